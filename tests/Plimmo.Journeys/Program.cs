@@ -1,0 +1,7 @@
+namespace Plimmo.Journeys;
+
+internal static class Program
+{
+    // TODO: parse the command line and run.
+    private static int Main() => 1;
+}
