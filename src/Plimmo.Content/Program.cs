@@ -1,7 +1,9 @@
+using System.CommandLine;
+
 namespace Plimmo.Content;
 
 internal static class Program
 {
-    // TODO: parse the command line and run.
-    private static int Main() => 1;
+    private static int Main(string[] arguments) =>
+        new RootCommand("Builds and checks the content of Plimmo.") { ArtCommand.Create() }.Parse(arguments).Invoke();
 }

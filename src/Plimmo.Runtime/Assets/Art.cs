@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+
+namespace Plimmo.Runtime;
+
+/// <summary>The game's pictures by name. <c>docs/art.md</c> says how they are drawn.</summary>
+public static class Art
+{
+    private const string MissingPicture = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="64" height="64">
+          <rect width="64" height="64" fill="#F0F"/>
+          <path d="M0 0L64 64M64 0L0 64" stroke="#000" stroke-width="6"/>
+        </svg>
+        """;
+
+    private static readonly ConcurrentDictionary<string, Lazy<ArtLibrary>> LibraryByRoot = new();
+
+    /// <summary>Stands in, loudly, for a picture that does not exist.</summary>
+    public static Sprite Missing { get; } = new("missing", new Vector2(64), Vector4.Zero, () => MissingPicture);
+
+    public static IReadOnlyCollection<string> Names => Library.Names;
+
+    private static ArtLibrary Library =>
+        LibraryByRoot.GetOrAdd(ContentFolder.Root, static root => new(() => new ArtLibrary(Path.Combine(root, "art")))).Value;
+
+    /// <summary>The sprite of that name. An unknown name is a logged error and gives <see cref="Missing"/>.</summary>
+    public static Sprite Get(string name)
+    {
+        if (Find(name) is { } sprite)
+            return sprite;
+
+        Console.Error.WriteLine($"There is no sprite named \"{name}\"."); // TODO: Log.Error
+        return Missing;
+    }
+
+    /// <summary>The sprite of that name, or null when there is none.</summary>
+    public static Sprite? Find(string name) => Library.Find(name);
+
+    /// <summary>Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second.</summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
+    {
+        Missing.ImageFor(1);
+        _ = Library;
+    });
+}

@@ -1,0 +1,84 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Plimmo.Runtime;
+
+/// <summary>A named picture, rasterised on demand at the scale it is shown at.</summary>
+public sealed class Sprite
+{
+    private const int LargestSide = 4096;
+    private static readonly float[] Scales = [0.25f, 0.375f, 0.5f, 0.75f, 1, 1.25f, 1.5f, 2, 3, 4];
+
+    private readonly SKImage?[] images = new SKImage?[Scales.Length];
+    private readonly Lazy<SKSvg?> drawing;
+
+    /// <summary>A sprite drawn from SVG text, which is asked for when the sprite is first shown.</summary>
+    public Sprite(string name, Vector2 size, Vector4 slice, Func<string> svg)
+    {
+        Name = name;
+        Size = size;
+        Slice = slice;
+        drawing = new Lazy<SKSvg?>(() => Parse(svg));
+    }
+
+    /// <summary>A sprite of ready-made pixels, one to a logical pixel.</summary>
+    public Sprite(string name, SKImage image)
+    {
+        Name = name;
+        Size = new Vector2(image.Width, image.Height);
+        drawing = new Lazy<SKSvg?>(() => null);
+        Array.Fill(images, image);
+    }
+
+    public string Name { get; }
+
+    /// <summary>Width and height in logical pixels.</summary>
+    public Vector2 Size { get; }
+
+    /// <summary>The left, top, right and bottom borders that do not stretch, in logical pixels; zero when not nine-sliced.</summary>
+    public Vector4 Slice { get; }
+
+    /// <summary>The picture at no less than about the given resolution. The sprite owns the image.</summary>
+    public SKImage ImageFor(float pixelsPerLogicalPixel)
+    {
+        var step = 0;
+        while (step < Scales.Length - 1 && Scales[step] * 1.05f < pixelsPerLogicalPixel)
+            step++;
+
+        if (Volatile.Read(ref images[step]) is { } cached)
+            return cached;
+
+        lock (images)
+            return images[step] ??= Rasterise(Scales[step]);
+    }
+
+    public override string ToString() => Name;
+
+    private SKSvg? Parse(Func<string> svg)
+    {
+        try
+        {
+            return SKSvg.CreateFromSvg(svg());
+        }
+        catch (Exception error) when (error is InvalidDataException or System.Xml.XmlException)
+        {
+            Console.Error.WriteLine($"The sprite \"{Name}\" cannot be drawn: {error.Message}"); // TODO: Log.Error
+            return null;
+        }
+    }
+
+    private SKImage Rasterise(float scale)
+    {
+        if (drawing.Value?.Picture is not { } picture)
+            return Art.Missing.ImageFor(scale);
+
+        scale = Math.Min(scale, LargestSide / Math.Max(Size.X, Size.Y));
+        var width = Math.Max(1, (int)MathF.Round(Size.X * scale));
+        var height = Math.Max(1, (int)MathF.Round(Size.Y * scale));
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.Scale(width / Size.X, height / Size.Y);
+        surface.Canvas.DrawPicture(picture);
+        return surface.Snapshot();
+    }
+}
