@@ -1,0 +1,204 @@
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// One thread's frames. Making a loop makes it the thread's current one; a host then calls <see cref="Step"/>. A frame runs
+/// input, due waits, <c>Start</c>, <c>Update</c>, tweens and animators, <c>LateUpdate</c>, layout, drawing, end-of-frame
+/// waits and destruction, in that order.
+/// </summary>
+public sealed class FrameLoop : IDisposable
+{
+    public const float FixedStep = 1f / 60;
+    public const float LongestStep = 1f / 3;
+
+    [ThreadStatic]
+    private static FrameLoop? current;
+
+    private readonly LoopContext context;
+    private readonly Dictionary<Type, object> services = [];
+    private readonly List<IFrameSystem> systems = [];
+    private readonly Scope installation;
+    private int clockHolds;
+
+    /// <param name="seed">Seeds <see cref="Chance"/>, so that a run can be repeated.</param>
+    public FrameLoop(int? seed = null)
+    {
+        context = new LoopContext(this);
+        Random = new Random(seed ?? Guid.NewGuid().GetHashCode());
+        installation = Enter();
+    }
+
+    public static FrameLoop Current => current ?? throw new InvalidOperationException("This thread has no frame loop.");
+
+    /// <summary>The calling thread's loop, or null on a worker thread.</summary>
+    public static FrameLoop? CurrentOrNull => current;
+
+    /// <summary>The loop that the window or the headless host steps; other threads post to it.</summary>
+    public static FrameLoop? Main { get; set; }
+
+    public static bool IsMainThread => current is not null && current.ThreadId == (Main ?? current).ThreadId;
+
+    public int ThreadId { get; } = Environment.CurrentManagedThreadId;
+    public int FrameCount { get; private set; }
+    public float TimeScale { get; set; } = 1;
+    public float DeltaTime { get; private set; } = FixedStep;
+    public float UnscaledDeltaTime { get; private set; } = FixedStep;
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public Random Random { get; }
+
+    /// <summary>The first exception that escaped a hook or an unawaited task. A headless run treats it as fatal.</summary>
+    public Exception? FirstFailure { get; private set; }
+
+    /// <summary>Called once a frame after layout. The host draws here.</summary>
+    public Action? Draw { get; set; }
+
+    /// <summary>True while work outside the loop is under way that a headless host should wait for.</summary>
+    public bool IsClockHeld => Volatile.Read(ref clockHolds) > 0;
+
+    internal WaitQueue FrameWaits { get; } = new();
+    internal WaitQueue EndOfFrameWaits { get; } = new();
+
+    /// <summary>This loop's one <typeparamref name="T"/>, made on first use. An <see cref="IFrameSystem"/> is then ticked.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (services.TryGetValue(typeof(T), out var known))
+            return (T)known;
+
+        var service = new T();
+        services[typeof(T)] = service;
+        if (service is IFrameSystem system)
+            systems.Add(system);
+        return service;
+    }
+
+    public void Step(float seconds = FixedStep)
+    {
+        using var scope = Enter();
+        UnscaledDeltaTime = Math.Clamp(seconds, 0, LongestStep);
+        DeltaTime = UnscaledDeltaTime * TimeScale;
+        UnscaledTime += UnscaledDeltaTime;
+        Time += DeltaTime;
+        FrameCount++;
+
+        Run(FramePhase.Input);
+        FrameWaits.Resume(this);
+        Run(FramePhase.Start);
+        Run(FramePhase.Update);
+        Run(FramePhase.Animate);
+        Run(FramePhase.LateUpdate);
+        Run(FramePhase.Layout);
+        if (Draw is { } draw)
+            Guard(draw);
+        EndOfFrameWaits.Resume(this);
+        Run(FramePhase.Destroy);
+    }
+
+    /// <summary>Runs an action on this loop's thread as soon as it can. Safe from any thread.</summary>
+    public void Post(Action action) => context.Post(static state => ((Action)state!)(), action);
+
+    /// <summary>Runs what was posted to the loop, without starting a frame.</summary>
+    public void RunPosted() => context.Drain();
+
+    /// <summary>Keeps a headless host from running ahead of real work. Dispose it, from any thread, when that work ends.</summary>
+    public IDisposable HoldClock()
+    {
+        Interlocked.Increment(ref clockHolds);
+        return new ClockHold(this);
+    }
+
+    /// <summary>For headless hosts: runs what is posted until no hold is left, or real work has had long enough.</summary>
+    public void WaitWhileClockIsHeld(int limitMilliseconds = 5000)
+    {
+        if (!IsClockHeld)
+            return;
+
+        var deadline = Environment.TickCount64 + limitMilliseconds;
+        for (RunPosted(); IsClockHeld && Environment.TickCount64 < deadline; RunPosted())
+            Thread.Sleep(1);
+    }
+
+    /// <summary>Makes this the thread's loop for a scope, for code that runs one loop inside a frame of another.</summary>
+    public Scope Enter()
+    {
+        var scope = new Scope(current, SynchronizationContext.Current);
+        current = this;
+        SynchronizationContext.SetSynchronizationContext(context);
+        return scope;
+    }
+
+    /// <summary>Runs an action whose failure must not end the frame.</summary>
+    public static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            Report(exception);
+        }
+    }
+
+    /// <summary>Logs an exception that nobody is waiting for. Cancellation is not a failure.</summary>
+    public static void Report(Exception exception)
+    {
+        if (exception is OperationCanceledException)
+            return;
+        if (current is not null)
+            current.FirstFailure ??= exception;
+        Log.Exception(exception);
+    }
+
+    public void Dispose()
+    {
+        using (Enter())
+        {
+            foreach (var service in services.Values.OfType<IDisposable>().ToList())
+                service.Dispose();
+        }
+
+        if (current == this)
+            installation.Dispose();
+        if (Main == this)
+            Main = null;
+    }
+
+    private void Run(FramePhase phase)
+    {
+        context.Drain();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].Tick(phase);
+            }
+            catch (Exception exception)
+            {
+                Report(exception);
+            }
+        }
+
+        context.Drain();
+    }
+
+    /// <summary>Gives the thread back to the loop that had it before.</summary>
+    public readonly struct Scope(FrameLoop? previous, SynchronizationContext? previousContext) : IDisposable
+    {
+        public void Dispose()
+        {
+            current = previous;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    private sealed class ClockHold(FrameLoop loop) : IDisposable
+    {
+        private int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0)
+                Interlocked.Decrement(ref loop.clockHolds);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+namespace Plimmo.Runtime;
+
+/// <summary>The little geometry and interpolation that the base library lacks. Angles are degrees, anticlockwise.</summary>
+public static class Maths
+{
+    public static float Clamp01(float value) => Math.Clamp(value, 0, 1);
+
+    public static float InverseLerp(float from, float to, float value) => from == to ? 0 : Clamp01((value - from) / (to - from));
+
+    /// <summary>Wraps a value into 0 up to <paramref name="length"/>.</summary>
+    public static float Repeat(float value, float length) => value - MathF.Floor(value / length) * length;
+
+    public static float MoveTowards(float from, float to, float step) => from + Math.Clamp(to - from, -step, step);
+
+    public static Vector2 MoveTowards(Vector2 from, Vector2 to, float step) =>
+        Vector2.Distance(from, to) <= step ? to : from + (to - from).Normalized() * step;
+
+    public static Vector2 Direction(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(degrees));
+        return new Vector2(cos, sin);
+    }
+
+    public static float Angle(this Vector2 vector) => float.RadiansToDegrees(MathF.Atan2(vector.Y, vector.X));
+
+    /// <summary>The unit vector, or zero for a vector too short to have a direction.</summary>
+    public static Vector2 Normalized(this Vector2 vector) => vector.Length() is var length and > 1e-5f ? vector / length : default;
+
+    /// <summary>One step of a critically damped spring that arrives in about <paramref name="smoothTime"/> seconds.</summary>
+    public static float SmoothDamp(float value, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        var stiffness = 2 / Math.Max(smoothTime, 1e-4f);
+        var offset = value - target;
+        var decay = MathF.Exp(-stiffness * deltaTime);
+        var drift = (velocity + stiffness * offset) * deltaTime;
+        velocity = (velocity - stiffness * drift) * decay;
+        return target + (offset + drift) * decay;
+    }
+}

@@ -1,0 +1,123 @@
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// Waits on the current frame loop. A cancelled wait throws at the loop's next look at it, never inside <c>Cancel</c>.
+/// </summary>
+public static class Wait
+{
+    // Sixty steps of 1/60 s must make a second, whatever the rounding.
+    private const double Tolerance = 1e-5;
+
+    public static Task NextFrame(CancellationToken token = default) => Frames(1, token);
+
+    public static Task Frames(int count, CancellationToken token = default)
+    {
+        var loop = FrameLoop.Current;
+        return loop.FrameWaits.Add(loop.FrameCount + count, null, token);
+    }
+
+    /// <summary>Resumes after this frame has been drawn.</summary>
+    public static Task EndOfFrame(CancellationToken token = default) => FrameLoop.Current.EndOfFrameWaits.Add(0, null, token);
+
+    /// <summary>Asks once a frame, first in the next one.</summary>
+    public static Task Until(Func<bool> condition, CancellationToken token = default)
+    {
+        var loop = FrameLoop.Current;
+        return loop.FrameWaits.Add(loop.FrameCount + 1, condition, token);
+    }
+
+    public static Task While(Func<bool> condition, CancellationToken token = default) => Until(() => !condition(), token);
+
+    /// <summary>Waits in game time, which follows <see cref="Clock.TimeScale"/>.</summary>
+    public static Task Seconds(float seconds, CancellationToken token = default)
+    {
+        var loop = FrameLoop.Current;
+        var due = loop.Time + seconds - Tolerance;
+        return Until(() => loop.Time >= due, token);
+    }
+
+    public static Task Milliseconds(int milliseconds, CancellationToken token = default) => Seconds(milliseconds / 1000f, token);
+
+    /// <summary>Waits whatever the time scale is.</summary>
+    public static Task RealSeconds(float seconds, CancellationToken token = default)
+    {
+        var loop = FrameLoop.Current;
+        var due = loop.UnscaledTime + seconds - Tolerance;
+        return Until(() => loop.UnscaledTime >= due, token);
+    }
+
+    public static Task RealMilliseconds(int milliseconds, CancellationToken token = default) =>
+        RealSeconds(milliseconds / 1000f, token);
+
+    /// <summary>Ends when all have ended, or at the first failure while the others run on.</summary>
+    public static Task All(params IEnumerable<Task> tasks)
+    {
+        List<Task>? unfinished = null;
+        foreach (var task in tasks)
+        {
+            if (!task.IsCompletedSuccessfully)
+                (unfinished ??= []).Add(task);
+        }
+
+        return unfinished switch
+        {
+            null => Task.CompletedTask,
+            [var only] => only,
+            _ => Join(unfinished),
+        };
+    }
+
+    /// <summary>The index of the first task to end. Its failure is passed on.</summary>
+    public static async Task<int> Any(params Task[] tasks)
+    {
+        var first = await Task.WhenAny(tasks);
+        await first;
+        return Array.IndexOf(tasks, first);
+    }
+
+    /// <summary>Runs work on a worker thread and comes back with its result. The work must not touch the loop.</summary>
+    public static Task<T> OnWorker<T>(Func<T> work) => Outside(Task.Factory.StartNew(
+        work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default));
+
+    /// <summary>Awaits work that runs outside the loop, and holds a headless host's clock until it is back.</summary>
+    public static async Task<T> Outside<T>(Task<T> work)
+    {
+        using var hold = FrameLoop.Current.HoldClock();
+        return await work;
+    }
+
+    /// <inheritdoc cref="Outside{T}"/>
+    public static async Task Outside(Task work)
+    {
+        using var hold = FrameLoop.Current.HoldClock();
+        await work;
+    }
+
+    private static Task Join(List<Task> tasks)
+    {
+        var joined = new TaskCompletionSource();
+        var remaining = tasks.Count;
+        foreach (var task in tasks)
+            _ = Watch(task);
+        return joined.Task;
+
+        async Task Watch(Task task)
+        {
+            try
+            {
+                await task;
+                if (--remaining == 0)
+                    joined.TrySetResult();
+            }
+            catch (OperationCanceledException cancelled)
+            {
+                joined.TrySetCanceled(cancelled.CancellationToken);
+            }
+            catch (Exception exception)
+            {
+                if (!joined.TrySetException(exception))
+                    FrameLoop.Report(exception);
+            }
+        }
+    }
+}

@@ -1,0 +1,67 @@
+namespace Plimmo.Runtime;
+
+/// <summary>Registers a <c>static Node Build()</c> as the factory of the template with this name.</summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class TemplateAttribute(string name) : Attribute
+{
+    public string Name => name;
+}
+
+/// <summary>Registers a table of templates: a static method that returns <c>IEnumerable&lt;Template&gt;</c>.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class TemplateTableAttribute : Attribute;
+
+/// <summary>A factory of detached nodes, by name.</summary>
+public sealed record Template(string Name, Func<Node> Build);
+
+/// <summary>Makes scenes, pages, popups, cells, piece views and effects by name.</summary>
+public static class Templates
+{
+    private static readonly Dictionary<string, Func<Node>> Factories = [];
+    private static int scannedVersion;
+
+    public static IReadOnlyCollection<string> Names => Known.Keys;
+
+    private static Dictionary<string, Func<Node>> Known
+    {
+        get
+        {
+            if (scannedVersion != MarkedMethods.Version)
+                Scan();
+            return Factories;
+        }
+    }
+
+    public static void Register(string name, Func<Node> build) => Known[name] = build;
+
+    public static bool Exists(string name) => Known.ContainsKey(name);
+
+    /// <summary>A detached instance, in which nothing has woken yet; null when there is no such template.</summary>
+    public static Node? TryBuild(string name) => Known.TryGetValue(name, out var build) ? build().Named(name) : null;
+
+    /// <summary>A detached instance of a template that must exist.</summary>
+    public static Node Build(string name) => TryBuild(name) ?? throw new KeyNotFoundException($"There is no template \"{name}\".");
+
+    /// <summary>An instance under a parent, or at the top of the active scene.</summary>
+    public static Node Create(string name, Node? parent = null) => (parent ?? Stage.Active).AddChild(Build(name));
+
+    /// <summary>An instance's component of the given type, which must be on its top node.</summary>
+    public static T Create<T>(string name, Node? parent = null) where T : class => Create(name, parent).Require<T>();
+
+    private static void Scan()
+    {
+        scannedVersion = MarkedMethods.Version;
+        var single = MarkedMethods.With<TemplateAttribute>()
+            .Select(marked => new Template(marked.Mark.Name, marked.Method.CreateDelegate<Func<Node>>()));
+        var tabled = MarkedMethods.With<TemplateTableAttribute>()
+            .SelectMany(marked => marked.Method.CreateDelegate<Func<IEnumerable<Template>>>()());
+
+        HashSet<string> seen = [];
+        foreach (var (name, build) in single.Concat(tabled))
+        {
+            if (!seen.Add(name))
+                Log.Error($"Two templates are named \"{name}\".");
+            Factories[name] = build;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+// The game keeps its state in statics, as one process runs one game.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// A test with a fresh frame loop and a stepped wall clock. Any error that is logged and not taken with
+/// <see cref="ExpectError"/> fails it. Tests stay synchronous and step the loop themselves.
+/// </summary>
+public abstract class LoopTest : IDisposable
+{
+    private readonly List<LogLine> errors = [];
+    private readonly Action<LogLine> previousOutput = Log.Output;
+
+    protected LoopTest()
+    {
+        MarkedMethods.Include(typeof(LoopTest).Assembly);
+        Clock.Source = Time;
+        Log.Output = Record;
+        FrameLoop.Main = Loop = new FrameLoop(seed: 1);
+    }
+
+    protected FrameLoop Loop { get; }
+    protected SteppedTime Time { get; } = new(new DateTime(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc));
+
+    /// <summary>Every line logged so far.</summary>
+    protected List<LogLine> Lines { get; } = [];
+
+    public virtual void Dispose()
+    {
+        Loop.Dispose();
+        Log.Output = previousOutput;
+        Clock.Source = TimeProvider.System;
+        Assert.True(errors.Count == 0, $"Unexpected errors:\n{string.Join('\n', errors)}");
+    }
+
+    protected void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Loop.WaitWhileClockIsHeld();
+            Time.Advance(TimeSpan.FromSeconds(FrameLoop.FixedStep));
+            Loop.Step();
+        }
+    }
+
+    protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / FrameLoop.FixedStep));
+
+    protected void StepUntil(Func<bool> condition, float limitSeconds = 60)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            Assert.True(frame < limitSeconds / FrameLoop.FixedStep, $"Still waiting after {limitSeconds} s of game time.");
+            Step();
+        }
+    }
+
+    /// <summary>Steps the loop until the task ends, and passes its failure on.</summary>
+    protected void Finish(Task task)
+    {
+        StepUntil(() => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+
+    protected T Finish<T>(Task<T> task)
+    {
+        StepUntil(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Asserts that errors with this text were logged, and forgives them.</summary>
+    protected void ExpectError(string text)
+    {
+        lock (errors)
+            Assert.True(errors.RemoveAll(line => line.Message.Contains(text)) > 0, $"No error mentions \"{text}\".");
+    }
+
+    private void Record(LogLine line)
+    {
+        lock (errors)
+        {
+            Lines.Add(line);
+            if (line.IsError)
+                errors.Add(line);
+        }
+    }
+}
