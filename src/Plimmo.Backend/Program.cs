@@ -1,7 +1,3 @@
-namespace Plimmo.Backend;
+using Plimmo.Backend;
 
-internal static class Program
-{
-    // TODO: parse the command line and run.
-    private static int Main() => 1;
-}
+return await BackendCommands.Build().Parse(args).InvokeAsync();

@@ -1,0 +1,71 @@
+using System.CommandLine;
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Data.Sqlite;
+
+namespace Plimmo.Backend;
+
+/// <summary>The Backend's command line: <c>serve</c> and the operator's verbs.</summary>
+internal static class BackendCommands
+{
+    private const int DefaultPort = 7410;
+
+    public static RootCommand Build()
+    {
+        var data = new Option<string>("--data")
+        {
+            Description = "The folder that holds the servers' data.",
+            DefaultValueFactory = _ => Servers.DefaultDataFolder,
+            Recursive = true,
+        };
+        var root = new RootCommand("Plimmo's servers.") { data, BuildServe(data) };
+        foreach (var verb in Catalog.Verbs())
+        {
+            verb.SetAction(input => Report(input, () =>
+            {
+                using var servers = new Servers(input.GetRequiredValue(data));
+                return Task.FromResult(servers.Store.Transaction(() => verb.Run(servers, input)));
+            }));
+            root.Add(verb);
+        }
+
+        return root;
+    }
+
+    private static Command BuildServe(Option<string> data)
+    {
+        var port = new Option<int>("--port")
+        {
+            Description = "The loopback port; 0 takes a free one.",
+            DefaultValueFactory = _ => DefaultPort,
+        };
+        var serve = new Command("serve", "Run the servers for several game windows (start those with --server).") { port };
+        serve.SetAction((input, stop) => Report(input, async () =>
+        {
+            if (input.GetValue(port) is < IPEndPoint.MinPort or > IPEndPoint.MaxPort)
+                throw new Refusal("the port must be between 0 and 65535");
+
+            using var host = new BackendHost(input.GetRequiredValue(data), input.GetValue(port));
+            await host.Ready;
+            input.InvocationConfiguration.Output.WriteLine($"Serving {host.Servers.DataFolder} at {host.Address} (Ctrl+C stops)");
+            await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            return "Stopped.";
+        }));
+        return serve;
+    }
+
+    private static async Task<int> Report(ParseResult input, Func<Task<string>> work)
+    {
+        try
+        {
+            input.InvocationConfiguration.Output.WriteLine(await work());
+            return 0;
+        }
+        catch (Exception error) when (error is Refusal or IOException or UnauthorizedAccessException or SocketException
+                                          or SqliteException)
+        {
+            input.InvocationConfiguration.Error.WriteLine($"{input.CommandResult.Command.Name}: {error.Message}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Plimmo.Backend;
+
+/// <summary>Serves every service on one loopback port, inside the game's process or on its own.</summary>
+public sealed class BackendHost : IDisposable
+{
+    private const int MaxRequestBytes = 4 * 1024 * 1024;
+
+    private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+    private readonly Task<WebApplication> starting;
+
+    /// <summary>
+    /// Takes the port (a free one for 0) and returns at once. The web server starts in the background; a request that comes
+    /// sooner waits in the socket's queue.
+    /// </summary>
+    public BackendHost(string dataFolder, int port = 0)
+    {
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            socket.Listen();
+            Servers = new Servers(dataFolder);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+
+        Address = new Uri($"http://{socket.LocalEndPoint}");
+        starting = Task.Run(StartAsync);
+    }
+
+    /// <summary>Raised, on any thread, for an exception that no service expected.</summary>
+    public event Action<Exception> Faulted = fault => Console.Error.WriteLine($"Backend: {fault}");
+
+    public Uri Address { get; }
+
+    public Servers Servers { get; }
+
+    /// <summary>Completes when requests are being answered.</summary>
+    public Task Ready => starting;
+
+    public void Dispose()
+    {
+        // Off the caller's thread, whose synchronisation context may be a frame loop that no longer runs.
+        Task.Run(StopAsync).Wait();
+        socket.Dispose();
+        Servers.Dispose();
+    }
+
+    private async Task<WebApplication> StartAsync()
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrelCore().UseSockets(sockets => sockets.CreateBoundListenSocket = _ => socket);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(socket.LocalEndPoint!);
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
+        });
+        builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers);
+        builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
+
+        var app = builder.Build();
+        app.Use(new RequestGuard(fault => Faulted(fault)).InvokeAsync);
+        app.UseRequestDecompression();
+        app.UseWebSockets();
+        app.UseRouting();
+        foreach (var service in Servers.All)
+            service.Map(app);
+        await app.StartAsync();
+        return app;
+    }
+
+    private async Task StopAsync()
+    {
+        await using var app = await starting;
+        using var patience = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
+        await app.StopAsync(patience.Token);
+    }
+
+    /// <summary>Leaves Ctrl+C and the termination signal to the process that owns the host.</summary>
+    private sealed class OwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Plimmo.Backend;
+
+/// <summary>Routes for the usual call: a JSON body posted to a path, handled inside one transaction.</summary>
+public static class Calls
+{
+    /// <summary>A call that anybody may make.</summary>
+    public static void MapOpenCall<TBody>(this IEndpointRouteBuilder routes, string path, Func<TBody, IResult> handle) =>
+        routes.MapPostReply(path, async (servers, request) =>
+        {
+            var body = await request.ReadJsonAsync<TBody>();
+            return servers.Store.Transaction(() => handle(body));
+        });
+
+    /// <summary>A call that needs a session. The handler gets the session's user id: trust that, never an id in the body.</summary>
+    public static void MapCall<TBody>(this IEndpointRouteBuilder routes, string path, Func<string, TBody, IResult> handle) =>
+        routes.MapPostReply(path, async (servers, request) =>
+        {
+            var userId = servers.Sessions.RequireUser(request);
+            var body = await request.ReadJsonAsync<TBody>();
+            return servers.Store.Transaction(() => handle(userId, body));
+        });
+
+    /// <summary>Reads the body as JSON whatever content type it claims; an empty body reads as an empty object.</summary>
+    public static async Task<TBody> ReadJsonAsync<TBody>(this HttpRequest request)
+    {
+        using var reader = new StreamReader(request.Body);
+        var text = await reader.ReadToEndAsync(request.HttpContext.RequestAborted);
+        return JsonSerializer.Deserialize<TBody>(text.Length == 0 ? "{}" : text, Reply.JsonOptions) ?? throw new JsonException();
+    }
+
+    private static void MapPostReply(
+        this IEndpointRouteBuilder routes, string path, Func<Servers, HttpRequest, Task<IResult>> answer)
+    {
+        var servers = routes.ServiceProvider.GetRequiredService<Servers>();
+        routes.MapPost(path, async http => await (await answer(servers, http.Request)).ExecuteAsync(http));
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace Plimmo.Backend;
+
+/// <summary>Stands before every route: turns web pages away, and turns refusals and bad input into the failure reply.</summary>
+internal sealed class RequestGuard(Action<Exception> onFault)
+{
+    // On one machine the three stages are the same servers under three prefixes.
+    private static readonly PathString[] Stages = ["/production", "/staging", "/dev"];
+
+    public async Task InvokeAsync(HttpContext http, RequestDelegate next)
+    {
+        try
+        {
+            if (!IsFromThisMachine(http.Request))
+                throw new Refusal("forbidden", StatusCodes.Status403Forbidden);
+
+            DropStagePrefix(http.Request);
+            await next(http);
+        }
+        catch (Exception) when (http.RequestAborted.IsCancellationRequested)
+        {
+            // The caller has gone; there is nobody to answer.
+        }
+        catch (Exception error)
+        {
+            var refusal = ToRefusal(error);
+            if (!http.Response.HasStarted)
+                await Reply.Failure(refusal.Message, refusal.Status).ExecuteAsync(http);
+        }
+    }
+
+    // A page in a browser can reach loopback too: by its own origin, or under its own name rebound to this address.
+    private static bool IsFromThisMachine(HttpRequest request) =>
+        IsOwnAddress($"http://{request.Host}", request) && request.Headers.Origin.All(origin => IsOwnAddress(origin, request));
+
+    private static bool IsOwnAddress(string? address, HttpRequest request) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && uri is { IsFile: false, IsLoopback: true }
+        && uri.Port == request.HttpContext.Connection.LocalPort;
+
+    private static void DropStagePrefix(HttpRequest request)
+    {
+        foreach (var stage in Stages)
+        {
+            if (!request.Path.StartsWithSegments(stage, out var rest))
+                continue;
+
+            request.PathBase = stage;
+            request.Path = rest;
+            return;
+        }
+    }
+
+    private Refusal ToRefusal(Exception error)
+    {
+        if (error is Refusal refusal)
+            return refusal;
+        if (error is JsonException or BadHttpRequestException or InvalidDataException)
+            return new Refusal("invalid request", StatusCodes.Status400BadRequest);
+
+        onFault(error);
+        return new Refusal("internal error", StatusCodes.Status500InternalServerError);
+    }
+}

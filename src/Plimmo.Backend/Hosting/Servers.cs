@@ -1,0 +1,35 @@
+namespace Plimmo.Backend;
+
+/// <summary>All services over one data folder. The host puts them on the network; an operator verb calls them directly.</summary>
+public sealed class Servers : IDisposable
+{
+    public Servers(string dataFolder)
+    {
+        DataFolder = Directory.CreateDirectory(dataFolder).FullName;
+        Store = new Store(Path.Combine(DataFolder, "servers.db"));
+        Sessions = new Sessions(Store, Clock);
+        All = Catalog.Services(this);
+        foreach (var service in All)
+            service.Prepare();
+    }
+
+    /// <summary>Beside the default profile, so that every window on this machine meets the same servers.</summary>
+    public static string DefaultDataFolder => Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "Plimmo",
+        "servers");
+
+    public string DataFolder { get; }
+
+    public Store Store { get; }
+
+    public BackendClock Clock { get; } = new();
+
+    public Sessions Sessions { get; }
+
+    internal IReadOnlyList<Service> All { get; }
+
+    public T Get<T>() where T : Service => All.OfType<T>().Single();
+
+    public void Dispose() => Store.Dispose();
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Plimmo.Backend;
+
+/// <summary>
+/// The servers' database. Statements are written as interpolated strings, and every hole becomes a parameter, never text:
+/// <c>store.Execute($"DELETE FROM gifts WHERE id = {id}")</c>.
+/// </summary>
+public sealed class Store : IDisposable
+{
+    private readonly Lock gate = new();
+    private readonly SqliteConnection connection;
+    private SqliteTransaction? transaction;
+
+    internal Store(string path)
+    {
+        connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        CreateTables("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+    }
+
+    /// <summary>Runs a statement and gives the number of rows it changed.</summary>
+    public int Execute(FormattableString sql) => Run(sql, command => command.ExecuteNonQuery());
+
+    /// <summary>The first column of the first row, or the default when there is no row or it holds null.</summary>
+    public T? Scalar<T>(FormattableString sql) =>
+        Query(sql, row => row.IsDBNull(0) ? default : row.GetFieldValue<T>(0)).FirstOrDefault();
+
+    public bool Exists(FormattableString sql) => Query(sql, _ => true).Count > 0;
+
+    public List<T> Query<T>(FormattableString sql, Func<SqliteDataReader, T> read) => Run(sql, command =>
+    {
+        var rows = new List<T>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            rows.Add(read(reader));
+        return rows;
+    });
+
+    /// <summary>Runs the work alone and as a whole: an exception undoes it. A nested call joins the outer one.</summary>
+    public T Transaction<T>(Func<T> work)
+    {
+        lock (gate)
+        {
+            if (transaction is not null)
+                return work();
+
+            using var own = transaction = connection.BeginTransaction();
+            try
+            {
+                var result = work();
+                own.Commit();
+                return result;
+            }
+            finally
+            {
+                transaction = null;
+            }
+        }
+    }
+
+    public void Transaction(Action work) => Transaction(() =>
+    {
+        work();
+        return true;
+    });
+
+    public void Dispose()
+    {
+        lock (gate)
+            connection.Dispose();
+    }
+
+    internal void CreateTables(string schema)
+    {
+        using var command = new SqliteCommand(schema, connection);
+        command.ExecuteNonQuery();
+    }
+
+    private T Run<T>(FormattableString sql, Func<SqliteCommand, T> run)
+    {
+        var names = Enumerable.Range(0, sql.ArgumentCount).Select(index => $"$p{index}").ToArray();
+        var text = string.Format(CultureInfo.InvariantCulture, sql.Format, [.. names]);
+        lock (gate)
+        {
+            using var command = new SqliteCommand(text, connection, transaction);
+            foreach (var (name, value) in names.Zip(sql.GetArguments()))
+                command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            return run(command);
+        }
+    }
+}
