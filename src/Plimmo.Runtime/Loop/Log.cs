@@ -2,6 +2,9 @@ namespace Plimmo.Runtime;
 
 public enum LogKind { Error, Assert, Warning, Info, Exception }
 
+/// <summary>How much of the stack a line carries: nothing, only the frames with a source file, or all of it.</summary>
+public enum StackTraceLogType { None, ScriptOnly, Full }
+
 public readonly record struct LogLine(LogKind Kind, string Message, string StackTrace)
 {
     public bool IsError => Kind is LogKind.Error or LogKind.Assert or LogKind.Exception;
@@ -12,6 +15,9 @@ public readonly record struct LogLine(LogKind Kind, string Message, string Stack
 /// <summary>The process's log console. Safe from any thread.</summary>
 public static class Log
 {
+    private static readonly StackTraceLogType[] StackTraces =
+        [.. Enum.GetValues<LogKind>().Select(kind => kind <= LogKind.Assert ? StackTraceLogType.Full : StackTraceLogType.None)];
+
     [ThreadStatic]
     private static bool isNotifying;
 
@@ -25,16 +31,25 @@ public static class Log
             Console.Error.WriteLine(line);
     };
 
-    public static void Info(string message) => Write(new LogLine(LogKind.Info, message, ""));
+    public static void Info(string message) => Write(LogKind.Info, message);
 
-    public static void Warning(string message) => Write(new LogLine(LogKind.Warning, message, ""));
+    public static void Warning(string message) => Write(LogKind.Warning, message);
 
-    public static void Error(string message) => Write(new LogLine(LogKind.Error, message, Environment.StackTrace));
+    public static void Error(string message) => Write(LogKind.Error, message);
 
-    public static void Assert(string message) => Write(new LogLine(LogKind.Assert, message, Environment.StackTrace));
+    public static void Assert(string message) => Write(LogKind.Assert, message);
 
     public static void Exception(Exception exception) =>
         Write(new LogLine(LogKind.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.ToString()));
+
+    public static void SetStackTrace(LogKind kind, StackTraceLogType type) => StackTraces[(int)kind] = type;
+
+    private static void Write(LogKind kind, string message) => Write(new LogLine(kind, message, StackTraces[(int)kind] switch
+    {
+        StackTraceLogType.None => "",
+        StackTraceLogType.ScriptOnly => string.Join('\n', Environment.StackTrace.Split('\n').Where(frame => frame.Contains(".cs:"))),
+        _ => Environment.StackTrace,
+    }));
 
     private static void Write(LogLine line)
     {

@@ -1,0 +1,19 @@
+namespace Plimmo.Device;
+
+public enum RuntimePlatform { Android, IPhonePlayer, OSXPlayer, LinuxPlayer, WindowsPlayer }
+
+/// <summary>What a phone knows about the installed app. The host may change these before start-up.</summary>
+public static class AppInfo
+{
+    public const string ProductName = "Plimmo";
+    public const string Identifier = "com.zelmora.plimmo";
+
+    public static string Version { get; set; } = "1.0.0";
+
+    public static int VersionCode { get; set; } = 100;
+
+    /// <summary>The game takes the phone's code paths everywhere; the stand-ins of this project answer them.</summary>
+    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
+
+    public static int TargetFrameRate { get; set; } = 60;
+}

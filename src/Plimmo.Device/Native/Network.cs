@@ -1,0 +1,79 @@
+using System.Net.Sockets;
+
+namespace Plimmo.Device;
+
+/// <summary>
+/// The device's connection. The configuration names the servers by one fixed host; the port they really listen on is known
+/// only at start, when the host calls <see cref="Connect"/>, so every address passes through <see cref="Resolve"/>.
+/// </summary>
+public static class Network
+{
+    public const string ServersHost = "plimmo.localhost";
+    public const string ServersRoot = $"http://{ServersHost}";
+
+    private static readonly TimeSpan ProbeInterval = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan ProbePatience = TimeSpan.FromMilliseconds(250);
+    private static Uri? servers;
+    private static Timer? watcher;
+    private static volatile bool serversAnswer;
+
+    /// <summary>Cuts the connection without forgetting the servers.</summary>
+    public static bool AirplaneMode { get; set; }
+
+    /// <summary>Whether the servers can be reached, which is all that "online" means to the game.</summary>
+    public static bool IsReachable => serversAnswer && !AirplaneMode;
+
+    /// <summary>Uses servers that live as long as this process does.</summary>
+    public static void Connect(Uri address)
+    {
+        Disconnect();
+        servers = address;
+        serversAnswer = true;
+    }
+
+    /// <summary>Uses another process's servers, and keeps looking whether they are up.</summary>
+    public static void ConnectAndWatch(Uri address)
+    {
+        Connect(address);
+        serversAnswer = Answers(address);
+        watcher = new Timer(_ => Probe(address), null, ProbeInterval, ProbeInterval);
+    }
+
+    public static void Disconnect()
+    {
+        watcher?.Dispose();
+        watcher = null;
+        servers = null;
+        serversAnswer = false;
+    }
+
+    /// <summary>Where to connect for an HTTP or WebSocket address; null while the device is offline.</summary>
+    public static Uri? Resolve(Uri address)
+    {
+        if (!IsReachable || servers is not { } real)
+            return null;
+
+        return address.Host == ServersHost ? new Uri($"{address.Scheme}://{real.Authority}{address.PathAndQuery}") : address;
+    }
+
+    private static void Probe(Uri address)
+    {
+        var answers = Answers(address);
+        if (address == servers)
+            serversAnswer = answers;
+    }
+
+    private static bool Answers(Uri address)
+    {
+        using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            var connecting = socket.BeginConnect(address.IdnHost, address.Port, null, null);
+            return connecting.AsyncWaitHandle.WaitOne(ProbePatience) && socket.Connected;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Plimmo.Device;
+
+public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError }
+
+/// <summary>The failure of an awaited <see cref="WebRequest"/>.</summary>
+public sealed class WebRequestException(string? message, int responseCode = 0) : Exception(message)
+{
+    public int ResponseCode => responseCode;
+}
+
+/// <summary>One HTTP exchange that runs in the background and is polled from the frame loop.</summary>
+public sealed class WebRequest(string method, string url, byte[]? body = null) : IDisposable
+{
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseProxy = false, UseCookies = false })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly HttpRequestMessage message = new(new HttpMethod(method), new Uri(url, UriKind.Absolute))
+    {
+        Content = body is null ? null : new ByteArrayContent(body),
+    };
+
+    private readonly CancellationTokenSource abort = new();
+    private volatile WebRequestResult result;
+    private volatile float downloadProgress;
+
+    /// <summary>Seconds after which the whole exchange is given up; 0 for never.</summary>
+    public int Timeout { get; set; }
+
+    public WebRequestResult Result => result;
+
+    public bool IsDone => result != WebRequestResult.InProgress;
+
+    /// <summary>From 0 to 1. With no announced length it still creeps up with every piece that arrives.</summary>
+    public float DownloadProgress => downloadProgress;
+
+    /// <summary>The HTTP status, or 0 when no whole reply came.</summary>
+    public int ResponseCode { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public Dictionary<string, string>? ResponseHeaders { get; private set; }
+
+    public byte[] Data { get; private set; } = [];
+
+    public string Text => Encoding.UTF8.GetString(Data);
+
+    public static WebRequest Get(string url) => new("GET", url);
+
+    public void SetHeader(string name, string value)
+    {
+        if (value.AsSpan().ContainsAny('\r', '\n'))
+            throw new ArgumentException($"The value of the header {name} holds a line break.");
+
+        HttpHeaders headers = name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase)
+            ? (message.Content ??= new ByteArrayContent([])).Headers
+            : message.Headers;
+        headers.Remove(name);
+        headers.TryAddWithoutValidation(name, value);
+    }
+
+    /// <summary>Starts the exchange. A headless loop's clock stands still until it is over, so nothing times out early.</summary>
+    public void Send()
+    {
+        if (Network.Resolve(message.RequestUri!) is not { } address)
+        {
+            Finish(WebRequestResult.ConnectionError, "Cannot resolve destination host");
+            return;
+        }
+
+        message.RequestUri = address;
+        if (Timeout > 0)
+            abort.CancelAfter(TimeSpan.FromSeconds(Timeout));
+        _ = ExchangeAsync(FrameLoop.Current.HoldClock());
+    }
+
+    /// <summary>Sends and gives the reply's text; throws for a failed connection and for an error status.</summary>
+    public async Task<string> SendAsync(CancellationToken token = default)
+    {
+        Send();
+        await WhenDone(token);
+        return Result == WebRequestResult.Success ? Text : throw new WebRequestException(Error, ResponseCode);
+    }
+
+    /// <summary>Ends on a later frame, however fast the answer is.</summary>
+    public async Task WhenDone(CancellationToken token = default)
+    {
+        do
+            await Wait.NextFrame(token);
+        while (!IsDone);
+    }
+
+    public void Abort() => abort.Cancel();
+
+    public void Dispose()
+    {
+        if (!IsDone)
+            Abort();
+    }
+
+    private async Task ExchangeAsync(IDisposable clockHold)
+    {
+        using var _ = clockHold;
+        try
+        {
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, abort.Token)
+                .ConfigureAwait(false);
+            Data = await DownloadAsync(response.Content).ConfigureAwait(false);
+            ResponseHeaders = response.Headers.Concat(response.Content.Headers)
+                .ToDictionary(header => header.Key, header => string.Join(",", header.Value), StringComparer.OrdinalIgnoreCase);
+            ResponseCode = (int)response.StatusCode;
+            if (ResponseCode >= 400)
+                Finish(WebRequestResult.ProtocolError, $"HTTP/{response.Version} {ResponseCode} {response.ReasonPhrase}");
+            else
+                Finish(WebRequestResult.Success, null);
+        }
+        catch (Exception error)
+        {
+            Finish(WebRequestResult.ConnectionError, abort.IsCancellationRequested ? "Request aborted or timed out" : error.Message);
+        }
+    }
+
+    private async Task<byte[]> DownloadAsync(HttpContent content)
+    {
+        var piece = new byte[16 * 1024];
+        using var received = new MemoryStream();
+        using var stream = await content.ReadAsStreamAsync(abort.Token).ConfigureAwait(false);
+        while (await stream.ReadAsync(piece, abort.Token).ConfigureAwait(false) is > 0 and var count)
+        {
+            received.Write(piece, 0, count);
+            downloadProgress = (float)received.Length / (content.Headers.ContentLength ?? received.Length + piece.Length);
+        }
+
+        downloadProgress = 1;
+        return received.ToArray();
+    }
+
+    // The result is written last: it is what tells the loop's thread that the rest can be read.
+    private void Finish(WebRequestResult outcome, string? error)
+    {
+        Error = error;
+        result = outcome;
+    }
+}
