@@ -1,0 +1,107 @@
+using System.Collections.Concurrent;
+
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// The preference store: ints, floats and texts by key, usable from any thread. An entry keeps its kind, so reading it as
+/// another gives the fallback. Entries live in memory only until a <see cref="Profile"/> is opened.
+/// </summary>
+public static class Prefs
+{
+    private static readonly ConcurrentDictionary<string, object> Entries = new();
+    private static readonly HashSet<string> UnsavedKeys = [];
+    private static readonly Lock Gate = new();
+    private static PrefsFile? file;
+
+    public static IReadOnlyList<string> Keys => [.. Entries.Keys.Order(StringComparer.Ordinal)];
+
+    public static bool Has(string key) => Entries.ContainsKey(key);
+
+    public static int GetInt(string key, int fallback = 0) => Find(key) is int value ? value : fallback;
+
+    public static float GetFloat(string key, float fallback = 0) => Find(key) is float value ? value : fallback;
+
+    public static string GetString(string key, string fallback = "") => Find(key) as string ?? fallback;
+
+    public static void SetInt(string key, int value) => Set(key, value);
+
+    public static void SetFloat(string key, float value) => Set(key, value);
+
+    /// <summary>Null is stored as the empty text.</summary>
+    public static void SetString(string key, string? value) => Set(key, value ?? "");
+
+    public static void Delete(string key)
+    {
+        lock (Gate)
+        {
+            if (Entries.TryRemove(key, out _))
+                UnsavedKeys.Add(key);
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            UnsavedKeys.UnionWith(Entries.Keys);
+            Entries.Clear();
+        }
+    }
+
+    /// <summary>Writes what changed since the last save, all or nothing. What cannot be written is kept for the next.</summary>
+    public static void Save()
+    {
+        try
+        {
+            lock (Gate)
+            {
+                if (UnsavedKeys.Count == 0)
+                    return;
+
+                file?.Write(UnsavedKeys.Select(key => (key, Find(key))));
+                UnsavedKeys.Clear();
+            }
+        }
+        catch (IOException error)
+        {
+            Log.Exception(error);
+        }
+    }
+
+    /// <summary>Back to an empty store in memory, without saving: what a test starts from.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+            Entries.Clear();
+            UnsavedKeys.Clear();
+        }
+    }
+
+    internal static void Attach(PrefsFile source)
+    {
+        lock (Gate)
+        {
+            Reset();
+            file = source;
+            foreach (var (key, value) in source.LoadedEntries)
+                Entries[key] = value;
+        }
+    }
+
+    private static object? Find(string key) => Entries.TryGetValue(key, out var value) ? value : null;
+
+    private static void Set(string key, object value)
+    {
+        lock (Gate)
+        {
+            if (value.Equals(Find(key)))
+                return;
+
+            Entries[key] = value;
+            UnsavedKeys.Add(key);
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Microsoft.Data.Sqlite;
+
+namespace Plimmo.Runtime;
+
+/// <summary>The database behind <see cref="Prefs"/>. Its write-ahead log makes a save cheap and safe against a kill.</summary>
+internal sealed class PrefsFile : IDisposable
+{
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly SqliteConnection connection;
+
+    /// <exception cref="InvalidDataException">The file is damaged.</exception>
+    /// <exception cref="IOException">The file cannot be reached.</exception>
+    public PrefsFile(string path)
+    {
+        connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
+            if (Run("PRAGMA quick_check") is not "ok")
+                throw new InvalidDataException($"{path} fails its check.");
+
+            Run("PRAGMA journal_mode = WAL");
+            Run("PRAGMA synchronous = NORMAL");
+            Run("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, value NOT NULL) WITHOUT ROWID");
+            LoadedEntries = ReadAll();
+        }
+        catch (Exception error) when (error is SqliteException or InvalidDataException)
+        {
+            connection.Dispose();
+            if (error is InvalidDataException or SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase })
+                throw new InvalidDataException($"{path} is damaged.", error);
+            throw new IOException($"Cannot open {path}: {error.Message}", error);
+        }
+    }
+
+    public IReadOnlyDictionary<string, object> LoadedEntries { get; }
+
+    /// <summary>Applies the changes in one transaction; a null value deletes its key.</summary>
+    public void Write(IEnumerable<(string Key, object? Value)> changes)
+    {
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            foreach (var (key, value) in changes)
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = value is null
+                    ? "DELETE FROM prefs WHERE key = $key"
+                    : "INSERT OR REPLACE INTO prefs VALUES ($key, $value)";
+                command.Parameters.AddWithValue("$key", key);
+                if (value is not null)
+                    command.Parameters.AddWithValue("$value", ToColumn(value));
+                command.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+        }
+        catch (SqliteException error)
+        {
+            throw new IOException($"Cannot save the preferences: {error.Message}", error);
+        }
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    // The database has no NaN, so an empty blob stands for it.
+    private static object ToColumn(object value) => value is float.NaN ? Array.Empty<byte>() : value;
+
+    private static object FromColumn(object column) => column switch
+    {
+        long number => (int)number,
+        double number => (float)number,
+        byte[] => float.NaN,
+        _ => column,
+    };
+
+    private Dictionary<string, object> ReadAll()
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs";
+        using var rows = command.ExecuteReader();
+        var entries = new Dictionary<string, object>();
+        while (rows.Read())
+            entries[rows.GetString(0)] = FromColumn(rows.GetValue(1));
+        return entries;
+    }
+
+    private object? Run(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

@@ -1,0 +1,101 @@
+namespace Plimmo.Runtime;
+
+/// <summary>The folder that holds one player's data. Only one running game may have it open.</summary>
+public static class Profile
+{
+    private const string PrefsFileName = "prefs.db";
+
+    private static readonly Lock Gate = new();
+    private static FileStream? startLock;
+    private static string? folder;
+
+    static Profile() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteScratchFolder();
+
+    public static bool IsOpen => startLock is not null;
+
+    /// <summary>Where to keep files between runs. With no profile open it is a scratch folder that is thrown away.</summary>
+    public static string Folder
+    {
+        get
+        {
+            lock (Gate)
+                return folder ??= Directory.CreateTempSubdirectory("plimmo-").FullName;
+        }
+    }
+
+    /// <summary>Where the preference file went when opening found it damaged; otherwise null.</summary>
+    public static string? DamagedPrefsFile { get; private set; }
+
+    /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
+    /// <exception cref="ProfileInUseException">Another running game has it open.</exception>
+    public static void Open(string path)
+    {
+        var fullPath = Directory.CreateDirectory(path).FullName;
+        var taken = TakeLock(fullPath);
+        Close();
+        startLock = taken;
+        folder = fullPath;
+        Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+        Secrets.Attach(Path.Combine(fullPath, "secrets"));
+    }
+
+    /// <summary>Saves the preferences and lets go of the folder. Storage is then empty and in memory again.</summary>
+    public static void Close()
+    {
+        Prefs.Save();
+        Prefs.Reset();
+        Secrets.Reset();
+        DeleteScratchFolder();
+        startLock?.Dispose();
+        startLock = null;
+        folder = null;
+        DamagedPrefsFile = null;
+    }
+
+    /// <summary>Renames a damaged file out of the way, never over an earlier one, and returns its new path.</summary>
+    public static string SetAside(string path)
+    {
+        var target = Enumerable.Range(1, int.MaxValue).Select(n => $"{path}.damaged-{n}").First(name => !File.Exists(name));
+        File.Move(path, target);
+        return target;
+    }
+
+    private static FileStream TakeLock(string path)
+    {
+        var lockFile = Path.Combine(path, "running.lock");
+        try
+        {
+            // The system drops this lock with the process, so a crash never leaves the profile locked.
+            return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException error) when (File.Exists(lockFile))
+        {
+            throw new ProfileInUseException(path, error);
+        }
+    }
+
+    private static PrefsFile OpenPrefs(string path)
+    {
+        try
+        {
+            return new PrefsFile(path);
+        }
+        catch (InvalidDataException)
+        {
+            DamagedPrefsFile = SetAside(path);
+            if (File.Exists(path + "-wal"))
+                File.Move(path + "-wal", DamagedPrefsFile + "-wal");
+            return new PrefsFile(path);
+        }
+    }
+
+    private static void DeleteScratchFolder()
+    {
+        if (!IsOpen && Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+}
+
+/// <summary>Another running game has the profile open.</summary>
+public sealed class ProfileInUseException(string folder, Exception cause)
+    : IOException($"Plimmo is already running with the profile {folder}.", cause);

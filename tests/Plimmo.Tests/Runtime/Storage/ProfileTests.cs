@@ -1,0 +1,95 @@
+namespace Plimmo.Tests.Runtime;
+
+public sealed class ProfileTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
+
+    public ProfileTests() => Profile.Open(Home);
+
+    private string Home => Path.Combine(root, "home");
+
+    public void Dispose()
+    {
+        Profile.Close();
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public void EntriesKeepTheirKindAcrossARestart()
+    {
+        Prefs.SetInt("lives", 5);
+        Prefs.SetFloat("rate", 2);
+        Prefs.SetFloat("odd", float.NaN);
+        Prefs.SetString("name", "12");
+        Restart();
+
+        Assert.Equal((5, 2f, "12"), (Prefs.GetInt("lives"), Prefs.GetFloat("rate"), Prefs.GetString("name")));
+        Assert.Equal(float.NaN, Prefs.GetFloat("odd"));
+        Assert.Equal((-1f, -1, -1), (Prefs.GetFloat("lives", -1), Prefs.GetInt("rate", -1), Prefs.GetInt("name", -1)));
+    }
+
+    [Fact]
+    public void AKillKeepsExactlyWhatWasSaved()
+    {
+        Prefs.SetInt("old", 1);
+        Prefs.Save();
+        Prefs.DeleteAll();
+        Prefs.SetInt("saved", 2);
+        Prefs.Save();
+        Prefs.SetInt("unsaved", 3);
+
+        // The files as they lie while the game runs are what a kill would leave.
+        var wreck = Directory.CreateDirectory(Path.Combine(root, "wreck")).FullName;
+        foreach (var name in (string[])["prefs.db", "prefs.db-wal"])
+            File.Copy(Path.Combine(Home, name), Path.Combine(wreck, name));
+        Profile.Open(wreck);
+
+        Assert.Equal(["saved"], Prefs.Keys);
+    }
+
+    [Fact]
+    public void ADamagedFileIsSetAsideAndNeverOverwritten()
+    {
+        string[] contents = [new('a', 5000), new('b', 5000)];
+        var setAside = new List<string>();
+        foreach (var garbage in contents)
+        {
+            Profile.Close();
+            File.WriteAllText(Path.Combine(Home, "prefs.db"), garbage);
+            Profile.Open(Home);
+            setAside.Add(Profile.DamagedPrefsFile!);
+        }
+
+        Prefs.SetInt("fresh", 1);
+        Restart();
+
+        Assert.Equal(contents, setAside.Select(File.ReadAllText));
+        Assert.Equal(1, Prefs.GetInt("fresh"));
+        Assert.Null(Profile.DamagedPrefsFile);
+    }
+
+    [Fact]
+    public void ASecondStartIsRefused() => Assert.Throws<ProfileInUseException>(() => Profile.Open(Home));
+
+    [Fact]
+    public void SecretsOutliveARestartAndAWipeOfThePreferencesButNeverLieInTheClear()
+    {
+        Secrets.Set("../login", "open-sesame");
+        Secrets.Set("gone", "soon");
+        Secrets.Delete("gone");
+        Prefs.DeleteAll();
+        Profile.Close();
+
+        var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
+        Assert.DoesNotContain(files, file => File.ReadAllText(file).Contains("open-sesame"));
+        Profile.Open(Home);
+        Assert.Equal("open-sesame", Secrets.Get("../login"));
+        Assert.Null(Secrets.Get("gone"));
+    }
+
+    private void Restart()
+    {
+        Profile.Close();
+        Profile.Open(Home);
+    }
+}
