@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Plimmo.Runtime;
 
 /// <summary>An upright rectangle, y up.</summary>
@@ -19,6 +21,8 @@ public readonly record struct Box(Vector2 Min, Vector2 Max)
     public bool Overlaps(Box other) => Min.X < other.Max.X && Max.X > other.Min.X && Min.Y < other.Max.Y && Max.Y > other.Min.Y;
 
     public Box Grow(float margin) => new(Min - new Vector2(margin), Max + new Vector2(margin));
+
+    public SKRect ToSkia() => new(Min.X, Min.Y, Max.X, Max.Y);
 
     /// <summary>The upright box around this one's transformed corners.</summary>
     public Box Transform(in Matrix3x2 matrix)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Plimmo.Runtime;
 
 /// <summary>
@@ -57,6 +59,9 @@ public sealed partial class Node : IHasNode
     }
 
     Node IHasNode.Node => this;
+
+    internal ReadOnlySpan<Node> ChildSpan => CollectionsMarshal.AsSpan(children);
+    internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(components);
 
     /// <summary>A new live node at the top of the active scene.</summary>
     public static Node Spawn(string name) => Stage.Active.AddChild(name);

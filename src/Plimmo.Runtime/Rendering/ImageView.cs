@@ -1,0 +1,105 @@
+using SkiaSharp;
+
+namespace Plimmo.Runtime;
+
+/// <summary>The way in which a partly filled image fills.</summary>
+public enum FillDirection { Right, Left, Up, Down, Clockwise, Anticlockwise }
+
+/// <summary>A sprite over its node's rectangle. A sprite with borders is nine-sliced. It takes no hits; a HitArea does.</summary>
+public sealed class ImageView : Visual
+{
+    public Sprite? Sprite { get; set; }
+    public bool Grey { get; set; }
+
+    /// <summary>Fits the sprite inside the rectangle instead of stretching it.</summary>
+    public bool KeepsAspect { get; set; }
+
+    /// <summary>How much is shown, from 0 to 1. Round fills start at the top.</summary>
+    public float Fill { get; set; } = 1;
+
+    public FillDirection FillDirection { get; set; }
+
+    /// <summary>Repeats the sprite at its own size.</summary>
+    public bool Tiled { get; set; }
+
+    /// <summary>Scrolls a tiled sprite, in whole sprites.</summary>
+    public Vector2 TileOffset { get; set; }
+
+    /// <summary>Scales the borders of a nine-sliced sprite.</summary>
+    public float BorderScale { get; set; } = 1;
+
+    public void UseNativeSize() => Node.Size = Sprite?.Size ?? default;
+
+    protected internal override void Draw(Painter painter)
+    {
+        if (Sprite is null || Fill <= 0)
+            return;
+
+        var rect = Node.Rect;
+        if (Fill >= 1 && !Tiled)
+        {
+            DrawWhole(painter, Sprite, rect);
+            return;
+        }
+
+        painter.Canvas.Save();
+        painter.UseLocalSpace();
+        ClipToFill(painter, rect);
+        if (Tiled)
+            DrawTiles(painter, Sprite, rect);
+        else
+            DrawWhole(painter, Sprite, rect);
+        painter.Canvas.Restore();
+    }
+
+    private void DrawWhole(Painter painter, Sprite sprite, Box rect)
+    {
+        var stretch = rect.Size / sprite.Size;
+        if (KeepsAspect)
+            painter.DrawSprite(sprite, Box.Around(rect.Center, sprite.Size * Math.Min(stretch.X, stretch.Y)), painter.LocalToWorld, Color, Grey);
+        else if (sprite.Slice == default)
+            painter.DrawSprite(sprite, rect, painter.LocalToWorld, Color, Grey);
+        else
+            painter.DrawSliced(sprite, rect, FittingBorderScale(sprite, rect), Color, Grey);
+    }
+
+    // Borders shrink alike on both axes, so that round corners stay round. A bar sliced only across follows its height.
+    private float FittingBorderScale(Sprite sprite, Box rect)
+    {
+        var (across, down) = (sprite.Slice.X + sprite.Slice.Z, sprite.Slice.Y + sprite.Slice.W);
+        var scale = down == 0 ? rect.Height / sprite.Size.Y : across == 0 ? rect.Width / sprite.Size.X : BorderScale;
+        return Math.Min(scale, Math.Min(rect.Width / across, rect.Height / down));
+    }
+
+    private void DrawTiles(Painter painter, Sprite sprite, Box rect)
+    {
+        var first = rect.Min - new Vector2(Maths.Repeat(TileOffset.X, 1), Maths.Repeat(TileOffset.Y, 1)) * sprite.Size;
+        for (var y = first.Y; y < rect.Top; y += sprite.Size.Y)
+        {
+            for (var x = first.X; x < rect.Right; x += sprite.Size.X)
+                painter.DrawSprite(sprite, new Box(new Vector2(x, y), new Vector2(x, y) + sprite.Size), painter.LocalToWorld, Color, Grey);
+        }
+    }
+
+    private void ClipToFill(Painter painter, Box rect)
+    {
+        var shown = rect.Size * Math.Min(Fill, 1);
+        if (Fill < 1 && FillDirection is FillDirection.Clockwise or FillDirection.Anticlockwise)
+        {
+            using var wedge = new SKPathBuilder();
+            wedge.MoveTo(rect.Center.X, rect.Center.Y);
+            wedge.ArcTo(rect.Grow(rect.Size.Length()).ToSkia(), 90, Fill * (FillDirection == FillDirection.Clockwise ? -360 : 360), false);
+            using var path = wedge.Detach();
+            painter.Canvas.ClipPath(path, antialias: true);
+            return;
+        }
+
+        painter.ClipTo(FillDirection switch
+        {
+            FillDirection.Left => rect with { Min = rect.Min with { X = rect.Right - shown.X } },
+            FillDirection.Up => rect with { Max = rect.Max with { Y = rect.Bottom + shown.Y } },
+            FillDirection.Down => rect with { Min = rect.Min with { Y = rect.Top - shown.Y } },
+            _ => rect with { Max = rect.Max with { X = rect.Left + shown.X } },
+        });
+    }
+}

@@ -1,0 +1,179 @@
+using SkiaSharp;
+
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// What a <see cref="Visual"/> draws with. It first picks a space (all are y up but <see cref="UseUprightSpace"/>), then draws
+/// on <see cref="Canvas"/> with one of the shared paints, which already carry its inherited opacity and its blend.
+/// </summary>
+public sealed class Painter
+{
+    private const int MostTintsKept = 512;
+
+    private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
+    private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
+    private static readonly SKSamplingOptions SmoothFromAfar = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+
+    private readonly SKPaint fill = new() { IsAntialias = true };
+    private readonly SKPaint stroke = new()
+    {
+        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+    };
+
+    private readonly SKPaint picture = new();
+    private readonly SKRoundRect roundRect = new();
+    private readonly Dictionary<uint, SKColorFilter> tints = [];
+    private uint pictureTint = uint.MaxValue;
+    private Matrix3x2 worldToSurface;
+    private Matrix3x2 toSurface;
+    private Box surfaceRect;
+    private SKBlendMode blend;
+
+    public SKCanvas Canvas { get; private set; } = null!;
+
+    /// <summary>From the visual's node to the world.</summary>
+    public Matrix3x2 LocalToWorld { get; private set; }
+
+    /// <summary>The product of the alphas of the visual's node and its ancestors.</summary>
+    public float Opacity { get; private set; }
+
+    /// <summary>Device pixels to a logical pixel.</summary>
+    public float DisplayScale { get; private set; }
+
+    public void UseLocalSpace() => UseSpace(LocalToWorld);
+
+    public void UseWorldSpace() => UseSpace(Matrix3x2.Identity);
+
+    /// <summary>The node's space with y down, in which text and pictures come out the right way up.</summary>
+    public void UseUprightSpace() => UseSpace(FlipY * LocalToWorld);
+
+    public void UseSpace(in Matrix3x2 toWorld)
+    {
+        var m = toSurface = toWorld * worldToSurface;
+        Canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+    }
+
+    /// <summary>A paint for shapes. Clear any shader you give it before you return.</summary>
+    public SKPaint Fill(Color color) => Prepare(fill, color);
+
+    public SKPaint Stroke(Color color, float width)
+    {
+        stroke.StrokeWidth = width;
+        return Prepare(stroke, color);
+    }
+
+    /// <summary>A paint for images, which multiplies them by a tint, after draining their colour if asked to.</summary>
+    public SKPaint Picture(Color tint, bool grey = false)
+    {
+        var key = (uint)tint.ToSkia().WithAlpha(grey ? byte.MinValue : byte.MaxValue);
+        if (key != pictureTint)
+        {
+            pictureTint = key;
+            picture.ColorFilter = key == uint.MaxValue ? null : TintFilter(key, tint, grey);
+        }
+
+        return Prepare(picture, Color.White with { A = tint.A });
+    }
+
+    /// <summary>Narrows the canvas's clip; do it between <c>Save</c> and <c>Restore</c>.</summary>
+    public void ClipTo(Box box, float cornerRadius = 0, SKClipOperation operation = SKClipOperation.Intersect)
+    {
+        if (cornerRadius <= 0)
+        {
+            Canvas.ClipRect(box.ToSkia(), operation);
+            return;
+        }
+
+        roundRect.SetRect(box.ToSkia(), cornerRadius, cornerRadius);
+        Canvas.ClipRoundRect(roundRect, operation, antialias: true);
+    }
+
+    /// <summary>Draws a sprite the right way up over a box of any y-up space. It changes the canvas's space.</summary>
+    public void DrawSprite(Sprite sprite, Box box, in Matrix3x2 toWorld, Color tint, bool grey = false)
+    {
+        if (!Place(box, toWorld))
+            return;
+
+        var stretch = Vector2.Abs(box.Size) / sprite.Size;
+        var image = Rasterise(sprite, Math.Max(stretch.X, stretch.Y), out var sampling);
+        Canvas.DrawImage(image, SKRect.Create(box.Width, box.Height), sampling, Picture(tint, grey));
+    }
+
+    /// <summary>Draws a nine-sliced sprite, whose borders keep their shape and are scaled by <paramref name="borderScale"/>.</summary>
+    public void DrawSliced(Sprite sprite, Box box, float borderScale, Color tint, bool grey = false)
+    {
+        if (!Place(box, LocalToWorld))
+            return;
+
+        var image = Rasterise(sprite, borderScale, out _);
+        var density = image.Width / sprite.Size.X;
+        var slice = sprite.Slice * density;
+        var middle = new SKRectI(
+            (int)slice.X, (int)slice.Y,
+            Math.Max((int)slice.X + 1, image.Width - (int)slice.Z), Math.Max((int)slice.Y + 1, image.Height - (int)slice.W));
+        var unit = borderScale / density;
+        Canvas.Scale(unit);
+        Canvas.DrawImageNinePatch(image, middle, SKRect.Create(box.Width / unit, box.Height / unit), SKFilterMode.Linear, Picture(tint, grey));
+    }
+
+    internal void BeginFrame(SKCanvas canvas, Vector2 surface)
+    {
+        Canvas = canvas;
+        DisplayScale = Display.ScaleOn(surface);
+        surfaceRect = new Box(default, surface);
+        worldToSurface = FlipY * Matrix3x2.CreateScale(DisplayScale * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
+    }
+
+    internal void Begin(in Matrix3x2 localToWorld, float opacity, bool additive)
+    {
+        LocalToWorld = localToWorld;
+        Opacity = opacity;
+        var wanted = additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
+        if (wanted != blend)
+            fill.BlendMode = stroke.BlendMode = picture.BlendMode = blend = wanted;
+    }
+
+    private SKPaint Prepare(SKPaint paint, Color color)
+    {
+        paint.Color = color.ToSkia(Opacity);
+        return paint;
+    }
+
+    /// <summary>Puts the origin on the box's top left corner, y down. False when the box is empty or off the surface.</summary>
+    private bool Place(Box box, in Matrix3x2 toWorld)
+    {
+        if (box.Width <= 0 || box.Height <= 0 || !box.Transform(toWorld * worldToSurface).Overlaps(surfaceRect))
+            return false;
+        UseSpace(new Matrix3x2(1, 0, 0, -1, box.Left, box.Top) * toWorld);
+        return true;
+    }
+
+    // Never finer than needed and never coarser than the display: a sprite that grows from nothing is rasterised only once.
+    private SKImage Rasterise(Sprite sprite, float unitsPerSpritePixel, out SKSamplingOptions sampling)
+    {
+        var shown = unitsPerSpritePixel * MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant()));
+        var density = shown <= DisplayScale * 1.3f ? DisplayScale : DisplayScale * (shown <= DisplayScale * 2.6f ? 2 : 4);
+        if (Math.Max(sprite.Size.X, sprite.Size.Y) * density > 2048)
+            density = DisplayScale;
+        sampling = shown < density * 0.55f ? SmoothFromAfar : Smooth;
+        return sprite.ImageFor(density);
+    }
+
+    private SKColorFilter TintFilter(uint key, Color tint, bool grey)
+    {
+        if (tints.TryGetValue(key, out var known))
+            return known;
+        if (tints.Count >= MostTintsKept)
+            tints.Clear();
+
+        var (r, g, b) = (tint.R, tint.G, tint.B);
+        return tints[key] = !grey
+            ? SKColorFilter.CreateBlendMode(tint.WithAlpha(1).ToSkia(), SKBlendMode.Modulate)
+            : SKColorFilter.CreateColorMatrix([
+                0.3f * r, 0.59f * r, 0.11f * r, 0, 0,
+                0.3f * g, 0.59f * g, 0.11f * g, 0, 0,
+                0.3f * b, 0.59f * b, 0.11f * b, 0, 0,
+                0, 0, 0, 1, 0,
+            ]);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Runtime.InteropServices;
+
+namespace Plimmo.Runtime;
+
+/// <summary>The live tree flattened into back-to-front order, for drawing or for hit testing. It reuses its buffers.</summary>
+internal sealed class SortedScene<T> where T : Sorted
+{
+    private const int None = -1;
+
+    private readonly List<Entry> entries = [];
+    private readonly List<SortKey> keys = [];
+    private readonly List<int> firstKeyOfGroup = [];
+
+    public List<Entry> Ordered { get; } = [];
+    public List<ClipEntry> Clips { get; } = [];
+
+    public void Collect(Func<Node, bool> includes)
+    {
+        entries.Clear();
+        keys.Clear();
+        Clips.Clear();
+        Ordered.Clear();
+        Visit(Stage.Root, new Inherited(Matrix3x2.Identity, 1, 0, None, None), includes);
+
+        // Sorting by group first leaves each group's members in one run.
+        CollectionsMarshal.AsSpan(keys).Sort();
+        CollectionsMarshal.SetCount(firstKeyOfGroup, entries.Count);
+        CollectionsMarshal.AsSpan(firstKeyOfGroup).Fill(keys.Count);
+        for (var i = keys.Count - 1; i >= 0 && keys[i].Group != None; i--)
+            firstKeyOfGroup[keys[i].Group] = i;
+        Emit(None, 0);
+    }
+
+    private void Visit(Node node, Inherited state, Func<Node, bool> includes)
+    {
+        if (!node.IsActive || !includes(node))
+            return;
+
+        state = state with
+        {
+            Matrix = node.LocalToParent * state.Matrix, Opacity = state.Opacity * node.Alpha, Depth = state.Depth + node.Depth,
+        };
+        var components = node.ComponentSpan;
+        foreach (var component in components)
+        {
+            if (component is not SortGroup { Enabled: true } group)
+                continue;
+            state = Add(group, state, group.Lifted) with { Group = entries.Count - 1 };
+            break;
+        }
+
+        var forChildren = state;
+        foreach (var component in components)
+        {
+            if (component is T { Enabled: true } item)
+            {
+                Add(item, state, isLifted: false);
+            }
+            else if (component is Clip { Enabled: true } clip)
+            {
+                Clips.Add(new ClipEntry(clip, state.Matrix, state.Clip));
+                forChildren = state with { Clip = Clips.Count - 1 };
+            }
+        }
+
+        foreach (var child in node.ChildSpan)
+            Visit(child, forChildren, includes);
+    }
+
+    private Inherited Add(Sorted item, Inherited state, bool isLifted)
+    {
+        if (isLifted || (state.Group != None && entries[state.Group].Item is SortGroup { Lifted: true } around && item.Layer > around.Layer))
+            state = state with { Group = None, Clip = None };
+
+        keys.Add(new SortKey(state.Group, item.Layer, item.Order, state.Depth, entries.Count));
+        entries.Add(new Entry(item, state.Matrix, state.Opacity, state.Clip));
+        return state;
+    }
+
+    private void Emit(int group, int firstKey)
+    {
+        for (var i = firstKey; i < keys.Count && keys[i].Group == group; i++)
+        {
+            var index = keys[i].Index;
+            if (entries[index].Item is SortGroup)
+                Emit(index, firstKeyOfGroup[index]);
+            else
+                Ordered.Add(entries[index]);
+        }
+    }
+
+    public readonly record struct Entry(Sorted Item, Matrix3x2 Matrix, float Opacity, int Clip);
+
+    /// <summary>A clip, and the index of the one around it or -1.</summary>
+    public readonly record struct ClipEntry(Clip Clip, Matrix3x2 Matrix, int Outer);
+
+    private readonly record struct Inherited(Matrix3x2 Matrix, float Opacity, float Depth, int Group, int Clip);
+
+    private readonly record struct SortKey(int Group, SortingLayer Layer, int Order, float Depth, int Index) : IComparable<SortKey>
+    {
+        public int CompareTo(SortKey other)
+        {
+            if (Group != other.Group)
+                return Group - other.Group;
+            if (Layer != other.Layer)
+                return Layer - other.Layer;
+            if (Order != other.Order)
+                return Order.CompareTo(other.Order);
+            return Depth != other.Depth ? other.Depth.CompareTo(Depth) : Index - other.Index;
+        }
+    }
+}

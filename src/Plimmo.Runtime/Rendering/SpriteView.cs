@@ -1,0 +1,36 @@
+namespace Plimmo.Runtime;
+
+/// <summary>A sprite in world space, at 100 of its pixels to the unit, placed by its node's pivot.</summary>
+public sealed class SpriteView : Visual
+{
+    public Sprite? Sprite { get; set; }
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    public bool Grey { get; set; }
+
+    /// <summary>A size in world units in place of the sprite's own. A nine-sliced sprite keeps its borders.</summary>
+    public Vector2? Size { get; set; }
+
+    /// <summary>Where it is drawn, in its node's space.</summary>
+    public Box Rect
+    {
+        get
+        {
+            var size = Size ?? Sprite?.Size / Display.PixelsPerUnit ?? default;
+            return new Box(-Node.Pivot * size, (Vector2.One - Node.Pivot) * size);
+        }
+    }
+
+    protected internal override void Draw(Painter painter)
+    {
+        if (Sprite is null)
+            return;
+
+        if (Size is not null && Sprite.Slice != default)
+            painter.DrawSliced(Sprite, Rect, 1 / Display.PixelsPerUnit, Color, Grey);
+        else if (FlipX || FlipY)
+            painter.DrawSprite(Sprite, Rect, Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1) * painter.LocalToWorld, Color, Grey);
+        else
+            painter.DrawSprite(Sprite, Rect, painter.LocalToWorld, Color, Grey);
+    }
+}

@@ -1,0 +1,207 @@
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// Rich text in its node's rectangle. It wraps at the node's width and shrinks until it fits; a side of 0 sets no limit. Sizes
+/// are in the node's units, so a label in world space goes on a node scaled to 0.01.
+/// </summary>
+public sealed class Label : Visual
+{
+    private const float ShrinkStep = 0.94f;
+
+    [NotCopied]
+    private TextLayout? layout;
+
+    [NotCopied]
+    private TextPicture? picture;
+
+    private Vector2 laidOutIn;
+
+    public string Text
+    {
+        get;
+        set => Change(ref field, value ?? "");
+    } = "";
+
+    public float FontSize
+    {
+        get;
+        set => Change(ref field, value);
+    } = 32;
+
+    /// <summary>The smallest size that it shrinks to. Make it <see cref="FontSize"/> or more to never shrink.</summary>
+    public float MinFontSize
+    {
+        get;
+        set => Change(ref field, value);
+    } = 12;
+
+    public Typeface Typeface
+    {
+        get;
+        set => Change(ref field, value);
+    } = Typeface.Heavy;
+
+    /// <summary>One of <see cref="Anchor"/>'s points.</summary>
+    public Vector2 Alignment
+    {
+        get;
+        set => Change(ref field, value);
+    } = Anchor.Center;
+
+    public bool Wraps
+    {
+        get;
+        set => Change(ref field, value);
+    } = true;
+
+    /// <summary>Shows tags as they are typed. Set it for whatever a player or a server wrote.</summary>
+    public bool Literal
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
+    public float LineSpacing
+    {
+        get;
+        set => Change(ref field, value);
+    } = 1;
+
+    /// <summary>Makes the node as wide as the text, at once, up to <see cref="MaxWidth"/>.</summary>
+    public bool FitsWidth
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
+    /// <summary>Makes the node as high as the text, at once.</summary>
+    public bool FitsHeight
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
+    /// <summary>Where a label that fits its width wraps or shrinks; 0 for nowhere.</summary>
+    public float MaxWidth
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
+    public TextLook Look { get; set; } = TextLook.Plain;
+
+    /// <summary>The room that the text takes as it is now laid out.</summary>
+    public Vector2 TextSize => Layout.Size;
+
+    public int LineCount => Layout.LineCount;
+
+    /// <summary>The text as a player reads it, without tags.</summary>
+    public string PlainText =>
+        string.Concat(Layout.Letters.Where(letter => letter.Atom.Sprite is null).Select(l => char.ConvertFromUtf32(l.Atom.CodePoint)));
+
+    /// <summary>True when the text sticks out of its rectangle even at its smallest size.</summary>
+    public bool Overflows => !Fits(Layout, Room);
+
+    private Vector2 Room => new(FitsWidth ? MaxWidth : Math.Max(0, Node.Width), FitsHeight ? 0 : Math.Max(0, Node.Height));
+
+    private TextLayout Layout => layout is not null && laidOutIn == Room ? layout : LayOut();
+
+    private Vector2 TopLeft
+    {
+        get
+        {
+            var (rect, block) = (Node.Rect, Layout);
+            var spare = rect.Size - new Vector2(block.BlockWidth, block.Size.Y);
+            return new Vector2(rect.Left + spare.X * Alignment.X, rect.Top - spare.Y * (1 - Alignment.Y));
+        }
+    }
+
+    /// <summary>The room that a text would take at the full font size, wrapped at a width or, with 0, not at all.</summary>
+    public Vector2 Measure(string text, float width = 0) => new TextLayout(RichText.Parse(text, Literal), Setting(width), 1).Size;
+
+    /// <summary>The id of the link under a world point, or null.</summary>
+    public string? LinkAt(Vector2 world)
+    {
+        var point = (Node.ToLocal(world) - TopLeft) * new Vector2(1, -1);
+        return Layout.Letters.Where(letter => letter.Cell.Contains(point)).Select(letter => letter.Atom.Format.Link).FirstOrDefault();
+    }
+
+    /// <summary>The x, in the node's space, of a caret before the character at this index of a one-line text.</summary>
+    public float CaretX(int index)
+    {
+        if (Layout.Letters is not [.., var last] letters)
+            return float.Lerp(Node.Rect.Left, Node.Rect.Right, Alignment.X);
+        var next = Array.FindIndex(letters, letter => letter.Atom.Index >= index);
+        return TopLeft.X + (next < 0 ? last.Cell.Right : letters[next].X);
+    }
+
+    /// <summary>The caret index nearest to an x of the node's space.</summary>
+    public int IndexAt(float x)
+    {
+        var next = Array.FindIndex(Layout.Letters, letter => TopLeft.X + letter.Cell.Center.X > x);
+        return next < 0 ? Text.Length : Layout.Letters[next].Atom.Index;
+    }
+
+    protected internal override void OnAttach() => FitNode();
+
+    protected override void OnWake()
+    {
+        Node.Resized += FitNode;
+        FitNode();
+    }
+
+    protected override void OnDestroy() => Forget();
+
+    protected internal override void Draw(Painter painter)
+    {
+        if (Text.Length == 0)
+            return;
+        var topLeft = TopLeft;
+        (picture ??= new TextPicture(Layout)).Draw(painter, topLeft, Color, Look);
+    }
+
+    // A line's box is roomier than its letters, so a little of it may hang over the top and bottom.
+    private bool Fits(TextLayout candidate, Vector2 room) =>
+        (room.X == 0 || candidate.Size.X <= room.X + 0.5f) && (room.Y == 0 || candidate.Size.Y <= room.Y + FontSize * 0.2f);
+
+    private TextSetting Setting(float width) => new(Typeface, FontSize, width, Wraps, Alignment.X, LineSpacing);
+
+    private TextLayout LayOut()
+    {
+        Forget();
+        var room = laidOutIn = Room;
+        var atoms = RichText.Parse(Text, Literal);
+        var smallest = Math.Min(1, MinFontSize / FontSize);
+        for (var shrink = 1f; ; shrink = Math.Max(smallest, shrink * ShrinkStep))
+        {
+            layout = new TextLayout(atoms, Setting(room.X), shrink);
+            if (shrink <= smallest || (Fits(layout, room) && (!layout.CutsAWord || FitsHeight)))
+                return layout;
+        }
+    }
+
+    private void Change<T>(ref T current, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(current, value))
+            return;
+        current = value;
+        Forget();
+        FitNode();
+    }
+
+    private void FitNode()
+    {
+        if (Node is null)
+            return;
+        if (FitsWidth)
+            Node.Width = TextSize.X;
+        if (FitsHeight)
+            Node.Height = TextSize.Y;
+    }
+
+    private void Forget()
+    {
+        picture?.Dispose();
+        (layout, picture) = (null, null);
+    }
+}

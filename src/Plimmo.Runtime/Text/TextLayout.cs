@@ -1,0 +1,111 @@
+namespace Plimmo.Runtime;
+
+/// <summary>What a layout needs of its label. A width of 0 means that there is no limit.</summary>
+internal readonly record struct TextSetting(Typeface Typeface, float FontSize, float Width, bool Wraps, float Align, float LineSpacing);
+
+/// <summary>Breaks parsed text into lines and places every letter. The block's top left corner is the origin, y down.</summary>
+internal sealed class TextLayout
+{
+    /// <summary>Shares of the font size. They put the middle of a capital at the middle of its line.</summary>
+    public const float Ascent = 0.94f, Descent = 0.23f;
+
+    private const float SpriteHeight = 1.1f;
+
+    private readonly TextSetting setting;
+    private readonly List<(int Start, int End, float Width)> lines = [];
+
+    /// <param name="atoms">The parsed text.</param>
+    /// <param name="setting">The label's values.</param>
+    /// <param name="shrink">Scales all sizes, those in tags too.</param>
+    public TextLayout(List<TextAtom> atoms, TextSetting setting, float shrink)
+    {
+        this.setting = setting;
+        Letters = [.. atoms.Select(atom => Measure(atom, shrink))];
+        for (var start = 0; start < Letters.Length;)
+            start = BreakLine(start);
+        PlaceLines();
+    }
+
+    public PlacedLetter[] Letters { get; }
+    public Vector2 Size { get; private set; }
+    public int LineCount => lines.Count;
+
+    /// <summary>True when a word was too long for a line and had to be cut.</summary>
+    public bool CutsAWord { get; private set; }
+
+    /// <summary>The width that lines are aligned in.</summary>
+    public float BlockWidth => setting.Width > 0 ? setting.Width : Size.X;
+
+    private PlacedLetter Measure(TextAtom atom, float shrink)
+    {
+        var format = atom.Format;
+        var size = format.Size.Resolve(setting.FontSize, setting.FontSize) * shrink;
+        var letter = (format.IsHeavy ? Typeface.Heavy : setting.Typeface).Find(atom.Sprite is null && atom.CodePoint != '\n' ? atom.CodePoint : ' ');
+        var width = atom.Sprite is { } sprite ? size * SpriteHeight * sprite.Size.X / sprite.Size.Y : letter.Advance * size;
+        return new PlacedLetter(atom, letter, size, width, format.CellWidth?.Resolve(size, size) ?? width);
+    }
+
+    /// <summary>Fills one line and gives the index at which the next starts.</summary>
+    private int BreakLine(int start)
+    {
+        var (x, afterSpace, end) = (0f, -1, start);
+        while (end < Letters.Length)
+        {
+            ref var letter = ref Letters[end];
+            x = letter.Atom.StartsAt?.Resolve(letter.Size, setting.Width) ?? x;
+            if (setting is { Wraps: true, Width: > 0 } && end > start && !letter.IsBlank && x + letter.Advance > setting.Width + 0.01f)
+            {
+                CutsAWord |= afterSpace < 0;
+                end = afterSpace < 0 ? end : afterSpace;
+                break;
+            }
+
+            letter.X = x;
+            x += letter.Advance;
+            end++;
+            if (letter.Atom.CodePoint == '\n')
+                break;
+            if (letter.IsBlank)
+                afterSpace = end;
+        }
+
+        var last = Array.FindLastIndex(Letters, end - 1, end - start, letter => !letter.IsBlank);
+        lines.Add((start, end, last < 0 ? 0 : Letters[last].X + Letters[last].Advance));
+        return end;
+    }
+
+    private void PlaceLines()
+    {
+        Size = new Vector2(lines.Count == 0 ? 0 : lines.Max(line => line.Width), 0);
+        var (baseline, previousSize) = (0f, 0f);
+        foreach (var (start, end, width) in lines)
+        {
+            var size = Letters[start..end].Max(letter => letter.Size);
+            var natural = size * Ascent + previousSize * Descent;
+            baseline += start == 0
+                ? natural
+                : Letters[start - 1].Atom.Format.LineHeight?.Resolve(size, natural) ?? natural * setting.LineSpacing;
+            previousSize = size;
+
+            var indent = (BlockWidth - width) * (Letters[start].Atom.Format.Align ?? setting.Align);
+            foreach (ref var letter in Letters.AsSpan(start..end))
+            {
+                letter.X += indent;
+                letter.Baseline = baseline - letter.Atom.Format.Rise.Resolve(letter.Size, letter.Size);
+            }
+        }
+
+        Size = Size with { Y = baseline + previousSize * Descent };
+    }
+
+    /// <summary>A letter or sprite of a given width, centred in a cell that starts at X and is Advance wide.</summary>
+    public record struct PlacedLetter(TextAtom Atom, Typeface.Letter Letter, float Size, float Width, float Advance)
+    {
+        public float X { get; set; }
+        public float Baseline { get; set; }
+
+        public readonly bool IsBlank => Atom.CodePoint is ' ' or '\n';
+        public readonly float Left => X + (Advance - Width) / 2;
+        public readonly Box Cell => new(new Vector2(X, Baseline - Size * Ascent), new Vector2(X + Advance, Baseline + Size * Descent));
+    }
+}

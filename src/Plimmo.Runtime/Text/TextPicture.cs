@@ -1,0 +1,83 @@
+using SkiaSharp;
+
+namespace Plimmo.Runtime;
+
+/// <summary>A laid-out text, ready to be drawn frame after frame: shadows first, then outlines, then the letters.</summary>
+internal sealed class TextPicture : IDisposable
+{
+    private readonly List<Run> runs = [];
+    private readonly List<(Sprite Sprite, Box Box)> sprites = [];
+
+    public TextPicture(TextLayout layout)
+    {
+        var letters = layout.Letters;
+        for (int start = 0, end; start < letters.Length; start = end)
+        {
+            var first = letters[start];
+            end = start + 1;
+            if (first.Atom.Sprite is { } sprite)
+            {
+                var center = first.Cell.Center * new Vector2(1, -1);
+                sprites.Add((sprite, Box.Around(center, sprite.Size * first.Width / sprite.Size.X)));
+                continue;
+            }
+
+            while (end < letters.Length && Continues(first, letters[end]))
+                end++;
+            runs.Add(NewRun(letters[start..end]));
+        }
+    }
+
+    /// <summary>Draws with the block's top left corner at a point of the node's space.</summary>
+    public void Draw(Painter painter, Vector2 topLeft, Color color, TextLook look)
+    {
+        painter.UseUprightSpace();
+        var (canvas, x, y) = (painter.Canvas, topLeft.X, -topLeft.Y);
+        var fade = Color.White with { A = color.A };
+        foreach (var run in runs)
+        {
+            if ((run.Format.Look ?? look) is not { ShadowDrop: not 0 } shadowed)
+                continue;
+            var paint = shadowed.OutlineWidth > 0
+                ? painter.Stroke(shadowed.ShadowColor * fade, 2 * shadowed.OutlineWidth * run.Size)
+                : painter.Fill(shadowed.ShadowColor * fade);
+            canvas.DrawText(run.Blob, x, y + shadowed.ShadowDrop * run.Size, paint);
+        }
+
+        foreach (var run in runs)
+        {
+            if ((run.Format.Look ?? look) is { OutlineWidth: > 0 } outlined)
+                canvas.DrawText(run.Blob, x, y, painter.Stroke(outlined.OutlineColor * fade, 2 * outlined.OutlineWidth * run.Size));
+        }
+
+        foreach (var run in runs)
+        {
+            var paint = painter.Fill(run.Format.Color * fade ?? color);
+            canvas.DrawText(run.Blob, x, y, paint);
+            if (run.Format.IsUnderlined)
+                canvas.DrawRect(x + run.Underline.Left, y + run.Underline.Top, run.Underline.Width, run.Underline.Height, paint);
+        }
+
+        foreach (var (sprite, box) in sprites)
+            painter.DrawSprite(sprite, new Box(box.Min + topLeft, box.Max + topLeft), painter.LocalToWorld, fade);
+    }
+
+    public void Dispose() => runs.ForEach(run => run.Blob.Dispose());
+
+    private static bool Continues(TextLayout.PlacedLetter first, TextLayout.PlacedLetter next) =>
+        next.Atom.Sprite is null && ReferenceEquals(next.Atom.Format, first.Atom.Format)
+        && next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline;
+
+    private static Run NewRun(TextLayout.PlacedLetter[] letters)
+    {
+        var first = letters[0];
+        using var font = Typeface.NewFont(first.Letter.Face, first.Size);
+        font.SkewX = first.Atom.Format.IsItalic ? -0.2f : 0;
+        using var builder = new SKTextBlobBuilder();
+        builder.AddHorizontalRun([.. letters.Select(l => l.Letter.Glyph)], font, [.. letters.Select(l => l.Left)], first.Baseline);
+        var underline = SKRect.Create(first.X, first.Baseline + first.Size * 0.1f, letters[^1].Cell.Right - first.X, first.Size * 0.07f);
+        return new Run(builder.Build()!, first.Atom.Format, first.Size, underline);
+    }
+
+    private readonly record struct Run(SKTextBlob Blob, TextFormat Format, float Size, SKRect Underline);
+}

@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+
+namespace Plimmo.Runtime;
+
+/// <summary>One weight of the game's typeface. Letters that it lacks come from the system's fonts.</summary>
+public sealed class Typeface
+{
+    private const float MeasuringSize = 100;
+
+    private readonly Lazy<SKTypeface> own;
+    private readonly ConcurrentDictionary<int, Letter> letters = new();
+
+    private Typeface(string file) =>
+        own = new(() => SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", file)) ?? SKTypeface.Default);
+
+    /// <summary>For titles, buttons and numbers.</summary>
+    public static Typeface Heavy { get; } = new("Roboto-Black.ttf");
+
+    /// <summary>For running text.</summary>
+    public static Typeface Body { get; } = new("Roboto-Bold.ttf");
+
+    /// <summary>Whether the typeface, or a system font in its place, can draw the character.</summary>
+    public bool CanDraw(int codePoint) => Find(codePoint).Glyph != 0;
+
+    internal static SKFont NewFont(SKTypeface face, float size) =>
+        new(face, size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None, BaselineSnap = false };
+
+    internal Letter Find(int codePoint) => letters.GetOrAdd(codePoint, static (point, self) => self.Measure(point), this);
+
+    private Letter Measure(int codePoint)
+    {
+        using var font = NewFont(own.Value, MeasuringSize);
+        if (font.GetGlyph(codePoint) == 0 && SKFontManager.Default.MatchCharacter(null, SKFontStyle.Bold, null, codePoint) is { } other)
+            font.Typeface = other;
+
+        var glyph = font.GetGlyph(codePoint);
+        return new Letter(font.Typeface, glyph, font.GetGlyphWidths([glyph])[0] / MeasuringSize);
+    }
+
+    /// <summary>A glyph, and its advance as a share of the font size.</summary>
+    internal readonly record struct Letter(SKTypeface Face, ushort Glyph, float Advance);
+}
