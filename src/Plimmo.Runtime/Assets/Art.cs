@@ -28,7 +28,7 @@ public static class Art
         if (Find(name) is { } sprite)
             return sprite;
 
-        Console.Error.WriteLine($"There is no sprite named \"{name}\"."); // TODO: Log.Error
+        Log.Error($"There is no sprite named \"{name}\".");
         return Missing;
     }
 

@@ -28,7 +28,7 @@ internal sealed class ArtLibrary
             }
             catch (Exception error) when (error is XmlException or FormatException or InvalidDataException or IOException)
             {
-                Console.Error.WriteLine($"The drawing {path} cannot be read: {error.Message}"); // TODO: Log.Error
+                Log.Error($"The drawing {path} cannot be read: {error.Message}");
             }
         }
     }

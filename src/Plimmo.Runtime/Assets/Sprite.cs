@@ -62,7 +62,7 @@ public sealed class Sprite
         }
         catch (Exception error) when (error is InvalidDataException or System.Xml.XmlException)
         {
-            Console.Error.WriteLine($"The sprite \"{Name}\" cannot be drawn: {error.Message}"); // TODO: Log.Error
+            Log.Error($"The sprite \"{Name}\" cannot be drawn: {error.Message}");
             return null;
         }
     }
