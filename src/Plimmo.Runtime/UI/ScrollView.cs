@@ -1,0 +1,184 @@
+namespace Plimmo.Runtime;
+
+/// <summary>What happens at the ends of the content.</summary>
+public enum ScrollLimit { Elastic, Clamped, Unlimited }
+
+/// <summary>Shows a part of a larger child, moved by drags, their inertia and the wheel. Its own node is the viewport.</summary>
+public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
+{
+    private const float WheelStep = 110;
+    private const float SpringSeconds = 0.1f;
+
+    private Vector2 grabOffset;
+    private Vector2 lastPosition;
+    private Box lastContentBox;
+    private Vector2 lastViewSize;
+    private Vector2 wheelToGo;
+
+    [NotCopied]
+    private IDragHandler? handedTo;
+
+    /// <summary>The content moved or was resized since the last frame, whatever the cause. Gives the normalised position.</summary>
+    public event Action<Vector2>? Scrolled;
+
+    /// <summary>A child of this node. Unless another is set, one that hangs from the top and is as wide as the view.</summary>
+    public Node Content { get; set; } = null!;
+
+    public bool Horizontal { get; set; }
+    public bool Vertical { get; set; } = true;
+    public ScrollLimit Limit { get; set; }
+    public bool HasInertia { get; set; } = true;
+
+    /// <summary>The share of its speed that a fling still has after a second.</summary>
+    public float Glide { get; set; } = 0.135f;
+
+    /// <summary>Hands a drag that starts across the scrolling axis to the nearest drag handler above, such as a pager.</summary>
+    public bool PassesCrossDrags { get; set; } = true;
+
+    public Vector2 Velocity { get; set; }
+    public bool IsDragging { get; private set; }
+
+    /// <summary>(0, 0) shows the content's bottom left corner, (1, 1) its top right.</summary>
+    public Vector2 NormalizedPosition
+    {
+        get
+        {
+            var (hidden, passed) = (ContentBox.Size - Node.Size, Node.Rect.Min - ContentBox.Min);
+            return new Vector2(hidden.X > 0 ? passed.X / hidden.X : 0, hidden.Y > 0 ? passed.Y / hidden.Y : 1);
+        }
+
+        set
+        {
+            Content.AnchoredPosition += (Node.Rect.Min - ContentBox.Min - (ContentBox.Size - Node.Size) * value) * Axes;
+            if (Limit != ScrollLimit.Unlimited)
+                Content.AnchoredPosition -= Overshoot();
+            Stop();
+        }
+    }
+
+    private Vector2 Axes => new(Horizontal ? 1 : 0, Vertical ? 1 : 0);
+    private Box ContentBox => Content.Rect.Transform(Content.LocalToParent);
+
+    /// <summary>A child that scrolls vertically.</summary>
+    public static ScrollView AddTo(Node parent, string name = "scroll") => parent.AddChild<ScrollView>(name);
+
+    public void Stop() => Velocity = wheelToGo = default;
+
+    public virtual void OnPress(PointerEvent pointer) => Stop();
+
+    public virtual void OnDragStart(PointerEvent pointer)
+    {
+        var isSideways = Math.Abs(pointer.Travel.X) > Math.Abs(pointer.Travel.Y);
+        handedTo = PassesCrossDrags && !(isSideways ? Horizontal : Vertical) ? Node.Parent?.GetInParents<IDragHandler>() : null;
+        handedTo?.OnDragStart(pointer);
+        IsDragging = handedTo is null;
+        grabOffset = Content.AnchoredPosition - Node.ToLocal(pointer.WorldPosition);
+        lastPosition = Content.AnchoredPosition;
+        Stop();
+    }
+
+    public virtual void OnDrag(PointerEvent pointer)
+    {
+        handedTo?.OnDrag(pointer);
+        if (!IsDragging)
+            return;
+
+        Content.AnchoredPosition += (Node.ToLocal(pointer.WorldPosition) + grabOffset - Content.AnchoredPosition) * Axes;
+        var over = Overshoot();
+        Content.AnchoredPosition -= over;
+        if (Limit == ScrollLimit.Elastic)
+            Content.AnchoredPosition += over / (new Vector2(2) + Vector2.Abs(over) * 2 / Vector2.Max(Node.Size, Vector2.One));
+    }
+
+    public virtual void OnDragEnd(PointerEvent pointer)
+    {
+        handedTo?.OnDragEnd(pointer);
+        (handedTo, IsDragging) = (null, false);
+    }
+
+    public virtual void OnWheel(Vector2 notches) =>
+        wheelToGo += (Vertical ? -notches : new Vector2(notches.Y - notches.X, 0)) * WheelStep * Axes;
+
+    /// <summary>Moves the content without disturbing a drag that is under way, as a recycling list must.</summary>
+    public void Shift(Vector2 offset)
+    {
+        Content.AnchoredPosition += offset;
+        grabOffset += offset;
+        lastPosition += offset;
+    }
+
+    protected internal override void OnAttach()
+    {
+        Node.GetOrAdd<Clip>();
+        Node.GetOrAdd<HitArea>();
+        if (Content is not null)
+            return;
+        Content = Node.AddChild("content").Pivoted(Anchor.Top);
+        (Content.AnchorMin, Content.AnchorMax) = (Anchor.TopLeft, Anchor.TopRight);
+    }
+
+    protected override void OnDisable()
+    {
+        (handedTo, IsDragging) = (null, false);
+        Stop();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var seconds = Clock.UnscaledDeltaTime;
+        if (seconds <= 0)
+            return;
+
+        if (!IsDragging)
+            Coast(seconds);
+        else if (HasInertia)
+            Velocity = Vector2.Lerp(Velocity, (Content.AnchoredPosition - lastPosition) / seconds, Math.Min(1, seconds * 12));
+        lastPosition = Content.AnchoredPosition;
+
+        if (ContentBox == lastContentBox && Node.Size == lastViewSize)
+            return;
+        (lastContentBox, lastViewSize) = (ContentBox, Node.Size);
+        Scrolled?.Invoke(NormalizedPosition);
+    }
+
+    private void Coast(float seconds)
+    {
+        if (wheelToGo != default)
+        {
+            var step = wheelToGo.Length() < 1 ? wheelToGo : wheelToGo * Math.Min(1, seconds * 16);
+            wheelToGo -= step;
+            Content.AnchoredPosition += step;
+            Content.AnchoredPosition -= Overshoot();
+        }
+
+        var over = Overshoot();
+        var (speedX, speedY) = (Velocity.X, Velocity.Y);
+        Content.AnchoredPosition += new Vector2(Move(over.X, ref speedX, seconds), Move(over.Y, ref speedY, seconds));
+        Velocity = new Vector2(speedX, speedY);
+        if (Limit == ScrollLimit.Clamped)
+            Content.AnchoredPosition -= Overshoot();
+    }
+
+    /// <summary>How far one axis moves this frame: back from beyond an end, or on with what is left of a fling.</summary>
+    private float Move(float over, ref float speed, float seconds)
+    {
+        if (Limit == ScrollLimit.Elastic && Math.Abs(over) > 0.1f)
+            return Maths.SmoothDamp(over, 0, ref speed, SpringSeconds, seconds) - over;
+
+        speed = HasInertia && over == 0 && Math.Abs(speed) > 4 ? speed * MathF.Pow(Glide, seconds) : 0;
+        return speed * seconds - over;
+    }
+
+    /// <summary>How far the content has gone past its ends. Content smaller than the view rests where its pivot says.</summary>
+    private Vector2 Overshoot()
+    {
+        if (Limit == ScrollLimit.Unlimited)
+            return default;
+
+        var (content, view) = (ContentBox, Node.Rect);
+        var slack = Vector2.Max(view.Size - content.Size, default);
+        var (min, max) = (content.Min - slack * Content.Pivot, content.Max + slack * (Vector2.One - Content.Pivot));
+        var over = (Vector2.Max(min - view.Min, default) + Vector2.Min(max - view.Max, default)) * Axes;
+        return over.LengthSquared() < 1e-4f ? default : over;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+
+namespace Plimmo.Runtime;
+
+/// <summary>A one-line text field with a caret, a selection, the clipboard and input methods. It is edited while selected.</summary>
+public class TextInput : Control, IDragHandler
+{
+    private const float BlinkSeconds = 1;
+
+    private string text = "";
+    private string composition = "";
+    private int caret;
+    private int selectionStart;
+    private float lastEditTime;
+    private Node viewport = null!;
+    private Panel caretBar = null!;
+    private Panel highlight = null!;
+
+    /// <summary>The text changed, by typing or from code.</summary>
+    public event Action<string>? Changed;
+
+    /// <summary>Enter was pressed. Comes before <see cref="EditEnded"/>.</summary>
+    public event Action<string>? Submitted;
+
+    public event Action? EditBegan;
+
+    public event Action<string>? EditEnded;
+
+    /// <summary>Shows the text; give it the field's size and colour.</summary>
+    public Label Label { get; private set; } = null!;
+
+    /// <summary>Shown while the field is empty.</summary>
+    public Label Placeholder { get; private set; } = null!;
+
+    /// <summary>0 for no limit.</summary>
+    public int MaxLength { get; set; }
+
+    /// <summary>Says which characters may be typed or pasted.</summary>
+    public Func<char, bool>? Accepts { get; set; }
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            var previous = text;
+            SetQuietly(value);
+            if (text != previous)
+                Changed?.Invoke(text);
+        }
+    }
+
+    private Range Selection => Math.Min(caret, selectionStart)..Math.Max(caret, selectionStart);
+
+    public void SetQuietly(string value)
+    {
+        text = Shorten(value, MaxLength > 0 ? MaxLength : int.MaxValue);
+        MoveCaret(IsSelected ? caret : 0, extend: false);
+    }
+
+    public void Focus()
+    {
+        Pointer.Selected = this;
+        MoveCaret(text.Length, extend: false);
+    }
+
+    public void Unfocus()
+    {
+        if (IsSelected)
+            Pointer.Selected = null;
+    }
+
+    public override void OnPress(PointerEvent pointer)
+    {
+        base.OnPress(pointer);
+        MoveCaret(IndexUnder(pointer), Keyboard.Shift);
+    }
+
+    public void OnDrag(PointerEvent pointer) => MoveCaret(IndexUnder(pointer), extend: true);
+
+    protected internal override void OnAttach()
+    {
+        base.OnAttach();
+        viewport = Node.AddChild<Clip>("viewport").Stretched(16, 0, 16, 0).Node;
+        highlight = viewport.AddPanel(Color.Hex(0x2B74F2, 0.35f), name: "selection").Docked(Anchor.Left).Hidden();
+        Placeholder = viewport.AddChild("placeholder").Add(NewLabel()).Stretched().Tinted(Color.Gray);
+        Label = viewport.AddChild("text").Add(NewLabel()).Stretched().Tinted(Color.Black);
+        Label.MinFontSize = float.MaxValue;
+        caretBar = viewport.AddPanel(Color.Black, name: "caret").Docked(Anchor.Left).Hidden();
+
+        static Label NewLabel() => new() { Literal = true, Wraps = false, Alignment = Anchor.Left, Typeface = Typeface.Body };
+    }
+
+    protected internal override void Update()
+    {
+        if (IsSelected)
+            caretBar.Color = Label.Color.WithAlpha((Clock.UnscaledTime - lastEditTime) % BlinkSeconds < BlinkSeconds / 2 ? 1 : 0);
+    }
+
+    protected override void OnSelectionChanged()
+    {
+        InputFeed.Current.Editing = IsSelected ? this : null;
+        composition = "";
+        MoveCaret(IsSelected ? caret : 0, extend: false);
+        if (IsSelected)
+            EditBegan?.Invoke();
+        else
+            EditEnded?.Invoke(text);
+    }
+
+    internal void Compose(string unfinished)
+    {
+        composition = unfinished;
+        Show();
+    }
+
+    /// <summary>Puts text in place of the selection.</summary>
+    internal void Insert(string typed)
+    {
+        var (before, after) = (text[..Selection.Start], text[Selection.End..]);
+        var accepted = string.Concat(typed.Where(character => !char.IsControl(character) && Accepts?.Invoke(character) != false));
+        before += Shorten(accepted, MaxLength > 0 ? MaxLength - before.Length - after.Length : int.MaxValue);
+        (caret, composition) = (before.Length, "");
+        Text = before + after;
+    }
+
+    /// <summary>Acts on a key, and says whether the rest of the game should be kept from seeing it.</summary>
+    internal bool TakeKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Left or Key.Right or Key.Home or Key.End:
+                MoveCaret(key switch { Key.Home => 0, Key.End => text.Length, _ => Neighbour(key == Key.Right) }, Keyboard.Shift);
+                break;
+            case Key.Backspace or Key.Delete:
+                if (caret == selectionStart)
+                    caret = Neighbour(key == Key.Delete);
+                Insert("");
+                break;
+            case Key.A when Keyboard.Command:
+                selectionStart = 0;
+                MoveCaret(text.Length, extend: true);
+                break;
+            case Key.C or Key.X when Keyboard.Command && caret != selectionStart:
+                Clipboard.Text = text[Selection];
+                if (key == Key.X)
+                    Insert("");
+                break;
+            case Key.V when Keyboard.Command:
+                Insert(Clipboard.Text);
+                break;
+            case Key.Enter or Key.Escape:
+                if (key == Key.Enter)
+                    Submitted?.Invoke(text);
+                Unfocus();
+                break;
+        }
+
+        return key < Key.LeftShift;
+    }
+
+    private static string Shorten(string value, int length) =>
+        value.Length <= length ? value : length <= 0 ? "" : value[..(char.IsHighSurrogate(value[length - 1]) ? length - 1 : length)];
+
+    private int Neighbour(bool forwards) => forwards
+        ? caret + StringInfo.GetNextTextElementLength(text, caret)
+        : StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start < caret);
+
+    private int IndexUnder(PointerEvent pointer) => Label.IndexAt(Label.Node.ToLocal(pointer.WorldPosition).X);
+
+    private void MoveCaret(int index, bool extend)
+    {
+        caret = Math.Clamp(index, 0, text.Length);
+        selectionStart = extend ? Math.Min(selectionStart, text.Length) : caret;
+        if (IsSelected)
+            lastEditTime = Clock.UnscaledTime;
+        Show();
+    }
+
+    private void Show()
+    {
+        Label.Text = text.Insert(caret, composition);
+        Placeholder.SetActive(Label.Text.Length == 0);
+
+        var caretX = Offset(caret + composition.Length);
+        var scroll = Math.Min(0, viewport.Width - 4 - caretX);
+        var (from, to) = (Offset(Selection.Start.Value), Offset(Selection.End.Value));
+        Label.At(scroll, 0);
+        caretBar.At(scroll + caretX, 0).Sized(2, Label.FontSize * 1.1f).SetActive(IsSelected);
+        highlight.At(scroll + from, 0).Sized(to - from, Label.FontSize * 1.2f).SetActive(IsSelected && to > from);
+
+        float Offset(int index) => Label.CaretX(index) - Label.Node.Rect.Left;
+    }
+}
