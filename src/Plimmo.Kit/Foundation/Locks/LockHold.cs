@@ -1,0 +1,16 @@
+namespace KorvoModule.Core;
+
+/// <summary>Unlocks once, however often it is disposed.</summary>
+internal sealed class LockHold(Action unlock) : IDisposable
+{
+    private bool isReleased;
+
+    public void Dispose()
+    {
+        if (isReleased)
+            return;
+
+        isReleased = true;
+        unlock();
+    }
+}
