@@ -15,10 +15,20 @@ public enum DebugColor
 /// <summary>A console logger that can put a stored marker line before each message. Our log is plain, so colours do not show.</summary>
 public static class ColoredDebug
 {
-    // TODO: keep both in Prefs.
-    public static bool EnablePrefix { get; set; }
+    private const string EnablePrefixKey = "ColoredDebug_EnablePrefix";
+    private const string PrefixKey = "ColoredDebug_Prefix";
 
-    public static string Prefix { get; set; } = "#####################";
+    public static bool EnablePrefix
+    {
+        get => Prefs.GetInt(EnablePrefixKey, 0) == 1;
+        set => Prefs.SetInt(EnablePrefixKey, value ? 1 : 0);
+    }
+
+    public static string Prefix
+    {
+        get => Prefs.GetString(PrefixKey, "#####################");
+        set => Prefs.SetString(PrefixKey, value);
+    }
 
     public static void Log(string message, DebugColor color) => Log(message, GetHtmlColorCode(color));
 

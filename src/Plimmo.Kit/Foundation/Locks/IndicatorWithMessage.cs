@@ -5,8 +5,18 @@ public sealed class IndicatorWithMessage : Component
 {
     public const string DefaultMessage = "Loading...";
 
-    // TODO: the curtain, label and spinner, once the runtime has its UI.
-    public string InternalText { get; set; } = "";
+    private const float CurtainAlpha = 0.8f;
+    private const float SpinDegreesPerSecond = 300;
+
+    internal Panel curtain = null!;
+    internal Label message = null!;
+    internal Node indicator = null!;
+
+    public string InternalText
+    {
+        get => message.Text;
+        set => message.Text = value;
+    }
 
     /// <summary>The message of the single lock's overlay.</summary>
     public static string Text
@@ -41,13 +51,17 @@ public sealed class IndicatorWithMessage : Component
     public void ShowInternal(bool enableCurtain, string message)
     {
         SetActive(true);
+        curtain.Alpha = enableCurtain ? CurtainAlpha : 0;
         InternalText = enableCurtain ? message : "";
+        indicator.SetActive(enableCurtain);
     }
 
     public void HideInternal() => SetActive(false);
 
     /// <summary>A new hidden overlay that outlives every scene.</summary>
-    internal static IndicatorWithMessage Create() => Stage.Root.AddChild<IndicatorWithMessage>(nameof(IndicatorWithMessage)).Hidden();
+    internal static IndicatorWithMessage Create() => Templates.Create<IndicatorWithMessage>(nameof(IndicatorWithMessage), Stage.Root).Hidden();
+
+    protected override void Update() => indicator.Rotation -= SpinDegreesPerSecond * Clock.UnscaledDeltaTime;
 
     private sealed class State
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace KorvoModule.Utility;
 
 /// <summary>Dates as fixed-format text, whatever the device's culture.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace KorvoModule.Utility;
 
 /// <summary>A stable text hash, log-line wrapping and index queries such as <c>1,3-5,8-</c>.</summary>

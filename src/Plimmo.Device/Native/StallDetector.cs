@@ -1,0 +1,69 @@
+namespace Plimmo.Device;
+
+/// <summary>
+/// Watches the frame loop from another thread. When no frame has run for too long it leaves a report in the profile, where the
+/// next start finds it even if this run had to be killed. A paused game is not stalled.
+/// </summary>
+public sealed class StallDetector : IFrameSystem, IDisposable
+{
+    public const int CheckIntervalMilliseconds = 500;
+
+    private readonly string reportPath = Path.Combine(Profile.Folder, "stall.txt");
+    private Timer? timer;
+    private long timeoutMilliseconds;
+    private int silentChecks;
+    private volatile FramePhase lastPhase;
+    private volatile bool isPaused;
+
+    public void StartWatchdog(long milliseconds)
+    {
+        SetTimeout(milliseconds);
+        Lifecycle.PauseChanged += paused => isPaused = paused;
+
+        // A headless host steps its own clock and may rest between frames for as long as it likes.
+        if (Clock.Source == TimeProvider.System)
+            timer = new Timer(_ => Check(), null, CheckIntervalMilliseconds, CheckIntervalMilliseconds);
+    }
+
+    public void SetTimeout(long milliseconds) => Interlocked.Exchange(ref timeoutMilliseconds, milliseconds);
+
+    /// <summary>The report of the last stall, which is then forgotten; empty when there was none.</summary>
+    public string GetStacktrace()
+    {
+        if (!File.Exists(reportPath))
+            return "";
+
+        var report = File.ReadAllText(reportPath);
+        File.Delete(reportPath);
+        return report;
+    }
+
+    public void Tick(FramePhase phase)
+    {
+        lastPhase = phase;
+        Volatile.Write(ref silentChecks, 0);
+    }
+
+    public void Dispose() => timer?.Dispose();
+
+    // Checks are counted instead of reading a clock, so that a computer's sleep does not look like a stall.
+    internal void Check()
+    {
+        if (isPaused)
+            return;
+
+        var silence = Interlocked.Increment(ref silentChecks) * (long)CheckIntervalMilliseconds;
+        var timeout = Interlocked.Read(ref timeoutMilliseconds);
+        if (silence <= timeout || silence - CheckIntervalMilliseconds > timeout)
+            return;
+
+        try
+        {
+            AtomicFile.WriteText(reportPath, $"The frame loop stood still for over {timeout} ms after its {lastPhase} phase.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A stall could not be recorded: {error.Message}");
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace KorvoModule.TimeUtility;
+
+/// <summary>Our own time service, which answers fourteen digits.</summary>
+public sealed class ZelmoraTimeGetter : BaseTimeGetter
+{
+    public const string Url = Plimmo.Device.Network.ServersRoot + "/api/time.php";
+
+    public override async Task<TimeReading> GetTime() => Parse(await Fetch(Url));
+
+    internal static TimeReading Parse(string? body) =>
+        new(DateTime.TryParseExact(body, "yyyyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time), time);
+}

@@ -1,0 +1,145 @@
+using KorvoModule.ConfigurationSystem;
+using KorvoModule.Core;
+using KorvoModule.ObjectPooling;
+using KorvoModule.ZMPool;
+
+namespace Plimmo.Tests.Kit.Foundation;
+
+public class PoolTests : LoopTest
+{
+    private const string Spark = "PooledSpark";
+
+    public PoolTests() => Templates.Register(Spark, () => new Node().Add<ZMRecycler>().Node);
+
+    private static ObjectPoolManager Queues => ObjectPoolManager.Instance;
+
+    [Fact]
+    public void AnAbandonedObjectComesBackOnlyInTheNextFrame()
+    {
+        var first = Pool.GetItem(Spark);
+        Pool.Abandon(first);
+        Assert.False(first.IsActive);
+        Assert.NotSame(first, Pool.GetItem(Spark));
+
+        Step();
+        Assert.Same(PoolManager.Instance.Node, first.Parent);
+        Assert.Same(first, Pool.GetItem(Spark.ToLowerInvariant()));
+        Assert.True(first.IsActiveInTree && Pool.IsOccupied(first));
+    }
+
+    [Fact]
+    public void TheRecyclePassLeavesAnObjectThatWasTakenAgain()
+    {
+        var parent = Node.Spawn("parent");
+        var spark = Pool.GetItem(Spark);
+        Pool.Abandon(spark);
+        Pool.AbandonImmediate(spark);
+        Assert.Same(spark, Pool.GetItem(Spark, parent));
+
+        Step();
+        Assert.Same(parent, spark.Parent);
+        Assert.True(Pool.IsOccupied(spark));
+    }
+
+    [Fact]
+    public void WarmUpCountsObjectsInUseAndClearingDestroysThemToo()
+    {
+        var inUse = Pool.GetItem(Spark);
+        Pool.WarmUpItem(Spark, 3);
+        Assert.Equal(2, Pool.GetPreparedItemCount(Spark));
+        Assert.Equal([inUse], Pool.GetUsingItems());
+
+        Pool.ClearPool();
+        Step();
+        Assert.True(inUse.IsDestroyed && Pool.Contains(Spark));
+    }
+
+    [Fact]
+    public void AMissingOrUnmarkedTemplateFailsTheTake()
+    {
+        Templates.Register("Unmarked", () => new Node());
+        Assert.Throws<InvalidOperationException>(() => Pool.GetItem("Nowhere"));
+        Assert.Throws<InvalidOperationException>(() => Pool.GetItem("Unmarked"));
+        ExpectError("Nowhere");
+        ExpectError("Unmarked");
+    }
+
+    [Fact]
+    public void TwoAsynchronousTakesShareOneNewPool()
+    {
+        var (first, second) = (Pool.GetItemAsync(Spark), Pool.GetItemAsync(Spark));
+        Assert.False(first.IsCompleted);
+        Assert.NotSame(Finish(first), Finish(second));
+        Assert.Equal(2, Pool.GetUsingItems(Spark).Count);
+        Assert.True(Pool.GetItemAsync(Spark).IsCompleted);
+    }
+
+    [Theory]
+    [InlineData(true, "pool_simple_profile", "PooledSpark,0,2")]
+    [InlineData(false, "pool_deep_profile", "12:00:00,PooledSpark,1,1")]
+    public void ARecordedProfileWarmsUpThePeak(bool isSimple, string prefix, string lastLine)
+    {
+        Configuration.Set(Pool.RecordModeToDeviceKey, true);
+        Configuration.Set(Pool.RecordSimpleModeKey, isSimple);
+        Pool.GetItem(Spark);
+        Pool.AbandonImmediate(Pool.GetItem(Spark));
+        Configuration.LoadOrCreate();
+
+        Pool.GetRecorder()!.WriteProfile();
+        Pool.GetRecorder()!.WriteProfile();
+        Assert.Equal(lastLine, File.ReadAllLines(PoolRecordManager.GetPath(prefix, 1))[^1]);
+
+        Finish(Pool.WarmUpByRecordAsync(PoolRecordManager.ReadLatestSummary()));
+        Assert.Equal(3, Pool.GetPreparedItemCount(Spark));
+    }
+
+    [Fact]
+    public void QueuedPoolsHandOutTheOldestAndLevelOff()
+    {
+        Queues.RegisterPool(Spark);
+        var (first, second) = (Queues.GetObject(Spark)!, Queues.GetObject(Spark)!);
+        Queues.ReturnObject(second);
+        Queues.ReturnObject(first);
+        Queues.ReturnObject(first);
+        ExpectError("Cannot add already pooled object!");
+
+        Assert.Equal([second, first], [Queues.GetObject(Spark)!, Queues.GetObject(Spark)!]);
+        Assert.True(first.IsActiveInTree);
+        Assert.Null(Queues.GetObject(Spark.ToLowerInvariant()));
+    }
+
+    [Fact]
+    public void AnObjectWhosePoolIsGoneIsDestroyedOnReturn()
+    {
+        Queues.RegisterPool("Copy", new Node("mold").At(3, 4), initialCount: 1);
+        var copy = Queues.GetObject("Copy")!;
+        Assert.Equal(new Vector2(3, 4), copy.LocalPosition);
+
+        Queues.ClearAllPools();
+        Queues.ReturnObject(copy);
+        Assert.True(copy.IsDestroyed);
+        ExpectError("has not pool");
+    }
+
+    [Fact]
+    public void PlainObjectsReturnToTheTypeTheyWereGivenBackAs()
+    {
+        var list = new List<int>();
+        var pool = new SimplePool();
+        pool.ReturnObject<object>(list);
+        Assert.NotSame(list, pool.GetObject<List<int>>());
+        Assert.Same(list, pool.GetObject<object>());
+    }
+
+    [Fact]
+    public void TheRecyclerGrowsAndReportsWhatIsFree()
+    {
+        var recycler = new ObjectRecycler(new Node("mold"), 2);
+        Node[] taken = [recycler.nextFree, recycler.nextFree, recycler.nextFree];
+        (int, int) report = default;
+        recycler.onObjectRecyclerChanged += (available, total) => report = (available, total);
+        recycler.freeObject(taken[1]);
+        Assert.Equal((1, 3), report);
+        Assert.Same(taken[1], recycler.nextFree);
+    }
+}

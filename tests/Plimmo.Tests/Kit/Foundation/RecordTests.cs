@@ -1,0 +1,139 @@
+using KorvoModule.ConfigurationSystem;
+using KorvoModule.Core;
+using KorvoModule.Recorder;
+using KorvoModule.Utility;
+using Newtonsoft.Json;
+using PreferenceRecorder = KorvoModule.Recorder.PreferenceRecorder;
+
+namespace Plimmo.Tests.Kit.Foundation;
+
+public class RecordTests : LoopTest
+{
+    private static readonly DateTime Morning = new(2024, 3, 1, 7, 5, 9);
+
+    private sealed class Score
+    {
+        public int Points { get; set; }
+    }
+
+    private sealed class BestScore() : RecordBase<Score>(new PreferenceRecorder())
+    {
+        protected override string Key => "best";
+    }
+
+    private sealed class PoolSettingAsset : SingletonAssetBase<PoolSettingAsset>
+    {
+        public string? templatePath = "unread";
+
+        public override string GetPathUnderResourcesFolder() => "ZMPoolSetting";
+    }
+
+    public override void Dispose()
+    {
+        Configuration.LoadOrCreate();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void SettingsConvertAndTheFirstDefaultSticks()
+    {
+        Configuration.SetDictionaryFromJson("""{"seconds": 5, "flag": "TRUE", "nested": {}, "word": "maybe"}""");
+        Assert.Equal(5f, Finish(Configuration.GetAsync("seconds", -1f)));
+        Assert.True(Configuration.Get("flag", false));
+        Assert.True(Configuration.Get("nested", true));
+        Assert.Equal([1, 1], [Configuration.Get("absent", 1), Configuration.Get("absent", 2)]);
+        Assert.Throws<FormatException>(() => Configuration.Get("word", false));
+        Assert.Equal(2.0, Configuration.Get("seconds", 2.0));
+        ExpectError("System.Double");
+    }
+
+    [Fact]
+    public void ASettingsAssetIsFilledFromItsResource() => Assert.Equal("", PoolSettingAsset.Instance!.templatePath);
+
+    [Fact]
+    public void EachKindKeepsItsStoredForm()
+    {
+        var recorder = new PreferenceRecorder();
+        recorder.Set("flag", true);
+        recorder.Set("date", Morning.AddMilliseconds(400));
+        new DateTimePreference("general", default).Set(Morning);
+        var best = new BestScore { Record = { Points = 7 } };
+        best.Save();
+
+        Assert.Equal(1, Prefs.GetInt("flag"));
+        Assert.Equal("2024-03-01 07:05:09", Prefs.GetString("date"));
+        Assert.Equal("03/01/2024 07:05:09", Prefs.GetString("general"));
+        Assert.Equal(Morning, recorder.Get("date", DateTime.MinValue));
+        Assert.Equal(Morning, new DateTimePreference("date", default).Get());
+        Assert.Equal(7, new BestScore().Record.Points);
+        Assert.Equal(7, new JsonPreference<Score>("best").Get()!.Points);
+    }
+
+    [Fact]
+    public void OnlyTheUtilityRecorderLetsAnUnreadableEntryThrough()
+    {
+        Prefs.SetString("best", "not json");
+        Assert.Equal(0, new BestScore().Record.Points);
+        Assert.ThrowsAny<JsonException>(() => new KorvoModule.Utility.PreferenceRecorder().Get<Score?>("best", null));
+    }
+
+    [Fact]
+    public void ADocumentCountsItsSavesAndDeletesOnlyItsOwn()
+    {
+        Prefs.SetInt("foreign", 1);
+        var document = new PreferenceDocument("a");
+        document.Set("name", "Plim");
+        document.SaveAll();
+        document.SaveAll();
+        Assert.Equal([2, 0], [new PreferenceDocument("a").Version, new PreferenceDocument("b").Version]);
+
+        new PreferenceDocument("a").DeleteAll();
+        Assert.Equal(["foreign"], Prefs.Keys);
+    }
+
+    [Fact]
+    public void AMemoryDocumentSurvivesJson()
+    {
+        var document = new MemoryDocument();
+        document.Set("speed", 1.5f);
+        document.SaveAll();
+        var copy = DocumentJsonSerializer.Deserialize<MemoryDocument>(DocumentJsonSerializer.Serialize(document))!;
+        Assert.Equal((1, 1.5f), (copy.Version, copy.Get("speed", 0f)));
+        Assert.Null(DocumentJsonSerializer.Deserialize<MemoryDocument>("null"));
+    }
+
+    [Fact]
+    public void TheCacherKeepsTheFirstDefaultUntilCleared()
+    {
+        var count = new CachedIntPreference("count");
+        Assert.Equal([5, 5], [count.Get(5), count.Get(7)]);
+        PreferenceCacher.Clear();
+        Assert.Equal(7, count.Get(7));
+    }
+
+    [Fact]
+    public void ANameHoldsOneValueOfEachType()
+    {
+        var recorder = new DictionaryRecorder();
+        recorder.Set("x", 1);
+        recorder.Set("x", "one");
+        Assert.Equal((1, "one"), (recorder.Get("x", 0), recorder.Get("x", "")));
+        Assert.Equal([true, false], [recorder.DeleteKey("x"), recorder.DeleteKey("x")]);
+    }
+
+    [Theory]
+    [InlineData("1.10.0", null, "v1.9.0-beta", null, 1)]
+    [InlineData("1.2.3", 10, "1.2.4", 10, -1)]
+    [InlineData("1.2.3", 11, "1.2.4", 10, 1)]
+    [InlineData(null, 10, "1.2.3", 9, 1)]
+    [InlineData(null, 10, "1.2.3", 10, 0)]
+    public void DifferingBuildNumbersOutrankVersionTexts(string? text, int? code, string? otherText, int? otherCode, int order) =>
+        Assert.Equal(order, new KorvoVersion(text, code).CompareTo(new KorvoVersion(otherText, otherCode)));
+
+    [Fact]
+    public void AVersionTextCannotBeComparedWithABuildNumber()
+    {
+        Assert.Throws<InvalidOperationException>(() => new KorvoVersion("1.2.3") < new KorvoVersion(10));
+        Assert.Throws<InvalidCastException>(() => new SemanticVersion("1.2"));
+    }
+}
