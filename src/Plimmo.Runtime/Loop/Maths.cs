@@ -10,6 +10,11 @@ public static class Maths
     /// <summary>Wraps a value into 0 up to <paramref name="length"/>.</summary>
     public static float Repeat(float value, float length) => value - MathF.Floor(value / length) * length;
 
+    /// <summary>The value at a share of the way through evenly spread values.</summary>
+    public static float Sample(float[] values, float share) => Sample(values, share, float.Lerp);
+
+    public static Color Sample(Color[] colors, float share) => Sample(colors, share, Color.Lerp);
+
     public static float MoveTowards(float from, float to, float step) => from + Math.Clamp(to - from, -step, step);
 
     public static Vector2 MoveTowards(Vector2 from, Vector2 to, float step) =>
@@ -35,5 +40,11 @@ public static class Maths
         var drift = (velocity + stiffness * offset) * deltaTime;
         velocity = (velocity - stiffness * drift) * decay;
         return target + (offset + drift) * decay;
+    }
+
+    private static T Sample<T>(T[] values, float share, Func<T, T, float, T> blend)
+    {
+        var place = Clamp01(share) * (values.Length - 1);
+        return blend(values[(int)place], values[Math.Min((int)place + 1, values.Length - 1)], place % 1);
     }
 }

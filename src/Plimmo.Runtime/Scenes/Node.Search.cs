@@ -3,9 +3,12 @@ namespace Plimmo.Runtime;
 // Finding nodes and components. Component searches take a class or an interface.
 public sealed partial class Node
 {
-    /// <summary>The descendant at a path such as "center/title", or null.</summary>
+    /// <summary>The descendant at a path such as "center/title", or null. The empty path is this node.</summary>
     public Node? Find(string path)
     {
+        if (path.Length == 0)
+            return this;
+
         var node = this;
         foreach (var range in path.AsSpan().Split('/'))
             node = node?.ChildNamed(path.AsSpan(range));

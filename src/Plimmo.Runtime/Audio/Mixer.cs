@@ -1,0 +1,112 @@
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// Plays any number of overlapping effects and one music track. A host with a sound device pulls samples from it on any
+/// thread; without one it is silent, and sounds take their time by the frame loop.
+/// </summary>
+public sealed class Mixer : IFrameSystem
+{
+    private const float Ceiling = 0.95f;
+    private const float RecoveryPerSample = 1 / (0.25f * WaveFile.SampleRate);
+
+    private readonly List<Playback> playing = [];
+    private readonly Lock gate = new();
+    private Playback? music;
+    private float limiter = 1;
+
+    /// <summary>Raised for every effect and track that is started.</summary>
+    public event Action<SoundClip>? Started;
+
+    public static Mixer Current => FrameLoop.Current.Service<Mixer>();
+
+    /// <summary>Holds every sound where it is.</summary>
+    public bool IsPaused { get; set; }
+
+    /// <summary>For hosts: something calls <see cref="Mix"/>, so the frame loop need not move the sounds on.</summary>
+    public bool HasOutput { get; set; }
+
+    /// <summary>The track that is playing, or null.</summary>
+    public SoundClip? Music => music is { HasEnded: false } track ? track.Clip : null;
+
+    public float MusicVolume
+    {
+        get => music?.Volume ?? 0;
+        set => music?.Volume = value;
+    }
+
+    public void Play(SoundClip clip, float volume = 1) => Start(new Playback(clip, volume, loops: false));
+
+    /// <summary>Plays an effect by its full name. An unknown name is a logged error.</summary>
+    public void Play(string name, float volume = 1)
+    {
+        if (SoundClip.Find(name) is { } clip)
+            Play(clip, volume);
+        else
+            Log.Error($"There is no sound named \"{name}\".");
+    }
+
+    /// <summary>Starts a track from its beginning, in place of any other.</summary>
+    public void PlayMusic(SoundClip clip, bool loop = true, float volume = 1)
+    {
+        StopMusic();
+        Start(music = new Playback(clip, volume, loop));
+    }
+
+    public void StopMusic()
+    {
+        music?.IsStopping = true;
+        music = null;
+    }
+
+    /// <summary>How many copies of a clip are sounding.</summary>
+    public int CountPlaying(SoundClip clip)
+    {
+        lock (gate)
+            return playing.Count(playback => playback.Clip == clip && !playback.IsStopping);
+    }
+
+    /// <summary>For hosts: fills a buffer with the next samples, turned down where they would clip.</summary>
+    public void Mix(Span<float> output)
+    {
+        output.Clear();
+        if (IsPaused)
+            return;
+
+        lock (gate)
+        {
+            foreach (var playback in playing)
+                playback.AddTo(output);
+            playing.RemoveAll(static playback => playback.HasEnded);
+        }
+
+        foreach (ref var sample in output)
+        {
+            limiter = Math.Min(Math.Min(1, limiter + RecoveryPerSample), Ceiling / Math.Abs(sample));
+            sample *= limiter;
+        }
+    }
+
+    void IFrameSystem.Tick(FramePhase phase)
+    {
+        if (phase != FramePhase.Animate || HasOutput || IsPaused)
+            return;
+
+        lock (gate)
+        {
+            foreach (var playback in playing)
+                playback.Skip((int)MathF.Round(Clock.UnscaledDeltaTime * WaveFile.SampleRate));
+            playing.RemoveAll(static playback => playback.HasEnded);
+        }
+    }
+
+    private void Start(Playback playback)
+    {
+        // Read the file here rather than on the device's thread, which must never wait.
+        if (HasOutput)
+            _ = playback.Clip.Samples;
+
+        lock (gate)
+            playing.Add(playback);
+        Started?.Invoke(playback.Clip);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Runtime.InteropServices;
+
+namespace Plimmo.Runtime;
+
+/// <summary>A value drawn anew, between two bounds, for each particle. Write a number or a pair.</summary>
+public readonly record struct Between(float Min, float Max)
+{
+    public static implicit operator Between(float value) => new(value, value);
+
+    public static implicit operator Between((float Min, float Max) bounds) => new(bounds.Min, bounds.Max);
+
+    public float Pick() => Chance.Range(Min, Max);
+}
+
+/// <summary>
+/// Throws out sprites that fly, turn, shrink and fade. Lengths are in the node's own units: world units on the board,
+/// logical pixels in UI. Deactivating the node clears it.
+/// </summary>
+public sealed class Particles : Visual
+{
+    private readonly List<Particle> live = [];
+    private float age;
+    private float owed;
+    private bool hasBurst;
+
+    /// <summary>What each particle shows; without one, a plain disc.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>How many are thrown at the start.</summary>
+    public int Burst { get; set; }
+
+    /// <summary>How many more are thrown each second for <see cref="Duration"/>.</summary>
+    public float Rate { get; set; }
+
+    public float Duration { get; set; } = 1;
+    public float Delay { get; set; }
+
+    /// <summary>Starts again after each <see cref="Duration"/>.</summary>
+    public bool Loops { get; set; }
+
+    public bool PlaysOnEnable { get; set; } = true;
+
+    /// <summary>Thrown particles stay behind when the node moves on.</summary>
+    public bool StaysInWorld { get; set; }
+
+    /// <summary>They start anywhere in a box of this size, and then <see cref="Radius"/> along their way.</summary>
+    public Vector2 Area { get; set; }
+
+    public Between Radius { get; set; }
+    public Between Life { get; set; } = 0.6f;
+    public Between Speed { get; set; }
+
+    /// <summary>The direction of flight, in degrees anticlockwise from the right.</summary>
+    public Between Angle { get; set; } = (0, 360);
+
+    /// <summary>The width at birth.</summary>
+    public Between Size { get; set; } = 0.2f;
+
+    public Between Rotation { get; set; }
+
+    /// <summary>Degrees a second.</summary>
+    public Between Spin { get; set; }
+
+    /// <summary>Turns each sprite's right side the way it flies.</summary>
+    public bool FacesFlight { get; set; }
+
+    /// <summary>Downward acceleration.</summary>
+    public float Gravity { get; set; }
+
+    /// <summary>How quickly they slow down; about 4 feels like air.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Factors of the size, spread evenly over a life.</summary>
+    public float[] SizeOverLife { get; set; } = [1];
+
+    public float[] AlphaOverLife { get; set; } = [1, 1, 0];
+
+    /// <summary>Each particle takes one of these, multiplied by <see cref="Visual.Color"/>.</summary>
+    public Color[] Colors { get; set; } = [Color.White];
+
+    public bool IsEmitting { get; private set; }
+
+    /// <summary>Still emitting, or with particles in the air.</summary>
+    public bool IsPlaying => IsEmitting || live.Count > 0;
+
+    public int Count => live.Count;
+
+    /// <summary>Starts every emitter at and below a node.</summary>
+    public static void PlayAll(Node root) =>
+        root.GetAllInChildren<Particles>(includeInactive: true).ForEach(particles => particles.Restart());
+
+    /// <summary>Starts this emitter and those below it.</summary>
+    public void Play() => PlayAll(Node);
+
+    /// <summary>Stops this emitter and those below it; what is in the air flies on unless cleared.</summary>
+    public void Stop(bool clear = false) =>
+        Node.GetAllInChildren<Particles>(includeInactive: true).ForEach(particles => particles.Halt(clear));
+
+    /// <summary>Throws this many at once.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var direction = Maths.Direction(Angle.Pick());
+            live.Add(new Particle
+            {
+                Origin = StaysInWorld ? Node.LocalToWorld : default,
+                Position = Area * new Vector2(Chance.Value - 0.5f, Chance.Value - 0.5f) + direction * Radius.Pick(),
+                Velocity = direction * Speed.Pick(),
+                Life = Life.Pick(),
+                Size = Size.Pick(),
+                Rotation = Rotation.Pick(),
+                Spin = Spin.Pick(),
+                Color = Colors[Chance.Range(0, Colors.Length)],
+            });
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlaysOnEnable)
+            Restart();
+    }
+
+    protected override void OnDisable() => Halt(clear: true);
+
+    protected internal override void LateUpdate()
+    {
+        if (!IsPlaying)
+            return;
+
+        var seconds = Clock.DeltaTime;
+        var slowing = MathF.Exp(-Drag * seconds);
+        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+        {
+            particle.Age += seconds;
+            particle.Velocity = particle.Velocity * slowing - new Vector2(0, Gravity * seconds);
+            particle.Position += particle.Velocity * seconds;
+            particle.Rotation += particle.Spin * seconds;
+        }
+
+        live.RemoveAll(static particle => particle.Age >= particle.Life);
+        if (IsEmitting)
+            EmitDue(seconds);
+    }
+
+    protected internal override void Draw(Painter painter)
+    {
+        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+        {
+            var share = particle.Age / particle.Life;
+            var size = particle.Size * Maths.Sample(SizeOverLife, share);
+            var tint = particle.Color * Color;
+            tint = tint.WithAlpha(tint.A * Maths.Sample(AlphaOverLife, share));
+            var toWorld = StaysInWorld ? particle.Origin : painter.LocalToWorld;
+            if (Sprite is null)
+            {
+                painter.UseSpace(toWorld);
+                painter.Canvas.DrawCircle(particle.Position.X, particle.Position.Y, size / 2, painter.Fill(tint));
+                continue;
+            }
+
+            var degrees = particle.Rotation + (FacesFlight ? particle.Velocity.Angle() : 0);
+            var place = Matrix3x2.CreateRotation(float.DegreesToRadians(degrees)) with { Translation = particle.Position };
+            painter.DrawSprite(Sprite, Box.Around(default, Sprite.Size * (size / Sprite.Size.X)), place * toWorld, tint);
+        }
+    }
+
+    private void Restart() => (IsEmitting, hasBurst, age, owed) = (true, false, -Delay, 0);
+
+    private void Halt(bool clear)
+    {
+        IsEmitting = false;
+        if (clear)
+            live.Clear();
+    }
+
+    private void EmitDue(float seconds)
+    {
+        age += seconds;
+        if (age < 0)
+            return;
+
+        owed += Rate * seconds + (hasBurst ? 0 : Burst);
+        hasBurst = true;
+        Emit((int)owed);
+        owed %= 1;
+        if (Loops && age >= Duration)
+            (age, hasBurst) = (0, false);
+        else if (!Loops && (age >= Duration || Rate <= 0))
+            IsEmitting = false;
+    }
+
+    private struct Particle
+    {
+        public Matrix3x2 Origin;
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public Color Color;
+        public float Age;
+        public float Life;
+        public float Size;
+        public float Rotation;
+        public float Spin;
+    }
+}
