@@ -1,7 +1,75 @@
+using System.CommandLine;
+
 namespace Plimmo.Journeys;
 
+/// <summary>Drives the whole game with no window.</summary>
 internal static class Program
 {
-    // TODO: parse the command line and run.
-    private static int Main() => 1;
+    private static readonly Option<string?> Shots = new("--shots") { Description = "A folder for the pictures.", Recursive = true };
+
+    private static int Main(string[] arguments)
+    {
+        var names = new Argument<string[]>("NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
+        RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
+        {
+            names, Shots, GalleryCommand(), BenchCommand(), SittingCommand(),
+        };
+        root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots)));
+        return root.Parse(arguments).Invoke();
+    }
+
+    private static Command GalleryCommand()
+    {
+        var folder = new Argument<string>("DIR");
+        Command command = new("gallery", "Saves the pictures of all journeys, and of each template that none of them shows.") { folder };
+        command.SetAction(parsed =>
+        {
+            var shots = Path.GetFullPath(parsed.GetValue(folder)!);
+            var results = Run([.. Journey.All], shots);
+            var shown = results.SelectMany(result => result.Templates);
+            return Math.Max(Summarise(results), SpareTemplates.Draw(shown, shots));
+        });
+        return command;
+    }
+
+    private static Command BenchCommand()
+    {
+        Command command = new("bench", "Measures the cost of a frame.");
+        command.SetAction(_ => DrawingBench.Run());
+        return command;
+    }
+
+    private static Command SittingCommand()
+    {
+        var (name, index, folder) = (new Argument<string>("NAME"), new Argument<int>("INDEX"), new Argument<string>("DIR"));
+        Command command = new("sitting", "One run of the game within a journey.") { name, index, folder };
+        command.Hidden = true;
+        command.SetAction(parsed => SittingProcess.Run(
+            Journey.Named(parsed.GetValue(name)!)!, parsed.GetValue(index), parsed.GetValue(folder)!, parsed.GetValue(Shots)));
+        return command;
+    }
+
+    private static int RunNamed(string[] names, string? shots)
+    {
+        var chosen = names is ["all"] ? [.. Journey.All] : names.Select(Journey.Named).OfType<Journey>().ToList();
+        if (chosen.Count >= Math.Max(1, names.Length))
+            return Summarise(Run(chosen, shots));
+
+        Console.Error.WriteLine($"Name \"all\" or any of: {string.Join(", ", Journey.All.Select(journey => journey.Name))}");
+        return 2;
+    }
+
+    private static JourneyResult[] Run(List<Journey> journeys, string? shots) => Task.WhenAll(journeys.Select(async journey =>
+    {
+        var result = await JourneyRunner.RunAsync(journey, shots);
+        Console.Write($"{(result.Passed ? "ok  " : "FAIL")} {journey.Name}\n{result.Output}");
+        return result;
+    })).Result;
+
+    private static int Summarise(JourneyResult[] results)
+    {
+        var failed = results.Count(result => !result.Passed);
+        Console.WriteLine($"journeys: {results.Length - failed} passed, {failed} failed");
+        return failed == 0 ? 0 : 1;
+    }
 }

@@ -20,6 +20,9 @@ public static class Templates
     private static readonly Dictionary<string, Func<Node>> Factories = [];
     private static int scannedVersion;
 
+    /// <summary>Raised with the name of every template that is built.</summary>
+    public static event Action<string>? Built;
+
     public static IReadOnlyCollection<string> Names => Known.Keys;
 
     private static Dictionary<string, Func<Node>> Known
@@ -37,7 +40,13 @@ public static class Templates
     public static bool Exists(string name) => Known.ContainsKey(name);
 
     /// <summary>A detached instance, in which nothing has woken yet; null when there is no such template.</summary>
-    public static Node? TryBuild(string name) => Known.TryGetValue(name, out var build) ? build().Named(name) : null;
+    public static Node? TryBuild(string name)
+    {
+        if (!Known.TryGetValue(name, out var build))
+            return null;
+        Built?.Invoke(name);
+        return build().Named(name);
+    }
 
     /// <summary>A detached instance of a template that must exist.</summary>
     public static Node Build(string name) => TryBuild(name) ?? throw new KeyNotFoundException($"There is no template \"{name}\".");

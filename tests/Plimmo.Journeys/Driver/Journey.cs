@@ -1,0 +1,51 @@
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// A short story of someone playing, named after its class. Each of its sittings is one run of the game, in a process of its
+/// own; they share a scratch folder, the servers' data and the clock.
+/// </summary>
+public abstract class Journey
+{
+    public static IReadOnlyList<Journey> All { get; } =
+    [
+        .. typeof(Journey).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(Journey)) && !type.IsAbstract)
+            .Select(type => (Journey)Activator.CreateInstance(type)!)
+            .OrderBy(journey => journey.Name, StringComparer.Ordinal),
+    ];
+
+    public string Name => GetType().Name;
+
+    /// <summary>The wall clock when the first sitting starts: a Wednesday noon unless the story needs another.</summary>
+    internal virtual DateTime Start => new(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    internal abstract IReadOnlyList<Sitting> Sittings { get; }
+
+    public static Journey? Named(string name) => All.FirstOrDefault(j => j.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+}
+
+/// <summary>A journey whose point is its pictures. Unlike a story, it may call the game directly to put things on show.</summary>
+public abstract class Exhibit : Journey;
+
+/// <summary>One run of the game, from its start until the story is told and the window is closed.</summary>
+internal sealed record Sitting(Action<Player> Story)
+{
+    public string Profile { get; init; } = "player";
+
+    /// <summary>How long after the previous sitting it starts.</summary>
+    public TimeSpan After { get; init; }
+
+    public bool Offline { get; init; }
+
+    /// <summary>Runs with the profile open and the servers up, before the game starts: the place to write a saved game.</summary>
+    public Action<Player>? Prepare { get; init; }
+
+    /// <summary>False leaves the stage empty, for an exhibit that needs no running game.</summary>
+    public bool StartsGame { get; init; } = true;
+
+    /// <summary>Ends the process with no pause, quit or flush, as a crash would.</summary>
+    public bool EndsWithKill { get; init; }
+}
+
+/// <summary>The story could not go on as told.</summary>
+internal sealed class JourneyFailure(string message) : Exception(message);

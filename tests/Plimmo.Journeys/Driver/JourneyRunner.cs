@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace Plimmo.Journeys;
+
+/// <param name="Passed">Whether every sitting was told to its end with no unexpected error.</param>
+/// <param name="Output">What the sittings printed.</param>
+/// <param name="Templates">The templates that were built on the way.</param>
+public sealed record JourneyResult(bool Passed, string Output, IReadOnlyList<string> Templates);
+
+/// <summary>Runs journeys, a few at a time, each sitting in a child process.</summary>
+public static class JourneyRunner
+{
+    private const int KilledExitCode = 137;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+    private static readonly SemaphoreSlim Seats = new(Math.Max(1, Environment.ProcessorCount * 3 / 4));
+
+    public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null)
+    {
+        await Seats.WaitAsync().ConfigureAwait(false);
+        var folder = Directory.CreateTempSubdirectory("plimmo-journey-").FullName;
+        try
+        {
+            var output = "";
+            foreach (var (index, sitting) in journey.Sittings.Index())
+            {
+                string[] arguments = ["sitting", journey.Name, $"{index}", folder, .. shots is null ? [] : new[] { "--shots", shots }];
+                var (exitCode, printed) = await RunChildAsync(arguments).ConfigureAwait(false);
+                output += printed;
+                if (exitCode != 0 && !(sitting.EndsWithKill && exitCode is -1 or KilledExitCode))
+                    return new JourneyResult(false, output, []);
+            }
+
+            return new JourneyResult(true, output, File.ReadAllLines(Path.Combine(folder, SittingProcess.TemplatesFile)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            Seats.Release();
+        }
+    }
+
+    private static async Task<(int ExitCode, string Output)> RunChildAsync(string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", [typeof(Journey).Assembly.Location, .. arguments])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        using var child = Process.Start(start)!;
+        using var deadline = new CancellationTokenSource(Patience);
+        using var kill = deadline.Token.Register(child.Kill);
+        var printed = await Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync()).ConfigureAwait(false);
+        await child.WaitForExitAsync().ConfigureAwait(false);
+        return deadline.IsCancellationRequested ? (1, $"No end after {Patience.TotalMinutes} minutes.") : (child.ExitCode, string.Concat(printed));
+    }
+}

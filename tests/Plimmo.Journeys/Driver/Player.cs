@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using Plimmo.Backend;
+
+namespace Plimmo.Journeys;
+
+/// <summary>The person in a journey. They look at the screen and act only through the pointer and the keys.</summary>
+internal sealed partial class Player
+{
+    public const float Patience = 20;
+
+    private readonly HeadlessHost host;
+    private readonly string folder;
+    private readonly string? shots;
+    private readonly ConcurrentQueue<LogLine> lines = new();
+    private readonly ConcurrentQueue<LogLine> errors = new();
+    private readonly List<string> expectedErrors = [];
+
+    public Player(HeadlessHost host, BackendHost backend, string folder, string? shots)
+    {
+        (this.host, Backend, this.folder, this.shots) = (host, backend, folder, shots);
+        var isVerbose = Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1";
+        Log.Output = line =>
+        {
+            lines.Enqueue(line);
+            if (line.IsError)
+                errors.Enqueue(line);
+            if (isVerbose)
+                Console.WriteLine(line);
+        };
+    }
+
+    public BackendHost Backend { get; }
+
+    /// <summary>Every line logged in this sitting.</summary>
+    public IEnumerable<string> LogLines => lines.Select(line => line.Message);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step();
+            FailOnErrors();
+        }
+    }
+
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameLoop.FixedStep));
+
+    public void WaitUntil(Func<bool> condition, float patience = Patience, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        if (!TryWaitUntil(condition, patience))
+            throw new JourneyFailure($"Waited {patience} s in vain for {what}.");
+    }
+
+    public bool TryWaitUntil(Func<bool> condition, float patience)
+    {
+        for (var frame = 0; frame < patience / FrameLoop.FixedStep && !condition(); frame++)
+            Step();
+        return condition();
+    }
+
+    public void Check(bool condition, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        if (!condition)
+            throw new JourneyFailure($"Not so: {what}.");
+    }
+
+    public void CheckEqual<T>(T expected, T actual, [CallerArgumentExpression(nameof(actual))] string what = "") =>
+        Check(EqualityComparer<T>.Default.Equals(expected, actual), $"{what} is {expected} (it is {actual})");
+
+    /// <summary>From now on, errors that mention this text do not fail the journey.</summary>
+    public void AllowError(string text) => expectedErrors.Add(text);
+
+    /// <summary>Minimises the window for a while.</summary>
+    public void StayAway(TimeSpan span)
+    {
+        Lifecycle.SetPaused(true);
+        host.Time.Advance(span);
+        Lifecycle.SetPaused(false);
+        Step();
+    }
+
+    /// <summary>Changes the device's date without any time passing.</summary>
+    public void SetClock(DateTime utc) => host.Time.Set(utc);
+
+    /// <summary>Keeps a text for a later sitting.</summary>
+    public void Remember(string key, string text) => File.WriteAllText(Path.Combine(folder, $"{key}.note"), text);
+
+    public string Recall(string key) => File.ReadAllText(Path.Combine(folder, $"{key}.note"));
+
+    /// <summary>Draws the screen, saves it when pictures were asked for, and names any text that does not fit.</summary>
+    public void Shot(string name)
+    {
+        if (shots is null)
+            Renderer.Capture(scale: 0.25f).Dispose();
+        else
+            Renderer.SavePng(Path.Combine(shots, $"{name}.png"));
+
+        foreach (var label in VisibleLabels().Where(label => label.Overflows))
+            Console.WriteLine($"{name}: \"{label.PlainText}\" does not fit {label.Node.Path}");
+    }
+
+    public void FailOnErrors()
+    {
+        while (errors.TryDequeue(out var error))
+        {
+            if (!expectedErrors.Exists(error.Message.Contains))
+                throw new JourneyFailure($"An error was logged: {error.Message}\n{error.StackTrace}");
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Plimmo.Backend;
+
+namespace Plimmo.Journeys;
+
+/// <summary>The inside of one sitting's process: the servers, the profile, the headless host and the story.</summary>
+internal static class SittingProcess
+{
+    public const string TemplatesFile = "templates.txt";
+
+    public static int Run(Journey journey, int index, string folder, string? shots)
+    {
+        var sitting = journey.Sittings[index];
+        var clockFile = Path.Combine(folder, "clock.txt");
+        var start = File.Exists(clockFile) ? new DateTime(long.Parse(File.ReadAllText(clockFile)), DateTimeKind.Utc) : journey.Start;
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+
+        var host = new HeadlessHost(start + sitting.After, seed: index + 1);
+        using var backend = new BackendHost(Path.Combine(folder, "servers"));
+        backend.Servers.Clock.Follow(() => host.Time.GetUtcNow().UtcDateTime);
+        backend.Faulted += Log.Exception;
+
+        var player = new Player(host, backend, folder, shots is null ? null : Path.Combine(shots, journey.Name));
+        HashSet<string> built = [];
+        Templates.Built += name => built.Add(name);
+        try
+        {
+            Play(sitting, player, Path.Combine(folder, sitting.Profile));
+        }
+        catch (Exception failure)
+        {
+            Console.WriteLine($"Sitting {index + 1}: {(failure is JourneyFailure ? Describe(failure) : failure)}");
+            Console.WriteLine(player.DescribeScreen());
+            player.Shot("failure");
+            return 1;
+        }
+
+        File.WriteAllText(clockFile, Clock.UtcNow.Ticks.ToString());
+        File.AppendAllLines(Path.Combine(folder, TemplatesFile), built);
+        if (sitting.EndsWithKill)
+            Process.GetCurrentProcess().Kill();
+        return 0;
+    }
+
+    private static void Play(Sitting sitting, Player player, string profile)
+    {
+        MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
+        Profile.Open(profile);
+        // TODO: connect the device to player.Backend unless the sitting is offline.
+        sitting.Prepare?.Invoke(player);
+        if (sitting.StartsGame)
+            Startup.Run("Loading");
+
+        sitting.Story(player);
+        if (!sitting.EndsWithKill)
+        {
+            Lifecycle.Quit();
+            Profile.Close();
+        }
+
+        player.FailOnErrors();
+    }
+
+    private static string Describe(Exception failure)
+    {
+        var line = failure.StackTrace?.Split('\n').LastOrDefault(frame => frame.Contains("Plimmo.Journeys") && !frame.Contains(nameof(SittingProcess)));
+        return $"{failure.Message}\n{line}";
+    }
+}
