@@ -5,5 +5,9 @@ namespace Plimmo.Content;
 internal static class Program
 {
     private static int Main(string[] arguments) =>
-        new RootCommand("Builds and checks the content of Plimmo.") { ArtCommand.Create() }.Parse(arguments).Invoke();
+        new RootCommand("Builds and checks the content of Plimmo.")
+        {
+            ArtCommand.Create(),
+            SoundsCommand.Create(),
+        }.Parse(arguments).Invoke();
 }

@@ -1,0 +1,44 @@
+using System.CommandLine;
+
+namespace Plimmo.Content;
+
+/// <summary>The <c>sounds</c> verb: renders every recipe to a wave file. The build runs it when a recipe has changed.</summary>
+internal static class SoundsCommand
+{
+    public static Command Create()
+    {
+        var recipes = new Argument<DirectoryInfo>("recipes") { Description = "The folder of .sounds files." }.AcceptExistingOnly();
+        var output = new Argument<DirectoryInfo>("output") { Description = "The folder for the wave files." };
+        var list = new Option<bool>("--list") { Description = "Print each sound's length, peak and loudness." };
+        var command = new Command("sounds", "Render the sound recipes.") { recipes, output, list };
+        command.SetAction(given =>
+        {
+            try
+            {
+                Render(given.GetRequiredValue(recipes).FullName, given.GetRequiredValue(output).FullName, given.GetValue(list));
+                return 0;
+            }
+            catch (Exception error) when (error is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: {error.Message}");
+                return 1;
+            }
+        });
+        return command;
+    }
+
+    private static void Render(string recipeFolder, string output, bool list)
+    {
+        var recipes = RecipeReader.ReadFolder(recipeFolder);
+        var rendered = recipes.AsParallel().AsOrdered().Select(Synthesiser.Render).ToList();
+        foreach (var (recipe, samples) in recipes.Zip(rendered))
+        {
+            AtomicFile.WriteBytes(Path.Combine(output, recipe.Name + WaveFile.Extension), WaveFile.Encode(samples));
+            var seconds = (double)samples.Length / WaveFile.SampleRate;
+            if (list)
+                Console.WriteLine($"{seconds,6:F2} s  peak {Meter.Peak(samples),5:F1}  loudness {Meter.Loudness(samples),5:F1}  {recipe.Name}");
+        }
+
+        Console.WriteLine($"rendered {recipes.Count} sounds, {rendered.Sum(samples => samples.Length) / WaveFile.SampleRate} s in all");
+    }
+}
