@@ -8,7 +8,7 @@ public sealed class StallDetector : IFrameSystem, IDisposable
 {
     public const int CheckIntervalMilliseconds = 500;
 
-    private readonly string reportPath = Path.Combine(Profile.Folder, "stall.txt");
+    private readonly string reportPath = Path.Combine(ProfileFolder.Root, "stall.txt");
     private Timer? timer;
     private long timeoutMilliseconds;
     private int silentChecks;

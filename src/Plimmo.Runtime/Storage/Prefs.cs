@@ -4,7 +4,7 @@ namespace Plimmo.Runtime;
 
 /// <summary>
 /// The preference store: ints, floats and texts by key, usable from any thread. An entry keeps its kind, so reading it as
-/// another gives the fallback. Entries live in memory only until a <see cref="Profile"/> is opened.
+/// another gives the fallback. Entries live in memory only until a <see cref="ProfileFolder"/> is opened.
 /// </summary>
 public static class Prefs
 {

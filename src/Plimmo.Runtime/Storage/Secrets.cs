@@ -6,7 +6,7 @@ namespace Plimmo.Runtime;
 
 /// <summary>
 /// Texts that must not lie in the clear, such as the login record. Each is encrypted and written as soon as it is set, apart
-/// from the preferences. They live in memory only until a <see cref="Profile"/> is opened.
+/// from the preferences. They live in memory only until a <see cref="ProfileFolder"/> is opened.
 /// </summary>
 public static class Secrets
 {
@@ -33,7 +33,7 @@ public static class Secrets
             }
             catch (CryptographicException)
             {
-                Log.Warning($"The secret '{id}' cannot be decrypted and was set aside as {Profile.SetAside(path)}.");
+                Log.Warning($"The secret '{id}' cannot be decrypted and was set aside as {ProfileFolder.SetAside(path)}.");
                 return null;
             }
         }

@@ -47,7 +47,7 @@ internal static class SittingProcess
     private static void Play(Sitting sitting, Player player, string profile)
     {
         MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
-        Profile.Open(profile);
+        ProfileFolder.Open(profile);
         // TODO: connect the device to player.Backend unless the sitting is offline.
         sitting.Prepare?.Invoke(player);
         if (sitting.StartsGame)
@@ -57,7 +57,7 @@ internal static class SittingProcess
         if (!sitting.EndsWithKill)
         {
             Lifecycle.Quit();
-            Profile.Close();
+            ProfileFolder.Close();
         }
 
         player.FailOnErrors();

@@ -15,7 +15,7 @@ public abstract class LoopTest : IDisposable
     protected LoopTest()
     {
         MarkedMethods.Include(typeof(LoopTest).Assembly);
-        Profile.Close();
+        ProfileFolder.Close();
         Clock.Source = Time;
         Log.Output = Record;
         FrameLoop.Main = Loop = new FrameLoop(seed: 1);

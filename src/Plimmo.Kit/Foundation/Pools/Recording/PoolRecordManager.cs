@@ -10,7 +10,7 @@ public static class PoolRecordManager
     public static string GetPath(string prefix, int index)
     {
         var day = Clock.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-        return Path.Combine(Profile.Folder, index < 1 ? $"{prefix}_{day}.csv" : $"{prefix}_{day}_{index}.csv");
+        return Path.Combine(ProfileFolder.Root, index < 1 ? $"{prefix}_{day}.csv" : $"{prefix}_{day}_{index}.csv");
     }
 
     public static void WriteRecord(string prefix, string content) => File.WriteAllText(GetPath(prefix, CountFiles(prefix)), content);

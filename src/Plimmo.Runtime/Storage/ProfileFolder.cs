@@ -1,7 +1,7 @@
 namespace Plimmo.Runtime;
 
 /// <summary>The folder that holds one player's data. Only one running game may have it open.</summary>
-public static class Profile
+public static class ProfileFolder
 {
     private const string PrefsFileName = "prefs.db";
 
@@ -9,12 +9,12 @@ public static class Profile
     private static FileStream? startLock;
     private static string? folder;
 
-    static Profile() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteScratchFolder();
+    static ProfileFolder() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteScratchFolder();
 
     public static bool IsOpen => startLock is not null;
 
     /// <summary>Where to keep files between runs. With no profile open it is a scratch folder that is thrown away.</summary>
-    public static string Folder
+    public static string Root
     {
         get
         {

@@ -1,16 +1,16 @@
 namespace Plimmo.Tests.Runtime;
 
-public sealed class ProfileTests : IDisposable
+public sealed class ProfileFolderTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
 
-    public ProfileTests() => Profile.Open(Home);
+    public ProfileFolderTests() => ProfileFolder.Open(Home);
 
     private string Home => Path.Combine(root, "home");
 
     public void Dispose()
     {
-        Profile.Close();
+        ProfileFolder.Close();
         Directory.Delete(root, recursive: true);
     }
 
@@ -42,7 +42,7 @@ public sealed class ProfileTests : IDisposable
         var wreck = Directory.CreateDirectory(Path.Combine(root, "wreck")).FullName;
         foreach (var name in (string[])["prefs.db", "prefs.db-wal"])
             File.Copy(Path.Combine(Home, name), Path.Combine(wreck, name));
-        Profile.Open(wreck);
+        ProfileFolder.Open(wreck);
 
         Assert.Equal(["saved"], Prefs.Keys);
     }
@@ -54,10 +54,10 @@ public sealed class ProfileTests : IDisposable
         var setAside = new List<string>();
         foreach (var garbage in contents)
         {
-            Profile.Close();
+            ProfileFolder.Close();
             File.WriteAllText(Path.Combine(Home, "prefs.db"), garbage);
-            Profile.Open(Home);
-            setAside.Add(Profile.DamagedPrefsFile!);
+            ProfileFolder.Open(Home);
+            setAside.Add(ProfileFolder.DamagedPrefsFile!);
         }
 
         Prefs.SetInt("fresh", 1);
@@ -65,11 +65,11 @@ public sealed class ProfileTests : IDisposable
 
         Assert.Equal(contents, setAside.Select(File.ReadAllText));
         Assert.Equal(1, Prefs.GetInt("fresh"));
-        Assert.Null(Profile.DamagedPrefsFile);
+        Assert.Null(ProfileFolder.DamagedPrefsFile);
     }
 
     [Fact]
-    public void ASecondStartIsRefused() => Assert.Throws<ProfileInUseException>(() => Profile.Open(Home));
+    public void ASecondStartIsRefused() => Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
 
     [Fact]
     public void SecretsOutliveARestartAndAWipeOfThePreferencesButNeverLieInTheClear()
@@ -78,18 +78,18 @@ public sealed class ProfileTests : IDisposable
         Secrets.Set("gone", "soon");
         Secrets.Delete("gone");
         Prefs.DeleteAll();
-        Profile.Close();
+        ProfileFolder.Close();
 
         var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
         Assert.DoesNotContain(files, file => File.ReadAllText(file).Contains("open-sesame"));
-        Profile.Open(Home);
+        ProfileFolder.Open(Home);
         Assert.Equal("open-sesame", Secrets.Get("../login"));
         Assert.Null(Secrets.Get("gone"));
     }
 
     private void Restart()
     {
-        Profile.Close();
-        Profile.Open(Home);
+        ProfileFolder.Close();
+        ProfileFolder.Open(Home);
     }
 }
