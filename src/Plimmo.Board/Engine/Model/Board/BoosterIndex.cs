@@ -1,0 +1,47 @@
+namespace KorvoModule.Spherion;
+
+/// <summary>The kinds of booster. A "replaced" one acts on the piece it runs into.</summary>
+public enum BoosterIndex
+{
+    NONE = 0,
+    START_WITH_LINE_PIECE = 1,
+    START_WITH_BOMB_PIECE = 2,
+    START_WITH_RAINBOW_PIECE = 3,
+    START_WITH_LINE_AND_BOMB_PIECE = 4,
+    DOUBLE_FLYER = 5,
+    BOMB_SHOOTER_PIECE = 6,
+    LINE_SEGMENT_PIECE = 7,
+    UPSTREAM_PIECE = 8,
+    FREE_REMOVE_ALL_PIECE = 9,
+    STAR_BOMB_PIECE = 10,
+    RAINBOW_PIECE = 11,
+    ROCKET = 12,
+    SMALL_BOMB_PIECE = 13,
+    BOMB_PIECE = 14,
+    WIDE_BOMB_PIECE = 15,
+    LINE_PIECE = 16,
+    LIMITED_LINE_PIECE = 17,
+    FREE_MATCHABLE_PIECE = 18,
+    CASCADABLE_COLOR_TRANSFER_BOMB_PIECE = 19,
+    CASCADABLE_COLOR_TRANSFER_LIE_SEGMENT_PIECE = 20,
+    COLOR_REMOVE_ALL_PIECE = 21,
+    CONNECTED_COLOR_PIECE = 22,
+    REPLACED_SMALL_BOMB_PIECE = 23,
+    REPLACED_BOMB_PIECE = 24,
+    REPLACED_WIDE_BOMB_PIECE = 25,
+    REPLACED_LINE_SEGMENT_PIECE = 26,
+    REPLACED_LINE_PIECE = 27,
+    REPLACED_LIMITED_LINE_PIECE = 28,
+    REPLACED_FREE_MATCHABLE_PIECE = 29,
+    REPLACED_CASCADABLE_COLOR_TRANSFER_BOMB_PIECE = 30,
+    REPLACED_CASCADABLE_COLOR_TRANSFER_LIE_SEGMENT_PIECE = 31,
+    REPLACED_COLOR_REMOVE_ALL_PIECE = 32,
+    REPLACED_CONNECTED_COLOR_PIECE = 33,
+}
+
+/// <summary>Classifies booster kinds.</summary>
+public static class BoosterEx
+{
+    public static bool IsReplaced(this BoosterIndex booster) =>
+        booster is >= BoosterIndex.REPLACED_SMALL_BOMB_PIECE and <= BoosterIndex.REPLACED_CONNECTED_COLOR_PIECE;
+}

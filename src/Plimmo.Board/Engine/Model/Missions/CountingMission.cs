@@ -1,0 +1,27 @@
+namespace KorvoModule.Spherion;
+
+/// <summary>A mission to clear certain entities. In play it keeps a running count; the editor counts the board each time.</summary>
+public abstract class CountingMission(MissionIndex index, Entity? missionEntity) : MissionWithParameter<ZeroParameter>(index, missionEntity)
+{
+    public int CachedRemainCount { get; private set; }
+
+    public virtual int GetGoalCount<T>(IGameController<T> controller) where T : TileWithAdjacent<T> => CountOnBoard(controller.Tiles);
+
+    public override int GetRemainCount<T>(IGameController<T> controller) =>
+        controller is IPlayGameController ? CachedRemainCount : GetGoalCount(controller);
+
+    public override void InitializeAfterLoad<T>(IGameController<T> controller) =>
+        CachedRemainCount = initialGoalCount = GetGoalCount(controller);
+
+    public override int OnCreateEntity(PlayTile tile, Entity entity) => Count(GetWorth(tile, entity));
+
+    public override int OnDestroyEntity(PlayTile tile, Entity entity) => Count(-GetWorth(tile, entity));
+
+    public override int OnDestroyEntity(Entity entity) => Count(-GetWorth(null, entity));
+
+    private int Count(int change)
+    {
+        CachedRemainCount += change;
+        return change;
+    }
+}

@@ -1,0 +1,13 @@
+namespace KorvoModule.Spherion;
+
+/// <summary>Clear every bubble, those the player adds included.</summary>
+public class EliminateAllMission(Entity displayMissionEntity, IEnumerable<EntityIndex>? entityIndices = null)
+    : CountingMission(MissionIndex.ELIMINATE_ALL_ENTITY, displayMissionEntity)
+{
+    public IReadOnlySet<EntityIndex> AchievableEntityIndices { get; } =
+        (entityIndices ?? [EntityIndex.NORMAL_PIECE, EntityIndex.CHAMELEON_PIECE]).ToHashSet();
+
+    public virtual bool IsValid(Tile? tile, Entity entity) => AchievableEntityIndices.Contains(entity.Index);
+
+    protected override int GetWorth(Tile? tile, Entity entity) => IsValid(tile, entity) ? 1 : 0;
+}

@@ -1,0 +1,11 @@
+namespace KorvoModule.Spherion;
+
+/// <summary>Clear every piece of one kind.</summary>
+public class EliminateEntityMission(MissionIndex missionIndex, Entity missionEntity) : CountingMission(missionIndex, missionEntity)
+{
+    public EliminateEntityMission(Entity entity) : this(MissionIndex.ELIMINATE_ENTITY, entity)
+    {
+    }
+
+    public override int GetGoalCount<T>(IGameController<T> controller) => CountOnBoard(controller.Tiles, countShapesOnce: false);
+}

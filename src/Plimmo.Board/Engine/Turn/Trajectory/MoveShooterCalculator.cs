@@ -1,0 +1,86 @@
+namespace KorvoModule.Spherion;
+
+/// <summary>The game's trajectory: it marches along the ray in rough steps, and in fine ones from the first contact.</summary>
+public sealed class MoveShooterCalculator : IShooterCalculator
+{
+    public const float RoughPrecision = 0.1f;
+    public const float ExactPrecision = 0.01f;
+    private const int MaxReflections = 21;
+
+    public RayResult GetRayResult(IPlayGameController controller, float angleInRadian, bool canBounce, float shooterCollisionRate)
+    {
+        var radius = controller.ScaledTileRadius * controller.TileScale;
+        var reach = radius + radius * shooterCollisionRate;
+        var line = new ShotLine(controller, angleInRadian);
+        var current = controller.ShooterWorldPosition;
+        var positions = new List<Vector2> { current };
+        var found = default(Findings);
+        var precision = RoughPrecision;
+        while (true)
+        {
+            var next = current + line.Direction * precision;
+            var isAtWall = MathF.Abs(next.X) > line.WallX;
+            if (next.Y > line.CeilingY || (isAtWall && !canBounce))
+            {
+                positions.Add(line.End);
+                break;
+            }
+
+            next = isAtWall ? line.End : next;
+            var probed = Probe(controller, next, reach, found);
+            if (probed.Colliding is not null && precision == RoughPrecision)
+            {
+                precision = ExactPrecision;
+                continue;
+            }
+
+            found = probed;
+            if (found.Colliding is not null)
+                positions.Add(current);
+            if (found.Colliding is not null || line.Reflections >= MaxReflections)
+                break;
+
+            current = next;
+            if (isAtWall)
+            {
+                positions.Add(current);
+                line.Reflect();
+            }
+        }
+
+        return new RayResult(positions, found.Dest ?? throw ShotLine.CannotPark(), found.Colliding, found.GuideBlock, canBounce);
+    }
+
+    /// <summary>What the shot has found once it has also been at this point.</summary>
+    private static Findings Probe(IPlayGameController controller, Vector2 point, float reach, Findings found)
+    {
+        if (Coordinate.WorldPositionToTile(controller, point, rounding: true) is not { } tile)
+            return found;
+
+        if (CanPlaceTile(tile))
+            found.Dest = tile;
+
+        var nearestHit = reach;
+        var nearestGuideBlock = found.GuideBlock is null ? reach : 0;
+        foreach (var neighbour in tile.AdjacentTiles)
+            Consider(neighbour);
+        Consider(tile);
+        return found;
+
+        void Consider(PlayTile candidate)
+        {
+            if (candidate is not { Visible: true, Piece: { } piece })
+                return;
+
+            var distance = Vector2.Distance(point, Coordinate.TileToWorldPosition(controller, candidate));
+            if (distance < nearestHit && !CanPlaceTile(candidate))
+                (found.Colliding, nearestHit) = (candidate, distance);
+            if (distance < nearestGuideBlock && !piece.CanGuideLinePassThrough)
+                (found.GuideBlock, nearestGuideBlock) = (candidate, distance);
+        }
+    }
+
+    private static bool CanPlaceTile(PlayTile tile) => tile.Visible && (tile.Piece is null || tile.CanPassThrough);
+
+    private record struct Findings(PlayTile? Dest, PlayTile? Colliding, PlayTile? GuideBlock);
+}
