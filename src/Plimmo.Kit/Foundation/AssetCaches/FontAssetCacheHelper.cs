@@ -1,3 +1,5 @@
+using KorvoModule.ConfigurationSystem;
+
 namespace KorvoModule.ResourceCacheSystem;
 
 /// <summary>The process's font cache, which fills itself at start-up. Each initialisation replaces it.</summary>
@@ -10,8 +12,7 @@ public static class FontAssetCacheHelper
     [StartupHook(StartupStage.BeforeSceneLoad)]
     public static void InitializeOnLoad()
     {
-        // TODO: only when Configuration.Get(AutoLoadKey, true)
-        if (ResourcesCacheHelper.Load<FontAssetCacheScriptable>() is { } asset)
+        if (Configuration.Get(AutoLoadKey, true) && ResourcesCacheHelper.Load<FontAssetCacheScriptable>() is { } asset)
             InitializeManually(asset);
     }
 

@@ -7,7 +7,7 @@ internal static class IndicatorWithMessageLayout
     {
         var root = UiRoot.Build(nameof(IndicatorWithMessage), SortingLayer.ScreenLock);
         var overlay = root.Add<IndicatorWithMessage>();
-        // TODO: give the curtain a HitArea, so that it swallows the pointer.
+        root.Add<HitArea>();
         overlay.curtain = root.AddPanel(Color.Black.WithAlpha(0.8f), name: "curtain").Stretched();
         overlay.indicator = root.AddImage("lock_spinner").At(0, 40).Node;
         overlay.message = root.AddLabel(IndicatorWithMessage.DefaultMessage, fontSize: 34).Sized(620, 100).At(0, -90);

@@ -25,17 +25,9 @@ internal sealed class TimerListener(int key, TimerEventType eventType, Action<Da
         var isRunning = eventType == TimerEventType.TimerRunning && start <= now && now <= end;
         var hasJustEnded = eventType == TimerEventType.TimerEnd && !IsEventInvoked && end < now;
         IsEventInvoked |= hasJustEnded;
-        if (!isRunning && !hasJustEnded)
-            return;
 
-        try
-        {
-            callback(start, end);
-        }
-        catch (Exception error)
-        {
-            // One faulty listener must not stop every timer for the rest of the run.
-            Log.Exception(error);
-        }
+        // One faulty listener must not stop every timer for the rest of the run.
+        if (isRunning || hasJustEnded)
+            FrameLoop.Guard(() => callback(start, end));
     }
 }

@@ -24,6 +24,28 @@ public class ScreenLockTests : LoopTest
     }
 
     [Fact]
+    public void EvenAnUnseenLockSwallowsClicksUntilItIsReleased()
+    {
+        var clicks = 0;
+        var popup = Stage.Root.AddChild(UiRoot.Build("popup", SortingLayer.Popup));
+        popup.AddChild<Button>("buy").Sized(200).Clicked += () => clicks++;
+        using (ScreenMultiLock.Hold())
+            Click();
+        Assert.Equal(0, clicks);
+
+        Click();
+        Assert.Equal(1, clicks);
+
+        void Click()
+        {
+            InputFeed.Current.MovePointer(default);
+            InputFeed.Current.Press(Key.MouseLeft);
+            InputFeed.Current.Release(Key.MouseLeft);
+            Step(3);
+        }
+    }
+
+    [Fact]
     public void TheSingleLockDoesNotCountAndHasAnOverlayOfItsOwn()
     {
         ScreenLock.Lock();

@@ -1,0 +1,3 @@
+global using KorvoModule.TimeUtility;
+global using KorvoPlatform.Store;
+global using Plimmo.Kit;

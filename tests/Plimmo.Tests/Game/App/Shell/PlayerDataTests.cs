@@ -1,0 +1,74 @@
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.App.Shell;
+
+public class PlayerDataTests : PlayerTest
+{
+    [Theory]
+    [InlineData(-1L, -1, -1)]
+    [InlineData(1L << 32, 0, 1)]
+    [InlineData(0x80000000L, int.MinValue, 0)]
+    public void ALongIsStoredAsTwoHalves(long value, int low, int high)
+    {
+        PrefsHelper.SetLong("k", value);
+        Assert.Equal((low, high, value), (Prefs.GetInt("k_lowBits"), Prefs.GetInt("k_highBits"), PrefsHelper.GetLong("k")));
+    }
+
+    [Fact]
+    public void CountersStartOverAtUtcMidnightAfterSevenDaysAndAtNewYear()
+    {
+        static (int, int, int) Counts() => (PrefsHelper.GetCountToday("d"), PrefsHelper.GetCountThisWeek("w"), PrefsHelper.GetCountThisYear("y"));
+        PrefsHelper.AddCountToday("d", 1);
+        PrefsHelper.AddCountThisWeek("w", 2);
+        PrefsHelper.AddCountThisYear("y", 3);
+
+        // It is Wednesday, 4 March, at noon.
+        Time.Advance(TimeSpan.FromHours(11.9));
+        Assert.Equal((1, 2, 3), Counts());
+        Time.Advance(TimeSpan.FromDays(6));
+        Assert.Equal((0, 2, 3), Counts());
+        Time.Advance(TimeSpan.FromHours(0.2));
+        Assert.Equal((0, 0, 3), Counts());
+        Time.Advance(TimeSpan.FromDays(300));
+        Assert.Equal((0, 0, 0), Counts());
+    }
+
+    [Fact]
+    public void AStampsWeekEndsOnSaturdayNight()
+    {
+        Assert.False(PrefsHelper.GetDidToday("k") || PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(1)));
+        PrefsHelper.SetDidNow("k");
+        Assert.True(PrefsHelper.GetDidToday("k"));
+
+        Time.Advance(TimeSpan.FromDays(3.49));
+        Assert.True(PrefsHelper.GetDidThisWeek("k"));
+        Time.Advance(TimeSpan.FromDays(0.02));
+        Assert.False(PrefsHelper.GetDidThisWeek("k"));
+    }
+
+    [Fact]
+    public void LevelRecordsKeepTheirStoredFormAndSurviveDamage()
+    {
+        TryCount.Add(1);
+        StarCount.Set(1, 3);
+        IsGainEpisodeReward.Set(1, true);
+        Assert.Equal("0 3 1 0 0 0 0 0 1", Prefs.GetString("DATA_CONTEXT_KEY_1"));
+
+        Prefs.SetString("DATA_CONTEXT_KEY_2", "900 2 x");
+        StarCount.Set(3, 1);
+        LevelInfoWrapper.ClearPool();
+        PlayerInfo.HighestClearedLevelNumber = 2;
+        Assert.Equal((5, 900, 0), (StarCount.CalculateTotal(), BestScore.Get(2), TryCount.Get(2)));
+    }
+
+    [Fact]
+    public void ASwitchAnnouncesOnlyRealChanges()
+    {
+        List<bool> heard = [];
+        PlayerInfo.onColorBlindValueChanged += heard.Add;
+        foreach (var value in new[] { false, true, true, false })
+            PlayerInfo.EnableColorBlind = value;
+        PlayerInfo.onColorBlindValueChanged -= heard.Add;
+        Assert.Equal([true, false], heard);
+    }
+}

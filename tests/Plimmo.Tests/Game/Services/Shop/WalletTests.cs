@@ -1,0 +1,103 @@
+using KorvoPlatform.Store;
+
+namespace Plimmo.Tests.Game.Services.Shop;
+
+public class WalletTests : PlayerTest
+{
+    private static TillmerInstance Store => TillmerInstance.Instance;
+
+    [Fact]
+    public void APurchaseSurvivesARestartOnceSaved()
+    {
+        Wallet.Gain(Store.GetShopItemByID("luckybundle")!, "iap");
+        Wallet.Save();
+        Assert.StartsWith("""["coin", 2000, "bomb", 1, "rainbow", 0, "lightning", 1,""", Prefs.GetString("wallet_inventory"));
+
+        new TillmerInstance().OpenWallet();
+        Assert.Equal(2000, Wallet.GetItemCount("coin"));
+        Wallet.Refund(Store.GetShopItemByID("5000coins")!);
+        Assert.Equal(0, Wallet.GetItemCount("coin"));
+    }
+
+    [Fact]
+    public void UsingMoreThanIsHeldEmptiesTheItemAndOnlyAnEmptyOneRefuses()
+    {
+        List<int> changes = [];
+        Wallet.Gain("bomb", 3);
+        Wallet.itemChangedCallback += (_, change) => changes.Add(change);
+        Assert.Equal([true, false], [Wallet.Use("bomb", 5), Wallet.Use("bomb", 1)]);
+        Assert.Equal([-5], changes);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue - 2)]
+    [InlineData(-5000, 0)]
+    public void NoGainOfACountMakesAnItemUnlimited(int gain, int afterSpendingOne)
+    {
+        Wallet.Gain("coin", gain);
+        Wallet.Use("coin", 1);
+        Assert.Equal(afterSpendingOne, Wallet.GetItemCount("coin"));
+    }
+
+    [Fact]
+    public void AnUnlimitedPackageIsNeverUsedUpAndCannotBeSoldAgain()
+    {
+        var forever = new ShopItem { rewards = [new("coin", int.MaxValue)] };
+        Assert.True(forever.IsSellable);
+        Wallet.Gain(forever);
+        Assert.True(Wallet.Use("coin", 10) && Wallet.Get("coin")!.IsInfinite && !forever.IsSellable);
+
+        Wallet.Refund(forever);
+        Assert.Equal(1000, Wallet.GetItemCount("coin"));
+    }
+
+    [Theory]
+    [InlineData("""["coin", 5000000000, "ghost", 1, 7, 7, "rocket", "x", "bomb", 3, "coin"]""", 3)]
+    [InlineData("not json", 0)]
+    public void DamagedEntriesAreSkippedAndTheRestLoads(string saved, int bombs)
+    {
+        var isDone = false;
+        Wallet.loadingDoneCallback += () => isDone = true;
+        Wallet.LoadFromJson(saved);
+        Assert.Equal((1000, bombs, 9, true), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("bomb"), Wallet.inventory.Count, isDone));
+    }
+
+    [Fact]
+    public void AWalletThatIsNotLoadedCannotOverwriteTheSavedOne()
+    {
+        Assert.False(new WalletInstance(Store).Save() || Prefs.Has("wallet_inventory"));
+        ExpectError("Can't Save");
+    }
+
+    [Fact]
+    public void AnOldBalanceMovesOnlyIntoAnEmptyItem()
+    {
+        Prefs.SetInt("wallet_balance", 40);
+        Wallet.MigrationFromBalanceToInventory("coin");
+        Wallet.MigrationFromBalanceToInventory("bomb");
+        Assert.Equal((1000, 40), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("bomb")));
+    }
+
+    [Theory]
+    [InlineData("EUR", 2, "2,00 €", PriceDialect.Usual, "2,00 €")]
+    [InlineData("SEK", 25, "25 kr", PriceDialect.Usual, "SEK 25")]
+    [InlineData("SEK", 0, " 25,50kr ", PriceDialect.Windows, "SEK 25,50")]
+    public void TheStoresPriceReplacesTheBasePriceForGood(string currency, int amount, string text, PriceDialect dialect, string shown)
+    {
+        Assert.Equal("$ 1.99", Store.GetShopItemByID("1000coins")!.GetPriceString());
+        Assert.True(ServerPrices.Update([new QuotedPrice("1000coins", "", currency, amount, text)], dialect));
+
+        new TillmerInstance().OpenWallet();
+        Assert.Equal(shown, Store.GetShopItemByID("1000coins")!.GetPriceString());
+    }
+
+    [Fact]
+    public void AnActionItemNamesItsButtonTargetAndMethod()
+    {
+        var item = new ShopItem { type = ItemType.Action2Item, productId = "Watch@Ads.Show" };
+        Assert.Equal(["Watch", "Ads", "Show"], [item.GetBuyButtonName(), item.GetActionTarget(), item.GetActionMethod()]);
+        item.productId = "Watch";
+        Assert.Equal("", item.GetActionTarget());
+        ExpectError("malformed");
+    }
+}
