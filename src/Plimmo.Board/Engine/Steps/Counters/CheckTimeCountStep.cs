@@ -1,0 +1,24 @@
+namespace KorvoModule.Spherion;
+
+/// <summary>Counts timed entities down and fires those that reach zero.</summary>
+public sealed class CheckTimeCountStep : AfterMatchStep
+{
+    public override Task<StepResult> Activate(IPlayGameController controller, bool timePaused)
+    {
+        foreach (var (tile, timed) in controller.TakingPart<ITimeout>())
+        {
+            if (!timePaused)
+            {
+                timed.TimeCount--;
+            }
+
+            controller.OnUpdateEntity(tile, (Entity)timed).Forget();
+            if (timed.TimeCount == 0)
+            {
+                timed.OnTimeOut(controller, tile);
+            }
+        }
+
+        return Task.FromResult(StepResult.FINISHED);
+    }
+}
