@@ -1,0 +1,24 @@
+namespace KorvoModule.Spherion;
+
+/// <summary>Bring markers that only move upward to the top. With one marker it counts rows; with several, the markers.</summary>
+public class GoOnlyTopMission() : ClimbingMission(MissionIndex.GO_ONLY_TOP, new GoOnlyTop())
+{
+    /// <summary>The row of the highest marker; the largest integer when there is none.</summary>
+    public int GetGoalCount<T>(IGameController<T> controller) where T : TileWithAdjacent<T> =>
+        controller.Tiles.Find(tile => tile.HasEntity(EntityIndex.GO_ONLY_TOP))?.Y ?? int.MaxValue;
+
+    public override void InitializeAfterLoad<T>(IGameController<T> controller)
+    {
+        var followed = controller is IPlayGameController { IsCameraFollowMission: true } play ? play : null;
+        followed?.SubjectManager.SubscribeSubjects(this);
+        cachedRemainCount = followed is null ? controller.GetEntityCount(EntityIndex.GO_ONLY_TOP) : GetGoalCount(controller);
+        initialGoalCount = cachedRemainCount;
+    }
+
+    public override int OnDestroyEntity(PlayTile tile, Entity entity)
+    {
+        var change = entity.Index == EntityIndex.GO_ONLY_TOP ? -1 : 0;
+        cachedRemainCount += change;
+        return change;
+    }
+}
