@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Plimmo.Game;
+
+/// <summary>A list shuffle and a parser for number ranges.</summary>
+public static class CommonUtility
+{
+    public static void ShuffleList<T>(IList<T> list) => ShuffleList(Chance.Shared, list);
+
+    public static void ShuffleList<T>(Random random, IList<T> list)
+    {
+        for (var count = list.Count; count >= 2; count--)
+        {
+            var other = random.Next(count);
+            (list[count - 1], list[other]) = (list[other], list[count - 1]);
+        }
+    }
+
+    /// <summary>"1 3-5 9" gives 1, 3, 4, 5, 9.</summary>
+    public static List<int> ParseNumberRange(string text)
+    {
+        var numbers = new List<int>();
+        foreach (var piece in text.Split())
+        {
+            var ends = piece.Split('-');
+            if (ends.Length > 2)
+                throw new ArgumentException("Invalid range format");
+
+            var last = int.Parse(ends[^1], CultureInfo.InvariantCulture);
+            for (long number = int.Parse(ends[0], CultureInfo.InvariantCulture); number <= last; number++)
+                numbers.Add((int)number);
+        }
+
+        return numbers;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Plimmo.Game;
+
+/// <summary>The floating message that rises and vanishes by itself. A new one replaces the last.</summary>
+public sealed class ToastPopup2 : Component
+{
+    internal Node tweenTf = null!;
+    internal Label messageText = null!;
+    private Vector2 orgPos;
+
+    public static ToastPopup2 Instance => Toasts.OneOf<ToastPopup2>();
+
+    public void Show(string message) => Show(message, orgPos.Y);
+
+    /// <summary>Starts just above a node.</summary>
+    public void Show(string message, Node start) => Show(message, start.Position.Y * Display.PixelsPerUnit + 50);
+
+    public void Show(string message, float startHeight)
+    {
+        SetActive(true);
+        messageText.Text = message;
+        tweenTf.KillTweens();
+        tweenTf.MoveAnchoredTo(new Vector2(orgPos.X, startHeight + 100), 2)
+            .From(new Vector2(orgPos.X, startHeight))
+            .OnComplete(() => SetActive(false));
+    }
+
+    protected override void OnWake() => orgPos = tweenTf.AnchoredPosition;
+}

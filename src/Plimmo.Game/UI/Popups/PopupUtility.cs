@@ -1,0 +1,175 @@
+using KorvoModule.Ostrel;
+
+namespace Plimmo.Game;
+
+/// <summary>The stack of open popups and the queue of waiting ones. The game reaches it through <see cref="Scene"/>.</summary>
+public static class PopupUtility
+{
+    public static BasePopupHandler? CurrentPopup => Own.Stack.LastOrDefault()?.Popup;
+
+    private static State Own => FrameLoop.Current.Service<State>();
+
+    private static Node PopupParent => Own.Parent.IsAlive() ? Own.Parent : Own.Parent = Stage.Root.AddChild("Popup Parent");
+
+    public static int GetPopupStackCount() => Own.Stack.Count;
+
+    public static void Show(string popupName, object? param = null, Action<object?>? closeCallback = null) =>
+        Show(new Request(popupName, param, closeCallback));
+
+    /// <summary>Shows the popup now when none is open, otherwise once those before it have closed.</summary>
+    public static void Queue(string popupName, object? param = null, Action<object?>? closeCallback = null) =>
+        Queue(new Request(popupName, param, closeCallback));
+
+    public static Task<object?> ShowAsync(string popupName, object? param = null) => AwaitCloseAsync(Show, popupName, param);
+
+    public static Task<object?> QueueAsync(string popupName, object? param = null) => AwaitCloseAsync(Queue, popupName, param);
+
+    public static void Close(object? closeValue = null)
+    {
+        if (Own.Stack.Count > 0)
+            CloseAsync(Own.Stack[^1], closeValue).Forget();
+    }
+
+    private static void Show(Request request) => OpenAsync(request).Forget();
+
+    private static void Queue(Request request)
+    {
+        if (Own.Stack.Count == 0)
+            Show(request);
+        else
+            Own.Queue.Enqueue(request);
+    }
+
+    private static async Task<object?> AwaitCloseAsync(Action<Request> open, string popupName, object? param)
+    {
+        var isClosed = false;
+        object? closeValue = null;
+        open(new Request(popupName, param, value => (isClosed, closeValue) = (true, value), () => isClosed = true));
+        await Wait.Until(() => isClosed);
+        return closeValue;
+    }
+
+    private static async Task OpenAsync(Request request)
+    {
+        var isOpen = true;
+        using (Scene.Hold())
+        {
+            if (Push(request) is { } item)
+                await GuardAsync(async () => isOpen = await EnterAsync(item));
+            else
+                isOpen = false;
+        }
+
+        if (!isOpen)
+            AdvanceQueue();
+    }
+
+    private static PopupItem? Push(Request request)
+    {
+        BasePopupHandler? popup = null;
+        FrameLoop.Guard(() => popup = Templates.Build(request.Name).Hidden().Require<BasePopupHandler>());
+        if (popup is null)
+        {
+            request.OnMissing?.Invoke();
+            return null;
+        }
+
+        PopupParent.AddChild(popup.Node);
+        Own.Stack.Add(new PopupItem(popup, request));
+        return Own.Stack[^1];
+    }
+
+    /// <returns>False when the popup was dropped for want of its data.</returns>
+    private static async Task<bool> EnterAsync(PopupItem item)
+    {
+        var (popup, request) = item;
+        if (PageManager.IsChanging)
+            await Wait.While(() => PageManager.IsChanging);
+
+        if (popup is INetworkFetchPopup fetcher && await FetchAsync(fetcher, request.Param) is (false, var result))
+        {
+            if (Own.Stack.Remove(item))
+                Discard(item, result);
+            return false;
+        }
+
+        // Code may close a popup at any time, even one that is still waiting or opening.
+        if (!Own.Stack.Contains(item))
+            return true;
+
+        item.HasEntered = true;
+        popup.SetActive(true);
+        popup.OnWillEnter(request.Param);
+        await popup.AnimationIn();
+        if (Own.Stack.Contains(item))
+            popup.OnDidEnter(request.Param);
+        return true;
+    }
+
+    private static async Task<(bool Success, object? Result)> FetchAsync(INetworkFetchPopup popup, object? param)
+    {
+        (bool, object?) outcome = (false, null);
+        using (Scene.Hold("Loading..."))
+            await GuardAsync(async () => outcome = await popup.FetchDataAsync(param));
+
+        // Gives the lock's shared indicator its plain look back.
+        Scene.Hold().Dispose();
+        return outcome;
+    }
+
+    private static async Task CloseAsync(PopupItem item, object? closeValue)
+    {
+        using (Scene.Hold())
+        {
+            Own.Stack.Remove(item);
+            if (item.HasEntered)
+            {
+                FrameLoop.Guard(item.Popup.OnWillLeave);
+                await GuardAsync(item.Popup.AnimationOut);
+                FrameLoop.Guard(item.Popup.OnDidLeave);
+            }
+
+            Discard(item, closeValue);
+        }
+
+        AdvanceQueue();
+    }
+
+    private static void Discard(PopupItem item, object? closeValue)
+    {
+        FrameLoop.Guard(item.Popup.Node.Destroy);
+        FrameLoop.Guard(() => item.Request.CloseCallback?.Invoke(closeValue));
+    }
+
+    private static void AdvanceQueue()
+    {
+        if (Own.Stack.Count == 0 && Own.Queue.TryDequeue(out var next))
+            Show(next);
+    }
+
+    private static async Task GuardAsync(Func<Task> step)
+    {
+        try
+        {
+            await step();
+        }
+        catch (Exception failure)
+        {
+            FrameLoop.Report(failure);
+        }
+    }
+
+    private sealed record Request(string Name, object? Param, Action<object?>? CloseCallback, Action? OnMissing = null);
+
+    private sealed record PopupItem(BasePopupHandler Popup, Request Request)
+    {
+        public bool HasEntered { get; set; }
+    }
+
+    private sealed class State
+    {
+        public readonly List<PopupItem> Stack = [];
+        public readonly Queue<Request> Queue = [];
+        public Node? Parent;
+    }
+}

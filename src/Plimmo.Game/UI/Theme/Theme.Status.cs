@@ -1,0 +1,94 @@
+using KorvoModule.Badge;
+
+namespace Plimmo.Game;
+
+// Counters, gauges, badges and loading marks.
+public static partial class Theme
+{
+    /// <summary>The coin counter, whose plus sign opens the store.</summary>
+    public static CoinStatusBarHandler CoinBar(this IHasNode parent, float width = 240) =>
+        parent.StatusBar<CoinStatusBarHandler>("img_coin_1", width);
+
+    /// <summary>A counter that is told its item by <c>Refresh</c>.</summary>
+    public static ItemStatusBarHandler ItemBar(this IHasNode parent, float width = 200) =>
+        parent.StatusBar<ItemStatusBarHandler>("icon_bomb_150", width, tappable: false)
+            .With(bar => bar.itemImage = bar.iconTf.Require<ImageView>());
+
+    /// <summary>A cream pill with an icon, a count and, when it can be tapped, a plus sign.</summary>
+    public static T StatusBar<T>(this IHasNode parent, string icon, float width = 240, bool tappable = true)
+        where T : BaseStatusBarHandler, new()
+    {
+        var bar = new Node(typeof(T).Name).Sized(width, 72).Add<T>();
+        bar.btn = tappable ? bar.PlainButton(width, 72) : null;
+        var face = bar.btn?.Face() ?? bar.Node;
+        face.AddImage("ui_pill").Sized(width - 40, 58).At(6, -2);
+        bar.countText = face.Strong("0", 32).Fixed(width - (tappable ? 124 : 96), 44).At(tappable ? 8 : 22, 0);
+        bar.countText.Wraps = false;
+        bar.scaleAnimationTf = bar.iconTf = bar.Picture(icon, 82).Anchored(Anchor.Left, 34).Node;
+        if (tappable)
+        {
+            bar.plusIcon = face.AddImage("btn_green_L", "plus").Sized(54, 56).Anchored(Anchor.Right, -27, -2).Node;
+            bar.plusIcon.Picture("glyph_plus", 36).At(0, 3);
+        }
+
+        parent.Node.AddChild(bar.Node);
+        return bar;
+    }
+
+    /// <summary>A progress bar with "3/10" on it.</summary>
+    /// <param name="art">"ui_gauge_green", "_yellow", "_blue" or "_red".</param>
+    public static IntGauge Gauge(this IHasNode parent, float? width = null, float height = 46, string art = "ui_gauge_green")
+    {
+        var track = parent.Box(width, height).Named("gauge").Backed("ui_gauge_track");
+        return track.Add(new IntGauge
+        {
+            fillImage = track.AddImage(art, "fill").Stretched(5).With(fill => fill.Fill = 0),
+            gaugeText = track.Heading("", height * 0.62f).Fixed(0, 0).Stretched(),
+        });
+    }
+
+    /// <summary>A dot on the top right corner that shows while any of the paths is marked in the <see cref="BadgeManager"/>.</summary>
+    /// <param name="counted">Shows the number of marks in place of "!".</param>
+    public static Badge PathBadge(this IHasNode parent, string[] paths, bool counted = false, bool green = false)
+    {
+        var badge = parent.Corner().Add<Badge>();
+        var size = counted ? BadgeSizeImpl.Medium : BadgeSizeImpl.MediumWithExclamationMark;
+        badge.SetBadgePath(green ? BadgeTypeImpl.GreenDot : BadgeTypeImpl.RedDot, size, counted, paths);
+        return badge;
+    }
+
+    /// <summary>A red dot on the top right corner that is told its number.</summary>
+    public static CustomBadge CountBadge(this IHasNode parent)
+    {
+        var dot = parent.Corner();
+        return dot.Add(new CustomBadge { num = DressDot(dot, "ui_badge_red") }).Hidden();
+    }
+
+    /// <summary>A spinner and a "no connection" mark, in the middle of a plum page.</summary>
+    public static LoadingStateIndicator LoadingMarks(this IHasNode parent)
+    {
+        var marks = parent.Node.AddChild<LoadingStateIndicator>("loadingMarks").Floating();
+        marks.loading = marks.Picture("ui_spinner", 96).Tinted(Color.Hex(0xA98CFF)).Node.Add<Spinner>().Hidden().Node;
+        marks.disconnected = marks.Column(width: 460).Hidden();
+        marks.disconnected.Picture("ui_wifi_off", 140);
+        marks.disconnected.Heading("There is no internet\nconnection.", 34);
+        return marks;
+    }
+
+    [TemplateTable]
+    private static IEnumerable<Template> BadgeLooks() =>
+        from dot in new[] { (Type: BadgeTypeImpl.RedDot, Art: "ui_badge_red"), (Type: BadgeTypeImpl.GreenDot, Art: "ui_badge_green") }
+        from size in new[] { BadgeSizeImpl.Medium, BadgeSizeImpl.MediumWithExclamationMark }
+        select new Template($"Badges/{dot.Type}_{size}", () => new Node().With(node =>
+        {
+            var number = DressDot(node, dot.Art);
+            if (size == BadgeSizeImpl.MediumWithExclamationMark)
+                number.Hidden().Node.Parent!.Picture("glyph_info", 28).Turned(180).At(0, 1);
+        }));
+
+    private static Node Corner(this IHasNode parent) => parent.Node.AddChild("[ignore] badge").Anchored(Anchor.TopRight, -8, -8).Floating();
+
+    private static Label DressDot(Node dot, string art) =>
+        dot.Sized(44).Backed(art).Strong("1", 26).Tinted(Color.White).Fixed(32, 36).At(0, 1)
+            .With(number => (number.Wraps, number.MinFontSize) = (false, 14));
+}
