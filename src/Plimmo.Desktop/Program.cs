@@ -1,7 +1,57 @@
+using System.CommandLine;
+
 namespace Plimmo.Desktop;
 
+/// <summary>Reads the command line and starts the game.</summary>
 internal static class Program
 {
-    // TODO: parse the command line and run.
-    private static int Main() => 1;
+    private static string DefaultProfile => Path.Combine(Path.GetDirectoryName(Backend.Servers.DefaultDataFolder)!, "default");
+
+    private static int Main(string[] arguments)
+    {
+        var profile = new Option<string>("--profile")
+        {
+            Description = "The folder that holds this player's data.", HelpName = "DIR", DefaultValueFactory = _ => DefaultProfile,
+        };
+        var server = new Option<Uri?>("--server")
+        {
+            Description = "Use the servers at this address instead of starting them.", HelpName = "URL", CustomParser = ParseServer,
+        };
+        var offline = new Option<bool>("--offline") { Description = "Play with no servers at all." };
+
+        // The game reads these from the process's arguments itself; here they are only checked.
+        var settings = new Argument<string[]>("Key=Value") { Description = "Launch settings for the developer tools." };
+        var command = new RootCommand("Plays Plimmo.") { profile, server, offline, settings };
+        command.Validators.Add(given =>
+        {
+            if (given.GetResult(server) is not null && given.GetValue(offline))
+                given.AddError("--server and --offline exclude each other.");
+            foreach (var word in given.GetValue(settings)?.Where(word => word.StartsWith('-') || word.IndexOf('=') < 1) ?? [])
+                given.AddError($"'{word}' is neither an option nor a Key=Value setting.");
+        });
+        command.SetAction(given => Play(new LaunchOptions(given.GetRequiredValue(profile), given.GetValue(server), given.GetValue(offline))));
+        return command.Parse(arguments).Invoke();
+    }
+
+    private static Uri? ParseServer(System.CommandLine.Parsing.ArgumentResult given)
+    {
+        if (Uri.TryCreate(given.Tokens[0].Value, UriKind.Absolute, out var address) && address.Scheme == Uri.UriSchemeHttp)
+            return address;
+        given.AddError($"'{given.Tokens[0].Value}' is not an address such as http://127.0.0.1:5000.");
+        return null;
+    }
+
+    private static int Play(LaunchOptions options)
+    {
+        try
+        {
+            Launcher.Play(options);
+            return 0;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NoWindowException)
+        {
+            Console.Error.WriteLine(error.Message);
+            return 1;
+        }
+    }
 }

@@ -1,0 +1,69 @@
+using System.Data.Common;
+using System.Net.Sockets;
+using System.Reflection;
+using Plimmo.Backend;
+using Plimmo.Device;
+
+namespace Plimmo.Desktop;
+
+/// <param name="Server">Another process's servers; null starts our own.</param>
+internal sealed record LaunchOptions(string Profile, Uri? Server, bool Offline);
+
+/// <summary>One run of the game: opens the profile, the servers and the window, plays, and closes them in turn.</summary>
+internal static class Launcher
+{
+    public static void Play(LaunchOptions options)
+    {
+        ProfileFolder.Open(options.Profile);
+        try
+        {
+            Art.WarmUp();
+            using var servers = Connect(options);
+            using var host = new WindowHost();
+            StartGame();
+            host.Run();
+            Console.WriteLine($"Closed after {host.Loop.FrameCount} frames in {host.Loop.UnscaledTime:F0} s, drawn {host.DrawnWith}.");
+        }
+        finally
+        {
+            ProfileFolder.Close();
+        }
+    }
+
+    private static BackendHost? Connect(LaunchOptions options)
+    {
+        if (options.Server is not null)
+            Network.ConnectAndWatch(options.Server);
+        if (options.Server is not null || options.Offline)
+            return null;
+
+        try
+        {
+            var servers = new BackendHost(Servers.DefaultDataFolder);
+            Network.Connect(servers.Address);
+            return servers;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or SocketException or DbException)
+        {
+            Log.Error($"The servers cannot start, so the game is offline: {error.Message}");
+            return null;
+        }
+    }
+
+    private static void StartGame()
+    {
+        if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
+            Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);
+
+        MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
+        FrameLoop.Guard(() => Startup.Run("Loading"));
+        if (ProfileFolder.DamagedPrefsFile is { } keptAs)
+        {
+            new SystemSheet("Saved data was damaged")
+                .Text("Plimmo could not read your saved data and has started afresh. The damaged file was kept.")
+                .Note(keptAs)
+                .AskAsync("OK")
+                .Forget();
+        }
+    }
+}

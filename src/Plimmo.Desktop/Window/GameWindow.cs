@@ -1,0 +1,113 @@
+using Plimmo.Device;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Plimmo.Desktop;
+
+/// <summary>There is no display, or it refuses a window.</summary>
+internal sealed class NoWindowException(string reason) : Exception($"Plimmo cannot open its window: {reason}");
+
+/// <summary>The native window: sized to fit the display, and drawn on GL where that works and on the CPU elsewhere.</summary>
+internal sealed unsafe class GameWindow : IDisposable
+{
+    private const float ShareOfDisplay = 0.9f;
+    private const string IconSprite = "app_icon";
+
+    private readonly IWindowSurface surface;
+    private Vector2 fittedScreen = Display.PortraitSize;
+    private bool isShown;
+
+    public GameWindow()
+    {
+        SDL_SetAppMetadata(AppInfo.ProductName, AppInfo.Version, AppInfo.Identifier);
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
+            throw new NoWindowException("there is no display.");
+
+        GlSurface.AskForBuffers();
+        Handle = Create(SDL_WindowFlags.SDL_WINDOW_OPENGL);
+        if (Handle is not null && GlSurface.TryCreate(Handle) is { } gl)
+        {
+            surface = gl;
+            return;
+        }
+
+        SDL_DestroyWindow(Handle);
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, OperatingSystem.IsLinux() && SDL_GetCurrentVideoDriver() == "x11" ? "0" : "1");
+        Handle = Create(0);
+        surface = Handle is not null ? new CpuSurface(Handle) : throw new NoWindowException(SDL_GetError() ?? "");
+    }
+
+    public SDL_Window* Handle { get; }
+
+    public string DrawnWith => surface is GlSurface ? "with GL" : "on the CPU";
+
+    /// <summary>In the units of pointer positions, which on a dense screen are larger than pixels.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            int width, height;
+            SDL_GetWindowSize(Handle, &width, &height);
+            return new Vector2(width, height);
+        }
+    }
+
+    public void Draw()
+    {
+        if (Display.Size != fittedScreen)
+            Refit(Display.Size);
+        if (!isShown)
+            Show();
+
+        int width, height;
+        if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0)
+            surface.Present(width, height);
+    }
+
+    public void Dispose()
+    {
+        surface.Dispose();
+        SDL_DestroyWindow(Handle);
+        SDL_Quit();
+    }
+
+    private static SDL_Window* Create(SDL_WindowFlags flags)
+    {
+        var size = SizeToFit(Display.PortraitSize, SDL_GetPrimaryDisplay());
+        flags |= SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        return SDL_CreateWindow(AppInfo.ProductName, (int)size.X, (int)size.Y, flags | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+    }
+
+    private static Vector2 SizeToFit(Vector2 screen, SDL_DisplayID display)
+    {
+        SDL_Rect room;
+        if (!SDL_GetDisplayUsableBounds(display, &room))
+            return screen * 0.75f;
+        return Vector2.Round(screen * ShareOfDisplay * Math.Min(room.w / screen.X, room.h / screen.Y));
+    }
+
+    private void Refit(Vector2 screen)
+    {
+        fittedScreen = screen;
+        var size = SizeToFit(screen, SDL_GetDisplayForWindow(Handle));
+        SDL_SetWindowSize(Handle, (int)size.X, (int)size.Y);
+        SDL_SetWindowPosition(Handle, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
+    }
+
+    // The window waits for its first picture, so that it never appears empty.
+    private void Show()
+    {
+        isShown = true;
+        var image = Art.Get(IconSprite).ImageFor(1);
+        var icon = SDL_CreateSurface(image.Width, image.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888);
+        image.ReadPixels(new SKImageInfo(image.Width, image.Height, SKColorType.Bgra8888, SKAlphaType.Unpremul), icon->pixels, icon->pitch);
+        SDL_SetWindowIcon(Handle, icon);
+        SDL_DestroySurface(icon);
+        SDL_SetWindowMinimumSize(Handle, 180, 320);
+        SDL_ShowWindow(Handle);
+    }
+}

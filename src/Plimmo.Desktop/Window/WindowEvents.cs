@@ -1,0 +1,91 @@
+using static SDL.SDL3;
+
+namespace Plimmo.Desktop;
+
+/// <summary>Passes what happens to the window on to the runtime's input and lifecycle.</summary>
+internal sealed unsafe class WindowEvents(GameWindow window)
+{
+    private readonly InputFeed feed = InputFeed.Current;
+
+    public void TakeAll()
+    {
+        FollowTextEntry();
+        SDL_Event happening;
+        while (SDL_PollEvent(&happening))
+            Take(happening);
+    }
+
+    public void WaitForOne(int limitMilliseconds) => SDL_WaitEventTimeout(null, limitMilliseconds);
+
+    private void Take(in SDL_Event happening)
+    {
+        switch (happening.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                Lifecycle.RequestQuit();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                Lifecycle.SetPaused(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                Lifecycle.SetPaused(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                Lifecycle.SetFocus(happening.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                MovePointer(happening.motion.x, happening.motion.y);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                MovePointer(happening.button.x, happening.button.y);
+                Switch(KeyMap.Of(happening.button.Button), happening.button.down);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                feed.TurnWheel(new Vector2(happening.wheel.x, happening.wheel.y));
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                Switch(KeyMap.Of(happening.key.key), happening.key.down);
+                break;
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                feed.Type(happening.text.GetText() ?? "");
+                break;
+            case SDL_EventType.SDL_EVENT_TEXT_EDITING:
+                feed.Compose(happening.edit.GetText() ?? "");
+                break;
+        }
+    }
+
+    private void MovePointer(float x, float y) => feed.MovePointer(Display.FromSurface(new Vector2(x, y), window.Size));
+
+    private void Switch(Key key, bool isDown)
+    {
+        if (key == Key.None)
+            return;
+
+        if (isDown)
+            feed.Press(key);
+        else
+            feed.Release(key);
+    }
+
+    // Text entry is on only while a field is being edited, and an input method's window opens beside that field.
+    private void FollowTextEntry()
+    {
+        var isOn = (bool)SDL_TextInputActive(window.Handle);
+        if (feed.Editing is not { } field)
+        {
+            if (isOn)
+                SDL_StopTextInput(window.Handle);
+            return;
+        }
+
+        if (isOn)
+            return;
+
+        var (box, scale) = (field.Node.WorldRect, Display.ScaleOn(window.Size) * Display.PixelsPerUnit);
+        var corner = window.Size / 2 + new Vector2(box.Left, -box.Top) * scale;
+        var area = new SDL_Rect { x = (int)corner.X, y = (int)corner.Y, w = (int)(box.Width * scale), h = (int)(box.Height * scale) };
+        SDL_SetTextInputArea(window.Handle, &area, 0);
+        SDL_StartTextInput(window.Handle);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Plimmo.Device;
+using static SDL.SDL3;
+
+namespace Plimmo.Desktop;
+
+/// <summary>Steps the main loop in real time, in a window, until the player closes it.</summary>
+internal sealed class WindowHost : IDisposable
+{
+    private const int MostFramesASecond = 60;
+    private const int PausedPollMilliseconds = 100;
+
+    private readonly GameWindow window = new();
+    private readonly WindowEvents events;
+    private readonly SoundOutput sound;
+    private readonly Stopwatch watch = Stopwatch.StartNew();
+    private volatile bool isSignalled;
+
+    public WindowHost()
+    {
+        FrameLoop.Main = Loop = new FrameLoop { Draw = window.Draw };
+        events = new WindowEvents(window);
+        sound = new SoundOutput(Mixer.Current);
+        Clipboard.Connect(() => SDL_GetClipboardText() ?? "", text => SDL_SetClipboardText(text));
+    }
+
+    public FrameLoop Loop { get; }
+
+    public string DrawnWith => window.DrawnWith;
+
+    private double Now => watch.Elapsed.TotalSeconds;
+
+    public void Run()
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseGently);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseGently);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseGently);
+        var (lastFrame, nextFrame) = (Now, Now);
+        for (events.TakeAll(); !Lifecycle.IsQuitRequested && !isSignalled; events.TakeAll())
+        {
+            sound.IsPaused = Lifecycle.IsPaused;
+            if (Lifecycle.IsPaused)
+            {
+                Prefs.Save();
+                events.WaitForOne(PausedPollMilliseconds);
+                lastFrame = Now;
+                continue;
+            }
+
+            var start = Now;
+            Loop.Step((float)(start - lastFrame));
+            lastFrame = start;
+
+            // Aim at a steady beat, but never hurry to make up for a slow frame.
+            var rate = AppInfo.TargetFrameRate > 0 ? Math.Min(AppInfo.TargetFrameRate, MostFramesASecond) : MostFramesASecond;
+            nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);
+            SDL_DelayNS((ulong)(Math.Max(0, nextFrame - Now) * 1e9));
+        }
+
+        Lifecycle.Quit();
+        Prefs.Save();
+    }
+
+    public void Dispose()
+    {
+        sound.Dispose();
+        Loop.Dispose();
+        window.Dispose();
+    }
+
+    private void CloseGently(PosixSignalContext signal)
+    {
+        // A second signal gets its way, in case the game hangs.
+        signal.Cancel = !isSignalled;
+        isSignalled = true;
+    }
+}
