@@ -22,7 +22,8 @@ internal static class Launcher
             using var host = new WindowHost();
             StartGame();
             host.Run();
-            Console.WriteLine($"Closed after {host.Loop.FrameCount} frames in {host.Loop.UnscaledTime:F0} s, drawn {host.DrawnWith}.");
+            var loop = host.Loop;
+            Console.WriteLine($"Closed after {loop.FrameCount} frames in {loop.UnscaledTime:F0} s, drawn {host.DrawnWith}.");
         }
         finally
         {

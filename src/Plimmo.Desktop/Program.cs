@@ -11,11 +11,15 @@ internal static class Program
     {
         var profile = new Option<string>("--profile")
         {
-            Description = "The folder that holds this player's data.", HelpName = "DIR", DefaultValueFactory = _ => DefaultProfile,
+            Description = "The folder that holds this player's data.",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => DefaultProfile,
         };
         var server = new Option<Uri?>("--server")
         {
-            Description = "Use the servers at this address instead of starting them.", HelpName = "URL", CustomParser = ParseServer,
+            Description = "Use the servers at this address instead of starting them.",
+            HelpName = "URL",
+            CustomParser = ParseServer,
         };
         var offline = new Option<bool>("--offline") { Description = "Play with no servers at all." };
 
@@ -29,7 +33,8 @@ internal static class Program
             foreach (var word in given.GetValue(settings)?.Where(word => word.StartsWith('-') || word.IndexOf('=') < 1) ?? [])
                 given.AddError($"'{word}' is neither an option nor a Key=Value setting.");
         });
-        command.SetAction(given => Play(new LaunchOptions(given.GetRequiredValue(profile), given.GetValue(server), given.GetValue(offline))));
+        command.SetAction(given =>
+            Play(new LaunchOptions(given.GetRequiredValue(profile), given.GetValue(server), given.GetValue(offline))));
         return command.Parse(arguments).Invoke();
     }
 

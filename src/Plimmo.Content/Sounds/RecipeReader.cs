@@ -10,7 +10,8 @@ internal static class RecipeReader
 
     public static List<SoundRecipe> ReadFolder(string folder)
     {
-        var recipes = Directory.GetFiles(folder, "*.sounds").Order().SelectMany(file => Read(File.ReadAllText(file), file)).ToList();
+        var files = Directory.GetFiles(folder, "*.sounds").Order();
+        var recipes = files.SelectMany(file => Read(File.ReadAllText(file), file)).ToList();
         if (recipes.CountBy(recipe => recipe.Name).FirstOrDefault(count => count.Value > 1).Key is { } twin)
             throw new FormatException($"{folder}: there are two recipes for {twin}.");
         return recipes;

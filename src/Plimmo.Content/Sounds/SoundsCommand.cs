@@ -7,7 +7,7 @@ internal static class SoundsCommand
 {
     public static Command Create()
     {
-        var recipes = new Argument<DirectoryInfo>("recipes") { Description = "The folder of .sounds files." }.AcceptExistingOnly();
+        var recipes = new Argument<DirectoryInfo>("recipes") { Description = "The .sounds files' folder." }.AcceptExistingOnly();
         var output = new Argument<DirectoryInfo>("output") { Description = "The folder for the wave files." };
         var list = new Option<bool>("--list") { Description = "Print each sound's length, peak and loudness." };
         var command = new Command("sounds", "Render the sound recipes.") { recipes, output, list };
@@ -34,11 +34,15 @@ internal static class SoundsCommand
         foreach (var (recipe, samples) in recipes.Zip(rendered))
         {
             AtomicFile.WriteBytes(Path.Combine(output, recipe.Name + WaveFile.Extension), WaveFile.Encode(samples));
-            var seconds = (double)samples.Length / WaveFile.SampleRate;
             if (list)
-                Console.WriteLine($"{seconds,6:F2} s  peak {Meter.Peak(samples),5:F1}  loudness {Meter.Loudness(samples),5:F1}  {recipe.Name}");
+                Console.WriteLine($"{Describe(samples)}  {recipe.Name}");
         }
 
-        Console.WriteLine($"rendered {recipes.Count} sounds, {rendered.Sum(samples => samples.Length) / WaveFile.SampleRate} s in all");
+        Console.WriteLine($"rendered {recipes.Count} sounds, {rendered.Sum(Seconds):F0} s in all");
     }
+
+    private static string Describe(float[] samples) =>
+        $"{Seconds(samples),6:F2} s  peak {Meter.Peak(samples),5:F1}  loudness {Meter.Loudness(samples),5:F1}";
+
+    private static double Seconds(float[] samples) => (double)samples.Length / WaveFile.SampleRate;
 }

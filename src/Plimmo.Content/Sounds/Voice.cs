@@ -49,7 +49,8 @@ internal sealed record ToneVoice(params (double Ratio, double Volume, double Dam
 
     protected override Func<double, double> Timbre(Note note, Random random)
     {
-        var audible = Partials.Where(partial => partial.Ratio * Math.Max(note.FromPitch, note.ToPitch) < HighestAudible).ToArray();
+        var highestPitch = Math.Max(note.FromPitch, note.ToPitch);
+        var audible = Partials.Where(partial => partial.Ratio * highestPitch < HighestAudible).ToArray();
         var phase = 0.0;
         return time =>
         {

@@ -36,7 +36,8 @@ internal sealed unsafe class GameWindow : IDisposable
         }
 
         SDL_DestroyWindow(Handle);
-        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, OperatingSystem.IsLinux() && SDL_GetCurrentVideoDriver() == "x11" ? "0" : "1");
+        if (SDL_GetCurrentVideoDriver() == "x11")
+            SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         Handle = Create(0);
         surface = Handle is not null ? new CpuSurface(Handle) : throw new NoWindowException(SDL_GetError() ?? "");
     }
@@ -104,7 +105,8 @@ internal sealed unsafe class GameWindow : IDisposable
         isShown = true;
         var image = Art.Get(IconSprite).ImageFor(1);
         var icon = SDL_CreateSurface(image.Width, image.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888);
-        image.ReadPixels(new SKImageInfo(image.Width, image.Height, SKColorType.Bgra8888, SKAlphaType.Unpremul), icon->pixels, icon->pitch);
+        var layout = new SKImageInfo(image.Width, image.Height, SKColorType.Bgra8888, SKAlphaType.Unpremul);
+        image.ReadPixels(layout, icon->pixels, icon->pitch);
         SDL_SetWindowIcon(Handle, icon);
         SDL_DestroySurface(icon);
         SDL_SetWindowMinimumSize(Handle, 180, 320);

@@ -84,7 +84,8 @@ internal sealed unsafe class WindowEvents(GameWindow window)
 
         var (box, scale) = (field.Node.WorldRect, Display.ScaleOn(window.Size) * Display.PixelsPerUnit);
         var corner = window.Size / 2 + new Vector2(box.Left, -box.Top) * scale;
-        var area = new SDL_Rect { x = (int)corner.X, y = (int)corner.Y, w = (int)(box.Width * scale), h = (int)(box.Height * scale) };
+        var size = box.Size * scale;
+        var area = new SDL_Rect { x = (int)corner.X, y = (int)corner.Y, w = (int)size.X, h = (int)size.Y };
         SDL_SetTextInputArea(window.Handle, &area, 0);
         SDL_StartTextInput(window.Handle);
     }

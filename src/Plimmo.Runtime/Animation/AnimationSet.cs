@@ -14,17 +14,19 @@ public sealed class AnimationSet
     /// <param name="next">The state that follows when the motion ends.</param>
     /// <param name="finishes">Triggers wait until the motion has ended.</param>
     /// <param name="speed">A float parameter that multiplies the motion's speed.</param>
-    public AnimationSet State(string name, Motion? motion = null, string? next = null, bool finishes = false, string? speed = null)
+    public AnimationSet State(
+        string name, Motion? motion = null, string? next = null, bool finishes = false, string? speed = null)
     {
         Layers[^1].States.Add(new AnimationState(name, motion ?? Motion.Pose(), next, finishes, speed));
         return speed is null ? Accept(name) : Accept(name, speed);
     }
 
-    /// <summary>The trigger leads to a state. Given a <paramref name="from"/>, it waits until the layer is in that state.</summary>
+    /// <summary>The trigger leads to a state. Given a <paramref name="from"/>, it waits for that state first.</summary>
     public AnimationSet On(string trigger, string to, string? from = null) => Add(new Transition(trigger, null, from, to));
 
     /// <summary>Leads to a state whenever a bool parameter has this value.</summary>
-    public AnimationSet When(string flag, bool value, string to, string? from = null) => Add(new Transition(flag, value, from, to));
+    public AnimationSet When(string flag, bool value, string to, string? from = null) =>
+        Add(new Transition(flag, value, from, to));
 
     /// <summary>Starts a further layer. Where two layers animate the same thing, the later wins.</summary>
     public AnimationSet Layer(string name)
@@ -51,7 +53,7 @@ public sealed class AnimationSet
 
 internal sealed record AnimationState(string Name, Motion Motion, string? Next, bool Finishes, string? SpeedParameter);
 
-/// <summary>A way between states, taken on a trigger or, when <paramref name="FlagValue"/> is given, on a bool parameter.</summary>
+/// <summary>A way between states, taken on a trigger or, given a <paramref name="FlagValue"/>, on a bool parameter.</summary>
 internal sealed record Transition(string Parameter, bool? FlagValue, string? From, string To)
 {
     public bool Leaves(AnimationState state) => From is null || From == state.Name;
@@ -70,8 +72,9 @@ internal sealed class AnimationLayer(string name)
     public bool Answers(string trigger) => Redefines(trigger) || Find(trigger) is not null;
 
     /// <summary>Where the trigger leads from this state, if anywhere.</summary>
-    public string? Destination(string trigger, AnimationState from) =>
-        Redefines(trigger) ? Transitions.Find(way => way.FlagValue is null && way.Parameter == trigger && way.Leaves(from))?.To : trigger;
+    public string? Destination(string trigger, AnimationState from) => Redefines(trigger)
+        ? Transitions.Find(way => way.FlagValue is null && way.Parameter == trigger && way.Leaves(from))?.To
+        : trigger;
 
     private bool Redefines(string trigger) => Transitions.Exists(way => way.FlagValue is null && way.Parameter == trigger);
 }

@@ -29,11 +29,13 @@ public sealed class Motion
 
     public Motion MoveX(string path, params float[] values) => MoveX(path, Spread(values));
 
-    public Motion MoveX(string path, params (float Time, float X)[] keys) => Move(path, [.. keys.Select(key => (key.Time, key.X, 0f))]);
+    public Motion MoveX(string path, params (float Time, float X)[] keys) =>
+        Move(path, [.. keys.Select(key => (key.Time, key.X, 0f))]);
 
     public Motion MoveY(string path, params float[] values) => MoveY(path, Spread(values));
 
-    public Motion MoveY(string path, params (float Time, float Y)[] keys) => Move(path, [.. keys.Select(key => (key.Time, 0f, key.Y))]);
+    public Motion MoveY(string path, params (float Time, float Y)[] keys) =>
+        Move(path, [.. keys.Select(key => (key.Time, 0f, key.Y))]);
 
     public Motion Scale(string path, params float[] values) => Scale(path, Spread(values));
 
@@ -86,7 +88,8 @@ public sealed class Motion
 
     /// <summary>Calls the nearest <typeparamref name="T"/> at or above the node at the path.</summary>
     public Motion Call<T>(float time, Action<T> call, string path = "") where T : class => Cue(time, animator =>
-        call(animator.Node.Child(path).GetInParents<T>() ?? throw new KeyNotFoundException($"{animator} has no {typeof(T).Name}.")));
+        call(animator.Node.Child(path).GetInParents<T>()
+            ?? throw new KeyNotFoundException($"{animator} has no {typeof(T).Name}.")));
 
     private Motion Cue(float time, Action<Animator> fire)
     {

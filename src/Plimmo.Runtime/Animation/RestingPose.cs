@@ -1,6 +1,6 @@
 namespace Plimmo.Runtime;
 
-/// <summary>Remembers how each animated property stood before a motion took it, and puts that back when the last lets go.</summary>
+/// <summary>Remembers how each property stood before a motion took it, and puts that back when the last lets go.</summary>
 internal sealed class RestingPose : ICopiedWithNode
 {
     private readonly List<Slot> taken = [];

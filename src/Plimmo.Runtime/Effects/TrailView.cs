@@ -63,14 +63,16 @@ public sealed class TrailView : Visual
             }
         }
 
+        var paint = painter.Fill(Color.White);
         painter.UseWorldSpace();
-        painter.Canvas.DrawVertices(SKVertexMode.Triangles, points, null, colors, SKBlendMode.Dst, Triangles(), painter.Fill(Color.White));
+        painter.Canvas.DrawVertices(SKVertexMode.Triangles, points, null, colors, SKBlendMode.Dst, Triangles(), paint);
     }
 
     private ushort[] Triangles()
     {
         var row = CrossSection.Length;
         var corners = Enumerable.Range(0, (marks.Count - 1) * row).Where(corner => corner % row < row - 1);
-        return [.. corners.SelectMany(at => new[] { at, at + 1, at + row, at + 1, at + row + 1, at + row }).Select(at => (ushort)at)];
+        int[] quad = [0, 1, row, 1, row + 1, row];
+        return [.. corners.SelectMany(corner => quad.Select(offset => (ushort)(corner + offset)))];
     }
 }

@@ -1,6 +1,6 @@
 namespace Plimmo.Runtime;
 
-/// <summary>Tweens of a node's place, size and opacity. Called on a component they move its node, which is their target.</summary>
+/// <summary>Tweens of a node's place, size and opacity. On a component they move, and target, its node.</summary>
 public static class NodeTweens
 {
     extension(IHasNode owner)

@@ -1,6 +1,6 @@
 namespace Plimmo.Runtime;
 
-/// <summary>Moves a point along a route (a path, a jump, a punch) that is planned from where it is when the tween begins.</summary>
+/// <summary>Moves a point along a route (a path, a jump, a punch) planned from where it is when the tween begins.</summary>
 internal sealed class RouteTween(
     object target, Func<Vector2> read, Action<Vector2> write, Func<Vector2, Func<float, Vector2>> plan, float duration)
     : TweenHandle(target, MathF.Max(0, duration))

@@ -1,6 +1,6 @@
 namespace Plimmo.Runtime;
 
-/// <summary>Tweens, pauses and calls on one time line. It takes its tweens over: only the sequence can then be found by id.</summary>
+/// <summary>Tweens, pauses and calls on one time line. It takes its tweens over: they are no longer found by id.</summary>
 public sealed class TweenSequence : TweenHandle
 {
     private readonly List<(float Start, TweenHandle Tween)> steps = [];

@@ -9,7 +9,8 @@ public sealed class SoundTests
     [Fact]
     public void ARowBecomesTimedNotes()
     {
-        var recipe = RecipeReader.Read("[Sound]\nhum tempo=120\n  flute A4 _ - at=1 gap=1 # first bar\n  | A3>A5+100", "test").Single();
+        var text = "[Sound]\nhum tempo=120\n  flute A4 _ - at=1 gap=1 # first bar\n  | A3>A5+100";
+        var recipe = RecipeReader.Read(text, "test").Single();
 
         Assert.Equal("Sound/hum", recipe.Name);
         Assert.Equal(

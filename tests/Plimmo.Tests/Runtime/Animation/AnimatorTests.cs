@@ -4,7 +4,7 @@ public sealed class AnimatorTests : LoopTest
 {
     private static readonly AnimationSet Chest = new AnimationSet()
         .State("idle", Motion.Loop(1).Scale("lid", 1, 1.5f, 1).Event(0.5f, "breathe"))
-        .State("open", Motion.Once(1).Move("lid", (0, 0, 0), (1, 0, 8)).Show("glow", from: 0.25f).Event(1, "opened"), next: "idle")
+        .State("open", Motion.Once(1).Move("lid", (0, 0, 0), (1, 0, 8)).Show("glow", 0.25f).Event(1, "opened"), next: "idle")
         .State("slam", Motion.Once(1).Rotate("lid", (0, 0), (1, 90)), finishes: true)
         .State("asleep")
         .When("tired", true, to: "asleep", from: "idle")

@@ -46,7 +46,8 @@ public sealed class MixerTests : LoopTest
         Assert.Null(Mixer.Music);
     }
 
-    private static SoundClip Steady(float level, int sampleCount) => new("", [.. Enumerable.Repeat((short)(level * 32768), sampleCount)]);
+    private static SoundClip Steady(float level, int sampleCount) =>
+        new("", [.. Enumerable.Repeat((short)(level * 32768), sampleCount)]);
 
     private static float[] Mix(int count)
     {

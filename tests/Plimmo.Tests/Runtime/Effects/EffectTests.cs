@@ -35,7 +35,8 @@ public sealed class EffectTests : LoopTest
         var dot = Node.Spawn("dot").Add(new Particles { Burst = 1, Life = 9, Size = 1, StaysInWorld = true }).Tinted(Color.Red);
         var trail = Node.Spawn("trail").Add(new TrailView { Life = 9, Gradient = [Color.Green] });
         Node.Spawn("line").Add(new LineView { From = new(-3, 3), To = new(3, 3) }).Tinted(Color.Blue);
-        Node.Spawn("mesh").Add<MeshView>().Mesh = new([new(-1, -4), new(1, -4), new(0, -2)], [0, 1, 2], [.. Enumerable.Repeat(Color.Cyan, 3)]);
+        Node.Spawn("mesh").Add<MeshView>().Mesh =
+            new([new(-1, -4), new(1, -4), new(0, -2)], [0, 1, 2], [.. Enumerable.Repeat(Color.Cyan, 3)]);
         trail.Node.Position = new(2, -1);
         Step();
         dot.Node.Position = trail.Node.Position = new(2, 1);
