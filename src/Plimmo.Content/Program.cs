@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Plimmo.Content.Levels;
 
 namespace Plimmo.Content;
 
@@ -9,5 +10,12 @@ internal static class Program
         {
             ArtCommand.Create(),
             SoundsCommand.Create(),
+            new CompileCommand(),
+            new CheckCommand(),
+            new SolveCommand(),
+            new ProveCommand(),
+            new MeasureCommand(),
+            new GenerateCommand(),
+            new ExportCommand(),
         }.Parse(arguments).Invoke();
 }

@@ -1,3 +1,5 @@
+using Custom;
+
 namespace Plimmo.Game;
 
 /// <summary>Play-tuning values that the cheat pad can override for good. Times are in seconds.</summary>
@@ -105,5 +107,13 @@ public static class DeveloperInfo
     {
         get => Prefs.GetFloat(ColorExcludeKey, 1);
         set => Prefs.SetFloat(ColorExcludeKey, value);
+    }
+
+    [StartupHook(StartupStage.AfterAssembliesLoaded)]
+    private static void TuneRuleSet()
+    {
+        RuleSetHooks.ShooterCollisionRate = () =>
+            Define.IsEnableCheat ? ShooterCollisionRate : RuleSetHooks.DefaultShooterCollisionRate;
+        RuleSetHooks.ShooterColorExcludeProb = () => ShooterColorExcludeProb;
     }
 }

@@ -1,0 +1,16 @@
+namespace Custom;
+
+/// <summary>What the rules need of the app around them. Start-up sets the tuning; tools run on the defaults.</summary>
+public static class RuleSetHooks
+{
+    public const float DefaultShooterCollisionRate = 0.5f;
+
+    /// <summary>The app's shared hub, through which the rules reach the play page.</summary>
+    public static ISubjectManager AppSubjects { get; } = new SubjectManager();
+
+    /// <summary>How much of a bubble's radius counts as touching; the developer tools can override it.</summary>
+    public static Func<float> ShooterCollisionRate { get; set; } = () => DefaultShooterCollisionRate;
+
+    /// <summary>The chance that a new launcher bubble avoids the colours already queued.</summary>
+    public static Func<float> ShooterColorExcludeProb { get; set; } = () => 1;
+}

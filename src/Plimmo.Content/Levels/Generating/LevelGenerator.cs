@@ -1,0 +1,46 @@
+namespace Plimmo.Content.Levels;
+
+/// <summary>Designs a level, lets the solver play it, and grows, shrinks or redraws it until its length is right.</summary>
+internal sealed class LevelGenerator(LevelDesigner designer)
+{
+    private const int MaxDrafts = 24;
+    private const int ResizesPerDraft = 3;
+    private const int ProbePlays = 3;
+    private const int Tolerance = 6;
+
+    public LevelSource Generate(int number)
+    {
+        var plan = new LevelPlan(number);
+        for (var draft = 0; draft < MaxDrafts; draft++)
+        {
+            if (Fit(plan, draft) is not { } level || MoveBudget.Measure(level) is not { } budget)
+                continue;
+
+            budget.WriteTo(level);
+            if (budget.Moves is >= MoveBudget.Fewest and <= MoveBudget.Most)
+                return level;
+        }
+        throw new LevelSourceException($"error: no draft of level {number} had a fitting length");
+    }
+
+    private LevelSource? Fit(LevelPlan plan, int draft)
+    {
+        var rows = plan.TargetMoves * 2 / 3;
+        for (var resize = 0; resize < ResizesPerDraft; resize++)
+        {
+            var level = designer.Design(plan, draft, rows);
+            if (LevelChecks.OfBoard(level.Number, LevelCompiler.ToBytes(level)).Count > 0)
+                return null;
+
+            var moves = MoveBudget.Sample(LevelCompiler.ToBytes(level), ProbePlays, skip: 100)[ProbePlays / 2].Moves;
+            if (Math.Abs(moves - plan.TargetMoves) <= Tolerance)
+                return level;
+
+            var better = Math.Clamp(rows * plan.TargetMoves / Math.Max(moves, 1), LevelDesigner.FewestRows, LevelDesigner.MostRows);
+            if (better / 2 == rows / 2)
+                return null;
+            rows = better;
+        }
+        return null;
+    }
+}

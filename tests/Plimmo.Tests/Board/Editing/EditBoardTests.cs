@@ -1,0 +1,142 @@
+using System.Text;
+using Custom;
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.RecordFormatterSerializer;
+using Plimmo.Content.Levels;
+
+namespace Plimmo.Tests.Board;
+
+public sealed class EditBoardTests : LoopTest
+{
+    private const string Roof = "r r r r r r r r r r r\n g g g g g g g g g g\n";
+
+    private readonly RecordingView view = new();
+
+    [Theory]
+    [InlineData("K b b b b b b b b b b", "[NORMAL_LOCKER] 키 또는 락 둘중 하나만 존재합니다.")]
+    [InlineData("K b|b b b b b b b b b", "[NORMAL_LOCKER] 그룹 0에 진짜 Locker이 없습니다.")]
+    [InlineData("K K b@b b b b b b b b", "[NORMAL_LOCKER] 그룹 0에 Key가 여러 개입니다.")]
+    [InlineData("add GROUP_LINE_BLOCKER_PIECE at 0,1 2,1", "그룹라인블로커피스오류, 그룹0가 떨어져 있습니다. 확인해주세요.")]
+    [InlineData("add LINKED_BLOCKER_PIECE at 0,1", "[LINKED_BLOCKER] 그룹 0에 Key가 없습니다.")]
+    [InlineData("bo. . . . . . . . . .\nadd COLORED_GOAL_PIECE at 0,1", "서로 다른 미션에 쓰이는 미션 피스가 섞여있습니다")]
+    [InlineData("bc. . . . . . . . . .", "SkyBlue이(가) 보드에 포함.")]
+    [InlineData("add ROTATOR_PIECE at 3,1", "RotatorPiece 짝이 맞지 않음")]
+    [InlineData("path ROLLUP_LOCKER_PIECE at 0,1 1,1\nadd ROLLUP_LOCKER_KEY_PIECE at 5,1", "[ROLLUP_LOCKER] 그룹 0의 key 가 부족합니다.")]
+    [InlineData("path CONVEYOR_BOSS_CONVEYOR at 0,1 1,1", "[CONVEYOR_BOSS_PIECE] CONVEYOR_BOSS_CONVEYOR는 있는데 CONVEYOR_BOSS_PIECE 없습니다.")]
+    [InlineData("K b@b|R b b b b bob b\n g g g g g g g g g g", null)]
+    public void TheChecksNameWhatIsWrong(string lines, string? error)
+    {
+        var board = Load(lines);
+
+        var errors = board.Initializer.Verifiers.SelectMany(check => check.CheckLevel(board, board.EntityDict).errorMessages);
+
+        Assert.Equal(error is null ? [] : [error], errors);
+    }
+
+    [Fact]
+    public void StarScoresMustBeSetAndRise()
+    {
+        var board = Load("");
+        Assert.Equal(["스코어가 모두 0임 (미션: NORMAL_PIECE)"], new ScoreVerify().CheckLevel(board, []).errorMessages);
+
+        board.Setting<ScoreParameter>().scores = [100, 100, 300];
+        Assert.Equal(["스코어세팅이 증가하지 않음"], new ScoreVerify().CheckLevel(board, []).errorMessages);
+    }
+
+    [Fact]
+    public void TheFixesClearLooseCoversInSightOfTheViewAndPickTheMission()
+    {
+        var board = Load("bo. . . . . . . . . .");
+        board.SetEntity(board.GetTile(4, 2)!, new HideCover());
+        board.SetEntity(board.GetTile(1, 2)!, new MysteryPiece());
+        view.Calls.Clear();
+        var log = new StringBuilder();
+
+        var entities = SpherionCommonUtility.BuildAllEntitiesDictionary(board);
+        board.Initializer.Modifiers.ForEach(fix => fix.ModifyLevel(board, entities, log));
+
+        Assert.Equal(["destroy HIDE_COVER"], view.Calls);
+        Assert.All(board.Setting<MysteryParameter>().generatableEntities, entry => Assert.Equal(1, entry.probability));
+        Assert.IsType<EliminateOnDropMoveMission>(board.Missions[0]);
+        Assert.Equal("미션 자동 변경: 모든 버블 제거 -> 부엉이(MatchableOnDropPiece) 제거", log.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void ToolsReplaceMergeAndErase()
+    {
+        var board = Load("b\". . . . . . . . . .");
+        var tile = board.GetTile(0, 2)!;
+
+        board.SetEntity(tile, new KeyPiece());
+        Assert.Equal(["destroy NORMAL_PIECE", "create KEY_PIECE"], view.Calls);
+
+        Assert.True(new GuidedModifierData(2).Apply(board, tile));
+        Assert.True(new GuidedModifierData(4).Apply(board, tile));
+        Assert.False(new GuidedModifierData(1).Apply(board, tile));
+        Assert.Equal(6, tile.GetEntity(Layer.DATA)!.DisplayType);
+
+        Assert.True(new EraseSupportLayerModifier().Apply(board, tile));
+        Assert.IsType<KeyPiece>(Assert.Single(tile.Entities));
+        new ErasePieceModifier().Apply(board, tile);
+        Assert.Equal(2, board.GetSerializeHeight());
+    }
+
+    [Fact]
+    public void ResizingDropsWhatNoLongerFitsAndKeepsTheRestEditable()
+    {
+        var board = Load("b . . . . . . . ~ ~ .\n b . . . . . . ~ P2~\nb . . . . . . . ~ ~ .");
+
+        board.Resize(10, 5);
+
+        Assert.Equal(["destroy NORMAL_PIECE", "destroy MATCHABLE_ONDROP_MOVE_BOMB_PIECE", "resize 11x5"], view.Calls);
+        Assert.True(board.DestroyEntity(board.GetTile(0, 4)!, Layer.PIECE));
+        board.Resize(12, 8);
+        Assert.True(board.GetTile(9, 1)!.Visible);
+        Assert.Same(board.GetTile(0, 5), board.GetTile(0, 4)!.DownRight);
+        Assert.Equal(3, board.LowestY);
+    }
+
+    [Fact]
+    public void TheSheetRowCountsColoursAndKinds()
+    {
+        var board = Load("c c rg* . . . . . . .\nadd CHAMELEON_PIECE at 5,2 6,2\nadd BLOCKER_PIECE/1 at 7,2", "colors=rgc difficulty=hard");
+
+        var row = board.LevelExporter.GetContent(board, 7);
+
+        Assert.Equal(board.LevelExporter.GetHeader(board).Count, row.Count);
+        Assert.Equal("7||1|50|0|30|[]|3|[0,2,5]|12|0|10|0|0|2|28|2|ELIMINATE_ALL_ENTITY|23|1", string.Join('|', row[..20]));
+        Assert.Equal(("1", "1", "1"), (row[33], row[40], row[59]));
+
+        List<string> counts = [];
+        CustomCountReader<BombPiece, ChameleonPiece>.Read(counts, board);
+        CustomDurabilityReader<BlockerPiece>.Read(counts, board, maxDurability: 2, displayType: 0);
+        Assert.Equal(["3", "0", "1"], counts);
+    }
+
+    private CustomEditGameController Load(string lines, string settings = "colors=rygb")
+    {
+        var source = SourceFile.Parse($"level 1: Test\n{settings}\n{Roof}{lines}", "test").Single();
+        var board = new CustomEditGameController(new CustomGameInitializer(), view);
+        RecordFormatterSerializationManager.Load(board, LevelCompiler.ToBytes(source));
+        view.Calls.Clear();
+        return board;
+    }
+
+    private sealed class RecordingView : IEditGameView
+    {
+        public List<string> Calls { get; } = [];
+        public SortedSet<EditTile> SelectingTileList { get; } = [];
+        public SortedSet<EditTile> HighlightingTileList { get; } = [];
+
+        public void OnCreateEntity(EditTile tile, Entity entity) => Calls.Add($"create {entity.Index}");
+        public void OnDestroyEntity(EditTile tile, Entity entity) => Calls.Add($"destroy {entity.Index}");
+        public void OnAfterResize(int beforeWidth, int beforeHeight) => Calls.Add($"resize {beforeWidth}x{beforeHeight}");
+        public void OnUpdateEntity(EditTile tile, Entity entity) { }
+        public void DestroyEntityView(EditTile tile, Entity entity) { }
+        public void OnCreateTile(EditTile tile) { }
+        public void OnUpdateTile(EditTile tile) { }
+        public void OnLoadStarted() { }
+        public void OnLoadCompleted() { }
+        public void DestroySelf() { }
+    }
+}

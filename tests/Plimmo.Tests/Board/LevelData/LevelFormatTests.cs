@@ -1,0 +1,180 @@
+using Custom;
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.JsonSerializer;
+using KorvoModule.Spherion.RecordFormatterSerializer;
+using Plimmo.Content.Levels;
+using static Plimmo.Tests.Board.RecordLayerTests;
+
+namespace Plimmo.Tests.Board;
+
+public sealed class LevelFormatTests : LoopTest
+{
+    private const string RedTile = "24000000 01000000  1C000000 01000000 00000000 0C000000  0C000000 01000000 00000000";
+    private const string EmptyTile = "08000000 00000000";
+
+    private const string RedTileJson = """
+        {"entities":[{"index":1,"displayType":0,"extraParameter":"{\"Colors\":[{\"Value\":0}]}"}]}
+        """;
+
+    /// <summary>Four red bubbles in the middle of one row, two moves, "pop them all", no settings, by "Al".</summary>
+    private static readonly byte[] FourBubbles = Hex(
+        "1E010000 0B000000 01000000 0B000000"
+        + Row(EmptyTile, RedTile, "")
+        + "02000000"
+        + "01000000 30000000 09000000  1C000000 01000000 00000000 0C000000 0C000000 01000000 FEFFFFFF  08000000 08000000 00000000"
+        + "00000000 02000000 416C");
+
+    private static readonly string FourBubblesJson = $$$"""
+        {"Height":1,"width":11,"allowedMove":2,"author":"Al","unknown":true,
+         "tiles":[{{{Row("{\"entities\":[]}", RedTileJson, ",")}}}],
+         "missions":[{"missionIndex":9,"extraParameter":"{}",
+           "entityData":{"index":1,"displayType":0,"extraParameter":"{\"Colors\":[{\"Value\":-2}]}"}}]}
+        """;
+
+    private readonly CustomGameInitializer rules = new();
+
+    public static TheoryData<Parameter, string, string> Parameters => new()
+    {
+        { new ZeroParameter(), "08000000 00000000", "{}" },
+        { new ColorParameter { Color = ColorIndex.RANDOM }, "08000000 FEFFFFFF", """{"Color":-2}""" },
+        { new TimeBombParameter { Color = 2, timeCount = 3 }, "0C000000 02000000 03000000", """{"timeCount":3,"Color":2}""" },
+        {
+            new ColorListParameter { Colors = [2, 5] },
+            "10000000 02000000 02000000 05000000",
+            """{"Colors":[{"Value":2},{"Value":5}]}"""
+        },
+        {
+            new HexagonAndColorListParameter { x = 3, y = 5, edgeLength = 2, Colors = [1] },
+            "18000000 03000000 05000000 02000000 01000000 01000000",
+            """{"edgeLength":2,"x":3,"y":5,"Colors":[{"Value":1}]}"""
+        },
+        {
+            new DurabilityAndHexagonParameter { x = 3, y = 5, edgeLength = 2, durability = 4 },
+            "14000000 03000000 05000000 02000000 04000000",
+            """{"durability":4,"edgeLength":2,"x":3,"y":5}"""
+        },
+        {
+            new ConveyorParameter { type = PathType.END, input = Direction.LEFT, output = Direction.RIGHT, targetIndex = 9 },
+            "14000000 02000000 02000000 06000000 09000000",
+            """{"targetIndex":9,"type":2,"input":2,"output":6}"""
+        },
+        {
+            new DifficultyParameter { Hard = true, ExpectedFailCount = 1 },
+            "0B000000 01 00 0000803F 00",
+            """{"Hard":true,"VeryHard":false,"ExpectedFailCount":1.0,"IsTutorial":false}"""
+        },
+        {
+            new MysteryParameter { generatableEntities = [new(new DummyEntity(), 5)] },
+            "10000000 01000000 08000000 05000000",
+            """{"generatableEntities":[{"probability":5}]}"""
+        },
+        {
+            new EntityParameter { Entity = new HideCover() },
+            "1C000000 18000000 A1280000 00000000 08000000 08000000 00000000",
+            """{"Entity":{"index":10401,"displayType":0,"extraParameter":"{}"}}"""
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parameters))]
+    public void ParametersAreStoredExactlyInBothForms(Parameter parameter, string bytes, string json)
+    {
+        var binary = new RecordFormatterSerializer(rules);
+        var text = new JsonSerializer(rules);
+
+        Assert.Equal(Hex(bytes), binary.Serialize(parameter));
+        Assert.Equal(json, text.Serialize(parameter));
+        Assert.Equal(json, text.Serialize(binary.Deserialize(Hex(bytes), parameter.GetType())));
+        Assert.Equal(Hex(bytes), binary.Serialize(text.Deserialize(json, parameter.GetType())!));
+    }
+
+    [Fact]
+    public void AHandWrittenLevelLoadsToTheSameBoardFromBothForms()
+    {
+        var fromBytes = new CustomEditGameController();
+        var fromText = new CustomEditGameController();
+
+        RecordFormatterSerializationManager.Load(fromBytes, FourBubbles);
+        JsonSerializationManager.Load(fromText, FourBubblesJson);
+
+        Assert.Equal([4, 5, 6, 7], fromBytes.Tiles.Where(tile => tile.Piece?.GetColor() == 0).Select(tile => tile.X));
+        Assert.Equal((2, "Al"), (fromBytes.InitialAllowedMove, fromBytes.Author));
+        Assert.Equal((1, 100), (fromBytes.Height, fromText.Height));
+        Assert.Equal(RecordFormatterSerializationManager.Save(fromBytes), RecordFormatterSerializationManager.Save(fromText));
+        Assert.True(SolverPlay.Run(FourBubbles, seed: 1).IsWon);
+    }
+
+    [Fact]
+    public void ASavedTextIsIndentedAndKeepsOnlyTheRowsInUse()
+    {
+        var board = new CustomEditGameController();
+        LevelInitializer.LoadDefaultLevel(board);
+        board.Description = "Bare";
+
+        var text = JsonSerializationManager.Save(board).ReplaceLineEndings("\n");
+
+        Assert.StartsWith("{\n  \"width\": 11,\n  \"height\": 0,\n  \"tiles\": [],\n  \"allowedMove\": 30,\n  \"missions\": [\n", text);
+        Assert.EndsWith("  ],\n  \"author\": \"\",\n  \"description\": \"Bare\"\n}", text);
+    }
+
+    [Fact]
+    public void AnUnreadableParameterIsLoggedAndAnUnknownPieceStopsTheLoad()
+    {
+        var board = new CustomEditGameController();
+        JsonSerializationManager.Load(board, FourBubblesJson.Replace("""{\"Value\":0}""", "oops"));
+        Assert.Equal(ColorIndex.RANDOM, board.Tiles[4].Piece!.GetColor());
+        ExpectError("Deserialize Failed");
+        ExpectError("data.extraParameter: {\"Colors\":[oops]}");
+
+        Assert.Throws<InvalidDataException>(() => JsonSerializationManager.Load(board, FourBubblesJson.Replace("\"index\":1,", "\"index\":77,")));
+        ExpectError("Initializer.EntityTemplates Not Contain 77, 0");
+        ExpectError("Entity Conversion Failed");
+    }
+
+    [Fact]
+    public void ATextCannotChooseATypeOfItsOwn()
+    {
+        const string Text = """{"$type":"System.IO.FileInfo, System.Private.CoreLib","Value":3}""";
+
+        var parameter = new JsonSerializer(rules).Deserialize(Text, typeof(CommonIntParameter));
+
+        Assert.Equal(3, Assert.IsType<CommonIntParameter>(parameter).Value);
+    }
+
+    [Fact]
+    public void NoTruncationOrCorruptByteHangsTheLoad()
+    {
+        Log.Output = _ => { };
+        for (var position = 0; position < FourBubbles.Length; position++)
+        {
+            var board = new CustomEditGameController(rules, null);
+            Assert.NotNull(Record.Exception(() => RecordFormatterSerializationManager.Load(board, FourBubbles[..position])));
+
+            byte[] corrupt = [.. FourBubbles];
+            corrupt[position] = 0x7F;
+            var failure = Record.Exception(() => RecordFormatterSerializationManager.Load(board, corrupt));
+            Assert.True(failure is null or InvalidDataException or ArgumentException or InvalidOperationException, $"{failure}");
+        }
+    }
+
+    [Fact]
+    public void PiecesHiddenInEachOtherWithoutEndAreRefused()
+    {
+        var serializer = new RecordFormatterSerializer(rules);
+        var pouch = new MysteryPiece();
+        for (var depth = 0; depth < 40; depth++)
+        {
+            var outer = new MysteryPiece();
+            outer.Parameter.Entity = pouch;
+            pouch = outer;
+        }
+
+        serializer.Deserialize(serializer.Serialize(pouch.Parameter), typeof(EntityParameter));
+
+        ExpectError("nested more than");
+        ExpectError("data.extraParameter");
+    }
+
+    private static string Row(string empty, string red, string separator) =>
+        string.Join(separator, Enumerable.Range(0, 11).Select(x => x is >= 4 and <= 7 ? red : empty));
+}
