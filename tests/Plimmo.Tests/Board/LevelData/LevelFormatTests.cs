@@ -18,7 +18,7 @@ public sealed class LevelFormatTests : LoopTest
 
     /// <summary>Four red bubbles in the middle of one row, two moves, "pop them all", no settings, by "Al".</summary>
     private static readonly byte[] FourBubbles = Hex(
-        "1E010000 0B000000 01000000 0B000000"
+        "1A010000 0B000000 01000000 0B000000"
         + Row(EmptyTile, RedTile, "")
         + "02000000"
         + "01000000 30000000 09000000  1C000000 01000000 00000000 0C000000 0C000000 01000000 FEFFFFFF  08000000 08000000 00000000"
