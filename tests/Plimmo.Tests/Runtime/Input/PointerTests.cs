@@ -1,0 +1,111 @@
+using SkiaSharp;
+
+namespace Plimmo.Tests;
+
+public class PointerTests : LoopTest
+{
+    private readonly Node screen;
+
+    public PointerTests() => screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+
+    private static InputFeed Feed => InputFeed.Current;
+
+    [Fact]
+    public void Drawing_and_hits_share_one_order()
+    {
+        var lifted = Square(screen, "lifted", Color.Red);
+        var group = screen.AddChild("group").Add(new SortGroup { Order = -1 }).Node;
+        Square(group, "high in a low group", Color.Green).OnLayer(SortingLayer.Overlay);
+        Square(screen, "near", Color.Blue).Node.Depth = -1;
+        Square(screen, "last", Color.Yellow);
+        var curtain = Square(Stage.Root.AddChild(UiRoot.Build("popup", SortingLayer.Popup)), "curtain", Color.Black);
+
+        Assert.Equal(["curtain", "near", "last", "lifted", "high in a low group"], Pointer.HitAll(default).Select(hit => hit.Name));
+        Assert.Equal(SKColors.Black, MiddlePixel());
+
+        lifted.Node.Add(new SortGroup { Lifted = true, Layer = SortingLayer.Overlay });
+        Assert.Equal(("lifted", SKColors.Red), (Pointer.Hit(default)!.Name, MiddlePixel()));
+
+        lifted.Hidden();
+        curtain.Hidden();
+        Assert.Equal(("near", SKColors.Blue), (Pointer.Hit(default)!.Name, MiddlePixel()));
+    }
+
+    [Fact]
+    public void A_press_and_its_release_never_share_a_frame()
+    {
+        Feed.Press(Key.MouseLeft);
+        Feed.Release(Key.MouseLeft);
+        Step();
+        Assert.Equal((true, false), (Pointer.WentDown, Pointer.WentUp));
+        Step();
+        Assert.Equal((false, true), (Pointer.WentDown, Pointer.WentUp));
+    }
+
+    [Fact]
+    public void A_button_in_a_list_is_clicked_by_a_tap_but_not_by_a_drag_or_outside_the_clip()
+    {
+        var list = ScrollView.AddTo(screen).Sized(200, 200);
+        list.Content.Height = 1000;
+        var clicks = 0;
+        list.Content.AddChild<Button>("row").Stretched().Clicked += () => clicks++;
+
+        Gesture(new Vector2(0, 0));
+        Gesture(new Vector2(0, -300));
+        Assert.Null(Pointer.Selected);
+        Gesture(new Vector2(0, -50), new Vector2(0, -30), new Vector2(0, 50));
+
+        Assert.Equal(1, clicks);
+        Assert.True(list.Content.AnchoredPosition.Y >= 80);
+        StepSeconds(8);
+        Assert.InRange(list.Content.AnchoredPosition.Y, 81, 800.1f);
+        Assert.Equal(Vector2.Zero, list.Velocity);
+    }
+
+    [Fact]
+    public void A_text_field_edits_within_its_limit_and_keeps_its_keys_from_the_game()
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput { MaxLength = 5 });
+        List<string> events = [];
+        field.Submitted += text => events.Add($"submit {text}");
+        field.EditEnded += _ => events.Add("end");
+        Gesture(Vector2.Zero);
+
+        Feed.Type("ab😀");
+        Feed.Press(Key.Backspace);
+        Feed.Press(Key.Left);
+        Clipboard.Text = "12\n345";
+        Feed.Press(Key.LeftControl);
+        Feed.Press(Key.V);
+        Feed.Press(Key.Enter);
+        Step();
+
+        Assert.Equal(["submit a123b", "end"], events);
+        Assert.False(Keyboard.WentDown(Key.Backspace));
+    }
+
+    private static Panel Square(Node parent, string name, Color color) =>
+        parent.AddPanel(color, name: name).Sized(100).With(panel => panel.Node.Add<HitArea>());
+
+    private static SKColor MiddlePixel()
+    {
+        using var image = Renderer.Capture(0.1f);
+        using var pixels = image.PeekPixels();
+        return pixels.GetPixelColor(36, 64);
+    }
+
+    private void Gesture(params Vector2[] points)
+    {
+        Feed.MovePointer(points[0]);
+        Feed.Press(Key.MouseLeft);
+        Step();
+        foreach (var point in points.Skip(1))
+        {
+            Feed.MovePointer(point);
+            Step();
+        }
+
+        Feed.Release(Key.MouseLeft);
+        Step();
+    }
+}

@@ -1,0 +1,123 @@
+namespace Plimmo.Tests;
+
+public class FrameLoopTests : LoopTest
+{
+    private readonly List<string> trace = [];
+
+    [Fact]
+    public void A_frame_runs_its_phases_in_order()
+    {
+        var node = Node.Spawn("probe");
+        node.Add(new Probe(trace));
+        Loop.Draw = () => trace.Add("draw");
+        Tweens.Float(0, 1, 1, _ => trace.Add("tween"));
+        trace.Clear();
+        Note(Wait.EndOfFrame(), "end of frame");
+        Note(Wait.NextFrame(), "wait");
+        node.Destroy();
+
+        Step();
+
+        Assert.Equal(["wait", "start", "update", "tween", "late", "draw", "end of frame", "destroy"], trace);
+    }
+
+    [Fact]
+    public void Waits_resume_first_in_first_out_and_never_in_the_frame_that_made_them()
+    {
+        using var onLoop = Loop.Enter();
+        Note(Wait.Frames(2), "early");
+        Twice().Forget();
+        Step();
+        Assert.Equal(["first"], trace);
+        Step();
+        Assert.Equal(["first", "early", "second"], trace);
+
+        async Task Twice()
+        {
+            await Task.CompletedTask;
+            await Wait.NextFrame();
+            trace.Add("first");
+            await Wait.NextFrame();
+            trace.Add("second");
+        }
+    }
+
+    [Fact]
+    public void Only_real_waits_run_out_while_time_stands_still()
+    {
+        Clock.TimeScale = 0;
+        var (scaled, real) = (Wait.Seconds(1), Wait.RealSeconds(1));
+        Step(59);
+        Assert.False(real.IsCompleted);
+        Step();
+        Assert.Equal((false, true), (scaled.IsCompleted, real.IsCompleted));
+    }
+
+    [Fact]
+    public void Destroying_a_node_cancels_its_waits_quietly()
+    {
+        var node = Node.Spawn("doomed");
+        var wait = Wait.Seconds(5, node.DestroyToken);
+        Note(wait, "resumed");
+        node.DestroyNow();
+        Step();
+        Assert.True(wait.IsCanceled);
+        Assert.Empty(trace);
+    }
+
+    [Fact]
+    public void Waiting_for_all_fails_at_the_first_failure()
+    {
+        var slow = Wait.Seconds(5);
+        var all = Wait.All(slow, Wait.Until(() => throw new InvalidOperationException()));
+        Step();
+        Assert.True(all.IsFaulted);
+        Assert.False(slow.IsCompleted);
+    }
+
+    [Fact]
+    public void A_failing_task_is_logged_and_the_frame_goes_on()
+    {
+        Wait.Until(() => throw new InvalidOperationException("broken")).Forget();
+        Note(Wait.NextFrame(), "went on");
+        Step();
+        ExpectError("broken");
+        Assert.Equal(["went on"], trace);
+    }
+
+    [Fact]
+    public void Closing_is_one_pause_and_then_quit()
+    {
+        Lifecycle.PauseChanged += paused => trace.Add(paused ? "pause" : "resume");
+        Lifecycle.Quitting += () => trace.Add("quit");
+        Lifecycle.SetPaused(false);
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        Lifecycle.SetFocus(false);
+        Lifecycle.Quit();
+        Lifecycle.Quit();
+        Assert.Equal(["pause", "resume", "pause", "quit"], trace);
+    }
+
+    private void Note(Task wait, string text)
+    {
+        After().Forget();
+
+        async Task After()
+        {
+            await wait;
+            trace.Add(text);
+        }
+    }
+
+    private sealed class Probe(List<string> trace) : Component
+    {
+        protected internal override void Start() => trace.Add("start");
+
+        protected internal override void Update() => trace.Add("update");
+
+        protected internal override void LateUpdate() => trace.Add("late");
+
+        protected override void OnDestroy() => trace.Add("destroy");
+    }
+}

@@ -1,0 +1,41 @@
+namespace Plimmo.Tests;
+
+public class LabelTests : LoopTest
+{
+    [Theory]
+    [InlineData("aaa aaa aaa", 200, 1)]
+    [InlineData("aaa aaa aaa", 75, 2)]
+    [InlineData("aaa aaa aaa", 35, 3)]
+    [InlineData("aaaaaaaaaa", 45, 3)]
+    [InlineData("a\na<br>a", 200, 3)]
+    public void Text_wraps_at_spaces_and_cuts_only_a_word_that_is_too_long(string text, float width, int lines)
+    {
+        var label = new Node().AddLabel($"<mspace=10>{text}", 20).Sized(width, 0).With(label => label.FitsHeight = true);
+        Assert.Equal(lines, label.LineCount);
+    }
+
+    [Fact]
+    public void Text_shrinks_into_its_box_but_not_below_its_least_size()
+    {
+        var label = new Node().AddLabel("Congratulations", 60).Sized(200, 40);
+        Assert.Equal((1, false), (label.LineCount, label.Overflows));
+        label.MinFontSize = 50;
+        Assert.True(label.Overflows);
+    }
+
+    [Fact]
+    public void Tags_are_read_unless_unknown_or_literal()
+    {
+        var label = new Node().AddLabel("<color=red>1</color> <3 <size=50%>2 <x>", 20);
+        Assert.Equal("1 <3 2 <x>", label.PlainText);
+        label.Literal = true;
+        Assert.Equal(label.Text, label.PlainText);
+    }
+
+    [Fact]
+    public void A_link_is_found_under_its_own_letters_only()
+    {
+        var label = new Node().AddLabel("<mspace=10>see <link=terms>this</link>", 20);
+        Assert.Equal((null, "terms"), (label.LinkAt(new Vector2(-20, 0)), label.LinkAt(new Vector2(20, 0))));
+    }
+}
