@@ -25,6 +25,9 @@ public sealed class InputFeed : IFrameSystem
     internal Vector2 Wheel { get; private set; }
     internal PointerRouter Router { get; } = new();
 
+    /// <summary>Asked first about the back key; true keeps it from the game. For what lies above the game, as system sheets do.</summary>
+    public Func<bool>? TakeBackKey { get; set; }
+
     /// <summary>The position is in logical pixels; see <see cref="Display.FromSurface"/>.</summary>
     public void MovePointer(Vector2 position) => pending.Enqueue(new Happening(Kind.Move, position));
 
@@ -75,6 +78,8 @@ public sealed class InputFeed : IFrameSystem
                 Wheel += happening.Vector;
                 break;
             case Kind.Down when Editing?.TakeKey(happening.Key) == true:
+                break;
+            case Kind.Down when happening.Key == Key.Escape && TakeBackKey?.Invoke() == true:
                 break;
             case Kind.Down when Held.Add(happening.Key):
                 Pressed.Add(happening.Key);

@@ -19,6 +19,7 @@ public abstract class LoopTest : IDisposable
         Clock.Source = Time;
         Log.Output = Record;
         FrameLoop.Main = Loop = new FrameLoop(seed: 1);
+        KorvoPlatform.Diagnostics.Debugger.RecordMainThread();
     }
 
     protected FrameLoop Loop { get; }

@@ -9,8 +9,7 @@ public static class UserUniqueIndex
 {
     private static byte[]? hashedVid;
 
-    // TODO: hash Profile.VID here.
-    public static byte[] HashedVid => hashedVid ??= MD5.HashData(Encoding.ASCII.GetBytes(""));
+    public static byte[] HashedVid => hashedVid ??= MD5.HashData(Encoding.ASCII.GetBytes(Zelmora.Profile.VID));
 
     public static int GetUniqueIndex(int max) => BucketOf(HashedVid, max);
 

@@ -53,7 +53,7 @@ public sealed class ServerTime : Singleton<ServerTime>
     public double JumpSec { get; set; }
 
     /// <summary>Developer mode.</summary>
-    public bool IsCheater { get; set; } // TODO: start as Profile.IsEnableCheat of the player profile.
+    public bool IsCheater { get; set; } = Zelmora.Profile.IsEnableCheat;
 
     /// <summary>Now, in UTC. Before the first fetch it runs on from the computer's clock at start-up.</summary>
     public DateTime GetServerTime(bool withoutJump = false)

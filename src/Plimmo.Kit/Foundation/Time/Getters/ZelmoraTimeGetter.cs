@@ -3,7 +3,7 @@ namespace KorvoModule.TimeUtility;
 /// <summary>Our own time service, which answers fourteen digits.</summary>
 public sealed class ZelmoraTimeGetter : BaseTimeGetter
 {
-    public const string Url = Plimmo.Device.Network.ServersRoot + "/api/time.php";
+    public static string Url => KorvoPlatform.VornConfig.PlatformSettings.Current.timeUrl;
 
     public override async Task<TimeReading> GetTime() => Parse(await Fetch(Url));
 

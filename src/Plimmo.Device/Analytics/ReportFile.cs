@@ -1,0 +1,47 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Plimmo.Device;
+
+/// <summary>
+/// What a kit would have sent to its vendor, kept in the profile as one JSON object a line. A full file is renamed, replacing
+/// the one before it. Safe from any thread.
+/// </summary>
+public sealed class ReportFile(string name)
+{
+    internal const long MaxBytes = 1024 * 1024;
+
+    private readonly Lock gate = new();
+
+    public string FilePath => Path.Combine(ProfileFolder.Root, $"{name}.jsonl");
+
+    public void Append(string kind, object details)
+    {
+        var record = JObject.FromObject(details);
+        record.AddFirst(new JProperty("kind", kind));
+        record.AddFirst(new JProperty("time", Clock.UtcNow));
+        try
+        {
+            lock (gate)
+            {
+                if (new FileInfo(FilePath) is { Exists: true, Length: > MaxBytes })
+                    File.Move(FilePath, Path.ChangeExtension(FilePath, "old.jsonl"), overwrite: true);
+                File.AppendAllLines(FilePath, [record.ToString(Formatting.None)]);
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A report is not worth stopping the game for, and logging the failure would only make another report.
+        }
+    }
+
+    /// <summary>The records of one kind in the current file, oldest first.</summary>
+    public List<JObject> Read(string kind)
+    {
+        lock (gate)
+        {
+            var lines = File.Exists(FilePath) ? File.ReadAllLines(FilePath) : [];
+            return [.. lines.Select(JObject.Parse).Where(record => (string?)record["kind"] == kind)];
+        }
+    }
+}

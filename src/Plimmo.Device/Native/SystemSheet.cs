@@ -1,0 +1,156 @@
+namespace Plimmo.Device;
+
+/// <summary>
+/// A plain modal sheet in the style of an operating system, above the game and its screen locks. Fill it from top to bottom,
+/// then ask: <c>await new SystemSheet("Buy coins").Text("$1.99").Note("No money is taken.").AskAsync("Cancel", "Buy")</c>.
+/// </summary>
+public sealed class SystemSheet
+{
+    public const float ContentWidth = CardWidth - 2 * Margin;
+
+    public static readonly Color Ink = Color.Hex(0x1F2329);
+    public static readonly Color SoftInk = Color.Hex(0x5B626C);
+    public static readonly Color Accent = Color.Hex(0x1A66D2);
+
+    private const float CardWidth = 600;
+    private const float Margin = 40;
+    private const float ButtonHeight = 76;
+    private const float MaxTextHeight = 720;
+
+    private readonly TaskCompletionSource<string?> answer = new();
+    private readonly Node root;
+    private readonly Node card;
+
+    public SystemSheet(string title, SortingLayer layer = SortingLayer.Alert)
+    {
+        root = UiRoot.Build(nameof(SystemSheet), layer);
+        root.AddPanel(Color.Black.WithAlpha(0.6f), name: "curtain").Stretched().Node.Add<HitArea>();
+        card = root.AddPanel(Color.Hex(0xF7F8FA), cornerRadius: 28, name: "card").Sized(CardWidth, 0).Node;
+        card.Add(new ColumnLayout { Spacing = 20, Padding = new Padding(Margin, Margin, Margin, 28), FitsHeight = true });
+        AddText(title, 36, Ink).Named("title").Typeface = Typeface.Heavy;
+    }
+
+    /// <summary>Raised whenever a sheet leaves the screen, before its asker hears the answer.</summary>
+    public static event Action? Closed
+    {
+        add => Shown.Closed += value;
+        remove => Shown.Closed -= value;
+    }
+
+    /// <summary>The sheet that was opened last and is still on the screen.</summary>
+    public static SystemSheet? Top => Shown.Sheets.LastOrDefault();
+
+    /// <summary>Whether the back key dismisses the sheet. It never reaches the game either way.</summary>
+    public bool IsDismissible { get; init; } = true;
+
+    private static OpenSheets Shown => FrameLoop.Current.Service<OpenSheets>();
+
+    public SystemSheet Text(string text)
+    {
+        AddText(text, 28, Ink).Named("text");
+        return this;
+    }
+
+    /// <summary>Small print, such as the line that says what a stand-in does not really do.</summary>
+    public SystemSheet Note(string text)
+    {
+        AddText(text, 22, SoftInk).Named("note");
+        return this;
+    }
+
+    /// <summary>A line that acts when it is clicked and leaves the sheet open.</summary>
+    public SystemSheet Link(string text, Action onClick)
+    {
+        AddText(text, 28, Accent).Named(text).Node.Add<Button>().Clicked += onClick;
+        return this;
+    }
+
+    /// <summary>A button as wide as the sheet, for one of a list. Clicking it answers with its text.</summary>
+    public SystemSheet Choice(string text)
+    {
+        AddButton(card, text, ContentWidth, isMain: false);
+        return this;
+    }
+
+    /// <summary>Any other row, <see cref="ContentWidth"/> wide.</summary>
+    public SystemSheet Row(Node row)
+    {
+        card.AddChild(row);
+        return this;
+    }
+
+    /// <summary>Shows the sheet with these buttons, the main one last. Gives the clicked one's text, or null when dismissed.</summary>
+    public Task<string?> AskAsync(params string[] buttons)
+    {
+        if (buttons.Length > 0)
+            AddButtonRow(buttons);
+
+        // Sheets of one layer sort by age, so that a later one covers an earlier one.
+        root.Require<UiRoot>().Order = (Top?.root.Require<UiRoot>().Order ?? 0) + 1;
+        LayoutGroup.Rebuild(root);
+        Stage.Root.AddChild(root);
+        Shown.Sheets.Add(this);
+        return answer.Task;
+    }
+
+    /// <summary>Takes the sheet away; the asker gets the answer in the next frame. Only the first call counts.</summary>
+    public void Close(string? result)
+    {
+        if (!Shown.Sheets.Remove(this))
+            return;
+
+        root.Destroy();
+        Shown.Closed?.Invoke();
+        MainThread.Later(() => answer.SetResult(result));
+    }
+
+    private Label AddText(string text, float fontSize, Color color)
+    {
+        var label = card.AddLabel("", fontSize).Tinted(color);
+        label.Literal = true;
+        label.Typeface = Typeface.Body;
+        label.Alignment = Anchor.TopLeft;
+        label.MinFontSize = fontSize / 2;
+        label.Text = text;
+        return label.Sized(ContentWidth, Math.Min(label.Measure(text, ContentWidth).Y + 2, MaxTextHeight));
+    }
+
+    private void AddButtonRow(string[] buttons)
+    {
+        const float gap = 16;
+        var row = card.AddChild("buttons").Sized(ContentWidth, ButtonHeight + 12);
+        row.Add(new RowLayout { Spacing = gap, Alignment = Anchor.BottomRight });
+        var width = (ContentWidth + gap) / Math.Max(buttons.Length, 2) - gap;
+        for (var i = 0; i < buttons.Length; i++)
+            AddButton(row, buttons[i], width, isMain: i == buttons.Length - 1);
+    }
+
+    private void AddButton(Node parent, string text, float width, bool isMain)
+    {
+        var face = parent.AddPanel(isMain ? Accent : Color.Hex(0xE3E9F3), ButtonHeight / 2, text).Sized(width, ButtonHeight);
+        var label = face.Node.AddLabel(text, fontSize: 28).Tinted(isMain ? Color.White : Accent).Stretched(16, 4, 16, 4);
+        label.Literal = true;
+        label.Typeface = Typeface.Body;
+        face.Node.Add<SheetButton>().Clicked += () => Close(text);
+    }
+
+    private sealed class SheetButton : Button
+    {
+        protected override void OnStateChanged(ControlState previous) =>
+            Node.Alpha = State switch { ControlState.Pressed => 0.7f, ControlState.Hovered => 0.88f, _ => 1 };
+    }
+
+    private sealed class OpenSheets
+    {
+        public readonly List<SystemSheet> Sheets = [];
+        public Action? Closed;
+
+        public OpenSheets() => InputFeed.Current.TakeBackKey = () =>
+        {
+            var top = Sheets.LastOrDefault();
+            if (top is { IsDismissible: true })
+                top.Close(null);
+            return top is not null;
+        };
+    }
+}

@@ -1,0 +1,111 @@
+using KorvoPlatform.AnalyticsBase;
+using Microsoft.Data.Sqlite;
+
+namespace KorvoPlatform.AnalyticsFlechta;
+
+/// <summary>The sender for the game's own log collector: every event goes into a queue on disk, which a dispatcher empties.</summary>
+public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDisposable
+{
+    private readonly Dictionary<string, string?> userProperties = [];
+    private readonly LogQueue database = OpenQueue();
+    private readonly TallyrunDataBuilder dataBuilder;
+    private TallyrunDispatcher? dispatcher;
+    private int interval = 1000;
+    private int requestCountAtOnce = 10;
+
+    public AnalyticsFlechtaSender() => dataBuilder = new TallyrunDataBuilder(userProperties);
+
+    public static string LogDatabasePath => Path.Combine(ProfileFolder.Root, "analyticsflechtasender.db");
+
+    public ANALYTICS_TYPE AnalyticsType => ANALYTICS_TYPE.FLECHTA;
+
+    public int Interval
+    {
+        set
+        {
+            interval = value;
+            dispatcher?.Interval = value;
+        }
+    }
+
+    public int RequestCountAtOnce
+    {
+        set
+        {
+            requestCountAtOnce = value;
+            dispatcher?.RequestCountAtOnce = value;
+        }
+    }
+
+    public string GetUserProperty(string key)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            Debugger.Assert(false, "AnalyticsFlechtaSender.GetUserProperty key is null or empty and return empty string");
+            return "";
+        }
+
+        if (userProperties.TryGetValue(key, out var value))
+            Debugger.Verbose($"AnalyticsFlechtaSender.GetUserProperty::{key}-{value}");
+        else
+            Debugger.Warning($"AnalyticsFlechtaSender.GetUserProperty::{key} is empty");
+        return value ?? "";
+    }
+
+    public void SetUserProperty(string key, string? value)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            Debugger.Assert(false, "AnalyticsFlechtaSender.SetUserProperty key is null or empty");
+            return;
+        }
+
+        Debugger.Assert(value is not null, "AnalyticsFlechtaSender.SetUserProperty value is null");
+        Debugger.Verbose($"AnalyticsFlechtaSender.SetUserProperty::{key}-{value}");
+        userProperties[key] = value;
+    }
+
+    public void SendLog(string eventName, EventParameters eventParameters)
+    {
+        if (string.IsNullOrEmpty(eventName))
+        {
+            Debugger.Assert(false, "AnalyticsFlechtaSender.SendLog eventName is null or empty");
+            return;
+        }
+
+        var record = dataBuilder.CreateFlechtaLogSavingData(eventName, eventParameters.ToStringDictionary());
+        database.Insert(record);
+        Debugger.Verbose(
+            $"AnalyticsFlechtaSender.QueueLog::LogData -{eventName} [{record.TimeStamp}] {record.LogSchemaId}| {record.Log?.Count} params");
+        if (dispatcher is null && Network.IsReachable)
+        {
+            Debugger.Verbose("AnalyticsFlechtaSender.QueueLog::dispatcher initialized - start to dispatching");
+            dispatcher = new TallyrunDispatcher(database, dataBuilder, interval, requestCountAtOnce);
+        }
+
+        // The player may never come back for another round.
+        if (eventName == Constants.SESSION_EVENT)
+            dispatcher?.SendLogImmediately(record);
+    }
+
+    public void Dispose()
+    {
+        dispatcher?.Dispose();
+        dataBuilder.Dispose();
+        database.Dispose();
+    }
+
+    private static LogQueue OpenQueue()
+    {
+        const int corrupt = 11, notADatabase = 26;
+        try
+        {
+            return new LogQueue(LogDatabasePath);
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is corrupt or notADatabase)
+        {
+            Debugger.Warning($"The log queue is damaged and was set aside as {ProfileFolder.SetAside(LogDatabasePath)}.");
+            return new LogQueue(LogDatabasePath);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json;
+
+namespace KorvoPlatform.AnalyticsFlechta;
+
+/// <summary>The records that wait for the log collector. Every change is written at once, so they survive a kill.</summary>
+internal sealed class LogQueue : IDisposable
+{
+    private readonly SqliteConnection connection;
+
+    public LogQueue(string path)
+    {
+        connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
+            Execute("""
+                PRAGMA journal_mode = WAL;
+                PRAGMA synchronous = NORMAL;
+                CREATE TABLE IF NOT EXISTS tallyrun (
+                    LogSchemaId TEXT PRIMARY KEY, TimeStamp INTEGER NOT NULL, EventName TEXT NOT NULL, Log TEXT NOT NULL,
+                    State INTEGER NOT NULL, TryCount INTEGER NOT NULL);
+                CREATE INDEX IF NOT EXISTS tallyrun_TimeStamp ON tallyrun (TimeStamp);
+                CREATE INDEX IF NOT EXISTS tallyrun_State ON tallyrun (State);
+                CREATE INDEX IF NOT EXISTS tallyrun_TryCount ON tallyrun (TryCount);
+                """);
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public void Insert(LogSchema record) => Execute(
+        "INSERT INTO tallyrun VALUES ($1, $2, $3, $4, $5, $6)",
+        record.LogSchemaId, record.TimeStamp.Ticks, record.EventName, JsonConvert.SerializeObject(record.Log), record.State, record.TryCount);
+
+    public void Update(LogSchema record) =>
+        Execute("UPDATE tallyrun SET State = $1, TryCount = $2 WHERE LogSchemaId = $3", record.State, record.TryCount, record.LogSchemaId);
+
+    public void Delete(LogSchema record) => Execute("DELETE FROM tallyrun WHERE LogSchemaId = $1", record.LogSchemaId);
+
+    public int DeleteOlderThan(DateTime utc) => Execute("DELETE FROM tallyrun WHERE TimeStamp < $1", utc.Ticks);
+
+    /// <summary>Gives the records that an earlier run was sending when it ended a fresh start.</summary>
+    public int ResetInterrupted() => Execute("UPDATE tallyrun SET State = $1, TryCount = 0 WHERE State = $2", LogState.PENDING, LogState.SENDING);
+
+    /// <summary>The oldest records that are not on their way already.</summary>
+    public List<LogSchema> TakeWaiting(int count)
+    {
+        using var command = Command("SELECT * FROM tallyrun WHERE State <> $1 ORDER BY rowid LIMIT $2", LogState.SENDING, Math.Max(count, 0));
+        using var row = command.ExecuteReader();
+        var records = new List<LogSchema>();
+        while (row.Read())
+        {
+            var time = new DateTime(row.GetInt64(1), DateTimeKind.Utc);
+            records.Add(new LogSchema(row.GetGuid(0), time, row.GetString(2), ParseLog(row.GetString(3)))
+            {
+                State = (LogState)row.GetInt32(4),
+                TryCount = row.GetInt32(5),
+            });
+        }
+
+        return records;
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    private static Dictionary<string, string>? ParseLog(string json)
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<Dictionary<string, string>>(json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private int Execute(string sql, params object[] values)
+    {
+        using var command = Command(sql, values);
+        return command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql, params object[] values)
+    {
+        var command = new SqliteCommand(sql, connection);
+        for (var i = 0; i < values.Length; i++)
+            command.Parameters.AddWithValue($"${i + 1}", values[i]);
+        return command;
+    }
+}
