@@ -7,6 +7,15 @@ public class WalletTests : PlayerTest
     private static TillmerInstance Store => TillmerInstance.Instance;
 
     [Fact]
+    public void EverythingOnSaleHasAPriceAndGrantsOnlyWhatAFreshWalletHolds()
+    {
+        Assert.Distinct(Store.shopItems.Select(item => item.id));
+        Assert.Distinct(Store.shopItems.Select(item => item.productId));
+        Assert.All(Store.shopItems, item => Assert.Matches(@"^\d+\.\d\d$", item.price));
+        Assert.All(Store.shopItems.SelectMany(item => item.rewards), reward => Assert.NotNull(reward.GetItem()));
+    }
+
+    [Fact]
     public void APurchaseSurvivesARestartOnceSaved()
     {
         Wallet.Gain(Store.GetShopItemByID("luckybundle")!, "iap");

@@ -1,0 +1,105 @@
+namespace KorvoModule;
+
+/// <summary>Fills in the pages and buttons of a <see cref="ScrollRectLevel"/>.</summary>
+public interface IScrollRectLevel
+{
+    void OnUpdatePage(int pageIndex, Node target);
+
+    /// <summary>The level index counts row by row within the page. Hidden cells of an earlier, larger grid are reported too.</summary>
+    void OnUpdateLevel(int pageIndex, int levelIndex, Node target);
+}
+
+/// <summary>Pages of level buttons in a grid, on a pager. Pages, rows and cells are kept from one build to the next.</summary>
+public sealed class ScrollRectLevel : Component
+{
+    private readonly List<Node> pagePool = [];
+
+    public IScrollRectLevel? Listener { get; set; }
+
+    /// <summary>What a page is a copy of; without one, pages are bare and as large as the view.</summary>
+    public Node? PagePrefab { get; set; }
+
+    public Node? LevelPrefab { get; set; }
+
+    public int PageCount
+    {
+        get;
+        set => field = Math.Max(0, value);
+    }
+
+    /// <summary>Cells in a row.</summary>
+    public int Width
+    {
+        get;
+        set => field = Math.Max(0, value);
+    }
+
+    /// <summary>Rows on a page.</summary>
+    public int Height
+    {
+        get;
+        set => field = Math.Max(0, value);
+    }
+
+    public Vector2 PageSize => (PagePrefab ?? Node).Size;
+
+    private HorizontalScrollRectSnap Pager => Node.Require<HorizontalScrollRectSnap>();
+
+    public void Rebuild(int pageCount, int colCount, int rowCount)
+    {
+        PageCount = pageCount;
+        Width = colCount;
+        Height = rowCount;
+        Rebuild();
+    }
+
+    public void Rebuild()
+    {
+        pagePool.ForEach(page => page.SetActive(false));
+        if (LevelPrefab is null || Width == 0 || Height == 0)
+            return;
+
+        for (var index = 0; index < PageCount; index++)
+            BuildPage(index, LevelPrefab);
+        for (var index = 0; index < PageCount; index++)
+            Report(index);
+        Pager.Refresh();
+    }
+
+    protected override void OnAttach() => Node.GetOrAdd<HorizontalScrollRectSnap>();
+
+    /// <summary>Shows so many equal children of a row or column, making what is missing and hiding the rest.</summary>
+    private static IReadOnlyList<Node> Divide<TLayout>(Node parent, int count, string name) where TLayout : LineLayout, new()
+    {
+        parent.GetOrAdd<TLayout>().StretchesChildren = true;
+        while (parent.Children.Count < count)
+            parent.AddChild(name).Add(new LayoutItem { Grow = 1 });
+
+        foreach (var (index, child) in parent.Children.Index())
+            child.Named($"{name} {index}").SetActive(index < count);
+        return parent.Children;
+    }
+
+    private void BuildPage(int index, Node levelPrefab)
+    {
+        if (index == pagePool.Count)
+            pagePool.Add((PagePrefab?.Copy(Pager.Content) ?? Pager.Content.AddChild("")).Named($"Page {index}").Scaled(1));
+
+        var page = pagePool[index];
+        page.Size = PageSize;
+        page.SetActive(true);
+        var cells = Divide<ColumnLayout>(page, Height, "Row").SelectMany(row => Divide<RowLayout>(row, Width, "Col"));
+        foreach (var cell in cells.Where(cell => cell.Children.Count == 0))
+            levelPrefab.Copy(cell).Named("Level").Scaled(1).Docked(Anchor.Center);
+    }
+
+    private void Report(int pageIndex)
+    {
+        Listener?.OnUpdatePage(pageIndex, pagePool[pageIndex]);
+        foreach (var (rowIndex, row) in pagePool[pageIndex].Children.Index())
+        {
+            foreach (var (column, cell) in row.Children.Index())
+                Listener?.OnUpdateLevel(pageIndex, column + rowIndex * Width, cell.Children[0]);
+        }
+    }
+}

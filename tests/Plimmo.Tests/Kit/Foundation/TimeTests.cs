@@ -1,0 +1,114 @@
+using System.Net;
+using System.Net.Sockets;
+using KorvoModule.TimeUtility;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Kit.Foundation;
+
+public class TimeTests : PlayerTest
+{
+    private static readonly DateTime NewYear = new(2030, 1, 1);
+    private static readonly TimerType Chest = new(1, "Chest");
+
+    private sealed class ScriptedSource(params TimeReading[] readings) : BaseTimeGetter
+    {
+        public int Calls { get; private set; }
+
+        public override Task<TimeReading> GetTime() => Task.FromResult(readings.ElementAtOrDefault(Calls++));
+    }
+
+    private static ServerTime Server => ServerTime.Instance;
+
+    private ScriptedSource Reach(params TimeReading[] readings)
+    {
+        var source = new ScriptedSource(readings);
+        Server.Switch(source);
+        Step();
+        Server.NetworkStateChanged(true);
+        return source;
+    }
+
+    [Fact]
+    public void FetchedTimeRunsOnWhateverTheComputersClockSays()
+    {
+        Reach(default, new TimeReading(true, NewYear));
+        Assert.False(Server.TryGetServerTime(out _));
+        StepSeconds(1);
+
+        Time.Advance(TimeSpan.FromMinutes(10));
+        Time.Set(new DateTime(2001, 1, 1));
+        Assert.True(Server.TryGetServerTime(out var now));
+        Assert.Equal((NewYear.AddMinutes(10), DateTimeKind.Utc), (now, now.Kind));
+    }
+
+    [Fact]
+    public void FourFailuresLeaveTheTimeInvalid()
+    {
+        var source = Reach();
+        StepSeconds(10);
+        Assert.Equal((4, ServerTimeState.Invalid), (source.Calls, Server.State));
+    }
+
+    [Fact]
+    public void OffsetsCountOnlyInDeveloperModeAndTheStoredOneSurvives()
+    {
+        Reach(new TimeReading(true, NewYear, Offset: 60));
+        ClientTime.JumpSec = 3600;
+        Assert.Equal(NewYear, ClientTime.GetClientTime());
+
+        Server.IsCheater = true;
+        Assert.Equal(NewYear.AddMinutes(1), Server.GetServerTime());
+        Assert.Equal(NewYear.AddHours(1), ClientTime.GetClientTime(ignoreServerJumpSec: true));
+        Assert.Equal(3600, Prefs.GetInt("ClientTime_JumpSec"));
+    }
+
+    [Fact]
+    public void EachSourceReadsOnlyItsOwnForm()
+    {
+        Assert.Equal(new TimeReading(true, NewYear), ZelmoraTimeGetter.Parse("20300101000000"));
+        Assert.False(ZelmoraTimeGetter.Parse("2030-01-01 00:00:00").Success);
+        Assert.Equal(new TimeReading(true, DateTime.UnixEpoch), CustomTimeGetter.Parse("""{"now": 0}"""));
+        Assert.Equal(1.5f, CustomTimeGetter.Parse("""{"diff": 1500}""").Offset, 0.001f);
+    }
+
+    [Fact]
+    public void AnSntpAnswerCountsFrom1900()
+    {
+        using var server = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var reading = new GoogleNTPTimeGetter("127.0.0.1", ((IPEndPoint)server.Client.LocalEndPoint!).Port).GetTime();
+
+        IPEndPoint? client = null;
+        server.Client.ReceiveTimeout = 10_000;
+        Assert.Equal(0x1B, server.Receive(ref client)[0]);
+        server.Send([.. new byte[40], 0, 0, 1, 0, 0x80, 0, 0, 0], client);
+        Assert.Equal(new TimeReading(true, new DateTime(1900, 1, 1, 0, 4, 16, 500)), Finish(reading));
+    }
+
+    [Fact]
+    public void ATimerEndsOnceAndAnExtensionArmsItAgain()
+    {
+        var timers = new TimerManager();
+        var (ends, unwanted) = (0, 0);
+        timers.Initialize(new TimerDatasource());
+        timers.AddTimer(Chest, 2);
+        timers.AddTimer(Chest, 5);
+        Assert.Equal(Now.AddMinutes(7), timers.GetEndTime(Chest));
+
+        timers.AddListener(Chest, TimerEventType.TimerEnd, (_, _) => ends++);
+        timers.RemoveListener(Chest, timers.AddListener(Chest, TimerEventType.TimerRunning, (_, _) => unwanted++));
+        StepSeconds(1);
+        Pass(TimeSpan.FromHours(1));
+        timers.AddTimerSecond(Chest, 30);
+        Assert.True(timers.IsRunning(Chest));
+        Pass(TimeSpan.FromMinutes(1));
+        Assert.Equal((2, 0, false), (ends, unwanted, timers.IsRunning(Chest)));
+    }
+
+    [Fact]
+    public void ADeviceTimerIsStoredAndShowsNoDays()
+    {
+        KorvoModule.Utility.TimerManager.SetTimer("gift", Clock.Now + new TimeSpan(1, 2, 3, 4));
+        Assert.Equal("02:03:04", KorvoModule.Utility.TimerManager.LoadTimer("gift")!.Display);
+        Assert.Null(KorvoModule.Utility.TimerManager.GetTimer("absent"));
+    }
+}
