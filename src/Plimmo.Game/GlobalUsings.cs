@@ -1,3 +1,8 @@
+global using Custom;
+global using KorvoModule.Postwing;
+global using KorvoModule.Spherion;
+global using KorvoModule.Spherion.View;
 global using KorvoModule.TimeUtility;
 global using KorvoPlatform.Store;
+global using Plimmo.Game;
 global using Plimmo.Kit;

@@ -16,6 +16,13 @@ public interface IShape : ICoordinate
     bool IsRootTile(Tile tile);
 }
 
+/// <summary>A rectangular footprint that starts at the root tile.</summary>
+public interface IRect
+{
+    int Width { get; }
+    int Height { get; }
+}
+
 /// <summary>A hexagonal footprint centred on the root tile.</summary>
 public interface IHexagon : ICoordinate
 {

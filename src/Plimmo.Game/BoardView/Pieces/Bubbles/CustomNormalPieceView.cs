@@ -1,0 +1,175 @@
+namespace Plimmo.Game;
+
+/// <summary>The plain bubble, of one colour or two.</summary>
+public sealed class CustomNormalPieceView : CustomEntityView
+{
+    internal SpriteView[] sprites = [];
+    internal SpriteView missionViewTf = null!;
+
+    private const float CopyEffectSeconds = 0.833f;
+
+    private EntityView? _absorbEffectView;
+
+    /// <summary>The game's reference of which sprite stands for which colour.</summary>
+    public static IReadOnlyDictionary<ColorIndex, DrawInfo> PRIMARY_INFO { get; } = new Dictionary<ColorIndex, DrawInfo>
+    {
+        [ColorIndex.ALL] = new("bbl_red"),
+        [ColorIndex.RANDOM] = new("bbl_red", Color.Gray),
+        [CustomColorIndex.RED] = new("bbl_red"),
+        [CustomColorIndex.YELLOW] = new("bbl_yellow"),
+        [CustomColorIndex.GREEN] = new("bbl_green"),
+        [CustomColorIndex.BLUE] = new("bbl_blue"),
+        [CustomColorIndex.PURPLE] = new("bbl_purple"),
+        [CustomColorIndex.ORANGE] = new("bbl_orange"),
+        [CustomColorIndex.PINK] = new("bbl_pink"),
+        [CustomColorIndex.SKYBLUE] = new("bbl_skyblue"),
+    };
+
+    public static IReadOnlyDictionary<ColorIndex, DrawInfo> SECONDARY_INFO { get; } =
+        PRIMARY_INFO.ToDictionary(row => row.Key, row => row.Value with { spriteName = $"{row.Value.spriteName}_duo" });
+
+    [Template(nameof(CustomNormalPiece))]
+    [Template(nameof(NormalPiece))]
+    public static Node Build()
+    {
+        var root = new Node();
+        root.Add(new CustomNormalPieceView
+        {
+            sprites = [root.AddSprite("bbl_red", "first"), root.AddSprite("bbl_red_duo", "second").Hidden()],
+            missionViewTf = root.AddSprite("icon_bubblecount", "mission").Hidden(),
+        });
+        return root;
+    }
+
+    public static DrawInfo GetDrawInfo(int index, ColorIndex color) => index switch
+    {
+        0 => PRIMARY_INFO[color],
+        1 => SECONDARY_INFO.GetValueOrDefault(color) ?? SECONDARY_INFO[ColorIndex.RANDOM],
+        _ => throw new ArgumentOutOfRangeException(nameof(index), $"index={index}, color={color}"),
+    };
+
+    /// <summary>A pop: sparks of the colour, and a bubble of its own that swells for an instant.</summary>
+    public static void CreateNormalPieceMatchEffect(PlayGameView view, ColorIndex effectColor, Vector2 worldPos, Action? onComplete)
+    {
+        ColorIndex color = Math.Clamp(effectColor.Value, CustomColorIndex.RED.Value, CustomColorIndex.SKYBLUE.Value);
+        // TODO: create "MatchAnimation" under view.CameraOffset at worldPos and call MatchAnimationHandler.StartAnimation(color).
+
+        var bubble = view.Controller.CreateEntity<NormalPiece>(EntityIndex.NORMAL_PIECE)!;
+        bubble.Color = color;
+        var burst = ViewFactory.CreateEntityView(bubble, view.CameraOffset, worldPositionStays: false).Scaled(view.Controller.TileScale);
+        burst.Node.Position = worldPos;
+        Swell().Forget();
+
+        async Task Swell()
+        {
+            await burst.Node.ScaleTo(view.Controller.TileScale * 1.5f, 0.11f).WaitForCompletionAsync(view.Controller.CancellationToken);
+            onComplete?.Invoke();
+            if (burst.Entity == bubble)
+                burst.DestroySelf();
+        }
+    }
+
+    public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
+    {
+        base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
+        Redraw();
+    }
+
+    public override Task OnUpdateEntity(Tile? tile, Layer visibleMaxLayer)
+    {
+        Redraw();
+        return base.OnUpdateEntity(tile, visibleMaxLayer);
+    }
+
+    public override Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability)
+    {
+        var piece = (NormalPiece)entity;
+        SoundWrapper.PlayEffect("plimmo");
+        var blast = ability switch
+        {
+            StarBoosterAbility => "CrashBoosterBubble",
+            RemoveAroundAbility { Initiator: MatchableOnDropMoveBombPiece } => "CrashWindmill",
+            RemoveAroundAbility => "BurningSmall",
+            _ => null,
+        };
+
+        if (blast is not null)
+        {
+            EffectHandler.CreateEffect(blast, view.CameraOffset)?.Node.Position = Node.Position;
+        }
+        else if (tile?.HasEntity(EntityIndex.REMOTE_COLOR_TRANSFER_BOMB) != true)
+        {
+            var color = piece.LastRemovedColor.IsDefiniteColor ? piece.LastRemovedColor : piece.Colors.FirstOrDefault(CustomColorIndex.RED);
+            CreateNormalPieceMatchEffect(view, color, Node.Position, Redraw);
+        }
+
+        return Wait.Milliseconds(matchDelay, view.Controller.CancellationToken);
+    }
+
+    public override Task OnMakeEntity(PlayTile tile, MakeEntityReason reason, CancellationToken cancellationToken)
+    {
+        if (reason == MakeEntityReason.AbsorbColor)
+            ShowColorCopy();
+        return reason == MakeEntityReason.Replace || reason == MakeEntityReason.AbsorbColor
+            ? Task.CompletedTask
+            : base.OnMakeEntity(tile, reason, cancellationToken);
+    }
+
+    public override void OnDrop(IPlayGameController controller, PlayTile tile, Entity entity) =>
+        _absorbEffectView?.ResetRenderers(SortingLayer.GameEffect);
+
+    public override void DestroySelf()
+    {
+        DestroyEffect();
+        base.DestroySelf();
+    }
+
+    public void Redraw()
+    {
+        if (Entity is not NormalPiece { Colors: { } colors })
+            return;
+
+        HideAll();
+        if (DrawMode is DrawMode.EDITOR or DrawMode.EDITOR_FOR_PLACEMENT && colors is [var only] && only == ColorIndex.RANDOM)
+        {
+            Show(sprites[0], new DrawInfo("pudding"));
+        }
+        else if (DrawMode is DrawMode.MISSION_FOR_PLACEMENT or DrawMode.MISSION_FOR_POPUP)
+        {
+            Show(missionViewTf, new DrawInfo(DrawMode == DrawMode.MISSION_FOR_POPUP ? "icon_bubblecount_L" : "icon_bubblecount"));
+        }
+        else
+        {
+            foreach (var (slot, color) in colors.Order().Take(sprites.Length).Index())
+                Show(sprites[slot], GetDrawInfo(slot, color));
+        }
+
+        static void Show(SpriteView sprite, DrawInfo look) => sprite.With(look.ApplyTo).SetActive(true);
+    }
+
+    private void HideAll()
+    {
+        missionViewTf.SetActive(false);
+        Array.ForEach(sprites, sprite => sprite.SetActive(false));
+    }
+
+    // The shell of the piece that this bubble was copied from fades off it.
+    private void ShowColorCopy()
+    {
+        DestroyEffect();
+        _absorbEffectView = ViewFactory.CreateEntityView(new CascadableAbsorbPiece(1, EntityIndex.NORMAL_PIECE), Node, worldPositionStays: false);
+        _absorbEffectView.Node.Depth = -5;
+        var animator = _absorbEffectView.Node.GetInChildren<Animator>()!;
+        animator.SetFloat("speed", 1);
+        animator.Trigger("off");
+        Tweens.After(CopyEffectSeconds, DestroyEffect, this);
+        SoundWrapper.PlayEffect("bubble_copy");
+    }
+
+    private void DestroyEffect()
+    {
+        Tweens.Kill(this);
+        _absorbEffectView?.DestroySelf();
+        _absorbEffectView = null;
+    }
+}

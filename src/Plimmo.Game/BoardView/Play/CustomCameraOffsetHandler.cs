@@ -1,0 +1,78 @@
+namespace Plimmo.Game;
+
+/// <summary>Glides the board so that its lowest row stays at one height, but waits for a piece that is climbing to the top.</summary>
+public sealed class CustomCameraOffsetHandler(IPlayGameController controller, PlayGameView playGameView)
+    : BaseCameraOffsetHandler(controller, playGameView)
+{
+    public const float DesiredLowestTileLocalPositionY = 0.55f;
+
+    private const int FinishAreaRows = 10;
+    private const float HudHeight = 0.9f;
+    private const float SettledWithin = 0.5f;
+    private const float GlideSeconds = 0.5f;
+
+    private float _cameraDestByLowestY;
+    private float _velocity;
+
+    public EntityView? FollowingEntityView { get; set; }
+    public bool IsFollowingEntityViewEnteredFinishArea { get; set; }
+
+    /// <summary>How far the board was from its target in the last frame.</summary>
+    public float MovedDistance { get; private set; }
+
+    public override bool IsCameraStable => MovedDistance <= SettledWithin && !IsLockedCameraUpdate();
+
+    public override void OnChangedLowestRow(IPlayGameController controller)
+    {
+        IsFinishArea = controller.IsCameraFollowMission ? IsFollowingEntityViewEnteredFinishArea : controller.LowestY < FinishAreaRows;
+        _cameraDestByLowestY = CalculatePositionByLowestRow(controller.LowestY);
+    }
+
+    public override float CalculatePositionByLowestRow(int lowestRow) => IsFinishArea
+        ? GetMinY()
+        : Math.Max(GetMinY(), DesiredLowestTileLocalPositionY - Coordinate.CalculateTileCenterLocalPosition(Controller!, 0, lowestRow).Y);
+
+    public override float GetMinY()
+    {
+        var top = Controller!.Initializer.ReferenceScreenTopRight.Y * Coordinate.ScreenToWorld;
+        return top - (Controller.IsCameraFollowMission ? Controller.TileWidth + 2 * Controller.TileHeight + HudHeight : HudHeight);
+    }
+
+    public override void MoveCameraInstant(float localPositionY) => CameraOffsetTf.At(CameraOffsetTf.LocalPosition.X, localPositionY);
+
+    public override void BeforeGameUpdate() { }
+
+    public override void AfterGameUpdate()
+    {
+        if (Controller is not { CanPlay: true } || IsLockedCameraUpdate())
+            return;
+
+        var y = CameraOffsetTf.LocalPosition.Y;
+        if (Controller.IsCameraFollowMission && _cameraDestByLowestY > y)
+        {
+            FollowingEntityView ??= FindFollowEntity();
+            if (Controller.CameraFollowStartWorldPositionY < FollowingEntityView?.Node.Position.Y)
+                return;
+        }
+
+        MovedDistance = Math.Abs(y - _cameraDestByLowestY);
+        if (MovedDistance < 1e-5f)
+            return;
+
+        y = Maths.SmoothDamp(y, _cameraDestByLowestY, ref _velocity, GlideSeconds, Clock.DeltaTime);
+        MoveCameraInstant(y);
+        foreach (var subscriber in Controller.Subscribers<ICameraOffsetChangeEvent>())
+            subscriber.OnMovedCameraOffset(y);
+    }
+
+    public override void DestroySelf()
+    {
+        base.DestroySelf();
+        FollowingEntityView = null;
+    }
+
+    public EntityView? FindFollowEntity() =>
+        Controller?.Tiles.Find(tile => tile.GetEntity<ICameraFollowEntity>() is not null) is { } tile
+            ? PlayGameView?.FindView(tile, tile.GetEntity<ICameraFollowEntity>() as Entity)
+            : null;
+}

@@ -1,0 +1,119 @@
+namespace Plimmo.Game;
+
+/// <summary>The game's board view: it wires a level's camera, launcher and ability effects, and reports to the play page.</summary>
+public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
+{
+    public const float StartGameCameraMoveSpeed = 8;
+    public const float StartGameCameraMoveSpeedMultiplier = 2;
+
+    internal Label? allowedMoveText;
+    internal CustomShooterView shooterView = null!;
+    internal CoinStatusBarHandler coinBar = null!;
+
+    /// <summary>Set by the play page once the level is loaded.</summary>
+    public Shooter Shooter { get; set; } = null!;
+
+    private static List<ISpherionPlaySceneEvent> Listeners => [.. BubbleSubject.GetSubject<ISpherionPlaySceneEvent>()];
+
+    public void Initialize(IPlayGameController controller)
+    {
+        Initialize(controller, shooterView, new CustomCameraOffsetHandler(controller, this));
+        SubscribeAbilityViews(controller.SubjectManager);
+        shooterView.View = this;
+        ActivateCoinBar(false);
+    }
+
+    public MissionView GetMissionView() => missionView;
+
+    public void SetActiveMoveCount(bool isActive) => allowedMoveText?.SetActive(isActive);
+
+    /// <summary>The coin bar takes the goal's place while left-over moves become coins.</summary>
+    public void ActivateCoinBar(bool isOn)
+    {
+        coinBar.SetActive(isOn);
+        missionView.SetActive(!isOn);
+    }
+
+    // The launcher rides on the board until the opening scroll has brought both down.
+    public override void OnLoadCompleted()
+    {
+        CameraOffsetHandler!.MoveCameraInstant(CameraOffsetHandler.CalculatePositionByLowestRow(Controller.LowestY));
+        shooterView.Node.SetParent(CameraOffset, keepWorld: true);
+    }
+
+    /// <summary>Shows the board from its top to its foot. A tap doubles the speed.</summary>
+    public Task MoveStartGameCamera(bool instant)
+    {
+        Tweens.Kill(CameraOffset);
+        var y = CameraOffsetHandler!.CalculatePositionByLowestRow(Controller.LowestY);
+        if (instant)
+        {
+            CameraOffsetHandler.MoveCameraInstant(y);
+            ReleaseLauncher();
+            return Task.CompletedTask;
+        }
+
+        var scroll = CameraOffset.MoveLocalYTo(y, StartGameCameraMoveSpeed).From(0).BySpeed().OnComplete(ReleaseLauncher);
+        scroll.OnUpdate(() =>
+        {
+            if (Pointer.WentDown)
+                scroll.TimeScale = StartGameCameraMoveSpeedMultiplier;
+        });
+        return scroll.WaitForCompletionAsync(Controller.CancellationToken);
+
+        void ReleaseLauncher() => shooterView.Node.SetParent(Node, keepWorld: true);
+    }
+
+    public override void OnChangeAllowedMove(int newAllowedMove, int changeCount)
+    {
+        allowedMoveText?.Text = $"{newAllowedMove}";
+        Listeners.ForEach(listener => listener.OnChangeAllowedMove(newAllowedMove, changeCount));
+    }
+
+    public override void OnGameEnd(bool isWin, int score, bool isForced)
+    {
+        foreach (var listener in Listeners)
+        {
+            if (isWin)
+                listener.OnEnterSuccessGameState();
+            else
+                listener.OnEnterFailGameState();
+        }
+    }
+
+    /// <summary>The shock wave of a landing. Unlike the engine's, it does not hold the turn.</summary>
+    public override Task OnBounce(RayResult rayResult, IShooterEntity shooterEntity, IReadOnlyList<Vector2> bouncePositions)
+    {
+        if (shooterEntity.IsDestReplacedByCollide || rayResult.destTile is not { } dest)
+            return Task.CompletedTask;
+
+        return shooterEntity.ShooterAbility is { } ability
+            ? PushAwayFrom(dest, ability.GetAffectedTiles(Controller, shooterEntity, rayResult) ?? [], shooterEntity, bouncePositions, strength: 3)
+            : PushAwayFrom(dest, TileSearchUtility.EnumerateTileWithRange(Controller, dest, BounceRange), shooterEntity, bouncePositions, strength: 1);
+    }
+
+    public override void ClearAll()
+    {
+        base.ClearAll();
+        Tweens.Kill(CameraOffset);
+        foreach (var child in CameraOffset.Children.ToArray())
+        {
+            if (child.Get<EffectHandler>() is { } effect)
+                effect.DestroyEffect();
+            else
+                PoolWrapper.AbandonIfPoolObject(child);
+        }
+    }
+
+    protected override void OnWake()
+    {
+        EntityView.matchDelay = 80;
+        CustomEntityView.ShootingDuration = 1.1f;
+    }
+
+    // The hub keeps them, in this order, until the level is torn down.
+    private void SubscribeAbilityViews(ISubjectManager hub)
+    {
+        // TODO: subscribe the ability views, from BlackHoleAbilityView to DelayedAbilityView, in their order.
+    }
+}
