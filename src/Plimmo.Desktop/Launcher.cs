@@ -59,6 +59,12 @@ internal static class Launcher
         MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
         FrameLoop.Guard(() => Startup.Run("Loading"));
         if (ProfileFolder.DamagedPrefsFile is { } keptAs)
-            Console.Error.WriteLine($"The saved data was damaged and is kept as {keptAs}."); // TODO: say so in a SystemSheet.
+        {
+            new SystemSheet("Saved data was damaged")
+                .Text("Plimmo could not read your saved data and has started afresh. The damaged file was kept.")
+                .Note(keptAs)
+                .AskAsync("OK")
+                .Forget();
+        }
     }
 }
