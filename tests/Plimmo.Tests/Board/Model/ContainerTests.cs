@@ -1,0 +1,77 @@
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests.Board;
+
+public class ContainerTests : LoopTest
+{
+    [Fact]
+    public void The_heap_pops_the_smallest_and_keeps_equals_in_order()
+    {
+        var heap = new HeapTree<string>(Comparer<string>.Create((a, b) => a.Length - b.Length));
+        Array.ForEach(["ccc", "b", "dd", "a"], heap.Push);
+
+        Assert.Equal(["b", "a", "dd", "ccc"], Enumerable.Range(0, 4).Select(_ => heap.Pop()));
+        Assert.Throws<InvalidOperationException>(heap.Pop);
+    }
+
+    [Fact]
+    public void Weighted_picks_follow_their_weights()
+    {
+        using var table = new TextBoard("R").Start();
+        var counter = new ProbabilityCounter<char>(table.Controller, [(1, 'a'), (0, 'b'), (3, 'c')]);
+
+        var picks = string.Concat(Enumerable.Range(0, 2000).Select(_ => counter.Get()));
+
+        Assert.DoesNotContain('b', picks);
+        Assert.InRange(picks.Count(pick => pick == 'a'), 420, 580);
+    }
+
+    [Fact]
+    public void A_shuffle_draws_once_less_than_it_has_items()
+    {
+        var (used, expected) = (new Random(3), new Random(3));
+        SpherionCommonUtility.ShuffleList(used, [1, 2, 3]);
+        expected.Next();
+        expected.Next();
+
+        Assert.Equal(expected.Next(), used.Next());
+    }
+
+    [Fact]
+    public void Pools_reuse_subjects_repeat_and_sorted_keys_may_be_equal()
+    {
+        var pool = new TokenPool();
+        var token = pool.Get();
+        Assert.Equal(PoolState.USED, token.State);
+        pool.Abandon(token);
+        Assert.Same(token, pool.Get());
+
+        var subject = new Subject<char> { 'a', 'b', 'a' };
+        subject.Remove('a');
+        Assert.Equal("ba", string.Concat(subject));
+
+        Assert.Equal([2, 4, 4], new SortedSet<int>(new DuplicateIntComparer()) { 4, 2, 4 }.ToList());
+    }
+
+    [Fact]
+    public void Ranked_tiles_sort_by_group_then_priority()
+    {
+        var tile = new PlayTile(11, 0);
+        List<TilePriority> ranks = [new(tile, 1, 5), new(tile, 2, 0), new(tile, 1, 9)];
+        ranks[1].SetPriorityGroup(0);
+
+        Assert.Equal([0, 9, 5], ranks.Order().Select(rank => rank.Priority));
+    }
+
+    private sealed class Token : IPoolable
+    {
+        public PoolState State { get; set; }
+
+        public void Abandon() { }
+    }
+
+    private sealed class TokenPool() : Pool<Token>(capacity: 1)
+    {
+        protected override Token Create() => new();
+    }
+}

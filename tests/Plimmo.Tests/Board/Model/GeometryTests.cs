@@ -1,0 +1,77 @@
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests.Board;
+
+public class GeometryTests : LoopTest
+{
+    private readonly HeadlessTable table = new TextBoard(string.Join('\n', Enumerable.Repeat("R Y G B R Y G B R Y", 7))).Start();
+
+    public override void Dispose()
+    {
+        table.Dispose();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(3, 4, Direction.DOWN_RIGHT, 1, 3, 5)]
+    [InlineData(3, 5, Direction.DOWN_RIGHT, 1, 4, 6)]
+    [InlineData(3, 4, Direction.DOWN_LEFT, 3, 1, 7)]
+    [InlineData(3, -1, Direction.UP_RIGHT, 1, 4, -2)]
+    [InlineData(3, 4, Direction.UP, 0, 3, 4)]
+    public void Steps_follow_the_shift_of_odd_rows(int x, int y, Direction direction, int distance, int toX, int toY) =>
+        Assert.Equal((toX, toY), Coordinate.GetDirectionCoord((x, y), direction, distance));
+
+    [Theory]
+    [InlineData(2, 1, 3, 2, Direction.DOWN_RIGHT)]
+    [InlineData(2, 2, 2, 3, Direction.DOWN_RIGHT)]
+    [InlineData(2, 2, 1, 3, Direction.DOWN_LEFT)]
+    [InlineData(2, 2, 2, 4, Direction.DOWN)]
+    [InlineData(2, 3, 2, 2, Direction.UP_LEFT)]
+    [InlineData(2, 2, 2, 2, Direction.NONE)]
+    public void Tiles_see_each_other_in_eight_directions(int x, int y, int toX, int toY, Direction expected) =>
+        Assert.Equal(expected, table.Tile(x, y).GetOctagonDirection(table.Tile(toX, toY)));
+
+    [Fact]
+    public void Neighbour_links_agree_with_the_direction_steps_and_run_clockwise_from_the_left()
+    {
+        Assert.Equal("1,0 0,1", Coords(table.Tile(0, 0).AdjacentTiles));
+        Assert.Equal("2,3 3,2 4,2 4,3 4,4 3,4", Coords(table.Tile(3, 3).AdjacentTiles));
+        Assert.All(table.Controller.Tiles, tile => Assert.All(tile.AdjacentTiles, next =>
+            Assert.Same(next, table.Controller.GetTile(tile, tile.GetDirection(next)))));
+        Assert.Equal((true, false), (table.Tile(10, 0).Visible, table.Tile(10, 1).Visible));
+    }
+
+    [Fact]
+    public void A_point_in_the_gap_between_bubbles_has_a_tile_only_with_rounding()
+    {
+        var board = table.Controller;
+        var center = Coordinate.TileToWorldPosition(board, 5, 0);
+        var gap = center + new Vector2(0.31f, -0.18f);
+
+        Assert.Equal(0, center.X, 1e-5f);
+        Assert.Equal(6.4f - 0.9f - 7.2f / 22, center.Y, 1e-5f);
+        Assert.Null(Coordinate.WorldPositionToTile(board, gap, rounding: false));
+        Assert.Same(table.Tile(5, 0), Coordinate.WorldPositionToTile(board, gap, rounding: true));
+        Assert.Null(Coordinate.WorldPositionToTile(board, center + new Vector2(0, 0.4f), rounding: true));
+    }
+
+    [Fact]
+    public void Searches_find_lines_rings_and_flat_hexagons()
+    {
+        var board = table.Controller;
+        var line = new List<PlayTile>();
+        TileSearchUtility.FindAdjacentTile(board, table.Tile(6, 1), Direction.RIGHT, line, condition: tile => tile.X != 7);
+        var wide = new HashSet<PlayTile>();
+        TileSearchUtility.FindTileWithRange(board, table.Tile(1, 3), wide, 2, 1);
+
+        Assert.Equal("8,1 9,1", Coords(line));
+        Assert.Equal("0,3 1,3 2,3 3,3 0,2 1,2 2,2 3,2 0,4 1,4 2,4 3,4", Coords(wide));
+        Assert.Equal("9,1 8,1 9,0 10,0 10,2 9,2", Coords(TileSearchUtility.EnumerateTileWithRange(board, table.Tile(9, 1), 1)));
+        Assert.Equal(
+            "4,3 4,2 4,1",
+            Coords(TileSearchUtility.FindAdjacentTileVertical(board, table.Tile(4, 4), 3, Direction.UP, VerticalSearchType.Left)));
+        Assert.Equal(70, TileSearchUtility.FindAttachedTiles(board, table.Tile(0, 0), tile => tile.Piece is not null).Count);
+    }
+
+    private static string Coords(IEnumerable<Tile> tiles) => string.Join(' ', tiles.Select(tile => $"{tile.X},{tile.Y}"));
+}

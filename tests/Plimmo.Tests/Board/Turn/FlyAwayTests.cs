@@ -1,0 +1,63 @@
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests.Board;
+
+public class FlyAwayTests : LoopTest
+{
+    private const string Branch = """
+        Y Y Y Y Y R R B Y Y Y
+         . . . . . m
+        . . . . . . m
+        """;
+
+    [Fact]
+    public void Cut_loose_movers_fly_to_different_tiles_beside_their_own_colour()
+    {
+        using var table = Start();
+
+        table.ShootAt(4, 1, 'R');
+
+        var movers = table.Controller.Tiles.FindAll(tile => tile.Piece is MatchableOnDropMovePiece);
+        Assert.Equal(["6,1", "7,1"], movers.Select(tile => $"{tile.X},{tile.Y}"));
+        Assert.Equal(2, table.Remaining());
+    }
+
+    [Fact]
+    public void A_flight_whose_place_is_taken_at_the_last_moment_goes_elsewhere()
+    {
+        using var table = Start();
+        var (board, flights) = (table.Controller, table.Controller.FlyAwayManager);
+        board.DropManually([table.Tile(6, 2)]);
+        table.Step();
+        table.Step();
+        var taken = flights.FlyAwayDataDict[Assert.Single(flights.WillRemovedFlyAways)]!.DestTile;
+
+        board.SetEntity(taken, TextBoard.Bubble("G"));
+        table.Run(Wait.Frames(5));
+
+        Assert.IsAssignableFrom<NormalPiece>(taken.Piece);
+        Assert.Equal(2, board.GetEntityCount(EntityIndex.MATCHABLE_ONDROP_MOVE_PIECE));
+        Assert.DoesNotContain(board.Tiles, tile => tile.HasAnyLock);
+    }
+
+    [Fact]
+    public void A_flight_with_nowhere_left_to_go_counts_as_caught()
+    {
+        using var table = Start();
+        var board = table.Controller;
+        board.DropManually([table.Tile(6, 2)]);
+
+        foreach (var tile in board.Tiles.Where(tile => tile is { CanPlacePiece: true, Y: < 5 }).ToList())
+            board.AddEntity(tile, new InvincibleBlockerPiece());
+        table.Run(Wait.Frames(5));
+
+        Assert.Equal((1, 1), (table.Remaining(), board.GetEntityCount(EntityIndex.MATCHABLE_ONDROP_MOVE_PIECE)));
+        Assert.DoesNotContain(board.Tiles, tile => tile.HasAnyLock);
+    }
+
+    private static HeadlessTable Start() => new TextBoard(Branch)
+    {
+        Mission = MissionIndex.ELIMINATE_ON_DROP_MOVE_ENTITY,
+        Legend = { ['m'] = () => new MatchableOnDropMovePiece(TextBoard.Color('B')) },
+    }.Start();
+}

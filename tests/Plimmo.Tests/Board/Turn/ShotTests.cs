@@ -1,0 +1,162 @@
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests.Board;
+
+public class ShotTests : LoopTest
+{
+    [Fact]
+    public void A_bank_shot_lands_where_the_guide_showed_pops_in_waves_and_drops_the_cut_branch()
+    {
+        using var table = new TextBoard("""
+            Y Y Y B B B B B B B B
+             . R R R
+            . . . . G
+             . . . G
+            """) { Launcher = "R", AnimationFrames = 2 }.Start();
+        var recorder = new PlayRecorder(table);
+        var angle = table.AngleTo(0, 1, bounces: 1);
+        Assert.Equal(3.6f - 3.6f / 11, MathF.Abs(table.Shooter.Aim(angle).positions[1].X), 1e-4f);
+
+        table.Shoot(angle);
+
+        table.AssertBoard("Y Y Y B B B B B B B B");
+        Assert.Equal(["0,1", "1,1", "2,1", "3,1"], recorder.Waves);
+        Assert.Equal((11, 60), (table.Remaining(), table.Controller.Score));
+    }
+
+    [Fact]
+    public void Two_of_a_colour_stay_and_raise_the_goal_but_a_third_takes_one_colour_from_each()
+    {
+        using var table = new TextBoard(". . . . . RB Y").Start();
+
+        table.ShootAt(4, 1, 'R');
+        table.AssertBoard(". . . . . RB Y\n. . . . R");
+        Assert.Equal(3, table.Remaining());
+
+        table.ShootAt(5, 2, 'R');
+        table.AssertBoard(". . . . . B Y");
+    }
+
+    [Fact]
+    public void A_bubble_is_spent_on_the_blocker_it_breaks()
+    {
+        using var table = new TextBoard("Y . . . . b") { Legend = { ['b'] = () => new Custom.CustomBlockerPiece(0, 1) } }.Start();
+
+        table.ShootAt(5, 1, 'Y');
+
+        table.AssertBoard("Y");
+    }
+
+    [Fact]
+    public void A_shot_clears_what_it_flies_through_but_the_guide_stops_there()
+    {
+        using var table = new TextBoard("""
+            Y Y Y Y Y Y Y
+             . . . . . . Y
+            . . . . . . Y
+             . . . . . . Y
+            . . . . . o Y
+            """) { Legend = { ['o'] = () => new SpaceHolderPiece(SpaceHolderPiece.TYPE.TRANSLUCENCE) } }.Start();
+        table.Load(TextBoard.Bubble("R"));
+
+        var ray = table.Shooter.Aim(TableExtension.StraightUp);
+        table.Shoot(TableExtension.StraightUp);
+
+        Assert.Equal(1, ray.destTile!.Y);
+        Assert.Same(table.Tile(5, 4), ray.firstBlockGuideLineTile);
+        Assert.Null(table.Tile(5, 4).Piece);
+    }
+
+    [Fact]
+    public void A_picked_up_direct_hit_bubble_is_shot_into_a_match_and_the_turn_ends()
+    {
+        using var table = new TextBoard("R R . . . i . . . . B")
+        {
+            Launcher = "BR",
+            Legend = { ['i'] = () => new EquipableItemPiece(new MatchableDirectHitPiece(ColorIndex.RANDOM)) },
+        }.Start();
+
+        table.ShootAt(5, 1);
+        var item = Assert.IsType<MatchableDirectHitPiece>(table.Shooter.CurrentEntity);
+        Assert.Equal(TextBoard.Color('R'), item.Color);
+
+        table.ShootAt(0, 1);
+        table.AssertBoard(". . . . . . . . . . B");
+    }
+
+    [Fact]
+    public void Once_a_colour_has_left_the_board_the_launcher_never_holds_it()
+    {
+        using var table = new TextBoard("R R . . Y . . G . . B") { Launcher = "RR", Moves = 12 }.Start();
+
+        table.ShootAt(0, 1);
+        while (!table.IsOver)
+        {
+            Assert.DoesNotContain(table.Shooter.Entities, piece => piece.GetColor() == TextBoard.Color('R'));
+            table.Shoot(TableExtension.StraightUp);
+        }
+    }
+
+    [Fact]
+    public void The_queue_swaps_and_is_not_refilled_beyond_the_moves_left()
+    {
+        using var table = new TextBoard("R . Y . G") { Launcher = "RYG", Moves = 3 }.Start();
+        table.Swap();
+        Assert.Equal("YR", Queue());
+
+        table.ShootAt(8, 0);
+        Assert.Equal("RG", Queue());
+
+        table.ShootAt(10, 0);
+        Assert.Equal("G", Queue());
+
+        string Queue() => string.Concat(table.Shooter.Entities.Select(piece => TextBoard.ColorLetters[piece.GetColor()]));
+    }
+
+    [Fact]
+    public void All_three_calculators_park_a_shot_at_the_same_place()
+    {
+        using var table = new TextBoard("R Y G B R Y G B R Y G\nR Y G B R Y G B R Y\nR Y G B R Y G B R Y G\nR Y G").Start();
+        IShooterCalculator[] calculators = [new MoveShooterCalculator(), new AlgebraShooterCalculator(), new Physics2dShooterCalculator()];
+
+        // Off the right wall at (3.27, 0.47), then up and to the left, reaching row 3 at about x = 0.15.
+        var rays = calculators.Select(calculator => calculator.GetRayResult(table.Controller, MathF.PI / 4, true, 0.5f));
+
+        Assert.All(rays, ray => Assert.Equal((5, 3, 3), (ray.destTile!.X, ray.destTile.Y, ray.positions.Count)));
+    }
+
+    [Fact]
+    public void A_shot_that_may_not_bounce_ends_at_the_wall()
+    {
+        using var table = new TextBoard("R\nY\nG\nB").Start();
+
+        var ray = new MoveShooterCalculator().GetRayResult(table.Controller, MathF.PI / 4, canBounce: false, 0.5f);
+
+        Assert.Equal((2, null), (ray.positions.Count, ray.collidingTile));
+        Assert.Equal(10, ray.destTile!.X + ray.destTile.Y % 2);
+    }
+
+    [Fact]
+    public void Validators_differ_in_how_deep_and_how_often_they_hit()
+    {
+        using var table = new TextBoard("b b b R") { Legend = { ['b'] = () => new Custom.CustomBlockerPiece(0, 3) } }.Start();
+        IHitValidator[] validators = [new DefaultHitValidator(), new InfiniteHitValidator(), new DestroyPieceHitValidator()];
+
+        foreach (var (x, validator) in validators.Index())
+            validator.Validate(table.Tile(x, 0), table.Controller, HitType.ABILITY, null);
+        Assert.Equal([1, 3, 3], validators.Select(validator => validator.hitResults.Count));
+
+        validators[0].Validate(table.Tile(0, 0), table.Controller, HitType.ABILITY, null);
+        Assert.Empty(validators[0].hitResults);
+    }
+
+    [Fact]
+    public void An_immediate_match_pops_only_its_own_colour()
+    {
+        using var table = new TextBoard("R RB Y").Start();
+
+        table.Run(new ImmediateMatchAbility([.. table.Controller.GetRow(0)], TextBoard.Color('R')).Run(table.Controller));
+
+        table.AssertBoard(". B Y");
+    }
+}

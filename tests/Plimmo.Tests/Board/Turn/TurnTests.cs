@@ -1,0 +1,203 @@
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests.Board;
+
+public class TurnTests : LoopTest
+{
+    [Fact]
+    public void A_level_is_won_with_its_last_move()
+    {
+        using var table = new TextBoard("R R . . . . . . . B B\nG") { Launcher = "RB", Moves = 2 }.Start();
+
+        table.ShootAt(2, 0);
+        Assert.False(table.IsOver);
+        table.ShootAt(9, 1);
+
+        Assert.True(table.IsWon);
+        Assert.False(table.Shoot(TableExtension.StraightUp));
+    }
+
+    [Fact]
+    public void Running_out_of_moves_fails_and_a_continue_advances_no_counter()
+    {
+        using var table = new TextBoard("R t") { Moves = 1, Legend = { ['t'] = () => new CountDownInvincibleTransformPiece(5) } }.Start();
+        var countdown = (ITimeout)table.Tile(1, 0).Piece!;
+
+        table.ShootAt(8, 0);
+        Assert.Equal((true, 4), (table.IsLost, countdown.TimeCount));
+
+        table.Continue(5);
+        Assert.Equal((5, 4, 2), (table.Controller.AllowedMove, countdown.TimeCount, table.Shooter.EntityCount));
+        Assert.True(table.Controller.CanHandleInput);
+    }
+
+    [Fact]
+    public void A_step_can_ask_to_run_again_and_the_worst_result_of_a_group_ends_the_game()
+    {
+        var runs = new List<string>();
+        using var table = new TextBoard("R")
+        {
+            Prepare = board => board.States[GameStateIndex.AFTER_PLAY] = new AfterMatchGameState(
+            [
+                new ScriptedStep("a", runs, StepResult.NEED_REFRESH, StepResult.WAIT_UPDATE),
+                new ParallelAfterMatchStep(new ScriptedStep("b", runs, StepResult.GAME_OVER), new ScriptedStep("c", runs, StepResult.FINISHED)),
+                new ScriptedStep("d", runs, StepResult.FINISHED),
+            ]),
+        }.Start();
+
+        Assert.Equal(["a", "a", "b", "c"], runs);
+        Assert.True(table.IsLost);
+    }
+
+    [Fact]
+    public void The_next_turn_starts_although_a_listener_leaves_while_another_holds_it_up()
+    {
+        using var table = new TextBoard("R").Start();
+        var hub = table.Controller.SubjectManager;
+        var leaver = new ReadyListener(() => throw new InvalidOperationException("It has left."));
+        hub.SubscribeSubjects(new ReadyListener(async () =>
+        {
+            await Wait.Frames(3);
+            hub.UnsubscribeSubjects(leaver);
+        }));
+        hub.SubscribeSubjects(leaver);
+
+        table.ShootAt(5, 0);
+
+        Assert.True(table.Controller.CanHandleInput);
+    }
+
+    [Fact]
+    public void A_cascade_waits_until_no_tile_has_joined_for_half_a_second()
+    {
+        using var table = new TextBoard("R R R Y B B G").Start();
+        var cascade = table.Controller.Subscribers<ICascadeEnterEvent>().Single();
+        var recorder = new PlayRecorder(table);
+        var start = Clock.FrameCount;
+
+        cascade.OnAddCascadeMatch(table.Tile(0, 0));
+        cascade.OnAddCascadeMatch(table.Tile(4, 0));
+        table.Run(Wait.Frames(18));
+        cascade.OnAddCascadeHit(table.Tile(6, 0));
+        table.Run(Wait.Seconds(1));
+
+        table.AssertBoard(". . . Y B B");
+        Assert.All(recorder.Destroyed, pop => Assert.InRange(pop.Frame - start, 48, 49));
+    }
+
+    [Fact]
+    public void A_drop_locked_tile_holds_its_branch_unless_it_is_counted_as_gone()
+    {
+        using var table = new TextBoard("R\nY\nG\nB").Start();
+        var board = table.Controller;
+        board.RemoveEntity(table.Tile(0, 1), Layer.PIECE);
+        table.Tile(0, 2).LockDrop();
+
+        Assert.Empty(board.DropChecker.GetUnlinkedTileGroups(board, skipLockedDrop: false));
+        Assert.Equal([[table.Tile(0, 3)]], board.DropChecker.GetUnlinkedTileGroups(board, skipLockedDrop: true));
+    }
+
+    [Fact]
+    public void A_group_is_destroyed_together_and_each_member_scores_once()
+    {
+        using var table = new TextBoard("g R g h")
+        {
+            Legend = { ['g'] = () => new InvincibleGroupBlockerPiece(), ['h'] = () => new InvincibleGroupBlockerPiece { Group = 1 } },
+        }.Start();
+
+        table.Controller.DestroyEntity(table.Tile(0, 0), table.Tile(0, 0).Piece);
+
+        table.AssertBoard(". R . #");
+        Assert.Equal(2 * EntityScoreManager.GetDestroyScore(EntityIndex.INVINCIBLE_GROUP_BLOCKER_PIECE), table.Controller.Score);
+    }
+
+    [Fact]
+    public void Trial_shots_on_copies_leave_the_real_board_as_it_was()
+    {
+        for (var seed = 0; seed < 14; seed++)
+        {
+            using var table = new HeadlessTable(seed, new RandomLevel(seed).Load);
+            var board = table.Controller;
+            table.Shoot(1.3f);
+            var before = Describe(board);
+            for (var angle = 0.3f; angle < 2.9f && !table.IsOver; angle += 0.2f)
+            {
+                var copy = board.Clone();
+                Assert.Equal(before, Describe(copy));
+
+                var bubble = TextBoard.Bubble("R");
+                var landing = new ParkingStateInfo(bubble, copy.Tiles[table.Shooter.Aim(angle).destTile!.Index]);
+                copy.PushState(GameStateIndex.PLAY);
+                table.Run(copy.OnShootingEntityArrived(bubble, new ShootAbility(copy, landing)));
+            }
+
+            Assert.Equal(before, Describe(board));
+        }
+
+        static string Describe(PlayGameController board) =>
+            $"{board.Score} {board.GetTotalRemainMissionCount()} {board.AllowedMove} {board.Tiles.Exists(tile => tile.HasAnyLock)}\n"
+            + string.Concat(board.TilesToLowestY.SelectMany(tile => tile.Sorted, (tile, entity) => $"{tile.Index} {entity.MatchState} {entity}"));
+    }
+
+    [Fact]
+    public void Tearing_a_level_down_in_mid_shot_raises_nothing()
+    {
+        for (var frames = 1; frames < 30; frames++)
+        {
+            using var table = new TextBoard("Y . . . R R R R\n. . . . . . G") { Launcher = "R", AnimationFrames = 2 }.Start();
+            var ray = table.Shooter.Aim(table.AngleTo(4, 1));
+            table.Controller.HandleUserInput(ray, new InputData(true, true));
+            table.Shooter.Shoot(table.Controller, ray).Forget();
+            table.Run(Wait.Frames(frames));
+
+            table.Controller.DestroySelf();
+            for (var i = 0; i < 10; i++)
+                FrameLoop.Current.Step();
+
+            Assert.Null(FrameLoop.Current.FirstFailure);
+        }
+    }
+
+    [Fact]
+    public void The_combo_state_returns_to_the_ready_state()
+    {
+        using var table = new TextBoard("R") { AnimationFrames = 2 }.Start();
+
+        table.Controller.PushState(GameStateIndex.SHOW_COMBO, 4);
+        Assert.False(table.Controller.CanHandleInput);
+        table.Settle();
+
+        Assert.Equal(GameStateIndex.READY, table.Controller.GetCurrentStateIndex());
+    }
+
+    [Fact]
+    public void Colours_and_tiles_can_be_taken_from_another_board()
+    {
+        using var source = new TextBoard("R Y").Start();
+        var copy = source.Controller.Clone();
+        ((IColor)source.Tile(0, 0).Piece!).Color = TextBoard.Color('G');
+        source.Controller.SetEntity(source.Tile(1, 0), new InvincibleBlockerPiece());
+
+        copy.CopyColorFrom(source.Controller);
+        Assert.Equal("G Y", copy.Draw());
+
+        copy.CloneTilesFrom(source.Controller);
+        Assert.Equal("G #", copy.Draw());
+    }
+
+    private sealed class ScriptedStep(string name, List<string> runs, params StepResult[] results) : AfterMatchStep
+    {
+        private int run;
+
+        public override Task<StepResult> Activate(IPlayGameController controller, bool timePaused)
+        {
+            runs.Add(name);
+            return Task.FromResult(results[run++]);
+        }
+    }
+
+    private sealed class ReadyListener(Func<Task> onRestore) : IReadyGameStateEvent
+    {
+        public Task OnRestoreState(IPlayGameController controller) => onRestore();
+    }
+}
