@@ -42,6 +42,14 @@ public sealed class ImageView : Visual
             return;
         }
 
+        // A sliced bar is drawn shorter, not cut off, and so keeps its round end.
+        var filledWidth = rect.Width * Fill;
+        if (!Tiled && FillDirection == FillDirection.Right && Sprite.Slice != default && filledWidth >= rect.Height)
+        {
+            DrawWhole(painter, Sprite, rect with { Max = rect.Max with { X = rect.Left + filledWidth } });
+            return;
+        }
+
         painter.Canvas.Save();
         painter.UseLocalSpace();
         ClipToFill(painter, rect);

@@ -1,4 +1,5 @@
 using KorvoModule.Badge;
+using KorvoPlatform.Store;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -12,6 +13,7 @@ internal sealed class ThemeExhibit : Exhibit
 
     private static void Show(Player player)
     {
+        new TillmerInstance().OpenWallet();
         var page = Stage.Root.AddChild(Theme.Page<CustomUIBehaviour>((_, screen) => AddPagePieces(screen)));
         BadgeManager.Instance.AddBadge(BadgeTypeImpl.RedDot, "Exhibit/a");
         BadgeManager.Instance.AddBadge(BadgeTypeImpl.RedDot, "Exhibit/b");
@@ -49,7 +51,7 @@ internal sealed class ThemeExhibit : Exhibit
         screen.TopBar("Theme").IconButton("glyph_gear").Anchored(Anchor.Right, -60, 2).PathBadge(["Exhibit"]);
         var column = screen.Column(20, 660).Docked(Anchor.Top, y: -136);
         var bars = column.Row(10);
-        bars.CoinBar().SetCountText(1850);
+        bars.CoinBar();
         bars.ItemBar().Refresh(ItemIds.Rocket, 3);
         bars.TimerPill("12:04:59");
         column.Tabs(["World", "Friends", "Teams"]);

@@ -4,25 +4,25 @@ namespace Plimmo.Game;
 public sealed class UITutorialHand : Component
 {
     private Node angleTf = null!;
-    private Node circleTf = null!;
+    private Node roundTf = null!;
     private Node hand = null!;
     private Node arrow = null!;
 
     /// <summary>Points at the centre from a distance: from below at angle 0, and on round anticlockwise.</summary>
     public void SetTransform(float r, float angle, bool useHand = false)
     {
-        circleTf.KillTweens();
+        roundTf.KillTweens();
         angleTf.Rotation = angle;
-        circleTf.At(0, -r);
+        roundTf.At(0, -r);
         hand.SetActive(useHand);
         arrow.SetActive(!useHand);
         hand.Scale = arrow.Scale = new Vector2(MathF.Abs(angle - 90) < 0.01f ? -1 : 1, 1);
-        circleTf.MoveLocalYTo(-r - 30, 0.5f).WithEase(Ease.Linear).Forever(LoopStyle.Yoyo);
+        roundTf.MoveLocalYTo(-r - 30, 0.5f).WithEase(Ease.Linear).Forever(LoopStyle.Yoyo);
     }
 
     public void DestroySelf()
     {
-        circleTf.KillTweens();
+        roundTf.KillTweens();
         PoolWrapper.AbandonIfPoolObject(Node);
     }
 
@@ -30,8 +30,8 @@ public sealed class UITutorialHand : Component
     private static Node Build() => new Node().Add<UITutorialHand>().With(pointer =>
     {
         pointer.angleTf = pointer.Node.AddChild("[ignore] angle");
-        pointer.circleTf = pointer.angleTf.AddChild("circle");
-        pointer.hand = pointer.circleTf.Picture("ui_hand", 130).Pivoted(new Vector2(0.43f, 0.85f)).Node;
-        pointer.arrow = pointer.circleTf.Picture("ui_arrow", 110).Pivoted(new Vector2(0.5f, 0.8f)).Hidden().Node;
+        pointer.roundTf = pointer.angleTf.AddChild("radius");
+        pointer.hand = pointer.roundTf.Picture("ui_hand", 130).Pivoted(new Vector2(0.43f, 0.85f)).Node;
+        pointer.arrow = pointer.roundTf.Picture("ui_arrow", 110).Pivoted(new Vector2(0.5f, 0.8f)).Hidden().Node;
     }).Node;
 }

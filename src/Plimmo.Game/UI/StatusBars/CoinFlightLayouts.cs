@@ -19,7 +19,7 @@ internal static class CoinFlightLayouts
             appearances.State($"{i + 1:00}", Burst(i + 1));
         }
 
-        pile.countText = node.Heading("+100", 60).Hugging(400).Tinted(Palette.Gold).Outlined(Outlines.Brown);
+        pile.countText = node.Heading("+100", 60).Hugging(400);
         node.Animate(appearances);
     });
 

@@ -112,7 +112,7 @@ public static partial class Theme
     private static (ImageView, Label) DressItem(Node node, string art, float size)
     {
         var image = node.Picture(art, size).At(0, size * 0.05f);
-        var count = node.Heading("", MathF.Max(24, size * 0.3f)).Fixed(size * 1.1f, size * 0.4f).At(0, size * -0.38f);
+        var count = node.Heading("", MathF.Max(24, size * 0.3f)).Fixed(size, size * 0.4f).At(0, size * -0.38f);
         count.Wraps = false;
         return (image, count);
     }

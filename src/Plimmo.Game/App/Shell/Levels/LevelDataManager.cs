@@ -76,7 +76,7 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         // TODO: TeamDBController.UpdateMyScoreAsync(snapshot.LevelNumber, -1), not awaited.
         // TODO: LeddraRaceHelper.SubmitAsync(), not awaited.
         // TODO: LeddraRushHelper.Submit with the snapshot's level, style, score, highest flag, stars, mode and moves, not awaited.
-        // TODO: CalquoWrapper.UploadClientData("leveldata").
+        CalquoWrapper.UploadClientData("leveldata");
     }
 
     private static string ArchiveOf(string dataSet) => dataSet + ".zip";

@@ -1,0 +1,121 @@
+using KorvoModule.ResourceCacheSystem;
+using Newtonsoft.Json;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class FrontEndTests : ScreenTest
+{
+    [Fact]
+    public void An_effect_sounds_at_most_three_times_in_its_interval()
+    {
+        SoundWrapper.SetUpChannelLimits();
+        for (var i = 0; i < 4; i++)
+            SoundWrapper.PlayEffect("bubble_crystal");
+        Assert.Equal(3, Heard.Count);
+        StepSeconds(0.15f);
+        SoundWrapper.PlayEffect("bubble_crystal");
+        PlayerInfo.EnableSFX = false;
+        SoundWrapper.PlayEffect("bubble_crystal");
+        Assert.Equal(4, Heard.Count);
+    }
+
+    [Fact]
+    public void Music_follows_its_switch_and_restarts_only_out_of_a_fade()
+    {
+        SoundWrapper.BGMSetting();
+        SoundWrapper.BGMSetting();
+        Assert.Single(Heard);
+        SimpleSound.StopBGM(1);
+        StepSeconds(0.5f);
+        SoundWrapper.BGMSetting();
+        StepSeconds(1);
+        Assert.Equal((2, 1, true), (Heard.Count, Mixer.Current.MusicVolume, Mixer.Current.Music != null));
+        PlayerInfo.EnableBGM = false;
+        SoundWrapper.BGMSetting();
+        Assert.Null(Mixer.Current.Music);
+    }
+
+    [Fact]
+    public void A_reused_effect_gets_its_whole_lifetime()
+    {
+        Templates.Register("BareEffect", () => new Node());
+        var first = EffectHandler.CreateEffect("BareEffect")!;
+        StepSeconds(0.8f);
+        first.DestroyEffect();
+        first.DestroyEffect();
+        Assert.Same(first, EffectHandler.CreateEffect("BareEffect"));
+        StepSeconds(0.8f);
+        Assert.True(first.Node.IsActive);
+        StepSeconds(0.3f);
+        Assert.False(first.Node.IsActive || PoolWrapper.AbandonIfPoolObject(first.Node));
+    }
+
+    [Fact]
+    public void Uploads_are_gathered_until_a_quiet_second()
+    {
+        List<string> uploaded = [];
+        var real = CalquoWrapper.Upload;
+        CalquoWrapper.Upload = uploaded.Add;
+        foreach (var key in new[] { "leveldata", "player_info", "leveldata" })
+        {
+            CalquoWrapper.UploadClientData(key);
+            StepSeconds(0.8f);
+        }
+
+        var early = uploaded.Count;
+        StepSeconds(0.3f);
+        CalquoWrapper.Upload = real;
+        Assert.Equal((0, "leveldata player_info"), (early, string.Join(' ', uploaded)));
+    }
+
+    [Fact]
+    public void Json_of_the_wrong_shape_is_logged_but_broken_json_throws()
+    {
+        Assert.Equal(3, JsonWrapper.Deserialize<RewardInfo>("""{"Count": 3, "Extra": 1}""").Count);
+        Assert.Null(JsonWrapper.Deserialize<List<int>>("{}"));
+        ExpectError("Cannot deserialize");
+        Assert.Throws<JsonReaderException>(() => JsonWrapper.Deserialize<List<int>>("nonsense"));
+    }
+
+    [Fact]
+    public void A_sprite_stays_tied_to_the_first_atlas_that_has_it()
+    {
+        var cache = new SpriteCacheManager();
+        var first = new SpriteCacheScriptable([new SpriteAtlas(_ => Art.Get("ui_key"))], []);
+        cache.Add(first, new([new SpriteAtlas(Art.Find)], []));
+        Assert.Equal("ui_key", cache.Get("ui_star")!.Name);
+        Assert.Throws<ArgumentException>(() => cache.Add(first));
+        cache.Remove(first);
+        Assert.Equal(("ui_star", null), (cache.Get("ui_star")!.Name, cache.Get("nothing")));
+    }
+
+    [Theory]
+    [InlineData("23:59:59.9", "23:59:59")]
+    [InlineData("1.00:00:00", "24:00:00")]
+    [InlineData("1.00:01:00", "2 days")]
+    [InlineData("2.00:00:00", "3 days")]
+    public void A_countdown_counts_the_day_begun(string span, string text) => Assert.Equal(text, TimeSpan.Parse(span).ToPrettyString());
+
+    [Fact]
+    public void Weeks_begin_on_monday_and_seasons_stay_normal()
+    {
+        var sunday = new DateTime(2026, 3, 8, 15, 30, 0);
+        Assert.Equal(new DateTime(2026, 3, 2), TimeHelper.FirstDayOfWeek(sunday));
+        Assert.Equal(sunday.AddDays(6), TimeHelper.GetNextWeekday(sunday, DayOfWeek.Saturday));
+        Assert.Equal(new DateTime(2026, 2, 28), TimeHelper.GetThisSaturday());
+        Assert.Equal(new DateTime(2026, 3, 8, 9, 0, 0), TimeHelper.GetCurrentWeekDateTime(DayOfWeek.Sunday, 9));
+
+        Pass(TimeSpan.FromDays(40));
+        SeasonHelper.InitOrRefresh();
+        Assert.Equal((true, SeasonType.Normal), (SeasonHelper.IsSeasonRunning(SeasonType.Easter), SeasonHelper.CurrentSeason));
+    }
+
+    [Fact]
+    public void Number_ranges_are_spelled_out()
+    {
+        Assert.Equal([1, 3, 4, 5, 9], CommonUtility.ParseNumberRange("1 3-5 5-3 9"));
+        Assert.Throws<ArgumentException>(() => CommonUtility.ParseNumberRange("1-2-3"));
+        Assert.Throws<FormatException>(() => CommonUtility.ParseNumberRange("-1"));
+    }
+}

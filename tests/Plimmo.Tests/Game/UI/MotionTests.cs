@@ -1,0 +1,81 @@
+using Plimmo.Game;
+using Plimmo.Tween;
+
+namespace Plimmo.Tests;
+
+public sealed class MotionTests : ScreenTest
+{
+    [Fact]
+    public void An_ease_is_laid_along_the_way_as_end_and_control_points()
+    {
+        var path = CurvePresets.GetCubicBezierPath(new(1, 1), new(-2, 4), Ease.Linear);
+        Vector2[] turnedAndTripled = [new(-2, 4), new(1, 2), new(0, 3)];
+        Assert.All(path.Zip(turnedAndTripled), pair => Assert.InRange((pair.First - pair.Second).Length(), 0, 1e-4f));
+
+        var flier = Node.Spawn("flier").Add(new CurveTestObj { end = new(3, 2), ease = Ease.InOutBounce });
+        flier.Move();
+        StepSeconds(1.1f);
+        Assert.InRange((flier.Node.Position - flier.end).Length(), 0, 1e-4f);
+    }
+
+    [Fact]
+    public void Every_strip_follows_its_ease() => Assert.All(CurvePresets.Presets, preset =>
+    {
+        var curve = CurvePresets.ToAnimationCurve(preset.Value);
+        Assert.All([0.2f, 0.45f, 0.8f], time => Assert.Equal(preset.Key.At(time), curve.At(time), 0.03));
+    });
+
+    [Fact]
+    public void A_bezier_path_is_sampled_evenly()
+    {
+        Assert.Equal([new(0, 0), new(1, 1), new(2, 0)], BezierPath.GetBezierPath([new(0, 0), new(1, 2), new(2, 0)], 3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BezierPath.GetBezierPath([default], 3));
+    }
+
+    [Fact]
+    public void Wobbles_end_on_the_scale_they_began_with()
+    {
+        var pudding = Node.Spawn("pudding").Scaled(2).Add(new PuddingAnimation { playOnce = true });
+        var popped = Node.Spawn("popped").Scaled(2).Add<ScaleOnActivate>();
+        var jumper = Node.Spawn("jumper").Scaled(2);
+        jumper.DOPuddingJump(new(1, 3), scaleFromZero: true);
+        Assert.Equal((0, 0), (jumper.Scale.X, popped.Node.Scale.X));
+        StepSeconds(1.4f);
+        Assert.All([pudding.Node, popped.Node, jumper], node => Assert.Equal(new Vector2(2), node.Scale));
+        Assert.Equal(new Vector2(1, 3), jumper.Position);
+    }
+
+    [Fact]
+    public void Notices_come_and_go()
+    {
+        var (up, down) = (Screen.Picture("ui_star"), Screen.Picture("ui_star"));
+        up.Node.Add(new AppearUpAnimation { image = up }).Play(-80);
+        down.Node.Add(new AppearDownAnimation { image = down }).Play(Screen.Require<UiRoot>());
+        StepSeconds(1.3f);
+        Assert.Equal((20, false, 213), (up.Node.AnchoredPosition.Y, up.Node.IsActive, down.Node.AnchoredPosition.Y));
+        StepSeconds(0.6f);
+        Assert.Equal((-740, false), (down.Node.AnchoredPosition.Y, down.Node.IsActive));
+    }
+
+    [Fact]
+    public void A_texture_streams_rests_and_starts_again()
+    {
+        var image = Screen.Picture("ui_star");
+        image.Node.Add<UVStreamController>();
+        StepSeconds(2.5f);
+        Assert.Equal(-1, image.TileOffset.X, 0.03);
+        StepSeconds(1);
+        Assert.Equal(0.5, image.TileOffset.X, 0.06);
+    }
+
+    [Fact]
+    public void A_cancelled_wait_kills_its_tween()
+    {
+        var node = Node.Spawn("node");
+        using var source = new CancellationTokenSource();
+        var wait = node.ScaleTo(3, 5).WaitForCompletionAsync(source.Token, killWithComplete: true);
+        source.Cancel();
+        Assert.True(Finish(wait.WasCancelled()));
+        Assert.Equal(3, node.Scale.X);
+    }
+}

@@ -1,0 +1,139 @@
+using KorvoModule.Core;
+using KorvoModule.Ostrel;
+using KorvoModule.SceneBase;
+using Plimmo.Game;
+using EscapeButtonHandler = KorvoModule.Ostrel.EscapeButtonHandler;
+
+namespace Plimmo.Tests;
+
+public sealed class PageTests : ScreenTest
+{
+    private readonly List<string> calls = [];
+    private readonly Node scene = new("Play");
+    private string failingHook = "";
+
+    public PageTests()
+    {
+        var pages = scene.AddChild("GameScene");
+        pages.AddChild("Map").Add(new Page(this));
+        pages.AddChild("Board").Add(new Page(this));
+        Stage.Active = Stage.Root.AddChild(scene);
+        Scene.ChangeSceneImmediate("Map");
+        calls.Clear();
+    }
+
+    [Fact]
+    public void A_change_fades_out_swaps_and_fades_in_with_input_dead()
+    {
+        var clicks = 0;
+        var button = Screen.MainButton("Go", () => clicks++);
+        void Note() => calls.Add("event");
+        GameSceneEvent.OnDidEnter += Note;
+        PageManager.Transition = new FadeTransition(1);
+
+        Scene.ChangeTo("Board");
+        Scene.ChangeTo("Map");
+        StepSeconds(0.25f);
+        Assert.Equal(0.5, Stage.Root.Child("[FadeTransition]/Image").Require<Panel>().Alpha, 0.04);
+        Tap(button);
+        Press(Key.Escape);
+        Assert.Equal(["Map will leave"], calls);
+
+        StepSeconds(0.6f);
+        Assert.True(Scene.IsChanging);
+        StepSeconds(0.2f);
+        Press(Key.Escape);
+        GameSceneEvent.OnDidEnter -= Note;
+        Assert.Equal(["Map will leave", "Map did leave", "Board will enter", "Board did enter", "event", "Board escape"], calls);
+        Assert.Equal((0, "Board", false), (clicks, Scene.CurrentSceneName, scene.Child("GameScene/Map").IsActive));
+    }
+
+    [Theory]
+    [InlineData("Map will leave")]
+    [InlineData("Board will enter")]
+    [InlineData("Board did enter")]
+    public void A_failed_change_frees_the_screen_and_the_next_one_works(string hook)
+    {
+        failingHook = hook;
+        Scene.ChangeTo("Board");
+        Step();
+        ExpectError("broken");
+        Assert.False(Scene.IsChanging || ScreenLock.IsLock);
+
+        failingHook = "";
+        Scene.ChangeTo("Map");
+        Press(Key.Escape);
+        Assert.Equal("Map escape", calls[^1]);
+        Assert.Single(EscapeButtonHandler.Instance.Listeners);
+    }
+
+    [Fact]
+    public void A_popup_asked_for_during_a_change_shows_after_it()
+    {
+        PageManager.Transition = new SpotlightTransition(1);
+        Scene.ChangeTo("Board");
+        Scene.ShowPopup("AlertPopup", ALERT_TYPE.INTERNET);
+        StepSeconds(0.9f);
+        Assert.False(Scene.CurrentPopup!.Node.IsActive);
+        StepSeconds(0.2f);
+        Assert.True(Scene.CurrentPopup.Node.IsActive);
+    }
+
+    [Fact]
+    public void An_overlay_is_hidden_by_its_parent_and_shown_by_name()
+    {
+        var parent = new Node().Add<OverlayParent>().Node;
+        parent.AddChild<OverlayHandler>("Hud");
+        scene.AddChild(parent);
+        Assert.False(OverlayManager.IsActive("Hud"));
+        OverlayManager.Show("Hud");
+        Assert.True(OverlayManager.IsActive("Hud"));
+        parent.DestroyNow();
+        Assert.Throws<KeyNotFoundException>(() => OverlayManager.Close("Hud"));
+    }
+
+    [Fact]
+    public void A_scene_load_takes_two_seconds_and_replaces_the_old_scene()
+    {
+        Templates.Register("OldScene", () => new Node());
+        Templates.Register("NewScene", () => new Node());
+        Stage.Active = Stage.Load("OldScene");
+        var observer = new Observer();
+        var change = EngineSceneManager.Change("NewScene", observer);
+        StepSeconds(1);
+        Assert.Equal(0.5, observer.Progress, 0.03);
+        Assert.Null(Stage.FindScene("NewScene"));
+        Finish(change);
+        Assert.Equal(("NewScene", null, true), (Stage.Active.Name, Stage.FindScene("OldScene"), observer.IsComplete));
+    }
+
+    private sealed class Observer : IChangeScene
+    {
+        public float Progress;
+        public bool IsComplete;
+
+        public void OnChangeSceneUpdate(float progress) => Progress = progress;
+
+        public void OnChangeSceneComplete() => IsComplete = true;
+    }
+
+    private sealed class Page(PageTests test) : PageHandler
+    {
+        public override void OnWillEnter(object? param) => Note("will enter");
+
+        public override void OnDidEnter(object? param) => Note("did enter");
+
+        public override void OnWillLeave() => Note("will leave");
+
+        public override void OnDidLeave() => Note("did leave");
+
+        public override void OnEscape() => Note("escape");
+
+        private void Note(string hook)
+        {
+            test.calls.Add($"{Name} {hook}");
+            if (test.calls[^1] == test.failingHook)
+                throw new InvalidOperationException("broken");
+        }
+    }
+}

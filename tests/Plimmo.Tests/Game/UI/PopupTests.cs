@@ -1,0 +1,198 @@
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class PopupTests : ScreenTest
+{
+    public PopupTests()
+    {
+        foreach (var name in new[] { "A", "B", "C" })
+            Templates.Register(name, () => Theme.Popup<TestPopup>(name, (_, sheet) => sheet.Body("Text")));
+        Templates.Register("Fetch", () => Theme.Popup<FetchPopup>("Fetch", (_, _) => { }));
+    }
+
+    private static int CurtainOrder => Curtain.Node.Require<UiRoot>().Order;
+
+    [Fact]
+    public void Stacked_popups_share_a_curtain_and_only_the_top_one_answers()
+    {
+        Open("A");
+        var lower = Scene.CurrentPopup!;
+        Scene.ShowPopup("B");
+        Scene.CurrentPopup!.OnClickEscape();
+        StepSeconds(0.3f);
+        lower.OnClickEscape();
+        Assert.Equal((2, 2000, 1999), (Scene.GetPopupStackCount(), Scene.CurrentPopup.Canvas!.Order, CurtainOrder));
+        Assert.Equal(0.7f, Curtain.Node.Require<Panel>().Alpha);
+
+        Scene.CurrentPopup.OnClickEscape();
+        Assert.Equal((lower, 999), (Scene.CurrentPopup, CurtainOrder));
+        Step();
+        Tap(Vector2.Zero);
+        Assert.Same(lower, Scene.CurrentPopup);
+        TapOutside();
+        Assert.False(Curtain.Node.IsActive);
+        Assert.True(BasePopupHandler.DidShowToday("A") && BasePopupHandler.HaveEverSeen("B") && !BasePopupHandler.HaveEverSeen("C"));
+    }
+
+    [Fact]
+    public void Queued_popups_follow_in_order_past_one_that_is_missing()
+    {
+        Scene.QueuePopup("A");
+        var missing = Scene.QueueAsync("Nothing");
+        Scene.QueuePopup("Nothing", closeCallback: _ => Assert.Fail("A plain callback is not called."));
+        var answer = Scene.QueueAsync("B");
+        Scene.QueuePopup("C");
+        StepSeconds(0.3f);
+
+        Tap(Scene.CurrentPopup!.Node.Child("frame/close"));
+        Assert.Equal("B", Scene.CurrentPopup!.GetName());
+        Scene.CloseImmediate(7);
+        Assert.Equal((null, 7, "C"), (Finish(missing), Finish(answer), Scene.CurrentPopup!.GetName()));
+        ExpectError("Nothing");
+    }
+
+    [Fact]
+    public void A_close_that_fails_still_answers_unlocks_and_advances_the_queue()
+    {
+        object? answer = null;
+        Scene.ShowPopup("A", "breaks on the way out", value =>
+        {
+            answer = value;
+            throw new InvalidOperationException("callback");
+        });
+        Scene.QueuePopup("B");
+        StepSeconds(0.3f);
+        var closed = Scene.CurrentPopup!;
+        Scene.CloseImmediate(1);
+        StepSeconds(0.3f);
+
+        Assert.Equal((1, true, "B", false), (answer, closed.IsDestroyed, Scene.CurrentPopup!.GetName(), Scene.IsLock));
+        ExpectError("animation");
+        ExpectError("callback");
+    }
+
+    [Theory]
+    [InlineData(false, "why")]
+    [InlineData(true, null)]
+    public void A_failed_fetch_drops_its_own_popup_only(bool throws, string? expected)
+    {
+        var fetch = new TaskCompletionSource<(bool, object?)>();
+        var answer = Scene.ShowAsync("Fetch", fetch.Task);
+        Scene.ShowPopup("A");
+        if (throws)
+            fetch.SetException(new InvalidOperationException("fetch"));
+        else
+            fetch.SetResult((false, "why"));
+
+        Assert.Equal(expected, Finish(answer));
+        StepSeconds(0.3f);
+        Assert.Equal((1, "A", false), (Scene.GetPopupStackCount(), Scene.CurrentPopup!.GetName(), Scene.IsLock));
+        if (throws)
+            ExpectError("fetch");
+    }
+
+    [Fact]
+    public void Closing_a_popup_that_is_still_fetching_leaves_the_curtain_of_the_one_below()
+    {
+        var fetch = new TaskCompletionSource<(bool, object?)>();
+        Open("A");
+        Scene.ShowPopup("Fetch", fetch.Task);
+        Scene.CloseImmediate();
+        fetch.SetResult((true, null));
+        StepSeconds(0.3f);
+        Assert.Equal((true, 999, false), (Curtain.Node.IsActive, CurtainOrder, Scene.IsLock));
+    }
+
+    [Fact]
+    public void A_hide_lock_keeps_the_curtain_between_popups()
+    {
+        Open("A");
+        PopupCurtain.LockHide();
+        Scene.CloseImmediate();
+        Assert.True(Curtain.Node.IsActive);
+        PopupCurtain.UnlockAndRefresh();
+        Assert.False(Curtain.Node.IsActive);
+    }
+
+    [Theory]
+    [InlineData("Yes", false, true)]
+    [InlineData("No", false, false)]
+    [InlineData("Yes", true, false)]
+    [InlineData("No", true, true)]
+    [InlineData("close", true, false)]
+    public void A_question_answers_by_its_buttons(string button, bool inverse, bool expected)
+    {
+        var answer = CommonTwoButtonPopup.ShowAsync("Title", "Sure?", "No", "Yes", handleClickOutside: false, inverse);
+        StepSeconds(0.3f);
+        TapOutside();
+        if (button == "close")
+            Scene.CurrentPopup!.OnClickEscape();
+        else
+            Tap(Stage.Find(button)!);
+        Assert.Equal(expected, Finish(answer));
+    }
+
+    [Fact]
+    public void The_hard_style_changes_frame_and_title()
+    {
+        Open("A", StyleChanger.Style.HARD);
+        var frame = Scene.CurrentPopup!.Node.Child("frame");
+        Assert.Equal("ui_frame_hard", frame.Require<ImageView>().Sprite!.Name);
+        Assert.Equal(Outlines.Plum, frame.Child("ribbon/title").Require<Label>().Look);
+    }
+
+    [Fact]
+    public void A_new_toast_replaces_the_last_and_rises_from_the_start()
+    {
+        var toast = ToastPopup2.Instance;
+        toast.Show("first");
+        ToastPopup.Instance.Show("dropping");
+        StepSeconds(1.5f);
+        toast.Show("second");
+        Assert.Equal((0, -200), (toast.tweenTf.AnchoredPosition.Y, ToastPopup.Instance.tweenRoot.AnchoredPosition.Y));
+        StepSeconds(1.9f);
+        Assert.True(toast.Node.IsActive);
+        StepSeconds(0.2f);
+        Assert.Equal((100, false, false), (toast.tweenTf.AnchoredPosition.Y, toast.Node.IsActive, ToastPopup.Instance.Node.IsActive));
+    }
+
+    [Fact]
+    public void Blockers_turn_a_touch_into_a_cancellation_or_an_action()
+    {
+        using (var blocker = CtsBlocker.Setup())
+        {
+            var before = blocker.Token;
+            TapOutside();
+            Assert.Equal((true, false), (before.IsCancellationRequested, blocker.Token.IsCancellationRequested));
+        }
+
+        var touches = 0;
+        UIBlocker.Setup(1, () => touches++, SortingLayer.Popup, 5, 0.6f);
+        TapOutside();
+        UIBlocker.Hide(1);
+        Step(2);
+        TapOutside();
+        UIBlocker.Setup(2, null, SortingLayer.Popup, 5, 0.6f);
+        Assert.Equal((1, 0.6f), (touches, Stage.Root.GetInChildren<UIBlocker>()!.Node.Require<Panel>().Alpha));
+    }
+
+    private class TestPopup : BasePopupHandler
+    {
+        private bool breaks;
+
+        public override void OnWillEnter(object? param)
+        {
+            base.OnWillEnter(param);
+            breaks = param is string;
+            ChangeStyles(param as StyleChanger.Style? ?? default);
+        }
+
+        public override Task AnimationOut() => breaks ? throw new InvalidOperationException("animation") : base.AnimationOut();
+    }
+
+    private sealed class FetchPopup : TestPopup, INetworkFetchPopup
+    {
+        public Task<(bool Success, object? Result)> FetchDataAsync(object? param) => (Task<(bool, object?)>)param!;
+    }
+}

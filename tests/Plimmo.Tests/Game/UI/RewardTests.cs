@@ -1,0 +1,156 @@
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class RewardTests : ScreenTest
+{
+    private static readonly RewardInfo[] Loot = [RewardInfo.Rainbow(1), RewardInfo.Coin(500), RewardInfo.Fire(2)];
+
+    [Theory]
+    [InlineData("coin", 1234567, "1 234 567", "img_coin_1")]
+    [InlineData("infinite_heart", 90, "1h 30m", "icon_heart_infinite_150")]
+    [InlineData("rocket", 1, "", "icon_roket_150")]
+    [InlineData("heart_max8_dummy", 0, "", "img_heart_eight")]
+    [InlineData("from_a_newer_server", 3, "x3", null)]
+    public void A_drawer_shows_picture_and_count(string itemId, int count, string text, string? picture)
+    {
+        var drawer = Screen.Reward();
+        drawer.DrawReward(new RewardInfo(itemId, count));
+        Assert.Equal((text, picture), (drawer.countText.PlainText, drawer.itemImage.Sprite?.Name));
+        Assert.Equal(picture is null, Lines.Exists(line => line.Message.Contains($"\"{itemId}\" has no picture")));
+    }
+
+    [Fact]
+    public void A_row_is_ordered_around_unranked_items_and_shrinks_again()
+    {
+        var holder = Screen.Rewards();
+        holder.DrawDrawers([Loot[0], RewardInfo.Heart(1), Loot[2], Loot[1]]);
+        Assert.Equal(["coin", "heart", "bomb", "rainbow"], holder.GetDrawers().Select(drawer => drawer.ItemId));
+        holder.DrawDrawers([Loot[2]]);
+        Assert.Equal("x2", Assert.Single(holder.Node.GetAllInChildren<Label>()).PlainText);
+    }
+
+    [Fact]
+    public void Slots_have_no_plus_sign_before_the_first()
+    {
+        var slots = Screen.ItemSlots();
+        slots.SetData(Loot[1..], isPlusCount: true, withPlusObject: true);
+        Assert.Equal(
+            [("+500", false), ("+2", true)],
+            slots.EnumerateActiveObjects().Select(slot => (slot.countText.Text, slot.plusObject!.IsActive)));
+    }
+
+    [Fact]
+    public void A_pile_lands_ten_shares_and_ends_on_the_wallet()
+    {
+        var bar = Screen.CoinBar();
+        Wallet.Use("coin", Wallet.GetItemCount("coin") - 100);
+        bar.OnChangedItem("coin", -1);
+        Wallet.Gain("coin", 25);
+        bar.OnChangedItem("coin", 25);
+
+        List<string> shown = [];
+        var flight = bar.AnimateGainCoin(Screen.AddChild("drawer"), 25);
+        StepUntil(() =>
+        {
+            shown.Add(bar.countText.Text);
+            return flight.IsCompleted;
+        });
+
+        Assert.Equal("100 102 105 108 110 112 115 118 120 122 125", string.Join(' ', shown.Distinct()));
+        StepSeconds(1.1f);
+        Assert.Equal(10, Heard.Count(sound => sound == "common_getcoin"));
+        Assert.Equal((false, true, null), (Scene.IsLock, bar.plusIcon!.IsActive, bar.Node.GetInChildren<LevelCoinGet>()));
+    }
+
+    [Fact]
+    public void A_flight_that_fails_unlocks_the_screen_and_restores_the_bar()
+    {
+        var bar = Screen.CoinBar();
+        var icon = bar.iconTf;
+        var flight = bar.AnimateGainSingleCoin(default, 5);
+        bar.iconTf = null!;
+        Assert.Throws<NullReferenceException>(() => Finish(flight));
+        Assert.Equal((false, true, true), (Scene.IsLock, bar.IsInteractable, icon.IsActive));
+    }
+
+    [Fact]
+    public void Bars_may_go_out_of_order()
+    {
+        var (page, closing, opening) = (Screen.CoinBar(), Screen.CoinBar(), Screen.CoinBar());
+        closing.Node.DestroyNow();
+        Assert.Equal([opening, page], CoinStatusBarHandler.Instances);
+        Assert.False(page.plusIcon!.IsActive);
+        opening.Node.DestroyNow();
+        Assert.True(page.plusIcon.IsActive);
+    }
+
+    [Fact]
+    public void An_item_gain_flies_five_icons_sounds_once_and_leaves_nothing_behind()
+    {
+        var bar = Screen.ItemBar();
+        bar.Refresh("bomb", 2);
+        var children = bar.Node.Children.Count;
+        var flight = bar.AnimateGain(new Vector2(0, -3), endValue: 12);
+        Assert.Equal(children + 5, bar.Node.Children.Count);
+        Finish(flight);
+        Assert.Equal(("12", children), (bar.countText.Text, bar.Node.Children.Count));
+        Assert.Equal(["common_getitem"], Heard);
+    }
+
+    [Fact]
+    public void A_fading_gain_shows_each_item_in_turn_every_time_it_is_reused()
+    {
+        for (var round = 0; round < 2; round++)
+        {
+            List<string> appeared = [];
+            var start = Clock.Time;
+            Finish(FadeItemsGet.Create(default, Screen, [.. Loot, RewardInfo.Heart(1)], appeared.Add));
+            Assert.Equal(["coin", "bomb", "rainbow"], appeared);
+            Assert.Equal(1.9, Clock.Time - start, 0.06);
+        }
+    }
+
+    [Fact]
+    public void A_claim_and_a_close_together_close_one_popup_with_copies_in_the_given_order()
+    {
+        Open("AlertPopup", ALERT_TYPE.ADS);
+        var closed = Open("CommonRewardPopup", new CommonRewardPopup.Param(Loot));
+        var popup = Scene.CurrentPopup!;
+        Tap(Vector2.Zero);
+        popup.OnClickClose();
+        popup.OnClickClose();
+        StepSeconds(1);
+
+        Assert.Equal("AlertPopup", Scene.CurrentPopup!.GetName());
+        Assert.Equal(["rainbow", "coin", "bomb"], ((RewardDrawer[])Finish(closed)!).Select(drawer => drawer.ItemId));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chest_opens_once_by_itself_or_by_a_tap_and_is_then_claimed(bool isImpatient)
+    {
+        var openings = 0;
+        var closed = Open("CommonChestRewardPopup", new CommonChestRewardPopup.Param("kite3", true, Loot, () => openings++));
+        Assert.Equal("kitebox3Ribbon02", ((CommonChestRewardPopup)Scene.CurrentPopup!).boxCap[1].Sprite!.Name);
+        for (var taps = isImpatient ? 3 : 0; taps > 0; taps--)
+            Tap(Vector2.Zero);
+        StepSeconds(3);
+        Assert.Equal((1, 1, false), (openings, Heard.Count(sound => sound == "gift_open"), closed.IsCompleted));
+
+        Scene.CurrentPopup.OnClickEscape();
+        Assert.Equal(3, ((CommonChestRewardPopup.ExitParam)Finish(closed)!).RewardDrawers.Length);
+    }
+
+    [Fact]
+    public void A_chest_closed_while_it_opens_does_nothing_more()
+    {
+        Open("CommonChestRewardPopup", new CommonChestRewardPopup.Param("main", false, Loot, () => Assert.Fail("It has left.")));
+        StepSeconds(1.5f);
+        Scene.CurrentPopup!.OnClickClose();
+        StepSeconds(2);
+        Assert.Null(Scene.CurrentPopup);
+    }
+}

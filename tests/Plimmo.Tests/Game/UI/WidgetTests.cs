@@ -1,0 +1,177 @@
+using KorvoModule.Badge;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class WidgetTests : ScreenTest
+{
+    [Fact]
+    public void A_disabled_button_greys_out_and_reports_its_click_separately()
+    {
+        List<string> clicks = [];
+        var button = Screen.MainButton("Buy", () => clicks.Add("bought"));
+        button.OnClickNotInteractable += () => clicks.Add("refused");
+        button.Interactable = false;
+        Tap(button);
+        Assert.Equal(("btn_grey_L", Outlines.Grey), (button.targetImage!.Sprite!.Name, button.GetButtonText()!.Look));
+
+        button.Interactable = true;
+        Tap(button);
+        StepSeconds(0.2f);
+        Assert.Equal(("btn_green_L", Outlines.Green), (button.targetImage.Sprite.Name, button.GetButtonText()!.Look));
+        Assert.Equal(["refused", "bought"], clicks);
+        Assert.Equal(Vector2.One, button.Face().Scale);
+    }
+
+    [Fact]
+    public void A_pulsing_button_squashes_under_the_finger_and_pulses_again()
+    {
+        var button = Screen.MainButton("Play").With(added => added.EnableIdleTween = true);
+        Tap(button);
+        InputFeed.Current.Press(Key.MouseLeft);
+        StepSeconds(1);
+        Assert.Equal(0.9f, button.Face().Scale.X);
+        InputFeed.Current.Release(Key.MouseLeft);
+        StepSeconds(0.42f);
+        Assert.Equal(1.05, button.Face().Scale.X, 0.01);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_tutorial_raises_a_button_above_the_curtain_for_one_click(bool letsThrough, int expectedClicks)
+    {
+        var clicks = 0;
+        var button = Screen.MainButton("Play", () => clicks++);
+        PopupCurtain.Push(null, 999, 0.7f, false, true);
+        button.SetListener(new Tutorial(letsThrough), radius: 80, angle: 0);
+        Assert.NotNull(button.Node.GetInChildren<UITutorialHand>());
+        Tap(button);
+        Tap(button);
+        Assert.Equal((expectedClicks, null), (clicks, button.Node.GetInChildren<UITutorialHand>()));
+    }
+
+    [Fact]
+    public void A_sprite_button_is_deaf_under_a_popup_and_a_label_copies_itself()
+    {
+        var label = Screen.Body("ID-1234");
+        label.Node.Add(new ClickToCopyClipboard { copyTargetText = label });
+        Tap(label);
+        Assert.Equal(("ID-1234", "Copied!"), (Clipboard.Text, ToastPopup2.Instance.messageText.Text));
+
+        var clicks = 0;
+        var button = Node.Spawn("sprite").At(0, 3).Add(new Collider { Radius = 1 }).Node.Add<SpriteButton>();
+        button.Clicked += () => clicks++;
+        Tap(button);
+        Open("AlertPopup", ALERT_TYPE.ADS);
+        button.OnClick(default);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_gauge_keeps_a_sliver_for_anything_and_empties_at_zero()
+    {
+        var gauge = Screen.Gauge();
+        gauge.UpdateGauge(3, 10, instant: true);
+        Assert.Equal(0.349, gauge.fillImage.Fill, 0.001);
+        var interrupted = gauge.UpdateGauge(10, 10);
+        StepSeconds(0.2f);
+        Finish(gauge.UpdateGauge(0, 10));
+        Assert.Equal((0, "0/10", true), (gauge.fillImage.Fill, gauge.gaugeText!.Text, interrupted.IsCompletedSuccessfully));
+    }
+
+    [Fact]
+    public void A_badge_counts_the_leaves_under_its_path()
+    {
+        var marks = BadgeManager.Instance;
+        var badge = Screen.PathBadge(["Inbox"], counted: true);
+        string? Shown()
+        {
+            marks.UpdateAllBadges();
+            Step(2);
+            return badge.Node.GetInChildren<Label>()?.Text;
+        }
+
+        Array.ForEach(["Inbox/1", "Inbox/2", "Inbox//3"], path => marks.AddBadge(BadgeTypeImpl.RedDot, path));
+        marks.AddBadge(BadgeTypeImpl.GreenDot, "Inbox/4");
+        Assert.Equal("2", Shown());
+        marks.ClearAllBadge(BadgeTypeImpl.RedDot, "Inbox/1");
+        Assert.Equal("1", Shown());
+        marks.RemoveBadge(BadgeTypeImpl.RedDot, "Inbox/2");
+        Assert.Null(Shown());
+    }
+
+    [Fact]
+    public void Only_marks_that_ask_for_it_are_stored()
+    {
+        var (marks, red) = (BadgeManager.Instance, BadgeTypeImpl.RedDot);
+        marks.AddBadge(red, "a/y");
+        marks.AddBadge(red, "a/x", saveBadge: true, excuteSave: true);
+        marks.Initialize();
+        Assert.Equal(("a/x", true, false), (Prefs.GetString("badgePath_1"), marks.HasBadge(red, "a/x"), marks.HasBadge(red, "a/y")));
+        marks.RemoveBadge(red, "a/x", excuteSave: true);
+        Assert.False(Prefs.Has("badgePath_1"));
+    }
+
+    [Fact]
+    public void The_tap_that_closes_a_bubble_does_not_reopen_it()
+    {
+        RewardInfo[] rewards = [RewardInfo.Coin(5)];
+        var bubble = Screen.RewardsBubble();
+        var box = Screen.PlainButton(100, 100, () => bubble.Show(rewards));
+        Tap(box);
+        StepSeconds(0.5f);
+        Assert.Equal(Vector2.One, bubble.scaleRoot.Scale);
+        Tap(box);
+        StepSeconds(0.3f);
+        Assert.False(bubble.Node.IsActive);
+    }
+
+    [Fact]
+    public void A_hover_bubble_hands_over_its_data_and_swallows_the_show_after_an_outside_tap()
+    {
+        List<object?> clicked = [];
+        var bubble = Screen.HoverBubble<HoverBubbleBase>("Profile");
+        bool Show()
+        {
+            bubble.ShowWithData(default, false, HoverBubbleBase.HORIZONTAL_ANCHOR.CENTER, clicked.Add, "Ann");
+            StepSeconds(0.3f);
+            return bubble.Node.IsActive;
+        }
+
+        Show();
+        TapOutside();
+        Assert.False(Show());
+        Assert.True(Show());
+        Tap(bubble.btn);
+        Assert.Equal(["Ann"], clicked);
+    }
+
+    [Fact]
+    public void A_toast_bubble_reports_only_to_its_last_caller()
+    {
+        List<string> gone = [];
+        var bubble = PoolWrapper.GetItem<ToastBubbleWithText>("ToastBubbleWithText", Screen)!;
+        bubble.Show(() => gone.Add("first"), "One");
+        StepSeconds(2.3f);
+        bubble.Show(() => gone.Add("second"), "Two");
+        StepSeconds(2.6f);
+        Assert.Equal(["second"], gone);
+    }
+
+    [Fact]
+    public void Safe_insets_and_size_caps()
+    {
+        var (bottom, top) = SafeInsets.Of(new Box(new(0, -1200 + 60), new(0, 1200 - 100)), 2400);
+        Assert.Equal(0.0125, bottom, 1e-5);
+        Assert.Equal(0.0375, top, 1e-5);
+
+        var capped = Screen.AddChild("capped").Add(new CustomContentSizeFitter { horizontalMaxValue = 200 }).Sized(500, 500);
+        Assert.Equal(new Vector2(200, 500), capped.Node.Size);
+    }
+
+    private sealed class Tutorial(bool letsThrough) : ITutorialButtonClickListener
+    {
+        public bool OnClickTutorialButton() => letsThrough;
+    }
+}

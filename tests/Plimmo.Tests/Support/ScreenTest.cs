@@ -1,0 +1,55 @@
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+/// <summary>A test with an empty screen to add widgets to, a finger to touch them with, and an ear for sounds.</summary>
+public abstract class ScreenTest : PlayerTest
+{
+    protected ScreenTest() => Mixer.Current.Started += clip => Heard.Add(clip.Name[(clip.Name.LastIndexOf('/') + 1)..]);
+
+    protected Node Screen { get; } = Stage.Root.AddChild(UiRoot.Build("Screen"));
+
+    /// <summary>The short names of the sounds started so far.</summary>
+    protected List<string> Heard { get; } = [];
+
+    protected static PopupCurtain Curtain => Stage.Root.Child(nameof(PopupCurtain)).Require<PopupCurtain>();
+
+    protected void Tap(IHasNode target) => Tap(target.Node.WorldRect.Center * Display.PixelsPerUnit);
+
+    protected void TapOutside() => Tap(new Vector2(350, -630));
+
+    protected void Tap(Vector2 point)
+    {
+        InputFeed.Current.MovePointer(point);
+        Press(Key.MouseLeft);
+    }
+
+    protected void Press(Key key)
+    {
+        InputFeed.Current.Press(key);
+        InputFeed.Current.Release(key);
+        StepUntil(() => !InputFeed.Current.HasPending);
+    }
+
+    protected void Drag(Vector2 from, Vector2 to)
+    {
+        InputFeed.Current.MovePointer(from);
+        InputFeed.Current.Press(Key.MouseLeft);
+        for (var i = 0; i <= 10; i++)
+        {
+            Step();
+            InputFeed.Current.MovePointer(Vector2.Lerp(from, to, i / 10f));
+        }
+
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step(3);
+    }
+
+    /// <summary>Shows a popup and waits until it takes input.</summary>
+    protected Task<object?> Open(string popupName, object? param = null)
+    {
+        var closed = Scene.ShowAsync(popupName, param);
+        StepUntil(() => !Scene.IsLock);
+        return closed;
+    }
+}
