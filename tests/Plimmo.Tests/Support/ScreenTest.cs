@@ -5,9 +5,13 @@ namespace Plimmo.Tests;
 /// <summary>A test with an empty screen to add widgets to, a finger to touch them with, and an ear for sounds.</summary>
 public abstract class ScreenTest : PlayerTest
 {
-    protected ScreenTest() => Mixer.Current.Started += clip => Heard.Add(clip.Name[(clip.Name.LastIndexOf('/') + 1)..]);
+    protected ScreenTest()
+    {
+        Screen = Stage.Root.AddChild(UiRoot.Build("Screen"));
+        Mixer.Current.Started += clip => Heard.Add(clip.Name[(clip.Name.LastIndexOf('/') + 1)..]);
+    }
 
-    protected Node Screen { get; } = Stage.Root.AddChild(UiRoot.Build("Screen"));
+    protected Node Screen { get; }
 
     /// <summary>The short names of the sounds started so far.</summary>
     protected List<string> Heard { get; } = [];

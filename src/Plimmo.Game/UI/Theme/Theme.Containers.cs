@@ -49,9 +49,12 @@ public static partial class Theme
         this IHasNode parent, float height, float? width = null, float spacing = 12,
         ItemAlign align = ItemAlign.LeftOrTop, bool horizontal = false)
     {
-        var table = parent.Box(width, height).Named("table")
+        var table = parent.Box(width, height).Named("table").Hidden()
             .Add(new TableView { itemAlign = align, spacing = new(spacing), Horizontal = horizontal, Vertical = !horizontal });
+
+        // It checks its content when it wakes.
         table.Content.Docked(table.ContentAnchor);
+        table.SetActive(true);
         return table;
     }
 

@@ -44,6 +44,7 @@ public sealed class RewardTests : ScreenTest
     [Fact]
     public void A_pile_lands_ten_shares_and_ends_on_the_wallet()
     {
+        SoundWrapper.SetUpChannelLimits();
         var bar = Screen.CoinBar();
         Wallet.Use("coin", Wallet.GetItemCount("coin") - 100);
         bar.OnChangedItem("coin", -1);
