@@ -42,7 +42,7 @@ public sealed class UpstreamAbility(float tileDistance, Entity? initiator) : Hit
     public async Task Run(IPlayGameController controller, IShooterEntity shooterEntity, RayResult rayResult)
     {
         var affected = GetAffectedTiles(controller, shooterEntity, rayResult);
-        if (controller.View is { } view)
+        if (controller.View is { } view && controller.FirstSubscriber<IUpstreamAbilityEvent>() is not null)
         {
             view.LockCameraUpdate();
             try

@@ -119,8 +119,12 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
         Refill(instant: true, ShooterEntityChangeReason.InitializeAfterLoadController).Forget();
     }
 
-    public virtual Task OnRearrange(IPlayGameController controller, ShooterEntityChangeReason reason) =>
-        ReArrange(reason == ShooterEntityChangeReason.InitializeAfterLoadController, reason, checkRemainEntityInboard: true);
+    public virtual async Task OnRearrange(IPlayGameController controller, ShooterEntityChangeReason reason)
+    {
+        // An item freed by a slow effect comes in after the shot has ended, and must not have to wait for the next one.
+        await EquipItems();
+        await ReArrange(reason == ShooterEntityChangeReason.InitializeAfterLoadController, reason, checkRemainEntityInboard: true);
+    }
 
     public virtual void OnAfterRearrange(IPlayGameController controller)
     {

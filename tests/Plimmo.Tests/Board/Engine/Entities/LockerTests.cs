@@ -1,0 +1,82 @@
+using KorvoModule.Spherion;
+using static Plimmo.Tests.Board.TextBoard;
+
+namespace Plimmo.Tests.Board.Engine;
+
+public class LockerTests : PieceTest
+{
+    [Fact]
+    public void ALockedBubbleIsSafeUntilItsKeyOpensEveryLockerOfItsGroup()
+    {
+        Deal("R R R # # k #", (0, 0, Lock()), (1, 0, new NormalLocker(NormalLocker.LockerType.Chain)), (2, 0, Lock(group: 1)));
+
+        Strike((0, 0), (1, 0));
+        Table.ShootAt(5, 1, 'G');
+
+        Assert.Equal([(2, 0)], Where<NormalLocker>());
+        Assert.Equal([(0, 0), (1, 0), (2, 0), (5, 1)], Where<NormalPiece>());
+    }
+
+    [Fact]
+    public void AFallingKeyOpensItsLockAndAFallingLockTakesItsKey()
+    {
+        const string rows = """
+            R . . G . . k
+             k . . B
+            """;
+        Deal(rows, (3, 1, Lock()));
+        Strike((0, 0));
+        Assert.Empty(Where<NormalLocker>());
+
+        Deal(rows, (3, 1, Lock()));
+        Strike((3, 0));
+        AssertBoard("R");
+    }
+
+    [Fact]
+    public void EachRollUpKeyTakesOneSegmentEvenWhenTwoAreHitTogether()
+    {
+        Deal(".", [.. Chain(y: 0, length: 4), RollUpKey(6), RollUpKey(8), RollUpKey(10)]);
+
+        Strike((6, 0));
+        Assert.Equal([PathType.BEGIN, PathType.MIDDLE, PathType.END], ChainTypes());
+        Assert.Equal([(8, 0), (10, 0)], Where<RollUpLockerKeyPiece>());
+
+        Strike((8, 0), (10, 0));
+        Assert.Equal([PathType.SINGLE], ChainTypes());
+    }
+
+    [Fact]
+    public void ARollUpKeyLeavesAChainWithoutAnEndAlone()
+    {
+        Deal(".", [.. Chain(y: 0, length: 3).SkipLast(1), RollUpKey(6)]);
+
+        Strike((6, 0));
+
+        Assert.Equal([PathType.BEGIN, PathType.MIDDLE], ChainTypes());
+    }
+
+    [Fact]
+    public void AFallingChainTakesItsKeysAway()
+    {
+        Deal("R", [.. Chain(y: 1, length: 2), RollUpKey(6), RollUpKey(8)]);
+
+        Strike((0, 0));
+
+        AssertBoard("");
+    }
+
+    private static NormalLocker Lock(int group = 0) => new(NormalLocker.LockerType.Lock) { Group = group };
+
+    private static (int, int, Entity) RollUpKey(int x) => (x, 0, new RollUpLockerKeyPiece(Color('R')));
+
+    private static IEnumerable<(int, int, Entity)> Chain(int y, int length) => Enumerable.Range(0, length).Select(x =>
+    {
+        var type = x == 0 ? PathType.BEGIN : x == length - 1 ? PathType.END : PathType.MIDDLE;
+        var segment = new RollUpLockerPiece();
+        segment.SetParameter(new ConveyorParameter { type = type, input = Direction.LEFT, output = Direction.RIGHT });
+        return (x, y, (Entity)segment);
+    });
+
+    private IEnumerable<PathType> ChainTypes() => Game.Tiles.Holding<RollUpLockerPiece>().Select(found => found.Entity.Type);
+}

@@ -1,0 +1,166 @@
+using KorvoModule.Spherion;
+using static Plimmo.Tests.Board.TextBoard;
+
+namespace Plimmo.Tests.Board.Engine;
+
+public class SpecialPieceTests : PieceTest
+{
+    [Fact]
+    public void BombsSetEachOtherOffButAFallingBombIsADud()
+    {
+        Deal("""
+            R Y G B R Y G B R Y G
+             G B R - G B R Y * Y
+            R Y G B * Y G B . . .
+             . . . . . . . . . .
+            """);
+
+        Table.ShootAt(4, 3, 'R');
+
+        AssertBoard("R Y G B R Y G B . . G");
+
+        Deal("""
+            R Y G B
+             . G . .
+            . * . .
+            """);
+        Strike((1, 1));
+        AssertBoard("R Y G B");
+    }
+
+    [Fact]
+    public void AnAbsorberIgnoresAStrayShotButTakesTheColourOfAMatch()
+    {
+        Deal("# # # G G a #");
+
+        Table.ShootAt(5, 1, 'R');
+        Table.ShootAt(3, 1, 'G');
+
+        AssertBoard("""
+            # # # . . G #
+             . . . . . R
+            """);
+    }
+
+    [Fact]
+    public void ACascadableAbsorberCompletesTheNextMatchItself()
+    {
+        Deal("# # G G . G G", (4, 0, new CascadableAbsorbPiece(1, EntityIndex.NORMAL_PIECE)));
+
+        Table.ShootAt(2, 1, 'G');
+
+        AssertBoard("# #");
+    }
+
+    [Fact]
+    public void ABlackHoleSwallowsOnlyAShotThatMatchesNothing()
+    {
+        Deal("# # # G G o #");
+
+        Table.ShootAt(4, 1, 'R');
+        AssertBoard("# # # G G o #");
+
+        Table.ShootAt(4, 1, 'G');
+        AssertBoard("# # # . . o #");
+    }
+
+    [Fact]
+    public void ATurnBlackHoleIsOpenEveryOtherTurn()
+    {
+        Deal("# # # # # . #", (5, 0, new TurnBlackHolePiece(true)));
+
+        Table.ShootAt(5, 1, 'R');
+        Table.ShootAt(4, 1, 'G');
+
+        Assert.Equal([(4, 1)], Where<NormalPiece>());
+    }
+
+    [Fact]
+    public void ColourRemovalTakesTheShotsColourOrElseTheCommonest()
+    {
+        const string row = "R G G Y # . # Y R G";
+        Deal(row, (5, 0, new ColorRemoveAllPiece()));
+        Table.ShootAt(5, 1, 'R');
+        AssertBoard(". G G Y # . # Y . G");
+
+        Deal(row, (5, 0, new ColorRemoveAllPiece()));
+        Strike((5, 0));
+        AssertBoard("R . . Y # . # Y R .");
+    }
+
+    [Fact]
+    public void ConnectedRemovalPopsEveryTouchingGroupHoweverSmall()
+    {
+        Deal("Y R R . G B", (3, 0, new ConnectedColorRemovePiece()));
+
+        Strike((3, 0));
+
+        AssertBoard("Y . . . . B");
+    }
+
+    [Fact]
+    public void AMysteryRevealsWhatItHidesOrADrawWithPositiveWeight()
+    {
+        var hiding = new MysteryPiece();
+        hiding.Parameter.Entity = Bubble("B");
+        Deal(".", WeighOnlyBombs, (0, 0, hiding), (4, 0, new MysteryPiece()));
+
+        Strike((0, 0), (4, 0));
+
+        AssertBoard("B . . . *");
+
+        static void WeighOnlyBombs(IGameController game) =>
+            game.GetGlobalSetting<MysteryGlobalSetting>(GlobalSettingIndex.MYSTERY)!.Parameter.generatableEntities =
+                [new(new KeyPiece(), 0), new(new BombPiece(BombPiece.TYPE.SMALL, EntityIndex.BOMB_PIECE), 5)];
+    }
+
+    [Fact]
+    public void AMysteryWithNothingToDrawJustPops()
+    {
+        Deal("#", (4, 0, new MysteryPiece()));
+
+        Strike((4, 0));
+
+        AssertBoard("#");
+    }
+
+    [Fact]
+    public void CoinsPayOnceWhetherPoppedOrDroppedAndEventItemsWhenPopped()
+    {
+        Deal("R . . G", (0, 1, new AddCoinPiece(5)), (6, 0, new AddCoinPiece(2)), (3, 0, new GuidedEventAdder(3)));
+
+        Strike((0, 0), (3, 0), (6, 0));
+
+        Assert.Equal((7, 3), (Game.EarnedCoinValue, Game.EarnedEventItemCount));
+    }
+
+    [Fact]
+    public void APairingPieceFollowsTheLauncherAndItsCopyDoesNot()
+    {
+        var pairing = new ShooterPairingPiece();
+        Deal("R Y G B", (5, 0, pairing));
+
+        Table.Run(Table.Shooter.PushFront(ShooterEntityChangeReason.Swap, Bubble("B")));
+
+        Assert.Equal(Color('B'), pairing.Color);
+        Assert.Null(Game.Clone().GetTile(5, 0)!.GetEntity<ShooterPairingPiece>()!.Controller);
+    }
+
+    [Fact]
+    public void APickedUpDirectHitBubbleIsShotIntoAMatchAndTheTurnEnds()
+    {
+        Deal("R R R G B # . # Y", (6, 0, new EquipableItemPiece(new MatchableDirectHitPiece(ColorIndex.RANDOM))));
+
+        Table.ShootAt(6, 1, 'Y');
+        Assert.Equal(30, Game.AllowedMove);
+
+        var item = Assert.IsType<MatchableDirectHitPiece>(Table.Shooter.CurrentEntity);
+        item.Color = Color('R');
+        Table.ShootAt(2, 1);
+
+        AssertBoard("""
+            . . . . B # . # Y
+             . . . . . . Y
+            """);
+    }
+}

@@ -1,0 +1,103 @@
+using KorvoModule.Spherion;
+using static Plimmo.Tests.Board.TextBoard;
+
+namespace Plimmo.Tests.Board.Engine;
+
+public class CreatorTests : PieceTest
+{
+    [Fact]
+    public void ACreatorShieldsItsBubbleAndWalksOnAvoidingTheTopRow()
+    {
+        Deal("R G\nB", (0, 0, Spider()));
+
+        PassTurns();
+        Assert.Equal([(0, 1)], Where<TurnMovableCreator>());
+
+        PassTurns();
+        Assert.Equal([(1, 0)], Where<TurnMovableCreator>());
+        Assert.Equal([(0, 0), (0, 1)], Where<NormalShielder>());
+    }
+
+    [Fact]
+    public void ANestIgnoresOtherColoursAndReleasesACreatorThatWaitsOutThatTurn()
+    {
+        var nest = new MatchableCreatorPiece(Color('R'), 0, Spider());
+        Deal("G\nB", (5, 0, nest));
+        Assert.Equal(HitResult.NONE, nest.Hit(Game, At(5, 0), HitType.ABILITY, new HitSameColorAbility(null, null, Color('G'))));
+
+        Strike((5, 0));
+        Assert.Equal([(0, 1)], Where<TurnMovableCreator>());
+        Assert.Empty(Where<NormalShielder>());
+
+        PassTurns();
+        Assert.Equal([(0, 1)], Where<NormalShielder>());
+    }
+
+    [Fact]
+    public void ACleanerDrainsItsBubbleAndMovesToAnother()
+    {
+        Deal("j R G", (1, 0, new TurnMovableColorCleaningCreator()));
+
+        PassTurns();
+
+        Assert.Equal([(1, 0)], Where<CascadableAbsorbPiece>());
+        Assert.Equal([(2, 0)], Where<TurnMovableCreator>());
+    }
+
+    [Fact]
+    public void ACrawlerKeepsItsHeadingAlongTheWallLeavingBubbles()
+    {
+        Deal("# # # # # # # #\n. . . . c");
+
+        PassTurns(2);
+
+        Assert.Equal([(2, 1)], Where<TurnMovableCreatorPiece>());
+        Assert.Equal([(3, 1), (4, 1)], Where<NormalPiece>());
+    }
+
+    [Fact]
+    public void ARemoteCreatorFillsFreeTilesThatAreNotBesideIt()
+    {
+        Deal(". . # . . . . . . . #", (0, 0, new TurnRemoteCreatorPiece(new InvincibleBlockerPiece())));
+
+        PassTurns(9);
+
+        AssertBoard("? . # # # # # # # # #");
+    }
+
+    [Fact]
+    public void ALineOfShieldsGrowsFallsBackWhereItIsCutAndGoesWithItsSource()
+    {
+        DealShieldLine();
+        PassTurns(6);
+        Assert.Equal([1, 2, 3, 4], Game.Tiles.Holding<DirectionShielder>().Select(found => found.Entity.Order));
+
+        Strike((2, 0));
+        Assert.Equal([(1, 0)], Where<DirectionShielder>());
+
+        PassTurns();
+        Assert.Equal([(1, 0), (2, 0)], Where<DirectionShielder>());
+
+        Strike((0, 0));
+        Assert.Empty(Where<DirectionShielder>());
+        AssertBoard(". R G B Y . R");
+    }
+
+    [Fact]
+    public void PoppingTheSourceOnACopyKnocksOffOnlyTheCopysShields()
+    {
+        DealShieldLine();
+        PassTurns(2);
+        var copy = Game.Clone();
+
+        Table.Run(copy.GetTile(0, 0)!.HitAsync(copy, HitType.ABILITY, null));
+
+        Assert.Empty(copy.Tiles.Holding<DirectionShielder>());
+        Assert.Equal([(1, 0), (2, 0)], Where<DirectionShielder>());
+    }
+
+    private static TurnMovableCreator Spider() => new(new NormalShielder(), 0, 0);
+
+    private void DealShieldLine() =>
+        Deal(". R G B Y . R", (0, 0, new TurnSpreadDirectionShielderPiece(Direction.RIGHT, new DirectionShielder())));
+}

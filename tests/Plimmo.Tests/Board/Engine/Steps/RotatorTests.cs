@@ -1,0 +1,66 @@
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests.Board.Engine;
+
+public class RotatorTests : PieceTest
+{
+    private static readonly (int X, int Y, Direction Output)[] Ring =
+    [
+        (2, 0, Direction.RIGHT),
+        (3, 0, Direction.DOWN_RIGHT),
+        (3, 1, Direction.DOWN_LEFT),
+        (3, 2, Direction.LEFT),
+        (2, 2, Direction.UP_LEFT),
+        (1, 1, Direction.UP_RIGHT),
+    ];
+
+    [Fact]
+    public void TheRingCarriesItsBubblesOneTileATurnUntilItsCoreIsHit()
+    {
+        DealRotator();
+
+        PassTurns();
+        AssertBoard("""
+            # . B R
+             . . ? G
+            """);
+
+        Strike((2, 1));
+        AssertBoard("""
+            # . B R
+             . . . G
+            """);
+        Assert.Empty(Where<RotatorBackPiece>());
+    }
+
+    [Fact]
+    public void ALockerOnTheRingStopsIt()
+    {
+        DealRotator((2, 0, new NormalLocker(NormalLocker.LockerType.Chain)));
+
+        PassTurns();
+
+        AssertBoard("# . R G\n. B ?");
+    }
+
+    [Fact]
+    public void BreakingTheRotatorOnACopyLeavesTheRealOneTurning()
+    {
+        DealRotator();
+        var copy = Game.Clone();
+
+        Table.Run(copy.GetTile(2, 1)!.HitAsync(copy, HitType.ABILITY, null));
+        PassTurns();
+
+        Assert.Empty(copy.Tiles.Holding<RotatorBackPiece>());
+        AssertBoard("# . B R\n. . ? G");
+    }
+
+    private void DealRotator(params (int, int, Entity)[] extras) => Deal(
+        "# . R G\n. B",
+        [
+            .. Ring.Select(part => (part.X, part.Y, (Entity)new RotatorBackPiece(PathType.MIDDLE, Direction.NONE, part.Output))),
+            (2, 1, new RotatorPiece(RotatorPiece.Type.Core)),
+            .. extras,
+        ]);
+}
