@@ -22,6 +22,7 @@ internal sealed class KitExhibit : Exhibit
         foreach (var sprite in new[] { "bbl_red", "bbl_yellow", "bbl_blue" })
             pager.Content.AddPanel(Color.Hex(0xFFE8BF), cornerRadius: 24).Sized(560, 260).Node.AddImage(sprite).Sized(180);
 
+        player.Wait(0.1f);
         player.Shot("first page");
         player.Scroll(new Vector2(0, 360), notches: -1);
         player.CheckEqual(1, pager.CurrentIndex);

@@ -1,4 +1,5 @@
 using KorvoModule.Badge;
+using KorvoModule.CommonLog;
 using KorvoPlatform.Diagnostics;
 using Newtonsoft.Json;
 
@@ -40,7 +41,7 @@ public static class PostSystem
 
             Posts.Add(post);
             Debugger.Verbose($"inbox_receive, {post.itemId}, {post.rewardCount}");
-            // TODO: new TillmerTransactionLogger().SendInventoryLog(TillmerStatus.EARN, "teamscene_help", post.itemId, post.rewardCount).
+            new TillmerTransactionLogger().SendInventoryLog(TillmerStatus.EARN, "teamscene_help", post.itemId, post.rewardCount);
             AddBadge(post);
         }
 

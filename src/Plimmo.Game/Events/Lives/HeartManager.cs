@@ -1,3 +1,5 @@
+using KorvoModule.CommonLog;
+
 namespace Plimmo.Game;
 
 /// <summary>
@@ -88,7 +90,7 @@ public sealed class HeartManager : Singleton<HeartManager>
             return;
 
         Wallet.Use(ItemIds.Heart, useCount, where);
-        // TODO: TillmerLogger.InventoryLog(TillmerStatus.USE, "Play", ItemIds.Heart, 1).
+        TillmerLogger.InventoryLog(TillmerStatus.USE, "Play", ItemIds.Heart, 1);
         CheckUpdateChargeTimer();
         PrefsHelper.AddCountToday(TodayUseHeartCountKey, useCount);
 

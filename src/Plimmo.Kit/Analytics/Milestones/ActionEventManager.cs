@@ -54,6 +54,9 @@ public static class ActionEventManager
             actionEvent.SetValue(actionEvent.Value + delta);
     }
 
+    /// <summary>Adds money to a milestone, if the game has one of that key.</summary>
+    public static void AddPrice(string key, float price) => (allActionEvent.GetValueOrDefault(key) as PriceEvent)?.AddPrice(price);
+
     public static void SetValue(string key, int value) => GetActionEvent(key)?.SetValue(value);
 
     public static void Start()

@@ -6,6 +6,7 @@ using KorvoModule.ResourceCacheSystem;
 using KorvoModule.Utility;
 using Plimmo.Device;
 using SkiaSharp;
+using ZMCommon;
 
 namespace Plimmo.Tests.Kit.Foundation;
 
@@ -169,4 +170,11 @@ public class WidgetTests : LoopTest
         });
         Assert.Equal([Art.Missing, Art.Missing], [cache.GetSprite("a"), cache.GetSprite("a")]);
     }
+
+    [Theory]
+    [InlineData("com.acme.game", "acme")]
+    [InlineData("kr.co.acme.game", "acme")]
+    [InlineData("net.acme.game", "")]
+    [InlineData("kr.co", "")]
+    public void ThePublisherComesFromTheBundleId(string bundleId, string publisher) => Assert.Equal(publisher, Share.GetPubId(bundleId));
 }

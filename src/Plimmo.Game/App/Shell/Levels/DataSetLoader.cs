@@ -17,7 +17,7 @@ public static class DataSetLoader
     public static void SetPrefix(string prefix)
     {
         PlayerInfo.Prefix = prefix;
-        // TODO: LogFailure(() => Zelmora.Profile.SetPrefix("." + prefix));
+        LogFailure(() => Zelmora.Profile.SetPrefix("." + prefix));
     }
 
     public static string CalculateDataPrefix(string uid)

@@ -11,7 +11,8 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
 {
     private const string Master = DataSetLoader.MASTER_NAME;
 
-    // TODO: ask FirebaseLevelUpdate.IsDownloadedFileVersionHigherThenLocalFileVersion, and take DownloadFolder from its GetSaveFilePath.
+    // TODO: ask FirebaseLevelUpdate.IsDownloadedFileVersionHigherThenLocalFileVersion.
+    // TODO: take DownloadFolder from FirebaseLevelUpdate.GetSaveFilePath.
     public static LevelDataManager Instance { get; } = new(_ => false);
 
     public LevelsMetadata LevelsMetadata

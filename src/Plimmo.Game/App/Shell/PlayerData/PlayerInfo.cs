@@ -154,5 +154,5 @@ public static class PlayerInfo
 
     public static bool IsLoggedIn => false; // TODO: answer ThalorHelper.IsSocialLoggedIn.
 
-    public static string VID => ""; // TODO: answer Zelmora.Profile.VID.
+    public static string VID => Zelmora.Profile.VID;
 }

@@ -1,3 +1,5 @@
+using KorvoPlatform.Base;
+using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
 using Plimmo.Device;
 
@@ -7,14 +9,12 @@ namespace KorvoPlatform.Store;
 /// The store module. It loads the catalogue, makes the wallet and saves it when the game is put away, and starts the purchase
 /// service once the device is online. The wallet and the catalogue work without that.
 /// </summary>
-public sealed class TillmerInstance
+public sealed class TillmerInstance : IModuleContext, IApplicationEventListener
 {
     private TillmerScriptable scriptable = new();
 
     /// <summary>Set by <see cref="Initialize"/>, during the platform's start-up.</summary>
     public static TillmerInstance Instance { get; private set; } = null!;
-
-    public int callbackOrder => 0;
 
     public ShopItem[] shopItems
     {
@@ -38,7 +38,7 @@ public sealed class TillmerInstance
     {
         Debugger.Verbose("korvoplatform.store :: TillmerContext Awake Start");
         OpenWallet();
-        // TODO: implement IModuleContext and IApplicationEventListener, and call ApplicationEventHelper.AddListener(this).
+        ApplicationEventHelper.AddListener(this);
         Debugger.Verbose("korvoplatform.store :: TillmerContext Awake End");
         InitTillmer().Forget();
     }
@@ -76,10 +76,6 @@ public sealed class TillmerInstance
         item?.enabled = false;
     }
 
-    public void OnApplicationFocus(bool hasFocus)
-    {
-    }
-
     public void OnApplicationPause(bool isPaused)
     {
         if (isPaused)
@@ -115,7 +111,9 @@ public sealed class TillmerInstance
         while (!Network.IsReachable)
             await Wait.Seconds(1);
 
-        // TODO: await IAPHelper's initialisation and stop unless it is ok; then Prefs.Save() if ServerPrices.Update succeeds with its products; on Google Play start Tillmer's restore, not awaited.
+        // TODO: await IAPHelper's initialisation and stop unless it is ok.
+        // TODO: Prefs.Save() if ServerPrices.Update succeeds with IAPHelper's products.
+        // TODO: on Google Play start Tillmer's restore, not awaited.
         Debugger.Verbose("korvoplatform.store :: TillmerContext InitTillmer End");
     }
 }

@@ -1,3 +1,6 @@
+using KorvoPlatform.AnalyticsBase;
+using static KorvoPlatform.AnalyticsBase.Constants;
+
 namespace KorvoPlatform.Store;
 
 /// <summary>Tells the analytics of the wallet's gains and uses.</summary>
@@ -5,12 +8,23 @@ internal static class WalletLog
 {
     public static void Gained(InventoryItem item, int count, string? where, bool isBought)
     {
-        // TODO: AnalyticsHelper.LogItemBuy if bought, else LogItemEarn, with (item.id, count, item.count, where, UnitPriceOf(item)); for the coin id add unit price x count to the action event "AEO_GETC".
+        if (isBought)
+            AnalyticsHelper.LogItemBuy(item.id, count, item.count, where ?? "", UnitPriceOf(item));
+        else
+            AnalyticsHelper.LogItemEarn(item.id, count, item.count, where ?? "", UnitPriceOf(item));
+        CountCoins(AEO_Events.GAIN_COIN_PRICE, item, count);
     }
 
     public static void Used(InventoryItem item, int count, string? where)
     {
-        // TODO: AnalyticsHelper.LogItemUse(item.id, count, item.count, where, UnitPriceOf(item)); for the coin id add unit price x count to the action event "AEO_USEC".
+        AnalyticsHelper.LogItemUse(item.id, count, item.count, where ?? "", UnitPriceOf(item));
+        CountCoins(AEO_Events.USE_COIN_PRICE, item, count);
+    }
+
+    private static void CountCoins(string milestone, InventoryItem item, int count)
+    {
+        if (item.id == ActionEventManager.CoinInventoryId && count > 0)
+            ActionEventManager.AddPrice(milestone, UnitPriceOf(item) * count);
     }
 
     private static float UnitPriceOf(InventoryItem item) => MathF.Round(item.unitPrice * 10000) / 10000;

@@ -28,6 +28,15 @@ public class LevelDataTests : PlayerTest
     }
 
     [Fact]
+    public void EveryShippedLevelHasAFileAndADifficulty()
+    {
+        var shipped = new LevelDataManager(isDownloadNewer: _ => false);
+        Assert.All(Enumerable.Range(1, shipped.MaxLevel), level => Assert.NotEmpty(shipped.LoadLevelBytes(level)!));
+        Assert.InRange(shipped.GetDifficulty(shipped.MaxLevel), 0, 3);
+        Assert.Null(shipped.LoadLevelBytes(shipped.MaxLevel + 1));
+    }
+
+    [Fact]
     public void ANewerArchiveBringsItsLevelsAndMetadataButNothingOutsideItsFolder()
     {
         var archive = WriteArchive(

@@ -1,0 +1,59 @@
+using KorvoPlatform.AnalyticsAppsflyer;
+using KorvoPlatform.AnalyticsBase;
+using KorvoPlatform.AnalyticsFirebase;
+using KorvoPlatform.AnalyticsFlechta;
+using KorvoPlatform.Core;
+using KorvoPlatform.Diagnostics;
+using Zelmora;
+
+namespace KorvoModule.Spindlet.Generated;
+
+/// <summary>
+/// The composition root, kept by hand: which implementation each module is given, stage by stage. It runs early in every
+/// stage, so that the modules' own hooks find their parts in place.
+/// </summary>
+public static class RuntimeGeneratedInitializer
+{
+    private const int Early = -50;
+
+    [StartupHook(StartupStage.SubsystemRegistration, Order = Early)]
+    public static void SubsystemRegistration() => Debugger.DebuggerInitializer = new DebuggerInitializer();
+
+    [StartupHook(StartupStage.AfterAssembliesLoaded, Order = Early)]
+    public static void AfterAssembliesLoaded()
+    {
+        // TODO: ThalorHelper.SetDuplicateLoginResolver(new DuplicateLoginResolver());
+        // TODO: ThalorHelper.AddLoginBridge with a new FacebookLoginBridge, then with a new GoogleLoginBridge.
+        // TODO: UmpHelper.SetUmpConsent(new MaxUmpConsent());
+        ActionEventManager.SetAllActionEvents();
+        ActionEventManager.SetActionEventConfigHelper(new FirebaseActionEventConfigHelper());
+    }
+
+    [StartupHook(StartupStage.BeforeSplashScreen, Order = Early)]
+    public static void BeforeSplashScreen()
+    {
+    }
+
+    [StartupHook(StartupStage.BeforeSceneLoad, Order = Early)]
+    public static void BeforeSceneLoad()
+    {
+        // The platform initialises its modules in this order.
+        Module.AddModuleContext(new AppsFlyerManager());
+        Module.AddModuleContext(new PlatformContext());
+        Module.AddModuleContext(new TillmerInstance());
+        // TODO: Module.AddModuleContext(new HelpShiftManager());
+        // TODO: Module.AddModuleContext(new AdManager());
+
+        AnalyticsHelper.AddSender(new AnalyticsAppsflyerSender());
+        AnalyticsHelper.AddSender(new AnalyticsFirebaseSender());
+        AnalyticsHelper.AddSender(new AnalyticsFlechtaSender());
+    }
+
+    [StartupHook(StartupStage.AfterSceneLoad, Order = Early)]
+    public static void AfterSceneLoad()
+    {
+        // TODO: StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        // TODO: StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
+        // TODO: StoreUpdateChecker.SystemUpdatePopupHandler = new GoogleSystemUpdatePopupHandler();
+    }
+}
