@@ -1,0 +1,75 @@
+using Custom;
+using KorvoModule.Spherion;
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>A level with the real views and a bare HUD, but no play page around it.</summary>
+internal sealed class BoardStage : Component
+{
+    private Player player = null!;
+
+    public CustomPlayGameView View { get; private set; } = null!;
+    public CustomPlayGameController Controller { get; private set; } = null!;
+    public CustomShooter Shooter { get; private set; } = null!;
+    public bool IsOver => Controller.GetCurrentStateIndex() is GameStateIndex.SUCCESS or GameStateIndex.FAIL;
+
+    public static BoardStage Build(Player player)
+    {
+        EntityScoreManager.Load();
+        new TillmerInstance().OpenWallet();
+        ComponentPoolWrapper.Delegate = new ComponentPoolImpl();
+        var root = new Node("BoardStage");
+        root.AddChild(UiRoot.Build("Sky")).AddPanel(Color.Hex(0x3A2290)).Stretched();
+        var bar = root.AddChild(UiRoot.Build("Hud", SortingLayer.Tool)).AddImage("ui_bar").Sized(720, 90).Docked(Anchor.Top).Node;
+
+        var stage = root.Add(new BoardStage { player = player });
+        stage.View = PlayGameViewLayout.AddTo(root, MissionViewLayout.AddTo(bar), bar.CoinBar());
+        Stage.Root.AddChild(root);
+        return stage;
+    }
+
+    /// <summary>Tears down the level before, if there is one, and plays a new one up to its first shot.</summary>
+    public void Load(int seed, Action<CustomPlayGameController> load)
+    {
+        View.DestroySelf();
+        Controller?.DestroySelf();
+
+        Controller = new CustomPlayGameController(new CustomGameInitializer(), View, seed);
+        View.Initialize(Controller);
+        load(Controller);
+        View.Shooter = Shooter = new CustomShooter(Controller);
+        Shooter.Initialize(View.shooterView);
+        Controller.SubjectManager.SubscribeSubjectSpecific<IEquipableItemAbilityEvent>(Shooter);
+        View.MoveStartGameCamera(instant: true).Forget();
+        View.OnChangeAllowedMove(Controller.AllowedMove, 0);
+        Controller.StartGame();
+        Settle();
+    }
+
+    public void Aim(float degrees)
+    {
+        var ray = Shooter.Aim(float.DegreesToRadians(degrees));
+        View.shooterView.ShowGuideLine(Controller, ray, Shooter.CurrentEntity!, Shooter.CanShoot(ray));
+    }
+
+    /// <summary>Starts a shot; false when the loaded piece cannot be shot that way.</summary>
+    public bool Shoot(float degrees)
+    {
+        View.shooterView.HideGuideLine(Controller);
+        var ray = Shooter.Aim(float.DegreesToRadians(degrees));
+        if (!Shooter.CanShoot(ray) || !Controller.HandleUserInput(ray, new InputData(true, true)))
+            return false;
+        Shooter.Shoot(Controller, ray).Forget();
+        return true;
+    }
+
+    public void Settle() => player.WaitUntil(() => IsOver || (Controller.CanHandleInput && Shooter.IsReady), 120, "the turn to end");
+
+    protected internal override void Update()
+    {
+        if (Controller is { CanPlay: true })
+            Controller.Update();
+    }
+}
