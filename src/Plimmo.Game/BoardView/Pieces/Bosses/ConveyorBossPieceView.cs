@@ -1,0 +1,4 @@
+namespace Plimmo.Game;
+
+/// <summary>The robot that feeds a belt with pieces.</summary>
+public sealed class ConveyorBossPieceView : BossPieceView;

@@ -1,0 +1,15 @@
+namespace Plimmo.Game;
+
+/// <summary>The sky lantern that rises as the way above it is cleared.</summary>
+public sealed class GoOnlyTopView : CustomEntityView
+{
+    internal Node sprite = null!;
+    internal SpriteView missionIcon = null!;
+
+    public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
+    {
+        base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
+        sprite.SetActive(!this.IsMissionIcon);
+        this.ShowMissionIcon(missionIcon, "icon_ballon");
+    }
+}

@@ -1,0 +1,57 @@
+namespace Plimmo.Game;
+
+/// <summary>A conveyor's gear, which turns a sixth each turn. A core carries an arrow that goes out when it is hit.</summary>
+public sealed class RotatorPieceView : AnimatedPieceView
+{
+    private const int ArrowLayer = 1;
+
+    private int angle;
+    private string prefix = "";
+
+    private RotatorPiece Piece => (RotatorPiece)Entity;
+
+    public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
+    {
+        base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
+        angle = 0;
+        Redraw();
+    }
+
+    public override Task OnUpdateEntity(Tile? tile, Layer visibleMaxLayer)
+    {
+        RefreshVisibleMaxLayer(Entity, visibleMaxLayer);
+        if (tile is EditTile)
+            Redraw();
+        animator.Trigger($"{prefix}clockwise_{60 * (angle + 1)}");
+        angle = (angle + 1) % 6;
+        return Task.CompletedTask;
+    }
+
+    public override Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability)
+    {
+        if (Piece.IsCore)
+        {
+            SoundWrapper.PlayEffect("rotator_arrowoff");
+            animator.Trigger("arrow_off");
+        }
+
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDestroyEntity(PlayGameView view, bool ignoreEffect) => view.AnimateDrop(Node.Position, [this]);
+
+    public override Task Bounce(IShooterEntity shooterEntity, Vector2 offset) => Task.CompletedTask;
+
+    protected override Task PlayDrop(float fadeSec, CancellationToken token)
+    {
+        animator.Trigger(!Piece.IsCore ? "arrow_empty_drop" : Piece.Durability < 1 ? "arrow_off_drop" : "arrow_on_drop");
+        return animator.WaitUntilPlayed(0.9f, ArrowLayer, token);
+    }
+
+    private void Redraw()
+    {
+        animator.Trigger(Piece.IsCore ? "arrow_on" : "arrow_empty");
+        prefix = Piece.RotatorGroup is { IsClockwise: false } ? "counter_" : "";
+        animator.Trigger(prefix + "clockwise_00");
+    }
+}

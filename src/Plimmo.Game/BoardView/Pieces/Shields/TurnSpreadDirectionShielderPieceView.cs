@@ -1,0 +1,32 @@
+namespace Plimmo.Game;
+
+/// <summary>The root from which a vine grows.</summary>
+public sealed class TurnSpreadDirectionShielderPieceView : AnimatedPieceView
+{
+    private TurnSpreadDirectionShielderPiece Piece => (TurnSpreadDirectionShielderPiece)Entity;
+
+    private string DirectedIdle => Piece.Direction == Direction.RIGHT ? "idle_right" : "idle_left";
+
+    public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
+    {
+        base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
+        animator.Trigger(DirectedIdle);
+    }
+
+    public override Task OnUpdateEntity(Tile? tile, Layer visibleMaxLayer)
+    {
+        RefreshVisibleMaxLayer(Entity, visibleMaxLayer);
+        SoundWrapper.PlayEffect("bubble_vine_grow");
+        if (!Piece.IsDamaged)
+            animator.Trigger("shake");
+        animator.Trigger(Piece.SpreadedCount != 0 ? "idle_active" : DirectedIdle);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability)
+    {
+        SoundWrapper.PlayEffect("bubble_vine_destroy");
+        this.Effect("DirectionShielderPieceHit", view.CameraOffset);
+        return view.MatchDelay();
+    }
+}

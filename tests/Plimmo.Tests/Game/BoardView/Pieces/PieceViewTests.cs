@@ -1,0 +1,191 @@
+using Custom;
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.View;
+using Plimmo.Game;
+using Plimmo.Tests.Board;
+using static Custom.CustomColorIndex;
+
+namespace Plimmo.Tests.Game.BoardView;
+
+public sealed class PieceViewTests : LoopTest
+{
+    public PieceViewTests() => ComponentPoolWrapper.Delegate = new ComponentPoolImpl();
+
+    private static IEnumerable<Entity> Catalogue =>
+        new CustomGameInitializer().EntityTemplates.Values.Where(entity => entity is not DummyEntity).Select(entity => entity.Clone());
+
+    [Fact]
+    public void EveryKindShowsSomethingInEveryDrawModeAndEndsItsFall()
+    {
+        foreach (var (entity, mode) in Catalogue.SelectMany(_ => Enum.GetValues<DrawMode>(), (entity, mode) => (entity, mode)))
+        {
+            var view = View<EntityView>(entity, mode: mode);
+            Finish(view.OnUpdateEntity(null, Layer.DATA));
+            Assert.True(view.Renderers.Any(part => part.IsRunning), $"{entity.GetType().Name} shows nothing in {mode}");
+            if (view is CustomEntityView falling)
+                Finish(falling.FadeOut(0, 0.3f, default));
+            view.DestroySelf();
+        }
+    }
+
+    [Fact]
+    public void EveryStateOfEveryKindFindsThePartsItMoves()
+    {
+        foreach (var animator in Catalogue.SelectMany(entity => View<EntityView>(entity).Node.GetAllInChildren<Animator>(true)))
+        {
+            foreach (var state in animator.Set.Layers.SelectMany(layer => layer.States))
+                animator.Play(state.Name);
+        }
+
+        Assert.DoesNotContain(Lines, line => line.IsError);
+    }
+
+    [Fact]
+    public void ARandomPouchIsAPouchAgainAfterShowingItsContentInTheEditor()
+    {
+        var filled = View<MysteryPieceView>(new MysteryPiece { Parameter = { Entity = new WideBombPiece() } }, mode: DrawMode.EDITOR);
+        Assert.Equal(["piece_dynamite", "piece_pouch"], Shown(filled));
+        filled.DestroySelf();
+
+        filled.OnCreate(null, null, new MysteryPiece(), DrawMode.EDITOR, Layer.END);
+
+        Assert.Equal((true, false), (filled.defaultRenderer.IsRunning, filled.containRenderer.IsRunning));
+        Assert.Null(filled.ContainEntityView);
+    }
+
+    [Theory]
+    [InlineData("B", "img_remote_blue")]
+    [InlineData("O", "img_remote_red")]
+    [InlineData("K", "img_remote_red")]
+    [InlineData("#", "img_remote_red")]
+    public void AColordropTakesTheColourBeneathItOrRed(string beneath, string sprite)
+    {
+        var tile = Load(new TextBoard(beneath)).Tiles[0];
+
+        Assert.Equal([sprite], Shown(View<EntityView>(new RemoteColorTransferBomb(default), tile)));
+    }
+
+    [Fact]
+    public void PinwheelWingsRepeatTheColoursAndFallBackOnWhite()
+    {
+        var piece = new MatchableOnDropMoveBombPiece(BLUE, ORANGE, RED);
+        var view = View<MatchableOnDropMoveBombPieceView>(piece);
+        string[] wings = ["pinewheel_red", "pinewheel_blue", "pinewheel_white"];
+        Assert.Equal([.. wings, .. wings], Wings(wing => wing.Sprite!.Name));
+
+        piece.Colors.Clear();
+        Finish(view.OnUpdateEntity(null, Layer.END));
+        Assert.Equal([.. wings, .. wings], Wings(wing => wing.Sprite!.Name));
+
+        piece.Colors.AddRange(Enumerable.Repeat(ColorIndex.RANDOM, 4));
+        Finish(view.OnUpdateEntity(null, Layer.END));
+        Assert.Equal([Color.White, Color.Black, Color.Cyan, Color.White, Color.White, Color.Black], Wings(wing => wing.Color));
+
+        IEnumerable<T> Wings<T>(Func<SpriteView, T> read) => view.backgroundSpriteRenderers.Select(read);
+    }
+
+    // From 3 units a second, gaining 2 a second, up to 10.
+    [Theory]
+    [InlineData(10, 2)]
+    [InlineData(40, 5.22)]
+    [InlineData(-4, 1)]
+    public void APinwheelGathersSpeedAndArrivesEvenBelowItsFloor(float height, float seconds)
+    {
+        var (container, tile) = (Node.Spawn("container"), Node.Spawn("tile").At(0, height));
+
+        Finish(new WindmillFlyAnimator(container, tile, default).Animate());
+
+        Assert.Equal(tile.Position, container.Position);
+        Assert.Equal(seconds, Clock.Time, tolerance: 0.06f);
+    }
+
+    [Fact]
+    public void StonesOfOneGroupJoinIntoASlab()
+    {
+        var board = Load(new TextBoard("1 1 1 2 0 0\n. . . 2")
+        {
+            Legend = { ['0'] = () => Stone(0), ['1'] = () => Stone(1), ['2'] = () => Stone(2) },
+        });
+
+        var looks = board.Tiles.Where(tile => tile.Piece is not null)
+            .Select(tile => View<InvincibleGroupBlockerPieceView>(tile.Piece!, tile).mainSr)
+            .Select(stone => $"{stone.Sprite!.Name.Split('_')[^1]} {stone.Node.Rotation}");
+
+        Assert.Equal(["left 0", "middle 0", "right 0", "left -60", "stone 0", "stone 0", "right -60"], looks);
+
+        static Entity Stone(int group) => new InvincibleGroupBlockerPiece { Group = group };
+    }
+
+    [Fact]
+    public void MetalHoldsTheTurnOnlyWhileItOpensOrCloses()
+    {
+        var metal = new TurnInvincibleShielder(true);
+        var view = View<TurnInvincibleShielderView>(metal);
+        Assert.True(view.OnUpdateEntity(null, Layer.END).IsCompleted);
+
+        metal.IsActive = false;
+        Finish(view.OnUpdateEntity(null, Layer.END));
+
+        Assert.Equal(0.25f, Clock.Time, tolerance: 0.04f);
+        Assert.Equal(0, view.Node.Child("left").Scale.X, tolerance: 0.02f);
+    }
+
+    [Fact]
+    public void ACrystalBallEndsOnTheLastOfTwoQuickColours()
+    {
+        var piece = new ShooterPairingPiece { Color = RED };
+        var view = View<ShooterPairingPieceView>(piece);
+        foreach (var color in (ColorIndex[])[BLUE, GREEN])
+        {
+            piece.Color = color;
+            Finish(view.OnChangedColor(null!));
+            StepSeconds(0.1f);
+            Assert.Contains("bbl_red", Shown(view));
+        }
+
+        StepSeconds(0.5f);
+
+        Assert.Contains("bbl_green", Shown(view));
+        Assert.Equal("idle", view.animator.StateName());
+    }
+
+    [Fact]
+    public void ALampSmokesOnlyOnceItsLockerHasGone()
+    {
+        var tile = Load(new TextBoard("l=")
+        {
+            Legend = { ['l'] = () => new TurnCloakingFieldPiece(true), ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain) },
+        }).Tiles[0];
+        var view = View<EntityView>(tile.Piece!, tile);
+        Finish(view.OnUpdateEntity(tile, Layer.END));
+        Assert.Equal(["piece_lamp_smoking"], Shown(view));
+
+        Finish(view.OnUpdateEntity(new PlayTile(TextBoard.Width, 0), Layer.END));
+
+        Assert.Equal(["piece_smoke", "piece_lamp"], Shown(view));
+    }
+
+    [Fact]
+    public void AnAnimatedMissionIconComesBackAfterBeingDimmed()
+    {
+        var icon = View<CustomEntityView>(new CascadableAbsorbPiece(1, EntityIndex.NORMAL_PIECE), mode: DrawMode.MISSION);
+
+        Finish(icon.FadeOut(0.2f, 0.5f, default));
+        Finish(icon.FadeIn(0.5f, default));
+
+        Assert.Equal(1, icon.Node.Alpha * icon.SpriteRenderers[0].Alpha);
+    }
+
+    private static T View<T>(Entity entity, Tile? tile = null, DrawMode mode = DrawMode.GAME) where T : EntityView =>
+        (T)ViewFactory.CreateEntityView(null, tile, entity, mode, Layer.DATA);
+
+    private static IEnumerable<string?> Shown(EntityView view) =>
+        view.Node.GetAllInChildren<SpriteView>().Select(sprite => sprite.Sprite?.Name);
+
+    private static CustomPlayGameController Load(TextBoard level)
+    {
+        var board = new CustomPlayGameController(new CustomGameInitializer(), null, 1);
+        level.Load(board);
+        return board;
+    }
+}
