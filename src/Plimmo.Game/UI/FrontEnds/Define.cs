@@ -1,3 +1,5 @@
+using Zelmora;
+
 namespace Plimmo.Game;
 
 /// <summary>What kind of build this is.</summary>
@@ -13,5 +15,5 @@ public static class Define
 
     public static bool IsTestAutomator => false;
 
-    public static bool IsEnableCheat => false; // TODO: Profile.IsEnableCheat
+    public static bool IsEnableCheat => Profile.IsEnableCheat;
 }

@@ -1,3 +1,6 @@
+using KorvoPlatform.AnalyticsBase;
+using Zelmora;
+
 namespace Plimmo.Game;
 
 /// <summary>Sends the game's analytics events, and echoes them to the console for developers.</summary>
@@ -6,14 +9,14 @@ public static class LogHelper
     public static void AnalyticsLog(string eventName, params object?[] values)
     {
         Echo(eventName, values);
-        // TODO: AnalyticsHelper.LogEvent(eventName, values);
+        AnalyticsHelper.LogEvent(eventName, values);
     }
 
     /// <summary>To the attribution service alone.</summary>
     public static void AppsFlyerLog(string eventName, params object?[] values)
     {
         Echo(eventName, values);
-        // TODO: AnalyticsHelper.LogEvent(eventName, ANALYTICS_TYPE.APPSFLYER, values);
+        AnalyticsHelper.LogEvent(eventName, ANALYTICS_TYPE.APPSFLYER, values);
     }
 
     public static void AnalyticsLogLevel(string eventName, int levelNumber, string author, params object?[] values) =>
@@ -23,7 +26,7 @@ public static class LogHelper
 
     private static void Echo(string eventName, object?[] values)
     {
-        if (Define.IsEditor || Define.IsEnableCheat)
+        if (Define.IsEditor || Profile.IsLogLocal || Define.IsEnableCheat)
             Log.Info($"<color=lime>AnalyticsHelper.LogEvent: event_name={eventName}, {string.Join(", ", values)}</color>");
     }
 }

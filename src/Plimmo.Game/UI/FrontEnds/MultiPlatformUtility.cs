@@ -3,6 +3,5 @@ namespace Plimmo.Game;
 /// <summary>What this platform supports.</summary>
 public static class MultiPlatformUtility
 {
-    // TODO: FirebaseInitializer.type == Implemented
-    public static bool IsDataSyncSupported => true;
+    public static bool IsDataSyncSupported => FirebaseInitializer.Type == FirebaseType.Implemented;
 }

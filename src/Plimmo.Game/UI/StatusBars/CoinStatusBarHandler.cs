@@ -1,3 +1,6 @@
+using KorvoModule.CommonLog;
+using KorvoPlatform.AnalyticsBase;
+
 namespace Plimmo.Game;
 
 /// <summary>A screen that takes over the tap on the coin bar inside it.</summary>
@@ -38,7 +41,7 @@ public partial class CoinStatusBarHandler : BaseStatusBarHandler, IWalletEvent
 
     public void OnClickStore()
     {
-        // TODO: AnalyticsHelper.LogEvent("store_clicked", ANALYTICS_TYPE.APPSFLYER, new Dictionary<string, string> { ["store_clicked"] = "1" });
+        AnalyticsHelper.LogEvent("store_clicked", ANALYTICS_TYPE.APPSFLYER, new Dictionary<string, string> { ["store_clicked"] = "1" });
         if (Node.GetComponentInParentRecursive<ICoinStatusBarClickListener>() is { } listener)
             listener.OnClick();
         else
@@ -85,7 +88,7 @@ public partial class CoinStatusBarHandler : BaseStatusBarHandler, IWalletEvent
     private async Task OfferFreeCoinsAsync()
     {
         PrefsHelper.SetDidNow(LastOfferKey);
-        if (await Scene.ShowAsync("FreeCoinsPopup", 2 /* TODO: How.EVENT_EXPOSURE */) is RewardDrawer[] and [var coins, ..])
+        if (await Scene.ShowAsync("FreeCoinsPopup", How.EVENT_EXPOSURE) is RewardDrawer[] and [var coins, ..])
             await AnimateGainCoin(coins);
     }
 }

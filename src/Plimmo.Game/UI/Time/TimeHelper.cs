@@ -1,10 +1,12 @@
+using Zelmora;
+
 namespace Plimmo.Game;
 
 /// <summary>Week arithmetic. A week runs from Monday 00:00 to the next Monday 00:00.</summary>
 public static class TimeHelper
 {
     /// <summary>Whole days since the install; steps up at midnight UTC.</summary>
-    public static int DaysAfterInstall => (DateTimeWrapper.NowUtc - Clock.UtcNow.Date).Days; // TODO: Clock.ToUtc(Profile.InstallTime)
+    public static int DaysAfterInstall => (DateTimeWrapper.NowUtc - Clock.ToUtc(Profile.InstallTime).Date).Days;
 
     public static int DayOfWeekIndex(DayOfWeek day) => ((int)day + 6) % 7;
 

@@ -1,0 +1,103 @@
+using System.Globalization;
+using KorvoPlatform.Diagnostics;
+using Plimmo.Device;
+using Zelmora;
+using Zelmora.Promotion;
+
+namespace Plimmo.Game;
+
+/// <summary>The gate through which every screen offers a rewarded video, with a small daily counter beside it.</summary>
+public static class RewardVideoAd
+{
+    private const int DailyRewardCount = 5;
+    private const string RewardDateKey = "REWARD_DATE";
+    private const string RewardCountKey = "REWARD_COUNT";
+    private const string AlertShownKey = "REWARD_VIDEOAD_POPUP";
+    private const string DatePattern = "yyyy/MM/dd HH:mm:ss";
+
+    private static bool isPossibleToCoinRoulette;
+
+    /// <summary>Raised by whoever has granted a video's reward.</summary>
+    public static Action? onRewardStatusChanged { get; set; }
+
+    /// <summary>Whole days from the counter's start to last midnight; null when no readable start is stored.</summary>
+    private static int? CounterAge =>
+        DateTime.TryParseExact(Prefs.GetString(RewardDateKey, "NONE"), DatePattern, null, DateTimeStyles.None, out var started)
+            ? (Clock.Now.Date - started).Days
+            : null;
+
+    public static void Init()
+    {
+        isPossibleToCoinRoulette = false;
+        SetRewardDate();
+    }
+
+    /// <summary>Starts the counter again, unless it is less than a day old.</summary>
+    public static void SetRewardDate()
+    {
+        if (CounterAge < 1)
+            return;
+
+        Prefs.SetInt(RewardCountKey, 0);
+        Prefs.SetString(RewardDateKey, Clock.Now.ToString(DatePattern, CultureInfo.CurrentCulture));
+        Prefs.Save();
+    }
+
+    public static bool IsAvailableReward()
+    {
+        if (CounterAge is null)
+            return true;
+
+        SetRewardDate();
+        return Prefs.GetInt(RewardCountKey) < DailyRewardCount;
+    }
+
+    public static void SetRewardCount()
+    {
+        Prefs.SetInt(RewardCountKey, Prefs.GetInt(RewardCountKey) + 1);
+        Prefs.Save();
+    }
+
+    public static bool IsPossibleToShowVideo()
+    {
+        Debugger.Verbose($"RewardVideoAd.IsPossibleToShowVideo, reachable={Network.IsReachable}");
+        var isLoaded = false; // TODO: AdManager.Instance.IsPossibleToShowVideo()
+        Debugger.Verbose($"RewardVideoAd.IsPossibleToShowVideo, video={isLoaded}");
+        return isLoaded && Network.IsReachable;
+    }
+
+    /// <summary>Calls back once, on a later frame. Only <c>COMPLETE_SHOW</c> earns the reward.</summary>
+    public static void ShowVideo(string where, Action<Video.Result> callback)
+    {
+        // Coming back from the video is not a return to the game.
+        Platform.SetRecoverPoint("showvideo");
+        if (Define.IsEditor)
+        {
+            callback(Video.Result.COMPLETE_SHOW);
+            return;
+        }
+
+        Debugger.Verbose($"RewardVideoAd.ShowVideo.AdManager.Instance.ShowVideo(where={where})");
+
+        // TODO: AdManager.Instance.ShowVideo(where, OnClose, null) in place of the next line.
+        Tweens.After(0, () => OnClose(Video.Result.NOT_POSSIBLE_TO_SHOW));
+
+        void OnClose(Video.Result result)
+        {
+            Debugger.Verbose($"RewardVideoAd.ShowVideo.AdManager.Instance.ShowVideo callback, result={result}");
+            callback(result);
+        }
+    }
+
+    public static bool IsPossibleToCoinRoulette() => isPossibleToCoinRoulette;
+
+    public static void SetPossibleToCoinRoulette(bool isPossible) => isPossibleToCoinRoulette = isPossible;
+
+    public static bool IsShowRewardAdAlaertPopup() => Prefs.GetInt(AlertShownKey) == 0;
+
+    public static void SetShowRewardAdAlertPopup()
+    {
+        Prefs.SetInt(AlertShownKey, 1);
+        Prefs.Save();
+    }
+}
