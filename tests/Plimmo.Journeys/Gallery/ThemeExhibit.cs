@@ -27,8 +27,10 @@ internal sealed class ThemeExhibit : Exhibit
         ShootPopup(player, "popup", () => Scene.ShowPopup("Offer"));
         ShootPopup(player, "hard", () => Scene.ShowPopup("Offer", StyleChanger.Style.HARD));
         ShootPopup(player, "form", () => Scene.ShowPopup("Form"));
+        Templates.Register("List", () => Theme.FullPopup<StyledPopup>("Ranking", (_, sheet) => AddList(sheet)));
+        ShootPopup(player, "full", () => Scene.ShowPopup("List"));
         ShootPopup(player, "one-button", () => CommonOneButtonPopup.Show("Team", "You've been kicked out of this team!", "OK"));
-        ShootPopup(player, "two-buttons", () => CommonTwoButtonPopup.Show("Disconnect", "Do you want to disconnect?", "Disconnect", "Cancel"));
+        ShootPopup(player, "two-buttons", () => CommonTwoButtonPopup.Show("Account", "Disconnect now?", "Disconnect", "Cancel"));
         ShootPopup(player, "alert", () => Scene.ShowPopup("AlertPopup", ALERT_TYPE.ADS));
     }
 
@@ -81,6 +83,13 @@ internal sealed class ThemeExhibit : Exhibit
         return card;
     }
 
+    private static void AddList(Sheet sheet)
+    {
+        var list = sheet.ScrollList(1120, 660);
+        for (var rank = 0; rank < 12; rank++)
+            AddRankRow(list.Content, rank);
+    }
+
     private static void AddOffer(Sheet sheet)
     {
         sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20);
@@ -116,7 +125,8 @@ internal sealed class ThemeExhibit : Exhibit
         var toast = PoolWrapper.GetItem<ToastBubbleWithText>("ToastBubbleWithText", Mark(-280, -160))!;
         toast.SetTransform(isLeft: true, isUpper: true);
         toast.Show(null, "Unlocks at level 20");
-        stage.HoverBubble<HoverBubbleBase>("Profile").ShowWithData(new Vector2(2, -1.4f), false, HoverBubbleBase.HORIZONTAL_ANCHOR.RIGHT, null);
+        stage.HoverBubble<HoverBubbleBase>("Profile")
+            .ShowWithData(new Vector2(2, -1.4f), false, HoverBubbleBase.HORIZONTAL_ANCHOR.RIGHT, null);
         stage.LoadingMarks().At(-160, -480).SetState(LoadingStateIndicator.LoadingState.Disconnected);
         stage.TextButton("Tap").At(200, -420).ShowTutorialIndicator(40, 0, useHand: true);
         ToastPopup2.Instance.Show("Please leave your team first!", -320);

@@ -114,7 +114,8 @@ public sealed class BadgeManager : Singleton<BadgeManager>
     }
 
     private BadgeNode? Find(BadgeType type, string path) =>
-        path.Split('/').Aggregate<string, BadgeNode?>(Root((int)type), (node, segment) => node?.Children.GetValueOrDefault(segment));
+        path.Split('/')
+            .Aggregate<string, BadgeNode?>(Root((int)type), (node, segment) => node?.Children.GetValueOrDefault(segment));
 
     private BadgeNode Root(int type)
     {

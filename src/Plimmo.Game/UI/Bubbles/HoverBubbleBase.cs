@@ -21,7 +21,8 @@ public class HoverBubbleBase : CustomUIBehaviour
 
     /// <param name="pos">A world position.</param>
     /// <param name="inverseY">Hangs below the position instead of standing above it.</param>
-    public void ShowWithData(Vector2 pos, bool inverseY, HORIZONTAL_ANCHOR anchor, Action<object?>? onClickListener, object? data = null)
+    public void ShowWithData(
+        Vector2 pos, bool inverseY, HORIZONTAL_ANCHOR anchor, Action<object?>? onClickListener, object? data = null)
     {
         // The tap that closed the bubble may itself land on an entry and ask for it again.
         if (wasClosedByOutsideTap)

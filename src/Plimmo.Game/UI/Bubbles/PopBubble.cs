@@ -37,7 +37,9 @@ public abstract class PopBubble : Component
         scaleRoot.CustomShrink().WithId(this).OnComplete(() => SetActive(false));
     }
 
-    /// <summary>Draws a bubble that has a sort group of its own just above the screen it is in, clear of any list's clip.</summary>
+    /// <summary>
+    /// Draws a bubble that has a sort group of its own just above the screen it is in, clear of any list's clip.
+    /// </summary>
     internal static void LiftAboveScreen(Node bubble, int addSortingOrder)
     {
         if (bubble.Get<SortGroup>() is not { } group)

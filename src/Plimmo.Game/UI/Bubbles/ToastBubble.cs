@@ -35,7 +35,8 @@ public class ToastBubble : CustomUIBehaviour
         downArrow.SetActive(isUpper);
         upArrow.SetActive(!isUpper);
         bgRectTr.Scale = bgRectTr.Scale with { X = isLeft ? -1 : 1 };
-        anchorTf.Docked(new Vector2(isLeft ? 0 : 1, isUpper ? 0 : 1), isLeft ? -OrgAnchorPosX : OrgAnchorPosX, anchorTf.AnchoredPosition.Y);
+        anchorTf.Docked(
+            new Vector2(isLeft ? 0 : 1, isUpper ? 0 : 1), isLeft ? -OrgAnchorPosX : OrgAnchorPosX, anchorTf.AnchoredPosition.Y);
     }
 
     public void KillAll()

@@ -9,7 +9,9 @@ public interface ITutorialButtonClickListener
     bool OnClickTutorialButton();
 }
 
-/// <summary>The game's button: it squashes, clicks, greys out when disabled, can pulse, and can be pointed at by a tutorial.</summary>
+/// <summary>
+/// The game's button: it squashes, clicks, greys out when disabled, can pulse, and can be pointed at by a tutorial.
+/// </summary>
 public abstract class CustomButton : Button
 {
     private const string ClickSound = "common_button";
@@ -214,7 +216,9 @@ public abstract class CustomButton : Button
     }
 
     private static IEnumerable<T> Gather<T>(Node node) where T : class =>
-        node.Name.StartsWith(IgnoredPrefix, StringComparison.Ordinal) ? [] : node.GetAll<T>().Concat(node.Children.SelectMany(Gather<T>));
+        node.Name.StartsWith(IgnoredPrefix, StringComparison.Ordinal)
+            ? []
+            : node.GetAll<T>().Concat(node.Children.SelectMany(Gather<T>));
 
     private TweenHandle Squash(float factor)
     {

@@ -22,7 +22,8 @@ public static class Extensions
         }
     }
 
-    public static void SetCancellationToken(this TweenHandle tween, CancellationToken token, bool completeTweenOnCanceled = false) =>
+    public static void SetCancellationToken(
+        this TweenHandle tween, CancellationToken token, bool completeTweenOnCanceled = false) =>
         tween.WaitForCompletionAsync(token, completeTweenOnCanceled, reThrow: false).Forget();
 
     public static TweenSequence CustomPunchScale(this Node node, float force = 1) => node.CustomPunchScale(node.Scale, force);
@@ -30,7 +31,8 @@ public static class Extensions
     /// <summary>Swells, dips and settles on the base scale; 0.41 s.</summary>
     public static TweenSequence CustomPunchScale(this Node node, Vector2 baseScale, float force = 1)
     {
-        TweenHandle Swing(float share, float seconds) => node.ScaleTo(baseScale * (1 + share * force), seconds).WithEase(Ease.Linear);
+        TweenHandle Swing(float share, float seconds) =>
+            node.ScaleTo(baseScale * (1 + share * force), seconds).WithEase(Ease.Linear);
 
         node.Scale = baseScale;
         return Tweens.Sequence(node)

@@ -5,7 +5,9 @@ namespace Plimmo.Game;
 /// <summary>The game's door to the sprite cache.</summary>
 public static class SpriteCacheWrapper
 {
-    /// <summary>An unknown name is a logged error and gives null; <see cref="Art.Find"/> is for pictures that are optional.</summary>
+    /// <summary>
+    /// An unknown name is a logged error and gives null; <see cref="Art.Find"/> is for pictures that are optional.
+    /// </summary>
     public static Sprite? Get(string spriteName)
     {
         var sprite = SpriteCacheHelper.Get(spriteName);

@@ -4,7 +4,8 @@ namespace Plimmo.Tween;
 public static class TweenPresets
 {
     /// <summary>The wobble, crouch and leap with which a reward hops onto a banner; 1.1 s.</summary>
-    public static TweenSequence DOPuddingJump(this Node node, Vector2 destWorldPos, bool scaleFromZero = false, float jumpPower = 1)
+    public static TweenSequence DOPuddingJump(
+        this Node node, Vector2 destWorldPos, bool scaleFromZero = false, float jumpPower = 1)
     {
         var rest = node.Scale;
         TweenHandle Squash(float x, float y, float seconds = 0.1f) =>

@@ -52,7 +52,8 @@ public class BasePopupHandler : Component
 
     public static bool DidShowThisWeek(string popupName) => PrefsHelper.GetDidThisWeek(ShowTimeKey(popupName));
 
-    public static bool DidShowWithinTime(string popupName, TimeSpan span) => PrefsHelper.GetDidWithinTime(ShowTimeKey(popupName), span);
+    public static bool DidShowWithinTime(string popupName, TimeSpan span) =>
+        PrefsHelper.GetDidWithinTime(ShowTimeKey(popupName), span);
 
     public static bool HaveEverSeen(string popupName) => PrefsHelper.GetBool(EverSeenKey(popupName), false);
 
@@ -67,7 +68,8 @@ public class BasePopupHandler : Component
         if (AutoSetSortingOrder)
         {
             Canvas?.OnLayer(SortingLayer.Popup, order);
-            Node.GetAll<SortGroup>().Find(group => group is not UiRoot)?.OnLayer(SortingLayer.Popup, order + SortingGroupBonusOrder);
+            Node.GetAll<SortGroup>()
+                .Find(group => group is not UiRoot)?.OnLayer(SortingLayer.Popup, order + SortingGroupBonusOrder);
         }
 
         if (UseBlocker && Canvas is { } canvas)

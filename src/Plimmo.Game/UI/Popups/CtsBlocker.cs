@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>An unseen blocker whose token a touch cancels: a way to let the player skip something. Dispose of it afterwards.</summary>
+/// <summary>
+/// An unseen blocker whose token a touch cancels: a way to let the player skip something. Dispose of it afterwards.
+/// </summary>
 public sealed class CtsBlocker : CurtainBase, IDisposable
 {
     private CancellationTokenSource? source;

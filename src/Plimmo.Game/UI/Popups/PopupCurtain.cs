@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The one curtain of all popups. It sits just beneath the top popup and turns a tap into that popup's outside click.</summary>
+/// <summary>
+/// The one curtain of all popups. It sits just beneath the top popup and turns a tap into that popup's outside click.
+/// </summary>
 public sealed class PopupCurtain : CurtainBase
 {
     private static State Own => FrameLoop.Current.Service<State>();

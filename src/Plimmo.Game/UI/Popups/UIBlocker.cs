@@ -8,7 +8,8 @@ public sealed class UIBlocker : CurtainBase
 
     private static State Own => FrameLoop.Current.Service<State>();
 
-    public static void Setup(int targetId, Action? onClick, SortingLayer layer, int order, float curtainAlpha, bool isDownHandler = true)
+    public static void Setup(
+        int targetId, Action? onClick, SortingLayer layer, int order, float curtainAlpha, bool isDownHandler = true)
     {
         if (!Own.Instances.TryGetValue(targetId, out var blocker))
             blocker = Own.Instances[targetId] = PoolWrapper.GetItem<UIBlocker>(nameof(UIBlocker))!;

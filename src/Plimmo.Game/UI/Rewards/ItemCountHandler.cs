@@ -13,6 +13,9 @@ public sealed class ItemCountHandler : Component
 
     public enum Type { Coin, Fire, Rainbow, Lightning, Beam, InfiniteHeart }
 
+    /// <summary>Every kind, in the order in which items are shown.</summary>
+    public static IEnumerable<Type> TypesInOrder => Enum.GetValues<Type>().OrderBy(IdOf, RewardDrawerHolder.RewardInfoComparer);
+
     /// <summary>The item found by the last update, if any.</summary>
     public string? ItemId { get; private set; }
 
@@ -22,7 +25,8 @@ public sealed class ItemCountHandler : Component
 
     public bool Predicate(RewardInfo reward) => reward.ItemId != null && reward.ItemId == IdOf(type);
 
-    public void FindAndUpdate(IReadOnlyList<RewardInfo> rewards, bool isPlusCount, bool isPlusCountInfiniteHeart, bool withPlusObject)
+    public void FindAndUpdate(
+        IReadOnlyList<RewardInfo> rewards, bool isPlusCount, bool isPlusCountInfiniteHeart, bool withPlusObject)
     {
         var reward = rewards.FirstOrDefault(Predicate);
         ItemId = reward.ItemId;

@@ -5,10 +5,12 @@ public sealed class ItemCountsHolder : Component
 {
     private List<ItemCountHandler>? itemCounts;
 
-    public IReadOnlyList<ItemCountHandler> ItemCounts => itemCounts ??= Node.GetAllInChildren<ItemCountHandler>(includeInactive: true);
+    public IReadOnlyList<ItemCountHandler> ItemCounts =>
+        itemCounts ??= Node.GetAllInChildren<ItemCountHandler>(includeInactive: true);
 
     public void SetData(
-        IReadOnlyList<RewardInfo> rewards, bool isPlusCount = false, bool isPlusCountInfiniteHeart = false, bool withPlusObject = false)
+        IReadOnlyList<RewardInfo> rewards,
+        bool isPlusCount = false, bool isPlusCountInfiniteHeart = false, bool withPlusObject = false)
     {
         foreach (var slot in ItemCounts)
             slot.FindAndUpdate(rewards, isPlusCount, isPlusCountInfiniteHeart, withPlusObject);

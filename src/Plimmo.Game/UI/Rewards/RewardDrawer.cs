@@ -35,7 +35,8 @@ public abstract class RewardDrawer : Component
 
     public static string CoinText(int count) => count.ToString("N0", CoinCountNumberFormatInfo);
 
-    public static string MinutesText(int minutes) => LocalTimerManager.ToString(TimeSpan.FromMinutes(minutes), TimerFormat.Reward);
+    public static string MinutesText(int minutes) =>
+        LocalTimerManager.ToString(TimeSpan.FromMinutes(minutes), TimerFormat.Reward);
 
     public void DrawReward(RewardInfo reward, bool setTextAlign = true, bool setTextVOffset = true, bool shadow = false)
     {

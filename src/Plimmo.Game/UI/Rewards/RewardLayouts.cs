@@ -37,7 +37,7 @@ public static class RewardLayouts
         gain.horizontalContainer1 = node.Row(30);
         gain.horizontalContainer2 = node.Row(30).At(0, -130);
         gain.itemCountsHolder = node.Add<ItemCountsHolder>();
-        foreach (var type in Enum.GetValues<ItemCountHandler.Type>().OrderBy(ItemCountHandler.IdOf, RewardDrawerHolder.RewardInfoComparer))
+        foreach (var type in ItemCountHandler.TypesInOrder)
         {
             var group = gain.horizontalContainer1.Area(100, 90);
             group.ItemSlot(type, 100);

@@ -23,7 +23,8 @@ public abstract class BaseStatusBarHandler : CustomUIBehaviour
 
     /// <summary>The count on show; null when the text is not a number.</summary>
     protected int? ShownCount =>
-        int.TryParse(countText.Text, NumberStyles.Integer | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var count)
+        int.TryParse(
+            countText.Text, NumberStyles.Integer | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var count)
             ? count
             : null;
 

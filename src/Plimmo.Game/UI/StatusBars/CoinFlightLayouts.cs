@@ -15,7 +15,8 @@ internal static class CoinFlightLayouts
         {
             // A sunflower's spiral with the last coin in the middle, so that any number of the last ones make a round pile.
             var fromMiddle = LevelCoinGet.MostCoins - 1 - i;
-            center.Picture("img_coin_1", CoinSize).Named($"coin{i}").At(Maths.Direction(fromMiddle * 137.5f) * 30 * MathF.Sqrt(fromMiddle));
+            center.Picture("img_coin_1", CoinSize).Named($"coin{i}")
+                .At(Maths.Direction(fromMiddle * 137.5f) * 30 * MathF.Sqrt(fromMiddle));
             appearances.State($"{i + 1:00}", Burst(i + 1));
         }
 
@@ -38,8 +39,8 @@ internal static class CoinFlightLayouts
         effect.effectSecond = 0.6f;
         effect.particle = node.Add(new Particles
         {
-            Sprite = Art.Get("ui_sparkle"), Burst = 6, Life = (0.3f, 0.5f), Radius = 22, Speed = (90, 220), Drag = 4, Size = (22, 44),
-            SizeOverLife = [0.4f, 1, 0], Colors = [Color.White, Palette.Gold],
+            Sprite = Art.Get("ui_sparkle"), Burst = 6, Life = (0.3f, 0.5f), Radius = 22, Speed = (90, 220), Drag = 4,
+            Size = (22, 44), SizeOverLife = [0.4f, 1, 0], Colors = [Color.White, Palette.Gold],
         });
     });
 

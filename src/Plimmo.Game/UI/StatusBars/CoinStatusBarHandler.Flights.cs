@@ -8,7 +8,9 @@ public partial class CoinStatusBarHandler
 
     public Task AnimateGainCoin(Node coinDrawer, int count) => AnimateGainCoin(coinDrawer.Position, coinDrawer, count);
 
-    /// <summary>The drawer shrinks away and is destroyed; a pile bursts in its place and flies in. Input is locked meanwhile.</summary>
+    /// <summary>
+    /// The drawer shrinks away and is destroyed; a pile bursts in its place and flies in. Input is locked meanwhile.
+    /// </summary>
     public Task AnimateGainCoin(Vector2 start, Node coinDrawer, int count) => WhileLockedAsync(IsInteractable, async () =>
     {
         await coinDrawer.ScaleTo(0, 0.3f).WithEase(Ease.InBack);
@@ -18,7 +20,8 @@ public partial class CoinStatusBarHandler
     });
 
     /// <summary>Up to ten coins burst at a world position and fly in one by one, each adding its share to the count.</summary>
-    public async Task AnimateGainPile(int howMany, Vector2 start, CancellationToken token = default, int delayOffsetInMilliseconds = 0)
+    public async Task AnimateGainPile(
+        int howMany, Vector2 start, CancellationToken token = default, int delayOffsetInMilliseconds = 0)
     {
         var coinCount = LevelCoinGet.CoinsFor(howMany);
         var share = (float)howMany / coinCount;

@@ -41,7 +41,8 @@ public partial class CoinStatusBarHandler : BaseStatusBarHandler, IWalletEvent
 
     public void OnClickStore()
     {
-        AnalyticsHelper.LogEvent("store_clicked", ANALYTICS_TYPE.APPSFLYER, new Dictionary<string, string> { ["store_clicked"] = "1" });
+        AnalyticsHelper.LogEvent(
+            "store_clicked", ANALYTICS_TYPE.APPSFLYER, new Dictionary<string, string> { ["store_clicked"] = "1" });
         if (Node.GetComponentInParentRecursive<ICoinStatusBarClickListener>() is { } listener)
             listener.OnClick();
         else

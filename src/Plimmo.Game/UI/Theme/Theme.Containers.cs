@@ -11,7 +11,8 @@ public static partial class Theme
 
     /// <summary>Lines its children up, and is as high as they are; without a width, as wide too.</summary>
     public static Node Row(this IHasNode parent, float spacing = 16, float? width = null) =>
-        parent.Box(width, 0).Named("row").Add(new RowLayout { Spacing = spacing, FitsWidth = width is null, FitsHeight = true }).Node;
+        parent.Box(width, 0).Named("row").Add(new RowLayout { Spacing = spacing, FitsWidth = width is null, FitsHeight = true })
+            .Node;
 
     /// <summary>Puts its children in equal cells, with a short last row centred.</summary>
     public static Node Grid(this IHasNode parent, int columns, float cellWidth, float cellHeight, float spacing = 12) =>
@@ -66,7 +67,8 @@ public static partial class Theme
     }
 
     /// <summary>Sets the margins inside a column, row or grid. Do it before filling it.</summary>
-    public static Node Padded(this Node node, float sides, float topAndBottom) => node.Padded(sides, topAndBottom, sides, topAndBottom);
+    public static Node Padded(this Node node, float sides, float topAndBottom) =>
+        node.Padded(sides, topAndBottom, sides, topAndBottom);
 
     public static Node Padded(this Node node, float left, float top, float right, float bottom)
     {
@@ -75,7 +77,8 @@ public static partial class Theme
     }
 
     /// <summary>Takes something out of its column or row, to be placed by hand.</summary>
-    public static T Floating<T>(this T item) where T : IHasNode => item.With(_ => item.Node.GetOrAdd<LayoutItem>().Ignored = true);
+    public static T Floating<T>(this T item) where T : IHasNode =>
+        item.With(_ => item.Node.GetOrAdd<LayoutItem>().Ignored = true);
 
     /// <summary>Gives something the room that the others leave in a card or a row with a width.</summary>
     public static T Growing<T>(this T item) where T : IHasNode => item.With(_ => item.Node.GetOrAdd<LayoutItem>().Grow = 1);

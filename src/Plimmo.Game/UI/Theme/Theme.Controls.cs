@@ -32,7 +32,8 @@ public static partial class Theme
         this IHasNode parent, string art, Action? onClick = null, ButtonColor color = ButtonColor.Blue,
         float size = 84, bool round = false)
     {
-        var button = parent.FacedButton(color, round ? "round" : "L", onClick).Sized(size, round ? size * 1.05f : size).Named(art);
+        var button = parent.FacedButton(color, round ? "round" : "L", onClick).Sized(size, round ? size * 1.05f : size)
+            .Named(art);
         button.Face().Picture(art, size * 0.6f).At(0, size * 0.05f);
         return button;
     }
@@ -103,7 +104,8 @@ public static partial class Theme
 
     public static TextInput TextField(this IHasNode parent, string placeholder = "", int maxLength = 0, float? width = null)
     {
-        var field = parent.Box(width, 72).Named("field").Backed("ui_field").AddChild("input").Stretched(18, 4, 18, 0).Add<TextInput>();
+        var field = parent.Box(width, 72).Named("field").Backed("ui_field").AddChild("input").Stretched(18, 4, 18, 0)
+            .Add<TextInput>();
         field.MaxLength = maxLength;
         field.Label.Tinted(Palette.Brown).FontSize = 32;
         field.Placeholder.Tinted(Palette.Tan.WithAlpha(0.6f)).FontSize = 30;

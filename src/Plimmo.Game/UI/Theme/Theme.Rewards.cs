@@ -5,12 +5,6 @@ public static partial class Theme
 {
     private const float ArrowRoom = 21;
 
-    private static readonly ItemCountHandler.Type[] SlotOrder =
-    [
-        ItemCountHandler.Type.Coin, ItemCountHandler.Type.InfiniteHeart, ItemCountHandler.Type.Fire,
-        ItemCountHandler.Type.Lightning, ItemCountHandler.Type.Beam, ItemCountHandler.Type.Rainbow,
-    ];
-
     /// <summary>One reward: its picture, with its count across the foot.</summary>
     public static RewardDrawerUI Reward(this IHasNode parent, float size = 130) => parent.Reward<RewardDrawerUI>(size);
 
@@ -24,7 +18,8 @@ public static partial class Theme
     /// <summary>Any number of rewards in a row or, given columns, in a grid.</summary>
     public static RewardDrawerHolder Rewards(this IHasNode parent, float size = 130, int columns = 0)
     {
-        var root = (columns > 0 ? parent.Grid(columns, size, size * 1.1f, size * 0.2f) : parent.Row(size * 0.15f)).Named("rewards");
+        var root = (columns > 0 ? parent.Grid(columns, size, size * 1.1f, size * 0.2f) : parent.Row(size * 0.15f))
+            .Named("rewards");
         root.Reward(size);
         return root.Add(new RewardDrawerHolder { drawerRoot = root });
     }
@@ -32,12 +27,14 @@ public static partial class Theme
     /// <summary>A slot for each kind of item, in a row with plus signs or, given columns, in a grid.</summary>
     public static ItemCountsHolder ItemSlots(this IHasNode parent, float size = 90, int columns = 0)
     {
-        var root = (columns > 0 ? parent.Grid(columns, size, size * 1.1f, size * 0.15f) : parent.Row(size * 0.36f)).Named("items");
-        foreach (var type in SlotOrder)
+        var root = (columns > 0 ? parent.Grid(columns, size, size * 1.1f, size * 0.15f) : parent.Row(size * 0.36f))
+            .Named("items");
+        foreach (var type in ItemCountHandler.TypesInOrder)
         {
             var slot = root.ItemSlot(type, size).Hidden();
             if (columns == 0)
-                slot.plusObject = slot.Picture("glyph_plus", size * 0.3f).Tinted(Palette.Tan).Anchored(Anchor.Left, size * -0.18f).Node;
+                slot.plusObject = slot.Picture("glyph_plus", size * 0.3f).Tinted(Palette.Tan).Anchored(Anchor.Left, size * -0.18f)
+                    .Node;
         }
 
         return root.Add<ItemCountsHolder>();
@@ -50,7 +47,9 @@ public static partial class Theme
         return node.Add(new ItemCountHandler { type = type, iconTransform = image.Node, countText = count });
     }
 
-    /// <summary>A hidden bubble of rewards whose arrow points at its own position, from above until it is told otherwise.</summary>
+    /// <summary>
+    /// A hidden bubble of rewards whose arrow points at its own position, from above until it is told otherwise.
+    /// </summary>
     public static UpDownRewardBubble RewardsBubble(this IHasNode parent, float size = 90)
     {
         var bubble = parent.BubbleRoot<UpDownRewardBubble>(out var scaleRoot);

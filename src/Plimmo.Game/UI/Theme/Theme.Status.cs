@@ -47,7 +47,9 @@ public static partial class Theme
         });
     }
 
-    /// <summary>A dot on the top right corner that shows while any of the paths is marked in the <see cref="BadgeManager"/>.</summary>
+    /// <summary>
+    /// A dot on the top right corner that shows while any of the paths is marked in the <see cref="BadgeManager"/>.
+    /// </summary>
     /// <param name="counted">Shows the number of marks in place of "!".</param>
     public static Badge PathBadge(this IHasNode parent, string[] paths, bool counted = false, bool green = false)
     {
@@ -77,16 +79,17 @@ public static partial class Theme
 
     [TemplateTable]
     private static IEnumerable<Template> BadgeLooks() =>
-        from dot in new[] { (Type: BadgeTypeImpl.RedDot, Art: "ui_badge_red"), (Type: BadgeTypeImpl.GreenDot, Art: "ui_badge_green") }
+        from type in new[] { BadgeTypeImpl.RedDot, BadgeTypeImpl.GreenDot }
         from size in new[] { BadgeSizeImpl.Medium, BadgeSizeImpl.MediumWithExclamationMark }
-        select new Template($"Badges/{dot.Type}_{size}", () => new Node().With(node =>
+        select new Template($"Badges/{type}_{size}", () => new Node().With(node =>
         {
-            var number = DressDot(node, dot.Art);
+            var number = DressDot(node, type == BadgeTypeImpl.RedDot ? "ui_badge_red" : "ui_badge_green");
             if (size == BadgeSizeImpl.MediumWithExclamationMark)
                 number.Hidden().Node.Parent!.Picture("glyph_info", 28).Turned(180).At(0, 1);
         }));
 
-    private static Node Corner(this IHasNode parent) => parent.Node.AddChild("[ignore] badge").Anchored(Anchor.TopRight, -8, -8).Floating();
+    private static Node Corner(this IHasNode parent) =>
+        parent.Node.AddChild("[ignore] badge").Anchored(Anchor.TopRight, -8, -8).Floating();
 
     private static Label DressDot(Node dot, string art) =>
         dot.Sized(44).Backed(art).Strong("1", 26).Tinted(Color.White).Fixed(32, 36).At(0, 1)

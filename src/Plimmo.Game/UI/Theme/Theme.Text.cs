@@ -9,7 +9,8 @@ public static partial class Theme
     public static Label Body(this IHasNode parent, string text = "", float size = 32, float? width = null) =>
         parent.Box(width, 0).Named("text").Add(new Label
         {
-            Text = text, FontSize = size, MinFontSize = SmallestText, Color = Palette.Brown, Typeface = Typeface.Body, FitsHeight = true,
+            Text = text, FontSize = size, MinFontSize = SmallestText,
+            Color = Palette.Brown, Typeface = Typeface.Body, FitsHeight = true,
         }).With(label => label.FitsWidth = width is null && parent.Node.Get<RowLayout>() != null);
 
     /// <summary>Small, paler text for cream.</summary>
@@ -47,7 +48,8 @@ public static partial class Theme
 
     /// <summary>A picture that keeps its shape inside a square. Without art it waits to be given a sprite.</summary>
     public static ImageView Picture(this IHasNode parent, string? art = null, float size = 150) =>
-        parent.Box(size, size).Named(art ?? "picture").Add(new ImageView { Sprite = art is null ? null : Art.Get(art), KeepsAspect = true });
+        parent.Box(size, size).Named(art ?? "picture")
+            .Add(new ImageView { Sprite = art is null ? null : Art.Get(art), KeepsAspect = true });
 
     /// <summary>A picture in front of slowly turning rays.</summary>
     public static ImageView Showpiece(this IHasNode parent, string? art = null, float size = 200)
@@ -60,7 +62,9 @@ public static partial class Theme
     public static ImageView Rays(this IHasNode parent, float size = 400) =>
         parent.Picture("ui_rays", size).Floating().With(rays => rays.Node.Add(new Spinner { degreesPerSecond = -18 }));
 
-    /// <summary>A dark pill with a clock. Write the time left into the label that it gives; its node's parent is the pill.</summary>
+    /// <summary>
+    /// A dark pill with a clock. Write the time left into the label that it gives; its node's parent is the pill.
+    /// </summary>
     public static Label TimerPill(this IHasNode parent, string text = "", float width = 190, Action<Node>? place = null)
     {
         var pill = parent.Node.AddImage("ui_pill_dark", "timer").Sized(width, 46);

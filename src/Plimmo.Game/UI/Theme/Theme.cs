@@ -25,14 +25,17 @@ public static partial class Theme
         fill(popup, new Sheet(sheet, frame, ribbon, close));
     }, SortingLayer.Popup);
 
-    /// <summary>A popup that covers the screen, with a title bar and a close button. Its content is the room below the bar.</summary>
-    public static Node FullPopup<T>(string title, Action<T, Sheet> fill) where T : BasePopupHandler, new() => Page<T>((popup, screen) =>
-    {
-        var page = screen.Backdrop().Node;
-        var content = page.AddChild("content").Stretched(0, TopBarHeight, 0, 0);
-        var bar = page.TopBar(title);
-        fill(popup, new Sheet(content, page, bar, bar.CloseButton().Anchored(Anchor.Right, -56, 2)));
-    }, SortingLayer.Popup);
+    /// <summary>
+    /// A popup that covers the screen, with a title bar and a close button. Its content is the room below the bar.
+    /// </summary>
+    public static Node FullPopup<T>(string title, Action<T, Sheet> fill) where T : BasePopupHandler, new() =>
+        Page<T>((popup, screen) =>
+        {
+            var page = screen.Backdrop().Node;
+            var content = page.AddChild("content").Stretched(0, TopBarHeight, 0, 0);
+            var bar = page.TopBar(title);
+            fill(popup, new Sheet(content, page, bar, bar.CloseButton().Anchored(Anchor.Right, -56, 2)));
+        }, SortingLayer.Popup);
 
     /// <summary>An empty screen with a component on it: a page, or a popup that has no frame.</summary>
     public static Node Page<T>(Action<T, Node> fill, SortingLayer layer = SortingLayer.Default, int order = 0)

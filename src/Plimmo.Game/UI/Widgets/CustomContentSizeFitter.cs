@@ -16,5 +16,6 @@ public sealed class CustomContentSizeFitter : Component
 
     private static float Capped(float length, float most) => most < 0 ? length : MathF.Min(length, most);
 
-    private void Cap() => Node.SizeDelta = new(Capped(Node.SizeDelta.X, horizontalMaxValue), Capped(Node.SizeDelta.Y, verticalMaxValue));
+    private void Cap() =>
+        Node.SizeDelta = new(Capped(Node.SizeDelta.X, horizontalMaxValue), Capped(Node.SizeDelta.Y, verticalMaxValue));
 }

@@ -88,7 +88,9 @@ public class TableView : ScrollView
 
     /// <summary>The line that holds a cell, or else the last: its edge nearest the content's start, and its size.</summary>
     public RectangleF GetGroupRect(int index) =>
-        (GroupOf(index) ?? groups.LastOrDefault()) is { } line ? new RectangleF(new Vector4(Forward * line.Start, line.Size.X, line.Size.Y)) : default;
+        (GroupOf(index) ?? groups.LastOrDefault()) is { } line
+            ? new RectangleF(new Vector4(Forward * line.Start, line.Size.X, line.Size.Y))
+            : default;
 
     /// <summary>The live cell of an index; null while it is out of view.</summary>
     public Node? GetListItem(int index) => GroupOf(index) is { Items: { } items } line ? items[index - line.StartIdx] : null;

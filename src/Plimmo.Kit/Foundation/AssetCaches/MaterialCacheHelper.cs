@@ -18,7 +18,8 @@ public static class MaterialCacheHelper
     public static void AddMaterialCacheScriptable(MaterialCacheScriptable asset) =>
         (MaterialCacheManager ??= new()).Add(asset.Materials);
 
-    public static void RemoveMaterialCacheScriptable(MaterialCacheScriptable asset) => MaterialCacheManager?.Remove(asset.Materials);
+    public static void RemoveMaterialCacheScriptable(MaterialCacheScriptable asset) =>
+        MaterialCacheManager?.Remove(asset.Materials);
 
     public static Material? Get(string name) =>
         ResourcesCacheHelper.OrComplain(MaterialCacheManager, nameof(MaterialCacheScriptable), "material")?.Get(name);

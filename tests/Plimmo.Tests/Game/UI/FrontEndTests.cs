@@ -90,12 +90,36 @@ public sealed class FrontEndTests : ScreenTest
         Assert.Equal(("ui_star", null), (cache.Get("ui_star")!.Name, cache.Get("nothing")));
     }
 
+    [Fact]
+    public void A_failed_fill_keeps_the_earlier_materials()
+    {
+        var twice = new Material("twice", TextLook.Plain);
+        var asset = new MaterialCacheScriptable([twice, twice]);
+        Assert.Throws<ArgumentException>(() => MaterialCacheHelper.InitializeManually(asset));
+        Assert.True(MaterialCacheWrapper.Get("GrayscaleUI")!.IsGrey);
+        Assert.Null(GUIStyleCacheHelper.Get("any"));
+        ExpectError("GUIStyleCacheScriptable");
+    }
+
+    [Fact]
+    public void The_video_counter_starts_again_on_the_second_midnight()
+    {
+        RewardVideoAd.Init();
+        for (var i = 0; i < 5; i++)
+            RewardVideoAd.SetRewardCount();
+        Pass(TimeSpan.FromDays(1));
+        Assert.False(RewardVideoAd.IsAvailableReward());
+        Pass(TimeSpan.FromDays(1));
+        Assert.True(RewardVideoAd.IsAvailableReward());
+    }
+
     [Theory]
     [InlineData("23:59:59.9", "23:59:59")]
     [InlineData("1.00:00:00", "24:00:00")]
     [InlineData("1.00:01:00", "2 days")]
     [InlineData("2.00:00:00", "3 days")]
-    public void A_countdown_counts_the_day_begun(string span, string text) => Assert.Equal(text, TimeSpan.Parse(span).ToPrettyString());
+    public void A_countdown_counts_the_day_begun(string span, string text) =>
+        Assert.Equal(text, TimeSpan.Parse(span).ToPrettyString());
 
     [Fact]
     public void Weeks_begin_on_monday_and_seasons_stay_normal()

@@ -46,6 +46,19 @@ public sealed class MotionTests : ScreenTest
     }
 
     [Fact]
+    public void Showing_a_node_sets_off_everything_on_it()
+    {
+        var (node, linked) = (Screen.AddChild("node").Hidden(), Screen.AddChild("linked").Hidden());
+        node.Add<ShakeOnActivate>();
+        node.Add(new FadeOnActivate { targetAlpha = 0.5f });
+        node.Add(new PlaySoundOnActivate { soundFileName = "obj_appear" });
+        node.Add(new LinkedSceneObject { linkedObjects = [linked] });
+        node.SetActive(true);
+        StepSeconds(1.5f);
+        Assert.Equal((-0.2f, 0.5f, "obj_appear", true), (node.Rotation, node.Alpha, Heard.Single(), linked.IsActive));
+    }
+
+    [Fact]
     public void Notices_come_and_go()
     {
         var (up, down) = (Screen.Picture("ui_star"), Screen.Picture("ui_star"));

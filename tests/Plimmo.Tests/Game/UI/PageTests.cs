@@ -80,15 +80,19 @@ public sealed class PageTests : ScreenTest
     }
 
     [Fact]
-    public void An_overlay_is_hidden_by_its_parent_and_shown_by_name()
+    public void Parents_register_what_is_beneath_them_while_they_live()
     {
-        var parent = new Node().Add<OverlayParent>().Node;
+        var parent = new Node().Add<OverlayParent>().Node.Add<PageParent>().Node.Add<PopupParent>().Node;
+        parent.AddChild<PageHandler>("Extra");
+        parent.AddChild<PopupHandler>("Placed");
         parent.AddChild<OverlayHandler>("Hud");
         scene.AddChild(parent);
         Assert.False(OverlayManager.IsActive("Hud"));
         OverlayManager.Show("Hud");
         Assert.True(OverlayManager.IsActive("Hud"));
+        Assert.Equal((2, true), (PageManager.GetPageCount(), PopupManager.Contains("Placed")));
         parent.DestroyNow();
+        Assert.Equal((1, false), (PageManager.GetPageCount(), PopupManager.Contains("Placed")));
         Assert.Throws<KeyNotFoundException>(() => OverlayManager.Close("Hud"));
     }
 

@@ -32,7 +32,8 @@ public sealed class PopupTests : ScreenTest
         Assert.Same(lower, Scene.CurrentPopup);
         TapOutside();
         Assert.False(Curtain.Node.IsActive);
-        Assert.True(BasePopupHandler.DidShowToday("A") && BasePopupHandler.HaveEverSeen("B") && !BasePopupHandler.HaveEverSeen("C"));
+        Assert.True(
+            BasePopupHandler.DidShowToday("A") && BasePopupHandler.HaveEverSeen("B") && !BasePopupHandler.HaveEverSeen("C"));
     }
 
     [Fact]
@@ -154,7 +155,8 @@ public sealed class PopupTests : ScreenTest
         StepSeconds(1.9f);
         Assert.True(toast.Node.IsActive);
         StepSeconds(0.2f);
-        Assert.Equal((100, false, false), (toast.tweenTf.AnchoredPosition.Y, toast.Node.IsActive, ToastPopup.Instance.Node.IsActive));
+        Assert.Equal(
+            (100, false, false), (toast.tweenTf.AnchoredPosition.Y, toast.Node.IsActive, ToastPopup.Instance.Node.IsActive));
     }
 
     [Fact]

@@ -36,6 +36,18 @@ public sealed class WidgetTests : ScreenTest
         Assert.Equal(1.05, button.Face().Scale.X, 0.01);
     }
 
+    [Fact]
+    public void A_press_tween_lets_go_when_the_finger_slides_off()
+    {
+        var tween = Screen.Area(100, 100).Add<ButtonTween>();
+        InputFeed.Current.Press(Key.MouseLeft);
+        StepSeconds(0.2f);
+        Assert.Equal(0.9f, tween.Node.Scale.X);
+        InputFeed.Current.MovePointer(new Vector2(300));
+        StepSeconds(0.2f);
+        Assert.Equal(1, tween.Node.Scale.X);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
@@ -84,7 +96,8 @@ public sealed class WidgetTests : ScreenTest
     public void A_badge_counts_the_leaves_under_its_path()
     {
         var marks = BadgeManager.Instance;
-        var badge = Screen.PathBadge(["Inbox"], counted: true);
+        var badge = new Node().Add<Badge>();
+        Screen.AddChild(badge.Node.Add(new BadgeDataAssignor { paths = ["Inbox"], isShownCount = true }).Node);
         string? Shown()
         {
             marks.UpdateAllBadges();
@@ -108,7 +121,8 @@ public sealed class WidgetTests : ScreenTest
         marks.AddBadge(red, "a/y");
         marks.AddBadge(red, "a/x", saveBadge: true, excuteSave: true);
         marks.Initialize();
-        Assert.Equal(("a/x", true, false), (Prefs.GetString("badgePath_1"), marks.HasBadge(red, "a/x"), marks.HasBadge(red, "a/y")));
+        Assert.Equal(
+            ("a/x", true, false), (Prefs.GetString("badgePath_1"), marks.HasBadge(red, "a/x"), marks.HasBadge(red, "a/y")));
         marks.RemoveBadge(red, "a/x", excuteSave: true);
         Assert.False(Prefs.Has("badgePath_1"));
     }

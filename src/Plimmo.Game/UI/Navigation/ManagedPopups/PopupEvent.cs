@@ -1,6 +1,8 @@
 namespace KorvoModule.SceneBase;
 
-/// <summary>Tells anyone that a managed popup opens or closes. Each event follows the popup's own hook of the same name.</summary>
+/// <summary>
+/// Tells anyone that a managed popup opens or closes. Each event follows the popup's own hook of the same name.
+/// </summary>
 public static class PopupEvent
 {
     public static event Action? OnWillEnter;

@@ -2,7 +2,9 @@ namespace Plimmo.Game;
 
 public enum ALERT_TYPE { INTERNET, ADS }
 
-/// <summary>"AlertPopup": says that the internet, or a video, is not to be had. Its parameter is an <see cref="ALERT_TYPE"/>.</summary>
+/// <summary>
+/// "AlertPopup": says that the internet, or a video, is not to be had. Its parameter is an <see cref="ALERT_TYPE"/>.
+/// </summary>
 public sealed class AlertPopupHandler : BasePopupHandler
 {
     internal ImageView image = null!;

@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>A question with a red and a green button. Green answers true, unless inverted; any other way out answers false.</summary>
+/// <summary>
+/// A question with a red and a green button. Green answers true, unless inverted; any other way out answers false.
+/// </summary>
 public sealed class CommonTwoButtonPopup : BasePopupHandler
 {
     internal TitleHolder titleHolder = null!;
@@ -20,7 +22,8 @@ public sealed class CommonTwoButtonPopup : BasePopupHandler
             answer => callback?.Invoke(answer is true));
 
     public static async Task<bool> ShowAsync(
-        string title, string message, string redText, string greenText, bool handleClickOutside = true, bool inverseReturnValue = false)
+        string title, string message, string redText, string greenText,
+        bool handleClickOutside = true, bool inverseReturnValue = false)
     {
         var question = new Param(title, message, redText, greenText, handleClickOutside, inverseReturnValue);
         return await Scene.ShowAsync(nameof(CommonTwoButtonPopup), question) is true;

@@ -67,7 +67,8 @@ public sealed class CommonChestRewardPopup : RewardPopupBase
         else if (!isCloseInvoked && currentChest.Child(TapToClaimPath).IsActiveInTree)
         {
             isCloseInvoked = true;
-            (popupParam.CreateRewardDrawerCopy ? CloseAfterAsync(BoxAnimator, CountTrigger + "off") : FadeAndCloseAsync()).Forget();
+            (popupParam.CreateRewardDrawerCopy ? CloseAfterAsync(BoxAnimator, CountTrigger + "off") : FadeAndCloseAsync())
+                .Forget();
         }
     }
 

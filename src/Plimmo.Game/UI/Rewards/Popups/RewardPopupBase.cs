@@ -33,13 +33,14 @@ public abstract class RewardPopupBase : BasePopupHandler
     }
 
     /// <summary>A free-standing drawer for each reward, where the popup showed it. The opener destroys them.</summary>
-    protected static RewardDrawer[] CopyDrawers(RewardDrawerHolder holder, RewardInfo[] rewards) => Array.ConvertAll(rewards, reward =>
-    {
-        var original = holder.DrawerOf(reward.ItemId);
-        var copy = original.Copy(Stage.Active).Scaled(1 / Display.PixelsPerUnit);
-        copy.Node.Position = original.Node.Position;
-        copy.Node.Add(new SortGroup { Lifted = true }).OnLayer(SortingLayer.Overlay);
-        copy.DrawReward(reward);
-        return copy;
-    });
+    protected static RewardDrawer[] CopyDrawers(RewardDrawerHolder holder, RewardInfo[] rewards) =>
+        Array.ConvertAll(rewards, reward =>
+        {
+            var original = holder.DrawerOf(reward.ItemId);
+            var copy = original.Copy(Stage.Active).Scaled(1 / Display.PixelsPerUnit);
+            copy.Node.Position = original.Node.Position;
+            copy.Node.Add(new SortGroup { Lifted = true }).OnLayer(SortingLayer.Overlay);
+            copy.DrawReward(reward);
+            return copy;
+        });
 }

@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The looks and animations of the two reward popups. Both dim the screen themselves, and a tap anywhere counts.</summary>
+/// <summary>
+/// The looks and animations of the two reward popups. Both dim the screen themselves, and a tap anywhere counts.
+/// </summary>
 internal static class RewardPopupLayouts
 {
     /// <summary>The largest count that has triggers of its own; more rewards use these.</summary>

@@ -42,7 +42,8 @@ public static class SimpleSound
 
         Own.Fade?.Kill();
         if (fadeTime > 0)
-            Own.Fade = Tweens.Float(mixer.MusicVolume, 0, fadeTime, volume => mixer.MusicVolume = volume).OnComplete(mixer.StopMusic);
+            Own.Fade = Tweens.Float(mixer.MusicVolume, 0, fadeTime, volume => mixer.MusicVolume = volume)
+                .OnComplete(mixer.StopMusic);
         else
             mixer.StopMusic();
     }

@@ -17,7 +17,8 @@ public static class SoundWrapper
 
     public static void StopBGM() => SimpleSound.StopBGM();
 
-    public static void SetMaxChannelForClip(string path, int maxChannel) => SimpleSound.SetMaxChannelForClip(Sounds + path, maxChannel);
+    public static void SetMaxChannelForClip(string path, int maxChannel) =>
+        SimpleSound.SetMaxChannelForClip(Sounds + path, maxChannel);
 
     public static void SetMaxChannelForEffectClip(string path, int maxChannel, float interval = -1) =>
         SimpleSound.SetMaxChannelForClip(GameEffects + path, maxChannel, interval);
