@@ -40,6 +40,7 @@ public sealed class WidgetTests : ScreenTest
     public void A_press_tween_lets_go_when_the_finger_slides_off()
     {
         var tween = Screen.Area(100, 100).Add<ButtonTween>();
+        InputFeed.Current.MovePointer(default);
         InputFeed.Current.Press(Key.MouseLeft);
         StepSeconds(0.2f);
         Assert.Equal(0.9f, tween.Node.Scale.X);
