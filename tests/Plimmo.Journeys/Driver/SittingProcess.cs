@@ -48,7 +48,8 @@ internal static class SittingProcess
     {
         MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
         ProfileFolder.Open(profile);
-        // TODO: connect the device to player.Backend unless the sitting is offline.
+        if (!sitting.Offline)
+            Device.Network.Connect(player.Backend.Address);
         sitting.Prepare?.Invoke(player);
         if (sitting.StartsGame)
             Startup.Run("Loading");
