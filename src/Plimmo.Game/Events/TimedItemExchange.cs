@@ -20,7 +20,9 @@ internal sealed class TimedItemExchange(string itemId, Action<int> addMinutes)
             TryExchange();
     }
 
-    /// <summary>The waiting minutes are on disk already: unless the wallet is saved with the timer, a kill would double them.</summary>
+    /// <summary>
+    /// The waiting minutes are on disk already: unless the wallet is saved with the timer, a kill would double them.
+    /// </summary>
     public void ExchangeWaiting()
     {
         if (TryExchange())

@@ -12,7 +12,8 @@ internal sealed class KitExhibit : Exhibit
     {
         var screen = Stage.Root.AddChild(UiRoot.Build("Screen"));
         screen.AddPanel(Color.Hex(0x4B2BB0)).Stretched();
-        screen.AddChild("ring").At(-170, -330).Add(new PlaneRoundSpotObject { innerRadius = 60, outerRadius = 140 }).colorOuterBlur = Color.Cyan;
+        screen.AddChild("ring").At(-170, -330)
+            .Add(new PlaneRoundSpotObject { innerRadius = 60, outerRadius = 140 }).colorOuterBlur = Color.Cyan;
         screen.AddChild("quad").At(170, -330)
             .Add(new PlaneMeshObject { scale = new Vector2(120), colors = [Color.Red, Color.Yellow, Color.Blue, Color.Green] });
 

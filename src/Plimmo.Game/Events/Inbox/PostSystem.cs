@@ -83,7 +83,8 @@ public static class PostSystem
     {
         try
         {
-            var posts = JsonWrapper.Deserialize<List<PostData?>>(Prefs.GetString(PostPrefsKey))?.OfType<PostData>().ToList() ?? [];
+            var stored = JsonWrapper.Deserialize<List<PostData?>>(Prefs.GetString(PostPrefsKey)) ?? [];
+            var posts = stored.OfType<PostData>().ToList();
             posts.ForEach(AddBadge);
             return posts;
         }

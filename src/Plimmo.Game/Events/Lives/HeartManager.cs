@@ -22,7 +22,9 @@ public sealed class HeartManager : Singleton<HeartManager>
 
     public HeartManager() => infiniteExchange = new TimedItemExchange(ItemIds.InfiniteHeart, AddInfiniteHeartTime);
 
-    /// <summary>Set while a level waits in the background. If the game never comes back to it, the next start costs a life.</summary>
+    /// <summary>
+    /// Set while a level waits in the background. If the game never comes back to it, the next start costs a life.
+    /// </summary>
     public static bool PlayExitBefore
     {
         get => PrefsHelper.GetBool(PlayExitBeforeKey);

@@ -4,7 +4,8 @@ namespace KorvoModule.Utility;
 public static class ComparableExtension
 {
     /// <summary>Unlike <see cref="Math.Clamp(int, int, int)"/> it accepts crossed bounds; the lower is tested first.</summary>
-    public static T Clamp<T>(this T val, T min, T max) where T : IComparable<T> => val.CompareTo(min) < 0 ? min : val.ClampMax(max);
+    public static T Clamp<T>(this T val, T min, T max) where T : IComparable<T> =>
+        val.CompareTo(min) < 0 ? min : val.ClampMax(max);
 
     public static T ClampMin<T>(this T val, T min) where T : IComparable<T> => val.CompareTo(min) < 0 ? min : val;
 

@@ -25,7 +25,8 @@ public static class EnumerableExtension
         return arr!.ElementAt(Chance.Shared.Next(0, count));
     }
 
-    public static T? PickRandomOrDefault<T>(this IEnumerable<T>? arr) => arr is null || arr.IsEmpty() ? default : arr.PickRandom();
+    public static T? PickRandomOrDefault<T>(this IEnumerable<T>? arr) =>
+        arr is null || arr.IsEmpty() ? default : arr.PickRandom();
 
     public static bool ContainsRange<T>(this IEnumerable<T> target, IEnumerable<T> other)
     {

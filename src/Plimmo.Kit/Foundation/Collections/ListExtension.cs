@@ -13,7 +13,8 @@ public static class ListExtension
     public static T PrevOf<T>(this IList<T> list, T item) =>
         list.TryStep(item, -1, out var previous) ? previous : throw new ArgumentException("첫 번째 아이템입니다.");
 
-    public static T? PrevOrDefault<T>(this IList<T> list, T item) => list.TryStep(item, -1, out var previous) ? previous : default;
+    public static T? PrevOrDefault<T>(this IList<T> list, T item) =>
+        list.TryStep(item, -1, out var previous) ? previous : default;
 
     public static T PrevOrLast<T>(this IList<T> list, T item) => list.TryStep(item, -1, out var previous) ? previous : list[^1];
 

@@ -12,9 +12,11 @@ public static class CanvasConvertUtils
         return worldPos;
     }
 
-    public static Vector2 AdjustCanvasPositionToRealCanvasSize(Node node, Vector2 uiPos) => uiPos / GetCanvasRealSizeRatio(node).Y;
+    public static Vector2 AdjustCanvasPositionToRealCanvasSize(Node node, Vector2 uiPos) =>
+        uiPos / GetCanvasRealSizeRatio(node).Y;
 
-    public static Vector2 GetCanvasRealSizeRatio(Node node) => GetHighestComponentInHierarchy<UiRoot>(node)!.Node.Size / Display.PortraitSize;
+    public static Vector2 GetCanvasRealSizeRatio(Node node) =>
+        GetHighestComponentInHierarchy<UiRoot>(node)!.Node.Size / Display.PortraitSize;
 
     /// <summary>The first such component from the top of the node's own tree downwards.</summary>
     public static T? GetHighestComponentInHierarchy<T>(Node node) where T : class =>

@@ -3,7 +3,9 @@ namespace KorvoModule.Utility;
 /// <summary>Marks a node as the drop shadow of the graphic before it. Its position is the shadow's offset.</summary>
 public sealed class Shadow : Component;
 
-/// <summary>Makes a button look pressed: its shadows slide under it while the pointer is down on it, and come out again.</summary>
+/// <summary>
+/// Makes a button look pressed: its shadows slide under it while the pointer is down on it, and come out again.
+/// </summary>
 public sealed class SelectableEffectShadow : Component, IPressHandler, IHoverHandler
 {
     private readonly Dictionary<Node, Vector2> baseDistances = [];

@@ -12,7 +12,9 @@ public enum DebugColor
     Red,
 }
 
-/// <summary>A console logger that can put a stored marker line before each message. Our log is plain, so colours do not show.</summary>
+/// <summary>
+/// A console logger that can put a stored marker line before each message. Our log is plain, so colours do not show.
+/// </summary>
 public static class ColoredDebug
 {
     private const string EnablePrefixKey = "ColoredDebug_EnablePrefix";

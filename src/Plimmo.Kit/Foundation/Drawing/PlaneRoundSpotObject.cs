@@ -1,6 +1,8 @@
 namespace KorvoModule.Core;
 
-/// <summary>Builds a disc or a ring for its node's <see cref="MeshView"/>, blending from an inner colour to an outer one.</summary>
+/// <summary>
+/// Builds a disc or a ring for its node's <see cref="MeshView"/>, blending from an inner colour to an outer one.
+/// </summary>
 public sealed class PlaneRoundSpotObject : Component
 {
     public int divideCount = 36;
@@ -30,7 +32,8 @@ public sealed class PlaneRoundSpotObject : Component
 
     private IEnumerable<int> Segments => Enumerable.Range(0, divideCount);
 
-    public void BuildMesh() => Node.GetOrAdd<MeshView>().Mesh = new Mesh(BuildVertices(), BuildTriangles(), BuildColors(), BuildUvs());
+    public void BuildMesh() =>
+        Node.GetOrAdd<MeshView>().Mesh = new Mesh(BuildVertices(), BuildTriangles(), BuildColors(), BuildUvs());
 
     /// <summary>Clockwise from the top: a ring's in inner and outer pairs, a disc's with the centre last.</summary>
     public Vector2[] BuildVertices()
@@ -46,7 +49,9 @@ public sealed class PlaneRoundSpotObject : Component
     public int[] BuildTriangles() => [.. Segments.SelectMany(segment => TrianglesOf(segment, (segment + 1) % divideCount))];
 
     public Color[] BuildColors() =>
-        IsRing ? [.. Segments.SelectMany(_ => new[] { innerColor, outerColor })] : [.. Segments.Select(_ => outerColor), innerColor];
+        IsRing
+            ? [.. Segments.SelectMany(_ => new[] { innerColor, outerColor })]
+            : [.. Segments.Select(_ => outerColor), innerColor];
 
     protected override void Start() => BuildMesh();
 

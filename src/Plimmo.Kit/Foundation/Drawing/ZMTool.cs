@@ -14,7 +14,9 @@ public static class ZMTool
 
     public static Vector2 GetScreenPixelSize() => Display.Size;
 
-    /// <summary>Replaces the picture with a grid of others, row by row from the top, each stretched to its cell unsmoothed.</summary>
+    /// <summary>
+    /// Replaces the picture with a grid of others, row by row from the top, each stretched to its cell unsmoothed.
+    /// </summary>
     public static void MergeTextures(this SKBitmap target, IEnumerable<SKBitmap> textures, int xCount, int yCount)
     {
         var cellWidth = target.Width / xCount;

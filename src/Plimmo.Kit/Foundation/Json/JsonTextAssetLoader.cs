@@ -24,5 +24,6 @@ public sealed class JsonTextAssetLoader<T>(string path, T? defaultInstance) wher
     }
 
     /// <summary>Resources are read-only in the running game, so this only says so.</summary>
-    public void Save(T instance) => ColoredDebug.Log($"Saving \"{path}\" works only in the editor. Please check.", DebugColor.Red);
+    public void Save(T instance) =>
+        ColoredDebug.Log($"Saving \"{path}\" works only in the editor. Please check.", DebugColor.Red);
 }

@@ -19,7 +19,8 @@ public class BaseLocalizationManager : ILocalizationManager
 
     public virtual string GetString(string key) => localizationString.GetString(currentLanguage, key);
 
-    public bool TryGetString(string key, out string message) => localizationString.TryGetString(currentLanguage, key, out message);
+    public bool TryGetString(string key, out string message) =>
+        localizationString.TryGetString(currentLanguage, key, out message);
 
     public virtual SystemLanguage GetLanguage() => currentLanguage;
 

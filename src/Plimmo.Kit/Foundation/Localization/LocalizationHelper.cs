@@ -5,7 +5,9 @@ namespace KorvoModule.Localization;
 /// <summary>A second manager was given to the <see cref="LocalizationHelper"/>.</summary>
 public sealed class LocalizationHelperInitializedException(string message) : Exception(message);
 
-/// <summary>The one manager that localized components use. Pictures and fonts are localized by looking their names up as keys.</summary>
+/// <summary>
+/// The one manager that localized components use. Pictures and fonts are localized by looking their names up as keys.
+/// </summary>
 public static class LocalizationHelper
 {
     /// <summary>Unless one was set first, a manager of the "Localization" folder, still to be initialised.</summary>

@@ -9,7 +9,8 @@ public readonly record struct LocalizationStringKey(SystemLanguage Language, str
 }
 
 /// <summary>One row of a JSON string table: a key and its text in each of the table's languages.</summary>
-public sealed record LocalizationStringInfo([property: JsonProperty("key")] string Key, [property: JsonProperty("values")] List<string> Values);
+public sealed record LocalizationStringInfo(
+    [property: JsonProperty("key")] string Key, [property: JsonProperty("values")] List<string> Values);
 
 /// <summary>Texts by language and key. The first table to give a text wins.</summary>
 public sealed class LocalizationString

@@ -1,6 +1,8 @@
 namespace KorvoModule.Core;
 
-/// <summary>A screen lock's overlay. It swallows the pointer, either unseen or behind a curtain with a spinner and a message.</summary>
+/// <summary>
+/// A screen lock's overlay. It swallows the pointer, either unseen or behind a curtain with a spinner and a message.
+/// </summary>
 public sealed class IndicatorWithMessage : Component
 {
     public const string DefaultMessage = "Loading...";
@@ -59,7 +61,8 @@ public sealed class IndicatorWithMessage : Component
     public void HideInternal() => SetActive(false);
 
     /// <summary>A new hidden overlay that outlives every scene.</summary>
-    internal static IndicatorWithMessage Create() => Templates.Create<IndicatorWithMessage>(nameof(IndicatorWithMessage), Stage.Root).Hidden();
+    internal static IndicatorWithMessage Create() =>
+        Templates.Create<IndicatorWithMessage>(nameof(IndicatorWithMessage), Stage.Root).Hidden();
 
     protected override void Update() => indicator.Rotation -= SpinDegreesPerSecond * Clock.UnscaledDeltaTime;
 

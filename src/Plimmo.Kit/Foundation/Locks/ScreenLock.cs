@@ -1,6 +1,8 @@
 namespace KorvoModule.Core;
 
-/// <summary>The single screen lock: one <see cref="Unlock"/> ends any number of locks. Its overlay is not the counted lock's.</summary>
+/// <summary>
+/// The single screen lock: one <see cref="Unlock"/> ends any number of locks. Its overlay is not the counted lock's.
+/// </summary>
 public static class ScreenLock
 {
     public static bool IsLock => IndicatorWithMessage.IsShown;

@@ -3,7 +3,8 @@ namespace KorvoModule.Utility;
 /// <summary>Small operations on a node and its subtree.</summary>
 public static class TransformExtension
 {
-    public static void ChangeLayersRecursively(this Node trans, string name) => trans.ChangeLayersRecursively(Enum.Parse<SortingLayer>(name));
+    public static void ChangeLayersRecursively(this Node trans, string name) =>
+        trans.ChangeLayersRecursively(Enum.Parse<SortingLayer>(name));
 
     public static void ChangeLayersRecursively(this Node trans, SortingLayer layer) =>
         trans.GetAllInChildren<Sorted>(includeInactive: true).ForEach(item => item.Layer = layer);

@@ -65,12 +65,15 @@ public static class Pool
 
     public static int GetPreparedItemCount(string itemName) => Manager.GetPreparedItemCount(itemName);
 
-    public static void SetWarmUpInfosEditorOnly(List<PoolSetting.WarmUpInfo> warmUpInfos) => Manager.SetWarmUpInfosEditorOnly(warmUpInfos);
+    public static void SetWarmUpInfosEditorOnly(List<PoolSetting.WarmUpInfo> warmUpInfos) =>
+        Manager.SetWarmUpInfosEditorOnly(warmUpInfos);
 
     public static List<PoolSetting.WarmUpInfo> GetWarmUpInfosFromSetting() => Manager.PoolSetting.warmUpInfos;
 
-    public static Task WarmUpByRecordAsync(List<PoolSetting.WarmUpInfo> warmUpInfos, IProgress<(int Completed, int Total)>? progress = null) =>
+    public static Task WarmUpByRecordAsync(
+        List<PoolSetting.WarmUpInfo> warmUpInfos, IProgress<(int Completed, int Total)>? progress = null) =>
         Manager.WarmUpByRecordAsync(warmUpInfos, progress);
 
-    private static Recycler RecyclerOf(Node go) => go.Get<Recycler>() ?? throw PoolManager.Failure($"{go.Name} is not 'ZMRecycler' item");
+    private static Recycler RecyclerOf(Node go) =>
+        go.Get<Recycler>() ?? throw PoolManager.Failure($"{go.Name} is not 'ZMRecycler' item");
 }

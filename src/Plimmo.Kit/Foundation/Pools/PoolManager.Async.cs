@@ -35,7 +35,8 @@ public sealed partial class PoolManager
     public async Task WarmUpItemAsyncIndividually(string itemName) => WarmUpPoolInfo(await GetPoolAsync(itemName), itemName);
 
     /// <summary>Adds the listed objects on top of what the pools hold, giving the frame back after every 34 ms of work.</summary>
-    public async Task WarmUpByRecordAsync(List<PoolSetting.WarmUpInfo> warmUpInfos, IProgress<(int Completed, int Total)>? progress = null)
+    public async Task WarmUpByRecordAsync(
+        List<PoolSetting.WarmUpInfo> warmUpInfos, IProgress<(int Completed, int Total)>? progress = null)
     {
         var total = warmUpInfos.Sum(info => info.count);
         var completed = 0;

@@ -54,7 +54,9 @@ public sealed partial class PoolManager : SingletonBehaviour<PoolManager>
         return true;
     }
 
-    /// <summary>The oldest idle object, or a new one, made active. It moves only if a parent is given, keeping its world place.</summary>
+    /// <summary>
+    /// The oldest idle object, or a new one, made active. It moves only if a parent is given, keeping its world place.
+    /// </summary>
     public Node GetItem(string itemName, Node? parent = null)
     {
         var pool = GetPool(itemName);
@@ -159,7 +161,8 @@ public sealed partial class PoolManager : SingletonBehaviour<PoolManager>
     private PoolInfo RegisteredPool(string itemName) =>
         poolInfos.GetValueOrDefault(itemName) ?? throw Failure("Can't find item - " + itemName);
 
-    private string PathOf(string itemName) => PoolSetting.templatePath is { Length: > 0 } folder ? $"{folder}/{itemName}" : itemName;
+    private string PathOf(string itemName) =>
+        PoolSetting.templatePath is { Length: > 0 } folder ? $"{folder}/{itemName}" : itemName;
 
     /// <summary>Makes a pool of the template at a path, under the template's name without its folder.</summary>
     private void Register(string path)

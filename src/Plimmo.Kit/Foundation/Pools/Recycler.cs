@@ -12,7 +12,9 @@ public enum RECYCLE_STATE
     OCCUPIED,
 }
 
-/// <summary>What every object of the <see cref="Pool"/> carries. A subclass may add its own effects on return and reuse.</summary>
+/// <summary>
+/// What every object of the <see cref="Pool"/> carries. A subclass may add its own effects on return and reuse.
+/// </summary>
 public class Recycler : Component
 {
     public RECYCLE_STATE State { get; set; } = RECYCLE_STATE.PREPARED;

@@ -29,7 +29,8 @@ public sealed class StringPreference(string key)
 /// <summary>One date of the preference store, kept to the second and without its zone.</summary>
 public sealed class DateTimePreference(string key, DateTime defaultValue)
 {
-    public DateTime Get() => DateTime.TryParse(Prefs.GetString(key, ""), CultureInfo.InvariantCulture, out var date) ? date : defaultValue;
+    public DateTime Get() =>
+        DateTime.TryParse(Prefs.GetString(key, ""), CultureInfo.InvariantCulture, out var date) ? date : defaultValue;
 
     public void Set(DateTime date) => Prefs.SetString(key, date.ToString(CultureInfo.InvariantCulture));
 
@@ -41,7 +42,8 @@ public sealed class JsonPreference<T>(string key) where T : class
 {
     private T? cache;
 
-    public T? Get(T? defaultValue = null) => (cache ??= JsonConvert.DeserializeObject<T>(Prefs.GetString(key, ""))) ?? defaultValue;
+    public T? Get(T? defaultValue = null) =>
+        (cache ??= JsonConvert.DeserializeObject<T>(Prefs.GetString(key, ""))) ?? defaultValue;
 
     public void Set(T value)
     {

@@ -13,5 +13,6 @@ public static class UserUniqueIndex
 
     public static int GetUniqueIndex(int max) => BucketOf(HashedVid, max);
 
-    internal static int BucketOf(byte[] digest, int max) => (int)(Math.Abs((long)BinaryPrimitives.ReadInt32LittleEndian(digest)) % max);
+    internal static int BucketOf(byte[] digest, int max) =>
+        (int)(Math.Abs((long)BinaryPrimitives.ReadInt32LittleEndian(digest)) % max);
 }

@@ -6,7 +6,8 @@ namespace KorvoModule.Recorder;
 public static class DocumentJsonSerializer
 {
     public static string Serialize(IDocument previousDocument) =>
-        JsonConvert.SerializeObject(previousDocument.GetKeys().ToDictionary(key => key, key => previousDocument.Get<object?>(key, null)));
+        JsonConvert.SerializeObject(
+            previousDocument.GetKeys().ToDictionary(key => key, key => previousDocument.Get<object?>(key, null)));
 
     public static T? Deserialize<T>(string json) where T : class, IDocument, new()
     {

@@ -13,7 +13,9 @@ public class MemoryRecorder : IRecorder
         try
         {
             // Numbers that came from JSON are wider than the ones asked for.
-            return (T)(defaultValue is int or float ? Convert.ChangeType(stored, typeof(T), CultureInfo.InvariantCulture) : stored)!;
+            if (defaultValue is int or float)
+                stored = Convert.ChangeType(stored, typeof(T), CultureInfo.InvariantCulture);
+            return (T)stored!;
         }
         catch (Exception error)
         {

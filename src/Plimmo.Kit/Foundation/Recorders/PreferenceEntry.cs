@@ -3,7 +3,9 @@ using Newtonsoft.Json;
 
 namespace KorvoModule.Recorder;
 
-/// <summary>How the recorders lay a value into the preference store: five kinds as entries of their own, the rest as JSON.</summary>
+/// <summary>
+/// How the recorders lay a value into the preference store: five kinds as entries of their own, the rest as JSON.
+/// </summary>
 internal static class PreferenceEntry
 {
     public static bool IsConcreteType(object? value) => value is int or bool or float or string or DateTime;

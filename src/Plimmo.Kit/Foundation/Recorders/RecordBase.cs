@@ -1,6 +1,8 @@
 namespace KorvoModule.Recorder;
 
-/// <summary>One object under one key of a recorder: loaded on first use, changed in place, written by <see cref="Save"/>.</summary>
+/// <summary>
+/// One object under one key of a recorder: loaded on first use, changed in place, written by <see cref="Save"/>.
+/// </summary>
 public abstract class RecordBase<TRecord>(IRecorder recorder) where TRecord : class, new()
 {
     private TRecord? record;

@@ -1,6 +1,8 @@
 namespace KorvoModule.Utility;
 
-/// <summary>Adjusts the <see cref="ExtensibleSafeArea"/> on its node. Areas are measured from the screen's bottom left corner.</summary>
+/// <summary>
+/// Adjusts the <see cref="ExtensibleSafeArea"/> on its node. Areas are measured from the screen's bottom left corner.
+/// </summary>
 public abstract class AbstractSafeAreaExtension : Component
 {
     /// <summary>Whether the area must be worked out again in this frame.</summary>

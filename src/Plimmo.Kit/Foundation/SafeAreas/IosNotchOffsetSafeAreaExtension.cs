@@ -1,6 +1,8 @@
 namespace KorvoModule.Utility;
 
-/// <summary>Moves the safe area's top and bottom edges on an iPhone with a notch. Offsets are shares of the height, upwards.</summary>
+/// <summary>
+/// Moves the safe area's top and bottom edges on an iPhone with a notch. Offsets are shares of the height, upwards.
+/// </summary>
 public sealed class IosNotchOffsetSafeAreaExtension : AbstractSafeAreaExtension
 {
     public float topRatioOffset;

@@ -194,7 +194,8 @@ public sealed partial class HorizontalScrollRectSnap : Component, IDragHandler, 
     private void Turn(int step, bool immediately)
     {
         var current = TargetItem ?? GetClosestItem();
-        if (current is not null && items.IndexOf(current) is >= 0 and var index && items.ElementAtOrDefault(index + step) is { } neighbour)
+        if (current is not null && items.IndexOf(current) is >= 0 and var index
+            && items.ElementAtOrDefault(index + step) is { } neighbour)
             Go(neighbour, immediately);
         else
             TargetItem = current;

@@ -5,7 +5,9 @@ public interface IScrollRectLevel
 {
     void OnUpdatePage(int pageIndex, Node target);
 
-    /// <summary>The level index counts row by row within the page. Hidden cells of an earlier, larger grid are reported too.</summary>
+    /// <summary>
+    /// The level index counts row by row within the page. Hidden cells of an earlier, larger grid are reported too.
+    /// </summary>
     void OnUpdateLevel(int pageIndex, int levelIndex, Node target);
 }
 

@@ -2,7 +2,9 @@ using Newtonsoft.Json;
 
 namespace KorvoModule.ConfigurationSystem;
 
-/// <summary>The switches and tunables that ship inside the game, by name. The first default asked for a missing name sticks.</summary>
+/// <summary>
+/// The switches and tunables that ship inside the game, by name. The first default asked for a missing name sticks.
+/// </summary>
 public static class Configuration
 {
     private const string FileName = "korvomodule.configuration";

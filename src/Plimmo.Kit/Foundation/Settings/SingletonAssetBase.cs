@@ -27,7 +27,8 @@ public abstract class SingletonAssetBase<TThis> where TThis : SingletonAssetBase
             if (instance is not null || Resources.Text(asset.GetPathUnderResourcesFolder()) is not { } json)
                 return instance;
 
-            JsonConvert.PopulateObject(json, asset, new JsonSerializerSettings { ObjectCreationHandling = ObjectCreationHandling.Replace });
+            JsonConvert.PopulateObject(
+                json, asset, new JsonSerializerSettings { ObjectCreationHandling = ObjectCreationHandling.Replace });
             instance = asset;
             asset.OnInitialize();
             return asset;

@@ -2,7 +2,9 @@ using KorvoModule.Network;
 
 namespace KorvoModule.TimeUtility;
 
-/// <summary>How far the trusted clock has come. The time counts as valid in <see cref="Valid"/> and <see cref="Updating"/>.</summary>
+/// <summary>
+/// How far the trusted clock has come. The time counts as valid in <see cref="Valid"/> and <see cref="Updating"/>.
+/// </summary>
 public enum ServerTimeState
 {
     Invalid,
@@ -96,8 +98,10 @@ public sealed class ServerTime : Singleton<ServerTime>
 
         timeGetter = getter;
         prevCheckerKey = headUrl is null
-            ? NetworkChecker.AddCheckerWithEngineDefault(CheckTries, FailedCheckSeconds, ReachableCheckSeconds, NetworkStateChanged)
-            : NetworkChecker.AddCheckerWithHttpHead(headUrl, CheckTries, FailedCheckSeconds, ReachableCheckSeconds, NetworkStateChanged);
+            ? NetworkChecker.AddCheckerWithEngineDefault(
+                CheckTries, FailedCheckSeconds, ReachableCheckSeconds, NetworkStateChanged)
+            : NetworkChecker.AddCheckerWithHttpHead(
+                headUrl, CheckTries, FailedCheckSeconds, ReachableCheckSeconds, NetworkStateChanged);
     }
 
     internal void NetworkStateChanged(bool reachable)

@@ -4,7 +4,8 @@ namespace KorvoModule.TimeUtility;
 public static class TimeSpanExtension
 {
     /// <summary>Days, counting the one begun; under a day a clock reading; the end text, if given, once the time is up.</summary>
-    public static string ToRemainTimeText(this TimeSpan remainTime, string localizedDayFormat, string? localizedEndTimeText = null)
+    public static string ToRemainTimeText(
+        this TimeSpan remainTime, string localizedDayFormat, string? localizedEndTimeText = null)
     {
         if (remainTime.Days > 0)
             return string.Format(localizedDayFormat, remainTime.Days + 1);

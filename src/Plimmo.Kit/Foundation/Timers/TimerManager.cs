@@ -1,6 +1,8 @@
 namespace KorvoModule.TimeUtility;
 
-/// <summary>Countdowns in server time that outlast the process, with listeners for their start, their run and their end.</summary>
+/// <summary>
+/// Countdowns in server time that outlast the process, with listeners for their start, their run and their end.
+/// </summary>
 public sealed class TimerManager : Singleton<TimerManager>
 {
     private const int CheckIntervalMilliseconds = 333;

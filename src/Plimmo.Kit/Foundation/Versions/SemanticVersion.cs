@@ -9,7 +9,8 @@ public readonly partial struct SemanticVersion : IComparable<SemanticVersion>, I
 
     public SemanticVersion(string versionString)
     {
-        VersionString = versionString ?? throw new ArgumentNullException(nameof(versionString), "Version string cannot be null!!");
+        VersionString = versionString
+            ?? throw new ArgumentNullException(nameof(versionString), "Version string cannot be null!!");
         var match = Triple().Match(versionString);
         if (!match.Success)
             throw new InvalidCastException("Version string is not semVer format! " + versionString);

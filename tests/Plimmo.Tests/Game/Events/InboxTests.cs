@@ -8,7 +8,8 @@ public class InboxTests : PlayerTest
 {
     private static int RedDots => BadgeManager.Instance.GetLastNodesCount(BadgeTypeImpl.RedDot, "Inbox");
 
-    private static PostData Gift(string id, string item = "heart", int count = 1) => new("Mo", id, "Sent you a life!", 0, item, count);
+    private static PostData Gift(string id, string item = "heart", int count = 1) =>
+        new("Mo", id, "Sent you a life!", 0, item, count);
 
     [Fact]
     public void RepeatedAndEmptyGiftsAreLeftOut()

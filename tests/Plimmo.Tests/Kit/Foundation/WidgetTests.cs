@@ -153,7 +153,8 @@ public class WidgetTests : LoopTest
         using var sheet = ZMTool.CreateDummyTexture(100, 100, Color.White);
         using var red = ZMTool.CreateDummyTexture(4, 4, Color.Red);
         sheet.MergeTextures([red, red, red, red], 3, 2);
-        Assert.Equal([255, 0, 255, 0], new[] { (98, 0), (99, 0), (32, 99), (33, 50) }.Select(at => sheet.GetPixel(at.Item1, at.Item2).Alpha));
+        (int X, int Y)[] probes = [(98, 0), (99, 0), (32, 99), (33, 50)];
+        Assert.Equal([255, 0, 255, 0], probes.Select(at => sheet.GetPixel(at.X, at.Y).Alpha));
 
         using var trimmed = sheet.Trim();
         Assert.Equal((99, 100), (trimmed.Width, trimmed.Height));
@@ -176,5 +177,6 @@ public class WidgetTests : LoopTest
     [InlineData("kr.co.acme.game", "acme")]
     [InlineData("net.acme.game", "")]
     [InlineData("kr.co", "")]
-    public void ThePublisherComesFromTheBundleId(string bundleId, string publisher) => Assert.Equal(publisher, Share.GetPubId(bundleId));
+    public void ThePublisherComesFromTheBundleId(string bundleId, string publisher) =>
+        Assert.Equal(publisher, Share.GetPubId(bundleId));
 }

@@ -35,7 +35,8 @@ public sealed partial class LevelDataManager
         if (levelNumber < 1 || levelNumber > bitArray.Length / width)
         {
             throw new ArgumentOutOfRangeException(
-                nameof(levelNumber), $"value={value}, levelNumber={levelNumber}, index={index}, bitArray.Length={bitArray.Length}");
+                nameof(levelNumber),
+                $"value={value}, levelNumber={levelNumber}, index={index}, bitArray.Length={bitArray.Length}");
         }
 
         for (var bit = 0; bit < width; bit++)

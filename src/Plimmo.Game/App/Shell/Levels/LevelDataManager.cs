@@ -84,7 +84,8 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
 
     private static LevelsMetadata LoadShippedMetadata() =>
         LevelsMetadata.Deserialize(
-            Resources.Text($"binary/{Master}/LevelsMetadata") ?? throw new FileNotFoundException("The shipped level metadata is missing."));
+            Resources.Text($"binary/{Master}/LevelsMetadata")
+                ?? throw new FileNotFoundException("The shipped level metadata is missing."));
 
     private static void Unpack(ZipArchiveEntry entry, string folder)
     {
@@ -106,7 +107,9 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         AtomicFile.WriteBytes(path, bytes);
     }
 
-    /// <summary>The archive's checksum. The base library's reader does not check it, and hands out damaged data as it is.</summary>
+    /// <summary>
+    /// The archive's checksum. The base library's reader does not check it, and hands out damaged data as it is.
+    /// </summary>
     private static uint Crc32(byte[] bytes)
     {
         var crc = uint.MaxValue;
@@ -148,7 +151,9 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         var path = Path.Combine(DownloadFolder, Master, "LevelsMetadata.json");
         try
         {
-            return isDownloadNewer(ArchiveOf(Master)) && File.Exists(path) ? LevelsMetadata.Deserialize(File.ReadAllText(path)) : null;
+            return isDownloadNewer(ArchiveOf(Master)) && File.Exists(path)
+                ? LevelsMetadata.Deserialize(File.ReadAllText(path))
+                : null;
         }
         catch (Exception error)
         {

@@ -11,7 +11,8 @@ public sealed record LevelsMetadata(int MaxLevel, BitArray LevelsDifficulty)
     public static LevelsMetadata Deserialize(string json)
     {
         var fields = JObject.Parse(json);
-        if (fields.Value<int?>(nameof(MaxLevel)) is not { } maxLevel || fields.Value<string>(nameof(LevelsDifficulty)) is not { } packed)
+        if (fields.Value<int?>(nameof(MaxLevel)) is not { } maxLevel
+            || fields.Value<string>(nameof(LevelsDifficulty)) is not { } packed)
             throw new FormatException("The level metadata lacks a field.");
         return new LevelsMetadata(maxLevel, new BitArray(Convert.FromBase64String(packed)));
     }

@@ -48,7 +48,9 @@ public static class PlayerInfo
         set => PrefsHelper.SetDateTime(LastLevelClearKey, value);
     }
 
-    /// <summary>Whether the player has ever paid. A write that comes before any read is announced even if it changes nothing.</summary>
+    /// <summary>
+    /// Whether the player has ever paid. A write that comes before any read is announced even if it changes nothing.
+    /// </summary>
     public static bool IsRich
     {
         get

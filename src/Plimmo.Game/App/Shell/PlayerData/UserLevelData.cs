@@ -35,7 +35,8 @@ public sealed class UserLevelData(int levelNumber)
             isGainEpisodeReward = Entry(8) == 1,
         };
 
-        int Entry(int index) => int.TryParse(entries.ElementAtOrDefault(index), CultureInfo.InvariantCulture, out var number) ? number : 0;
+        int Entry(int index) =>
+            int.TryParse(entries.ElementAtOrDefault(index), CultureInfo.InvariantCulture, out var number) ? number : 0;
     }
 
     public void Save()
@@ -45,6 +46,7 @@ public sealed class UserLevelData(int levelNumber)
             bestScore, starCount, tryCount, failCount, goodFailCount, videoContinueCount, continueCount,
             levelClearRewardCoinCount, isGainEpisodeReward ? 1 : 0,
         ];
-        Prefs.SetString(GetKey(levelNumber), string.Join(' ', entries.Select(entry => entry.ToString(CultureInfo.InvariantCulture))));
+        Prefs.SetString(
+            GetKey(levelNumber), string.Join(' ', entries.Select(entry => entry.ToString(CultureInfo.InvariantCulture))));
     }
 }

@@ -24,7 +24,8 @@ public static partial class LocalTimerManager
     private const string CloseMono = "'</mspace>'";
     private const string DaysAndHours = "d'd 'h'h'";
 
-    public static string ToString(TimeSpan span, TimerFormat format) => span.ToString(PatternOf(span, format), CultureInfo.InvariantCulture);
+    public static string ToString(TimeSpan span, TimerFormat format) =>
+        span.ToString(PatternOf(span, format), CultureInfo.InvariantCulture);
 
     public static string GetRewardTimeFormat(TimeSpan span)
     {

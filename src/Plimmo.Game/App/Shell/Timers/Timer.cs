@@ -24,7 +24,8 @@ public sealed class Timer(DateTime startTime, DateTime destTime)
         DestTime = end;
     }
 
-    internal static DateTime NowOfKind(DateTimeKind kind) => kind == DateTimeKind.Utc ? DateTimeWrapper.NowUtc : DateTimeWrapper.Now;
+    internal static DateTime NowOfKind(DateTimeKind kind) =>
+        kind == DateTimeKind.Utc ? DateTimeWrapper.NowUtc : DateTimeWrapper.Now;
 
     /// <summary>Null for anything but a whole stored timer.</summary>
     internal static Timer? FromJson(string json)
@@ -43,12 +44,14 @@ public sealed class Timer(DateTime startTime, DateTime destTime)
         }
     }
 
-    internal string ToJson() => JsonConvert.SerializeObject(new SerializedTimer(Format(StartTime), Format(DestTime), DestTime.Kind));
+    internal string ToJson() =>
+        JsonConvert.SerializeObject(new SerializedTimer(Format(StartTime), Format(DestTime), DestTime.Kind));
 
     private static string Format(DateTime time) => time.ToString(LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture);
 
     private static DateTime? Parse(string? text, DateTimeKind kind) =>
-        DateTime.TryParseExact(text, LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+        DateTime.TryParseExact(
+            text, LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
             ? DateTime.SpecifyKind(time, kind)
             : null;
 

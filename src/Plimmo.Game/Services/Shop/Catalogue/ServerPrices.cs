@@ -28,7 +28,8 @@ public static partial class ServerPrices
         {
             foreach (var quote in quotes)
             {
-                var item = TillmerInstance.Instance.GetShopItemByID(quote.ShopItemId) ?? throw new KeyNotFoundException(quote.ShopItemId);
+                var item = TillmerInstance.Instance.GetShopItemByID(quote.ShopItemId)
+                    ?? throw new KeyNotFoundException(quote.ShopItemId);
                 item.SetServerPrice(TextOf(quote, dialect));
                 if (dialect == PriceDialect.Amazon && item.productType == ProductType.Subscription)
                     UseChildPrice(item, quotes);

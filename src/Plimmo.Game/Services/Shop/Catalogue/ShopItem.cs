@@ -113,7 +113,8 @@ public sealed class ShopItem
         if (!IsActionPrice)
             return CashAction;
         if (part is null)
-            Log.Error($"The price id of the shop item \"{id}\" is malformed. The valid form is ButtonName@ObjectName.MessageName");
+            Log.Error(
+                $"The price id of the shop item \"{id}\" is malformed. The valid form is ButtonName@ObjectName.MessageName");
         return part ?? "";
     }
 

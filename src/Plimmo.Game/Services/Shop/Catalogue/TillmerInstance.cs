@@ -45,15 +45,18 @@ public sealed class TillmerInstance : IModuleContext, IApplicationEventListener
 
     public ShopItem? GetShopItemByID(string id) => Find(shopItems, item => item.id, id, nameof(GetShopItemByID));
 
-    public ShopItem? GetShopItemByProductID(string id) => Find(shopItems, item => item.productId, id, nameof(GetShopItemByProductID));
+    public ShopItem? GetShopItemByProductID(string id) =>
+        Find(shopItems, item => item.productId, id, nameof(GetShopItemByProductID));
 
     public ShopItem? GetShopItemByPriceID(string id) => Find(shopItems, item => item.productId, id, nameof(GetShopItemByPriceID));
 
-    public InventoryItem? GetInventoryItemByID(string id) => Find(inventoryItems, item => item.id, id, nameof(GetInventoryItemByID));
+    public InventoryItem? GetInventoryItemByID(string id) =>
+        Find(inventoryItems, item => item.id, id, nameof(GetInventoryItemByID));
 
     public List<string> GetChildProductIDs(string parentProductId)
     {
-        Debugger.Assert(!string.IsNullOrEmpty(parentProductId), "TillmerInstance.GetChildProductIDs parentProductId instance is null or emtpy");
+        Debugger.Assert(!string.IsNullOrEmpty(parentProductId),
+            "TillmerInstance.GetChildProductIDs parentProductId instance is null or emtpy");
         var parent = Array.Find(shopItems, item => item.productId == parentProductId);
         return [.. shopItems.Where(item => item.parentId == parent?.id).Select(item => item.productId)];
     }

@@ -63,7 +63,8 @@ public static class Wallet
 
     public static string? ToJson() => current?.ToJson();
 
-    public static bool LoadFromJson(string json, bool ignoreChangedEvent = false) => current?.LoadFromJson(json, ignoreChangedEvent) ?? false;
+    public static bool LoadFromJson(string json, bool ignoreChangedEvent = false) =>
+        current?.LoadFromJson(json, ignoreChangedEvent) ?? false;
 
     public static void MigrationFromBalanceToInventory(string itemId) => current?.MigrationFromBalanceToInventory(itemId);
 

@@ -55,7 +55,8 @@ public sealed partial class WalletInstance
     public void MigrationFromBalanceToInventory(string itemId)
     {
         var item = Get(itemId);
-        Debugger.Assert(item is not null, "MigrationFromBalanceToInventory : you must prepare Inventory Item at Context _ Id : " + itemId);
+        Debugger.Assert(
+            item is not null, "MigrationFromBalanceToInventory : you must prepare Inventory Item at Context _ Id : " + itemId);
         if (item is null)
             return;
         if (item.count != 0)

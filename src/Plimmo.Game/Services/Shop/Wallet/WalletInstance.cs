@@ -2,7 +2,9 @@ using KorvoPlatform.Diagnostics;
 
 namespace KorvoPlatform.Store;
 
-/// <summary>One count for each item. The "where" of a gain or use is a short tag that names its cause in the economy logs.</summary>
+/// <summary>
+/// One count for each item. The "where" of a gain or use is a short tag that names its cause in the economy logs.
+/// </summary>
 public sealed partial class WalletInstance(TillmerInstance context)
 {
     private const string Purchase = "iap";

@@ -13,7 +13,8 @@ public static class PoolRecordManager
         return Path.Combine(ProfileFolder.Root, index < 1 ? $"{prefix}_{day}.csv" : $"{prefix}_{day}_{index}.csv");
     }
 
-    public static void WriteRecord(string prefix, string content) => File.WriteAllText(GetPath(prefix, CountFiles(prefix)), content);
+    public static void WriteRecord(string prefix, string content) =>
+        File.WriteAllText(GetPath(prefix, CountFiles(prefix)), content);
 
     public static void WriteSummary(IEnumerable<PoolSetting.WarmUpInfo> warmUpInfos) =>
         WriteRecord(SummaryPrefix, JsonConvert.SerializeObject(warmUpInfos, Formatting.Indented));
@@ -24,7 +25,8 @@ public static class PoolRecordManager
         var count = CountFiles(SummaryPrefix);
         if (count == 0)
             throw PoolManager.Failure("생성된 프로파일이 하나도 없습니다. 레코더를 먼저 실행해주세요.");
-        return JsonConvert.DeserializeObject<List<PoolSetting.WarmUpInfo>>(File.ReadAllText(GetPath(SummaryPrefix, count - 1))) ?? [];
+        return JsonConvert.DeserializeObject<List<PoolSetting.WarmUpInfo>>(
+            File.ReadAllText(GetPath(SummaryPrefix, count - 1))) ?? [];
     }
 
     public static void ApplyLatestWarmUpInfo() => Pool.SetWarmUpInfosEditorOnly(ReadLatestSummary());

@@ -12,7 +12,8 @@ public class PoolRecorder : IPoolRecorder
             .OrderBy(row => row.Record.Date)
             .ToList();
         var lines = rows.Select(row => string.Format(
-            CultureInfo.InvariantCulture, "{0:hh:mm:ss},{1},{2:D},{3:D}", row.Record.Date, row.Item, row.Record.Active, row.Record.Idle));
+            CultureInfo.InvariantCulture, "{0:hh:mm:ss},{1},{2:D},{3:D}", row.Record.Date, row.Item, row.Record.Active,
+            row.Record.Idle));
         var peaks = rows.GroupBy(row => row.Item, row => row.Record.Active + row.Record.Idle);
 
         PoolRecordManager.WriteTable("pool_deep_profile", "date,itemName,activeCount,inactiveCount", lines);

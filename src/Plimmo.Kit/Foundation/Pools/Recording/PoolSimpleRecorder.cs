@@ -7,7 +7,8 @@ public class PoolSimpleRecorder : IPoolRecorder
 
     public virtual void WriteProfile()
     {
-        var lines = recordsDictionary.Select(item => FormattableString.Invariant($"{item.Key},{item.Value.Min},{item.Value.Max}"));
+        var lines = recordsDictionary.Select(
+            item => FormattableString.Invariant($"{item.Key},{item.Value.Min},{item.Value.Max}"));
         var peaks = recordsDictionary.Select(item => new PoolSetting.WarmUpInfo(item.Key, item.Value.Max));
 
         PoolRecordManager.WriteTable("pool_simple_profile", "itemName,minTotal,maxTotal", lines);

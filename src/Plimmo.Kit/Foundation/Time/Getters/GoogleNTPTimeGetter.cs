@@ -42,6 +42,8 @@ public sealed class GoogleNTPTimeGetter(string host = "localhost", int port = 12
         long seconds = BinaryPrimitives.ReadUInt32BigEndian(packet.AsSpan(TransmitTimestampAt));
         long fraction = BinaryPrimitives.ReadUInt32BigEndian(packet.AsSpan(TransmitTimestampAt + sizeof(uint)));
         var milliseconds = seconds * 1000 + (fraction * 1000 >> 32);
-        return milliseconds == 0 ? new TimeReading(false, Clock.UtcNow) : new TimeReading(true, Epoch.AddMilliseconds(milliseconds));
+        return milliseconds == 0
+            ? new TimeReading(false, Clock.UtcNow)
+            : new TimeReading(true, Epoch.AddMilliseconds(milliseconds));
     }
 }

@@ -8,5 +8,7 @@ public sealed class ZelmoraTimeGetter : BaseTimeGetter
     public override async Task<TimeReading> GetTime() => Parse(await Fetch(Url));
 
     internal static TimeReading Parse(string? body) =>
-        new(DateTime.TryParseExact(body, "yyyyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time), time);
+        DateTime.TryParseExact(body, "yyyyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            ? new TimeReading(true, time)
+            : default;
 }

@@ -127,5 +127,6 @@ public class LocalTimerTests : PlayerTest
     [InlineData(TimerFormat.Short, "05:07:00", "5h 07m")]
     [InlineData(TimerFormat.Short, "00:07:09", "07:09")]
     public void RemainingTimesReadAsTheirFormatSays(TimerFormat format, string span, string expected) =>
-        Assert.Equal(expected, LocalTimerManager.ToString(TimeSpan.Parse(span), format).Replace("<mspace=0.55em>", "").Replace("</mspace>", ""));
+        Assert.Equal(expected,
+            LocalTimerManager.ToString(TimeSpan.Parse(span), format).Replace("<mspace=0.55em>", "").Replace("</mspace>", ""));
 }

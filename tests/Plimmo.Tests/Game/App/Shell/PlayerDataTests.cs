@@ -17,7 +17,8 @@ public class PlayerDataTests : PlayerTest
     [Fact]
     public void CountersStartOverAtUtcMidnightAfterSevenDaysAndAtNewYear()
     {
-        static (int, int, int) Counts() => (PrefsHelper.GetCountToday("d"), PrefsHelper.GetCountThisWeek("w"), PrefsHelper.GetCountThisYear("y"));
+        static (int, int, int) Counts() =>
+            (PrefsHelper.GetCountToday("d"), PrefsHelper.GetCountThisWeek("w"), PrefsHelper.GetCountThisYear("y"));
         PrefsHelper.AddCountToday("d", 1);
         PrefsHelper.AddCountThisWeek("w", 2);
         PrefsHelper.AddCountThisYear("y", 3);

@@ -68,7 +68,8 @@ public class WalletTests : PlayerTest
         var isDone = false;
         Wallet.loadingDoneCallback += () => isDone = true;
         Wallet.LoadFromJson(saved);
-        Assert.Equal((1000, bombs, 9, true), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("bomb"), Wallet.inventory.Count, isDone));
+        Assert.Equal(
+            (1000, bombs, 9, true), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("bomb"), Wallet.inventory.Count, isDone));
     }
 
     [Fact]
@@ -91,7 +92,8 @@ public class WalletTests : PlayerTest
     [InlineData("EUR", 2, "2,00 €", PriceDialect.Usual, "2,00 €")]
     [InlineData("SEK", 25, "25 kr", PriceDialect.Usual, "SEK 25")]
     [InlineData("SEK", 0, " 25,50kr ", PriceDialect.Windows, "SEK 25,50")]
-    public void TheStoresPriceReplacesTheBasePriceForGood(string currency, int amount, string text, PriceDialect dialect, string shown)
+    public void TheStoresPriceReplacesTheBasePriceForGood(
+        string currency, int amount, string text, PriceDialect dialect, string shown)
     {
         Assert.Equal("$ 1.99", Store.GetShopItemByID("1000coins")!.GetPriceString());
         Assert.True(ServerPrices.Update([new QuotedPrice("1000coins", "", currency, amount, text)], dialect));
