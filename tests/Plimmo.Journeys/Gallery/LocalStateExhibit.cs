@@ -1,4 +1,5 @@
 using KorvoModule.TimeUtility;
+using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Store;
 using Plimmo.Game;
 
@@ -17,11 +18,17 @@ internal sealed class LocalStateExhibit : Exhibit
 
     private static void SpendAndCrash(Player player)
     {
+        var isFetchedAtFirstTry = false;
+        Debugger.OnSendAllowedLog += (_, line) => isFetchedAtFirstTry |= line.EndsWith("Success! >> 0");
         StartWithoutScreens(player);
-        player.Check(player.LogLines.Any(line => line.Contains("Success! >> 0")));
+        player.Check(isFetchedAtFirstTry);
         player.Wait(1);
 
-        Wallet.Use(ItemIds.Coin, 300, "test");
+        Wallet.Gain(ItemIds.Coin, 500, "restore");
+        Wallet.Use(ItemIds.Coin, 800, "test");
+        player.CheckEqual(0f, Prefs.GetFloat("AEO_GETC_TotalPrice"));
+        player.CheckEqual(1.6f, MathF.Round(Prefs.GetFloat("AEO_USEC_TotalPrice"), 3));
+
         Hearts.UseHeart(2, "play");
         var honestTime = Clock.UtcNow;
         player.SetClock(honestTime.AddDays(1));
