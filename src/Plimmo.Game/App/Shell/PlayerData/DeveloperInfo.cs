@@ -5,7 +5,7 @@ namespace Plimmo.Game;
 /// <summary>Play-tuning values that the cheat pad can override for good. Times are in seconds.</summary>
 public static class DeveloperInfo
 {
-    // The stray letters on some keys once threw away the testers' old overrides. They are part of the keys now.
+    // The stray letters on some keys are part of what is stored: leave them.
     private const string ArrangeKey = "SHOOTER_ARRANGE_DURATION_KEY";
     private const string ForceFullKey = "BOOSTER_FORCE_FULL_THRESHOLD_KEY";
     private const string GuidedFlightKey = "GUIDED_HITTER_FLY_DURATION_KEYa";
