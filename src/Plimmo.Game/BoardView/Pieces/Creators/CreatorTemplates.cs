@@ -5,7 +5,8 @@ namespace Plimmo.Game;
 /// <summary>The looks of the creatures and things that make other pieces.</summary>
 internal static class CreatorTemplates
 {
-    private static readonly Vector2[] Perches = [new(0, 0), new(-0.48f, -0.26f), new(0.48f, -0.26f), new(-0.4f, 0.4f), new(0.4f, 0.4f)];
+    private static readonly Vector2[] Perches =
+        [new(-0.26f, 0), new(0.26f, 0), new(0, 0.46f), new(-0.26f, -0.46f), new(0.26f, -0.46f)];
 
     private static readonly AnimationSet Spider = Walker(
             Motion.Loop(2).Scale("bug/limbs", (0, 1, 1), (1, 1.04f, 0.94f), (2, 1, 1)),
