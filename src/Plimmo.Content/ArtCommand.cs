@@ -16,7 +16,8 @@ internal static class ArtCommand
     {
         var pattern = new Argument<string>("PATTERN") { Description = "Sprite names with * and ?, separated by commas." };
         var output = new Argument<FileInfo>("OUT") { Description = "The PNG to write." };
-        var cell = new Option<int>("--cell") { Description = "The side of each picture's square.", DefaultValueFactory = _ => 132 };
+        var cell =
+            new Option<int>("--cell") { Description = "The side of each picture's square.", DefaultValueFactory = _ => 132 };
         var from = new Option<string>("--from")
         {
             Description = "The content folder to read.",

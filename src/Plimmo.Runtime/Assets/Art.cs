@@ -35,7 +35,9 @@ public static class Art
     /// <summary>The sprite of that name, or null when there is none.</summary>
     public static Sprite? Find(string name) => Library.Find(name);
 
-    /// <summary>Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second.</summary>
+    /// <summary>
+    /// Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second.
+    /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
         Missing.ImageFor(1);

@@ -20,7 +20,8 @@ internal sealed class ArtLibrary
         if (!Directory.Exists(folder))
             return;
 
-        foreach (var path in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var path in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal))
         {
             try
             {
@@ -38,7 +39,8 @@ internal sealed class ArtLibrary
     public Sprite? Find(string name) => sprites.GetValueOrDefault(name);
 
     internal static float[] Numbers(string text) =>
-        [.. text.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries).Select(n => float.Parse(n, CultureInfo.InvariantCulture))];
+        [.. text.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries)
+            .Select(n => float.Parse(n, CultureInfo.InvariantCulture))];
 
     private void Add(string path)
     {
@@ -64,7 +66,8 @@ internal sealed class ArtLibrary
             if (!drawings.TryAdd(name, drawing))
                 throw new InvalidDataException($"\"{name}\" is already drawn by {drawings[name].Path}.");
 
-            sprites[name] = new Sprite(name, size, slice, () => composer.Value.Compose(drawing).ToString(SaveOptions.DisableFormatting));
+            sprites[name] =
+                new Sprite(name, size, slice, () => composer.Value.Compose(drawing).ToString(SaveOptions.DisableFormatting));
         }
     }
 }

@@ -2,7 +2,9 @@ using System.Text.RegularExpressions;
 
 namespace Plimmo.Runtime;
 
-/// <summary>The table of named tones, and the <c>$light</c>, <c>$dark2</c> and <c>$Gold.body</c> tokens that refer to it.</summary>
+/// <summary>
+/// The table of named tones, and the <c>$light</c>, <c>$dark2</c> and <c>$Gold.body</c> tokens that refer to it.
+/// </summary>
 internal sealed partial class Palettes
 {
     private readonly string[] columns;

@@ -35,7 +35,9 @@ public sealed class Sprite
     /// <summary>Width and height in logical pixels.</summary>
     public Vector2 Size { get; }
 
-    /// <summary>The left, top, right and bottom borders that do not stretch, in logical pixels; zero when not nine-sliced.</summary>
+    /// <summary>
+    /// The left, top, right and bottom borders that do not stretch, in logical pixels; zero when not nine-sliced.
+    /// </summary>
     public Vector4 Slice { get; }
 
     /// <summary>The picture at no less than about the given resolution. The sprite owns the image.</summary>

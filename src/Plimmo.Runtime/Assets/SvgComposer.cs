@@ -3,7 +3,9 @@ using System.Xml.Linq;
 
 namespace Plimmo.Runtime;
 
-/// <summary>Makes a drawing a self-contained SVG: paints its palettes in and adds the shared parts and sprites it refers to.</summary>
+/// <summary>
+/// Makes a drawing a self-contained SVG: paints its palettes in and adds the shared parts and sprites it refers to.
+/// </summary>
 internal sealed partial class SvgComposer(string folder, IReadOnlyDictionary<string, Drawing> drawings)
 {
     private const string AnyPalette = "-$palette";

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Custom;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.View;
@@ -20,11 +21,12 @@ internal sealed class PieceExhibit : Exhibit
             .Where(entity => entity is not DummyEntity)
             .Select(entity => Coloured(entity.Clone()))
             .ToLookup(entity => entity is IShape);
+        var large = kinds[true].Select(entity => new Specimen(entity));
         var small = kinds[false].DistinctBy(entity => (entity.GetType(), entity is IShooterEntity ? 0 : entity.DisplayType));
 
         ShowSheets(player, "kinds", [.. small.Select(entity => new Specimen(entity))], columns: 6, rows: 10);
         ShowSheets(player, "states", [.. States()], columns: 6, rows: 10);
-        ShowSheets(player, "large", [.. kinds[true].Select(entity => new Specimen(entity)), .. LargeStates()], columns: 3, rows: 5);
+        ShowSheets(player, "large", [.. large, .. LargeStates()], columns: 3, rows: 5);
         ShowSheets(player, "smoke", [new(new TurnCloakingFieldPiece(true))], columns: 1, rows: 2);
     }
 
@@ -118,8 +120,8 @@ internal sealed class PieceExhibit : Exhibit
             if (Trigger is not null)
                 view.Node.Require<Animator>().Trigger(Trigger);
 
-            var caption = string.Concat(Entity.GetType().Name.Select(letter => char.IsUpper(letter) ? $" {letter}" : $"{letter}"));
-            cell.AddLabel(caption.Trim(), 12).Sized(size.X * 96, 46).Scaled(0.01f).At(0, -size.Y * 0.42f).OnLayer(SortingLayer.Overlay);
+            var caption = Regex.Replace(Entity.GetType().Name, "(?<=.)[A-Z]", " $0");
+            cell.AddLabel(caption, 12).Sized(size.X * 96, 46).Scaled(0.01f).At(0, -size.Y * 0.42f);
         }
     }
 }

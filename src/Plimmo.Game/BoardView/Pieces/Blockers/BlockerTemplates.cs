@@ -13,7 +13,8 @@ internal static class BlockerTemplates
     [TemplateTable]
     private static IEnumerable<Template> All() =>
     [
-        Piece<ColoredBlockerPiece, ColoredBlockerPieceView>((view, root) => view.sprite = root.AddBody("mask_red", PieceMotions.Sway())),
+        Piece<ColoredBlockerPiece, ColoredBlockerPieceView>(
+            (view, root) => view.sprite = root.AddBody("mask_red", PieceMotions.Sway())),
         Piece<CustomBlockerPiece, CustomBlockerPieceView>((view, root) =>
         {
             view.sprite = root.AddSprite("bbl_wood", "sprite");

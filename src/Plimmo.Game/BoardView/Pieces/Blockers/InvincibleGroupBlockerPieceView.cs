@@ -46,5 +46,6 @@ public sealed class InvincibleGroupBlockerPieceView : CustomEntityView
         _ => ("bubble_stone", 0),
     };
 
-    private bool Joins(Tile? neighbour) => Group != 0 && neighbour?.Piece is InvincibleGroupBlockerPiece stone && stone.Group == Group;
+    private bool Joins(Tile? neighbour) =>
+        Group != 0 && neighbour?.Piece is InvincibleGroupBlockerPiece stone && stone.Group == Group;
 }

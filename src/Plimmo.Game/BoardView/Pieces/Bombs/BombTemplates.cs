@@ -9,17 +9,21 @@ internal static class BombTemplates
         .State("idle", PieceMotions.Breathe())
         .State("hit", Motion.Loop(0.24f).Scale("body", 1.1f, 1.3f, 1.1f).Rotate("body", 0, 8, -8, 0));
 
-    private static readonly AnimationSet ColorDrop = PieceMotions.Resting(PieceMotions.Wobble()).State("off", PieceMotions.Vanish(0.35f));
+    private static readonly AnimationSet ColorDrop =
+        PieceMotions.Resting(PieceMotions.Wobble()).State("off", PieceMotions.Vanish(0.35f));
 
-    private static readonly AnimationSet Lightning = PieceMotions.Resting(Motion.Loop(0.9f).Fade("halo", 0.4f, 1, 0.6f, 0.9f, 0.4f));
+    private static readonly AnimationSet Lightning =
+        PieceMotions.Resting(Motion.Loop(0.9f).Fade("halo", 0.4f, 1, 0.6f, 0.9f, 0.4f));
 
     private static readonly AnimationSet Jar = PieceMotions.Resting(PieceMotions.Sway("center/body").Hide("center/halo"))
-        .State("hit", Motion.Loop(0.3f).Scale("center", 1.35f).Rotate("center/body", -10, 10, -10).Scale("center/halo", 1.3f, 1.7f, 1.3f))
+        .State("hit", Motion.Loop(0.3f).Scale("center", 1.35f).Rotate("center/body", -10, 10, -10)
+            .Scale("center/halo", 1.3f, 1.7f, 1.3f))
         .State("off", Motion.Once(0.6f).Scale("center", 1.35f, 1.7f, 0).Rotate("center", 0, 0, 180));
 
     private static readonly AnimationSet DiscoBall = new AnimationSet()
         .State("idle", PieceMotions.Sway("sprite/body").Hide("sprite/halo"))
-        .State("hit", Motion.Once(0.8f).Scale("sprite", (0, 1), (0.2f, 1.4f)).Spin("sprite/body", 540).Scale("sprite/halo", 1, 2, 1.4f, 2));
+        .State("hit", Motion.Once(0.8f).Scale("sprite", (0, 1), (0.2f, 1.4f)).Spin("sprite/body", 540)
+            .Scale("sprite/halo", 1, 2, 1.4f, 2));
 
     [TemplateTable]
     private static IEnumerable<Template> All() =>
@@ -31,7 +35,8 @@ internal static class BombTemplates
             root.Animate(PieceMotions.Wobble("WaterBombIdle"));
         }, PieceOrder.Large),
         Piece<WideBombPiece, WideBombPieceView>("piece_dynamite", PieceMotions.Breathe(), PieceOrder.Large),
-        Piece<DestroyWithCoverBombPiece, DestroyWithCoverBombPieceView>("piece_acorn_bomb", PieceMotions.Sway(), PieceOrder.Large),
+        Piece<DestroyWithCoverBombPiece, DestroyWithCoverBombPieceView>(
+            "piece_acorn_bomb", PieceMotions.Sway(), PieceOrder.Large),
         Piece<CustomColorTransferBombPiece, ColorTransferBombPieceView>(
             (view, root) => view.animator = root.AddAnimatedBody("piece_colorbomb", ColorBomb), PieceOrder.Large),
         Piece<RemoteColorTransferBomb, RemoteColorTransferBombView>((view, root) =>

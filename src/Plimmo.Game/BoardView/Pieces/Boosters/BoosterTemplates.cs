@@ -16,7 +16,8 @@ internal static class BoosterTemplates
 
     private static readonly AnimationSet Rocket = new AnimationSet()
         .State("idle", Motion.Loop(0.3f).Scale("ship/exhaust", 0.4f, 0.5f, 0.4f).Hide("sparks"))
-        .State("play", Motion.Loop(0.12f).Scale("ship", 1.7f).Scale("ship/exhaust", (0, 1, 1.5f), (0.06f, 1.15f, 2), (0.12f, 1, 1.5f)));
+        .State("play", Motion.Loop(0.12f).Scale("ship", 1.7f)
+            .Scale("ship/exhaust", (0, 1, 1.5f), (0.06f, 1.15f, 2), (0.12f, 1, 1.5f)));
 
     [TemplateTable]
     private static IEnumerable<Template> All() =>

@@ -9,6 +9,7 @@ public abstract class AbsorbingPieceView : AnimatedPieceView
     {
         this.Burst(view.CameraOffset, GreyBurst);
         var copy = this.Understudy<EntityView>(view, Entity.Clone(), view.CameraOffset);
-        copy.ScaleTo(view.Controller.TileScale * 1.5f, 0.11f).OnComplete(copy.DestroySelf).KillOn(view.Controller.CancellationToken);
+        copy.ScaleTo(view.Controller.TileScale * 1.5f, 0.11f).OnComplete(copy.DestroySelf)
+            .KillOn(view.Controller.CancellationToken);
     }
 }

@@ -36,7 +36,9 @@ public sealed class ShooterPairingPieceView : CustomEntityView
         }
         else if (!isEmpty)
         {
-            change = Tweens.Sequence(Node).InsertCall(0.04f, () => animator.Trigger("appear")).InsertCall(0.14f, () => Redraw(color));
+            change = Tweens.Sequence(Node)
+                .InsertCall(0.04f, () => animator.Trigger("appear"))
+                .InsertCall(0.14f, () => Redraw(color));
         }
 
         emptyBefore = isEmpty;

@@ -9,5 +9,6 @@ public abstract class AnimatedPieceView : CustomEntityView
     public override Task FadeOut(float targetAlpha, float fadeSec, CancellationToken cancellationToken) =>
         targetAlpha > 0 ? base.FadeOut(targetAlpha, fadeSec, cancellationToken) : PlayDrop(fadeSec, cancellationToken);
 
-    protected virtual Task PlayDrop(float fadeSec, CancellationToken token) => FadeOutWithDropAnimation(animator, 0, fadeSec, token);
+    protected virtual Task PlayDrop(float fadeSec, CancellationToken token) =>
+        FadeOutWithDropAnimation(animator, 0, fadeSec, token);
 }

@@ -19,7 +19,8 @@ internal sealed class ColorSprites
     /// <param name="colors">The colours that the family is drawn in.</param>
     /// <param name="fallback">The sprite for any other colour; the red one when not given.</param>
     /// <param name="fallbackTint">Its tint; white when not given.</param>
-    public ColorSprites(string pattern, (ColorIndex Color, string Name)[] colors, string? fallback = null, Color? fallbackTint = null)
+    public ColorSprites(
+        string pattern, (ColorIndex Color, string Name)[] colors, string? fallback = null, Color? fallbackTint = null)
     {
         rows = colors.ToDictionary(row => row.Color, row => new DrawInfo(pattern.Replace("*", row.Name), Color.White));
         rows[ColorIndex.ALL] = rows[CustomColorIndex.RED];

@@ -50,7 +50,9 @@ internal static class PieceViewExtensions
         public void Burst(Node parent, int colorSlot) =>
             view.Effect("MatchAnimation", parent, 4);
 
-        /// <summary>A view of the entity that belongs to no tile, laid over this one to play on when this one has gone.</summary>
+        /// <summary>
+        /// A view of the entity that belongs to no tile, laid over this one to play on when this one has gone.
+        /// </summary>
         public TView Understudy<TView>(PlayGameView board, Entity entity, Node parent) where TView : EntityView
         {
             var copy = (TView)ViewFactory.CreateEntityView(entity, parent, false);

@@ -55,9 +55,11 @@ internal static class CreatorTemplates
     }
 
     private static AnimationSet Walker(Motion idle, Motion walk) =>
-        PieceMotions.Resting(idle).State("walk", walk).When("fly", true, "walk", from: "idle").When("fly", false, "idle", from: "walk");
+        PieceMotions.Resting(idle).State("walk", walk).When("fly", true, "walk", from: "idle")
+            .When("fly", false, "idle", from: "walk");
 
-    private static Motion Flutter(float seconds) => Motion.Loop(seconds).Scale("bug/limbs", (0, 1, 1), (seconds / 2, 0.8f, 0.85f), (seconds, 1, 1));
+    private static Motion Flutter(float seconds) =>
+        Motion.Loop(seconds).Scale("bug/limbs", (0, 1, 1), (seconds / 2, 0.8f, 0.85f), (seconds, 1, 1));
 
     private static Motion Tumble() =>
         Motion.Once(0.9f).MoveY("bug", (0, 0), (0.25f, 0.4f), (0.9f, -1.6f)).Rotate("bug", 0, 200).Fade("bug", 1, 1, 0);

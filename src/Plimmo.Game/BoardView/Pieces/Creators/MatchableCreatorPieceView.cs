@@ -18,5 +18,6 @@ public sealed class MatchableCreatorPieceView : StillPieceView
 
     internal SpriteView lockSprite = null!;
 
-    protected override void Redraw() => lockSprite.Color = Colors.GetValueOrDefault(((IColor)Entity).Color, Color.White).WithAlpha(0.5f);
+    protected override void Redraw() =>
+        lockSprite.Color = Colors.GetValueOrDefault(((IColor)Entity).Color, Color.White).WithAlpha(0.5f);
 }

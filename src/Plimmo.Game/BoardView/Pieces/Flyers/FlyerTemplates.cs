@@ -9,7 +9,8 @@ internal static class FlyerTemplates
         .State("idle", PieceMotions.Sway("center/body").Call<MatchableOnDropMovePieceView>(0.01f, view => view.IdleAnimation()))
         .State("hit", Motion.Loop(0.5f).Rotate("center/body", 0, 10, 0, -10, 0))
         .State("drop", Motion.Loop(0.6f).Rotate("center/body", 0, 14, 0, -14, 0).Scale("center/body", 1.15f))
-        .State("attach", Motion.Once(0.35f).Scale("center/body", (0, 1.25f, 0.8f), (0.18f, 0.9f, 1.12f), (0.35f, 1, 1)), next: "idle");
+        .State("attach", Motion.Once(0.35f)
+            .Scale("center/body", (0, 1.25f, 0.8f), (0.18f, 0.9f, 1.12f), (0.35f, 1, 1)), next: "idle");
 
     private static readonly AnimationSet Bat = new AnimationSet()
         .State("idle", Flap(1.6f, 7))
@@ -19,7 +20,8 @@ internal static class FlyerTemplates
 
     private static readonly AnimationSet Pinwheel = new AnimationSet()
         .State("idle")
-        .State("hit", Motion.Once(0.4f).Scale("center", 1, 0.88f, 1.1f, 1).Rotate("center", 0, 360).Eased(Ease.OutQuad), next: "idle")
+        .State("hit", Motion.Once(0.4f).Scale("center", 1, 0.88f, 1.1f, 1).Rotate("center", 0, 360)
+            .Eased(Ease.OutQuad), next: "idle")
         .State("complete", Motion.Once(1).Scale("center", (0, 1), (0.6f, 1.35f), (1, 0)).Fade("center", 1, 1, 1, 0))
         .Layer("Gust")
         .State("off_wheel", Motion.Pose().Hide("center/effect"))
@@ -71,7 +73,8 @@ internal static class FlyerTemplates
         view.normalTf.AddChild("effect").AddSprite("piece_pinwheel_back");
         var wings = view.normalTf.AddChild("wings");
         view.backgroundSpriteRenderers =
-            [.. Enumerable.Range(0, wingCount).Select(index => wings.AddSprite("pinewheel_white").Turned(-360f * index / wingCount))];
+            [.. Enumerable.Range(0, wingCount)
+                .Select(index => wings.AddSprite("pinewheel_white").Turned(-360f * index / wingCount))];
         view.rotateAnim = wings.Add<ShineRotate>();
         view.normalTf.AddSprite("piece_pinwheel_hub");
         view.missionIcon = root.AddMissionIcon("icon_pinewheel");

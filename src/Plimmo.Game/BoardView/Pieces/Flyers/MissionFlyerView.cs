@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>A mission piece that flies to a new place instead of falling, and shows an icon of its own in the mission panel.</summary>
+/// <summary>
+/// A mission piece that flies to a new place instead of falling, and shows an icon of its own in the mission panel.
+/// </summary>
 public abstract class MissionFlyerView : RedrawnPieceView, IFlyAwayAnimationEventListener, IFlyAnimation
 {
     internal SpriteView missionIcon = null!;

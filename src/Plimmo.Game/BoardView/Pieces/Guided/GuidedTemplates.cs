@@ -22,7 +22,8 @@ internal static class GuidedTemplates
             view.particles = root.AddTwinkles().Node;
         }, PieceOrder.Badge),
         Piece<GuidedEventAdder, GuidedEventAdderView>(
-            (view, root) => view.spriteRenderers = [.. SweetPlaces.Select(place => root.AddSprite("piece_event_token").At(place))],
+            (view, root) =>
+                view.spriteRenderers = [.. SweetPlaces.Select(place => root.AddSprite("piece_event_token").At(place))],
             PieceOrder.Badge),
         Piece<GuidedModifierData, GuidedModifierView>(
             (view, root) => view.text = root.AddNumber(13).With(label => label.Look = OnWhite), PieceOrder.Smoke),

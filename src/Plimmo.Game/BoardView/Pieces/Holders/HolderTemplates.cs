@@ -8,14 +8,16 @@ internal static class HolderTemplates
     private static readonly AnimationSet Lamp = new AnimationSet()
         .State("disappearIdle", Motion.Pose().Hide("smoke"))
         .State("appearIdle", Motion.Loop(6).Rotate("smoke", 0, 4, 0, -4, 0).Scale("smoke", 1, 1.03f, 1, 1.03f, 1))
-        .State("appear", PieceMotions.Shake().Scale("smoke", 0.1f, 1).Eased(Ease.OutBack).Rotate("smoke", 60, 0), next: "appearIdle")
+        .State("appear", PieceMotions.Shake().Scale("smoke", 0.1f, 1).Eased(Ease.OutBack)
+            .Rotate("smoke", 60, 0), next: "appearIdle")
         .State("disappear", PieceMotions.Shake().Scale("smoke", 1, 0.1f).Fade("smoke", 1, 1, 0), next: "disappearIdle");
 
     [TemplateTable]
     private static IEnumerable<Template> All() =>
     [
         Piece<FixedHolder, FixedHolderView>("piece_rope", order: PieceOrder.Holder),
-        Piece<SpaceHolderPiece, SpaceHolderPieceView>((view, root) => view.spriteRenderer = root.AddSprite("piece_empty_bubble")),
+        Piece<SpaceHolderPiece, SpaceHolderPieceView>(
+            (view, root) => view.spriteRenderer = root.AddSprite("piece_empty_bubble")),
         Piece<EquipableItemPiece, EquipableItemPieceView>(
             (view, root) => view.sprite = root.AddBody("piece_item_jewel", PieceMotions.Breathe())),
         Piece<AddCoinPiece, PlainPieceView>("piece_coin"),

@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The magic lamp, whose smoke hides the bubbles around it every other turn. It is only a miniature while locked up.</summary>
+/// <summary>
+/// The magic lamp, whose smoke hides the bubbles around it every other turn. It is only a miniature while locked up.
+/// </summary>
 public sealed class TurnCloakingFieldPieceView : CustomEntityView
 {
     internal Animator animator = null!;

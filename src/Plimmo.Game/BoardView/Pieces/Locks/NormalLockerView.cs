@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The boards over a tile, and the padlock on one tile of each group. Odd and even groups differ, to match their keys.</summary>
+/// <summary>
+/// The boards over a tile, and the padlock on one tile of each group. Odd and even groups differ, to match their keys.
+/// </summary>
 public sealed class NormalLockerView : RedrawnPieceView
 {
     internal SpriteView chainSprite = null!;

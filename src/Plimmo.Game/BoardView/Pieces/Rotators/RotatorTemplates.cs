@@ -2,7 +2,9 @@ using static Plimmo.Game.PieceLayout;
 
 namespace Plimmo.Game;
 
-/// <summary>The looks of a conveyor's track and gears. A straight runs leftwards; a bend curves about the tile to its left.</summary>
+/// <summary>
+/// The looks of a conveyor's track and gears. A straight runs leftwards; a bend curves about the tile to its left.
+/// </summary>
 internal static class RotatorTemplates
 {
     private const float TileWidth = 0.6545f;
@@ -78,7 +80,8 @@ internal static class RotatorTemplates
         set.State($"{prefix}clockwise_00", Motion.Pose().Scale("gear", (0, -sense, 1)));
         for (var angle = 60; angle <= 360; angle += 60)
         {
-            var turn = Motion.Once(StepSeconds).Scale("gear", (0, -sense, 1)).Rotate("gear", sense * (angle - 60), sense * angle);
+            var turn =
+                Motion.Once(StepSeconds).Scale("gear", (0, -sense, 1)).Rotate("gear", sense * (angle - 60), sense * angle);
             set.State($"{prefix}clockwise_{angle}", turn);
         }
 

@@ -7,7 +7,8 @@ internal static class ShieldTemplates
 {
     private static readonly AnimationSet Vine = new AnimationSet()
         .State("idle")
-        .State("on", Motion.Once(0.35f).Scale("root/body", (0, 0.2f, 0.6f), (0.35f, 1, 1)).MoveX("root/body", -0.3f, 0), next: "idle")
+        .State("on", Motion.Once(0.35f).Scale("root/body", (0, 0.2f, 0.6f), (0.35f, 1, 1))
+            .MoveX("root/body", -0.3f, 0), next: "idle")
         .State("shake", PieceMotions.Shake("root/body"), next: "idle");
 
     private static readonly AnimationSet VineRoot = PieceMotions.Resting(PieceMotions.Breathe("facing/body"), "idle_right")

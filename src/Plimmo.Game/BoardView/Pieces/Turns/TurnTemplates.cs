@@ -9,7 +9,8 @@ internal static class TurnTemplates
         .Resting(Motion.Loop(0.9f).Rotate("body/flame", 0, 7, -5, 4, 0).Scale("body/flame", 1, 1.1f, 0.95f, 1.06f, 1))
         .State("attack", Motion.Once(0.5f).Rotate("body", 0, 18, -6, 0).Scale("body/flame", 1, 1.6f, 1), next: "idle");
 
-    private static readonly AnimationSet Arrow = PieceMotions.Resting(Motion.Loop(1).MoveY("dial/rotation/body", -0.01f, 0.025f, -0.01f));
+    private static readonly AnimationSet Arrow =
+        PieceMotions.Resting(Motion.Loop(1).MoveY("dial/rotation/body", -0.01f, 0.025f, -0.01f));
 
     private static readonly AnimationSet Bonus = PieceMotions.Resting(PieceMotions.Breathe())
         .State("count", PieceMotions.Shake().Scale("body", 1, 1.3f, 1.1f, 1), next: "idle")

@@ -12,7 +12,8 @@ public sealed class PieceViewTests : LoopTest
     public PieceViewTests() => ComponentPoolWrapper.Delegate = new ComponentPoolImpl();
 
     private static IEnumerable<Entity> Catalogue =>
-        new CustomGameInitializer().EntityTemplates.Values.Where(entity => entity is not DummyEntity).Select(entity => entity.Clone());
+        new CustomGameInitializer().EntityTemplates.Values.Where(entity => entity is not DummyEntity)
+            .Select(entity => entity.Clone());
 
     [Fact]
     public void EveryKindShowsSomethingInEveryDrawModeAndEndsItsFall()
@@ -43,7 +44,8 @@ public sealed class PieceViewTests : LoopTest
     [Fact]
     public void ARandomPouchIsAPouchAgainAfterShowingItsContentInTheEditor()
     {
-        var filled = View<MysteryPieceView>(new MysteryPiece { Parameter = { Entity = new WideBombPiece() } }, mode: DrawMode.EDITOR);
+        var filled =
+            View<MysteryPieceView>(new MysteryPiece { Parameter = { Entity = new WideBombPiece() } }, mode: DrawMode.EDITOR);
         Assert.Equal(["piece_dynamite", "piece_pouch"], Shown(filled));
         filled.DestroySelf();
 
@@ -154,7 +156,9 @@ public sealed class PieceViewTests : LoopTest
     {
         var tile = Load(new TextBoard("l=")
         {
-            Legend = { ['l'] = () => new TurnCloakingFieldPiece(true), ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain) },
+            Legend =
+                { ['l'] = () => new TurnCloakingFieldPiece(
+                    true), ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain) },
         }).Tiles[0];
         var view = View<EntityView>(tile.Piece!, tile);
         Finish(view.OnUpdateEntity(tile, Layer.END));
