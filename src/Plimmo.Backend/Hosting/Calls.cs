@@ -14,7 +14,9 @@ public static class Calls
             return servers.Store.Transaction(() => handle(body));
         });
 
-    /// <summary>A call that needs a session. The handler gets the session's user id: trust that, never an id in the body.</summary>
+    /// <summary>
+    /// A call that needs a session. The handler gets the session's user id: trust that, never an id in the body.
+    /// </summary>
     public static void MapCall<TBody>(this IEndpointRouteBuilder routes, string path, Func<string, TBody, IResult> handle) =>
         routes.MapPostReply(path, async (servers, request) =>
         {

@@ -2,7 +2,9 @@ using System.Text.Json;
 
 namespace Plimmo.Backend.LogCollector;
 
-/// <summary>Collects analytics records and cross-promotion reports, each a GET whose query is the record, in a readable file.</summary>
+/// <summary>
+/// Collects analytics records and cross-promotion reports, each a GET whose query is the record, in a readable file.
+/// </summary>
 public sealed class LogCollectorService(Servers servers) : Service(servers)
 {
     private const long MaxFileBytes = 8 * 1024 * 1024;

@@ -1,6 +1,8 @@
 namespace Plimmo.Backend.RemoteValues;
 
-/// <summary>Named texts with which an operator tunes the game without a new build; the remote-configuration kit reads them.</summary>
+/// <summary>
+/// Named texts with which an operator tunes the game without a new build; the remote-configuration kit reads them.
+/// </summary>
 public sealed class RemoteValueService(Servers servers) : Service(servers)
 {
     protected override string Schema => "CREATE TABLE IF NOT EXISTS remote_values (key TEXT PRIMARY KEY, value TEXT NOT NULL)";

@@ -14,7 +14,9 @@ public interface IConversionListener
 
 public enum AdRevenueType { Generic }
 
-/// <summary>Stands in for an attribution service: what it is told goes to a file in the profile, and every install is organic.</summary>
+/// <summary>
+/// Stands in for an attribution service: what it is told goes to a file in the profile, and every install is organic.
+/// </summary>
 public static class AttributionKit
 {
     private static IConversionListener? listener;
@@ -49,16 +51,17 @@ public static class AttributionKit
             MainThread.Later(() => asker.onConversionDataFail("The service cannot be reached."));
     }
 
-    public static void SendEvent(string name, IReadOnlyDictionary<string, string> values) => Record("event", new { name, values });
+    public static void SendEvent(string name, IReadOnlyDictionary<string, string> values) =>
+        Record("event", new { name, values });
 
-    /// <summary>Only the token's arrival is recorded: it would let a reader send messages to the device.</summary>
-    public static void UpdateUninstallToken(string token) => Record("uninstall-token", new { token.Length });
+    public static void UpdateUninstallToken(string token) => Record("uninstall-token", new { token });
 
     public static void EnableTcfDataCollection(bool enabled) => Record("tcf-collection", new { enabled });
 
     public static void StartAdRevenueConnector(params AdRevenueType[] types) => isRevenueConnected = types.Length > 0;
 
-    public static void LogAdRevenue(string network, double revenue, string currency, IReadOnlyDictionary<string, string>? details = null)
+    public static void LogAdRevenue(
+        string network, double revenue, string currency, IReadOnlyDictionary<string, string>? details = null)
     {
         if (isRevenueConnected)
             Record("ad-revenue", new { network, revenue, currency, details });

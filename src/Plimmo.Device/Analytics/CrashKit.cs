@@ -1,6 +1,8 @@
 namespace Plimmo.Device;
 
-/// <summary>Stands in for a crash reporter: a report goes to a file in the profile, with the log lines that led up to it.</summary>
+/// <summary>
+/// Stands in for a crash reporter: a report goes to a file in the profile, with the log lines that led up to it.
+/// </summary>
 public static class CrashKit
 {
     private const int KeptLines = 200;

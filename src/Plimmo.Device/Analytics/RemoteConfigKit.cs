@@ -9,7 +9,8 @@ public enum FetchFailureReason { Invalid, Throttled, Error }
 public enum ValueSource { StaticValue, RemoteValue, DefaultValue }
 
 /// <summary>How the last fetch ended.</summary>
-public readonly record struct FetchInfo(LastFetchStatus Status, FetchFailureReason FailureReason = default, DateTime ThrottledEndTime = default);
+public readonly record struct FetchInfo(
+    LastFetchStatus Status, FetchFailureReason FailureReason = default, DateTime ThrottledEndTime = default);
 
 /// <summary>A value and where it came from. An unknown key gives the empty static value.</summary>
 public readonly record struct ConfigValue(string StringValue, ValueSource Source);
@@ -31,7 +32,8 @@ public static class RemoteConfigKit
 
     private static string FilePath => Path.Combine(ProfileFolder.Root, "remote-values.json");
 
-    private static Dictionary<string, string> Active => active ??= (File.Exists(FilePath) ? Parse(File.ReadAllText(FilePath)) : null) ?? [];
+    private static Dictionary<string, string> Active =>
+        active ??= (File.Exists(FilePath) ? Parse(File.ReadAllText(FilePath)) : null) ?? [];
 
     public static ConfigValue GetValue(string key) =>
         Active.TryGetValue(key, out var remote) ? new(remote ?? "", ValueSource.RemoteValue)

@@ -9,7 +9,8 @@ public static class Browser
 
     private static async Task ShowAsync(string url)
     {
-        var sheet = new SystemSheet("Open link").Text(url).Note("On a phone this would open in another app. Nothing is opened here.");
+        var sheet =
+            new SystemSheet("Open link").Text(url).Note("On a phone this would open in another app. Nothing is opened here.");
         if (await sheet.AskAsync(Copy, "Close") == Copy)
             Clipboard.Text = url;
     }

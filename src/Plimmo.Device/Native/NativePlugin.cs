@@ -1,6 +1,8 @@
 namespace Plimmo.Device;
 
-/// <summary>The desktop's side of the native bridge. Each request is answered through the listener that was set just before it.</summary>
+/// <summary>
+/// The desktop's side of the native bridge. Each request is answered through the listener that was set just before it.
+/// </summary>
 public static class NativePlugin
 {
     public const int PermissionMayBeAsked = 1;
@@ -25,7 +27,8 @@ public static class NativePlugin
 
     public static bool HasSystemFeature(string feature) => feature == "android.hardware.touchscreen";
 
-    public static bool CanOpenURL(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "mailto";
+    public static bool CanOpenURL(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "mailto";
 
     public static void OpenURL(string url) => Browser.Open(url);
 
@@ -46,7 +49,8 @@ public static class NativePlugin
 
     public static void showShare(string title, string message) => ShareAsync(title, message, listener).Forget();
 
-    public static void ShareImage(string title, string message, string path) => ShareAsync(title, $"{message}\n{path}", null).Forget();
+    public static void ShareImage(string title, string message, string path) =>
+        ShareAsync(title, $"{message}\n{path}", null).Forget();
 
     // There is no camera and no album, so both end as if the player had backed out.
     public static void takePhoto(int width, int height, string fileName) => Answer(asker => asker.takePhotoCanceled());
@@ -56,7 +60,8 @@ public static class NativePlugin
     /// <summary>A desktop program needs nobody's leave.</summary>
     public static int HasPermission(string permission) => PermissionGranted;
 
-    public static void grantPermission(string permission) => Answer(asker => asker.OnPermissionGranted(HasPermission(permission)));
+    public static void grantPermission(string permission) =>
+        Answer(asker => asker.OnPermissionGranted(HasPermission(permission)));
 
     /// <summary>The position is in pixels from the screen's top left corner.</summary>
     public static void makePlusOneButton(string url, int annotation, int size, int x, int y)

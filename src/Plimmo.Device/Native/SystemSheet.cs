@@ -79,7 +79,9 @@ public sealed class SystemSheet
         return this;
     }
 
-    /// <summary>Shows the sheet with these buttons, the main one last. Gives the clicked one's text, or null when dismissed.</summary>
+    /// <summary>
+    /// Shows the sheet with these buttons, the main one last. Gives the clicked one's text, or null when dismissed.
+    /// </summary>
     public Task<string?> AskAsync(params string[] buttons)
     {
         if (buttons.Length > 0)

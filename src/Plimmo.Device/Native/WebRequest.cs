@@ -120,7 +120,8 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
         }
         catch (Exception error)
         {
-            Finish(WebRequestResult.ConnectionError, abort.IsCancellationRequested ? "Request aborted or timed out" : error.Message);
+            Finish(
+                WebRequestResult.ConnectionError, abort.IsCancellationRequested ? "Request aborted or timed out" : error.Message);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Plimmo.Backend;
+using Plimmo.Device;
 
 namespace Plimmo.Journeys;
 
@@ -48,8 +49,9 @@ internal static class SittingProcess
     {
         MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
         ProfileFolder.Open(profile);
-        if (!sitting.Offline)
-            Device.Network.Connect(player.Backend.Address);
+        Network.Connect(player.Backend.Address);
+        Network.AirplaneMode = sitting.Offline;
+        DeviceInfo.Country = player.Backend.Servers.Get<Backend.Country.CountryService>().Country = "US";
         sitting.Prepare?.Invoke(player);
         if (sitting.StartsGame)
             Startup.Run("Loading");

@@ -1,3 +1,5 @@
+using KorvoModule.CommonLog;
+using KorvoModule.SceneBase;
 using KorvoPlatform.AnalyticsAppsflyer;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.AnalyticsFirebase;
@@ -27,12 +29,14 @@ public static class RuntimeGeneratedInitializer
         // TODO: UmpHelper.SetUmpConsent(new MaxUmpConsent());
         ActionEventManager.SetAllActionEvents();
         ActionEventManager.SetActionEventConfigHelper(new FirebaseActionEventConfigHelper());
+        StoreLookup.GetItemCount = Wallet.GetItemCount;
+        StoreLookup.GetShopItemByID = id => TillmerContext.Instance.GetShopItemByID(id) is { } item
+            ? new LoggedShopItem(item.price, [.. item.rewards.Select(package => (package.itemId, package.count))])
+            : null;
     }
 
     [StartupHook(StartupStage.BeforeSplashScreen, Order = Early)]
-    public static void BeforeSplashScreen()
-    {
-    }
+    public static void BeforeSplashScreen() => GameSceneEvent.OnDidEnter += BootTimeLogger.OnDidEnter;
 
     [StartupHook(StartupStage.BeforeSceneLoad, Order = Early)]
     public static void BeforeSceneLoad()

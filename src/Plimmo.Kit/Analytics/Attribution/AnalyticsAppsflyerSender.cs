@@ -3,7 +3,9 @@ using KorvoPlatform.AnalyticsBase;
 
 namespace KorvoPlatform.AnalyticsAppsflyer;
 
-/// <summary>The sender for the attribution service. Events that come too early go out ahead of the first that finds it ready.</summary>
+/// <summary>
+/// The sender for the attribution service. Events that come too early go out ahead of the first that finds it ready.
+/// </summary>
 public sealed class AnalyticsAppsflyerSender : IAnalyticsSender
 {
     private readonly Dictionary<string, string?> userProperty = [];
@@ -22,7 +24,8 @@ public sealed class AnalyticsAppsflyerSender : IAnalyticsSender
         while (AppsFlyerManager.Instance is { IsInitialized: true } && beforeSendLog.TryDequeue(out var next))
         {
             AttributionKit.SendEvent(next.Name, next.Values);
-            Debugger.Verbose($"AnalyticsAppsflyerSender.SendLogInternal::eventName:{next.Name}, data:{SimpleJsonConverter.Serialize(next.Values)}");
+            var json = SimpleJsonConverter.Serialize(next.Values);
+            Debugger.Verbose($"AnalyticsAppsflyerSender.SendLogInternal::eventName:{next.Name}, data:{json}");
         }
     }
 }

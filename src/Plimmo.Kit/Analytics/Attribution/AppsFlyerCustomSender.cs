@@ -11,7 +11,8 @@ public static class AppsFlyerCustomSender
     private const string cost_model = "CPI";
     private const string cost_currency = "USD";
 
-    private static readonly string[] keys = ["appid", "af_siteid", "af_ad", "pid", "af_cost_model", "af_cost_currency", "af_cost_value", "c"];
+    private static readonly string[] keys =
+        ["appid", "af_siteid", "af_ad", "pid", "af_cost_model", "af_cost_currency", "af_cost_value", "c"];
 
     public static void SendCPClickEvent(Dictionary<string, string> parameters)
     {

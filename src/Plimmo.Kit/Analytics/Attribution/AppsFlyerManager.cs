@@ -31,7 +31,9 @@ public sealed class AppsFlyerManager : IModuleContext
     public bool IsInitialized { get; private set; }
 
     public static string GetAppId(ConfigurationTable table) =>
-        table.storeType is PlatformContext.StoreType.AppleStore or PlatformContext.StoreType.WindowsStore ? table.storekey : table.bundle;
+        table.storeType is PlatformContext.StoreType.AppleStore or PlatformContext.StoreType.WindowsStore
+            ? table.storekey
+            : table.bundle;
 
     /// <summary>Sent at every launch on a retention day.</summary>
     public static void LogAFRetentionEvent()

@@ -27,7 +27,8 @@ public static class CommonLogEventSender
             chanceLoggers.Remove(logger);
     }
 
-    public static void SendOnApplicationPause(bool isPaused) => chanceLoggers.ForEach(logger => logger.OnApplicationPause(isPaused));
+    public static void SendOnApplicationPause(bool isPaused) =>
+        chanceLoggers.ForEach(logger => logger.OnApplicationPause(isPaused));
 
     public static void SendOnApplicationQuit()
     {

@@ -12,7 +12,9 @@ public interface IPurchaseOutcome
     string FailureName { get; }
 }
 
-/// <summary>What the business logs ask of the wallet and the shop. Those lie in the game, which fills these in at start-up.</summary>
+/// <summary>
+/// What the business logs ask of the wallet and the shop. Those lie in the game, which fills these in at start-up.
+/// </summary>
 public static class StoreLookup
 {
     /// <summary>How many of an item the player holds.</summary>

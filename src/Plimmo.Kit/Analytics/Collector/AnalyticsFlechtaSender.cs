@@ -3,7 +3,9 @@ using Microsoft.Data.Sqlite;
 
 namespace KorvoPlatform.AnalyticsFlechta;
 
-/// <summary>The sender for the game's own log collector: every event goes into a queue on disk, which a dispatcher empties.</summary>
+/// <summary>
+/// The sender for the game's own log collector: every event goes into a queue on disk, which a dispatcher empties.
+/// </summary>
 public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDisposable
 {
     private readonly Dictionary<string, string?> userProperties = [];

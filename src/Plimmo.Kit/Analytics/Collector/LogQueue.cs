@@ -34,7 +34,8 @@ internal sealed class LogQueue : IDisposable
 
     public void Insert(LogSchema record) => Execute(
         "INSERT INTO tallyrun VALUES ($1, $2, $3, $4, $5, $6)",
-        record.LogSchemaId, record.TimeStamp.Ticks, record.EventName, JsonConvert.SerializeObject(record.Log), record.State, record.TryCount);
+        record.LogSchemaId, record.TimeStamp.Ticks, record.EventName,
+        JsonConvert.SerializeObject(record.Log), record.State, record.TryCount);
 
     public void Update(LogSchema record) =>
         Execute("UPDATE tallyrun SET State = $1, TryCount = $2 WHERE LogSchemaId = $3", record.State, record.TryCount, record.LogSchemaId);
@@ -44,12 +45,14 @@ internal sealed class LogQueue : IDisposable
     public int DeleteOlderThan(DateTime utc) => Execute("DELETE FROM tallyrun WHERE TimeStamp < $1", utc.Ticks);
 
     /// <summary>Gives the records that an earlier run was sending when it ended a fresh start.</summary>
-    public int ResetInterrupted() => Execute("UPDATE tallyrun SET State = $1, TryCount = 0 WHERE State = $2", LogState.PENDING, LogState.SENDING);
+    public int ResetInterrupted() =>
+        Execute("UPDATE tallyrun SET State = $1, TryCount = 0 WHERE State = $2", LogState.PENDING, LogState.SENDING);
 
     /// <summary>The oldest records that are not on their way already.</summary>
     public List<LogSchema> TakeWaiting(int count)
     {
-        using var command = Command("SELECT * FROM tallyrun WHERE State <> $1 ORDER BY rowid LIMIT $2", LogState.SENDING, Math.Max(count, 0));
+        using var command =
+            Command("SELECT * FROM tallyrun WHERE State <> $1 ORDER BY rowid LIMIT $2", LogState.SENDING, Math.Max(count, 0));
         using var row = command.ExecuteReader();
         var records = new List<LogSchema>();
         while (row.Read())

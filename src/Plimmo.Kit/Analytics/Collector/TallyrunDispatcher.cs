@@ -105,7 +105,8 @@ internal sealed class TallyrunDispatcher : IDisposable
 
             var isSent = request.ResponseCode is > 0 and <= 399;
             var outcome = isSent ? "Complete url" : "Complete with error code response";
-            Debugger.Verbose($"AnalyticsFlechtaSender.SendLog:: {outcome}: {url}, err:{request.Error}, code:{request.ResponseCode}");
+            Debugger.Verbose(
+                $"AnalyticsFlechtaSender.SendLog:: {outcome}: {url}, err:{request.Error}, code:{request.ResponseCode}");
             return isSent;
         }
         catch (Exception error) when (error is not OperationCanceledException)

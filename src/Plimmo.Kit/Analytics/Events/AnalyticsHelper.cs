@@ -1,6 +1,8 @@
 namespace KorvoPlatform.AnalyticsBase;
 
-/// <summary>Where every feature logs its analytics events. Nothing here throws; an event is false when it was not let through.</summary>
+/// <summary>
+/// Where every feature logs its analytics events. Nothing here throws; an event is false when it was not let through.
+/// </summary>
 public static class AnalyticsHelper
 {
     private const int DeletionPartLength = 64;
@@ -11,7 +13,8 @@ public static class AnalyticsHelper
 
     internal static AnalyticsManager Manager => analyticsManager;
 
-    private static IEnumerable<IAnalyticsRequestableSender> RequestableSenders => Manager.Senders.OfType<IAnalyticsRequestableSender>();
+    private static IEnumerable<IAnalyticsRequestableSender> RequestableSenders =>
+        Manager.Senders.OfType<IAnalyticsRequestableSender>();
 
     /// <summary>False when a sender of the same type is registered already.</summary>
     public static bool AddSender(IAnalyticsSender sender) => Manager.AddSender(sender);
@@ -35,7 +38,8 @@ public static class AnalyticsHelper
     public static void SetUserProperty(string key, string? value) => Manager.SetUserProperty(key, value);
 
     /// <summary>Logs to the default senders, which leave out attribution. The values arrive as "v1", "v2" and so on.</summary>
-    public static bool LogEvent(string eventName, params object?[] values) => LogEvent(eventName, Constants.DEFAULT_ANALYTICS_TYPE, values);
+    public static bool LogEvent(string eventName, params object?[] values) =>
+        LogEvent(eventName, Constants.DEFAULT_ANALYTICS_TYPE, values);
 
     public static bool LogEvent(string eventName, ANALYTICS_TYPE analyticsType, params object?[] values) =>
         LogEvent(eventName, analyticsType, new EventParameters().SetValues(values));
@@ -64,7 +68,8 @@ public static class AnalyticsHelper
     /// <summary>Opens a stage. Levels 1 to 5 also feed the funnel of new players, so pass the real level.</summary>
     public static bool StartStageEvent(string? stage, int level) => Manager.StartStageEvent(stage, level);
 
-    public static bool EndStageEvent(bool isCleared, int starCount, float narrowness, int level) => Manager.EndStageEvent(isCleared, level);
+    public static bool EndStageEvent(bool isCleared, int starCount, float narrowness, int level) =>
+        Manager.EndStageEvent(isCleared, level);
 
     /// <param name="loginBridgeToken">A credential: it is never sent, logged or stored.</param>
     public static bool LogAccountDeleteSucceed(string? loginBridgeToken) => LogAccountDeletion("success", "");
@@ -79,7 +84,8 @@ public static class AnalyticsHelper
     ];
 
     private static void LogVirtualCurrency(string eventName, string item, int count) =>
-        LogEvent(eventName, ANALYTICS_TYPE.FIREBASE, new EventParameters().Add("virtual_currency_name", item).Add("value", count));
+        LogEvent(
+            eventName, ANALYTICS_TYPE.FIREBASE, new EventParameters().Add("virtual_currency_name", item).Add("value", count));
 
     private static bool LogItem(string eventName, string item, int count, int total, string where, float unitPrice) =>
         LogEvent(eventName, item, count, total, Zelmora.Profile.LastStageName, where, unitPrice);

@@ -1,3 +1,4 @@
+using KorvoPlatform.Base;
 using KorvoPlatform.Core;
 using Zelmora;
 
@@ -12,6 +13,7 @@ internal sealed partial class AnalyticsManager
     public static void BindEvents()
     {
         var manager = AnalyticsHelper.Manager;
+        ApplicationEventHelper.AddListener(manager);
         BackupHandler.BindEvents();
         Platform.InitBAAS += manager.InitUserProperty;
         Platform.OnChangeConsentAgree += manager.OnChangeConsentAgreeEvent;
@@ -57,7 +59,8 @@ internal sealed partial class AnalyticsManager
         Profile.AccumSessionCount++;
         Profile.DailySessionCount++;
         AnalyticsHelper.LogEvent(
-            Constants.SESSION_EVENT, Profile.ElapseTime, Profile.DailySessionTime, Profile.UsedMemory, Profile.FPS, AppInfo.TargetFrameRate);
+            Constants.SESSION_EVENT, Profile.ElapseTime, Profile.DailySessionTime,
+            Profile.UsedMemory, Profile.FPS, AppInfo.TargetFrameRate);
         ActionEventManager.SetValue(Constants.AEO_Events.SESSION, Profile.DailySessionCount);
     }
 
@@ -71,7 +74,8 @@ internal sealed partial class AnalyticsManager
 
     private void OnChangeConsentAgreeEvent(Platform.CONSENT type, bool isAgreed)
     {
-        SetUserProperty(type == Platform.CONSENT.TOS_Agreed ? Constants.AGREED_TOS : Constants.AGREED_AD_TARGETING, isAgreed.ToString());
+        SetUserProperty(
+            type == Platform.CONSENT.TOS_Agreed ? Constants.AGREED_TOS : Constants.AGREED_AD_TARGETING, isAgreed.ToString());
         AnalyticsHelper.LogEvent(type.ToString(), isAgreed ? 1 : 0);
     }
 }

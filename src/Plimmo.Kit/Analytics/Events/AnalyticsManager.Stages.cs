@@ -39,7 +39,8 @@ internal sealed partial class AnalyticsManager
             + $"Time.time:{Clock.Time}, elapseTime:{Clock.Time - startTime}");
         if (!loggingStageEvent)
         {
-            Debugger.Error("AnalyticsManager.EndStageEvent: exception AnalyticsManager.EndStageEvent::First, call startStageEvent");
+            Debugger.Error(
+                "AnalyticsManager.EndStageEvent: exception AnalyticsManager.EndStageEvent::First, call startStageEvent");
             return false;
         }
 

@@ -12,8 +12,6 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
     // Events logged on other threads wait here for the next return from a pause.
     private readonly ConcurrentQueue<AnalyticsInfo> analyticsInfos = new();
 
-    public AnalyticsManager() => ApplicationEventHelper.AddListener(this);
-
     /// <summary>At most one of each type, in the order they were added.</summary>
     public IReadOnlyList<IAnalyticsSender> Senders => senders;
 
@@ -26,7 +24,8 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
         return true;
     }
 
-    public bool RemoveSender(IAnalyticsSender sender) => senders.RemoveAll(known => known.AnalyticsType == sender.AnalyticsType) > 0;
+    public bool RemoveSender(IAnalyticsSender sender) =>
+        senders.RemoveAll(known => known.AnalyticsType == sender.AnalyticsType) > 0;
 
     public string GetUserProperty(string key, ANALYTICS_TYPE mask)
     {
@@ -91,7 +90,8 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
         if (!BackupHandler.CanOccurCrash())
             return true;
 
-        Debugger.Verbose("AnalyticsManager.LogEvent::Stop to send a log due to a crash and backup log for Retry SendLog when restart app");
+        Debugger.Verbose(
+            "AnalyticsManager.LogEvent::Stop to send a log due to a crash and backup log for Retry SendLog when restart app");
         BackupHandler.BackupLogEvent(eventName, mask, parameters);
         return false;
     }
@@ -102,7 +102,8 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
         return AnalyticsUtils.Convert2AlphanumericOrUnderscore(name);
     }
 
-    private IEnumerable<IAnalyticsSender> Selected(ANALYTICS_TYPE mask) => senders.Where(sender => mask.HasFlag(sender.AnalyticsType));
+    private IEnumerable<IAnalyticsSender> Selected(ANALYTICS_TYPE mask) =>
+        senders.Where(sender => mask.HasFlag(sender.AnalyticsType));
 
     // One sender's failure must not cost the others their event.
     private void SendTo(IAnalyticsSender sender, string eventName, ANALYTICS_TYPE mask, EventParameters parameters)

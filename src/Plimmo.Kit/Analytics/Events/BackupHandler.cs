@@ -3,7 +3,9 @@ using KorvoPlatform.Core;
 
 namespace KorvoPlatform.AnalyticsBase;
 
-/// <summary>On iOS a sender may crash while the app quits, so events logged then are stored and logged again at the next start.</summary>
+/// <summary>
+/// On iOS a sender may crash while the app quits, so events logged then are stored and logged again at the next start.
+/// </summary>
 public static class BackupHandler
 {
     public const string OLD_BACKUP_LOGS_ARRAY_KEY = "KorvoPlatform_BackupLogs_Array";

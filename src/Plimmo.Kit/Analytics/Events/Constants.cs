@@ -3,7 +3,8 @@ namespace KorvoPlatform.AnalyticsBase;
 /// <summary>The names of the events, milestones and user properties that the front end knows.</summary>
 public static class Constants
 {
-    public const ANALYTICS_TYPE DEFAULT_ANALYTICS_TYPE = ANALYTICS_TYPE.FLECHTA | ANALYTICS_TYPE.FACEBOOK | ANALYTICS_TYPE.FIREBASE;
+    public const ANALYTICS_TYPE DEFAULT_ANALYTICS_TYPE =
+        ANALYTICS_TYPE.FLECHTA | ANALYTICS_TYPE.FACEBOOK | ANALYTICS_TYPE.FIREBASE;
     public const string SESSION_EVENT = "session";
     public const string AGREED_AD_TARGETING = "agreed_ad_targeting";
     public const string AGREED_TOS = "agreed_tos";

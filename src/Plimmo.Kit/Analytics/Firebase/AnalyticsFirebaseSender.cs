@@ -29,7 +29,8 @@ public sealed class AnalyticsFirebaseSender : IAnalyticsSender, IApplicationEven
 
     public void SendLog(string eventName, EventParameters eventParameters)
     {
-        var parameters = eventParameters.GetDict().Select(entry => ConvertEntryToParameter(entry.Key, entry.Value, eventName)).ToArray();
+        var parameters =
+            eventParameters.GetDict().Select(entry => ConvertEntryToParameter(entry.Key, entry.Value, eventName)).ToArray();
         FirebaseInitializer.InvokeWithInitSafety(() =>
         {
             Debugger.Verbose($"AnalyticsFirebaseSender.SendLog::eventName: {eventName}, data: {eventParameters.ToJson()}");
@@ -50,7 +51,8 @@ public sealed class AnalyticsFirebaseSender : IAnalyticsSender, IApplicationEven
         if (value is not string { Length: > MaxTextLength } text)
             return new AnalyticsParameter(name, value?.ToString() ?? "");
 
-        Debugger.Assert(false, $"String parameter values can be up to {MaxTextLength} characters long.: ({eventName}, {name}, {text[..10]})");
+        Debugger.Assert(
+            false, $"String parameter values can be up to {MaxTextLength} characters long.: ({eventName}, {name}, {text[..10]})");
         return new AnalyticsParameter(name, AnalyticsUtils.TruncateText(text, MaxTextLength, "___"));
     }
 }

@@ -20,7 +20,8 @@ public sealed class FirebaseActionEventConfigHelper : ActionEventConfigHelper
         Debugger.Verbose("Fetching data...");
         try
         {
-            Debugger.Verbose(await RemoteConfigKit.FetchAsync().WasCancelled() ? "Fetch canceled." : "Fetch completed successfully!");
+            Debugger.Verbose(
+                await RemoteConfigKit.FetchAsync().WasCancelled() ? "Fetch canceled." : "Fetch completed successfully!");
         }
         catch (WebRequestException)
         {

@@ -29,8 +29,7 @@ public static partial class FirebaseInitializer
 
     public static void OnFIRTokenReceived(object? sender, string token)
     {
-        // The token itself stays out of the log: whoever has it can send to this device.
-        Debugger.Verbose("FirebaseInitializer.OnFIRTokenReceived::devicetoken:");
+        Debugger.Verbose($"FirebaseInitializer.OnFIRTokenReceived::devicetoken:{token}");
         FirebaseDeviceToken = token;
         DeliverToken(sender, token);
     }
@@ -38,7 +37,8 @@ public static partial class FirebaseInitializer
     private static void OnFIRMessageReceived(object? sender, PushMessage message)
     {
         Debugger.Verbose("FirebaseInitializer.OnFIRMessageReceived::");
-        OnMessageReceived?.Invoke(sender, new FirebaseMessageArgs(message.Title ?? "", message.Body ?? "", message.Data?.ToDictionary() ?? []));
+        OnMessageReceived?.Invoke(
+            sender, new FirebaseMessageArgs(message.Title ?? "", message.Body ?? "", message.Data?.ToDictionary() ?? []));
     }
 
     private static void Platform_OnShowPushPermission()

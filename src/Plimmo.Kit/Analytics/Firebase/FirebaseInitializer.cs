@@ -5,7 +5,9 @@ namespace Plimmo.Kit;
 
 public enum FirebaseType { Mock, Implemented }
 
-/// <summary>Starts the outside analytics and push services, and holds back calls to them until it is known that they work.</summary>
+/// <summary>
+/// Starts the outside analytics and push services, and holds back calls to them until it is known that they work.
+/// </summary>
 public static partial class FirebaseInitializer
 {
     private const int StartDelayFrames = 5;

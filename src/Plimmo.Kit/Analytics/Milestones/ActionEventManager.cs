@@ -55,7 +55,8 @@ public static class ActionEventManager
     }
 
     /// <summary>Adds money to a milestone, if the game has one of that key.</summary>
-    public static void AddPrice(string key, float price) => (allActionEvent.GetValueOrDefault(key) as PriceEvent)?.AddPrice(price);
+    public static void AddPrice(string key, float price) =>
+        (allActionEvent.GetValueOrDefault(key) as PriceEvent)?.AddPrice(price);
 
     public static void SetValue(string key, int value) => GetActionEvent(key)?.SetValue(value);
 

@@ -3,7 +3,8 @@ using Zelmora;
 namespace KorvoPlatform.AnalyticsBase;
 
 /// <summary>A conversion value from 1 to 63 that grows with the minutes played in the first day. Each step is sent.</summary>
-public sealed class FirstDayPlayTimeEvent() : ActionEventBase(Constants.AEO_Events.FIRSTDAY_PLAY_TIME, Enumerable.Range(1, MaxValue))
+public sealed class FirstDayPlayTimeEvent()
+    : ActionEventBase(Constants.AEO_Events.FIRSTDAY_PLAY_TIME, Enumerable.Range(1, MaxValue))
 {
     internal const string PlayTimeKey = "24SessionTime";
 
@@ -24,7 +25,9 @@ public sealed class FirstDayPlayTimeEvent() : ActionEventBase(Constants.AEO_Even
 
     public override void Start() => clock.RunAsync(() => CheckPlayTime(Value + 1, clock.TotalSeconds, SetValue)).Forget();
 
-    /// <summary>Sends the values from <paramref name="next"/> up to the one that was earned. False when no more can come.</summary>
+    /// <summary>
+    /// Sends the values from <paramref name="next"/> up to the one that was earned. False when no more can come.
+    /// </summary>
     internal static bool CheckPlayTime(int next, float seconds, Action<int> send)
     {
         var hours = (Clock.Now - Profile.InstallTime).TotalHours;

@@ -1,6 +1,8 @@
 namespace KorvoPlatform.AnalyticsBase;
 
-/// <summary>The first-day conversion value for a game with no milestones. Never run it beside <see cref="FirstDayPlayTimeEvent"/>.</summary>
+/// <summary>
+/// The first-day conversion value for a game with no milestones. Never run it beside <see cref="FirstDayPlayTimeEvent"/>.
+/// </summary>
 public sealed class Skan
 {
     private const string NextValueKey = "ConversionValue";
@@ -24,7 +26,8 @@ public sealed class Skan
         AnalyticsHelper.LogEvent(name, ANALYTICS_TYPE.FLECHTA | ANALYTICS_TYPE.FIREBASE | ANALYTICS_TYPE.APPSFLYER, 1);
     }
 
-    private bool CheckPlayTime() => FirstDayPlayTimeEvent.CheckPlayTime(Prefs.GetInt(NextValueKey, 1), clock.TotalSeconds, value =>
+    private bool CheckPlayTime() => FirstDayPlayTimeEvent.CheckPlayTime(
+        Prefs.GetInt(NextValueKey, 1), clock.TotalSeconds, value =>
     {
         SendConversionValue(value);
         Prefs.SetInt(NextValueKey, value + 1);

@@ -2,7 +2,9 @@ using Newtonsoft.Json;
 
 namespace KorvoPlatform.VornConfig;
 
-/// <summary>Hands each service client its settings for the target stage. Nothing here throws: a fault is logged and gives null.</summary>
+/// <summary>
+/// Hands each service client its settings for the target stage. Nothing here throws: a fault is logged and gives null.
+/// </summary>
 public static class ConfigManager
 {
     private const string ResourceName = "vorn.configuration";

@@ -1,6 +1,8 @@
 namespace KorvoPlatform.VornConfig;
 
-/// <summary>A client's settings: read on first use, again when the stage changes, and the type's defaults while there are none.</summary>
+/// <summary>
+/// A client's settings: read on first use, again when the stage changes, and the type's defaults while there are none.
+/// </summary>
 public sealed class ServiceSettings<T> where T : class, new()
 {
     private readonly string key;

@@ -6,7 +6,8 @@ public static class AsyncUtility
     public const float DefaultLongTaskTime = 0.1f;
 
     /// <summary>Awaits the steps in turn, and puts the next one off to a new frame once this frame's budget is spent.</summary>
-    public static async Task RunActions(string logName, int count, Func<int, Task> callback, float longTaskTime = DefaultLongTaskTime)
+    public static async Task RunActions(
+        string logName, int count, Func<int, Task> callback, float longTaskTime = DefaultLongTaskTime)
     {
         var total = RealStopwatch.StartNew();
         var frame = RealStopwatch.StartNew();

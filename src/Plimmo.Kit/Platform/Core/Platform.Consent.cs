@@ -68,7 +68,8 @@ public static partial class Platform
     public static string GetTargetingAdsAgreedTime() => Prefs.GetString(TARGETING_ADS_AGREED_TIME_KEY);
 
     /// <param name="cc">An upper-case country code; null for the device's own.</param>
-    public static bool IsNeedTargetingAdsAgree(string? cc = null) => ConsentCountries.Contains(cc ?? NativeInterface.GetCurrentLocaleID());
+    public static bool IsNeedTargetingAdsAgree(string? cc = null) =>
+        ConsentCountries.Contains(cc ?? NativeInterface.GetCurrentLocaleID());
 
     public static bool IsEU(string? cc = null) => IsNeedTargetingAdsAgree(cc);
 
@@ -105,7 +106,8 @@ public static partial class Platform
             if (onChangeConsentAgreeEvents[index] is not { } handler)
                 return Task.CompletedTask;
 
-            Debugger.Verbose($"RunActions: Platform.InvokeOnChangeConsentAgreeAsync: Called {index}: {AsyncUtility.Label(handler)}");
+            Debugger.Verbose(
+                $"RunActions: Platform.InvokeOnChangeConsentAgreeAsync: Called {index}: {AsyncUtility.Label(handler)}");
             handler(type, isAgree);
             return progress.ReportDone((index + 1f) / count);
         });
@@ -114,7 +116,8 @@ public static partial class Platform
     // An agreement under the older scheme stands for good: it also overrides a later "no".
     private static void MigrateOlderConsent()
     {
-        if (Prefs.GetInt(nameof(CONSENT_DEPRECATED.GDPR_Agreed)) != 1 && Prefs.GetInt(nameof(CONSENT_DEPRECATED.ZM_TermsAgree)) != 1)
+        if (Prefs.GetInt(nameof(CONSENT_DEPRECATED.GDPR_Agreed)) != 1
+            && Prefs.GetInt(nameof(CONSENT_DEPRECATED.ZM_TermsAgree)) != 1)
             return;
 
         Prefs.SetString(nameof(CONSENT.TOS_Agreed), "yes");

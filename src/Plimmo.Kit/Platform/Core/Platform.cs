@@ -69,12 +69,14 @@ public static partial class Platform
             if (onCompleteInitializeEvents[index] is not { } handler)
                 return Task.CompletedTask;
 
-            Debugger.Verbose($"RunActions: Platform.InvokeOnCompleteInitializeAsync: Called {index}: {AsyncUtility.Label(handler)}");
+            Debugger.Verbose(
+                $"RunActions: Platform.InvokeOnCompleteInitializeAsync: Called {index}: {AsyncUtility.Label(handler)}");
             return handler(progress.Slot(index, count));
         });
     }
 
-    public static void InvokeOnCompleteInitialize() => onCompleteInitializeEvents.ForEach(handler => handler?.Invoke(null).Forget());
+    public static void InvokeOnCompleteInitialize() =>
+        onCompleteInitializeEvents.ForEach(handler => handler?.Invoke(null).Forget());
 
     public static void InvokeOnEnterFromApplicationPause() => OnEnterFromApplicationPause?.Invoke();
 
@@ -86,7 +88,8 @@ public static partial class Platform
         ATTAgree?.Invoke(isAgree);
     }
 
-    public static void SystemAlert(string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback)
+    public static void SystemAlert(
+        string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback)
     {
         Debugger.AssertNotEmpty(title, "Platform.SystemAlert title");
         Debugger.AssertNotEmpty(message, "Platform.SystemAlert message");

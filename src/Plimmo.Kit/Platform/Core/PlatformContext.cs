@@ -3,7 +3,9 @@ using KorvoPlatform.Core;
 using Newtonsoft.Json;
 using Zelmora;
 
-/// <summary>The platform's own module: the build configuration, the first-run and last-played dates, and the return from a pause.</summary>
+/// <summary>
+/// The platform's own module: the build configuration, the first-run and last-played dates, and the return from a pause.
+/// </summary>
 public sealed class PlatformContext : IModuleContext, IApplicationEventListener, IOnGUIListener
 {
     private const string ResourceName = "korvoplatform.configuration";
@@ -28,7 +30,10 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
     private static ConfigurationTable? configurationTable;
     private Label? overlay;
 
-    public enum StoreType { None, AppleStore, GoogleStore, AmazonStore, MacAppStore, WindowsStore, WindowsStandAlone, LinuxStandAlone }
+    public enum StoreType
+    {
+        None, AppleStore, GoogleStore, AmazonStore, MacAppStore, WindowsStore, WindowsStandAlone, LinuxStandAlone,
+    }
 
     /// <summary>Null until the platform's start-up has initialised the context.</summary>
     public static PlatformContext? Instance { get; set; }
@@ -54,7 +59,8 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
     public static ConfigurationTable DeserializeConfigurationTable(string rawText)
     {
         var settings = new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore };
-        var table = JsonConvert.DeserializeObject<ConfigurationTable>(rawText, settings) ?? throw new JsonException("The text is empty.");
+        var table = JsonConvert.DeserializeObject<ConfigurationTable>(rawText, settings)
+            ?? throw new JsonException("The text is empty.");
         if (table.appsflyer_sdk_token.Length == 0)
             table.appsflyer_sdk_token = table.appsflyer_appid;
         return table;
@@ -112,7 +118,8 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
     public void DrawGUI()
     {
         overlay ??= Stage.Root.AddChild(UiRoot.Build("DevelopmentOverlay", SortingLayer.ScreenOverlay))
-            .AddLabel("", fontSize: 15).Sized(250, 50).Docked(Anchor.TopLeft, 10, 0).With(label => label.Alignment = Anchor.TopLeft);
+            .AddLabel("", fontSize: 15).Sized(250, 50).Docked(Anchor.TopLeft, 10, 0);
+        overlay.Alignment = Anchor.TopLeft;
         overlay.Text = hidePlatformContextMenu ? "" : $"개발중 : R{revision} SR{sharedRevision}\nTimeScale : {Clock.TimeScale:F1}";
     }
 
@@ -150,7 +157,10 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
         var before = Pointer.Position;
         while (true)
         {
-            var phase = Pointer.WentDown ? "Began" : Pointer.WentUp ? "Ended" : Pointer.Position != before ? "Moved" : "Stationary";
+            var phase = Pointer.WentDown ? "Began"
+                : Pointer.WentUp ? "Ended"
+                : Pointer.Position != before ? "Moved"
+                : "Stationary";
             var pixel = Pointer.Position + Display.Size / 2;
             if (Pointer.IsHeld || Pointer.WentUp)
                 Debugger.Verbose($"EI] {phase} ({pixel.X},{pixel.Y})");
@@ -163,7 +173,8 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
     {
         try
         {
-            return DeserializeConfigurationTable(Resources.Text(ResourceName) ?? throw new IOException($"{ResourceName} is missing."));
+            return DeserializeConfigurationTable(
+                Resources.Text(ResourceName) ?? throw new IOException($"{ResourceName} is missing."));
         }
         catch (Exception error) when (error is JsonException or IOException)
         {

@@ -23,7 +23,9 @@ public static partial class Profile
         get
         {
             var isRunningTotal = Prefs.GetString(DailySessionDateKey) == Today && Prefs.Has(nameof(DailySessionTime));
-            var total = isRunningTotal ? Prefs.GetFloat(nameof(DailySessionTime)) + (Clock.Time - extraDailySessionTime) : ElapseTime;
+            var total = isRunningTotal
+                ? Prefs.GetFloat(nameof(DailySessionTime)) + (Clock.Time - extraDailySessionTime)
+                : ElapseTime;
             Prefs.SetString(DailySessionDateKey, Today);
             PreferenceUtil.SetAndSave(nameof(DailySessionTime), total);
             UpdateExtraDailySessionTime();

@@ -29,7 +29,9 @@ public static class PublisherTransfer
         currentPublisher = PlatformContext.ConfigurationTable.pubid;
         var before = Prefs.GetString(BEFORE_PUBLISHER_KEY);
         if (!string.IsNullOrWhiteSpace(before))
-            return before == currentPublisher ? PublisherTransferState.PublisherMatched : PublisherTransferState.PublisherNotMatched;
+            return before == currentPublisher
+                ? PublisherTransferState.PublisherMatched
+                : PublisherTransferState.PublisherNotMatched;
 
         return currentPublisher.Equals("quenby", StringComparison.OrdinalIgnoreCase)
             ? PublisherTransferState.NotInitializedQuenby

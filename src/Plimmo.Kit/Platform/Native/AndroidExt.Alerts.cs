@@ -5,13 +5,15 @@ public sealed partial class AndroidExt
 {
     private static Action<bool>? alertCallback;
 
-    public override void SystemAlert(string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback) =>
+    public override void SystemAlert(
+        string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback) =>
         ShowAlert(Given(title), Given(message), Given(positiveButton), negativeButton ?? "", callback);
 
     public override void ShowAlert(string title, string message, string positiveButton, Action<bool>? callback) =>
         ShowAlert(title, message, positiveButton, "", callback);
 
-    public override void ShowAlert(string title, string message, string positiveButton, string negativeButton, Action<bool>? callback)
+    public override void ShowAlert(
+        string title, string message, string positiveButton, string negativeButton, Action<bool>? callback)
     {
         Given(title);
         Given(message);
@@ -46,7 +48,8 @@ public sealed partial class AndroidExt
         alertCallback = callback;
         NativePlugin.setListener(new NativeInterfaceManager
         {
-            onAlertButtonClicked = button => AnswerAlert($"alertButtonClickedEvent: {button}", callback, button == positiveButton),
+            onAlertButtonClicked =
+                button => AnswerAlert($"alertButtonClickedEvent: {button}", callback, button == positiveButton),
             onAlertButtonCanceled = () => AnswerAlert("alertCanceledEvent", callback, false),
         });
         return true;

@@ -12,7 +12,8 @@ public sealed partial class AndroidExt
     private static Action<string>? selectAlbumCallback;
     private static Action<int>? permissionGrantedCallback;
 
-    public override void ChoosePhotoAlbum(Action<SKImage?>? callback) => Log.Error("ChoosePhotoAlbum need Etcetera Module Installed");
+    public override void ChoosePhotoAlbum(Action<SKImage?>? callback) =>
+        Log.Error("ChoosePhotoAlbum need Etcetera Module Installed");
 
     public override void ShowShare(string title, string message)
     {

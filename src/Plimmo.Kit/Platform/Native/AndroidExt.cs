@@ -104,7 +104,8 @@ public sealed partial class AndroidExt : NativeInterfaceBase
         if (!string.IsNullOrEmpty(id) && id != ZeroId)
             return id;
 
-        Log.Warning($"AndroidExt.AdvertiserIdentifier fail : AdvertiserIdentifier : advertising_id is {(id == ZeroId ? "default value" : "null")}");
+        var fault = id == ZeroId ? "default value" : "null";
+        Log.Warning($"AndroidExt.AdvertiserIdentifier fail : AdvertiserIdentifier : advertising_id is {fault}");
         return NoIdentifier;
     }
 

@@ -5,7 +5,9 @@ using Zelmora.Native;
 
 namespace Zelmora;
 
-/// <summary>The game's one door to the device. It checks arguments, sets recover points and passes the call to the bridge.</summary>
+/// <summary>
+/// The game's one door to the device. It checks arguments, sets recover points and passes the call to the bridge.
+/// </summary>
 public static class NativeInterface
 {
     private const float TabletInches = 6;
@@ -65,7 +67,8 @@ public static class NativeInterface
 
     public static void ShowWebPage(string url) => LeavingFor("webpage").ShowWebPage(Given(url));
 
-    public static void SystemAlert(string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback) =>
+    public static void SystemAlert(
+        string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback) =>
         LeavingFor("alert").SystemAlert(Given(title), message, Given(positiveButton), negativeButton, callback);
 
     public static void ShowAlertWithLinks(
@@ -76,7 +79,8 @@ public static class NativeInterface
     public static void ShowAlert(string title, string message, string positiveButton, Action<bool>? callback) =>
         LeavingFor("showalert").ShowAlert(Given(title), Given(message), positiveButton, callback);
 
-    public static void ShowAlert(string title, string message, string positiveButton, string negativeButton, Action<bool>? callback) =>
+    public static void ShowAlert(
+        string title, string message, string positiveButton, string negativeButton, Action<bool>? callback) =>
         LeavingFor("showalert").ShowAlert(Given(title), Given(message), positiveButton, negativeButton, callback);
 
     public static void ShowShare(string title, string message) => LeavingFor("showshare").ShowShare(Given(title), Given(message));
@@ -95,7 +99,8 @@ public static class NativeInterface
     public static void SelectAlbum(int width, int height, string fileName, Action<string>? callback) =>
         LeavingFor("selectalbum").SelectAlbum(width, height, Given(fileName), callback);
 
-    public static void GrantPermission(string permission, Action<int>? callback) => impl.GrantPermission(Given(permission), callback);
+    public static void GrantPermission(string permission, Action<int>? callback) =>
+        impl.GrantPermission(Given(permission), callback);
 
     public static int HasPermission(string permission) => impl.HasPermission(Given(permission));
 

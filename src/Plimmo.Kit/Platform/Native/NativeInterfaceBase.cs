@@ -41,7 +41,8 @@ public abstract class NativeInterfaceBase
 
     public virtual bool LoadUserDataFromCloud() => false;
 
-    public virtual void SystemAlert(string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback) =>
+    public virtual void SystemAlert(
+        string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback) =>
         Log.Info($"SystemAlert {title} Fail : Not Impl.");
 
     public virtual void ShowAlertWithLinks(
@@ -74,7 +75,8 @@ public abstract class NativeInterfaceBase
 
     public virtual void ShowAlert(string title, string message, string positiveButton, Action<bool>? callback) { }
 
-    public virtual void ShowAlert(string title, string message, string positiveButton, string negativeButton, Action<bool>? callback) { }
+    public virtual void ShowAlert(
+        string title, string message, string positiveButton, string negativeButton, Action<bool>? callback) { }
 
     public virtual float GetUsedMemoryByMegabytes() => 0;
 

@@ -14,7 +14,8 @@ public static class NetworkChecker
         string targetUrl, byte maxTryCount, float tryInterval, float reachableInterval, Action<bool> callback) =>
         Add(new HeadCheckRoutine(targetUrl, maxTryCount, tryInterval, reachableInterval, ++nextKey, callback));
 
-    public static int AddCheckerWithEngineDefault(byte maxTryCount, float tryInterval, float reachableInterval, Action<bool> callback) =>
+    public static int AddCheckerWithEngineDefault(
+        byte maxTryCount, float tryInterval, float reachableInterval, Action<bool> callback) =>
         Add(new EngineDefaultCheckRoutine(maxTryCount, tryInterval, reachableInterval, ++nextKey, callback));
 
     public static void RemoveChecker(int key)

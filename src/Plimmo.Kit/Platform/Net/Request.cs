@@ -48,7 +48,8 @@ public static class Request
 
     public static Task<string> PostAsync(string url, Form form) => SendAsync(url, () => FormPost(url, form));
 
-    public static Task<string> PostAsync(string url, string postData) => SendAsync(url, () => TextPost(url, postData, "application/json"));
+    public static Task<string> PostAsync(string url, string postData) =>
+        SendAsync(url, () => TextPost(url, postData, "application/json"));
 
     private static WebRequest FormPost(string url, Form form) => TextPost(
         url,

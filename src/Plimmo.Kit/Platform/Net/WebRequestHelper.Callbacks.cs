@@ -45,7 +45,8 @@ public static partial class WebRequestHelper
     public static int DownloadAssetBundle(string url, UInt128 hash, float timeout, IAssetBundleDownloadReceiver receiver) =>
         DownloadAssetBundle(url, hash, timeout, receiver.ReceiveDownload, receiver.ProgressDownload);
 
-    private static int Start(WebRequest www, float timeout, ProgressCallback? onProgress, Action<WebRequestError, WebRequest?> deliver)
+    private static int Start(
+        WebRequest www, float timeout, ProgressCallback? onProgress, Action<WebRequestError, WebRequest?> deliver)
     {
         var reqId = ++nextReqId;
         WaitAndDeliver().Forget();

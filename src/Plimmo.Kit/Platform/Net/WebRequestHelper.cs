@@ -32,7 +32,8 @@ public static partial class WebRequestHelper
     public static Task<(WebRequestError error, Dictionary<string, string>? resp)> Head(string url, float timeout) =>
         Complete(() => new WebRequest("HEAD", url), timeout, www => www.ResponseHeaders);
 
-    public static Task<(WebRequestError error, string? resp)> Post(string url, string? data, float timeout, Headers? headers = null) =>
+    public static Task<(WebRequestError error, string? resp)> Post(
+        string url, string? data, float timeout, Headers? headers = null) =>
         Post(url, ToBody(data), timeout, headers);
 
     /// <summary>Compresses the body. Saying so in a header is up to the caller.</summary>
@@ -40,7 +41,8 @@ public static partial class WebRequestHelper
         string url, string? uriFormData, float timeout, Headers? headers = null) =>
         Post(url, string.IsNullOrEmpty(uriFormData) ? null : GZipCompressor.Compress(uriFormData), timeout, headers);
 
-    public static Task<(WebRequestError error, string? resp)> Post(string url, byte[]? rawData, float timeout, Headers? headers) =>
+    public static Task<(WebRequestError error, string? resp)> Post(
+        string url, byte[]? rawData, float timeout, Headers? headers) =>
         Complete(() => CreatePostRequest(url, rawData, headers ?? PlainText), timeout, www => www.Text);
 
     public static Task<(WebRequestError error, byte[]? resp)> Post(string url, byte[]? data, float timeout) =>

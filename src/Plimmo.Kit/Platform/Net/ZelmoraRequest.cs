@@ -1,6 +1,8 @@
 namespace Zelmora;
 
-/// <summary>The GET client of the game's small services. It always ends with a text: the reply, or "" after any failure.</summary>
+/// <summary>
+/// The GET client of the game's small services. It always ends with a text: the reply, or "" after any failure.
+/// </summary>
 public static class ZelmoraRequest
 {
     public const int ZM_REQUEST_TIMEOUT = 3;

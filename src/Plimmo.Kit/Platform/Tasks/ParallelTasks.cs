@@ -10,7 +10,8 @@ public sealed class ParallelTasks : Tasks
     public override IEnumerator GetEnumerator()
     {
         isRunning = true;
-        var rotation = new Queue<RoutineStack>(registeredEnumerators.Select(routine => new RoutineStack(routine, waitsForDownloads: false)));
+        var rotation =
+            new Queue<RoutineStack>(registeredEnumerators.Select(routine => new RoutineStack(routine, waitsForDownloads: false)));
         registeredEnumerators.Clear();
         Log.Info($"Parallel Tasks Started, number of tasks: {rotation.Count}");
         while (rotation.TryDequeue(out var stack))

@@ -21,7 +21,8 @@ public abstract class Tasks : IEnumerable
         Add(sequence.GetEnumerator());
     }
 
-    public void Add(IEnumerator routine) => registeredEnumerators.Add(routine ?? throw new ArgumentNullException(nameof(routine)));
+    public void Add(IEnumerator routine) =>
+        registeredEnumerators.Add(routine ?? throw new ArgumentNullException(nameof(routine)));
 
     public abstract IEnumerator GetEnumerator();
 }

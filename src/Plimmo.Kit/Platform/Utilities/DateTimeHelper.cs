@@ -56,5 +56,6 @@ public static class DateTimeHelper
         return span < TimeSpan.Zero ? $"{phrase} from Now" : phrase;
     }
 
-    public static DateTime StartOfWeek(this DateTime date, DayOfWeek firstDay) => date.Date.AddDays(-((date.DayOfWeek - firstDay + 7) % 7));
+    public static DateTime StartOfWeek(this DateTime date, DayOfWeek firstDay) =>
+        date.Date.AddDays(-((date.DayOfWeek - firstDay + 7) % 7));
 }

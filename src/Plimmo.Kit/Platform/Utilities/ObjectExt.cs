@@ -9,7 +9,8 @@ public static class ObjectExt
 
     public static T? GetPropValue<T>(this object target, string name) => (T?)PropertyOf(target, name).GetValue(target);
 
-    public static void SetPropValue<T>(this object target, string name, T value) => PropertyOf(target, name).SetValue(target, value);
+    public static void SetPropValue<T>(this object target, string name, T value) =>
+        PropertyOf(target, name).SetValue(target, value);
 
     public static void SetFieldValue<T>(this object target, string name, T value)
     {

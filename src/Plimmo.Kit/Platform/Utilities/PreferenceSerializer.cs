@@ -33,7 +33,8 @@ public static class PreferenceSerializer
     /// <summary>Writes and reads every instance field, and runs no constructor.</summary>
     private sealed class FieldResolver : DefaultContractResolver
     {
-        private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        private const BindingFlags Declared =
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
         protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization) =>
             [.. FieldsOf(type).Select(field => CreateProperty(field, MemberSerialization.Fields))];
@@ -47,6 +48,7 @@ public static class PreferenceSerializer
             return contract;
         }
 
-        private static IEnumerable<FieldInfo> FieldsOf(Type? type) => type is null ? [] : type.GetFields(Declared).Concat(FieldsOf(type.BaseType));
+        private static IEnumerable<FieldInfo> FieldsOf(Type? type) =>
+            type is null ? [] : type.GetFields(Declared).Concat(FieldsOf(type.BaseType));
     }
 }

@@ -9,7 +9,8 @@ public static class PreferenceUtil
         Prefs.SetString(Checked(key, "GedDateTime"), SafeConvertUtil.DateTimeToString(date));
 
     /// <exception cref="FormatException">The key is missing or holds no date.</exception>
-    public static DateTime GetDateTime(string key) => SafeConvertUtil.StringToDateTime(Prefs.GetString(Checked(key, "GedDateTime")));
+    public static DateTime GetDateTime(string key) =>
+        SafeConvertUtil.StringToDateTime(Prefs.GetString(Checked(key, "GedDateTime")));
 
     public static DateTime GetDateTime(string key, DateTime defaultValue) =>
         Prefs.Has(Checked(key, "GedDateTime")) && SafeConvertUtil.TryStringToDateTime(Prefs.GetString(key), out var date)
@@ -18,7 +19,8 @@ public static class PreferenceUtil
 
     public static void SetBool(string key, bool value) => Prefs.SetInt(Checked(key, "SetBool"), value ? 1 : 0);
 
-    public static bool GetBool(string key, bool defaultValue = false) => Prefs.GetInt(Checked(key, "GetBool"), defaultValue ? 1 : 0) != 0;
+    public static bool GetBool(string key, bool defaultValue = false) =>
+        Prefs.GetInt(Checked(key, "GetBool"), defaultValue ? 1 : 0) != 0;
 
     public static void SetObject(string key, object? obj)
     {
@@ -26,7 +28,8 @@ public static class PreferenceUtil
         Prefs.SetString(Checked(key, "SetObject"), SimpleJsonConverter.Serialize(obj));
     }
 
-    public static T? GetObject<T>(string key) => Prefs.GetString(key) is { Length: > 0 } json ? SimpleJsonConverter.Deserialize<T>(json) : default;
+    public static T? GetObject<T>(string key) =>
+        Prefs.GetString(key) is { Length: > 0 } json ? SimpleJsonConverter.Deserialize<T>(json) : default;
 
     public static T? GetObject<T>(string key, T? defaultValue) => Prefs.Has(key) ? GetObject<T>(key) : defaultValue;
 

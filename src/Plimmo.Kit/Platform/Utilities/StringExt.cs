@@ -13,7 +13,8 @@ public static partial class StringExt
 
     public static string Base64Decode(this string text, Encoding encoding) => encoding.GetString(Convert.FromBase64String(text));
 
-    public static bool IsBase64String(this string text) => text.Trim() is var trimmed && trimmed.Length % 4 == 0 && Base64Shape.IsMatch(trimmed);
+    public static bool IsBase64String(this string text) =>
+        text.Trim() is var trimmed && trimmed.Length % 4 == 0 && Base64Shape.IsMatch(trimmed);
 
     /// <summary>Matches the whole text, ignoring case: "*" is any run of characters and "?" any one.</summary>
     public static bool Like(this string text, string pattern) => Regex.IsMatch(

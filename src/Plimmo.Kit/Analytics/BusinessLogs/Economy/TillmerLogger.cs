@@ -33,7 +33,8 @@ public static class TillmerLogger
 
     public static string GetAlias(string itemId) => inventoryAliases.GetValueOrDefault(itemId, itemId);
 
-    public static float GetTotalPrice(string itemId, int count) => inventoryValues.TryGetValue(itemId, out var price) ? price * count : 0;
+    public static float GetTotalPrice(string itemId, int count) =>
+        inventoryValues.TryGetValue(itemId, out var price) ? price * count : 0;
 
     /// <summary>One successful purchase, and the items it granted.</summary>
     public static void SendIapLog(string where, string shopItemId)

@@ -10,7 +10,8 @@ public static class TillmerStage
     /// <summary>The id of the level run under way; null between levels.</summary>
     public static string? Session { get; set; }
 
-    public static string StageName => Prefs.GetString(TILLMER_STAGE_NAME_KEY) + (string.IsNullOrEmpty(Session) ? "" : $"&{Session}");
+    public static string StageName =>
+        Prefs.GetString(TILLMER_STAGE_NAME_KEY) + (string.IsNullOrEmpty(Session) ? "" : $"&{Session}");
 
     public static void SetStageName(string? stageName) => PreferenceUtil.SetAndSave(TILLMER_STAGE_NAME_KEY, stageName);
 }

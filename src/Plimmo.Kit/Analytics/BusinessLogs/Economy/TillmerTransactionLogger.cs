@@ -18,15 +18,19 @@ public sealed class TillmerTransactionLogger
     public void SendInventoryLog(TillmerStatus status, string where, string itemId, int count) =>
         SendLog(status, where, itemId, count, TillmerLogger.GetTotalPrice(itemId, count), StoreLookup.GetItemCount(itemId));
 
-    public void SendLog(TillmerStatus status, string where, string itemId, int count, float totalPrice, int totalCount) => LogHelper.Log(
-        Constants.TillmerInfoEventName,
-        transactionId,
-        status.ToString(),
-        where.ToLowerInvariant(),
-        TillmerStage.StageName,
-        TillmerLogger.GetAlias(itemId),
-        Invariant($"{count}"),
-        Invariant($"{totalPrice:F2}"),
-        $"{Math.Max(totalCount, 0)}",
-        status == TillmerStatus.EARN_IAP || status == TillmerStatus.BUY ? $"{TillmerLogger.PurchasingCount}" : "0");
+    public void SendLog(TillmerStatus status, string where, string itemId, int count, float totalPrice, int totalCount)
+    {
+        var isPurchase = status == TillmerStatus.EARN_IAP || status == TillmerStatus.BUY;
+        LogHelper.Log(
+            Constants.TillmerInfoEventName,
+            transactionId,
+            status.ToString(),
+            where.ToLowerInvariant(),
+            TillmerStage.StageName,
+            TillmerLogger.GetAlias(itemId),
+            Invariant($"{count}"),
+            Invariant($"{totalPrice:F2}"),
+            $"{Math.Max(totalCount, 0)}",
+            isPurchase ? $"{TillmerLogger.PurchasingCount}" : "0");
+    }
 }

@@ -26,7 +26,8 @@ public sealed class ClearInfoDataMain
 }
 
 /// <summary>What is fixed when a level starts. <c>IsLastLv</c> says that this is its first try.</summary>
-public sealed record ClearInfoDataOnStart(int previousStar, bool IsLastLv, int givenMove, ClearMissionInfo[]? startMissionInfo, float playStart);
+public sealed record ClearInfoDataOnStart(
+    int previousStar, bool IsLastLv, int givenMove, ClearMissionInfo[]? startMissionInfo, float playStart);
 
 /// <summary>What is fixed when a level ends or is paused.</summary>
 public sealed record ClearInfoDataOnFinish(
@@ -47,7 +48,8 @@ public sealed class ClearInfoData
 
     public WinInfo ClearState => OnFinish?.winInfo ?? WinInfo.CANCEL;
 
-    public string StarInfo => Invariant($"{(OnStart is { IsLastLv: false } ? OnStart.previousStar : -1)}_{OnFinish?.currentStar ?? -1}");
+    public string StarInfo =>
+        Invariant($"{(OnStart is { IsLastLv: false } ? OnStart.previousStar : -1)}_{OnFinish?.currentStar ?? -1}");
 
     /// <summary>Given, earned, used and left.</summary>
     public string MoveInfo => (OnStart, OnFinish) is ({ givenMove: var given }, { leftMove: var left })

@@ -4,7 +4,9 @@ namespace KorvoModule.CommonLog;
 
 public enum ClearTimeStamp { PENDING, PLAYING, FINISHING, DONE }
 
-/// <summary>Records how one level goes and sends that when it ends. A level left by killing the app is sent by the next logger.</summary>
+/// <summary>
+/// Records how one level goes and sends that when it ends. A level left by killing the app is sent by the next logger.
+/// </summary>
 public sealed class ClearInfoLogger : ICommonLogger
 {
     private readonly ClearInfoData clearInfoData = new();
@@ -26,7 +28,8 @@ public sealed class ClearInfoLogger : ICommonLogger
     }
 
     /// <summary>The older form. The stage name always comes from <see cref="TillmerStage"/>, never from the level info.</summary>
-    public void StartProcessWith(string levelInfo, int previousStar, bool isFirstTryLevel, int givenMove, ClearMissionInfo[]? missions) =>
+    public void StartProcessWith(
+        string levelInfo, int previousStar, bool isFirstTryLevel, int givenMove, ClearMissionInfo[]? missions) =>
         StartProcessWith(previousStar, isFirstTryLevel, givenMove, missions);
 
     public void SetFailReason(string? reason) => Main.failReason = reason;
@@ -51,7 +54,8 @@ public sealed class ClearInfoLogger : ICommonLogger
     {
         SetNarrowness(narrowness);
         LogHelper.Log(
-            Constants.ClearInfoNarrownessEventName, Invariant($"{(int)winInfo}"), $"{Main.continueCount}", clearInfoData.StageName, Main.narrowness!);
+            Constants.ClearInfoNarrownessEventName, Invariant($"{(int)winInfo}"),
+            $"{Main.continueCount}", clearInfoData.StageName, Main.narrowness!);
     }
 
     /// <summary>Saves the level as it would count if the player never came back.</summary>
@@ -62,7 +66,8 @@ public sealed class ClearInfoLogger : ICommonLogger
         Save();
     }
 
-    public void FinishProcessWith(WinInfo winInfo, int currentStar, int leftMove, ClearMissionInfo[]? finishMissionInfos, int endScore)
+    public void FinishProcessWith(
+        WinInfo winInfo, int currentStar, int leftMove, ClearMissionInfo[]? finishMissionInfos, int endScore)
     {
         CurrentPhaseOn = ClearTimeStamp.FINISHING;
         clearInfoData.OnFinish = new(winInfo, currentStar, leftMove, finishMissionInfos, endScore, Clock.Time);
@@ -101,7 +106,8 @@ public sealed class ClearInfoLogger : ICommonLogger
     private static void Send(ClearInfoData data)
     {
         var used = string.Join('/', data.Main.usedItems);
-        var inventory = string.Join('/', data.Main.inventoryItems.Select(id => Invariant($"{id}_{StoreLookup.GetItemCount(id)}")));
+        var inventory =
+            string.Join('/', data.Main.inventoryItems.Select(id => Invariant($"{id}_{StoreLookup.GetItemCount(id)}")));
         var listsFollow = Math.Max(used.Length, inventory.Length) > ClearInfoData.LogMaxLength;
         LogHelper.Log(
             Constants.ClearInfoEventName,
@@ -127,7 +133,8 @@ public sealed class ClearInfoLogger : ICommonLogger
         LogHelper.Log("Clearinfo_inventoryItems", [data.StageName, .. Pieces(inventory)]);
     }
 
-    private static IEnumerable<string> Pieces(string text) => text.Chunk(ClearInfoData.LogMaxLength).Select(piece => new string(piece));
+    private static IEnumerable<string> Pieces(string text) =>
+        text.Chunk(ClearInfoData.LogMaxLength).Select(piece => new string(piece));
 
     private void Save()
     {

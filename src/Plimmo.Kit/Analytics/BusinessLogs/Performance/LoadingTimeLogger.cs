@@ -27,7 +27,8 @@ public sealed class LoadingTimeLogger : ICommonLogger, IDisposable
         if (hasBeenPaused || hasBeenSent)
             return;
 
-        LogHelper.Log(Constants.LoadingTimeEventName, $"{totalRunCounter.Get()}", $"{dailyRunCounter.Value}", Invariant($"{LaunchClock.Seconds}"));
+        var seconds = Invariant($"{LaunchClock.Seconds}");
+        LogHelper.Log(Constants.LoadingTimeEventName, $"{totalRunCounter.Get()}", $"{dailyRunCounter.Value}", seconds);
         hasBeenSent = true;
     }
 

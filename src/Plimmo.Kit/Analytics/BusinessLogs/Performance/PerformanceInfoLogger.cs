@@ -46,6 +46,6 @@ public sealed class PerformanceInfoLogger
     [StartupHook(StartupStage.AfterSceneLoad)]
     internal static void Initialize() => connectionOrder.Advance();
 
-    private void SendLog(string timing, string elapsed, string fps) =>
-        LogHelper.Log(Constants.PerformanceInfoEventName, "movement", $"{connectionOrder.Value}", $"{movementOrder}", timing, where, elapsed, fps);
+    private void SendLog(string timing, string elapsed, string fps) => LogHelper.Log(
+        Constants.PerformanceInfoEventName, "movement", $"{connectionOrder.Value}", $"{movementOrder}", timing, where, elapsed, fps);
 }

@@ -1,0 +1,96 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Plimmo.Backend;
+using Plimmo.Backend.RemoteValues;
+using Plimmo.Device;
+
+namespace Plimmo.Tests;
+
+public class BackendHostTests : BackendTest
+{
+    [Theory]
+    [InlineData(null, null, 200)]
+    [InlineData("Host", "rebound.example", 403)]
+    [InlineData("Origin", "https://page.example", 403)]
+    [InlineData("Origin", "http://localhost:1", 403)]
+    [InlineData("Origin", "null", 403)]
+    public void OnlyProgramsOnThisMachineAreAnswered(string? header, string? value, int status)
+    {
+        using var request = WebRequest.Get($"{Network.ServersRoot}/staging/api/time.php");
+        if (header is not null)
+            request.SetHeader(header, value!);
+        request.Send();
+        Finish(request.WhenDone());
+
+        Assert.Equal(status, request.ResponseCode);
+        Assert.Equal(status == 200, request.Text == "20260304120000");
+    }
+
+    [Fact]
+    public void SessionKeysAreCheckedRevokedAndNeverStored()
+    {
+        var key = Servers.Sessions.Issue("ann");
+        var other = Servers.Sessions.Issue("bob");
+        Assert.Equal("ann", Servers.Sessions.UserOf(key));
+        Assert.False(Servers.Store.Exists($"SELECT 1 FROM sessions WHERE digest = {key}"));
+
+        Servers.Sessions.RevokeAll("ann");
+        Assert.Null(Servers.Sessions.UserOf(key));
+        Assert.Equal("bob", Servers.Sessions.UserOf(other));
+    }
+
+    [Theory]
+    [InlineData(true, """{"Key":"k'; --"}""", 200, """{"result":"success","user":"ann","reason":""}""", 1)]
+    [InlineData(true, """{"key":"refuse"}""", 200, """{"result":"failure","reason":"no"}""", 0)]
+    [InlineData(true, """{"key":null}""", 400, """{"result":"failure","reason":"invalid request"}""", 0)]
+    [InlineData(true, "{", 400, """{"result":"failure","reason":"invalid request"}""", 0)]
+    [InlineData(false, """{"key":"k"}""", 401, """{"result":"failure","reason":"Invalid authentication credentials"}""", 0)]
+    public void ACallWritesOnlyWhenItSucceeds(bool hasSession, string body, int status, string reply, int rows)
+    {
+        var values = Servers.Get<RemoteValueService>();
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Services.AddSingleton(Servers);
+        var routes = (Microsoft.AspNetCore.Routing.IEndpointRouteBuilder)builder.Build();
+        routes.MapCall<Note>("/note", (user, note) =>
+        {
+            values.Set(note.Key, user);
+            return note.Key == "refuse" ? throw new Refusal("no") : Reply.Success(new { user });
+        });
+
+        var http = new DefaultHttpContext { RequestServices = routes.ServiceProvider, Connection = { LocalPort = 80 } };
+        http.Request.Host = new HostString("localhost");
+        http.Request.Headers[Sessions.Header] = hasSession ? Servers.Sessions.Issue("ann") : "guess";
+        http.Request.Body = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(body));
+        var written = new MemoryStream();
+        http.Response.Body = written;
+        Finish(
+            new RequestGuard(Log.Exception).InvokeAsync(http, routes.DataSources.Single().Endpoints.Single().RequestDelegate!));
+
+        Assert.Equal((status, reply), (http.Response.StatusCode, System.Text.Encoding.UTF8.GetString(written.ToArray())));
+        Assert.Equal(rows, values.All().Count);
+    }
+
+    [Fact]
+    public void AnOperatorsValueReachesARunningGameOnceItIsActivated()
+    {
+        string[] command = ["set-remote-value", "greeting", "hello", "--data", Servers.DataFolder];
+        Assert.Equal(0, Finish(BackendCommands.Build().Parse(command).InvokeAsync(new() { Output = TextWriter.Null })));
+
+        Finish(RemoteConfigKit.FetchAsync());
+        Assert.Equal(ValueSource.StaticValue, RemoteConfigKit.GetValue("greeting").Source);
+        Assert.True(Finish(RemoteConfigKit.ActivateAsync()));
+        Assert.Equal(new ConfigValue("hello", ValueSource.RemoteValue), RemoteConfigKit.GetValue("greeting"));
+    }
+
+    [Fact]
+    public void AServerThatIsDownMeansOfflineAtOnce()
+    {
+        Network.ConnectAndWatch(new Uri("http://127.0.0.1:1"));
+        Assert.False(Network.IsReachable);
+        Network.ConnectAndWatch(Host.Address);
+        Assert.True(Network.IsReachable);
+    }
+
+    private sealed record Note(string Key);
+}

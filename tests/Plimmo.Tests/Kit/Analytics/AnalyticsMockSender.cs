@@ -1,0 +1,20 @@
+using KorvoPlatform.AnalyticsBase;
+
+namespace Plimmo.Tests.Kit;
+
+/// <summary>Keeps the events it is sent, each as its name and its values between bars.</summary>
+internal sealed class AnalyticsMockSender(ANALYTICS_TYPE type = ANALYTICS_TYPE.NONE) : IAnalyticsSender
+{
+    private readonly Dictionary<string, string?> userProperty = [];
+
+    public ANALYTICS_TYPE AnalyticsType => type;
+
+    public List<string> Events { get; } = [];
+
+    public string GetUserProperty(string key) => userProperty.GetValueOrDefault(key) ?? "";
+
+    public void SetUserProperty(string key, string? value) => userProperty[key] = value;
+
+    public void SendLog(string eventName, EventParameters eventParameters) =>
+        Events.Add(string.Join('|', eventParameters.ToStringDictionary().Values.Prepend(eventName)));
+}

@@ -1,0 +1,137 @@
+using KorvoPlatform.AnalyticsBase;
+using KorvoPlatform.Base;
+using Plimmo.Device;
+using PeriodicTimer = KorvoPlatform.AnalyticsBase.PeriodicTimer;
+
+namespace Plimmo.Tests.Kit;
+
+public class AnalyticsTests : PlatformTest
+{
+    private readonly AnalyticsMockSender sender = new();
+
+    public AnalyticsTests()
+    {
+        ApplicationEventHelper.Initialize();
+        AnalyticsHelper.AddSender(sender);
+        ActionEventManager.SetAllActionEvents();
+    }
+
+    [Fact]
+    public void TheDefaultMaskLeavesAttributionOutAndBadNamesAreRepaired()
+    {
+        var attribution = new AnalyticsMockSender(ANALYTICS_TYPE.APPSFLYER);
+        Assert.True(AnalyticsHelper.AddSender(attribution));
+        Assert.False(AnalyticsHelper.AddSender(new AnalyticsMockSender()));
+
+        AnalyticsHelper.LogEvent("level-start 2", 7, null, 1.5);
+        AnalyticsHelper.LogEvent("all", ANALYTICS_TYPE.ALL);
+        AnalyticsHelper.LogAccountDeleteSucceed("secret");
+
+        Assert.Equal(["level_start_2|7||1.5", "all", "account_deletion|success|||"], sender.Events);
+        Assert.Equal(["all"], attribution.Events);
+        ExpectError("eventName_must_contain");
+    }
+
+    [Fact]
+    public void InGermanyEventsAreDroppedUntilTheTermsAreAgreed()
+    {
+        DeviceInfo.Country = "DE";
+        AnalyticsManager.BindEvents();
+        Assert.False(AnalyticsHelper.LogEvent("early"));
+        AnalyticsHelper.SetUserProperty("early", "1");
+
+        Zelmora.Platform.IsTOSAgreed = true;
+        Assert.Equal(["TOS_Agreed|1"], sender.Events);
+        Assert.Equal(("", "True"), (sender.GetUserProperty("early"), sender.GetUserProperty("agreed_tos")));
+    }
+
+    [Fact]
+    public void AnotherThreadsEventWaitsForAResumeAndQuittingEndsOneSession()
+    {
+        AnalyticsManager.BindEvents();
+        var worker = new Thread(() => AnalyticsHelper.LogEvent("late"));
+        worker.Start();
+        worker.Join();
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        Lifecycle.Quit();
+
+        Assert.Equal(
+            ["session", "AEO_SESS", "AEO_SESS_1", "late", "session", "AEO_SESS", "AEO_SESS_2"],
+            sender.Events.Select(line => line.Split('|')[0]));
+    }
+
+    [Fact]
+    public void OnIOSEventsLoggedWhileQuittingComeAtTheNextStart()
+    {
+        AppInfo.Platform = RuntimePlatform.IPhonePlayer;
+        BackupHandler.BindEvents();
+        Lifecycle.Quit();
+        Assert.False(AnalyticsHelper.LogEvent("goodbye", 1, "x"));
+
+        ForgetStatics();
+        AnalyticsHelper.AddSender(sender);
+        BackupHandler.AfterSceneLoad();
+        BackupHandler.AfterSceneLoad();
+        Assert.Single(sender.Events, "goodbye|1|x");
+    }
+
+    [Fact]
+    public void OnlyTheFirstFiveLevelsFeedTheFunnel()
+    {
+        foreach (var level in new[] { 5, 6 })
+        {
+            AnalyticsHelper.StartStageEvent($"s{level}", level);
+            AnalyticsHelper.EndStageEvent(true, 3, 0, level);
+        }
+
+        Assert.False(AnalyticsHelper.EndStageEvent(true, 3, 0, 6));
+        ExpectError("First, call startStageEvent");
+        Assert.Equal(["enter_level5|1", "level_start|s5", "cleared_level5|1", "level_end|s5", "level_start|s6", "level_end|s6"], sender.Events);
+    }
+
+    [Theory]
+    [InlineData(3, "AEO_LEVEL_CV30|1 AEO_LEVEL|10 AEO_LEVEL_10|1")]
+    [InlineData(30, "AEO_LEVEL|10 AEO_LEVEL_10|1")]
+    public void TheTenthWinIsAMilestoneAndOnTheFirstDayAConversion(int hoursSinceInstall, string tenth)
+    {
+        ActionEventManager.BeforeSceneLoad();
+        Time.Set(Clock.UtcNow.AddHours(hoursSinceInstall));
+        ActionEventManager.SetValue("AEO_LEVEL", 9);
+        ActionEventManager.AddValue("AEO_LEVEL", 1);
+        ActionEventManager.SetValue("AEO_LEVEL", 35);
+        ActionEventManager.SetValue("AEO_LEVEL", 35);
+
+        Assert.Equal($"AEO_LEVEL|9 {tenth} AEO_LEVEL|35 AEO_LEVEL_20|1 AEO_LEVEL_30|1", string.Join(' ', sender.Events));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void TwentyFiveMinutesOfPlayEarnNineteenConversionValues(bool standsAlone, int first)
+    {
+        if (standsAlone)
+            Skan.Begin();
+        else
+            ActionEventManager.Start();
+        Time.Advance(TimeSpan.FromMinutes(25));
+        StepSeconds(2);
+
+        var expected = Enumerable.Range(first, 20 - first).Select(value => $"AEO_SKAN_{value}|1");
+        Assert.Equal(expected, sender.Events.Where(line => line.StartsWith("AEO_SKAN")));
+        Assert.Equal(!standsAlone, sender.Events.Contains("AEO_PTIME_20|1"));
+    }
+
+    [Fact]
+    public void ADailyPeriodFiresOnceAfterMidnight()
+    {
+        var fired = 0;
+        PeriodicTimer.Add(TimeSpan.FromDays(1), () => fired++);
+        PeriodicTimer.Start();
+        Assert.Equal(0, fired);
+
+        Time.Advance(TimeSpan.FromHours(13));
+        StepSeconds(25);
+        Assert.Equal(1, fired);
+    }
+}

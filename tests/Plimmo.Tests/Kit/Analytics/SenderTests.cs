@@ -1,0 +1,117 @@
+using KorvoModule.TimeUtility;
+using KorvoPlatform.AnalyticsAppsflyer;
+using KorvoPlatform.AnalyticsBase;
+using KorvoPlatform.AnalyticsFirebase;
+using KorvoPlatform.AnalyticsFlechta;
+using Plimmo.Backend.LogCollector;
+using Plimmo.Backend.RemoteValues;
+using Plimmo.Device;
+using Plimmo.Kit;
+using Zelmora;
+
+namespace Plimmo.Tests.Kit;
+
+public class SenderTests : BackendTest
+{
+    private List<Dictionary<string, string>> Collected => Servers.Get<LogCollectorService>().ReadAll();
+
+    [Fact]
+    public void EventsLoggedOfflineArriveAfterARestartTenAtATime()
+    {
+        Network.AirplaneMode = true;
+        using (StartCollector())
+        {
+            for (var i = 0; i < 24; i++)
+                AnalyticsHelper.LogEvent("offline", "a&b=c d/é", i);
+        }
+
+        ForgetStatics();
+        Network.Connect(Host.Address);
+        Servers.Clock.Advance(TimeSpan.FromHours(1));
+        using var collector = StartCollector();
+        AnalyticsHelper.LogEvent("online");
+        StepSeconds(1.5f);
+        Assert.Equal(10, Collected.Count);
+        StepSeconds(5);
+
+        Assert.Equal(25, Collected.Select(record => record["log_guid"]).Distinct().Count());
+        Assert.Equal(25, Collected.Count);
+        var first = Collected.Single(record => record.GetValueOrDefault("v2") == "0");
+        Assert.Equal(29, first.Count);
+        Assert.Equal(("a&b=c d/é", "ANDROID"), (first["v1"], first["platform"]));
+        Assert.Matches("2026-03-04 (12:59:59|13:00:00) GMT", first["logdate"]);
+    }
+
+    [Fact]
+    public void ARecordIsDroppedAfterSixFailures()
+    {
+        KorvoPlatform.VornConfig.PlatformSettings.Current.logUrl = $"{Network.ServersRoot}/nowhere/";
+        using var collector = StartCollector();
+        AnalyticsHelper.LogEvent("lost");
+        StepSeconds(12);
+
+        Assert.Equal(6, Lines.Count(line => line.Message.Contains("Complete with error code")));
+    }
+
+    [Fact]
+    public void TheAnalyticsServiceGetsEarlyEventsAndMovesAMilestonesBoundary()
+    {
+        Servers.Get<RemoteValueService>().Set("ActionEventConfigDataSet", """[{"key":"AEO_LEVEL_CV30","cv30BoundaryValue":3}]""");
+        ActionEventManager.SetAllActionEvents();
+        ActionEventManager.SetActionEventConfigHelper(new FirebaseActionEventConfigHelper());
+        ActionEventManager.Start();
+        FirebaseInitializer.BeforeSceneLoad();
+        AnalyticsHelper.AddSender(new AnalyticsFirebaseSender());
+        AnalyticsHelper.LogEvent(
+            "early", ANALYTICS_TYPE.FIREBASE, new EventParameters().Add("n", 2.5).Add("t", new string('x', 150)));
+        ExpectError("can_be_up_to_100");
+
+        Finish(Zelmora.Platform.InitAsync());
+        Step(20);
+        ActionEventManager.SetValue("AEO_LEVEL", 3);
+
+        var events = AnalyticsKit.Reports.Read("event");
+        Assert.Equal(2.5, (double)events[0]["parameters"]!["n"]!);
+        Assert.Equal(new string('x', 97) + "___", (string?)events[0]["parameters"]!["t"]);
+        Assert.Equal(["AEO_LEVEL_CV30", "AEO_LEVEL"], events.TakeLast(2).Select(record => (string?)record["name"]));
+    }
+
+    [Fact]
+    public void AttributionSendsWhatWaitedThenTheRetentionDayAndStaysStopped()
+    {
+        Profile.InstallTime = Clock.Now.AddDays(-7.2);
+        AnalyticsHelper.AddSender(new AnalyticsAppsflyerSender());
+        AnalyticsHelper.LogEvent("early", ANALYTICS_TYPE.APPSFLYER);
+        new AppsFlyerManager().Initialize();
+        Step(3);
+        Zelmora.Platform.IsTargetingAdsAgreed = false;
+        Zelmora.Platform.IsTargetingAdsAgreed = true;
+        AnalyticsHelper.LogEvent("late", ANALYTICS_TYPE.APPSFLYER);
+
+        Assert.Equal(["early", "af_d7"], AttributionKit.Reports.Read("event").Select(record => (string?)record["name"]));
+    }
+
+    [Fact]
+    public void APromotionIsReportedOnlyWhenItIsComplete()
+    {
+        var report =
+            new Dictionary<string, string> { ["appid"] = "123456", ["af_siteid"] = "map", ["af_ad"] = "a b", ["c"] = "spring" };
+        AppsFlyerCustomSender.SendCPClickEvent(report);
+        report["af_cost_value"] = "1";
+        AppsFlyerCustomSender.SendCPImpressionEvent(report);
+        Step(2);
+
+        var record = Assert.Single(Collected);
+        Assert.Equal(("id123456", Profile.VID, "a b"), (record["app"], record["advertising_id"], record["af_ad"]));
+    }
+
+    private static AnalyticsFlechtaSender StartCollector()
+    {
+        var collector = new AnalyticsFlechtaSender();
+        AnalyticsHelper.AddSender(collector);
+        PlatformContext.Instance = new PlatformContext();
+        if (Network.IsReachable)
+            _ = ServerTime.Instance;
+        return collector;
+    }
+}

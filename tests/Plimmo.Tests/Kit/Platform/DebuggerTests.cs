@@ -1,0 +1,52 @@
+using KorvoPlatform.Core;
+using KorvoPlatform.Diagnostics;
+using Plimmo.Device;
+
+namespace Plimmo.Tests.Kit;
+
+public class DebuggerTests : PlatformTest
+{
+    private readonly List<(LogLevel Level, string Text)> sink = [];
+
+    public DebuggerTests()
+    {
+        Debugger.DebuggerInitializer = new DebuggerInitializer();
+        Debugger.OnSendAllowedLog += (level, text) => sink.Add((level, text));
+    }
+
+    [Fact]
+    public void EveryLineReachesTheSinkOnceWhateverTheLevel()
+    {
+        Step(3);
+        Debugger.Verbose("quiet");
+        Debugger.Info("loud");
+
+        Assert.Equal([(LogLevel.Verbose, "M|3|quiet"), (LogLevel.Info, "M|3|loud")], sink);
+        Assert.False(WasLogged("quiet"));
+
+        // Asking whether it may forward made the bridge log the locale, which must not have come round again.
+        Assert.Single(Lines, line => line.Message == "Current Locale : US");
+    }
+
+    [Fact]
+    public void AnAssertNamesItsCallerAndGoesOn()
+    {
+        Debugger.Assert(false, "bad value here");
+
+        Assert.Equal([LogLevel.Error, LogLevel.Assert], sink.Select(line => line.Level));
+        Assert.Contains(nameof(AnAssertNamesItsCallerAndGoesOn), sink[1].Text.Split('\n')[1]);
+        ExpectError("[ASSERT]_bad_value_here\n");
+    }
+
+    [Fact]
+    public void NothingLeavesAGermanDeviceBeforeTheTermsAreAgreed()
+    {
+        DeviceInfo.Country = "DE";
+        Debugger.Warning("early");
+        Assert.Empty(sink);
+
+        Zelmora.Platform.IsTOSAgreed = true;
+        Debugger.Warning("late");
+        Assert.EndsWith("late", sink[^1].Text);
+    }
+}

@@ -1,0 +1,145 @@
+using KorvoPlatform.Base;
+using KorvoPlatform.Core;
+using KorvoPlatform.VornConfig;
+using Plimmo.Backend.Country;
+using Plimmo.Device;
+using Zelmora;
+using static Zelmora.Platform;
+
+namespace Plimmo.Tests.Kit;
+
+public class StartUpTests : BackendTest
+{
+    [Fact]
+    public void ModulesStartInOrderWhileTheBarMoves()
+    {
+        List<string> started = [];
+        List<float> bar = [];
+        Prefs.SetInt("Profile.userLv", Profile.LOG_LOCAL);
+        Servers.Get<CountryService>().Country = "NZ";
+        Module.AddModuleContext(new Context(() => started.Add("first")));
+        Module.AddModuleContext(new PlatformContext());
+        Module.AddModuleContext(new Context(() => started.Add("last")));
+
+        Finish(InitAsync(new InlineProgress(bar.Add)));
+        Step(2);
+
+        Assert.Equal(["first", "last"], started);
+        Assert.Equal(6, Lines.Count(line => line.Message.Contains("RunActions: InitAsync: START")));
+        Assert.Equal([3, 6, 9, 10, 11, 12, 15], bar.Select(fraction => (int)MathF.Round(fraction * 18)));
+        Assert.True(WasLogged("plimmo (com.zelmora.plimmo) Version: 1.0.0"));
+        Assert.Equal("NZ", Profile.UserCountry);
+    }
+
+    [Fact]
+    public void AFailingModuleEndsStartUp()
+    {
+        Module.AddModuleContext(new Context(() => throw new InvalidDataException()));
+        Module.AddModuleContext(new PlatformContext());
+
+        Assert.Throws<InvalidDataException>(() => Finish(InitAsync()));
+        Assert.False(IsInitialized);
+        Assert.Null(PlatformContext.Instance);
+    }
+
+    [Fact]
+    public void SlowStepsAreSpreadOverFrames()
+    {
+        List<int> frames = [];
+        Finish(AsyncUtility.RunActions("slow", 5, _ =>
+        {
+            frames.Add(Clock.FrameCount);
+            Time.Advance(TimeSpan.FromSeconds(0.04));
+            return Task.CompletedTask;
+        }));
+
+        Assert.Equal([0, 0, 0, 1, 1], frames);
+    }
+
+    [Fact]
+    public void ARestartKeepsTheIdsAndAnUpdateIsNoticedForOneRun()
+    {
+        var first = (Profile.VID, Profile.UUID, Profile.InstallTime);
+        Assert.Matches("^[0-9a-f]{32}$", first.VID);
+        Assert.Equal("2026-03-04+12%3a00%3a00+GMT", Profile.InstallTimeStr);
+        Profile.CheckCurrentVersion();
+        Assert.False(Profile.IsVersionChanged);
+
+        foreach (var isFirstRunOfUpdate in new[] { true, false })
+        {
+            Time.Advance(TimeSpan.FromDays(1));
+            ForgetStatics();
+            AppInfo.Version = "1.1.0";
+            Profile.CheckCurrentVersion();
+            Assert.Equal(isFirstRunOfUpdate, Profile.IsVersionChanged);
+            Assert.Equal(first, (Profile.VID, Profile.UUID, Profile.InstallTime));
+            Assert.Equal("1.0.0", Profile.InstallVersion);
+        }
+    }
+
+    [Fact]
+    public void TheDaysPlayTimeCountsEachSessionOnce()
+    {
+        StepSeconds(100);
+        Assert.Equal(100, Profile.DailySessionTime, 0.01f);
+        Profile.UpdateSessionStartTime();
+        StepSeconds(50);
+        Assert.Equal(150, Profile.DailySessionTime, 0.01f);
+    }
+
+    [Fact]
+    public void ARecoverPointHidesOneReturn()
+    {
+        var returns = 0;
+        ApplicationEventHelper.Initialize();
+        new PlatformContext().Initialize();
+        OnEnterFromApplicationPause += () => returns++;
+
+        SetRecoverPoint("showvideo");
+        LeaveAndReturn();
+        Assert.Equal(0, returns);
+        LeaveAndReturn();
+        Assert.Equal(1, returns);
+
+        // An alert sets one too, but never sends the player away.
+        NativeInterface.ShowAlert("Title", "Text", "OK", null);
+        SystemSheet.Top!.Close("OK");
+        LeaveAndReturn();
+        Assert.Equal(2, returns);
+
+        static void LeaveAndReturn()
+        {
+            Lifecycle.SetPaused(true);
+            Lifecycle.SetPaused(false);
+        }
+    }
+
+    [Fact]
+    public void AnOlderConsentOutlivesANoButNotANewPublisher()
+    {
+        Prefs.SetInt("ZM_TermsAgree", 1);
+        IsTOSAgreed = false;
+        PublisherTransfer.Init();
+        Assert.True(IsTOSAgreed);
+
+        Prefs.SetString(PublisherTransfer.BEFORE_PUBLISHER_KEY, "someone else");
+        PublisherTransfer.Init();
+        Assert.False(IsTOSAgreed);
+    }
+
+    [Fact]
+    public void ChangingTheStageMovesEveryClient()
+    {
+        Assert.Contains("/production/", PlatformSettings.Current.timeUrl);
+        ConfigManager.TargetEnvironment = KorvoPlatform.VornConfig.Environment.Development;
+
+        Assert.Contains("/dev/", PlatformSettings.Current.timeUrl);
+        Assert.Contains("/dev/", ConfigManager.GetConfig<Dictionary<string, string>>(ConfigKey.Thalor)!["loginUrl"]);
+        Assert.Null(ConfigManager.GetConfig<object>(ConfigKey.CrewloChest));
+    }
+
+    private sealed class Context(Action initialize) : IModuleContext
+    {
+        public void Initialize() => initialize();
+    }
+}

@@ -1,0 +1,98 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using KorvoModule.Network;
+using KorvoPlatform.Core.Security;
+using KorvoPlatform.VornConfig;
+using Plimmo.Device;
+using Zelmora;
+
+namespace Plimmo.Tests.Kit;
+
+public class TransportTests : BackendTest
+{
+    private const string TimeUrl = Network.ServersRoot + "/api/time.php";
+
+    [Fact]
+    public void AnErrorStatusStillBringsItsBodyAndOfflineIsANetworkError()
+    {
+        var (error, body) = Finish(WebRequestHelper.Get($"{Network.ServersRoot}/log", 15));
+        Assert.True(error is { isHttpError: true, isNetworkError: false, text.Length: > 0 });
+        Assert.Contains("a record needs an event", body);
+
+        Network.AirplaneMode = true;
+        Assert.True(Finish(WebRequestHelper.Get(TimeUrl, 15)).error.isNetworkError);
+    }
+
+    [Fact]
+    public void ASilentServerTimesOutByFramesAndRequestsCanBeStopped()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var url = $"http://{silent.LocalEndpoint}/";
+        List<string?> errors = [];
+        Assert.Equal(2, WebRequestHelper.Get(url, 1, (error, _) => errors.Add(error.text)));
+        WebRequestHelper.StopRequest(WebRequestHelper.Post(url, "data", 9, (error, _) => errors.Add(error.text)));
+        var awaited = WebRequestHelper.Head(url, 9);
+
+        for (var frame = 0; frame < 4; frame++)
+            Loop.Step(0.25f);
+        Assert.Equal(["canceled"], errors);
+        Loop.Step(0.25f);
+        Assert.Equal(["canceled", "timeout"], errors);
+
+        WebRequestHelper.CancelAllRequest();
+        Loop.Step();
+        Assert.Equal("Canceled", Assert.Throws<WebRequestException>(() => Finish(awaited)).Message);
+    }
+
+    [Fact]
+    public void WatchersReportChangesOnlyAndAnyAnswerIsReachable()
+    {
+        List<bool> found = [], refused = [];
+        var key = NetworkChecker.AddCheckerWithHttpHead($"{Network.ServersRoot}/nowhere", 5, 1, 300, found.Add);
+        NetworkChecker.AddCheckerWithHttpHead("http://127.0.0.1:1/", 3, 1, 300, refused.Add);
+        StepSeconds(1.5f);
+        Assert.Empty(refused);
+        StepSeconds(1);
+        Assert.Equal([false], refused);
+
+        Network.AirplaneMode = true;
+        Step(2);
+        Network.AirplaneMode = false;
+        Step(3);
+        NetworkChecker.RemoveChecker(key);
+        Network.AirplaneMode = true;
+        Step(2);
+        Assert.Equal([true, false, true], found);
+    }
+
+    [Fact]
+    public void TheCipherSpeaksStandardAesToTheServer()
+    {
+        var key = Encoding.UTF8.GetBytes(PlatformSettings.Current.cipherKey);
+        var query = ZelmoraRequest.GetParameter(new Dictionary<string, string> { ["protocolVer"] = "3", ["vid"] = "42" });
+
+        Assert.EndsWith("%3d", query);
+        Assert.Equal("protocolVer=3&vid=42", Cipher.Decrypt(Uri.UnescapeDataString(query), key, key));
+        Assert.Equal("Grüße", ZelmoraRequest.DecryptResponse(Cipher.Encrypt("Grüße", key, key)));
+        Assert.Equal("", ZelmoraRequest.DecryptResponse("not base64"));
+        ExpectError("decrypt Fail");
+        Assert.Equal("AAM=", Encryptor.EncodeWithKey("ab", "a"));
+    }
+
+    [Fact]
+    public void AStagedHeaderGoesWithTheNextRequestOnly()
+    {
+        List<string> replies = [];
+        Request.SetHeader("Origin", "https://page.example");
+        Request.GET(TimeUrl, replies.Add);
+        Request.GET(TimeUrl, replies.Add);
+        Step(2);
+
+        Assert.Contains("forbidden", replies[0]);
+        Assert.Equal("20260304120000", replies[1]);
+        Assert.Equal(405, Assert.Throws<WebRequestException>(() => Finish(Request.PostAsync(TimeUrl, "{}"))).ResponseCode);
+        Assert.Equal("zip", GZipCompressor.Decompress(GZipCompressor.Compress("zip")));
+    }
+}

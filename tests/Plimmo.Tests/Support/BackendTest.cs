@@ -1,0 +1,41 @@
+using Plimmo.Backend;
+using Plimmo.Device;
+
+namespace Plimmo.Tests;
+
+/// <summary>A loop test with the real Backend on a scratch folder, on the test's clock, and the device connected to it.</summary>
+public abstract class BackendTest : PlatformTest
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+
+    protected BackendTest()
+    {
+        Host = new BackendHost(folder.FullName);
+        Host.Faulted += Log.Exception;
+        Servers.Clock.Follow(() => Time.GetUtcNow().UtcDateTime);
+        Network.Connect(Host.Address);
+    }
+
+    protected BackendHost Host { get; }
+
+    protected Servers Servers => Host.Servers;
+
+    public override void Dispose()
+    {
+        Loop.WaitWhileClockIsHeld();
+        Host.Dispose();
+        folder.Delete(recursive: true);
+        base.Dispose();
+    }
+
+    /// <summary>Posts a body to a path of the servers, as a client with that session key would.</summary>
+    protected (int Status, string Body) Post(string path, string body, string? sessionKey = null)
+    {
+        using var request = new WebRequest("POST", Network.ServersRoot + path, System.Text.Encoding.UTF8.GetBytes(body));
+        if (sessionKey is not null)
+            request.SetHeader(Sessions.Header, sessionKey);
+        request.Send();
+        Finish(request.WhenDone());
+        return (request.ResponseCode, request.Text);
+    }
+}
