@@ -138,6 +138,25 @@ public class StartUpTests : BackendTest
         Assert.Null(ConfigManager.GetConfig<object>(ConfigKey.CrewloChest));
     }
 
+    [Fact]
+    public void ATestersAidsReportTouchesMemoryAndTheTimeScale()
+    {
+        var context = new PlatformContext();
+        Profile.SetUserLv(Profile.ECHO_INPUT | Profile.LOG_LOCAL);
+        context.Initialize();
+        context.DrawGUI();
+        MemoryReporter.StartReporting();
+        MemoryReporter.StartReporting();
+        new MemoryReporter().onTrimMemory(15, "312");
+        InputFeed.Current.MovePointer(Vector2.Zero);
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step();
+
+        Assert.True(WasLogged("EI] Began (360,640)"));
+        Assert.True(WasLogged("OnTrimMemory(15) : 312/") && WasLogged("aleady running"));
+        Assert.Contains("TimeScale : 1", Stage.Root.GetInChildren<Label>()!.Text);
+    }
+
     private sealed class Context(Action initialize) : IModuleContext
     {
         public void Initialize() => initialize();

@@ -68,6 +68,17 @@ public class TransportTests : BackendTest
     }
 
     [Fact]
+    public void AReplyThatIsNoBundleAndAHostWithNoIPv4AddressFailWithoutThrowing()
+    {
+        WebRequestError? outcome = null;
+        WebRequestHelper.DownloadAssetBundle(TimeUrl, 15, (error, bundle) => outcome = bundle is null ? error : null);
+        Step(2);
+
+        Assert.True(outcome is { isNetworkError: false, isHttpError: false, text.Length: > 0 });
+        Assert.Equal(-1, Finish(WebRequestHelper.CheckPing("::1", 1)));
+    }
+
+    [Fact]
     public void TheCipherSpeaksStandardAesToTheServer()
     {
         var key = Encoding.UTF8.GetBytes(PlatformSettings.Current.cipherKey);
