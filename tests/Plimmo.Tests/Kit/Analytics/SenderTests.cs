@@ -43,6 +43,21 @@ public class SenderTests : BackendTest
     }
 
     [Fact]
+    public void NeitherADamagedQueueNorAnUnreadableRecordBlocksLaterEvents()
+    {
+        File.WriteAllText(AnalyticsFlechtaSender.LogDatabasePath, new string('?', 4096));
+        using var collector = StartCollector();
+        using var queue = new LogQueue(AnalyticsFlechtaSender.LogDatabasePath);
+        queue.Insert(new LogSchema(Guid.NewGuid(), Clock.UtcNow, "unreadable", Log: null));
+        AnalyticsHelper.LogEvent("sound");
+        StepSeconds(10);
+
+        Assert.Equal("sound", Assert.Single(Collected)["event"]);
+        Assert.Empty(queue.TakeWaiting(10));
+        ExpectError("Error - parsing logdata");
+    }
+
+    [Fact]
     public void ARecordIsDroppedAfterSixFailures()
     {
         KorvoPlatform.VornConfig.PlatformSettings.Current.logUrl = $"{Network.ServersRoot}/nowhere/";

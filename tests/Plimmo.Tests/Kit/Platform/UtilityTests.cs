@@ -47,6 +47,18 @@ public class UtilityTests : PlatformTest
         ExpectError("Unknown_StoreLabel");
     }
 
+    [Fact]
+    public void NodeHelpersReuseWhatIsThereAndChangeOneCoordinate()
+    {
+        var child = Stage.Root.GetOrCreateSceneObjectWithName("child");
+        child.SetLocalPositionXY(3, 4);
+        Stage.Root.GetOrCreateSceneObjectWithName("child").AddLocalPositionY(1);
+
+        Assert.Equal(new Vector2(3, 5), child.LocalPosition);
+        Assert.Equal("child", SceneObjectExt.GetPropValue<string>(child, "Name"));
+        Assert.Null(SceneObjectExt.GetPropValue<string>(child, "Nickname"));
+    }
+
     private sealed class Purse(int coins)
     {
         public int Coins => coins;
