@@ -5,24 +5,33 @@ namespace Plimmo.Tests.Board;
 
 public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : LoopTest
 {
+    // A random level can bury a climbing marker for good. The game logs that and plays on.
+    private const string MarkerIsWalledIn = "빈 자리를 만들 수 없음";
+
     /// <summary>Set PLIMMO_RANDOM_LEVELS to play more levels, and PLIMMO_RANDOM_SEED to start at another.</summary>
     [Fact]
     public void Random_shots_at_boards_of_every_kind_end_with_no_error_hang_or_lock()
     {
         var (first, levels) = (Setting("PLIMMO_RANDOM_SEED", 0), Setting("PLIMMO_RANDOM_LEVELS", 70));
         var failures = new ConcurrentBag<string>();
-        var shots = 0;
+        var players = Enumerable.Range(first, levels).ToDictionary(seed => seed, seed => new RandomPlayer(seed));
         Parallel.For(first, first + levels, new ParallelOptions { MaxDegreeOfParallelism = 4 }, seed =>
         {
-            var player = new RandomPlayer(seed);
+            var player = players[seed];
             if (Record.Exception(player.Play) is { } failure)
                 failures.Add($"seed {seed}, shot {player.Trace.Count}: {failure}");
-            Interlocked.Add(ref shots, player.Trace.Count);
         });
 
+        var shots = players.Values.Sum(player => player.Trace.Count);
+        var cleared = players.Values.SelectMany(player => player.ClearedKinds).ToHashSet();
         output.WriteLine($"{shots} shots over seeds {first} to {first + levels - 1}, {failures.Count} failures");
+        output.WriteLine($"Wins: {string.Join(' ', players.Values.Select(player => player.WonMission).OfType<MissionIndex>().CountBy(kind => kind))}");
+        output.WriteLine($"Never cleared: {string.Join(' ', Enum.GetValues<EntityIndex>().Except(cleared))}");
+        if (Lines.Exists(line => line.Message.Contains(MarkerIsWalledIn)))
+            ExpectError(MarkerIsWalledIn);
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures.Order()));
         Assert.True(shots > 10 * levels, $"Only {shots} shots were played.");
+        Assert.True(levels < 70 || cleared.Count > 45, $"Only {cleared.Count} kinds were cleared.");
     }
 
     [Fact]

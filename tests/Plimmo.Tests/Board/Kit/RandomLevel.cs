@@ -36,6 +36,7 @@ public sealed class RandomLevel(int seed)
             LayRollUpChain();
 
         var placeable = board.Initializer.ForPlacementEntities
+            .Concat([new InvincibleGroupBlockerPiece(), new OnDropMovePiece()])
             .Where(entity => board.CreateEntity(entity.Index, entity.DisplayType) is not null && entity.Index != EntityIndex.NONE)
             .Where(entity => entity.Layer != Layer.NONE && !LaidOnPurpose.Contains(entity.Index))
             .ToArray();

@@ -10,6 +10,12 @@ public sealed class RandomPlayer(int seed)
     /// <summary>One line for each shot.</summary>
     public List<string> Trace { get; } = [];
 
+    /// <summary>The kinds of entity that have left the board, popped or dropped.</summary>
+    public HashSet<EntityIndex> ClearedKinds { get; } = [];
+
+    /// <summary>The level's mission, if the play won it.</summary>
+    public MissionIndex? WonMission { get; private set; }
+
     /// <summary>Odd seeds play with animations of random length, so that effects overlap as they do on screen.</summary>
     private bool IsAnimated => seed % 2 == 1;
 
@@ -19,6 +25,7 @@ public sealed class RandomPlayer(int seed)
         if (IsAnimated)
             table.Controller.SubjectManager.SubscribeSubjects(new SlowEffects(Animation));
 
+        var loaded = table.Controller.Tiles.SelectMany(tile => tile.Sorted).ToList();
         for (var tries = 0; tries < 150 && !table.IsWon; tries++)
         {
             if (table.IsLost && table.Controller.ContinueCount > 0)
@@ -30,6 +37,8 @@ public sealed class RandomPlayer(int seed)
             AssertConsistent(table.Controller);
         }
 
+        ClearedKinds.UnionWith(loaded.Where(entity => !entity.IsReady).Select(entity => entity.Index));
+        WonMission = table.IsWon ? table.Controller.Missions[0]!.Index : null;
         return this;
     }
 
@@ -51,6 +60,9 @@ public sealed class RandomPlayer(int seed)
             Assert.True(mission.GetGoalCount(board) == mission.CachedRemainCount, $"{mission.Index} lost count.");
     }
 
+    private static int Promise(RayResult ray, ColorIndex color) =>
+        ray.destTile!.AdjacentTiles.Count(tile => tile.Piece is { } piece && (piece is not NormalPiece || piece.HasColor(color)));
+
     private Task Animation() => random.Next(4) is > 0 and var frames ? Wait.Frames(frames) : Task.CompletedTask;
 
     private void TakeTurn(HeadlessTable table)
@@ -66,7 +78,10 @@ public sealed class RandomPlayer(int seed)
             table.Load((IShooterEntity)booster);
         }
 
-        var angle = float.Lerp(rules.AngleMinMaxInRadian.Min, rules.AngleMinMaxInRadian.Max, random.NextSingle());
+        // Blind shots mostly pile up below the level. The best of a few digs into it, as a player would.
+        var angle = Enumerable.Range(0, random.Next(1, 12))
+            .Select(_ => float.Lerp(rules.AngleMinMaxInRadian.Min, rules.AngleMinMaxInRadian.Max, random.NextSingle()))
+            .MaxBy(aim => Promise(table.Shooter.Aim(aim), table.Shooter.CurrentEntity!.GetColor()));
         if (table.Shoot(angle))
             Trace.Add($"{angle:F3} score {board.Score} moves {board.AllowedMove} goal {table.Remaining()} lowest {board.LowestY}");
     }
