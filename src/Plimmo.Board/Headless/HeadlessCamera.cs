@@ -72,8 +72,9 @@ internal sealed class HeadlessCamera(IPlayGameController controller) : ICameraOf
 
     private void StepTowards(float destination)
     {
-        height = MathF.Abs(destination - height) <= ScrollStep ? destination : height + MathF.CopySign(ScrollStep, destination - height);
-        foreach (var subscriber in controller.Subscribers<ICameraOffsetChangeEvent>())
-            subscriber.OnMovedCameraOffset(height);
+        height = MathF.Abs(destination - height) <= ScrollStep
+            ? destination
+            : height + MathF.CopySign(ScrollStep, destination - height);
+        controller.Notify<ICameraOffsetChangeEvent>(subscriber => subscriber.OnMovedCameraOffset(height));
     }
 }

@@ -1,10 +1,13 @@
 namespace KorvoModule.Spherion;
 
-/// <summary>Stands in for the effect views without which the rules would play differently: those that call the rules back.</summary>
+/// <summary>
+/// Stands in for the effect views without which the rules would play differently: those that call the rules back.
+/// </summary>
 internal sealed class HeadlessEffects(IPlayGameController board, HeadlessCamera camera, Func<Task> animation)
     : IAddMoveAbilityEvent, IGuidedHitAbilityEvent, IGoTopEvent, IGoOnlyTopEvent, IJumpingBossEvent
 {
-    public async Task OnPrepareAbility(IPlayGameController controller, PlayTile affectedTile, int moveCount, Action onOneMoveComplete)
+    public async Task OnPrepareAbility(
+        IPlayGameController controller, PlayTile affectedTile, int moveCount, Action onOneMoveComplete)
     {
         await animation();
         for (var move = 0; move < moveCount; move++)

@@ -53,7 +53,9 @@ public sealed class HeadlessTable : IDisposable
     public bool Shoot(float angleInRadian, bool spendsMove = true)
     {
         var ray = Shooter.Aim(angleInRadian);
-        if (!Controller.CanHandleInput || !Shooter.CanShoot(ray) || !Controller.HandleUserInput(ray, new InputData(spendsMove, true)))
+        if (!Controller.CanHandleInput
+            || !Shooter.CanShoot(ray)
+            || !Controller.HandleUserInput(ray, new InputData(spendsMove, true)))
             return false;
 
         Shooter.Shoot(Controller, ray).Forget();

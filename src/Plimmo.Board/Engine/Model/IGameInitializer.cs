@@ -1,6 +1,8 @@
 namespace KorvoModule.Spherion;
 
-/// <summary>Everything that makes the generic board this game. Its states hold per-level data: one serves one controller.</summary>
+/// <summary>
+/// Everything that makes the generic board this game. Its states hold per-level data: one serves one controller.
+/// </summary>
 public interface IGameInitializer
 {
     /// <summary>The board's width in world units.</summary>

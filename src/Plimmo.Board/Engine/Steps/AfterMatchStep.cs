@@ -24,7 +24,9 @@ public abstract class AfterMatchStep
     /// <summary>The step for a copy of the board. What a trial shot does to it must not reach this one.</summary>
     public virtual AfterMatchStep Clone() => (AfterMatchStep)MemberwiseClone();
 
-    /// <summary>Called on a clone once the copied board is complete, so it can swap the tiles it remembers for the copy's.</summary>
+    /// <summary>
+    /// Called on a clone once the copied board is complete, so it can swap the tiles it remembers for the copy's.
+    /// </summary>
     public virtual void OnCopiedTo(IPlayGameController copy)
     {
     }

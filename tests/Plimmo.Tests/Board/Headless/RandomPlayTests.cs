@@ -23,9 +23,10 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Loop
         });
 
         var shots = players.Values.Sum(player => player.Trace.Count);
+        var wins = players.Values.Select(player => player.WonMission).OfType<MissionIndex>().CountBy(kind => kind);
         var cleared = players.Values.SelectMany(player => player.ClearedKinds).ToHashSet();
         output.WriteLine($"{shots} shots over seeds {first} to {first + levels - 1}, {failures.Count} failures");
-        output.WriteLine($"Wins: {string.Join(' ', players.Values.Select(player => player.WonMission).OfType<MissionIndex>().CountBy(kind => kind))}");
+        output.WriteLine($"Wins: {string.Join(' ', wins)}");
         output.WriteLine($"Never cleared: {string.Join(' ', Enum.GetValues<EntityIndex>().Except(cleared))}");
         if (Lines.Exists(line => line.Message.Contains(MarkerIsWalledIn)))
             ExpectError(MarkerIsWalledIn);
@@ -40,7 +41,9 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Loop
         var alone = Enumerable.Range(0, 8).Select(seed => new RandomPlayer(seed).Play().Trace).ToList();
 
         var together = new List<string>[8];
-        var threads = Enumerable.Range(0, 8).Select(seed => new Thread(() => together[seed] = new RandomPlayer(seed).Play().Trace)).ToList();
+        var threads = Enumerable.Range(0, 8)
+            .Select(seed => new Thread(() => together[seed] = new RandomPlayer(seed).Play().Trace))
+            .ToList();
         threads.ForEach(thread => thread.Start());
         threads.ForEach(thread => thread.Join());
 
@@ -48,5 +51,6 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Loop
         Assert.NotEqual(alone[0], alone[7]);
     }
 
-    private static int Setting(string name, int fallback) => int.TryParse(Environment.GetEnvironmentVariable(name), out var value) ? value : fallback;
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out var value) ? value : fallback;
 }

@@ -16,7 +16,8 @@ public sealed class RandomLevel(int seed)
     private static readonly EntityIndex[] LaidOnPurpose =
     [
         EntityIndex.GO_TOP, EntityIndex.GO_ONLY_TOP, EntityIndex.JUMPING_BOSS_PIECE, EntityIndex.CONVEYOR_BOSS_PIECE,
-        EntityIndex.CONVEYOR_BOSS_CONVEYOR, EntityIndex.ROTATOR_BACK_PIECE, EntityIndex.ROTATOR_PIECE, EntityIndex.ROLLUP_LOCKER_PIECE,
+        EntityIndex.CONVEYOR_BOSS_CONVEYOR, EntityIndex.ROTATOR_BACK_PIECE,
+        EntityIndex.ROTATOR_PIECE, EntityIndex.ROLLUP_LOCKER_PIECE,
     ];
 
     private readonly Random random = new(seed);
@@ -96,13 +97,16 @@ public sealed class RandomLevel(int seed)
     {
         var core = AnyTile(topRow: 1);
         var ring = core.AdjacentTiles;
-        if (ring.Count < 6 || ring.SelectMany(tile => tile.AdjacentTiles).Any(tile => tile.EntityCount > 0) || !ring.All(tile => tile.Visible))
+        if (ring.Count < 6
+            || ring.SelectMany(tile => tile.AdjacentTiles).Any(tile => tile.EntityCount > 0)
+            || !ring.All(tile => tile.Visible))
             return;
 
         TryPlace(core, new RotatorPiece(RotatorPiece.Type.Core) { Durability = random.Next(1, 3) });
         foreach (var (i, tile) in ring.Index())
         {
-            var link = new RotatorBackPiece(PathType.MIDDLE, tile.GetDirection(ring[(i + 5) % 6]), tile.GetDirection(ring[(i + 1) % 6]));
+            var link = new RotatorBackPiece(
+                PathType.MIDDLE, tile.GetDirection(ring[(i + 5) % 6]), tile.GetDirection(ring[(i + 1) % 6]));
             board.AddEntity(tile, link, checkLowestY: false);
         }
     }

@@ -2,7 +2,9 @@ using KorvoModule.Spherion;
 
 namespace Plimmo.Tests.Board;
 
-/// <summary>Plays a random level with random shots, swaps, boosters and continues, and checks the board after each turn.</summary>
+/// <summary>
+/// Plays a random level with random shots, swaps, boosters and continues, and checks the board after each turn.
+/// </summary>
 public sealed class RandomPlayer(int seed)
 {
     private readonly Random random = new(seed);
@@ -83,15 +85,18 @@ public sealed class RandomPlayer(int seed)
             .Select(_ => float.Lerp(rules.AngleMinMaxInRadian.Min, rules.AngleMinMaxInRadian.Max, random.NextSingle()))
             .MaxBy(aim => Promise(table.Shooter.Aim(aim), table.Shooter.CurrentEntity!.GetColor()));
         if (table.Shoot(angle))
-            Trace.Add($"{angle:F3} score {board.Score} moves {board.AllowedMove} goal {table.Remaining()} lowest {board.LowestY}");
+            Trace.Add(
+                $"{angle:F3} score {board.Score} moves {board.AllowedMove} goal {table.Remaining()} lowest {board.LowestY}");
     }
 
     /// <summary>Area effects that reach their tiles one by one, and flights that take a while.</summary>
-    private sealed class SlowEffects(Func<Task> animation) : ICommonAbilityEvent, IFlyAwayAbilityEvent, IColorTransferAbilityEvent,
+    private sealed class SlowEffects(Func<Task> animation)
+        : ICommonAbilityEvent, IFlyAwayAbilityEvent, IColorTransferAbilityEvent,
         ICreateEntityAbilityEvent, IBlackHoleAbilityEvent, IDirectionHitAbilityEvent, IAddCoverAbilityEvent, IMatchAbilityEvent,
         ISpreadShielderAbilityEvent
     {
-        public Task OnPrepareAbility(Ability ability, IEnumerable<PlayTile> affectedTiles, Action<PlayTile> onTileReady, Entity? initiator) =>
+        public Task OnPrepareAbility(
+            Ability ability, IEnumerable<PlayTile> affectedTiles, Action<PlayTile> onTileReady, Entity? initiator) =>
             ReportEach(affectedTiles, onTileReady);
 
         public Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile> onTileComplete) =>
@@ -109,7 +114,8 @@ public sealed class RandomPlayer(int seed)
 
         public bool IsArrived(Ability ability) => animation().IsCompleted;
 
-        public void OnFlyAway(PlayTile start, PlayTile target, Ability ability, IReadOnlyList<Entity> detachedEntities, int order) { }
+        public void OnFlyAway(
+            PlayTile start, PlayTile target, Ability ability, IReadOnlyList<Entity> detachedEntities, int order) { }
 
         public void OnTargetChanged(PlayTile newTarget, Ability ability) { }
 
@@ -117,7 +123,8 @@ public sealed class RandomPlayer(int seed)
 
         public void OnFlyFinished(PlayTile? landedTile, Ability ability) { }
 
-        private Task ReportEach(IEnumerable<PlayTile> tiles, Action<PlayTile> report) => Wait.All(tiles.ToList().Select(async tile =>
+        private Task ReportEach(IEnumerable<PlayTile> tiles, Action<PlayTile> report) =>
+            Wait.All(tiles.ToList().Select(async tile =>
         {
             await animation();
             report(tile);

@@ -44,7 +44,8 @@ public static class TableExtension
     }
 
     /// <summary>Shoots a bubble of that colour at the tile, whatever was loaded.</summary>
-    public static void ShootAt(this HeadlessTable table, int x, int y, char color) => table.ShootAt(x, y, TextBoard.Bubble($"{color}"));
+    public static void ShootAt(this HeadlessTable table, int x, int y, char color) =>
+        table.ShootAt(x, y, TextBoard.Bubble($"{color}"));
 
     public static void Load(this HeadlessTable table, IShooterEntity piece)
     {
@@ -52,16 +53,21 @@ public static class TableExtension
         table.Run(table.Shooter.PushFront(ShooterEntityChangeReason.Appear, piece));
     }
 
-    /// <summary>Compares with a drawing: colour letters for a bubble, # for any other piece, + for each entity on another layer.</summary>
-    public static void AssertBoard(this HeadlessTable table, string expected) => Assert.Equal(Format(TextBoard.Parse(expected)), table.Controller.Draw());
+    /// <summary>
+    /// Compares with a drawing: colour letters for a bubble, # for any other piece, + for each entity on another layer.
+    /// </summary>
+    public static void AssertBoard(this HeadlessTable table, string expected) =>
+        Assert.Equal(Format(TextBoard.Parse(expected)), table.Controller.Draw());
 
     public static string Draw(this IPlayGameController board) =>
         Format(Enumerable.Range(0, board.LowestY + 1).Select(y => board.GetRow(y).Select(Word)));
 
     private static string Format(IEnumerable<IEnumerable<string>> rows) =>
-        string.Join('\n', rows.Select((words, y) => (y % 2 == 1 ? " " : "") + string.Join(' ', words).TrimEnd('.', ' '))).TrimEnd();
+        string.Join('\n', rows.Select((words, y) => (y % 2 == 1 ? " " : "") + string.Join(' ', words).TrimEnd('.', ' ')))
+            .TrimEnd();
 
-    private static string Word(PlayTile tile) => tile.EntityCount == 0 ? "." : string.Concat(tile.Sorted.Reverse().Select(Symbol));
+    private static string Word(PlayTile tile) =>
+        tile.EntityCount == 0 ? "." : string.Concat(tile.Sorted.Reverse().Select(Symbol));
 
     private static string Symbol(Entity entity) => entity switch
     {

@@ -17,7 +17,9 @@ public sealed class TextBoard(string rows)
     public int Seed { get; init; } = 1;
     public MissionIndex Mission { get; init; } = MissionIndex.ELIMINATE_ALL_ENTITY;
 
-    /// <summary>The colours of the launcher's first bubbles. One that is not on the board is recoloured, as in the game.</summary>
+    /// <summary>
+    /// The colours of the launcher's first bubbles. One that is not on the board is recoloured, as in the game.
+    /// </summary>
     public string Launcher { get; init; } = "";
 
     /// <summary>Last changes to the level, such as a setting, before it is readied for play.</summary>
@@ -31,7 +33,7 @@ public sealed class TextBoard(string rows)
     public static NormalPiece Bubble(string letters) => new CustomNormalPiece([.. letters.Select(Color)]);
 
     public static string[][] Parse(string rows) =>
-        [.. rows.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(row => row.Split(' ', StringSplitOptions.RemoveEmptyEntries))];
+        [.. Words(rows, '\n').Select(row => Words(row, ' '))];
 
     /// <summary>Gives a board its size, empty tiles, move budget and mission, ready for entities.</summary>
     public static void Begin(IPlayGameController board, int height, int moves, MissionIndex mission)
@@ -58,6 +60,8 @@ public sealed class TextBoard(string rows)
         Prepare?.Invoke(board);
         board.InitializeAfterLoad();
     }
+
+    private static string[] Words(string text, char separator) => text.Split(separator, StringSplitOptions.RemoveEmptyEntries);
 
     private IEnumerable<Entity> Entities(string word)
     {

@@ -50,7 +50,8 @@ public class BoardTests : LoopTest
     [Fact]
     public void A_tile_refuses_a_second_entity_on_a_layer_and_an_unlock_too_many()
     {
-        using var table = new TextBoard("Rch") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
+        using var table =
+            new TextBoard("Rch") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
         var tile = table.Tile(0, 0);
 
         Assert.Equal([Layer.COVER, Layer.HOLDER, Layer.PIECE], tile.Sorted.Select(entity => entity.Layer));
@@ -71,8 +72,13 @@ public class BoardTests : LoopTest
             using var table = new TextBoard("? ? ? ? ? ? ? ? ?\n2 2 2 2 2 2 2 2")
             {
                 Seed = seed,
-                Legend = { ['?'] = () => new NormalPiece(ColorIndex.RANDOM), ['2'] = () => new NormalPiece(ColorIndex.RANDOM, ColorIndex.RANDOM) },
-                Prepare = board => board.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter.RandomExcludedColors = [3],
+                Legend =
+                {
+                    ['?'] = () => new NormalPiece(ColorIndex.RANDOM),
+                    ['2'] = () => new NormalPiece(ColorIndex.RANDOM, ColorIndex.RANDOM),
+                },
+                Prepare = board => board.GetGlobalSetting<ColorGlobalSetting>(
+                    GlobalSettingIndex.COLOR)!.Parameter.RandomExcludedColors = [3],
             }.Start();
             return table.Controller.Draw();
         }
@@ -128,6 +134,35 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
+    public void Editing_the_score_table_changes_the_score()
+    {
+        var (shipped, edited) = (ContentFolder.Root, Directory.CreateTempSubdirectory());
+        var tables = edited.CreateSubdirectory("data/Quillaby").FullName;
+        File.WriteAllText(Path.Combine(tables, "EntityScores_Match3.json"), """[{ "EntityIndex": 1, "DestroyScore": 7 }]""");
+        try
+        {
+            ConfigurationUtility.GetCurrentConfiguration();
+            UseContent(edited.FullName);
+            using var table = new TextBoard("R R . Y").Start();
+
+            table.ShootAt(0, 1, 'R');
+
+            Assert.Equal(21, table.Controller.Score);
+        }
+        finally
+        {
+            UseContent(shipped);
+            edited.Delete(recursive: true);
+        }
+
+        static void UseContent(string root)
+        {
+            ContentFolder.Root = root;
+            EntityScoreManager.Scores.Unload();
+        }
+    }
+
+    [Fact]
     public void A_configuration_text_cannot_name_a_foreign_type() =>
         Assert.Null(SerializeHelper.Deserialize<object>("""{ "$type": "System.Text.StringBuilder, System.Private.CoreLib" }"""));
 
@@ -136,7 +171,8 @@ public class BoardTests : LoopTest
     {
         var rules = new CustomGameInitializer();
         var setting = new MysteryGlobalSetting(rules);
-        setting.SetParameter(new MysteryParameter { generatableEntities = [new(null, 4), new(rules.MysteryEntities[2].Item2, 9)] });
+        setting.SetParameter(
+            new MysteryParameter { generatableEntities = [new(null, 4), new(rules.MysteryEntities[2].Item2, 9)] });
 
         setting.InitializeAfterLoad(new CustomPlayGameController(rules, null));
 
@@ -153,7 +189,8 @@ public class BoardTests : LoopTest
         Assert.True(clone.Equals(colors));
         Assert.False(colors.Equals(clone));
         Assert.True(new HexagonParameter { x = 1, edgeLength = 2 }.Equals(new HexagonParameter { x = 5, edgeLength = 2 }));
-        Assert.False(new TimeBombParameter { timeCount = 3, Color = 2 }.Equals(new TimeBombParameter { timeCount = 3, Color = 1 }));
+        Assert.False(
+            new TimeBombParameter { timeCount = 3, Color = 2 }.Equals(new TimeBombParameter { timeCount = 3, Color = 1 }));
     }
 
     [Fact]

@@ -63,13 +63,12 @@ public class GeometryTests : LoopTest
         TileSearchUtility.FindAdjacentTile(board, table.Tile(6, 1), Direction.RIGHT, line, condition: tile => tile.X != 7);
         var wide = new HashSet<PlayTile>();
         TileSearchUtility.FindTileWithRange(board, table.Tile(1, 3), wide, 2, 1);
+        var up = TileSearchUtility.FindAdjacentTileVertical(board, table.Tile(4, 4), 3, Direction.UP, VerticalSearchType.Left);
 
         Assert.Equal("8,1 9,1", Coords(line));
         Assert.Equal("0,3 1,3 2,3 3,3 0,2 1,2 2,2 3,2 0,4 1,4 2,4 3,4", Coords(wide));
         Assert.Equal("9,1 8,1 9,0 10,0 10,2 9,2", Coords(TileSearchUtility.EnumerateTileWithRange(board, table.Tile(9, 1), 1)));
-        Assert.Equal(
-            "4,3 4,2 4,1",
-            Coords(TileSearchUtility.FindAdjacentTileVertical(board, table.Tile(4, 4), 3, Direction.UP, VerticalSearchType.Left)));
+        Assert.Equal("4,3 4,2 4,1", Coords(up));
         Assert.Equal(70, TileSearchUtility.FindAttachedTiles(board, table.Tile(0, 0), tile => tile.Piece is not null).Count);
     }
 

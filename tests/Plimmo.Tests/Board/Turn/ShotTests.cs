@@ -117,7 +117,8 @@ public class ShotTests : LoopTest
     public void All_three_calculators_park_a_shot_at_the_same_place()
     {
         using var table = new TextBoard("R Y G B R Y G B R Y G\nR Y G B R Y G B R Y\nR Y G B R Y G B R Y G\nR Y G").Start();
-        IShooterCalculator[] calculators = [new MoveShooterCalculator(), new AlgebraShooterCalculator(), new Physics2dShooterCalculator()];
+        IShooterCalculator[] calculators =
+            [new MoveShooterCalculator(), new AlgebraShooterCalculator(), new Physics2dShooterCalculator()];
 
         // Off the right wall at (3.27, 0.47), then up and to the left, reaching row 3 at about x = 0.15.
         var rays = calculators.Select(calculator => calculator.GetRayResult(table.Controller, MathF.PI / 4, true, 0.5f));

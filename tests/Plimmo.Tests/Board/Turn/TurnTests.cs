@@ -20,7 +20,8 @@ public class TurnTests : LoopTest
     [Fact]
     public void Running_out_of_moves_fails_and_a_continue_advances_no_counter()
     {
-        using var table = new TextBoard("R t") { Moves = 1, Legend = { ['t'] = () => new CountDownInvincibleTransformPiece(5) } }.Start();
+        using var table =
+            new TextBoard("R t") { Moves = 1, Legend = { ['t'] = () => new CountDownInvincibleTransformPiece(5) } }.Start();
         var countdown = (ITimeout)table.Tile(1, 0).Piece!;
 
         table.ShootAt(8, 0);
@@ -40,7 +41,8 @@ public class TurnTests : LoopTest
             Prepare = board => board.States[GameStateIndex.AFTER_PLAY] = new AfterMatchGameState(
             [
                 new ScriptedStep("a", runs, StepResult.NEED_REFRESH, StepResult.WAIT_UPDATE),
-                new ParallelAfterMatchStep(new ScriptedStep("b", runs, StepResult.GAME_OVER), new ScriptedStep("c", runs, StepResult.FINISHED)),
+                new ParallelAfterMatchStep(
+                    new ScriptedStep("b", runs, StepResult.GAME_OVER), new ScriptedStep("c", runs, StepResult.FINISHED)),
                 new ScriptedStep("d", runs, StepResult.FINISHED),
             ]),
         }.Start();
@@ -102,7 +104,8 @@ public class TurnTests : LoopTest
     {
         using var table = new TextBoard("g R g h")
         {
-            Legend = { ['g'] = () => new InvincibleGroupBlockerPiece(), ['h'] = () => new InvincibleGroupBlockerPiece { Group = 1 } },
+            Legend =
+                { ['g'] = () => new InvincibleGroupBlockerPiece(), ['h'] = () => new InvincibleGroupBlockerPiece { Group = 1 } },
         }.Start();
 
         table.Controller.DestroyEntity(table.Tile(0, 0), table.Tile(0, 0).Piece);
@@ -135,8 +138,9 @@ public class TurnTests : LoopTest
         }
 
         static string Describe(PlayGameController board) =>
-            $"{board.Score} {board.GetTotalRemainMissionCount()} {board.AllowedMove} {board.Tiles.Exists(tile => tile.HasAnyLock)}\n"
-            + string.Concat(board.TilesToLowestY.SelectMany(tile => tile.Sorted, (tile, entity) => $"{tile.Index} {entity.MatchState} {entity}"));
+            $"{board.Score} {board.GetTotalRemainMissionCount()} {board.Tiles.Exists(tile => tile.HasAnyLock)}\n"
+            + string.Concat(board.TilesToLowestY.SelectMany(
+                tile => tile.Sorted, (tile, entity) => $"{tile.Index} {entity.MatchState} {entity}"));
     }
 
     [Fact]

@@ -25,9 +25,6 @@ public abstract class Ability(PlayTile? tileOnActivated = null) : ICloneable
 
     public override string ToString() => $"[Ability: {TileOnActivated}, {GetType().Name}, {GetHashCode()}]";
 
-    protected void NotifyFinished(IPlayGameController controller)
-    {
-        foreach (var subscriber in controller.Subscribers<IAbilityFinishedEvent>())
-            subscriber.OnAbilityFinished(this);
-    }
+    protected void NotifyFinished(IPlayGameController controller) =>
+        controller.Notify<IAbilityFinishedEvent>(subscriber => subscriber.OnAbilityFinished(this));
 }

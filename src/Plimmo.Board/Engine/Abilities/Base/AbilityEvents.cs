@@ -142,5 +142,8 @@ public interface ITransformAdjacentAbilityEvent : ISubjectEvent
 public interface IUpstreamAbilityEvent : ISubjectEvent
 {
     Task OnPrepareAbility(
-        IPlayGameController controller, List<IGrouping<int, PlayTile>> affectedTiles, RayResult rayResult, Action<PlayTile> onTileComplete);
+        IPlayGameController controller,
+        List<IGrouping<int, PlayTile>> affectedTiles,
+        RayResult rayResult,
+        Action<PlayTile> onTileComplete);
 }

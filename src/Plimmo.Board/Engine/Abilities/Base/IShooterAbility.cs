@@ -9,7 +9,8 @@ public interface IShooterAbility : ICloneable
     List<PlayTile>? GetAffectedTiles(IPlayGameController controller, IShooterEntity shooterEntity, RayResult rayResult);
 
     /// <summary>The board coordinates that the aiming guide outlines.</summary>
-    IEnumerable<(int X, int Y)> GetGuideAreaCoords(IPlayGameController controller, IShooterEntity shooterEntity, RayResult rayResult);
+    IEnumerable<(int X, int Y)> GetGuideAreaCoords(
+        IPlayGameController controller, IShooterEntity shooterEntity, RayResult rayResult);
 
     bool CanShoot(IPlayGameController controller, IShooterEntity shooterEntity, RayResult rayResult);
 

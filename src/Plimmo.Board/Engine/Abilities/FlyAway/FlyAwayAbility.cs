@@ -1,7 +1,8 @@
 namespace KorvoModule.Spherion;
 
 /// <summary>One flight: the entities that left a tile together, off the board until they land.</summary>
-public sealed class FlyAwayAbility(PlayTile tile, IReadOnlyList<Entity> detachedEntities, IFlyAwayOnDropEntity flyAwayOnDropEntity)
+public sealed class FlyAwayAbility(
+    PlayTile tile, IReadOnlyList<Entity> detachedEntities, IFlyAwayOnDropEntity flyAwayOnDropEntity)
     : Ability(tile)
 {
     public IReadOnlyList<Entity> detachedEntities { get; } = detachedEntities;

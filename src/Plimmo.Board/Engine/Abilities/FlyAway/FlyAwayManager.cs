@@ -20,8 +20,8 @@ public sealed class FlyAwayManager(FlyAwayStrategy strategy)
         FlyAwayDataDict.Add(ability, initialData);
         WillAddedFlyAways.Add(ability);
         ReserveTile(initialData);
-        foreach (var view in controller.Subscribers<IFlyAwayAbilityEvent>())
-            view.OnFlyAway(ability.TileOnActivated!, initialData.DestTile, ability, ability.detachedEntities, initialData.LinkRecursionDepth);
+        controller.Notify<IFlyAwayAbilityEvent>(view => view.OnFlyAway(
+            ability.TileOnActivated!, initialData.DestTile, ability, ability.detachedEntities, initialData.LinkRecursionDepth));
     }
 
     public void UpdateFlies(IPlayGameController controller)
@@ -52,14 +52,14 @@ public sealed class FlyAwayManager(FlyAwayStrategy strategy)
     private bool Retarget(IPlayGameController controller, FlyAwayAbility ability, FlyAwayDestTileData old)
     {
         UnReserveTile(old);
-        var data = Strategy.SearchDestination(controller, ability.TileOnActivated!, ability.flyAwayOnDropEntity, ability.detachedEntities);
+        var data = Strategy.SearchDestination(
+            controller, ability.TileOnActivated!, ability.flyAwayOnDropEntity, ability.detachedEntities);
         FlyAwayDataDict[ability] = data;
         if (data is null)
             return false;
 
         ReserveTile(data);
-        foreach (var view in controller.Subscribers<IFlyAwayAbilityEvent>())
-            view.OnTargetChanged(data.DestTile, ability);
+        controller.Notify<IFlyAwayAbilityEvent>(view => view.OnTargetChanged(data.DestTile, ability));
         return true;
     }
 
@@ -80,7 +80,8 @@ public sealed class FlyAwayManager(FlyAwayStrategy strategy)
         else
         {
             ability.flyAwayOnDropEntity.OnBeforeDestroy(controller, null);
-            foreach (var (mission, entity, delta) in controller.OnFlyAwayAbilityCanceled(ability).Where(count => count.Delta != 0))
+            var counted = controller.OnFlyAwayAbilityCanceled(ability).Where(count => count.Delta != 0);
+            foreach (var (mission, entity, delta) in counted)
                 view?.OnAchievedMissionByCancelFly(ability, mission, entity, delta);
         }
 

@@ -19,13 +19,19 @@ public sealed class FlyAwayStrategy
 
     /// <summary>Prefers tiles on or near the screen, and among them those beside the piece's own colour.</summary>
     public static int GetSameColorAdjacentHighFlyAwayPriority(
-        IPlayGameController controller, FlyAwayDestTileData tileData, Entity colorEntity, IReadOnlyList<Entity> detachedEntities) =>
+        IPlayGameController controller,
+        FlyAwayDestTileData tileData,
+        Entity colorEntity,
+        IReadOnlyList<Entity> detachedEntities) =>
         (IsNearScreen(controller, tileData) ? 10 : 0)
         + (tileData.DirectConnectedTiles.Any(tile => tile.Colors.Any(colorEntity.HasColor)) ? 1 : 0);
 
     /// <summary>The best free place that the piece can reach from where it fell, or null when there is none.</summary>
     public FlyAwayDestTileData? SearchDestination(
-        IPlayGameController controller, PlayTile startTile, IFlyAwayOnDropEntity flyAwayOnDropEntity, IReadOnlyList<Entity> detachedEntities)
+        IPlayGameController controller,
+        PlayTile startTile,
+        IFlyAwayOnDropEntity flyAwayOnDropEntity,
+        IReadOnlyList<Entity> detachedEntities)
     {
         var flight = new Flight(controller, flyAwayOnDropEntity, detachedEntities);
         return flyAwayOnDropEntity is IHexagon hexagon
@@ -46,7 +52,8 @@ public sealed class FlyAwayStrategy
     }
 
     /// <summary>Whether a destination is still free and would still hold the piece.</summary>
-    public bool IsValidDestTile(IPlayGameController controller, IFlyAwayOnDropEntity flyAwayOnDropEntity, FlyAwayDestTileData data)
+    public bool IsValidDestTile(
+        IPlayGameController controller, IFlyAwayOnDropEntity flyAwayOnDropEntity, FlyAwayDestTileData data)
     {
         if (!Array.TrueForAll(data.DestTiles, tile => tile.CanPlacePiece))
             return false;
@@ -61,7 +68,9 @@ public sealed class FlyAwayStrategy
         return true;
     }
 
-    /// <summary>Whether a piece could hang from this tile; with <paramref name="includeTop"/>, also from a flight to row 0.</summary>
+    /// <summary>
+    /// Whether a piece could hang from this tile; with <paramref name="includeTop"/>, also from a flight to row 0.
+    /// </summary>
     public bool CanHangDirect(PlayTile adj, bool includeTop) =>
         adj is { IsConnectable: true, IsLockedDrop: false }
         || (includeTop && reservedTiles.TryGetValue(adj.Index, out var reserved) && reserved.DestTiles.Any(tile => tile.Y == 0));
@@ -125,12 +134,16 @@ public sealed class FlyAwayStrategy
         if (!Array.TrueForAll(tiles, IsFree))
             return null;
 
-        var data = flight.Piece.CanAttachAtTop && tiles.Any(tile => tile.Y == 0) ? new FlyAwayDestTileData(tiles) : FindHold(flight, tiles);
+        var data = flight.Piece.CanAttachAtTop && tiles.Any(tile => tile.Y == 0)
+            ? new FlyAwayDestTileData(tiles)
+            : FindHold(flight, tiles);
         data?.Priority = flight.Piece.GetFlyAwayPriority(flight.Controller, data, flight.Entities);
         return data;
     }
 
-    /// <summary>What would hold the tiles up. Another flight counts only when it is met before any piece that is there now.</summary>
+    /// <summary>
+    /// What would hold the tiles up. Another flight counts only when it is met before any piece that is there now.
+    /// </summary>
     private FlyAwayDestTileData? FindHold(Flight flight, PlayTile[] tiles)
     {
         if (tiles.Any(tile => IsBelowDropLine(flight.Controller, tile)))
@@ -157,7 +170,9 @@ public sealed class FlyAwayStrategy
         return data;
     }
 
-    /// <summary>Whether the chain of flights from a tile leads back to the given ones, so that hanging there would be a loop.</summary>
+    /// <summary>
+    /// Whether the chain of flights from a tile leads back to the given ones, so that hanging there would be a loop.
+    /// </summary>
     private bool HangsFrom(PlayTile tile, PlayTile[] tiles)
     {
         for (var depth = 0; depth <= SafeStop && reservedTiles.GetValueOrDefault(tile.Index)?.LinkedTile is { } linked; depth++)
@@ -185,9 +200,11 @@ public sealed class FlyAwayStrategy
             return known;
 
         return validateResults[tile.Index] = reservedTiles.TryGetValue(tile.Index, out var reserved)
-            ? IsHeldDirectly(reserved, includeTop) || (reserved.LinkedTile is { } linked && WouldHang(linked, includeTop, depth + 1))
+            ? IsHeldDirectly(reserved, includeTop)
+                || (reserved.LinkedTile is { } linked && WouldHang(linked, includeTop, depth + 1))
             : CanHangDirect(tile, includeTop);
     }
 
-    private readonly record struct Flight(IPlayGameController Controller, IFlyAwayOnDropEntity Piece, IReadOnlyList<Entity> Entities);
+    private readonly record struct Flight(
+        IPlayGameController Controller, IFlyAwayOnDropEntity Piece, IReadOnlyList<Entity> Entities);
 }

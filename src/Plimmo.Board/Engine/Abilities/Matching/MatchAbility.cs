@@ -10,7 +10,10 @@ public interface IMatchAbility
 public class MatchAbility(MatchStateInfo? matchStateInfo = null) : Ability, IColor, IMatchAbility
 {
     public MatchAbility(
-        IPlayGameController controller, IReadOnlyList<(PlayTile Tile, Entity Entity)> startTiles, ColorIndex matchColor, MatchReason reason)
+        IPlayGameController controller,
+        IReadOnlyList<(PlayTile Tile, Entity Entity)> startTiles,
+        ColorIndex matchColor,
+        MatchReason reason)
         : this(TileSearchUtility.CalculateStepMatchTiles(controller, startTiles, matchColor, reason))
     {
     }

@@ -45,7 +45,9 @@ public sealed class ShootAbility : Ability, IColor, IMatchAbility
 
     /// <summary>Lets the entities that a splash changed, and that ask for it, splash their own neighbours.</summary>
     public static void SendSplashHitOnChangedByResult(
-        List<(PlayTile Tile, List<(Entity Entity, HitResult Result)> Hits)> splashed, IPlayGameController controller, Ability? hitAbility)
+        List<(PlayTile Tile, List<(Entity Entity, HitResult Result)> Hits)> splashed,
+        IPlayGameController controller,
+        Ability? hitAbility)
     {
         foreach (var (tile, hits) in splashed)
         {
@@ -108,7 +110,8 @@ public sealed class ShootAbility : Ability, IColor, IMatchAbility
             if (canSplash)
             {
                 var direct = isLandingTile && sendDirectSplashHit;
-                var splashed = tile.SendSplashHit(controller, direct ? HitType.DIRECT : HitType.MATCH, ShotPiece, this, checkGroup: direct);
+                var splashed = tile.SendSplashHit(
+                    controller, direct ? HitType.DIRECT : HitType.MATCH, ShotPiece, this, checkGroup: direct);
                 if (direct)
                     SendSplashHitOnChangedByResult(splashed, controller, this);
             }
@@ -121,7 +124,9 @@ public sealed class ShootAbility : Ability, IColor, IMatchAbility
         }
     }
 
-    /// <summary>A plain bubble stays, unless it spent itself on a blocker or parked below a scrolling level's drop line.</summary>
+    /// <summary>
+    /// A plain bubble stays, unless it spent itself on a blocker or parked below a scrolling level's drop line.
+    /// </summary>
     private Task LandWithoutMatch(IPlayGameController controller)
     {
         var removeShot = ShotPiece.Index != EntityIndex.NORMAL_PIECE;
@@ -129,7 +134,8 @@ public sealed class ShootAbility : Ability, IColor, IMatchAbility
         {
             var hitType = sendDirectSplashHit ? HitType.DIRECT : HitType.MATCH;
             var splashed = Dest.SendSplashHit(controller, hitType, ShotPiece, this, checkGroup: true);
-            removeShot |= splashed.SelectMany(entry => entry.Hits).Any(hit => hit.Result.Changed && !hit.Entity.HitAfterRemain(this));
+            removeShot |= splashed.SelectMany(entry => entry.Hits)
+                .Any(hit => hit.Result.Changed && !hit.Entity.HitAfterRemain(this));
             SendSplashHitOnChangedByResult(splashed, controller, this);
         }
 

@@ -16,6 +16,11 @@ public abstract class ChangeableCover<T>(EntityIndex index, T? parameter = null)
         MatchState == MatchState.READY ? new HitResult(true, true, true) : HitResult.PREVENT;
 
     public override HitResult SplashHit(
-        IPlayGameController controller, PlayTile caller, HitType hitType, Entity? hitEntity, PlayTile parentTile, Ability? hitAbility) =>
+        IPlayGameController controller,
+        PlayTile caller,
+        HitType hitType,
+        Entity? hitEntity,
+        PlayTile parentTile,
+        Ability? hitAbility) =>
         lockedPiece?.CanSplashHitByHitType(hitType) == true ? Hit(controller, parentTile, hitType, hitAbility) : HitResult.NONE;
 }

@@ -14,7 +14,8 @@ public static class ColorWheel
 
         var current = colors[slot];
         var available = controller.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter.AvailableColors;
-        List<ColorIndex> candidates = [ColorIndex.RANDOM, .. available.Where(color => color == current || !colors.Contains(color))];
+        List<ColorIndex> candidates =
+            [ColorIndex.RANDOM, .. available.Where(color => color == current || !colors.Contains(color))];
 
         var next = candidates.IndexOf(current) + scrollAmount;
         colors[slot] = next < 0 ? candidates[^1] : next >= candidates.Count ? candidates[0] : candidates[next];

@@ -74,7 +74,9 @@ public abstract class Entity(EntityIndex index) : ICloneable, IComparable
 
     object ICloneable.Clone() => Clone();
 
-    /// <summary>Called on a clone once the copied board is complete, so it can swap the tiles it remembers for the copy's.</summary>
+    /// <summary>
+    /// Called on a clone once the copied board is complete, so it can swap the tiles it remembers for the copy's.
+    /// </summary>
     public virtual void OnCopiedTo(IPlayGameController copy)
     {
     }
@@ -108,7 +110,12 @@ public abstract class Entity(EntityIndex index) : ICloneable, IComparable
 
     /// <summary>A splash from the neighbouring tile <paramref name="caller"/>.</summary>
     public virtual HitResult SplashHit(
-        IPlayGameController controller, PlayTile caller, HitType hitType, Entity? hitEntity, PlayTile parentTile, Ability? hitAbility) =>
+        IPlayGameController controller,
+        PlayTile caller,
+        HitType hitType,
+        Entity? hitEntity,
+        PlayTile parentTile,
+        Ability? hitAbility) =>
         HitResult.NONE;
 
     public virtual bool CanSplashHitByHitType(HitType hitType) => false;

@@ -1,7 +1,8 @@
 namespace KorvoModule.Spherion;
 
 /// <summary>A shaped entity whose footprint is a hexagon around its root: edge length 2 covers seven tiles.</summary>
-public abstract class EntityWithHexagon<T>(EntityIndex index, T? parameter = null) : EntityWithShape<T>(index, parameter), IHexagon
+public abstract class EntityWithHexagon<T>(EntityIndex index, T? parameter = null)
+    : EntityWithShape<T>(index, parameter), IHexagon
     where T : AbstractHexagonParameter, new()
 {
     protected EntityWithHexagon(EntityIndex index, Layer layer, T parameter) : this(index, parameter) => Layer = layer;
@@ -12,5 +13,6 @@ public abstract class EntityWithHexagon<T>(EntityIndex index, T? parameter = nul
         set => Parameter.edgeLength = value;
     }
 
-    public override IEnumerable<(int X, int Y)> GetShapeCoords() => TileSearchUtility.EnumerateCoordWithRange((X, Y), EdgeLength - 1);
+    public override IEnumerable<(int X, int Y)> GetShapeCoords() =>
+        TileSearchUtility.EnumerateCoordWithRange((X, Y), EdgeLength - 1);
 }

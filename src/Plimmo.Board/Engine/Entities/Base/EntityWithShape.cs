@@ -1,7 +1,8 @@
 namespace KorvoModule.Spherion;
 
 /// <summary>One entity that stands on several tiles, registered and saved at its root tile.</summary>
-public abstract class EntityWithShape<T>(EntityIndex index, T? parameter = null) : EntityWithParameter<T>(index, parameter), IShape
+public abstract class EntityWithShape<T>(EntityIndex index, T? parameter = null)
+    : EntityWithParameter<T>(index, parameter), IShape
     where T : CoordinateParameter, new()
 {
     protected EntityWithShape(EntityIndex index, Layer layer, T parameter) : this(index, parameter) => Layer = layer;
@@ -58,7 +59,8 @@ public abstract class EntityWithShape<T>(EntityIndex index, T? parameter = null)
     protected bool IsApplyShapeAllOk(IEditGameController controller, EditTile tile)
     {
         (X, Y) = (tile.X, tile.Y);
-        return GetShapeCoords().All(coord => controller.GetTile(coord.X, coord.Y) is { Visible: true } covered && !IsOccupied(covered));
+        return GetShapeCoords().All(
+            coord => controller.GetTile(coord.X, coord.Y) is { Visible: true } covered && !IsOccupied(covered));
     }
 
     public override string ToString() => $"({GetType().Name}: [{X},{Y}])";

@@ -16,6 +16,8 @@ public sealed class RollUpLockerKeyPiece(ColorIndex color)
         set => Parameter.Group = value;
     }
 
+    public bool IsDestroyedWithGroup => false;
+
     public override bool CanMatch => true;
 
     public override ColorIndex GetColor() => Color;

@@ -16,6 +16,8 @@ public sealed class RollUpLockerPiece() : Piece<ConveyorParameter>(EntityIndex.R
 
     public PathType Type => Parameter.type;
 
+    public bool IsDestroyedWithGroup => false;
+
     public override bool PreventBoosterTarget => true;
 
     public override int GetGuidedHitterPriority() => GuidedHitAttackStrategy.PREVENT;

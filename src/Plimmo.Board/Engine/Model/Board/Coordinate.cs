@@ -92,7 +92,8 @@ public static class Coordinate
             Direction.UP_RIGHT => (right, -distance),
             Direction.RIGHT => (distance, 0),
             Direction.DOWN_RIGHT => (right, distance),
-            _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, $"row={xy.Y}, col={xy.X}, direction={direction}"),
+            _ => throw new ArgumentOutOfRangeException(
+                nameof(direction), direction, $"row={xy.Y}, col={xy.X}, direction={direction}"),
         };
     }
 

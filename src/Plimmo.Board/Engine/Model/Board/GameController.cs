@@ -89,7 +89,8 @@ public abstract partial class GameController<T>(IGameInitializer initializer) : 
 
     public abstract int GetSerializeHeight();
 
-    protected void InitializeGlobalSettings() => GlobalSettings = [.. Initializer.GlobalSettings.Select(setting => setting.Clone())];
+    protected void InitializeGlobalSettings() =>
+        GlobalSettings = [.. Initializer.GlobalSettings.Select(setting => setting.Clone())];
 
     protected virtual void InitializeAfterLoadTiles()
     {
@@ -110,7 +111,8 @@ public abstract partial class GameController<T>(IGameInitializer initializer) : 
         }
     }
 
-    protected virtual void InitializeAfterLoadGlobalSettings() => GlobalSettings.ForEach(setting => setting.AfterInitialize(this));
+    protected virtual void InitializeAfterLoadGlobalSettings() =>
+        GlobalSettings.ForEach(setting => setting.AfterInitialize(this));
 
     protected virtual void OnChangeAllowedMove(int newAllowedMove, int changeCount)
     {

@@ -15,7 +15,8 @@ public class PlayTile(int boardWidth, int index) : TileWithAdjacent<PlayTile>(bo
     private int lockedFlyAway;
 
     /// <summary>An unlocked, unlinked copy with clones of the other tile's entities.</summary>
-    public PlayTile(IPlayGameController controller, PlayTile other) : this(controller.Width, other.Index) => Initialize(controller, other);
+    public PlayTile(IPlayGameController controller, PlayTile other) : this(controller.Width, other.Index) =>
+        Initialize(controller, other);
 
     /// <summary>The abilities that have hit this tile in this turn; null stands for hits without one.</summary>
     public HashSet<Ability?> ResistanceFromAbility => resistances ??= [];
@@ -106,7 +107,8 @@ public class PlayTile(int boardWidth, int index) : TileWithAdjacent<PlayTile>(bo
     }
 
     /// <summary>Searches a match from this tile for each colour of each matchable entity on it.</summary>
-    public bool TryGetMatchStateInfo(IGetTile<PlayTile> getTile, MatchReason reason, [NotNullWhen(true)] out List<MatchStateInfo>? infos)
+    public bool TryGetMatchStateInfo(
+        IGetTile<PlayTile> getTile, MatchReason reason, [NotNullWhen(true)] out List<MatchStateInfo>? infos)
     {
         infos = null;
         if (!CanMatch)

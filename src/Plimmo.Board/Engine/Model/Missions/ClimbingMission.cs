@@ -14,7 +14,8 @@ public abstract class ClimbingMission(MissionIndex index, Entity missionEntity)
 
     public override int GetRemainCount<T>(IGameController<T> controller) => cachedRemainCount;
 
-    public virtual void OnMoved(IPlayGameController controller, PlayTile tile) => MoveTo(controller, tile, tile.Y, tile.GetEntity(Layer.GO_TOP));
+    public virtual void OnMoved(IPlayGameController controller, PlayTile tile) =>
+        MoveTo(controller, tile, tile.Y, tile.GetEntity(Layer.GO_TOP));
 
     protected void MoveTo(IPlayGameController controller, PlayTile tile, int row, Entity? climber)
     {

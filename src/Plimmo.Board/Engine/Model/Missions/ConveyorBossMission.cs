@@ -10,7 +10,8 @@ public class ConveyorBossMission() : MissionWithParameter<ZeroParameter>(Mission
     public override void InitializeAfterLoad<T>(IGameController<T> controller)
     {
         piece = controller.Tiles.SelectMany(tile => tile.GetEntities<ConveyorBossPiece>()).FirstOrDefault();
-        piece?.Durability = controller.GetGlobalSetting<ConveyorBossGlobalSetting>(GlobalSettingIndex.CONVEYOR_BOSS)!.Parameter.durability;
+        var setting = controller.GetGlobalSetting<ConveyorBossGlobalSetting>(GlobalSettingIndex.CONVEYOR_BOSS);
+        piece?.Durability = setting!.Parameter.durability;
         base.InitializeAfterLoad(controller);
     }
 

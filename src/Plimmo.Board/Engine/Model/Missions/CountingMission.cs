@@ -1,11 +1,15 @@
 namespace KorvoModule.Spherion;
 
-/// <summary>A mission to clear certain entities. In play it keeps a running count; the editor counts the board each time.</summary>
-public abstract class CountingMission(MissionIndex index, Entity? missionEntity) : MissionWithParameter<ZeroParameter>(index, missionEntity)
+/// <summary>
+/// A mission to clear certain entities. In play it keeps a running count; the editor counts the board each time.
+/// </summary>
+public abstract class CountingMission(MissionIndex index, Entity? missionEntity)
+    : MissionWithParameter<ZeroParameter>(index, missionEntity)
 {
     public int CachedRemainCount { get; private set; }
 
-    public virtual int GetGoalCount<T>(IGameController<T> controller) where T : TileWithAdjacent<T> => CountOnBoard(controller.Tiles);
+    public virtual int GetGoalCount<T>(IGameController<T> controller) where T : TileWithAdjacent<T> =>
+        CountOnBoard(controller.Tiles);
 
     public override int GetRemainCount<T>(IGameController<T> controller) =>
         controller is IPlayGameController ? CachedRemainCount : GetGoalCount(controller);

@@ -1,7 +1,8 @@
 namespace KorvoModule.Spherion;
 
 /// <summary>Clear every piece of one kind.</summary>
-public class EliminateEntityMission(MissionIndex missionIndex, Entity missionEntity) : CountingMission(missionIndex, missionEntity)
+public class EliminateEntityMission(MissionIndex missionIndex, Entity missionEntity)
+    : CountingMission(missionIndex, missionEntity)
 {
     public EliminateEntityMission(Entity entity) : this(MissionIndex.ELIMINATE_ENTITY, entity)
     {

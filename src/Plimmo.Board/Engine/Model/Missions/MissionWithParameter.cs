@@ -1,7 +1,8 @@
 namespace KorvoModule.Spherion;
 
 /// <summary>A mission whose level-file settings are a <typeparamref name="TParameter"/>.</summary>
-public abstract class MissionWithParameter<TParameter>(MissionIndex index, Entity? missionEntity = null) : Mission(index, missionEntity)
+public abstract class MissionWithParameter<TParameter>(MissionIndex index, Entity? missionEntity = null)
+    : Mission(index, missionEntity)
     where TParameter : Parameter, new()
 {
     public TParameter Parameter { get; set; } = new();

@@ -11,7 +11,8 @@ public class MysteryParameter : Parameter
     public override Parameter Clone()
     {
         var clone = (MysteryParameter)base.Clone();
-        clone.generatableEntities = generatableEntities.ConvertAll(entry => new MysteryProbability(entry.GetEntity(), entry.probability));
+        clone.generatableEntities = generatableEntities.ConvertAll(
+            entry => new MysteryProbability(entry.GetEntity(), entry.probability));
         return clone;
     }
 

@@ -43,4 +43,5 @@ public static class EntityScoreManager
 }
 
 /// <summary>One row of the entity score table.</summary>
-public sealed record EntityScores_Match3(EntityIndex EntityIndex, float DifficultyPoint, int DestroyScore, int HitScore, int CreateScore);
+public sealed record EntityScores_Match3(
+    EntityIndex EntityIndex, float DifficultyPoint, int DestroyScore, int HitScore, int CreateScore);

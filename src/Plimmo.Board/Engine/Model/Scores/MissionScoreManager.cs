@@ -19,14 +19,17 @@ public static class MissionScoreManager
         if (MissionScores.Table is not { } records)
             return float.MinValue;
 
-        return controller.Missions.OfType<Mission>().Sum(mission => PointOf(mission) * mission.GetInitialGoalCount()) / controller.AllowedMove;
+        return controller.Missions.OfType<Mission>()
+            .Sum(mission => PointOf(mission) * mission.GetInitialGoalCount()) / controller.AllowedMove;
 
         float PointOf(Mission mission) => Array.Find(records, record => IsAbout(record, mission))?.DifficultyPoint ?? 0;
 
         bool IsAbout(MissionScores_Match3 record, Mission mission) =>
-            record.MissionIndex == mission.Index && controller.CreateEntity(record.EntityIndex1)?.CompareTo(mission.MissionEntity) == 0;
+            record.MissionIndex == mission.Index
+                && controller.CreateEntity(record.EntityIndex1)?.CompareTo(mission.MissionEntity) == 0;
     }
 }
 
 /// <summary>One row of the mission score table.</summary>
-public sealed record MissionScores_Match3(MissionIndex MissionIndex, EntityIndex EntityIndex1, EntityIndex EntityIndex2, float DifficultyPoint);
+public sealed record MissionScores_Match3(
+    MissionIndex MissionIndex, EntityIndex EntityIndex1, EntityIndex EntityIndex2, float DifficultyPoint);

@@ -3,7 +3,8 @@ using Newtonsoft.Json;
 namespace KorvoModule.Spherion;
 
 /// <summary>A table of records read once from a JSON resource and shared, read-only, by the boards of all threads.</summary>
-internal sealed class ScoreTable<TRecord, TTable>(string resourceName, Func<TRecord[], TTable> build, string? missingMessage = null)
+internal sealed class ScoreTable<TRecord, TTable>(
+    string resourceName, Func<TRecord[], TTable> build, string? missingMessage = null)
     where TTable : class
 {
     private volatile TTable? table;

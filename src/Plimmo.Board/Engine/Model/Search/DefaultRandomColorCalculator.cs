@@ -86,7 +86,8 @@ public class DefaultRandomColorCalculator : IRandomColorCalculator
 
     private ColorIndex PickAvailable() => Pick(availableColors) ?? new ColorIndex(0);
 
-    private ColorIndex? Pick(List<ColorIndex> colors) => colors.Count > 0 ? colors[Controller.Random.Next(colors.Count)] : default(ColorIndex?);
+    private ColorIndex? Pick(List<ColorIndex> colors) =>
+        colors.Count > 0 ? colors[Controller.Random.Next(colors.Count)] : default(ColorIndex?);
 
     private static List<ColorIndex> Without(List<ColorIndex> colors, IReadOnlySet<ColorIndex>? excluded) =>
         excluded is null ? colors : colors.FindAll(color => !excluded.Contains(color));

@@ -9,7 +9,8 @@ public static class GroupInstanceManager
     public static string GetTooltipComment() => "- Wheel : Edit Group";
 
     /// <summary>Steps the group number of every grouped entity on the highlighted tiles.</summary>
-    public static bool OnWheelScrollCombination(IEditGameController controller, EditTile tile, Entity entity, IGroup group, int scrollAmount)
+    public static bool OnWheelScrollCombination(
+        IEditGameController controller, EditTile tile, Entity entity, IGroup group, int scrollAmount)
     {
         foreach (var highlighted in controller.View?.HighlightingTileList ?? [])
         {

@@ -2,7 +2,10 @@ namespace KorvoModule.Spherion;
 
 /// <summary>A group of one colour, in the waves in which it pops: wave 0 is where the search began.</summary>
 public sealed class MatchStateInfo(
-    ColorIndex color, IReadOnlyList<IReadOnlyList<(PlayTile Tile, Entity Entity)>> matchTiles, int connectedColorCount, MatchReason reason)
+    ColorIndex color,
+    IReadOnlyList<IReadOnlyList<(PlayTile Tile, Entity Entity)>> matchTiles,
+    int connectedColorCount,
+    MatchReason reason)
 {
     /// <summary>The smallest group that pops.</summary>
     public const int MinMatchCount = 3;

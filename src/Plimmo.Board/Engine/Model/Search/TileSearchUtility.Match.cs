@@ -4,7 +4,10 @@ public static partial class TileSearchUtility
 {
     /// <summary>Floods from the start through pieces of one colour and records the waves in which they will pop.</summary>
     public static MatchStateInfo CalculateStepMatchTiles(
-        IGetTile<PlayTile> getTile, IReadOnlyList<(PlayTile Tile, Entity Entity)> startTiles, ColorIndex matchColor, MatchReason reason)
+        IGetTile<PlayTile> getTile,
+        IReadOnlyList<(PlayTile Tile, Entity Entity)> startTiles,
+        ColorIndex matchColor,
+        MatchReason reason)
     {
         if (!matchColor.IsDefiniteColor)
             return new MatchStateInfo(matchColor, [startTiles], startTiles.Count, reason);

@@ -83,7 +83,9 @@ public static partial class TileSearchUtility
         }
     }
 
-    /// <summary>The start tile, then the visible tiles around it ring by ring. The condition filters but does not block.</summary>
+    /// <summary>
+    /// The start tile, then the visible tiles around it ring by ring. The condition filters but does not block.
+    /// </summary>
     public static IEnumerable<PlayTile> EnumerateTileWithRange(
         IPlayGameController controller, PlayTile tile, int explosionRange, Func<PlayTile, bool>? condition = null)
     {
@@ -96,7 +98,8 @@ public static partial class TileSearchUtility
     public static IEnumerable<(int X, int Y)> EnumerateCoordWithRange(
         (int X, int Y) center, int radius, Func<(int X, int Y), bool>? condition = null)
     {
-        var coords = Spread(center, radius, xy => AdjacentDirections.Select(direction => Coordinate.GetDirectionCoord(xy, direction)));
+        var coords = Spread(
+            center, radius, xy => AdjacentDirections.Select(direction => Coordinate.GetDirectionCoord(xy, direction)));
         return condition is null ? coords : coords.Where(condition);
     }
 

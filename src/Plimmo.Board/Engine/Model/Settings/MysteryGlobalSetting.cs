@@ -9,7 +9,9 @@ public class MysteryGlobalSetting(IGameInitializer initializer)
     public override void InitializeAfterLoad(IGameController controller) =>
         Parameter.generatableEntities = Align(Initializer, Parameter.generatableEntities).generatableEntities;
 
-    /// <summary>One entry for each of the rule set's outcomes. A stored weight follows its entity, or else its position.</summary>
+    /// <summary>
+    /// One entry for each of the rule set's outcomes. A stored weight follows its entity, or else its position.
+    /// </summary>
     private static MysteryParameter Align(IGameInitializer rules, List<MysteryProbability> stored) => new()
     {
         generatableEntities =

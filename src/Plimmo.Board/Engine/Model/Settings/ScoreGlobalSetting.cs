@@ -7,7 +7,8 @@ public class ScoreGlobalSetting(IGameInitializer initializer)
 {
     public override bool Exclusive => true;
 
-    public static int GetMissionScore(IGameController controller) => controller.Missions.Sum(mission => mission?.GetTotalScore() ?? 0);
+    public static int GetMissionScore(IGameController controller) =>
+        controller.Missions.Sum(mission => mission?.GetTotalScore() ?? 0);
 
     /// <summary>The threshold of a star, counted from 1; 0 for a star that does not exist.</summary>
     public int GetScore(int star) => Parameter.scores.ElementAtOrDefault(star - 1);

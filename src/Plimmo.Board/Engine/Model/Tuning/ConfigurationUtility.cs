@@ -15,6 +15,8 @@ public static class ConfigurationUtility
     public static Configuration GetCurrentConfiguration() => configDict.GetOrAdd(currentConfigName, Load);
 
     private static Configuration Load(string name) =>
-        (Resources.Text($"{configDirectory}/{name}") is { Length: > 0 } json ? SerializeHelper.Deserialize<Configuration>(json) : null)
-        ?? Configuration.CreateDefault();
+        Resources.Text($"{configDirectory}/{name}") is { Length: > 0 } json
+        && SerializeHelper.Deserialize<Configuration>(json) is { } configuration
+            ? configuration
+            : Configuration.CreateDefault();
 }

@@ -31,9 +31,12 @@ public sealed class DynamicDifficultyConverter : TypeConverter
     public override bool CanConvertFrom(ITypeDescriptorContext? context, Type sourceType) => sourceType == typeof(string);
 
     public override object? ConvertFrom(ITypeDescriptorContext? context, CultureInfo? culture, object value) =>
-        value is string text ? (DynamicDifficulty)int.Parse(text, CultureInfo.InvariantCulture) : base.ConvertFrom(context, culture, value);
+        value is string text
+            ? (DynamicDifficulty)int.Parse(text, CultureInfo.InvariantCulture)
+            : base.ConvertFrom(context, culture, value);
 
-    public override object? ConvertTo(ITypeDescriptorContext? context, CultureInfo? culture, object? value, Type destinationType) =>
+    public override object? ConvertTo(
+        ITypeDescriptorContext? context, CultureInfo? culture, object? value, Type destinationType) =>
         value is DynamicDifficulty difficulty && destinationType == typeof(string)
             ? difficulty.Value.ToString(CultureInfo.InvariantCulture)
             : base.ConvertTo(context, culture, value, destinationType);

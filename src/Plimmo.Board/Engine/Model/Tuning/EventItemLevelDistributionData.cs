@@ -16,7 +16,8 @@ public sealed class EventItemLevelDistributionData
     public int GetItemCount(int candidateCount)
     {
         var count = attachmentRatio * candidateCount;
-        return (int)MathF.Ceiling(count < attachmentMinCountPerLevel ? attachmentMinCountPerLevel : Math.Min(count, attachmentMaxCountPerLevel));
+        return (int)MathF.Ceiling(
+            count < attachmentMinCountPerLevel ? attachmentMinCountPerLevel : Math.Min(count, attachmentMaxCountPerLevel));
     }
 
     /// <summary>-1 when no weight is positive.</summary>

@@ -47,7 +47,8 @@ public static class SerializeHelper
     private sealed class EngineTypesOnly : DefaultSerializationBinder
     {
         public override Type BindToType(string? assemblyName, string typeName) =>
-            Array.Find(typeof(Parameter).Assembly.GetTypes(), type => type.FullName == typeName && type.IsSubclassOf(typeof(Parameter)))
+            Array.Find(
+                typeof(Parameter).Assembly.GetTypes(), type => type.FullName == typeName && type.IsSubclassOf(typeof(Parameter)))
             ?? throw new JsonSerializationException($"The type {typeName} is not allowed here.");
     }
 }

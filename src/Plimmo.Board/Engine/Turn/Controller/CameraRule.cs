@@ -21,7 +21,8 @@ public static class CameraRule
     public static float GetMinY(IPlayGameController controller)
     {
         var screenTop = controller.Initializer.ReferenceScreenTopRight.Y * Coordinate.ScreenToWorld;
-        return screenTop - (controller.IsCameraFollowMission ? controller.TileWidth + 2 * controller.TileHeight + TopMargin : TopMargin);
+        var roomForGoal = controller.IsCameraFollowMission ? controller.TileWidth + 2 * controller.TileHeight : 0;
+        return screenTop - (roomForGoal + TopMargin);
     }
 
     public static bool IsFinishArea(IPlayGameController controller, bool followedEntityIsNearTop) =>

@@ -162,7 +162,8 @@ public interface IPlayGameController : IGameController<PlayTile>, ICloneable
 
     void OnShootEnd();
 
-    void OnChangeShooterEntity(IShooterEntity? entity, ShooterEntityChangeReason reason, IReadOnlyList<IShooterEntity> shooterEntities);
+    void OnChangeShooterEntity(
+        IShooterEntity? entity, ShooterEntityChangeReason reason, IReadOnlyList<IShooterEntity> shooterEntities);
 
     void OnCompleteChangeShooterEntity(IShooterEntity? entity, ShooterEntityChangeReason reason);
 

@@ -62,5 +62,6 @@ public interface IPlayGameView : IGameView<PlayTile>
 
     Task OnConveyorEntity(PlayTile parentTile, Entity movingEntity, List<PlayTile> movingPath);
 
-    Task OnCollectEntity(PlayTile startTile, Entity entity, PlayTile endTile, Entity collectEntity, int displayDurability, int order);
+    Task OnCollectEntity(
+        PlayTile startTile, Entity entity, PlayTile endTile, Entity collectEntity, int displayDurability, int order);
 }

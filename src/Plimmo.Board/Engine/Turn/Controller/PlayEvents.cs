@@ -9,7 +9,8 @@ public interface IPlayGameDestroyEvent : ISubjectEvent
 /// <summary>A hit changed an entity.</summary>
 public interface IPlayGameHitEvent : ISubjectEvent
 {
-    void OnHit(IPlayGameController controller, PlayTile tile, Entity entity, HitType hitType, HitResult hitResult, Ability? hitAbility);
+    void OnHit(
+        IPlayGameController controller, PlayTile tile, Entity entity, HitType hitType, HitResult hitResult, Ability? hitAbility);
 }
 
 /// <summary>A cascade went off.</summary>

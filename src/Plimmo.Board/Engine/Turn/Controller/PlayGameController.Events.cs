@@ -18,7 +18,10 @@ public partial class PlayGameController
     public void SetEntity(PlayTile tile, Entity entity)
     {
         if (tile.GetEntity(entity.Layer) is { } replaced && RemoveEntity(tile, replaced))
-            SendDestroyEntity(tile, replaced, ignoreEffect: true, ignoreGroupCheck: true, ignoreSendEventToOtherEntities: true).Forget();
+        {
+            SendDestroyEntity(tile, replaced, ignoreEffect: true, ignoreGroupCheck: true, ignoreSendEventToOtherEntities: true)
+                .Forget();
+        }
 
         AddEntity(tile, entity);
         SendCreateEntity(tile, entity, ignoreMission: false);
@@ -27,7 +30,8 @@ public partial class PlayGameController
 
     public override void OnChangeEntity(PlayTile tile, Entity entity) => OnUpdateEntity(tile, entity).Forget();
 
-    public Task OnUpdateEntity(PlayTile tile, Entity entity) => View?.OnUpdateEntity(tile, entity, Layer.END) ?? Task.CompletedTask;
+    public Task OnUpdateEntity(PlayTile tile, Entity entity) =>
+        View?.OnUpdateEntity(tile, entity, Layer.END) ?? Task.CompletedTask;
 
     public Task OnChangedColor(PlayTile tile, Entity entity) => View?.OnChangedColor(tile, entity) ?? Task.CompletedTask;
 
@@ -38,8 +42,7 @@ public partial class PlayGameController
             HandleMissionResult(tile, entity, mission.OnHitEntity(tile, entity), mission);
         foreach (var state in States.Values)
             state.OnHitEntity(this, tile, entity);
-        foreach (var subscriber in this.Subscribers<IPlayGameHitEvent>())
-            subscriber.OnHit(this, tile, entity, hitType, hitResult, hitAbility);
+        this.Notify<IPlayGameHitEvent>(subscriber => subscriber.OnHit(this, tile, entity, hitType, hitResult, hitAbility));
     }
 
     public Task OnHitEntity(PlayTile tile, Entity entity, HitType hitType, Ability? ability) =>
@@ -57,7 +60,8 @@ public partial class PlayGameController
             return false;
 
         entity.SetMatchState(MatchState.DESTROYED);
-        SendDestroyEntity(tile, entity, ignoreDestroyMission, ignoreEffect, ignoreGroupCheck, ignoreSendEventToOtherEntities).Forget();
+        SendDestroyEntity(tile, entity, ignoreDestroyMission, ignoreEffect, ignoreGroupCheck, ignoreSendEventToOtherEntities)
+            .Forget();
         return true;
     }
 
@@ -92,16 +96,14 @@ public partial class PlayGameController
 
         foreach (var state in States.Values)
             state.OnDestroyEntity(this, tile, destroyedEntity);
-        foreach (var subscriber in this.Subscribers<IPlayGameDestroyEvent>())
-            subscriber.OnDestroyEntity(this, tile, destroyedEntity);
+        this.Notify<IPlayGameDestroyEvent>(subscriber => subscriber.OnDestroyEntity(this, tile, destroyedEntity));
         if (View is { } view)
             await tile.LockWhile(() => view.OnDestroyEntity(tile, destroyedEntity, ignoreEffect));
     }
 
     public void AddDelayedAbility(Ability ability, Entity entity)
     {
-        foreach (var subscriber in this.Subscribers<IDelayedAbilityEvent>())
-            subscriber.OnAddDelayedAbilityEntity(this, entity, ability);
+        this.Notify<IDelayedAbilityEvent>(subscriber => subscriber.OnAddDelayedAbilityEntity(this, entity, ability));
         DelayedAbilities.Add((ability, entity));
     }
 
@@ -120,17 +122,11 @@ public partial class PlayGameController
 
     public virtual int CalculateMatchScore(int matchedCount, int combo) => 0;
 
-    public void OnCascade(int count)
-    {
-        foreach (var subscriber in this.Subscribers<IPlayGameCascadeEvent>())
-            subscriber.OnCascade(count);
-    }
+    public void OnCascade(int count) =>
+        this.Notify<IPlayGameCascadeEvent>(subscriber => subscriber.OnCascade(count));
 
-    public void OnShuffle()
-    {
-        foreach (var subscriber in this.Subscribers<IPlayGameShuffleEvent>())
-            subscriber.OnShuffle();
-    }
+    public void OnShuffle() =>
+        this.Notify<IPlayGameShuffleEvent>(subscriber => subscriber.OnShuffle());
 
     protected override void SendCreateEntity(PlayTile tile, Entity createdEntity, bool ignoreMission)
     {
@@ -151,7 +147,8 @@ public partial class PlayGameController
         if (entity is not IGroup { IsDestroyedWithGroup: true, Group: var group })
             return;
 
-        foreach (var (tile, member, _) in GroupInstanceManager.EnumerateSameGroupEntities(this, entity.Index, entity.DisplayType, group))
+        var members = GroupInstanceManager.EnumerateSameGroupEntities(this, entity.Index, entity.DisplayType, group);
+        foreach (var (tile, member, _) in members)
             DestroyEntity(tile, member, ignoreGroupCheck: true);
     }
 

@@ -82,8 +82,7 @@ public partial class PlayGameController
             AddHeight(lowestY + TileMarginHeight - Height, isLoading: false);
 
         tilesToLowestY = [.. Tiles.Take((lowestY + 1) * Width)];
-        foreach (var camera in this.Subscribers<ICameraOffsetHandler>())
-            camera.OnChangedLowestRow(this);
+        this.Notify<ICameraOffsetHandler>(camera => camera.OnChangedLowestRow(this));
     }
 
     /// <summary>Hides the live event's items on random pieces, plain bubbles first.</summary>
@@ -102,7 +101,8 @@ public partial class PlayGameController
             return;
         }
 
-        foreach (var tile in candidates.Shuffle(Random).OrderBy(tile => tile.Piece!.Index != EntityIndex.NORMAL_PIECE).Take(count))
+        var carriers = candidates.Shuffle(Random).OrderBy(tile => tile.Piece!.Index != EntityIndex.NORMAL_PIECE);
+        foreach (var tile in carriers.Take(count))
         {
             var item = CreateEntity<Guided<CommonIntParameter>>(EntityIndex.GUIDED_EVENT_ADDER, spread.displayIndex)
                 ?? throw new InvalidOperationException($"There is no event item of display type {spread.displayIndex}.");

@@ -29,10 +29,11 @@ public partial class PlayGameController
 
         void HitIfOverlapped(PlayTile tile)
         {
-            var isOverlapped = tile.CanPassThrough
-                && tile != rayResult.LandingTile(shootingEntity)
-                && Vector2.Distance(Coordinate.TileToWorldPosition(this, tile), worldPosition) < ScaledTileRadius * 2 * PassThroughReach;
-            if (isOverlapped && PassThroughTiles.Add(tile.Index))
+            if (!tile.CanPassThrough || tile == rayResult.LandingTile(shootingEntity))
+                return;
+
+            var distance = Vector2.Distance(Coordinate.TileToWorldPosition(this, tile), worldPosition);
+            if (distance < ScaledTileRadius * 2 * PassThroughReach && PassThroughTiles.Add(tile.Index))
                 HitOverlappedTile(tile);
         }
     }
@@ -60,18 +61,15 @@ public partial class PlayGameController
         PassThroughTiles.Clear();
     }
 
-    public void OnChangeShooterEntity(IShooterEntity? entity, ShooterEntityChangeReason reason, IReadOnlyList<IShooterEntity> shooterEntities)
+    public void OnChangeShooterEntity(
+        IShooterEntity? entity, ShooterEntityChangeReason reason, IReadOnlyList<IShooterEntity> shooterEntities)
     {
         ShooterEntities = shooterEntities;
-        foreach (var subscriber in this.Subscribers<IShooterEvent>())
-            subscriber.OnChangeShooterEntity(entity, reason);
+        this.Notify<IShooterEvent>(subscriber => subscriber.OnChangeShooterEntity(entity, reason));
     }
 
-    public void OnCompleteChangeShooterEntity(IShooterEntity? entity, ShooterEntityChangeReason reason)
-    {
-        foreach (var subscriber in this.Subscribers<IShooterEvent>())
-            subscriber.OnCompleteChangeShooterEntity(entity, reason);
-    }
+    public void OnCompleteChangeShooterEntity(IShooterEntity? entity, ShooterEntityChangeReason reason) =>
+        this.Notify<IShooterEvent>(subscriber => subscriber.OnCompleteChangeShooterEntity(entity, reason));
 
     private void HitOverlappedTile(PlayTile tile) => new HitOneTileInfiniteAbility(tile, HitType.MATCH).Run(this).Forget();
 }

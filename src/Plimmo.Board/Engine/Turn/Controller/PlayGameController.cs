@@ -13,7 +13,10 @@ public partial class PlayGameController : GameController<PlayTile>, IPlayGameCon
     private CancellationTokenSource cancellationTokenSource = new();
 
     public PlayGameController(
-        IGameInitializer initializer, IPlayGameView? view, IRandomColorCalculator? randomColorCalculator = null, int seed = FreshSeed)
+        IGameInitializer initializer,
+        IPlayGameView? view,
+        IRandomColorCalculator? randomColorCalculator = null,
+        int seed = FreshSeed)
         : base(initializer)
     {
         View = view;

@@ -41,7 +41,9 @@ public abstract class HitValidator : IHitValidator
     }
 }
 
-/// <summary>Hits each entity once, from the top down to the first that absorbs the hit. One ability hits a tile once a turn.</summary>
+/// <summary>
+/// Hits each entity once, from the top down to the first that absorbs the hit. One ability hits a tile once a turn.
+/// </summary>
 public sealed class DefaultHitValidator : HitValidator
 {
     protected override bool HitEntities(PlayTile tile, Ability? hitAbility, Func<Entity, HitResult> hit) =>

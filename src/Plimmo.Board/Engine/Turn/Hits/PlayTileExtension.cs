@@ -17,16 +17,21 @@ public static class PlayTileExtension
         tile.HitAsyncWithValidator(controller, hitType, hitAbility, new InfiniteHitValidator());
 
     /// <summary>Hits one entity without reporting it.</summary>
-    public static HitResult HitEntity(this PlayTile tile, IPlayGameController controller, Entity entity, HitType hitType, Ability? hitAbility) =>
+    public static HitResult HitEntity(
+        this PlayTile tile, IPlayGameController controller, Entity entity, HitType hitType, Ability? hitAbility) =>
         Marked(entity, entity.Hit(controller, tile, hitType, hitAbility));
 
-    public static Task HitEntityAsync(this PlayTile tile, IPlayGameController controller, Entity entity, HitType hitType, Ability? hitAbility) =>
+    public static Task HitEntityAsync(
+        this PlayTile tile, IPlayGameController controller, Entity entity, HitType hitType, Ability? hitAbility) =>
         tile.SendHitEntity(controller, tile.HitEntity(controller, entity, hitType, hitAbility), entity, hitType, hitAbility);
 
-    public static void DestroyEntityWithAbility(this PlayTile tile, IPlayGameController controller, Entity? entity, HitType hitType) =>
+    public static void DestroyEntityWithAbility(
+        this PlayTile tile, IPlayGameController controller, Entity? entity, HitType hitType) =>
         tile.DestroyEntityWithAbilityAsync(controller, entity, hitType).Forget();
 
-    /// <summary>Runs the entity's ability while it still stands, then destroys it. False when something else got there first.</summary>
+    /// <summary>
+    /// Runs the entity's ability while it still stands, then destroys it. False when something else got there first.
+    /// </summary>
     public static async Task<bool> DestroyEntityWithAbilityAsync(
         this PlayTile tile, IPlayGameController controller, Entity? entity, HitType hitType, bool ignoreEffect = false)
     {
@@ -34,7 +39,9 @@ public static class PlayTileExtension
             return false;
 
         entity.OnBeforeDestroy(controller, tile);
-        if (entity.Ability is { } ability && (ability.TileOnActivated ?? tile) is var target && ability.CanUseAbility(controller, target))
+        if (entity.Ability is { } ability
+            && (ability.TileOnActivated ?? tile) is var target
+            && ability.CanUseAbility(controller, target))
         {
             entity.SetMatchState(MatchState.USE_ABILITY);
             await ability.Run(controller, target);
@@ -54,18 +61,25 @@ public static class PlayTileExtension
     /// the splash on from all its members; without, it is left alone.
     /// </summary>
     public static List<(PlayTile Tile, List<(Entity Entity, HitResult Result)> Hits)> SendSplashHit(
-        this PlayTile tile, IPlayGameController controller, HitType hitType, Entity? hitEntity, Ability? hitAbility, bool checkGroup)
+        this PlayTile tile,
+        IPlayGameController controller,
+        HitType hitType,
+        Entity? hitEntity,
+        Ability? hitAbility,
+        bool checkGroup)
     {
         var splashed = new List<(PlayTile, List<(Entity, HitResult)>)>();
-        foreach (var neighbour in tile.AdjacentTiles.Where(other => other.EntityCount > 0).OrderByDescending(other => other.Sorted[0].Layer))
+        var neighbours = tile.AdjacentTiles.Where(other => other.EntityCount > 0);
+        foreach (var neighbour in neighbours.OrderByDescending(other => other.Sorted[0].Layer))
         {
             if (neighbour.Piece is IGroup { Group: var group } and Entity piece)
             {
                 if (!checkGroup)
                     continue;
 
-                foreach (var member in GroupInstanceManager.EnumerateSameGroupEntities(controller, piece.Index, piece.DisplayType, group))
-                    splashed.AddRange(member.Tile.SendSplashHit(controller, hitType, member.Entity, hitAbility, checkGroup: false));
+                var members = GroupInstanceManager.EnumerateSameGroupEntities(controller, piece.Index, piece.DisplayType, group);
+                foreach (var (memberTile, member, _) in members)
+                    splashed.AddRange(memberTile.SendSplashHit(controller, hitType, member, hitAbility, checkGroup: false));
             }
 
             if (neighbour.SplashHit(controller, tile, hitType, hitEntity, hitAbility) is { Count: > 0 } hits)
@@ -131,7 +145,9 @@ public static class PlayTileExtension
         IEnumerable<(HitResult Result, Entity Entity)> hits,
         HitType hitType,
         Ability? ability) =>
-        Wait.All(hits.Where(hit => hit.Result.Changed).Select(hit => tile.SendHitEntity(controller, hit.Result, hit.Entity, hitType, ability)));
+        Wait.All(hits
+            .Where(hit => hit.Result.Changed)
+            .Select(hit => tile.SendHitEntity(controller, hit.Result, hit.Entity, hitType, ability)));
 
     private static async Task HitAsyncWithValidator(
         this PlayTile tile, IPlayGameController controller, HitType hitType, Ability? hitAbility, IHitValidator validator)
@@ -149,10 +165,17 @@ public static class PlayTileExtension
     }
 
     private static bool CanSplashHit(PlayTile tile, Ability? hitAbility) =>
-        tile is { IsLocked: false, Visible: true } && !tile.Resists(hitAbility) && !Array.Exists(tile.Sorted, entity => entity.PreventSplashHit);
+        tile is { IsLocked: false, Visible: true }
+            && !tile.Resists(hitAbility)
+            && !Array.Exists(tile.Sorted, entity => entity.PreventSplashHit);
 
     private static List<(Entity Entity, HitResult Result)>? SplashHit(
-        this PlayTile tile, IPlayGameController controller, PlayTile caller, HitType hitType, Entity? hitEntity, Ability? hitAbility)
+        this PlayTile tile,
+        IPlayGameController controller,
+        PlayTile caller,
+        HitType hitType,
+        Entity? hitEntity,
+        Ability? hitAbility)
     {
         if (!CanSplashHit(tile, hitAbility))
             return null;

@@ -26,15 +26,19 @@ public interface IShooterView
     Task RearrangeAllEntityView(IPlayGameController controller, float duration, bool includeLastEntityView);
 
     /// <summary>Inserts a view of a picked-up item at <paramref name="order"/>; -1 appends.</summary>
-    Task SetUpEntityView(IPlayGameController controller, IEquipableItem equipableEntity, float duration, int order, bool withCreateAnimation);
+    Task SetUpEntityView(
+        IPlayGameController controller, IEquipableItem equipableEntity, float duration, int order, bool withCreateAnimation);
 
     Task SetUpEntityViewReplace(IPlayGameController controller, IEquipableItem equipableEntity, float duration, int order);
 
-    Task AnimateToShooterFromTile(IPlayGameController controller, PlayTile tileOnActivated, IEquipableItem equipableEntity, int toIndex);
+    Task AnimateToShooterFromTile(
+        IPlayGameController controller, PlayTile tileOnActivated, IEquipableItem equipableEntity, int toIndex);
 
     Task ShowCreateAnimation(IPlayGameController controller, float duration);
 
-    /// <summary>Flies the piece along the ray, reporting its world position on the way. Teardown ends the flight quietly.</summary>
+    /// <summary>
+    /// Flies the piece along the ray, reporting its world position on the way. Teardown ends the flight quietly.
+    /// </summary>
     Task Shoot(IPlayGameController controller, IShooterEntity shootEntity, RayResult rayResult, Action<Vector2> onUpdatePosition);
 
     void OnShootEnd();

@@ -13,7 +13,9 @@ public partial class Shooter
     {
         var rules = Controller.Initializer;
         var canBounce = CurrentEntity?.ShooterAbility?.ShowBounce ?? true;
-        var rate = CurrentEntity is { IsDestReplacedByCollide: true } ? CollideReplacingCollisionRate : rules.ShooterCollisionRate;
+        var rate = CurrentEntity is { IsDestReplacedByCollide: true }
+            ? CollideReplacingCollisionRate
+            : rules.ShooterCollisionRate;
         return rules.ShooterCalculator.GetRayResult(Controller, angleInRadian, canBounce, rate);
     }
 
@@ -42,7 +44,10 @@ public partial class Shooter
             controller.OnShootReady();
             try
             {
-                await (piece.IsDestReplacedByCollide ? controller.OnAbilityShoot(piece, rayResult) : OnShoot(controller, piece, rayResult));
+                if (piece.IsDestReplacedByCollide)
+                    await controller.OnAbilityShoot(piece, rayResult);
+                else
+                    await OnShoot(controller, piece, rayResult);
                 await EquipItems();
             }
             finally
@@ -52,7 +57,8 @@ public partial class Shooter
         });
     }
 
-    public virtual Task Equip(IPlayGameController controller, Ability equipableItemAbility, PlayTile tileOnActivated, Entity itemEntity)
+    public virtual Task Equip(
+        IPlayGameController controller, Ability equipableItemAbility, PlayTile tileOnActivated, Entity itemEntity)
     {
         var item = itemEntity as IEquipableItem ?? throw new ArgumentException("itemEntity is not IEqupableItem");
         reservedEquipableItems.Enqueue((tileOnActivated, item));
@@ -69,7 +75,8 @@ public partial class Shooter
         controller.View?.LockCameraUpdate();
         try
         {
-            await View.Shoot(controller, piece, rayResult, position => controller.OnShootingEntityUpdate(piece, rayResult, position));
+            await View.Shoot(
+                controller, piece, rayResult, position => controller.OnShootingEntityUpdate(piece, rayResult, position));
             controller.CancellationToken.ThrowIfCancellationRequested();
             controller.View?.OnBounce(rayResult, piece, rayResult.positions).Forget();
         }
@@ -78,7 +85,9 @@ public partial class Shooter
             controller.View?.UnlockCameraUpdate();
         }
 
-        var arrival = landing is null ? controller.OnAbilityShoot(piece, rayResult) : controller.OnShootingEntityArrived(piece, landing);
+        var arrival = landing is null
+            ? controller.OnAbilityShoot(piece, rayResult)
+            : controller.OnShootingEntityArrived(piece, landing);
         View.OnShootEnd();
         await arrival;
     }

@@ -22,7 +22,8 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
 
     public bool CanChange => entities.Count >= 2 && entities.TrueForAll(entity => entity.CanChangeOrder);
 
-    private int Capacity => Controller.Initializer.MaxShooterEntityCount + entities.Count(entity => entity.IncreaseShooterCapacity);
+    private int Capacity =>
+        Controller.Initializer.MaxShooterEntityCount + entities.Count(entity => entity.IncreaseShooterCapacity);
 
     private IShooterView View => ShooterView ?? throw new InvalidOperationException("The launcher has not been initialised.");
 
@@ -123,7 +124,8 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
     {
         // An item freed by a slow effect comes in after the shot has ended, and must not have to wait for the next one.
         await EquipItems();
-        await ReArrange(reason == ShooterEntityChangeReason.InitializeAfterLoadController, reason, checkRemainEntityInboard: true);
+        await ReArrange(
+            reason == ShooterEntityChangeReason.InitializeAfterLoadController, reason, checkRemainEntityInboard: true);
     }
 
     public virtual void OnAfterRearrange(IPlayGameController controller)
@@ -153,7 +155,9 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
         excludeOnceColors.Clear();
 
         var bubble = Controller.CreateEntity<NormalPiece>(EntityIndex.NORMAL_PIECE)!;
-        bubble.Color = color == ColorIndex.NO_COLOR ? Controller.RandomColorCalculator.GetRandomColorInShooter(this, exclude) : color;
+        bubble.Color = color == ColorIndex.NO_COLOR
+            ? Controller.RandomColorCalculator.GetRandomColorInShooter(this, exclude)
+            : color;
         return bubble;
     }
 

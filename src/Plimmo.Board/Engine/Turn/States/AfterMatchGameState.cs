@@ -8,7 +8,8 @@ public class AfterMatchGameState(IEnumerable<AfterMatchStep> steps) : GameState(
 
     public List<AfterMatchStep> Steps { get; private set; } = [.. steps];
 
-    public override void InitializeAfterLoad(IPlayGameController controller) => Steps.ForEach(step => step.InitializeAfterLoad(controller));
+    public override void InitializeAfterLoad(IPlayGameController controller) =>
+        Steps.ForEach(step => step.InitializeAfterLoad(controller));
 
     public override void OnEnterState(IPlayGameController controller, object? param)
     {

@@ -28,7 +28,8 @@ public abstract class GameState(GameStateIndex index) : ICloneable
     {
     }
 
-    public virtual Task OnShootingEntityArrived(IPlayGameController controller, IShooterEntity shooterEntity, ShootAbility shootAbility) =>
+    public virtual Task OnShootingEntityArrived(
+        IPlayGameController controller, IShooterEntity shooterEntity, ShootAbility shootAbility) =>
         Task.CompletedTask;
 
     public virtual Task OnAbilityShoot(IPlayGameController controller, IShooterEntity shooterEntity, RayResult rayResult) =>

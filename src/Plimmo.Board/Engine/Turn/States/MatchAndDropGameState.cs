@@ -42,7 +42,8 @@ public class MatchAndDropGameState(GameStateIndex index, bool canHandleInput) : 
             tile.ResetMatchStates();
     }
 
-    public override async Task OnShootingEntityArrived(IPlayGameController controller, IShooterEntity shooterEntity, ShootAbility shootAbility)
+    public override async Task OnShootingEntityArrived(
+        IPlayGameController controller, IShooterEntity shooterEntity, ShootAbility shootAbility)
     {
         await shootAbility.Run(controller);
         await ProcessCascading(controller, abilityShoot: false);
@@ -53,7 +54,8 @@ public class MatchAndDropGameState(GameStateIndex index, bool canHandleInput) : 
         var booster = shooterEntity.ShooterAbility!;
         await booster.Run(controller, shooterEntity, rayResult);
         if (!shooterEntity.IsDestReplacedByCollide)
-            rayResult.destTile?.SendSplashHit(controller, HitType.DIRECT, shooterEntity as Entity, booster as Ability, checkGroup: true);
+            rayResult.destTile?.SendSplashHit(
+                controller, HitType.DIRECT, shooterEntity as Entity, booster as Ability, checkGroup: true);
         await ProcessCascading(controller, abilityShoot: true);
     }
 
@@ -103,11 +105,12 @@ public class MatchAndDropGameState(GameStateIndex index, bool canHandleInput) : 
         }
     }
 
+    private static bool IsViewAtRest(IPlayGameController controller) =>
+        controller.View is not { } view
+        || (view is { IsCameraStable: true, LockRestoreReadyStateCount: <= 0 } && !view.IsLockedRestoreReadyState(controller));
+
     private bool IsBoardStable(IPlayGameController controller) =>
-        !isCascadeRunning
-        && (controller.View is not { } view
-            || (view is { IsCameraStable: true, LockRestoreReadyStateCount: <= 0 } && !view.IsLockedRestoreReadyState(controller)))
-        && !controller.Tiles.Exists(tile => tile.HasAnyLock);
+        !isCascadeRunning && IsViewAtRest(controller) && !controller.Tiles.Exists(tile => tile.HasAnyLock);
 
     private void OnCascadeGrew()
     {
@@ -129,8 +132,8 @@ public class MatchAndDropGameState(GameStateIndex index, bool canHandleInput) : 
         {
             for (var hitUnmatched = abilityShoot; HasCascadingTiles; hitUnmatched = false)
             {
-                for (cascadingTimer = CascadingInterval; controller.View is not null && cascadingTimer > 0; cascadingTimer -= Clock.DeltaTime)
-                    await Wait.NextFrame(controller.CancellationToken);
+                if (controller.View is not null)
+                    await WaitForWave(controller.CancellationToken);
                 await RunWave(controller, hitUnmatched);
             }
         }
@@ -138,6 +141,12 @@ public class MatchAndDropGameState(GameStateIndex index, bool canHandleInput) : 
         {
             isCascadeRunning = false;
         }
+    }
+
+    private async Task WaitForWave(CancellationToken token)
+    {
+        for (cascadingTimer = CascadingInterval; cascadingTimer > 0; cascadingTimer -= Clock.DeltaTime)
+            await Wait.NextFrame(token);
     }
 
     /// <summary>After a booster, the tiles it recoloured pop even when they form no match.</summary>

@@ -66,10 +66,11 @@ public class ReadyGameState() : GameState(GameStateIndex.READY)
 
     private async Task SendStartNewTurn(IPlayGameController controller)
     {
-        var reason = isStartGame ? ShooterEntityChangeReason.InitializeAfterLoadController : ShooterEntityChangeReason.StartNewTurn;
+        var reason = isStartGame
+            ? ShooterEntityChangeReason.InitializeAfterLoadController
+            : ShooterEntityChangeReason.StartNewTurn;
         isStartGame = false;
-        await Wait.All(controller.Subscribers<IPlayGameStartNewTurnEvent>().Select(subscriber => subscriber.OnRearrange(controller, reason)));
-        foreach (var subscriber in controller.Subscribers<IPlayGameStartNewTurnEvent>())
-            subscriber.OnAfterRearrange(controller);
+        await controller.PublishTogether<IPlayGameStartNewTurnEvent>(subscriber => subscriber.OnRearrange(controller, reason));
+        controller.Notify<IPlayGameStartNewTurnEvent>(subscriber => subscriber.OnAfterRearrange(controller));
     }
 }

@@ -34,7 +34,8 @@ public sealed class AlgebraShooterCalculator : IShooterCalculator
         throw ShotLine.CannotPark();
     }
 
-    private static IEnumerable<PlayTile> GetCandidates(IPlayGameController controller, float collisionRate, Vector2 start, Vector2 end)
+    private static IEnumerable<PlayTile> GetCandidates(
+        IPlayGameController controller, float collisionRate, Vector2 start, Vector2 end)
     {
         var radius = controller.ScaledTileRadius;
         return Enumerable.Range(0, controller.LowestY + 1)
@@ -43,7 +44,8 @@ public sealed class AlgebraShooterCalculator : IShooterCalculator
             .SelectMany(controller.GetRow)
             .Where(tile => CanCollideTile(tile) && DistanceToPath(tile) <= radius + radius * collisionRate);
 
-        float DistanceToPath(PlayTile tile) => Coordinate.GetDistancePointToLine(Coordinate.TileToWorldPosition(controller, tile), start, end);
+        float DistanceToPath(PlayTile tile) =>
+            Coordinate.GetDistancePointToLine(Coordinate.TileToWorldPosition(controller, tile), start, end);
     }
 
     /// <summary>Where the shot first touches the circle around a tile, and the free tile there.</summary>

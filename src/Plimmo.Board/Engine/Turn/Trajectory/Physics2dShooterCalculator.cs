@@ -1,6 +1,8 @@
 namespace KorvoModule.Spherion;
 
-/// <summary>A trajectory that sweeps a small circle over the tiles, each a circle of a bubble's size. It always bounces.</summary>
+/// <summary>
+/// A trajectory that sweeps a small circle over the tiles, each a circle of a bubble's size. It always bounces.
+/// </summary>
 public sealed class Physics2dShooterCalculator : IShooterCalculator
 {
     private const int MaxReflections = 1000;
@@ -24,7 +26,8 @@ public sealed class Physics2dShooterCalculator : IShooterCalculator
 
                 dest = tile.AdjacentTiles
                     .Where(neighbour => neighbour.CanPlacePiece)
-                    .MinBy(neighbour => Vector2.Distance(Coordinate.TileToWorldPosition(controller, neighbour), centroid)) ?? dest;
+                    .MinBy(neighbour => Vector2.Distance(Coordinate.TileToWorldPosition(controller, neighbour), centroid))
+                        ?? dest;
                 return EndAt(centroid + (Coordinate.TileToWorldPosition(controller, tile) - centroid).Normalized() * castRadius);
             }
 
@@ -44,7 +47,9 @@ public sealed class Physics2dShooterCalculator : IShooterCalculator
         RayResult EndAt(Vector2 end) => new([.. positions, end], dest, null, null, canBounce: true);
     }
 
-    /// <summary>The tiles that the circle touches on its way, nearest first, each with where its centre is at that moment.</summary>
+    /// <summary>
+    /// The tiles that the circle touches on its way, nearest first, each with where its centre is at that moment.
+    /// </summary>
     private static IEnumerable<(PlayTile Tile, Vector2 Centroid)> CircleCast(
         IPlayGameController controller, Vector2 start, Vector2 end, float castRadius)
     {

@@ -7,7 +7,11 @@ namespace KorvoModule.Spherion;
 /// <param name="firstBlockGuideLineTile">The first tile on the way that stops the guide line.</param>
 /// <param name="canBounce">Whether the shot was allowed to bounce.</param>
 public readonly record struct RayResult(
-    IReadOnlyList<Vector2> positions, PlayTile? destTile, PlayTile? collidingTile, PlayTile? firstBlockGuideLineTile, bool canBounce)
+    IReadOnlyList<Vector2> positions,
+    PlayTile? destTile,
+    PlayTile? collidingTile,
+    PlayTile? firstBlockGuideLineTile,
+    bool canBounce)
 {
     /// <summary>The tile that this piece acts on.</summary>
     public PlayTile? LandingTile(IShooterEntity piece) => piece.IsDestReplacedByCollide ? collidingTile : destTile;
