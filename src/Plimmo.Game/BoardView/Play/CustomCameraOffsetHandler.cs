@@ -4,10 +4,6 @@ namespace Plimmo.Game;
 public sealed class CustomCameraOffsetHandler(IPlayGameController controller, PlayGameView playGameView)
     : BaseCameraOffsetHandler(controller, playGameView)
 {
-    public const float DesiredLowestTileLocalPositionY = 0.55f;
-
-    private const int FinishAreaRows = 10;
-    private const float HudHeight = 0.9f;
     private const float SettledWithin = 0.5f;
     private const float GlideSeconds = 0.5f;
 
@@ -24,19 +20,14 @@ public sealed class CustomCameraOffsetHandler(IPlayGameController controller, Pl
 
     public override void OnChangedLowestRow(IPlayGameController controller)
     {
-        IsFinishArea = controller.IsCameraFollowMission ? IsFollowingEntityViewEnteredFinishArea : controller.LowestY < FinishAreaRows;
+        IsFinishArea = CameraRule.IsFinishArea(controller, IsFollowingEntityViewEnteredFinishArea);
         _cameraDestByLowestY = CalculatePositionByLowestRow(controller.LowestY);
     }
 
-    public override float CalculatePositionByLowestRow(int lowestRow) => IsFinishArea
-        ? GetMinY()
-        : Math.Max(GetMinY(), DesiredLowestTileLocalPositionY - Coordinate.CalculateTileCenterLocalPosition(Controller!, 0, lowestRow).Y);
+    public override float CalculatePositionByLowestRow(int lowestRow) =>
+        CameraRule.CalculatePositionByLowestRow(Controller!, lowestRow, IsFinishArea);
 
-    public override float GetMinY()
-    {
-        var top = Controller!.Initializer.ReferenceScreenTopRight.Y * Coordinate.ScreenToWorld;
-        return top - (Controller.IsCameraFollowMission ? Controller.TileWidth + 2 * Controller.TileHeight + HudHeight : HudHeight);
-    }
+    public override float GetMinY() => CameraRule.GetMinY(Controller!);
 
     public override void MoveCameraInstant(float localPositionY) => CameraOffsetTf.At(CameraOffsetTf.LocalPosition.X, localPositionY);
 
@@ -52,7 +43,11 @@ public sealed class CustomCameraOffsetHandler(IPlayGameController controller, Pl
         {
             FollowingEntityView ??= FindFollowEntity();
             if (Controller.CameraFollowStartWorldPositionY < FollowingEntityView?.Node.Position.Y)
+            {
+                // Stopped in mid-glide, the camera must count as at rest, or the turn would never end.
+                MovedDistance = 0;
                 return;
+            }
         }
 
         MovedDistance = Math.Abs(y - _cameraDestByLowestY);
