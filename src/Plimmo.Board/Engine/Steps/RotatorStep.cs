@@ -26,8 +26,11 @@ public sealed class RotatorStep : TurnStep
             return;
         }
 
-        var group = RotatorGroups.Find(rotator => rotator.Cores.Contains(tile.Index))
-            ?? throw new InvalidOperationException($"RotatorGroups에 코어 타일 {tile.Index} 에 해당하는 데이터가 반드시 존재하여야 함");
+        // Wings can carry a core away from its rotator; where it lands it belongs to none.
+        if (RotatorGroups.Find(rotator => rotator.Cores.Contains(tile.Index)) is not { } group)
+        {
+            return;
+        }
 
         // A core that was replaced or has fallen can never be hit again, so it counts as worn out.
         if (!group.Destroyed && TilesAt(controller, group.Cores).Holding<RotatorPiece>().All(core => core.Entity.Durability == 0))

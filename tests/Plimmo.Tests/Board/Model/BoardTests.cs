@@ -193,6 +193,21 @@ public class BoardTests : LoopTest
             new TimeBombParameter { timeCount = 3, Color = 2 }.Equals(new TimeBombParameter { timeCount = 3, Color = 1 }));
     }
 
+    [Theory]
+    [InlineData("m", 3)]
+    [InlineData("m m", 2)]
+    public void A_climb_starts_from_its_marker_s_row_or_from_the_number_of_markers(string markers, int goal)
+    {
+        using var table = new TextBoard($"R Y G B\nG B R Y\nR Y G B\n{markers}")
+        {
+            Mission = MissionIndex.GO_ONLY_TOP,
+            Legend = { ['m'] = () => new GoOnlyTop() },
+            Prepare = board => board.AddEntity(board.GetTile(2, 3)!, new InvincibleBlockerPiece(), checkLowestY: false),
+        }.Start();
+
+        Assert.Equal((goal, goal), (table.Controller.GetTotalInitialMissionCount(), table.Remaining()));
+    }
+
     [Fact]
     public void A_stated_goal_counts_down_and_stops_once_it_is_met()
     {

@@ -56,6 +56,16 @@ public class RotatorTests : PieceTest
         AssertBoard("# . B R\n. . ? G");
     }
 
+    [Fact]
+    public void HittingACoreThatWasCarriedOutOfItsRingLeavesTheRotatorsAlone()
+    {
+        DealRotator((7, 0, new RotatorPiece(RotatorPiece.Type.Core)));
+
+        Strike((7, 0));
+
+        Assert.Equal(6, Where<RotatorBackPiece>().Count());
+    }
+
     private void DealRotator(params (int, int, Entity)[] extras) => Deal(
         "# . R G\n. B",
         [
