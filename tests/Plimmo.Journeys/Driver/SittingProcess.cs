@@ -54,7 +54,12 @@ internal static class SittingProcess
         DeviceInfo.Country = player.Backend.Servers.Get<Backend.Country.CountryService>().Country = "US";
         sitting.Prepare?.Invoke(player);
         if (sitting.StartsGame)
+        {
             Startup.Run("Loading");
+
+            // A player's game logs nothing, and a journey must hear its errors.
+            KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(KorvoPlatform.Diagnostics.LogLevel.Info);
+        }
 
         sitting.Story(player);
         if (!sitting.EndsWithKill)

@@ -27,6 +27,10 @@ internal static class ThemeAssets
         (13, "ui_skull"), (14, "ui_flag"), (15, "ui_key"), (16, "ui_star"),
     ];
 
+    internal static SpriteCacheScriptable SpriteCache() => new([new SpriteAtlas(Art.Find)], []);
+
+    internal static MaterialCacheScriptable MaterialCache() => new(Materials);
+
     // Runs before any code of the game, so a screen can be built anywhere: in the window, the gallery or a test.
     [ModuleInitializer]
     internal static void Install()
@@ -37,8 +41,8 @@ internal static class ThemeAssets
             TextCatalog.InlineSprites[number] = art;
         TextCatalog.Styles["TutorialEntity"] = "<color=#D62A50><b>";
 
-        ResourcesCacheHelper.Supply(() => new SpriteCacheScriptable([new SpriteAtlas(Art.Find)], []));
-        ResourcesCacheHelper.Supply(() => new MaterialCacheScriptable(Materials));
+        ResourcesCacheHelper.Supply(SpriteCache);
+        ResourcesCacheHelper.Supply(MaterialCache);
         ResourcesCacheHelper.Supply(() => new FontAssetCacheScriptable([new("Display-Bold SDF", Typeface.Heavy)]));
         ResourcesCacheHelper.InitializeAsync().Forget();
     }

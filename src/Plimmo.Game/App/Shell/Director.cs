@@ -1,0 +1,78 @@
+using KorvoPlatform.AnalyticsBase;
+using KorvoPlatform.Core;
+using Plimmo.Device;
+
+namespace Plimmo.Game;
+
+/// <summary>
+/// The app's one long-lived control object. The loading scene has it start every manager and show the first page; after that
+/// it watches the wallet and the window.
+/// </summary>
+public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleListener
+{
+    private const int PoorBelowCoins = 150;
+
+    /// <summary>The live events that hear of every level's start and end, in this order.</summary>
+    public static IReadOnlyList<BaseEventManager> ManagedEvents { get; } =
+    [
+        // TODO: LuckySpinManager.Instance,
+        // TODO: SeasonPassManager.Instance,
+        // TODO: WinStreakManager.Instance,
+        // TODO: CollectEventManager.Instance,
+    ];
+
+    /// <summary>A new player goes straight into level 1; everyone else gets the map.</summary>
+    public static void MoveToPlayScene()
+    {
+        Log.Info("MoveToPlayScene");
+        // TODO: with Define.IsEnableCheat, CheatPadManager.RegisterOnCreateCheatPadObject adds a new TimeUtilityCreator's view.
+        SoundWrapper.BGMSetting();
+
+        // TODO: drop this once both pages are in MainSceneLayout.
+        if (!Templates.Exists(PlayerInfo.HighestClearedLevelNumber != 0 ? "LevelScene" : "PlayScene"))
+            return;
+
+        if (PlayerInfo.HighestClearedLevelNumber != 0)
+        {
+            Scene.ChangeTo("LevelScene");
+            return;
+        }
+
+        Scene.ChangeTo("PlayScene", new Dictionary<string, object>
+        {
+            ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(1)!,
+            ["levelNumber"] = 1,
+            ["isInstant"] = true,
+        });
+    }
+
+    public static void OnChangedItem(InventoryItem item, int count)
+    {
+        if (PlayerInfo.FirstCoinPoor && item.id == ItemIds.Coin && count < 0)
+            ReportFirstCoinSpend(Wallet.GetItemCount(ItemIds.Coin));
+
+        foreach (var subscriber in BubbleSubject.GetSubject<IWalletEvent>().ToArray())
+            subscriber.OnChangedItem(item.id, count);
+    }
+
+    public void OnPause(bool paused)
+    {
+        // TODO: QuibbetAlarm.RegisterAlarm when paused, else QuibbetAlarm.AllUnRegister.
+    }
+
+    protected override void Init()
+    {
+        AppInfo.TargetFrameRate = 60;
+        Scene.Init();
+        ActionEventManager.SetCoinInventoryId(ItemIds.Coin);
+    }
+
+    private static void ReportFirstCoinSpend(int coinsLeft)
+    {
+        PlayerInfo.FirstCoinPoor = false;
+        if (coinsLeft < PoorBelowCoins)
+            LogHelper.AnalyticsLogLevel("FirstCoinPoor", PlayerInfo.LastUnlockedLevelNumber, "", coinsLeft);
+        else
+            LogHelper.AnalyticsLogLevel("FirstUseCoin", PlayerInfo.LastUnlockedLevelNumber, "");
+    }
+}

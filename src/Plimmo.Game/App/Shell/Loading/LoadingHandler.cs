@@ -1,0 +1,145 @@
+using KorvoPlatform.Core;
+using Plimmo.Device;
+using Quarn;
+using Zelmora;
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
+
+namespace Plimmo.Game;
+
+/// <summary>The first scene: asks for consent, starts everything behind a progress bar, and hands over to the first page.</summary>
+public sealed class LoadingHandler : Component
+{
+    private const float MessageSeconds = 2;
+    private const float NetworkPatienceSeconds = 3;
+
+    // How much of the bar the main scene fills, and then the platform.
+    private const float StepShare = 0.3f;
+
+    internal ImageView progress = null!;
+    internal Label progressText = null!;
+
+    private readonly List<string> _loadingMessages =
+    [
+        "Cleaning the bubbles...",
+        "Gathering clouds...",
+        "Sorting bubbles...",
+        "Recovering burst bubbles...",
+        "Preparing for fireworks....",
+        "Gluing bubbles to the ceiling...",
+    ];
+
+    private bool _isTosAgreed;
+    private float passedTime;
+    private int idx;
+
+    /// <summary>True once consent is settled and the loading has begun.</summary>
+    public static bool Shown { get; private set; }
+
+    /// <summary>The version of the previous run, read before the platform overwrites it.</summary>
+    public static string OldVersion { get; private set; } = "";
+
+    public void SetProgress(float value) => progress.Fill = value;
+
+    protected override void OnWake()
+    {
+        OldVersion = Profile.OldVersion;
+        CommonUtility.ShuffleList(_loadingMessages);
+        ShowNextMessage();
+        _isTosAgreed = Platform.IsTOSAgreed;
+
+        // Creating the trusted clock starts it fetching the time.
+        _ = ServerTime.Instance;
+        FunnelLogger.SendLog("session_start");
+    }
+
+    protected override void Start()
+    {
+        Watchdog.Timeout = 9;
+        if (Watchdog.TryGetStacktrace(out var stacktrace))
+        {
+            Debugger.Verbose($"[timeout : {Watchdog.Timeout}]{stacktrace}");
+            Debugger.Assert(false, $"Watchdog Exit: time {Clock.Time}, real time {LaunchClock.Seconds}");
+        }
+
+        StartGameAsync().Forget();
+    }
+
+    protected override void Update()
+    {
+        if (!Shown)
+            return;
+
+        passedTime += Clock.DeltaTime;
+        if (passedTime > MessageSeconds)
+            ShowNextMessage();
+    }
+
+    private static async Task CheckStoreUpdate()
+    {
+        // TODO: start StoreUpdateChecker.InitializeAsync, not awaited; if IsNeedUpdateAsync says so within 5 s, stop the
+        // activity indicator, await "StoreUpdatePopup" with GetVersionSuggestion, and start the indicator again.
+        await Task.CompletedTask;
+    }
+
+    /// <summary>The first page looks better with the time, the account and the race known, but never waits long for them.</summary>
+    private static async Task WaitForServices()
+    {
+        var deadline = Clock.Time + NetworkPatienceSeconds;
+        await Wait.Until(() => Arrived() is (true, true, true) || Clock.Time >= deadline);
+        if (Arrived() is not (true, true, true) and var (time, account, race))
+            Debugger.Error($"Network timeout!! {time} {account} {race}");
+
+        static (bool Time, bool Account, bool Race) Arrived() =>
+        (
+            ServerTime.Instance.IsValidServerTime,
+            true, // TODO: ThalorHelper.IsInitFinished
+            true // TODO: LeddraRaceHelper.CachedRaceData is not null
+        );
+    }
+
+    private void ShowNextMessage()
+    {
+        progressText.Text = _loadingMessages[idx++ % _loadingMessages.Count];
+        passedTime = 0;
+    }
+
+    private async Task StartGameAsync()
+    {
+        // TODO: await ZMConsentHelper.BeginAsync, BeginCmpAsync and BeginATTAsync in turn, in place of the next line.
+        await Task.CompletedTask;
+        EndConsent();
+    }
+
+    private void EndConsent()
+    {
+        if (!_isTosAgreed)
+            FunnelLogger.SendLog("TOS_Agreed");
+
+        LoadingStart().Forget();
+    }
+
+    private async Task LoadingStart()
+    {
+        Shown = true;
+        Director.InitBeforeInitPlatform();
+        Scene.StartActivityIndicator();
+        var mainScene = await Stage.LoadAdditiveAsync("Play", loaded => SetProgress(StepShare * loaded));
+        await Platform.InitAsync(new InlineProgress(started => SetProgress(StepShare + StepShare * started)));
+        Director.InitAfterInitPlatform();
+        SetProgress(1);
+
+        if (Network.IsReachable)
+            await CheckStoreUpdate();
+
+        LevelDataManager.Instance.CheckUnzipDownloadedFileAndSetLevelsMetadata();
+        // TODO: LevelSceneHandler.LoadLevel(PlayerInfo.LastUnlockedLevelNumber);
+        if (Network.IsReachable)
+            await WaitForServices();
+
+        await Stage.UnloadAsync("Loading");
+        Stage.Active = mainScene;
+        FunnelLogger.SendLog("LoadCompleteTime");
+        Director.MoveToPlayScene();
+        Scene.StopActivityIndicator();
+    }
+}

@@ -1,0 +1,36 @@
+using KorvoPlatform.Store;
+using Plimmo.Game;
+using Zelmora;
+
+namespace Plimmo.Journeys;
+
+/// <summary>A game in progress for a sitting to start from: <c>Prepare = new SavedGame { Cleared = 20 }.Write</c>.</summary>
+internal sealed record SavedGame
+{
+    /// <summary>The highest level cleared.</summary>
+    public int Cleared { get; init; }
+
+    public int Coins { get; init; } = 1000;
+
+    public string Nickname { get; init; } = "";
+
+    /// <summary>Whatever else the story needs in the preferences or the wallet.</summary>
+    public Action? Also { get; init; }
+
+    public void Write(Player player)
+    {
+        Prefs.SetString(nameof(Platform.CONSENT.TOS_Agreed), "yes");
+        Prefs.SetString(nameof(Platform.CONSENT.Targeting_Ads_Agreed), "yes");
+        PlayerInfo.HighestClearedLevelNumber = Cleared;
+        PlayerInfo.Nickname = Nickname;
+
+        new TillmerInstance().OpenWallet();
+        Wallet.Get(ItemIds.Coin)!.count = Coins;
+        Also?.Invoke();
+        Wallet.Save();
+
+        // The game opens its own, and only once consent is settled.
+        Wallet.current = null;
+        Prefs.Save();
+    }
+}
