@@ -17,5 +17,6 @@ internal static class Program
             new MeasureCommand(),
             new GenerateCommand(),
             new ExportCommand(),
+            new SheetCommand(),
         }.Parse(arguments).Invoke();
 }

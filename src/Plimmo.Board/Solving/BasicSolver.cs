@@ -8,7 +8,6 @@ public sealed class BasicSolver
 {
     public const float HalfPI = 1.5707964f;
     private const float AngleStep = 0.05f;
-    private const int MinMatchCount = 3;
     private const int MaxIdleCycles = 1000;
 
     public BasicSolver(IPlayGameController controller, Shooter shooter)
@@ -61,41 +60,11 @@ public sealed class BasicSolver
 
             foreach (var ray in landings)
             {
-                var score = ScoreWithoutCopy(piece, ray.destTile!) ?? await Simulate(controller, piece, ray);
+                var score = ShotForecast.Score(controller, piece, ray.destTile!) ?? await Simulate(controller, piece, ray);
                 candidates.Add(new SolverCandidate(ray, piece, score));
             }
         }
         return candidates;
-    }
-
-    /// <summary>
-    /// Most landings only stick a bubble to plain bubbles, which needs no copy of the board to foresee.
-    /// Null when anything more could happen.
-    /// </summary>
-    internal static int? ScoreWithoutCopy(IShooterEntity piece, PlayTile landing)
-    {
-        if (piece is not NormalPiece { ShooterAbility: null } || landing.EntityCount > 0)
-            return null;
-
-        var color = piece.GetColor();
-        PlayTile? partner = null;
-        var isHeld = landing.Y == 0;
-        foreach (var neighbour in landing.AdjacentTiles)
-        {
-            if (!IsInert(neighbour))
-                return null;
-
-            isHeld |= neighbour.Piece is not null;
-            if (neighbour.Piece?.HasColor(color) != true)
-                continue;
-            if (partner is not null)
-                return null;
-            partner = neighbour;
-        }
-
-        if (!isHeld || partner?.AdjacentTiles.Exists(tile => tile.Piece?.HasColor(color) == true) == true)
-            return null;
-        return partner?.Piece!.GetColor() == color ? 1 : 0;
     }
 
     internal static async Task<int> Simulate(IPlayGameController controller, IShooterEntity piece, RayResult ray)
@@ -108,17 +77,12 @@ public sealed class BasicSolver
         var before = CountEntities(copy);
         copy.PushState(GameStateIndex.PLAY, copyRay);
         await (shot.ShooterAbility is null
-            ? copy.OnShootingEntityArrived(shot, new ShootAbility(copy, new ParkingStateInfo((Entity)shot, landing), MinMatchCount, true))
+            ? copy.OnShootingEntityArrived(shot, new ShootAbility(copy, new ParkingStateInfo((Entity)shot, landing)))
             : copy.OnAbilityShoot(shot, copyRay));
         var removed = before - CountEntities(copy);
 
         return removed >= 0 ? removed : landing.AdjacentTiles.Count(tile => tile.Piece?.GetColor() == piece.GetColor());
     }
-
-    private static bool IsInert(PlayTile tile) => Array.TrueForAll(tile.Sorted, entity => entity
-        is NormalPiece or MatchableOnDropMovePiece or MatchableOnDropMoveBombPiece or ShooterPairingPiece
-        or GuidedEventAdder or GuidedHitter or RemoteColorTransferBomb or FixedHolder or OnDropMovePieceHolder
-        or InvincibleBlockerPiece or InvincibleGroupBlockerPiece or GoOnlyTop);
 
     private static int CountEntities(IPlayGameController controller) => controller.TilesToLowestY.Sum(tile => tile.EntityCount);
 

@@ -4,7 +4,7 @@ namespace Plimmo.Content.Levels;
 internal sealed class LevelDesigner(string vocabularyFolder)
 {
     public const int FewestRows = 8;
-    public const int MostRows = 60;
+    public const int MostRows = 42;
 
     private const string AllColors = "rygbpc";
     private const int RoofRows = 2;
@@ -12,12 +12,12 @@ internal sealed class LevelDesigner(string vocabularyFolder)
     private readonly List<Stencil> shapes = Stencil.ReadAll(Path.Combine(vocabularyFolder, "shapes.txt"));
     private readonly List<Stencil> pictures = Stencil.ReadAll(Path.Combine(vocabularyFolder, "pictures.txt"));
 
-    /// <summary>The same plan, draft and height always give the same level; the height only changes what lies above.</summary>
-    public LevelSource Design(LevelPlan plan, int draft, int rows)
+    /// <summary>The same arguments always give the same level.</summary>
+    public LevelSource Design(LevelPlan plan, int draft, int rows, int extraColors)
     {
         var random = new Random(plan.Number * 1009 + draft);
         var feature = Feature(plan, draft);
-        var palette = Palette(feature, plan.ColorCount(random), random);
+        var palette = Palette(feature, plan.ColorCount(random) + extraColors, random);
         var specials = plan.Specials(random);
 
         var sketch = new Sketch();
@@ -43,7 +43,7 @@ internal sealed class LevelDesigner(string vocabularyFolder)
     /// <summary>What the player sees first. The lists are walked in order, so neighbouring levels never share one.</summary>
     private Stencil Feature(LevelPlan plan, int draft) => plan.ShowsPicture
         ? pictures[(plan.Number / 4 * 7 + draft / 3 * 12) % pictures.Count]
-        : shapes[((plan.Number - plan.Number / 4) * 13 + draft / 3 * 17) % shapes.Count];
+        : shapes[(plan.Number * 13 + draft / 3 * 17) % shapes.Count];
 
     /// <summary>A picture's own colours come last, so that the first ones can serve as its background.</summary>
     private static string Palette(Stencil feature, int count, Random random)
@@ -54,7 +54,7 @@ internal sealed class LevelDesigner(string vocabularyFolder)
         // The collect event asks for yellow bubbles, and blue is hard to tell from sky blue: keep that one for large palettes.
         var wanted = others.OrderBy(letter => letter == 'y' ? 0 : letter == 'c' && random.Next(3) > 0 ? 2 : 1);
         var own = feature.OwnColors;
-        return string.Concat(wanted.Take(Math.Max(count - own.Length, own.Length < 4 ? 2 : 1))) + own;
+        return string.Concat(wanted.Take(Math.Max(count - own.Length, 1))) + own;
     }
 
     /// <summary>The stencils from the bottom up, ending in a roof that fills the remaining rows.</summary>
@@ -89,7 +89,7 @@ internal sealed class LevelDesigner(string vocabularyFolder)
 
         // A picture stands out best against broad bands of the colours that it does not use.
         var pattern = stencil.OwnColors.Length > 0
-            ? new Pattern("Plain", spot => ((spot.Y - top) / 4, 0))
+            ? new Pattern("Plain", spot => ((spot.Y - top + 2) / 6, 0))
             : Pattern.Pick(random, top + stencil.Rows.Count / 2);
         pattern.Paint(sketch, patterned, palette[..^stencil.OwnColors.Length], random);
         return pattern;

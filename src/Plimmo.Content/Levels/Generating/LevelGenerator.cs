@@ -25,21 +25,25 @@ internal sealed class LevelGenerator(LevelDesigner designer)
 
     private LevelSource? Fit(LevelPlan plan, int draft)
     {
-        var rows = plan.TargetMoves * 2 / 3;
+        var rows = plan.TargetMoves * (plan.Mission == LevelPlan.AllBubbles ? 8 : 11) / 10;
+        var extraColors = 0;
         for (var resize = 0; resize < ResizesPerDraft; resize++)
         {
-            var level = designer.Design(plan, draft, rows);
-            if (LevelChecks.OfBoard(level.Number, LevelCompiler.ToBytes(level)).Count > 0)
+            var level = designer.Design(plan, draft, rows, extraColors);
+            var bytes = LevelCompiler.ToBytes(level);
+            if (LevelChecks.OfBoard(level.Number, bytes).Count > 0)
                 return null;
 
-            var moves = MoveBudget.Sample(LevelCompiler.ToBytes(level), ProbePlays, skip: 100)[ProbePlays / 2].Moves;
-            if (Math.Abs(moves - plan.TargetMoves) <= Tolerance)
+            var moves = MoveBudget.Sample(bytes, ProbePlays, skip: 100)[ProbePlays / 2].Moves;
+            if (Math.Abs(moves - plan.TargetMoves) <= Tolerance && moves >= MoveBudget.Fewest)
                 return level;
 
-            var better = Math.Clamp(rows * plan.TargetMoves / Math.Max(moves, 1), LevelDesigner.FewestRows, LevelDesigner.MostRows);
-            if (better / 2 == rows / 2)
-                return null;
-            rows = better;
+            // A board that would have to be taller than we allow gets another colour instead.
+            var wanted = rows * plan.TargetMoves / Math.Max(moves, 1);
+            if (wanted > LevelDesigner.MostRows && extraColors == 0 && plan.Lesson is null)
+                extraColors++;
+            else
+                rows = Math.Clamp(wanted, LevelDesigner.FewestRows, LevelDesigner.MostRows);
         }
         return null;
     }

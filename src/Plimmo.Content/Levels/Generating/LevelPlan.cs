@@ -27,7 +27,7 @@ internal sealed record LevelPlan(int Number)
     public bool ShowsPicture => Lesson is null && Number % 4 == 3;
 
     /// <summary>The length to aim for: it grows through the campaign, with short and long levels mixed.</summary>
-    public int TargetMoves => Lesson is null ? 21 + Math.Min(Number, 600) / 100 + Number * 5 % 13 : 22;
+    public int TargetMoves => Lesson is null ? 18 + Math.Min(Number, 600) / 150 + Number * 5 % 13 : 18;
 
     private Garnish Newest => Garnish.All.Last(garnish => garnish.Kind.FirstLevel <= Number);
 

@@ -1,0 +1,86 @@
+namespace Spherion.Solver;
+
+/// <summary>
+/// Works out the solver's score for a shot that only sticks, pops and drops ordinary bubbles. Most shots are like that, and
+/// copying the board for each of them was nine tenths of the solver's time. Anything livelier is left to a real trial.
+/// </summary>
+internal static class ShotForecast
+{
+    /// <summary>What a trial on a copy of the board would score, or null when a special piece could take part.</summary>
+    public static int? Score(IPlayGameController board, IShooterEntity piece, PlayTile landing)
+    {
+        if (piece is not NormalPiece { ShooterAbility: null } bubble || landing.EntityCount > 0)
+            return null;
+        if (!landing.AdjacentTiles.TrueForAll(tile => Array.TrueForAll(tile.Sorted, IgnoresLanding)))
+            return null;
+
+        var match = FindMatch(landing, bubble.Color);
+        if (match.Count < MatchStateInfo.MinMatchCount)
+        {
+            var isHeld = landing.Y == 0 || landing.AdjacentTiles.Exists(tile => tile.IsConnectable);
+            return isHeld ? landing.AdjacentTiles.Count(tile => tile.Piece?.GetColor() == bubble.Color) : null;
+        }
+
+        return match.TrueForAll(PopsQuietly) ? match.Sum(tile => tile.EntityCount) + CountFalling(board, match) : null;
+    }
+
+    private static List<PlayTile> FindMatch(PlayTile landing, ColorIndex color)
+    {
+        var match = new List<PlayTile> { landing };
+        for (var next = 0; next < match.Count; next++)
+        {
+            foreach (var tile in match[next].AdjacentTiles)
+            {
+                if (tile.Piece is not null && tile.TryGetMatchableEntity(MatchReason.Shooting, color, out _) && !match.Contains(tile))
+                    match.Add(tile);
+            }
+        }
+        return match;
+    }
+
+    /// <summary>The entities that lose their hold once the match is gone; null if one of them does more than fall.</summary>
+    private static int? CountFalling(IPlayGameController board, List<PlayTile> match)
+    {
+        var tiles = board.TilesToLowestY;
+        var stays = new bool[board.Tiles.Count];
+        match.ForEach(tile => stays[tile.Index] = true);
+
+        var held = new Stack<PlayTile>();
+        foreach (var tile in tiles)
+        {
+            if (tile.EntityCount == 0 || !tile.PreventDrop || stays[tile.Index])
+                continue;
+
+            // A rope holds only while a neighbour is left.
+            if (tile.Y > 0 && tile.AdjacentTiles.Exists(match.Contains))
+                return null;
+            held.Push(tile);
+        }
+
+        while (held.TryPop(out var tile))
+        {
+            stays[tile.Index] = true;
+            foreach (var neighbour in tile.AdjacentTiles)
+            {
+                if (neighbour.IsConnectable && !stays[neighbour.Index])
+                    held.Push(neighbour);
+            }
+        }
+
+        var falling = tiles.Where(tile => tile.IsConnectable && !stays[tile.Index]).ToList();
+        return falling.TrueForAll(tile => Array.TrueForAll(tile.Sorted, FallsQuietly)) ? falling.Sum(tile => tile.EntityCount) : null;
+    }
+
+    private static bool PopsQuietly(PlayTile tile) =>
+        Array.TrueForAll(tile.Sorted, entity => entity
+            is NormalPiece { Colors.Count: 1 } or MatchableOnDropMovePiece or ShooterPairingPiece or GuidedEventAdder)
+        && tile.AdjacentTiles.TrueForAll(next => !Array.Exists(next.Sorted, entity => entity.CanSplashHitByHitType(HitType.MATCH)));
+
+    private static bool IgnoresLanding(Entity entity) => entity
+        is NormalPiece or MatchableOnDropMovePiece or MatchableOnDropMoveBombPiece or ShooterPairingPiece
+        or GuidedEventAdder or GuidedHitter or RemoteColorTransferBomb or FixedHolder or OnDropMovePieceHolder
+        or InvincibleBlockerPiece or InvincibleGroupBlockerPiece or GoOnlyTop or TurnMovableCreator or RotatorBackPiece;
+
+    private static bool FallsQuietly(Entity entity) => entity.CanDrop && entity
+        is not (IShape or KeyPiece or NormalLocker or RollUpLockerPiece or RollUpLockerKeyPiece or RotatorPiece or RotatorBackPiece);
+}
