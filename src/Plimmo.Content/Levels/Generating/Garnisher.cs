@@ -82,7 +82,10 @@ internal sealed class Garnisher(Sketch sketch, string palette, Random random)
     }
 
     private bool IsFree(Spot spot) =>
-        spot.Y >= PlainTopRows && sketch.IsPlain(spot) && spot.Neighbours.All(next => sketch[next] is null || sketch.IsPlain(next));
+        spot.Y >= PlainTopRows
+        && sketch.IsPlain(spot)
+        && !sketch.Picture.Contains(spot)
+        && spot.Neighbours.All(next => sketch[next] is null || sketch.IsPlain(next));
 
     private IEnumerable<Spot> Figure(Motif motif, Spot anchor) => motif switch
     {

@@ -83,8 +83,10 @@ internal sealed class LevelDesigner(string vocabularyFolder)
             var symbol = stencil.Rows[spot.Y - top][isFlipped ? spot.Mirror.X : spot.X];
             if (symbol is '#' or ',')
                 patterned.Add(spot);
-            else if (symbol != PieceKind.Empty)
-                sketch[spot] = (char.IsDigit(symbol) ? palette[(symbol - '0' + top) % palette.Length] : symbol).ToString();
+            else if (char.IsDigit(symbol))
+                sketch[spot] = palette[(symbol - '0' + top) % palette.Length].ToString();
+            else if (symbol != PieceKind.Empty && sketch.Picture.Add(spot))
+                sketch[spot] = symbol.ToString();
         }
 
         // A picture stands out best against broad bands of the colours that it does not use.

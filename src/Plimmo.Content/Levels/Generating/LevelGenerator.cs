@@ -25,8 +25,10 @@ internal sealed class LevelGenerator(LevelDesigner designer)
 
     private LevelSource? Fit(LevelPlan plan, int draft)
     {
-        var rows = plan.TargetMoves * (plan.Mission == LevelPlan.AllBubbles ? 8 : 11) / 10;
-        var extraColors = 0;
+        var rows = plan.IsCompact
+            ? LevelDesigner.FewestRows
+            : plan.TargetMoves * (plan.Mission == LevelPlan.AllBubbles ? 8 : 11) / 10;
+        var extraColors = plan.IsCompact ? 1 : 0;
         for (var resize = 0; resize < ResizesPerDraft; resize++)
         {
             var level = designer.Design(plan, draft, rows, extraColors);

@@ -26,8 +26,11 @@ internal sealed record LevelPlan(int Number)
 
     public bool ShowsPicture => Lesson is null && Number % 4 == 3;
 
+    /// <summary>A board of about one screen, which takes another colour to last.</summary>
+    public bool IsCompact => Lesson is null && !ShowsPicture && Mission == AllBubbles && Number % 3 == 0;
+
     /// <summary>The length to aim for: it grows through the campaign, with short and long levels mixed.</summary>
-    public int TargetMoves => Lesson is null ? 18 + Math.Min(Number, 600) / 150 + Number * 5 % 13 : 18;
+    public int TargetMoves => Lesson is null && !IsCompact ? 18 + Math.Min(Number, 600) / 150 + Number * 5 % 13 : 18;
 
     private Garnish Newest => Garnish.All.Last(garnish => garnish.Kind.FirstLevel <= Number);
 

@@ -10,6 +10,9 @@ internal sealed class Sketch
     /// <summary>The filled spots, top row first.</summary>
     public IEnumerable<Spot> Spots => cells.Keys.OrderBy(spot => spot.Y).ThenBy(spot => spot.X);
 
+    /// <summary>The spots that draw a picture, which special pieces would spoil.</summary>
+    public HashSet<Spot> Picture { get; } = [];
+
     public string? this[Spot spot]
     {
         get => cells.GetValueOrDefault(spot);

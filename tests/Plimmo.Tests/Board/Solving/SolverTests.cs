@@ -39,8 +39,7 @@ public sealed class SolverTests : LoopTest
             using var table = SolverPlay.Seat(level, seed: index);
             var solver = new BasicSolver(table.Controller, table.Shooter);
 
-            // Once the event items are gone each copy deals new ones at random, and no two trials agree.
-            for (var turn = 0; turn < 5 && !table.IsOver && table.Controller.GetEntityCount(EntityIndex.GUIDED_EVENT_ADDER) > 0; turn++)
+            for (var turn = 0; turn < 5 && !table.IsOver; turn++)
             {
                 foreach (var (ray, piece, _) in table.Run(solver.GenerateCandidates(table.Controller)))
                 {

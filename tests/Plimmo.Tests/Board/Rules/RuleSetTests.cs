@@ -1,0 +1,140 @@
+using System.Reflection;
+using Custom;
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.JsonSerializer;
+using KorvoModule.Spherion.RecordFormatterSerializer;
+
+namespace Plimmo.Tests.Board;
+
+public sealed class RuleSetTests : LoopTest, ISpherionPlaySceneEvent, ISpherionDropEvent
+{
+    private readonly CustomGameInitializer rules = new();
+    private readonly List<string> heard = [];
+
+    public RuleSetTests() => RuleSetHooks.AppSubjects.SubscribeSubjects(this);
+
+    public override void Dispose()
+    {
+        RuleSetHooks.AppSubjects.UnsubscribeSubjects(this);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void TheTablesThatLevelFilesDependOnAreWhole()
+    {
+        Assert.Equal((121, 81), (rules.EntityTemplates.Count, rules.EntityTemplates.Keys.DistinctBy(key => key.Item1).Count()));
+        Assert.Equal((47, 8, 206), (rules.ConveyorBossSpawnEntities.Count, rules.MysteryEntities.Count, rules.ForPlacementEntities.Count));
+        Assert.IsType<ErasePieceModifier>(rules.ForPlacementEntities[rules.FirstSelectedEntityForPlacement]);
+        Assert.Equal([1, 0], rules.ForPlacementEntities[92..94].Select(entity => entity.DisplayType));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], rules.States.Keys.Select(index => (int)index));
+    }
+
+    [Fact]
+    public void EverythingOnThePaletteSurvivesSavingInBothForms()
+    {
+        // A ring tile loads only as part of a ring.
+        foreach (var entity in rules.ForPlacementEntities.Where(entity => entity is not (BaseModifier or RotatorBackPiece)))
+        {
+            var board = new CustomEditGameController(rules, null);
+            LevelInitializer.LoadDefaultLevel(board);
+            board.AddEntity(board.GetTile(5, 2)!, entity.Clone());
+            var (fromBytes, fromText) = (new CustomEditGameController(rules, null), new CustomEditGameController(rules, null));
+
+            RecordFormatterSerializationManager.Load(fromBytes, RecordFormatterSerializationManager.Save(board));
+            JsonSerializationManager.Load(fromText, JsonSerializationManager.Save(board));
+
+            Assert.True(board.GetTile(5, 2)!.Equals(fromBytes.GetTile(5, 2)), $"{entity}");
+            Assert.True(board.GetTile(5, 2)!.Equals(fromText.GetTile(5, 2)), $"{entity}");
+        }
+    }
+
+    [Fact]
+    public void TheStarlightClearsTwoRingsAndTheAppHearsOfWhatFalls()
+    {
+        using var table = new TextBoard("""
+            R R R R R R R R R R R
+             G G G G G G G G G G
+            B B B B . . . B B . .
+             . . . . . . . Y . .
+            """).Start();
+
+        table.ShootAt(5, 2, (IShooterEntity)rules.BoosterEntities[BoosterIndex.STAR_BOMB_PIECE].Clone());
+
+        table.AssertBoard("""
+            R R R R . . . R R R R
+             G G G . . . . G G G
+            B B B . . . . . B . .
+             . . . . . . . Y . .
+            """);
+        table.ShootAt(8, 3, 'G');
+        table.ShootAt(6, 1, 'G');
+        Assert.Equal(["drop", "drop", "drop"], heard);
+    }
+
+    [Fact]
+    public void ThickMudLeavesOneThinCoatElsewhereAndThinMudLeavesNone()
+    {
+        using var table = new TextBoard("R R R R R G R R R R R").Start();
+        table.Controller.SetEntity(table.Tile(5, 0), new CustomMovingShielder(2));
+
+        table.ShootAt(5, 1, 'B');
+
+        var coated = Assert.Single(table.Controller.Tiles, tile => tile.HasEntity(EntityIndex.MOVING_SHIELDER));
+        Assert.Equal(1, coated.GetEntity<MovingShielder>()!.Durability);
+        coated.Hit(table.Controller, HitType.ABILITY, null);
+        Assert.Equal(0, table.Controller.GetEntityCount(EntityIndex.MOVING_SHIELDER));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BonusTimeEndsInTheClearSequenceEvenIfItsShowFails(bool fails)
+    {
+        var view = DispatchProxy.Create<IBonusPlayView, BonusView>();
+        var show = ((BonusView)view).Show;
+        var board = new CustomPlayGameController(rules, view) { AllowedMove = 5 };
+        board.PushState(GameStateIndex.SUCCESS, null);
+
+        board.PushState(GameStateIndex.BONUS, (10, 1));
+        Step();
+        Assert.Equal([5, 10, 1], ((BonusView)view).Counts);
+        Assert.Empty(heard);
+
+        if (fails)
+            show.SetException(new InvalidOperationException("The launcher is empty."));
+        else
+            show.SetResult();
+        Step();
+
+        Assert.Equal(["bonus complete"], heard);
+        Assert.Equal(GameStateIndex.SUCCESS, board.GetCurrentStateIndex());
+        if (fails)
+            ExpectError("The launcher is empty.");
+    }
+
+    public void OnDropEntity(PlayTile tile, Entity entity) => heard.Add("drop");
+    public void OnCompleteBonusTime() => heard.Add("bonus complete");
+    public Task<CancellationToken> OnBonusTimeReady() => Task.FromResult(CancellationToken.None);
+    public void OnEnterSuccessGameState() { }
+    public void OnEnterFailGameState() { }
+    public void OnChangeAllowedMove(int allowedMove, int changeCount) { }
+    public void OnAddMoveAnimation(Vector2 startPosition, float delay, Action onComplete) { }
+
+    public interface IBonusPlayView : IPlayGameView, IBonusTimeView;
+
+    /// <summary>A play view that ignores everything but bonus time.</summary>
+    public class BonusView : DispatchProxy
+    {
+        public TaskCompletionSource Show { get; } = new();
+        public object?[] Counts { get; private set; } = [];
+
+        protected override object? Invoke(MethodInfo? method, object?[]? arguments)
+        {
+            if (method?.Name != nameof(IBonusTimeView.HandleBonusTime))
+                return null;
+
+            Counts = arguments![1..];
+            return Show.Task;
+        }
+    }
+}
