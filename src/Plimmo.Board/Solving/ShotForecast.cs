@@ -2,7 +2,7 @@ namespace Spherion.Solver;
 
 /// <summary>
 /// Works out the solver's score for a shot that only sticks, pops and drops ordinary bubbles. Most shots are like that, and
-/// copying the board for each of them was nine tenths of the solver's time. Anything livelier is left to a real trial.
+/// copying the board for each of them would be most of the solver's time. Anything livelier is left to a real trial.
 /// </summary>
 internal static class ShotForecast
 {
@@ -17,8 +17,10 @@ internal static class ShotForecast
         var match = FindMatch(landing, bubble.Color);
         if (match.Count < MatchStateInfo.MinMatchCount)
         {
-            var isHeld = landing.Y == 0 || landing.AdjacentTiles.Exists(tile => tile.IsConnectable);
-            return isHeld ? landing.AdjacentTiles.Count(tile => tile.Piece?.GetColor() == bubble.Color) : null;
+            // Below a scrolling level's drop line the bubble bursts instead, which scores nothing.
+            var partners = landing.AdjacentTiles.Count(tile => tile.Piece?.GetColor() == bubble.Color);
+            var sticks = !board.IsCameraFollowMission && (landing.Y == 0 || landing.AdjacentTiles.Exists(tile => tile.IsConnectable));
+            return sticks || partners == 0 ? partners : null;
         }
 
         return match.TrueForAll(PopsQuietly) ? match.Sum(tile => tile.EntityCount) + CountFalling(board, match) : null;

@@ -17,7 +17,7 @@ internal enum Motif
     Edge,
 }
 
-/// <summary>How the generator uses a special piece: the figures that suit it, and about how many rows each one serves.</summary>
+/// <summary>How the generator uses a special piece: about how many rows one figure serves, and which suit it, best first.</summary>
 internal sealed record Garnish(string Piece, int RowsEach, params Motif[] Motifs)
 {
     public static IReadOnlyList<Garnish> All { get; } =

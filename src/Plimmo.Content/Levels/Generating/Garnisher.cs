@@ -16,7 +16,7 @@ internal sealed class Garnisher(Sketch sketch, string palette, Random random)
     /// <summary>One figure near the bottom, and more spread evenly above it.</summary>
     public void Add(Garnish garnish, bool isLesson)
     {
-        var motif = garnish.Motifs.Length > 0 ? garnish.Motifs[random.Next(garnish.Motifs.Length)] : Motif.Pair;
+        var motif = garnish.Motifs.ElementAtOrDefault(isLesson ? 0 : random.Next(garnish.Motifs.Length));
         foreach (var row in Rows(garnish.RowsEach, isLesson))
         {
             if (garnish.Piece == "key")

@@ -8,6 +8,7 @@ internal sealed class LevelDesigner(string vocabularyFolder)
 
     private const string AllColors = "rygbpc";
     private const int RoofRows = 2;
+    private const double SolidDensity = 0.72;
 
     private readonly List<Stencil> shapes = Stencil.ReadAll(Path.Combine(vocabularyFolder, "shapes.txt"));
     private readonly List<Stencil> pictures = Stencil.ReadAll(Path.Combine(vocabularyFolder, "pictures.txt"));
@@ -41,9 +42,15 @@ internal sealed class LevelDesigner(string vocabularyFolder)
     }
 
     /// <summary>What the player sees first. The lists are walked in order, so neighbouring levels never share one.</summary>
-    private Stencil Feature(LevelPlan plan, int draft) => plan.ShowsPicture
-        ? pictures[(plan.Number / 4 * 7 + draft / 3 * 12) % pictures.Count]
-        : shapes[(plan.Number * 13 + draft / 3 * 17) % shapes.Count];
+    private Stencil Feature(LevelPlan plan, int draft)
+    {
+        if (plan.ShowsPicture)
+            return pictures[(plan.Number / 4 * 7 + draft / 3 * 12) % pictures.Count];
+
+        // A lesson needs a solid shape, or its piece would fall before it has been tried.
+        var choices = plan.Lesson is null ? shapes : shapes.FindAll(shape => shape.Density >= SolidDensity);
+        return choices[(plan.Number * 13 + draft / 3 * 17) % choices.Count];
+    }
 
     /// <summary>A picture's own colours come last, so that the first ones can serve as its background.</summary>
     private static string Palette(Stencil feature, int count, Random random)
@@ -89,10 +96,14 @@ internal sealed class LevelDesigner(string vocabularyFolder)
                 sketch[spot] = symbol.ToString();
         }
 
-        // A picture stands out best against broad bands of the colours that it does not use.
-        var pattern = stencil.OwnColors.Length > 0
-            ? new Pattern("Plain", spot => ((spot.Y - top + 2) / 6, 0))
-            : Pattern.Pick(random, top + stencil.Rows.Count / 2);
+        // A picture stands out against broad bands of colours that it does not use. A thin roof in a fine pattern would
+        // leave single bubbles to be picked off the ceiling one by one.
+        var pattern = stencil switch
+        {
+            { OwnColors.Length: > 0 } => new Pattern("Plain", spot => ((spot.Y - top + 2) / 6, 0)),
+            { Rows.Count: RoofRows } => new Pattern("Tiled", spot => ((spot.Reach + 2) / 5, 0)),
+            _ => Pattern.Pick(random, top + stencil.Rows.Count / 2),
+        };
         pattern.Paint(sketch, patterned, palette[..^stencil.OwnColors.Length], random);
         return pattern;
     }

@@ -8,7 +8,10 @@ internal sealed record Stencil(string Name, IReadOnlyList<string> Rows)
 {
     public string OwnColors => string.Concat(Rows.SelectMany(row => row).Where(char.IsAsciiLetter).Distinct());
 
-    public static Stencil Wall(int rows) => new("Wall", [.. Enumerable.Range(0, rows).Select(y => new string('#', Spot.RowLength(y)))]);
+    public double Density => Rows.Average(row => row.Count(cell => cell != PieceKind.Empty) / (double)row.Length);
+
+    public static Stencil Wall(int rows) =>
+        new("Wall", [.. Enumerable.Range(0, rows).Select(y => new string('#', Spot.RowLength(y)))]);
 
     public static List<Stencil> ReadAll(string path) =>
     [

@@ -6,16 +6,17 @@ using KorvoModule.Spherion.RecordFormatterSerializer;
 
 namespace Plimmo.Tests.Board;
 
-public sealed class RuleSetTests : LoopTest, ISpherionPlaySceneEvent, ISpherionDropEvent
+public sealed class RuleSetTests : LoopTest
 {
     private readonly CustomGameInitializer rules = new();
     private readonly List<string> heard = [];
+    private readonly PlayPage page;
 
-    public RuleSetTests() => RuleSetHooks.AppSubjects.SubscribeSubjects(this);
+    public RuleSetTests() => RuleSetHooks.AppSubjects.SubscribeSubjects(page = new PlayPage(heard));
 
     public override void Dispose()
     {
-        RuleSetHooks.AppSubjects.UnsubscribeSubjects(this);
+        RuleSetHooks.AppSubjects.UnsubscribeSubjects(page);
         base.Dispose();
     }
 
@@ -74,10 +75,10 @@ public sealed class RuleSetTests : LoopTest, ISpherionPlaySceneEvent, ISpherionD
     [Fact]
     public void ThickMudLeavesOneThinCoatElsewhereAndThinMudLeavesNone()
     {
-        using var table = new TextBoard("R R R R R G R R R R R").Start();
-        table.Controller.SetEntity(table.Tile(5, 0), new CustomMovingShielder(2));
+        using var table = new TextBoard("R R R R R R R R R R R\n . . . . . G . . . .").Start();
+        table.Controller.SetEntity(table.Tile(5, 1), new CustomMovingShielder(2));
 
-        table.ShootAt(5, 1, 'B');
+        table.ShootAt(5, 2, 'B');
 
         var coated = Assert.Single(table.Controller.Tiles, tile => tile.HasEntity(EntityIndex.MOVING_SHIELDER));
         Assert.Equal(1, coated.GetEntity<MovingShielder>()!.Durability);
@@ -112,13 +113,16 @@ public sealed class RuleSetTests : LoopTest, ISpherionPlaySceneEvent, ISpherionD
             ExpectError("The launcher is empty.");
     }
 
-    public void OnDropEntity(PlayTile tile, Entity entity) => heard.Add("drop");
-    public void OnCompleteBonusTime() => heard.Add("bonus complete");
-    public Task<CancellationToken> OnBonusTimeReady() => Task.FromResult(CancellationToken.None);
-    public void OnEnterSuccessGameState() { }
-    public void OnEnterFailGameState() { }
-    public void OnChangeAllowedMove(int allowedMove, int changeCount) { }
-    public void OnAddMoveAnimation(Vector2 startPosition, float delay, Action onComplete) { }
+    private sealed class PlayPage(List<string> heard) : ISpherionPlaySceneEvent, ISpherionDropEvent
+    {
+        public void OnDropEntity(PlayTile tile, Entity entity) => heard.Add("drop");
+        public void OnCompleteBonusTime() => heard.Add("bonus complete");
+        public Task<CancellationToken> OnBonusTimeReady() => Task.FromResult(CancellationToken.None);
+        public void OnEnterSuccessGameState() { }
+        public void OnEnterFailGameState() { }
+        public void OnChangeAllowedMove(int allowedMove, int changeCount) { }
+        public void OnAddMoveAnimation(Vector2 startPosition, float delay, Action onComplete) { }
+    }
 
     public interface IBonusPlayView : IPlayGameView, IBonusTimeView;
 

@@ -47,7 +47,7 @@ public sealed class SolverTests : LoopTest
                         continue;
 
                     var trial = table.Run(BasicSolver.Simulate(table.Controller, piece, ray));
-                    Assert.True(trial == forecast, $"Level {index}, turn {turn}, tile {ray.destTile!.Index}: {forecast}, not {trial}.");
+                    Assert.True(trial == forecast, $"Level {index}, turn {turn}, tile {ray.destTile!.Index}: {forecast}, not {trial}.\n{table.Controller.Draw()}");
                     forecasts++;
                 }
                 table.Shoot(1 + turn * 0.27f);

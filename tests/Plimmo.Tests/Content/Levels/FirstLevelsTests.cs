@@ -7,7 +7,7 @@ namespace Plimmo.Tests.Content;
 public sealed class FirstLevelsTests : LoopTest
 {
     [Theory]
-    [InlineData(1, 0.6f, 0, 14)]
+    [InlineData(1, 0.6f, 0, 15)]
     [InlineData(2, -2.5f, 1, 19)]
     public void ShootingWhereTheFingerStopsPopsAndDrops(int level, float fingerX, int bounces, int removed)
     {
