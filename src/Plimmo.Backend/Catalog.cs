@@ -1,6 +1,9 @@
 using Plimmo.Backend.Country;
+using Plimmo.Backend.Leaderboards;
 using Plimmo.Backend.LogCollector;
+using Plimmo.Backend.Rankings;
 using Plimmo.Backend.RemoteValues;
+using Plimmo.Backend.Rivals;
 using Plimmo.Backend.Time;
 
 namespace Plimmo.Backend;
@@ -14,6 +17,9 @@ internal static class Catalog
         new CountryService(servers),
         new LogCollectorService(servers),
         new RemoteValueService(servers),
+        new RivalService(servers),
+        new RankingService(servers),
+        new LeaderboardService(servers),
     ];
 
     public static OperatorVerb[] Verbs() =>
