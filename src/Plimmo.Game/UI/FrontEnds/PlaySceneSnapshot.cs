@@ -26,6 +26,8 @@ public readonly record struct PlaySceneSnapshot(
 
     public bool IsHardLevel => Style != StyleChanger.Style.NORMAL;
 
+    public string Title => IsHardLevel ? $"Hard Level {LevelNumber}" : $"Level {LevelNumber}";
+
     public int ClearRewardCoin =>
         RemainMove * ClearRewardCoinCountPerRemainMove + (IsHardLevel ? ClearRewardBaseCoinHardLevel : ClearRewardBaseCoin);
 }

@@ -1,0 +1,53 @@
+namespace Plimmo.Game;
+
+/// <summary>The row of four items, which gives way to a cancel button while one of them is loaded.</summary>
+public sealed class ItemButtonsHolder : Component
+{
+    internal Node btnCancelRoot = null!;
+    internal Node itemButtonsRoot = null!;
+
+    public List<Item> ItemButtons { get; } = [];
+
+    public bool IsItemSelected { get; private set; }
+
+    private static List<IPlayItemButtonEvent> Listeners => [.. BubbleSubject.GetSubject<IPlayItemButtonEvent>()];
+
+    public void Init(int levelNumber)
+    {
+        ShowItemButtons();
+        Refresh(levelNumber);
+    }
+
+    /// <summary>An item is free on the level that unlocks it.</summary>
+    public void Refresh(int levelNumber)
+    {
+        foreach (var item in ItemButtons)
+        {
+            var unlockLevel = Item.GetItemUnlockLevelNumber(item.ItemId);
+            item.Refresh(levelNumber >= unlockLevel, levelNumber == unlockLevel, Wallet.GetItemCount(item.ItemId));
+        }
+    }
+
+    public void ShowItemButtons() => Switch(isSelected: false, showCancel: false);
+
+    public void HideItemButtons(bool showCancel) => Switch(isSelected: true, showCancel);
+
+    public Item GetItemByItemId(string itemId) =>
+        ItemButtons.Find(item => item.ItemId == itemId)
+        ?? throw new ArgumentOutOfRangeException(nameof(itemId), $"not play item id: {itemId}");
+
+    internal void OnClickItemButton(Item item) => Listeners.ForEach(listener => listener.OnClickItem(item.ItemId));
+
+    internal void OnClickItemCancel()
+    {
+        ShowItemButtons();
+        Listeners.ForEach(listener => listener.OnClickItemCancel());
+    }
+
+    private void Switch(bool isSelected, bool showCancel)
+    {
+        IsItemSelected = isSelected;
+        itemButtonsRoot.SetActive(!isSelected);
+        btnCancelRoot.SetActive(showCancel);
+    }
+}

@@ -1,0 +1,126 @@
+using KorvoModule.CommonLog;
+
+namespace Plimmo.Game;
+
+// A win: bonus time, the records, the clear popup, and where its answer leads.
+public sealed partial class PlaySceneHandler
+{
+    private const int FirstStarLevel = 4; // TODO: StarProgressBar.FirstStarLevel
+
+    /// <summary>The result as it stood before bonus time turned the moves into coins.</summary>
+    private PlaySceneSnapshot clearSnapshot;
+
+    public void OnEnterSuccessGameState()
+    {
+        clearSnapshot = GetCurrentPlaySceneInfo();
+        var baseCoin = clearSnapshot.IsHardLevel ? PlaySceneSnapshot.ClearRewardBaseCoinHardLevel : PlaySceneSnapshot.ClearRewardBaseCoin;
+        Controller!.PushState(GameStateIndex.BONUS, (baseCoin, PlaySceneSnapshot.ClearRewardCoinCountPerRemainMove));
+    }
+
+    /// <returns>A token that fires when the player skips the bonus time.</returns>
+    public async Task<CancellationToken> OnBonusTimeReady()
+    {
+        var level = Controller!.CancellationToken;
+        clearAnimator.SetActive(true);
+        clearAnimator.Trigger(On);
+        SoundWrapper.StopBGM();
+        SoundWrapper.Play("play_clear_logo");
+        await Wait.Milliseconds(400, level);
+
+        firework.SetActive(true);
+        SoundWrapper.PlayEffect("clear_firework");
+        await Wait.Milliseconds(1267, level);
+        return gameMode == GameMode.Normal && levelNumber >= FirstStarLevel ? overlayHandler.ShowTapToSkip() : default;
+    }
+
+    public void OnCompleteBonusTime() => OnClear();
+
+    public void CheatClear()
+    {
+        if (!IsStableState)
+            return;
+
+        LockPlay();
+        Controller!.PushState(GameStateIndex.SUCCESS, true);
+    }
+
+    // TODO: CreateCustomSolverResult(bool cleared): the solver's record of this level, once CustomSolverResult exists.
+
+    private static void LogAttribution(string eventName, string value = "1") =>
+        LogHelper.AppsFlyerLog(eventName, new Dictionary<string, string> { [eventName] = value });
+
+    private void OnClear()
+    {
+        overlayHandler.OnClear();
+        SoundWrapper.Play("play_clear");
+        if (gameMode != GameMode.Normal)
+            throw InvalidGameMode();
+
+        ActionEventLogger.AddLevelClear();
+        if (!isEdit)
+        {
+            LevelDataManager.Instance.OnStageClear(clearSnapshot);
+            foreach (var liveEvent in Director.ManagedEvents)
+                liveEvent.OnClearStage(clearSnapshot.IsHardLevel);
+        }
+
+        // From the first star level on, the coins travel to the map and are counted in there.
+        if (levelNumber < FirstStarLevel)
+            RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(clearSnapshot.ClearRewardCoin));
+
+        OnCloseClearRibbonPopup();
+        StelvoEnd(WinInfo.WIN);
+        if (SkipTutorial)
+            ClearScene();
+    }
+
+    private void OnCloseClearRibbonPopup()
+    {
+        if (IsSolverActive)
+            return;
+
+        LogMilestones();
+        // TODO: the piggy bank's show comes first once PiggyBankManager.State is not NONE.
+        QueueClearPopup();
+    }
+
+    private void QueueClearPopup() => Scene.QueuePopup("ClearPopup", closeCallback: answer =>
+    {
+        var (result, didDataSyncSelectServer) = ((ClearPopupResult, bool))answer!;
+        OnCloseClearPopup(result, didDataSyncSelectServer);
+    });
+
+    private void LogMilestones()
+    {
+        if (levelNumber is 1 or 21)
+            LogAttribution($"af_level{levelNumber}");
+        if (levelNumber is 10 or 30 or 40 or 50 or 75 or 100)
+            LogAttribution($"level{levelNumber}_cleared");
+        if (Zelmora.PlatformContext.Instance is not { isFirstRun: true })
+            return;
+
+        var played = DateTimeWrapper.Now - PrefsHelper.GetDateTime("first_run_time", DateTimeWrapper.Now);
+        int[] thresholds = [10, 30, 60];
+        var reached = thresholds.Where(minutes => played.TotalMinutes >= minutes).Select(minutes => $"playtime_{minutes}min");
+        if (reached.FirstOrDefault(eventName => !PrefsHelper.GetBool(eventName)) is { } due)
+        {
+            PrefsHelper.SetBool(due, true);
+            LogAttribution(due, $"{levelNumber}");
+        }
+    }
+
+    private void OnCloseClearPopup(ClearPopupResult result, bool didDataSyncSelectServer)
+    {
+        ClearScene();
+        if (isEdit && result == ClearPopupResult.Replay)
+            RePlay(isFreeBooster: false);
+        else if (isEdit)
+            Scene.ChangeTo("EditScene");
+        else if (didDataSyncSelectServer)
+            Scene.ChangeTo("LevelScene"); // TODO: new LevelSceneHandler.Param(PageName)
+        else if (result != ClearPopupResult.Close && levelNumber < FirstStarLevel)
+            StartLevel(levelNumber + 1, instant: IsSolverActive);
+        else
+            Scene.ChangeTo("LevelScene"); // TODO: new LevelSceneHandler.Param(next && !IsPiggyBankPopupTime, clearSnapshot)
+    }
+}

@@ -1,0 +1,86 @@
+using KorvoModule.CommonLog;
+using AnalyticsHelper = KorvoPlatform.AnalyticsBase.AnalyticsHelper;
+
+namespace Plimmo.Game;
+
+// The stage log: one analytics record for each attempt at a level.
+public sealed partial class PlaySceneHandler
+{
+    private static readonly string[] LoggedInventory =
+        [ItemIds.Coin, ItemIds.Bomb, ItemIds.Lightning, ItemIds.Rocket, ItemIds.Rainbow, ItemIds.Heart];
+
+    private ClearInfoLogger? clearInfoLogger;
+    private ClearInfoCustomLogData? _logData;
+    private bool _isStelvoEndInvoked = true;
+
+    private bool IsFirstTry => TryCount.Get(levelNumber) < 2;
+
+    private float RemainingShare => (float)Controller!.GetTotalRemainMissionCount() / Controller.GetTotalInitialMissionCount();
+
+    public ClearMissionInfo[] CreateCurrentMissionInfos()
+    {
+        var name = FirstMission switch
+        {
+            { Index: not MissionIndex.ELIMINATE_ON_DROP_MOVE_ENTITY } => "bubble",
+            { MissionEntity.Index: EntityIndex.MATCHABLE_ONDROP_MOVE_PIECE } => "airballoon",
+            _ => "windmill",
+        };
+        return [new ClearMissionInfo(name, Controller!.GetTotalRemainMissionCount())];
+    }
+
+    /// <summary>How close it was, from 0 to 1: the share of the moves used in a win, of the goal reached otherwise.</summary>
+    public float GetNarrowness(WinInfo winInfo) =>
+        1 - (winInfo == WinInfo.WIN ? (float)clearSnapshot.RemainMove / Controller!.InitialAllowedMove : RemainingShare);
+
+    /// <summary>Ends the stage log, once for each set-up, while the level's controller still exists.</summary>
+    public void StelvoEnd(WinInfo winInfo)
+    {
+        if (IsSolverActive || _isStelvoEndInvoked || Controller is null)
+            return;
+
+        _isStelvoEndInvoked = true;
+        var isWin = winInfo == WinInfo.WIN;
+        // TODO: while the developers' play recorder is active, send it a row of Controller, the snapshot (clearSnapshot for a win) and isWin.
+        var narrowness = GetNarrowness(winInfo);
+        AnalyticsHelper.EndStageEvent(isWin, starCount: isWin ? 1 : -1, narrowness, levelNumber);
+        if (clearInfoLogger is not { } log)
+            return;
+
+        if (!isWin)
+            log.SetFailReason(winInfo == WinInfo.CANCEL ? "cancel" : "use_all_moves");
+        log.SetNarrowness(narrowness);
+        Array.ForEach(LoggedInventory, log.AddInventoryItem);
+        log.SetAssetBundleVersion(GetLevelFileVersion());
+        log.SetCustom(_logData?.BuildString(Controller.IsHardOrVeryHard));
+
+        var star = isWin ? 1 : IsFirstTry ? -1 : 0;
+        var movesLeft = isWin ? clearSnapshot.RemainMove : Controller.AllowedMove;
+        log.FinishProcessWith(winInfo, star, movesLeft, CreateCurrentMissionInfos(), Controller.Score);
+        clearInfoLogger = null;
+    }
+
+    private static string GetLevelFileVersion()
+    {
+        // TODO: FirebaseLevelUpdate.GetFileVersion of "<set>.zip": PlayerInfo.Prefix if "binary/<prefix>/LevelsMetadata" exists, else "MASTER".
+        return "0";
+    }
+
+    private void StelvoStart(CustomPlayGameController controller)
+    {
+        if (IsSolverActive)
+            return;
+
+        var stageName = LogHelper.GetLevelLogPath(levelNumber, controller.Author);
+        AnalyticsHelper.StartStageEvent(stageName, levelNumber);
+        TillmerStage.SetStageName(stageName);
+        FrameLoop.Guard(() =>
+        {
+            clearInfoLogger = new ClearInfoLogger();
+            clearInfoLogger.StartProcessWith(
+                stageName, previousStar: IsFirstTry ? -1 : 0, IsFirstTry, controller.AllowedMove, CreateCurrentMissionInfos());
+        });
+        _logData = new ClearInfoCustomLogData(controller);
+        if (levelNumber <= 20)
+            FunnelLogger.SendLog($"Enter_level_{levelNumber}");
+    }
+}
