@@ -17,9 +17,8 @@ public sealed partial class Director
     /// <summary>A player who stays away this long gets a welcome-back gift.</summary>
     public static readonly TimeSpan LongAbsence = TimeSpan.FromHours(72);
 
-    private const string FirstRunTimeKey = "first_run_time";
+    public const string FirstRunTimeKey = "first_run_time";
     private const string LastSavedVersionKey = "LAST_SAVED_VERSION_KEY_asdf";
-    private const string FreeBoosterRefusalsKey = "FREE_BOOSTER_POPUP_NO_THANKS_COUNT_KEY";
     private const int StartingCoins = 1000;
 
     private static readonly Version FirstVersionWithNickname = new(23, 419, 0);
@@ -106,13 +105,11 @@ public sealed partial class Director
     private static void NoteVisit()
     {
         // A single refusal of the free booster is forgiven at the next start.
-        if (PrefsHelper.GetCountToday(FreeBoosterRefusalsKey) == 1)
-            PrefsHelper.SetCountToday(FreeBoosterRefusalsKey, 0);
+        if (PrefsHelper.GetCountToday(FreeBoosterPopupHandler.LastNoThanksCountKey) == 1)
+            PrefsHelper.SetCountToday(FreeBoosterPopupHandler.LastNoThanksCountKey, 0);
 
         if (PrefsHelper.GetLong(LastVisitTimeKey) > 0 && !PrefsHelper.GetDidWithinTime(LastVisitTimeKey, LongAbsence))
-        {
-            // TODO: WelcomeBackBonusPopup.CanShow = true;
-        }
+            WelcomeBackBonusPopup.CanShow = true;
 
         // TODO: if OutGameTutorialManager.DidShowTutorial("TUTORIAL_TEAM") and the flag "TUTORIAL_TEAM_OPEN" is not set,
         // set it and "TUTORIAL_TEAM_JOIN" with PrefsHelper.SetBool.

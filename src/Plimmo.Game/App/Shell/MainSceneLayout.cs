@@ -4,7 +4,7 @@ namespace Plimmo.Game;
 internal static class MainSceneLayout
 {
     // TODO: add the editor's page, and drop the Exists filter once every page is there.
-    private static readonly string[] Pages = ["LevelScene", "PlayScene"];
+    private static readonly string[] Pages = ["LevelScene", "PlayScene", "ChallengePlayScene"];
 
     [Template("Play")]
     private static Node Build()

@@ -129,7 +129,7 @@ public sealed class BoosterButtonHolder : Component, IPlaySceneEvent
             .Insert(0.6f, bomb.MoveYTo(bomb.Position.Y - 0.25f, 0.1f).WithEase(Ease.Linear))
             .Insert(0.7f, shadow.ScaleTo(0, 0.01f))
             .Insert(0.7f, bomb.ScaleTo(new Vector2(0.8f, 1.2f) * size, 0.1f).WithEase(Ease.Linear))
-            .Insert(0.7f, bomb.JumpTo(dest, 1, 1, 0.45f).WithEase(Ease.Linear))
+            .Insert(0.7f, bomb.JumpTo(dest, 1, 0.45f).WithEase(Ease.Linear))
             .Insert(0.8f, bomb.ScaleTo(destScale, 0.2f).WithEase(Ease.Linear));
         view.DestroySelf();
     }

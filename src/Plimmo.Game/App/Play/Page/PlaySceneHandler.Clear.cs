@@ -96,10 +96,10 @@ public sealed partial class PlaySceneHandler
             LogAttribution($"af_level{levelNumber}");
         if (levelNumber is 10 or 30 or 40 or 50 or 75 or 100)
             LogAttribution($"level{levelNumber}_cleared");
-        if (Zelmora.PlatformContext.Instance is not { isFirstRun: true })
+        if (PlatformContext.Instance is not { isFirstRun: true })
             return;
 
-        var played = DateTimeWrapper.Now - PrefsHelper.GetDateTime("first_run_time", DateTimeWrapper.Now);
+        var played = DateTimeWrapper.NowUtc - PrefsHelper.GetDateTime(Director.FirstRunTimeKey);
         int[] thresholds = [10, 30, 60];
         var reached = thresholds.Where(minutes => played.TotalMinutes >= minutes).Select(minutes => $"playtime_{minutes}min");
         if (reached.FirstOrDefault(eventName => !PrefsHelper.GetBool(eventName)) is { } due)

@@ -86,7 +86,7 @@ public sealed partial class PlaySceneHandler
         if (!IsItemSelected)
         {
             if (Shooter!.CurrentEntity is StarBombPiece)
-                _logData?.BoosterUseCount++;
+                _logData?.BoosterUseCount += 1;
             return;
         }
 
@@ -132,7 +132,7 @@ public sealed partial class PlaySceneHandler
     {
         var controller = Controller!;
         LockPlay();
-        _logData?.BoosterFullChargeCount++;
+        _logData?.BoosterFullChargeCount += 1;
         var starBomb = GetEntityTemplateByItemId(BoosterButtonHolder.BoosterStarBomb);
         Gauge.OnCreateStarBombPiece();
         await Gauge.AnimateCreateAndEquipBooster(starBomb, shooterView.Node.Position, controller.TileScale * Display.PixelsPerUnit);
@@ -149,7 +149,7 @@ public sealed partial class PlaySceneHandler
 
     private async Task TradeMoveForChargeAsync(CustomPlayGameController controller, Shooter shooter)
     {
-        _logData?.BoosterChargeByMoveCount++;
+        _logData?.BoosterChargeByMoveCount += 1;
         controller.DecreaseAllowedMove(increaseUsedMove: true);
         shooter.ExcludeCreationColorOnce(shooter.CurrentEntity!.GetColor());
         shooter.PopFront(CustomShooterEntityChangeReason.ChargeBoosterGauge);

@@ -169,7 +169,7 @@ public sealed partial class PlaySceneHandler
         if (Controller is not null && Define.IsEnableCheat)
         {
             debugText.Text = $"{State}\nLockRestore: {gameView.LockRestoreReadyStateCount}\n"
-                + $"LockRestore(): {gameView.IsLockRestoreReadyState()}\nCameraLocked: {gameView.IsLockedCameraUpdate()}";
+                + $"LockRestore(): {gameView.LockRestoreReadyStateCount > 0}\nCameraLocked: {gameView.IsLockedCameraUpdate()}";
         }
     }
 
