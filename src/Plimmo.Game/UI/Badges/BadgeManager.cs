@@ -39,6 +39,15 @@ public sealed class BadgeManager : Singleton<BadgeManager>
             Save();
     }
 
+    /// <summary>Marks a path for this run, or takes its mark away.</summary>
+    public void SetBadge(BadgeType type, string path, bool isOn)
+    {
+        if (isOn)
+            AddBadge(type, path);
+        else
+            RemoveBadge(type, path);
+    }
+
     public bool HasBadge(BadgeType type, string path) => Find(type, path) != null;
 
     public int GetLastNodesCount(BadgeType type, string path) => Find(type, path)?.Leaves.Count() ?? 0;

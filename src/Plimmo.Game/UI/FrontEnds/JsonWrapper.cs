@@ -18,6 +18,20 @@ public static class JsonWrapper
 
     public static T? Deserialize<T>(string json) => OrDefault(() => JsonConvert.DeserializeObject<T>(json, SerializerSettings));
 
+    /// <summary>For stored and downloaded texts: whatever cannot be read, JSON or not, is logged and gives null.</summary>
+    public static T? DeserializeOrLog<T>(string json) where T : class
+    {
+        try
+        {
+            return Deserialize<T>(json);
+        }
+        catch (JsonException error)
+        {
+            Log.Error($"A {typeof(T).Name} cannot be read: {error.Message}");
+            return null;
+        }
+    }
+
     private static T? OrDefault<T>(Func<T?> convert)
     {
         try

@@ -11,6 +11,7 @@ public static class ItemIds
     public const string Heart = "heart";
     public const string InfiniteHeart = "infinite_heart";
     public const string DoubleReward = "bonusreward_x2";
+    public const string TravelPass = "travelpass";
 
     /// <summary>The season pass's perk of eight lives. It is only ever shown, never granted.</summary>
     public const string EightHearts = "heart_max8_dummy";
