@@ -1,3 +1,6 @@
+using Plimmo.Backend.Accounts;
+using Plimmo.Backend.CloudSave;
+using Plimmo.Backend.CommonDb;
 using Plimmo.Backend.Country;
 using Plimmo.Backend.Leaderboards;
 using Plimmo.Backend.LogCollector;
@@ -17,6 +20,10 @@ internal static class Catalog
         new CountryService(servers),
         new LogCollectorService(servers),
         new RemoteValueService(servers),
+        new RemoteConfigService(servers),
+        new AccountService(servers),
+        new CloudSaveService(servers),
+        new CommonDbService(servers),
         new RivalService(servers),
         new RankingService(servers),
         new LeaderboardService(servers),

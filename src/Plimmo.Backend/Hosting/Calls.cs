@@ -25,6 +25,15 @@ public static class Calls
             return servers.Store.Transaction(() => handle(userId, body));
         });
 
+    /// <summary>A call that needs a session and posts a form.</summary>
+    public static void MapFormCall(this IEndpointRouteBuilder routes, string path, Func<string, IFormCollection, IResult> handle) =>
+        routes.MapPostReply(path, async (servers, request) =>
+        {
+            var userId = servers.Sessions.RequireUser(request);
+            var form = request.HasFormContentType ? await request.ReadFormAsync() : FormCollection.Empty;
+            return servers.Store.Transaction(() => handle(userId, form));
+        });
+
     /// <summary>Reads the body as JSON whatever content type it claims; an empty body reads as an empty object.</summary>
     public static async Task<TBody> ReadJsonAsync<TBody>(this HttpRequest request)
     {

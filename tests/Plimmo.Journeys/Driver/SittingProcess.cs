@@ -52,6 +52,9 @@ internal static class SittingProcess
         Network.Connect(player.Backend.Address);
         Network.AirplaneMode = sitting.Offline;
         DeviceInfo.Country = player.Backend.Servers.Get<Backend.Country.CountryService>().Country = "US";
+        if (sitting.Offline)
+            player.AllowError("KorvoRemoteConfig.Error::");
+
         sitting.Prepare?.Invoke(player);
         if (sitting.StartsGame)
         {

@@ -6,7 +6,7 @@ public sealed partial class Director
     public static async Task RunAdManagerAsync()
     {
         // TODO: wait up to 15 s for AdManager.Instance; stop if there is none or it is already running.
-        await Task.CompletedTask; // TODO: KorvoRemoteConfigHelper.InitializeAsync()
+        await KorvoRemoteConfigHelper.InitializeAsync();
         // TODO: BannerCreate() unless Tillmer.IsRich.
     }
 

@@ -33,7 +33,7 @@ public sealed partial class Director
         SpriteCacheHelper.InitializeManually(ThemeAssets.SpriteCache());
         MaterialCacheHelper.InitializeManually(ThemeAssets.MaterialCache());
         ComponentPoolWrapper.Delegate = new ComponentPoolImpl();
-        // TODO: StartAccountServices();
+        StartAccountServices();
         RewardVideoAd.Init();
         PageManager.Transition = new FadeTransition(1);
         ServerTime.Instance.IsCheater = Define.IsEnableCheat;

@@ -6,6 +6,7 @@ using KorvoPlatform.AnalyticsFirebase;
 using KorvoPlatform.AnalyticsFlechta;
 using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
+using KorvoPlatform.Thalor;
 using Zelmora;
 
 namespace KorvoModule.Spindlet.Generated;
@@ -25,7 +26,8 @@ public static class RuntimeGeneratedInitializer
     public static void AfterAssembliesLoaded()
     {
         // TODO: ThalorHelper.SetDuplicateLoginResolver(new DuplicateLoginResolver());
-        // TODO: ThalorHelper.AddLoginBridge with a new FacebookLoginBridge, then with a new GoogleLoginBridge.
+        ThalorHelper.AddLoginBridge(new FacebookLoginBridge());
+        ThalorHelper.AddLoginBridge(new GoogleLoginBridge());
         // TODO: UmpHelper.SetUmpConsent(new MaxUmpConsent());
         ActionEventManager.SetAllActionEvents();
         ActionEventManager.SetActionEventConfigHelper(new FirebaseActionEventConfigHelper());

@@ -1,4 +1,5 @@
 using KorvoPlatform.Core;
+using KorvoPlatform.Thalor;
 using Plimmo.Device;
 using Quarn;
 using Zelmora;
@@ -92,7 +93,7 @@ public sealed class LoadingHandler : Component
         static (bool Time, bool Account, bool Race) Arrived() =>
         (
             ServerTime.Instance.IsValidServerTime,
-            true, // TODO: ThalorHelper.IsInitFinished
+            ThalorHelper.IsInitFinished,
             true // TODO: LeddraRaceHelper.CachedRaceData is not null
         );
     }

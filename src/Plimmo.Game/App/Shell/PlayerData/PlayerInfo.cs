@@ -1,3 +1,5 @@
+using KorvoPlatform.Thalor;
+
 namespace Plimmo.Game;
 
 /// <summary>The player's progress, switches and one-time flags. Writing one does not save the store to disk.</summary>
@@ -154,7 +156,7 @@ public static class PlayerInfo
         }
     } = -1;
 
-    public static bool IsLoggedIn => false; // TODO: answer ThalorHelper.IsSocialLoggedIn.
+    public static bool IsLoggedIn => ThalorHelper.IsSocialLoggedIn;
 
     public static string VID => Zelmora.Profile.VID;
 }

@@ -1,0 +1,100 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Plimmo.Backend.Accounts;
+
+/// <summary>
+/// Accounts and the social identities linked to them. Passwords are long and random and only their digests are kept, so a
+/// device that comes with an identity is given a password of its own.
+/// </summary>
+public sealed class AccountService(Servers servers) : Service(servers)
+{
+    private static readonly string[] SocialTypes = ["FACEBOOK", "APPLE", "GOOGLE"];
+
+    protected override string Schema => """
+        CREATE TABLE IF NOT EXISTS accounts (user_id TEXT PRIMARY KEY, deleted INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE IF NOT EXISTS account_passwords (digest TEXT PRIMARY KEY, user_id TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS social_links (type TEXT, social_id TEXT, user_id TEXT NOT NULL, PRIMARY KEY (type, social_id));
+        """;
+
+    public override void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapOpenCall<object>("/accounts/CreateId", _ => Create());
+        routes.MapOpenCall<Credentials>("/accounts/Login", Login);
+        routes.MapCall<object>("/accounts/DeleteId", (userId, _) => Delete(userId));
+        routes.MapCall<Identity>("/accounts/social/GetSocialId", (_, identity) => LookUp(identity));
+        routes.MapCall<Identity>("/accounts/social/LinkSocialId", Link);
+        routes.MapCall<Identity>("/accounts/social/UnlinkSocialId", Unlink);
+    }
+
+    /// <summary>Whether the account was made here and has not been deleted.</summary>
+    public bool Exists(string userId) => Store.Exists($"SELECT 1 FROM accounts WHERE user_id = {userId} AND NOT deleted");
+
+    private static string Digest(string password) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(password)));
+
+    private IResult Create()
+    {
+        var userId = RandomNumberGenerator.GetHexString(24, lowercase: true);
+        Store.Execute($"INSERT INTO accounts (user_id) VALUES ({userId})");
+        return Reply.Success(new { userId, password = IssuePassword(userId), session = Servers.Sessions.Issue(userId) });
+    }
+
+    private IResult Login(Credentials given)
+    {
+        if (!Store.Exists($"SELECT 1 FROM account_passwords WHERE digest = {Digest(given.password)} AND user_id = {given.userId}"))
+            return Reply.Failure("wrong user id or password");
+
+        return Exists(given.userId)
+            ? Reply.Success(new { session = Servers.Sessions.Issue(given.userId) })
+            : Reply.Json(new { result = "deleted", reason = "the account was deleted" });
+    }
+
+    // The id and its passwords stay, so that the player's other devices can be told.
+    private IResult Delete(string userId)
+    {
+        Store.Execute($"UPDATE accounts SET deleted = 1 WHERE user_id = {userId}");
+        Store.Execute($"DELETE FROM social_links WHERE user_id = {userId}");
+        Servers.Sessions.RevokeAll(userId);
+        foreach (var keeper in Servers.All.OfType<IKeepsPlayerData>())
+            keeper.Forget(userId);
+
+        return Reply.Success();
+    }
+
+    private IResult LookUp(Identity identity) => OwnerOf(identity) is { } userId
+        ? Reply.Success(new { userId, password = IssuePassword(userId) })
+        : Reply.Json(new { result = "not found", reason = "" });
+
+    private IResult Link(string userId, Identity identity)
+    {
+        if (OwnerOf(identity) is { } owner && owner != userId && owner != identity.previousId)
+            return Reply.Failure("the identity belongs to another account");
+
+        Store.Execute($"INSERT OR REPLACE INTO social_links VALUES ({identity.socialType}, {identity.socialId}, {userId})");
+        return Reply.Success();
+    }
+
+    private IResult Unlink(string userId, Identity identity)
+    {
+        if (OwnerOf(identity) != userId)
+            return Reply.Failure("the identity is not linked to this account");
+
+        Store.Execute($"DELETE FROM social_links WHERE type = {identity.socialType} AND social_id = {identity.socialId}");
+        return Reply.Success();
+    }
+
+    private string? OwnerOf(Identity identity) => SocialTypes.Contains(identity.socialType) && !string.IsNullOrEmpty(identity.socialId)
+        ? Store.Scalar<string>($"SELECT user_id FROM social_links WHERE type = {identity.socialType} AND social_id = {identity.socialId}")
+        : throw new Refusal("invalid identity");
+
+    private string IssuePassword(string userId)
+    {
+        var password = RandomNumberGenerator.GetHexString(48, lowercase: true);
+        Store.Execute($"INSERT INTO account_passwords VALUES ({Digest(password)}, {userId})");
+        return password;
+    }
+
+    private sealed record Credentials(string userId, string password);
+
+    private sealed record Identity(string socialType, string? socialId, string? previousId = null);
+}

@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace Plimmo.Device;
+
+/// <summary>What a login gives.</summary>
+public sealed record FacebookToken(string UserId, string TokenString);
+
+/// <summary>A graph request's JSON, or its error.</summary>
+public sealed record GraphReply(string RawResult, string? Error = null);
+
+/// <summary>Stands in for Facebook's kit: a login sheet and the few graph requests that the game makes.</summary>
+public static class FacebookKit
+{
+    private const string UserKey = "FACEBOOK_KIT_USER";
+
+    public static bool IsInitialized => FrameLoop.Current.Service<State>().IsInitialized;
+
+    public static FacebookToken? CurrentAccessToken => Prefs.GetString(UserKey) is { Length: > 0 } id ? new(id, $"pretend-{id}") : null;
+
+    public static bool IsLoggedIn => CurrentAccessToken is not null;
+
+    public static void Init(Action? onDone = null) => MainThread.Later(() =>
+    {
+        FrameLoop.Current.Service<State>().IsInitialized = true;
+        onDone?.Invoke();
+    });
+
+    public static void ActivateApp() => AnalyticsKit.LogEvent("fb_activate_app");
+
+    /// <summary>Answers null when the player cancels. Every permission is granted.</summary>
+    public static void LogInWithReadPermissions(string[] permissions, Action<FacebookToken?> callback) =>
+        PretendPeople.Choose("Facebook", person =>
+        {
+            if (person is not null)
+                Prefs.SetString(UserKey, person.Id);
+
+            callback(person is null ? null : CurrentAccessToken);
+        }).Forget();
+
+    public static void LogOut() => Prefs.Delete(UserKey);
+
+    public static void CurrentProfile(Action<GraphReply> callback) => Graph("me", callback);
+
+    public static void Graph(string query, Action<GraphReply> callback) => MainThread.Later(() => callback(Answer(query)));
+
+    private static GraphReply Answer(string query)
+    {
+        if (CurrentAccessToken?.UserId is not { } me)
+            return new GraphReply("", "Nobody is logged in.");
+
+        var picture = $"{Network.ServersRoot}/pictures/{me}";
+        var friends = PretendPeople.All.Where(person => person.Id != me).Select(person => new { id = person.Id, name = person.Name });
+        return query.TrimStart('/').Split('?')[0] switch
+        {
+            "me" => Json(new { id = me, picture }),
+            "me/picture" => Json(new { data = new { url = picture } }),
+            "me/friends" => Json(new { data = friends }),
+            _ => new GraphReply("", "Unknown path."),
+        };
+
+        static GraphReply Json(object fields) => new(JsonSerializer.Serialize(fields));
+    }
+
+    private sealed class State
+    {
+        public bool IsInitialized;
+    }
+}

@@ -1,0 +1,55 @@
+using KorvoPlatform.Thalor;
+using Plimmo.Device;
+
+namespace Plimmo.Game;
+
+// What follows from the account: the cloud save, the team, the competitions and the gifts.
+public sealed partial class Director
+{
+    [StartupHook(StartupStage.AfterAssembliesLoaded)]
+    public static void SetThalorCallback()
+    {
+        // TODO: LeddraHelper.SetLeddraUser with a new LeddraRaceUser, then with a new LeddraRushUser.
+        ThalorHelper.OnCompleteInit += ConnectServices;
+        ThalorHelper.OnCompleteInit += (_, _) => OnCompleteInitThalor().Forget();
+        // TODO: ThalorHelper.OnSessionExpired += () => SessionExpiredHelper.Show().Forget();
+    }
+
+    private static void StartAccountServices()
+    {
+        if (FacebookKit.IsInitialized)
+            FacebookKit.ActivateApp();
+        else
+            FacebookKit.Init(FacebookKit.ActivateApp);
+    }
+
+    private static void ConnectServices(LoginResult result, LoginBridge.TYPE type)
+    {
+        // TODO: TeamDBController.Initialize with a new CrewloCustom.
+        // TODO: TeamDBController.UpdateMyScoreAsync(PlayerInfo.HighestClearedLevelNumber, -1), not awaited.
+        SyncAfterStartUpLogin(result, type).Forget();
+        // TODO: LeddraRaceHelper.GetLeddraRaceDataAsync, not forced and without a screen lock, not awaited.
+        // TODO: LeddraRushHelper.GetLeaderboardData, not awaited.
+        // TODO: on TeamDBController.OnMyDataValueChanged, force LeddraRaceHelper.GetLeddraRaceDataAsync without a screen lock; if the
+        // cached race's state is Finished, only log "TeamDBController.OnMyDataValueChanged LeaderBoardState.Finished" (Verbose).
+    }
+
+    /// <summary>A sign-in may have brought another level and another name, which the other players should see.</summary>
+    private static void PublishProgress(bool selectServer)
+    {
+        // TODO: LeaderboardDataHelper.UploadPlayerData(PlayerInfo.HighestClearedLevelNumber, 0, null).
+        // TODO: PlacardoHelper.ReserveUpdateAllCaches, not awaited.
+        // TODO: unless PlayerInfo.Nickname is blank, TeamDBController.ChangeNameAsync with it, not awaited.
+    }
+
+    private static async Task SyncAfterStartUpLogin(LoginResult result, LoginBridge.TYPE type)
+    {
+        await Task.CompletedTask; // TODO: CalquoHelper.SyncWithInitLoginResult
+    }
+
+    private static async Task OnCompleteInitThalor()
+    {
+        await Wait.Until(() => Zelmora.Platform.IsInitialized);
+        // TODO: await YulemirHelper.ShowDefaultReceiveItemsPopup and Log.Info($"--------------- Yulemir result : {outcome}").
+    }
+}

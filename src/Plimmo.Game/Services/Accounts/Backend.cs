@@ -1,0 +1,47 @@
+namespace KorvoPlatform.Thalor;
+
+/// <summary>The account server's six calls. Each gives its reply, whatever that says, or null when none came.</summary>
+internal static class Backend
+{
+    // A session is good on one stage only, so the addresses stay as they were first read.
+    private static readonly string? loginApiRootUrl = ThalorConfig.LoginUrl;
+    private static readonly string? socialApiRootUrl = ThalorConfig.SocialUrl;
+    private static readonly SessionWire Wire = new("Thalor", ThalorConfig.TimeOutSec);
+
+    public static Task<CreateIdResponse?> CreateId() => Wire.CallRestApi<CreateIdResponse>(loginApiRootUrl + "/CreateId", null);
+
+    public static Task<LoginResponse?> Login(LoginParam param) =>
+        Wire.CallRestApi<LoginResponse>(loginApiRootUrl + "/Login", null, param);
+
+    public static Task<DeleteIdResponse?> DeleteId(string? apiKey) =>
+        Wire.CallRestApi<DeleteIdResponse>(loginApiRootUrl + "/DeleteId", apiKey);
+
+    public static Task<GetSocialIdResponse?> GetSocialId(string? apiKey, GetSocialIdParam param) =>
+        Wire.CallRestApi<GetSocialIdResponse>(socialApiRootUrl + "/GetSocialId", apiKey, param);
+
+    public static Task<LinkSocialIdResponse?> LinkSocialId(string? apiKey, LinkSocialIdParam param) =>
+        Wire.CallRestApi<LinkSocialIdResponse>(socialApiRootUrl + "/LinkSocialId", apiKey, param);
+
+    public static Task<UnlinkSocialIdResponse?> UnlinkSocialId(string? apiKey, UnlinkSocialIdParam param) =>
+        Wire.CallRestApi<UnlinkSocialIdResponse>(socialApiRootUrl + "/UnlinkSocialId", apiKey, param);
+}
+
+internal sealed record LoginParam(string? userId, string? password);
+
+internal sealed record GetSocialIdParam(string socialType, string? socialId);
+
+internal sealed record LinkSocialIdParam(string socialType, string? socialId, string? previousId);
+
+internal sealed record UnlinkSocialIdParam(string socialType, string? socialId);
+
+internal sealed record CreateIdResponse(string? userId, string? password, string? session) : ServiceReply;
+
+internal sealed record LoginResponse(string? session) : ServiceReply;
+
+internal sealed record GetSocialIdResponse(string? userId, string? password) : ServiceReply;
+
+internal sealed record DeleteIdResponse : ServiceReply;
+
+internal sealed record LinkSocialIdResponse : ServiceReply;
+
+internal sealed record UnlinkSocialIdResponse : ServiceReply;

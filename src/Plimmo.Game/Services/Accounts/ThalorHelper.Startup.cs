@@ -1,0 +1,155 @@
+using KorvoPlatform.AnalyticsBase;
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
+
+namespace KorvoPlatform.Thalor;
+
+// The login of every start. The first one creates the account.
+public static partial class ThalorHelper
+{
+    public const string THALOR_USER_ID_KEY = "thalor_user_id";
+    public const string THALOR_FAIL_USER_ID_KEY = "thalor_fail_user_id";
+
+    private const string UserIdProperty = "ThalorId";
+    private const float RetrySeconds = 10;
+
+    public static event Action? OnBeforeInit;
+
+    public static event Action<LoginResult, LoginBridge.TYPE>? OnCompleteInit;
+
+    public static int RetryInitCount { get; set; }
+
+    [StartupHook(StartupStage.AfterAssembliesLoaded)]
+    public static void AfterAssembliesLoaded()
+    {
+        OnCompleteInit += SetUserPropertyWhenCompleteInit;
+        OnCompleteSocialLogin += SetUserPropertyWhenCompleteInit;
+    }
+
+    [StartupHook(StartupStage.BeforeSceneLoad)]
+    public static void Init() => InitAsync().Forget();
+
+    /// <summary>Always ends with <see cref="OnCompleteInit"/>, unless the account has been deleted and the game quits.</summary>
+    public static async Task InitAsync()
+    {
+        var type = LoggedInType;
+        LoginResult? result;
+        try
+        {
+            OnBeforeInit?.Invoke();
+            CurrentState = LoginState.TryConnect;
+            if (Info is { } stored)
+                (result, type) = (await LogIn(stored, type), LoggedInType);
+            else
+                result = await CreateAccount(type);
+        }
+        catch (Exception error)
+        {
+            result = DealWithRequestError(error.Message, type);
+        }
+
+        if (result is not { } ended)
+            return;
+
+        CurrentState = ended == LoginResult.KorvoLoginFail ? LoginState.Disconnected : LoginState.Connected;
+        IsInitFinished = true;
+        foreach (var handler in Delegate.EnumerateInvocationList(OnCompleteInit))
+            FrameLoop.Guard(() => handler(ended, type));
+    }
+
+    public static async Task RetryInitAsync()
+    {
+        RetryInitCount++;
+        await Wait.Seconds(RetrySeconds);
+        await InitAsync();
+    }
+
+    public static void SetUserPropertyWhenCompleteInit(LoginResult result, LoginBridge.TYPE type)
+    {
+        if (result is not (LoginResult.Success or LoginResult.SuccessWithResolveDuplicateLogin))
+        {
+            Debugger.Verbose(
+                $"ThalorHelper :: could not set userId to user property. because login result : {result} / bridge : {type}");
+            // TODO: if UserId is not null, Help.SetCustomMetaData(THALOR_FAIL_USER_ID_KEY, UserId).
+        }
+        else if (UserId is { } userId)
+        {
+            FirebaseInitializer.SetUserPropertyWithInitSafety(THALOR_USER_ID_KEY, userId);
+            // TODO: Help.SetCustomMetaData(THALOR_USER_ID_KEY, userId);
+        }
+        else
+        {
+            Debugger.Verbose("ThalorHelper :: could not set userId to user property. because userId is null");
+        }
+    }
+
+    private static async Task<LoginResult> CreateAccount(LoginBridge.TYPE type)
+    {
+        Debugger.Verbose("First Login. try CreateId");
+        var created = await Backend.CreateId();
+        if (created is not { IsSuccess: true })
+            return DealWithRequestError($"CreateId fail. {(created is null ? "Backend.CreateId response is null" : created.reason)}", type);
+
+        Info = new LoginInfo(created.userId, created.password);
+        SessionKey = created.session;
+        Debugger.Verbose($"Success CreateId : {UserId}");
+        AnalyticsHelper.SetUserProperty(UserIdProperty, UserId);
+        if (type != LoginBridge.TYPE.NONE)
+        {
+            Debugger.Verbose("you are old login-base user. will logout");
+            await SocialLogout();
+        }
+
+        return LoginResult.Success;
+    }
+
+    /// <summary>Null when the account turns out to be deleted.</summary>
+    private static async Task<LoginResult?> LogIn(LoginInfo stored, LoginBridge.TYPE type)
+    {
+        Debugger.Verbose($"try Login by local userId : {stored.userId}");
+        AnalyticsHelper.SetUserProperty(UserIdProperty, stored.userId);
+        var login = await Backend.Login(new LoginParam(stored.userId, stored.password));
+        if (login is { result: "deleted" })
+        {
+            await QuitAsDeleted();
+            return null;
+        }
+
+        if (login is not { IsSuccess: true })
+            return DealWithRequestError($"Login fail. {(login is null ? "Backend.Login response is null" : login.reason)}", type);
+
+        SessionKey = login.session;
+        if (string.IsNullOrEmpty(SessionKey))
+            return DealWithRequestError("Login fail. empty SessionKey", type);
+
+        if (type != LoginBridge.TYPE.NONE)
+            return await CheckSocialOwner(Own.LoginBridges[type]);
+
+        Debugger.Verbose("Login Success !!");
+        return LoginResult.Success;
+    }
+
+    /// <summary>Another device may have moved the social identity to its own account since the last start.</summary>
+    private static async Task<LoginResult> CheckSocialOwner(LoginBridge bridge)
+    {
+        Debugger.Verbose($"already social login ({bridge.Type}). but need check conflict. try GetSocialId");
+        if (await Backend.GetSocialId(SessionKey, new GetSocialIdParam(bridge.SocialType, bridge.UniqueId)) is { IsSuccess: true } owner)
+        {
+            if (owner.userId == UserId)
+                return LoginResult.Success;
+
+            Debugger.Verbose("Conflict !! (Duplicate Login)");
+            if (await LogInToOwner(owner) && await ResolveAgainstOwner(bridge.Type))
+                return LoginResult.SuccessWithResolveDuplicateLogin;
+        }
+
+        Debugger.Verbose("ThalorHelper :: InitAsync :: FinishInitWithSocialLogout");
+        await LogOutOf(bridge);
+        return LoginResult.Success;
+    }
+
+    private static LoginResult DealWithRequestError(string reason, LoginBridge.TYPE type)
+    {
+        Debugger.Verbose($"Thalor Init Fail. type : {type} / reason : {reason}");
+        return LoginResult.KorvoLoginFail;
+    }
+}
