@@ -103,6 +103,9 @@ public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
             else
                 PoolWrapper.AbandonIfPoolObject(child);
         }
+
+        foreach (var child in EffectParent.Children.ToArray())
+            child.Get<EffectHandler>()?.DestroyEffect();
     }
 
     protected override void OnWake()
@@ -114,6 +117,27 @@ public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
     // The hub keeps them, in this order, until the level is torn down.
     private void SubscribeAbilityViews(ISubjectManager hub)
     {
-        // TODO: subscribe the ability views, from BlackHoleAbilityView to DelayedAbilityView, in their order.
+        AbilityView[] views =
+        [
+            new BlackHoleAbilityView(this),
+            new ChangeColorAroundAbilityView(this),
+            new DirectionHitAbilityView(this),
+            new GuidedHitAbilityView(this),
+            new SpreadShielderAbilityView(this),
+            new FlyAwayAbilityView(this),
+            new AddCoverAroundAbilityView(this),
+            new RemoveColorTransferBombAbilityView(this),
+            new CreateEntityAbilityView(this),
+            new GoTopEventListener(this),
+            new GoOnlyTopEventListener(this),
+            new JumpingBossAnimator(this),
+            new ConveyorBossEventHandler(this),
+            new UpstreamAbilityView(this),
+            new CommonAbilityHandler(this),
+            new AddMoveAbilityView(this),
+            new MatchAbilityView(this),
+            new DelayedAbilityView(this),
+        ];
+        Array.ForEach(views, hub.SubscribeSubjects);
     }
 }

@@ -7,6 +7,8 @@ public sealed class RemoveLineAbility(
 {
     public LineDirection LineDirection { get; } = lineDirection;
 
+    public int Limit { get; } = limit;
+
     public override bool CanShoot(IPlayGameController controller, IShooterEntity shooterEntity, RayResult rayResult) =>
         rayResult.LandingTile(shooterEntity) is not null;
 
@@ -22,11 +24,11 @@ public sealed class RemoveLineAbility(
         switch (LineDirection)
         {
             case LineDirection.HORIZONTAL:
-                line.AddRange(TileRuns.BothSides(controller, start, limit));
+                line.AddRange(TileRuns.BothSides(controller, start, Limit));
                 break;
             case LineDirection.VERTICAL:
-                line.AddRange(TileRuns.ZigZag(controller, start, Direction.UP, limit)
-                    .Concat(TileRuns.ZigZag(controller, start, Direction.DOWN, limit))
+                line.AddRange(TileRuns.ZigZag(controller, start, Direction.UP, Limit)
+                    .Concat(TileRuns.ZigZag(controller, start, Direction.DOWN, Limit))
                     .Where(step => controller.IsInsideCurrentCamera(step)));
                 break;
             default:

@@ -52,7 +52,12 @@ public sealed class CustomNormalPieceView : CustomEntityView
     public static void CreateNormalPieceMatchEffect(PlayGameView view, ColorIndex effectColor, Vector2 worldPos, Action? onComplete)
     {
         ColorIndex color = Math.Clamp(effectColor.Value, CustomColorIndex.RED.Value, CustomColorIndex.SKYBLUE.Value);
-        // TODO: create "MatchAnimation" under view.CameraOffset at worldPos and call MatchAnimationHandler.StartAnimation(color).
+        if (EffectHandler.CreateEffect("MatchAnimation", view.CameraOffset) is { } pop)
+        {
+            pop.Node.Position = worldPos;
+            pop.Node.Require<MatchAnimationHandler>().StartAnimation(color.Value);
+        }
+
 
         var bubble = view.Controller.CreateEntity<NormalPiece>(EntityIndex.NORMAL_PIECE)!;
         bubble.Color = color;

@@ -42,13 +42,11 @@ internal static class PieceViewExtensions
         public EffectHandler? Effect(string name, Node parent, float nearer = 5, float scale = 1) =>
             EffectHandler.CreateEffect(name, parent)?.Scaled(scale).With(effect => view.Place(effect.Node, nearer));
 
-        // TODO: add ?.Node.Require<AncientMaskCrashHandler>().SetColor(color)
         public void Shatter(Node parent, ColorIndex color) =>
-            view.Effect("AncientMaskCrash", parent, 20, ShardScale);
+            view.Effect("AncientMaskCrash", parent, 20, ShardScale)?.Node.Require<AncientMaskCrashHandler>().SetColor(color.Value);
 
-        // TODO: add ?.Node.Require<MatchAnimationHandler>().StartAnimation(colorSlot)
         public void Burst(Node parent, int colorSlot) =>
-            view.Effect("MatchAnimation", parent, 4);
+            view.Effect("MatchAnimation", parent, 4)?.Node.Require<MatchAnimationHandler>().StartAnimation(colorSlot);
 
         /// <summary>
         /// A view of the entity that belongs to no tile, laid over this one to play on when this one has gone.

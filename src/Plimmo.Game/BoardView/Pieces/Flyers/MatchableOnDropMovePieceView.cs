@@ -78,7 +78,7 @@ public sealed class MatchableOnDropMovePieceView : MissionFlyerView
             .Insert(0, copy.ScaleTo(1.5f, 0.1f).WithEase(Ease.OutBack))
             .Insert(RiseSeconds, copy.ScaleTo(0.7f, seconds).WithEase(Ease.Linear))
             .Insert(RiseSeconds, copy.MoveTo(icon.Position, seconds).WithEase(Ease.InSine))
-            .OnComplete(() => Arrive(icon))
+            .OnComplete(() => Arrive(view, icon))
             .KillOn(view.Controller.CancellationToken);
         copy.DestroySelf();
     }
@@ -121,11 +121,11 @@ public sealed class MatchableOnDropMovePieceView : MissionFlyerView
     // A resting balloon moves with the scrolling board, which must leave no trail.
     protected override void OnDisable() => trail.IsEmitting = false;
 
-    private static void Arrive(Node icon)
+    private static void Arrive(PlayGameView view, Node icon)
     {
         icon.KillTweens();
         icon.CustomPunchScale(Vector2.One, 0.5f).WithId(icon);
-        EffectHandler.CreateEffect("MissionArrived", icon);
+        EffectHandler.CreateEffect("MissionArrived", view.EffectParent)?.Node.Position = icon.Position;
         SoundWrapper.PlayEffect("mission_ufo_gain");
     }
 }

@@ -19,7 +19,7 @@ public sealed class TurnMoveModifierPieceView : RedrawnPieceView
         if (this.Effect("PlusMinus", view.EffectParent, nearer: 50) is { } mark)
         {
             mark.Node.Position += new Vector2(0, 0.5f);
-            // TODO: mark.Node.Require<PlusMinusHandler>().SetData(!IsPositive);
+            mark.Node.Require<PlusMinusHandler>().SetData(!IsPositive);
         }
 
         return Task.CompletedTask;

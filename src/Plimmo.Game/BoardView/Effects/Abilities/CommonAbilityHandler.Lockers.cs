@@ -1,0 +1,71 @@
+namespace Plimmo.Game;
+
+// A key flies to its lock, and the chain opens from there in waves.
+public sealed partial class CommonAbilityHandler
+{
+    private const float KeySpeed = 6;
+    private const float KeyCurve = 0.15f;
+    private const int MillisecondsBetweenWaves = 50;
+
+    private async Task HandleRemoveNormalLockerGroup(Ability ability, List<PlayTile> tiles, Action<PlayTile> onTileReady)
+    {
+        if (tiles.Count == 0)
+            return;
+
+        var lockerTile = tiles.Find(IsLock) ?? tiles[0];
+        await FlyKey(ability.TileOnActivated!, Board.GetTilePosition(lockerTile));
+        SoundWrapper.PlayEffect("layer_lock");
+        EffectAt("CrashBoardRing", lockerTile);
+        await Delay(300);
+        await Wait.All(WavesFrom(lockerTile, tiles)
+            .Select((chunk, wave) => DelayedHit(chunk, wave * MillisecondsBetweenWaves, onTileReady)));
+
+        static bool IsLock(PlayTile tile) => tile.GetEntity<NormalLocker>()?.DisplayType == (int)NormalLocker.LockerType.Lock;
+    }
+
+    private async Task FlyKey(PlayTile keyTile, Vector2 dest)
+    {
+        // A key that fell has already left its tile.
+        var key = PieceViewOn<KeyPieceView>(keyTile)?.Hidden();
+        var flyingKey = CopyAt<KeyPieceView>(key?.Entity.Clone() ?? NewEntity(EntityIndex.KEY_PIECE), keyTile);
+        flyingKey.bubble.SetActive(false);
+        await Played(flyingKey.ScaleTo(2, 0.15f));
+        await Played(flyingKey.Node.CustomPunchScale(new Vector2(2)));
+        await Delay(250);
+
+        var start = Board.GetTilePosition(keyTile);
+        var way = dest - start;
+        var bend = (start + dest) / 2 + new Vector2(-way.Y, way.X) * KeyCurve;
+        _ = flyingKey.ScaleTo(1, 1).WithEase(Ease.Linear);
+        flyingKey.trail.SetActive(true);
+        await Played(Travel(flyingKey.Node, [bend, dest], KeySpeed, PathShape.Smooth));
+        Retire(flyingKey);
+    }
+
+    /// <summary>The tiles by their steps from the lock. Any that the walk cannot reach come last, so that none stays held.</summary>
+    private List<List<PlayTile>> WavesFrom(PlayTile lockerTile, List<PlayTile> tiles)
+    {
+        Dictionary<PlayTile, int> steps = new() { [lockerTile] = 0 };
+        Queue<PlayTile> frontier = new([lockerTile]);
+        while (frontier.TryDequeue(out var tile))
+        {
+            foreach (var next in tile.AdjacentTiles)
+            {
+                if (next.Y <= Controller.LowestY && steps.TryAdd(next, steps[tile] + 1))
+                    frontier.Enqueue(next);
+            }
+        }
+
+        var waves = tiles.GroupBy(tile => steps.GetValueOrDefault(tile, int.MaxValue)).OrderBy(wave => wave.Key);
+        return [.. waves.Select(wave => wave.ToList())];
+    }
+
+    private async Task DelayedHit(List<PlayTile> chunk, int delay, Action<PlayTile> onTileReady)
+    {
+        Board.LockRestoreReadyStateCount++;
+        await Delay(delay);
+        Board.LockRestoreReadyStateCount--;
+        SoundWrapper.PlayEffect("layer_board");
+        chunk.ForEach(onTileReady);
+    }
+}

@@ -1,0 +1,48 @@
+namespace Plimmo.Game;
+
+/// <summary>Walks a marker along its path, and reports each tile of it once and in order, however long the frames are.</summary>
+public abstract class MarkerWalkView(PlayGameView playGameView, float speed) : ClimberView(playGameView), IMissionEntityMoveEvent
+{
+    private bool IsFollowing => Controller.IsCameraFollowMission && !Camera.IsFollowingEntityViewEnteredFinishArea;
+
+    public async Task MoveMissionEntity(
+        IPlayGameController controller, Entity entity, PlayTile? curTile, List<PlayTile>? path, Action<PlayTile>? onTileChanged)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var view = Board.RemoveEntityView(curTile!, entity)!;
+        var marker = Loosen(view);
+        var walk = Travel(marker, path.ConvertAll(Board.GetTilePosition), speed, PathShape.Straight);
+        var reported = 0;
+        do
+        {
+            await Wait.NextFrame(Level);
+            if (IsFollowing)
+                FollowCamera(marker);
+            ReportProgress();
+            if (IsFollowing && path.Take(reported).Any(tile => tile.Y <= CameraForceMoveTopRow))
+            {
+                Camera.IsFollowingEntityViewEnteredFinishArea = true;
+                await WithCameraLocked(() => ForceMoveCameraToMinY(ReportProgress));
+            }
+        }
+        while (walk.IsActive || reported < path.Count);
+
+        Board.AddEntityView(path[^1], view, worldPositionStays: true);
+
+        void ReportProgress()
+        {
+            var entered = walk.IsActive ? path.IndexOf(TileUnder(marker)!) + 1 : path.Count;
+            for (; reported < entered; reported++)
+                onTileChanged?.Invoke(path[reported]);
+        }
+    }
+}
+
+/// <summary>Moves the one marker that finds its own way to the top.</summary>
+public sealed class GoTopEventListener(PlayGameView playGameView) : MarkerWalkView(playGameView, speed: 2), IGoTopEvent
+{
+    public Task OnStartGameGoTopStep(IPlayGameController controller, Entity entity, Tile tile) => Task.CompletedTask;
+}
+
+/// <summary>Moves the markers that only ever rise.</summary>
+public sealed class GoOnlyTopEventListener(PlayGameView playGameView) : MarkerWalkView(playGameView, speed: 3), IGoOnlyTopEvent;
