@@ -18,10 +18,19 @@ internal sealed partial class Player
     private static bool HasTurn => PlaySceneHandler.Current is { CanClickButton: true, gameView.IsCameraStable: true }
         && Scene.CurrentPopup is null && !Scene.IsLock && !Scene.IsChanging;
 
-    private static bool IsLevelOver => PlaySceneHandler.Current?.Controller?.GetCurrentStateIndex()
-        is GameStateIndex.SUCCESS or GameStateIndex.BONUS or GameStateIndex.FAIL;
+    private static bool IsLevelOver => Scene.CurrentPopup is FailRibbonPopup or ContinuePopupHandler
+        || PlaySceneHandler.Current?.Controller?.GetCurrentStateIndex() is GameStateIndex.SUCCESS or GameStateIndex.BONUS;
 
     private Vector2 Launcher => PlayPage.Controller!.ShooterWorldPosition * Display.PixelsPerUnit;
+
+    /// <summary>From the title or the map, enters the level that is next.</summary>
+    public void EnterNextLevel()
+    {
+        WaitUntil(() => Stage.Active.Name == "Play" && !Scene.IsChanging); // TODO: go through the map and "ReadyPopup"
+        var level = PlayerInfo.LastUnlockedLevelNumber;
+        Scene.ChangeTo("PlayScene", new Dictionary<string, object> { ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(level)!, ["levelNumber"] = level });
+        WaitForPage("PlayScene");
+    }
 
     /// <summary>Waits until a shot can be taken, dismissing any tutorial. False when the level ended instead.</summary>
     public bool WaitForTurn()

@@ -15,7 +15,8 @@ internal static class MissionViewLayout
         view.sortingGroup = icon.Add<SortGroup>();
         view.entityViewParent = icon.AddChild("piece").Scaled(Display.PixelsPerUnit);
 
-        view.goalCount = root.AddLabel("0", 48, "goalCount").Sized(104, 64).At(42, 0).Outlined(Outlines.Brown);
+        view.goalCount = root.AddLabel("0", 48, "goalCount").Sized(104, 64).At(42, 0);
+        (view.goalTotalCountTextColorNormal, view.goalTotalCountTextColorYellow) = (Palette.Brown, Palette.Crimson);
         view.successIcon = root.AddImage("ui_check", "success").Sized(64).At(42, 0).Hidden().Node;
         view.successIcon.Animate(TickMoves);
         view.failIcon = root.AddImage("mission_cross", "fail").At(42, 0).Hidden().Node;

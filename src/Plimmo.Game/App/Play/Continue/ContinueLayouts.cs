@@ -53,6 +53,7 @@ internal static class ContinueLayouts
     private static Node BuildBadge()
     {
         var root = InWorld("ContinueBadge", out var body);
+        root.Require<SortGroup>().Order = 1;
         body.Rays(300);
         root.Add<ContinueBadgeHandler>().moveText = body.MoveBadge(0, 170);
         root.Animate(new AnimationSet().State("on", Motion.Once(0.4f).Scale("body", (0, 0), (0.25f, 1.25f), (0.4f, 1))));

@@ -24,7 +24,7 @@ public sealed class TutorialPopupHandler : BasePopupHandler, ITutorialButtonClic
         base.OnWillEnter(param);
 
         if (_currentTutorial is { listenerButton: { } gauge, key: TutorialKeys.BoosterUse })
-            gauge.SetListener(this, radius: 0.3f * gauge.Node.Height, angle: 20, useHand: true);
+            gauge.SetListener(this, radius: 0.3f * gauge.Node.Height, angle: 70, useHand: true);
         else if (_currentTutorial.listenerButton is { } button)
             button.SetListener(this, radius: 0.5f * button.Node.Height, angle: 180);
 

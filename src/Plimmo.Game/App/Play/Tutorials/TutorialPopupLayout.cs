@@ -22,9 +22,9 @@ internal static class TutorialPopupLayout
         var hint = root.Add<SceneTutorialDrawer>();
         hint.spriteCurtain = root.AddChild<HoledCurtain>("curtain").Tinted(Palette.Night.WithAlpha(0.7f));
 
-        var box = hint.popupRoot = root.Column(width: 600).Named("box").Padded(30, 24, 30, 30).Backed("ui_bubble");
-        hint.desc = box.Body(size: 34);
-        hint.closeButton = box.CloseButton().Floating().Anchored(Anchor.TopRight, -10, -6);
+        var box = hint.popupRoot = root.Row().Named("box").Padded(44, 22, 44, 28).Backed("ui_bubble");
+        hint.desc = box.Body(size: 34).Hugging(maxWidth: 560);
+        hint.closeButton = box.CloseButton().Floating().Anchored(Anchor.TopRight, -6, 0);
 
         hint.arrow = root.AddChild("arrow");
         hint.arrowImg = hint.arrow.Picture("ui_arrow", 100).Pivoted(new Vector2(0.5f, 0.9f)).Node;

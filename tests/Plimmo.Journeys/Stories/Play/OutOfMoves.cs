@@ -1,0 +1,63 @@
+using KorvoModule.Spherion;
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>From level 20 on each continue costs more and brings a booster; refusing one costs a life, and Retry starts afresh.</summary>
+internal sealed class OutOfMoves : Journey
+{
+    internal override IReadOnlyList<Sitting> Sittings => [new(Lose) { Prepare = new SavedGame { Cleared = 19, Coins = 3000 }.Write }];
+
+    private static void Lose(Player player)
+    {
+        player.EnterNextLevel();
+        player.WaitForTurn();
+        player.Shot("level");
+        var budget = player.MovesLeft;
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        player.RunOutOfMoves();
+        player.Wait(0.5f);
+        player.Shot("first-offer");
+        player.Tap("ContinuePopup/Play on");
+        player.Wait(1.1f);
+        player.Shot("moves-arrive");
+        player.WaitForTurn();
+        player.CheckEqual((coins - 900, 5), (Wallet.GetItemCount(ItemIds.Coin), player.MovesLeft));
+
+        DismissTheRibbonEarly(player);
+        player.Shot("second-offer");
+        player.Tap("ContinuePopup/Play on");
+        player.WaitForTurn();
+        player.Shot("with-bomb");
+        player.CheckEqual(coins - 900 - 1900, Wallet.GetItemCount(ItemIds.Coin));
+        player.CheckEqual(EntityIndex.BOMB_SHOOTER_PIECE, player.PlayPage.Shooter!.CurrentEntity!.Index);
+
+        player.RunOutOfMoves();
+        player.Tap("ContinuePopup/close");
+        player.WaitFor("You will lose a life!");
+        player.Shot("are-you-sure");
+        player.RefuseToContinue();
+        player.Wait(0.8f);
+        player.Shot("failed");
+        player.CheckEqual((4, 1), (HeartManager.Instance.HeartCount, FailCount.Get(20)));
+
+        player.Tap("Retry");
+        player.WaitForTurn();
+        player.CheckEqual((budget, 2), (player.MovesLeft, TryCount.Get(20)));
+    }
+
+    // The ribbon's own timer must not then close the offer behind it.
+    private static void DismissTheRibbonEarly(Player player)
+    {
+        while (player.WaitForTurn())
+            player.ShootBadly();
+
+        player.WaitUntil(() => Scene.CurrentPopup is FailRibbonPopup && !Scene.IsLock);
+        player.Shot("ribbon");
+        player.Press(Key.Escape);
+        player.Wait(2);
+        player.Check(Scene.CurrentPopup is ContinuePopupHandler, "the offer is still open");
+        player.CheckEqual(5, HeartManager.Instance.HeartCount);
+    }
+}

@@ -1,0 +1,72 @@
+using KorvoModule.Spherion;
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>An item is free on the level that teaches it and bought on the next; firing one never costs a move.</summary>
+internal sealed class UsingItems : Journey
+{
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(TryTheFreeBomb) { Prepare = new SavedGame { Cleared = 9 }.Write },
+        new(BuyABomb) { Profile = "buyer", Prepare = new SavedGame { Cleared = 10, Coins = 5000, Also = () => Wallet.Gain("bomb", 2) }.Write },
+    ];
+
+    private static int Bombs => Wallet.GetItemCount(ItemIds.Bomb);
+
+    private static void TryTheFreeBomb(Player player)
+    {
+        player.EnterNextLevel();
+        var bombs = Bombs;
+        player.Tap("TutorialPopup/OK");
+        player.WaitFor("Unlimited use on this level only!");
+        player.Wait(0.6f);
+        player.Shot("free-bomb");
+        player.Tap("items/bomb");
+        player.Check(!player.Sees("Cancel"), "the taught item must be tried");
+        FireTheBomb(player);
+        player.CheckEqual(bombs, Bombs);
+
+        for (var shots = 0; shots < 5; shots++)
+        {
+            player.WaitForTurn();
+            player.ShootBadly();
+        }
+
+        player.WaitFor("Don’t forget to use the Bomb!");
+        player.Wait(0.6f);
+        player.Shot("reminder");
+    }
+
+    private static void BuyABomb(Player player)
+    {
+        player.EnterNextLevel();
+        player.WaitForTurn();
+        var loaded = player.PlayPage.Shooter!.CurrentEntity;
+        player.Tap("items/bomb");
+        var bombs = Bombs;
+        player.Wait(0.5f);
+        player.Tap("Cancel");
+        player.WaitForTurn();
+        player.Check(player.PlayPage.Shooter.CurrentEntity == loaded && Bombs == bombs, "cancelling puts everything back");
+
+        player.Tap("items/bomb");
+        FireTheBomb(player);
+        player.CheckEqual(bombs - 1, Bombs);
+        player.Shot("after-bomb");
+    }
+
+    private static void FireTheBomb(Player player)
+    {
+        player.WaitForTurn();
+        var moves = player.MovesLeft;
+        player.CheckEqual(EntityIndex.BOMB_SHOOTER_PIECE, player.PlayPage.Shooter!.CurrentEntity!.Index);
+        player.Aim(100);
+        player.Wait(0.4f);
+        player.Shot("aim-bomb");
+        player.Release();
+        player.WaitForTurn();
+        player.CheckEqual(moves, player.MovesLeft);
+    }
+}
