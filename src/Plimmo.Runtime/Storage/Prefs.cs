@@ -12,6 +12,7 @@ public static class Prefs
     private static readonly HashSet<string> UnsavedKeys = [];
     private static readonly Lock Gate = new();
     private static PrefsFile? file;
+    private static int holds;
 
     public static IReadOnlyList<string> Keys => [.. Entries.Keys.Order(StringComparer.Ordinal)];
 
@@ -55,7 +56,7 @@ public static class Prefs
         {
             lock (Gate)
             {
-                if (UnsavedKeys.Count == 0)
+                if (UnsavedKeys.Count == 0 || holds > 0)
                     return;
 
                 file?.Write(UnsavedKeys.Select(key => (key, Find(key))));
@@ -66,6 +67,13 @@ public static class Prefs
         {
             Log.Exception(error);
         }
+    }
+
+    /// <summary>Puts every save off until the result is disposed, so that what is done meanwhile is written all or nothing.</summary>
+    public static IDisposable HoldSaves()
+    {
+        Interlocked.Increment(ref holds);
+        return new SaveHold();
     }
 
     /// <summary>Back to an empty store in memory, without saving: what a test starts from.</summary>
@@ -102,6 +110,15 @@ public static class Prefs
 
             Entries[key] = value;
             UnsavedKeys.Add(key);
+        }
+    }
+
+    private sealed class SaveHold : IDisposable
+    {
+        public void Dispose()
+        {
+            Interlocked.Decrement(ref holds);
+            Save();
         }
     }
 }

@@ -92,7 +92,7 @@ public sealed partial class Director
         IReadOnlyDictionary<string, string> parameters = new Dictionary<string, string> { ["first_game_start"] = "1" };
         AnalyticsHelper.LogEvent("first_game_start", ANALYTICS_TYPE.APPSFLYER, parameters);
         TillmerLogger.InventoryLog(TillmerStatus.EARN, "initial", ItemIds.Coin, StartingCoins);
-        // TODO: LuckyBundleManager.SetLuckyOpenTimer();
+        LuckyBundleManager.SetLuckyOpenTimer();
     }
 
     private static void ReportRetention()

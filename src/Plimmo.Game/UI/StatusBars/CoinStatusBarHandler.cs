@@ -75,16 +75,12 @@ public partial class CoinStatusBarHandler : BaseStatusBarHandler, IWalletEvent
         BubbleSubject.UnsubscribeSubjects(this);
     }
 
-    private static bool IsFreeCoinsOfferDue()
-    {
-        // TODO: FreeCoinsPopupHandler.IsOpen and Common.FREE_COIN_ENABLE_COIN
-        var (isOpen, offeredBelow) = (false, 900);
-        return PrefsHelper.GetCountToday("FREE_COIN_COUNT", 0) < 1
-            && isOpen
-            && !PrefsHelper.GetDidWithinTime(LastOfferKey, TimeSpan.FromMinutes(15))
-            && Wallet.GetItemCount(ItemIds.Coin) < offeredBelow
-            && PlayerInfo.HighestClearedLevelNumber > 15;
-    }
+    private static bool IsFreeCoinsOfferDue() =>
+        PrefsHelper.GetCountToday(FreeCoinsPopupHandler.CountKey) < 1
+        && FreeCoinsPopupHandler.IsOpen
+        && !PrefsHelper.GetDidWithinTime(LastOfferKey, TimeSpan.FromMinutes(15))
+        && Wallet.GetItemCount(ItemIds.Coin) < Common.FREE_COIN_ENABLE_COIN
+        && PlayerInfo.HighestClearedLevelNumber > 15;
 
     private async Task OfferFreeCoinsAsync()
     {

@@ -39,6 +39,7 @@ internal static class ThemeAssets
             TextCatalog.Looks[material.Name] = material.Look;
         foreach (var (number, art) in InlineSprites)
             TextCatalog.InlineSprites[number] = art;
+        TextCatalog.Styles["HardPopupTitleWithSkull"] = "<sprite=13> ";
         TextCatalog.Styles["TutorialEntity"] = "<color=#D62A50><b>";
 
         ResourcesCacheHelper.Supply(SpriteCache);

@@ -114,9 +114,13 @@ public sealed class TillmerInstance : IModuleContext, IApplicationEventListener
         while (!Network.IsReachable)
             await Wait.Seconds(1);
 
-        // TODO: await IAPHelper's initialisation and stop unless it is ok.
-        // TODO: Prefs.Save() if ServerPrices.Update succeeds with IAPHelper's products.
-        // TODO: on Google Play start Tillmer's restore, not awaited.
+        if (!(await Tillmer.Initialize()).ok)
+            return;
+
+        if (Tillmer.UpdateServerPrices())
+            Prefs.Save();
+        if (ApplicationUtil.IsRuntimeGoogleStore)
+            Tillmer.Restore().Forget();
         Debugger.Verbose("korvoplatform.store :: TillmerContext InitTillmer End");
     }
 }
