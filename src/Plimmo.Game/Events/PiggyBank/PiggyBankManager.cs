@@ -13,7 +13,7 @@ public static class PiggyBankManager
     public const string SyncKey = "piggybank";
     public const string PopupName = "PiggyBankPopup";
 
-    private const int BankCoinsPerClearCoin = 25;
+    public const int BankCoinsPerClearCoin = 25;
     private const string StateKey = "PIGGYBANK_STATE";
     private const string CoinsKey = "PIGGYBANK_COINS";
 

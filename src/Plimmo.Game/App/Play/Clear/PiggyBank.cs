@@ -8,18 +8,22 @@ public sealed class PiggyBank : Component
     internal Label coinCount = null!;
     internal Node rootTf = null!;
 
-    private const int CoinsPerRewardCoin = 25;
-    private const int Capacity = 5000;
-    private const int PurchasableFrom = 2500;
     private const float OffScreen = 740;
 
     private string animatorState = "get";
 
-    public static int GetPiggyBankRewardCoin(PlaySceneSnapshot snapshot) => snapshot.ClearRewardCoin * CoinsPerRewardCoin;
+    private static bool IsFull => PiggyBankManager.GetCoin() >= PiggyBankManager.FullCoin;
+
+    public static int GetPiggyBankRewardCoin(PlaySceneSnapshot snapshot) =>
+        snapshot.ClearRewardCoin * PiggyBankManager.BankCoinsPerClearCoin;
 
     public void SetData(PlaySceneSnapshot snapshot)
     {
-        // TODO: PiggyBankManager
+        animator.Trigger("ready");
+        animatorState = IsFull ? "full" : "get";
+        coinCount.Text = $"+{GetPiggyBankRewardCoin(snapshot)}";
+        PiggyBankManager.Deposit(snapshot.ClearRewardCoin);
+        currentCoin.Text = $"<sprite=0> {(IsFull ? "Full" : PiggyBankManager.GetCoin())}";
     }
 
     /// <summary>Plays the show. Whatever goes wrong in it, the callback is called.</summary>

@@ -14,8 +14,9 @@ public sealed class FailInfoHandler : Component
     /// <param name="where">Who asks: <see cref="ContinuePopupHandler.Where"/> or <see cref="PlayExitPopup.Where"/>.</param>
     public static bool CanShowFailInfo(int depth, string where) => depth switch
     {
-        1 => where != ContinuePopupHandler.Where || !HeartManager.Instance.IsInfiniteHeart, // TODO: or the streak, or collected items
-        2 => where == PlayExitPopup.Where && HeartFailInfoItem.IsLastLifeAtStake, // TODO: or a collect-event step
+        1 => where != ContinuePopupHandler.Where || !HeartManager.Instance.IsInfiniteHeart
+            || WinStreakFailInfoItem.IsStreakAtStake || CollectEventManager.Instance.UserData is { collectCountInPlay: > 0 },
+        2 => (where == PlayExitPopup.Where && HeartFailInfoItem.IsLastLifeAtStake) || CollectEventManager.Instance.CanLostProgress(),
         _ => false,
     };
 

@@ -30,3 +30,55 @@ public sealed class HeartFailInfoItem : FailInfoItemBase
     public override string GetDesc(string where, int depth) =>
         depth == 2 ? "You will be <color=#FF2828>Out of lives</color>!" : "You will lose a life!";
 }
+
+/// <summary>The steps of the win streak since its last checkpoint.</summary>
+public sealed class WinStreakFailInfoItem : FailInfoItemBase
+{
+    internal Label step = null!;
+
+    public static bool IsStreakAtStake => WinStreakManager.Instance.IsInProgress() && WinStreakManager.Instance.CanLostProgress();
+
+    public override bool CanShow(int depth) => IsStreakAtStake;
+
+    public override string GetDesc(string where, int depth) => where == ContinuePopupHandler.Where
+        ? "You will lose the <color=#FF2828>Cloud Streak!</color>"
+        : "You will lose\nthe <color=#FF2828>Cloud Streak!</color>";
+
+    protected override void SetData(int depth)
+    {
+        Node.Require<ImageView>().Sprite = SpriteCacheWrapper.Get("img_stage_green");
+        step.Text = $"{WinStreakManager.Instance.CurrentStep}";
+    }
+}
+
+/// <summary>What was collected for the event in this level; at depth 2, the step that it would have finished.</summary>
+public sealed class CollectEventFailInfoItem : FailInfoItemBase
+{
+    internal CollectEventDrawer collectEventDrawer = null!;
+
+    private static CollectEventManager Event => CollectEventManager.Instance;
+
+    public override int GetPriority(int depth) => depth == 2 ? 1 : -1;
+
+    public override bool CanShow(int depth) => depth == 2 ? Event.CanLostProgress() : Event.CanShowProgress();
+
+    public override string GetDesc(string where, int depth)
+    {
+        var items = Event.PlayingEventTable.collectItemName;
+        return (depth, where) switch
+        {
+            (2, ContinuePopupHandler.Where) => $"If you quit now, collected {items}\n during the level will not count!",
+            (2, _) => $"If you quit now, \ncollected {items} during \nthe level will not count!",
+            _ => $"You will lose your {items}",
+        };
+    }
+
+    protected override void SetData(int depth)
+    {
+        var record = Event.UserData;
+        collectEventDrawer.Draw(Event.PlayingEventTable, record);
+        var reached = Event.GetHighestClaimableRewardStepIndex(record.collectCount + record.CollectCountInPlayWithBonusReward);
+        if (depth == 2 && Event.GetStepDataWithIndex(reached) is { } lost)
+            collectEventDrawer.UpdateProgress(lost.AccumulatedGoal, instant: true).Forget();
+    }
+}

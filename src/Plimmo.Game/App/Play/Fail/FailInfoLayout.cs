@@ -8,15 +8,42 @@ internal static class FailInfoLayout
         var panel = sheet.Inset().Named("failInfo");
         var info = panel.Add<FailInfoHandler>();
 
-        info.depth1Root = panel.Column(10);
-        var row = info.depth1Root.Row(30);
+        info.depth1Root = panel.Column();
+        var row = info.depth1Root.Row(6);
         info.infinityHeartRoot = row.Picture("icon_heart_infinite_150", 170).Node;
-        info.depth1FailInfoItems = [row.Picture("img_heart_broken", 170).Node.Add<HeartFailInfoItem>()];
+        info.depth1FailInfoItems =
+            [row.Picture("img_heart_broken", 150).Node.Add<HeartFailInfoItem>(), AddStreak(row), AddCollected(row)];
 
         info.depth2Root = panel.Column();
-        info.depth2FailInfoItems = [AddLastLife(info.depth2Root)];
-        info.desc = panel.Body();
+        info.depth2FailInfoItems = [AddLastLife(info.depth2Root), AddCollectStep(info.depth2Root)];
+        info.desc = panel.Body(size: 28);
         return info;
+    }
+
+    private static WinStreakFailInfoItem AddStreak(Node row)
+    {
+        var stone = row.Picture(size: 130);
+        return stone.Node.Add(new WinStreakFailInfoItem { step = stone.Heading("", 56).Outlined(Outlines.Green).At(0, 6) });
+    }
+
+    private static CollectEventFailInfoItem AddCollected(Node row)
+    {
+        var picture = row.Picture(size: 130);
+        var drawer = new CollectEventDrawer { failInfoIconImage = picture, collectCountInPlayText = picture.Heading("", 44).At(0, -56) };
+        return picture.Node.Add(new CollectEventFailInfoItem { collectEventDrawer = picture.Node.Add(drawer) });
+    }
+
+    private static CollectEventFailInfoItem AddCollectStep(Node parent)
+    {
+        var strip = parent.Area(130);
+        var gauge = strip.Gauge(300);
+        var drawer = strip.Add(new CollectEventDrawer
+        {
+            progressHolder = gauge.Node.Add(new CollectEventProgressHolder { progress = gauge }),
+            missionImage = strip.Picture(size: 90).At(-170, 0),
+            rewardDrawer = strip.Reward<CollectEventRewardDrawer>(100).At(170, 0),
+        });
+        return strip.Add(new CollectEventFailInfoItem { collectEventDrawer = drawer });
     }
 
     private static HeartFailInfoItem AddLastLife(Node parent)

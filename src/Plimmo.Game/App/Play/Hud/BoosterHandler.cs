@@ -82,7 +82,8 @@ public sealed class BoosterHandler : Component
             return;
 
         _isVisuallyFullInvoked = true;
-        // TODO: CollectEventManager.OnEquipPlayBooster and its "bbl_Special_on" fly-up
+        if (CollectEventManager.Instance.OnEquipPlayBooster())
+            PlaySceneHandler.Current?.effectHandler.ShowCollected("bbl_Special_on", root.Position);
     }
 
     public void ToggleStar(bool isOn)

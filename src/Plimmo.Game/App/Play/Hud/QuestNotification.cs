@@ -19,7 +19,9 @@ public sealed class QuestNotification : Component
         Tweens.Kill(Node);
         _targetCount = 0;
         ShowCount(0);
-        // TODO: image.Sprite is the collect event's missionSmallImageName
+        var collect = CollectEventManager.Instance;
+        var isCollecting = LocalTimerManager.IsRunning(TimerKeys.CollectEvent) && !collect.IsComplete();
+        image.Sprite = isCollecting ? SpriteCacheWrapper.Get(collect.PlayingEventTable.missionSmallImageName) : null;
         Node.At(0, 0).SetActive(false);
     }
 

@@ -80,8 +80,15 @@ public sealed partial class PlaySceneHandler
             return;
 
         LogMilestones();
-        // TODO: the piggy bank's show comes first once PiggyBankManager.State is not NONE.
-        QueueClearPopup();
+        if (PiggyBankManager.State == PIGGYBANK_STATE.NONE || clearSnapshot.ClearRewardCoin < 1)
+        {
+            QueueClearPopup();
+            return;
+        }
+
+        piggyBank.SetActive(true);
+        piggyBank.SetData(clearSnapshot);
+        piggyBank.Play(QueueClearPopup).Forget();
     }
 
     private void QueueClearPopup() => Scene.QueuePopup("ClearPopup", closeCallback: answer =>

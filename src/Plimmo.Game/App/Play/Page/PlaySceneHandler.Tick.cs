@@ -52,7 +52,7 @@ public sealed partial class PlaySceneHandler
         foreach (var color in colors)
         {
             _logData?.OnRemoveColor(color, 1);
-            CollectForEvent(color, tile, gameView.EffectParent);
+            CollectForEvent(color, tile);
         }
     }
 
@@ -69,7 +69,7 @@ public sealed partial class PlaySceneHandler
 
         _logData?.OnBubbleDrop(entity);
         if (entity.Index == EntityIndex.NORMAL_PIECE)
-            CollectForEvent(entity.GetColor(), tile, gameView.CameraOffset);
+            CollectForEvent(entity.GetColor(), tile);
     }
 
     public void OnChangeAllowedMove(int allowedMove, int changeCount)
@@ -211,8 +211,9 @@ public sealed partial class PlaySceneHandler
             effectHandler.ShowPraise();
     }
 
-    private void CollectForEvent(ColorIndex color, PlayTile tile, Node parent)
+    private void CollectForEvent(ColorIndex color, PlayTile tile)
     {
-        // TODO: CollectEventManager.OnRemoveColor and CollectEventItemGet.Create
+        if (CollectEventManager.Instance.OnRemoveColor(color, 1) && CustomNormalPieceView.PRIMARY_INFO.TryGetValue(color, out var look))
+            effectHandler.ShowCollected(look.spriteName, gameView.CameraOffset.ToWorld(gameView.GetTilePosition(tile)));
     }
 }
