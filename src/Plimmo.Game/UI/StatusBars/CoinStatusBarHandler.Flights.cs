@@ -8,6 +8,18 @@ public partial class CoinStatusBarHandler
 
     public Task AnimateGainCoin(Node coinDrawer, int count) => AnimateGainCoin(coinDrawer.Position, coinDrawer, count);
 
+    /// <summary>Counts in coins that the wallet already holds. A bar that was hidden shows for just that long.</summary>
+    public async Task AnimateBoughtCoins(Node coinDrawer, int count)
+    {
+        using var hold = Scene.Hold();
+        var wasShown = Node.IsActive;
+        SetActive(true);
+        SetCountText(Wallet.GetItemCount(ItemIds.Coin) - count);
+        await AnimateGainCoin(coinDrawer, count);
+        await Wait.Milliseconds(500);
+        SetActive(wasShown);
+    }
+
     /// <summary>
     /// The drawer shrinks away and is destroyed; a pile bursts in its place and flies in. Input is locked meanwhile.
     /// </summary>

@@ -10,7 +10,7 @@ internal sealed class UsingItems : Journey
     internal override IReadOnlyList<Sitting> Sittings =>
     [
         new(TryTheFreeBomb) { Prepare = new SavedGame { Cleared = 9 }.Write },
-        new(BuyABomb) { Profile = "buyer", Prepare = new SavedGame { Cleared = 10, Coins = 5000, Also = () => Wallet.Gain("bomb", 2) }.Write },
+        new(BuyABomb) { Profile = "buyer", Prepare = new SavedGame { Cleared = 10, Coins = 5000 }.Write },
     ];
 
     private static int Bombs => Wallet.GetItemCount(ItemIds.Bomb);
@@ -45,7 +45,10 @@ internal sealed class UsingItems : Journey
         player.WaitForTurn();
         var loaded = player.PlayPage.Shooter!.CurrentEntity;
         player.Tap("items/bomb");
+        player.Tap("ItemStorePopup/buy");
+        player.WaitFor("Cancel");
         var bombs = Bombs;
+        player.Check(bombs > 0 && Wallet.GetItemCount(ItemIds.Coin) < 5000, "the bombs were bought");
         player.Wait(0.5f);
         player.Tap("Cancel");
         player.WaitForTurn();

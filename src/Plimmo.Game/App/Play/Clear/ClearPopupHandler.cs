@@ -1,3 +1,5 @@
+using KorvoModule.CommonLog;
+
 namespace Plimmo.Game;
 
 public enum ClearPopupResult { Next, Replay, Close }
@@ -5,11 +7,12 @@ public enum ClearPopupResult { Next, Replay, Close }
 /// <summary>
 /// "ClearPopup": ends a won level. It closes with the way on, and whether a sign-in meanwhile took the server's saved game.
 /// </summary>
-public sealed class ClearPopupHandler : BasePopupHandler
+public sealed class ClearPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHandler
 {
     internal TitleHolder titleHolder = null!;
     internal CoinStatusBarHandler coinStatusBar = null!;
     internal CustomButton btnNext = null!;
+    internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
     internal Animator animator = null!;
 
     private PlaySceneSnapshot _playSceneSnapshot;
@@ -35,7 +38,15 @@ public sealed class ClearPopupHandler : BasePopupHandler
         btnNext.EnableIdleTween = PlayerInfo.HighestClearedLevelNumber < 11;
     }
 
-    public override Task AnimationIn() => Task.CompletedTask;
+    public override Task AnimationIn()
+    {
+        popupBottomBannerHolder.Show().Forget();
+        return Task.CompletedTask;
+    }
+
+    public Task AnimateGainCoin(Node destroyObject, int howMany) => coinStatusBar.AnimateBoughtCoins(destroyObject, howMany);
+
+    public void AfterAnimateGainCoin(string itemId) { }
 
     internal void OnClickNext() => DoClosePopup(ClearPopupResult.Next).Forget();
 
@@ -53,5 +64,14 @@ public sealed class ClearPopupHandler : BasePopupHandler
         Scene.CloseImmediate((result, _dataSyncSelectServer));
     }
 
-    private Task ShowLevelClearBundlePopup() => Task.CompletedTask; // TODO: LevelClearBundleManager and "BundlePopup"
+    private async Task ShowLevelClearBundlePopup()
+    {
+        if (!_playSceneSnapshot.PlayingHighestLevel || !LevelClearBundleManager.IsTargetLevel(_playSceneSnapshot.LevelNumber))
+            return;
+
+        LevelClearBundleManager.Set(_playSceneSnapshot.LevelNumber);
+        var offer = new BundlePopup.Param(StoreInfo.LevelClearId, How.EVENT_EXPOSURE, "clearpopup_exposure");
+        if (await Scene.ShowAsync(nameof(BundlePopup), offer) is Node bought)
+            await AnimateGainCoin(bought, PurchaseHelper.CoinsIn(TillmerInstance.Instance.GetShopItemByID(StoreInfo.LevelClearId)!));
+    }
 }

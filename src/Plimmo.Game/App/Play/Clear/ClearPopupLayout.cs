@@ -28,6 +28,7 @@ internal static class ClearPopupLayout
         });
         sheet.Strong("Well done!", 46);
         popup.btnNext = sheet.MainButton("Next", popup.OnClickNext);
+        popup.popupBottomBannerHolder = PopupBottomBannerHolder.AddTo(sheet.Screen);
         AddSpookyDash(sheet.Screen.AddChild("spookyDash").Anchored(Anchor.TopRight, -90, -110));
         popup.animator = sheet.Frame.Animate(Entrance);
     });

@@ -1,3 +1,5 @@
+using KorvoModule;
+
 namespace Plimmo.Game;
 
 /// <summary>The continue popup, and the pooled objects that bring the moves and the booster to the launcher.</summary>
@@ -44,9 +46,10 @@ internal static class ContinueLayouts
         popup.playOnContinueAd = pair.TextButton("Play on", popup.OnClickOK, width: 236);
         pair.TextButton("<sprite=4> Free", popup.OnClickWatchAndPlay, ButtonColor.Blue, 236).Named("watch");
 
-        popup.bonusMoveObject = sheet.Frame.AddChild("bonusMoves").Floating().Anchored(Anchor.Top, 180, -200).Hidden();
+        popup.bonusMoveObject = sheet.Frame.AddChild("bonusMoves").Floating().Anchored(Anchor.Top, 176, -250).Hidden();
         popup.bonusMoveText = popup.bonusMoveObject.MoveBadge(0, 130);
         popup.bonusMoveObject.Heading("Bonus!", 30).Fixed(140, 40).At(0, -66);
+        popup.bundleBannerHandler = AddCarousel(sheet.Screen.Area(240).Named("offers").Docked(Anchor.Bottom));
     });
 
     [Template("ContinueBadge")]
@@ -94,6 +97,22 @@ internal static class ContinueLayouts
         Sprite = Art.Get("ui_sparkle"), Burst = 18, PlaysOnEnable = playsOnEnable, Speed = (220, 460), Drag = 3, Size = (22, 44),
         Colors = [Palette.Gold, Color.White],
     };
+
+    private static ContinuePopupBundleBannerHandler AddCarousel(Node root)
+    {
+        var pager = root.Area(200).At(0, 20).Add<HorizontalScrollRectSnap>();
+        var dots = root.Row(14).At(0, -100);
+        pager.UseScreenSpacing = true;
+        return root.Add(new ContinuePopupBundleBannerHandler
+        {
+            scrollRectSnap = pager,
+            seasonPassBanner = pager.Content.PremiumPassBanner(),
+            luckyBundle = pager.Content.BundleBanner("img_storebg_luckybundle"),
+            starterBundle = pager.Content.BundleBanner("img_storebg_starter"),
+            dontgiveupBundle = pager.Content.BundleBanner("img_storebg_basic"),
+            pages = [dots.Picture("ui_disc", 18), dots.Picture("ui_disc", 18)],
+        }).With(carousel => pager.Listener = carousel);
+    }
 
     private static ContinueMoveEffect AddMoves(Node row, float size)
     {

@@ -75,7 +75,7 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
     {
         base.OnWillLeave();
         EndVideoChance("");
-        // TODO: bundleBannerHandler.Leave();
+        bundleBannerHandler.Leave();
     }
 
     public override async Task AnimationIn()

@@ -14,8 +14,6 @@ public readonly record struct ContinueInfo(int price, BoosterIndex booster, stri
 public readonly record struct ContinuePopupResult(
     int[] moves, BoosterIndex boosterIndex, string logNumber, ContinueType continueType, string extra = "")
 {
-    public const string PremiumPass = "travelpass";
-
     public static ContinuePopupResult Refusal => new([0], BoosterIndex.NONE, "0", ContinueType.STOP);
 
     public int TotalMove => moves?.Sum() ?? 0;

@@ -11,6 +11,8 @@ internal static class FailLayouts
         sheet.Strong("Level failed!", 44).Tinted(Palette.Crimson);
         popup.missionUIHolder = MissionUIHolder.AddTo(sheet);
         sheet.MainButton("Retry", popup.OnClickRetry);
+        var foot = popup.popupBottomBannerHolder = PopupBottomBannerHolder.AddTo(sheet.Screen);
+        popup.hardLevelBundleBanner = foot.BundleBanner().Anchored(Anchor.Center).Hidden();
     });
 
     [Template(nameof(PlayExitPopup))]

@@ -8,11 +8,13 @@ public enum FAILPOPUP_RESULT { RETRY, STOP }
 public readonly record struct FailPopupParam(Mission mission, EntityView entityView, PlaySceneSnapshot PlaySceneSnapshot);
 
 /// <summary>"FailPopup": the last screen of a lost level. It closes with <see cref="FAILPOPUP_RESULT.RETRY"/> or with nothing.</summary>
-public sealed class FailPopupHandler : BasePopupHandler
+public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHandler
 {
     internal TitleHolder title = null!;
     internal MissionUIHolder missionUIHolder = null!;
     internal CoinStatusBarHandler coinStatusBarHandler = null!;
+    internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
+    internal PopupBundleBanner hardLevelBundleBanner = null!;
 
     private PlaySceneSnapshot playSceneInfo;
 
@@ -29,7 +31,20 @@ public sealed class FailPopupHandler : BasePopupHandler
         missionUIHolder.SetFailState();
         ChangeStyles(playSceneInfo.Style);
         FunnelLogger.SendLog("Enter_FailPopup");
-        // TODO: the bonus badge, the win streak's banner and the hard-level bundle
+        RefreshBanners();
+        // TODO: the bonus badge and the win streak's banner
+    }
+
+    public override Task AnimationIn()
+    {
+        popupBottomBannerHolder.Show().Forget();
+        return Wait.All([base.AnimationIn(), hardLevelBundleBanner.Node.IsActive ? hardLevelBundleBanner.Show() : Task.CompletedTask]);
+    }
+
+    public override void OnWillLeave()
+    {
+        base.OnWillLeave();
+        hardLevelBundleBanner.Leave();
     }
 
     public override void OnDidLeave()
@@ -38,11 +53,27 @@ public sealed class FailPopupHandler : BasePopupHandler
         missionUIHolder.missionView.DestroySelf();
     }
 
+    public async Task AnimateGainCoin(Node destroyObject, int howMany)
+    {
+        await coinStatusBarHandler.AnimateBoughtCoins(destroyObject, howMany);
+        RefreshBanners();
+    }
+
+    public void AfterAnimateGainCoin(string itemId) { }
+
     internal void OnClickRetry()
     {
         if (HeartManager.Instance.CanUseHeart())
             Scene.CloseImmediate(FAILPOPUP_RESULT.RETRY);
         else
             Scene.ShowPopup("HeartPopup", playSceneInfo);
+    }
+
+    private void RefreshBanners()
+    {
+        var offersBundle = playSceneInfo.IsHardLevel && HardLevelBundleManager.CanShow(playSceneInfo.LevelNumber, "banner");
+        hardLevelBundleBanner.SetActive(offersBundle);
+        if (offersBundle)
+            hardLevelBundleBanner.SetData(StoreInfo.HardLevelId, "FailPopup");
     }
 }

@@ -1,5 +1,3 @@
-using Zelmora;
-
 namespace Plimmo.Game;
 
 /// <summary>Asks whether the player likes the game, and then for a review or for their ideas.</summary>
@@ -31,7 +29,7 @@ public static class HavingFunPopupHandler
         if (!await AskAsync("Rate Us!", "Would you like to support\nPlimmo Zinth\nby leaving a review?", "No thanks", "Sure!"))
             return false;
 
-        NativeInterface.OpenReviewPage(Device.AppInfo.Identifier);
+        Tillmer.OpenStore(reviewPage: true);
         return true;
     }
 

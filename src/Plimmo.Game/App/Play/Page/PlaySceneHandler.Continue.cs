@@ -47,7 +47,7 @@ public sealed partial class PlaySceneHandler
     {
         Log.Info($"PlaySceneHandler.ContinueGame(continueResult={result.continueType})");
         ActionEventLogger.AddContinue();
-        premiumPassBuyBonusContinueLevel |= result.extra == ContinuePopupResult.PremiumPass;
+        premiumPassBuyBonusContinueLevel |= result.extra == ItemIds.TravelPass;
         if (gameMode == GameMode.Normal)
         {
             ContinueCount.Add(levelNumber);

@@ -62,8 +62,7 @@ public sealed partial class PlaySceneHandler
             return;
         }
 
-        // TODO: the parameter is new ItemStorePopupHandler.PopupParam(itemId, Style)
-        Scene.ShowPopup("ItemStorePopup", null, isBought =>
+        Scene.ShowPopup("ItemStorePopup", new ItemStorePopupHandler.PopupParam(itemId, Style), isBought =>
         {
             if (isBought is true)
                 LoadItem(item);

@@ -11,6 +11,10 @@ public sealed class PopupBottomBannerHolder : CustomUIBehaviour
 {
     private const float Overshoot = 15;
 
+    /// <summary>Lays one out just below a popup's screen. Its banners go in its middle.</summary>
+    internal static PopupBottomBannerHolder AddTo(Node screen) =>
+        screen.Area(230).Named("foot").Anchored(Anchor.Bottom).Pivoted(Anchor.Top).Add<PopupBottomBannerHolder>();
+
     public async Task Show()
     {
         Node.AnchoredPosition = Vector2.Zero;

@@ -1,0 +1,86 @@
+using KorvoModule;
+
+namespace Plimmo.Game;
+
+/// <summary>The carousel of up to two offers at the foot of the continue popup. It turns by itself every five seconds.</summary>
+public sealed class ContinuePopupBundleBannerHandler : Component, IScrollRectSnap
+{
+    internal HorizontalScrollRectSnap scrollRectSnap = null!;
+    internal PopupBundleBanner seasonPassBanner = null!;
+    internal PopupBundleBanner luckyBundle = null!;
+    internal PopupBundleBanner starterBundle = null!;
+    internal PopupBundleBanner dontgiveupBundle = null!;
+    internal ImageView[] pages = [];
+
+    private const int MAX_SHOW_COUNT = 2;
+    private const float SecondsPerBanner = 5;
+
+    private readonly Dictionary<string, PopupBundleBanner> popupBundleBanners = [];
+    private int currentIdx;
+    private float shownSeconds;
+
+    public int ActiveCount { get; private set; }
+
+    public void Init(string where, bool active)
+    {
+        var offers = active ? Offers().Take(MAX_SHOW_COUNT).ToList() : [];
+        ActiveCount = offers.Count;
+        SetActive(ActiveCount > 0);
+        scrollRectSnap.Content.HideAllChildren();
+        foreach (var (banner, shopItemId) in offers)
+        {
+            banner.SetActive(true);
+            banner.SetData(shopItemId, where);
+            popupBundleBanners[shopItemId] = banner;
+        }
+
+        Array.ForEach(pages, dot => dot.SetActive(ActiveCount > 1));
+        scrollRectSnap.Node.Require<ScrollView>().Enabled = ActiveCount > 1;
+        scrollRectSnap.Refresh();
+        if (offers is [var (first, _), ..])
+        {
+            scrollRectSnap.MoveImmediately(first.Node);
+            OnChangeItem(0, first.Node);
+        }
+    }
+
+    public void Leave()
+    {
+        foreach (var banner in popupBundleBanners.Values)
+            banner.Leave();
+    }
+
+    public void SetPurchased(string shopItemId) => popupBundleBanners.GetValueOrDefault(shopItemId)?.SetPurchased();
+
+    public void OnChangeItem(int itemIndex, Node item)
+    {
+        (currentIdx, shownSeconds) = (itemIndex, 0);
+        foreach (var (i, dot) in pages.Index())
+            dot.Alpha = i == itemIndex ? 1 : 0.3f;
+    }
+
+    public void OnUpdateItem(int itemIndex, Node item) { }
+
+    // The wait starts over when the player touches the screen, and while another popup covers this one.
+    protected override void Update()
+    {
+        var isIdle = ActiveCount > 1 && !Pointer.IsHeld && Scene.CurrentPopup is ContinuePopupHandler;
+        shownSeconds = isIdle ? shownSeconds + Clock.DeltaTime : 0;
+        if (shownSeconds >= SecondsPerBanner)
+            scrollRectSnap.Move((currentIdx + 1) % ActiveCount);
+    }
+
+    private IEnumerable<(PopupBundleBanner Banner, string ShopItemId)> Offers()
+    {
+        if (SeasonPassManager.IsSeasonRunning && !SeasonPassManager.IsPremium)
+            yield return (seasonPassBanner, ItemIds.TravelPass);
+
+        if (LuckyBundleManager.IsAvailableToShowLuckyBundle("banner"))
+            yield return (luckyBundle, StoreInfo.LuckyId);
+        else if (ShopItemHelper.GetAvailableOnceOnlyBundleId() is { } onceOnlyId)
+            yield return (starterBundle, onceOnlyId);
+
+        if (ShopItemHelper.IsAvailableToShowDontGiveUp())
+            yield return (dontgiveupBundle, StoreInfo.DontGiveUpBundleInfos[ShopItemHelper.DontGiveUpIndex].itemId);
+    }
+}
