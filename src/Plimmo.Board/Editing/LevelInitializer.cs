@@ -16,7 +16,8 @@ public static class LevelInitializer
         controller.Height = DefaultHeight;
         controller.AllowedMove = DefaultMoves;
         controller.Author = "";
-        controller.Tiles = [.. Enumerable.Range(0, DefaultWidth * DefaultHeight).Select(i => controller.CreateTile(DefaultWidth, i))];
+        controller.Tiles =
+            [.. Enumerable.Range(0, DefaultWidth * DefaultHeight).Select(i => controller.CreateTile(DefaultWidth, i))];
         controller.Missions.Add(controller.Initializer.MissionTemplates[MissionIndex.ELIMINATE_ALL_ENTITY].Clone());
 
         var colors = controller.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter;

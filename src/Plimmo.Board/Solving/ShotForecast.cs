@@ -19,7 +19,8 @@ internal static class ShotForecast
         {
             // Below a scrolling level's drop line the bubble bursts instead, which scores nothing.
             var partners = landing.AdjacentTiles.Count(tile => tile.Piece?.GetColor() == bubble.Color);
-            var sticks = !board.IsCameraFollowMission && (landing.Y == 0 || landing.AdjacentTiles.Exists(tile => tile.IsConnectable));
+            var sticks = !board.IsCameraFollowMission
+                && (landing.Y == 0 || landing.AdjacentTiles.Exists(tile => tile.IsConnectable));
             return sticks || partners == 0 ? partners : null;
         }
 
@@ -33,7 +34,7 @@ internal static class ShotForecast
         {
             foreach (var tile in match[next].AdjacentTiles)
             {
-                if (tile.Piece is not null && tile.TryGetMatchableEntity(MatchReason.Shooting, color, out _) && !match.Contains(tile))
+                if (tile.TryGetMatchableEntity(MatchReason.Shooting, color, out _) && !match.Contains(tile))
                     match.Add(tile);
             }
         }
@@ -70,13 +71,16 @@ internal static class ShotForecast
         }
 
         var falling = tiles.Where(tile => tile.IsConnectable && !stays[tile.Index]).ToList();
-        return falling.TrueForAll(tile => Array.TrueForAll(tile.Sorted, FallsQuietly)) ? falling.Sum(tile => tile.EntityCount) : null;
+        return falling.TrueForAll(tile => Array.TrueForAll(tile.Sorted, FallsQuietly))
+            ? falling.Sum(tile => tile.EntityCount)
+            : null;
     }
 
     private static bool PopsQuietly(PlayTile tile) =>
         Array.TrueForAll(tile.Sorted, entity => entity
             is NormalPiece { Colors.Count: 1 } or MatchableOnDropMovePiece or ShooterPairingPiece or GuidedEventAdder)
-        && tile.AdjacentTiles.TrueForAll(next => !Array.Exists(next.Sorted, entity => entity.CanSplashHitByHitType(HitType.MATCH)));
+        && tile.AdjacentTiles.TrueForAll(next =>
+            !Array.Exists(next.Sorted, entity => entity.CanSplashHitByHitType(HitType.MATCH)));
 
     private static bool IgnoresLanding(Entity entity) => entity
         is NormalPiece or MatchableOnDropMovePiece or MatchableOnDropMoveBombPiece or ShooterPairingPiece
@@ -84,5 +88,6 @@ internal static class ShotForecast
         or InvincibleBlockerPiece or InvincibleGroupBlockerPiece or GoOnlyTop or TurnMovableCreator or RotatorBackPiece;
 
     private static bool FallsQuietly(Entity entity) => entity.CanDrop && entity
-        is not (IShape or KeyPiece or NormalLocker or RollUpLockerPiece or RollUpLockerKeyPiece or RotatorPiece or RotatorBackPiece);
+        is not (IShape or KeyPiece or NormalLocker or RollUpLockerPiece or RollUpLockerKeyPiece
+            or RotatorPiece or RotatorBackPiece);
 }

@@ -14,7 +14,8 @@ public sealed class GroupLineBlockerVerify : LevelVerify
             if (group.DistinctBy(tile => BlockerOn(tile)!.Durability).Count() > 1)
                 yield return $"그룹라인블로커피스오류, 그룹{group.Key}에 Durability가 여러 종류입니다.";
 
-            var patch = TileSearchUtility.FindAttachedTiles(controller, group.First(), tile => BlockerOn(tile)?.Group == group.Key);
+            var patch = TileSearchUtility.FindAttachedTiles(
+                controller, group.First(), tile => BlockerOn(tile)?.Group == group.Key);
             if (!patch.SetEquals(group))
                 yield return $"그룹라인블로커피스오류, 그룹{group.Key}가 떨어져 있습니다. 확인해주세요.";
         }

@@ -24,8 +24,9 @@ public sealed class MissionValidator : LevelVerify, ILevelModify
     protected override IEnumerable<string> FindErrors(IEditGameController controller, EntityMap entityInfo) =>
         ServedMissions(controller, entityInfo).Count() > 1 ? ["서로 다른 미션에 쓰이는 미션 피스가 섞여있습니다"] : [];
 
-    /// <summary>Each mission preset once for every kind on the board that counts towards it. A kind's first entity speaks.</summary>
-    private static IEnumerable<(string Name, Mission Mission)> ServedMissions(IEditGameController controller, EntityMap entityInfo)
+    /// <summary>Each mission preset once for every kind on the board whose first entity counts towards it.</summary>
+    private static IEnumerable<(string Name, Mission Mission)> ServedMissions(
+        IEditGameController controller, EntityMap entityInfo)
     {
         foreach (var (name, mission) in controller.Initializer.Missions)
         {

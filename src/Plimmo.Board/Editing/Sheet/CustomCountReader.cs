@@ -3,7 +3,8 @@ namespace Custom;
 /// <summary>Appends to a sheet row the number of tiles that hold an entity of a class.</summary>
 public static class CustomCountReader<T> where T : Entity
 {
-    public static void Read(List<string> row, CustomEditGameController gameEditor) => CustomCountReader<T, T>.Read(row, gameEditor);
+    public static void Read(List<string> row, CustomEditGameController gameEditor) =>
+        CustomCountReader<T, T>.Read(row, gameEditor);
 }
 
 /// <summary>Appends to a sheet row the number of tiles that hold an entity of either of two classes.</summary>

@@ -54,7 +54,8 @@ internal abstract class LevelCommand : Command
             ? number
             : throw new FormatException($"\"{digits}\" in \"{text}\" is not a level from 1 to {last}.");
 
-        return [.. (text == "all" ? $"1-{last}" : text).Split(',').SelectMany(part => part.Split('-').Select(Number).ToList() switch
+        var parts = (text == "all" ? $"1-{last}" : text).Split(',');
+        return [.. parts.SelectMany(part => part.Split('-').Select(Number).ToList() switch
         {
             [var only] => [only],
             [var from, var to] when from <= to => Enumerable.Range(from, to - from + 1),

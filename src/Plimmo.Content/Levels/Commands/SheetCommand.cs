@@ -62,7 +62,8 @@ internal sealed class SheetCommand : LevelCommand
             {
                 var corner = new Vector2(Gap + column * (BoardWidth + Gap), top);
                 ink.Color = SKColors.White;
-                canvas.DrawText($"{number} {board.Description} ({board.AllowedMove})", corner.X, top - 5, SKTextAlign.Left, font, ink);
+                var caption = $"{number} {board.Description} ({board.AllowedMove})";
+                canvas.DrawText(caption, corner.X, top - 5, SKTextAlign.Left, font, ink);
                 ink.Color = LevelBuild.DifficultyOf(board) > 0 ? HardBoard : NormalBoard;
                 canvas.DrawRect(corner.X, top, BoardWidth, height, ink);
                 DrawPieces(canvas, board, corner);

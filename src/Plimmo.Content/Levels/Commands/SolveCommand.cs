@@ -22,7 +22,8 @@ internal sealed class SolveCommand : LevelCommand
     {
         var count = Given.GetValue(plays) > 0 ? Given.GetValue(plays) : throw new FormatException("--plays must be above 0.");
         var levels = Levels(Given.GetRequiredValue(target));
-        var jobs = levels.SelectMany(level => Enumerable.Range(Given.GetValue(seed), count).Select(each => (level, each))).ToList();
+        var seeds = Enumerable.Range(Given.GetValue(seed), count);
+        var jobs = levels.SelectMany(level => seeds.Select(each => (level, each))).ToList();
 
         var clock = Stopwatch.StartNew();
         var results = new List<(Level Level, SolverPlay Play)>();
@@ -34,8 +35,9 @@ internal sealed class SolveCommand : LevelCommand
 
         if (levels.Count > 1)
         {
-            foreach (var band in results.GroupBy(result => result.Level.Band).OrderBy(band => band.Key))
-                Console.WriteLine($"levels {band.Key}: {100.0 * band.Count(r => r.Play.IsWon) / band.Count():F0}% of {band.Count()}");
+            var bands = results.GroupBy(result => result.Level.Band, result => result.Play.IsWon ? 100 : 0);
+            foreach (var band in bands.OrderBy(band => band.Key, StringComparer.Ordinal))
+                Console.WriteLine($"levels {band.Key}: {band.Average():F0}% of {band.Count()} plays won");
         }
 
         var hangs = results.Count(result => result.Play.Outcome == PlayOutcome.Hang);

@@ -17,7 +17,7 @@ internal enum Motif
     Edge,
 }
 
-/// <summary>How the generator uses a special piece: about how many rows one figure serves, and which suit it, best first.</summary>
+/// <summary>How the generator uses a special piece: the rows that one figure serves, and its figures, best first.</summary>
 internal sealed record Garnish(string Piece, int RowsEach, params Motif[] Motifs)
 {
     public static IReadOnlyList<Garnish> All { get; } =

@@ -13,9 +13,10 @@ internal sealed class Garnisher(Sketch sketch, string palette, Random random)
 
     private readonly int height = sketch.Height;
 
-    /// <summary>One figure near the bottom, and more spread evenly above it.</summary>
-    public void Add(Garnish garnish, bool isLesson)
+    /// <summary>One figure near the bottom, and more spread evenly above it. False if none found room.</summary>
+    public bool Add(Garnish garnish, bool isLesson)
     {
+        var plainBefore = sketch.Spots.Count(sketch.IsPlain);
         var motif = garnish.Motifs.ElementAtOrDefault(isLesson ? 0 : random.Next(garnish.Motifs.Length));
         foreach (var row in Rows(garnish.RowsEach, isLesson))
         {
@@ -26,6 +27,7 @@ internal sealed class Garnisher(Sketch sketch, string palette, Random random)
             else
                 FindFigure(row, spot => Figure(motif, spot)).ForEach(spot => sketch[spot] = Cell(garnish.Kind, spot, row));
         }
+        return sketch.Spots.Count(sketch.IsPlain) < plainBefore;
     }
 
     public void AddAirBalloons()
@@ -62,7 +64,7 @@ internal sealed class Garnisher(Sketch sketch, string palette, Random random)
 
     private List<Spot> FindFlowerCentres(int row) => [.. FindFigure(row, Flower).Chunk(FlowerSize).Select(flower => flower[0])];
 
-    /// <summary>The figure and its mirror image, on plain bubbles as near the row as they fit; empty if they fit nowhere.</summary>
+    /// <summary>The figure and its mirror image, on plain bubbles as near the row as they fit, or nothing.</summary>
     private List<Spot> FindFigure(int row, Func<Spot, IEnumerable<Spot>> figure)
     {
         var anchors = sketch.Spots.Where(spot => Math.Abs(spot.Y - row) <= 3).ToArray();
@@ -99,7 +101,8 @@ internal sealed class Garnisher(Sketch sketch, string palette, Random random)
         _ => [anchor],
     };
 
-    private static IEnumerable<Spot> Flower(Spot centre) => TileSearchUtility.AdjacentDirections.Select(centre.Step).Prepend(centre);
+    private static IEnumerable<Spot> Flower(Spot centre) =>
+        TileSearchUtility.AdjacentDirections.Select(centre.Step).Prepend(centre);
 
     private bool IsStartOfLongRow(Spot spot) =>
         spot.Offset < 0

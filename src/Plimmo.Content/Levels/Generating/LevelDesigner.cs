@@ -7,18 +7,20 @@ internal sealed class LevelDesigner(string vocabularyFolder)
     public const int MostRows = 42;
 
     private const string AllColors = "rygbpc";
+    private const int MostUsualColors = 5;
     private const int RoofRows = 2;
     private const double SolidDensity = 0.72;
 
     private readonly List<Stencil> shapes = Stencil.ReadAll(Path.Combine(vocabularyFolder, "shapes.txt"));
     private readonly List<Stencil> pictures = Stencil.ReadAll(Path.Combine(vocabularyFolder, "pictures.txt"));
 
-    /// <summary>The same arguments always give the same level.</summary>
-    public LevelSource Design(LevelPlan plan, int draft, int rows, int extraColors)
+    /// <summary>The same arguments always give the same level, or null when a special piece finds no room in it.</summary>
+    public LevelSource? Design(LevelPlan plan, int draft, int rows, int extraColors)
     {
         var random = new Random(plan.Number * 1009 + draft);
         var feature = Feature(plan, draft);
-        var palette = Palette(feature, plan.ColorCount(random) + extraColors, random);
+        var colors = plan.ColorCount(random);
+        var palette = Palette(feature, colors < MostUsualColors ? colors + extraColors : colors, random);
         var specials = plan.Specials(random);
 
         var sketch = new Sketch();
@@ -28,7 +30,8 @@ internal sealed class LevelDesigner(string vocabularyFolder)
         foreach (var stencil in stack)
             patternNames.Add(Paint(sketch, stencil, bottom -= stencil.Rows.Count, palette, random).Name);
         sketch.HangLooseParts();
-        Decorate(new Garnisher(sketch, palette, random), plan, specials, random);
+        if (!Decorate(new Garnisher(sketch, palette, random), plan, specials, random))
+            return null;
 
         var title = plan.ShowsPicture ? feature.Name : $"{patternNames[0]} {feature.Name.ToLowerInvariant()}";
         var level = new LevelSource(plan.Number, title);
@@ -48,8 +51,9 @@ internal sealed class LevelDesigner(string vocabularyFolder)
             return pictures[(plan.Number / 4 * 7 + draft / 3 * 12) % pictures.Count];
 
         // A lesson needs a solid shape, or its piece would fall before it has been tried.
-        var choices = plan.Lesson is null ? shapes : shapes.FindAll(shape => shape.Density >= SolidDensity);
-        return choices[(plan.Number * 13 + draft / 3 * 17) % choices.Count];
+        return shapes.Concat(shapes)
+            .Skip((plan.Number * 13 + draft / 3 * 17) % shapes.Count)
+            .First(shape => plan.Lesson is null || shape.Density >= SolidDensity);
     }
 
     /// <summary>A picture's own colours come last, so that the first ones can serve as its background.</summary>
@@ -108,17 +112,16 @@ internal sealed class LevelDesigner(string vocabularyFolder)
         return pattern;
     }
 
-    private static void Decorate(Garnisher garnisher, LevelPlan plan, List<Garnish> specials, Random random)
+    private static bool Decorate(Garnisher garnisher, LevelPlan plan, List<Garnish> specials, Random random)
     {
         if (plan.Mission == LevelPlan.Pinwheels)
             garnisher.AddPinwheels(colors: plan.IsHard ? 3 : random.Next(2, 4));
         else if (plan.Mission == LevelPlan.AirBalloons)
             garnisher.AddAirBalloons();
 
-        foreach (var special in specials)
-            garnisher.Add(special, isLesson: plan.Lesson is not null);
-
+        var allFit = specials.TrueForAll(special => garnisher.Add(special, isLesson: plan.Lesson is not null));
         if (plan.Mission == LevelPlan.LeadBalloon)
             garnisher.AddLeadBalloon();
+        return allFit;
     }
 }

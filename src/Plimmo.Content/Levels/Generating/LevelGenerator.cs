@@ -31,7 +31,9 @@ internal sealed class LevelGenerator(LevelDesigner designer)
         var extraColors = plan.IsCompact ? 1 : 0;
         for (var resize = 0; resize < ResizesPerDraft; resize++)
         {
-            var level = designer.Design(plan, draft, rows, extraColors);
+            if (designer.Design(plan, draft, rows, extraColors) is not { } level)
+                return null;
+
             var bytes = LevelCompiler.ToBytes(level);
             if (LevelChecks.OfBoard(level.Number, bytes).Count > 0)
                 return null;

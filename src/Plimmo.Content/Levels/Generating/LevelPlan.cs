@@ -39,10 +39,10 @@ internal sealed record LevelPlan(int Number)
         int[] choices = (Lesson is not null, IsHard, Number) switch
         {
             (true, _, _) => [4],
-            (_, true, < 200) => [4, 5],
-            (_, true, _) => [5, 5, 6],
-            (_, _, < 200) => [3, 4, 4, 4, 4, 5],
-            _ => [3, 4, 4, 4, 4, 5, 5, 5, 5, 6],
+            (_, true, < 200) => [4, 4, 5],
+            (_, true, _) => [4, 5, 5, 6],
+            (_, _, < 200) => [3, 3, 4, 4, 4, 4],
+            _ => [3, 3, 3, 4, 4, 4, 4, 4, 5, 5, 5, 6],
         };
         return choices[random.Next(choices.Length)];
     }

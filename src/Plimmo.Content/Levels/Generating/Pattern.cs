@@ -1,6 +1,6 @@
 namespace Plimmo.Content.Levels;
 
-/// <summary>A way to paint part of a board: it divides the spots into patches, and touching patches get different colours.</summary>
+/// <summary>A way to paint part of a board: it divides it into patches, and touching ones differ in colour.</summary>
 internal sealed record Pattern(string Name, Func<Spot, (int, int)> PatchOf)
 {
     private const int Count = 14;

@@ -28,7 +28,7 @@ internal sealed class Sketch
     /// <summary>Whether the spot holds a bubble with nothing on it.</summary>
     public bool IsPlain(Spot spot) => this[spot] is [var letter] && char.IsAsciiLetterLower(letter);
 
-    /// <summary>Ties whatever floats to the part above it with a thin stem, mirrored where the other side needs one too.</summary>
+    /// <summary>Ties whatever floats to the part above it with a thin stem, mirrored if the other side needs one.</summary>
     public void HangLooseParts()
     {
         while (true)

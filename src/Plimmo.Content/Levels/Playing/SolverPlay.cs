@@ -24,13 +24,15 @@ internal sealed record SolverPlay(int Seed, PlayOutcome Outcome, int MovesUsed =
         {
             using var table = Seat(level, seed, moves);
             var result = table.Run(new BasicSolver(table.Controller, table.Shooter).StartSolver(CancellationToken.None));
+            var outcome = table.IsWon ? PlayOutcome.Won : PlayOutcome.Lost;
             return log.Errors.Count > 0
                 ? new SolverPlay(seed, PlayOutcome.Error, Fault: log.Errors[0])
-                : new SolverPlay(seed, table.IsWon ? PlayOutcome.Won : PlayOutcome.Lost, result.UsedMoveCount, result.RemainMissionCount);
+                : new SolverPlay(seed, outcome, result.UsedMoveCount, result.RemainMissionCount);
         }
         catch (Exception failure)
         {
-            return new SolverPlay(seed, failure is TimeoutException ? PlayOutcome.Hang : PlayOutcome.Error, Fault: failure.Message);
+            var outcome = failure is TimeoutException ? PlayOutcome.Hang : PlayOutcome.Error;
+            return new SolverPlay(seed, outcome, Fault: failure.Message);
         }
     }
 

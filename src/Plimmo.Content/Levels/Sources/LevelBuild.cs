@@ -1,3 +1,4 @@
+using System.Text;
 using KorvoModule.Spherion.RecordFormatterSerializer;
 using Newtonsoft.Json;
 
@@ -17,10 +18,10 @@ internal static class LevelBuild
         });
 
         var files = levels.Index().ToDictionary(level => $"{level.Index + 1}.bytes", level => level.Item.Bytes);
-        files["LevelsMetadata.json"] = System.Text.Encoding.UTF8.GetBytes(Metadata([.. levels.Select(level => level.Difficulty)]));
+        files["LevelsMetadata.json"] = Encoding.UTF8.GetBytes(Metadata([.. levels.Select(level => level.Difficulty)]));
 
         Directory.CreateDirectory(outputFolder);
-        foreach (var path in Directory.GetFiles(outputFolder, "*.bytes").Where(path => !files.ContainsKey(Path.GetFileName(path))))
+        foreach (var path in Directory.GetFiles(outputFolder, "*.bytes").ExceptBy(files.Keys, Path.GetFileName))
             File.Delete(path);
         return files.Count(file => WriteIfChanged(Path.Combine(outputFolder, file.Key), file.Value));
     }
@@ -38,7 +39,8 @@ internal static class LevelBuild
         var packed = new byte[(difficulties.Count + 3) / 4];
         foreach (var (index, difficulty) in difficulties.Index())
             packed[index / 4] |= (byte)((difficulty >> 1 | (difficulty & 1) << 1) << index % 4 * 2);
-        return JsonConvert.SerializeObject(new { MaxLevel = difficulties.Count, LevelsDifficulty = Convert.ToBase64String(packed) });
+        return JsonConvert.SerializeObject(
+            new { MaxLevel = difficulties.Count, LevelsDifficulty = Convert.ToBase64String(packed) });
     }
 
     private static bool WriteIfChanged(string path, byte[] bytes)

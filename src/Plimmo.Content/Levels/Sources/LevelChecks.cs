@@ -82,13 +82,15 @@ internal static class LevelChecks
                 yield return $"its tutorial points at {spot}, where there is no {kind}";
         }
 
-        var firstView = board.Tiles.Where(tile => tile.Y > board.LowestY - Garnisher.FirstViewRows).SelectMany(tile => tile.Entities);
+        var firstView = board.Tiles.Where(tile => tile.Y > board.LowestY - Garnisher.FirstViewRows)
+            .SelectMany(tile => tile.Entities);
         var introduced = PieceKind.All.Where(kind => kind.FirstLevel == number).DistinctBy(kind => kind.Index);
         foreach (var kind in introduced.Where(kind => !firstView.Any(kind.Is)))
             yield return $"it introduces the {kind.Name} but does not show one in its first view";
 
         var specials = board.EntityDict.Values.SelectMany(entities => entities.Values)
-            .Where(entity => entity is not (NormalPiece { DisplayType: 0 } or RotatorBackPiece or RotatorPiece { DisplayType: 1 }))
+            .Where(entity => entity
+                is not (NormalPiece { DisplayType: 0 } or RotatorBackPiece or RotatorPiece { DisplayType: 1 }))
             .DistinctBy(entity => (entity.Index, entity.DisplayType));
         foreach (var entity in specials.Where(entity => !PieceKind.All.Any(kind => kind.Is(entity) && kind.FirstLevel <= number)))
             yield return $"no level up to this one has introduced {entity.Index}/{entity.DisplayType}";

@@ -39,13 +39,15 @@ internal sealed class LevelLibrary
 
     public CustomEditGameController BoardOf(int number) => standIns.TryGetValue(number, out var path)
         ? ReadJson(path)
-        : LevelCompiler.ToBoard(SourceOf(number) ?? throw new LevelSourceException($"{Folder}: error: level {number} is missing"));
+        : LevelCompiler.ToBoard(SourceOf(number)
+            ?? throw new LevelSourceException($"{Folder}: error: level {number} is missing"));
 
     public byte[] BytesOf(int number) => RecordFormatterSerializationManager.Save(BoardOf(number));
 
     // Converted on an edit board: a board in play would draw the random colours and add event items.
     public static CustomEditGameController ReadJson(string path)
     {
+        using var log = new ErrorCapture();
         var board = new CustomEditGameController();
         try
         {
@@ -56,7 +58,9 @@ internal sealed class LevelLibrary
             var line = (mistake as Newtonsoft.Json.JsonReaderException)?.LineNumber ?? 1;
             throw new SourceLine(path, line, "").Mistake(mistake.Message);
         }
-        return board;
+
+        // The loader only logs a parameter that it cannot read.
+        return log.Errors is [var first, ..] ? throw new SourceLine(path, 1, "").Mistake(first) : board;
     }
 
     /// <summary>Adds or replaces a level and rewrites its episode's file. Safe from any thread.</summary>

@@ -1,6 +1,6 @@
 namespace Plimmo.Content.Levels;
 
-/// <summary>A place on a board of 11 columns. Row 0 is the top; odd rows are one shorter and shifted half a bubble right.</summary>
+/// <summary>A place on a board of 11 columns. Row 0 is the top; odd rows are one shorter and shifted right.</summary>
 internal readonly record struct Spot(int X, int Y)
 {
     public const int Columns = LevelInitializer.DefaultWidth;

@@ -22,7 +22,8 @@ public sealed class EditBoardTests : LoopTest
     [InlineData("bc. . . . . . . . . .", "SkyBlue이(가) 보드에 포함.")]
     [InlineData("add ROTATOR_PIECE at 3,1", "RotatorPiece 짝이 맞지 않음")]
     [InlineData("path ROLLUP_LOCKER_PIECE at 0,1 1,1\nadd ROLLUP_LOCKER_KEY_PIECE at 5,1", "[ROLLUP_LOCKER] 그룹 0의 key 가 부족합니다.")]
-    [InlineData("path CONVEYOR_BOSS_CONVEYOR at 0,1 1,1", "[CONVEYOR_BOSS_PIECE] CONVEYOR_BOSS_CONVEYOR는 있는데 CONVEYOR_BOSS_PIECE 없습니다.")]
+    [InlineData("path CONVEYOR_BOSS_CONVEYOR at 0,1 1,1",
+        "[CONVEYOR_BOSS_PIECE] CONVEYOR_BOSS_CONVEYOR는 있는데 CONVEYOR_BOSS_PIECE 없습니다.")]
     [InlineData("K b@b|R b b b b bob b\n g g g g g g g g g g", null)]
     public void TheChecksNameWhatIsWrong(string lines, string? error)
     {
@@ -99,7 +100,8 @@ public sealed class EditBoardTests : LoopTest
     [Fact]
     public void TheSheetRowCountsColoursAndKinds()
     {
-        var board = Load("c c rg* . . . . . . .\nadd CHAMELEON_PIECE at 5,2 6,2\nadd BLOCKER_PIECE/1 at 7,2", "colors=rgc difficulty=hard");
+        var board = Load(
+            "c c rg* . . . . . . .\nadd CHAMELEON_PIECE at 5,2 6,2\nadd BLOCKER_PIECE/1 at 7,2", "colors=rgc difficulty=hard");
 
         var row = board.LevelExporter.GetContent(board, 7);
 

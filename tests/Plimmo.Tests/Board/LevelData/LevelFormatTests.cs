@@ -102,6 +102,11 @@ public sealed class LevelFormatTests : LoopTest
         Assert.Equal((1, 100), (fromBytes.Height, fromText.Height));
         Assert.Equal(RecordFormatterSerializationManager.Save(fromBytes), RecordFormatterSerializationManager.Save(fromText));
         Assert.True(SolverPlay.Run(FourBubbles, seed: 1).IsWon);
+
+        using var table = SolverPlay.Seat(FourBubbles, seed: 1);
+        table.ShootAt(0, 0);
+        table.ShootAt(10, 0);
+        Assert.True(table.IsLost);
     }
 
     [Fact]
@@ -113,7 +118,8 @@ public sealed class LevelFormatTests : LoopTest
 
         var text = JsonSerializationManager.Save(board).ReplaceLineEndings("\n");
 
-        Assert.StartsWith("{\n  \"width\": 11,\n  \"height\": 0,\n  \"tiles\": [],\n  \"allowedMove\": 30,\n  \"missions\": [\n", text);
+        Assert.StartsWith(
+            "{\n  \"width\": 11,\n  \"height\": 0,\n  \"tiles\": [],\n  \"allowedMove\": 30,\n  \"missions\": [\n", text);
         Assert.EndsWith("  ],\n  \"author\": \"\",\n  \"description\": \"Bare\"\n}", text);
     }
 
@@ -126,7 +132,8 @@ public sealed class LevelFormatTests : LoopTest
         ExpectError("Deserialize Failed");
         ExpectError("data.extraParameter: {\"Colors\":[oops]}");
 
-        Assert.Throws<InvalidDataException>(() => JsonSerializationManager.Load(board, FourBubblesJson.Replace("\"index\":1,", "\"index\":77,")));
+        var unknown = FourBubblesJson.Replace("\"index\":1,", "\"index\":77,");
+        Assert.Throws<InvalidDataException>(() => JsonSerializationManager.Load(board, unknown));
         ExpectError("Initializer.EntityTemplates Not Contain 77, 0");
         ExpectError("Entity Conversion Failed");
     }

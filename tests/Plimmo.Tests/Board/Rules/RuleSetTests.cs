@@ -24,7 +24,8 @@ public sealed class RuleSetTests : LoopTest
     public void TheTablesThatLevelFilesDependOnAreWhole()
     {
         Assert.Equal((121, 81), (rules.EntityTemplates.Count, rules.EntityTemplates.Keys.DistinctBy(key => key.Item1).Count()));
-        Assert.Equal((47, 8, 206), (rules.ConveyorBossSpawnEntities.Count, rules.MysteryEntities.Count, rules.ForPlacementEntities.Count));
+        Assert.Equal((47, 8, 206),
+            (rules.ConveyorBossSpawnEntities.Count, rules.MysteryEntities.Count, rules.ForPlacementEntities.Count));
         Assert.IsType<ErasePieceModifier>(rules.ForPlacementEntities[rules.FirstSelectedEntityForPlacement]);
         Assert.Equal([1, 0], rules.ForPlacementEntities[92..94].Select(entity => entity.DisplayType));
         Assert.Equal([1, 2, 3, 4, 5, 6, 7], rules.States.Keys.Select(index => (int)index));

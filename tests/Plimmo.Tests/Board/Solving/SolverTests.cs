@@ -31,8 +31,8 @@ public sealed class SolverTests : LoopTest
     public void AForecastScoresWhatATrialOnACopyScores()
     {
         var samples = Campaign.Samples();
-        var levels = Enumerable.Range(1, samples.MaxLevel).Select(samples.BytesOf)
-            .Concat(PieceKind.All.Select(kind => kind.FirstLevel).Distinct().Where(n => n <= Campaign.MaxLevel).Select(Campaign.BytesOf));
+        var lessons = PieceKind.All.Select(kind => kind.FirstLevel).Distinct();
+        var levels = Enumerable.Range(1, samples.MaxLevel).Select(samples.BytesOf).Concat(lessons.Select(Campaign.BytesOf));
         var forecasts = 0;
         foreach (var (index, level) in levels.Index())
         {
@@ -47,7 +47,7 @@ public sealed class SolverTests : LoopTest
                         continue;
 
                     var trial = table.Run(BasicSolver.Simulate(table.Controller, piece, ray));
-                    Assert.True(trial == forecast, $"Level {index}, turn {turn}, tile {ray.destTile!.Index}: {forecast}, not {trial}.\n{table.Controller.Draw()}");
+                    Assert.True(trial == forecast, $"Board {index}, tile {ray.destTile!.Index}: {forecast}, not {trial}.");
                     forecasts++;
                 }
                 table.Shoot(1 + turn * 0.27f);
@@ -74,7 +74,9 @@ public sealed class SolverTests : LoopTest
         var samples = Campaign.Samples();
         var numbers = Enumerable.Range(1, samples.MaxLevel).ToList();
 
-        Assert.All(numbers, n => Assert.Equal(PlayOutcome.Won, SolverPlay.Run(samples.BytesOf(n), samples.SourceOf(n)!.WinningSeed!.Value).Outcome));
+        var plays = numbers.Select(n => SolverPlay.Run(samples.BytesOf(n), samples.SourceOf(n)!.WinningSeed!.Value));
+
+        Assert.All(plays, play => Assert.Equal(PlayOutcome.Won, play.Outcome));
         Assert.Equal(7, numbers.Select(n => samples.BoardOf(n).Missions[0]!.Index).Distinct().Count());
     }
 
@@ -92,7 +94,7 @@ public sealed class SolverTests : LoopTest
             ],
         });
 
-        Assert.Equal((12, 2), (plans.GetScore(table.Controller.Tiles[0], true), plans.GetScore(table.Controller.Tiles[0], false)));
+        Assert.Equal((12, 2), (plans.GetScore(table.Tile(0, 0), true), plans.GetScore(table.Tile(0, 0), false)));
     }
 
     private static byte[] Compile(string settings, string rows) =>

@@ -1,3 +1,4 @@
+using KorvoModule.Spherion.JsonSerializer;
 using Plimmo.Content.Levels;
 
 namespace Plimmo.Tests.Content;
@@ -53,7 +54,7 @@ public sealed class LevelSourceTests : LoopTest
 
         var edited = new LevelLibrary(folder.FullName).BoardOf(2);
         edited.AllowedMove = 33;
-        File.WriteAllText(Path.Combine(folder.FullName, "2.json"), KorvoModule.Spherion.JsonSerializer.JsonSerializationManager.Save(edited));
+        File.WriteAllText(Path.Combine(folder.FullName, "2.json"), JsonSerializationManager.Save(edited));
 
         Assert.Equal(1, LevelBuild.Run(new LevelLibrary(folder.FullName), output));
         Assert.Equal(33, new LevelLibrary(folder.FullName).BoardOf(2).AllowedMove);
