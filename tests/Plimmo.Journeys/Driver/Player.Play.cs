@@ -28,7 +28,8 @@ internal sealed partial class Player
     {
         WaitUntil(() => Stage.Active.Name == "Play" && !Scene.IsChanging); // TODO: go through the map and "ReadyPopup"
         var level = PlayerInfo.LastUnlockedLevelNumber;
-        Scene.ChangeTo("PlayScene", new Dictionary<string, object> { ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(level)!, ["levelNumber"] = level });
+        Scene.ChangeTo("PlayScene", new Dictionary<string,
+            object> { ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(level)!, ["levelNumber"] = level });
         WaitForPage("PlayScene");
     }
 
@@ -37,7 +38,8 @@ internal sealed partial class Player
     {
         while (true)
         {
-            WaitUntil(() => HasTurn || IsLevelOver || (Scene.CurrentPopup is TutorialPopupHandler && !Scene.IsLock), 60, "a turn");
+            WaitUntil(() =>
+                HasTurn || IsLevelOver || (Scene.CurrentPopup is TutorialPopupHandler && !Scene.IsLock), 60, "a turn");
             if (Scene.CurrentPopup is not TutorialPopupHandler)
                 return !IsLevelOver;
 
@@ -136,7 +138,8 @@ internal sealed partial class Player
             .Where(shot => shot.shooterEntity == shooter.CurrentEntity ? shooter.CanShoot(shot.ray) : shooter.CanChange)
             .OrderByDescending(merit).ThenBy(shot => shot.ray.positions.Count).FirstOrDefault();
 
-        for (var swaps = 0; best is not null && shooter.CurrentEntity != best.shooterEntity && swaps < shooter.EntityCount; swaps++)
+        for (var swaps = 0; best is not null && shooter.CurrentEntity != best.shooterEntity
+            && swaps < shooter.EntityCount; swaps++)
             SwapBubbles();
 
         WaitUntil(() => HasTurn);

@@ -4,10 +4,13 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>From level 20 on each continue costs more and brings a booster; refusing one costs a life, and Retry starts afresh.</summary>
+/// <summary>
+/// From level 20 on each continue costs more and brings a booster; refusing one costs a life, and Retry starts afresh.
+/// </summary>
 internal sealed class OutOfMoves : Journey
 {
-    internal override IReadOnlyList<Sitting> Sittings => [new(Lose) { Prepare = new SavedGame { Cleared = 19, Coins = 3000 }.Write }];
+    internal override IReadOnlyList<Sitting> Sittings =>
+        [new(Lose) { Prepare = new SavedGame { Cleared = 19, Coins = 3000 }.Write }];
 
     private static void Lose(Player player)
     {

@@ -3,7 +3,9 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>Pops fill the gauge on level 7, given-up moves fill it on level 8, and a full gauge brings a star bomb and a move.</summary>
+/// <summary>
+/// Pops fill the gauge on level 7, given-up moves fill it on level 8, and a full gauge brings a star bomb and a move.
+/// </summary>
 internal sealed class StarBombGauge : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>

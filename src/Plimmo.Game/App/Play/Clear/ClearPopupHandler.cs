@@ -72,6 +72,7 @@ public sealed class ClearPopupHandler : BasePopupHandler, IPurchaseSuccessPopupH
         LevelClearBundleManager.Set(_playSceneSnapshot.LevelNumber);
         var offer = new BundlePopup.Param(StoreInfo.LevelClearId, How.EVENT_EXPOSURE, "clearpopup_exposure");
         if (await Scene.ShowAsync(nameof(BundlePopup), offer) is Node bought)
-            await AnimateGainCoin(bought, PurchaseHelper.CoinsIn(TillmerInstance.Instance.GetShopItemByID(StoreInfo.LevelClearId)!));
+            await AnimateGainCoin(
+                bought, PurchaseHelper.CoinsIn(TillmerInstance.Instance.GetShopItemByID(StoreInfo.LevelClearId)!));
     }
 }

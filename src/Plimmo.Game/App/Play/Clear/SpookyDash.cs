@@ -14,9 +14,11 @@ public static class SpookyDash
 
     private static int LastLevel => PlayerInfo.LastUnlockedLevelNumber;
 
-    private static IEnumerable<(int Number, int Level)> Milestones => Distances.Select((distance, i) => (i + 1, StartLevel + distance));
+    private static IEnumerable<(int Number, int Level)> Milestones =>
+        Distances.Select((distance, i) => (i + 1, StartLevel + distance));
 
-    private static IEnumerable<(int Number, int Level)> Unreceived => Milestones.Where(goal => Prefs.GetInt(KeyOf(goal.Number)) == 0);
+    private static IEnumerable<(int Number, int Level)> Unreceived =>
+        Milestones.Where(goal => Prefs.GetInt(KeyOf(goal.Number)) == 0);
 
     public static void CheckSpookyDash()
     {
@@ -45,7 +47,8 @@ public static class SpookyDash
 
     public static bool CanReceiveHalloweenReward() => GetReceiveItemIndex() != -1;
 
-    public static int GetReceiveItemIndex() => Unreceived.Where(goal => goal.Level < LastLevel).Select(goal => goal.Number).FirstOrDefault(-1);
+    public static int GetReceiveItemIndex() =>
+        Unreceived.Where(goal => goal.Level < LastLevel).Select(goal => goal.Number).FirstOrDefault(-1);
 
     public static bool IsReceiveAll() => !Unreceived.Any();
 

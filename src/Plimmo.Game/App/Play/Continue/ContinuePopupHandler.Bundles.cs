@@ -26,7 +26,8 @@ public sealed partial class ContinuePopupHandler : IPurchaseSuccessPopupHandler,
     }
 
     private static void ContinueWith(string itemId) =>
-        Scene.CloseImmediate(new ContinuePopupResult([TotalContinueAddMoveCount], BoosterIndex.NONE, "5", ContinueType.BUNDLE, itemId));
+        Scene.CloseImmediate(
+            new ContinuePopupResult([TotalContinueAddMoveCount], BoosterIndex.NONE, "5", ContinueType.BUNDLE, itemId));
 
     private void RefreshBundleBanners() => bundleBannerHandler.Init(TillmerWhere, active: _watchAdCount == 0);
 

@@ -24,7 +24,9 @@ public sealed partial class ContinuePopupHandler
     private bool canShowAdContinue;
     private ChanceInfoLogger? rewardVideoContinueChanceInfoLogger;
 
-    /// <summary>Not when the fail bonus has just grown, not for one who paid on this level, and not twice in five minutes.</summary>
+    /// <summary>
+    /// Not when the fail bonus has just grown, not for one who paid on this level, and not twice in five minutes.
+    /// </summary>
     internal static bool GetCanShowAdContinue()
     {
         var level = PlayerInfo.LastUnlockedLevelNumber;
@@ -32,7 +34,8 @@ public sealed partial class ContinuePopupHandler
             && Network.IsReachable
             && FailCount.Get(level) is not (4 or 8 or 12 or 16)
             && Prefs.GetInt(LAST_COIN_CONTINUE_LEVEL) != level
-            && (Prefs.GetInt(LAST_AD_CONTINUE_LEVEL) != level || !PrefsHelper.GetDidWithinTime(LAST_AD_CONTINUE_TIME, TimeSpan.FromMinutes(5)));
+            && (Prefs.GetInt(LAST_AD_CONTINUE_LEVEL) != level
+                || !PrefsHelper.GetDidWithinTime(LAST_AD_CONTINUE_TIME, TimeSpan.FromMinutes(5)));
     }
 
     internal void OnClickWatchAndPlay()

@@ -47,11 +47,13 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
 
     private ContinueInfo Tier => continueInfos[_index];
 
-    private ContinueMoveEffect TargetMoveEffect => canShowAdContinue ? continueMoveEffectAdContinue : continueMoveEffectCoinContinue;
+    private ContinueMoveEffect TargetMoveEffect =>
+        canShowAdContinue ? continueMoveEffectAdContinue : continueMoveEffectCoinContinue;
 
     /// <summary>A player who keeps failing one level gets more moves for the same price.</summary>
     public static int GetAdditionalContinueMoveCount() =>
-        FailBonusMoves[Math.Clamp(FailCount.Get(PlayerInfo.LastUnlockedLevelNumber) / FailsPerBonus, 0, FailBonusMoves.Length - 1)];
+        FailBonusMoves[Math.Clamp(FailCount.Get(PlayerInfo.LastUnlockedLevelNumber) / FailsPerBonus, 0,
+            FailBonusMoves.Length - 1)];
 
     public string GetPath() => "ContinuePopup";
 
@@ -133,7 +135,8 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
         Prefs.SetInt(LAST_COIN_CONTINUE_LEVEL, PlayerInfo.LastUnlockedLevelNumber);
         Prefs.Save();
         TillmerLogger.InventoryLog(TillmerStatus.USE, $"{TillmerWhere}_coin", ItemIds.Coin, Tier.price);
-        Scene.CloseImmediate(new ContinuePopupResult([TotalContinueAddMoveCount], Tier.booster, $"{_index + 1}", ContinueType.COIN));
+        Scene.CloseImmediate(
+            new ContinuePopupResult([TotalContinueAddMoveCount], Tier.booster, $"{_index + 1}", ContinueType.COIN));
     }
 
     private void RefreshButtons()

@@ -16,7 +16,8 @@ public sealed class FailInfoHandler : Component
     {
         1 => where != ContinuePopupHandler.Where || !HeartManager.Instance.IsInfiniteHeart
             || WinStreakFailInfoItem.IsStreakAtStake || CollectEventManager.Instance.UserData is { collectCountInPlay: > 0 },
-        2 => (where == PlayExitPopup.Where && HeartFailInfoItem.IsLastLifeAtStake) || CollectEventManager.Instance.CanLostProgress(),
+        2 => (where == PlayExitPopup.Where && HeartFailInfoItem.IsLastLifeAtStake)
+            || CollectEventManager.Instance.CanLostProgress(),
         _ => false,
     };
 

@@ -29,7 +29,8 @@ internal static class FailInfoLayout
     private static CollectEventFailInfoItem AddCollected(Node row)
     {
         var picture = row.Picture(size: 130);
-        var drawer = new CollectEventDrawer { failInfoIconImage = picture, collectCountInPlayText = picture.Heading("", 44).At(0, -56) };
+        var drawer =
+            new CollectEventDrawer { failInfoIconImage = picture, collectCountInPlayText = picture.Heading("", 44).At(0, -56) };
         return picture.Node.Add(new CollectEventFailInfoItem { collectEventDrawer = picture.Node.Add(drawer) });
     }
 

@@ -7,7 +7,9 @@ public enum FAILPOPUP_RESULT { RETRY, STOP }
 /// <param name="PlaySceneSnapshot">The level as it ended.</param>
 public readonly record struct FailPopupParam(Mission mission, EntityView entityView, PlaySceneSnapshot PlaySceneSnapshot);
 
-/// <summary>"FailPopup": the last screen of a lost level. It closes with <see cref="FAILPOPUP_RESULT.RETRY"/> or with nothing.</summary>
+/// <summary>
+/// "FailPopup": the last screen of a lost level. It closes with <see cref="FAILPOPUP_RESULT.RETRY"/> or with nothing.
+/// </summary>
 public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHandler
 {
     internal TitleHolder title = null!;
@@ -38,7 +40,8 @@ public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHa
     public override Task AnimationIn()
     {
         popupBottomBannerHolder.Show().Forget();
-        return Wait.All([base.AnimationIn(), hardLevelBundleBanner.Node.IsActive ? hardLevelBundleBanner.Show() : Task.CompletedTask]);
+        return Wait.All(
+            [base.AnimationIn(), hardLevelBundleBanner.Node.IsActive ? hardLevelBundleBanner.Show() : Task.CompletedTask]);
     }
 
     public override void OnWillLeave()

@@ -26,7 +26,8 @@ public sealed class FailRibbonPopup : BasePopupHandler
         }, this);
     }
 
-    public override Task AnimationIn() => rootTf.MoveLocalYTo(rootTf.LocalPosition.Y, 0.3f).From(OffScreen).WithEase(Ease.OutBack).Ended;
+    public override Task AnimationIn() =>
+        rootTf.MoveLocalYTo(rootTf.LocalPosition.Y, 0.3f).From(OffScreen).WithEase(Ease.OutBack).Ended;
 
     public override Task AnimationOut() => rootTf.MoveLocalYTo(-OffScreen, 0.3f).WithEase(Ease.InBack).Ended;
 

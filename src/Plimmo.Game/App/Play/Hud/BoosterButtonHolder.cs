@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>Feeds the star-bomb gauge with trails, sends the star bomb to the launcher, and hints at a gauge that is nearly full.</summary>
+/// <summary>
+/// Feeds the star-bomb gauge with trails, sends the star bomb to the launcher, and hints at a gauge that is nearly full.
+/// </summary>
 public sealed class BoosterButtonHolder : Component, IPlaySceneEvent
 {
     public const string BoosterStarBomb = "starbomb";

@@ -9,7 +9,8 @@ internal static class PlayHudLayout
     private static readonly AnimationSet GaugeMoves = new AnimationSet()
         .State("idle", Motion.Pose().Fade("shine", 0, 0))
         .State("1charge", Motion.Loop(2).Fade("shine", 0.2f, 0.5f, 0.2f))
-        .State("50charge", Motion.Loop(1).Fade("shine", 0.6f, 1, 0.6f).Scale("shine", 1, 1.2f, 1).Rotate("star/art", 0, 7, 0, -7, 0))
+        .State(
+            "50charge", Motion.Loop(1).Fade("shine", 0.6f, 1, 0.6f).Scale("shine", 1, 1.2f, 1).Rotate("star/art", 0, 7, 0, -7, 0))
         .State("full", Motion.Once(0.6f).Scale("shine", 1, 2.6f).Fade("shine", 1, 0).Burst(0, "sparks"), finishes: true);
 
     private static readonly AnimationSet FlashMoves = new AnimationSet()
@@ -34,7 +35,8 @@ internal static class PlayHudLayout
         hud.itemButtonsHolder = AddItems(hud.bottomMoveTf.AddChild("items").At(82, -572));
         hud.boosterButtonHolder = AddGauge(hud.bottomCanvasGroup.AddChild("gauge").At(-264, -552));
 
-        hud.btnRewardAd = screen.TextButton("<sprite=4>+3", hud.OnClickRewardAd, ButtonColor.Blue, 150, 84).At(250, -280).Hidden();
+        hud.btnRewardAd = screen.TextButton("<sprite=4>+3", hud.OnClickRewardAd, ButtonColor.Blue, 150, 84).At(250, -280)
+            .Hidden();
         hud.questNotification = AddQuestTab(screen.AddChild("quest").At(360, -150));
         hud.cheatButtons = screen.Row(8).Named("cheats").At(-230, -390);
         hud.cheatButtons.TextButton("Clear", hud.OnClickCheatClear, ButtonColor.Green, 116, 64);
@@ -70,7 +72,8 @@ internal static class PlayHudLayout
     private static Node BuildTrail()
     {
         var root = new Node("PlayBoosterTrail");
-        root.Add(new TrailView { Life = 0.18f, Width = 0.16f, Additive = true }).Tinted(Palette.Gold).OnLayer(SortingLayer.FlyAway);
+        root.Add(new TrailView { Life = 0.18f, Width = 0.16f, Additive = true }).Tinted(Palette.Gold)
+            .OnLayer(SortingLayer.FlyAway);
         root.AddSprite("ui_starlight").Scaled(0.28f).OnLayer(SortingLayer.FlyAway, 1);
         return root;
     }

@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The HUD over the board: two bars that slide in, the gauge, the items, the pause menu and a curtain for busy moments.</summary>
+/// <summary>
+/// The HUD over the board: two bars that slide in, the gauge, the items, the pause menu and a curtain for busy moments.
+/// </summary>
 public sealed class PlaySceneOverlayHandler : Component
 {
     internal Button btnTapToSkip = null!;
@@ -47,7 +49,9 @@ public sealed class PlaySceneOverlayHandler : Component
         _lockCount = 0;
     }
 
-    /// <summary>Hangs the gauge on the board, so that it comes down with the opening scroll; <see cref="AppearUI"/> takes it back.</summary>
+    /// <summary>
+    /// Hangs the gauge on the board, so that it comes down with the opening scroll; <see cref="AppearUI"/> takes it back.
+    /// </summary>
     public void LendGaugeTo(Node board)
     {
         _gaugeOrgPos ??= boosterButtonHolder.Node.LocalPosition;

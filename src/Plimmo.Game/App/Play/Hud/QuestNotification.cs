@@ -48,7 +48,8 @@ public sealed class QuestNotification : Component
         _numberSeq = Tweens.Int(_currentCount, _targetCount, 1, ShowCount, Node).OnComplete(Close);
     }
 
-    private void Close() => _closeSeq = Node.MoveAnchoredXTo(0, Speed).BySpeed().WithDelay(0.8f).OnComplete(() => SetActive(false));
+    private void Close() =>
+        _closeSeq = Node.MoveAnchoredXTo(0, Speed).BySpeed().WithDelay(0.8f).OnComplete(() => SetActive(false));
 
     private void ShowCount(int count) => (_currentCount, collectCount.Text) = (count, $"+{count}");
 }

@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>"FreeBoosterAnimationPopup": spins through the boosters, stops on the free one and flies it to the launcher.</summary>
+/// <summary>
+/// "FreeBoosterAnimationPopup": spins through the boosters, stops on the free one and flies it to the launcher.
+/// </summary>
 public sealed class FreeBoosterAnimationPopupHandler : BasePopupHandler
 {
     internal Node bg = null!;

@@ -4,7 +4,9 @@ using Zelmora.Promotion;
 
 namespace Plimmo.Game;
 
-/// <summary>"FreeBoosterPopup": a booster for the next attempt, for a video. The offer is switched off on every level for now.</summary>
+/// <summary>
+/// "FreeBoosterPopup": a booster for the next attempt, for a video. The offer is switched off on every level for now.
+/// </summary>
 public sealed class FreeBoosterPopupHandler : BasePopupHandler
 {
     public const string LastNoThanksCountKey = "FREE_BOOSTER_POPUP_NO_THANKS_COUNT_KEY";

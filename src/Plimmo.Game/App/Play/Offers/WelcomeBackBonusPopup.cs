@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>An hour of free lives for a player who was away for days. However it is closed, it grants and returns the reward.</summary>
+/// <summary>
+/// An hour of free lives for a player who was away for days. However it is closed, it grants and returns the reward.
+/// </summary>
 public sealed class WelcomeBackBonusPopup : BasePopupHandler
 {
     internal static readonly RewardInfo rewardInfo = RewardInfo.InfiniteHeart(60);

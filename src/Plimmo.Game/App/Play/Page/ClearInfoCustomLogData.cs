@@ -8,7 +8,8 @@ public sealed class ClearInfoCustomLogData(PlayGameController controller)
 
     /// <summary>A piece that covers several tiles counts once.</summary>
     public int InitialPieceCount { get; } = controller.TilesToLowestY.Count(tile =>
-        tile.Piece is { } piece && _pieceEntityIndexes.Contains(piece.Index) && (piece is not IShape shape || shape.IsRootTile(tile)));
+        tile.Piece is { } piece && _pieceEntityIndexes.Contains(piece.Index)
+            && (piece is not IShape shape || shape.IsRootTile(tile)));
 
     public int DestroyedYellowCount { get; private set; }
 
@@ -37,7 +38,8 @@ public sealed class ClearInfoCustomLogData(PlayGameController controller)
 
     public string BuildString(bool isHardLevel)
     {
-        var bonus = BonusRewardManager.Instance.GetCurrentBonus() * (isHardLevel ? PlaySceneSnapshot.HardLevelBonusMultiplier : 1);
+        var bonus =
+            BonusRewardManager.Instance.GetCurrentBonus() * (isHardLevel ? PlaySceneSnapshot.HardLevelBonusMultiplier : 1);
         return $"{InitialPieceCount}_{DestroyedYellowCount}_{DropBubbleCount}"
             + $"/{BoosterFullChargeCount}_{BoosterUseCount}_{BoosterChargeByMoveCount}/{bonus}";
     }

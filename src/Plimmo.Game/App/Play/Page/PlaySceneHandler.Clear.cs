@@ -13,7 +13,8 @@ public sealed partial class PlaySceneHandler
     public void OnEnterSuccessGameState()
     {
         clearSnapshot = GetCurrentPlaySceneInfo();
-        var baseCoin = clearSnapshot.IsHardLevel ? PlaySceneSnapshot.ClearRewardBaseCoinHardLevel : PlaySceneSnapshot.ClearRewardBaseCoin;
+        var baseCoin =
+            clearSnapshot.IsHardLevel ? PlaySceneSnapshot.ClearRewardBaseCoinHardLevel : PlaySceneSnapshot.ClearRewardBaseCoin;
         Controller!.PushState(GameStateIndex.BONUS, (baseCoin, PlaySceneSnapshot.ClearRewardCoinCountPerRemainMove));
     }
 

@@ -134,7 +134,8 @@ public sealed partial class PlaySceneHandler
         _logData?.BoosterFullChargeCount += 1;
         var starBomb = GetEntityTemplateByItemId(BoosterButtonHolder.BoosterStarBomb);
         Gauge.OnCreateStarBombPiece();
-        await Gauge.AnimateCreateAndEquipBooster(starBomb, shooterView.Node.Position, controller.TileScale * Display.PixelsPerUnit);
+        await Gauge.AnimateCreateAndEquipBooster(
+            starBomb, shooterView.Node.Position, controller.TileScale * Display.PixelsPerUnit);
         controller.CancellationToken.ThrowIfCancellationRequested();
 
         // Firing it spends a move like any bubble, so it brings one along.

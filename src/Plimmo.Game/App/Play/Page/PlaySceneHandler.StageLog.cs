@@ -40,7 +40,8 @@ public sealed partial class PlaySceneHandler
 
         _isStelvoEndInvoked = true;
         var isWin = winInfo == WinInfo.WIN;
-        // TODO: while the developers' play recorder is active, send it a row of Controller, the snapshot (clearSnapshot for a win) and isWin.
+        // TODO: while the developers' play recorder is active, send it a row of Controller, the snapshot (clearSnapshot
+        // for a win) and isWin.
         var narrowness = GetNarrowness(winInfo);
         AnalyticsHelper.EndStageEvent(isWin, starCount: isWin ? 1 : -1, narrowness, levelNumber);
         if (clearInfoLogger is not { } log)
@@ -61,7 +62,8 @@ public sealed partial class PlaySceneHandler
 
     private static string GetLevelFileVersion()
     {
-        // TODO: FirebaseLevelUpdate.GetFileVersion of "<set>.zip": PlayerInfo.Prefix if "binary/<prefix>/LevelsMetadata" exists, else "MASTER".
+        // TODO: FirebaseLevelUpdate.GetFileVersion of "<set>.zip": PlayerInfo.Prefix if "binary/<prefix>/LevelsMetadata"
+        // exists, else "MASTER".
         return "0";
     }
 

@@ -123,7 +123,8 @@ public sealed partial class PlaySceneHandler
         }
 
         // Once the stage log has ended, the level is settled and any life is already spent.
-        if (_isStelvoEndInvoked || State is GameStateIndex.NONE or GameStateIndex.FAIL or GameStateIndex.SUCCESS or GameStateIndex.BONUS)
+        if (_isStelvoEndInvoked
+            || State is GameStateIndex.NONE or GameStateIndex.FAIL or GameStateIndex.SUCCESS or GameStateIndex.BONUS)
             return;
 
         clearInfoLogger?.PauseProcessWith(currentStar: 0, Controller!.AllowedMove, CreateCurrentMissionInfos(), endScore: 0);
@@ -213,7 +214,8 @@ public sealed partial class PlaySceneHandler
 
     private void CollectForEvent(ColorIndex color, PlayTile tile)
     {
-        if (CollectEventManager.Instance.OnRemoveColor(color, 1) && CustomNormalPieceView.PRIMARY_INFO.TryGetValue(color, out var look))
+        if (CollectEventManager.Instance.OnRemoveColor(color, 1)
+            && CustomNormalPieceView.PRIMARY_INFO.TryGetValue(color, out var look))
             effectHandler.ShowCollected(look.spriteName, gameView.CameraOffset.ToWorld(gameView.GetTilePosition(tile)));
     }
 }

@@ -14,7 +14,8 @@ public sealed partial class PlaySceneHandler
     private Action? OnBoosterTutorial;
     private Action? OnItemTutorial;
 
-    public static bool IsItemTutorial(string? key) => key is ItemIds.Bomb or ItemIds.Lightning or ItemIds.Rocket or ItemIds.Rainbow;
+    public static bool IsItemTutorial(string? key) =>
+        key is ItemIds.Bomb or ItemIds.Lightning or ItemIds.Rocket or ItemIds.Rainbow;
 
     public Task OnRearrange(IPlayGameController controller, ShooterEntityChangeReason reason) => Task.CompletedTask;
 
@@ -75,7 +76,8 @@ public sealed partial class PlaySceneHandler
         {
             case TutorialKeys.SwitchBubble:
                 var count = remainCount.Node.Position;
-                hint.SetMaskInfo(new CircleMaskInfo(count + new Vector2(0, 0.05f)) { pointPosition = count + new Vector2(0.4f, -0.1f) });
+                hint.SetMaskInfo(
+                    new CircleMaskInfo(count + new Vector2(0, 0.05f)) { pointPosition = count + new Vector2(0.4f, -0.1f) });
                 break;
             case TutorialKeys.Board when hint.boardMask is { } tiles:
                 hint.SetMaskInfo(new CircleMaskInfo(tiles.GetPositions(controller)) { Diameter = tiles.Diameter });

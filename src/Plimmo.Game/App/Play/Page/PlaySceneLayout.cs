@@ -48,7 +48,8 @@ internal static class PlaySceneLayout
         garden.AddChild("fireflies").At(0, -370).Add(new Particles
         {
             Sprite = Art.Get("ui_glow"), Rate = 2.5f, Loops = true, Area = new(720, 240), Life = (3, 5), Speed = (6, 20),
-            Angle = (30, 150), Size = (10, 20), AlphaOverLife = [0, 1, 0.4f, 1, 0], Colors = [Color.Hex(0xFFE98A)], Additive = true,
+            Angle = (30, 150), Size = (10, 20), AlphaOverLife = [0, 1, 0.4f, 1, 0], Colors = [Color.Hex(0xFFE98A)],
+            Additive = true,
         });
     }
 
@@ -61,7 +62,8 @@ internal static class PlaySceneLayout
             firework.AddChild("burst").At(spot).Add(new Particles
             {
                 Sprite = Art.Get("ui_sparkle"), Burst = 44, Delay = i * 0.22f, Life = (0.8f, 1.3f), Speed = (200, 560), Drag = 3,
-                Gravity = 160, Size = (22, 46), Spin = (-180, 180), SizeOverLife = [1, 1, 0.2f], Colors = [FireworkColors[i], Color.White],
+                Gravity = 160, Size = (22, 46), Spin = (-180, 180), SizeOverLife = [1, 1, 0.2f],
+                Colors = [FireworkColors[i], Color.White],
             });
         }
 

@@ -28,7 +28,8 @@ public sealed class SceneTutorialDrawer : AbstractTutorialDrawer
         if (hint.maskInfo is CircleMaskInfo circles)
         {
             foreach (var position in circles.positions)
-                spriteCurtain.Holes.Add(spriteCurtain.Node.AddChild("hole").Sized(circles.Diameter).With(hole => hole.Position = position));
+                spriteCurtain.Holes.Add(
+                    spriteCurtain.Node.AddChild("hole").Sized(circles.Diameter).With(hole => hole.Position = position));
             PointAt(circles.pointPosition, hint.animationType);
         }
         else if (hint is { maskInfo: ObjectMaskInfo target, CanShowArrow: true })

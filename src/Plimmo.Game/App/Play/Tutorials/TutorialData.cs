@@ -16,27 +16,32 @@ public static partial class TutorialData
             key = TutorialKeys.SwitchBubble, disableCurtainCollider = true,
         }]),
         new(4, [Card("[Waterbomb] explodes\nsurrounding bubbles!", "tuto_waterbomb")]),
-        new(5, [BoardHint("Match [Air balloons]\nwith the same color bubbles!", posY: -100, new(100, (2, 21), (5, 20), (7, 21)))]),
+        new(5,
+            [BoardHint("Match [Air balloons]\nwith the same color bubbles!", posY: -100, new(100, (2, 21), (5, 20), (7, 21)))]),
         new(6, [Card("[Spark] eliminates\nbubbles randomly!", "tuto_spark")]),
         new(7, [new SceneTutorialInfo(
-            TutorialInfo.HeldBack, Styled("[Starlight] is full charged!\nShoot it and see what happens!"), AnimationType.POINT_DOWN, 110)
+            TutorialInfo.HeldBack, Styled("[Starlight] is full charged!\nShoot it and see what happens!"),
+            AnimationType.POINT_DOWN, 110)
         {
             key = TutorialKeys.ShooterEntity, showCloseButton = true,
         }]),
-        new(8, [new SceneTutorialInfo(0, Styled("[Tap] the Starlight\nto fill up faster using bubbles!"), AnimationType.NONE, -100)
+        new(8,
+            [new SceneTutorialInfo(0, Styled("[Tap] the Starlight\nto fill up faster using bubbles!"), AnimationType.NONE, -100)
         {
             key = TutorialKeys.BoosterUse,
         }]),
         new(10, ItemSteps(ItemIds.Bomb, "Don’t forget to use the [Bomb]!", "[Bomb] explodes\nsurrounding bubbles!", "tuto_bomb")),
         new(11, [Card("[Crystal balls] become same color\nas the bubble you shoot!", "tuto_crystalball")]),
         new(16, ItemSteps(
-            ItemIds.Lightning, "Don’t forget to use\nthe [Electric ball]!", "[Electric ball] removes\n7 bubbles in a row!", "tuto_electricball")),
+            ItemIds.Lightning, "Don’t forget to use\nthe [Electric ball]!", "[Electric ball] removes\n7 bubbles in a row!",
+            "tuto_electricball")),
         new(17, [Card("[White bubbles] copy\nthe color of nearby matches!", "tuto_whitebubble")]),
         new(19, ItemSteps(
             ItemIds.Rocket, "Don’t forget to use the [Rocket]!", "[Rocket] bursts every\nbubble in its path!", "tuto_roket")),
         new(21, [BoardHint("[Pinwheel] blows nearby bubbles!\nMatch all colors to clear!", posY: -140, new(230, (5, 22)))]),
         new(24, ItemSteps(
-            ItemIds.Rainbow, "Don’t forget to use the [Rainbow]!", "[Rainbow] bursts all of one kind\nof bubble from the screen!", "tuto_rainbow")),
+            ItemIds.Rainbow, "Don’t forget to use the [Rainbow]!", "[Rainbow] bursts all of one kind\nof bubble from the screen!",
+            "tuto_rainbow")),
         new(26, [Card("[Colordrop] colors\nthe bubbles randomly!", "tuto_colordrops")]),
         new(31, [Card("Match the center bubble\nof the [Rope] to break it!", "tuto_rope")]),
         new(41, [Card("[Lightning] removes\na row of bubbles!", "tuto_lightning")]),
@@ -67,7 +72,8 @@ public static partial class TutorialData
         new(841, [Card("Aim at [Barrier bubbles] to see\nwhat they are hiding!", "tuto_barrior")]),
         new(921, [Card("Wax dripping from the [Candle]\nmelts the bubbles every move!", "tuto_candle")]),
         new(1001, [Card("[Mosquitto] sucks the color\nof the bubbles every move!", "tuto_mosquito")]),
-        new(1101, [Card("<size=90%>[Conveyor] moves after every move!\nHit the center or drop to break it!</size>", "tuto_conveyor")]),
+        new(1101,
+            [Card("<size=90%>[Conveyor] moves after every move!\nHit the center or drop to break it!</size>", "tuto_conveyor")]),
         new(1201, [Card("[Vines] keep growing one tile\nwith each moves!", "tuto_vines")]),
     ];
 

@@ -11,7 +11,8 @@ public sealed class TutorialPopupHandler : BasePopupHandler, ITutorialButtonClic
 
     // A hint that asks for a particular tap waits for that tap.
     protected override bool HandleClickOutside =>
-        _currentTutorial is { outsideClickClose: true } or SceneTutorialInfo { listenerButton: null, key: not TutorialKeys.SwitchBubble };
+        _currentTutorial is { outsideClickClose: true }
+            or SceneTutorialInfo { listenerButton: null, key: not TutorialKeys.SwitchBubble };
 
     protected override bool IsPointerDownHandler => _currentTutorial.isGuide;
 

@@ -1,0 +1,139 @@
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.RecordFormatterSerializer;
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.App.Play;
+
+public class PlayPageTests : ScreenTest
+{
+    public PlayPageTests()
+    {
+        EntityScoreManager.Load();
+        RecordFormatterInitializer.RegisterDataClasses();
+        ComponentPoolWrapper.Delegate = new ComponentPoolImpl();
+        var scene = Stage.Active = Stage.Root.AddChild("Play");
+        scene.AddChild("GameScene").AddChild(Templates.Build("PlayScene").Hidden());
+    }
+
+    private static PlaySceneHandler Page => PlaySceneHandler.Current!;
+
+    private static BoosterButtonHolder Gauge => Page.overlayHandler.boosterButtonHolder;
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1.9f)]
+    [InlineData(2.4f)]
+    public void ALevelReplacedDuringItsOpeningLeavesTheNextOneAlone(float seconds)
+    {
+        Enter(12, instant: false);
+        StepSeconds(seconds);
+        Page.MoveLevelInstant(13);
+        StepSeconds(4);
+
+        Assert.True(Page.CanClickButton);
+        Assert.Single(Page.Controller!.CurrentStates);
+        Assert.False(Page.overlayHandler.sceneCurtain.IsActive);
+        Assert.Equal(-5.52f, Gauge.Node.Position.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(187, 237, false)]
+    [InlineData(190, 250, true)]
+    public void AGivenUpMoveTopsUpAGaugeThatItWouldNearlyFill(int before, int after, bool fills)
+    {
+        Enter(9);
+        Gauge.btnBoosterStarBomb.Charge(before, chargeId: -1);
+
+        Assert.Equal(fills, Gauge.IsAlmostFull);
+        Assert.Equal(fills, Finish(Gauge.ChargeByMoveAsync(Vector2.Zero, default)));
+        Assert.Equal(after, Gauge.btnBoosterStarBomb.CurrentCount);
+    }
+
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(9, 130)]
+    public void PopsChargeTheGaugeFromLevelSevenAndTheTwentyFifthIsPraised(int level, int charge)
+    {
+        Enter(level);
+        var tile = Page.Controller!.Tiles.First(tile => tile.Piece is NormalPiece);
+        for (var pops = 1; pops <= 26; pops++)
+        {
+            Page.OnHit(Page.Controller, tile, tile.Piece!, HitType.MATCH, HitResult.DESTROY, null);
+            Assert.Equal(pops >= 25 ? 1 : 0, Heard.Count(sound => sound == "play_goodjob1"));
+        }
+
+        Assert.Equal(charge, Gauge.btnBoosterStarBomb.CurrentCount);
+    }
+
+    [Fact]
+    public void TheCountWarnsAtFiveMovesUntilMoreAreAdded()
+    {
+        Enter(9);
+        Page.Controller!.AllowedMove = 5;
+        Assert.Contains("play_10move", Heard);
+        Assert.True(Tweens.IsRunning(Page.remainCount));
+
+        Page.OnAddMoveAnimation(Vector2.Zero, delay: 0, () => Page.Controller.AddAllowedMove(1));
+        StepSeconds(3);
+        Assert.False(Tweens.IsRunning(Page.remainCount));
+        Assert.Equal(("6", Color.White), (Page.remainCount.Text, Page.remainCount.Color));
+        Assert.Equal(0.01f, Page.remainCount.Node.Scale.X, 0.0001f);
+    }
+
+    [Theory]
+    [InlineData(15, 2, 900, BoosterIndex.NONE, "1")]
+    [InlineData(25, 2, 2900, BoosterIndex.LINE_SEGMENT_PIECE, "3")]
+    [InlineData(25, 7, 3900, BoosterIndex.UPSTREAM_PIECE, "4")]
+    public void ContinuesGrowDearerFromLevelTwenty(int level, int tryCount, int price, BoosterIndex booster, string logNumber)
+    {
+        Enter(level);
+        Wallet.Get(ItemIds.Coin)!.count = 5000;
+        FailCount.Set(PlayerInfo.LastUnlockedLevelNumber, 9);
+        var answer = Open("ContinuePopup", new ContinuePopupHandler.PopupParam(Page.Controller!.Missions[0]!, tryCount, 3));
+        Tap(((ContinuePopupHandler)Scene.CurrentPopup!).playOn);
+
+        var result = (ContinuePopupResult)Finish(answer)!;
+        Assert.Equal((20, booster, logNumber), (result.TotalMove, result.boosterIndex, result.logNumber));
+        Assert.Equal(5000 - price, Wallet.GetItemCount(ItemIds.Coin));
+    }
+
+    [Fact]
+    public void QuittingWithTheLastLifeAsksTwice()
+    {
+        Enter(9);
+        Wallet.Get(ItemIds.Heart)!.count = 1;
+        var answer = Open(nameof(PlayExitPopup));
+        var popup = (PlayExitPopup)Scene.CurrentPopup!;
+
+        popup.OnClickCloseReturnBool(true);
+        Assert.Equal("You will be Out of lives!", popup.failInfoHandler.desc.PlainText);
+        popup.OnClickCloseReturnBool(true);
+        Assert.Equal(true, Finish(answer));
+    }
+
+    [Fact]
+    public void EveryTutorialCardHasItsPictureAndFitsItsSheet()
+    {
+        Assert.Equal(47, TutorialData.Tutorials.Count);
+        foreach (var card in TutorialData.Tutorials.SelectMany(tutorial => tutorial.tutorialInfos).OfType<PopupTutorialInfo>())
+        {
+            Open("TutorialPopup", card);
+            var drawer = ((TutorialPopupHandler)Scene.CurrentPopup!).popupTutorialDrawer;
+            Assert.Equal(card.spriteName, drawer.image.Sprite!.Name);
+            Assert.True(drawer.desc.LineCount == 2, $"{card.desc} takes {drawer.desc.LineCount} lines");
+            TapOutside();
+            Assert.Null(Scene.CurrentPopup);
+        }
+    }
+
+    private void Enter(int level, bool instant = true)
+    {
+        Scene.ChangeSceneImmediate("PlayScene", new Dictionary<string, object>
+        {
+            ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(level)!, ["levelNumber"] = level, ["isInstant"] = instant,
+        });
+        if (instant)
+            StepUntil(() => Page.CanClickButton && !Scene.IsLock);
+    }
+}
