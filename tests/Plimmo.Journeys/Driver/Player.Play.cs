@@ -18,6 +18,8 @@ internal sealed partial class Player
     private static bool HasTurn => PlaySceneHandler.Current is { CanClickButton: true, gameView.IsCameraStable: true }
         && Scene.CurrentPopup is null && !Scene.IsLock && !Scene.IsChanging;
 
+    private static bool IsBeingTaught => Scene.CurrentPopup is TutorialPopupHandler && !Scene.IsLock;
+
     private static bool IsLevelOver => Scene.CurrentPopup is FailRibbonPopup or ContinuePopupHandler
         || PlaySceneHandler.Current?.Controller?.GetCurrentStateIndex() is GameStateIndex.SUCCESS or GameStateIndex.BONUS;
 
@@ -38,9 +40,8 @@ internal sealed partial class Player
     {
         while (true)
         {
-            WaitUntil(() =>
-                HasTurn || IsLevelOver || (Scene.CurrentPopup is TutorialPopupHandler && !Scene.IsLock), 60, "a turn");
-            if (Scene.CurrentPopup is not TutorialPopupHandler)
+            WaitUntil(() => HasTurn || IsLevelOver || IsBeingTaught, 60, "a turn");
+            if (!IsBeingTaught)
                 return !IsLevelOver;
 
             Press(Key.Escape);
@@ -138,8 +139,8 @@ internal sealed partial class Player
             .Where(shot => shot.shooterEntity == shooter.CurrentEntity ? shooter.CanShoot(shot.ray) : shooter.CanChange)
             .OrderByDescending(merit).ThenBy(shot => shot.ray.positions.Count).FirstOrDefault();
 
-        for (var swaps = 0; best is not null && shooter.CurrentEntity != best.shooterEntity
-            && swaps < shooter.EntityCount; swaps++)
+        var swaps = best is null ? 0 : shooter.Entities.TakeWhile(piece => piece != best.shooterEntity).Count();
+        for (var i = 0; i < swaps; i++)
             SwapBubbles();
 
         WaitUntil(() => HasTurn);

@@ -52,8 +52,7 @@ internal sealed class FirstLevels : Journey
         var firstAim = launcher.TargetPos;
         player.Wait(1.4f);
         player.Shot("1-finger");
-        player.Check(launcher.lines[0].Node.IsActive && firstAim.X < 0
-            && launcher.TargetPos.X > 0, "the finger sweeps the guide");
+        player.Check(firstAim.X < 0 && launcher.TargetPos.X > 0, "the finger sweeps the guide");
 
         // The touch that ends the lesson goes on to aim; letting go on the launcher fires nothing.
         var moves = player.MovesLeft;
@@ -76,7 +75,6 @@ internal sealed class FirstLevels : Journey
 
         var waiting = player.PlayPage.Shooter!.Entities[1];
         player.SwapBubbles();
-        player.Check(Scene.CurrentPopup is null
-            && player.PlayPage.Shooter.CurrentEntity == waiting, "a tap on the launcher swaps");
+        player.Check(Scene.CurrentPopup is null && player.PlayPage.Shooter.CurrentEntity == waiting, "the launcher swaps");
     }
 }

@@ -41,8 +41,8 @@ internal sealed class LeavingALevel : Journey
         player.Tap("pauseMenu/music");
         player.TapAt(new Vector2(0, 100));
         player.Wait(0.5f);
-        player.Check(!PlayerInfo.EnableBGM && !player.Sees("quit")
-            && player.MovesLeft == moves, "a tap beside the menu only closes it");
+        player.Check(!PlayerInfo.EnableBGM);
+        player.Check(!player.Sees("quit") && player.MovesLeft == moves, "a tap beside the menu only closes it");
 
         Quit(player);
         player.CheckEqual((4, 0), (HeartManager.Instance.HeartCount, FailCount.Get(9)));

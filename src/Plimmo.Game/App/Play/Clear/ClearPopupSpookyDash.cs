@@ -15,7 +15,9 @@ public sealed class ClearPopupSpookyDash : Component
         while (SpookyDash.IsOpenSpookyDash() && SpookyDash.IsSeason && !SpookyDash.IsReceiveAll())
         {
             parent.SetActive(true);
-            descriptionText.Text = SpookyDash.CanReceiveHalloweenReward() ? "Claim!" : $"Level {SpookyDash.GetNextSpookyDashLevel() + 1}";
+            descriptionText.Text = SpookyDash.CanReceiveHalloweenReward()
+                ? "Claim!"
+                : $"Level {SpookyDash.GetNextSpookyDashLevel() + 1}";
             await Wait.Seconds(1, DisableToken);
         }
 

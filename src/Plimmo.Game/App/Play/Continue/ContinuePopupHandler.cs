@@ -51,9 +51,11 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
         canShowAdContinue ? continueMoveEffectAdContinue : continueMoveEffectCoinContinue;
 
     /// <summary>A player who keeps failing one level gets more moves for the same price.</summary>
-    public static int GetAdditionalContinueMoveCount() =>
-        FailBonusMoves[Math.Clamp(FailCount.Get(PlayerInfo.LastUnlockedLevelNumber) / FailsPerBonus, 0,
-            FailBonusMoves.Length - 1)];
+    public static int GetAdditionalContinueMoveCount()
+    {
+        var fails = FailCount.Get(PlayerInfo.LastUnlockedLevelNumber);
+        return FailBonusMoves[Math.Clamp(fails / FailsPerBonus, 0, FailBonusMoves.Length - 1)];
+    }
 
     public string GetPath() => "ContinuePopup";
 

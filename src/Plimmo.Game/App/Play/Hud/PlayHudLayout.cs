@@ -9,8 +9,8 @@ internal static class PlayHudLayout
     private static readonly AnimationSet GaugeMoves = new AnimationSet()
         .State("idle", Motion.Pose().Fade("shine", 0, 0))
         .State("1charge", Motion.Loop(2).Fade("shine", 0.2f, 0.5f, 0.2f))
-        .State(
-            "50charge", Motion.Loop(1).Fade("shine", 0.6f, 1, 0.6f).Scale("shine", 1, 1.2f, 1).Rotate("star/art", 0, 7, 0, -7, 0))
+        .State("50charge", Motion.Loop(1).Fade("shine", 0.6f, 1, 0.6f).Scale("shine", 1, 1.2f, 1)
+            .Rotate("star/art", 0, 7, 0, -7, 0))
         .State("full", Motion.Once(0.6f).Scale("shine", 1, 2.6f).Fade("shine", 1, 0).Burst(0, "sparks"), finishes: true);
 
     private static readonly AnimationSet FlashMoves = new AnimationSet()

@@ -25,8 +25,8 @@ public static partial class TutorialData
         {
             key = TutorialKeys.ShooterEntity, showCloseButton = true,
         }]),
-        new(8,
-            [new SceneTutorialInfo(0, Styled("[Tap] the Starlight\nto fill up faster using bubbles!"), AnimationType.NONE, -100)
+        new(8, [new SceneTutorialInfo(
+            0, Styled("[Tap] the Starlight\nto fill up faster using bubbles!"), AnimationType.NONE, -100)
         {
             key = TutorialKeys.BoosterUse,
         }]),

@@ -20,6 +20,13 @@ public class PlayPageTests : ScreenTest
 
     private static BoosterButtonHolder Gauge => Page.overlayHandler.boosterButtonHolder;
 
+    // Analytics knows of one running stage for the whole process.
+    public override void Dispose()
+    {
+        PlaySceneHandler.Current?.StelvoEnd(KorvoModule.CommonLog.WinInfo.CANCEL);
+        base.Dispose();
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(1.9f)]
