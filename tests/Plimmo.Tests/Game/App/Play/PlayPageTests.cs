@@ -128,7 +128,7 @@ public class PlayPageTests : ScreenTest
             Open("TutorialPopup", card);
             var drawer = ((TutorialPopupHandler)Scene.CurrentPopup!).popupTutorialDrawer;
             Assert.Equal(card.spriteName, drawer.image.Sprite!.Name);
-            Assert.True(drawer.desc.LineCount == 2, $"{card.desc} takes {drawer.desc.LineCount} lines");
+            Assert.True(drawer.desc.LineCount == card.desc.Split('\n').Length, $"{card.desc} wraps");
             TapOutside();
             Assert.Null(Scene.CurrentPopup);
         }
