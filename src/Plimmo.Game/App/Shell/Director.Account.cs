@@ -1,4 +1,6 @@
+using KorvoPlatform.Calquo;
 using KorvoPlatform.Thalor;
+using Plimmo.DataSync;
 using Plimmo.Device;
 
 namespace Plimmo.Game;
@@ -6,10 +8,23 @@ namespace Plimmo.Game;
 // What follows from the account: the cloud save, the team, the competitions and the gifts.
 public sealed partial class Director
 {
+    private static readonly DataSyncWalletListener WalletListener = new();
+
     [StartupHook(StartupStage.AfterAssembliesLoaded)]
     public static void SetThalorCallback()
     {
+        // A restore goes in this order, and the season pass must find its ticket in the wallet.
+        DataConverterBase[] converters =
+        [
+            new LevelDataConverter(), new PlayerInfoDataConverter(), WalletListener, new LuckySpinDataConverter(),
+            new PiggyBankDataConverter(), new DataSyncDailyRewardConverter(), new CollectEventDataSyncConverter(),
+            new SeasonPassDataConverter(),
+        ];
+        CalquoHelper.SetDataConflictResolver(new DataConflictResolver());
+        Array.ForEach(converters, CalquoHelper.AddDataConverter);
+
         // TODO: LeddraHelper.SetLeddraUser with a new LeddraRaceUser, then with a new LeddraRushUser.
+        LoginManager.OnSuccessLogin += PublishProgress;
         ThalorHelper.OnCompleteInit += ConnectServices;
         ThalorHelper.OnCompleteInit += (_, _) => OnCompleteInitThalor().Forget();
         // TODO: ThalorHelper.OnSessionExpired += () => SessionExpiredHelper.Show().Forget();
@@ -17,6 +32,7 @@ public sealed partial class Director
 
     private static void StartAccountServices()
     {
+        WalletListener.InitAfterPlatformInit();
         if (FacebookKit.IsInitialized)
             FacebookKit.ActivateApp();
         else
@@ -44,7 +60,8 @@ public sealed partial class Director
 
     private static async Task SyncAfterStartUpLogin(LoginResult result, LoginBridge.TYPE type)
     {
-        await Task.CompletedTask; // TODO: CalquoHelper.SyncWithInitLoginResult
+        if (await CalquoHelper.SyncWithInitLoginResult(result, type) == SyncResult.Success)
+            LoginManager.AnnounceLogin();
     }
 
     private static async Task OnCompleteInitThalor()

@@ -19,4 +19,10 @@ public sealed partial class Director
     {
         // TODO: AdManager.Instance.Stop() if it is running.
     }
+
+    private static void StopAdsForRestoredPayer(bool selectServer)
+    {
+        if (selectServer && PlayerInfo.IsRich)
+            BannerDestroy();
+    }
 }

@@ -49,7 +49,7 @@ public sealed partial class Director
         foreach (var liveEvent in ManagedEvents)
             liveEvent.Initialize();
 
-        // TODO: LoginManager.OnSuccessLogin += StopAdsForRestoredPayer;
+        LoginManager.OnSuccessLogin += StopAdsForRestoredPayer;
         // TODO: give SolverManager a new CustomSolverHandler.
         SetMaxChannelForClip();
         AnalyticsHelper.LogEvent("LoadCompleteTime", LaunchClock.Seconds.ToString(CultureInfo.InvariantCulture), "OUT");

@@ -4,6 +4,7 @@ using KorvoPlatform.AnalyticsAppsflyer;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.AnalyticsFirebase;
 using KorvoPlatform.AnalyticsFlechta;
+using KorvoPlatform.Calquo;
 using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Thalor;
@@ -25,7 +26,7 @@ public static class RuntimeGeneratedInitializer
     [StartupHook(StartupStage.AfterAssembliesLoaded, Order = Early)]
     public static void AfterAssembliesLoaded()
     {
-        // TODO: ThalorHelper.SetDuplicateLoginResolver(new DuplicateLoginResolver());
+        ThalorHelper.SetDuplicateLoginResolver(new DuplicateLoginResolver());
         ThalorHelper.AddLoginBridge(new FacebookLoginBridge());
         ThalorHelper.AddLoginBridge(new GoogleLoginBridge());
         // TODO: UmpHelper.SetUmpConsent(new MaxUmpConsent());

@@ -13,7 +13,7 @@ public sealed class HeartManager : Singleton<HeartManager>
     public const int HEART_CHARGE_MINUTE = 30;
 
     private const string TodayUseHeartCountKey = "TODAY_USE_HEART_COUNT_KEY";
-    private const string HeartChargeStartKey = "LAST_HEART_CHARGE_TIMER_SET_TIMESTAMP_KEY";
+    internal const string HeartChargeStartKey = "LAST_HEART_CHARGE_TIMER_SET_TIMESTAMP_KEY";
     private const string PlayExitBeforeKey = "PLAY_EXIT_BEFORE";
 
     private static readonly TimeSpan ChargePeriod = TimeSpan.FromMinutes(HEART_CHARGE_MINUTE);

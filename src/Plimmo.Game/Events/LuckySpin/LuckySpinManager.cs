@@ -12,8 +12,8 @@ public sealed class LuckySpinManager : BaseEventManager, ITimerEndListener
     public const int MaxDailyCoinSpinCount = 5;
     public const int JackpotIndex = 5;
 
-    private const string TodayCoinSpinCountKey = "TODAY_COIN_SPIN_COUNT";
-    private const string LifetimeCoinSpinCountKey = "LIFETIME_COIN_SPIN_COUNT_KEY";
+    internal const string TodayCoinSpinCountKey = "TODAY_COIN_SPIN_COUNT";
+    internal const string LifetimeCoinSpinCountKey = "LIFETIME_COIN_SPIN_COUNT_KEY";
 
     public event Action? OnLuckySpinStateChanged;
 

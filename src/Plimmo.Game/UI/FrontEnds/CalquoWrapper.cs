@@ -1,13 +1,12 @@
+using KorvoPlatform.Calquo;
+
 namespace Plimmo.Game;
 
 /// <summary>Gathers changes to the cloud save, and uploads each changed key once, a second after the last change.</summary>
 public static class CalquoWrapper
 {
     /// <summary>Starts the upload of one key's whole data.</summary>
-    internal static Action<string> Upload { get; set; } = key =>
-    {
-        // TODO: CalquoHelper.UploadClientData(key, -1)
-    };
+    internal static Action<string> Upload { get; set; } = key => CalquoHelper.UploadClientData(key);
 
     public static void UploadClientData(string key) => FrameLoop.Current.Service<PendingUploads>().Add(key);
 

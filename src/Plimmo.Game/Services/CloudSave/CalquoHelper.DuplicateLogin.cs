@@ -1,0 +1,67 @@
+using KorvoPlatform.Thalor;
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
+
+namespace KorvoPlatform.Calquo;
+
+// Choosing between two accounts by their progress. The other account's copy is held until the device has switched to it.
+public static partial class CalquoHelper
+{
+    public static bool IsReadyToResolveDuplicateLogin => Own.DataConflictResolver is { IsReadyToResolve: true };
+
+    public static async Task<ResolveDuplicateLoginResult> ResolveDuplicateLogin(
+        string? clientUserId, string? clientSessionKey, string? serverUserId, string? serverSessionKey)
+    {
+        var reply = await LoadDataIfNotEqual(serverSessionKey, LastUpdatedAt);
+        if (reply is { IsFirstSync: true })
+            return ResolveDuplicateLoginResult.SelectClient;
+
+        if (reply is not { IsSuccess: true })
+        {
+            Debugger.Verbose($"Calquo :: ResolveDuplicateLogin : fail LoadDataIfNotEqual : result {reply?.result} / reason {reply?.reason}");
+            return ResolveDuplicateLoginResult.Error;
+        }
+
+        if (ReadCopy(reply) is not { } copy || !await WaitUntilReadyToResolveConflict())
+            return ResolveDuplicateLoginResult.Error;
+
+        switch (await AskResolver(copy))
+        {
+            case ResolveDataConflictResult.SelectClient:
+                return ResolveDuplicateLoginResult.SelectClient;
+            case ResolveDataConflictResult.SelectServer:
+                Own.TempServerDataObjects = copy;
+                return ResolveDuplicateLoginResult.SelectServer;
+            default:
+                return ResolveDuplicateLoginResult.Error;
+        }
+    }
+
+    public static void SaveTempServerDataToClient()
+    {
+        if (Own.TempServerDataObjects is not { } copy)
+        {
+            Debugger.Verbose("SaveToClient :: dataObjects is null");
+            return;
+        }
+
+        // If the restore fails, what is left of the old progress must not be uploaded over the account just chosen.
+        Own.IsSyncInitialized = false;
+        Restore(copy);
+        Own.TempServerDataObjects = null;
+    }
+
+    public static void OnCompleteResolveDuplicateLoginFromThalor(bool isSuccess, ResolveDuplicateLoginResult resolveResult) =>
+        Own.TempResolveDuplicateLoginResult = isSuccess ? resolveResult : ResolveDuplicateLoginResult.Error;
+
+    private static ResolveDataConflictResult TakeDuplicateLoginChoice()
+    {
+        var last = Own.TempResolveDuplicateLoginResult;
+        Own.TempResolveDuplicateLoginResult = ResolveDuplicateLoginResult.Error;
+        return last switch
+        {
+            ResolveDuplicateLoginResult.SelectClient => ResolveDataConflictResult.SelectClient,
+            ResolveDuplicateLoginResult.SelectServer => ResolveDataConflictResult.SelectServer,
+            _ => ResolveDataConflictResult.Error,
+        };
+    }
+}

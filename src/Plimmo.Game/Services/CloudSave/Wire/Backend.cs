@@ -1,0 +1,43 @@
+using KorvoPlatform.Thalor;
+
+namespace KorvoPlatform.Calquo;
+
+/// <summary>The cloud-save server's four calls. The two that carry whole entries send them as a compressed form.</summary>
+internal static class Backend
+{
+    private static readonly string? apiRootUrl = CalquoConfig.Url;
+    private static readonly SessionWire Wire = new("Calquo", CalquoConfig.TimeOutSec);
+
+    public static Task<LoadDataIfNotEqualResult?> LoadDataIfNotEqual(string? apiKey, LoadDataIfNotEqualParam param) =>
+        Wire.CallRestApi<LoadDataIfNotEqualResult>(apiRootUrl + "/LoadDataIfNotEqual", apiKey, param);
+
+    public static Task<ReplaceDataIfNotEqualResult?> ReplaceDataIfNotEqual(string? apiKey, ReplaceDataIfNotEqualParam param) =>
+        Wire.CallRestApiForGzip<ReplaceDataIfNotEqualResult>(
+            apiRootUrl + "/ReplaceDataIfNotEqual", apiKey, ObjectExt.ToUriString(param));
+
+    public static Task<UpdateDataResult?> UpdateData(string? apiKey, UpdateDataParam param) =>
+        Wire.CallRestApiForGzip<UpdateDataResult>(apiRootUrl + "/UpdateData", apiKey, ObjectExt.ToUriString(param));
+
+    public static Task<UpdateDeviceIdResult?> UpdateDeviceId(string? apiKey, UpdateDeviceIdParam param) =>
+        Wire.CallRestApi<UpdateDeviceIdResult>(apiRootUrl + "/UpdateDeviceId", apiKey, param);
+}
+
+internal sealed record LoadDataIfNotEqualParam(string deviceId, string lastUpdatedAt, int keyCounts);
+
+internal sealed record ReplaceDataIfNotEqualParam(string deviceId, string lastUpdatedAt, Dictionary<string, string> clientData);
+
+internal sealed record UpdateDataParam(string deviceId, Dictionary<string, string> maps);
+
+internal sealed record UpdateDeviceIdParam(string deviceId);
+
+public sealed record LoadDataIfNotEqualResult(bool isEqual, string lastUpdatedAt, Dictionary<string, string>? serverData) : ServiceReply
+{
+    /// <summary>The account has no cloud copy yet.</summary>
+    internal bool IsFirstSync => result == "firstSync";
+}
+
+public sealed record ReplaceDataIfNotEqualResult(string lastUpdatedAt) : ServiceReply;
+
+public sealed record UpdateDataResult(string lastUpdatedAt) : ServiceReply;
+
+public sealed record UpdateDeviceIdResult : ServiceReply;
