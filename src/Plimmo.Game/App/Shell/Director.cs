@@ -57,7 +57,10 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
 
     public void OnPause(bool paused)
     {
-        // TODO: QuibbetAlarm.RegisterAlarm when paused, else QuibbetAlarm.AllUnRegister.
+        if (paused)
+            QuibbetAlarm.RegisterAlarm();
+        else
+            QuibbetAlarm.AllUnRegister();
     }
 
     protected override void Init()

@@ -1,6 +1,6 @@
 namespace Plimmo.Game;
 
-/// <summary>The title picture with its progress bar.</summary>
+/// <summary>The title picture with its progress bar, and the offer of an update that may come over it.</summary>
 internal static class LoadingLayout
 {
     private static readonly (string Art, float X, float Y, float Size, float Seconds)[] Bubbles =
@@ -31,6 +31,15 @@ internal static class LoadingLayout
         }));
         return scene;
     }
+
+    [Template("StoreUpdatePopup")]
+    private static Node BuildUpdateOffer() => Theme.Popup<StoreUpdatePopup>("Update", (popup, sheet) =>
+    {
+        sheet.Showpiece("app_icon", 170);
+        sheet.Body("A new version of Plimmo is here!");
+        sheet.MainButton("Update Now", () => popup.OnClickCloseReturnBool(true));
+        popup.btnClose = sheet.CloseButton.Node;
+    });
 
     private static Motion Bob(float seconds) => Motion.Loop(seconds).MoveY("", 0, 14, 0).Eased(Ease.InOutSine);
 }

@@ -1,0 +1,15 @@
+namespace Plimmo.Game;
+
+/// <summary>A face, a prompt and a text field.</summary>
+internal static class InputNamePopupLayout
+{
+    [Template("InputNamePopup")]
+    private static Node Build() => Theme.Popup<InputNamePopup>("Nickname", (popup, sheet) =>
+    {
+        sheet.Picture("ui_avatar", 140);
+        popup.desc = sheet.Body();
+        popup.inputField = sheet.TextField("Your name", maxLength: 16);
+        popup.okButton = sheet.MainButton("OK", popup.OnClickOK);
+        popup.quitButton = sheet.CloseButton.Node;
+    });
+}
