@@ -1,0 +1,88 @@
+using KorvoModule.Badge;
+
+namespace Plimmo.Game;
+
+/// <summary>The tab bar. The selected tab is wider, under a sliding highlight with its icon, title and badge.</summary>
+public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
+{
+    internal const float NormalWidth = 130;
+    internal const float SelectedWidth = 200;
+    private const float SlideSeconds = 0.2f;
+
+    /// <summary>By <see cref="TYPE"/>.</summary>
+    internal static readonly (string Name, string Icon, string OnIcon, string Title)[] Tabs =
+    [
+        ("shop", "ui_shop", "icon_cart_on", "Shop"),
+        ("inbox", "ui_mail", "icon_inbox_on", "Inbox"),
+        ("home", "ui_home", "icon_home_on", "Home"),
+        ("team", "ui_shield", "icon_team_on", "Teams"),
+        ("leaderboard", "ui_trophy", "icon_readerboard_on", "Rank"),
+    ];
+
+    /// <summary>Of a tab's badges, the last that is marked is the one to show.</summary>
+    internal static readonly TabBadge[] BadgePaths =
+    [
+        new(TYPE.INBOX, BadgeTypeImpl.RedDot, BadgeSizeImpl.Medium, "Inbox"),
+        new(TYPE.TEAM, BadgeTypeImpl.RedDot, BadgeSizeImpl.Medium, "Team/HelpResponse"),
+        new(TYPE.TEAM, BadgeTypeImpl.GreenDot, BadgeSizeImpl.Medium, "Team/HelpRequest"),
+        new(TYPE.TEAM, BadgeTypeImpl.RedDot, BadgeSizeImpl.MediumWithExclamationMark, "Team/Tutorial"),
+    ];
+
+    internal Node selectedTf = null!;
+    internal ImageView selectedIcon = null!;
+    internal Label selectedText = null!;
+    internal Node badgePos = null!;
+
+    private readonly Dictionary<TabBadge, Badge> BadgeInstances = [];
+    private TYPE _currentType = TYPE.HOME;
+
+    /// <summary>The tabs, numbered like the pager's pages.</summary>
+    public enum TYPE { STORE, INBOX, HOME, TEAM, LEADERBOARD }
+
+    public Node TabOf(TYPE type) => Node.Child($"contents/{Tabs[(int)type].Name}");
+
+    public void Select(TYPE type, bool instant)
+    {
+        _currentType = type;
+        selectedIcon.Sprite = SpriteCacheWrapper.Get(Tabs[(int)type].OnIcon);
+        selectedIcon.UseNativeSize();
+        var hasTeam = false; // TODO: TeamDBController.Instance.HasTeam
+        selectedText.Text = type == TYPE.TEAM && hasTeam ? "Team" : Tabs[(int)type].Title;
+        UpdateSelectedTabBadge();
+
+        Tweens.Kill(selectedTf);
+        selectedTf.MoveAnchoredXTo(NormalWidth * (int)type, SlideSeconds);
+        foreach (var other in Enum.GetValues<TYPE>())
+        {
+            var tab = TabOf(other);
+            Tweens.Float(tab.Width, other == type ? SelectedWidth : NormalWidth, SlideSeconds, width => tab.Width = width, selectedTf);
+        }
+
+        if (instant)
+            Tweens.Complete(selectedTf);
+    }
+
+    public void UpdateSelectedTabBadge()
+    {
+        var shown = BadgePaths.LastOrDefault(row => row.Tab == _currentType && BadgeManager.Instance.HasBadge(row.Type, row.Path));
+        if (shown != null && !BadgeInstances.ContainsKey(shown))
+            BadgeInstances[shown] = shown.AddTo(badgePos);
+
+        foreach (var (row, badge) in BadgeInstances)
+            badge.SetActive(row == shown);
+    }
+
+    public void OnClick(TYPE type) => Node.GetInParents<LevelSceneHandler>()!.OnClickMenuItem(type);
+
+    public void OnCanvasSizeChanged(UiRoot canvas) => Select(_currentType, instant: true);
+
+    protected override void OnEnable() => BubbleSubject.SubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+
+    protected override void OnDisable() => BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+
+    internal sealed record TabBadge(TYPE Tab, BadgeType Type, BadgeSize Size, string Path)
+    {
+        public Badge AddTo(Node parent) => parent.AddChild<Badge>($"Badge_{Tab}_{Type}_{Size}")
+            .With(badge => badge.SetBadgePath(Type, Size, Size != BadgeSizeImpl.MediumWithExclamationMark, Path));
+    }
+}
