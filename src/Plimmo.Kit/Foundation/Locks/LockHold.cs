@@ -1,7 +1,7 @@
 namespace KorvoModule.Core;
 
 /// <summary>Unlocks once, however often it is disposed.</summary>
-internal sealed class LockHold(Action unlock) : IDisposable
+public sealed class LockHold(Action unlock) : IDisposable
 {
     private bool isReleased;
 

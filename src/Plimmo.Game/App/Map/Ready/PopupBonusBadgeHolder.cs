@@ -60,7 +60,8 @@ public sealed class PopupBonusBadgeHolder : Component, IClickHandler
     public string GetDesc()
     {
         var events = "";
-        // TODO: if (CollectEventManager.Instance.IsInProgress) events += the collect item's sprite (10 for type 0, else 9).
+        if (CollectEventManager.Instance is var collect && collect.IsInProgress())
+            events += Multiplied(collect.PlayingEventTable.eventType == CollectEventType.YELLOW ? 10 : 9) + "  ";
         if (LocalTimerManager.IsRunning(TimerKeys.SeasonPass))
             events += Multiplied(15) + "  ";
         if (LocalTimerManager.IsRunning(TimerKeys.StarRushEnd))

@@ -1,0 +1,148 @@
+using KorvoModule.CommonLog;
+
+namespace Plimmo.Game;
+
+/// <summary>The home tab: the level map between two columns of banners. It decides which of them show.</summary>
+public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
+{
+    /// <summary>The once-only bundle's banner joins the right column only while it holds fewer than this.</summary>
+    public const int BannerCountMax = 4;
+
+    /// <summary>Marks the change that the tab raises itself, while the pass's banner is in motion.</summary>
+    private const string LevelUpKey = "banner_levelup";
+
+    internal Node rightBannerTf = null!;
+    internal StarRewardBanner starRewardBanner = null!;
+    internal LuckySpinBanner luckySpinBanner = null!;
+    internal WinStreakBanner winStreakBanner = null!;
+    internal Node freeCoinBanner = null!;
+    internal ConnectButtonHolder connectBanner = null!;
+    internal LeddraRaceSceneBanner raceBanner = null!; //?races
+    internal StarRushSceneBanner rushBanner = null!; //?races
+    internal PiggyBankIcon piggyBankBanner = null!;
+    internal BundleButton onceOnlyBundleBanner = null!;
+    internal BundleButton levelClearBundleBanner = null!;
+    internal BundleButton holidayBundleBanner = null!;
+    internal BundleButton luckyBundleBanner = null!;
+    internal EndlessTreasureBanner endlessTreasureBanner = null!; //?events
+    internal SeasonPassLevelPageBanner seasonPass = null!; //?events
+    internal CollectEventBanner collectEventBanner = null!;
+    internal LevelMapScrollView levelMapScrollView = null!;
+
+    public CollectEventBanner CollectEventBanner => collectEventBanner;
+
+    public int RightBannerCount => rightBannerTf.Children.Count(banner => banner.IsActive);
+
+    public void Redraw(bool isFromClearPopup)
+    {
+        rightBannerTf.HideAllChildren();
+        starRewardBanner.Refresh(isFromClearPopup);
+        luckySpinBanner.Redraw();
+        winStreakBanner.Refresh();
+        RedrawFreeCoinBanner();
+        connectBanner.Redraw();
+        piggyBankBanner.Redraw();
+        RefreshSeasonPassBanner(isFromClearPopup);
+        endlessTreasureBanner.SetActive(LocalTimerManager.IsRunning(TimerKeys.EndlessTreasure)); //?events
+        RedrawBundleBanners();
+        collectEventBanner.Refresh();
+        levelMapScrollView.Redraw(isFromClearPopup);
+        raceBanner.Refresh(LeddraRaceHelper.CachedRaceData); //?races
+        rushBanner.Refresh(null).Forget(); //?races
+    }
+
+    public void RefreshSeasonPassBanner(bool fromClearPopup) { } //!events
+    public void RefreshSeasonPassBanner(bool fromClearPopup) => seasonPass.Redraw(fromClearPopup); //?events
+
+    public void RedrawFreeCoinBanner() => freeCoinBanner.SetActive(
+        FreeCoinsPopupHandler.IsOpen && PrefsHelper.GetCountToday(FreeCoinsPopupHandler.CountKey) < FreeCoinsPopupHandler.WATCH_COUNT);
+
+    public void RedrawBundleBanners()
+    {
+        levelClearBundleBanner.Redraw(ShopItemHelper.IsRunning(StoreInfo.LevelClearId) ? StoreInfo.LevelClearId : null);
+        holidayBundleBanner.Redraw(ShopItemHelper.IsRunning(StoreInfo.HolidayFamily) ? ShopItemHelper.GetCurrentHolidayBundleId() : null);
+        luckyBundleBanner.Redraw(LuckyBundleManager.IsAvailableToShowLuckyBundle("banner") ? StoreInfo.LuckyId : null);
+
+        onceOnlyBundleBanner.SetActive(false);
+        if (!luckyBundleBanner.Node.IsActive && RightBannerCount < BannerCountMax
+            && ShopItemHelper.GetAvailableOnceOnlyBundleId() is { } id)
+        {
+            onceOnlyBundleBanner.Redraw(id, Common.GetOnceOnlyIconName(id));
+        }
+    }
+
+    /// <summary>Shows the last win's gain on the pass's banner. True if the pass's popup should follow.</summary>
+    public async Task<bool> CheckGainSeasonPass()
+    {
+        var pass = SeasonPassManager.Instance;
+        var (before, progress) = (pass.UserData.lastLevelSceneCheckedProgress, pass.UserData.progress);
+        if (!SeasonPassManager.IsSeasonRunning || pass.IsAllCompleted(before))
+            return false;
+
+        using var hold = Scene.Hold();
+        pass.UserData.lastLevelSceneCheckedProgress = progress;
+        var isLevelUp = pass.GetTierNumber(before) < pass.GetTierNumber(progress)
+            || pass.IsClearAllTierIfProgress(before) != pass.IsClearAllTierIfProgress(progress);
+        await Wait.Milliseconds(200);
+        await seasonPass.AnimateGain(before, progress); //?events
+        if (isLevelUp)
+            pass.OnStateChanged(LevelUpKey);
+
+        await Wait.Milliseconds(500);
+        return pass.GetCoinBankCount(before) < pass.GetCoinBankCount(progress) || (isLevelUp && pass.IsClearAllTierIfProgress(progress));
+    }
+
+    // TODO: if my race score has risen, await raceBanner.ShowGainAnimation and tell whether the race is over.
+    public Task<bool> CheckRace() => Task.FromResult(false);
+
+    // TODO: in a running rush, await rushBanner.ShowGainAnimation and answer true.
+    public Task<bool> CheckRush(PlaySceneSnapshot snapshot) => Task.FromResult(false);
+
+    public async Task ShowFreeCoinPopup(How how)
+    {
+        if (await Scene.ShowAsync("FreeCoinsPopup", how) is RewardDrawer[] and [var coins, ..]
+            && Node.GetComponentInParentRecursive<ICoinStatusBar>() is { } page)
+        {
+            await page.CoinBar.AnimateGainCoin(coins);
+        }
+    }
+
+    public void OnClickFreeCoins() => ShowFreeCoinPopup(How.ICON_TOUCH).Forget();
+
+    public void OnClearScene() => levelMapScrollView.Abandon();
+
+    public bool OnClickTutorialButton() => true;
+
+    protected override void OnEnable()
+    {
+        LoginManager.OnSuccessLogout += connectBanner.Redraw; //?shell
+        ShopItemHelper.onShopItemStatusChanged += OnShopItemStatusChanged;
+        RewardVideoAd.onRewardStatusChanged += RedrawFreeCoinBanner;
+        PiggyBankManager.onPiggyBankStateChanged += piggyBankBanner.Redraw;
+        LuckySpinManager.Instance.OnLuckySpinStateChanged += luckySpinBanner.Redraw;
+        WinStreakManager.Instance.OnWinStreakStateChanged += winStreakBanner.Refresh;
+        CollectEventManager.Instance.OnEventStateChanged += collectEventBanner.Refresh;
+        SeasonPassManager.Instance.OnSeasonPassStateChanged += OnSeasonPassStateChanged;
+        // TODO: redraw the race's and the rush's banners on LeddraRaceHelper's and LeddraRushHelper's events.
+    }
+
+    protected override void OnDisable()
+    {
+        LoginManager.OnSuccessLogout -= connectBanner.Redraw; //?shell
+        ShopItemHelper.onShopItemStatusChanged -= OnShopItemStatusChanged;
+        RewardVideoAd.onRewardStatusChanged -= RedrawFreeCoinBanner;
+        PiggyBankManager.onPiggyBankStateChanged -= piggyBankBanner.Redraw;
+        LuckySpinManager.Instance.OnLuckySpinStateChanged -= luckySpinBanner.Redraw;
+        WinStreakManager.Instance.OnWinStreakStateChanged -= winStreakBanner.Refresh;
+        CollectEventManager.Instance.OnEventStateChanged -= collectEventBanner.Refresh;
+        SeasonPassManager.Instance.OnSeasonPassStateChanged -= OnSeasonPassStateChanged;
+    }
+
+    private void OnShopItemStatusChanged(string where) => RedrawBundleBanners();
+
+    private void OnSeasonPassStateChanged(string key)
+    {
+        if (key != LevelUpKey)
+            RefreshSeasonPassBanner(fromClearPopup: false);
+    }
+}

@@ -1,0 +1,141 @@
+namespace Plimmo.Game;
+
+// What follows the page's entry: a win's gains, one after another, and then the popups that are due.
+public sealed partial class LevelSceneHandler
+{
+    public static RewardInfo GetReward(int levelNumber) => levelNumber switch
+    {
+        StarProgressBar.FirstRewardLevel => RewardInfo.Coin(150),
+        _ when levelNumber % 100 == 0 => RewardInfo.InfiniteHeart(60),
+        30 or 50 or 80 or 140 or 180 => RewardInfo.InfiniteHeart(30),
+        < 100 => RewardInfo.Coin(200),
+        _ => RewardInfo.Coin(250),
+    };
+
+    public static void SetEpisodeClearRewardClaimed(RewardInfo reward)
+    {
+        IsGainEpisodeReward.Set(Cleared, true);
+        RewardManager.GiveRewardsEarn("clear_episode", "clear_episode", reward);
+        FunnelLogger.SendLog("Reward_Levelstar");
+    }
+
+    /// <summary>Ends while the reward may still be in the air.</summary>
+    public async Task ShowEpisodeClearReward(RewardInfo reward)
+    {
+        var chest = new CommonChestRewardPopup.Param("main", CreateRewardDrawerCopy: true, [reward]);
+        if (await Scene.ShowAsync(nameof(CommonChestRewardPopup), chest) is not CommonChestRewardPopup.ExitParam claimed)
+        {
+            HeartManager.Instance.UseInfiniteHeartInventoryItemIfExist();
+            overlayHandler.Redraw();
+            return;
+        }
+
+        AnimateGainRewards(claimed.RewardDrawers, withText: false).Forget();
+        await Wait.Milliseconds(reward.ItemId == ItemIds.Coin ? 1900 : 1000);
+    }
+
+    public async Task DoEnterSceneEvent(Param sceneParam)
+    {
+        try
+        {
+            if (sceneParam.PlaySceneSnapshotBeforeBonusTime is { } win)
+                await ShowWin(win, sceneParam.RewardCoin);
+
+            await Wait.Until(() => Scene.CurrentPopup is null);
+            await ShowEnterScenePopups(
+                showReadyPopup: sceneParam.OpenReadyPopup && HasNextLevel,
+                skipShowReadyPopup: OutGameTutorialManager.CanShowTutorial(Cleared));
+        }
+        finally
+        {
+            curtain.SetActive(false);
+        }
+
+        if (OutGameTutorialManager.CanShowTutorial(Cleared))
+            sceneTutorial.ShowTutorial(Cleared, RefreshTabs);
+    }
+
+    private static async Task ShowEpisodePrompt()
+    {
+        var episode = StarProgressBar.GetRewardIndex(Cleared - 1);
+        if (episode == 2)
+            await ShowDataSyncPopupIfPossible("DATA_SYNC_POPUP_FIRST_EPISODE_CLEAR");
+        else if (episode is 3 or 5 && !PlayerInfo.IsOpenedReview)
+            await HavingFunPopupHandler.ShowPopup();
+    }
+
+    private async Task ShowWin(PlaySceneSnapshot win, int coins)
+    {
+        if (coins > 0 && Cleared >= StarProgressBar.FirstStarLevel)
+            await PayClearCoins(coins);
+
+        await homeTab.starRewardBanner.AnimateGain();
+        var endsEpisode = StarProgressBar.IsRewardLevel(Cleared);
+        if (endsEpisode)
+            await OpenEpisodeChest();
+
+        if (HasNextLevel)
+            await homeTab.levelMapScrollView.AnimateMoveMarker(PlayerInfo.LastUnlockedLevelNumber);
+
+        if (CollectEventManager.Instance.CanShowProgress())
+        {
+            await Wait.Milliseconds(200);
+            await ShowCollectEventProgress();
+        }
+
+        await ShowBannerPopups(await ShowBannerProgress(win));
+        if (endsEpisode)
+            await ShowEpisodePrompt();
+    }
+
+    private async Task PayClearCoins(int coins)
+    {
+        LevelClearRewardedCoinCount.Set(Cleared, coins);
+        RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(coins));
+        SoundWrapper.Play("obj_appear");
+        CoinBar.SetInteractable(false);
+        try
+        {
+            await CoinBar.AnimateGainPile(coins, Vector2.Zero, delayOffsetInMilliseconds: -200);
+        }
+        finally
+        {
+            CoinBar.SetInteractable(true);
+        }
+    }
+
+    private async Task OpenEpisodeChest()
+    {
+        var reward = GetReward(Cleared);
+        using var hearts = Holds.InfiniteHearts();
+        SetEpisodeClearRewardClaimed(reward);
+        homeTab.levelMapScrollView.RefreshItem(Cleared, onClear: false, showOpenParticle: false);
+        await ShowEpisodeClearReward(reward);
+        homeTab.starRewardBanner.Refresh(setBeforeCount: false);
+    }
+
+    /// <summary>Starts the banners' gains a moment apart, and tells which of them have a popup to follow.</summary>
+    private async Task<(bool SeasonPass, bool Race, bool Rush)> ShowBannerProgress(PlaySceneSnapshot win)
+    {
+        List<Task<bool>> checks = [];
+        foreach (var check in new[] { homeTab.CheckGainSeasonPass, homeTab.CheckRace, () => homeTab.CheckRush(win) })
+        {
+            checks.Add(check());
+            if (!checks[^1].IsCompleted)
+                await Wait.Milliseconds(100);
+        }
+
+        await Wait.All(checks);
+        return (await checks[0], await checks[1], await checks[2]);
+    }
+
+    private async Task ShowBannerPopups((bool SeasonPass, bool Race, bool Rush) isDue)
+    {
+        if (isDue.SeasonPass)
+            await Scene.ShowAsync("SeasonPassPopup");
+        if (isDue.Race)
+            await FinishRace();
+        if (isDue.Rush)
+            await GiveRushOpenReward();
+    }
+}

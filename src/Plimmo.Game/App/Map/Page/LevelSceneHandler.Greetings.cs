@@ -1,0 +1,167 @@
+using System.Globalization;
+using KorvoModule.CommonLog;
+
+namespace Plimmo.Game;
+
+// The popups that may greet the player, in their fixed order. Each step decides for itself whether it is due.
+public sealed partial class LevelSceneHandler
+{
+    private const string Exposure = "levelscene_exposure";
+
+    /// <summary>Offers wait for the second visit of a run, so that the first is not buried under them.</summary>
+    private static bool IsReturnVisit => OpenCount >= 2;
+
+    /// <summary>Reminds a player who has not signed in, once for each key.</summary>
+    public static async Task ShowDataSyncPopupIfPossible(string key)
+    {
+        if (PlayerInfo.IsLoggedIn || PrefsHelper.GetBool(key))
+            return;
+
+        PrefsHelper.SetBool(key, true);
+        await Scene.ShowAsync("SaveYourProgressPopup");
+    }
+
+    public static async Task ShowHolidayBundlePopup()
+    {
+        if (ShopItemHelper.IsRunning(StoreInfo.HolidayFamily) && !ShopItemHelper.GetDidShowToday(StoreInfo.HolidayFamily))
+            await QueueBundle(StoreInfo.HolidayFamily);
+    }
+
+    public static async Task QueueEndlessTreasurePopup()
+    {
+        await Task.CompletedTask; //!events
+        if (EndlessTreasureManager.Instance.IsEndlessTreasurePopupTime()) //?events
+            await Scene.ShowAsync(nameof(EndlessTreasurePopup), new EndlessTreasurePopup.Param(1)); //?events
+    }
+
+    /// <param name="showReadyPopup">Ends with the next level's popup, as it also does if the player asks to play on the way.</param>
+    /// <param name="skipShowReadyPopup">Forbids that popup, because a tutorial follows.</param>
+    public async Task ShowEnterScenePopups(bool showReadyPopup, bool skipShowReadyPopup)
+    {
+        await ShowWelcomeBackBonusPopup();
+        await ShowHotTimePopup();
+
+        using var dimming = Holds.Curtain();
+        await ShowDailyPopup();
+        await ShowLuckySpinPopup();
+        await ShowLuckyBundlePopup();
+        await ShowOnceOnlyBundlePopup();
+        showReadyPopup |= await ShowPiggyBankPopup();
+        await ShowWinStreakCompletePopup();
+        showReadyPopup |= await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
+        showReadyPopup |= await CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();
+        await QueueSeasonPassPopup();
+        await ShowRacePopups();
+        await ShowRushEndPopupIfPossible();
+        showReadyPopup |= await ShowRushOpenPopupIfPossible();
+        await ShowFreeCoinPopup();
+        if (showReadyPopup && !skipShowReadyPopup)
+            await ReadyPopup(PlayerInfo.LastUnlockedLevelNumber);
+    }
+
+    private static async Task ShowDailyPopup()
+    {
+        if (Cleared < 15 || !IsReturnVisit || Prefs.GetString("REWARD", "0").Split(',').All(day => day == "1"))
+            return;
+
+        var wasEverTaken = DateTime.TryParseExact(
+            Prefs.GetString("REWARD_TIME"), Common.DateTimeSerializeFormat, CultureInfo.InvariantCulture, default, out var taken);
+        if (wasEverTaken && taken.Date >= DateTimeWrapper.Today)
+            return;
+
+        using (Holds.InfiniteHearts())
+            await Scene.QueueAsync("DailyPopup");
+        await ShowDataSyncPopupIfPossible("DAILY_REWARD_RECEIVED");
+    }
+
+    private static async Task ShowLuckySpinPopup()
+    {
+        if (!LuckySpinManager.Instance.IsAvailableLevel || BasePopupHandler.HaveEverSeen(LuckySpinBanner.OpenPopupName))
+            return;
+
+        BasePopupHandler.SetHaveEverSeen(LuckySpinBanner.OpenPopupName, true);
+        LuckySpinManager.Instance.OnStateChanged();
+        if (await Scene.QueueAsync(LuckySpinBanner.OpenPopupName) is true)
+            await Scene.QueueAsync("LuckySpinPopup", How.EVENT_EXPOSURE);
+    }
+
+    private static async Task<bool> ShowPiggyBankPopup() =>
+        PiggyBankManager.IsPiggyBankPopupTime() && await Scene.QueueAsync(PiggyBankManager.PopupName, How.EVENT_EXPOSURE) is true;
+
+    private static async Task ShowWinStreakCompletePopup()
+    {
+        if (!WinStreakManager.Instance.ShowEventCompletePopup)
+            return;
+
+        await Scene.ShowAsync(nameof(WinStreakPopup));
+        WinStreakManager.Instance.ShowEventCompletePopup = false;
+    }
+
+    private static Task<object?> QueueBundle(string itemId) =>
+        Scene.QueueAsync(nameof(BundlePopup), new BundlePopup.Param(itemId, How.EVENT_EXPOSURE, Exposure));
+
+    private async Task ShowWelcomeBackBonusPopup()
+    {
+        if (!WelcomeBackBonusPopup.CanShow)
+            return;
+
+        using var hearts = Holds.InfiniteHearts();
+        await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)); //!events
+        if (await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)) is RewardInfo gift) //?events
+            await HeartBar.AnimateGainInfHeart(gift.Count); //?events
+    }
+
+    /// <summary>An hour of bonus time for coming by at seven in the evening, late in the first week.</summary>
+    private async Task ShowHotTimePopup()
+    {
+        const string lastDayKey = "LAST_HOTTIME_DAYSAFTERINSTALL";
+        var day = TimeHelper.DaysAfterInstall;
+        if (day is < 4 or > 7 || DateTimeWrapper.Now.Hour != 19 || Prefs.GetInt(lastDayKey) == day)
+            return;
+
+        Prefs.SetInt(lastDayKey, day);
+        using var bonusTime = Holds.BonusTime();
+        RewardInfo[] rewards = [RewardInfo.DoubleReward(60)];
+        RewardManager.GiveRewardsEarn("hottime_reward", "hottime_reward", rewards);
+        await PresentRewards(rewards, "hottime");
+    }
+
+    private async Task ShowLuckyBundlePopup()
+    {
+        if (!IsReturnVisit || !LuckyBundleManager.IsAvailableToShowLuckyBundle(Exposure))
+            return;
+
+        LuckyBundleManager.Show();
+        homeTab.RedrawBundleBanners();
+        storePopup.RefreshStore();
+        await AfterPurchaseBundleInPopup(await QueueBundle(StoreInfo.LuckyId), StoreInfo.LuckyBundleInfo);
+    }
+
+    private async Task ShowOnceOnlyBundlePopup()
+    {
+        var shownKey = $"STARTER_BUNDLE_POPUP_FORCE_SHOW_KEY_LEVEL_{Cleared}";
+        if (LuckyBundleManager.IsAvailableToShowLuckyBundle("banner") || Cleared is not (10 or 24) || PrefsHelper.GetBool(shownKey))
+            return;
+        if (StoreInfo.FindBundle(ShopItemHelper.GetAvailableOnceOnlyBundleId()) is not { } bundle)
+            return;
+
+        PrefsHelper.SetBool(shownKey, true);
+        await AfterPurchaseBundleInPopup(await QueueBundle(StoreInfo.OnceOnlyFamily), bundle);
+    }
+
+    private async Task ShowFreeCoinPopup()
+    {
+        const string lastOfferKey = "FREE_COIN_LAST_EXPOSURE_LEVEL_SCENE";
+        var isDue = FreeCoinsPopupHandler.IsOpen
+            && !PrefsHelper.GetDidWithinTime(lastOfferKey, TimeSpan.FromMinutes(15))
+            && PrefsHelper.GetCountToday(FreeCoinsPopupHandler.CountKey) < 1
+            && IsReturnVisit
+            && Wallet.GetItemCount(ItemIds.Coin) < Common.FREE_COIN_ENABLE_COIN
+            && Cleared >= 16;
+        if (!isDue)
+            return;
+
+        PrefsHelper.SetDidNow(lastOfferKey);
+        await homeTab.ShowFreeCoinPopup(How.LACK_OF_COIN);
+    }
+}

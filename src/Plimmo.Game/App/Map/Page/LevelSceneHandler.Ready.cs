@@ -1,0 +1,81 @@
+using KorvoModule.CommonLog;
+
+namespace Plimmo.Game;
+
+// The way into a level. Whichever level is tapped, it leads to the first that is not yet cleared.
+public sealed partial class LevelSceneHandler : ILevelButtonListener
+{
+    public static void ShowComingSoon() => CommonOneButtonPopup.Show("Coming Soon", "Levels will be updated soon!", "OK");
+
+    /// <summary>Shows an event's popup and, if the player chooses to play, the next level's, with no flicker between them.</summary>
+    public static async Task ShowPopupThenReady(string popupName, object param)
+    {
+        using var dimming = Holds.Curtain();
+        if (await Scene.ShowAsync(popupName, param) is true && HasNextLevel && Current is { } page)
+            await page.ReadyPopup(PlayerInfo.LastUnlockedLevelNumber);
+    }
+
+    public void OnClickLevelButton(int levelNumber) => ShowCurrentLevelReadyPopup();
+
+    public void ShowCurrentLevelReadyPopup()
+    {
+        if (HasNextLevel)
+            ReadyPopup(PlayerInfo.LastUnlockedLevelNumber).Forget();
+        else
+            ShowComingSoon();
+    }
+
+    public async Task ReadyPopup(int levelNumber)
+    {
+        if (levelNumber > LevelDataManager.Instance.MaxLevel)
+            return;
+        if (levelNumber != CurrentLoadedLevelNumber)
+            LoadLevel(levelNumber);
+        if (CurrentLoadedLevel is not { } level)
+            return;
+
+        var mission = level.Missions[0];
+        var picture = ViewFactory.CreateEntityView(level, null, mission.CreateMissionEntity(level)!, DrawMode.MISSION_FOR_POPUP);
+        var param = new ReadyPopupParam(mission, picture.Scaled(0), levelNumber, level.IsHardOrVeryHard, mission.GetRemainCount(level));
+        var answer = await Scene.ShowAsync("ReadyPopup", param);
+        if (answer is true)
+            await StartLevel(levelNumber, level.IsHardOrVeryHard);
+        else if (answer is HeartPopup.ExitType.INBOX) //?events
+            OnClickMenuItem(LevelPageMenu.TYPE.INBOX); //?events
+    }
+
+    /// <summary>Flies a bought bundle's coins in and offers to sign in. True if that replaced the player's progress.</summary>
+    public async Task<bool> AfterPurchaseBundleInPopup(object? purchaseResult, StoreBundleInfo bundle)
+    {
+        if (purchaseResult is not Node coins)
+            return false;
+
+        PopupCurtain.HideManually();
+        await AnimateGainCoinAndClose(coins, bundle.coin);
+        return !PlayerInfo.IsLoggedIn && await Scene.ShowAsync("SaveYourProgressPopup") is true;
+    }
+
+    private async Task StartLevel(int levelNumber, bool isHard)
+    {
+        var freeBooster = false;
+        if (isHard && HardLevelBundleManager.CanShow(levelNumber, "popup"))
+        {
+            HardLevelBundleManager.Show(levelNumber);
+            var offer = new BundlePopup.Param(StoreInfo.HardLevelId, How.EVENT_EXPOSURE, "playscene_exposure");
+            if (await AfterPurchaseBundleInPopup(await Scene.ShowAsync(nameof(BundlePopup), offer), StoreInfo.HardLevelBundleInfo))
+                return;
+        }
+        else
+        {
+            freeBooster = await FreeBoosterPopupHandler.OfferAsync(
+                levelNumber, isHard ? StyleChanger.Style.HARD : StyleChanger.Style.NORMAL);
+        }
+
+        Scene.ChangeTo(PlayPageName, new Dictionary<string, object>
+        {
+            ["levelNumber"] = levelNumber,
+            ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(levelNumber)!,
+            ["freeBooster"] = freeBooster,
+        });
+    }
+}

@@ -1,0 +1,117 @@
+namespace Plimmo.Game;
+
+/// <param name="mission">The level's first goal.</param>
+/// <param name="entityView">Its picture, which the popup owns from here on.</param>
+public readonly record struct ReadyPopupParam(Mission mission, EntityView entityView, int levelNumber, bool isHardLevel, int goalCount);
+
+/// <summary>
+/// The last stop before a level. It closes with true to play, with false after a sign-in, and with the heart popup's answer if
+/// the player went to the inbox for a life.
+/// </summary>
+public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
+{
+    private const int FirstLevelWithoutPulse = 10;
+
+    internal CustomButton btnPlay = null!;
+    internal TitleHolder titleHolder = null!;
+    internal MissionUIHolder missionUIHolder = null!;
+    internal CoinStatusBarHandler coinStatusBarHandler = null!;
+    internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
+    internal WinStreakPopupBanner winStreakPopupBanner = null!; //?events
+    internal PopupBonusBadgeHolder bonusBadgeHolder = null!;
+    internal ConnectButtonHolder connectButtonHolder = null!;
+    internal PopupBundleBanner hardLevelBundleBanner = null!;
+    internal LeddraRacePopupBanner racePopupBanner = null!; //?races
+
+    private ReadyPopupParam levelInfo;
+
+    public override void OnWillEnter(object? param)
+    {
+        base.OnWillEnter(param);
+        levelInfo = (ReadyPopupParam)param!;
+        var (mission, entityView, levelNumber, isHard, goalCount) = levelInfo;
+        titleHolder.SetTitle(isHard ? $"Hard Level {levelNumber}" : $"Level {levelNumber}");
+        missionUIHolder.Init(mission, entityView, goalCount);
+        ChangeStyles(isHard ? StyleChanger.Style.HARD : StyleChanger.Style.NORMAL);
+        bonusBadgeHolder.Refresh(isHard);
+        FunnelLogger.SendLog($"Enter_ReadyPopup_{levelNumber}");
+        RefreshBanners();
+        LoginManager.OnSuccessLogin += OnSuccessLogin; //?shell
+    }
+
+    public override Task AnimationIn()
+    {
+        popupBottomBannerHolder.Show().Forget();
+        return hardLevelBundleBanner.Node.IsActive ? Wait.All(hardLevelBundleBanner.Show(), base.AnimationIn()) : base.AnimationIn();
+    }
+
+    public override void OnDidEnter(object? param)
+    {
+        base.OnDidEnter(param);
+        btnPlay.EnableIdleTween = PlayerInfo.HighestClearedLevelNumber < FirstLevelWithoutPulse;
+    }
+
+    public override void OnWillLeave()
+    {
+        base.OnWillLeave();
+        LoginManager.OnSuccessLogin -= OnSuccessLogin; //?shell
+        hardLevelBundleBanner.Leave();
+    }
+
+    public override void OnDidLeave()
+    {
+        base.OnDidLeave();
+        missionUIHolder.missionView.DestroySelf();
+    }
+
+    public async Task AnimateGainCoin(Node destroyObject, int howMany)
+    {
+        coinStatusBarHandler.SetActive(true);
+        coinStatusBarHandler.SetCountText(Wallet.GetItemCount(ItemIds.Coin) - howMany);
+        await coinStatusBarHandler.AnimateGainCoin(destroyObject, howMany);
+        await Wait.Milliseconds(500, DestroyToken);
+        coinStatusBarHandler.SetActive(false);
+        RefreshBanners();
+    }
+
+    public void AfterAnimateGainCoin(string itemId) { }
+
+    internal async Task OnClickPlay()
+    {
+        await Task.CompletedTask; //!events
+        if (HeartManager.Instance.CanUseHeart())
+            Scene.CloseImmediate(true);
+        else if (await Scene.ShowAsync(nameof(HeartPopup)) is HeartPopup.ExitType.INBOX) //?events
+            Scene.CloseImmediate(HeartPopup.ExitType.INBOX); //?events
+    }
+
+    /// <summary>There is room for one: the win streak, else the race, else the hard level's bundle, else the sign-in.</summary>
+    private void RefreshBanners()
+    {
+        connectButtonHolder.SetActive(false);
+        hardLevelBundleBanner.SetActive(false);
+        winStreakPopupBanner.SetData(nameof(ReadyPopup)); //?events
+        if (winStreakPopupBanner.Node.IsActive) //?events
+            return; //?events
+
+        // TODO: return if the race's banner shows: online, and the cached race is over, in progress or joinable.
+        if (levelInfo.isHardLevel && HardLevelBundleManager.CanShow(levelInfo.levelNumber, "banner"))
+        {
+            hardLevelBundleBanner.SetActive(true);
+            hardLevelBundleBanner.SetData(StoreInfo.HardLevelId, "ready");
+        }
+        else
+        {
+            connectButtonHolder.Redraw();
+        }
+    }
+
+    /// <summary>The level on show may no longer be the player's next.</summary>
+    private void OnSuccessLogin(bool didOverwriteFromServer) => CloseOnceOnTop().Forget();
+
+    private async Task CloseOnceOnTop()
+    {
+        await Wait.Until(() => Scene.CurrentPopup == this, DestroyToken);
+        Scene.CloseImmediate(false);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Plimmo.Game;
+
+/// <summary>The level's goal over a Play button, with one banner rising from the foot of the screen.</summary>
+internal static class ReadyPopupLayout
+{
+    [Template(nameof(ReadyPopup))]
+    private static Node Build() => Theme.Popup<ReadyPopup>("Level 1", (popup, sheet) =>
+    {
+        sheet.Frame.At(0, 30);
+        popup.titleHolder = sheet.Title;
+        popup.missionUIHolder = MissionUIHolder.AddTo(sheet);
+        popup.btnPlay = sheet.MainButton("Play", () => popup.OnClickPlay().Forget());
+        popup.bonusBadgeHolder = popup.missionUIHolder.BonusBadge();
+        popup.coinStatusBarHandler = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20).Hidden();
+
+        var foot = sheet.Screen.Area(340).Named("banners").Pivoted(Anchor.Top).Anchored(Anchor.Bottom);
+        popup.popupBottomBannerHolder = foot.Add<PopupBottomBannerHolder>();
+        popup.winStreakPopupBanner = foot.WinStreakBanner().Hidden(); //?events
+        popup.racePopupBanner = foot.RacePopupBanner().Hidden(); //?races
+        popup.hardLevelBundleBanner = foot.BundleBanner().Hidden();
+        popup.connectButtonHolder = SignInBanner(foot).Hidden();
+    });
+
+    private static ConnectButtonHolder SignInBanner(Node foot)
+    {
+        var card = foot.Card(130, 600).Named("signIn").At(0, 40);
+        card.Add<HitArea>();
+        var banner = card.Add<ConnectButtonHolder>();
+        card.Picture("map_cloud_save", 96);
+        card.Strong("Save your\nprogress!", 32).Fixed(200, 90).Growing();
+        card.TextButton("Sign in", banner.OnClickBtn, ButtonColor.Blue, 200, 84);
+        return banner;
+    }
+}
