@@ -17,15 +17,15 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
     internal WinStreakBanner winStreakBanner = null!;
     internal Node freeCoinBanner = null!;
     internal ConnectButtonHolder connectBanner = null!;
-    internal LeddraRaceSceneBanner raceBanner = null!; //?races
-    internal StarRushSceneBanner rushBanner = null!; //?races
+    // TODO(races): internal LeddraRaceSceneBanner raceBanner = null!;
+    // TODO(races): internal StarRushSceneBanner rushBanner = null!;
     internal PiggyBankIcon piggyBankBanner = null!;
     internal BundleButton onceOnlyBundleBanner = null!;
     internal BundleButton levelClearBundleBanner = null!;
     internal BundleButton holidayBundleBanner = null!;
     internal BundleButton luckyBundleBanner = null!;
-    internal EndlessTreasureBanner endlessTreasureBanner = null!; //?events
-    internal SeasonPassLevelPageBanner seasonPass = null!; //?events
+    // TODO(events): internal EndlessTreasureBanner endlessTreasureBanner = null!;
+    // TODO(events): internal SeasonPassLevelPageBanner seasonPass = null!;
     internal CollectEventBanner collectEventBanner = null!;
     internal LevelMapScrollView levelMapScrollView = null!;
 
@@ -43,16 +43,16 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
         connectBanner.Redraw();
         piggyBankBanner.Redraw();
         RefreshSeasonPassBanner(isFromClearPopup);
-        endlessTreasureBanner.SetActive(LocalTimerManager.IsRunning(TimerKeys.EndlessTreasure)); //?events
+        // TODO(events): endlessTreasureBanner.SetActive(LocalTimerManager.IsRunning(TimerKeys.EndlessTreasure));
         RedrawBundleBanners();
         collectEventBanner.Refresh();
         levelMapScrollView.Redraw(isFromClearPopup);
-        raceBanner.Refresh(LeddraRaceHelper.CachedRaceData); //?races
-        rushBanner.Refresh(null).Forget(); //?races
+        // TODO(races): raceBanner.Refresh(LeddraRaceHelper.CachedRaceData);
+        // TODO(races): rushBanner.Refresh(null).Forget();
     }
 
-    public void RefreshSeasonPassBanner(bool fromClearPopup) { } //!events
-    public void RefreshSeasonPassBanner(bool fromClearPopup) => seasonPass.Redraw(fromClearPopup); //?events
+    public void RefreshSeasonPassBanner(bool fromClearPopup) { } // TODO(events): drop this line
+    // TODO(events): public void RefreshSeasonPassBanner(bool fromClearPopup) => seasonPass.Redraw(fromClearPopup);
 
     public void RedrawFreeCoinBanner() => freeCoinBanner.SetActive(
         FreeCoinsPopupHandler.IsOpen && PrefsHelper.GetCountToday(FreeCoinsPopupHandler.CountKey) < FreeCoinsPopupHandler.WATCH_COUNT);
@@ -84,7 +84,7 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
         var isLevelUp = pass.GetTierNumber(before) < pass.GetTierNumber(progress)
             || pass.IsClearAllTierIfProgress(before) != pass.IsClearAllTierIfProgress(progress);
         await Wait.Milliseconds(200);
-        await seasonPass.AnimateGain(before, progress); //?events
+        // TODO(events): await seasonPass.AnimateGain(before, progress);
         if (isLevelUp)
             pass.OnStateChanged(LevelUpKey);
 
@@ -115,7 +115,7 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
 
     protected override void OnEnable()
     {
-        LoginManager.OnSuccessLogout += connectBanner.Redraw; //?shell
+        // TODO(shell): LoginManager.OnSuccessLogout += connectBanner.Redraw;
         ShopItemHelper.onShopItemStatusChanged += OnShopItemStatusChanged;
         RewardVideoAd.onRewardStatusChanged += RedrawFreeCoinBanner;
         PiggyBankManager.onPiggyBankStateChanged += piggyBankBanner.Redraw;
@@ -128,7 +128,7 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
 
     protected override void OnDisable()
     {
-        LoginManager.OnSuccessLogout -= connectBanner.Redraw; //?shell
+        // TODO(shell): LoginManager.OnSuccessLogout -= connectBanner.Redraw;
         ShopItemHelper.onShopItemStatusChanged -= OnShopItemStatusChanged;
         RewardVideoAd.onRewardStatusChanged -= RedrawFreeCoinBanner;
         PiggyBankManager.onPiggyBankStateChanged -= piggyBankBanner.Redraw;

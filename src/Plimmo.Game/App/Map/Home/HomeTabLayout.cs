@@ -13,14 +13,14 @@ internal static class HomeTabLayout
         home.starRewardBanner = Put<StarRewardBanner>(left, EpisodeLayouts.Banner());
         home.luckySpinBanner = Put<LuckySpinBanner>(left, LuckySpin());
         home.winStreakBanner = Put<WinStreakBanner>(left, WinStreak());
-        home.raceBanner = left.RaceSceneBanner(); //?races
-        home.rushBanner = left.RushSceneBanner(); //?races
+        // TODO(races): home.raceBanner = left.RaceSceneBanner();
+        // TODO(races): home.rushBanner = left.RushSceneBanner();
         home.connectBanner = Put<ConnectButtonHolder>(left, SignIn());
 
         var right = home.rightBannerTf = page.Column(spacing: 6, width: 124).Named("right").Docked(Anchor.TopRight, -8, -116);
-        home.seasonPass = right.SeasonPassBanner(); //?events
+        // TODO(events): home.seasonPass = page.SeasonPassBanner().Anchored(Anchor.Top, y: -276);
         home.piggyBankBanner = Put<PiggyBankIcon>(right, PiggyBank());
-        home.endlessTreasureBanner = right.EndlessTreasureBanner(); //?events
+        // TODO(events): home.endlessTreasureBanner = right.TreasureBanner();
         home.levelClearBundleBanner = Bundle(right, "levelClearBundle", "img_coin_bundle3");
         home.holidayBundleBanner = Bundle(right, "holidayBundle", "ui_gift");
         home.luckyBundleBanner = Bundle(right, "luckyBundle", "img_coin_bundle1");
@@ -57,10 +57,10 @@ internal static class HomeTabLayout
         static ImageView Haul(Node parent) => parent.Picture(size: 76).At(-176, 8);
     });
 
-    private static Node LuckySpin() => Theme.MapBanner<LuckySpinBanner>("map_spin_free", (banner, parts) =>
+    private static Node LuckySpin() => Theme.MapBanner<LuckySpinBanner>("spin_icon_free", (banner, parts) =>
     {
         (banner.btn, banner.labelText, banner.iconImg) = (parts.Button, parts.Caption, parts.Icon);
-        (banner.iconFree, banner.iconCoin) = (Art.Get("map_spin_free"), Art.Get("map_spin_coin"));
+        (banner.iconFree, banner.iconCoin) = (Art.Get("spin_icon_free"), Art.Get("spin_icon_coin"));
         parts.Face.PathBadge([LuckySpinManager.BadgeKey]).At(-22, -20);
     });
 

@@ -13,7 +13,7 @@ public sealed partial class LevelSceneHandler : ICoinStatusBar, ICoinStatusBarCl
 {
     public CoinStatusBarHandler CoinBar => overlayHandler.coin;
 
-    public HeartStatusBarHandler HeartBar => overlayHandler.heart; //?events
+    // TODO(events): public HeartStatusBarHandler HeartBar => overlayHandler.heart;
 
     /// <summary>Flies all the drawers at once, and destroys them.</summary>
     public async Task AnimateGainRewards(RewardDrawer[] rewards, bool withText)
@@ -31,9 +31,9 @@ public sealed partial class LevelSceneHandler : ICoinStatusBar, ICoinStatusBarCl
     public async Task AnimateGainHeart(Node destroyObject)
     {
         using var hold = Scene.Hold();
-        await Task.CompletedTask; //!events
-        destroyObject.SetParent(HeartBar.Node, keepWorld: true); //?events
-        await HeartBar.AnimateGainAndDestroy(destroyObject, destroyObject.Scale.X); //?events
+        await Task.CompletedTask; // TODO(events): drop this line
+        // TODO(events): destroyObject.SetParent(HeartBar.Node, keepWorld: true);
+        // TODO(events): await HeartBar.AnimateGainAndDestroy(destroyObject, destroyObject.Scale.X);
     }
 
     public async Task AnimateGainCoinAndClose(Node flyingObj, int count)
@@ -76,8 +76,8 @@ public sealed partial class LevelSceneHandler : ICoinStatusBar, ICoinStatusBarCl
 
     private async Task AnimateGainInfiniteHeart(RewardDrawer drawer, bool withText)
     {
-        await Task.CompletedTask; //!events
-        await HeartBar.AnimateGainAndDestroy(drawer, 0.5f, withText); //?events
+        await Task.CompletedTask; // TODO(events): drop this line
+        // TODO(events): await HeartBar.AnimateGainAndDestroy(drawer, 0.5f, withText);
         HeartManager.Instance.UseInfiniteHeartInventoryItemIfExist();
     }
 

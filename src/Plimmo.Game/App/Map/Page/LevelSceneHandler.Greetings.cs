@@ -29,9 +29,9 @@ public sealed partial class LevelSceneHandler
 
     public static async Task QueueEndlessTreasurePopup()
     {
-        await Task.CompletedTask; //!events
-        if (EndlessTreasureManager.Instance.IsEndlessTreasurePopupTime()) //?events
-            await Scene.ShowAsync(nameof(EndlessTreasurePopup), new EndlessTreasurePopup.Param(1)); //?events
+        await Task.CompletedTask; // TODO(events): drop this line
+        // TODO(events): if (EndlessTreasureManager.Instance.IsEndlessTreasurePopupTime())
+            // TODO(events): await Scene.ShowAsync(nameof(EndlessTreasurePopup), new EndlessTreasurePopup.Param(1));
     }
 
     /// <param name="showReadyPopup">Ends with the next level's popup, as it also does if the player asks to play on the way.</param>
@@ -106,9 +106,9 @@ public sealed partial class LevelSceneHandler
             return;
 
         using var hearts = Holds.InfiniteHearts();
-        await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)); //!events
-        if (await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)) is RewardInfo gift) //?events
-            await HeartBar.AnimateGainInfHeart(gift.Count); //?events
+        await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)); // TODO(events): drop this line
+        // TODO(events): if (await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)) is RewardInfo gift)
+            // TODO(events): await HeartBar.AnimateGainInfHeart(gift.Count);
     }
 
     /// <summary>An hour of bonus time for coming by at seven in the evening, late in the first week.</summary>

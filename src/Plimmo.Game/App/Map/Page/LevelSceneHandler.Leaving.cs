@@ -12,8 +12,8 @@ public sealed partial class LevelSceneHandler
             return;
 
         Run.IsQuit = true;
-        if (withRegisterAlarm) //?shell
-            QuibbetAlarm.RegisterAlarm(); //?shell
+        // TODO(shell): if (withRegisterAlarm)
+            // TODO(shell): QuibbetAlarm.RegisterAlarm();
         Lifecycle.RequestQuit();
     }
 

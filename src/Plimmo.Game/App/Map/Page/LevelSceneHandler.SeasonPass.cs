@@ -48,11 +48,11 @@ public sealed partial class LevelSceneHandler
 
     private async Task TeachSeasonPass()
     {
-        await Task.CompletedTask; //!events
-        SeasonPassPopup.NeedTutorial = true; //?events
-        homeTab.seasonPass.StartTutorial(); //?events
-        await Wait.Until(() => Scene.CurrentPopup is SeasonPassPopup); //?events
-        await Wait.Until(() => Scene.CurrentPopup is null); //?events
+        await Task.CompletedTask; // TODO(events): drop this line
+        // TODO(events): SeasonPassPopup.NeedTutorial = true;
+        // TODO(events): homeTab.seasonPass.StartTutorial();
+        // TODO(events): await Wait.Until(() => Scene.CurrentPopup is SeasonPassPopup);
+        // TODO(events): await Wait.Until(() => Scene.CurrentPopup is null);
     }
 
     private async Task PayLastSeason()
@@ -72,8 +72,8 @@ public sealed partial class LevelSceneHandler
             RewardManager.GiveRewardsEarn("bonus_bank", "bonus_bank", RewardInfo.Coin(bank));
         RewardManager.GiveRewardsEarn("seasonpass_unclaimed_rewards", "seasonpass_unclaimed_rewards", rewards);
 
-        var banner = new Node(); //!events
-        var banner = homeTab.seasonPass.Node; //?events
+        var banner = new Node(); // TODO(events): drop this line
+        // TODO(events): var banner = homeTab.seasonPass.Node;
         _ = Tweens.After(hasBank ? 0.5f : 0, () => banner.SetActive(false), banner).InRealTime();
         if (hasBank)
         {

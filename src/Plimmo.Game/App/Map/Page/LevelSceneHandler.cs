@@ -19,8 +19,8 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
     internal ScrollPage scrollPage = null!;
     internal LevelPageMenu menuButtons = null!;
     internal StorePopupHandler storePopup = null!;
-    internal LeaderboardRoot leaderboardRoot = null!; //?races
-    internal TeamRoot teamRoot = null!; //?teams
+    // TODO(races): internal LeaderboardRoot leaderboardRoot = null!;
+    // TODO(teams): internal TeamRoot teamRoot = null!;
     internal HomeTab homeTab = null!;
     internal PostboxRoot postboxRoot = null!;
 
@@ -92,8 +92,8 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
         sceneTutorial.SetActive(false);
         curtain.SetActive(true);
         Run.OpenCount++;
-        leaderboardRoot.Init(); //?races
-        teamRoot.Init(); //?teams
+        // TODO(races): leaderboardRoot.Init();
+        // TODO(teams): teamRoot.Init();
         RefreshScene(isFromClearPopup: param is Param { DidWin: true });
         _cachedPageIndex = (int)TYPE.HOME;
         JumpHome();
@@ -102,7 +102,7 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
     public override void OnDidEnter(object? param)
     {
         FunnelLogger.SendLog("Enter_Main");
-        BadWordFilter.CheckInit(); //?teams
+        // TODO(teams): BadWordFilter.CheckInit();
         DoEnterSceneEvent(param is Param given ? given : default).Forget();
     }
 
@@ -114,7 +114,7 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
         CheckLoadLevelAndSetStyle();
         SeasonHelper.InitOrRefresh();
         SeasonPassManager.Instance.FinishCurrentSeasonIfTimerEnd();
-        LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: false, screenLock: false).Forget(); //?races
+        // TODO(races): LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: false, screenLock: false).Forget();
         overlayHandler.Redraw();
         homeTab.Redraw(isFromClearPopup);
         playButton.Set(PlayerInfo.LastUnlockedLevelNumber);
@@ -122,16 +122,16 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
             homeTab.CollectEventBanner.SetBeforeState();
 
         storePopup.RefreshStore();
-        leaderboardRoot.Refresh(resetScrollPos: true); //?races
-        teamRoot.Refresh().Forget(); //?teams
+        // TODO(races): leaderboardRoot.Refresh(resetScrollPos: true);
+        // TODO(teams): teamRoot.Refresh().Forget();
         BadgeManager.Instance.UpdateAllBadges();
     }
 
     public void ClearScene()
     {
         homeTab.OnClearScene();
-        leaderboardRoot.Abandon(); //?races
-        teamRoot.Abandon(); //?teams
+        // TODO(races): leaderboardRoot.Abandon();
+        // TODO(teams): teamRoot.Abandon();
     }
 
     public void OnClickMenuItem(TYPE type)
@@ -149,18 +149,18 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
         scrollPage.onMoveTo += OnMoved;
         scrollPage.onEndDrag += OnEndDrag;
         scrollPage.onStable += OnStable;
-        teamRoot.onStatusChanged += RefreshTabs; //?teams
+        // TODO(teams): teamRoot.onStatusChanged += RefreshTabs;
     }
 
     protected override void OnEnable()
     {
-        LoginManager.OnSuccessLogin += OnSuccessLogin; //?shell
+        // TODO(shell): LoginManager.OnSuccessLogin += OnSuccessLogin;
         BubbleSubject.SubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
     }
 
     protected override void OnDisable()
     {
-        LoginManager.OnSuccessLogin -= OnSuccessLogin; //?shell
+        // TODO(shell): LoginManager.OnSuccessLogin -= OnSuccessLogin;
         BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
     }
 

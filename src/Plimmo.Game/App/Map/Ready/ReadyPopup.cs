@@ -17,11 +17,11 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     internal MissionUIHolder missionUIHolder = null!;
     internal CoinStatusBarHandler coinStatusBarHandler = null!;
     internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
-    internal WinStreakPopupBanner winStreakPopupBanner = null!; //?events
+    // TODO(events): internal WinStreakPopupBanner winStreakPopupBanner = null!;
     internal PopupBonusBadgeHolder bonusBadgeHolder = null!;
     internal ConnectButtonHolder connectButtonHolder = null!;
     internal PopupBundleBanner hardLevelBundleBanner = null!;
-    internal LeddraRacePopupBanner racePopupBanner = null!; //?races
+    // TODO(races): internal LeddraRacePopupBanner racePopupBanner = null!;
 
     private ReadyPopupParam levelInfo;
 
@@ -36,7 +36,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
         bonusBadgeHolder.Refresh(isHard);
         FunnelLogger.SendLog($"Enter_ReadyPopup_{levelNumber}");
         RefreshBanners();
-        LoginManager.OnSuccessLogin += OnSuccessLogin; //?shell
+        // TODO(shell): LoginManager.OnSuccessLogin += OnSuccessLogin;
     }
 
     public override Task AnimationIn()
@@ -54,7 +54,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     public override void OnWillLeave()
     {
         base.OnWillLeave();
-        LoginManager.OnSuccessLogin -= OnSuccessLogin; //?shell
+        // TODO(shell): LoginManager.OnSuccessLogin -= OnSuccessLogin;
         hardLevelBundleBanner.Leave();
     }
 
@@ -78,11 +78,11 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
 
     internal async Task OnClickPlay()
     {
-        await Task.CompletedTask; //!events
+        await Task.CompletedTask; // TODO(events): drop this line
         if (HeartManager.Instance.CanUseHeart())
             Scene.CloseImmediate(true);
-        else if (await Scene.ShowAsync(nameof(HeartPopup)) is HeartPopup.ExitType.INBOX) //?events
-            Scene.CloseImmediate(HeartPopup.ExitType.INBOX); //?events
+        // TODO(events): else if (await Scene.ShowAsync(nameof(HeartPopup)) is HeartPopup.ExitType.INBOX)
+            // TODO(events): Scene.CloseImmediate(HeartPopup.ExitType.INBOX);
     }
 
     /// <summary>There is room for one: the win streak, else the race, else the hard level's bundle, else the sign-in.</summary>
@@ -90,9 +90,9 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     {
         connectButtonHolder.SetActive(false);
         hardLevelBundleBanner.SetActive(false);
-        winStreakPopupBanner.SetData(nameof(ReadyPopup)); //?events
-        if (winStreakPopupBanner.Node.IsActive) //?events
-            return; //?events
+        // TODO(events): winStreakPopupBanner.SetData(nameof(ReadyPopup));
+        // TODO(events): if (winStreakPopupBanner.Node.IsActive)
+            // TODO(events): return;
 
         // TODO: return if the race's banner shows: online, and the cached race is over, in progress or joinable.
         if (levelInfo.isHardLevel && HardLevelBundleManager.CanShow(levelInfo.levelNumber, "banner"))

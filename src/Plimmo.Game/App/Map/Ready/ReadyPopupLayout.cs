@@ -15,8 +15,8 @@ internal static class ReadyPopupLayout
 
         var foot = sheet.Screen.Area(340).Named("banners").Pivoted(Anchor.Top).Anchored(Anchor.Bottom);
         popup.popupBottomBannerHolder = foot.Add<PopupBottomBannerHolder>();
-        popup.winStreakPopupBanner = foot.WinStreakBanner().Hidden(); //?events
-        popup.racePopupBanner = foot.RacePopupBanner().Hidden(); //?races
+        // TODO(events): popup.winStreakPopupBanner = foot.WinStreakBottomBanner().Hidden();
+        // TODO(races): popup.racePopupBanner = foot.RacePopupBanner().Hidden();
         popup.hardLevelBundleBanner = foot.BundleBanner().Hidden();
         popup.connectButtonHolder = SignInBanner(foot).Hidden();
     });
