@@ -111,8 +111,7 @@ public sealed partial class Director
         if (PrefsHelper.GetLong(LastVisitTimeKey) > 0 && !PrefsHelper.GetDidWithinTime(LastVisitTimeKey, LongAbsence))
             WelcomeBackBonusPopup.CanShow = true;
 
-        // TODO: if OutGameTutorialManager.DidShowTutorial("TUTORIAL_TEAM") and the flag "TUTORIAL_TEAM_OPEN" is not set,
-        // set it and "TUTORIAL_TEAM_JOIN" with PrefsHelper.SetBool.
+        OutGameTutorialManager.MigrateTeamTutorial();
         PrefsHelper.SetDidNow(LastVisitTimeKey);
     }
 }

@@ -28,10 +28,6 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
         // TODO: with Define.IsEnableCheat, CheatPadManager.RegisterOnCreateCheatPadObject adds a new TimeUtilityCreator's view.
         SoundWrapper.BGMSetting();
 
-        // TODO: drop this once both pages are in MainSceneLayout.
-        if (!Templates.Exists(PlayerInfo.HighestClearedLevelNumber != 0 ? "LevelScene" : "PlayScene"))
-            return;
-
         if (PlayerInfo.HighestClearedLevelNumber != 0)
         {
             Scene.ChangeTo("LevelScene");

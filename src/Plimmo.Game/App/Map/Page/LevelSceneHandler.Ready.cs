@@ -34,7 +34,7 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
         if (CurrentLoadedLevel is not { } level)
             return;
 
-        var mission = level.Missions[0];
+        var mission = level.Missions[0]!;
         var picture = ViewFactory.CreateEntityView(level, null, mission.CreateMissionEntity(level)!, DrawMode.MISSION_FOR_POPUP);
         var param = new ReadyPopupParam(mission, picture.Scaled(0), levelNumber, level.IsHardOrVeryHard, mission.GetRemainCount(level));
         var answer = await Scene.ShowAsync("ReadyPopup", param);

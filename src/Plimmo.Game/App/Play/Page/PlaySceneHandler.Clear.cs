@@ -5,8 +5,6 @@ namespace Plimmo.Game;
 // A win: bonus time, the records, the clear popup, and where its answer leads.
 public sealed partial class PlaySceneHandler
 {
-    private const int FirstStarLevel = 4; // TODO: StarProgressBar.FirstStarLevel
-
     /// <summary>The result as it stood before bonus time turned the moves into coins.</summary>
     private PlaySceneSnapshot clearSnapshot;
 
@@ -31,7 +29,7 @@ public sealed partial class PlaySceneHandler
         firework.SetActive(true);
         SoundWrapper.PlayEffect("clear_firework");
         await Wait.Milliseconds(1267, level);
-        return gameMode == GameMode.Normal && levelNumber >= FirstStarLevel ? overlayHandler.ShowTapToSkip() : default;
+        return gameMode == GameMode.Normal && levelNumber >= StarProgressBar.FirstStarLevel ? overlayHandler.ShowTapToSkip() : default;
     }
 
     public void OnCompleteBonusTime() => OnClear();
@@ -66,7 +64,7 @@ public sealed partial class PlaySceneHandler
         }
 
         // From the first star level on, the coins travel to the map and are counted in there.
-        if (levelNumber < FirstStarLevel)
+        if (levelNumber < StarProgressBar.FirstStarLevel)
             RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(clearSnapshot.ClearRewardCoin));
 
         OnCloseClearRibbonPopup();
@@ -125,10 +123,17 @@ public sealed partial class PlaySceneHandler
         else if (isEdit)
             Scene.ChangeTo("EditScene");
         else if (didDataSyncSelectServer)
-            Scene.ChangeTo("LevelScene"); // TODO: new LevelSceneHandler.Param(PageName)
-        else if (result != ClearPopupResult.Close && levelNumber < FirstStarLevel)
+            Scene.ChangeTo(LevelSceneHandler.PageName, new LevelSceneHandler.Param(PageName));
+        else if (result != ClearPopupResult.Close && levelNumber < StarProgressBar.FirstStarLevel)
             StartLevel(levelNumber + 1, instant: IsSolverActive);
         else
-            Scene.ChangeTo("LevelScene"); // TODO: new LevelSceneHandler.Param(next && !IsPiggyBankPopupTime, clearSnapshot)
+            ReturnToMap(goesOn: result != ClearPopupResult.Close);
+    }
+
+    /// <summary>The piggy bank's popup, when it is due, takes the place of the next level's.</summary>
+    private void ReturnToMap(bool goesOn)
+    {
+        var openReadyPopup = goesOn && !PiggyBankManager.IsPiggyBankPopupTime();
+        Scene.ChangeTo(LevelSceneHandler.PageName, new LevelSceneHandler.Param(openReadyPopup, clearSnapshot));
     }
 }

@@ -133,7 +133,7 @@ public sealed class LoadingHandler : Component
             await CheckStoreUpdate();
 
         LevelDataManager.Instance.CheckUnzipDownloadedFileAndSetLevelsMetadata();
-        // TODO: LevelSceneHandler.LoadLevel(PlayerInfo.LastUnlockedLevelNumber);
+        LevelSceneHandler.LoadLevel(PlayerInfo.LastUnlockedLevelNumber);
         if (Network.IsReachable)
             await WaitForServices();
 

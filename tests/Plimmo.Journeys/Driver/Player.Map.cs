@@ -1,0 +1,45 @@
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+// Steps on the map page.
+internal sealed partial class Player
+{
+    /// <summary>Waits for the map and backs out of whatever greets the player, until the page is free. Gives the popups seen.</summary>
+    /// <param name="stopAt">A popup to leave open, should it come.</param>
+    public List<string> ArriveOnMap(string? stopAt = null)
+    {
+        WaitForPage(LevelSceneHandler.PageName);
+        var curtain = LevelSceneHandler.Current!.Node.Child("curtain");
+        List<BasePopupHandler> seen = [];
+        for (var attempt = 0; attempt < 240; attempt++)
+        {
+            WaitUntil(() => !Scene.IsLock);
+            var popup = Scene.CurrentPopup;
+            if (popup != null && !seen.Contains(popup))
+                seen.Add(popup);
+            if (popup is null ? !curtain.IsActive : popup.Name == stopAt)
+                return seen.ConvertAll(shown => shown.Name);
+
+            if (Sees(nameof(UITutorialHand)))
+                TapAt(WaitFor(nameof(UITutorialHand)).Position * Display.PixelsPerUnit);
+            else if (popup != null)
+                Press(Key.Escape);
+            Wait(0.25f);
+        }
+
+        throw new JourneyFailure("The map never came to rest.");
+    }
+
+    /// <summary>From the map at rest, or from the Ready popup, into the next level.</summary>
+    public void StartNextLevel()
+    {
+        if (Scene.CurrentPopup is not ReadyPopup)
+            Tap("playButton/btn");
+        Tap("ReadyPopup/Play");
+        WaitUntil(() => Scene.IsChanging || Scene.CurrentPopup is BundlePopup);
+        if (Scene.CurrentPopup is BundlePopup)
+            Tap("BundlePopup/close");
+        WaitForPage("PlayScene");
+    }
+}
