@@ -127,7 +127,7 @@ public sealed partial class PlaySceneHandler
         else if (result != ClearPopupResult.Close && levelNumber < StarProgressBar.FirstStarLevel)
             StartLevel(levelNumber + 1, instant: IsSolverActive);
         else
-            ReturnToMap(goesOn: result != ClearPopupResult.Close);
+            ReturnToMap(goesOn: result == ClearPopupResult.Next);
     }
 
     /// <summary>The piggy bank's popup, when it is due, takes the place of the next level's.</summary>
