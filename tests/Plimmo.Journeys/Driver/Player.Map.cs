@@ -31,15 +31,28 @@ internal sealed partial class Player
         throw new JourneyFailure("The map never came to rest.");
     }
 
-    /// <summary>From the map at rest, or from the Ready popup, into the next level.</summary>
-    public void StartNextLevel()
+    /// <summary>From the title, the map or the Ready popup, enters the level that is next.</summary>
+    public void EnterNextLevel()
     {
-        if (Scene.CurrentPopup is not ReadyPopup)
+        ArriveOnMap(stopAt: nameof(ReadyPopup));
+        if (Sees("tutorial/messageBox"))
+            TapAt(default);
+        if (Scene.CurrentPopup is null)
             Tap("playButton/btn");
+
         Tap("ReadyPopup/Play");
         WaitUntil(() => Scene.IsChanging || Scene.CurrentPopup is BundlePopup);
         if (Scene.CurrentPopup is BundlePopup)
             Tap("BundlePopup/close");
         WaitForPage("PlayScene");
+    }
+
+    /// <summary>Taps "Next", backing out of any offer that covers it.</summary>
+    public void LeaveClearPopup()
+    {
+        while (!TryWaitUntil(() => CanTap("Next"), patience: 8) && Scene.CurrentPopup is not (null or ClearPopupHandler))
+            Press(Key.Escape);
+        Tap("Next");
+        WaitUntilGone("ClearPopup");
     }
 }

@@ -25,16 +25,6 @@ internal sealed partial class Player
 
     private Vector2 Launcher => PlayPage.Controller!.ShooterWorldPosition * Display.PixelsPerUnit;
 
-    /// <summary>From the title or the map, enters the level that is next.</summary>
-    public void EnterNextLevel()
-    {
-        WaitUntil(() => Stage.Active.Name == "Play" && !Scene.IsChanging); // TODO: go through the map and "ReadyPopup"
-        var level = PlayerInfo.LastUnlockedLevelNumber;
-        Scene.ChangeTo("PlayScene", new Dictionary<string,
-            object> { ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(level)!, ["levelNumber"] = level });
-        WaitForPage("PlayScene");
-    }
-
     /// <summary>Waits until a shot can be taken, dismissing any tutorial. False when the level ended instead.</summary>
     public bool WaitForTurn()
     {

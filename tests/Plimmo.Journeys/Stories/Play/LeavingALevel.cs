@@ -66,6 +66,11 @@ internal sealed class LeavingALevel : Journey
     {
         EnterWith(player, lives);
         Quit(player);
-        // TODO: back key to the map and its exit question
+        player.WaitUntil(() => !Scene.IsLock);
+        player.Press(Key.Escape);
+        player.ArriveOnMap();
+        player.CheckEqual(lives - 1, HeartManager.Instance.HeartCount);
+        player.Press(Key.Escape);
+        player.WaitFor("ExitPopup");
     }
 }

@@ -1,0 +1,49 @@
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>After level 20 the Team tab is pointed out once; that opens the inbox, whose lives fly to the bar.</summary>
+internal sealed class TeamLessonAndInbox : Journey
+{
+    private const string Lesson = "tutorial/messageBox";
+
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(LearnAndClaim) { Prepare = new SavedGame { Cleared = 20, Nickname = "Ann" }.Write },
+        new(player => player.Check(player.ArriveOnMap() is not null && !player.Sees(Lesson), "the lesson is given once")),
+    ];
+
+    private static void LearnAndClaim(Player player)
+    {
+        player.ArriveOnMap();
+        player.WaitFor(Lesson);
+        player.Press(Key.Escape);
+        player.Shot("lesson");
+        player.Check(player.Sees(Lesson) && !player.CanTap("playButton/btn"), "only a tap ends the lesson");
+        player.Tap("contents/team/btn");
+        player.WaitFor("Teams");
+        player.Wait(1);
+
+        player.Tap("contents/inbox/btn");
+        player.WaitUntil(() => player.CanTap("Request"));
+        player.Wait(1);
+        player.Shot("inbox-empty");
+
+        PostSystem.AddPosts(LifeFrom("Mira"), LifeFrom("Otto"));
+        HeartManager.Instance.UseHeart(1, "story");
+        player.Wait(0.3f);
+        player.Shot("inbox");
+        player.Tap("Claim");
+        player.Wait(0.65f);
+        player.Shot("inbox-flight");
+        player.CheckEqual(4, Wallet.GetItemCount(ItemIds.Heart));
+        player.WaitUntil(() => Wallet.GetItemCount(ItemIds.Heart) == 5);
+
+        player.Tap("Claim");
+        player.WaitFor("Your lives are full");
+        player.CheckEqual("Otto", PostSystem.PostDatas.Single().senderId);
+    }
+
+    private static PostData LifeFrom(string name) => new(name, name, "sent you a life!", 0, ItemIds.Heart, 1);
+}
