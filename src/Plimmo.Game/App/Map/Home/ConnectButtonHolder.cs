@@ -11,9 +11,9 @@ public sealed class ConnectButtonHolder : PopupBottomBanner
             Scene.ShowPopup("SaveYourProgressPopup");
     }
 
-    // TODO(shell): protected override void OnEnable() => LoginManager.OnSuccessLogin += OnSuccessLogin;
+    protected override void OnEnable() => LoginManager.OnSuccessLogin += OnSuccessLogin;
 
-    // TODO(shell): protected override void OnDisable() => LoginManager.OnSuccessLogin -= OnSuccessLogin;
+    protected override void OnDisable() => LoginManager.OnSuccessLogin -= OnSuccessLogin;
 
     private void OnSuccessLogin(bool didOverwriteFromServer) => Redraw();
 }

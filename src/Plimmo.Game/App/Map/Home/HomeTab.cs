@@ -115,7 +115,7 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
 
     protected override void OnEnable()
     {
-        // TODO(shell): LoginManager.OnSuccessLogout += connectBanner.Redraw;
+        LoginManager.OnSuccessLogout += connectBanner.Redraw;
         ShopItemHelper.onShopItemStatusChanged += OnShopItemStatusChanged;
         RewardVideoAd.onRewardStatusChanged += RedrawFreeCoinBanner;
         PiggyBankManager.onPiggyBankStateChanged += piggyBankBanner.Redraw;
@@ -128,7 +128,7 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
 
     protected override void OnDisable()
     {
-        // TODO(shell): LoginManager.OnSuccessLogout -= connectBanner.Redraw;
+        LoginManager.OnSuccessLogout -= connectBanner.Redraw;
         ShopItemHelper.onShopItemStatusChanged -= OnShopItemStatusChanged;
         RewardVideoAd.onRewardStatusChanged -= RedrawFreeCoinBanner;
         PiggyBankManager.onPiggyBankStateChanged -= piggyBankBanner.Redraw;

@@ -12,8 +12,8 @@ public sealed partial class LevelSceneHandler
             return;
 
         Run.IsQuit = true;
-        // TODO(shell): if (withRegisterAlarm)
-            // TODO(shell): QuibbetAlarm.RegisterAlarm();
+        if (withRegisterAlarm)
+            QuibbetAlarm.RegisterAlarm();
         Lifecycle.RequestQuit();
     }
 

@@ -154,13 +154,13 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
 
     protected override void OnEnable()
     {
-        // TODO(shell): LoginManager.OnSuccessLogin += OnSuccessLogin;
+        LoginManager.OnSuccessLogin += OnSuccessLogin;
         BubbleSubject.SubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
     }
 
     protected override void OnDisable()
     {
-        // TODO(shell): LoginManager.OnSuccessLogin -= OnSuccessLogin;
+        LoginManager.OnSuccessLogin -= OnSuccessLogin;
         BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
     }
 

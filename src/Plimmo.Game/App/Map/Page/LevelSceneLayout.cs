@@ -36,7 +36,7 @@ internal static class LevelSceneLayout
         // TODO(events): overlay.heart = overlay.HeartBar().Anchored(Anchor.TopLeft, 160, -58);
         overlay.coin = overlay.CoinBar(260).Anchored(Anchor.TopLeft, 450, -58);
         overlay.topHidePos = overlay.Node.AddChild("topHidePos").Anchored(Anchor.Top, y: 80);
-        overlay.IconButton("glyph_gear", () => Scene.ShowPopup("SettingPopup")).Named("settings").Anchored(Anchor.TopRight, -62, -58);
+        overlay.IconButton("glyph_gear").Named("settings").Anchored(Anchor.TopRight, -62, -58).Node.Add<SettingPopupButton>();
         return overlay;
     }
 

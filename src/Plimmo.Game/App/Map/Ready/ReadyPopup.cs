@@ -36,7 +36,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
         bonusBadgeHolder.Refresh(isHard);
         FunnelLogger.SendLog($"Enter_ReadyPopup_{levelNumber}");
         RefreshBanners();
-        // TODO(shell): LoginManager.OnSuccessLogin += OnSuccessLogin;
+        LoginManager.OnSuccessLogin += OnSuccessLogin;
     }
 
     public override Task AnimationIn()
@@ -54,7 +54,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     public override void OnWillLeave()
     {
         base.OnWillLeave();
-        // TODO(shell): LoginManager.OnSuccessLogin -= OnSuccessLogin;
+        LoginManager.OnSuccessLogin -= OnSuccessLogin;
         hardLevelBundleBanner.Leave();
     }
 
