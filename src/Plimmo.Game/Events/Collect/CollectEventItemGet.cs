@@ -15,7 +15,7 @@ public sealed class CollectEventItemGet : Component
     internal ImageView outlineImage = null!;
     internal Label countText = null!;
 
-    /// <param name="parent">A node of a screen: the flight is measured in pixels.</param>
+    /// <param name="parent">A node of the world, or null for the world itself.</param>
     public static void Create(string spriteName, int count, Vector2 localPosition, float scale, Node? parent)
     {
         var gain = PoolWrapper.GetItem<CollectEventItemGet>(nameof(CollectEventItemGet), parent)!.Scaled(scale);

@@ -15,6 +15,7 @@ public sealed class HeartManager : Singleton<HeartManager>
     private const string TodayUseHeartCountKey = "TODAY_USE_HEART_COUNT_KEY";
     internal const string HeartChargeStartKey = "LAST_HEART_CHARGE_TIMER_SET_TIMESTAMP_KEY";
     private const string PlayExitBeforeKey = "PLAY_EXIT_BEFORE";
+    private const string OwedHeartsKey = "OWED_HEART_COUNT";
 
     private static readonly TimeSpan ChargePeriod = TimeSpan.FromMinutes(HEART_CHARGE_MINUTE);
 
@@ -29,6 +30,13 @@ public sealed class HeartManager : Singleton<HeartManager>
     {
         get => PrefsHelper.GetBool(PlayExitBeforeKey);
         set => PrefsHelper.SetBool(PlayExitBeforeKey, value);
+    }
+
+    /// <summary>Lives that are paid for but still flying to the bar. If the game ends first, the next start adds them.</summary>
+    public static int OwedHearts
+    {
+        get => Prefs.GetInt(OwedHeartsKey);
+        set => Prefs.SetInt(OwedHeartsKey, value);
     }
 
     public int HeartCount => Wallet.GetItemCount(ItemIds.Heart);
@@ -54,6 +62,12 @@ public sealed class HeartManager : Singleton<HeartManager>
         {
             PlayExitBefore = false;
             Wallet.Use(ItemIds.Heart, 1, "application_quit");
+        }
+
+        if (OwedHearts is > 0 and var owed)
+        {
+            OwedHearts = 0;
+            AddHeart(owed, "life");
         }
 
         if (ChargeStart == DateTimeWrapper.MinValue)
