@@ -30,6 +30,7 @@ public static class HeartLayouts
         popup.heartStatusBar.Node.BlocksPointer = false;
         sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 262, -18);
 
+        sheet.Frame.At(0, 30);
         var inset = sheet.Inset(spacing: 6);
         var stage = inset.Area(190);
         stage.Rays(330);
@@ -53,6 +54,7 @@ public static class HeartLayouts
         popup.useInboxHeartText = Sticker(popup.useInboxHeartButton, "+1 <sprite=1>");
         popup.watchAdBanner = sheet.Inset().Hidden();
         popup.watchAdBanner.SecondButton("<sprite=4> +1 <sprite=1>", popup.OnClickWatchAd);
+        popup.premiumPassBanner = sheet.Screen.PremiumPassBanner().Docked(Anchor.Bottom, 0, 8).Hidden();
     });
 
     private static (Node Heart, Label Count) CountedHeart(Node parent, float size)

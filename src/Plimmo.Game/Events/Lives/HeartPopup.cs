@@ -1,10 +1,11 @@
 using KorvoModule.CommonLog;
+using Zelmora.Promotion;
 using Plimmo.Device;
 
 namespace Plimmo.Game;
 
 /// <summary>The ways to get lives back: a refill (free the first time), the inbox, a video and the premium pass.</summary>
-public sealed class HeartPopup : BasePopupHandler
+public sealed class HeartPopup : BasePopupHandler, IPremiumPassBuyListener
 {
     public const int HeartFullPrice = 900;
 
@@ -24,9 +25,11 @@ public sealed class HeartPopup : BasePopupHandler
     internal HeartStatusBarHandler heartStatusBar = null!;
     internal Node freeRefillBadge = null!;
     internal Node watchAdBanner = null!;
+    internal PopupBundleBanner premiumPassBanner = null!;
 
     private bool lockUpdateButtons;
     private bool isFreeRefill;
+    private bool isPassBannerBound;
 
     public enum ExitType { INBOX, NONE }
 
@@ -52,6 +55,7 @@ public sealed class HeartPopup : BasePopupHandler
     public override void OnWillLeave()
     {
         base.OnWillLeave();
+        premiumPassBanner.Leave();
     }
 
     public void OnBuyPremiumPass() => Scene.ShowPopup("SeasonPassClaimPopup", null, _ =>
@@ -121,7 +125,7 @@ public sealed class HeartPopup : BasePopupHandler
         heartRoot.SetActive(!isInfinite);
         if (!lockUpdateButtons)
             RefreshButtons(needsLives: !isInfinite && !isFull);
-        // TODO: offer the premium pass here in a PopupBundleBanner.
+        RefreshPassBanner();
     }
 
     private void RefreshButtons(bool needsLives)
@@ -132,6 +136,16 @@ public sealed class HeartPopup : BasePopupHandler
         useInboxHeartButton.Interactable = PostSystem.HasHeartPostData();
         useInboxHeartText.SetActive(useInboxHeartButton.Interactable);
         watchAdBanner.SetActive(false);
+    }
+
+    /// <summary>Binding starts an exposure log, so it happens once a showing.</summary>
+    private void RefreshPassBanner()
+    {
+        var isDue = SeasonPassManager.IsSeasonRunning && !SeasonPassManager.IsPremium;
+        premiumPassBanner.SetActive(isDue);
+        if (isDue && !isPassBannerBound)
+            premiumPassBanner.SetData(ItemIds.TravelPass, Where);
+        isPassBannerBound |= isDue;
     }
 
     private void GainHeartAndClosePopup(int price, int refillCount)

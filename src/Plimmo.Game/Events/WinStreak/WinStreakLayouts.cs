@@ -35,6 +35,15 @@ public static class WinStreakLayouts
         return bar;
     }
 
+    /// <summary>The banner for the foot of the clear and fail popups, hidden until it is given its zone.</summary>
+    public static WinStreakPopupBanner WinStreakBottomBanner(this IHasNode parent)
+    {
+        var plate = parent.Area(190, 620).Named(nameof(WinStreakPopupBanner)).Backed("pass_plate_blue").Hidden();
+        plate.Picture("streak_balloon", 130).At(-236, 8).Bobbing(5);
+        plate.Heading("Win Streak", 32).Outlined(Outlines.Blue).Fixed(240, 44).At(30, 58);
+        return plate.Add(new WinStreakPopupBanner { progressHolder = plate.WinStreakBar(460).At(52, -22) });
+    }
+
     [Template(nameof(WinStreakPopup))]
     private static Node Popup() => Theme.Popup<WinStreakPopup>("Win Streak", (popup, sheet) =>
     {

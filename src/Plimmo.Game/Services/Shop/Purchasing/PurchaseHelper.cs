@@ -71,7 +71,8 @@ public static class PurchaseHelper
     {
         PlayerInfo.IsRich = true;
         ShopItemHelper.OnBuyItem(item.id, "recovery");
-        // TODO: for StoreInfo.PiggyBankInfo.itemId, pay out the bank's coins and reset it, as PiggyBankPopupHandler does.
+        if (item.id == PiggyBankManager.ShopItemId)
+            PiggyBankManager.PayOut();
     }
 
     private static void OnSuccessBuy(ShopItem item, string uiWhere)
