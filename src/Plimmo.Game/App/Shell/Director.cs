@@ -15,10 +15,10 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
     /// <summary>The live events that hear of every level's start and end, in this order.</summary>
     public static IReadOnlyList<BaseEventManager> ManagedEvents { get; } =
     [
-        // TODO: LuckySpinManager.Instance,
-        // TODO: SeasonPassManager.Instance,
-        // TODO: WinStreakManager.Instance,
-        // TODO: CollectEventManager.Instance,
+        LuckySpinManager.Instance,
+        SeasonPassManager.Instance,
+        WinStreakManager.Instance,
+        CollectEventManager.Instance,
     ];
 
     /// <summary>A new player goes straight into level 1; everyone else gets the map.</summary>

@@ -24,8 +24,8 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
     internal BundleButton levelClearBundleBanner = null!;
     internal BundleButton holidayBundleBanner = null!;
     internal BundleButton luckyBundleBanner = null!;
-    // TODO(events): internal EndlessTreasureBanner endlessTreasureBanner = null!;
-    // TODO(events): internal SeasonPassLevelPageBanner seasonPass = null!;
+    internal EndlessTreasureBanner endlessTreasureBanner = null!;
+    internal SeasonPassLevelPageBanner seasonPass = null!;
     internal CollectEventBanner collectEventBanner = null!;
     internal LevelMapScrollView levelMapScrollView = null!;
 
@@ -43,7 +43,7 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
         connectBanner.Redraw();
         piggyBankBanner.Redraw();
         RefreshSeasonPassBanner(isFromClearPopup);
-        // TODO(events): endlessTreasureBanner.SetActive(LocalTimerManager.IsRunning(TimerKeys.EndlessTreasure));
+        endlessTreasureBanner.SetActive(LocalTimerManager.IsRunning(TimerKeys.EndlessTreasure));
         RedrawBundleBanners();
         collectEventBanner.Refresh();
         levelMapScrollView.Redraw(isFromClearPopup);
@@ -51,8 +51,7 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
         // TODO(races): rushBanner.Refresh(null).Forget();
     }
 
-    public void RefreshSeasonPassBanner(bool fromClearPopup) { } // TODO(events): drop this line
-    // TODO(events): public void RefreshSeasonPassBanner(bool fromClearPopup) => seasonPass.Redraw(fromClearPopup);
+    public void RefreshSeasonPassBanner(bool fromClearPopup) => seasonPass.Redraw(fromClearPopup);
 
     public void RedrawFreeCoinBanner() => freeCoinBanner.SetActive(
         FreeCoinsPopupHandler.IsOpen && PrefsHelper.GetCountToday(FreeCoinsPopupHandler.CountKey) < FreeCoinsPopupHandler.WATCH_COUNT);
@@ -84,7 +83,7 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
         var isLevelUp = pass.GetTierNumber(before) < pass.GetTierNumber(progress)
             || pass.IsClearAllTierIfProgress(before) != pass.IsClearAllTierIfProgress(progress);
         await Wait.Milliseconds(200);
-        // TODO(events): await seasonPass.AnimateGain(before, progress);
+        await seasonPass.AnimateGain(before, progress);
         if (isLevelUp)
             pass.OnStateChanged(LevelUpKey);
 

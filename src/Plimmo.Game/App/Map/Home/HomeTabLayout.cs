@@ -18,9 +18,9 @@ internal static class HomeTabLayout
         home.connectBanner = Put<ConnectButtonHolder>(left, SignIn());
 
         var right = home.rightBannerTf = page.Column(spacing: 6, width: 124).Named("right").Docked(Anchor.TopRight, -8, -116);
-        // TODO(events): home.seasonPass = page.SeasonPassBanner().Anchored(Anchor.Top, y: -276);
+        home.seasonPass = page.SeasonPassBanner().Anchored(Anchor.Top, y: -276);
         home.piggyBankBanner = Put<PiggyBankIcon>(right, PiggyBank());
-        // TODO(events): home.endlessTreasureBanner = right.TreasureBanner();
+        home.endlessTreasureBanner = right.TreasureBanner();
         home.levelClearBundleBanner = Bundle(right, "levelClearBundle", "img_coin_bundle3");
         home.holidayBundleBanner = Bundle(right, "holidayBundle", "ui_gift");
         home.luckyBundleBanner = Bundle(right, "luckyBundle", "img_coin_bundle1");
@@ -64,17 +64,11 @@ internal static class HomeTabLayout
         parts.Face.PathBadge([LuckySpinManager.BadgeKey]).At(-22, -20);
     });
 
-    private static Node WinStreak() => Theme.MapBanner<WinStreakBanner>("ui_glow", (banner, parts) =>
+    private static Node WinStreak() => Theme.MapBanner<WinStreakBanner>("streak_balloon", (banner, parts) =>
     {
         parts.Button.Clicked += banner.OnClickButton;
         TimerHolder.On(parts.Caption, timerType: nameof(TimerKeys.WinStreak));
-        banner.step = parts.Icon.Node.Add(new WinStreakStepHolder
-        {
-            root = parts.Icon.Node,
-            offImage = parts.Icon.Picture(size: 84),
-            onImage = parts.Icon.Picture(size: 84),
-            number = parts.Icon.Heading("0", 36).Fixed(64, 50),
-        });
+        banner.step = parts.Face.WinStreakStep(58).At(36, -8);
     }, "map_banner_blue");
 
     private static Node PiggyBank() => Theme.MapBanner<PiggyBankIcon>("icon_piggybank", (banner, parts) =>

@@ -8,12 +8,19 @@ public interface ICoinStatusBar
     CoinStatusBarHandler CoinBar { get; }
 }
 
+/// <summary>A screen that has a lives bar.</summary>
+public interface IHeartStatusBar
+{
+    HeartStatusBarHandler HeartBar { get; }
+}
+
 // Rewards fly to where they count: coins and lives to their bars, the rest into the Play button.
-public sealed partial class LevelSceneHandler : ICoinStatusBar, ICoinStatusBarClickListener, IPurchaseSuccessPopupHandler
+public sealed partial class LevelSceneHandler
+    : ICoinStatusBar, IHeartStatusBar, ICoinStatusBarClickListener, IHeartStatusBarClickListener, IPurchaseSuccessPopupHandler
 {
     public CoinStatusBarHandler CoinBar => overlayHandler.coin;
 
-    // TODO(events): public HeartStatusBarHandler HeartBar => overlayHandler.heart;
+    public HeartStatusBarHandler HeartBar => overlayHandler.heart;
 
     /// <summary>Flies all the drawers at once, and destroys them.</summary>
     public async Task AnimateGainRewards(RewardDrawer[] rewards, bool withText)
@@ -23,7 +30,7 @@ public sealed partial class LevelSceneHandler : ICoinStatusBar, ICoinStatusBarCl
         await Wait.All(Array.ConvertAll(rewards, drawer => drawer.ItemId switch
         {
             ItemIds.Coin => overlayHandler.AnimateGainCoin(drawer),
-            ItemIds.InfiniteHeart => AnimateGainInfiniteHeart(drawer, withText),
+            ItemIds.InfiniteHeart => HeartBar.AnimateGainAndDestroy(drawer, 0.5f, withText),
             _ => AnimateGainItem(drawer.Node, withPlayButtonAnim: drawer == firstItem),
         }));
     }
@@ -31,9 +38,8 @@ public sealed partial class LevelSceneHandler : ICoinStatusBar, ICoinStatusBarCl
     public async Task AnimateGainHeart(Node destroyObject)
     {
         using var hold = Scene.Hold();
-        await Task.CompletedTask; // TODO(events): drop this line
-        // TODO(events): destroyObject.SetParent(HeartBar.Node, keepWorld: true);
-        // TODO(events): await HeartBar.AnimateGainAndDestroy(destroyObject, destroyObject.Scale.X);
+        destroyObject.SetParent(HeartBar.Node, keepWorld: true);
+        await HeartBar.AnimateGainAndDestroy(destroyObject, destroyObject.Scale.X);
     }
 
     public async Task AnimateGainCoinAndClose(Node flyingObj, int count)
@@ -72,13 +78,6 @@ public sealed partial class LevelSceneHandler : ICoinStatusBar, ICoinStatusBarCl
 
         await AnimateGainRewards(drawers, withText: true);
         return true;
-    }
-
-    private async Task AnimateGainInfiniteHeart(RewardDrawer drawer, bool withText)
-    {
-        await Task.CompletedTask; // TODO(events): drop this line
-        // TODO(events): await HeartBar.AnimateGainAndDestroy(drawer, 0.5f, withText);
-        HeartManager.Instance.UseInfiniteHeartInventoryItemIfExist();
     }
 
     private async Task AnimateGainItem(Node item, bool withPlayButtonAnim)

@@ -29,9 +29,8 @@ public sealed partial class LevelSceneHandler
 
     public static async Task QueueEndlessTreasurePopup()
     {
-        await Task.CompletedTask; // TODO(events): drop this line
-        // TODO(events): if (EndlessTreasureManager.Instance.IsEndlessTreasurePopupTime())
-            // TODO(events): await Scene.ShowAsync(nameof(EndlessTreasurePopup), new EndlessTreasurePopup.Param(1));
+        if (EndlessTreasureManager.Instance.IsEndlessTreasurePopupTime())
+            await Scene.ShowAsync(nameof(EndlessTreasurePopup), new EndlessTreasurePopup.Param(1));
     }
 
     /// <param name="showReadyPopup">Ends with the next level's popup, as it also does if the player asks to play on the way.</param>
@@ -42,15 +41,15 @@ public sealed partial class LevelSceneHandler
         await ShowHotTimePopup();
 
         using var dimming = Holds.Curtain();
-        await ShowDailyPopup();
-        await ShowLuckySpinPopup();
+        // TODO(pass): await ShowDailyPopup();
+        // TODO(pass): await ShowLuckySpinPopup();
         await ShowLuckyBundlePopup();
         await ShowOnceOnlyBundlePopup();
-        showReadyPopup |= await ShowPiggyBankPopup();
+        // TODO(pass): showReadyPopup |= await ShowPiggyBankPopup();
         await ShowWinStreakCompletePopup();
         showReadyPopup |= await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
         showReadyPopup |= await CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();
-        await QueueSeasonPassPopup();
+        // TODO(pass): await QueueSeasonPassPopup();
         await ShowRacePopups();
         await ShowRushEndPopupIfPossible();
         showReadyPopup |= await ShowRushOpenPopupIfPossible();
@@ -106,9 +105,8 @@ public sealed partial class LevelSceneHandler
             return;
 
         using var hearts = Holds.InfiniteHearts();
-        await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)); // TODO(events): drop this line
-        // TODO(events): if (await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)) is RewardInfo gift)
-            // TODO(events): await HeartBar.AnimateGainInfHeart(gift.Count);
+        if (await Scene.ShowAsync(nameof(WelcomeBackBonusPopup)) is RewardInfo gift)
+            await HeartBar.AnimateGainInfHeart(gift.Count);
     }
 
     /// <summary>An hour of bonus time for coming by at seven in the evening, late in the first week.</summary>

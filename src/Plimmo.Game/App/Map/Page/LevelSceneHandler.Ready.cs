@@ -40,8 +40,8 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
         var answer = await Scene.ShowAsync("ReadyPopup", param);
         if (answer is true)
             await StartLevel(levelNumber, level.IsHardOrVeryHard);
-        // TODO(events): else if (answer is HeartPopup.ExitType.INBOX)
-            // TODO(events): OnClickMenuItem(LevelPageMenu.TYPE.INBOX);
+        else if (answer is HeartPopup.ExitType.INBOX)
+            OnClickMenuItem(LevelPageMenu.TYPE.INBOX);
     }
 
     /// <summary>Flies a bought bundle's coins in and offers to sign in. True if that replaced the player's progress.</summary>

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 // The end of one season of the pass and the start of the next.
-public sealed partial class LevelSceneHandler
+public sealed partial class LevelSceneHandler : ISeasonPassBannerClickListener
 {
     private const string SeasonPassPopupName = "SeasonPassPopup";
 
@@ -48,11 +48,11 @@ public sealed partial class LevelSceneHandler
 
     private async Task TeachSeasonPass()
     {
-        await Task.CompletedTask; // TODO(events): drop this line
-        // TODO(events): SeasonPassPopup.NeedTutorial = true;
-        // TODO(events): homeTab.seasonPass.StartTutorial();
-        // TODO(events): await Wait.Until(() => Scene.CurrentPopup is SeasonPassPopup);
-        // TODO(events): await Wait.Until(() => Scene.CurrentPopup is null);
+        await Task.CompletedTask; // TODO(pass): drop this line
+        // TODO(pass): SeasonPassPopup.NeedTutorial = true;
+        // TODO(pass): homeTab.seasonPass.StartTutorial();
+        // TODO(pass): await Wait.Until(() => Scene.CurrentPopup is SeasonPassPopup);
+        // TODO(pass): await Wait.Until(() => Scene.CurrentPopup is null);
     }
 
     private async Task PayLastSeason()
@@ -72,8 +72,7 @@ public sealed partial class LevelSceneHandler
             RewardManager.GiveRewardsEarn("bonus_bank", "bonus_bank", RewardInfo.Coin(bank));
         RewardManager.GiveRewardsEarn("seasonpass_unclaimed_rewards", "seasonpass_unclaimed_rewards", rewards);
 
-        var banner = new Node(); // TODO(events): drop this line
-        // TODO(events): var banner = homeTab.seasonPass.Node;
+        var banner = homeTab.seasonPass.Node;
         _ = Tweens.After(hasBank ? 0.5f : 0, () => banner.SetActive(false), banner).InRealTime();
         if (hasBank)
         {

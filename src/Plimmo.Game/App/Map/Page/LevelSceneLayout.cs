@@ -32,8 +32,7 @@ internal static class LevelSceneLayout
     private static MainSceneOverlayHandler Overlay(Node screen)
     {
         var overlay = screen.AddChild<MainSceneOverlayHandler>("overlay").Stretched();
-        overlay.heart = overlay.ItemBar(270).Anchored(Anchor.TopLeft, 160, -58); // TODO(events): drop this line
-        // TODO(events): overlay.heart = overlay.HeartBar().Anchored(Anchor.TopLeft, 160, -58);
+        overlay.heart = overlay.HeartBar(270).Anchored(Anchor.TopLeft, 160, -58);
         overlay.coin = overlay.CoinBar(260).Anchored(Anchor.TopLeft, 450, -58);
         overlay.topHidePos = overlay.Node.AddChild("topHidePos").Anchored(Anchor.Top, y: 80);
         overlay.IconButton("glyph_gear").Named("settings").Anchored(Anchor.TopRight, -62, -58).Node.Add<SettingPopupButton>();

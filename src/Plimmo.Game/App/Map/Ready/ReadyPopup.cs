@@ -17,7 +17,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     internal MissionUIHolder missionUIHolder = null!;
     internal CoinStatusBarHandler coinStatusBarHandler = null!;
     internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
-    // TODO(events): internal WinStreakPopupBanner winStreakPopupBanner = null!;
+    internal WinStreakPopupBanner winStreakPopupBanner = null!;
     internal PopupBonusBadgeHolder bonusBadgeHolder = null!;
     internal ConnectButtonHolder connectButtonHolder = null!;
     internal PopupBundleBanner hardLevelBundleBanner = null!;
@@ -78,11 +78,10 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
 
     internal async Task OnClickPlay()
     {
-        await Task.CompletedTask; // TODO(events): drop this line
         if (HeartManager.Instance.CanUseHeart())
             Scene.CloseImmediate(true);
-        // TODO(events): else if (await Scene.ShowAsync(nameof(HeartPopup)) is HeartPopup.ExitType.INBOX)
-            // TODO(events): Scene.CloseImmediate(HeartPopup.ExitType.INBOX);
+        else if (await Scene.ShowAsync(nameof(HeartPopup)) is HeartPopup.ExitType.INBOX)
+            Scene.CloseImmediate(HeartPopup.ExitType.INBOX);
     }
 
     /// <summary>There is room for one: the win streak, else the race, else the hard level's bundle, else the sign-in.</summary>
@@ -90,9 +89,9 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     {
         connectButtonHolder.SetActive(false);
         hardLevelBundleBanner.SetActive(false);
-        // TODO(events): winStreakPopupBanner.SetData(nameof(ReadyPopup));
-        // TODO(events): if (winStreakPopupBanner.Node.IsActive)
-            // TODO(events): return;
+        winStreakPopupBanner.SetData(nameof(ReadyPopup));
+        if (winStreakPopupBanner.Node.IsActive)
+            return;
 
         // TODO: return if the race's banner shows: online, and the cached race is over, in progress or joinable.
         if (levelInfo.isHardLevel && HardLevelBundleManager.CanShow(levelInfo.levelNumber, "banner"))

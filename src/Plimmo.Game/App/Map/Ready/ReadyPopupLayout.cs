@@ -15,7 +15,7 @@ internal static class ReadyPopupLayout
 
         var foot = sheet.Screen.Area(340).Named("banners").Pivoted(Anchor.Top).Anchored(Anchor.Bottom);
         popup.popupBottomBannerHolder = foot.Add<PopupBottomBannerHolder>();
-        // TODO(events): popup.winStreakPopupBanner = foot.WinStreakBottomBanner().Hidden();
+        popup.winStreakPopupBanner = foot.WinStreakBottomBanner().Hidden();
         // TODO(races): popup.racePopupBanner = foot.RacePopupBanner().Hidden();
         popup.hardLevelBundleBanner = foot.BundleBanner().Hidden();
         popup.connectButtonHolder = SignInBanner(foot).Hidden();

@@ -6,8 +6,7 @@ public sealed class MainSceneOverlayHandler : Component
     public const float HideDuration = 0.25f;
 
     internal CoinStatusBarHandler coin = null!;
-    internal BaseStatusBarHandler heart = null!; // TODO(events): drop this line
-    // TODO(events): internal HeartStatusBarHandler heart = null!;
+    internal HeartStatusBarHandler heart = null!;
 
     /// <summary>Above the screen, where hidden bars wait.</summary>
     internal Node topHidePos = null!;
