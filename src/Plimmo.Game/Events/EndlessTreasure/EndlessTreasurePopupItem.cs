@@ -117,7 +117,7 @@ public sealed class EndlessTreasurePopupItem : CustomUIBehaviour, ITutorialButto
         return HasPrice() ? item.GetPriceString() : "USD " + item.price;
     }
 
-    private Tween<Vector2> GetMoveTween() => Node.MoveAnchoredTo(Vector2.Zero, TweenDuration);
+    private ValueTween GetMoveTween() => Node.MoveAnchoredTo(Vector2.Zero, TweenDuration);
 
     private Task Finish(TweenHandle tween) => tween.WaitForCompletionAsync(DestroyToken);
 

@@ -13,14 +13,14 @@ internal sealed class FirstChest : Journey
         var coins = 100 + WinAndReturn(player);
         var marker = player.WaitFor("marker");
         var before = marker.Position;
-        player.Check(player.Sees("3/5") && !player.Sees("5"), "the map is first shown as it was before the win");
+        player.Check(player.Sees("3/5") && !player.Sees("map_level_ripple"), "the map is first shown as it was before the win");
         player.Wait(0.5f);
         player.Shot("coins");
         player.WaitFor("LevelStarGet");
         player.Wait(0.5f);
         player.Shot("star");
         player.WaitFor("4/5");
-        player.WaitFor("5");
+        player.WaitFor("map_level_ripple");
         player.Wait(0.25f);
         player.Shot("opened");
         player.Check(marker.Position.Y > before.Y, "the marker has moved up");
