@@ -13,6 +13,8 @@ public sealed class ClearPopupHandler : BasePopupHandler, IPurchaseSuccessPopupH
     internal CoinStatusBarHandler coinStatusBar = null!;
     internal CustomButton btnNext = null!;
     internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
+    internal WinStreakPopupBanner winStreakPopupBanner = null!;
+    internal ConnectButtonHolder connectButtonHolder = null!;
     internal Animator animator = null!;
 
     private PlaySceneSnapshot _playSceneSnapshot;
@@ -27,9 +29,22 @@ public sealed class ClearPopupHandler : BasePopupHandler, IPurchaseSuccessPopupH
         animator.Trigger("on");
         _playSceneSnapshot = PlaySceneHandler.GetCurrentPlaySceneInfo();
         titleHolder.SetTitle(_playSceneSnapshot.Title);
+        winStreakPopupBanner.SetData("ClearPopup");
+        connectButtonHolder.SetActive(false);
+        if (winStreakPopupBanner.Node.IsActive)
+            AdvanceWinStreakAsync().Forget();
+        else
+            connectButtonHolder.Redraw();
+
         ChangeStyles(_playSceneSnapshot.Style);
         FunnelLogger.SendLog($"Enter_ClearPopup_{_playSceneSnapshot.LevelNumber}");
-        // TODO: the win streak's banner and reward, the sign-in banner, and LoginManager.OnSuccessLogin += OnSuccessLogin
+        LoginManager.OnSuccessLogin += OnSuccessLogin;
+    }
+
+    public override void OnWillLeave()
+    {
+        base.OnWillLeave();
+        LoginManager.OnSuccessLogin -= OnSuccessLogin;
     }
 
     public override void OnDidEnter(object? param)
@@ -53,6 +68,29 @@ public sealed class ClearPopupHandler : BasePopupHandler, IPurchaseSuccessPopupH
     protected override void ClosePopup() => DoClosePopup(ClearPopupResult.Close).Forget();
 
     private void OnSuccessLogin(bool didSelectServer) => _dataSyncSelectServer = didSelectServer;
+
+    // With a reward due, the popup cannot be left before it is granted.
+    private async Task AdvanceWinStreakAsync()
+    {
+        var streak = WinStreakManager.Instance;
+        var isRewardDue = streak.HasReward();
+        canEscape = !isRewardDue;
+        try
+        {
+            await Wait.Milliseconds(800, DestroyToken);
+            await winStreakPopupBanner.AnimateProgress(DestroyToken);
+            if (!isRewardDue)
+                return;
+
+            var chest = new CommonChestRewardPopup.Param("winstreak", CreateRewardDrawerCopy: false, streak.GetReward());
+            await Scene.ShowAsync(nameof(CommonChestRewardPopup), chest);
+            streak.GainReward();
+        }
+        finally
+        {
+            canEscape |= isRewardDue;
+        }
+    }
 
     private async Task DoClosePopup(ClearPopupResult result)
     {

@@ -28,7 +28,9 @@ internal static class ClearPopupLayout
         });
         sheet.Strong("Well done!", 46);
         popup.btnNext = sheet.MainButton("Next", popup.OnClickNext);
-        popup.popupBottomBannerHolder = PopupBottomBannerHolder.AddTo(sheet.Screen);
+        var foot = popup.popupBottomBannerHolder = PopupBottomBannerHolder.AddTo(sheet.Screen);
+        popup.winStreakPopupBanner = foot.WinStreakBottomBanner().Hidden();
+        popup.connectButtonHolder = foot.SignInBanner().Hidden();
         AddSpookyDash(sheet.Screen.AddChild("spookyDash").Anchored(Anchor.TopRight, -90, -110));
         popup.animator = sheet.Frame.Animate(Entrance);
     });

@@ -34,7 +34,7 @@ public sealed class HeartFailInfoItem : FailInfoItemBase
 /// <summary>The steps of the win streak since its last checkpoint.</summary>
 public sealed class WinStreakFailInfoItem : FailInfoItemBase
 {
-    internal Label step = null!;
+    internal WinStreakStepHolder depth1WinStreak = null!;
 
     public static bool IsStreakAtStake => WinStreakManager.Instance.IsInProgress() && WinStreakManager.Instance.CanLostProgress();
 
@@ -44,11 +44,7 @@ public sealed class WinStreakFailInfoItem : FailInfoItemBase
         ? "You will lose the <color=#FF2828>Cloud Streak!</color>"
         : "You will lose\nthe <color=#FF2828>Cloud Streak!</color>";
 
-    protected override void SetData(int depth)
-    {
-        Node.Require<ImageView>().Sprite = SpriteCacheWrapper.Get("img_stage_green");
-        step.Text = $"{WinStreakManager.Instance.CurrentStep}";
-    }
+    protected override void SetData(int depth) => depth1WinStreak.SetData(WinStreakManager.Instance.CurrentStep, isOn: true);
 }
 
 /// <summary>What was collected for the event in this level; at depth 2, the step that it would have finished.</summary>

@@ -22,8 +22,8 @@ internal static class FailInfoLayout
 
     private static WinStreakFailInfoItem AddStreak(Node row)
     {
-        var stone = row.Picture(size: 130);
-        return stone.Node.Add(new WinStreakFailInfoItem { step = stone.Heading("", 56).Outlined(Outlines.Green).At(0, 6) });
+        var cell = row.Area(130, 130);
+        return cell.Add(new WinStreakFailInfoItem { depth1WinStreak = cell.WinStreakStep(170) });
     }
 
     private static CollectEventFailInfoItem AddCollected(Node row)
@@ -37,14 +37,7 @@ internal static class FailInfoLayout
     private static CollectEventFailInfoItem AddCollectStep(Node parent)
     {
         var strip = parent.Area(130);
-        var gauge = strip.Gauge(300);
-        var drawer = strip.Add(new CollectEventDrawer
-        {
-            progressHolder = gauge.Node.Add(new CollectEventProgressHolder { progress = gauge }),
-            missionImage = strip.Picture(size: 90).At(-170, 0),
-            rewardDrawer = strip.Reward<CollectEventRewardDrawer>(100).At(170, 0),
-        });
-        return strip.Add(new CollectEventFailInfoItem { collectEventDrawer = drawer });
+        return strip.Add(new CollectEventFailInfoItem { collectEventDrawer = strip.CollectGauge(430) });
     }
 
     private static HeartFailInfoItem AddLastLife(Node parent)

@@ -10,9 +10,11 @@ internal static class FailLayouts
         popup.coinStatusBarHandler = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20).Hidden();
         sheet.Strong("Level failed!", 44).Tinted(Palette.Crimson);
         popup.missionUIHolder = MissionUIHolder.AddTo(sheet);
+        popup.bonusBadgeHolder = popup.missionUIHolder.BonusBadge();
         sheet.MainButton("Retry", popup.OnClickRetry);
         var foot = popup.popupBottomBannerHolder = PopupBottomBannerHolder.AddTo(sheet.Screen);
-        popup.hardLevelBundleBanner = foot.BundleBanner().Anchored(Anchor.Center).Hidden();
+        popup.winStreakPopupBanner = foot.WinStreakBottomBanner().Hidden();
+        popup.hardLevelBundleBanner = foot.BundleBanner().Hidden();
     });
 
     [Template(nameof(PlayExitPopup))]

@@ -16,6 +16,8 @@ public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHa
     internal MissionUIHolder missionUIHolder = null!;
     internal CoinStatusBarHandler coinStatusBarHandler = null!;
     internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
+    internal WinStreakPopupBanner winStreakPopupBanner = null!;
+    internal PopupBonusBadgeHolder bonusBadgeHolder = null!;
     internal PopupBundleBanner hardLevelBundleBanner = null!;
 
     private PlaySceneSnapshot playSceneInfo;
@@ -32,9 +34,11 @@ public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHa
         missionUIHolder.Init(mission, entityView, goalCount: 1);
         missionUIHolder.SetFailState();
         ChangeStyles(playSceneInfo.Style);
+        bonusBadgeHolder.Refresh(playSceneInfo.IsHardLevel);
         FunnelLogger.SendLog("Enter_FailPopup");
         RefreshBanners();
-        // TODO: the bonus badge and the win streak's banner
+        if (winStreakPopupBanner.Node.IsActive)
+            winStreakPopupBanner.AnimateProgressInFailPopup(DestroyToken).Forget();
     }
 
     public override Task AnimationIn()
@@ -74,7 +78,9 @@ public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHa
 
     private void RefreshBanners()
     {
-        var offersBundle = playSceneInfo.IsHardLevel && HardLevelBundleManager.CanShow(playSceneInfo.LevelNumber, "banner");
+        winStreakPopupBanner.SetData("fail");
+        var offersBundle = !winStreakPopupBanner.Node.IsActive && playSceneInfo.IsHardLevel
+            && HardLevelBundleManager.CanShow(playSceneInfo.LevelNumber, "banner");
         hardLevelBundleBanner.SetActive(offersBundle);
         if (offersBundle)
             hardLevelBundleBanner.SetData(StoreInfo.HardLevelId, "FailPopup");
