@@ -66,11 +66,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
 
     public async Task AnimateGainCoin(Node destroyObject, int howMany)
     {
-        coinStatusBarHandler.SetActive(true);
-        coinStatusBarHandler.SetCountText(Wallet.GetItemCount(ItemIds.Coin) - howMany);
-        await coinStatusBarHandler.AnimateGainCoin(destroyObject, howMany);
-        await Wait.Milliseconds(500, DestroyToken);
-        coinStatusBarHandler.SetActive(false);
+        await coinStatusBarHandler.AnimateBoughtCoins(destroyObject, howMany);
         RefreshBanners();
     }
 

@@ -13,15 +13,14 @@ internal static class ReadyPopupLayout
         popup.bonusBadgeHolder = popup.missionUIHolder.BonusBadge();
         popup.coinStatusBarHandler = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20).Hidden();
 
-        var foot = sheet.Screen.Area(340).Named("banners").Pivoted(Anchor.Top).Anchored(Anchor.Bottom);
-        popup.popupBottomBannerHolder = foot.Add<PopupBottomBannerHolder>();
+        var foot = popup.popupBottomBannerHolder = PopupBottomBannerHolder.AddTo(sheet.Screen);
         popup.winStreakPopupBanner = foot.WinStreakBottomBanner().Hidden();
         // TODO(races): popup.racePopupBanner = foot.RacePopupBanner().Hidden();
         popup.hardLevelBundleBanner = foot.BundleBanner().Hidden();
-        popup.connectButtonHolder = SignInBanner(foot).Hidden();
+        popup.connectButtonHolder = foot.SignInBanner().Hidden();
     });
 
-    private static ConnectButtonHolder SignInBanner(Node foot)
+    public static ConnectButtonHolder SignInBanner(this IHasNode foot)
     {
         var card = foot.Card(130, 600).Named("signIn").At(0, 40);
         card.Add<HitArea>();

@@ -12,6 +12,7 @@ internal static class ClearPopupLayout
     [Template("ClearPopup")]
     private static Node Build() => Theme.Popup<ClearPopupHandler>("", (popup, sheet) =>
     {
+        sheet.Frame.At(0, 40);
         popup.titleHolder = sheet.Title;
         popup.coinStatusBar = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20).Hidden();
 

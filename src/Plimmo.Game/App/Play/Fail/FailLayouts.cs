@@ -6,6 +6,7 @@ internal static class FailLayouts
     [Template("FailPopup")]
     private static Node BuildFail() => Theme.Popup<FailPopupHandler>("", (popup, sheet) =>
     {
+        sheet.Frame.At(0, 40);
         popup.title = sheet.Title;
         popup.coinStatusBarHandler = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20).Hidden();
         sheet.Strong("Level failed!", 44).Tinted(Palette.Crimson);

@@ -29,7 +29,8 @@ public sealed partial class PlaySceneHandler
         firework.SetActive(true);
         SoundWrapper.PlayEffect("clear_firework");
         await Wait.Milliseconds(1267, level);
-        return gameMode == GameMode.Normal && levelNumber >= StarProgressBar.FirstStarLevel ? overlayHandler.ShowTapToSkip() : default;
+        return gameMode == GameMode.Normal
+            && levelNumber >= StarProgressBar.FirstStarLevel ? overlayHandler.ShowTapToSkip() : default;
     }
 
     public void OnCompleteBonusTime() => OnClear();

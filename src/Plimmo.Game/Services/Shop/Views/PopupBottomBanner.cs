@@ -13,7 +13,7 @@ public sealed class PopupBottomBannerHolder : CustomUIBehaviour
 
     /// <summary>Lays one out just below a popup's screen. Its banners go in its middle.</summary>
     internal static PopupBottomBannerHolder AddTo(Node screen) =>
-        screen.Area(230).Named("foot").Anchored(Anchor.Bottom).Pivoted(Anchor.Top).Add<PopupBottomBannerHolder>();
+        screen.Area(340).Named("banners").Anchored(Anchor.Bottom).Pivoted(Anchor.Top).Add<PopupBottomBannerHolder>();
 
     public async Task Show()
     {
