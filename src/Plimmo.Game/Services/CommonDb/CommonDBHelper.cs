@@ -53,7 +53,7 @@ public static class CommonDBHelper
         CommonDBPrefs.SetReady();
     }
 
-    private static async Task OnSaveCommonDBPrefs(UpdateRequest changes)
+    internal static async Task OnSaveCommonDBPrefs(UpdateRequest changes)
     {
         if (await Transfer("Update", key => Backend.Update(key, changes)) is null)
             CommonDBPrefs.DataSet.RestoreDirty(changes);

@@ -1,0 +1,35 @@
+using Newtonsoft.Json.Linq;
+using Plimmo.Backend;
+
+namespace Plimmo.Tests;
+
+public sealed class AccountServiceTests : BackendTest
+{
+    private const string Identity = """{"socialType":"GOOGLE","socialId":"g1","previousId":""}""";
+
+    [Fact]
+    public void EveryCallOnAPlayersDataNeedsASession()
+    {
+        string[] paths =
+        [
+            "/accounts/DeleteId", "/accounts/social/GetSocialId", "/accounts/social/LinkSocialId", "/accounts/social/UnlinkSocialId",
+            "/cloud-save/LoadDataIfNotEqual", "/cloud-save/ReplaceDataIfNotEqual", "/cloud-save/UpdateData", "/cloud-save/UpdateDeviceId",
+            "/common-db/Create", "/common-db/Read", "/common-db/Update", "/common-db/Replace",
+        ];
+        Assert.All(paths, path => Assert.Contains(Sessions.Expired, Post(path, "{}", "made-up").Body));
+    }
+
+    [Fact]
+    public void NeitherAnotherAccountsPasswordNorItsSessionReachesAnAccount()
+    {
+        var (owner, stranger) = (Call("CreateId"), Call("CreateId"));
+        Assert.Equal("success", Call("social/LinkSocialId", Identity, owner)["result"]);
+
+        Assert.Equal("failure", Call("Login", $$"""{"userId":"{{owner["userId"]}}","password":"{{stranger["password"]}}"}""")["result"]);
+        Assert.Equal("failure", Call("social/LinkSocialId", Identity, stranger)["result"]);
+        Assert.Equal("failure", Call("social/UnlinkSocialId", Identity, stranger)["result"]);
+    }
+
+    private JObject Call(string path, string body = "", JObject? account = null) =>
+        JObject.Parse(Post($"/accounts/{path}", body, (string?)account?["session"]).Body);
+}

@@ -1,0 +1,68 @@
+using KorvoPlatform.CommonDB;
+using KorvoPlatform.RemoteConfig;
+using KorvoPlatform.Thalor;
+using Plimmo.Backend.CommonDb;
+using Plimmo.Backend.RemoteValues;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class RemoteStoreTests : AccountTest
+{
+    [Fact]
+    public void RemoteValuesCoverTheDefaultsAndAreFetchedNoSoonerThanAllowed()
+    {
+        const string key = KorvoRemoteConfigHelper.SKIP_INTERSTITIAL_KEY;
+        var config = VornRemoteConfig.GetInstance();
+        Servers.Get<RemoteValueService>().Set(key, "4");
+        var fetch = KorvoRemoteConfigHelper.InitializeAsync();
+        Assert.Equal(new ConfigValue("10", ValueSource.DefaultValue), KorvoRemoteConfigHelper.GetConfigValue(key));
+        Finish(fetch);
+        Assert.Equal(4, KorvoRemoteConfigHelper.GetConfigValue(key).LongValue);
+
+        Servers.Get<RemoteValueService>().Set(key, "5");
+        StepSeconds(2);
+        Assert.False(Finish(config.FetchAndActivateAsync()));
+        Assert.False(Finish(config.FetchAndActivateAsync(TimeSpan.FromSeconds(1))));
+        Assert.Equal(FetchFailureReason.Throttled, config.Info.LastFetchFailureReason);
+
+        StepSeconds(2);
+        Assert.True(Finish(config.FetchAndActivateAsync(TimeSpan.FromSeconds(1))));
+        Assert.Equal(5, config.GetValue(key).LongValue);
+        Assert.Equal(ValueSource.StaticValue, config.GetValue("absent").Source);
+    }
+
+    [Fact]
+    public void CommonValuesGoUpAndComeDownAndAFailedUpdateIsSentAgain()
+    {
+        LogIn();
+        CommonDBPrefs.SetReady();
+        CommonDBPrefs.GetInt("read", 5);
+        Finish(CommonDBHelper.UploadLocalData());
+
+        CommonDBPrefs.OnSave += Send;
+        CommonDBPrefs.SetString("motto", "pop");
+        Offline(SaveAndWait);
+        CommonDBPrefs.SetFloat("speed", 1.5f);
+        SaveAndWait();
+        CommonDBPrefs.OnSave -= Send;
+
+        var stored = Servers.Get<CommonDbService>().Read(ThalorHelper.UserId!);
+        Assert.Equal((5, "pop", 1.5f), (stored.intDataMap["read"], stored.stringDataMap["motto"], stored.floatDataMap["speed"]));
+
+        Prefs.SetString(CommonDBPrefs.SaveKey, """{"intData":null}""");
+        CommonDBPrefs.Init(KorvoPlatform.VornConfig.ConfigManager.TargetEnvironment);
+        Assert.False(CommonDBPrefs.HasKey("read"));
+        Finish(CommonDBHelper.DownloadServerData());
+        Assert.Equal("pop", CommonDBPrefs.GetString("motto"));
+        Assert.Equal(5, Finish(KorvoPlatform.CommonDB.Backend.Create(ThalorHelper.SessionKey))!.common!.intDataMap!["read"]);
+
+        static void Send(UpdateRequest changes) => CommonDBHelper.OnSaveCommonDBPrefs(changes).Forget();
+
+        void SaveAndWait()
+        {
+            CommonDBPrefs.Save();
+            Step(5);
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using KorvoPlatform.Thalor;
+using Plimmo.Device;
+
+namespace Plimmo.Tests;
+
+public sealed class ThalorHelperTests : AccountTest
+{
+    [Fact]
+    public void TheFirstStartCreatesAnAccountThatLaterStartsLogInTo()
+    {
+        KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(KorvoPlatform.Diagnostics.LogLevel.Verbose);
+        LogIn();
+        var (userId, firstKey) = (ThalorHelper.UserId, ThalorHelper.SessionKey);
+        ThalorHelper.Info = null;
+        LogIn();
+
+        Assert.True(ThalorHelper.IsReady);
+        Assert.NotEqual(firstKey, ThalorHelper.SessionKey);
+        Assert.Equal(userId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
+        Assert.Contains(Lines, line => line.Message.Contains(userId!));
+        Assert.DoesNotContain(Lines, line => line.Message.Contains(ThalorHelper.Info!.password!) || line.Message.Contains(firstKey!));
+    }
+
+    [Fact]
+    public void AStartWithoutServersEndsDisconnectedAndARetryConnects()
+    {
+        Offline(LogIn);
+        Assert.False(Finish(ThalorHelper.WaitReady()));
+
+        Finish(ThalorHelper.RetryInitAsync());
+        Assert.True(Finish(ThalorHelper.WaitReady()));
+    }
+
+    [Fact]
+    public void UnreadableCredentialsEndTheLoginAndAreLeftAlone()
+    {
+        Secrets.Set("THALOR_LOGIN_INFO", "{broken");
+        LogIn();
+
+        Assert.False(Finish(ThalorHelper.WaitReady()));
+        Assert.Equal("{broken", Secrets.Get("THALOR_LOGIN_INFO"));
+    }
+
+    [Fact]
+    public void AStoredProviderWithoutABridgeEndsTheLogin()
+    {
+        LogIn();
+        ThalorHelper.LoggedInType = LoginBridge.TYPE.APPLE;
+        LogIn();
+
+        Assert.Equal(LoginState.Disconnected, ThalorHelper.CurrentState);
+    }
+
+    [Fact]
+    public void AFailingListenerDoesNotEndTheLoginASecondTime()
+    {
+        var calls = 0;
+        ThalorHelper.OnCompleteInit += Fail;
+        LogIn();
+        ThalorHelper.OnCompleteInit -= Fail;
+
+        ExpectError("listener");
+        Assert.Equal((1, true), (calls, ThalorHelper.IsReady));
+
+        void Fail(LoginResult result, LoginBridge.TYPE type) => throw new InvalidOperationException($"listener {++calls}");
+    }
+
+    [Fact]
+    public void ARefusedKeyExpiresTheSessionOnce()
+    {
+        var expiries = 0;
+        LogIn();
+        Servers.Sessions.RevokeAll(ThalorHelper.UserId!);
+        ThalorHelper.OnSessionExpired += Count;
+        LoginResult[] results = [SignIn(), SignIn()];
+        ThalorHelper.OnSessionExpired -= Count;
+
+        Assert.All(results, result => Assert.Equal(LoginResult.KorvoLoginFail, result));
+        Assert.Equal((1, false), (expiries, ThalorHelper.IsReady));
+
+        void Count() => expiries++;
+    }
+
+    [Fact]
+    public void AnUnlinkedIdentityIsFreeForAnotherAccount()
+    {
+        LogIn();
+        Assert.Equal(LoginResult.Success, SignIn());
+        Assert.True(Finish(ThalorHelper.DisconnectSocialLogin()));
+        Assert.False(ThalorHelper.IsSocialLoggedIn);
+
+        BecomeAnotherDevice();
+        Assert.Equal(LoginResult.Success, SignIn());
+    }
+
+    [Fact]
+    public void ADeletedAccountIsAnnouncedAndTheNextStartIsANewPlayer()
+    {
+        LogIn();
+        var deleted = ThalorHelper.UserId;
+        Assert.True(Finish(ThalorHelper.DeleteUser()).isOk);
+
+        var start = ThalorHelper.InitAsync();
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close("Quit Game");
+        Finish(start);
+        ThalorHelper.CheckAccountDeletion();
+        LogIn();
+
+        Assert.True(ThalorHelper.IsReady);
+        Assert.NotEqual(deleted, ThalorHelper.UserId);
+    }
+
+    [Fact]
+    public void FacebookRemembersItsSignInAndListsFriends()
+    {
+        var facebook = new FacebookLoginBridge();
+        ThalorHelper.AddLoginBridge(facebook);
+        LogIn();
+        var signIn = ThalorHelper.SocialLogin(facebook.Type);
+        SystemSheet.Top!.Close("Robin");
+        Assert.Equal(LoginResult.Success, Finish(signIn));
+        Assert.True(Finish(facebook.LoginAsync()));
+
+        var friends = Finish(ThalorHelper.GetFriends());
+        Step(2);
+        Assert.Equal(["id : 1001", "name : Alex", "id : 1003", "name : Sam"], friends);
+    }
+
+    [Fact]
+    public void AFacebookSignInFailsThreeSecondsAfterComingBackWithoutAnAnswer()
+    {
+        List<bool> outcomes = [];
+        var facebook = new FacebookLoginBridge();
+        facebook.Login(outcomes.Add);
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        StepSeconds(3.1f);
+        SystemSheet.Top!.Close("Alex");
+        Step(5);
+
+        Assert.Equal([false], outcomes);
+        Assert.Null(facebook.UniqueId);
+    }
+}

@@ -1,0 +1,166 @@
+using KorvoModule.Core;
+using KorvoPlatform.Calquo;
+using KorvoPlatform.Thalor;
+using Plimmo.Backend.CloudSave;
+using Plimmo.DataSync;
+using Plimmo.Device;
+using Choice = KorvoPlatform.Calquo.ResolveDataConflictResult;
+
+namespace Plimmo.Tests;
+
+public sealed class CloudSaveTests : AccountTest
+{
+    private readonly Note note = new();
+    private readonly Judge judge = new();
+
+    /// <summary>Starts as a signed-in first device whose note is in the cloud.</summary>
+    public CloudSaveTests()
+    {
+        CalquoHelper.AddDataConverter(note);
+        CalquoHelper.SetDataConflictResolver(judge);
+        ThalorHelper.SetDuplicateLoginResolver(new DuplicateLoginResolver());
+        LogIn();
+        SignIn();
+        CalquoHelper.DeviceId = "first";
+        note.Text = "a b+c & é";
+        Finish(CalquoHelper.ReplaceDataIfNotEqual());
+    }
+
+    private Save Cloud => Servers.Get<CloudSaveService>().Find(ThalorHelper.UserId!)!;
+
+    [Fact]
+    public void FormsEscapeValuesAndLeaveOutWhatIsAbsent()
+    {
+        var record = new { deviceId = "a b+é~", none = (string?)null, empty = "", maps = new { wallet = """{"coin":10}""" } };
+        Assert.Equal("deviceId=a+b%2b%c3%a9~&empty=&maps[wallet]=%7b%22coin%22%3a10%7d", ObjectExt.ToUriString(record));
+    }
+
+    [Fact]
+    public void UploadsWaitForASyncAndStopWhenAnotherDeviceTakesOver()
+    {
+        List<UploadFailReason> refusals = [];
+        Upload("too early");
+        Assert.DoesNotContain("too early", Cloud.Entries["note"]);
+
+        Assert.Equal(SyncResult.Success, Sync());
+        Upload("in time");
+        Assert.Contains("in time", Cloud.Entries["note"]);
+        Assert.Equal(Cloud.Stamp, CalquoHelper.LastUpdatedAt);
+
+        Post("/cloud-save/UpdateDeviceId", """{"deviceId":"second"}""", ThalorHelper.SessionKey);
+        CalquoHelper.OnFailUploadData += refusals.Add;
+        Upload("too late");
+        CalquoHelper.OnFailUploadData -= refusals.Add;
+        Assert.Equal([UploadFailReason.SessionExpired], refusals);
+
+        judge.Answer = () => Choice.SelectClient;
+        Assert.Equal(SyncResult.Success, Sync());
+        Assert.Equal("first", Cloud.DeviceId);
+        Assert.Contains("too late", Cloud.Entries["note"]);
+    }
+
+    [Fact]
+    public void TheScreenIsFreeWhileThePlayerChoosesAndTheirChoiceIsRestored()
+    {
+        FallBehind();
+        judge.Answer = () => ScreenLock.IsLock ? Choice.Error : Choice.SelectServer;
+        note.OnWrite = () => Assert.True(ScreenLock.IsLock);
+
+        Assert.Equal(SyncResult.Success, Sync());
+        Assert.Equal(("a b+c & é", Cloud.Stamp, false), (note.Text, CalquoHelper.LastUpdatedAt, ScreenLock.IsLock));
+    }
+
+    [Fact]
+    public void ARestoreThatThrowsDoesNotCountAndOpensNoUploads()
+    {
+        FallBehind();
+        note.OnWrite = () => throw new IOException("disk full");
+
+        Assert.Equal(SyncResult.Fail, Sync());
+        ExpectError("disk full");
+        Assert.Equal(("old", false, false), (CalquoHelper.LastUpdatedAt, CalquoHelper.IsSyncInitialized, ScreenLock.IsLock));
+    }
+
+    [Theory]
+    [InlineData(Choice.SelectServer, true, "a b+c & é")]
+    [InlineData(Choice.SelectClient, false, "second's")]
+    public void ADuplicateLoginKeepsTheAccountOfTheChosenProgress(Choice choice, bool switchesAccount, string kept)
+    {
+        var first = ThalorHelper.UserId;
+        BecomeSecondDevice();
+        judge.Answer = () => choice;
+
+        Assert.Equal(LoginResult.SuccessWithResolveDuplicateLogin, SignIn());
+        Assert.Equal((switchesAccount, kept, "second"), (ThalorHelper.UserId == first, note.Text, Cloud.DeviceId));
+
+        // The identity now belongs to the account in use, so the next start asks nothing.
+        judge.Answer = () => Choice.Error;
+        LogIn();
+        Assert.Equal((SyncResult.Success, true), (Sync(), ThalorHelper.IsSocialLoggedIn));
+    }
+
+    [Fact]
+    public void AChoiceCutOffByTheNetworkIsStillRestoredByTheNextSync()
+    {
+        BecomeSecondDevice();
+        judge.Answer = () =>
+        {
+            Network.AirplaneMode = true;
+            return Choice.SelectServer;
+        };
+        var result = SignIn();
+        Network.AirplaneMode = false;
+        Assert.Equal((LoginResult.KorvoLoginFail, "second's", "NONE"), (result, note.Text, CalquoHelper.LastUpdatedAt));
+
+        judge.Answer = () => Choice.SelectServer;
+        SignIn();
+        Assert.Equal((SyncResult.Success, "a b+c & é"), (Sync(), note.Text));
+    }
+
+    private SyncResult Sync() => Finish(CalquoHelper.SyncWithInitLoginResult(LoginResult.Success, Bridge.Type));
+
+    private void Upload(string text)
+    {
+        note.Text = text;
+        CalquoHelper.UploadClientData(note.Key);
+        Step(3);
+    }
+
+    private void FallBehind()
+    {
+        CalquoHelper.LastUpdatedAt = "old";
+        note.Text = "stale";
+    }
+
+    private void BecomeSecondDevice()
+    {
+        BecomeAnotherDevice();
+        CalquoHelper.DeviceId = "second";
+        note.Text = "second's";
+    }
+
+    private sealed class Note() : BubbleDataConverter("note")
+    {
+        public string? Text;
+        public Action? OnWrite;
+
+        protected override BubbleDataObject Read() => new() { ["text"] = Text };
+
+        protected override void Write(BubbleDataObject record)
+        {
+            OnWrite?.Invoke();
+            Text = record.StringValue("text");
+        }
+    }
+
+    private sealed class Judge : IDataConflictResolver
+    {
+        public Func<Choice> Answer = () => Choice.SelectServer;
+
+        public bool IsReadyToResolve => true;
+
+        public Task<Choice> Execute(
+            string clientLastUpdatedAt, Dictionary<string, DataObjectBase> clientData,
+            string serverLastUpdatedAt, Dictionary<string, DataObjectBase> serverData) => Task.FromResult(Answer());
+    }
+}

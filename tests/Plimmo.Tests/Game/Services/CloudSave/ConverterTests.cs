@@ -1,0 +1,80 @@
+using KorvoPlatform.Calquo;
+using KorvoPlatform.Store;
+using Plimmo.DataSync;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class ConverterTests : PlatformTest
+{
+    public ConverterTests() => new TillmerInstance().OpenWallet();
+
+    [Fact]
+    public void ARestoredWalletEmptiesWhatTheServerLacksAndKeepsTheLives()
+    {
+        Wallet.Gain(ItemIds.Bomb, 3);
+        var lives = Wallet.GetItemCount(ItemIds.Heart);
+        Restore(new DataSyncWalletListener(), """{"inventory/coin":77,"inventory/heart":99,"inventory/travelpass":1,"is_rich":true}""");
+
+        Assert.Equal([77, 0, lives, 1], new[] { "coin", "bomb", "heart", "travelpass" }.Select(Wallet.GetItemCount));
+        Assert.True(PlayerInfo.IsRich);
+    }
+
+    [Theory]
+    [InlineData("""{"count":3,"daily_free_coin_count":"260304 2"}""", "1,1,1,0,0,0,0", 2)]
+    [InlineData("""{"daily_free_coin_count":"260303 2"}""", "1,1,1,1,1,1,1", 0)]
+    [InlineData("""{"count":9,"daily_free_coin_count":"260304"}""", "1,1,1,1,1,1,1", 0)]
+    public void TheCalendarIsRestoredWithTodaysCountOnly(string json, string days, int freeCoins)
+    {
+        Restore(new DataSyncDailyRewardConverter(), json);
+        Assert.Equal((days, freeCoins), (Prefs.GetString("REWARD"), PrefsHelper.GetCountToday("FREE_COIN_COUNT")));
+    }
+
+    [Theory]
+    [InlineData(0, PIGGYBANK_STATE.NONE)]
+    [InlineData(2499, PIGGYBANK_STATE.READY)]
+    [InlineData(2500, PIGGYBANK_STATE.CANBUY)]
+    [InlineData(5000, PIGGYBANK_STATE.FULL)]
+    public void ARestoredPiggyBanksStateFollowsFromItsCoins(int coins, PIGGYBANK_STATE state)
+    {
+        Restore(new PiggyBankDataConverter(), $$"""{"coin":{{coins}}}""");
+        Assert.Equal((coins, state), (PiggyBankManager.GetCoin(), PiggyBankManager.State));
+    }
+
+    [Fact]
+    public void TheWheelAndUnlimitedLivesSurviveTheirRoundTrip()
+    {
+        BubbleDataConverter[] converters = [new LuckySpinDataConverter(), new HeartDataConverter()];
+        PrefsHelper.SetDidNow(LuckySpinManager.LastFreeSpinTimeKey);
+        PrefsHelper.AddCountToday(LuckySpinManager.TodayCoinSpinCountKey, 2);
+        HeartManager.Instance.AddInfiniteHeartTime(10);
+        var saved = converters.Select(converter => (converter, json: converter.LoadFromClient(-1).ToJsonStr())).ToList();
+
+        Prefs.DeleteAll();
+        saved.ForEach(entry => Restore(entry.converter, entry.json));
+        Assert.Equal(2, LuckySpinManager.TodayCoinSpinCount);
+        Assert.True(LuckySpinManager.DidUsedFreeSpinToday && HeartManager.Instance.IsInfiniteHeart);
+    }
+
+    [Theory]
+    [InlineData(0, 5, 9, ResolveDataConflictResult.SelectClient)]
+    [InlineData(7, 7, 100, ResolveDataConflictResult.SelectClient)]
+    [InlineData(7, null, 100, ResolveDataConflictResult.Error)]
+    public void AnEmptyOrEqualCloudCopyIsSettledWithoutAsking(int serverLevel, int? level, int coins, ResolveDataConflictResult expected)
+    {
+        var choice = new DataConflictResolver().Execute("a", level is null ? [] : Side(level.Value, coins), "b", Side(serverLevel, 100));
+        Assert.Equal(expected, Finish(choice));
+
+        static Dictionary<string, DataObjectBase> Side(int level, int coins) => new()
+        {
+            ["leveldata"] = new BubbleDataObject { ["highest_cleared_level_number"] = level },
+            ["wallet"] = new BubbleDataObject { ["inventory/coin"] = coins },
+        };
+    }
+
+    private static void Restore(BubbleDataConverter converter, string json)
+    {
+        converter.ClearDataBeforeSaveToClient([]);
+        converter.SaveToClient(converter.LoadFromJsonStr(json));
+    }
+}
