@@ -41,7 +41,8 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private IResult Login(Credentials given)
     {
-        if (!Store.Exists($"SELECT 1 FROM account_passwords WHERE digest = {Digest(given.password)} AND user_id = {given.userId}"))
+        var digest = Digest(given.password);
+        if (!Store.Exists($"SELECT 1 FROM account_passwords WHERE digest = {digest} AND user_id = {given.userId}"))
             return Reply.Failure("wrong user id or password");
 
         return Exists(given.userId)
@@ -83,9 +84,13 @@ public sealed class AccountService(Servers servers) : Service(servers)
         return Reply.Success();
     }
 
-    private string? OwnerOf(Identity identity) => SocialTypes.Contains(identity.socialType) && !string.IsNullOrEmpty(identity.socialId)
-        ? Store.Scalar<string>($"SELECT user_id FROM social_links WHERE type = {identity.socialType} AND social_id = {identity.socialId}")
-        : throw new Refusal("invalid identity");
+    private string? OwnerOf(Identity identity)
+    {
+        var (type, id, _) = identity;
+        return SocialTypes.Contains(type) && !string.IsNullOrEmpty(id)
+            ? Store.Scalar<string>($"SELECT user_id FROM social_links WHERE type = {type} AND social_id = {id}")
+            : throw new Refusal("invalid identity");
+    }
 
     private string IssuePassword(string userId)
     {

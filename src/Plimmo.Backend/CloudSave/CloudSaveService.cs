@@ -3,7 +3,9 @@ using System.Text.Json;
 
 namespace Plimmo.Backend.CloudSave;
 
-/// <summary>One account's save: its entries in the order they were written, its version and the one device that may update it.</summary>
+/// <summary>
+/// One account's save: its entries in the order they were written, its version and the one device that may update it.
+/// </summary>
 public sealed record Save(string DeviceId, string Stamp, OrderedDictionary<string, string> Entries);
 
 /// <summary>Keeps each account's progress.</summary>
@@ -28,10 +30,12 @@ public sealed class CloudSaveService(Servers servers) : Service(servers), IKeeps
     // Players see the stamp. The version in it counts across accounts, so no two saves ever have the same.
     public Save? Find(string userId) => Store.Query(
         $"SELECT device_id, written || ' #' || version, entries FROM cloud_saves WHERE user_id = {userId}",
-        row => new Save(row.GetString(0), row.GetString(1), JsonSerializer.Deserialize<OrderedDictionary<string, string>>(row.GetString(2))!))
-        .SingleOrDefault();
+        row => new Save(row.GetString(0), row.GetString(1), Parse(row.GetString(2)))).SingleOrDefault();
 
     public void Forget(string userId) => Store.Execute($"DELETE FROM cloud_saves WHERE user_id = {userId}");
+
+    private static OrderedDictionary<string, string> Parse(string entries) =>
+        JsonSerializer.Deserialize<OrderedDictionary<string, string>>(entries)!;
 
     /// <summary>The form's <c>map[key]</c> fields.</summary>
     private static OrderedDictionary<string, string> EntriesOf(IFormCollection form, string map)

@@ -26,7 +26,8 @@ public static class Calls
         });
 
     /// <summary>A call that needs a session and posts a form.</summary>
-    public static void MapFormCall(this IEndpointRouteBuilder routes, string path, Func<string, IFormCollection, IResult> handle) =>
+    public static void MapFormCall(
+        this IEndpointRouteBuilder routes, string path, Func<string, IFormCollection, IResult> handle) =>
         routes.MapPostReply(path, async (servers, request) =>
         {
             var userId = servers.Sessions.RequireUser(request);

@@ -15,7 +15,8 @@ public static class FacebookKit
 
     public static bool IsInitialized => FrameLoop.Current.Service<State>().IsInitialized;
 
-    public static FacebookToken? CurrentAccessToken => Prefs.GetString(UserKey) is { Length: > 0 } id ? new(id, $"pretend-{id}") : null;
+    public static FacebookToken? CurrentAccessToken =>
+        Prefs.GetString(UserKey) is { Length: > 0 } id ? new(id, $"pretend-{id}") : null;
 
     public static bool IsLoggedIn => CurrentAccessToken is not null;
 
@@ -49,7 +50,8 @@ public static class FacebookKit
             return new GraphReply("", "Nobody is logged in.");
 
         var picture = $"{Network.ServersRoot}/pictures/{me}";
-        var friends = PretendPeople.All.Where(person => person.Id != me).Select(person => new { id = person.Id, name = person.Name });
+        var friends = PretendPeople.All.Where(person => person.Id != me)
+            .Select(person => new { id = person.Id, name = person.Name });
         return query.TrimStart('/').Split('?')[0] switch
         {
             "me" => Json(new { id = me, picture }),

@@ -3,7 +3,9 @@ namespace Plimmo.Device;
 /// <summary>Someone to sign in as.</summary>
 internal sealed record PretendPerson(string Id, string Name);
 
-/// <summary>The identities that both sign-in sheets offer. They are the same in every profile, which is what carries a save over.</summary>
+/// <summary>
+/// The identities that both sign-in sheets offer. They are the same in every profile, which is what carries a save over.
+/// </summary>
 internal static class PretendPeople
 {
     public static readonly PretendPerson[] All = [new("1001", "Alex"), new("1002", "Robin"), new("1003", "Sam")];
@@ -15,7 +17,7 @@ internal static class PretendPeople
         foreach (var person in All)
             sheet.Choice(person.Name);
 
-        sheet.Note("These are pretend accounts: nothing leaves this machine. Choose the same one in another profile to get your progress.");
+        sheet.Note("These are pretend accounts: nothing leaves this machine. Every profile sees the same three.");
         var name = await sheet.AskAsync("Cancel");
         answer(Array.Find(All, person => person.Name == name));
     }

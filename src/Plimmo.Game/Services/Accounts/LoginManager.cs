@@ -9,7 +9,9 @@ public static class LoginManager
 {
     private const string Busy = "Loading...";
 
-    /// <summary>The progress is in step with the cloud. The flag says that the player took the server's side in a conflict.</summary>
+    /// <summary>
+    /// The progress is in step with the cloud. The flag says that the player took the server's side in a conflict.
+    /// </summary>
     public static event Action<bool>? OnSuccessLogin;
 
     public static event Action? OnSuccessLogout;

@@ -69,7 +69,8 @@ public static partial class ThalorHelper
         }
         catch (AggregateException errors)
         {
-            var text = errors.Message + string.Concat(errors.InnerExceptions.Select(inner => $"{inner.GetType().Name}. {inner.Message}\n"));
+            var text = errors.Message
+                + string.Concat(errors.InnerExceptions.Select(inner => $"{inner.GetType().Name}. {inner.Message}\n"));
             Debugger.Error($"ThalorHelper.DeleteUser failed exception {text}.");
             return new ErrorReason(false, text);
         }

@@ -37,7 +37,8 @@ public static partial class ThalorHelper
     }
 
     public static async Task<bool> ResolveDuplicateLogin(
-        LoginBridge.TYPE bridgeType, string? clientUserId, string? clientSessionKey, string? serverUserId, string? serverSessionKey)
+        LoginBridge.TYPE bridgeType,
+        string? clientUserId, string? clientSessionKey, string? serverUserId, string? serverSessionKey)
     {
         var resolver = Own.DuplicateLoginResolver;
         Debugger.Assert(resolver is not null, "ThalorHelper :: ResolveDuplicateLogin : duplicateLoginResolver is null");

@@ -13,7 +13,8 @@ public static partial class ThalorHelper
 
     public static LoginBridge? GetLoginBridge(LoginBridge.TYPE type) => Own.LoginBridges.GetValueOrDefault(type);
 
-    public static bool IsCurrentPlatformSupported(LoginBridge.TYPE type) => GetLoginBridge(type) is { IsCurrentPlatformSupported: true };
+    public static bool IsCurrentPlatformSupported(LoginBridge.TYPE type) =>
+        GetLoginBridge(type) is { IsCurrentPlatformSupported: true };
 
     /// <summary>Links the identity to the account in use or, if another account owns it, has the resolver choose one.</summary>
     public static async Task<LoginResult> SocialLogin(LoginBridge.TYPE type)
@@ -48,7 +49,8 @@ public static partial class ThalorHelper
         var reply = await Backend.UnlinkSocialId(SessionKey, new UnlinkSocialIdParam(bridge.SocialType, bridge.UniqueId));
         if (reply is not { IsSuccess: true })
         {
-            Debugger.Verbose($"ThalorHelper::DisconnectSocialLogin fail. reason : {reply?.reason ?? "UnlinkSocialId response is null"}");
+            Debugger.Verbose(
+                $"ThalorHelper::DisconnectSocialLogin fail. reason : {reply?.reason ?? "UnlinkSocialId response is null"}");
             return false;
         }
 

@@ -87,7 +87,8 @@ public static partial class ThalorHelper
         Debugger.Verbose("First Login. try CreateId");
         var created = await Backend.CreateId();
         if (created is not { IsSuccess: true })
-            return DealWithRequestError($"CreateId fail. {(created is null ? "Backend.CreateId response is null" : created.reason)}", type);
+            return DealWithRequestError(
+                $"CreateId fail. {(created is null ? "Backend.CreateId response is null" : created.reason)}", type);
 
         Info = new LoginInfo(created.userId, created.password);
         SessionKey = created.session;
@@ -132,7 +133,8 @@ public static partial class ThalorHelper
     private static async Task<LoginResult> CheckSocialOwner(LoginBridge bridge)
     {
         Debugger.Verbose($"already social login ({bridge.Type}). but need check conflict. try GetSocialId");
-        if (await Backend.GetSocialId(SessionKey, new GetSocialIdParam(bridge.SocialType, bridge.UniqueId)) is { IsSuccess: true } owner)
+        var owner = await Backend.GetSocialId(SessionKey, new GetSocialIdParam(bridge.SocialType, bridge.UniqueId));
+        if (owner is { IsSuccess: true })
         {
             if (owner.userId == UserId)
                 return LoginResult.Success;

@@ -17,7 +17,8 @@ public static partial class CalquoHelper
 
         if (reply is not { IsSuccess: true })
         {
-            Debugger.Verbose($"Calquo :: ResolveDuplicateLogin : fail LoadDataIfNotEqual : result {reply?.result} / reason {reply?.reason}");
+            Debugger.Verbose(
+                $"Calquo :: ResolveDuplicateLogin : fail LoadDataIfNotEqual : result {reply?.result} / reason {reply?.reason}");
             return ResolveDuplicateLoginResult.Error;
         }
 

@@ -137,7 +137,9 @@ public static partial class CalquoHelper
             return await UploadAll(ResolveDataConflictResult.None);
 
         if (reply.IsSuccess)
-            return reply.isEqual ? (SyncResult.Success, ResolveDataConflictResult.None) : await SettleConflict(reply, holdsScreenLock);
+            return reply.isEqual
+                ? (SyncResult.Success, ResolveDataConflictResult.None)
+                : await SettleConflict(reply, holdsScreenLock);
 
         Debugger.Assert(reply.result == "failure", $"not supported sync result : {reply.result}");
         return Failed;

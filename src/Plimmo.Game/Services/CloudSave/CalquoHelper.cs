@@ -82,7 +82,8 @@ public static partial class CalquoHelper
 
     public static string CreateDeviceId() => $"{Guid.NewGuid()}_DEVICEID";
 
-    public static void AddDataConverter(DataConverterBase dataConverter) => Own.DataConverters.Add(dataConverter.Key, dataConverter);
+    public static void AddDataConverter(DataConverterBase dataConverter) =>
+        Own.DataConverters.Add(dataConverter.Key, dataConverter);
 
     public static int GetAllDataKeyCounts() => Converters.Sum(converter => converter.GetAllClientDataIndices().Count);
 
@@ -112,7 +113,8 @@ public static partial class CalquoHelper
     }
 
     public static Dictionary<string, DataObjectBase> DeserializeWithDataObjects(Dictionary<string, string> jsonDatas) =>
-        jsonDatas.Select(entry => ConvertJsonDataToDataObject(entry.Key, entry.Value)).OfType<DataObjectBase>().ToDictionary(data => data.Key);
+        jsonDatas.Select(entry => ConvertJsonDataToDataObject(entry.Key, entry.Value))
+            .OfType<DataObjectBase>().ToDictionary(data => data.Key);
 
     /// <summary>Replaces the local state with the server's objects.</summary>
     public static void SaveToClient(Dictionary<string, DataObjectBase> dataObjects)

@@ -2,7 +2,9 @@ using KorvoPlatform.Thalor;
 
 namespace KorvoPlatform.Calquo;
 
-/// <summary>Settles a duplicate login with the cloud save's conflict resolver: the progress that wins decides the account.</summary>
+/// <summary>
+/// Settles a duplicate login with the cloud save's conflict resolver: the progress that wins decides the account.
+/// </summary>
 public sealed class DuplicateLoginResolver : IDuplicateLoginResolver
 {
     public int executeOrder => 100;

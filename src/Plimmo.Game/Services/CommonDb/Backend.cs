@@ -30,6 +30,7 @@ internal sealed record ReplaceRequest(
 
 /// <summary>An account's store on the server.</summary>
 public sealed record Common(
-    string? userId, Dictionary<string, int>? intDataMap, Dictionary<string, float>? floatDataMap, Dictionary<string, string>? stringDataMap);
+    string? userId, Dictionary<string, int>? intDataMap, Dictionary<string, float>? floatDataMap,
+    Dictionary<string, string>? stringDataMap);
 
 internal sealed record CommonResponse(Common? common) : ServiceReply;

@@ -5,7 +5,9 @@ using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace KorvoPlatform.CommonDB;
 
-/// <summary>Keeps <see cref="CommonDBPrefs"/> and the server alike. The side that won the cloud save's sync wins here too.</summary>
+/// <summary>
+/// Keeps <see cref="CommonDBPrefs"/> and the server alike. The side that won the cloud save's sync wins here too.
+/// </summary>
 public static class CommonDBHelper
 {
     private static bool IsConfigured => !string.IsNullOrEmpty(CommonDBConfig.Url);

@@ -24,7 +24,8 @@ internal static class InternalServer
             var reply = await CallRestApi<FetchResponse>(FetchURL, new FetchRequest(platform));
             if (reply?.result == ResponseSuccess)
             {
-                UpdateConfigInfo(info, reply.data!.ToDictionary(pair => pair.name, pair => pair.value), FetchFailureReason.Invalid);
+                UpdateConfigInfo(
+                    info, reply.data!.ToDictionary(pair => pair.name, pair => pair.value), FetchFailureReason.Invalid);
                 InternalLog.Verbose("GetFetchAsync::Fetch Success");
                 return true;
             }

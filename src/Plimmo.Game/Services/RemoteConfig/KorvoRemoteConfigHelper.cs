@@ -3,7 +3,9 @@ using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace Plimmo.Game;
 
-/// <summary>The game's defaults and its one fetch of the remote configuration, and reads that say where a value came from.</summary>
+/// <summary>
+/// The game's defaults and its one fetch of the remote configuration, and reads that say where a value came from.
+/// </summary>
 public static class KorvoRemoteConfigHelper
 {
     public const string SKIP_INTERSTITIAL_KEY = "SkipInterstitialLevel";

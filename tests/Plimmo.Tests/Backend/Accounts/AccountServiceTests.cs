@@ -12,8 +12,10 @@ public sealed class AccountServiceTests : BackendTest
     {
         string[] paths =
         [
-            "/accounts/DeleteId", "/accounts/social/GetSocialId", "/accounts/social/LinkSocialId", "/accounts/social/UnlinkSocialId",
-            "/cloud-save/LoadDataIfNotEqual", "/cloud-save/ReplaceDataIfNotEqual", "/cloud-save/UpdateData", "/cloud-save/UpdateDeviceId",
+            "/accounts/DeleteId", "/accounts/social/GetSocialId", "/accounts/social/LinkSocialId",
+            "/accounts/social/UnlinkSocialId",
+            "/cloud-save/LoadDataIfNotEqual", "/cloud-save/ReplaceDataIfNotEqual", "/cloud-save/UpdateData",
+            "/cloud-save/UpdateDeviceId",
             "/common-db/Create", "/common-db/Read", "/common-db/Update", "/common-db/Replace",
         ];
         Assert.All(paths, path => Assert.Contains(Sessions.Expired, Post(path, "{}", "made-up").Body));
@@ -25,7 +27,8 @@ public sealed class AccountServiceTests : BackendTest
         var (owner, stranger) = (Call("CreateId"), Call("CreateId"));
         Assert.Equal("success", Call("social/LinkSocialId", Identity, owner)["result"]);
 
-        Assert.Equal("failure", Call("Login", $$"""{"userId":"{{owner["userId"]}}","password":"{{stranger["password"]}}"}""")["result"]);
+        Assert.Equal(
+            "failure", Call("Login", $$"""{"userId":"{{owner["userId"]}}","password":"{{stranger["password"]}}"}""")["result"]);
         Assert.Equal("failure", Call("social/LinkSocialId", Identity, stranger)["result"]);
         Assert.Equal("failure", Call("social/UnlinkSocialId", Identity, stranger)["result"]);
     }

@@ -21,7 +21,8 @@ public static class DailyCalendar
 
     /// <summary>The local time at which the popup last opened.</summary>
     public static DateTime? LastOpened => DateTime.TryParseExact(
-        Prefs.GetString(TimeKey), LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+        Prefs.GetString(TimeKey), LocalTimerManager.TimerDateFormat,
+        CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
         ? time
         : null;
 

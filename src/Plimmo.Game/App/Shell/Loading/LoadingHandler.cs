@@ -7,7 +7,9 @@ using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace Plimmo.Game;
 
-/// <summary>The first scene: asks for consent, starts everything behind a progress bar, and hands over to the first page.</summary>
+/// <summary>
+/// The first scene: asks for consent, starts everything behind a progress bar, and hands over to the first page.
+/// </summary>
 public sealed class LoadingHandler : Component
 {
     private const float MessageSeconds = 2;
@@ -82,7 +84,9 @@ public sealed class LoadingHandler : Component
         await Task.CompletedTask;
     }
 
-    /// <summary>The first page looks better with the time, the account and the race known, but never waits long for them.</summary>
+    /// <summary>
+    /// The first page looks better with the time, the account and the race known, but never waits long for them.
+    /// </summary>
     private static async Task WaitForServices()
     {
         var deadline = Clock.Time + NetworkPatienceSeconds;

@@ -63,5 +63,7 @@ public sealed class InputNamePopup : BasePopupHandler
     private void OnInputFieldChanged(string name) => okButton.Interactable = ValidateName(name) == ValidateResult.OK;
 
     private void OnClickNotInteractableOK() => ToastPopup2.Instance.Show(
-        ValidateName(inputField.Text) == ValidateResult.TooShort ? "Nickname need at least 3 characters!" : "Nickname is invalid!");
+        ValidateName(inputField.Text) == ValidateResult.TooShort
+            ? "Nickname need at least 3 characters!"
+            : "Nickname is invalid!");
 }

@@ -15,7 +15,8 @@ public static partial class QuibbetAlarm
         "⭐ Come back and pop more bubbles! ⭐",
     ];
 
-    private static readonly DayOfWeek[] CollectEventDays = [DayOfWeek.Monday, DayOfWeek.Wednesday, DayOfWeek.Friday, DayOfWeek.Saturday];
+    private static readonly DayOfWeek[] CollectEventDays =
+        [DayOfWeek.Monday, DayOfWeek.Wednesday, DayOfWeek.Friday, DayOfWeek.Saturday];
 
     public static DateTime GetFireTickAfterDays(int days) => At(Clock.Now.AddDays(days), hour: 19);
 
@@ -104,7 +105,8 @@ public static partial class QuibbetAlarm
     private static void RegisterSpinAlarm()
     {
         for (var day = LuckySpinManager.DidUsedFreeSpinToday ? 1 : 0; day < DaysAWeek; day++)
-            RegisterAlarm($"DailySpinAlarm{day}", "✨Whirl the daily spin and win great rewards!✨", At(Clock.Now.AddDays(day), hour: 12));
+            RegisterAlarm(
+                $"DailySpinAlarm{day}", "✨Whirl the daily spin and win great rewards!✨", At(Clock.Now.AddDays(day), hour: 12));
     }
 
     private static void RegisterCollectEventAlarm()

@@ -50,7 +50,8 @@ public static partial class QuibbetAlarm
         Action[] kinds =
         [
             RegisterRushAlarm, RegisterHotTimeAlarm, RegisterRaceAlarm, RegisterSeasonPassAlarm, RegisterDailyAlarm,
-            RegisterRewardDailyAlarm, RegisterHeartAlarm, RegisterWelcomeBackBonusAlarm, RegisterSpinAlarm, RegisterCollectEventAlarm,
+            RegisterRewardDailyAlarm, RegisterHeartAlarm, RegisterWelcomeBackBonusAlarm, RegisterSpinAlarm,
+            RegisterCollectEventAlarm,
         ];
         Array.ForEach(kinds, FrameLoop.Guard);
         Debugger.Verbose("QuibbetAlarm.RegisterAlarm END");

@@ -4,7 +4,9 @@ using Plimmo.Device;
 
 namespace Plimmo.Game;
 
-/// <summary>Connects a social account. It closes with true exactly when that brought the server's progress to this device.</summary>
+/// <summary>
+/// Connects a social account. It closes with true exactly when that brought the server's progress to this device.
+/// </summary>
 public sealed class SaveYourProgressPopupHandler : BasePopupHandler
 {
     private const string FailPopup = "DataSyncFailPopup";

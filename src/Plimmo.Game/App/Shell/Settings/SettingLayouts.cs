@@ -61,5 +61,6 @@ internal static class SettingLayouts
         return toggle;
     }
 
-    private static ImageView Badge(CustomButton button, string icon) => button.Face().Picture(icon, 64).Anchored(Anchor.Left, 56, 5);
+    private static ImageView Badge(CustomButton button, string icon) =>
+        button.Face().Picture(icon, 64).Anchored(Anchor.Left, 56, 5);
 }

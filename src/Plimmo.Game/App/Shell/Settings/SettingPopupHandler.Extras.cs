@@ -40,7 +40,8 @@ public sealed partial class SettingPopupHandler
         var level = LevelDataManager.Instance.LoadLevelBytes(index);
         if (Scene.CurrentScene is not PlaySceneHandler page)
         {
-            Scene.ChangeTo(PlaySceneHandler.PageName, new Dictionary<string, object> { ["levelNumber"] = 0, ["levelData"] = level! });
+            Scene.ChangeTo(
+                PlaySceneHandler.PageName, new Dictionary<string, object> { ["levelNumber"] = 0, ["levelData"] = level! });
             return;
         }
 

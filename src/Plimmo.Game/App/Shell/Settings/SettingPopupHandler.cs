@@ -89,7 +89,9 @@ public sealed partial class SettingPopupHandler : BasePopupHandler
     {
         var action = ThalorHelper.LoggedInType == LoginBridge.TYPE.FACEBOOK ? "Disconnect" : "Sign out";
         var question = $"Are you sure you want\nto {action.ToLowerInvariant()}?\nYour progress will be\nno longer saved.";
-        if (await CommonTwoButtonPopup.ShowAsync("Disconnect", question, action, "Cancel", handleClickOutside: false, inverseReturnValue: true))
+        var isSure = await CommonTwoButtonPopup.ShowAsync(
+            "Disconnect", question, action, "Cancel", handleClickOutside: false, inverseReturnValue: true);
+        if (isSure)
             LoginManager.SignOut(() => CommonOneButtonPopup.Show("Success!", "You've successfully\nsigned out!", "OK"));
     }
 
@@ -114,7 +116,8 @@ public sealed partial class SettingPopupHandler : BasePopupHandler
         btnConsent.SetActive(Zelmora.Platform.IsNeedTargetingAdsAgree());
         btnSignIn.SetActive(!PlayerInfo.IsLoggedIn);
         btnSignOut.SetActive(PlayerInfo.IsLoggedIn);
-        loginBridgeIcon.Sprite = SpriteCacheWrapper.Get(ThalorHelper.LoggedInType == LoginBridge.TYPE.APPLE ? "icon_apple" : "icon_facebook");
+        loginBridgeIcon.Sprite = SpriteCacheWrapper.Get(
+            ThalorHelper.LoggedInType == LoginBridge.TYPE.APPLE ? "icon_apple" : "icon_facebook");
         userIdText.Text = ThalorHelper.UserId ?? "";
         userIdText.Node.Parent!.SetActive(ThalorHelper.UserId is not null);
         if (Define.IsEnableCheat)

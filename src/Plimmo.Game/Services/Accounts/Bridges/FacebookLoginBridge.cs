@@ -45,9 +45,9 @@ public sealed class FacebookLoginBridge : LoginBridge
 
         isCompleteFacebookLoginCallback = false;
         authorizingStatus = ATTChecker.GetAuthorizationStatus();
+        var mayTrack = authorizingStatus == ATTrackingAuthorizationStatus.AUTHORIZED;
         FacebookKit.LogInWithReadPermissions(
-            ["public_profile", "email"],
-            authorizingStatus == ATTrackingAuthorizationStatus.AUTHORIZED ? FacebookLoginCallbackWithATT : FacebookLoginCallbackWithoutATT);
+            ["public_profile", "email"], mayTrack ? FacebookLoginCallbackWithATT : FacebookLoginCallbackWithoutATT);
         Debugger.Verbose($"ThalorFacebook :: Users AdvertisingID :: {ATTChecker.GetIdentifierForAdvertising()}");
     }
 
@@ -64,7 +64,9 @@ public sealed class FacebookLoginBridge : LoginBridge
         Secrets.Delete(InfoId);
     }
 
-    /// <summary>Hands over its list at once and fills it when the provider answers: one line for each field of each friend.</summary>
+    /// <summary>
+    /// Hands over its list at once and fills it when the provider answers: one line for each field of each friend.
+    /// </summary>
     public override void GetFriends(Action<List<string>>? callback)
     {
         List<string> lines = [];

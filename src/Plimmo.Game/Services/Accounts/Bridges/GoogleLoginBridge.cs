@@ -19,7 +19,8 @@ public sealed class GoogleLoginBridge : LoginBridge
 
     public override string? UniqueId => Info?.id;
 
-    private static LoginInfo? Info => Prefs.Has(InfoKey) ? SimpleJsonConverter.Deserialize<LoginInfo>(Prefs.GetString(InfoKey)) : null;
+    private static LoginInfo? Info =>
+        Prefs.Has(InfoKey) ? SimpleJsonConverter.Deserialize<LoginInfo>(Prefs.GetString(InfoKey)) : null;
 
     public override void Login(Action<bool> callback)
     {

@@ -33,12 +33,14 @@ public sealed class DataConflictResolver : IDataConflictResolver
 
     private static SyncInProgressParameter? SideOf(Where where, Dictionary<string, DataObjectBase> data, string stamp)
     {
-        if (!data.TryGetValue(LevelDataConverter.SyncKey, out var levels) || !data.TryGetValue(DataSyncWalletListener.SyncKey, out var wallet))
+        if (!data.TryGetValue(LevelDataConverter.SyncKey, out var levels)
+            || !data.TryGetValue(DataSyncWalletListener.SyncKey, out var wallet))
             return null;
 
         return new SyncInProgressParameter(
             where, ((BubbleDataObject)levels).IntValue(LevelDataConverter.LevelField) ?? 0,
-            Count(ItemIds.Coin), Count(ItemIds.Bomb), Count(ItemIds.Lightning), Count(ItemIds.Rocket), Count(ItemIds.Rainbow), stamp);
+            Count(ItemIds.Coin), Count(ItemIds.Bomb), Count(ItemIds.Lightning),
+            Count(ItemIds.Rocket), Count(ItemIds.Rainbow), stamp);
 
         int Count(string itemId) => ((BubbleDataObject)wallet).IntValue(DataSyncWalletListener.FieldOf(itemId)) ?? 0;
     }

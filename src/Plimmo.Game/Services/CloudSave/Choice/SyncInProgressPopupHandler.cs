@@ -2,7 +2,9 @@ using Plimmo.DataSync;
 
 namespace Plimmo.Game;
 
-/// <summary>The server's progress beside the device's. It closes only by a confirmed choice, with "Server" or "Current".</summary>
+/// <summary>
+/// The server's progress beside the device's. It closes only by a confirmed choice, with "Server" or "Current".
+/// </summary>
 public sealed class SyncInProgressPopupHandler : BasePopupHandler
 {
     private const string ChooseEvent = "DataSyncChoose";

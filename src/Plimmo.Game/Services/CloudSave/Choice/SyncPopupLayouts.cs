@@ -30,7 +30,8 @@ internal static class SyncPopupLayouts
     {
         popup.facebook = Panel("icon_facebook", "We couldn't connect to Facebook.\nPlease try again.");
         popup.apple = Panel("icon_apple", "We couldn't connect to Apple.\nPlease try again.");
-        popup.noInternet = Panel("ui_wifi_off", "We couldn't connect.\nPlease check your internet connection.").Named("noInternet");
+        popup.noInternet = Panel("ui_wifi_off", "We couldn't connect.\nPlease check your internet connection.")
+            .Named("noInternet");
         popup.button = sheet.MainButton("Try Again", () => popup.OnClickCloseReturnBool(true));
 
         Node Panel(string art, string message) => sheet.Inset().With(panel =>

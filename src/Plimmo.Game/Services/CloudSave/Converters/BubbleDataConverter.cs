@@ -16,10 +16,12 @@ public abstract class BubbleDataConverter(string key) : DataConverterBase
 
     public sealed override void ClearDataBeforeSaveToClient(Dictionary<string, DataObjectBase> serverDataObjects) => Clear();
 
-    public sealed override void SaveToClient(DataObjectBase data) => Write(data as BubbleDataObject ?? throw new ArgumentException(null));
+    public sealed override void SaveToClient(DataObjectBase data) =>
+        Write(data as BubbleDataObject ?? throw new ArgumentException(null));
 
     public sealed override DataObjectBase LoadFromJsonStr(string jsonStr) =>
-        new BubbleDataObject(JsonWrapper.Deserialize<Dictionary<string, object?>>(jsonStr) ?? throw new FormatException("Not a record."));
+        new BubbleDataObject(
+            JsonWrapper.Deserialize<Dictionary<string, object?>>(jsonStr) ?? throw new FormatException("Not a record."));
 
     /// <summary>A daily counter with its day, such as "260304 2".</summary>
     protected static string DayStamp(string counterKey) => $"{Today} {PrefsHelper.GetCountToday(counterKey)}";

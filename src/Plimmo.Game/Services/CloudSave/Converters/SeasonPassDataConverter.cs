@@ -5,7 +5,8 @@ public sealed class SeasonPassDataConverter() : BubbleDataConverter(SeasonPassUs
 {
     private const string UserDataField = "user_data";
 
-    protected override BubbleDataObject Read() => new() { [UserDataField] = JsonWrapper.Serialize(SeasonPassManager.Instance.UserData) };
+    protected override BubbleDataObject Read() =>
+        new() { [UserDataField] = JsonWrapper.Serialize(SeasonPassManager.Instance.UserData) };
 
     protected override void Clear() => SeasonPassManager.Instance.ResetData(dataSync: false);
 

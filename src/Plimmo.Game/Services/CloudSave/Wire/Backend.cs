@@ -30,7 +30,8 @@ internal sealed record UpdateDataParam(string deviceId, Dictionary<string, strin
 
 internal sealed record UpdateDeviceIdParam(string deviceId);
 
-public sealed record LoadDataIfNotEqualResult(bool isEqual, string lastUpdatedAt, Dictionary<string, string>? serverData) : ServiceReply
+public sealed record LoadDataIfNotEqualResult(
+    bool isEqual, string lastUpdatedAt, Dictionary<string, string>? serverData) : ServiceReply
 {
     /// <summary>The account has no cloud copy yet.</summary>
     internal bool IsFirstSync => result == "firstSync";

@@ -11,16 +11,19 @@ internal static class ObjectExt
 
     public static string ToUriString(object? value) => string.Join('&', ToUriStrings(value));
 
-    public static List<string> ToUriStrings(object? value) => [.. ToKeyValue(value).Select(pair => $"{pair.Key}={Escape(pair.Value)}")];
+    public static List<string> ToUriStrings(object? value) =>
+        [.. ToKeyValue(value).Select(pair => $"{pair.Key}={Escape(pair.Value)}")];
 
     public static Dictionary<string, string> ToKeyValue(object? value) =>
         value is null ? [] : Leaves(JToken.FromObject(value), "").ToDictionary();
 
     private static IEnumerable<(string Key, string Text)> Leaves(JToken token, string key) => token switch
     {
-        JObject fields => fields.Properties().SelectMany(field => Leaves(field.Value, key == "" ? field.Name : $"{key}[{field.Name}]")),
+        JObject fields =>
+            fields.Properties().SelectMany(field => Leaves(field.Value, key == "" ? field.Name : $"{key}[{field.Name}]")),
         JArray items => items.SelectMany((item, index) => Leaves(item, $"{key}[{index}]")),
-        JValue { Value: not null } leaf => [(key, leaf.ToString(leaf.Type == JTokenType.Date ? "o" : null, CultureInfo.InvariantCulture))],
+        JValue { Value: not null } leaf =>
+            [(key, leaf.ToString(leaf.Type == JTokenType.Date ? "o" : null, CultureInfo.InvariantCulture))],
         _ => [],
     };
 

@@ -18,7 +18,8 @@ public sealed class ThalorHelperTests : AccountTest
         Assert.NotEqual(firstKey, ThalorHelper.SessionKey);
         Assert.Equal(userId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
         Assert.Contains(Lines, line => line.Message.Contains(userId!));
-        Assert.DoesNotContain(Lines, line => line.Message.Contains(ThalorHelper.Info!.password!) || line.Message.Contains(firstKey!));
+        Assert.DoesNotContain(
+            Lines, line => line.Message.Contains(ThalorHelper.Info!.password!) || line.Message.Contains(firstKey!));
     }
 
     [Fact]

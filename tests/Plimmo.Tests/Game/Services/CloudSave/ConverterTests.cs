@@ -60,7 +60,8 @@ public sealed class ConverterTests : PlatformTest
     [InlineData(0, 5, 9, ResolveDataConflictResult.SelectClient)]
     [InlineData(7, 7, 100, ResolveDataConflictResult.SelectClient)]
     [InlineData(7, null, 100, ResolveDataConflictResult.Error)]
-    public void AnEmptyOrEqualCloudCopyIsSettledWithoutAsking(int serverLevel, int? level, int coins, ResolveDataConflictResult expected)
+    public void AnEmptyOrEqualCloudCopyIsSettledWithoutAsking(
+        int serverLevel, int? level, int coins, ResolveDataConflictResult expected)
     {
         var choice = new DataConflictResolver().Execute("a", level is null ? [] : Side(level.Value, coins), "b", Side(serverLevel, 100));
         Assert.Equal(expected, Finish(choice));
