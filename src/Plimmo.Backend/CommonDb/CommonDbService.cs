@@ -25,8 +25,8 @@ public sealed class CommonDbService(Servers servers) : Service(servers), IKeepsP
         routes.MapCall<CommonValues>("/common-db/Replace", Write);
     }
 
-    public CommonValues Read(string userId) =>
-        JsonSerializer.Deserialize<CommonValues>(Store.Scalar<string>($"SELECT maps FROM common_values WHERE user_id = {userId}") ?? "{}")!;
+    public CommonValues Read(string userId) => JsonSerializer.Deserialize<CommonValues>(
+        Store.Scalar<string>($"SELECT maps FROM common_values WHERE user_id = {userId}") ?? "{}")!;
 
     public void Forget(string userId) => Store.Execute($"DELETE FROM common_values WHERE user_id = {userId}");
 

@@ -14,7 +14,9 @@ public sealed class ConverterTests : PlatformTest
     {
         Wallet.Gain(ItemIds.Bomb, 3);
         var lives = Wallet.GetItemCount(ItemIds.Heart);
-        Restore(new DataSyncWalletListener(), """{"inventory/coin":77,"inventory/heart":99,"inventory/travelpass":1,"is_rich":true}""");
+        Restore(
+            new DataSyncWalletListener(),
+            """{"inventory/coin":77,"inventory/heart":99,"inventory/travelpass":1,"is_rich":true}""");
 
         Assert.Equal([77, 0, lives, 1], new[] { "coin", "bomb", "heart", "travelpass" }.Select(Wallet.GetItemCount));
         Assert.True(PlayerInfo.IsRich);
@@ -63,7 +65,8 @@ public sealed class ConverterTests : PlatformTest
     public void AnEmptyOrEqualCloudCopyIsSettledWithoutAsking(
         int serverLevel, int? level, int coins, ResolveDataConflictResult expected)
     {
-        var choice = new DataConflictResolver().Execute("a", level is null ? [] : Side(level.Value, coins), "b", Side(serverLevel, 100));
+        var choice = new DataConflictResolver()
+            .Execute("a", level is null ? [] : Side(level.Value, coins), "b", Side(serverLevel, 100));
         Assert.Equal(expected, Finish(choice));
 
         static Dictionary<string, DataObjectBase> Side(int level, int coins) => new()
