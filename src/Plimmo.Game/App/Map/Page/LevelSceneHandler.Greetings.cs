@@ -1,4 +1,3 @@
-using System.Globalization;
 using KorvoModule.CommonLog;
 
 namespace Plimmo.Game;
@@ -41,7 +40,7 @@ public sealed partial class LevelSceneHandler
         await ShowHotTimePopup();
 
         using var dimming = Holds.Curtain();
-        // TODO(pass): await ShowDailyPopup();
+        await ShowDailyPopup();
         // TODO(pass): await ShowLuckySpinPopup();
         await ShowLuckyBundlePopup();
         await ShowOnceOnlyBundlePopup();
@@ -60,12 +59,7 @@ public sealed partial class LevelSceneHandler
 
     private static async Task ShowDailyPopup()
     {
-        if (Cleared < 15 || !IsReturnVisit || Prefs.GetString("REWARD", "0").Split(',').All(day => day == "1"))
-            return;
-
-        var wasEverTaken = DateTime.TryParseExact(
-            Prefs.GetString("REWARD_TIME"), Common.DateTimeSerializeFormat, CultureInfo.InvariantCulture, default, out var taken);
-        if (wasEverTaken && taken.Date >= DateTimeWrapper.Today)
+        if (Cleared < 15 || !IsReturnVisit || !DailyCalendar.IsDue)
             return;
 
         using (Holds.InfiniteHearts())

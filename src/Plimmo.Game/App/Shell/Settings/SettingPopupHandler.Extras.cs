@@ -24,10 +24,7 @@ public sealed partial class SettingPopupHandler
 
     public void OnTimeScaleSliderValueChanged(float value) => Clock.TimeScale = value;
 
-    public void OnClickRefreshScene()
-    {
-        // TODO: (Scene.CurrentScene as LevelSceneHandler)?.RefreshScene(false);
-    }
+    public void OnClickRefreshScene() => (Scene.CurrentScene as LevelSceneHandler)?.RefreshScene(isFromClearPopup: false);
 
     public void OnClickNotificationTest()
     {
