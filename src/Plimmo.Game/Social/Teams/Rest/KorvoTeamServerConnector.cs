@@ -1,0 +1,124 @@
+using System.Runtime.CompilerServices;
+using KorvoModule.Network;
+using KorvoPlatform.Diagnostics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
+
+/// <summary>The client of the team server. A call that fails ends as an error code, never as an exception.</summary>
+public static class KorvoTeamServerConnector
+{
+    public const string ResponseSuccess = "success";
+
+    public static async Task<DBResult<TeamList>> GetTeamListAsync(string? apiKey, TeamListRequest request, int maxCount)
+    {
+        var (error, reply) = await CallAsync<TeamListResponse>(apiKey, TeamCall.List, request);
+        return new(error, error == DBErrorCode.None ? KorvoTeamDataConverter.ConvertTeamListResponseToTeamList(reply, maxCount) : new([]));
+    }
+
+    public static async Task<DBResult<TeamId>> CreateTeamAsync(string? apiKey, TeamCreateRequest request)
+    {
+        var (error, reply) = await CallAsync<TeamCreateResponse>(apiKey, TeamCall.Create, request);
+        return error == DBErrorCode.None ? new(new TeamId(reply.teamId)) : new(error);
+    }
+
+    public static async Task<DBResult<Team>> GetTeamInfoAsync(string? apiKey, TeamReadInfoRequest request)
+    {
+        var (error, reply) = await CallAsync<TeamReadInfoResponse>(apiKey, TeamCall.Read, request);
+        return error == DBErrorCode.None ? new(KorvoTeamDataConverter.ConvertTeamInfoResponseToTeam(reply)) : new(error);
+    }
+
+    public static async Task<DBResult<TeamMember>> GetMyTeamMemberInfoAsync(string? apiKey, MyTeamMemberReadRequest request)
+    {
+        var (error, reply) = await CallAsync<TeamMemberReadInfoResponse>(apiKey, TeamCall.ReadMe, request);
+        return error == DBErrorCode.None ? new(KorvoTeamDataConverter.ConvertTeamMemberDataToTeamMember(reply.member)) : new(error);
+    }
+
+    public static Task<DBResult> UpdateTeamAsync(string? apiKey, TeamUpdateRequest request) => SendAsync(apiKey, TeamCall.Update, request);
+
+    public static Task<DBResult> CreateTeamMemberAsync(string? apiKey, TeamMemberCreateRequest request) =>
+        SendAsync(apiKey, TeamCall.Join, request);
+
+    public static Task<DBResult> UpdateTeamMemberScoreAsync(string? apiKey, TeamMemberScoreUpdateRequest request) =>
+        SendAsync(apiKey, TeamCall.UpdateScore, request);
+
+    public static Task<DBResult> UpdateTeamMemberRankAsync(string? apiKey, TeamMemberRankUpdateRequest request) =>
+        SendAsync(apiKey, TeamCall.UpdateRank, request);
+
+    public static Task<DBResult> UpdateTeamMemberMetaDataAsync(string? apiKey, TeamMemberMetaDataUpdateRequest request) =>
+        SendAsync(apiKey, TeamCall.UpdateMetaData, request);
+
+    public static Task<DBResult> DeleteTeamMemberAsync(string? apiKey, TeamMemberDeleteRequest request) =>
+        SendAsync(apiKey, TeamCall.Delete, request);
+
+    public static Task<DBResult> RefuseJoinAsync(string? apiKey, RefuseJoinRequest request) => SendAsync(apiKey, TeamCall.RefuseJoin, request);
+
+    /// <summary>The parsed reply, or an empty one when there is none that can be used.</summary>
+    private static async Task<T> CallRestApi<T>(string? apiKey, string apiUrl, object requestObject) where T : Response, new()
+    {
+        if (!ThalorHelper.IsReady)
+            return new T();
+
+        var where = $"KorvoTeamServerConnector :: CallRestApi :: apiUrl:{apiUrl}";
+        Debugger.Assert(!string.IsNullOrEmpty(apiKey), "KorvoTeamServerConnector :: CallRestApi :: apiKey is null or empty");
+        var request = JObject.FromObject(requestObject);
+        var body = request.ToString(Formatting.None);
+        request.Remove("apikey");
+        Debugger.Verbose($"{where}, request: {request.ToString(Formatting.None)}");
+
+        Dictionary<string, string> headers = new() { [WebRequestHelper.CONTENT_TYPE] = "application/json", ["apikey"] = apiKey ?? "" };
+        var (error, text) = await WebRequestHelper.Post(apiUrl, body, CrewloConfig.TimeOutSecond, headers);
+        Debugger.Verbose($"{where}, response: {text}");
+        if (IsSessionExpired(text))
+        {
+            Debugger.Verbose("Session Expired !!");
+            ThalorHelper.SetSessionExpire();
+            return new T();
+        }
+
+        if (!string.IsNullOrWhiteSpace(error.text) || string.IsNullOrWhiteSpace(text))
+        {
+            Debugger.Error($"{where}, error.text : {error.text}");
+            Debugger.Error($"{where}, resultString : {text}");
+            return new T();
+        }
+
+        try
+        {
+            var reply = JsonConvert.DeserializeObject<T>(text) ?? new T();
+            Debugger.Verbose($"{where}, deserialize success : {reply}");
+            return reply;
+        }
+        catch (JsonException exception)
+        {
+            Debugger.Error($"{where}, deserialize fail : {exception.Message}");
+            return new T();
+        }
+    }
+
+    // Players write the names and descriptions in a successful reply, so the words alone must not log anybody out.
+    private static bool IsSessionExpired(string? text) =>
+        text?.Contains("Invalid authentication credentials") == true && !text.StartsWith($"{{\"result\":\"{ResponseSuccess}\"");
+
+    private static async Task<DBResult> SendAsync(string? apiKey, TeamCall call, object request, [CallerMemberName] string operation = "") =>
+        (await CallAsync<Response>(apiKey, call, request, operation)).Error;
+
+    private static async Task<(DBErrorCode Error, T Reply)> CallAsync<T>(
+        string? apiKey, TeamCall call, object request, [CallerMemberName] string operation = "") where T : Response, new()
+    {
+        T reply = new();
+        try
+        {
+            reply = await CallRestApi<T>(apiKey, CrewloConfig.CrewloUrl + call.Path, request);
+        }
+        catch (Exception exception)
+        {
+            Debugger.Error($"KorvoTeamServerConnector :: {operation} :: error:{exception.Message}");
+        }
+
+        var error = call.CodeOf(reply);
+        Debugger.Verbose($"KorvoTeamServerConnector :: {operation} :: result:{new DBResult(error)}");
+        return (error, reply);
+    }
+}

@@ -1,0 +1,126 @@
+using KorvoPlatform.Crewlo.TeamLog;
+using KorvoPlatform.Diagnostics;
+using Chat = KorvoPlatform.Crewlo.Database.KelvraneServer.KorvoChatServerConnector;
+
+namespace KorvoPlatform.Crewlo;
+
+// What I say in the chat, and the lives that I ask for and send.
+public sealed partial class TeamDBController
+{
+    private const float HeartEchoSeconds = 2;
+
+    private bool socketConnecting;
+    private bool _isHeartRaised;
+
+    public async Task<DBResult> SendNormalChatMessageAsync(string message)
+    {
+        if (CheckMyTeam() is { Failed: true } refused)
+            return refused;
+
+        var result = await SendChatMessageAsync(Me.MyTeamId, Me.MyUserId, Me.MyUserName, ChatType.Normal, message);
+        if (!result.Failed)
+            LogAction(TeamLogAction.Chat);
+        return result;
+    }
+
+    public async Task<DBResult> SendChatMessageAsync(
+        string teamId, string? userId, string userName, ChatType chatType, string message, ChatSubType chatSubType = ChatSubType.None) =>
+        IsTeamDBValid
+            ? Sent(await Chat.SendChatAsync(teamId, userId, userName, chatType, message, chatSubType))
+            : DBErrorCode.NoInternetConnection;
+
+    public async Task<DBResult> DeleteChatMessageAsync(string teamId, string chatId) =>
+        IsTeamDBValid ? Sent(await Chat.DeleteChatAsync(teamId, chatId)) : DBErrorCode.NoInternetConnection;
+
+    /// <summary>Asks the team for lives, in place of any earlier request of mine.</summary>
+    public async Task<DBResult> RequestHeartAsync()
+    {
+        if (CheckMyTeam() is { Failed: true } refused)
+            return refused;
+
+        WithdrawHeartRequestAsync(Me.MyUserId).Forget();
+        var text = Me.GetHeartRequestSystemMessage(Me.MyUserName);
+        if (!await Chat.RequestHeartAsync(Me.MyTeamId, Me.MyUserId, Me.MyUserName, ChatType.HeartRequest, text))
+            return DBErrorCode.TransactionFail;
+
+        LogAction(TeamLogAction.Ask_Lives);
+        Me.AfterRequestHeart();
+        return DBErrorCode.None;
+    }
+
+    /// <summary>Once the life has left it counts, even if the server's echo does not come in time.</summary>
+    public async Task<DBResult> SendHeartAsync(ChatMessage heartMessage)
+    {
+        if (CheckMyTeam() is { Failed: true } refused)
+            return refused;
+        if (!await Chat.SendHeartAsync(Me.MyTeamId, heartMessage.SenderId))
+            return DBErrorCode.TransactionFail;
+
+        _isHeartRaised = false;
+        if (!await FrameTimeout.Until(() => _isHeartRaised, HeartEchoSeconds))
+        {
+            Debugger.Warning("TeamDBController :: SendHeartAsync : TimeoutException");
+            OnHeartCountRaised(heartMessage.SenderId, Me.MyUserId);
+            Chat.EnterTeamChatAsync(Me.MyTeamId, isForceEnter: true).Forget();
+        }
+
+        Me.HelpCount++;
+        UploadMyTeamMemberMetaDataAsync().Forget();
+        LogAction(TeamLogAction.Help);
+        Me.AfterSendHeart();
+        return DBErrorCode.None;
+    }
+
+    public void RequestAllChatLog() => EnterMyRoomAsync(force: true).Forget();
+
+    /// <summary>Refuses rather than queues: the caller tries again.</summary>
+    public async Task<bool> ManuallyConnectSocketAsync()
+    {
+        if (socketConnecting || !Initialized)
+        {
+            Debugger.Warning($"TeamDBController :: ManuallyConnectSocketAsync rejected, {(socketConnecting ? "already called" : "Initialized false")}");
+            return false;
+        }
+
+        Trace("ManuallyConnectSocketAsync connecting...");
+        socketConnecting = true;
+        var connected = await Chat.ConnectAsync();
+        socketConnecting = false;
+        Trace($"ManuallyConnectSocketAsync connecting result:{connected}");
+        return connected;
+    }
+
+    /// <summary>The socket is closed only by <see cref="Clear"/>, so this is always false.</summary>
+    public Task<bool> ManuallyDisconnectSocketAsync()
+    {
+        if (socketConnecting)
+            Trace("ManuallyDisconnectSocketAsync");
+        return Task.FromResult(false);
+    }
+
+    /// <inheritdoc cref="ManuallyDisconnectSocketAsync"/>
+    public bool ManuallyAbortSocket() => false;
+
+    private static DBResult Sent(bool hasLeft) => hasLeft ? DBErrorCode.None : DBErrorCode.TransactionFail;
+
+    private ChatMessage GetHeartMessage(string? userId) => Chats.Find(chat => chat.Type == ChatType.HeartRequest && chat.SenderId == userId);
+
+    private Task WithdrawHeartRequestAsync(string? userId) =>
+        GetHeartMessage(userId).UId is { Length: > 0 } chatId ? Chat.DeleteChatAsync(Me.MyTeamId, chatId) : Task.CompletedTask;
+
+    // The rooms of teams that I have applied to are where I hear that I was accepted.
+    private void ConnectChatRoom()
+    {
+        pendingTeamIdList.ForEach(teamId => Chat.EnterTeamChatAsync(teamId, isForceEnter: false).Forget());
+        EnterMyRoomAsync(force: false).Forget();
+    }
+
+    private async Task EnterMyRoomAsync(bool force)
+    {
+        if (Me.MyTeamId is not { Length: > 0 } teamId)
+            return;
+        await Chat.EnterTeamChatAsync(teamId, force);
+        if (force || !TestOption.hasChatRequestTrouble)
+            await Chat.RequestAllChatLogAsync(teamId, force);
+    }
+}
