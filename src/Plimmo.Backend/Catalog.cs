@@ -1,4 +1,5 @@
 using Plimmo.Backend.Accounts;
+using Plimmo.Backend.Chat;
 using Plimmo.Backend.CloudSave;
 using Plimmo.Backend.CommonDb;
 using Plimmo.Backend.Country;
@@ -7,6 +8,7 @@ using Plimmo.Backend.LogCollector;
 using Plimmo.Backend.Rankings;
 using Plimmo.Backend.RemoteValues;
 using Plimmo.Backend.Rivals;
+using Plimmo.Backend.Teams;
 using Plimmo.Backend.Time;
 
 namespace Plimmo.Backend;
@@ -27,6 +29,8 @@ internal static class Catalog
         new RivalService(servers),
         new RankingService(servers),
         new LeaderboardService(servers),
+        new TeamService(servers),
+        new ChatService(servers),
     ];
 
     public static OperatorVerb[] Verbs() =>
