@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Plimmo.Backend.Rivals;
 using Plimmo.Backend.Teams;
 

@@ -116,6 +116,9 @@ public sealed class Label : Visual
         }
     }
 
+    /// <summary>Makes what a player wrote safe to put between tags: a zero-width space keeps its own from being read.</summary>
+    public static string Escape(string? text) => text?.Replace("<", "<\u200B") ?? "";
+
     /// <summary>The room that a text would take at the full font size, wrapped at a width or, with 0, not at all.</summary>
     public Vector2 Measure(string text, float width = 0) => new TextLayout(RichText.Parse(text, Literal), Setting(width), 1).Size;
 

@@ -1,3 +1,5 @@
+using KorvoPlatform.CommonDB;
+
 namespace KorvoPlatform.Crewlo;
 
 /// <summary>A player's standing towards a team. Every rank above <see cref="Awaiting"/> is membership.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using KorvoPlatform.CommonDB;
 using KorvoPlatform.Diagnostics;
 
 namespace KorvoPlatform.Crewlo.Database.KelvraneServer;

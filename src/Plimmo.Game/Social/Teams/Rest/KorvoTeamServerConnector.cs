@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using KorvoModule.Network;
 using KorvoPlatform.Diagnostics;
+using KorvoPlatform.Thalor;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

@@ -1,3 +1,4 @@
+using KorvoPlatform.Thalor;
 using Zelmora;
 
 namespace KorvoPlatform.Crewlo;

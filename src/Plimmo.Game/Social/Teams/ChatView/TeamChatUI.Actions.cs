@@ -1,0 +1,113 @@
+using KorvoPlatform.Crewlo;
+using Prefab;
+
+namespace Plimmo.Game;
+
+/// <summary>The map page, which flies the coins for a life sent to its coin bar.</summary>
+public interface IHeartSendSuccessListener
+{
+    Task AnimateGainCoin(Vector2 startPosition, int howMany);
+}
+
+// What the player does in the chat: write, ask for lives, give one, and answer an applicant.
+public sealed partial class TeamChatUI : IChatItemClickListener
+{
+    public const int RequestHeartCoolTime = 240;
+    public const int MaxChatTextLength = 500;
+
+    internal TextInput chatInputField = null!;
+    internal CustomButton requestHeartBtn = null!;
+    internal CustomButton requestHeartDisabledBtn = null!;
+
+    /// <summary>The requests that I have answered in this run, whether or not the server has said so yet.</summary>
+    public static HashSet<string?> SendDoneHeartMessages { get; } = [];
+
+    public static bool IsCoolingDown => LocalTimerManager.IsRunning(TimerKeys.TeamRequestHeartCooltime);
+
+    public void OnClickSendHeart(ChatMessage message, Vector2 btnPos, TeamChatRequestHeart requestHeart) =>
+        SendHeartAsync(message, btnPos, requestHeart).Forget();
+
+    public void OnClickAnswerRequestJoin(ChatMessage message, int btnIdx) => AnswerAsync(message, accepts: btnIdx == 1).Forget();
+
+    internal static void OnChatTyping(string text)
+    {
+        if (text.Length > MaxChatTextLength)
+            TeamPrompts.Show($"Maximum character limit is {MaxChatTextLength}!");
+    }
+
+    internal static void OnClickDisabledAskLives() => TeamPrompts.Show("You have to wait to request lives again!");
+
+    internal void OnChatCancelled(string text) => chatInputField.Text = "";
+
+    // On success the message reaches the list as the server's echo.
+    internal async Task OnChatFinished(string text)
+    {
+        chatInputField.Text = "";
+        if (BadWordFilter.IsContainBadWord(text))
+            TeamPrompts.Show("Inappropriate text!");
+        else if (!string.IsNullOrWhiteSpace(text))
+            TeamPrompts.Report((await Teams.SendNormalChatMessageAsync(text)).error);
+    }
+
+    internal async Task OnClickRequestHeart()
+    {
+        if (!Teams.GetCrewlo().BeforeRequestHeart(out var failMessage))
+        {
+            TeamPrompts.Show(failMessage);
+            return;
+        }
+
+        var asked = await TeamPrompts.WhileLoading(Teams.RequestHeartAsync);
+        TeamPrompts.Report(asked.error);
+        if (!asked.Failed)
+            LocalTimerManager.AddTimerMinutes(TimerKeys.TeamRequestHeartCooltime, RequestHeartCoolTime, DateTimeKind.Utc);
+        UpdateRequestHeartButton(updateBadges: true);
+    }
+
+    private static async Task AnswerAsync(ChatMessage message, bool accepts)
+    {
+        var error = (await TeamPrompts.WhileLoading(() =>
+            accepts ? Teams.AcceptJoinRequestAsync(message) : Teams.DeclineJoinRequestAsync(message))).error;
+        if (error is DBErrorCode.TeamIsFull or DBErrorCode.AlreadyHasJoinedTeam)
+            TeamPrompts.Show(error == DBErrorCode.TeamIsFull ? TeamPrompts.Full : "This user already joined another team.");
+        else
+            TeamPrompts.Report(error);
+    }
+
+    private void UpdateRequestHeartButton(bool updateBadges)
+    {
+        var isEnabled = Teams.GetCrewlo().EnableHeartSystem;
+        requestHeartBtn.SetActive(isEnabled && !IsCoolingDown);
+        requestHeartDisabledBtn.SetActive(isEnabled && IsCoolingDown);
+        if (isEnabled && updateBadges)
+            OnUpdateBadgeInTab?.Invoke(true);
+    }
+
+    // The rows are not rebuilt meanwhile, so that the gauge and the coins can finish their animation.
+    private async Task SendHeartAsync(ChatMessage message, Vector2 btnPos, TeamChatRequestHeart row)
+    {
+        CrewloCustom.AddHelpCountThisWeek(1);
+        _lockCount++;
+        try
+        {
+            var sent = await TeamPrompts.WhileLoading(() => Teams.SendHeartAsync(message));
+            TeamPrompts.Report(sent.error);
+            if (sent.Failed)
+            {
+                CrewloCustom.AddHelpCountThisWeek(-1);
+                return;
+            }
+
+            SendDoneHeartMessages.Add(message.UId);
+            if (row.IsRunning && row.Message.UId == message.UId)
+                row.UpdateGauge(message.HeartSenderIdList.Count + (message.HeartSenderIdList.Contains(Teams.MyData.UId!) ? 0 : 1));
+            if (Node.GetInParents<IHeartSendSuccessListener>() is { } page)
+                await page.AnimateGainCoin(btnPos, CrewloCustom.HelpRewardCoins);
+        }
+        finally
+        {
+            _lockCount--;
+            UpdateChatAsync(IsShowingBottom).Forget();
+        }
+    }
+}

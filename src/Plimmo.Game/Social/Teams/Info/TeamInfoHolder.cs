@@ -1,0 +1,38 @@
+using KorvoPlatform.Crewlo;
+
+namespace Plimmo.Game;
+
+/// <summary>A team's header. A layout gives it the parts that it has room for.</summary>
+public sealed class TeamInfoHolder : Component
+{
+    internal ImageView badgeImage = null!;
+    internal Label teamNameText = null!;
+    internal Label? memberCountText;
+    internal Label? descriptionText;
+    internal Label? teamScoreText;
+    internal Label? reqLevelText;
+    internal Label? teamTypeText;
+
+    /// <summary>In the order of <see cref="TeamActivity"/>.</summary>
+    internal Node[] activityMarks = [];
+
+    /// <summary>It stays hidden until the team's members have been read.</summary>
+    public void Setup(Team team)
+    {
+        SetActive(team.Members is not null);
+        if (team.Members is null)
+            return;
+
+        badgeImage.ShowBadge(team.BadgeIndex);
+        teamNameText.Text = team.Name ?? "";
+        memberCountText?.Text = $"{team.CurrentMemberCount}/{team.MaxMemberCount}";
+        descriptionText?.Text = team.Description ?? "";
+        teamScoreText?.Text = $"{team.MemberRecords.Sum(member => member.Level + 1L)}";
+        reqLevelText?.Text = $"{team.MinLevel}";
+        teamTypeText?.Text = team.IsClosed ? "Closed" : "Open";
+        foreach (var (level, mark) in activityMarks.Index())
+            mark.SetActive(level == (int)team.GetActivityLevel());
+    }
+
+    internal void OnClickInfo() => Scene.ShowPopup(nameof(TeamInfoPopup), (TeamDBController.Instance.TeamData.UId ?? "", "ByTeams"));
+}
