@@ -63,5 +63,5 @@ internal sealed class TeamCall(string path, params (string Reason, DBErrorCode C
 
     public DBErrorCode CodeOf(Response reply) => reply.result == KorvoTeamServerConnector.ResponseSuccess
         ? None
-        : reasons.FirstOrDefault(known => known.Reason == reply.reason, ("", UnknownError)).Item2;
+        : reasons.Where(known => known.Reason == reply.reason).Select(known => known.Code).FirstOrDefault(UnknownError);
 }
