@@ -1,4 +1,5 @@
 using KorvoPlatform.Calquo;
+using KorvoPlatform.Crewlo;
 using KorvoPlatform.Thalor;
 using Plimmo.DataSync;
 using Plimmo.Device;
@@ -41,8 +42,8 @@ public sealed partial class Director
 
     private static void ConnectServices(LoginResult result, LoginBridge.TYPE type)
     {
-        // TODO: TeamDBController.Initialize with a new CrewloCustom.
-        // TODO: TeamDBController.UpdateMyScoreAsync(PlayerInfo.HighestClearedLevelNumber, -1), not awaited.
+        TeamDBController.Instance.Initialize(new CrewloCustom());
+        TeamDBController.Instance.UpdateMyScoreAsync(PlayerInfo.HighestClearedLevelNumber).Forget();
         SyncAfterStartUpLogin(result, type).Forget();
         // TODO: LeddraRaceHelper.GetLeddraRaceDataAsync, not forced and without a screen lock, not awaited.
         // TODO: LeddraRushHelper.GetLeaderboardData, not awaited.
@@ -55,7 +56,8 @@ public sealed partial class Director
     {
         // TODO: LeaderboardDataHelper.UploadPlayerData(PlayerInfo.HighestClearedLevelNumber, 0, null).
         // TODO: PlacardoHelper.ReserveUpdateAllCaches, not awaited.
-        // TODO: unless PlayerInfo.Nickname is blank, TeamDBController.ChangeNameAsync with it, not awaited.
+        if (!string.IsNullOrWhiteSpace(PlayerInfo.Nickname))
+            TeamDBController.Instance.ChangeNameAsync(PlayerInfo.Nickname).Forget();
     }
 
     private static async Task SyncAfterStartUpLogin(LoginResult result, LoginBridge.TYPE type)

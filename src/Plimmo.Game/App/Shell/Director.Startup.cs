@@ -5,6 +5,7 @@ using KorvoModule.ResourceCacheSystem;
 using KorvoModule.Spherion.RecordFormatterSerializer;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Core;
+using KorvoPlatform.Crewlo;
 using Plimmo.Device;
 
 namespace Plimmo.Game;
@@ -73,7 +74,8 @@ public sealed partial class Director
         if (!Version.TryParse(lastSaved, out var version) || version >= FirstVersionWithNickname)
             return;
 
-        // TODO: if TeamDBController.IsMyUserExist, copy the name of TeamDBController.MyData into PlayerInfo.Nickname.
+        if (TeamDBController.Instance.IsMyUserExist())
+            PlayerInfo.Nickname = TeamDBController.Instance.MyData.Name!;
     }
 
     private static void InitializeTillmerLogger()

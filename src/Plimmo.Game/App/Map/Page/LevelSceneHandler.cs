@@ -1,6 +1,7 @@
 using KorvoModule.Badge;
 using KorvoModule.Ostrel;
 using KorvoModule.Spherion.RecordFormatterSerializer;
+using Prefab;
 using static Plimmo.Game.LevelPageMenu;
 
 namespace Plimmo.Game;
@@ -9,7 +10,8 @@ namespace Plimmo.Game;
 /// The map page: five tabs in a pager, with the level map in the middle. This file has its life cycle and its tabs; the others
 /// play out a win, run the popups that greet the player, and lead into a level.
 /// </summary>
-public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICanvasSizeChangedEvent
+public sealed partial class LevelSceneHandler
+    : PageHandler, IPathProvider, ICanvasSizeChangedEvent, IBadgeUpdateListener, IHeartSendSuccessListener
 {
     public const string PageName = "LevelScene";
     private const string PlayPageName = "PlayScene";
@@ -20,7 +22,7 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
     internal LevelPageMenu menuButtons = null!;
     internal StorePopupHandler storePopup = null!;
     // TODO(races): internal LeaderboardRoot leaderboardRoot = null!;
-    // TODO(teams): internal TeamRoot teamRoot = null!;
+    internal TeamRoot teamRoot = null!;
     internal HomeTab homeTab = null!;
     internal PostboxRoot postboxRoot = null!;
 
@@ -93,7 +95,7 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
         curtain.SetActive(true);
         Run.OpenCount++;
         // TODO(races): leaderboardRoot.Init();
-        // TODO(teams): teamRoot.Init();
+        teamRoot.Init();
         RefreshScene(isFromClearPopup: param is Param { DidWin: true });
         _cachedPageIndex = (int)TYPE.HOME;
         JumpHome();
@@ -102,7 +104,7 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
     public override void OnDidEnter(object? param)
     {
         FunnelLogger.SendLog("Enter_Main");
-        // TODO(teams): BadWordFilter.CheckInit();
+        BadWordFilter.CheckInit();
         DoEnterSceneEvent(param is Param given ? given : default).Forget();
     }
 
@@ -123,7 +125,7 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
 
         storePopup.RefreshStore();
         // TODO(races): leaderboardRoot.Refresh(resetScrollPos: true);
-        // TODO(teams): teamRoot.Refresh().Forget();
+        teamRoot.Refresh().Forget();
         BadgeManager.Instance.UpdateAllBadges();
     }
 
@@ -131,7 +133,7 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
     {
         homeTab.OnClearScene();
         // TODO(races): leaderboardRoot.Abandon();
-        // TODO(teams): teamRoot.Abandon();
+        teamRoot.Abandon();
     }
 
     public void OnClickMenuItem(TYPE type)
@@ -149,7 +151,7 @@ public sealed partial class LevelSceneHandler : PageHandler, IPathProvider, ICan
         scrollPage.onMoveTo += OnMoved;
         scrollPage.onEndDrag += OnEndDrag;
         scrollPage.onStable += OnStable;
-        // TODO(teams): teamRoot.onStatusChanged += RefreshTabs;
+        teamRoot.onStatusChanged += RefreshTabs;
     }
 
     protected override void OnEnable()

@@ -17,7 +17,7 @@ internal static class LevelSceneLayout
         page.postboxRoot = Tab("inbox").Postbox();
         page.homeTab = Tab("home").Home();
         page.playButton = PlayButton(page.homeTab.Node);
-        Tab("team").Backdrop(); // TODO: page.teamRoot = the team tab
+        page.teamRoot = TeamPageLayout.AddTo(Tab("team"));
         Tab("leaderboard").Backdrop(); // TODO: page.leaderboardRoot = Tab("leaderboard").LeaderboardPage();
 
         page.menuButtons = screen.TabMenu();

@@ -1,4 +1,5 @@
 using KorvoModule.Badge;
+using KorvoPlatform.Crewlo;
 
 namespace Plimmo.Game;
 
@@ -46,7 +47,7 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
         _currentType = type;
         selectedIcon.Sprite = SpriteCacheWrapper.Get(Tabs[(int)type].OnIcon);
         selectedIcon.UseNativeSize();
-        var hasTeam = false; // TODO: TeamDBController.Instance.HasTeam
+        var hasTeam = TeamDBController.Instance.HasTeam();
         selectedText.Text = type == TYPE.TEAM && hasTeam ? "Team" : Tabs[(int)type].Title;
         UpdateSelectedTabBadge();
 

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using KorvoPlatform.Crewlo;
 
 namespace Plimmo.Game;
 
@@ -74,7 +75,7 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         Prefs.Save();
 
         // TODO: LeaderboardDataHelper.UploadPlayerData(snapshot.LevelNumber, 0, null).
-        // TODO: TeamDBController.UpdateMyScoreAsync(snapshot.LevelNumber, -1), not awaited.
+        TeamDBController.Instance.UpdateMyScoreAsync(snapshot.LevelNumber).Forget();
         // TODO: LeddraRaceHelper.SubmitAsync(), not awaited.
         // TODO: LeddraRushHelper.Submit with the snapshot's level, style, score, highest flag, stars, mode and moves, not awaited.
         CalquoWrapper.UploadClientData("leveldata");

@@ -1,4 +1,6 @@
+using KorvoPlatform.Crewlo;
 using Plimmo.DataSync;
+using Prefab;
 
 namespace Plimmo.Game;
 
@@ -20,7 +22,8 @@ public sealed class InputNamePopup : BasePopupHandler
 
     public static ValidateResult ValidateName(string name)
     {
-        // TODO: answer BadWord first when BadWordFilter.IsContainBadWord(name).
+        if (BadWordFilter.IsContainBadWord(name))
+            return ValidateResult.BadWord;
         return name.Length < ShortestName ? ValidateResult.TooShort : ValidateResult.OK;
     }
 
@@ -54,7 +57,7 @@ public sealed class InputNamePopup : BasePopupHandler
         // Stored first, since the uploads read it.
         PlayerInfo.Nickname = name;
         PrefsHelper.SaveThrottle();
-        // TODO: TeamDBController.ChangeNameAsync(name), not awaited.
+        TeamDBController.Instance.ChangeNameAsync(name).Forget();
         // TODO: LeaderboardDataHelper.UploadPlayerData(PlayerInfo.HighestClearedLevelNumber, 0, null).
         CalquoWrapper.UploadClientData(PlayerInfoDataConverter.SyncKey);
         Scene.CloseImmediate(name);

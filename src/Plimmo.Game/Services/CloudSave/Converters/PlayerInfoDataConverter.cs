@@ -1,3 +1,5 @@
+using KorvoPlatform.Crewlo;
+
 namespace Plimmo.DataSync;
 
 /// <summary>The nickname.</summary>
@@ -12,7 +14,6 @@ public sealed class PlayerInfoDataConverter() : BubbleDataConverter(SyncKey)
     protected override void Write(BubbleDataObject record)
     {
         var nickname = record.StringValue(NicknameField);
-        // TODO: a blank nickname falls back to the name of TeamDBController.MyData.
-        PlayerInfo.Nickname = string.IsNullOrWhiteSpace(nickname) ? "" : nickname;
+        PlayerInfo.Nickname = string.IsNullOrWhiteSpace(nickname) ? TeamDBController.Instance.MyData.Name ?? "" : nickname;
     }
 }
