@@ -35,7 +35,7 @@ internal static class Program
     private static Command BenchCommand()
     {
         Command command = new("bench", "Measures the cost of a frame.");
-        command.SetAction(_ => DrawingBench.Run());
+        command.SetAction(_ => Math.Max(DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null)));
         return command;
     }
 

@@ -101,7 +101,8 @@ public sealed class Particles : Visual
     {
         for (var i = 0; i < count; i++)
         {
-            var direction = Maths.Direction(Angle.Pick());
+            // Each takes its own slice of the fan, or a small burst would often come out lopsided.
+            var direction = Maths.Direction(float.Lerp(Angle.Min, Angle.Max, (i + Chance.Value) / count));
             live.Add(new Particle
             {
                 Origin = StaysInWorld ? Node.LocalToWorld : default,

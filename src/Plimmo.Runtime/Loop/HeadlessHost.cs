@@ -15,12 +15,12 @@ public sealed class HeadlessHost : IDisposable
     public SteppedTime Time { get; }
 
     /// <summary>Lets one frame's time pass, and runs the frame unless the game is paused.</summary>
-    public void Step()
+    public void Step(float seconds = FrameLoop.FixedStep)
     {
         Loop.WaitWhileClockIsHeld();
-        Time.Advance(FrameLength);
+        Time.Advance(FrameLength * (seconds / FrameLoop.FixedStep));
         if (!Lifecycle.IsPaused)
-            Loop.Step();
+            Loop.Step(seconds);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Plimmo.Backend;
+using SkiaSharp;
 
 namespace Plimmo.Journeys;
 
@@ -38,10 +39,14 @@ internal sealed partial class Player
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-        {
-            host.Step();
-            FailOnErrors();
-        }
+            StepFor(FrameLoop.FixedStep);
+    }
+
+    /// <summary>One frame of any length.</summary>
+    public void StepFor(float seconds)
+    {
+        host.Step(seconds);
+        FailOnErrors();
     }
 
     public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameLoop.FixedStep));
@@ -98,6 +103,25 @@ internal sealed partial class Player
 
         foreach (var label in VisibleLabels().Where(label => label.Overflows))
             Console.WriteLine($"{name}: \"{label.PlainText}\" does not fit {label.Node.Path}");
+    }
+
+    /// <summary>Saves strips of frames, one below the other, when pictures were asked for.</summary>
+    public void Sheet(string name, List<List<SKImage>> strips)
+    {
+        if (shots is null)
+            return;
+
+        var (width, height) = (strips[0][0].Width + 2, strips[0][0].Height + 2);
+        using var sheet = SKSurface.Create(new SKImageInfo(width * strips[0].Count, height * strips.Count));
+        sheet.Canvas.Clear(SKColors.Black);
+        foreach (var (row, strip) in strips.Index())
+        {
+            foreach (var (column, frame) in strip.Index())
+                sheet.Canvas.DrawImage(frame, column * width, row * height, SKSamplingOptions.Default);
+        }
+
+        Directory.CreateDirectory(shots);
+        File.WriteAllBytes(Path.Combine(shots, $"{name}.png"), sheet.Snapshot().Encode().ToArray());
     }
 
     public void FailOnErrors()

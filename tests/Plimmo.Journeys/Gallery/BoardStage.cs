@@ -15,6 +15,8 @@ internal sealed class BoardStage : Component
     public CustomShooter Shooter { get; private set; } = null!;
     public bool IsOver => Controller.GetCurrentStateIndex() is GameStateIndex.SUCCESS or GameStateIndex.FAIL;
 
+    public bool IsSettled => IsOver || (Controller.CanHandleInput && Shooter.IsReady);
+
     public static BoardStage Build(Player player)
     {
         EntityScoreManager.Load();
@@ -33,8 +35,7 @@ internal sealed class BoardStage : Component
     /// <summary>Tears down the level before, if there is one, and plays a new one up to its first shot.</summary>
     public void Load(int seed, Action<CustomPlayGameController> load)
     {
-        View.DestroySelf();
-        Controller?.DestroySelf();
+        TearDown();
 
         Controller = new CustomPlayGameController(new CustomGameInitializer(), View, seed);
         View.Initialize(Controller);
@@ -46,6 +47,27 @@ internal sealed class BoardStage : Component
         View.OnChangeAllowedMove(Controller.AllowedMove, 0);
         Controller.StartGame();
         Settle();
+    }
+
+    public void TearDown()
+    {
+        if (Controller is not { CancellationToken.IsCancellationRequested: false })
+            return;
+
+        View.DestroySelf();
+        Controller.DestroySelf();
+        Shooter.Dispose();
+    }
+
+    /// <summary>Puts a copy of a booster in the launcher, in place of what is loaded.</summary>
+    public void Equip(Entity template)
+    {
+        var booster = template.Clone();
+        booster.OnCreateInGame(Controller);
+        Shooter.PopFront(ShooterEntityChangeReason.None);
+        var loading = Shooter.PushFront(ShooterEntityChangeReason.Appear, (IShooterEntity)booster);
+        loading.Forget();
+        player.WaitUntil(() => loading.IsCompleted);
     }
 
     public void Aim(float degrees)
@@ -65,7 +87,7 @@ internal sealed class BoardStage : Component
         return true;
     }
 
-    public void Settle() => player.WaitUntil(() => IsOver || (Controller.CanHandleInput && Shooter.IsReady), 120, "the turn to end");
+    public void Settle() => player.WaitUntil(() => IsSettled, 120, "the turn to end");
 
     protected internal override void Update()
     {

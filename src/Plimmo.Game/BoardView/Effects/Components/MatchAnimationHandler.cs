@@ -7,6 +7,8 @@ public sealed class MatchAnimationHandler : Component
     internal Node rainbowEffect = null!;
     internal Particles particle1 = null!;
     internal Particles particle2 = null!;
+    internal Particles droplets = null!;
+    internal Sprite[] dropletSprites = [];
 
     // By colour index; the last is the grey of a bubble that has no colour.
     private static readonly Color[] matchColors =
@@ -21,6 +23,7 @@ public sealed class MatchAnimationHandler : Component
         Reset();
         var color = particle1.Color = matchColors[colorIndex];
         particle2.Colors = [color.WithAlpha(168f / 255), color.WithAlpha(121f / 255)];
+        droplets.Sprite = dropletSprites[colorIndex];
         matchEffect.SetActive(true);
     }
 

@@ -5,13 +5,13 @@ namespace Plimmo.Game;
 /// <summary>Bombs, bolts and the boosters' big bangs. A blast's ring is as wide as what it hits.</summary>
 internal static class BlastEffects
 {
-    private static readonly Color Smoke = Color.Hex(0x6C5A92), Crimson = Color.Hex(0xF0452B);
+    private static readonly Color Smoke = Color.Hex(0x9486BE), Crimson = Color.Hex(0xF0452B);
 
     private static readonly Motion Darts = Motion.Once(0.5f)
         .MoveX("left", 0, -4).Eased(Ease.InQuad).MoveX("right", 0, 4).Eased(Ease.InQuad).Fade("", 1, 1, 1, 0);
 
     [TemplateTable]
-    private static IEnumerable<Template> All() =>
+    public static IEnumerable<Template> All() =>
     [
         Effect("BombPang", FillBoosterBomb, seconds: 1.3f),
         Effect<BurningBigHandler>("BurningBig", FillFireBomb),
@@ -41,7 +41,7 @@ internal static class BlastEffects
         Effect("HitEffect", root =>
         {
             root.Flash(Gold, 2.4f, 0.4f);
-            root.Bloom("fx_twinkle", Color.White, 2.2f, 0.35f).Spin = 120;
+            root.Bloom("fx_twinkle", Cream, 2.4f, 0.35f).Additive = true;
             root.Twinkles(12, 1.2f, Cream, Gold);
         }),
         Effect<LightningFullHandler>("LightningFull", root => FillRowOfLightning(root, Gold, reach: 7.2f)),
@@ -82,7 +82,7 @@ internal static class BlastEffects
     {
         root.Later(0.12f, blast =>
         {
-            blast.Puffs(12, 1.7f, 1, Smoke);
+            blast.Puffs(10, 1.6f, 0.75f, Smoke);
             blast.Puffs(12, 1.4f, 0.6f, Crimson, Ember);
             blast.Ring(Gold, 4.4f, 0.45f);
             blast.Debris("fx_shard", 12, 0.28f, 8, Color.Hex(0x55548A));
@@ -95,7 +95,7 @@ internal static class BlastEffects
 
     private static void FillFireBomb(Node root)
     {
-        root.Later(0.1f, smoke => smoke.Puffs(9, 1.5f, 0.9f, Smoke));
+        root.Later(0.1f, smoke => smoke.Puffs(8, 1.4f, 0.7f, Smoke));
         root.Puffs(12, 1.5f, 0.55f, Crimson, Ember);
         root.Puffs(7, 1, 0.45f, Gold, Cream);
         root.Flash(Gold, 4.5f, 0.3f);
@@ -117,7 +117,7 @@ internal static class BlastEffects
         {
             burst.Flash(Cream, 6, 0.35f);
             burst.Bloom("fx_star_ring", Cream, 6, 0.55f);
-            burst.Bloom("fx_star", Color.White, 3.4f, 0.3f);
+            burst.Bloom("fx_star", Gold, 3.4f, 0.3f).Additive = true;
             burst.Debris("fx_star", 18, 0.45f, 9, Gold, Cream);
             burst.Twinkles(18, 2.6f, Color.White, Cream);
         });
@@ -128,7 +128,7 @@ internal static class BlastEffects
         root.Bolt(color, reach, degrees: 0);
         root.Bolt(color, reach, degrees: 180);
         root.Flash(color, 2.2f, 0.4f);
-        root.Bloom("fx_twinkle", Color.White, 1.5f, 0.4f);
+        root.Bloom("fx_twinkle", Color.White, 1.5f, 0.4f).Additive = true;
         root.Sparks((int)(reach * 6), 0.7f, Color.White, color).With(sparks => (sparks.Area, sparks.Delay) = (new(2 * reach, 0), 0.1f));
         return root;
     }

@@ -5,17 +5,16 @@ namespace Plimmo.Game;
 /// <summary>How each obstacle breaks: into bits of what it was made of.</summary>
 internal static class CrashEffects
 {
-    private static readonly string[] ShardColors = ["red", "yellow", "green", "blue", "purple", "orange", "pink", "skyblue"];
     private static readonly Color Biscuit = Color.Hex(0xF2B866), Steel = Color.Hex(0xA9B8D8), Wax = Color.Hex(0xFFE8BF);
 
     [TemplateTable]
-    private static IEnumerable<Template> Blockers() =>
+    public static IEnumerable<Template> Blockers() =>
     [
         Effect("AncientMaskCrash", root =>
         {
             var (crash, parts) = (root.Add<AncientMaskCrashHandler>(), root.Enlarged());
             parts.Bloom("fx_burst", Color.White, 1.1f, 0.18f);
-            crash.colorMask = [.. ShardColors.Select(color => Art.Get($"fx_shard_{color}")!)];
+            crash.colorMask = [.. ColorNames.Select(color => Art.Get($"fx_shard_{color}")!)];
             crash.piece = parts.Debris("fx_shard_red", 9, 0.32f, 3.8f);
         }),
         Effect("CrashBlocker01", root =>
@@ -81,7 +80,7 @@ internal static class CrashEffects
         }),
         Effect("FireballCrash", root =>
         {
-            root.Flash(Ember, 2);
+            root.Flash(Gold, 2);
             root.Flutter("piece_flame", 8, 0.4f, 3.5f).With(flames => (flames.Gravity, flames.Rotation, flames.Spin) = (-4, 0, 0));
         }),
         Effect("SparkballCrash", root =>
@@ -95,7 +94,7 @@ internal static class CrashEffects
     ];
 
     [TemplateTable]
-    private static IEnumerable<Template> Covers() =>
+    public static IEnumerable<Template> Covers() =>
     [
         Effect("WebCrash", root =>
         {
@@ -126,8 +125,9 @@ internal static class CrashEffects
         }),
         Effect("MudCrash", root =>
         {
-            root.Puffs(3, 0.5f, 0.35f, Biscuit);
-            root.Debris("fx_bead", 10, 0.26f, 3.4f, Mud);
+            root.Ring(Mud, 1.1f, 0.25f);
+            root.Debris("fx_mud", 4, 0.3f, 2.6f);
+            root.Drops(10, 0.28f, 4, Mud);
         }),
     ];
 }

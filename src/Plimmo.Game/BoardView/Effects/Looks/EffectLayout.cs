@@ -10,8 +10,11 @@ internal static class EffectLayout
     public static readonly Color[] Rainbow =
         [Color.Hex(0xFF4D66), Color.Hex(0xFF9A2F), Gold, Leaf, Color.Hex(0x3FDDF0), Color.Hex(0x4D8DFF), Violet];
 
-    // In front of any piece that is falling or standing in for another.
-    private const int Order = 200;
+    /// <summary>As sprites name them, by colour index.</summary>
+    public static readonly string[] ColorNames = ["red", "yellow", "green", "blue", "purple", "orange", "pink", "skyblue"];
+
+    /// <summary>In front of any piece that is falling or standing in for another.</summary>
+    public const int Order = 200;
 
     /// <summary>Something that stays until whoever took it gives it back.</summary>
     public static Template Prop(string name, Action<Node> fill) => new(name, () =>

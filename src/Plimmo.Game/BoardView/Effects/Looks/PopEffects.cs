@@ -6,17 +6,17 @@ namespace Plimmo.Game;
 internal static class PopEffects
 {
     [TemplateTable]
-    private static IEnumerable<Template> All() =>
+    public static IEnumerable<Template> All() =>
     [
         Effect("MatchAnimation", FillPop, seconds: 0.7f),
         Effect<BurningSmallHandler>("BurningSmall", root =>
         {
-            root.Puffs(3, 0.5f, 0.45f, Ember, Gold);
+            root.Puffs(4, 0.55f, 0.45f, Ember, Gold);
             root.Sparks(4, 0.6f, Cream, Gold);
         }),
         Effect("CrashBoosterBubble", root =>
         {
-            root.Bloom("fx_star", Cream, 0.85f, 0.25f);
+            root.Bloom("fx_star", Gold, 0.85f, 0.25f).Additive = true;
             root.Debris("fx_star", 4, 0.26f, 3, Gold, Cream);
         }),
         Effect("CrashWindmill", root =>
@@ -53,7 +53,10 @@ internal static class PopEffects
         var pop = root.Add<MatchAnimationHandler>();
         var plain = pop.matchEffect = root.AddChild("match").Hidden();
         pop.particle2 = plain.Flash(Color.White, 1.5f, 0.3f);
-        pop.particle1 = plain.Debris("fx_bead", 7, 0.24f, 4.2f).With(beads => (beads.Life, beads.Drag) = ((0.35f, 0.6f), 4));
+        pop.particle1 = plain.Sparks(7, 0.7f, Color.White).With(rays => (rays.Life, rays.Additive) = ((0.2f, 0.3f), true));
+        pop.dropletSprites = [.. ColorNames.Append("grey").Select(color => Art.Get($"fx_droplet_{color}")!)];
+        pop.droplets = plain.Debris("fx_droplet_red", 7, 0.22f, 4.2f)
+            .With(drops => (drops.Life, drops.Drag, drops.Rotation, drops.Spin) = ((0.35f, 0.6f), 4, 0, 0));
         plain.Bloom("fx_pop", Color.White, 1.15f, 0.24f).Rotation = (0, 45);
         plain.Twinkles(2, 0.6f, Color.White).Life = (0.3f, 0.5f);
 

@@ -6,7 +6,7 @@ namespace Plimmo.Game;
 internal static class ShotEffects
 {
     [TemplateTable]
-    private static IEnumerable<Template> All() =>
+    public static IEnumerable<Template> All() =>
     [
         Prop("SparkPlay", root =>
         {
@@ -58,7 +58,7 @@ internal static class ShotEffects
         Effect("CandleBullet", root => root.Add<CandleBulletHandler>().sprite = root.AddSprite("fx_wax"), seconds: 8),
         Effect("CandleBulletHit", root =>
         {
-            root.Flash(Ember, 1.2f);
+            root.Flash(Gold, 1.2f);
             root.Drops(8, 0.2f, 3.2f, Cream, Gold).Angle = (20, 160);
         }),
     ];

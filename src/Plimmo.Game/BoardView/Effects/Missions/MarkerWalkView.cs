@@ -3,13 +3,19 @@ namespace Plimmo.Game;
 /// <summary>Walks a marker along its path, and reports each tile of it once and in order, however long the frames are.</summary>
 public abstract class MarkerWalkView(PlayGameView playGameView, float speed) : ClimberView(playGameView), IMissionEntityMoveEvent
 {
+    private readonly Dictionary<Entity, Task> lastWalks = [];
+
     private bool IsFollowing => Controller.IsCameraFollowMission && !Camera.IsFollowingEntityViewEnteredFinishArea;
 
-    public async Task MoveMissionEntity(
-        IPlayGameController controller, Entity entity, PlayTile? curTile, List<PlayTile>? path, Action<PlayTile>? onTileChanged)
+    public Task MoveMissionEntity(
+        IPlayGameController controller, Entity entity, PlayTile? curTile, List<PlayTile>? path, Action<PlayTile>? onTileChanged) =>
+        lastWalks[entity] = Walk(entity, curTile!, path!, onTileChanged);
+
+    private async Task Walk(Entity entity, PlayTile start, List<PlayTile> path, Action<PlayTile>? onTileChanged)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        var view = Board.RemoveEntityView(curTile!, entity)!;
+        // A marker can be pushed aside by another while it is still on its way.
+        await lastWalks.GetValueOrDefault(entity, Task.CompletedTask);
+        var view = Board.RemoveEntityView(start, entity)!;
         var marker = Loosen(view);
         var walk = Travel(marker, path.ConvertAll(Board.GetTilePosition), speed, PathShape.Straight);
         var reported = 0;

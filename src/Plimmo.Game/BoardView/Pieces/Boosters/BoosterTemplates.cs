@@ -49,12 +49,15 @@ internal static class BoosterTemplates
         Piece<UpstreamPiece, UpstreamPieceView>((view, root) =>
         {
             var rocket = root.AddChild("angle").AddChild("[Effect]Rocket");
-            rocket.AddTwinkles(0.35f, 70, "sparks").At(0, -0.9f).Tinted(Color.Hex(0xFFC81E)).StaysInWorld = true;
+            var sparks = rocket.AddChild("sparks").At(0, -0.7f);
+            sparks.Wake("fx_puff", 90, 0.75f, Color.White, EffectLayout.Cream).Area = new Vector2(0.1f, 0.6f);
+            sparks.Trail(0.8f, 0.22f, EffectLayout.Cream, EffectLayout.Gold, EffectLayout.Ember);
+            sparks.Wake("fx_twinkle", 70, 0.35f, EffectLayout.Gold).Speed = (1, 3);
             var ship = rocket.AddChild("ship");
             ship.AddChild("exhaust").At(0, -0.28f).AddSprite("piece_flame").At(0, -0.13f).Turned(180);
             ship.AddSprite("piece_rocket");
             view.animator = rocket.Animate(Rocket);
-        }),
+        }, EffectLayout.Order + 1),
         Piece<LineShooterPiece, PlainPieceView>("piece_line_shot"),
         Piece<FreeMatchablePiece, PlainPieceView>("piece_wild_bubble"),
         Piece<ConnectedColorRemoveShooterPiece, PlainPieceView>("piece_magnet"),

@@ -1,7 +1,7 @@
 using Custom;
 using KorvoModule.Spherion;
 
-namespace Plimmo.Tests.Board;
+namespace Plimmo.Journeys.Boards;
 
 /// <summary>
 /// A level drawn as text, one word a tile. A dot is an empty tile and rows may stop short. R, Y, G, B, P, O, K and S are

@@ -1,7 +1,7 @@
 using Custom;
 using KorvoModule.Spherion;
 
-namespace Plimmo.Tests.Board;
+namespace Plimmo.Journeys.Boards;
 
 /// <summary>A level of random shape that mixes whatever the editor's palette can place, under a random mission.</summary>
 public sealed class RandomLevel(int seed)

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Custom;
+using KorvoModule.Spherion;
+using Plimmo.Journeys.Boards;
+using SkiaSharp;
+
+namespace Plimmo.Journeys;
+
+/// <summary>The largest cascade: one shot sets off a screenful of bombs, bolts and sparks, and all the rest falls.</summary>
+internal sealed class CascadeBench : Exhibit
+{
+    private const int Width = 540, Height = 960, WarmUpRounds = 3, Rounds = 5;
+
+    private static readonly TextBoard Level = new("""
+        R Y G B P R Y G B P R
+         G G G G G G G G G G
+        - R Y b P R Y b B P -
+         B P R Y G B P R Y G
+        Y b B P R z G B P b Y
+         R R R R R R R R R R
+        G B b R Y b B P b Y G
+         R R R R R R R R R R
+        R R R R R b R R R R R
+         R R R R R R R R R R
+        . . . . . . . . . . .
+        """)
+    {
+        Launcher = "RR",
+        Legend =
+        {
+            ['b'] = () => new BombPiece(BombPiece.TYPE.NORMAL, EntityIndex.BOMB_PIECE),
+            ['-'] = () => new LinePiece(LineDirection.HORIZONTAL, EntityIndex.LINE_PIECE),
+            ['z'] = () => new GuidedHitPiece(3, new HitOneTileAbility(null, HitType.ABILITY)),
+        },
+    };
+
+    internal override IReadOnlyList<Sitting> Sittings => [new(Measure) { StartsGame = false }];
+
+    private static void Measure(Player player)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
+        var stage = BoardStage.Build(player);
+        List<double> work = [], drawing = [];
+        for (var round = -WarmUpRounds; round < Rounds; round++)
+        {
+            stage.Load(seed: 1, Level.Load);
+            player.Check(stage.Shoot(90));
+            for (var frame = 0; !stage.IsSettled; frame++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                player.Step();
+                var stepped = Stopwatch.GetTimestamp();
+                Renderer.Draw(surface.Canvas, Width, Height);
+                if (round >= 0)
+                {
+                    work.Add(Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds);
+                    drawing.Add(Stopwatch.GetElapsedTime(stepped).TotalMilliseconds);
+                }
+                else if (round == -WarmUpRounds && frame is 15 or 25 or 40)
+                {
+                    player.Shot($"frame-{frame}");
+                }
+            }
+        }
+
+        var (busiest, slowest) = (Percentile(work, 99), Percentile(drawing, 99));
+        Console.WriteLine($"cascade: over {work.Count} frames, work {busiest:F2} ms and drawing {slowest:F2} ms at the 99th percentile "
+            + $"({busiest / slowest:P0}); medians {Percentile(work, 50):F2} and {Percentile(drawing, 50):F2} ms");
+    }
+
+    private static double Percentile(List<double> times, int percent) => times.Order().ElementAt(times.Count * percent / 100);
+}
