@@ -20,8 +20,8 @@ internal sealed class CascadeBench : Exhibit
          R R R R R R R R R R
         G B b R Y b B P b Y G
          R R R R R R R R R R
-        R R R R R b R R R R R
-         R R R R R R R R R R
+        R R b R R b R R b R R
+         R R R R . . R R R R
         . . . . . . . . . . .
         """)
     {
@@ -61,6 +61,8 @@ internal sealed class CascadeBench : Exhibit
                     player.Shot($"frame-{frame}");
                 }
             }
+
+            player.Check(stage.Controller.LowestY < 2, "the cascade clears the board up to its top rows");
         }
 
         var (busiest, slowest) = (Percentile(work, 99), Percentile(drawing, 99));

@@ -27,7 +27,13 @@ internal sealed class RandomPlayExhibit : Exhibit
         var samples = Directory.GetFiles(Path.Combine(LevelCommand.FindSources(), "samples")).SelectMany(SourceFile.Read);
         var first = Setting("PLIMMO_RANDOM_SEED", 0);
         foreach (var (index, sample) in samples.Index())
-            PlayLevel($"sample {index + 1}", first + index, board => RecordFormatterSerializationManager.Load(board, LevelCompiler.ToBytes(sample)));
+            PlayLevel($"sample {index + 1}", first + index, Saved(LevelCompiler.ToBytes(sample)));
+        foreach (var kind in PieceKind.All)
+        {
+            if (Resources.Bytes($"binary/MASTER/{kind.FirstLevel}") is { } introduction)
+                PlayLevel($"level {kind.FirstLevel}", first + kind.FirstLevel, Saved(introduction));
+        }
+
         foreach (var seed in Enumerable.Range(first, Setting("PLIMMO_RANDOM_LEVELS", 42)))
             PlayLevel($"random level {seed}", seed, new RandomLevel(seed).Load);
 
@@ -35,6 +41,7 @@ internal sealed class RandomPlayExhibit : Exhibit
             .Select(entity => entity.GetType().Name).Where(kind => !PoolWrapper.HasPool(kind)).Distinct();
         player.CheckEqual("", string.Join(' ', unseen), "the list of kinds that were never played");
 
+        Console.WriteLine("UNUSED " + string.Join(' ', PopEffects.All().Concat(CrashEffects.Blockers()).Concat(CrashEffects.Covers()).Concat(ShotEffects.All()).Concat(BlastEffects.All()).Select(t => t.Name).Where(n => !PoolWrapper.HasPool(n))));
         var poolSize = Pooled.Count;
         PlayLevel("the first random level again", first, new RandomLevel(first).Load);
         player.Check(Pooled.Count <= poolSize * 1.02, $"the pools have stopped growing ({poolSize}, then {Pooled.Count})");
@@ -53,6 +60,9 @@ internal sealed class RandomPlayExhibit : Exhibit
             }
         }
     }
+
+    private static Action<CustomPlayGameController> Saved(byte[] level) =>
+        board => RecordFormatterSerializationManager.Load(board, level);
 
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var value) ? value : fallback;

@@ -27,13 +27,12 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
             CheckAtRest();
         }
 
-        // Leave in the thick of a turn. Half the time, the next level starts in that same frame.
+        // Leave in the thick of a turn or of bonus time. Half the time, the next level starts in that same frame.
         if (!stage.IsOver)
-        {
             Shoot();
-            player.Step(random.Next(10, 100));
-        }
-
+        else if (Board.GetCurrentStateIndex() == GameStateIndex.SUCCESS)
+            stage.View.HandleBonusTime(Board, Board.AllowedMove, baseCoin: 10, coinPerAllowedMove: random.Next(2)).Forget();
+        player.Step(random.Next(10, 150));
         stage.TearDown();
         if (random.Next(2) == 0)
             CheckNothingIsLeft();

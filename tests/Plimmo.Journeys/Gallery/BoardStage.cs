@@ -8,7 +8,7 @@ namespace Plimmo.Journeys;
 /// <summary>A level with the real views and a bare HUD, but no play page around it.</summary>
 internal sealed class BoardStage : Component
 {
-    private Player player = null!;
+    private Action<Func<bool>> waitUntil = null!;
 
     public CustomPlayGameView View { get; private set; } = null!;
     public CustomPlayGameController Controller { get; private set; } = null!;
@@ -17,7 +17,10 @@ internal sealed class BoardStage : Component
 
     public bool IsSettled => IsOver || (Controller.CanHandleInput && Shooter.IsReady);
 
-    public static BoardStage Build(Player player)
+    public static BoardStage Build(Player player) => Build(isDone => player.WaitUntil(isDone, 120, "the board to settle"));
+
+    /// <param name="waitUntil">Steps the loop until a condition holds.</param>
+    public static BoardStage Build(Action<Func<bool>> waitUntil)
     {
         EntityScoreManager.Load();
         new TillmerInstance().OpenWallet();
@@ -26,7 +29,7 @@ internal sealed class BoardStage : Component
         root.AddChild(UiRoot.Build("Sky")).AddPanel(Color.Hex(0x3A2290)).Stretched();
         var bar = root.AddChild(UiRoot.Build("Hud", SortingLayer.Tool)).AddImage("ui_bar").Sized(720, 90).Docked(Anchor.Top).Node;
 
-        var stage = root.Add(new BoardStage { player = player });
+        var stage = root.Add(new BoardStage { waitUntil = waitUntil });
         stage.View = PlayGameViewLayout.AddTo(root, MissionViewLayout.AddTo(bar), bar.CoinBar());
         Stage.Root.AddChild(root);
         return stage;
@@ -67,7 +70,7 @@ internal sealed class BoardStage : Component
         Shooter.PopFront(ShooterEntityChangeReason.None);
         var loading = Shooter.PushFront(ShooterEntityChangeReason.Appear, (IShooterEntity)booster);
         loading.Forget();
-        player.WaitUntil(() => loading.IsCompleted);
+        waitUntil(() => loading.IsCompleted);
     }
 
     public void Aim(float degrees)
@@ -87,7 +90,7 @@ internal sealed class BoardStage : Component
         return true;
     }
 
-    public void Settle() => player.WaitUntil(() => IsSettled, 120, "the turn to end");
+    public void Settle() => waitUntil(() => IsSettled);
 
     protected internal override void Update()
     {

@@ -10,6 +10,8 @@ namespace Plimmo.Journeys;
 internal sealed class EffectExhibit : Exhibit
 {
     private const int StripsPerSheet = 11;
+    private const float BoardScale = 0.36f;
+
     private static readonly int[] Frames = [3, 7, 12, 18, 26, 38, 46];
 
     private static readonly string Wall = string.Join('\n', Enumerable.Range(0, 9).Select(row =>
@@ -34,7 +36,53 @@ internal sealed class EffectExhibit : Exhibit
             (EntityIndex.UPSTREAM_PIECE, 0), (EntityIndex.FREE_REMOVE_ALL_PIECE, 0), (EntityIndex.STAR_BOMB_PIECE, 0),
         ];
         foreach (var (page, some) in boosters.Chunk(3).Index())
-            player.Sheet($"boosters-{page + 1}", [.. some.Select(booster => FilmShot(player, stage, booster))]);
+            player.Sheet($"boosters-{page + 1}", [.. some.Select(booster => FilmBooster(player, stage, booster))]);
+        foreach (var (page, some) in Scenes().Chunk(3).Index())
+            player.Sheet($"abilities-{page + 1}", [.. some.Select(scene => FilmScene(player, stage, scene.Level, scene.Frames))]);
+    }
+
+    /// <summary>Boards on which one red bubble, shot straight up, sets an ability off; and the frames between pictures.</summary>
+    private static IEnumerable<(TextBoard Level, int Frames)> Scenes() =>
+    [
+        (Scene("G Y= B@ P= G= Y= B= P G Y", ". . . . . k"), 20),
+        (Scene("G Y B P R R B P G Y", ". . . . . R R", ". . . . . . o"), 16),
+        (Scene("G G P P Y Y B B G G", ". . . . . z"), 16),
+        (Scene("G R B P G R B P R Y", "R . . . . J . . . R"), 10),
+        (Scene(MissionIndex.JUMPING_BOSS, Wall), 14),
+        (Scene(MissionIndex.GO_TOP, "Y G B P Y R B P Y G B", "G Y B P . R B P G Y", "G Y B P Y R B P Y G B", ".", ".", "."), 24),
+    ];
+
+    private static TextBoard Scene(params string[] foot) =>
+        Scene(MissionIndex.ELIMINATE_ALL_ENTITY, [.. Wall.Split('\n')[..5], .. foot]);
+
+    private static TextBoard Scene(MissionIndex mission, params string[] rows) => new(string.Join('\n', rows))
+    {
+        Launcher = "RR",
+        Mission = mission,
+        Legend =
+        {
+            ['k'] = () => new KeyPiece(),
+            ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock),
+            ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain),
+            ['o'] = () => new CustomMatchableOnDropMovePiece { Color = CustomColorIndex.BLUE },
+            ['z'] = () => new GuidedHitPiece(3, new MatchAbility()) { DisplayType = 1 },
+            ['J'] = () => new ColorRemoveAllPiece(),
+        },
+        Prepare = mission == MissionIndex.JUMPING_BOSS ? SeatBoss : null,
+    };
+
+    private static void SeatBoss(CustomPlayGameController board)
+    {
+        var boss = new JumpingBossPiece { X = 5, Y = 7 };
+        foreach (var tile in boss.GetTilesInShape(board))
+            board.RemoveEntity(tile, tile.Piece!);
+        board.AddEntity(board.GetTile(boss.X, boss.Y)!, boss, checkLowestY: false);
+    }
+
+    private static List<SKImage> FilmScene(Player player, BoardStage stage, TextBoard level, int frames)
+    {
+        stage.Load(seed: 1, level.Load);
+        return FilmShot(player, stage, degrees: 90, [.. Enumerable.Repeat(frames, 6)]);
     }
 
     private static List<SKImage> Film(Player player, string name, float span)
@@ -68,19 +116,25 @@ internal sealed class EffectExhibit : Exhibit
             effect.At(-0.7f, -0.5f).JumpLocalTo(new Vector2(0.7f, -0.3f), height: 0.9f, 0.7f);
     }
 
-    private static List<SKImage> FilmShot(Player player, BoardStage stage, (EntityIndex, int) booster)
+    private static List<SKImage> FilmBooster(Player player, BoardStage stage, (EntityIndex, int) booster)
     {
         stage.Load(seed: 1, new TextBoard(Wall) { Launcher = "BB" }.Load);
         if (stage.Controller.Initializer.EntityTemplates[booster] is not NormalPiece and var piece)
             stage.Equip(piece);
-        stage.Aim(84);
-        player.Wait(1);
-        List<SKImage> strip = [Crop(new Vector2(720, 1100), 0.36f)];
-        player.Check(stage.Shoot(84));
-        foreach (var frames in (int[])[10, 8, 8, 12, 14])
+        return FilmShot(player, stage, degrees: 84, [10, 8, 8, 12, 14]);
+    }
+
+    private static List<SKImage> FilmShot(Player player, BoardStage stage, float degrees, int[] gaps)
+    {
+        player.Wait(1.5f);
+        stage.Aim(degrees);
+        player.Wait(0.5f);
+        List<SKImage> strip = [Renderer.Capture(BoardScale)];
+        player.Check(stage.Shoot(degrees));
+        foreach (var frames in gaps)
         {
             player.Step(frames);
-            strip.Add(Crop(new Vector2(720, 1100), 0.36f));
+            strip.Add(Renderer.Capture(BoardScale));
         }
 
         stage.Settle();

@@ -107,7 +107,8 @@ public partial class PlayGameController : GameController<PlayTile>, IPlayGameCon
 
     public void PushState(GameStateIndex stateIndex, object? param = null)
     {
-        if (!States.TryGetValue(stateIndex, out var state))
+        // An animation may outlast the level; the turn that waited for it goes no further.
+        if (CancellationToken.IsCancellationRequested || !States.TryGetValue(stateIndex, out var state))
             return;
 
         if (EditorLogger.EnableLog)
@@ -118,6 +119,9 @@ public partial class PlayGameController : GameController<PlayTile>, IPlayGameCon
 
     public void PopState(object? param = null)
     {
+        if (CancellationToken.IsCancellationRequested)
+            return;
+
         if (EditorLogger.EnableLog)
             EditorLogger.Log($"PopState: {currentStates.Count}");
         if (!currentStates.TryPop(out var popped))

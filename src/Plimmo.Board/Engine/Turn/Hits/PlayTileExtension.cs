@@ -152,6 +152,7 @@ public static class PlayTileExtension
     private static async Task HitAsyncWithValidator(
         this PlayTile tile, IPlayGameController controller, HitType hitType, Ability? hitAbility, IHitValidator validator)
     {
+        controller.CancellationToken.ThrowIfCancellationRequested();
         if (tile.Resists(hitAbility))
             return;
 

@@ -1,6 +1,6 @@
 using Custom;
 using KorvoModule.Spherion;
-using static Plimmo.Tests.Board.TextBoard;
+using static Plimmo.Journeys.Boards.TextBoard;
 
 namespace Plimmo.Tests.Board.Engine;
 

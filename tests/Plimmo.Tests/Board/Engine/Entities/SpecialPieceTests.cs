@@ -1,5 +1,5 @@
 using KorvoModule.Spherion;
-using static Plimmo.Tests.Board.TextBoard;
+using static Plimmo.Journeys.Boards.TextBoard;
 
 namespace Plimmo.Tests.Board.Engine;
 

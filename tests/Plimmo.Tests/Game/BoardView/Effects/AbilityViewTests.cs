@@ -1,0 +1,223 @@
+using Custom;
+using KorvoModule.ObjectPooling;
+using KorvoModule.Spherion;
+using Plimmo.Game;
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests.Game.BoardView;
+
+public sealed class AbilityViewTests : LoopTest
+{
+    private const string Rows = """
+        R G B Y R G B Y R G B
+         G B Y R G B Y R G B
+        B Y R G B Y R G B Y R
+        . . . . . . . . . . .
+        """;
+
+    private readonly BoardStage stage;
+    private readonly List<(PlayTile Tile, float Time)> reports = [];
+    private float start;
+
+    public AbilityViewTests()
+    {
+        stage = BoardStage.Build(isDone => StepUntil(isDone));
+        Load(new TextBoard(Rows));
+    }
+
+    private CustomPlayGameController Board => stage.Controller;
+
+    private IEnumerable<PlayTile> Reported => reports.Select(report => report.Tile);
+
+    [Theory]
+    [InlineData("waterbomb", 0, "WaterBombPang")]
+    [InlineData("bomb", 0, "BurningBig")]
+    [InlineData("pinwheel", 0.4f, "CrashDropMovebomb")]
+    [InlineData("lightning", 0, "LightningFull")]
+    public void ABlastReachesAllItsTilesTogether(string kind, float seconds, string effect)
+    {
+        Ability ability = kind == "lightning"
+            ? new RemoveLineAbility(At(5, 1), LineDirection.HORIZONTAL, null, includeCenter: true, limit: -1)
+            : new RemoveAroundAbility(At(5, 1), kind switch { "waterbomb" => 1, "bomb" => 2, _ => 3 }, null);
+        var initiator = kind == "pinwheel" ? new MatchableOnDropMoveBombPiece() : null;
+
+        Assert.True(View<ICommonAbilityEvent>().OnPrepareAbility(ability, [At(6, 1), At(4, 1)], Report, initiator).IsCompleted);
+        StepSeconds(0.6f);
+
+        Assert.Equal([At(6, 1), At(4, 1)], Reported);
+        Assert.All(reports, report => Assert.Equal(seconds, report.Time, tolerance: 0.04f));
+        Assert.Equal(1, Taken(effect));
+    }
+
+    [Fact]
+    public void AChainOpensInWavesFromItsLockAndAGapCostsNoTime()
+    {
+        Load(new TextBoard("R@ G B= Y= R G= B\nG B Y R G B")
+        {
+            Legend =
+            {
+                ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock),
+                ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain),
+            },
+        });
+        var opening = new RemoveNormalLockerGroupAbility(0) { TileOnActivated = At(5, 1) };
+
+        Finish(View<ICommonAbilityEvent>().OnPrepareAbility(opening, [At(5, 0), At(3, 0), At(0, 0), At(2, 0)], Report, null));
+        StepUntil(() => reports.Count == 4);
+
+        Assert.Equal([0, 2, 3, 5], Reported.Select(tile => tile.X));
+        Assert.Equal(0.15f, reports[3].Time - reports[0].Time, tolerance: 0.03f);
+        Assert.Equal((0, 0), (stage.View.LockRestoreReadyStateCount, Taken(nameof(KeyPiece))));
+    }
+
+    [Fact]
+    public void TheRainbowMarksEveryTargetBeforeAnyPops()
+    {
+        stage.Equip(new FreeRemoveAllPiece());
+        Assert.True(stage.Shoot(90));
+        var bubbles = Board.Tiles.Count(tile => tile.Piece is not null);
+        var marked = 0;
+
+        StepUntil(() =>
+        {
+            marked = Math.Max(marked, Taken("RainbowHit"));
+            return Taken("MatchAnimation") > 0;
+        });
+
+        Assert.Equal(8, marked);
+        Assert.Equal((32, 8, 0), (bubbles, Taken("MatchAnimation"), Taken("RainbowHit")));
+    }
+
+    [Theory]
+    [InlineData(0, 9)]
+    [InlineData(9, -2.7f)]
+    public void TheRocketReportsEveryRowFromTheFootUpEvenIfItLeavesByTheSide(float x, float y)
+    {
+        var rows = new[] { At(5, 2), At(5, 1), At(5, 0) }.GroupBy(tile => tile.Y).ToList();
+        var aim = stage.Shooter.Aim(MathF.PI / 2) with { positions = [new(x, y)] };
+
+        Finish(View<IUpstreamAbilityEvent>().OnPrepareAbility(Board, rows, aim, Report));
+
+        Assert.Equal([2, 1, 0], Reported.Select(tile => tile.Y));
+        Assert.Equal(0, Taken(nameof(UpstreamPiece)));
+    }
+
+    [Fact]
+    public void AReaimedSparkStartsItsFlightAfreshAndArrivesOnce()
+    {
+        var (view, spark) = (View<IGuidedHitAbilityEvent>(), new GuidedHitAbility(At(0, 0), 1, new MatchAbility()));
+        Finish(view.OnPrepareAbility(At(0, 0), spark));
+        start = Clock.Time;
+
+        view.OnFlyAway(At(0, 0), At(9, 0), spark, () => Report(At(0, 0)), 0);
+        StepSeconds(0.5f);
+        view.OnTargetChanged(At(2, 2), spark, 0);
+        StepSeconds(1);
+
+        Assert.Equal(1.2f, Assert.Single(reports).Time, tolerance: 0.04f);
+        Assert.Equal(stage.View.GetTilePosition(At(2, 2)), stage.View.CameraOffset.Child("SparkPlay").LocalPosition);
+        Assert.Equal(1, stage.View.LockRestoreReadyStateCount);
+        view.OnFlyFinished(spark, 0);
+        Assert.Equal((0, 0), (stage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
+    }
+
+    [Theory]
+    [InlineData(1f / 60)]
+    [InlineData(0.7f)]
+    [InlineData(5)]
+    public void AMarkerReportsEachTileOnceAndInOrderHoweverLongTheFrames(float frameSeconds)
+    {
+        var marker = new GoOnlyTop();
+        Board.SetEntity(At(0, 3), marker);
+        List<PlayTile> path = [At(1, 3), At(2, 3), At(3, 3), At(4, 3), At(5, 3)];
+        var view = View<IGoOnlyTopEvent>();
+
+        // The second move is asked for while the first is under way, as when one marker pushes another aside.
+        view.MoveMissionEntity(Board, marker, At(0, 3), path, Report).Forget();
+        var push = view.MoveMissionEntity(Board, marker, At(5, 3), [At(6, 3)], Report);
+        for (var frame = 0; frame < 200 && !push.IsCompleted; frame++)
+            Loop.Step(frameSeconds);
+
+        Assert.Equal([.. path, At(6, 3)], Reported);
+        Assert.NotNull(stage.View.FindView(At(6, 3), marker));
+    }
+
+    [Fact]
+    public void ABulletStillInTheAirWhenTheBossFallsGoesBackToItsPool()
+    {
+        using var bossAlive = new CancellationTokenSource();
+        var flight = View<IConveyorBossEvent>().OnFireBullet(Board, At(0, 2), At(5, 0), bossAlive.Token);
+        Step(5);
+        Assert.Equal(1, Taken(nameof(ConveyorBossBullet)));
+
+        bossAlive.Cancel();
+        Step();
+
+        Assert.True(flight.IsCanceled);
+        Assert.Equal(0, Taken(nameof(ConveyorBossBullet)));
+    }
+
+    [Fact]
+    public void ABeltCarriesItsPiecesOnTakesNewOnesAndLosesItsLast()
+    {
+        var belt = Enumerable.Range(0, 5).Select(x => At(x, 0)).ToList();
+        var riders = belt.ConvertAll(tile => new List<Entity> { tile.Piece! });
+        List<List<Entity>> arrivals = [[TextBoard.Bubble("R")], [TextBoard.Bubble("B")], .. riders[..3]];
+        var bubbles = Taken(nameof(CustomNormalPiece));
+
+        Finish(View<IConveyorBossEvent>().OnConveyor(Board, belt, 2, arrivals, riders[3..]));
+
+        Assert.Equal(arrivals.Select(load => load[0]), belt.Select(tile => stage.View.GetTileView(tile).EntityViews.Single().Entity));
+        Assert.Equal(bubbles, Taken(nameof(CustomNormalPiece)));
+        Assert.Equal(0.25f + 2.62f, Clock.Time - start, tolerance: 0.05f);
+    }
+
+    [Fact]
+    public void StandInsComeAndGoWithTheAbilitiesThatNoPieceOfTheGameUses()
+    {
+        var (delayed, mud) = (View<IDelayedAbilityEvent>(), new SpreadShielderAbility(At(3, 1), 2, new NormalShielder()));
+        delayed.OnAddDelayedAbilityEntity(Board, new NormalShielder(), mud);
+        var slide = View<IRemoteColorTransferBombAbilityEvent>().OnPrepareAbility(mud, [At(0, 0), At(4, 2)], ColorIndex.ALL);
+        Assert.True(stage.View.IsLockedCameraUpdate());
+        Finish(slide);
+        StepSeconds(3);
+        Assert.Equal((1, 0, false), (Taken("MudBullet"), Taken(nameof(RemoteColorTransferBomb)), stage.View.IsLockedCameraUpdate()));
+
+        Finish(delayed.OnPrepareDelayedAbility(Board, new NormalShielder(), mud));
+        Assert.Equal(0, Taken("MudBullet"));
+    }
+
+    [Fact]
+    public void AColourWithNoPictureOfItsOwnFallsBackOrChangesNothing()
+    {
+        var shards = PoolWrapper.GetItem<AncientMaskCrashHandler>("AncientMaskCrash")!;
+        var rockets = PoolWrapper.GetItem<CrashTwoTwoEffectHandler>("CrashTwoTwo")!;
+        var darts = PoolWrapper.GetItem<LinePieceEffectHandler>("LinePieceEffect")!;
+
+        foreach (var color in (ColorIndex[])[CustomColorIndex.BLUE, 8])
+        {
+            shards.SetColor(color.Value);
+            rockets.ChangeMaterial(color);
+            darts.ChangeSprite(color);
+        }
+
+        Assert.Equal(
+            ("fx_shard_red", "rocketBlue", "lineBlue"),
+            (shards.piece.Sprite!.Name, rockets.piece.Sprite!.Name, darts.spriteRenderers[1].Sprite!.Name));
+    }
+
+    private static int Taken(string pool) =>
+        Stage.Root.GetAllInChildren<PoolObject>(includeInactive: true).Count(item => item.poolName == pool && !item.isPooled);
+
+    private void Load(TextBoard level)
+    {
+        stage.Load(1, level.Load);
+        start = Clock.Time;
+    }
+
+    private PlayTile At(int x, int y) => Board.GetTile(x, y)!;
+
+    private T View<T>() where T : class, KorvoModule.Postwing.ISubjectEvent => Board.Subscribers<T>().Single();
+
+    private void Report(PlayTile tile) => reports.Add((tile, Clock.Time - start));
+}
