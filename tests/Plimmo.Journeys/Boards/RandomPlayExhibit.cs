@@ -34,14 +34,13 @@ internal sealed class RandomPlayExhibit : Exhibit
                 PlayLevel($"level {kind.FirstLevel}", first + kind.FirstLevel, Saved(introduction));
         }
 
-        foreach (var seed in Enumerable.Range(first, Setting("PLIMMO_RANDOM_LEVELS", 42)))
+        foreach (var seed in Enumerable.Range(first, Setting("PLIMMO_RANDOM_LEVELS", 70)))
             PlayLevel($"random level {seed}", seed, new RandomLevel(seed).Load);
 
         var unseen = stage.Controller.Initializer.EntityTemplates.Values.Where(entity => entity is not (DummyEntity or { Layer: Layer.DATA }))
             .Select(entity => entity.GetType().Name).Where(kind => !PoolWrapper.HasPool(kind)).Distinct();
         player.CheckEqual("", string.Join(' ', unseen), "the list of kinds that were never played");
 
-        Console.WriteLine("UNUSED " + string.Join(' ', PopEffects.All().Concat(CrashEffects.Blockers()).Concat(CrashEffects.Covers()).Concat(ShotEffects.All()).Concat(BlastEffects.All()).Select(t => t.Name).Where(n => !PoolWrapper.HasPool(n))));
         var poolSize = Pooled.Count;
         PlayLevel("the first random level again", first, new RandomLevel(first).Load);
         player.Check(Pooled.Count <= poolSize * 1.02, $"the pools have stopped growing ({poolSize}, then {Pooled.Count})");
@@ -55,7 +54,6 @@ internal sealed class RandomPlayExhibit : Exhibit
             }
             catch (JourneyFailure failure)
             {
-                if (Setting("KEEP", 0) == 1) { Console.WriteLine($"## {name}: {string.Join('\n', failure.Message.Split('\n').Take(24))}"); return; }
                 throw new JourneyFailure($"In {name}: {failure.Message}");
             }
         }

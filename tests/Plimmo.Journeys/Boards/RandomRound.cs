@@ -20,7 +20,7 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
     public int Play(Action<CustomPlayGameController> load)
     {
         stage.Load(seed, load);
-        for (var turns = Environment.GetEnvironmentVariable("SHORT") == "1" ? random.Next(3) : random.Next(8, 40); turns > 0 && !stage.IsOver; turns--)
+        for (var turns = random.Next(1, 40); turns > 0 && !stage.IsOver; turns--)
         {
             Shoot();
             Settle();

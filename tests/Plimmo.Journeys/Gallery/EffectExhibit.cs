@@ -37,7 +37,7 @@ internal sealed class EffectExhibit : Exhibit
         ];
         foreach (var (page, some) in boosters.Chunk(3).Index())
             player.Sheet($"boosters-{page + 1}", [.. some.Select(booster => FilmBooster(player, stage, booster))]);
-        foreach (var (page, some) in Scenes().Chunk(3).Index())
+        foreach (var (page, some) in Scenes().Chunk(4).Index())
             player.Sheet($"abilities-{page + 1}", [.. some.Select(scene => FilmScene(player, stage, scene.Level, scene.Frames))]);
     }
 
@@ -45,7 +45,8 @@ internal sealed class EffectExhibit : Exhibit
     private static IEnumerable<(TextBoard Level, int Frames)> Scenes() =>
     [
         (Scene("G Y= B@ P= G= Y= B= P G Y", ". . . . . k"), 20),
-        (Scene("G Y B P R R B P G Y", ". . . . . R R", ". . . . . . o"), 16),
+        (Scene("G Y B P R R B P G Y", ". . . . . R R", ". . . . . . G^"), 16),
+        (Scene(MissionIndex.ELIMINATE_ON_DROP_MOVE_ENTITY, Wall, ". . . . R R o", ". . . . . R"), 14),
         (Scene("G G P P Y Y B B G G", ". . . . . z"), 16),
         (Scene("G R B P G R B P R Y", "R . . . . J . . . R"), 10),
         (Scene(MissionIndex.JUMPING_BOSS, Wall), 14),
@@ -64,7 +65,8 @@ internal sealed class EffectExhibit : Exhibit
             ['k'] = () => new KeyPiece(),
             ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock),
             ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain),
-            ['o'] = () => new CustomMatchableOnDropMovePiece { Color = CustomColorIndex.BLUE },
+            ['o'] = () => new CustomMatchableOnDropMovePiece { Color = CustomColorIndex.RED },
+            ['^'] = () => new OnDropMovePieceHolder(),
             ['z'] = () => new GuidedHitPiece(3, new MatchAbility()) { DisplayType = 1 },
             ['J'] = () => new ColorRemoveAllPiece(),
         },

@@ -11,13 +11,14 @@ public sealed partial class CustomPlayGameView
 
     public async Task HandleBonusTime(IPlayGameController controller, int remainMove, int baseCoin, int coinPerAllowedMove)
     {
-        await Wait.Until(() => Busy == 0);
+        await Wait.Until(() => Busy == 0, controller.CancellationToken);
         // TODO: return here while SolverManager is active.
         await DropTheRest(controller);
 
         List<CancellationToken> tokens = [controller.CancellationToken];
         foreach (var listener in Listeners)
             tokens.Add(await listener.OnBonusTimeReady());
+        controller.CancellationToken.ThrowIfCancellationRequested();
 
         // Not disposed: flights that outlast a skip still look at it.
         var skip = CancellationTokenSource.CreateLinkedTokenSource([.. tokens]).Token;

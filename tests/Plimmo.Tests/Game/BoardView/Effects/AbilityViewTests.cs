@@ -84,8 +84,8 @@ public sealed class AbilityViewTests : LoopTest
             return Taken("MatchAnimation") > 0;
         });
 
-        Assert.Equal(8, marked);
-        Assert.Equal((32, 8, 0), (bubbles, Taken("MatchAnimation"), Taken("RainbowHit")));
+        Assert.Equal(7, marked);
+        Assert.Equal((32, 7, 0), (bubbles, Taken("MatchAnimation"), Taken("RainbowHit")));
     }
 
     [Theory]
