@@ -66,7 +66,8 @@ internal sealed class CascadeBench : Exhibit
         }
 
         var (busiest, slowest) = (Percentile(work, 99), Percentile(drawing, 99));
-        Console.WriteLine($"cascade: over {work.Count} frames, work {busiest:F2} ms and drawing {slowest:F2} ms at the 99th percentile "
+        Console.WriteLine(
+            $"cascade: over {work.Count} frames, work {busiest:F2} ms and drawing {slowest:F2} ms at the 99th percentile "
             + $"({busiest / slowest:P0}); medians {Percentile(work, 50):F2} and {Percentile(drawing, 50):F2} ms");
     }
 

@@ -37,7 +37,8 @@ internal sealed class RandomPlayExhibit : Exhibit
         foreach (var seed in Enumerable.Range(first, Setting("PLIMMO_RANDOM_LEVELS", 70)))
             PlayLevel($"random level {seed}", seed, new RandomLevel(seed).Load);
 
-        var unseen = stage.Controller.Initializer.EntityTemplates.Values.Where(entity => entity is not (DummyEntity or { Layer: Layer.DATA }))
+        var unseen = stage.Controller.Initializer.EntityTemplates.Values
+            .Where(entity => entity is not (DummyEntity or { Layer: Layer.DATA }))
             .Select(entity => entity.GetType().Name).Where(kind => !PoolWrapper.HasPool(kind)).Distinct();
         player.CheckEqual("", string.Join(' ', unseen), "the list of kinds that were never played");
 

@@ -5,7 +5,7 @@ using KorvoModule.Spherion.View;
 
 namespace Plimmo.Journeys.Boards;
 
-/// <summary>One level of random shots and boosters on a stage, with the screen checked against the rules after each turn.</summary>
+/// <summary>One level of random shots and boosters, with the screen checked against the rules after each turn.</summary>
 internal sealed class RandomRound(Player player, BoardStage stage, int seed)
 {
     private const float LongestFrame = 1f / 3;
@@ -43,7 +43,8 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
     {
         if (random.Next(4) == 0)
         {
-            var boosters = Board.Initializer.EntityTemplates.Values.OfType<IShooterEntity>().Where(piece => piece is not NormalPiece);
+            var boosters = Board.Initializer.EntityTemplates.Values.OfType<IShooterEntity>()
+                .Where(piece => piece is not NormalPiece);
             stage.Equip((Entity)random.GetItems(boosters.ToArray(), 1)[0]);
         }
 
@@ -88,10 +89,11 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
         {
             var views = stage.View.GetTileView(tile).EntityViews;
             var entities = tile.Entities.Where(entity => entity.Layer != Layer.DATA);
-            if (!entities.ToHashSet().SetEquals(views.Select(view => view.Entity)))
-                throw new JourneyFailure($"{tile} holds [{Names(entities)}] but shows [{Names(views.Select(view => view.Entity))}].");
+            var shown = views.Select(view => view.Entity);
+            if (!entities.ToHashSet().SetEquals(shown))
+                throw new JourneyFailure($"{tile} holds [{Names(entities)}] but shows [{Names(shown)}].");
             if (views.FirstOrDefault(view => !IsInPlace(view)) is { Node: var node })
-                throw new JourneyFailure($"{node.Path} rests at {node.LocalPosition}, scale {node.Scale}, active {node.IsActive}.");
+                throw new JourneyFailure($"{node.Path} at {node.LocalPosition}, scale {node.Scale}, active {node.IsActive}.");
         }
 
         static string Names(IEnumerable<Entity> entities) => string.Join(' ', entities.Select(entity => entity.GetType().Name));
@@ -111,5 +113,5 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
     private string Describe() =>
         $"shot {shots}, states [{string.Join(' ', Board.CurrentStates.Select(state => state.Index))}], {stage.View.Busy} drops, "
         + $"{stage.View.LockRestoreReadyStateCount} holds, camera locked {stage.View.IsLockedCameraUpdate()}, "
-        + $"locked tiles [{string.Join(' ', Board.Tiles.Where(tile => tile.HasAnyLock).Select(tile => $"({tile.X},{tile.Y})"))}].";
+        + $"locked tiles [{string.Join(' ', Board.Tiles.Where(tile => tile.HasAnyLock).Select(tile => (tile.X, tile.Y)))}].";
 }

@@ -42,7 +42,7 @@ public sealed partial class CommonAbilityHandler
         Retire(flyingKey);
     }
 
-    /// <summary>The tiles by their steps from the lock. Any that the walk cannot reach come last, so that none stays held.</summary>
+    /// <summary>The tiles by their steps from the lock. Any out of reach come last, so that none stays held.</summary>
     private List<List<PlayTile>> WavesFrom(PlayTile lockerTile, List<PlayTile> tiles)
     {
         Dictionary<PlayTile, int> steps = new() { [lockerTile] = 0 };

@@ -15,7 +15,8 @@ public sealed class LightningBolt : Visual
     private const float ForkChance = 0.3f;
     private const float ForkWidth = 0.45f;
 
-    private static readonly (float Width, float Alpha, float Whiteness)[] Coats = [(0.42f, 0.22f, 0), (0.17f, 0.9f, 0), (0.07f, 1, 1)];
+    private static readonly (float Width, float Alpha, float Whiteness)[] Coats =
+        [(0.42f, 0.22f, 0), (0.17f, 0.9f, 0), (0.07f, 1, 1)];
 
     private readonly List<(Vector2[] Points, float Width)> strokes = [];
     private float age;

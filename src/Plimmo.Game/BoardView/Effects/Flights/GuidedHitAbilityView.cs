@@ -28,9 +28,12 @@ public sealed class GuidedHitAbilityView(PlayGameView playGameView) : BoardAbili
                 shot.OnCreate(index, Level).Forget();
         }
 
+        var startDelay = isColorBomb ? DeveloperInfo.RemoteColorBombStartDelay : DeveloperInfo.GuidedAbilityStartDelay;
         if (DeveloperInfo.ApplyGuidedStartDelay)
-            await Wait.Seconds(isColorBomb ? DeveloperInfo.RemoteColorBombStartDelay : DeveloperInfo.GuidedAbilityStartDelay, Level);
-        if (DeveloperInfo.SparkWaitForColorBomb && !isColorBomb && _flyingGuides.Values.Any(shot => shot.IsColorBomb && !shot.Started))
+            await Wait.Seconds(startDelay, Level);
+
+        var isColorBombWaiting = _flyingGuides.Values.Any(shot => shot.IsColorBomb && !shot.Started);
+        if (DeveloperInfo.SparkWaitForColorBomb && !isColorBomb && isColorBombWaiting)
             await Delay(250);
     }
 

@@ -129,7 +129,8 @@ internal static class BlastEffects
         root.Bolt(color, reach, degrees: 180);
         root.Flash(color, 2.2f, 0.4f);
         root.Bloom("fx_twinkle", Color.White, 1.5f, 0.4f).Additive = true;
-        root.Sparks((int)(reach * 6), 0.7f, Color.White, color).With(sparks => (sparks.Area, sparks.Delay) = (new(2 * reach, 0), 0.1f));
+        root.Sparks((int)(reach * 6), 0.7f, Color.White, color)
+            .With(sparks => (sparks.Area, sparks.Delay) = (new(2 * reach, 0), 0.1f));
         return root;
     }
 }

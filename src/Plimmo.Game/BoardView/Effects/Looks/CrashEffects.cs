@@ -81,7 +81,8 @@ internal static class CrashEffects
         Effect("FireballCrash", root =>
         {
             root.Flash(Gold, 2);
-            root.Flutter("piece_flame", 8, 0.4f, 3.5f).With(flames => (flames.Gravity, flames.Rotation, flames.Spin) = (-4, 0, 0));
+            root.Flutter("piece_flame", 8, 0.4f, 3.5f)
+                .With(flames => (flames.Gravity, flames.Rotation, flames.Spin) = (-4, 0, 0));
         }),
         Effect("SparkballCrash", root =>
         {
@@ -106,7 +107,8 @@ internal static class CrashEffects
             root.Bloom("fx_burst", Wax, 0.8f, 0.16f);
             root.Require<WoodCrashHandler>().death = root.Debris("fx_rope", 6, 0.38f, 3.2f);
         }),
-        Effect("LadybugBubbleCrash", root => root.Flutter("fx_leaf", 8, 0.34f, 3.4f, Leaf, Color.Hex(0xA6F04C), Color.Hex(0x2FA23A))),
+        Effect("LadybugBubbleCrash", root =>
+            root.Flutter("fx_leaf", 8, 0.34f, 3.4f, Leaf, Color.Hex(0xA6F04C), Color.Hex(0x2FA23A))),
         Effect("DirectionShielderHit", root =>
         {
             root.Debris("fx_strand", 4, 0.45f, 3, Color.Hex(0x2FA23A));

@@ -60,8 +60,9 @@ internal static class EffectLayout
         /// <summary>Streaks that shoot out to about this far from the middle.</summary>
         public Particles Sparks(int count, float reach, params Color[] colors) => parent.Emitter("fx_streak", new Particles
         {
-            Burst = count, Colors = colors, Life = (0.25f, 0.45f), Radius = reach * 0.2f, Speed = (reach * 3, reach * 6), Drag = 6,
-            Size = (0.15f + reach * 0.12f, 0.25f + reach * 0.25f), FacesFlight = true, SizeOverLife = [1, 0.9f, 0], AlphaOverLife = [1],
+            Burst = count, Colors = colors, Life = (0.25f, 0.45f), Radius = reach * 0.2f, Speed = (reach * 3, reach * 6),
+            Drag = 6, Size = (0.15f + reach * 0.12f, 0.25f + reach * 0.25f), FacesFlight = true,
+            SizeOverLife = [1, 0.9f, 0], AlphaOverLife = [1],
         });
 
         public Particles Twinkles(int count, float reach, params Color[] colors) => parent.Emitter("fx_twinkle", new Particles
@@ -81,7 +82,8 @@ internal static class EffectLayout
 
         /// <summary>Debris so light that it drifts.</summary>
         public Particles Flutter(string sprite, int count, float size, float speed, params Color[] colors) =>
-            parent.Debris(sprite, count, size, speed, colors).With(bits => (bits.Gravity, bits.Drag, bits.Life) = (2.2f, 4, (0.7f, 0.95f)));
+            parent.Debris(sprite, count, size, speed, colors)
+                .With(bits => (bits.Gravity, bits.Drag, bits.Life) = (2.2f, 4, (0.7f, 0.95f)));
 
         /// <summary>Drops of a liquid, which fly head first.</summary>
         public Particles Drops(int count, float size, float speed, params Color[] colors) =>
@@ -89,17 +91,17 @@ internal static class EffectLayout
                 .With(drops => (drops.Rotation, drops.Spin, drops.FacesFlight, drops.Life) = (0, 0, true, (0.35f, 0.6f)));
 
         /// <summary>Clouds that billow out to about this far and rise.</summary>
-        public Particles Puffs(int count, float reach, float life, params Color[] colors) => parent.Emitter("fx_puff", new Particles
+        public Particles Puffs(int count, float reach, float life, params Color[] tints) => parent.Emitter("fx_puff", new()
         {
-            Burst = count, Colors = colors, Life = (life * 0.7f, life), Radius = reach * 0.2f, Speed = (reach * 1.5f, reach * 4),
+            Burst = count, Colors = tints, Life = (life * 0.7f, life), Radius = reach * 0.2f, Speed = (reach * 1.5f, reach * 4),
             Drag = 6, Gravity = -1.5f, Size = (reach * 0.55f, reach * 0.85f), Rotation = (-40, 40), Spin = (-50, 50),
             SizeOverLife = [0.5f, 1, 1, 0.8f, 0.3f], AlphaOverLife = [1, 1, 0.8f, 0],
         });
 
         /// <summary>What a flying thing leaves behind it.</summary>
-        public Particles Wake(string sprite, float rate, float size, params Color[] colors) => parent.Emitter(sprite, new Particles
+        public Particles Wake(string sprite, float rate, float size, params Color[] tints) => parent.Emitter(sprite, new()
         {
-            Loops = true, Rate = rate, StaysInWorld = true, Colors = colors, Life = (0.25f, 0.45f), Radius = (0, size / 2),
+            Loops = true, Rate = rate, StaysInWorld = true, Colors = tints, Life = (0.25f, 0.45f), Radius = (0, size / 2),
             Speed = (0.1f, 0.6f), Size = (size * 0.6f, size), SizeOverLife = [1, 0], AlphaOverLife = [1],
         });
 

@@ -55,6 +55,8 @@ public sealed class ConveyorBossEventHandler(PlayGameView playGameView) : BoardA
         List<Vector2> path = [.. belt.Take((from + 1)..(to + 1)).Select(Board.GetTilePosition)];
         if (path.Count > 0)
             ride.Append(view.MoveLocalAlong(path, WalkSeconds, PathShape.Straight).WithEase(Ease.Linear));
-        return ride.OnComplete(to < belt.Count ? () => Board.AddEntityView(belt[to], view, worldPositionStays: true) : view.DestroySelf);
+        return to < belt.Count
+            ? ride.OnComplete(() => Board.AddEntityView(belt[to], view, worldPositionStays: true))
+            : ride.OnComplete(view.DestroySelf);
     }
 }

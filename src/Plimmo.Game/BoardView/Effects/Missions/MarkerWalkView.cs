@@ -8,7 +8,8 @@ public abstract class MarkerWalkView(PlayGameView playGameView, float speed) : C
     private bool IsFollowing => Controller.IsCameraFollowMission && !Camera.IsFollowingEntityViewEnteredFinishArea;
 
     public Task MoveMissionEntity(
-        IPlayGameController controller, Entity entity, PlayTile? curTile, List<PlayTile>? path, Action<PlayTile>? onTileChanged) =>
+        IPlayGameController controller, Entity entity, PlayTile? curTile, List<PlayTile>? path,
+        Action<PlayTile>? onTileChanged) =>
         lastWalks[entity] = Walk(entity, curTile!, path!, onTileChanged);
 
     private async Task Walk(Entity entity, PlayTile start, List<PlayTile> path, Action<PlayTile>? onTileChanged)

@@ -43,7 +43,8 @@ internal static class PieceViewExtensions
             EffectHandler.CreateEffect(name, parent)?.Scaled(scale).With(effect => view.Place(effect.Node, nearer));
 
         public void Shatter(Node parent, ColorIndex color) =>
-            view.Effect("AncientMaskCrash", parent, 20, ShardScale)?.Node.Require<AncientMaskCrashHandler>().SetColor(color.Value);
+            view.Effect("AncientMaskCrash", parent, 20, ShardScale)
+                ?.Node.Require<AncientMaskCrashHandler>().SetColor(color.Value);
 
         public void Burst(Node parent, int colorSlot) =>
             view.Effect("MatchAnimation", parent, 4)?.Node.Require<MatchAnimationHandler>().StartAnimation(colorSlot);

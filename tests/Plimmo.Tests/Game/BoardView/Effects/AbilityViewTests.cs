@@ -167,7 +167,8 @@ public sealed class AbilityViewTests : LoopTest
 
         Finish(View<IConveyorBossEvent>().OnConveyor(Board, belt, 2, arrivals, riders[3..]));
 
-        Assert.Equal(arrivals.Select(load => load[0]), belt.Select(tile => stage.View.GetTileView(tile).EntityViews.Single().Entity));
+        Assert.Equal(arrivals.Select(load => load[0]),
+            belt.Select(tile => stage.View.GetTileView(tile).EntityViews.Single().Entity));
         Assert.Equal(bubbles, Taken(nameof(CustomNormalPiece)));
         Assert.Equal(0.25f + 2.62f, Clock.Time - start, tolerance: 0.05f);
     }
@@ -181,7 +182,8 @@ public sealed class AbilityViewTests : LoopTest
         Assert.True(stage.View.IsLockedCameraUpdate());
         Finish(slide);
         StepSeconds(3);
-        Assert.Equal((1, 0, false), (Taken("MudBullet"), Taken(nameof(RemoteColorTransferBomb)), stage.View.IsLockedCameraUpdate()));
+        Assert.Equal((1, 0, false),
+            (Taken("MudBullet"), Taken(nameof(RemoteColorTransferBomb)), stage.View.IsLockedCameraUpdate()));
 
         Finish(delayed.OnPrepareDelayedAbility(Board, new NormalShielder(), mud));
         Assert.Equal(0, Taken("MudBullet"));
