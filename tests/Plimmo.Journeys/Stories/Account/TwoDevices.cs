@@ -104,9 +104,13 @@ internal sealed class TwoDevices : Journey
 
     private static void WinTheNextLevel(Player player)
     {
+        var before = Coins;
         player.EnterNextLevel();
         player.WinLevel();
-        player.Wait(3);
+        player.LeaveClearPopup();
+        player.ArriveOnMap();
+        player.Wait(2);
+        player.Check(Coins > before, "the win pays");
         player.Remember("coins", $"{Coins}");
     }
 }

@@ -14,16 +14,16 @@ internal static class DailyPopupLayout
         popup.daily =
         [
             .. Enumerable.Range(0, DailyCalendar.Days - 1).Select(day => Day(grid, day, CardWidth, "ui_row")),
-            Day(sheet, DailyCalendar.Days - 1, 3 * CardWidth + 2 * Gap, "ui_row_purple"),
+            Day(sheet, DailyCalendar.Days - 1, 3 * CardWidth + 2 * Gap, "ui_row_blue"),
         ];
 
         var foot = sheet.Area(112);
         foot.Body("Come back every day\nfor another gift!", 30).Fixed(320, 84);
         popup.btnClaim = foot.MainButton("Claim", popup.OnClickClaim);
         popup.btnClose = sheet.CloseButton.Node;
-        popup.heartBar = sheet.Screen.HeartBar().Docked(Anchor.TopLeft, 20, -20);
-        popup.coinBar = sheet.Screen.StatusBar<CoinStatusBarHandler>("img_coin_1", tappable: false)
-            .Docked(Anchor.TopRight, -20, -20);
+        popup.heartBar = sheet.Screen.HeartBar(270).Anchored(Anchor.TopLeft, 160, -58);
+        popup.coinBar = sheet.Screen.StatusBar<CoinStatusBarHandler>("img_coin_1", 260, tappable: false)
+            .Anchored(Anchor.TopLeft, 450, -58);
     }, width: 660);
 
     private static DailyItem Day(IHasNode parent, int dayIndex, float width, string art)
@@ -38,7 +38,7 @@ internal static class DailyPopupLayout
         view.rewardBox = ClosedBox(card, DailyPopupHandler.BoxTypeOf(dayIndex)).At(0, -22);
         view.item = card.Rewards(112).At(0, -16);
         view.curtain = card.AddPanel(Palette.Brown.WithAlpha(0.25f), cornerRadius: 22, name: "curtain").Stretched(3).Node;
-        view.checkIcon = card.Picture("ui_check", 72).Anchored(Anchor.Right, -34, 6).Node;
+        view.checkIcon = card.Picture("ui_check", 72).At(MathF.Min(width / 2 - 40, 150), 6).Node;
         view.checkEffect = view.checkIcon.AddChild("sparks").Hidden();
         view.checkEffect.Add(new Particles
         {

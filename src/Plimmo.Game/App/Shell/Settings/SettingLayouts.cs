@@ -17,7 +17,7 @@ internal static class SettingLayouts
         popup.noticeToggle = Switch(switches, "Notices", "glyph_bell", popup.OnClickSettingNotice);
 
         var account = Section(page);
-        account.Picture("img_cloud_save", 130);
+        account.Picture("img_cloud_save", 160);
         popup.btnSignIn = account.TextButton("Save Your Progress", popup.OnClickConnect, ButtonColor.Green, Wide);
         popup.btnSignOut = account.TextButton("Disconnect", popup.OnClickDisconnect, ButtonColor.Blue, Wide);
         popup.loginBridgeIcon = Badge(popup.btnSignOut, "icon_facebook");
@@ -31,7 +31,8 @@ internal static class SettingLayouts
         pair.TextButton("Support", popup.OnClickContact, ButtonColor.Blue, Wide / 2 - 8);
         popup.btnConsent = links.TextButton("Privacy", popup.OnClickPrivacyPolice, ButtonColor.Purple, Wide, 88);
 
-        page.TextButton("Delete Account", DeleteAccountHelper.OnClickDeleteAccount, ButtonColor.Red, 320, 76);
+        sheet.TextButton("Delete Account", DeleteAccountHelper.OnClickDeleteAccount, ButtonColor.Red, 320, 76)
+            .Anchored(Anchor.Bottom, y: 84);
     });
 
     [Template("SaveYourProgressPopup")]
