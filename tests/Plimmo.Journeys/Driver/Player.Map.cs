@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 // Steps on the map page.
 internal sealed partial class Player
 {
-    /// <summary>Waits for the map and backs out of whatever greets the player, until the page is free. Gives the popups seen.</summary>
+    /// <summary>Waits for the map and backs out of whatever greets the player. Gives the popups seen.</summary>
     /// <param name="stopAt">A popup to leave open, should it come.</param>
     public List<string> ArriveOnMap(string? stopAt = null)
     {

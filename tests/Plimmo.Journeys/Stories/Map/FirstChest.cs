@@ -6,7 +6,8 @@ namespace Plimmo.Journeys;
 /// <summary>Levels 4 and 5 pay their coins on the map, fill the star gauge, move the marker and open the first chest.</summary>
 internal sealed class FirstChest : Journey
 {
-    internal override IReadOnlyList<Sitting> Sittings => [new(Play) { Prepare = new SavedGame { Cleared = 3, Coins = 100 }.Write }];
+    internal override IReadOnlyList<Sitting> Sittings =>
+        [new(Play) { Prepare = new SavedGame { Cleared = 3, Coins = 100 }.Write }];
 
     private static void Play(Player player)
     {

@@ -7,11 +7,11 @@ internal static class EpisodeLayouts
     {
         parts.Button.Clicked += banner.OnClickBtn;
         parts.Pill.SetActive(false);
-        var gauge = parts.Face.Gauge(112, 38, "ui_gauge_yellow").At(6, -46);
-        gauge.gaugeText!.At(8, 0);
-        banner.starDest = parts.Face.Picture("ui_star", 46).At(-44, -44).Node;
+        var gauge = parts.Face.Gauge(100, 38, "ui_gauge_yellow").At(14, -46);
+        banner.starDest = parts.Face.Picture("ui_star", 44).At(-44, -44).Node;
         banner.starProgressBar = banner.Node.Add(new StarProgressBar { gauge = gauge, starIcon = banner.starDest });
-        banner.labelFull = parts.Face.Heading("FULL", 30).Outlined(Outlines.Red).Fixed(100, 40).At(8, 52).Turned(-8).Hidden().Node;
+        banner.labelFull = parts.Face.Heading("FULL", 30).Outlined(Outlines.Red).Fixed(100, 40)
+            .At(8, 52).Turned(-8).Hidden().Node;
     });
 
     [Template("LevelStarGet")]

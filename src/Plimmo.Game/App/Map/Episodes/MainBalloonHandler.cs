@@ -22,5 +22,6 @@ public sealed class MainBalloonHandler : Component
 
     public void Release() => imgBody.Sprite = imgHead.Sprite = imgBalloon.Sprite = null;
 
-    public (Sprite? Body, Sprite? Head, Sprite? Balloon) GetCurrentSprites() => (bodySprites[0], headSprites[0], balloonSprites[0]);
+    public (Sprite? Body, Sprite? Head, Sprite? Balloon) GetCurrentSprites() =>
+        (bodySprites[0], headSprites[0], balloonSprites[0]);
 }

@@ -62,7 +62,8 @@ public sealed class CollectEventBanner : CustomUIBehaviour
     /// <summary>Fills the one step that the gain completes, and leaves the rest for <see cref="AnimateRemainGain"/>.</summary>
     public async Task AnimateGainProgressThisStep(int targetCollectCount)
     {
-        var count = Math.Min(targetCollectCount, Manager.GetStepData(targetCollectCount - Record.collectCountInPlay).AccumulatedGoal);
+        var step = Manager.GetStepData(targetCollectCount - Record.collectCountInPlay);
+        var count = Math.Min(targetCollectCount, step.AccumulatedGoal);
         await collectEventDrawer.UpdateProgress(count);
         Record.collectCountInPlay = targetCollectCount - count;
     }

@@ -54,12 +54,14 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
     public void RefreshSeasonPassBanner(bool fromClearPopup) => seasonPass.Redraw(fromClearPopup);
 
     public void RedrawFreeCoinBanner() => freeCoinBanner.SetActive(
-        FreeCoinsPopupHandler.IsOpen && PrefsHelper.GetCountToday(FreeCoinsPopupHandler.CountKey) < FreeCoinsPopupHandler.WATCH_COUNT);
+        FreeCoinsPopupHandler.IsOpen
+        && PrefsHelper.GetCountToday(FreeCoinsPopupHandler.CountKey) < FreeCoinsPopupHandler.WATCH_COUNT);
 
     public void RedrawBundleBanners()
     {
         levelClearBundleBanner.Redraw(ShopItemHelper.IsRunning(StoreInfo.LevelClearId) ? StoreInfo.LevelClearId : null);
-        holidayBundleBanner.Redraw(ShopItemHelper.IsRunning(StoreInfo.HolidayFamily) ? ShopItemHelper.GetCurrentHolidayBundleId() : null);
+        holidayBundleBanner.Redraw(
+            ShopItemHelper.IsRunning(StoreInfo.HolidayFamily) ? ShopItemHelper.GetCurrentHolidayBundleId() : null);
         luckyBundleBanner.Redraw(LuckyBundleManager.IsAvailableToShowLuckyBundle("banner") ? StoreInfo.LuckyId : null);
 
         onceOnlyBundleBanner.SetActive(false);
@@ -88,7 +90,8 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
             pass.OnStateChanged(LevelUpKey);
 
         await Wait.Milliseconds(500);
-        return pass.GetCoinBankCount(before) < pass.GetCoinBankCount(progress) || (isLevelUp && pass.IsClearAllTierIfProgress(progress));
+        return pass.GetCoinBankCount(before) < pass.GetCoinBankCount(progress)
+            || (isLevelUp && pass.IsClearAllTierIfProgress(progress));
     }
 
     // TODO: if my race score has risen, await raceBanner.ShowGainAnimation and tell whether the race is over.

@@ -48,7 +48,7 @@ internal static class HomeTabLayout
 
         var open = banner.unlockRoot = face.AddChild("open");
         var progress = open.Add(new CollectEventProgressHolder { progress = open.Gauge(300, 42).At(0, 8) });
-        TimerHolder.On(open.TimerPill(width: 170, place: pill => pill.At(0, -40).Scaled(0.86f)), timerType: nameof(TimerKeys.CollectEvent));
+        open.Countdown(nameof(TimerKeys.CollectEvent), width: 180, place: pill => pill.At(0, -40).Scaled(0.86f));
         var reward = open.Reward<CollectEventRewardDrawer>(80).At(178, 4);
         banner.rewardObject = reward.Node;
         banner.collectEventDrawer =

@@ -15,8 +15,8 @@ public sealed class PiggyBankIcon : BaseOverlayPack
         bubbleText.Text = coins >= PiggyBankManager.FullCoin
             ? "FULL"
             : $"<line-height=0><align=left><size=120%><sprite=0></size>\n<align=center><pos=25%><voffset=0.05em>{coins}";
-        piggyBankImg.Sprite =
-            SpriteCacheWrapper.Get(state is PIGGYBANK_STATE.FULL_POPUP or PIGGYBANK_STATE.FULL ? "icon_piggy_full" : "icon_piggybank");
+        var isFull = state is PIGGYBANK_STATE.FULL_POPUP or PIGGYBANK_STATE.FULL;
+        piggyBankImg.Sprite = SpriteCacheWrapper.Get(isFull ? "icon_piggy_full" : "icon_piggybank");
     }
 
     public override void OnClickBtn() => Scene.ShowPopup(PiggyBankManager.PopupName, How.ICON_TOUCH);

@@ -47,7 +47,7 @@ internal static class LevelMapLayout
         map.summit = Summit(content);
         map.levelLineStart = Line(content, "levelLineStart", "map_ground_start", side: 1, StartScenery, firstBend: 1);
         map.marker = content.AddChild("marker");
-        map.marker.AddImage("map_marker").At(0, 82).Node.Add(new AnimateUpDown { offset = new Vector2(0, 14) });
+        map.marker.AddImage("map_marker").At(0, 70).Scaled(0.82f).Node.Add(new AnimateUpDown { offset = new Vector2(0, 10) });
 
         var molds = map.Node.AddChild("molds").Hidden();
         map.levelLineScrollItem1 = Line(molds, "levelLineScrollItem1", "map_ground_odd", side: -1, OddScenery);
@@ -119,11 +119,11 @@ internal static class LevelMapLayout
 
     private static Node Summit(Node content)
     {
-        var summit = content.AddChild("summit").Sized(Display.PortraitSize.X, 640).Docked(Anchor.Top);
-        summit.AddImage("map_ground_end").Order = -1;
-        Stand(summit.AddChild("castle").At(0, -190), "map_castle");
-        Stand(summit.AddChild("tree").At(-230, -220), "map_tree_apple");
-        Stand(summit.AddChild("tree").At(260, -190), "map_tree_blossom");
+        var summit = content.AddChild("summit").Sized(Display.PortraitSize.X, 720).Docked(Anchor.Top);
+        summit.AddImage("map_ground_end").Docked(Anchor.Bottom, y: -2).Order = -1;
+        Stand(summit.AddChild("castle").At(0, -230), "map_castle");
+        Stand(summit.AddChild("tree").At(-230, -260), "map_tree_apple");
+        Stand(summit.AddChild("tree").At(260, -230), "map_tree_blossom");
         return summit;
     }
 
@@ -145,7 +145,10 @@ internal static class LevelMapLayout
     private static T Deco<T>(Node molds, string art) where T : LevelMapObject, new()
     {
         var deco = molds.AddChild<T>(art);
-        var colors = new LevelMapObjectColorChanger { orangeSprite = Art.Get($"{art}_orange"), blueSprite = Art.Get($"{art}_blue") };
+        var colors = new LevelMapObjectColorChanger
+        {
+            orangeSprite = Art.Get($"{art}_orange"), blueSprite = Art.Get($"{art}_blue"),
+        };
         deco.colorChangers = [Stand(deco.Node, $"{art}_orange").Node.Add(colors)];
         return deco;
     }

@@ -73,7 +73,8 @@ public sealed partial class LevelSceneHandler
     /// <summary>Shows rewards that are already granted, and flies them in. False if the popup handed none over.</summary>
     private async Task<bool> PresentRewards(RewardInfo[] rewards, string type)
     {
-        if (await Scene.ShowAsync(nameof(CommonRewardPopup), new CommonRewardPopup.Param(rewards, type)) is not RewardDrawer[] drawers)
+        var claimed = await Scene.ShowAsync(nameof(CommonRewardPopup), new CommonRewardPopup.Param(rewards, type));
+        if (claimed is not RewardDrawer[] drawers)
             return false;
 
         await AnimateGainRewards(drawers, withText: true);

@@ -32,7 +32,7 @@ public sealed partial class LevelSceneHandler
             await Scene.ShowAsync(nameof(EndlessTreasurePopup), new EndlessTreasurePopup.Param(1));
     }
 
-    /// <param name="showReadyPopup">Ends with the next level's popup, as it also does if the player asks to play on the way.</param>
+    /// <param name="showReadyPopup">Ends with the next level's popup, as does a wish to play on the way.</param>
     /// <param name="skipShowReadyPopup">Forbids that popup, because a tutorial follows.</param>
     public async Task ShowEnterScenePopups(bool showReadyPopup, bool skipShowReadyPopup)
     {
@@ -132,10 +132,13 @@ public sealed partial class LevelSceneHandler
     private async Task ShowOnceOnlyBundlePopup()
     {
         var shownKey = $"STARTER_BUNDLE_POPUP_FORCE_SHOW_KEY_LEVEL_{Cleared}";
-        if (LuckyBundleManager.IsAvailableToShowLuckyBundle("banner") || Cleared is not (10 or 24) || PrefsHelper.GetBool(shownKey))
+        if (LuckyBundleManager.IsAvailableToShowLuckyBundle("banner")
+            || Cleared is not (10 or 24)
+            || PrefsHelper.GetBool(shownKey)
+            || StoreInfo.FindBundle(ShopItemHelper.GetAvailableOnceOnlyBundleId()) is not { } bundle)
+        {
             return;
-        if (StoreInfo.FindBundle(ShopItemHelper.GetAvailableOnceOnlyBundleId()) is not { } bundle)
-            return;
+        }
 
         PrefsHelper.SetBool(shownKey, true);
         await AfterPurchaseBundleInPopup(await QueueBundle(StoreInfo.OnceOnlyFamily), bundle);

@@ -7,7 +7,7 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
 {
     public static void ShowComingSoon() => CommonOneButtonPopup.Show("Coming Soon", "Levels will be updated soon!", "OK");
 
-    /// <summary>Shows an event's popup and, if the player chooses to play, the next level's, with no flicker between them.</summary>
+    /// <summary>Shows an event's popup and, if the player chooses to play, the next level's, under one dimming.</summary>
     public static async Task ShowPopupThenReady(string popupName, object param)
     {
         using var dimming = Holds.Curtain();
@@ -36,7 +36,8 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
 
         var mission = level.Missions[0]!;
         var picture = ViewFactory.CreateEntityView(level, null, mission.CreateMissionEntity(level)!, DrawMode.MISSION_FOR_POPUP);
-        var param = new ReadyPopupParam(mission, picture.Scaled(0), levelNumber, level.IsHardOrVeryHard, mission.GetRemainCount(level));
+        var param = new ReadyPopupParam(
+            mission, picture.Scaled(0), levelNumber, level.IsHardOrVeryHard, mission.GetRemainCount(level));
         var answer = await Scene.ShowAsync("ReadyPopup", param);
         if (answer is true)
             await StartLevel(levelNumber, level.IsHardOrVeryHard);
@@ -62,7 +63,8 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
         {
             HardLevelBundleManager.Show(levelNumber);
             var offer = new BundlePopup.Param(StoreInfo.HardLevelId, How.EVENT_EXPOSURE, "playscene_exposure");
-            if (await AfterPurchaseBundleInPopup(await Scene.ShowAsync(nameof(BundlePopup), offer), StoreInfo.HardLevelBundleInfo))
+            var purchase = await Scene.ShowAsync(nameof(BundlePopup), offer);
+            if (await AfterPurchaseBundleInPopup(purchase, StoreInfo.HardLevelBundleInfo))
                 return;
         }
         else

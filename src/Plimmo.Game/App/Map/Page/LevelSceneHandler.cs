@@ -66,7 +66,8 @@ public sealed partial class LevelSceneHandler
 
         try
         {
-            var bytes = LevelDataManager.Instance.LoadLevelBytes(levelNumber) ?? throw new FileNotFoundException("It has no file.");
+            var bytes = LevelDataManager.Instance.LoadLevelBytes(levelNumber)
+                ?? throw new FileNotFoundException("It has no file.");
             var controller = new CustomPlayGameController(new CustomGameInitializer(), view: null);
             RecordFormatterSerializationManager.Load(controller, bytes);
             (Run.LoadedLevel, Run.LoadedLevelNumber) = (controller, levelNumber);

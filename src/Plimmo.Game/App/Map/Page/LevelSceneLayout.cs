@@ -47,8 +47,8 @@ internal static class LevelSceneLayout
         play.levelNumber = play.btn.GetButtonText()!;
         play.levelNumber.Node.Add(new FontMaterialChanger { normalMaterial = Outlines.Green, hardMaterial = Outlines.Red });
         play.btn.Face().Picture("ui_skull", 76).Anchored(Anchor.TopLeft, 14, -10).Turned(14).HardOnly();
-        play.btn.Node.Animate(new AnimationSet().State("idle")
-            .State("get", Motion.Once(0.35f).Scale("", (0, 1, 1), (0.1f, 1.12f, 0.88f), (0.22f, 0.96f, 1.06f), (0.35f, 1, 1)), next: "idle"));
+        var gulp = Motion.Once(0.35f).Scale("", (0, 1, 1), (0.1f, 1.12f, 0.88f), (0.22f, 0.96f, 1.06f), (0.35f, 1, 1));
+        play.btn.Node.Animate(new AnimationSet().State("idle").State("get", gulp, next: "idle"));
 
         var time = play.TimerPill(width: 200, place: pill => play.timerHolder = pill.At(0, 78));
         play.timerHolder.Picture("icon_tag_150", 70).Anchored(Anchor.Right, 16, 4);

@@ -8,7 +8,8 @@ internal static class PopupBonusBadgeLayout
     {
         var holder = new Node("bonusBadge").Hidden().Floating().Docked(Anchor.TopLeft, -44, 22).Add<PopupBonusBadgeHolder>();
         holder.Node.Add<HitArea>();
-        holder.variants = [Tag(holder, "map_tag_gold", true), Tag(holder, "map_tag_red", true), Tag(holder, "map_tag_blue", false)];
+        holder.variants =
+            [Tag(holder, "map_tag_gold", true), Tag(holder, "map_tag_red", true), Tag(holder, "map_tag_blue", false)];
         holder.speechBubble = holder.Speech(above: false).Anchored(Anchor.Bottom);
         holder.speechBubble.SetPivotXPosition(150);
         parent.Node.AddChild(holder.Node);

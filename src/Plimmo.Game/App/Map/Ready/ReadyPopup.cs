@@ -2,7 +2,8 @@ namespace Plimmo.Game;
 
 /// <param name="mission">The level's first goal.</param>
 /// <param name="entityView">Its picture, which the popup owns from here on.</param>
-public readonly record struct ReadyPopupParam(Mission mission, EntityView entityView, int levelNumber, bool isHardLevel, int goalCount);
+public readonly record struct ReadyPopupParam(
+    Mission mission, EntityView entityView, int levelNumber, bool isHardLevel, int goalCount);
 
 /// <summary>
 /// The last stop before a level. It closes with true to play, with false after a sign-in, and with the heart popup's answer if
@@ -42,7 +43,9 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     public override Task AnimationIn()
     {
         popupBottomBannerHolder.Show().Forget();
-        return hardLevelBundleBanner.Node.IsActive ? Wait.All(hardLevelBundleBanner.Show(), base.AnimationIn()) : base.AnimationIn();
+        return hardLevelBundleBanner.Node.IsActive
+            ? Wait.All(hardLevelBundleBanner.Show(), base.AnimationIn())
+            : base.AnimationIn();
     }
 
     public override void OnDidEnter(object? param)

@@ -56,7 +56,8 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
         foreach (var other in Enum.GetValues<TYPE>())
         {
             var tab = TabOf(other);
-            Tweens.Float(tab.Width, other == type ? SelectedWidth : NormalWidth, SlideSeconds, width => tab.Width = width, selectedTf);
+            var wanted = other == type ? SelectedWidth : NormalWidth;
+            Tweens.Float(tab.Width, wanted, SlideSeconds, width => tab.Width = width, selectedTf);
         }
 
         if (instant)
@@ -65,7 +66,8 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
 
     public void UpdateSelectedTabBadge()
     {
-        var shown = BadgePaths.LastOrDefault(row => row.Tab == _currentType && BadgeManager.Instance.HasBadge(row.Type, row.Path));
+        var shown = BadgePaths
+            .LastOrDefault(row => row.Tab == _currentType && BadgeManager.Instance.HasBadge(row.Type, row.Path));
         if (shown != null && !BadgeInstances.ContainsKey(shown))
             BadgeInstances[shown] = shown.AddTo(badgePos);
 

@@ -13,7 +13,8 @@ internal static class PostboxLayout
         inbox.unlockUI = page.AddChild("unlocked").Stretched();
         inbox.tableView = inbox.unlockUI.Table(height: 880, PostboxRoot.RowSize.X).At(0, -60);
         inbox.emptyRoot = Notice(
-            inbox.unlockUI, "icon_heart_150", "Your inbox is empty.\nAsk your team for lives!", "Request", inbox.OnClickRequestHeart);
+            inbox.unlockUI, "icon_heart_150", "Your inbox is empty.\nAsk your team for lives!",
+            "Request", inbox.OnClickRequestHeart);
         return inbox;
     }
 

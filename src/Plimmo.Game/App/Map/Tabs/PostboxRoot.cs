@@ -54,7 +54,11 @@ public sealed class PostboxRoot : Component, IPostboxItemClickListener
             tableView.ClearAllCells();
     }
 
-    private void Refresh(int count) => Refresh();
+    private void Refresh(int count)
+    {
+        Refresh();
+        LevelSceneHandler.Current?.UpdateBadge();
+    }
 
     private Node TakeRow(int index) =>
         PoolWrapper.GetItem<PostboxItem>(nameof(PostboxItem), tableView.Content)!

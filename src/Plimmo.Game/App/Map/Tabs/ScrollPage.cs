@@ -22,6 +22,7 @@ public sealed class ScrollPage : Component, IDragHandler, IParentScrollPage
     private readonly HashSet<int> visiblePages = [];
     private bool _isOnStableInvoked = true;
     private float downValue;
+    private float grabX;
     private double pressTime;
     private int beginDragIndex;
     private float destination;
@@ -95,7 +96,7 @@ public sealed class ScrollPage : Component, IDragHandler, IParentScrollPage
     public void OnDragStart(PointerEvent pointer)
     {
         Dragging = true;
-        (beginDragIndex, downValue, pressTime) = (CurrentIndex, X, Clock.RealTime);
+        (beginDragIndex, downValue, grabX, pressTime) = (CurrentIndex, X, pointer.Position.X, Clock.RealTime);
         onBeginDrag?.Invoke(beginDragIndex);
         _isOnStableInvoked = false;
     }
@@ -103,7 +104,7 @@ public sealed class ScrollPage : Component, IDragHandler, IParentScrollPage
     public void OnDrag(PointerEvent pointer)
     {
         if (Dragging)
-            X = Math.Clamp(downValue + pointer.Travel.X, DestinationOf(PageCount - 1), DestinationOf(0));
+            X = Math.Clamp(downValue + pointer.Position.X - grabX, DestinationOf(PageCount - 1), DestinationOf(0));
     }
 
     public void OnDragEnd(PointerEvent pointer)

@@ -1,0 +1,48 @@
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class EpisodeTests : ScreenTest
+{
+    [Fact]
+    public void Episodes_end_at_five_then_every_ten_then_every_twenty_levels()
+    {
+        var ends = Enumerable.Range(0, 161).Where(StarProgressBar.IsRewardLevel).ToList();
+        Assert.Equal([5, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 120, 140, 160], ends);
+        Assert.Equal(Enumerable.Range(0, 14), ends.Select(level => StarProgressBar.GetRewardIndex(level - 1)));
+    }
+
+    [Theory]
+    [InlineData(5, "coin", 150)]
+    [InlineData(40, "coin", 200)]
+    [InlineData(80, "infinite_heart", 30)]
+    [InlineData(120, "coin", 250)]
+    [InlineData(200, "infinite_heart", 60)]
+    public void A_chest_holds_coins_or_unlimited_lives(int level, string itemId, int count) =>
+        Assert.Equal(new RewardInfo(itemId, count), LevelSceneHandler.GetReward(level));
+
+    [Fact]
+    public void The_balloon_changes_with_the_episode()
+    {
+        Sprite?[] looks = [Art.Get("bbl_red"), Art.Get("bbl_yellow"), Art.Get("bbl_green"), Art.Get("bbl_blue")];
+        var balloon = Screen.Add(new MainBalloonHandler
+        {
+            imgBody = Screen.Picture(), imgHead = Screen.Picture(), imgBalloon = Screen.Picture(),
+            bodySprites = looks, headSprites = looks, balloonSprites = looks,
+        });
+
+        balloon.SetData(30);
+        Assert.Equal((looks[0], looks[1]), (balloon.imgBody.Sprite, balloon.imgBalloon.Sprite));
+        balloon.Release();
+        Assert.Null(balloon.imgHead.Sprite);
+    }
+
+    [Fact]
+    public void The_star_total_groups_its_thousands()
+    {
+        PlayerInfo.TotalStarCount = 1234;
+        var bar = Screen.Add(new StarStatusBarHandler { countText = Screen.Strong() });
+        bar.Refresh();
+        Assert.Equal("1,234", bar.countText.Text);
+    }
+}

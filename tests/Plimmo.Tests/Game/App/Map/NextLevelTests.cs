@@ -1,0 +1,40 @@
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class NextLevelTests : ScreenTest
+{
+    [Fact]
+    public void A_level_that_is_missing_leaves_no_other_in_its_place()
+    {
+        LevelSceneHandler.LoadLevel(3);
+        Assert.Equal(3, LevelSceneHandler.CurrentLoadedLevelNumber);
+
+        LevelSceneHandler.LoadLevel(0);
+        ExpectError("Level 0 cannot be loaded");
+        Assert.Equal((null, 0), (LevelSceneHandler.CurrentLoadedLevel, LevelSceneHandler.CurrentLoadedLevelNumber));
+    }
+
+    [Theory]
+    [InlineData(true, true, "x4 +50")]
+    [InlineData(true, false, "x2 +50")]
+    [InlineData(false, true, "x2")]
+    [InlineData(false, false, "")]
+    public void The_badge_multiplies_the_hard_levels_bonus_by_the_bonus_time(bool isHard, bool isBonusTime, string texts)
+    {
+        if (isBonusTime)
+            LocalTimerManager.SetTimer(TimerKeys.DoubleReward, Now.AddHours(1));
+
+        Screen.BonusBadge().Refresh(isHard);
+        Assert.Equal(texts, string.Join(' ', Screen.GetAllInChildren<Label>().Select(label => label.Text)));
+    }
+
+    [Fact]
+    public void Those_who_saw_the_team_lesson_under_its_old_key_are_spared()
+    {
+        Assert.Equal((false, true), (OutGameTutorialManager.CanShowTutorial(19), OutGameTutorialManager.CanShowTutorial(25)));
+        PrefsHelper.SetBool("TUTORIAL_TEAM", true);
+        OutGameTutorialManager.MigrateTeamTutorial();
+        Assert.False(OutGameTutorialManager.CanShowTutorial(25));
+    }
+}

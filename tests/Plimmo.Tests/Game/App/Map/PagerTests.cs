@@ -1,0 +1,55 @@
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class PagerTests : ScreenTest
+{
+    private readonly ScrollPage pager;
+    private readonly List<int> moves = [];
+
+    public PagerTests()
+    {
+        pager = new Node("pager").Add<ScrollPage>();
+        pager.Node.Add<HitArea>();
+        for (var page = 0; page < 5; page++)
+            pager.Content.AddChild($"page{page}");
+
+        Screen.AddChild(pager.Node.Sized(720, 1280));
+        pager.onMoveTo += (index, _) => moves.Add(index);
+    }
+
+    [Theory]
+    [InlineData(2, -120, 3)]
+    [InlineData(2, 120, 1)]
+    [InlineData(2, -30, 2)]
+    [InlineData(4, -300, 4)]
+    public void A_quick_swipe_turns_one_page_and_a_nudge_none(int start, float travel, int end)
+    {
+        pager.CurrentIndex = start;
+        Drag(Vector2.Zero, new Vector2(travel, 0));
+        StepSeconds(1);
+        Assert.Equal((end, 0), (pager.CurrentIndex, pager.Content.Children[end].Position.X));
+    }
+
+    [Fact]
+    public void A_drag_held_against_the_last_page_stays_there()
+    {
+        pager.CurrentIndex = 3;
+        Drag(new Vector2(355, 0), new Vector2(-500, 0));
+        StepSeconds(1);
+        Assert.Equal(4, pager.CurrentIndex);
+        Assert.Equal([4], moves);
+    }
+
+    [Fact]
+    public void Only_a_move_to_another_page_is_announced_and_it_arrives_once()
+    {
+        var arrivals = 0;
+        pager.onStable += () => arrivals++;
+        pager.MoveTo(2);
+        pager.MoveTo(0);
+        StepSeconds(2);
+        Assert.Equal([0], moves);
+        Assert.Equal((1, 1440), (arrivals, pager.Content.AnchoredPosition.X));
+    }
+}

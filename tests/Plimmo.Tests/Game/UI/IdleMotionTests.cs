@@ -1,0 +1,39 @@
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class IdleMotionTests : ScreenTest
+{
+    [Fact]
+    public void A_bob_that_is_shown_again_starts_from_its_first_place()
+    {
+        var node = Screen.AddChild(new Node().At(0, 100).Add(new AnimateUpDown { offset = new Vector2(0, 20) }).Node);
+        StepSeconds(1);
+        Assert.Equal(120, node.LocalPosition.Y, 0.5f);
+        node.Hidden().SetActive(true);
+        Assert.Equal(100, node.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void Aiming_dims_a_widget_and_letting_go_brings_it_back()
+    {
+        var node = Screen.AddChild<HideAnimator>("widget").Node;
+        BubbleSubject.GetSubject<IHideAnimator>().Single().HideUI();
+        StepSeconds(0.6f);
+        Assert.Equal(0.2f, node.Alpha, 0.001f);
+        node.Require<HideAnimator>().ShowUI();
+        StepSeconds(0.6f);
+        Assert.Equal(1, node.Alpha);
+    }
+
+    [Fact]
+    public void Spent_particles_take_their_node_with_them()
+    {
+        var sparks = Screen.AddChild("sparks").Add(new Particles { Burst = 3, Life = 0.5f }).Node.Add<ParticleAutoDestroy>();
+        var empty = Screen.AddChild<ParticleAutoDestroy>("empty");
+        StepSeconds(0.3f);
+        Assert.True(sparks.IsAlive());
+        StepSeconds(0.4f);
+        Assert.Equal((false, true), (sparks.IsAlive(), empty.IsAlive()));
+    }
+}
