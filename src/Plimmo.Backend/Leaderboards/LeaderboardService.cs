@@ -5,7 +5,7 @@ using MetaData = System.Collections.Generic.Dictionary<string, object?>;
 namespace Plimmo.Backend.Leaderboards;
 
 /// <summary>The open leaderboards: players by the level they have cleared and teams by score, worldwide and by country.</summary>
-public sealed class LeaderboardService(Servers servers) : Service(servers)
+public sealed class LeaderboardService(Servers servers) : Service(servers), IKeepsPlayerData
 {
     private const int ListLength = 1000;
     private const int LongestName = 40;
@@ -27,6 +27,8 @@ public sealed class LeaderboardService(Servers servers) : Service(servers)
         api.MapCall<ListBody>("/teams/list", (_, body) => ListTeams(body.Country));
         api.MapCall<object>("/teams/update", (_, _) => Reply.Failure("a team's score is kept by the team service"));
     }
+
+    public void Forget(string userId) => Store.Execute($"DELETE FROM leaderboard_players WHERE user_id = {userId}");
 
     private static string? TextOf(MetaData? metaData) => metaData is null ? null : JsonSerializer.Serialize(metaData) switch
     {

@@ -11,7 +11,7 @@ internal sealed record Contest
         Key = "zinth-race1",
         Type = "race",
         FirstStart = new DateTime(2020, 1, 4, 20, 0, 0, DateTimeKind.Utc),
-        TierBoundaries = [100, 200],
+        TierBoundaries = [100, 400],
         GroupSizes = [5, 5, 5],
         Goal = 15,
         LeastToWin = 5,

@@ -54,6 +54,8 @@ internal sealed class GroupBook(Store store, BackendClock clock)
         WHERE group_id = {group.Id} AND user_id = {userId}
         """);
 
+    public void Vacate(string userId) => store.Execute($"DELETE FROM ranking_seats WHERE user_id = {userId}");
+
     private static DateTime MomentOf(long ticks) => new(ticks, DateTimeKind.Utc);
 
     private int OpenGroup(Season season, int tier)

@@ -6,7 +6,7 @@ namespace Plimmo.Backend.Rankings;
 /// Runs the race and the rush. A finished season stays a player's current one, and its reward can be asked for again, until the
 /// player confirms it; a confirmation succeeds once, and that is when the game pays.
 /// </summary>
-public sealed class RankingService(Servers servers) : Service(servers)
+public sealed class RankingService(Servers servers) : Service(servers), IKeepsPlayerData
 {
     private const string InvalidInput = "invalid input";
     private const string NotFound = "ranking not found";
@@ -30,6 +30,8 @@ public sealed class RankingService(Servers servers) : Service(servers)
         api.MapCall<RankingBody>("/ReceiveReward", (userId, body) => ReceiveReward(userId, body.RankingId));
         api.MapCall<RankingBody>("/Confirm", (userId, body) => Confirm(userId, body.RankingId));
     }
+
+    public void Forget(string userId) => Book.Vacate(userId);
 
     // A member's key is "name|suffix", so a name cannot hold the bar.
     private static string Tidy(string? name) =>

@@ -14,7 +14,7 @@ public sealed record Rival(int Number, string Name, string? Home, int FirstLevel
     public int LevelAfter(TimeSpan played)
     {
         double ahead = RivalRoster.LastLevel - FirstLevel;
-        var tried = Math.Max(0, played.TotalDays) * LevelsPerDay / 4;
+        var tried = Math.Max(0, played.TotalDays) * LevelsPerDay;
         return FirstLevel + (int)(ahead * tried / (ahead + tried));
     }
 

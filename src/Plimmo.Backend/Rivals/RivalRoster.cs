@@ -6,7 +6,7 @@ public static class RivalRoster
     public const int Count = 480;
 
     /// <summary>The level that the best of them come close to.</summary>
-    public const int LastLevel = 300;
+    public const int LastLevel = 1220;
 
     private static readonly (string? Country, string[] Names)[] Origins =
     [
@@ -48,7 +48,7 @@ public static class RivalRoster
 
             // Most are near the start and play a little; a few are far ahead and play a lot.
             var devotion = chance.NextDouble();
-            var level = 2 + (int)(devotion * devotion * devotion * (LastLevel - 30) + devotion * 20);
+            var level = 2 + (int)(Math.Pow(devotion, 5) * (LastLevel - 150) + devotion * 80);
             var pace = 1 + 6 * devotion + 7 * Math.Pow(chance.NextDouble(), 2);
             rivals.Add(new Rival(rivals.Count + 1, name, country, level, pace));
         }

@@ -23,12 +23,23 @@ internal sealed partial class Player
 
             if (Sees(nameof(UITutorialHand)))
                 TapAt(WaitFor(nameof(UITutorialHand)).Position * Display.PixelsPerUnit);
+            else if (popup is InputNamePopup)
+                GiveNickname("Ann");
             else if (popup != null)
                 Press(Key.Escape);
             Wait(0.25f);
         }
 
         throw new JourneyFailure("The map never came to rest.");
+    }
+
+    public void GiveNickname(string name)
+    {
+        WaitUntil(() => Scene.CurrentPopup is InputNamePopup && !Scene.IsLock);
+        Wait(0.5f);
+        Type(name);
+        Press(Key.Enter);
+        WaitUntilGone(nameof(InputNamePopup));
     }
 
     /// <summary>From the title, the map or the Ready popup, enters the level that is next.</summary>

@@ -1,8 +1,11 @@
 using KorvoPlatform.Calquo;
 using KorvoPlatform.Crewlo;
+using KorvoPlatform.Leddra;
+using KorvoPlatform.Placardo;
 using KorvoPlatform.Thalor;
 using Plimmo.DataSync;
 using Plimmo.Device;
+using Plimmo.StarRush;
 
 namespace Plimmo.Game;
 
@@ -24,7 +27,8 @@ public sealed partial class Director
         CalquoHelper.SetDataConflictResolver(new DataConflictResolver());
         Array.ForEach(converters, CalquoHelper.AddDataConverter);
 
-        // TODO: LeddraHelper.SetLeddraUser with a new LeddraRaceUser, then with a new LeddraRushUser.
+        LeddraHelper.SetLeddraUser(new LeddraRaceUser());
+        LeddraHelper.SetLeddraUser(new LeddraRushUser());
         LoginManager.OnSuccessLogin += PublishProgress;
         ThalorHelper.OnCompleteInit += ConnectServices;
         ThalorHelper.OnCompleteInit += (_, _) => OnCompleteInitThalor().Forget();
@@ -45,17 +49,25 @@ public sealed partial class Director
         TeamDBController.Instance.Initialize(new CrewloCustom());
         TeamDBController.Instance.UpdateMyScoreAsync(PlayerInfo.HighestClearedLevelNumber).Forget();
         SyncAfterStartUpLogin(result, type).Forget();
-        // TODO: LeddraRaceHelper.GetLeddraRaceDataAsync, not forced and without a screen lock, not awaited.
-        // TODO: LeddraRushHelper.GetLeaderboardData, not awaited.
-        // TODO: on TeamDBController.OnMyDataValueChanged, force LeddraRaceHelper.GetLeddraRaceDataAsync without a screen lock; if the
-        // cached race's state is Finished, only log "TeamDBController.OnMyDataValueChanged LeaderBoardState.Finished" (Verbose).
+        LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: false, screenLock: false).Forget();
+        LeddraRushHelper.GetLeaderboardData().Forget();
+        TeamDBController.OnMyDataValueChanged.AddListener(RefreshRaceRows);
+    }
+
+    /// <summary>The race's rows show the player's team. A race that is over is left as it is until its end has been shown.</summary>
+    private static void RefreshRaceRows(User me, Team team)
+    {
+        if (LeddraRaceHelper.CachedRaceData is { State: LeaderBoardState.Finished })
+            KorvoPlatform.Diagnostics.Debugger.Verbose("TeamDBController.OnMyDataValueChanged LeaderBoardState.Finished");
+        else
+            LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: true, screenLock: false).Forget();
     }
 
     /// <summary>A sign-in may have brought another level and another name, which the other players should see.</summary>
     private static void PublishProgress(bool selectServer)
     {
-        // TODO: LeaderboardDataHelper.UploadPlayerData(PlayerInfo.HighestClearedLevelNumber, 0, null).
-        // TODO: PlacardoHelper.ReserveUpdateAllCaches, not awaited.
+        LeaderboardDataHelper.UploadPlayerData(PlayerInfo.HighestClearedLevelNumber, 0, null);
+        PlacardoHelper.ReserveUpdateAllCaches();
         if (!string.IsNullOrWhiteSpace(PlayerInfo.Nickname))
             TeamDBController.Instance.ChangeNameAsync(PlayerInfo.Nickname).Forget();
     }

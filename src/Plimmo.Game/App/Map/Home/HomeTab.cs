@@ -1,4 +1,6 @@
 using KorvoModule.CommonLog;
+using KorvoPlatform.Leddra;
+using Plimmo.StarRush;
 
 namespace Plimmo.Game;
 
@@ -17,8 +19,8 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
     internal WinStreakBanner winStreakBanner = null!;
     internal Node freeCoinBanner = null!;
     internal ConnectButtonHolder connectBanner = null!;
-    // TODO(races): internal LeddraRaceSceneBanner raceBanner = null!;
-    // TODO(races): internal StarRushSceneBanner rushBanner = null!;
+    internal LeddraRaceSceneBanner raceBanner = null!;
+    internal StarRushSceneBanner rushBanner = null!;
     internal PiggyBankIcon piggyBankBanner = null!;
     internal BundleButton onceOnlyBundleBanner = null!;
     internal BundleButton levelClearBundleBanner = null!;
@@ -47,8 +49,8 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
         RedrawBundleBanners();
         collectEventBanner.Refresh();
         levelMapScrollView.Redraw(isFromClearPopup);
-        // TODO(races): raceBanner.Refresh(LeddraRaceHelper.CachedRaceData);
-        // TODO(races): rushBanner.Refresh(null).Forget();
+        raceBanner.Refresh(LeddraRaceHelper.CachedRaceData);
+        rushBanner.Refresh(null).Forget();
     }
 
     public void RefreshSeasonPassBanner(bool fromClearPopup) => seasonPass.Redraw(fromClearPopup);
@@ -94,11 +96,27 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
             || (isLevelUp && pass.IsClearAllTierIfProgress(progress));
     }
 
-    // TODO: if my race score has risen, await raceBanner.ShowGainAnimation and tell whether the race is over.
-    public Task<bool> CheckRace() => Task.FromResult(false);
+    /// <summary>Shows a point that the track has not shown yet. True when it has ended the race.</summary>
+    public async Task<bool> CheckRace()
+    {
+        if (LeddraRaceHelper.CachedRaceData is not { MyRow: { } me } race || LeddraRaceProgressPopup.GetMyPrevScore(me) >= me.Score)
+            return false;
 
-    // TODO: in a running rush, await rushBanner.ShowGainAnimation and answer true.
-    public Task<bool> CheckRush(PlaySceneSnapshot snapshot) => Task.FromResult(false);
+        await Wait.Milliseconds(200);
+        await raceBanner.ShowGainAnimation(race);
+        return race.IsRaceOver;
+    }
+
+    /// <summary>Shows the medals that a level has earned. False outside a running rush.</summary>
+    public async Task<bool> CheckRush(PlaySceneSnapshot snapshot)
+    {
+        if (rushBanner.MyData is not { isAlive: true } || !LocalTimerManager.IsRunning(TimerKeys.StarRushEnd))
+            return false;
+
+        await Wait.Milliseconds(200);
+        await rushBanner.ShowGainAnimation(snapshot.IsHardLevel, snapshot.IsBonusReward);
+        return true;
+    }
 
     public async Task ShowFreeCoinPopup(How how)
     {
@@ -125,7 +143,9 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
         WinStreakManager.Instance.OnWinStreakStateChanged += winStreakBanner.Refresh;
         CollectEventManager.Instance.OnEventStateChanged += collectEventBanner.Refresh;
         SeasonPassManager.Instance.OnSeasonPassStateChanged += OnSeasonPassStateChanged;
-        // TODO: redraw the race's and the rush's banners on LeddraRaceHelper's and LeddraRushHelper's events.
+        LeddraRaceHelper.OnLeddraRaceDataCalled += raceBanner.SetData;
+        LeddraRushHelper.OnReceiveJoinResponse += OnReceiveJoinResponse;
+        LeddraRushHelper.OnReceiveSubmitResponse += OnReceiveSubmitResponse;
     }
 
     protected override void OnDisable()
@@ -138,7 +158,18 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
         WinStreakManager.Instance.OnWinStreakStateChanged -= winStreakBanner.Refresh;
         CollectEventManager.Instance.OnEventStateChanged -= collectEventBanner.Refresh;
         SeasonPassManager.Instance.OnSeasonPassStateChanged -= OnSeasonPassStateChanged;
+        LeddraRaceHelper.OnLeddraRaceDataCalled -= raceBanner.SetData;
+        LeddraRushHelper.OnReceiveJoinResponse -= OnReceiveJoinResponse;
+        LeddraRushHelper.OnReceiveSubmitResponse -= OnReceiveSubmitResponse;
     }
+
+    private void OnReceiveJoinResponse(JoinResultType result)
+    {
+        if (result is JoinResultType.Success or JoinResultType.AlreadyJoined)
+            rushBanner.Refresh().Forget();
+    }
+
+    private void OnReceiveSubmitResponse(LeaderboardData? leaderboard) => rushBanner.Refresh().Forget();
 
     private void OnShopItemStatusChanged(string where) => RedrawBundleBanners();
 

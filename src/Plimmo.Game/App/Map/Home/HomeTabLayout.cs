@@ -1,3 +1,5 @@
+using Plimmo.StarRush;
+
 namespace Plimmo.Game;
 
 /// <summary>The home tab: goals and contests down the left of the map, the pass and the offers down the right.</summary>
@@ -13,8 +15,8 @@ internal static class HomeTabLayout
         home.starRewardBanner = Put<StarRewardBanner>(left, EpisodeLayouts.Banner());
         home.luckySpinBanner = Put<LuckySpinBanner>(left, LuckySpin());
         home.winStreakBanner = Put<WinStreakBanner>(left, WinStreak());
-        // TODO(races): home.raceBanner = left.RaceSceneBanner();
-        // TODO(races): home.rushBanner = left.RushSceneBanner();
+        home.raceBanner = Put<LeddraRaceSceneBanner>(left, RaceLayouts.SceneBanner().Hidden());
+        home.rushBanner = Put<StarRushSceneBanner>(left, RushLayouts.SceneBanner().Hidden());
         home.connectBanner = Put<ConnectButtonHolder>(left, SignIn());
 
         var right = home.rightBannerTf = page.Column(spacing: 6, width: 124).Named("right").Docked(Anchor.TopRight, -8, -116);

@@ -12,7 +12,7 @@ public sealed partial class LevelSceneHandler
         Run.OpenCount++;
         RefreshScene(isFromClearPopup: true);
         CollectEvent.OnClearStage(isHardLevel: false);
-        // TODO(races): LeddraRaceHelper.SubmitAsync().Forget();
+        LeddraRaceHelper.SubmitAsync().Forget();
         var win = new PlaySceneSnapshot { LevelNumber = Cleared, PlayingHighestLevel = true, RemainMove = 10 };
         DoEnterSceneEvent(new Param(openReadyPopup: goNextLevel, win)).Forget();
     }

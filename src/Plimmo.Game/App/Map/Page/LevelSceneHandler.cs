@@ -21,7 +21,7 @@ public sealed partial class LevelSceneHandler
     internal ScrollPage scrollPage = null!;
     internal LevelPageMenu menuButtons = null!;
     internal StorePopupHandler storePopup = null!;
-    // TODO(races): internal LeaderboardRoot leaderboardRoot = null!;
+    internal LeaderboardRoot leaderboardRoot = null!;
     internal TeamRoot teamRoot = null!;
     internal HomeTab homeTab = null!;
     internal PostboxRoot postboxRoot = null!;
@@ -95,7 +95,7 @@ public sealed partial class LevelSceneHandler
         sceneTutorial.SetActive(false);
         curtain.SetActive(true);
         Run.OpenCount++;
-        // TODO(races): leaderboardRoot.Init();
+        leaderboardRoot.Init();
         teamRoot.Init();
         RefreshScene(isFromClearPopup: param is Param { DidWin: true });
         _cachedPageIndex = (int)TYPE.HOME;
@@ -117,7 +117,7 @@ public sealed partial class LevelSceneHandler
         CheckLoadLevelAndSetStyle();
         SeasonHelper.InitOrRefresh();
         SeasonPassManager.Instance.FinishCurrentSeasonIfTimerEnd();
-        // TODO(races): LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: false, screenLock: false).Forget();
+        LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: false, screenLock: false).Forget();
         overlayHandler.Redraw();
         homeTab.Redraw(isFromClearPopup);
         playButton.Set(PlayerInfo.LastUnlockedLevelNumber);
@@ -125,7 +125,7 @@ public sealed partial class LevelSceneHandler
             homeTab.CollectEventBanner.SetBeforeState();
 
         storePopup.RefreshStore();
-        // TODO(races): leaderboardRoot.Refresh(resetScrollPos: true);
+        leaderboardRoot.Refresh(resetScrollPos: true);
         teamRoot.Refresh().Forget();
         BadgeManager.Instance.UpdateAllBadges();
     }
@@ -133,7 +133,7 @@ public sealed partial class LevelSceneHandler
     public void ClearScene()
     {
         homeTab.OnClearScene();
-        // TODO(races): leaderboardRoot.Abandon();
+        leaderboardRoot.Abandon();
         teamRoot.Abandon();
     }
 

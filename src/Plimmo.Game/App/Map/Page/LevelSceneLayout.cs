@@ -18,7 +18,7 @@ internal static class LevelSceneLayout
         page.homeTab = Tab("home").Home();
         page.playButton = PlayButton(page.homeTab.Node);
         page.teamRoot = TeamPageLayout.AddTo(Tab("team"));
-        Tab("leaderboard").Backdrop(); // TODO: page.leaderboardRoot = Tab("leaderboard").LeaderboardPage();
+        page.leaderboardRoot = Tab("leaderboard").AddChild(LeaderboardLayout.Tab()).Require<LeaderboardRoot>();
 
         page.menuButtons = screen.TabMenu();
         page.overlayHandler = Overlay(screen);

@@ -1,3 +1,5 @@
+using Plimmo.Device;
+
 namespace Plimmo.Game;
 
 /// <param name="mission">The level's first goal.</param>
@@ -22,7 +24,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     internal PopupBonusBadgeHolder bonusBadgeHolder = null!;
     internal ConnectButtonHolder connectButtonHolder = null!;
     internal PopupBundleBanner hardLevelBundleBanner = null!;
-    // TODO(races): internal LeddraRacePopupBanner racePopupBanner = null!;
+    internal LeddraRacePopupBanner racePopupBanner = null!;
 
     private ReadyPopupParam levelInfo;
 
@@ -88,12 +90,21 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     {
         connectButtonHolder.SetActive(false);
         hardLevelBundleBanner.SetActive(false);
+        racePopupBanner.SetActive(false);
         winStreakPopupBanner.SetData(nameof(ReadyPopup));
         if (winStreakPopupBanner.Node.IsActive)
             return;
 
-        // TODO: return if the race's banner shows: online, and the cached race is over, in progress or joinable.
-        if (levelInfo.isHardLevel && HardLevelBundleManager.CanShow(levelInfo.levelNumber, "banner"))
+        if (Network.IsReachable && LeddraRaceHelper.CachedRaceData
+                is ({ IsRaceOver: true } or { State: LeaderBoardState.Progressing } or { IsJoinable: true }) and var race)
+        {
+            // The banner hears of the fresh data by itself.
+            racePopupBanner.SetActive(true);
+            racePopupBanner.HideAll();
+            racePopupBanner.SetData(race);
+            LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: false, screenLock: false, DestroyToken).Forget();
+        }
+        else if (levelInfo.isHardLevel && HardLevelBundleManager.CanShow(levelInfo.levelNumber, "banner"))
         {
             hardLevelBundleBanner.SetActive(true);
             hardLevelBundleBanner.SetData(StoreInfo.HardLevelId, "ready");

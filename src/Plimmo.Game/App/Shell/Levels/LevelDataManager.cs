@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using KorvoPlatform.Crewlo;
+using Plimmo.StarRush;
 
 namespace Plimmo.Game;
 
@@ -74,10 +75,10 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         PlayerInfo.LastLevelClearDateTime = DateTimeWrapper.NowUtc;
         Prefs.Save();
 
-        // TODO: LeaderboardDataHelper.UploadPlayerData(snapshot.LevelNumber, 0, null).
+        LeaderboardDataHelper.UploadPlayerData(snapshot.LevelNumber, 0, null);
         TeamDBController.Instance.UpdateMyScoreAsync(snapshot.LevelNumber).Forget();
-        // TODO: LeddraRaceHelper.SubmitAsync(), not awaited.
-        // TODO: LeddraRushHelper.Submit with the snapshot's level, style, score, highest flag, stars, mode and moves, not awaited.
+        LeddraRaceHelper.SubmitAsync().Forget();
+        LeddraRushHelper.Submit(snapshot).Forget();
         CalquoWrapper.UploadClientData("leveldata");
     }
 

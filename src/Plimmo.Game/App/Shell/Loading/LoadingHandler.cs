@@ -98,7 +98,7 @@ public sealed class LoadingHandler : Component
         (
             ServerTime.Instance.IsValidServerTime,
             ThalorHelper.IsInitFinished,
-            true // TODO: LeddraRaceHelper.CachedRaceData is not null
+            LeddraRaceHelper.CachedRaceData is not null
         );
     }
 

@@ -58,7 +58,7 @@ public sealed class InputNamePopup : BasePopupHandler
         PlayerInfo.Nickname = name;
         PrefsHelper.SaveThrottle();
         TeamDBController.Instance.ChangeNameAsync(name).Forget();
-        // TODO: LeaderboardDataHelper.UploadPlayerData(PlayerInfo.HighestClearedLevelNumber, 0, null).
+        LeaderboardDataHelper.UploadPlayerData(PlayerInfo.HighestClearedLevelNumber, 0, null);
         CalquoWrapper.UploadClientData(PlayerInfoDataConverter.SyncKey);
         Scene.CloseImmediate(name);
     }

@@ -1,3 +1,5 @@
+using Plimmo.StarRush;
+
 namespace Plimmo.Game;
 
 // What the player is reminded of, and when.
@@ -25,8 +27,7 @@ public static partial class QuibbetAlarm
     private static void RegisterRushAlarm()
     {
         const string message = "🏅Dovez Udiv has been held!🏅 Collect medals to join Dovez Udiv!";
-        // TODO: the first only while LeddraRushHelper.GetMyData is null.
-        if (DateTimeWrapper.Now.DayOfWeek is DayOfWeek.Monday or DayOfWeek.Tuesday)
+        if (DateTimeWrapper.Now.DayOfWeek is DayOfWeek.Monday or DayOfWeek.Tuesday && LeddraRushHelper.GetMyData() is null)
             RegisterAlarm("StarRushAlarm1", message, At(TimeHelper.GetThisMonday().AddDays(1), hour: 17));
 
         RegisterAlarm("StarRushAlarm2", message, At(TimeHelper.GetNextMonday().AddDays(1), hour: 17));
@@ -47,8 +48,11 @@ public static partial class QuibbetAlarm
         var saturday = At(TimeHelper.GetNextWeekday(Clock.Now, DayOfWeek.Saturday), hour: 20);
         for (var week = 0; week < 4; week++)
         {
-            // TODO: skip an instant before the endTime of LeddraRaceHelper.CachedRankingDocument, if CachedLeaderboardData exists.
-            RegisterAlarm($"LeddraRaceAlarm{week}", "Rovi Zado started! Beat the level to win rewards!", saturday.AddDays(DaysAWeek * week));
+            var start = saturday.AddDays(DaysAWeek * week);
+            var isStillRacing = LeddraRaceHelper.CachedLeaderboardData is not null
+                && LeddraRaceHelper.CachedRankingDocument?.endTime > Clock.ToUtc(start);
+            if (!isStillRacing)
+                RegisterAlarm($"LeddraRaceAlarm{week}", "Rovi Zado started! Beat the level to win rewards!", start);
         }
     }
 

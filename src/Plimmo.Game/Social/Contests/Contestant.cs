@@ -1,0 +1,50 @@
+using KorvoPlatform.Crewlo;
+using KorvoPlatform.Thalor;
+
+namespace Plimmo.Game;
+
+/// <summary>Who the player is in races, rushes and leaderboards.</summary>
+public static class Contestant
+{
+    /// <summary>Stands for the team of a player who has none, so that no row matches it.</summary>
+    public const string NoTeamId = "team_id_cannot_exist";
+
+    private const string TempNameKey = "PLACARDO_TEMPLATE_TEMP_NAME";
+
+    public static string? Nickname => string.IsNullOrWhiteSpace(PlayerInfo.Nickname) ? null : PlayerInfo.Nickname;
+
+    /// <summary>The name that the team service knows the player by.</summary>
+    public static string? ProfileName => Given(TeamDBController.MyData.Name);
+
+    public static string? ProfileLocale => Given(TeamDBController.MyData.Locale);
+
+    public static string TeamId => Given(TeamDBController.MyData.TeamId) ?? NoTeamId;
+
+    /// <summary>The name of a player who has chosen none. It is made up once.</summary>
+    public static string TempName
+    {
+        get
+        {
+            if (!Prefs.Has(TempNameKey))
+            {
+                Prefs.SetString(TempNameKey, $"User{Chance.Range(0, 1_000_000):D6}");
+                Prefs.Save();
+            }
+            return Prefs.GetString(TempNameKey, "User");
+        }
+    }
+
+    public static string Name => Nickname ?? ProfileName ?? TempName;
+
+    public static bool Is(string? userId) => userId == ThalorHelper.UserId;
+
+    /// <summary>The name to show on a row: a nickname just chosen may not have reached the server yet.</summary>
+    public static string NameOnRow(string? userId, string? rowName) => (Is(userId) ? Nickname : null) ?? rowName ?? "";
+
+    /// <summary>Has a player without a nickname choose one.</summary>
+    /// <param name="purpose">Ends the prompt's sentence, as "join the race" does.</param>
+    public static Task AskForNickname(string purpose) =>
+        Nickname is null ? Scene.ShowAsync("InputNamePopup", (true, purpose)) : Task.CompletedTask;
+
+    private static string? Given(string? text) => string.IsNullOrEmpty(text) ? null : text;
+}

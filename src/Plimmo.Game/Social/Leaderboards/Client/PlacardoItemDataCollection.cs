@@ -1,0 +1,49 @@
+using System.Collections;
+
+namespace KorvoPlatform.Placardo;
+
+/// <summary>The rows of one list, with the player's own picked out. It stays the same object from one update to the next.</summary>
+public abstract class PlacardoItemDataCollection(Func<PlacardoItemData> createRow) : IEnumerable<PlacardoItemData>
+{
+    /// <summary>Null when the reply carried no list. An update empties this very list, so copy it to keep it.</summary>
+    public List<PlacardoItemData>? Datas { get; private set; }
+
+    public PlacardoItemData? MyItemData { get; private set; }
+
+    public bool HasData => Datas is not null;
+
+    public bool HasRank => MyItemData is not null;
+
+    public void Update(IEnumerable<IResponseItemData?>? responseItemDatas)
+    {
+        Reset();
+        Datas = responseItemDatas?.OfType<IResponseItemData>().Select(CreateItemData).ToList();
+        MyItemData = Datas?.FindLast(row => row.IsMine);
+    }
+
+    public void Reset()
+    {
+        Datas?.Clear();
+        MyItemData = null;
+    }
+
+    public IEnumerator<PlacardoItemData> GetEnumerator() => (Datas ?? []).GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private PlacardoItemData CreateItemData(IResponseItemData record, int index)
+    {
+        var row = createRow();
+        row.SetData(record, index + 1);
+        return row;
+    }
+}
+
+/// <summary>A list of players.</summary>
+public sealed class PlacardoPlayerItemDataCollection() : PlacardoItemDataCollection(() => new PlacardoPlayerItemData());
+
+/// <summary>A list of friends.</summary>
+public sealed class PlacardoFriendItemDataCollection() : PlacardoItemDataCollection(() => new PlacardoFriendItemData());
+
+/// <summary>A list of teams.</summary>
+public sealed class PlacardoTeamItemDataCollection() : PlacardoItemDataCollection(() => new PlacardoTeamItemData());

@@ -1,0 +1,57 @@
+using Plimmo.Leaderboard;
+using Utility;
+
+namespace Plimmo.Game;
+
+/// <summary>Hears which list the player has picked.</summary>
+public interface ILeaderboardGroupButtonListener
+{
+    void OnClickGroupButton(Group group);
+
+    void OnClickSubGroupButton(SubGroup subGroup);
+}
+
+/// <summary>The two switches above the list: players or teams, global or local.</summary>
+public sealed class LeaderboardGroupButtonHandler : Component
+{
+    internal TabBar groupTabs = null!;
+    internal SubGroupButton[] subGroupButtons = [];
+
+    private ILeaderboardGroupButtonListener? Listener => Node.GetInParents<ILeaderboardGroupButtonListener>();
+
+    public void Init(Group group, SubGroup subGroup)
+    {
+        groupTabs.Show((int)group);
+        Light(subGroup);
+    }
+
+    internal void OnClickGroup(int index)
+    {
+        Listener?.OnClickGroupButton((Group)index);
+        Light(SubGroup.Global);
+    }
+
+    internal void OnClickSubGroup(SubGroup subGroup)
+    {
+        Listener?.OnClickSubGroupButton(subGroup);
+        Light(subGroup);
+    }
+
+    private void Light(SubGroup subGroup) =>
+        Array.ForEach(subGroupButtons, button => button.SetToggle(button.SubGroupType == subGroup));
+}
+
+/// <summary>One half of the switch between the global and the local list.</summary>
+public sealed class SubGroupButton : CustomButtonNoTransition
+{
+    internal Node activatedImage = null!;
+    internal Node deactivatedImage = null!;
+
+    public SubGroup SubGroupType { get; init; }
+
+    public void SetToggle(bool isOn)
+    {
+        activatedImage.SetActive(isOn);
+        deactivatedImage.SetActive(!isOn);
+    }
+}

@@ -1,0 +1,69 @@
+using Plimmo.Leaderboard;
+using static Plimmo.Game.ContestLayouts;
+
+namespace Plimmo.Game;
+
+/// <summary>The leaderboard tab and its rows. The map's bars cover the tab's top and foot.</summary>
+internal static class LeaderboardLayout
+{
+    private const float ListHeight = 836;
+
+    public static Node Tab() => Theme.Widget<LeaderboardRoot>(720, 1280, (root, page) =>
+    {
+        page.Backdrop();
+        var switches = root.groupBtnHandler = page.AddChild<LeaderboardGroupButtonHandler>("switches");
+        switches.groupTabs = switches.Tabs(["Players", "Teams"], switches.OnClickGroup, RowWidth).At(0, 480);
+        var track = switches.Node.AddImage("ui_pill_dark").Sized(420, 64).At(0, 396);
+        switches.subGroupButtons = [Half(track, switches, SubGroup.Global, -103), Half(track, switches, SubGroup.Local, 103)];
+
+        var list = root.leaderboard = page.Area(ListHeight, 700).Named("list").At(0, -68).Add<LeaderboardTableView>();
+        list.Bind(list.Table(ListHeight, spacing: 8));
+        list.myRankItemRoot = list.Node.AddChild("pinned").Anchored(Anchor.Bottom, 0, RowHeight / 2);
+        list.focusButtonsRoot = list.Node.AddChild("focusButtons").Hidden();
+        list.btnGoTop = list.focusButtonsRoot.IconButton("glyph_up", list.OnClickGoTop, size: 76, round: true).At(150, 370);
+        list.btnGoBottom = list.focusButtonsRoot.IconButton("glyph_down", list.OnClickGoBottom, size: 76, round: true).At(150, -260);
+        list.showTeamBubble = list.HoverBubble<Leaderboard.HoverBubble>("View Team");
+        root.stateIndicator = page.LoadingMarks();
+    });
+
+    [TemplateTable]
+    private static IEnumerable<Template> Rows()
+    {
+        foreach (var (suffix, isMine) in new[] { ("", false), ("_Me", true) })
+        {
+            yield return new(nameof(LeaderboardPlayerItem) + suffix, () => PlayerRow<LeaderboardPlayerItem>(isMine));
+            yield return new(nameof(LeaderboardFriendItem) + suffix, () => PlayerRow<LeaderboardFriendItem>(isMine));
+            yield return new(nameof(LeaderboardTeamItem) + suffix, () => TeamRow(isMine));
+        }
+    }
+
+    private static Node PlayerRow<T>(bool isMine) where T : LeaderboardPlayerItem, new() =>
+        Theme.Widget<T>(RowWidth, RowHeight, (item, row) =>
+        {
+            item.baseHandler = row.RankRow(isMine);
+            item.levelCount = Figure(row, "Level");
+        });
+
+    private static Node TeamRow(bool isMine) => Theme.Widget<LeaderboardTeamItem>(RowWidth, RowHeight, (item, row) =>
+    {
+        item.baseHandler = row.RankRow(isMine, hasPlayer: false);
+        item.capacityText = item.baseHandler.teamNameText.Node.Parent!.Note().PlayerWritten(290, 30);
+        item.scoreText = Figure(row, "Score");
+    });
+
+    private static Label Figure(Node row, string caption)
+    {
+        row.Note(caption).OneLine(130, 30).At(256, 26);
+        return row.Strong("", 38).OneLine(130, 46).At(256, -10);
+    }
+
+    private static SubGroupButton Half(IHasNode track, LeaderboardGroupButtonHandler switches, SubGroup subGroup, float x)
+    {
+        var node = track.Area(64, 206).Named($"{subGroup}").At(x, 0);
+        var lit = node.AddImage("ui_gauge_yellow", "on").Sized(200, 52);
+        lit.Heading($"{subGroup}", 30).Outlined(Outlines.Yellow).OneLine(170, 44);
+        var unlit = node.Strong($"{subGroup}", 30).Tinted(Palette.Lilac).OneLine(170, 44);
+        return node.Add(new SubGroupButton { SubGroupType = subGroup, activatedImage = lit.Node, deactivatedImage = unlit.Node })
+            .With(button => button.Clicked += () => switches.OnClickSubGroup(subGroup));
+    }
+}

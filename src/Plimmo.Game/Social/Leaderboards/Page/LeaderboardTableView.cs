@@ -1,0 +1,113 @@
+using KorvoModule.UI.Extensions;
+using KorvoPlatform.Diagnostics;
+using KorvoPlatform.Placardo;
+
+namespace Plimmo.Game;
+
+/// <summary>A recycling list of players or teams, with the player's own row pinned at its foot until it scrolls into view.</summary>
+public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListener
+{
+    private const float FocusBtnHideDuration = 3;
+
+    internal TableView tableView = null!;
+    internal Node focusButtonsRoot = null!;
+    internal Button btnGoTop = null!;
+    internal Button btnGoBottom = null!;
+    internal Leaderboard.HoverBubble showTeamBubble = null!;
+    internal Node myRankItemRoot = null!;
+
+    private LeaderboardItem? myRankItem;
+    private float prevScrollPos;
+
+    public List<PlacardoItemData> ItemDatas { get; private set; } = [];
+
+    public void Init() => showTeamBubble.SetActive(false);
+
+    public void SetData(IEnumerable<PlacardoItemData> rows, bool resetScrollPos)
+    {
+        ItemDatas = [.. rows];
+        UnpinMyItem();
+        tableView.RefreshAll(resetScrollPos);
+        focusButtonsRoot.SetActive(false);
+        if (LeaderboardDataHelper.MyLeaderboardItemData is { } mine)
+            myRankItem = TakeCell(mine, myRankItemRoot).Pivoted(Anchor.Center).Anchored(Anchor.Center);
+        CheckAndActiveMyItem();
+    }
+
+    public void Abandon()
+    {
+        Debugger.Verbose("LeaderboardTableView.Abandon");
+        tableView.ClearAllCells();
+        ItemDatas = [];
+        UnpinMyItem();
+    }
+
+    public void OnClickGoTop() => tableView.FocusItem(0);
+
+    public void OnClickGoBottom() => tableView.FocusItem(ItemDatas.Count - 1, posRate: 1);
+
+    public void OnClickMyLeaderboardItem(LeaderboardItem item) => tableView.FocusItem(item.Data!.Rank - 1);
+
+    public void OnClickLeaderboardItem(LeaderboardItem item)
+    {
+        if (item.Data?.TeamId is not { Length: > 0 } teamId)
+            return;
+        var opensBelow = tableView.IsInUpperHalf(item.Node);
+        showTeamBubble.ShowWithData(item.baseHandler.TeamBubblePosition(opensBelow), opensBelow, teamId);
+    }
+
+    /// <summary>For the layout: makes the table ask this view for its cells.</summary>
+    internal void Bind(TableView table)
+    {
+        tableView = table;
+        table.OnGetTotalCellItemCount += () => ItemDatas.Count;
+        table.OnGetCellItemSize += _ => new(ContestLayouts.RowWidth, ContestLayouts.RowHeight);
+        table.OnGetCellItem += index => TakeCell(ItemDatas[index], table.Content).Node;
+        table.OnReleaseCellItem += PoolWrapper.Abandon;
+        table.OnScrolling += OnScrolling;
+    }
+
+    private static LeaderboardItem TakeCell(PlacardoItemData row, Node parent)
+    {
+        var pool = row switch
+        {
+            PlacardoFriendItemData => nameof(LeaderboardFriendItem),
+            PlacardoTeamItemData => nameof(LeaderboardTeamItem),
+            _ => nameof(LeaderboardPlayerItem),
+        };
+        var cell = PoolWrapper.GetItem<LeaderboardItem>(row.IsMine ? $"{pool}_Me" : pool, parent)!.Scaled(1);
+        cell.SetData(row);
+        return cell;
+    }
+
+    private void UnpinMyItem()
+    {
+        if (myRankItem is not null)
+            PoolWrapper.Abandon(myRankItem.Node);
+        myRankItem = null;
+    }
+
+    private void CheckAndActiveMyItem()
+    {
+        if (myRankItem is { Data.Rank: var rank })
+            tableView.StandIn(myRankItem.Node, rank);
+    }
+
+    private void OnScrolling(Vector2 position)
+    {
+        CheckAndActiveMyItem();
+        if (MathF.Abs(position.Y - prevScrollPos) > 0.01f && ItemDatas.Count > 0)
+            ShowFocusButtons();
+        prevScrollPos = position.Y;
+    }
+
+    private void ShowFocusButtons()
+    {
+        btnGoTop.SetActive(tableView.NormalizedPosition.Y <= 0.99f);
+        btnGoBottom.SetActive(tableView.NormalizedPosition.Y >= 0.01f);
+        focusButtonsRoot.KillTweens();
+        focusButtonsRoot.SetActive(true);
+        focusButtonsRoot.Alpha = 1;
+        focusButtonsRoot.FadeGroupTo(0, 0.5f).WithDelay(FocusBtnHideDuration).OnComplete(() => focusButtonsRoot.SetActive(false));
+    }
+}

@@ -1,0 +1,23 @@
+using KorvoPlatform.Leddra;
+
+namespace Plimmo.Game;
+
+/// <summary>The race, as the ranking client knows it.</summary>
+public sealed class LeddraRaceUser : ILeddraUser
+{
+    public string Key => LeddraRaceHelper.RaceKeyString;
+
+    /// <summary>One point a level, unless the cheat pad says otherwise.</summary>
+    public int SubmitScoreDelta { get; set; } = 1;
+
+    public int AllowedLocalServerScoreDiffWithBackup => 5;
+
+    public string? Name => Contestant.Nickname ?? Contestant.ProfileName;
+
+    public int GetTier(RankingDocument targetRanking) => targetRanking.TierOf(PlayerInfo.HighestClearedLevelNumber);
+
+    public bool IsTarget(RankingDocument ranking) => ranking.IsSeasonOf(LeddraRaceDataHelper.RaceRankingType, Key);
+
+    public LeddraItemData CreateLeddraItemData(string name, LeaderboardValue value, int rank) =>
+        LeddraRaceItemData.Create(name, value, rank);
+}

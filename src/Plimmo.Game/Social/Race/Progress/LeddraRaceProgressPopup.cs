@@ -1,0 +1,124 @@
+using KorvoPlatform.Contests;
+using KorvoPlatform.Leddra;
+using static Plimmo.Game.HoverBubbleBase;
+
+namespace Plimmo.Game;
+
+/// <summary>
+/// The track: each kite climbs from where the player last saw it to where it is now. It closes with true when the race ended
+/// while it was open.
+/// </summary>
+public sealed class LeddraRaceProgressPopup : BasePopupHandler
+{
+    // Beyond this distance from the middle, in world units, a bubble would leave the screen.
+    private const float OuterLanes = 2;
+
+    internal Label descriptionText = null!;
+    internal List<LeddraRaceProgressPopupRaceLine> raceLineList = [];
+    internal List<LeddraRaceUserInfo> users = [];
+    internal CustomButton claimButton = null!;
+    internal HoverBubbleBase showTeamBubble = null!;
+    internal SpeechBubble speechBubble = null!;
+    internal Animator cloudAnimator = null!;
+    internal TimerHolder timerHolder = null!;
+
+    private LeddraRaceData raceData = null!;
+    private bool isSomeoneCrossing;
+    private bool leaderboardStateFinishedInPopup;
+
+    protected override bool UseBlocker => false;
+
+    protected override int SortingGroupBonusOrder => 1;
+
+    private bool IsFinished => raceData.State == LeaderBoardState.Finished;
+
+    /// <summary>The player's score when the track was last drawn; 0 if it never was.</summary>
+    public static int GetMyPrevScore(LeddraItemData myData) =>
+        myData.MetaData.IntOf("laneNumber") is { } lane ? LastSeenScores.Read()?.GetValueOrDefault(lane) ?? 0 : 0;
+
+    public override void OnWillEnter(object? param)
+    {
+        base.OnWillEnter(param);
+        cloudAnimator.Play("drift", Chance.Value);
+        SetData((LeddraRaceData)param!).Forget();
+    }
+
+    public void OnClickClaim() => Scene.CloseImmediate();
+
+    public void OnClickInfo() => Scene.ShowPopup(nameof(LeddraRaceTutorialPopup));
+
+    public void OnClickShowReward(int rank, Vector2 position)
+    {
+        if ((raceData.RankingDocument?.rewardInfo).OfRank(rank) is not { } rewards || speechBubble.IsBusy)
+            return;
+        speechBubble.Node.Position = position;
+        speechBubble.SetPivotXPosition(SideOf(position) * -140);
+        speechBubble.Show($"{LeddraRaceDataHelper.RankToString(rank)} player will get these rewards!", rewards.ToRewards());
+    }
+
+    public void OnClickPlayerItem(string teamId, Vector2 position) => showTeamBubble.ShowWithData(
+        position, inverseY: false, HORIZONTAL_ANCHOR.CENTER + SideOf(position),
+        team => ContestScreens.ShowTeamInfo(team, "RacePopup").Forget(), teamId);
+
+    protected override void ClosePopup()
+    {
+        if (!isSomeoneCrossing)
+            Scene.CloseImmediate(raceData.HasReward ? null : leaderboardStateFinishedInPopup);
+    }
+
+    private static int SideOf(Vector2 position) => MathF.Abs(position.X) > OuterLanes ? MathF.Sign(position.X) : 0;
+
+    private async Task SetData(LeddraRaceData data)
+    {
+        raceData = data;
+        var rows = (data.LeaderboardData?.itemDatas ?? []).Cast<LeddraRaceItemData>().OrderBy(row => row.LaneNumber).ToList();
+        var lastSeen = LastSeenScores.Exchange(rows);
+        if (IsFinished)
+            LastSeenScores.Forget();
+
+        List<Task> runs = [];
+        LeddraRaceItemData?[] lanes = [data.MyRow, .. rows.Where(row => row != data.MyRow)];
+        foreach (var (index, line) in raceLineList.Index())
+        {
+            line.HideAll();
+            var row = lanes.ElementAtOrDefault(index);
+            users[index].SetActive(row is not null);
+            if (row is null)
+                continue;
+
+            var startScore = lastSeen.GetValueOrDefault(row.LaneNumber);
+            users[index].SetData(row);
+            runs.Add(line.SetData(startScore, row, data.RankingDocument));
+            isSomeoneCrossing |= startScore < LeddraRaceHelper.MaxScore && row.Score >= LeddraRaceHelper.MaxScore;
+        }
+
+        descriptionText.Text = GetDesc();
+        claimButton.SetActive(false);
+        claimButton.UpdateText(data.HasReward ? "Claim" : "Continue");
+        if (data.RankingDocument is { isAlive: true } && !IsFinished)
+            timerHolder.SetTimer(TimerKeys.LeddraRaceEnd, () => OnRaceTimerEnd().Forget());
+        else
+            timerHolder.SetTimer(TimerKeys.Finished);
+
+        await Wait.All(runs);
+        isSomeoneCrossing = false;
+        claimButton.SetActive(IsFinished);
+    }
+
+    private string GetDesc()
+    {
+        var place = LeddraRaceDataHelper.RankToString(raceData.MyRow?.Rank ?? 0);
+        if (!IsFinished)
+            return $"Beat {LeddraRaceHelper.MaxScore} levels faster than others\nto win amazing rewards!";
+        return raceData.HasReward
+            ? $"Congratulations! You finished {place}!\nClaim your reward!"
+            : $"You finished {place}!\nBetter luck next time!";
+    }
+
+    private async Task OnRaceTimerEnd()
+    {
+        // Forced: the cached standings may be from just before the end.
+        var data = await LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: true, screenLock: false, DisableToken);
+        leaderboardStateFinishedInPopup = data.State == LeaderBoardState.Finished;
+    }
+}

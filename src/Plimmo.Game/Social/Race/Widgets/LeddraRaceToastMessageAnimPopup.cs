@@ -1,0 +1,31 @@
+namespace Plimmo.Game;
+
+/// <summary>A pooled line of text that pops up, rises for two seconds and goes.</summary>
+public sealed class LeddraRaceToastMessageAnimPopup : Component
+{
+    internal Node scaleRoot = null!;
+    internal Label messageText = null!;
+
+    public static LeddraRaceToastMessageAnimPopup Show(string message, Node? parent)
+    {
+        var toast = PoolWrapper.GetItem<LeddraRaceToastMessageAnimPopup>(nameof(LeddraRaceToastMessageAnimPopup), parent)!;
+        toast.At(0, 0).Scaled(1).messageText.Text = message;
+        toast.scaleRoot.At(0, 0).Scaled(0);
+        Tweens.Sequence(toast)
+            .Append(toast.scaleRoot.MoveLocalYTo(50, 2).Relative())
+            .Join(toast.scaleRoot.ScaleTo(1, 0.2f))
+            .OnComplete(toast.Abandon);
+        return toast;
+    }
+
+    public void Abandon() => PoolWrapper.Abandon(Node);
+
+    protected override void OnDisable() => Tweens.Kill(this);
+
+    [Template(nameof(LeddraRaceToastMessageAnimPopup))]
+    private static Node Build() => Theme.Widget<LeddraRaceToastMessageAnimPopup>(560, 110, (toast, node) =>
+    {
+        toast.scaleRoot = node.AddImage("ui_toast").Sized(560, 110).Node;
+        toast.messageText = toast.scaleRoot.Heading("", 32).Fixed(500, 90);
+    });
+}

@@ -1,0 +1,94 @@
+using KorvoModule.UI.Extensions;
+using KorvoPlatform.Leddra;
+
+namespace Plimmo.LeddraRush;
+
+/// <summary>A group's ranking as a recycling list, with the player's own row pinned at its foot until it scrolls into view.</summary>
+public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListener
+{
+    internal TableView tableView = null!;
+    internal UpDownRewardBubble rewardBubble = null!;
+    internal Node myItemsRoot = null!;
+    internal HoverBubbleBase showTeamBubble = null!;
+
+    private LeddraRushItem? myItem;
+    private RewardTable? rewards;
+
+    public List<LeddraItemData> ItemDatas { get; private set; } = [];
+
+    protected abstract LeddraRushItemCreator ItemCreator { get; }
+
+    protected abstract LeddraItemData? MyItemData { get; }
+
+    public void Init(LeaderboardData leaderboardData, RewardTable? rewardTable) =>
+        (ItemDatas, rewards) = ([.. leaderboardData.itemDatas], rewardTable);
+
+    public void RefreshAll() => tableView.RefreshAll(resetPos: true);
+
+    public void UpdateMyItem()
+    {
+        UnpinMyItem();
+        if (MyItemData is { } mine)
+            myItem = ItemCreator.Create(true, myItemsRoot, rewards, mine).Pivoted(Anchor.Center).Anchored(Anchor.Center);
+        CheckAndActiveMyItem();
+    }
+
+    /// <summary>Gives every row back to its pool.</summary>
+    public void Abandon()
+    {
+        tableView.ClearAllCells();
+        ItemDatas = [];
+        UnpinMyItem();
+    }
+
+    public void OnClickShowReward(int rank, LeddraRushItem item)
+    {
+        var opensBelow = tableView.IsInUpperHalf(item.Node);
+        ShowReward(rank, (opensBelow ? item.rewardBubbleLowerPos : item.rewardBubbleUpperPos).Position, !opensBelow);
+    }
+
+    public void OnClickTopRewardBox(int rank, Vector2 position) => ShowReward(rank, position, isUpper: false);
+
+    public void OnClickMyLeddraRushItem(LeddraItemData data, LeddraRushItem item) => tableView.FocusItem(data.Rank - 1);
+
+    public void OnClickLeddraRushItem(LeddraItemData data, LeddraRushItem item)
+    {
+        var opensBelow = tableView.IsInUpperHalf(item.Node);
+        showTeamBubble.ShowWithData(
+            item.baseHandler.TeamBubblePosition(opensBelow), opensBelow, HoverBubbleBase.HORIZONTAL_ANCHOR.LEFT,
+            teamId => ContestScreens.ShowTeamInfo(teamId, "RushPopup").Forget(), data.TeamId);
+    }
+
+    /// <summary>For the layout: makes the table ask this view for its cells.</summary>
+    internal void Bind(TableView table)
+    {
+        tableView = table;
+        table.OnGetTotalCellItemCount += () => ItemDatas.Count;
+        table.OnGetCellItemSize += _ => new(ContestLayouts.RowWidth, ContestLayouts.RowHeight);
+        table.OnGetCellItem += i => ItemCreator.Create(Contestant.Is(ItemDatas[i].UserId), table.Content, rewards, ItemDatas[i]).Node;
+        table.OnReleaseCellItem += LeddraRushItemCreator.Destroy;
+        table.OnScrolling += _ => CheckAndActiveMyItem();
+    }
+
+    private void ShowReward(int rank, Vector2 position, bool isUpper)
+    {
+        if (rewards.OfRank(rank) is not { } reward)
+            return;
+        rewardBubble.Node.Position = position;
+        rewardBubble.SetTransform(isLeft: false, isUpper);
+        rewardBubble.Show(reward);
+    }
+
+    private void CheckAndActiveMyItem()
+    {
+        if (myItem is { Data.Rank: var rank })
+            tableView.StandIn(myItem.Node, rank);
+    }
+
+    private void UnpinMyItem()
+    {
+        if (myItem is not null)
+            LeddraRushItemCreator.Destroy(myItem.Node);
+        myItem = null;
+    }
+}

@@ -1,0 +1,67 @@
+using Plimmo.Game;
+using Plimmo.StarRush;
+using static Plimmo.Journeys.ContestSteps;
+
+namespace Plimmo.Journeys;
+
+/// <summary>A keen player wins a race and a rush, is paid once for each, and then loses a race by staying away.</summary>
+public sealed class WinningTheContests : Exhibit
+{
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(RunToTheGoal) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann" }.Write },
+        new(CollectBothPrizes) { After = TimeSpan.FromDays(6.5), EndsWithKill = true },
+        new(LoseByStayingAway) { After = TimeSpan.FromDays(3) },
+    ];
+
+    private static void RunToTheGoal(Player player)
+    {
+        player.JoinRace();
+        player.ArriveOnMap();
+        player.RecordWins(15);
+        LeddraRushHelper.SubmitCheat(500);
+        player.Wait(1);
+        player.CheckScores(race: 15, rush: 515);
+    }
+
+    private static void CollectBothPrizes(Player player)
+    {
+        player.WaitForPopup(RaceTrack);
+        player.Press(Key.Escape);
+        player.Check(player.Sees(RaceTrack), "the track stays while kites cross the line");
+        player.Wait(1.9f);
+        player.Shot("crossing");
+        player.WaitFor($"{RaceTrack}/Claim");
+        player.Check(player.Reads("You finished 1st!"));
+        player.Wait(1);
+        player.Shot("race-won");
+        player.Tap($"{RaceTrack}/Claim");
+        player.WaitFor(nameof(CommonChestRewardPopup));
+        player.Wait(3);
+        player.Shot("race-chest");
+
+        player.WaitForPopup(Invitation);
+        var coins = Coins;
+        player.CheckEqual(1, RewardManager.GetItemCount(ItemIds.Rocket));
+        player.JoinRace();
+        player.WaitForPopup(nameof(StarRushPopup));
+        player.Shot("rush-won");
+        player.Tap($"{nameof(StarRushPopup)}/Claim");
+        player.Wait(1);
+        player.Shot("rush-paid");
+        player.WaitForPopup(nameof(StarRushOpenPopup));
+        player.CheckEqual(coins + 1000, Coins);
+    }
+
+    private static void LoseByStayingAway(Player player)
+    {
+        player.WaitForPopup(RaceTrack);
+        player.WaitUntil(() => player.CanTap($"{RaceTrack}/Continue"));
+        player.Check(player.Reads("You finished 5th!"));
+        player.Shot("race-lost");
+        player.Tap($"{RaceTrack}/Continue");
+        var later = player.ArriveOnMap();
+        player.Check(!later.Contains(nameof(CommonChestRewardPopup)) && !later.Contains(nameof(StarRushPopup)));
+        player.CheckEqual((1, 1), (RewardManager.GetItemCount(ItemIds.Rocket), RewardManager.GetItemCount(ItemIds.Rainbow)));
+    }
+}
