@@ -14,11 +14,11 @@ public static class Contestant
     public static string? Nickname => string.IsNullOrWhiteSpace(PlayerInfo.Nickname) ? null : PlayerInfo.Nickname;
 
     /// <summary>The name that the team service knows the player by.</summary>
-    public static string? ProfileName => Given(TeamDBController.MyData.Name);
+    public static string? ProfileName => Given(TeamDBController.Instance.MyData.Name);
 
-    public static string? ProfileLocale => Given(TeamDBController.MyData.Locale);
+    public static string? ProfileLocale => Given(TeamDBController.Instance.MyData.Locale);
 
-    public static string TeamId => Given(TeamDBController.MyData.TeamId) ?? NoTeamId;
+    public static string TeamId => Given(TeamDBController.Instance.MyData.TeamId) ?? NoTeamId;
 
     /// <summary>The name of a player who has chosen none. It is made up once.</summary>
     public static string TempName
