@@ -5,6 +5,28 @@ namespace Plimmo.Journeys;
 // Steps that most stories share.
 internal sealed partial class Player
 {
+    /// <summary>Gets past the terms and the consent form, in a sitting that <see cref="Sitting.AsksForConsent"/>.</summary>
+    public void AcceptConsent()
+    {
+        Tap("TermsToggle");
+        Tap("ConsentWorld/agree");
+        Tap("Accept");
+    }
+
+    /// <summary>Pays on the store's sheet, which a buy button has opened, and closes "Completed!".</summary>
+    public void Pay()
+    {
+        Tap("SystemSheet/Buy");
+        Tap("PurchaseResultPopup/OK");
+    }
+
+    /// <summary>Sits through the rewarded video that a button has started, and closes it.</summary>
+    public void WatchVideo()
+    {
+        WaitFor("Reward earned!");
+        Tap("closeVideo");
+    }
+
     /// <summary>Waits until the page ("LevelScene", "PlayScene") has faded in.</summary>
     public void WaitForPage(string page) =>
         WaitUntil(() => Scene.CurrentSceneName == page && !Scene.IsChanging, what: $"the page \"{page}\"");

@@ -55,6 +55,9 @@ internal static class SittingProcess
         if (sitting.Offline)
             player.AllowError("KorvoRemoteConfig.Error::");
 
+        if (!sitting.AsksForConsent)
+            SavedGame.WriteConsent();
+
         sitting.Prepare?.Invoke(player);
         if (sitting.StartsGame)
         {

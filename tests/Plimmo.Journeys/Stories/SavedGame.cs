@@ -1,4 +1,5 @@
 using KorvoPlatform.Store;
+using Plimmo.Device;
 using Plimmo.Game;
 using Zelmora;
 
@@ -17,10 +18,20 @@ internal sealed record SavedGame
     /// <summary>Whatever else the story needs in the preferences or the wallet.</summary>
     public Action? Also { get; init; }
 
-    public void Write(Player player)
+    /// <summary>Accepts the terms and the consent form, unless the player has answered already.</summary>
+    public static void WriteConsent()
     {
+        if (Prefs.Has(nameof(Platform.CONSENT.TOS_Agreed)))
+            return;
+
         Prefs.SetString(nameof(Platform.CONSENT.TOS_Agreed), "yes");
         Prefs.SetString(nameof(Platform.CONSENT.Targeting_Ads_Agreed), "yes");
+        ConsentKit.StoreAnswer(isAccepted: true);
+    }
+
+    public void Write(Player player)
+    {
+        WriteConsent();
         PlayerInfo.HighestClearedLevelNumber = Cleared;
         PlayerInfo.Nickname = Nickname;
 

@@ -32,7 +32,7 @@ public sealed partial class Director
         LoginManager.OnSuccessLogin += PublishProgress;
         ThalorHelper.OnCompleteInit += ConnectServices;
         ThalorHelper.OnCompleteInit += (_, _) => OnCompleteInitThalor().Forget();
-        // TODO: ThalorHelper.OnSessionExpired += () => SessionExpiredHelper.Show().Forget();
+        ThalorHelper.OnSessionExpired += () => SessionExpiredHelper.Show().Forget();
     }
 
     private static void StartAccountServices()

@@ -1,23 +1,29 @@
+using Zelmora.Promotion;
+
 namespace Plimmo.Game;
 
-// The rewarded videos, which are the only ads the game shows. Payers get none.
+// The rewarded videos, which are the only ads the game shows.
 public sealed partial class Director
 {
+    private const int AdManagerPatienceMilliseconds = 15000;
+
     public static async Task RunAdManagerAsync()
     {
-        // TODO: wait up to 15 s for AdManager.Instance; stop if there is none or it is already running.
+        await IapUtils.WaitUntil(() => AdManager.Instance is not null, timeout: AdManagerPatienceMilliseconds);
+        if (AdManager.Instance is not { Running: false })
+            return;
+
         await KorvoRemoteConfigHelper.InitializeAsync();
-        // TODO: BannerCreate() unless Tillmer.IsRich.
+        if (!Tillmer.IsRich)
+            BannerCreate();
     }
 
-    public static void BannerCreate()
-    {
-        // TODO: AdManager.Instance?.Run with mode 256, the rewarded videos alone.
-    }
+    public static void BannerCreate() => AdManager.Instance?.Run(AdManagerMode.Video);
 
     public static void BannerDestroy()
     {
-        // TODO: AdManager.Instance.Stop() if it is running.
+        if (AdManager.Instance is { Running: true } ads)
+            ads.Stop();
     }
 
     private static void StopAdsForRestoredPayer(bool selectServer)

@@ -8,7 +8,9 @@ using KorvoPlatform.Calquo;
 using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Thalor;
+using KorvoPlatform.Ump;
 using Zelmora;
+using Zelmora.Promotion;
 
 namespace KorvoModule.Spindlet.Generated;
 
@@ -29,7 +31,7 @@ public static class RuntimeGeneratedInitializer
         ThalorHelper.SetDuplicateLoginResolver(new DuplicateLoginResolver());
         ThalorHelper.AddLoginBridge(new FacebookLoginBridge());
         ThalorHelper.AddLoginBridge(new GoogleLoginBridge());
-        // TODO: UmpHelper.SetUmpConsent(new MaxUmpConsent());
+        UmpHelper.SetUmpConsent(new MaxUmpConsent());
         ActionEventManager.SetAllActionEvents();
         ActionEventManager.SetActionEventConfigHelper(new FirebaseActionEventConfigHelper());
         StoreLookup.GetItemCount = Wallet.GetItemCount;
@@ -49,7 +51,7 @@ public static class RuntimeGeneratedInitializer
         Module.AddModuleContext(new PlatformContext());
         Module.AddModuleContext(new TillmerInstance());
         // TODO: Module.AddModuleContext(new HelpShiftManager());
-        // TODO: Module.AddModuleContext(new AdManager());
+        Module.AddModuleContext(new AdManager());
 
         AnalyticsHelper.AddSender(new AnalyticsAppsflyerSender());
         AnalyticsHelper.AddSender(new AnalyticsFirebaseSender());

@@ -61,7 +61,7 @@ public static class RewardVideoAd
     public static bool IsPossibleToShowVideo()
     {
         Debugger.Verbose($"RewardVideoAd.IsPossibleToShowVideo, reachable={Network.IsReachable}");
-        var isLoaded = false; // TODO: AdManager.Instance.IsPossibleToShowVideo()
+        var isLoaded = AdManager.Instance?.IsPossibleToShowVideo() ?? false;
         Debugger.Verbose($"RewardVideoAd.IsPossibleToShowVideo, video={isLoaded}");
         return isLoaded && Network.IsReachable;
     }
@@ -79,8 +79,10 @@ public static class RewardVideoAd
 
         Debugger.Verbose($"RewardVideoAd.ShowVideo.AdManager.Instance.ShowVideo(where={where})");
 
-        // TODO: AdManager.Instance.ShowVideo(where, OnClose, null) in place of the next line.
-        Tweens.After(0, () => OnClose(Video.Result.NOT_POSSIBLE_TO_SHOW));
+        if (AdManager.Instance is { } ads)
+            ads.ShowVideo(where, OnClose);
+        else
+            Tweens.After(0, () => OnClose(Video.Result.NOT_POSSIBLE_TO_SHOW));
 
         void OnClose(Video.Result result)
         {

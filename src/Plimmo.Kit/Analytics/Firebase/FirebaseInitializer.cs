@@ -68,7 +68,6 @@ public static partial class FirebaseInitializer
     }
 
     /// <summary>Passes on the consent form's verdict, once the check has ended.</summary>
-    // TODO: call this from UmpHelper.OnChangeConsent: Agreed grants, NotRequired and Obtained change nothing, the rest deny.
     public static async Task SetConsent(bool granted)
     {
         await Wait.Until(() => FinishedCheckFirebase);

@@ -110,8 +110,7 @@ public sealed class LoadingHandler : Component
 
     private async Task StartGameAsync()
     {
-        // TODO: await ZMConsentHelper.BeginAsync, BeginCmpAsync and BeginATTAsync in turn, in place of the next line.
-        await Task.CompletedTask;
+        await ZMConsentHelper.BeginAllAsync();
         EndConsent();
     }
 

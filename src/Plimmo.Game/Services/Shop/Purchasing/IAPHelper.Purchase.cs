@@ -27,7 +27,7 @@ public sealed partial class IAPHelper
 
         Platform.SetRecoverPoint(RecoverPoint);
         var started = Clock.RealTime;
-        // TODO: AdManager.Instance?.SkipInterstitial(SecondsWithoutInterstitials);
+        AdManager.Instance?.SkipInterstitial(SecondsWithoutInterstitials);
         AnalyticsHelper.LogEvent("purchase", StoreAnalyticsType, "try", productId, Profile.LastStageName);
         try
         {

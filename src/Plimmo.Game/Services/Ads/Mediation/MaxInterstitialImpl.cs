@@ -1,0 +1,61 @@
+using Plimmo.Device;
+
+namespace Zelmora.Promotion;
+
+/// <summary>The mediation's interstitial. Failed loads are tried again after 2, 4, 8 and at most 64 seconds.</summary>
+public sealed class MaxInterstitialImpl : Interstitial
+{
+    private const float ReloadSeconds = 2;
+
+    private readonly FullScreenAd sdk = AdKit.Current.Interstitial;
+    private readonly MaxAdUnit unit;
+    private Action<Result>? onClosed;
+
+    public MaxInterstitialImpl(string unitId)
+    {
+        unit = new MaxAdUnit(sdk, AdType, unitId, failures => 1 << Math.Min(6, failures));
+        sdk.DisplayFailed += OnAdDisplayFailedEvent;
+        sdk.Hidden += OnAdHiddenEvent;
+    }
+
+    public override bool IsLoadable => !unit.IsLoaded;
+
+    public override bool IsLoaded(string zone) => unit is { IsLoaded: true, IsAvailable: true };
+
+    public override string GetNetworkAdapterName() => unit.NetworkName;
+
+    public override void Load(Action<bool>? onLoaded) => unit.Load(onLoaded);
+
+    public override void Show(string zone, Action onShown, Action<Result> onClosed)
+    {
+        this.onClosed = onClosed;
+        if (!unit.TryShow(zone, onShown))
+            TaskManager.DoNextFrame(() => onClosed(Result.SHOW_FAILED));
+    }
+
+    public override void Destroy()
+    {
+        unit.Destroy();
+        sdk.DisplayFailed -= OnAdDisplayFailedEvent;
+        sdk.Hidden -= OnAdHiddenEvent;
+    }
+
+    private void OnAdDisplayFailedEvent(AdError error)
+    {
+        unit.EndFailedShow(error);
+        ReloadAdAfterClosing();
+    }
+
+    private void OnAdHiddenEvent()
+    {
+        unit.EndShow(unit.IsClicked);
+        ReloadAdAfterClosing();
+    }
+
+    private void ReloadAdAfterClosing()
+    {
+        unit.IsLoaded = false;
+        onClosed?.Invoke(Result.CLOSED);
+        TaskManager.DoSecondsAfter(() => Load(null), ReloadSeconds);
+    }
+}

@@ -1,0 +1,41 @@
+namespace Zelmora.Promotion;
+
+/// <summary>The banner mode, which a mediation's adapter fills in.</summary>
+public abstract class Banner
+{
+    public bool bannerOnBottom = true;
+
+    /// <summary>Takes the network, whether it stands at the bottom, the ad unit and the size. The last one added is used.</summary>
+    public static event Func<string, bool, string, AdSize, Banner>? CreateInstance
+    {
+        add => AdFactories.Current.Banner += value;
+        remove => AdFactories.Current.Banner -= value;
+    }
+
+    public abstract bool IsLoadable { get; }
+    public abstract bool IsLoaded { get; }
+    public abstract bool IsVisible { get; }
+    public abstract bool IsHidden { get; }
+
+    public static Banner? Create(string stype, string key1, AdSize bannerSize, bool bannerOnBottom)
+    {
+        var banner = AdFactories.Make(stype, key1, () => AdFactories.Current.Banner?.Invoke(stype, bannerOnBottom, key1, bannerSize));
+        banner?.bannerOnBottom = bannerOnBottom;
+        return banner;
+    }
+
+    /// <summary>Called before every load.</summary>
+    public virtual void Initialize() { }
+
+    public abstract void Load(Action<bool>? callback);
+
+    public abstract void Reload();
+
+    public abstract int GetBannerHeightInPixel();
+
+    public abstract void Show();
+
+    public abstract void Hide();
+
+    public abstract void Destroy();
+}

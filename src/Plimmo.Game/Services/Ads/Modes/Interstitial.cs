@@ -1,0 +1,34 @@
+namespace Zelmora.Promotion;
+
+/// <summary>The interstitial mode, which a mediation's adapter fills in.</summary>
+public abstract class Interstitial : IFullScreenMode
+{
+    /// <summary>Takes the network, the ad unit and its placements. The last one added is used.</summary>
+    public static event Func<string, string, List<string>, Interstitial>? CreateInstance
+    {
+        add => AdFactories.Current.Interstitial += value;
+        remove => AdFactories.Current.Interstitial -= value;
+    }
+
+    public enum Result { CLICKED, CLOSED, SHOW_FAILED, NOT_POSSIBLE_TO_SHOW, NOT_LOADED }
+
+    public AdManager.AdType AdType => AdManager.AdType.INTERSTITIAL;
+    public abstract bool IsLoadable { get; }
+
+    public static Interstitial? Create(string stype, string key1, List<string> pID) =>
+        AdFactories.Make(stype, key1, () => AdFactories.Current.Interstitial?.Invoke(stype, key1, pID));
+
+    public abstract bool IsLoaded(string zone);
+
+    public abstract void Load(Action<bool>? onLoaded);
+
+    /// <summary>Reports its end exactly once.</summary>
+    public abstract void Show(string zone, Action onShown, Action<Result> onClosed);
+
+    public abstract void Destroy();
+
+    public abstract string GetNetworkAdapterName();
+
+    protected static void RegisterClosedCallbackSafeResolver(Action<Result> callback, Result result, float delay) =>
+        AdManagerInterstitialClosedCallbackSafeResolver.SetCallback(callback, result, delay);
+}

@@ -1,0 +1,55 @@
+namespace Zelmora.Promotion;
+
+/// <summary>The rewarded-video mode, which a mediation's adapter fills in.</summary>
+public abstract class Video : IFullScreenMode
+{
+    public readonly VideoLimitManager videoLimitManager = new();
+    public int videoNumber;
+
+    /// <summary>Takes the network, the ad unit and its placements. The last one added is used.</summary>
+    public static event Func<string, string, List<string>, Video>? CreateInstance
+    {
+        add => AdFactories.Current.Video += value;
+        remove => AdFactories.Current.Video -= value;
+    }
+
+    /// <summary>How a video ended. Only a complete show earns the reward.</summary>
+    public enum Result { COMPLETE_SHOW, USER_CANCELED, SHOW_FAILED, NOT_POSSIBLE_TO_SHOW, LOAD_TIMEOUT, DAILY_LIMIT_REACHED }
+
+    public enum AdShowStatus { SHOWABLE, DAILY_LIMIT_REACHED, NOT_SHOWABLE }
+
+    public AdManager.AdType AdType => AdManager.AdType.VIDEO;
+    public abstract bool IsLoadable { get; }
+
+    /// <summary>The network has a video ready, whatever this instance knows of it.</summary>
+    public abstract bool IsAvailable { get; }
+
+    public static Video? Create(string stype, string key1, List<string> pID) =>
+        AdFactories.Make(stype, key1, () => AdFactories.Current.Video?.Invoke(stype, key1, pID));
+
+    public abstract bool IsLoaded();
+
+    public abstract void Load(Action<bool>? onLoaded);
+
+    public abstract void Show(string zone, Action onShown, Action<Result> onClosed);
+
+    public abstract void Destroy();
+
+    public abstract string GetNetworkAdapterName();
+
+    public AdShowStatusResult SetDefaultAdShowStatusResult() => GetAdShowStatusResult(AdShowStatus.NOT_SHOWABLE);
+
+    public AdShowStatusResult GetAdShowStatusResult(AdShowStatus status = AdShowStatus.DAILY_LIMIT_REACHED) => new(
+        videoLimitManager.TodayVideoExposureCount, videoLimitManager.DailyAdViewLimit, status,
+        videoLimitManager.GetTimeRemainingUntilMidnight());
+
+    protected static void RegisterClosedCallbackSafeResolver(Action<Result> callback, Result result, float delay) =>
+        AdManagerVideoClosedCallbackSafeResolver.SetCallback(callback, result, delay);
+
+    /// <summary>Where the player stands against the daily limit.</summary>
+    public readonly record struct AdShowStatusResult(
+        int todayAdExposureCount, int maxAdExposureCount, AdShowStatus adShowStatus, TimeSpan timeToNextAdReset)
+    {
+        public bool IsVideoExposureLimitReached => todayAdExposureCount >= maxAdExposureCount;
+    }
+}

@@ -1,0 +1,16 @@
+using KorvoModule.Core;
+
+namespace Plimmo.Game;
+
+/// <summary>Tells the player that the session has ended. The window's only button quits the game.</summary>
+public static class SessionExpiredHelper
+{
+    public static async Task Show()
+    {
+        using var hold = ScreenLock.Hold();
+        var root = Templates.Create<ConsentRoot>("SessionExpired/SessionExpiredRoot", Stage.Root);
+        await root.Open<ConsentPanel>("SessionExpired/SessionExpiredQuit").Answer;
+        root.Node.DestroyNow();
+        Lifecycle.RequestQuit();
+    }
+}

@@ -1,0 +1,106 @@
+using KorvoModule.Core;
+using KorvoPlatform.AnalyticsBase;
+using KorvoPlatform.Core;
+using KorvoPlatform.Diagnostics;
+using KorvoPlatform.Ump;
+using Plimmo.Device;
+using Zelmora;
+
+namespace Plimmo.Game;
+
+public enum WindowType { ConsentKR, ConsentEU, ConsentWorld, TargetingAds, ATT }
+
+/// <summary>Runs one consent step with the screen locked, shows its window, and destroys itself when the step ends.</summary>
+public sealed class ZMConsentBehaviour : ConsentRoot
+{
+    public const string IS_GDPR_REJECTED_KEY = "ZMCONSENT_IS_GDPR_REJECTED";
+    private static readonly Version ATTVersion = new(14, 5);
+
+    public static ZMConsentBehaviour Instance =>
+        Stage.Root.Children.Select(child => child.Get<ZMConsentBehaviour>()).FirstOrDefault(host => host.IsAlive())
+        ?? Templates.Create<ZMConsentBehaviour>("ZMConsent", Stage.Root);
+
+    /// <summary>The consent form was refused at some time.</summary>
+    public static bool IsGdprRejected => PrefsHelper.GetBool(IS_GDPR_REJECTED_KEY);
+
+    private static bool CanShowATT => ApplicationUtil.IsIOS && !IsGdprRejected && TrackingKit.SystemVersion >= ATTVersion;
+
+    private static WindowType TermsWindow =>
+        NativeInterface.GetCurrentLocaleID().Contains("KR") ? WindowType.ConsentKR
+        : Platform.IsNeedTargetingAdsAgree() ? WindowType.ConsentEU
+        : WindowType.ConsentWorld;
+
+    public Task Begin() => RunStep(() => Platform.IsTOSAgreed ? Task.CompletedTask : ShowWindow(TermsWindow));
+
+    public Task BeginWithSystemAlert() => RunStep(async () =>
+    {
+        if (!Platform.IsTOSAgreed && await TermsAlert.ShowAsync(ZMConsentSetting.Current))
+            Platform.IsTOSAgreed = true;
+    });
+
+    public Task BeginCmp() => RunStep(async () => Record(nameof(BeginCmp), await UmpHelper.ShowConsent()));
+
+    public Task ShowOptOutAdsSetting() => RunStep(async () =>
+    {
+        if (UmpHelper.UmpImplemented)
+            Record(nameof(ShowOptOutAdsSetting), await UmpHelper.ShowConsentAgain());
+        else
+            await ShowWindow(WindowType.TargetingAds);
+    });
+
+    public Task BeginATT() => RunStep(async () =>
+    {
+        if (CanShowATT)
+            await ShowATT();
+        else
+            Log.Info("ATT.BeginATT::Could not use ATT");
+    });
+
+    /// <summary>Ends when the window has been answered. Where there is a consent form, the question of ads is left to it.</summary>
+    public Task ShowWindow(WindowType type) => type switch
+    {
+        WindowType.ConsentKR => AskAsync("ConsentKR_" + OrientationName),
+        WindowType.ConsentEU when !UmpHelper.UmpImplemented => AskAsync("ConsentEU_" + OrientationName),
+        WindowType.ConsentEU or WindowType.ConsentWorld => AskAsync("ConsentWorld"),
+        WindowType.TargetingAds => AskAsync("ConsentTargetingAds"),
+        WindowType.ATT => ShowATT(),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
+    };
+
+    private static void Record(string step, UmpResult result)
+    {
+        Debugger.Verbose($"{step} :: {result.status} : {result.message}");
+        if (result.status == UmpStatusType.Rejected)
+            PrefsHelper.SetBool(IS_GDPR_REJECTED_KEY, true);
+        if (result.status is UmpStatusType.Agreed or UmpStatusType.Rejected)
+            Platform.IsTargetingAdsAgreed = result.status == UmpStatusType.Agreed;
+    }
+
+    private static async Task ShowATT()
+    {
+        Log.Info("ATT.ShowATT : Requesting authorization...");
+        var status = await TrackingKit.RequestAsync();
+        AnalyticsHelper.LogEvent("att_agree", $"{status}".ToLowerInvariant());
+        Platform.SetATTAgree(status == TrackingStatus.AUTHORIZED);
+    }
+
+    private async Task AskAsync(string template)
+    {
+        var window = Open<ConsentPanel>(template);
+        await window.Answer;
+        window.Node.DestroyNow();
+    }
+
+    private async Task RunStep(Func<Task> step)
+    {
+        using var hold = ScreenLock.Hold();
+        try
+        {
+            await step();
+        }
+        finally
+        {
+            Node.DestroyNow();
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Plimmo.Device;
+
+namespace Plimmo.Game;
+
+/// <summary>Puts every label below it into the device's language, or else into English, and fills in the company's name.</summary>
+public sealed class FindAndLocalizeAllText : Component
+{
+    private CustomLocalizationManager? table;
+
+    public void ReloadAll(SystemLanguage language)
+    {
+        table ??= new CustomLocalizationManager();
+        table.ChangeLanguage(language);
+        foreach (var label in Node.GetAllInChildren<Label>(includeInactive: true))
+        {
+            if (string.IsNullOrWhiteSpace(label.Text))
+                continue;
+
+            if (table.TryGetString(label.Name, out var message) && message.Length > 0)
+                ApplyLocalizedText(label, new ZMConsentFontLoader(language), message);
+            else if (table.TryGetEnglishString(label.Name, out message) && message.Length > 0)
+                ApplyLocalizedText(label, new ZMConsentFontLoader(SystemLanguage.English), message);
+            label.Text = label.Text.Replace("{0}", ZMConsentSetting.Current.companyDisplayName);
+        }
+
+        LayoutGroup.Rebuild(Node);
+    }
+
+    protected override void OnEnable() => ReloadAll(DeviceLanguage.Current);
+
+    private static void ApplyLocalizedText(Label label, ZMConsentFontLoader fonts, string message)
+    {
+        label.Typeface = label.Typeface == Typeface.Heavy ? fonts.BoldAsset : fonts.DefaultAsset;
+        label.Text = message.Replace("\\n", "\n");
+    }
+}
