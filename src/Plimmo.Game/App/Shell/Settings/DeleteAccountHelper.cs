@@ -23,9 +23,17 @@ public static class DeleteAccountHelper
             return;
         }
 
-        // TODO: go on only if AccountDeletionHelper.Show is agreed; await ProcessDeleteAccount; on failure
-        // AccountDeletionHelper.ShowFailPopup, else ShowCompleteAndQuitPopup and LevelSceneHandler.QuitApplication.
-        await Task.CompletedTask;
+        if (!await AccountDeletionHelper.Show())
+            return;
+
+        if (await ProcessDeleteAccount() is { isOk: false } failure)
+        {
+            await AccountDeletionHelper.ShowFailPopup(failure);
+            return;
+        }
+
+        await AccountDeletionHelper.ShowCompleteAndQuitPopup();
+        LevelSceneHandler.QuitApplication(withRegisterAlarm: false);
     }
 
     internal static async Task<ErrorReason> ProcessDeleteAccount()

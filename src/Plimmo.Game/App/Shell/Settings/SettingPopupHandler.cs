@@ -68,10 +68,7 @@ public sealed partial class SettingPopupHandler : BasePopupHandler
         // (DeviceInfo.SystemMemoryMegabytes), then Help.ShowHelp().
     }
 
-    internal void OnClickPrivacyPolice()
-    {
-        // TODO: ZMConsentHelper.ShowOptOutAdsSetting
-    }
+    internal void OnClickPrivacyPolice() => ZMConsentHelper.ShowOptOutAdsSetting();
 
     protected override void OnEnable()
     {
