@@ -1,9 +1,10 @@
+using KorvoPlatform.Store;
 using KorvoPlatform.Thalor;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>The popups of the shell that no story passes: the nickname, a provider's failure and the update offer.</summary>
+/// <summary>The popups of the shell that no story passes: the nickname, gifts, a provider's failure, the update offer.</summary>
 internal sealed class ShellExhibit : Exhibit
 {
     internal override IReadOnlyList<Sitting> Sittings => [new(Show) { Prepare = new SavedGame { Cleared = 3 }.Write }];
@@ -12,6 +13,7 @@ internal sealed class ShellExhibit : Exhibit
     {
         player.ArriveOnMap();
         AskForAName(player);
+        ReceiveGifts(player);
 
         var failure = Scene.ShowAsync("DataSyncFailPopup", LoginBridge.TYPE.FACEBOOK);
         player.Wait(0.5f);
@@ -24,6 +26,23 @@ internal sealed class ShellExhibit : Exhibit
         player.Press(Key.Escape);
         player.Check(player.Sees("Update Now") && !player.Sees("StoreUpdatePopup/close"), "a forced update cannot be left");
         player.Shot("forced-update");
+    }
+
+    private static void ReceiveGifts(Player player)
+    {
+        ItemInfo[] grants = [Grant("coin", 500), Grant("level_cheat", 8), Grant("piggybank_control", 6000)];
+        var refused = CustomYulemirHelper.Receive(grants, _ => throw new JourneyFailure("Nothing should be claimed."));
+        player.Wait(0.5f);
+        player.Shot("gifts");
+        player.Press(Key.Escape);
+        player.WaitUntil(() => refused is { IsCompleted: true, Result: DefaultReceiveItemsResult.UserCancelled });
+
+        CustomYulemirHelper.Receive(grants, ids => Task.FromResult(ids.Length == 3)).Forget();
+        player.Tap("receive");
+        player.WaitFor("Level 8");
+        player.CheckEqual((1500, 5000), (Wallet.GetItemCount(ItemIds.Coin), PiggyBankManager.GetCoin()));
+
+        static ItemInfo Grant(string itemId, int count) => new() { type = "inventory", itemId = itemId, itemCount = count };
     }
 
     private static void AskForAName(Player player)
