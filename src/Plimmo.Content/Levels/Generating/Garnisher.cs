@@ -96,7 +96,7 @@ internal sealed class Garnisher(Sketch sketch, string palette, Random random)
         Motif.Ring => Flower(anchor).Skip(1),
         Motif.Flower => Flower(anchor),
         Motif.Patch => Spot.Flood([anchor], spot => sketch[spot] == sketch[anchor] && spot.DistanceTo(anchor) <= 2) is
-            { Count: >= 3 and <= LargestPatch } patch ? patch : [],
+        { Count: >= 3 and <= LargestPatch } patch ? patch : [],
         Motif.Edge => IsStartOfLongRow(anchor) ? [anchor] : [],
         _ => [anchor],
     };

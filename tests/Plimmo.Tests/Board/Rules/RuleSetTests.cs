@@ -51,6 +51,27 @@ public sealed class RuleSetTests : LoopTest
     }
 
     [Fact]
+    public void TheSevenTurnStepsRunPausedBeforeTheFirstShotAndTheBoardSettlesAfterEach()
+    {
+        var trace = new List<string>();
+        var steps = CustomGameInitializer.CreateAfterTurnSteps().Select((step, index) => new TracedStep(step, index + 1, trace));
+        using var table = new TextBoard("R G B")
+        {
+            Prepare = board =>
+            {
+                board.States[GameStateIndex.AFTER_PLAY] = new AfterMatchGameState([.. steps]);
+                board.States[GameStateIndex.PLAY] = new TracedSettle(trace);
+            },
+        }.Start();
+        Assert.Equal("1p~2p~3p~4p~5p~6p~7p~", string.Concat(trace));
+
+        trace.Clear();
+        table.ShootAt(5, 0);
+
+        Assert.Equal("~1~2~3~4~5~6~7~", string.Concat(trace));
+    }
+
+    [Fact]
     public void TheStarlightClearsTwoRingsAndTheAppHearsOfWhatFalls()
     {
         using var table = new TextBoard("""
@@ -112,6 +133,20 @@ public sealed class RuleSetTests : LoopTest
         Assert.Equal(GameStateIndex.SUCCESS, board.GetCurrentStateIndex());
         if (fails)
             ExpectError("The launcher is empty.");
+    }
+
+    private sealed class TracedStep(AfterMatchStep step, int position, List<string> trace) : AfterMatchStep
+    {
+        public override Task<StepResult> Activate(IPlayGameController controller, bool timePaused)
+        {
+            trace.Add(timePaused ? $"{position}p" : $"{position}");
+            return step.Activate(controller, timePaused);
+        }
+    }
+
+    private sealed class TracedSettle(List<string> trace) : MatchAndDropGameState(false)
+    {
+        public override void OnLeaveState(IPlayGameController controller) => trace.Add("~");
     }
 
     private sealed class PlayPage(List<string> heard) : ISpherionPlaySceneEvent, ISpherionDropEvent
