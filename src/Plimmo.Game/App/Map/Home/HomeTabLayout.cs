@@ -20,7 +20,7 @@ internal static class HomeTabLayout
         home.connectBanner = Put<ConnectButtonHolder>(left, SignIn());
 
         var right = home.rightBannerTf = page.Column(spacing: 6, width: 124).Named("right").Docked(Anchor.TopRight, -8, -116);
-        home.seasonPass = page.SeasonPassBanner().Anchored(Anchor.Top, y: -276);
+        home.seasonPass = page.SeasonPassBanner().Anchored(Anchor.Top, y: -292);
         home.piggyBankBanner = Put<PiggyBankIcon>(right, PiggyBank());
         home.endlessTreasureBanner = right.TreasureBanner();
         home.levelClearBundleBanner = Bundle(right, "levelClearBundle", "img_coin_bundle3");

@@ -36,13 +36,13 @@ internal static class BlastEffects
             root.Flash(Rose, 3.5f, 0.35f);
             root.Bloom("fx_beams", Color.White, 4.4f, 0.55f).Spin = 140;
             root.Debris("fx_confetti", 18, 0.2f, 6, Color.White, Frost, Violet);
-            root.Twinkles(14, 1.8f, Rainbow);
+            root.Glints(14, 1.8f, Rainbow);
         }),
         Effect("HitEffect", root =>
         {
             root.Flash(Gold, 2.4f, 0.4f);
             root.Bloom("fx_twinkle", Cream, 2.4f, 0.35f).Additive = true;
-            root.Twinkles(12, 1.2f, Cream, Gold);
+            root.Glints(12, 1.2f, Cream, Gold);
         }),
         Effect<LightningFullHandler>("LightningFull", root => FillRowOfLightning(root, Gold, reach: 7.2f)),
         Effect("LightningShort", root => FillRowOfLightning(root, Water, reach: 2.3f).Ring(Frost, 1.8f)),
@@ -119,7 +119,7 @@ internal static class BlastEffects
             burst.Bloom("fx_star_ring", Cream, 6, 0.55f);
             burst.Bloom("fx_star", Gold, 3.4f, 0.3f).Additive = true;
             burst.Debris("fx_star", 18, 0.45f, 9, Gold, Cream);
-            burst.Twinkles(18, 2.6f, Color.White, Cream);
+            burst.Glints(18, 2.6f, Color.White, Cream);
         });
     }
 

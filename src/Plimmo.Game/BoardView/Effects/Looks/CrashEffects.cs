@@ -42,7 +42,7 @@ internal static class CrashEffects
         {
             root.Flash(Violet, 1.8f);
             root.Debris("fx_crystal", 10, 0.2f, 4, Frost, Color.White, Violet);
-            root.Twinkles(6, 0.8f, Color.White);
+            root.Glints(6, 0.8f, Color.White);
         }),
         Effect<IronCrashHandler>("CrashConveyor", root =>
         {
@@ -54,7 +54,7 @@ internal static class CrashEffects
             root.Flash(Gold, 2.4f);
             root.Ring(Gold, 2.6f, 0.45f);
             root.Debris("fx_link", 8, 0.38f, 5, Gold, Steel);
-            root.Twinkles(7, 1.2f, Cream);
+            root.Glints(7, 1.2f, Cream);
         }),
         Effect("CandleCrash", root =>
         {
@@ -66,7 +66,7 @@ internal static class CrashEffects
             var parts = root.Enlarged();
             parts.Puffs(9, 1, 0.9f, Violet, Rose);
             parts.Debris("fx_shard", 6, 0.26f, 4, Gold);
-            parts.Twinkles(9, 1.2f, Cream);
+            parts.Glints(9, 1.2f, Cream);
         }),
         Effect("LuckyPouchCrash", root =>
         {
@@ -76,7 +76,7 @@ internal static class CrashEffects
         Effect("PinWheelHitEffect", root =>
         {
             root.Bloom("fx_swirl", Cream, 2.8f, 0.5f).With(gust => (gust.Spin, gust.SizeOverLife) = (700, [1, 0.85f, 0.4f]));
-            root.Twinkles(12, 1.5f, Rainbow);
+            root.Glints(12, 1.5f, Rainbow);
         }),
         Effect("FireballCrash", root =>
         {

@@ -65,7 +65,7 @@ internal static class EffectLayout
             SizeOverLife = [1, 0.9f, 0], AlphaOverLife = [1],
         });
 
-        public Particles Twinkles(int count, float reach, params Color[] colors) => parent.Emitter("fx_twinkle", new Particles
+        public Particles Glints(int count, float reach, params Color[] colors) => parent.Emitter("fx_twinkle", new Particles
         {
             Burst = count, Colors = colors, Life = (0.4f, 0.8f), Radius = reach * 0.25f, Speed = (reach, reach * 3.5f), Drag = 4,
             Size = (0.18f, 0.3f + reach * 0.08f), SizeOverLife = [0.4f, 1, 0.6f, 0.8f, 0], AlphaOverLife = [1],

@@ -29,13 +29,13 @@ internal static class PopEffects
             root.Flash(Gold, 2);
             root.Ring(Cream, 1.5f);
             root.Sparks(18, 1.3f, Rainbow);
-            root.Twinkles(8, 1.1f, Gold, Color.White);
+            root.Glints(8, 1.1f, Gold, Color.White);
         }),
         Effect("MissionArrived", root =>
         {
             root.Require<SortGroup>().Layer = SortingLayer.PlaySceneEffect;
             root.Ring(Gold, 1.3f);
-            root.Twinkles(9, 0.8f, Cream, Color.White);
+            root.Glints(9, 0.8f, Cream, Color.White);
         }),
 
         // It hangs on a coin of the HUD and is sorted with it.
@@ -58,7 +58,7 @@ internal static class PopEffects
         pop.droplets = plain.Debris("fx_droplet_red", 7, 0.22f, 4.2f)
             .With(drops => (drops.Life, drops.Drag, drops.Rotation, drops.Spin) = ((0.35f, 0.6f), 4, 0, 0));
         plain.Bloom("fx_pop", Color.White, 1.15f, 0.24f).Rotation = (0, 45);
-        plain.Twinkles(2, 0.6f, Color.White).Life = (0.3f, 0.5f);
+        plain.Glints(2, 0.6f, Color.White).Life = (0.3f, 0.5f);
 
         var rainbow = pop.rainbowEffect = root.AddChild("rainbow").Hidden();
         rainbow.Bloom("fx_rainbow_ring", Color.White, 1.2f, 0.3f);
