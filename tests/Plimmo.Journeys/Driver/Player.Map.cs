@@ -25,6 +25,8 @@ internal sealed partial class Player
                 TapAt(WaitFor(nameof(UITutorialHand)).Position * Display.PixelsPerUnit);
             else if (popup is InputNamePopup)
                 GiveNickname("Ann");
+            else if (Sees("Tap to continue"))
+                TapAt(default);
             else if (popup != null)
                 Press(Key.Escape);
             Wait(0.25f);
