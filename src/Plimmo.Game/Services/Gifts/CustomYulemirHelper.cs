@@ -69,9 +69,9 @@ public static class CustomYulemirHelper
 
         var isAccepted = false;
         var message = string.Concat(grants.Select(grant => $"- {NameOf(grant)} : {grant.itemCount}\n"));
-        await Scene.ShowAsync(
-            nameof(CommonOneButtonPopup),
-            new CommonOneButtonPopup.Param("Receive Items", message, "receive", HandleClickOutside: false, _ => isAccepted = true));
+        var dialog = new CommonOneButtonPopup.Param(
+            "Receive Items", message, "receive", HandleClickOutside: false, _ => isAccepted = true);
+        await Scene.ShowAsync(nameof(CommonOneButtonPopup), dialog);
         if (!isAccepted)
             return DefaultReceiveItemsResult.UserCancelled;
 

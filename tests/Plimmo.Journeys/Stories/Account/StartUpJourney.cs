@@ -8,14 +8,15 @@ internal sealed class StartUpJourney : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(StartFresh),
+        new(StartFresh) { AsksForConsent = true },
         new(ComeBack),
         new(StartOffline) { Offline = true },
     ];
 
     private static void StartFresh(Player player)
     {
-        player.WaitUntil(() => player.WaitFor("Loading/fill").Require<ImageView>().Fill > 0);
+        player.AcceptConsent();
+        player.WaitFor("title_logo");
         player.Shot("title");
         player.WaitForPage("PlayScene");
         player.Check(ThalorHelper.IsReady);

@@ -21,15 +21,15 @@ internal static class SyncPopupLayouts
         popup.confirmProgress = Progress(sheet, 400);
         sheet.Body("You will go on from here. The other progress will be lost for good.", 30);
         var buttons = sheet.Row();
-        buttons.SecondButton("Back", () => popup.OnClickCloseReturnBool(false), 230);
-        buttons.MainButton("Confirm", () => popup.OnClickCloseReturnBool(true), 230);
+        buttons.TextButton("Back", () => popup.OnClickCloseReturnBool(false), ButtonColor.Blue, 230);
+        buttons.TextButton("Confirm", () => popup.OnClickCloseReturnBool(true), ButtonColor.Green, 230);
     }, closable: false);
 
     [Template("DataSyncFailPopup")]
     private static Node BuildFailure() => Theme.Popup<DataSyncFailPopupHandler>("Not Connected", (popup, sheet) =>
     {
-        popup.facebook = Panel("icon_facebook", "We couldn't connect to Facebook.\nPlease try again.");
-        popup.apple = Panel("icon_apple", "We couldn't connect to Apple.\nPlease try again.");
+        popup.facebook = Panel("icon_facebook", "Connecting to Facebook failed.\nPlease try again.");
+        popup.apple = Panel("icon_apple", "Connecting to Apple failed.\nPlease try again.");
         popup.noInternet = Panel("ui_wifi_off", "We couldn't connect.\nPlease check your internet connection.")
             .Named("noInternet");
         popup.button = sheet.MainButton("Try Again", () => popup.OnClickCloseReturnBool(true));
