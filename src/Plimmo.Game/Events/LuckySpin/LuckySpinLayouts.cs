@@ -35,11 +35,11 @@ internal static class LuckySpinLayouts
         popup.wheelTransitionAnimator = wheelRoot.Animate(WheelChange);
 
         popup.rewardBackground = stage.AddChild("reward").Stretched().Hidden();
-        popup.rewardBackground.AddPanel(Palette.Night.WithAlpha(0.55f)).Stretched();
+        popup.rewardBackground.AddImage("ui_inset_dark").Stretched().Alpha = 0.85f;
         popup.rewardBackground.Rays(520).At(0, 24);
         popup.singleRewardDrawer = popup.rewardBackground.Reward(190).At(0, 24);
-        popup.jackpotRewardsDrawer = popup.rewardBackground.Rewards(120, columns: 3).At(0, 24);
-        popup.jackpotRewardsDrawer.Node.Heading("Jackpot!", 56).Outlined(Outlines.Red).Fixed(400, 70).At(0, 190);
+        popup.jackpotRewardsDrawer = popup.rewardBackground.Rewards(116, columns: 3).At(0, -20);
+        popup.jackpotRewardsDrawer.Node.Heading("Jackpot!", 64).Outlined(Outlines.Red).Fixed(420, 80).Floating().At(0, 200);
         popup.jackpotConfetti = sheet.Screen.Confetti().Hidden();
 
         popup.chanceCountRoot = sheet.Row(12).Named("chance");

@@ -51,6 +51,9 @@ public sealed class LuckySpinPopupHandler : BasePopupHandler
 
     public int Status => _status;
 
+    /// <summary>The segment that the last spin of this showing stopped on, or -1.</summary>
+    public int CurrentRewardIndex => _currentRewardIndex;
+
     /// <summary>True while a drawn reward waits to be claimed.</summary>
     public bool IsRewardPending => _currentReward is not null && btnClaim.Node.IsActive;
 
@@ -238,7 +241,7 @@ public sealed class LuckySpinPopupHandler : BasePopupHandler
     {
         using (Scene.Hold())
         {
-            SoundWrapper.Play("luckyspin/reward_spin");
+            SoundWrapper.PlaySFX("luckyspin/reward_spin");
             await CoPlay(SegmentAngle(_currentRewardIndex));
         }
 
@@ -299,13 +302,13 @@ public sealed class LuckySpinPopupHandler : BasePopupHandler
         {
             jackpotRewardsDrawer.DrawDrawers(rewardInfos);
             jackpotRewardsDrawer.Node.ScaleTo(1, 0.4f).From(0.3f).WithEase(Ease.OutBack);
-            SoundWrapper.Play("luckyspin/reward_jackpot");
+            SoundWrapper.PlaySFX("luckyspin/reward_jackpot");
         }
         else
         {
             singleRewardDrawer.DrawReward(rewardInfos[0]);
             singleRewardDrawer.Node.ScaleTo(1, 0.3f).From(0.5f).WithEase(Ease.OutBack);
-            SoundWrapper.Play("luckyspin/spin_reward");
+            SoundWrapper.PlaySFX("luckyspin/spin_reward");
         }
 
         btnClaim.SetActive(true);
