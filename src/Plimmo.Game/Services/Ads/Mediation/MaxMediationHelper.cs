@@ -67,9 +67,9 @@ public sealed class MaxMediationHelper : IMediationHelper
     private void OnSdkInitialized()
     {
         PromotionLog.Verbose("MaxMediationHelper]  Mediation Initialized");
-        AdKit.Current.Interstitial.RevenuePaid += ad => MaxILRD.OnAdRevenuePaidEvent(AdManager.AdType.INTERSTITIAL, ad);
-        AdKit.Current.Rewarded.RevenuePaid += ad => MaxILRD.OnAdRevenuePaidEvent(AdManager.AdType.VIDEO, ad);
-        AdKit.Current.BannerRevenuePaid += ad => MaxILRD.OnAdRevenuePaidEvent(AdManager.AdType.BANNER, ad);
+        AdKit.Current.Interstitial.RevenuePaid += ad => MaxILRD.OnInterstitialRevenuePaid(ad.AdUnitId, ad);
+        AdKit.Current.Rewarded.RevenuePaid += ad => MaxILRD.OnVideoRevenuePaid(ad.AdUnitId, ad);
+        AdKit.Current.BannerRevenuePaid += ad => MaxILRD.OnBannerRevenuePaid(ad.AdUnitId, ad);
         isSDKInitialized = true;
         afterInitAction?.Invoke();
     }
