@@ -28,6 +28,13 @@ public static class Display
     /// <summary>The part of the screen, in logical pixels, that nothing of the device covers. In a window, all of it.</summary>
     public static Box SafeArea => Box.Around(default, Size);
 
+    /// <summary>The size of window, rather than full screen, that the game asked for; null to fit the display.</summary>
+    public static Vector2? RequestedWindowSize
+    {
+        get => Own.RequestedWindowSize;
+        set => Own.RequestedWindowSize = value;
+    }
+
     private static State Own => FrameLoop.Current.Service<State>();
 
     /// <summary>Device pixels to a logical pixel on a surface of this size.</summary>
@@ -39,5 +46,6 @@ public static class Display
     private sealed class State
     {
         public Vector2 Size = PortraitSize;
+        public Vector2? RequestedWindowSize;
     }
 }
