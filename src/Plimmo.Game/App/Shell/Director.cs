@@ -1,5 +1,6 @@
 using KorvoModule.CheatPad;
 using KorvoPlatform.AnalyticsBase;
+using KorvoModule.CheatPadTimeUtilityExtension;
 using KorvoPlatform.Core;
 using Plimmo.Device;
 
@@ -29,7 +30,12 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
     public static void MoveToPlayScene()
     {
         Log.Info("MoveToPlayScene");
-        // TODO: with Define.IsEnableCheat, CheatPadManager.RegisterOnCreateCheatPadObject adds a new TimeUtilityCreator's view.
+        if (Define.IsEnableCheat)
+        {
+            CheatPadManager.Instance.RegisterOnCreateCheatPadObject(pad =>
+                pad.AddCheatPadView(new TimeUtilityCreator(), removeKey: null, isOn: false));
+        }
+
         SoundWrapper.BGMSetting();
         if (EnvironmentArgumentHelper.HasValidHandler())
         {
