@@ -8,6 +8,8 @@ using Plimmo.Backend.LogCollector;
 using Plimmo.Backend.Rankings;
 using Plimmo.Backend.RemoteValues;
 using Plimmo.Backend.Rivals;
+using Plimmo.Backend.SolverLog;
+using Plimmo.Backend.Spreadsheets;
 using Plimmo.Backend.Teams;
 using Plimmo.Backend.Time;
 
@@ -31,6 +33,8 @@ internal static class Catalog
         new LeaderboardService(servers),
         new TeamService(servers),
         new ChatService(servers),
+        new SpreadsheetService(servers),
+        new SolverLogService(servers),
     ];
 
     public static OperatorVerb[] Verbs() =>
