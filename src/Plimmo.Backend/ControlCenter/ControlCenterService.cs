@@ -59,8 +59,7 @@ public sealed class ControlCenterService(Servers servers) : Service(servers)
 
     private IResult Answer(string data)
     {
-        // The games put the text on the address already escaped once more than the query parser undoes.
-        var text = Cipher.Decrypt(HttpUtility.UrlDecode(data)) ?? Cipher.Decrypt(data);
+        var text = Cipher.Decrypt(data);
         var query = text is null ? null : HttpUtility.ParseQueryString(text);
         if (query?["vid"] is not { Length: > 0 } vid)
             return Results.BadRequest();

@@ -62,8 +62,8 @@ public static class RuntimeGeneratedInitializer
     [StartupHook(StartupStage.AfterSceneLoad, Order = Early)]
     public static void AfterSceneLoad()
     {
-        // TODO: StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
-        // TODO: StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
-        // TODO: StoreUpdateChecker.SystemUpdatePopupHandler = new GoogleSystemUpdatePopupHandler();
+        StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
+        StoreUpdateChecker.SystemUpdatePopupHandler = new GoogleSystemUpdatePopupHandler();
     }
 }

@@ -57,7 +57,7 @@ public sealed class MaxMediationHelper : IMediationHelper
         if (Prefs.Has(LimitedDataUseKey))
             return;
 
-        AdKit.Current.DataProcessingOptions = ["LDU"];
+        AdSettings.SetDataProcessingOptions(["LDU"], 0, 0);
         Prefs.SetInt(LimitedDataUseKey, 1);
         Log.Info("Promotion LDU enabled");
     }
