@@ -1,4 +1,5 @@
 using KorvoPlatform.AnalyticsBase;
+using KorvoModule.CheatPadTimeUtilityExtension;
 using KorvoPlatform.Core;
 using Plimmo.Device;
 
@@ -25,7 +26,12 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
     public static void MoveToPlayScene()
     {
         Log.Info("MoveToPlayScene");
-        // TODO: with Define.IsEnableCheat, CheatPadManager.RegisterOnCreateCheatPadObject adds a new TimeUtilityCreator's view.
+        if (Define.IsEnableCheat)
+        {
+            CheatPadManager.Instance.RegisterOnCreateCheatPadObject(pad =>
+                pad.AddCheatPadView(new TimeUtilityCreator(), removeKey: null, isOn: false));
+        }
+
         SoundWrapper.BGMSetting();
 
         if (PlayerInfo.HighestClearedLevelNumber != 0)
