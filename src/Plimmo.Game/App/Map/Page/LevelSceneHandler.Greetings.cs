@@ -48,7 +48,7 @@ public sealed partial class LevelSceneHandler
         await ShowWinStreakCompletePopup();
         showReadyPopup |= await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
         showReadyPopup |= await CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();
-        // TODO(pass): await QueueSeasonPassPopup();
+        await QueueSeasonPassPopup();
         await ShowRacePopups();
         await ShowRushEndPopupIfPossible();
         showReadyPopup |= await ShowRushOpenPopupIfPossible();
