@@ -35,6 +35,13 @@ public static class Display
         set => Own.SafeArea = value;
     }
 
+    /// <summary>The size of window, rather than full screen, that the game asked for; null to fit the display.</summary>
+    public static Vector2? RequestedWindowSize
+    {
+        get => Own.RequestedWindowSize;
+        set => Own.RequestedWindowSize = value;
+    }
+
     private static State Own => FrameLoop.Current.Service<State>();
 
     /// <summary>Device pixels to a logical pixel on a surface of this size.</summary>
@@ -47,5 +54,6 @@ public static class Display
     {
         public Vector2 Size = PortraitSize;
         public Box? SafeArea;
+        public Vector2? RequestedWindowSize;
     }
 }
