@@ -11,7 +11,9 @@ internal sealed class FortyLevels : Journey
 {
     private const int LastLevel = 40;
 
-    internal override IReadOnlyList<Sitting> Sittings => [new(Play)];
+    // The season pass greets the player from level 30 on; it has stories of its own.
+    internal override IReadOnlyList<Sitting> Sittings =>
+        [new(Play) { Prepare = _ => BasePopupHandler.SetHaveEverSeen("SeasonPassPopup", true) }];
 
     private static void Play(Player player)
     {
