@@ -15,10 +15,10 @@ internal static class SolverViewLayout
         names.sheetName = column.Strong("", 28).Fixed(Width - 60, CheatPadKit.RowHeight).Named("sheetName");
 
         var parts = column.PadRow();
-        names.date = parts.PadInputField(placeholder: "Date", width: 176).InputField;
-        names.jobNumber = parts.PadInputField(placeholder: "Job", width: 84).InputField;
-        view.customLabel = names.customLabel = parts.PadInputField("Solver.customLabel", "Label", width: 168);
-        view.operatorName = names.operatorName = parts.PadInputField("Solver.operatorName", "Operator", width: 168);
+        names.date = parts.PadInputField(placeholder: "Date", width: 190).InputField;
+        names.jobNumber = parts.PadInputField(placeholder: "Job", width: 76).InputField;
+        view.customLabel = names.customLabel = parts.PadInputField("Solver.customLabel", "Label", width: 160);
+        view.operatorName = names.operatorName = parts.PadInputField("Solver.operatorName", "Operator", width: 160);
         names.date.EditEnded += names.OnEndEdit;
         names.jobNumber.EditEnded += names.OnEndEditJobNumber;
         view.customLabel.InputField.EditEnded += names.OnEndEdit;
