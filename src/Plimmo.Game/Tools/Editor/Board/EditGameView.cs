@@ -65,7 +65,7 @@ public partial class EditGameView : GameView<EditTile, EditTileView, EntityView>
 
     public virtual void Initialize(IEditGameController editGameController)
     {
-        _boardScrollRect = Node.Child("Board").Require<ScrollView>();
+        _boardScrollRect = Node.Subtree().First(node => node.Name == "Board").Require<ScrollView>();
         _tileParent = _boardScrollRect.Content.Child("TileParent");
         _tileDebugViewParent = _tileParent.AddChild("TileDebugViewParent");
         _cameraParent = _tileParent.Child("CameraParent");

@@ -10,7 +10,7 @@ public partial class LevelEditorController
         if (!Confirm("경고", "Level을 Copy 하시겠습니까?") || !SaveLevel())
             return;
 
-        File.WriteAllText(GetFileName(), File.ReadAllText(GetFileName(SaveDirectory, copyLevelIndex)));
+        File.WriteAllText(OnDisk(GetFileName()), File.ReadAllText(OnDisk(GetFileName(SaveDirectory, copyLevelIndex))));
         LoadLevel();
     }
 
@@ -21,16 +21,16 @@ public partial class LevelEditorController
             return;
 
         var (current, other) = (GetFileName(), GetFileName(SaveDirectory, changeLevelIndex));
-        var (currentText, otherText) = (File.ReadAllText(current), File.ReadAllText(other));
-        File.WriteAllText(other, currentText);
-        File.WriteAllText(current, otherText);
+        var (currentText, otherText) = (File.ReadAllText(OnDisk(current)), File.ReadAllText(OnDisk(other)));
+        File.WriteAllText(OnDisk(other), currentText);
+        File.WriteAllText(OnDisk(current), otherText);
         LoadLevel();
     }
 
     public void AppendLevel()
     {
-        var numbers = Directory.Exists(SaveDirectory)
-            ? Directory.GetFiles(SaveDirectory, "*.json").Select(file => ParseNumber(file) ?? 0).ToList()
+        var numbers = Directory.Exists(OnDisk(SaveDirectory))
+            ? Directory.GetFiles(OnDisk(SaveDirectory), "*.json").Select(file => ParseNumber(file) ?? 0).ToList()
             : [];
         LevelIndex = numbers.Count == 0 ? 1 : numbers.Max() + 1;
         LoadLevel();
@@ -45,7 +45,7 @@ public partial class LevelEditorController
 
         var current = LevelIndex;
         foreach (var number in NumberedFiles().OrderDescending().TakeWhile(number => number >= current))
-            File.Move(GetFileName(SaveDirectory, number), GetFileName(SaveDirectory, number + 1));
+            File.Move(OnDisk(GetFileName(SaveDirectory, number)), OnDisk(GetFileName(SaveDirectory, number + 1)));
 
         LevelInitializer.LoadDefaultLevel(Controller);
         SaveLevel();
@@ -57,9 +57,9 @@ public partial class LevelEditorController
         if (!Confirm("DeleteLevel", "현재 레벨을 삭제합니다. 진행하시겠습니까?"))
             return;
 
-        File.Delete(GetFileName());
-        for (var number = LevelIndex + 1; File.Exists(GetFileName(SaveDirectory, number)); number++)
-            File.Move(GetFileName(SaveDirectory, number), GetFileName(SaveDirectory, number - 1));
+        File.Delete(OnDisk(GetFileName()));
+        for (var number = LevelIndex + 1; File.Exists(OnDisk(GetFileName(SaveDirectory, number))); number++)
+            File.Move(OnDisk(GetFileName(SaveDirectory, number)), OnDisk(GetFileName(SaveDirectory, number - 1)));
         LoadLevel();
     }
 
@@ -68,7 +68,7 @@ public partial class LevelEditorController
             ? number
             : null;
 
-    private IEnumerable<int> NumberedFiles() => Directory.Exists(SaveDirectory)
-        ? Directory.GetFiles(SaveDirectory, "*.json").Select(ParseNumber).OfType<int>()
+    private IEnumerable<int> NumberedFiles() => Directory.Exists(OnDisk(SaveDirectory))
+        ? Directory.GetFiles(OnDisk(SaveDirectory), "*.json").Select(ParseNumber).OfType<int>()
         : [];
 }

@@ -54,10 +54,10 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
 
     public void LoadLevel(string path)
     {
-        if (File.Exists(path))
+        if (File.Exists(OnDisk(path)))
         {
             Log.Info($"Load level...: {path}");
-            var text = File.ReadAllText(path);
+            var text = File.ReadAllText(OnDisk(path));
             JsonSerializationManager.Load(Controller, text);
             JsonSerializationManager.Load(OrgController, text);
         }
@@ -109,11 +109,11 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
 
         ModifyLevel(Controller, entityInfo);
         var path = GetFileName();
-        if (Path.GetDirectoryName(path) is { Length: > 0 } directory)
+        if (Path.GetDirectoryName(OnDisk(path)) is { Length: > 0 } directory)
             Directory.CreateDirectory(directory);
 
         var text = JsonSerializationManager.Save(Controller);
-        File.WriteAllText(path, text);
+        File.WriteAllText(OnDisk(path), text);
         JsonSerializationManager.Load(OrgController, text);
         Log.Info($"<color=lime>File Saved: {path}</color>");
         return true;
@@ -173,6 +173,9 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
 
     protected virtual string GetFileName(string directoryName, int levelNumber) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}.json", directoryName, levelNumber);
+
+    /// <summary>Where a level path lies on disk: a relative one is taken from the player's profile folder.</summary>
+    public static string OnDisk(string path) => Path.IsPathRooted(path) ? path : Path.Combine(ProfileFolder.Root, path);
 
     private void RefreshView() => View?.Refresh(this);
 

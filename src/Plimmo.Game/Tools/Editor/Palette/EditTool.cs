@@ -180,9 +180,11 @@ public sealed partial class EditTool : Component
             if (entity is not (BlankModifier or NewLineModifier))
                 cell.Add(new Collider { Group = ToolViewGroup, Size = new Vector2(toolWidth, toolHeight) });
 
+            // The cell's pieces are measured in board units, which the holder turns into the cell's pixels.
+            var holder = cell.AddChild("view").Scaled(toolWidth);
             var view = ViewFactory.CreateEntityView(null, null, entity.Clone(), DrawMode.EDITOR_FOR_PLACEMENT, Layer.DATA);
-            view.Node.SetParent(cell);
-            view.Node.At(0, 0).Turned(0).Scaled(toolWidth);
+            view.Node.SetParent(holder);
+            view.Node.At(0, 0).Turned(0).Scaled(1);
             tools.Add(view);
             counter = entity is NewLineModifier ? 0 : counter + 1;
         }
