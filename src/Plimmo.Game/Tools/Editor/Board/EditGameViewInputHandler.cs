@@ -185,15 +185,19 @@ public sealed class EditGameViewInputHandler : Component
         }
     }
 
-    /// <summary>What one brush entity's stroke found on its tiles: on its own layer, and on every other.</summary>
+    /// <summary>
+    /// What one brush entity's stroke found on its tiles, on its own layer and on every other. It keeps copies: painting a
+    /// colour on a bubble adds the colour to that very bubble, which undo must not put back as it is afterwards.
+    /// </summary>
     private sealed class Stroke
     {
         public Stroke(Entity brush, List<EditTile> targets)
         {
             Brush = brush;
             Targets = targets;
-            Origins = targets.ConvertAll(tile => tile.GetEntity(brush.Layer));
-            Others = targets.ConvertAll(tile => tile.ShapeCheckedEntities.ToList().FindAll(entity => entity.Layer != brush.Layer));
+            Origins = targets.ConvertAll(tile => tile.GetEntity(brush.Layer)?.Clone());
+            Others = targets.ConvertAll(tile =>
+                tile.ShapeCheckedEntities.ToList().FindAll(entity => entity.Layer != brush.Layer).ConvertAll(entity => entity.Clone()));
         }
 
         public Entity Brush { get; }

@@ -17,6 +17,7 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
 
     internal CustomEditGameView editGameView = null!;
     internal Label levelTitle = null!;
+    internal Label levelPath = null!;
     internal Label messageTitle = null!;
     internal Label messageText = null!;
     internal Node messagePanel = null!;
@@ -83,8 +84,8 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
     public void Refresh(ILevelEditorController controller)
     {
         var modified = controller.IsLevelLoaded && controller.Modified ? "  (changed)" : "";
-        var path = Label.Escape(LevelEditorController.OnDisk(controller.GetFileName()));
-        levelTitle.Text = $"Level {controller.LevelIndex}{modified}\n<size=15>{path}</size>";
+        levelTitle.Text = $"Level {controller.LevelIndex}{modified}";
+        levelPath.Text = Label.Escape(LevelEditorController.OnDisk(controller.GetFileName()));
     }
 
     void ILevelEditorView.DestroySelf() { }

@@ -34,9 +34,13 @@ internal static class BubbleEditPageLayout
     {
         var bar = Strip(view, "bar", top: Margin, height: BarHeight);
         bar.AddImage("ui_inset_dark").Node.Stretched();
-        page.levelTitle = bar.AddLabel("", 26, "title").Docked(Anchor.Left, 20).Sized(380, 60);
+        page.levelTitle = bar.AddLabel("", 30, "title").Docked(Anchor.TopLeft, 20, -6).Sized(350, 40);
         page.levelTitle.Alignment = Anchor.Left;
         page.levelTitle.Color = Color.White;
+        page.levelPath = bar.AddLabel("", 16, "path").Docked(Anchor.BottomLeft, 20, 8).Sized(350, 26);
+        page.levelPath.Alignment = Anchor.Left;
+        page.levelPath.Color = Color.Hex(0xFFE8BF);
+        page.levelPath.MinFontSize = 9;
 
         var buttons = bar.AddChild("buttons").Docked(Anchor.Right, -10).Sized(1240, 70);
         buttons.Add<RowLayout>().With(row => (row.Alignment, row.Spacing) = (Anchor.Right, 8));
