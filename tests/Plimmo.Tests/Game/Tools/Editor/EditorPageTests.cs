@@ -7,29 +7,31 @@ using Plimmo.Game;
 namespace Plimmo.Tests.Game.Tools;
 
 /// <summary>The editor page as the page module shows it, driven through its handlers with the mouse buttons really held.</summary>
-public sealed class EditorPageTests : ScreenTest
+public abstract class EditorTest : ScreenTest
 {
-    private readonly BubbleEditPage page;
-
-    public EditorPageTests()
+    protected EditorTest()
     {
         ComponentPoolWrapper.Delegate = new ComponentPoolImpl();
         var scene = Stage.Active = Stage.Root.AddChild("Play");
         var node = scene.AddChild("GameScene").AddChild(Templates.Build(BubbleEditPage.PageName).Named(BubbleEditPage.PageName));
-        page = node.Require<BubbleEditPage>();
+        Page = node.Require<BubbleEditPage>();
         Step();
-        Board.Description = "";
     }
 
-    private IEditGameController Board => page.editInspector.Controller;
-    private EditGameView View => page.editGameView;
+    protected BubbleEditPage Page { get; }
+    protected IEditGameController Board => Page.editInspector.Controller;
+    protected EditGameView View => Page.editGameView;
+    protected EditTool Palette => View.EditTool;
 
     public override void Dispose()
     {
         Display.Size = Display.PortraitSize;
         base.Dispose();
     }
+}
 
+public sealed class EditorPageTests : EditorTest
+{
     public static TheoryData<string> Strokes => ["repaint", "erase", "eraser"];
 
     /// <summary>Taking a piece off takes its cover with it; undoing the stroke must bring both back.</summary>
@@ -61,12 +63,12 @@ public sealed class EditorPageTests : ScreenTest
     {
         Board.SetEntity(Board.GetTile(2, 0)!, new CustomNormalPiece([CustomColorIndex.SKYBLUE]));
 
-        page.Save();
+        Page.Save();
 
-        Assert.True(page.messagePanel.IsActive);
-        Assert.StartsWith("Not saved", page.messageTitle.PlainText);
-        Assert.Contains("SkyBlue", page.messageText.PlainText);
-        Assert.False(File.Exists(LevelEditorController.OnDisk(page.editInspector.GetFileName())));
+        Assert.True(Page.messagePanel.IsActive);
+        Assert.StartsWith("Not saved", Page.messageTitle.PlainText);
+        Assert.Contains("SkyBlue", Page.messageText.PlainText);
+        Assert.False(File.Exists(LevelEditorController.OnDisk(Page.editInspector.GetFileName())));
     }
 
     [Fact]
