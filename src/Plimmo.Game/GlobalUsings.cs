@@ -1,4 +1,5 @@
 global using Custom;
+global using KorvoModule.CheatPad;
 global using KorvoModule.Postwing;
 global using KorvoModule.Spherion;
 global using KorvoModule.Spherion.View;

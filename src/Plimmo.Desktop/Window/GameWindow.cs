@@ -15,6 +15,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     private readonly IWindowSurface surface;
     private Vector2 fittedScreen = Display.PortraitSize;
+    private Vector2? appliedRequest;
     private bool isShown;
 
     public GameWindow()
@@ -61,6 +62,8 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         if (Display.Size != fittedScreen)
             Refit(Display.Size);
+        if (Display.RequestedWindowSize is { } requested && requested != appliedRequest)
+            Resize(requested);
         if (!isShown)
             Show();
 
@@ -97,6 +100,13 @@ internal sealed unsafe class GameWindow : IDisposable
         var size = SizeToFit(screen, SDL_GetDisplayForWindow(Handle));
         SDL_SetWindowSize(Handle, (int)size.X, (int)size.Y);
         SDL_SetWindowPosition(Handle, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
+    }
+
+    private void Resize(Vector2 size)
+    {
+        appliedRequest = size;
+        SDL_SetWindowFullscreen(Handle, false);
+        SDL_SetWindowSize(Handle, (int)size.X, (int)size.Y);
     }
 
     // The window waits for its first picture, so that it never appears empty.
