@@ -108,7 +108,6 @@ public partial class EditGameView : GameView<EditTile, EditTileView, EntityView>
         tileView.Node.SetParent(_tileParent);
         tileView.Node.Name = $"{tile.Index}";
         tileView.Node.Scaled(1);
-        tileView.GameView = this;
         tileView.OnCreate(Controller, tile, GetTilePosition(tile.X, tile.Y), DrawMode.EDITOR);
         if (tile.Index < _tileViews.Count)
             _tileViews.Insert(tile.Index, tileView);
@@ -167,7 +166,7 @@ public partial class EditGameView : GameView<EditTile, EditTileView, EntityView>
         if (IsEditMode)
             ToggleEditMode();
         foreach (var tileView in _tileViews)
-            tileView.UpdateAllEntities(VisibleMaxLayer, isLoading: true);
+            tileView.UpdateAllEntities(DrawMode.EDITOR, VisibleMaxLayer);
     }
 
     public void OnAfterResize(int beforeWidth, int beforeHeight)
@@ -325,7 +324,7 @@ public partial class EditGameView : GameView<EditTile, EditTileView, EntityView>
     private void UpdateAllEntities()
     {
         foreach (var tileView in _tileViews)
-            tileView.UpdateAllEntities(VisibleMaxLayer, isLoading: false);
+            tileView.UpdateAllEntities(DrawMode.EDITOR, VisibleMaxLayer);
         RefreshAlpha();
     }
 

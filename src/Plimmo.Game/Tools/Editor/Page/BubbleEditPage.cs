@@ -1,4 +1,5 @@
 using KorvoModule.Ostrel;
+using KorvoModule.CheatPad;
 using KorvoModule.HotKeyView;
 
 namespace Plimmo.Game;
@@ -54,9 +55,11 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
 
     public void ResetTimeScale() => Clock.TimeScale = 1;
 
+    /// <summary>The editor needs the right button for itself, so the cheat pad's gestures are off while it is shown.</summary>
     public void ActiveSolver(bool activate)
     {
-        // TODO: switch the cheat pad's opening gestures on or off with CheatPadManager.ActivateGestureDetector(activate).
+        if (CheatPadManager.Instance.CheatPadObject.IsAlive())
+            CheatPadManager.Instance.ActivateGestureDetector(activate);
     }
 
     public void LoadLevel() => editInspector.LoadLevel();

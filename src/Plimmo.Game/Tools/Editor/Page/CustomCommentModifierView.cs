@@ -6,7 +6,8 @@ public sealed class CustomCommentModifierView : CommentModifierView
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
-        text.Layer = SortingLayer.Tool;
+        meshRenderer.Text = ((CommentModifier)entity).Comment;
+        meshRenderer.Layer = SortingLayer.Tool;
     }
 }
 

@@ -5,8 +5,6 @@ public sealed class CustomEditTileView : EditTileView
 {
     private static readonly Color Socket = Color.FromBytes(154, 154, 154);
 
-    internal SpriteView background = null!;
-
     public override void OnUpdateTile(EditTile tile, DrawMode mode)
     {
         base.OnUpdateTile(tile, mode);

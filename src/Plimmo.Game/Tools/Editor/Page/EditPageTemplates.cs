@@ -1,22 +1,13 @@
 namespace Plimmo.Game;
 
-/// <summary>The pooled parts of the editor's board and palette, and the palette's cells that are not game pieces.</summary>
-internal static class EditorTemplates
+/// <summary>The pooled colliders of the editor's board, the palette's marker, and the palette cells that no other look covers.</summary>
+internal static class EditPageTemplates
 {
     private const int Above = 200;
 
     [TemplateTable]
     private static IEnumerable<Template> All() =>
     [
-        new("EditTile", () =>
-        {
-            var root = new Node("EditTile");
-            var view = root.Add<CustomEditTileView>();
-            view.displayParent = root.AddChild("entities");
-            view.background = root.AddSprite("img_circle", "background").Scaled(0.95f).OnLayer(SortingLayer.Game, -50);
-            view.background.Node.MoveToBack();
-            return root;
-        }),
         new(nameof(TileDebugView), () =>
         {
             var root = new Node(nameof(TileDebugView));
@@ -32,16 +23,7 @@ internal static class EditorTemplates
             root.AddSprite("editor_select_marker").Scaled(1 / 80f).OnLayer(SortingLayer.Tool, Above);
             return root;
         }),
-        Cell<CommentModifier, CustomCommentModifierView>((view, root) =>
-        {
-            view.text = root.AddLabel("", 26).Pivoted(Anchor.Left).Sized(560, 60).At(-0.45f, 0).Scaled(1 / Display.PixelsPerUnit);
-            view.text.Alignment = Anchor.Left;
-            view.text.Color = Color.Hex(0xFFE8BF);
-            view.text.Look = Outlines.Plum;
-        }),
         Cell<NewLineModifier, NewLineModifierView>((_, root) => root.AddSprite("editor_newline").Scaled(0.5f)),
-        Cell<BlankModifier, NewLineModifierView>((_, _) => { }),
-        Cell<ErasePieceModifier, CustomEntityView>((_, root) => root.AddSprite("editor_eraser", "body")),
         Cell<EraseSupportLayerModifier, CustomEntityView>((_, root) => root.AddSprite("editor_eraser_layers", "body")),
     ];
 
