@@ -39,7 +39,9 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
     public void Save()
     {
         messages.Clear();
-        if (editInspector.SaveLevel())
+        var saved = editInspector.SaveLevel();
+        Refresh(editInspector);
+        if (saved)
             ShowMessage("Saved", string.Join("\n", [editInspector.GetFileName(), .. messages]), isError: false);
         else
             ShowMessage("Not saved: the checks found errors", string.Join("\n", messages), isError: true);

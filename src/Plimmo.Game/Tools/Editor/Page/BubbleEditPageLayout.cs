@@ -10,7 +10,7 @@ internal static class BubbleEditPageLayout
     private const float BarHeight = 84;
     private const float BoardWidth = 900;
     private const float SideWidth = 720;
-    private const float PaletteHeight = 440;
+    private const float PaletteHeight = 380;
 
     private static readonly string[] ColorSprites =
         ["bbl_red", "bbl_yellow", "bbl_green", "bbl_blue", "bbl_purple", "bbl_orange", "bbl_pink", "bbl_skyblue"];
@@ -112,7 +112,7 @@ internal static class BubbleEditPageLayout
 
     private static void Slots(EditTool editTool, Node side)
     {
-        var row = side.AddChild("Slots").Docked(Anchor.Top, 0, -(PaletteHeight + 240)).Sized(SideWidth, 96);
+        var row = side.AddChild("Slots").Docked(Anchor.Top, 0, -(PaletteHeight + 230)).Sized(SideWidth, 96);
         row.AddImage("ui_inset_dark").Node.Stretched();
         var note = row.AddLabel("Brush slots\n1-4 load, Ctrl saves,\nShift opens page", 20, "help").Docked(Anchor.Left, 16).Sized(230, 86);
         note.Alignment = Anchor.Left;
@@ -130,11 +130,11 @@ internal static class BubbleEditPageLayout
 
     private static void Messages(BubbleEditPage page, Node side)
     {
-        var panel = page.messagePanel = side.AddChild("Messages").Docked(Anchor.Bottom).Sized(SideWidth, 180);
+        var panel = page.messagePanel = side.AddChild("Messages").Docked(Anchor.Bottom).Sized(SideWidth, 150);
         panel.AddImage("ui_inset_dark").Node.Stretched();
         page.messageTitle = panel.AddLabel("", 24, "title").Docked(Anchor.TopLeft, 16, -10).Sized(SideWidth - 32, 34);
         page.messageTitle.Alignment = Anchor.Left;
-        page.messageText = panel.AddLabel("", 20, "text").Docked(Anchor.TopLeft, 16, -48).Sized(SideWidth - 32, 124);
+        page.messageText = panel.AddLabel("", 20, "text").Docked(Anchor.TopLeft, 16, -46).Sized(SideWidth - 32, 96);
         page.messageText.Alignment = Anchor.TopLeft;
         page.messageText.Color = Color.White;
         page.messageText.MinFontSize = 14;

@@ -8,6 +8,9 @@ public sealed class CustomCommentModifierView : CommentModifierView
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
         meshRenderer.Text = ((CommentModifier)entity).Comment;
         meshRenderer.Layer = SortingLayer.Tool;
+
+        // A caption starts at its cell and runs on along the empty row that it heads.
+        meshRenderer.Node.Pivoted(Anchor.Left).At(-0.45f, 0);
     }
 }
 
