@@ -17,6 +17,11 @@ public sealed class ScoringOffline : Exhibit
     {
         player.JoinRace();
         player.ArriveOnMap();
+
+        // Past level 20 the map points out the Team tab until the lesson is tapped away; it would cover the leaderboard's tab.
+        player.WaitFor("tutorial/messageBox");
+        player.TapAt(default);
+        player.WaitUntilGone("tutorial/messageBox");
         player.RecordWins(1);
     }
 

@@ -56,10 +56,11 @@ public sealed class WinningTheContests : Exhibit
     private static void LoseByStayingAway(Player player)
     {
         player.WaitForPopup(RaceTrack);
-        player.WaitUntil(() => player.CanTap($"{RaceTrack}/Continue"));
-        player.Check(player.Reads("You finished 5th!"));
+        // A lost race's claim button reads "Continue", and ends the race without a reward.
+        player.WaitUntil(() => player.CanTap($"{RaceTrack}/Claim"));
+        player.Check(player.Reads("You finished 5th!") && player.Sees("Continue"));
         player.Shot("race-lost");
-        player.Tap($"{RaceTrack}/Continue");
+        player.Tap($"{RaceTrack}/Claim");
         var later = player.ArriveOnMap();
         player.Check(!later.Contains(nameof(CommonChestRewardPopup)) && !later.Contains(nameof(StarRushPopup)));
         player.CheckEqual((1, 1), (RewardManager.GetItemCount(ItemIds.Rocket), RewardManager.GetItemCount(ItemIds.Rainbow)));

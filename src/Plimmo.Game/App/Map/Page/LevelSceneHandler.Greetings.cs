@@ -41,14 +41,14 @@ public sealed partial class LevelSceneHandler
 
         using var dimming = Holds.Curtain();
         await ShowDailyPopup();
-        await ShowLuckySpinPopup();
+        // TODO: await ShowLuckySpinPopup(); once "LuckySpinOpenPopup" and "LuckySpinPopup" exist.
         await ShowLuckyBundlePopup();
         await ShowOnceOnlyBundlePopup();
-        showReadyPopup |= await ShowPiggyBankPopup();
+        // TODO: showReadyPopup |= await ShowPiggyBankPopup(); once "PiggyBankPopup" exists.
         await ShowWinStreakCompletePopup();
         showReadyPopup |= await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
         showReadyPopup |= await CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();
-        // TODO(pass): await QueueSeasonPassPopup();
+        await QueueSeasonPassPopup();
         await ShowRacePopups();
         await ShowRushEndPopupIfPossible();
         showReadyPopup |= await ShowRushOpenPopupIfPossible();

@@ -16,7 +16,7 @@ public static class AdSettingSender
             return;
         }
 
-        AdKit.Current.DataProcessingOptions = ["LDU"];
+        AdSettings.SetDataProcessingOptions(["LDU"], 0, 0);
         Prefs.SetInt(LimitedDataUseKey, 1);
         Log.Info("Promotion LDU enabled");
     }
