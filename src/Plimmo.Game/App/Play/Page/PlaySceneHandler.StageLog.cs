@@ -67,9 +67,10 @@ public sealed partial class PlaySceneHandler
 
     private static string GetLevelFileVersion()
     {
-        // TODO: FirebaseLevelUpdate.GetFileVersion of "<set>.zip": PlayerInfo.Prefix if "binary/<prefix>/LevelsMetadata"
-        // exists, else "MASTER".
-        return "0";
+        var dataSet = PlayerInfo.Prefix is { Length: > 0 } prefix && Resources.Exists($"binary/{prefix}/LevelsMetadata")
+            ? prefix
+            : DataSetLoader.MASTER_NAME;
+        return $"{FirebaseLevelUpdate.GetFileVersion(dataSet + ".zip")}";
     }
 
     private void StelvoStart(CustomPlayGameController controller)

@@ -179,12 +179,11 @@ public sealed partial class PlaySceneHandler : PageHandler, IPathProvider, ILife
             PoolWrapper.WarmUpItem("WaterBombPang", 31);
     }
 
-    private static void HelpBeginnersAim()
+    private static void HelpBeginnersAim(CustomPlayGameController controller)
     {
         var isBeginner = PlayerInfo.HighestClearedLevelNumber < DeveloperInfo.BeginnerLevel;
-        GuidedHitAttackStrategy.PreferGuidedMatchAbilityAffectMultipleTiles =
-            DeveloperInfo.BeginnerUpgradeGuidedAbility1 && isBeginner;
-        GuidedHitAttackStrategy.AddMatchPieceCountToPriority = DeveloperInfo.BeginnerUpgradeGuidedAbility2 && isBeginner;
+        controller.PreferGuidedMatchAbilityAffectMultipleTiles = DeveloperInfo.BeginnerUpgradeGuidedAbility1 && isBeginner;
+        controller.AddMatchPieceCountToPriority = DeveloperInfo.BeginnerUpgradeGuidedAbility2 && isBeginner;
     }
 
     private void StartLevel(int level, bool instant)
@@ -246,7 +245,7 @@ public sealed partial class PlaySceneHandler : PageHandler, IPathProvider, ILife
         Listeners.ForEach(listener => listener.OnLoadCompleted(levelNumber));
         shooterView.InitializeAfterLoadController();
         boardAreaInputHandler.Initialize(controller, Shooter, shooterView);
-        HelpBeginnersAim();
+        HelpBeginnersAim(controller);
     }
 
     private void LockPlay()

@@ -14,7 +14,7 @@ internal static class CheatPadLayout
         root.Add(new RightClickGestureDetector { onGestureAccepted = pad.OnGestureAccepted });
         root.Add(new MultiTouchGestureDetector { onGestureAccepted = pad.OnGestureAccepted });
 
-        pad.canvas = root.AddChild(UiRoot.Build("CheatPadCanvas", SortingLayer.Overlay, order: 900));
+        pad.canvas = root.AddChild(UiRoot.Build("CheatPadCanvas", SortingLayer.ScreenOverlay, order: 500));
         pad.canvas.AddPanel(Palette.Night.WithAlpha(0.55f), name: "dim").Stretched().Node.Add<HitArea>();
 
         var square = pad.canvasScaler = pad.canvas.AddImage("ui_frame", "pad").Sized(720, 720).Node;
