@@ -1,7 +1,6 @@
 using KorvoModule.CheatPad;
 using Plimmo.Backend.Spreadsheets;
 using Plimmo.Game;
-using Zelmora;
 
 namespace Plimmo.Journeys;
 
@@ -11,17 +10,12 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal sealed class SolverTab : Journey
 {
-    internal override IReadOnlyList<Sitting> Sittings => [new(Solve) { Prepare = WithCheats }];
-
-    private static void WithCheats(Player player)
-    {
-        new SavedGame { Cleared = 3 }.Write(player);
-        Prefs.SetInt("Profile.userLv", Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT);
-    }
+    internal override IReadOnlyList<Sitting> Sittings => [DeveloperFlag.Granted, new(Solve)];
 
     private static void Solve(Player player)
     {
         player.ArriveOnMap();
+        player.Check(Zelmora.Profile.IsEnableCheat);
         InputFeed.Current.Press(Key.MouseRight);
         player.Wait(0.6f);
         InputFeed.Current.Release(Key.MouseRight);
