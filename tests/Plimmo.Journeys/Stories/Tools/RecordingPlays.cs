@@ -1,18 +1,20 @@
 using KorvoModule.CheatPad;
 using Plimmo.Backend.Spreadsheets;
 using Plimmo.Game;
+using Zelmora;
 
 namespace Plimmo.Journeys;
 
 /// <summary>A tester starts a recording on the PlayRecord tab, loses a level by hand, and finds it as a row of the sheet.</summary>
 internal sealed class RecordingPlays : Journey
 {
-    internal override IReadOnlyList<Sitting> Sittings => [DeveloperFlag.Granted, new(Record)];
+    internal override IReadOnlyList<Sitting> Sittings => [new(Record) { Prepare = WithCheats }];
+
+    private static void WithCheats(Player player) => CheatPadExhibit.GiveCheatFlag(player, cleared: 3);
 
     private static void Record(Player player)
     {
         player.ArriveOnMap();
-        player.Check(Zelmora.Profile.IsEnableCheat);
         InputFeed.Current.Press(Key.MouseRight);
         player.Wait(0.6f);
         InputFeed.Current.Release(Key.MouseRight);

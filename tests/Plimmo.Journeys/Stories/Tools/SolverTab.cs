@@ -1,6 +1,7 @@
 using KorvoModule.CheatPad;
 using Plimmo.Backend.Spreadsheets;
 using Plimmo.Game;
+using Zelmora;
 
 namespace Plimmo.Journeys;
 
@@ -10,12 +11,13 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal sealed class SolverTab : Journey
 {
-    internal override IReadOnlyList<Sitting> Sittings => [DeveloperFlag.Granted, new(Solve)];
+    internal override IReadOnlyList<Sitting> Sittings => [new(Solve) { Prepare = WithCheats }];
+
+    private static void WithCheats(Player player) => CheatPadExhibit.GiveCheatFlag(player, cleared: 3);
 
     private static void Solve(Player player)
     {
         player.ArriveOnMap();
-        player.Check(Zelmora.Profile.IsEnableCheat);
         InputFeed.Current.Press(Key.MouseRight);
         player.Wait(0.6f);
         InputFeed.Current.Release(Key.MouseRight);

@@ -53,18 +53,23 @@ public sealed class AlarmTests : PlatformTest
     }
 
     [Fact]
-    public void ANotificationThatComesDueIsShownOnceAndAnUnreadableListStartsEmpty()
+    public void ANotificationThatComesDueIsDeliveredOnceBesideTheGameAndAnUnreadableListStartsEmpty()
     {
         Prefs.SetString("Alarm", "not a list");
         ForgetStatics();
         Assert.Equal(0, Alarm.AlarmCount);
 
         Alarm.Register("test", "Plimmo", "Quick! Spring bundle is nearly over!", 2.0 / 3600, false, true, null, null);
+        var delivered = Path.Combine(ProfileFolder.Root, "notifications.log");
         StepSeconds(1);
-        Assert.Null(SystemSheet.Top);
+        Assert.False(File.Exists(delivered));
         StepSeconds(2.5f);
-        Assert.Equal("Plimmo", SystemSheet.Top!.Title);
-        Assert.StartsWith("Quick! Spring bundle", SystemSheet.Top.Body);
+        StepSeconds(2.5f);
+
+        // A phone puts it in its tray: nothing covers the game.
+        Assert.Null(SystemSheet.Top);
+        var line = Assert.Single(File.ReadAllLines(delivered));
+        Assert.Contains("\tPlimmo\tQuick! Spring bundle", line);
         Assert.Empty(Scheduled);
     }
 }
