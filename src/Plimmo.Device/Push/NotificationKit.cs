@@ -4,8 +4,9 @@ using Newtonsoft.Json;
 namespace Plimmo.Device;
 
 /// <summary>
-/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game; a
-/// notification that comes due is shown as a sheet, at once while the game runs and at the next start when it did not.
+/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game. One that
+/// comes due while the game runs is shown as a sheet; one that came due while it was closed went to the phone's tray, which
+/// here is a file in the profile, so that nothing stands in the player's way at the next start.
 /// </summary>
 public static class NotificationKit
 {
@@ -13,6 +14,9 @@ public static class NotificationKit
 
     private static Dictionary<int, Scheduled>? schedule;
     private static bool isWatching;
+
+    /// <summary>What came due while the game was closed.</summary>
+    public static ReportFile Tray { get; } = new("notification-tray");
 
     private static string FilePath => Path.Combine(ProfileFolder.Root, "notifications.json");
 
@@ -54,13 +58,16 @@ public static class NotificationKit
 
     private static async Task WatchAsync()
     {
-        while (true)
+        for (var isStart = true; ; isStart = false)
         {
             foreach (var (index, due) in Schedule.Where(entry => entry.Value.Due <= Clock.Now).ToList())
             {
                 Schedule.Remove(index);
                 Store();
-                new SystemSheet(due.Title).Text(due.Message).Note("A notification of this device.").AskAsync("OK").Forget();
+                if (isStart)
+                    Tray.Append("notification", due);
+                else
+                    new SystemSheet(due.Title).Text(due.Message).Note("A notification of this device.").AskAsync("OK").Forget();
             }
 
             await Wait.RealSeconds(1);

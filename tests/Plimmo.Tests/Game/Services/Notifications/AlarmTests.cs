@@ -36,7 +36,7 @@ public sealed class AlarmTests : PlatformTest
     }
 
     [Fact]
-    public void ARestartCanStillCancelWhatAnEarlierRunScheduled()
+    public void ARestartCanStillCancelWhatAnEarlierRunScheduledAndWhatCameDueMeanwhileWentToTheTray()
     {
         Register("lives", InAnHour);
         Register("race", InAnHour);
@@ -46,6 +46,11 @@ public sealed class AlarmTests : PlatformTest
 
         Alarm.Unregister("lives");
         Assert.Equal([1], Scheduled);
+        Time.Advance(TimeSpan.FromHours(2));
+        NotificationKit.Watch();
+        Assert.Empty(Scheduled);
+        Assert.Null(SystemSheet.Top);
+        Assert.Equal("race!", (string?)NotificationKit.Tray.Read("notification").Single()["Message"]);
         Alarm.AllUnregister();
         Assert.Empty(Scheduled);
         Assert.Equal("[]", Prefs.GetString("Alarm"));
