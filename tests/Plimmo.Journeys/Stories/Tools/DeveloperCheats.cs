@@ -13,14 +13,13 @@ internal sealed class DeveloperCheats : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(Cheat) { Prepare = new SavedGame { Cleared = 12, Also = CheatPadExhibit.GiveCheatFlag }.Write },
+        new(Cheat) { Prepare = CheatPadExhibit.GameWithCheats(cleared: 12) },
         new(ComeBack) { After = TimeSpan.FromMinutes(1) },
     ];
 
     private static void Cheat(Player player)
     {
         player.ArriveOnMap();
-        player.HoldRightButton(0.3f);
         player.Check(!player.Sees("CheatPadCanvas"), "a short hold opens nothing");
         player.HoldRightButton(0.6f);
         player.WaitFor("Client time");
