@@ -10,19 +10,19 @@ namespace Plimmo.Journeys;
 internal sealed class CheatPadExhibit : Exhibit
 {
     internal override IReadOnlyList<Sitting> Sittings =>
-        [new(Show) { Prepare = GameWithCheats(cleared: 12) }];
+        [new(Show) { Prepare = player => GiveCheatFlag(player, cleared: 12) }];
 
     /// <summary>
-    /// A game in progress on a device that the control center gives the cheat flag, and that remembers it from its last start.
+    /// Starts from a game in progress on a device to which the control center gave the cheat flag: the game takes its user
+    /// level from the center at every start, so setting it only on the device would not last.
     /// </summary>
-    public static Action<Player> GameWithCheats(int cleared) => player =>
+    public static void GiveCheatFlag(Player player, int cleared)
     {
         new SavedGame { Cleared = cleared }.Write(player);
-        var level = Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT;
-        player.Backend.Servers.Get<ControlCenterService>().SetUserLevel(Profile.VID, level);
+        const int level = Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT;
         Prefs.SetInt("Profile.userLv", level);
-        Prefs.Save();
-    };
+        player.Backend.Servers.Get<ControlCenterService>().SetUserLevel(Profile.VID, level);
+    }
 
     private static void Show(Player player)
     {

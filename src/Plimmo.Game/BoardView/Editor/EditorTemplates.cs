@@ -13,7 +13,7 @@ internal static class EditorTemplates
         new("EditTile", BuildTile),
         Piece<BlankModifier, BlankModifierView>("editor_blank"),
         Piece<ErasePieceModifier, ErasePieceModifierView>("editor_erase"),
-        Piece<CommentModifier, CommentModifierView>((view, root) =>
+        Piece<CommentModifier, CustomCommentModifierView>((view, root) =>
             view.commentText = root.AddLabel("", 26).Sized(420, 44).Scaled(1 / Display.PixelsPerUnit)
                 .With(label => (label.Look, label.Alignment, label.Literal) = (Outlined, new Vector2(0, 0.5f), true))
                 .OnLayer(SortingLayer.Tool)),
@@ -22,7 +22,7 @@ internal static class EditorTemplates
     private static Node BuildTile()
     {
         var root = new Node("EditTile");
-        var view = root.Add<EditTileView>();
+        var view = root.Add<CustomEditTileView>();
         view.displayParent = root;
         view.background = root.AddSprite("editor_tile", "background").OnLayer(SortingLayer.Game, PieceOrder.Track - 10);
 
