@@ -9,6 +9,7 @@ public static class CrashKit
     private const int LongestLine = 500;
 
     private static readonly Queue<string> Lines = new();
+    private static readonly Dictionary<string, string> Keys = [];
 
     public static ReportFile Reports { get; } = new("crashes");
 
@@ -32,6 +33,22 @@ public static class CrashKit
         }
     }
 
-    public static void LogException(Exception exception) =>
-        Reports.Append("exception", new { exception = exception.ToString(), log = RecentLines });
+    public static string? UserId { get; private set; }
+
+    public static void SetUserId(string userId) => UserId = userId;
+
+    /// <summary>A value that every later report carries.</summary>
+    public static void SetCustomKey(string key, string value)
+    {
+        lock (Keys)
+            Keys[key] = value;
+    }
+
+    public static void LogException(Exception exception)
+    {
+        Dictionary<string, string> keys;
+        lock (Keys)
+            keys = new(Keys);
+        Reports.Append("exception", new { exception = exception.ToString(), user = UserId, keys, log = RecentLines });
+    }
 }

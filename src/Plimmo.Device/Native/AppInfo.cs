@@ -16,4 +16,10 @@ public static class AppInfo
     public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
 
     public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The link that opened the app, or "" when it was started by hand.</summary>
+    public static string LaunchUrl { get; set; } = "";
+
+    /// <summary>The app that sent the link, as the system vouches for it; null when it cannot say, as on a desktop.</summary>
+    public static string? LaunchSender { get; set; }
 }

@@ -27,6 +27,8 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
     private readonly CancellationTokenSource abort = new();
     private volatile WebRequestResult result;
     private volatile float downloadProgress;
+    private long downloadedBytes;
+    private long totalBytes = -1;
 
     /// <summary>Seconds after which the whole exchange is given up; 0 for never.</summary>
     public int Timeout { get; set; }
@@ -37,6 +39,12 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
 
     /// <summary>From 0 to 1. With no announced length it still creeps up with every piece that arrives.</summary>
     public float DownloadProgress => downloadProgress;
+
+    /// <summary>The bytes of the reply's body that have arrived so far.</summary>
+    public long DownloadedBytes => Interlocked.Read(ref downloadedBytes);
+
+    /// <summary>The announced length of the reply's body, or -1 while it is not known.</summary>
+    public long TotalBytes => Interlocked.Read(ref totalBytes);
 
     /// <summary>The HTTP status, or 0 when no whole reply came.</summary>
     public int ResponseCode { get; private set; }
@@ -130,9 +138,11 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
         var piece = new byte[16 * 1024];
         using var received = new MemoryStream();
         using var stream = await content.ReadAsStreamAsync(abort.Token).ConfigureAwait(false);
+        Interlocked.Exchange(ref totalBytes, content.Headers.ContentLength ?? -1);
         while (await stream.ReadAsync(piece, abort.Token).ConfigureAwait(false) is > 0 and var count)
         {
             received.Write(piece, 0, count);
+            Interlocked.Exchange(ref downloadedBytes, received.Length);
             downloadProgress = (float)received.Length / (content.Headers.ContentLength ?? received.Length + piece.Length);
         }
 

@@ -26,6 +26,12 @@ public static class FacebookKit
         onDone?.Invoke();
     });
 
+    /// <summary>The data use that the player's region asks for, such as "LDU" for limited.</summary>
+    public static IReadOnlyList<string> DataProcessingOptions => FrameLoop.Current.Service<State>().DataProcessingOptions;
+
+    public static void SetDataProcessingOptions(string[] options, int country, int state) =>
+        FrameLoop.Current.Service<State>().DataProcessingOptions = options;
+
     public static void ActivateApp() => AnalyticsKit.LogEvent("fb_activate_app");
 
     /// <summary>Answers null when the player cancels. Every permission is granted.</summary>
@@ -66,5 +72,6 @@ public static class FacebookKit
     private sealed class State
     {
         public bool IsInitialized;
+        public IReadOnlyList<string> DataProcessingOptions = [];
     }
 }

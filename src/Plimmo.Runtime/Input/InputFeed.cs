@@ -25,6 +25,9 @@ public sealed class InputFeed : IFrameSystem
     internal Vector2 Wheel { get; private set; }
     internal PointerRouter Router { get; } = new();
 
+    /// <summary>Fingers on a touch screen. A host without one leaves it at 0: its mouse is the pointer.</summary>
+    public int TouchCount { get; set; }
+
     /// <summary>Asked first about the back key; true keeps it from the game. For what lies above the game, as system sheets do.</summary>
     public Func<bool>? TakeBackKey { get; set; }
 

@@ -11,6 +11,11 @@ public static class Pointer
     public static bool WentDown => Keyboard.WentDown(Key.MouseLeft);
     public static bool WentUp => Keyboard.WentUp(Key.MouseLeft);
 
+    public static bool IsRightHeld => Keyboard.IsHeld(Key.MouseRight);
+
+    /// <summary>Fingers on a touch screen now; 0 where there is none.</summary>
+    public static int TouchCount => InputFeed.Current.TouchCount;
+
     /// <summary>Notches turned this frame.</summary>
     public static Vector2 Wheel => InputFeed.Current.Wheel;
 

@@ -33,6 +33,9 @@ internal sealed partial class Player
 
     public BackendHost Backend { get; }
 
+    /// <summary>The journey's scratch folder, shared by its sittings.</summary>
+    public string Folder => folder;
+
     /// <summary>Every line logged in this sitting.</summary>
     public IEnumerable<string> LogLines => lines.Select(line => line.Message);
 

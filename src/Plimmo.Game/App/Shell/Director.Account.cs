@@ -3,6 +3,7 @@ using KorvoPlatform.Crewlo;
 using KorvoPlatform.Leddra;
 using KorvoPlatform.Placardo;
 using KorvoPlatform.Thalor;
+using KorvoPlatform.Yulemir;
 using Plimmo.DataSync;
 using Plimmo.Device;
 using Plimmo.StarRush;
@@ -81,6 +82,7 @@ public sealed partial class Director
     private static async Task OnCompleteInitThalor()
     {
         await Wait.Until(() => Zelmora.Platform.IsInitialized);
-        // TODO: await YulemirHelper.ShowDefaultReceiveItemsPopup and Log.Info($"--------------- Yulemir result : {outcome}").
+        var outcome = await YulemirHelper.ShowDefaultReceiveItemsPopup();
+        Log.Info($"--------------- Yulemir result : {outcome}");
     }
 }

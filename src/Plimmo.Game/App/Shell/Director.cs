@@ -1,4 +1,6 @@
+using KorvoModule.CheatPad;
 using KorvoPlatform.AnalyticsBase;
+using KorvoModule.CheatPadTimeUtilityExtension;
 using KorvoPlatform.Core;
 using Plimmo.Device;
 
@@ -21,12 +23,25 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
         CollectEventManager.Instance,
     ];
 
-    /// <summary>A new player goes straight into level 1; everyone else gets the map.</summary>
+    /// <summary>
+    /// A new player goes straight into level 1; everyone else gets the map. A launch for the developer tools goes where its
+    /// arguments say instead.
+    /// </summary>
     public static void MoveToPlayScene()
     {
         Log.Info("MoveToPlayScene");
-        // TODO: with Define.IsEnableCheat, CheatPadManager.RegisterOnCreateCheatPadObject adds a new TimeUtilityCreator's view.
+        if (Define.IsEnableCheat)
+        {
+            CheatPadManager.Instance.RegisterOnCreateCheatPadObject(pad =>
+                pad.AddCheatPadView(new TimeUtilityCreator(), removeKey: null, isOn: false));
+        }
+
         SoundWrapper.BGMSetting();
+        if (EnvironmentArgumentHelper.HasValidHandler())
+        {
+            EnvironmentArgumentHelper.ActivateHandler();
+            return;
+        }
 
         if (PlayerInfo.HighestClearedLevelNumber != 0)
         {

@@ -7,6 +7,7 @@ using KorvoPlatform.AnalyticsFlechta;
 using KorvoPlatform.Calquo;
 using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
+using KorvoPlatform.HelpHelpshift;
 using KorvoPlatform.Thalor;
 using KorvoPlatform.Ump;
 using Zelmora;
@@ -50,7 +51,7 @@ public static class RuntimeGeneratedInitializer
         Module.AddModuleContext(new AppsFlyerManager());
         Module.AddModuleContext(new PlatformContext());
         Module.AddModuleContext(new TillmerInstance());
-        // TODO: Module.AddModuleContext(new HelpShiftManager());
+        Module.AddModuleContext(new HelpShiftManager());
         Module.AddModuleContext(new AdManager());
 
         AnalyticsHelper.AddSender(new AnalyticsAppsflyerSender());
@@ -61,8 +62,8 @@ public static class RuntimeGeneratedInitializer
     [StartupHook(StartupStage.AfterSceneLoad, Order = Early)]
     public static void AfterSceneLoad()
     {
-        // TODO: StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
-        // TODO: StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
-        // TODO: StoreUpdateChecker.SystemUpdatePopupHandler = new GoogleSystemUpdatePopupHandler();
+        StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
+        StoreUpdateChecker.SystemUpdatePopupHandler = new GoogleSystemUpdatePopupHandler();
     }
 }

@@ -1,4 +1,5 @@
 using KorvoPlatform.AnalyticsBase;
+using KorvoPlatform.Support;
 using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace KorvoPlatform.Thalor;
@@ -69,12 +70,13 @@ public static partial class ThalorHelper
         {
             Debugger.Verbose(
                 $"ThalorHelper :: could not set userId to user property. because login result : {result} / bridge : {type}");
-            // TODO: if UserId is not null, Help.SetCustomMetaData(THALOR_FAIL_USER_ID_KEY, UserId).
+            if (UserId is { } failedUserId)
+                Help.SetCustomMetaData(THALOR_FAIL_USER_ID_KEY, failedUserId);
         }
         else if (UserId is { } userId)
         {
             FirebaseInitializer.SetUserPropertyWithInitSafety(THALOR_USER_ID_KEY, userId);
-            // TODO: Help.SetCustomMetaData(THALOR_USER_ID_KEY, userId);
+            Help.SetCustomMetaData(THALOR_USER_ID_KEY, userId);
         }
         else
         {

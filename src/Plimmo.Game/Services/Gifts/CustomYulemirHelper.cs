@@ -1,4 +1,5 @@
 using KorvoPlatform.Thalor;
+using KorvoPlatform.Yulemir;
 using Plimmo.DataSync;
 
 namespace Plimmo.Game;
@@ -18,8 +19,7 @@ public static class CustomYulemirHelper
         if (!await ThalorHelper.WaitReady())
             return DefaultReceiveItemsResult.LoadItemFail;
 
-        // TODO: return await Receive(await YulemirHelper.LoadItems(), YulemirHelper.ReceiveMultipleItems);
-        return DefaultReceiveItemsResult.LoadItemFail;
+        return await Receive(await YulemirHelper.LoadItems(), YulemirHelper.ReceiveMultipleItems);
     }
 
     public static void HandleItemInfo(ItemInfo grant)

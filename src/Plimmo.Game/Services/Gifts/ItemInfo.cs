@@ -1,3 +1,6 @@
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
+using KorvoPlatform.Store;
+
 namespace Plimmo.Game;
 
 public enum DefaultReceiveItemsResult { Success, Empty, LoadItemFail, ReceiveItemFail, UserCancelled, PlatformInitFail }
@@ -5,6 +8,8 @@ public enum DefaultReceiveItemsResult { Success, Empty, LoadItemFail, ReceiveIte
 /// <summary>Something that the gift server holds for the player. The field names are those of its reply.</summary>
 public sealed class ItemInfo
 {
+    private const string Where = "yulemir";
+
     public string _id = "";
 
     /// <summary>"shop" for a package of the catalogue, "inventory" for a number of one item.</summary>
@@ -15,4 +20,28 @@ public sealed class ItemInfo
     public int itemCount;
     public string inGameNotiTitle = "";
     public string inGameNotiMsg = "";
+
+    /// <summary>Puts the gift in the wallet, which the caller saves. A gift of an unknown kind or package is skipped.</summary>
+    public void Gain()
+    {
+        Debugger.Verbose($"------- ItemInfo.Gain : type : {type}");
+        switch (type)
+        {
+            case "shop" when TillmerInstance.Instance.GetShopItemByID(itemId) is { } package:
+                for (var i = 0; i < itemCount; i++)
+                    Wallet.Gain(package, Where);
+                break;
+            case "shop":
+                Log.Error($"wrong itemId (shop item) : {itemId}");
+                break;
+            case "inventory":
+                Wallet.Gain(itemId, itemCount, Where);
+                break;
+            default:
+                Log.Error($"not support type : {type}");
+                break;
+        }
+    }
+
+    public override string ToString() => $"{_id} / {type} / {itemId} / {itemCount} / {inGameNotiTitle} / {inGameNotiMsg}";
 }

@@ -10,6 +10,12 @@ public sealed class PlatformSettings
     public string clickUrl = "";
     public string impressionUrl = "";
 
+    /// <summary>
+    /// The apps whose deep links may set the user level, by the id that the system vouches for. None by default, so that only
+    /// the control center can turn on the developers' flags.
+    /// </summary>
+    public string[] deepLinkSenders = [];
+
     /// <summary>Exactly 16 ASCII characters.</summary>
     public string cipherKey = "";
 

@@ -14,14 +14,6 @@ public sealed class GuidedHitAttackStrategy : IGuidedAttackStrategy
     private PlayTile? heldTile;
     private MatchStateInfo? heldMatch;
 
-    /// <summary>A beginner's aid, set for the boards of this thread: rank targets by the match a hit would set off.</summary>
-    [field: ThreadStatic]
-    public static bool PreferGuidedMatchAbilityAffectMultipleTiles { get; set; }
-
-    /// <summary>With the aid above: the more of its match is on screen, the better the target.</summary>
-    [field: ThreadStatic]
-    public static bool AddMatchPieceCountToPriority { get; set; }
-
     public IGuidedAttackStrategy Clone() => new GuidedHitAttackStrategy();
 
     public List<PlayTile> GetTargetTileCandidates(IPlayGameController controller, PlayTile tileOnActivated)
@@ -42,7 +34,7 @@ public sealed class GuidedHitAttackStrategy : IGuidedAttackStrategy
 
         foreach (var tile in controller.PlayingTiles.Where(tile => CanGuidedHit(tile) && seen.Add(tile)))
         {
-            var match = PreferGuidedMatchAbilityAffectMultipleTiles ? BestMatchOn(controller, tile) : null;
+            var match = controller.PreferGuidedMatchAbilityAffectMultipleTiles ? BestMatchOn(controller, tile) : null;
 
             // One candidate stands for its whole match.
             seen.UnionWith(match?.EnumerateMatchTiles ?? []);
@@ -96,7 +88,7 @@ public sealed class GuidedHitAttackStrategy : IGuidedAttackStrategy
 
         var sorted = infos.OrderBy(info => info.ConnectedColorCount).ToList();
         var singles = sorted.FindAll(info => info.ConnectedColorCount == 1);
-        if (!PreferGuidedMatchAbilityAffectMultipleTiles && singles.Count > 0)
+        if (!controller.PreferGuidedMatchAbilityAffectMultipleTiles && singles.Count > 0)
         {
             return singles[controller.Random.Next(singles.Count)];
         }
@@ -111,7 +103,7 @@ public sealed class GuidedHitAttackStrategy : IGuidedAttackStrategy
 
     private static int PriorityOf(IPlayGameController controller, MatchStateInfo match)
     {
-        if (AddMatchPieceCountToPriority)
+        if (controller.AddMatchPieceCountToPriority)
         {
             return match.EnumerateMatchTiles.Count(tile => controller.IsInsideCurrentCamera(tile));
         }

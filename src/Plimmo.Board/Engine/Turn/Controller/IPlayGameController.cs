@@ -19,6 +19,15 @@ public interface IPlayGameController : IGameController<PlayTile>, ICloneable
     CancellationToken CancellationToken { get; }
 
     DynamicDifficulty CurrentDynamicDifficulty { get; set; }
+
+    /// <summary>
+    /// A beginner's aid: guided hitters rank their targets by the match a hit would set off. It belongs to the board, so that
+    /// a play never depends on what another board, or an earlier one on the same thread, was set to.
+    /// </summary>
+    bool PreferGuidedMatchAbilityAffectMultipleTiles { get; set; }
+
+    /// <summary>With the aid above: the more of its match is on screen, the better the target.</summary>
+    bool AddMatchPieceCountToPriority { get; set; }
     int Score { get; }
     int EarnedCoinValue { get; set; }
     int EarnedEventItemCount { get; set; }

@@ -37,6 +37,8 @@ public partial class PlayGameController : GameController<PlayTile>, IPlayGameCon
     public CancellationToken CancellationToken => cancellationTokenSource.Token;
     public Configuration CurrentConfiguration { get; init; } = ConfigurationUtility.GetCurrentConfiguration();
     public DynamicDifficulty CurrentDynamicDifficulty { get; set; } = DynamicDifficulty.NORMAL;
+    public bool PreferGuidedMatchAbilityAffectMultipleTiles { get; set; }
+    public bool AddMatchPieceCountToPriority { get; set; }
 
     public int UsedMove { get; private set; }
     public int ContinueCount { get; private set; }

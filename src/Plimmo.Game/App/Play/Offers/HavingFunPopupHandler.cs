@@ -39,7 +39,7 @@ public static class HavingFunPopupHandler
         if (!await AskAsync("Send Us Your Ideas", request, "No thanks", "Send"))
             return false;
 
-        // TODO: give the support desk the metadata "bexo_pu" (is a payer) and "DeviceMemory" (megabytes), then open it.
+        SupportDeskOpener.ShowHelp();
         await Wait.RealSeconds(1);
         return true;
     }

@@ -13,9 +13,7 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
 {
     private const string Master = DataSetLoader.MASTER_NAME;
 
-    // TODO: ask FirebaseLevelUpdate.IsDownloadedFileVersionHigherThenLocalFileVersion.
-    // TODO: take DownloadFolder from FirebaseLevelUpdate.GetSaveFilePath.
-    public static LevelDataManager Instance { get; } = new(_ => false);
+    public static LevelDataManager Instance { get; } = new(FirebaseLevelUpdate.IsDownloadedFileVersionHigherThenLocalFileVersion);
 
     public LevelsMetadata LevelsMetadata
     {
@@ -25,7 +23,7 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
 
     public int MaxLevel => LevelsMetadata.MaxLevel;
 
-    internal static string DownloadFolder => Path.Combine(ProfileFolder.Root, "FirebaseLevelUpdate");
+    internal static string DownloadFolder => Path.GetDirectoryName(FirebaseLevelUpdate.GetSaveFilePath(ArchiveOf(Master)))!;
 
     /// <summary>From 0, a normal level, to 3.</summary>
     public int GetDifficulty(int levelNumber) => GetMax4ValueFromBitArray(LevelsMetadata.LevelsDifficulty, levelNumber);
@@ -40,6 +38,17 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         foreach (var archive in DataSetLoader.dataSetNames.Select(ArchiveOf).Where(isDownloadNewer))
             UnZipFiles(Path.Combine(DownloadFolder, archive), DownloadFolder);
         LevelsMetadata = LoadDownloadedMetadata() ?? LoadShippedMetadata();
+    }
+
+    /// <summary>
+    /// The cheat pad's test of level downloads: forgets what was downloaded, fetches every newer archive (test versions
+    /// too) with progress, then unpacks them and reads the level metadata again.
+    /// </summary>
+    public async Task<FirebaseLevelUpdateInitResult> DownloadNewerLevelsAsync(IProgress<Plimmo.Device.DownloadState>? progress)
+    {
+        var result = await FirebaseLevelUpdate.ClearCachesAndReInitAsync(isTest: true, progress);
+        CheckUnzipDownloadedFileAndSetLevelsMetadata();
+        return result;
     }
 
     /// <summary>Unpacks an archive and deletes it. After a failure it stays, to be tried again at the next start.</summary>

@@ -14,6 +14,7 @@ public sealed class LoadingHandler : Component
 {
     private const float MessageSeconds = 2;
     private const float NetworkPatienceSeconds = 3;
+    private const float StoreUpdateWaitSeconds = 5;
 
     // How much of the bar the main scene fills, and then the platform.
     private const float StepShare = 0.3f;
@@ -77,11 +78,16 @@ public sealed class LoadingHandler : Component
             ShowNextMessage();
     }
 
+    /// <summary>Asks the store and the update server, but never holds the loading up for more than a few seconds.</summary>
     private static async Task CheckStoreUpdate()
     {
-        // TODO: start StoreUpdateChecker.InitializeAsync, not awaited; if IsNeedUpdateAsync says so within 5 s, stop the
-        // activity indicator, await "StoreUpdatePopup" with GetVersionSuggestion, and start the indicator again.
-        await Task.CompletedTask;
+        StoreUpdateChecker.InitializeAsync().Forget();
+        if (!await StoreUpdateChecker.IsNeedUpdateAsync(StoreUpdateWaitSeconds))
+            return;
+
+        Scene.StopActivityIndicator();
+        await Scene.ShowAsync(nameof(StoreUpdatePopup), StoreUpdateChecker.GetVersionSuggestion());
+        Scene.StartActivityIndicator();
     }
 
     /// <summary>
@@ -119,6 +125,7 @@ public sealed class LoadingHandler : Component
         if (!_isTosAgreed)
             FunnelLogger.SendLog("TOS_Agreed");
 
+        RequireValueTester.T20230314();
         LoadingStart().Forget();
     }
 

@@ -63,12 +63,12 @@ public static partial class QuibbetAlarm
         if (!alarmTimes.Add(instant.ToTimestamp()) || instant < Clock.Now)
             return;
 
-        // TODO: Alarm.Register(key, Title, message, instant, no sound, big text, no picture, no background).
+        Zelmora.Alarm.Register(key, Title, message, instant, isSoundEnabled: false, bigText: true, pictureName: null, background: null);
     }
 
     public static void AllUnRegister()
     {
-        // TODO: Alarm.AllUnregister();
+        Zelmora.Alarm.AllUnregister();
         alarms.ForEach(alarm => alarm.Unregister());
         foreach (var key in StoredKeys.SelectMany(kind => kind.Numbers.Select(number => $"ZM_ALARM_{kind.Name}{number}")))
             Prefs.Delete(key);

@@ -26,11 +26,9 @@ public sealed partial class SettingPopupHandler
 
     public void OnClickRefreshScene() => (Scene.CurrentScene as LevelSceneHandler)?.RefreshScene(isFromClearPopup: false);
 
-    public void OnClickNotificationTest()
-    {
-        // TODO: Alarm.Register("testnotification", "Plimmo", "Quick! Spring bundle is nearly over! Don’t Miss it!☀️",
-        // Clock.Now.AddSeconds(5), no sound, big text, no picture, no background).
-    }
+    public void OnClickNotificationTest() => Zelmora.Alarm.Register(
+        "testnotification", "Plimmo", "Quick! Spring bundle is nearly over! Don’t Miss it!☀️", Clock.Now.AddSeconds(5),
+        isSoundEnabled: false, bigText: true, pictureName: null, background: null);
 
     public void OnClickStartTestLevel(int index)
     {

@@ -62,11 +62,7 @@ public sealed partial class SettingPopupHandler : BasePopupHandler
         Tillmer.OpenStore(null, true);
     }
 
-    internal void OnClickContact()
-    {
-        // TODO: Help.SetCustomMetaData "bexo_pu" (Tillmer.IsRich as "true" or "false") and "DeviceMemory"
-        // (DeviceInfo.SystemMemoryMegabytes), then Help.ShowHelp().
-    }
+    internal void OnClickContact() => SupportDeskOpener.ShowHelp();
 
     internal void OnClickPrivacyPolice() => ZMConsentHelper.ShowOptOutAdsSetting();
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KorvoPlatform.AnalyticsBase;
+using KorvoPlatform.Bexo;
 using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
 using Plimmo.Device;
@@ -104,7 +105,7 @@ public sealed partial class IAPHelper
         }
 
         ActionEventManager.AddPrice("AEO_PURCHASE", (float)price);
-        // TODO: BexoHelper.UpdatePurchase(item.id, item.price), not awaited.
+        BexoHelper.UpdatePurchase(item.id, item.price).Forget();
     }
 
     private async Task PayAsync(string productId)

@@ -45,20 +45,17 @@ public class GuidedTests : PieceTest
     }
 
     [Fact]
-    public void TheBeginnersAidOffersEachGroupOnceAndTheLargestFirst()
+    public void TheBeginnersAidOfABoardOffersEachGroupOnceAndTheLargestFirst()
     {
         Deal("R G G G B B");
-        GuidedHitAttackStrategy.PreferGuidedMatchAbilityAffectMultipleTiles = true;
-        GuidedHitAttackStrategy.AddMatchPieceCountToPriority = true;
-        try
-        {
-            Assert.Equal([(1, 0), (4, 0), (0, 0)], Candidates().ToCoords());
-        }
-        finally
-        {
-            GuidedHitAttackStrategy.PreferGuidedMatchAbilityAffectMultipleTiles = false;
-            GuidedHitAttackStrategy.AddMatchPieceCountToPriority = false;
-        }
+        Game.PreferGuidedMatchAbilityAffectMultipleTiles = true;
+        Game.AddMatchPieceCountToPriority = true;
+
+        Assert.Equal([(1, 0), (4, 0), (0, 0)], Candidates().ToCoords());
+
+        // The aid is the board's: the next board on this thread, the solver's say, offers every piece on its own.
+        Deal("R G G G B B");
+        Assert.Equal(6, Candidates().Count);
     }
 
     [Fact]

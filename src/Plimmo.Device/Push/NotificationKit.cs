@@ -1,0 +1,103 @@
+using System.Globalization;
+using Newtonsoft.Json;
+
+namespace Plimmo.Device;
+
+/// <summary>
+/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game. A
+/// phone shows a notification in its tray, never over the game, so one that comes due is written to "notifications.log"
+/// in the profile and to the log, at once while the game runs and at the next start when it did not.
+/// </summary>
+public static class NotificationKit
+{
+    public const string DateFormat = "MM/dd/yyyy HH:mm:ss";
+
+    private static Dictionary<int, Scheduled>? schedule;
+    private static bool isWatching;
+
+    private static string FilePath => Path.Combine(ProfileFolder.Root, "notifications.json");
+
+    private static string DeliveredPath => Path.Combine(ProfileFolder.Root, "notifications.log");
+
+    private static Dictionary<int, Scheduled> Schedule => schedule ??= Load();
+
+    /// <summary>What is scheduled, by id.</summary>
+    public static IReadOnlyDictionary<int, Scheduled> Pending => Schedule;
+
+    /// <summary>Schedules a notification at a local time in <see cref="DateFormat"/>, replacing any of the same id.</summary>
+    public static bool RegistNotification(
+        string message, string title, string date, bool isSoundEnabled, int index, bool bigText, string? pictureName,
+        string? background)
+    {
+        if (!DateTime.TryParseExact(date, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var due))
+            return false;
+
+        Schedule[index] = new Scheduled(title, message, due);
+        Store();
+        Watch();
+        return true;
+    }
+
+    public static bool UnregistNotification(int index)
+    {
+        var removed = Schedule.Remove(index);
+        Store();
+        return removed;
+    }
+
+    /// <summary>Shows what came due while the game was closed, and from now on whatever comes due.</summary>
+    public static void Watch()
+    {
+        if (isWatching)
+            return;
+
+        isWatching = true;
+        WatchAsync().Forget();
+    }
+
+    private static async Task WatchAsync()
+    {
+        while (true)
+        {
+            foreach (var (index, due) in Schedule.Where(entry => entry.Value.Due <= Clock.Now).ToList())
+            {
+                Schedule.Remove(index);
+                Store();
+                Deliver(due);
+            }
+
+            await Wait.RealSeconds(1);
+        }
+    }
+
+    private static Dictionary<int, Scheduled> Load()
+    {
+        try
+        {
+            return File.Exists(FilePath)
+                ? JsonConvert.DeserializeObject<Dictionary<int, Scheduled>>(File.ReadAllText(FilePath)) ?? []
+                : [];
+        }
+        catch (JsonException)
+        {
+            return [];
+        }
+    }
+
+    private static void Deliver(Scheduled due)
+    {
+        Log.Info($"Notification: {due.Title}: {due.Message}");
+        try
+        {
+            File.AppendAllText(DeliveredPath, $"{due.Due.ToString(DateFormat, CultureInfo.InvariantCulture)}\t{due.Title}\t{due.Message}\n");
+        }
+        catch (IOException error)
+        {
+            Log.Warning($"Could not note a notification: {error.Message}");
+        }
+    }
+
+    private static void Store() => AtomicFile.WriteText(FilePath, JsonConvert.SerializeObject(Schedule));
+
+    public sealed record Scheduled(string Title, string Message, DateTime Due);
+}

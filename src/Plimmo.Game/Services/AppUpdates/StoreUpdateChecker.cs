@@ -1,0 +1,179 @@
+using Configuration = KorvoModule.ConfigurationSystem.Configuration;
+using KorvoModule.Utility;
+using KorvoPlatform.AnalyticsBase;
+using Plimmo.Device;
+using Zelmora;
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
+
+namespace Plimmo.Game;
+
+/// <summary>
+/// Decides whether to ask the player to update: of the server's suggestions, those newer than this app and already in the
+/// store, the most urgent and then the newest. The store and the server are plug-ins set at start-up.
+/// </summary>
+public static class StoreUpdateChecker
+{
+    public const float DefaultTimeoutSeconds = 3;
+    public const string TimeoutConfigKey = "StoreupdateTimeoutSeconds";
+
+    private const string LastVersionKey = "storeupdate_lastversion";
+
+    public static event Action<VersionSuggestion?>? OnCheckCompleted;
+
+    public static bool IsProgressing { get; private set; } = true;
+
+    public static IStoreVersionGetter? StoreVersionGetter { get; set; }
+
+    public static IVersionSuggestionsGetter? VersionSuggestionsGetter { get; set; }
+
+    public static ISystemUpdatePopupHandler? SystemUpdatePopupHandler { get; set; }
+
+    public static LocalVersionGetter LocalVersionGetter { get; } = new();
+
+    public static bool Disabled { get; private set; }
+
+    public static VersionSuggestion? VersionSuggestion { get; private set; }
+
+    /// <summary>Runs one check. It waits for the network without limit; callers bound their own wait.</summary>
+    public static async Task InitializeAsync()
+    {
+        IsProgressing = true;
+        if (StoreVersionGetter is not { } store || VersionSuggestionsGetter is not { } server)
+        {
+            if (StoreVersionGetter is null)
+                Debugger.Warning("StoreVersionGetter is null! Please check!");
+            if (VersionSuggestionsGetter is null)
+                Debugger.Warning("VersionSuggestionsGetter is null! Please check!");
+            IsProgressing = false;
+            return;
+        }
+
+        await Wait.Until(() => Network.IsReachable);
+        try
+        {
+            var seconds = await Configuration.GetAsync(TimeoutConfigKey, -1f);
+            using var timeout = new CancellationTokenSource();
+            var deadline = Clock.Time + (seconds <= 0 ? DefaultTimeoutSeconds : seconds);
+            CancelAt(timeout, deadline).Forget();
+
+            var local = LocalVersionGetter.Get(timeout.Token);
+            var storeVersion = store.Get(timeout.Token);
+            var suggestions = server.Get(timeout.Token);
+            await Task.WhenAll(local, storeVersion, suggestions);
+            timeout.Token.ThrowIfCancellationRequested();
+            Complete(await local, await storeVersion, await suggestions);
+        }
+        catch (OperationCanceledException error)
+        {
+            Debugger.Verbose($"StoreUpdateChecker Exception: {error.Message}");
+        }
+        catch (Exception error) when (error is InvalidOperationException or WebRequestException)
+        {
+            Debugger.Error($"StoreUpdateChecker Exception: {error}");
+        }
+    }
+
+    public static bool IsNeedUpdate() => !IsProgressing && VersionSuggestion is not null && !Disabled;
+
+    /// <summary>Waits for the check, but no longer than the given seconds of game time.</summary>
+    public static async Task<bool> IsNeedUpdateAsync(float timeoutSeconds)
+    {
+        var deadline = Clock.Time + timeoutSeconds;
+        await Wait.Until(() => !IsProgressing || Clock.Time >= deadline);
+        return VersionSuggestion is not null && !Disabled;
+    }
+
+    public static VersionSuggestion? GetVersionSuggestion() => VersionSuggestion;
+
+    public static void AddCallback(Action<VersionSuggestion?> callback)
+    {
+        if (IsProgressing)
+            OnCheckCompleted += callback;
+        else
+            callback(VersionSuggestion);
+    }
+
+    public static void DisableStoreUpdate() => Disabled = true;
+
+    /// <summary>Nothing calls this. While prompts are on it answers false; otherwise it answers whether a check found one.</summary>
+    public static bool IsNeedUpdateOnce()
+    {
+        if (!Disabled)
+            return false;
+
+        Disabled = true;
+        return !IsProgressing && VersionSuggestion is not null;
+    }
+
+    public static bool IsAvailableSystemUpdatePopup() => SystemUpdatePopupHandler?.IsAvailable() == true;
+
+    public static void ShowSystemUpdatePopup() => SystemUpdatePopupHandler?.Show().Forget();
+
+    public static async Task<bool> IsStoreUpdated(Action<bool>? callback)
+    {
+        var answer = await IsNeedUpdateAsync(5);
+        callback?.Invoke(answer);
+        return answer;
+    }
+
+    /// <summary>Keeps what applies; the most urgent first, then the newest, and otherwise the server's order.</summary>
+    public static VersionSuggestion? Choose(
+        KorvoVersion local, KorvoVersion store, IEnumerable<VersionSuggestion> suggestions, bool ignoreStore) =>
+        suggestions
+            .Where(suggestion => local < suggestion.TargetVersion && (ignoreStore || suggestion.TargetVersion <= store))
+            .OrderByDescending(suggestion => suggestion.UpdatePriority)
+            .ThenByDescending(suggestion => suggestion.TargetVersion)
+            .FirstOrDefault();
+
+    public static void SendLog(KorvoVersion localVersion, KorvoVersion storeVersion)
+    {
+        var suggestion = VersionSuggestion ?? new VersionSuggestion();
+        AnalyticsHelper.LogEvent(
+            "storeupdate_custom",
+            $"isNeeded : {IsNeedUpdate()}",
+            $"isTimeOut : {IsProgressing}",
+            $"localVer : {localVersion}",
+            $"storeVer : {storeVersion}",
+            $"suggestVer : {suggestion.TargetVersion}",
+            $"suggestPriority : {suggestion.UpdatePriority}",
+            "suggestMsg : " + suggestion.message);
+        if (Prefs.Has(LastVersionKey))
+        {
+            var last = Prefs.GetString(LastVersionKey);
+            AnalyticsHelper.LogEvent("storeupdate_didupdated", $"{last != Profile.CurrentVersion}", Profile.CurrentVersion);
+            Prefs.Delete(LastVersionKey);
+        }
+
+        if (suggestion.UpdatePriority == UpdatePriority.MustImmediately)
+            Prefs.SetString(LastVersionKey, Profile.CurrentVersion);
+    }
+
+    private static void Complete(KorvoVersion local, KorvoVersion store, List<VersionSuggestion> suggestions)
+    {
+        Debugger.Verbose($"StoreUpdateChecker.Initialize After: localVersion: {local}");
+        Debugger.Verbose($"StoreUpdateChecker.Initialize After: storeVersion: {store}");
+        Debugger.Verbose($"StoreUpdateChecker.Initialize After: request: {string.Join(" | ", suggestions)}");
+        if (Profile.IsEnableCheat)
+            Debugger.Verbose("StoreUpdateChecker IsCheat!! Store version ignored.");
+
+        VersionSuggestion = Choose(local, store, suggestions, Profile.IsEnableCheat);
+        Debugger.Verbose($"StoreUpdateChecker.Initialize After: VersionSuggestion: {VersionSuggestion}");
+        IsProgressing = false;
+        OnCheckCompleted?.Invoke(VersionSuggestion);
+        SendLog(local, store);
+    }
+
+    // Counted in game time, which a headless run steps exactly.
+    private static async Task CancelAt(CancellationTokenSource source, float deadline)
+    {
+        await Wait.Until(() => Clock.Time >= deadline);
+        try
+        {
+            source.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The check ended first.
+        }
+    }
+}

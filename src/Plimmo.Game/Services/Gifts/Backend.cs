@@ -1,0 +1,43 @@
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
+using KorvoPlatform.Thalor;
+using Plimmo.Game;
+
+namespace KorvoPlatform.Yulemir;
+
+/// <summary>The gift server's three calls. A refusal comes back as a reply whose result is "failure".</summary>
+internal static class Backend
+{
+    // Taken once: a later change of environment does not move calls that have begun to go somewhere.
+    private static readonly string apiRootUrl = YulemirConfig.Url ?? "";
+    private static readonly SessionWire Wire = new("Yulemir", YulemirConfig.TimeOutSec);
+
+    public static Task<LoadItemsResult?> LoadItems(string? apiKey)
+    {
+        Debugger.Verbose("Yulemir :: Backend :: LoadItems");
+        Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.LoadItems apiKey instance is null or empty");
+        return Wire.CallRestApi<LoadItemsResult>(apiRootUrl + "/LoadItems", apiKey);
+    }
+
+    public static Task<ServiceReply?> ReceiveItems(string? apiKey, ReceiveItemsParam param)
+    {
+        Debugger.Verbose($"Yulemir :: Backend :: ReceiveItems param : {param.itemId}");
+        Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.ReceiveItems apiKey instance is null or empty");
+        return Wire.CallRestApi<ServiceReply>(apiRootUrl + "/ReceiveItems", apiKey, param);
+    }
+
+    public static Task<ServiceReply?> ReceiveMultipleItems(string? apiKey, ReceiveMultipleItemsParam param)
+    {
+        Debugger.Verbose($"Yulemir :: Backend :: ReceiveMultipleItems param : {string.Join(",", param.itemIds)}");
+        Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.ReceiveMultipleItems apiKey instance is null or empty");
+        return Wire.CallRestApi<ServiceReply>(apiRootUrl + "/ReceiveMultipleItems", apiKey, param);
+    }
+}
+
+public sealed record ReceiveItemsParam(string itemId);
+
+public sealed record ReceiveMultipleItemsParam(string[] itemIds);
+
+public sealed record LoadItemsResult : ServiceReply
+{
+    public ItemInfo[]? items;
+}

@@ -1,0 +1,95 @@
+using Zelmora;
+
+namespace KorvoModule.CheatPad;
+
+/// <summary>
+/// The developers' window over the game: a strip of tabs, each switching one tool view on. It is open exactly while its canvas
+/// is active, and its tabs are filled in from the initializer on the first opening, after any that were added before.
+/// </summary>
+public sealed class CheatPadObject : Component
+{
+    internal Node canvas = null!;
+    internal Node toggleGroup = null!;
+    internal Node viewParent = null!;
+
+    /// <summary>The pad's own area inside the canvas, sized to the initializer's reference scale.</summary>
+    internal Node canvasScaler = null!;
+
+    internal readonly List<CheatViewInfo> cheatViewInfos = [];
+    internal bool isInitialized;
+
+    public ICheatPadInitializer? Initializer { get; set; }
+
+    public bool IsActive => canvas.IsActiveInTree;
+
+    public IReadOnlyList<CheatViewInfo> CheatViewInfos => cheatViewInfos;
+
+    public void AddCheatPadView(ICheatPadViewCreator creator, string? removeKey, bool isOn)
+    {
+        var tab = PoolWrapper.GetItem<CheatPadTabView>("CheatPadTabView", toggleGroup)!;
+        var viewName = creator.GetViewItemName();
+        var view = PoolWrapper.GetItem(viewName, viewParent);
+        if (view is null)
+        {
+            Log.Warning($"The tab \"{creator.GetTabTitle()}\" has no view: \"{viewName}\" is not a template.");
+            PoolWrapper.Abandon(tab.Node);
+            return;
+        }
+
+        view.Stretched();
+        view.Scale = Vector2.One;
+        view.SetActive(false);
+        tab.Init(creator.GetTabTitle(), view, toggleGroup, isOn);
+        cheatViewInfos.Add(new CheatViewInfo(removeKey, view, tab));
+    }
+
+    public void RemoveCheatPadView(string? removeKey)
+    {
+        foreach (var info in cheatViewInfos.Where(info => string.Equals(info.removeKey, removeKey, StringComparison.Ordinal)).ToList())
+        {
+            PoolWrapper.Abandon(info.tab.Node);
+            PoolWrapper.Abandon(info.view);
+            cheatViewInfos.Remove(info);
+        }
+    }
+
+    /// <summary>Opens the pad, for players with the cheat flag only.</summary>
+    public void OnGestureAccepted()
+    {
+        if (!Profile.IsEnableCheat || IsActive)
+            return;
+
+        if (!isInitialized)
+            Initialize();
+        canvas.SetActive(true);
+    }
+
+    public void OnClickClose()
+    {
+        if (IsActive)
+            canvas.SetActive(false);
+    }
+
+    public void Initialize()
+    {
+        Initializer ??= new DefaultCheatPadInitializer();
+        var creators = Initializer.CheatPadViewCreators;
+        foreach (var creator in creators)
+            AddCheatPadView(creator, removeKey: null, isOn: ReferenceEquals(creator, creators[0]));
+
+        canvasScaler.Sized(Initializer.ReferenceScale.X, Initializer.ReferenceScale.Y);
+        if (cheatViewInfos.Count > 0)
+            cheatViewInfos[0].tab.Toggle.IsOn = true;
+        isInitialized = true;
+    }
+
+    // Everything below the canvas wakes now, and the pad starts closed.
+    protected override void OnWake()
+    {
+        canvas.SetActive(true);
+        canvas.SetActive(false);
+    }
+
+    /// <summary>One tab: its view, its tab object and the key by which it can be taken out again.</summary>
+    public sealed record CheatViewInfo(string? removeKey, Node view, CheatPadTabView tab);
+}

@@ -1,0 +1,11 @@
+using KorvoModule.CheatPad;
+
+namespace Plimmo.Game;
+
+/// <summary>"LevelEditor" opens the level editor in place of the map.</summary>
+public sealed class EditSceneEnvironmentArgumentHandler : LevelEditorEnvironmentArgumentHandler
+{
+    public const string EditPageName = "EditScene";
+
+    public override void Activate(IReadOnlyDictionary<string, string> arguments) => Scene.ChangeTo(EditPageName);
+}
