@@ -122,6 +122,12 @@ public sealed class TravellingThePass : Exhibit
         player.WaitFor(Pass);
         player.Wait(1);
         player.Shot("after-restart");
+        player.Tap($"{Pass}/glyph_info");
+        player.WaitFor(nameof(SeasonPassTutorialPopup));
+        player.Wait(0.5f);
+        player.Shot("how-it-works");
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(SeasonPassTutorialPopup));
 
         player.Tap($"{Pass}/Activate");
         player.WaitFor(nameof(BuyPremiumPassPopup));
@@ -191,6 +197,19 @@ public sealed class TravellingThePass : Exhibit
         var season = SeasonPassManager.Instance.UserData;
         player.CheckEqual((0, SeasonPassManager.GetCurrentSeasonNumber()), (season.progress, season.seasonNumber));
         player.Shot("new-season");
+
+        // Two sights that no flow of the season opens.
+        Scene.ShowPopup(nameof(SeasonPassAnimationPopup), SeasonPassAnimationPopup.Premium);
+        player.Wait(0.6f);
+        player.Shot("premium-flourish");
+        player.WaitUntilGone(nameof(SeasonPassAnimationPopup));
+        Scene.ShowPopup(nameof(SeasonPassUnclaimedRewardPopup), new List<RewardInfo>
+        {
+            RewardInfo.Coin(300), RewardInfo.Fire(1), RewardInfo.Rainbow(2), RewardInfo.InfiniteHeart(30), RewardInfo.Beam(1),
+        });
+        player.Wait(0.6f);
+        player.Shot("left-over-rows");
+        player.Press(Key.Escape);
     }
 
     private static void ClaimFree(Player player, int tierIndex)

@@ -126,8 +126,10 @@ internal static class SeasonPassPopupLayouts
         stage.Picture("ui_lock", 150).Named("lock");
         popup.animator = stage.Animate(new AnimationSet()
             .State("idle", Motion.Pose().Hide("rays").Hide("ticket").Hide("lock"))
-            .State("premium", Motion.Once(2).Hide("lock").Scale("ticket", (0, 0), (0.4f, 1.2f), (0.6f, 1)).Spin("rays"))
-            .State("on", Motion.Once(2).Hide("ticket").Scale("lock", (0, 1), (0.3f, 1.3f), (0.6f, 0)).Spin("rays")));
+            .State("premium", Motion.Once(2).Show("rays").Show("ticket").Hide("lock").Scale("ticket", (0, 0), (0.4f, 1.2f), (0.6f, 1))
+                .Spin("rays"))
+            .State("on", Motion.Once(2).Show("rays").Show("lock").Hide("ticket").Scale("lock", (0, 1), (0.3f, 1.3f), (0.6f, 0))
+                .Spin("rays")));
     }, SortingLayer.Popup);
 
     [Template(nameof(SeasonPassTutorialPopup))]
@@ -147,8 +149,9 @@ internal static class SeasonPassPopupLayouts
     {
         sheet.Body("You left these rewards\nin the last season:", 30);
         popup.rewardContentRoot = sheet.Column(spacing: 20);
-        popup.horizontalMold = sheet.Row(24).Named("row").Floating().Hidden();
-        popup.rewardDrawerMold = popup.horizontalMold.Reward(120).Hidden();
+        var molds = sheet.Screen.AddChild("molds").Hidden();
+        popup.horizontalMold = molds.Row(24).Named("row");
+        popup.rewardDrawerMold = molds.Reward(120);
         sheet.MainButton("Claim", popup.OnClickClose);
     });
 
