@@ -81,7 +81,6 @@ internal static class SeasonPassPopupLayouts
         card.Picture("pass_camera", 120).At(150, -50);
         popup.description = sheet.Body("", 32);
         sheet.MainButton("Let's go!", () => popup.OnClickCloseReturnBool(true));
-        sheet.CloseButton.Clicked += () => popup.OnClickCloseReturnBool(false);
     });
 
     [Template(nameof(SeasonPassClaimPopup))]
@@ -213,10 +212,10 @@ internal static class SeasonPassPopupLayouts
     private static Node Header(SeasonPassPopup popup, Node parent)
     {
         var header = parent.AddChild("header").Sized(RowWidth, HeaderHeight);
-        header.Picture("pass_ticket_blue", 120).At(-BoxX, 14);
+        header.Picture("pass_ticket_blue", 120).At(-BoxX, 14).Node.Add(new SeasonPassTicketHolder { isPremium = false });
         header.Heading("Free", 32).Outlined(Outlines.Blue).Fixed(200, 44).At(-BoxX, -46);
         popup.btnPremium = header.PlainButton(220, HeaderHeight).Named("premium").At(BoxX, 0);
-        popup.btnPremium.Face().Picture("pass_ticket_gold", 120).At(0, 14);
+        popup.btnPremium.Face().Picture("pass_ticket_gold", 120).At(0, 14).Node.Add(new SeasonPassTicketHolder { isPremium = true });
         popup.btnPremium.Face().Heading("Premium", 32).Outlined(Outlines.Red).Fixed(200, 44).At(0, -46);
         return header;
     }
