@@ -8,7 +8,7 @@ internal sealed class SendNoticeVerb : OperatorVerb
     private readonly Argument<string> device;
     private readonly Argument<string> title;
     private readonly Option<string> text = new("--text") { Description = "The notice's text." };
-    private readonly Option<string> item = new("--item") { Description = "An item to grant, such as gamemoney." };
+    private readonly Option<string> item = new("--item") { Description = "An item to grant, such as coin." };
     private readonly Option<int> amount = new("--amount") { Description = "How many of the item.", DefaultValueFactory = _ => 1 };
     private readonly Option<bool> shop = new("--shop") { Description = "The item is a package of the shop, by its id." };
 

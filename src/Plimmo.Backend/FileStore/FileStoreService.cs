@@ -11,6 +11,9 @@ public sealed class FileStoreService(Servers servers) : Service(servers)
 {
     public const string VersionsKey = "file_versions";
 
+    /// <summary>The version that every build ships, so the first one published is newer.</summary>
+    private const int ShippedVersion = 1;
+
     private const string Route = "/files";
 
     private string Root => Path.Combine(Servers.DataFolder, "files");
@@ -39,7 +42,7 @@ public sealed class FileStoreService(Servers servers) : Service(servers)
         if (entry is null)
             versions.Add(entry = new JsonObject { ["fileName"] = fileName, ["versions"] = new JsonArray() });
         var listed = entry["versions"]!.AsArray();
-        var number = version ?? 1 + listed.Select(item => (int?)item?["versionNumber"] ?? 0).DefaultIfEmpty(0).Max();
+        var number = version ?? 1 + listed.Select(item => (int?)item?["versionNumber"] ?? 0).Append(ShippedVersion).Max();
 
         var path = Path.Combine(Root, "Assets", "Files", fileName, $"ver_{number}");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

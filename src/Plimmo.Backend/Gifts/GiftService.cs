@@ -38,7 +38,7 @@ public sealed class GiftService(Servers servers) : Service(servers)
     public List<Gift> Waiting(string userId) => Store.Query(
         $"""
         SELECT id, type, item_id, item_name, item_count, title, message FROM gifts
-        WHERE user_id = {userId} AND claimed IS NULL ORDER BY granted, id
+        WHERE user_id = {userId} AND claimed IS NULL ORDER BY rowid
         """,
         row => new Gift(
             row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetInt32(4), row.GetString(5),

@@ -16,7 +16,7 @@ internal sealed class GrantGiftVerb : OperatorVerb
     public GrantGiftVerb() : base("grant-gift", "Grant a player an item or a shop package.")
     {
         user = AddArgument<string>("user", "The player's user id, as the settings popup shows it.");
-        item = AddArgument<string>("item", "The item's id, such as gamemoney, or a package's id with --shop.");
+        item = AddArgument<string>("item", "The item's id, such as coin, or a package's id with --shop.");
         count = AddArgument<int>("count", "How many.");
         Options.Add(shop);
         Options.Add(title);

@@ -18,6 +18,7 @@ public sealed class SystemSheet
     private const float MaxTextHeight = 720;
 
     private readonly TaskCompletionSource<string?> answer = new();
+    private readonly List<string> texts = [];
     private readonly Node root;
     private readonly Node card;
 
@@ -27,8 +28,14 @@ public sealed class SystemSheet
         root.AddPanel(Color.Black.WithAlpha(0.6f), name: "curtain").Stretched().Node.Add<HitArea>();
         card = root.AddPanel(Color.Hex(0xF7F8FA), cornerRadius: 28, name: "card").Sized(CardWidth, 0).Node;
         card.Add(new ColumnLayout { Spacing = 20, Padding = new Padding(Margin, Margin, Margin, 28), FitsHeight = true });
+        Title = title;
         AddText(title, 36, Ink).Named("title").Typeface = Typeface.Heavy;
     }
+
+    public string Title { get; }
+
+    /// <summary>The sheet's texts and notes, one a line.</summary>
+    public string Body => string.Join("\n", texts);
 
     /// <summary>Raised whenever a sheet leaves the screen, before its asker hears the answer.</summary>
     public static event Action? Closed
@@ -47,6 +54,7 @@ public sealed class SystemSheet
 
     public SystemSheet Text(string text)
     {
+        texts.Add(text);
         AddText(text, 28, Ink).Named("text");
         return this;
     }
@@ -54,6 +62,7 @@ public sealed class SystemSheet
     /// <summary>Small print, such as the line that says what a stand-in does not really do.</summary>
     public SystemSheet Note(string text)
     {
+        texts.Add(text);
         AddText(text, 22, SoftInk).Named("note");
         return this;
     }

@@ -4,8 +4,9 @@ using Newtonsoft.Json;
 namespace Plimmo.Device;
 
 /// <summary>
-/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game; a
-/// notification that comes due is shown as a sheet, at once while the game runs and at the next start when it did not.
+/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game. A
+/// phone shows a notification in its tray, never over the game, so one that comes due is written to "notifications.log"
+/// in the profile and to the log, at once while the game runs and at the next start when it did not.
 /// </summary>
 public static class NotificationKit
 {
@@ -15,6 +16,8 @@ public static class NotificationKit
     private static bool isWatching;
 
     private static string FilePath => Path.Combine(ProfileFolder.Root, "notifications.json");
+
+    private static string DeliveredPath => Path.Combine(ProfileFolder.Root, "notifications.log");
 
     private static Dictionary<int, Scheduled> Schedule => schedule ??= Load();
 
@@ -60,7 +63,7 @@ public static class NotificationKit
             {
                 Schedule.Remove(index);
                 Store();
-                new SystemSheet(due.Title).Text(due.Message).Note("A notification of this device.").AskAsync("OK").Forget();
+                Deliver(due);
             }
 
             await Wait.RealSeconds(1);
@@ -78,6 +81,19 @@ public static class NotificationKit
         catch (JsonException)
         {
             return [];
+        }
+    }
+
+    private static void Deliver(Scheduled due)
+    {
+        Log.Info($"Notification: {due.Title}: {due.Message}");
+        try
+        {
+            File.AppendAllText(DeliveredPath, $"{due.Due.ToString(DateFormat, CultureInfo.InvariantCulture)}\t{due.Title}\t{due.Message}\n");
+        }
+        catch (IOException error)
+        {
+            Log.Warning($"Could not note a notification: {error.Message}");
         }
     }
 

@@ -25,7 +25,10 @@ public abstract class PlatformTest : LoopTest
         typeof(AppsFlyerManager),
         typeof(Singleton<KorvoModule.TimeUtility.ServerTime>),
         typeof(KorvoModule.TimeUtility.ServerTime),
-        typeof(AppInfo), typeof(DeviceInfo), typeof(Network), typeof(PushKit),
+        typeof(AppInfo), typeof(DeviceInfo), typeof(Network), typeof(PushKit), typeof(NotificationKit), typeof(AppUpdateKit),
+        typeof(KorvoPlatform.Support.Help), typeof(KorvoPlatform.HelpHelpshift.HelpShiftManager),
+        typeof(KorvoPlatform.Bexo.BexoHelper), typeof(Zelmora.Alarm), typeof(Zelmora.ControlCenter),
+        typeof(Plimmo.Game.FirebaseLevelUpdate), typeof(Plimmo.Game.StoreUpdateChecker), typeof(Plimmo.Game.AppUpdateHelper),
         typeof(AnalyticsKit), typeof(AttributionKit), typeof(CrashKit), typeof(RemoteConfigKit),
         .. typeof(Debugger).Assembly.GetTypes().Where(type =>
             type is { IsClass: true, IsNested: false, IsGenericType: false } && Namespaces.Any($"{type.Namespace}".StartsWith)),

@@ -41,10 +41,10 @@ public sealed partial class LevelSceneHandler
 
         using var dimming = Holds.Curtain();
         await ShowDailyPopup();
-        await ShowLuckySpinPopup();
+        // TODO: await ShowLuckySpinPopup(); once "LuckySpinOpenPopup" and "LuckySpinPopup" exist.
         await ShowLuckyBundlePopup();
         await ShowOnceOnlyBundlePopup();
-        showReadyPopup |= await ShowPiggyBankPopup();
+        // TODO: showReadyPopup |= await ShowPiggyBankPopup(); once "PiggyBankPopup" exists.
         await ShowWinStreakCompletePopup();
         showReadyPopup |= await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
         showReadyPopup |= await CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();

@@ -48,8 +48,6 @@ public sealed partial class SeasonPassPopup : BasePopupHandler
 
     private float RowHeight => tableViewElement.Node.Height;
 
-    protected override Node? AnimationRoot => Node;
-
     protected override int SortingGroupBonusOrder => 1;
 
     protected override bool CanEscape => base.CanEscape && !tutorialHandler.Node.IsActive;

@@ -67,7 +67,7 @@ internal static class SeasonPassPopupLayouts
         perks.Body("Premium rewards on every tier", 28);
         perks.Body("8 lives for the whole season", 28);
         perks.Body("The Bonus Bank's coins", 28);
-        popup.buyButton = sheet.MainButton("$ 4.99", popup.OnClickBuy);
+        popup.buyButton = sheet.MainButton("$ 4.99", popup.OnClickBuy).Named("buy");
     });
 
     [Template(nameof(BuyPremiumRewardPopup))]
@@ -157,24 +157,23 @@ internal static class SeasonPassPopupLayouts
 
     private static SeasonPassPopupTutorialHandler Tour(SeasonPassPopup popup, Sheet sheet, Node head, out Node gaugeArea)
     {
-        var name = head.Heading("", 34).Fixed(360, 46).At(0, 70);
-        popup.passInfoHolder = head.PassGauge(560, 46).At(0, 0);
-        popup.passInfoHolder.seasonNameText = name;
-        popup.passInfoHolder.seasonNumberText = head.Strong("", 24).Tinted(Color.White).Fixed(200, 32).At(-230, -70);
-        head.Countdown(nameof(TimerKeys.SeasonPass), 190, pill => pill.At(0, -70));
+        popup.passInfoHolder = head.PassGauge(560, 46).At(0, 40);
+        popup.passInfoHolder.seasonNameText = sheet.Title.titleText;
+        popup.passInfoHolder.seasonNumberText = head.Heading("", 28).Fixed(220, 36).At(-210, -40);
+        head.Countdown(nameof(TimerKeys.SeasonPass), 190, pill => pill.At(160, -40));
         sheet.Title.IconButton("glyph_info", popup.OnClickInfo, size: 76, round: true).Anchored(Anchor.Left, 56, 2);
 
         var gauge = popup.passInfoHolder;
         popup.gaugeIconTier = gauge.gaugeIcon;
         popup.gaugeIconCoin = gauge.Picture("img_coin_1", 80).Anchored(Anchor.Left, 44, 2).Hidden().Node;
-        var progress = head.PlainButton(600, 100).Named("gaugeArea").At(0, 0);
+        var progress = head.PlainButton(600, 100).Named("gaugeArea").At(0, 40);
         gaugeArea = progress.Node;
 
         var layer = sheet.Screen.AddChild("tour").Stretched();
         layer.Add<HitArea>();
         var curtain = layer.AddPanel(Color.Black.WithAlpha(0.7f), name: "curtain").Stretched().Node;
         var box = TutorialInfoItem.AddTo(layer);
-        var prompt = layer.Heading("Tap to continue", 38).Tinted(Palette.Gold).Fixed(500, 56).At(0, -520);
+        var prompt = layer.Heading("Tap to continue", 38).Tinted(Palette.Gold).Fixed(500, 56).At(0, -430);
         return layer.Add(new SeasonPassPopupTutorialHandler
         {
             curtain = curtain, infoItem = box, messageBoxRt = box.Node, tapToContinue = prompt.Node, progressUI = progress,
@@ -244,8 +243,6 @@ internal static class SeasonPassPopupLayouts
         drawer.rewardDrawer = holder.Reward<SeasonPassRewardDrawer>(100).At(0, 8);
         drawer.chestImg = holder.Picture("img_premiumpassbox_01", 120).Named("chest").At(0, 8);
         box.rewardDrawer = drawer;
-        if (isPremium)
-            face.Picture(RewardDrawer.GetRewardSpriteName(ItemIds.EightHearts), 96).Named("eightLives").At(0, 10).Hidden();
 
         box.emptyIcon = face.Picture("ui_star_empty", 70).Named("empty").Node;
         box.emptyIcon.Alpha = 0.35f;
@@ -258,7 +255,7 @@ internal static class SeasonPassPopupLayouts
         box.bubbleUpperPosition = button.Node.AddChild("bubbleUp").At(0, BoxHeight / 2);
         box.bubbleLowerPosition = button.Node.AddChild("bubbleDown").At(0, -BoxHeight / 2);
 
-        box.animator = button.Animate(new AnimationSet()
+        box.animator = face.Animate(new AnimationSet()
             .State("lockIdle", Motion.Pose().Show("lock"))
             .State("lockOff", Motion.Pose().Hide("lock"))
             .State("lockShake", Motion.Once(0.4f).Rotate("lock", 0, 16, -16, 10, -6, 0), next: "lockIdle")
@@ -294,7 +291,7 @@ internal static class SeasonPassPopupLayouts
 
         face.Picture("ui_lock", 70).Named("lock").At(270, 100);
         bank.toastBubblePosition = node.AddChild("bubble").At(60, 60);
-        bank.animator = bank.btnMain.Animate(new AnimationSet()
+        bank.animator = face.Animate(new AnimationSet()
             .State("lockIdle", Motion.Pose().Show("lock"))
             .State("lockOff", Motion.Pose().Hide("lock"))
             .State("lockShake", Motion.Once(0.4f).Rotate("lock", 0, 16, -16, 10, -6, 0), next: "lockIdle")

@@ -30,10 +30,9 @@ public sealed class SeasonPassScrollViewItemBoxRewardDrawer : CustomUIBehaviour
 
         rewardDrawer.Node.SetActive(true);
 
-        // The first premium reward is the pass's eight lives, which the box's own art shows.
-        if (_isPremium && _rewardInfo.Index == 0)
-            return;
-        rewardDrawer.DrawReward(rewards[0], setTextAlign: true, setTextVOffset: false, shadow: true);
+        // The first premium reward is the pass's own eight lives: a picture with no count.
+        var reward = _isPremium && _rewardInfo.Index == 0 ? new RewardInfo(ItemIds.EightHearts, 0) : rewards[0];
+        rewardDrawer.DrawReward(reward, setTextAlign: true, setTextVOffset: false, shadow: true);
     }
 
     public void UpdateChestSprite()

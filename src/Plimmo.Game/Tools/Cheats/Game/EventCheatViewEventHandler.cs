@@ -20,8 +20,7 @@ public sealed class EventCheatViewEventHandler : Component
         if (user is null || row is null)
             return;
 
-        if (row.Score + steps > RaceGoal)
-            steps = RaceGoal - row.Score;
+        steps = StepsWithinGoal(row.Score, steps);
         if (steps < 1)
             return;
 
@@ -91,6 +90,9 @@ public sealed class EventCheatViewEventHandler : Component
                 break;
         }
     }
+
+    /// <summary>How far the player may move up the race from a score without passing its goal.</summary>
+    internal static int StepsWithinGoal(int score, int steps) => score + steps > RaceGoal ? RaceGoal - score : steps;
 
     private static void SetSeasonPassProgress(int progress)
     {

@@ -1,0 +1,32 @@
+using KorvoPlatform.Diagnostics;
+using Plimmo.Device;
+using Plimmo.Game;
+using Plimmo.Kit;
+
+namespace Plimmo.Tests;
+
+public sealed class CrashReportTests : PlatformTest
+{
+    [Fact]
+    public void LinesWaitForTheReporterAndAnAssertOrABareExceptionBecomesAReport()
+    {
+        CrashlyticsInitializer.InitCrashlytics();
+        CrashlyticsInitializer.OnSendAllowedLog(LogLevel.Error, "early line");
+        CrashlyticsInitializer.OnSendAllowedLog(LogLevel.Assert, "broken promise");
+        Assert.Empty(CrashKit.RecentLines);
+
+        FirebaseInitializer.BeforeSceneLoad();
+        Finish(Zelmora.Platform.InitAsync());
+        Step(10);
+        Assert.Contains("early line", CrashKit.RecentLines);
+        CrashlyticsInitializer.OnUnresolvedExceptionHandler(null, new UnhandledExceptionEventArgs(new Exception("bare"), false));
+        CrashlyticsInitializer.OnUnresolvedExceptionHandler(
+            null, new UnhandledExceptionEventArgs(new InvalidOperationException("derived"), false));
+
+        var reports = CrashKit.Reports.Read("exception");
+        Assert.Equal(2, reports.Count);
+        Assert.Contains("broken promise", (string?)reports[0]["exception"]);
+        Assert.Contains("bare", (string?)reports[1]["exception"]);
+        Assert.Equal(Zelmora.Profile.VID, (string?)reports[1]["user"]);
+    }
+}

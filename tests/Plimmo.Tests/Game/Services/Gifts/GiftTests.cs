@@ -1,0 +1,79 @@
+using KorvoPlatform.Store;
+using KorvoPlatform.Thalor;
+using KorvoPlatform.Yulemir;
+using Plimmo.Backend.Gifts;
+using Plimmo.Device;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class GiftTests : AccountTest
+{
+    public GiftTests()
+    {
+        new TillmerInstance().OpenWallet();
+        LogIn();
+        Finish(Zelmora.Platform.InitAsync());
+    }
+
+    private GiftService Gifts => Servers.Get<GiftService>();
+
+    private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
+
+    [Fact]
+    public void AcceptedGiftsReachTheWalletOnceAndTheAlertListsThem()
+    {
+        var package = TillmerInstance.Instance.GetShopItemByID("1000coins")
+            ?? throw new InvalidOperationException("The test needs a coin package in the catalogue.");
+        var packageCoins = package.rewards.Single(reward => reward.itemId == ItemIds.Coin).count;
+        Gifts.Grant(ThalorHelper.UserId!, "inventory", ItemIds.Coin, 500, name: "Coins");
+        Gifts.Grant(ThalorHelper.UserId!, "shop", package.id, 2, name: "Coin pack");
+        Gifts.Grant(ThalorHelper.UserId!, "trophy", "cup", 1);
+        var before = Coins;
+
+        var flow = YulemirHelper.ShowDefaultReceiveItemsPopup();
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.True(KorvoModule.Core.ScreenLock.IsLock);
+        Assert.Equal("Received Items", SystemSheet.Top!.Title);
+        Assert.Contains("- [inventory] Coins : 500\n- [shop] Coin pack : 2\n", SystemSheet.Top.Body);
+        SystemSheet.Top.Close("OK");
+
+        Assert.Equal(DefaultReceiveItemsResult.Success, Finish(flow));
+        ExpectError("not support type : trophy");
+        Assert.Equal(before + 500 + 2 * packageCoins, Coins);
+        Assert.False(KorvoModule.Core.ScreenLock.IsLock);
+        Assert.Empty(Gifts.Waiting(ThalorHelper.UserId!));
+        Assert.Equal(DefaultReceiveItemsResult.Empty, Finish(YulemirHelper.ShowDefaultReceiveItemsPopup()));
+        Assert.Equal(before + 500 + 2 * packageCoins, Coins);
+    }
+
+    [Fact]
+    public void ADismissedAlertClaimsNothingAndTheGiftWaitsForTheNextStart()
+    {
+        Gifts.Grant(ThalorHelper.UserId!, "inventory", ItemIds.Coin, 300, title: "Sorry!", message: "For the outage.");
+        var before = Coins;
+
+        var flow = YulemirHelper.ShowDefaultReceiveItemsPopup();
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal("Sorry!", SystemSheet.Top!.Title);
+        Assert.StartsWith("For the outage.\n", SystemSheet.Top.Body);
+        SystemSheet.Top.Close(null);
+
+        Assert.Equal(DefaultReceiveItemsResult.UserCancelled, Finish(flow));
+        Assert.Equal(before, Coins);
+        Assert.Single(Gifts.Waiting(ThalorHelper.UserId!));
+    }
+
+    [Fact]
+    public void AClaimIsAllOrNothingAndNeverTwice()
+    {
+        var first = Gifts.Grant(ThalorHelper.UserId!, "inventory", ItemIds.Coin, 1);
+        var second = Gifts.Grant(ThalorHelper.UserId!, "inventory", ItemIds.Coin, 2);
+
+        Assert.False(Finish(YulemirHelper.ReceiveMultipleItems([first, "made-up"])));
+        Assert.Equal(2, Gifts.Waiting(ThalorHelper.UserId!).Count);
+        Assert.True(Finish(YulemirHelper.ReceiveItem(first)));
+        Assert.False(Finish(YulemirHelper.ReceiveItem(first)));
+        Assert.Equal([second], Finish(YulemirHelper.LoadItems())!.Select(item => item._id));
+    }
+}

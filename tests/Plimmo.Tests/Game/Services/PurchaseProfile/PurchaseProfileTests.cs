@@ -1,0 +1,84 @@
+using KorvoPlatform.Bexo;
+using KorvoPlatform.HelpHelpshift;
+using KorvoPlatform.Thalor;
+using Plimmo.Backend.PurchaseProfiles;
+
+namespace Plimmo.Tests;
+
+public sealed class PurchaseProfileTests : AccountTest
+{
+    private readonly HelpShiftManager desk;
+
+    public PurchaseProfileTests()
+    {
+        desk = new HelpShiftManager();
+        desk.Initialize();
+        BexoHelper.AfterAssembliesLoaded();
+    }
+
+    private string PayerTag => desk.CustomMetaData.GetValueOrDefault(BexoHelper.BEXO_PU_KEY, "unset");
+
+    [Fact]
+    public void APurchaseTagsThePayerAtOnceAndIsCountedOnTheServer()
+    {
+        LogIn();
+        Step(2);
+        StepUntil(() => PayerTag != "unset");
+        Assert.Equal("false", PayerTag);
+
+        var purchase = BexoHelper.UpdatePurchase("1000coins", "1.99");
+        Assert.Equal("true", PayerTag);
+        Finish(purchase);
+        Finish(BexoHelper.UpdatePurchase("5000coins", "7.99"));
+
+        var stored = Servers.Get<PurchaseProfileService>().Find(ThalorHelper.UserId!, BexoHelper.RepoId)!;
+        Assert.Equal((2, 9.98f, "5000coins"), (stored.PurchaseCount, stored.PurchaseSum, stored.LastItem));
+        var merged = Finish(BexoHelper.GetData())!;
+        Assert.Equal((2, true, "5000coins"), (merged.purchaseCount, merged.isRich, merged.lastPurchaseItem));
+
+        desk.SetCustomMetaData(BexoHelper.BEXO_PU_KEY, "false");
+        Finish(BexoHelper.SetPuToHelpMetaData());
+        Assert.Equal("true", PayerTag);
+    }
+
+    [Fact]
+    public void WithoutReadinessAPurchaseIsOnlyTaggedAndGivenUpAfterFifteenSeconds()
+    {
+        var purchase = BexoHelper.UpdatePurchase("1000coins", "1.99");
+        Assert.Equal("true", PayerTag);
+        StepSeconds(14);
+        Assert.False(purchase.IsCompleted);
+        Finish(purchase);
+        Assert.True(WasLogged("BexoHelper :: UpdatePurchase Fail. IsReady is false"));
+    }
+
+    [Fact]
+    public void TheMergedProfileSumsAllButTakesTheRestFromTheOwnRecord()
+    {
+        LogIn();
+        var me = ThalorHelper.UserId;
+        BexoData[] raw =
+        [
+            new() { userId = "other", purchaseCount = 2, purchaseSum = 3, lastPurchaseItem = "a" },
+            new() { userId = me, purchaseCount = 1, purchaseSum = 1.5f, lastPurchaseItem = "mine", isRich = true },
+            new() { userId = "third", purchaseCount = 4, purchaseSum = 10, lastPurchaseItem = "c" },
+        ];
+
+        var merged = BexoHelper.MergeRawData(raw)!;
+        Assert.Equal((7, 14.5f, "mine", true), (merged.purchaseCount, merged.purchaseSum, merged.lastPurchaseItem, merged.isRich));
+        Assert.Null(BexoHelper.MergeRawData([raw[0], raw[2]]));
+    }
+
+    [Fact]
+    public void TheServerShowsNoProfileOfAnAccountThatTheCallerDoesNotShareASocialIdWith()
+    {
+        var (mine, theirs) = (Servers.Sessions.Issue("u1"), Servers.Sessions.Issue("u2"));
+        Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", theirs);
+        Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"4.99"}""", theirs);
+
+        Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g7"}""", mine).Body);
+        Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", mine).Body);
+        Assert.Contains("\"purchaseCount\":1", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", theirs).Body);
+        Assert.Contains("failure", Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseSum":"a lot"}""", mine).Body);
+    }
+}
