@@ -1,3 +1,4 @@
+using Plimmo.Backend.ControlCenter;
 using Zelmora;
 
 namespace Plimmo.Journeys;
@@ -6,9 +7,19 @@ namespace Plimmo.Journeys;
 internal sealed class CheatPadExhibit : Exhibit
 {
     internal override IReadOnlyList<Sitting> Sittings =>
-        [new(Show) { Prepare = new SavedGame { Cleared = 12, Also = GiveCheatFlag }.Write }];
+        [new(Show) { Prepare = player => GiveCheatFlag(player, cleared: 12) }];
 
-    public static void GiveCheatFlag() => Prefs.SetInt("Profile.userLv", Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT);
+    /// <summary>
+    /// Starts from a game in progress on a device to which the control center gave the cheat flag: the game takes its user
+    /// level from the center at every start, so setting it only on the device would not last.
+    /// </summary>
+    public static void GiveCheatFlag(Player player, int cleared)
+    {
+        new SavedGame { Cleared = cleared }.Write(player);
+        const int level = Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT;
+        Prefs.SetInt("Profile.userLv", level);
+        player.Backend.Servers.Get<ControlCenterService>().SetUserLevel(Profile.VID, level);
+    }
 
     private static void Show(Player player)
     {

@@ -13,7 +13,7 @@ internal sealed class DeveloperCheats : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(Cheat) { Prepare = new SavedGame { Cleared = 12, Also = CheatPadExhibit.GiveCheatFlag }.Write },
+        new(Cheat) { Prepare = player => CheatPadExhibit.GiveCheatFlag(player, cleared: 12) },
         new(ComeBack) { After = TimeSpan.FromMinutes(1) },
     ];
 

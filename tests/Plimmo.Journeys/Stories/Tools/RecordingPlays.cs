@@ -10,11 +10,7 @@ internal sealed class RecordingPlays : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings => [new(Record) { Prepare = WithCheats }];
 
-    private static void WithCheats(Player player)
-    {
-        new SavedGame { Cleared = 3 }.Write(player);
-        Prefs.SetInt("Profile.userLv", Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT);
-    }
+    private static void WithCheats(Player player) => CheatPadExhibit.GiveCheatFlag(player, cleared: 3);
 
     private static void Record(Player player)
     {
