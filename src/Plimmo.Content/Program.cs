@@ -18,5 +18,6 @@ internal static class Program
             new GenerateCommand(),
             new ExportCommand(),
             new SheetCommand(),
+            new FuzzCommand(),
         }.Parse(arguments).Invoke();
 }

@@ -10,8 +10,11 @@ public sealed class EntityConverter<T>(ISerializer<T> serializer) : BaseConverte
     [ThreadStatic]
     private static int nesting;
 
-    public Entity? CreateEntity(IEntityData<T> data)
+    public Entity? CreateEntity(IEntityData<T>? data)
     {
+        if (data is null)
+            throw new InvalidDataException("A tile lists an empty entity.");
+
         var kind = (EntityIndex)data.index;
         if (!serializer.Initializer.EntityTemplates.TryGetValue((kind, data.displayType), out var template))
         {

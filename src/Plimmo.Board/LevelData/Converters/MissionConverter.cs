@@ -14,7 +14,9 @@ public sealed class MissionConverter<T>(ISerializer<T> serializer) : BaseConvert
 
         var mission = template.Clone();
         Deserialize(data, mission);
-        return mission;
+
+        // Every mission counts some kind of piece, and is saved with it.
+        return mission.MissionEntity is null ? throw new InvalidDataException($"The mission {kind} names no known piece.") : mission;
     }
 
     public void Deserialize(IMissionData<T> data, Mission mission) => Guard(data.extraParameter, () =>

@@ -35,6 +35,11 @@ public sealed class TileConverter<T>(ISerializer<T> serializer) : BaseConverter<
         {
             controller.AddEntities(tile, entities.Select(entity => entity ?? throw UnknownEntity(tile)), false);
         }
+        catch (System.Data.InvalidConstraintException clash)
+        {
+            Log.Error($"<color=red>Entity Conversion Failed: {clash.Message} </color>");
+            throw new InvalidDataException($"Tile ({tile.X}, {tile.Y}) holds two pieces on one layer.", clash);
+        }
         catch (Exception exception)
         {
             Log.Error($"<color=red>Entity Conversion Failed: {exception.Message} </color>");

@@ -19,8 +19,7 @@ internal static class PrimitiveFormatters
     private static ReadOnlySpan<byte> Take(byte[] bytes, int offset, long length) =>
         length >= 0 && offset + length <= bytes.Length
             ? bytes.AsSpan(offset, (int)length)
-            : throw new ArgumentOutOfRangeException(
-                nameof(bytes), $"{length} bytes cannot be read at byte {offset} of {bytes.Length}.");
+            : throw new InvalidDataException($"{length} bytes cannot be read at byte {offset} of {bytes.Length}.");
 
     public sealed class Int32 : RecordFormatterBase<int>
     {
@@ -95,7 +94,7 @@ internal static class PrimitiveFormatters
 
             var length = (long)count * elementSize;
             if (length > maxBytes)
-                throw new InvalidOperationException($"The array at byte {offset} claims {length} bytes.");
+                throw new InvalidDataException($"The array at byte {offset} claims {length} bytes.");
 
             var content = Take(bytes, offset + WordSize, length);
             byteSize += content.Length;

@@ -155,13 +155,54 @@ public sealed class LevelFormatTests : LoopTest
         for (var position = 0; position < FourBubbles.Length; position++)
         {
             var board = new CustomEditGameController(rules, null);
-            Assert.NotNull(Record.Exception(() => RecordFormatterSerializationManager.Load(board, FourBubbles[..position])));
+            Assert.IsType<InvalidDataException>(Record.Exception(() => RecordFormatterSerializationManager.Load(board, FourBubbles[..position])));
 
-            byte[] corrupt = [.. FourBubbles];
-            corrupt[position] = 0x7F;
-            var failure = Record.Exception(() => RecordFormatterSerializationManager.Load(board, corrupt));
-            Assert.True(failure is null or InvalidDataException or ArgumentException or InvalidOperationException, $"{failure}");
+            foreach (byte value in (byte[])[0x7F, 0xFF])
+            {
+                byte[] corrupt = [.. FourBubbles];
+                corrupt[position] = value;
+                var failure = Record.Exception(() => RecordFormatterSerializationManager.Load(board, corrupt));
+                Assert.True(failure is null or InvalidDataException, $"{failure}");
+            }
         }
+    }
+
+    public static TheoryData<string, string> BrokenTexts
+    {
+        get
+        {
+            const string Red = """{"index":1,"displayType":0,"extraParameter":"{\"Colors\":[{\"Value\":0}]}"}""";
+            var empties = string.Join(",", Enumerable.Repeat("""{"entities":[]}""", 101));
+            return new()
+            {
+                { "an empty entity", FourBubblesJson.Replace("""{"entities":[]}""", """{"entities":[null]}""") },
+                { "two pieces on one layer", FourBubblesJson.Replace($"[{Red}]", $"[{Red},{Red}]") },
+                { "a mission of an unknown piece", FourBubblesJson.Replace("\"entityData\":{\"index\":1,", "\"entityData\":{\"index\":99999,") },
+                { "more tiles than rows", $$"""{"Height":1,"width":1,"allowedMove":2,"tiles":[{{empties}}],"missions":[]}""" },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenTexts))]
+    public void ABrokenTextIsRefusedAsBadData(string fault, string text)
+    {
+        Log.Output = _ => { };
+
+        var failure = Record.Exception(() => JsonSerializationManager.Load(new CustomEditGameController(), text));
+
+        Assert.True(failure is InvalidDataException, $"{fault}: {failure}");
+    }
+
+    [Fact]
+    public void ABoundedRunOfMutatedLevelsFindsNoFault()
+    {
+        Log.Output = _ => { };
+        var fuzzer = LevelFuzzer.FromBoards(Enumerable.Range(1, 6).Select(new LevelLibrary(LevelCommand.FindSources()).BoardOf), seed: 7);
+
+        var faults = Enumerable.Range(0, 1500).AsParallel().Select(fuzzer.Try).Where(outcome => outcome.Fault is not null).ToList();
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]

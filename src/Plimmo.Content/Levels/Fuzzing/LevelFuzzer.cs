@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+using KorvoModule.Spherion.JsonSerializer;
+using KorvoModule.Spherion.RecordFormatterSerializer;
+
+namespace Plimmo.Content.Levels;
+
+/// <summary>One mutated level and what loading it did: nothing wrong, a clear refusal, or a fault.</summary>
+/// <param name="Case">The number that makes the same input again with the same seed.</param>
+/// <param name="Form">"binary" for what the game loads, "json" for what the editor loads.</param>
+/// <param name="Fault">Null when the level loaded or was refused with a clear error, else the kind of error and where.</param>
+/// <param name="Detail">The fault's message.</param>
+internal sealed record FuzzOutcome(int Case, string Form, bool Loaded, string? Fault, string? Detail = null);
+
+/// <summary>Mutates stored levels and loads them through the game's and the editor's own loaders.</summary>
+/// <remarks>A refusal is clear when it is an <see cref="InvalidDataException"/> or a JSON reading error; anything else is a
+/// fault, and so is a load that takes longer than <see cref="Patience"/>.</remarks>
+internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IReadOnlyList<string> jsonSeeds, int seed)
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    private static readonly int[] Edges = [0, 1, -1, 2, 255, 256, 65535, 100, 101, 2000, 2001, int.MaxValue, int.MinValue, 1 << 20, -2];
+
+    public static LevelFuzzer FromBoards(IEnumerable<CustomEditGameController> boards, int seed)
+    {
+        var list = boards.ToList();
+        return new LevelFuzzer(
+            [.. list.Select(RecordFormatterSerializationManager.Save)], [.. list.Select(JsonSerializationManager.Save)], seed);
+    }
+
+    /// <summary>Makes and loads input number <paramref name="number"/>; the same seed and number make the same input.</summary>
+    public FuzzOutcome Try(int number)
+    {
+        var random = new Random(HashCode.Combine(seed, number));
+        if (number % 2 == 0)
+        {
+            var bytes = Mutate(binarySeeds[random.Next(binarySeeds.Count)], random);
+            return Judge(number, "binary", () => RecordFormatterSerializationManager.Load(new CustomPlayGameController(new CustomGameInitializer(), view: null), bytes));
+        }
+
+        var text = Mutate(jsonSeeds[random.Next(jsonSeeds.Count)], random);
+        return Judge(number, "json", () =>
+        {
+            var board = new CustomEditGameController();
+            JsonSerializationManager.Load(board, text);
+            RecordFormatterSerializationManager.Save(board);
+        });
+    }
+
+    private static FuzzOutcome Judge(int number, string form, Action load)
+    {
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            load();
+            return Timed(new FuzzOutcome(number, form, true, null));
+        }
+        catch (Exception error) when (IsClear(error))
+        {
+            return Timed(new FuzzOutcome(number, form, false, null));
+        }
+        catch (Exception error)
+        {
+            return new FuzzOutcome(number, form, false, $"{error.GetType().Name} {Where(error)}", error.Message);
+        }
+
+        FuzzOutcome Timed(FuzzOutcome outcome) =>
+            watch.Elapsed > Patience ? outcome with { Fault = $"took {watch.Elapsed.TotalSeconds:0.0} s" } : outcome;
+    }
+
+    private static bool IsClear(Exception error) =>
+        error is InvalidDataException or Newtonsoft.Json.JsonReaderException or Newtonsoft.Json.JsonSerializationException;
+
+    private static string Where(Exception error) =>
+        new StackTrace(error).GetFrames().Select(frame => frame.GetMethod()).FirstOrDefault(method => method?.DeclaringType is { } type
+            && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+            && type.Namespace?.StartsWith("Newtonsoft", StringComparison.Ordinal) != true) is { } found
+            ? $"at {found.DeclaringType!.Name}.{found.Name}"
+            : "";
+
+    private static byte[] Mutate(byte[] original, Random random)
+    {
+        var bytes = original.ToList();
+        for (var count = random.Next(1, 5); count > 0 && bytes.Count > 0; count--)
+        {
+            var at = random.Next(bytes.Count);
+            switch (random.Next(6))
+            {
+                case 0:
+                    bytes[at] ^= (byte)(1 << random.Next(8));
+                    break;
+                case 1:
+                    bytes[at] = (byte)random.Next(256);
+                    break;
+                case 2:
+                    var edge = BitConverter.GetBytes(Edges[random.Next(Edges.Length)]);
+                    for (var index = 0; index < 4 && at + index < bytes.Count; index++)
+                        bytes[at + index] = edge[index];
+                    break;
+                case 3:
+                    bytes.RemoveRange(at, bytes.Count - at);
+                    break;
+                case 4:
+                    bytes.RemoveRange(at, Math.Min(bytes.Count - at, random.Next(1, 16)));
+                    break;
+                default:
+                    var from = random.Next(bytes.Count);
+                    bytes.InsertRange(at, bytes.GetRange(from, Math.Min(bytes.Count - from, random.Next(1, 16))));
+                    break;
+            }
+        }
+        return [.. bytes];
+    }
+
+    private static string Mutate(string original, Random random)
+    {
+        var text = new StringBuilder(original);
+        for (var count = random.Next(1, 4); count > 0 && text.Length > 0; count--)
+        {
+            var at = random.Next(text.Length);
+            switch (random.Next(5))
+            {
+                case 0:
+                case 1:
+                    var numbers = Number().Matches(text.ToString());
+                    if (numbers.Count == 0)
+                        break;
+                    var number = numbers[random.Next(numbers.Count)];
+                    var edge = random.Next(4) == 0 ? "1e400" : $"{Edges[random.Next(Edges.Length)]}";
+                    text.Remove(number.Index, number.Length).Insert(number.Index, edge);
+                    break;
+                case 2:
+                    text.Remove(at, Math.Min(text.Length - at, random.Next(1, 8)));
+                    break;
+                case 3:
+                    text.Insert(at, "{}[],:\"0.-enul"[random.Next(14)]);
+                    break;
+                default:
+                    text.Length = at;
+                    break;
+            }
+        }
+        return text.ToString();
+    }
+
+    [GeneratedRegex(@"-?\d+(\.\d+)?")]
+    private static partial Regex Number();
+}
