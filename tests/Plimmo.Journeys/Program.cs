@@ -7,14 +7,26 @@ internal static class Program
 {
     private static readonly Option<string?> Shots = new("--shots") { Description = "A folder for the pictures.", Recursive = true };
 
+    private static readonly Option<string> Culture = new("--culture")
+    {
+        Description = "How the player's machine writes numbers and dates, such as de-DE.", Recursive = true,
+        DefaultValueFactory = _ => new Locale().Culture,
+    };
+
+    private static readonly Option<string> Zone = new("--zone")
+    {
+        Description = "The player's time zone, such as America/Los_Angeles.", Recursive = true,
+        DefaultValueFactory = _ => new Locale().Zone,
+    };
+
     private static int Main(string[] arguments)
     {
         var names = new Argument<string[]>("NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
-            names, Shots, GalleryCommand(), BenchCommand(), SittingCommand(),
+            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(),
         };
-        root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots)));
+        root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
         return root.Parse(arguments).Invoke();
     }
 
@@ -25,7 +37,7 @@ internal static class Program
         command.SetAction(parsed =>
         {
             var shots = Path.GetFullPath(parsed.GetValue(folder)!);
-            var results = Run([.. Journey.All], shots);
+            var results = Run([.. Journey.All], shots, LocaleOf(parsed));
             var shown = results.SelectMany(result => result.Templates);
             return Math.Max(Summarise(results), SpareTemplates.Draw(shown, shots));
         });
@@ -35,7 +47,7 @@ internal static class Program
     private static Command BenchCommand()
     {
         Command command = new("bench", "Measures the cost of a frame.");
-        command.SetAction(_ => Math.Max(DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null)));
+        command.SetAction(_ => Math.Max(DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null, new Locale())));
         return command;
     }
 
@@ -45,23 +57,26 @@ internal static class Program
         Command command = new("sitting", "One run of the game within a journey.") { name, index, folder };
         command.Hidden = true;
         command.SetAction(parsed => SittingProcess.Run(
-            Journey.Named(parsed.GetValue(name)!)!, parsed.GetValue(index), parsed.GetValue(folder)!, parsed.GetValue(Shots)));
+            Journey.Named(parsed.GetValue(name)!)!, parsed.GetValue(index), parsed.GetValue(folder)!, parsed.GetValue(Shots),
+            LocaleOf(parsed)));
         return command;
     }
 
-    private static int RunNamed(string[] names, string? shots)
+    private static Locale LocaleOf(ParseResult parsed) => new(parsed.GetValue(Culture)!, parsed.GetValue(Zone)!);
+
+    private static int RunNamed(string[] names, string? shots, Locale locale)
     {
         var chosen = names is ["all"] ? [.. Journey.All] : names.Select(Journey.Named).OfType<Journey>().ToList();
         if (chosen.Count >= Math.Max(1, names.Length))
-            return Summarise(Run(chosen, shots));
+            return Summarise(Run(chosen, shots, locale));
 
         Console.Error.WriteLine($"Name \"all\" or any of: {string.Join(", ", Journey.All.Select(journey => journey.Name))}");
         return 2;
     }
 
-    private static JourneyResult[] Run(List<Journey> journeys, string? shots) => Task.WhenAll(journeys.Select(async journey =>
+    private static JourneyResult[] Run(List<Journey> journeys, string? shots, Locale locale) => Task.WhenAll(journeys.Select(async journey =>
     {
-        var result = await JourneyRunner.RunAsync(journey, shots);
+        var result = await JourneyRunner.RunAsync(journey, shots, locale);
         Console.Write($"{(result.Passed ? "ok  " : "FAIL")} {journey.Name}\n{result.Output}");
         return result;
     })).Result;

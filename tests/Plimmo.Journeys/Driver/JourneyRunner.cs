@@ -7,6 +7,11 @@ namespace Plimmo.Journeys;
 /// <param name="Templates">The templates that were built on the way.</param>
 public sealed record JourneyResult(bool Passed, string Output, IReadOnlyList<string> Templates);
 
+/// <summary>Where the player's machine is: how it writes numbers and dates, and its time zone.</summary>
+/// <param name="Culture">A culture name such as "de-DE". The game's language stays English, so that stories can read the screen.</param>
+/// <param name="Zone">A time zone such as "America/Los_Angeles".</param>
+public sealed record Locale(string Culture = "en-US", string Zone = "UTC");
+
 /// <summary>Runs journeys, a few at a time, each sitting in a child process.</summary>
 public static class JourneyRunner
 {
@@ -15,7 +20,7 @@ public static class JourneyRunner
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
     private static readonly SemaphoreSlim Seats = new(Math.Max(1, Environment.ProcessorCount * 3 / 4));
 
-    public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null)
+    public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null, Locale? locale = null)
     {
         await Seats.WaitAsync().ConfigureAwait(false);
         var folder = Directory.CreateTempSubdirectory("plimmo-journey-").FullName;
@@ -24,7 +29,12 @@ public static class JourneyRunner
             var output = "";
             foreach (var (index, sitting) in journey.Sittings.Index())
             {
-                string[] arguments = ["sitting", journey.Name, $"{index}", folder, .. shots is null ? [] : new[] { "--shots", shots }];
+                locale ??= new Locale();
+                string[] arguments =
+                [
+                    "sitting", journey.Name, $"{index}", folder, "--culture", locale.Culture, "--zone", locale.Zone,
+                    .. shots is null ? [] : new[] { "--shots", shots },
+                ];
                 var (exitCode, printed) = await RunChildAsync(arguments).ConfigureAwait(false);
                 output += printed;
                 if (exitCode != 0 && !(sitting.EndsWithKill && exitCode is -1 or KilledExitCode))

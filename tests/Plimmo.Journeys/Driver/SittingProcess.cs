@@ -11,14 +11,17 @@ internal static class SittingProcess
 {
     public const string TemplatesFile = "templates.txt";
 
-    public static int Run(Journey journey, int index, string folder, string? shots)
+    public static int Run(Journey journey, int index, string folder, string? shots, Locale locale)
     {
         var sitting = journey.Sittings[index];
         var clockFile = Path.Combine(folder, "clock.txt");
-        var start = File.Exists(clockFile) ? new DateTime(long.Parse(File.ReadAllText(clockFile)), DateTimeKind.Utc) : journey.Start;
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        var start = File.Exists(clockFile)
+            ? new DateTime(long.Parse(File.ReadAllText(clockFile), CultureInfo.InvariantCulture), DateTimeKind.Utc)
+            : journey.Start;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(locale.Culture);
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
 
-        var host = new HeadlessHost(start + sitting.After, seed: index + 1);
+        var host = new HeadlessHost(start + sitting.After, seed: index + 1, TimeZoneInfo.FindSystemTimeZoneById(locale.Zone));
         using var backend = new BackendHost(Path.Combine(folder, "servers"));
         backend.Servers.Clock.Follow(() => host.Time.GetUtcNow().UtcDateTime);
         backend.Faulted += Log.Exception;
@@ -38,7 +41,7 @@ internal static class SittingProcess
             return 1;
         }
 
-        File.WriteAllText(clockFile, Clock.UtcNow.Ticks.ToString());
+        File.WriteAllText(clockFile, Clock.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
         File.AppendAllLines(Path.Combine(folder, TemplatesFile), built);
         if (sitting.EndsWithKill)
             Process.GetCurrentProcess().Kill();

@@ -11,17 +11,26 @@ internal sealed class FuzzCommand : LevelCommand
 
     private readonly Option<int> count = new("--count") { Description = "How many inputs.", DefaultValueFactory = _ => 100_000 };
     private readonly Option<int> seed = new("--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1 };
+    private readonly Option<int?> only = new("--case") { Description = "Tries only this input, and shows where a fault arose." };
 
     public FuzzCommand() : base("fuzz", "Load mutated levels, binary and JSON, and report every crash or hang.")
     {
         Add(count);
         Add(seed);
+        Add(only);
     }
 
     protected override bool Run()
     {
         var total = Math.Max(1, Given.GetValue(count));
         var fuzzer = LevelFuzzer.FromBoards(ParseRange("all", Library.MaxLevel).Select(Library.BoardOf), Given.GetValue(seed));
+        if (Given.GetValue(only) is { } number)
+        {
+            var alone = fuzzer.Try(number, traced: true);
+            Console.WriteLine($"case {number}, {alone.Form}: {(alone.Fault is null ? alone.Loaded ? "loaded" : "refused clearly" : alone.Detail)}");
+            return alone.Fault is null;
+        }
+
         ConcurrentDictionary<int, long> running = [];
         Log.Output = _ => { }; // a refused level logs why, thousands of times
         using var watchdog = new Timer(_ => StopIfHung(running), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
@@ -36,6 +45,8 @@ internal sealed class FuzzCommand : LevelCommand
             return outcome;
         }))
         {
+            if (outcome.Case % 10_000 == 9_999)
+                Console.Error.WriteLine($"{outcome.Case + 1} of {total}");
             if (outcome.Fault is { } fault)
                 (faults.TryGetValue($"{outcome.Form}: {fault}", out var cases) ? cases : faults[$"{outcome.Form}: {fault}"] = []).Add(outcome);
             else if (outcome.Loaded)

@@ -30,17 +30,20 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
     }
 
     /// <summary>Makes and loads input number <paramref name="number"/>; the same seed and number make the same input.</summary>
-    public FuzzOutcome Try(int number)
+    public FuzzOutcome Try(int number) => Try(number, traced: false);
+
+    /// <param name="traced">Gives a fault's whole stack trace as its detail.</param>
+    public FuzzOutcome Try(int number, bool traced)
     {
-        var random = new Random(HashCode.Combine(seed, number));
+        var random = new Random(unchecked((seed * 1_000_003) + number));
         if (number % 2 == 0)
         {
             var bytes = Mutate(binarySeeds[random.Next(binarySeeds.Count)], random);
-            return Judge(number, "binary", () => RecordFormatterSerializationManager.Load(new CustomPlayGameController(new CustomGameInitializer(), view: null), bytes));
+            return Judge(number, "binary", traced, () => RecordFormatterSerializationManager.Load(new CustomPlayGameController(new CustomGameInitializer(), view: null), bytes));
         }
 
         var text = Mutate(jsonSeeds[random.Next(jsonSeeds.Count)], random);
-        return Judge(number, "json", () =>
+        return Judge(number, "json", traced, () =>
         {
             var board = new CustomEditGameController();
             JsonSerializationManager.Load(board, text);
@@ -48,7 +51,7 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
         });
     }
 
-    private static FuzzOutcome Judge(int number, string form, Action load)
+    private static FuzzOutcome Judge(int number, string form, bool traced, Action load)
     {
         var watch = Stopwatch.StartNew();
         try
@@ -62,7 +65,7 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
         }
         catch (Exception error)
         {
-            return new FuzzOutcome(number, form, false, $"{error.GetType().Name} {Where(error)}", error.Message);
+            return new FuzzOutcome(number, form, false, $"{error.GetType().Name} {Where(error)}", traced ? $"{error}" : error.Message);
         }
 
         FuzzOutcome Timed(FuzzOutcome outcome) =>

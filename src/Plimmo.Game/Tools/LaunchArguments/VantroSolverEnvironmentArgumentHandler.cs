@@ -34,9 +34,9 @@ public class VantroSolverEnvironmentArgumentHandler(IBaseSheetData sheetHeader, 
 
     public string GetLevels() => Read("Levels") ?? "1";
 
-    public int GetPlayCount() => Read("PlayCount") is { } text ? int.Parse(text, CultureInfo.CurrentCulture) : 1;
+    public int GetPlayCount() => Read("PlayCount") is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : 1;
 
-    public float GetMoveMultiplier() => Read("MoveMultiplier") is { } text ? float.Parse(text, CultureInfo.CurrentCulture) : 3.0f;
+    public float GetMoveMultiplier() => Read("MoveMultiplier") is { } text ? float.Parse(text, CultureInfo.InvariantCulture) : 3.0f;
 
     public virtual void StartSolver()
     {

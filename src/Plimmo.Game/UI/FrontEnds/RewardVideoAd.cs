@@ -22,8 +22,13 @@ public static class RewardVideoAd
 
     /// <summary>Whole days from the counter's start to last midnight; null when no readable start is stored.</summary>
     private static int? CounterAge =>
-        DateTime.TryParseExact(Prefs.GetString(RewardDateKey, "NONE"), DatePattern, null, DateTimeStyles.None, out var started)
-            ? (Clock.Now.Date - started).Days
+        Started(Prefs.GetString(RewardDateKey, "NONE")) is { } started ? (Clock.Now.Date - started).Days : null;
+
+    /// <summary>The start as written now, or as older versions wrote it, with the player's own date separator.</summary>
+    private static DateTime? Started(string text) =>
+        DateTime.TryParseExact(text, DatePattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var started)
+        || DateTime.TryParseExact(text, DatePattern, CultureInfo.CurrentCulture, DateTimeStyles.None, out started)
+            ? started
             : null;
 
     public static void Init()
@@ -39,7 +44,7 @@ public static class RewardVideoAd
             return;
 
         Prefs.SetInt(RewardCountKey, 0);
-        Prefs.SetString(RewardDateKey, Clock.Now.ToString(DatePattern, CultureInfo.CurrentCulture));
+        Prefs.SetString(RewardDateKey, Clock.Now.ToString(DatePattern, CultureInfo.InvariantCulture));
         Prefs.Save();
     }
 

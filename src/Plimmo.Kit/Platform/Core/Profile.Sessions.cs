@@ -83,7 +83,7 @@ public static partial class Profile
 
     public static float UsedMemory => NativeInterface.GetUsedMemoryByMegabytes();
 
-    private static string Today => Clock.UtcNow.ToString("yyyy-MM-dd", CultureInfo.CurrentCulture);
+    private static string Today => Clock.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     public static void UpdateSessionStartTime() => sessionStartTime = Clock.Time;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoModule.ResourceCacheSystem;
 using Newtonsoft.Json;
 using Plimmo.Game;
@@ -111,6 +112,27 @@ public sealed class FrontEndTests : ScreenTest
         Assert.False(RewardVideoAd.IsAvailableReward());
         Pass(TimeSpan.FromDays(1));
         Assert.True(RewardVideoAd.IsAvailableReward());
+    }
+
+    [Fact]
+    public void The_video_counter_survives_a_change_in_how_the_machine_writes_dates()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            RewardVideoAd.Init();
+            for (var i = 0; i < 5; i++)
+                RewardVideoAd.SetRewardCount();
+
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            RewardVideoAd.Init();
+            Assert.False(RewardVideoAd.IsAvailableReward());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public static class MaxILRD
     }
 
     private static void Mirror(string property, float total) =>
-        AnalyticsHelper.SetUserProperty(property, total.ToString(CultureInfo.CurrentCulture));
+        AnalyticsHelper.SetUserProperty(property, total.ToString(CultureInfo.InvariantCulture));
 
     private static Dictionary<string, string> RecordOf(AdManager.AdType type, AdInfo ad) => new()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoModule.CheatPad;
 using Plimmo.Game;
 
@@ -23,7 +24,7 @@ public sealed class GameCheatTests : CheatPadTest
         {
             var shoot = Field("shootDuration");
             var beginner = Field("beginnerLevel");
-            Assert.Equal((duration.ToString("F1"), "7"), (shoot.Text, beginner.Text));
+            Assert.Equal((duration.ToString("F1", CultureInfo.InvariantCulture), "7"), (shoot.Text, beginner.Text));
 
             End(shoot, "fast");
             End(beginner, "none");
