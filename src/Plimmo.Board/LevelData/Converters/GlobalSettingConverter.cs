@@ -4,8 +4,11 @@ namespace KorvoModule.Spherion;
 public sealed class GlobalSettingConverter<T>(ISerializer<T> serializer) : BaseConverter<T>(serializer) where T : class
 {
     /// <summary>The stored setting, or null when the rule set has none of its kind.</summary>
-    public GlobalSetting? CreateGlobalSetting(IGlobalSettingData<T> data)
+    public GlobalSetting? CreateGlobalSetting(IGlobalSettingData<T>? data)
     {
+        if (data is null)
+            throw new InvalidDataException("The level lists an empty setting.");
+
         var template = serializer.Initializer.GlobalSettings.FirstOrDefault(setting => (int)setting.Index == data.index);
         if (template is null)
             return null;

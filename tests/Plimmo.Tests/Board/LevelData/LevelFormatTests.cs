@@ -178,9 +178,23 @@ public sealed class LevelFormatTests : LoopTest
                 { "an empty entity", FourBubblesJson.Replace("""{"entities":[]}""", """{"entities":[null]}""") },
                 { "two pieces on one layer", FourBubblesJson.Replace($"[{Red}]", $"[{Red},{Red}]") },
                 { "a mission of an unknown piece", FourBubblesJson.Replace("\"entityData\":{\"index\":1,", "\"entityData\":{\"index\":99999,") },
+                { "an empty setting", FourBubblesJson.Replace("\"unknown\":true", "\"unknown\":true,\"globalSettings\":[null]") },
+                { "a ring pointing off the grid", WithRing(output: 99) },
+                { "a ring that turns neither way", WithRing(output: (int)Direction.UP_LEFT) },
                 { "more tiles than rows", $$"""{"Height":1,"width":1,"allowedMove":2,"tiles":[{{empties}}],"missions":[]}""" },
             };
         }
+    }
+
+    /// <summary>The four bubbles, with a rotator's ring piece on the first tile.</summary>
+    private static string WithRing(int output)
+    {
+        const string Empty = """{"entities":[]}""";
+        var ring = $$"""
+            {"entities":[{"index":11001,"displayType":0,"extraParameter":"{\"targetIndex\":0,\"type\":0,\"input\":2,\"output\":{{output}}}"}]}
+            """;
+        var at = FourBubblesJson.IndexOf(Empty, StringComparison.Ordinal);
+        return FourBubblesJson[..at] + ring + FourBubblesJson[(at + Empty.Length)..];
     }
 
     [Theory]

@@ -21,6 +21,9 @@ public sealed class RotatorGroup
         var current = tile;
         while (current?.GetEntity<RotatorBackPiece>() is { } ringPiece && !group.Conveyors.Contains(current.Index))
         {
+            if (!ringPiece.Output.IsHexagonal())
+                throw new InvalidDataException($"The rotator's ring at tile {current.Index} points {ringPiece.Output}, off the grid.");
+
             ringPiece.RotatorGroup = group;
             group.Conveyors.Add(current.Index);
             current = controller.GetTile(current, ringPiece.Output);
@@ -121,7 +124,7 @@ public sealed class RotatorGroup
         {
             Direction.RIGHT or Direction.DOWN_RIGHT => true,
             Direction.DOWN_LEFT or Direction.LEFT => false,
-            var output => throw new InvalidOperationException($"topConv tile: {topLeft}, Output: {output}"),
+            var output => throw new InvalidDataException($"The rotator's ring turns neither way: its top left tile {topLeft} points {output}."),
         };
     }
 }

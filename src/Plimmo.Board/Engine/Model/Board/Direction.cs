@@ -21,6 +21,9 @@ public static class DirectionExtension
     private static readonly Direction[] Hexagonal =
         [Direction.DOWN_LEFT, Direction.LEFT, Direction.UP_LEFT, Direction.UP_RIGHT, Direction.RIGHT, Direction.DOWN_RIGHT];
 
+    /// <summary>Whether it leads from a tile to a neighbour: one of the six ways of the grid.</summary>
+    public static bool IsHexagonal(this Direction direction) => Array.IndexOf(Hexagonal, direction) >= 0;
+
     public static Direction NextClockwise(this Direction direction) => TurnHexagonal(direction, 1);
 
     public static Direction NextCounterclockwise(this Direction direction) => TurnHexagonal(direction, 5);
