@@ -65,5 +65,10 @@ internal sealed class EntityParameterConverter
         new(new EntityConverter<string>(serializer).ToRecord<EntityData>(value.Entity!));
 
     protected override EntityParameter Restore(EntityParameterData data, JsonSerializer serializer) =>
-        new() { Entity = new EntityConverter<string>(serializer).CreateEntity(data.Entity) };
+        new()
+        {
+            // A piece that hides, carries or spawns nothing cannot be saved again; the piece keeps its usual content instead.
+            Entity = new EntityConverter<string>(serializer).CreateEntity(data.Entity)
+                ?? throw new InvalidDataException("The piece inside is of an unknown kind."),
+        };
 }

@@ -220,6 +220,23 @@ public sealed class LevelFormatTests : LoopTest
     }
 
     [Fact]
+    public void APieceHidingAnUnknownKindKeepsItsUsualContentAndSavesAgain()
+    {
+        Log.Output = _ => { };
+        const string Empty = """{"entities":[]}""";
+        const string Mystery = """
+            {"entities":[{"index":11,"displayType":0,"extraParameter":"{\"Entity\":{\"index\":99999,\"displayType\":0,\"extraParameter\":\"{}\"}}"}]}
+            """;
+        var at = FourBubblesJson.IndexOf(Empty, StringComparison.Ordinal);
+        var board = new CustomEditGameController();
+
+        JsonSerializationManager.Load(board, FourBubblesJson[..at] + Mystery + FourBubblesJson[(at + Empty.Length)..]);
+
+        Assert.IsType<DummyEntity>(Assert.IsType<MysteryPiece>(board.Tiles[0].Piece).Parameter.Entity);
+        Assert.NotEmpty(RecordFormatterSerializationManager.Save(board));
+    }
+
+    [Fact]
     public void PiecesHiddenInEachOtherWithoutEndAreRefused()
     {
         var serializer = new RecordFormatterSerializer(rules);

@@ -15,5 +15,10 @@ internal sealed class EntityParameterConverter
         new() { Entity = new EntityConverter<byte[]>(serializer).ToRecord<EntityData>(value.Entity!) };
 
     protected override EntityParameter Restore(EntityParameterData data, RecordFormatterSerializer serializer) =>
-        new() { Entity = new EntityConverter<byte[]>(serializer).CreateEntity(data.Entity) };
+        new()
+        {
+            // A piece that hides, carries or spawns nothing cannot be saved again; the piece keeps its usual content instead.
+            Entity = new EntityConverter<byte[]>(serializer).CreateEntity(data.Entity)
+                ?? throw new InvalidDataException("The piece inside is of an unknown kind."),
+        };
 }
