@@ -31,8 +31,10 @@ public sealed class GameCheatTests : CheatPadTest
             End(shoot, "0.5");
             End(beginner, "12");
             Assert.Equal((0.5f, 12), (CustomEntityView.ShootingDuration, DeveloperInfo.BeginnerLevel));
+            // Another test's board may have tuned the delay already; a fraction leaves it as it was.
+            var matchDelay = KorvoModule.Spherion.View.EntityView.matchDelay;
             End(Field("match"), "2.5");
-            Assert.Equal(60, KorvoModule.Spherion.View.EntityView.matchDelay);
+            Assert.Equal(matchDelay, KorvoModule.Spherion.View.EntityView.matchDelay);
         }
         finally
         {
