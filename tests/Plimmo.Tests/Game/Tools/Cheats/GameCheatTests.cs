@@ -17,6 +17,7 @@ public sealed class GameCheatTests : CheatPadTest
     public void Feel_fields_show_their_setting_and_take_only_numbers_but_a_bad_beginner_level_is_zero()
     {
         var duration = CustomEntityView.ShootingDuration;
+        var matchDelay = KorvoModule.Spherion.View.EntityView.matchDelay;
         DeveloperInfo.BeginnerLevel = 7;
         try
         {
@@ -31,14 +32,15 @@ public sealed class GameCheatTests : CheatPadTest
             End(shoot, "0.5");
             End(beginner, "12");
             Assert.Equal((0.5f, 12), (CustomEntityView.ShootingDuration, DeveloperInfo.BeginnerLevel));
-            // Another test's board may have tuned the delay already; a fraction leaves it as it was.
-            var matchDelay = KorvoModule.Spherion.View.EntityView.matchDelay;
             End(Field("match"), "2.5");
             Assert.Equal(matchDelay, KorvoModule.Spherion.View.EntityView.matchDelay);
+            End(Field("match"), "75");
+            Assert.Equal(75, KorvoModule.Spherion.View.EntityView.matchDelay);
         }
         finally
         {
             CustomEntityView.ShootingDuration = duration;
+            KorvoModule.Spherion.View.EntityView.matchDelay = matchDelay;
         }
     }
 
@@ -55,6 +57,20 @@ public sealed class GameCheatTests : CheatPadTest
         var handler = view.Require<CheatViewEventHandler>();
         handler.OnClickChangeCalculator();
         Assert.Equal("Move", handler.currentCalculator.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_s_developer_controls_show_only_with_the_cheat_flag(bool hasFlag)
+    {
+        if (hasFlag)
+            GiveCheatFlag();
+        var panel = new Node("cheats");
+        var screen = new Node("screen").With(node => node.AddChild(panel));
+        screen.Add(new CheatOnOffHandler { cheatRoot = panel });
+        Screen.AddChild(screen);
+        Assert.Equal(hasFlag, panel.IsActive);
     }
 
     private TextInput Field(string key)
