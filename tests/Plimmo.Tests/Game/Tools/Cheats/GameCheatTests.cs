@@ -17,6 +17,7 @@ public sealed class GameCheatTests : CheatPadTest
     public void Feel_fields_show_their_setting_and_take_only_numbers_but_a_bad_beginner_level_is_zero()
     {
         var duration = CustomEntityView.ShootingDuration;
+        var matchDelay = KorvoModule.Spherion.View.EntityView.matchDelay;
         DeveloperInfo.BeginnerLevel = 7;
         try
         {
@@ -32,7 +33,7 @@ public sealed class GameCheatTests : CheatPadTest
             End(beginner, "12");
             Assert.Equal((0.5f, 12), (CustomEntityView.ShootingDuration, DeveloperInfo.BeginnerLevel));
             End(Field("match"), "2.5");
-            Assert.Equal(60, KorvoModule.Spherion.View.EntityView.matchDelay);
+            Assert.Equal(matchDelay, KorvoModule.Spherion.View.EntityView.matchDelay);
         }
         finally
         {
