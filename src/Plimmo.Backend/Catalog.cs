@@ -12,6 +12,8 @@ using Plimmo.Backend.PurchaseProfiles;
 using Plimmo.Backend.Rankings;
 using Plimmo.Backend.RemoteValues;
 using Plimmo.Backend.Rivals;
+using Plimmo.Backend.SolverLog;
+using Plimmo.Backend.Spreadsheets;
 using Plimmo.Backend.StoreUpdates;
 using Plimmo.Backend.Teams;
 using Plimmo.Backend.Time;
@@ -36,6 +38,8 @@ internal static class Catalog
         new LeaderboardService(servers),
         new TeamService(servers),
         new ChatService(servers),
+        new SpreadsheetService(servers),
+        new SolverLogService(servers),
         new GiftService(servers),
         new PurchaseProfileService(servers),
         new FileStoreService(servers),

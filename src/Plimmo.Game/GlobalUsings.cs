@@ -7,3 +7,5 @@ global using KorvoModule.TimeUtility;
 global using KorvoPlatform.Store;
 global using Plimmo.Game;
 global using Plimmo.Kit;
+global using EntityMap = System.Collections.Generic.Dictionary<
+    KorvoModule.Spherion.EntityIndex, System.Collections.Generic.Dictionary<int, KorvoModule.Spherion.Entity>>;

@@ -12,9 +12,11 @@ internal sealed unsafe class GameWindow : IDisposable
 {
     private const float ShareOfDisplay = 0.9f;
     private const string IconSprite = "app_icon";
+    private const int MinimumWidth = 180, MinimumHeight = 320;
 
     private readonly IWindowSurface surface;
     private Vector2 fittedScreen = Display.PortraitSize;
+    private Vector2? appliedRequest;
     private bool isShown;
 
     public GameWindow()
@@ -61,6 +63,8 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         if (Display.Size != fittedScreen)
             Refit(Display.Size);
+        if (Display.RequestedWindowSize is { } requested && requested != appliedRequest)
+            Resize(requested);
         if (!isShown)
             Show();
 
@@ -99,6 +103,15 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetWindowPosition(Handle, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
     }
 
+    // The game asked for this size itself, so it may be smaller than a player is allowed to make the window.
+    private void Resize(Vector2 size)
+    {
+        appliedRequest = size;
+        SDL_SetWindowFullscreen(Handle, false);
+        SDL_SetWindowMinimumSize(Handle, Math.Min(MinimumWidth, (int)size.X), Math.Min(MinimumHeight, (int)size.Y));
+        SDL_SetWindowSize(Handle, (int)size.X, (int)size.Y);
+    }
+
     // The window waits for its first picture, so that it never appears empty.
     private void Show()
     {
@@ -109,7 +122,8 @@ internal sealed unsafe class GameWindow : IDisposable
         image.ReadPixels(layout, icon->pixels, icon->pitch);
         SDL_SetWindowIcon(Handle, icon);
         SDL_DestroySurface(icon);
-        SDL_SetWindowMinimumSize(Handle, 180, 320);
+        if (appliedRequest is null)
+            SDL_SetWindowMinimumSize(Handle, MinimumWidth, MinimumHeight);
         SDL_ShowWindow(Handle);
     }
 }

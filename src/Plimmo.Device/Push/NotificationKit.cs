@@ -4,9 +4,9 @@ using Newtonsoft.Json;
 namespace Plimmo.Device;
 
 /// <summary>
-/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game. One that
-/// comes due while the game runs is shown as a sheet; one that came due while it was closed went to the phone's tray, which
-/// here is a file in the profile, so that nothing stands in the player's way at the next start.
+/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game. A phone
+/// puts a notification in its tray and never over the game, so one that comes due, while the game runs or while it was
+/// closed, goes to the tray, which here is a file in the profile.
 /// </summary>
 public static class NotificationKit
 {
@@ -15,7 +15,7 @@ public static class NotificationKit
     private static Dictionary<int, Scheduled>? schedule;
     private static bool isWatching;
 
-    /// <summary>What came due while the game was closed.</summary>
+    /// <summary>What came due.</summary>
     public static ReportFile Tray { get; } = new("notification-tray");
 
     private static string FilePath => Path.Combine(ProfileFolder.Root, "notifications.json");
@@ -46,7 +46,7 @@ public static class NotificationKit
         return removed;
     }
 
-    /// <summary>Shows what came due while the game was closed, and from now on whatever comes due.</summary>
+    /// <summary>Delivers what came due while the game was closed, and from now on whatever comes due.</summary>
     public static void Watch()
     {
         if (isWatching)
@@ -58,16 +58,14 @@ public static class NotificationKit
 
     private static async Task WatchAsync()
     {
-        for (var isStart = true; ; isStart = false)
+        while (true)
         {
             foreach (var (index, due) in Schedule.Where(entry => entry.Value.Due <= Clock.Now).ToList())
             {
                 Schedule.Remove(index);
                 Store();
-                if (isStart)
-                    Tray.Append("notification", due);
-                else
-                    new SystemSheet(due.Title).Text(due.Message).Note("A notification of this device.").AskAsync("OK").Forget();
+                Tray.Append("notification", due);
+                Log.Info($"Notification: {due.Title}: {due.Message}");
             }
 
             await Wait.RealSeconds(1);

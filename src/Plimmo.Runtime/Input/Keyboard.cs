@@ -9,6 +9,9 @@ public static class Keyboard
     /// <summary>The key that shortcuts use: control, or command on a Mac.</summary>
     public static bool Command => IsHeld(Key.LeftControl) || IsHeld(Key.RightControl) || IsHeld(Key.LeftMeta) || IsHeld(Key.RightMeta);
 
+    /// <summary>The keys and mouse buttons held now.</summary>
+    public static IReadOnlyCollection<Key> HeldKeys => InputFeed.Current.Held;
+
     public static bool IsHeld(Key key) => InputFeed.Current.Held.Contains(key);
 
     public static bool WentDown(Key key) => InputFeed.Current.Pressed.Contains(key);

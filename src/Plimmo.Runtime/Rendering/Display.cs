@@ -25,8 +25,22 @@ public static class Display
     /// <summary>The screen in world units.</summary>
     public static Box WorldRect => Box.Around(default, Size / PixelsPerUnit);
 
-    /// <summary>The part of the screen, in logical pixels, that nothing of the device covers. In a window, all of it.</summary>
-    public static Box SafeArea => Box.Around(default, Size);
+    /// <summary>
+    /// The part of the screen, in logical pixels, that nothing of the device covers: all of it in a window, unless a host
+    /// that knows of a notch or a rounded edge says otherwise.
+    /// </summary>
+    public static Box SafeArea
+    {
+        get => Own.SafeArea ?? Box.Around(default, Size);
+        set => Own.SafeArea = value;
+    }
+
+    /// <summary>The size of window, rather than full screen, that the game asked for; null to fit the display.</summary>
+    public static Vector2? RequestedWindowSize
+    {
+        get => Own.RequestedWindowSize;
+        set => Own.RequestedWindowSize = value;
+    }
 
     private static State Own => FrameLoop.Current.Service<State>();
 
@@ -39,5 +53,7 @@ public static class Display
     private sealed class State
     {
         public Vector2 Size = PortraitSize;
+        public Box? SafeArea;
+        public Vector2? RequestedWindowSize;
     }
 }

@@ -57,6 +57,15 @@ internal sealed partial class Player
         Release();
     }
 
+    /// <summary>Holds the right mouse button down where the pointer is, for so long.</summary>
+    public void HoldRightButton(float seconds)
+    {
+        Feed.Press(Key.MouseRight);
+        Wait(seconds);
+        Feed.Release(Key.MouseRight);
+        Step(2);
+    }
+
     /// <summary>Negative notches scroll down.</summary>
     public void Scroll(Vector2 point, float notches)
     {

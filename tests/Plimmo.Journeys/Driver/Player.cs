@@ -45,6 +45,9 @@ internal sealed partial class Player
         Plimmo.Device.Network.Connect(Backend.Address);
     }
 
+    /// <summary>The journey's scratch folder, shared by its sittings.</summary>
+    public string Folder => folder;
+
     /// <summary>Every line logged in this sitting.</summary>
     public IEnumerable<string> LogLines => lines.Select(line => line.Message);
 

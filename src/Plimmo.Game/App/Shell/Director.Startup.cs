@@ -1,4 +1,5 @@
 using System.Globalization;
+using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 using KorvoModule.Ostrel;
 using KorvoModule.ResourceCacheSystem;
@@ -51,7 +52,9 @@ public sealed partial class Director
             liveEvent.Initialize();
 
         LoginManager.OnSuccessLogin += StopAdsForRestoredPayer;
-        // TODO: give SolverManager a new CustomSolverHandler.
+        SolverManager.Instance.SetSolverHandler(new CustomSolverHandler());
+        EnvironmentArgumentHelper.AddHandler(new CustomVantroSolverEnvironmentArgumentHandler());
+        EnvironmentArgumentHelper.AddHandler(new EditSceneEnvironmentArgumentHandler());
         SetMaxChannelForClip();
         AnalyticsHelper.LogEvent("LoadCompleteTime", LaunchClock.Seconds.ToString(CultureInfo.InvariantCulture), "OUT");
         Wallet.itemChangedCallback += OnChangedItem;
@@ -63,7 +66,8 @@ public sealed partial class Director
             ReportRetention();
 
         NoteVisit();
-        // TODO: give PlayRecordManager a new PlayRecordHander, and a new PlayRecordHeader if it has no header.
+        PlayRecordManager.Instance.SetPlayRecordHandler(new PlayRecordHander());
+        PlayRecordManager.Instance.SheetHeader ??= new PlayRecordHeader();
         RecordFormatterInitializer.RegisterDataClasses();
     }
 

@@ -1,3 +1,4 @@
+using KorvoModule.CheatPad;
 using KorvoPlatform.AnalyticsBase;
 using KorvoModule.CheatPadTimeUtilityExtension;
 using KorvoPlatform.Core;
@@ -22,7 +23,10 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
         CollectEventManager.Instance,
     ];
 
-    /// <summary>A new player goes straight into level 1; everyone else gets the map.</summary>
+    /// <summary>
+    /// A new player goes straight into level 1; everyone else gets the map. A launch for the developer tools goes where its
+    /// arguments say instead.
+    /// </summary>
     public static void MoveToPlayScene()
     {
         Log.Info("MoveToPlayScene");
@@ -33,6 +37,11 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
         }
 
         SoundWrapper.BGMSetting();
+        if (EnvironmentArgumentHelper.HasValidHandler())
+        {
+            EnvironmentArgumentHelper.ActivateHandler();
+            return;
+        }
 
         if (PlayerInfo.HighestClearedLevelNumber != 0)
         {

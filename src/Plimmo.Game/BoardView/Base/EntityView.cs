@@ -47,9 +47,7 @@ public partial class EntityView : Component
 
     public virtual void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
-        Entity = entity;
-        IsDestroySelfInvoked = false;
-        DrawMode = mode;
+        Bind(entity, mode);
         switch (mode)
         {
             case DrawMode.GAME:
@@ -68,6 +66,14 @@ public partial class EntityView : Component
                 OnCreateInShooter((IPlayGameController?)controller);
                 break;
         }
+    }
+
+    /// <summary>Takes on an entity, and leaves the view's looks and placement as they are.</summary>
+    protected void Bind(Entity entity, DrawMode mode)
+    {
+        Entity = entity;
+        IsDestroySelfInvoked = false;
+        DrawMode = mode;
     }
 
     /// <summary>Follows <see cref="OnCreate"/> for an entity on the board in play.</summary>

@@ -12,7 +12,9 @@ public sealed partial class CustomPlayGameView
     public async Task HandleBonusTime(IPlayGameController controller, int remainMove, int baseCoin, int coinPerAllowedMove)
     {
         await Wait.Until(() => Busy == 0, controller.CancellationToken);
-        // TODO: return here while SolverManager is active.
+        if (KorvoModule.CheatPad.SolverManager.Instance.IsActive)
+            return;
+
         await DropTheRest(controller);
 
         List<CancellationToken> tokens = [controller.CancellationToken];

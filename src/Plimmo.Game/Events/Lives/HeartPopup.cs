@@ -46,6 +46,7 @@ public sealed class HeartPopup : BasePopupHandler, IPremiumPassBuyListener
     {
         base.OnWillEnter(param);
         isFreeRefill = !PlayerInfo.DidUsedFreeHeartRefill;
+        isPassBannerBound = false;
         Refresh();
         FunnelLogger.SendLog("Enter_MoreLivesPopup");
         if (param is PlaySceneSnapshot { IsHardLevel: true })

@@ -15,6 +15,9 @@ public static class CommonLogEventSender
     private static readonly CommonLoggerManager commonLoggerManager = new();
     private static bool isQuit;
 
+    /// <summary>The loggers that are measuring now.</summary>
+    public static int LiveCount => chanceLoggers.Count;
+
     public static void Register(ICommonLogger logger)
     {
         if (CheckCommonLoggerManager())

@@ -3,7 +3,10 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>After level 20 the Team tab is pointed out once; that opens the inbox, whose lives fly to the bar.</summary>
+/// <summary>
+/// After level 20 the Team tab is pointed out once; that opens the inbox, whose lives fly to the bar. A life that finds the
+/// lives full stays in the inbox through a restart.
+/// </summary>
 internal sealed class TeamLessonAndInbox : Journey
 {
     private const string Lesson = "tutorial/messageBox";
@@ -11,7 +14,7 @@ internal sealed class TeamLessonAndInbox : Journey
     internal override IReadOnlyList<Sitting> Sittings =>
     [
         new(LearnAndClaim) { Prepare = new SavedGame { Cleared = 20, Nickname = "Ann" }.Write },
-        new(player => player.Check(player.ArriveOnMap() is not null && !player.Sees(Lesson), "the lesson is given once")),
+        new(ClaimTheKeptLife),
     ];
 
     private static void LearnAndClaim(Player player)
@@ -43,6 +46,22 @@ internal sealed class TeamLessonAndInbox : Journey
         player.Tap("Claim");
         player.WaitFor("Your lives are full");
         player.CheckEqual("Otto", PostSystem.PostDatas.Single().senderId);
+    }
+
+    /// <summary>The life that found the lives full waits in the inbox through a restart.</summary>
+    private static void ClaimTheKeptLife(Player player)
+    {
+        player.ArriveOnMap();
+        player.Check(!player.Sees(Lesson), "the lesson is given once");
+        player.CheckEqual("Otto", PostSystem.PostDatas.Single().senderId);
+        HeartManager.Instance.UseHeart(1, "story");
+        player.Tap("contents/inbox/btn");
+        player.WaitFor("Otto");
+        player.Wait(1);
+        player.Shot("kept-life");
+        player.Tap("Claim");
+        player.WaitUntil(() => Wallet.GetItemCount(ItemIds.Heart) == 5);
+        player.Check(PostSystem.PostDatas.Count == 0, "the inbox is empty");
     }
 
     private static PostData LifeFrom(string name) => new(name, name, "sent you a life!", 0, ItemIds.Heart, 1);

@@ -11,6 +11,7 @@ internal sealed class UsingItems : Journey
     [
         new(TryTheFreeBomb) { Prepare = new SavedGame { Cleared = 9 }.Write },
         new(BuyABomb) { Profile = "buyer", Prepare = new SavedGame { Cleared = 10, Coins = 5000 }.Write },
+        new(FindTooFewCoins) { Profile = "short", Prepare = new SavedGame { Cleared = 10, Coins = 1000 }.Write },
     ];
 
     private static int Bombs => Wallet.GetItemCount(ItemIds.Bomb);
@@ -48,7 +49,7 @@ internal sealed class UsingItems : Journey
         player.Tap("ItemStorePopup/buy");
         player.WaitFor("Cancel");
         var bombs = Bombs;
-        player.Check(bombs > 0 && Wallet.GetItemCount(ItemIds.Coin) < 5000, "the bombs were bought");
+        player.CheckEqual((3, 5000 - 1900), (bombs, Wallet.GetItemCount(ItemIds.Coin)));
         player.Wait(0.5f);
         player.Tap("Cancel");
         player.WaitForTurn();
@@ -58,6 +59,19 @@ internal sealed class UsingItems : Journey
         FireTheBomb(player);
         player.CheckEqual(bombs - 1, Bombs);
         player.Shot("after-bomb");
+    }
+
+    private static void FindTooFewCoins(Player player)
+    {
+        player.EnterNextLevel();
+        player.WaitForTurn();
+        player.Tap("items/bomb");
+        player.Tap("ItemStorePopup/buy");
+        player.WaitUntil(() => Scene.CurrentPopup is StorePopupHandler && !Scene.IsLock);
+        player.Check(player.Sees("ItemStorePopup"), "the store opens on top of the offer");
+        player.Wait(0.5f);
+        player.Shot("store-on-top");
+        player.CheckEqual((0, 1000), (Bombs, Wallet.GetItemCount(ItemIds.Coin)));
     }
 
     private static void FireTheBomb(Player player)

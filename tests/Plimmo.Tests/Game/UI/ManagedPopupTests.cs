@@ -60,6 +60,52 @@ public sealed class ManagedPopupTests : ScreenTest
         Assert.Equal([PopupManager.CurrentPopup!], EscapeButtonHandler.Instance.Listeners);
     }
 
+    [Fact]
+    public void The_default_pop_overshoots_and_settles_and_goes_without_motion()
+    {
+        var body = Screen.AddChild("body");
+        var curtain = Screen.AddChild("curtain").AddImage("ui_white");
+        var pop = Screen.Add(new DefaultAnimation { root = body, curtain = curtain });
+
+        var coming = pop.AnimationIn();
+        var scales = new List<float>();
+        foreach (var seconds in (float[])[0.12f, 0.08f, 0.05f])
+        {
+            StepSeconds(seconds);
+            scales.Add(body.Scale.X);
+        }
+
+        Assert.Equal([1.02f, 0.995f, 1], scales, new Tolerance(0.004f));
+        Assert.True(coming.IsCompleted);
+        Assert.Equal(0.75f, curtain.Color.A, tolerance: 0.01f);
+        Assert.True(pop.AnimationOut().IsCompleted);
+    }
+
+    [Fact]
+    public void A_scale_out_of_no_length_snaps_and_a_slide_from_nowhere_stays_put()
+    {
+        var body = Screen.AddChild("body");
+        var scale = Screen.Add(new ScaleAnimation { root = body, outEndScale = new Vector2(0.5f), outFadeRoot = true });
+        Finish(scale.AnimationIn());
+        Finish(scale.AnimationOut());
+        Assert.Equal((0.5f, 1f), (body.Scale.X, body.Alpha));
+
+        var slide = Screen.Add(new SlideAnimation { root = body, inDirection = (SlideAnimation.DIRECTION)7 });
+        Assert.Equal(Vector2.Zero, SlideAnimation.GetTargetPosition((SlideAnimation.DIRECTION)7));
+        Assert.Equal(new Vector2(-720, 0), SlideAnimation.GetTargetPosition(SlideAnimation.DIRECTION.LEFT));
+        var entering = slide.AnimationIn();
+        StepSeconds(0.1f);
+        Assert.Equal(Vector2.Zero, body.AnchoredPosition);
+        Finish(entering);
+    }
+
+    private sealed class Tolerance(float most) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= most;
+
+        public int GetHashCode(float value) => 0;
+    }
+
     private static void Register<T>(string name, Func<Node, Component> animation) where T : PopupHandler, new() =>
         Templates.Register(name, () => Theme.Page<T>((_, screen) => screen.Add(animation(screen.AddChild("body"))), order: 10));
 

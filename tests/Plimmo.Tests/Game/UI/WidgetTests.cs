@@ -181,6 +181,22 @@ public sealed class WidgetTests : ScreenTest
         Assert.Equal(0.0125, bottom, 1e-5);
         Assert.Equal(0.0375, top, 1e-5);
 
+        // A notch of 128 at the top and a rounded edge of 64 at the foot of the 1280 high screen.
+        Display.SafeArea = new Box(new(-360, -640 + 64), new(360, 640 - 128));
+        var bars = new Node("bars");
+        bars.AddChild("top").Add<TopSafeArea>();
+        bars.AddChild("grown").Add(new TopSafeArea { type = TopSafeArea.Type.Expand });
+        bars.AddChild("foot").Add<BottomSafeArea>();
+        bars.AddChild("panel").Stretched().Add<MinMaxSafeArea>();
+        Screen.AddChild(bars);
+        Display.SafeArea = Box.Around(default, Display.Size);
+        bars.SetActive(false);
+        bars.SetActive(true);
+
+        Assert.Equal(
+            ["top 0.41 0.41", "grown 0.41 0.5", "foot 0.525 0.525", "panel 0.025 0.91"],
+            bars.Children.Select(bar => FormattableString.Invariant($"{bar.Name} {bar.AnchorMin.Y:0.###} {bar.AnchorMax.Y:0.###}")));
+
         var capped = Screen.AddChild("capped").Add(new CustomContentSizeFitter { horizontalMaxValue = 200 }).Sized(500, 500);
         Assert.Equal(new Vector2(200, 500), capped.Node.Size);
     }

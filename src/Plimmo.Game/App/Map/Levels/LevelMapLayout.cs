@@ -43,6 +43,7 @@ internal static class LevelMapLayout
 
         map.scrollRect = ScrollView.AddTo(map.Node).Stretched();
         map.scrollRect.Limit = ScrollLimit.Clamped;
+        map.scrollRect.Node.Add<SecondScrollRect>();
         var content = map.scrollRect.Content.Docked(Anchor.Bottom);
         map.summit = Summit(content);
         map.levelLineStart = Line(content, "levelLineStart", "map_ground_start", side: 1, StartScenery, firstBend: 1);

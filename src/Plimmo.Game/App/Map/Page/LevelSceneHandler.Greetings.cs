@@ -41,14 +41,14 @@ public sealed partial class LevelSceneHandler
 
         using var dimming = Holds.Curtain();
         await ShowDailyPopup();
-        // TODO(pass): await ShowLuckySpinPopup();
+        await ShowLuckySpinPopup();
         await ShowLuckyBundlePopup();
         await ShowOnceOnlyBundlePopup();
-        // TODO(pass): showReadyPopup |= await ShowPiggyBankPopup();
+        showReadyPopup |= await ShowPiggyBankPopup();
         await ShowWinStreakCompletePopup();
         showReadyPopup |= await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
         showReadyPopup |= await CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();
-        // TODO(pass): await QueueSeasonPassPopup();
+        await QueueSeasonPassPopup();
         await ShowRacePopups();
         await ShowRushEndPopupIfPossible();
         showReadyPopup |= await ShowRushOpenPopupIfPossible();
@@ -74,7 +74,7 @@ public sealed partial class LevelSceneHandler
 
         BasePopupHandler.SetHaveEverSeen(LuckySpinBanner.OpenPopupName, true);
         LuckySpinManager.Instance.OnStateChanged();
-        if (await Scene.QueueAsync(LuckySpinBanner.OpenPopupName) is true)
+        if (await Scene.QueueAsync(LuckySpinBanner.OpenPopupName) is not false)
             await Scene.QueueAsync("LuckySpinPopup", How.EVENT_EXPOSURE);
     }
 

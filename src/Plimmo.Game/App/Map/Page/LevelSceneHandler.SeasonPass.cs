@@ -48,11 +48,10 @@ public sealed partial class LevelSceneHandler : ISeasonPassBannerClickListener
 
     private async Task TeachSeasonPass()
     {
-        await Task.CompletedTask; // TODO(pass): drop this line
-        // TODO(pass): SeasonPassPopup.NeedTutorial = true;
-        // TODO(pass): homeTab.seasonPass.StartTutorial();
-        // TODO(pass): await Wait.Until(() => Scene.CurrentPopup is SeasonPassPopup);
-        // TODO(pass): await Wait.Until(() => Scene.CurrentPopup is null);
+        SeasonPassPopup.NeedTutorial = true;
+        homeTab.seasonPass.StartTutorial();
+        await Wait.Until(() => Scene.CurrentPopup is SeasonPassPopup);
+        await Wait.Until(() => Scene.CurrentPopup is null);
     }
 
     private async Task PayLastSeason()

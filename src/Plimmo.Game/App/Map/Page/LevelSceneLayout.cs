@@ -32,6 +32,7 @@ internal static class LevelSceneLayout
     private static MainSceneOverlayHandler Overlay(Node screen)
     {
         var overlay = screen.AddChild<MainSceneOverlayHandler>("overlay").Stretched();
+        overlay.Node.Add<MinMaxSafeArea>();
         overlay.heart = overlay.HeartBar(270).Anchored(Anchor.TopLeft, 160, -58);
         overlay.coin = overlay.CoinBar(260).Anchored(Anchor.TopLeft, 450, -58);
         overlay.topHidePos = overlay.Node.AddChild("topHidePos").Anchored(Anchor.Top, y: 80);

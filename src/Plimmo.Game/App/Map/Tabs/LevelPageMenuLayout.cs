@@ -9,6 +9,7 @@ internal static class LevelPageMenuLayout
     {
         var menu = parent.Node.AddImage("map_tab_bar", "menu").Docked(Anchor.Bottom).Node.Add<LevelPageMenu>();
         menu.Node.Add<HitArea>();
+        menu.Node.Add<BottomSafeArea>();
         var contents = menu.Row(spacing: 0, Display.PortraitSize.X).Named("contents").Docked(Anchor.Bottom);
         foreach (var type in Enum.GetValues<LevelPageMenu.TYPE>())
         {

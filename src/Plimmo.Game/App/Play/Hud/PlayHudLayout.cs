@@ -21,6 +21,7 @@ internal static class PlayHudLayout
     {
         var hud = screen.Add<PlaySceneOverlayHandler>();
         var top = hud.topMoveTf = screen.AddChild("top");
+        top.Add<TopSafeArea>();
         top.AddImage("ui_bar").Sized(720, 160).At(0, 618).Restyled("ui_bar", "ui_bar_hard");
         top.Picture("ui_skull", 46).At(-326, TopRow).HardOnly();
         hud.levelTitle = top.Heading("", 36).Fixed(176, 56).At(-210, TopRow).With(title => title.Wraps = false);
@@ -29,6 +30,7 @@ internal static class PlayHudLayout
         coinBar = top.StatusBar<CoinStatusBarHandler>("img_coin_1", 210, tappable: false).At(0, TopRow).Hidden();
 
         hud.bottomCanvasGroup = screen.AddChild("bottom");
+        hud.bottomCanvasGroup.Add<BottomSafeArea>();
         hud.bottomMoveTf = hud.bottomCanvasGroup.AddChild("tray");
         hud.bottomMoveTf.AddImage("play_tray").Sized(720, 190).At(0, -601).Restyled("play_tray", "play_tray_hard");
         AddGaugeSocket(hud.bottomMoveTf.AddChild("socket").At(-264, -572));

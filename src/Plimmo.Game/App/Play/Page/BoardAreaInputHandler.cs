@@ -5,8 +5,8 @@ public sealed class BoardAreaInputHandler : BaseBoardAreaInputHandler
 {
     internal bool interpolate = true;
 
-    /// <summary>The share of the way to the pointer that the aim covers in a frame.</summary>
-    private const float StartValue = 0.1f;
+    /// <summary>The share of the way to the pointer that the aim covers in a frame. Developers may retune it.</summary>
+    public static float StartValue = 0.1f;
     private const float SnapDistance = 0.1f;
 
     private ShooterView? ShooterView;

@@ -1,3 +1,4 @@
+using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 
 namespace Plimmo.Game;
@@ -44,7 +45,17 @@ public sealed partial class PlaySceneHandler
         Controller!.PushState(GameStateIndex.SUCCESS, true);
     }
 
-    // TODO: CreateCustomSolverResult(bool cleared): the solver's record of this level, once CustomSolverResult exists.
+    /// <summary>The solver's record of the running level.</summary>
+    public CustomSolverResult CreateCustomSolverResult(bool cleared) => new()
+    {
+        LevelIndex = SolverManager.Instance.CurrentLevelIndex,
+        isCleared = cleared,
+        UsedMoveCount = Controller!.UsedMove,
+        remainMoveCount = Controller.AllowedMove,
+        InitialMoveCount = Controller.InitialAllowedMove,
+        remainMissionCount = Controller.GetTotalRemainMissionCount(),
+        originMissionCount = Controller.GetTotalInitialMissionCount(),
+    };
 
     private static void LogAttribution(string eventName, string value = "1") =>
         LogHelper.AppsFlyerLog(eventName, new Dictionary<string, string> { [eventName] = value });

@@ -1,3 +1,4 @@
+using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 using AnalyticsHelper = KorvoPlatform.AnalyticsBase.AnalyticsHelper;
 
@@ -40,8 +41,12 @@ public sealed partial class PlaySceneHandler
 
         _isStelvoEndInvoked = true;
         var isWin = winInfo == WinInfo.WIN;
-        // TODO: while the developers' play recorder is active, send it a row of Controller, the snapshot (clearSnapshot
-        // for a win) and isWin.
+        if (PlayRecordManager.Instance.IsActive)
+        {
+            var snapshot = isWin ? clearSnapshot : GetCurrentPlaySceneInfo();
+            PlayRecordManager.Instance.SendLog(PlayRecordResult.Create(Controller, snapshot, isWin)).Forget();
+        }
+
         var narrowness = GetNarrowness(winInfo);
         AnalyticsHelper.EndStageEvent(isWin, starCount: isWin ? 1 : -1, narrowness, levelNumber);
         if (clearInfoLogger is not { } log)

@@ -1,4 +1,5 @@
 using KorvoModule.CommonLog;
+using KorvoPlatform.TestAutomator.PlimmoZinth;
 
 namespace Plimmo.Game;
 
@@ -13,7 +14,7 @@ public sealed partial class PlaySceneHandler
         (BoosterIndex.FREE_REMOVE_ALL_PIECE, 5),
     ];
 
-    public static bool SkipTutorial => IsSolverActive; // TODO: or the test driver's SkipTutorial when Define.IsTestAutomator.
+    public static bool SkipTutorial => IsSolverActive || (Define.IsTestAutomator && PlaySceneTestAuto.SkipTutorial);
 
     public void MoveStartGameCameraAndStartGame(bool instant)
     {

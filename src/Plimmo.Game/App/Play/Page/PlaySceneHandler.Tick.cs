@@ -6,7 +6,9 @@ namespace Plimmo.Game;
 // The frame tick, the back key, and what the page makes of pops, drops and moves.
 public sealed partial class PlaySceneHandler
 {
-    private const int matchForPraise = 25;
+    /// <summary>Pops and drops in one shot that earn a word of praise. Developers may retune it.</summary>
+    public static int matchForPraise = 25;
+
     private const float IdleSecondsBeforeHint = 6;
     private const int MovesLeftNotice = 5;
 

@@ -1,3 +1,4 @@
+using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 using KorvoModule.Ostrel;
 using KorvoModule.Spherion.JsonSerializer;
@@ -55,7 +56,7 @@ public sealed partial class PlaySceneHandler : PageHandler, IPathProvider, ILife
     public List<StyleChanger> StyleChangers => field ??= Node.GetAllInChildren<StyleChanger>(includeInactive: true);
 
     /// <summary>While the automatic solver plays there are no tutorials, popups, stage logs or touches.</summary>
-    internal static bool IsSolverActive => false; // TODO: answer SolverManager.Instance.IsActive.
+    internal static bool IsSolverActive => SolverManager.Instance.IsActive;
 
     /// <summary>The page, while it is the one on the screen.</summary>
     internal static PlaySceneHandler? Current => Scene.CurrentScene as PlaySceneHandler;
@@ -238,7 +239,8 @@ public sealed partial class PlaySceneHandler : PageHandler, IPathProvider, ILife
         hub.SubscribeSubjectSpecific<IEquipableItemAbilityEvent>(Shooter);
         hub.SubscribeSubjectSpecific<IPlayGameHitEvent>(this);
 
-        // TODO: while IsSolverActive, multiply AllowedMove by the solver setting's allowedMoveMultiplier (Math.Round).
+        if (IsSolverActive)
+            controller.AllowedMove = (int)Math.Round(controller.AllowedMove * SolverManager.Instance.SolverSetting!.allowedMoveMultiplier);
         gameView.OnChangeAllowedMove(controller.AllowedMove, 0);
         Listeners.ForEach(listener => listener.OnLoadCompleted(levelNumber));
         shooterView.InitializeAfterLoadController();

@@ -125,6 +125,7 @@ public sealed class LoadingHandler : Component
         if (!_isTosAgreed)
             FunnelLogger.SendLog("TOS_Agreed");
 
+        RequireValueTester.T20230314();
         LoadingStart().Forget();
     }
 

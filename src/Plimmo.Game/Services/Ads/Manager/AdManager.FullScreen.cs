@@ -80,6 +80,7 @@ public sealed partial class AdManager
     {
         if (useAdsChecker)
         {
+            AdsChecker.Ready();
             AdsChecker.SetDurationLimit(ad.AdType == AdType.VIDEO ? adsCheckerVideoLimit : adsCheckerInterstitialLimit);
             AdsChecker.SetAlertCallback(
                 answer => AnalyticsHelper.LogEvent("AdsChecker", answer, ad.AdType, zone, ad.GetNetworkAdapterName()));

@@ -14,23 +14,57 @@ public static class MaxILRD
 
     public static AdInfo? LastImpression(AdManager.AdType type) => LastImpressions.GetValueOrDefault(type);
 
-    public static void OnAdRevenuePaidEvent(AdManager.AdType type, AdInfo ad)
+    public static void OnInterstitialRevenuePaid(string adUnitId, AdInfo? ad) =>
+        Checked(nameof(OnInterstitialRevenuePaid), AdManager.AdType.INTERSTITIAL, adUnitId, ad);
+
+    public static void OnVideoRevenuePaid(string adUnitId, AdInfo? ad) =>
+        Checked(nameof(OnVideoRevenuePaid), AdManager.AdType.VIDEO, adUnitId, ad);
+
+    public static void OnBannerRevenuePaid(string adUnitId, AdInfo? ad) =>
+        Checked(nameof(OnBannerRevenuePaid), AdManager.AdType.BANNER, adUnitId, ad);
+
+    /// <summary>Revenue outside [0, 1) is taken for a fault of the network and left out, though the impression is kept.</summary>
+    public static void OnAdRevenuePaidEvent(AdManager.AdType type, string adUnitId, AdInfo? ad)
     {
+        PromotionLog.Assert(!string.IsNullOrEmpty(adUnitId), "MaxILRD.OnAdRevenuePaidEvent adUnitId is null or empty");
+        PromotionLog.Assert(ad is not null, "MaxILRD.OnAdRevenuePaidEvent adInfo is null");
+        if (ad is null)
+            return;
+
         PromotionLog.Verbose("MaxZelmora] OnImpressionSuccessEvent: " + ad);
-        LastImpressions[type] = ad;
+        if (type is AdManager.AdType.INTERSTITIAL or AdManager.AdType.VIDEO or AdManager.AdType.BANNER)
+            LastImpressions[type] = ad;
+        else
+            PromotionLog.Verbose($"MaxZelmora] OnImpressionSuccessEvent: unknown adunit:{type}");
+
         if (ad.Revenue is not (>= 0 and < 1))
         {
             PromotionLog.Verbose($"MaxZelmora] OnImpressionSuccessEvent: cutted revenue:{ad.Revenue}");
             return;
         }
 
-        var revenue = MathF.Round((float)ad.Revenue * 1000) * 0.001f;
+        var revenue = Rounded(ad.Revenue);
         var record = RecordOf(type, ad);
-        AttributionKit.LogAdRevenue(ad.NetworkName, revenue, Currency, record);
+        TaskManager.ExecuteOnMainThread(() => Report(type == AdManager.AdType.VIDEO, ad.NetworkName, revenue, record));
+    }
+
+    /// <summary>To a tenth of a cent, in single precision, halves going to the even neighbour.</summary>
+    public static float Rounded(double revenue) => MathF.Round((float)revenue * 1000, MidpointRounding.ToEven) * 0.001f;
+
+    private static void Checked(string entry, AdManager.AdType type, string adUnitId, AdInfo? ad)
+    {
+        PromotionLog.Assert(!string.IsNullOrEmpty(adUnitId), $"MaxILRD.{entry} adUnitId is null or empty");
+        PromotionLog.Assert(ad is not null, $"MaxILRD.{entry} adInfo is null");
+        OnAdRevenuePaidEvent(type, adUnitId, ad);
+    }
+
+    private static void Report(bool isRewarded, string network, float revenue, Dictionary<string, string> record)
+    {
+        AttributionKit.LogAdRevenue(network, revenue, Currency, record);
         AnalyticsHelper.LogEvent("impression", ANALYTICS_TYPE.APPSFLYER, record);
         Mirror(Platform.IAA_REVENUE_KEY, Platform.IAARevenue += revenue);
         Mirror(Platform.LTV_KEY, Platform.LTV += revenue);
-        if (type != AdManager.AdType.VIDEO)
+        if (!isRewarded)
             return;
 
         Mirror(Platform.IAA_REWARD_IMP_KEY, ++Platform.IAARewardImp);

@@ -68,8 +68,11 @@ public sealed class MaxVideoImpl : Video
     private void OnAdHiddenEvent()
     {
         unit.LoadNext();
-        HandleOnAdClosedEvent(watchingDuration: (int)(Clock.UtcNow - unit.ShowTime).TotalSeconds).Forget();
+        HandleOnAdClosedEvent(WatchingDuration(unit.ShowTime, Clock.UtcNow)).Forget();
     }
+
+    /// <summary>Whole seconds on screen, minutes included: a view of 65 s is no early close.</summary>
+    public static int WatchingDuration(DateTime shown, DateTime hidden) => (int)(hidden - shown).TotalSeconds;
 
     private async Task HandleOnAdClosedEvent(int watchingDuration)
     {

@@ -1,23 +1,62 @@
+using KorvoPlatform.Diagnostics;
 using Plimmo.Device;
 
 namespace KorvoPlatform.Promotion;
 
-/// <summary>Asks the player about an advertisement that has stayed on screen for too long.</summary>
+/// <summary>
+/// Asks the player about an advertisement that has stayed on screen for too long. One answer handler is held at a time, and
+/// it hears one answer at most: true only for "Ok".
+/// </summary>
 public static class AdsChecker
 {
-    private static long durationLimit;
-    private static string description = "This advertisement is taking a long time. Is it stuck?";
+    private static State Own => FrameLoop.Current.Service<State>();
 
-    public static void SetDurationLimit(long milliseconds) => durationLimit = milliseconds;
+    /// <summary>Readies the watch for the next show; an answer still awaited is dropped.</summary>
+    public static void Ready() => Own.Watch++;
 
-    public static void SetDescription(string desc) => description = desc;
+    public static void SetDurationLimit(long milliseconds) => Own.DurationLimit = milliseconds;
 
-    /// <summary>Starts the watch. The callback hears true for "Ok", and nothing if the advertisement ends in time.</summary>
-    public static void SetAlertCallback(Action<bool> callback) => WatchAsync(callback).Forget();
+    public static void SetDescription(string desc) => Own.Description = desc;
 
-    private static async Task WatchAsync(Action<bool> callback)
+    /// <summary>Replaces the answer handler and starts the watch of the show that begins.</summary>
+    public static void SetAlertCallback(Action<bool> callback)
     {
-        if (await AdWatchdogKit.CheckAsync(durationLimit, description) is { } button)
-            callback(button == "Ok");
+        Own.AlertCallback = callback;
+        WatchAsync(++Own.Watch).Forget();
+    }
+
+    public static void OnAlertButtonClicked(string label)
+    {
+        Debugger.Verbose("alertButtonClickedEvent: " + label);
+        Answer(label == "Ok");
+    }
+
+    public static void OnAlertCanceled()
+    {
+        Debugger.Verbose("alertCanceledEvent");
+        Answer(false);
+    }
+
+    private static void Answer(bool isOk)
+    {
+        var callback = Own.AlertCallback;
+        Own.AlertCallback = null;
+        callback?.Invoke(isOk);
+    }
+
+    private static async Task WatchAsync(int watch)
+    {
+        // No button means that the advertisement ended in time and nothing was asked.
+        var button = await AdWatchdogKit.CheckAsync(Own.DurationLimit, Own.Description);
+        if (watch == Own.Watch && button is not null)
+            OnAlertButtonClicked(button);
+    }
+
+    private sealed class State
+    {
+        public long DurationLimit = 60000;
+        public string Description = "This advertisement is taking a long time. Is it stuck?";
+        public Action<bool>? AlertCallback;
+        public int Watch;
     }
 }

@@ -15,14 +15,14 @@ public static class AccountDeletionHelper
     public static Task ShowFailPopup(ErrorReason error)
     {
         Debugger.Verbose("AccountDeletionHelper.ShowFailPopup " + error.reason);
-        return ShowLockedAsync(root => root.Open<ConsentPanel>("AccountDeletion/AccountDeletionFail").Answer);
+        return ShowLockedAsync(root => root.Open<AccountDeletionResultPopup>("AccountDeletion/AccountDeletionFail").Answer);
     }
 
     /// <summary>The window and the lock stay after its button was pressed: the caller quits the game.</summary>
     public static Task ShowCompleteAndQuitPopup()
     {
         ScreenLock.Lock();
-        return CreateRoot().Open<ConsentPanel>("AccountDeletion/AccountDeletionComplete").Answer;
+        return CreateRoot().Open<AccountDeletionResultPopup>("AccountDeletion/AccountDeletionComplete").Answer;
     }
 
     /// <summary>Closes the top window, as a back key would.</summary>

@@ -5,7 +5,7 @@ public sealed class AccountDeletionRootPopup : ConsentRoot
 {
     public async Task<bool> AskAsync()
     {
-        var notice = Open<ConsentPanel>(NoticeTemplate(OrientationName));
+        var notice = Open<AccountDeletionConsentPopup>(NoticeTemplate(OrientationName));
         while (await notice.Answer)
         {
             var confirmation = Open<AccountDeletionConfirmPopup>("AccountDeletion/AccountDeletionConfirm");

@@ -8,8 +8,8 @@ public static class SessionExpiredHelper
     public static async Task Show()
     {
         using var hold = ScreenLock.Hold();
-        var root = Templates.Create<ConsentRoot>("SessionExpired/SessionExpiredRoot", Stage.Root);
-        await root.Open<ConsentPanel>("SessionExpired/SessionExpiredQuit").Answer;
+        var root = Templates.Create<SessionExpiredRootPopup>("SessionExpired/SessionExpiredRoot", Stage.Root);
+        await root.Open<SessionExpiredQuitPopup>("SessionExpired/SessionExpiredQuit").Answer;
         root.Node.DestroyNow();
         Lifecycle.RequestQuit();
     }

@@ -12,22 +12,25 @@ internal static class ConsentLayouts
     private static IEnumerable<Template> All() =>
     [
         new("ZMConsent", Root<ZMConsentBehaviour>),
-        new("ConsentWorld", () => Terms(["Terms"], asksAboutAds: false)),
-        .. Orientations.Select(name => new Template("ConsentEU_" + name, () => Terms(["Terms"], asksAboutAds: true))),
-        .. Orientations.Select(name => new Template("ConsentKR_" + name, () => Terms(["TermsKR", "PrivacyKR"], asksAboutAds: true))),
+        new("ConsentWorld", () => Terms<ConsentWorld>(["Terms"], asksAboutAds: false)),
+        .. Orientations.Select(name => new Template("ConsentEU_" + name, () => Terms<ConsentEU>(["Terms"], asksAboutAds: true))),
+        .. Orientations.Select(name =>
+            new Template("ConsentKR_" + name, () => Terms<ConsentKR>(["TermsKR", "PrivacyKR"], asksAboutAds: true))),
         new("ConsentTargetingAds", TargetingAds),
         new(AccountDeletionHelper.RootTemplate, Root<AccountDeletionRootPopup>),
         .. Orientations.Select(name => new Template(AccountDeletionRootPopup.NoticeTemplate(name), DeletionNotice)),
         new("AccountDeletion/AccountDeletionConfirm", DeletionConfirm),
-        new("AccountDeletion/AccountDeletionFail", () => Notice("FailTitle", "ui_warning", "Fail")),
-        new("AccountDeletion/AccountDeletionComplete", () => Notice("CompleteTitle", "ui_check", "Complete")),
-        new("SessionExpired/SessionExpiredRoot", Root<ConsentRoot>),
-        new("SessionExpired/SessionExpiredQuit", () => Notice("ExpiredTitle", "ui_clock", "Expired")),
+        new("AccountDeletion/AccountDeletionFail", () => Notice<AccountDeletionResultPopup>("FailTitle", "ui_warning", "Fail")),
+        new("AccountDeletion/AccountDeletionComplete",
+            () => Notice<AccountDeletionResultPopup>("CompleteTitle", "ui_check", "Complete")),
+        new("SessionExpired/SessionExpiredRoot", Root<SessionExpiredRootPopup>),
+        new("SessionExpired/SessionExpiredQuit", () => Notice<SessionExpiredQuitPopup>("ExpiredTitle", "ui_clock", "Expired")),
     ];
 
     private static Node Root<T>() where T : ConsentRoot, new() => Theme.Page<T>((_, _) => { }, SortingLayer.Consent);
 
-    private static Node Terms(string[] required, bool asksAboutAds) => Window<TermsWindow>("WelcomeTitle", "Start", (window, sheet) =>
+    private static Node Terms<T>(string[] required, bool asksAboutAds) where T : TermsWindow, new() =>
+        Window<T>("WelcomeTitle", "Start", (window, sheet) =>
     {
         sheet.Text("Welcome");
         window.requiredToggles = [.. required.Select(key => sheet.Tick(key))];
@@ -37,7 +40,7 @@ internal static class ConsentLayouts
     private static Node TargetingAds() => Window<ConsentTargetingAds>("PrivacyTitle", "Save", (window, sheet) =>
         window.targetingAdsToggle = sheet.Tick("TargetingAds"));
 
-    private static Node DeletionNotice() => Window<ConsentPanel>("DeleteTitle", "Continue", (window, sheet) =>
+    private static Node DeletionNotice() => Window<AccountDeletionConsentPopup>("DeleteTitle", "Continue", (window, sheet) =>
         window.requiredToggles = [sheet.Tick("DataNotice"), sheet.Tick("SubscribeNotice")], closable: true);
 
     private static Node DeletionConfirm() => Window<AccountDeletionConfirmPopup>("DeleteTitle", "Delete", (window, sheet) =>
@@ -48,7 +51,8 @@ internal static class ConsentLayouts
         window.inputField.Node.Parent!.Named("AccountDeletionConfirm_Input");
     }, closable: true);
 
-    private static Node Notice(string title, string art, string message) => Window<ConsentPanel>(title, "OK", (_, sheet) =>
+    private static Node Notice<T>(string title, string art, string message) where T : ConsentPanel, new() =>
+        Window<T>(title, "OK", (_, sheet) =>
     {
         sheet.Picture(art, 130);
         sheet.Text(message);

@@ -2,8 +2,8 @@ using Zelmora;
 
 namespace Plimmo.Game;
 
-/// <summary>The terms of service. The Korean and the European window also ask about targeted advertisements.</summary>
-public sealed class TermsWindow : ConsentPanel
+/// <summary>The terms of service, before the first start. Each region's window says how it differs.</summary>
+public abstract class TermsWindow : ConsentPanel
 {
     internal Toggle? targetingAdsToggle;
 

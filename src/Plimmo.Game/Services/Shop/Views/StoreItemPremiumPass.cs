@@ -26,8 +26,8 @@ public sealed class StoreItemPremiumPass : StoreItemBase
     {
         var listener = Node.GetComponentInParentRecursive<IPremiumPassBuyListener>()
             ?? throw new InvalidOperationException("listener == null!!");
-        // TODO: pass BuyPremiumPassPopup's parameter: the listener's TillmerWhere and ContinuePopupHandler.TotalContinueAddMoveCount.
-        Scene.ShowPopup("BuyPremiumPassPopup", listener.TillmerWhere, isBought =>
+        var offer = new BuyPremiumPassPopup.Param(listener.TillmerWhere, ContinuePopupHandler.TotalContinueAddMoveCount);
+        Scene.ShowPopup(nameof(BuyPremiumPassPopup), offer, isBought =>
         {
             if (isBought is true)
                 listener.OnBuyPremiumPass();

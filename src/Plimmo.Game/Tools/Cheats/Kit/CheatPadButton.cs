@@ -6,6 +6,8 @@ public sealed class CheatPadButton : CheatPadElement
     internal Button button = null!;
     internal Label buttonName = null!;
 
+    private Action? boundCheat;
+
     public override bool Interactable
     {
         get => button.Interactable;
@@ -18,9 +20,15 @@ public sealed class CheatPadButton : CheatPadElement
     {
         Node.Scale = Vector2.One;
         buttonName.Text = info.attribute.ButtonName;
-        button.Clicked += info.Run;
+        boundCheat = info.Run;
+        button.Clicked += boundCheat;
     }
 
-    // Back in the pool it forgets its cheat, so that it never runs an old one when it is taken again.
-    protected override void OnDisable() => button.ClearListeners();
+    // Back in the pool it forgets its cheat, so that it never runs an old one when it is taken again. What its layout wired
+    // stays: a view's own buttons are switched off with their tab.
+    protected override void OnDisable()
+    {
+        button.Clicked -= boundCheat;
+        boundCheat = null;
+    }
 }

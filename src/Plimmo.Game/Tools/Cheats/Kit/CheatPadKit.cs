@@ -64,10 +64,13 @@ public static class CheatPadKit
         return holder.Add(new CheatPadToggle { key = key, toggle = toggle });
     }
 
-    /// <summary>A row of controls, left to right.</summary>
-    public static Node PadRow(this IHasNode parent, float spacing = 10) =>
-        parent.Node.AddChild("row").Sized(parent.Node.Width, RowHeight)
-            .Add(new RowLayout { Spacing = spacing, Alignment = Anchor.Left }).Node;
+    /// <summary>A row of controls, left to right, as wide as its parent leaves room for.</summary>
+    public static Node PadRow(this IHasNode parent, float spacing = 10)
+    {
+        var room = parent.Node.Width - (parent.Node.Get<LayoutGroup>()?.Padding.Size.X ?? 0);
+        return parent.Node.AddChild("row").Sized(room, RowHeight).Add(new RowLayout { Spacing = spacing, Alignment = Anchor.Left })
+            .Node;
+    }
 
     [Template("CheatPadButton")]
     private static Node BuildCheatButton() => Theme.Widget<CheatPadButton>(300, RowHeight, (element, node) =>

@@ -3,7 +3,7 @@ namespace KorvoModule.CheatPad;
 /// <summary>The pad over a dimmed game: a plum square with the tab strip along its top and the tabs' views below.</summary>
 internal static class CheatPadLayout
 {
-    private const float TabWidth = 150, TabHeight = 68;
+    private const float TabWidth = 138, TabHeight = 68;
 
     [Template("CheatPadObject")]
     private static Node Build()
@@ -14,7 +14,7 @@ internal static class CheatPadLayout
         root.Add(new RightClickGestureDetector { onGestureAccepted = pad.OnGestureAccepted });
         root.Add(new MultiTouchGestureDetector { onGestureAccepted = pad.OnGestureAccepted });
 
-        pad.canvas = root.AddChild(UiRoot.Build("CheatPadCanvas", SortingLayer.Overlay, order: 900));
+        pad.canvas = root.AddChild(UiRoot.Build("CheatPadCanvas", SortingLayer.ScreenOverlay, order: 500));
         pad.canvas.AddPanel(Palette.Night.WithAlpha(0.55f), name: "dim").Stretched().Node.Add<HitArea>();
 
         var square = pad.canvasScaler = pad.canvas.AddImage("ui_frame", "pad").Sized(720, 720).Node;

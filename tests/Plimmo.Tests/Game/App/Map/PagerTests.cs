@@ -32,6 +32,21 @@ public sealed class PagerTests : ScreenTest
     }
 
     [Fact]
+    public void A_sideways_drag_on_a_list_turns_the_page_and_leaves_the_list_still()
+    {
+        var list = ScrollView.AddTo(pager.Content.Children[2]).Stretched();
+        list.Content.Sized(720, 4000);
+        var helper = list.Node.Add<SecondScrollRect>();
+        Step();
+        var top = list.Content.AnchoredPosition;
+
+        Drag(Vector2.Zero, new Vector2(-200, 30));
+        StepSeconds(1);
+
+        Assert.Equal((3, top, true, pager), (pager.CurrentIndex, list.Content.AnchoredPosition, helper.ScrollOtherHorizontally, helper.OtherScrollPage));
+    }
+
+    [Fact]
     public void A_drag_held_against_the_last_page_stays_there()
     {
         pager.CurrentIndex = 3;

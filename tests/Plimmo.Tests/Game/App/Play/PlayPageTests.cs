@@ -106,6 +106,34 @@ public class PlayPageTests : ScreenTest
     }
 
     [Fact]
+    public void TheContinueOffersTurnEveryFiveSecondsUnlessAFingerIsDown()
+    {
+        Enter(15);
+        LocalTimerManager.SetTimer(TimerKeys.SeasonPass, Now.AddDays(3));
+        Open("ContinuePopup", new ContinuePopupHandler.PopupParam(Page.Controller!.Missions[0]!, 2, 3));
+        var offers = ((ContinuePopupHandler)Scene.CurrentPopup!).bundleBannerHandler;
+        var pager = offers.scrollRectSnap;
+        Assert.Equal(2, offers.ActiveCount);
+
+        // The popup's own opening takes a moment of the first five seconds.
+        StepSeconds(4.4f);
+        Assert.Equal(0, pager.CurrentIndex);
+        StepSeconds(0.8f);
+        Assert.Equal(1, pager.CurrentIndex);
+
+        InputFeed.Current.MovePointer(new Vector2(0, -400));
+        InputFeed.Current.Press(Key.MouseLeft);
+        StepSeconds(6);
+        Assert.Equal(1, pager.CurrentIndex);
+        InputFeed.Current.Release(Key.MouseLeft);
+        StepSeconds(4.8f);
+        Assert.Equal(1, pager.CurrentIndex);
+        StepSeconds(0.4f);
+        Assert.Equal(0, pager.CurrentIndex);
+        Assert.Equal(0, pager.Content.AnchoredPosition.X, 1f);
+    }
+
+    [Fact]
     public void QuittingWithTheLastLifeAsksTwice()
     {
         Enter(9);

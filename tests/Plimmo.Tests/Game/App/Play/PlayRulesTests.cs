@@ -18,6 +18,14 @@ public class PlayRulesTests : ScreenTest
     public void TheOfferNamesWhatIsLeftOnlyNearTheGoal(int remaining, string text) =>
         Assert.Equal(text, MissionUIHolder.GetRemainMissionDesc(new GoOnlyTopMission(), remaining));
 
+    [Theory]
+    [InlineData(StyleChanger.Style.NORMAL, 5, 15)]
+    [InlineData(StyleChanger.Style.HARD, 5, 55)]
+    [InlineData(StyleChanger.Style.NORMAL, 0, 10)]
+    public void AWinPaysItsBaseAndACoinForEachMoveLeft(StyleChanger.Style style, int movesLeft, int coins) => Assert.Equal(
+        coins,
+        new PlaySceneSnapshot(9, style, 0, true, false, false, 3, GameMode.Normal, movesLeft, false).ClearRewardCoin);
+
     [Fact]
     public void TheHalloweenDashPaysItsMilestonesInTurn()
     {

@@ -180,6 +180,89 @@ public sealed class PieceViewTests : LoopTest
         Assert.Equal(1, icon.Node.Alpha * icon.SpriteRenderers[0].Alpha);
     }
 
+    [Theory]
+    [InlineData(Direction.RIGHT, Direction.LEFT, true, "lineCW", 0, "left_to_right")]
+    [InlineData(Direction.UP, Direction.DOWN, false, "lineCCW", 90, "right_to_left")]
+    [InlineData(Direction.DOWN_LEFT, Direction.UP_LEFT, true, "outerCorner", 0, "counterclockwise")]
+    [InlineData(Direction.UP_LEFT, Direction.DOWN_LEFT, true, "innerCorner", 0, "clockwise")]
+    [InlineData(Direction.LEFT, Direction.UP_RIGHT, false, "innerCorner", 300, "counterclockwise")]
+    public void ATrackPieceTakesItsLookFromItsWayAndItsRingsTurn(
+        Direction input, Direction output, bool isClockwise, string look, float angle, string move)
+    {
+        var piece = new RotatorBackPiece(PathType.MIDDLE, input, output) { RotatorGroup = Ring(isClockwise) };
+        var view = View<RotatorBackPieceView>(piece, mode: DrawMode.EDITOR);
+        var shown = view.Node.Child(look).Require<Animator>();
+
+        Assert.Equal([look], view.Node.Children.Where(child => child.IsActive && child.Get<Animator>() is not null).Select(child => child.Name));
+        Assert.Equal((angle, "idle_" + move), ((shown.Node.Rotation + 360) % 360, shown.StateName()));
+        Assert.All(view.mainSrs, track => Assert.Equal(Color.Green, track.Color));
+
+        var moving = view.OnUpdateEntity(null, Layer.END);
+        Assert.Equal(move, shown.StateName());
+        Assert.False(moving.IsCompleted);
+        StepSeconds(0.55f);
+        Assert.True(moving.IsCompleted);
+
+        piece.RotatorGroup = null;
+        Finish(view.OnUpdateEntity(null, Layer.END));
+        Assert.All(view.mainSrs, track => Assert.Equal(Color.White, track.Color));
+    }
+
+    [Fact]
+    public void AGearTurnsASixthAtEachUpdateAndOnlyACoreLosesItsArrow()
+    {
+        var core = new RotatorPiece(RotatorPiece.Type.Core) { RotatorGroup = Ring(isClockwise: false) };
+        var body = new RotatorPiece(RotatorPiece.Type.Body);
+        var (coreView, bodyView) = (View<RotatorPieceView>(core), View<RotatorPieceView>(body));
+        Assert.Equal(("counter_clockwise_00", "arrow_on"), (coreView.animator.StateName(), coreView.animator.StateName(1)));
+
+        var turns = new List<string>();
+        for (var update = 0; update < 7; update++)
+        {
+            Finish(coreView.OnUpdateEntity(null, Layer.END));
+            Finish(bodyView.OnUpdateEntity(null, Layer.END));
+            turns.Add($"{coreView.animator.StateName()} {bodyView.animator.StateName()}");
+        }
+
+        int[] angles = [60, 120, 180, 240, 300, 360, 60];
+        Assert.Equal(angles.Select(angle => $"counter_clockwise_{angle} clockwise_{angle}"), turns);
+
+        Finish(bodyView.OnHit(null!, null, body, default, null));
+        Finish(coreView.OnHit(null!, null, core, default, null));
+        Assert.Equal(("arrow_off", "arrow_empty"), (coreView.animator.StateName(1), bodyView.animator.StateName(1)));
+    }
+
+    [Fact]
+    public void AnOwlsNestShowsItsWearAndItsOwlsAndAnEggTakesItsColoursTint()
+    {
+        var nest = new EntitySpreaderPiece(0, new NormalPiece(RED), spreadCount: 2, radius: 1) { Durability = 4 };
+        var view = View<EntitySpreaderPieceView>(nest);
+        var shells = new List<string?> { view.shellSprite.Sprite!.Name };
+        foreach (var durability in (int[])[3, 2, 1, 6])
+        {
+            nest.Durability = durability;
+            Finish(view.OnHit(null!, null, nest, default, null));
+            shells.Add(view.shellSprite.Sprite!.Name);
+        }
+
+        Assert.Equal(["img_crystalmirror", "bubble_copy", "bbl_ice", "bbl_frame", "bbl_frame"], shells);
+        Assert.Equal((3f, 2), (view.shellSprite.Node.Scale.X, view.owls.Count(owl => owl.IsActive)));
+
+        var inEditor = View<EntitySpreaderPieceView>(nest.Clone(), mode: DrawMode.EDITOR);
+        Assert.Equal((1f, 1), (inEditor.shellSprite.Node.Scale.X, inEditor.owls.Count(owl => owl.IsActive)));
+
+        Color[] tints = [.. ((ColorIndex[])[ColorIndex.NO_COLOR, ColorIndex.RANDOM, BLUE])
+            .Select(color => View<MatchableCreatorPieceView>(new MatchableCreatorPiece(color, 0)).lockSprite.Color)];
+        Assert.Equal([new Color(1, 1, 1, 0.5f), new Color(0, 0, 0, 0.5f), new Color(0, 0, 1, 0.5f)], tints);
+    }
+
+    private static RotatorGroup Ring(bool isClockwise)
+    {
+        var ring = new RotatorGroup();
+        typeof(RotatorGroup).GetProperty(nameof(RotatorGroup.IsClockwise))!.SetValue(ring, isClockwise);
+        return ring;
+    }
+
     private static T View<T>(Entity entity, Tile? tile = null, DrawMode mode = DrawMode.GAME) where T : EntityView =>
         (T)ViewFactory.CreateEntityView(null, tile, entity, mode, Layer.DATA);
 

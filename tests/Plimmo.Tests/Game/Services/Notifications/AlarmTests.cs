@@ -58,7 +58,7 @@ public sealed class AlarmTests : PlatformTest
     }
 
     [Fact]
-    public void ANotificationThatComesDueIsShownOnceAndAnUnreadableListStartsEmpty()
+    public void ANotificationThatComesDueIsDeliveredOnceBesideTheGameAndAnUnreadableListStartsEmpty()
     {
         Prefs.SetString("Alarm", "not a list");
         ForgetStatics();
@@ -66,10 +66,14 @@ public sealed class AlarmTests : PlatformTest
 
         Alarm.Register("test", "Plimmo", "Quick! Spring bundle is nearly over!", 2.0 / 3600, false, true, null, null);
         StepSeconds(1);
-        Assert.Null(SystemSheet.Top);
+        Assert.Empty(NotificationKit.Tray.Read("notification"));
         StepSeconds(2.5f);
-        Assert.Equal("Plimmo", SystemSheet.Top!.Title);
-        Assert.StartsWith("Quick! Spring bundle", SystemSheet.Top.Body);
+        StepSeconds(2.5f);
+
+        // A phone puts it in its tray: nothing covers the game.
+        Assert.Null(SystemSheet.Top);
+        var delivered = Assert.Single(NotificationKit.Tray.Read("notification"));
+        Assert.Equal(("Plimmo", "Quick! Spring bundle is nearly over!"), ((string?)delivered["Title"], (string?)delivered["Message"]));
         Assert.Empty(Scheduled);
     }
 }

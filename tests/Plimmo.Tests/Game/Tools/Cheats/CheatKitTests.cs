@@ -19,7 +19,7 @@ public sealed class CheatKitTests : CheatPadTest
         var view = Tab("Cheat").view.Require<CheatView>();
         Step();
         Assert.Equal(["Refill", "Reset", "Other", "Refill", "Reset"], view.buttons.Select(button => button.buttonName.Text));
-        Tap(view.buttons[1].Button);
+        view.buttons[1].Button.Click();
         Assert.Equal(["reset"], tools.Calls);
 
         Tap(Tab("Solver").tab);
@@ -31,7 +31,7 @@ public sealed class CheatKitTests : CheatPadTest
         Tap(Tab("Cheat").tab);
         Assert.Equal(["Other", "Refill", "Reset"], view.buttons.Select(button => button.buttonName.Text));
         Step();
-        Tap(view.buttons[2].Button);
+        view.buttons[2].Button.Click();
         Assert.Equal(["reset"], tools.Calls);
         Assert.Equal(["reset"], other.Calls);
         Assert.Contains(Lines, line => line.Message == "attribute: Refill");

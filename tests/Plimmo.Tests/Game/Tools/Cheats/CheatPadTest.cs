@@ -47,7 +47,7 @@ public abstract class CheatPadTest : ScreenTest
         Step(2);
     }
 
-    protected CheatPadObject.CheatViewInfo Tab(string title) => Pad.CheatViewInfos.Single(info => info.tab.Title == title);
+    protected static CheatPadObject.CheatViewInfo Tab(string title) => Pad.CheatViewInfos.Single(info => info.tab.Title == title);
 
     // The solver's and the recorder's views are not everywhere: stand plain ones in for those that are missing.
     private static void ProvideMissingViews()

@@ -1,0 +1,37 @@
+namespace Plimmo.Game;
+
+/// <summary>
+/// Takes the player to any level by recording the one before it as their highest clear, as a real win would, even when they
+/// were further on. The map then stands at that level; the play page jumps straight to it.
+/// </summary>
+public sealed class GoToLevelInputField : Component
+{
+    private const int TeamsOpenAfter = 19;
+
+    public void OnEndEdit(string text)
+    {
+        if (!int.TryParse(text, out var level) || level < 1 || level > LevelDataManager.Instance.MaxLevel)
+            return;
+
+        LevelDataManager.Instance.OnStageClear(new PlaySceneSnapshot
+        {
+            LevelNumber = level - 1, Style = StyleChanger.Style.NORMAL, GameMode = GameMode.Normal, PlayingHighestLevel = true,
+        });
+        if (SeasonPassManager.Instance.IsAvailableLevel)
+            BasePopupHandler.SetHaveEverSeen("SeasonPassPopup", true);
+        if (PlayerInfo.HighestClearedLevelNumber > TeamsOpenAfter)
+            PrefsHelper.SetBool(OutGameTutorialManager.TEAM_TUTORIAL_KEY, true);
+
+        switch (Scene.CurrentScene)
+        {
+            case LevelSceneHandler map:
+                map.RefreshScene(isFromClearPopup: false);
+                break;
+            case PlaySceneHandler play:
+                play.MoveLevelInstant(level);
+                break;
+        }
+    }
+
+    protected override void OnWake() => Node.Require<TextInput>().EditEnded += OnEndEdit;
+}

@@ -1,0 +1,202 @@
+using KorvoModule.Ostrel;
+using KorvoModule.CheatPad;
+using KorvoModule.HotKeyView;
+
+namespace Plimmo.Game;
+
+/// <summary>
+/// The game's level editor, a page of its own on a wide screen. It loads the current level each time it is shown and offers
+/// play-test, save, clear and the previous and next level, on buttons and on keys. A play-test hands the saved file to the
+/// play page, which comes back here by name when it ends.
+/// </summary>
+public sealed class BubbleEditPage : PageHandler, ILevelEditorView
+{
+    public const string PageName = "EditScene";
+
+    /// <summary>Roomier than the game's portrait screen: the board, the palette and the brush side by side.</summary>
+    public static readonly Vector2 ScreenSize = new(1680, 1000);
+
+    internal CustomEditGameView editGameView = null!;
+    internal Label levelTitle = null!;
+    internal Label levelPath = null!;
+    internal Label messageTitle = null!;
+    internal Label messageText = null!;
+    internal Node messagePanel = null!;
+    internal ILevelEditorController editInspector = null!;
+
+    private readonly List<string> messages = [];
+    private bool isAsking;
+
+    public static BubbleEditPage? Instance { get; private set; }
+
+    /// <summary>Shows the editor on the level it edited last. The launch argument that opens the editor calls this.</summary>
+    public static void Open() => Scene.ChangeTo(PageName);
+
+    [HotKey("게임 실행", Key.A)]
+    public void Play() => PlayAsync().Forget();
+
+    [HotKey("레벨 저장", Key.S, Key.LeftControl)]
+    public void Save()
+    {
+        messages.Clear();
+        var saved = editInspector.SaveLevel();
+        Refresh(editInspector);
+        if (saved)
+            ShowMessage("Saved", string.Join("\n", [editInspector.GetFileName(), .. messages]), isError: false);
+        else
+            ShowMessage("Not saved: the checks found errors", string.Join("\n", messages), isError: true);
+    }
+
+    public void ClearBoard() => editInspector.ClearBoard();
+
+    [HotKey("이전 레벨로 이동", Key.LeftBracket)]
+    public void MovePrevLevel() => MoveAsync(-1).Forget();
+
+    [HotKey("다음 레벨로 이동", Key.RightBracket)]
+    public void MoveNextLevel() => MoveAsync(+1).Forget();
+
+    public void ResetTimeScale() => Clock.TimeScale = 1;
+
+    /// <summary>The editor needs the right button for itself, so the cheat pad's gestures are off while it is shown.</summary>
+    public void ActiveSolver(bool activate)
+    {
+        if (CheatPadManager.Instance.CheatPadObject.IsAlive())
+            CheatPadManager.Instance.ActivateGestureDetector(activate);
+    }
+
+    public void LoadLevel() => editInspector.LoadLevel();
+
+    public void LayerUp() => editGameView.LayerUp();
+
+    public void LayerDown() => editGameView.LayerDown();
+
+    public void ShowHotKeys() => HotKeyHelper.HotKeyView?.ShowAsync();
+
+    /// <summary>
+    /// The controller's questions and messages. An error is shown on the page; the one question it asks by itself, before a
+    /// save drops layers that stand on no piece, is answered yes and shown, since the save's own fix removes exactly those.
+    /// </summary>
+    public bool DisplayDialog(string error, string s, string ok, string? cancel)
+    {
+        messages.Add(s);
+        if (cancel is not null)
+            Log.Info($"{error}: {s}");
+        else
+            Log.Warning($"{error}: {s}");
+        return true;
+    }
+
+    public void Refresh(ILevelEditorController controller)
+    {
+        var modified = controller.IsLevelLoaded && controller.Modified ? "  (changed)" : "";
+        levelTitle.Text = $"Level {controller.LevelIndex}{modified}";
+        levelPath.Text = Label.Escape(LevelEditorController.OnDisk(controller.GetFileName()));
+    }
+
+    void ILevelEditorView.DestroySelf() { }
+
+    protected override void OnWake()
+    {
+        Instance = this;
+
+        // The pieces' own wheel edits ask for letter keys: C turns a conveyor, T a turn counter.
+        EditKeys.Source = letter => letter is >= 'A' and <= 'Z' && Keyboard.IsHeld(Key.A + (letter - 'A'));
+        if (HotKeyHelper.HotKeyView is null)
+            HotKeyHelper.Initialize();
+
+        var initializer = new CustomGameInitializer();
+        var board = new CustomEditGameController(initializer, editGameView);
+        editGameView.Initialize(board);
+        editInspector = new LevelEditorController(board, null, CustomEditGameController.TypeName) { View = this };
+    }
+
+    protected override void OnEnable()
+    {
+        Display.Size = ScreenSize;
+        ResetTimeScale();
+        ActiveSolver(false);
+        HotKeyHelper.AddKeyBindings(this);
+        messagePanel.SetActive(false);
+        LoadLevel();
+    }
+
+    protected override void OnDisable()
+    {
+        ActiveSolver(true);
+        HotKeyHelper.RemoveKeyBindings(this);
+        Display.Size = Display.PortraitSize;
+    }
+
+    public override void OnWillLeave() => editInspector.Controller.DestroySelf();
+
+    private async Task PlayAsync()
+    {
+        if (!await MayLeaveLevelAsync())
+            return;
+
+        string levelData;
+        try
+        {
+            levelData = await File.ReadAllTextAsync(LevelEditorController.OnDisk(editInspector.GetFileName()));
+        }
+        catch (IOException error)
+        {
+            Log.Warning($"Cannot play-test: {error.Message}");
+            ShowMessage("Save the level before playing it", error.Message, isError: true);
+            return;
+        }
+
+        Scene.ChangeTo(PlaySceneHandler.PageName, new Dictionary<string, object>
+        {
+            ["isEdit"] = true,
+            ["addMoveCount"] = 0,
+            ["freeBooster"] = false,
+            ["levelNumber"] = editInspector.LevelIndex,
+            ["levelData"] = levelData,
+        });
+    }
+
+    private async Task MoveAsync(int step)
+    {
+        if (!await MayLeaveLevelAsync() || editInspector.LevelIndex + step < 1)
+            return;
+
+        editInspector.LevelIndex += step;
+        messagePanel.SetActive(false);
+        LoadLevel();
+    }
+
+    /// <summary>Asks whether to save unsaved changes; false when the user chose to save and the checks refused it.</summary>
+    private async Task<bool> MayLeaveLevelAsync()
+    {
+        if (isAsking)
+            return false;
+        if (!editInspector.Modified)
+            return true;
+
+        isAsking = true;
+        HotKeyHelper.DisableHotKey();
+        try
+        {
+            var save = await CommonTwoButtonPopup.ShowAsync(
+                "MODIFIED", "레벨이 변경되었습니다. 저장하시겠습니까?", "NO", "YES", handleClickOutside: false);
+            if (!save)
+                return true;
+            Save();
+            return !editInspector.Modified;
+        }
+        finally
+        {
+            isAsking = false;
+            HotKeyHelper.EnableHotKey();
+        }
+    }
+
+    private void ShowMessage(string title, string text, bool isError)
+    {
+        messagePanel.SetActive(true);
+        messageTitle.Text = Label.Escape(title);
+        messageTitle.Color = isError ? Color.Hex(0xFFA3A0) : Color.Hex(0xC8F9A0);
+        messageText.Text = Label.Escape(text);
+    }
+}

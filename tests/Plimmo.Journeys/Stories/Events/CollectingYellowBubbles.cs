@@ -1,0 +1,42 @@
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// After level 10 the collect event opens. Each yellow bubble popped in play counts "+1"; after the win the map's banner fills
+/// with the haul and pays the first step.
+/// </summary>
+internal sealed class CollectingYellowBubbles : Journey
+{
+    internal override IReadOnlyList<Sitting> Sittings => [new(Collect) { Prepare = new SavedGame { Cleared = 10 }.Write }];
+
+    private static CollectEventManager Event => CollectEventManager.Instance;
+
+    private static void Collect(Player player)
+    {
+        player.ArriveOnMap(stopAt: nameof(CollectEventInfoPopup));
+        player.WaitUntil(() => Scene.CurrentPopup is CollectEventInfoPopup && !Scene.IsLock);
+        player.Wait(0.5f);
+        player.Shot("opened");
+        player.Check(Event.UserData.seasonNumber >= 0, "the season has begun");
+        player.Tap("CollectEventInfoPopup/Play");
+
+        player.EnterNextLevel();
+        player.PlayUntil(() => Event.UserData.collectCountInPlay > 0);
+        player.Check(Stage.Root.GetAllInChildren<CollectEventItemGet>(includeInactive: true).Any(), "a \"+1\" flew");
+        player.PlayToWin();
+        var haul = Event.UserData.collectCountInPlay;
+        player.WaitFor("ClearPopup", 60);
+        player.LeaveClearPopup();
+
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        player.WaitForPage(LevelSceneHandler.PageName);
+        player.Wait(1.5f);
+        player.Shot("haul");
+        player.ArriveOnMap();
+        player.CheckEqual(haul, Event.UserData.collectCount);
+        player.Check(haul < 15 || Event.UserData.lastRewardedStepIndex >= 0, $"the first step of 15 is paid for {haul}");
+        player.Shot("banner");
+    }
+}

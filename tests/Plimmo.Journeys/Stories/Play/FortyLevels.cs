@@ -1,0 +1,83 @@
+using KorvoModule.Core;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// A new player wins levels 1 to 40 in a row. Every popup is printed in the order it came, and after each level nothing on
+/// the board or the screens is left held.
+/// </summary>
+internal sealed class FortyLevels : Journey
+{
+    private const int LastLevel = 40;
+
+    // The season pass greets the player from level 30 on; it has stories of its own.
+    internal override IReadOnlyList<Sitting> Sittings =>
+        [new(Play) { Prepare = _ => BasePopupHandler.SetHaveEverSeen("SeasonPassPopup", true) }];
+
+    private static void Play(Player player)
+    {
+        var watcher = Node.Spawn("popupWatcher").Add<PopupWatcher>();
+        for (var level = 1; level <= LastLevel; level++)
+        {
+            // Levels 1 to 4 follow one another on the play page; from then on each is entered from the map.
+            if (level > 4)
+                player.EnterNextLevel();
+            player.WaitForPage("PlayScene");
+            player.CheckEqual(level, PlaySceneHandler.Current!.levelNumber);
+
+            player.PlayToWin();
+            player.WaitFor("ClearPopup", 60);
+            CheckBoardAtRest(player, level);
+            player.LeaveClearPopup();
+            if (level >= 4)
+            {
+                player.ArriveOnMap(stopAt: nameof(ReadyPopup));
+                CheckScreensAtRest(player, level);
+            }
+
+            Console.WriteLine($"Level {level}: {string.Join(", ", watcher.TakeSeen())}");
+        }
+
+        player.CheckEqual(LastLevel, PlayerInfo.HighestClearedLevelNumber);
+    }
+
+    private static void CheckBoardAtRest(Player player, int level)
+    {
+        var page = PlaySceneHandler.Current!;
+        var view = page.gameView;
+        var locked = page.Controller!.Tiles.Count(tile => tile.HasAnyLock);
+        player.CheckEqual((0, 0, 0), (view.Busy, view.LockRestoreReadyStateCount, locked), $"level {level}'s board locks");
+    }
+
+    private static void CheckScreensAtRest(Player player, int level)
+    {
+        // The map's greeting ends on the Ready popup, or on the bare map when a popup before it was backed out of.
+        player.WaitUntil(() => Scene.CurrentPopup is ReadyPopup or null && !Scene.IsChanging);
+        player.Check(!ScreenMultiLock.IsLock && !ScreenLock.IsLock, $"no screen lock after level {level}");
+    }
+
+    /// <summary>Notes each popup as it comes to the top.</summary>
+    private sealed class PopupWatcher : Component
+    {
+        private readonly List<string> seen = [];
+        private BasePopupHandler? top;
+
+        public List<string> TakeSeen()
+        {
+            var taken = seen.ToList();
+            seen.Clear();
+            return taken;
+        }
+
+        protected internal override void Start() => Node.KeepAcrossScenes();
+
+        protected internal override void Update()
+        {
+            var current = Scene.CurrentPopup;
+            if (current != top && current is not null)
+                seen.Add(current.Name);
+            top = current;
+        }
+    }
+}

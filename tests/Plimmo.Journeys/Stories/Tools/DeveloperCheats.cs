@@ -1,0 +1,68 @@
+using KorvoModule.TimeUtility;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// A tester with the cheat flag opens the cheat pad on the map, spends lives, takes the map to level 20 and jumps the clock a
+/// day ahead, which refills the lives; after a restart the clock is still ahead until the jump is reset.
+/// </summary>
+internal sealed class DeveloperCheats : Journey
+{
+    private const int Day = 24 * 60 * 60;
+
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(Cheat) { Prepare = player => CheatPadExhibit.GiveCheatFlag(player, cleared: 12) },
+        new(ComeBack) { After = TimeSpan.FromMinutes(1) },
+    ];
+
+    private static void Cheat(Player player)
+    {
+        player.ArriveOnMap();
+        player.Check(!player.Sees("CheatPadCanvas"), "a short hold opens nothing");
+        player.HoldRightButton(0.6f);
+        player.WaitFor("Client time");
+        player.Check(player.Sees("Time Utility") && player.Sees("Cheat"), "the pad shows its tabs, the clock's first");
+
+        player.Tap("Cheat");
+        for (var i = 0; i < 3; i++)
+            player.Tap("Use life");
+        player.CheckEqual(2, HeartManager.Instance.HeartCount);
+
+        player.Tap("goToLevel");
+        player.Type("20");
+        player.Press(Key.Enter);
+        player.CheckEqual(19, PlayerInfo.HighestClearedLevelNumber);
+        player.Shot("went-to-level");
+
+        player.Tap("Time Utility");
+        var before = ServerTime.Instance.GetClientTime();
+        player.Tap("+1 day");
+        player.Wait(1.1f);
+        player.CheckEqual(Day, ClientTime.JumpSec);
+        player.Check((ServerTime.Instance.GetClientTime() - before).TotalHours >= 24, "the client clock is a day ahead");
+        player.Check(player.Reads($"{Clock.ToLocal(before.AddDays(1)):yyyy-MM-dd}"), "the tab shows tomorrow's date");
+        player.Shot("jumped");
+
+        player.Tap("CheatPadCanvas/close");
+        player.WaitUntilGone("CheatPadCanvas");
+        player.WaitUntil(() => HeartManager.Instance.HeartCount == 5);
+        player.WaitFor("Level 20");
+        player.Shot("map-at-20");
+    }
+
+    private static void ComeBack(Player player)
+    {
+        player.ArriveOnMap();
+        player.CheckEqual(Day, ClientTime.JumpSec);
+        player.Check((ServerTime.Instance.GetClientTime() - Clock.UtcNow).TotalHours >= 23.9, "the jump survived the restart");
+        player.CheckEqual(5, HeartManager.Instance.HeartCount);
+        player.WaitFor("Level 20");
+
+        player.HoldRightButton(0.6f);
+        player.Tap("Reset");
+        player.CheckEqual(0, ClientTime.JumpSec);
+        player.Check(Math.Abs((ServerTime.Instance.GetClientTime() - Clock.UtcNow).TotalMinutes) < 1, "the clock is back");
+    }
+}

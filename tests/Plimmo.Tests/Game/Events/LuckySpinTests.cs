@@ -1,0 +1,115 @@
+using KorvoModule.CommonLog;
+using KorvoModule.Badge;
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.Events;
+
+public class LuckySpinTests : ScreenTest
+{
+    private static LuckySpinManager Manager => LuckySpinManager.Instance;
+
+    private static bool HasBadge => BadgeManager.Instance.GetLastNodesCount(BadgeTypeImpl.RedDot, LuckySpinManager.BadgeKey) > 0;
+
+    private LuckySpinPopupHandler OpenWheel()
+    {
+        _ = Open("LuckySpinPopup", How.ICON_TOUCH);
+        return (LuckySpinPopupHandler)Scene.CurrentPopup!;
+    }
+
+    [Fact]
+    public void TheFreeSpinGoesAtMidnightUtcAndTheFirstCoinSpinIsTheJackpot()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 24;
+        Manager.Initialize();
+        Assert.True(Manager.CanSpinToday() && HasBadge);
+
+        Manager.GetRandomElementAndUpdateData(isFreeSpin: true);
+        Manager.OnStateChanged();
+        Assert.True(Manager.CanSpinToday() && !HasBadge && LuckySpinManager.DidUsedFreeSpinToday);
+
+        var (index, rewards) = Manager.GetRandomElementAndUpdateData(isFreeSpin: false, prevRewardIndex: 5);
+        Assert.Equal((5, 5), (index, rewards.Length));
+        for (var spin = 2; spin <= 5; spin++)
+            Assert.NotEqual(5, Manager.GetRandomElementAndUpdateData(isFreeSpin: false, prevRewardIndex: 5).Index);
+        Assert.False(Manager.CanSpinToday());
+
+        Pass(TimeSpan.FromHours(12));
+        Assert.Equal((false, 0, 5), (LuckySpinManager.DidUsedFreeSpinToday, LuckySpinManager.TodayCoinSpinCount,
+            LuckySpinManager.LifetimeCoinSpinCount));
+        Manager.TestReset();
+        Assert.Equal(5, Manager.GetRandomElementAndUpdateData(isFreeSpin: false).Index);
+    }
+
+    [Fact]
+    public void ADrawSkipsThePreviousSegmentAndKeepsTheOthersWeights()
+    {
+        var counts = new int[8];
+        for (var i = 0; i < 4600; i++)
+            counts[Manager.GetRandomElementAndUpdateData(isFreeSpin: true, prevRewardIndex: 6).Index]++;
+
+        Assert.Equal(0, counts[6]);
+
+        // Out of 23: 5, 1, 5, 5, 4, 1, -, 2; so segment 0 comes up about 1000 times in 4600.
+        Assert.InRange(counts[0], 850, 1150);
+        Assert.InRange(counts[7], 300, 500);
+    }
+
+    [Theory]
+    [InlineData(350, 0, 392.5)]
+    [InlineData(0, 5, 607.5)]
+    [InlineData(22.5, 0, 360)]
+    public void TheWheelTurnsOnceAndThenOnToTheSegment(float current, int segment, float total) =>
+        Assert.Equal(total, LuckySpinPopupHandler.TotalRotation(current, LuckySpinPopupHandler.SegmentAngle(segment)), 3);
+
+    [Fact]
+    public void WithNoSpeedUpTheSpinEasesOutOverItsTime()
+    {
+        Assert.Equal(0, LuckySpinPopupHandler.Progress(0, 0, 2.6f), 4);
+        Assert.Equal(1 - MathF.Pow(0.5f, 2.6f), LuckySpinPopupHandler.Progress(0.5f, 0, 2.6f), 4);
+        Assert.Equal(1, LuckySpinPopupHandler.Progress(1.4f, 0, 2.6f), 4);
+    }
+
+    [Fact]
+    public void ASpinPaysAtOnceAndStopsUnderThePin()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 24;
+        var wheel = OpenWheel();
+        Assert.Equal((LuckySpinPopupHandler.FreeSpin, "Spin", false), (wheel.Status, wheel.btn.GetButtonText()!.Text,
+            wheel.coinBar.Node.IsActive));
+
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        wheel.OnClickTestSpin(7);
+        Assert.Equal(coins + 300, Wallet.GetItemCount(ItemIds.Coin));
+        Assert.False(wheel.btnClose.Node.IsActive);
+        StepUntil(() => wheel.btnClaim.Node.IsActive, 8);
+        Assert.Equal(LuckySpinPopupHandler.SegmentAngle(7), Maths.Repeat(wheel.wheel.Rotation, 360), 2);
+        Assert.Contains("spin_reward", Heard);
+
+        wheel.OnClickClaim();
+        StepUntil(() => Scene.CurrentPopup?.Name == "SaveYourProgressPopup" && !Scene.IsLock);
+        Scene.CloseImmediate();
+        StepUntil(() => wheel.Status == LuckySpinPopupHandler.CoinSpin && !Scene.IsLock);
+        Assert.Equal(("Chance : 5", false), (wheel.chanceCountText.Text, wheel.skinHandler.IsFreeLook));
+    }
+
+    [Fact]
+    public void ShortOfCoinsTheButtonOpensTheStoreAndAfterFiveSpinsItCloses()
+    {
+        Manager.GetRandomElementAndUpdateData(isFreeSpin: true);
+        Wallet.Get(ItemIds.Coin)!.count = 599;
+        var wheel = OpenWheel();
+        wheel.OnClickBtn();
+        StepUntil(() => Scene.CurrentPopup is StorePopupHandler);
+        Assert.Equal(599, Wallet.GetItemCount(ItemIds.Coin));
+        Scene.CloseImmediate();
+        Step(2);
+
+        LuckySpinManager.TodayCoinSpinCount = 5;
+        wheel.RefreshPopup(isFreeToCoinSpinChange: false);
+        Assert.Equal(("OK", "Chance : 0", true), (wheel.btn.GetButtonText()!.Text, wheel.chanceCountText.Text,
+            wheel.timerRunningRoot.IsActive));
+        wheel.OnClickBtn();
+        StepUntil(() => Scene.CurrentPopup is null);
+    }
+}

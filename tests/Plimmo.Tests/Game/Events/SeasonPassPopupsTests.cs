@@ -1,0 +1,104 @@
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.Events;
+
+public class SeasonPassPopupsTests : ScreenTest
+{
+    private static SeasonPassManager Season => SeasonPassManager.Instance;
+
+    private static T Showing<T>() where T : BasePopupHandler => Assert.IsType<T>(Scene.CurrentPopup);
+
+    private void StartSeason(int progress)
+    {
+        PlayerInfo.HighestClearedLevelNumber = 30;
+        LocalTimerManager.Initialize();
+        HeartManager.Instance.Initialize();
+        Season.Initialize();
+        Assert.True(Season.CheckStartNewSeason());
+        Season.UserData.progress = Season.UserData.lastPopupCheckedProgress = progress;
+        BasePopupHandler.SetHaveEverSeen(nameof(SeasonPassPopup), true);
+    }
+
+    [Fact]
+    public void LeftOverRewardsAreGrantedAndLaidOutInTheItemOrder()
+    {
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        List<RewardInfo> rewards = [RewardInfo.Rainbow(1), RewardInfo.Coin(50), RewardInfo.Lightning(2), RewardInfo.InfiniteHeart(30), RewardInfo.Fire(1)];
+        Scene.ShowPopup(nameof(SeasonPassUnclaimedRewardPopup), rewards);
+        StepSeconds(0.5f);
+
+        var popup = Showing<SeasonPassUnclaimedRewardPopup>();
+        string[] order = [ItemIds.Coin, ItemIds.InfiniteHeart, ItemIds.Bomb, ItemIds.Lightning, ItemIds.Rainbow];
+        Assert.Equal(order, popup.RewardDrawers.Select(drawer => drawer.ItemId));
+        Assert.Equal([2, 3], popup.rewardContentRoot.Children.Select(row => row.Children.Count(cell => cell.IsActive)));
+        Assert.Equal(coins + 50, Wallet.GetItemCount(ItemIds.Coin));
+    }
+
+    [Fact]
+    public void TheBankPayoutCountsUpAndClosesOnce()
+    {
+        var closes = 0;
+        Scene.ShowPopup(nameof(SeasonPassBonusBankRewardPopup), (75, new Vector2(-2, 3)), _ => closes++);
+        StepSeconds(0.2f);
+        var popup = Showing<SeasonPassBonusBankRewardPopup>();
+        Assert.Equal(-1, popup.coinTf.Position.Y, 3);
+
+        StepSeconds(4);
+        Assert.Equal("75", popup.coinCountText.Text);
+        Assert.Equal(-1, popup.coinTf.Position.Y, 3);
+        popup.OnClickEscape();
+        popup.OnClickEscape();
+        StepSeconds(1);
+        Assert.Equal(1, closes);
+    }
+
+    [Fact]
+    public void TheAnimationPopupClosesItself()
+    {
+        Scene.ShowPopup(nameof(SeasonPassAnimationPopup), SeasonPassAnimationPopup.Premium);
+        StepSeconds(2);
+        Assert.IsType<SeasonPassAnimationPopup>(Scene.CurrentPopup);
+        StepSeconds(0.3f);
+        Assert.Null(Scene.CurrentPopup);
+        Assert.Contains("reward_get", Heard);
+    }
+
+    [Fact]
+    public void TheFirstRewardIsClaimedOnceAndTheLockedPremiumOneOffersThePass()
+    {
+        StartSeason(progress: 0);
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        Scene.ShowPopup(nameof(SeasonPassPopup));
+        StepSeconds(1);
+        var first = Showing<SeasonPassPopup>().firstItem;
+        Assert.True(first.free.btnClaim.IsActive && !first.premium.btnClaim.IsActive);
+
+        Tap(first.free.btnMain);
+        StepSeconds(2);
+        Assert.Equal(coins + 100, Wallet.GetItemCount(ItemIds.Coin));
+        Assert.True(Season.UserData.rewardDatas![0].receivedFreeReward);
+        Assert.False(first.free.btnClaim.IsActive || first.free.btnMain.Interactable);
+
+        Tap(first.premium.btnMain);
+        StepSeconds(0.5f);
+        Assert.IsType<BuyPremiumPassPopup>(Scene.CurrentPopup);
+        Assert.Contains("common_locked", Heard);
+    }
+
+    [Fact]
+    public void APassBoughtShowsItsUnlockOnceAndOpensTheReachedPremiumBoxes()
+    {
+        StartSeason(progress: 4);
+        Wallet.Gain(ItemIds.TravelPass, 1);
+        Scene.ShowPopup(nameof(SeasonPassPopup));
+        StepSeconds(3);
+        var popup = Showing<SeasonPassPopup>();
+        var reached = popup.ListItems.Values.Select(cell => cell.Get<SeasonPassScrollViewItem>())
+            .OfType<SeasonPassScrollViewItem>().Single(row => row.rewardData!.Index == 1);
+
+        Assert.True(Season.UserData.didShowPremiumPassUnlock);
+        Assert.True(reached.premium.btnClaim.IsActive && reached.premium.btnMain.Interactable);
+        Assert.Equal(8, HeartManager.Instance.GetMaxHeart());
+    }
+}

@@ -1,0 +1,110 @@
+using KorvoPlatform.Store;
+using Plimmo.DataSync;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.Events;
+
+public class SeasonPassTests : PlayerTest
+{
+    private static SeasonPassManager Season => SeasonPassManager.Instance;
+
+    private static DateTime SeasonEnd => LocalTimerManager.GetEndTime(TimerKeys.SeasonPass);
+
+    private static void StartSeason(int progress = 0)
+    {
+        PlayerInfo.HighestClearedLevelNumber = 30;
+        LocalTimerManager.Initialize();
+        HeartManager.Instance.Initialize();
+        Season.Initialize();
+        Assert.True(Season.CheckStartNewSeason());
+        Season.UserData.progress = progress;
+    }
+
+    private static string SavedRecord() => JsonWrapper.Serialize(Season.UserData)!;
+
+    [Fact]
+    public void ACloudRestoreOfAPremiumSeasonKeepsItsClaimsAndItsEightLives()
+    {
+        StartSeason(progress: 12);
+        Wallet.Gain(ItemIds.TravelPass, 1);
+        Season.UserData.rewardDatas![3].receivedFreeReward = true;
+        var saved = SavedRecord();
+
+        // A restore empties each record first, and the wallet's brings the pass back before the pass's own arrives.
+        var converter = new SeasonPassDataConverter();
+        converter.ClearDataBeforeSaveToClient([]);
+        Assert.False(SeasonPassManager.IsSeasonRunning);
+        Wallet.Gain(ItemIds.TravelPass, 1);
+        converter.SaveToClient(new BubbleDataObject { ["user_data"] = saved });
+
+        Assert.True(SeasonPassManager.IsSeasonRunning && SeasonPassManager.IsPremium);
+        Assert.Equal((12, true, true), (Season.UserData.progress, Season.UserData.rewardDatas![0].receivedPremiumReward,
+            Season.UserData.rewardDatas[3].receivedFreeReward));
+        Assert.Equal(8, HeartManager.Instance.GetMaxHeart());
+        Assert.Equal(SeasonEnd, LocalTimerManager.GetEndTime(TimerKeys.MaxHeart8));
+    }
+
+    [Fact]
+    public void AfterABlankRestoreTheNextSeasonStartsAfresh()
+    {
+        StartSeason(progress: 40);
+        new SeasonPassDataConverter().ClearDataBeforeSaveToClient([]);
+        Season.UpdateFromServer("{}");
+
+        Assert.False(SeasonPassManager.IsSeasonRunning);
+        Assert.True(Season.CheckStartNewSeason());
+        Assert.Equal((0, SeasonPassManager.GetCurrentSeasonNumber()), (Season.UserData.progress, Season.UserData.seasonNumber));
+    }
+
+    [Fact]
+    public void AClaimMarksGrantsAndIsNotOfferedAgain()
+    {
+        StartSeason(progress: 3);
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        var first = Season.Table.rewards[0];
+        Assert.True(Season.IsOwed(first, isPremium: false));
+
+        Season.Claim(first, isPremium: false);
+        Assert.Equal(coins + 100, Wallet.GetItemCount(ItemIds.Coin));
+        Assert.False(Season.IsOwed(first, isPremium: false));
+        Assert.False(Season.IsOwed(Season.Table.rewards[1], isPremium: true), "the premium box waits for the pass");
+    }
+
+    [Theory]
+    [InlineData(700, new[] { 14, 28, 42 }, 700)]
+    [InlineData(1000, new[] { 20, 40, 60 }, 1000)]
+    [InlineData(75, new[] { 2, 3, 4, 6, 8, 9 }, 75)]
+    public void TheBankCountsUpInFiftyEvenSteps(int coins, int[] firstSteps, int last)
+    {
+        var steps = SeasonPassBonusBankRewardPopup.CountUp(coins).ToList();
+        Assert.Equal(50, steps.Count);
+        Assert.Equal(firstSteps, steps.Take(firstSteps.Length));
+        Assert.Equal(last, steps[^1]);
+    }
+
+    [Theory]
+    [InlineData(false, 7, 0, "SeasonPassTable", "img_premiumpassbox_01")]
+    [InlineData(false, 7, 2, "SeasonPassTable_Easter", "obj_rewardbox_easter_top_free")]
+    [InlineData(true, 10, 0, "SeasonPassTable", "img_premiumpassbox_02")]
+    [InlineData(true, 15, 1, "SeasonPassTable", "obj_rewardbox_bottom8")]
+    [InlineData(true, 15, 2, "SeasonPassTable", "obj_rewardbox_top7")]
+    [InlineData(true, 16, 1, "SeasonPassTable", "obj_rewardbox_bottom7")]
+    [InlineData(true, 16, 2, "SeasonPassTable", "obj_rewardbox_top8")]
+    [InlineData(true, 25, 0, "SeasonPassTable", "img_premiumpassbox_04")]
+    [InlineData(true, 20, 0, "SeasonPassTable_Easter", "obj_rewardbox_easter_blue")]
+    [InlineData(true, 3, 1, "SeasonPassTable_Easter", "obj_rewardbox_easter_bottom_purple")]
+    public void ChestPicturesFollowTheTierAndTheTable(bool isPremium, int tier, int type, string table, string expected) =>
+        Assert.Equal(expected, SeasonPassRewardChest.GetChestSpriteName(isPremium, tier, type, table));
+
+    [Fact]
+    public void AChestPictureOfAnUnknownTypeIsRefused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => SeasonPassRewardChest.GetChestSpriteName(true, 1, 3, null));
+
+    [Theory]
+    [InlineData(0, new[] { 0 })]
+    [InlineData(3, new[] { 3 })]
+    [InlineData(4, new[] { 2, 2 })]
+    [InlineData(5, new[] { 2, 3 })]
+    public void LeftOverRewardsFillOneRowOrTwo(int count, int[] rows) =>
+        Assert.Equal(rows, SeasonPassUnclaimedRewardPopup.RowSizes(count));
+}

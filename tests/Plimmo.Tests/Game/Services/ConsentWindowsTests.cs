@@ -1,0 +1,101 @@
+using KorvoModule.Core;
+using Plimmo.Game;
+using Zelmora;
+
+namespace Plimmo.Tests.Game.Services;
+
+public class ConsentWindowsTests : ScreenTest
+{
+    private T Window<T>(string template) where T : ConsentPanel
+    {
+        var root = Templates.Create<ConsentRoot>("SessionExpired/SessionExpiredRoot", Stage.Root);
+        var window = root.Open<T>(template);
+        Step(2);
+        return window;
+    }
+
+    private static Toggle Tick(ConsentPanel window, string key) =>
+        window.Node.GetAllInChildren<Toggle>().First(toggle => toggle.Node.Name == key + "Toggle");
+
+    [Fact]
+    public void TheKoreanWindowNeedsTermsAndPrivacyAndStoresTheAdsAnswer()
+    {
+        var window = Window<ConsentKR>("ConsentKR_Portrait");
+        Tick(window, "TermsKR").IsOn = true;
+        Tick(window, "TargetingAds").IsOn = true;
+        window.OnClickAgree();
+        Assert.False(window.agreeBtn.Interactable || window.Answer.IsCompleted || Platform.IsTOSAgreed);
+
+        Tick(window, "PrivacyKR").IsOn = true;
+        window.OnClickAgree();
+        Assert.True(window.Answer.IsCompleted && Platform.IsTOSAgreed && Platform.IsTargetingAdsAgreed);
+    }
+
+    [Theory]
+    [InlineData("ConsentEU_Portrait", false)]
+    [InlineData("ConsentWorld", true)]
+    public void OnlyTheEuropeanWindowAnswersForTargetedAds(string template, bool adsAfter)
+    {
+        Platform.IsTargetingAdsAgreed = true;
+        var window = Window<TermsWindow>(template);
+        Tick(window, "Terms").IsOn = true;
+        window.OnClickAgree();
+        Assert.Equal((true, adsAfter), (Platform.IsTOSAgreed, Platform.IsTargetingAdsAgreed));
+    }
+
+    [Fact]
+    public void TheAdsSettingStoresEachChangeAtOnce()
+    {
+        var window = Window<ConsentTargetingAds>("ConsentTargetingAds");
+        Tick(window, "TargetingAds").IsOn = true;
+        Assert.True(Platform.IsTargetingAdsAgreed && !window.Answer.IsCompleted);
+        Tick(window, "TargetingAds").IsOn = false;
+        Assert.False(Platform.IsTargetingAdsAgreed);
+    }
+
+    [Fact]
+    public void DeletingAsksForBothNoticesAndTheExactWord()
+    {
+        var asked = AccountDeletionHelper.Show();
+        Step(2);
+        Assert.True(ScreenLock.IsLock);
+        var notice = Stage.Root.GetInChildren<AccountDeletionConsentPopup>()!;
+        Tick(notice, "DataNotice").IsOn = true;
+        Assert.False(notice.agreeBtn.Interactable);
+        Tick(notice, "SubscribeNotice").IsOn = true;
+        notice.OnClickAgree();
+        Step(2);
+
+        var confirm = Stage.Root.GetInChildren<AccountDeletionConfirmPopup>()!;
+        Assert.Equal("CONFIRM", confirm.confirmAnswer.Text);
+        confirm.inputField.Text = "con fir-m1";
+        Assert.Equal(("confirm", false), (confirm.inputField.Text, confirm.agreeBtn.Interactable));
+        AccountDeletionHelper.ClosePopup();
+        Step(2);
+        Assert.True(Tick(notice, "DataNotice").IsOn && !asked.IsCompleted && !confirm.IsAlive());
+
+        notice.OnClickAgree();
+        Step(2);
+        confirm = Stage.Root.GetInChildren<AccountDeletionConfirmPopup>()!;
+        confirm.inputField.Text = "CONFIRM";
+        confirm.OnClickAgree();
+        Assert.True(Finish(asked));
+        Assert.False(ScreenLock.IsLock || Stage.Root.GetInChildren<AccountDeletionRootPopup>().IsAlive());
+    }
+
+    [Fact]
+    public void ClosingTheNoticesCancelsAndTheCompletionKeepsTheLock()
+    {
+        var asked = AccountDeletionHelper.Show();
+        Step(2);
+        Stage.Root.GetInChildren<AccountDeletionConsentPopup>()!.OnClickClose();
+        Assert.False(Finish(asked));
+        Assert.False(ScreenLock.IsLock);
+
+        var done = AccountDeletionHelper.ShowCompleteAndQuitPopup();
+        Step(2);
+        Stage.Root.GetInChildren<AccountDeletionResultPopup>()!.OnClickAgree();
+        Finish(done);
+        Assert.True(ScreenLock.IsLock && Stage.Root.GetInChildren<AccountDeletionResultPopup>().IsAlive());
+    }
+}

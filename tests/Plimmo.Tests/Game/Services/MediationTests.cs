@@ -1,0 +1,70 @@
+using KorvoPlatform.PromotionMax.AudienceNetwork;
+using Plimmo.Device;
+using Zelmora;
+using Zelmora.Promotion;
+
+namespace Plimmo.Tests.Game.Services;
+
+public class MediationTests : PlayerTest
+{
+    [Fact]
+    public void LoadsAskedForEarlyStartInOrderOnceTheMediationIsUp()
+    {
+        List<string> loads = [];
+        MaxMediationHelper.DoWithInitSafety(() => loads.Add("video"));
+        MaxMediationHelper.DoWithInitSafety(() => loads.Add("interstitial"));
+        var helper = FrameLoop.Current.Service<MaxMediationHelper>();
+        helper.Initialize();
+        ExpectError("Max_must_be_initialze_after_consent_setted");
+        Assert.Empty(loads);
+
+        Step(2);
+        MaxMediationHelper.DoWithInitSafety(() => loads.Add("banner"));
+        Assert.Equal(["video", "interstitial", "banner"], loads);
+    }
+
+    [Fact]
+    public void TheLastConsentOfEitherKindIsTheMediations()
+    {
+        MaxGDPRConsentAgree.BeforeSceneLoad();
+        Platform.IsTOSAgreed = true;
+        Assert.True(MaxGDPRConsentAgree.isConsentSetted && AdKit.Current.HasUserConsent);
+        Platform.IsTargetingAdsAgreed = false;
+        Assert.False(AdKit.Current.HasUserConsent);
+    }
+
+    [Fact]
+    public void LimitedDataUseIsAskedOnTheFirstStartOnly()
+    {
+        AdSettingSender.BeforeSceneLoad();
+        Assert.Equal(["LDU"], AdKit.Current.DataProcessingOptions);
+        AdKit.Current.DataProcessingOptions = [];
+        AdSettingSender.BeforeSceneLoad();
+        Assert.Empty(AdKit.Current.DataProcessingOptions);
+        Assert.Contains(Lines, line => line.Message.Contains("Promotion LDU already enabled"));
+    }
+}
+
+public class AdConfigurationTests : LoopTest
+{
+    [Fact]
+    public void TheMediationKeyNeverReachesTheLog()
+    {
+        var level = KorvoPlatform.Diagnostics.Debugger.CurrentLogLevel;
+        KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(KorvoPlatform.Diagnostics.LogLevel.Verbose);
+        try
+        {
+            var config = Configuration.LoadFromJson("""
+                { "mediation": "max", "mediationKey": "k3y-0f-ours", "networks": ["max"],
+                  "order": [{ "adNetwork": "max", "adType": "VIDEO", "placementID": [], "primaryKey": "v" }] }
+                """)!;
+            Assert.Equal("k3y-0f-ours", config.mediationKey);
+            Assert.Contains(Lines, line => line.Message.Contains("\"mediationKey\":\"***\""));
+            Assert.DoesNotContain(Lines, line => line.Message.Contains("k3y-0f-ours"));
+        }
+        finally
+        {
+            KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(level);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using KorvoPlatform.Store;
+using Plimmo.Device;
+using Plimmo.Game;
+using Zelmora;
+
+namespace Plimmo.Tests.Game.Services.Shop;
+
+public class PurchaseTests : PlayerTest
+{
+    private static ShopItem Item(string id) => TillmerInstance.Instance.GetShopItemByID(id)!;
+
+    private static StoreProduct Delivered(string id, string transaction) =>
+        new StoreProduct(id, Item(id).productId, ProductKind.Consumable, Item(id).name, 1) { TransactionId = transaction };
+
+    private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
+
+    [Fact]
+    public void ABuyBeforeTheStoreIsReadyLeavesNothingUnderWaySoALeftoverPaymentIsRecoveredOnce()
+    {
+        var output = Finish(Tillmer.Purchase(Item("5000coins").productId));
+        ExpectError("storeController_instance_is_null");
+        Assert.False(output.ok || Tillmer.IsPurchasing);
+
+        var leftover = Delivered("5000coins", "t1");
+        Assert.Equal(PurchaseProcessingResult.Complete, IAPHelper.Instance.ProcessPurchase(leftover));
+        IAPHelper.Instance.ProcessPurchase(leftover);
+        IAPHelper.Instance.HandleRestorePurchase(leftover);
+        Assert.Equal(1000 + 5000, Coins);
+
+        new TillmerInstance().OpenWallet();
+        Assert.Equal(1000 + 5000, Coins);
+    }
+
+    [Fact]
+    public void ARecoveredPiggyBankPaysOutItsCoinsOnce()
+    {
+        PurchaseHelper.ListenForRecoveries();
+        PiggyBankManager.SetCoin(3100, dataSync: false);
+        PiggyBankManager.State = PIGGYBANK_STATE.CANBUY;
+        IAPHelper.Instance.ProcessPurchase(Delivered("piggybank", "t2"));
+        IAPHelper.Instance.ProcessPurchase(Delivered("piggybank", "t2"));
+        Assert.Equal((1000 + 3100, 0, PIGGYBANK_STATE.READY), (Coins, PiggyBankManager.GetCoin(), PiggyBankManager.State));
+    }
+
+    [Fact]
+    public void ADecimalCommaDoesNotChangeWhatAPurchaseAddsUp()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            Finish(Tillmer.Initialize());
+            var buying = Tillmer.Purchase(Item("5000coins").productId);
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close("Buy");
+            Assert.True(Finish(buying).ok);
+            Assert.Equal((1, 8), (Platform.TotalPurchaseCount, Platform.TotalPurchaseAmount));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+}

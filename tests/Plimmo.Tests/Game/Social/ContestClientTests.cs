@@ -1,0 +1,74 @@
+using KorvoPlatform.Contests;
+using KorvoPlatform.Leddra;
+using Plimmo.Game;
+using Environment = KorvoPlatform.VornConfig.Environment;
+
+namespace Plimmo.Tests.Game.Social;
+
+public class ContestClientTests : PlayerTest
+{
+    [Fact]
+    public void AFetchThatFailsLeavesTheCacheReadyWithItsOldValue()
+    {
+        var fetches = 0;
+        var cache = new TimerCache<string>(TimeSpan.FromSeconds(30), () =>
+        {
+            fetches++;
+            return fetches == 1 ? Task.FromResult<string?>("first") : throw new InvalidOperationException("server gone");
+        });
+        Assert.Equal("first", Finish(cache.GetDataAsync()));
+
+        cache.ReserveUpdate();
+        var read = cache.GetDataAsync();
+        StepSeconds(0.1f);
+        ExpectError("server gone");
+        Assert.True(cache.IsReady);
+        Assert.Equal(("first", 2), (Finish(read), fetches));
+    }
+
+    [Fact]
+    public void AValueOfferedDuringAFetchIsDropped()
+    {
+        var answer = new TaskCompletionSource<string?>();
+        var cache = new TimerCache<string>(TimeSpan.FromSeconds(30), () => answer.Task);
+        cache.Update();
+        cache.ForceUpdate("pushed");
+        answer.SetResult("fetched");
+        StepSeconds(0.1f);
+        Assert.Equal("fetched", cache.CachedData);
+        cache.ForceUpdate("pushed");
+        Assert.Equal("pushed", cache.CachedData);
+    }
+
+    [Theory]
+    [InlineData(3L, 3)]
+    [InlineData("7", 7)]
+    [InlineData(3.0, 3)]
+    [InlineData(3.5, null)]
+    [InlineData(1e12, null)]
+    [InlineData("nine", null)]
+    [InlineData(null, null)]
+    public void ABadgeIndexIsReadWhenItIsAWholeNumber(object? stored, int? expected) =>
+        Assert.Equal(expected, new Dictionary<string, object?> { ["badgeIndex"] = stored }.IntOf("badgeIndex"));
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"rankingUniqueIdTable\":{},\"myDatas\":{\"race\":null}}")]
+    [InlineData("[1, 2]")]
+    public void UnreadableLocalStatesLeaveAnEmptySet(string stored)
+    {
+        var storage = new LeddraMyDataStorage(Environment.Development);
+        Prefs.SetString(storage.SaveKey, stored);
+        storage.Load();
+        Assert.True(storage.IsEmpty);
+    }
+
+    [Fact]
+    public void UnreadableLastSeenScoresCountAsNone()
+    {
+        Prefs.SetString(LastSeenScores.Key, "{\"1\": \"fast\"}");
+        Assert.Null(LastSeenScores.Read());
+        Prefs.SetString(LastSeenScores.Key, "{\"1\": 4, \"2\": 9}");
+        Assert.Equal(new Dictionary<int, int> { [1] = 4, [2] = 9 }, LastSeenScores.Read());
+    }
+}

@@ -1,0 +1,129 @@
+using KorvoPlatform.Calquo;
+using KorvoPlatform.Store;
+using KorvoPlatform.Support;
+using KorvoPlatform.TestAutomator;
+using KorvoPlatform.TestAutomator.PlimmoZinth;
+using Newtonsoft.Json.Linq;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class AutomationHelperTests : ScreenTest
+{
+    [Fact]
+    public void The_dummy_resolver_picks_the_server_after_a_second_of_game_time_and_waits_while_paused()
+    {
+        var resolver = new DummyDataConflictResolver();
+        Assert.False(resolver.IsReadyToResolve);
+
+        Clock.TimeScale = 0;
+        var paused = resolver.Execute("", [], "", []);
+        StepSeconds(3);
+        Assert.False(paused.IsCompleted);
+        Clock.TimeScale = 1;
+
+        var choice = resolver.Execute("a", [], "b", []);
+        StepSeconds(0.9f);
+        Assert.False(choice.IsCompleted);
+        Assert.Equal(ResolveDataConflictResult.SelectServer, Finish(choice));
+        Assert.Contains(Lines, line => line.Message == "-----------[Thalor] select server data in 1 sec");
+        Assert.True(DatasyncTestHelper.SetDummyDataConflictResolver());
+    }
+
+    [Fact]
+    public void The_confirmation_word_typed_in_is_the_one_the_deletion_popup_asks_for()
+    {
+        Assert.False(PlaySceneTestAuto.WriteConfirm());
+
+        var root = Templates.Create<AccountDeletionRootPopup>(AccountDeletionHelper.RootTemplate, Stage.Root);
+        var confirmation = root.Open<AccountDeletionConfirmPopup>("AccountDeletion/AccountDeletionConfirm");
+        Step(2);
+        Assert.False(confirmation.agreeBtn.Interactable);
+
+        Assert.True(PlaySceneTestAuto.WriteConfirm());
+        Assert.Equal("CONFIRM", confirmation.inputField.Text);
+        Assert.True(confirmation.agreeBtn.Interactable);
+    }
+
+    [Fact]
+    public void The_catalogue_and_the_wallet_come_out_as_compact_texts()
+    {
+        var helper = Screen.AddChild("helper").Add<PurchaseTestHelper>();
+        var catalogue = TillmerInstance.Instance;
+        var shipped = catalogue.shopItems;
+        try
+        {
+            catalogue.shopItems = [];
+            Assert.Equal("", helper.GetShopItems());
+            catalogue.shopItems = [new ShopItem { id = "1000coins" }, new ShopItem { id = "starterbundle" }, Unknown()];
+            Assert.Equal("1000coins,starterbundle,mystery", helper.GetShopItems());
+            Assert.Equal("{}", helper.GetWalletRewardsToJson("mystery"));
+        }
+        finally
+        {
+            catalogue.shopItems = shipped;
+        }
+
+        Wallet.Get(ItemIds.Coin)!.count = 250;
+        var inventory = PurchaseTestHelper.GetInventoryToJson();
+        Assert.DoesNotContain(" ", inventory);
+        var counts = JObject.Parse(inventory);
+        Assert.Equal(250, (int)counts[ItemIds.Coin]!);
+        Assert.Equal(Wallet.inventory.Count(item => !string.IsNullOrWhiteSpace(item.id)), counts.Count);
+        Assert.Equal("purchaseFlag False", helper.SetStartFlag());
+        Assert.False(helper.IsPurchaseComplete());
+
+        static ShopItem Unknown() => new() { id = "mystery", rewards = [new ShopItem.Package("no_such_item", 3)] };
+    }
+
+    [Fact]
+    public void A_purchase_of_an_unknown_item_answers_true_and_changes_nothing()
+    {
+        var helper = Screen.AddChild("helper").Add<PurchaseTestHelper>();
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        Assert.True(helper.TestPurchase("no_such_bundle"));
+        Step(3);
+        ExpectError("no_such_bundle");
+        Assert.False(helper.IsPurchaseComplete());
+        Assert.Equal(coins, Wallet.GetItemCount(ItemIds.Coin));
+    }
+
+    [Fact]
+    public void Each_support_desk_opening_tells_the_desk_of_the_payer_and_memory_and_leaves_a_close_marker_a_second_later()
+    {
+        var (told, shows) = (new Dictionary<string, string>(), 0);
+        var (previousMeta, previousShow) = (Help.OnSetCustomMetaData, Help.OnShowHelp);
+        (Help.OnSetCustomMetaData, Help.OnShowHelp) = ((key, value) => told[key] = value, () => shows++);
+        try
+        {
+            PlaySceneTestAuto.ShowHelpShift();
+            PlaySceneTestAuto.ShowHelpShift();
+        }
+        finally
+        {
+            (Help.OnSetCustomMetaData, Help.OnShowHelp) = (previousMeta, previousShow);
+        }
+
+        Assert.Equal((2, "false"), (shows, told["bexo_pu"]));
+        Assert.True(long.Parse(told["DeviceMemory"]) > 0);
+        StepSeconds(0.9f);
+        Assert.Empty(Markers());
+        StepSeconds(0.2f);
+        Assert.Equal(2, Markers().Count());
+
+        IEnumerable<Node> Markers() => Stage.Root.Subtree().Where(node => node.Name == PlaySceneTestAuto.CloseFlagName);
+    }
+
+    [Fact]
+    public void The_play_page_moves_only_from_the_play_page_and_the_start_calls_only_answer()
+    {
+        Assert.Throws<InvalidOperationException>(() => PlaySceneTestAuto.MoveLevel(3));
+        Assert.True(DatasyncTestHelper.StartToConnectThalorOnFacebook());
+        Assert.True(DatasyncTestHelper.StartToDisconnectThalorOnApple());
+        Assert.False(PurchaseTestHelper.IsOnPlayScene());
+        Assert.False(PurchaseTestHelper.InstantiateSceneObject());
+        ExpectError("Testautomator/Editor");
+        Assert.True(PlaySceneTestAuto.SkipTutorial);
+        Assert.False(PlaySceneHandler.SkipTutorial);
+    }
+}

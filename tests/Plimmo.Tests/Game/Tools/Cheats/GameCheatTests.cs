@@ -1,0 +1,90 @@
+using KorvoModule.CheatPad;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class GameCheatTests : CheatPadTest
+{
+    [Theory]
+    [InlineData(12, 10, 3)]
+    [InlineData(12, 3, 3)]
+    [InlineData(0, 15, 15)]
+    [InlineData(15, 1, 0)]
+    public void The_race_cheat_never_passes_the_goal(int score, int steps, int submitted) =>
+        Assert.Equal(submitted, EventCheatViewEventHandler.StepsWithinGoal(score, steps));
+
+    [Fact]
+    public void Feel_fields_show_their_setting_and_take_only_numbers_but_a_bad_beginner_level_is_zero()
+    {
+        var duration = CustomEntityView.ShootingDuration;
+        var matchDelay = KorvoModule.Spherion.View.EntityView.matchDelay;
+        DeveloperInfo.BeginnerLevel = 7;
+        try
+        {
+            var shoot = Field("shootDuration");
+            var beginner = Field("beginnerLevel");
+            Assert.Equal((duration.ToString("F1"), "7"), (shoot.Text, beginner.Text));
+
+            End(shoot, "fast");
+            End(beginner, "none");
+            Assert.Equal((duration, 0), (CustomEntityView.ShootingDuration, DeveloperInfo.BeginnerLevel));
+
+            End(shoot, "0.5");
+            End(beginner, "12");
+            Assert.Equal((0.5f, 12), (CustomEntityView.ShootingDuration, DeveloperInfo.BeginnerLevel));
+            End(Field("match"), "2.5");
+            Assert.Equal(matchDelay, KorvoModule.Spherion.View.EntityView.matchDelay);
+            End(Field("match"), "75");
+            Assert.Equal(75, KorvoModule.Spherion.View.EntityView.matchDelay);
+        }
+        finally
+        {
+            CustomEntityView.ShootingDuration = duration;
+            KorvoModule.Spherion.View.EntityView.matchDelay = matchDelay;
+        }
+    }
+
+    [Fact]
+    public void A_switch_shows_and_writes_its_flag_and_the_calculator_stays_off_the_play_page()
+    {
+        PlayerInfo.IsRich = true;
+        var rich = Screen.PadToggle("", "isRich").Node.Named("isRich").Add<CustomCheatPadToggle>();
+        Assert.True(rich.toggle!.IsOn);
+        Tap(rich.toggle);
+        Assert.False(PlayerInfo.IsRich);
+
+        var view = Templates.Create("CheatView", Screen);
+        var handler = view.Require<CheatViewEventHandler>();
+        handler.OnClickChangeCalculator();
+        Assert.Equal("Move", handler.currentCalculator.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_s_developer_controls_show_only_with_the_cheat_flag(bool hasFlag)
+    {
+        if (hasFlag)
+            GiveCheatFlag();
+        var panel = new Node("cheats");
+        var screen = new Node("screen").With(node => node.AddChild(panel));
+        screen.Add(new CheatOnOffHandler { cheatRoot = panel });
+        Screen.AddChild(screen);
+        Assert.Equal(hasFlag, panel.IsActive);
+    }
+
+    private TextInput Field(string key)
+    {
+        var row = Screen.PadRow().Named(key).At(0, 300 - 100 * Screen.Children.Count);
+        row.PadInputField(width: 200);
+        row.Add<CustomCheatPadInputField>();
+        return row.Require<CustomCheatPadInputField>().inputField!;
+    }
+
+    private void End(TextInput field, string text)
+    {
+        Tap(field);
+        field.Text = text;
+        Press(Key.Enter);
+    }
+}

@@ -1,0 +1,97 @@
+using KorvoModule.CheatPadTimeUtilityExtension;
+using KorvoModule.TimeUtility;
+
+namespace Plimmo.Tests;
+
+public sealed class TimeUtilityTests : CheatPadTest
+{
+    private readonly List<string> heard = [];
+
+    public TimeUtilityTests()
+    {
+        ServerTime.Instance.IsCheater = true;
+        TimeUtilityCheatView.Listeners.Add(new Listener("first", heard));
+        TimeUtilityCheatView.Listeners.Add(new Listener("second", heard));
+    }
+
+    private static TimeUtilityCheatView View => Tab("Time Utility").view.Require<TimeUtilityCheatView>();
+
+    private static string Shown => View.dateText.Text;
+
+    [Fact]
+    public void Jumps_add_up_show_within_a_second_and_reset_brings_the_server_time_back()
+    {
+        OpenPad();
+        Assert.StartsWith("2026-03-04 Wed 12:00:0", Shown);
+
+        Tap(Button("+1 hour"));
+        Tap(Button("+1 hour"));
+        Tap(Button("-10 min"));
+        Assert.Equal(110 * 60, ClientTime.JumpSec);
+        StepSeconds(1);
+        Assert.StartsWith("2026-03-04 Wed 13:50", Shown);
+
+        TypeMinutes("-30");
+        Assert.Equal(80 * 60, ClientTime.JumpSec);
+        TypeMinutes("half an hour");
+        Assert.Equal(80 * 60, ClientTime.JumpSec);
+        StepSeconds(1);
+        Assert.StartsWith("2026-03-04 Wed 13:20", Shown);
+
+        Tap(Button("Reset"));
+        StepSeconds(1);
+        Assert.Equal(0, ClientTime.JumpSec);
+        Assert.StartsWith("2026-03-04 Wed 12:00", Shown);
+        Assert.Equal(["first changed", "second changed", "first changed", "second changed", "first changed", "second changed",
+            "first changed", "second changed", "first reset", "second reset"], heard);
+    }
+
+    [Fact]
+    public void Another_tab_stops_the_refresh_and_coming_back_shows_the_time_at_once_with_working_buttons()
+    {
+        OpenPad();
+        Tap(Tab("Cheat").tab);
+        var hidden = Shown;
+        StepSeconds(3);
+        Assert.Equal(hidden, Shown);
+
+        ClientTime.JumpSec = 24 * 60 * 60;
+        Tap(Tab("Time Utility").tab);
+        Assert.StartsWith("2026-03-05 Thu", Shown);
+        Tap(Button("+1 day"));
+        Assert.Equal(2 * 24 * 60 * 60, ClientTime.JumpSec);
+    }
+
+    [Fact]
+    public void The_jump_counts_only_for_a_developer()
+    {
+        ClientTime.JumpSec = 3600;
+        ServerTime.Instance.IsCheater = false;
+        Assert.Equal(Clock.UtcNow, ServerTime.Instance.GetClientTime(), TimeSpan.FromSeconds(1));
+        ServerTime.Instance.IsCheater = true;
+        Assert.Equal(Clock.UtcNow.AddHours(1), ServerTime.Instance.GetClientTime(), TimeSpan.FromSeconds(1));
+    }
+
+    private void OpenPad()
+    {
+        GiveCheatFlag();
+        AddClockTab();
+        Manager.OpenCheatPad();
+        Step(2);
+    }
+
+    private static Node Button(string text) => View.Node.Subtree().First(node => node.Name == text && node.Get<Button>() is not null);
+
+    private void TypeMinutes(string minutes)
+    {
+        View.jumpMinutesInput.Text = minutes;
+        Tap(Button("Jump"));
+    }
+
+    private sealed class Listener(string name, List<string> heard) : ITimeCheatListener
+    {
+        public void OnChangeTime() => heard.Add(name + " changed");
+
+        public void OnResetTime() => heard.Add(name + " reset");
+    }
+}

@@ -1,0 +1,112 @@
+using Custom;
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.View;
+using KorvoModule.Undrel;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.Tools;
+
+/// <summary>The editor page as the page module shows it, driven through its handlers with the mouse buttons really held.</summary>
+public abstract class EditorTest : ScreenTest
+{
+    protected EditorTest()
+    {
+        ComponentPoolWrapper.Delegate = new ComponentPoolImpl();
+        var scene = Stage.Active = Stage.Root.AddChild("Play");
+        var node = scene.AddChild("GameScene").AddChild(Templates.Build(BubbleEditPage.PageName).Named(BubbleEditPage.PageName));
+        Page = node.Require<BubbleEditPage>();
+        Step();
+    }
+
+    protected BubbleEditPage Page { get; }
+    protected IEditGameController Board => Page.editInspector.Controller;
+    protected EditGameView View => Page.editGameView;
+    protected EditTool Palette => View.EditTool;
+
+    public override void Dispose()
+    {
+        Display.Size = Display.PortraitSize;
+        base.Dispose();
+    }
+}
+
+public sealed class EditorPageTests : EditorTest
+{
+    public static TheoryData<string> Strokes => ["repaint", "erase", "eraser"];
+
+    /// <summary>Taking a piece off takes its cover with it; undoing the stroke must bring both back.</summary>
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void UndoingAStrokeBringsBackWhatStoodOnThePiece(string stroke)
+    {
+        var tile = Board.GetTile(4, 1)!;
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        Board.SetEntity(tile, new HideCover());
+        Entity brush = stroke switch
+        {
+            "repaint" => Board.Initializer.EntityTemplates[(EntityIndex.BOMB_PIECE, 0)].Clone(),
+            "eraser" => new ErasePieceModifier(),
+            _ => new CustomNormalPiece([CustomColorIndex.RED]),
+        };
+
+        StrokeOn(tile, brush, stroke == "erase" ? Key.MouseRight : Key.MouseLeft);
+        Assert.Equal(stroke == "repaint", tile.HasLayer(Layer.COVER));
+        UndrelHelper.Undo();
+
+        Assert.Equal([Layer.PIECE, Layer.COVER], tile.Entities.ToList().Select(entity => entity.Layer).Order());
+        Assert.Equal(CustomColorIndex.RED, ((IColor)tile.Piece!).Color);
+        Assert.Equal(2, View.GetTileView(tile).EntityViews.Count);
+    }
+
+    [Fact]
+    public void ASaveThatTheChecksRefuseShowsTheirErrorsOnThePage()
+    {
+        Board.SetEntity(Board.GetTile(2, 0)!, new CustomNormalPiece([CustomColorIndex.SKYBLUE]));
+
+        Page.Save();
+
+        Assert.True(Page.messagePanel.IsActive);
+        Assert.StartsWith("Not saved", Page.messageTitle.PlainText);
+        Assert.Contains("SkyBlue", Page.messageText.PlainText);
+        Assert.False(File.Exists(LevelEditorController.OnDisk(Page.editInspector.GetFileName())));
+    }
+
+    [Fact]
+    public void MovingBetweenLevelsStopsAtOneAndAsksBeforeLeavingChanges()
+    {
+        Page.MovePrevLevel();
+        Assert.Equal(1, Page.editInspector.LevelIndex);
+        Page.MoveNextLevel();
+        Assert.Equal(2, Page.editInspector.LevelIndex);
+
+        Board.SetEntity(Board.GetTile(2, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        Page.MoveNextLevel();
+        StepUntil(() => Scene.CurrentPopup is CommonTwoButtonPopup && !Scene.IsLock);
+        Tap(((CommonTwoButtonPopup)Scene.CurrentPopup!).redBtn);
+        StepUntil(() => Page.editInspector.LevelIndex == 3);
+
+        Assert.Equal(0, Board.GetTile(2, 0)!.EntityCount);
+        Assert.False(Directory.Exists(LevelEditorController.OnDisk(Page.editInspector.SaveDirectory)));
+    }
+
+    [Fact]
+    public void ShowingThePageWidensTheScreenAndLoadsTheLevel()
+    {
+        Assert.Equal(BubbleEditPage.ScreenSize, Display.Size);
+        Assert.Equal(Board.Width * Board.Height, View.TileViews.Count);
+        Assert.Equal(View.TileViews.Count, View.TileDebugViews.Count);
+        Assert.Equal(Enumerable.Range(0, Board.Tiles.Count), View.TileViews.Select(view => view.Tile.Index));
+    }
+
+    private void StrokeOn(EditTile tile, Entity brush, Key button)
+    {
+        View.EditTool.brush.SelectEntities([brush]);
+        View.ResetHighlightingState();
+        View.AddHighlightingTiles([tile]);
+        InputFeed.Current.Press(button);
+        Step();
+        View.inputHandler.HandleMouseDown(tile.Index);
+        InputFeed.Current.Release(button);
+        Step(2);
+    }
+}

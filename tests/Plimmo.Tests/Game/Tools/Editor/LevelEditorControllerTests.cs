@@ -1,0 +1,226 @@
+using Custom;
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.JsonSerializer;
+using Plimmo.Content.Levels;
+
+namespace Plimmo.Tests.Game.Tools;
+
+public sealed class LevelEditorControllerTests : LoopTest
+{
+    private const string Roof = "r r r r r r r r r r r\n g g g g g g g g g g\n";
+
+    private readonly string folder = Directory.CreateTempSubdirectory("plimmo-editor-").FullName;
+    private readonly CustomEditGameController board = new();
+    private readonly Dialogs dialogs = new();
+    private readonly LevelEditorController editor;
+
+    public LevelEditorControllerTests()
+    {
+        editor = new LevelEditorController(board, null, CustomEditGameController.TypeName) { SaveDirectory = folder, LevelIndex = 2 };
+    }
+
+    public override void Dispose()
+    {
+        Directory.Delete(folder, recursive: true);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void ALevelWithoutAFileIsTheDefaultLevelAndIsWrittenOnlyBySaving()
+    {
+        editor.LoadLevel();
+
+        Assert.Equal((11, 100, 30), (board.Width, board.Height, board.AllowedMove));
+        Assert.False(editor.Modified);
+        Assert.Empty(Directory.GetFiles(folder));
+
+        board.SetEntity(board.GetTile(3, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        Assert.True(editor.Modified);
+        board.Description = "only words";
+        Assert.True(editor.SaveLevel());
+        Assert.False(editor.Modified);
+        Assert.True(File.Exists($"{folder}/2.json"));
+
+        board.Description = "other words";
+        Assert.False(editor.Modified);
+    }
+
+    [Fact]
+    public void ARefusedSaveShowsEveryCheckThatFailedAndWritesNothing()
+    {
+        WriteLevel(2, "K b b b b b b b b b b\n bc. . . . . . . . .");
+        editor.View = dialogs;
+        editor.LoadLevel();
+        board.SetEntity(board.GetTile(0, 6)!, new CustomNormalPiece([CustomColorIndex.GREEN]));
+        var before = File.ReadAllText($"{folder}/2.json");
+
+        Assert.False(editor.SaveLevel());
+
+        Assert.Equal(
+            ["레벨 오류: [NORMAL_LOCKER] 키 또는 락 둘중 하나만 존재합니다.", "레벨 오류: SkyBlue이(가) 보드에 포함."],
+            dialogs.Shown);
+        Assert.Equal(before, File.ReadAllText($"{folder}/2.json"));
+        Assert.True(editor.Modified);
+    }
+
+    [Fact]
+    public void TheUnsavedChangesQuestionSavesOnYesAndKeepsTheChangesOnNo()
+    {
+        editor.View = dialogs;
+        editor.LoadLevel();
+        board.SetEntity(board.GetTile(3, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        bool? answer = null;
+
+        dialogs.Answer = false;
+        editor.CheckLevelModified(result => answer = result);
+        Assert.Equal((true, true, false), (answer!.Value, editor.Modified, File.Exists($"{folder}/2.json")));
+
+        dialogs.Answer = true;
+        editor.CheckLevelModified(result => answer = result);
+        Assert.Equal((true, false, true), (answer!.Value, editor.Modified, File.Exists($"{folder}/2.json")));
+        Assert.Equal(["MODIFIED: 레벨이 변경되었습니다. 저장하시겠습니까?", "MODIFIED: 레벨이 변경되었습니다. 저장하시겠습니까?"], dialogs.Shown);
+    }
+
+    [Fact]
+    public void AppendingNumbersAfterTheHighestLevelAndCountsOtherNamesAsNought()
+    {
+        editor.AppendLevel();
+        Assert.Equal(1, editor.LevelIndex);
+
+        File.WriteAllText($"{folder}/notes.json", "{}");
+        WriteLevel(2, "");
+        editor.AppendLevel();
+        Assert.Equal(3, editor.LevelIndex);
+        Assert.True(File.Exists($"{folder}/3.json"));
+    }
+
+    [Fact]
+    public void InsertingMovesTheLevelsUpAndDeletingClosesTheGapUpToTheFirstMissingNumber()
+    {
+        foreach (var number in new[] { 1, 2, 3, 5 })
+            WriteLevel(number, MarkedAt(number));
+
+        editor.InsertLevel();
+        Assert.Equal([1, 2, 3, 4, 6], Numbers());
+        Assert.Equal((1, 2, 3, 5), (MarkOf(1), MarkOf(3), MarkOf(4), MarkOf(6)));
+        Assert.Equal(-1, MarkOf(2));
+
+        editor.Delete();
+        Assert.Equal([1, 2, 3, 6], Numbers());
+        Assert.Equal((2, 3, 5), (MarkOf(2), MarkOf(3), MarkOf(6)));
+        Assert.Equal(2, MarkOf(board));
+    }
+
+    [Fact]
+    public void SwappingTradesTheTwoFilesAndKeepsTheCurrentNumber()
+    {
+        WriteLevel(2, MarkedAt(2));
+        WriteLevel(7, MarkedAt(7));
+        editor.LoadLevel();
+
+        editor.ChangeLevel(7);
+
+        Assert.Equal((7, 2, 2), (MarkOf(2), MarkOf(7), editor.LevelIndex));
+    }
+
+    [Theory]
+    [InlineData(9, 10)]
+    [InlineData(10, 12)]
+    [InlineData(3, 4)]
+    public void CopiedRowsGoBelowTheLevelOnRowsOfTheirOwnParity(int lowestRow, int firstCopy)
+    {
+        LevelInitializer.LoadDefaultLevel(board);
+        board.SetEntity(board.GetTile(4, 2)!, new CustomNormalPiece([CustomColorIndex.YELLOW]));
+        board.SetEntity(board.GetTile(0, lowestRow)!, new CustomNormalPiece([CustomColorIndex.BLUE]));
+
+        editor.BubbleCopy(2, 4);
+
+        Assert.Equal(firstCopy, board.Tiles.Where(tile => tile.Y > 2 && tile.Piece is IColor { Color.Value: 1 }).Min(tile => tile.Y));
+    }
+
+    [Fact]
+    public void UsedColoursAreDefiniteAndInTheOrderTheBoardFirstShowsThem()
+    {
+        LevelInitializer.LoadDefaultLevel(board);
+        board.SetEntity(board.GetTile(0, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        board.SetEntity(board.GetTile(1, 0)!, new CustomNormalPiece([CustomColorIndex.BLUE, CustomColorIndex.RED]));
+        board.SetEntity(board.GetTile(2, 0)!, new CustomNormalPiece([ColorIndex.RANDOM]));
+
+        Assert.Equal([CustomColorIndex.RED, CustomColorIndex.BLUE], editor.GetUsingColors());
+    }
+
+    [Fact]
+    public void ChangingAColourReachesMixedBubblesTheColourSettingAndTheLauncher()
+    {
+        LevelInitializer.LoadDefaultLevel(board);
+        board.SetEntity(board.GetTile(0, 0)!, new CustomNormalPiece([CustomColorIndex.RED, CustomColorIndex.YELLOW]));
+        board.SetEntity(board.GetTile(1, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        board.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)!.Parameter.colorIndices = [0, 2, 0];
+
+        editor.ChangeColor(CustomColorIndex.RED, CustomColorIndex.PURPLE);
+
+        Assert.Equal([CustomColorIndex.YELLOW, CustomColorIndex.PURPLE], ((IMultiColor)board.GetTile(0, 0)!.Piece!).Colors);
+        Assert.Equal([CustomColorIndex.PURPLE], ((IMultiColor)board.GetTile(1, 0)!.Piece!).Colors);
+        Assert.Equal([1, 2, 3, 4], editor.GetAvailableColors().Select(color => color.Value));
+        Assert.Equal([4, 2, 4], board.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)!.Parameter.colorIndices);
+    }
+
+    [Fact]
+    public void FlippingARowMirrorsItsVisibleTilesAndReflectingCopiesRowsLastFirst()
+    {
+        LevelInitializer.LoadDefaultLevel(board);
+        board.SetEntity(board.GetTile(0, 1)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        board.SetEntity(board.GetTile(2, 0)!, new CustomNormalPiece([CustomColorIndex.BLUE]));
+
+        editor.VerticalChange(0, 1);
+        Assert.Equal((9, 8), (MarkOf(board, 1), MarkOf(board, 0)));
+
+        // Row 1 goes first, and to an odd row: row 2 stays empty.
+        editor.HorizontalReflection(0, 1);
+        Assert.Equal((-1, 9, 8), (MarkOf(board, 2), MarkOf(board, 3), MarkOf(board, 4)));
+    }
+
+    private static int MarkOf(IEditGameController level, int row) =>
+        level.GetRow(row).ToList().FindIndex(tile => tile.EntityCount > 0);
+
+    private int MarkOf(int number)
+    {
+        var path = $"{folder}/{number}.json";
+        if (!File.Exists(path))
+            return -1;
+        var copy = new CustomEditGameController();
+        JsonSerializationManager.Load(copy, File.ReadAllText(path));
+        return MarkOf(copy);
+    }
+
+    /// <summary>A level told apart by the column of the one bubble on its third row.</summary>
+    private static string MarkedAt(int column) =>
+        string.Join(" ", Enumerable.Range(0, 11).Select(x => x == column ? "b" : "."));
+
+    private static int MarkOf(IEditGameController level) => level.GetRow(2).ToList().FindIndex(tile => tile.EntityCount > 0);
+
+    private List<int> Numbers() =>
+        [.. Directory.GetFiles(folder, "*.json").Select(path => int.Parse(Path.GetFileNameWithoutExtension(path))).Order()];
+
+    private void WriteLevel(int number, string lines)
+    {
+        var source = SourceFile.Parse($"level {number}: Test\ncolors=rygb\n{Roof}{lines}", "test").Single();
+        File.WriteAllText($"{folder}/{number}.json", JsonSerializationManager.Save(LevelCompiler.ToBoard(source)));
+    }
+
+    private sealed class Dialogs : ILevelEditorView
+    {
+        public List<string> Shown { get; } = [];
+        public bool Answer { get; set; } = true;
+
+        public bool DisplayDialog(string error, string s, string ok, string? cancel)
+        {
+            Shown.Add($"{error}: {s}");
+            return Answer;
+        }
+
+        public void Refresh(ILevelEditorController controller) { }
+
+        public void DestroySelf() { }
+    }
+}

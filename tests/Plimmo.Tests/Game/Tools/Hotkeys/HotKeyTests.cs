@@ -1,0 +1,123 @@
+using KorvoModule.HotKeyView;
+using KorvoModule.Undrel;
+
+namespace Plimmo.Tests.Game.Tools;
+
+public sealed class HotKeyTests : ScreenTest
+{
+    private readonly Screenful screen = new();
+
+    public HotKeyTests()
+    {
+        UndrelHelper.Reset();
+        HotKeyHelper.Initialize();
+        HotKeyHelper.AddKeyBindings(screen);
+    }
+
+    [Fact]
+    public void TheBindingWithTheMostHeldKeysWinsAndHidesThePlainerOnes()
+    {
+        UndrelHelper.Do(new Command(() => screen.Ran.Add("do"), () => screen.Ran.Add("undo")));
+
+        Chord(Key.Z, Key.LeftControl, Key.LeftShift);
+        Chord(Key.Z, Key.LeftMeta);
+        Chord(Key.Z, Key.LeftControl);
+        Chord(Key.A, Key.LeftControl);
+        Chord(Key.A);
+        Chord(Key.D1, Key.LeftShift);
+        Chord(Key.D1);
+        Chord(Key.D1, Key.LeftControl);
+
+        Assert.Equal(["do", "undo", "play", "page 1", "slot 1", "save 1"], screen.Ran);
+    }
+
+    [Fact]
+    public void NothingFiresWhileDisabledOrWhileTextIsTyped()
+    {
+        HotKeyHelper.DisableHotKey();
+        Chord(Key.D1);
+        HotKeyHelper.EnableHotKey();
+        Chord(Key.D1);
+
+        var field = Screen.AddChild("field").Sized(300, 80).Add<TextInput>();
+        Tap(field);
+        Chord(Key.D1);
+
+        Assert.Equal(["slot 1"], screen.Ran);
+    }
+
+    [Fact]
+    public void AScreenRegisteredTwiceRunsTwiceUntilOneRemovalDropsBoth()
+    {
+        HotKeyHelper.AddKeyBindings(screen);
+        Chord(Key.D1);
+        HotKeyHelper.RemoveKeyBindings(screen);
+        Chord(Key.D1);
+
+        Assert.Equal(["slot 1", "slot 1"], screen.Ran);
+    }
+
+    [Fact]
+    public void TheOverlayIsMadeOnceAndListsGlobalAndOwnBindingsApart()
+    {
+        var view = HotKeyHelper.HotKeyView!;
+        var globals = view.KeyRegistries.Count(registry => registry.Owner is null);
+        HotKeyHelper.Initialize();
+        Assert.Same(view, HotKeyHelper.HotKeyView);
+        Assert.Equal(2 * globals, view.KeyRegistries.Count(registry => registry.Owner is null));
+
+        view.ShowAsync();
+        StepSeconds(0.3f);
+        Assert.Equal(1, view.canvasGroup.Alpha);
+        Assert.Contains("<color=#FAD656>LeftCommand + LeftShift + Z</color>: Redo", view.globalHotkeyText.Text);
+        Assert.Equal(
+            "<b>### Hotkeys used by this Page or Popups</b>\n<color=#FAD656>A</color>: play\n"
+            + "<color=#FAD656>LeftShift + D1</color>: page\n"
+            + "<color=#FAD656>D1</color>: slot\n<color=#FAD656>LeftControl + D1</color>: save",
+            view.localHotkeyText.Text);
+
+        HotKeyHelper.RemoveAllKeyRegistries();
+        Chord(Key.D1);
+        Assert.Empty(screen.Ran);
+    }
+
+    [Fact]
+    public void TheTimeScaleKeysGoToTheirEndAndBackToOne()
+    {
+        Chord(Key.RightBracket, Key.LeftAlt);
+        Assert.Equal(10, Clock.TimeScale);
+        Chord(Key.LeftBracket, Key.LeftAlt);
+        Assert.Equal(1, Clock.TimeScale);
+        Chord(Key.LeftBracket, Key.LeftAlt);
+        Assert.Equal(0.1f, Clock.TimeScale);
+        Clock.TimeScale = 1;
+    }
+
+    private void Chord(Key key, params Key[] held)
+    {
+        foreach (var modifier in held)
+            InputFeed.Current.Press(modifier);
+        Step();
+        Press(key);
+        foreach (var modifier in held)
+            InputFeed.Current.Release(modifier);
+        Step(2);
+    }
+
+    private sealed class Screenful
+    {
+        public List<string> Ran { get; } = [];
+
+        [HotKey("play", Key.A)]
+        public void Play() => Ran.Add("play");
+
+        [HotKey("page", Key.D1, Key.LeftShift)]
+        public void Page() => Ran.Add("page 1");
+
+        [HotKey("slot", Key.D1)]
+        public void Slot() => Ran.Add("slot 1");
+
+        [HotKey("save", Key.D1, Key.LeftControl)]
+        public void Save() => Ran.Add("save 1");
+    }
+}

@@ -1,0 +1,93 @@
+using KorvoModule.CheatPad;
+using Plimmo.Backend.SolverLog;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.Tools;
+
+public class LaunchArgumentTests : BackendTest
+{
+    private readonly DirectoryInfo runs = Directory.CreateTempSubdirectory("plimmo-runs-");
+
+    public LaunchArgumentTests()
+    {
+        EnvironmentArgumentHelper.Reset();
+        SolverManager.instance = null;
+    }
+
+    public override void Dispose()
+    {
+        EnvironmentArgumentHelper.Reset();
+        SolverManager.instance = null;
+        runs.Delete(recursive: true);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void KeysAreLowerCaseAndTheLastOfThemWins()
+    {
+        EnvironmentArgumentHelper.ParseArguments(
+            ["/opt/plimmo", "RUNGROUP=Night", "Levels=1-5=7", "--Profile=x", "LevelEditor", "PlayCount=2", "playcount=3"]);
+
+        Assert.Equal(
+            "/opt/plimmo=|rungroup=Night|levels=1-5|--profile=x|leveleditor=|playcount=3",
+            string.Join("|", EnvironmentArgumentHelper.Arguments.Select(pair => $"{pair.Key}={pair.Value}")));
+    }
+
+    [Theory]
+    [InlineData("RunGroup=x", false, false)]
+    [InlineData("Levels=2", false, false)]
+    [InlineData("RunGroup=x Levels=3", true, false)]
+    [InlineData("--RunGroup=x Levels=3", false, false)]
+    [InlineData("LevelEditor", false, true)]
+    public void EachHandlerKnowsTheArgumentsMeantForIt(string line, bool solver, bool editor)
+    {
+        EnvironmentArgumentHelper.ParseArguments(line.Split(' '));
+        var table = EnvironmentArgumentHelper.Arguments;
+
+        Assert.Equal(solver, new CustomVantroSolverEnvironmentArgumentHandler().IsValidArgument(table));
+        Assert.Equal(editor, new EditSceneEnvironmentArgumentHandler().IsValidArgument(table));
+    }
+
+    [Fact]
+    public void ARunReportsEveryPlayAndItsTotalThenQuits()
+    {
+        var group = Path.Combine(runs.FullName, "night#1");
+        var handler = new FakeSolverHandler();
+        EnvironmentArgumentHelper.AddHandler(new VantroSolverEnvironmentArgumentHandler(new SheetHeader(), handler, timeScale: 4));
+        EnvironmentArgumentHelper.ParseArguments([$"RunGroup={group}", "Levels=3-4", "PlayCount=2"]);
+
+        EnvironmentArgumentHelper.ActivateHandler();
+        Assert.Equal(4, Clock.TimeScale);
+        StepUntil(() => Lifecycle.IsQuitRequested, limitSeconds: 5);
+        var reports = Servers.Get<SolverLogService>();
+        StepUntil(() => reports.ReadAll(group).Count == 6, limitSeconds: 5);
+
+        Assert.Equal([3, 3, 4, 4], handler.Started);
+        var rows = reports.ReadAll(group);
+        Assert.Equal(SolverLogService.Columns, rows[0]);
+        Assert.Equal(["3", "LOSE", "20", "5", "3", "False", "1"], rows[1][3..].Where((_, i) => i != 1).Take(7));
+        Assert.Equal(["0", "TOTAL", "0", "0"], [rows[5][3], rows[5][5], rows[5][6], rows[5][7]]);
+        Assert.Equal(8, rows[5].Count);
+
+        var log = File.ReadAllLines(Directory.GetFiles(group, "*.txt").Single());
+        Assert.StartsWith("StartApplication: ", log[0]);
+        Assert.Equal([$"Parameter: rungroup: {group}", "Parameter: levels: 3-4", "Parameter: playcount: 2"], log[1..4]);
+        Assert.Equal(4, log.Count(line => line.StartsWith("OnEndGame: ")));
+        Assert.StartsWith("OnEndSolver: ", log[^1]);
+    }
+
+    [Fact]
+    public void APlayCountThatIsNoNumberFailsAfterTheLogIsBegun()
+    {
+        var group = Path.Combine(runs.FullName, "bad");
+        var handler = new FakeSolverHandler();
+        var solver = new VantroSolverEnvironmentArgumentHandler(new SheetHeader(), handler);
+        EnvironmentArgumentHelper.ParseArguments([$"RunGroup={group}", "Levels=1", "PlayCount=two"]);
+
+        Assert.Throws<FormatException>(() => solver.Activate(EnvironmentArgumentHelper.Arguments));
+
+        Assert.Single(Directory.GetFiles(group, "*.txt"));
+        Assert.Empty(handler.Started);
+        Assert.False(SolverManager.Instance.IsActive);
+    }
+}
