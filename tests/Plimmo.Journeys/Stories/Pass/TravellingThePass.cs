@@ -91,7 +91,7 @@ public sealed class TravellingThePass : Exhibit
 
         // Four points climb from tier 1 to tier 3; the banner says so, and opens the popup to show them.
         player.WaitFor("Open!");
-        player.WaitUntil(() => !Scene.IsLock && Scene.CurrentPopup is null);
+        player.ArriveOnMap();
         player.Shot("banner-open");
         player.Tap("SeasonPassBanner/button");
         player.WaitFor(Pass);

@@ -17,6 +17,10 @@ public sealed class GameCheatTests : CheatPadTest
     public void Feel_fields_show_their_setting_and_take_only_numbers_but_a_bad_beginner_level_is_zero()
     {
         var duration = CustomEntityView.ShootingDuration;
+        var matchDelay = KorvoModule.Spherion.View.EntityView.matchDelay;
+
+        // A play page shown by an earlier test leaves its own delay behind.
+        KorvoModule.Spherion.View.EntityView.matchDelay = 60;
         DeveloperInfo.BeginnerLevel = 7;
         try
         {
@@ -37,6 +41,7 @@ public sealed class GameCheatTests : CheatPadTest
         finally
         {
             CustomEntityView.ShootingDuration = duration;
+            KorvoModule.Spherion.View.EntityView.matchDelay = matchDelay;
         }
     }
 
