@@ -37,6 +37,11 @@ public sealed class TeamDirectory(Store store)
 
     public bool IsEmpty => !store.Exists($"SELECT 1 FROM teams LIMIT 1");
 
+    public List<Team> All() => store.Query($"SELECT * FROM teams ORDER BY rowid", ReadTeam);
+
+    /// <summary>Every member of every team.</summary>
+    public List<Member> AllMembers() => store.Query($"SELECT * FROM team_members ORDER BY rowid", ReadMember);
+
     public Team? Find(string teamId) => store.Query($"SELECT * FROM teams WHERE id = {teamId}", ReadTeam).FirstOrDefault();
 
     /// <summary>A country's teams or, with a text to search for, the teams of any country whose name has it. Newest first.</summary>

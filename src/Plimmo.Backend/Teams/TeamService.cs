@@ -1,10 +1,11 @@
 using Plimmo.Backend.Rivals;
+using Plimmo.Backend.Leaderboards;
 using MetaData = System.Collections.Generic.Dictionary<string, string>;
 
 namespace Plimmo.Backend.Teams;
 
 /// <summary>Teams and their members. The reasons' case and full stops differ from call to call, and the client minds them.</summary>
-public sealed class TeamService(Servers servers) : Service(servers)
+public sealed class TeamService(Servers servers) : Service(servers), ITeamDirectory
 {
     private const string Private = "Private", Open = "Open";
     private const string InvalidInput = "invalid input", NotAuthorized = "not authorized", UserNotFound = "user not found";
@@ -15,6 +16,8 @@ public sealed class TeamService(Servers servers) : Service(servers)
     private static readonly string[] RankTexts = ["Member", "Co-Leader", "Leader"];
 
     public TeamDirectory Directory => field ??= new TeamDirectory(Store);
+
+    public int Capacity => TeamDirectory.Capacity;
 
     protected override string Schema => TeamDirectory.Schema;
 
@@ -39,6 +42,28 @@ public sealed class TeamService(Servers servers) : Service(servers)
         if (Directory.IsEmpty)
             SimulatedTeams.Found(Directory);
     }
+
+    /// <summary>A team's score is the levels that its members have cleared, simulated ones as far as they have come by now.</summary>
+    public IReadOnlyList<TeamStanding> Standings()
+    {
+        var members = Directory.AllMembers().Select(Current).ToLookup(member => member.TeamId);
+        return [.. Directory.All().Select(team => new TeamStanding(
+            TagOf(team), members[team.Id].Sum(member => member.Level), members[team.Id].Count(), team.Country))];
+    }
+
+    public IReadOnlyDictionary<string, TeamTag> TeamsByMember()
+    {
+        var tags = Directory.All().ToDictionary(team => team.Id, TagOf);
+        return Directory.AllMembers().Where(member => tags.ContainsKey(member.TeamId))
+            .ToDictionary(member => member.UserId, member => tags[member.TeamId]);
+    }
+
+    private static TeamTag TagOf(Team team) =>
+        new(team.Id, team.Name, int.TryParse(team.MetaData.GetValueOrDefault("badgeIndex"), out var badge) ? badge : 0);
+
+    private Member Current(Member member) => RivalRoster.Find(member.UserId) is { } rival
+        ? SimulatedTeams.AsOf(member, rival, Servers.Get<RivalService>().Opened, Clock.UtcNow)
+        : member;
 
     private static void Require(bool condition, string reason)
     {
@@ -75,8 +100,7 @@ public sealed class TeamService(Servers servers) : Service(servers)
 
     private object Describe(Member member, string rank, IEnumerable<string> waitingTeams)
     {
-        if (RivalRoster.Find(member.UserId) is { } rival)
-            member = SimulatedTeams.AsOf(member, rival, Servers.Get<RivalService>().Opened, Clock.UtcNow);
+        member = Current(member);
         return new
         {
             teamId = member.TeamId, userID = member.UserId, name = member.Name, rank, score1 = member.Level, score2 = member.Crowns,

@@ -25,7 +25,7 @@ internal sealed class TwoDevices : Journey
 
     private static void SignInAndPlay(Player player)
     {
-        SignIn(player);
+        player.SignIn();
         player.WaitFor("Successfully Connected.");
         player.WaitFor("Disconnect");
         player.Wait(0.5f);
@@ -37,13 +37,13 @@ internal sealed class TwoDevices : Journey
 
     private static void RestoreAndPlay(Player player)
     {
-        SignIn(player);
+        player.SignIn();
         player.WaitFor("SyncInProgressPopup");
         player.Wait(0.5f);
         player.Shot("choice");
         player.Tap("current/Keep");
         player.Tap("Back");
-        Choose(player, "server");
+        player.KeepSavedGame("server");
         player.WaitUntilGone("SettingPopup");
         player.Wait(1);
         player.Shot("restored");
@@ -56,7 +56,7 @@ internal sealed class TwoDevices : Journey
 
     private static void CatchUp(Player player)
     {
-        Choose(player, "server");
+        player.KeepSavedGame("server");
         player.Wait(1);
         CheckCaughtUp(player, cleared: 6);
         WinTheNextLevel(player);
@@ -64,7 +64,7 @@ internal sealed class TwoDevices : Journey
 
     private static void KeepOwnAndSignOut(Player player)
     {
-        Choose(player, "current");
+        player.KeepSavedGame("current");
         player.OpenSettings();
         player.CheckEqual(6, PlayerInfo.HighestClearedLevelNumber);
         player.Tap("Disconnect");
@@ -72,27 +72,6 @@ internal sealed class TwoDevices : Journey
         player.WaitFor("You've successfully\nsigned out!");
         player.Tap("OK");
         player.WaitFor("Save Your Progress");
-    }
-
-    private static void SignIn(Player player)
-    {
-        player.OpenSettings();
-        player.Tap("Save Your Progress");
-        player.Wait(0.5f);
-        player.Shot("providers");
-        player.Tap("Facebook");
-        player.Wait(0.2f);
-        player.Shot("identities");
-        player.Tap("Alex");
-    }
-
-    private static void Choose(Player player, string side)
-    {
-        player.Tap($"{side}/Keep");
-        player.Wait(0.5f);
-        player.Shot("confirm");
-        player.Tap("Confirm");
-        player.WaitUntilGone("SyncInProgressPopup");
     }
 
     private static void CheckCaughtUp(Player player, int cleared)

@@ -32,7 +32,18 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         player.WaitUntil(() => list.ItemDatas.Count > 0 && list.ItemDatas.Count < everyone);
         player.Tap("switches/Teams");
         player.Wait(1);
+        player.Shot("teams-local");
+        player.Tap("switches/Global");
+        player.WaitUntil(() => list.ItemDatas.Count > 0);
+        player.Wait(1);
         player.Shot("teams-global");
+
+        // A team's row offers a look at the team.
+        player.Tap($"content/{nameof(LeaderboardTeamItem)}");
+        player.Tap("View Team");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.Wait(1);
+        player.Shot("team-info");
     }
 
     private static int RankAfterAWin(Player player)

@@ -13,6 +13,7 @@ public sealed class TravellingThePass : Exhibit
         new(OpenThePass) { Prepare = new SavedGame { Cleared = 29, Nickname = "Ann" }.Write },
         new(ClimbInDoubleTime) { After = TimeSpan.FromHours(2), Prepare = new SavedGame { Cleared = 33 }.Write },
         new(ComeBackAndBuy) { After = TimeSpan.FromHours(1) },
+        new(RestoreOnAnotherDevice) { Profile = "tablet", After = TimeSpan.FromMinutes(10), Prepare = new SavedGame { Cleared = 3 }.Write },
         new(SeeTheSeasonOut) { After = TimeSpan.FromDays(10.5) },
     ];
 
@@ -89,7 +90,9 @@ public sealed class TravellingThePass : Exhibit
         player.CheckEqual(4, SeasonPassManager.Instance.UserData.progress);
 
         // Four points climb from tier 1 to tier 3; the banner says so, and opens the popup to show them.
+        // "Next" ends with the next level's popup, which is put away to look at the map.
         player.WaitFor("Open!");
+        player.Tap("ReadyPopup/close");
         player.WaitUntil(() => !Scene.IsLock && Scene.CurrentPopup is null);
         player.Shot("banner-open");
         player.Tap("SeasonPassBanner/button");
@@ -114,6 +117,9 @@ public sealed class TravellingThePass : Exhibit
 
     private static void ComeBackAndBuy(Player player)
     {
+        player.SignIn();
+        player.WaitFor("Successfully Connected.");
+        player.Tap("SettingPopup/close");
         player.ArriveOnMap();
         var season = SeasonPassManager.Instance.UserData;
         player.CheckEqual((4, 4), (season.progress, season.lastPopupCheckedProgress));
@@ -122,6 +128,12 @@ public sealed class TravellingThePass : Exhibit
         player.WaitFor(Pass);
         player.Wait(1);
         player.Shot("after-restart");
+        player.Tap($"{Pass}/glyph_info");
+        player.WaitFor(nameof(SeasonPassTutorialPopup));
+        player.Wait(0.5f);
+        player.Shot("how-it-works");
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(SeasonPassTutorialPopup));
 
         player.Tap($"{Pass}/Activate");
         player.WaitFor(nameof(BuyPremiumPassPopup));
@@ -160,6 +172,32 @@ public sealed class TravellingThePass : Exhibit
         player.CheckEqual(300, SeasonPassManager.Instance.GetCoinBankCount(SeasonPassManager.Instance.UserData.progress));
         player.Press(Key.Escape);
         player.ArriveOnMap();
+        player.Remember("pass", Record());
+    }
+
+    /// <summary>The signed-in game, pass and all, comes back on another device.</summary>
+    private static void RestoreOnAnotherDevice(Player player)
+    {
+        player.SignIn();
+        player.WaitFor("SyncInProgressPopup");
+        player.KeepSavedGame("server");
+        player.ArriveOnMap();
+        player.Wait(1);
+        player.Shot("restored");
+        player.CheckEqual(player.Recall("pass"), Record());
+        player.Check(SeasonPassManager.IsPremium && SeasonPassManager.IsSeasonRunning, "the pass is restored with its season");
+        player.CheckEqual(8, HeartManager.Instance.GetMaxHeart());
+        player.Tap("SeasonPassBanner/button");
+        player.WaitFor(Pass);
+        player.Wait(1);
+        player.Shot("restored-pass");
+    }
+
+    private static string Record()
+    {
+        var season = SeasonPassManager.Instance.UserData;
+        var claims = season.rewardDatas!.Select(tier => $"{(tier.receivedFreeReward ? 'F' : '-')}{(tier.receivedPremiumReward ? 'P' : '-')}");
+        return $"season {season.seasonNumber}, progress {season.progress}, claims {string.Concat(claims)}";
     }
 
     /// <summary>The season ends while the player is away: its notice, its bank, what was left, and the next season.</summary>
@@ -191,6 +229,19 @@ public sealed class TravellingThePass : Exhibit
         var season = SeasonPassManager.Instance.UserData;
         player.CheckEqual((0, SeasonPassManager.GetCurrentSeasonNumber()), (season.progress, season.seasonNumber));
         player.Shot("new-season");
+
+        // Two sights that no flow of the season opens.
+        Scene.ShowPopup(nameof(SeasonPassAnimationPopup), SeasonPassAnimationPopup.Premium);
+        player.Wait(0.6f);
+        player.Shot("premium-flourish");
+        player.WaitUntilGone(nameof(SeasonPassAnimationPopup));
+        Scene.ShowPopup(nameof(SeasonPassUnclaimedRewardPopup), new List<RewardInfo>
+        {
+            RewardInfo.Coin(300), RewardInfo.Fire(1), RewardInfo.Rainbow(2), RewardInfo.InfiniteHeart(30), RewardInfo.Beam(1),
+        });
+        player.Wait(0.6f);
+        player.Shot("left-over-rows");
+        player.Press(Key.Escape);
     }
 
     private static void ClaimFree(Player player, int tierIndex)

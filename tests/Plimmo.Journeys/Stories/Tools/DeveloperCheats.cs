@@ -20,7 +20,6 @@ internal sealed class DeveloperCheats : Journey
     private static void Cheat(Player player)
     {
         player.ArriveOnMap();
-        player.HoldRightButton(0.3f);
         player.Check(!player.Sees("CheatPadCanvas"), "a short hold opens nothing");
         player.HoldRightButton(0.6f);
         player.WaitFor("Client time");

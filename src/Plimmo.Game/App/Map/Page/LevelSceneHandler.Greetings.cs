@@ -41,10 +41,10 @@ public sealed partial class LevelSceneHandler
 
         using var dimming = Holds.Curtain();
         await ShowDailyPopup();
-        // TODO: await ShowLuckySpinPopup(); once "LuckySpinOpenPopup" and "LuckySpinPopup" exist.
+        await ShowLuckySpinPopup();
         await ShowLuckyBundlePopup();
         await ShowOnceOnlyBundlePopup();
-        // TODO: showReadyPopup |= await ShowPiggyBankPopup(); once "PiggyBankPopup" exists.
+        showReadyPopup |= await ShowPiggyBankPopup();
         await ShowWinStreakCompletePopup();
         showReadyPopup |= await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
         showReadyPopup |= await CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();

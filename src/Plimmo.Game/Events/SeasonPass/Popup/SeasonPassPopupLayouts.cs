@@ -81,7 +81,6 @@ internal static class SeasonPassPopupLayouts
         card.Picture("pass_camera", 120).At(150, -50);
         popup.description = sheet.Body("", 32);
         sheet.MainButton("Let's go!", () => popup.OnClickCloseReturnBool(true));
-        sheet.CloseButton.Clicked += () => popup.OnClickCloseReturnBool(false);
     });
 
     [Template(nameof(SeasonPassClaimPopup))]
@@ -126,8 +125,10 @@ internal static class SeasonPassPopupLayouts
         stage.Picture("ui_lock", 150).Named("lock");
         popup.animator = stage.Animate(new AnimationSet()
             .State("idle", Motion.Pose().Hide("rays").Hide("ticket").Hide("lock"))
-            .State("premium", Motion.Once(2).Hide("lock").Scale("ticket", (0, 0), (0.4f, 1.2f), (0.6f, 1)).Spin("rays"))
-            .State("on", Motion.Once(2).Hide("ticket").Scale("lock", (0, 1), (0.3f, 1.3f), (0.6f, 0)).Spin("rays")));
+            .State("premium", Motion.Once(2).Show("rays").Show("ticket").Hide("lock").Scale("ticket", (0, 0), (0.4f, 1.2f), (0.6f, 1))
+                .Spin("rays"))
+            .State("on", Motion.Once(2).Show("rays").Show("lock").Hide("ticket").Scale("lock", (0, 1), (0.3f, 1.3f), (0.6f, 0))
+                .Spin("rays")));
     }, SortingLayer.Popup);
 
     [Template(nameof(SeasonPassTutorialPopup))]
@@ -147,8 +148,9 @@ internal static class SeasonPassPopupLayouts
     {
         sheet.Body("You left these rewards\nin the last season:", 30);
         popup.rewardContentRoot = sheet.Column(spacing: 20);
-        popup.horizontalMold = sheet.Row(24).Named("row").Floating().Hidden();
-        popup.rewardDrawerMold = popup.horizontalMold.Reward(120).Hidden();
+        var molds = sheet.Screen.AddChild("molds").Hidden();
+        popup.horizontalMold = molds.Row(24).Named("row");
+        popup.rewardDrawerMold = molds.Reward(120);
         sheet.MainButton("Claim", popup.OnClickClose);
     });
 
@@ -210,10 +212,10 @@ internal static class SeasonPassPopupLayouts
     private static Node Header(SeasonPassPopup popup, Node parent)
     {
         var header = parent.AddChild("header").Sized(RowWidth, HeaderHeight);
-        header.Picture("pass_ticket_blue", 120).At(-BoxX, 14);
+        header.Picture("pass_ticket_blue", 120).At(-BoxX, 14).Node.Add(new SeasonPassTicketHolder { isPremium = false });
         header.Heading("Free", 32).Outlined(Outlines.Blue).Fixed(200, 44).At(-BoxX, -46);
         popup.btnPremium = header.PlainButton(220, HeaderHeight).Named("premium").At(BoxX, 0);
-        popup.btnPremium.Face().Picture("pass_ticket_gold", 120).At(0, 14);
+        popup.btnPremium.Face().Picture("pass_ticket_gold", 120).At(0, 14).Node.Add(new SeasonPassTicketHolder { isPremium = true });
         popup.btnPremium.Face().Heading("Premium", 32).Outlined(Outlines.Red).Fixed(200, 44).At(0, -46);
         return header;
     }

@@ -34,10 +34,13 @@ public sealed class GameCheatTests : CheatPadTest
             Assert.Equal((0.5f, 12), (CustomEntityView.ShootingDuration, DeveloperInfo.BeginnerLevel));
             End(Field("match"), "2.5");
             Assert.Equal(matchDelay, KorvoModule.Spherion.View.EntityView.matchDelay);
+            End(Field("match"), "75");
+            Assert.Equal(75, KorvoModule.Spherion.View.EntityView.matchDelay);
         }
         finally
         {
             CustomEntityView.ShootingDuration = duration;
+            KorvoModule.Spherion.View.EntityView.matchDelay = matchDelay;
         }
     }
 
@@ -54,6 +57,20 @@ public sealed class GameCheatTests : CheatPadTest
         var handler = view.Require<CheatViewEventHandler>();
         handler.OnClickChangeCalculator();
         Assert.Equal("Move", handler.currentCalculator.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_s_developer_controls_show_only_with_the_cheat_flag(bool hasFlag)
+    {
+        if (hasFlag)
+            GiveCheatFlag();
+        var panel = new Node("cheats");
+        var screen = new Node("screen").With(node => node.AddChild(panel));
+        screen.Add(new CheatOnOffHandler { cheatRoot = panel });
+        Screen.AddChild(screen);
+        Assert.Equal(hasFlag, panel.IsActive);
     }
 
     private TextInput Field(string key)
