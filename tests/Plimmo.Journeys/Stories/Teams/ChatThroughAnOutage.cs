@@ -3,7 +3,10 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>While the servers are down a message cannot be sent and the player is told so; once they are back, chat works again.</summary>
+/// <summary>
+/// While the servers are down neither a message nor a request for lives leaves, the player is told so and no cool-down starts;
+/// once the servers are back, chat works again unaided.
+/// </summary>
 internal sealed class ChatThroughAnOutage : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
@@ -35,7 +38,14 @@ internal sealed class ChatThroughAnOutage : Journey
         Say(player, "Anybody there?");
         player.WaitUntil(() => player.Reads("Network is unstable."));
         player.Shot("outage");
-        player.Wait(3);
+        player.WaitUntil(() => !player.Reads("Network is unstable."));
+
+        // Nobody was asked, so there is no cool-down to wait out.
+        player.AllowError("EmitStringAsJSONAsync eventType:requestHeart");
+        player.Tap("askLives");
+        player.WaitUntil(() => player.Reads("Network is unstable."));
+        player.WaitUntil(() => !player.Reads("Network is unstable."));
+        player.Check(player.CanTap("askLives") && !player.Sees("askLater"), "a request that did not leave starts no cool-down");
 
         player.RestartServers();
         player.WaitUntil(() => TeamDBController.Instance.IsConnected, patience: 30);
