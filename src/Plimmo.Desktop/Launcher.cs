@@ -7,7 +7,8 @@ using Plimmo.Device;
 namespace Plimmo.Desktop;
 
 /// <param name="Server">Another process's servers; null starts our own.</param>
-internal sealed record LaunchOptions(string Profile, Uri? Server, bool Offline);
+/// <param name="Settings">The launch settings for the developer tools, such as "RunGroup=night".</param>
+internal sealed record LaunchOptions(string Profile, Uri? Server, bool Offline, string[] Settings);
 
 /// <summary>One run of the game: opens the profile, the servers and the window, plays, and closes them in turn.</summary>
 internal static class Launcher
@@ -20,6 +21,7 @@ internal static class Launcher
             Art.WarmUp();
             using var servers = Connect(options);
             using var host = new WindowHost();
+            CommandLine.Arguments = [Environment.GetCommandLineArgs()[0], .. options.Settings];
             StartGame();
             host.Run();
             var loop = host.Loop;

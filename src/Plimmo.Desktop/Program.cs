@@ -23,18 +23,21 @@ internal static class Program
         };
         var offline = new Option<bool>("--offline") { Description = "Play with no servers at all." };
 
-        // The game reads these from the process's arguments itself; here they are only checked.
-        var settings = new Argument<string[]>("Key=Value") { Description = "Launch settings for the developer tools." };
+        // The game reads these as its command line, after the program's own path.
+        var settings = new Argument<string[]>("Key=Value")
+        {
+            Description = "Launch settings for the developer tools, such as RunGroup=night Levels=1-20, or a switch such as LevelEditor.",
+        };
         var command = new RootCommand("Plays Plimmo.") { profile, server, offline, settings };
         command.Validators.Add(given =>
         {
             if (given.GetResult(server) is not null && given.GetValue(offline))
                 given.AddError("--server and --offline exclude each other.");
-            foreach (var word in given.GetValue(settings)?.Where(word => word.StartsWith('-') || word.IndexOf('=') < 1) ?? [])
-                given.AddError($"'{word}' is neither an option nor a Key=Value setting.");
+            foreach (var word in given.GetValue(settings)?.Where(word => word.StartsWith('-') || word.StartsWith('=')) ?? [])
+                given.AddError($"'{word}' is neither an option nor a launch setting.");
         });
-        command.SetAction(given =>
-            Play(new LaunchOptions(given.GetRequiredValue(profile), given.GetValue(server), given.GetValue(offline))));
+        command.SetAction(given => Play(new LaunchOptions(
+            given.GetRequiredValue(profile), given.GetValue(server), given.GetValue(offline), given.GetValue(settings) ?? [])));
         return command.Parse(arguments).Invoke();
     }
 

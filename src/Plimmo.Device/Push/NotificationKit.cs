@@ -4,9 +4,9 @@ using Newtonsoft.Json;
 namespace Plimmo.Device;
 
 /// <summary>
-/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game. A
-/// phone shows a notification in its tray, never over the game, so one that comes due is written to "notifications.log"
-/// in the profile and to the log, at once while the game runs and at the next start when it did not.
+/// Stands in for the phone's local notifications. The schedule, by id, lives in the profile and so outlasts the game. A phone
+/// puts a notification in its tray and never over the game, so one that comes due, while the game runs or while it was
+/// closed, goes to the tray, which here is a file in the profile.
 /// </summary>
 public static class NotificationKit
 {
@@ -15,9 +15,10 @@ public static class NotificationKit
     private static Dictionary<int, Scheduled>? schedule;
     private static bool isWatching;
 
-    private static string FilePath => Path.Combine(ProfileFolder.Root, "notifications.json");
+    /// <summary>What came due.</summary>
+    public static ReportFile Tray { get; } = new("notification-tray");
 
-    private static string DeliveredPath => Path.Combine(ProfileFolder.Root, "notifications.log");
+    private static string FilePath => Path.Combine(ProfileFolder.Root, "notifications.json");
 
     private static Dictionary<int, Scheduled> Schedule => schedule ??= Load();
 
@@ -45,7 +46,7 @@ public static class NotificationKit
         return removed;
     }
 
-    /// <summary>Shows what came due while the game was closed, and from now on whatever comes due.</summary>
+    /// <summary>Delivers what came due while the game was closed, and from now on whatever comes due.</summary>
     public static void Watch()
     {
         if (isWatching)
@@ -63,7 +64,8 @@ public static class NotificationKit
             {
                 Schedule.Remove(index);
                 Store();
-                Deliver(due);
+                Tray.Append("notification", due);
+                Log.Info($"Notification: {due.Title}: {due.Message}");
             }
 
             await Wait.RealSeconds(1);
@@ -81,19 +83,6 @@ public static class NotificationKit
         catch (JsonException)
         {
             return [];
-        }
-    }
-
-    private static void Deliver(Scheduled due)
-    {
-        Log.Info($"Notification: {due.Title}: {due.Message}");
-        try
-        {
-            File.AppendAllText(DeliveredPath, $"{due.Due.ToString(DateFormat, CultureInfo.InvariantCulture)}\t{due.Title}\t{due.Message}\n");
-        }
-        catch (IOException error)
-        {
-            Log.Warning($"Could not note a notification: {error.Message}");
         }
     }
 

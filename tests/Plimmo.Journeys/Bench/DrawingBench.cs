@@ -3,13 +3,15 @@ using SkiaSharp;
 
 namespace Plimmo.Journeys;
 
-/// <summary>A busy frame through nodes, against the same picture by direct calls to Skia.</summary>
+/// <summary>A busy frame through nodes and an emitter, against the same picture by direct calls to Skia.</summary>
 internal static class DrawingBench
 {
     private const int Width = 540, Height = 960, Bubbles = 200, Sparks = 600, Labels = 30, Frames = 300;
     private const float Scale = Width / 720f, SparkSize = 20;
 
     private static readonly Color Outline = Color.Hex(0x2A1468);
+    private static readonly Vector2 SparkArea = new(6, 12);
+    private static readonly Between SparkSpeed = (0.05f, 0.3f);
 
     public static int Run()
     {
@@ -17,7 +19,10 @@ internal static class DrawingBench
         using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
         var sprite = Art.Get("bbl_red");
         var bubbles = Enumerable.Range(0, Bubbles).Select(_ => Stage.Root.AddSprite(sprite.Name)).ToList();
-        var sparks = Enumerable.Range(0, Sparks).Select(_ => Stage.Root.AddSprite(sprite.Name).Scaled(SparkSize / sprite.Size.X)).ToList();
+        var sparks = Stage.Root.AddChild("sparks").Add(new Particles
+        {
+            Sprite = sprite, Burst = Sparks, Life = float.MaxValue, Area = SparkArea, Speed = SparkSpeed, Size = SparkSize / 100,
+        });
         var screen = Stage.Root.AddChild(UiRoot.Build("Labels"));
         for (var i = 0; i < Labels; i++)
             screen.AddLabel($"Level {i}", 36).At(Place(i, 0) * Display.PixelsPerUnit).Look = new TextLook(Outline);
@@ -29,13 +34,18 @@ internal static class DrawingBench
         {
             throughNodes.Add(Measure(() =>
             {
-                foreach (var (index, view) in bubbles.Concat(sparks).Index())
+                foreach (var (index, view) in bubbles.Index())
                     view.Node.LocalPosition = Place(index, frame);
                 host.Step();
             }));
             direct.Add(Measure(() => drawDirectly(frame)));
         }
 
+        if (sparks.Count != Sparks)
+            throw new InvalidOperationException($"The emitter holds {sparks.Count} sparks.");
+
+        host.Loop.TimeScale = 0;
+        host.Step();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         host.Step();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -51,14 +61,25 @@ internal static class DrawingBench
         var font = new SKFont(SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", "Roboto-Black.ttf")), 36 * Scale) { Subpixel = true };
         var fill = new SKPaint { IsAntialias = true, Color = SKColors.White };
         var stroke = new SKPaint { IsAntialias = true, Color = Outline.ToSkia(), Style = SKPaintStyle.Stroke, StrokeWidth = 7.2f * Scale };
+        // Sparks like the emitter's, flying from the same kind of start at the same kind of speed.
+        var random = new Random(1);
+        float Draw(float min, float max) => min + (max - min) * random.NextSingle();
+        var sparks = Enumerable.Range(0, Sparks).Select(_ =>
+        {
+            var direction = Maths.Direction(Draw(0, 360));
+            return (Position: SparkArea * new Vector2(Draw(-0.5f, 0.5f), Draw(-0.5f, 0.5f)), Velocity: direction * Draw(SparkSpeed.Min, SparkSpeed.Max));
+        }).ToArray();
+        var bubbleSampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        var sparkSampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
         return frame =>
         {
             canvas.Clear(Outline.ToSkia());
-            for (var i = 0; i < Bubbles + Sparks; i++)
+            for (var i = 0; i < Bubbles; i++)
+                canvas.DrawImage(image, Box.Around(OnSurface(Place(i, frame)), sprite.Size * Scale).ToSkia(), bubbleSampling);
+            foreach (ref var spark in sparks.AsSpan())
             {
-                var sampling = new SKSamplingOptions(SKFilterMode.Linear, i < Bubbles ? SKMipmapMode.None : SKMipmapMode.Linear);
-                var size = i < Bubbles ? sprite.Size : new Vector2(SparkSize);
-                canvas.DrawImage(image, Box.Around(OnSurface(Place(i, frame)), size * Scale).ToSkia(), sampling);
+                spark.Position += spark.Velocity * FrameLoop.FixedStep;
+                canvas.DrawImage(image, Box.Around(OnSurface(spark.Position), new Vector2(SparkSize * Scale)).ToSkia(), sparkSampling);
             }
 
             for (var i = 0; i < Labels; i++)

@@ -1,11 +1,33 @@
+using Custom;
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.JsonSerializer;
+using KorvoModule.Spherion.RecordFormatterSerializer;
 using Plimmo.Game;
+using Zelmora;
 
 namespace Plimmo.Journeys;
 
-/// <summary>The level editor on its wide screen: a shipped level with its palette, the highlight of F, and the hotkey list.</summary>
+/// <summary>
+/// The level editor on its wide screen: a shipped level opened from its file, the F key's highlight, a save that the checks
+/// refuse, and the list of hotkeys.
+/// </summary>
 internal sealed class EditorExhibit : Exhibit
 {
-    internal override IReadOnlyList<Sitting> Sittings => [new(Show) { Prepare = new SavedGame { Cleared = 3 }.Write }];
+    private const int Level = 12;
+
+    internal override IReadOnlyList<Sitting> Sittings => [new(Show) { Prepare = new SavedGame { Cleared = 3, Also = WriteLevel }.Write }];
+
+    private static BubbleEditPage Page => BubbleEditPage.Instance!;
+
+    private static void WriteLevel()
+    {
+        var board = new CustomEditGameController();
+        RecordFormatterSerializationManager.Load(board, LevelDataManager.Instance.LoadLevelBytes(Level)!);
+        var path = LevelEditorController.OnDisk($"{LevelEditorController.DefaultDirectory}/{Level}.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, JsonSerializationManager.Save(board));
+        Prefs.SetInt(LevelEditorController.LevelIndexKey, Level);
+    }
 
     private static void Show(Player player)
     {
@@ -13,6 +35,23 @@ internal sealed class EditorExhibit : Exhibit
         BubbleEditPage.Open();
         player.WaitForPage(BubbleEditPage.PageName);
         player.Wait(1);
-        player.Shot("empty-level");
+        player.Check(player.Reads($"Level {Level}"), "the editor opens on the level it edited last");
+        player.Shot("shipped-level");
+
+        var board = Page.editInspector.Controller;
+        var tile = board.Tiles.First(tile => tile.Piece is NormalPiece);
+        player.MoveTo(Page.editGameView.TileViews[tile.Index].Node.Position * Display.PixelsPerUnit, 2);
+        player.Hold(Key.F);
+        player.Shot("fill-highlight");
+        player.LetGo(Key.F);
+
+        board.SetEntity(board.GetTile(1, 0)!, new CustomNormalPiece([CustomColorIndex.PINK]));
+        player.Tap("Save");
+        player.WaitFor("Not saved: the checks found errors");
+        player.Shot("refused-save");
+
+        player.Tap("Keys");
+        player.Wait(0.5f);
+        player.Shot("hotkeys");
     }
 }

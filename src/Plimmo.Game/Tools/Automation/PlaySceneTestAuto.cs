@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Globalization;
+using KorvoPlatform.Support;
+using Plimmo.Device;
 
 namespace KorvoPlatform.TestAutomator.PlimmoZinth;
 
@@ -39,8 +42,9 @@ public static class PlaySceneTestAuto
     /// <summary>Opens the support desk, and a second later leaves a marker that the driver finds by its name.</summary>
     public static void ShowHelpShift()
     {
-        // TODO: Help.SetCustomMetaData "bexo_pu" (Tillmer.IsRich as "true" or "false") and "DeviceMemory"
-        // (DeviceInfo.SystemMemoryMegabytes as decimal text), then Help.ShowHelp().
+        Help.SetCustomMetaData("bexo_pu", Tillmer.IsRich ? "true" : "false");
+        Help.SetCustomMetaData("DeviceMemory", DeviceInfo.SystemMemoryMegabytes.ToString(CultureInfo.InvariantCulture));
+        Help.ShowHelp();
         Log.Info(nameof(ShowHelpShift));
         TaskManager.StartCoroutine(CreateSceneObjectAsCloseFlag());
     }

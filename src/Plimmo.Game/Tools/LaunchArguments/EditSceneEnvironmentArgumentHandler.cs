@@ -5,7 +5,5 @@ namespace Plimmo.Game;
 /// <summary>"LevelEditor" opens the level editor in place of the map.</summary>
 public sealed class EditSceneEnvironmentArgumentHandler : LevelEditorEnvironmentArgumentHandler
 {
-    public const string EditPageName = "EditScene";
-
-    public override void Activate(IReadOnlyDictionary<string, string> arguments) => Scene.ChangeTo(EditPageName);
+    public override void Activate(IReadOnlyDictionary<string, string> arguments) => BubbleEditPage.Open();
 }

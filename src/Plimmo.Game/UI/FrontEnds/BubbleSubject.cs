@@ -5,8 +5,8 @@ namespace Plimmo.Game;
 /// <summary>The app-wide hub for events that cross screens. The board keeps a hub of its own.</summary>
 public static class BubbleSubject
 {
-    // The rules publish on the same hub, from a project that cannot see this one.
-    private static readonly ISubjectManager SubjectManager = Custom.RuleSetHooks.AppSubjects;
+    // The rules publish on the same hub, from a project that cannot see this one. It is the calling thread's.
+    private static ISubjectManager SubjectManager => Custom.RuleSetHooks.AppSubjects;
 
     public static void SubscribeSubjects(ISubjectEvent subscriber) => SubjectManager.SubscribeSubjects(subscriber);
 

@@ -95,6 +95,7 @@ public sealed class TravellingThePass : Exhibit
         player.CheckEqual(4, SeasonPassManager.Instance.UserData.progress);
 
         // Four points climb from tier 1 to tier 3; the banner says so, and opens the popup to show them.
+        // "Next" ends with the next level's popup, which is put away to look at the map.
         player.WaitFor("Open!");
         player.ArriveOnMap();
         player.Shot("banner-open");

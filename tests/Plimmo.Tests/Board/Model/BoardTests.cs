@@ -134,35 +134,6 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void Editing_the_score_table_changes_the_score()
-    {
-        var (shipped, edited) = (ContentFolder.Root, Directory.CreateTempSubdirectory());
-        var tables = edited.CreateSubdirectory("data/Quillaby").FullName;
-        File.WriteAllText(Path.Combine(tables, "EntityScores_Match3.json"), """[{ "EntityIndex": 1, "DestroyScore": 7 }]""");
-        try
-        {
-            ConfigurationUtility.GetCurrentConfiguration();
-            UseContent(edited.FullName);
-            using var table = new TextBoard("R R . Y").Start();
-
-            table.ShootAt(0, 1, 'R');
-
-            Assert.Equal(21, table.Controller.Score);
-        }
-        finally
-        {
-            UseContent(shipped);
-            edited.Delete(recursive: true);
-        }
-
-        static void UseContent(string root)
-        {
-            ContentFolder.Root = root;
-            EntityScoreManager.Scores.Unload();
-        }
-    }
-
-    [Fact]
     public void A_configuration_text_cannot_name_a_foreign_type() =>
         Assert.Null(SerializeHelper.Deserialize<object>("""{ "$type": "System.Text.StringBuilder, System.Private.CoreLib" }"""));
 

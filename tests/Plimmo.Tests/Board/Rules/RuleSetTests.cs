@@ -71,8 +71,29 @@ public sealed class RuleSetTests : LoopTest
         Assert.Equal("~1~2~3~4~5~6~7~", string.Concat(trace));
     }
 
-    [Fact]
-    public void TheStarlightClearsTwoRingsAndTheAppHearsOfWhatFalls()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheStarlightClearsTwoRingsAndTheAppHearsOfWhatFalls(bool onAnotherThread)
+    {
+        Exception? failure = null;
+        if (onAnotherThread)
+        {
+            // A solver's board on a thread of its own is not the app's: the page here hears nothing of it.
+            var solver = new Thread(() => failure = Record.Exception(PlayTheStarlight));
+            solver.Start();
+            solver.Join();
+        }
+        else
+        {
+            PlayTheStarlight();
+        }
+
+        Assert.Null(failure);
+        Assert.Equal(onAnotherThread ? [] : ["drop", "drop", "drop"], heard);
+    }
+
+    private void PlayTheStarlight()
     {
         using var table = new TextBoard("""
             R R R R R R R R R R R
@@ -91,7 +112,6 @@ public sealed class RuleSetTests : LoopTest
             """);
         table.ShootAt(8, 3, 'G');
         table.ShootAt(6, 1, 'G');
-        Assert.Equal(["drop", "drop", "drop"], heard);
     }
 
     [Fact]

@@ -25,6 +25,37 @@ public sealed class SoundTests
     public void AMistakeIsReportedWithItsLine(string layer) =>
         Assert.StartsWith("test(2):", Assert.Throws<FormatException>(() => RecipeReader.Read($"ding\n{layer}", "test")).Message);
 
+    // What the board and the screens ask for by name; a missing one would play as silence and log an error.
+    [Fact]
+    public void EveryClipThatTheGameNamesIsBuilt()
+    {
+        string[] boardEffects =
+        [
+            "plimmo", "bubble_web", "bubble_vine_grow", "bubble_vine_destroy", "bubble_lightning", "bubble_leaf",
+            "bubble_firefly", "bubble_bulb", "bubble_windmill", "bubble_switch", "bubble_shoot", "bubble_rocket", "bubble_metal",
+            "bubble_mask", "bubble_magiclamp", "bubble_magiclamp_update", "bubble_lightningarrow", "bubble_key", "bubble_join",
+            "bubble_drop", "bubble_discoball", "bubble_crystal", "bubble_copy", "bubble_colorbomb", "bubble_colorbomb_arrived",
+            "bubble_bounce", "bubble_bomb", "bubble_bomb_big", "bubble_bat", "bubble_barrier", "bubble_barrierclose",
+            "bubble_barrierbreak", "bubble_ball", "bubble_addmove", "bubble_addmove_off", "bubble_addmove_hit",
+            "bubble_addmove_count", "booster_shoot", "booster_full", "booster_charge", "booster_bomb", "booster_active",
+            "rotator_spin", "rotator_destroy", "rotator_arrowoff", "mud_destroy", "mosquito_move", "mosquito_active",
+            "mission_ufo_match", "mission_ufo_gain", "mission_ufo_fly", "mission_giantufo_match", "mission_giantufo_fly",
+            "mission_clear", "luckypouch_destroy", "layer_board", "clear_firework", "candle_hit", "candle_drop", "candle_destroy",
+        ];
+        string[] screens =
+        [
+            "common_button", "obj_appear", "star_collect", "star_progress", "reward_get", "reward_get2", "reward_check",
+            "play_progress", "play_10move", "play_ready", "play_goodjob1", "play_fail", "play_clear", "play_clear_logo",
+            "common_getcoin", "common_newlevel", "clear_highscore", "bonusbubble_appear", "bonusbubble_add",
+            "sfx_reward_chest_jump", "popup_in", "popup_out", "piggybank_full", "piggybank_collect", "gift_open", "bubble_bomb",
+            "clear_bubbles1", "clear_bubbles6", "bg_maintheme",
+        ];
+
+        var missing = boardEffects.Select(name => "Sound/sfx/game_effects/" + name).Concat(screens.Select(name => "Sound/" + name))
+            .Where(path => SoundClip.Find(path) is null);
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void EveryBuiltEffectIsAudibleBelowThePeakAndFreeOfClicks()
     {

@@ -66,6 +66,39 @@ public class ScrollingTests : LoopTest, IScrollRectLevel, IAutoContentGenerator
     }
 
     [Fact]
+    public void PagesAreCentredByPaddingAndOnlyAChangeOfPageIsAnnounced()
+    {
+        var pager = PagerOfThree();
+        var row = pager.Content.Require<RowLayout>();
+        Assert.Equal((60f, 60f), (row.Padding.Left, row.Padding.Right));
+        pager.UseScreenSpacing = true;
+        pager.Refresh();
+        Assert.Equal(60, row.Spacing);
+
+        pager.Move(0);
+        pager.Move(2);
+        Step(20);
+        pager.Move(0);
+        Step(20);
+        Assert.Equal([2, 0], heard);
+        Assert.Equal(pager.Content.Children[0], pager.GetClosestItem());
+    }
+
+    [Theory]
+    [InlineData(0, "-48 -16 16 48")]
+    [InlineData(10, "-48 -6 36 78")]
+    public void TheDotsOfFourPagesStandInARowThatAnIntervalPushesRight(float interval, string places)
+    {
+        var pager = PagerOfThree();
+        pager.Content.AddChild("page 3").Sized(600, 200);
+        pager.IndicatorInterval = interval;
+        pager.Refresh();
+
+        var dots = pager.IndicatorParent!.Children.Where(dot => dot.IsActive).Select(dot => dot.LocalPosition.X);
+        Assert.Equal(places, string.Join(' ', dots.Select(x => MathF.Round(x).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+    }
+
+    [Fact]
     public void TheWheelTurnsWholePages()
     {
         var pager = PagerOfThree();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KorvoModule.CommonLog;
+using Plimmo.Device;
 
 namespace Plimmo.Game;
 
@@ -9,13 +10,8 @@ public sealed class CheatViewEventHandler : Component
     internal Label debugText = null!;
     internal Label currentCalculator = null!;
 
-    /// <summary>Unpacks the downloaded level sets again and says how many levels there are now.</summary>
-    public void OnClickUnzipTest()
-    {
-        // TODO: first FirebaseLevelUpdate.ClearCachesAndReInitAsync in test mode, showing "{0}\n{1:N0} / {2:N0}" as it downloads.
-        LevelDataManager.Instance.CheckUnzipDownloadedFileAndSetLevelsMetadata();
-        debugText.Text = string.Format(CultureInfo.InvariantCulture, "done. MaxLevel={0}", LevelDataManager.Instance.MaxLevel);
-    }
+    /// <summary>Fetches the test level files afresh, unpacks them, and says how many levels there are now.</summary>
+    public void OnClickUnzipTest() => UnzipTestAsync().Forget();
 
     public void OnClickShowStarter()
     {
@@ -43,4 +39,13 @@ public sealed class CheatViewEventHandler : Component
     public void OnClickTeamHeart() => TeamChatRequestHeart.EnableTeamHeartCheat = !TeamChatRequestHeart.EnableTeamHeartCheat;
 
     public void OnClickResetDailyReward() => Prefs.SetString("REWARD", "0,0,0,0,0,0,0");
+
+    private async Task UnzipTestAsync()
+    {
+        var progress = new Progress<DownloadState>(state => debugText.Text = string.Format(
+            CultureInfo.InvariantCulture, "{0}\n{1:N0} / {2:N0}", state.Reference, state.BytesTransferred, state.TotalByteCount));
+        await FirebaseLevelUpdate.ClearCachesAndReInitAsync(isTest: true, progress);
+        LevelDataManager.Instance.CheckUnzipDownloadedFileAndSetLevelsMetadata();
+        debugText.Text = string.Format(CultureInfo.InvariantCulture, "done. MaxLevel={0}", LevelDataManager.Instance.MaxLevel);
+    }
 }

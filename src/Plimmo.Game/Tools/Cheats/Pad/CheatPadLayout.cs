@@ -3,7 +3,7 @@ namespace KorvoModule.CheatPad;
 /// <summary>The pad over a dimmed game: a plum square with the tab strip along its top and the tabs' views below.</summary>
 internal static class CheatPadLayout
 {
-    private const float TabWidth = 150, TabHeight = 68;
+    private const float TabWidth = 138, TabHeight = 68;
 
     [Template("CheatPadObject")]
     private static Node Build()

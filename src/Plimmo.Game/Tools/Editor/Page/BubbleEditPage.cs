@@ -98,6 +98,9 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
     protected override void OnWake()
     {
         Instance = this;
+
+        // The pieces' own wheel edits ask for letter keys: C turns a conveyor, T a turn counter.
+        EditKeys.Source = letter => letter is >= 'A' and <= 'Z' && Keyboard.IsHeld(Key.A + (letter - 'A'));
         if (HotKeyHelper.HotKeyView is null)
             HotKeyHelper.Initialize();
 

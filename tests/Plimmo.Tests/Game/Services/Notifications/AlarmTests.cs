@@ -36,7 +36,7 @@ public sealed class AlarmTests : PlatformTest
     }
 
     [Fact]
-    public void ARestartCanStillCancelWhatAnEarlierRunScheduled()
+    public void ARestartCanStillCancelWhatAnEarlierRunScheduledAndWhatCameDueMeanwhileWentToTheTray()
     {
         Register("lives", InAnHour);
         Register("race", InAnHour);
@@ -46,6 +46,11 @@ public sealed class AlarmTests : PlatformTest
 
         Alarm.Unregister("lives");
         Assert.Equal([1], Scheduled);
+        Time.Advance(TimeSpan.FromHours(2));
+        NotificationKit.Watch();
+        Assert.Empty(Scheduled);
+        Assert.Null(SystemSheet.Top);
+        Assert.Equal("race!", (string?)NotificationKit.Tray.Read("notification").Single()["Message"]);
         Alarm.AllUnregister();
         Assert.Empty(Scheduled);
         Assert.Equal("[]", Prefs.GetString("Alarm"));
@@ -60,16 +65,15 @@ public sealed class AlarmTests : PlatformTest
         Assert.Equal(0, Alarm.AlarmCount);
 
         Alarm.Register("test", "Plimmo", "Quick! Spring bundle is nearly over!", 2.0 / 3600, false, true, null, null);
-        var delivered = Path.Combine(ProfileFolder.Root, "notifications.log");
         StepSeconds(1);
-        Assert.False(File.Exists(delivered));
+        Assert.Empty(NotificationKit.Tray.Read("notification"));
         StepSeconds(2.5f);
         StepSeconds(2.5f);
 
         // A phone puts it in its tray: nothing covers the game.
         Assert.Null(SystemSheet.Top);
-        var line = Assert.Single(File.ReadAllLines(delivered));
-        Assert.Contains("\tPlimmo\tQuick! Spring bundle", line);
+        var delivered = Assert.Single(NotificationKit.Tray.Read("notification"));
+        Assert.Equal(("Plimmo", "Quick! Spring bundle is nearly over!"), ((string?)delivered["Title"], (string?)delivered["Message"]));
         Assert.Empty(Scheduled);
     }
 }

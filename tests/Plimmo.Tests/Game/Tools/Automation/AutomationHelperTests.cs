@@ -1,5 +1,6 @@
 using KorvoPlatform.Calquo;
 using KorvoPlatform.Store;
+using KorvoPlatform.Support;
 using KorvoPlatform.TestAutomator;
 using KorvoPlatform.TestAutomator.PlimmoZinth;
 using Newtonsoft.Json.Linq;
@@ -88,10 +89,23 @@ public sealed class AutomationHelperTests : ScreenTest
     }
 
     [Fact]
-    public void Each_support_desk_opening_leaves_its_own_close_marker_a_second_later()
+    public void Each_support_desk_opening_tells_the_desk_of_the_payer_and_memory_and_leaves_a_close_marker_a_second_later()
     {
-        PlaySceneTestAuto.ShowHelpShift();
-        PlaySceneTestAuto.ShowHelpShift();
+        var (told, shows) = (new Dictionary<string, string>(), 0);
+        var (previousMeta, previousShow) = (Help.OnSetCustomMetaData, Help.OnShowHelp);
+        (Help.OnSetCustomMetaData, Help.OnShowHelp) = ((key, value) => told[key] = value, () => shows++);
+        try
+        {
+            PlaySceneTestAuto.ShowHelpShift();
+            PlaySceneTestAuto.ShowHelpShift();
+        }
+        finally
+        {
+            (Help.OnSetCustomMetaData, Help.OnShowHelp) = (previousMeta, previousShow);
+        }
+
+        Assert.Equal((2, "false"), (shows, told["bexo_pu"]));
+        Assert.True(long.Parse(told["DeviceMemory"]) > 0);
         StepSeconds(0.9f);
         Assert.Empty(Markers());
         StepSeconds(0.2f);

@@ -18,9 +18,6 @@ public sealed class GameCheatTests : CheatPadTest
     {
         var duration = CustomEntityView.ShootingDuration;
         var matchDelay = KorvoModule.Spherion.View.EntityView.matchDelay;
-
-        // A play page shown by an earlier test leaves its own delay behind.
-        KorvoModule.Spherion.View.EntityView.matchDelay = 60;
         DeveloperInfo.BeginnerLevel = 7;
         try
         {
@@ -36,7 +33,9 @@ public sealed class GameCheatTests : CheatPadTest
             End(beginner, "12");
             Assert.Equal((0.5f, 12), (CustomEntityView.ShootingDuration, DeveloperInfo.BeginnerLevel));
             End(Field("match"), "2.5");
-            Assert.Equal(60, KorvoModule.Spherion.View.EntityView.matchDelay);
+            Assert.Equal(matchDelay, KorvoModule.Spherion.View.EntityView.matchDelay);
+            End(Field("match"), "75");
+            Assert.Equal(75, KorvoModule.Spherion.View.EntityView.matchDelay);
         }
         finally
         {
@@ -58,6 +57,20 @@ public sealed class GameCheatTests : CheatPadTest
         var handler = view.Require<CheatViewEventHandler>();
         handler.OnClickChangeCalculator();
         Assert.Equal("Move", handler.currentCalculator.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_s_developer_controls_show_only_with_the_cheat_flag(bool hasFlag)
+    {
+        if (hasFlag)
+            GiveCheatFlag();
+        var panel = new Node("cheats");
+        var screen = new Node("screen").With(node => node.AddChild(panel));
+        screen.Add(new CheatOnOffHandler { cheatRoot = panel });
+        Screen.AddChild(screen);
+        Assert.Equal(hasFlag, panel.IsActive);
     }
 
     private TextInput Field(string key)

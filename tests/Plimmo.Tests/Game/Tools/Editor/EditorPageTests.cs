@@ -72,6 +72,24 @@ public sealed class EditorPageTests : EditorTest
     }
 
     [Fact]
+    public void MovingBetweenLevelsStopsAtOneAndAsksBeforeLeavingChanges()
+    {
+        Page.MovePrevLevel();
+        Assert.Equal(1, Page.editInspector.LevelIndex);
+        Page.MoveNextLevel();
+        Assert.Equal(2, Page.editInspector.LevelIndex);
+
+        Board.SetEntity(Board.GetTile(2, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        Page.MoveNextLevel();
+        StepUntil(() => Scene.CurrentPopup is CommonTwoButtonPopup && !Scene.IsLock);
+        Tap(((CommonTwoButtonPopup)Scene.CurrentPopup!).redBtn);
+        StepUntil(() => Page.editInspector.LevelIndex == 3);
+
+        Assert.Equal(0, Board.GetTile(2, 0)!.EntityCount);
+        Assert.False(Directory.Exists(LevelEditorController.OnDisk(Page.editInspector.SaveDirectory)));
+    }
+
+    [Fact]
     public void ShowingThePageWidensTheScreenAndLoadsTheLevel()
     {
         Assert.Equal(BubbleEditPage.ScreenSize, Display.Size);

@@ -149,6 +149,40 @@ public sealed class LevelEditorControllerTests : LoopTest
         Assert.Equal([CustomColorIndex.RED, CustomColorIndex.BLUE], editor.GetUsingColors());
     }
 
+    [Fact]
+    public void ChangingAColourReachesMixedBubblesTheColourSettingAndTheLauncher()
+    {
+        LevelInitializer.LoadDefaultLevel(board);
+        board.SetEntity(board.GetTile(0, 0)!, new CustomNormalPiece([CustomColorIndex.RED, CustomColorIndex.YELLOW]));
+        board.SetEntity(board.GetTile(1, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        board.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)!.Parameter.colorIndices = [0, 2, 0];
+
+        editor.ChangeColor(CustomColorIndex.RED, CustomColorIndex.PURPLE);
+
+        Assert.Equal([CustomColorIndex.YELLOW, CustomColorIndex.PURPLE], ((IMultiColor)board.GetTile(0, 0)!.Piece!).Colors);
+        Assert.Equal([CustomColorIndex.PURPLE], ((IMultiColor)board.GetTile(1, 0)!.Piece!).Colors);
+        Assert.Equal([1, 2, 3, 4], editor.GetAvailableColors().Select(color => color.Value));
+        Assert.Equal([4, 2, 4], board.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)!.Parameter.colorIndices);
+    }
+
+    [Fact]
+    public void FlippingARowMirrorsItsVisibleTilesAndReflectingCopiesRowsLastFirst()
+    {
+        LevelInitializer.LoadDefaultLevel(board);
+        board.SetEntity(board.GetTile(0, 1)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        board.SetEntity(board.GetTile(2, 0)!, new CustomNormalPiece([CustomColorIndex.BLUE]));
+
+        editor.VerticalChange(0, 1);
+        Assert.Equal((9, 8), (MarkOf(board, 1), MarkOf(board, 0)));
+
+        // Row 1 goes first, and to an odd row: row 2 stays empty.
+        editor.HorizontalReflection(0, 1);
+        Assert.Equal((-1, 9, 8), (MarkOf(board, 2), MarkOf(board, 3), MarkOf(board, 4)));
+    }
+
+    private static int MarkOf(IEditGameController level, int row) =>
+        level.GetRow(row).ToList().FindIndex(tile => tile.EntityCount > 0);
+
     private int MarkOf(int number)
     {
         var path = $"{folder}/{number}.json";

@@ -1,0 +1,56 @@
+using Plimmo.Device;
+using Plimmo.Game;
+using Zelmora;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// The first start asks for the terms, whose Start waits for the tick, and then the consent form. The second start asks for
+/// neither, and in a country where targeted advertisements need consent the settings' privacy button brings the form back.
+/// </summary>
+internal sealed class AskingForConsent : Journey
+{
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(FirstStart) { AsksForConsent = true },
+        new(SecondStart) { Prepare = InGermany },
+    ];
+
+    // The privacy button is there where targeted advertisements need consent.
+    private static void InGermany(Player player)
+    {
+        new SavedGame { Cleared = 3 }.Write(player);
+        DeviceInfo.Country = "DE";
+    }
+
+    private static void FirstStart(Player player)
+    {
+        player.WaitFor("ConsentWorld/agree");
+        player.Wait(0.5f);
+        player.Shot("terms");
+        player.Tap("ConsentWorld/agree");
+        player.Wait(0.5f);
+        player.Check(player.Sees("ConsentWorld") && !Platform.IsTOSAgreed, "Start does nothing before the tick");
+
+        player.Tap("TermsToggle");
+        player.Tap("ConsentWorld/agree");
+        player.WaitFor("Accept");
+        player.Check(!player.Sees("ConsentWorld") && Platform.IsTOSAgreed, "the terms are agreed");
+        player.Shot("form");
+        player.Tap("Accept");
+        player.WaitForPage("PlayScene");
+    }
+
+    private static void SecondStart(Player player)
+    {
+        player.ArriveOnMap();
+        player.Check(!player.Sees("TermsToggle") && !player.Sees("Accept"), "nothing is asked again");
+        player.OpenSettings();
+        player.Tap("Privacy");
+        player.WaitFor("Accept");
+        player.Shot("form-again");
+        player.Tap("Reject");
+        player.WaitUntilGone("Reject");
+        player.Check(player.Sees("SettingPopup"), "the settings are still open");
+    }
+}

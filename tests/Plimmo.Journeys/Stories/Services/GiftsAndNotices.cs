@@ -1,0 +1,68 @@
+using KorvoPlatform.Store;
+using KorvoPlatform.Thalor;
+using Plimmo.Backend.ControlCenter;
+using Plimmo.Backend.Gifts;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>A gift from the servers and a notice from the control center each reach the wallet once.</summary>
+internal sealed class GiftsAndNotices : Journey
+{
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(Arrive) { Prepare = new SavedGame { Cleared = 4, Nickname = "Ann" }.Write },
+        new(ReceiveTheGift) { Prepare = Grant },
+        new(ConfirmTheNotice) { Prepare = Notify },
+        new(NothingTwice),
+    ];
+
+    private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
+
+    private static void Arrive(Player player)
+    {
+        player.ArriveOnMap();
+        player.WaitUntil(() => ThalorHelper.IsReady);
+        player.Remember("user", ThalorHelper.UserId!);
+        player.Remember("coins", $"{Coins}");
+    }
+
+    private static void Grant(Player player) =>
+        player.Backend.Servers.Get<GiftService>().Grant(player.Recall("user"), "inventory", ItemIds.Coin, 500, name: "Coins");
+
+    private static void ReceiveTheGift(Player player)
+    {
+        player.WaitFor("Received Items");
+        player.Check(player.Reads("- [inventory] Coins : 500"));
+        player.Shot("gift");
+        player.Tap("OK");
+        player.WaitUntil(() => Coins == int.Parse(player.Recall("coins")) + 500);
+        player.ArriveOnMap();
+    }
+
+    private static void Notify(Player player)
+    {
+        var center = player.Backend.Servers.Get<ControlCenterService>();
+        var notice = new CenterMessage("", "A%20gift%20from%20the%20team", "Thanks%20for%20playing!", "inventory", ItemIds.Coin, "300");
+        center.Send(center.Resolve(ControlCenterService.Latest)!, notice);
+    }
+
+    private static void ConfirmTheNotice(Player player)
+    {
+        player.WaitFor("A gift from the team");
+        player.Check(player.Reads("Coins x 300"));
+        player.Shot("notice");
+        player.Tap("OK");
+        player.WaitUntil(() => Coins == int.Parse(player.Recall("coins")) + 800);
+        player.ArriveOnMap();
+        player.Check(!player.Sees("Received Items"), "the gift came only once");
+    }
+
+    private static void NothingTwice(Player player)
+    {
+        player.ArriveOnMap();
+        player.Wait(3);
+        player.Check(!player.Sees("Received Items") && !player.Sees("A gift from the team"), "neither comes back");
+        player.CheckEqual(int.Parse(player.Recall("coins")) + 800, Coins);
+    }
+}

@@ -1,0 +1,42 @@
+using KorvoPlatform.Crewlo;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>A request to join a closed team waits as Pending until one of its leaders accepts it; then the page turns to its chat.</summary>
+internal sealed class AskingToJoin : Journey
+{
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(ApplyAndBeAccepted) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", Also = KnownToTheTeams }.Write },
+    ];
+
+    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Ann");
+
+    private static void ApplyAndBeAccepted(Player player)
+    {
+        HelpingTeamMates.OpenTeams(player);
+        player.Tap("SearchTab");
+        player.Tap("searchText");
+        player.Type("Quiet Corner");
+        player.Tap("search");
+        player.WaitUntil(() => player.Reads("8/50"));
+        player.Tap("Crewlo_TeamListItem/View");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.Wait(0.5f);
+        player.Tap("Join");
+        player.WaitUntilGone(nameof(TeamInfoPopup));
+        player.Check(string.IsNullOrEmpty(TeamDBController.Instance.MyData.TeamId), "a closed team does not take me at once");
+
+        player.Tap("Crewlo_TeamListItem/View");
+        player.WaitFor("Pending");
+        player.Shot("pending");
+        player.Tap("TeamInfoPopup/close");
+        player.WaitUntilGone(nameof(TeamInfoPopup));
+
+        player.WaitFor("ChatTab", patience: 40);
+        player.Wait(1);
+        player.Shot("accepted");
+        player.CheckEqual("Quiet Corner", TeamDBController.Instance.TeamData.Name);
+    }
+}

@@ -1,0 +1,97 @@
+using KorvoModule.Badge;
+using KorvoPlatform.Crewlo;
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// In a team of simulated players: they greet, one asks for lives and earns a helper 5 coins, the chat keeps long messages in
+/// taller bubbles and its history across a restart, and lives asked for arrive in the inbox both online and offline.
+/// </summary>
+internal sealed class HelpingTeamMates : Journey
+{
+    private const string LongLine =
+        "Level 24 took me all evening, but the rocket in the corner finally did it. Does anybody know a trick for the stones?";
+
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(JoinHelpAndAsk) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", Also = KnownToTheTeams }.Write },
+        new(ComeBackLater) { After = TimeSpan.FromMinutes(15) },
+    ];
+
+    private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
+
+    // As after the nickname popup, which also gives the name to the team servers.
+    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Ann");
+
+    private static int InboxLives => PostSystem.GetPostDataCount(ItemIds.Heart);
+
+    public static void OpenTeams(Player player)
+    {
+        player.ArriveOnMap();
+        player.Tap("contents/team/btn");
+        player.Wait(1);
+        if (player.Sees("tutorial/messageBox"))
+            player.TapAt(default);
+        if (player.CanTap("locked/Join"))
+            player.Tap("locked/Join");
+        player.Wait(1);
+    }
+
+    private static void JoinHelpAndAsk(Player player)
+    {
+        OpenTeams(player);
+        player.Tap("SearchTab");
+        player.Tap("searchText");
+        player.Type("Bubble Buddies");
+        player.Tap("search");
+        player.WaitUntil(() => player.Reads("18/50") && !player.Reads("Tea and Bubbles"));
+        player.Tap("Crewlo_TeamListItem/View");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.Wait(0.5f);
+        player.Tap("Join");
+        player.WaitFor("ChatTab");
+        player.WaitUntil(() => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: 30);
+
+        player.WaitUntil(() => player.CanTap("Help"), patience: 30);
+        player.Check(BadgeManager.Instance.HasBadge(BadgeTypeImpl.RedDot, TeamRoot.HelpResponseBadge), "a request shows a red dot");
+        player.Shot("request");
+        var coins = Coins;
+        player.Tap("Help");
+        player.WaitUntil(() => Coins == coins + CrewloCustom.HelpRewardCoins);
+        player.Wait(1);
+        player.Check(player.Reads("1/5"), "the gauge counts my life once");
+        player.Shot("helped");
+
+        Say(player, "Hi all!");
+        Say(player, LongLine);
+        var heights = Stage.Root.GetAllInChildren<TeamChatNormal>().Where(row => row.IsRunning)
+            .Select(row => row.Node.Size.Y).Distinct().Count();
+        player.Check(heights > 1, "a long message makes a taller bubble");
+        player.Shot("chat");
+
+        player.Tap("askLives");
+        player.WaitUntil(() => InboxLives >= 2, patience: 60);
+        player.Remember("lives", $"{InboxLives}");
+    }
+
+    private static void ComeBackLater(Player player)
+    {
+        player.ArriveOnMap();
+        player.Check(InboxLives > int.Parse(player.Recall("lives")), "lives given while away are in the inbox");
+        OpenTeams(player);
+        player.WaitFor("ChatTab");
+        player.WaitUntil(() => player.Reads("Does anybody know a trick"));
+        player.Shot("history");
+    }
+
+    private static void Say(Player player, string text)
+    {
+        player.Tap("message");
+        player.Type(text);
+        player.Press(Key.Enter);
+        player.WaitUntil(() => player.Reads(text[..Math.Min(20, text.Length)]));
+        player.Wait(0.5f);
+    }
+}

@@ -1,0 +1,135 @@
+using Custom;
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.View;
+
+namespace Plimmo.Tests.Game.Tools;
+
+public sealed class EditBoardViewTests : EditorTest
+{
+    [Fact]
+    public void LayerDownHidesWhatStandsAboveThePiecesAndLayerUpShowsItAgain()
+    {
+        var tile = Board.GetTile(2, 1)!;
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        Board.SetEntity(Board.GetTile(3, 1)!, new CustomNormalPiece([CustomColorIndex.BLUE]));
+        Board.SetEntity(tile, new HideCover());
+        var cover = View.GetTileView(tile).GetEntityView(Layer.COVER)!;
+        Assert.Equal([Layer.PIECE, Layer.COVER], View.Layers);
+
+        View.LayerDown();
+        Assert.False(cover.Node.IsActive);
+        Assert.Contains(Lines, line => line.Message.Contains("visibleMaxLayer Changed: PIECE"));
+        View.LayerDown();
+        Assert.Equal(Layer.PIECE, View.VisibleMaxLayer);
+
+        View.LayerUp();
+        Assert.True(cover.Node.IsActive);
+        Assert.Equal(Layer.COVER, View.VisibleMaxLayer);
+    }
+
+    [Fact]
+    public void AWiderBoardKeepsOneViewAndOneColliderForEachTileInIndexOrder()
+    {
+        Board.SetEntity(Board.GetTile(10, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+
+        Page.editInspector.Resize(12, 100);
+
+        Assert.Equal(Enumerable.Range(0, 1200), View.TileViews.Select(view => view.Tile.Index));
+        Assert.Equal(1200, View.TileDebugViews.Count);
+        Assert.Single(View.GetTileView(Board.GetTile(10, 0)!).EntityViews);
+    }
+
+    [Fact]
+    public void EditModeFadesTheBoardAndLeavingItRestoresEverySprite()
+    {
+        Board.SetEntity(Board.GetTile(1, 0)!, new CustomNormalPiece([CustomColorIndex.GREEN]));
+        var sprites = View.TileViews.SelectMany(view => view.EntityViews).SelectMany(view => view.SpriteRenderers)
+            .Where(sprite => sprite.Node.IsActiveInTree).ToList();
+
+        View.ToggleEditMode();
+        Assert.All(sprites, sprite => Assert.Equal(0.5f, sprite.Color.A));
+        Assert.Equal("Finish", View.btnEditMode.GetButtonText()!.Text);
+
+        View.ToggleEditMode();
+        Assert.All(sprites, sprite => Assert.Equal(Color.White, sprite.Color));
+        Assert.Equal("Edit", View.btnEditMode.GetButtonText()!.Text);
+    }
+
+    [Fact]
+    public void TheFirstSelectionKeyHeldChoosesTheTilesAndAnEmptyTileMatchesOnlyUnderF()
+    {
+        Board.SetEntity(Board.GetTile(0, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        Hover(Board.GetTile(5, 0)!);
+
+        Hold(Key.BackQuote);
+        Assert.Empty(View.HighlightingTileList);
+        Hold(Key.W);
+        Assert.Empty(View.HighlightingTileList);
+        Release(Key.BackQuote);
+        Assert.Equal(4, View.HighlightingTileList.Count);
+        Hold(Key.F);
+        var emptyVisible = Board.Tiles.Count(tile => tile.Visible && tile.EntityCount == 0);
+        Assert.Equal(emptyVisible, View.HighlightingTileList.Count);
+        Release(Key.F);
+        Release(Key.W);
+        Assert.Equal([Board.GetTile(5, 0)!], View.HighlightingTileList);
+    }
+
+    [Fact]
+    public void TheArrowKeysStandInForOneWheelStepOnTheFrameTheyGoDown()
+    {
+        InputFeed.Current.Press(Key.Right);
+        Step();
+        Assert.Equal(1, EditGameView.GetWheelScrollAmount());
+        Step();
+        Assert.Null(EditGameView.GetWheelScrollAmount());
+
+        InputFeed.Current.Press(Key.Left);
+        InputFeed.Current.Press(Key.Up);
+        Step();
+        Assert.Equal(-1, EditGameView.GetWheelScrollAmount());
+    }
+
+    [Fact]
+    public void TheArrowMarksAreFifteenPixelsSquareAndKeptOnceMade()
+    {
+        Assert.All(Enumerable.Range(0, 9), direction =>
+            Assert.Equal((15, 15), (ArrowTextures.GetArrowTexture(direction).Width, ArrowTextures.GetArrowTexture(direction).Height)));
+        Assert.Same(ArrowTextures.GetArrowSprite(4), ArrowTextures.GetArrowSprite(4));
+        Assert.Equal(15, ArrowTextures.X.Width);
+        Assert.All(ArrowTextures.Marks, mark => Assert.Equal(15, ArrowTextures.Base64ToTexture(mark).Height));
+        Assert.Equal("direction=9 (Parameter 'direction')", Assert.Throws<ArgumentException>(() => ArrowTextures.GetArrowSprite(9)).Message);
+    }
+
+    [Fact]
+    public void AColourRowNamesTheSceneOptionsAndItsButtonRemovesTheRow()
+    {
+        var row = Screen.AddChild("row");
+        var dropDown = row.Add<SelectedColorDropDown>();
+        dropDown.dropdown = row.AddChild("list").Add(new Dropdown { Options = ["a", "b", "c", "d"] });
+        dropDown.removeButton = row.AddChild("remove").Add<Button>();
+        var (chosen, removed) = (-1, false);
+
+        dropDown.Initialize(5, 2, ["Red", "Yellow"], value => chosen = value, () => removed = true);
+        dropDown.dropdown.Value = 1;
+        dropDown.removeButton.Click();
+
+        Assert.Equal(["Red", "Yellow", "c", "d"], dropDown.dropdown.Options);
+        Assert.Equal((5, 1, true), (dropDown.Index, chosen, removed));
+        Assert.False(row.IsAlive());
+    }
+
+    private void Hover(EditTile tile) => View.HandleMouseEnter(tile.Index);
+
+    private void Hold(Key key)
+    {
+        InputFeed.Current.Press(key);
+        Step();
+    }
+
+    private void Release(Key key)
+    {
+        InputFeed.Current.Release(key);
+        Step();
+    }
+}
