@@ -92,8 +92,7 @@ public sealed class TravellingThePass : Exhibit
         // Four points climb from tier 1 to tier 3; the banner says so, and opens the popup to show them.
         // "Next" ends with the next level's popup, which is put away to look at the map.
         player.WaitFor("Open!");
-        player.Tap("ReadyPopup/close");
-        player.WaitUntil(() => !Scene.IsLock && Scene.CurrentPopup is null);
+        player.ArriveOnMap();
         player.Shot("banner-open");
         player.Tap("SeasonPassBanner/button");
         player.WaitFor(Pass);
