@@ -34,7 +34,8 @@ internal sealed class AskingToJoin : Journey
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 
-        player.WaitFor("ChatTab", patience: 40);
+        // The leader answers on the servers' own timer, while game time runs as fast as the machine allows.
+        player.WaitFor("ChatTab", patience: 300);
         player.Wait(1);
         player.Shot("accepted");
         player.CheckEqual("Quiet Corner", TeamDBController.Instance.TeamData.Name);

@@ -11,6 +11,10 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal sealed class HelpingTeamMates : Journey
 {
+    // The simulated team-mates act on the servers' own half-second timer, while a journey's game time runs as fast as the
+    // machine allows, so their deeds are waited for over minutes of game time.
+    private const float MatesAreSlow = 300;
+
     private const string LongLine =
         "Level 24 took me all evening, but the rocket in the corner finally did it. Does anybody know a trick for the stones?";
 
@@ -52,9 +56,9 @@ internal sealed class HelpingTeamMates : Journey
         player.Wait(0.5f);
         player.Tap("Join");
         player.WaitFor("ChatTab");
-        player.WaitUntil(() => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: 30);
+        player.WaitUntil(() => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: MatesAreSlow);
 
-        player.WaitUntil(() => player.CanTap("Help"), patience: 30);
+        player.WaitUntil(() => player.CanTap("Help"), patience: MatesAreSlow);
         player.Check(BadgeManager.Instance.HasBadge(BadgeTypeImpl.RedDot, TeamRoot.HelpResponseBadge), "a request shows a red dot");
         player.Shot("request");
         var coins = Coins;
@@ -72,7 +76,7 @@ internal sealed class HelpingTeamMates : Journey
         player.Shot("chat");
 
         player.Tap("askLives");
-        player.WaitUntil(() => InboxLives >= 2, patience: 60);
+        player.WaitUntil(() => InboxLives >= 2, patience: MatesAreSlow);
         player.Remember("lives", $"{InboxLives}");
     }
 
