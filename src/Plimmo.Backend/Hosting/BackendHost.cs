@@ -79,8 +79,8 @@ public sealed class BackendHost : IDisposable
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
 
         var app = builder.Build();
-        app.Use(new FaultLayer(request => Faults(request), () => SlowDelay).InvokeAsync);
         app.Use(new RequestGuard(fault => Faulted(fault)).InvokeAsync);
+        app.Use(new FaultLayer(request => Faults(request), () => SlowDelay).InvokeAsync);
         app.UseRequestDecompression();
         app.UseWebSockets();
         app.UseRouting();

@@ -15,11 +15,11 @@ public enum Fault
     /// <summary>Answers "200 OK" with bytes that are no reply at all.</summary>
     Garbage,
 
-    /// <summary>Starts a reply longer than it sends, then closes the connection.</summary>
+    /// <summary>Does the work, starts the reply and closes the connection halfway through it.</summary>
     HangUp,
 }
 
-/// <summary>Stands first before every route and applies the fault that the host's rule picks for the request.</summary>
+/// <summary>Stands before every route, behind the guard, and applies the fault that the host's rule picks for the request.</summary>
 internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> slowDelay)
 {
     private static readonly byte[] Junk = "\u0001\u0002<html>{\"ok\":tru\u00ff\u00fe]]]"u8.ToArray();
@@ -28,7 +28,7 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
     {
         try
         {
-            if (await MisbehaveAsync(http))
+            if (await MisbehaveAsync(http, next))
                 return;
         }
         catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
@@ -40,7 +40,7 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
     }
 
     /// <summary>True when the fault has answered in place of the servers.</summary>
-    private async Task<bool> MisbehaveAsync(HttpContext http)
+    private async Task<bool> MisbehaveAsync(HttpContext http, RequestDelegate next)
     {
         switch (rule(http.Request))
         {
@@ -56,15 +56,23 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
                 await http.Response.Body.WriteAsync(Junk, http.RequestAborted);
                 return true;
             case Fault.HangUp:
-                http.Response.StatusCode = StatusCodes.Status200OK;
-                http.Response.ContentType = "application/json";
-                http.Response.ContentLength = 4096;
-                await http.Response.Body.WriteAsync("{\"result\":"u8.ToArray(), http.RequestAborted);
-                await http.Response.Body.FlushAsync(http.RequestAborted);
-                http.Abort();
+                await HangUpAsync(http, next);
                 return true;
             default:
                 return false;
         }
+    }
+
+    private static async Task HangUpAsync(HttpContext http, RequestDelegate next)
+    {
+        var (wire, reply) = (http.Response.Body, new MemoryStream());
+        http.Response.Body = reply;
+        await next(http);
+        http.Response.Body = wire;
+        var bytes = reply.ToArray();
+        http.Response.ContentLength = bytes.Length + 16;
+        await wire.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), http.RequestAborted);
+        await wire.FlushAsync(http.RequestAborted);
+        http.Abort();
     }
 }
