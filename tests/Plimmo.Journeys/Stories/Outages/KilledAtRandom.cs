@@ -76,7 +76,8 @@ internal sealed class KilledAtRandom : Journey
 
     private static void PlayUntilKilled(Player player, int kill)
     {
-        var chance = new Random(kill);
+        // Neighbouring seeds start alike, so the kill's number is spread first.
+        var chance = new Random(unchecked(kill * -1640531535));
         var moment = TimeSpan.FromMilliseconds(chance.Next(200, 6_000));
         Console.WriteLine($"Kill {kill} after {moment.TotalSeconds:0.0} s");
         _ = Task.Delay(moment).ContinueWith(_ => Process.GetCurrentProcess().Kill(), TaskScheduler.Default);

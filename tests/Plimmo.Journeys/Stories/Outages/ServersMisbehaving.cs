@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http;
 using Plimmo.Backend;
 using Plimmo.Game;
 
@@ -5,7 +6,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// With the servers down, slow, answering garbage or hanging up mid-reply, the player still walks every tab, opens the
-/// pass and the contests, and plays a level; nothing waits for ever.
+/// pass and the contests, and plays a level; nothing waits for ever. A last sitting meets a random fault at each request.
 /// </summary>
 internal sealed class ServersMisbehaving : Journey
 {
@@ -19,17 +20,34 @@ internal sealed class ServersMisbehaving : Journey
             Prepare = player =>
             {
                 new SavedGame { Cleared = 30, Nickname = "Ann", Also = MapStories.SkipTutorials }.Write(player);
-                Misbehave(player, fault);
+                Misbehave(player, _ => fault);
             },
         }),
+        new(WalkAndPlay)
+        {
+            Profile = "flaky",
+            Prepare = player =>
+            {
+                new SavedGame { Cleared = 30, Nickname = "Ann", Also = MapStories.SkipTutorials }.Write(player);
+                var chance = new Random(16);
+                player.Backend.SlowDelay = TimeSpan.FromSeconds(1);
+                Misbehave(player, _ =>
+                {
+                    lock (chance)
+                        return Enum.GetValues<Fault>()[chance.Next(5)];
+                });
+            },
+        },
     ];
 
-    /// <summary>Every request to the servers meets the fault; the network itself stays up, so the game keeps trying.</summary>
-    public static void Misbehave(Player player, Fault fault)
+    /// <summary>Requests to the servers meet the faults; the network itself stays up, so the game keeps trying.</summary>
+    public static void Misbehave(Player player, Func<HttpRequest, Fault> faults)
     {
-        player.Backend.Faults = _ =>
+        player.Backend.Faults = request =>
         {
-            Interlocked.Increment(ref faulted);
+            var fault = faults(request);
+            if (fault != Fault.None)
+                Interlocked.Increment(ref faulted);
             return fault;
         };
         player.AllowReportedErrors();
