@@ -32,7 +32,19 @@ internal sealed partial class Player
         };
     }
 
-    public BackendHost Backend { get; }
+    public BackendHost Backend { get; private set; }
+
+    /// <summary>Stops the servers, as a crash or a deploy would; the game keeps trying the address it knew.</summary>
+    public void StopServers() => Backend.Dispose();
+
+    /// <summary>Starts the servers again on the same data, at another port, and points the device at them.</summary>
+    public void RestartServers()
+    {
+        Backend = new BackendHost(Backend.Servers.DataFolder);
+        Backend.Servers.Clock.Follow(() => host.Time.GetUtcNow().UtcDateTime);
+        Backend.Faulted += Log.Exception;
+        Plimmo.Device.Network.Connect(Backend.Address);
+    }
 
     /// <summary>The journey's scratch folder, shared by its sittings.</summary>
     public string Folder => folder;

@@ -19,11 +19,24 @@ internal static class SittingProcess
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
 
         var host = new HeadlessHost(start + sitting.After, seed: index + 1);
-        using var backend = new BackendHost(Path.Combine(folder, "servers"));
+        var backend = new BackendHost(Path.Combine(folder, "servers"));
         backend.Servers.Clock.Follow(() => host.Time.GetUtcNow().UtcDateTime);
         backend.Faulted += Log.Exception;
 
         var player = new Player(host, backend, folder, shots is null ? null : Path.Combine(shots, journey.Name));
+        try
+        {
+            return Run(sitting, player, index, folder, clockFile);
+        }
+        finally
+        {
+            // The story may have restarted the servers, so these are not always the ones made above.
+            player.Backend.Dispose();
+        }
+    }
+
+    private static int Run(Sitting sitting, Player player, int index, string folder, string clockFile)
+    {
         HashSet<string> built = [];
         Templates.Built += name => built.Add(name);
         try

@@ -26,7 +26,7 @@ public abstract class PlatformTest : LoopTest
         typeof(Singleton<KorvoModule.TimeUtility.ServerTime>),
         typeof(KorvoModule.TimeUtility.ServerTime),
         typeof(AppInfo), typeof(DeviceInfo), typeof(Network), typeof(PushKit), typeof(NotificationKit), typeof(AppUpdateKit),
-        typeof(KorvoPlatform.Support.Help), typeof(KorvoPlatform.HelpHelpshift.HelpShiftManager),
+        typeof(KorvoPlatform.Support.Help), typeof(KorvoPlatform.HelpHelpshift.HelpShiftManager), typeof(KorvoPlatform.HelpHelpshift.HSEventsListener),
         typeof(KorvoPlatform.Bexo.BexoHelper), typeof(Zelmora.Alarm), typeof(Zelmora.ControlCenter),
         typeof(Plimmo.Game.FirebaseLevelUpdate), typeof(Plimmo.Game.StoreUpdateChecker), typeof(Plimmo.Game.AppUpdateHelper),
         typeof(AnalyticsKit), typeof(AttributionKit), typeof(CrashKit), typeof(RemoteConfigKit),

@@ -27,11 +27,12 @@ public sealed class HelpShiftManager : IModuleContext
         Help.OnShowHelp = () => Instance?.ShowHelp();
         Help.OnShowContact = () => Instance?.ShowContact();
         Help.OnSetCustomMetaData = SetCustomMetaDataWithInitSafety;
+        HSEventsListener.OnUnreadMessageCountReceived += OnUnreadMessageCountReceived;
     }
 
     public static HelpShiftManager? Instance { get; private set; }
 
-    /// <summary>The desk's last count of unread answers. Nothing asks the desk to report it, so it stays "0".</summary>
+    /// <summary>The desk's last count of unread answers; "0" until a registered listener hears one.</summary>
     public string UnreadMessageCount { get; private set; } = "0";
 
     public IReadOnlyDictionary<string, string> CustomMetaData => customMetaData;

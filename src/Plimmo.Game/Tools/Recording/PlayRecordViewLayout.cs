@@ -10,7 +10,7 @@ internal static class PlayRecordViewLayout
     [Template("PlayRecordView")]
     private static Node Build() => Theme.Widget<PlayRecordView>(Width, Height, (view, node) =>
     {
-        var column = node.Column(spacing: 18).Padded(30, 28).Docked(Anchor.Top);
+        var column = node.Column(spacing: 18, width: Width - 60).Docked(Anchor.Top, 0, -28);
         column.Note("Every level you play goes to this sheet while recording.");
         view.sheetName = column.PadInputField(placeholder: "Sheet name", width: Width - 60);
         var buttons = column.PadRow(spacing: 20);

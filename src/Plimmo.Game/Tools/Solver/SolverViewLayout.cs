@@ -5,12 +5,12 @@ namespace Plimmo.Game;
 /// <summary>The "Solver" tab: the sheet name and its parts, the run's settings, and Solve and Stop.</summary>
 internal static class SolverViewLayout
 {
-    private const float Width = 676, Height = 570, Half = 303;
+    private const float Width = 676, Height = 570;
 
     [Template("SolverView")]
     private static Node Build() => Theme.Widget<SolverView>(Width, Height, (view, node) =>
     {
-        var column = node.Column(spacing: 10).Padded(30, 20).Docked(Anchor.Top);
+        var column = node.Column(spacing: 10, width: Width - 60).Docked(Anchor.Top, 0, -20);
         var names = view.sheetNameHandler = column.Add<SheetNameHandler>();
         names.sheetName = column.Strong("", 28).Fixed(Width - 60, CheatPadKit.RowHeight).Named("sheetName");
 
@@ -31,12 +31,14 @@ internal static class SolverViewLayout
         view.playCountText = what.PadInputField("Solver.playCount", "1", width: 160, text: "1");
 
         var random = column.PadRow();
-        view.randomMode = random.PadToggle("Solver.randomMode", "Random", width: Half);
-        view.randomModeCount = random.PadSlider("Solver.randomModeCount", 1, 50, 10, isInteger: true, width: Half);
+        view.randomMode = random.PadToggle("Solver.randomMode", "Random", width: 270);
+        random.PadLabel("Count", 76);
+        view.randomModeCount = random.PadSlider("Solver.randomModeCount", 1, 50, 10, isInteger: true, width: 250);
 
         var moves = column.PadRow();
-        view.advanceAfterWinning = moves.PadToggle("Solver.advanceAfterWinning", "Next on win", width: Half);
-        view.allowedMoveMultiplier = moves.PadSlider("Solver.allowedMoveMultiplier", 0.5f, 5, 1, width: Half);
+        view.advanceAfterWinning = moves.PadToggle("Solver.advanceAfterWinning", "Next on win", width: 270);
+        moves.PadLabel("Moves", 76);
+        view.allowedMoveMultiplier = moves.PadSlider("Solver.allowedMoveMultiplier", 0.5f, 5, 1, width: 250);
 
         var speed = column.PadRow();
         speed.PadLabel("Speed", 90);

@@ -37,7 +37,9 @@ internal sealed class StartUpJourney : Journey
 
         Lifecycle.SetPaused(true);
         player.Check(QuibbetAlarm.AlarmTimes.Count > 30, "leaving sets a month of reminders");
+        player.Check(Zelmora.Alarm.AlarmCount > 30, "the reminders wait in the tray");
         Lifecycle.SetPaused(false);
+        player.CheckEqual(0, Zelmora.Alarm.AlarmCount);
         player.Tap("glyph_bell");
         player.StayAway(TimeSpan.FromMinutes(1));
         player.CheckEqual(0, QuibbetAlarm.AlarmTimes.Count);

@@ -3,7 +3,10 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>Level 30 opens the season pass: its notice, its banner and its tour, whose first claim pays 100 coins.</summary>
+/// <summary>
+/// A season of the pass from level 30 to its end: the notice, the banner's tour and a first claim of 100 coins; a hard clear in
+/// double time; the pass bought, restored on another device, and paid out with its bank when the season is over.
+/// </summary>
 public sealed class TravellingThePass : Exhibit
 {
     private const string Pass = nameof(SeasonPassPopup);
@@ -13,10 +16,12 @@ public sealed class TravellingThePass : Exhibit
         new(OpenThePass) { Prepare = new SavedGame { Cleared = 29, Nickname = "Ann" }.Write },
         new(ClimbInDoubleTime) { After = TimeSpan.FromHours(2), Prepare = new SavedGame { Cleared = 33 }.Write },
         new(ComeBackAndBuy) { After = TimeSpan.FromHours(1) },
-        new(RestoreOnAnotherDevice) { Profile = "tablet", After = TimeSpan.FromMinutes(10), Prepare = new SavedGame { Cleared = 3 }.Write },
+        new(RestoreOnAnotherDevice)
+        {
+            Profile = "tablet", After = TimeSpan.FromMinutes(10), Prepare = new SavedGame { Cleared = 3 }.Write,
+        },
         new(SeeTheSeasonOut) { After = TimeSpan.FromDays(10.5) },
     ];
-
 
     private static int Coins => RewardManager.GetItemCount(ItemIds.Coin);
 
@@ -30,7 +35,7 @@ public sealed class TravellingThePass : Exhibit
         player.LeaveClearPopup();
 
         var seen = player.ArriveOnMap(stopAt: nameof(SeasonPassInfoPopup));
-        player.Check(seen.Contains(nameof(SeasonPassInfoPopup)), $"the start notice comes up, and not only [{string.Join(", ", seen)}]");
+        player.Check(seen.Contains(nameof(SeasonPassInfoPopup)), $"the start notice comes, after [{string.Join(", ", seen)}]");
         player.Wait(0.6f);
         player.Check(player.Reads("Zododa Zuva has started!"));
         player.Shot("start-notice");
@@ -92,8 +97,7 @@ public sealed class TravellingThePass : Exhibit
         // Four points climb from tier 1 to tier 3; the banner says so, and opens the popup to show them.
         // "Next" ends with the next level's popup, which is put away to look at the map.
         player.WaitFor("Open!");
-        player.Tap("ReadyPopup/close");
-        player.WaitUntil(() => !Scene.IsLock && Scene.CurrentPopup is null);
+        player.ArriveOnMap();
         player.Shot("banner-open");
         player.Tap("SeasonPassBanner/button");
         player.WaitFor(Pass);
@@ -103,7 +107,7 @@ public sealed class TravellingThePass : Exhibit
         player.Wait(0.5f);
         player.Shot("unlocked");
         player.CheckEqual(4, SeasonPassManager.Instance.UserData.lastPopupCheckedProgress);
-        ClaimFree(player, tierIndex: 1);
+        ClaimFreeReward(player, tierIndex: 1);
         player.Press(Key.Escape);
         player.ArriveOnMap();
     }
@@ -196,7 +200,8 @@ public sealed class TravellingThePass : Exhibit
     private static string Record()
     {
         var season = SeasonPassManager.Instance.UserData;
-        var claims = season.rewardDatas!.Select(tier => $"{(tier.receivedFreeReward ? 'F' : '-')}{(tier.receivedPremiumReward ? 'P' : '-')}");
+        var claims = season.rewardDatas!.Select(tier =>
+            $"{(tier.receivedFreeReward ? 'F' : '-')}{(tier.receivedPremiumReward ? 'P' : '-')}");
         return $"season {season.seasonNumber}, progress {season.progress}, claims {string.Concat(claims)}";
     }
 
@@ -244,14 +249,12 @@ public sealed class TravellingThePass : Exhibit
         player.Press(Key.Escape);
     }
 
-    private static void ClaimFree(Player player, int tierIndex)
+    /// <summary>Claims a free reward in the first row that the list has taken from its pool.</summary>
+    private static void ClaimFreeReward(Player player, int tierIndex)
     {
-        var hearts = RewardManager.GetItemCount(ItemIds.InfiniteHeart);
-        var row = tierIndex == 0 ? "firstItem" : $"{SeasonPassPopup.RowPool}(Clone)";
-        player.Tap($"{row}/free/claim");
+        player.Tap($"{SeasonPassPopup.RowPool}(Clone)/free/claim");
         player.Wait(0.5f);
         player.Shot("claim");
         player.Check(SeasonPassManager.Instance.UserData.rewardDatas![tierIndex].receivedFreeReward);
-        _ = hearts;
     }
 }

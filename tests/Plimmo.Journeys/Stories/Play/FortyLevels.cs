@@ -11,9 +11,7 @@ internal sealed class FortyLevels : Journey
 {
     private const int LastLevel = 40;
 
-    // The season pass greets the player from level 30 on; it has stories of its own.
-    internal override IReadOnlyList<Sitting> Sittings =>
-        [new(Play) { Prepare = _ => BasePopupHandler.SetHaveEverSeen("SeasonPassPopup", true) }];
+    internal override IReadOnlyList<Sitting> Sittings => [new(Play)];
 
     private static void Play(Player player)
     {

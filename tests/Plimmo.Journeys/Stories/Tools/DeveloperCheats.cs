@@ -30,9 +30,10 @@ internal sealed class DeveloperCheats : Journey
             player.Tap("Use life");
         player.CheckEqual(2, HeartManager.Instance.HeartCount);
 
-        player.Tap("goToLevel");
-        player.Type("20");
-        player.Press(Key.Enter);
+        foreach (var beyond in new[] { "0", $"{LevelDataManager.Instance.MaxLevel + 1}", "twenty" })
+            GoToLevel(player, beyond);
+        player.CheckEqual(12, PlayerInfo.HighestClearedLevelNumber);
+        GoToLevel(player, "20");
         player.CheckEqual(19, PlayerInfo.HighestClearedLevelNumber);
         player.Shot("went-to-level");
 
@@ -50,6 +51,15 @@ internal sealed class DeveloperCheats : Journey
         player.WaitUntil(() => HeartManager.Instance.HeartCount == 5);
         player.WaitFor("Level 20");
         player.Shot("map-at-20");
+    }
+
+    private static void GoToLevel(Player player, string level)
+    {
+        player.Tap("goToLevel");
+        player.Press(Key.A, Key.LeftControl);
+        player.Press(Key.Backspace);
+        player.Type(level);
+        player.Press(Key.Enter);
     }
 
     private static void ComeBack(Player player)

@@ -15,9 +15,7 @@ internal sealed class RecordingPlays : Journey
     private static void Record(Player player)
     {
         player.ArriveOnMap();
-        InputFeed.Current.Press(Key.MouseRight);
-        player.Wait(0.6f);
-        InputFeed.Current.Release(Key.MouseRight);
+        player.HoldRightButton(0.6f);
         player.Tap("PlayRecord");
         player.WaitFor("Start recording");
         player.Shot("tab");

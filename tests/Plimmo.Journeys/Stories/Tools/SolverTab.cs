@@ -18,9 +18,7 @@ internal sealed class SolverTab : Journey
     private static void Solve(Player player)
     {
         player.ArriveOnMap();
-        InputFeed.Current.Press(Key.MouseRight);
-        player.Wait(0.6f);
-        InputFeed.Current.Release(Key.MouseRight);
+        player.HoldRightButton(0.6f);
         player.Tap("Solver");
         player.WaitFor("Solve");
         player.Shot("solver-tab");

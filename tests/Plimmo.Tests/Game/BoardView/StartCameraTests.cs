@@ -16,6 +16,13 @@ public sealed class StartCameraTests : LoopTest
         stage.Load(1, new TextBoard(tall).Load);
     }
 
+    // The play view sets the pieces' class-wide match delay when it wakes; other tests expect the default.
+    public override void Dispose()
+    {
+        KorvoModule.Spherion.View.EntityView.matchDelay = 60;
+        base.Dispose();
+    }
+
     // Taps after the first change nothing, and one after the move changes nothing either.
     [Theory]
     [InlineData(0, 1)]

@@ -1,5 +1,6 @@
 using KorvoPlatform.Contests;
 using KorvoPlatform.Leddra;
+using KorvoPlatform.Placardo;
 using Plimmo.Game;
 using Environment = KorvoPlatform.VornConfig.Environment;
 
@@ -50,6 +51,19 @@ public class ContestClientTests : PlayerTest
     [InlineData(null, null)]
     public void ABadgeIndexIsReadWhenItIsAWholeNumber(object? stored, int? expected) =>
         Assert.Equal(expected, new Dictionary<string, object?> { ["badgeIndex"] = stored }.IntOf("badgeIndex"));
+
+    [Fact]
+    public void ANullRowIsSkippedAndABadBadgeCountsAsNone()
+    {
+        var teams = new PlacardoTeamItemDataCollection();
+        teams.Update(
+        [
+            new TeamItemData { teamId = "a", metaData = new() { ["badgeIndex"] = 7L } },
+            null,
+            new TeamItemData { teamId = "b", metaData = new() { ["badgeIndex"] = "seven" } },
+        ]);
+        Assert.Equal([("a", 1, 7), ("b", 2, 0)], teams.Select(row => (row.TeamId, row.Rank, row.TeamBadgeIndex)));
+    }
 
     [Theory]
     [InlineData("not json")]

@@ -31,6 +31,7 @@ public class SolverOnThePlayPageTests : ScreenTest
     {
         Manager.StopSolver();
         Step(3);
+        PlaySceneHandler.Current?.StelvoEnd(KorvoModule.CommonLog.WinInfo.CANCEL);
         SolverManager.instance = null;
         base.Dispose();
     }
@@ -56,6 +57,19 @@ public class SolverOnThePlayPageTests : ScreenTest
         ExpectError("Solver failed on level 1");
         ExpectError("Solver failed on level 2");
         Assert.Equal(["1,False,1,0,0,0,0,0", "2,False,1,0,0,0,0,0"], rows.Select(row => string.Join(",", row)));
+    }
+
+    [Fact]
+    public void ALevelLeftAfterAStopEndsNoStageLogItNeverBegan()
+    {
+        Manager.StartSolver(Setting("1"));
+        StepUntil(() => Scene.CurrentScene is PlaySceneHandler { Controller.UsedMove: > 0 });
+        Manager.StopSolver();
+        Step(3);
+
+        Page.StelvoEnd(KorvoModule.CommonLog.WinInfo.CANCEL);
+
+        Assert.Empty(rows);
     }
 
     [Fact]

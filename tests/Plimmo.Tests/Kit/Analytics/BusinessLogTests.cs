@@ -121,6 +121,27 @@ public class BusinessLogTests : PlatformTest
             Logs);
     }
 
+    [Fact]
+    public void BusinessLogsLeaveThroughTheirTemplateAsPositionalTexts()
+    {
+        var template = new MockAnalytics();
+        var shipped = LogHelper.analyticsTemplate;
+        LogHelper.analyticsTemplate = template;
+        try
+        {
+            TillmerLogger.SetAlias("move", "inst_move");
+            TillmerLogger.ExchangeLogByAd(TillmerWhere.CONTINUE, "move", 3);
+        }
+        finally
+        {
+            LogHelper.analyticsTemplate = shipped;
+        }
+
+        Assert.Equal("Tillmer", template.lastLog!.logName);
+        Assert.Equal(["Use", "continue", "level_12", "inst_move", "3"], template.lastLog.parameters[1..6]);
+        Assert.Empty(Logs);
+    }
+
     private static ClearInfoLogger StartLevel()
     {
         var level = new ClearInfoLogger();

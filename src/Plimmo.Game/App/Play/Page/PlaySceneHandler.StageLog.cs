@@ -75,8 +75,12 @@ public sealed partial class PlaySceneHandler
 
     private void StelvoStart(CustomPlayGameController controller)
     {
+        // A level the solver started has no stage log to end, even if the run is stopped before the level is over.
         if (IsSolverActive)
+        {
+            _isStelvoEndInvoked = true;
             return;
+        }
 
         var stageName = LogHelper.GetLevelLogPath(levelNumber, controller.Author);
         AnalyticsHelper.StartStageEvent(stageName, levelNumber);

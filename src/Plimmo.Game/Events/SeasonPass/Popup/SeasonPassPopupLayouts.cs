@@ -25,8 +25,8 @@ internal static class SeasonPassPopupLayouts
 
         var listArea = content.AddChild("track").Sized(RowWidth, ListHeight).Docked(Anchor.Top, 0, -230);
         listArea.AddImage("ui_inset_dark").Stretched(6, 0, 6, 0).Alpha = 0.55f;
-        popup.openedBgRectTf = listArea.AddPanel(Palette.Gold.WithAlpha(0.16f)).Named("opened").Docked(Anchor.Top).Sized(RowWidth - 12, 5)
-            .Node;
+        var opened = listArea.AddPanel(Palette.Gold.WithAlpha(0.16f)).Named("opened");
+        popup.openedBgRectTf = opened.Docked(Anchor.Top).Sized(RowWidth - 12, 5).Node;
         popup.tableView = listArea.Table(ListHeight, RowWidth, spacing: 0);
         var list = popup.tableView.Content;
         popup.premiumParticle1 = Strip(list, "stripA");

@@ -25,6 +25,13 @@ public sealed class AbilityViewTests : LoopTest
         Load(new TextBoard(Rows));
     }
 
+    // The play view sets the pieces' class-wide match delay when it wakes; other tests expect the default.
+    public override void Dispose()
+    {
+        KorvoModule.Spherion.View.EntityView.matchDelay = 60;
+        base.Dispose();
+    }
+
     private CustomPlayGameController Board => stage.Controller;
 
     private IEnumerable<PlayTile> Reported => reports.Select(report => report.Tile);

@@ -62,5 +62,8 @@ public sealed class SupportDeskTests : PlatformTest
         PushKit.Deliver(new PushMessage("Sale", "Now on"));
         Step(3);
         Assert.Equal(pushes + 1, SupportDeskKit.Instance.ReceivedPushCount);
+
+        new HSEventsListener().HandleHelpshiftEvent("receivedUnreadMessageCount", new Dictionary<string, object?> { ["count"] = 2 });
+        Assert.Equal("2", desk.UnreadMessageCount);
     }
 }

@@ -1,0 +1,63 @@
+using KorvoPlatform.Crewlo;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// While the servers are down neither a message nor a request for lives leaves, the player is told so and no cool-down starts;
+/// once the servers are back, chat works again unaided.
+/// </summary>
+internal sealed class ChatThroughAnOutage : Journey
+{
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(ChatAcrossARestart) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", Also = KnownToTheTeams }.Write },
+    ];
+
+    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Ann");
+
+    private static void ChatAcrossARestart(Player player)
+    {
+        HelpingTeamMates.OpenTeams(player);
+        player.Tap("SearchTab");
+        player.Tap("searchText");
+        player.Type("Pop Stars");
+        player.Tap("search");
+        player.WaitUntil(() => player.Reads("24/50"));
+        player.Tap("Crewlo_TeamListItem/View");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.Wait(0.5f);
+        player.Tap("Join");
+        player.WaitFor("ChatTab");
+        player.Wait(2);
+
+        // The chat client logs the message that could not leave.
+        player.AllowError("EmitStringAsJSONAsync eventType:chat");
+        player.StopServers();
+        player.Wait(1);
+        Say(player, "Anybody there?");
+        player.WaitUntil(() => player.Reads("Network is unstable."));
+        player.Shot("outage");
+        player.WaitUntil(() => !player.Reads("Network is unstable."));
+
+        // Nobody was asked, so there is no cool-down to wait out.
+        player.AllowError("EmitStringAsJSONAsync eventType:requestHeart");
+        player.Tap("askLives");
+        player.WaitUntil(() => player.Reads("Network is unstable."));
+        player.WaitUntil(() => !player.Reads("Network is unstable."));
+        player.Check(player.CanTap("askLives") && !player.Sees("askLater"), "a request that did not leave starts no cool-down");
+
+        player.RestartServers();
+        player.WaitUntil(() => TeamDBController.Instance.IsConnected, patience: 30);
+        Say(player, "Back again!");
+        player.WaitUntil(() => player.Reads("Back again!"), patience: 10);
+        player.Shot("back");
+    }
+
+    private static void Say(Player player, string text)
+    {
+        player.Tap("message");
+        player.Type(text);
+        player.Press(Key.Enter);
+    }
+}
