@@ -44,6 +44,15 @@ public sealed class BackendHost : IDisposable
 
     public Servers Servers { get; }
 
+    /// <summary>
+    /// Picks, on any thread, how the servers misbehave for each request; none by default. A test hook: the servers only
+    /// ever listen on loopback.
+    /// </summary>
+    public Func<HttpRequest, Fault> Faults { get; set; } = _ => Fault.None;
+
+    /// <summary>How long a <see cref="Fault.Slow"/> request waits before it is answered.</summary>
+    public TimeSpan SlowDelay { get; set; } = TimeSpan.FromSeconds(3);
+
     /// <summary>Completes when requests are being answered.</summary>
     public Task Ready => starting;
 
@@ -71,6 +80,7 @@ public sealed class BackendHost : IDisposable
 
         var app = builder.Build();
         app.Use(new RequestGuard(fault => Faulted(fault)).InvokeAsync);
+        app.Use(new FaultLayer(request => Faults(request), () => SlowDelay).InvokeAsync);
         app.UseRequestDecompression();
         app.UseWebSockets();
         app.UseRouting();

@@ -16,6 +16,7 @@ internal sealed partial class Player
     private readonly ConcurrentQueue<LogLine> lines = new();
     private readonly ConcurrentQueue<LogLine> errors = new();
     private readonly List<string> expectedErrors = [];
+    private bool allowsReportedErrors;
 
     public Player(HeadlessHost host, BackendHost backend, string folder, string? shots)
     {
@@ -91,6 +92,12 @@ internal sealed partial class Player
     /// <summary>From now on, errors that mention this text do not fail the journey.</summary>
     public void AllowError(string text) => expectedErrors.Add(text);
 
+    /// <summary>
+    /// From now on, only exceptions fail the journey: errors that the game reports on purpose, as it does for every request
+    /// that its servers fail, do not.
+    /// </summary>
+    public void AllowReportedErrors() => allowsReportedErrors = true;
+
     /// <summary>Minimises the window for a while.</summary>
     public void StayAway(TimeSpan span)
     {
@@ -143,7 +150,7 @@ internal sealed partial class Player
     {
         while (errors.TryDequeue(out var error))
         {
-            if (!expectedErrors.Exists(error.Message.Contains))
+            if (!expectedErrors.Exists(error.Message.Contains) && !(allowsReportedErrors && error.Kind != LogKind.Exception))
                 throw new JourneyFailure($"An error was logged: {error.Message}\n{error.StackTrace}");
         }
     }

@@ -103,6 +103,8 @@ public static class YulemirHelper
     {
         if (!await ThalorHelper.WaitReady() || await LoadItems() is not { } items)
             return DefaultReceiveItemsResult.LoadItemFail;
+
+        GiftLedger.Settle(items);
         if (items.Length == 0)
             return DefaultReceiveItemsResult.Empty;
 
@@ -122,12 +124,14 @@ public static class YulemirHelper
             {
                 if (!isOk)
                     outcome = DefaultReceiveItemsResult.UserCancelled;
-                else if (await ReceiveMultipleItems(items))
+                else
                 {
-                    foreach (var item in items)
-                        item.Gain();
-                    Wallet.Save();
-                    outcome = DefaultReceiveItemsResult.Success;
+                    GiftLedger.Begin(items);
+                    if (await ReceiveMultipleItems(items))
+                    {
+                        GiftLedger.Grant(items);
+                        outcome = DefaultReceiveItemsResult.Success;
+                    }
                 }
             }
             finally

@@ -27,6 +27,27 @@ public class BackendHostTests : BackendTest
         Assert.Equal(status == 200, request.Text == "20260304120000");
     }
 
+    [Theory]
+    [InlineData(Fault.None, WebRequestResult.Success, 200, true)]
+    [InlineData(Fault.Slow, WebRequestResult.Success, 200, true)]
+    [InlineData(Fault.Down, WebRequestResult.ConnectionError, 0, false)]
+    [InlineData(Fault.Garbage, WebRequestResult.Success, 200, false)]
+    [InlineData(Fault.HangUp, WebRequestResult.ConnectionError, 0, false)]
+    public void AFaultRuleMakesTheServersMisbehaveForTheRequestsItPicks(Fault fault, WebRequestResult result, int status, bool answered)
+    {
+        Host.SlowDelay = TimeSpan.FromMilliseconds(50);
+        Host.Faults = request => request.Query.ContainsKey("faulty") ? fault : Fault.None;
+        using var request = WebRequest.Get($"{Network.ServersRoot}/api/time.php?faulty");
+        request.Send();
+        Finish(request.WhenDone());
+        using var other = WebRequest.Get($"{Network.ServersRoot}/api/time.php");
+        other.Send();
+        Finish(other.WhenDone());
+
+        Assert.Equal((result, status, answered), (request.Result, request.ResponseCode, request.Text == "20260304120000"));
+        Assert.Equal("20260304120000", other.Text);
+    }
+
     [Fact]
     public void SessionKeysAreCheckedRevokedAndNeverStored()
     {

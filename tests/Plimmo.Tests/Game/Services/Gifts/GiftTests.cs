@@ -1,6 +1,7 @@
 using KorvoPlatform.Store;
 using KorvoPlatform.Thalor;
 using KorvoPlatform.Yulemir;
+using Plimmo.Backend;
 using Plimmo.Backend.Gifts;
 using Plimmo.Device;
 using Plimmo.Game;
@@ -75,5 +76,34 @@ public sealed class GiftTests : AccountTest
         Assert.True(Finish(YulemirHelper.ReceiveItem(first)));
         Assert.False(Finish(YulemirHelper.ReceiveItem(first)));
         Assert.Equal([second], Finish(YulemirHelper.LoadItems())!.Select(item => item._id));
+    }
+
+    [Theory]
+    [InlineData(Fault.HangUp, true)]
+    [InlineData(Fault.Down, false)]
+    public void AClaimWhoseAnswerIsLostIsSettledAtTheNextLoad(Fault fault, bool reachesTheServers)
+    {
+        Gifts.Grant(ThalorHelper.UserId!, "inventory", ItemIds.Coin, 300, name: "Coins");
+        var before = Coins;
+        Host.Faults = request => request.Path.Value!.EndsWith("/ReceiveMultipleItems", StringComparison.Ordinal) ? fault : Fault.None;
+        var flow = YulemirHelper.ShowDefaultReceiveItemsPopup();
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close("OK");
+        Assert.Equal(DefaultReceiveItemsResult.ReceiveItemFail, Finish(flow));
+        Assert.Equal((before, !reachesTheServers), (Coins, Gifts.Waiting(ThalorHelper.UserId!).Count == 1));
+
+        // At the next start: a gift that the servers count as received is granted once, without asking again.
+        Host.Faults = _ => Fault.None;
+        flow = YulemirHelper.ShowDefaultReceiveItemsPopup();
+        if (!reachesTheServers)
+        {
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close("OK");
+        }
+
+        Assert.Equal(reachesTheServers ? DefaultReceiveItemsResult.Empty : DefaultReceiveItemsResult.Success, Finish(flow));
+        Assert.Equal(before + 300, Coins);
+        Assert.Equal(DefaultReceiveItemsResult.Empty, Finish(YulemirHelper.ShowDefaultReceiveItemsPopup()));
+        Assert.Equal(before + 300, Coins);
     }
 }

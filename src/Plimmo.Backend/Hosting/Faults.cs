@@ -1,0 +1,78 @@
+namespace Plimmo.Backend;
+
+/// <summary>How the servers misbehave for one request, so that tests can see the game live through an outage.</summary>
+public enum Fault
+{
+    /// <summary>Answers as usual.</summary>
+    None,
+
+    /// <summary>Drops the connection before any reply, as a server that has gone away does.</summary>
+    Down,
+
+    /// <summary>Answers as usual, but only after <see cref="BackendHost.SlowDelay"/>.</summary>
+    Slow,
+
+    /// <summary>Answers "200 OK" with bytes that are no reply at all.</summary>
+    Garbage,
+
+    /// <summary>Does the work, starts the reply and closes the connection halfway through it.</summary>
+    HangUp,
+}
+
+/// <summary>Stands before every route, behind the guard, and applies the fault that the host's rule picks for the request.</summary>
+internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> slowDelay)
+{
+    private static readonly byte[] Junk = "\u0001\u0002<html>{\"ok\":tru\u00ff\u00fe]]]"u8.ToArray();
+
+    public async Task InvokeAsync(HttpContext http, RequestDelegate next)
+    {
+        try
+        {
+            if (await MisbehaveAsync(http, next))
+                return;
+        }
+        catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
+        {
+            return;
+        }
+
+        await next(http);
+    }
+
+    /// <summary>True when the fault has answered in place of the servers.</summary>
+    private async Task<bool> MisbehaveAsync(HttpContext http, RequestDelegate next)
+    {
+        switch (rule(http.Request))
+        {
+            case Fault.Down:
+                http.Abort();
+                return true;
+            case Fault.Slow:
+                await Task.Delay(slowDelay(), http.RequestAborted);
+                return false;
+            case Fault.Garbage:
+                http.Response.StatusCode = StatusCodes.Status200OK;
+                http.Response.ContentType = "application/json";
+                await http.Response.Body.WriteAsync(Junk, http.RequestAborted);
+                return true;
+            case Fault.HangUp:
+                await HangUpAsync(http, next);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static async Task HangUpAsync(HttpContext http, RequestDelegate next)
+    {
+        var (wire, reply) = (http.Response.Body, new MemoryStream());
+        http.Response.Body = reply;
+        await next(http);
+        http.Response.Body = wire;
+        var bytes = reply.ToArray();
+        http.Response.ContentLength = bytes.Length + 16;
+        await wire.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), http.RequestAborted);
+        await wire.FlushAsync(http.RequestAborted);
+        http.Abort();
+    }
+}

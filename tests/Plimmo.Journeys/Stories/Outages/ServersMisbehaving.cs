@@ -1,0 +1,98 @@
+using Microsoft.AspNetCore.Http;
+using Plimmo.Backend;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// With the servers down, slow, answering garbage or hanging up mid-reply, the player still walks every tab, opens the
+/// pass and the contests, and plays a level; nothing waits for ever. A last sitting meets a random fault at each request.
+/// </summary>
+internal sealed class ServersMisbehaving : Journey
+{
+    private static int faulted;
+
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        .. new[] { Fault.Down, Fault.Garbage, Fault.HangUp, Fault.Slow }.Select(fault => new Sitting(WalkAndPlay)
+        {
+            Profile = $"{fault}".ToLowerInvariant(),
+            Prepare = player =>
+            {
+                new SavedGame { Cleared = 30, Nickname = "Ann", Also = MapStories.SkipTutorials }.Write(player);
+                Misbehave(player, _ => fault);
+            },
+        }),
+        new(WalkAndPlay)
+        {
+            Profile = "flaky",
+            Prepare = player =>
+            {
+                new SavedGame { Cleared = 30, Nickname = "Ann", Also = MapStories.SkipTutorials }.Write(player);
+                var chance = new Random(16);
+                player.Backend.SlowDelay = TimeSpan.FromSeconds(1);
+                Misbehave(player, _ =>
+                {
+                    lock (chance)
+                        return Enum.GetValues<Fault>()[chance.Next(5)];
+                });
+            },
+        },
+    ];
+
+    /// <summary>Requests to the servers meet the faults; the network itself stays up, so the game keeps trying.</summary>
+    public static void Misbehave(Player player, Func<HttpRequest, Fault> faults)
+    {
+        player.Backend.Faults = request =>
+        {
+            var fault = faults(request);
+            if (fault != Fault.None)
+                Interlocked.Increment(ref faulted);
+            return fault;
+        };
+        player.AllowReportedErrors();
+    }
+
+    private static void WalkAndPlay(Player player)
+    {
+        player.ArriveOnMap();
+        Settle(player, "the map");
+        foreach (var tab in new[] { "shop", "team", "leaderboard", "inbox" })
+        {
+            player.Tap($"contents/{tab}/btn");
+            player.Wait(1);
+            Settle(player, $"the {tab} tab");
+        }
+
+        player.Press(Key.Escape);
+        player.Wait(1);
+        Settle(player, "home");
+        foreach (var banner in new[] { "SeasonPassBanner/button", nameof(LeddraRaceSceneBanner) })
+        {
+            if (!player.CanTap(banner))
+                continue;
+
+            player.Tap(banner);
+            player.Wait(1);
+            Settle(player, banner);
+            for (var presses = 0; presses < 4 && Scene.CurrentPopup is not null; presses++)
+            {
+                player.Press(Key.Escape);
+                player.Wait(0.5f);
+                Settle(player, $"closing {banner}");
+            }
+        }
+
+        player.EnterNextLevel();
+        player.WinLevel();
+        Settle(player, "the end of the level");
+        player.Check(faulted > 0, "the servers were asked and misbehaved");
+        Console.WriteLine($"{faulted} requests misbehaved");
+    }
+
+    /// <summary>Fails unless the screen is soon free of locks and loading marks.</summary>
+    private static void Settle(Player player, string where) =>
+        player.WaitUntil(
+            () => !Scene.IsLock && !player.Sees("ui_spinner") && Scene.CurrentPopup is not RewardVideoWaitPopupHandler,
+            patience: 30, what: $"no lock or loading mark on {where}");
+}
