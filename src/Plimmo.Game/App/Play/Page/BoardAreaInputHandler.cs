@@ -7,6 +7,11 @@ public sealed class BoardAreaInputHandler : BaseBoardAreaInputHandler
 
     /// <summary>The share of the way to the pointer that the aim covers in a frame. Developers may retune it.</summary>
     public static float StartValue = 0.1f;
+
+    /// <summary>Aiming settings that developers may tune from the cheat pad; the aim itself trails by <see cref="StartValue"/>.</summary>
+    public static float Speed;
+
+    public static float MinSpeed = 0.03f;
     private const float SnapDistance = 0.1f;
 
     private ShooterView? ShooterView;

@@ -10,7 +10,8 @@ internal static class CheatViewLayout
 
     private static readonly string[] TuningFields =
     [
-        "match", "shootDuration", "shootStart", "praise", "gravity", "mass", "powerX", "powerY", "powerYMax", "balloonSpeed",
+        "match", "shootDuration", "shootSpeed", "shootStart", "minSpeed", "praise", "gravity", "mass", "powerX", "powerY",
+        "powerYMax", "balloonSpeed",
         "windmillStartSpeed", "windmillAcceleration", "shooterArrangeDuration", "boosterForceFullThreshold",
         "guidedAbilityDuration", "remoteColorBombAbilityDuration", "rocketDuration", "timeScale", "guidedAbilityStartDelay",
         "remoteColorBombStartDelay", "beginnerLevel", "shooterCollisionRate", "shooterColorExcludeProb",

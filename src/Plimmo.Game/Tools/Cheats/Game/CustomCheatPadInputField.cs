@@ -15,7 +15,9 @@ public sealed class CustomCheatPadInputField : Component
     {
         ["match"] = TuningSetting.Whole(() => EntityView.matchDelay, value => EntityView.matchDelay = value),
         ["shootDuration"] = new(() => CustomEntityView.ShootingDuration, value => CustomEntityView.ShootingDuration = value, "F1"),
+        ["shootSpeed"] = new(() => BoardAreaInputHandler.Speed, value => BoardAreaInputHandler.Speed = value, "F1"),
         ["shootStart"] = new(() => BoardAreaInputHandler.StartValue, value => BoardAreaInputHandler.StartValue = value, "F2"),
+        ["minSpeed"] = new(() => BoardAreaInputHandler.MinSpeed, value => BoardAreaInputHandler.MinSpeed = value, "F2"),
         ["praise"] = TuningSetting.Whole(() => PlaySceneHandler.matchForPraise, value => PlaySceneHandler.matchForPraise = value),
         ["gravity"] = new(() => CustomPlayGameView.gravity, value => CustomPlayGameView.gravity = value, "F1"),
         ["mass"] = new(() => CustomPlayGameView.mass, value => CustomPlayGameView.mass = value, "F1"),

@@ -37,9 +37,17 @@ public sealed class GameCheatTests : CheatPadTest
             Assert.Equal(matchDelay, KorvoModule.Spherion.View.EntityView.matchDelay);
             End(Field("match"), "75");
             Assert.Equal(75, KorvoModule.Spherion.View.EntityView.matchDelay);
+
+            var speed = Field("shootSpeed");
+            Assert.Equal(("0.0", "0.03"), (speed.Text, Field("minSpeed").Text));
+            End(speed, "fast");
+            Assert.Equal(0, BoardAreaInputHandler.Speed);
+            End(speed, "2.5");
+            Assert.Equal(2.5f, BoardAreaInputHandler.Speed);
         }
         finally
         {
+            BoardAreaInputHandler.Speed = 0;
             CustomEntityView.ShootingDuration = duration;
             KorvoModule.Spherion.View.EntityView.matchDelay = matchDelay;
         }
