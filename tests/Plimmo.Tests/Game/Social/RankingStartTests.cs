@@ -1,0 +1,43 @@
+using System.Reflection;
+using KorvoPlatform.Leddra;
+using Plimmo.StarRush;
+
+namespace Plimmo.Tests.Game.Social;
+
+public sealed class RankingStartTests : AccountTest
+{
+    [Fact]
+    public void ARefreshThatThrowsEndsInAFailedStartInsteadOfWaitingForEver()
+    {
+        LeddraHelper.LeddraUsers.Clear();
+        LeddraHelper.SetLeddraUser(new BrokenUser());
+        LeddraHelper.SetLeddraUser(new LeddraRushUser());
+        LogIn();
+        var client = LeddraHelper.Instance;
+        client.InitForSocial();
+        StepUntil(() => client.CurrentState != LeddraState.TryInitialize);
+        Assert.Equal(JoinResultType.Success, Finish(client.Join(LeddraRushHelper.User)));
+
+        // The server holds a season that the device has lost, so the refresh asks every competition whether it is theirs.
+        var storage = (LeddraMyDataStorage)typeof(LeddraHelperImpl)
+            .GetField("myDataStorage", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(client)!;
+        storage.Remove(LeddraRushHelper.Key);
+        client.InitForSocial();
+        StepUntil(() => client.CurrentState != LeddraState.TryInitialize);
+
+        ExpectError("broken competition");
+        Assert.Equal(LeddraState.FailInitialize, client.CurrentState);
+        Assert.Equal(JoinResultType.FailInitialize, Finish(client.Join(LeddraRushHelper.User)));
+    }
+
+    private sealed class BrokenUser : ILeddraUser
+    {
+        public string Key => "broken";
+        public int SubmitScoreDelta => 1;
+        public int AllowedLocalServerScoreDiffWithBackup => 5;
+        public string? Name => "broken";
+        public int GetTier(RankingDocument targetRanking) => 0;
+        public bool IsTarget(RankingDocument ranking) => throw new InvalidOperationException("broken competition");
+        public LeddraItemData CreateLeddraItemData(string name, LeaderboardValue value, int rank) => throw new NotSupportedException();
+    }
+}
