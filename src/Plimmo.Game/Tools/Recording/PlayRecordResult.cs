@@ -1,22 +1,12 @@
 using System.Globalization;
-using KorvoModule.CheatPad;
 
 namespace Plimmo.Game;
 
 /// <summary>One level a tester played by hand, as the cells under <see cref="PlayRecordHeader"/>.</summary>
-public sealed class PlayRecordResult : IBaseSheetData
+public sealed class PlayRecordResult : LevelPlayRow
 {
-    public int LevelIndex { get; set; }
-    public bool isCleared { get; set; }
-    public int InitialMoveCount { get; set; }
-    public int remainMoveCount { get; set; }
-    public int UsedMoveCount { get; set; }
-    public int remainMissionCount { get; set; }
-    public int originMissionCount { get; set; }
     public int continueCount { get; set; }
     public int failCount { get; set; }
-
-    public string EndResult => isCleared ? "WIN" : "LOSE";
 
     /// <summary>After a win the moves left are those at the clear, before bonus time spent them.</summary>
     public static PlayRecordResult Create(PlayGameController controller, PlaySceneSnapshot snapshot, bool isWin) => new()
@@ -32,11 +22,9 @@ public sealed class PlayRecordResult : IBaseSheetData
         originMissionCount = controller.GetTotalInitialMissionCount(),
     };
 
-    public string[] GetValue() =>
+    public override string[] GetValue() =>
     [
         Decimal(LevelIndex), isCleared ? "True" : "False", Decimal(failCount), Decimal(continueCount), Decimal(UsedMoveCount),
         Decimal(remainMoveCount), Decimal(InitialMoveCount), Decimal(remainMissionCount), Decimal(originMissionCount),
     ];
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

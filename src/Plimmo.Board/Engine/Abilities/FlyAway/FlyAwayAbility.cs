@@ -15,5 +15,7 @@ public sealed class FlyAwayAbility(
 
     public override bool CanUseAbility(IPlayGameController controller, params PlayTile[] targets) => true;
 
-    public override Task Run(IPlayGameController controller) => throw new NotImplementedException("do not call this");
+    // A fly-away is flown by the fly-away manager (see DoFly), never run as an ability of its own.
+    public override Task Run(IPlayGameController controller) =>
+        throw new InvalidOperationException("A fly-away is flown by the fly-away manager, not run.");
 }

@@ -83,7 +83,30 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
         View = null;
     }
 
-    public void Export() => throw new NotImplementedException();
+    /// <summary>
+    /// Writes the level on the board as its row of the level overview sheet, "levels.csv" beside the level files, in place
+    /// of any earlier row of the same level; the rows stay in level order under the sheet's header.
+    /// </summary>
+    public void Export()
+    {
+        var writer = Controller.LevelExporter;
+        var path = Path.Combine(OnDisk(SaveDirectory), "levels.csv");
+        var rows = (File.Exists(path) ? File.ReadAllLines(path).Skip(1) : [])
+            .Where(line => line.Length > 0 && RowLevel(line) != LevelIndex)
+            .Append(string.Join(',', writer.GetContent(Controller, LevelIndex).Select(Cell)))
+            .OrderBy(RowLevel);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        AtomicFile.WriteText(path, string.Join('\n', rows.Prepend(string.Join(',', writer.GetHeader(Controller).Select(Cell)))) + "\n");
+
+        static string Cell(string text) =>
+            text.IndexOfAny([',', '"', '\n', '\r']) < 0 ? text : $"\"{text.Replace("\"", "\"\"", StringComparison.Ordinal)}\"";
+
+        static int RowLevel(string line) =>
+            int.TryParse(line.AsSpan(0, Math.Max(0, line.IndexOf(',') is var comma and >= 0 ? comma : line.Length)),
+                System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level)
+                ? level
+                : int.MaxValue;
+    }
 
     public void ChangeAuthors(int start, int end, string author) { }
 

@@ -46,6 +46,25 @@ public sealed class LevelEditorControllerTests : LoopTest
     }
 
     [Fact]
+    public void ExportingPutsTheLevelsRowInTheOverviewSheetOnceAndInLevelOrder()
+    {
+        editor.LoadLevel();
+        var sheet = $"{folder}/levels.csv";
+
+        editor.LevelIndex = 7;
+        editor.Export();
+        editor.LevelIndex = 2;
+        editor.Export();
+        editor.Export();
+
+        var lines = File.ReadAllLines(sheet);
+        Assert.StartsWith(board.LevelExporter.GetHeader(board)[0], lines[0]);
+        Assert.Equal(["2", "7"], lines.Skip(1).Select(line => line.Split(',')[0]));
+        Assert.Equal(3, lines.Length);
+        Assert.Contains(",\"", lines[1]); // a cell with a comma is quoted
+    }
+
+    [Fact]
     public void ARefusedSaveShowsEveryCheckThatFailedAndWritesNothing()
     {
         WriteLevel(2, "K b b b b b b b b b b\n bc. . . . . . . . .");
