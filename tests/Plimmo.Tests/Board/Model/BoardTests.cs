@@ -132,6 +132,7 @@ public class BoardTests : LoopTest
         Assert.All(Enum.GetValues<ScoreVariableKey>(), key => Assert.True(ScoreVariableManager.GetValue(key) > 0));
         Assert.Empty(configuration.GetCascadingConfig(7).options);
         Assert.NotEmpty(configuration.solverEntityPlanDataList);
+        Assert.Equal(typeof(CustomEditGameController), Type.GetType(configuration.initializerName));
     }
 
     [Fact]
