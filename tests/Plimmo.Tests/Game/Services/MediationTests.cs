@@ -40,6 +40,19 @@ public class MediationTests : PlayerTest
     }
 
     [Fact]
+    public void AVideoNamesTheMediationUntilAnAdHasBeenLoaded()
+    {
+        MaxGDPRConsentAgree.SetConsent(true);
+        FrameLoop.Current.Service<MaxMediationHelper>().Initialize();
+        var video = new MaxVideoImpl("unit");
+        video.Load(null);
+        Step(2);
+
+        // Offline, so the load fails and no network has named itself yet.
+        Assert.Equal((false, "Applovin"), (video.IsLoaded(), video.GetNetworkAdapterName()));
+    }
+
+    [Fact]
     public void TheLastConsentOfEitherKindIsTheMediations()
     {
         MaxGDPRConsentAgree.BeforeSceneLoad();
