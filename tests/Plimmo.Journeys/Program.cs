@@ -46,8 +46,11 @@ internal static class Program
 
     private static Command BenchCommand()
     {
-        Command command = new("bench", "Measures the cost of a frame.");
-        command.SetAction(_ => Math.Max(DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null, new Locale())));
+        Command command = new("bench", "Measures the cost of a frame, and the solver's plays a second on 1, 4 and 8 threads.");
+        command.SetAction(_ => new[]
+        {
+            DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null, new Locale()), SolverBench.Run(),
+        }.Max());
         return command;
     }
 
