@@ -19,8 +19,14 @@ public static class Art
 
     public static IReadOnlyCollection<string> Names => Library.Names;
 
-    private static ArtLibrary Library =>
-        LibraryByRoot.GetOrAdd(ContentFolder.Root, static root => new(() => new ArtLibrary(Path.Combine(root, "art")))).Value;
+    /// <summary>
+    /// Where the window keeps pictures rasterised in one run for the next, so that it starts sooner. Set it before the first
+    /// picture is asked for; null, as in tests, draws every picture afresh.
+    /// </summary>
+    public static string? CacheFolder { get; set; }
+
+    private static ArtLibrary Library => LibraryByRoot.GetOrAdd(
+        ContentFolder.Root, static root => new(() => new ArtLibrary(Path.Combine(root, "art"), CacheFolder))).Value;
 
     /// <summary>The sprite of that name. An unknown name is a logged error and gives <see cref="Missing"/>.</summary>
     public static Sprite Get(string name)
