@@ -42,11 +42,24 @@ public static class Art
     public static Sprite? Find(string name) => Library.Find(name);
 
     /// <summary>
-    /// Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second.
+    /// Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second. With a
+    /// cache, the pictures that the last start-up showed are made ready too, on several workers.
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
+        var library = Library;
+        var pictures = library.Cache?.ReadStartupSet() ?? [];
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Parallel.ForEach(pictures, workers, picture => library.Find(picture.Name)?.ImageFor(picture.Scale));
         Missing.ImageFor(1);
-        _ = Library;
     });
+
+    /// <summary>Notes the pictures shown so far, for the next start-up to make ready early. Call it once the first page is up.</summary>
+    public static void RememberStartupPictures()
+    {
+        var library = Library;
+        library.Cache?.WriteStartupSet(library.Names
+            .Select(name => library.Find(name)!)
+            .SelectMany(sprite => sprite.RasterisedScales.Select(scale => (sprite.Name, scale))));
+    }
 }

@@ -17,7 +17,7 @@ internal sealed class ArtLibrary
     /// <param name="cacheFolder">Where to keep rasterised pictures for the next run; null keeps none.</param>
     public ArtLibrary(string folder, string? cacheFolder = null)
     {
-        var cache = cacheFolder is null ? null : new RasterCache(cacheFolder, folder);
+        var cache = Cache = cacheFolder is null ? null : new RasterCache(cacheFolder, folder);
         composer = new Lazy<SvgComposer>(() => new SvgComposer(folder, drawings));
         if (!Directory.Exists(folder))
             return;
@@ -37,6 +37,8 @@ internal sealed class ArtLibrary
     }
 
     public IReadOnlyCollection<string> Names => sprites.Keys;
+
+    public RasterCache? Cache { get; }
 
     public Sprite? Find(string name) => sprites.GetValueOrDefault(name);
 

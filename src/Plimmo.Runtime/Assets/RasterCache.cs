@@ -12,6 +12,8 @@ namespace Plimmo.Runtime;
 /// </summary>
 internal sealed class RasterCache
 {
+    private const string StartupSetFile = "startup.txt";
+
     private readonly string root;
     private readonly string folder;
     private int isPrepared;
@@ -58,6 +60,40 @@ internal sealed class RasterCache
             Log.Warning($"The picture \"{name}\" cannot be kept for the next start: {error.Message}");
         }
     });
+
+    /// <summary>The pictures that the last start-up showed, as sprite names and scales.</summary>
+    public List<(string Name, float Scale)> ReadStartupSet()
+    {
+        try
+        {
+            var path = Path.Combine(folder, StartupSetFile);
+            return !File.Exists(path) ? [] : [.. File.ReadAllLines(path)
+                .Select(line => line.Split('@'))
+                .Where(words => words.Length == 2 && float.TryParse(words[1], CultureInfo.InvariantCulture, out _))
+                .Select(words => (words[0], float.Parse(words[1], CultureInfo.InvariantCulture)))];
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    public void WriteStartupSet(IEnumerable<(string Name, float Scale)> pictures)
+    {
+        var lines = string.Join('\n', pictures.Select(picture => string.Create(CultureInfo.InvariantCulture, $"{picture.Name}@{picture.Scale}")));
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                Prepare();
+                AtomicFile.WriteText(Path.Combine(folder, StartupSetFile), lines);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The pictures of the start-up cannot be listed for the next one: {error.Message}");
+            }
+        });
+    }
 
     private static string Fingerprint(string artFolder)
     {

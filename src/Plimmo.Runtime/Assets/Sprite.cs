@@ -57,6 +57,9 @@ public sealed class Sprite
             return images[step] ??= Rasterise(Scales[step]);
     }
 
+    /// <summary>The scales at which this sprite has been rasterised so far.</summary>
+    internal IEnumerable<float> RasterisedScales => Scales.Where((_, step) => Volatile.Read(ref images[step]) is not null);
+
     public override string ToString() => Name;
 
     private SKSvg? Parse(Func<string> svg)

@@ -35,13 +35,14 @@ public static class LaunchTimeline
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {step} at {seconds:F3} s"));
     }
 
-    /// <summary>Marks a step once the frame now being made has been drawn.</summary>
-    public static void MarkWhenDrawn(string step) => MarkAfterDrawAsync(step).Forget();
+    /// <summary>Marks a step once the frame now being made has been drawn, and then does what else is asked.</summary>
+    public static void MarkWhenDrawn(string step, Action? then = null) => MarkAfterDrawAsync(step, then).Forget();
 
-    private static async Task MarkAfterDrawAsync(string step)
+    private static async Task MarkAfterDrawAsync(string step, Action? then)
     {
         await Wait.EndOfFrame(CancellationToken.None);
         Mark(step);
+        then?.Invoke();
     }
 
     private static double ProcessAge()

@@ -160,7 +160,7 @@ public sealed class LoadingHandler : Component
         FunnelLogger.SendLog("LoadCompleteTime");
         Director.MoveToPlayScene();
         LaunchTimeline.Mark("first page");
-        LaunchTimeline.MarkWhenDrawn("first page drawn");
+        LaunchTimeline.MarkWhenDrawn("first page drawn", then: Art.RememberStartupPictures);
         Scene.StopActivityIndicator();
     }
 }
