@@ -49,7 +49,7 @@ internal static class Program
         Command command = new("bench", "Measures the cost of a frame, the start-up and the memory that play takes.");
         command.SetAction(_ => new[]
         {
-            DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null, new Locale()), StartupBench.Run(),
+            DrawingBench.Run(), RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()), StartupBench.Run(),
         }.Max());
         return command;
     }
