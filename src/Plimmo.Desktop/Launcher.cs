@@ -38,7 +38,9 @@ internal static class Launcher
             LaunchTimeline.Mark("start-up hooks");
             host.Run();
             var loop = host.Loop;
-            Console.WriteLine($"Closed after {loop.FrameCount} frames in {loop.UnscaledTime:F0} s, drawn {host.DrawnWith}.");
+            Console.WriteLine(
+                $"Closed after {loop.FrameCount} frames in {loop.UnscaledTime:F0} s, drawn {host.DrawnWith}; "
+                + $"{host.LateFrames} frames came late, the longest after {host.LongestFrame * 1000:F0} ms.");
         }
         finally
         {

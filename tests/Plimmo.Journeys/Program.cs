@@ -46,10 +46,12 @@ internal static class Program
 
     private static Command BenchCommand()
     {
-        Command command = new("bench", "Measures the cost of a frame, the start-up and the memory that play takes.");
+        Command command = new(
+            "bench", "Measures the cost of a frame, the start-up, the memory that play takes, and the solver's plays a second.");
         command.SetAction(_ => new[]
         {
             DrawingBench.Run(), RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()), StartupBench.Run(),
+            SolverBench.Run(),
         }.Max());
         return command;
     }

@@ -10,7 +10,8 @@ public sealed record CenterMessage(
 
 /// <summary>
 /// Steers single devices, by their vendor id: their user level, whose flags unlock developer tools, and notices for their
-/// players. Requests and replies are encrypted with a key shared with the games, kept in the data folder.
+/// players. Requests and replies are encrypted with a key shared with the games: a setting of the servers, unless the data
+/// folder holds another.
 /// </summary>
 public sealed class ControlCenterService(Servers servers) : Service(servers)
 {
@@ -19,7 +20,6 @@ public sealed class ControlCenterService(Servers servers) : Service(servers)
     public const int DefaultUserLevel = 1024;
 
     private const string ProtocolVersion = "2.1";
-    private const string DefaultKey = "plimmo-loopback1";
     private const string KeyFile = "control-center.key";
 
     protected override string Schema => """
@@ -28,8 +28,9 @@ public sealed class ControlCenterService(Servers servers) : Service(servers)
             seq INTEGER PRIMARY KEY AUTOINCREMENT, vid TEXT NOT NULL, message TEXT NOT NULL);
         """;
 
-    /// <summary>The shared key: the games' default unless the data folder holds another.</summary>
-    private ControlCenterCipher Cipher => field ??= new(File.Exists(KeyPath) ? File.ReadAllText(KeyPath).Trim() : DefaultKey);
+    /// <summary>The shared key: the one in the servers' settings unless the data folder holds another.</summary>
+    private ControlCenterCipher Cipher =>
+        field ??= new(File.Exists(KeyPath) ? File.ReadAllText(KeyPath).Trim() : BackendSettings.Shipped.ControlCenterKey);
 
     private string KeyPath => Path.Combine(Servers.DataFolder, KeyFile);
 

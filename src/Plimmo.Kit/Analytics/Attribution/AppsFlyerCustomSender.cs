@@ -7,12 +7,14 @@ namespace Plimmo.Kit;
 /// <summary>Reports clicks on, and showings of, promotions for the maker's other games.</summary>
 public static class AppsFlyerCustomSender
 {
-    private const string pubid = "zelmora";
     private const string cost_model = "CPI";
     private const string cost_currency = "USD";
 
     private static readonly string[] keys =
         ["appid", "af_siteid", "af_ad", "pid", "af_cost_model", "af_cost_currency", "af_cost_value", "c"];
+
+    // The media source of a promotion is the publisher itself, whose id the build's configuration holds.
+    private static string pubid => PlatformContext.ConfigurationTable.pubid;
 
     public static void SendCPClickEvent(Dictionary<string, string> parameters)
     {

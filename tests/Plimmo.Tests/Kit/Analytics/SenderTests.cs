@@ -117,7 +117,8 @@ public class SenderTests : BackendTest
         Step(2);
 
         var record = Assert.Single(Collected);
-        Assert.Equal(("id123456", Profile.VID, "a b"), (record["app"], record["advertising_id"], record["af_ad"]));
+        Assert.Equal(
+            ("id123456", Profile.VID, "a b", "zelmora"), (record["app"], record["advertising_id"], record["af_ad"], record["pid"]));
     }
 
     private static AnalyticsFlechtaSender StartCollector()

@@ -1,5 +1,6 @@
 using Plimmo.Device;
 using Zelmora;
+using Zelmora.Native;
 
 namespace Plimmo.Tests.Kit;
 
@@ -50,6 +51,26 @@ public class AlertTests : PlatformTest
         Step(2);
         Assert.Equal(["code 2", "canceled False"], answers);
         Assert.Equal("I reached level 9", Clipboard.Text);
+    }
+
+    [Fact]
+    public void ADeviceWithoutABridgeAnswersNeutrallyAndItsAlertsNeverAnswer()
+    {
+        var device = new DummyExt();
+        device.SystemAlert("Gift", "Take it?", "Yes", "No", isYes => answers.Add($"{isYes}"));
+        device.ShowAlertWithLinks("Terms", "Read them", "OK", ["terms"], ["https://plimmo.localhost"], isOk => answers.Add($"{isOk}"));
+        device.ShowAlert("Notice", "Hello", "OK", isOk => answers.Add($"{isOk}"));
+        device.ChoosePhotoAlbum(photo => answers.Add($"photo {photo is null}"));
+        Step(5);
+
+        Assert.Equal(["photo True"], answers);
+        Assert.Null(SystemSheet.Top);
+        Assert.True(WasLogged("SystemAlert Gift Fail : Not Impl.") && WasLogged("SystemAlertWithLinks Terms Fail : Not Impl."));
+        Assert.Equal(
+            ("KR", "empty", "empty", "Unknown", true, true, 0, Vector2.Zero, Vector2.Zero),
+            (device.GetCurrentLocaleID(), device.VendorIdentifier(), device.AdvertiserIdentifier(), device.GetWebViewVersion(),
+                device.CanOpenURL("https://plimmo.localhost"), device.HasCamera(), device.HasPermission("camera"),
+                device.GetContentSize(), device.GetDeviceSize()));
     }
 
     private void Click(Key key)
