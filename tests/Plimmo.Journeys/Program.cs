@@ -50,7 +50,8 @@ internal static class Program
             "bench", "Measures the cost of a frame, the start-up, the memory that play takes, and the solver's plays a second.");
         command.SetAction(_ => new[]
         {
-            DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null, new Locale()), StartupBench.Run(), SolverBench.Run(),
+            DrawingBench.Run(), RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()), StartupBench.Run(),
+            SolverBench.Run(),
         }.Max());
         return command;
     }
