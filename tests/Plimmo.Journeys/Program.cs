@@ -24,7 +24,7 @@ internal static class Program
         var names = new Argument<string[]>("NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
-            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(),
+            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), FuzzCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
         return root.Parse(arguments).Invoke();
