@@ -64,7 +64,7 @@ public sealed class PurchaseProfileService(Servers servers) : Service(servers)
 
     private IResult UpdatePurchase(string userId, PurchaseRequest body)
     {
-        if (!float.TryParse(body.purchaseSum, NumberStyles.Float, CultureInfo.InvariantCulture, out var price) || price < 0)
+        if (!float.TryParse(body.purchaseSum, NumberStyles.Float, CultureInfo.InvariantCulture, out var price) || price < 0 || !float.IsFinite(price))
             return Reply.Failure("purchaseSum is not a price");
 
         Ensure(userId, body.repoId);
@@ -107,6 +107,8 @@ public sealed class PurchaseProfileService(Servers servers) : Service(servers)
     {
         Ensure(userId, body.repoId);
         var data = body.newData;
+        if (!float.IsFinite(data.purchaseSum))
+            return Reply.Failure("purchaseSum is not a price");
         Store.Execute($"""
             UPDATE purchase_profiles SET purchase_count = {Math.Max(0, data.purchaseCount)},
                 purchase_sum = {Math.Max(0, data.purchaseSum)}, last_item = {data.lastPurchaseItem ?? ""},

@@ -11,10 +11,14 @@ internal static class FuzzCommand
         var seed = new Option<int>("--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1, Recursive = true };
         var port = new Option<int>("--port") { Description = "The servers' loopback port; a free one for 0." };
         Command backend = new("backend", "Mutated requests to the servers, with another player's session and ids.") { port };
-        backend.SetAction(parsed => Report(BackendRun(parsed.GetValue(count), parsed.GetValue(seed), parsed.GetValue(port))));
+        backend.SetAction(parsed => Report(() => BackendRun(parsed.GetValue(count), parsed.GetValue(seed), parsed.GetValue(port))));
+        Command archives = new("archives", "Mutated level archives and gzip streams, unpacked as after a download.");
+        archives.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new ArchiveFuzzer(parsed.GetValue(seed)).Try)));
+        Command chat = new("chat", "Mutated chat packets, read as the game's socket reads them.");
+        chat.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new ChatFuzzer(parsed.GetValue(seed)).Try)));
         return new Command("fuzz", "Feeds the game and its servers mutated input and reports every crash, hang and leak.")
         {
-            count, seed, backend,
+            count, seed, backend, archives, chat,
         };
     }
 
@@ -46,8 +50,17 @@ internal static class FuzzCommand
         return (count, faults);
     }
 
-    private static int Report((int Count, List<string> Faults) run)
+    /// <summary>Tries inputs 0 to <paramref name="count"/> - 1 on all cores and returns the faults found.</summary>
+    public static (int Count, List<string> Faults) Run(int count, Func<int, string?> attempt)
     {
+        var faults = Enumerable.Range(0, count).AsParallel().Select(attempt).OfType<string>().ToList();
+        return (count, faults);
+    }
+
+    private static int Report(Func<(int Count, List<string> Faults)> fuzz)
+    {
+        Log.Output = _ => { }; // the game logs each refused input, thousands of times
+        var run = fuzz();
         foreach (var group in run.Faults.GroupBy(Kind))
             Console.Error.WriteLine($"{group.Count()} x {group.First()}");
         Console.WriteLine($"fuzzed {run.Count} inputs: {run.Faults.Count} faults");

@@ -46,6 +46,18 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Equal(stranger["userId"], Call("social/GetSocialId", Identity, owner)["userId"]);
     }
 
+    [Fact]
+    public void ACommonValueTooLargeForAFloatIsRefusedAndTheStoredOnesStay()
+    {
+        var session = (string)Call("CreateId")["session"]!;
+        Post("/common-db/Replace", """{"floatDataMap":{"speed":1.5}}""", session);
+
+        var (status, body) = Post("/common-db/Update", """{"floatDataMap":{"speed":1e300}}""", session);
+
+        Assert.Equal((200, "failure"), (status, (string)JObject.Parse(body)["result"]!));
+        Assert.Contains("\"speed\":1.5", Post("/common-db/Read", "{}", session).Body);
+    }
+
     private JObject Call(string path, string body = "", JObject? account = null) =>
         JObject.Parse(Post($"/accounts/{path}", body, (string?)account?["session"]).Body);
 }

@@ -83,6 +83,22 @@ public sealed class PurchaseProfileTests : AccountTest
         Assert.Contains("failure", Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseSum":"a lot"}""", mine).Body);
     }
 
+    [Theory]
+    [InlineData("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"NaN"}""")]
+    [InlineData("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"1e400"}""")]
+    [InlineData("/purchase-profile/user/Replace", """{"repoId":"plimmo","newData":{"purchaseCount":1,"purchaseSum":1e300}}""")]
+    public void ASumThatIsNoNumberOrTooLargeIsRefusedAndTheProfileStaysReadable(string path, string body)
+    {
+        var session = Servers.Sessions.Issue("u1");
+        Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"4.99"}""", session);
+
+        var (status, reply) = Post(path, body, session);
+
+        Assert.Equal(200, status);
+        Assert.Contains("failure", reply);
+        Assert.Contains("\"purchaseSum\":4.99", Post("/purchase-profile/user/Read", """{"repoId":"plimmo"}""", session).Body);
+    }
+
     [Fact]
     public void AProfileTakesNoSocialIdThatItsAccountHasNotSignedInWith()
     {
