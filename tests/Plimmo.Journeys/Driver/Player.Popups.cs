@@ -15,6 +15,7 @@ internal sealed partial class Player
     public bool AnswerPopup()
     {
         var popup = Scene.CurrentPopup;
+        (answered, answers) = (popup, popup == answered ? answers + 1 : 1);
         if (Sees(nameof(UITutorialHand)))
             TapAt(Look(nameof(UITutorialHand)).First().Position * Display.PixelsPerUnit);
         else if (Sees("SystemSheet"))
@@ -25,7 +26,7 @@ internal sealed partial class Player
             GiveNickname("Ann");
         else if (Sees("tutorial/messageBox") || Reads("Tap to continue") || Reads("Tap to claim"))
             TapAt(default);
-        else if (OfferedYes(popup) is { } yes)
+        else if (answers <= MostYeses && OfferedYes(popup) is { } yes)
             TapAt(yes.WorldRect.Center * Display.PixelsPerUnit);
         else
             Press(Key.Escape);
@@ -33,6 +34,12 @@ internal sealed partial class Player
         Wait(0.25f);
         return true;
     }
+
+    /// <summary>How often a popup's yes is tapped before the player gives up on it and backs out.</summary>
+    private const int MostYeses = 3;
+
+    private BasePopupHandler? answered;
+    private int answers;
 
     private static Node? OfferedYes(BasePopupHandler popup)
     {

@@ -159,6 +159,12 @@ internal sealed class Campaign : Journey
                 return;
             }
 
+            if (player.Sees("items/Cancel"))
+            {
+                FireItem();
+                return;
+            }
+
             if (level > 10 && detours.Add("item") && player.CanTap("items/bomb"))
             {
                 UseABomb();
@@ -281,6 +287,15 @@ internal sealed class Campaign : Journey
             player.WaitFor(nameof(TeamInfoPopup));
             player.Wait(0.5f);
             player.Tap("Join");
+
+            // A team asks for a nickname first, if the player has none yet.
+            if (player.TryWaitUntil(() => Scene.CurrentPopup is InputNamePopup, 5))
+            {
+                player.GiveNickname("Ann");
+                if (player.TryWaitUntil(() => player.CanTap("TeamInfoPopup/Join"), 5))
+                    player.Tap("TeamInfoPopup/Join");
+            }
+
             player.WaitFor("ChatTab", patience: 300);
             Console.WriteLine($"Joined the team {TeamDBController.Instance.TeamData.Name}");
             GoHome();
@@ -292,9 +307,18 @@ internal sealed class Campaign : Journey
             player.Tap("items/bomb");
             if (player.TryWaitUntil(() => player.CanTap("ItemStorePopup/buy"), 3))
                 player.Tap("ItemStorePopup/buy");
-            player.WaitForTurn();
-            player.Shoot(90);
-            Console.WriteLine($"Fired a bomb on level {PlaySceneHandler.Current?.levelNumber}");
+            if (player.WaitForTurn())
+                FireItem();
+        }
+
+        /// <summary>Fires the item that is loaded, with the guide held up the middle for a moment first.</summary>
+        private void FireItem()
+        {
+            Console.WriteLine($"Fired {PlaySceneHandler.Current!.Shooter!.CurrentEntity!.Index} on level {PlaySceneHandler.Current.levelNumber}");
+            player.Aim(95);
+            player.Wait(0.4f);
+            player.Release();
+            stalled = 0;
         }
 
         private void CheckBalances()

@@ -41,7 +41,7 @@ internal sealed class Monkey : Journey
         var (start, end) = (Clock.UnscaledTime, Clock.UnscaledTime + (Hours * 3600 / 3));
         var (actions, lockedSince) = (0, (float?)null);
         Console.WriteLine($"Monkey {stage} with seed {Seed} (PLIMMO_MONKEY_SEED={Seed}) for {Hours / 3 * 60:0} minutes of game time");
-        player.WaitForPage(LevelSceneHandler.PageName);
+        player.WaitUntil(() => Scene.CurrentSceneName is not null && !Scene.IsChanging, 60);
         try
         {
             while (Clock.UnscaledTime < end)
