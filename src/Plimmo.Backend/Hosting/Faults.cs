@@ -70,7 +70,9 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
         await next(http);
         http.Response.Body = wire;
         var bytes = reply.ToArray();
-        http.Response.ContentLength = bytes.Length + 16;
+        // A reply that has flushed its headers already cannot promise more bytes; cutting it short is hang-up enough.
+        if (!http.Response.HasStarted)
+            http.Response.ContentLength = bytes.Length + 16;
         await wire.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), http.RequestAborted);
         await wire.FlushAsync(http.RequestAborted);
         http.Abort();

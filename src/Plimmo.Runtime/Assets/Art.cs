@@ -19,8 +19,14 @@ public static class Art
 
     public static IReadOnlyCollection<string> Names => Library.Names;
 
-    private static ArtLibrary Library =>
-        LibraryByRoot.GetOrAdd(ContentFolder.Root, static root => new(() => new ArtLibrary(Path.Combine(root, "art")))).Value;
+    /// <summary>
+    /// Where the window keeps pictures rasterised in one run for the next, so that it starts sooner. Set it before the first
+    /// picture is asked for; null, as in tests, draws every picture afresh.
+    /// </summary>
+    public static string? CacheFolder { get; set; }
+
+    private static ArtLibrary Library => LibraryByRoot.GetOrAdd(
+        ContentFolder.Root, static root => new(() => new ArtLibrary(Path.Combine(root, "art"), CacheFolder))).Value;
 
     /// <summary>The sprite of that name. An unknown name is a logged error and gives <see cref="Missing"/>.</summary>
     public static Sprite Get(string name)
@@ -36,11 +42,24 @@ public static class Art
     public static Sprite? Find(string name) => Library.Find(name);
 
     /// <summary>
-    /// Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second.
+    /// Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second. With a
+    /// cache, the pictures that the last start-up showed are made ready too, on several workers.
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
+        var library = Library;
+        var pictures = library.Cache?.ReadStartupSet() ?? [];
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Parallel.ForEach(pictures, workers, picture => library.Find(picture.Name)?.ImageFor(picture.Scale));
         Missing.ImageFor(1);
-        _ = Library;
     });
+
+    /// <summary>Notes the pictures shown so far, for the next start-up to make ready early. Call it once the first page is up.</summary>
+    public static void RememberStartupPictures()
+    {
+        var library = Library;
+        library.Cache?.WriteStartupSet(library.Names
+            .Select(name => library.Find(name)!)
+            .SelectMany(sprite => sprite.RasterisedScales.Select(scale => (sprite.Name, scale))));
+    }
 }

@@ -32,6 +32,9 @@ public sealed class Sprite
 
     public string Name { get; }
 
+    /// <summary>Where pictures rasterised in an earlier run are kept; null to draw every one afresh.</summary>
+    internal RasterCache? Cache { get; init; }
+
     /// <summary>Width and height in logical pixels.</summary>
     public Vector2 Size { get; }
 
@@ -54,6 +57,9 @@ public sealed class Sprite
             return images[step] ??= Rasterise(Scales[step]);
     }
 
+    /// <summary>The scales at which this sprite has been rasterised so far.</summary>
+    internal IEnumerable<float> RasterisedScales => Scales.Where((_, step) => Volatile.Read(ref images[step]) is not null);
+
     public override string ToString() => Name;
 
     private SKSvg? Parse(Func<string> svg)
@@ -69,14 +75,23 @@ public sealed class Sprite
         }
     }
 
-    private SKImage Rasterise(float scale)
+    private SKImage Rasterise(float step)
     {
-        if (drawing.Value?.Picture is not { } picture)
-            return Art.Missing.ImageFor(scale);
-
-        scale = Math.Min(scale, LargestSide / Math.Max(Size.X, Size.Y));
+        var scale = Math.Min(step, LargestSide / Math.Max(Size.X, Size.Y));
         var width = Math.Max(1, (int)MathF.Round(Size.X * scale));
         var height = Math.Max(1, (int)MathF.Round(Size.Y * scale));
+        if (Cache?.Read(Name, step, width, height) is { } kept)
+            return kept;
+        if (drawing.Value?.Picture is not { } picture)
+            return Art.Missing.ImageFor(step);
+
+        var image = Draw(picture, width, height);
+        Cache?.Write(Name, step, image);
+        return image;
+    }
+
+    private SKImage Draw(SKPicture picture, int width, int height)
+    {
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         surface.Canvas.Clear(SKColors.Transparent);
         surface.Canvas.Scale(width / Size.X, height / Size.Y);
