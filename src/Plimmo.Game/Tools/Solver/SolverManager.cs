@@ -114,21 +114,7 @@ public sealed class SolverManager : Singleton<SolverManager>
     {
         levelOrder = 0;
         logRow = 2;
-        List<int> list = [];
-        foreach (var piece in setting.levels.Split(','))
-        {
-            if (piece.Contains('-'))
-            {
-                var ends = piece.Split('-');
-                var start = ReadInteger(ends[0]) ?? 1;
-                var end = ReadInteger(ends[1]) ?? GetLastLevelIndex();
-                list.AddRange(Enumerable.Range(start, end - start + 1));
-            }
-            else if (ReadInteger(piece) is { } level)
-            {
-                list.Add(level);
-            }
-        }
+        var list = ReadLevels(setting.levels, GetLastLevelIndex());
 
         if (setting.randomMode)
         {
@@ -138,6 +124,32 @@ public sealed class SolverManager : Singleton<SolverManager>
 
         levels = list;
         LogDataList.Clear();
+    }
+
+    /// <summary>
+    /// The levels of a list such as "3,7,10-12", "5-" or "-4", in its order. A range stops at the last level, and one that
+    /// runs backwards or is not a range of numbers holds none.
+    /// </summary>
+    internal static List<int> ReadLevels(string levels, int lastLevel)
+    {
+        List<int> list = [];
+        foreach (var piece in levels.Split(','))
+        {
+            if (piece.Contains('-'))
+            {
+                var ends = piece.Split('-');
+                var start = ReadInteger(ends[0]) ?? 1;
+                var end = Math.Min(ReadInteger(ends[1]) ?? lastLevel, lastLevel);
+                if (ends.Length == 2 && start <= end)
+                    list.AddRange(Enumerable.Range(start, end - start + 1));
+            }
+            else if (ReadInteger(piece) is { } level)
+            {
+                list.Add(level);
+            }
+        }
+
+        return list;
     }
 
     private static int? ReadInteger(string text) =>

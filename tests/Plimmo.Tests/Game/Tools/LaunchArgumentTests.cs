@@ -76,6 +76,18 @@ public class LaunchArgumentTests : BackendTest
         Assert.StartsWith("OnEndSolver: ", log[^1]);
     }
 
+    [Theory]
+    [InlineData("3,7,10-12", "3,7,10,11,12")]
+    [InlineData("58-", "58,59,60")]
+    [InlineData("-2,x", "1,2")]
+    [InlineData("5-1", "")]
+    [InlineData("1-2-3", "")]
+    [InlineData("59-2147483647", "59,60")]
+    public void ALevelListStopsAtTheLastLevelAndABackwardRangeHoldsNone(string levels, string expected)
+    {
+        Assert.Equal(expected, string.Join(",", SolverManager.ReadLevels(levels, lastLevel: 60)));
+    }
+
     [Fact]
     public void APlayCountThatIsNoNumberFailsAfterTheLogIsBegun()
     {
