@@ -15,20 +15,36 @@ internal static class Launcher
 {
     public static void Play(LaunchOptions options)
     {
+        if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
+            Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);
+
+        LaunchTimeline.Mark("main");
         ProfileFolder.Open(options.Profile);
+
+        // The servers start and the game's code is searched for its start-up hooks while the window opens.
+        Art.CacheFolder = Path.Combine(Path.GetDirectoryName(Servers.DefaultDataFolder)!, "cache", "art");
+        Art.WarmUp();
+        var servers = Task.Run(() => Connect(options));
+        var hooks = Task.Run(static () => MarkedMethods.Include(Assembly.Load("Plimmo.Game")));
         try
         {
-            Art.WarmUp();
-            using var servers = Connect(options);
             using var host = new WindowHost();
+            LaunchTimeline.Mark("window");
+            servers.Wait();
+            hooks.GetAwaiter().GetResult();
+            LaunchTimeline.Mark("servers and hooks");
             CommandLine.Arguments = [Environment.GetCommandLineArgs()[0], .. options.Settings];
             StartGame();
+            LaunchTimeline.Mark("start-up hooks");
             host.Run();
             var loop = host.Loop;
-            Console.WriteLine($"Closed after {loop.FrameCount} frames in {loop.UnscaledTime:F0} s, drawn {host.DrawnWith}.");
+            Console.WriteLine(
+                $"Closed after {loop.FrameCount} frames in {loop.UnscaledTime:F0} s, drawn {host.DrawnWith}; "
+                + $"{host.LateFrames} frames came late, the longest after {host.LongestFrame * 1000:F0} ms.");
         }
         finally
         {
+            servers.GetAwaiter().GetResult()?.Dispose();
             ProfileFolder.Close();
         }
     }
@@ -55,10 +71,6 @@ internal static class Launcher
 
     private static void StartGame()
     {
-        if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
-            Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);
-
-        MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
         FrameLoop.Guard(() => Startup.Run("Loading"));
         if (ProfileFolder.DamagedPrefsFile is { } keptAs)
         {

@@ -24,7 +24,8 @@ internal static class Program
         var names = new Argument<string[]>("NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
-            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), FuzzCommand.Build(),
+            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(),
+            FuzzCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
         return root.Parse(arguments).Invoke();
@@ -46,8 +47,13 @@ internal static class Program
 
     private static Command BenchCommand()
     {
-        Command command = new("bench", "Measures the cost of a frame.");
-        command.SetAction(_ => Math.Max(DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null, new Locale())));
+        Command command = new(
+            "bench", "Measures the cost of a frame, the start-up, the memory that play takes, and the solver's plays a second.");
+        command.SetAction(_ => new[]
+        {
+            DrawingBench.Run(), RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()), StartupBench.Run(),
+            SolverBench.Run(),
+        }.Max());
         return command;
     }
 
@@ -59,6 +65,14 @@ internal static class Program
         command.SetAction(parsed => SittingProcess.Run(
             Journey.Named(parsed.GetValue(name)!)!, parsed.GetValue(index), parsed.GetValue(folder)!, parsed.GetValue(Shots),
             LocaleOf(parsed)));
+        return command;
+    }
+
+    private static Command BareWindowCommand()
+    {
+        Command command = new("bare-window", "Shows one frame in a bare window, for the bench to compare the game's start-up with.");
+        command.Hidden = true;
+        command.SetAction(_ => BareWindow.Run());
         return command;
     }
 

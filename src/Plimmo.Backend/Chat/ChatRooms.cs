@@ -102,6 +102,14 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
         socket.LivesShown.Clear();
     }
 
+    /// <summary>Tells the team of a kick. The one who was kicked sends no leave, so the server takes them out of the room.</summary>
+    public void ShowOut(string teamId, string userId)
+    {
+        Broadcast(teamId, "kick", new { userId });
+        foreach (var kicked in Sockets.Where(socket => socket.UserId == userId && socket.Rooms.Remove(teamId)))
+            kicked.Emit("kick", new { userId });
+    }
+
     public void Broadcast(string teamId, string eventName, object payload)
     {
         foreach (var socket in Listeners(teamId))

@@ -93,7 +93,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
                     Rooms.Delete(line);
                 break;
             case "kick" when member is { IsOfficer: true } && Teams.BannedFrom(body.teamId).Contains(body.userId):
-                ShowOut(body.teamId, body.userId);
+                Rooms.ShowOut(body.teamId, body.userId);
                 break;
             case "checkHeartMessage":
                 Rooms.ShowStoredLives(socket, evenIfNone: true);
@@ -154,14 +154,6 @@ public sealed class ChatService(Servers servers) : Service(servers)
             return;
         Rooms.GiveLife(request, giver);
         Mates.NoticeGift(request, giver, Clock.UtcNow);
-    }
-
-    // The one who was kicked sends no leave, so the server takes them out of the room.
-    private void ShowOut(string teamId, string userId)
-    {
-        Rooms.Broadcast(teamId, "kick", new { userId });
-        foreach (var kicked in Rooms.Sockets.Where(socket => socket.UserId == userId && socket.Rooms.Remove(teamId)))
-            kicked.Emit("kick", new { userId });
     }
 
     /// <summary>Every member that any of the client's events has.</summary>

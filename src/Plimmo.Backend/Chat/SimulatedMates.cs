@@ -4,8 +4,9 @@ using Plimmo.Backend.Teams;
 namespace Plimmo.Backend.Chat;
 
 /// <summary>
-/// What simulated players do in a team that has a real one in it: greet, ask for lives and give them, apply and accept. Each deed
-/// is planned for a moment on the server's clock and stored, so it also happens while nobody is looking.
+/// What simulated players do in a team that has a real one in it: greet, ask for lives and give them, apply and accept, and
+/// show out a newcomer who breaks the team's rule. Each deed is planned for a moment on the server's clock and stored, so it also
+/// happens while nobody is looking.
 /// </summary>
 internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms rooms)
 {
@@ -22,10 +23,12 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
     private static readonly string[] Greetings = ["Welcome, {0}!", "Hi {0}, good to have you here!", "Hello {0}! Ask for lives whenever you need them."];
     private static readonly string[] Thanks = ["Thanks, {0}!", "Just what I needed. Thank you, {0}!", "You're a star, {0}!"];
     private static readonly string[] Hellos = ["Hi everyone!", "Thanks for having me!", "Hello team! Let's pop some bubbles."];
+    private static readonly string[] HouseRules = ["Welcome, {0}! Our one rule: say hello in the chat within ten minutes."];
 
     private readonly Random chance = new(2511);
 
-    private enum Deed { Greet, Thank, Ask, Give, Accept, Arrive }
+    // Stored by number: new deeds go at the end.
+    private enum Deed { Greet, Thank, Ask, Give, Accept, Arrive, Remind, Kick }
 
     public void Notice(ChatLine line)
     {
@@ -98,6 +101,13 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
             case Deed.Arrive:
                 Arrive(teams.Find(errand.TeamId)!, at);
                 break;
+            case Deed.Remind when mates.MaxBy(mate => mate.Rank) is { } leader:
+                Say(leader, HouseRules, errand.Name, at);
+                break;
+            case Deed.Kick when mates.MaxBy(mate => mate.Rank) is { } leader && teams.FindMember(errand.UserId, errand.TeamId) is { } newcomer:
+                if (leader.Rank > newcomer.Rank && !HasSpoken(newcomer))
+                    Kick(leader, newcomer, at);
+                break;
         }
     }
 
@@ -117,7 +127,24 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
         if (rooms.FindRequest(applicant.TeamId, applicant.UserId, ChatLine.JoinRequest) is { } request)
             rooms.Delete(request);
         Post(applicant, ChatLine.System, "accept", $"{applicant.Name} was accepted to the team!", at);
-        Plan(at.AddSeconds(4), new Errand(applicant.TeamId, Deed.Greet, applicant.UserId, applicant.Name));
+        var isHeldToTheRule = SimulatedTeams.WantsHello(applicant.TeamId) && RivalRoster.Find(applicant.UserId) is null;
+        Plan(at.AddSeconds(4), new Errand(applicant.TeamId, isHeldToTheRule ? Deed.Remind : Deed.Greet, applicant.UserId, applicant.Name));
+        if (isHeldToTheRule)
+            Plan(at + SimulatedTeams.HelloWithin, new Errand(applicant.TeamId, Deed.Kick, applicant.UserId, applicant.Name));
+    }
+
+    private bool HasSpoken(Member member) =>
+        rooms.LogOf(member.TeamId).Exists(line => line.UserId == member.UserId && line.Type == ChatLine.Normal);
+
+    // As a real leader's game does it: out of the team and barred, the open request gone, a notice, and out of the room.
+    private void Kick(Member leader, Member newcomer, DateTime at)
+    {
+        teams.Ban(newcomer);
+        teams.Remove(newcomer);
+        if (rooms.FindRequest(newcomer.TeamId, newcomer.UserId, ChatLine.HeartRequest) is { } request)
+            rooms.Delete(request);
+        Post(leader, ChatLine.System, "kicked", $"{newcomer.Name} was kicked out!", at);
+        rooms.ShowOut(newcomer.TeamId, newcomer.UserId);
     }
 
     private void Arrive(Team team, DateTime at)

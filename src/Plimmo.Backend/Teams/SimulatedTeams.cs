@@ -8,35 +8,38 @@ internal static class SimulatedTeams
 {
     private const string FoundedLongAgo = "1735689600000";
 
-    private static readonly (string Name, string Motto, int Size, int RequiredLevel, bool IsPrivate)[] Charters =
+    /// <summary>How long a team that asks for it gives a newcomer to say hello in the chat before the leader shows them out.</summary>
+    public static readonly TimeSpan HelloWithin = TimeSpan.FromMinutes(10);
+
+    private static readonly (string Name, string Motto, int Size, int RequiredLevel, bool IsPrivate, bool WantsHello)[] Charters =
     [
-        ("Bubble Buddies", "Friendly folk who never say no to a life.", 18, 0, false),
-        ("Pop Stars", "One more level, then bed. Promise.", 24, 0, false),
-        ("Moonlit Garden", "We play at night and chat in the morning.", 11, 0, false),
-        ("Tea and Bubbles", "No pressure, just a good cup and a good pop.", 9, 0, false),
-        ("Bank Shot Club", "The wall is your friend.", 15, 0, false),
-        ("Lucky Clovers", "Ask for lives, give lives, have fun!", 21, 0, false),
-        ("Fizzy Foxes", "Quick paws, kind hearts.", 7, 0, false),
-        ("Rainbow Chasers", "All colours welcome.", 16, 0, false),
-        ("Sleepy Owls", "Slow and steady clears the board.", 6, 0, false),
-        ("Pinwheel Pals", "Round and round we go.", 13, 0, false),
-        ("Sunday Poppers", "Weekend players, weekday helpers.", 10, 0, false),
-        ("Balloon Brigade", "Nobody gets left behind.", 19, 0, false),
-        ("Quiet Corner", "Small and calm. Knock and we'll let you in.", 8, 0, true),
-        ("Secret Orchard", "Tell us hello when you join.", 12, 0, true),
-        ("Star Gazers", "For those who have seen fifty levels.", 17, 50, false),
-        ("Thunder Berries", "Daily players, please.", 14, 50, false),
-        ("Hard Level Heroes", "We like the red ones.", 12, 100, true),
-        ("Full House", "Sorry, every seat is taken!", TeamDirectory.Capacity, 0, false),
+        ("Bubble Buddies", "Friendly folk who never say no to a life.", 18, 0, false, false),
+        ("Pop Stars", "One more level, then bed. Promise.", 24, 0, false, false),
+        ("Moonlit Garden", "We play at night and chat in the morning.", 11, 0, false, false),
+        ("Tea and Bubbles", "No pressure, just a good cup and a good pop.", 9, 0, false, false),
+        ("Bank Shot Club", "The wall is your friend.", 15, 0, false, false),
+        ("Lucky Clovers", "Ask for lives, give lives, have fun!", 21, 0, false, false),
+        ("Fizzy Foxes", "Quick paws, kind hearts.", 7, 0, false, false),
+        ("Rainbow Chasers", "All colours welcome.", 16, 0, false, false),
+        ("Sleepy Owls", "Slow and steady clears the board.", 6, 0, false, false),
+        ("Pinwheel Pals", "Round and round we go.", 13, 0, false, false),
+        ("Sunday Poppers", "Weekend players, weekday helpers.", 10, 0, false, false),
+        ("Balloon Brigade", "Nobody gets left behind.", 19, 0, false, false),
+        ("Quiet Corner", "Small and calm. Knock and we'll let you in.", 8, 0, true, false),
+        ("Secret Orchard", "Tell us hello in the chat within ten minutes of joining.", 12, 0, true, true),
+        ("Star Gazers", "For those who have seen fifty levels.", 17, 50, false, false),
+        ("Thunder Berries", "Daily players, please.", 14, 50, false, false),
+        ("Hard Level Heroes", "We like the red ones.", 12, 100, true, false),
+        ("Full House", "Sorry, every seat is taken!", TeamDirectory.Capacity, 0, false, false),
     ];
 
     public static void Found(TeamDirectory directory)
     {
         var free = RivalRoster.All.ToList();
-        foreach (var (index, (name, motto, size, requiredLevel, isPrivate)) in Charters.Index())
+        foreach (var (index, (name, motto, size, requiredLevel, isPrivate, _)) in Charters.Index())
         {
             Dictionary<string, string> metaData = new() { ["badgeIndex"] = $"{index * 21 % 94}", ["since"] = FoundedLongAgo };
-            var team = new Team($"team-{index + 1}", name, motto, Country: null, isPrivate, requiredLevel, metaData);
+            var team = new Team(IdOf(index), name, motto, Country: null, isPrivate, requiredLevel, metaData);
             directory.Save(team);
 
             var founders = free.Where(rival => rival.FirstLevel >= Math.Max(requiredLevel, 15)).Take(size).ToList();
@@ -45,6 +48,9 @@ internal static class SimulatedTeams
                 directory.Save(AsMember(rival, team.Id) with { Rank = seat switch { 0 => Rank.Leader, 1 => Rank.CoLeader, _ => Rank.Member } });
         }
     }
+
+    /// <summary>True for a founded team whose motto asks newcomers to say hello.</summary>
+    public static bool WantsHello(string teamId) => Charters.Index().Any(charter => charter.Item.WantsHello && IdOf(charter.Index) == teamId);
 
     public static Member AsMember(Rival rival, string teamId) => new(rival.Id, teamId, rival.Name, Rank.Member, rival.FirstLevel, 0, []);
 
@@ -67,4 +73,6 @@ internal static class SimulatedTeams
 
         static string Week(DateTime monday, int helps) => string.Create(CultureInfo.InvariantCulture, $"{monday:yyMMdd} {helps}");
     }
+
+    private static string IdOf(int charterIndex) => $"team-{charterIndex + 1}";
 }

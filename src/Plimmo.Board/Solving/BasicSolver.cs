@@ -10,6 +10,9 @@ public sealed class BasicSolver
     private const float AngleStep = 0.05f;
     private const int MaxIdleCycles = 1000;
 
+    // The last trial's copy of the board, whose tiles the next trial takes over.
+    private IPlayGameController? spentCopy;
+
     public BasicSolver(IPlayGameController controller, Shooter shooter)
     {
         Controller = controller;
@@ -67,9 +70,11 @@ public sealed class BasicSolver
         return candidates;
     }
 
-    internal static async Task<int> Simulate(IPlayGameController controller, IShooterEntity piece, RayResult ray)
+    /// <summary>Lands the piece on a copy of the board and answers how many entities that removed.</summary>
+    internal async Task<int> Simulate(IPlayGameController controller, IShooterEntity piece, RayResult ray)
     {
-        var copy = (IPlayGameController)controller.Clone();
+        var copy = controller.Clone(spentCopy);
+        spentCopy = null;
         var shot = (IShooterEntity)piece.Clone();
         var landing = copy.Tiles[ray.destTile!.Index];
         var copyRay = ray with { destTile = landing };
@@ -80,6 +85,7 @@ public sealed class BasicSolver
             ? copy.OnShootingEntityArrived(shot, new ShootAbility(copy, new ParkingStateInfo((Entity)shot, landing)))
             : copy.OnAbilityShoot(shot, copyRay));
         var removed = before - CountEntities(copy);
+        spentCopy = copy;
 
         return removed >= 0 ? removed : landing.AdjacentTiles.Count(tile => tile.Piece?.GetColor() == piece.GetColor());
     }

@@ -18,13 +18,13 @@ internal static class ShotForecast
         if (match.Count < MatchStateInfo.MinMatchCount)
         {
             // Below a scrolling level's drop line the bubble bursts instead, which scores nothing.
-            var partners = landing.AdjacentTiles.Count(tile => tile.Piece?.GetColor() == bubble.Color);
+            var partners = CountPieces(landing.AdjacentTiles, bubble.Color);
             var sticks = !board.IsCameraFollowMission
                 && (landing.Y == 0 || landing.AdjacentTiles.Exists(tile => tile.IsConnectable));
             return sticks || partners == 0 ? partners : null;
         }
 
-        return match.TrueForAll(PopsQuietly) ? match.Sum(tile => tile.EntityCount) + CountFalling(board, match) : null;
+        return match.TrueForAll(PopsQuietly) ? CountEntities(match) + CountFalling(board, match) : null;
     }
 
     private static List<PlayTile> FindMatch(PlayTile landing, ColorIndex color)
@@ -44,18 +44,21 @@ internal static class ShotForecast
     /// <summary>The entities that lose their hold once the match is gone; null if one of them does more than fall.</summary>
     private static int? CountFalling(IPlayGameController board, List<PlayTile> match)
     {
+        // Indexed loops and no queries: this runs for most candidates of every shot.
         var tiles = board.TilesToLowestY;
         var stays = new bool[board.Tiles.Count];
-        match.ForEach(tile => stays[tile.Index] = true);
+        foreach (var tile in match)
+            stays[tile.Index] = true;
 
         var held = new Stack<PlayTile>();
-        foreach (var tile in tiles)
+        for (var index = 0; index < tiles.Count; index++)
         {
+            var tile = tiles[index];
             if (tile.EntityCount == 0 || !tile.PreventDrop || stays[tile.Index])
                 continue;
 
             // A rope holds only while a neighbour is left.
-            if (tile.Y > 0 && tile.AdjacentTiles.Exists(match.Contains))
+            if (tile.Y > 0 && IsNextToAny(tile, match))
                 return null;
             held.Push(tile);
         }
@@ -70,10 +73,46 @@ internal static class ShotForecast
             }
         }
 
-        var falling = tiles.Where(tile => tile.IsConnectable && !stays[tile.Index]).ToList();
-        return falling.TrueForAll(tile => Array.TrueForAll(tile.Sorted, FallsQuietly))
-            ? falling.Sum(tile => tile.EntityCount)
-            : null;
+        var falling = 0;
+        for (var index = 0; index < tiles.Count; index++)
+        {
+            var tile = tiles[index];
+            if (!tile.IsConnectable || stays[tile.Index])
+                continue;
+            if (!Array.TrueForAll(tile.Sorted, FallsQuietly))
+                return null;
+            falling += tile.EntityCount;
+        }
+        return falling;
+    }
+
+    private static int CountPieces(List<PlayTile> tiles, ColorIndex color)
+    {
+        var count = 0;
+        foreach (var tile in tiles)
+        {
+            if (tile.Piece?.GetColor() == color)
+                count++;
+        }
+        return count;
+    }
+
+    private static int CountEntities(List<PlayTile> tiles)
+    {
+        var count = 0;
+        foreach (var tile in tiles)
+            count += tile.EntityCount;
+        return count;
+    }
+
+    private static bool IsNextToAny(PlayTile tile, List<PlayTile> others)
+    {
+        foreach (var neighbour in tile.AdjacentTiles)
+        {
+            if (others.Contains(neighbour))
+                return true;
+        }
+        return false;
     }
 
     private static bool PopsQuietly(PlayTile tile) =>

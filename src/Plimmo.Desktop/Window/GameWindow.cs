@@ -65,12 +65,15 @@ internal sealed unsafe class GameWindow : IDisposable
             Refit(Display.Size);
         if (Display.RequestedWindowSize is { } requested && requested != appliedRequest)
             Resize(requested);
-        if (!isShown)
+        var isFirst = !isShown;
+        if (isFirst)
             Show();
 
         int width, height;
         if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0)
             surface.Present(width, height);
+        if (isFirst)
+            LaunchTimeline.Mark("first frame");
     }
 
     public void Dispose()

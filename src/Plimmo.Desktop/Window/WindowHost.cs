@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Plimmo.Device;
 using static SDL.SDL3;
@@ -10,6 +11,9 @@ internal sealed class WindowHost : IDisposable
 {
     private const int MostFramesASecond = 60;
     private const int PausedPollMilliseconds = 100;
+
+    // A frame that takes longer than this shows as a hitch, so the log notes it.
+    private const double LongFrameSeconds = 0.05;
 
     private readonly GameWindow window = new();
     private readonly WindowEvents events;
@@ -28,6 +32,12 @@ internal sealed class WindowHost : IDisposable
     public FrameLoop Loop { get; }
 
     public string DrawnWith => window.DrawnWith;
+
+    /// <summary>The longest time between two frames while the game was running, in seconds.</summary>
+    public double LongestFrame { get; private set; }
+
+    /// <summary>Frames that came a quarter of a beat or more late, which a player sees as a stutter.</summary>
+    public int LateFrames { get; private set; }
 
     private double Now => watch.Elapsed.TotalSeconds;
 
@@ -49,17 +59,28 @@ internal sealed class WindowHost : IDisposable
             }
 
             var start = Now;
+            var rate = AppInfo.TargetFrameRate > 0 ? Math.Min(AppInfo.TargetFrameRate, MostFramesASecond) : MostFramesASecond;
+            if (Loop.FrameCount > 0)
+                CountPace(start - lastFrame, rate);
             Loop.Step((float)(start - lastFrame));
             lastFrame = start;
+            if (Now - start > LongFrameSeconds)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
 
             // Aim at a steady beat, but never hurry to make up for a slow frame.
-            var rate = AppInfo.TargetFrameRate > 0 ? Math.Min(AppInfo.TargetFrameRate, MostFramesASecond) : MostFramesASecond;
             nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);
             SDL_DelayNS((ulong)(Math.Max(0, nextFrame - Now) * 1e9));
         }
 
         Lifecycle.Quit();
         Prefs.Save();
+    }
+
+    private void CountPace(double interval, int rate)
+    {
+        LongestFrame = Math.Max(LongestFrame, interval);
+        if (interval >= 1.25 / rate)
+            LateFrames++;
     }
 
     public void Dispose()

@@ -23,6 +23,16 @@ public sealed class AdKit
     public FullScreenAd Rewarded { get; } = new(isRewarded: true);
     public FullScreenAd Interstitial { get; } = new(isRewarded: false);
     public bool HasUserConsent { get; set; }
+
+    /// <summary>The key that names the game to the mediation service; set before it starts.</summary>
+    public string SdkKey { get; set; } = "";
+
+    /// <summary>The player id that the mediation service reports revenue under.</summary>
+    public string UserId { get; set; } = "";
+
+    /// <summary>The service's own window that lists each advertisement's source; on until the game switches it off.</summary>
+    public bool IsCreativeDebuggerEnabled { get; set; } = true;
+
     public IReadOnlyList<string> DataProcessingOptions { get; set; } = [];
     public bool IsShowing => Rewarded.IsShowing || Interstitial.IsShowing;
 

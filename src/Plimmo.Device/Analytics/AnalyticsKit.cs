@@ -25,6 +25,10 @@ public static class AnalyticsKit
 
     public static void SetUserProperty(string name, string? value) => Record("property", new { name, value });
 
+    /// <summary>A payment that the store has delivered, with the receipt that proves it.</summary>
+    public static void LogTransaction(string productId, decimal price, string currency, string receipt) =>
+        Record("transaction", new { productId, price, currency, receipt });
+
     public static void SetUserId(string id) => Record("user", new { id });
 
     /// <summary>One answer for ad storage, ad user data, ad personalisation and analytics storage.</summary>

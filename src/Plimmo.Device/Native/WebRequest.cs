@@ -83,7 +83,10 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
         message.RequestUri = address;
         if (Timeout > 0)
             abort.CancelAfter(TimeSpan.FromSeconds(Timeout));
-        _ = ExchangeAsync(FrameLoop.Current.HoldClock());
+
+        // Setting up a connection is real work, which the loop's thread need not wait for.
+        var clockHold = FrameLoop.Current.HoldClock();
+        ThreadPool.QueueUserWorkItem(_ => _ = ExchangeAsync(clockHold));
     }
 
     /// <summary>Sends and gives the reply's text; throws for a failed connection and for an error status.</summary>

@@ -14,8 +14,10 @@ internal sealed class ArtLibrary
     private readonly Dictionary<string, Drawing> drawings = [];
     private readonly Lazy<SvgComposer> composer;
 
-    public ArtLibrary(string folder)
+    /// <param name="cacheFolder">Where to keep rasterised pictures for the next run; null keeps none.</param>
+    public ArtLibrary(string folder, string? cacheFolder = null)
     {
+        var cache = Cache = cacheFolder is null ? null : new RasterCache(cacheFolder, folder);
         composer = new Lazy<SvgComposer>(() => new SvgComposer(folder, drawings));
         if (!Directory.Exists(folder))
             return;
@@ -25,7 +27,7 @@ internal sealed class ArtLibrary
         {
             try
             {
-                Add(path);
+                Add(path, cache);
             }
             catch (Exception error) when (error is XmlException or FormatException or InvalidDataException or IOException)
             {
@@ -36,13 +38,15 @@ internal sealed class ArtLibrary
 
     public IReadOnlyCollection<string> Names => sprites.Keys;
 
+    public RasterCache? Cache { get; }
+
     public Sprite? Find(string name) => sprites.GetValueOrDefault(name);
 
     internal static float[] Numbers(string text) =>
         [.. text.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries)
             .Select(n => float.Parse(n, CultureInfo.InvariantCulture))];
 
-    private void Add(string path)
+    private void Add(string path, RasterCache? cache)
     {
         using var reader = XmlReader.Create(path);
         reader.MoveToContent();
@@ -66,8 +70,10 @@ internal sealed class ArtLibrary
             if (!drawings.TryAdd(name, drawing))
                 throw new InvalidDataException($"\"{name}\" is already drawn by {drawings[name].Path}.");
 
-            sprites[name] =
-                new Sprite(name, size, slice, () => composer.Value.Compose(drawing).ToString(SaveOptions.DisableFormatting));
+            sprites[name] = new Sprite(name, size, slice, () => composer.Value.Compose(drawing).ToString(SaveOptions.DisableFormatting))
+            {
+                Cache = cache,
+            };
         }
     }
 }

@@ -25,6 +25,7 @@ internal sealed class SolveCommand : LevelCommand
         var seeds = Enumerable.Range(Given.GetValue(seed), count);
         var jobs = levels.SelectMany(level => seeds.Select(each => (level, each))).ToList();
 
+        var (allocatedBefore, pausedBefore) = (GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration());
         var clock = Stopwatch.StartNew();
         var results = new List<(Level Level, SolverPlay Play)>();
         foreach (var result in InParallel(jobs, job => (job.level, SolverPlay.Run(job.level.Bytes, job.each))))
@@ -42,8 +43,11 @@ internal sealed class SolveCommand : LevelCommand
 
         var hangs = results.Count(result => result.Play.Outcome == PlayOutcome.Hang);
         var errors = results.Count(result => result.Play.Outcome == PlayOutcome.Error);
+        var allocatedPerPlay = (GC.GetTotalAllocatedBytes() - allocatedBefore) / results.Count;
         Console.WriteLine($"won {results.Count(result => result.Play.IsWon)} of {results.Count} plays, "
-            + $"{hangs} hangs, {errors} errors, {results.Count / clock.Elapsed.TotalSeconds:F1} plays/s");
+            + $"{hangs} hangs, {errors} errors, {results.Count / clock.Elapsed.TotalSeconds:F1} plays/s, "
+            + $"{allocatedPerPlay / 1e6:F1} MB allocated a play, collections held the threads "
+            + $"{(GC.GetTotalPauseDuration() - pausedBefore) / clock.Elapsed:P0} of the time");
         return hangs + errors == 0;
     }
 

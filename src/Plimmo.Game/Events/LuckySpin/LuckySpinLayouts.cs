@@ -40,7 +40,9 @@ internal static class LuckySpinLayouts
         popup.singleRewardDrawer = popup.rewardBackground.Reward(190).At(0, 24);
         popup.jackpotRewardsDrawer = popup.rewardBackground.Rewards(116, columns: 3).At(0, -20);
         popup.jackpotRewardsDrawer.Node.Heading("Jackpot!", 64).Outlined(Outlines.Red).Fixed(420, 80).Floating().At(0, 200);
-        popup.jackpotConfetti = sheet.Screen.Confetti().Hidden();
+        var particles = sheet.Screen.AddChild("particles").Stretched();
+        popup.particleSortingGroup = particles.Add<SortGroup>();
+        popup.jackpotConfetti = particles.Confetti().Hidden();
 
         popup.chanceCountRoot = sheet.Row(12).Named("chance");
         popup.chanceCountText = popup.chanceCountRoot.Strong("Chance : 5", 32).Hugging(300);

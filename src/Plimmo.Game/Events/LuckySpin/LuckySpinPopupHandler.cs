@@ -36,6 +36,7 @@ public sealed class LuckySpinPopupHandler : BasePopupHandler
     internal CoinStatusBarHandler coinBar = null!;
     internal Node pinTf = null!;
     internal LuckySpinSkinHandler skinHandler = null!;
+    internal SortGroup particleSortingGroup = null!;
     internal float _SpeedUpTime;
     internal float _Friction = 2.6f;
     internal float _TotalTime = 5;
@@ -71,6 +72,10 @@ public sealed class LuckySpinPopupHandler : BasePopupHandler
         base.OnWillEnter(param);
         _how = param as How? ?? How.EVENT_EXPOSURE;
         (_currentReward, _currentRewardIndex) = (null, -1);
+
+        // The confetti shares the popup's place in the order, where it sorts above everything else of the popup.
+        if (Canvas is { } canvas)
+            particleSortingGroup.OnLayer(canvas.Layer, canvas.Order);
         RefreshPopup(isFreeToCoinSpinChange: false);
     }
 

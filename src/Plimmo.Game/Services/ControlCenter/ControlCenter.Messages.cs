@@ -73,7 +73,7 @@ public static partial class ControlCenter
 
     public static void GainInventoryItem(Msg message, int count)
     {
-        if (TillmerInstance.Instance.GetInventoryItemByID(message.item) is not { } item)
+        if (TillmerInstance.Instance.GetInventoryItemByID(message.ItemId) is not { } item)
         {
             Debugger.Assert(false, $"ControlCenter.Showmessage inventory item not found {message.item}");
             return;
@@ -120,7 +120,7 @@ public static partial class ControlCenter
 
     private static string? LabelOf(Msg message)
     {
-        if (message.item == Coin)
+        if (message.item == GameMoney)
             return "coin";
 
         switch (message.source)
@@ -168,6 +168,9 @@ public static partial class ControlCenter
         public string amount = "";
         public string needAck = "";
         public string url = "";
+
+        /// <summary>The wallet's id of the item: the center names coins "gamemoney".</summary>
+        public string ItemId => item == GameMoney ? ItemIds.Coin : item;
 
         public override string ToString() => $"{idx}_{title} : {desc} ({source}:{item} {amount}EA)";
     }

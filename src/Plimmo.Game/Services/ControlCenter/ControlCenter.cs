@@ -14,7 +14,7 @@ namespace Zelmora;
 public static partial class ControlCenter
 {
     private const string ProtocolVersion = "2.1";
-    private const string Coin = "gamemoney";
+    private const string GameMoney = "gamemoney";
     private const string PackageSuffix = "_pkg";
 
     private static bool isDataDownLoading;

@@ -86,7 +86,8 @@ public static partial class LeddraRaceHelper
     private static string? OpenPopupKey() =>
         CachedRaceData?.RankingDocument is { } season ? $"RACE_START_POPUP_SHOW_CHECK_KEY_{season.seasonNumber}" : null;
 
-    private static async Task ShowChest(int rank, RewardInfo[] rewards, IRewardDrawersReceiver? receiver)
+    /// <summary>The chest of a rank's rewards. Without a receiver for them the drawers' copies go as the chest closes.</summary>
+    internal static async Task ShowChest(int rank, RewardInfo[] rewards, IRewardDrawersReceiver? receiver)
     {
         var chest = new CommonChestRewardPopup.Param($"kite{Math.Min(rank, LastRankWithOwnChest)}", true, rewards);
         if (await Scene.ShowAsync("CommonChestRewardPopup", chest) is CommonChestRewardPopup.ExitParam { RewardDrawers: var drawers })

@@ -123,13 +123,15 @@ public sealed class StarRushPopup : BasePopupHandler, INetworkFetchPopup
         Scene.CloseImmediate();
     }
 
+    /// <summary>What a claim lets the season's end grant, perhaps nothing; null when it must be asked for again.</summary>
+    internal static RewardInfo[]? GrantOf(ReceiveRewardResult? claim) =>
+        claim is { IsSettled: true } ? claim.rewardInfo.ToRewards() : null;
+
     /// <summary>What is to be granted, perhaps nothing; null when the season could not be settled.</summary>
     private async Task<RewardInfo[]?> ClaimAndConfirm()
     {
         using var hold = Scene.Hold("Loading...");
-        var claim = mode == Mode.Claim ? await LeddraRushHelper.ReceiveReward() : null;
-        if (mode == Mode.Claim && claim is not { IsSettled: true })
-            return null;
-        return await LeddraRushHelper.Confirm() ? (claim?.rewardInfo).ToRewards() : null;
+        var rewards = mode == Mode.Claim ? GrantOf(await LeddraRushHelper.ReceiveReward()) : [];
+        return rewards is not null && await LeddraRushHelper.Confirm() ? rewards : null;
     }
 }

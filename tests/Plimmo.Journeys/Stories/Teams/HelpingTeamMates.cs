@@ -13,7 +13,7 @@ internal sealed class HelpingTeamMates : Journey
 {
     // The simulated team-mates act on the servers' own half-second timer, while a journey's game time runs as fast as the
     // machine allows, so their deeds are waited for over minutes of game time.
-    private const float MatesAreSlow = 300;
+    internal const float MatesAreSlow = 300;
 
     private const string LongLine =
         "Level 24 took me all evening, but the rocket in the corner finally did it. Does anybody know a trick for the stones?";

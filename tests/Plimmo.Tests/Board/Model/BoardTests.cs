@@ -1,4 +1,5 @@
 using System.Data;
+using System.Reflection;
 using Custom;
 using KorvoModule.Spherion;
 
@@ -131,6 +132,7 @@ public class BoardTests : LoopTest
         Assert.All(Enum.GetValues<ScoreVariableKey>(), key => Assert.True(ScoreVariableManager.GetValue(key) > 0));
         Assert.Empty(configuration.GetCascadingConfig(7).options);
         Assert.NotEmpty(configuration.solverEntityPlanDataList);
+        Assert.Equal(typeof(CustomEditGameController), Type.GetType(configuration.initializerName));
     }
 
     [Fact]
@@ -180,6 +182,30 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
+    public void A_followed_climb_without_its_marker_fails_to_load()
+    {
+        var level = new TextBoard("R Y G B\nG B R Y\nt")
+        {
+            Mission = MissionIndex.GO_TOP,
+            Legend = { ['t'] = () => new GoTop() },
+            Prepare = board => board.Missions.Add(board.Initializer.MissionTemplates[MissionIndex.GO_ONLY_TOP].Clone()),
+        };
+
+        Assert.Throws<InvalidOperationException>(() => level.Start().Dispose());
+    }
+
+    [Fact]
+    public void Only_clearing_every_bubble_can_be_counted_on_a_board_that_is_neither_played_nor_edited()
+    {
+        var board = DispatchProxy.Create<IGameController<EditTile>, EmptyBoard>();
+
+        Assert.Equal(0, new EliminateAllMission(new NormalPiece()).GetRemainCount(board));
+        var error = Assert.Throws<ArgumentException>(() => new EliminateEntityMission(new NormalPiece()).GetRemainCount(board));
+        Assert.StartsWith("controller type = ", error.Message);
+        Assert.Throws<ArgumentException>(() => new EliminateOnDropMoveMission(new NormalPiece()).GetRemainCount(board));
+    }
+
+    [Fact]
     public void A_stated_goal_counts_down_and_stops_once_it_is_met()
     {
         using var table = new TextBoard("R R #").Start();
@@ -187,6 +213,13 @@ public class BoardTests : LoopTest
         mission.InitializeAfterLoad(table.Controller);
 
         Assert.Equal([-1, -1, 0], Enumerable.Range(0, 3).Select(_ => mission.OnDropEntity(tile, tile.Piece!)));
+    }
+
+    /// <summary>A board with no tiles that is neither a play nor an editor controller.</summary>
+    public class EmptyBoard : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? method, object?[]? args) =>
+            method?.Name == "get_Tiles" ? new List<EditTile>() : throw new NotSupportedException(method?.Name);
     }
 
     private sealed class StatedGoalMission() : MissionWithGoal<GoalParameter>(MissionIndex.DESTROY_ENTITY, new NormalPiece());

@@ -32,6 +32,17 @@ public class GeometryTests : LoopTest
         Assert.Equal(expected, table.Tile(x, y).GetOctagonDirection(table.Tile(toX, toY)));
 
     [Fact]
+    public void Only_the_eight_ways_turn_and_a_step_needs_one_of_the_six()
+    {
+        Assert.Equal((Direction.UP_LEFT, Direction.DOWN), (Direction.DOWN_RIGHT.Opposite(), Direction.DOWN_RIGHT.NextOctagonClockwise()));
+        Assert.Equal((Direction.NONE, Direction.DOWN_RIGHT), (Direction.UP.NextClockwise(), Direction.DOWN_LEFT.NextCounterclockwise()));
+        Assert.Equal("NONE", Assert.Throws<NotImplementedException>(() => Direction.NONE.Opposite()).Message);
+        Assert.Equal("9", Assert.Throws<NotImplementedException>(() => ((Direction)9).NextOctagonClockwise()).Message);
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => Coordinate.GetDirectionCoord((3, 4), Direction.UP, 1));
+        Assert.StartsWith("row=4, col=3, direction=UP", error.Message);
+    }
+
+    [Fact]
     public void Neighbour_links_agree_with_the_direction_steps_and_run_clockwise_from_the_left()
     {
         Assert.Equal("1,0 0,1", Coords(table.Tile(0, 0).AdjacentTiles));

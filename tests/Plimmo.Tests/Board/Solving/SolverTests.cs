@@ -46,7 +46,7 @@ public sealed class SolverTests : LoopTest
                     if (ShotForecast.Score(table.Controller, piece, ray.destTile!) is not { } forecast)
                         continue;
 
-                    var trial = table.Run(BasicSolver.Simulate(table.Controller, piece, ray));
+                    var trial = table.Run(solver.Simulate(table.Controller, piece, ray));
                     Assert.True(trial == forecast, $"Board {index}, tile {ray.destTile!.Index}: {forecast}, not {trial}.");
                     forecasts++;
                 }
@@ -66,6 +66,37 @@ public sealed class SolverTests : LoopTest
 
         Assert.Equal(alone, together);
         Assert.True(alone.DistinctBy(play => (play.MovesUsed, play.GoalLeft)).Count() > 1);
+    }
+
+    // Plays recorded from levels across the piece bands before the solver's trial copies were made cheaper. A change to how
+    // the solver copies the board or scores a trial must leave every one of them as it is; a level edited on purpose gets
+    // its rows recorded again.
+    private static readonly (int Level, string Seed1, string Seed2)[] RecordedPlays =
+    [
+        (7, "won in 13 moves", "won in 14 moves"),
+        (45, "won in 16 moves", "won in 17 moves"),
+        (133, "won in 16 moves", "lost with 4 to go"),
+        (262, "won in 22 moves", "won in 24 moves"),
+        (388, "lost with 4 to go", "won in 17 moves"),
+        (517, "won in 27 moves", "won in 38 moves"),
+        (640, "won in 18 moves", "lost with 32 to go"),
+        (777, "won in 14 moves", "won in 12 moves"),
+        (905, "won in 18 moves", "won in 25 moves"),
+        (1033, "lost with 1 to go", "won in 23 moves"),
+        (1150, "won in 32 moves", "won in 27 moves"),
+        (1217, "won in 21 moves", "lost with 4 to go"),
+    ];
+
+    [Fact]
+    public void TheSolverPlaysRecordedLevelsAndSeedsAsBefore()
+    {
+        var expected = RecordedPlays.SelectMany(row =>
+            new[] { $"level {row.Level}: seed 1 {row.Seed1}", $"level {row.Level}: seed 2 {row.Seed2}" });
+
+        var played = RecordedPlays.AsParallel().AsOrdered().SelectMany(row => new[] { 1, 2 }.Select(seed =>
+            $"level {row.Level}: {SolverPlay.Run(Campaign.BytesOf(row.Level), seed)}"));
+
+        Assert.Equal(expected, played.ToList());
     }
 
     [Fact]

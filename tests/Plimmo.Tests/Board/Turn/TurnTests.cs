@@ -189,6 +189,36 @@ public class TurnTests : LoopTest
         Assert.Equal("G #", copy.Draw());
     }
 
+    [Fact]
+    public void Scores_below_a_point_are_ignored_and_cascade_and_shuffle_notices_reach_their_listeners()
+    {
+        using var table = new TextBoard("R").Start();
+        var game = table.Controller;
+        var listener = new NoticeListener();
+        game.SubjectManager.SubscribeSubjects(listener);
+        var start = game.Score;
+
+        game.AddScore(0);
+        game.AddScore(-5);
+        Assert.Equal(start, game.Score);
+        game.AddScore(7);
+        game.AddMatchScore(matchedCount: 4, combo: 2, destroyedScore: 30, tiles: null, entity: null);
+        Assert.Equal(start + 7 + 30 + game.CalculateMatchScore(4, 2), game.Score);
+
+        game.OnCascade(3);
+        game.OnShuffle();
+        Assert.Equal(["cascade 3", "shuffle"], listener.Heard);
+    }
+
+    private sealed class NoticeListener : IPlayGameCascadeEvent, IPlayGameShuffleEvent
+    {
+        public List<string> Heard { get; } = [];
+
+        public void OnCascade(int count) => Heard.Add($"cascade {count}");
+
+        public void OnShuffle() => Heard.Add("shuffle");
+    }
+
     private sealed class ScriptedStep(string name, List<string> runs, params StepResult[] results) : AfterMatchStep
     {
         private int run;

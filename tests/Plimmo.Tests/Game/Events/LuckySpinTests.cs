@@ -112,4 +112,24 @@ public class LuckySpinTests : ScreenTest
         wheel.OnClickBtn();
         StepUntil(() => Scene.CurrentPopup is null);
     }
+
+    [Fact]
+    public void TheJackpotConfettiTakesThePopupsPlaceAndDrawsAboveAllOfIt()
+    {
+        Manager.GetRandomElementAndUpdateData(isFreeSpin: true);
+        Manager.OnStateChanged();
+        var wheel = OpenWheel();
+        var canvas = wheel.Canvas!;
+        Assert.Equal((canvas.Layer, canvas.Order), (wheel.particleSortingGroup.Layer, wheel.particleSortingGroup.Order));
+
+        wheel.OnClickBtn();
+        StepUntil(() => wheel.btnClaim.Node.IsActive, 8);
+        Assert.True(wheel.jackpotConfetti.IsActive);
+        var drawn = new SortedScene<Visual>();
+        drawn.Collect(_ => true);
+        var order = drawn.Ordered.Select(entry => entry.Item).ToList();
+        var confetti = order.IndexOf(wheel.jackpotConfetti.Require<Particles>());
+        var lastOfPopup = order.FindLastIndex(item => item.Node.IsWithin(wheel.Node) && !item.Node.IsWithin(wheel.jackpotConfetti));
+        Assert.True(confetti > lastOfPopup, $"The confetti is drawn at {confetti}, before the popup's {lastOfPopup}.");
+    }
 }

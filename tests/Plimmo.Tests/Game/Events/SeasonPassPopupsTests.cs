@@ -102,4 +102,31 @@ public class SeasonPassPopupsTests : ScreenTest
         Assert.True(reached.premium.btnClaim.IsActive && reached.premium.btnMain.Interactable);
         Assert.Equal(8, HeartManager.Instance.GetMaxHeart());
     }
+    // Buying the pass from the shop opens a second pass over the first.
+    [Fact]
+    public void APassOpenedOverAnotherDrawsItsOwnRowsAndLeavesTheOthers()
+    {
+        StartSeason(progress: 4);
+        Scene.ShowPopup(nameof(SeasonPassPopup));
+        StepSeconds(1);
+        var below = Showing<SeasonPassPopup>();
+        Scene.ShowPopup(nameof(SeasonPassPopup));
+        StepSeconds(1);
+        var above = Showing<SeasonPassPopup>();
+        Assert.NotSame(below, above);
+        Assert.All([below, above], popup => Assert.Contains(Tiers(popup), tier => tier == 1));
+
+        above.OnClickClose();
+        StepSeconds(1);
+        Assert.Same(below, Scene.CurrentPopup);
+        below.tableView.RefreshAll();
+        Assert.Contains(Tiers(below), tier => tier == 1);
+        Assert.All(Rows(below), row => Assert.True(row.Node.IsActiveInTree));
+    }
+
+    private static IEnumerable<SeasonPassScrollViewItem> Rows(SeasonPassPopup popup) =>
+        popup.ListItems.Values.Select(cell => cell.Get<SeasonPassScrollViewItem>()).OfType<SeasonPassScrollViewItem>()
+            .Where(row => row != popup.firstItem);
+
+    private static IEnumerable<int> Tiers(SeasonPassPopup popup) => Rows(popup).Select(row => row.rewardData!.Index);
 }

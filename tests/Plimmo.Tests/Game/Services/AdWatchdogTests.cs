@@ -7,15 +7,17 @@ public class AdWatchdogTests : LoopTest
     [Fact]
     public void OnlyOkIsAYesAndTheHandlerHearsOneAnswer()
     {
+        var checker = new AdsCheckerDevice();
+        AdsChecker.instance = checker;
         List<bool> answers = [];
         foreach (var label in new[] { "OK", "ok", "Ok" })
         {
             AdsChecker.SetDurationLimit(600000);
             AdsChecker.SetAlertCallback(answers.Add);
-            AdsChecker.OnAlertButtonClicked(label);
+            checker.OnAlertButtonClicked(label);
         }
 
-        AdsChecker.OnAlertCanceled();
+        checker.OnAlertCanceled();
         Assert.Equal([false, false, true], answers);
     }
 
@@ -32,5 +34,28 @@ public class AdWatchdogTests : LoopTest
         AdsKiller.ReserveKillAds(1, () => second++);
         StepSeconds(1.5f);
         Assert.Equal(1, second);
+    }
+
+    [Fact]
+    public void TheLogOnlyWatchdogsOnlyLogAndNeverAnswer()
+    {
+        (AdsChecker.instance, AdsKiller.instance) = (new AdsCheckerDummy(), new AdsKillerMock());
+        List<bool> answers = [];
+        var killed = 0;
+        AdsChecker.Ready();
+        AdsChecker.SetDurationLimit(1000);
+        AdsChecker.SetDescription("stuck?");
+        AdsChecker.SetAlertCallback(answers.Add);
+        AdsKiller.ReserveKillAds(1, () => killed++);
+        AdsKiller.ReserveKillAds(1, () => killed++);
+        StepSeconds(3);
+
+        Assert.Equal((0, 0, false), (answers.Count, killed, AdsKiller.instance.IsAlreadyReserved));
+        string[] expected =
+        [
+            "AdsCheckerDummy::Ready", "AdsCheckerDummy::SetDurationLimit : 1000", "AdsCheckerDummy::SetDescription: stuck?",
+            "AdsCheckerDummy::SetAlertCallback", "AdsKillerMock::ReserveKillAds : 1",
+        ];
+        Assert.All(expected, text => Assert.Contains(Lines, line => line.Message.Contains(text)));
     }
 }

@@ -1,4 +1,5 @@
 using KorvoModule.Core;
+using KorvoPlatform.Diagnostics;
 using Plimmo.Game;
 using Zelmora;
 
@@ -97,5 +98,33 @@ public class ConsentWindowsTests : ScreenTest
         Stage.Root.GetInChildren<AccountDeletionResultPopup>()!.OnClickAgree();
         Finish(done);
         Assert.True(ScreenLock.IsLock && Stage.Root.GetInChildren<AccountDeletionResultPopup>().IsAlive());
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheTopDeletionWindowAndTheStackFollowsWhatIsOpen()
+    {
+        AccountDeletionHelper.ClosePopup();
+        var asked = AccountDeletionHelper.Show();
+        Step(2);
+        var notice = Stage.Root.GetInChildren<AccountDeletionConsentPopup>()!;
+        Assert.Equal(2, AccountDeletionHelper.CancelablePopups.Count);
+        Tick(notice, "DataNotice").IsOn = true;
+        Tick(notice, "SubscribeNotice").IsOn = true;
+        notice.OnClickAgree();
+        Step(2);
+        Assert.IsType<AccountDeletionConfirmPopup>(AccountDeletionHelper.CancelablePopups.Peek());
+
+        AccountDeletionHelper.ClosePopup();
+        Step(2);
+        Assert.Equal((notice, 2), (AccountDeletionHelper.CancelablePopups.Peek(), AccountDeletionHelper.CancelablePopups.Count));
+        AccountDeletionHelper.ClosePopup();
+        Assert.False(Finish(asked));
+        Assert.Empty(AccountDeletionHelper.CancelablePopups);
+
+        var failed = AccountDeletionHelper.ShowFailPopup(new ErrorReason(false, "Login Failed"));
+        Step(2);
+        AccountDeletionHelper.ClosePopup();
+        Finish(failed);
+        Assert.False(ScreenLock.IsLock || AccountDeletionHelper.CancelablePopups.Count > 0);
     }
 }

@@ -24,6 +24,35 @@ public class MediationTests : PlayerTest
     }
 
     [Fact]
+    public void TheMediationStartsWithTheConfiguredKeyAndTheFixedUserAndSwitchesItsDebuggerOff()
+    {
+        MaxGDPRConsentAgree.SetConsent(true);
+        MaxMediationHelper.BeforeSceneLoad();
+        var config = Configuration.LoadFromJson(
+            """{ "mediation": "max", "mediationKey": "k3y-0f-ours", "networks": ["max"], "order": [] }""");
+        _ = new AdManager().InitializeAsync(config);
+        Assert.Equal(
+            ("k3y-0f-ours", "USER_ID", true),
+            (AdKit.Current.SdkKey, AdKit.Current.UserId, AdKit.Current.IsCreativeDebuggerEnabled));
+
+        Step();
+        Assert.False(AdKit.Current.IsCreativeDebuggerEnabled);
+    }
+
+    [Fact]
+    public void AVideoNamesTheMediationUntilAnAdHasBeenLoaded()
+    {
+        MaxGDPRConsentAgree.SetConsent(true);
+        FrameLoop.Current.Service<MaxMediationHelper>().Initialize();
+        var video = new MaxVideoImpl("unit");
+        video.Load(null);
+        Step(2);
+
+        // Offline, so the load fails and no network has named itself yet.
+        Assert.Equal((false, "Applovin"), (video.IsLoaded(), video.GetNetworkAdapterName()));
+    }
+
+    [Fact]
     public void TheLastConsentOfEitherKindIsTheMediations()
     {
         MaxGDPRConsentAgree.BeforeSceneLoad();

@@ -22,6 +22,15 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void TheStarlightThatAFullStarBombGaugeWinsHasAPicture()
+    {
+        // The play page's gauge shows this name when it fills in the starlight event.
+        using var won = SKBitmap.FromImage(Art.Find("bbl_Special_on")!.ImageFor(1));
+        using var shown = SKBitmap.FromImage(Art.Get("collect_starlight").ImageFor(1));
+        Assert.Equal(shown.Pixels, won.Pixels);
+    }
+
+    [Fact]
     public void VariantsTakeTheirPalettesAndEmbeddedSpritesKeepTheirOwnIds()
     {
         Write("palettes.csv", "palette,body\nRed,#FF0000\nBlue,#0000FF");
@@ -43,6 +52,67 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(new Vector4(1, 2, 3, 4), pair.Slice);
         Assert.Equal((SKColors.Blue, SKColors.Red), (pixels.GetPixel(1, 1), pixels.GetPixel(38, 18)));
         Assert.Same(pair.ImageFor(2), pair.ImageFor(1.8f));
+    }
+
+    [Fact]
+    public void ACacheGivesBackTheSamePicturesAndIsDroppedWhenADrawingChanges()
+    {
+        var (art, cache) = (folder.CreateSubdirectory("art").FullName, Path.Combine(folder.FullName, "cache"));
+        Write("art/palettes.csv", "palette,body\nRed,#FF0000");
+        Write("art/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3" fill="#C04080" opacity=".5"/></svg>""");
+        Pixels(new ArtLibrary(art, cache));
+        var first = WhenWritten(cache, "dot@2.png");
+
+        // The next run takes the kept picture instead of drawing it, as a marked copy shows.
+        using (var marked = new SKBitmap(16, 16))
+        {
+            marked.Erase(SKColors.Blue);
+            File.WriteAllBytes(first, marked.Encode(SKEncodedImageFormat.Png, 100).ToArray());
+        }
+
+        Assert.Equal(0xFF, Pixels(new ArtLibrary(art, cache))[SKImageInfo.PlatformColorType == SKColorType.Bgra8888 ? 0 : 2]);
+
+        Write("art/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#00FF00"/></svg>""");
+        File.SetLastWriteTimeUtc(Path.Combine(art, "dot.svg"), DateTime.UnixEpoch);
+        var redrawn = Pixels(new ArtLibrary(art, cache));
+        var second = WhenWritten(cache, "dot@2.png", besides: first);
+
+        Assert.Equal(0xFF, redrawn[1]);
+        Assert.NotEqual(Path.GetDirectoryName(first), Path.GetDirectoryName(second));
+        Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(Path.GetDirectoryName(first)), TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public void TheStartUpSetListsThePicturesShownSoFar()
+    {
+        var (art, cache) = (folder.CreateSubdirectory("art").FullName, Path.Combine(folder.FullName, "cache"));
+        Write("art/palettes.csv", "palette,body\nRed,#FF0000");
+        Write("art/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3"/></svg>""");
+        var library = new ArtLibrary(art, cache);
+        library.Find("dot")!.ImageFor(2);
+        library.Find("dot")!.ImageFor(0.5f);
+        library.Cache!.WriteStartupSet([("dot", 0.5f), ("dot", 2)]);
+        WhenWritten(cache, "startup.txt");
+
+        Assert.Equal([("dot", 0.5f), ("dot", 2f)], new ArtLibrary(art, cache).Cache!.ReadStartupSet());
+    }
+
+    private static byte[] Pixels(ArtLibrary library)
+    {
+        using var pixels = SKBitmap.FromImage(library.Find("dot")!.ImageFor(2));
+        return pixels.Bytes;
+    }
+
+    // The cache writes on a worker thread.
+    private static string WhenWritten(string cache, string name, string? besides = null)
+    {
+        string? found = null;
+        Assert.True(SpinWait.SpinUntil(
+            () => (found = Directory.Exists(cache)
+                ? Directory.EnumerateFiles(cache, name, SearchOption.AllDirectories).FirstOrDefault(path => path != besides)
+                : null) is not null,
+            TimeSpan.FromSeconds(10)));
+        return found!;
     }
 
     private void Write(string name, string text) => File.WriteAllText(Path.Combine(folder.FullName, name), text);

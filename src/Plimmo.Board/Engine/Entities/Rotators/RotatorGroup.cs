@@ -124,7 +124,7 @@ public sealed class RotatorGroup
         {
             Direction.RIGHT or Direction.DOWN_RIGHT => true,
             Direction.DOWN_LEFT or Direction.LEFT => false,
-            var output => throw new InvalidDataException($"The rotator's ring turns neither way: its top left tile {topLeft} points {output}."),
+            var output => throw new InvalidDataException($"topConv tile: {topLeft}, Output: {output}"),
         };
     }
 }

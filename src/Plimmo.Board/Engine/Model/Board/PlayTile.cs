@@ -82,6 +82,17 @@ public class PlayTile(int boardWidth, int index) : TileWithAdjacent<PlayTile>(bo
 
     public void ClearResistances() => resistances?.Clear();
 
+    /// <summary>
+    /// Makes this tile what a new one at that place would be: empty, unlocked and not yet linked. Its entities are dropped
+    /// without their hooks, so only a tile of a board that is no longer used may be cleared.
+    /// </summary>
+    internal PlayTile Clear(int boardWidth, int index)
+    {
+        Initialize(boardWidth, index);
+        (locked, lockedDrop, lockedFlyAway, resistances) = (0, 0, 0, null);
+        return this;
+    }
+
     public virtual void CalculateConnectable() => IsConnectable = Any(entity => entity.IsConnectable);
 
     public void ResetMatchStates()

@@ -11,8 +11,16 @@ public abstract class CountingMission(MissionIndex index, Entity? missionEntity)
     public virtual int GetGoalCount<T>(IGameController<T> controller) where T : TileWithAdjacent<T> =>
         CountOnBoard(controller.Tiles);
 
-    public override int GetRemainCount<T>(IGameController<T> controller) =>
-        controller is IPlayGameController ? CachedRemainCount : GetGoalCount(controller);
+    public override int GetRemainCount<T>(IGameController<T> controller) => controller switch
+    {
+        IPlayGameController => CachedRemainCount,
+        IEditGameController => GetGoalCount(controller),
+        _ when CountsOnAnyBoard => GetGoalCount(controller),
+        _ => throw new ArgumentException($"controller type = {controller.GetType().Name}", nameof(controller)),
+    };
+
+    /// <summary>Whether a board that is neither played nor edited may be counted too.</summary>
+    protected virtual bool CountsOnAnyBoard => false;
 
     public override void InitializeAfterLoad<T>(IGameController<T> controller) =>
         CachedRemainCount = initialGoalCount = GetGoalCount(controller);

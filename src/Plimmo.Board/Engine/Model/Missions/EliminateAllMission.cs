@@ -7,6 +7,8 @@ public class EliminateAllMission(Entity displayMissionEntity, IEnumerable<Entity
     public IReadOnlySet<EntityIndex> AchievableEntityIndices { get; } =
         (entityIndices ?? [EntityIndex.NORMAL_PIECE, EntityIndex.CHAMELEON_PIECE]).ToHashSet();
 
+    protected override bool CountsOnAnyBoard => true;
+
     public virtual bool IsValid(Tile? tile, Entity entity) => AchievableEntityIndices.Contains(entity.Index);
 
     protected override int GetWorth(Tile? tile, Entity entity) => IsValid(tile, entity) ? 1 : 0;

@@ -11,9 +11,14 @@ public class GoOnlyTopMission() : ClimbingMission(MissionIndex.GO_ONLY_TOP, new 
     {
         var followed = controller is IPlayGameController { IsCameraFollowMission: true } play ? play : null;
         followed?.SubjectManager.SubscribeSubjects(this);
-        cachedRemainCount = followed is null ? controller.GetEntityCount(EntityIndex.GO_ONLY_TOP) : GetGoalCount(controller);
+        cachedRemainCount = followed is null ? controller.GetEntityCount(EntityIndex.GO_ONLY_TOP) : FollowedRow(controller);
         initialGoalCount = cachedRemainCount;
     }
+
+    // A camera that follows a marker which is not there would never let the level be won.
+    private static int FollowedRow<T>(IGameController<T> controller) where T : TileWithAdjacent<T> =>
+        controller.Tiles.Find(tile => tile.HasEntity(EntityIndex.GO_ONLY_TOP))?.Y
+        ?? throw new InvalidOperationException("The camera follows a climbing marker that is not on the board.");
 
     public override int OnDestroyEntity(PlayTile tile, Entity entity)
     {

@@ -14,7 +14,9 @@ public sealed class Configuration
     };
 
     public List<string>? textAssetDirectories;
-    public string initializerName = "Custom.CustomEditGameController, plimmo.custom";
+    /// <summary>The editor's controller, as a type name that resolves to it.</summary>
+    public string initializerName =
+        $"{typeof(Custom.CustomEditGameController).FullName}, {typeof(Custom.CustomEditGameController).Assembly.GetName().Name}";
     public bool hideEntityTooltip;
     public EventItemLevelDistributionData? eventItemLevelDistributionData;
     public List<EntityPlanData> solverEntityPlanDataList = [];

@@ -5,10 +5,26 @@ public sealed class CheckTurnMovableColorCleaningCreatorStep : WanderingCreatorS
 {
     protected override async Task TakeTurn(IPlayGameController controller)
     {
-        var active = controller.TakingPart<TurnMovableColorCleaningCreator>()
-            .Where(found => !found.Entity.WaitOutDelay()).ToList();
+        var active = Cleaners(controller).Where(found => !found.Entity.WaitOutDelay()).ToList();
         await Wait.All(active.ConvertAll(found => Clean(controller, found.Tile, found.Entity)));
         await Wait.All(active.ConvertAll(found => MoveToAdjacentTile(found.Tile, found.Entity, controller)));
+    }
+
+    /// <summary>
+    /// In the order the board registered them, which is the order in which their walks draw from the level's generator.
+    /// </summary>
+    private static List<(PlayTile Tile, TurnMovableColorCleaningCreator Entity)> Cleaners(IPlayGameController controller)
+    {
+        var inPlay = controller.PreviousPlayingTiles.ToHashSet();
+        var registered = controller.EntityDict.GetValueOrDefault(EntityIndex.TURN_MOVABLE_COLOR_CLEANING_CREATOR) ?? [];
+        return
+        [
+            .. from entry in registered
+               let tile = controller.Tiles[entry.Key]
+               where inPlay.Contains(tile) && !tile.HasLayer(Layer.LOCKER)
+               where entry.Value is TurnMovableColorCleaningCreator { IsCreated: false }
+               select (tile, (TurnMovableColorCleaningCreator)entry.Value),
+        ];
     }
 
     protected override bool HasWorkFor(TurnMovableCreator creator, PlayTile tile) => tile.HasEntity(EntityIndex.NORMAL_PIECE);

@@ -179,6 +179,9 @@ public interface IPlayGameController : IGameController<PlayTile>, ICloneable
     void CopyColorFrom(IPlayGameController from);
 
     void CloneTilesFrom(IPlayGameController from);
+
+    /// <summary>A copy for a trial, which takes over the tiles of an earlier copy that is no longer used, where it can.</summary>
+    IPlayGameController Clone(IPlayGameController? spent);
 }
 
 /// <summary>Shorthands that the rules and the views share.</summary>

@@ -7,7 +7,14 @@ public partial class PlayGameController
     /// A copy that stands where this level stands, without a view and with a hub and a generator of its own. It shares the rule
     /// set, the colour calculator and the launcher's queue.
     /// </summary>
-    public PlayGameController Clone()
+    public PlayGameController Clone() => Clone(spent: null);
+
+    /// <summary>
+    /// A copy as <see cref="Clone()"/> makes, which takes over the tiles of <paramref name="spent"/>, an earlier copy of
+    /// this level that is no longer used, instead of making new ones. Most tiles are the empty rows below the pieces, and
+    /// making them was most of what a copy cost the solver. A copy with an effect still running keeps its tiles.
+    /// </summary>
+    public PlayGameController Clone(IPlayGameController? spent)
     {
         var copy = (PlayGameController)MemberwiseClone();
         copy.CameraOffsetTransform = View?.CameraOffset ?? CameraOffsetTransform;
@@ -24,7 +31,7 @@ public partial class PlayGameController
         copy.currentStates = new Stack<GameState>(currentStates.Reverse().Select(state => state.Clone()));
         copy.States = States.ToDictionary(entry => entry.Key, entry => entry.Value.Clone());
 
-        copy.CopyBoardFrom(this);
+        copy.CopyBoardFrom(this, SpareTilesOf(spent));
         foreach (var state in copy.currentStates.Concat(copy.States.Values))
             state.OnCopiedTo(copy);
         copy.OnLoadCompleted();
@@ -32,6 +39,8 @@ public partial class PlayGameController
     }
 
     object ICloneable.Clone() => Clone();
+
+    IPlayGameController IPlayGameController.Clone(IPlayGameController? spent) => Clone(spent);
 
     /// <summary>Gives every coloured entity the colour of its counterpart on the other board.</summary>
     public void CopyColorFrom(IPlayGameController from)
@@ -54,12 +63,15 @@ public partial class PlayGameController
     public void CloneTilesFrom(IPlayGameController from)
     {
         (Width, Height) = (from.Width, from.Height);
-        CopyBoardFrom(from);
+        CopyBoardFrom(from, spareTiles: []);
     }
 
-    private void CopyBoardFrom(IPlayGameController source)
+    /// <param name="spareTiles">Tiles of a spent copy to empty and use again, by index; those beyond it are made anew.</param>
+    private void CopyBoardFrom(IPlayGameController source, List<PlayTile> spareTiles)
     {
-        Tiles = source.Tiles.ConvertAll(tile => CreateTile(Width, tile.Index));
+        Tiles = source.Tiles.ConvertAll(tile => tile.Index < spareTiles.Count
+            ? spareTiles[tile.Index].Clear(Width, tile.Index)
+            : CreateTile(Width, tile.Index));
         Tiles.ForEach(CalculateAroundTiles);
         EntityDict = source.EntityDict.ToDictionary(entry => entry.Key, entry => new Dictionary<int, Entity>(entry.Value.Count));
         foreach (var tile in source.Tiles)
@@ -80,4 +92,14 @@ public partial class PlayGameController
                 entity.OnCopiedTo(this);
         }
     }
+
+    /// <summary>
+    /// The tiles that a spent copy can hand on: none when it is not a copy of this level's rule set and width, or when an
+    /// effect of its trial is still running, for that effect would go on to change the new copy's tiles.
+    /// </summary>
+    private List<PlayTile> SpareTilesOf(IPlayGameController? spent) =>
+        spent is not null && spent != this && spent.View is null && spent.Initializer == Initializer && spent.Width == Width
+            && !spent.Tiles.Exists(tile => tile.HasAnyLock)
+            ? spent.Tiles
+            : [];
 }

@@ -65,6 +65,7 @@ public sealed class LoadingHandler : Component
             Debugger.Assert(false, $"Watchdog Exit: time {Clock.Time}, real time {LaunchClock.Seconds}");
         }
 
+        LaunchTimeline.MarkWhenDrawn("loading scene drawn");
         StartGameAsync().Forget();
     }
 
@@ -117,6 +118,7 @@ public sealed class LoadingHandler : Component
     private async Task StartGameAsync()
     {
         await ZMConsentHelper.BeginAllAsync();
+        LaunchTimeline.Mark("consent");
         EndConsent();
     }
 
@@ -135,22 +137,30 @@ public sealed class LoadingHandler : Component
         Director.InitBeforeInitPlatform();
         Scene.StartActivityIndicator();
         var mainScene = await Stage.LoadAdditiveAsync("Play", loaded => SetProgress(StepShare * loaded));
+        LaunchTimeline.Mark("main scene");
         await Platform.InitAsync(new InlineProgress(started => SetProgress(StepShare + StepShare * started)));
+        LaunchTimeline.Mark("platform");
         Director.InitAfterInitPlatform();
         SetProgress(1);
+        LaunchTimeline.Mark("managers");
 
         if (Network.IsReachable)
             await CheckStoreUpdate();
+        LaunchTimeline.Mark("update check");
 
         LevelDataManager.Instance.CheckUnzipDownloadedFileAndSetLevelsMetadata();
         LevelSceneHandler.LoadLevel(PlayerInfo.LastUnlockedLevelNumber);
+        LaunchTimeline.Mark("levels");
         if (Network.IsReachable)
             await WaitForServices();
+        LaunchTimeline.Mark("services");
 
         await Stage.UnloadAsync("Loading");
         Stage.Active = mainScene;
         FunnelLogger.SendLog("LoadCompleteTime");
         Director.MoveToPlayScene();
+        LaunchTimeline.Mark("first page");
+        LaunchTimeline.MarkWhenDrawn("first page drawn", then: Art.StartupShown);
         Scene.StopActivityIndicator();
     }
 }

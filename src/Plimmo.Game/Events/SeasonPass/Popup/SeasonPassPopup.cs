@@ -37,6 +37,7 @@ public sealed partial class SeasonPassPopup : BasePopupHandler
     private float _itemWidth;
     private float _prevY;
     private bool isWired;
+    private string? rowPool;
 
     public SortedList<int, Node> ListItems { get; } = new(8);
 
@@ -47,6 +48,9 @@ public sealed partial class SeasonPassPopup : BasePopupHandler
     private static int CellCount => Manager.Table.MaxLevel + 2;
 
     private float RowHeight => tableViewElement.Node.Height;
+
+    // The shop can open a second pass over this one, and each must keep its rows to itself.
+    private string RowPoolOfThis => rowPool ??= $"{RowPool}#{Node.Id}";
 
     protected override int SortingGroupBonusOrder => 1;
 
@@ -182,7 +186,7 @@ public sealed partial class SeasonPassPopup : BasePopupHandler
         tableView.OnGetCellItem -= GetCell;
         tableView.OnReleaseCellItem -= ReleaseCell;
         tableView.OnScrolling -= OnScrolling;
-        PoolWrapper.ClearPool(RowPool);
+        PoolWrapper.ClearPool(RowPoolOfThis);
     }
 
     private void WireOnce()
@@ -191,7 +195,7 @@ public sealed partial class SeasonPassPopup : BasePopupHandler
             return;
 
         isWired = true;
-        PoolWrapper.RegisterObject(RowPool, tableViewElement.Node);
+        PoolWrapper.RegisterObject(RowPoolOfThis, tableViewElement.Node);
         foreach (var hidden in new[]
                  {
                      fixedScrollViewItem, bonusBank.Node, tableViewElement.Node, firstItem.Node, tutorialHandler.Node,
@@ -232,7 +236,7 @@ public sealed partial class SeasonPassPopup : BasePopupHandler
         }
         else
         {
-            var row = PoolWrapper.GetItem<SeasonPassScrollViewItem>(RowPool, tableView.Content)!;
+            var row = PoolWrapper.GetItem<SeasonPassScrollViewItem>(RowPoolOfThis, tableView.Content)!;
             row.SetData(Manager.Table.rewards[index - 1]);
             cell = row.Node;
         }

@@ -14,6 +14,7 @@ internal sealed class MaxAdUnit
     private Action? onAdShown;
     private int retryAttempt;
     private bool wasAudioPaused;
+    private string networkName = "Applovin";
 
     /// <param name="retrySeconds">The wait after so many failed loads in a row.</param>
     public MaxAdUnit(FullScreenAd sdk, AdManager.AdType type, string unitId, Func<int, float> retrySeconds)
@@ -28,7 +29,13 @@ internal sealed class MaxAdUnit
     public bool IsLoaded { get; set; }
     public bool IsAvailable => sdk.IsReady(unitId);
     public bool IsClicked { get; private set; }
-    public string NetworkName { get; private set; } = "unknown";
+    /// <summary>The network that served the ad on show, as the mediation names it; "unknown" once it has named none.</summary>
+    public string NetworkName
+    {
+        get => networkName = networkName is "" ? "unknown" : networkName;
+        private set => networkName = value;
+    }
+
     public string Zone { get; private set; } = "";
     public DateTime ShowTime { get; private set; }
 

@@ -19,8 +19,12 @@ public sealed class MaxMediationHelper : IMediationHelper
             Instance.afterInitAction += action;
     }
 
+    /// <summary>Every player goes by one fixed id: revenue is not tied to a person.</summary>
+    public const string UserId = "USER_ID";
+
     public void Initialize()
     {
+        var sdkKey = AdManager.Config?.mediationKey ?? "";
         PromotionLog.Verbose("MaxMediationHelper] Max.Agent.init");
         PromotionLog.Assert(MaxGDPRConsentAgree.isConsentSetted, "MaxMediationHelper]  Max must be initialze after consent setted");
         if (isInitializeCalled)
@@ -32,6 +36,8 @@ public sealed class MaxMediationHelper : IMediationHelper
         isInitializeCalled = true;
         PromotionLog.Verbose("MaxMediationHelper] Max onImpressionSuccessEvent added");
         AdKit.Current.Initialized += OnSdkInitialized;
+        AdKit.Current.SdkKey = sdkKey;
+        AdKit.Current.UserId = UserId;
         AdKit.Current.Initialize();
     }
 
@@ -51,6 +57,7 @@ public sealed class MaxMediationHelper : IMediationHelper
     private void OnSdkInitialized()
     {
         PromotionLog.Verbose("MaxMediationHelper]  Mediation Initialized");
+        AdKit.Current.IsCreativeDebuggerEnabled = false;
         AdKit.Current.Interstitial.RevenuePaid += ad => MaxILRD.OnInterstitialRevenuePaid(ad.AdUnitId, ad);
         AdKit.Current.Rewarded.RevenuePaid += ad => MaxILRD.OnVideoRevenuePaid(ad.AdUnitId, ad);
         AdKit.Current.BannerRevenuePaid += ad => MaxILRD.OnBannerRevenuePaid(ad.AdUnitId, ad);

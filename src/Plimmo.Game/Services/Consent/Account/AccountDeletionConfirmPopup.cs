@@ -3,10 +3,12 @@ using System.Text.RegularExpressions;
 namespace Plimmo.Game;
 
 /// <summary>Asks the player to type a word, exactly, before the account is deleted.</summary>
-public sealed partial class AccountDeletionConfirmPopup : ConsentPanel
+public sealed partial class AccountDeletionConfirmPopup : AccountDeletionPopupBase
 {
     internal TextInput inputField = null!;
     internal Label confirmAnswer = null!;
+
+    public override void Cancel() => OnClickClose();
 
     protected override bool CanAgree => string.Equals(inputField.Text, confirmAnswer.Text, StringComparison.Ordinal);
 

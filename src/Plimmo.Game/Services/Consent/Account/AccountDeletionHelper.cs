@@ -8,14 +8,29 @@ public static class AccountDeletionHelper
 {
     internal const string RootTemplate = "AccountDeletion/AccountDeletionConsentRoot";
 
+    /// <summary>The open deletion windows, the newest on top: what a back key would close.</summary>
+    public static Stack<ICancelablePopup> CancelablePopups => FrameLoop.Current.Service<State>().Popups;
+
     /// <summary>True once the player has ticked both notices and typed the word.</summary>
-    public static Task<bool> Show() => ShowLockedAsync(root => root.AskAsync());
+    public static Task<bool> Show() => ShowLockedAsync(async root =>
+    {
+        var agreed = await root.AskAsync();
+        if (agreed)
+            Dispose();
+        return agreed;
+    });
 
     /// <summary>The reason is for the log; the player is only told that it failed.</summary>
     public static Task ShowFailPopup(ErrorReason error)
     {
         Debugger.Verbose("AccountDeletionHelper.ShowFailPopup " + error.reason);
-        return ShowLockedAsync(root => root.Open<AccountDeletionResultPopup>("AccountDeletion/AccountDeletionFail").Answer);
+        return ShowLockedAsync(async root =>
+        {
+            var popup = root.Open<AccountDeletionResultPopup>("AccountDeletion/AccountDeletionFail");
+            var answer = await popup.Answer;
+            popup.Node.DestroyNow();
+            return answer;
+        });
     }
 
     /// <summary>The window and the lock stay after its button was pressed: the caller quits the game.</summary>
@@ -25,10 +40,28 @@ public static class AccountDeletionHelper
         return CreateRoot().Open<AccountDeletionResultPopup>("AccountDeletion/AccountDeletionComplete").Answer;
     }
 
-    /// <summary>Closes the top window, as a back key would.</summary>
-    public static void ClosePopup() =>
-        Stage.Root.GetAllInChildren<AccountDeletionRootPopup>().LastOrDefault()?.Node.GetAllInChildren<ConsentPanel>()
-            .LastOrDefault()?.OnClickClose();
+    /// <summary>Dismisses the top window, as a back key would; it leaves the stack when it closes.</summary>
+    public static void ClosePopup()
+    {
+        if (CancelablePopups.TryPeek(out var top))
+            top.Cancel();
+    }
+
+    public static void AddCancelablePopup(ICancelablePopup popup) => CancelablePopups.Push(popup);
+
+    public static void RemoveCancelablePopup(ICancelablePopup popup)
+    {
+        // A window that its screen has already taken off needs nothing more.
+        if (!CancelablePopups.TryPeek(out var top) || !CancelablePopups.Contains(popup))
+            return;
+
+        Debugger.Assert(
+            ReferenceEquals(top, popup),
+            $"AccountDeletionHelper.RemoveCancelablePopup | {popup.GetType().Name} is not {top.GetType().Name}!!");
+        CancelablePopups.Pop();
+    }
+
+    public static void Dispose() => CancelablePopups.Clear();
 
     private static AccountDeletionRootPopup CreateRoot() => Templates.Create<AccountDeletionRootPopup>(RootTemplate, Stage.Root);
 
@@ -39,5 +72,10 @@ public static class AccountDeletionHelper
         var answer = await show(root);
         root.Node.DestroyNow();
         return answer;
+    }
+
+    private sealed class State
+    {
+        public readonly Stack<ICancelablePopup> Popups = new();
     }
 }

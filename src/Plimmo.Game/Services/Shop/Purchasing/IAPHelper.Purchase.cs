@@ -137,6 +137,7 @@ public sealed partial class IAPHelper
             if (product is null)
                 return;
 
+            AnalyticsKit.LogTransaction(product.Id, product.Price, StoreProduct.CurrencyCode, product.TransactionId);
             PurchaseLedger.Owe(product.TransactionId, product.Id);
             latestPurchaseOutput = new(true, Reason.None, product.TransactionId);
             storeController?.ConfirmPendingPurchase(product);

@@ -22,8 +22,15 @@ public sealed partial class IAPHelper
         }
         else if (ApplicationUtil.IsRuntimeAppleStore || ApplicationUtil.IsRuntimeGoogleStore)
         {
+            Debugger.Verbose(ApplicationUtil.IsRuntimeAppleStore
+                ? "IAPHelper.Restore IsRuntimeAppleStore"
+                : "IAPHelper.Restore IsRuntimeGoogleStore");
             bool? isOk = null;
-            storeController.RestoreTransactions(ok => isOk = ok);
+            storeController.RestoreTransactions(ok =>
+            {
+                Debugger.Verbose("IAPHelper.Restore OnFinishRestored");
+                isOk = ok;
+            });
             Debugger.Verbose("IAPHelper.Restore WaitUntil Start");
             await IapUtils.WaitUntil(() => isOk.HasValue);
             Debugger.Verbose("IAPHelper.Restore WaitUntil End");
@@ -31,6 +38,7 @@ public sealed partial class IAPHelper
         }
         else if (ApplicationUtil.IsRuntimeWindowsStore)
         {
+            Debugger.Verbose("IAPHelper.Restore IsRuntimeWindowsStore");
             storeController.RestoreTransactions(null);
         }
 

@@ -21,7 +21,7 @@ internal static class StoreShelf
 
     private static IEnumerable<StoreItemInfo> SpecialOffers()
     {
-        if (LocalTimerManager.IsRunning(TimerKeys.SeasonPass) && Wallet.GetItemCount(StoreInfo.PremiumPassInfo.itemId) == 0)
+        if (LocalTimerManager.IsRunning(TimerKeys.SeasonPass) && !SeasonPassManager.IsPremium)
             yield return StoreInfo.PremiumPassInfo;
         if (ShopItemHelper.IsRunning(StoreInfo.LevelClearId))
             yield return StoreInfo.LevelClearBundleInfo;

@@ -43,6 +43,28 @@ public class OverlayTests : PieceTest
     }
 
     [Fact]
+    public void AChangeableCoverMatchesAndTakesSplashesAsThePieceUnderIt()
+    {
+        var overBubble = new FollowingCover();
+        var overBlocker = new FollowingCover();
+        var overNothing = new FollowingCover();
+        Deal("R j", (0, 0, overBubble), (1, 0, overBlocker), (5, 0, overNothing));
+
+        Assert.Equal((true, false), (overBubble.CanMatch, overBubble.PreventSplashHit));
+        Assert.Equal((false, true), (overNothing.CanMatch, overNothing.PreventSplashHit));
+        Assert.Equal(HitResult.NONE, Splash(overBubble, At(0, 0), HitType.DIRECT));
+        Assert.Equal(HitResult.NONE, Splash(overNothing, At(5, 0), HitType.DIRECT));
+        Assert.Equal(HitResult.NONE, Splash(overBlocker, At(1, 0), HitType.MATCH));
+        Assert.Equal(HitResult.DESTROY_AND_PREVENT, Splash(overBlocker, At(1, 0), HitType.RAINBOW));
+
+        overBlocker.SetMatchState(MatchState.HIT);
+        Assert.Equal(HitResult.PREVENT, overBlocker.Hit(Game, At(1, 0), HitType.ABILITY, null));
+
+        HitResult Splash(Entity cover, PlayTile tile, HitType hitType) =>
+            cover.SplashHit(Game, At(2, 0), hitType, null, tile, null);
+    }
+
+    [Fact]
     public void AReactiveShieldLetsAMatchInOnlyWhileAimedAt()
     {
         var shield = new ShooterReactiveShielder();
@@ -91,4 +113,7 @@ public class OverlayTests : PieceTest
 
         Assert.Equal([(1, 0), (2, 0), (4, 0), (5, 0)], Where<HideCover>());
     }
+
+    /// <summary>Nothing in the game derives from the base; this is the smallest cover that does.</summary>
+    private sealed class FollowingCover() : ChangeableCover<ZeroParameter>(EntityIndex.NONE);
 }

@@ -45,6 +45,20 @@ public class CreatorTests : PieceTest
     }
 
     [Fact]
+    public void CleanersWalkInTheOrderTheBoardGotThem()
+    {
+        // Both want the green bubble between them; the one the board got first takes it, though it stands further right.
+        var first = new TurnMovableColorCleaningCreator();
+        var second = new TurnMovableColorCleaningCreator();
+        Deal("# R G R #", (3, 0, first), (1, 0, second));
+
+        PassTurns();
+
+        Assert.Same(first, At(2, 0).GetEntity<TurnMovableCreator>());
+        Assert.Same(second, At(0, 0).GetEntity<TurnMovableCreator>());
+    }
+
+    [Fact]
     public void ACrawlerKeepsItsHeadingAlongTheWallLeavingBubbles()
     {
         Deal("# # # # # # # #\n. . . . c");

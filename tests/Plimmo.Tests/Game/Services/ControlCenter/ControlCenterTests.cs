@@ -45,6 +45,20 @@ public sealed class ControlCenterTests : BackendTest
     }
 
     [Fact]
+    public void ANoticeOfGameMoneyGrantsCoins()
+    {
+        Center.Send("*", new CenterMessage("g1", "Sorry", "For%20the%20outage", "", "gamemoney", "500"));
+        var before = Coins;
+        Ask();
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal("For the outage\ncoin x 500", SystemSheet.Top!.Body);
+        SystemSheet.Top.Close("OK");
+        Step(2);
+        Assert.Equal(before + 500, Coins);
+        Assert.True(Prefs.Has("g1"));
+    }
+
+    [Fact]
     public void ADismissedNoticeComesBackAndANoticeOfNothingIsNeverShown()
     {
         Center.Send("*", new CenterMessage("n1", "Hello", "", "inventory", "gamemoney", "0"));

@@ -45,6 +45,19 @@ public sealed class LevelUpdateTests : BackendTest
     }
 
     [Fact]
+    public void AFileGetterOnTheStageFetchesNothingOfItself()
+    {
+        Files.Publish("MASTER.zip", new byte[1000], "1.0.0", isTest: false);
+        var getter = Stage.Root.AddChild<FileGetter>(nameof(FileGetter));
+        StepSeconds(3);
+
+        Assert.True(getter.Node.IsActiveInTree);
+        Assert.Equal(-1, FirebaseLevelUpdate.GetDownloadedFileVersion("MASTER.zip"));
+        Assert.False(File.Exists(FirebaseLevelUpdate.GetSaveFilePath("MASTER.zip")));
+        Assert.Equal(InitResult.FileUpdated, Update().initResult);
+    }
+
+    [Fact]
     public void AFailedDownloadKeepsTheEarlierCopyAndItsRecord()
     {
         Files.Publish("MASTER.zip", "old"u8.ToArray(), "1.0.0", isTest: false, version: 4);

@@ -56,6 +56,7 @@ public class PurchaseTests : PlayerTest
             SystemSheet.Top!.Close("Buy");
             Assert.True(Finish(buying).ok);
             Assert.Equal((1, 8), (Platform.TotalPurchaseCount, Platform.TotalPurchaseAmount));
+            Assert.Equal("5000coins", Assert.Single(AnalyticsKit.Reports.Read("transaction"))["productId"]!.ToString());
         }
         finally
         {

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// When each step of the start-up was reached, counted from the moment the operating system started the process. Each mark
+/// is also an information line, "Start-up: step at 1.234 s", which <c>PLIMMO_LOG=1</c> prints.
+/// </summary>
+public static class LaunchTimeline
+{
+    private static readonly Stopwatch SinceFirstMark = Stopwatch.StartNew();
+    private static readonly double ProcessAgeAtFirstMark = ProcessAge();
+    private static readonly List<(string Step, double Seconds)> Reached = [];
+
+    /// <summary>Every step marked so far, in order, with its seconds since the process started.</summary>
+    public static IReadOnlyList<(string Step, double Seconds)> Marks
+    {
+        get
+        {
+            lock (Reached)
+                return [.. Reached];
+        }
+    }
+
+    /// <summary>Seconds since the process started.</summary>
+    public static double Now => ProcessAgeAtFirstMark + SinceFirstMark.Elapsed.TotalSeconds;
+
+    /// <summary>Notes that a step has been reached. Any thread.</summary>
+    public static void Mark(string step)
+    {
+        var seconds = Now;
+        lock (Reached)
+            Reached.Add((step, seconds));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {step} at {seconds:F3} s"));
+    }
+
+    /// <summary>Marks a step once the frame now being made has been drawn, and then does what else is asked.</summary>
+    public static void MarkWhenDrawn(string step, Action? then = null) => MarkAfterDrawAsync(step, then).Forget();
+
+    private static async Task MarkAfterDrawAsync(string step, Action? then)
+    {
+        await Wait.EndOfFrame(CancellationToken.None);
+        Mark(step);
+        then?.Invoke();
+    }
+
+    private static double ProcessAge()
+    {
+        try
+        {
+            // The operating system's start time is on the real wall clock, not on the game's.
+            using var process = Process.GetCurrentProcess();
+#pragma warning disable RS0030
+            return Math.Max(0, (DateTime.Now - process.StartTime).TotalSeconds);
+#pragma warning restore RS0030
+        }
+        catch (Exception error) when (error is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using SkiaSharp;
+using SDL;
+using static SDL.SDL3;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// The least a game can do to show something: an SDL window drawn on GL by Skia, the size of the game's, with one frame of
+/// a plain colour and a circle. It prints how long after the process started that frame was shown, and closes.
+/// </summary>
+internal static unsafe class BareWindow
+{
+    public const string FirstFrameLine = "bare window: first frame at";
+    private const int Width = 540, Height = 960, StencilBits = 8;
+
+    public static int Run()
+    {
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            Console.Error.WriteLine($"There is no display: {SDL_GetError()}");
+            return 1;
+        }
+
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, StencilBits);
+        var window = SDL_CreateWindow("Bare window", Width, Height, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        var gl = SDL_GL_CreateContext(window);
+        using var functions = GRGlInterface.Create(name => name.StartsWith("egl") ? 0 : SDL_GL_GetProcAddress(name));
+        using var context = GRContext.CreateGl(functions);
+        if (window is null || gl is null || context is null)
+        {
+            Console.Error.WriteLine($"The window has no GL that Skia can use: {SDL_GetError()}");
+            return 1;
+        }
+
+        using (var target = new GRBackendRenderTarget(Width, Height, 0, StencilBits, new(0, SKColorType.Rgba8888.ToGlSizedFormat())))
+        using (var surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888))
+        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.Gold })
+        {
+            surface.Canvas.Clear(new SKColor(0x2A, 0x14, 0x68));
+            surface.Canvas.DrawCircle(Width / 2f, Height / 2f, Width / 4f, paint);
+            context.Flush();
+            SDL_ShowWindow(window);
+            SDL_GL_SwapWindow(window);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{FirstFrameLine} {LaunchTimeline.Now:F3} s"));
+        context.AbandonContext(releaseResources: true);
+        SDL_GL_DestroyContext(gl);
+        SDL_DestroyWindow(window);
+        SDL_Quit();
+        return 0;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// How long a returning player waits for the map in the real window, against a bare window's first frame, each counted
+/// from the start of its process. It runs under a display of its own when Xvfb is there, and needs the window built in
+/// the same configuration as itself.
+/// </summary>
+internal static partial class StartupBench
+{
+    private const int Runs = 5, TerminationSignal = 15, SecondsToWait = 60;
+    private const string MapDrawn = "first page drawn";
+
+    public static int Run()
+    {
+        var game = GamePath();
+        if (!File.Exists(game))
+        {
+            Console.WriteLine($"start-up: not measured, build the window first: dotnet build -c {Configuration} src/Plimmo.Desktop");
+            return 0;
+        }
+
+        var scratch = Directory.CreateTempSubdirectory("plimmo-bench-");
+        try
+        {
+            using var display = Display.Open(scratch.FullName);
+            if (display is null)
+            {
+                Console.WriteLine("start-up: not measured, there is no display (install Xvfb or set DISPLAY)");
+                return 0;
+            }
+
+            var profile = Path.Combine(scratch.FullName, "player");
+            PrepareProfile(profile);
+            var first = StartGame(game, profile, scratch.FullName, display.Name);
+            List<double> bare = [], map = [], waits = [];
+            for (var run = 0; run < Runs; run++)
+            {
+                bare.Add(StartBareWindow(display.Name));
+                var marks = StartGame(game, profile, scratch.FullName, display.Name);
+                map.Add(marks[MapDrawn]);
+                waits.Add(marks["update check"] - marks["managers"] + marks["services"] - marks["levels"]);
+            }
+
+            var ratio = Median(map) / Median(bare);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"start-up: a returning player's map in {Range(map)} s, a bare window's first frame in {Range(bare)} s: "
+                + $"{ratio:F1} times (at most 4); of it {Range(waits)} s waiting for the update check and the servers; "
+                + $"the first start after a build {first[MapDrawn]:F2} s; machine load {Load()}"));
+            return 0;
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    private static string Configuration => Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'))!);
+
+    // The bench lies in tests/Plimmo.Journeys/bin/CONFIGURATION/net10.0, the window in src/Plimmo.Desktop/bin/….
+    private static string GamePath()
+    {
+        var framework = Path.GetFileName(AppContext.BaseDirectory.TrimEnd('/'));
+        var repository = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
+        return Path.Combine(repository, "src", "Plimmo.Desktop", "bin", Configuration, framework, "Plimmo.Desktop.dll");
+    }
+
+    /// <summary>A player who has cleared level 1, answered the consent forms and has an account on these servers.</summary>
+    private static void PrepareProfile(string profile)
+    {
+        using (new HeadlessHost(DateTime.UtcNow))
+        {
+            ProfileFolder.Open(profile);
+            new SavedGame { Cleared = 1 }.Write(null!);
+            ProfileFolder.Close();
+        }
+    }
+
+    private static Dictionary<string, double> StartGame(string game, string profile, string scratch, string display)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(game);
+        start.ArgumentList.Add("--profile");
+        start.ArgumentList.Add(profile);
+        start.Environment["DISPLAY"] = display;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch, "data");
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        start.Environment["PLIMMO_LOG"] = "1";
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+
+        Dictionary<string, double> marks = [];
+        var deadline = Stopwatch.StartNew();
+        while (!marks.ContainsKey(MapDrawn) && process.StandardOutput.ReadLine() is { } line)
+        {
+            if (MarkLine().Match(line) is { Success: true } mark)
+                marks[mark.Groups[1].Value] = double.Parse(mark.Groups[2].Value, CultureInfo.InvariantCulture);
+            if (deadline.Elapsed.TotalSeconds > SecondsToWait)
+                break;
+        }
+
+        // Closing it as the player would lets it save, so that the next start is a returning one.
+        _ = kill(process.Id, TerminationSignal);
+        _ = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return marks.ContainsKey(MapDrawn) ? marks : throw new InvalidOperationException("The game did not reach its map.");
+    }
+
+    private static double StartBareWindow(string display)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimmo.Journeys.dll"));
+        start.ArgumentList.Add("bare-window");
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(line => line.StartsWith(BareWindow.FirstFrameLine))
+            ?? throw new InvalidOperationException($"The bare window showed nothing: {output}");
+        return double.Parse(line[BareWindow.FirstFrameLine.Length..].Trim().TrimEnd('s').Trim(), CultureInfo.InvariantCulture);
+    }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+    private static string Range(List<double> values) =>
+        string.Create(CultureInfo.InvariantCulture, $"{values.Min():F2}-{values.Max():F2} (median {Median(values):F2})");
+
+    private static string Load() => File.Exists("/proc/loadavg")
+        ? $"{File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} processors"
+        : "unknown";
+
+    [GeneratedRegex(@"Start-up: (.+) at ([0-9.]+) s$")]
+    private static partial Regex MarkLine();
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+
+    /// <summary>An X display for the bench alone, or the one it was started under.</summary>
+    private sealed class Display(string name, Process? server) : IDisposable
+    {
+        public string Name => name;
+
+        public static Display? Open(string scratch)
+        {
+            var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+                .Select(folder => Path.Combine(folder, "Xvfb")).FirstOrDefault(File.Exists);
+            if (xvfb is null)
+                return Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } shared ? new Display(shared, null) : null;
+
+            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "600x1080x24", "-nolisten", "tcp", "-fbdir", scratch })
+                start.ArgumentList.Add(argument);
+            var server = Process.Start(start)!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            var number = server.StandardOutput.ReadLine();
+            return number is { Length: > 0 } ? new Display($":{number.Trim()}", server) : null;
+        }
+
+        public void Dispose()
+        {
+            if (server is null)
+                return;
+            server.Kill();
+            server.WaitForExit();
+            server.Dispose();
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using KorvoModule.Spherion.View;
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests.Game.BoardView;
+
+public sealed class AimingInputTests : LoopTest
+{
+    private const float Reach = 400;
+
+    private readonly BoardStage stage;
+    private readonly Recorder input;
+
+    public AimingInputTests()
+    {
+        stage = BoardStage.Build(isDone => StepUntil(isDone));
+        stage.Load(1, new TextBoard("R G B Y R G B Y R G B\n G B Y R G B Y R G B").Load);
+        input = stage.Node.AddChild("input").Add<Recorder>();
+        input.Initialize(stage.Controller, stage.Shooter);
+    }
+
+    private Vector2 Launcher => stage.Controller.ShooterWorldPosition * Display.PixelsPerUnit;
+
+    public override void Dispose()
+    {
+        EntityView.matchDelay = 60;
+        base.Dispose();
+    }
+
+    // The fan above the launcher, ten degrees clear of the horizontal on either side; and never the launcher itself.
+    [Theory]
+    [InlineData(90, Reach, true)]
+    [InlineData(11, Reach, true)]
+    [InlineData(169, Reach, true)]
+    [InlineData(9, Reach, false)]
+    [InlineData(171, Reach, false)]
+    [InlineData(-90, Reach, false)]
+    [InlineData(90, 40, false)]
+    public void OnlyTheFanAboveTheLauncherAims(float degrees, float distance, bool isInside)
+    {
+        InputFeed.Current.MovePointer(At(degrees, distance));
+        Step();
+        Assert.Equal(isInside, input.IsInside());
+    }
+
+    [Theory]
+    [InlineData(90, 90, false, "down enter drag touch")]
+    [InlineData(90, -90, false, "down enter drag exit")]
+    [InlineData(-90, -90, false, "exit")]
+    [InlineData(-90, 90, false, "exit enter drag touch")]
+    [InlineData(90, 90, true, "")]
+    public void OnlyAPressThatCountsAndEndsInTheFanFires(float pressAt, float releaseAt, bool isOverControl, string heard)
+    {
+        input.IsOverControl = isOverControl;
+        InputFeed.Current.MovePointer(At(pressAt, Reach));
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step(2);
+        InputFeed.Current.MovePointer(At(releaseAt, Reach));
+        Step(2);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step(2);
+
+        Assert.Equal(heard, string.Join(' ', input.Heard.Distinct()));
+        Assert.False(input.IsMouseDown || input.IsMouseIn || input.BlockInputUntilNextMouseDown);
+    }
+
+    private Vector2 At(float degrees, float distance) => Launcher + distance * Maths.Direction(degrees);
+
+    private sealed class Recorder : BaseBoardAreaInputHandler
+    {
+        public bool IsOverControl { get; set; }
+
+        public List<string> Heard { get; } = [];
+
+        protected override float GetTouchAngleInRadian() => 0;
+
+        protected override bool IsPointerOverSelectableUI() => IsOverControl;
+
+        protected override void HandleMouseDown(float angleInRadian) => Heard.Add("down");
+
+        protected override void HandleMouseDrag(float angleInRadian) => Heard.Add("drag");
+
+        protected override void HandleMouseEnter(float angleInRadian) => Heard.Add("enter");
+
+        protected override void HandleMouseExit() => Heard.Add("exit");
+
+        protected override void HandleTouch() => Heard.Add("touch");
+    }
+}

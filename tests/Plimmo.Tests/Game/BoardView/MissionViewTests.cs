@@ -1,0 +1,88 @@
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.View;
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests.Game.BoardView;
+
+public sealed class MissionViewTests : LoopTest
+{
+    private const string Row = "R R R R R R R R R R R";
+
+    private readonly BoardStage stage;
+
+    public MissionViewTests()
+    {
+        stage = BoardStage.Build(isDone => StepUntil(isDone));
+        stage.Load(1, new TextBoard(Row) { Launcher = "R" }.Load);
+    }
+
+    private MissionView Goal => stage.View.GetMissionView();
+
+    public override void Dispose()
+    {
+        EntityView.matchDelay = 60;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void EachCountFallsWhenItsPieceLandsInWhateverOrder()
+    {
+        var (first, second) = (Flight(), Flight());
+        Achieve(first, -1);
+        Achieve(second, -2);
+        Step();
+        Assert.Equal((11, 2), (Goal.DisplayCount, Goal.PendingMissionDiffs.Count));
+
+        second.Land();
+        Step();
+        Assert.Equal("9", Goal.goalCount.Text);
+        first.Land();
+        Step();
+        Assert.Equal((8, 0), (Goal.DisplayCount, Goal.PendingMissionDiffs.Count));
+    }
+
+    [Fact]
+    public void TheWinWaitsForTheLastPieceToLand()
+    {
+        var last = Flight();
+        Achieve(last, 0);
+        Assert.True(stage.Shoot(90));
+        StepUntil(() => stage.Controller.IsMissionCompleted);
+        StepSeconds(3);
+        Assert.True(stage.View.IsLockedRestoreReadyState(stage.Controller));
+        Assert.False(stage.IsOver);
+
+        last.Land();
+        StepUntil(() => stage.IsOver, limitSeconds: 10);
+        Assert.Equal(GameStateIndex.SUCCESS, stage.Controller.GetCurrentStateIndex());
+    }
+
+    [Fact]
+    public void AFlightCutShortByTheLevelsEndHoldsNothingInTheNext()
+    {
+        var cut = Flight();
+        Achieve(cut, -1);
+        stage.Load(2, new TextBoard(Row) { Launcher = "R" }.Load);
+        Assert.Empty(Goal.PendingMissionDiffs);
+
+        cut.Land();
+        Step();
+        Assert.Equal(11, Goal.DisplayCount);
+        Assert.False(stage.View.IsLockedRestoreReadyState(stage.Controller));
+    }
+
+    private void Achieve(EntityView flight, int diff) =>
+        stage.View.AnimateAchieveMissionAndUpdateMissionView(stage.Controller.Missions[0]!, flight, diff);
+
+    private FlyingPiece Flight() => stage.Node.AddChild("flight").Add<FlyingPiece>();
+
+    /// <summary>A goal piece on its way to the icon, until the test lands it.</summary>
+    private sealed class FlyingPiece : EntityView
+    {
+        private readonly TaskCompletionSource landed = new();
+
+        public void Land() => landed.SetResult();
+
+        public override Task AnimateAchieveMission(PlayGameView view, MissionView missionView) => landed.Task;
+    }
+}
