@@ -64,6 +64,7 @@ internal static class SittingProcess
     private static void Play(Sitting sitting, Player player, string profile)
     {
         MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
+        sitting.Tamper?.Invoke(profile);
         ProfileFolder.Open(profile);
         Network.Connect(player.Backend.Address);
         Network.AirplaneMode = sitting.Offline;
