@@ -91,6 +91,8 @@ internal static class SittingProcess
             ProfileFolder.Close();
         }
 
+        SecretScan.Check(player, Path.GetDirectoryName(profile)!);
+
         player.FailOnErrors();
     }
 
