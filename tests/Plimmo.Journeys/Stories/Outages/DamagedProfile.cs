@@ -101,7 +101,7 @@ internal sealed class DamagedProfile : Journey
     {
         player.AllowReportedErrors();
         player.WaitUntil(
-            () => !Scene.IsChanging && (Scene.CurrentSceneName is LevelSceneHandler.PageName or "PlayScene" || player.Sees("Accept")),
+            () => !Scene.IsChanging && (Scene.CurrentSceneName is LevelSceneHandler.PageName or "PlayScene" || player.Sees("Accept") || player.Sees("TermsToggle")),
             patience: 60, what: "a page to play on");
         player.Wait(2);
 
