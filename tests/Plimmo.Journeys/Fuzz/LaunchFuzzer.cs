@@ -10,8 +10,8 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// Opens the game, as far as its links and launch arguments go, with mutated and hostile values: a link of its own scheme
 /// or another's from a sender nobody vouches for, and the words that start an unattended solver run. Each must be read or
-/// ignored without an exception (a count that is no number fails the run with a format error), quickly, and no link may
-/// raise the player's user level.
+/// ignored without an exception (a count that is no number or a backward range fails the run, naming it), quickly, and no
+/// link may raise the player's user level.
 /// </summary>
 internal sealed class LaunchFuzzer(int seed)
 {
@@ -75,15 +75,14 @@ internal sealed class LaunchFuzzer(int seed)
                     EnvironmentArgumentHelper.ParseArguments(words);
                     var run = new Run();
                     run.Read(EnvironmentArgumentHelper.Arguments);
-                    SolverManager.ReadLevels(run.GetLevels(), LastLevel);
                     _ = (run.GetRunGroup(), run.ExtraParameter);
                     try
                     {
-                        _ = (run.GetPlayCount(), run.GetMoveMultiplier());
+                        _ = (SolverManager.ReadLevels(run.GetLevels(), LastLevel), run.GetPlayCount(), run.GetMoveMultiplier());
                     }
-                    catch (Exception error) when (error is FormatException or OverflowException)
+                    catch (Exception error) when (error is FormatException or OverflowException or ArgumentOutOfRangeException)
                     {
-                        // A run with a count that is no number fails at once, naming it: a clear refusal.
+                        // A run with a count that is no number, or a range that runs backwards, fails at once: a clear refusal.
                     }
 
                     _ = new CustomVantroSolverEnvironmentArgumentHandler().IsValidArgument(EnvironmentArgumentHelper.Arguments);

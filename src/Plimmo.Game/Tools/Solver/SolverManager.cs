@@ -126,10 +126,8 @@ public sealed class SolverManager : Singleton<SolverManager>
         LogDataList.Clear();
     }
 
-    /// <summary>
-    /// The levels of a list such as "3,7,10-12", "5-" or "-4", in its order. A range stops at the last level, and one that
-    /// runs backwards or is not a range of numbers holds none.
-    /// </summary>
+    /// <summary>The levels of a list such as "3,7,10-12", "5-" or "-4", in its order.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A range runs backwards, or holds more levels than any game has.</exception>
     internal static List<int> ReadLevels(string levels, int lastLevel)
     {
         List<int> list = [];
@@ -139,9 +137,10 @@ public sealed class SolverManager : Singleton<SolverManager>
             {
                 var ends = piece.Split('-');
                 var start = ReadInteger(ends[0]) ?? 1;
-                var end = Math.Min(ReadInteger(ends[1]) ?? lastLevel, lastLevel);
-                if (ends.Length == 2 && start <= end)
-                    list.AddRange(Enumerable.Range(start, end - start + 1));
+                var end = ReadInteger(ends[1]) ?? lastLevel;
+                if ((long)end - start >= LongestRange)
+                    throw new ArgumentOutOfRangeException(nameof(levels), piece, "The range holds more levels than any game has.");
+                list.AddRange(Enumerable.Range(start, end - start + 1));
             }
             else if (ReadInteger(piece) is { } level)
             {
@@ -151,6 +150,9 @@ public sealed class SolverManager : Singleton<SolverManager>
 
         return list;
     }
+
+    // A range of every number there is would take all memory before the first level was played.
+    private const int LongestRange = 100_000;
 
     private static int? ReadInteger(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
