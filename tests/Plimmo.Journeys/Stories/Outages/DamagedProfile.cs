@@ -113,7 +113,8 @@ internal sealed class DamagedProfile : Journey
         }
 
         var damagedKey = start % 2 == 0 ? player.Recall("damaged-key") : "";
-        if (damagedKey is not nameof(PlayerInfo.HighestClearedLevelNumber) && !damagedKey.Contains("Cleared", StringComparison.Ordinal))
+        player.Check(PlayerInfo.HighestClearedLevelNumber >= 0, "no level below the first is shown as cleared");
+        if (!damagedKey.Contains("CLEARED", StringComparison.Ordinal))
             player.CheckEqual(12, PlayerInfo.HighestClearedLevelNumber, "the level cleared, which was not damaged");
     }
 
