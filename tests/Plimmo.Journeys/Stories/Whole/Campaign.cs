@@ -10,7 +10,7 @@ namespace Plimmo.Journeys;
 /// comes, the way a player takes what is offered, and every shot is aimed with the pointer. On the way they buy coins, try
 /// the shop's items, look at the leaderboard, join a team, run out of lives and wait for them, and leave the game for hours
 /// and days at a time. Each level prints the popups it met, and each unlock is named as it comes.
-/// <c>PLIMMO_CAMPAIGN</c> sets the last level: 60 for the whole campaign, a dozen by default.
+/// <c>PLIMMO_CAMPAIGN</c> sets the last level: 60 for the whole campaign, ten by default.
 /// </summary>
 internal sealed class Campaign : Journey
 {
@@ -32,7 +32,7 @@ internal sealed class Campaign : Journey
         (WinStreakManager.Instance.UnlockLevel, "the win streak"),
     ];
 
-    private static int LastLevel => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_CAMPAIGN"), out var last) ? last : 12;
+    private static int LastLevel => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_CAMPAIGN"), out var last) ? last : 10;
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
@@ -41,7 +41,11 @@ internal sealed class Campaign : Journey
         {
             AsksForConsent = index == 0, After = index == 0 ? TimeSpan.Zero : TimeSpan.FromDays(2),
         }),
+        new(player => new Campaigner(player).ComeBackAfterTheSeasons()) { After = TimeSpan.FromDays(SeasonDays) },
     ];
+
+    /// <summary>Long enough for every event and season under way to end while the game is closed.</summary>
+    private const int SeasonDays = 15;
 
     /// <summary>The player, with what they have done so far in this sitting.</summary>
     private sealed class Campaigner(Player player)
@@ -51,6 +55,7 @@ internal sealed class Campaign : Journey
             ? [.. player.Recall("detours").Split('|')]
             : [];
         private bool isGivingUp;
+        private bool isOnlyLooking;
         private int lastAway;
         private int lastCleared;
         private float stalled;
@@ -84,7 +89,27 @@ internal sealed class Campaign : Journey
             // The last win's popups are answered before the game is closed.
             while (!OnMap || Scene.CurrentPopup is not (null or ReadyPopup))
                 Act();
+            Finish();
+        }
+
+        /// <summary>Opens the game after the seasons have ended and answers all that they left behind.</summary>
+        public void ComeBackAfterTheSeasons()
+        {
+            player.WaitUntil(() => Wallet.IsValid, 60);
+            Console.WriteLine($"{Clock.UtcNow:ddd d MMM HH:mm}: back after {SeasonDays} days, {Lives} lives, {Wallet.GetItemCount(ItemIds.Coin)} coins");
+            player.WaitUntil(() => OnMap && !Scene.IsChanging, 60);
+            isOnlyLooking = true;
+            for (var quiet = 0; quiet < 30; quiet = Scene.CurrentPopup is null ? quiet + 1 : 0)
+                Act();
+            Finish();
+        }
+
+        private void Finish()
+        {
             player.Remember("detours", string.Join('|', detours));
+            var met = File.Exists(Path.Combine(player.Folder, "met.note")) ? player.Recall("met").Split('|').ToHashSet() : [];
+            met.UnionWith(watcher.Met);
+            player.Remember("met", string.Join('|', met.Order()));
             Console.WriteLine($"{Clock.UtcNow:ddd d MMM HH:mm}: closed the game; popups met in this sitting: {string.Join(", ", watcher.Met.Order())}");
         }
 
@@ -178,9 +203,13 @@ internal sealed class Campaign : Journey
         /// <summary>On the bare map: goes on a detour that has come due, or else on to the next level.</summary>
         private void OnTheMap()
         {
-            if (LevelSceneHandler.Current!.Node.Child("curtain").IsActive)
+            if (player.AnswerPopup())
+                return;
+
+            // The map's greeting is not over while its curtain is up, even with no popup on top.
+            if (LevelSceneHandler.Current!.Node.Child("curtain").IsActive || isOnlyLooking)
                 player.Wait(0.1f);
-            else if (!player.AnswerPopup())
+            else
                 (DueDetour() ?? (() => player.Tap("playButton/btn")))();
         }
 
@@ -200,7 +229,7 @@ internal sealed class Campaign : Journey
 
         private void Play(ReadyPopup ready)
         {
-            if (DueDetour() is not null)
+            if (DueDetour() is not null || isOnlyLooking)
             {
                 player.Press(Key.Escape);
                 return;
