@@ -115,6 +115,7 @@ internal sealed class Campaign : Journey
 
         private void OnCleared()
         {
+            PrintLevel(Cleared, "won");
             foreach (var (level, name) in Unlocks.Where(unlock => unlock.Level > lastCleared && unlock.Level <= Cleared))
                 Console.WriteLine($"Unlocked after level {level}: {name}");
             lastCleared = Cleared;
@@ -149,8 +150,11 @@ internal sealed class Campaign : Journey
                         player.Tap("FailPopup/close");
                     break;
                 case ClearPopupHandler:
-                    PrintLevel(PlaySceneHandler.Current!.levelNumber, "won");
-                    player.LeaveClearPopup();
+                    // An offer may come over it after "Next"; it is answered like any other popup.
+                    if (player.CanTap("Next"))
+                        player.Tap("Next");
+                    else
+                        player.Wait(0.2f);
                     break;
                 case ReadyPopup ready:
                     Play(ready);
