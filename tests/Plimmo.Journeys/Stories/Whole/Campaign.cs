@@ -54,6 +54,7 @@ internal sealed class Campaign : Journey
         private readonly HashSet<string> detours = File.Exists(Path.Combine(player.Folder, "detours.note"))
             ? [.. player.Recall("detours").Split('|')]
             : [];
+        private readonly HashSet<string> pictured = [];
         private bool isGivingUp;
         private bool isOnlyLooking;
         private int lastAway;
@@ -102,6 +103,7 @@ internal sealed class Campaign : Journey
             for (var quiet = 0; quiet < 30; quiet = Scene.CurrentPopup is null ? quiet + 1 : 0)
                 Act();
             Finish();
+            Console.WriteLine($"Popups met over the whole campaign: {player.Recall("met").Replace("|", ", ")}");
         }
 
         private void Finish()
@@ -130,6 +132,14 @@ internal sealed class Campaign : Journey
         {
             player.TryWaitUntil(() => !Scene.IsLock && !Scene.IsChanging, 30);
             var (before, popup) = (Clock.Time, Scene.CurrentPopup);
+            if (popup is not null && pictured.Add(popup.Name))
+            {
+                // Each popup's first showing is pictured once it has come to rest.
+                player.Wait(0.6f);
+                player.Shot($"{Cleared:00}-{popup.Name}");
+                return;
+            }
+
             switch (popup)
             {
                 case null when PlaySceneHandler.Current is not null && Player.HasTurn:
