@@ -18,18 +18,22 @@ internal sealed class Campaign : Journey
     private const float HoursAwayAfterALevel = 8;
     private const float MostSecondsWithoutProgress = 600;
 
-    private static readonly (int Level, string Name)[] Unlocks =
+    /// <summary>
+    /// What each unlock opens, and the popup that announces it. The team tab simply opens, and the endless treasure and the win
+    /// streak lie dormant.
+    /// </summary>
+    private static readonly (int Level, string Name, string? Popup)[] Unlocks =
     [
-        (BoosterHandler.UnlockLevel, "the star bomb gauge"),
-        (CollectEventManager.Instance.UnlockLevel, "the collect event"),
-        (PiggyBankManager.UnlockLevel, "the piggy bank"),
-        (CrewloCustom.UnlockLevel, "teams"),
-        (LuckySpinManager.Instance.UnlockLevel, "the lucky spin"),
-        (LeddraRaceHelper.UnlockLevel, "the race"),
-        (LeddraRushHelper.UnlockLevel, "the star rush"),
-        (SeasonPassManager.Instance.UnlockLevel, "the season pass"),
-        (EndlessTreasureManager.Instance.UnlockLevel, "the endless treasure"),
-        (WinStreakManager.Instance.UnlockLevel, "the win streak"),
+        (BoosterHandler.UnlockLevel, "the star bomb gauge", null),
+        (CollectEventManager.Instance.UnlockLevel, "the collect event", nameof(CollectEventInfoPopup)),
+        (PiggyBankManager.UnlockLevel, "the piggy bank", PiggyBankManager.PopupName),
+        (CrewloCustom.UnlockLevel, "teams", null),
+        (LuckySpinManager.Instance.UnlockLevel, "the lucky spin", nameof(LuckySpinOpenPopup)),
+        (LeddraRaceHelper.UnlockLevel, "the race", nameof(LeddraRaceEnterPopup)),
+        (LeddraRushHelper.UnlockLevel, "the star rush", nameof(StarRushOpenPopup)),
+        (SeasonPassManager.Instance.UnlockLevel, "the season pass", nameof(SeasonPassInfoPopup)),
+        (EndlessTreasureManager.Instance.UnlockLevel, "the endless treasure", null),
+        (WinStreakManager.Instance.UnlockLevel, "the win streak", null),
     ];
 
     private static int LastLevel => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_CAMPAIGN"), out var last) ? last : 10;
@@ -103,7 +107,10 @@ internal sealed class Campaign : Journey
             for (var quiet = 0; quiet < 30; quiet = Scene.CurrentPopup is null ? quiet + 1 : 0)
                 Act();
             Finish();
-            Console.WriteLine($"Popups met over the whole campaign: {player.Recall("met").Replace("|", ", ")}");
+            var met = player.Recall("met").Split('|');
+            Console.WriteLine($"Popups met over the whole campaign: {string.Join(", ", met)}");
+            foreach (var (level, name, popup) in Unlocks.Where(unlock => unlock.Level <= LastLevel && unlock.Popup is not null))
+                player.Check(met.Contains(popup), $"{name}, open after level {level}, was announced by {popup}");
         }
 
         private void Finish()
@@ -118,7 +125,7 @@ internal sealed class Campaign : Journey
         private void OnCleared()
         {
             PrintLevel(Cleared, "won");
-            foreach (var (level, name) in Unlocks.Where(unlock => unlock.Level > lastCleared && unlock.Level <= Cleared))
+            foreach (var (level, name, _) in Unlocks.Where(unlock => unlock.Level > lastCleared && unlock.Level <= Cleared))
                 Console.WriteLine($"Unlocked after level {level}: {name}");
             lastCleared = Cleared;
             stalled = 0;
