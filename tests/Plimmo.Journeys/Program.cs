@@ -25,6 +25,7 @@ internal static class Program
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
             names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(),
+            FuzzCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
         return root.Parse(arguments).Invoke();
@@ -50,7 +51,8 @@ internal static class Program
             "bench", "Measures the cost of a frame, the start-up, the memory that play takes, and the solver's plays a second.");
         command.SetAction(_ => new[]
         {
-            DrawingBench.Run(), RunNamed([nameof(CascadeBench)], shots: null, new Locale()), StartupBench.Run(), SolverBench.Run(),
+            DrawingBench.Run(), RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()), StartupBench.Run(),
+            SolverBench.Run(),
         }.Max());
         return command;
     }

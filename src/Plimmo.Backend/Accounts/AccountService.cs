@@ -30,6 +30,10 @@ public sealed class AccountService(Servers servers) : Service(servers)
     /// <summary>Whether the account was made here and has not been deleted.</summary>
     public bool Exists(string userId) => Store.Exists($"SELECT 1 FROM accounts WHERE user_id = {userId} AND NOT deleted");
 
+    /// <summary>Whether the account has signed in with this social id, of any type.</summary>
+    public bool IsLinked(string userId, string socialId) =>
+        Store.Exists($"SELECT 1 FROM social_links WHERE user_id = {userId} AND social_id = {socialId}");
+
     private static string Digest(string password) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(password)));
 
     private IResult Create()
@@ -68,7 +72,9 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private IResult Link(string userId, Identity identity)
     {
-        if (OwnerOf(identity) is { } owner && owner != userId && owner != identity.previousId)
+        // An identity leaves another account only with that account's session, as a device that holds both has.
+        if (OwnerOf(identity) is { } owner && owner != userId
+            && !(owner == identity.previousId && Servers.Sessions.UserOf(identity.previousSession) == owner))
             return Reply.Failure("the identity belongs to another account");
 
         Store.Execute($"INSERT OR REPLACE INTO social_links VALUES ({identity.socialType}, {identity.socialId}, {userId})");
@@ -86,7 +92,7 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private string? OwnerOf(Identity identity)
     {
-        var (type, id, _) = identity;
+        var (type, id, _, _) = identity;
         return SocialTypes.Contains(type) && !string.IsNullOrEmpty(id)
             ? Store.Scalar<string>($"SELECT user_id FROM social_links WHERE type = {type} AND social_id = {id}")
             : throw new Refusal("invalid identity");
@@ -101,5 +107,5 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private sealed record Credentials(string userId, string password);
 
-    private sealed record Identity(string socialType, string? socialId, string? previousId = null);
+    private sealed record Identity(string socialType, string? socialId, string? previousId = null, string? previousSession = null);
 }

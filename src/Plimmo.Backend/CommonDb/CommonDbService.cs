@@ -50,6 +50,10 @@ public sealed class CommonDbService(Servers servers) : Service(servers), IKeepsP
 
     private IResult Write(string userId, CommonValues values)
     {
+        // A number too large for a float reads as infinity, which no JSON can hold.
+        if (values.floatDataMap.Values.Any(value => !float.IsFinite(value)))
+            throw new Refusal("Invalid input");
+
         Store.Execute($"INSERT OR REPLACE INTO common_values VALUES ({userId}, {JsonSerializer.Serialize(values)})");
         return Answer(userId, values);
     }

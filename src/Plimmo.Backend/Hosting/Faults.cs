@@ -69,10 +69,15 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
         http.Response.Body = reply;
         await next(http);
         http.Response.Body = wire;
+        if (http.Response.HasStarted)
+        {
+            // A socket that was upgraded, or a reply that flushed on its own, is gone already; all that is left is to cut it.
+            http.Abort();
+            return;
+        }
+
         var bytes = reply.ToArray();
-        // A reply that has flushed its headers already cannot promise more bytes; cutting it short is hang-up enough.
-        if (!http.Response.HasStarted)
-            http.Response.ContentLength = bytes.Length + 16;
+        http.Response.ContentLength = bytes.Length + 16;
         await wire.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), http.RequestAborted);
         await wire.FlushAsync(http.RequestAborted);
         http.Abort();

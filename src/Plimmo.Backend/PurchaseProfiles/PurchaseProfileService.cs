@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Plimmo.Backend.Accounts;
 
 namespace Plimmo.Backend.PurchaseProfiles;
 
 /// <summary>
 /// Keeps, for each account and app, how often and for how much the player has bought. A profile begins with the first call
-/// that names the app. Only profiles of the caller, or of accounts under the caller's own social id, are ever read.
+/// that names the app. Only profiles of the caller, or of accounts under a social id that the caller has signed in with, are ever read.
 /// </summary>
 public sealed class PurchaseProfileService(Servers servers) : Service(servers)
 {
@@ -46,9 +47,14 @@ public sealed class PurchaseProfileService(Servers servers) : Service(servers)
         return Find(userId, repoId)!;
     }
 
+    // A profile takes only a social id that the account has signed in with, or it could read the profiles of another.
     private IResult UpdateSocial(string userId, SocialRequest body)
     {
         Ensure(userId, body.repoId);
+        if (!string.IsNullOrEmpty(body.socialId) && body.socialId != NoSocialId
+            && !Servers.Get<AccountService>().IsLinked(userId, body.socialId))
+            return Reply.Failure("the social id is not linked to this account");
+
         Store.Execute($"""
             UPDATE purchase_profiles SET social_id = {body.socialId}, updated = {Clock.UtcNow}
             WHERE user_id = {userId} AND repo_id = {body.repoId}
@@ -58,7 +64,7 @@ public sealed class PurchaseProfileService(Servers servers) : Service(servers)
 
     private IResult UpdatePurchase(string userId, PurchaseRequest body)
     {
-        if (!float.TryParse(body.purchaseSum, NumberStyles.Float, CultureInfo.InvariantCulture, out var price) || price < 0)
+        if (!float.TryParse(body.purchaseSum, NumberStyles.Float, CultureInfo.InvariantCulture, out var price) || price < 0 || !float.IsFinite(price))
             return Reply.Failure("purchaseSum is not a price");
 
         Ensure(userId, body.repoId);
@@ -101,6 +107,8 @@ public sealed class PurchaseProfileService(Servers servers) : Service(servers)
     {
         Ensure(userId, body.repoId);
         var data = body.newData;
+        if (!float.IsFinite(data.purchaseSum))
+            return Reply.Failure("purchaseSum is not a price");
         Store.Execute($"""
             UPDATE purchase_profiles SET purchase_count = {Math.Max(0, data.purchaseCount)},
                 purchase_sum = {Math.Max(0, data.purchaseSum)}, last_item = {data.lastPurchaseItem ?? ""},

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Plimmo.Device;
 using static SDL.SDL3;
@@ -10,6 +11,9 @@ internal sealed class WindowHost : IDisposable
 {
     private const int MostFramesASecond = 60;
     private const int PausedPollMilliseconds = 100;
+
+    // A frame that takes longer than this shows as a hitch, so the log notes it.
+    private const double LongFrameSeconds = 0.05;
 
     private readonly GameWindow window = new();
     private readonly WindowEvents events;
@@ -60,6 +64,8 @@ internal sealed class WindowHost : IDisposable
                 CountPace(start - lastFrame, rate);
             Loop.Step((float)(start - lastFrame));
             lastFrame = start;
+            if (Now - start > LongFrameSeconds)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
 
             // Aim at a steady beat, but never hurry to make up for a slow frame.
             nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);

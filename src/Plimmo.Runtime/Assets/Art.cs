@@ -54,12 +54,32 @@ public static class Art
         Missing.ImageFor(1);
     });
 
-    /// <summary>Notes the pictures shown so far, for the next start-up to make ready early. Call it once the first page is up.</summary>
-    public static void RememberStartupPictures()
+    /// <summary>
+    /// Call it once the first page is up. It notes the pictures shown so far, for the next start-up to make ready early,
+    /// and then fills the cache, on a background thread, with every other picture at the resolutions mostly in use, so that the
+    /// first showing of a popup or an effect reads its pictures instead of drawing them.
+    /// </summary>
+    public static void StartupShown()
     {
         var library = Library;
-        library.Cache?.WriteStartupSet(library.Names
-            .Select(name => library.Find(name)!)
-            .SelectMany(sprite => sprite.RasterisedScales.Select(scale => (sprite.Name, scale))));
+        if (library.Cache is not { } cache)
+            return;
+
+        var sprites = library.Names.Select(name => library.Find(name)!).ToList();
+        var shown = sprites.SelectMany(sprite => sprite.RasterisedScales.Select(scale => (sprite.Name, scale))).ToList();
+        cache.WriteStartupSet(shown);
+        // Screens are drawn at one or two resolutions; a picture here and there at another is not worth a whole set.
+        var scales = shown.CountBy(picture => picture.scale).Where(used => used.Value * 10 >= shown.Count).Select(used => used.Key).ToList();
+        new Thread(() =>
+        {
+            foreach (var sprite in sprites)
+            {
+                foreach (var scale in scales)
+                    sprite.FillCache(scale);
+            }
+        })
+        {
+            IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Picture cache",
+        }.Start();
     }
 }

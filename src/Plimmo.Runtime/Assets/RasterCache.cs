@@ -45,8 +45,12 @@ internal sealed class RasterCache
         }
     }
 
+    public bool Has(string name, float scale) => File.Exists(PathOf(name, scale));
+
     /// <summary>Saves the picture on a worker thread. A failure only means that it is drawn again next time.</summary>
-    public void Write(string name, float scale, SKImage image) => ThreadPool.QueueUserWorkItem(_ =>
+    public void Write(string name, float scale, SKImage image) => ThreadPool.QueueUserWorkItem(_ => WriteNow(name, scale, image));
+
+    public void WriteNow(string name, float scale, SKImage image)
     {
         try
         {
@@ -59,7 +63,7 @@ internal sealed class RasterCache
         {
             Log.Warning($"The picture \"{name}\" cannot be kept for the next start: {error.Message}");
         }
-    });
+    }
 
     /// <summary>The pictures that the last start-up showed, as sprite names and scales.</summary>
     public List<(string Name, float Scale)> ReadStartupSet()

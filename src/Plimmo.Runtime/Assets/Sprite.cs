@@ -11,6 +11,7 @@ public sealed class Sprite
 
     private readonly SKImage?[] images = new SKImage?[Scales.Length];
     private readonly Lazy<SKSvg?> drawing;
+    private readonly Func<string>? source;
 
     /// <summary>A sprite drawn from SVG text, which is asked for when the sprite is first shown.</summary>
     public Sprite(string name, Vector2 size, Vector4 slice, Func<string> svg)
@@ -18,6 +19,7 @@ public sealed class Sprite
         Name = name;
         Size = size;
         Slice = slice;
+        source = svg;
         drawing = new Lazy<SKSvg?>(() => Parse(svg));
     }
 
@@ -57,6 +59,31 @@ public sealed class Sprite
             return images[step] ??= Rasterise(Scales[step]);
     }
 
+    /// <summary>
+    /// Puts the picture at about that resolution in the cache unless it is there or in memory already, and keeps nothing
+    /// of it in memory: a later first showing then only reads it.
+    /// </summary>
+    internal void FillCache(float pixelsPerLogicalPixel)
+    {
+        var step = Array.FindIndex(Scales, scale => scale * 1.05f >= pixelsPerLogicalPixel) is >= 0 and var found ? found : Scales.Length - 1;
+        if (Cache is null || source is null)
+            return;
+
+        lock (images)
+        {
+            var (width, height) = PixelSize(Scales[step]);
+            if (images[step] is not null || Cache.Has(Name, Scales[step]))
+                return;
+
+            using var parsed = drawing.IsValueCreated ? null : Parse(source);
+            if ((drawing.IsValueCreated ? drawing.Value : parsed)?.Picture is not { } picture)
+                return;
+
+            using var image = Draw(picture, width, height);
+            Cache.WriteNow(Name, Scales[step], image);
+        }
+    }
+
     /// <summary>The scales at which this sprite has been rasterised so far.</summary>
     internal IEnumerable<float> RasterisedScales => Scales.Where((_, step) => Volatile.Read(ref images[step]) is not null);
 
@@ -75,11 +102,15 @@ public sealed class Sprite
         }
     }
 
-    private SKImage Rasterise(float step)
+    private (int Width, int Height) PixelSize(float step)
     {
         var scale = Math.Min(step, LargestSide / Math.Max(Size.X, Size.Y));
-        var width = Math.Max(1, (int)MathF.Round(Size.X * scale));
-        var height = Math.Max(1, (int)MathF.Round(Size.Y * scale));
+        return (Math.Max(1, (int)MathF.Round(Size.X * scale)), Math.Max(1, (int)MathF.Round(Size.Y * scale)));
+    }
+
+    private SKImage Rasterise(float step)
+    {
+        var (width, height) = PixelSize(step);
         if (Cache?.Read(Name, step, width, height) is { } kept)
             return kept;
         if (drawing.Value?.Picture is not { } picture)

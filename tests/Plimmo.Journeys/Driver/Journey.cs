@@ -6,13 +6,16 @@ namespace Plimmo.Journeys;
 /// </summary>
 public abstract class Journey
 {
-    public static IReadOnlyList<Journey> All { get; } =
+    private static readonly IReadOnlyList<Journey> Everyone =
     [
         .. typeof(Journey).Assembly.GetTypes()
             .Where(type => type.IsSubclassOf(typeof(Journey)) && !type.IsAbstract)
             .Select(type => (Journey)Activator.CreateInstance(type)!)
             .OrderBy(journey => journey.Name, StringComparer.Ordinal),
     ];
+
+    /// <summary>Every story and exhibit; the long measurements that only <c>bench</c> runs are not among them.</summary>
+    public static IReadOnlyList<Journey> All { get; } = [.. Everyone.Where(journey => journey is not Measurement)];
 
     public string Name => GetType().Name;
 
@@ -21,11 +24,15 @@ public abstract class Journey
 
     internal abstract IReadOnlyList<Sitting> Sittings { get; }
 
-    public static Journey? Named(string name) => All.FirstOrDefault(j => j.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+    public static Journey? Named(string name) =>
+        Everyone.FirstOrDefault(j => j.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
 }
 
 /// <summary>A journey whose point is its pictures. Unlike a story, it may call the game directly to put things on show.</summary>
 public abstract class Exhibit : Journey;
+
+/// <summary>A long run that measures the game, which only <c>bench</c> and a call by name start.</summary>
+public abstract class Measurement : Journey;
 
 /// <summary>One run of the game, from its start until the story is told and the window is closed.</summary>
 internal sealed record Sitting(Action<Player> Story)

@@ -66,6 +66,11 @@ internal sealed partial class Player
         while (!TryWaitUntil(() => CanTap("Next"), patience: 8) && Scene.CurrentPopup is not (null or ClearPopupHandler))
             Press(Key.Escape);
         Tap("Next");
+
+        // The last level of an episode may offer a bundle over it first.
+        WaitUntil(() => !Sees("ClearPopup") || Scene.CurrentPopup is BundlePopup);
+        if (Scene.CurrentPopup is BundlePopup)
+            Tap("BundlePopup/close");
         WaitUntilGone("ClearPopup");
     }
 }

@@ -15,12 +15,12 @@ internal sealed partial class Player
 
     public int MovesLeft => PlayPage.Controller!.AllowedMove;
 
-    private static bool HasTurn => PlaySceneHandler.Current is { CanClickButton: true, gameView.IsCameraStable: true }
+    public static bool HasTurn => PlaySceneHandler.Current is { CanClickButton: true, gameView.IsCameraStable: true }
         && Scene.CurrentPopup is null && !Scene.IsLock && !Scene.IsChanging;
 
-    private static bool IsBeingTaught => Scene.CurrentPopup is TutorialPopupHandler && !Scene.IsLock;
+    public static bool IsBeingTaught => Scene.CurrentPopup is TutorialPopupHandler && !Scene.IsLock;
 
-    private static bool IsLevelOver => Scene.CurrentPopup is FailRibbonPopup or ContinuePopupHandler
+    public static bool IsLevelOver => Scene.CurrentPopup is FailRibbonPopup or ContinuePopupHandler
         || PlaySceneHandler.Current?.Controller?.GetCurrentStateIndex() is GameStateIndex.SUCCESS or GameStateIndex.BONUS;
 
     private Vector2 Launcher => PlayPage.Controller!.ShooterWorldPosition * Display.PixelsPerUnit;

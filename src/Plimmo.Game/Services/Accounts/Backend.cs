@@ -30,7 +30,8 @@ internal sealed record LoginParam(string? userId, string? password);
 
 internal sealed record GetSocialIdParam(string socialType, string? socialId);
 
-internal sealed record LinkSocialIdParam(string socialType, string? socialId, string? previousId);
+/// <param name="previousSession">The session of <paramref name="previousId"/>, which proves that the identity may leave it.</param>
+internal sealed record LinkSocialIdParam(string socialType, string? socialId, string? previousId, string? previousSession = null);
 
 internal sealed record UnlinkSocialIdParam(string socialType, string? socialId);
 

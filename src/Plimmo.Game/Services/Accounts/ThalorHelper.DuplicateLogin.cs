@@ -50,7 +50,7 @@ public static partial class ThalorHelper
         {
             case ResolveDuplicateLoginResult.SelectClient:
                 Debugger.Verbose("ThalorHelper :: ResolveDuplicateLogin : select client");
-                if (!await Link(Own.LoginBridges[bridgeType], previousId: serverUserId))
+                if (!await Link(Own.LoginBridges[bridgeType], previousId: serverUserId, serverSessionKey))
                     return End(false, ResolveDuplicateLoginResult.Error);
 
                 break;

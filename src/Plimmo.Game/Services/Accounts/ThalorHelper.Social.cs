@@ -115,9 +115,10 @@ public static partial class ThalorHelper
         }
     }
 
-    private static async Task<bool> Link(LoginBridge bridge, string? previousId)
+    private static async Task<bool> Link(LoginBridge bridge, string? previousId, string? previousSession = null)
     {
-        var reply = await Backend.LinkSocialId(SessionKey, new LinkSocialIdParam(bridge.SocialType, bridge.UniqueId, previousId));
+        var reply = await Backend.LinkSocialId(
+            SessionKey, new LinkSocialIdParam(bridge.SocialType, bridge.UniqueId, previousId, previousSession));
         Debugger.Verbose($"ThalorHelper :: SocialLogin : LinkSocialId Response : {reply?.result} / {reply?.reason}");
         return reply is { IsSuccess: true };
     }

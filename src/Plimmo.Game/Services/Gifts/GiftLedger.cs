@@ -13,6 +13,9 @@ internal static class GiftLedger
 {
     private const string Key = "YULEMIR_CLAIMING";
 
+    /// <summary>The gifts of a claim not yet settled: the next load grants those that the servers no longer hold.</summary>
+    public static ItemInfo[] Claiming => Read(Prefs.GetString(Key, "")) ?? [];
+
     /// <summary>Writes down the gifts that are about to be claimed.</summary>
     public static void Begin(ItemInfo[] items)
     {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using KorvoPlatform.Store;
 using KorvoPlatform.Thalor;
+using KorvoPlatform.Yulemir;
 using Plimmo.Backend.Gifts;
 using Plimmo.Game;
 
@@ -53,10 +54,16 @@ internal sealed class KilledAtRandom : Journey
         Wallet.current = null;
 
         var gifts = player.Backend.Servers.Get<GiftService>();
-        var claimed = ledger.Granted - gifts.Waiting(ledger.User).Count;
+        var waiting = gifts.Waiting(ledger.User);
+        var claimed = ledger.Granted - waiting.Count;
+
+        // A kill between the servers' answer and the wallet leaves the claim noted; the next load grants it.
+        var unsettled = GiftLedger.Claiming.Count(noted => !waiting.Exists(gift => gift._id == noted._id));
         var unpaid = Pending(player);
-        var bought = coins + unpaid * Pack - StartingCoins - claimed * GiftCoins;
-        Console.WriteLine($"Start {kill}: {coins} coins, {bought / Pack} packs ({ledger.Completed}-{ledger.Attempts}), {unpaid} pending, {claimed}/{ledger.Granted} gifts");
+        var bought = coins + unpaid * Pack - StartingCoins - (claimed - unsettled) * GiftCoins;
+        Console.WriteLine(
+            $"Start {kill}: {coins} coins, {bought / Pack} packs ({ledger.Completed}-{ledger.Attempts}), {unpaid} pending, "
+            + $"{claimed}/{ledger.Granted} gifts, {unsettled} unsettled");
         player.CheckEqual((12, "Ann"), (cleared, nickname), "the saved level and name");
         player.Check(bought % Pack == 0, $"{coins} coins are whole packs after {claimed} gifts claimed ({unpaid} purchases pending)");
         player.Check(

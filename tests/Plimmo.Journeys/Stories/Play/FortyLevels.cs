@@ -15,7 +15,7 @@ internal sealed class FortyLevels : Journey
 
     private static void Play(Player player)
     {
-        var watcher = Node.Spawn("popupWatcher").Add<PopupWatcher>();
+        var watcher = PopupWatcher.Watch();
         for (var level = 1; level <= LastLevel; level++)
         {
             // Levels 1 to 4 follow one another on the play page; from then on each is entered from the map.
@@ -53,29 +53,5 @@ internal sealed class FortyLevels : Journey
         // The map's greeting ends on the Ready popup, or on the bare map when a popup before it was backed out of.
         player.WaitUntil(() => Scene.CurrentPopup is ReadyPopup or null && !Scene.IsChanging);
         player.Check(!ScreenMultiLock.IsLock && !ScreenLock.IsLock, $"no screen lock after level {level}");
-    }
-
-    /// <summary>Notes each popup as it comes to the top.</summary>
-    private sealed class PopupWatcher : Component
-    {
-        private readonly List<string> seen = [];
-        private BasePopupHandler? top;
-
-        public List<string> TakeSeen()
-        {
-            var taken = seen.ToList();
-            seen.Clear();
-            return taken;
-        }
-
-        protected internal override void Start() => Node.KeepAcrossScenes();
-
-        protected internal override void Update()
-        {
-            var current = Scene.CurrentPopup;
-            if (current != top && current is not null)
-                seen.Add(current.Name);
-            top = current;
-        }
     }
 }

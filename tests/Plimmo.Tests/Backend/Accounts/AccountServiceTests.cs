@@ -33,6 +33,31 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Equal("failure", Call("social/UnlinkSocialId", Identity, stranger)["result"]);
     }
 
+    [Fact]
+    public void AnIdentityLeavesItsAccountOnlyWithThatAccountsSession()
+    {
+        var (owner, stranger) = (Call("CreateId"), Call("CreateId"));
+        Call("social/LinkSocialId", Identity, owner);
+        var moving = $$"""{"socialType":"GOOGLE","socialId":"g1","previousId":"{{owner["userId"]}}","previousSession":"SESSION"}""";
+
+        Assert.Equal("failure", Call("social/LinkSocialId", moving.Replace("SESSION", "", StringComparison.Ordinal), stranger)["result"]);
+        Assert.Equal("failure", Call("social/LinkSocialId", moving.Replace("SESSION", (string)stranger["session"]!, StringComparison.Ordinal), stranger)["result"]);
+        Assert.Equal("success", Call("social/LinkSocialId", moving.Replace("SESSION", (string)owner["session"]!, StringComparison.Ordinal), stranger)["result"]);
+        Assert.Equal(stranger["userId"], Call("social/GetSocialId", Identity, owner)["userId"]);
+    }
+
+    [Fact]
+    public void ACommonValueTooLargeForAFloatIsRefusedAndTheStoredOnesStay()
+    {
+        var session = (string)Call("CreateId")["session"]!;
+        Post("/common-db/Replace", """{"floatDataMap":{"speed":1.5}}""", session);
+
+        var (status, body) = Post("/common-db/Update", """{"floatDataMap":{"speed":1e300}}""", session);
+
+        Assert.Equal((200, "failure"), (status, (string)JObject.Parse(body)["result"]!));
+        Assert.Contains("\"speed\":1.5", Post("/common-db/Read", "{}", session).Body);
+    }
+
     private JObject Call(string path, string body = "", JObject? account = null) =>
         JObject.Parse(Post($"/accounts/{path}", body, (string?)account?["session"]).Body);
 }

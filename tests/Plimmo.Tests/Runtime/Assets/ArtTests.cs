@@ -22,6 +22,15 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void TheStarlightThatAFullStarBombGaugeWinsHasAPicture()
+    {
+        // The play page's gauge shows this name when it fills in the starlight event.
+        using var won = SKBitmap.FromImage(Art.Find("bbl_Special_on")!.ImageFor(1));
+        using var shown = SKBitmap.FromImage(Art.Get("collect_starlight").ImageFor(1));
+        Assert.Equal(shown.Pixels, won.Pixels);
+    }
+
+    [Fact]
     public void VariantsTakeTheirPalettesAndEmbeddedSpritesKeepTheirOwnIds()
     {
         Write("palettes.csv", "palette,body\nRed,#FF0000\nBlue,#0000FF");

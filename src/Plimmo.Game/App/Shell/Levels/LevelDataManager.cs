@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using KorvoPlatform.Crewlo;
 using Plimmo.StarRush;
@@ -12,6 +13,9 @@ namespace Plimmo.Game;
 public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
 {
     private const string Master = DataSetLoader.MASTER_NAME;
+
+    /// <summary>Far more than a level or the levels' metadata takes; an archive holding a larger file is damaged.</summary>
+    internal const int LargestFile = 16 << 20;
 
     public static LevelDataManager Instance { get; } = new(FirebaseLevelUpdate.IsDownloadedFileVersionHigherThenLocalFileVersion);
 
@@ -108,10 +112,26 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         if (entry.Name.Length == 0)
             return;
 
-        // Never half a level: a downloaded file is preferred to the shipped one.
+        // Never half a level: a downloaded file is preferred to the shipped one. The size an archive declares may lie.
+        if (entry.Length > LargestFile)
+            throw new InvalidDataException($"{entry.FullName} is too large.");
         using var source = entry.Open();
         using var data = new MemoryStream();
-        source.CopyTo(data);
+        var buffer = ArrayPool<byte>.Shared.Rent(81920);
+        try
+        {
+            for (int read; (read = source.Read(buffer)) > 0;)
+            {
+                data.Write(buffer, 0, read);
+                if (data.Length > LargestFile)
+                    throw new InvalidDataException($"{entry.FullName} is too large.");
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+
         var bytes = data.ToArray();
         if (Crc32(bytes) != entry.Crc32)
             throw new InvalidDataException($"{entry.FullName} is damaged.");

@@ -160,7 +160,7 @@ public sealed class LoadingHandler : Component
         FunnelLogger.SendLog("LoadCompleteTime");
         Director.MoveToPlayScene();
         LaunchTimeline.Mark("first page");
-        LaunchTimeline.MarkWhenDrawn("first page drawn", then: Art.RememberStartupPictures);
+        LaunchTimeline.MarkWhenDrawn("first page drawn", then: Art.StartupShown);
         Scene.StopActivityIndicator();
     }
 }

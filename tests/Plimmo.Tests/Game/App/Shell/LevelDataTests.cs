@@ -68,6 +68,16 @@ public class LevelDataTests : PlayerTest
     }
 
     [Fact]
+    public void AnArchiveHoldingAFileLargerThanAnyLevelIsRefusedBeforeItFillsMemory()
+    {
+        var archive = WriteArchive((LevelEntry, new string('0', LevelDataManager.LargestFile + 1)));
+
+        Assert.False(updated.UnZipFiles(archive, Downloads));
+        Assert.Null(updated.LoadLevelBytes(UnshippedLevel));
+        Assert.True(File.Exists(archive));
+    }
+
+    [Fact]
     public void DownloadsThatAreNoLongerNewerAreThrownAway()
     {
         updated.UnZipFiles(WriteArchive((LevelEntry, "old")), Downloads);

@@ -73,6 +73,7 @@ public sealed class PurchaseProfileTests : AccountTest
     public void TheServerShowsNoProfileOfAnAccountThatTheCallerDoesNotShareASocialIdWith()
     {
         var (mine, theirs) = (Servers.Sessions.Issue("u1"), Servers.Sessions.Issue("u2"));
+        Post("/accounts/social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g7"}""", theirs);
         Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", theirs);
         Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"4.99"}""", theirs);
 
@@ -80,5 +81,34 @@ public sealed class PurchaseProfileTests : AccountTest
         Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", mine).Body);
         Assert.Contains("\"purchaseCount\":1", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", theirs).Body);
         Assert.Contains("failure", Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseSum":"a lot"}""", mine).Body);
+    }
+
+    [Theory]
+    [InlineData("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"NaN"}""")]
+    [InlineData("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"1e400"}""")]
+    [InlineData("/purchase-profile/user/Replace", """{"repoId":"plimmo","newData":{"purchaseCount":1,"purchaseSum":1e300}}""")]
+    public void ASumThatIsNoNumberOrTooLargeIsRefusedAndTheProfileStaysReadable(string path, string body)
+    {
+        var session = Servers.Sessions.Issue("u1");
+        Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"4.99"}""", session);
+
+        var (status, reply) = Post(path, body, session);
+
+        Assert.Equal(200, status);
+        Assert.Contains("failure", reply);
+        Assert.Contains("\"purchaseSum\":4.99", Post("/purchase-profile/user/Read", """{"repoId":"plimmo"}""", session).Body);
+    }
+
+    [Fact]
+    public void AProfileTakesNoSocialIdThatItsAccountHasNotSignedInWith()
+    {
+        var (mine, theirs) = (Servers.Sessions.Issue("u1"), Servers.Sessions.Issue("u2"));
+        Post("/accounts/social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g7"}""", theirs);
+        Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", theirs);
+
+        Assert.Contains("not linked", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", mine).Body);
+        Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g7"}""", mine).Body);
+        Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", mine).Body);
+        Assert.Contains("success", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"empty"}""", mine).Body);
     }
 }

@@ -1,0 +1,72 @@
+using System.CommandLine;
+
+namespace Plimmo.Journeys;
+
+/// <summary>The <c>fuzz</c> verb: mutated input of one kind, at full size, with every fault listed.</summary>
+internal static class FuzzCommand
+{
+    public static Command Build()
+    {
+        var count = new Option<int>("--count") { Description = "How many inputs.", DefaultValueFactory = _ => 10_000, Recursive = true };
+        var seed = new Option<int>("--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1, Recursive = true };
+        var port = new Option<int>("--port") { Description = "The servers' loopback port; a free one for 0." };
+        Command backend = new("backend", "Mutated requests to the servers, with another player's session and ids.") { port };
+        backend.SetAction(parsed => Report(() => BackendRun(parsed.GetValue(count), parsed.GetValue(seed), parsed.GetValue(port))));
+        Command archives = new("archives", "Mutated level archives and gzip streams, unpacked as after a download.");
+        archives.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new ArchiveFuzzer(parsed.GetValue(seed)).Try)));
+        Command chat = new("chat", "Mutated chat packets, read as the game's socket reads them.");
+        chat.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new ChatFuzzer(parsed.GetValue(seed)).Try)));
+        return new Command("fuzz", "Feeds the game and its servers mutated input and reports every crash, hang and leak.")
+        {
+            count, seed, backend, archives, chat,
+        };
+    }
+
+    /// <summary>Runs <paramref name="count"/> requests, a few at a time, and returns the faults found.</summary>
+    public static (int Count, List<string> Faults) BackendRun(int count, int seed, int port = 0)
+    {
+        using var fuzzer = new BackendFuzzer(seed, port);
+        fuzzer.PrepareAsync().Wait();
+        List<string> faults = [];
+        using var seats = new SemaphoreSlim(8);
+        var outcomes = Enumerable.Range(0, count).Select(async number =>
+        {
+            await seats.WaitAsync();
+            try
+            {
+                return await fuzzer.TryAsync(number);
+            }
+            finally
+            {
+                seats.Release();
+            }
+        }).ToArray();
+        Task.WaitAll(outcomes);
+        faults.AddRange(outcomes.Select(outcome => outcome.Result).OfType<string>().Where(fault => !BackendFuzzer.IsKnownOpen(fault)));
+        foreach (var open in outcomes.Select(outcome => outcome.Result).OfType<string>().Where(BackendFuzzer.IsKnownOpen).Take(1))
+            Console.Error.WriteLine($"known and open: {open}");
+        faults.AddRange(fuzzer.ServerFaults.Select(fault => $"the servers reported {fault}"));
+        faults.AddRange(fuzzer.CheckAfterAsync().Result);
+        return (count, faults);
+    }
+
+    /// <summary>Tries inputs 0 to <paramref name="count"/> - 1 on all cores and returns the faults found.</summary>
+    public static (int Count, List<string> Faults) Run(int count, Func<int, string?> attempt)
+    {
+        var faults = Enumerable.Range(0, count).AsParallel().Select(attempt).OfType<string>().ToList();
+        return (count, faults);
+    }
+
+    private static int Report(Func<(int Count, List<string> Faults)> fuzz)
+    {
+        Log.Output = _ => { }; // the game logs each refused input, thousands of times
+        var run = fuzz();
+        foreach (var group in run.Faults.GroupBy(Kind))
+            Console.Error.WriteLine($"{group.Count()} x {group.First()}");
+        Console.WriteLine($"fuzzed {run.Count} inputs: {run.Faults.Count} faults");
+        return run.Faults.Count == 0 ? 0 : 1;
+    }
+
+    // "case 12: POST /x answered 500" and "case 40: POST /x answered 500" are one kind.
+    private static string Kind(string fault) => fault.StartsWith("case ", StringComparison.Ordinal) ? fault[(fault.IndexOf(':') + 1)..] : fault;
+}

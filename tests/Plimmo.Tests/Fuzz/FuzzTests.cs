@@ -1,0 +1,31 @@
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests;
+
+/// <summary>Short runs of the fuzzers that <c>fuzz</c> runs at full size.</summary>
+public sealed class FuzzTests
+{
+    [Fact]
+    public void ABoundedRunOfMutatedRequestsFindsNoFaultAndReachesNoOtherPlayersData()
+    {
+        var (_, faults) = FuzzCommand.BackendRun(count: 1500, seed: 7);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void ABoundedRunOfMutatedArchivesUnpacksNothingOutsideItsFolderAndNothingHuge()
+    {
+        var (_, faults) = FuzzCommand.Run(200, new ArchiveFuzzer(seed: 7).Try);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void ABoundedRunOfMutatedChatPacketsIsReadOrRefusedClearly()
+    {
+        var (_, faults) = FuzzCommand.Run(5000, new ChatFuzzer(seed: 7).Try);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
