@@ -90,10 +90,10 @@ internal sealed class DeveloperCheats : Journey
         var shown = $"after [{string.Join(", ", seen)}]";
         player.CheckEqual(20, PlayerInfo.HighestClearedLevelNumber);
         player.Check(
-            seen.Contains(nameof(CommonChestRewardPopup)) && seen.Contains("DailyPopup"), $"the chest and the daily reward, {shown}");
+            seen.Contains(nameof(CommonChestRewardPopup)) && seen.Contains("DailyPopup"), $"chest and daily reward, {shown}");
         player.CheckEqual(coins + 20 + 200 + 150, Wallet.GetItemCount(ItemIds.Coin));
         player.Check(
-            !seen.Contains(nameof(ReadyPopup)) && player.Reads("Join a Team"), $"the team lesson takes the next level's place, {shown}");
+            !seen.Contains(nameof(ReadyPopup)) && player.Reads("Join a Team"), $"the team lesson, not Ready, {shown}");
         player.Shot("simulated-clear");
     }
 }
