@@ -40,6 +40,8 @@ public sealed partial class LevelSceneHandler
         {
             if (sceneParam.PlaySceneSnapshotBeforeBonusTime is { } win)
                 await ShowWin(win, sceneParam.RewardCoin);
+            else
+                await PayWhatAWinLeftUnpaid();
 
             await Wait.Until(() => Scene.CurrentPopup is null);
             await ShowEnterScenePopups(
@@ -73,6 +75,7 @@ public sealed partial class LevelSceneHandler
         var endsEpisode = StarProgressBar.IsRewardLevel(Cleared);
         if (endsEpisode)
             await OpenEpisodeChest();
+        UnpaidWin.Forget();
 
         if (HasNextLevel)
             await homeTab.levelMapScrollView.AnimateMoveMarker(PlayerInfo.LastUnlockedLevelNumber);
@@ -88,10 +91,30 @@ public sealed partial class LevelSceneHandler
             await ShowEpisodePrompt();
     }
 
+    /// <summary>
+    /// A game closed between a win and the map would lose the coins and the chest that the map pays: they are paid at the
+    /// next visit instead, once.
+    /// </summary>
+    private async Task PayWhatAWinLeftUnpaid()
+    {
+        if (UnpaidWin.Level != Cleared)
+        {
+            UnpaidWin.Forget();
+            return;
+        }
+
+        if (UnpaidWin.Coins > 0)
+            await PayClearCoins(UnpaidWin.Coins);
+        if (StarProgressBar.IsRewardLevel(Cleared) && !IsGainEpisodeReward.Get(Cleared))
+            await OpenEpisodeChest();
+        UnpaidWin.Forget();
+    }
+
     private async Task PayClearCoins(int coins)
     {
         LevelClearRewardedCoinCount.Set(Cleared, coins);
         RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(coins));
+        UnpaidWin.CoinsPaid();
         SoundWrapper.Play("obj_appear");
         CoinBar.SetInteractable(false);
         try

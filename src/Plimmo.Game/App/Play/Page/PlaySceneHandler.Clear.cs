@@ -78,6 +78,8 @@ public sealed partial class PlaySceneHandler
         // From the first star level on, the coins travel to the map and are counted in there.
         if (levelNumber < StarProgressBar.FirstStarLevel)
             RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(clearSnapshot.ClearRewardCoin));
+        else if (!isEdit)
+            UnpaidWin.Note(levelNumber, clearSnapshot.ClearRewardCoin);
 
         OnCloseClearRibbonPopup();
         StelvoEnd(WinInfo.WIN);

@@ -10,12 +10,12 @@ public class FlyAwayPlayHandler : Component
     internal float randomRange = 1.2f;
 
     public virtual Task OnCreate(int order, CancellationToken token) =>
-        PopUp().Append(Node.ScaleTo(guidedTargetScale, guidedScaleDownDur)).WaitAsync(token);
+        PopUp().Append(Node.ScaleTo(guidedTargetScale, guidedScaleDownDur).WithEase(Ease.Linear)).WaitAsync(token);
 
     public virtual Task Play(Vector2 destination, CancellationToken token) => SwerveTo(destination).WaitAsync(token);
 
     protected TweenSequence PopUp() =>
-        Tweens.Sequence(Node).Append(Node.Scaled(0).ScaleTo(guidedHighlightedScale, guidedScaleUpDur));
+        Tweens.Sequence(Node).Append(Node.Scaled(0).ScaleTo(guidedHighlightedScale, guidedScaleUpDur).WithEase(Ease.Linear));
 
     protected TweenHandle SwerveTo(Vector2 destination)
     {
@@ -34,7 +34,7 @@ public sealed class FireballFlyAwayPlayHandler : FlyAwayPlayHandler
     public override Task OnCreate(int order, CancellationToken token)
     {
         var offset = _startPositions[Math.Clamp(order, 0, _startPositions.Length - 1)];
-        return PopUp().Join(Node.MoveLocalTo(Node.LocalPosition + offset, guidedScaleUpDur)).WaitAsync(token);
+        return PopUp().Join(Node.MoveLocalTo(Node.LocalPosition + offset, guidedScaleUpDur).WithEase(Ease.Linear)).WaitAsync(token);
     }
 
     public override Task Play(Vector2 destination, CancellationToken token) =>

@@ -61,13 +61,16 @@ public sealed class ShooterPairingPieceView : CustomEntityView
     private async Task WithoutEffects(Task fade)
     {
         effects.SetActive(false);
+        animator.Enabled = false;
         await fade;
         effects.SetActive(true);
+        animator.Enabled = true;
     }
 
     private void Redraw(ColorIndex color)
     {
         effects.SetActive(true);
+        animator.Enabled = true;
         if (color.IsDefiniteColor && !this.IsInEditor)
             spriteRenderer.Show(DrawInfos[color]);
         else

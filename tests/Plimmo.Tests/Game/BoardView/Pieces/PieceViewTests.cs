@@ -170,6 +170,20 @@ public sealed class PieceViewTests : LoopTest
     }
 
     [Fact]
+    public void TheCrystalBallAndTheDiscoBallHoldStillWhileTheyFade()
+    {
+        EntityView[] views = [View<ShooterPairingPieceView>(new ShooterPairingPiece { Color = RED }), View<ConnectedColorRemovePieceView>(new ConnectedColorRemovePiece())];
+        foreach (var view in views)
+        {
+            var animator = view.Node.GetInChildren<Animator>()!;
+            var fade = ((CustomEntityView)view).FadeOut(0.2f, 0.5f, default);
+            Assert.False(animator.Enabled, view.GetType().Name);
+            Finish(fade);
+            Assert.True(animator.Enabled, view.GetType().Name);
+        }
+    }
+
+    [Fact]
     public void AnAnimatedMissionIconComesBackAfterBeingDimmed()
     {
         var icon = View<CustomEntityView>(new CascadableAbsorbPiece(1, EntityIndex.NORMAL_PIECE), mode: DrawMode.MISSION);

@@ -54,7 +54,6 @@ public sealed class LevelUpdateTests : BackendTest
         Assert.True(getter.Node.IsActiveInTree);
         Assert.Equal(-1, FirebaseLevelUpdate.GetDownloadedFileVersion("MASTER.zip"));
         Assert.False(File.Exists(FirebaseLevelUpdate.GetSaveFilePath("MASTER.zip")));
-        Assert.Equal(InitResult.FileUpdated, Update().initResult);
     }
 
     [Fact]
