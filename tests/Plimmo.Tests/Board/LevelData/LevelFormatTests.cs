@@ -88,6 +88,59 @@ public sealed class LevelFormatTests : LoopTest
         Assert.Equal(Hex(bytes), binary.Serialize(text.Deserialize(json, parameter.GetType())!));
     }
 
+    /// <summary>The editor's texts list every parameter's keys in one fixed order; other tools read them by it.</summary>
+    [Fact]
+    public void EveryParameterTextListsItsKeysInTheFixedOrder()
+    {
+        (Type Type, string Keys)[] table =
+        [
+            (typeof(ActiveAndMoveParameter), "IsActive Move"),
+            (typeof(ActiveParameter), "IsActive"),
+            (typeof(BoosterParameter), "FullCount"),
+            (typeof(ColorAndGoalParameter), "Color AutoCalculated Goal"),
+            (typeof(ColorAndGroupParameter), "Color Group"),
+            (typeof(ColorAndLineDirectionParameter), "Color LineDirection"),
+            (typeof(ColorGlobalSettingParameter), "AvailableColors RandomExcludedColors"),
+            (typeof(ColorIndicesParameter), "colorIndices"),
+            (typeof(ColorListParameter), "Colors"),
+            (typeof(ColorParameter), "Color"),
+            (typeof(CommonIntParameter), "Value"),
+            (typeof(ConveyorBossGlobalSettingParameter), "durability spawnCount spawnProbabilities"),
+            (typeof(ConveyorParameter), "targetIndex type input output"),
+            (typeof(CoordinateParameter), "x y"),
+            (typeof(CountAndDurabilityParameter), "count Durability"),
+            (typeof(DifficultyParameter), "Hard VeryHard ExpectedFailCount IsTutorial"),
+            (typeof(DirectionParameter), "direction"),
+            (typeof(DurabilityAndActiveParameter), "Durability IsActive"),
+            (typeof(DurabilityAndColorParameter), "Durability Color"),
+            (typeof(DurabilityAndGroupParameter), "Durability Group"),
+            (typeof(DurabilityAndHexagonParameter), "durability edgeLength x y"),
+            (typeof(DurabilityAndMoveParameter), "Durability Move"),
+            (typeof(DurabilityParameter), "Durability"),
+            (typeof(GoalParameter), "AutoCalculated Goal"),
+            (typeof(GroupAndOrderParameter), "Group Order"),
+            (typeof(GroupParameter), "Group"),
+            (typeof(GuidedHitterGlobalSettingParameter), "guidedProbability"),
+            (typeof(HexagonAndColorListParameter), "edgeLength x y Colors"),
+            (typeof(HexagonParameter), "edgeLength x y"),
+            (typeof(LineDirectionParameter), "LineDirection"),
+            (typeof(MysteryParameter), "generatableEntities"),
+            (typeof(OrderParameter), "Order"),
+            (typeof(PathParameter), "type input output"),
+            (typeof(ScoreParameter), "scores isAuto"),
+            (typeof(TimeBombGlobalSettingParameter), "creationTimeCount"),
+            (typeof(TimeBombParameter), "timeCount Color"),
+            (typeof(ZeroParameter), ""),
+        ];
+        var text = new JsonSerializer(rules);
+
+        foreach (var (type, keys) in table)
+        {
+            var written = Newtonsoft.Json.Linq.JObject.Parse(text.Serialize(Activator.CreateInstance(type)!));
+            Assert.Equal((type.Name, keys), (type.Name, string.Join(' ', written.Properties().Select(key => key.Name))));
+        }
+    }
+
     [Fact]
     public void AHandWrittenLevelLoadsToTheSameBoardFromBothForms()
     {

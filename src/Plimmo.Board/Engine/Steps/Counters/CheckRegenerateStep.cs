@@ -5,7 +5,7 @@ public sealed class CheckRegenerateStep : TurnStep
 {
     protected override Task TakeTurn(IPlayGameController controller)
     {
-        foreach (var (tile, blocker) in controller.TilesToLowestY.Holding<IRegenerateDurability>())
+        foreach (var (tile, blocker) in controller.Tiles.Holding<IRegenerateDurability>())
         {
             if (blocker is not IDamagedChecker { IsDamaged: true } && blocker.Durability < blocker.MaxDurability)
             {
