@@ -21,8 +21,9 @@ internal static class SolverBench
             .SelectMany(level => Enumerable.Range(1, Seeds).Select(seed => (Level: level, Seed: seed)))
             .ToList();
         // The first plays of a process also compile the rules, and compile them again faster once they are seen to be hot;
-        // that must not count against whichever thread count comes first.
-        Measure(plays, ThreadCounts[^1]);
+        // that must not count against whichever thread count comes first. One pass leaves some of that still to do.
+        for (var pass = 0; pass < 2; pass++)
+            Measure(plays, ThreadCounts[^1]);
 
         string[]? firstRows = null;
         var onOneThread = 0.0;

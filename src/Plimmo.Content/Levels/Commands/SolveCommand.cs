@@ -25,7 +25,7 @@ internal sealed class SolveCommand : LevelCommand
         var seeds = Enumerable.Range(Given.GetValue(seed), count);
         var jobs = levels.SelectMany(level => seeds.Select(each => (level, each))).ToList();
 
-        var (allocatedBefore, pausedBefore) = (GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration());
+        var (allocatedBefore, pausedBefore) = (GC.GetTotalAllocatedBytes(precise: true), GC.GetTotalPauseDuration());
         var clock = Stopwatch.StartNew();
         var results = new List<(Level Level, SolverPlay Play)>();
         foreach (var result in InParallel(jobs, job => (job.level, SolverPlay.Run(job.level.Bytes, job.each))))
@@ -43,7 +43,7 @@ internal sealed class SolveCommand : LevelCommand
 
         var hangs = results.Count(result => result.Play.Outcome == PlayOutcome.Hang);
         var errors = results.Count(result => result.Play.Outcome == PlayOutcome.Error);
-        var allocatedPerPlay = (GC.GetTotalAllocatedBytes() - allocatedBefore) / results.Count;
+        var allocatedPerPlay = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / results.Count;
         Console.WriteLine($"won {results.Count(result => result.Play.IsWon)} of {results.Count} plays, "
             + $"{hangs} hangs, {errors} errors, {results.Count / clock.Elapsed.TotalSeconds:F1} plays/s, "
             + $"{allocatedPerPlay / 1e6:F1} MB allocated a play, collections held the threads "

@@ -57,6 +57,34 @@ public sealed class SolverTests : LoopTest
     }
 
     [Fact]
+    public void ATrialCopyTakesOverTheTilesOfASpentOneOnlyOnceNothingRunsOnThem()
+    {
+        var level = Compile("colors=ryg launcher=rr moves=5", """
+            y y y y r r r y y y y
+             g g g g g g g g g g
+            """);
+        using var table = SolverPlay.Seat(level, seed: 1);
+        var board = table.Controller;
+        var spent = board.Clone(spent: null);
+        // What a trial leaves behind: a popped bubble, and a tile still locked by an effect in flight.
+        spent.RemoveEntity(spent.Tiles[4], spent.Tiles[4].Piece);
+        spent.Tiles[15].Lock();
+
+        var beside = board.Clone(spent);
+        spent.Tiles[15].Unlock();
+        var reused = board.Clone(spent);
+
+        Assert.NotSame(spent.Tiles[0], beside.Tiles[0]);
+        Assert.Same(spent.Tiles[0], reused.Tiles[0]);
+        Assert.Equal(Describe(board), Describe(reused));
+        Assert.Equal(Describe(board), Describe(beside));
+
+        static string Describe(IPlayGameController board) => string.Join(" ", board.Tiles.Select(tile =>
+            $"{tile.Index}:{string.Join('+', tile.Sorted.Select(entity => $"{entity.Index}/{entity.GetColor()}"))}"
+            + $"{(tile.HasAnyLock ? "!" : "")}{tile.AdjacentTiles.Count}"));
+    }
+
+    [Fact]
     public void APlayIsTheSameOnAnyThread()
     {
         var level = Campaign.BytesOf(39);
