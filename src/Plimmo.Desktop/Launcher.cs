@@ -21,11 +21,15 @@ internal static class Launcher
         LaunchTimeline.Mark("main");
         ProfileFolder.Open(options.Profile);
 
-        // The servers start and the game's code is searched for its start-up hooks while the window opens.
+        // The servers start and the game's code is searched for its start-up hooks and templates while the window opens.
         Art.CacheFolder = Path.Combine(Path.GetDirectoryName(Servers.DefaultDataFolder)!, "cache", "art");
         Art.WarmUp();
         var servers = Task.Run(() => Connect(options));
-        var hooks = Task.Run(static () => MarkedMethods.Include(Assembly.Load("Plimmo.Game")));
+        var hooks = Task.Run(static () =>
+        {
+            MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
+            FrameLoop.Guard(Templates.Find);
+        });
         try
         {
             using var host = new WindowHost();

@@ -5,8 +5,8 @@ using Plimmo.Backend.Teams;
 namespace Plimmo.Backend.Chat;
 
 /// <summary>
-/// The teams' chat. Its protocol carries a user id but no credential, so it checks what it can: a connection keeps the id that
-/// it first gave, and may do only what that user's place in the team allows.
+/// The teams' chat. Its protocol carries a user id but no credential, so a connection shows its session as it opens, may take
+/// only the id of that session, keeps it, and may do only what that user's place in the team allows.
 /// </summary>
 public sealed class ChatService(Servers servers) : Service(servers)
 {
@@ -35,13 +35,14 @@ public sealed class ChatService(Servers servers) : Service(servers)
             return;
         }
 
+        var caller = Servers.Sessions.UserOf(http.Request.Headers[Sessions.Header]);
         using var webSocket = await http.WebSockets.AcceptWebSocketAsync();
         using var ticks = new PeriodicTimer(MatesInterval);
         var socket = new ChatSocket(webSocket);
         var stirring = StirAsync();
         try
         {
-            await socket.RunAsync((name, payload) => Store.Transaction(() => Handle(socket, name, payload)), http.RequestAborted);
+            await socket.RunAsync((name, payload) => Store.Transaction(() => Handle(socket, caller, name, payload)), http.RequestAborted);
         }
         finally
         {
@@ -57,12 +58,12 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
     }
 
-    private void Handle(ChatSocket socket, string name, JsonElement payload)
+    private void Handle(ChatSocket socket, string? caller, string name, JsonElement payload)
     {
         var body = Read<Body>(payload);
         if (socket.UserId is not { } userId)
         {
-            if (name == "responseInfo" && body.userId.Length > 0 && RivalRoster.Find(body.userId) is null)
+            if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller && RivalRoster.Find(body.userId) is null)
                 Register(socket, body.userId);
             return;
         }

@@ -37,6 +37,9 @@ public static class Templates
 
     public static void Register(string name, Func<Node> build) => Known[name] = build;
 
+    /// <summary>Finds the templates of the program now, which a host may do on a worker thread while its window opens.</summary>
+    public static void Find() => _ = Known;
+
     public static bool Exists(string name) => Known.ContainsKey(name);
 
     /// <summary>A detached instance, in which nothing has woken yet; null when there is no such template.</summary>
@@ -66,11 +69,20 @@ public static class Templates
             .SelectMany(marked => marked.Method.CreateDelegate<Func<IEnumerable<Template>>>()());
 
         HashSet<string> seen = [];
-        foreach (var (name, build) in single.Concat(tabled))
+        try
         {
-            if (!seen.Add(name))
-                Log.Error($"Two templates are named \"{name}\".");
-            Factories[name] = build;
+            foreach (var (name, build) in single.Concat(tabled))
+            {
+                if (!seen.Add(name))
+                    Log.Error($"Two templates are named \"{name}\".");
+                Factories[name] = build;
+            }
+        }
+        catch
+        {
+            // A table that failed is read again on the next look-up, where its failure shows.
+            scannedVersion = 0;
+            throw;
         }
     }
 }

@@ -47,6 +47,9 @@ internal sealed record Sitting(Action<Player> Story)
     /// <summary>True meets the terms and the consent form as a new player does; otherwise both count as accepted.</summary>
     public bool AsksForConsent { get; init; }
 
+    /// <summary>Runs with the profile folder closed, before anything reads it: the place to damage a file.</summary>
+    public Action<string>? Tamper { get; init; }
+
     /// <summary>Runs with the profile open and the servers up, before the game starts: the place to write a saved game.</summary>
     public Action<Player>? Prepare { get; init; }
 

@@ -64,6 +64,7 @@ internal static class SittingProcess
     private static void Play(Sitting sitting, Player player, string profile)
     {
         MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
+        sitting.Tamper?.Invoke(profile);
         ProfileFolder.Open(profile);
         Network.Connect(player.Backend.Address);
         Network.AirplaneMode = sitting.Offline;
@@ -89,6 +90,8 @@ internal static class SittingProcess
             Lifecycle.Quit();
             ProfileFolder.Close();
         }
+
+        SecretScan.Check(player, Path.GetDirectoryName(profile)!);
 
         player.FailOnErrors();
     }

@@ -16,9 +16,11 @@ internal static class FuzzCommand
         archives.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new ArchiveFuzzer(parsed.GetValue(seed)).Try)));
         Command chat = new("chat", "Mutated chat packets, read as the game's socket reads them.");
         chat.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new ChatFuzzer(parsed.GetValue(seed)).Try)));
+        Command launch = new("launch", "Mutated links that open the game, and mutated launch arguments.");
+        launch.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new LaunchFuzzer(parsed.GetValue(seed)).Try)));
         return new Command("fuzz", "Feeds the game and its servers mutated input and reports every crash, hang and leak.")
         {
-            count, seed, backend, archives, chat,
+            count, seed, backend, archives, chat, launch,
         };
     }
 

@@ -31,6 +31,7 @@ internal sealed class ShellExhibit : Exhibit
     private static void ReceiveGifts(Player player)
     {
         ItemInfo[] grants = [Grant("coin", 500), Grant("level_cheat", 8), Grant("piggybank_control", 6000)];
+        player.WaitUntilGone("Nickname need at least 3 characters!");
         var refused = CustomYulemirHelper.Receive(grants, _ => throw new JourneyFailure("Nothing should be claimed."));
         player.Wait(0.5f);
         player.Shot("gifts");

@@ -25,13 +25,14 @@ internal static class SpareTemplates
         return failures == 0 ? 0 : 1;
     }
 
-    // Without the data that they expect, the game's own components are better left asleep.
+    // Without the data that they expect, the game's own components are better left asleep; those that only set the
+    // looks, such as the consent windows' translator, stay, so that the picture shows words and not their keys.
     private static void Show(string name)
     {
         var node = Templates.Build(name);
         foreach (var component in node.GetAllInChildren<Component>(includeInactive: true))
         {
-            if (component is not (Sorted or Clip or LayoutGroup or LayoutItem))
+            if (component is not (Sorted or Clip or LayoutGroup or LayoutItem or Plimmo.Game.FindAndLocalizeAllText))
                 component.Remove();
         }
 

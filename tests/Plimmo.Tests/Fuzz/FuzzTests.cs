@@ -28,4 +28,12 @@ public sealed class FuzzTests
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Fact]
+    public void ABoundedRunOfMutatedLinksAndLaunchArgumentsRaisesNothingAndThrowsNothing()
+    {
+        var (_, faults) = FuzzCommand.Run(4000, new LaunchFuzzer(seed: 7).Try);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

@@ -17,7 +17,7 @@ internal static class LuckySpinLayouts
         popup.popupAnimationRoot = sheet.Frame;
         sheet.Title.titleText.Wraps = false;
         sheet.Node.TapArea(popup.OnPointerClick).Node.SiblingIndex = 0;
-        popup.coinBar = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20);
+        popup.coinBar = sheet.Screen.MapCoinBar();
         popup.btnClose = sheet.CloseButton;
 
         var stage = sheet.Area(540);

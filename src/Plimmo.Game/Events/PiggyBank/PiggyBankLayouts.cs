@@ -8,7 +8,7 @@ internal static class PiggyBankLayouts
     [Template(PiggyBankManager.PopupName)]
     private static Node Popup() => Theme.Popup<PiggyBankPopupHandler>("Piggy Bank", (popup, sheet) =>
     {
-        popup.coinBar = sheet.Screen.StatusBar<CoinStatusBarHandler>("img_coin_1", tappable: false).Docked(Anchor.TopLeft, 20, -20);
+        popup.coinBar = sheet.Screen.MapCoinBar(tappable: false);
         var room = sheet.Area(290).Backed("piggy_room");
         room.Twinkles(420, 220, rate: 2);
         popup.pigCantBuy = room.Picture("piggy_hungry", 250).At(0, 6).Bobbing(6).Node;

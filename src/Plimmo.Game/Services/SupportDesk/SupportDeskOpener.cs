@@ -9,7 +9,7 @@ public static class SupportDeskOpener
 {
     public static void ShowHelp()
     {
-        Help.SetCustomMetaData(BexoHelper.BEXO_PU_KEY, PlayerInfo.IsRich ? "true" : "false");
+        Help.SetCustomMetaData(BexoHelper.BEXO_PU_KEY, Tillmer.IsRich ? "true" : "false");
         Help.SetCustomMetaData("DeviceMemory", $"{DeviceInfo.SystemMemoryMegabytes}");
         Help.ShowHelp();
     }

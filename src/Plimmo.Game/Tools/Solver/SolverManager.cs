@@ -114,21 +114,7 @@ public sealed class SolverManager : Singleton<SolverManager>
     {
         levelOrder = 0;
         logRow = 2;
-        List<int> list = [];
-        foreach (var piece in setting.levels.Split(','))
-        {
-            if (piece.Contains('-'))
-            {
-                var ends = piece.Split('-');
-                var start = ReadInteger(ends[0]) ?? 1;
-                var end = ReadInteger(ends[1]) ?? GetLastLevelIndex();
-                list.AddRange(Enumerable.Range(start, end - start + 1));
-            }
-            else if (ReadInteger(piece) is { } level)
-            {
-                list.Add(level);
-            }
-        }
+        var list = ReadLevels(setting.levels, GetLastLevelIndex());
 
         if (setting.randomMode)
         {
@@ -139,6 +125,34 @@ public sealed class SolverManager : Singleton<SolverManager>
         levels = list;
         LogDataList.Clear();
     }
+
+    /// <summary>The levels of a list such as "3,7,10-12", "5-" or "-4", in its order.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A range runs backwards, or holds more levels than any game has.</exception>
+    internal static List<int> ReadLevels(string levels, int lastLevel)
+    {
+        List<int> list = [];
+        foreach (var piece in levels.Split(','))
+        {
+            if (piece.Contains('-'))
+            {
+                var ends = piece.Split('-');
+                var start = ReadInteger(ends[0]) ?? 1;
+                var end = ReadInteger(ends[1]) ?? lastLevel;
+                if ((long)end - start >= LongestRange)
+                    throw new ArgumentOutOfRangeException(nameof(levels), piece, "The range holds more levels than any game has.");
+                list.AddRange(Enumerable.Range(start, end - start + 1));
+            }
+            else if (ReadInteger(piece) is { } level)
+            {
+                list.Add(level);
+            }
+        }
+
+        return list;
+    }
+
+    // A range of every number there is would take all memory before the first level was played.
+    private const int LongestRange = 100_000;
 
     private static int? ReadInteger(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;

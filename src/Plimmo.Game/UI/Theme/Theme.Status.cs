@@ -9,6 +9,18 @@ public static partial class Theme
     public static CoinStatusBarHandler CoinBar(this IHasNode parent, float width = 240) =>
         parent.StatusBar<CoinStatusBarHandler>("img_coin_1", width);
 
+    /// <summary>
+    /// A popup's coin counter in the screen's top left corner. It stops short of the middle of the play page's top bar,
+    /// where the goal stays in sight.
+    /// </summary>
+    public static CoinStatusBarHandler CornerCoinBar(this Node screen) => screen.CoinBar(220).Docked(Anchor.TopLeft, 20, -20);
+
+    /// <summary>
+    /// The map's coin counter, or a map popup's own drawn over it, so that the player sees one counter and not two.
+    /// </summary>
+    public static CoinStatusBarHandler MapCoinBar(this IHasNode parent, bool tappable = true) =>
+        parent.StatusBar<CoinStatusBarHandler>("img_coin_1", 260, tappable).Anchored(Anchor.TopLeft, 450, -58);
+
     /// <summary>A counter that is told its item by <c>Refresh</c>.</summary>
     public static ItemStatusBarHandler ItemBar(this IHasNode parent, float width = 200) =>
         parent.StatusBar<ItemStatusBarHandler>("icon_bomb_150", width, tappable: false)

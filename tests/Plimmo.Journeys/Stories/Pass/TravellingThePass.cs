@@ -216,6 +216,7 @@ public sealed class TravellingThePass : Exhibit
         player.WaitFor(nameof(SeasonPassBonusBankRewardPopup));
         player.Wait(1.2f);
         player.Shot("bank-counting");
+        player.Check(Coins >= coins + 300, "all is paid before the bank's popup, where one may quit");
         player.WaitUntil(() => player.Reads("300"));
         player.Wait(0.5f);
         player.Shot("bank-counted");

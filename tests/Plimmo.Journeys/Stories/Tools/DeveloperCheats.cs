@@ -1,11 +1,13 @@
 using KorvoModule.TimeUtility;
+using KorvoPlatform.Store;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
 /// <summary>
 /// A tester with the cheat flag opens the cheat pad on the map, spends lives, takes the map to level 20 and jumps the clock a
-/// day ahead, which refills the lives; after a restart the clock is still ahead until the jump is reset.
+/// day ahead, which refills the lives; after a restart the clock is still ahead until the jump is reset. A simulated clear then
+/// plays a win's shows on the map: the coins, level 20's chest, and the team lesson in place of the next level's popup.
 /// </summary>
 internal sealed class DeveloperCheats : Journey
 {
@@ -74,5 +76,24 @@ internal sealed class DeveloperCheats : Journey
         player.Tap("Reset");
         player.CheckEqual(0, ClientTime.JumpSec);
         player.Check(Math.Abs((ServerTime.Instance.GetClientTime() - Clock.UtcNow).TotalMinutes) < 1, "the clock is back");
+        player.Tap("CheatPadCanvas/close");
+        player.WaitUntilGone("CheatPadCanvas");
+        SimulateAClear(player);
+    }
+
+    // A second visit to the map in this run, at level 15 or more, also brings the daily reward of 150 coins.
+    private static void SimulateAClear(Player player)
+    {
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        LevelSceneHandler.Current!.CheatClear(goNextLevel: true);
+        var seen = player.ArriveOnMap();
+        var shown = $"after [{string.Join(", ", seen)}]";
+        player.CheckEqual(20, PlayerInfo.HighestClearedLevelNumber);
+        player.Check(
+            seen.Contains(nameof(CommonChestRewardPopup)) && seen.Contains("DailyPopup"), $"chest and daily reward, {shown}");
+        player.CheckEqual(coins + 20 + 200 + 150, Wallet.GetItemCount(ItemIds.Coin));
+        player.Check(
+            !seen.Contains(nameof(ReadyPopup)) && player.Reads("Join a Team"), $"the team lesson, not Ready, {shown}");
+        player.Shot("simulated-clear");
     }
 }

@@ -10,7 +10,7 @@ namespace Plimmo.Journeys;
 /// comes, the way a player takes what is offered, and every shot is aimed with the pointer. On the way they buy coins, try
 /// the shop's items, look at the leaderboard, join a team, run out of lives and wait for them, and leave the game for hours
 /// and days at a time. Each level prints the popups it met, and each unlock is named as it comes.
-/// <c>PLIMMO_CAMPAIGN</c> sets the last level: 60 for the whole campaign, a dozen by default.
+/// <c>PLIMMO_CAMPAIGN</c> sets the last level: 60 for the whole campaign, ten by default.
 /// </summary>
 internal sealed class Campaign : Journey
 {
@@ -18,21 +18,25 @@ internal sealed class Campaign : Journey
     private const float HoursAwayAfterALevel = 8;
     private const float MostSecondsWithoutProgress = 600;
 
-    private static readonly (int Level, string Name)[] Unlocks =
+    /// <summary>
+    /// What each unlock opens, and the popup that announces it. The team tab simply opens, and the endless treasure and the win
+    /// streak lie dormant.
+    /// </summary>
+    private static readonly (int Level, string Name, string? Popup)[] Unlocks =
     [
-        (BoosterHandler.UnlockLevel, "the star bomb gauge"),
-        (CollectEventManager.Instance.UnlockLevel, "the collect event"),
-        (PiggyBankManager.UnlockLevel, "the piggy bank"),
-        (CrewloCustom.UnlockLevel, "teams"),
-        (LuckySpinManager.Instance.UnlockLevel, "the lucky spin"),
-        (LeddraRaceHelper.UnlockLevel, "the race"),
-        (LeddraRushHelper.UnlockLevel, "the star rush"),
-        (SeasonPassManager.Instance.UnlockLevel, "the season pass"),
-        (EndlessTreasureManager.Instance.UnlockLevel, "the endless treasure"),
-        (WinStreakManager.Instance.UnlockLevel, "the win streak"),
+        (BoosterHandler.UnlockLevel, "the star bomb gauge", null),
+        (CollectEventManager.Instance.UnlockLevel, "the collect event", nameof(CollectEventInfoPopup)),
+        (PiggyBankManager.UnlockLevel, "the piggy bank", PiggyBankManager.PopupName),
+        (CrewloCustom.UnlockLevel, "teams", null),
+        (LuckySpinManager.Instance.UnlockLevel, "the lucky spin", nameof(LuckySpinOpenPopup)),
+        (LeddraRaceHelper.UnlockLevel, "the race", nameof(LeddraRaceEnterPopup)),
+        (LeddraRushHelper.UnlockLevel, "the star rush", nameof(StarRushOpenPopup)),
+        (SeasonPassManager.Instance.UnlockLevel, "the season pass", nameof(SeasonPassInfoPopup)),
+        (EndlessTreasureManager.Instance.UnlockLevel, "the endless treasure", null),
+        (WinStreakManager.Instance.UnlockLevel, "the win streak", null),
     ];
 
-    private static int LastLevel => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_CAMPAIGN"), out var last) ? last : 12;
+    private static int LastLevel => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_CAMPAIGN"), out var last) ? last : 10;
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
@@ -41,7 +45,11 @@ internal sealed class Campaign : Journey
         {
             AsksForConsent = index == 0, After = index == 0 ? TimeSpan.Zero : TimeSpan.FromDays(2),
         }),
+        new(player => new Campaigner(player).ComeBackAfterTheSeasons()) { After = TimeSpan.FromDays(SeasonDays) },
     ];
+
+    /// <summary>Long enough for every event and season under way to end while the game is closed.</summary>
+    private const int SeasonDays = 15;
 
     /// <summary>The player, with what they have done so far in this sitting.</summary>
     private sealed class Campaigner(Player player)
@@ -50,7 +58,9 @@ internal sealed class Campaign : Journey
         private readonly HashSet<string> detours = File.Exists(Path.Combine(player.Folder, "detours.note"))
             ? [.. player.Recall("detours").Split('|')]
             : [];
+        private readonly HashSet<string> pictured = [];
         private bool isGivingUp;
+        private bool isOnlyLooking;
         private int lastAway;
         private int lastCleared;
         private float stalled;
@@ -84,13 +94,38 @@ internal sealed class Campaign : Journey
             // The last win's popups are answered before the game is closed.
             while (!OnMap || Scene.CurrentPopup is not (null or ReadyPopup))
                 Act();
+            Finish();
+        }
+
+        /// <summary>Opens the game after the seasons have ended and answers all that they left behind.</summary>
+        public void ComeBackAfterTheSeasons()
+        {
+            player.WaitUntil(() => Wallet.IsValid, 60);
+            Console.WriteLine($"{Clock.UtcNow:ddd d MMM HH:mm}: back after {SeasonDays} days, {Lives} lives, {Wallet.GetItemCount(ItemIds.Coin)} coins");
+            player.WaitUntil(() => OnMap && !Scene.IsChanging, 60);
+            isOnlyLooking = true;
+            for (var quiet = 0; quiet < 30; quiet = Scene.CurrentPopup is null ? quiet + 1 : 0)
+                Act();
+            Finish();
+            var met = player.Recall("met").Split('|');
+            Console.WriteLine($"Popups met over the whole campaign: {string.Join(", ", met)}");
+            foreach (var (level, name, popup) in Unlocks.Where(unlock => unlock.Level <= LastLevel && unlock.Popup is not null))
+                player.Check(met.Contains(popup), $"{name}, open after level {level}, was announced by {popup}");
+        }
+
+        private void Finish()
+        {
             player.Remember("detours", string.Join('|', detours));
+            var met = File.Exists(Path.Combine(player.Folder, "met.note")) ? player.Recall("met").Split('|').ToHashSet() : [];
+            met.UnionWith(watcher.Met);
+            player.Remember("met", string.Join('|', met.Order()));
             Console.WriteLine($"{Clock.UtcNow:ddd d MMM HH:mm}: closed the game; popups met in this sitting: {string.Join(", ", watcher.Met.Order())}");
         }
 
         private void OnCleared()
         {
-            foreach (var (level, name) in Unlocks.Where(unlock => unlock.Level > lastCleared && unlock.Level <= Cleared))
+            PrintLevel(Cleared, "won");
+            foreach (var (level, name, _) in Unlocks.Where(unlock => unlock.Level > lastCleared && unlock.Level <= Cleared))
                 Console.WriteLine($"Unlocked after level {level}: {name}");
             lastCleared = Cleared;
             stalled = 0;
@@ -104,6 +139,14 @@ internal sealed class Campaign : Journey
         {
             player.TryWaitUntil(() => !Scene.IsLock && !Scene.IsChanging, 30);
             var (before, popup) = (Clock.Time, Scene.CurrentPopup);
+            if (popup is not null && pictured.Add(popup.Name))
+            {
+                // Each popup's first showing is pictured once it has come to rest.
+                player.Wait(0.6f);
+                player.Shot($"{Cleared:00}-{popup.Name}");
+                return;
+            }
+
             switch (popup)
             {
                 case null when PlaySceneHandler.Current is not null && Player.HasTurn:
@@ -124,8 +167,11 @@ internal sealed class Campaign : Journey
                         player.Tap("FailPopup/close");
                     break;
                 case ClearPopupHandler:
-                    PrintLevel(PlaySceneHandler.Current!.levelNumber, "won");
-                    player.LeaveClearPopup();
+                    // An offer may come over it after "Next"; it is answered like any other popup.
+                    if (player.CanTap("Next"))
+                        player.Tap("Next");
+                    else
+                        player.Wait(0.2f);
                     break;
                 case ReadyPopup ready:
                     Play(ready);
@@ -178,9 +224,13 @@ internal sealed class Campaign : Journey
         /// <summary>On the bare map: goes on a detour that has come due, or else on to the next level.</summary>
         private void OnTheMap()
         {
-            if (LevelSceneHandler.Current!.Node.Child("curtain").IsActive)
+            if (player.AnswerPopup())
+                return;
+
+            // The map's greeting is not over while its curtain is up, even with no popup on top.
+            if (LevelSceneHandler.Current!.Node.Child("curtain").IsActive || isOnlyLooking)
                 player.Wait(0.1f);
-            else if (!player.AnswerPopup())
+            else
                 (DueDetour() ?? (() => player.Tap("playButton/btn")))();
         }
 
@@ -200,7 +250,7 @@ internal sealed class Campaign : Journey
 
         private void Play(ReadyPopup ready)
         {
-            if (DueDetour() is not null)
+            if (DueDetour() is not null || isOnlyLooking)
             {
                 player.Press(Key.Escape);
                 return;

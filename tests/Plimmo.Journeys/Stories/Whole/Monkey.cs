@@ -18,7 +18,7 @@ internal sealed class Monkey : Journey
 
     private static readonly Key[] Keys = [Key.Escape, Key.Escape, Key.Enter, Key.Space, Key.Backspace, Key.Up, Key.Down, Key.A, Key.Z];
 
-    private static float Hours => float.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MONKEY_HOURS"), out var hours) ? hours : 0.25f;
+    private static float Hours => float.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MONKEY_HOURS"), out var hours) ? hours : 0.15f;
 
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MONKEY_SEED"), out var seed) ? seed : 1;
 

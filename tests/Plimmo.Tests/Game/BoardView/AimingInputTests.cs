@@ -1,4 +1,5 @@
 using KorvoModule.Spherion.View;
+using Plimmo.Game;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests.Game.BoardView;
@@ -61,6 +62,28 @@ public sealed class AimingInputTests : LoopTest
 
         Assert.Equal(heard, string.Join(' ', input.Heard.Distinct()));
         Assert.False(input.IsMouseDown || input.IsMouseIn || input.BlockInputUntilNextMouseDown);
+    }
+
+    // A finger that moves sideways pulls the aim a share of the way each frame: the first share, grown by the speed a second,
+    // and never less than the least share.
+    [Theory]
+    [InlineData(0, 0.03f, 9)]
+    [InlineData(6, 0.03f, 19)]
+    [InlineData(0, 0.5f, 49)]
+    public void TheAimTrailsASidewaysFingerByTheTunedShare(float speed, float minSpeed, float expectedX)
+    {
+        var (oldSpeed, oldMinSpeed) = (BoardAreaInputHandler.Speed, BoardAreaInputHandler.MinSpeed);
+        (BoardAreaInputHandler.Speed, BoardAreaInputHandler.MinSpeed) = (speed, minSpeed);
+        try
+        {
+            var aim = stage.Node.AddChild("aim").Add<BoardAreaInputHandler>();
+            Assert.Equal(new Vector2(-1, 0), aim.SmoothAim(new Vector2(-1, 0), 1 / 60f));
+            Assert.Equal(expectedX, aim.SmoothAim(new Vector2(99, 0), 1 / 60f).X, tolerance: 0.01f);
+        }
+        finally
+        {
+            (BoardAreaInputHandler.Speed, BoardAreaInputHandler.MinSpeed) = (oldSpeed, oldMinSpeed);
+        }
     }
 
     private Vector2 At(float degrees, float distance) => Launcher + distance * Maths.Direction(degrees);

@@ -76,6 +76,15 @@ public class LaunchArgumentTests : BackendTest
         Assert.StartsWith("OnEndSolver: ", log[^1]);
     }
 
+    [Theory]
+    [InlineData("1-2147483647")]
+    [InlineData("-2147483647")]
+    [InlineData("5-999999")]
+    public void ARangeOfMoreLevelsThanAnyGameHasIsRefusedBeforeItTakesAllMemory(string levels)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => SolverManager.ReadLevels(levels, lastLevel: 60));
+    }
+
     [Fact]
     public void APlayCountThatIsNoNumberFailsAfterTheLogIsBegun()
     {

@@ -11,7 +11,7 @@ internal static class ReadyPopupLayout
         popup.missionUIHolder = MissionUIHolder.AddTo(sheet);
         popup.btnPlay = sheet.MainButton("Play", () => popup.OnClickPlay().Forget());
         popup.bonusBadgeHolder = popup.missionUIHolder.BonusBadge();
-        popup.coinStatusBarHandler = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20).Hidden();
+        popup.coinStatusBarHandler = sheet.Screen.MapCoinBar().Hidden();
 
         var foot = popup.popupBottomBannerHolder = PopupBottomBannerHolder.AddTo(sheet.Screen);
         popup.winStreakPopupBanner = foot.WinStreakBottomBanner().Hidden();

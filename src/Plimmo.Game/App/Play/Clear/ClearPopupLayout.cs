@@ -14,7 +14,7 @@ internal static class ClearPopupLayout
     {
         sheet.Frame.At(0, 40);
         popup.titleHolder = sheet.Title;
-        popup.coinStatusBar = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20).Hidden();
+        popup.coinStatusBar = sheet.Screen.CornerCoinBar().Hidden();
 
         var stage = sheet.Area(270).Named("stage");
         stage.Rays(460).Tinted(Palette.Gold);

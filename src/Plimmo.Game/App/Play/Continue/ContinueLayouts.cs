@@ -14,7 +14,7 @@ internal static class ContinueLayouts
     private static Node BuildPopup() => Theme.Popup<ContinuePopupHandler>("Continue?", (popup, sheet) =>
     {
         (popup.titleHolder, popup.closeButton) = (sheet.Title, sheet.CloseButton);
-        popup.coinStatusBar = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20);
+        popup.coinStatusBar = sheet.Screen.CornerCoinBar();
         popup.description = sheet.Body(size: 30);
 
         var forCoins = sheet.Inset().Padded(20, 10);

@@ -8,7 +8,7 @@ internal static class FailLayouts
     {
         sheet.Frame.At(0, 40);
         popup.title = sheet.Title;
-        popup.coinStatusBarHandler = sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 20, -20).Hidden();
+        popup.coinStatusBarHandler = sheet.Screen.CornerCoinBar().Hidden();
         sheet.Strong("Level failed!", 44).Tinted(Palette.Crimson);
         popup.missionUIHolder = MissionUIHolder.AddTo(sheet);
         popup.bonusBadgeHolder = popup.missionUIHolder.BonusBadge();

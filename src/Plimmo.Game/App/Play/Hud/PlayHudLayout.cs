@@ -6,6 +6,9 @@ internal static class PlayHudLayout
     private const float TopRow = 594;
     private const float PauseX = 304;
 
+    // The goal's picture is drawn for the level popups; a little smaller, it sits inside the plate of the top bar.
+    private const float GoalIconScale = 0.86f;
+
     private static readonly AnimationSet GaugeMoves = new AnimationSet()
         .State("idle", Motion.Pose().Fade("shine", 0, 0))
         .State("1charge", Motion.Loop(2).Fade("shine", 0.2f, 0.5f, 0.2f))
@@ -27,6 +30,7 @@ internal static class PlayHudLayout
         hud.levelTitle = top.Heading("", 36).Fixed(176, 56).At(-210, TopRow).With(title => title.Wraps = false);
         missionView = MissionViewLayout.AddTo(top).At(0, TopRow);
         missionView.Node.AddImage("play_plate").Sized(210, 78).Node.SiblingIndex = 0;
+        missionView.Node.Child("icon").Scaled(GoalIconScale);
         coinBar = top.StatusBar<CoinStatusBarHandler>("img_coin_1", 210, tappable: false).At(0, TopRow).Hidden();
 
         hud.bottomCanvasGroup = screen.AddChild("bottom");

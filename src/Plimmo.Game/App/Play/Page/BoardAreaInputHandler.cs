@@ -8,7 +8,7 @@ public sealed class BoardAreaInputHandler : BaseBoardAreaInputHandler
     /// <summary>The share of the way to the pointer that the aim covers in a frame. Developers may retune it.</summary>
     public static float StartValue = 0.1f;
 
-    /// <summary>Aiming settings that developers may tune from the cheat pad; the aim itself trails by <see cref="StartValue"/>.</summary>
+    /// <summary>How fast the aim's trail speeds up while the finger keeps going one way. Developers may tune it.</summary>
     public static float Speed;
 
     public static float MinSpeed = 0.03f;
@@ -60,23 +60,33 @@ public sealed class BoardAreaInputHandler : BaseBoardAreaInputHandler
         Scene.IsLock || Scene.CurrentPopup is not null || Scene.IsChanging || PlaySceneHandler.Current is { CanStartAim: false }
         || Pointer.HitAll(Pointer.WorldPosition).Exists(area => area.Node.Get<Control>() is not null);
 
-    // The aim jumps to the finger when it starts, and trails it once it moves sideways, which allows fine corrections.
-    protected override float GetTouchAngleInRadian()
+    protected override float GetTouchAngleInRadian() =>
+        AngleTo(SmoothAim(Pointer.Position, Clock.DeltaTime) / Display.PixelsPerUnit);
+
+    /// <summary>
+    /// The aim jumps to the finger when it starts, and trails it once it moves sideways, which allows fine corrections. The
+    /// trail starts at <see cref="StartValue"/> of the way in a frame and grows by <see cref="Speed"/> a second, never below
+    /// <see cref="MinSpeed"/>.
+    /// </summary>
+    internal Vector2 SmoothAim(Vector2 pointer, float deltaTime)
     {
-        var pointer = Pointer.Position;
-        if (!interpolate || direction == Direction.NONE)
+        if (!interpolate)
+            return PrevPosition = CurrentPosition = pointer;
+
+        if (direction == Direction.NONE)
             (CurrentPosition, lerpValue) = (pointer, 1);
 
         var heading = pointer.X > PrevPosition.X ? Direction.RIGHT : pointer.X < PrevPosition.X ? Direction.LEFT : direction;
         if (heading != direction)
             (direction, lerpValue) = (heading, StartValue);
 
-        CurrentPosition = Vector2.Lerp(CurrentPosition, pointer, lerpValue);
+        lerpValue = MathF.Max(MinSpeed, lerpValue + deltaTime * Speed);
+        CurrentPosition = Vector2.Lerp(CurrentPosition, pointer, Math.Clamp(lerpValue, 0, 1));
         if (Vector2.Distance(CurrentPosition, pointer) < SnapDistance)
             (CurrentPosition, lerpValue) = (pointer, StartValue);
 
         PrevPosition = pointer;
-        return AngleTo(CurrentPosition / Display.PixelsPerUnit);
+        return CurrentPosition;
     }
 
     protected override void HandleMouseDown(float angleInRadian) => ShowGuideLine(angleInRadian);

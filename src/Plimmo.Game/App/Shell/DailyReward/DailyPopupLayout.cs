@@ -22,8 +22,7 @@ internal static class DailyPopupLayout
         popup.btnClaim = foot.MainButton("Claim", popup.OnClickClaim);
         popup.btnClose = sheet.CloseButton.Node;
         popup.heartBar = sheet.Screen.HeartBar(270).Anchored(Anchor.TopLeft, 160, -58);
-        popup.coinBar = sheet.Screen.StatusBar<CoinStatusBarHandler>("img_coin_1", 260, tappable: false)
-            .Anchored(Anchor.TopLeft, 450, -58);
+        popup.coinBar = sheet.Screen.MapCoinBar(tappable: false);
     }, width: 660);
 
     private static DailyItem Day(IHasNode parent, int dayIndex, float width, string art)

@@ -30,9 +30,10 @@ public static class PlayerInfo
     /// <summary>Raised by the cheat pad, with the new <see cref="Prefix"/>, after it has switched the data set.</summary>
     public static Action<string>? onDatasetChanged { get; set; }
 
+    /// <summary>The highest level cleared; 0 before the first, and for a damaged value below it.</summary>
     public static int HighestClearedLevelNumber
     {
-        get => Prefs.GetInt(HighestClearedKey);
+        get => Math.Max(0, Prefs.GetInt(HighestClearedKey));
         set => Prefs.SetInt(HighestClearedKey, value);
     }
 

@@ -27,6 +27,10 @@ public sealed class DataConflictResolver : IDataConflictResolver
         if (await Scene.ShowAsync("SyncInProgressPopup", (server, device)) is not string chosen)
             return ResolveDataConflictResult.None;
 
+        // Only a side's own word is an answer; anything else would pick a side the player never saw.
+        if (chosen != server.GetWhereString() && chosen != device.GetWhereString())
+            throw new ArgumentOutOfRangeException("str", chosen, $"str={chosen}");
+
         SelectServer = chosen == server.GetWhereString();
         return SelectServer ? ResolveDataConflictResult.SelectServer : ResolveDataConflictResult.SelectClient;
     }

@@ -1,3 +1,4 @@
+using KorvoPlatform.Thalor;
 using KorvoPlatform.Diagnostics;
 using static KorvoPlatform.Crewlo.Database.KelvraneServer.KorvoChatConstants;
 
@@ -103,7 +104,8 @@ public static partial class KorvoChatServerConnector
         if (string.IsNullOrEmpty(crewlo.MyUserId))
             throw new InvalidOperationException("InitSocketIO UserId is null or empty");
 
-        var socket = new SocketManager(new Uri($"{CrewloConfig.ChatUrl}/socket/"), TimeSpan.FromSeconds(CrewloConfig.TimeOutSecond));
+        var socket = new SocketManager(
+            new Uri($"{CrewloConfig.ChatUrl}/socket/"), TimeSpan.FromSeconds(CrewloConfig.TimeOutSecond), () => ThalorHelper.SessionKey);
         socket.On<RequestInfoResponseData>(RequestInfoEvent, OnRequestInfoEvent);
         socket.On<ConnectReply>(JsonPacketParser.ConnectName, OnConnected);
         socket.On<SocketError>(JsonPacketParser.ErrorName, OnError);

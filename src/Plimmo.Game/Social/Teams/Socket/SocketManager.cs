@@ -19,14 +19,17 @@ public sealed class SocketManager : IDisposable
 
     private readonly Uri address;
     private readonly TimeSpan connectTimeout;
+    private readonly Func<string?>? sessionKey;
     private readonly JsonPacketParser parser;
     private readonly Dictionary<string, (Type[] Types, Action<object?> Call)> subscriptions = [];
     private readonly CancellationTokenSource closing = new();
     private readonly Queue<TaskCompletionSource> awaitedAnswers = new();
     private Channel<string>? outbox;
 
-    public SocketManager(Uri httpAddress, TimeSpan connectTimeout)
+    /// <param name="sessionKey">The player's session, shown to the server as each connection opens; null shows none.</param>
+    public SocketManager(Uri httpAddress, TimeSpan connectTimeout, Func<string?>? sessionKey = null)
     {
+        this.sessionKey = sessionKey;
         if (httpAddress.Scheme is not ("http" or "https"))
             throw new UriFormatException($"{httpAddress} is no web address.");
 
@@ -83,6 +86,8 @@ public sealed class SocketManager : IDisposable
     private async Task ConverseAsync()
     {
         using var socket = new ClientWebSocket { Options = { Proxy = null } };
+        if (sessionKey?.Invoke() is { Length: > 0 } key)
+            socket.Options.SetRequestHeader("apiKey", key);
         using var abort = closing.Token.Register(socket.Abort);
         using (var patience = new CancellationTokenSource(connectTimeout))
         {

@@ -15,6 +15,14 @@ public class PlayerDataTests : PlayerTest
     }
 
     [Fact]
+    public void ADamagedLevelBelowZeroReadsAsNoLevelClearedYet()
+    {
+        Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", int.MinValue);
+
+        Assert.Equal((0, 1), (PlayerInfo.HighestClearedLevelNumber, PlayerInfo.LastUnlockedLevelNumber));
+    }
+
+    [Fact]
     public void CountersStartOverAtUtcMidnightAfterSevenDaysAndAtNewYear()
     {
         static (int, int, int) Counts() =>

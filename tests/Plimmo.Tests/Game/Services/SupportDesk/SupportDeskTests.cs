@@ -66,4 +66,17 @@ public sealed class SupportDeskTests : PlatformTest
         new HSEventsListener().HandleHelpshiftEvent("receivedUnreadMessageCount", new Dictionary<string, object?> { ["count"] = 2 });
         Assert.Equal("2", desk.UnreadMessageCount);
     }
+
+    [Theory]
+    [InlineData(false, "yes", "true")]
+    [InlineData(true, "no", "false")]
+    public void TheGameTagsAPayerByThePurchasesNotByItsOwnFlag(bool ownFlag, string purchased, string tag)
+    {
+        desk.Initialize();
+        Plimmo.Game.PlayerInfo.IsRich = ownFlag;
+        Prefs.SetString(AppInfo.Identifier + ".isRich", purchased);
+
+        Plimmo.Game.SupportDeskOpener.ShowHelp();
+        Assert.Equal(tag, desk.CustomMetaData["bexo_pu"]);
+    }
 }

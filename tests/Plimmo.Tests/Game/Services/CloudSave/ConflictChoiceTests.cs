@@ -1,0 +1,44 @@
+using KorvoPlatform.Calquo;
+using Plimmo.DataSync;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class ConflictChoiceTests : ScreenTest
+{
+    [Theory]
+    [InlineData("Server", ResolveDataConflictResult.SelectServer, true)]
+    [InlineData("Current", ResolveDataConflictResult.SelectClient, false)]
+    public void TheSideThePlayerConfirmsWins(string word, ResolveDataConflictResult expected, bool selectServer)
+    {
+        DataConflictResolver.SelectServer = !selectServer;
+        var choice = AskAndClose(word);
+
+        Assert.Equal((expected, selectServer), (Finish(choice), DataConflictResolver.SelectServer));
+    }
+
+    [Fact]
+    public void AnyOtherAnswerIsAFaultAndChoosesNoSide()
+    {
+        DataConflictResolver.SelectServer = true;
+        var choice = AskAndClose("Later");
+
+        var fault = Assert.Throws<ArgumentOutOfRangeException>(() => Finish(choice));
+        Assert.Equal(("str", "Later"), (fault.ParamName, fault.ActualValue));
+        Assert.True(DataConflictResolver.SelectServer);
+    }
+
+    private Task<ResolveDataConflictResult> AskAndClose(string word)
+    {
+        var choice = new DataConflictResolver().Execute("device", Side(3, 40), "cloud", Side(9, 700));
+        StepUntil(() => Scene.CurrentPopup is SyncInProgressPopupHandler && !Scene.IsLock);
+        Scene.CloseImmediate(word);
+        return choice;
+    }
+
+    private static Dictionary<string, DataObjectBase> Side(int level, int coins) => new()
+    {
+        ["leveldata"] = new BubbleDataObject { ["highest_cleared_level_number"] = level },
+        ["wallet"] = new BubbleDataObject { ["inventory/coin"] = coins },
+    };
+}
