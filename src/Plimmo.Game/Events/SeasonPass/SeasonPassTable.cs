@@ -37,6 +37,8 @@ public sealed class SeasonPassTable
     [JsonIgnore]
     public string name = "";
 
+    private const int DefaultTierCount = 26;
+
     /// <summary>The number of tiers.</summary>
     public int MaxLevel => rewards.Count;
 
@@ -46,6 +48,9 @@ public sealed class SeasonPassTable
     {
         if (!overrideDefaultTable)
             rewards = DefaultTiers();
+
+        if (!overrideDefaultTable && rewards.Count != DefaultTierCount)
+            throw new InvalidOperationException($"rewards.Count={rewards.Count} != rewardCount={DefaultTierCount} !!");
 
         var goal = 0;
         foreach (var (index, tier) in rewards.Index())

@@ -27,7 +27,7 @@ public static class Contestant
         {
             if (!Prefs.Has(TempNameKey))
             {
-                Prefs.SetString(TempNameKey, $"User{Chance.Range(0, 1_000_000):D6}");
+                Prefs.SetString(TempNameKey, CreateTempMyName());
                 Prefs.Save();
             }
             return Prefs.GetString(TempNameKey, "User");
@@ -35,6 +35,9 @@ public static class Contestant
     }
 
     public static string Name => Nickname ?? ProfileName ?? TempName;
+
+    /// <summary>"User" and six digits, such as User004217.</summary>
+    public static string CreateTempMyName() => $"User{Chance.Range(0, 1_000_000):D6}";
 
     public static bool Is(string? userId) => userId == ThalorHelper.UserId;
 

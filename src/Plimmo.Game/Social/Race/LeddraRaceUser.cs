@@ -18,6 +18,9 @@ public sealed class LeddraRaceUser : ILeddraUser
 
     public bool IsTarget(RankingDocument ranking) => ranking.IsSeasonOf(LeddraRaceDataHelper.RaceRankingType, Key);
 
+    /// <summary>A made-up name of the same form as the leaderboard's. The race itself uses <see cref="Name"/>.</summary>
+    public static string CreateTempName() => Contestant.CreateTempMyName();
+
     public LeddraItemData CreateLeddraItemData(string name, LeaderboardValue value, int rank) =>
         LeddraRaceItemData.Create(name, value, rank);
 }

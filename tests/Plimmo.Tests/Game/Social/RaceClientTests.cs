@@ -32,4 +32,12 @@ public sealed class RaceClientTests : PlayerTest
         Assert.Null(LeddraRaceHelper.CachedRaceData);
         Assert.False(KorvoModule.Core.ScreenMultiLock.IsLock);
     }
+
+    [Fact]
+    public void AMadeUpRacerNameIsUserAndSixDigits()
+    {
+        var names = Enumerable.Range(0, 200).Select(_ => LeddraRaceUser.CreateTempName()).ToList();
+        Assert.All(names, name => Assert.Matches(@"^User\d{6}$", name));
+        Assert.True(names.Distinct().Count() > 1);
+    }
 }
