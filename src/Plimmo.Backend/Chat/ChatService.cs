@@ -82,6 +82,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
                 break;
             case "chat" when SpeakerOf(socket, body, member) is { } speaker:
                 Post(body, body.userId, speaker);
+                // One who has left may say so once, and is then out of the room.
+                if (member is null && body.type == ChatLine.System)
+                    socket.Rooms.Remove(body.teamId);
                 break;
             case "requestHeart" when member is not null && body.type == ChatLine.HeartRequest:
                 Post(body, userId, member.Name);

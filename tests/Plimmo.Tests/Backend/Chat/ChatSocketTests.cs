@@ -21,7 +21,75 @@ public sealed class ChatSocketTests : BackendTest
         Assert.Contains("\"chatlog\"", Talk((string)owner["session"]!, (string)owner["userId"]!, chatlog, Host.Address));
     }
 
+    [Fact]
+    public void OneWhoHasLeftMaySaySoOnceButNotSpeakToTheTeamAfterwards()
+    {
+        var (owner, leaver) = (Account(), Account());
+        var team = (string)JObject.Parse(Post("/teams/create",
+            """{"userName":"Ann","country":"US","name":"Ann's","description":"","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null}""",
+            (string)owner["session"]!).Body)["teamId"]!;
+        var (session, userId) = ((string)leaver["session"]!, (string)leaver["userId"]!);
+        Assert.Contains("success", Post("/teams/members/create", $$"""{"teamId":"{{team}}","name":"Bo","score1":1,"score2":0}""", session).Body);
+
+        using var chat = Conversation.Open(session, userId, Host.Address);
+        chat.Send($$"""42["enterTeamChat",{"teamId":"{{team}}"}]""");
+        chat.ReadUntil("enterTeamResult");
+        Assert.Contains("success", Post("/teams/members/delete",
+            $$"""{"targetUserId":"{{userId}}","teamId":"{{team}}","deleteType":"Leave"}""", session).Body);
+        foreach (var text in new[] { "Bo left the team!", "Free coins, visit my page!" })
+            chat.Send($$"""42["chat",{"teamId":"{{team}}","type":"s","subType":"leave","userId":"{{userId}}","userName":"Bo","message":"{{text}}"}]""");
+        chat.Send($$"""42["leaveTeamChat",{"teamId":"{{team}}"}]""");
+        chat.ReadUntil("leaveTeamResult");
+
+        var log = Talk((string)owner["session"]!, (string)owner["userId"]!, $$"""42["chatlog",{"teamId":"{{team}}"}]""", Host.Address);
+        Assert.Contains("Bo left the team!", log);
+        Assert.DoesNotContain("Free coins", log);
+    }
+
     private JObject Account() => JObject.Parse(Post("/accounts/CreateId", "{}").Body);
+
+    /// <summary>A chat connection that stays open between the steps of a test, which go to the servers meanwhile.</summary>
+    private sealed class Conversation(ClientWebSocket socket) : IDisposable
+    {
+        private readonly StringBuilder heard = new();
+
+        public static Conversation Open(string session, string userId, Uri address) => Run(async () =>
+        {
+            var socket = new ClientWebSocket();
+            socket.Options.SetRequestHeader(Sessions.Header, session);
+            await socket.ConnectAsync(new Uri($"ws://{address.Authority}/chat/socket/?EIO=4&transport=websocket"), CancellationToken.None);
+            var conversation = new Conversation(socket);
+            conversation.Send("40");
+            conversation.Send($$"""42["responseInfo",{"userId":"{{userId}}"}]""");
+            return conversation;
+        });
+
+        public void Send(string packet) => Run(async () =>
+        {
+            await socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+            return 0;
+        });
+
+        /// <summary>Reads until the text has come, which shows that the server has handled all that was sent before it.</summary>
+        public void ReadUntil(string text) => Run(async () =>
+        {
+            var buffer = new byte[1 << 16];
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            while (!heard.ToString().Contains(text, StringComparison.Ordinal))
+            {
+                var part = await socket.ReceiveAsync(buffer, patience.Token);
+                heard.Append(Encoding.UTF8.GetString(buffer, 0, part.Count)).Append('\n');
+            }
+
+            heard.Clear();
+            return 0;
+        });
+
+        public void Dispose() => socket.Dispose();
+
+        // Off the loop and in real time: the servers answer on threads of their own.
+        private static T Run<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
+    }
 
     /// <summary>Opens the chat with a session, claims a user id, sends a packet and returns all that came back.</summary>
     // Off the loop and in real time: the servers answer on threads of their own.
