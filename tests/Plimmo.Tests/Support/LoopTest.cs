@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 // The game keeps its state in statics, as one process runs one game.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -48,11 +50,21 @@ public abstract class LoopTest : IDisposable
 
     protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / FrameLoop.FixedStep));
 
+    /// <remarks>
+    /// Game time here runs far ahead of the wall clock, while the servers answer on threads of their own. So a wait past its
+    /// game time goes on, at a gentler pace, until as many real seconds have passed too, lest a busy machine fail it.
+    /// </remarks>
     protected void StepUntil(Func<bool> condition, float limitSeconds = 60)
     {
+        var watch = Stopwatch.StartNew();
         for (var frame = 0; !condition(); frame++)
         {
-            Assert.True(frame < limitSeconds / FrameLoop.FixedStep, $"Still waiting after {limitSeconds} s of game time.");
+            if (frame >= limitSeconds / FrameLoop.FixedStep)
+            {
+                Assert.True(watch.Elapsed.TotalSeconds < limitSeconds, $"Still waiting after {limitSeconds} s of game time and of real time.");
+                Thread.Sleep(5);
+            }
+
             Step();
         }
     }
