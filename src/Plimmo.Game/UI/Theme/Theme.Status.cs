@@ -14,7 +14,7 @@ public static partial class Theme
     /// where the goal stays in sight.
     /// </summary>
     public static CoinStatusBarHandler CornerCoinBar(this Node screen) =>
-        screen.CoinBar(CornerCoinWidth).Docked(Anchor.TopLeft, 20, -20);
+        screen.CoinBar(CornerCoinWidth).Docked(Anchor.TopLeft, CornerCoinLeft, -20);
 
     /// <summary>
     /// The map's coin counter, or a map popup's own drawn over it, so that the player sees one counter and not two.
@@ -31,6 +31,9 @@ public static partial class Theme
 
     private const float CornerCoinWidth = 220, MapCoinWidth = 260;
 
+    // The coin covers the whole of the mark that a hard level shows left of its title, so that none of it peeks out.
+    private const float CornerCoinLeft = 10;
+
     /// <summary>Moves a <see cref="PageCoinBar"/> to the map counter's place or to the corner, and fits it to that width.</summary>
     internal static void PlaceForPage(this CoinStatusBarHandler bar, bool onMap)
     {
@@ -39,7 +42,7 @@ public static partial class Theme
         if (onMap)
             bar.Pivoted(Anchor.Center).Anchored(Anchor.TopLeft, 450, -58);
         else
-            bar.Docked(Anchor.TopLeft, 20, -20);
+            bar.Docked(Anchor.TopLeft, CornerCoinLeft, -20);
     }
 
     /// <summary>A counter that is told its item by <c>Refresh</c>.</summary>
