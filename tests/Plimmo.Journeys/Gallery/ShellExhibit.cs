@@ -1,10 +1,14 @@
+using KorvoModule.CommonLog;
 using KorvoPlatform.Store;
 using KorvoPlatform.Thalor;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>The popups of the shell that no story passes: the nickname, gifts, a provider's failure, the update offer.</summary>
+/// <summary>
+/// The popups of the shell that no story passes: the nickname, gifts, the shop's small popups over the map, a provider's
+/// failure, the update offer.
+/// </summary>
 internal sealed class ShellExhibit : Exhibit
 {
     internal override IReadOnlyList<Sitting> Sittings => [new(Show) { Prepare = new SavedGame { Cleared = 3 }.Write }];
@@ -14,6 +18,7 @@ internal sealed class ShellExhibit : Exhibit
         player.ArriveOnMap();
         AskForAName(player);
         ReceiveGifts(player);
+        ShopPopupsOverTheMap(player);
 
         var failure = Scene.ShowAsync("DataSyncFailPopup", LoginBridge.TYPE.FACEBOOK);
         player.Wait(0.5f);
@@ -44,6 +49,31 @@ internal sealed class ShellExhibit : Exhibit
         player.CheckEqual((1500, 5000), (Wallet.GetItemCount(ItemIds.Coin), PiggyBankManager.GetCoin()));
 
         static ItemInfo Grant(string itemId, int count) => new() { type = "inventory", itemId = itemId, itemCount = count };
+    }
+
+    private static void ShopPopupsOverTheMap(Player player)
+    {
+        Scene.ShowPopup("ItemStorePopup", new ItemStorePopupHandler.PopupParam(ItemIds.Bomb, StyleChanger.Style.NORMAL));
+        player.Wait(0.5f);
+        CheckOneCounter(player);
+        player.Shot("map-booster");
+        player.Press(Key.Escape);
+        player.WaitUntilGone("ItemStorePopup");
+
+        Scene.ShowPopup("FreeCoinsPopup", How.ICON_TOUCH);
+        player.Wait(0.5f);
+        CheckOneCounter(player);
+        player.Shot("map-free-coins");
+        player.Press(Key.Escape);
+        player.WaitUntilGone("FreeCoinsPopup");
+
+        // The popup's counter lies over the map's own, so that the player sees one.
+        static void CheckOneCounter(Player player)
+        {
+            var bars = CoinStatusBarHandler.Instances.Where(bar => bar.Node.IsActiveInTree).ToList();
+            player.Check(bars.Count == 2 && Vector2.Distance(bars[0].Node.WorldRect.Center, bars[1].Node.WorldRect.Center) < 0.01f
+                && Vector2.Distance(bars[0].Node.WorldRect.Size, bars[1].Node.WorldRect.Size) < 0.01f);
+        }
     }
 
     private static void AskForAName(Player player)

@@ -13,13 +13,37 @@ public static partial class Theme
     /// A popup's coin counter in the screen's top left corner. It stops short of the middle of the play page's top bar,
     /// where the goal stays in sight.
     /// </summary>
-    public static CoinStatusBarHandler CornerCoinBar(this Node screen) => screen.CoinBar(220).Docked(Anchor.TopLeft, 20, -20);
+    public static CoinStatusBarHandler CornerCoinBar(this Node screen) =>
+        screen.CoinBar(CornerCoinWidth).Docked(Anchor.TopLeft, CornerCoinLeft, -20);
 
     /// <summary>
     /// The map's coin counter, or a map popup's own drawn over it, so that the player sees one counter and not two.
     /// </summary>
     public static CoinStatusBarHandler MapCoinBar(this IHasNode parent, bool tappable = true) =>
-        parent.StatusBar<CoinStatusBarHandler>("img_coin_1", 260, tappable).Anchored(Anchor.TopLeft, 450, -58);
+        parent.StatusBar<CoinStatusBarHandler>("img_coin_1", MapCoinWidth, tappable).Anchored(Anchor.TopLeft, 450, -58);
+
+    /// <summary>
+    /// The coin counter of a popup that opens from the map and from a level. Each time the popup opens it takes the
+    /// place for the page underneath: over the map's own counter on the map, the corner elsewhere.
+    /// </summary>
+    public static CoinStatusBarHandler PageCoinBar(this Node screen) =>
+        screen.CornerCoinBar().With(bar => bar.Node.Add<PageCoinPlacement>());
+
+    private const float CornerCoinWidth = 220, MapCoinWidth = 260;
+
+    // The coin covers the whole of the mark that a hard level shows left of its title, so that none of it peeks out.
+    private const float CornerCoinLeft = 10;
+
+    /// <summary>Moves a <see cref="PageCoinBar"/> to the map counter's place or to the corner, and fits it to that width.</summary>
+    internal static void PlaceForPage(this CoinStatusBarHandler bar, bool onMap)
+    {
+        var width = onMap ? MapCoinWidth : CornerCoinWidth;
+        FitStatusBar(bar, width);
+        if (onMap)
+            bar.Pivoted(Anchor.Center).Anchored(Anchor.TopLeft, 450, -58);
+        else
+            bar.Docked(Anchor.TopLeft, CornerCoinLeft, -20);
+    }
 
     /// <summary>A counter that is told its item by <c>Refresh</c>.</summary>
     public static ItemStatusBarHandler ItemBar(this IHasNode parent, float width = 200) =>
@@ -30,12 +54,13 @@ public static partial class Theme
     public static T StatusBar<T>(this IHasNode parent, string icon, float width = 240, bool tappable = true)
         where T : BaseStatusBarHandler, new()
     {
-        var bar = new Node(typeof(T).Name).Sized(width, 72).Add<T>();
+        var bar = new Node(typeof(T).Name).Add<T>();
         bar.btn = tappable ? bar.PlainButton(width, 72) : null;
         var face = bar.btn?.Face() ?? bar.Node;
-        face.AddImage("ui_pill").Sized(width - 40, 58).At(6, -2);
-        bar.countText = face.Strong("0", 32).Fixed(width - (tappable ? 124 : 96), 44).At(tappable ? 8 : 22, 0);
+        face.AddImage("ui_pill").At(6, -2);
+        bar.countText = face.Strong("0", 32).Fixed(0, 44).At(tappable ? 8 : 22, 0);
         bar.countText.Wraps = false;
+        FitStatusBar(bar, width);
         bar.scaleAnimationTf = bar.iconTf = bar.Picture(icon, 82).Anchored(Anchor.Left, 34).Node;
         if (tappable)
         {
@@ -45,6 +70,16 @@ public static partial class Theme
 
         parent.Node.AddChild(bar.Node);
         return bar;
+    }
+
+    /// <summary>Sizes a counter, its pill and its count to a width; the icon and the plus sign keep to its two ends.</summary>
+    private static void FitStatusBar(BaseStatusBarHandler bar, float width)
+    {
+        var tappable = bar.btn is not null;
+        bar.Sized(width, 72);
+        bar.btn?.Sized(width, 72);
+        (bar.btn?.Face() ?? bar.Node).Find("ui_pill")!.Size = new Vector2(width - 40, 58);
+        bar.countText.Node.Size = new Vector2(width - (tappable ? 124 : 96), 44);
     }
 
     /// <summary>A progress bar with "3/10" on it.</summary>

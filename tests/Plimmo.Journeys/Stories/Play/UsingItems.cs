@@ -46,6 +46,9 @@ internal sealed class UsingItems : Journey
         player.WaitForTurn();
         var loaded = player.PlayPage.Shooter!.CurrentEntity;
         player.Tap("items/bomb");
+        player.WaitFor("ItemStorePopup/buy");
+        player.Wait(0.5f);
+        player.Shot("booster-offer");
         player.Tap("ItemStorePopup/buy");
         player.WaitFor("Cancel");
         var bombs = Bombs;

@@ -65,8 +65,10 @@ public sealed class InputNamePopup : BasePopupHandler
 
     private void OnInputFieldChanged(string name) => okButton.Interactable = ValidateName(name) == ValidateResult.OK;
 
-    private void OnClickNotInteractableOK() => ToastPopup2.Instance.Show(
+    // Below the sheet, where it leaves the prompt and the field in sight while it rises.
+    private void OnClickNotInteractableOK() => ToastPopup2.Instance.ShowBelow(
         ValidateName(inputField.Text) == ValidateResult.TooShort
             ? "Nickname need at least 3 characters!"
-            : "Nickname is invalid!");
+            : "Nickname is invalid!",
+        animationRoot ?? Node);
 }

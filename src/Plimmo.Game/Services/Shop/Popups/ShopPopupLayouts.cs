@@ -18,7 +18,7 @@ internal static class ShopPopupLayouts
     [Template("ItemStorePopup")]
     private static Node Booster() => Theme.Popup<ItemStorePopupHandler>("Bomb", (popup, sheet) =>
     {
-        popup.coinBar = sheet.Screen.CornerCoinBar();
+        popup.coinBar = sheet.Screen.PageCoinBar();
         popup.itemName = sheet.Title.titleText;
         var inset = sheet.Inset();
         popup.icon = inset.Showpiece("icon_bomb_150", 200);
@@ -30,7 +30,7 @@ internal static class ShopPopupLayouts
     [Template("FreeCoinsPopup")]
     private static Node FreeCoins() => Theme.Popup<FreeCoinsPopupHandler>("Free Coins", (popup, sheet) =>
     {
-        popup.coinBar = sheet.Screen.CornerCoinBar();
+        popup.coinBar = sheet.Screen.PageCoinBar();
         var inset = sheet.Inset();
         inset.Showpiece("img_coin_3", 180);
         inset.Body($"Watch a video to get <sprite=0>{Common.FREE_COIN}!");

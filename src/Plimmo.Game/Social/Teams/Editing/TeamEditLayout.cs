@@ -26,7 +26,12 @@ internal static class TeamEditLayout
 
     [Template(nameof(SelectBadgePopup))]
     private static Node BadgePopup() =>
-        Theme.Popup<SelectBadgePopup>("Team Badge", (popup, sheet) => popup.tableView = sheet.Table(height: 680, width: 510), width: 630);
+        Theme.Popup<SelectBadgePopup>("Team Badge", (popup, sheet) =>
+        {
+            // The grid runs down to the sheet's rim, so that the rows scroll out under it and not at a line above it.
+            sheet.Node.Padded(32, 40, 32, 0);
+            popup.tableView = sheet.Table(height: 714, width: 510);
+        }, width: 630);
 
     [Template(SelectBadgePopup.CellPool)]
     private static Node BadgeCell()

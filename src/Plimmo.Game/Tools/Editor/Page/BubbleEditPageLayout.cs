@@ -10,7 +10,10 @@ internal static class BubbleEditPageLayout
     private const float BarHeight = 84;
     private const float BoardWidth = 900;
     private const float SideWidth = 720;
-    private const float PaletteHeight = 380;
+
+    // Five whole rows of the palette's cells and their spacing, so that none is cut at the panel's foot.
+    private const float PaletteHeight = 5 * (80 + 4) - 4;
+    private const float MessagesHeight = 114;
 
     private static readonly string[] ColorSprites =
         ["bbl_red", "bbl_yellow", "bbl_green", "bbl_blue", "bbl_purple", "bbl_orange", "bbl_pink", "bbl_skyblue"];
@@ -130,11 +133,11 @@ internal static class BubbleEditPageLayout
 
     private static void Messages(BubbleEditPage page, Node side)
     {
-        var panel = page.messagePanel = side.AddChild("Messages").Docked(Anchor.Bottom).Sized(SideWidth, 150);
+        var panel = page.messagePanel = side.AddChild("Messages").Docked(Anchor.Bottom).Sized(SideWidth, MessagesHeight);
         panel.AddImage("ui_inset_dark").Node.Stretched();
         page.messageTitle = panel.AddLabel("", 24, "title").Docked(Anchor.TopLeft, 16, -10).Sized(SideWidth - 32, 34);
         page.messageTitle.Alignment = Anchor.Left;
-        page.messageText = panel.AddLabel("", 20, "text").Docked(Anchor.TopLeft, 16, -46).Sized(SideWidth - 32, 96);
+        page.messageText = panel.AddLabel("", 20, "text").Docked(Anchor.TopLeft, 16, -44).Sized(SideWidth - 32, MessagesHeight - 52);
         page.messageText.Alignment = Anchor.TopLeft;
         page.messageText.Color = Color.White;
         page.messageText.MinFontSize = 14;

@@ -3,6 +3,8 @@ namespace Plimmo.Game;
 /// <summary>The floating message that rises and vanishes by itself. A new one replaces the last.</summary>
 public sealed class ToastPopup2 : Component
 {
+    private const float Rise = 100;
+
     internal Node tweenTf = null!;
     internal Label messageText = null!;
     private Vector2 orgPos;
@@ -14,12 +16,16 @@ public sealed class ToastPopup2 : Component
     /// <summary>Starts just above a node.</summary>
     public void Show(string message, Node start) => Show(message, start.Position.Y * Display.PixelsPerUnit + 50);
 
+    /// <summary>Starts below a node and rises to stop just short of its foot, so that it covers nothing on it.</summary>
+    public void ShowBelow(string message, Node above) =>
+        Show(message, (above.WorldRect.Bottom * Display.PixelsPerUnit) - Rise - (tweenTf.Size.Y / 2) - 24);
+
     public void Show(string message, float startHeight)
     {
         SetActive(true);
         messageText.Text = message;
         tweenTf.KillTweens();
-        tweenTf.MoveAnchoredTo(new Vector2(orgPos.X, startHeight + 100), 2)
+        tweenTf.MoveAnchoredTo(new Vector2(orgPos.X, startHeight + Rise), 2)
             .From(new Vector2(orgPos.X, startHeight))
             .OnComplete(() => SetActive(false));
     }
