@@ -73,11 +73,14 @@ public sealed partial class EditTool : Component
             ? (view.Entity, view)
             : null;
 
-    /// <summary>Makes the colour the last chosen one and gives it to the brush; R, T and Y pick a colour of a two-coloured entity.</summary>
+    /// <summary>
+    /// Makes the colour the last chosen one and gives it to a brush of one entity; R, T and Y pick a colour of a
+    /// two-coloured entity. A brush of several entities keeps them all as they are.
+    /// </summary>
     public void SelectColor(ColorIndex colorValue)
     {
         LastSelectedColor = colorValue;
-        if (brush.SelectedViews.FirstOrDefault(view => view.Entity is IColor)?.Entity is not { } entity)
+        if (brush.SelectedViews is not [{ Entity: var entity }] || entity is not IColor)
             return;
 
         if (entity is IMultiColor { Colors.Count: > 1 } multi)

@@ -50,6 +50,22 @@ public sealed class PaletteTests : EditorTest
     }
 
     [Fact]
+    public void AColourButtonRecoloursABrushOfOneEntityAndLeavesABrushOfSeveralWhole()
+    {
+        var piece = (IColor)Choose(cell => cell is NormalPiece { Colors: [var only] } && only == CustomColorIndex.GREEN);
+        Palette.SelectColor(CustomColorIndex.RED);
+        Assert.Equal(CustomColorIndex.RED, ((IColor)Brush().Single()).Color);
+
+        Palette.OnSelectEntitiesFromEditGameView([(Entity)piece, new HideCover()]);
+        var picked = Brush();
+        Palette.SelectColor(CustomColorIndex.BLUE);
+
+        Assert.Equal(CustomColorIndex.BLUE, Palette.LastSelectedColor);
+        Assert.Equal(picked, Brush());
+        Assert.Equal(CustomColorIndex.RED, ((IColor)Brush().OfType<NormalPiece>().Single()).Color);
+    }
+
+    [Fact]
     public void ASlotKeepsTheBrushOnItsPageAndAnEmptyBrushEmptiesItAgain()
     {
         Palette.LoadBrushPreset(3);
