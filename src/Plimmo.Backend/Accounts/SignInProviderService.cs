@@ -11,6 +11,7 @@ namespace Plimmo.Backend.Accounts;
 public sealed class SignInProviderService(Servers servers) : Service(servers)
 {
     private const string KeyFile = "sign-in.key";
+    private const int MinimumKeyDigits = 64;
 
     private byte[] Key => field ??= ReadOrMakeKey();
 
@@ -34,14 +35,17 @@ public sealed class SignInProviderService(Servers servers) : Service(servers)
         try
         {
             using var made = new StreamWriter(new FileStream(path, FileMode.CreateNew));
-            made.Write(RandomNumberGenerator.GetHexString(64, lowercase: true));
+            made.Write(RandomNumberGenerator.GetHexString(MinimumKeyDigits, lowercase: true));
         }
         catch (IOException) when (File.Exists(path))
         {
             // Another window's servers made it first.
         }
 
-        return Convert.FromHexString(File.ReadAllText(path).Trim());
+        var text = File.ReadAllText(path).Trim();
+        return text.Length >= MinimumKeyDigits && text.Length % 2 == 0 && text.All(char.IsAsciiHexDigit)
+            ? Convert.FromHexString(text)
+            : throw new Refusal($"the sign-in key in {KeyFile} is not an even number of hex digits, {MinimumKeyDigits} or more");
     }
 
     private sealed record SignIn(string? socialType, string? socialId);
