@@ -30,6 +30,7 @@ internal static class Catalog
         new LogCollectorService(servers),
         new RemoteValueService(servers),
         new RemoteConfigService(servers),
+        new SignInProviderService(servers),
         new AccountService(servers),
         new CloudSaveService(servers),
         new CommonDbService(servers),

@@ -66,12 +66,13 @@ public sealed class AccountService(Servers servers) : Service(servers)
         return Reply.Success();
     }
 
-    private IResult LookUp(Identity identity) => OwnerOf(identity) is { } userId
+    private IResult LookUp(Identity identity) => OwnerOf(Proven(identity)) is { } userId
         ? Reply.Success(new { userId, password = IssuePassword(userId) })
         : Reply.Json(new { result = "not found", reason = "" });
 
     private IResult Link(string userId, Identity identity)
     {
+        Proven(identity);
         // An identity leaves another account only with that account's session, as a device that holds both has.
         if (OwnerOf(identity) is { } owner && owner != userId
             && !(owner == identity.previousId && Servers.Sessions.UserOf(identity.previousSession) == owner))
@@ -92,11 +93,19 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private string? OwnerOf(Identity identity)
     {
-        var (type, id, _, _) = identity;
+        var (type, id, _, _, _) = identity;
         return SocialTypes.Contains(type) && !string.IsNullOrEmpty(id)
             ? Store.Scalar<string>($"SELECT user_id FROM social_links WHERE type = {type} AND social_id = {id}")
             : throw new Refusal("invalid identity");
     }
+
+    /// <summary>A social id proves nothing by itself: only with the token that its provider issued for it.</summary>
+    /// <exception cref="Refusal">The token is missing or was not issued for this identity.</exception>
+    private Identity Proven(Identity identity) =>
+        identity is { socialId.Length: > 0 } && Servers.Get<SignInProviderService>().Vouches(
+            identity.socialType, identity.socialId, identity.socialToken)
+            ? identity
+            : throw new Refusal("the sign-in cannot be verified");
 
     private string IssuePassword(string userId)
     {
@@ -107,5 +116,7 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private sealed record Credentials(string userId, string password);
 
-    private sealed record Identity(string socialType, string? socialId, string? previousId = null, string? previousSession = null);
+    /// <param name="socialToken">What the provider issued when the player signed in, which proves the social id.</param>
+    private sealed record Identity(
+        string socialType, string? socialId, string? socialToken = null, string? previousId = null, string? previousSession = null);
 }

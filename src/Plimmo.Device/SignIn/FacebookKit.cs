@@ -12,11 +12,12 @@ public sealed record GraphReply(string RawResult, string? Error = null);
 public static class FacebookKit
 {
     private const string UserKey = "FACEBOOK_KIT_USER";
+    private const string TokenKey = "FACEBOOK_KIT_TOKEN";
 
     public static bool IsInitialized => FrameLoop.Current.Service<State>().IsInitialized;
 
     public static FacebookToken? CurrentAccessToken =>
-        Prefs.GetString(UserKey) is { Length: > 0 } id ? new(id, $"pretend-{id}") : null;
+        Prefs.GetString(UserKey) is { Length: > 0 } id ? new(id, Secrets.Get(TokenKey) ?? "") : null;
 
     public static bool IsLoggedIn => CurrentAccessToken is not null;
 
@@ -36,15 +37,22 @@ public static class FacebookKit
 
     /// <summary>Answers null when the player cancels. Every permission is granted.</summary>
     public static void LogInWithReadPermissions(string[] permissions, Action<FacebookToken?> callback) =>
-        PretendPeople.Choose("Facebook", person =>
+        PretendPeople.Choose("Facebook", "FACEBOOK", person => person.Id, (person, token) =>
         {
             if (person is not null)
+            {
                 Prefs.SetString(UserKey, person.Id);
+                Secrets.Set(TokenKey, token!);
+            }
 
             callback(person is null ? null : CurrentAccessToken);
         }).Forget();
 
-    public static void LogOut() => Prefs.Delete(UserKey);
+    public static void LogOut()
+    {
+        Prefs.Delete(UserKey);
+        Secrets.Delete(TokenKey);
+    }
 
     public static void CurrentProfile(Action<GraphReply> callback) => Graph("me", callback);
 

@@ -49,14 +49,8 @@ internal sealed class BackendFuzzer : IDisposable
     }
 
     /// <summary>One of the two players: what their session proves and what only they may see.</summary>
-    private sealed record Party(string UserId, string Password, string Session, string Social, string Device, string Marker);
-
-    /// <summary>
-    /// Whether a fault is one still open: the sign-in stand-ins vouch for a social id with nothing the servers could check,
-    /// so whoever names one is given its account.
-    /// </summary>
-    public static bool IsKnownOpen(string fault) =>
-        fault.Contains("/accounts/social/GetSocialId", StringComparison.OrdinalIgnoreCase) && fault.EndsWith("A's credentials", StringComparison.Ordinal);
+    private sealed record Party(
+        string UserId, string Password, string Session, string Social, string SocialToken, string Device, string Marker);
 
     /// <summary>Faults that the servers reported themselves, whichever request caused them.</summary>
     public IReadOnlyCollection<string> ServerFaults => serverFaults;
@@ -82,6 +76,7 @@ internal sealed class BackendFuzzer : IDisposable
             ("POST", "/accounts/Login", $$"""{"userId":"{{a.UserId}}","password":"{{b.Password}}"}""", false),
             ("POST", "/accounts/DeleteId", $$"""{"userId":"{{a.UserId}}"}""", false),
             ("POST", "/accounts/social/GetSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}"}""", false),
+            ("POST", "/accounts/social/GetSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","socialToken":"{{b.SocialToken}}"}""", false),
             ("POST", "/accounts/social/LinkSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","previousId":"{{a.UserId}}"}""", false),
             ("POST", "/accounts/social/UnlinkSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}"}""", false),
             ("POST", "/cloud-save/LoadDataIfNotEqual", $$"""{"deviceId":"{{a.Device}}","lastUpdatedAt":"","userId":"{{a.UserId}}"}""", false),
@@ -225,7 +220,7 @@ internal sealed class BackendFuzzer : IDisposable
         var login = await SendAsync("POST", "/accounts/Login", $$"""{"userId":"{{a.UserId}}","password":"{{a.Password}}"}""", null);
         if (!login.Contains("\"success\"", StringComparison.Ordinal))
             wrong.Add($"A can no longer log in: {Shorten(login)}");
-        var social = await SendAsync("POST", "/accounts/social/GetSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}"}""", a.Session);
+        var social = await SendAsync("POST", "/accounts/social/GetSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","socialToken":"{{a.SocialToken}}"}""", a.Session);
         if (!social.Contains(a.UserId, StringComparison.Ordinal))
             wrong.Add($"A's sign-in identity moved: {Shorten(social)}");
 
@@ -245,8 +240,10 @@ internal sealed class BackendFuzzer : IDisposable
     {
         var made = Node(await SendAsync("POST", "/accounts/CreateId", "{}", null))!;
         var (userId, password, session) = (made["userId"]!.ToString(), made["password"]!.ToString(), made["session"]!.ToString());
-        var party = new Party(userId, password, session, $"social-{name}-{userId[..6]}", $"device-{name}", $"secret-{name}-{Guid.NewGuid():N}");
-        await SendAsync("POST", "/accounts/social/LinkSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{party.Social}}"}""", session);
+        var social = $"social-{name}-{userId[..6]}";
+        var token = Node(await SendAsync("POST", "/sign-in/Token", $$"""{"socialType":"GOOGLE","socialId":"{{social}}"}""", null))!["token"]!.ToString();
+        var party = new Party(userId, password, session, social, token, $"device-{name}", $"secret-{name}-{Guid.NewGuid():N}");
+        await SendAsync("POST", "/accounts/social/LinkSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{social}}","socialToken":"{{token}}"}""", session);
         await SendAsync("POST", "/cloud-save/ReplaceDataIfNotEqual",
             $"deviceId={party.Device}&lastUpdatedAt=&clientData%5Bprogress%5D={party.Marker}", session, form: true);
         await SendAsync("POST", "/common-db/Replace", $$$"""{"stringDataMap":{"note":"{{{party.Marker}}}"}}""", session);

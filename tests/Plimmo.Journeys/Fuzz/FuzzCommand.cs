@@ -44,9 +44,7 @@ internal static class FuzzCommand
             }
         }).ToArray();
         Task.WaitAll(outcomes);
-        faults.AddRange(outcomes.Select(outcome => outcome.Result).OfType<string>().Where(fault => !BackendFuzzer.IsKnownOpen(fault)));
-        foreach (var open in outcomes.Select(outcome => outcome.Result).OfType<string>().Where(BackendFuzzer.IsKnownOpen).Take(1))
-            Console.Error.WriteLine($"known and open: {open}");
+        faults.AddRange(outcomes.Select(outcome => outcome.Result).OfType<string>());
         faults.AddRange(fuzzer.ServerFaults.Select(fault => $"the servers reported {fault}"));
         faults.AddRange(fuzzer.CheckAfterAsync().Result);
         return (count, faults);

@@ -28,10 +28,13 @@ internal static class Backend
 
 internal sealed record LoginParam(string? userId, string? password);
 
-internal sealed record GetSocialIdParam(string socialType, string? socialId);
+/// <param name="socialToken">The provider's proof of the sign-in, without which the server names no account.</param>
+internal sealed record GetSocialIdParam(string socialType, string? socialId, string? socialToken);
 
+/// <param name="socialToken">The provider's proof of the sign-in, without which the server links nothing.</param>
 /// <param name="previousSession">The session of <paramref name="previousId"/>, which proves that the identity may leave it.</param>
-internal sealed record LinkSocialIdParam(string socialType, string? socialId, string? previousId, string? previousSession = null);
+internal sealed record LinkSocialIdParam(
+    string socialType, string? socialId, string? socialToken, string? previousId, string? previousSession = null);
 
 internal sealed record UnlinkSocialIdParam(string socialType, string? socialId);
 

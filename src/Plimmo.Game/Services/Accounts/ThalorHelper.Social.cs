@@ -87,7 +87,8 @@ public static partial class ThalorHelper
         if (!await bridge.LoginAsync())
             return Fail("fail bridge login", LoginResult.NativeLoginFail);
 
-        var owner = await Backend.GetSocialId(SessionKey, new GetSocialIdParam(bridge.SocialType, bridge.UniqueId));
+        var owner = await Backend.GetSocialId(SessionKey, new GetSocialIdParam(
+            bridge.SocialType, bridge.UniqueId, bridge.GetAccessToken()));
         Debugger.Verbose($"ThalorBase :: SocialLogin :: getSocialIdResponse result : {owner?.result} / reason : {owner?.reason}");
         if (owner is null or { result: "failure" })
             return LoginResult.KorvoLoginFail;
@@ -118,7 +119,8 @@ public static partial class ThalorHelper
     private static async Task<bool> Link(LoginBridge bridge, string? previousId, string? previousSession = null)
     {
         var reply = await Backend.LinkSocialId(
-            SessionKey, new LinkSocialIdParam(bridge.SocialType, bridge.UniqueId, previousId, previousSession));
+            SessionKey,
+            new LinkSocialIdParam(bridge.SocialType, bridge.UniqueId, bridge.GetAccessToken(), previousId, previousSession));
         Debugger.Verbose($"ThalorHelper :: SocialLogin : LinkSocialId Response : {reply?.result} / {reply?.reason}");
         return reply is { IsSuccess: true };
     }

@@ -135,7 +135,8 @@ public static partial class ThalorHelper
     private static async Task<LoginResult> CheckSocialOwner(LoginBridge bridge)
     {
         Debugger.Verbose($"already social login ({bridge.Type}). but need check conflict. try GetSocialId");
-        var owner = await Backend.GetSocialId(SessionKey, new GetSocialIdParam(bridge.SocialType, bridge.UniqueId));
+        var owner = await Backend.GetSocialId(SessionKey, new GetSocialIdParam(
+            bridge.SocialType, bridge.UniqueId, bridge.GetAccessToken()));
         if (owner is { IsSuccess: true })
         {
             if (owner.userId == UserId)

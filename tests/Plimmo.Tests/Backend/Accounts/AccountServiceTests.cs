@@ -5,7 +5,7 @@ namespace Plimmo.Tests;
 
 public sealed class AccountServiceTests : BackendTest
 {
-    private const string Identity = """{"socialType":"GOOGLE","socialId":"g1","previousId":""}""";
+    private string Identity => $$"""{"socialType":"GOOGLE","socialId":"g1","socialToken":"{{TokenOf("GOOGLE", "g1")}}","previousId":""}""";
 
     [Fact]
     public void EveryCallOnAPlayersDataNeedsASession()
@@ -34,11 +34,34 @@ public sealed class AccountServiceTests : BackendTest
     }
 
     [Fact]
+    public void ASocialIdReachesItsAccountOnlyWithTheTokenIssuedForIt()
+    {
+        var (owner, stranger) = (Call("CreateId"), Call("CreateId"));
+        Assert.Equal("success", Call("social/LinkSocialId", Identity, owner)["result"]);
+
+        string[] unproven =
+        [
+            """{"socialType":"GOOGLE","socialId":"g1"}""",
+            $$"""{"socialType":"GOOGLE","socialId":"g1","socialToken":"{{TokenOf("GOOGLE", "g2")}}"}""",
+            $$"""{"socialType":"GOOGLE","socialId":"g1","socialToken":"{{TokenOf("FACEBOOK", "g1")}}"}""",
+            $$"""{"socialType":"GOOGLE","socialId":"g1","socialToken":"{{new string('0', 64)}}"}""",
+        ];
+        Assert.All(unproven, claim =>
+        {
+            var reply = Call("social/GetSocialId", claim, stranger);
+            Assert.Equal(("failure", null, null), ((string?)reply["result"], reply["userId"], reply["password"]));
+        });
+        Assert.Equal("failure", Call("social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g3"}""", stranger)["result"]);
+        Assert.Equal(owner["userId"], Call("social/GetSocialId", Identity, stranger)["userId"]);
+    }
+
+    [Fact]
     public void AnIdentityLeavesItsAccountOnlyWithThatAccountsSession()
     {
         var (owner, stranger) = (Call("CreateId"), Call("CreateId"));
         Call("social/LinkSocialId", Identity, owner);
-        var moving = $$"""{"socialType":"GOOGLE","socialId":"g1","previousId":"{{owner["userId"]}}","previousSession":"SESSION"}""";
+        var moving = Identity.Replace(
+            "\"previousId\":\"\"", $"\"previousId\":\"{owner["userId"]}\",\"previousSession\":\"SESSION\"", StringComparison.Ordinal);
 
         Assert.Equal("failure", Call("social/LinkSocialId", moving.Replace("SESSION", "", StringComparison.Ordinal), stranger)["result"]);
         Assert.Equal("failure", Call("social/LinkSocialId", moving.Replace("SESSION", (string)stranger["session"]!, StringComparison.Ordinal), stranger)["result"]);
@@ -57,6 +80,9 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Equal((200, "failure"), (status, (string)JObject.Parse(body)["result"]!));
         Assert.Contains("\"speed\":1.5", Post("/common-db/Read", "{}", session).Body);
     }
+
+    private string TokenOf(string type, string socialId) =>
+        (string)JObject.Parse(Post("/sign-in/Token", $$"""{"socialType":"{{type}}","socialId":"{{socialId}}"}""").Body)["token"]!;
 
     private JObject Call(string path, string body = "", JObject? account = null) =>
         JObject.Parse(Post($"/accounts/{path}", body, (string?)account?["session"]).Body);

@@ -30,6 +30,9 @@ public sealed class FacebookLoginBridge : LoginBridge
 
     public override string? UniqueId => Info?.userId;
 
+    /// <summary>The token of the last sign-in, which the account server checks against the id.</summary>
+    public override string GetAccessToken() => Info?.token ?? "";
+
     private static LoginInfo? Info => Secrets.Get(InfoId) is { } json ? SimpleJsonConverter.Deserialize<LoginInfo>(json) : null;
 
     private bool isProcessingLogin => OnCompleteLogin is not null;

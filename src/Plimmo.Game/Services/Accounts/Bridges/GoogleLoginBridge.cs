@@ -4,10 +4,14 @@ using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace KorvoPlatform.Thalor;
 
-/// <summary>Sign-in with Google. Its record holds no token, so it lives in the preferences.</summary>
+/// <summary>
+/// Sign-in with Google. Its record holds no token, so it lives in the preferences; the id token that proves the sign-in to the
+/// account server is kept apart, with the secrets.
+/// </summary>
 public sealed class GoogleLoginBridge : LoginBridge
 {
     private const string InfoKey = "GO_LB_INFO";
+    private const string IdTokenId = "GO_LB_ID_TOKEN";
 
     public override string BridgeName { get; set; } = "GOOGLE";
 
@@ -18,6 +22,9 @@ public sealed class GoogleLoginBridge : LoginBridge
     public override TYPE Type => TYPE.GOOGLE;
 
     public override string? UniqueId => Info?.id;
+
+    /// <summary>The id token of the last sign-in, which the account server checks against the id.</summary>
+    public override string GetAccessToken() => Info is null ? "" : Secrets.Get(IdTokenId) ?? "";
 
     private static LoginInfo? Info =>
         Prefs.Has(InfoKey) ? SimpleJsonConverter.Deserialize<LoginInfo>(Prefs.GetString(InfoKey)) : null;
@@ -41,6 +48,7 @@ public sealed class GoogleLoginBridge : LoginBridge
         Debugger.Verbose("GoogleLoginBridge :: Reset");
         Prefs.Delete(InfoKey);
         Prefs.Save();
+        Secrets.Delete(IdTokenId);
     }
 
     private static bool OnSignIn(GoogleUser? user)
@@ -49,6 +57,7 @@ public sealed class GoogleLoginBridge : LoginBridge
             return false;
 
         Debugger.Verbose($"GoogleSignIn::UserInfo::sub {user.Sub}");
+        Secrets.Set(IdTokenId, user.IdToken);
         Prefs.SetString(InfoKey, SimpleJsonConverter.Serialize(new LoginInfo(user.Email, user.Sub)));
         Prefs.Save();
         return true;

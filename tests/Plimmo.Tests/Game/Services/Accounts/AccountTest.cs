@@ -1,4 +1,5 @@
 using KorvoPlatform.Thalor;
+using Plimmo.Backend.Accounts;
 using Plimmo.Device;
 
 namespace Plimmo.Tests;
@@ -6,9 +7,13 @@ namespace Plimmo.Tests;
 /// <summary>A test of the account's clients against the real servers, with a provider that signs in without asking.</summary>
 public abstract class AccountTest : BackendTest
 {
-    protected AccountTest() => ThalorHelper.AddLoginBridge(Bridge);
+    protected AccountTest()
+    {
+        Bridge = new(() => Servers.Get<SignInProviderService>().Issue("GOOGLE", "g1"));
+        ThalorHelper.AddLoginBridge(Bridge);
+    }
 
-    protected InstantBridge Bridge { get; } = new();
+    protected InstantBridge Bridge { get; }
 
     protected void LogIn() => Finish(ThalorHelper.InitAsync());
 
@@ -35,7 +40,8 @@ public abstract class AccountTest : BackendTest
         }
     }
 
-    protected sealed class InstantBridge : LoginBridge
+    /// <param name="issue">The provider's side of a sign-in, which vouches for the identity.</param>
+    protected sealed class InstantBridge(Func<string> issue) : LoginBridge
     {
         public override string BridgeName { get; set; } = "TEST";
 
@@ -48,6 +54,8 @@ public abstract class AccountTest : BackendTest
         public override string UniqueId => "g1";
 
         public override void Login(Action<bool> callback) => callback(true);
+
+        public override string GetAccessToken() => issue();
 
         public override void Logout()
         {

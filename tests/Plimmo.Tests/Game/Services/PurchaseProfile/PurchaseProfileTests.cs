@@ -1,6 +1,7 @@
 using KorvoPlatform.Bexo;
 using KorvoPlatform.HelpHelpshift;
 using KorvoPlatform.Thalor;
+using Newtonsoft.Json.Linq;
 using Plimmo.Backend.PurchaseProfiles;
 
 namespace Plimmo.Tests;
@@ -73,7 +74,7 @@ public sealed class PurchaseProfileTests : AccountTest
     public void TheServerShowsNoProfileOfAnAccountThatTheCallerDoesNotShareASocialIdWith()
     {
         var (mine, theirs) = (Servers.Sessions.Issue("u1"), Servers.Sessions.Issue("u2"));
-        Post("/accounts/social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g7"}""", theirs);
+        Post("/accounts/social/LinkSocialId", ProvenG7(), theirs);
         Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", theirs);
         Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"4.99"}""", theirs);
 
@@ -103,12 +104,19 @@ public sealed class PurchaseProfileTests : AccountTest
     public void AProfileTakesNoSocialIdThatItsAccountHasNotSignedInWith()
     {
         var (mine, theirs) = (Servers.Sessions.Issue("u1"), Servers.Sessions.Issue("u2"));
-        Post("/accounts/social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g7"}""", theirs);
+        Post("/accounts/social/LinkSocialId", ProvenG7(), theirs);
         Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", theirs);
 
         Assert.Contains("not linked", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", mine).Body);
         Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g7"}""", mine).Body);
         Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", mine).Body);
         Assert.Contains("success", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"empty"}""", mine).Body);
+    }
+
+    /// <summary>The identity g7 with the token that its provider issued, as a device that signed in sends it.</summary>
+    private string ProvenG7()
+    {
+        var token = JObject.Parse(Post("/sign-in/Token", """{"socialType":"GOOGLE","socialId":"g7"}""").Body)["token"];
+        return $$"""{"socialType":"GOOGLE","socialId":"g7","socialToken":"{{token}}"}""";
     }
 }

@@ -1,0 +1,52 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Plimmo.Backend.Accounts;
+
+/// <summary>
+/// The identity providers' side of a sign-in. When a device's sign-in sheet signs a player in, it asks here for a token that
+/// vouches for that social id; the account calls take a social id only with its token. The tokens are signed with a key that
+/// only the servers hold, made at random in the data folder when it first starts.
+/// </summary>
+public sealed class SignInProviderService(Servers servers) : Service(servers)
+{
+    private const string KeyFile = "sign-in.key";
+    private const int MinimumKeyDigits = 64;
+
+    private byte[] Key => field ??= ReadOrMakeKey();
+
+    public override void Map(IEndpointRouteBuilder routes) =>
+        routes.MapOpenCall<SignIn>("/sign-in/Token", signIn => signIn is { socialType.Length: > 0, socialId.Length: > 0 }
+            ? Reply.Success(new { token = Issue(signIn.socialType, signIn.socialId) })
+            : Reply.Failure("no identity to sign in"));
+
+    /// <summary>Whether the token was issued here for this very identity.</summary>
+    public bool Vouches(string type, string socialId, string? token) =>
+        !string.IsNullOrEmpty(token) && CryptographicOperations.FixedTimeEquals(
+            Encoding.UTF8.GetBytes(Issue(type, socialId)), Encoding.UTF8.GetBytes(token));
+
+    /// <summary>The token that vouches for a player who has just signed in with this identity.</summary>
+    public string Issue(string type, string socialId) =>
+        Convert.ToHexStringLower(HMACSHA256.HashData(Key, Encoding.UTF8.GetBytes($"{type}\n{socialId}")));
+
+    private byte[] ReadOrMakeKey()
+    {
+        var path = Path.Combine(Servers.DataFolder, KeyFile);
+        try
+        {
+            using var made = new StreamWriter(new FileStream(path, FileMode.CreateNew));
+            made.Write(RandomNumberGenerator.GetHexString(MinimumKeyDigits, lowercase: true));
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another window's servers made it first.
+        }
+
+        var text = File.ReadAllText(path).Trim();
+        return text.Length >= MinimumKeyDigits && text.Length % 2 == 0 && text.All(char.IsAsciiHexDigit)
+            ? Convert.FromHexString(text)
+            : throw new Refusal($"the sign-in key in {KeyFile} is not an even number of hex digits, {MinimumKeyDigits} or more");
+    }
+
+    private sealed record SignIn(string? socialType, string? socialId);
+}
