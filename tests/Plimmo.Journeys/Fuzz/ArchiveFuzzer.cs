@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using KorvoModule.Network;
+using Plimmo.Content.Levels;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -63,7 +64,7 @@ internal sealed class ArchiveFuzzer(int seed)
             {
                 new LevelDataManager(_ => true).UnZipFiles(zip, target);
                 if (random.Next(4) == 0)
-                    GZipCompressor.Decompress(MutateBytes(GZip(random), random));
+                    GZipCompressor.Decompress(ByteMutations.Mutate(GZip(random), random));
             }
             catch (InvalidDataException)
             {
@@ -115,7 +116,7 @@ internal sealed class ArchiveFuzzer(int seed)
                 return random.Next(2) == 0 ? [0x50, 0x4b, 0x03, 0x04, .. noise] : noise;
             default:
                 form = "mutated bytes";
-                return MutateBytes(Seed.Value, random);
+                return ByteMutations.Mutate(Seed.Value, random);
         }
     }
 
@@ -159,36 +160,5 @@ internal sealed class ArchiveFuzzer(int seed)
         }
 
         return bytes;
-    }
-
-    private static byte[] MutateBytes(byte[] original, Random random)
-    {
-        var bytes = original.ToList();
-        for (var count = random.Next(1, 6); count > 0 && bytes.Count > 0; count--)
-        {
-            var at = random.Next(bytes.Count);
-            switch (random.Next(5))
-            {
-                case 0:
-                    bytes[at] ^= (byte)(1 << random.Next(8));
-                    break;
-                case 1:
-                    bytes[at] = (byte)random.Next(256);
-                    break;
-                case 2:
-                    var edge = BitConverter.GetBytes(random.Next(3) switch { 0 => -1, 1 => int.MaxValue, _ => 0 });
-                    for (var index = 0; index < 4 && at + index < bytes.Count; index++)
-                        bytes[at + index] = edge[index];
-                    break;
-                case 3:
-                    bytes.RemoveRange(at, bytes.Count - at);
-                    break;
-                default:
-                    bytes.RemoveRange(at, Math.Min(bytes.Count - at, random.Next(1, 16)));
-                    break;
-            }
-        }
-
-        return [.. bytes];
     }
 }

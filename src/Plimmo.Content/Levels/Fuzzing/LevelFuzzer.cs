@@ -20,7 +20,6 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
-    private static readonly int[] Edges = [0, 1, -1, 2, 255, 256, 65535, 100, 101, 2000, 2001, int.MaxValue, int.MinValue, 1 << 20, -2];
 
     public static LevelFuzzer FromBoards(IEnumerable<CustomEditGameController> boards, int seed)
     {
@@ -38,7 +37,7 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
         var random = new Random(unchecked((seed * 1_000_003) + number));
         if (number % 2 == 0)
         {
-            var bytes = Mutate(binarySeeds[random.Next(binarySeeds.Count)], random);
+            var bytes = ByteMutations.Mutate(binarySeeds[random.Next(binarySeeds.Count)], random);
             return Judge(number, "binary", traced, () => RecordFormatterSerializationManager.Load(new CustomPlayGameController(new CustomGameInitializer(), view: null), bytes));
         }
 
@@ -82,40 +81,6 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
             ? $"at {found.DeclaringType!.Name}.{found.Name}"
             : "";
 
-    private static byte[] Mutate(byte[] original, Random random)
-    {
-        var bytes = original.ToList();
-        for (var count = random.Next(1, 5); count > 0 && bytes.Count > 0; count--)
-        {
-            var at = random.Next(bytes.Count);
-            switch (random.Next(6))
-            {
-                case 0:
-                    bytes[at] ^= (byte)(1 << random.Next(8));
-                    break;
-                case 1:
-                    bytes[at] = (byte)random.Next(256);
-                    break;
-                case 2:
-                    var edge = BitConverter.GetBytes(Edges[random.Next(Edges.Length)]);
-                    for (var index = 0; index < 4 && at + index < bytes.Count; index++)
-                        bytes[at + index] = edge[index];
-                    break;
-                case 3:
-                    bytes.RemoveRange(at, bytes.Count - at);
-                    break;
-                case 4:
-                    bytes.RemoveRange(at, Math.Min(bytes.Count - at, random.Next(1, 16)));
-                    break;
-                default:
-                    var from = random.Next(bytes.Count);
-                    bytes.InsertRange(at, bytes.GetRange(from, Math.Min(bytes.Count - from, random.Next(1, 16))));
-                    break;
-            }
-        }
-        return [.. bytes];
-    }
-
     private static string Mutate(string original, Random random)
     {
         var text = new StringBuilder(original);
@@ -130,7 +95,7 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
                     if (numbers.Count == 0)
                         break;
                     var number = numbers[random.Next(numbers.Count)];
-                    var edge = random.Next(4) == 0 ? "1e400" : $"{Edges[random.Next(Edges.Length)]}";
+                    var edge = random.Next(4) == 0 ? "1e400" : $"{ByteMutations.Edges[random.Next(ByteMutations.Edges.Length)]}";
                     text.Remove(number.Index, number.Length).Insert(number.Index, edge);
                     break;
                 case 2:
