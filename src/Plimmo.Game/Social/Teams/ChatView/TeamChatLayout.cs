@@ -17,7 +17,7 @@ internal static class TeamChatLayout
         info.badgeImage = card.Picture(size: 86);
         info.teamNameText = card.Strong(size: 36).Verbatim().Filling();
         info.memberCountText = card.Note().Fixed(90, 36);
-        card.IconButton("glyph_info", info.OnClickInfo, size: 76).Named("info");
+        info.infoButton = card.IconButton("glyph_info", size: 76).Named("info");
 
         chat.tableView = view.Table(view.Height - FootHeight - 8, spacing: 10).Docked(Anchor.Top);
         chat.chatNormal = view.AddChild(Normal(isMine: false).Hidden()).Require<TeamChatNormal>();
