@@ -3,7 +3,9 @@ namespace Plimmo.Game;
 /// <summary>The Chat tab and its five kinds of row.</summary>
 internal static class TeamChatLayout
 {
-    private const float RowWidth = 720, BubbleWidth = 560, FootHeight = 100;
+    public const float RowWidth = 720;
+
+    private const float BubbleWidth = 560, FootHeight = 100;
 
     public static Vector2 SystemSize => new(RowWidth, 76);
     public static Vector2 HeartRequestSize => new(RowWidth, 164);
