@@ -12,6 +12,9 @@ public readonly record struct AnalyticsParameter
     public object Value { get; }
 }
 
+/// <summary>What a check of the kits' native libraries found.</summary>
+public enum DependencyStatus { Available, UnavailableMissing, UnavailableOther }
+
 /// <summary>Stands in for an analytics service: events and user properties go to a file in the profile.</summary>
 public static class AnalyticsKit
 {
@@ -19,6 +22,16 @@ public static class AnalyticsKit
 
     /// <summary>While false, nothing is recorded.</summary>
     public static bool IsCollectionEnabled { get; set; } = true;
+
+    /// <summary>What the next check of the native libraries finds. They are always there on this device.</summary>
+    public static DependencyStatus Dependencies { get; set; } = DependencyStatus.Available;
+
+    /// <summary>Checks, and on a phone would mend, the libraries that the kits need; the answer comes on a later frame.</summary>
+    public static async Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        await Wait.NextFrame();
+        return Dependencies;
+    }
 
     public static void LogEvent(string name, params AnalyticsParameter[] parameters) =>
         Record("event", new { name, parameters = parameters.ToDictionary(parameter => parameter.Name, parameter => parameter.Value) });

@@ -73,7 +73,7 @@ internal sealed class ChatFuzzer(int seed)
         return watch.Elapsed > Patience ? $"case {number}: took {watch.Elapsed.TotalSeconds:0.0} s reading {Shorten(text)}" : null;
     }
 
-    private static string CreatedByTheGame() => JsonPacketParser.CreateOutgoing(
+    private static string CreatedByTheGame() => new JsonPacketParser(_ => null).CreateOutgoing(
         "/", PacketType.Event, 3, KorvoChatConstants.ChatEvent, new { teamId = "t1", message = "hello" }).Payload;
 
     private static string Mutate(string original, Random random)

@@ -21,7 +21,7 @@ public abstract class PlatformTest : LoopTest
         typeof(KorvoPlatform.Base.ApplicationEventHelper),
         typeof(KorvoPlatform.VornConfig.ConfigManager),
         typeof(PlatformContext),
-        typeof(FirebaseInitializer),
+        typeof(FirebaseInitializer), typeof(FirebaseHelper),
         typeof(AppsFlyerManager),
         typeof(Singleton<KorvoModule.TimeUtility.ServerTime>),
         typeof(KorvoModule.TimeUtility.ServerTime),

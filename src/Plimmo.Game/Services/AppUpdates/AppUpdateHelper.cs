@@ -23,18 +23,29 @@ public static class AppUpdateHelper
             Debugger.Verbose("AppUpdateHelper: Success");
             IsSuccess = IsInitialized = true;
         }
-        catch (Exception error) when (error is WebRequestException or Newtonsoft.Json.JsonException)
+        catch (Exception error) when (error is WebRequestException or Newtonsoft.Json.JsonException or OperationCanceledException)
         {
             Debugger.Error("AppUpdateHelper.InitializeAsync Failed!");
             Debugger.Error($"{error}");
         }
     }
 
+    /// <summary>A flexible update that fails is only logged; an immediate one passes its failure on.</summary>
     public static async Task StartUpdate(bool isImmediate)
     {
         Debugger.Verbose("AppUpdateHelper.StartUpdate");
-        if (AppUpdateInfo is { } info)
-            await AppUpdateKit.StartUpdateAsync(info, isImmediate);
+        try
+        {
+            if (AppUpdateInfo is { } info)
+                await AppUpdateKit.StartUpdateAsync(info, isImmediate);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Debugger.Error($"StartUpdate throw Exception! Please check! {error.Message}");
+            if (isImmediate)
+                throw;
+        }
+
         Debugger.Verbose("AppUpdateHelper.StartUpdate Finished");
     }
 }

@@ -50,5 +50,10 @@ public sealed class GooglePlayStoreVersionGetter : IStoreVersionGetter
             Debugger.Verbose($"{error.ResponseCode}");
             return DefaultVersion;
         }
+        catch (Exception error) when (error is OperationCanceledException or Newtonsoft.Json.JsonException)
+        {
+            Debugger.Error($"{error}");
+            return DefaultVersion;
+        }
     }
 }

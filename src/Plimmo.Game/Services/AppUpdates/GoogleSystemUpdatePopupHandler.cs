@@ -18,7 +18,7 @@ public sealed class GoogleSystemUpdatePopupHandler : ISystemUpdatePopupHandler
         return StoreUpdateChecker.VersionSuggestion?.message is { } message
             && !string.IsNullOrWhiteSpace(message)
             && message.StartsWith(CheatPrefix, StringComparison.Ordinal)
-            && int.TryParse(message.Split(':')[^1], out var level)
+            && int.TryParse(message.Split(':')[^1], System.Globalization.CultureInfo.InvariantCulture, out var level)
             && level > OldestApiLevel;
     }
 
@@ -34,6 +34,14 @@ public sealed class GoogleSystemUpdatePopupHandler : ISystemUpdatePopupHandler
             return;
 
         Debugger.Verbose($"GoogleSystemUpdatePopupHandler.ShowManually : {priority}");
-        await AppUpdateHelper.StartUpdate(isImmediate: priority == UpdatePriority.MustImmediately);
+        try
+        {
+            await AppUpdateHelper.StartUpdate(isImmediate: priority == UpdatePriority.MustImmediately);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Debugger.Error("AppUpdateHelper.ShowManually Failed!");
+            Debugger.Error($"{error}");
+        }
     }
 }

@@ -59,16 +59,17 @@ public static class StoreUpdateChecker
             var local = LocalVersionGetter.Get(timeout.Token);
             var storeVersion = store.Get(timeout.Token);
             var suggestions = server.Get(timeout.Token);
+            // Each getter answers what it has when the time is up, so a slow store or server still ends the check.
             await Task.WhenAll(local, storeVersion, suggestions);
-            timeout.Token.ThrowIfCancellationRequested();
             Complete(await local, await storeVersion, await suggestions);
         }
         catch (OperationCanceledException error)
         {
             Debugger.Verbose($"StoreUpdateChecker Exception: {error.Message}");
         }
-        catch (Exception error) when (error is InvalidOperationException or WebRequestException)
+        catch (Exception error)
         {
+            // The check then stays unfinished, and the loading scene's wait runs out.
             Debugger.Error($"StoreUpdateChecker Exception: {error}");
         }
     }

@@ -82,19 +82,45 @@ public static partial class FirebaseInitializer
 
     private static async Task SendDeviceTokenDaily()
     {
+        Task<string> request;
         try
         {
-            if (ApplicationUtil.IsAmazonStore || WasTokenSentToday())
+            if (Type == FirebaseType.Mock || ApplicationUtil.IsAmazonStore || WasTokenSentToday())
                 return;
 
             Debugger.Verbose("FirebaseInitializer.SendDeviceTokenDaily: GetTokenAsync");
-            var token = await PushKit.GetTokenAsync();
-            Debugger.Verbose("FirebaseInitializer.SendDeviceTokenDaily: GetTokenAsync complete");
-            DeliverToken(null, token);
+            request = PushKit.GetTokenAsync();
         }
         catch (Exception error)
         {
             Debugger.Error($"FirebaseInitializer.SendDeviceTokenDaily failed {error}");
+            return;
+        }
+
+        string? token = null;
+        Exception? failure = null;
+        try
+        {
+            token = await request;
+        }
+        catch (Exception error)
+        {
+            failure = error;
+        }
+
+        Debugger.Verbose("FirebaseInitializer.SendDeviceTokenDaily: GetTokenAsync complete");
+        try
+        {
+            if (failure is not null)
+                Debugger.Error($"FirebaseInitializer.SendDeviceTokenDaily.GetTokenAsync failed {failure}");
+            else if (string.IsNullOrEmpty(token))
+                Debugger.Error("FirebaseInitializer.SendDeviceTokenDaily.GetTokenAsync failed result null");
+            else
+                DeliverToken(null, token);
+        }
+        catch (Exception error)
+        {
+            Debugger.Error($"FirebaseInitializer.SendDeviceTokenDaily.GetTokenAsync failed {error}");
         }
     }
 

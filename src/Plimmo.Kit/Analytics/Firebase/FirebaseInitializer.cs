@@ -21,8 +21,8 @@ public static partial class FirebaseInitializer
     /// <summary>The check has ended, one way or the other.</summary>
     public static bool FinishedCheckFirebase { get; private set; }
 
-    /// <summary>Every build carries the working kits.</summary>
-    public static FirebaseType Type => FirebaseType.Implemented;
+    /// <summary>Which kits the build carries; a build with kits that do nothing sends no daily token.</summary>
+    public static FirebaseType Type { get; private set; }
 
     /// <summary>Runs the action now, or when the check ends; never if the services turn out not to work.</summary>
     public static void InvokeWithInitSafety(Action? action)
@@ -78,18 +78,45 @@ public static partial class FirebaseInitializer
     [StartupHook(StartupStage.BeforeSceneLoad)]
     internal static void BeforeSceneLoad()
     {
+        var implementation = FirebaseHelper.ImplementationType;
+        if (Enum.TryParse<FirebaseType>(implementation, ignoreCase: true, out var type) && Enum.IsDefined(type))
+            Type = type;
+        else
+            Debugger.Assert(false, $"FirebaseInitializer. {implementation}를 FirebaseType으로 파싱이 실패했습니다.");
+
         Platform.InitBAAS += () => TaskManager.DoNextFrame(DelayInit, StartDelayFrames);
         Platform.OnShowPushPermission += Platform_OnShowPushPermission;
     }
 
-    // The kits need no libraries checked; they are there for the three phone stores only.
+    // The kits are there for the three phone stores only, and on Android their native libraries are checked first.
     private static void DelayInit()
     {
-        if (ApplicationUtil.IsGoogleStore || ApplicationUtil.IsAmazonStore || ApplicationUtil.IsAppleStore)
+        if (ApplicationUtil.IsAppleStore)
+            OnSuccessInitialize();
+        else if (ApplicationUtil.IsGoogleStore || ApplicationUtil.IsAmazonStore)
+            CheckDependenciesAsync().Forget();
+        else
+            OnFailInitialize();
+    }
+
+    private static async Task CheckDependenciesAsync()
+    {
+        var status = DependencyStatus.UnavailableOther;
+        try
+        {
+            status = await AnalyticsKit.CheckAndFixDependenciesAsync();
+        }
+        catch (Exception error)
+        {
+            Debugger.Verbose(error is InvalidOperationException
+                ? $"Firebase Initialize Exception: {error}"
+                : $"Firebase Initialize Exception(not invalid): {error}");
+        }
+
+        if (status == DependencyStatus.Available)
             OnSuccessInitialize();
         else
             OnFailInitialize();
-        Debugger.Verbose("korvoplatform.firebase :: Init End");
     }
 
     private static void OnSuccessInitialize()
@@ -106,6 +133,7 @@ public static partial class FirebaseInitializer
         CheckAndFixedFirebase = FinishedCheckFirebase = true;
         AnalyticsKit.SetUserId(Profile.VID);
         PublishOnFinishInitEvents();
+        Debugger.Verbose("korvoplatform.firebase :: Init End");
     }
 
     private static void OnFailInitialize()
@@ -114,6 +142,7 @@ public static partial class FirebaseInitializer
         FinishedCheckFirebase = true;
         PublishOnFinishInitEvents();
         SendDeviceTokenDaily().Forget();
+        Debugger.Verbose("korvoplatform.firebase :: Init End");
     }
 
     private static void PublishOnFinishInitEvents()

@@ -1,6 +1,6 @@
 namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 
-/// <summary>The names of the chat server's events.</summary>
+/// <summary>The names of the chat server's events, and its letters and words for the kinds of message.</summary>
 public static class KorvoChatConstants
 {
     public const string RequestInfoEvent = "requestInfo";
@@ -21,4 +21,21 @@ public static class KorvoChatConstants
     public const string HeartMessageEvent = "heartMessage";
     public const string HeartMessageReceiveEvent = "heartMessageReceive";
     public const string JoinPrivateTeamResultEvent = "joinPrivateTeamResult";
+
+    public const string NormalMessageType = "n";
+    public const string HeartMessageType = "h";
+    public const string SystemMessageType = "s";
+    public const string JoinMessageType = "j";
+    public const string KickMessageType = "k";
+    public const string EventMessageType = "e";
+    public const string GiftMessageType = "g";
+    public const string UnknownMessageType = " ";
+
+    public const string JoinSubType = "join";
+    public const string LeaveSubType = "leave";
+    public const string KickedSubType = "kicked";
+    public const string AcceptJoinSubType = "accept";
+    public const string PromoteSubType = "promote";
+    public const string DemoteSubType = "demote";
+    public const string DefaultSubType = "";
 }

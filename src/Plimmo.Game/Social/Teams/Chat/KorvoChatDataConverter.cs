@@ -1,4 +1,5 @@
 using KorvoPlatform.Diagnostics;
+using static KorvoPlatform.Crewlo.Database.KelvraneServer.KorvoChatConstants;
 
 namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 
@@ -6,8 +7,14 @@ namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 public static class KorvoChatDataConverter
 {
     // In the order of ChatType and of ChatSubType.
-    private static readonly string[] Letters = [" ", "n", "s", "h", "j", "k", "e", "g"];
-    private static readonly string[] Words = ["", "join", "leave", "kicked", "accept", "promote", "demote"];
+    private static readonly string[] Letters =
+    [
+        UnknownMessageType, NormalMessageType, SystemMessageType, HeartMessageType, JoinMessageType, KickMessageType,
+        EventMessageType, GiftMessageType,
+    ];
+
+    private static readonly string[] Words =
+        [DefaultSubType, JoinSubType, LeaveSubType, KickedSubType, AcceptJoinSubType, PromoteSubType, DemoteSubType];
 
     public static ChatType ConvertChatTypeStringToChatType(string? type) => (ChatType)Math.Max(0, Array.IndexOf(Letters, type));
 

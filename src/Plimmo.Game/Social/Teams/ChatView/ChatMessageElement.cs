@@ -14,7 +14,11 @@ public interface IChatItemClickListener
 /// <summary>The look of one kind of chat message.</summary>
 public abstract class ChatMessageElement : Component
 {
-    public ChatMessage Message { get; private set; }
+    /// <summary>The message shown; a notice does not keep its message.</summary>
+    public ChatMessage Message { get; protected set; }
+
+    /// <summary>Its height since it was last filled.</summary>
+    public float Height { get; protected set; }
 
     protected static string? MyId => TeamDBController.Instance.MyData.UId;
     protected IChatItemClickListener? Listener => Node.GetInParents<IChatItemClickListener>();
@@ -36,12 +40,8 @@ public abstract class ChatMessageElement : Component
     };
 
     /// <summary>Shows a message and gives the height that it takes.</summary>
-    public float SetData(ChatMessage message)
-    {
-        Message = message;
-        SetDataImpl(message);
-        return Node.Height;
-    }
+    public float SetData(ChatMessage message) => SetDataImpl(message);
 
-    protected abstract void SetDataImpl(ChatMessage message);
+    /// <returns>The height that it takes, which it keeps as <see cref="Height"/>.</returns>
+    protected abstract float SetDataImpl(ChatMessage message);
 }

@@ -3,7 +3,9 @@ namespace Plimmo.Game;
 /// <summary>The Chat tab and its five kinds of row.</summary>
 internal static class TeamChatLayout
 {
-    private const float RowWidth = 720, BubbleWidth = 560, FootHeight = 100;
+    public const float RowWidth = 720;
+
+    private const float BubbleWidth = 560, FootHeight = 100;
 
     public static Vector2 SystemSize => new(RowWidth, 76);
     public static Vector2 HeartRequestSize => new(RowWidth, 164);
@@ -17,7 +19,7 @@ internal static class TeamChatLayout
         info.badgeImage = card.Picture(size: 86);
         info.teamNameText = card.Strong(size: 36).Verbatim().Filling();
         info.memberCountText = card.Note().Fixed(90, 36);
-        card.IconButton("glyph_info", info.OnClickInfo, size: 76).Named("info");
+        info.infoButton = card.IconButton("glyph_info", size: 76).Named("info");
 
         chat.tableView = view.Table(view.Height - FootHeight - 8, spacing: 10).Docked(Anchor.Top);
         chat.chatNormal = view.AddChild(Normal(isMine: false).Hidden()).Require<TeamChatNormal>();

@@ -24,8 +24,9 @@ public sealed class TeamChatRequestHeart : ChatMessageElement
 
     internal static void OnClickDisableSendHeart() => TeamPrompts.Show("You already helped this request!");
 
-    protected override void SetDataImpl(ChatMessage message)
+    protected override float SetDataImpl(ChatMessage message)
     {
+        Message = message;
         var isMine = message.SenderId == MyId;
         userName.Text = GetSenderName(message);
         helpButton.SetActive(!isMine);
@@ -35,5 +36,6 @@ public sealed class TeamChatRequestHeart : ChatMessageElement
         var hasHelped = message.HeartSenderIdList.Contains(MyId!) || TeamChatUI.SendDoneHeartMessages.Contains(message.UId);
         helpButton.Interactable = !hasHelped || EnableTeamHeartCheat;
         UpdateGauge(message.HeartSenderIdList.Count, instant: true);
+        return Height = Node.Height;
     }
 }

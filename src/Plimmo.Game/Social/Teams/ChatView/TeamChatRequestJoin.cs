@@ -11,5 +11,11 @@ public sealed class TeamChatRequestJoin : ChatMessageElement
 
     internal void OnClickDecline() => Listener?.OnClickAnswerRequestJoin(Message, 0);
 
-    protected override void SetDataImpl(ChatMessage message) => userName.Text = message.Sender ?? "";
+    /// <summary>The applicant is no member yet, so the name is the one that the message carries.</summary>
+    protected override float SetDataImpl(ChatMessage message)
+    {
+        Message = message;
+        userName.Text = message.Sender ?? "";
+        return Height = Node.Height;
+    }
 }

@@ -8,5 +8,9 @@ public sealed class TeamChatSystem : ChatMessageElement
     internal Label title = null!;
     internal Label msg = null!;
 
-    protected override void SetDataImpl(ChatMessage message) => (title.Text, msg.Text) = (message.Message ?? "", GetSenderTime(message));
+    protected override float SetDataImpl(ChatMessage message)
+    {
+        (title.Text, msg.Text) = (message.Message ?? "", GetSenderTime(message));
+        return Height = Node.Height;
+    }
 }

@@ -9,7 +9,18 @@ public sealed class MyTeamUI : TeamUIBase
     internal Node teamChatUI = null!;
     internal Node loading = null!;
 
-    public void Init() => OnMyDataChanged(TeamDBController.Instance.MyData, TeamDBController.Instance.TeamData);
+    public void Init()
+    {
+        UpdateLoadingStatus(TeamDBController.Instance.TeamData);
+        teamInfoHolder.Setup(TeamDBController.Instance.TeamData);
+    }
+
+    /// <summary>The chat waits behind the loading mark until the team's members have been read.</summary>
+    public void UpdateLoadingStatus(Team team)
+    {
+        loading.SetActive(team.Members is null);
+        teamChatUI.SetActive(team.Members is not null);
+    }
 
     protected override void OnEnable() => TeamDBController.OnMyDataValueChanged.AddListener(OnMyDataChanged);
 
@@ -17,8 +28,7 @@ public sealed class MyTeamUI : TeamUIBase
 
     private void OnMyDataChanged(User user, Team team)
     {
-        loading.SetActive(team.Members is null);
-        teamChatUI.SetActive(team.Members is not null);
+        UpdateLoadingStatus(team);
         teamInfoHolder.Setup(team);
     }
 }

@@ -8,6 +8,7 @@ public sealed class TeamInfoHolder : Component
     internal ImageView badgeImage = null!;
     internal Label teamNameText = null!;
     internal Label? memberCountText;
+    internal Button? infoButton;
     internal Label? descriptionText;
     internal Label? teamScoreText;
     internal Label? reqLevelText;
@@ -15,6 +16,12 @@ public sealed class TeamInfoHolder : Component
 
     /// <summary>In the order of <see cref="TeamActivity"/>.</summary>
     internal Node[] activityMarks = [];
+
+    protected override void Start()
+    {
+        if (infoButton is not null)
+            infoButton.Clicked += OnClickInfo;
+    }
 
     /// <summary>It stays hidden until the team's members have been read.</summary>
     public void Setup(Team team)

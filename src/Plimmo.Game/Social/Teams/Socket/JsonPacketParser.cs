@@ -1,44 +1,74 @@
+using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 using KorvoPlatform.Diagnostics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 
-/// <summary>Reads and writes the packets of socket.io, revision 5.</summary>
+/// <summary>
+/// Reads and writes the packets of socket.io, revision 5. One parser serves one connection, on one thread at a time: it keeps
+/// a packet that waits for its binary attachments, and one text builder for all that it writes.
+/// </summary>
 /// <param name="parameterTypesOf">The types that an event's subscriber wants its arguments in; null when it has none.</param>
-public sealed partial class JsonPacketParser(Func<string, Type[]?> parameterTypesOf)
+/// <param name="settings">Used for every JSON read and write; null for the JSON library's defaults.</param>
+public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, JsonSerializerSettings? settings = null)
 {
     /// <summary>The names under which packets that are not events are filed.</summary>
     public const string ConnectName = "connect", ErrorName = "connect_error", AckPrefix = "ack:";
 
-    // A player may well write something that looks like a date; it must stay the text that it is.
-    private static readonly JsonSerializerSettings Settings = new() { DateParseHandling = DateParseHandling.None };
-
-    private readonly List<byte[]> attachments = [];
+    private readonly JsonSerializerSettings? _settings = settings;
+    private readonly JsonSerializer serializer = JsonSerializer.Create(settings);
+    private readonly StringBuilder builder = new();
     private IncomingPacket? PacketWithAttachment;
 
     /// <summary>A packet that announces attachments is held back, and null returned, until they have all come.</summary>
-    /// <exception cref="JsonException">The payload is not the JSON that the packet's type calls for.</exception>
+    /// <exception cref="JsonException">The payload is not what the packet's type calls for.</exception>
     public IncomingPacket? Parse(string text)
     {
-        var parts = PacketShape().Match(text).Groups;
-        var packet = new IncomingPacket(
-            (TransportType)Number(parts["transport"], -1), (PacketType)Number(parts["type"], -1),
-            parts["namespace"].Success ? parts["namespace"].Value : "/", Number(parts["id"], -1), Number(parts["count"], 0),
-            parts["payload"].Value);
-        if (packet.AttachmentCount == 0)
-            return ReadData(packet);
+        var transport = (TransportType)(text.Length > 0 ? ToInt(text[0]) : -1);
+        var (type, at) = text.Length > 1 && ToInt(text[1]) >= 0 ? ((PacketType)ToInt(text[1]), 2) : (PacketType.None, 1);
 
-        PacketWithAttachment = packet;
-        attachments.Clear();
+        var count = 0;
+        if (type is PacketType.BinaryEvent or PacketType.BinaryAck)
+        {
+            var dash = text.IndexOf('-', at);
+            count = Number(text[at..(dash < 0 ? text.Length : dash)], 0);
+            at = dash < 0 ? text.Length : dash + 1;
+        }
+
+        var space = "/";
+        if (at < text.Length && text[at] == '/')
+        {
+            var comma = text.IndexOf(',', at);
+            space = text[at..(comma < 0 ? text.Length : comma)];
+            at = comma < 0 ? text.Length : comma + 1;
+        }
+
+        var digits = at;
+        while (digits < text.Length && ToInt(text[digits]) >= 0)
+            digits++;
+        var id = digits > at ? Number(text[at..digits], 0) : -1;
+
+        var packet = new IncomingPacket(transport, type, space, id, count, text[Math.Min(digits, text.Length)..]);
+        packet = packet.Type switch
+        {
+            PacketType.None or PacketType.Disconnect => packet,
+            PacketType.Connect when packet.Payload.Length == 0 => packet,
+            PacketType.BinaryAck when count == 0 => packet,
+            _ => ReadData(packet, hasAllAttachments: count == 0),
+        };
+        if (count == 0)
+            return packet;
+
+        PacketWithAttachment = packet with { Attachments = new(Math.Min(count, 16)) };
         return null;
     }
 
-    public IncomingPacket? Parse(byte[] frame)
+    /// <summary>A binary frame belongs to the packet that waits for attachments; while more are due, null is returned.</summary>
+    public IncomingPacket? Parse(ArraySegment<byte> frame)
     {
-        if (PacketWithAttachment is not { } waiting)
+        if (PacketWithAttachment is not { Attachments: { } attachments } waiting)
             return null;
 
         attachments.Add(frame);
@@ -48,77 +78,201 @@ public sealed partial class JsonPacketParser(Func<string, Type[]?> parameterType
         return MergeAttachements(waiting);
     }
 
+    /// <summary>Puts each attachment, as Base64 text, where its placeholder stands, and reads the packet's arguments.</summary>
+    public IncomingPacket MergeAttachements(IncomingPacket packet)
+    {
+        var payload = packet.Payload;
+        foreach (var (index, attachment) in (packet.Attachments ?? []).Index())
+            payload = payload.Replace(PlaceholderText(index), $"\"{Convert.ToBase64String(attachment)}\"");
+        return ReadData(packet with { Payload = payload }, hasAllAttachments: true);
+    }
+
     public static OutgoingPacket CreateOutgoing(TransportType transport, string payload = "") => new($"{(int)transport}{payload}");
 
-    /// <summary>Byte arrays among the arguments become attachments. An id below 0 asks for no acknowledgement.</summary>
-    public static OutgoingPacket CreateOutgoing(string space, PacketType type, int id, string? eventName, params object?[] arguments)
+    /// <summary>One argument, or none when it is null.</summary>
+    public OutgoingPacket CreateOutgoing(string space, PacketType type, int id, string? eventName, object? argument) =>
+        CreateOutgoing(space, type, id, eventName, argument is null ? null : [argument]);
+
+    /// <summary>
+    /// Byte arrays among the arguments become attachments, and placeholders take their places in the array itself. An id below
+    /// 0 asks for no acknowledgement.
+    /// </summary>
+    public OutgoingPacket CreateOutgoing(string space, PacketType type, int id, string? eventName, object?[]? arguments)
     {
-        List<byte[]> binaries = type is PacketType.Event or PacketType.Ack ? [.. arguments.OfType<byte[]>()] : [];
-        var next = 0;
-        var values = arguments.Select(value => binaries.Count > 0 && value is byte[] ? Placeholder(next++) : JsonConvert.SerializeObject(value)).ToList();
+        builder.Clear();
+        var attachments = type is PacketType.Event or PacketType.Ack && GetBinaryCount(arguments) > 0 ? CreatePlaceholders(arguments!) : null;
+        if (attachments is not null)
+            type = type == PacketType.Event ? PacketType.BinaryEvent : PacketType.BinaryAck;
+
+        builder.Append((int)TransportType.Message).Append((int)type);
+        if (attachments is not null)
+            builder.Append(attachments.Count).Append('-');
+
+        var owesComma = false;
+        if (space != "/")
+        {
+            builder.Append(space);
+            if (id >= 0)
+                builder.Append(',').Append(id);
+            else
+                owesComma = true;
+        }
+        else if (id >= 0)
+        {
+            builder.Append(id);
+        }
+
         var data = type switch
         {
-            PacketType.Disconnect => "",
-            PacketType.Connect or PacketType.ConnectError => values.FirstOrDefault(""),
-            PacketType.Ack or PacketType.BinaryAck => values.FirstOrDefault("[]"),
-            _ => $"[{string.Join(',', string.IsNullOrEmpty(eventName) ? values : values.Prepend(JsonConvert.ToString(eventName)))}]",
+            PacketType.Connect or PacketType.ConnectError => arguments is [var first, ..] ? Json(first) : null,
+            PacketType.Disconnect => null,
+            PacketType.Ack or PacketType.BinaryAck => arguments is [var first, ..] ? Json(first) : "[]",
+            _ => EventData(eventName, arguments),
         };
-
-        var text = new StringBuilder().Append((int)TransportType.Message);
-        if (binaries.Count > 0)
-            text.Append($"{(int)(type == PacketType.Event ? PacketType.BinaryEvent : PacketType.BinaryAck)}{binaries.Count}-");
-        else
-            text.Append((int)type);
-        if (space != "/")
-            text.Append(space).Append(id >= 0 || data.Length > 0 ? "," : "");
-        if (id >= 0)
-            text.Append(id);
-        return new OutgoingPacket(text.Append(data).ToString(), binaries.Count > 0 ? binaries : null);
+        if (data is not null)
+            builder.Append(owesComma ? "," : "").Append(data);
+        return new OutgoingPacket(builder.ToString(), attachments);
     }
 
-    [GeneratedRegex(
-        @"^(?<transport>[0-9])?(?:(?<type>[56])(?<count>[^-]*)-?|(?<type>[0-9]))?(?:(?<namespace>/[^,]*),?)?(?<id>[0-9]+)?(?<payload>.*)$",
-        RegexOptions.Singleline)]
-    private static partial Regex PacketShape();
+    private static int ToInt(char character) => character - '0' is var value and >= 0 and <= 9 ? value : -1;
 
-    private static int Number(Group digits, int absent) => !digits.Success ? absent : int.TryParse(digits.Value, out var number) ? number : 0;
+    private static int Number(string digits, int unreadable) =>
+        int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : unreadable;
 
-    private static string Placeholder(int num) => $$"""{"_placeholder":true,"num":{{num}}}""";
+    private static string PlaceholderText(int num) => $$"""{"_placeholder":true,"num":{{num}}}""";
 
-    private static T ReadJson<T>(string text) => JsonConvert.DeserializeObject<T>(text, Settings) ?? throw new JsonException("No payload.");
+    private static int GetBinaryCount(object?[]? arguments) => arguments?.Count(argument => argument is byte[]) ?? 0;
 
-    private IncomingPacket MergeAttachements(IncomingPacket packet)
+    private static List<byte[]> CreatePlaceholders(object?[] arguments)
     {
-        var payload = attachments.Index().Aggregate(
-            packet.Payload, (text, attachment) => text.Replace(Placeholder(attachment.Index), $"\"{Convert.ToBase64String(attachment.Item)}\""));
-        return ReadData(packet with { Payload = payload });
+        List<byte[]> attachments = [];
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            if (arguments[i] is not byte[] bytes)
+                continue;
+            arguments[i] = new Placeholder(true, attachments.Count);
+            attachments.Add(bytes);
+        }
+
+        return attachments;
     }
 
-    private IncomingPacket ReadData(IncomingPacket packet) => packet.Type switch
+    // A name of ours is always there; without one the arguments alone make the array.
+    private string EventData(string? eventName, object?[]? arguments)
     {
-        PacketType.None or PacketType.Disconnect => packet,
-        PacketType.Connect => WithArguments(packet, ConnectName, packet.Payload.Length == 0 ? [] : [ReadJson<JToken>(packet.Payload)]),
-        PacketType.ConnectError when packet.Payload is [not '{', ..] =>
-            packet with { EventName = ErrorName, Arguments = [new SocketError(0, packet.Payload)] },
-        PacketType.ConnectError => WithArguments(packet, ErrorName, [ReadJson<JToken>(packet.Payload)]),
-        PacketType.Ack or PacketType.BinaryAck => WithArguments(packet, $"{AckPrefix}{packet.Id}", [.. ReadJson<JArray>(packet.Payload)]),
-        _ => ReadJson<JArray>(packet.Payload).ToList() is [var name, .. var values] ? WithArguments(packet, name.ToString(), values) : packet,
-    };
+        var name = string.IsNullOrEmpty(eventName) ? "" : JsonConvert.ToString(eventName);
+        if (arguments is not [_, ..])
+            return $"[{name}]";
 
-    private IncomingPacket WithArguments(IncomingPacket packet, string eventName, List<JToken> values)
+        var values = Json(arguments);
+        return $"[{name}{(name.Length > 0 ? "," : "")}{values.AsSpan(1, values.Length - 2)}]";
+    }
+
+    private string Json(object? value) => JsonConvert.SerializeObject(value, _settings);
+
+    private IncomingPacket ReadData(IncomingPacket packet, bool hasAllAttachments)
     {
+        switch (packet.Type)
+        {
+            case PacketType.Connect:
+                return packet with { EventName = ConnectName, Arguments = AsUnreadable(() => ReadParameters(ConnectName, packet.Payload)) };
+            case PacketType.ConnectError when packet.Payload.StartsWith('{'):
+                return packet with { EventName = ErrorName, Arguments = AsUnreadable(() => ReadParameters(ErrorName, packet.Payload)) };
+            case PacketType.ConnectError when packet.Payload.Length == 0:
+                throw new JsonSerializationException("A connection was refused without a word.");
+            case PacketType.ConnectError:
+                return packet with { EventName = ErrorName, Arguments = [new SocketError(0, packet.Payload)] };
+            case PacketType.None or PacketType.Disconnect:
+                return packet;
+            case PacketType.Ack or PacketType.BinaryAck:
+                var ack = $"{AckPrefix}{packet.Id}";
+                return packet with { EventName = ack, Arguments = AsUnreadable(() => ReadParameters(ack, ReadArray(packet.Payload), 0)) };
+        }
+
+        var array = ReadArray(packet.Payload);
+        if (array.Count == 0)
+            return packet;
+
+        var eventName = TextOf(array[0]);
         packet = packet with { EventName = eventName };
-        if (values.Count == 0 || parameterTypesOf(eventName) is not [_, ..] types)
+        if (!hasAllAttachments)
             return packet;
 
         try
         {
-            return packet with { Arguments = [.. types.Select((type, index) => values[index].ToObject(type))] };
+            return packet with { Arguments = ReadParameters(eventName, array, 1) };
         }
-        catch (Exception failure) when (failure is JsonException or ArgumentException or FormatException or OverflowException)
+        catch (Exception failure) when (IsUnreadable(failure))
         {
             Debugger.Error($"ReadParameters with eventName: {eventName}: {failure.Message}");
             return packet;
+        }
+    }
+
+    private JArray ReadArray(string payload) =>
+        JsonConvert.DeserializeObject<JArray>(payload, _settings) ?? throw new JsonSerializationException("No payload.");
+
+    /// <summary>Each argument read in turn from one JSON text.</summary>
+    private object?[]? ReadParameters(string eventName, string json)
+    {
+        if (parameterTypesOf(eventName) is not [_, ..] types)
+            return null;
+
+        using var reader = new JsonTextReader(new StringReader(json))
+        {
+            SupportMultipleContent = true, DateParseHandling = _settings?.DateParseHandling ?? DateParseHandling.DateTime,
+        };
+        return [.. types.Select(type => reader.Read() ? serializer.Deserialize(reader, type) : null)];
+    }
+
+    /// <summary>Each argument from the next element of a read array, from <paramref name="start"/>.</summary>
+    private object?[]? ReadParameters(string eventName, JArray array, int start)
+    {
+        if (parameterTypesOf(eventName) is not [_, ..] types || start >= array.Count)
+            return null;
+
+        var next = start;
+        return [.. types.Select(type => type == typeof(Placeholder) ? new Placeholder(true, 0) : ConvertTo(type, array[next++]))];
+    }
+
+    private object? ConvertTo(Type type, JToken value)
+    {
+        if (value.Type is JTokenType.Null or JTokenType.Undefined)
+            return null;
+        if (type.IsEnum)
+            return Enum.Parse(type, TextOf(value), ignoreCase: true);
+        if (type.IsPrimitive)
+            return Convert.ChangeType(value is JValue { Value: { } plain } ? plain : value, type, CultureInfo.InvariantCulture);
+        if (type == typeof(string))
+            return TextOf(value);
+        if (Nullable.GetUnderlyingType(type) is { } wrapped)
+            return ConvertTo(wrapped, value);
+        if (type.IsInstanceOfType(value))
+            return value;
+        if (type == typeof(byte[]) && value.Type == JTokenType.String)
+            return Convert.FromBase64String((string)value!);
+
+        using var reader = new JsonTextReader(new StringReader(Json(value)));
+        return serializer.Deserialize(reader, type);
+    }
+
+    private static string TextOf(JToken value) => value is JValue plain
+        ? Convert.ToString(plain.Value, CultureInfo.InvariantCulture) ?? ""
+        : value.ToString(Formatting.None);
+
+    private static bool IsUnreadable(Exception failure) =>
+        failure is JsonException or ArgumentException or FormatException or InvalidCastException or OverflowException;
+
+    // Whatever stops an acknowledgement's arguments from being read makes the packet unreadable, as bad JSON does.
+    private static T AsUnreadable<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception failure) when (IsUnreadable(failure) && failure is not JsonException)
+        {
+            throw new JsonSerializationException(failure.Message, failure);
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class SocketManager : IDisposable
 
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(1);
 
+    // A player may well write something that looks like a date; it must stay the text that it is.
+    private static readonly JsonSerializerSettings Settings = new() { DateParseHandling = DateParseHandling.None };
+
     private readonly Uri address;
     private readonly TimeSpan connectTimeout;
     private readonly Func<string?>? sessionKey;
@@ -35,7 +38,7 @@ public sealed class SocketManager : IDisposable
 
         address = new UriBuilder(httpAddress) { Scheme = httpAddress.Scheme.Replace("http", "ws"), Query = "EIO=4&transport=websocket" }.Uri;
         this.connectTimeout = connectTimeout;
-        parser = new JsonPacketParser(name => subscriptions.GetValueOrDefault(name).Types);
+        parser = new JsonPacketParser(name => subscriptions.GetValueOrDefault(name).Types, Settings);
     }
 
     public event Action? Disconnected;
@@ -51,7 +54,7 @@ public sealed class SocketManager : IDisposable
     /// <param name="payload">Its one argument.</param>
     /// <param name="isAnswered">Whether the server will say something in return, which a headless run should wait for.</param>
     public void Emit(string eventName, object payload, bool isAnswered) =>
-        Send(JsonPacketParser.CreateOutgoing("/", PacketType.Event, id: -1, eventName, payload), isAnswered ? 1 : 0);
+        Send(parser.CreateOutgoing("/", PacketType.Event, id: -1, eventName, payload), isAnswered ? 1 : 0);
 
     public void Dispose()
     {
@@ -157,7 +160,7 @@ public sealed class SocketManager : IDisposable
         }
 
         if (packet?.Transport == TransportType.Open)
-            Send(JsonPacketParser.CreateOutgoing("/", PacketType.Connect, id: -1, eventName: null), answers: 2);
+            Send(parser.CreateOutgoing("/", PacketType.Connect, id: -1, eventName: null, argument: null), answers: 2);
         if (packet?.Transport == TransportType.Ping)
             Send(JsonPacketParser.CreateOutgoing(TransportType.Pong), answers: 0);
 

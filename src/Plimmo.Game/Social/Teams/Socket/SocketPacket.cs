@@ -18,9 +18,15 @@ public sealed record IncomingPacket(TransportType Transport, PacketType Type, st
 
     /// <summary>One for each parameter of the event's subscriber; null without one, or when they could not be read.</summary>
     public object?[]? Arguments { get; init; }
+
+    /// <summary>The binary frames that have come for it so far; null unless it announced some.</summary>
+    public List<ArraySegment<byte>>? Attachments { get; init; }
 }
 
 public sealed record OutgoingPacket(string Payload, List<byte[]>? Attachments = null);
+
+/// <summary>Stands in the JSON for the binary attachment of index <paramref name="num"/>.</summary>
+public readonly record struct Placeholder(bool _placeholder, int num);
 
 public record struct ConnectReply(string? sid);
 

@@ -1,6 +1,10 @@
 using KorvoModule.Utility;
+using KorvoPlatform.AnalyticsBase;
 using Plimmo.Backend.StoreUpdates;
+using Plimmo.Device;
 using Plimmo.Game;
+using Plimmo.Tests.Kit;
+using Zelmora;
 
 namespace Plimmo.Tests;
 
@@ -51,5 +55,85 @@ public sealed class StoreUpdateTests : BackendTest
         var started = Clock.Time;
         Assert.False(Finish(StoreUpdateChecker.IsNeedUpdateAsync(5)));
         Assert.InRange(Clock.Time - started, 4.9f, 5.1f);
+    }
+
+    [Fact]
+    public void AServerThatAnswersTooLateEndsTheCheckWithNoUpdateAndLateCallbacksHearAtOnce()
+    {
+        List<VersionSuggestion?> heard = [];
+        StoreUpdateChecker.AddCallback(heard.Add);
+        StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        StoreUpdateChecker.VersionSuggestionsGetter = new SilentServer();
+        var started = Clock.Time;
+        Finish(StoreUpdateChecker.InitializeAsync());
+
+        Assert.InRange(Clock.Time - started, StoreUpdateChecker.DefaultTimeoutSeconds - 0.1f, StoreUpdateChecker.DefaultTimeoutSeconds + 0.5f);
+        Assert.False(StoreUpdateChecker.IsProgressing);
+        Assert.False(StoreUpdateChecker.IsNeedUpdate());
+        Assert.Equal([null], heard);
+
+        StoreUpdateChecker.AddCallback(heard.Add);
+        Assert.Equal([null, null], heard);
+    }
+
+    [Fact]
+    public void EachCheckIsReportedAndTheCheckAfterAMustTellsWhetherTheAppWasUpdated()
+    {
+        var sender = new AnalyticsMockSender();
+        AnalyticsHelper.AddSender(sender);
+        Servers.Get<StoreUpdateService>().Suggest("plimmo", new Suggestion("1.1.0", 110, 5, "Please update"));
+        Prefs.SetString("storeupdate_lastversion", "0.9.0");
+        Check();
+
+        Assert.StartsWith("storeupdate_custom|isNeeded : True|isTimeOut : False|", sender.Events[0]);
+        Assert.EndsWith("|suggestPriority : MustImmediately|suggestMsg : Please update", sender.Events[0]);
+        Assert.Equal($"storeupdate_didupdated|True|{Profile.CurrentVersion}", sender.Events[1]);
+        Assert.Equal(Profile.CurrentVersion, Prefs.GetString("storeupdate_lastversion"));
+
+        Servers.Get<StoreUpdateService>().Clear("plimmo");
+        Check();
+        Assert.EndsWith("|suggestVer : 0|suggestPriority : NearlyNoNeed|suggestMsg : ", sender.Events[2]);
+        Assert.Equal($"storeupdate_didupdated|False|{Profile.CurrentVersion}", sender.Events[3]);
+        Assert.False(Prefs.Has("storeupdate_lastversion"));
+    }
+
+    [Fact]
+    public void TheStoresOwnPromptIsOfferedOnNewAndroidsAndCannotBePutOffForAMust()
+    {
+        var prompt = new GoogleSystemUpdatePopupHandler();
+        StoreUpdateChecker.SystemUpdatePopupHandler = prompt;
+        Assert.True(StoreUpdateChecker.IsAvailableSystemUpdatePopup());
+
+        Servers.Get<StoreUpdateService>().Suggest("plimmo", new Suggestion("1.1.0", 110, 5, "AndroidAPILevel:19"));
+        Check();
+        Profile.SetUserLv(Profile.ENABLE_CHEAT);
+        KorvoPlatform.Diagnostics.Debugger.EnableLocalLog = true;
+        Assert.False(prompt.IsAvailable());
+        StoreUpdateChecker.VersionSuggestion!.message = "AndroidAPILevel:23";
+        Assert.True(prompt.IsAvailable());
+
+        StoreUpdateChecker.ShowSystemUpdatePopup();
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal(("Update from the store", false), (SystemSheet.Top!.Title, SystemSheet.Top.IsDismissible));
+        SystemSheet.Top.Close("OK");
+        Step(2);
+        Assert.True(WasLogged("AppUpdateHelper.StartUpdate Finished"));
+    }
+
+    private void Check()
+    {
+        StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
+        Finish(StoreUpdateChecker.InitializeAsync());
+    }
+
+    /// <summary>Like the real server's client, it answers what it has when the time is up.</summary>
+    private sealed class SilentServer : IVersionSuggestionsGetter
+    {
+        public async Task<List<VersionSuggestion>> Get(CancellationToken token)
+        {
+            await Wait.Until(() => false, token).WasCancelled();
+            return [];
+        }
     }
 }

@@ -1,0 +1,208 @@
+using KorvoPlatform.Crewlo;
+using KorvoModule.TimeUtility;
+using KorvoPlatform.Thalor;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+/// <summary>The team's header, its ranked members and the rows of its chat. The clock stands on a Wednesday, 4 March 2026.</summary>
+public sealed class TeamViewTests : ScreenTest
+{
+    private const string ThisMonday = "260302", LastMonday = "260223";
+
+    public TeamViewTests()
+    {
+        ThalorHelper.Info = new ThalorHelper.LoginInfo("me", "secret");
+        TeamDBController.Instance.Initialize(new CrewloCustom());
+    }
+
+    public override void Dispose()
+    {
+        TeamDBController.Instance.Clear();
+        TeamChatRequestHeart.EnableTeamHeartCheat = false;
+        TeamChatUI.SendDoneHeartMessages.Clear();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(2, false, 10, TeamActivity.Medium)]
+    [InlineData(4, false, 8, TeamActivity.High)]
+    [InlineData(4, false, 7, TeamActivity.Medium)]
+    [InlineData(4, false, 0, TeamActivity.Low)]
+    [InlineData(10, true, 0, TeamActivity.Medium)]
+    public void ATeamsActivityIsLastWeeksLivesForEachMemberUnlessItIsTooSmallOrNew(
+        int members, bool foundedThisWeek, int helpsLastWeek, TeamActivity activity)
+    {
+        var founded = foundedThisWeek ? Now.AddHours(-1) : Now.AddDays(-30);
+        var team = Team(Enumerable.Range(0, members).Select(i => Member($"u{i}", 10, helps: i == 0 ? $"{LastMonday} {helpsLastWeek}" : null)));
+        team.MetaData = new() { [TeamExtension.SinceKey] = $"{founded.ToTimestamp()}" };
+
+        Assert.Equal(activity, team.GetActivityLevel());
+
+        var header = Header(team);
+        Assert.Equal([activity], header.activityMarks.Index().Where(mark => mark.Item.IsActive).Select(mark => (TeamActivity)mark.Index));
+    }
+
+    [Theory]
+    [InlineData(ThisMonday + " 5", 0, 5)]
+    [InlineData(ThisMonday + " 5", 7, 0)]
+    [InlineData(ThisMonday, 0, 0)]
+    [InlineData("2026-03-02 5", 0, 0)]
+    [InlineData("   ", 0, 0)]
+    [InlineData(null, 0, 0)]
+    public void AWeeksHelpsCountOnlyInTheWeekThatTheyAreDatedIn(string? value, int daysLater, int helps)
+    {
+        Time.Advance(TimeSpan.FromDays(daysLater));
+        Assert.Equal(helps, Member("u1", 1, value).GetThisWeekHelpCount());
+    }
+
+    [Fact]
+    public void MembersRankByLevelThenLivesGivenThenWhoClearedFirst()
+    {
+        TeamMember[] members =
+        [
+            Member("slow", 30, helpCount: 9, clearedAt: 2000), Member("low", 30, helpCount: 2), Member("top", 50),
+            Member("unknown", 30, helpCount: 9), Member("fast", 30, helpCount: 9, clearedAt: 1000),
+        ];
+        Assert.Equal(["top", "fast", "slow", "unknown", "low"], members.Order(Comparer<TeamMember>.Create(TeamMemberExtension.Compare)).Select(m => m.UserId));
+    }
+
+    [Fact]
+    public void TheMembersTabShowsTheHeaderAndMedalsForTheBestThreeAndMyOwnRow()
+    {
+        var team = Team([Member("me", 19, rank: MemberRank.Leader), Member("co", 9, rank: MemberRank.CoLeader), Member("a", 5), Member("b", 1)]);
+        TeamDBController.Instance.TeamData = team;
+        var popup = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>();
+        var tab = popup.Node.Add(new TeamMemberUI { teamInfoHolder = popup.teamInfoHolder, teamMemberList = popup.teamMemberList });
+        tab.Activate();
+        Step(2);
+
+        Assert.Equal(("Ours", "4/50", "38", "Open"), (tab.teamInfoHolder.teamNameText.Text, tab.teamInfoHolder.memberCountText!.Text,
+            tab.teamInfoHolder.teamScoreText!.Text, tab.teamInfoHolder.teamTypeText!.Text));
+
+        var rows = Enumerable.Range(0, 4).Select(i => tab.teamMemberList.tableView.GetListItem(i)!).ToList();
+        Assert.Equal(TeamMemberList.MyPool, rows[0].Name);
+        Assert.All(rows.Skip(1), row => Assert.Equal(TeamMemberList.OthersPool, row.Name));
+
+        var items = rows.Select(row => row.Require<TeamMemberListItem>()).ToList();
+        Assert.Equal(["me", "co", "a", "b"], items.Select(item => item.MemberData.UserId));
+        Assert.Equal([true, true, true, false], items.Select(item => item.rankImg.Node.IsActive));
+        Assert.Equal("list_medal_02", items[1].rankImg.Sprite?.Name);
+        Assert.Equal(("4", "20"), (items[3].rank.Text, items[0].level.Text));
+        Assert.Equal(("Leader", true), (items[0].jobPositionTag.label.Text, items[0].jobPositionTag.leaderBadge.Node.IsActive));
+        Assert.Equal(("Co-leader", false), (items[1].jobPositionTag.label.Text, items[1].jobPositionTag.leaderBadge.Node.IsActive));
+        Assert.False(items[2].jobPositionTag.Node.IsActive);
+
+        items[3].SetRank(12, max: 10, showMedal: true);
+        Assert.Equal("10+", items[3].rank.Text);
+    }
+
+    [Fact]
+    public void MyTeamsViewWaitsBehindItsLoadingMarkUntilTheMembersHaveBeenRead()
+    {
+        var node = Screen.AddChild("myTeam");
+        var view = node.Add(new MyTeamUI
+        {
+            teamInfoHolder = Header(default), teamChatUI = node.AddChild("chat"), loading = node.AddChild("loading"),
+        });
+        view.Init();
+        Assert.Equal((true, false, false), (view.loading.IsActive, view.teamChatUI.IsActive, view.teamInfoHolder.Node.IsActive));
+
+        TeamDBController.OnMyDataValueChanged.InvokeImmediately(TeamDBController.Instance.MyData, Team([Member("me", 3)]));
+        Assert.Equal((false, true, true), (view.loading.IsActive, view.teamChatUI.IsActive, view.teamInfoHolder.Node.IsActive));
+    }
+
+    [Theory]
+    [InlineData(-5, "Just now")]
+    [InlineData(59, "Just now")]
+    [InlineData(5 * 60 + 30, "5 min ago")]
+    [InlineData(61 * 60, "1h 1m ago")]
+    [InlineData(25 * 3600, "1d 1h ago")]
+    public void AMessageSaysHowLongAgoItWasSent(int secondsAgo, string text) =>
+        Assert.Equal(text, ChatMessageElement.GetSenderTime(Message(ChatType.Normal, "me") with
+        {
+            SendTime = ServerTime.Instance.GetServerTime().AddSeconds(-secondsAgo),
+        }));
+
+    [Fact]
+    public void EachKindOfMessageHasItsOwnRowAndALongMessageATallerOne()
+    {
+        TeamDBController.Instance.TeamData = Team([Member("me", 3), Member("mira", 3) with { UserName = "Mira Renamed" }]);
+        var row = Templates.Create(TeamChatListItem.PoolName, Screen).Require<TeamChatListItem>();
+
+        Assert.Equal("Crewlo_ChatNormal_Me", Fill(row, Message(ChatType.Normal, "me")).Node.Name);
+        var theirs = (TeamChatNormal)Fill(row, Message(ChatType.Normal, "mira", "Hi"));
+        Assert.Equal(("Crewlo_ChatNormal_Other", "Mira Renamed"), (theirs.Node.Name, theirs.userName.Text));
+        var shortHeight = row.Node.Height;
+
+        Fill(row, Message(ChatType.Normal, "mira", string.Join(' ', Enumerable.Repeat("lives for everyone", 20))));
+        Assert.True(row.Node.Height > shortHeight + 100, $"{row.Node.Height} after {shortHeight}");
+        Assert.Equal(row.Node.Height, row.Node.Children.Single().Require<ChatMessageElement>().Height);
+
+        var join = (TeamChatRequestJoin)Fill(row, Message(ChatType.JoinRequest, "mira") with { Sender = "Applicant" });
+        Assert.Equal(("Crewlo_ChatJoinRequest", "Applicant"), (join.Node.Name, join.userName.Text));
+        Assert.Equal(TeamChatLayout.JoinRequestSize.Y, row.Node.Height);
+        Assert.Equal("Crewlo_ChatSystem", Fill(row, Message(ChatType.Gift, "mira")).Node.Name);
+    }
+
+    [Fact]
+    public void ALifeRequestShowsItsGiversAndLetsOnlyThoseWhoHaveNotGivenHelp()
+    {
+        var row = Templates.Create(TeamChatListItem.PoolName, Screen).Require<TeamChatListItem>();
+        var request = (TeamChatRequestHeart)Fill(row, Message(ChatType.HeartRequest, "mira", givers: ["a", "b", "c"]));
+        Assert.Equal("3/5", request.gauge.gaugeText!.Text);
+        Assert.Equal(0.07f + (0.93f * 0.6f), request.gauge.fillImage.Fill, 4);
+        Assert.True(request.helpButton.Interactable);
+        Assert.Equal((false, true), (request.myRequestTail.IsActive, request.otherRequestTail.IsActive));
+
+        Fill(row, Message(ChatType.HeartRequest, "mira", givers: ["me"]));
+        Assert.False(request.helpButton.Interactable);
+        request.helpButton.Click();
+        Assert.Equal("You already helped this request!", ToastPopup2.Instance.messageText.Text);
+
+        TeamChatRequestHeart.EnableTeamHeartCheat = true;
+        Fill(row, Message(ChatType.HeartRequest, "mira", givers: ["me"]));
+        Assert.True(request.helpButton.Interactable);
+
+        TeamChatRequestHeart.EnableTeamHeartCheat = false;
+        TeamChatUI.SendDoneHeartMessages.Add("m-mira");
+        Fill(row, Message(ChatType.HeartRequest, "mira"));
+        Assert.Equal(("0/5", 0f, false), (request.gauge.gaugeText!.Text, request.gauge.fillImage.Fill, request.helpButton.Interactable));
+
+        var mine = (TeamChatRequestHeart)Fill(row, Message(ChatType.HeartRequest, "me"));
+        Assert.Equal((false, true, false), (mine.helpButton.Node.IsActive, mine.myRequestTail.IsActive, mine.otherRequestTail.IsActive));
+    }
+
+    private static ChatMessageElement Fill(TeamChatListItem row, ChatMessage message)
+    {
+        row.SetData(message);
+        return row.Node.Children.Single().Require<ChatMessageElement>();
+    }
+
+    private static ChatMessage Message(ChatType type, string sender, string text = "Hello", List<string>? givers = null) =>
+        new(DateTime.UtcNow, $"m-{sender}", sender, "t1", sender, text, type, ChatSubType.None, givers ?? []);
+
+    private TeamInfoHolder Header(Team team)
+    {
+        var header = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>().teamInfoHolder;
+        header.Setup(team);
+        return header;
+    }
+
+    private static Team Team(IEnumerable<TeamMember> members)
+    {
+        var map = members.ToDictionary(member => member.UserId!);
+        return new Team { UId = "t1", Name = "Ours", Members = map, CurrentMemberCount = map.Count, MaxMemberCount = 50 };
+    }
+
+    private static TeamMember Member(
+        string id, int level, string? helps = null, int helpCount = 0, long? clearedAt = null, MemberRank rank = MemberRank.Member)
+    {
+        var meta = new Dictionary<string, string>();
+        if (helps is not null)
+            meta[TeamMemberExtension.LastWeekKey] = meta[TeamMemberExtension.ThisWeekKey] = helps;
+        if (clearedAt is { } time)
+            meta[TeamMemberExtension.LastClearKey] = $"{time}";
+        return new TeamMember { UserId = id, UserName = id, Level = level, HelpCount = helpCount, Rank = rank, MetaData = meta };
+    }
+}
