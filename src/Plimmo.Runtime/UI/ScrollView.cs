@@ -6,7 +6,6 @@ public enum ScrollLimit { Elastic, Clamped, Unlimited }
 /// <summary>Shows a part of a larger child, moved by drags, their inertia and the wheel. Its own node is the viewport.</summary>
 public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
 {
-    private const float WheelStep = 110;
     private const float SpringSeconds = 0.1f;
 
     private Vector2 grabOffset;
@@ -31,6 +30,15 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
 
     /// <summary>The share of its speed that a fling still has after a second.</summary>
     public float Glide { get; set; } = 0.135f;
+
+    /// <summary>How far a notch of the wheel moves the content.</summary>
+    public float WheelStep { get; set; } = 110;
+
+    /// <summary>
+    /// Makes the wheel stop the content only a whole number of steps from its start, as a list of rows of one height wants:
+    /// a notch never leaves a row cut in half at the top. The ends still hold.
+    /// </summary>
+    public bool WheelStopsOnSteps { get; set; }
 
     /// <summary>Hands a drag that starts across the scrolling axis to the nearest drag handler above, such as a pager.</summary>
     public bool PassesCrossDrags { get; set; } = true;
@@ -96,8 +104,22 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
         (handedTo, IsDragging) = (null, false);
     }
 
-    public virtual void OnWheel(Vector2 notches) =>
+    public virtual void OnWheel(Vector2 notches)
+    {
         wheelToGo += (Vertical ? -notches : new Vector2(notches.Y - notches.X, 0)) * WheelStep * Axes;
+        if (!WheelStopsOnSteps || WheelStep <= 0)
+            return;
+
+        // Counted from the start, in the direction that the content moves: down from the top, or left from the left side.
+        var passed = new Vector2(ContentBox.Min.X - Node.Rect.Min.X, ContentBox.Max.Y - Node.Rect.Max.Y);
+        var hidden = Vector2.Max(ContentBox.Size - Node.Size, default);
+        var target = passed + wheelToGo;
+        var landed = new Vector2(
+            Math.Clamp(MathF.Round(target.X / WheelStep) * WheelStep, -hidden.X, 0),
+            Math.Clamp(MathF.Round(target.Y / WheelStep) * WheelStep, 0, hidden.Y));
+        wheelToGo = (landed - passed) * Axes;
+        Velocity = default;
+    }
 
     /// <summary>Moves the content without disturbing a drag that is under way, as a recycling list must.</summary>
     public void Shift(Vector2 offset)

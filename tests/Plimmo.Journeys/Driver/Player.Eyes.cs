@@ -1,3 +1,5 @@
+using Plimmo.Game;
+
 namespace Plimmo.Journeys;
 
 // A thing on the screen is named by its whole text, by its node's name, or by the end of its path ("SettingPopup/close").
@@ -13,6 +15,13 @@ internal sealed partial class Player
         WaitUntil(() => Sees(what), patience, $"\"{what}\" to appear");
         return Look(what).First();
     }
+
+    /// <summary>
+    /// Waits until the popup on top has finished opening: it has sprung in, and every entrance that an animator on it plays
+    /// once has played through. A picture taken then shows the popup as the player looks at it.
+    /// </summary>
+    public void WaitUntilOpened(float patience = Patience) =>
+        WaitUntil(() => Scene.CurrentPopup is { } popup && HasOpened(popup), patience, "the popup on top to finish opening");
 
     public void WaitUntilGone(string what, float patience = Patience) => WaitUntil(() => !Sees(what), patience, $"\"{what}\" to go");
 
@@ -50,6 +59,14 @@ internal sealed partial class Player
     }
 
     private static bool IsNamed(Node node, string name) => node.Name.AsSpan().StartsWith(name) && node.Name.AsSpan(name.Length) is "" or "(Clone)";
+
+    private static bool HasOpened(BasePopupHandler popup) =>
+        !Tweens.IsRunning(popup.animationRoot) && popup.Node.GetAllInChildren<Animator>().All(HasPlayedItsEntrance);
+
+    private static bool HasPlayedItsEntrance(Animator animator) =>
+        !animator.IsRunning || Enumerable.Range(0, animator.Set.Layers.Count).All(layer =>
+            animator.Set.Layers[layer].Find(animator.StateName(layer)) is not { Motion.Loops: false }
+            || animator.NormalizedTime(layer) >= 1);
 
     private static bool IsOnScreen(Node node)
     {

@@ -23,12 +23,18 @@ public static class HeartLayouts
         return bar;
     }
 
+    /// <summary>
+    /// The map's lives counter, or a map popup's own drawn over it, so that the player sees one counter and not two.
+    /// </summary>
+    public static HeartStatusBarHandler MapHeartBar(this IHasNode parent) =>
+        parent.HeartBar(270).Anchored(Anchor.TopLeft, 160, -58);
+
     [Template(nameof(HeartPopup))]
     private static Node Popup() => Theme.Popup<HeartPopup>("More Lives", (popup, sheet) =>
     {
-        popup.heartStatusBar = sheet.Screen.HeartBar().Docked(Anchor.TopLeft, 14, -18);
+        popup.heartStatusBar = sheet.Screen.MapHeartBar();
         popup.heartStatusBar.Node.BlocksPointer = false;
-        sheet.Screen.CoinBar().Docked(Anchor.TopLeft, 262, -18);
+        sheet.Screen.MapCoinBar();
 
         sheet.Frame.At(0, 30);
         var inset = sheet.Inset(spacing: 6);

@@ -31,8 +31,9 @@ public static partial class Theme
 
     private const float CornerCoinWidth = 220, MapCoinWidth = 260;
 
-    // The coin covers the whole of the mark that a hard level shows left of its title, so that none of it peeks out.
-    private const float CornerCoinLeft = 10;
+    // As far in from the edge as the map's counters and the pause button. The play page's hard-level mark sits under the
+    // coin, so that none of it peeks out.
+    private const float CornerCoinLeft = EdgeMargin;
 
     /// <summary>Moves a <see cref="PageCoinBar"/> to the map counter's place or to the corner, and fits it to that width.</summary>
     internal static void PlaceForPage(this CoinStatusBarHandler bar, bool onMap)

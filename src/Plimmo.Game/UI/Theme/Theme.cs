@@ -9,6 +9,9 @@ public static partial class Theme
     public const float PopupWidth = 600;
     public const float TopBarHeight = 120;
 
+    /// <summary>How far the counters and buttons in a screen's corners keep from its edges.</summary>
+    public const float EdgeMargin = 20;
+
     /// <summary>A framed popup with a ribbon and a close button, which turns crimson when it is given the hard style.</summary>
     public static Node Popup<T>(string title, Action<T, Sheet> fill, float width = PopupWidth, bool closable = true)
         where T : BasePopupHandler, new() => Page<T>((popup, screen) =>

@@ -24,6 +24,7 @@ internal sealed class ClosingOnTheClearPopup : Journey
     {
         player.EnterNextLevel();
         player.WinLevel();
+        player.WaitUntilOpened();
         player.Shot("won");
         player.CheckEqual(5, UnpaidWin.Level);
         player.Check(UnpaidWin.Coins > 0, "the win's coins are owed");

@@ -143,6 +143,7 @@ internal sealed class Campaign : Journey
             {
                 // Each popup's first showing is pictured once it has come to rest.
                 player.Wait(0.6f);
+                player.WaitUntilOpened();
                 player.Shot($"{Cleared:00}-{popup.Name}");
                 return;
             }

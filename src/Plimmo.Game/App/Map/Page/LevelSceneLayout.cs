@@ -33,7 +33,7 @@ internal static class LevelSceneLayout
     {
         var overlay = screen.AddChild<MainSceneOverlayHandler>("overlay").Stretched();
         overlay.Node.Add<MinMaxSafeArea>();
-        overlay.heart = overlay.HeartBar(270).Anchored(Anchor.TopLeft, 160, -58);
+        overlay.heart = overlay.MapHeartBar();
         overlay.coin = overlay.MapCoinBar();
         overlay.topHidePos = overlay.Node.AddChild("topHidePos").Anchored(Anchor.Top, y: 80);
         overlay.IconButton("glyph_gear").Named("settings").Anchored(Anchor.TopRight, -62, -58).Node.Add<SettingPopupButton>();

@@ -6,6 +6,9 @@ internal static class PlayHudLayout
     private const float TopRow = 594;
     private const float PauseX = 304;
 
+    // The hard-level mark keeps the screen's margin, where a popup's coin counter covers it whole.
+    private const float SkullX = -316;
+
     // The goal's picture is drawn for the level popups; a little smaller, it sits inside the plate of the top bar.
     private const float GoalIconScale = 0.86f;
 
@@ -26,8 +29,8 @@ internal static class PlayHudLayout
         var top = hud.topMoveTf = screen.AddChild("top");
         top.Add<TopSafeArea>();
         top.AddImage("ui_bar").Sized(720, 160).At(0, 618).Restyled("ui_bar", "ui_bar_hard");
-        top.Picture("ui_skull", 46).At(-326, TopRow).HardOnly();
-        hud.levelTitle = top.Heading("", 36).Fixed(176, 56).At(-210, TopRow).With(title => title.Wraps = false);
+        top.Picture("ui_skull", 46).At(SkullX, TopRow).HardOnly();
+        hud.levelTitle = top.Heading("", 36).Fixed(176, 56).At(-205, TopRow).With(title => title.Wraps = false);
         missionView = MissionViewLayout.AddTo(top).At(0, TopRow);
         missionView.Node.AddImage("play_plate").Sized(210, 78).Node.SiblingIndex = 0;
         missionView.Node.Child("icon").Scaled(GoalIconScale);

@@ -21,7 +21,7 @@ internal static class DailyPopupLayout
         foot.Body("Come back every day\nfor another gift!", 30).Fixed(320, 84);
         popup.btnClaim = foot.MainButton("Claim", popup.OnClickClaim);
         popup.btnClose = sheet.CloseButton.Node;
-        popup.heartBar = sheet.Screen.HeartBar(270).Anchored(Anchor.TopLeft, 160, -58);
+        popup.heartBar = sheet.Screen.MapHeartBar();
         popup.coinBar = sheet.Screen.MapCoinBar(tappable: false);
     }, width: 660);
 

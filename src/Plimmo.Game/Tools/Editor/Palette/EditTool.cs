@@ -11,6 +11,7 @@ public sealed partial class EditTool : Component
 {
     public const string ToolViewGroup = "ToolView";
     private const int NormalPieceDisplayType = 0;
+    private const int RowSpacing = 4;
 
     internal ScrollView toolScroll = null!;
     internal string selectMarkerAsset = "EditToolSelectMarker";
@@ -168,7 +169,11 @@ public sealed partial class EditTool : Component
     private void BuildPalette(IGameInitializer initializer)
     {
         var content = toolScroll.Content;
-        content.GetOrAdd<ColumnLayout>().With(column => (column.Alignment, column.Spacing, column.FitsHeight) = (Anchor.TopLeft, 4, true));
+        content.GetOrAdd<ColumnLayout>()
+            .With(column => (column.Alignment, column.Spacing, column.FitsHeight) = (Anchor.TopLeft, RowSpacing, true));
+
+        // A notch of the wheel moves a whole row, so that the palette never stops on a row cut in half.
+        (toolScroll.WheelStep, toolScroll.WheelStopsOnSteps) = (toolHeight + RowSpacing, true);
         var counter = 0;
         Node row = null!;
         foreach (var entity in initializer.ForPlacementEntities)
