@@ -39,9 +39,6 @@ public sealed class Animator(AnimationSet set) : Component
         Show();
     }
 
-    /// <summary>Takes back a trigger that is still waiting for its turn.</summary>
-    public void ResetTrigger(string name) => layers.ForEach(layer => layer.Withdraw(name));
-
     /// <summary>Jumps to a state, at a share of its motion.</summary>
     public void Play(string state, float normalizedTime = 0, bool optional = false)
     {
@@ -86,13 +83,6 @@ public sealed class Animator(AnimationSet set) : Component
         var visit = player?.Visit;
         bool IsOver() => player is null || !IsRunning || Speed <= 0 || player.Visit != visit || player.NormalizedTime >= share;
         return IsOver() ? Task.CompletedTask : Wait.Until(IsOver, token);
-    }
-
-    /// <summary>Back to the first states, with no parameter set and no trigger waiting.</summary>
-    public void Rebind()
-    {
-        Stop();
-        StartIfNew();
     }
 
     internal void Raise(string name) => EventRaised?.Invoke(name);

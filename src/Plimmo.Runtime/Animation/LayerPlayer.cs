@@ -40,8 +40,6 @@ internal sealed class LayerPlayer(Animator animator, AnimationLayer definition) 
         TakeDueTransition();
     }
 
-    public void Withdraw(string trigger) => waitingTriggers.Remove(trigger);
-
     /// <summary>Returns whether there is anything new to show.</summary>
     public bool Advance(float seconds)
     {

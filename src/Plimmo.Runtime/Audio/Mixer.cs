@@ -58,13 +58,6 @@ public sealed class Mixer : IFrameSystem
         music = null;
     }
 
-    /// <summary>How many copies of a clip are sounding.</summary>
-    public int CountPlaying(SoundClip clip)
-    {
-        lock (gate)
-            return playing.Count(playback => playback.Clip == clip && !playback.IsStopping);
-    }
-
     /// <summary>For hosts: fills a buffer with the next samples, turned down where they would clip.</summary>
     public void Mix(Span<float> output)
     {

@@ -19,9 +19,6 @@ public static class Pointer
     /// <summary>Notches turned this frame.</summary>
     public static Vector2 Wheel => InputFeed.Current.Wheel;
 
-    /// <summary>True when any hit area other than a world collider is under the pointer.</summary>
-    public static bool IsOverUi => HitAll(WorldPosition).Exists(area => area is not Collider);
-
     /// <summary>The control that was last pressed, until the next press elsewhere or until it is disabled.</summary>
     public static Control? Selected
     {

@@ -17,6 +17,4 @@ public static class Chance
     public static int Range(int min, int max) => max <= min ? min : Shared.Next(min, max);
 
     public static float Range(float min, float max) => min + (max - min) * Value;
-
-    public static Vector2 InsideUnitCircle() => MathF.Sqrt(Value) * Maths.Direction(Range(0f, 360f));
 }

@@ -46,9 +46,6 @@ public static class Wait
         return Until(() => loop.UnscaledTime >= due, token);
     }
 
-    public static Task RealMilliseconds(int milliseconds, CancellationToken token = default) =>
-        RealSeconds(milliseconds / 1000f, token);
-
     /// <summary>Ends when all have ended, or at the first failure while the others run on.</summary>
     public static Task All(params IEnumerable<Task> tasks)
     {

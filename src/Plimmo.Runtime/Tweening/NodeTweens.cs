@@ -83,9 +83,6 @@ public static class NodeTweens
             rest => RouteTween.Punch(rest, amount, vibrato * seconds, elasticity),
             seconds);
 
-        public TweenHandle PunchPosition(Vector2 amount, float seconds, int vibrato = 10, float elasticity = 1) =>
-            owner.LocalRoute(rest => RouteTween.Punch(rest, amount, vibrato * seconds, elasticity), seconds);
-
         /// <summary>Kills the tweens whose id or target is this or, for a component, its node.</summary>
         public void KillTweens(bool complete = false)
         {

@@ -1,18 +1,14 @@
 namespace Plimmo.Runtime;
 
 /// <summary>One of a list of texts. A click unfolds the list over the rest of the screen.</summary>
-public class Dropdown : Control, IClickHandler
+public class Dropdown : ValueControl<int>, IClickHandler
 {
     private const int MostRowsShown = 8;
 
     private static readonly Color Paper = Color.Hex(0xFFFFFF), Ink = Color.Hex(0x24202E), Chosen = Color.Hex(0xDDD6FA);
 
-    private int value;
-
     [NotCopied]
     private Node? unfolded;
-
-    public event Action<int>? Changed;
 
     /// <summary>Shows the chosen option.</summary>
     public Label? Caption { get; set; }
@@ -23,35 +19,19 @@ public class Dropdown : Control, IClickHandler
         set
         {
             field = value;
-            SetQuietly(this.value);
+            SetQuietly(Value);
         }
     } = [];
 
-    public int Value
-    {
-        get => value;
-        set
-        {
-            var previous = this.value;
-            SetQuietly(value);
-            if (this.value != previous)
-                Changed?.Invoke(this.value);
-        }
-    }
+    protected override int Fit(int wanted) => Math.Clamp(wanted, 0, Math.Max(0, Options.Count - 1));
 
-    public void SetQuietly(int index)
-    {
-        value = Math.Clamp(index, 0, Math.Max(0, Options.Count - 1));
-        Caption?.Text = Options.ElementAtOrDefault(value) ?? "";
-    }
+    protected override void Show(int kept) => Caption?.Text = Options.ElementAtOrDefault(kept) ?? "";
 
     public void OnClick(PointerEvent pointer)
     {
         if (IsInteractable && unfolded is null)
             Unfold();
     }
-
-    protected override void OnWake() => SetQuietly(value);
 
     protected override void OnDisable()
     {
@@ -72,7 +52,7 @@ public class Dropdown : Control, IClickHandler
         list.Content.Add(new ColumnLayout { FitsHeight = true });
         foreach (var (index, option) in Options.Index())
         {
-            var row = list.Content.AddPanel(index == value ? Chosen : Color.Clear, name: option).Sized(box.Width, box.Height).Node;
+            var row = list.Content.AddPanel(index == Value ? Chosen : Color.Clear, name: option).Sized(box.Width, box.Height).Node;
             row.AddLabel(option, box.Height * 0.5f).Stretched(8, 0, 8, 0).Tinted(Ink).Alignment = Anchor.Left;
             row.Add<Button>().Clicked += () =>
             {

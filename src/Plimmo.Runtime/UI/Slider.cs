@@ -1,12 +1,8 @@
 namespace Plimmo.Runtime;
 
 /// <summary>A value picked along the width of its node.</summary>
-public class Slider : Control, IDragHandler
+public class Slider : ValueControl<float>, IDragHandler
 {
-    private float value;
-
-    public event Action<float>? Changed;
-
     public float Min { get; set; }
     public float Max { get; set; } = 1;
     public bool WholeNumbers { get; set; }
@@ -17,22 +13,11 @@ public class Slider : Control, IDragHandler
     /// <summary>A child that is kept at the value.</summary>
     public Node? Knob { get; set; }
 
-    public float Value
-    {
-        get => value;
-        set
-        {
-            var previous = this.value;
-            SetQuietly(value);
-            if (this.value != previous)
-                Changed?.Invoke(this.value);
-        }
-    }
+    protected override float Fit(float wanted) => Math.Clamp(WholeNumbers ? MathF.Round(wanted) : wanted, Min, Math.Max(Min, Max));
 
-    public void SetQuietly(float newValue)
+    protected override void Show(float kept)
     {
-        value = Math.Clamp(WholeNumbers ? MathF.Round(newValue) : newValue, Min, Math.Max(Min, Max));
-        var share = Maths.InverseLerp(Min, Max, value);
+        var share = Maths.InverseLerp(Min, Max, kept);
         Bar?.Fill = share;
         Knob?.Anchored(new Vector2(share, 0.5f));
     }
@@ -48,6 +33,4 @@ public class Slider : Control, IDragHandler
         if (IsInteractable)
             Value = float.Lerp(Min, Max, Maths.InverseLerp(Node.Rect.Left, Node.Rect.Right, Node.ToLocal(pointer.WorldPosition).X));
     }
-
-    protected override void OnWake() => SetQuietly(value);
 }

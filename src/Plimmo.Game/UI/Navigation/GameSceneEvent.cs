@@ -1,18 +1,9 @@
 namespace KorvoModule.SceneBase;
 
 /// <summary>Tells anyone that the page is changing. Each event follows the page's own hook of the same name.</summary>
-public static class GameSceneEvent
+public sealed class GameSceneEvent : NavigationEvent<GameSceneEvent>
 {
-    public static event Action? OnWillEnter;
-    public static event Action? OnDidEnter;
-    public static event Action? OnWillLeave;
-    public static event Action? OnDidLeave;
-
-    internal static void PublishOnWillEnter() => OnWillEnter?.Invoke();
-
-    internal static void PublishOnDidEnter() => OnDidEnter?.Invoke();
-
-    internal static void PublishOnWillLeave() => OnWillLeave?.Invoke();
-
-    internal static void PublishOnDidLeave() => OnDidLeave?.Invoke();
+    private GameSceneEvent()
+    {
+    }
 }

@@ -1,19 +1,13 @@
 namespace KorvoModule.Ostrel;
 
 /// <summary>Hides and registers the pages beneath it for as long as it lives.</summary>
-public sealed class PageParent : Component
+public sealed class PageParent : HandlerParent<PageHandler>
 {
-    private List<PageHandler> pages = [];
-
-    protected override void OnWake()
+    protected override void Register(PageHandler page)
     {
-        pages = Node.GetAllInChildren<PageHandler>(includeInactive: true);
-        foreach (var page in pages)
-        {
-            page.Hide();
-            PageManager.Add(page.Name, page);
-        }
+        page.Hide();
+        PageManager.Add(page.Name, page);
     }
 
-    protected override void OnDestroy() => pages.ForEach(page => PageManager.Remove(page.Name));
+    protected override void Unregister(PageHandler page) => PageManager.Remove(page.Name);
 }

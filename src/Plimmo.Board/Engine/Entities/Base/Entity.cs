@@ -33,6 +33,10 @@ public abstract class Entity(EntityIndex index) : ICloneable, IComparable
     public virtual bool IsVisible => true;
     public virtual bool IsConnectable => false;
     public virtual bool IsCreator => false;
+    /// <summary>
+    /// Takes no hit, match or booster and is never a guided hitter's target: only falling takes it off the board.
+    /// The answers below that start from it are those of every invincible kind.
+    /// </summary>
     public virtual bool IsInvincible => false;
     public virtual bool SeparateSpawnSettingByDisplayType => false;
     public virtual bool SendSplashHitOnChanged => false;
@@ -49,13 +53,13 @@ public abstract class Entity(EntityIndex index) : ICloneable, IComparable
     public virtual bool CanPropagate => false;
 
     public virtual bool PreventDrop => false;
-    public virtual bool PreventMatch => false;
+    public virtual bool PreventMatch => IsInvincible;
     public virtual bool PreventMove => false;
     public virtual bool PreventMoveOnConveyor => false;
     public virtual bool PreventPassThrough => false;
     public virtual bool PreventSplashHit => false;
     public virtual bool PreventSendSplashHit => false;
-    public virtual bool PreventBoosterTarget => false;
+    public virtual bool PreventBoosterTarget => IsInvincible;
     public virtual bool PreventPlaceOtherLayer => false;
     public virtual bool PreventPlaceRandomStartGameGuided => true;
     public virtual bool PreventSwap => false;
@@ -96,7 +100,7 @@ public abstract class Entity(EntityIndex index) : ICloneable, IComparable
     /// <summary>Red, green, blue and alpha of the entity's score text.</summary>
     public virtual Vector4 GetScoreColor() => Vector4.One;
 
-    public virtual int GetGuidedHitterPriority() => 0;
+    public virtual int GetGuidedHitterPriority() => IsInvincible ? GuidedHitAttackStrategy.PREVENT : 0;
 
     public virtual int GetGuidedColorBombPriority() => 0;
 
@@ -106,7 +110,7 @@ public abstract class Entity(EntityIndex index) : ICloneable, IComparable
     public virtual void SetMatchState(MatchState matchState) => MatchState = matchState;
 
     public virtual HitResult Hit(IPlayGameController controller, PlayTile parentTile, HitType hitType, Ability? hitAbility) =>
-        HitResult.NONE;
+        IsInvincible ? HitResult.PREVENT : HitResult.NONE;
 
     /// <summary>A splash from the neighbouring tile <paramref name="caller"/>.</summary>
     public virtual HitResult SplashHit(
@@ -116,9 +120,10 @@ public abstract class Entity(EntityIndex index) : ICloneable, IComparable
         Entity? hitEntity,
         PlayTile parentTile,
         Ability? hitAbility) =>
-        HitResult.NONE;
+        IsInvincible ? HitResult.PREVENT : HitResult.NONE;
 
-    public virtual bool CanSplashHitByHitType(HitType hitType) => false;
+    /// <summary>An invincible entity hears a direct splash, so that a cover on it can be worn away.</summary>
+    public virtual bool CanSplashHitByHitType(HitType hitType) => IsInvincible && hitType == HitType.DIRECT;
 
     /// <summary>False when a shot that changes this entity with its splash is used up by doing so.</summary>
     public virtual bool HitAfterRemain(ShootAbility shootAbility) => true;

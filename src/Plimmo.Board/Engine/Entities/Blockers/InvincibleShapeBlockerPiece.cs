@@ -14,22 +14,6 @@ public sealed class InvincibleShapeBlockerPiece : EntityWithShape<CoordinatePara
 
     public override bool IsInvincible => true;
 
-    public override bool PreventMatch => true;
-
-    public override bool PreventBoosterTarget => true;
-
-    public override int GetGuidedHitterPriority() => GuidedHitAttackStrategy.PREVENT;
-
-    public override bool CanSplashHitByHitType(HitType hitType) => hitType == HitType.DIRECT;
-
-    public override HitResult Hit(IPlayGameController controller, PlayTile parentTile, HitType hitType, Ability? hitAbility) =>
-        HitResult.PREVENT;
-
-    public override HitResult SplashHit(
-        IPlayGameController controller, PlayTile caller, HitType hitType,
-        Entity? hitEntity, PlayTile parentTile, Ability? hitAbility) =>
-        HitResult.PREVENT;
-
     public override IEnumerable<(int X, int Y)> GetShapeCoords()
     {
         var end = DisplayType switch

@@ -11,19 +11,13 @@ public readonly record struct ReadyPopupParam(
 /// The last stop before a level. It closes with true to play, with false after a sign-in, and with the heart popup's answer if
 /// the player went to the inbox for a life.
 /// </summary>
-public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
+public sealed class ReadyPopup : LevelGoalPopupHandler
 {
     private const int FirstLevelWithoutPulse = 10;
 
     internal CustomButton btnPlay = null!;
     internal TitleHolder titleHolder = null!;
-    internal MissionUIHolder missionUIHolder = null!;
-    internal CoinStatusBarHandler coinStatusBarHandler = null!;
-    internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
-    internal WinStreakPopupBanner winStreakPopupBanner = null!;
-    internal PopupBonusBadgeHolder bonusBadgeHolder = null!;
     internal ConnectButtonHolder connectButtonHolder = null!;
-    internal PopupBundleBanner hardLevelBundleBanner = null!;
     internal LeddraRacePopupBanner racePopupBanner = null!;
 
     private ReadyPopupParam levelInfo;
@@ -42,14 +36,6 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
         LoginManager.OnSuccessLogin += OnSuccessLogin;
     }
 
-    public override Task AnimationIn()
-    {
-        popupBottomBannerHolder.Show().Forget();
-        return hardLevelBundleBanner.Node.IsActive
-            ? Wait.All(hardLevelBundleBanner.Show(), base.AnimationIn())
-            : base.AnimationIn();
-    }
-
     public override void OnDidEnter(object? param)
     {
         base.OnDidEnter(param);
@@ -60,22 +46,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     {
         base.OnWillLeave();
         LoginManager.OnSuccessLogin -= OnSuccessLogin;
-        hardLevelBundleBanner.Leave();
     }
-
-    public override void OnDidLeave()
-    {
-        base.OnDidLeave();
-        missionUIHolder.missionView.DestroySelf();
-    }
-
-    public async Task AnimateGainCoin(Node destroyObject, int howMany)
-    {
-        await coinStatusBarHandler.AnimateBoughtCoins(destroyObject, howMany);
-        RefreshBanners();
-    }
-
-    public void AfterAnimateGainCoin(string itemId) { }
 
     internal async Task OnClickPlay()
     {
@@ -86,7 +57,7 @@ public sealed class ReadyPopup : BasePopupHandler, IPurchaseSuccessPopupHandler
     }
 
     /// <summary>There is room for one: the win streak, else the race, else the hard level's bundle, else the sign-in.</summary>
-    private void RefreshBanners()
+    protected override void RefreshBanners()
     {
         connectButtonHolder.SetActive(false);
         hardLevelBundleBanner.SetActive(false);

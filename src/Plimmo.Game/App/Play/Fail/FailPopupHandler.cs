@@ -10,15 +10,9 @@ public readonly record struct FailPopupParam(Mission mission, EntityView entityV
 /// <summary>
 /// "FailPopup": the last screen of a lost level. It closes with <see cref="FAILPOPUP_RESULT.RETRY"/> or with nothing.
 /// </summary>
-public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHandler
+public sealed class FailPopupHandler : LevelGoalPopupHandler
 {
     internal TitleHolder title = null!;
-    internal MissionUIHolder missionUIHolder = null!;
-    internal CoinStatusBarHandler coinStatusBarHandler = null!;
-    internal PopupBottomBannerHolder popupBottomBannerHolder = null!;
-    internal WinStreakPopupBanner winStreakPopupBanner = null!;
-    internal PopupBonusBadgeHolder bonusBadgeHolder = null!;
-    internal PopupBundleBanner hardLevelBundleBanner = null!;
 
     private PlaySceneSnapshot playSceneInfo;
 
@@ -41,33 +35,6 @@ public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHa
             winStreakPopupBanner.AnimateProgressInFailPopup(DestroyToken).Forget();
     }
 
-    public override Task AnimationIn()
-    {
-        popupBottomBannerHolder.Show().Forget();
-        return Wait.All(
-            [base.AnimationIn(), hardLevelBundleBanner.Node.IsActive ? hardLevelBundleBanner.Show() : Task.CompletedTask]);
-    }
-
-    public override void OnWillLeave()
-    {
-        base.OnWillLeave();
-        hardLevelBundleBanner.Leave();
-    }
-
-    public override void OnDidLeave()
-    {
-        base.OnDidLeave();
-        missionUIHolder.missionView.DestroySelf();
-    }
-
-    public async Task AnimateGainCoin(Node destroyObject, int howMany)
-    {
-        await coinStatusBarHandler.AnimateBoughtCoins(destroyObject, howMany);
-        RefreshBanners();
-    }
-
-    public void AfterAnimateGainCoin(string itemId) { }
-
     internal void OnClickRetry()
     {
         if (HeartManager.Instance.CanUseHeart())
@@ -76,7 +43,7 @@ public sealed class FailPopupHandler : BasePopupHandler, IPurchaseSuccessPopupHa
             Scene.ShowPopup("HeartPopup", playSceneInfo);
     }
 
-    private void RefreshBanners()
+    protected override void RefreshBanners()
     {
         winStreakPopupBanner.SetData("fail");
         var offersBundle = !winStreakPopupBanner.Node.IsActive && playSceneInfo.IsHardLevel

@@ -44,17 +44,6 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         LevelsMetadata = LoadDownloadedMetadata() ?? LoadShippedMetadata();
     }
 
-    /// <summary>
-    /// The cheat pad's test of level downloads: forgets what was downloaded, fetches every newer archive (test versions
-    /// too) with progress, then unpacks them and reads the level metadata again.
-    /// </summary>
-    public async Task<FirebaseLevelUpdateInitResult> DownloadNewerLevelsAsync(IProgress<Plimmo.Device.DownloadState>? progress)
-    {
-        var result = await FirebaseLevelUpdate.ClearCachesAndReInitAsync(isTest: true, progress);
-        CheckUnzipDownloadedFileAndSetLevelsMetadata();
-        return result;
-    }
-
     /// <summary>Unpacks an archive and deletes it. After a failure it stays, to be tried again at the next start.</summary>
     public bool UnZipFiles(string zipFilePath, string unZipTargetFolderPath)
     {

@@ -7,7 +7,7 @@ namespace KorvoModule.Spherion.View;
 /// The level editor's board view. It draws the edit board with the game's own piece views, lays an invisible circle over
 /// every tile to find the one under the pointer, and keeps the editor's state of the screen: the highlighted tiles that the
 /// next stroke applies to, the selection that a copy takes, the paste preview, the highest layer shown and edit mode.
-/// This file has the set-up and the board's events; the per-frame input is in the other part.
+/// This file has the set-up and the board's events; the per-frame input and what is shown are in the other parts.
 /// </summary>
 public partial class EditGameView : GameView<EditTile, EditTileView, EntityView>, IEditGameView, IEditToolEvent,
     ITileColliderEventListener
@@ -214,76 +214,6 @@ public partial class EditGameView : GameView<EditTile, EditTileView, EntityView>
         ResetPreviewState();
     }
 
-    /// <summary>The palette chose a brush entity: show the data layer for a data entity, and step off it for any other.</summary>
-    public void OnSelectEntity(Entity entity)
-    {
-        if (entity.Layer == Layer.DATA)
-        {
-            if (VisibleMaxLayer == Layer.DATA || !_layers.Contains(Layer.DATA))
-                return;
-            _layerIndex = _layers.IndexOf(Layer.DATA);
-        }
-        else if (VisibleMaxLayer == Layer.DATA)
-            _layerIndex--;
-        else
-            return;
-
-        UpdateAllEntities();
-    }
-
-    [HotKey("Toggle EditMode", Key.T)]
-    public void ToggleEditMode()
-    {
-        IsEditMode = !IsEditMode;
-        btnEditMode.UpdateText(IsEditMode ? "Finish" : "Edit");
-        if (!IsEditMode)
-        {
-            CopyAndPasteHelper.RemoveClipboard();
-            ResetSelectingState();
-            ResetPreviewState();
-        }
-
-        RefreshAlpha();
-    }
-
-    public void RefreshAlpha() => SetAlpha(IsEditMode ? 0.5f : 1);
-
-    [HotKey("스크롤 올리기", Key.Up)]
-    public void ScrollUp() => ScrollBy(-ScrollStep);
-
-    [HotKey("스크롤 내리기", Key.Down)]
-    public void ScrollDown() => ScrollBy(ScrollStep);
-
-    public void LayerUp()
-    {
-        if (IsEditMode || _layerIndex + 1 >= _layers.Count)
-            return;
-        _layerIndex++;
-        UpdateAllEntities();
-        Log.Info($"<color=lime>visibleMaxLayer Changed: {VisibleMaxLayer}</color>");
-    }
-
-    public void LayerDown()
-    {
-        if (IsEditMode || _layerIndex <= 0)
-            return;
-        _layerIndex--;
-        UpdateAllEntities();
-        Log.Info($"<color=lime>visibleMaxLayer Changed: {VisibleMaxLayer}</color>");
-    }
-
-    public void ModifyContentScale(float value) => _boardScrollRect.Content.Scale *= value;
-
-    /// <summary>Fades every board sprite shown, as edit mode does; the preview keeps its own look.</summary>
-    public void SetAlpha(float alpha)
-    {
-        foreach (var entityView in _tileViews.SelectMany(tileView => tileView.EntityViews).Distinct())
-        {
-            foreach (var sprite in entityView.SpriteRenderers.Where(sprite => sprite.Node.IsActiveInTree))
-                sprite.Color = Color.White.WithAlpha(alpha);
-        }
-    }
-
     protected override void OnEnable()
     {
         HotKeyHelper.AddKeyBindings(this);
@@ -298,34 +228,10 @@ public partial class EditGameView : GameView<EditTile, EditTileView, EntityView>
         UndrelHelper.Reset();
     }
 
-    private void ScrollBy(float pixels)
-    {
-        _boardScrollRect.Stop();
-        var content = _boardScrollRect.Content;
-        var hidden = Math.Max(0, content.Size.Y * content.Scale.Y - _boardScrollRect.Node.Size.Y);
-        var y = Math.Clamp(content.AnchoredPosition.Y + pixels, 0, hidden);
-        content.AnchoredPosition = content.AnchoredPosition with { Y = y };
-    }
-
     private void AdjustTileParentPosition()
     {
         _tileParent.Scaled(BaseCanvasScaleValue);
         _tileParent.LocalPosition = new Vector2(0, -Controller.TileHeight * BaseCanvasScaleValue);
-    }
-
-    private void CalculateLayers()
-    {
-        _layers = [.. Controller.Tiles.Where(tile => tile.EntityCount > 0).Select(TopLayerOf).Distinct().Order()];
-        _layerIndex = _layers.Count == 0 ? -1 : Math.Clamp(_layerIndex, 0, _layers.Count - 1);
-    }
-
-    private static Layer TopLayerOf(EditTile tile) => tile.Entities.ToList().Max(entity => entity.Layer);
-
-    private void UpdateAllEntities()
-    {
-        foreach (var tileView in _tileViews)
-            tileView.UpdateAllEntities(DrawMode.EDITOR, VisibleMaxLayer);
-        RefreshAlpha();
     }
 
     private void DestroyTileViewAt(int index)

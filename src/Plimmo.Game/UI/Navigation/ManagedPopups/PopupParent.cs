@@ -1,19 +1,13 @@
 namespace KorvoModule.Ostrel;
 
 /// <summary>Hides and registers the popups beneath it for as long as it lives.</summary>
-public sealed class PopupParent : Component
+public sealed class PopupParent : HandlerParent<PopupHandler>
 {
-    private List<PopupHandler> popups = [];
-
-    protected override void OnWake()
+    protected override void Register(PopupHandler popup)
     {
-        popups = Node.GetAllInChildren<PopupHandler>(includeInactive: true);
-        foreach (var popup in popups)
-        {
-            popup.Hide();
-            PopupManager.Add(popup.Name, popup);
-        }
+        popup.Hide();
+        PopupManager.Add(popup.Name, popup);
     }
 
-    protected override void OnDestroy() => popups.ForEach(popup => PopupManager.Remove(popup.Name));
+    protected override void Unregister(PopupHandler popup) => PopupManager.Remove(popup.Name);
 }

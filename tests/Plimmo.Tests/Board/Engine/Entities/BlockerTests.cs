@@ -94,6 +94,20 @@ public class BlockerTests : PieceTest
     public void ABarCoversItsRootAndTwoOppositeNeighbours(int rotation, int x1, int y1, int x2, int y2) =>
         Assert.Equal([(x1, y1), (4, 2), (x2, y2)], new InvincibleShapeBlockerPiece(rotation) { X = 4, Y = 2 }.GetShapeCoords());
 
+    public static TheoryData<Entity> InvincibleKinds =>
+        [new InvincibleBlockerPiece(), new InvincibleGroupBlockerPiece(), new InvincibleShapeBlockerPiece(1)];
+
+    [Theory]
+    [MemberData(nameof(InvincibleKinds))]
+    public void EveryInvincibleKindRefusesHitsMatchesBoostersAndGuidedHitters(Entity piece)
+    {
+        var answers = (piece.IsInvincible, piece.PreventMatch, piece.PreventBoosterTarget, piece.GetGuidedHitterPriority(),
+            piece.CanSplashHitByHitType(HitType.DIRECT), piece.CanSplashHitByHitType(HitType.MATCH));
+        Assert.Equal((true, true, true, -1000000, true, false), answers);
+        Assert.Equal(HitResult.PREVENT, piece.Hit(null!, null!, HitType.DIRECT, null));
+        Assert.Equal(HitResult.PREVENT, piece.SplashHit(null!, null!, HitType.DIRECT, null, null!, null));
+    }
+
     [Fact]
     public void AShotFliesThroughASpaceHolderAndBurstsIt()
     {

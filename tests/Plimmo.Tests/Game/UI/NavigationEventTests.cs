@@ -1,0 +1,28 @@
+using KorvoModule.SceneBase;
+
+namespace Plimmo.Tests;
+
+public sealed class NavigationEventTests
+{
+    [Fact]
+    public void Page_and_popup_events_reach_only_their_own_listeners()
+    {
+        var heard = new List<string>();
+        void Page() => heard.Add("page");
+        void Popup() => heard.Add("popup");
+        GameSceneEvent.OnWillLeave += Page;
+        PopupEvent.OnWillLeave += Popup;
+        try
+        {
+            PopupEvent.PublishOnWillLeave();
+            GameSceneEvent.PublishOnWillLeave();
+            PopupEvent.PublishOnDidLeave();
+        }
+        finally
+        {
+            GameSceneEvent.OnWillLeave -= Page;
+            PopupEvent.OnWillLeave -= Popup;
+        }
+        Assert.Equal(["popup", "page"], heard);
+    }
+}
