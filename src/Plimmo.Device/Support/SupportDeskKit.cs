@@ -46,9 +46,10 @@ public sealed class SupportDeskKit
 
     public void ShowConversation(IReadOnlyDictionary<string, object> config)
     {
+        LastMetadata = Read(config);
         var sheet = new SystemSheet("Contact us")
             .Text("Write to the support team here. In this build no message leaves the machine.");
-        AddMetadata(sheet, Read(config)).AskAsync("Close").Forget();
+        AddMetadata(sheet, LastMetadata).AskAsync("Close").Forget();
     }
 
     private static IReadOnlyList<(string Question, string Answer)> Faq =>

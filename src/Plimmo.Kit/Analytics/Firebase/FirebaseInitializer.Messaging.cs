@@ -22,9 +22,6 @@ public static partial class FirebaseInitializer
 
     public static event Action<object?, FirebaseMessageArgs>? OnMessageReceived;
 
-    /// <summary>False leaves registering for push messages to <see cref="Platform.ShowPushPermission"/>.</summary>
-    public static bool AutoRequestPushPermission { get; set; } = true;
-
     public static string? FirebaseDeviceToken { get; private set; }
 
     public static void OnFIRTokenReceived(object? sender, string token)

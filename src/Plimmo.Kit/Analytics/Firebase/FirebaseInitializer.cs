@@ -128,7 +128,7 @@ public static partial class FirebaseInitializer
             Platform.OnChangeConsentAgree += (_, isAgreed) => AnalyticsKit.IsCollectionEnabled = isAgreed;
         }
 
-        if (AutoRequestPushPermission && RegisterFirebaseMessagingTokenReceive())
+        if (Platform.AutoPushPermission && RegisterFirebaseMessagingTokenReceive())
             SendDeviceTokenDaily().Forget();
         CheckAndFixedFirebase = FinishedCheckFirebase = true;
         AnalyticsKit.SetUserId(Profile.VID);

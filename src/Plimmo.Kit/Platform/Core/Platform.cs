@@ -24,6 +24,9 @@ public static partial class Platform
 
     public static event Action? OnShowPushPermission;
 
+    /// <summary>False leaves registering for push messages to <see cref="ShowPushPermission"/>.</summary>
+    public static bool AutoPushPermission { get; set; } = true;
+
     /// <summary>The last step of start-up. Each handler is awaited before the next is called.</summary>
     public static event OnCompleteInitializeEvent? OnCompleteInitialize
     {

@@ -68,6 +68,12 @@ internal sealed class HelpingTeamMates : Journey
         player.Check(player.Reads("1/5"), "the gauge counts my life once");
         player.Shot("helped");
 
+        player.Tap("info");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.WaitUntil(() => player.CanTap("Leave"));
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(TeamInfoPopup));
+
         Say(player, "Hi all!");
         Say(player, LongLine);
         var heights = Stage.Root.GetAllInChildren<TeamChatNormal>().Where(row => row.IsRunning)

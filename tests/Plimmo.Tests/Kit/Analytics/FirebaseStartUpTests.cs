@@ -96,6 +96,20 @@ public sealed class FirebaseStartUpTests : PlatformTest
         Assert.False(WasLogged("GetTokenAsync"));
     }
 
+    [Fact]
+    public void WithoutTheAutomaticPromptPushMessagesWaitForTheGameToAskAfterTheStart()
+    {
+        Zelmora.Platform.AutoPushPermission = false;
+        FirebaseInitializer.BeforeSceneLoad();
+        Zelmora.Platform.ShowPushPermission();
+        ExpectError("파이어베이스_초기화_전에");
+
+        StartUp(hooked: true);
+        Assert.False(Prefs.Has(FirebaseInitializer.REGISTERED_FBM_TOKEN));
+        Zelmora.Platform.ShowPushPermission();
+        Assert.True(Prefs.Has(FirebaseInitializer.REGISTERED_FBM_TOKEN));
+    }
+
     [Theory]
     [InlineData(128, new[] { 64, 64, 0 })]
     [InlineData(150, new[] { 64, 64, 22 })]
@@ -103,9 +117,10 @@ public sealed class FirebaseStartUpTests : PlatformTest
     public void ATokenIsLoggedInPartsOfSixtyFour(int length, int[] parts) =>
         Assert.Equal(parts, KorvoPlatform.AnalyticsBase.AnalyticsHelper.SplitStrByPartLen(new string('t', length), 64).Select(part => part.Length));
 
-    private void StartUp()
+    private void StartUp(bool hooked = false)
     {
-        FirebaseInitializer.BeforeSceneLoad();
+        if (!hooked)
+            FirebaseInitializer.BeforeSceneLoad();
         Finish(Zelmora.Platform.InitAsync());
 
         // Most of what is checked here is told in verbose lines, which the profile's start turns off.

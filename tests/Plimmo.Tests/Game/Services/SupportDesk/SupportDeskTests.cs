@@ -67,6 +67,27 @@ public sealed class SupportDeskTests : PlatformTest
         Assert.Equal("2", desk.UnreadMessageCount);
     }
 
+    [Fact]
+    public void TheConversationKeepsWhatTheFaqSentButAddsNoPurchaseTotals()
+    {
+        desk.Initialize();
+        Help.ShowContact();
+        Step(2);
+        Assert.Equal("Contact us", SystemSheet.Top!.Title);
+        Assert.Equal(["vid", "agreed_ad_targeting_time"], SupportDeskKit.Instance!.LastMetadata.Keys);
+        SystemSheet.Top.Close("Close");
+
+        Help.ShowHelp();
+        Step(2);
+        SystemSheet.Top!.Close("Close");
+        Help.ShowContact();
+        Step(2);
+        Assert.Contains("purchase_count", SupportDeskKit.Instance.LastMetadata.Keys);
+        SystemSheet.Top!.Close("Close");
+        Step(2);
+        Assert.Null(SystemSheet.Top);
+    }
+
     [Theory]
     [InlineData(false, "yes", "true")]
     [InlineData(true, "no", "false")]
