@@ -30,4 +30,8 @@ internal sealed partial class Player
     /// <summary>Waits until the page ("LevelScene", "PlayScene") has faded in.</summary>
     public void WaitForPage(string page) =>
         WaitUntil(() => Scene.CurrentSceneName == page && !Scene.IsChanging, what: $"the page \"{page}\"");
+
+    /// <summary>Waits until a popup of the type is on top and nothing locks the screen.</summary>
+    public void WaitForPopup<T>() where T : class =>
+        WaitUntil(() => Scene.CurrentPopup is T && !Scene.IsLock, what: $"the popup {typeof(T).Name}");
 }

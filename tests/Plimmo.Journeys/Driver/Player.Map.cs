@@ -37,7 +37,7 @@ internal sealed partial class Player
 
     public void GiveNickname(string name)
     {
-        WaitUntil(() => Scene.CurrentPopup is InputNamePopup && !Scene.IsLock);
+        WaitForPopup<InputNamePopup>();
         Wait(0.5f);
         Type(name);
         Press(Key.Enter);

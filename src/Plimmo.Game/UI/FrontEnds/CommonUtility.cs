@@ -7,14 +7,8 @@ public static class CommonUtility
 {
     public static void ShuffleList<T>(IList<T> list) => ShuffleList(Chance.Shared, list);
 
-    public static void ShuffleList<T>(Random random, IList<T> list)
-    {
-        for (var count = list.Count; count >= 2; count--)
-        {
-            var other = random.Next(count);
-            (list[count - 1], list[other]) = (list[other], list[count - 1]);
-        }
-    }
+    /// <summary>The board's own shuffle, so the screens draw from a generator exactly as a level does.</summary>
+    public static void ShuffleList<T>(Random random, IList<T> list) => SpherionCommonUtility.ShuffleList(random, list);
 
     /// <summary>"1 3-5 9" gives 1, 3, 4, 5, 9.</summary>
     public static List<int> ParseNumberRange(string text)

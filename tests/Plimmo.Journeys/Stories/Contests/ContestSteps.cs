@@ -11,7 +11,8 @@ internal static class ContestSteps
 
     public static int Coins => RewardManager.GetItemCount(ItemIds.Coin);
 
-    public static void WaitForPopup(this Player player, string popup)
+    /// <summary>Comes back to the map and stops where the popup comes up, which it must.</summary>
+    public static void ArriveOnMapAt(this Player player, string popup)
     {
         var seen = player.ArriveOnMap(stopAt: popup);
         player.Check(seen.Contains(popup), $"{popup} comes up, and not only [{string.Join(", ", seen)}]");
@@ -30,7 +31,7 @@ internal static class ContestSteps
 
     public static void JoinRace(this Player player)
     {
-        player.WaitForPopup(Invitation);
+        player.ArriveOnMapAt(Invitation);
         player.Tap($"{Invitation}/Start");
         player.Tap($"{RaceTrack}/close");
     }

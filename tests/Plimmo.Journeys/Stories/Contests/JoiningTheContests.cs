@@ -15,7 +15,7 @@ public sealed class JoiningTheContests : Journey
 
     private static void JoinAndWin(Player player)
     {
-        player.WaitForPopup(Invitation);
+        player.ArriveOnMapAt(Invitation);
         player.Shot("invitation");
         player.Tap($"{Invitation}/Start");
         player.GiveNickname("Marigold");
@@ -28,7 +28,7 @@ public sealed class JoiningTheContests : Journey
         player.Tap($"{nameof(LeddraRaceTutorialPopup)}/OK");
         player.Tap($"{RaceTrack}/close");
 
-        player.WaitForPopup(nameof(StarRushOpenPopup));
+        player.ArriveOnMapAt(nameof(StarRushOpenPopup));
         player.Shot("rush-announcement");
         player.Tap($"{nameof(StarRushOpenPopup)}/Continue");
         player.EnterNextLevel();
@@ -38,7 +38,7 @@ public sealed class JoiningTheContests : Journey
         player.Wait(0.3f);
         player.Shot("gains");
 
-        player.WaitForPopup(nameof(StarRushPopup));
+        player.ArriveOnMapAt(nameof(StarRushPopup));
         player.Check(LocalTimerManager.GetSpan(TimerKeys.InfiniteHeart).TotalMinutes is > 29 and <= 30);
         player.CheckScores(race: 1, rush: 1);
         player.WaitFor("Tap to continue");

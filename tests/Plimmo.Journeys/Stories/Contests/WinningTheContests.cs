@@ -26,7 +26,7 @@ public sealed class WinningTheContests : Exhibit
 
     private static void CollectBothPrizes(Player player)
     {
-        player.WaitForPopup(RaceTrack);
+        player.ArriveOnMapAt(RaceTrack);
         player.Press(Key.Escape);
         player.Check(player.Sees(RaceTrack), "the track stays while kites cross the line");
         player.Wait(1.9f);
@@ -40,22 +40,22 @@ public sealed class WinningTheContests : Exhibit
         player.Wait(3);
         player.Shot("race-chest");
 
-        player.WaitForPopup(Invitation);
+        player.ArriveOnMapAt(Invitation);
         var coins = Coins;
         player.CheckEqual(1, RewardManager.GetItemCount(ItemIds.Rocket));
         player.JoinRace();
-        player.WaitForPopup(nameof(StarRushPopup));
+        player.ArriveOnMapAt(nameof(StarRushPopup));
         player.Shot("rush-won");
         player.Tap($"{nameof(StarRushPopup)}/Claim");
         player.Wait(1);
         player.Shot("rush-paid");
-        player.WaitForPopup(nameof(StarRushOpenPopup));
+        player.ArriveOnMapAt(nameof(StarRushOpenPopup));
         player.CheckEqual(coins + 1000, Coins);
     }
 
     private static void LoseByStayingAway(Player player)
     {
-        player.WaitForPopup(RaceTrack);
+        player.ArriveOnMapAt(RaceTrack);
         // A lost race's claim button reads "Continue", and ends the race without a reward.
         player.WaitUntil(() => player.CanTap($"{RaceTrack}/Claim"));
         player.Check(player.Reads("You finished 5th!") && player.Sees("Continue"));

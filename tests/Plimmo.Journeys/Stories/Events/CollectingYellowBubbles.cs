@@ -16,7 +16,7 @@ internal sealed class CollectingYellowBubbles : Journey
     private static void Collect(Player player)
     {
         player.ArriveOnMap(stopAt: nameof(CollectEventInfoPopup));
-        player.WaitUntil(() => Scene.CurrentPopup is CollectEventInfoPopup && !Scene.IsLock);
+        player.WaitForPopup<CollectEventInfoPopup>();
         player.Wait(0.5f);
         player.Shot("opened");
         player.Check(Event.UserData.seasonNumber >= 0, "the season has begun");

@@ -51,7 +51,7 @@ internal sealed class LivesAndRefills : Journey
     private static void Refill(Player player, string shot)
     {
         player.Tap("HeartStatusBarHandler");
-        player.WaitUntil(() => Scene.CurrentPopup is HeartPopup && !Scene.IsLock);
+        player.WaitForPopup<HeartPopup>();
         player.Wait(0.5f);
         player.Shot(shot);
         player.Tap("HeartPopup/Refill Full");

@@ -21,7 +21,7 @@ internal sealed class SpinningTheWheel : Journey
         player.Wait(0.5f);
         player.Shot("announcement");
         player.Tap("LuckySpinOpenPopup/spin");
-        player.WaitUntil(() => Scene.CurrentPopup is LuckySpinPopupHandler && !Scene.IsLock);
+        player.WaitForPopup<LuckySpinPopupHandler>();
         player.Check(player.Reads("Daily Free Spin!") && !player.Sees("chance"), "the free wheel comes first, with no chances counted");
         player.Shot("free-wheel");
 

@@ -17,7 +17,7 @@ internal sealed class WinningAStreak : Journey
     private static void Play(Player player)
     {
         player.ArriveOnMap(stopAt: nameof(WinStreakPopup));
-        player.WaitUntil(() => Scene.CurrentPopup is WinStreakPopup && !Scene.IsLock);
+        player.WaitForPopup<WinStreakPopup>();
         player.Wait(0.5f);
         player.Shot("opened");
         player.Tap("WinStreakPopup/Play");

@@ -1,4 +1,3 @@
-using KorvoPlatform.Store;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -10,16 +9,5 @@ internal static class MapStories
     {
         PrefsHelper.SetBool(OutGameTutorialManager.TEAM_TUTORIAL_KEY, true);
         BasePopupHandler.SetHaveEverSeen("SeasonPassPopup", true);
-    }
-
-    public static void CheckNothingIsHeld(Player player)
-    {
-        player.WaitUntil(() => !Scene.IsLock && player.CanTap("playButton/btn"), patience: 3);
-        foreach (var timed in new[] { ItemIds.InfiniteHeart, ItemIds.DoubleReward })
-        {
-            // A minute is turned into running time at once, unless its exchange is still held.
-            Wallet.Gain(timed, 1);
-            player.CheckEqual(0, Wallet.GetItemCount(timed));
-        }
     }
 }

@@ -21,13 +21,13 @@ internal sealed class BundlesOnTheContinueOffer : Journey
         player.EnterNextLevel();
         player.RunOutOfMoves();
         player.Tap("ContinuePopup/Play on");
-        player.WaitUntil(() => Scene.CurrentPopup is StorePopupHandler && !Scene.IsLock);
+        player.WaitForPopup<StorePopupHandler>();
         player.Press(Key.Escape);
 
         player.Tap("ContinuePopup/close");
         player.Tap("ContinuePopup/close");
         Pay(player, "BundlePopup/buy");
-        player.WaitUntil(() => Scene.CurrentPopup is ContinuePopupHandler && !Scene.IsLock);
+        player.WaitForPopup<ContinuePopupHandler>();
         player.Shot("coins-bought");
         player.Check(Coins >= 900 && player.Sees($"{Coins}"), "the bar shows enough to go on");
     }

@@ -56,7 +56,7 @@ internal sealed class OutOfMoves : Journey
         while (player.WaitForTurn())
             player.ShootBadly();
 
-        player.WaitUntil(() => Scene.CurrentPopup is FailRibbonPopup && !Scene.IsLock);
+        player.WaitForPopup<FailRibbonPopup>();
         player.Shot("ribbon");
         player.Press(Key.Escape);
         player.Wait(2);

@@ -70,7 +70,7 @@ internal sealed class UsingItems : Journey
         player.WaitForTurn();
         player.Tap("items/bomb");
         player.Tap("ItemStorePopup/buy");
-        player.WaitUntil(() => Scene.CurrentPopup is StorePopupHandler && !Scene.IsLock);
+        player.WaitForPopup<StorePopupHandler>();
         player.Check(player.Sees("ItemStorePopup"), "the store opens on top of the offer");
         player.Wait(0.5f);
         player.Shot("store-on-top");

@@ -31,7 +31,7 @@ internal sealed class VideosAndTheirLimit : Journey
         player.Wait(2);
         player.Shot("early");
         player.Tap("closeVideo");
-        player.WaitUntil(() => Scene.CurrentPopup is ContinuePopupHandler && !Scene.IsLock);
+        player.WaitForPopup<ContinuePopupHandler>();
         player.Wait(1);
         player.CheckEqual(0, player.MovesLeft);
 

@@ -54,8 +54,6 @@ public sealed partial class LevelSceneHandler
     /// <summary>The thanks for a life sent in the team's chat.</summary>
     public Task AnimateGainCoin(Vector2 startPosition, int howMany) => CoinBar.AnimateGainSingleCoin(startPosition, howMany);
 
-    public void AfterAnimateGainCoin(string itemId) { }
-
     public void OnMoveInboxTab() => OnClickMenuItem(TYPE.INBOX);
 
     public void UpdateBadge() => menuButtons.UpdateSelectedTabBadge();

@@ -39,8 +39,6 @@ public abstract class LevelGoalPopupHandler : BasePopupHandler, IPurchaseSuccess
         RefreshBanners();
     }
 
-    public void AfterAnimateGainCoin(string itemId) { }
-
     /// <summary>Chooses again which of the banners has the room, as a purchase may have changed the answer.</summary>
     protected abstract void RefreshBanners();
 }

@@ -61,8 +61,6 @@ public sealed class ClearPopupHandler : BasePopupHandler, IPurchaseSuccessPopupH
 
     public Task AnimateGainCoin(Node destroyObject, int howMany) => coinStatusBar.AnimateBoughtCoins(destroyObject, howMany);
 
-    public void AfterAnimateGainCoin(string itemId) { }
-
     internal void OnClickNext() => DoClosePopup(ClearPopupResult.Next).Forget();
 
     protected override void ClosePopup() => DoClosePopup(ClearPopupResult.Close).Forget();

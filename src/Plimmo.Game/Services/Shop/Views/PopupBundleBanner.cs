@@ -8,7 +8,10 @@ public interface IPurchaseSuccessPopupHandler
     /// <summary>Flies the coins from the node to the coin bar, and destroys the node.</summary>
     Task AnimateGainCoin(Node destroyObject, int howMany);
 
-    void AfterAnimateGainCoin(string itemId);
+    /// <summary>Most hosts have nothing more to do once the coins have landed.</summary>
+    void AfterAnimateGainCoin(string itemId)
+    {
+    }
 }
 
 /// <summary>An offer inside another popup, bought without leaving it. See <see cref="BundleLayouts"/> for the looks.</summary>
