@@ -6,19 +6,30 @@ namespace Plimmo.Backend.Accounts;
 /// <summary>
 /// The identity providers' side of a sign-in. When a device's sign-in sheet signs a player in, it asks here for a token that
 /// vouches for that social id; the account calls take a social id only with its token. The tokens are signed with a key that
-/// only the servers hold, made at random in the data folder when it first starts.
+/// only the servers hold, made at random in the data folder when it first starts. Like a real provider, it vouches only for
+/// the people it knows: the three that the device's sign-in sheets offer.
 /// </summary>
 public sealed class SignInProviderService(Servers servers) : Service(servers)
 {
     private const string KeyFile = "sign-in.key";
     private const int MinimumKeyDigits = 64;
 
+    // Anyone on the machine can ask, so a token for any id would let them sign in as another player.
+    private static readonly Dictionary<string, string[]> People = new(StringComparer.Ordinal)
+    {
+        ["FACEBOOK"] = ["1001", "1002", "1003"],
+        ["GOOGLE"] = ["g1001", "g1002", "g1003"],
+    };
+
     private byte[] Key => field ??= ReadOrMakeKey();
 
-    public override void Map(IEndpointRouteBuilder routes) =>
-        routes.MapOpenCall<SignIn>("/sign-in/Token", signIn => signIn is { socialType.Length: > 0, socialId.Length: > 0 }
-            ? Reply.Success(new { token = Issue(signIn.socialType, signIn.socialId) })
-            : Reply.Failure("no identity to sign in"));
+    public override void Map(IEndpointRouteBuilder routes) => routes.MapOpenCall<SignIn>("/sign-in/Token", signIn => signIn switch
+    {
+        { socialType.Length: > 0, socialId.Length: > 0 } when Knows(signIn.socialType, signIn.socialId) =>
+            Reply.Success(new { token = Issue(signIn.socialType, signIn.socialId) }),
+        { socialType.Length: > 0, socialId.Length: > 0 } => Reply.Failure("no such person to sign in as"),
+        _ => Reply.Failure("no identity to sign in"),
+    });
 
     /// <summary>Whether the token was issued here for this very identity.</summary>
     public bool Vouches(string type, string socialId, string? token) =>
@@ -28,6 +39,9 @@ public sealed class SignInProviderService(Servers servers) : Service(servers)
     /// <summary>The token that vouches for a player who has just signed in with this identity.</summary>
     public string Issue(string type, string socialId) =>
         Convert.ToHexStringLower(HMACSHA256.HashData(Key, Encoding.UTF8.GetBytes($"{type}\n{socialId}")));
+
+    private static bool Knows(string type, string socialId) =>
+        People.TryGetValue(type, out var ids) && ids.Contains(socialId, StringComparer.Ordinal);
 
     private byte[] ReadOrMakeKey()
     {

@@ -59,9 +59,9 @@ internal sealed class BackendFuzzer : IDisposable
     public async Task PrepareAsync()
     {
         await host.Ready;
-        a = await JoinAsync("A");
-        b = await JoinAsync("B");
-        var c = await JoinAsync("C");
+        a = await JoinAsync("A", "g1001");
+        b = await JoinAsync("B", "g1002");
+        var c = await JoinAsync("C", "g1003");
         await SendAsync("POST", "/accounts/DeleteId", "{}", c.Session);
         staleSession = c.Session;
 
@@ -159,7 +159,7 @@ internal sealed class BackendFuzzer : IDisposable
 
         // B deleting B's own account would leave nobody to try A's data with.
         if (session == b.Session && address.AbsolutePath.EndsWith("/DeleteId", StringComparison.OrdinalIgnoreCase))
-            session = (await JoinAsync($"D{number}")).Session;
+            session = (await JoinAsync($"D{number}", "g1003")).Session;
 
         using var request = new HttpRequestMessage(new HttpMethod(method), address);
         request.Content = MutateBody(body, form, random, out var gzipped);
@@ -236,11 +236,11 @@ internal sealed class BackendFuzzer : IDisposable
         Directory.Delete(root, recursive: true);
     }
 
-    private async Task<Party> JoinAsync(string name)
+    /// <param name="social">One of the people the sign-in provider knows; a later party may find it taken.</param>
+    private async Task<Party> JoinAsync(string name, string social)
     {
         var made = Node(await SendAsync("POST", "/accounts/CreateId", "{}", null))!;
         var (userId, password, session) = (made["userId"]!.ToString(), made["password"]!.ToString(), made["session"]!.ToString());
-        var social = $"social-{name}-{userId[..6]}";
         var token = Node(await SendAsync("POST", "/sign-in/Token", $$"""{"socialType":"GOOGLE","socialId":"{{social}}"}""", null))!["token"]!.ToString();
         var party = new Party(userId, password, session, social, token, $"device-{name}", $"secret-{name}-{Guid.NewGuid():N}");
         await SendAsync("POST", "/accounts/social/LinkSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{social}}","socialToken":"{{token}}"}""", session);

@@ -1,11 +1,12 @@
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
+using Plimmo.Backend.Accounts;
 
 namespace Plimmo.Tests;
 
 public sealed class AccountServiceTests : BackendTest
 {
-    private string Identity => $$"""{"socialType":"GOOGLE","socialId":"g1","socialToken":"{{TokenOf("GOOGLE", "g1")}}","previousId":""}""";
+    private string Identity => $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{TokenOf("GOOGLE", "g1001")}}","previousId":""}""";
 
     [Fact]
     public void EveryCallOnAPlayersDataNeedsASession()
@@ -41,18 +42,43 @@ public sealed class AccountServiceTests : BackendTest
 
         string[] unproven =
         [
-            """{"socialType":"GOOGLE","socialId":"g1"}""",
-            $$"""{"socialType":"GOOGLE","socialId":"g1","socialToken":"{{TokenOf("GOOGLE", "g2")}}"}""",
-            $$"""{"socialType":"GOOGLE","socialId":"g1","socialToken":"{{TokenOf("FACEBOOK", "g1")}}"}""",
-            $$"""{"socialType":"GOOGLE","socialId":"g1","socialToken":"{{new string('0', 64)}}"}""",
+            """{"socialType":"GOOGLE","socialId":"g1001"}""",
+            $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{TokenOf("GOOGLE", "g1002")}}"}""",
+            $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{Servers.Get<SignInProviderService>().Issue("FACEBOOK", "g1001")}}"}""",
+            $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{new string('0', 64)}}"}""",
         ];
         Assert.All(unproven, claim =>
         {
             var reply = Call("social/GetSocialId", claim, stranger);
             Assert.Equal(("failure", null, null), ((string?)reply["result"], reply["userId"], reply["password"]));
         });
-        Assert.Equal("failure", Call("social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g3"}""", stranger)["result"]);
+        Assert.Equal("failure", Call("social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g1003"}""", stranger)["result"]);
         Assert.Equal(owner["userId"], Call("social/GetSocialId", Identity, stranger)["userId"]);
+    }
+
+    [Fact]
+    public void TheProviderVouchesOnlyForThePeopleOnTheSignInSheets()
+    {
+        Assert.All(
+            [("FACEBOOK", "1001"), ("FACEBOOK", "1003"), ("GOOGLE", "g1001"), ("GOOGLE", "g1003")],
+            ((string Type, string Id) known) => Assert.Equal(
+                Servers.Get<SignInProviderService>().Issue(known.Type, known.Id), TokenOf(known.Type, known.Id)));
+
+        string[] strangers =
+        [
+            """{"socialType":"GOOGLE","socialId":"g1004"}""", """{"socialType":"GOOGLE","socialId":"1001"}""",
+            """{"socialType":"FACEBOOK","socialId":"g1001"}""", """{"socialType":"APPLE","socialId":"1001"}""",
+            """{"socialType":"google","socialId":"g1001"}""", """{"socialType":"GOOGLE","socialId":"g1001 "}""",
+            """{"socialType":"GOOGLE","socialId":"someone-else"}""",
+        ];
+        Assert.All(strangers, claim =>
+        {
+            var reply = JObject.Parse(Post("/sign-in/Token", claim).Body);
+            Assert.Equal(
+                ("failure", "no such person to sign in as", null), ((string?)reply["result"], (string?)reply["reason"], reply["token"]));
+        });
+        var nobody = JObject.Parse(Post("/sign-in/Token", """{"socialType":"GOOGLE","socialId":""}""").Body);
+        Assert.Equal("no identity to sign in", (string?)nobody["reason"]);
     }
 
     [Fact]

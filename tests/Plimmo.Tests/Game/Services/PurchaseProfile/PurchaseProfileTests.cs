@@ -74,13 +74,13 @@ public sealed class PurchaseProfileTests : AccountTest
     public void TheServerShowsNoProfileOfAnAccountThatTheCallerDoesNotShareASocialIdWith()
     {
         var (mine, theirs) = (Servers.Sessions.Issue("u1"), Servers.Sessions.Issue("u2"));
-        Post("/accounts/social/LinkSocialId", ProvenG7(), theirs);
-        Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", theirs);
+        Post("/accounts/social/LinkSocialId", ProvenRobin(), theirs);
+        Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g1002"}""", theirs);
         Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"4.99"}""", theirs);
 
-        Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g7"}""", mine).Body);
-        Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", mine).Body);
-        Assert.Contains("\"purchaseCount\":1", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", theirs).Body);
+        Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
+        Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g1002"}""", mine).Body);
+        Assert.Contains("\"purchaseCount\":1", Post("/purchase-profile/user/ReadAll", """{"socialId":"g1002"}""", theirs).Body);
         Assert.Contains("failure", Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseSum":"a lot"}""", mine).Body);
     }
 
@@ -104,19 +104,19 @@ public sealed class PurchaseProfileTests : AccountTest
     public void AProfileTakesNoSocialIdThatItsAccountHasNotSignedInWith()
     {
         var (mine, theirs) = (Servers.Sessions.Issue("u1"), Servers.Sessions.Issue("u2"));
-        Post("/accounts/social/LinkSocialId", ProvenG7(), theirs);
-        Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", theirs);
+        Post("/accounts/social/LinkSocialId", ProvenRobin(), theirs);
+        Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g1002"}""", theirs);
 
-        Assert.Contains("not linked", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g7"}""", mine).Body);
-        Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g7"}""", mine).Body);
-        Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g7"}""", mine).Body);
+        Assert.Contains("not linked", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
+        Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
+        Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g1002"}""", mine).Body);
         Assert.Contains("success", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"empty"}""", mine).Body);
     }
 
-    /// <summary>The identity g7 with the token that its provider issued, as a device that signed in sends it.</summary>
-    private string ProvenG7()
+    /// <summary>Robin's Google identity with the token that its provider issued, as a device that signed in sends it.</summary>
+    private string ProvenRobin()
     {
-        var token = JObject.Parse(Post("/sign-in/Token", """{"socialType":"GOOGLE","socialId":"g7"}""").Body)["token"];
-        return $$"""{"socialType":"GOOGLE","socialId":"g7","socialToken":"{{token}}"}""";
+        var token = JObject.Parse(Post("/sign-in/Token", """{"socialType":"GOOGLE","socialId":"g1002"}""").Body)["token"];
+        return $$"""{"socialType":"GOOGLE","socialId":"g1002","socialToken":"{{token}}"}""";
     }
 }
