@@ -133,9 +133,13 @@ public static partial class CalquoHelper
     private static Dictionary<string, string> Serialize(IEnumerable<DataObjectBase> dataObjects) =>
         dataObjects.ToDictionary(data => data.Key, data => data.ToJsonStr());
 
-    /// <summary>The stamp goes last: a restore that was cut short must not pass for a synchronised one.</summary>
+    /// <summary>
+    /// The restored progress and its stamp reach the disk in one write, so a kill leaves the old progress or the new one whole.
+    /// The stamp goes last: a restore that throws part way must not pass for a synchronised one.
+    /// </summary>
     private static void Restore(CloudCopy copy)
     {
+        using var oneWrite = Prefs.HoldSaves();
         SaveToClient(copy.DataObjects);
         LastUpdatedAt = copy.Stamp;
     }

@@ -9,31 +9,40 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// The process is killed at random moments while the player buys coins and claims gifts from the servers. Each time the
-/// game starts again, keeps what it had saved, and holds exactly the coins that were paid for and claimed: none lost, none
-/// twice. <c>PLIMMO_KILLS</c> sets how many kills; a few by default.
+/// The process is killed at random moments while the player buys coins and claims gifts from the servers, and while another
+/// device restores a game from the cloud. Each time the game starts again, keeps what it had saved, and holds exactly the
+/// coins that were paid for and claimed: none lost, none twice; a restore is found undone or whole. <c>PLIMMO_KILLS</c> sets
+/// how many kills; a few by default.
 /// </summary>
-internal sealed class KilledAtRandom : Journey
+internal sealed partial class KilledAtRandom : Journey
 {
     private const int StartingCoins = 1000;
     private const int Pack = 5000;
     private const int GiftCoins = 7;
     private const string Row = "StoreTab/5000coins";
     private const string LedgerFile = "kills.json";
+    private const string KillsFile = "kills.txt";
+
+    private static volatile string Doing = "starting";
+    private static bool isGiftWaiting;
 
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_KILLS"), out var kills) ? kills : 6;
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
         new(Begin) { Prepare = new SavedGame { Cleared = 12, Nickname = "Ann", Coins = StartingCoins, Also = MapStories.SkipTutorials }.Write },
-        .. Enumerable.Range(1, Kills).Select(kill => new Sitting(player => PlayUntilKilled(player, kill))
-        {
-            After = TimeSpan.FromMinutes(1), Prepare = player => CheckAndGrant(player, kill), EndsWithKill = true,
-        }),
+        SaveAlexsGame,
+        .. Enumerable.Range(1, Kills).Select(kill => IsRestore(kill) ? RestoreKilled(kill) : BuyKilled(kill)),
         new(Settle) { After = TimeSpan.FromMinutes(1), Prepare = player => CheckAndGrant(player, 0) },
+        SettleRestores,
     ];
 
     private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
+
+    private static Sitting BuyKilled(int kill) => new(player => PlayUntilKilled(player, kill))
+    {
+        After = TimeSpan.FromMinutes(1), Prepare = player => CheckAndGrant(player, kill), EndsWithKill = true,
+    };
 
     private static void Begin(Player player)
     {
@@ -79,6 +88,7 @@ internal sealed class KilledAtRandom : Journey
         }
 
         Write(player, ledger with { Attempts = bought / Pack, Completed = bought / Pack, Granted = granted });
+        isGiftWaiting = granted > claimed || unsettled > 0;
     }
 
     private static void PlayUntilKilled(Player player, int kill)
@@ -87,7 +97,7 @@ internal sealed class KilledAtRandom : Journey
         var chance = new Random(unchecked(kill * -1640531535));
         var moment = TimeSpan.FromMilliseconds(chance.Next(200, 6_000));
         Console.WriteLine($"Kill {kill} after {moment.TotalSeconds:0.0} s");
-        _ = Task.Delay(moment).ContinueWith(_ => Process.GetCurrentProcess().Kill(), TaskScheduler.Default);
+        KillAfter(player, moment, kill);
         ClaimGifts(player);
         while (true)
         {
@@ -109,14 +119,29 @@ internal sealed class KilledAtRandom : Journey
         player.CheckEqual(0, player.Backend.Servers.Get<GiftService>().Waiting(ledger.User).Count, "gifts waiting");
         player.CheckEqual(StartingCoins + ledger.Completed * Pack + ledger.Granted * GiftCoins, Coins);
         player.CheckEqual(0, Pending(player), "purchases pending");
+        var killed = File.ReadAllLines(Path.Combine(player.Folder, KillsFile)).Select(line => line.Split(' ', 2)[1]);
+        var tally = killed.CountBy(doing => doing).OrderByDescending(group => group.Value).Select(group => $"{group.Value} {group.Key}");
+        Console.WriteLine($"{killed.Count()} kills: {string.Join(", ", tally)}");
     }
 
     private static void ClaimGifts(Player player)
     {
+        Doing = isGiftWaiting ? "claiming" : "starting";
         player.WaitForPage(LevelSceneHandler.PageName);
         if (player.TryWaitUntil(() => player.Sees("Received Items"), patience: 4))
             player.Tap("OK");
         player.ArriveOnMap();
+        Doing = "idle";
+    }
+
+    private static void KillAfter(Player player, TimeSpan moment, int kill) =>
+        _ = Task.Delay(moment).ContinueWith(_ => Kill(player, kill, Doing), TaskScheduler.Default);
+
+    /// <summary>Ends the process at once, noting what the player was doing.</summary>
+    private static void Kill(Player player, int kill, string doing)
+    {
+        File.AppendAllLines(Path.Combine(player.Folder, KillsFile), [$"{kill} {doing}"]);
+        Process.GetCurrentProcess().Kill();
     }
 
     private static void Buy(Player player)
@@ -124,6 +149,7 @@ internal sealed class KilledAtRandom : Journey
         player.Tap("contents/shop/btn");
         player.WaitFor(Row);
         player.Wait(0.5f);
+        Doing = "buying";
         player.Tap($"{Row}/buy");
         player.WaitFor("SystemSheet/Buy");
         var (ledger, coins) = (Read(player), Coins);
@@ -133,6 +159,7 @@ internal sealed class KilledAtRandom : Journey
         player.CheckEqual(coins + Pack, Coins, "the coins after one pack");
         Write(player, ledger with { Attempts = ledger.Attempts + 1, Completed = ledger.Completed + 1 });
         player.Tap("PurchaseResultPopup/OK");
+        Doing = "idle";
         player.ArriveOnMap();
         player.Press(Key.Escape);
         player.Wait(0.5f);
@@ -152,10 +179,11 @@ internal sealed class KilledAtRandom : Journey
     private static Ledger Read(Player player) =>
         JsonSerializer.Deserialize<Ledger>(File.ReadAllText(Path.Combine(player.Folder, LedgerFile)))!;
 
+    private static void Write(Player player, Ledger ledger) => WriteWhole(Path.Combine(player.Folder, LedgerFile), ledger);
+
     // Replaced whole, so that a kill leaves either the old ledger or the new one.
-    private static void Write(Player player, Ledger ledger)
+    private static void WriteWhole<T>(string path, T ledger)
     {
-        var path = Path.Combine(player.Folder, LedgerFile);
         File.WriteAllText(path + ".new", JsonSerializer.Serialize(ledger));
         File.Move(path + ".new", path, overwrite: true);
     }

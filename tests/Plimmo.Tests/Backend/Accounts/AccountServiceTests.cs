@@ -74,9 +74,11 @@ public sealed class AccountServiceTests : BackendTest
         Assert.All(strangers, claim =>
         {
             var reply = JObject.Parse(Post("/sign-in/Token", claim).Body);
-            Assert.Equal(("failure", "no such person to sign in as", null), ((string?)reply["result"], (string?)reply["reason"], reply["token"]));
+            Assert.Equal(
+                ("failure", "no such person to sign in as", null), ((string?)reply["result"], (string?)reply["reason"], reply["token"]));
         });
-        Assert.Equal("no identity to sign in", (string?)JObject.Parse(Post("/sign-in/Token", """{"socialType":"GOOGLE","socialId":""}""").Body)["reason"]);
+        var nobody = JObject.Parse(Post("/sign-in/Token", """{"socialType":"GOOGLE","socialId":""}""").Body);
+        Assert.Equal("no identity to sign in", (string?)nobody["reason"]);
     }
 
     [Fact]

@@ -117,6 +117,53 @@ public sealed class CloudSaveTests : AccountTest
         Assert.Equal((SyncResult.Success, "a b+c & é"), (Sync(), note.Text));
     }
 
+    [Fact]
+    public void AKillInTheMiddleOfARestoreLeavesTheOldProgressOnDiskAndAfterItTheNewWhole()
+    {
+        var profile = Directory.CreateTempSubdirectory("plimmo-profile-").FullName;
+        ProfileFolder.Open(profile);
+        List<IReadOnlyDictionary<string, object>> wrecks = [];
+        Keepsake first = new("first"), second = new("second", onWrite: () => wrecks.Add(WhatAKillLeaves(profile)));
+        CalquoHelper.AddDataConverter(first);
+        CalquoHelper.AddDataConverter(second);
+        (first.Text, second.Text) = ("cloud's", "cloud's");
+        Finish(CalquoHelper.ReplaceDataIfNotEqual());
+
+        BecomeSecondDevice();
+        (first.Text, second.Text) = ("device's", "device's");
+        var before = CalquoHelper.LastUpdatedAt;
+        judge.Answer = () => Choice.SelectServer;
+        SignIn();
+        wrecks.Add(WhatAKillLeaves(profile));
+
+        // The first keepsake saves as it is written, as the wallet does; the restore holds that back until it is all done.
+        Assert.Equal(("device's", "device's", before), Kept(wrecks[0]));
+        Assert.Equal(("cloud's", "cloud's", Cloud.Stamp), Kept(wrecks[1]));
+        ProfileFolder.Close();
+        Directory.Delete(profile, recursive: true);
+
+        static (object?, object?, object?) Kept(IReadOnlyDictionary<string, object> wreck) => (
+            wreck.GetValueOrDefault("first"), wreck.GetValueOrDefault("second"),
+            wreck.GetValueOrDefault("CALQUO_LAST_UPDATED_AT", "NONE"));
+    }
+
+    /// <summary>The preferences as a kill would leave them: the files as they lie on disk while the game runs.</summary>
+    private static IReadOnlyDictionary<string, object> WhatAKillLeaves(string profile)
+    {
+        var wreck = Directory.CreateTempSubdirectory("plimmo-wreck-").FullName;
+        foreach (var name in (string[])["prefs.db", "prefs.db-wal"])
+        {
+            if (File.Exists(Path.Combine(profile, name)))
+                File.Copy(Path.Combine(profile, name), Path.Combine(wreck, name));
+        }
+
+        using (var file = new PrefsFile(Path.Combine(wreck, "prefs.db")))
+        {
+            Directory.Delete(wreck, recursive: true);
+            return file.LoadedEntries;
+        }
+    }
+
     private SyncResult Sync() => Finish(CalquoHelper.SyncWithInitLoginResult(LoginResult.Success, Bridge.Type));
 
     private void Upload(string text)
@@ -150,6 +197,28 @@ public sealed class CloudSaveTests : AccountTest
         {
             OnWrite?.Invoke();
             Text = record.StringValue("text");
+        }
+    }
+
+    /// <summary>A converter whose text lives in the preferences and is saved at once.</summary>
+    private sealed class Keepsake(string key, Action? onWrite = null) : BubbleDataConverter(key)
+    {
+        public string Text
+        {
+            get => Prefs.GetString(Key);
+            set
+            {
+                Prefs.SetString(Key, value);
+                Prefs.Save();
+            }
+        }
+
+        protected override BubbleDataObject Read() => new() { ["text"] = Text };
+
+        protected override void Write(BubbleDataObject record)
+        {
+            onWrite?.Invoke();
+            Text = record.StringValue("text") ?? "";
         }
     }
 
