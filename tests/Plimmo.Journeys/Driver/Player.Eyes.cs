@@ -61,7 +61,8 @@ internal sealed partial class Player
     private static bool IsNamed(Node node, string name) => node.Name.AsSpan().StartsWith(name) && node.Name.AsSpan(name.Length) is "" or "(Clone)";
 
     private static bool HasOpened(BasePopupHandler popup) =>
-        !Tweens.IsRunning(popup.animationRoot) && popup.Node.GetAllInChildren<Animator>().All(HasPlayedItsEntrance);
+        !Tweens.IsRunning(popup.animationRoot) && popup.Node.GetAllInChildren<Animator>().All(HasPlayedItsEntrance)
+        && !Stage.Root.GetAllInChildren<PopupCurtain>().Exists(curtain => Tweens.IsRunning(curtain.Node.Get<Panel>()));
 
     private static bool HasPlayedItsEntrance(Animator animator) =>
         !animator.IsRunning || Enumerable.Range(0, animator.Set.Layers.Count).All(layer =>

@@ -22,11 +22,16 @@ public static partial class Theme
         sheet.Restyled("ui_sheet", "ui_sheet_hard");
 
         var ribbon = frame.Ribbon(title, MathF.Min(width - 80, 540)).Floating().Anchored(Anchor.Top, y: -8);
-        var close = frame.CloseButton().Floating().Anchored(Anchor.TopRight, -20, -72);
+        var close = frame.CloseButton().Floating();
+        close.Anchored(Anchor.TopRight, -CloseInset(width, close.Node.Width), -72);
         close.SetActive(closable);
         popup.animationRoot = frame;
         fill(popup, new Sheet(sheet, frame, ribbon, close));
     }, SortingLayer.Popup);
+
+    // The close button stands over the frame's corner, but a wide popup pulls it in, so that it keeps the screen's margin.
+    private static float CloseInset(float width, float size) =>
+        MathF.Max(20, (width / 2) + (size / 2) - ((Display.PortraitSize.X / 2) - EdgeMargin));
 
     /// <summary>
     /// A popup that covers the screen, with a title bar and a close button. Its content is the room below the bar.

@@ -48,6 +48,7 @@ internal sealed class BuyingCoins : Journey
         player.Tap("SystemSheet/Buy");
         player.WaitFor("Completed!");
         player.CheckEqual(coins + 5000, Coins);
+        player.WaitUntilOpened();
         player.Shot("completed");
         player.Tap("PurchaseResultPopup/OK");
         player.Wait(0.9f);

@@ -28,6 +28,7 @@ internal sealed class StreakOnTheResultPopups : Journey
         player.Tap("pause");
         player.Tap("pauseMenu/quit");
         player.WaitFor("You will lose\nthe Cloud Streak!");
+        player.WaitUntilOpened();
         player.Shot("warning");
         player.Tap("PlayExitPopup/Quit");
         player.Wait(1.5f);

@@ -30,6 +30,7 @@ internal sealed class AskingToJoin : Journey
 
         player.Tap("Crewlo_TeamListItem/View");
         player.WaitFor("Pending");
+        player.WaitUntilOpened();
         player.Shot("pending");
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));

@@ -6,7 +6,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The team tab is locked until level 20 is cleared. Then Join lists teams with room, and Create founds a team for 100 coins
-/// once the player has a nickname and a clean name, and opens its chat; the team is there again after a restart.
+/// once the player has a nickname and a clean name, and opens its chat; the team is there again after a restart, for its
+/// founder to edit.
 /// </summary>
 internal sealed class FoundingATeam : Journey
 {
@@ -64,6 +65,7 @@ internal sealed class FoundingATeam : Journey
         for (var i = 0; i < 20; i++)
             player.Press(Key.Backspace);
         player.Type("Bubble Pioneers");
+        player.Shot("create");
         player.Tap("Browse");
         player.WaitFor(nameof(SelectBadgePopup));
         player.Wait(1);
@@ -89,5 +91,13 @@ internal sealed class FoundingATeam : Journey
         player.WaitFor("ChatTab");
         player.WaitUntil(() => MyTeamId == player.Recall("team"));
         player.Check(player.Reads("Bubble Pioneers"));
+
+        player.Tap("info");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.Tap("TeamInfoPopup/Edit");
+        player.WaitFor(nameof(TeamEditPopup));
+        player.WaitUntilOpened();
+        player.Check(player.Reads("Bubble Pioneers"), "the founder edits the team as it stands");
+        player.Shot("edit");
     }
 }

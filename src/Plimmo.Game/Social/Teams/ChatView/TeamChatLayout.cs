@@ -25,8 +25,8 @@ internal static class TeamChatLayout
         chat.chatNormal = view.AddChild(Normal(isMine: false).Hidden()).Require<TeamChatNormal>();
 
         var foot = view.Row(12).Anchored(Anchor.Bottom, y: FootHeight / 2);
-        chat.requestHeartBtn = foot.TextButton("<sprite=1>Request", () => chat.OnClickRequestHeart().Forget(), height: 88).Named("askLives");
-        chat.requestHeartDisabledBtn = foot.TextButton("<sprite=3>Request", height: 88).Named("askLater");
+        chat.requestHeartBtn = foot.TextButton("<sprite=1> Request", () => chat.OnClickRequestHeart().Forget(), height: 88).Named("askLives");
+        chat.requestHeartDisabledBtn = foot.TextButton("<sprite=3> Request", height: 88).Named("askLater");
         chat.requestHeartDisabledBtn.Interactable = false;
         chat.requestHeartDisabledBtn.OnClickNotInteractable += TeamChatUI.OnClickDisabledAskLives;
 

@@ -15,6 +15,9 @@ internal static class BubbleEditPageLayout
     private const float PaletteHeight = 5 * (80 + 4) - 4;
     private const float MessagesHeight = 114;
 
+    // The level's title and file stop short of the first command button.
+    private const float TitleWidth = 330;
+
     private static readonly string[] ColorSprites =
         ["bbl_red", "bbl_yellow", "bbl_green", "bbl_blue", "bbl_purple", "bbl_orange", "bbl_pink", "bbl_skyblue"];
 
@@ -37,10 +40,10 @@ internal static class BubbleEditPageLayout
     {
         var bar = Strip(view, "bar", top: Margin, height: BarHeight);
         bar.AddImage("ui_inset_dark").Node.Stretched();
-        page.levelTitle = bar.AddLabel("", 30, "title").Docked(Anchor.TopLeft, 20, -6).Sized(350, 40);
+        page.levelTitle = bar.AddLabel("", 30, "title").Docked(Anchor.TopLeft, 20, -6).Sized(TitleWidth, 40);
         page.levelTitle.Alignment = Anchor.Left;
         page.levelTitle.Color = Color.White;
-        page.levelPath = bar.AddLabel("", 16, "path").Docked(Anchor.BottomLeft, 20, 8).Sized(350, 26);
+        page.levelPath = bar.AddLabel("", 16, "path").Docked(Anchor.BottomLeft, 20, 8).Sized(TitleWidth, 26);
         page.levelPath.Alignment = Anchor.Left;
         page.levelPath.Color = Color.Hex(0xFFE8BF);
         page.levelPath.MinFontSize = 9;
