@@ -19,6 +19,7 @@ public readonly record struct Between(float Min, float Max)
 public sealed class Particles : Visual
 {
     private readonly List<Particle> live = [];
+    private readonly List<SpriteCopy> copies = [];
     private float age;
     private float owed;
     private bool hasBurst;
@@ -147,24 +148,71 @@ public sealed class Particles : Visual
 
     protected internal override void Draw(Painter painter)
     {
+        if (Sprite is null)
+        {
+            DrawDiscs(painter);
+            return;
+        }
+
         foreach (ref var particle in CollectionsMarshal.AsSpan(live))
         {
-            var share = particle.Age / particle.Life;
-            var size = particle.Size * Maths.Sample(SizeOverLife, share);
-            var tint = particle.Color * Color;
-            tint = tint.WithAlpha(tint.A * Maths.Sample(AlphaOverLife, share));
-            var toWorld = StaysInWorld ? particle.Origin : painter.LocalToWorld;
-            if (Sprite is null)
+            var (size, tint) = Look(particle);
+            if (size <= 0)
+                continue;
+
+            var copy = new SpriteCopy(particle.Position, particle.Rotation + (FacesFlight ? particle.Velocity.Angle() : 0), size, tint);
+            if (StaysInWorld && !TryPlaceInWorld(ref copy, particle.Origin))
             {
-                painter.UseSpace(toWorld);
-                painter.Canvas.DrawCircle(particle.Position.X, particle.Position.Y, size / 2, painter.Fill(tint));
+                // Thrown by a node that was stretched or mirrored then, it is drawn alone in that node's space.
+                DrawGathered(painter);
+                painter.DrawCopies(Sprite, new ReadOnlySpan<SpriteCopy>(in copy), particle.Origin);
                 continue;
             }
 
-            var degrees = particle.Rotation + (FacesFlight ? particle.Velocity.Angle() : 0);
-            var place = Matrix3x2.CreateRotation(float.DegreesToRadians(degrees)) with { Translation = particle.Position };
-            painter.DrawSprite(Sprite, Box.Around(default, Sprite.Size * (size / Sprite.Size.X)), place * toWorld, tint);
+            copies.Add(copy);
         }
+
+        DrawGathered(painter);
+    }
+
+    private void DrawGathered(Painter painter)
+    {
+        painter.DrawCopies(Sprite!, CollectionsMarshal.AsSpan(copies), StaysInWorld ? Matrix3x2.Identity : painter.LocalToWorld);
+        copies.Clear();
+    }
+
+    // A particle left in the world keeps the turn and scale that its node had when it was thrown.
+    private static bool TryPlaceInWorld(ref SpriteCopy copy, in Matrix3x2 origin)
+    {
+        var scale = MathF.Sqrt(MathF.Abs(origin.GetDeterminant()));
+        var tolerance = scale * 1e-3f;
+        if (origin.GetDeterminant() <= 0 || MathF.Abs(origin.M11 - origin.M22) > tolerance || MathF.Abs(origin.M12 + origin.M21) > tolerance)
+            return false;
+
+        copy = copy with
+        {
+            Center = Vector2.Transform(copy.Center, origin),
+            Degrees = copy.Degrees + float.RadiansToDegrees(MathF.Atan2(origin.M12, origin.M11)),
+            Width = copy.Width * scale,
+        };
+        return true;
+    }
+
+    private void DrawDiscs(Painter painter)
+    {
+        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+        {
+            var (size, tint) = Look(particle);
+            painter.UseSpace(StaysInWorld ? particle.Origin : painter.LocalToWorld);
+            painter.Canvas.DrawCircle(particle.Position.X, particle.Position.Y, size / 2, painter.Fill(tint));
+        }
+    }
+
+    private (float Size, Color Tint) Look(in Particle particle)
+    {
+        var share = particle.Age / particle.Life;
+        var tint = particle.Color * Color;
+        return (particle.Size * Maths.Sample(SizeOverLife, share), tint.WithAlpha(tint.A * Maths.Sample(AlphaOverLife, share)));
     }
 
     private void Restart() => (IsEmitting, hasBurst, age, owed) = (true, false, -Delay, 0);

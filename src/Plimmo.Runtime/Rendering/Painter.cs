@@ -2,6 +2,9 @@ using SkiaSharp;
 
 namespace Plimmo.Runtime;
 
+/// <summary>One of the copies that <see cref="Painter.DrawCopies"/> draws: its centre, its turn in degrees anticlockwise, its width.</summary>
+public readonly record struct SpriteCopy(Vector2 Center, float Degrees, float Width, Color Tint);
+
 /// <summary>
 /// What a <see cref="Visual"/> draws with. It first picks a space (all are y up but <see cref="UseUprightSpace"/>), then draws
 /// on <see cref="Canvas"/> with one of the shared paints, which already carry its inherited opacity and its blend.
@@ -23,6 +26,12 @@ public sealed class Painter
     private readonly SKPaint picture = new();
     private readonly SKRoundRect roundRect = new();
     private readonly Dictionary<uint, SKColorFilter> tints = [];
+
+    // Kept from call to call; what lies past the copies of a call is left empty, and so is drawn as nothing.
+    private SKRect[] atlasRects = [];
+    private SKRotationScaleMatrix[] atlasPlaces = [];
+    private SKColor[] atlasTints = [];
+    private int atlasFilled;
     private uint pictureTint = uint.MaxValue;
     private Matrix3x2 worldToSurface;
     private Matrix3x2 toSurface;
@@ -99,6 +108,30 @@ public sealed class Painter
         Canvas.DrawImage(image, SKRect.Create(box.Width, box.Height), sampling, Picture(tint, grey));
     }
 
+    /// <summary>
+    /// Draws copies of one sprite, all in one y-up space, each multiplied by its own tint, in as few calls as their sizes
+    /// allow: a crowd of particles costs about as much to send as a handful of sprites. It changes the canvas's space.
+    /// </summary>
+    public void DrawCopies(Sprite sprite, ReadOnlySpan<SpriteCopy> copies, in Matrix3x2 toWorld)
+    {
+        UseSpace(toWorld);
+        var toPixels = MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant())) / sprite.Size.X;
+
+        // Each run of copies that would each pick the same picture goes in one call, so that the order stays.
+        for (var start = 0; start < copies.Length;)
+        {
+            var resolution = Resolution(sprite, copies[start].Width * toPixels);
+            var end = start + 1;
+            while (end < copies.Length && Resolution(sprite, copies[end].Width * toPixels) == resolution)
+                end++;
+            if (resolution.Sampling == SmoothFromAfar && Canvas.Context is null)
+                DrawEach(sprite, copies[start..end], toWorld);
+            else
+                DrawAtlas(sprite.ImageFor(resolution.Density), copies[start..end], resolution.Sampling, toWorld);
+            start = end;
+        }
+    }
+
     /// <summary>Draws a nine-sliced sprite, whose borders keep their shape and are scaled by <paramref name="borderScale"/>.</summary>
     public void DrawSliced(Sprite sprite, Box box, float borderScale, Color tint, bool grey = false)
     {
@@ -148,15 +181,64 @@ public sealed class Painter
         return true;
     }
 
-    // Never finer than needed and never coarser than the display: a sprite that grows from nothing is rasterised only once.
     private SKImage Rasterise(Sprite sprite, float unitsPerSpritePixel, out SKSamplingOptions sampling)
     {
-        var shown = unitsPerSpritePixel * MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant()));
+        var resolution = Resolution(sprite, unitsPerSpritePixel * MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant())));
+        sampling = resolution.Sampling;
+        return sprite.ImageFor(resolution.Density);
+    }
+
+    // Never finer than needed and never coarser than the display: a sprite that grows from nothing is rasterised only once.
+    private (float Density, SKSamplingOptions Sampling) Resolution(Sprite sprite, float shown)
+    {
         var density = shown <= DisplayScale * 1.3f ? DisplayScale : DisplayScale * (shown <= DisplayScale * 2.6f ? 2 : 4);
         if (Math.Max(sprite.Size.X, sprite.Size.Y) * density > 2048)
             density = DisplayScale;
-        sampling = shown < density * 0.55f ? SmoothFromAfar : Smooth;
-        return sprite.ImageFor(density);
+        return (density, shown < density * 0.55f ? SmoothFromAfar : Smooth);
+    }
+
+    private void DrawEach(Sprite sprite, ReadOnlySpan<SpriteCopy> copies, in Matrix3x2 toWorld)
+    {
+        foreach (var copy in copies)
+        {
+            var place = Matrix3x2.CreateRotation(float.DegreesToRadians(copy.Degrees)) with { Translation = copy.Center };
+            DrawSprite(sprite, Box.Around(default, sprite.Size * (copy.Width / sprite.Size.X)), place * toWorld, copy.Tint);
+        }
+    }
+
+    private void DrawAtlas(SKImage image, ReadOnlySpan<SpriteCopy> copies, SKSamplingOptions sampling, in Matrix3x2 toWorld)
+    {
+        // Upright, so that a copy is only turned, scaled and moved, which is all that one entry of an atlas can say.
+        UseSpace(FlipY * toWorld);
+        PrepareAtlas(copies.Length);
+        var half = new Vector2(image.Width, image.Height) / 2;
+        for (var i = 0; i < copies.Length; i++)
+        {
+            var copy = copies[i];
+            atlasRects[i] = new SKRect(0, 0, image.Width, image.Height);
+            atlasPlaces[i] = SKRotationScaleMatrix.Create(
+                Math.Max(0, copy.Width) / image.Width, -float.DegreesToRadians(copy.Degrees), copy.Center.X, -copy.Center.Y, half.X, half.Y);
+            atlasTints[i] = copy.Tint.ToSkia();
+        }
+
+        Canvas.DrawAtlas(image, atlasRects, atlasPlaces, atlasTints, SKBlendMode.Modulate, sampling, Picture(Color.White));
+    }
+
+    private void PrepareAtlas(int count)
+    {
+        if (atlasPlaces.Length < count)
+        {
+            var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)count);
+            (atlasRects, atlasPlaces, atlasTints) = (new SKRect[capacity], new SKRotationScaleMatrix[capacity], new SKColor[capacity]);
+        }
+        else if (atlasFilled > count)
+        {
+            Array.Clear(atlasRects, count, atlasFilled - count);
+            Array.Clear(atlasPlaces, count, atlasFilled - count);
+            Array.Clear(atlasTints, count, atlasFilled - count);
+        }
+
+        atlasFilled = count;
     }
 
     private SKColorFilter TintFilter(uint key, Color tint, bool grey)

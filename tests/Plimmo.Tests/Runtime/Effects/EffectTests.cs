@@ -46,4 +46,63 @@ public sealed class EffectTests : LoopTest
         SKColor At(int x, int y) => picture.GetPixel(360 + x * 100, 640 - y * 100);
         Assert.Equal([SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.Cyan], [At(0, 0), At(2, 0), At(1, 3), At(0, -3)]);
     }
+
+    // The sprite is two units wide and one high: white on the left, blue on the right, with a green band along its top.
+    [Fact]
+    public void ParticlesKeepTheirTurnSizeAndTintWhereverTheyAreThrown()
+    {
+        var flag = new Sprite("flag", Flag());
+        Particles Emitter(Node node, bool staysInWorld = false) =>
+            node.Add(new Particles { Sprite = flag, Life = 9, Size = 2, AlphaOverLife = [1], StaysInWorld = staysInWorld, PlaysOnEnable = false });
+
+        var turned = Emitter(Node.Spawn("turned").At(-2, 3.5f).Turned(90));
+        turned.Rotation = 30;
+        var squashed = Emitter(Node.Spawn("squashed").At(1.5f, 3.5f).Scaled(1, 0.5f)).Tinted(new Color(1, 0.5f, 0));
+        var left = Emitter(Node.Spawn("left").At(-2, -1).Turned(90), staysInWorld: true);
+        var mirrored = Emitter(Node.Spawn("mirrored").At(1.5f, -4.5f).Scaled(-1, 1), staysInWorld: true);
+        turned.Emit(1);
+        squashed.Emit(1);
+        mirrored.Emit(1);
+        left.Emit(1);
+        left.Node.Position = new(-2, -4.5f);
+        left.Node.Rotation = 0;
+        left.Emit(1);
+        left.Node.Position = new(2, 0);
+        left.Node.Scale = new(3, 3);
+        Step();
+
+        using var picture = SKBitmap.FromImage(Renderer.Capture());
+        (Vector2 Point, SKColor Color)[] Probes(Vector2 at, float degrees, Vector2 scale, Color tint)
+        {
+            var place = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(float.DegreesToRadians(degrees)) * Matrix3x2.CreateTranslation(at);
+            var (white, blue, green) = (tint.ToSkia(), (tint * Color.Blue).ToSkia(), (tint * Color.Green).ToSkia());
+            return [(Vector2.Transform(new(-0.6f, -0.2f), place), white), (Vector2.Transform(new(0.6f, -0.2f), place), blue),
+                (Vector2.Transform(new(0, 0.4f), place), green)];
+        }
+
+        var probes = Probes(new(-2, 3.5f), 120, Vector2.One, Color.White)
+            .Concat(Probes(new(1.5f, 3.5f), 0, new(1, 0.5f), new Color(1, 0.5f, 0)))
+            .Concat(Probes(new(-2, -1), 90, Vector2.One, Color.White))
+            .Concat(Probes(new(-2, -4.5f), 0, Vector2.One, Color.White))
+            .Concat(Probes(new(1.5f, -4.5f), 0, new(-1, 1), Color.White));
+        foreach (var (point, expected) in probes)
+        {
+            var seen = picture.GetPixel(360 + (int)MathF.Round(point.X * 100), 640 - (int)MathF.Round(point.Y * 100));
+            Assert.True(
+                Math.Abs(seen.Red - expected.Red) <= 3 && Math.Abs(seen.Green - expected.Green) <= 3 && Math.Abs(seen.Blue - expected.Blue) <= 3,
+                $"At {point} the picture shows {seen} where {expected} belongs");
+        }
+
+        static SKImage Flag()
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(200, 100));
+            using var paint = new SKPaint { Color = SKColors.White };
+            surface.Canvas.DrawRect(0, 0, 100, 100, paint);
+            paint.Color = SKColors.Blue;
+            surface.Canvas.DrawRect(100, 0, 100, 100, paint);
+            paint.Color = SKColors.Lime;
+            surface.Canvas.DrawRect(0, 0, 200, 25, paint);
+            return surface.Snapshot();
+        }
+    }
 }
