@@ -24,7 +24,7 @@ internal static class Program
         var names = new Argument<string[]>("NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
-            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(),
+            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(), ReturningProfileCommand(),
             FuzzCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
@@ -47,13 +47,28 @@ internal static class Program
 
     private static Command BenchCommand()
     {
-        Command command = new(
-            "bench", "Measures the cost of a frame, the start-up, the memory that play takes, and the solver's plays a second.");
-        command.SetAction(_ => new[]
+        Dictionary<string, Func<int>> parts = new()
         {
-            DrawingBench.Run(), RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()), StartupBench.Run(),
-            SolverBench.Run(),
-        }.Max());
+            ["drawing"] = DrawingBench.Run,
+            ["memory"] = () => RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()),
+            ["startup"] = StartupBench.Run,
+            ["solver"] = SolverBench.Run,
+        };
+        var only = new Argument<string[]>("PART")
+        {
+            Description = $"Measure only these: {string.Join(", ", parts.Keys)}.", Arity = ArgumentArity.ZeroOrMore,
+        };
+        only.AcceptOnlyFromAmong([.. parts.Keys]);
+        Command command = new(
+            "bench", "Measures the cost of a frame, the start-up, the memory that play takes, and the solver's plays a second.")
+        {
+            only,
+        };
+        command.SetAction(parsed =>
+        {
+            var chosen = parsed.GetValue(only) is { Length: > 0 } named ? named : [.. parts.Keys];
+            return chosen.Select(name => parts[name]()).Max();
+        });
         return command;
     }
 
@@ -73,6 +88,18 @@ internal static class Program
         Command command = new("bare-window", "Shows one frame in a bare window, for the bench to compare the game's start-up with.");
         command.Hidden = true;
         command.SetAction(_ => BareWindow.Run());
+        return command;
+    }
+
+    private static Command ReturningProfileCommand()
+    {
+        var folder = new Argument<string>("DIR");
+        Command command = new("returning-profile", "Makes a profile of a player who has cleared level 1, as the bench starts from.")
+        {
+            folder,
+        };
+        command.Hidden = true;
+        command.SetAction(parsed => StartupBench.PrepareProfile(Path.GetFullPath(parsed.GetValue(folder)!)));
         return command;
     }
 

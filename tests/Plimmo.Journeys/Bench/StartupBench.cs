@@ -70,7 +70,7 @@ internal static partial class StartupBench
     }
 
     /// <summary>A player who has cleared level 1, answered the consent forms and has an account on these servers.</summary>
-    private static void PrepareProfile(string profile)
+    internal static void PrepareProfile(string profile)
     {
         using (new HeadlessHost(DateTime.UtcNow))
         {
