@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Plimmo.Runtime;
@@ -12,10 +13,12 @@ public readonly record struct SpriteCopy(Vector2 Center, float Degrees, float Wi
 public sealed class Painter
 {
     private const int MostTintsKept = 512;
+    private const int ContentMargin = 2;
 
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly SKSamplingOptions SmoothFromAfar = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    private static readonly ConditionalWeakTable<SKImage, StrongBox<SKRectI>> Contents = [];
 
     private readonly SKPaint fill = new() { IsAntialias = true };
     private readonly SKPaint stroke = new()
@@ -105,7 +108,13 @@ public sealed class Painter
 
         var stretch = Vector2.Abs(box.Size) / sprite.Size;
         var image = Rasterise(sprite, Math.Max(stretch.X, stretch.Y), out var sampling);
-        Canvas.DrawImage(image, SKRect.Create(box.Width, box.Height), sampling, Picture(tint, grey));
+        var content = ContentOf(image);
+        if (content.IsEmpty)
+            return;
+
+        var (across, down) = (box.Width / image.Width, box.Height / image.Height);
+        var shown = new SKRect(content.Left * across, content.Top * down, content.Right * across, content.Bottom * down);
+        Canvas.DrawImage(image, content, shown, sampling, Picture(tint, grey));
     }
 
     /// <summary>
@@ -210,18 +219,83 @@ public sealed class Painter
     {
         // Upright, so that a copy is only turned, scaled and moved, which is all that one entry of an atlas can say.
         UseSpace(FlipY * toWorld);
+        var content = ContentOf(image);
+        if (content.IsEmpty)
+            return;
+
         PrepareAtlas(copies.Length);
-        var half = new Vector2(image.Width, image.Height) / 2;
+        var anchor = new Vector2(image.Width / 2f - content.Left, image.Height / 2f - content.Top);
         for (var i = 0; i < copies.Length; i++)
         {
             var copy = copies[i];
-            atlasRects[i] = new SKRect(0, 0, image.Width, image.Height);
+            atlasRects[i] = content;
             atlasPlaces[i] = SKRotationScaleMatrix.Create(
-                Math.Max(0, copy.Width) / image.Width, -float.DegreesToRadians(copy.Degrees), copy.Center.X, -copy.Center.Y, half.X, half.Y);
+                Math.Max(0, copy.Width) / image.Width, -float.DegreesToRadians(copy.Degrees), copy.Center.X, -copy.Center.Y, anchor.X, anchor.Y);
             atlasTints[i] = copy.Tint.ToSkia();
         }
 
         Canvas.DrawAtlas(image, atlasRects, atlasPlaces, atlasTints, SKBlendMode.Modulate, sampling, Picture(Color.White));
+    }
+
+    // The part of a picture that is not wholly clear, with a margin for smooth sampling: only that is sent to be drawn, as
+    // the clear border of a puff or a spark would cost as much to fill as the puff itself.
+    private static SKRectI ContentOf(SKImage image)
+    {
+        if (Contents.TryGetValue(image, out var known))
+            return known.Value;
+
+        var content = new SKRectI(0, 0, image.Width, image.Height);
+        using (var pixels = image.PeekPixels())
+        {
+            if (pixels is { ColorType: SKColorType.Rgba8888 or SKColorType.Bgra8888 })
+                content = SeenPart(pixels.GetPixelSpan<uint>(), pixels.RowBytes / sizeof(uint), image.Width, image.Height);
+        }
+
+        Contents.AddOrUpdate(image, new StrongBox<SKRectI>(content));
+        return content;
+    }
+
+    private static SKRectI SeenPart(ReadOnlySpan<uint> pixels, int stride, int width, int height)
+    {
+        var top = 0;
+        while (top < height && !IsSeen(pixels.Slice(top * stride, width)))
+            top++;
+        if (top == height)
+            return SKRectI.Empty;
+
+        var bottom = height;
+        while (!IsSeen(pixels.Slice((bottom - 1) * stride, width)))
+            bottom--;
+        var (left, right) = (0, width);
+        while (!IsColumnSeen(pixels, stride, left, top, bottom))
+            left++;
+        while (!IsColumnSeen(pixels, stride, right - 1, top, bottom))
+            right--;
+        return new SKRectI(
+            Math.Max(0, left - ContentMargin), Math.Max(0, top - ContentMargin), Math.Min(width, right + ContentMargin),
+            Math.Min(height, bottom + ContentMargin));
+    }
+
+    private static bool IsSeen(ReadOnlySpan<uint> row)
+    {
+        foreach (var pixel in row)
+        {
+            if (pixel >> 24 != 0)
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool IsColumnSeen(ReadOnlySpan<uint> pixels, int stride, int x, int top, int bottom)
+    {
+        for (var y = top; y < bottom; y++)
+        {
+            if (pixels[y * stride + x] >> 24 != 0)
+                return true;
+        }
+
+        return false;
     }
 
     private void PrepareAtlas(int count)

@@ -47,9 +47,10 @@ public sealed class EffectTests : LoopTest
         Assert.Equal([SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.Cyan], [At(0, 0), At(2, 0), At(1, 3), At(0, -3)]);
     }
 
-    // The sprite is two units wide and one high: white on the left, blue on the right, with a green band along its top.
+    // The sprite is two units wide and one high: white on the left, blue on the right, with a green band along its top, and
+    // clear along its left and top edges, which are not drawn.
     [Fact]
-    public void ParticlesKeepTheirTurnSizeAndTintWhereverTheyAreThrown()
+    public void SpritesAndParticlesKeepTheirTurnSizeAndTintWhereverTheyAreThrown()
     {
         var flag = new Sprite("flag", Flag());
         Particles Emitter(Node node, bool staysInWorld = false) =>
@@ -60,6 +61,7 @@ public sealed class EffectTests : LoopTest
         var squashed = Emitter(Node.Spawn("squashed").At(1.5f, 3.5f).Scaled(1, 0.5f)).Tinted(new Color(1, 0.5f, 0));
         var left = Emitter(Node.Spawn("left").At(-2, -1).Turned(90), staysInWorld: true);
         var mirrored = Emitter(Node.Spawn("mirrored").At(1.5f, -4.5f).Scaled(-1, 1), staysInWorld: true);
+        Node.Spawn("still").At(1.5f, -1).Turned(-90).Add(new SpriteView { Sprite = flag, Size = new(2, 1) });
         turned.Emit(1);
         squashed.Emit(1);
         mirrored.Emit(1);
@@ -76,15 +78,17 @@ public sealed class EffectTests : LoopTest
         {
             var place = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(float.DegreesToRadians(degrees)) * Matrix3x2.CreateTranslation(at);
             var (white, blue, green) = (tint.ToSkia(), (tint * Color.Blue).ToSkia(), (tint * Color.Green).ToSkia());
-            return [(Vector2.Transform(new(-0.6f, -0.2f), place), white), (Vector2.Transform(new(0.6f, -0.2f), place), blue),
-                (Vector2.Transform(new(0, 0.4f), place), green)];
+            return [(Vector2.Transform(new(-0.6f, -0.2f), place), white), (Vector2.Transform(new(-0.15f, -0.2f), place), white),
+                (Vector2.Transform(new(0.6f, -0.2f), place), blue), (Vector2.Transform(new(0, 0.3f), place), green),
+                (Vector2.Transform(new(0, 0.2f), place), green)];
         }
 
         var probes = Probes(new(-2, 3.5f), 120, Vector2.One, Color.White)
             .Concat(Probes(new(1.5f, 3.5f), 0, new(1, 0.5f), new Color(1, 0.5f, 0)))
             .Concat(Probes(new(-2, -1), 90, Vector2.One, Color.White))
             .Concat(Probes(new(-2, -4.5f), 0, Vector2.One, Color.White))
-            .Concat(Probes(new(1.5f, -4.5f), 0, new(-1, 1), Color.White));
+            .Concat(Probes(new(1.5f, -4.5f), 0, new(-1, 1), Color.White))
+            .Concat(Probes(new(1.5f, -1), -90, Vector2.One, Color.White));
         foreach (var (point, expected) in probes)
         {
             var seen = picture.GetPixel(360 + (int)MathF.Round(point.X * 100), 640 - (int)MathF.Round(point.Y * 100));
@@ -97,11 +101,12 @@ public sealed class EffectTests : LoopTest
         {
             using var surface = SKSurface.Create(new SKImageInfo(200, 100));
             using var paint = new SKPaint { Color = SKColors.White };
-            surface.Canvas.DrawRect(0, 0, 100, 100, paint);
+            surface.Canvas.Clear(SKColors.Transparent);
+            surface.Canvas.DrawRect(30, 10, 70, 90, paint);
             paint.Color = SKColors.Blue;
-            surface.Canvas.DrawRect(100, 0, 100, 100, paint);
+            surface.Canvas.DrawRect(100, 10, 100, 90, paint);
             paint.Color = SKColors.Lime;
-            surface.Canvas.DrawRect(0, 0, 200, 25, paint);
+            surface.Canvas.DrawRect(30, 10, 170, 25, paint);
             return surface.Snapshot();
         }
     }
