@@ -17,6 +17,9 @@ public enum Fault
 
     /// <summary>Does the work, starts the reply and closes the connection halfway through it.</summary>
     HangUp,
+
+    /// <summary>Takes the request and never answers: the connection stays open until the caller gives up.</summary>
+    Silent,
 }
 
 /// <summary>Stands before every route, behind the guard, and applies the fault that the host's rule picks for the request.</summary>
@@ -57,6 +60,9 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
                 return true;
             case Fault.HangUp:
                 await HangUpAsync(http, next);
+                return true;
+            case Fault.Silent:
+                await Task.Delay(Timeout.InfiniteTimeSpan, http.RequestAborted);
                 return true;
             default:
                 return false;

@@ -8,7 +8,11 @@ public static class AppInfo
     public const string ProductName = "Plimmo";
     public const string Identifier = "com.zelmora.plimmo";
 
-    public static string Version { get; set; } = "1.0.0";
+    /// <remarks>
+    /// Versions before 23.0419 had no nicknames, and a start that finds one of them last saved takes the team name as the
+    /// nickname: a lower version here would do so at every start, over the player's own.
+    /// </remarks>
+    public static string Version { get; set; } = "24.1.0";
 
     public static int VersionCode { get; set; } = 100;
 

@@ -24,6 +24,12 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
         Content = body is null ? null : new ByteArrayContent(body),
     };
 
+    /// <summary>
+    /// How long a request may hold a headless clock. A server that never answers must not stop it for good: the game's own
+    /// time-outs, which count the loop's time, have to be able to run out.
+    /// </summary>
+    internal static TimeSpan ClockHoldPatience { get; set; } = TimeSpan.FromSeconds(10);
+
     private readonly CancellationTokenSource abort = new();
     private volatile WebRequestResult result;
     private volatile float downloadProgress;
@@ -71,7 +77,10 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
         headers.TryAddWithoutValidation(name, value);
     }
 
-    /// <summary>Starts the exchange. A headless loop's clock stands still until it is over, so nothing times out early.</summary>
+    /// <summary>
+    /// Starts the exchange. A headless loop's clock stands still until it is over, or has had
+    /// <see cref="ClockHoldPatience"/>, so nothing times out early.
+    /// </summary>
     public void Send()
     {
         if (Network.Resolve(message.RequestUri!) is not { } address)
@@ -116,6 +125,8 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
     private async Task ExchangeAsync(IDisposable clockHold)
     {
         using var _ = clockHold;
+        using var lapse = new Timer(
+            state => clockHold.Dispose(), null, ClockHoldPatience, System.Threading.Timeout.InfiniteTimeSpan);
         try
         {
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, abort.Token)

@@ -89,7 +89,7 @@ internal sealed partial class KilledAtRandom
         player.Check(
             progress == restores.Before || progress == restores.After,
             $"{progress} is the device's old progress {restores.Before} or the restored {restores.After}, whole");
-        wasRestored = progress == restores.After;
+        wasRestored = progress == restores.After && !startsAnother;
         if (progress != restores.After || !startsAnother)
             return;
 

@@ -14,7 +14,7 @@ internal sealed class ServersMisbehaving : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        .. new[] { Fault.Down, Fault.Garbage, Fault.HangUp, Fault.Slow }.Select(fault => new Sitting(WalkAndPlay)
+        .. new[] { Fault.Down, Fault.Garbage, Fault.HangUp, Fault.Slow, Fault.Silent }.Select(fault => new Sitting(WalkAndPlay)
         {
             Profile = $"{fault}".ToLowerInvariant(),
             Prepare = player =>

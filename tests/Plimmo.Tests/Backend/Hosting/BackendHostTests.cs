@@ -27,17 +27,41 @@ public class BackendHostTests : BackendTest
         Assert.Equal(status == 200, request.Text == "20260304120000");
     }
 
+    [Fact]
+    public void ARequestThatIsNeverAnsweredLetsTheClockGoOnAfterAWhile()
+    {
+        var patience = WebRequest.ClockHoldPatience;
+        WebRequest.ClockHoldPatience = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            Host.Faults = _ => Fault.Silent;
+            using var request = WebRequest.Get($"{Network.ServersRoot}/api/time.php");
+            request.Send();
+            Assert.True(Loop.IsClockHeld);
+
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (Loop.IsClockHeld && watch.Elapsed < TimeSpan.FromSeconds(10))
+                Thread.Sleep(10);
+            Assert.Equal((false, false), (Loop.IsClockHeld, request.IsDone));
+        }
+        finally
+        {
+            WebRequest.ClockHoldPatience = patience;
+        }
+    }
+
     [Theory]
     [InlineData(Fault.None, WebRequestResult.Success, 200, true)]
     [InlineData(Fault.Slow, WebRequestResult.Success, 200, true)]
     [InlineData(Fault.Down, WebRequestResult.ConnectionError, 0, false)]
     [InlineData(Fault.Garbage, WebRequestResult.Success, 200, false)]
     [InlineData(Fault.HangUp, WebRequestResult.ConnectionError, 0, false)]
+    [InlineData(Fault.Silent, WebRequestResult.ConnectionError, 0, false)]
     public void AFaultRuleMakesTheServersMisbehaveForTheRequestsItPicks(Fault fault, WebRequestResult result, int status, bool answered)
     {
         Host.SlowDelay = TimeSpan.FromMilliseconds(50);
         Host.Faults = request => request.Query.ContainsKey("faulty") ? fault : Fault.None;
-        using var request = WebRequest.Get($"{Network.ServersRoot}/api/time.php?faulty");
+        using var request = new WebRequest("GET", $"{Network.ServersRoot}/api/time.php?faulty") { Timeout = 1 };
         request.Send();
         Finish(request.WhenDone());
         using var other = WebRequest.Get($"{Network.ServersRoot}/api/time.php");

@@ -98,7 +98,7 @@ public class GoogleSheetManagerTests : PlatformTest
         };
 
         Assert.Equal(
-            "r|1.0.0|3|1|SHUFFLE_FAILED|0|0|0|bubble:4||3:4,5:6|0|0|2|0",
+            "r|24.1.0|3|1|SHUFFLE_FAILED|0|0|0|bubble:4||3:4,5:6|0|0|2|0",
             string.Join("|", row.GetValue()));
         Assert.Equal(15, new Match3SolverHeader().GetValue().Length);
     }

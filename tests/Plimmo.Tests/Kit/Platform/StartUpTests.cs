@@ -27,7 +27,7 @@ public class StartUpTests : BackendTest
         Assert.Equal(["first", "last"], started);
         Assert.Equal(6, Lines.Count(line => line.Message.Contains("RunActions: InitAsync: START")));
         Assert.Equal([3, 6, 9, 10, 11, 12, 15], bar.Select(fraction => (int)MathF.Round(fraction * 18)));
-        Assert.True(WasLogged("plimmo (com.zelmora.plimmo) Version: 1.0.0"));
+        Assert.True(WasLogged("plimmo (com.zelmora.plimmo) Version: 24.1.0"));
         Assert.Equal("NZ", Profile.UserCountry);
     }
 
@@ -69,11 +69,11 @@ public class StartUpTests : BackendTest
         {
             Time.Advance(TimeSpan.FromDays(1));
             ForgetStatics();
-            AppInfo.Version = "1.1.0";
+            AppInfo.Version = "24.2.0";
             Profile.CheckCurrentVersion();
             Assert.Equal(isFirstRunOfUpdate, Profile.IsVersionChanged);
             Assert.Equal(first, (Profile.VID, Profile.UUID, Profile.InstallTime));
-            Assert.Equal("1.0.0", Profile.InstallVersion);
+            Assert.Equal("24.1.0", Profile.InstallVersion);
         }
     }
 

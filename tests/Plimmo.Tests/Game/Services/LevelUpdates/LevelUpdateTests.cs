@@ -100,7 +100,7 @@ public sealed class LevelUpdateTests : BackendTest
         Version V(string text) => Version.Parse(text);
         IReadOnlyDictionary<string, IReadOnlyList<FileVersion>> data = new Dictionary<string, IReadOnlyList<FileVersion>>
         {
-            ["a.zip"] = [new(V("1.0"), 6, false), new(V("9.0"), 7, false)],
+            ["a.zip"] = [new(V("1.0"), 6, false), new(V("99.0"), 7, false)],
             ["b.zip"] = [new(V("1.0"), 7, false), new(V("1.0"), 6, false)],
             ["MASTER.zip"] = [new(V("1.0"), 1, false)],
             ["t.zip"] = [new(V("1.0"), 2, true)],
