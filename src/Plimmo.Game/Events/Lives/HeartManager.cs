@@ -49,9 +49,11 @@ public sealed class HeartManager : Singleton<HeartManager>
 
     private static DateTime Now => DateTimeWrapper.NowUtc;
 
+    // The stamp is written from the UTC clock, and read back as UTC, so that the refill it starts is timed by that clock
+    // and not by the player's local one.
     private static DateTime ChargeStart
     {
-        get => PrefsHelper.GetDateTime(HeartChargeStartKey);
+        get => DateTime.SpecifyKind(PrefsHelper.GetDateTime(HeartChargeStartKey), DateTimeKind.Utc);
         set => PrefsHelper.SetDateTime(HeartChargeStartKey, value);
     }
 

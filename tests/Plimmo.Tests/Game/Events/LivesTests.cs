@@ -53,6 +53,16 @@ public class LivesTests : PlayerTest
         Assert.Equal(Math.Min(livesAfter + 1, 5), Hearts.HeartCount);
     }
 
+    [Theory]
+    [InlineData("Asia/Tokyo")]
+    [InlineData("America/Los_Angeles")]
+    public void TimeAwayIsCountedAlikeEitherSideOfUtc(string zone)
+    {
+        Clock.Source = new SteppedTime(Now, TimeZoneInfo.FindSystemTimeZoneById(zone));
+        ComeBack(lives: 2, minutesSinceRefillBegan: 70);
+        Assert.Equal((4, 20), (Hearts.HeartCount, MinutesToNextLife));
+    }
+
     [Fact]
     public void AClockSetBackGivesNothingAndNeverShowsMoreThanAPeriod()
     {
