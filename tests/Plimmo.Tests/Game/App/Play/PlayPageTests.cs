@@ -106,7 +106,7 @@ public class PlayPageTests : ScreenTest
     }
 
     [Fact]
-    public void TheContinueOffersTurnEveryFiveSecondsUnlessAFingerIsDown()
+    public void TheContinueOffersTurnEveryFiveSecondsUnlessAFingerHoldsThem()
     {
         Enter(15);
         LocalTimerManager.SetTimer(TimerKeys.SeasonPass, Now.AddDays(3));
@@ -121,7 +121,7 @@ public class PlayPageTests : ScreenTest
         StepSeconds(0.8f);
         Assert.Equal(1, pager.CurrentIndex);
 
-        InputFeed.Current.MovePointer(new Vector2(0, -400));
+        InputFeed.Current.MovePointer(new Vector2(0, -520));
         InputFeed.Current.Press(Key.MouseLeft);
         StepSeconds(6);
         Assert.Equal(1, pager.CurrentIndex);
@@ -131,6 +131,14 @@ public class PlayPageTests : ScreenTest
         StepSeconds(0.4f);
         Assert.Equal(0, pager.CurrentIndex);
         Assert.Equal(0, pager.Content.AnchoredPosition.X, 1f);
+
+        // A finger on the goal's text above does not hold the carousel.
+        InputFeed.Current.MovePointer(new Vector2(0, 180));
+        InputFeed.Current.Press(Key.MouseLeft);
+        StepSeconds(5.2f);
+        Assert.Equal(1, pager.CurrentIndex);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step();
     }
 
     [Fact]
