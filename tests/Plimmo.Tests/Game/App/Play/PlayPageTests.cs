@@ -89,16 +89,21 @@ public class PlayPageTests : ScreenTest
     }
 
     [Theory]
-    [InlineData(15, 2, 900, BoosterIndex.NONE, "1")]
-    [InlineData(25, 2, 2900, BoosterIndex.LINE_SEGMENT_PIECE, "3")]
-    [InlineData(25, 7, 3900, BoosterIndex.UPSTREAM_PIECE, "4")]
-    public void ContinuesGrowDearerFromLevelTwenty(int level, int tryCount, int price, BoosterIndex booster, string logNumber)
+    [InlineData(15, 2, 900, BoosterIndex.NONE, "1", null)]
+    [InlineData(25, 0, 900, BoosterIndex.NONE, "1", null)]
+    [InlineData(25, 2, 2900, BoosterIndex.LINE_SEGMENT_PIECE, "3", "icon_lightning")]
+    [InlineData(25, 7, 3900, BoosterIndex.UPSTREAM_PIECE, "4", "icon_rocket")]
+    public void ContinuesGrowDearerFromLevelTwenty(
+        int level, int tryCount, int price, BoosterIndex booster, string logNumber, string? boosterIcon)
     {
         Enter(level);
         Wallet.Get(ItemIds.Coin)!.count = 5000;
         FailCount.Set(PlayerInfo.LastUnlockedLevelNumber, 9);
         var answer = Open("ContinuePopup", new ContinuePopupHandler.PopupParam(Page.Controller!.Missions[0]!, tryCount, 3));
-        Tap(((ContinuePopupHandler)Scene.CurrentPopup!).playOn);
+        var popup = (ContinuePopupHandler)Scene.CurrentPopup!;
+        var icon = popup.continuePopupCoinContinueInfo.itemIcon;
+        Assert.Equal(boosterIcon, icon.Node.IsActiveInTree ? icon.Sprite?.Name : null);
+        Tap(popup.playOn);
 
         var result = (ContinuePopupResult)Finish(answer)!;
         Assert.Equal((20, booster, logNumber), (result.TotalMove, result.boosterIndex, result.logNumber));
