@@ -15,13 +15,40 @@ public sealed class IdleMotionTests : ScreenTest
     }
 
     [Fact]
+    public void A_bob_with_a_delay_rests_twice_the_delay_between_its_trips()
+    {
+        var node = Screen.AddChild(new Node().Add(new AnimateUpDown { offset = new Vector2(0, 20), delay = 2 }).Node);
+        var start = Clock.Time;
+        var heights = new[] { 1, 2, 3.5f, 5.5f, 7, 8 }.Select(time =>
+        {
+            StepSeconds(start + time - Clock.Time);
+            return MathF.Round(node.LocalPosition.Y);
+        }).ToList();
+        Assert.Equal([20, 0, 0, 0, 20, 0], heights);
+    }
+
+    [Fact]
     public void Aiming_dims_a_widget_and_letting_go_brings_it_back()
     {
         var node = Screen.AddChild<HideAnimator>("widget").Node;
-        BubbleSubject.GetSubject<IHideAnimator>().Single().HideUI();
-        StepSeconds(0.6f);
+        var widget = BubbleSubject.GetSubject<IHideAnimator>().Single();
+        widget.HideUI();
+        StepSeconds(0.25f);
+        widget.HideUI();
+        StepSeconds(0.3f);
         Assert.Equal(0.2f, node.Alpha, 0.001f);
-        node.Require<HideAnimator>().ShowUI();
+
+        widget.ShowUI();
+        StepSeconds(0.6f);
+        Assert.Equal(1, node.Alpha);
+
+        // Letting go halfway through the dimming turns back from where it had reached.
+        widget.HideUI();
+        StepSeconds(0.25f);
+        var halfway = node.Alpha;
+        widget.ShowUI();
+        Step();
+        Assert.InRange(node.Alpha, halfway, halfway + 0.05f);
         StepSeconds(0.6f);
         Assert.Equal(1, node.Alpha);
     }

@@ -161,10 +161,7 @@ internal static class LevelMapLayout
     });
 
     private static LevelMapObject Mill(Node molds) => Deco<ShineRotateLevelMapObject>(molds, "map_mill").With(mill =>
-    {
-        mill.shineRotate = mill.Node.AddImage("map_mill_sails").At(0, 160).Node.Add<ShineRotate>();
-        mill.zSpeed = -30;
-    });
+        mill.shineRotate = mill.Node.AddImage("map_mill_sails").At(0, 160).Node.Add(new ShineRotate { zSpeed = -30 }));
 
     private static LevelMapObject Stall(Node molds) => Deco<RotateLevelMapObject>(molds, "map_stall")
         .With(stall => stall.rotateObjects = [stall.Picture("ui_flag", 72).At(0, 214).Node]);

@@ -33,14 +33,17 @@ public sealed class RotateLevelMapObject : LevelMapObject
 public sealed class ShineRotateLevelMapObject : LevelMapObject
 {
     internal ShineRotate shineRotate = null!;
-    internal float zSpeed;
+
+    /// <summary>The spin that the scene gave the part, for the left side; noted before the first drawing turns it.</summary>
+    private float? zSpeed;
 
     public override bool CanCreate(Random random) => random.Next(2) == 1;
 
     public override void Draw(bool isLeft, int color)
     {
         base.Draw(isLeft, color);
-        shineRotate.zSpeed = isLeft ? zSpeed : -zSpeed;
+        zSpeed ??= shineRotate.zSpeed;
+        shineRotate.zSpeed = isLeft ? zSpeed.Value : -zSpeed.Value;
     }
 }
 

@@ -132,14 +132,11 @@ public sealed partial class LevelMapScrollView : Component
 
     private void OnScrollViewValueChanged()
     {
-        if (targetPos is not { } lowest || LevelLineObjects.Count == 0)
+        if (LevelLineObjects.Count == 0)
             return;
 
         // The limit comes first, or a long pull against it would trade the lines in view for ones that never show.
-        var y = Math.Clamp(Content.AnchoredPosition.Y, MaxPosY, lowest.Y);
-        if (y != Content.AnchoredPosition.Y)
-            scrollRect.Stop();
-        Content.At(0, y);
+        var y = targetPos is { } lowest ? KeepBetweenTopAnd(lowest.Y) : Content.AnchoredPosition.Y;
 
         var lower = GetItemIndex(LevelLineLower.StartLevelNumber);
         var upper = GetItemIndex(LevelLineUpper.StartLevelNumber);
@@ -157,6 +154,18 @@ public sealed partial class LevelMapScrollView : Component
         }
 
         ToggleLevelLineStart();
+    }
+
+    private float KeepBetweenTopAnd(float lowest)
+    {
+        var y = Math.Clamp(Content.AnchoredPosition.Y, MaxPosY, lowest);
+        if (y != Content.AnchoredPosition.Y)
+        {
+            scrollRect.Stop();
+            Content.At(0, y);
+        }
+
+        return y;
     }
 
     private LevelLine TakeLine(int index, bool onClear)

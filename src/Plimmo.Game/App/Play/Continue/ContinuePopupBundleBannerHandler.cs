@@ -18,6 +18,7 @@ public sealed class ContinuePopupBundleBannerHandler : Component, IScrollRectSna
     private readonly Dictionary<string, PopupBundleBanner> popupBundleBanners = [];
     private int currentIdx;
     private float shownSeconds;
+    private bool isHeldHere;
 
     public int ActiveCount { get; private set; }
 
@@ -61,13 +62,21 @@ public sealed class ContinuePopupBundleBannerHandler : Component, IScrollRectSna
 
     public void OnUpdateItem(int itemIndex, Node item) { }
 
-    // The wait starts over when the player touches the screen, and while another popup covers this one.
+    // The wait starts over when the player lets go of the carousel, and while another popup covers this one. It never turns
+    // under a finger that holds it.
     protected override void Update()
     {
-        var isIdle = ActiveCount > 1 && !Pointer.IsHeld && Scene.CurrentPopup is ContinuePopupHandler;
+        if (Pointer.WentDown)
+            isHeldHere = Node.WorldRect.Contains(Pointer.WorldPosition);
+        isHeldHere &= Pointer.IsHeld;
+
+        var isIdle = ActiveCount > 1 && !isHeldHere && Scene.CurrentPopup is ContinuePopupHandler;
         shownSeconds = isIdle ? shownSeconds + Clock.DeltaTime : 0;
-        if (shownSeconds >= SecondsPerBanner)
-            scrollRectSnap.Move((currentIdx + 1) % ActiveCount);
+        if (shownSeconds < SecondsPerBanner)
+            return;
+
+        shownSeconds = 0;
+        scrollRectSnap.Move((currentIdx + 1) % ActiveCount);
     }
 
     private IEnumerable<(PopupBundleBanner Banner, string ShopItemId)> Offers()

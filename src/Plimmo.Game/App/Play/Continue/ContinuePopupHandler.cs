@@ -33,6 +33,7 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
         new(3900, BoosterIndex.UPSTREAM_PIECE, "icon_rocket"),
     ];
 
+    private int _tryCount;
     private int _index;
     private int _quitClickCount;
 
@@ -65,7 +66,8 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
         var offer = (PopupParam)param!;
         var level = PlaySceneHandler.GetCurrentPlaySceneInfo();
         canShowAdContinue = GetCanShowAdContinue() && offer.tryCount == 0;
-        _index = level.LevelNumber < RisingPricesLevel ? 0 : Math.Clamp(offer.tryCount, 0, continueInfos.Length - 1);
+        _tryCount = level.LevelNumber < RisingPricesLevel ? 0 : offer.tryCount;
+        _index = Math.Clamp(_tryCount, 0, continueInfos.Length - 1);
         ChangeStyles(level.Style);
         RefreshButtons();
         RefreshPopup();
@@ -162,8 +164,10 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
 
         description.SetActive(hasWatched || !isQuitting);
         continueAd1.SetActive(canShowAdContinue && !hasWatched && !isQuitting);
-        continuePopupCoinContinueInfo.SetActive(!canShowAdContinue && !isQuitting);
-        continuePopupCoinContinueInfo.SetData(Tier);
+        if (!canShowAdContinue && !isQuitting)
+            continuePopupCoinContinueInfo.SetData(_tryCount, Tier);
+        else
+            continuePopupCoinContinueInfo.SetActive(false);
         continueAd2.SetActive(hasWatched);
         if (hasWatched)
             ShowVideoProgressAsync().Forget();

@@ -89,16 +89,21 @@ public class PlayPageTests : ScreenTest
     }
 
     [Theory]
-    [InlineData(15, 2, 900, BoosterIndex.NONE, "1")]
-    [InlineData(25, 2, 2900, BoosterIndex.LINE_SEGMENT_PIECE, "3")]
-    [InlineData(25, 7, 3900, BoosterIndex.UPSTREAM_PIECE, "4")]
-    public void ContinuesGrowDearerFromLevelTwenty(int level, int tryCount, int price, BoosterIndex booster, string logNumber)
+    [InlineData(15, 2, 900, BoosterIndex.NONE, "1", null)]
+    [InlineData(25, 0, 900, BoosterIndex.NONE, "1", null)]
+    [InlineData(25, 2, 2900, BoosterIndex.LINE_SEGMENT_PIECE, "3", "icon_lightning")]
+    [InlineData(25, 7, 3900, BoosterIndex.UPSTREAM_PIECE, "4", "icon_rocket")]
+    public void ContinuesGrowDearerFromLevelTwenty(
+        int level, int tryCount, int price, BoosterIndex booster, string logNumber, string? boosterIcon)
     {
         Enter(level);
         Wallet.Get(ItemIds.Coin)!.count = 5000;
         FailCount.Set(PlayerInfo.LastUnlockedLevelNumber, 9);
         var answer = Open("ContinuePopup", new ContinuePopupHandler.PopupParam(Page.Controller!.Missions[0]!, tryCount, 3));
-        Tap(((ContinuePopupHandler)Scene.CurrentPopup!).playOn);
+        var popup = (ContinuePopupHandler)Scene.CurrentPopup!;
+        var icon = popup.continuePopupCoinContinueInfo.itemIcon;
+        Assert.Equal(boosterIcon, icon.Node.IsActiveInTree ? icon.Sprite?.Name : null);
+        Tap(popup.playOn);
 
         var result = (ContinuePopupResult)Finish(answer)!;
         Assert.Equal((20, booster, logNumber), (result.TotalMove, result.boosterIndex, result.logNumber));
@@ -106,7 +111,7 @@ public class PlayPageTests : ScreenTest
     }
 
     [Fact]
-    public void TheContinueOffersTurnEveryFiveSecondsUnlessAFingerIsDown()
+    public void TheContinueOffersTurnEveryFiveSecondsUnlessAFingerHoldsThem()
     {
         Enter(15);
         LocalTimerManager.SetTimer(TimerKeys.SeasonPass, Now.AddDays(3));
@@ -121,7 +126,7 @@ public class PlayPageTests : ScreenTest
         StepSeconds(0.8f);
         Assert.Equal(1, pager.CurrentIndex);
 
-        InputFeed.Current.MovePointer(new Vector2(0, -400));
+        InputFeed.Current.MovePointer(new Vector2(0, -520));
         InputFeed.Current.Press(Key.MouseLeft);
         StepSeconds(6);
         Assert.Equal(1, pager.CurrentIndex);
@@ -131,6 +136,14 @@ public class PlayPageTests : ScreenTest
         StepSeconds(0.4f);
         Assert.Equal(0, pager.CurrentIndex);
         Assert.Equal(0, pager.Content.AnchoredPosition.X, 1f);
+
+        // A finger on the goal's text above does not hold the carousel.
+        InputFeed.Current.MovePointer(new Vector2(0, 180));
+        InputFeed.Current.Press(Key.MouseLeft);
+        StepSeconds(5.2f);
+        Assert.Equal(1, pager.CurrentIndex);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step();
     }
 
     [Fact]
