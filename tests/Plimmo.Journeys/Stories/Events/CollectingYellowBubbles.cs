@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// After level 10 the collect event opens. Each yellow bubble popped in play counts "+1"; after the win the map's banner fills
-/// with the haul and pays the first step.
+/// with the haul and pays the first step; the banner then opens the ladder of steps.
 /// </summary>
 internal sealed class CollectingYellowBubbles : Journey
 {
@@ -38,5 +38,14 @@ internal sealed class CollectingYellowBubbles : Journey
         player.CheckEqual(haul, Event.UserData.collectCount);
         player.Check(haul < 15 || Event.UserData.lastRewardedStepIndex >= 0, $"the first step of 15 is paid for {haul}");
         player.Shot("banner");
+
+        player.Tap(nameof(CollectEventBanner));
+        player.WaitForPopup<CollectEventPopup>();
+        player.Wait(0.5f);
+        player.Shot("ladder");
+        var rows = Scene.CurrentPopup!.Node.GetAllInChildren<CollectEventStepHolder>().Count();
+        player.Check(rows > 2, $"the ladder shows its steps, not {rows}");
+        player.Press(Key.Escape);
+        player.ArriveOnMap();
     }
 }
