@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// After level 10 the collect event opens. Each yellow bubble popped in play counts "+1"; after the win the map's banner fills
-/// with the haul and pays the first step, and then opens the ladder of steps.
+/// with the haul and pays the first step; the banner then opens the ladder of steps.
 /// </summary>
 internal sealed class CollectingYellowBubbles : Journey
 {
@@ -43,8 +43,12 @@ internal sealed class CollectingYellowBubbles : Journey
         if (Event.UserData.lastRewardedStepIndex < 0)
             return;
         player.Tap(nameof(CollectEventBanner));
-        player.WaitFor(nameof(CollectEventPopup));
+        player.WaitForPopup<CollectEventPopup>();
         player.WaitUntilOpened();
         player.Shot("ladder");
+        var rows = Scene.CurrentPopup!.Node.GetAllInChildren<CollectEventStepHolder>().Count();
+        player.Check(rows > 2, $"the ladder shows its steps, not {rows}");
+        player.Press(Key.Escape);
+        player.ArriveOnMap();
     }
 }

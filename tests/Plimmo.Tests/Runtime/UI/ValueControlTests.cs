@@ -35,4 +35,51 @@ public class ValueControlTests : LoopTest
         Assert.Equal((0, "red"), (dropdown.Value, caption.Text));
         Assert.Equal([2], told);
     }
+
+    [Fact]
+    public void A_clicked_dropdown_unfolds_its_list_and_a_row_or_a_click_outside_folds_it()
+    {
+        var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+        var dropdown = new Dropdown { Options = ["red", "green", "blue"] };
+        screen.AddChild("dropdown").Sized(200, 40).At(0, 300).Add(dropdown);
+        Step();
+
+        Click(new Vector2(0, 300));
+        var list = Stage.Root.Child("Dropdown/list");
+        Assert.Equal(["red", "green", "blue"], list.Find("content")!.Children.Select(row => row.Name));
+        Assert.Equal(280, list.WorldRect.Top * Display.PixelsPerUnit, 0.5f);
+
+        // The rows are 40 high from the box's bottom edge down: "blue" is the third.
+        Click(new Vector2(0, 180));
+        Assert.Equal(2, dropdown.Value);
+        Assert.Null(Stage.Root.Find("Dropdown"));
+
+        Click(new Vector2(0, 300));
+        Click(new Vector2(300, -500));
+        Assert.Equal(2, dropdown.Value);
+        Assert.Null(Stage.Root.Find("Dropdown"));
+    }
+
+    [Fact]
+    public void A_dropdown_at_the_foot_of_the_screen_unfolds_upwards()
+    {
+        var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+        var dropdown = new Dropdown { Options = ["a", "b", "c", "d", "e"] };
+        screen.AddChild("dropdown").Sized(200, 40).At(0, -600).Add(dropdown);
+        Step();
+
+        Click(new Vector2(0, -600));
+        var list = Stage.Root.Child("Dropdown/list").WorldRect;
+        Assert.Equal(-580, list.Bottom * Display.PixelsPerUnit, 0.5f);
+        Assert.Equal(-380, list.Top * Display.PixelsPerUnit, 0.5f);
+    }
+
+    private void Click(Vector2 point)
+    {
+        InputFeed.Current.MovePointer(point);
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step(2);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step(2);
+    }
 }

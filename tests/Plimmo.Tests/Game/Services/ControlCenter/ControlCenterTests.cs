@@ -3,6 +3,7 @@ using KorvoPlatform.VornConfig;
 using Plimmo.Backend.ControlCenter;
 using Plimmo.Device;
 using Plimmo.Game;
+using Plimmo.Kit;
 using Zelmora;
 
 namespace Plimmo.Tests;
@@ -138,5 +139,32 @@ public sealed class ControlCenterTests : BackendTest
         request.Send();
         Finish(request.WhenDone());
         Assert.Equal(400, request.ResponseCode);
+    }
+
+    [Fact]
+    public void APushNoticeShowsItsWordsAndGrantsWhatItCarriesButOneWithoutWordsIsDropped()
+    {
+        ControlCenter.OnFIRMessageReceived(null, new FirebaseMessageArgs("", "", new() { ["title"] = "No words" }));
+        ControlCenter.OnFIRMessageReceived(null, new FirebaseMessageArgs("Sale", "", []));
+        Step(2);
+        Assert.Null(SystemSheet.Top);
+
+        ControlCenter.OnFIRMessageReceived(null, new FirebaseMessageArgs("Back soon?", "Your lives are full", []));
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal(("Back soon?", "Your lives are full"), (SystemSheet.Top!.Title, SystemSheet.Top.Body));
+        SystemSheet.Top.Close("OK");
+        Step(2);
+
+        var before = Coins;
+        Dictionary<string, string> gift = new()
+        {
+            ["idx"] = "push-7", ["title"] = "A%20gift", ["desc"] = "For%20you", ["item"] = "gamemoney", ["amount"] = "300",
+        };
+        ControlCenter.OnFIRMessageReceived(null, new FirebaseMessageArgs("ignored", "ignored", gift));
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal(("A gift", "For you\ncoin x 300"), (SystemSheet.Top!.Title, SystemSheet.Top.Body));
+        SystemSheet.Top.Close("OK");
+        Step(2);
+        Assert.Equal(before + 300, Coins);
     }
 }
