@@ -60,9 +60,13 @@ internal sealed class FirstLevels : Journey
         player.Check(Scene.CurrentPopup is null && launcher.lines[0].Node.IsActive, "the first touch aims");
         player.Wait(0.5f);
         player.Shot("1-aim");
+        var tray = player.PlayPage.overlayHandler.bottomMoveTf;
+        player.Check(tray.Alpha < 0.3f, $"aiming dims the tray of items, to {tray.Alpha:F2}");
         player.MoveTo(new Vector2(0, -270));
         player.Release();
         player.CheckEqual(moves, player.MovesLeft);
+        player.Wait(0.6f);
+        player.Check(tray.Alpha > 0.95f, $"the tray comes back once the aim ends, to {tray.Alpha:F2}");
     }
 
     private static void LearnToSwap(Player player)

@@ -39,6 +39,8 @@ internal static class PlayHudLayout
         hud.bottomCanvasGroup = screen.AddChild("bottom");
         hud.bottomCanvasGroup.Add<BottomSafeArea>();
         hud.bottomMoveTf = hud.bottomCanvasGroup.AddChild("tray");
+        // The tray of items dims while the player aims, as the goal above does; the bar's own fades stay on its parent.
+        hud.bottomMoveTf.Add<HideAnimator>();
         hud.bottomMoveTf.AddImage("play_tray").Sized(720, 190).At(0, -601).Restyled("play_tray", "play_tray_hard");
         AddGaugeSocket(hud.bottomMoveTf.AddChild("socket").At(-264, -572));
         hud.itemButtonsHolder = AddItems(hud.bottomMoveTf.AddChild("items").At(82, -572));
