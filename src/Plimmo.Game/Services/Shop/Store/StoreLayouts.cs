@@ -25,7 +25,8 @@ internal static class StoreLayouts
         screen.Backdrop();
         AddList(store, screen, Theme.TopBarHeight + 12, 0);
         var bar = screen.TopBar("Shop");
-        bar.titleText.Fixed(200, 80).At(40, 6);
+        // Narrow enough to stay clear of the coin counter, and centred as every other page's title is.
+        bar.titleText.Fixed(200, 80).At(0, 6);
         bar.CloseButton(store.OnClickClose).Anchored(Anchor.Right, -56, 2);
         store.coinStatusBar = bar.StatusBar<CoinStatusBarHandler>("img_coin_1", tappable: false).Docked(Anchor.Left, 20, 4);
     }, SortingLayer.Popup);
