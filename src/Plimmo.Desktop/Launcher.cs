@@ -21,9 +21,11 @@ internal static class Launcher
         LaunchTimeline.Mark("main");
         ProfileFolder.Open(options.Profile);
 
-        // The servers start and the game's code is searched for its start-up hooks and templates while the window opens.
+        // The servers start, the game's code is searched for its start-up hooks and templates, and the pictures and the
+        // keys of the secrets are made ready, while the window opens.
         Art.CacheFolder = Path.Combine(Path.GetDirectoryName(Servers.DefaultDataFolder)!, "cache", "art");
         Art.WarmUp();
+        Secrets.WarmUp();
         var servers = Task.Run(() => Connect(options));
         var hooks = Task.Run(static () =>
         {

@@ -39,6 +39,28 @@ public static class Secrets
         }
     }
 
+    /// <summary>
+    /// Opens the key ring on a worker thread, when there is one: that takes tens of milliseconds, which the first secret that
+    /// the start-up reads would otherwise spend on the main thread.
+    /// </summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ => OpenKeys());
+
+    internal static void OpenKeys()
+    {
+        lock (Gate)
+        {
+            try
+            {
+                if (KeysFolder is { } keys && Directory.Exists(keys) && Directory.EnumerateFiles(keys).Any())
+                    ProtectorOf("").Protect([]);
+            }
+            catch (Exception error) when (error is CryptographicException or IOException or UnauthorizedAccessException)
+            {
+                // The first secret read meets the same fault, and says what it is.
+            }
+        }
+    }
+
     public static void Set(string id, string text)
     {
         lock (Gate)
@@ -81,12 +103,14 @@ public static class Secrets
         }
     }
 
+    private static string? KeysFolder => folder is null ? null : Path.Combine(folder, "keys");
+
     private static string? PathOf(string id) =>
         folder is null ? null : Path.Combine(folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(id))));
 
     private static IDataProtector ProtectorOf(string id)
     {
-        protection ??= DataProtectionProvider.Create(new DirectoryInfo(Path.Combine(folder!, "keys")), builder =>
+        protection ??= DataProtectionProvider.Create(new DirectoryInfo(KeysFolder!), builder =>
         {
             builder.SetApplicationName("Plimmo");
             if (OperatingSystem.IsWindows())

@@ -87,6 +87,20 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Null(Secrets.Get("gone"));
     }
 
+    [Fact]
+    public void OpeningTheKeysAheadMakesNoneForANewPlayerAndKeepsSecretsReadable()
+    {
+        Secrets.OpenKeys();
+        Assert.Empty(Directory.GetFiles(root, "*.xml", SearchOption.AllDirectories));
+
+        Secrets.Set("login", "open-sesame");
+        var keys = Directory.GetFiles(root, "*.xml", SearchOption.AllDirectories);
+        Restart();
+        Secrets.OpenKeys();
+        Assert.Equal(keys, Directory.GetFiles(root, "*.xml", SearchOption.AllDirectories));
+        Assert.Equal("open-sesame", Secrets.Get("login"));
+    }
+
     private void Restart()
     {
         ProfileFolder.Close();
