@@ -12,7 +12,10 @@ public sealed class LevelCommandTests : IDisposable
     private static (int ExitCode, string Output, string Errors) Run(params string[] arguments)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "Plimmo.Content.dll");
-        var start = new ProcessStartInfo("dotnet", [tool, .. arguments]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("dotnet", [tool, .. arguments])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
@@ -58,7 +61,8 @@ public sealed class LevelCommandTests : IDisposable
         Assert.True(code == 0, errors);
         Assert.Matches(@"^level 1221: .+, \d+ rows, \d+ moves$", output.Split('\n')[0].Trim());
         Assert.EndsWith("generated 1 of 1 levels", output);
-        var changed = Directory.GetFiles(levels).Where(file => before.GetValueOrDefault(Path.GetFileName(file)) != File.ReadAllText(file));
+        var changed = Directory.GetFiles(levels)
+            .Where(file => before.GetValueOrDefault(Path.GetFileName(file)) != File.ReadAllText(file));
         Assert.Single(changed);
     }
 
