@@ -42,7 +42,11 @@ internal sealed class PlayPopupsExhibit : Exhibit
     {
         player.PlayPage.OnClickAddMove();
         Shoot(player, "more-bubbles");
-        player.Press(Key.Escape);
+        var moves = player.MovesLeft;
+        player.Tap("MoreBubblesPopup/<sprite=4> Watch");
+        player.WatchVideo();
+        player.WaitUntilGone("MoreBubblesPopup");
+        player.CheckEqual(moves + MoreBubblesPopupHandler.Moves, player.MovesLeft);
 
         Scene.ShowPopup("RewardVideoWaitPopup");
         Shoot(player, "video-wait");
@@ -59,6 +63,12 @@ internal sealed class PlayPopupsExhibit : Exhibit
         Shoot(player, "booster-roulette", after: 0.4f);
         player.WaitForTurn();
         player.Check(player.PlayPage is { IsItemSelected: true, Shooter.CurrentEntity: not NormalPiece }, "a booster is loaded");
+
+        var watched = Scene.ShowAsync("FreeBoosterPopup", StyleChanger.Style.HARD);
+        player.Tap("FreeBoosterPopup/<sprite=4> Watch");
+        player.WatchVideo();
+        player.WaitUntil(() => watched.IsCompleted);
+        player.Check(watched.Result is true, "the booster's video was watched to its end");
 
         HavingFunPopupHandler.ShowPopup().Forget();
         player.Tap("Not really");

@@ -42,5 +42,27 @@ public sealed class SimulatedMatesTests : BackendTest
         Assert.Equal(isKicked, Said(rooms, teamId, "Ann was kicked out!"));
     }
 
+    // A team of one gains a simulated player within half a minute of a visit: at once where it is open, on request where not.
+    [Theory]
+    [InlineData(false, "joined the team!", 2)]
+    [InlineData(true, "requesting to join!", 1)]
+    public void ANewTeamGainsANewcomerSoonAfterAVisit(bool isPrivate, string notice, int members)
+    {
+        var rooms = new ChatRooms(Servers.Store, Teams);
+        var mates = new SimulatedMates(Servers.Store, Teams, rooms);
+        Teams.Save(new Team("team-ann", "Ann's", "", null, isPrivate, RequiredLevel: 1, []));
+        Teams.Save(new Member(Ann, "team-ann", "Ann", Rank.Leader, 30, 0, []));
+
+        mates.NoticeVisit("team-ann", Applied);
+        mates.CatchUp(Applied.AddSeconds(20));
+        Assert.Single(Teams.MembersOf("team-ann"));
+        mates.CatchUp(Applied.AddSeconds(30));
+
+        Assert.Equal(members, Teams.MembersOf("team-ann").Count);
+        var line = Assert.Single(rooms.LogOf("team-ann"), line => line.Text.EndsWith(notice));
+        Assert.NotEqual(Ann, line.UserId);
+        Assert.Equal(isPrivate, Teams.FindApplication(line.UserId, "team-ann") is not null);
+    }
+
     private static bool Said(ChatRooms rooms, string teamId, string text) => rooms.LogOf(teamId).Exists(line => line.Text.Contains(text));
 }

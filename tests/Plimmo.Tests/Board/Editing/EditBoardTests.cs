@@ -115,6 +115,34 @@ public sealed class EditBoardTests : LoopTest
         Assert.Equal(["3", "0", "1"], counts);
     }
 
+    [Fact]
+    public void AGroupBlockerKeepsTheGroupItIsPaintedOverAndRedrawsItsNeighboursAsTheGroupChanges()
+    {
+        var board = Load("b b b b b b b b b b b");
+        var (left, right) = (board.GetTile(0, 2)!, board.GetTile(1, 2)!);
+        var brush = new InvincibleGroupBlockerPiece { Group = 3 };
+        Assert.True(brush.Apply(board, left));
+        view.Updated.Clear();
+        Assert.True(brush.Apply(board, right));
+        Assert.Equal([left], view.Updated);
+
+        // Painting over a group blocker keeps its group; undoing redraws the one beside it.
+        ((InvincibleGroupBlockerPiece)right.Piece!).Group = 5;
+        view.Updated.Clear();
+        Assert.True(new InvincibleGroupBlockerPiece { Group = 0 }.Apply(board, right));
+        Assert.Equal(5, ((InvincibleGroupBlockerPiece)right.Piece!).Group);
+        Assert.Equal([right, left], view.Updated);
+
+        view.HighlightingTileList.UnionWith([left, right]);
+        Assert.True(right.Piece!.OnWheelScrollCombination(board, right, -120));
+        Assert.Equal((2, 4), (((IGroup)left.Piece!).Group, ((IGroup)right.Piece!).Group));
+
+        view.Updated.Clear();
+        right.Piece!.UndoApply(board, right);
+        Assert.Null(right.GetEntity(Layer.PIECE));
+        Assert.Equal([left], view.Updated);
+    }
+
     private CustomEditGameController Load(string lines, string settings = "colors=rygb")
     {
         var source = SourceFile.Parse($"level 1: Test\n{settings}\n{Roof}{lines}", "test").Single();
@@ -133,7 +161,9 @@ public sealed class EditBoardTests : LoopTest
         public void OnCreateEntity(EditTile tile, Entity entity) => Calls.Add($"create {entity.Index}");
         public void OnDestroyEntity(EditTile tile, Entity entity) => Calls.Add($"destroy {entity.Index}");
         public void OnAfterResize(int beforeWidth, int beforeHeight) => Calls.Add($"resize {beforeWidth}x{beforeHeight}");
-        public void OnUpdateEntity(EditTile tile, Entity entity) { }
+        public List<EditTile> Updated { get; } = [];
+
+        public void OnUpdateEntity(EditTile tile, Entity entity) => Updated.Add(tile);
         public void DestroyEntityView(EditTile tile, Entity entity) { }
         public void OnCreateTile(EditTile tile) { }
         public void OnUpdateTile(EditTile tile) { }

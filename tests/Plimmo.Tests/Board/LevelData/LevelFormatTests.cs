@@ -68,6 +68,44 @@ public sealed class LevelFormatTests : LoopTest
             "10000000 01000000 08000000 05000000",
             """{"generatableEntities":[{"probability":5}]}"""
         },
+        { new OrderParameter { Order = 4 }, "08000000 04000000", """{"Order":4}""" },
+        { new GroupAndOrderParameter { Group = 3, Order = 7 }, "0C000000 03000000 07000000", """{"Group":3,"Order":7}""" },
+        {
+            new CountAndDurabilityParameter { Durability = 2, count = 5 },
+            "0C000000 02000000 05000000",
+            """{"count":5,"Durability":2}"""
+        },
+        {
+            new DurabilityAndActiveParameter { Durability = 2, IsActive = true },
+            "09000000 02000000 01",
+            """{"Durability":2,"IsActive":true}"""
+        },
+        {
+            new DurabilityAndMoveParameter { Durability = 3, Move = 4 },
+            "0C000000 03000000 04000000",
+            """{"Durability":3,"Move":4}"""
+        },
+        {
+            new GoalParameter { AutoCalculated = true, Goal = 30 },
+            "09000000 01 1E000000",
+            """{"AutoCalculated":true,"Goal":30}"""
+        },
+        {
+            new ColorAndGoalParameter { Color = 3, Goal = 12 },
+            "0D000000 03000000 00 0C000000",
+            """{"Color":3,"AutoCalculated":false,"Goal":12}"""
+        },
+        {
+            new ColorAndLineDirectionParameter { Color = 1, LineDirection = LineDirection.ALL },
+            "0C000000 01000000 FEFFFFFF",
+            """{"Color":1,"LineDirection":-2}"""
+        },
+        {
+            new PathParameter { type = PathType.END, input = Direction.LEFT, output = Direction.RIGHT },
+            "10000000 02000000 02000000 06000000",
+            """{"type":2,"input":2,"output":6}"""
+        },
+        { new TimeBombGlobalSettingParameter { creationTimeCount = 6 }, "08000000 06000000", """{"creationTimeCount":6}""" },
         {
             new EntityParameter { Entity = new HideCover() },
             "1C000000 18000000 A1280000 00000000 08000000 08000000 00000000",

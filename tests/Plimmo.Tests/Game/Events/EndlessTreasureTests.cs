@@ -84,6 +84,7 @@ public class EndlessTreasureTests : ScreenTest
         Tap(chest.btnClaim.WorldRect.Center * Display.PixelsPerUnit);
         StepSeconds(6);
         Assert.Equal([3, 4, 5], OnShow());
-        Assert.Equal((3, coins + 20, bombs + 1), (Treasure.ReceiveCount, Wallet.GetItemCount(ItemIds.Coin), Wallet.GetItemCount(ItemIds.Bomb)));
+        Assert.Equal(3, Treasure.ReceiveCount);
+        Assert.Equal((coins + 20, bombs + 1), (Wallet.GetItemCount(ItemIds.Coin), Wallet.GetItemCount(ItemIds.Bomb)));
     }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using KorvoModule.Core;
 using KorvoPlatform.Diagnostics;
+using Plimmo.Device;
 using Plimmo.Game;
 using Zelmora;
 
@@ -126,5 +128,35 @@ public class ConsentWindowsTests : ScreenTest
         AccountDeletionHelper.ClosePopup();
         Finish(failed);
         Assert.False(ScreenLock.IsLock || AccountDeletionHelper.CancelablePopups.Count > 0);
+    }
+
+    [Theory]
+    [InlineData("de-DE", "OK", "Durch Tippen auf \"OK\"", true)]
+    [InlineData("en-US", null, "By tapping \"OK,\"", false)]
+    public void TheSystemAlertAsksForTheTermsInTheDevicesLanguage(string culture, string? answer, string words, bool agreed)
+    {
+        var language = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var asked = ZMConsentHelper.BeginAsyncWithSystemAlert();
+            StepUntil(() => SystemSheet.Top is not null);
+            Assert.Equal("Notice", SystemSheet.Top!.Title);
+            Assert.StartsWith(words, SystemSheet.Top.Body);
+            SystemSheet.Top.Close(answer);
+            StepUntil(() => asked.IsCompleted);
+            Assert.Equal(agreed, Platform.IsTOSAgreed);
+
+            // Once agreed, the terms are not asked again.
+            var again = ZMConsentHelper.BeginAsyncWithSystemAlert();
+            Step(5);
+            Assert.Equal(agreed, SystemSheet.Top is null);
+            SystemSheet.Top?.Close(null);
+            StepUntil(() => again.IsCompleted);
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = language;
+        }
     }
 }
