@@ -10,7 +10,10 @@ public sealed partial class ContinuePopupHandler : IPurchaseSuccessPopupHandler,
     public async Task AnimateGainCoin(Node destroyObject, int howMany)
     {
         await coinStatusBar.AnimateBoughtCoins(destroyObject, howMany);
-        RefreshBundleBanners();
+
+        // The popup may have been closed while the coins flew.
+        if (this.IsAlive())
+            RefreshBundleBanners();
     }
 
     public void AfterAnimateGainCoin(string itemId)
@@ -32,19 +35,30 @@ public sealed partial class ContinuePopupHandler : IPurchaseSuccessPopupHandler,
     private void RefreshBundleBanners() => bundleBannerHandler.Init(TillmerWhere, active: _watchAdCount == 0);
 
     // Who buys this bundle stays on the offer, now with the coins to pay for it.
-    private async Task MakeLastOfferAsync()
+    private void MakeLastOffer()
     {
-        if (ShopItemHelper.IsAvailableToShowDontGiveUp())
+        if (!ShopItemHelper.IsAvailableToShowDontGiveUp())
         {
-            var coins = StoreInfo.DontGiveUpBundleInfos[ShopItemHelper.DontGiveUpIndex].coin;
-            var offer = new BundlePopup.Param(StoreInfo.DontGiveUpFamily, How.EVENT_EXPOSURE, "continuepopup_exposure");
-            if (await Scene.ShowAsync(nameof(BundlePopup), offer) is Node bought)
-            {
-                await AnimateGainCoin(bought, coins);
-                return;
-            }
+            Scene.CloseImmediate(ContinuePopupResult.Refusal);
+            return;
         }
 
-        Scene.CloseImmediate(ContinuePopupResult.Refusal);
+        var coins = StoreInfo.DontGiveUpBundleInfos[ShopItemHelper.DontGiveUpIndex].coin;
+        var offer = new BundlePopup.Param(StoreInfo.DontGiveUpFamily, How.EVENT_EXPOSURE, "continuepopup_exposure");
+        Scene.ShowPopup(nameof(BundlePopup), offer, closeValue =>
+        {
+            if (closeValue is Node bought)
+                TakeBoughtCoinsAsync(bought, coins).Forget();
+            else
+                Scene.CloseImmediate(ContinuePopupResult.Refusal);
+        });
+    }
+
+    // The lock is taken while the bundle's popup is still closing, so that no tap on close slips in before the
+    // coins fly; they land even when the popup goes meanwhile, and the lock goes with them.
+    private async Task TakeBoughtCoinsAsync(Node bought, int coins)
+    {
+        using (Scene.Hold())
+            await AnimateGainCoin(bought, coins);
     }
 }

@@ -117,7 +117,7 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
         else if (FailInfoHandler.CanShowFailInfo(++_quitClickCount, Where))
             RefreshPopup();
         else
-            MakeLastOfferAsync().Forget();
+            MakeLastOffer();
     }
 
     internal void OnClickOK()

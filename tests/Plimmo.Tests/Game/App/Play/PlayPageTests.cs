@@ -146,6 +146,49 @@ public class PlayPageTests : ScreenTest
         Step();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CoinsBoughtInTheLastOfferLandBeforeTheOfferTakesATapAgain(bool closedMidway)
+    {
+        PlayerInfo.HighestClearedLevelNumber = 26;
+        Enter(27);
+        Wallet.Get(ItemIds.Coin)!.count = 100;
+        var answer = Open("ContinuePopup", new ContinuePopupHandler.PopupParam(Page.Controller!.Missions[0]!, 0, 3));
+        var popup = (ContinuePopupHandler)Scene.CurrentPopup!;
+        for (var presses = 0; Scene.CurrentPopup == popup && presses < 5; presses++)
+        {
+            popup.OnClickClose();
+            StepUntil(() => !Scene.IsLock);
+        }
+
+        Assert.IsType<BundlePopup>(Scene.CurrentPopup);
+        var coins = StoreInfo.DontGiveUpBundleInfos[ShopItemHelper.DontGiveUpIndex].coin;
+        Wallet.Gain(ItemIds.Coin, coins);
+        Scene.CloseImmediate(Screen.AddChild("bought coins"));
+        if (closedMidway)
+        {
+            StepSeconds(0.5f);
+            Assert.True(Scene.IsLock);
+            Scene.CloseImmediate(ContinuePopupResult.Refusal);
+            StepSeconds(5);
+            Assert.False(Scene.IsLock);
+            Assert.Equal(ContinueType.STOP, ((ContinuePopupResult)Finish(answer)!).continueType);
+            return;
+        }
+
+        // The player keeps pressing close; not one press may get through while the coins are on their way.
+        for (var frames = 0; Scene.IsLock && frames < 600; frames++)
+        {
+            popup.OnClickClose();
+            Step();
+        }
+
+        Assert.Same(popup, Scene.CurrentPopup);
+        Assert.False(Scene.IsLock);
+        Assert.Equal($"{100 + coins}", popup.coinStatusBar.GetCountText().Text);
+    }
+
     [Fact]
     public void QuittingWithTheLastLifeAsksTwice()
     {
