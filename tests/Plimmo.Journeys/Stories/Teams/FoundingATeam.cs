@@ -6,7 +6,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The team tab is locked until level 20 is cleared. Then Join lists teams with room, and Create founds a team for 100 coins
-/// once the player has a nickname and a clean name, and opens its chat; the team is there again after a restart.
+/// once the player has a nickname and a clean name, and opens its chat; the team is there again after a restart, and its
+/// founder may close it.
 /// </summary>
 internal sealed class FoundingATeam : Journey
 {
@@ -89,5 +90,20 @@ internal sealed class FoundingATeam : Journey
         player.WaitFor("ChatTab");
         player.WaitUntil(() => MyTeamId == player.Recall("team"));
         player.Check(player.Reads("Bubble Pioneers"));
+
+        // The founder leads it, and may close it to all but those who ask.
+        player.Tap("info");
+        player.WaitForPopup<TeamInfoPopup>();
+        player.Tap("TeamInfoPopup/Edit");
+        player.WaitForPopup<TeamEditPopup>();
+        player.Tap("Team type/up");
+        player.Wait(0.5f);
+        player.Shot("edit");
+        player.Tap("TeamEditPopup/Save");
+        player.WaitForPopup<TeamInfoPopup>();
+        player.Check(TeamDBController.Instance.TeamData.IsClosed, "the team is closed");
+        player.WaitFor("Closed");
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(TeamInfoPopup));
     }
 }
