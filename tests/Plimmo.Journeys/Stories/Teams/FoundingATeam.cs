@@ -7,7 +7,7 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// The team tab is locked until level 20 is cleared. Then Join lists teams with room, and Create founds a team for 100 coins
 /// once the player has a nickname and a clean name, and opens its chat; the team is there again after a restart, for its
-/// founder to edit.
+/// founder to edit and close.
 /// </summary>
 internal sealed class FoundingATeam : Journey
 {
@@ -92,12 +92,21 @@ internal sealed class FoundingATeam : Journey
         player.WaitUntil(() => MyTeamId == player.Recall("team"));
         player.Check(player.Reads("Bubble Pioneers"));
 
+        // The founder leads it, and may close it to all but those who ask.
         player.Tap("info");
-        player.WaitFor(nameof(TeamInfoPopup));
+        player.WaitForPopup<TeamInfoPopup>();
         player.Tap("TeamInfoPopup/Edit");
-        player.WaitFor(nameof(TeamEditPopup));
+        player.WaitForPopup<TeamEditPopup>();
         player.WaitUntilOpened();
         player.Check(player.Reads("Bubble Pioneers"), "the founder edits the team as it stands");
+        player.Tap("Team type/up");
+        player.Wait(0.5f);
         player.Shot("edit");
+        player.Tap("TeamEditPopup/Save");
+        player.WaitForPopup<TeamInfoPopup>();
+        player.Check(TeamDBController.Instance.TeamData.IsClosed, "the team is closed");
+        player.WaitFor("Closed");
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(TeamInfoPopup));
     }
 }
