@@ -1,3 +1,5 @@
+using KorvoPlatform.Placardo;
+using KorvoPlatform.Thalor;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -44,7 +46,36 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         player.WaitFor(nameof(TeamInfoPopup));
         player.Wait(1);
         player.Shot("team-info");
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(TeamInfoPopup));
+        ShowFriends(player, list);
     }
+
+    // No switch offers the list of friends, and the game asks for none by name; so players of the global list stand in
+    // for them, as the friends' reply would carry them, with my own row among them.
+    private static void ShowFriends(Player player, LeaderboardTableView list)
+    {
+        player.Tap("switches/Players");
+        player.WaitUntil(() => list.ItemDatas.FirstOrDefault() is PlacardoPlayerItemData);
+        var players = PlacardoHelper.RequestPlayersList();
+        player.WaitUntil(() => players.IsCompleted);
+        var friends = new PlacardoFriendItemDataCollection();
+        var everyone = players.Result!.global!.OfType<PlayerItemData>().ToList();
+        var me = everyone.Find(record => record.userId == ThalorHelper.UserId)!;
+        friends.Update(everyone.Take(12).Append(me).Distinct().Select(AsFriend));
+        player.Check(friends.HasRank, "I am among my friends");
+        LeaderboardDataHelper.MyLeaderboardItemData = friends.MyItemData;
+        list.SetData(friends, resetScrollPos: true);
+        player.Wait(1);
+        player.Check(player.Sees(nameof(LeaderboardFriendItem)) && player.Sees($"{nameof(LeaderboardFriendItem)}_Me"));
+        player.Shot("friends");
+    }
+
+    private static FriendItemData AsFriend(PlayerItemData record) => new()
+    {
+        userId = record.userId, name = record.name, score1 = record.score1, score2 = record.score2, country = record.country,
+        metaData = record.metaData, commonInt = record.commonInt, commonFloat = record.commonFloat, commonString = record.commonString,
+    };
 
     private static int RankAfterAWin(Player player)
     {

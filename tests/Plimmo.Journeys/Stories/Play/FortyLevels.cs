@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// A new player wins levels 1 to 40 in a row. Every popup is printed in the order it came, and after each level nothing on
-/// the board or the screens is left held.
+/// the board or the screens is left held, nor, every tenth level, any timed reward.
 /// </summary>
 internal sealed class FortyLevels : Journey
 {
@@ -32,6 +32,8 @@ internal sealed class FortyLevels : Journey
             {
                 player.ArriveOnMap(stopAt: nameof(ReadyPopup));
                 CheckScreensAtRest(player, level);
+                if (level % 10 == 0)
+                    CheckNothingIsHeld(player);
             }
 
             Console.WriteLine($"Level {level}: {string.Join(", ", watcher.TakeSeen())}");
@@ -46,6 +48,16 @@ internal sealed class FortyLevels : Journey
         var view = page.gameView;
         var locked = page.Controller!.Tiles.Count(tile => tile.HasAnyLock);
         player.CheckEqual((0, 0, 0), (view.Busy, view.LockRestoreReadyStateCount, locked), $"level {level}'s board locks");
+    }
+
+    // Every tenth level the player backs out of the Ready popup to the idle map, past a lesson that may be waiting there.
+    private static void CheckNothingIsHeld(Player player)
+    {
+        if (Scene.CurrentPopup is ReadyPopup)
+            player.Tap("ReadyPopup/close");
+        if (player.TryWaitUntil(() => player.Sees("tutorial/messageBox"), patience: 2))
+            player.TapAt(default);
+        MapStories.CheckNothingIsHeld(player);
     }
 
     private static void CheckScreensAtRest(Player player, int level)

@@ -1,0 +1,54 @@
+using KorvoPlatform.Crewlo;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// The founder of a closed team meets a stranger's request to join in the chat, and accepts it: the card gives way to the
+/// news that the newcomer joined, and the team's page counts two members.
+/// </summary>
+internal sealed class LeadingAClosedTeam : Journey
+{
+    private const string Request = "Crewlo_ChatJoinRequest";
+
+    internal override IReadOnlyList<Sitting> Sittings =>
+        [new(FoundAndAccept) { Prepare = new SavedGame { Cleared = 22, Coins = 1000, Nickname = "Otto", Also = KnownToTheTeams }.Write }];
+
+    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Otto");
+
+    private static void FoundAndAccept(Player player)
+    {
+        player.ArriveOnMap();
+        player.Tap("contents/team/btn");
+        player.Wait(1);
+        if (player.Sees("tutorial/messageBox"))
+            player.TapAt(default);
+        player.Tap("locked/Join");
+        player.Tap("CreateTab");
+        player.WaitFor("createButton");
+        player.Tap("Team name field");
+        player.Type("Quiet Pond");
+        player.Tap("Team type/up");
+        player.Check(player.Reads("Closed"), "the team takes no one unasked");
+        player.Tap("createButton");
+        player.WaitFor("ChatTab");
+
+        // Strangers come by on the servers' own timer, while game time runs as fast as the machine allows.
+        player.WaitFor(Request, patience: 300);
+        player.Wait(1);
+        var applicant = player.WaitFor(Request).Require<TeamChatRequestJoin>().userName.PlainText;
+        player.Check(applicant.Length > 0 && player.Reads("wants to join!"), "the card names who asks");
+        player.Shot("join-request");
+
+        player.Tap($"{Request}/Accept");
+        player.WaitUntilGone(Request);
+        player.WaitUntil(() => player.Reads($"{applicant} joined the team!"));
+        player.Shot("accepted");
+
+        // The chat's header keeps the count it was drawn with; the team's own page reads the team again.
+        player.Tap("info");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.WaitUntilOpened();
+        player.Check(player.Reads("2/50") && player.Reads(applicant), "the newcomer is a member");
+    }
+}
