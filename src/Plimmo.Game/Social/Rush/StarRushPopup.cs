@@ -96,7 +96,7 @@ public sealed class StarRushPopup : BasePopupHandler, INetworkFetchPopup
         runningRoot.SetActive(!isFinished);
         finishedRoot.SetActive(isFinished);
         bottom.SetActive(isFinished);
-        tableView.Stretched(0, 0, 0, isFinished ? BottomBarHeight : 0);
+        tableView.Stretched(0, 0, 0, isFinished ? BottomBarHeight : Theme.EdgeMargin);
         btn.UpdateText(mode == Mode.Claim ? "Claim" : "Continue");
         trophyHolder.Setup(Rank);
         rewardHolder.SetActive(mode == Mode.Claim);

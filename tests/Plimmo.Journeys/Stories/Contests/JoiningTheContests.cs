@@ -45,11 +45,13 @@ public sealed class JoiningTheContests : Journey
         player.Shot("rush-rules");
         player.TapAt(default);
         player.Check(player.Sees($"pinned/{RushItemCreator.MyRowPool}"), "my row, far down the list, is pinned");
+        player.Check(player.Sees("pinned/backing"), "the rows scroll under a bar behind it");
         player.Tap("chest");
         player.Wait(0.5f);
         player.Shot("rush-ranking");
         player.Tap($"pinned/{RushItemCreator.MyRowPool}");
         player.Wait(1.5f);
+        player.Check(!player.Sees("pinned/backing"), "the bar goes with the pinned row");
         player.Shot("rush-my-row");
     }
 

@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The founder of a closed team meets a stranger's request to join in the chat, and accepts it: the card gives way to the
-/// news that the newcomer joined, and the team's page counts two members.
+/// news that the newcomer joined, the team's page counts two members, and the team stands in the teams' ranking.
 /// </summary>
 internal sealed class LeadingAClosedTeam : Journey
 {
@@ -50,5 +50,15 @@ internal sealed class LeadingAClosedTeam : Journey
         player.WaitFor(nameof(TeamInfoPopup));
         player.WaitUntilOpened();
         player.Check(player.Reads("2/50") && player.Reads(applicant), "the newcomer is a member");
+        player.Tap("TeamInfoPopup/close");
+        player.WaitUntilGone(nameof(TeamInfoPopup));
+
+        // The new team stands in the teams' ranking, its row marked as mine.
+        player.Tap("leaderboard/btn");
+        player.Tap("switches/Teams");
+        player.WaitFor($"{nameof(LeaderboardTeamItem)}_Me");
+        player.Wait(1);
+        player.Check(player.Reads("Quiet Pond"));
+        player.Shot("team-ranking");
     }
 }

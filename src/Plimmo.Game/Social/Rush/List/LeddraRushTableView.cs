@@ -9,6 +9,9 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
     internal TableView tableView = null!;
     internal UpDownRewardBubble rewardBubble = null!;
     internal Node myItemsRoot = null!;
+
+    /// <summary>An opaque bar behind the pinned row, which the rows scroll under; it shows only with the row.</summary>
+    internal Node? myItemBacking;
     internal HoverBubbleBase showTeamBubble = null!;
 
     private LeddraRushItem? myItem;
@@ -83,6 +86,7 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
     {
         if (myItem is { Data.Rank: var rank })
             tableView.StandIn(myItem.Node, rank);
+        myItemBacking?.SetActive(myItem is { Node.IsActive: true });
     }
 
     private void UnpinMyItem()
@@ -90,5 +94,6 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
         if (myItem is not null)
             LeddraRushItemCreator.Destroy(myItem.Node);
         myItem = null;
+        myItemBacking?.SetActive(false);
     }
 }
