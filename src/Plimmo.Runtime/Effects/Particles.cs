@@ -18,6 +18,9 @@ public readonly record struct Between(float Min, float Max)
 /// </summary>
 public sealed class Particles : Visual
 {
+    // Fainter than this a particle is not worth filling: it would change a pixel by a step or two at most.
+    private const float Faintest = 0.02f;
+
     private readonly List<Particle> live = [];
     private readonly List<SpriteCopy> copies = [];
     private float age;
@@ -79,6 +82,9 @@ public sealed class Particles : Visual
     /// <summary>Each particle takes one of these, multiplied by <see cref="Visual.Color"/>.</summary>
     public Color[] Colors { get; set; } = [Color.White];
 
+    /// <summary>Shared with other emitters of the same kind, so that a crowd of bursts throws fewer.</summary>
+    public ParticleBudget? Budget { get; set; }
+
     public bool IsEmitting { get; private set; }
 
     /// <summary>Still emitting, or with particles in the air.</summary>
@@ -100,17 +106,37 @@ public sealed class Particles : Visual
     /// <summary>Throws this many at once.</summary>
     public void Emit(int count)
     {
+        var budgets = Budget is null ? null : FrameLoop.Current.Service<ParticleBudgets>();
+        var areaScale = MathF.Abs(Node.LocalToWorld.GetDeterminant());
+        if (budgets is not null)
+        {
+            // So many as there is room for, spread over the whole fan.
+            var typical = (Size.Min + Size.Max) / 2;
+            count = budgets.Allow(Budget!, count, typical * typical * areaScale);
+        }
+
         for (var i = 0; i < count; i++)
         {
+            var (size, cost) = (Size.Pick(), 0f);
+            if (budgets is not null)
+            {
+                cost = size * size * areaScale;
+                var share = budgets.Take(Budget!, cost);
+                if (share <= 0)
+                    continue;
+                (size, cost) = (size * share, cost * share * share);
+            }
+
             // Each takes its own slice of the fan, or a small burst would often come out lopsided.
             var direction = Maths.Direction(float.Lerp(Angle.Min, Angle.Max, (i + Chance.Value) / count));
             live.Add(new Particle
             {
+                Cost = cost,
                 Origin = StaysInWorld ? Node.LocalToWorld : default,
                 Position = Area * new Vector2(Chance.Value - 0.5f, Chance.Value - 0.5f) + direction * Radius.Pick(),
                 Velocity = direction * Speed.Pick(),
                 Life = Life.Pick(),
-                Size = Size.Pick(),
+                Size = size,
                 Rotation = Rotation.Pick(),
                 Spin = Spin.Pick(),
                 Color = Colors[Chance.Range(0, Colors.Length)],
@@ -139,6 +165,8 @@ public sealed class Particles : Visual
             particle.Velocity = particle.Velocity * slowing - new Vector2(0, Gravity * seconds);
             particle.Position += particle.Velocity * seconds;
             particle.Rotation += particle.Spin * seconds;
+            if (particle.Age >= particle.Life)
+                GiveBack(particle);
         }
 
         live.RemoveAll(static particle => particle.Age >= particle.Life);
@@ -157,7 +185,7 @@ public sealed class Particles : Visual
         foreach (ref var particle in CollectionsMarshal.AsSpan(live))
         {
             var (size, tint) = Look(particle);
-            if (size <= 0)
+            if (size <= 0 || tint.A < Faintest)
                 continue;
 
             var copy = new SpriteCopy(particle.Position, particle.Rotation + (FacesFlight ? particle.Velocity.Angle() : 0), size, tint);
@@ -203,6 +231,9 @@ public sealed class Particles : Visual
         foreach (ref var particle in CollectionsMarshal.AsSpan(live))
         {
             var (size, tint) = Look(particle);
+            if (size <= 0 || tint.A < Faintest)
+                continue;
+
             painter.UseSpace(StaysInWorld ? particle.Origin : painter.LocalToWorld);
             painter.Canvas.DrawCircle(particle.Position.X, particle.Position.Y, size / 2, painter.Fill(tint));
         }
@@ -220,8 +251,18 @@ public sealed class Particles : Visual
     private void Halt(bool clear)
     {
         IsEmitting = false;
-        if (clear)
-            live.Clear();
+        if (!clear)
+            return;
+
+        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+            GiveBack(particle);
+        live.Clear();
+    }
+
+    private void GiveBack(in Particle particle)
+    {
+        if (Budget is not null && particle.Cost > 0)
+            FrameLoop.CurrentOrNull?.Service<ParticleBudgets>().Give(Budget, particle.Cost);
     }
 
     private void EmitDue(float seconds)
@@ -251,5 +292,8 @@ public sealed class Particles : Visual
         public float Size;
         public float Rotation;
         public float Spin;
+
+        /// <summary>What it took from the budget.</summary>
+        public float Cost;
     }
 }

@@ -39,8 +39,10 @@ internal sealed class CascadeBench : Exhibit
     private static void Measure(Player player)
     {
         using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
+        using var fill = new FillCounter(Width, Height);
         var stage = BoardStage.Build(player);
-        List<double> work = [], drawing = [];
+        List<double> work = [], drawing = [], filled = [];
+        var (fullest, fullestFrame) = (0L, 0);
         for (var round = -WarmUpRounds; round < Rounds; round++)
         {
             stage.Load(seed: 1, Level.Load);
@@ -55,10 +57,19 @@ internal sealed class CascadeBench : Exhibit
                 {
                     work.Add(Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds);
                     drawing.Add(Stopwatch.GetElapsedTime(stepped).TotalMilliseconds);
+                    filled.Add(fill.Count() / 1e6);
                 }
-                else if (round == -WarmUpRounds && frame is 15 or 25 or 40)
+                else if (round == -WarmUpRounds)
                 {
-                    player.Shot($"frame-{frame}");
+                    if (frame is 15 or 25 or 40)
+                        player.Shot($"frame-{frame}");
+                    if (fill.Count() is var count && count > fullest)
+                        (fullest, fullestFrame) = (count, frame);
+                }
+                else if (round == -WarmUpRounds + 1 && frame == fullestFrame)
+                {
+                    // The rules are seeded, so the fullest frame comes at the same time in every round.
+                    player.Shot("fullest");
                 }
             }
 
@@ -68,8 +79,37 @@ internal sealed class CascadeBench : Exhibit
         var (busiest, slowest) = (Percentile(work, 99), Percentile(drawing, 99));
         Console.WriteLine(
             $"cascade: over {work.Count} frames, work {busiest:F2} ms and drawing {slowest:F2} ms at the 99th percentile "
-            + $"({busiest / slowest:P0}); medians {Percentile(work, 50):F2} and {Percentile(drawing, 50):F2} ms");
+            + $"({busiest / slowest:P0}); medians {Percentile(work, 50):F2} and {Percentile(drawing, 50):F2} ms; "
+            + $"pixels filled {Percentile(filled, 50):F2} M median, {Percentile(filled, 99):F2} M at the 99th percentile "
+            + $"(a screen is {Width * Height / 1e6:F2} M)");
     }
 
     private static double Percentile(List<double> times, int percent) => times.Order().ElementAt(times.Count * percent / 100);
+
+    /// <summary>
+    /// How many pixels a frame fills, whatever the machine's load: the frame is drawn again on a canvas that counts, in
+    /// each pixel, the draws that cover it.
+    /// </summary>
+    private sealed class FillCounter(int width, int height) : IDisposable
+    {
+        private readonly SKSurface counts = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Alpha8));
+        public long Count()
+        {
+            counts.Canvas.Clear(SKColors.Transparent);
+            using (var counting = new SKOverdrawCanvas(counts.Canvas))
+                Renderer.Draw(counting, width, height);
+
+            using var pixels = counts.PeekPixels();
+            var total = 0L;
+            for (var y = 0; y < height; y++)
+            {
+                foreach (var count in pixels.GetPixelSpan<byte>().Slice(y * pixels.RowBytes, width))
+                    total += count;
+            }
+
+            return total;
+        }
+
+        public void Dispose() => counts.Dispose();
+    }
 }

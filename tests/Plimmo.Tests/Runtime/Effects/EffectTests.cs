@@ -21,6 +21,31 @@ public sealed class EffectTests : LoopTest
     }
 
     [Fact]
+    public void EmittersThatShareABudgetThrowFewerWhenTheyCrowdAndGetTheRoomBackWhenTheirParticlesGo()
+    {
+        var budget = new ParticleBudget(10);
+        Particles Burst(string name, ParticleBudget? shared = null) =>
+            Node.Spawn(name).Add(new Particles { Burst = 8, Size = 1, Life = 1, Budget = shared });
+
+        var (first, second, free) = (Burst("first", budget), Burst("second", budget), Burst("free"));
+        Step();
+        Assert.Equal([8, 2, 8], [first.Count, second.Count, free.Count]);
+
+        first.SetActive(false);
+        var third = Burst("third", budget);
+        Step();
+        Assert.Equal(8, third.Count);
+
+        // Once all have gone, one too big for the whole budget is shrunk to fit, unless that would leave it under half as wide.
+        StepSeconds(1.1f);
+        var (big, huge) = (Burst("big", budget), Burst("huge", budget));
+        (big.Size, huge.Size) = (4, 8);
+        big.Burst = huge.Burst = 1;
+        Step();
+        Assert.Equal([1, 0], [big.Count, huge.Count]);
+    }
+
+    [Fact]
     public void AKickedBodyFollowsItsParabola()
     {
         var body = Node.Spawn("rock").Add(new FallingBody { Mass = 2, GravityScale = 2 });

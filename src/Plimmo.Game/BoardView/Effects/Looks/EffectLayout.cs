@@ -13,6 +13,10 @@ internal static class EffectLayout
     /// <summary>As sprites name them, by colour index.</summary>
     public static readonly string[] ColorNames = ["red", "yellow", "green", "blue", "purple", "orange", "pink", "skyblue"];
 
+    // The board's smoke and glows, which are large and many when a chain sets off bomb after bomb, may cover this much of the
+    // world at once (the screen is about 92 square units). One bomb, or a match of a dozen bubbles, stays well inside it.
+    private static readonly ParticleBudget Smoke = new(40), Glow = new(56);
+
     /// <summary>In front of any piece that is falling or standing in for another.</summary>
     public const int Order = 200;
 
@@ -53,7 +57,7 @@ internal static class EffectLayout
 
         public Particles Flash(Color color, float size, float life = 0.25f) => parent.Emitter("fx_glow", new Particles
         {
-            Burst = 1, Size = size, Life = life, Color = color, Additive = true,
+            Burst = 1, Size = size, Life = life, Color = color, Additive = true, Budget = Glow,
             SizeOverLife = [0.7f, 1, 1], AlphaOverLife = [1, 0.7f, 0],
         });
 
@@ -94,6 +98,7 @@ internal static class EffectLayout
         public Particles Puffs(int count, float reach, float life, params Color[] tints) => parent.Emitter("fx_puff", new()
         {
             Burst = count, Colors = tints, Life = (life * 0.7f, life), Radius = reach * 0.2f, Speed = (reach * 1.5f, reach * 4),
+            Budget = Smoke,
             Drag = 6, Gravity = -1.5f, Size = (reach * 0.55f, reach * 0.85f), Rotation = (-40, 40), Spin = (-50, 50),
             SizeOverLife = [0.5f, 1, 1, 0.8f, 0.3f], AlphaOverLife = [1, 1, 0.8f, 0],
         });
