@@ -14,6 +14,10 @@ internal static class TextureWarmUp
     // about ten frames of it.
     private const long BytesAFrame = 1024 * 1024;
 
+    // Only a frame that came about on time has room for more: while a page is being built the pictures wait, and while the
+    // loading screen waits for the servers they go.
+    private const float LongestRoomyFrame = 1 / 25f;
+
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly ConcurrentQueue<SKImage> Waiting = new();
 
@@ -42,6 +46,9 @@ internal static class TextureWarmUp
             Release();
             return;
         }
+
+        if (Clock.UnscaledDeltaTime > LongestRoomyFrame)
+            return;
 
         if (target is null || targetContext?.Handle != context.Handle)
         {
