@@ -14,9 +14,9 @@ internal static class TextureWarmUp
     // about ten frames of it.
     private const long BytesAFrame = 1024 * 1024;
 
-    // Only a frame that came about on time has room for more: while a page is being built the pictures wait, and while the
-    // loading screen waits for the servers they go.
-    private const float LongestRoomyFrame = 1 / 25f;
+    // Only a frame that has done little so far has room for more: those that build a page are busy enough, while the
+    // loading screen waiting for the servers has time to spare.
+    private const double MostWorkBefore = 0.01;
 
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly ConcurrentQueue<SKImage> Waiting = new();
@@ -41,13 +41,14 @@ internal static class TextureWarmUp
     {
         if (canvas.Context is not { } context)
             return;
+
         if (Waiting.IsEmpty)
         {
             Release();
             return;
         }
 
-        if (Clock.UnscaledDeltaTime > LongestRoomyFrame)
+        if (Clock.RealTime - FrameLoop.Current.StepStartedAt > MostWorkBefore)
             return;
 
         if (target is null || targetContext?.Handle != context.Handle)
