@@ -43,21 +43,27 @@ public static class Art
 
     /// <summary>
     /// Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second. With a
-    /// cache, the pictures that the last start-up showed are made ready too, on several workers.
+    /// cache, the pictures that the last start-up showed are made ready too, on several workers, and sent to the GPU while
+    /// the loading screen shows.
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
         var library = Library;
         var pictures = library.Cache?.ReadStartupSet() ?? [];
         var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
-        Parallel.ForEach(pictures, workers, picture => library.Find(picture.Name)?.ImageFor(picture.Scale));
+        Parallel.ForEach(pictures, workers, picture =>
+        {
+            if (library.Find(picture.Name)?.ImageFor(picture.Scale) is { } image)
+                TextureWarmUp.Add(image);
+        });
         Missing.ImageFor(1);
     });
 
     /// <summary>
-    /// Call it once the first page is up. It notes the pictures shown so far, for the next start-up to make ready early,
-    /// and then fills the cache, on a background thread, with every other picture at the resolutions mostly in use, so that the
-    /// first showing of a popup or an effect reads its pictures instead of drawing them.
+    /// Call it once the first page is up. It notes the pictures shown so far, for the next start-up to make ready early. Then,
+    /// on a background thread, it makes ready the pictures that the last run showed after its start-up, its first popups and
+    /// the like, and fills the cache with every other picture at the resolutions mostly in use, so that the first showing of
+    /// a popup or an effect finds its pictures ready, or at worst reads them instead of drawing them.
     /// </summary>
     public static void StartupShown()
     {
@@ -66,12 +72,22 @@ public static class Art
             return;
 
         var sprites = library.Names.Select(name => library.Find(name)!).ToList();
-        var shown = sprites.SelectMany(sprite => sprite.RasterisedScales.Select(scale => (sprite.Name, scale))).ToList();
+        var shown = Rasterised(sprites);
         cache.WriteStartupSet(shown);
+        var startup = shown.ToHashSet();
+        Lifecycle.Quitting += () => cache.WriteLaterSet(Rasterised(sprites).Where(picture => !startup.Contains(picture)));
+
         // Screens are drawn at one or two resolutions; a picture here and there at another is not worth a whole set.
-        var scales = shown.CountBy(picture => picture.scale).Where(used => used.Value * 10 >= shown.Count).Select(used => used.Key).ToList();
+        var scales = shown.CountBy(picture => picture.Scale).Where(used => used.Value * 10 >= shown.Count).Select(used => used.Key).ToList();
+        var later = cache.ReadLaterSet();
         new Thread(() =>
         {
+            foreach (var (name, scale) in later)
+            {
+                if (library.Find(name)?.ImageFor(scale) is { } image)
+                    TextureWarmUp.Add(image);
+            }
+
             foreach (var sprite in sprites)
             {
                 foreach (var scale in scales)
@@ -82,4 +98,7 @@ public static class Art
             IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Picture cache",
         }.Start();
     }
+
+    private static List<(string Name, float Scale)> Rasterised(List<Sprite> sprites) =>
+        [.. sprites.SelectMany(sprite => sprite.RasterisedScales.Select(scale => (sprite.Name, scale)))];
 }

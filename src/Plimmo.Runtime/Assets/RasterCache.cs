@@ -12,7 +12,7 @@ namespace Plimmo.Runtime;
 /// </summary>
 internal sealed class RasterCache
 {
-    private const string StartupSetFile = "startup.txt";
+    private const string StartupSetFile = "startup.txt", LaterSetFile = "later.txt";
 
     private readonly string root;
     private readonly string folder;
@@ -66,11 +66,25 @@ internal sealed class RasterCache
     }
 
     /// <summary>The pictures that the last start-up showed, as sprite names and scales.</summary>
-    public List<(string Name, float Scale)> ReadStartupSet()
+    public List<(string Name, float Scale)> ReadStartupSet() => ReadSet(StartupSetFile);
+
+    /// <summary>The pictures that the last run showed after its start-up: its first popups and the like.</summary>
+    public List<(string Name, float Scale)> ReadLaterSet() => ReadSet(LaterSetFile);
+
+    public void WriteStartupSet(IEnumerable<(string Name, float Scale)> pictures)
+    {
+        var lines = Lines(pictures);
+        ThreadPool.QueueUserWorkItem(_ => WriteSet(StartupSetFile, lines));
+    }
+
+    /// <summary>At once, as it is written while the game quits.</summary>
+    public void WriteLaterSet(IEnumerable<(string Name, float Scale)> pictures) => WriteSet(LaterSetFile, Lines(pictures));
+
+    private List<(string Name, float Scale)> ReadSet(string file)
     {
         try
         {
-            var path = Path.Combine(folder, StartupSetFile);
+            var path = Path.Combine(folder, file);
             return !File.Exists(path) ? [] : [.. File.ReadAllLines(path)
                 .Select(line => line.Split('@'))
                 .Where(words => words.Length == 2 && float.TryParse(words[1], CultureInfo.InvariantCulture, out _))
@@ -82,21 +96,20 @@ internal sealed class RasterCache
         }
     }
 
-    public void WriteStartupSet(IEnumerable<(string Name, float Scale)> pictures)
+    private static string Lines(IEnumerable<(string Name, float Scale)> pictures) =>
+        string.Join('\n', pictures.Select(picture => string.Create(CultureInfo.InvariantCulture, $"{picture.Name}@{picture.Scale}")));
+
+    private void WriteSet(string file, string lines)
     {
-        var lines = string.Join('\n', pictures.Select(picture => string.Create(CultureInfo.InvariantCulture, $"{picture.Name}@{picture.Scale}")));
-        ThreadPool.QueueUserWorkItem(_ =>
+        try
         {
-            try
-            {
-                Prepare();
-                AtomicFile.WriteText(Path.Combine(folder, StartupSetFile), lines);
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"The pictures of the start-up cannot be listed for the next one: {error.Message}");
-            }
-        });
+            Prepare();
+            AtomicFile.WriteText(Path.Combine(folder, file), lines);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The pictures shown cannot be listed for the next start: {error.Message}");
+        }
     }
 
     private static string Fingerprint(string artFolder)

@@ -44,6 +44,10 @@ public sealed class FrameLoop : IDisposable
     public float UnscaledDeltaTime { get; private set; } = FixedStep;
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
+
+    /// <summary>When the frame being stepped began, in <see cref="Clock.RealTime"/>.</summary>
+    internal double StepStartedAt { get; private set; }
+
     public Random Random { get; }
 
     /// <summary>The first exception that escaped a hook or an unawaited task. A headless run treats it as fatal.</summary>
@@ -74,6 +78,7 @@ public sealed class FrameLoop : IDisposable
     public void Step(float seconds = FixedStep)
     {
         using var scope = Enter();
+        StepStartedAt = Clock.RealTime;
         UnscaledDeltaTime = Math.Clamp(seconds, 0, LongestStep);
         DeltaTime = UnscaledDeltaTime * TimeScale;
         UnscaledTime += UnscaledDeltaTime;

@@ -33,6 +33,7 @@ public sealed class Renderer
 
     private void DrawScreen(SKCanvas canvas, Vector2 surface)
     {
+        TextureWarmUp.SendSome(canvas);
         scene.Collect(static node => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0);
         painter.BeginFrame(canvas, surface);
 

@@ -83,7 +83,7 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
-    public void TheStartUpSetListsThePicturesShownSoFar()
+    public void TheStartUpAndLaterSetsListThePicturesShownApart()
     {
         var (art, cache) = (folder.CreateSubdirectory("art").FullName, Path.Combine(folder.FullName, "cache"));
         Write("art/palettes.csv", "palette,body\nRed,#FF0000");
@@ -93,8 +93,25 @@ public sealed class ArtTests : IDisposable
         library.Find("dot")!.ImageFor(0.5f);
         library.Cache!.WriteStartupSet([("dot", 0.5f), ("dot", 2)]);
         WhenWritten(cache, "startup.txt");
+        library.Cache.WriteLaterSet([("dot", 1.5f)]);
 
-        Assert.Equal([("dot", 0.5f), ("dot", 2f)], new ArtLibrary(art, cache).Cache!.ReadStartupSet());
+        var next = new ArtLibrary(art, cache).Cache!;
+        Assert.Equal([("dot", 0.5f), ("dot", 2f)], next.ReadStartupSet());
+        Assert.Equal([("dot", 1.5f)], next.ReadLaterSet());
+    }
+
+    [Fact]
+    public void PicturesWaitingForTheGpuAreLeftAloneOnTheCpu()
+    {
+        using var picture = SKImage.Create(new SKImageInfo(4, 4));
+        TextureWarmUp.Add(picture);
+        var waiting = TextureWarmUp.Count;
+        using var canvas = new SKBitmap(8, 8);
+        using (var drawn = new SKCanvas(canvas))
+            TextureWarmUp.SendSome(drawn);
+
+        Assert.True(TextureWarmUp.Count >= waiting);
+        Assert.All(canvas.Pixels, pixel => Assert.Equal(0, pixel.Alpha));
     }
 
     private static byte[] Pixels(ArtLibrary library)
