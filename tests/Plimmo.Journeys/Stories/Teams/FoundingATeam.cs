@@ -35,12 +35,7 @@ internal sealed class FoundingATeam : Journey
 
     private static void Found(Player player)
     {
-        player.ArriveOnMap();
-        player.Tap("contents/team/btn");
-        player.Wait(1);
-        if (player.Sees("tutorial/messageBox"))
-            player.TapAt(default);
-        player.Tap("locked/Join");
+        HelpingTeamMates.OpenTeams(player);
         player.WaitFor("Crewlo_TeamListItem");
         player.Wait(1);
         player.Shot("join-list");

@@ -18,12 +18,7 @@ internal sealed class LeadingAClosedTeam : Journey
 
     private static void FoundAndAccept(Player player)
     {
-        player.ArriveOnMap();
-        player.Tap("contents/team/btn");
-        player.Wait(1);
-        if (player.Sees("tutorial/messageBox"))
-            player.TapAt(default);
-        player.Tap("locked/Join");
+        HelpingTeamMates.OpenTeams(player);
         player.Tap("CreateTab");
         player.WaitFor("createButton");
         player.Tap("Team name field");
