@@ -6,6 +6,17 @@ internal static class ContestLayouts
     public const float RowWidth = 680;
     public const float RowHeight = 108;
 
+    /// <summary>
+    /// An opaque bar behind the player's own row where it is pinned at a list's foot, from the screen's margin above the
+    /// row down past the foot, so that the rows scroll under it rather than peek round it. Hidden until the row is pinned.
+    /// </summary>
+    public static Node PinnedRowBacking(Node pinned)
+    {
+        const float PastTheFoot = 40;
+        return pinned.AddImage("ui_bar").Sized(720, RowHeight + (2 * Theme.EdgeMargin) + PastTheFoot).At(0, -PastTheFoot / 2)
+            .Named("backing").Node.Hidden();
+    }
+
     /// <summary>The left of a list's row: rank or medal, team badge, name and team. The right 200 are the caller's.</summary>
     public static LeaderboardItemBaseHandler RankRow(this Node row, bool isMine, bool hasPlayer = true)
     {

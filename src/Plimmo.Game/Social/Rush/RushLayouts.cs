@@ -44,12 +44,7 @@ internal static class RushLayouts
             .AddChild<RushTableView>("list").Stretched();
         list.Bind(list.Table(0, spacing: 8).Stretched());
         list.myItemsRoot = list.Node.AddChild("pinned").Anchored(Anchor.Bottom, 0, RowHeight / 2);
-
-        // From a margin above the pinned row down past the screen's foot, as wide as the screen.
-        const float PastTheFoot = 40;
-        var backing = list.myItemsRoot.AddImage("ui_bar").Sized(720, RowHeight + (2 * Theme.EdgeMargin) + PastTheFoot)
-            .At(0, -PastTheFoot / 2);
-        list.myItemBacking = backing.Named("backing").Node.Hidden();
+        list.myItemBacking = PinnedRowBacking(list.myItemsRoot);
         list.rewardBubble = list.RewardsBubble(70);
         list.showTeamBubble = list.HoverBubble<HoverBubbleBase>("View Team");
 

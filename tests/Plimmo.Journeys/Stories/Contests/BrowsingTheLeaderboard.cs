@@ -21,11 +21,12 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         player.Tap("leaderboard/btn");
         var list = player.WaitFor(nameof(LeaderboardRoot)).Require<LeaderboardRoot>().leaderboard;
         player.Wait(1);
-        player.Check(player.Sees(PinnedRow));
+        player.Check(player.Sees(PinnedRow) && player.Sees("pinned/backing"), "my row is pinned, on a bar the rows scroll under");
         player.Shot("players-global");
         player.Tap(PinnedRow);
         player.Wait(1.5f);
         player.Check(!player.Sees(PinnedRow) && player.Sees("LeaderboardPlayerItem_Me"));
+        player.Check(!player.Sees("pinned/backing"), "the bar goes with the pinned row");
         player.Check(list.tableView.Content.Children.Count < 12, "only the rows in view exist");
         player.Shot("my-row");
 

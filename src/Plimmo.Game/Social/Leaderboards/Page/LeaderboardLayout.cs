@@ -19,6 +19,7 @@ internal static class LeaderboardLayout
         var list = root.leaderboard = page.Area(ListHeight, 700).Named("list").At(0, -68).Add<LeaderboardTableView>();
         list.Bind(list.Table(ListHeight, spacing: 8));
         list.myRankItemRoot = list.Node.AddChild("pinned").Anchored(Anchor.Bottom, 0, RowHeight / 2);
+        list.myRankItemBacking = PinnedRowBacking(list.myRankItemRoot);
         list.focusButtonsRoot = list.Node.AddChild("focusButtons").Hidden();
         list.btnGoTop = list.focusButtonsRoot.IconButton("glyph_up", list.OnClickGoTop, size: 76, round: true).At(150, 370);
         list.btnGoBottom = list.focusButtonsRoot.IconButton("glyph_down", list.OnClickGoBottom, size: 76, round: true).At(150, -260);

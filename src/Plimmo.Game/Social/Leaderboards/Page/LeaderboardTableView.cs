@@ -16,6 +16,9 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
     internal Leaderboard.HoverBubble showTeamBubble = null!;
     internal Node myRankItemRoot = null!;
 
+    /// <summary>An opaque bar behind the pinned row, which the rows scroll under; it shows only with the row.</summary>
+    internal Node? myRankItemBacking;
+
     private LeaderboardItem? myRankItem;
     private float prevScrollPos;
 
@@ -85,12 +88,14 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
         if (myRankItem is not null)
             PoolWrapper.Abandon(myRankItem.Node);
         myRankItem = null;
+        myRankItemBacking?.SetActive(false);
     }
 
     private void CheckAndActiveMyItem()
     {
         if (myRankItem is { Data.Rank: var rank })
             tableView.StandIn(myRankItem.Node, rank);
+        myRankItemBacking?.SetActive(myRankItem is { Node.IsActive: true });
     }
 
     private void OnScrolling(Vector2 position)
