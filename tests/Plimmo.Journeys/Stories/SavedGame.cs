@@ -1,3 +1,4 @@
+using KorvoPlatform.Crewlo;
 using KorvoPlatform.Store;
 using Plimmo.Device;
 using Plimmo.Game;
@@ -14,6 +15,9 @@ internal sealed record SavedGame
     public int Coins { get; init; } = 1000;
 
     public string Nickname { get; init; } = "";
+
+    /// <summary>The teams' server already knows the player by the nickname, as after a first visit to the team tab.</summary>
+    public bool KnownToTheTeams { get; init; }
 
     /// <summary>Whatever else the story needs in the preferences or the wallet.</summary>
     public Action? Also { get; init; }
@@ -34,6 +38,8 @@ internal sealed record SavedGame
         WriteConsent();
         PlayerInfo.HighestClearedLevelNumber = Cleared;
         PlayerInfo.Nickname = Nickname;
+        if (KnownToTheTeams)
+            Prefs.SetString(Crewlo.UserNameKey, Nickname);
 
         new TillmerInstance().OpenWallet();
         Wallet.Get(ItemIds.Coin)!.count = Coins;

@@ -8,10 +8,8 @@ internal sealed class AskingToJoin : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(ApplyAndBeAccepted) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", Also = KnownToTheTeams }.Write },
+        new(ApplyAndBeAccepted) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
     ];
-
-    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Ann");
 
     private static void ApplyAndBeAccepted(Player player)
     {

@@ -11,10 +11,8 @@ internal sealed class ChatThroughAnOutage : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(ChatAcrossARestart) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", Also = KnownToTheTeams }.Write },
+        new(ChatAcrossARestart) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
     ];
-
-    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Ann");
 
     private static void ChatAcrossARestart(Player player)
     {

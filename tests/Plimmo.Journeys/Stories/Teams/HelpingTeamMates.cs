@@ -1,5 +1,4 @@
 using KorvoModule.Badge;
-using KorvoPlatform.Crewlo;
 using KorvoPlatform.Store;
 using Plimmo.Game;
 
@@ -20,15 +19,13 @@ internal sealed class HelpingTeamMates : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(JoinHelpAndAsk) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", Also = KnownToTheTeams }.Write },
+        new(JoinHelpAndAsk) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
         new(ComeBackLater) { After = TimeSpan.FromMinutes(15) },
     ];
 
     private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
 
     // As after the nickname popup, which also gives the name to the team servers.
-    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Ann");
-
     private static int InboxLives => PostSystem.GetPostDataCount(ItemIds.Heart);
 
     public static void OpenTeams(Player player)

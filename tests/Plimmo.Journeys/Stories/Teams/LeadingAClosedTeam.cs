@@ -1,4 +1,3 @@
-using KorvoPlatform.Crewlo;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -12,9 +11,7 @@ internal sealed class LeadingAClosedTeam : Journey
     private const string Request = "Crewlo_ChatJoinRequest";
 
     internal override IReadOnlyList<Sitting> Sittings =>
-        [new(FoundAndAccept) { Prepare = new SavedGame { Cleared = 22, Coins = 1000, Nickname = "Otto", Also = KnownToTheTeams }.Write }];
-
-    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Otto");
+        [new(FoundAndAccept) { Prepare = new SavedGame { Cleared = 22, Coins = 1000, Nickname = "Otto", KnownToTheTeams = true }.Write }];
 
     private static void FoundAndAccept(Player player)
     {

@@ -15,10 +15,8 @@ internal sealed class ShownOutOfATeam : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(JoinAndStaySilent) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", Also = KnownToTheTeams }.Write },
+        new(JoinAndStaySilent) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
     ];
-
-    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Ann");
 
     private static void JoinAndStaySilent(Player player)
     {

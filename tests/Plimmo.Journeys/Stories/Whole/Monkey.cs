@@ -1,5 +1,4 @@
 using KorvoModule.Core;
-using KorvoPlatform.Crewlo;
 using KorvoPlatform.Store;
 using Plimmo.Game;
 
@@ -28,11 +27,9 @@ internal sealed class Monkey : Journey
         new(player => Romp(player, stage: 1)) { Profile = "ten", Prepare = new SavedGame { Cleared = 10, Nickname = "Ann" }.Write },
         new(player => Romp(player, stage: 2))
         {
-            Profile = "forty", Prepare = new SavedGame { Cleared = 40, Nickname = "Ann", Coins = 20_000, Also = KnownToTheTeams }.Write,
+            Profile = "forty", Prepare = new SavedGame { Cleared = 40, Nickname = "Ann", Coins = 20_000, KnownToTheTeams = true }.Write,
         },
     ];
-
-    private static void KnownToTheTeams() => Prefs.SetString(Crewlo.UserNameKey, "Ann");
 
     private static void Romp(Player player, int stage)
     {
