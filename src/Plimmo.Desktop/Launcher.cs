@@ -23,7 +23,7 @@ internal static class Launcher
 
         // The servers start, the game's code is searched for its start-up hooks and templates, and the pictures and the
         // keys of the secrets are made ready, while the window opens.
-        Art.CacheFolder = Path.Combine(Path.GetDirectoryName(Servers.DefaultDataFolder)!, "cache", "art");
+        Art.CacheFolder = Path.Combine(Program.CacheFolder, "art");
         Art.WarmUp();
         Secrets.WarmUp();
         var servers = Task.Run(() => Connect(options));

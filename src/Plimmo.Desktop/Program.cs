@@ -1,14 +1,21 @@
 using System.CommandLine;
+using System.Runtime;
 
 namespace Plimmo.Desktop;
 
 /// <summary>Reads the command line and starts the game.</summary>
 internal static class Program
 {
-    private static string DefaultProfile => Path.Combine(Path.GetDirectoryName(Backend.Servers.DefaultDataFolder)!, "default");
+    private static string DefaultProfile => Path.Combine(DataFolder, "default");
+
+    private static string DataFolder => Path.GetDirectoryName(Backend.Servers.DefaultDataFolder)!;
+
+    /// <summary>What the window keeps to start sooner the next time, for every profile.</summary>
+    internal static string CacheFolder => Path.Combine(DataFolder, "cache");
 
     private static int Main(string[] arguments)
     {
+        CompileAhead();
         var profile = new Option<string>("--profile")
         {
             Description = "The folder that holds this player's data.",
@@ -39,6 +46,26 @@ internal static class Program
         command.SetAction(given => Play(new LaunchOptions(
             given.GetRequiredValue(profile), given.GetValue(server), given.GetValue(offline), given.GetValue(settings) ?? [])));
         return command.Parse(arguments).Invoke();
+    }
+
+    /// <summary>
+    /// The ahead-of-time build leaves some code to compile at run time, mostly the base library's generics made over our
+    /// types, and the main thread would compile it as it goes. The runtime notes which methods a start compiled, and at the
+    /// next start compiles them on a background thread before the main thread asks for them.
+    /// </summary>
+    private static void CompileAhead()
+    {
+        try
+        {
+            Directory.CreateDirectory(CacheFolder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        ProfileOptimization.SetProfileRoot(CacheFolder);
+        ProfileOptimization.StartProfile("startup.jit");
     }
 
     private static Uri? ParseServer(System.CommandLine.Parsing.ArgumentResult given)
