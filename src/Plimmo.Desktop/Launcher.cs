@@ -21,8 +21,8 @@ internal static class Launcher
         LaunchTimeline.Mark("main");
         ProfileFolder.Open(options.Profile);
 
-        // The servers start, the game's code is searched for its start-up hooks and templates, and the pictures and the
-        // keys of the secrets are made ready, while the window opens.
+        // The servers start, the game's code is searched for its start-up hooks and templates, the hooks' warm-ups run, and
+        // the pictures and the keys of the secrets are made ready, while the window opens.
         Art.CacheFolder = Path.Combine(Program.CacheFolder, "art");
         Art.WarmUp();
         Secrets.WarmUp();
@@ -30,6 +30,7 @@ internal static class Launcher
         var hooks = Task.Run(static () =>
         {
             MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
+            Startup.WarmUp();
             FrameLoop.Guard(Templates.Find);
         });
         try

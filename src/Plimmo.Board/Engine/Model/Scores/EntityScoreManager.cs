@@ -18,6 +18,7 @@ public static class EntityScoreManager
     public static bool IsLoaded => Scores.Table is not null;
 
     [StartupHook(StartupStage.AfterSceneLoad)]
+    [WarmUp]
     public static void Load() => Scores.Load();
 
     public static int GetDestroyScore(EntityIndex kind) => GetScore(kind, ScoreType.DestroyScore);

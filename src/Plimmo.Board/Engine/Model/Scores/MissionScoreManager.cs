@@ -11,6 +11,7 @@ public static class MissionScoreManager
     public static bool IsLoaded => MissionScores.Table is not null;
 
     [StartupHook(StartupStage.AfterSceneLoad)]
+    [WarmUp]
     public static void Load() => MissionScores.Load();
 
     /// <summary>The missions' difficulty points per move; the lowest float without a table.</summary>

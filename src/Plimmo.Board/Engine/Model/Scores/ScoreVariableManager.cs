@@ -11,6 +11,7 @@ public static class ScoreVariableManager
     public static bool IsLoaded => Variables.Table is not null;
 
     [StartupHook(StartupStage.AfterSceneLoad)]
+    [WarmUp]
     public static void Load() => Variables.Load();
 
     /// <summary>The lowest float without a table.</summary>

@@ -1,0 +1,90 @@
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests;
+
+public class StartupTests : LoopTest
+{
+    [Fact]
+    public void Marked_methods_are_the_static_ones_of_outer_classes_by_type_name_then_declaration()
+    {
+        var found = MarkedMethods.With<ProbeMarkAttribute>().Select(entry => $"{entry.Method.DeclaringType!.Name}.{entry.Method.Name} {entry.Mark.Tag}");
+
+        Assert.Equal(["ProbeMarkedA.Zeta a1", "ProbeMarkedA.Alpha a2", "ProbeMarkedA.Alpha a3", "ProbeMarkedB.Only b"], found);
+    }
+
+    [Fact]
+    public void A_warm_up_runs_on_a_worker_and_its_hook_waits_for_the_table_instead_of_reading_it_again()
+    {
+        var builds = 0;
+        using var reading = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var table = new ScoreTable<ScoreVariables_Match3, ScoreVariables_Match3[]>("Quillaby/ScoreVariables_Match3", records =>
+        {
+            Interlocked.Increment(ref builds);
+            reading.Set();
+            release.Wait();
+            return records;
+        });
+
+        var warmUp = new Thread(table.Load);
+        warmUp.Start();
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(10)));
+        var hook = new Thread(table.Load);
+        hook.Start();
+        Assert.False(hook.Join(TimeSpan.FromMilliseconds(100)));
+        release.Set();
+
+        Assert.True(warmUp.Join(TimeSpan.FromSeconds(10)) && hook.Join(TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, builds);
+        Assert.NotEmpty(table.Table!);
+    }
+}
+
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class ProbeMarkAttribute(string tag) : Attribute
+{
+    public string Tag => tag;
+}
+
+public static class ProbeMarkedB
+{
+    [ProbeMark("b")]
+    public static void Only()
+    {
+    }
+}
+
+public sealed class ProbeMarkedA
+{
+    [ProbeMark("a1")]
+    public static void Zeta()
+    {
+    }
+
+    [ProbeMark("a2")]
+    [ProbeMark("a3")]
+    private static void Alpha()
+    {
+    }
+
+    [ProbeMark("instance")]
+    public void NotStatic()
+    {
+    }
+
+    public static class Nested
+    {
+        [ProbeMark("nested")]
+        public static void Inside()
+        {
+        }
+    }
+}
+
+public static class ProbeMarkedGeneric<T>
+{
+    [ProbeMark("generic")]
+    public static void Open()
+    {
+    }
+}
