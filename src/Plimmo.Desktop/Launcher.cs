@@ -19,6 +19,8 @@ internal static class Launcher
             Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);
 
         LaunchTimeline.Mark("main");
+        var jsonTypes = Path.Combine(Program.CacheFolder, "json-types");
+        JsonContracts.WarmUp(jsonTypes);
         ProfileFolder.Open(options.Profile);
 
         // The servers start, the game's code is searched for its start-up hooks and templates, the hooks' warm-ups run, and
@@ -51,6 +53,7 @@ internal static class Launcher
         }
         finally
         {
+            JsonContracts.SaveList(jsonTypes);
             servers.GetAwaiter().GetResult()?.Dispose();
             ProfileFolder.Close();
         }
