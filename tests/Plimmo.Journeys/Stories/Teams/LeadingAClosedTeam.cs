@@ -4,7 +4,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The founder of a closed team meets a stranger's request to join in the chat, and accepts it: the card gives way to the
-/// news that the newcomer joined, the team's page counts two members, and the team stands in the teams' ranking.
+/// news that the newcomer joined, and the team's page counts two members. The founder promotes the newcomer to co-leader and
+/// then kicks them out, and the team stands in the teams' ranking.
 /// </summary>
 internal sealed class LeadingAClosedTeam : Journey
 {
@@ -12,6 +13,19 @@ internal sealed class LeadingAClosedTeam : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
         [new(FoundAndAccept) { Prepare = new SavedGame { Cleared = 22, Coins = 1000, Nickname = "Otto", KnownToTheTeams = true }.Write }];
+
+    /// <summary>The team popup's head count and its members' rows, each with the rank that the row shows.</summary>
+    private static string Roll(Player player)
+    {
+        var popup = player.WaitFor(nameof(TeamInfoPopup));
+        var rows = popup.GetAllInChildren<TeamMemberListItem>().Where(row => row.Node.IsActiveInTree)
+            .Select(row => $"{row.memberName.PlainText} {(row.jobPositionTag.Node.IsActiveInTree ? row.jobPositionTag.label.Text : "Member")}");
+        return Listing(popup.Require<TeamInfoPopup>().teamInfoHolder.memberCountText!.PlainText, rows);
+    }
+
+    // The list ranks the members by their scores, so they are told here in the order of their names.
+    private static string Listing(string headCount, IEnumerable<string> members) =>
+        string.Join(", ", members.Order(StringComparer.Ordinal).Prepend(headCount));
 
     private static void FoundAndAccept(Player player)
     {
@@ -41,7 +55,31 @@ internal sealed class LeadingAClosedTeam : Journey
         player.Tap("info");
         player.WaitFor(nameof(TeamInfoPopup));
         player.WaitUntilOpened();
-        player.Check(player.Reads("2/50") && player.Reads(applicant), "the newcomer is a member");
+        player.CheckEqual(Listing("2/50", ["Otto Leader", $"{applicant} Member"]), Roll(player));
+
+        // The leader makes the newcomer a co-leader from the member's bubble, and then thinks better of having let them in.
+        player.Tap(applicant);
+        player.Tap("Make Co-leader");
+        player.WaitUntil(() => player.Reads($"promote {applicant}"));
+        player.Tap("Promote");
+        player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{applicant} Co-leader"]));
+        player.Tap(applicant);
+        player.WaitFor("Demote Co-leader");
+        player.Wait(0.3f);
+        player.Shot("member-bubble");
+        player.Tap("Kick");
+        player.WaitUntil(() => player.Reads($"kick {applicant} out?") && player.Reads("can not join"));
+        player.Tap("Kick!");
+        player.WaitUntil(() => !Roll(player).Contains(applicant, StringComparison.Ordinal));
+        player.Tap("TeamInfoPopup/close");
+        player.WaitUntilGone(nameof(TeamInfoPopup));
+        player.WaitUntil(() => player.Reads($"{applicant} was kicked out!"));
+
+        // What the team's server now says.
+        player.Tap("info");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.WaitUntilOpened();
+        player.CheckEqual(Listing("1/50", ["Otto Leader"]), Roll(player));
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 
