@@ -18,8 +18,8 @@ internal sealed class LeadingAClosedTeam : Journey
     private static string Roll(Player player)
     {
         var popup = player.WaitFor(nameof(TeamInfoPopup));
-        var rows = popup.GetAllInChildren<TeamMemberListItem>().Where(row => row.Node.IsActiveInTree)
-            .Select(row => $"{row.memberName.PlainText} {(row.jobPositionTag.Node.IsActiveInTree ? row.jobPositionTag.label.Text : "Member")}");
+        var rows = popup.GetAllInChildren<TeamMemberListItem>().Where(row => row.Node.IsActiveInTree).Select(row =>
+            $"{row.memberName.PlainText} {(row.jobPositionTag.Node.IsActiveInTree ? row.jobPositionTag.label.Text : "Member")}");
         return Listing(popup.Require<TeamInfoPopup>().teamInfoHolder.memberCountText!.PlainText, rows);
     }
 
