@@ -4,8 +4,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The founder of a closed team meets a stranger's request to join in the chat, and accepts it: the card gives way to the
-/// news that the newcomer joined, and the team's page counts two members. The founder promotes the newcomer to co-leader and
-/// then kicks them out, and the team stands in the teams' ranking.
+/// news that the newcomer joined, and the team's page counts two members. The founder promotes the newcomer to co-leader, then
+/// kicks them out and opens the team to all instead; the team stands in the teams' ranking.
 /// </summary>
 internal sealed class LeadingAClosedTeam : Journey
 {
@@ -21,6 +21,12 @@ internal sealed class LeadingAClosedTeam : Journey
         var rows = popup.GetAllInChildren<TeamMemberListItem>().Where(row => row.Node.IsActiveInTree).Select(row =>
             $"{row.memberName.PlainText} {(row.jobPositionTag.Node.IsActiveInTree ? row.jobPositionTag.label.Text : "Member")}");
         return Listing(popup.Require<TeamInfoPopup>().teamInfoHolder.memberCountText!.PlainText, rows);
+    }
+
+    private static string Settings(Player player)
+    {
+        var header = player.WaitFor(nameof(TeamInfoPopup)).Require<TeamInfoPopup>().teamInfoHolder;
+        return $"{header.teamTypeText!.PlainText}, {header.descriptionText!.PlainText}, {header.reqLevelText!.PlainText}";
     }
 
     // The list ranks the members by their scores, so they are told here in the order of their names.
@@ -71,6 +77,20 @@ internal sealed class LeadingAClosedTeam : Journey
         player.WaitUntil(() => player.Reads($"kick {applicant} out?") && player.Reads("can not join"));
         player.Tap("Kick!");
         player.WaitUntil(() => !Roll(player).Contains(applicant, StringComparison.Ordinal));
+
+        // The team opens its doors instead. It cannot ask for more levels than its leader has.
+        player.Tap("Edit");
+        player.WaitFor(nameof(TeamEditPopup));
+        player.WaitUntilOpened();
+        player.Tap("Required level/up");
+        player.WaitUntil(() => player.Reads("Reach level 50 to increase"));
+        player.Tap("Team type/up");
+        player.Tap("Description field");
+        player.Type("All welcome");
+        player.Shot("editing");
+        player.Tap("Save");
+        player.WaitUntilGone(nameof(TeamEditPopup));
+        player.CheckEqual("Open, All welcome, 0", Settings(player));
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
         player.WaitUntil(() => player.Reads($"{applicant} was kicked out!"));
@@ -80,6 +100,7 @@ internal sealed class LeadingAClosedTeam : Journey
         player.WaitFor(nameof(TeamInfoPopup));
         player.WaitUntilOpened();
         player.CheckEqual(Listing("1/50", ["Otto Leader"]), Roll(player));
+        player.CheckEqual("Open, All welcome, 0", Settings(player));
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 
