@@ -17,8 +17,7 @@ internal sealed class BuyingThePassInTheShop : Journey
 
     private static void ReachTheBankThenBuy(Player player)
     {
-        player.ArriveOnMap();
-        player.Check(SeasonPassManager.IsSeasonRunning && !SeasonPassManager.IsPremium, "a free player's season runs");
+        BuyingThePassWhenStuck.ComeToTheMap(player);
         LevelSceneHandler.Current!.SeasonPassTestCollect(200).Forget();
         player.WaitFor(Pass, patience: 30);
         player.WaitUntil(() => !Scene.IsLock, patience: 30);
@@ -29,11 +28,6 @@ internal sealed class BuyingThePassInTheShop : Journey
         player.Wait(0.3f);
         player.Shot("bank-locked");
         player.Press(Key.Escape);
-
-        // The map points out the Team tab first, as it does once to anyone past level 20.
-        player.ArriveOnMap();
-        player.WaitFor("tutorial/messageBox");
-        player.Tap("contents/team/btn");
         BuyingCoins.OpenShop(player);
         player.Tap($"{Offer}/buy");
         player.WaitFor(nameof(BuyPremiumPassPopup));
