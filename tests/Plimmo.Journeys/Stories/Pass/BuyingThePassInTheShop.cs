@@ -1,3 +1,4 @@
+using KorvoModule.ObjectPooling;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -49,5 +50,9 @@ internal sealed class BuyingThePassInTheShop : Journey
         player.WaitUntil(() => player.Reads("Claim the coin\nwhen the season ends!"));
         player.Wait(0.3f);
         player.Shot("bank-unlocked");
+
+        // The bubble goes back to its pool when it has had its say.
+        player.WaitUntil(() => !Stage.Root.GetAllInChildren<PoolObject>(includeInactive: true)
+            .Exists(bubble => bubble.poolName == nameof(ToastBubbleWithText) && !bubble.isPooled));
     }
 }

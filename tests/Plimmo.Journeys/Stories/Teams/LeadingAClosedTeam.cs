@@ -4,8 +4,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The founder of a closed team meets a stranger's request to join in the chat, and accepts it: the card gives way to the
-/// news that the newcomer joined, and the team's page counts two members. The founder promotes the newcomer to co-leader, then
-/// kicks them out and opens the team to all instead; the team stands in the teams' ranking.
+/// news that the newcomer joined, and the team's page counts two members. The founder promotes the newcomer to co-leader,
+/// demotes them, kicks them out and opens the team to all instead; the team stands in the teams' ranking.
 /// </summary>
 internal sealed class LeadingAClosedTeam : Journey
 {
@@ -63,7 +63,8 @@ internal sealed class LeadingAClosedTeam : Journey
         player.WaitUntilOpened();
         player.CheckEqual(Listing("2/50", ["Otto Leader", $"{applicant} Member"]), Roll(player));
 
-        // The leader makes the newcomer a co-leader from the member's bubble, and then thinks better of having let them in.
+        // The leader makes the newcomer a co-leader from the member's bubble, and then thinks better of it, and of having let
+        // them in at all.
         player.Tap(applicant);
         player.Tap("Make Co-leader");
         player.WaitUntil(() => player.Reads($"promote {applicant}"));
@@ -71,8 +72,21 @@ internal sealed class LeadingAClosedTeam : Journey
         player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{applicant} Co-leader"]));
         player.Tap(applicant);
         player.WaitFor("Demote Co-leader");
+
+        // A second tap on the row puts the bubble away rather than opening it again.
+        player.Tap(applicant);
+        player.WaitUntilGone("Demote Co-leader");
+        player.Wait(0.5f);
+        player.Check(!player.Sees("Demote Co-leader"), "the tap that put the bubble away does not bring it back");
+        player.Tap(applicant);
+        player.WaitFor("Demote Co-leader");
         player.Wait(0.3f);
         player.Shot("member-bubble");
+        player.Tap("Demote Co-leader");
+        player.WaitUntil(() => player.Reads($"Demote {applicant}"));
+        player.Tap("Demote");
+        player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{applicant} Member"]));
+        player.Tap(applicant);
         player.Tap("Kick");
         player.WaitUntil(() => player.Reads($"kick {applicant} out?") && player.Reads("can not join"));
         player.Tap("Kick!");
