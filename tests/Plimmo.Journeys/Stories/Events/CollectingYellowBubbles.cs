@@ -51,7 +51,8 @@ internal sealed class CollectingYellowBubbles : Journey
 
         // A step still locked says what it waits for; the info button tells the rules again.
         var middle = ((CollectEventPopup)Scene.CurrentPopup).tableView.Node.WorldRect.Center;
-        var locked = rows.Where(row => row.lockObject!.IsActive).MinBy(row => Vector2.Distance(row.Node.WorldRect.Center, middle))!;
+        var locked = rows.Where(row => row.lockObject!.IsActive)
+            .MinBy(row => Vector2.Distance(row.Node.WorldRect.Center, middle))!;
         player.TapAt(locked.Node.WorldRect.Center * Display.PixelsPerUnit);
         player.WaitUntil(() => player.Reads("to unlock this stage!") || player.Reads("will be multiplied by 2!"));
         player.Wait(0.3f);
