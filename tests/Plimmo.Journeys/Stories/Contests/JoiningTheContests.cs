@@ -4,7 +4,9 @@ using static Plimmo.Journeys.ContestSteps;
 
 namespace Plimmo.Journeys;
 
-/// <summary>A player at level 26 joins the race, and by winning the level joins the rush too.</summary>
+/// <summary>
+/// A player at level 26 joins the race, and by winning the level joins the rush too, where a rival's row leads to their team.
+/// </summary>
 public sealed class JoiningTheContests : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
@@ -53,6 +55,17 @@ public sealed class JoiningTheContests : Journey
         player.Wait(1.5f);
         player.Check(!player.Sees("pinned/backing"), "the bar goes with the pinned row");
         player.Shot("rush-my-row");
+
+        // A rival in a team leads to the team's page.
+        var rows = Scene.CurrentPopup!.Node.GetAllInChildren<StarRushPopupTableViewItem>();
+        var rival = rows.First(row =>
+            row.HasTeam && !row.IsMyItem && Pointer.Hit(row.Node.WorldRect.Center)?.Node.IsWithin(row.Node) == true);
+        player.TapAt(rival.Node.WorldRect.Center * Display.PixelsPerUnit);
+        player.Tap("View Team");
+        player.WaitForPopup<TeamInfoPopup>();
+        player.Check(player.Reads(rival.Data!.Name!), "the rival is among the team's members");
+        player.Tap("TeamInfoPopup/close");
+        player.WaitForPopup<StarRushPopup>();
     }
 
     private static void LookAgain(Player player)

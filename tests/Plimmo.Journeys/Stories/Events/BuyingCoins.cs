@@ -22,7 +22,7 @@ internal sealed class BuyingCoins : Journey
     private static bool SeesStarter(Player player) => Stage.Root.GetAllInChildren<StoreItemBase>().Any(row =>
         row.Node.IsActive && row.Node.Name == ShopItemHelper.GetCurrentOnceOnlyBundleId());
 
-    private static void OpenShop(Player player)
+    internal static void OpenShop(Player player)
     {
         player.ArriveOnMap();
         player.Tap("contents/shop/btn");

@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// After level 10 the collect event opens. Each yellow bubble popped in play counts "+1"; after the win the map's banner fills
-/// with the haul and pays the first step; the banner then opens the ladder of steps.
+/// with the haul and pays the first step; the banner then opens the ladder of steps, whose locked steps say what they wait for.
 /// </summary>
 internal sealed class CollectingYellowBubbles : Journey
 {
@@ -46,8 +46,21 @@ internal sealed class CollectingYellowBubbles : Journey
         player.WaitForPopup<CollectEventPopup>();
         player.WaitUntilOpened();
         player.Shot("ladder");
-        var rows = Scene.CurrentPopup!.Node.GetAllInChildren<CollectEventStepHolder>().Count();
-        player.Check(rows > 2, $"the ladder shows its steps, not {rows}");
+        var rows = Scene.CurrentPopup!.Node.GetAllInChildren<CollectEventStepHolder>();
+        player.Check(rows.Count > 2, $"the ladder shows its steps, not {rows.Count}");
+
+        // A step still locked says what it waits for; the info button tells the rules again.
+        var middle = ((CollectEventPopup)Scene.CurrentPopup).tableView.Node.WorldRect.Center;
+        var locked = rows.Where(row => row.lockObject!.IsActive)
+            .MinBy(row => Vector2.Distance(row.Node.WorldRect.Center, middle))!;
+        player.TapAt(locked.Node.WorldRect.Center * Display.PixelsPerUnit);
+        player.WaitUntil(() => player.Reads("to unlock this stage!") || player.Reads("will be multiplied by 2!"));
+        player.Wait(0.3f);
+        player.Shot("locked-step");
+        player.Tap("CollectEventPopup/glyph_info");
+        player.WaitForPopup<CollectEventInfoPopup>();
+        player.Press(Key.Escape);
+        player.WaitForPopup<CollectEventPopup>();
         player.Press(Key.Escape);
         player.ArriveOnMap();
     }

@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// Giving up a level costs a life, which comes back 30 minutes later, also while the game is closed. The first refill of the
-/// lives popup is free; the next costs 900 coins.
+/// lives popup is free; the next costs 900 coins. Out of lives in a level, a life sent by a friend lets the player try again.
 /// </summary>
 internal sealed class LivesAndRefills : Journey
 {
@@ -13,6 +13,7 @@ internal sealed class LivesAndRefills : Journey
     [
         new(GiveUp) { Prepare = new SavedGame { Cleared = 5 }.Write },
         new(ComeBackAndRefill) { After = TimeSpan.FromMinutes(30) },
+        new(RetryWithAnInboxLife),
     ];
 
     private static int Lives => Wallet.GetItemCount(ItemIds.Heart);
@@ -46,6 +47,30 @@ internal sealed class LivesAndRefills : Journey
         HeartManager.Instance.UseHeart(2, "story");
         Refill(player, "for-coins");
         player.CheckEqual((5, coins - 900), (Lives, Coins));
+    }
+
+    private static void RetryWithAnInboxLife(Player player)
+    {
+        player.ArriveOnMap();
+        HeartManager.Instance.UseHeart(4, "story");
+        player.EnterNextLevel();
+        player.RunOutOfMoves();
+        player.RefuseToContinue();
+        player.CheckEqual(0, Lives);
+        player.Tap("FailPopup/Retry");
+        player.WaitForPopup<HeartPopup>();
+        var lives = (HeartPopup)Scene.CurrentPopup!;
+        player.Tap("HeartPopup/Use Inbox Life");
+        player.WaitFor("There is no lives\nin your inbox!");
+
+        PostSystem.AddPosts(new PostData("Mira", "Mira", "sent you a life!", 0, ItemIds.Heart, 1));
+        player.WaitUntil(() => lives.useInboxHeartButton.Interactable);
+        player.Shot("inbox-life");
+        player.Tap("HeartPopup/Use Inbox Life");
+        player.WaitUntilGone("HeartPopup");
+        player.CheckEqual((1, 0), (Lives, PostSystem.PostDatas.Count));
+        player.Tap("FailPopup/Retry");
+        player.WaitForTurn();
     }
 
     private static void Refill(Player player, string shot)

@@ -79,6 +79,12 @@ public sealed class TravellingThePass : Exhibit
         player.ArriveOnMap(stopAt: nameof(ReadyPopup));
         Wallet.Gain(ItemIds.DoubleReward, 30);
         player.WaitUntil(() => BonusRewardManager.Instance.IsBonusTime());
+        player.Tap("playButton/btn");
+        player.WaitForPopup<ReadyPopup>();
+        player.Tap("ReadyPopup/bonusBadge");
+        player.WaitUntil(() => player.Reads("events will be multiplied by"));
+        player.Wait(0.3f);
+        player.Shot("bonus-badge");
         player.EnterNextLevel();
         player.WinLevel();
         player.LeaveClearPopup();

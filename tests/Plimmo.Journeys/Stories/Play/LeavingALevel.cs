@@ -39,9 +39,10 @@ internal sealed class LeavingALevel : Journey
         var moves = player.MovesLeft;
         player.Tap("pause");
         player.Tap("pauseMenu/music");
+        player.Tap("pauseMenu/sound");
         player.TapAt(new Vector2(0, 100));
         player.Wait(0.5f);
-        player.Check(!PlayerInfo.EnableBGM);
+        player.Check(!PlayerInfo.EnableBGM && !PlayerInfo.EnableSFX, "the menu turns off the music and the sounds");
         player.Check(!player.Sees("quit") && player.MovesLeft == moves, "a tap beside the menu only closes it");
 
         Quit(player);

@@ -30,6 +30,8 @@ internal sealed class AskingToJoin : Journey
         player.WaitFor("Pending");
         player.WaitUntilOpened();
         player.Shot("pending");
+        player.Tap("Pending");
+        player.WaitFor("Your request is pending approval");
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 

@@ -4,7 +4,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The founder of a closed team meets a stranger's request to join in the chat, and accepts it: the card gives way to the
-/// news that the newcomer joined, the team's page counts two members, and the team stands in the teams' ranking.
+/// news that the newcomer joined, and the team's page counts two members. The founder promotes the newcomer to co-leader,
+/// demotes them, kicks them out and opens the team to all instead; the team stands in the teams' ranking.
 /// </summary>
 internal sealed class LeadingAClosedTeam : Journey
 {
@@ -12,6 +13,25 @@ internal sealed class LeadingAClosedTeam : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
         [new(FoundAndAccept) { Prepare = new SavedGame { Cleared = 22, Coins = 1000, Nickname = "Otto", KnownToTheTeams = true }.Write }];
+
+    /// <summary>The team popup's head count and its members' rows, each with the rank that the row shows.</summary>
+    private static string Roll(Player player)
+    {
+        var popup = player.WaitFor(nameof(TeamInfoPopup));
+        var rows = popup.GetAllInChildren<TeamMemberListItem>().Where(row => row.Node.IsActiveInTree).Select(row =>
+            $"{row.memberName.PlainText} {(row.jobPositionTag.Node.IsActiveInTree ? row.jobPositionTag.label.Text : "Member")}");
+        return Listing(popup.Require<TeamInfoPopup>().teamInfoHolder.memberCountText!.PlainText, rows);
+    }
+
+    private static string Settings(Player player)
+    {
+        var header = player.WaitFor(nameof(TeamInfoPopup)).Require<TeamInfoPopup>().teamInfoHolder;
+        return $"{header.teamTypeText!.PlainText}, {header.descriptionText!.PlainText}, {header.reqLevelText!.PlainText}";
+    }
+
+    // The list ranks the members by their scores, so they are told here in the order of their names.
+    private static string Listing(string headCount, IEnumerable<string> members) =>
+        string.Join(", ", members.Order(StringComparer.Ordinal).Prepend(headCount));
 
     private static void FoundAndAccept(Player player)
     {
@@ -41,7 +61,60 @@ internal sealed class LeadingAClosedTeam : Journey
         player.Tap("info");
         player.WaitFor(nameof(TeamInfoPopup));
         player.WaitUntilOpened();
-        player.Check(player.Reads("2/50") && player.Reads(applicant), "the newcomer is a member");
+        player.CheckEqual(Listing("2/50", ["Otto Leader", $"{applicant} Member"]), Roll(player));
+
+        // The leader makes the newcomer a co-leader from the member's bubble, and then thinks better of it, and of having let
+        // them in at all.
+        player.Tap(applicant);
+        player.Tap("Make Co-leader");
+        player.WaitUntil(() => player.Reads($"promote {applicant}"));
+        player.Tap("Promote");
+        player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{applicant} Co-leader"]));
+        player.Tap(applicant);
+        player.WaitFor("Demote Co-leader");
+
+        // A second tap on the row puts the bubble away rather than opening it again.
+        player.Tap(applicant);
+        player.WaitUntilGone("Demote Co-leader");
+        player.Wait(0.5f);
+        player.Check(!player.Sees("Demote Co-leader"), "the tap that put the bubble away does not bring it back");
+        player.Tap(applicant);
+        player.WaitFor("Demote Co-leader");
+        player.Wait(0.3f);
+        player.Shot("member-bubble");
+        player.Tap("Demote Co-leader");
+        player.WaitUntil(() => player.Reads($"Demote {applicant}"));
+        player.Tap("Demote");
+        player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{applicant} Member"]));
+        player.Tap(applicant);
+        player.Tap("Kick");
+        player.WaitUntil(() => player.Reads($"kick {applicant} out?") && player.Reads("can not join"));
+        player.Tap("Kick!");
+        player.WaitUntil(() => !Roll(player).Contains(applicant, StringComparison.Ordinal));
+
+        // The team opens its doors instead. It cannot ask for more levels than its leader has.
+        player.Tap("Edit");
+        player.WaitFor(nameof(TeamEditPopup));
+        player.WaitUntilOpened();
+        player.Tap("Required level/up");
+        player.WaitUntil(() => player.Reads("Reach level 50 to increase"));
+        player.Tap("Team type/up");
+        player.Tap("Description field");
+        player.Type("All welcome");
+        player.Shot("editing");
+        player.Tap("Save");
+        player.WaitUntilGone(nameof(TeamEditPopup));
+        player.CheckEqual("Open, All welcome, 0", Settings(player));
+        player.Tap("TeamInfoPopup/close");
+        player.WaitUntilGone(nameof(TeamInfoPopup));
+        player.WaitUntil(() => player.Reads($"{applicant} was kicked out!"));
+
+        // What the team's server now says.
+        player.Tap("info");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.WaitUntilOpened();
+        player.CheckEqual(Listing("1/50", ["Otto Leader"]), Roll(player));
+        player.CheckEqual("Open, All welcome, 0", Settings(player));
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 

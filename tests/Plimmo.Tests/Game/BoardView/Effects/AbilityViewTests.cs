@@ -174,10 +174,36 @@ public sealed class AbilityViewTests : LoopTest
 
         Finish(View<IConveyorBossEvent>().OnConveyor(Board, belt, 2, arrivals, riders[3..]));
 
-        Assert.Equal(arrivals.Select(load => load[0]),
-            belt.Select(tile => stage.View.GetTileView(tile).EntityViews.Single().Entity));
+        Assert.Equal(arrivals.Select(load => load[0]), belt.Select(tile => Shown(tile).Single()), Same);
         Assert.Equal(bubbles, Taken(nameof(CustomNormalPiece)));
         Assert.Equal(0.25f + 2.62f, Clock.Time - start, tolerance: 0.05f);
+    }
+
+    [Fact]
+    public void ThePlayViewsBeltsHandEachPieceBackATileAndTheFirstRoundToTheEndWhileTheBeltStays()
+    {
+        Load(new TextBoard("R= G= B= Y\nG B Y R") { Legend = { ['='] = () => new ConveyorBossConveyor(Direction.RIGHT) } });
+        PlayTile[] belt = [At(0, 0), At(1, 0), At(2, 0)];
+        PlayTile[] shortBelt = [At(0, 1), At(1, 1)];
+        PlayTile[] all = [.. belt, .. shortBelt];
+        var riders = Array.ConvertAll(all, tile => tile.Piece!);
+        var belts = Array.ConvertAll(belt, tile => tile.GetEntity<ConveyorBossConveyor>()!);
+        var buffer = stage.View.GetTileView(At(0, 0)).GetCanMoveOnConveyorEntityView();
+
+        var turn = stage.View.OnConveyor([belt, shortBelt]);
+        Step();
+        Assert.False(turn.IsCompleted);
+        Finish(turn);
+
+        Assert.Equal(0.3f, Clock.Time - start, tolerance: 0.05f);
+        var carried = all.Select(tile => Shown(tile).Single(entity => entity is NormalPiece));
+        Assert.Equal([riders[1], riders[2], riders[0], riders[4], riders[3]], carried, Same);
+        Assert.Equal(belts, belt.Select(tile => Shown(tile).Single(entity => entity is ConveyorBossConveyor)), Same);
+        var views = all.SelectMany(tile => stage.View.GetTileView(tile).EntityViews);
+        Assert.All(views, view => Assert.Equal(Vector2.Zero, view.Node.LocalPosition));
+        Assert.Same(buffer, stage.View.GetTileView(At(0, 0)).GetCanMoveOnConveyorEntityView());
+        Assert.Same(riders[1], Assert.Single(buffer).Entity);
+        Assert.Same(At(3, 0).Piece, Shown(At(3, 0)).Single());
     }
 
     [Fact]
@@ -225,6 +251,11 @@ public sealed class AbilityViewTests : LoopTest
     }
 
     private PlayTile At(int x, int y) => Board.GetTile(x, y)!;
+
+    // Pieces of one kind compare equal whatever their colour; a belt must hand on the very pieces it carries.
+    private static IEqualityComparer<object> Same => ReferenceEqualityComparer.Instance;
+
+    private IEnumerable<Entity> Shown(PlayTile tile) => stage.View.GetTileView(tile).EntityViews.Select(view => view.Entity);
 
     private T View<T>() where T : class, KorvoModule.Postwing.ISubjectEvent => Board.Subscribers<T>().Single();
 
