@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// After level 10 the collect event opens. Each yellow bubble popped in play counts "+1"; after the win the map's banner fills
-/// with the haul and pays the first step; the banner then opens the ladder of steps.
+/// with the haul and pays the first step; the banner then opens the ladder of steps, where a locked step says what it waits for.
 /// </summary>
 internal sealed class CollectingYellowBubbles : Journey
 {
@@ -48,6 +48,17 @@ internal sealed class CollectingYellowBubbles : Journey
         player.Shot("ladder");
         var rows = Scene.CurrentPopup!.Node.GetAllInChildren<CollectEventStepHolder>().Count();
         player.Check(rows > 2, $"the ladder shows its steps, not {rows}");
+
+        // The lowest locked step has the room above it for its bubble.
+        var locked = Scene.CurrentPopup.Node.GetAllInChildren<CollectEventStepHolder>()
+            .Where(row => row.lockObject is { IsActive: true })
+            .MinBy(row => row.Node.WorldRect.Center.Y)!;
+        player.TapAt(locked.Node.WorldRect.Center * Display.PixelsPerUnit);
+        player.WaitUntil(() => player.Reads("to unlock this stage!"));
+        player.Wait(0.6f);
+        player.Shot("locked-step");
+        var bubble = Stage.Root.GetAllInChildren<SpeechBubble>().Single(shown => shown.Node.IsActive);
+        player.Check(bubble.speech.Node.WorldRect.Min.Y > locked.Node.WorldRect.Max.Y, "the bubble stands above the step");
         player.Press(Key.Escape);
         player.ArriveOnMap();
     }
