@@ -30,7 +30,6 @@ internal sealed class ShellExhibit : Exhibit
         player.Wait(0.5f);
         player.Press(Key.Escape);
         player.Check(player.Sees("Update Now") && !player.Sees("StoreUpdatePopup/close"), "a forced update cannot be left");
-        player.Shot("forced-update");
     }
 
     private static void ReceiveGifts(Player player)
