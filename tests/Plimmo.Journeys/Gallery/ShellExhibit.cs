@@ -66,6 +66,14 @@ internal sealed class ShellExhibit : Exhibit
         player.Press(Key.Escape);
         player.WaitUntilGone("FreeCoinsPopup");
 
+        player.Tap("Offer");
+        player.WaitForPopup<BundlePopup>();
+        player.WaitUntilOpened();
+        CheckOneCounter(player);
+        player.Shot("map-bundle");
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(BundlePopup));
+
         // The popup's counter lies over the map's own, so that the player sees one.
         static void CheckOneCounter(Player player)
         {

@@ -36,6 +36,9 @@ internal sealed class TheFiftiethLevelsBundle : Journey
         // Stars burst from its title as it opens.
         player.Wait(2);
         player.Shot("offer");
+        var counter = Scene.CurrentPopup!.Node.GetInChildren<CoinStatusBarHandler>()!.Node.WorldRect;
+        var goal = Stage.Root.GetInChildren<CustomMissionView>(includeInactive: true)!.Node.Find("play_plate")!.WorldRect;
+        player.Check(!counter.Overlaps(goal), "the offer's coins leave the goal in sight");
         player.Tap("BundlePopup/close");
         player.WaitUntilGone("ClearPopup");
 
