@@ -28,6 +28,9 @@ internal sealed class TextPicture : IDisposable
         }
     }
 
+    /// <summary>The lines under underlined letters, in the block's space.</summary>
+    public IEnumerable<SKRect> Underlines => runs.Where(run => run.Format.IsUnderlined).Select(run => run.Underline);
+
     /// <summary>Draws with the block's top left corner at a point of the node's space.</summary>
     public void Draw(Painter painter, Vector2 topLeft, Color color, TextLook look)
     {
@@ -75,7 +78,10 @@ internal sealed class TextPicture : IDisposable
         font.SkewX = first.Atom.Format.IsItalic ? -0.2f : 0;
         using var builder = new SKTextBlobBuilder();
         builder.AddHorizontalRun([.. letters.Select(l => l.Letter.Glyph)], font, [.. letters.Select(l => l.Left)], first.Baseline);
-        var underline = SKRect.Create(first.X, first.Baseline + first.Size * 0.1f, letters[^1].Cell.Right - first.X, first.Size * 0.07f);
+        // A line that wraps inside an underlined phrase ends in the space it broke at, which stays bare.
+        var last = Array.FindLastIndex(letters, letter => !letter.IsBlank);
+        var right = last < 0 ? first.X : letters[last].Cell.Right;
+        var underline = SKRect.Create(first.X, first.Baseline + first.Size * 0.1f, right - first.X, first.Size * 0.07f);
         return new Run(builder.Build()!, first.Atom.Format, first.Size, underline);
     }
 

@@ -30,7 +30,6 @@ internal sealed class ShellExhibit : Exhibit
         player.Wait(0.5f);
         player.Press(Key.Escape);
         player.Check(player.Sees("Update Now") && !player.Sees("StoreUpdatePopup/close"), "a forced update cannot be left");
-        player.Shot("forced-update");
     }
 
     private static void ReceiveGifts(Player player)
@@ -66,6 +65,14 @@ internal sealed class ShellExhibit : Exhibit
         player.Shot("map-free-coins");
         player.Press(Key.Escape);
         player.WaitUntilGone("FreeCoinsPopup");
+
+        player.Tap("Offer");
+        player.WaitForPopup<BundlePopup>();
+        player.WaitUntilOpened();
+        CheckOneCounter(player);
+        player.Shot("map-bundle");
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(BundlePopup));
 
         // The popup's counter lies over the map's own, so that the player sees one.
         static void CheckOneCounter(Player player)

@@ -5,6 +5,43 @@ namespace Plimmo.Journeys;
 /// <summary>Draws, as their layouts leave them, the templates that no journey has put on the screen.</summary>
 internal static class SpareTemplates
 {
+    /// <summary>
+    /// The templates that no player meets, and why: no journey can show them, so they are only ever drawn bare. Any other
+    /// template that is drawn bare wants a journey.
+    /// </summary>
+    private static readonly HashSet<string> Unmet =
+    [
+        // The screen lies on its side only in the editor, which none of these windows opens over.
+        "AccountDeletion/AccountDeletionConsent.landscape",
+        "ConsentEU_Landscape",
+        "ConsentKR_Landscape",
+
+        // The device's consent form is always there, and asks about targeted advertisements in their place.
+        "ConsentEU_Portrait",
+        "ConsentTargetingAds",
+
+        // No badge is a green dot with a mark, nothing opens the premium pass's reward popup, and the endless treasure lies
+        // dormant.
+        "Badges/GreenDot_MediumWithExclamationMark",
+        "BuyPremiumRewardPopup",
+        "EndlessTreasurePopup",
+        "EndlessTreasurePopupItem",
+        "EndlessTreasureRewardPopup",
+
+        // The older toast: every toast of the game is the rising one.
+        "ToastPopup",
+
+        // The board's views of the engine's own pieces: a level places the game's kinds of them, and no level places a
+        // piece that is only a picture.
+        "NormalPiece",
+        "MatchableOnDropMovePiece",
+        "CustomDisplayEntity",
+
+        // Invisible curtains that nothing puts up.
+        "CtsBlocker",
+        "UIBlocker",
+    ];
+
     public static int Draw(IEnumerable<string> shown, string shots)
     {
         using var host = new HeadlessHost(DateTime.UtcNow);
@@ -21,7 +58,15 @@ internal static class SpareTemplates
             Stage.Root.DestroyChildren();
         }
 
-        Console.WriteLine($"gallery: {Templates.Names.Count} templates, {spare.Count} of them drawn bare, {failures} errors");
+        var wanting = spare.Except(Unmet).ToList();
+        var met = Unmet.Except(spare).ToList();
+        Console.WriteLine(
+            $"gallery: {Templates.Names.Count} templates, {spare.Count} of them drawn bare ({spare.Count - wanting.Count} that no player " +
+            $"meets), {failures} errors");
+        if (wanting.Count > 0)
+            Console.WriteLine($"gallery: no journey shows {string.Join(", ", wanting)}");
+        if (met.Count > 0)
+            Console.WriteLine($"gallery: a journey shows {string.Join(", ", met)}, which were thought to be unmet");
         return failures == 0 ? 0 : 1;
     }
 

@@ -35,7 +35,8 @@ internal static class LuckySpinLayouts
         popup.wheelTransitionAnimator = wheelRoot.Animate(WheelChange);
 
         popup.rewardBackground = stage.AddChild("reward").Stretched().Hidden();
-        popup.rewardBackground.AddImage("ui_inset_dark").Stretched().Alpha = 0.85f;
+        // The wheel darkens under the prize, so that the prize stands out and the wheel still shows through.
+        popup.rewardBackground.Picture("ui_disc", WheelSize + 36).Tinted(Palette.Night.WithAlpha(0.6f)).At(0, 24);
         popup.rewardBackground.Rays(520).At(0, 24);
         popup.singleRewardDrawer = popup.rewardBackground.Reward(190).At(0, 24);
         popup.jackpotRewardsDrawer = popup.rewardBackground.Rewards(116, columns: 3).At(0, -20);

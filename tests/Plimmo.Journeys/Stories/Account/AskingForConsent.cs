@@ -7,6 +7,7 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// The first start asks for the terms, whose Start waits for the tick, and then the consent form. The second start asks for
 /// neither, and in a country where targeted advertisements need consent the settings' privacy button brings the form back.
+/// A new player in Korea ticks the terms and the privacy policy each on its own.
 /// </summary>
 internal sealed class AskingForConsent : Journey
 {
@@ -14,7 +15,11 @@ internal sealed class AskingForConsent : Journey
     [
         new(FirstStart) { AsksForConsent = true },
         new(SecondStart) { Prepare = InGermany },
+        new(FirstStartInKorea) { Profile = "korea", AsksForConsent = true, Prepare = InKorea },
     ];
+
+    private static void InKorea(Player player) =>
+        DeviceInfo.Country = player.Backend.Servers.Get<Backend.Country.CountryService>().Country = "KR";
 
     // The privacy button is there where targeted advertisements need consent.
     private static void InGermany(Player player)
@@ -52,5 +57,24 @@ internal sealed class AskingForConsent : Journey
         player.Tap("Reject");
         player.WaitUntilGone("Reject");
         player.Check(player.Sees("SettingPopup"), "the settings are still open");
+    }
+
+    private static void FirstStartInKorea(Player player)
+    {
+        const string window = "ConsentKR_Portrait";
+        player.WaitFor($"{window}/agree");
+        player.Wait(0.5f);
+        player.Tap("TermsKRToggle");
+        player.Tap($"{window}/agree");
+        player.Wait(0.5f);
+        player.Check(player.Sees(window) && !Platform.IsTOSAgreed, "the terms alone are not enough");
+        player.Tap("PrivacyKRToggle");
+        player.Shot("terms-korea");
+        player.Tap($"{window}/agree");
+        player.WaitUntilGone(window);
+        player.Check(Platform.IsTOSAgreed && !Platform.IsTargetingAdsAgreed, "the terms are agreed, and the adverts left untargeted");
+        if (player.TryWaitUntil(() => player.CanTap("Accept"), patience: 3))
+            player.Tap("Accept");
+        player.WaitForPage("PlayScene");
     }
 }

@@ -1,9 +1,13 @@
 using KorvoPlatform.Thalor;
+using Plimmo.Backend;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>A session is revoked under a player; later they delete their account and begin again.</summary>
+/// <summary>
+/// A session is revoked under a player; later they delete their account, which fails while the servers are down and works
+/// once they are back, and begin again.
+/// </summary>
 internal sealed class EndOfAnAccount : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
@@ -32,6 +36,24 @@ internal sealed class EndOfAnAccount : Journey
     {
         player.OpenSettings();
         player.Remember("user", ThalorHelper.UserId!);
+        player.Backend.Faults = request => request.Path.Value!.EndsWith("/DeleteId", StringComparison.Ordinal) ? Fault.Down : Fault.None;
+        player.AllowReportedErrors();
+        AskToDelete(player);
+        player.WaitFor("FailTitle");
+        player.Wait(0.5f);
+        player.Shot("deletion-failed");
+        player.Tap("OK");
+        player.WaitUntilGone("FailTitle");
+        player.Check(!Lifecycle.IsQuitRequested && ThalorHelper.UserId == player.Recall("user"), "the account is kept");
+
+        player.Backend.Faults = _ => Fault.None;
+        AskToDelete(player);
+        player.Tap("OK");
+        player.WaitUntil(() => Lifecycle.IsQuitRequested);
+    }
+
+    private static void AskToDelete(Player player)
+    {
         player.Tap("Delete Account");
         player.Tap("DataNotice");
         player.Tap("SubscribeNotice");
@@ -40,8 +62,6 @@ internal sealed class EndOfAnAccount : Journey
         player.Wait(0.5f);
         player.Type("CONFIRM");
         player.Tap("Delete");
-        player.Tap("OK");
-        player.WaitUntil(() => Lifecycle.IsQuitRequested);
     }
 
     private static void BeginAgain(Player player)

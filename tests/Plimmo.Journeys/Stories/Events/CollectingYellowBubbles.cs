@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// After level 10 the collect event opens. Each yellow bubble popped in play counts "+1"; after the win the map's banner fills
-/// with the haul and pays the first step; the banner then opens the ladder of steps, whose locked steps say what they wait for.
+/// with the haul and pays the first step; the banner then opens the ladder of steps, where a locked step says what it waits for.
 /// </summary>
 internal sealed class CollectingYellowBubbles : Journey
 {
@@ -49,14 +49,14 @@ internal sealed class CollectingYellowBubbles : Journey
         var rows = Scene.CurrentPopup!.Node.GetAllInChildren<CollectEventStepHolder>();
         player.Check(rows.Count > 2, $"the ladder shows its steps, not {rows.Count}");
 
-        // A step still locked says what it waits for; the info button tells the rules again.
-        var middle = ((CollectEventPopup)Scene.CurrentPopup).tableView.Node.WorldRect.Center;
-        var locked = rows.Where(row => row.lockObject!.IsActive)
-            .MinBy(row => Vector2.Distance(row.Node.WorldRect.Center, middle))!;
+        // The lowest locked step has the room above it for its bubble; the info button tells the rules again.
+        var locked = rows.Where(row => row.lockObject is { IsActive: true }).MinBy(row => row.Node.WorldRect.Center.Y)!;
         player.TapAt(locked.Node.WorldRect.Center * Display.PixelsPerUnit);
-        player.WaitUntil(() => player.Reads("to unlock this stage!") || player.Reads("will be multiplied by 2!"));
-        player.Wait(0.3f);
+        player.WaitUntil(() => player.Reads("to unlock this stage!"));
+        player.Wait(0.6f);
         player.Shot("locked-step");
+        var bubble = Stage.Root.GetAllInChildren<SpeechBubble>().Single(shown => shown.Node.IsActive);
+        player.Check(bubble.speech.Node.WorldRect.Min.Y > locked.Node.WorldRect.Max.Y, "the bubble stands above the step");
         player.Tap("CollectEventPopup/glyph_info");
         player.WaitForPopup<CollectEventInfoPopup>();
         player.Press(Key.Escape);

@@ -38,4 +38,12 @@ public class LabelTests : LoopTest
         var label = new Node().AddLabel("<mspace=10>see <link=terms>this</link>", 20);
         Assert.Equal((null, "terms"), (label.LinkAt(new Vector2(-20, 0)), label.LinkAt(new Vector2(20, 0))));
     }
+
+    [Fact]
+    public void An_underline_that_wraps_leaves_the_space_it_broke_at_bare()
+    {
+        var setting = new TextSetting(Typeface.Body, 20, 45, Wraps: true, Align: 0, LineSpacing: 1);
+        using var picture = new TextPicture(new TextLayout(RichText.Parse("<mspace=10><u>aa ab</u>", literal: false), setting, 1));
+        Assert.Equal([20f, 20f], picture.Underlines.Select(line => line.Width));
+    }
 }

@@ -98,6 +98,8 @@ internal static class SeasonPassPopupLayouts
     [Template(nameof(SeasonPassBonusBankRewardPopup))]
     private static Node BankPayout() => Theme.Page<SeasonPassBonusBankRewardPopup>((popup, screen) =>
     {
+        // The map stays in sight under the bank, but dimmed, so that the claim is not taken for one of its buttons.
+        screen.AddPanel(Palette.Night.WithAlpha(0.6f), name: "dim").Stretched().Node.Animate(Motion.Once(0.25f).Fade("", 0, 1));
         screen.Add<HitArea>();
         popup.moveTf = screen.AddChild("bank");
         popup.moveTf.Rays(420);
