@@ -16,15 +16,8 @@ internal sealed class ChatThroughAnOutage : Journey
 
     private static void ChatAcrossARestart(Player player)
     {
-        HelpingTeamMates.OpenTeams(player);
-        player.Tap("SearchTab");
-        player.Tap("searchText");
-        player.Type("Pop Stars");
-        player.Tap("search");
-        player.WaitUntil(() => player.Reads("24/50"));
-        player.Tap("Crewlo_TeamListItem/View");
-        player.WaitFor(nameof(TeamInfoPopup));
-        player.Wait(0.5f);
+        player.OpenTeams();
+        player.ViewTeam("Pop Stars", listed: () => player.Reads("24/50"));
         player.Tap("Join");
         player.WaitFor("ChatTab");
         player.Wait(2);
