@@ -1,5 +1,4 @@
 using KorvoPlatform.Crewlo;
-using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 

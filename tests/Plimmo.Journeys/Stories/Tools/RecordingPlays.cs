@@ -1,6 +1,5 @@
 using KorvoModule.CheatPad;
 using Plimmo.Game;
-using Zelmora;
 
 namespace Plimmo.Journeys;
 
