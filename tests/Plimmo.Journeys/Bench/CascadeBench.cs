@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Custom;
 using KorvoModule.Spherion;
 using Plimmo.Journeys.Boards;
 using SkiaSharp;

@@ -3,7 +3,6 @@ using KorvoModule.Spherion;
 using KorvoModule.Spherion.JsonSerializer;
 using KorvoModule.Spherion.RecordFormatterSerializer;
 using Plimmo.Game;
-using Zelmora;
 
 namespace Plimmo.Journeys;
 

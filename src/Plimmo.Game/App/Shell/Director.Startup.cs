@@ -1,11 +1,9 @@
 using System.Globalization;
-using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 using KorvoModule.Ostrel;
 using KorvoModule.ResourceCacheSystem;
 using KorvoModule.Spherion.RecordFormatterSerializer;
 using KorvoPlatform.AnalyticsBase;
-using KorvoPlatform.Core;
 using KorvoPlatform.Crewlo;
 using Plimmo.Device;
 

@@ -1,7 +1,5 @@
-using KorvoModule.CheatPad;
 using KorvoPlatform.AnalyticsBase;
 using KorvoModule.CheatPadTimeUtilityExtension;
-using KorvoPlatform.Core;
 using Plimmo.Device;
 
 namespace Plimmo.Game;

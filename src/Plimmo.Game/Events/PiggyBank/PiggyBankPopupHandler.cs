@@ -82,7 +82,6 @@ public sealed class PiggyBankPopupHandler : BasePopupHandler
             PiggyBankManager.State = state;
         }
 
-        DropChanceLogger();
         Refresh();
     }
 

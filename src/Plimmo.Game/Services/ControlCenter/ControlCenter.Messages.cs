@@ -1,5 +1,4 @@
 using System.Globalization;
-using KorvoPlatform.Store;
 using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace Zelmora;

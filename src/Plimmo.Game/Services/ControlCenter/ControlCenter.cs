@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using KorvoPlatform.VornConfig;
 using Plimmo.Device;
-using Plimmo.Kit;
 using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace Zelmora;

@@ -1,6 +1,5 @@
 using Debugger = KorvoPlatform.Diagnostics.Debugger;
 using KorvoPlatform.Thalor;
-using Plimmo.Game;
 
 namespace KorvoPlatform.Yulemir;
 

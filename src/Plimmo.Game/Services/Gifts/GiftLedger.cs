@@ -1,6 +1,4 @@
-using KorvoPlatform.Store;
 using Newtonsoft.Json;
-using Plimmo.Game;
 
 namespace KorvoPlatform.Yulemir;
 

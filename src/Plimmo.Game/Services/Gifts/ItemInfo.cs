@@ -1,5 +1,4 @@
 using Debugger = KorvoPlatform.Diagnostics.Debugger;
-using KorvoPlatform.Store;
 
 namespace Plimmo.Game;
 

@@ -1,6 +1,5 @@
 using Debugger = KorvoPlatform.Diagnostics.Debugger;
 using KorvoPlatform.Thalor;
-using Plimmo.Game;
 using Zelmora;
 using CoreScreenLock = KorvoModule.Core.ScreenLock;
 

@@ -1,7 +1,5 @@
-using KorvoModule.Network;
 using Newtonsoft.Json;
 using Plimmo.Device;
-using Zelmora;
 
 namespace Plimmo.Game;
 

@@ -1,5 +1,3 @@
-using KorvoModule.CheatPad;
-
 namespace Plimmo.Game;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using KorvoModule.CheatPad;
-
 namespace Plimmo.Game;
 
 /// <summary>"LevelEditor" opens the level editor in place of the map.</summary>

@@ -1,5 +1,3 @@
-using KorvoModule.CheatPad;
-
 namespace Plimmo.Game;
 
 /// <summary>The play recorder's spreadsheet: the one a tester set in the preferences, else the team's own.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Plimmo.Game;
 
 /// <summary>One level a tester played by hand, as the cells under <see cref="PlayRecordHeader"/>.</summary>

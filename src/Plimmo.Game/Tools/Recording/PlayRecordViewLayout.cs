@@ -1,5 +1,3 @@
-using KorvoModule.CheatPad;
-
 namespace Plimmo.Game;
 
 /// <summary>The "PlayRecord" tab: the sheet's name, and Start and Stop.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using KorvoModule.CheatPad;
 
 namespace Plimmo.Game;
 

@@ -1,4 +1,3 @@
-using KorvoModule.CheatPad;
 using Configuration = KorvoModule.ConfigurationSystem.Configuration;
 using BasicSolver = Spherion.Solver.BasicSolver;
 

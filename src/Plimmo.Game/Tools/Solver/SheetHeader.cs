@@ -1,5 +1,3 @@
-using KorvoModule.CheatPad;
-
 namespace Plimmo.Game;
 
 /// <summary>The column titles of the game's solver sheet.</summary>

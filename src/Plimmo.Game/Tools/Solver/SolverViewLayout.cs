@@ -1,5 +1,3 @@
-using KorvoModule.CheatPad;
-
 namespace Plimmo.Game;
 
 /// <summary>The "Solver" tab: the sheet name and its parts, the run's settings, and Solve and Stop.</summary>

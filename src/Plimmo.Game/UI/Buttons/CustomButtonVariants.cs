@@ -1,5 +1,3 @@
-using Plimmo.Game;
-
 namespace Utility;
 
 /// <summary>A button whose label has a blue outline.</summary>

@@ -1,5 +1,3 @@
-using KorvoModule.Postwing;
-
 namespace Plimmo.Game;
 
 /// <summary>The app-wide hub for events that cross screens. The board keeps a hub of its own.</summary>

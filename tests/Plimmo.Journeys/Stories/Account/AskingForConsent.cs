@@ -1,5 +1,4 @@
 using Plimmo.Device;
-using Plimmo.Game;
 using Zelmora;
 
 namespace Plimmo.Journeys;

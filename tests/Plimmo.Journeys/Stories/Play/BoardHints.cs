@@ -1,5 +1,4 @@
 using KorvoModule.Spherion;
-using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 

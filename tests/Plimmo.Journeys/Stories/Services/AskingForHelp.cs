@@ -1,5 +1,3 @@
-using Plimmo.Game;
-
 namespace Plimmo.Journeys;
 
 /// <summary>After a purchase, Support opens the FAQ, which tells the support team that the player pays.</summary>

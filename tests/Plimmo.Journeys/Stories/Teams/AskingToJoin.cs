@@ -13,15 +13,8 @@ internal sealed class AskingToJoin : Journey
 
     private static void ApplyAndBeAccepted(Player player)
     {
-        HelpingTeamMates.OpenTeams(player);
-        player.Tap("SearchTab");
-        player.Tap("searchText");
-        player.Type("Quiet Corner");
-        player.Tap("search");
-        player.WaitUntil(() => player.Reads("8/50"));
-        player.Tap("Crewlo_TeamListItem/View");
-        player.WaitFor(nameof(TeamInfoPopup));
-        player.Wait(0.5f);
+        player.OpenTeams();
+        player.ViewTeam("Quiet Corner", listed: () => player.Reads("8/50"));
         player.Tap("Join");
         player.WaitUntilGone(nameof(TeamInfoPopup));
         player.Check(string.IsNullOrEmpty(TeamDBController.Instance.MyData.TeamId), "a closed team does not take me at once");
@@ -35,8 +28,7 @@ internal sealed class AskingToJoin : Journey
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 
-        // The leader answers on the servers' own timer, while game time runs as fast as the machine allows.
-        player.WaitFor("ChatTab", patience: 300);
+        player.WaitFor("ChatTab", patience: TeamSteps.MatesAreSlow);
         player.Wait(1);
         player.Shot("accepted");
         player.CheckEqual("Quiet Corner", TeamDBController.Instance.TeamData.Name);

@@ -1,5 +1,4 @@
 using KorvoPlatform.Crewlo;
-using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
@@ -16,15 +15,8 @@ internal sealed class ChatThroughAnOutage : Journey
 
     private static void ChatAcrossARestart(Player player)
     {
-        HelpingTeamMates.OpenTeams(player);
-        player.Tap("SearchTab");
-        player.Tap("searchText");
-        player.Type("Pop Stars");
-        player.Tap("search");
-        player.WaitUntil(() => player.Reads("24/50"));
-        player.Tap("Crewlo_TeamListItem/View");
-        player.WaitFor(nameof(TeamInfoPopup));
-        player.Wait(0.5f);
+        player.OpenTeams();
+        player.ViewTeam("Pop Stars", listed: () => player.Reads("24/50"));
         player.Tap("Join");
         player.WaitFor("ChatTab");
         player.Wait(2);

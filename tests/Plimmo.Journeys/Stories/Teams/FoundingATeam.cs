@@ -35,7 +35,7 @@ internal sealed class FoundingATeam : Journey
 
     private static void Found(Player player)
     {
-        HelpingTeamMates.OpenTeams(player);
+        player.OpenTeams();
         player.WaitFor("Crewlo_TeamListItem");
         player.Wait(1);
         player.Shot("join-list");

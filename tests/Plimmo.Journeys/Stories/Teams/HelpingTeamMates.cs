@@ -10,10 +10,6 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal sealed class HelpingTeamMates : Journey
 {
-    // The simulated team-mates act on the servers' own half-second timer, while a journey's game time runs as fast as the
-    // machine allows, so their deeds are waited for over minutes of game time.
-    internal const float MatesAreSlow = 300;
-
     private const string LongLine =
         "Level 24 took me all evening, but the rocket in the corner finally did it. Does anybody know a trick for the stones?";
 
@@ -28,34 +24,15 @@ internal sealed class HelpingTeamMates : Journey
     // As after the nickname popup, which also gives the name to the team servers.
     private static int InboxLives => PostSystem.GetPostDataCount(ItemIds.Heart);
 
-    public static void OpenTeams(Player player)
-    {
-        player.ArriveOnMap();
-        player.Tap("contents/team/btn");
-        player.Wait(1);
-        if (player.Sees("tutorial/messageBox"))
-            player.TapAt(default);
-        if (player.CanTap("locked/Join"))
-            player.Tap("locked/Join");
-        player.Wait(1);
-    }
-
     private static void JoinHelpAndAsk(Player player)
     {
-        OpenTeams(player);
-        player.Tap("SearchTab");
-        player.Tap("searchText");
-        player.Type("Bubble Buddies");
-        player.Tap("search");
-        player.WaitUntil(() => player.Reads("18/50") && !player.Reads("Tea and Bubbles"));
-        player.Tap("Crewlo_TeamListItem/View");
-        player.WaitFor(nameof(TeamInfoPopup));
-        player.Wait(0.5f);
+        player.OpenTeams();
+        player.ViewTeam("Bubble Buddies", listed: () => player.Reads("18/50") && !player.Reads("Tea and Bubbles"));
         player.Tap("Join");
         player.WaitFor("ChatTab");
-        player.WaitUntil(() => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: MatesAreSlow);
+        player.WaitUntil(() => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: TeamSteps.MatesAreSlow);
 
-        player.WaitUntil(() => player.CanTap("Help"), patience: MatesAreSlow);
+        player.WaitUntil(() => player.CanTap("Help"), patience: TeamSteps.MatesAreSlow);
         player.Check(BadgeManager.Instance.HasBadge(BadgeTypeImpl.RedDot, TeamRoot.HelpResponseBadge), "a request shows a red dot");
         player.Shot("request");
         var coins = Coins;
@@ -79,7 +56,7 @@ internal sealed class HelpingTeamMates : Journey
         player.Shot("chat");
 
         player.Tap("askLives");
-        player.WaitUntil(() => InboxLives >= 2, patience: MatesAreSlow);
+        player.WaitUntil(() => InboxLives >= 2, patience: TeamSteps.MatesAreSlow);
         player.Remember("lives", $"{InboxLives}");
     }
 
@@ -87,7 +64,7 @@ internal sealed class HelpingTeamMates : Journey
     {
         player.ArriveOnMap();
         player.Check(InboxLives > int.Parse(player.Recall("lives")), "lives given while away are in the inbox");
-        OpenTeams(player);
+        player.OpenTeams();
         player.WaitFor("ChatTab");
         player.WaitUntil(() => player.Reads("Does anybody know a trick"));
         player.Shot("history");

@@ -35,7 +35,7 @@ internal sealed class LeadingAClosedTeam : Journey
 
     private static void FoundAndAccept(Player player)
     {
-        HelpingTeamMates.OpenTeams(player);
+        player.OpenTeams();
         player.Tap("CreateTab");
         player.WaitFor("createButton");
         player.Tap("Team name field");

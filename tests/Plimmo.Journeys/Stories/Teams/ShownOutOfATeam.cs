@@ -20,18 +20,14 @@ internal sealed class ShownOutOfATeam : Journey
 
     private static void JoinAndStaySilent(Player player)
     {
-        HelpingTeamMates.OpenTeams(player);
-        SearchFor(player, "Secret Orchard");
-        player.WaitUntil(() => player.Reads("12/50"));
-        player.Tap("Crewlo_TeamListItem/View");
-        player.WaitFor(nameof(TeamInfoPopup));
-        player.Wait(0.5f);
+        player.OpenTeams();
+        player.ViewTeam("Secret Orchard", listed: () => player.Reads("12/50"));
         player.Check(player.Reads("within ten minutes"), "the team's rule is in its description");
         player.Tap("Join");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 
-        player.WaitFor("ChatTab", patience: HelpingTeamMates.MatesAreSlow);
-        player.WaitUntil(() => player.Reads("say hello in the chat within ten minutes"), patience: HelpingTeamMates.MatesAreSlow);
+        player.WaitFor("ChatTab", patience: TeamSteps.MatesAreSlow);
+        player.WaitUntil(() => player.Reads("say hello in the chat within ten minutes"), patience: TeamSteps.MatesAreSlow);
         player.Wait(1);
         player.Shot("house-rule");
         player.CheckEqual("Secret Orchard", TeamDBController.Instance.TeamData.Name);
@@ -42,17 +38,8 @@ internal sealed class ShownOutOfATeam : Journey
         player.Check(!player.Sees("ChatTab"), "the chat is gone with the team");
         player.Check(!TeamDBController.Instance.HasTeam(), "I am in no team");
 
-        SearchFor(player, "Secret Orchard");
+        player.SearchFor("Secret Orchard");
         player.WaitUntil(() => player.Reads("No team has that name."));
         player.Shot("not-found");
-    }
-
-    private static void SearchFor(Player player, string name)
-    {
-        player.Tap("SearchTab");
-        player.Tap("clear");
-        player.Tap("searchText");
-        player.Type(name);
-        player.Tap("search");
     }
 }

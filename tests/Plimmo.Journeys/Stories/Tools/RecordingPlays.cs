@@ -1,7 +1,5 @@
 using KorvoModule.CheatPad;
-using Plimmo.Backend.Spreadsheets;
 using Plimmo.Game;
-using Zelmora;
 
 namespace Plimmo.Journeys;
 
@@ -14,10 +12,7 @@ internal sealed class RecordingPlays : Journey
 
     private static void Record(Player player)
     {
-        player.ArriveOnMap();
-        player.HoldRightButton(0.6f);
-        player.Tap("PlayRecord");
-        player.WaitFor("Start recording");
+        player.OpenCheatTab("PlayRecord", shows: "Start recording");
         player.Shot("tab");
         player.Tap("Start recording");
         player.Check(PlayRecordManager.Instance.IsActive);
@@ -30,10 +25,7 @@ internal sealed class RecordingPlays : Journey
         player.RunOutOfMoves();
         player.RefuseToContinue();
 
-        var sheets = player.Backend.Servers.Get<SpreadsheetService>();
-        var sheetName = $"Plimmo:{Clock.Now:yyyy-MM-dd}";
-        player.WaitUntil(() => sheets.ReadSheet(PlayRecordHander.DefaultSheetId, sheetName).Count == 2, what: "the level's row");
-        var rows = sheets.ReadSheet(PlayRecordHander.DefaultSheetId, sheetName);
+        var rows = player.SheetRows(PlayRecordHander.DefaultSheetId, $"Plimmo:{Clock.Now:yyyy-MM-dd}", 2, "the level's row");
         player.CheckEqual(string.Join(",", new PlayRecordHeader().GetValue()), string.Join(",", rows[0]));
         player.CheckEqual($"4,False,1,0,{budget},0,{budget}", string.Join(",", rows[1].Take(7)));
         player.CheckEqual(9, rows[1].Count);

@@ -1,7 +1,5 @@
 using KorvoModule.CheatPad;
-using Plimmo.Backend.Spreadsheets;
 using Plimmo.Game;
-using Zelmora;
 
 namespace Plimmo.Journeys;
 
@@ -17,10 +15,7 @@ internal sealed class SolverTab : Journey
 
     private static void Solve(Player player)
     {
-        player.ArriveOnMap();
-        player.HoldRightButton(0.6f);
-        player.Tap("Solver");
-        player.WaitFor("Solve");
+        player.OpenCheatTab("Solver", shows: "Solve");
         player.Shot("solver-tab");
 
         Retype(player, "Solver.levels", "1-3");
@@ -36,10 +31,7 @@ internal sealed class SolverTab : Journey
 
         var sheetName = SolverManager.Instance.SolverSetting!.sheetName!;
         player.Check(sheetName.StartsWith($"{Clock.Now:yyyyMMdd}#1&"));
-        var sheets = player.Backend.Servers.Get<SpreadsheetService>();
-        var sheetId = new CustomSolverHandler().GetGoogleSheetId();
-        player.WaitUntil(() => sheets.ReadSheet(sheetId, sheetName).Count == 7, what: "the header and six rows");
-        var rows = sheets.ReadSheet(sheetId, sheetName);
+        var rows = player.SheetRows(new CustomSolverHandler().GetGoogleSheetId(), sheetName, 7, "the header and six rows");
         player.CheckEqual("LevelIndex,IsCleared,TryNumber", string.Join(",", rows[0].Take(3)));
         player.CheckEqual("1,1,2,2,3,3", string.Join(",", rows.Skip(1).Select(row => row[0])));
         player.Check(rows.TrueForAll(row => row.Count == 8));

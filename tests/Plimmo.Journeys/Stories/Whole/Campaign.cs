@@ -333,10 +333,8 @@ internal sealed class Campaign : Journey
         private void JoinATeam()
         {
             detours.Add("team");
-            HelpingTeamMates.OpenTeams(player);
-            player.Tap("Crewlo_TeamListItem/View");
-            player.WaitFor(nameof(TeamInfoPopup));
-            player.Wait(0.5f);
+            player.OpenTeams();
+            player.ViewFirstTeam();
             player.Tap("Join");
 
             // A team asks for a nickname first, if the player has none yet.

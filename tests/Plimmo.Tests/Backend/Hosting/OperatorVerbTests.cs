@@ -1,7 +1,6 @@
 using Plimmo.Backend;
 using Plimmo.Backend.ControlCenter;
 using Plimmo.Backend.FileStore;
-using Plimmo.Backend.Gifts;
 using Plimmo.Backend.StoreUpdates;
 
 namespace Plimmo.Tests;

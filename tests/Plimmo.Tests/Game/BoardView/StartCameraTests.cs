@@ -1,7 +1,5 @@
-using Custom;
 using Plimmo.Game;
 using Plimmo.Journeys;
-using Plimmo.Tests.Board;
 
 namespace Plimmo.Tests.Game.BoardView;
 

@@ -1,5 +1,4 @@
 using KorvoPlatform.Leddra;
-using KorvoPlatform.Store;
 using Plimmo.Game;
 using Plimmo.StarRush;
 

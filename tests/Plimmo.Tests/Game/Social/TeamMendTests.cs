@@ -1,6 +1,5 @@
 using System.Reflection;
 using KorvoPlatform.Crewlo;
-using KorvoPlatform.Store;
 using Plimmo.Game;
 
 namespace Plimmo.Tests;

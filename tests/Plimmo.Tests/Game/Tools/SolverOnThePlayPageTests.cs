@@ -1,7 +1,6 @@
 using KorvoModule.CheatPad;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.RecordFormatterSerializer;
-using KorvoPlatform.Store;
 using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Tools;

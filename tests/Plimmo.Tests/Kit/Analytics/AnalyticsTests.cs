@@ -134,4 +134,11 @@ public class AnalyticsTests : PlatformTest
         StepSeconds(25);
         Assert.Equal(1, fired);
     }
+
+    [Theory]
+    [InlineData("https://logs.test/in", "https://logs.test/in?e=clear&v1=3&v2=")]
+    [InlineData("https://logs.test/in?k=1&e=old", "https://logs.test/in?k=1&e=clear&v1=3&v2=")]
+    [InlineData("https://logs.test/in?broken", "https://logs.test/in?e=clear&v1=3&v2=")]
+    public void AnEventRidesAnAddressAsEAndNumberedValuesReplacingWhatItNames(string address, string expected) =>
+        Assert.Equal(expected, AnalyticsUtils.AddEventQueries2Uri(address, "clear", 3, null));
 }

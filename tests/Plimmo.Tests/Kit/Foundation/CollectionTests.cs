@@ -42,6 +42,18 @@ public class CollectionTests
         var asked = 0;
         Assert.Equal("121", string.Concat("12".RepeatWhile(() => ++asked <= 3)));
         Assert.Equal(4, asked);
+        asked = 0;
+        Assert.Equal("121", string.Concat("12".RepeatUntil(() => ++asked > 3)));
+        Assert.Equal(4, asked);
+    }
+
+    [Fact]
+    public void ASubsetHasEveryElementInTheOther()
+    {
+        Assert.True(Array.Empty<int>().IsSubsetOf([1]));
+        Assert.True(new[] { 3, 1 }.IsSubsetOf([1, 2, 3]));
+        Assert.False(new[] { 1, 4 }.IsSubsetOf([1, 2, 3]));
+        Assert.Throws<ArgumentNullException>(() => ((int[])null!).IsSubsetOf([1]));
     }
 
     [Fact]
@@ -49,7 +61,10 @@ public class CollectionTests
     {
         List<int> list = [1, 2, 3];
         Assert.Equal([2, 1, 3, 0], [list.NextOf(1), list.NextOrFirst(3), list.PrevOrLast(1), list.PrevOrDefault(1)]);
+        Assert.Equal([3, 0, 1], [list.NextOrDefault(2), list.NextOrDefault(3), list.PrevOf(2)]);
         Assert.Throws<ArgumentException>(() => list.NextOf(3));
+        Assert.Throws<ArgumentException>(() => list.PrevOf(1));
+        Assert.Throws<ArgumentException>(() => list.NextOrDefault(9));
         Assert.Throws<ArgumentException>(() => list.NextOrFirst(9));
     }
 
@@ -60,6 +75,14 @@ public class CollectionTests
     [InlineData(12, 10, 5, 5)]
     public void ClampTestsTheLowerBoundFirst(int value, int min, int max, int expected) =>
         Assert.Equal(expected, value.Clamp(min, max));
+
+    [Theory]
+    [InlineData(-1, false, 0)]
+    [InlineData(0, true, 0)]
+    [InlineData(10, true, 10)]
+    [InlineData(11, false, 11)]
+    public void ARangeHoldsBothItsEndsAndAFloorRaisesOnlyWhatIsBelowIt(int value, bool isIn, int clampedToZero) =>
+        Assert.Equal((isIn, clampedToZero), (value.IsIn(0, 10), value.ClampMin(0)));
 
     [Fact]
     public void ExtremesPreferTheFirstOfEquals()

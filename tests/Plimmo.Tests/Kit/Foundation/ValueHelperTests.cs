@@ -90,4 +90,14 @@ public class ValueHelperTests
 
     [Fact]
     public void TextHashIsStable() => Assert.Equal(193485963UL, "abc".Hash());
+
+    [Fact]
+    public void ALogLineTakesTheWrappersFixesUntilOneCallClearsThem()
+    {
+        (GlobalLogWrapper.Prefix, GlobalLogWrapper.Postfix) = ("[", null);
+        Assert.Equal("[m", "m".WrapLog());
+        GlobalLogWrapper.Postfix = "]";
+        Assert.Equal("[m]", "m".WrapLog(clearFixes: true));
+        Assert.Equal("m", "m".WrapLog());
+    }
 }

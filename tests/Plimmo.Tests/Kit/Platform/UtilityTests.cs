@@ -57,10 +57,48 @@ public class UtilityTests : PlatformTest
         Assert.Equal(new Vector2(3, 5), child.LocalPosition);
         Assert.Equal("child", SceneObjectExt.GetPropValue<string>(child, "Name"));
         Assert.Null(SceneObjectExt.GetPropValue<string>(child, "Nickname"));
+
+        child.SetLocalPositionX(-1);
+        child.AddLocalPositionX(0.5f);
+        child.SetLocalPositionZ(2);
+        child.AddLocalPositionZ(-0.5f);
+        child.SetLocalScaleXY(2, 3);
+        Assert.Equal((new Vector2(-0.5f, 5), 1.5f, new Vector2(2, 3)), (child.LocalPosition, child.Depth, child.Scale));
+        child.SetLocalPositionY(0);
+        Assert.Equal(new Vector2(-0.5f, 0), child.LocalPosition);
+
+        var twin = Stage.Root.CreateSceneObjectWithName("child");
+        Assert.NotSame(child, twin);
+        var label = child.GetOrCreateComponent<Label>();
+        Assert.Same(label, child.GetOrCreateComponent<Label>());
+        Assert.Same(label, Stage.Root.GetChildComponentNamed<Label>("child"));
+        Assert.Null(Stage.Root.GetChildComponentNamed<Label>("nobody"));
+    }
+
+    [Fact]
+    public void MembersByNameReachPrivateStateAndAMissingOneIsAnErrorOrNothing()
+    {
+        var purse = new Purse(7);
+        Assert.Equal((true, false), (purse.HasProperty(nameof(Purse.Coins)), purse.HasProperty("Gems")));
+        purse.SetFieldValue("spent", 3);
+        purse.SetPropValue(nameof(Purse.Label), "savings");
+        Assert.Equal((3, "savings"), (purse.Spent, purse.Label));
+        Assert.Throws<MissingFieldException>(() => purse.SetFieldValue("gems", 1));
+        Assert.Throws<MissingMemberException>(() => purse.SetPropValue("Gems", 1));
+
+        SceneObjectExt.SetPropValue(purse, nameof(Purse.Label), "rainy day");
+        SceneObjectExt.SetPropValue(purse, "Gems", 1);
+        Assert.Equal("rainy day", purse.Label);
     }
 
     private sealed class Purse(int coins)
     {
+        private int spent = -1;
+
         public int Coins => coins;
+
+        public int Spent => spent;
+
+        public string Label { get; set; } = "";
     }
 }

@@ -1,4 +1,3 @@
-using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 
 namespace Plimmo.Game;

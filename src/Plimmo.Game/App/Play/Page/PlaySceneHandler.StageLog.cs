@@ -1,4 +1,3 @@
-using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 using AnalyticsHelper = KorvoPlatform.AnalyticsBase.AnalyticsHelper;
 

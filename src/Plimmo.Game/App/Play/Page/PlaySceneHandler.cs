@@ -1,4 +1,3 @@
-using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 using KorvoModule.Ostrel;
 using KorvoModule.Spherion.JsonSerializer;

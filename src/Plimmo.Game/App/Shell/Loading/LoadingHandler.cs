@@ -1,4 +1,3 @@
-using KorvoPlatform.Core;
 using KorvoPlatform.Thalor;
 using Plimmo.Device;
 using Quarn;

@@ -1,5 +1,3 @@
-using Custom;
-
 namespace Plimmo.Game;
 
 /// <summary>Play-tuning values that the cheat pad can override for good. Times are in seconds.</summary>

@@ -1,5 +1,3 @@
-using KorvoModule.UI.Extensions;
-
 namespace Plimmo.Game;
 
 /// <summary>The looks of the pass's popups: a postcard trip of tiers with a free and a premium ticket each.</summary>

@@ -1,5 +1,3 @@
-using Plimmo.Device;
-
 namespace KorvoPlatform.PromotionMax.AudienceNetwork;
 
 /// <summary>Asks one ad network, once for each install, to limit the use of the player's data.</summary>

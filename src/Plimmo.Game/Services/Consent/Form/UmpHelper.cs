@@ -38,7 +38,10 @@ public static class UmpHelper
 
     public static Task<UmpResult> ShowConsentAgain() => AskAsync(consent => consent.ShowAgain(), nameof(IUmpConsent.ShowAgain));
 
-    /// <summary>Analytics follow the form: anything but agreement, or no need to ask, denies them.</summary>
+    /// <summary>
+    /// Analytics follow the form: agreement grants them, no need to ask or an answer given before changes nothing, and
+    /// anything else denies them.
+    /// </summary>
     [StartupHook(StartupStage.AfterAssembliesLoaded)]
     internal static void KeepAnalyticsInformed() => OnChangeConsent += result =>
     {

@@ -1,4 +1,3 @@
-using KorvoModule.Badge;
 using KorvoModule.UI.Extensions;
 using KorvoPlatform.Crewlo;
 using KorvoPlatform.Thalor;

@@ -1,5 +1,3 @@
-using KorvoModule.CheatPad;
-
 namespace KorvoModule.CheatPadTimeUtilityExtension;
 
 /// <summary>The client time above buttons that jump it back and forth, a field for any number of minutes, and a reset.</summary>

@@ -1,5 +1,3 @@
-using KorvoModule.CheatPad;
-
 namespace KorvoModule.CheatPadTimeUtilityExtension;
 
 /// <summary>The tab that moves the client clock.</summary>

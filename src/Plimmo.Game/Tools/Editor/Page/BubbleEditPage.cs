@@ -1,5 +1,4 @@
 using KorvoModule.Ostrel;
-using KorvoModule.CheatPad;
 using KorvoModule.HotKeyView;
 
 namespace Plimmo.Game;

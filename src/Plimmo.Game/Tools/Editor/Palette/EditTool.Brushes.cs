@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using KorvoModule.HotKeyView;
-using KorvoModule.Spherion.JsonSerializer;
 
 namespace KorvoModule.Spherion.View;
 

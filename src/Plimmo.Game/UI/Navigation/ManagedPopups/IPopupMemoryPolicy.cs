@@ -1,5 +1,3 @@
-using Plimmo.Game;
-
 namespace KorvoModule.Ostrel;
 
 /// <summary>Where the popup manager gets a popup that is not registered, and how it gets rid of it.</summary>

@@ -1,7 +1,6 @@
 using KorvoModule.TimeUtility;
 using KorvoPlatform.Store;
 using Plimmo.Game;
-using Plimmo.Kit;
 
 namespace Plimmo.Tests;
 

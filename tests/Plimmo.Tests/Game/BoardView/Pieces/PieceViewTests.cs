@@ -2,7 +2,6 @@ using Custom;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.View;
 using Plimmo.Game;
-using Plimmo.Tests.Board;
 using static Custom.CustomColorIndex;
 
 namespace Plimmo.Tests.Game.BoardView;

@@ -7,7 +7,7 @@ using Zelmora;
 namespace Plimmo.Journeys;
 
 /// <summary>The platform alone, under the game's own wiring: what is logged offline arrives after a kill and a restart.</summary>
-public sealed class EventsSurviveAKill : Journey
+internal sealed class EventsSurviveAKill : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
     [

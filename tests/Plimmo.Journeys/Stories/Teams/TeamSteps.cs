@@ -1,0 +1,49 @@
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>Steps that the team stories share.</summary>
+internal static class TeamSteps
+{
+    // The simulated team-mates act on the servers' own half-second timer, while a journey's game time runs as fast as the
+    // machine allows, so their deeds are waited for over minutes of game time.
+    public const float MatesAreSlow = 300;
+
+    /// <summary>Opens the team page from the map, past its lesson and the locked page's Join.</summary>
+    public static void OpenTeams(this Player player)
+    {
+        player.ArriveOnMap();
+        player.Tap("contents/team/btn");
+        player.Wait(1);
+        if (player.Sees("tutorial/messageBox"))
+            player.TapAt(default);
+        if (player.CanTap("locked/Join"))
+            player.Tap("locked/Join");
+        player.Wait(1);
+    }
+
+    public static void SearchFor(this Player player, string name)
+    {
+        player.Tap("SearchTab");
+        player.Tap("clear");
+        player.Tap("searchText");
+        player.Type(name);
+        player.Tap("search");
+    }
+
+    /// <summary>Looks a team up by name and, once <paramref name="listed"/> holds, opens its info.</summary>
+    public static void ViewTeam(this Player player, string name, Func<bool> listed)
+    {
+        player.SearchFor(name);
+        player.WaitUntil(listed, what: $"\"{name}\" to be listed");
+        player.ViewFirstTeam();
+    }
+
+    /// <summary>Opens the info of the first team in the list.</summary>
+    public static void ViewFirstTeam(this Player player)
+    {
+        player.Tap("Crewlo_TeamListItem/View");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.Wait(0.5f);
+    }
+}
