@@ -19,6 +19,7 @@ public sealed class Painter
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly SKSamplingOptions SmoothFromAfar = new(SKFilterMode.Linear, SKMipmapMode.Linear);
     private static readonly ConditionalWeakTable<SKImage, StrongBox<SKRectI>> Contents = [];
+    private static readonly ConditionalWeakTable<SKImage, StrongBox<bool>> Opaque = [];
 
     private readonly SKPaint fill = new() { IsAntialias = true };
     private readonly SKPaint stroke = new()
@@ -164,6 +165,36 @@ public sealed class Painter
         DisplayScale = Display.ScaleOn(surface);
         surfaceRect = new Box(default, surface);
         worldToSurface = FlipY * Matrix3x2.CreateScale(DisplayScale * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
+    }
+
+    /// <summary>Draws on another canvas of the same size, such as a cached layer's.</summary>
+    internal void Retarget(SKCanvas canvas) => Canvas = canvas;
+
+    /// <summary>True when the sprite, as this display shows it, has no pixel that is not wholly opaque.</summary>
+    internal bool IsOpaque(Sprite sprite)
+    {
+        var image = sprite.ImageFor(DisplayScale);
+        if (Opaque.TryGetValue(image, out var known))
+            return known.Value;
+
+        var opaque = false;
+        using (var pixels = image.PeekPixels())
+        {
+            if (pixels is { ColorType: SKColorType.Rgba8888 or SKColorType.Bgra8888 })
+            {
+                opaque = true;
+                var span = pixels.GetPixelSpan<uint>();
+                var stride = pixels.RowBytes / sizeof(uint);
+                for (var y = 0; y < image.Height && opaque; y++)
+                {
+                    foreach (var pixel in span.Slice(y * stride, image.Width))
+                        opaque &= pixel >> 24 == 0xFF;
+                }
+            }
+        }
+
+        Opaque.AddOrUpdate(image, new StrongBox<bool>(opaque));
+        return opaque;
     }
 
     internal void Begin(in Matrix3x2 localToWorld, float opacity, bool additive)
