@@ -1,161 +1,244 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
+using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
 
 namespace Plimmo.Runtime;
 
 /// <summary>
-/// Keeps what is drawn below its node in a picture of its own, and copies that picture to the screen until something in it
-/// changes: a visual's own values, a node's place, size, alpha or activity, the order, or a clip. Like any
-/// <see cref="SortGroup"/> it sorts its subtree as one. Put what stands still under it, and what moves beside it: a layer with
-/// an additive visual, or with one that moves by itself (see <see cref="Visual.ReportsChanges"/>), is drawn afresh every frame
-/// as if it kept nothing, and so is one that has changed in each of the last few frames.
+/// Keeps what stands still in its node's sort group in pictures of its own, and copies those to the screen instead of drawing
+/// it all again. It goes on a node with a <see cref="SortGroup"/>, such as a <see cref="UiRoot"/>, and adds a plain one if
+/// there is none.
 /// </summary>
-public sealed class CachedLayer : SortGroup
+/// <remarks>
+/// Each frame it compares every visual of the group with the same visual in the frame before: its own values (see
+/// <see cref="Visual.ReportsChanges"/>), its node's place, size and alpha, its place in the order and its clips. What changed
+/// is drawn straight onto the screen, in its place among the rest. Each stretch of visuals between those that stand still for
+/// a second frame running is drawn once into a picture the size of what it covers, and the picture is shown for as long as
+/// the stretch stays the same. A visual that moves by itself, or that adds its light to what is behind it, is always drawn
+/// straight, as a picture of it would blend differently.
+/// </remarks>
+public sealed class CachedLayer : Component
 {
-    private readonly List<Drawn> drawn = [];
-    private readonly List<Drawn> seen = [];
-    private readonly List<ClipShape> clips = [];
-    private readonly List<ClipShape> seenClips = [];
-    private SKSurface? surface;
-    private SKImage? picture;
-    private SKRectI shown;
+    private readonly List<bool> clipMoved = [];
+    private readonly List<Stretch> plan = [];
+    private Dictionary<Visual, Piece> pieces = [];
+    private Dictionary<Visual, Piece> kept = [];
+
+    // What each visual and clip looked like, the order of the visuals, and where each stretch began in it, this frame and the
+    // one before.
+    private Dictionary<Visual, Drawn> before = [], now = [];
+    private Dictionary<Clip, ClipShape> clipsBefore = [], clipsNow = [];
+    private List<Visual> orderBefore = [], orderNow = [];
+    private Dictionary<Visual, (int Start, int Length)> stretchesBefore = [], stretchesNow = [];
     private Target target;
     private Target lastTarget;
-    private (int Frame, bool IsStill, bool CanKeep) decided = (-1, false, false);
+    private int decidedFrame = -1;
 
-    /// <summary>How many times it has drawn its subtree afresh into its picture.</summary>
+    /// <summary>How many times it has drawn a stretch of its visuals afresh into a picture.</summary>
     public int Redraws { get; private set; }
 
-    /// <summary>How many times it has drawn its subtree straight onto the screen, keeping nothing.</summary>
-    public int DirectDraws { get; private set; }
+    /// <summary>How many pictures it shows at present.</summary>
+    public int Pictures => pieces.Count;
+
+    protected internal override void OnAttach() => Node.GetOrAdd<SortGroup>();
 
     protected override void OnDisable() => Forget();
 
     protected override void OnDestroy() => Forget();
 
-    /// <summary>
-    /// Draws the layer's run of the frame's visuals: from its picture when nothing has changed; straight onto the canvas in a
-    /// frame in which something has, as the picture would then cost more than it saves; and into the picture again once
-    /// everything has stood still for a frame.
-    /// </summary>
-    internal void Draw(SKCanvas canvas, Vector2 surfaceSize, ReadOnlySpan<SortedScene<Visual>.Entry> entries,
-        List<SortedScene<Visual>.ClipEntry> allClips, Action<SKCanvas, ReadOnlySpan<SortedScene<Visual>.Entry>> drawRun)
+    /// <summary>Draws the layer's run of the frame's visuals.</summary>
+    internal void Draw(SKCanvas canvas, Vector2 surfaceSize, ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips,
+        DrawRun drawRun)
     {
         var here = new Target(canvas.Context?.Handle ?? 0, (int)surfaceSize.X, (int)surfaceSize.Y);
+        var screen = new SKRectI(0, 0, here.Width, here.Height);
         var isAnotherTarget = here != target;
-        var adopts = isAnotherTarget && (surface is null || here == lastTarget);
+        var adopts = isAnotherTarget && (pieces.Count == 0 || here == lastTarget);
         lastTarget = here;
 
-        // A picture drawn once on another kind of canvas, such as a screenshot's, leaves the layer's own alone.
+        // A picture drawn once on another kind of canvas, such as a screenshot, leaves the layer's own pictures alone.
         if (isAnotherTarget && !adopts)
         {
-            DirectDraws++;
-            drawRun(canvas, entries);
+            drawRun(canvas, screen, entries);
             return;
+        }
+
+        if (isAnotherTarget)
+        {
+            Forget();
+            target = here;
         }
 
         // A frame drawn twice, as a benchmark does to count its pixels, is judged once.
-        if (decided.Frame != Clock.FrameCount)
-            decided = (Clock.FrameCount, Compare(entries, allClips, out var keeps), keeps);
-        var (_, isStill, canKeep) = decided;
-        if (!canKeep || !isStill)
+        if (decidedFrame != Clock.FrameCount)
         {
-            if (!canKeep)
-                Forget();
-            picture?.Dispose();
-            picture = null;
-            DirectDraws++;
-            drawRun(canvas, entries);
-            return;
+            decidedFrame = Clock.FrameCount;
+            Plan(entries, clips);
+            Keep(canvas, entries, drawRun);
         }
 
-        if (isAnotherTarget && !Prepare(canvas, here))
+        foreach (var (start, end, first) in plan)
         {
-            DirectDraws++;
-            drawRun(canvas, entries);
-            return;
-        }
-
-        if (picture is null)
-            Redraw(entries, drawRun);
-        canvas.Save();
-        canvas.ResetMatrix();
-        canvas.DrawImage(picture!, shown, shown, SKSamplingOptions.Default);
-        canvas.Restore();
-    }
-
-    // Compares what is to be drawn with what was drawn in the last frame, and keeps it for the next.
-    private bool Compare(ReadOnlySpan<SortedScene<Visual>.Entry> entries, List<SortedScene<Visual>.ClipEntry> allClips, out bool canKeep)
-    {
-        seen.Clear();
-        seenClips.Clear();
-        canKeep = true;
-        foreach (var entry in entries)
-        {
-            var visual = (Visual)entry.Item;
-            canKeep &= visual.ReportsChanges && !visual.Additive;
-            seen.Add(new Drawn(visual, visual.Version, entry.Matrix, entry.Opacity, visual.Node.Rect, entry.Clip));
-            for (var index = entry.Clip; index >= 0; index = allClips[index].Outer)
+            if (first is null || !pieces.TryGetValue(first, out var piece))
             {
-                var (clip, matrix, outer) = allClips[index];
-                seenClips.Add(new ClipShape(clip, matrix, outer, clip.Node.Rect, clip.CornerRadius));
+                drawRun(canvas, screen, entries[start..end]);
+            }
+            else if (piece.Image is { } image)
+            {
+                canvas.Save();
+                canvas.ResetMatrix();
+                canvas.DrawImage(image, piece.Bounds.Left, piece.Bounds.Top, SKSamplingOptions.Default);
+                canvas.Restore();
             }
         }
-
-        var isStill = canKeep && seen.SequenceEqual(drawn) && seenClips.SequenceEqual(clips);
-        drawn.Clear();
-        drawn.AddRange(seen);
-        clips.Clear();
-        clips.AddRange(seenClips);
-        return isStill;
     }
 
-    private bool Prepare(SKCanvas canvas, Target here)
+    // Splits the run into what is drawn straight and the stretches that stood still in this frame and the one before.
+    private void Plan(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips)
     {
-        Release();
-        surface = canvas.Context is { } gpu
-            ? SKSurface.Create(gpu, false, new SKImageInfo(here.Width, here.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
-            : SKSurface.Create(new SKImageInfo(here.Width, here.Height));
-        if (surface is null)
+        clipsNow.Clear();
+        clipMoved.Clear();
+        foreach (var (clip, matrix, outer) in clips)
+        {
+            var shape = new ClipShape(matrix, clip.Node.Rect, clip.CornerRadius);
+            clipsNow[clip] = shape;
+            clipMoved.Add(!clipsBefore.TryGetValue(clip, out var was) || was != shape || (outer >= 0 && clipMoved[outer]));
+        }
+
+        now.Clear();
+        orderNow.Clear();
+        stretchesNow.Clear();
+        plan.Clear();
+        var stillFrom = -1;
+        for (var i = 0; i <= entries.Length; i++)
+        {
+            var isStill = false;
+            if (i < entries.Length)
+            {
+                var (item, matrix, opacity, clip) = entries[i];
+                var visual = (Visual)item;
+                var node = visual.Node;
+                var drawn = new Drawn(visual.Version, matrix, opacity, node.Rect, node.Pivot, clip >= 0 ? clips[clip].Clip : null);
+                now[visual] = drawn;
+                orderNow.Add(visual);
+                isStill = visual.ReportsChanges && !visual.Additive && before.TryGetValue(visual, out var was) && was == drawn
+                    && (clip < 0 || !clipMoved[clip]);
+            }
+
+            if (isStill)
+            {
+                if (stillFrom < 0)
+                    stillFrom = i;
+                continue;
+            }
+
+            if (stillFrom >= 0)
+            {
+                // A stretch is worth a picture only when it is the very same stretch as in the frame before.
+                var first = orderNow[stillFrom];
+                stretchesNow[first] = (stillFrom, i - stillFrom);
+                plan.Add(new Stretch(stillFrom, i, IsSettled(first, stillFrom, i) ? first : null));
+                stillFrom = -1;
+            }
+
+            if (i < entries.Length)
+                AddStraight(i);
+        }
+
+        (before, now) = (now, before);
+        (clipsBefore, clipsNow) = (clipsNow, clipsBefore);
+        (orderBefore, orderNow) = (orderNow, orderBefore);
+        (stretchesBefore, stretchesNow) = (stretchesNow, stretchesBefore);
+    }
+
+    private bool IsSettled(Visual first, int start, int end)
+    {
+        if (!stretchesBefore.TryGetValue(first, out var was) || was.Length != end - start)
             return false;
-        target = here;
-        return true;
+        return CollectionsMarshal.AsSpan(orderBefore).Slice(was.Start, was.Length).SequenceEqual(CollectionsMarshal.AsSpan(orderNow)[start..end]);
     }
 
-    private void Redraw(ReadOnlySpan<SortedScene<Visual>.Entry> entries, Action<SKCanvas, ReadOnlySpan<SortedScene<Visual>.Entry>> drawRun)
+    private void AddStraight(int index)
     {
-        // Recorded first, so that only the part that has something in it is copied to the screen each frame.
-        var bounds = SKRect.Create(target.Width, target.Height);
-        using var recorder = new SKPictureRecorder();
-        drawRun(recorder.BeginRecording(bounds, useRTree: true), entries);
-        using var recording = recorder.EndRecording();
-        var content = recording.CullRect;
-        shown = content.IntersectsWith(bounds) ? SKRectI.Ceiling(SKRect.Intersect(content, bounds)) : SKRectI.Empty;
+        if (plan is [.., { First: null } last] && last.End == index)
+            CollectionsMarshal.AsSpan(plan)[^1] = last with { End = index + 1 };
+        else
+            plan.Add(new Stretch(index, index + 1, null));
+    }
 
-        var layerCanvas = surface!.Canvas;
-        layerCanvas.Clear(SKColors.Transparent);
-        layerCanvas.DrawPicture(recording);
-        picture = surface.Snapshot();
+    // Keeps each settled stretch's picture, draws the new ones, and lets go of those that are no longer shown.
+    private void Keep(SKCanvas canvas, ReadOnlySpan<Entry> entries, DrawRun drawRun)
+    {
+        kept.Clear();
+        foreach (var (start, end, first) in plan)
+        {
+            if (first is null)
+                continue;
+            kept[first] = pieces.Remove(first, out var piece) ? piece : Record(canvas, entries[start..end], drawRun);
+        }
+
+        foreach (var piece in pieces.Values)
+            piece.Dispose();
+        pieces.Clear();
+        (pieces, kept) = (kept, pieces);
+    }
+
+    private Piece Record(SKCanvas canvas, ReadOnlySpan<Entry> entries, DrawRun drawRun)
+    {
         Redraws++;
+
+        // Recorded first, so that the picture is only as large as what it shows, and then drawn as the screen would be.
+        var screen = new SKRectI(0, 0, target.Width, target.Height);
+        using var recorder = new SKPictureRecorder();
+        drawRun(recorder.BeginRecording(screen, useRTree: true), screen, entries);
+        using (var recording = recorder.EndRecording())
+        {
+            var content = SKRectI.Ceiling(recording.CullRect, outwards: true);
+            if (!content.IntersectsWith(screen))
+                return new Piece(default, null);
+            content = SKRectI.Intersect(content, screen);
+            // In the window's own order of colour bytes, lest a picture be filtered with other rounding than the screen.
+            using var surface = canvas.Context is { } gpu
+                ? SKSurface.Create(gpu, false, new SKImageInfo(content.Width, content.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+                : SKSurface.Create(new SKImageInfo(content.Width, content.Height));
+            if (surface is null)
+                return new Piece(content, null);
+
+            surface.Canvas.Clear(SKColors.Transparent);
+            drawRun(surface.Canvas, content, entries);
+            return new Piece(content, surface.Snapshot());
+        }
     }
 
     private void Forget()
     {
-        Release();
-        drawn.Clear();
-        clips.Clear();
+        foreach (var piece in pieces.Values)
+            piece.Dispose();
+        pieces.Clear();
+        before.Clear();
+        clipsBefore.Clear();
+        orderBefore.Clear();
+        stretchesBefore.Clear();
+        target = default;
+        decidedFrame = -1;
     }
 
-    private void Release()
-    {
-        picture?.Dispose();
-        surface?.Dispose();
-        (picture, surface, target) = (null, null, default);
-    }
+    /// <summary>Draws visuals on a canvas that holds the given part of the surface.</summary>
+    internal delegate void DrawRun(SKCanvas canvas, SKRectI part, ReadOnlySpan<Entry> entries);
 
     private readonly record struct Target(nint Context, int Width, int Height);
 
-    // A clip's node may be resized, or its corners rounded, under the same matrix.
-    private readonly record struct ClipShape(Clip Clip, Matrix3x2 Matrix, int Outer, Box Rect, float CornerRadius);
+    private readonly record struct Drawn(int Version, Matrix3x2 Matrix, float Opacity, Box Rect, Vector2 Pivot, Clip? Clip);
 
-    private readonly record struct Drawn(Visual Visual, int Version, Matrix3x2 Matrix, float Opacity, Box Rect, int Clip);
+    // A clip's node may be resized, or its corners rounded, under the same matrix.
+    private readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float CornerRadius);
+
+    /// <summary>Entries from start to end, kept in a picture when the first is given.</summary>
+    private readonly record struct Stretch(int Start, int End, Visual? First);
+
+    /// <summary>A picture of a stretch of visuals, and where on the screen it goes; no image when it shows nothing.</summary>
+    private sealed record Piece(SKRectI Bounds, SKImage? Image) : IDisposable
+    {
+        public void Dispose() => Image?.Dispose();
+    }
 }

@@ -38,6 +38,7 @@ public sealed class Painter
     private int atlasFilled;
     private uint pictureTint = uint.MaxValue;
     private Matrix3x2 worldToSurface;
+    private Matrix3x2 frameToSurface;
     private Matrix3x2 toSurface;
     private Box surfaceRect;
     private SKBlendMode blend;
@@ -164,11 +165,17 @@ public sealed class Painter
         Canvas = canvas;
         DisplayScale = Display.ScaleOn(surface);
         surfaceRect = new Box(default, surface);
-        worldToSurface = FlipY * Matrix3x2.CreateScale(DisplayScale * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
+        worldToSurface = frameToSurface =
+            FlipY * Matrix3x2.CreateScale(DisplayScale * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
     }
 
-    /// <summary>Draws on another canvas of the same size, such as a cached layer's.</summary>
-    internal void Retarget(SKCanvas canvas) => Canvas = canvas;
+    /// <summary>Draws on another canvas, such as a cached layer's, that holds the part of the surface at this place and size.</summary>
+    internal void Retarget(SKCanvas canvas, Vector2 origin, Vector2 size)
+    {
+        Canvas = canvas;
+        surfaceRect = new Box(default, size);
+        worldToSurface = frameToSurface * Matrix3x2.CreateTranslation(-origin);
+    }
 
     /// <summary>True when the sprite, as this display shows it, has no pixel that is not wholly opaque.</summary>
     internal bool IsOpaque(Sprite sprite)

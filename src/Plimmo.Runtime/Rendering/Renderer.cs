@@ -12,7 +12,7 @@ public sealed class Renderer
 
     private readonly SortedScene<Visual> scene = new();
     private readonly Painter painter = new();
-    private readonly Action<SKCanvas, ReadOnlySpan<Entry>> drawRun;
+    private readonly CachedLayer.DrawRun drawRun;
 
     public Renderer() => drawRun = DrawRun;
 
@@ -84,7 +84,7 @@ public sealed class Renderer
         for (var i = ordered.Length - 1; i >= 0; i--)
         {
             var (item, matrix, opacity, clip) = ordered[i];
-            if (opacity < 1 || clip >= 0 || item is not Visual { Additive: false } visual || !visual.Covers(matrix, screen, painter))
+            if (opacity < 1 || item is not Visual { Additive: false } visual || !visual.Covers(matrix, screen, painter) || !Spans(clip, screen))
                 continue;
 
             foreach (var (_, start, end) in layers)
@@ -100,10 +100,23 @@ public sealed class Renderer
         return (0, false);
     }
 
-    // A cached layer draws its run into pictures of its own with this.
-    private void DrawRun(SKCanvas canvas, ReadOnlySpan<Entry> entries)
+    // True when no clip around a visual cuts into the screen.
+    private bool Spans(int clip, Box screen)
     {
-        painter.Retarget(canvas);
+        for (; clip >= 0; clip = scene.Clips[clip].Outer)
+        {
+            var (around, matrix, _) = scene.Clips[clip];
+            if (around.CornerRadius > 0 || !Visual.Spans(around.Node.Rect, matrix, screen))
+                return false;
+        }
+
+        return true;
+    }
+
+    // A cached layer draws its visuals with this, into pictures of its own or, when they move, onto the screen.
+    private void DrawRun(SKCanvas canvas, SKRectI part, ReadOnlySpan<Entry> entries)
+    {
+        painter.Retarget(canvas, new Vector2(part.Left, part.Top), new Vector2(part.Width, part.Height));
         var outside = canvas.Save();
         painter.UseWorldSpace();
         canvas.ClipRect(Display.WorldRect.ToSkia());

@@ -14,7 +14,7 @@ internal sealed class SortedScene<T> where T : Sorted
     public List<Entry> Ordered { get; } = [];
     public List<ClipEntry> Clips { get; } = [];
 
-    /// <summary>The runs of <see cref="Ordered"/> that each outermost <see cref="CachedLayer"/> holds, in order.</summary>
+    /// <summary>The runs of <see cref="Ordered"/> that the groups with an outermost <see cref="CachedLayer"/> hold, in order.</summary>
     public List<LayerRun> Layers { get; } = [];
 
     public void Collect(Func<Node, bool> includes)
@@ -94,7 +94,7 @@ internal sealed class SortedScene<T> where T : Sorted
 
             var start = Ordered.Count;
             Emit(index, firstKeyOfGroup[index]);
-            if (around is CachedLayer layer && Ordered.Count > start)
+            if (around.Node.Get<CachedLayer>() is { Enabled: true } layer && Ordered.Count > start)
             {
                 // A layer inside another is kept in the outer one's picture.
                 while (Layers is [.., var inner] && inner.Start >= start)

@@ -52,7 +52,7 @@ public abstract class Visual : Sorted
     internal virtual bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) => false;
 
     /// <summary>True when an upright rectangle of the visual's space spans the screen's box.</summary>
-    private protected static bool Spans(Box rect, in Matrix3x2 toWorld, Box screen)
+    internal static bool Spans(Box rect, in Matrix3x2 toWorld, Box screen)
     {
         const float Slack = 1e-3f;
         if (toWorld.M12 != 0 || toWorld.M21 != 0)

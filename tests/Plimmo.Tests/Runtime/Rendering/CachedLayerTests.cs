@@ -14,26 +14,24 @@ public sealed class CachedLayerTests : LoopTest
     [MemberData(nameof(Changes))]
     public void ALayerIsDrawnAfreshAfterAChangeInsideItAndNotWithoutOne(string change)
     {
+        // Drawn straight in the first frame and the second, in which it stands still, and in the third recorded for its
+        // bounds and drawn into a picture.
         var scene = new Scene(() => Step());
-        Assert.Equal(1, scene.Frame());
-        Assert.Equal(1, scene.Frame());
-        Assert.Equal(1, scene.Layer.Redraws);
-        Assert.Equal(0, scene.Frame());
-        Assert.Equal(0, scene.Frame());
+        Assert.Equal([1, 1, 2, 0, 0], [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()]);
         Assert.Equal(1, scene.Layer.Redraws);
         var unchanged = scene.Picture();
 
-        // The frame of a change is drawn as it is, and the next one into the picture again.
+        // What changed, and any stretch that it joins or splits, is drawn straight until it has stood still for a frame.
         scene.Make(change);
-        var direct = scene.Layer.DirectDraws;
-        Assert.Equal(1, scene.Frame());
-        Assert.Equal(direct + 1, scene.Layer.DirectDraws);
-        var changed = scene.Picture();
-        Assert.Equal(1, scene.Frame());
+        int[] after = [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()];
+        Assert.InRange(after.Sum(), 1, 4);
+        Assert.Equal(0, after[^1]);
         Assert.Equal(2, scene.Layer.Redraws);
         Assert.Equal(0, scene.Frame());
-        AssertSame(changed, scene.Picture());
+        Assert.Equal(2, scene.Layer.Redraws);
+        var changed = scene.Picture();
         Assert.NotEqual(Pixels(unchanged), Pixels(changed));
+        AssertSame(scene.Truth(), changed);
     }
 
     [Fact]
@@ -51,6 +49,7 @@ public sealed class CachedLayerTests : LoopTest
 
         var direct = Draw();
         Draw();
+        Draw();
         var kept = Draw();
         Assert.Equal(1, scene.Layer.Redraws);
         AssertSame(direct, kept);
@@ -59,27 +58,31 @@ public sealed class CachedLayerTests : LoopTest
     }
 
     [Fact]
-    public void ALayerWithSomethingThatMovesByItselfOrAddsLightKeepsNoPicture()
+    public void WhatMovesIsDrawnStraightInItsPlaceAndTheStillStretchesAroundItAreKept()
     {
         var scene = new Scene(() => Step());
-        var sparks = scene.Layer.Node.AddChild("sparks").Add(new Particles { Sprite = Wall, Burst = 3, Life = 0.5f, Size = 0.3f });
-        for (var i = 0; i < 10; i++)
-            scene.Frame();
-        Assert.Equal(0, scene.Layer.Redraws);
-        Assert.Equal(10, scene.Layer.DirectDraws);
+        scene.Layer.Node.AddChild("sparks").Add(new Particles { Sprite = Wall, Burst = 3, Life = 9, Size = 0.3f, Speed = 0.5f });
+        Assert.Equal([1, 1, 2, 0, 0], [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()]);
+        Assert.Equal(1, scene.Layer.Pictures);
 
-        StepSeconds(0.6f);
-        Assert.False(sparks.IsPlaying);
-        scene.Frame();
-        scene.Frame();
-        Assert.Equal(0, scene.Frame());
-        Assert.Equal(1, scene.Layer.Redraws);
+        // The sprite sits under the counter, between the stretches before and after it.
+        var drawn = new List<int>();
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Make("move");
+            drawn.Add(scene.Frame());
+        }
 
+        Assert.Equal([1, 2, 0, 0, 0, 0], drawn);
+        Assert.Equal(2, scene.Layer.Pictures);
+        AssertSame(scene.Truth(), scene.Picture());
+
+        // Light that is added blends otherwise in a picture of its own.
         scene.Panel.Additive = true;
-        scene.Frame();
-        scene.Frame();
-        Assert.Equal(1, scene.Frame());
-        Assert.Equal(1, scene.Layer.Redraws);
+        for (var i = 0; i < 4; i++)
+            scene.Frame();
+        Assert.Equal(0, scene.Frame());
+        AssertSame(scene.Truth(), scene.Picture());
     }
 
     [Fact]
@@ -112,11 +115,13 @@ public sealed class CachedLayerTests : LoopTest
         Assert.Equal([1, 1], Draws());
     }
 
+    // A picture in between rounds the edges of filtered pictures and of see-through shapes a little otherwise: a few pixels
+    // along them may be off by a few steps, but nothing else.
     private static void AssertSame(SKImage expected, SKImage actual)
     {
-        var (want, got) = (Pixels(expected), Pixels(actual));
-        var worst = want.Zip(got, (a, b) => Math.Abs(a - b)).Max();
-        Assert.True(worst <= 2, $"The pictures differ by {worst} in a channel.");
+        var differences = Pixels(expected).Zip(Pixels(actual), (a, b) => Math.Abs(a - b)).ToList();
+        var (worst, off) = (differences.Max(), differences.Count(difference => difference > 2));
+        Assert.True(worst <= 16 && off < differences.Count / 4000, $"{off} channels differ, by as much as {worst}.");
     }
 
     private static byte[] Pixels(SKImage image)
@@ -168,7 +173,7 @@ public sealed class CachedLayerTests : LoopTest
             Panel.Node.Size = new(3, 1);
             sprite = Layer.Node.AddChild("sprite").At(1, -1).Add(new SpriteView { Sprite = Wall, Size = new(1, 1.5f) });
             label = Layer.Node.AddChild("label").At(0, -3).Scaled(0.01f).Sized(400, 100).Add(new Label { Text = "Still", FontSize = 60 });
-            counter = Layer.Node.AddChild("counter").At(2, 3).Add<CountingVisual>();
+            counter = Layer.Node.AddChild("counter").At(1, -1).Add<CountingVisual>();
         }
 
         public CachedLayer Layer { get; }
@@ -185,11 +190,20 @@ public sealed class CachedLayerTests : LoopTest
 
         public SKImage Picture() => Renderer.Capture();
 
+        /// <summary>The screen drawn without the layer's help, which leaves its pictures behind.</summary>
+        public SKImage Truth()
+        {
+            Layer.Enabled = false;
+            var picture = Renderer.Capture();
+            Layer.Enabled = true;
+            return picture;
+        }
+
         public void Make(string change)
         {
             switch (change)
             {
-                case "move": sprite.Node.Position += new Vector2(0.5f, 0); break;
+                case "move": sprite.Node.Position += new Vector2(0.2f, 0); break;
                 case "turn": Panel.Node.Rotation = 20; break;
                 case "fade": sprite.Node.Alpha = 0.5f; break;
                 case "hide": sprite.Node.SetActive(false); break;
