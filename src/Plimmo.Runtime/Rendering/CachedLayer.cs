@@ -20,6 +20,14 @@ namespace Plimmo.Runtime;
 public sealed class CachedLayer : Component
 {
     private readonly List<bool> clipMoved = [];
+    private readonly List<bool> still = [];
+    private readonly List<Entry> arranged = [];
+    private readonly List<bool> arrangedStill = [];
+    private readonly List<SKRect> bounds = [];
+    private readonly List<bool> deferred = [];
+    private readonly List<List<int>> groups = [];
+    private readonly List<int> staying = [];
+    private Dictionary<Visual, SKRect> measured = [], measuredNow = [];
     private readonly List<Stretch> plan = [];
     private Dictionary<Visual, Piece> pieces = [];
     private Dictionary<Visual, Piece> kept = [];
@@ -73,15 +81,18 @@ public sealed class CachedLayer : Component
         if (decidedFrame != Clock.FrameCount)
         {
             decidedFrame = Clock.FrameCount;
-            Plan(entries, clips);
-            Keep(canvas, entries, drawRun);
+            Judge(entries, clips);
+            Arrange(entries, drawRun);
+            Plan();
+            Keep(canvas, CollectionsMarshal.AsSpan(arranged), drawRun);
         }
 
+        var drawn = CollectionsMarshal.AsSpan(arranged);
         foreach (var (start, end, first) in plan)
         {
             if (first is null || !pieces.TryGetValue(first, out var piece))
             {
-                drawRun(canvas, screen, entries[start..end]);
+                drawRun(canvas, screen, drawn[start..end]);
             }
             else if (piece.Image is { } image)
             {
@@ -93,8 +104,8 @@ public sealed class CachedLayer : Component
         }
     }
 
-    // Splits the run into what is drawn straight and the stretches that stood still in this frame and the one before.
-    private void Plan(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips)
+    // Finds what stands still: what looks as it did in the frame before.
+    private void Judge(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips)
     {
         clipsNow.Clear();
         clipMoved.Clear();
@@ -106,25 +117,148 @@ public sealed class CachedLayer : Component
         }
 
         now.Clear();
+        still.Clear();
+        foreach (var (item, matrix, opacity, clip) in entries)
+        {
+            var visual = (Visual)item;
+            var node = visual.Node;
+            var drawn = new Drawn(visual.Version, matrix, opacity, node.Rect, node.Pivot, clip >= 0 ? clips[clip].Clip : null);
+            now[visual] = drawn;
+            still.Add(visual.ReportsChanges && !visual.Additive && before.TryGetValue(visual, out var was) && was == drawn
+                && (clip < 0 || !clipMoved[clip]));
+        }
+
+        (before, now) = (now, before);
+        (clipsBefore, clipsNow) = (clipsNow, clipsBefore);
+    }
+
+    /// <summary>
+    /// Puts the visuals in an order that draws the same picture with fewer, larger still stretches: what moves goes to the end,
+    /// and what stands still before it, wherever neither covers a pixel of anything that it passes.
+    /// </summary>
+    private void Arrange(ReadOnlySpan<Entry> entries, DrawRun drawRun)
+    {
+        var count = entries.Length;
+        var liveCount = still.Count(isStill => !isStill);
+        arranged.Clear();
+        arrangedStill.Clear();
+        if (liveCount == 0 || liveCount == count)
+        {
+            // What is measured holds only for the frame after it.
+            measured.Clear();
+            arranged.AddRange(entries);
+            arrangedStill.AddRange(still);
+            return;
+        }
+
+        MeasureAll(entries, drawRun);
+        var bounds = CollectionsMarshal.AsSpan(this.bounds);
+
+        // From the back: what moves and covers nothing drawn after it that stays in place is drawn last.
+        CollectionsMarshal.SetCount(deferred, count);
+        for (var i = count - 1; i >= 0; i--)
+        {
+            deferred[i] = false;
+            if (still[i])
+                continue;
+            var passes = true;
+            for (var j = i + 1; j < count && passes; j++)
+                passes = deferred[j] || !bounds[i].IntersectsWith(bounds[j]);
+            deferred[i] = passes;
+        }
+
+        // The stretches of still visuals between what moves in place, each of which lends what it can to the one before.
+        groups.Clear();
+        groups.Add([]);
+        for (var i = 0; i < count; i++)
+        {
+            if (deferred[i])
+                continue;
+            if (still[i])
+            {
+                groups[^1].Add(i);
+            }
+            else
+            {
+                groups.Add([i]);
+                groups.Add([]);
+            }
+        }
+
+        for (var g = groups.Count - 1; g >= 2; g -= 2)
+        {
+            var (mover, stretch, earlier) = (groups[g - 1][0], groups[g], groups[g - 2]);
+            staying.Clear();
+            foreach (var i in stretch)
+            {
+                var passes = !bounds[i].IntersectsWith(bounds[mover]);
+                foreach (var stays in staying)
+                    passes &= !bounds[i].IntersectsWith(bounds[stays]);
+                if (passes)
+                    earlier.Add(i);
+                else
+                    staying.Add(i);
+            }
+
+            stretch.Clear();
+            stretch.AddRange(staying);
+        }
+
+        foreach (var group in groups)
+        {
+            foreach (var i in group)
+                Arranged(entries[i], still[i]);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (deferred[i])
+                Arranged(entries[i], isStill: false);
+        }
+    }
+
+    private void Arranged(Entry entry, bool isStill)
+    {
+        arranged.Add(entry);
+        arrangedStill.Add(isStill);
+    }
+
+    // Where on the screen each visual draws, recorded afresh only for what moves.
+    private void MeasureAll(ReadOnlySpan<Entry> entries, DrawRun drawRun)
+    {
+        var screen = new SKRectI(0, 0, target.Width, target.Height);
+        bounds.Clear();
+        measuredNow.Clear();
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var visual = (Visual)entries[i].Item;
+            if (!still[i] || !measured.TryGetValue(visual, out var known))
+            {
+                using var recorder = new SKPictureRecorder();
+                drawRun(recorder.BeginRecording(screen, useRTree: true), screen, entries.Slice(i, 1));
+                using var recording = recorder.EndRecording();
+                known = recording.CullRect;
+            }
+
+            bounds.Add(known);
+            measuredNow[visual] = known;
+        }
+
+        (measured, measuredNow) = (measuredNow, measured);
+    }
+
+    // Splits the arranged run into what is drawn straight and the stretches that stood still in this frame and the one before.
+    private void Plan()
+    {
         orderNow.Clear();
         stretchesNow.Clear();
         plan.Clear();
         var stillFrom = -1;
-        for (var i = 0; i <= entries.Length; i++)
+        for (var i = 0; i <= arranged.Count; i++)
         {
-            var isStill = false;
-            if (i < entries.Length)
-            {
-                var (item, matrix, opacity, clip) = entries[i];
-                var visual = (Visual)item;
-                var node = visual.Node;
-                var drawn = new Drawn(visual.Version, matrix, opacity, node.Rect, node.Pivot, clip >= 0 ? clips[clip].Clip : null);
-                now[visual] = drawn;
-                orderNow.Add(visual);
-                isStill = visual.ReportsChanges && !visual.Additive && before.TryGetValue(visual, out var was) && was == drawn
-                    && (clip < 0 || !clipMoved[clip]);
-            }
-
+            var isStill = i < arranged.Count && arrangedStill[i];
+            if (i < arranged.Count)
+                orderNow.Add((Visual)arranged[i].Item);
             if (isStill)
             {
                 if (stillFrom < 0)
@@ -141,12 +275,10 @@ public sealed class CachedLayer : Component
                 stillFrom = -1;
             }
 
-            if (i < entries.Length)
+            if (i < arranged.Count)
                 AddStraight(i);
         }
 
-        (before, now) = (now, before);
-        (clipsBefore, clipsNow) = (clipsNow, clipsBefore);
         (orderBefore, orderNow) = (orderNow, orderBefore);
         (stretchesBefore, stretchesNow) = (stretchesNow, stretchesBefore);
     }
@@ -219,6 +351,7 @@ public sealed class CachedLayer : Component
         clipsBefore.Clear();
         orderBefore.Clear();
         stretchesBefore.Clear();
+        measured.Clear();
         target = default;
         decidedFrame = -1;
     }

@@ -21,10 +21,11 @@ public sealed class CachedLayerTests : LoopTest
         Assert.Equal(1, scene.Layer.Redraws);
         var unchanged = scene.Picture();
 
-        // What changed, and any stretch that it joins or splits, is drawn straight until it has stood still for a frame.
+        // What changed, and any stretch that it joins or splits, is drawn straight until it has stood still for a frame; and it
+        // may be measured for where it draws.
         scene.Make(change);
         int[] after = [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()];
-        Assert.InRange(after.Sum(), 1, 4);
+        Assert.InRange(after.Sum(), 1, 6);
         Assert.Equal(0, after[^1]);
         Assert.Equal(2, scene.Layer.Redraws);
         Assert.Equal(0, scene.Frame());
@@ -62,7 +63,9 @@ public sealed class CachedLayerTests : LoopTest
     {
         var scene = new Scene(() => Step());
         scene.Layer.Node.AddChild("sparks").Add(new Particles { Sprite = Wall, Burst = 3, Life = 9, Size = 0.3f, Speed = 0.5f });
-        Assert.Equal([1, 1, 2, 0, 0], [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()]);
+
+        // Measured too, for where it draws, while something else moves.
+        Assert.Equal([1, 2, 2, 0, 0], [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()]);
         Assert.Equal(1, scene.Layer.Pictures);
 
         // The sprite sits under the counter, between the stretches before and after it.
@@ -75,6 +78,17 @@ public sealed class CachedLayerTests : LoopTest
 
         Assert.Equal([1, 2, 0, 0, 0, 0], drawn);
         Assert.Equal(2, scene.Layer.Pictures);
+        AssertSame(scene.Truth(), scene.Picture());
+
+        // Away from all else, it is drawn after the rest, which is then kept in one picture.
+        scene.Make("far");
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Make("move");
+            scene.Frame();
+        }
+
+        Assert.Equal(1, scene.Layer.Pictures);
         AssertSame(scene.Truth(), scene.Picture());
 
         // Light that is added blends otherwise in a picture of its own.
@@ -203,7 +217,8 @@ public sealed class CachedLayerTests : LoopTest
         {
             switch (change)
             {
-                case "move": sprite.Node.Position += new Vector2(0.2f, 0); break;
+                case "far": sprite.Node.Position = new Vector2(2.5f, -5); break;
+                case "move": sprite.Node.Position += new Vector2(0.05f, 0); break;
                 case "turn": Panel.Node.Rotation = 20; break;
                 case "fade": sprite.Node.Alpha = 0.5f; break;
                 case "hide": sprite.Node.SetActive(false); break;
