@@ -92,6 +92,9 @@ public sealed class Particles : Visual
 
     public int Count => live.Count;
 
+    // Only while it shows nothing does it stand still.
+    protected internal override bool ReportsChanges => !IsPlaying;
+
     /// <summary>Starts every emitter at and below a node.</summary>
     public static void PlayAll(Node root) =>
         root.GetAllInChildren<Particles>(includeInactive: true).ForEach(particles => particles.Restart());

@@ -8,25 +8,64 @@ public enum FillDirection { Right, Left, Up, Down, Clockwise, Anticlockwise }
 /// <summary>A sprite over its node's rectangle. A sprite with borders is nine-sliced. It takes no hits; a HitArea does.</summary>
 public sealed class ImageView : Visual
 {
-    public Sprite? Sprite { get; set; }
-    public bool Grey { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => Changed(ref field, value);
+    }
+
+    public bool Grey
+    {
+        get;
+        set => Changed(ref field, value);
+    }
 
     /// <summary>Fits the sprite inside the rectangle instead of stretching it.</summary>
-    public bool KeepsAspect { get; set; }
+    public bool KeepsAspect
+    {
+        get;
+        set => Changed(ref field, value);
+    }
 
     /// <summary>How much is shown, from 0 to 1. Round fills start at the top.</summary>
-    public float Fill { get; set; } = 1;
+    public float Fill
+    {
+        get;
+        set => Changed(ref field, value);
+    } = 1;
 
-    public FillDirection FillDirection { get; set; }
+    public FillDirection FillDirection
+    {
+        get;
+        set => Changed(ref field, value);
+    }
 
     /// <summary>Repeats the sprite at its own size.</summary>
-    public bool Tiled { get; set; }
+    public bool Tiled
+    {
+        get;
+        set => Changed(ref field, value);
+    }
 
     /// <summary>Scrolls a tiled sprite, in whole sprites.</summary>
-    public Vector2 TileOffset { get; set; }
+    public Vector2 TileOffset
+    {
+        get;
+        set => Changed(ref field, value);
+    }
 
     /// <summary>Scales the borders of a nine-sliced sprite.</summary>
-    public float BorderScale { get; set; } = 1;
+    public float BorderScale
+    {
+        get;
+        set => Changed(ref field, value);
+    } = 1;
+
+    protected internal override bool ReportsChanges => true;
+
+    internal override bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) =>
+        Sprite is not null && Fill >= 1 && !Tiled && !KeepsAspect && Color.A >= 1 && Spans(Node.Rect, toWorld, screen)
+        && painter.IsOpaque(Sprite);
 
     public void UseNativeSize() => Node.Size = Sprite?.Size ?? default;
 

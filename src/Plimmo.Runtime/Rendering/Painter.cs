@@ -19,6 +19,7 @@ public sealed class Painter
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly SKSamplingOptions SmoothFromAfar = new(SKFilterMode.Linear, SKMipmapMode.Linear);
     private static readonly ConditionalWeakTable<SKImage, StrongBox<SKRectI>> Contents = [];
+    private static readonly ConditionalWeakTable<SKImage, StrongBox<bool>> Opaque = [];
 
     private readonly SKPaint fill = new() { IsAntialias = true };
     private readonly SKPaint stroke = new()
@@ -37,6 +38,7 @@ public sealed class Painter
     private int atlasFilled;
     private uint pictureTint = uint.MaxValue;
     private Matrix3x2 worldToSurface;
+    private Matrix3x2 frameToSurface;
     private Matrix3x2 toSurface;
     private Box surfaceRect;
     private SKBlendMode blend;
@@ -163,7 +165,43 @@ public sealed class Painter
         Canvas = canvas;
         DisplayScale = Display.ScaleOn(surface);
         surfaceRect = new Box(default, surface);
-        worldToSurface = FlipY * Matrix3x2.CreateScale(DisplayScale * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
+        worldToSurface = frameToSurface =
+            FlipY * Matrix3x2.CreateScale(DisplayScale * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
+    }
+
+    /// <summary>Draws on another canvas, such as a cached layer's, that holds the part of the surface at this place and size.</summary>
+    internal void Retarget(SKCanvas canvas, Vector2 origin, Vector2 size)
+    {
+        Canvas = canvas;
+        surfaceRect = new Box(default, size);
+        worldToSurface = frameToSurface * Matrix3x2.CreateTranslation(-origin);
+    }
+
+    /// <summary>True when the sprite, as this display shows it, has no pixel that is not wholly opaque.</summary>
+    internal bool IsOpaque(Sprite sprite)
+    {
+        var image = sprite.ImageFor(DisplayScale);
+        if (Opaque.TryGetValue(image, out var known))
+            return known.Value;
+
+        var opaque = false;
+        using (var pixels = image.PeekPixels())
+        {
+            if (pixels is { ColorType: SKColorType.Rgba8888 or SKColorType.Bgra8888 })
+            {
+                opaque = true;
+                var span = pixels.GetPixelSpan<uint>();
+                var stride = pixels.RowBytes / sizeof(uint);
+                for (var y = 0; y < image.Height && opaque; y++)
+                {
+                    foreach (var pixel in span.Slice(y * stride, image.Width))
+                        opaque &= pixel >> 24 == 0xFF;
+                }
+            }
+        }
+
+        Opaque.AddOrUpdate(image, new StrongBox<bool>(opaque));
+        return opaque;
     }
 
     internal void Begin(in Matrix3x2 localToWorld, float opacity, bool additive)

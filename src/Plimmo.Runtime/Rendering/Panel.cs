@@ -3,9 +3,28 @@ namespace Plimmo.Runtime;
 /// <summary>A plain rectangle of one colour over its node, with round corners and an outline if it is given them.</summary>
 public sealed class Panel : Visual
 {
-    public float CornerRadius { get; set; }
-    public Color OutlineColor { get; set; } = Color.Black;
-    public float OutlineWidth { get; set; }
+    public float CornerRadius
+    {
+        get;
+        set => Changed(ref field, value);
+    }
+
+    public Color OutlineColor
+    {
+        get;
+        set => Changed(ref field, value);
+    } = Color.Black;
+
+    public float OutlineWidth
+    {
+        get;
+        set => Changed(ref field, value);
+    }
+
+    protected internal override bool ReportsChanges => true;
+
+    internal override bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) =>
+        Color.A >= 1 && CornerRadius <= 0 && Spans(Node.Rect, toWorld, screen);
 
     protected internal override void Draw(Painter painter)
     {

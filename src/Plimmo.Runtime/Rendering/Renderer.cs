@@ -1,4 +1,7 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
+using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
+using LayerRun = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.LayerRun;
 
 namespace Plimmo.Runtime;
 
@@ -9,6 +12,9 @@ public sealed class Renderer
 
     private readonly SortedScene<Visual> scene = new();
     private readonly Painter painter = new();
+    private readonly CachedLayer.DrawRun drawRun;
+
+    public Renderer() => drawRun = DrawRun;
 
     /// <summary>Draws the logical screen as large as it fits, centred on a backdrop.</summary>
     public static void Draw(SKCanvas canvas, int width, int height) =>
@@ -36,15 +42,93 @@ public sealed class Renderer
         TextureWarmUp.SendSome(canvas);
         scene.Collect(static node => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0);
         painter.BeginFrame(canvas, surface);
+        var ordered = CollectionsMarshal.AsSpan(scene.Ordered);
+        var layers = CollectionsMarshal.AsSpan(scene.Layers);
+        var (first, coversSurface) = FirstSeen(ordered, layers, surface);
 
         var outside = canvas.Save();
-        canvas.Clear(Backdrop);
+        if (!coversSurface)
+            canvas.Clear(Backdrop);
         painter.UseWorldSpace();
         canvas.ClipRect(Display.WorldRect.ToSkia());
 
+        var next = 0;
+        while (next < layers.Length && layers[next].End <= first)
+            next++;
+        for (var start = first; start < ordered.Length;)
+        {
+            if (next < layers.Length && layers[next].Start == start)
+            {
+                var (layer, _, end) = layers[next++];
+                layer.Draw(canvas, surface, ordered[start..end], scene.Clips, drawRun);
+                painter.BeginFrame(canvas, surface);
+                start = end;
+                continue;
+            }
+
+            var until = next < layers.Length ? layers[next].Start : ordered.Length;
+            DrawEntries(canvas, ordered[start..until]);
+            start = until;
+        }
+
+        canvas.RestoreToCount(outside);
+    }
+
+    /// <summary>
+    /// Where drawing starts: at the last visual that covers the whole screen with opaque pixels, as nothing behind it shows,
+    /// and whether that leaves no pixel of the surface to clear.
+    /// </summary>
+    private (int First, bool CoversSurface) FirstSeen(ReadOnlySpan<Entry> ordered, ReadOnlySpan<LayerRun> layers, Vector2 surface)
+    {
+        var screen = Display.WorldRect;
+        for (var i = ordered.Length - 1; i >= 0; i--)
+        {
+            var (item, matrix, opacity, clip) = ordered[i];
+            if (opacity < 1 || item is not Visual { Additive: false } visual || !visual.Covers(matrix, screen, painter) || !Spans(clip, screen))
+                continue;
+
+            foreach (var (_, start, end) in layers)
+            {
+                if (start <= i && i < end)
+                    i = start;
+            }
+
+            var shown = Display.Size * Display.ScaleOn(surface);
+            return (i, shown.X >= surface.X - 0.5f && shown.Y >= surface.Y - 0.5f);
+        }
+
+        return (0, false);
+    }
+
+    // True when no clip around a visual cuts into the screen.
+    private bool Spans(int clip, Box screen)
+    {
+        for (; clip >= 0; clip = scene.Clips[clip].Outer)
+        {
+            var (around, matrix, _) = scene.Clips[clip];
+            if (around.CornerRadius > 0 || !Visual.Spans(around.Node.Rect, matrix, screen))
+                return false;
+        }
+
+        return true;
+    }
+
+    // A cached layer draws its visuals with this, into pictures of its own or, when they move, onto the screen.
+    private void DrawRun(SKCanvas canvas, SKRectI part, ReadOnlySpan<Entry> entries)
+    {
+        painter.Retarget(canvas, new Vector2(part.Left, part.Top), new Vector2(part.Width, part.Height));
+        var outside = canvas.Save();
+        painter.UseWorldSpace();
+        canvas.ClipRect(Display.WorldRect.ToSkia());
+        DrawEntries(canvas, entries);
+        canvas.RestoreToCount(outside);
+    }
+
+    private void DrawEntries(SKCanvas canvas, ReadOnlySpan<Entry> entries)
+    {
         var unclipped = canvas.Save();
         var clip = -1;
-        foreach (var entry in scene.Ordered)
+        foreach (var entry in entries)
         {
             var visual = (Visual)entry.Item;
             if (visual.Color.A <= 0)
@@ -69,7 +153,7 @@ public sealed class Renderer
             }
         }
 
-        canvas.RestoreToCount(outside);
+        canvas.RestoreToCount(unclipped);
     }
 
     private void ApplyClip(SKCanvas canvas, int index)

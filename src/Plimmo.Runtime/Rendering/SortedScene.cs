@@ -14,12 +14,16 @@ internal sealed class SortedScene<T> where T : Sorted
     public List<Entry> Ordered { get; } = [];
     public List<ClipEntry> Clips { get; } = [];
 
+    /// <summary>The runs of <see cref="Ordered"/> that the groups with an outermost <see cref="CachedLayer"/> hold, in order.</summary>
+    public List<LayerRun> Layers { get; } = [];
+
     public void Collect(Func<Node, bool> includes)
     {
         entries.Clear();
         keys.Clear();
         Clips.Clear();
         Ordered.Clear();
+        Layers.Clear();
         Visit(Stage.Root, new Inherited(Matrix3x2.Identity, 1, 0, None, None), includes);
 
         // Sorting by group first leaves each group's members in one run.
@@ -82,10 +86,21 @@ internal sealed class SortedScene<T> where T : Sorted
         for (var i = firstKey; i < keys.Count && keys[i].Group == group; i++)
         {
             var index = keys[i].Index;
-            if (entries[index].Item is SortGroup)
-                Emit(index, firstKeyOfGroup[index]);
-            else
+            if (entries[index].Item is not SortGroup around)
+            {
                 Ordered.Add(entries[index]);
+                continue;
+            }
+
+            var start = Ordered.Count;
+            Emit(index, firstKeyOfGroup[index]);
+            if (around.Node.Get<CachedLayer>() is { Enabled: true } layer && Ordered.Count > start)
+            {
+                // A layer inside another is kept in the outer one's picture.
+                while (Layers is [.., var inner] && inner.Start >= start)
+                    Layers.RemoveAt(Layers.Count - 1);
+                Layers.Add(new LayerRun(layer, start, Ordered.Count));
+            }
         }
     }
 
@@ -93,6 +108,8 @@ internal sealed class SortedScene<T> where T : Sorted
 
     /// <summary>A clip, and the index of the one around it or -1.</summary>
     public readonly record struct ClipEntry(Clip Clip, Matrix3x2 Matrix, int Outer);
+
+    public readonly record struct LayerRun(CachedLayer Layer, int Start, int End);
 
     private readonly record struct Inherited(Matrix3x2 Matrix, float Opacity, float Depth, int Group, int Clip);
 

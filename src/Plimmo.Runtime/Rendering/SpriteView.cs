@@ -3,13 +3,36 @@ namespace Plimmo.Runtime;
 /// <summary>A sprite in world space, at 100 of its pixels to the unit, placed by its node's pivot.</summary>
 public sealed class SpriteView : Visual
 {
-    public Sprite? Sprite { get; set; }
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
-    public bool Grey { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => Changed(ref field, value);
+    }
+
+    public bool FlipX
+    {
+        get;
+        set => Changed(ref field, value);
+    }
+
+    public bool FlipY
+    {
+        get;
+        set => Changed(ref field, value);
+    }
+
+    public bool Grey
+    {
+        get;
+        set => Changed(ref field, value);
+    }
 
     /// <summary>A size in world units in place of the sprite's own. A nine-sliced sprite keeps its borders.</summary>
-    public Vector2? Size { get; set; }
+    public Vector2? Size
+    {
+        get;
+        set => Changed(ref field, value);
+    }
 
     /// <summary>Where it is drawn, in its node's space.</summary>
     public Box Rect
@@ -20,6 +43,11 @@ public sealed class SpriteView : Visual
             return new Box(-Node.Pivot * size, (Vector2.One - Node.Pivot) * size);
         }
     }
+
+    protected internal override bool ReportsChanges => true;
+
+    internal override bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) =>
+        Sprite is not null && Color.A >= 1 && Spans(Rect, toWorld, screen) && painter.IsOpaque(Sprite);
 
     protected internal override void Draw(Painter painter)
     {

@@ -17,7 +17,11 @@ public abstract class Sorted : Component
 /// <summary>Something that is drawn while it is enabled on an active node.</summary>
 public abstract class Visual : Sorted
 {
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => Changed(ref field, value);
+    } = Color.White;
 
     public float Alpha
     {
@@ -26,9 +30,47 @@ public abstract class Visual : Sorted
     }
 
     /// <summary>Adds its light to what is behind it instead of covering it.</summary>
-    public bool Additive { get; set; }
+    public bool Additive
+    {
+        get;
+        set => Changed(ref field, value);
+    }
+
+    /// <summary>Counts the changes to what it draws, by which a <see cref="CachedLayer"/> knows that its picture is out of date.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>
+    /// True when every change to what it draws, other than its node's place, size and alpha, goes through
+    /// <see cref="Changed{T}"/> or <see cref="Changed()"/>. A visual that moves by itself says false, and a
+    /// <see cref="CachedLayer"/> around it then draws it afresh every frame.
+    /// </summary>
+    protected internal virtual bool ReportsChanges => false;
 
     protected internal abstract void Draw(Painter painter);
+
+    /// <summary>True when, drawn through this matrix at full opacity, it paints all of the screen's box with opaque colour.</summary>
+    internal virtual bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) => false;
+
+    /// <summary>True when an upright rectangle of the visual's space spans the screen's box.</summary>
+    internal static bool Spans(Box rect, in Matrix3x2 toWorld, Box screen)
+    {
+        const float Slack = 1e-3f;
+        if (toWorld.M12 != 0 || toWorld.M21 != 0)
+            return false;
+        var box = rect.Transform(toWorld);
+        return box.Left <= screen.Left + Slack && box.Bottom <= screen.Bottom + Slack && box.Right >= screen.Right - Slack
+            && box.Top >= screen.Top - Slack;
+    }
+
+    protected void Changed() => Version++;
+
+    protected void Changed<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Version++;
+    }
 }
 
 /// <summary>Chainable calls with which a layout colours and sorts what it adds.</summary>

@@ -88,7 +88,11 @@ public sealed class Label : Visual
         set => Change(ref field, value);
     }
 
-    public TextLook Look { get; set; } = TextLook.Plain;
+    public TextLook Look
+    {
+        get;
+        set => Changed(ref field, value);
+    } = TextLook.Plain;
 
     /// <summary>The room that the text takes as it is now laid out.</summary>
     public Vector2 TextSize => Layout.Size;
@@ -145,6 +149,8 @@ public sealed class Label : Visual
         return next < 0 ? Text.Length : Layout.Letters[next].Atom.Index;
     }
 
+    protected internal override bool ReportsChanges => true;
+
     protected internal override void OnAttach() => FitNode();
 
     protected override void OnWake()
@@ -188,6 +194,7 @@ public sealed class Label : Visual
         if (EqualityComparer<T>.Default.Equals(current, value))
             return;
         current = value;
+        Changed();
         Forget();
         FitNode();
     }

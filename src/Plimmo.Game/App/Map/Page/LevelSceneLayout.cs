@@ -7,6 +7,9 @@ internal static class LevelSceneLayout
     private static Node Build() => Theme.Page<LevelSceneHandler>((page, screen) =>
     {
         screen.Add<CanvasSizeChangeHandler>();
+
+        // Little on the map moves, and what does is drawn in its place among pictures of the rest.
+        screen.Add<CachedLayer>();
         page.scrollPage = screen.AddChild<ScrollPage>("pager").Stretched();
         page.scrollPage.Node.Add<HitArea>();
         // A tab that is out of sight stays awake, but is not drawn.

@@ -25,6 +25,7 @@ internal static class PlaySceneLayout
         AddGarden(root.AddChild(UiRoot.Build("Garden")));
 
         var hud = root.AddChild(UiRoot.Build("Hud", SortingLayer.Tool));
+        hud.Add<CachedLayer>();
         page.overlayHandler = PlayHudLayout.AddTo(hud, out var missionView, out var coinBar);
         page.gameView = PlayGameViewLayout.AddTo(root, missionView, coinBar);
         page.shooterView = page.gameView.shooterView;

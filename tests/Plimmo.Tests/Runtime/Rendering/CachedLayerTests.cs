@@ -1,0 +1,236 @@
+using SkiaSharp;
+
+namespace Plimmo.Tests.Runtime;
+
+public sealed class CachedLayerTests : LoopTest
+{
+    private static readonly Sprite Wall = new("wall", Filled(SKColors.Teal, 8, 8));
+
+    public static TheoryData<string> Changes => [
+        "move", "turn", "fade", "hide", "tint", "resize", "sprite", "text", "reorder", "add", "remove", "clip",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ALayerIsDrawnAfreshAfterAChangeInsideItAndNotWithoutOne(string change)
+    {
+        // Drawn straight in the first frame and the second, in which it stands still, and in the third recorded for its
+        // bounds and drawn into a picture.
+        var scene = new Scene(() => Step());
+        Assert.Equal([1, 1, 2, 0, 0], [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()]);
+        Assert.Equal(1, scene.Layer.Redraws);
+        var unchanged = scene.Picture();
+
+        // What changed, and any stretch that it joins or splits, is drawn straight until it has stood still for a frame; and it
+        // may be measured for where it draws.
+        scene.Make(change);
+        int[] after = [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()];
+        Assert.InRange(after.Sum(), 1, 6);
+        Assert.Equal(0, after[^1]);
+        Assert.Equal(2, scene.Layer.Redraws);
+        Assert.Equal(0, scene.Frame());
+        Assert.Equal(2, scene.Layer.Redraws);
+        var changed = scene.Picture();
+        Assert.NotEqual(Pixels(unchanged), Pixels(changed));
+        AssertSame(scene.Truth(), changed);
+    }
+
+    [Fact]
+    public void TheKeptPictureIsTheSameAsOneDrawnDirectlyAndStaysOnTheScreen()
+    {
+        var scene = new Scene(() => Step());
+        scene.Layer.Node.AddPanel(Color.Blue).Node.Size = new(30, 0.5f);
+        using var surface = SKSurface.Create(new SKImageInfo(1000, 1280));
+        SKImage Draw()
+        {
+            Step();
+            Renderer.Draw(surface.Canvas, 1000, 1280);
+            return surface.Snapshot();
+        }
+
+        var direct = Draw();
+        Draw();
+        Draw();
+        var kept = Draw();
+        Assert.Equal(1, scene.Layer.Redraws);
+        AssertSame(direct, kept);
+        using var pixels = SKBitmap.FromImage(kept);
+        Assert.Equal([new SKColor(0x1B, 0x10, 0x40), SKColors.Blue], [pixels.GetPixel(10, 640), pixels.GetPixel(500, 640)]);
+    }
+
+    [Fact]
+    public void WhatMovesIsDrawnStraightInItsPlaceAndTheStillStretchesAroundItAreKept()
+    {
+        var scene = new Scene(() => Step());
+        scene.Layer.Node.AddChild("sparks").Add(new Particles { Sprite = Wall, Burst = 3, Life = 9, Size = 0.3f, Speed = 0.5f });
+
+        // Measured too, for where it draws, while something else moves.
+        Assert.Equal([1, 2, 2, 0, 0], [scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame(), scene.Frame()]);
+        Assert.Equal(1, scene.Layer.Pictures);
+
+        // The sprite sits under the counter, between the stretches before and after it.
+        var drawn = new List<int>();
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Make("move");
+            drawn.Add(scene.Frame());
+        }
+
+        Assert.Equal([1, 2, 0, 0, 0, 0], drawn);
+        Assert.Equal(2, scene.Layer.Pictures);
+        AssertSame(scene.Truth(), scene.Picture());
+
+        // Away from all else, it is drawn after the rest, which is then kept in one picture.
+        scene.Make("far");
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Make("move");
+            scene.Frame();
+        }
+
+        Assert.Equal(1, scene.Layer.Pictures);
+        AssertSame(scene.Truth(), scene.Picture());
+
+        // Light that is added blends otherwise in a picture of its own.
+        scene.Panel.Additive = true;
+        for (var i = 0; i < 4; i++)
+            scene.Frame();
+        Assert.Equal(0, scene.Frame());
+        AssertSame(scene.Truth(), scene.Picture());
+    }
+
+    [Fact]
+    public void NothingBehindAWholeScreenOfOpaquePixelsIsDrawn()
+    {
+        var behind = Node.Spawn("behind").Add<CountingVisual>();
+        var wall = Node.Spawn("wall").Add(new SpriteView { Sprite = Wall, Size = new(7.3f, 12.8f) });
+        wall.Node.Position = new(0.1f, 0);
+        var panel = Node.Spawn("panel").Add(new Panel { Color = Color.Red with { A = 0.99f } });
+        panel.Node.Size = Display.WorldRect.Size;
+        var front = Node.Spawn("front").Add<CountingVisual>();
+
+        int[] Draws()
+        {
+            Step();
+            (behind.Draws, front.Draws) = (0, 0);
+            Renderer.Capture().Dispose();
+            return [behind.Draws, front.Draws];
+        }
+
+        Assert.Equal([1, 1], Draws());
+        wall.Node.Position = default;
+        Assert.Equal([0, 1], Draws());
+        panel.Color = Color.Red;
+        Assert.Equal([0, 1], Draws());
+        panel.Node.Alpha = 0.99f;
+        Assert.Equal([0, 1], Draws());
+        panel.Node.Rotation = 1;
+        wall.Node.Scale = new(0.95f, 1);
+        Assert.Equal([1, 1], Draws());
+    }
+
+    // A picture in between rounds the edges of filtered pictures and of see-through shapes a little otherwise: a few pixels
+    // along them may be off by a few steps, but nothing else.
+    private static void AssertSame(SKImage expected, SKImage actual)
+    {
+        var differences = Pixels(expected).Zip(Pixels(actual), (a, b) => Math.Abs(a - b)).ToList();
+        var (worst, off) = (differences.Max(), differences.Count(difference => difference > 2));
+        Assert.True(worst <= 16 && off < differences.Count / 4000, $"{off} channels differ, by as much as {worst}.");
+    }
+
+    private static byte[] Pixels(SKImage image)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        return bitmap.Bytes;
+    }
+
+    private static SKImage Filled(SKColor color, int width, int height)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        surface.Canvas.Clear(color);
+        return surface.Snapshot();
+    }
+
+    /// <summary>A visual that reports its changes and counts the times it is drawn.</summary>
+    private sealed class CountingVisual : Visual
+    {
+        public int Draws { get; set; }
+
+        protected internal override bool ReportsChanges => true;
+
+        protected internal override void Draw(Painter painter)
+        {
+            Draws++;
+            painter.UseLocalSpace();
+            painter.Canvas.DrawCircle(0, 0, 0.5f, painter.Fill(Color.Yellow));
+        }
+    }
+
+    /// <summary>A layer of a panel, a sprite, a label and a counting visual, part of it clipped, over a sprite outside it.</summary>
+    private sealed class Scene
+    {
+        private readonly Node clipped;
+        private readonly SpriteView sprite;
+        private readonly Label label;
+        private readonly CountingVisual counter;
+        private readonly Action step;
+
+        public Scene(Action step)
+        {
+            this.step = step;
+            Node.Spawn("ground").Add(new SpriteView { Sprite = Wall, Size = new(3, 3) });
+            Layer = Node.Spawn("layer").Add<CachedLayer>();
+            clipped = Layer.Node.AddChild("clipped").At(-1, 2);
+            clipped.Size = new(2, 2);
+            clipped.Add<Clip>();
+            Panel = clipped.AddPanel(Color.Hex(0xFF8800) with { A = 0.7f }, 0.2f);
+            Panel.Node.Size = new(3, 1);
+            sprite = Layer.Node.AddChild("sprite").At(1, -1).Add(new SpriteView { Sprite = Wall, Size = new(1, 1.5f) });
+            label = Layer.Node.AddChild("label").At(0, -3).Scaled(0.01f).Sized(400, 100).Add(new Label { Text = "Still", FontSize = 60 });
+            counter = Layer.Node.AddChild("counter").At(1, -1).Add<CountingVisual>();
+        }
+
+        public CachedLayer Layer { get; }
+        public Panel Panel { get; }
+
+        /// <summary>Steps a frame and draws it, and tells how many times the layer's visuals were drawn.</summary>
+        public int Frame()
+        {
+            step();
+            counter.Draws = 0;
+            Renderer.Capture().Dispose();
+            return counter.Draws;
+        }
+
+        public SKImage Picture() => Renderer.Capture();
+
+        /// <summary>The screen drawn without the layer's help, which leaves its pictures behind.</summary>
+        public SKImage Truth()
+        {
+            Layer.Enabled = false;
+            var picture = Renderer.Capture();
+            Layer.Enabled = true;
+            return picture;
+        }
+
+        public void Make(string change)
+        {
+            switch (change)
+            {
+                case "far": sprite.Node.Position = new Vector2(2.5f, -5); break;
+                case "move": sprite.Node.Position += new Vector2(0.05f, 0); break;
+                case "turn": Panel.Node.Rotation = 20; break;
+                case "fade": sprite.Node.Alpha = 0.5f; break;
+                case "hide": sprite.Node.SetActive(false); break;
+                case "tint": sprite.Color = Color.Red; break;
+                case "resize": Panel.Node.Width = 1; break;
+                case "sprite": sprite.Sprite = Art.Missing; break;
+                case "text": label.Text = "Moved"; break;
+                case "reorder": Panel.Node.SetParent(sprite.Node, keepWorld: true); break;
+                case "add": Layer.Node.AddChild("more").At(-2, -1).AddPanel(Color.Blue).Node.Size = new(1, 1); break;
+                case "remove": sprite.Node.DestroyNow(); break;
+                case "clip": clipped.Width = 0.5f; break;
+            }
+        }
+    }
+}
