@@ -12,7 +12,7 @@ internal sealed class SevenDailyRewards : Journey
     [
         new(player => Claim(player, "first", coins: 150, minutes: 0)) { Prepare = new SavedGame { Cleared = 15 }.Write },
         new(GetNothing),
-        new(player => Claim(player, "second", coins: 0, minutes: 15)) { After = OneDay },
+        new(player => Claim(player, "second", coins: 0, minutes: 15, tapOutside: true)) { After = OneDay },
         new(player => Claim(player, "last", coins: 500, minutes: 30))
         {
             After = OneDay, Prepare = _ => DailyCalendar.DaysTaken = 6,
@@ -20,7 +20,8 @@ internal sealed class SevenDailyRewards : Journey
         new(GetNothing) { After = OneDay },
     ];
 
-    private static void Claim(Player player, string day, int coins, int minutes)
+    /// <param name="tapOutside">Claims with a tap beside the popup, which a player may mean for closing it.</param>
+    private static void Claim(Player player, string day, int coins, int minutes, bool tapOutside = false)
     {
         ReturnToTheMap(player);
         player.Check(player.Sees("DailyPopup"));
@@ -28,8 +29,11 @@ internal sealed class SevenDailyRewards : Journey
         player.Shot($"{day}-closed");
         var before = Wallet.GetItemCount(ItemIds.Coin);
 
-        // The back key must not lose the reward.
-        player.Press(Key.Escape);
+        // Neither the back key nor a tap beside the popup may lose the reward.
+        if (tapOutside)
+            player.TapAt(new Vector2(0, -600));
+        else
+            player.Press(Key.Escape);
         player.WaitFor("taptoclaim");
         player.TapAt(default);
         player.WaitUntil(() => player.CanTap("DailyPopup/close"));

@@ -74,6 +74,13 @@ public sealed class JoiningTheContests : Journey
         player.Check(!greetings.Contains(Invitation) && !greetings.Contains(nameof(StarRushOpenPopup)));
         player.Shot("map");
 
+        // The rush's banner opens its ranking again.
+        player.Tap(nameof(StarRushSceneBanner));
+        player.WaitForPopup<StarRushPopup>();
+        player.Check(player.Sees(RushItemCreator.MyRowPool), "my row is there");
+        player.Press(Key.Escape);
+        player.ArriveOnMap();
+
         player.Tap(nameof(LeddraRaceSceneBanner));
         var kite = player.WaitFor("lane1/racer");
         var setOffAt = kite.Position.Y;

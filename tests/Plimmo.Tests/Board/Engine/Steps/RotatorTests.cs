@@ -34,13 +34,17 @@ public class RotatorTests : PieceTest
     }
 
     [Fact]
-    public void ALockerOnTheRingStopsIt()
+    public void ALockerOnTheRingStopsItUntilItsKeyOpensIt()
     {
-        DealRotator((2, 0, new NormalLocker(NormalLocker.LockerType.Chain)));
+        DealRotator((2, 0, new NormalLocker(NormalLocker.LockerType.Lock)), (5, 0, new KeyPiece()));
 
         PassTurns();
+        AssertBoard("# . R G . k\n. B ?");
 
-        AssertBoard("# . R G\n. B ?");
+        // The ring turns in the very turn that opens it.
+        Strike((5, 0));
+        Assert.Empty(Where<NormalLocker>());
+        AssertBoard("# . B R\n. . ? G");
     }
 
     [Fact]
