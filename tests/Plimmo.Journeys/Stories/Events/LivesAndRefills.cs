@@ -60,6 +60,8 @@ internal sealed class LivesAndRefills : Journey
         player.Tap("FailPopup/Retry");
         player.WaitForPopup<HeartPopup>();
         var lives = (HeartPopup)Scene.CurrentPopup!;
+        player.WaitUntilOpened();
+        player.Shot("over-the-level");
         player.Tap("HeartPopup/Use Inbox Life");
         player.WaitFor("There is no lives\nin your inbox!");
 
