@@ -37,6 +37,7 @@ public sealed class SupportDeskKit
 
     public void HandlePushNotification(IReadOnlyDictionary<string, object> data) => ReceivedPushCount++;
 
+    /// <summary>Nothing is ever sent from the conversation screen, so no answer waits to be counted.</summary>
     public void RequestUnreadMessageCount(bool fromServer)
     {
     }
