@@ -37,7 +37,9 @@ public sealed class SupportDeskKit
 
     public void HandlePushNotification(IReadOnlyDictionary<string, object> data) => ReceivedPushCount++;
 
-    /// <summary>Nothing is ever sent from the conversation screen, so no answer waits to be counted.</summary>
+    /// <summary>
+    /// There is no desk server to ask: the unread count comes from the pushes that arrive (<see cref="ReceivedPushCount"/>).
+    /// </summary>
     public void RequestUnreadMessageCount(bool fromServer)
     {
     }
