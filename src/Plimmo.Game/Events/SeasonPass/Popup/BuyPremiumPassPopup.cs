@@ -22,7 +22,7 @@ public sealed class BuyPremiumPassPopup : BasePopupHandler
         base.OnWillEnter(param);
         _param = (Param)param!;
         _chanceLogger = new ChanceInfoLogger("premiumpass", How.ICON_TOUCH) { CustomContent = _param.Zone };
-        buyButton.UpdateText(PassItem.GetPriceString());
+        buyButton.UpdateText(PassItem.GetButtonPriceString());
         var fromContinue = _param.Zone.Contains("continue", StringComparison.Ordinal);
         moveBadge.SetActive(fromContinue);
         if (fromContinue)
