@@ -57,7 +57,7 @@ public sealed class BuyPremiumPassPopup : BasePopupHandler
 
         SeasonPassManager.Instance.LogEvent("purchase");
         await PurchaseHelper.ShowPurchaseSuccessPopup(createFlyingObj: false);
-        await Wait.Until(() => Scene.CurrentPopup == this, DestroyToken);
+        await WaitUntilOnTop();
         Scene.CloseImmediate(true);
     }
 
