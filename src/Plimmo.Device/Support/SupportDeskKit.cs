@@ -37,6 +37,9 @@ public sealed class SupportDeskKit
 
     public void HandlePushNotification(IReadOnlyDictionary<string, object> data) => ReceivedPushCount++;
 
+    /// <summary>
+    /// There is no desk server to ask: the unread count comes from the pushes that arrive (<see cref="ReceivedPushCount"/>).
+    /// </summary>
     public void RequestUnreadMessageCount(bool fromServer)
     {
     }

@@ -143,9 +143,7 @@ public sealed class PiggyBankPopupHandler : BasePopupHandler
             PiggyBankManager.State = PIGGYBANK_STATE.FULL;
     }
 
-    private static string PriceText() => PiggyBankManager.ShopItem is not { } item ? ""
-        : Define.IsEditor || !Define.IsDeploy ? "$ " + item.price
-        : item.GetPriceString();
+    private static string PriceText() => PiggyBankManager.ShopItem?.GetButtonPriceString() ?? "";
 
     private async Task PurchaseAsync()
     {

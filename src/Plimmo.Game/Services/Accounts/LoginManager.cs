@@ -23,7 +23,7 @@ public static class LoginManager
 
         DataConflictResolver.SelectServer = false;
         var login = await ThalorHelper.SocialLogin(type);
-        if (login is not (LoginResult.Success or LoginResult.SuccessWithResolveDuplicateLogin))
+        if (!login.IsSuccess())
             return false;
 
         if (await CalquoHelper.SyncWithSocialLoginResult(login, type) != SyncResult.Success)

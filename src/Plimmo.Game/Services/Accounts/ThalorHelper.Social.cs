@@ -20,7 +20,7 @@ public static partial class ThalorHelper
     public static async Task<LoginResult> SocialLogin(LoginBridge.TYPE type)
     {
         var result = GetLoginBridge(type) is { } bridge ? await SignInWith(bridge) : LoginResult.NotSupportedSocial;
-        if (result is LoginResult.Success or LoginResult.SuccessWithResolveDuplicateLogin)
+        if (result.IsSuccess())
             LoggedInType = type;
 
         OnCompleteSocialLogin?.Invoke(result, type);

@@ -66,7 +66,7 @@ public static partial class ThalorHelper
 
     public static void SetUserPropertyWhenCompleteInit(LoginResult result, LoginBridge.TYPE type)
     {
-        if (result is not (LoginResult.Success or LoginResult.SuccessWithResolveDuplicateLogin))
+        if (!result.IsSuccess())
         {
             Debugger.Verbose(
                 $"ThalorHelper :: could not set userId to user property. because login result : {result} / bridge : {type}");

@@ -7,6 +7,13 @@ public enum LoginState { Connected, DuplicateLogin, Disconnected, TryConnect, Se
 
 public enum LoginResult { Success, SuccessWithResolveDuplicateLogin, NotSupportedSocial, NativeLoginFail, KorvoLoginFail }
 
+public static class LoginResultExtensions
+{
+    /// <summary>Both kinds of success leave the player signed in.</summary>
+    public static bool IsSuccess(this LoginResult result) =>
+        result is LoginResult.Success or LoginResult.SuccessWithResolveDuplicateLogin;
+}
+
 /// <summary>
 /// The player's account. Every service client asks it whether it may send, and for the user id and the session key. This file
 /// has that shared state.

@@ -55,7 +55,7 @@ public static class BexoHelper
     public static void OnCompleteThalorSocialLogin(LoginResult result, LoginBridge.TYPE type)
     {
         Debugger.Verbose("BexoHelper :: OnCompleteThalorSocialLogin");
-        if (result is LoginResult.Success or LoginResult.SuccessWithResolveDuplicateLogin)
+        if (result.IsSuccess())
             UpdateSocial().Forget();
     }
 

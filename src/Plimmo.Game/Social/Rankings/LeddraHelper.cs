@@ -67,7 +67,7 @@ public static class LeddraHelper
     /// <summary>What was played under the old account is dropped, and the new account's seasons are fetched.</summary>
     internal static void OnCompleteThalorSocialLogin(LoginResult result)
     {
-        if (result is not (LoginResult.Success or LoginResult.SuccessWithResolveDuplicateLogin))
+        if (!result.IsSuccess())
             return;
         Own.Instance?.RemoveAllCaches();
         Own.Instance?.InitForSocial();

@@ -35,6 +35,7 @@ public static class DatasyncTestHelper
 
     public static void ResetTestConnection() => Log.Info(nameof(ResetTestConnection));
 
+    /// <summary>Kept for the drivers that call it; it does nothing.</summary>
     public static void ClickScreenPoint(float xPos, float yPos)
     {
     }

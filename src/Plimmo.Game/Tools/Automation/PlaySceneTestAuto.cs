@@ -27,14 +27,17 @@ public static class PlaySceneTestAuto
         play.MoveLevelInstant(lvl);
     }
 
+    /// <summary>Kept for the drivers that call it; it does nothing.</summary>
     public static void ResetTestConnection()
     {
     }
 
+    /// <summary>Kept for the drivers that call it; it does nothing.</summary>
     public static void MoveLevelCheat(int lvl)
     {
     }
 
+    /// <summary>Kept for the drivers that call it; it does nothing.</summary>
     public static void ClickScreenPoint(float xPos, float yPos)
     {
     }

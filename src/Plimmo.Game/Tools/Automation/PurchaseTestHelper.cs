@@ -22,6 +22,7 @@ public sealed class PurchaseTestHelper : Component
         return false;
     }
 
+    /// <summary>Kept for the drivers that call it; it does nothing.</summary>
     public static void ClickScreenPoint(float xPos, float yPos)
     {
     }

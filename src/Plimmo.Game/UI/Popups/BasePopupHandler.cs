@@ -46,7 +46,10 @@ public class BasePopupHandler : Component
 
     protected virtual string? PopupSoundLeave => "popup_out";
 
-    protected virtual bool CanEscape => !ScreenLock.IsLock && !ScreenMultiLock.IsLock && Scene.CurrentPopup == this;
+    protected virtual bool CanEscape => !ScreenLock.IsLock && !ScreenMultiLock.IsLock && IsOnTop;
+
+    /// <summary>True while no other popup covers this one.</summary>
+    protected bool IsOnTop => Scene.CurrentPopup == this;
 
     public static bool DidShowToday(string popupName) => PrefsHelper.GetDidToday(ShowTimeKey(popupName));
 
@@ -124,6 +127,9 @@ public class BasePopupHandler : Component
     }
 
     protected virtual void ClosePopup() => Scene.CloseImmediate();
+
+    /// <summary>Ends once the popups opened over this one have closed.</summary>
+    protected Task WaitUntilOnTop() => Wait.Until(() => IsOnTop, DestroyToken);
 
     protected void ChangeStyles(StyleChanger.Style style) =>
         Node.GetAllInChildren<StyleChanger>(includeInactive: true).ForEach(changer => changer.Change(style));

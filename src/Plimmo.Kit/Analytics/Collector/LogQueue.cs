@@ -58,7 +58,7 @@ internal sealed class LogQueue : IDisposable
         while (row.Read())
         {
             var time = new DateTime(row.GetInt64(1), DateTimeKind.Utc);
-            records.Add(new LogSchema(row.GetGuid(0), time, row.GetString(2), ParseLog(row.GetString(3)))
+            records.Add(new LogSchema(row.GetGuid(0), time, row.GetString(2), JsonTexts.ReadTextMap(row.GetString(3)))
             {
                 State = (LogState)row.GetInt32(4),
                 TryCount = row.GetInt32(5),
@@ -69,18 +69,6 @@ internal sealed class LogQueue : IDisposable
     }
 
     public void Dispose() => connection.Dispose();
-
-    private static Dictionary<string, string>? ParseLog(string json)
-    {
-        try
-        {
-            return JsonConvert.DeserializeObject<Dictionary<string, string>>(json);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
 
     private int Execute(string sql, params object[] values)
     {

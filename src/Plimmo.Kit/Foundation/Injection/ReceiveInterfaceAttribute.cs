@@ -1,3 +1,4 @@
+// No class of the game carries these marks: its composition root, RuntimeGeneratedInitializer, spells the wiring out by hand.
 namespace KorvoModule.Spindlet;
 
 /// <summary>The start-up stage in which a receiver is wired.</summary>

@@ -1,3 +1,4 @@
+// No class of the game carries these marks: its composition root, RuntimeGeneratedInitializer, spells the wiring out by hand.
 namespace KorvoModule.Spindlet;
 
 /// <summary>Marks a class that the composition root creates and hands to the receivers of <see cref="DesiredType"/>.</summary>

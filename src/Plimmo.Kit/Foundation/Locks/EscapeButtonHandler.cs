@@ -7,35 +7,8 @@ public interface IEscapeListener
     void OnEscape();
 }
 
-/// <summary>A stack of back-key listeners, of which only the topmost hears the key.</summary>
-public sealed class EscapeButtonHandler : SingletonBehaviour<EscapeButtonHandler>
+/// <summary>The kit's stack of back-key listeners.</summary>
+public sealed class EscapeButtonHandler : EscapeStack<EscapeButtonHandler, IEscapeListener>
 {
-    private readonly List<IEscapeListener> listeners = [];
-    private int lockCount;
-
-    public void PushListener(IEscapeListener handler) => listeners.Add(handler);
-
-    public void PopListener()
-    {
-        if (listeners.Count > 0)
-            Remove(listeners.Count - 1);
-    }
-
-    /// <summary>Positions count from the bottom.</summary>
-    public void Remove(int i) => listeners.RemoveAt(i);
-
-    public void Insert(int i, IEscapeListener handler) => listeners.Insert(i, handler);
-
-    public void ClearListeners() => listeners.Clear();
-
-    public void Lock() => lockCount++;
-
-    /// <summary>A surplus unlock is paid back by the next lock.</summary>
-    public void Unlock() => lockCount--;
-
-    protected override void Update()
-    {
-        if (lockCount < 1 && Keyboard.WentUp(Key.Escape))
-            listeners.LastOrDefault()?.OnEscape();
-    }
+    protected override void Tell(IEscapeListener listener) => listener.OnEscape();
 }

@@ -1,6 +1,5 @@
 using KorvoPlatform.Core;
 using KorvoPlatform.VornConfig;
-using Newtonsoft.Json;
 
 namespace Zelmora;
 
@@ -80,22 +79,10 @@ public static partial class Profile
 
         using var _ = new DisposeGuard(() => IsCountryDataDownloading = true, () => IsCountryDataDownloading = false);
         var reply = await ZelmoraRequest.GetAsyncWithoutEncrypt(PlatformSettings.Current.countryUrl);
-        if (ReadTexts(reply)?.TryGetValue("country", out var country) == true)
+        if (JsonTexts.ReadTextMap(reply)?.TryGetValue("country", out var country) == true)
         {
             Debugger.Verbose($"Core :: Profile :: GetUserCountry :: User Country: {country}");
             SetUserCountry(country);
-        }
-    }
-
-    private static Dictionary<string, string>? ReadTexts(string json)
-    {
-        try
-        {
-            return JsonConvert.DeserializeObject<Dictionary<string, string>>(json);
-        }
-        catch (JsonException)
-        {
-            return null;
         }
     }
 }

@@ -31,8 +31,7 @@ public abstract class Conveyor<T> : EntityWithParameter<T>, IConveyor
 
     public override bool OnDestroyEntity(IPlayGameController controller, PlayTile parentTile, Entity destroyedEntity)
     {
-        if (destroyedEntity.Layer == Layer.LOCKER)
-            IsCreated = true;
+        this.NoteFreedBy(destroyedEntity);
         return false;
     }
 

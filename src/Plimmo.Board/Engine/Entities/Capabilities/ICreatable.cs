@@ -5,3 +5,10 @@ public interface ICreatable
 {
     bool IsCreated { get; set; }
 }
+
+public static class CreatableExtension
+{
+    /// <summary>A locker that falls off the entity frees it, so that it sits out the rest of the turn.</summary>
+    public static void NoteFreedBy(this ICreatable creatable, Entity destroyedEntity) =>
+        creatable.IsCreated |= destroyedEntity.Layer == Layer.LOCKER;
+}

@@ -49,7 +49,7 @@ public class TurnMovableCreator : Piece<ZeroParameter>, ITurnDelay, IEntityCreat
             return false;
         }
 
-        IsCreated |= destroyedEntity.Layer == Layer.LOCKER;
+        this.NoteFreedBy(destroyedEntity);
         return parentTile.Piece is null || destroyedEntity.Layer == Layer.SHIELDER;
     }
 }

@@ -11,7 +11,7 @@ public abstract class TurnPiece<T>(EntityIndex index, T? parameter = null) : Spl
 
     public override bool OnDestroyEntity(IPlayGameController controller, PlayTile parentTile, Entity destroyedEntity)
     {
-        IsCreated |= destroyedEntity.Layer == Layer.LOCKER;
+        this.NoteFreedBy(destroyedEntity);
         return false;
     }
 }

@@ -7,7 +7,7 @@ public sealed class ChameleonPiece(ColorIndex color) : MatchablePiece(EntityInde
 
     public override bool OnDestroyEntity(IPlayGameController controller, PlayTile parentTile, Entity destroyedEntity)
     {
-        IsCreated |= destroyedEntity.Layer == Layer.LOCKER;
+        this.NoteFreedBy(destroyedEntity);
         return false;
     }
 }

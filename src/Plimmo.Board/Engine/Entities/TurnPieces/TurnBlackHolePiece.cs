@@ -17,7 +17,7 @@ public sealed class TurnBlackHolePiece(bool isActive)
 
     public override bool OnDestroyEntity(IPlayGameController controller, PlayTile parentTile, Entity destroyedEntity)
     {
-        IsCreated |= destroyedEntity.Layer == Layer.LOCKER;
+        this.NoteFreedBy(destroyedEntity);
         return false;
     }
 }

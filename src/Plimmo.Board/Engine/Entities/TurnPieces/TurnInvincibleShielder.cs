@@ -33,7 +33,7 @@ public sealed class TurnInvincibleShielder(bool isActive)
 
     public override bool OnDestroyEntity(IPlayGameController controller, PlayTile parentTile, Entity destroyedEntity)
     {
-        IsCreated |= destroyedEntity.Layer == Layer.LOCKER;
+        this.NoteFreedBy(destroyedEntity);
         return parentTile.Piece is null;
     }
 }

@@ -91,7 +91,7 @@ public sealed class ReadyPopup : LevelGoalPopupHandler
 
     private async Task CloseOnceOnTop()
     {
-        await Wait.Until(() => Scene.CurrentPopup == this, DestroyToken);
+        await WaitUntilOnTop();
         Scene.CloseImmediate(false);
     }
 }

@@ -21,7 +21,7 @@ public sealed class FailRibbonPopup : BasePopupHandler
         Tweens.After(0.7f, () =>
         {
             // The back key may have closed it already, and then the top popup is the offer to continue.
-            if (Scene.CurrentPopup == this)
+            if (IsOnTop)
                 ClosePopup();
         }, this);
     }

@@ -31,7 +31,7 @@ public sealed class SaveYourProgressPopupHandler : BasePopupHandler
             if (isConnected || await Scene.ShowAsync(FailPopup, type) is not true)
             {
                 // The page behind may have opened a popup of its own for the restored progress.
-                await Wait.Until(() => Scene.CurrentPopup == this, DestroyToken);
+                await WaitUntilOnTop();
                 Scene.CloseImmediate(isConnected && DataConflictResolver.SelectServer);
                 return;
             }

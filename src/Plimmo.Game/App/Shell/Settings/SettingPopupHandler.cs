@@ -50,7 +50,7 @@ public sealed partial class SettingPopupHandler : BasePopupHandler
     /// <summary>After a restore the settings make way for the map, which now looks different.</summary>
     internal void OnClickConnect() => Scene.ShowPopup("SaveYourProgressPopup", null, isRestored =>
     {
-        if (isRestored is true && Scene.CurrentPopup == this)
+        if (isRestored is true && IsOnTop)
             ClosePopup();
     });
 

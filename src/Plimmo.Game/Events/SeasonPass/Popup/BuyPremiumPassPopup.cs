@@ -22,7 +22,7 @@ public sealed class BuyPremiumPassPopup : BasePopupHandler
         base.OnWillEnter(param);
         _param = (Param)param!;
         _chanceLogger = new ChanceInfoLogger("premiumpass", How.ICON_TOUCH) { CustomContent = _param.Zone };
-        buyButton.UpdateText(PassItem.GetPriceString());
+        buyButton.UpdateText(PassItem.GetButtonPriceString());
         var fromContinue = _param.Zone.Contains("continue", StringComparison.Ordinal);
         moveBadge.SetActive(fromContinue);
         if (fromContinue)
@@ -57,7 +57,7 @@ public sealed class BuyPremiumPassPopup : BasePopupHandler
 
         SeasonPassManager.Instance.LogEvent("purchase");
         await PurchaseHelper.ShowPurchaseSuccessPopup(createFlyingObj: false);
-        await Wait.Until(() => Scene.CurrentPopup == this, DestroyToken);
+        await WaitUntilOnTop();
         Scene.CloseImmediate(true);
     }
 

@@ -45,8 +45,8 @@ public sealed class SyncInProgressPopupHandler : BasePopupHandler
     // At start-up the map may open a popup of its own in between, and that one must not get the answer.
     private async Task CloseOnceOnTop(string choice)
     {
-        if (Scene.CurrentPopup != this)
-            await Wait.Until(() => Scene.CurrentPopup == this, DestroyToken);
+        if (!IsOnTop)
+            await WaitUntilOnTop();
 
         Scene.CloseImmediate(choice);
     }

@@ -101,6 +101,10 @@ public sealed class ShopItem
         return string.IsNullOrWhiteSpace(serverPrice) ? "$ " + price : serverPrice;
     }
 
+    /// <summary>What a buy button reads: the base price in a build not for release, else <see cref="GetPriceString"/>.</summary>
+    public string GetButtonPriceString() =>
+        Plimmo.Game.Define.IsEditor || !Plimmo.Game.Define.IsDeploy ? "$ " + price : GetPriceString();
+
     public string GetBuyButtonName() => ActionPart(productId.Split('@') is [var button, _] ? button : null);
 
     public string GetActionTarget() =>

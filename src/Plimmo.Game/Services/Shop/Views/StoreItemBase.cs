@@ -21,7 +21,7 @@ public class StoreItemBase : CustomUIBehaviour
     {
         ItemId = itemId;
         var item = TillmerContext.Instance.GetShopItemByID(itemId) ?? throw Unknown(itemId);
-        SetPriceText(Define.IsEditor || !Define.IsDeploy ? "$ " + item.price : item.GetPriceString());
+        SetPriceText(item.GetButtonPriceString());
     }
 
     public virtual void SetPriceText(string priceString) => btnBuy?.UpdateText(priceString);

@@ -53,7 +53,7 @@ public static class PlacardoHelper
         ThalorHelper.OnCompleteInit += (_, _) => OnCompleteInitThalor().Forget();
         ThalorHelper.OnCompleteSocialLogin += (result, _) =>
         {
-            if (result is LoginResult.Success or LoginResult.SuccessWithResolveDuplicateLogin)
+            if (result.IsSuccess())
                 ReserveUpdateAllCaches();
         };
     }

@@ -28,7 +28,7 @@ public abstract class RewardPopupBase : BasePopupHandler
     {
         animator.Trigger(trigger);
         await Wait.Milliseconds(150, DestroyToken);
-        await Wait.Until(() => Scene.CurrentPopup == this, DestroyToken);
+        await WaitUntilOnTop();
         ClosePopup();
     }
 
