@@ -56,6 +56,10 @@ public static class Network
         return address.Host == ServersHost ? new Uri($"{address.Scheme}://{real.Authority}{address.PathAndQuery}") : address;
     }
 
+    /// <summary>Takes an address apart while the window opens, as the first one taken apart readies the address parser.</summary>
+    [WarmUp]
+    private static void ParseEarly() => _ = new Uri($"{ServersRoot}/").Host;
+
     private static void Probe(Uri address)
     {
         var answers = Answers(address);

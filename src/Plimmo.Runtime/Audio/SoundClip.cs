@@ -39,6 +39,10 @@ public sealed class SoundClip
 
     public override string ToString() => Name;
 
+    /// <summary>Lists the clips while the window opens, so that the first sound played need not read the sound folder.</summary>
+    [WarmUp]
+    private static void ListEarly() => _ = Library;
+
     private static Dictionary<string, SoundClip> ListClips(string root)
     {
         var folder = new DirectoryInfo(Path.Combine(root, "sounds"));

@@ -78,6 +78,6 @@ public static class MarkedMethods
             HandleKind.TypeReference => reader.GetTypeReference((TypeReferenceHandle)type).Namespace,
             _ => default,
         };
-        return !space.IsNil && reader.GetString(space).StartsWith("System");
+        return !space.IsNil && reader.GetString(space).StartsWith("System", StringComparison.Ordinal);
     }
 }

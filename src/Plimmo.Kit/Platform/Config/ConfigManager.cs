@@ -9,7 +9,7 @@ public static class ConfigManager
 {
     private const string ResourceName = "vorn.configuration";
 
-    private static Config? config;
+    private static readonly Lazy<Config?> config = new(Load);
 
     /// <summary>Tells the clients to read their settings again, for the given stage.</summary>
     public static event Action<Environment>? OnChangeTargetEnvironment;
@@ -29,7 +29,7 @@ public static class ConfigManager
 
     private static Environment? targetEnv { get; set; }
 
-    private static Config? Config => config ??= Load();
+    private static Config? Config => config.Value;
 
     public static T? GetConfig<T>(string key) => GetConfig<T>(TargetEnvironment, key);
 
@@ -41,6 +41,10 @@ public static class ConfigManager
         Config.ReportFailure(environment, key, "There is no configuration.");
         return default;
     }
+
+    /// <summary>Reads the settings while the window opens, so that the first client to ask finds them read.</summary>
+    [WarmUp]
+    private static void ReadEarly() => _ = Config;
 
     private static Config? Load()
     {

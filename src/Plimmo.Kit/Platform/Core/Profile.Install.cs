@@ -102,6 +102,18 @@ public static partial class Profile
         return id ?? "";
     }
 
+    /// <summary>
+    /// The first date parsed with this format opens the collation tables for its literal, which took the main thread's first
+    /// reading of the install time some milliseconds; a parse while the window opens takes that cost.
+    /// </summary>
+    [WarmUp]
+    private static void ParseEarly() => _ = DateTime.TryParseExact(
+        new DateTime(2000, 1, 1).ToString(InstallTimeFormat, CultureInfo.InvariantCulture),
+        InstallTimeFormat,
+        CultureInfo.InvariantCulture,
+        DateTimeStyles.None,
+        out _);
+
     private static DateTime? ReadInstallTime()
     {
         var text = WebUtility.UrlDecode(Prefs.GetString(nameof(InstallTime)));

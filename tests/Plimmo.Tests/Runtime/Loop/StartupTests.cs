@@ -13,6 +13,20 @@ public class StartupTests : LoopTest
     }
 
     [Fact]
+    public void Warm_ups_run_on_workers_while_the_caller_goes_on()
+    {
+        using var release = new ManualResetEventSlim();
+        ProbeWarmUp.Start(release);
+
+        Startup.WarmUp();
+        Assert.False(ProbeWarmUp.Done.IsSet);
+        release.Set();
+
+        Assert.True(ProbeWarmUp.Done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, ProbeWarmUp.Thread);
+    }
+
+    [Fact]
     public void A_warm_up_runs_on_a_worker_and_its_hook_waits_for_the_table_instead_of_reading_it_again()
     {
         var builds = 0;
@@ -37,6 +51,29 @@ public class StartupTests : LoopTest
         Assert.True(warmUp.Join(TimeSpan.FromSeconds(10)) && hook.Join(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, builds);
         Assert.NotEmpty(table.Table!);
+    }
+}
+
+public static class ProbeWarmUp
+{
+    private static ManualResetEventSlim? release;
+
+    public static ManualResetEventSlim Done { get; private set; } = new();
+
+    public static int Thread { get; private set; }
+
+    public static void Start(ManualResetEventSlim gate) => (release, Done) = (gate, new ManualResetEventSlim());
+
+    [WarmUp]
+    private static void Run()
+    {
+        if (release is not { } gate)
+            return;
+
+        release = null;
+        gate.Wait();
+        Thread = Environment.CurrentManagedThreadId;
+        Done.Set();
     }
 }
 
