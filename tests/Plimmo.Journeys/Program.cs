@@ -24,7 +24,7 @@ internal static class Program
         var names = new Argument<string[]>("NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
-            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(), ReturningProfileCommand(),
+            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(), ReturningProfileCommand(), CascadeLevelCommand(),
             FuzzCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
@@ -100,6 +100,15 @@ internal static class Program
         };
         command.Hidden = true;
         command.SetAction(parsed => StartupBench.PrepareProfile(Path.GetFullPath(parsed.GetValue(folder)!)));
+        return command;
+    }
+
+    private static Command CascadeLevelCommand()
+    {
+        var folder = new Argument<string>("DIR");
+        Command command = new("cascade-level", "Saves the bench's largest cascade as level 1 of the editor in a profile.") { folder };
+        command.Hidden = true;
+        command.SetAction(parsed => CascadeBench.WriteLevel(Path.GetFullPath(parsed.GetValue(folder)!)));
         return command;
     }
 

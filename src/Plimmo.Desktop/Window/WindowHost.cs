@@ -15,6 +15,9 @@ internal sealed class WindowHost : IDisposable
     // A frame that takes longer than this shows as a hitch, so the log notes it.
     private const double LongFrameSeconds = 0.05;
 
+    // PLIMMO_FRAMES=1 logs every frame, with PLIMMO_LOG=1, so that the frames of one moment of play can be counted.
+    private static readonly bool LogsEachFrame = Environment.GetEnvironmentVariable("PLIMMO_FRAMES") == "1";
+
     private readonly GameWindow window = new();
     private readonly WindowEvents events;
     private readonly SoundOutput sound;
@@ -60,12 +63,15 @@ internal sealed class WindowHost : IDisposable
 
             var start = Now;
             var rate = AppInfo.TargetFrameRate > 0 ? Math.Min(AppInfo.TargetFrameRate, MostFramesASecond) : MostFramesASecond;
+            var lastInterval = start - lastFrame;
             if (Loop.FrameCount > 0)
-                CountPace(start - lastFrame, rate);
+                CountPace(lastInterval, rate);
             Loop.Step((float)(start - lastFrame));
             lastFrame = start;
             if (Now - start > LongFrameSeconds)
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
+            if (LogsEachFrame)
+                LogFrame(start, lastInterval, rate);
 
             // Aim at a steady beat, but never hurry to make up for a slow frame.
             nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);
@@ -74,6 +80,13 @@ internal sealed class WindowHost : IDisposable
 
         Lifecycle.Quit();
         Prefs.Save();
+    }
+
+    private void LogFrame(double start, double interval, int rate)
+    {
+        var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval >= 1.25 / rate ? "; late" : "");
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Frame {Loop.FrameCount} at {start:F3} s: {interval * 1000:F1} ms after the one before, {(Now - start) * 1000:F1} ms to step and draw{late}{wentUp}"));
     }
 
     private void CountPace(double interval, int rate)

@@ -19,6 +19,10 @@ namespace Plimmo.Runtime;
 /// </remarks>
 public sealed class CachedLayer : Component
 {
+    // Each visual that moves is measured afresh every frame, for where it draws; while many move, as when a list scrolls, that
+    // would cost more than it saves, and they are drawn in their places.
+    private const int MostMovingToArrange = 32;
+
     private readonly List<bool> clipMoved = [];
     private readonly List<bool> still = [];
     private readonly List<Entry> arranged = [];
@@ -142,7 +146,7 @@ public sealed class CachedLayer : Component
         var liveCount = still.Count(isStill => !isStill);
         arranged.Clear();
         arrangedStill.Clear();
-        if (liveCount == 0 || liveCount == count)
+        if (liveCount == 0 || liveCount == count || liveCount > MostMovingToArrange)
         {
             // What is measured holds only for the frame after it.
             measured.Clear();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using KorvoModule.Spherion;
+using KorvoModule.Spherion.JsonSerializer;
 using Plimmo.Journeys.Boards;
 using SkiaSharp;
 
@@ -34,6 +35,21 @@ internal sealed class CascadeBench : Exhibit
     };
 
     internal override IReadOnlyList<Sitting> Sittings => [new(Measure) { StartsGame = false }];
+
+    /// <summary>
+    /// Saves the board as the level editor's level 1 in a profile folder, so that the cascade can be played in the window:
+    /// the editor opens it, and A plays it.
+    /// </summary>
+    internal static int WriteLevel(string profile)
+    {
+        var board = new CustomEditGameController();
+        Level.Load(board);
+        var path = Path.Combine(profile, LevelEditorController.DefaultDirectory, "1.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, JsonSerializationManager.Save(board));
+        Console.WriteLine($"The cascade's board is level 1 in {Path.GetDirectoryName(path)}");
+        return 0;
+    }
 
     private static void Measure(Player player)
     {

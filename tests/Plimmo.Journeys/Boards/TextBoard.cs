@@ -36,7 +36,7 @@ public sealed class TextBoard(string rows)
         [.. Words(rows, '\n').Select(row => Words(row, ' '))];
 
     /// <summary>Gives a board its size, empty tiles, move budget and mission, ready for entities.</summary>
-    public static void Begin(IPlayGameController board, int height, int moves, MissionIndex mission)
+    public static void Begin<T>(GameController<T> board, int height, int moves, MissionIndex mission) where T : TileWithAdjacent<T>
     {
         board.InitializeBeforeLoad();
         (board.Width, board.Height) = (Width, height);
@@ -48,7 +48,8 @@ public sealed class TextBoard(string rows)
     /// <summary>The level on a headless table, waiting for its first shot.</summary>
     public HeadlessTable Start() => new(Seed, Load, AnimationFrames > 0 ? () => Wait.Frames(AnimationFrames) : null);
 
-    public void Load(CustomPlayGameController board)
+    /// <summary>Fills a board to play, or one of the editor's, which can then be saved as a level.</summary>
+    public void Load<T>(GameController<T> board) where T : TileWithAdjacent<T>
     {
         var words = Parse(rows);
         Begin(board, words.Length, Moves, Mission);
@@ -57,7 +58,8 @@ public sealed class TextBoard(string rows)
 
         board.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)!.Parameter.colorIndices =
             [.. Launcher.Select(letter => Color(letter).Value)];
-        Prepare?.Invoke(board);
+        if (Prepare is not null)
+            Prepare(board as CustomPlayGameController ?? throw new InvalidOperationException("Only a board to play is prepared."));
         board.InitializeAfterLoad();
     }
 
