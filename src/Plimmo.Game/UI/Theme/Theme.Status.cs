@@ -6,15 +6,15 @@ namespace Plimmo.Game;
 public static partial class Theme
 {
     /// <summary>The coin counter, whose plus sign opens the store.</summary>
-    public static CoinStatusBarHandler CoinBar(this IHasNode parent, float width = 240) =>
-        parent.StatusBar<CoinStatusBarHandler>("img_coin_1", width);
+    public static CoinStatusBarHandler CoinBar(this IHasNode parent, float width = 240, bool tappable = true) =>
+        parent.StatusBar<CoinStatusBarHandler>("img_coin_1", width, tappable);
 
     /// <summary>
     /// A popup's coin counter in the screen's top left corner. It stops short of the middle of the play page's top bar,
     /// where the goal stays in sight.
     /// </summary>
-    public static CoinStatusBarHandler CornerCoinBar(this Node screen) =>
-        screen.CoinBar(CornerCoinWidth).Docked(Anchor.TopLeft, CornerCoinLeft, -20);
+    public static CoinStatusBarHandler CornerCoinBar(this Node screen, bool tappable = true) =>
+        screen.CoinBar(CornerCoinWidth, tappable).Docked(Anchor.TopLeft, CornerCoinLeft, -20);
 
     /// <summary>
     /// The map's coin counter, or a map popup's own drawn over it, so that the player sees one counter and not two.
@@ -26,8 +26,8 @@ public static partial class Theme
     /// The coin counter of a popup that opens from the map and from a level. Each time the popup opens it takes the
     /// place for the page underneath: over the map's own counter on the map, the corner elsewhere.
     /// </summary>
-    public static CoinStatusBarHandler PageCoinBar(this Node screen) =>
-        screen.CornerCoinBar().With(bar => bar.Node.Add<PageCoinPlacement>());
+    public static CoinStatusBarHandler PageCoinBar(this Node screen, bool tappable = true) =>
+        screen.CornerCoinBar(tappable).With(bar => bar.Node.Add<PageCoinPlacement>());
 
     private const float CornerCoinWidth = 220, MapCoinWidth = 260;
 

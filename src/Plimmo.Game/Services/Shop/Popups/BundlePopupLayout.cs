@@ -8,7 +8,7 @@ internal static class BundlePopupLayout
     [Template(nameof(BundlePopup))]
     private static Node Build() => Theme.Popup<BundlePopup>("Bundle", (popup, sheet) =>
     {
-        popup.coinBar = sheet.Screen.MapCoinBar(tappable: false);
+        popup.coinBar = sheet.Screen.PageCoinBar(tappable: false);
         sheet.Frame.Skinned("ui_frame_gold", "ui_frame_hard", "ui_frame_blue", "ui_frame_green", "ui_frame");
         sheet.Title.Skinned("ui_ribbon", "ui_ribbon_hard", "ui_ribbon_gold", "ui_ribbon_green", "ui_ribbon_blue");
         sheet.Title.titleText.Wraps = false;
