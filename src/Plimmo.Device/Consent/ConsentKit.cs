@@ -10,9 +10,6 @@ public sealed class ConsentKit
 
     public static ConsentKit Current => FrameLoop.Current.Service<ConsentKit>();
 
-    /// <summary>False plays a region that asks for no consent.</summary>
-    public bool IsRequired { get; set; } = true;
-
     /// <summary>Unknown until it has been updated.</summary>
     public ConsentStatus Status { get; private set; }
 
@@ -27,10 +24,11 @@ public sealed class ConsentKit
         Prefs.Save();
     }
 
-    public async Task UpdateAsync()
+    /// <param name="isRequiredHere">Whether the law where the player is asks for consent; elsewhere the form is not shown.</param>
+    public async Task UpdateAsync(bool isRequiredHere)
     {
         await Wait.NextFrame();
-        Status = !IsRequired ? ConsentStatus.NotRequired
+        Status = !isRequiredHere ? ConsentStatus.NotRequired
             : Prefs.Has(VendorConsentsKey) ? ConsentStatus.Obtained
             : ConsentStatus.Required;
     }

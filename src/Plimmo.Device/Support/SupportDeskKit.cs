@@ -76,9 +76,12 @@ public sealed class SupportDeskKit
         }
     }
 
-    private static SystemSheet AddMetadata(SystemSheet sheet, IReadOnlyDictionary<string, string> metadata) => metadata.Count == 0
-        ? sheet
-        : sheet.Note("Shared with the support team: " + string.Join(", ", metadata.Select(pair => $"{pair.Key} {pair.Value}")));
+    /// <summary>A key without a value tells the reader nothing, and reads as a line cut short.</summary>
+    private static SystemSheet AddMetadata(SystemSheet sheet, IReadOnlyDictionary<string, string> metadata)
+    {
+        var shared = metadata.Where(pair => !string.IsNullOrWhiteSpace(pair.Value)).Select(pair => $"{pair.Key} {pair.Value}").ToList();
+        return shared.Count == 0 ? sheet : sheet.Note("Shared with the support team: " + string.Join(", ", shared));
+    }
 
     private static IReadOnlyDictionary<string, string> Read(IReadOnlyDictionary<string, object> config) =>
         config.TryGetValue(MetadataKey, out var value) && value is IReadOnlyDictionary<string, string> metadata

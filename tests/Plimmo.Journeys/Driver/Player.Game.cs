@@ -5,12 +5,14 @@ namespace Plimmo.Journeys;
 // Steps that most stories share.
 internal sealed partial class Player
 {
-    /// <summary>Gets past the terms and the consent form, in a sitting that <see cref="Sitting.AsksForConsent"/>.</summary>
+    /// <summary>
+    /// Gets past the terms, in a sitting that <see cref="Sitting.AsksForConsent"/>. The consent form that follows them asks
+    /// only in a country where targeted advertisements need consent, which a sitting is not unless it says so.
+    /// </summary>
     public void AcceptConsent()
     {
         Tap("TermsToggle");
         Tap("ConsentWorld/agree");
-        Tap("Accept");
     }
 
     /// <summary>Pays on the store's sheet, which a buy button has opened, and closes "Completed!".</summary>

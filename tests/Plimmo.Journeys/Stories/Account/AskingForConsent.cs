@@ -4,15 +4,16 @@ using Zelmora;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// The first start asks for the terms, whose Start waits for the tick, and then the consent form. The second start asks for
-/// neither, and in a country where targeted advertisements need consent the settings' privacy button brings the form back.
+/// In a country where targeted advertisements need consent, the first start asks for the terms, whose Start waits for the
+/// tick, and then the consent form. The second start asks for neither, and the settings' privacy button brings the form back.
+/// Elsewhere the terms are all that is asked (<see cref="Player.AcceptConsent"/>), and the settings have no privacy button.
 /// A new player in Korea ticks the terms and the privacy policy each on its own.
 /// </summary>
 internal sealed class AskingForConsent : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(FirstStart) { AsksForConsent = true },
+        new(FirstStart) { AsksForConsent = true, Prepare = _ => DeviceInfo.Country = "DE" },
         new(SecondStart) { Prepare = InGermany },
         new(FirstStartInKorea) { Profile = "korea", AsksForConsent = true, Prepare = InKorea },
     ];

@@ -4,7 +4,10 @@ using Plimmo.Device;
 
 namespace KorvoPlatform.Ump;
 
-/// <summary>The device's consent form. What the player answered is read back from the values that the form stores.</summary>
+/// <summary>
+/// The device's consent form. It asks only where targeted advertisements need consent, which is also where the settings
+/// offer it again. What the player answered is read back from the values that the form stores.
+/// </summary>
 public sealed class MaxUmpConsent : IUmpConsent
 {
     public Task<UmpResult?> Show() => AskAsync(evenIfAnswered: false);
@@ -17,7 +20,7 @@ public sealed class MaxUmpConsent : IUmpConsent
         var failure = UmpStatusType.UpdateError;
         try
         {
-            await kit.UpdateAsync();
+            await kit.UpdateAsync(isRequiredHere: Zelmora.Platform.IsNeedTargetingAdsAgree());
             Debugger.Verbose("Consent information updated.");
             if (kit.Status == ConsentStatus.NotRequired)
                 return new UmpResult(UmpStatusType.NotRequired, "ConsentStatus is NotRequired");

@@ -32,6 +32,7 @@ public sealed class SupportDeskTests : PlatformTest
         Assert.Equal("Help & FAQ", faq.Title);
         Assert.Contains("bexo_pu true", faq.Body);
         Assert.Contains("DeviceMemory 4096", faq.Body);
+        Assert.DoesNotContain("agreed_ad_targeting_time", faq.Body);
         Assert.Equal(["bexo_pu", "DeviceMemory", "purchase_count", "purchase_amount", "vid", "agreed_ad_targeting_time"], desk.CustomMetaData.Keys);
         Assert.Equal(desk.CustomMetaData, SupportDeskKit.Instance!.LastMetadata);
 
