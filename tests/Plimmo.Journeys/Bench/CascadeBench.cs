@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Custom;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.JsonSerializer;
 using Plimmo.Journeys.Boards;
