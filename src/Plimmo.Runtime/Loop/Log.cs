@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Plimmo.Runtime;
 
 public enum LogKind { Error, Assert, Warning, Info, Exception }
@@ -5,11 +7,19 @@ public enum LogKind { Error, Assert, Warning, Info, Exception }
 /// <summary>How much of the stack a line carries: nothing, only the frames with a source file, or all of it.</summary>
 public enum StackTraceLogType { None, ScriptOnly, Full }
 
-public readonly record struct LogLine(LogKind Kind, string Message, string StackTrace)
+public readonly partial record struct LogLine(LogKind Kind, string Message, string StackTrace)
 {
     public bool IsError => Kind is LogKind.Error or LogKind.Assert or LogKind.Exception;
 
-    public override string ToString() => Kind == LogKind.Exception ? $"{Kind}: {Message}\n{StackTrace}" : $"{Kind}: {Message}";
+    /// <summary>The line as a console shows it, without the colour marks that some messages carry, which it cannot show.</summary>
+    public override string ToString()
+    {
+        var message = ColourMarks().Replace(Message, "");
+        return Kind == LogKind.Exception ? $"{Kind}: {message}\n{StackTrace}" : $"{Kind}: {message}";
+    }
+
+    [GeneratedRegex("</?color(=[^>]*)?>")]
+    private static partial Regex ColourMarks();
 }
 
 /// <summary>The process's log console. Safe from any thread.</summary>
