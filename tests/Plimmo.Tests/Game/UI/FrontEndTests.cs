@@ -1,5 +1,6 @@
 using System.Globalization;
 using KorvoModule.ResourceCacheSystem;
+using KorvoModule.TimeUtility;
 using Newtonsoft.Json;
 using Plimmo.Game;
 
@@ -155,6 +156,23 @@ public sealed class FrontEndTests : ScreenTest
         Pass(TimeSpan.FromDays(40));
         SeasonHelper.InitOrRefresh();
         Assert.Equal((true, SeasonType.Normal), (SeasonHelper.IsSeasonRunning(SeasonType.Easter), SeasonHelper.CurrentSeason));
+    }
+
+    [Fact]
+    public void The_day_ends_at_midnight_and_the_weekend_is_saturday_and_sunday()
+    {
+        // It is Wednesday, 4 March, at noon.
+        var untilTomorrow = TimeHelper.GetSpanUntilTomorrow();
+        Assert.InRange(untilTomorrow, TimeSpan.FromTicks(1), TimeSpan.FromDays(1));
+        Assert.Equal(TimeSpan.Zero, (DateTimeWrapper.Now + untilTomorrow).TimeOfDay);
+        Assert.False(TimeHelper.IsWeekend());
+
+        Pass(TimeSpan.FromDays(3));
+        Assert.True(TimeHelper.IsWeekend());
+        Pass(TimeSpan.FromDays(1));
+        Assert.True(TimeHelper.IsWeekend());
+        Pass(TimeSpan.FromDays(1));
+        Assert.False(TimeHelper.IsWeekend());
     }
 
     [Fact]

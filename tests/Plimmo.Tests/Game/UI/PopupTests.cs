@@ -37,6 +37,25 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
+    public void A_shown_popup_counts_as_seen_within_its_span_and_until_the_week_ends()
+    {
+        Open("A");
+        Scene.CurrentPopup!.OnClickEscape();
+        StepSeconds(0.3f);
+
+        Assert.Equal((true, false), (BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(1)), BasePopupHandler.DidShowThisWeek("C")));
+        Time.Advance(TimeSpan.FromHours(1));
+        Assert.False(BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(1)));
+        Assert.True(BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(2)));
+
+        // Weeks begin on Sunday; it is Wednesday noon.
+        Time.Advance(TimeSpan.FromDays(3.4));
+        Assert.True(BasePopupHandler.DidShowThisWeek("A"));
+        Time.Advance(TimeSpan.FromDays(0.2));
+        Assert.False(BasePopupHandler.DidShowThisWeek("A"));
+    }
+
+    [Fact]
     public void Queued_popups_follow_in_order_past_one_that_is_missing()
     {
         Scene.QueuePopup("A");

@@ -29,6 +29,28 @@ public class SpecialPieceTests : PieceTest
     }
 
     [Fact]
+    public void DestroyingABombOutrightSetsItOffAndDestroyingNothingDoesNothing()
+    {
+        Deal("""
+            R Y G B
+             . G . R
+            . * . .
+            """);
+
+        At(1, 2).DestroyEntityWithAbility(Game, At(1, 2).Piece, HitType.ABILITY);
+        At(3, 3).DestroyEntityWithAbility(Game, null, HitType.ABILITY);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Table.Step();
+        }
+
+        AssertBoard("""
+            R Y G B
+             . . . R
+            """);
+    }
+
+    [Fact]
     public void AnAbsorberIgnoresAStrayShotButTakesTheColourOfAMatch()
     {
         Deal("# # # G G a #");

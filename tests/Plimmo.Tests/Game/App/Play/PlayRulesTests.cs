@@ -33,6 +33,15 @@ public class PlayRulesTests : ScreenTest
         SpookyDash.CheckSpookyDashStartLevel();
         Assert.False(SpookyDash.IsOpenSpookyDash());
 
+        // Out of the Halloween season the dash does not start even on a starting level.
+        PlayerInfo.HighestClearedLevelNumber = 20;
+        SpookyDash.CheckSpookyDash();
+        Assert.False(SpookyDash.IsOpenSpookyDash());
+        SpookyDash.CheckSpookyDashStartLevel();
+        Assert.True(SpookyDash.IsOpenSpookyDash());
+        SpookyDash.ResetSpookyDashStartLevel();
+        Assert.False(SpookyDash.IsOpenSpookyDash());
+
         PlayerInfo.HighestClearedLevelNumber = 20;
         SpookyDash.CheckSpookyDashStartLevel();
         PlayerInfo.HighestClearedLevelNumber = 23;

@@ -1,0 +1,120 @@
+using Custom;
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests.Board;
+
+/// <summary>The small queries and edits on tiles, footprints and rankings that the search and hit code builds on.</summary>
+public class TileQueryTests : LoopTest
+{
+    [Fact]
+    public void A_tile_finds_its_entities_by_layer_kind_and_type_and_says_when_one_is_missing()
+    {
+        using var table =
+            new TextBoard("Rch Y") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
+        var (stacked, bare) = (table.Tile(0, 0), table.Tile(1, 0));
+
+        Assert.True(stacked.TryGetEntity(Layer.COVER, out var cover));
+        Assert.IsType<HideCover>(cover);
+        Assert.True(stacked.TryGetEntity(EntityIndex.FIXED_HOLDER, out var holder));
+        Assert.IsType<FixedHolder>(holder);
+        Assert.True(stacked.TryGetEntity<NormalPiece>(out var bubble));
+        Assert.Same(stacked.Piece, bubble);
+
+        Assert.False(bare.TryGetEntity(Layer.COVER, out var none));
+        Assert.Null(none);
+        Assert.False(bare.TryGetEntity(EntityIndex.HIDE_COVER, out none));
+        Assert.Null(none);
+        Assert.False(bare.TryGetEntity<FixedHolder>(out var noHolder));
+        Assert.Null(noHolder);
+    }
+
+    [Fact]
+    public void Removing_several_entities_takes_each_of_them_even_from_the_tiles_own_list_and_skips_strangers()
+    {
+        using var table =
+            new TextBoard("Rch Y") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
+        var (board, tile) = (table.Controller, table.Tile(0, 0));
+
+        board.RemoveEntities(tile, [tile.GetEntity(Layer.COVER)!, table.Tile(1, 0).Piece!]);
+        Assert.Equal([Layer.HOLDER, Layer.PIECE], tile.Sorted.Select(entity => entity.Layer));
+        Assert.NotNull(table.Tile(1, 0).Piece);
+
+        board.RemoveEntities(tile, tile.Sorted);
+        Assert.Equal(0, tile.EntityCount);
+    }
+
+    [Fact]
+    public void A_tile_forgets_a_resistance_when_asked_and_ignores_a_missing_ability()
+    {
+        using var table = new TextBoard("R Y").Start();
+        var tile = table.Tile(0, 0);
+        var (first, second) = (new RemoveTargetsAbility([tile]), new RemoveTargetsAbility([tile]));
+        tile.AddResistanceFromAbility(first);
+        tile.AddResistanceFromAbility(second);
+        tile.AddResistanceFromAbility(null);
+
+        tile.RemoveResistanceFromAbility(first);
+        tile.RemoveResistanceFromAbility(null);
+
+        Assert.Equal([second], tile.ResistanceFromAbility);
+    }
+
+    [Fact]
+    public void A_footprint_answers_whether_any_of_its_tiles_meets_a_condition()
+    {
+        using var table = new TextBoard("R R R R").Start();
+        var (board, boss) = (table.Controller, new ConveyorBossPiece(2));
+        board.AddEntity(table.Tile(2, 4), boss);
+
+        Assert.True(boss.AnyTilesInShape(board, tile => tile == table.Tile(3, 4)));
+        Assert.True(boss.AnyTilesInShape(board, tile => tile.HasEntity(boss)));
+        Assert.False(boss.AnyTilesInShape(board, tile => tile.Y == 0));
+    }
+
+    [Fact]
+    public void A_rows_upper_boundary_lies_above_its_tile_centres_and_below_the_row_before()
+    {
+        using var table = new TextBoard("R Y\n G").Start();
+        var board = table.Controller;
+
+        foreach (var row in new[] { 0, 1, 5 })
+        {
+            var top = Coordinate.RowToLocal(board, row);
+            var center = Coordinate.CalculateTileCenterLocalPosition(board, row % 2, row).Y;
+            Assert.Equal(-row * board.TileHeight, top, 1e-5f);
+            Assert.InRange(center, Coordinate.RowToLocal(board, row + 1), top);
+            Assert.Same(board.GetTile(row % 2, row), Coordinate.LocalToTile(board, new Vector2(
+                Coordinate.CalculateTileCenterLocalPosition(board, row % 2, row).X, top - 0.01f), rounding: true));
+        }
+    }
+
+    [Fact]
+    public void Rankings_sort_by_group_first_then_by_priority_that_can_be_added_to_or_replaced()
+    {
+        using var table = new TextBoard("R Y G B").Start();
+        var (a, b, c, d) = (new TilePriority(table.Tile(0, 0), 1, 5), new TilePriority(table.Tile(1, 0), 1, 2),
+            new TilePriority(table.Tile(2, 0), 0, 9), new TilePriority(table.Tile(3, 0), 2, 0));
+
+        b.AddPriority(4);
+        b.AddPriority(-1);
+        c.SetPriorityGroup(-3);
+        d.SetPriority(-7);
+        var ranked = new List<TilePriority> { a, b, c, d };
+        ranked.Sort();
+
+        Assert.Equal((5, 0, -7), (b.Priority, c.PriorityGroup, d.Priority));
+        Assert.Equal([d, a, b, c], ranked);
+        a.SetPriority(4);
+        ranked.Sort();
+        Assert.Equal([d, b, a, c], ranked);
+    }
+
+    [Theory]
+    [InlineData(22, false)]
+    [InlineData(23, true)]
+    [InlineData(28, true)]
+    [InlineData(33, true)]
+    [InlineData(34, false)]
+    public void Only_the_eleven_replaced_pieces_count_as_replaced(int booster, bool replaced) =>
+        Assert.Equal(replaced, ((BoosterIndex)booster).IsReplaced());
+}

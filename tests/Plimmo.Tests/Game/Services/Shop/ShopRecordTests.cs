@@ -1,0 +1,64 @@
+using Plimmo.Game;
+using KorvoPlatform.Store;
+using Zelmora;
+
+namespace Plimmo.Tests.Game.Services.Shop;
+
+public class ShopRecordTests : PlayerTest
+{
+    private const string Pack = "5000coins";
+
+    [Fact]
+    public void PurchasesAreCountedForTheYearAndDatedForPeriodChecks()
+    {
+        ShopItemHelper.OnBuyItem(Pack, "test");
+        Time.Advance(TimeSpan.FromHours(1));
+        ShopItemHelper.OnBuyItem(Pack, "test");
+        var bought = Now;
+
+        Assert.Equal((2, 0), (ShopItemHelper.GetBuyCountThisYear(Pack), ShopItemHelper.GetBuyCountThisYear("neverBought")));
+        Assert.True(ShopItemHelper.GetDidBuyWithinPeriod(Pack, (bought, bought)));
+        Assert.False(ShopItemHelper.GetDidBuyWithinPeriod(Pack, (bought.AddSeconds(1), bought.AddDays(1))));
+        Assert.False(ShopItemHelper.GetDidBuyWithinPeriod(Pack, (bought.AddDays(-1), bought.AddSeconds(-1))));
+        Assert.False(ShopItemHelper.GetDidBuyWithinPeriod("neverBought", (bought.AddYears(-1), bought)));
+
+        var earlier = bought.AddDays(-30);
+        ShopItemHelper.SetLastBuyTime(Pack, earlier);
+        Assert.Equal(earlier, ShopItemHelper.GetLastBuyTime(Pack));
+        Assert.True(ShopItemHelper.GetDidBuyWithinPeriod(Pack, (earlier.AddDays(-1), earlier.AddDays(1))));
+
+        // It is 4 March: the yearly count starts over in the new year, the lifetime count does not.
+        Time.Advance(TimeSpan.FromDays(303));
+        Assert.Equal((0, 2), (ShopItemHelper.GetBuyCountThisYear(Pack), ShopItemHelper.GetLifetimeBuyCount(Pack)));
+    }
+
+    [Fact]
+    public void AnOfferShownOnWednesdayCountsAsShownThisWeekUntilSundayAndWithinItsPeriod()
+    {
+        Assert.False(ShopItemHelper.GetDidShowThisWeek(Pack));
+        ShopItemHelper.SetDidShowNow(Pack);
+        var shown = Now;
+
+        Assert.True(ShopItemHelper.GetDidShowWithinPeriod(Pack, shown.AddHours(-1), shown));
+        Assert.False(ShopItemHelper.GetDidShowWithinPeriod(Pack, shown.AddSeconds(1), shown.AddHours(1)));
+        Assert.False(ShopItemHelper.GetDidShowWithinPeriod(Pack, shown.AddDays(-1), shown.AddSeconds(-1)));
+        Assert.False(ShopItemHelper.GetDidShowWithinPeriod("neverBought", shown.AddYears(-1), shown));
+
+        // Weeks begin on Sunday; it is Wednesday noon.
+        Time.Advance(TimeSpan.FromDays(3.4));
+        Assert.True(ShopItemHelper.GetDidShowThisWeek(Pack));
+        Time.Advance(TimeSpan.FromDays(0.2));
+        Assert.False(ShopItemHelper.GetDidShowThisWeek(Pack));
+    }
+
+    [Fact]
+    public void OnlyItemsBoughtWithMoneyAreTangibleAndPricedInCash()
+    {
+        var cash = TillmerInstance.Instance.GetShopItemByID(Pack)!;
+        var action = new ShopItem { type = ItemType.Action2Item, productId = "watch@video.play" };
+
+        Assert.Equal((true, PriceType.Cash), (cash.IsTangibleItem, cash.GetPriceType()));
+        Assert.Equal((false, PriceType.Action), (action.IsTangibleItem, action.GetPriceType()));
+        Assert.Equal((cash.productId, cash.productId, cash.price), (cash.GetPriceID(), cash.GetProductID(), cash.GetPrice()));
+    }
+}
