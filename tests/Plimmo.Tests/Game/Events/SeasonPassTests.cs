@@ -97,6 +97,38 @@ public class SeasonPassTests : PlayerTest
         Assert.Equal(expected, SeasonPassRewardChest.GetChestSpriteName(isPremium, tier, type, table));
 
     [Fact]
+    public void AChestShowsItsTierHoldsItsRewardsAndOpensByTheirCount()
+    {
+        var box = Stage.Root.AddChild("chest");
+        var states = new AnimationSet().State("closed");
+        foreach (var count in "12345")
+            states.State($"open {count}").On($"{count}", $"open {count}");
+        var chest = box.Add(new SeasonPassRewardChest
+        {
+            animator = box.Animate(states), bodyImg = box.AddSprite("obj_rewardbox_bottom6"),
+            headClosedImg = box.AddSprite("obj_rewardbox_top6"), drawerHolder = box.Rewards(),
+        });
+
+        chest.Initialize([RewardInfo.Coin(500), RewardInfo.Fire(2)], isPremium: true, tier: 15, "SeasonPassTable");
+        Assert.Equal(("obj_rewardbox_bottom8", "obj_rewardbox_top7"), (chest.bodyImg.Sprite?.Name, chest.headClosedImg.Sprite?.Name));
+        Assert.Equal(["coin", "bomb"], chest.GetDrawers().Where(drawer => drawer.Node.IsActive).Select(drawer => drawer.ItemId));
+
+        var opening = chest.OpenChest();
+        Assert.Equal("open 2", chest.animator.StateName());
+        StepSeconds(1);
+        Assert.False(opening.IsCompleted);
+        StepSeconds(0.1f);
+        Assert.True(opening.IsCompletedSuccessfully);
+
+        foreach (var count in (int[])[0, 6])
+        {
+            var refused = Assert.Throws<ArgumentOutOfRangeException>(() =>
+                chest.Initialize([.. Enumerable.Repeat(RewardInfo.Coin(1), count)], isPremium: false, tier: 1, null));
+            Assert.Contains($"reward count out of range!!: {count}", refused.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void AChestPictureOfAnUnknownTypeIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => SeasonPassRewardChest.GetChestSpriteName(true, 1, 3, null));
 

@@ -223,6 +223,58 @@ public sealed class AbilityViewTests : LoopTest
     }
 
     [Fact]
+    public void ACancelledColourBombLeavesAHitWhereItStoodAndNoStandIn()
+    {
+        var (delayed, bomb) = (View<IDelayedAbilityEvent>(), new CustomColorTransferBombPiece());
+        var painting = new ChangeColorAroundAbility(At(3, 1), 2, CustomColorIndex.BLUE, cascadable: false);
+        delayed.OnAddDelayedAbilityEntity(Board, bomb, painting);
+        var standIn = Assert.IsType<ColorTransferBombPieceView>(((DelayedAbilityView)delayed).PendingAbilityViews[painting]);
+
+        delayed.OnCanceledDelayedAbility(Board, bomb, painting);
+        StepSeconds(0.5f);
+
+        var hit = stage.View.CameraOffset.Child("RemoteColorHit");
+        Assert.True(Vector2.Distance(stage.View.GetTilePosition(At(3, 1)), hit.LocalPosition) < 1e-4f, "the hit shows where the bomb stood");
+        Assert.Equal((1, false), (Taken("RemoteColorHit"), standIn.Node.IsActiveInTree));
+        Assert.Empty(((DelayedAbilityView)delayed).PendingAbilityViews);
+    }
+
+    [Fact]
+    public void ASparkWithNothingLeftToHitShrinksAwayAndFreesTheTurnAtOnce()
+    {
+        var (view, spark) = (View<IGuidedHitAbilityEvent>(), new GuidedHitAbility(At(0, 0), 2, new MatchAbility()));
+        Finish(view.OnPrepareAbility(At(0, 0), spark));
+        view.OnFlyAway(At(0, 0), At(9, 0), spark, () => Report(At(9, 0)), 0);
+        Assert.Equal((2, 2), (stage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
+
+        view.OnFlyCanceled(spark, 1);
+        Assert.Equal(1, stage.View.LockRestoreReadyStateCount);
+        StepSeconds(0.1f);
+        Assert.Equal(2, Taken("SparkPlay"));
+        StepSeconds(0.3f);
+
+        // The other shot flies on and lands; the cancelled one reports nothing.
+        Assert.Equal(1, Taken("SparkPlay"));
+        StepUntil(() => reports.Count > 0);
+        view.OnFlyFinished(spark, 0);
+        Assert.Equal((0, 0), (stage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
+        Assert.Equal([At(9, 0)], Reported);
+    }
+
+    [Fact]
+    public void ABurstShowsTheRainbowOrTheColourNeverBoth()
+    {
+        var burst = PoolWrapper.GetItem<MatchAnimationHandler>("MatchAnimation")!;
+
+        burst.StartAnimation(CustomColorIndex.BLUE.Value);
+        Assert.Equal((true, false), (burst.matchEffect.IsActive, burst.rainbowEffect.IsActive));
+        burst.StartRainbowAnimation();
+        Assert.Equal((false, true), (burst.matchEffect.IsActive, burst.rainbowEffect.IsActive));
+        burst.StartAnimation(CustomColorIndex.BLUE.Value);
+        Assert.Equal((true, false), (burst.matchEffect.IsActive, burst.rainbowEffect.IsActive));
+    }
+
+    [Fact]
     public void AColourWithNoPictureOfItsOwnFallsBackOrChangesNothing()
     {
         var shards = PoolWrapper.GetItem<AncientMaskCrashHandler>("AncientMaskCrash")!;

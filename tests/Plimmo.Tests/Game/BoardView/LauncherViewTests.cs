@@ -1,0 +1,67 @@
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.View;
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests.Game.BoardView;
+
+/// <summary>The launcher's queue and its views, in the moves that no piece of the game makes yet.</summary>
+public sealed class LauncherViewTests : LoopTest
+{
+    private readonly BoardStage stage;
+
+    public LauncherViewTests()
+    {
+        stage = BoardStage.Build(isDone => StepUntil(isDone));
+        stage.Load(1, new TextBoard("R G B Y R G B Y R G B\n G B Y R G B Y R G B").Load);
+    }
+
+    private IPlayGameController Board => stage.Controller;
+
+    [Fact]
+    public void TakingFromTheBackDropsTheLastPieceAndItsViewAndAnEmptyQueueStaysEmpty()
+    {
+        var shooter = stage.Shooter;
+        var (first, views) = (shooter.CurrentEntity, stage.View.shooterView.CenterTf.Children.ToList());
+        Assert.Equal((2, 2), (shooter.EntityCount, views.Count));
+
+        shooter.PopBack();
+        Step();
+
+        Assert.Same(first, Assert.Single(shooter.Entities));
+        Assert.Equal([views[0]], stage.View.shooterView.CenterTf.Children.Where(node => node.IsActive));
+        shooter.PopBack();
+        shooter.PopBack();
+        Assert.Equal(0, shooter.EntityCount);
+        Assert.DoesNotContain(stage.View.shooterView.CenterTf.Children, node => node.IsActive);
+    }
+
+    [Fact]
+    public void ThePlainLauncherSwingsEachViewRoundTheCentreIntoItsSlotAndSize()
+    {
+        var plain = stage.View.Node.AddChild<ShooterView>("plain launcher");
+        plain.Node.AddChild("center");
+        plain.View = stage.View;
+        plain.Initialize(3);
+        foreach (var letter in "RGB")
+            plain.PushBack(Board, TextBoard.Bubble($"{letter}")).Forget();
+        StepSeconds(1);
+        var views = plain.CenterTf.Children.ToList();
+
+        // The loaded piece goes to the back by the long way round, not straight across the circle.
+        var swap = plain.OnChangeOrder(Board, 0.5f);
+        StepSeconds(0.25f);
+        var midway = views[0].LocalPosition;
+        var (from, to) = (plain.GetLocalPosition(0), plain.GetLocalPosition(2));
+        var offChord = MathF.Abs((to.X - from.X) * (midway.Y - from.Y) - (to.Y - from.Y) * (midway.X - from.X)) / Vector2.Distance(from, to);
+        Assert.True(offChord > 0.1f, $"the swing keeps off the chord ({offChord})");
+        StepSeconds(0.5f);
+
+        Assert.True(swap.IsCompletedSuccessfully);
+        int[] slots = [2, 0, 1];
+        for (var index = 0; index < 3; index++)
+        {
+            Assert.Equal(plain.GetLocalPosition(slots[index]), views[index].LocalPosition);
+            Assert.Equal(Board.TileScale * EntityView.GetScaleFactor(slots[index]), views[index].Scale.X, tolerance: 0.001f);
+        }
+    }
+}
