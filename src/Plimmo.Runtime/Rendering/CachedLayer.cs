@@ -29,6 +29,7 @@ public sealed class CachedLayer : Component
     private readonly List<bool> arrangedStill = [];
     private readonly List<SKRect> bounds = [];
     private readonly List<bool> deferred = [];
+    private readonly List<SKRect> arrangedBounds = [];
     private readonly List<List<int>> groups = [];
     private readonly List<int> staying = [];
     private Dictionary<Visual, SKRect> measured = [], measuredNow = [];
@@ -102,7 +103,12 @@ public sealed class CachedLayer : Component
             {
                 canvas.Save();
                 canvas.ResetMatrix();
-                canvas.DrawImage(image, piece.Bounds.Left, piece.Bounds.Top, SKSamplingOptions.Default);
+                foreach (var part in piece.Parts)
+                {
+                    var source = part;
+                    source.Offset(-piece.Bounds.Left, -piece.Bounds.Top);
+                    canvas.DrawImage(image, source, part, SKSamplingOptions.Default);
+                }
                 canvas.Restore();
             }
         }
@@ -152,10 +158,12 @@ public sealed class CachedLayer : Component
             measured.Clear();
             arranged.AddRange(entries);
             arrangedStill.AddRange(still);
+            arrangedBounds.Clear();
             return;
         }
 
         MeasureAll(entries, drawRun);
+        arrangedBounds.Clear();
         var bounds = CollectionsMarshal.AsSpan(this.bounds);
 
         // From the back: what moves and covers nothing drawn after it that stays in place is drawn last.
@@ -211,18 +219,19 @@ public sealed class CachedLayer : Component
         foreach (var group in groups)
         {
             foreach (var i in group)
-                Arranged(entries[i], still[i]);
+                Arranged(entries[i], still[i], bounds[i]);
         }
 
         for (var i = 0; i < count; i++)
         {
             if (deferred[i])
-                Arranged(entries[i], isStill: false);
+                Arranged(entries[i], isStill: false, bounds[i]);
         }
     }
 
-    private void Arranged(Entry entry, bool isStill)
+    private void Arranged(Entry entry, bool isStill, SKRect drawsIn)
     {
+        arrangedBounds.Add(drawsIn);
         arranged.Add(entry);
         arrangedStill.Add(isStill);
     }
@@ -310,7 +319,7 @@ public sealed class CachedLayer : Component
         {
             if (first is null)
                 continue;
-            kept[first] = pieces.Remove(first, out var piece) ? piece : Record(canvas, entries[start..end], drawRun);
+            kept[first] = pieces.Remove(first, out var piece) ? piece : Record(canvas, entries[start..end], drawRun, start);
         }
 
         foreach (var piece in pieces.Values)
@@ -319,7 +328,7 @@ public sealed class CachedLayer : Component
         (pieces, kept) = (kept, pieces);
     }
 
-    private Piece Record(SKCanvas canvas, ReadOnlySpan<Entry> entries, DrawRun drawRun)
+    private Piece Record(SKCanvas canvas, ReadOnlySpan<Entry> entries, DrawRun drawRun, int start)
     {
         Redraws++;
 
@@ -331,20 +340,59 @@ public sealed class CachedLayer : Component
         {
             var content = SKRectI.Ceiling(recording.CullRect, outwards: true);
             if (!content.IntersectsWith(screen))
-                return new Piece(default, null);
+                return new Piece(default, [], null);
             content = SKRectI.Intersect(content, screen);
             // In the window's own order of colour bytes, lest a picture be filtered with other rounding than the screen.
             using var surface = canvas.Context is { } gpu
                 ? SKSurface.Create(gpu, false, new SKImageInfo(content.Width, content.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
                 : SKSurface.Create(new SKImageInfo(content.Width, content.Height));
             if (surface is null)
-                return new Piece(content, null);
+                return new Piece(content, [], null);
 
             surface.Canvas.Clear(SKColors.Transparent);
             drawRun(surface.Canvas, content, entries);
-            return new Piece(content, surface.Snapshot());
+            return new Piece(content, Parts(content, start, entries.Length), surface.Snapshot());
         }
     }
+
+    /// <summary>
+    /// The parts of a picture's bounds that something is drawn in, which do not overlap, so that a picture of the bars at the
+    /// top and the bottom of the screen is not copied over all that lies between them. Without each visual's measure, all of it.
+    /// </summary>
+    private SKRectI[] Parts(SKRectI content, int start, int length)
+    {
+        if (arrangedBounds.Count < start + length)
+            return [content];
+
+        var parts = new List<SKRectI>();
+        foreach (var drawsIn in CollectionsMarshal.AsSpan(arrangedBounds).Slice(start, length))
+        {
+            var part = SKRectI.Intersect(SKRectI.Ceiling(drawsIn, outwards: true), content);
+            if (!part.IsEmpty)
+                parts.Add(part);
+        }
+
+        // Parts that overlap, or that would cost little more as one, are joined until none overlap.
+        for (var joined = true; joined;)
+        {
+            joined = false;
+            for (var i = 0; i < parts.Count && !joined; i++)
+            {
+                for (var j = i + 1; j < parts.Count && !joined; j++)
+                {
+                    var union = SKRectI.Union(parts[i], parts[j]);
+                    if (!parts[i].IntersectsWith(parts[j]) && Area(union) > (Area(parts[i]) + Area(parts[j])) * 5 / 4)
+                        continue;
+                    (parts[i], joined) = (union, true);
+                    parts.RemoveAt(j);
+                }
+            }
+        }
+
+        return [.. parts];
+    }
+
+    private static long Area(SKRectI rect) => (long)rect.Width * rect.Height;
 
     private void Forget()
     {
@@ -374,7 +422,7 @@ public sealed class CachedLayer : Component
     private readonly record struct Stretch(int Start, int End, Visual? First);
 
     /// <summary>A picture of a stretch of visuals, and where on the screen it goes; no image when it shows nothing.</summary>
-    private sealed record Piece(SKRectI Bounds, SKImage? Image) : IDisposable
+    private sealed record Piece(SKRectI Bounds, SKRectI[] Parts, SKImage? Image) : IDisposable
     {
         public void Dispose() => Image?.Dispose();
     }
