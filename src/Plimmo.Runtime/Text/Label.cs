@@ -54,6 +54,13 @@ public sealed class Label : Visual
         set => Change(ref field, value);
     } = true;
 
+    /// <summary>Cuts a text that is too wide even at its smallest size, and ends it with dots where it was cut.</summary>
+    public bool Elides
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
     /// <summary>Shows tags as they are typed. Set it for whatever a player or a server wrote.</summary>
     public bool Literal
     {
@@ -102,6 +109,10 @@ public sealed class Label : Visual
     /// <summary>The text as a player reads it, without tags.</summary>
     public string PlainText =>
         string.Concat(Layout.Letters.Where(letter => letter.Atom.Sprite is null).Select(l => char.ConvertFromUtf32(l.Atom.CodePoint)));
+
+    /// <summary>The size of its smallest letter as it is laid out now, after any shrinking; 0 without letters.</summary>
+    public float ShownSize =>
+        Layout.Letters.Where(letter => letter is { Atom.Sprite: null, IsBlank: false }).Select(letter => letter.Size).DefaultIfEmpty().Min();
 
     /// <summary>True when the text sticks out of its rectangle even at its smallest size.</summary>
     public bool Overflows => !Fits(Layout, Room);
@@ -185,8 +196,24 @@ public sealed class Label : Visual
         {
             layout = new TextLayout(atoms, Setting(room.X), shrink);
             if (shrink <= smallest || (Fits(layout, room) && (!layout.CutsAWord || FitsHeight)))
+                return Elides && !Fits(layout, room) ? Elided(atoms, room, shrink) : layout;
+        }
+    }
+
+    // The longest start of the text that fits with the dots after it.
+    private TextLayout Elided(List<TextAtom> atoms, Vector2 room, float shrink)
+    {
+        for (var kept = atoms.Count - 1; kept > 0; kept--)
+        {
+            if (atoms[kept - 1].CodePoint == ' ')
+                continue;
+            var dot = atoms[kept - 1] with { CodePoint = '.', Sprite = null, StartsAt = null };
+            layout = new TextLayout([.. atoms[..kept], dot, dot, dot], Setting(room.X), shrink);
+            if (Fits(layout, room))
                 return layout;
         }
+
+        return layout!;
     }
 
     private void Change<T>(ref T current, T value)

@@ -36,6 +36,9 @@ internal sealed partial class Player
     public IEnumerable<Control> ReachableControls() =>
         Stage.Root.GetAllInChildren<Control>().Where(control => control.IsRunning && IsWithinReach(control.Node));
 
+    // How high its letters are on the screen, as shrunk to fit and as scaled with what holds it.
+    private static float ShownSize(Label label) => label.ShownSize * Math.Abs(label.Node.WorldScale.Y) * Display.PixelsPerUnit;
+
     private static IEnumerable<Label> VisibleLabels() =>
         Stage.Root.GetAllInChildren<Label>().Where(label => label is { Enabled: true, Alpha: > 0, Text.Length: > 0 } && IsOnScreen(label.Node));
 

@@ -10,6 +10,9 @@ internal sealed partial class Player
 {
     public const float Patience = 20;
 
+    /// <summary>The smallest letters that a player should have to read, on the 720 x 1280 screen.</summary>
+    public const float SmallestText = 22;
+
     private readonly HeadlessHost host;
     private readonly string folder;
     private readonly string? shots;
@@ -115,7 +118,10 @@ internal sealed partial class Player
 
     public string Recall(string key) => File.ReadAllText(Path.Combine(folder, $"{key}.note"));
 
-    /// <summary>Draws the screen, saves it when pictures were asked for, and names any text that does not fit.</summary>
+    /// <summary>
+    /// Draws the screen, saves it when pictures were asked for, and names any text that does not fit or that is drawn under the
+    /// smallest size that reads on a phone.
+    /// </summary>
     public void Shot(string name)
     {
         if (shots is null)
@@ -125,6 +131,8 @@ internal sealed partial class Player
 
         foreach (var label in VisibleLabels().Where(label => label.Overflows))
             Console.WriteLine($"{name}: \"{label.PlainText}\" does not fit {label.Node.Path}");
+        foreach (var label in VisibleLabels().Where(label => ShownSize(label) is > 0 and < SmallestText - 0.5f))
+            Console.WriteLine($"{name}: \"{label.PlainText}\" is {ShownSize(label):0} high at {label.Node.Path}");
     }
 
     /// <summary>Saves strips of frames, one below the other, when pictures were asked for.</summary>

@@ -97,13 +97,14 @@ internal sealed class PlayPopupsExhibit : Exhibit
         player.Press(Key.Escape);
         Shoot(player, "worst-loss");
         player.RefuseToContinue();
+        player.Tap("Retry");
+        player.WaitForTurn();
 
         Scene.ShowPopup(nameof(WelcomeBackBonusPopup));
         Shoot(player, "welcome-back");
         player.Press(Key.Escape);
         player.Check(HeartManager.Instance.IsInfiniteHeart, "the back key takes the gift too");
-        player.Tap("Retry");
-        player.WaitForTurn();
+        player.WaitUntilGone(nameof(WelcomeBackBonusPopup));
     }
 
     private static void ShowPiggyBank(Player player)

@@ -27,14 +27,15 @@ public static class HeartLayouts
     /// The map's lives counter, or a map popup's own drawn over it, so that the player sees one counter and not two.
     /// </summary>
     public static HeartStatusBarHandler MapHeartBar(this IHasNode parent) =>
-        parent.HeartBar(270).Anchored(Anchor.TopLeft, 160, -58);
+        parent.HeartBar(270).Anchored(Anchor.TopLeft, 160, Theme.MapBarY);
 
     [Template(nameof(HeartPopup))]
     private static Node Popup() => Theme.Popup<HeartPopup>("More Lives", (popup, sheet) =>
     {
-        popup.heartStatusBar = sheet.Screen.MapHeartBar();
+        // Over a level the two counters keep to the top corners, with the goal in sight between them.
+        popup.heartStatusBar = sheet.Screen.MapHeartBar().OnEachPage(Anchor.TopLeft);
         popup.heartStatusBar.Node.BlocksPointer = false;
-        sheet.Screen.MapCoinBar();
+        sheet.Screen.MapCoinBar().OnEachPage(Anchor.TopRight);
 
         sheet.Frame.At(0, 30);
         var inset = sheet.Inset(spacing: 6);

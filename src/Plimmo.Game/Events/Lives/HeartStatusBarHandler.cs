@@ -26,6 +26,9 @@ public sealed class HeartStatusBarHandler : BaseStatusBarHandler
 
     public override string SoundName => ItemSoundName;
 
+    // While it is being built, its count is still the pill's own.
+    internal override IEnumerable<Label> PillTexts => heartTimerText is null ? base.PillTexts : [heartTimerText, heartFullText];
+
     private static List<HeartStatusBarHandler> Bars => FrameLoop.Current.Service<List<HeartStatusBarHandler>>();
 
     private static HeartManager Hearts => HeartManager.Instance;

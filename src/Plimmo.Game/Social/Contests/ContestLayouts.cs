@@ -37,10 +37,10 @@ internal static class ContestLayouts
     public static Label OneLine(this Label label, float width, float height) =>
         label.Fixed(width, height).With(line => line.Wraps = false);
 
-    /// <summary>One line for a name, which is never read as markup and shrinks as far as it must.</summary>
+    /// <summary>One line for a name, which is never read as markup. A name too long for it even when shrunk is cut short.</summary>
     public static Label PlayerWritten(this Label label, float width, float height, bool centred = false) =>
         label.OneLine(width, height)
-            .With(line => (line.Literal, line.MinFontSize, line.Alignment) = (true, 13, centred ? Anchor.Center : Anchor.Left));
+            .With(line => (line.Literal, line.Elides, line.Alignment) = (true, true, centred ? Anchor.Center : Anchor.Left));
 
     public static Node BusyMark(this IHasNode parent, float size = 80) =>
         parent.Picture("ui_spinner", size).Tinted(Palette.Plum).Node.Add<Spinner>().Hidden().Node;

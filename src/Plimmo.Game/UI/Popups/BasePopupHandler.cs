@@ -67,7 +67,7 @@ public class BasePopupHandler : Component
     public virtual void OnWillEnter(object? param)
     {
         PlaySound(PopupSoundEnter);
-        Node.GetAllInChildren<PageCoinPlacement>(includeInactive: true).ForEach(counter => counter.Place());
+        Node.GetAllInChildren<PagePlacement>(includeInactive: true).ForEach(counter => counter.Place());
         var order = Scene.GetPopupStackCount() * OrdersPerPopup;
         if (AutoSetSortingOrder)
         {

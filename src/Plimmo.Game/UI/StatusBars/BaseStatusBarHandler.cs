@@ -17,6 +17,9 @@ public abstract class BaseStatusBarHandler : CustomUIBehaviour
 
     public virtual string? ItemId { get; set; }
 
+    /// <summary>The texts in its pill, which take the pill's width.</summary>
+    internal virtual IEnumerable<Label> PillTexts => [countText];
+
     public abstract string SoundName { get; }
 
     public bool IsInteractable => btn.IsAlive() && btn.Interactable;

@@ -14,36 +14,44 @@ public static partial class Theme
     /// where the goal stays in sight.
     /// </summary>
     public static CoinStatusBarHandler CornerCoinBar(this Node screen, bool tappable = true) =>
-        screen.CoinBar(CornerCoinWidth, tappable).Docked(Anchor.TopLeft, CornerCoinLeft, -20);
+        screen.CoinBar(CornerWidth, tappable).Docked(Anchor.TopLeft, EdgeMargin, CornerY);
 
     /// <summary>
     /// The map's coin counter, or a map popup's own drawn over it, so that the player sees one counter and not two.
     /// </summary>
     public static CoinStatusBarHandler MapCoinBar(this IHasNode parent, bool tappable = true) =>
-        parent.StatusBar<CoinStatusBarHandler>("img_coin_1", MapCoinWidth, tappable).Anchored(Anchor.TopLeft, 450, -58);
+        parent.StatusBar<CoinStatusBarHandler>("img_coin_1", MapCoinWidth, tappable).Anchored(Anchor.TopLeft, MapCoinX, MapBarY);
+
+    /// <summary>The coin counter of a popup that opens from the map and from a level; see <see cref="OnEachPage"/>.</summary>
+    public static CoinStatusBarHandler PageCoinBar(this Node screen, bool tappable = true) =>
+        screen.MapCoinBar(tappable).OnEachPage(Anchor.TopLeft);
 
     /// <summary>
-    /// The coin counter of a popup that opens from the map and from a level. Each time the popup opens it takes the
-    /// place for the page underneath: over the map's own counter on the map, the corner elsewhere.
+    /// Lets a counter that stands at its place on the map move, each time its popup opens, to the place for the page
+    /// underneath: there on the map, and a corner elsewhere. The two top corners leave the play page's goal in sight
+    /// between them.
     /// </summary>
-    public static CoinStatusBarHandler PageCoinBar(this Node screen, bool tappable = true) =>
-        screen.CornerCoinBar(tappable).With(bar => bar.Node.Add<PageCoinPlacement>());
-
-    private const float CornerCoinWidth = 220, MapCoinWidth = 260;
-
-    // As far in from the edge as the map's counters and the pause button. The play page's hard-level mark sits under the
-    // coin, so that none of it peeks out.
-    private const float CornerCoinLeft = EdgeMargin;
-
-    /// <summary>Moves a <see cref="PageCoinBar"/> to the map counter's place or to the corner, and fits it to that width.</summary>
-    internal static void PlaceForPage(this CoinStatusBarHandler bar, bool onMap)
+    public static T OnEachPage<T>(this T bar, Vector2 corner)
+        where T : BaseStatusBarHandler
     {
-        var width = onMap ? MapCoinWidth : CornerCoinWidth;
-        FitStatusBar(bar, width);
+        bar.Node.Add(new PagePlacement { mapCentre = bar.Node.AnchoredPosition, mapWidth = bar.Node.Width, corner = corner });
+        return bar;
+    }
+
+    // The map's counters are centred this high, and the coins this far in. A corner holds a narrower one, on the line of
+    // the play page's top row, so that it stands over the level's name or the pause button and not half over them; the
+    // hard-level mark sits under the left one.
+    internal const float MapBarY = -58;
+    private const float MapCoinX = 450, MapCoinWidth = 260, CornerWidth = 220, CornerY = -10;
+
+    /// <summary>Moves a counter of <see cref="OnEachPage"/> to the map's place or to its corner, and fits it to that width.</summary>
+    internal static void PlaceForPage(this BaseStatusBarHandler bar, PagePlacement place, bool onMap)
+    {
+        FitStatusBar(bar, onMap ? place.mapWidth : CornerWidth);
         if (onMap)
-            bar.Pivoted(Anchor.Center).Anchored(Anchor.TopLeft, 450, -58);
+            bar.Pivoted(Anchor.Center).Anchored(Anchor.TopLeft).At(place.mapCentre);
         else
-            bar.Docked(Anchor.TopLeft, CornerCoinLeft, -20);
+            bar.Docked(place.corner, place.corner.X < 0.5f ? EdgeMargin : -EdgeMargin, CornerY);
     }
 
     /// <summary>A counter that is told its item by <c>Refresh</c>.</summary>
@@ -80,7 +88,8 @@ public static partial class Theme
         bar.Sized(width, 72);
         bar.btn?.Sized(width, 72);
         (bar.btn?.Face() ?? bar.Node).Find("ui_pill")!.Size = new Vector2(width - 40, 58);
-        bar.countText.Node.Size = new Vector2(width - (tappable ? 124 : 96), 44);
+        foreach (var count in bar.PillTexts)
+            count.Node.Size = new Vector2(width - (tappable ? 124 : 96), 44);
     }
 
     /// <summary>A progress bar with "3/10" on it.</summary>

@@ -3,7 +3,8 @@ namespace Plimmo.Game;
 // Lettering and pictures.
 public static partial class Theme
 {
-    private const float SmallestText = 20;
+    // Below this a phone's player squints.
+    private const float SmallestText = 22;
 
     /// <summary>Brown running text for cream. It wraps at its parent's width and is as high as it needs.</summary>
     public static Label Body(this IHasNode parent, string text = "", float size = 32, float? width = null) =>

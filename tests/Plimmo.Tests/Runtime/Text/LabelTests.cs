@@ -23,6 +23,17 @@ public class LabelTests : LoopTest
         Assert.True(label.Overflows);
     }
 
+    [Theory]
+    [InlineData("Sam", "Sam")]
+    [InlineData("Auntie Waffle", "Auntie...")]
+    [InlineData("Auntiewaffle", "Auntiew...")]
+    public void A_name_too_long_at_its_least_size_is_cut_before_dots_and_then_fits(string name, string shown)
+    {
+        var label = new Node().AddLabel($"<mspace=10>{name}", 20).Sized(100, 30);
+        (label.Wraps, label.MinFontSize, label.Elides) = (false, 20, true);
+        Assert.Equal((shown, false, 20f), (label.PlainText, label.Overflows, label.ShownSize));
+    }
+
     [Fact]
     public void Tags_are_read_unless_unknown_or_literal()
     {

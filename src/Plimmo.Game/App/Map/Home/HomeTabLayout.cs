@@ -91,6 +91,6 @@ internal static class HomeTabLayout
             banner.timerHolder = isTimed ? TimerHolder.On(parts.Caption) : null;
             banner.timerHolder?.onTimerEnd += banner.OnTimerEnd;
             banner.badgeRoot = parts.Face.AddImage("ui_badge_green", "bonus").Sized(66).At(-50, 36).Turned(12).Node;
-            banner.badgeText = banner.badgeRoot.Heading("", 20).Outlined(Outlines.Green).Fixed(62, 52).At(0, 2);
+            banner.badgeText = banner.badgeRoot.Heading("", 26).Outlined(Outlines.Green).Fixed(62, 52).At(0, 2);
         }, "map_banner_red").Named(name));
 }

@@ -32,7 +32,7 @@ internal static class PlaySceneLayout
         page.remainCount = page.gameView.allowedMoveText!;
         page.boardAreaInputHandler = root.AddChild<BoardAreaInputHandler>("BoardArea");
         page.levelViewer = hud.Heading("", 24).Fixed(140, 32).At(-280, -440);
-        page.debugText = hud.Heading("", 20).Fixed(240, 110).At(230, -420);
+        page.debugText = hud.Heading("", 22).Fixed(240, 110).At(230, -420);
 
         var shows = root.AddChild(UiRoot.Build("Shows", SortingLayer.PlaySceneEffect));
         page.effectHandler = PlayHudLayout.AddNotices(shows);

@@ -242,8 +242,9 @@ internal static class SeasonPassPopupLayouts
 
         var holder = face.AddChild("reward").Sized(BoxWidth, BoxHeight);
         var drawer = holder.Add<SeasonPassScrollViewItemBoxRewardDrawer>();
-        drawer.rewardDrawer = holder.Reward<SeasonPassRewardDrawer>(100).At(0, 8);
-        drawer.chestImg = holder.Picture("img_premiumpassbox_01", 120).Named("chest").At(0, 8);
+        // The reward stands high enough for its count to show above the claim button, which hangs from the plate's foot.
+        drawer.rewardDrawer = holder.Reward<SeasonPassRewardDrawer>(100).At(0, 14);
+        drawer.chestImg = holder.Picture("img_premiumpassbox_01", 120).Named("chest").At(0, 14);
         box.rewardDrawer = drawer;
 
         box.emptyIcon = face.Picture("ui_star_empty", 70).Named("empty").Node;
@@ -252,7 +253,7 @@ internal static class SeasonPassPopupLayouts
         face.Picture("ui_sparkle", 60).Named("glint").At(-80, 50);
         face.Picture("ui_lock", 58).Named("lock").At(86, 52);
         face.Picture("ui_check", 88).Named("check").At(70, -36);
-        box.btnClaim = face.AddImage("btn_green_L", "claim").Sized(150, 54).At(0, -64).Node;
+        box.btnClaim = face.AddImage("btn_green_L", "claim").Sized(144, 48).At(0, -74).Node;
         box.btnClaim.Heading("Claim", 28).Outlined(Outlines.Green).Fixed(130, 38).At(0, 3);
         box.bubbleUpperPosition = button.Node.AddChild("bubbleUp").At(0, BoxHeight / 2);
         box.bubbleLowerPosition = button.Node.AddChild("bubbleDown").At(0, -BoxHeight / 2);

@@ -51,7 +51,8 @@ internal static class BundleLayouts
         var slot = parent.ItemSlot(Slot.Coin, size);
         view.treasureImage = slot.iconTransform.Require<ImageView>();
         slot.countText.FontSize = 48;
-        view.beforeCoinText = slot.Strong("", 28).Tinted(Palette.Tan).Fixed(90, 34).At(size * 0.42f, size * -0.17f).Hidden();
+        // The count it was stands struck out beside the treasure's top, clear of the coins drawn round its foot.
+        view.beforeCoinText = slot.Strong("", 28).Tinted(Palette.Tan).Fixed(90, 34).At(size * 0.48f, size * 0.3f).Hidden();
         view.beforeCoinText.Node.AddPanel(Palette.Crimson, cornerRadius: 2).Sized(76, 4).Turned(10);
         return slot;
     }
