@@ -1,4 +1,5 @@
 using KorvoPlatform.Leddra;
+using KorvoPlatform.Thalor;
 using Plimmo.Game;
 using Plimmo.StarRush;
 
@@ -37,6 +38,34 @@ public sealed class RaceEndTests : ScreenTest
         Assert.Equal(confirms, Lines.Exists(line => line.Message.Contains(ConfirmWasAsked)));
         if (confirms)
             ExpectError("Timeout Client.Confirm");
+    }
+
+    // The reward by rank is 30 coins for the second; the tier's minimum score is 10, or 15 when the season names none.
+    [Theory]
+    [InlineData(12, 2, 10, true, true, 30)]
+    [InlineData(10, 2, 10, true, true, 30)]
+    [InlineData(9, 2, 10, true, true, 0)]
+    [InlineData(12, 2, null, true, true, 0)]
+    [InlineData(15, 2, null, true, true, 30)]
+    [InlineData(12, 5, 10, true, true, 0)]
+    [InlineData(12, 2, 10, false, true, 0)]
+    [InlineData(12, 2, 10, true, false, 0)]
+    public void MyRaceRewardNeedsMyRowARewardedRankAndTheTiersMinimumScore(
+        int score, int rank, int? minimum, bool hasSeason, bool hasMyRow, int coins)
+    {
+        var season = new RankingDocument
+        {
+            rewardInfo = new RewardTable { ["2"] = new() { [ItemIds.Coin] = 30 } },
+            metaData = minimum is { } least
+                ? new() { [LeddraRaceDataHelper.MinimumScoreToClaimRewardKey] = new Dictionary<string, object?> { ["1"] = least } }
+                : [],
+        };
+        var row = new LeddraRaceItemData { UserId = hasMyRow ? ThalorHelper.UserId : "rival", Score = score, Rank = rank };
+        var data = new LeddraRaceData(hasSeason ? season : null, new LeaderboardData { itemDatas = [row] });
+
+        var reward = LeddraRaceDataHelper.GetMyReceivableReward(data, new LeddraRaceUser());
+
+        Assert.Equal(coins, reward?.GetValueOrDefault(ItemIds.Coin) ?? 0);
     }
 
     [Fact]

@@ -58,6 +58,22 @@ public class BusinessLogTests : PlatformTest
     }
 
     [Fact]
+    public void ALevelsNarrownessGoesOutAtOnceAndItsDifficultyWithTheClearInfo()
+    {
+        var level = StartLevel();
+        level.OnContinue();
+        level.SetDynamicDifficulty("hard");
+        Assert.True(level.IsProcessing);
+
+        level.SendNarrowness(WinInfo.FAIL, 0.256f);
+        Assert.Equal(["Clearinfo_Narrowness|0|1|level_12&id|0.26"], Logs);
+        level.FinishProcessWith(WinInfo.FAIL, 0, 0, [new("red", 30)], 100);
+
+        Assert.False(level.IsProcessing);
+        Assert.Equal("Clearinfo|0|0.00|level_12&id|-1_0|0.26|20_0_20_0|red_30_30|1||100||hard|||", Logs.Last());
+    }
+
+    [Fact]
     public void ALevelLeftByClosingTheWindowIsSentByTheNextWithLongListsApart()
     {
         var level = StartLevel();

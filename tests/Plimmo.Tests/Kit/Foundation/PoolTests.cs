@@ -141,5 +141,9 @@ public class PoolTests : LoopTest
         recycler.freeObject(taken[1]);
         Assert.Equal((1, 3), report);
         Assert.Same(taken[1], recycler.nextFree);
+
+        recycler.freeAll();
+        Assert.All(taken, copy => Assert.False(copy.IsActive));
+        Assert.Contains(recycler.nextFree, taken);
     }
 }

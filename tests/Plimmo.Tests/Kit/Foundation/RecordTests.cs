@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoModule.ConfigurationSystem;
 using KorvoModule.Core;
 using KorvoModule.Recorder;
@@ -67,6 +68,29 @@ public class RecordTests : LoopTest
         Assert.Equal(Morning, new DateTimePreference("date", default).Get());
         Assert.Equal(7, new BestScore().Record.Points);
         Assert.Equal(7, new JsonPreference<Score>("best").Get()!.Points);
+    }
+
+    [Fact]
+    public void ADateStampedNowIsKeptToTheSecondWhateverTheLocale()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Time.Advance(TimeSpan.FromMilliseconds(1700));
+            var stored = new DateTimePreference("stored", default);
+            var cached = new CachedDateTimePreference("cached", default);
+            stored.SetNow();
+            cached.SetNow();
+
+            var second = Clock.Now.AddTicks(-(Clock.Now.Ticks % TimeSpan.TicksPerSecond));
+            Assert.Equal((second, second), (stored.Get(), cached.Get()));
+            Assert.Equal(second, new DateTimePreference("cached", default).Get());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

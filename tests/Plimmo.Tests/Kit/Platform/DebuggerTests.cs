@@ -29,6 +29,17 @@ public class DebuggerTests : PlatformTest
     }
 
     [Fact]
+    public void ACategoryLineIsDroppedAsNoCategoryIsAllowedAndALevelIsPrefixedByItsInitial()
+    {
+        Debugger.LogWithCategory("solver", LogLevel.Error, "categorised");
+        Debugger.Info("plain");
+
+        Assert.Equal([(LogLevel.Info, "M|0|plain")], sink);
+        Assert.False(WasLogged("categorised"));
+        Assert.Equal("VDIWEAS4", string.Concat(Enum.GetValues<LogLevel>().Append((LogLevel)42).Select(level => level.ToPrefix())));
+    }
+
+    [Fact]
     public void AnAssertNamesItsCallerAndGoesOn()
     {
         Debugger.Assert(false, "bad value here");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.Core;
 using Zelmora;
 
@@ -24,6 +25,32 @@ public class UtilityTests : PlatformTest
     [InlineData("a\nb", "a*", true)]
     public void WildcardsMatchTheWholeText(string text, string pattern, bool matches) =>
         Assert.Equal(matches, text.Like(pattern));
+
+    [Theory]
+    [InlineData(" QUJD\n", true)]
+    [InlineData("QQ==", true)]
+    [InlineData("a+/9", true)]
+    [InlineData("QUJ", false)]
+    [InlineData("QU=D", false)]
+    [InlineData("QU-D", false)]
+    [InlineData("====", false)]
+    public void OnlyWholeGroupsOfFourWithPaddingAtTheEndReadAsBase64(string text, bool isBase64) =>
+        Assert.Equal(isBase64, text.IsBase64String());
+
+    [Theory]
+    [InlineData("2026-03-08 10:00", DayOfWeek.Monday, "2026-03-02")]
+    [InlineData("2026-03-02 15:00", DayOfWeek.Monday, "2026-03-02")]
+    [InlineData("2026-03-07 23:59", DayOfWeek.Sunday, "2026-03-01")]
+    [InlineData("2026-03-08 00:00", DayOfWeek.Sunday, "2026-03-08")]
+    public void AWeekStartsAtMidnightOfItsFirstDayOnOrBeforeTheDate(string date, DayOfWeek firstDay, string start) =>
+        Assert.Equal(DateTime.Parse(start, CultureInfo.InvariantCulture),
+            DateTime.Parse(date, CultureInfo.InvariantCulture).StartOfWeek(firstDay));
+
+    [Fact]
+    public void AStoresAbbreviationIsItsLabelAndAnUnknownStoreHasNone() => Assert.Equal(
+        ("windowsstandalone", "go", ""),
+        (PlatformContext.StoreType.WindowsStandAlone.ToAbbr(), PlatformContext.StoreType.GoogleStore.ToAbbr(),
+            ((PlatformContext.StoreType)999).ToAbbr()));
 
     [Fact]
     public void PrivateStateSurvivesStorageAndStoredTextChoosesNoType()

@@ -218,6 +218,21 @@ public class PlayPageTests : ScreenTest
         }
     }
 
+    [Fact]
+    public void ATutorialMovedToAnotherLevelKeepsItsPlaceAndItsSteps()
+    {
+        var master = TutorialData.Tutorials;
+        var (before, after) = (master[5].levelNumber, 999);
+        var copy = master.ToList();
+
+        TutorialData.ChangeLevelNumber(copy, before, after);
+
+        Assert.Equal(after, copy[5].levelNumber);
+        Assert.Same(master[5].tutorialInfos, copy[5].tutorialInfos);
+        Assert.Equal(before, TutorialData.Tutorials[5].levelNumber);
+        Assert.Equal(master.Where((_, i) => i != 5), copy.Where((_, i) => i != 5));
+    }
+
     private void Enter(int level, bool instant = true)
     {
         Scene.ChangeSceneImmediate("PlayScene", new Dictionary<string, object>

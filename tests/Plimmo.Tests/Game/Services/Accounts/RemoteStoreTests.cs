@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.CommonDB;
 using KorvoPlatform.RemoteConfig;
 using KorvoPlatform.Thalor;
@@ -30,6 +31,28 @@ public sealed class RemoteStoreTests : AccountTest
         Assert.True(Finish(config.FetchAndActivateAsync(TimeSpan.FromSeconds(1))));
         Assert.Equal(5, config.GetValue(key).LongValue);
         Assert.Equal(ValueSource.StaticValue, config.GetValue("absent").Source);
+        Assert.Equal(new ConfigValue("5", ValueSource.RemoteValue), config.AllValues[key]);
+        Assert.False(config.AllValues.ContainsKey("absent"));
+        Assert.Same(config.Info, Finish(config.EnsureInitializedAsync()));
+    }
+
+    [Fact]
+    public void ANumberFromTheServerReadsAlikeUnderADecimalCommaAndGarbageReadsAsZero()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal((1.5, -2000.0), (new ConfigValue("1.5", ValueSource.RemoteValue).DoubleValue,
+                new ConfigValue(" -2e3 ", ValueSource.RemoteValue).DoubleValue));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        Assert.Equal(0.0, new ConfigValue("half", ValueSource.RemoteValue).DoubleValue);
+        ExpectError("Failed_to_parse_half_as_double");
     }
 
     [Fact]

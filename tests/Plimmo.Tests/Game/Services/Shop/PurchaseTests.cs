@@ -15,6 +15,12 @@ public class PurchaseTests : PlayerTest
 
     private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
 
+    [Theory]
+    [InlineData(0, 4, "000_NORMAL/001_episode1/5")]
+    [InlineData(11, 0, "000_NORMAL/012_episode12/1")]
+    public void ALevelsPathNamesItsEpisodeAndLevelFromOne(int episode, int level, string path) =>
+        Assert.Equal(path, PurchaseHelper.GetLevelPathByLevel(episode, level));
+
     [Fact]
     public void ABuyBeforeTheStoreIsReadyLeavesNothingUnderWaySoALeftoverPaymentIsRecoveredOnce()
     {
