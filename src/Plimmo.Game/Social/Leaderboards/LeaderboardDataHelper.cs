@@ -46,6 +46,13 @@ public static class LeaderboardDataHelper
     {
         Group.Players => PlacardoHelper.IsWillUpdatePlayersCache,
         Group.Team => PlacardoHelper.IsWillUpdateTeamsCache,
-        _ => true,
+        Group.Friends => true,
+        _ => NotSupported(groupType),
     };
+
+    private static bool NotSupported(Group groupType)
+    {
+        KorvoPlatform.Diagnostics.Debugger.Error($"not supported GroupType : {(int)groupType}");
+        return true;
+    }
 }

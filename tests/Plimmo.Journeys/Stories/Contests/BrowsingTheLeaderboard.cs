@@ -1,6 +1,7 @@
 using KorvoPlatform.Placardo;
 using KorvoPlatform.Thalor;
 using Plimmo.Game;
+using Plimmo.Leaderboard;
 
 namespace Plimmo.Journeys;
 
@@ -81,8 +82,12 @@ public sealed class BrowsingTheLeaderboard : Exhibit
     private static int RankAfterAWin(Player player)
     {
         player.RecordWins(1);
+
+        // The new score marks both lists for a fresh read; reading the players' list leaves the teams' one marked.
+        player.WaitUntil(() => LeaderboardDataHelper.IsWillUpdate(Group.Players) && LeaderboardDataHelper.IsWillUpdate(Group.Team));
         LevelSceneHandler.Current!.leaderboardRoot.Refresh(resetScrollPos: true);
         player.Wait(1);
+        player.Check(!LeaderboardDataHelper.IsWillUpdate(Group.Players) && LeaderboardDataHelper.IsWillUpdate(Group.Team));
         return LeaderboardDataHelper.MyLeaderboardItemData!.Rank;
     }
 }

@@ -85,4 +85,12 @@ public class ContestClientTests : PlayerTest
         Prefs.SetString(LastSeenScores.Key, "{\"1\": 4, \"2\": 9}");
         Assert.Equal(new Dictionary<int, int> { [1] = 4, [2] = 9 }, LastSeenScores.Read());
     }
+
+    [Fact]
+    public void FriendsAreAlwaysReadAfreshAndSoIsAGroupOfANewerGame()
+    {
+        Assert.True(LeaderboardDataHelper.IsWillUpdate(Plimmo.Leaderboard.Group.Friends));
+        Assert.True(LeaderboardDataHelper.IsWillUpdate((Plimmo.Leaderboard.Group)7));
+        ExpectError("not supported GroupType : 7");
+    }
 }

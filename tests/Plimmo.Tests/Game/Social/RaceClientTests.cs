@@ -1,3 +1,5 @@
+using KorvoPlatform.Contests;
+using KorvoPlatform.Core;
 using KorvoPlatform.Leddra;
 using Plimmo.Game;
 
@@ -31,6 +33,26 @@ public sealed class RaceClientTests : PlayerTest
         Assert.Null(data.LeaderboardData);
         Assert.Null(LeddraRaceHelper.CachedRaceData);
         Assert.False(KorvoModule.Core.ScreenMultiLock.IsLock);
+    }
+
+    [Fact]
+    public void TheSeasonSavedByAnEarlierRunIsReadBackAndAGarbledOneIsTriedAgain()
+    {
+        // The key is in players' saved preferences: it stays as it is.
+        const string key = $"LeddraRaceHelper_CachedRanking_{LeddraRaceHelper.RaceKeyString}";
+        PreferenceUtil.SetAndSave(key, "{ \"seasonNumber\": ");
+        Assert.Null(LeddraRaceHelper.CachedRankingDocument);
+        Assert.Contains(Lines, line => line.Message.Contains("LeddraRaceHelper :: CachedRankingDocument : Get : Deserialize Exception, e:Unexpected end", StringComparison.Ordinal));
+
+        var end = new DateTime(2026, 3, 7, 20, 0, 0, DateTimeKind.Utc);
+        var saved = new RankingDocument { seasonNumber = 12, endTime = end, metaData = new() { [LeddraRaceDataHelper.MaxScoreKey] = 30 } };
+        PreferenceUtil.SetAndSave(key, ContestJson.Serialize(saved));
+        var season = LeddraRaceHelper.CachedRankingDocument;
+        Assert.Equal((12, end), (season?.seasonNumber, season?.endTime));
+        Assert.Equal(LeddraRaceDataHelper.DefaultGoal, LeddraRaceHelper.MaxScore);
+
+        PreferenceUtil.SetAndSave(key, "");
+        Assert.Same(season, LeddraRaceHelper.CachedRankingDocument);
     }
 
     [Fact]

@@ -275,6 +275,35 @@ public sealed class AbilityViewTests : LoopTest
     }
 
     [Fact]
+    public void ACutLooseFrogKingWaitsRedAboveTheLauncherAndLandsWhereTheRulesPutHim()
+    {
+        const string Pond = """
+            R G B Y R G B Y R G B
+             G B Y R G B Y R G B
+            . . . . . . . . . . .
+             . . . . J . . . . .
+            . . . . . . . . . . .
+            """;
+        Load(new TextBoard(Pond) { Legend = { ['J'] = () => new JumpingBossPiece() } });
+        var boss = Board.Tiles.Select(tile => tile.GetEntity<JumpingBossPiece>()).OfType<JumpingBossPiece>().Distinct().Single();
+        var (home, view) = (At(boss.X, boss.Y), View<IJumpingBossEvent>());
+        var bossView = Assert.IsType<JumpingBossPieceView>(stage.View.FindView(home, boss));
+
+        view.OnJumpingBossDisconnected(Board, boss);
+
+        Assert.Same(stage.View.EffectParent, bossView.Node.Parent);
+        Assert.True(Vector2.Distance(Board.ShooterWorldPosition + Vector2.UnitY, bossView.Node.Position) < 1e-4f, "he waits above the launcher");
+        Assert.Equal(Color.Red, bossView.sr.Color);
+        Assert.Null(stage.View.FindView(home, boss));
+
+        // The view jumps him to where the rules have put him, here back home, and hands him to that tile.
+        Finish(view.MoveMissionEntity(Board, boss, null, null, null));
+        view.OnJumpingBossMoved(Board, boss);
+        Assert.Same(bossView, stage.View.FindView(home, boss));
+        Assert.Equal(Color.White, bossView.sr.Color);
+    }
+
+    [Fact]
     public void AColourWithNoPictureOfItsOwnFallsBackOrChangesNothing()
     {
         var shards = PoolWrapper.GetItem<AncientMaskCrashHandler>("AncientMaskCrash")!;

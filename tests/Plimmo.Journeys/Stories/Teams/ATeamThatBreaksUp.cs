@@ -1,0 +1,41 @@
+using Plimmo.Backend.Teams;
+using Plimmo.Game;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// A team in the Join list breaks up while the player reads the list. Viewing it tells the player that something went wrong,
+/// and the list is fetched afresh without it.
+/// </summary>
+internal sealed class ATeamThatBreaksUp : Journey
+{
+    internal override IReadOnlyList<Sitting> Sittings =>
+        [new(ViewAGoneTeam) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write }];
+
+    private static IEnumerable<string> Listed => Stage.Root.GetAllInChildren<TeamListItem>()
+        .Where(row => row.Node.IsActiveInTree).Select(row => row.teamName.PlainText);
+
+    private static void ViewAGoneTeam(Player player)
+    {
+        player.OpenTeams();
+        player.WaitFor(TeamListItem.PoolName);
+        player.Wait(1);
+        var first = player.WaitFor($"{TeamListItem.PoolName}").Require<TeamListItem>().teamName.PlainText;
+        player.Check(Listed.Contains(first), "the first row names its team");
+
+        // Its last members leave on the server's side, and the team with them.
+        var directory = player.Backend.Servers.Get<TeamService>().Directory;
+        var team = directory.All().Single(team => team.Name == first);
+        player.Backend.Servers.Store.Transaction(() => directory.MembersOf(team.Id).ForEach(directory.Remove));
+        player.Check(directory.Find(team.Id) is null, "an empty team is gone");
+
+        // The list is as it was until the player looks at the team.
+        player.Wait(6);
+        player.Check(Listed.Contains(first), "the list stays as it was fetched");
+        player.Tap($"{TeamListItem.PoolName}/View");
+        player.WaitUntil(() => player.Reads(TeamPrompts.Unstable));
+        player.Check(!player.Sees(nameof(TeamInfoPopup)), "a team that is gone opens no page");
+        player.WaitUntil(() => Listed.Any() && !Listed.Contains(first));
+        player.Shot("list-without-it");
+    }
+}
