@@ -79,15 +79,18 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         metaData = record.metaData, commonInt = record.commonInt, commonFloat = record.commonFloat, commonString = record.commonString,
     };
 
+    /// <summary>Whether the next read of the group's lists will ask the server.</summary>
+    private static bool Marked(Group group) => LeaderboardDataHelper.IsWillUpdate(group);
+
     private static int RankAfterAWin(Player player)
     {
         player.RecordWins(1);
 
         // The new score marks both lists for a fresh read; reading the players' list leaves the teams' one marked.
-        player.WaitUntil(() => LeaderboardDataHelper.IsWillUpdate(Group.Players) && LeaderboardDataHelper.IsWillUpdate(Group.Team));
+        player.WaitUntil(() => Marked(Group.Players) && Marked(Group.Team));
         LevelSceneHandler.Current!.leaderboardRoot.Refresh(resetScrollPos: true);
         player.Wait(1);
-        player.Check(!LeaderboardDataHelper.IsWillUpdate(Group.Players) && LeaderboardDataHelper.IsWillUpdate(Group.Team));
+        player.Check(!Marked(Group.Players) && Marked(Group.Team));
         return LeaderboardDataHelper.MyLeaderboardItemData!.Rank;
     }
 }

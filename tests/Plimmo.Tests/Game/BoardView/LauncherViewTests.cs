@@ -52,7 +52,8 @@ public sealed class LauncherViewTests : LoopTest
         StepSeconds(0.25f);
         var midway = views[0].LocalPosition;
         var (from, to) = (plain.GetLocalPosition(0), plain.GetLocalPosition(2));
-        var offChord = MathF.Abs((to.X - from.X) * (midway.Y - from.Y) - (to.Y - from.Y) * (midway.X - from.X)) / Vector2.Distance(from, to);
+        var (chord, along) = (to - from, midway - from);
+        var offChord = MathF.Abs(chord.X * along.Y - chord.Y * along.X) / chord.Length();
         Assert.True(offChord > 0.1f, $"the swing keeps off the chord ({offChord})");
         StepSeconds(0.5f);
 

@@ -1,3 +1,4 @@
+using Custom;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.View;
 using Plimmo.Journeys;
@@ -69,6 +70,32 @@ public sealed class MissionViewTests : LoopTest
         Step();
         Assert.Equal(11, Goal.DisplayCount);
         Assert.False(stage.View.IsLockedRestoreReadyState(stage.Controller));
+    }
+
+    [Fact]
+    public void AFlightWithNowhereToLandCountsItsPiecesAndDropsThem()
+    {
+        var ufo = () => new MatchableOnDropMovePiece(CustomColorIndex.RED);
+        stage.Load(1, new TextBoard("R R R R R U R R R R R") { Launcher = "R", Legend = { ['U'] = ufo } }.Load);
+        var (start, view) = (stage.Controller.GetTile(5, 0)!, stage.Controller.Subscribers<IFlyAwayAbilityEvent>().Single());
+        var flyer = start.GetEntity<MatchableOnDropMovePiece>()!;
+        var flight = new FlyAwayAbility(start, [flyer], flyer);
+        view.OnFlyAway(start, stage.Controller.GetTile(0, 0)!, flight, [flyer], 0);
+        Assert.Null(stage.View.FindView(start, flyer));
+        var count = Goal.DisplayCount;
+
+        // The piece in the flight shows its way to the goal; one that is not in it counts at once.
+        var goal = stage.Controller.Missions[0]!;
+        view.OnAchievedMissionByCancelFly(flight, goal, flyer, -1);
+        Assert.Equal((count, 1), (Goal.DisplayCount, Goal.PendingMissionDiffs.Count));
+        view.OnAchievedMissionByCancelFly(flight, goal, new MatchableOnDropMovePiece(CustomColorIndex.RED), -2);
+        Assert.Equal((count - 2, 1), (Goal.DisplayCount, Goal.PendingMissionDiffs.Count));
+
+        view.OnFlyFinished(null, flight);
+        StepSeconds(3);
+        Assert.Equal((count - 3, 0), (Goal.DisplayCount, Goal.PendingMissionDiffs.Count));
+        var loose = stage.View.CameraOffset.Children.Concat(stage.View.EffectParent.Children);
+        Assert.DoesNotContain(loose, node => node.Name == "temp fly away container");
     }
 
     private void Achieve(EntityView flight, int diff) =>

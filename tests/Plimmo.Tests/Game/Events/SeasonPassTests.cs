@@ -110,7 +110,8 @@ public class SeasonPassTests : PlayerTest
         });
 
         chest.Initialize([RewardInfo.Coin(500), RewardInfo.Fire(2)], isPremium: true, tier: 15, "SeasonPassTable");
-        Assert.Equal(("obj_rewardbox_bottom8", "obj_rewardbox_top7"), (chest.bodyImg.Sprite?.Name, chest.headClosedImg.Sprite?.Name));
+        Assert.Equal(
+            ("obj_rewardbox_bottom8", "obj_rewardbox_top7"), (chest.bodyImg.Sprite?.Name, chest.headClosedImg.Sprite?.Name));
         Assert.Equal(["coin", "bomb"], chest.GetDrawers().Where(drawer => drawer.Node.IsActive).Select(drawer => drawer.ItemId));
 
         var opening = chest.OpenChest();

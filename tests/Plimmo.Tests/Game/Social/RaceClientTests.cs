@@ -42,10 +42,14 @@ public sealed class RaceClientTests : PlayerTest
         const string key = $"LeddraRaceHelper_CachedRanking_{LeddraRaceHelper.RaceKeyString}";
         PreferenceUtil.SetAndSave(key, "{ \"seasonNumber\": ");
         Assert.Null(LeddraRaceHelper.CachedRankingDocument);
-        Assert.Contains(Lines, line => line.Message.Contains("LeddraRaceHelper :: CachedRankingDocument : Get : Deserialize Exception, e:Unexpected end", StringComparison.Ordinal));
+        const string Warning = "LeddraRaceHelper :: CachedRankingDocument : Get : Deserialize Exception, e:Unexpected end";
+        Assert.Contains(Lines, line => line.Message.Contains(Warning, StringComparison.Ordinal));
 
         var end = new DateTime(2026, 3, 7, 20, 0, 0, DateTimeKind.Utc);
-        var saved = new RankingDocument { seasonNumber = 12, endTime = end, metaData = new() { [LeddraRaceDataHelper.MaxScoreKey] = 30 } };
+        var saved = new RankingDocument
+        {
+            seasonNumber = 12, endTime = end, metaData = new() { [LeddraRaceDataHelper.MaxScoreKey] = 30 },
+        };
         PreferenceUtil.SetAndSave(key, ContestJson.Serialize(saved));
         var season = LeddraRaceHelper.CachedRankingDocument;
         Assert.Equal((12, end), (season?.seasonNumber, season?.endTime));

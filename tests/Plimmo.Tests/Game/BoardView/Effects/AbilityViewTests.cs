@@ -234,7 +234,8 @@ public sealed class AbilityViewTests : LoopTest
         StepSeconds(0.5f);
 
         var hit = stage.View.CameraOffset.Child("RemoteColorHit");
-        Assert.True(Vector2.Distance(stage.View.GetTilePosition(At(3, 1)), hit.LocalPosition) < 1e-4f, "the hit shows where the bomb stood");
+        var offset = Vector2.Distance(stage.View.GetTilePosition(At(3, 1)), hit.LocalPosition);
+        Assert.True(offset < 1e-4f, "the hit shows where the bomb stood");
         Assert.Equal((1, false), (Taken("RemoteColorHit"), standIn.Node.IsActiveInTree));
         Assert.Empty(((DelayedAbilityView)delayed).PendingAbilityViews);
     }
@@ -292,7 +293,8 @@ public sealed class AbilityViewTests : LoopTest
         view.OnJumpingBossDisconnected(Board, boss);
 
         Assert.Same(stage.View.EffectParent, bossView.Node.Parent);
-        Assert.True(Vector2.Distance(Board.ShooterWorldPosition + Vector2.UnitY, bossView.Node.Position) < 1e-4f, "he waits above the launcher");
+        var offset = Vector2.Distance(Board.ShooterWorldPosition + Vector2.UnitY, bossView.Node.Position);
+        Assert.True(offset < 1e-4f, "he waits above the launcher");
         Assert.Equal(Color.Red, bossView.sr.Color);
         Assert.Null(stage.View.FindView(home, boss));
 
