@@ -65,6 +65,22 @@ public class ContestClientTests : PlayerTest
         Assert.Equal([("a", 1, 7), ("b", 2, 0)], teams.Select(row => (row.TeamId, row.Rank, row.TeamBadgeIndex)));
     }
 
+    [Fact]
+    public void TheStoredSeasonsAreListedByTheirUniqueIdsAndAReplacedOneDropsItsOldId()
+    {
+        var storage = new LeddraMyDataStorage(Environment.Development);
+        storage.Add("race", new LeddraMyData { rankingUniqueId = "race-4" });
+        storage.Add("rush", new LeddraMyData { rankingUniqueId = "rush-9" });
+        storage.Add("race", new LeddraMyData { rankingUniqueId = "race-5" });
+        storage.Save();
+
+        var reloaded = new LeddraMyDataStorage(Environment.Development);
+        reloaded.Load();
+        Assert.Equal(["race-5", "rush-9"], reloaded.GetAllRankingUniqueIds().Order());
+        reloaded.Remove("rush");
+        Assert.Equal(["race-5"], reloaded.GetAllRankingUniqueIds());
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"rankingUniqueIdTable\":{},\"myDatas\":{\"race\":null}}")]

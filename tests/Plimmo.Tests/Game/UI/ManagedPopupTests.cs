@@ -49,6 +49,26 @@ public sealed class ManagedPopupTests : ScreenTest
         Assert.Null(PopupManager.CurrentPopup);
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void Closing_all_at_once_answers_every_opener_and_destroys_the_pooled_popups_only_when_asked(bool destroy, int kept)
+    {
+        PopupManager.MemoryPolicy = new PopupPoolPolicy();
+        var lower = PopupManager.ShowAsync("Pop");
+        Settle();
+        var upper = PopupManager.ShowAsync("Slide");
+        Settle();
+
+        PopupManager.CloseAllImmediate("gone", destroy);
+
+        Assert.Equal(("gone", "gone"), (Finish(upper), Finish(lower)));
+        Assert.Equal((0, kept), (PopupManager.GetPopupStackCount(), PopupManager.GetPopupCount()));
+        Assert.Null(PopupManager.CurrentPopup);
+        PopupManager.ClearPopups();
+        Assert.Equal(0, PopupManager.GetPopupCount());
+    }
+
     [Fact]
     public void Closing_a_lower_popup_by_name_leaves_the_back_key_with_the_top_one()
     {

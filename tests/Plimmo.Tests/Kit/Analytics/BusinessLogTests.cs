@@ -33,7 +33,9 @@ public class BusinessLogTests : PlatformTest
         if (choice is not null)
             chance.ChanceClassfication(choice.Value, "video");
         PlayThenStayAway(3);
+        Assert.True(chance.IsProcessing);
         chance.EndProcessWith(end);
+        Assert.Equal((false, false, true), (chance.IsProcessing, chance.IsEndTime, chance.IsDoneTime));
         chance.EndProcessWith(end);
         new ChanceInfoLogger("shop", How.NONE, isRepeat: true).EndProcessWith("close");
 

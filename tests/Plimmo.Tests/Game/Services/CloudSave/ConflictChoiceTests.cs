@@ -17,6 +17,19 @@ public sealed class ConflictChoiceTests : ScreenTest
         Assert.Equal((expected, selectServer), (Finish(choice), DataConflictResolver.SelectServer));
     }
 
+    [Theory]
+    [InlineData(12, 11, true)]
+    [InlineData(12, 12, false)]
+    [InlineData(3, 40, false)]
+    public void OnlyTheSideThatHasClearedMoreLevelsIsRecommended(int level, int otherLevel, bool recommended)
+    {
+        SyncInProgressParameter Side(SyncInProgressParameter.Where where, int cleared, int coins) =>
+            new(where, cleared, coins, 0, 0, 0, 0, "");
+
+        Assert.Equal(recommended, Side(SyncInProgressParameter.Where.SERVER, level, 0)
+            .IsRecommend(Side(SyncInProgressParameter.Where.CURRENT, otherLevel, 9999)));
+    }
+
     [Fact]
     public void AnyOtherAnswerIsAFaultAndChoosesNoSide()
     {
