@@ -39,7 +39,8 @@ internal sealed class CascadeBench : Exhibit
 
     /// <summary>
     /// Saves the board as the level editor's level 1 in a profile folder, so that the cascade can be played in the window:
-    /// the editor opens it, and A plays it.
+    /// the editor opens it, and A plays it. A level holds only the small water bomb, so the large bombs come back as small
+    /// ones there, and the cascade in the window is a smaller one than this bench's.
     /// </summary>
     internal static int WriteLevel(string profile)
     {
@@ -48,7 +49,7 @@ internal sealed class CascadeBench : Exhibit
         var path = Path.Combine(profile, LevelEditorController.DefaultDirectory, "1.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, JsonSerializationManager.Save(board));
-        Console.WriteLine($"The cascade's board is level 1 in {Path.GetDirectoryName(path)}");
+        Console.WriteLine($"The cascade's board is level 1 in {Path.GetDirectoryName(path)}, with small bombs in place of large");
         return 0;
     }
 
