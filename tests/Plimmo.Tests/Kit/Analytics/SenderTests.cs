@@ -43,6 +43,27 @@ public class SenderTests : BackendTest
     }
 
     [Fact]
+    public void TheCollectorSendsAsManyAtATimeAndAsOftenAsItIsTold()
+    {
+        using var collector = StartCollector();
+        Assert.Contains(collector, AnalyticsHelper.Manager.Senders);
+        AnalyticsHelper.SetLogCountAtOnce(4);
+        AnalyticsHelper.SetLogInterval(3000);
+        for (var i = 0; i < 12; i++)
+            AnalyticsHelper.LogEvent("batch", i);
+
+        var counts = new List<int>();
+        foreach (var seconds in (float[])[1.5f, 1.5f, 1.5f, 3])
+        {
+            StepSeconds(seconds);
+            counts.Add(Collected.Count);
+        }
+
+        Assert.Equal([0, 0, 4, 8], counts);
+        Assert.Equal(AnalyticsHelper.Manager.Senders.Count, AnalyticsHelper.SenderCount);
+    }
+
+    [Fact]
     public void NeitherADamagedQueueNorAnUnreadableRecordBlocksLaterEvents()
     {
         File.WriteAllText(AnalyticsFlechtaSender.LogDatabasePath, new string('?', 4096));
