@@ -31,6 +31,7 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
     internal static TimeSpan ClockHoldPatience { get; set; } = TimeSpan.FromSeconds(10);
 
     private readonly CancellationTokenSource abort = new();
+    private readonly TaskCompletionSource answered = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile WebRequestResult result;
     private volatile float downloadProgress;
     private long downloadedBytes;
@@ -106,12 +107,15 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
         return Result == WebRequestResult.Success ? Text : throw new WebRequestException(Error, ResponseCode);
     }
 
-    /// <summary>Ends on a later frame, however fast the answer is.</summary>
+    /// <summary>
+    /// Ends on a later frame, however fast the answer is; after that as soon as the answer is in, within the frame in which
+    /// it arrives rather than at the start of the next.
+    /// </summary>
     public async Task WhenDone(CancellationToken token = default)
     {
-        do
-            await Wait.NextFrame(token);
-        while (!IsDone);
+        await Wait.NextFrame(token);
+        if (!IsDone)
+            await answered.Task.WaitAsync(token);
     }
 
     public void Abort() => abort.Cancel();
@@ -169,5 +173,6 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
     {
         Error = error;
         result = outcome;
+        answered.TrySetResult();
     }
 }

@@ -115,10 +115,14 @@ public static partial class ThalorHelper
 
     private static State Own => FrameLoop.Current.Service<State>();
 
-    /// <summary>Waits for the start-up login and for any choice between two accounts; true when there is a connection.</summary>
+    /// <summary>
+    /// Waits for the start-up login and for any choice between two accounts; true when there is a connection. Once the
+    /// login has ended it answers at once, so that a chain of requests loses no frame to it.
+    /// </summary>
     public static async Task<bool> WaitReady()
     {
-        await Wait.Until(() => IsInitFinished);
+        if (!IsInitFinished)
+            await Wait.Until(() => IsInitFinished);
         if (CurrentState == LoginState.DuplicateLogin)
         {
             Debugger.Verbose("ThalorHelper :: more wait WaitReady because DuplicateLogin");

@@ -20,7 +20,21 @@ public static class StoreUpdateChecker
 
     public static event Action<VersionSuggestion?>? OnCheckCompleted;
 
-    public static bool IsProgressing { get; private set; } = true;
+    private static bool isProgressing = true;
+    private static TaskCompletionSource checkEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public static bool IsProgressing
+    {
+        get => isProgressing;
+        private set
+        {
+            if (value && checkEnded.Task.IsCompleted)
+                checkEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            isProgressing = value;
+            if (!value)
+                checkEnded.TrySetResult();
+        }
+    }
 
     public static IStoreVersionGetter? StoreVersionGetter { get; set; }
 
@@ -48,7 +62,8 @@ public static class StoreUpdateChecker
             return;
         }
 
-        await Wait.Until(() => Network.IsReachable);
+        if (!Network.IsReachable)
+            await Wait.Until(() => Network.IsReachable);
         try
         {
             var seconds = await Configuration.GetAsync(TimeoutConfigKey, -1f);
@@ -76,11 +91,21 @@ public static class StoreUpdateChecker
 
     public static bool IsNeedUpdate() => !IsProgressing && VersionSuggestion is not null && !Disabled;
 
-    /// <summary>Waits for the check, but no longer than the given seconds of game time.</summary>
+    /// <summary>
+    /// Waits for the check, but no longer than the given seconds of game time. It goes on in the frame in which the check
+    /// ends, so that the loading scene loses no frame to it.
+    /// </summary>
     public static async Task<bool> IsNeedUpdateAsync(float timeoutSeconds)
     {
-        var deadline = Clock.Time + timeoutSeconds;
-        await Wait.Until(() => !IsProgressing || Clock.Time >= deadline);
+        if (IsProgressing)
+        {
+            var deadline = Clock.Time + timeoutSeconds;
+            using var ended = new CancellationTokenSource();
+            var timeUp = Wait.Until(() => Clock.Time >= deadline, ended.Token);
+            await Task.WhenAny(checkEnded.Task, timeUp);
+            ended.Cancel();
+        }
+
         return VersionSuggestion is not null && !Disabled;
     }
 

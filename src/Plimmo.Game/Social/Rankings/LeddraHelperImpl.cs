@@ -174,7 +174,8 @@ public sealed partial class LeddraHelperImpl
 
     private async Task<bool> WaitUntilReady()
     {
-        await Wait.While(() => CurrentState == LeddraState.TryInitialize);
+        if (CurrentState == LeddraState.TryInitialize)
+            await Wait.While(() => CurrentState == LeddraState.TryInitialize);
         return CurrentState == LeddraState.Ready;
     }
 }

@@ -95,8 +95,10 @@ public sealed class LoadingHandler : Component
     /// </summary>
     private static async Task WaitForServices()
     {
+        // What has already arrived costs no frame.
         var deadline = Clock.Time + NetworkPatienceSeconds;
-        await Wait.Until(() => Arrived() is (true, true, true) || Clock.Time >= deadline);
+        if (Arrived() is not (true, true, true))
+            await Wait.Until(() => Arrived() is (true, true, true) || Clock.Time >= deadline);
         if (Arrived() is not (true, true, true) and var (time, account, race))
             Debugger.Error($"Network timeout!! {time} {account} {race}");
 

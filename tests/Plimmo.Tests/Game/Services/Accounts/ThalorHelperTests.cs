@@ -30,6 +30,9 @@ public sealed class ThalorHelperTests : AccountTest
 
         Finish(ThalorHelper.RetryInitAsync());
         Assert.True(Finish(ThalorHelper.WaitReady()));
+
+        // Once the login has ended the answer costs no frame, or every request of a chain would lose one.
+        Assert.True(ThalorHelper.WaitReady() is { IsCompletedSuccessfully: true, Result: true });
     }
 
     [Fact]

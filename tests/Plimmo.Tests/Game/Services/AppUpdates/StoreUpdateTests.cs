@@ -50,6 +50,28 @@ public sealed class StoreUpdateTests : BackendTest
     }
 
     [Fact]
+    public void TheLoadingWaitGoesOnInTheFrameInWhichTheCheckEndsAndAtOnceAfterIt()
+    {
+        StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
+        var check = StoreUpdateChecker.InitializeAsync();
+        int? endedIn = null;
+        StoreUpdateChecker.AddCallback(_ => endedIn = FrameLoop.Current.FrameCount);
+
+        var waitEndedIn = Finish(FrameAfterWait());
+        Assert.Equal(endedIn, waitEndedIn);
+        Finish(check);
+        var before = FrameLoop.Current.FrameCount;
+        Assert.Equal(before, Finish(FrameAfterWait()));
+
+        static async Task<int> FrameAfterWait()
+        {
+            await StoreUpdateChecker.IsNeedUpdateAsync(5);
+            return FrameLoop.Current.FrameCount;
+        }
+    }
+
+    [Fact]
     public void AWaitForACheckThatNeverEndsGivesUpAfterItsSeconds()
     {
         var started = Clock.Time;
