@@ -33,6 +33,15 @@ internal sealed class LeadingAClosedTeam : Journey
     private static string Listing(string headCount, IEnumerable<string> members) =>
         string.Join(", ", members.Order(StringComparer.Ordinal).Prepend(headCount));
 
+    // The member's bubble offers the change, the leader confirms it, and the roll then shows the member in the new role.
+    private static void ChangeRole(Player player, string member, (string Offer, string Question, string Confirm) steps, string role)
+    {
+        player.Tap(steps.Offer);
+        player.WaitUntil(() => player.Reads(steps.Question));
+        player.Tap(steps.Confirm);
+        player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{member} {role}"]));
+    }
+
     private static void FoundAndAccept(Player player)
     {
         player.OpenTeams();
@@ -66,10 +75,7 @@ internal sealed class LeadingAClosedTeam : Journey
         // The leader makes the newcomer a co-leader from the member's bubble, and then thinks better of it, and of having let
         // them in at all.
         player.Tap(applicant);
-        player.Tap("Make Co-leader");
-        player.WaitUntil(() => player.Reads($"promote {applicant}"));
-        player.Tap("Promote");
-        player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{applicant} Co-leader"]));
+        ChangeRole(player, applicant, ("Make Co-leader", $"promote {applicant}", "Promote"), "Co-leader");
         player.Tap(applicant);
         player.WaitFor("Demote Co-leader");
 
@@ -82,10 +88,7 @@ internal sealed class LeadingAClosedTeam : Journey
         player.WaitFor("Demote Co-leader");
         player.Wait(0.3f);
         player.Shot("member-bubble");
-        player.Tap("Demote Co-leader");
-        player.WaitUntil(() => player.Reads($"Demote {applicant}"));
-        player.Tap("Demote");
-        player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{applicant} Member"]));
+        ChangeRole(player, applicant, ("Demote Co-leader", $"Demote {applicant}", "Demote"), "Member");
         player.Tap(applicant);
         player.Tap("Kick");
         player.WaitUntil(() => player.Reads($"kick {applicant} out?") && player.Reads("can not join"));
