@@ -4,28 +4,20 @@ using Plimmo.Journeys;
 
 namespace Plimmo.Tests.Game.BoardView;
 
-public sealed class AimingInputTests : LoopTest
+public sealed class AimingInputTests : PlayViewTest
 {
     private const float Reach = 400;
 
-    private readonly BoardStage stage;
     private readonly Recorder input;
 
     public AimingInputTests()
+        : base(new TextBoard(TwoRows))
     {
-        stage = BoardStage.Build(isDone => StepUntil(isDone));
-        stage.Load(1, new TextBoard("R G B Y R G B Y R G B\n G B Y R G B Y R G B").Load);
-        input = stage.Node.AddChild("input").Add<Recorder>();
-        input.Initialize(stage.Controller, stage.Shooter);
+        input = BoardStage.Node.AddChild("input").Add<Recorder>();
+        input.Initialize(BoardStage.Controller, BoardStage.Shooter);
     }
 
-    private Vector2 Launcher => stage.Controller.ShooterWorldPosition * Display.PixelsPerUnit;
-
-    public override void Dispose()
-    {
-        EntityView.matchDelay = 60;
-        base.Dispose();
-    }
+    private Vector2 Launcher => BoardStage.Controller.ShooterWorldPosition * Display.PixelsPerUnit;
 
     // The fan above the launcher, ten degrees clear of the horizontal on either side; and never the launcher itself.
     [Theory]
@@ -76,7 +68,7 @@ public sealed class AimingInputTests : LoopTest
         (BoardAreaInputHandler.Speed, BoardAreaInputHandler.MinSpeed) = (speed, minSpeed);
         try
         {
-            var aim = stage.Node.AddChild("aim").Add<BoardAreaInputHandler>();
+            var aim = BoardStage.Node.AddChild("aim").Add<BoardAreaInputHandler>();
             Assert.Equal(new Vector2(-1, 0), aim.SmoothAim(new Vector2(-1, 0), 1 / 60f));
             Assert.Equal(expectedX, aim.SmoothAim(new Vector2(99, 0), 1 / 60f).X, tolerance: 0.01f);
         }

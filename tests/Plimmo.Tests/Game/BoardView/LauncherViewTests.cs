@@ -5,42 +5,34 @@ using Plimmo.Journeys;
 namespace Plimmo.Tests.Game.BoardView;
 
 /// <summary>The launcher's queue and its views, in the moves that no piece of the game makes yet.</summary>
-public sealed class LauncherViewTests : LoopTest
+public sealed class LauncherViewTests() : PlayViewTest(new TextBoard(TwoRows))
 {
-    private readonly BoardStage stage;
-
-    public LauncherViewTests()
-    {
-        stage = BoardStage.Build(isDone => StepUntil(isDone));
-        stage.Load(1, new TextBoard("R G B Y R G B Y R G B\n G B Y R G B Y R G B").Load);
-    }
-
-    private IPlayGameController Board => stage.Controller;
+    private IPlayGameController Board => BoardStage.Controller;
 
     [Fact]
     public void TakingFromTheBackDropsTheLastPieceAndItsViewAndAnEmptyQueueStaysEmpty()
     {
-        var shooter = stage.Shooter;
-        var (first, views) = (shooter.CurrentEntity, stage.View.shooterView.CenterTf.Children.ToList());
+        var shooter = BoardStage.Shooter;
+        var (first, views) = (shooter.CurrentEntity, BoardStage.View.shooterView.CenterTf.Children.ToList());
         Assert.Equal((2, 2), (shooter.EntityCount, views.Count));
 
         shooter.PopBack();
         Step();
 
         Assert.Same(first, Assert.Single(shooter.Entities));
-        Assert.Equal([views[0]], stage.View.shooterView.CenterTf.Children.Where(node => node.IsActive));
+        Assert.Equal([views[0]], BoardStage.View.shooterView.CenterTf.Children.Where(node => node.IsActive));
         shooter.PopBack();
         shooter.PopBack();
         Assert.Equal(0, shooter.EntityCount);
-        Assert.DoesNotContain(stage.View.shooterView.CenterTf.Children, node => node.IsActive);
+        Assert.DoesNotContain(BoardStage.View.shooterView.CenterTf.Children, node => node.IsActive);
     }
 
     [Fact]
     public void ThePlainLauncherSwingsEachViewRoundTheCentreIntoItsSlotAndSize()
     {
-        var plain = stage.View.Node.AddChild<ShooterView>("plain launcher");
+        var plain = BoardStage.View.Node.AddChild<ShooterView>("plain launcher");
         plain.Node.AddChild("center");
-        plain.View = stage.View;
+        plain.View = BoardStage.View;
         plain.Initialize(3);
         foreach (var letter in "RGB")
             plain.PushBack(Board, TextBoard.Bubble($"{letter}")).Forget();

@@ -5,25 +5,11 @@ using Plimmo.Journeys;
 
 namespace Plimmo.Tests.Game.BoardView;
 
-public sealed class MissionViewTests : LoopTest
+public sealed class MissionViewTests() : PlayViewTest(new TextBoard(Row) { Launcher = "R" })
 {
     private const string Row = "R R R R R R R R R R R";
 
-    private readonly BoardStage stage;
-
-    public MissionViewTests()
-    {
-        stage = BoardStage.Build(isDone => StepUntil(isDone));
-        stage.Load(1, new TextBoard(Row) { Launcher = "R" }.Load);
-    }
-
-    private MissionView Goal => stage.View.GetMissionView();
-
-    public override void Dispose()
-    {
-        EntityView.matchDelay = 60;
-        base.Dispose();
-    }
+    private MissionView Goal => BoardStage.View.GetMissionView();
 
     [Fact]
     public void EachCountFallsWhenItsPieceLandsInWhateverOrder()
@@ -47,15 +33,15 @@ public sealed class MissionViewTests : LoopTest
     {
         var last = Flight();
         Achieve(last, 0);
-        Assert.True(stage.Shoot(90));
-        StepUntil(() => stage.Controller.IsMissionCompleted);
+        Assert.True(BoardStage.Shoot(90));
+        StepUntil(() => BoardStage.Controller.IsMissionCompleted);
         StepSeconds(3);
-        Assert.True(stage.View.IsLockedRestoreReadyState(stage.Controller));
-        Assert.False(stage.IsOver);
+        Assert.True(BoardStage.View.IsLockedRestoreReadyState(BoardStage.Controller));
+        Assert.False(BoardStage.IsOver);
 
         last.Land();
-        StepUntil(() => stage.IsOver, limitSeconds: 10);
-        Assert.Equal(GameStateIndex.SUCCESS, stage.Controller.GetCurrentStateIndex());
+        StepUntil(() => BoardStage.IsOver, limitSeconds: 10);
+        Assert.Equal(GameStateIndex.SUCCESS, BoardStage.Controller.GetCurrentStateIndex());
     }
 
     [Fact]
@@ -63,29 +49,29 @@ public sealed class MissionViewTests : LoopTest
     {
         var cut = Flight();
         Achieve(cut, -1);
-        stage.Load(2, new TextBoard(Row) { Launcher = "R" }.Load);
+        BoardStage.Load(2, new TextBoard(Row) { Launcher = "R" }.Load);
         Assert.Empty(Goal.PendingMissionDiffs);
 
         cut.Land();
         Step();
         Assert.Equal(11, Goal.DisplayCount);
-        Assert.False(stage.View.IsLockedRestoreReadyState(stage.Controller));
+        Assert.False(BoardStage.View.IsLockedRestoreReadyState(BoardStage.Controller));
     }
 
     [Fact]
     public void AFlightWithNowhereToLandCountsItsPiecesAndDropsThem()
     {
         var ufo = () => new MatchableOnDropMovePiece(CustomColorIndex.RED);
-        stage.Load(1, new TextBoard("R R R R R U R R R R R") { Launcher = "R", Legend = { ['U'] = ufo } }.Load);
-        var (start, view) = (stage.Controller.GetTile(5, 0)!, stage.Controller.Subscribers<IFlyAwayAbilityEvent>().Single());
+        BoardStage.Load(1, new TextBoard("R R R R R U R R R R R") { Launcher = "R", Legend = { ['U'] = ufo } }.Load);
+        var (start, view) = (BoardStage.Controller.GetTile(5, 0)!, BoardStage.Controller.Subscribers<IFlyAwayAbilityEvent>().Single());
         var flyer = start.GetEntity<MatchableOnDropMovePiece>()!;
         var flight = new FlyAwayAbility(start, [flyer], flyer);
-        view.OnFlyAway(start, stage.Controller.GetTile(0, 0)!, flight, [flyer], 0);
-        Assert.Null(stage.View.FindView(start, flyer));
+        view.OnFlyAway(start, BoardStage.Controller.GetTile(0, 0)!, flight, [flyer], 0);
+        Assert.Null(BoardStage.View.FindView(start, flyer));
         var count = Goal.DisplayCount;
 
         // The piece in the flight shows its way to the goal; one that is not in it counts at once.
-        var goal = stage.Controller.Missions[0]!;
+        var goal = BoardStage.Controller.Missions[0]!;
         view.OnAchievedMissionByCancelFly(flight, goal, flyer, -1);
         Assert.Equal((count, 1), (Goal.DisplayCount, Goal.PendingMissionDiffs.Count));
         view.OnAchievedMissionByCancelFly(flight, goal, new MatchableOnDropMovePiece(CustomColorIndex.RED), -2);
@@ -94,14 +80,14 @@ public sealed class MissionViewTests : LoopTest
         view.OnFlyFinished(null, flight);
         StepSeconds(3);
         Assert.Equal((count - 3, 0), (Goal.DisplayCount, Goal.PendingMissionDiffs.Count));
-        var loose = stage.View.CameraOffset.Children.Concat(stage.View.EffectParent.Children);
+        var loose = BoardStage.View.CameraOffset.Children.Concat(BoardStage.View.EffectParent.Children);
         Assert.DoesNotContain(loose, node => node.Name == "temp fly away container");
     }
 
     private void Achieve(EntityView flight, int diff) =>
-        stage.View.AnimateAchieveMissionAndUpdateMissionView(stage.Controller.Missions[0]!, flight, diff);
+        BoardStage.View.AnimateAchieveMissionAndUpdateMissionView(BoardStage.Controller.Missions[0]!, flight, diff);
 
-    private FlyingPiece Flight() => stage.Node.AddChild("flight").Add<FlyingPiece>();
+    private FlyingPiece Flight() => BoardStage.Node.AddChild("flight").Add<FlyingPiece>();
 
     /// <summary>A goal piece on its way to the icon, until the test lands it.</summary>
     private sealed class FlyingPiece : EntityView

@@ -3,23 +3,10 @@ using Plimmo.Journeys;
 
 namespace Plimmo.Tests.Game.BoardView;
 
-public sealed class StartCameraTests : LoopTest
+public sealed class StartCameraTests() : PlayViewTest(TallBoard())
 {
-    private readonly BoardStage stage;
-
-    public StartCameraTests()
-    {
-        stage = BoardStage.Build(isDone => StepUntil(isDone));
-        var tall = string.Join('\n', Enumerable.Range(0, 40).Select(row => row % 2 == 0 ? "R G B Y R G B Y R G B" : " G B Y R G B Y R G B"));
-        stage.Load(1, new TextBoard(tall).Load);
-    }
-
-    // The play view sets the pieces' class-wide match delay when it wakes; other tests expect the default.
-    public override void Dispose()
-    {
-        KorvoModule.Spherion.View.EntityView.matchDelay = 60;
-        base.Dispose();
-    }
+    private static TextBoard TallBoard() =>
+        new(string.Join('\n', Enumerable.Range(0, 40).Select(row => row % 2 == 0 ? "R G B Y R G B Y R G B" : " G B Y R G B Y R G B")));
 
     // Taps after the first change nothing, and one after the move changes nothing either.
     [Theory]
@@ -32,13 +19,13 @@ public sealed class StartCameraTests : LoopTest
         var tapped = Scroll(taps);
 
         Assert.Equal(share, tapped / plain, tolerance: 0.06f);
-        Assert.Equal(stage.View.Node, stage.View.shooterView.Node.Parent);
+        Assert.Equal(BoardStage.View.Node, BoardStage.View.shooterView.Node.Parent);
     }
 
     private float Scroll(int taps)
     {
         var start = Clock.Time;
-        var scroll = stage.View.MoveStartGameCamera(instant: false);
+        var scroll = BoardStage.View.MoveStartGameCamera(instant: false);
         for (var tap = 0; tap < taps; tap++)
         {
             Step();

@@ -6,7 +6,7 @@ using Plimmo.Journeys;
 
 namespace Plimmo.Tests.Game.BoardView;
 
-public sealed class AbilityViewTests : LoopTest
+public sealed class AbilityViewTests : PlayViewTest
 {
     private const string Rows = """
         R G B Y R G B Y R G B
@@ -15,24 +15,16 @@ public sealed class AbilityViewTests : LoopTest
         . . . . . . . . . . .
         """;
 
-    private readonly BoardStage stage;
     private readonly List<(PlayTile Tile, float Time)> reports = [];
     private float start;
 
     public AbilityViewTests()
+        : base(new TextBoard(Rows))
     {
-        stage = BoardStage.Build(isDone => StepUntil(isDone));
-        Load(new TextBoard(Rows));
+        start = Clock.Time;
     }
 
-    // The play view sets the pieces' class-wide match delay when it wakes; other tests expect the default.
-    public override void Dispose()
-    {
-        KorvoModule.Spherion.View.EntityView.matchDelay = 60;
-        base.Dispose();
-    }
-
-    private CustomPlayGameController Board => stage.Controller;
+    private CustomPlayGameController Board => BoardStage.Controller;
 
     private IEnumerable<PlayTile> Reported => reports.Select(report => report.Tile);
 
@@ -74,14 +66,14 @@ public sealed class AbilityViewTests : LoopTest
 
         Assert.Equal([0, 2, 3, 5], Reported.Select(tile => tile.X));
         Assert.Equal(0.15f, reports[3].Time - reports[0].Time, tolerance: 0.03f);
-        Assert.Equal((0, 0), (stage.View.LockRestoreReadyStateCount, Taken(nameof(KeyPiece))));
+        Assert.Equal((0, 0), (BoardStage.View.LockRestoreReadyStateCount, Taken(nameof(KeyPiece))));
     }
 
     [Fact]
     public void TheRainbowMarksEveryTargetBeforeAnyPops()
     {
-        stage.Equip(new FreeRemoveAllPiece());
-        Assert.True(stage.Shoot(90));
+        BoardStage.Equip(new FreeRemoveAllPiece());
+        Assert.True(BoardStage.Shoot(90));
         var bubbles = Board.Tiles.Count(tile => tile.Piece is not null);
         var marked = 0;
 
@@ -101,7 +93,7 @@ public sealed class AbilityViewTests : LoopTest
     public void TheRocketReportsEveryRowFromTheFootUpEvenIfItLeavesByTheSide(float x, float y)
     {
         var rows = new[] { At(5, 2), At(5, 1), At(5, 0) }.GroupBy(tile => tile.Y).ToList();
-        var aim = stage.Shooter.Aim(MathF.PI / 2) with { positions = [new(x, y)] };
+        var aim = BoardStage.Shooter.Aim(MathF.PI / 2) with { positions = [new(x, y)] };
 
         Finish(View<IUpstreamAbilityEvent>().OnPrepareAbility(Board, rows, aim, Report));
 
@@ -122,10 +114,10 @@ public sealed class AbilityViewTests : LoopTest
         StepSeconds(1);
 
         Assert.Equal(1.2f, Assert.Single(reports).Time, tolerance: 0.04f);
-        Assert.Equal(stage.View.GetTilePosition(At(2, 2)), stage.View.CameraOffset.Child("SparkPlay").LocalPosition);
-        Assert.Equal(1, stage.View.LockRestoreReadyStateCount);
+        Assert.Equal(BoardStage.View.GetTilePosition(At(2, 2)), BoardStage.View.CameraOffset.Child("SparkPlay").LocalPosition);
+        Assert.Equal(1, BoardStage.View.LockRestoreReadyStateCount);
         view.OnFlyFinished(spark, 0);
-        Assert.Equal((0, 0), (stage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
+        Assert.Equal((0, 0), (BoardStage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
     }
 
     [Theory]
@@ -146,7 +138,7 @@ public sealed class AbilityViewTests : LoopTest
             Loop.Step(frameSeconds);
 
         Assert.Equal([.. path, At(6, 3)], Reported);
-        Assert.NotNull(stage.View.FindView(At(6, 3), marker));
+        Assert.NotNull(BoardStage.View.FindView(At(6, 3), marker));
     }
 
     [Fact]
@@ -188,9 +180,9 @@ public sealed class AbilityViewTests : LoopTest
         PlayTile[] all = [.. belt, .. shortBelt];
         var riders = Array.ConvertAll(all, tile => tile.Piece!);
         var belts = Array.ConvertAll(belt, tile => tile.GetEntity<ConveyorBossConveyor>()!);
-        var buffer = stage.View.GetTileView(At(0, 0)).GetCanMoveOnConveyorEntityView();
+        var buffer = BoardStage.View.GetTileView(At(0, 0)).GetCanMoveOnConveyorEntityView();
 
-        var turn = stage.View.OnConveyor([belt, shortBelt]);
+        var turn = BoardStage.View.OnConveyor([belt, shortBelt]);
         Step();
         Assert.False(turn.IsCompleted);
         Finish(turn);
@@ -199,9 +191,9 @@ public sealed class AbilityViewTests : LoopTest
         var carried = all.Select(tile => Shown(tile).Single(entity => entity is NormalPiece));
         Assert.Equal([riders[1], riders[2], riders[0], riders[4], riders[3]], carried, Same);
         Assert.Equal(belts, belt.Select(tile => Shown(tile).Single(entity => entity is ConveyorBossConveyor)), Same);
-        var views = all.SelectMany(tile => stage.View.GetTileView(tile).EntityViews);
+        var views = all.SelectMany(tile => BoardStage.View.GetTileView(tile).EntityViews);
         Assert.All(views, view => Assert.Equal(Vector2.Zero, view.Node.LocalPosition));
-        Assert.Same(buffer, stage.View.GetTileView(At(0, 0)).GetCanMoveOnConveyorEntityView());
+        Assert.Same(buffer, BoardStage.View.GetTileView(At(0, 0)).GetCanMoveOnConveyorEntityView());
         Assert.Same(riders[1], Assert.Single(buffer).Entity);
         Assert.Same(At(3, 0).Piece, Shown(At(3, 0)).Single());
     }
@@ -212,11 +204,11 @@ public sealed class AbilityViewTests : LoopTest
         var (delayed, mud) = (View<IDelayedAbilityEvent>(), new SpreadShielderAbility(At(3, 1), 2, new NormalShielder()));
         delayed.OnAddDelayedAbilityEntity(Board, new NormalShielder(), mud);
         var slide = View<IRemoteColorTransferBombAbilityEvent>().OnPrepareAbility(mud, [At(0, 0), At(4, 2)], ColorIndex.ALL);
-        Assert.True(stage.View.IsLockedCameraUpdate());
+        Assert.True(BoardStage.View.IsLockedCameraUpdate());
         Finish(slide);
         StepSeconds(3);
         Assert.Equal((1, 0, false),
-            (Taken("MudBullet"), Taken(nameof(RemoteColorTransferBomb)), stage.View.IsLockedCameraUpdate()));
+            (Taken("MudBullet"), Taken(nameof(RemoteColorTransferBomb)), BoardStage.View.IsLockedCameraUpdate()));
 
         Finish(delayed.OnPrepareDelayedAbility(Board, new NormalShielder(), mud));
         Assert.Equal(0, Taken("MudBullet"));
@@ -233,8 +225,8 @@ public sealed class AbilityViewTests : LoopTest
         delayed.OnCanceledDelayedAbility(Board, bomb, painting);
         StepSeconds(0.5f);
 
-        var hit = stage.View.CameraOffset.Child("RemoteColorHit");
-        var offset = Vector2.Distance(stage.View.GetTilePosition(At(3, 1)), hit.LocalPosition);
+        var hit = BoardStage.View.CameraOffset.Child("RemoteColorHit");
+        var offset = Vector2.Distance(BoardStage.View.GetTilePosition(At(3, 1)), hit.LocalPosition);
         Assert.True(offset < 1e-4f, "the hit shows where the bomb stood");
         Assert.Equal((1, false), (Taken("RemoteColorHit"), standIn.Node.IsActiveInTree));
         Assert.Empty(((DelayedAbilityView)delayed).PendingAbilityViews);
@@ -246,10 +238,10 @@ public sealed class AbilityViewTests : LoopTest
         var (view, spark) = (View<IGuidedHitAbilityEvent>(), new GuidedHitAbility(At(0, 0), 2, new MatchAbility()));
         Finish(view.OnPrepareAbility(At(0, 0), spark));
         view.OnFlyAway(At(0, 0), At(9, 0), spark, () => Report(At(9, 0)), 0);
-        Assert.Equal((2, 2), (stage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
+        Assert.Equal((2, 2), (BoardStage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
 
         view.OnFlyCanceled(spark, 1);
-        Assert.Equal(1, stage.View.LockRestoreReadyStateCount);
+        Assert.Equal(1, BoardStage.View.LockRestoreReadyStateCount);
         StepSeconds(0.1f);
         Assert.Equal(2, Taken("SparkPlay"));
         StepSeconds(0.3f);
@@ -258,7 +250,7 @@ public sealed class AbilityViewTests : LoopTest
         Assert.Equal(1, Taken("SparkPlay"));
         StepUntil(() => reports.Count > 0);
         view.OnFlyFinished(spark, 0);
-        Assert.Equal((0, 0), (stage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
+        Assert.Equal((0, 0), (BoardStage.View.LockRestoreReadyStateCount, Taken("SparkPlay")));
         Assert.Equal([At(9, 0)], Reported);
     }
 
@@ -288,20 +280,20 @@ public sealed class AbilityViewTests : LoopTest
         Load(new TextBoard(Pond) { Legend = { ['J'] = () => new JumpingBossPiece() } });
         var boss = Board.Tiles.Select(tile => tile.GetEntity<JumpingBossPiece>()).OfType<JumpingBossPiece>().Distinct().Single();
         var (home, view) = (At(boss.X, boss.Y), View<IJumpingBossEvent>());
-        var bossView = Assert.IsType<JumpingBossPieceView>(stage.View.FindView(home, boss));
+        var bossView = Assert.IsType<JumpingBossPieceView>(BoardStage.View.FindView(home, boss));
 
         view.OnJumpingBossDisconnected(Board, boss);
 
-        Assert.Same(stage.View.EffectParent, bossView.Node.Parent);
+        Assert.Same(BoardStage.View.EffectParent, bossView.Node.Parent);
         var offset = Vector2.Distance(Board.ShooterWorldPosition + Vector2.UnitY, bossView.Node.Position);
         Assert.True(offset < 1e-4f, "he waits above the launcher");
         Assert.Equal(Color.Red, bossView.sr.Color);
-        Assert.Null(stage.View.FindView(home, boss));
+        Assert.Null(BoardStage.View.FindView(home, boss));
 
         // The view jumps him to where the rules have put him, here back home, and hands him to that tile.
         Finish(view.MoveMissionEntity(Board, boss, null, null, null));
         view.OnJumpingBossMoved(Board, boss);
-        Assert.Same(bossView, stage.View.FindView(home, boss));
+        Assert.Same(bossView, BoardStage.View.FindView(home, boss));
         Assert.Equal(Color.White, bossView.sr.Color);
     }
 
@@ -329,7 +321,7 @@ public sealed class AbilityViewTests : LoopTest
 
     private void Load(TextBoard level)
     {
-        stage.Load(1, level.Load);
+        BoardStage.Load(1, level.Load);
         start = Clock.Time;
     }
 
@@ -338,7 +330,7 @@ public sealed class AbilityViewTests : LoopTest
     // Pieces of one kind compare equal whatever their colour; a belt must hand on the very pieces it carries.
     private static IEqualityComparer<object> Same => ReferenceEqualityComparer.Instance;
 
-    private IEnumerable<Entity> Shown(PlayTile tile) => stage.View.GetTileView(tile).EntityViews.Select(view => view.Entity);
+    private IEnumerable<Entity> Shown(PlayTile tile) => BoardStage.View.GetTileView(tile).EntityViews.Select(view => view.Entity);
 
     private T View<T>() where T : class, KorvoModule.Postwing.ISubjectEvent => Board.Subscribers<T>().Single();
 
