@@ -49,7 +49,7 @@ internal static class Program
     {
         Dictionary<string, Func<int>> parts = new()
         {
-            ["drawing"] = DrawingBench.Run,
+            ["drawing"] = () => Math.Max(DrawingBench.Run(), RunNamed([nameof(ScreensBench)], shots: null, new Locale())),
             ["memory"] = () => RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()),
             ["startup"] = StartupBench.Run,
             ["solver"] = SolverBench.Run,

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// What the game's nodes cost on its real screens: the map, the shop and a level's board, each drawn by the nodes and then
+/// again from a recording of the very Skia calls that the nodes made in that frame. What lies between the two is the cost of
+/// the tree itself: walking, sorting, placing, clipping and caching.
+/// </summary>
+internal sealed class ScreensBench : Measurement
+{
+    private const int Width = 540, Height = 960, WarmUpFrames = 30, Frames = 240;
+
+    internal override IReadOnlyList<Sitting> Sittings => [new(Measure) { Prepare = new SavedGame { Cleared = 12 }.Write }];
+
+    private static void Measure(Player player)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
+        player.ArriveOnMap();
+        var map = FrameCost(player, surface);
+
+        BuyingCoins.OpenShop(player);
+        var shop = FrameCost(player, surface);
+        player.Press(Key.Escape);
+
+        player.EnterNextLevel();
+        player.Check(player.WaitForTurn(), "the level opens on a turn");
+        var board = FrameCost(player, surface);
+
+        Console.WriteLine($"screens: board {board}; map {map}; shop {shop} (at most 1.25 times)");
+    }
+
+    private static Cost FrameCost(Player player, SKSurface surface)
+    {
+        var canvas = surface.Canvas;
+        var bounds = new SKRect(0, 0, Width, Height);
+        List<double> throughNodes = [], direct = [];
+        for (var frame = -WarmUpFrames; frame < Frames; frame++)
+        {
+            player.Step();
+            Evict();
+            var start = Stopwatch.GetTimestamp();
+            Renderer.Draw(canvas, Width, Height);
+            var nodes = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+            using var recorder = new SKPictureRecorder();
+            Renderer.Draw(recorder.BeginRecording(bounds), Width, Height);
+            using var calls = recorder.EndRecording();
+            Evict();
+            start = Stopwatch.GetTimestamp();
+            canvas.DrawPicture(calls);
+            if (frame < 0)
+                continue;
+
+            direct.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            throughNodes.Add(nodes);
+        }
+
+        return new Cost(Median(throughNodes), Median(direct));
+    }
+
+    // Larger than the processor's caches. Both ways of drawing start from caches that hold none of what they draw, as a
+    // frame in play does after the game's work; the recording would otherwise leave them warm for the direct calls.
+    private static readonly byte[] Junk = new byte[64 << 20];
+
+    private static void Evict()
+    {
+        for (var i = 0; i < Junk.Length; i += 64)
+            Junk[i]++;
+    }
+
+    private static double Median(List<double> times) => times.Order().ElementAt(times.Count / 2);
+
+    private readonly record struct Cost(double Nodes, double Direct)
+    {
+        public override string ToString() => $"nodes {Nodes:F2} ms, direct {Direct:F2} ms, {Nodes / Direct:F2} times";
+    }
+}
