@@ -8,7 +8,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The level editor on its wide screen: a shipped level opened from its file, the F key's highlight, a save that the checks
-/// refuse, and the list of hotkeys.
+/// refuse with the board's aiming notes shown, and the list of hotkeys.
 /// </summary>
 internal sealed class EditorExhibit : Exhibit
 {
@@ -45,12 +45,24 @@ internal sealed class EditorExhibit : Exhibit
         player.LetGo(Key.F);
 
         board.SetEntity(board.GetTile(1, 0)!, new CustomNormalPiece([CustomColorIndex.PINK]));
+        ShowAimingNotes(board);
         player.Tap("Save");
         player.WaitFor("Not saved: the checks found errors");
         player.Shot("refused-save");
 
+        player.Check(Page.editGameView.VisibleMaxLayer == Layer.DATA, "the board shows its aiming notes");
         player.Tap("Keys");
         player.Wait(0.5f);
         player.Shot("hotkeys");
+    }
+
+    /// <summary>Notes on two tiles of what the homing pieces must or must not aim at, and the layer that shows them.</summary>
+    private static void ShowAimingNotes(IEditGameController board)
+    {
+        board.SetEntity(board.GetTile(3, 0)!,
+            new GuidedModifierData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb));
+        board.SetEntity(board.GetTile(6, 0)!, new GuidedModifierData(GuidedModifierData.MustGuidedHitter));
+        for (var step = 0; step < 8 && Page.editGameView.VisibleMaxLayer != Layer.DATA; step++)
+            Page.editGameView.LayerUp();
     }
 }

@@ -35,6 +35,18 @@ public abstract class ScreenTest : PlayerTest
         StepUntil(() => !InputFeed.Current.HasPending);
     }
 
+    /// <summary>Presses a key while others are held, as a hotkey is typed.</summary>
+    protected void Chord(Key key, params Key[] held)
+    {
+        foreach (var modifier in held)
+            InputFeed.Current.Press(modifier);
+        Step();
+        Press(key);
+        foreach (var modifier in held)
+            InputFeed.Current.Release(modifier);
+        Step(2);
+    }
+
     protected void Drag(Vector2 from, Vector2 to)
     {
         InputFeed.Current.MovePointer(from);

@@ -14,7 +14,7 @@ internal static class EditorTemplates
         Piece<BlankModifier, BlankModifierView>("editor_blank"),
         Piece<ErasePieceModifier, ErasePieceModifierView>("editor_erase"),
         Piece<CommentModifier, CustomCommentModifierView>((view, root) =>
-            view.commentText = root.AddLabel("", 26).Sized(420, 44).Scaled(1 / Display.PixelsPerUnit)
+            view.commentText = root.AddLabel("", 28).Sized(420, 44).Scaled(1 / Display.PixelsPerUnit)
                 .With(label => (label.Look, label.Alignment, label.Literal) = (Outlined, new Vector2(0, 0.5f), true))
                 .OnLayer(SortingLayer.Tool)),
     ];

@@ -215,6 +215,19 @@ public class BoardTests : LoopTest
         Assert.Equal([-1, -1, 0], Enumerable.Range(0, 3).Select(_ => mission.OnDropEntity(tile, tile.Piece!)));
     }
 
+    [Fact]
+    public void The_missions_score_is_what_each_goal_is_worth_times_its_starting_count_over_the_missions_there_are()
+    {
+        using var table = new TextBoard("R R # B").Start();
+        var board = table.Controller;
+        var blockers = new EliminateAllMission(new InvincibleBlockerPiece(), [EntityIndex.INVINCIBLE_BLOCKER_PIECE]);
+        blockers.InitializeAfterLoad(board);
+        board.Missions.AddRange([null, blockers]);
+
+        // Three bubbles and one blocker, at ten points an entity.
+        Assert.Equal(40, ScoreGlobalSetting.GetMissionScore(board));
+    }
+
     /// <summary>A board with no tiles that is neither a play nor an editor controller.</summary>
     public class EmptyBoard : DispatchProxy
     {

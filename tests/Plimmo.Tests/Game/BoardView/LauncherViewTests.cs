@@ -1,3 +1,4 @@
+using Custom;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.View;
 using Plimmo.Journeys;
@@ -56,5 +57,23 @@ public sealed class LauncherViewTests() : PlayViewTest(new TextBoard(TwoRows))
             Assert.Equal(plain.GetLocalPosition(slots[index]), views[index].LocalPosition);
             Assert.Equal(Board.TileScale * EntityView.GetScaleFactor(slots[index]), views[index].Scale.X, tolerance: 0.001f);
         }
+    }
+
+    [Fact]
+    public void TheLoadedBubbleCanBeRedrawnAsAnotherBubbleButABoosterKeepsItsLook()
+    {
+        var launcher = BoardStage.View.shooterView;
+        var purple = TextBoard.Bubble("P");
+
+        launcher.ChangeCurrentEntityView(purple);
+        var current = launcher.CurrentEntityView!;
+        Assert.Equal((purple, DrawMode.SHOOTER), (current.Entity, current.DrawMode));
+        Assert.Contains("bbl_purple", current.Node.GetAllInChildren<SpriteView>().Select(sprite => sprite.Sprite?.Name));
+
+        BoardStage.Equip(new FreeRemoveAllPiece());
+        var booster = launcher.CurrentEntityView!;
+        launcher.ChangeCurrentEntityView(TextBoard.Bubble("R"));
+        Assert.IsType<FreeRemoveAllPiece>(booster.Entity);
+        Assert.Same(booster, launcher.CurrentEntityView);
     }
 }

@@ -26,7 +26,7 @@ internal static class GuidedTemplates
                 view.spriteRenderers = [.. SweetPlaces.Select(place => root.AddSprite("piece_event_token").At(place))],
             PieceOrder.Badge),
         Piece<GuidedModifierData, GuidedModifierView>(
-            (view, root) => view.text = root.AddNumber(13).With(label => label.Look = OnWhite), PieceOrder.Smoke),
+            (view, root) => view.text = root.AddNumber().Sized(100, 100).With(label => label.Look = OnWhite), PieceOrder.Smoke),
         Piece<GuidedHitPiece, GuidedHitPieceView>((view, root) =>
         {
             view.fireball = root.AddSprite("piece_fireball", "fireball").Node;

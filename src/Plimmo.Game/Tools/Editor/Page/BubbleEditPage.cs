@@ -89,7 +89,20 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
     {
         var modified = controller.IsLevelLoaded && controller.Modified ? "  (changed)" : "";
         levelTitle.Text = $"Level {controller.LevelIndex}{modified}";
-        levelPath.Text = Label.Escape(LevelEditorController.OnDisk(controller.GetFileName()));
+        levelPath.Text = Label.Escape(TailThatFits(levelPath, LevelEditorController.OnDisk(controller.GetFileName())));
+    }
+
+    /// <summary>
+    /// The path without as many of its first folders as it takes to fit the label: the file's own name and the folders nearest
+    /// to it say the most. A name too long even alone is cut at its end by the label.
+    /// </summary>
+    internal static string TailThatFits(Label label, string path)
+    {
+        var shown = path;
+        for (var slash = path.IndexOf('/', 1); slash > 0 && label.Measure(Label.Escape(shown)).X > label.Node.Width;
+             slash = path.IndexOf('/', slash + 1))
+            shown = "…" + path[slash..];
+        return shown;
     }
 
     void ILevelEditorView.DestroySelf() { }

@@ -13,7 +13,12 @@ internal static class BubbleEditPageLayout
 
     // Five whole rows of the palette's cells and their spacing, so that none is cut at the panel's foot.
     private const float PaletteHeight = 5 * (80 + 4) - 4;
-    private const float MessagesHeight = 114;
+
+    // Below the brush slots, down to the foot of the screen: two lines of messages; the full list is in the log.
+    private const float MessagesHeight = 122;
+
+    // The smallest letters of the page, as everywhere in the game.
+    private const float SmallText = 22;
 
     // The level's title and file stop short of the first command button.
     private const float TitleWidth = 330;
@@ -43,10 +48,10 @@ internal static class BubbleEditPageLayout
         page.levelTitle = bar.AddLabel("", 30, "title").Docked(Anchor.TopLeft, 20, -6).Sized(TitleWidth, 40);
         page.levelTitle.Alignment = Anchor.Left;
         page.levelTitle.Color = Color.White;
-        page.levelPath = bar.AddLabel("", 16, "path").Docked(Anchor.BottomLeft, 20, 8).Sized(TitleWidth, 26);
-        page.levelPath.Alignment = Anchor.Left;
+        page.levelPath = bar.AddLabel("", SmallText, "path").Docked(Anchor.BottomLeft, 20, 6).Sized(TitleWidth, 30);
+        (page.levelPath.Alignment, page.levelPath.Wraps, page.levelPath.Elides) = (Anchor.Left, false, true);
         page.levelPath.Color = Color.Hex(0xFFE8BF);
-        page.levelPath.MinFontSize = 9;
+        page.levelPath.MinFontSize = SmallText;
 
         var buttons = bar.AddChild("buttons").Docked(Anchor.Right, -10).Sized(1240, 70);
         buttons.Add<RowLayout>().With(row => (row.Alignment, row.Spacing) = (Anchor.Right, 8));
@@ -120,7 +125,8 @@ internal static class BubbleEditPageLayout
     {
         var row = side.AddChild("Slots").Docked(Anchor.Top, 0, -(PaletteHeight + 230)).Sized(SideWidth, 96);
         row.AddImage("ui_inset_dark").Node.Stretched();
-        var note = row.AddLabel("Brush slots\n1-4 load, Ctrl saves,\nShift opens page", 20, "help").Docked(Anchor.Left, 16).Sized(230, 86);
+        var note = row.AddLabel("Brush slots\n1-4 load, Ctrl saves,\nShift opens page", SmallText, "help").Docked(Anchor.Left, 16)
+            .Sized(240, 90);
         note.Alignment = Anchor.Left;
         note.Color = Color.Hex(0xFFE8BF);
 
@@ -130,7 +136,8 @@ internal static class BubbleEditPageLayout
         {
             var holder = slots.AddChild($"slot{slot}").Sized(96, 86);
             holder.AddImage("ui_inset").Node.Stretched();
-            holder.AddLabel($"{slot}", 20, "number").Docked(Anchor.TopLeft, 8, -4).Sized(24, 24).Color = Color.Hex(0x6B3A1F);
+            var number = holder.AddLabel($"{slot}", SmallText, "number").Docked(Anchor.TopLeft, 8, -2).Sized(28, 28);
+            number.Color = Color.Hex(0x6B3A1F);
         }
     }
 
@@ -140,10 +147,11 @@ internal static class BubbleEditPageLayout
         panel.AddImage("ui_inset_dark").Node.Stretched();
         page.messageTitle = panel.AddLabel("", 24, "title").Docked(Anchor.TopLeft, 16, -10).Sized(SideWidth - 32, 34);
         page.messageTitle.Alignment = Anchor.Left;
-        page.messageText = panel.AddLabel("", 20, "text").Docked(Anchor.TopLeft, 16, -44).Sized(SideWidth - 32, MessagesHeight - 52);
-        page.messageText.Alignment = Anchor.TopLeft;
+        page.messageText = panel.AddLabel("", SmallText, "text").Docked(Anchor.TopLeft, 16, -42)
+            .Sized(SideWidth - 32, MessagesHeight - 48);
+        (page.messageText.Alignment, page.messageText.Elides) = (Anchor.TopLeft, true);
         page.messageText.Color = Color.White;
-        page.messageText.MinFontSize = 14;
+        page.messageText.MinFontSize = SmallText;
     }
 
     /// <summary>A band across the top of its parent.</summary>

@@ -70,7 +70,7 @@ public sealed partial class EditTool : Component
 
     /// <summary>The palette cell's entity and view under the pointer, for the wheel.</summary>
     public (Entity Entity, EntityView View)? GetToolEntityByMousePosition() =>
-        Pointer.ColliderAt(Pointer.WorldPosition, ToolViewGroup)?.Node.GetInChildren<EntityView>() is { } view
+        RaycastUtility.GetRaycastHit(null, ToolViewGroup)?.Node.GetInChildren<EntityView>() is { } view
             ? (view.Entity, view)
             : null;
 
@@ -124,7 +124,7 @@ public sealed partial class EditTool : Component
         if (DisableSelect || _initializer is null)
             return;
 
-        var hit = Pointer.ColliderAt(Pointer.WorldPosition, ToolViewGroup);
+        var hit = RaycastUtility.GetRaycastHit(null, ToolViewGroup);
         if (hit is null)
         {
             mouseOverEntity = null;

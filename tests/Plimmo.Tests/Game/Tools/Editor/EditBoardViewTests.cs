@@ -1,6 +1,7 @@
 using Custom;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.View;
+using KorvoModule.Undrel;
 
 namespace Plimmo.Tests.Game.Tools;
 
@@ -117,6 +118,50 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Equal(["Red", "Yellow", "c", "d"], dropDown.dropdown.Options);
         Assert.Equal((5, 1, true), (dropDown.Index, chosen, removed));
         Assert.False(row.IsAlive());
+    }
+
+    [Fact]
+    public void TheUpAndDownKeysScrollTheBoardAStepAtATimeNoHigherThanItsTopAndTheZoomMultipliesItsScale()
+    {
+        var content = View.Node.Subtree().First(node => node.Name == "Board").Require<ScrollView>().Content;
+        var (top, scale) = (content.AnchoredPosition.Y, content.Scale);
+
+        List<float> scrolled = [];
+        foreach (var key in (Key[])[Key.Down, Key.Down, Key.Up, Key.Up, Key.Up])
+        {
+            Chord(key);
+            scrolled.Add(content.AnchoredPosition.Y - top);
+        }
+
+        Assert.Equal([300f, 600, 300, 0, 0], scrolled);
+        View.ModifyContentScale(0.5f);
+        View.ModifyContentScale(3);
+        Assert.Equal(scale * 1.5f, content.Scale);
+    }
+
+    [Theory]
+    [InlineData("start edit mode", true)]
+    [InlineData("finish edit mode", false)]
+    [InlineData("unselect all", false)]
+    public void OnlyStartingEditModeKeepsWhatWasCopied(string step, bool isKept)
+    {
+        var tile = Board.GetTile(2, 0)!;
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        View.ToggleEditMode();
+        View.AddHighlightingTiles([tile]);
+        View.ToggleTileSelection(View.HighlightingTileList, true);
+        CopyAndPasteHelper.Copy();
+        Assert.True(CopyAndPasteHelper.HasCopied());
+
+        Action act = step switch
+        {
+            "start edit mode" => View.copyAndPasteHandler.StartEditMode,
+            "finish edit mode" => View.copyAndPasteHandler.FinishEditMode,
+            _ => View.copyAndPasteHandler.UnSelectAll,
+        };
+        act();
+
+        Assert.Equal(isKept, CopyAndPasteHelper.HasCopied());
     }
 
     private void Hover(EditTile tile) => View.HandleMouseEnter(tile.Index);

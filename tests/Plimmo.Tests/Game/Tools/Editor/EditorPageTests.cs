@@ -98,6 +98,22 @@ public sealed class EditorPageTests : EditorTest
         Assert.Equal(Enumerable.Range(0, Board.Tiles.Count), View.TileViews.Select(view => view.Tile.Index));
     }
 
+    [Fact]
+    public void TheFilesPathLosesItsFirstFoldersUntilItFitsAndAShortOneShowsWhole()
+    {
+        var label = Page.levelPath;
+        var path = "/home/designer/" + string.Concat(Enumerable.Repeat("levels/", 9)) + "12.json";
+
+        var shown = BubbleEditPage.TailThatFits(label, path);
+
+        Assert.StartsWith("\u2026/", shown);
+        Assert.EndsWith(shown[1..], path);
+        Assert.InRange(label.Measure(shown).X, 1, label.Node.Width);
+        Assert.True(label.Measure("\u2026/levels" + shown[1..]).X > label.Node.Width);
+        Assert.Equal("/a/12.json", BubbleEditPage.TailThatFits(label, "/a/12.json"));
+        Assert.True(Page.levelPath.ShownSize >= 22);
+    }
+
     private void StrokeOn(EditTile tile, Entity brush, Key button)
     {
         View.EditTool.brush.SelectEntities([brush]);

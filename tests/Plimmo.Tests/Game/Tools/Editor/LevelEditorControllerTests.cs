@@ -83,6 +83,21 @@ public sealed class LevelEditorControllerTests : LoopTest
     }
 
     [Fact]
+    public void ACheckThatOnlyWarnsHasItsWarningsLoggedAndTheLevelSaved()
+    {
+        editor.View = dialogs;
+        editor.LoadLevel();
+        board.SetEntity(board.GetTile(3, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
+        board.Initializer.Verifiers.Add(new Warning("the roof is low", "the launcher has one colour"));
+
+        Assert.True(editor.SaveLevel());
+
+        Assert.Empty(dialogs.Shown);
+        Assert.True(File.Exists($"{folder}/2.json"));
+        Assert.Contains(Lines, line => line.Message == "레벨 경고: the roof is low\nthe launcher has one colour");
+    }
+
+    [Fact]
     public void TheUnsavedChangesQuestionSavesOnYesAndKeepsTheChangesOnNo()
     {
         editor.View = dialogs;
@@ -225,6 +240,18 @@ public sealed class LevelEditorControllerTests : LoopTest
     {
         var source = SourceFile.Parse($"level {number}: Test\ncolors=rygb\n{Roof}{lines}", "test").Single();
         File.WriteAllText($"{folder}/{number}.json", JsonSerializationManager.Save(LevelCompiler.ToBoard(source)));
+    }
+
+    private sealed class Warning(params string[] messages) : ILevelVerify
+    {
+        public LevelVerifyResult CheckLevel(
+            IEditGameController controller, Dictionary<EntityIndex, Dictionary<int, Entity>> entityInfo)
+        {
+            var result = new LevelVerifyResult();
+            foreach (var message in messages)
+                result.AddWarning(message);
+            return result;
+        }
     }
 
     private sealed class Dialogs : ILevelEditorView

@@ -90,6 +90,57 @@ public sealed class PaletteTests : EditorTest
         Assert.Contains(Lines, line => line.Message == "2번에 저장된 브러시가 없음");
     }
 
+    [Fact]
+    public void TheDigitKeysLoadTheirSlotWithControlTheySaveItAndWithShiftTheyOpenAPageAtItsFirstSlot()
+    {
+        Func<Entity, bool>[] kinds =
+        [
+            cell => cell is HideCover, cell => cell is ColoredBlockerPiece,
+            cell => cell is NormalPiece { Colors: [_] }, cell => cell is NormalPiece { Colors: [_, _] },
+        ];
+        Key[] digits = [Key.D1, Key.D2, Key.D3, Key.D4];
+        var emptySlotsOpened = EmptyFirstSlots();
+        var kept = new List<Entity>();
+        foreach (var (kind, digit) in kinds.Zip(digits))
+        {
+            kept.Add(Choose(kind));
+            Chord(digit, Key.LeftControl);
+        }
+
+        List<Entity> loaded = [.. digits.Reverse().Select(digit =>
+        {
+            Chord(digit);
+            return Brush().Single();
+        })];
+        Assert.Equal(kept.AsEnumerable().Reverse().Select(entity => entity.GetType()), loaded.Select(entity => entity.GetType()));
+
+        List<(int, Type)> pages = [.. digits.Skip(1).Append(Key.D1).Select(digit =>
+        {
+            Chord(digit, Key.LeftShift);
+            return (Palette.CurrentPage, Brush().Single().GetType());
+        })];
+        Assert.Equal([(2, typeof(HideCover)), (3, typeof(HideCover)), (4, typeof(HideCover)), (1, typeof(HideCover))], pages);
+        Assert.Equal(emptySlotsOpened + 3, EmptyFirstSlots());
+
+        int EmptyFirstSlots() => Lines.Count(line => line.Message == "1번에 저장된 브러시가 없음");
+    }
+
+    [Fact]
+    public void ThePointerFindsThePaletteCellUnderItButNotOutsideTheGivenPartOrInAnotherGroup()
+    {
+        var cell = Palette.toolScroll.Content.Children.SelectMany(row => row.Children)
+            .First(cell => cell.Get<Collider>() is not null);
+        InputFeed.Current.MovePointer(cell.WorldRect.Center * Display.PixelsPerUnit);
+        Step();
+
+        Assert.Same(cell.Get<Collider>(), RaycastUtility.GetRaycastHit(null, EditTool.ToolViewGroup));
+        Assert.Same(cell.Get<Collider>(), RaycastUtility.GetRaycastHit(cell.WorldRect, EditTool.ToolViewGroup));
+        var beside = new Box(cell.WorldRect.Max, cell.WorldRect.Max + Vector2.One);
+        Assert.Null(RaycastUtility.GetRaycastHit(beside, EditTool.ToolViewGroup));
+        Assert.Null(RaycastUtility.GetRaycastHit(null, TileDebugView.ColliderGroup));
+        Assert.Same(cell.GetInChildren<EntityView>(), Palette.GetToolEntityByMousePosition()!.Value.View);
+    }
+
     private List<Entity> Brush() => [.. Palette.GetCurrentEntityViews().Select(view => view.Entity)];
 
     private Entity Choose(Func<Entity, bool> which) => Palette.Choose(Palette.Tools.First(view => which(view.Entity)))!;

@@ -93,17 +93,6 @@ public sealed class HotKeyTests : ScreenTest
         Clock.TimeScale = 1;
     }
 
-    private void Chord(Key key, params Key[] held)
-    {
-        foreach (var modifier in held)
-            InputFeed.Current.Press(modifier);
-        Step();
-        Press(key);
-        foreach (var modifier in held)
-            InputFeed.Current.Release(modifier);
-        Step(2);
-    }
-
     private sealed class Screenful
     {
         public List<string> Ran { get; } = [];

@@ -1,0 +1,117 @@
+using KorvoModule.Spherion;
+using KorvoModule.Spherion.View;
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests.Game.BoardView;
+
+/// <summary>The tiles of the board in play, and the moves that a piece's view and the play view make on their own.</summary>
+public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend = { ['c'] = () => new HideCover() } })
+{
+    // A red bubble under a cover, and an empty bottom row.
+    private const string Rows = "Rc G B Y R G B Y R G B\n G B Y R G B Y R G B\n. . . . . . . . . . .";
+
+    [Fact]
+    public void AShrinkingTileTakesAllItsPiecesDownTogetherAndThenNamesItselfToTheCaller()
+    {
+        var tileView = TileViewAt(0, 0);
+        EntityView[] stack = [tileView.GetEntityView(Layer.PIECE)!, tileView.GetEntityView(Layer.COVER)!];
+        var called = new List<PlayTile>();
+
+        tileView.Shrink(called.Add);
+        StepSeconds(0.15f);
+        Assert.Empty(called);
+        Assert.All(stack, view => Assert.InRange(view.Node.Scale.X, 0.05f, 0.95f));
+        StepSeconds(0.2f);
+
+        Assert.Equal([tileView.Tile], called);
+        Assert.All(stack, view => Assert.Equal(Vector2.Zero, view.Node.Scale));
+
+        var empty = TileViewAt(0, 2);
+        empty.Shrink(called.Add);
+        empty.Shrink(null);
+        Step(2);
+        Assert.Equal([tileView.Tile, empty.Tile], called);
+    }
+
+    [Fact]
+    public void APieceShrinksInAThirdOfASecondAndACancelledShrinkStopsQuietlyWhereItStood()
+    {
+        var view = TileViewAt(1, 0).EntityViews[0];
+        var shrink = view.Shrink();
+        StepSeconds(0.2f);
+        Assert.False(shrink.IsCompleted);
+        StepSeconds(0.15f);
+        Assert.True(shrink.IsCompletedSuccessfully);
+        Assert.Equal(Vector2.Zero, view.Node.Scale);
+
+        view.Node.At(0.3f, -0.2f).Turned(60);
+        view.ResetEntityView();
+        Assert.Equal((Vector2.Zero, 0f, Vector2.One), (view.Node.LocalPosition, view.Node.Rotation, view.Node.Scale));
+
+        using var cancel = new CancellationTokenSource();
+        var cut = view.Shrink(cancel.Token);
+        StepSeconds(0.1f);
+        cancel.Cancel();
+        Step(2);
+        var stood = view.Node.Scale.X;
+        StepSeconds(0.3f);
+
+        Assert.True(cut.IsCompletedSuccessfully);
+        Assert.InRange(stood, 0.1f, 0.9f);
+        Assert.Equal(stood, view.Node.Scale.X);
+    }
+
+    [Fact]
+    public void ThePlayViewSlidesAPieceToAPointOfItsTileInAThirdOfASecondAndStopsWhenThePieceDoes()
+    {
+        var view = TileViewAt(2, 0).EntityViews[0];
+        var target = new Vector2(0.4f, -0.3f);
+
+        var slide = PlayGameView.MoveEntityView(view, target);
+        StepSeconds(0.15f);
+        Assert.InRange(view.Node.LocalPosition.X, 0.05f, 0.35f);
+        StepSeconds(0.2f);
+        Assert.Equal(target, view.Node.LocalPosition);
+        Assert.False(slide.IsActive);
+
+        // The slide is one of the piece's own tweens, which stop when it changes tile or goes back to its pool.
+        PlayGameView.MoveEntityView(view, Vector2.Zero);
+        StepSeconds(0.1f);
+        Tweens.Kill(view.Node);
+        var stopped = view.Node.LocalPosition;
+        StepSeconds(0.3f);
+        Assert.Equal(stopped, view.Node.LocalPosition);
+        Assert.NotEqual(Vector2.Zero, stopped);
+    }
+
+    [Fact]
+    public void ATileFindsTheViewsOfTheEntitiesAskedForInItsOwnOrderAndIgnoresOthers()
+    {
+        var tileView = TileViewAt(0, 0);
+        var (piece, cover) = (tileView.Tile.Piece!, tileView.Tile.GetEntity(Layer.COVER)!);
+        var elsewhere = TileViewAt(1, 0).Tile.Piece!;
+
+        var found = tileView.GetEntityViews([cover, elsewhere, piece]);
+
+        Assert.Equal([piece, cover], found.Select(view => view.Entity));
+        Assert.NotSame(found, tileView.GetEntityViews([cover, elsewhere, piece]));
+        Assert.Empty(tileView.GetEntityViews([elsewhere]));
+    }
+
+    [Fact]
+    public void TheCoordinatesShowOnlyOnATileWithALabelForThem()
+    {
+        var (bare, labelled) = (TileViewAt(3, 0), TileViewAt(4, 0));
+        bare.ShowCoordinateText(true, 3, 0);
+        Assert.False(bare.IsCoordinateTextOn());
+
+        labelled.coordinateText = labelled.Node.AddLabel("", 24).Hidden();
+        labelled.ShowCoordinateText(true, 3, 12);
+        Assert.Equal((true, "(3,12)"), (labelled.IsCoordinateTextOn(), labelled.coordinateText.Text));
+
+        labelled.ShowCoordinateText(false, 5, 6);
+        Assert.Equal((false, "(3,12)"), (labelled.IsCoordinateTextOn(), labelled.coordinateText.Text));
+    }
+
+    private PlayTileView TileViewAt(int x, int y) => BoardStage.View.GetTileView(BoardStage.Controller.GetTile(x, y)!);
+}
