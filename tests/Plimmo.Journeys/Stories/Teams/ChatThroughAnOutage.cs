@@ -4,7 +4,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// While the servers are down neither a message nor a request for lives leaves, the player is told so and no cool-down starts;
-/// once the servers are back, chat works again unaided.
+/// once the servers are back, chat works again unaided, and a forced reload brings the whole log back.
 /// </summary>
 internal sealed class ChatThroughAnOutage : Journey
 {
@@ -42,6 +42,13 @@ internal sealed class ChatThroughAnOutage : Journey
         Say(player, "Back again!");
         player.WaitUntil(() => player.Reads("Back again!"), patience: 10);
         player.Shot("back");
+
+        // A forced reload asks for the whole log again, although one was delivered, and it holds each message once.
+        TeamDBController.Instance.Chats.Clear();
+        TeamDBController.Instance.RequestAllChatLog();
+        player.WaitUntil(() => TeamDBController.Instance.Chats.Any(chat => chat.Message == "Back again!"), patience: 10);
+        player.Check(
+            TeamDBController.Instance.Chats.Count(chat => chat.Message == "Back again!") == 1, "the reloaded log holds the message once");
     }
 
     private static void Say(Player player, string text)

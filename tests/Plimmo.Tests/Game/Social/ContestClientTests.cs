@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.Contests;
 using KorvoPlatform.Leddra;
 using KorvoPlatform.Placardo;
@@ -63,6 +64,31 @@ public class ContestClientTests : PlayerTest
             new TeamItemData { teamId = "b", metaData = new() { ["badgeIndex"] = "seven" } },
         ]);
         Assert.Equal([("a", 1, 7), ("b", 2, 0)], teams.Select(row => (row.TeamId, row.Rank, row.TeamBadgeIndex)));
+    }
+
+    [Fact]
+    public void ARowsTeamIsReadFromItsMetadataAndKeepsWhatItDoesNotNameForWhoeverAsks()
+    {
+        var row = ContestJson.Deserialize<Dictionary<string, object?>>(
+            """{"teamInfo": {"teamId": "t1", "teamName": "Pops", "memberCount": 12, "metaData": {"badgeIndex": 4}}}""");
+        var team = TeamInfo.Within(row)!;
+        Assert.Equal(("t1", "Pops", 4), (team.teamId, team.teamName, team.teamBadge));
+        Assert.Equal(12, Convert.ToInt32(team.GetObjectFromCoreData("memberCount"), CultureInfo.InvariantCulture));
+        Assert.Null(team.GetObjectFromCoreData("leader"));
+        Assert.Null(TeamInfo.Within(new Dictionary<string, object?> { ["score"] = 3L }));
+    }
+
+    [Fact]
+    public void TheTestersFixedRushSeasonReadsAsADocumentAndSkipsWhatADocumentLacks()
+    {
+        var season = KorvoPlatform.Leddra.Backend.FakeCallRestApiForGetRankings()!.rankings!.Single();
+        Assert.Equal(("zinth-rush1-1", "rush", 1), (season.rankingId, season.rankingType, season.seasonNumber));
+        Assert.Equal(new Dictionary<string, int> { ["1"] = 40, ["2"] = 25, ["3"] = 20, ["4"] = 20 }, season.groupSizeInfo);
+        Assert.Equal([300, 600, 900], season.tierClassificationInfo!);
+        Assert.Equal(new Dictionary<string, int> { ["coin"] = 300, ["infinite_heart"] = 30 }, season.rewardInfo!["3"]);
+        Assert.Equal((39, "group-1"), (season.tierGroupCapacityMap!["1"], season.tierGroupMap!["1"]));
+        Assert.Equal(new DateTime(2023, 2, 24, 9, 0, 0, DateTimeKind.Utc), season.lastTimeToJoin.ToUniversalTime());
+        Assert.True(season.isAlive && season.isJoinable && season.metaData!.Count == 0);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using KorvoModule.TimeUtility;
 using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Social;
@@ -28,6 +29,64 @@ public class RaceWidgetTests : ScreenTest
         Assert.Equal("00:00:02", label.Text);
         StepSeconds(5);
         Assert.Equal(("Over", 1), (label.Text, finished));
+    }
+
+    [Fact]
+    public void ACountdownToAFixedMomentTicksDownAndOneAlreadyPastSaysItIsOverWithoutRaisingTheEnd()
+    {
+        var node = Screen.AddChild("timer").Hidden();
+        var label = node.AddLabel("", 30);
+        var timer = node.Add(new LeddraRaceTimer { timerText = label });
+        var finished = 0;
+        timer.OnTimerFinished += () => finished++;
+
+        timer.SetFinishTime(ClientTime.GetClientTime() + new TimeSpan(1, 2, 3));
+        node.SetActive(true);
+        Step();
+        Assert.Equal("01:02:03", label.Text);
+        StepSeconds(2);
+        Assert.Equal("01:02:01", label.Text);
+
+        node.SetActive(false);
+        timer.SetFinishTime(ClientTime.GetClientTime().AddMinutes(-1));
+        node.SetActive(true);
+        Step();
+        Assert.Equal(("Finished", 0), (label.Text, finished));
+    }
+
+    [Fact]
+    public void ARankButtonShowsItsRewardsForTwoSecondsAndATapMeanwhileDoesNotStartAgain()
+    {
+        var button = Screen.Add(new LeddraRaceProgressPopupRankButton { rewardBoard = Screen.Picture("bbl_red").Hidden() });
+        button.rewardBoard.Alpha = 0;
+
+        button.OnClicked();
+        StepSeconds(0.3f);
+        Assert.Equal((true, 1f), (button.rewardBoard.Node.IsActive, button.rewardBoard.Alpha));
+        StepSeconds(1);
+        button.OnClicked();
+        StepSeconds(1.2f);
+        Assert.False(button.rewardBoard.Node.IsActive);
+        Assert.Equal(["leddra_race_btn_click", "leddra_race_btn_click"], Heard);
+    }
+
+    [Fact]
+    public void TheRushsPressRestsOnTheScaleItWasGivenAndAnotherScaleReplacesRatherThanCompounds()
+    {
+        var chest = Screen.AddChild("chest").Scaled(2, 2);
+        var press = chest.Add<ButtonTweener>();
+        Step();
+
+        press.ChangeScale(1.5f);
+        press.ChangeScale(0.5f);
+        Assert.Equal(Vector2.One, chest.Scale);
+
+        press.OnPress(default);
+        StepSeconds(1.5f);
+        Assert.Equal(0.94f, chest.Scale.X, 3);
+        press.OnRelease(default);
+        StepSeconds(1.5f);
+        Assert.Equal(1, chest.Scale.X, 3);
     }
 
     [Fact]

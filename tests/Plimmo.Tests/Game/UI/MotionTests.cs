@@ -91,4 +91,23 @@ public sealed class MotionTests : ScreenTest
         Assert.True(Finish(wait.WasCancelled()));
         Assert.Equal(3, node.Scale.X);
     }
+
+    [Theory]
+    [InlineData(false, 1.2f)]
+    [InlineData(true, 3)]
+    public void A_tween_tied_to_a_token_stops_where_it_is_or_at_its_end_when_the_token_is_cancelled(bool complete, float scale)
+    {
+        var node = Node.Spawn("node");
+        using var source = new CancellationTokenSource();
+        node.ScaleTo(3, 5).WithEase(Ease.Linear).SetCancellationToken(source.Token, complete);
+        var untied = Node.Spawn("untied");
+        using var unused = new CancellationTokenSource();
+        untied.ScaleTo(3, 5).WithEase(Ease.Linear).SetCancellationToken(unused.Token);
+
+        StepSeconds(0.5f);
+        source.Cancel();
+        StepSeconds(1);
+        Assert.Equal(scale, node.Scale.X, 0.05);
+        Assert.Equal(1.6f, untied.Scale.X, 0.05);
+    }
 }

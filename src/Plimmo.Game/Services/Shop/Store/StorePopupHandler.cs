@@ -28,7 +28,8 @@ public sealed class StorePopupHandler : BasePopupHandler, IStoreItemListener, IP
 
     private static bool IsOnMap => Scene.CurrentSceneName == "LevelScene";
 
-    public static int CalculateLessCoinCount() => Display.PortraitSize.Y / Display.PortraitSize.X >= 2 ? 2 : 1;
+    /// <summary>A tall screen has room for a second coin pack among the first rows.</summary>
+    public static int CalculateLessCoinCount() => Display.Height / Display.Width >= 2 ? 2 : 1;
 
     public string GetPath() => $"{from}/{Name}";
 

@@ -37,6 +37,34 @@ public sealed class EpisodeTests : ScreenTest
         Assert.Null(balloon.imgHead.Sprite);
     }
 
+    // Three boxes and four balloons: the box runs on with the episode, the balloon by 0, 1, 2, 3, 1, 2.
+    [Theory]
+    [InlineData(4, 0, 0)]
+    [InlineData(5, 1, 1)]
+    [InlineData(9, 1, 1)]
+    [InlineData(10, 2, 2)]
+    [InlineData(20, 0, 3)]
+    [InlineData(99, 1, 1)]
+    [InlineData(100, 2, 2)]
+    [InlineData(119, 2, 2)]
+    [InlineData(120, 0, 0)]
+    public void The_balloons_box_and_colour_follow_the_episode_and_its_first_look_stays_at_hand(int level, int box, int colour)
+    {
+        Sprite?[] boxes = [Art.Get("bbl_red"), Art.Get("bbl_yellow"), Art.Get("bbl_green")];
+        Sprite?[] lids = [Art.Get("bbl_blue"), Art.Get("bbl_purple"), Art.Get("bbl_orange")];
+        Sprite?[] balloons = [Art.Get("bbl_red"), Art.Get("bbl_yellow"), Art.Get("bbl_green"), Art.Get("bbl_blue")];
+        var balloon = Screen.Add(new MainBalloonHandler
+        {
+            imgBody = Screen.Picture(), imgHead = Screen.Picture(), imgBalloon = Screen.Picture(),
+            bodySprites = boxes, headSprites = lids, balloonSprites = balloons,
+        });
+
+        balloon.SetData(level);
+        Assert.Equal(
+            (boxes[box], lids[box], balloons[colour]), (balloon.imgBody.Sprite, balloon.imgHead.Sprite, balloon.imgBalloon.Sprite));
+        Assert.Equal((boxes[0], lids[0], balloons[0]), balloon.GetCurrentSprites());
+    }
+
     [Fact]
     public void The_star_total_groups_its_thousands()
     {

@@ -77,6 +77,25 @@ public sealed class LevelMapTests : ScreenTest
         Assert.Equal(4, map.LevelLines.Count());
     }
 
+    [Fact]
+    public void The_content_glides_to_a_level_over_the_time_asked_and_stops_with_its_button_above_the_foot()
+    {
+        map.Redraw(onClear: false);
+        var content = map.scrollRect.Content;
+        var level = map.LevelLineUpper.EndLevelNumber;
+        var start = content.AnchoredPosition.Y;
+        var buttonHeight = content.ToLocal(Button(level).Node.Position).Y;
+
+        map.MoveContentToLevel(level, 1);
+        StepSeconds(0.5f);
+        var halfway = content.AnchoredPosition.Y;
+        StepSeconds(0.6f);
+
+        // The level stands where the marker's level rests, 450 above the foot of the screen.
+        Assert.Equal(450 - buttonHeight, content.AnchoredPosition.Y, 0.5f);
+        Assert.InRange(halfway, content.AnchoredPosition.Y + 1, start - 1);
+    }
+
     /// <summary>Laid out away from the stage, as a page is, and then shown.</summary>
     private LevelMapScrollView NewMap()
     {

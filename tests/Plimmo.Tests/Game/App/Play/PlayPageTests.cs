@@ -1,7 +1,9 @@
+using KorvoModule.CheatPad;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.RecordFormatterSerializer;
 using KorvoPlatform.Store;
 using Plimmo.Game;
+using Plimmo.Tests.Game.Tools;
 
 namespace Plimmo.Tests.Game.App.Play;
 
@@ -231,6 +233,26 @@ public class PlayPageTests : ScreenTest
         Assert.Same(master[5].tutorialInfos, copy[5].tutorialInfos);
         Assert.Equal(before, TutorialData.Tutorials[5].levelNumber);
         Assert.Equal(master.Where((_, i) => i != 5), copy.Where((_, i) => i != 5));
+    }
+
+    [Fact]
+    public void TheSolversRecordNamesTheRunsLevelAndCountsTheMovesThatItsMultiplierGave()
+    {
+        SolverManager.instance = null;
+        SolverManager.Instance.SetSolverHandler(new FakeSolverHandler(lastLevel: 60) { FinishesByItself = false });
+        SolverManager.Instance.StartSolver(new SolverSetting(null, "30", false, 0, false, 1, 2));
+        try
+        {
+            Enter(12);
+            var record = Page.CreateCustomSolverResult(cleared: false);
+            Assert.Equal((30, false, 0), (record.LevelIndex, record.isCleared, record.UsedMoveCount));
+            Assert.Equal(2 * record.InitialMoveCount, record.remainMoveCount);
+            Assert.True(record.originMissionCount > 0 && record.remainMissionCount == record.originMissionCount);
+        }
+        finally
+        {
+            SolverManager.instance = null;
+        }
     }
 
     private void Enter(int level, bool instant = true)

@@ -44,9 +44,38 @@ public sealed class ReminderTests : PlatformTest
         Assert.False(IsSet(Clock.Now.AddMinutes(30)) || IsSet(Clock.Now.AddMinutes(150)));
     }
 
+    [Fact]
+    public void AnAddedAlarmIsSetInEachPassWhileNoticesAreOnAndIsClearedWithTheRest()
+    {
+        // The list keeps it for the process's life, so it only counts.
+        var extra = new CountedAlarm();
+        QuibbetAlarm.AddAlarm(extra);
+
+        QuibbetAlarm.RegisterAlarm();
+        Assert.Equal((1, 1), (extra.Sets, extra.Clears));
+
+        PlayerInfo.EnableNotice = false;
+        QuibbetAlarm.RegisterAlarm();
+        Assert.Equal((1, 2), (extra.Sets, extra.Clears));
+
+        QuibbetAlarm.AllUnRegister();
+        Assert.Equal((1, 3), (extra.Sets, extra.Clears));
+    }
+
     private static bool IsSet(DateTime instant)
     {
         QuibbetAlarm.RegisterAlarm();
         return QuibbetAlarm.AlarmTimes.Contains(instant.ToTimestamp());
+    }
+
+    private sealed class CountedAlarm : IAlarm
+    {
+        public int Sets { get; private set; }
+
+        public int Clears { get; private set; }
+
+        public void Register() => Sets++;
+
+        public void Unregister() => Clears++;
     }
 }

@@ -29,6 +29,22 @@ public class WalletTests : PlayerTest
     }
 
     [Fact]
+    public void ALoadTellsWhoeverStillListensAndAListenerOutlivesTheWalletItJoined()
+    {
+        var heard = new List<string>();
+        void Stays() => heard.Add("stays");
+        void Leaves() => heard.Add("leaves");
+        Wallet.loadingDoneCallback += Stays;
+        Wallet.loadingDoneCallback += Leaves;
+        Wallet.current!.Load();
+        Assert.Equal(["stays", "leaves"], heard);
+
+        Wallet.loadingDoneCallback -= Leaves;
+        new TillmerInstance().OpenWallet();
+        Assert.Equal(["stays", "leaves", "stays"], heard);
+    }
+
+    [Fact]
     public void UsingMoreThanIsHeldEmptiesTheItemAndOnlyAnEmptyOneRefuses()
     {
         List<int> changes = [];

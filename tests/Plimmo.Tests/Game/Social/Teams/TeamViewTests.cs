@@ -1,7 +1,9 @@
+using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Crewlo;
 using KorvoModule.TimeUtility;
 using KorvoPlatform.Thalor;
 using Plimmo.Game;
+using Plimmo.Tests.Kit;
 
 namespace Plimmo.Tests;
 
@@ -187,6 +189,30 @@ public sealed class TeamViewTests : ScreenTest
         var header = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>().teamInfoHolder;
         header.Setup(team);
         return header;
+    }
+
+    [Fact]
+    public void ATeamRewardIsLoggedToTheFirebaseSenderWithMyTeamAndWhereTheRewardCameFrom()
+    {
+        var firebase = new AnalyticsMockSender(ANALYTICS_TYPE.FIREBASE);
+        var other = new AnalyticsMockSender(ANALYTICS_TYPE.FLECHTA);
+        AnalyticsHelper.AddSender(firebase);
+        AnalyticsHelper.AddSender(other);
+        try
+        {
+            TeamDBController.Instance.TeamData = Team([Member("me", 3), Member("mira", 5)]);
+            TeamDBController.Instance.SendLogForTeamRewardAction("weekly_chest");
+        }
+        finally
+        {
+            AnalyticsHelper.RemoveSender(firebase);
+            AnalyticsHelper.RemoveSender(other);
+        }
+
+        var values = firebase.Events.Single().Split('|');
+        Assert.Equal(["User_Teamevent", "Team_reward", "Ours", "t1", "2/8/0/Open"], values[..5]);
+        Assert.Equal("weekly_chest", values[^1]);
+        Assert.Empty(other.Events);
     }
 
     private static Team Team(IEnumerable<TeamMember> members)
