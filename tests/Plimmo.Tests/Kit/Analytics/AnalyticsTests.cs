@@ -123,6 +123,21 @@ public class AnalyticsTests : PlatformTest
     }
 
     [Fact]
+    public void PlayTimeCountsInTensOfMinutesAndWhatAPauseBankedOutlivesARestart()
+    {
+        var playTime = new PlayTimeEvent { AccumulatedPlayTime = 590 };
+        playTime.Start();
+        StepSeconds(8);
+        Assert.Equal(0, playTime.Value);
+        StepSeconds(3);
+        Assert.Equal(10, playTime.Value);
+
+        Lifecycle.SetPaused(true);
+        Assert.Equal(601, new PlayTimeEvent().AccumulatedPlayTime, 0.5f);
+        Assert.Equal(["AEO_PTIME|10", "AEO_PTIME_10|1"], sender.Events.Where(line => line.StartsWith("AEO_PTIME")));
+    }
+
+    [Fact]
     public void ADailyPeriodFiresOnceAfterMidnight()
     {
         var fired = 0;
