@@ -62,8 +62,19 @@ public class TextTableTests : LoopTest
         table.ClearStringInfos();
         Assert.False(table.TryGetString(SystemLanguage.Korean, "ok", out var message));
         Assert.Equal("ok", message);
-        table.LoadStringInfosFromJson("""[{"key":"Language","values":["Korean"]},{"key":"ok","values":["네"]}]""");
-        Assert.Equal("네", table.GetString(SystemLanguage.Korean, "ok"));
+    }
+
+    [Fact]
+    public void OnlyALanguagesExactNameMakesAColumnAndTheFirstUnknownOneWins()
+    {
+        var table = new LocalizationString();
+        table.LoadStringInfosFromJson("""
+            [{"key":"Language","values":["Korean","korean","10"," German"]},{"key":"ok","values":["네","예","Okay","Gut"]}]
+            """);
+
+        SystemLanguage[] asked = [SystemLanguage.Korean, SystemLanguage.Unknown, SystemLanguage.English, SystemLanguage.German];
+        Assert.Equal(["네", "예", null, null], asked.Select(language => table.TryGetString(language, "ok", out var text) ? text : null));
+        ExpectError("exception: stringKey: '[Unknown, ok]'");
     }
 
     [Theory]
