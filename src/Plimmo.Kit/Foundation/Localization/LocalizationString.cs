@@ -53,8 +53,9 @@ public sealed class LocalizationString
 
     public void ClearStringInfos() => strings.Clear();
 
+    // Only a name exactly as the enumeration spells it: no number, no list, no padding.
     private static SystemLanguage ParseLanguage(string name) =>
-        Enum.TryParse<SystemLanguage>(name, out var language) ? language : SystemLanguage.Unknown;
+        Enum.TryParse<SystemLanguage>(name, out var language) && language.ToString() == name ? language : SystemLanguage.Unknown;
 
     private void AddRow(LocalizationStringInfo row, List<SystemLanguage> languages)
     {

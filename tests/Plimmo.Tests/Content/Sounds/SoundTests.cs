@@ -80,5 +80,20 @@ public sealed class SoundTests
         Assert.InRange(Math.Abs(samples[0] - samples[^1]), 0, steepestNearby * 1.2);
     }
 
+    [Fact]
+    public void ANoteRingsBetweenTwoSilencesAndTheWaveFileClipsWhatIsTooLoud()
+    {
+        var samples = Synthesiser.Render(RecipeReader.Read("ding\n  bell C4 len=0.5", "test").Single());
+        var loudest = Array.IndexOf(samples, samples.MaxBy(Math.Abs));
+
+        // Half a second of bell and at most the room's ring after it, trimmed where it falls silent, and never too loud.
+        Assert.InRange(samples.Length, WaveFile.SampleRate / 4, WaveFile.SampleRate * 14 / 10);
+        Assert.InRange(Meter.Peak(samples), -30, Synthesiser.HighestPeak + 0.01);
+        Assert.InRange(loudest, 1, WaveFile.SampleRate / 10);
+        Assert.InRange(Math.Abs(samples[0]) + Math.Abs(samples[^1]), 0, 0.001);
+        Assert.Equal([0, 16384, -32767, 32767, -8192], WaveFile.Decode(WaveFile.Encode([0, 0.5f, -2, 1, -0.25f])));
+        Assert.Equal(44 + 2 * samples.Length, WaveFile.Encode(samples).Length);
+    }
+
     private static float[] SamplesOf(string name) => Array.ConvertAll(SoundClip.Find(name)!.Samples, sample => sample / 32767f);
 }

@@ -105,6 +105,23 @@ public class AnalyticsTests : PlatformTest
         Assert.Equal($"AEO_LEVEL|9 {tenth} AEO_LEVEL|35 AEO_LEVEL_20|1 AEO_LEVEL_30|1", string.Join(' ', sender.Events));
     }
 
+    [Fact]
+    public void AResetMilestoneDoesNotSendItsThresholdsAgain()
+    {
+        var level = ActionEventManager.GetActionEvent("AEO_LEVEL")!;
+        List<string> resets = [];
+        level.OnResetValue += (key, value) => resets.Add($"{key}|{value}");
+        ActionEventManager.SetValue("AEO_LEVEL", 25);
+        level.Reset();
+        ActionEventManager.SetValue("AEO_LEVEL", 29);
+        ActionEventManager.SetValue("AEO_LEVEL", 30);
+
+        Assert.Equal(["AEO_LEVEL|0"], resets);
+        Assert.Equal(
+            "AEO_LEVEL|25 AEO_LEVEL_10|1 AEO_LEVEL_20|1 AEO_LEVEL|29 AEO_LEVEL|30 AEO_LEVEL_30|1",
+            string.Join(' ', sender.Events.Where(line => !line.Contains("CV30"))));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
@@ -120,6 +137,21 @@ public class AnalyticsTests : PlatformTest
         var expected = Enumerable.Range(first, 20 - first).Select(value => $"AEO_SKAN_{value}|1");
         Assert.Equal(expected, sender.Events.Where(line => line.StartsWith("AEO_SKAN")));
         Assert.Equal(!standsAlone, sender.Events.Contains("AEO_PTIME_20|1"));
+    }
+
+    [Fact]
+    public void PlayTimeCountsInTensOfMinutesAndWhatAPauseBankedOutlivesARestart()
+    {
+        var playTime = new PlayTimeEvent { AccumulatedPlayTime = 590 };
+        playTime.Start();
+        StepSeconds(8);
+        Assert.Equal(0, playTime.Value);
+        StepSeconds(3);
+        Assert.Equal(10, playTime.Value);
+
+        Lifecycle.SetPaused(true);
+        Assert.Equal(601, new PlayTimeEvent().AccumulatedPlayTime, 0.5f);
+        Assert.Equal(["AEO_PTIME|10", "AEO_PTIME_10|1"], sender.Events.Where(line => line.StartsWith("AEO_PTIME")));
     }
 
     [Fact]

@@ -43,6 +43,24 @@ public class BusinessLogTests : PlatformTest
     }
 
     [Fact]
+    public void TheChanceClockPausesWithoutLosingTimeAndAResetStopsIt()
+    {
+        var clock = new ChanceClock();
+        clock.WorkOn();
+        Time.Advance(TimeSpan.FromSeconds(2));
+        clock.WorkOn();
+        clock.Stop();
+        Time.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal((false, "2.00"), (clock.IsTicking, clock.CalcTime()));
+
+        clock.WorkOn();
+        Time.Advance(TimeSpan.FromSeconds(1.5));
+        Assert.Equal((true, "3.50"), (clock.IsTicking, clock.CalcTime()));
+        clock.ResetAll();
+        Assert.Equal((false, "0.00"), (clock.IsTicking, clock.CalcTime()));
+    }
+
+    [Fact]
     public void AWonLevelSendsItsFifteenFields()
     {
         var level = StartLevel();
@@ -122,6 +140,8 @@ public class BusinessLogTests : PlatformTest
         PerformanceInfoLogger.Initialize();
         var visit = new PerformanceInfoLogger("map");
         var play = new PerformanceInfoPlayLogger();
+        play.AddMoveCount(2);
+        play.AddMoveCount(3);
         StepSeconds(15);
         play.Finish(PerformanceInfoPlayLogger.FinishReason.CLEAR);
         StepSeconds(10);
@@ -133,7 +153,7 @@ public class BusinessLogTests : PlatformTest
         Assert.Equal(
             [
                 "Performanceinfo|movement|1|1|Enter|map||",
-                "Performanceinfo|performance|1|10|level_12|0|60.00|0",
+                "Performanceinfo|performance|1|10|level_12|5|60.00|0",
                 "Performanceinfo|movement|1|1|Leave|map|25.00|60.00",
             ],
             Logs);

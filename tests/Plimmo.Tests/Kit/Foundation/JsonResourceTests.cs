@@ -1,4 +1,6 @@
+using KorvoModule.SimpleJsonDefault;
 using KorvoModule.Utility;
+using KorvoPlatform.VornConfig;
 
 namespace Plimmo.Tests.Kit.Foundation;
 
@@ -11,27 +13,31 @@ public class JsonResourceTests : LoopTest
     [Fact]
     public void ALoaderGivesItsFallbackForWhatIsMissingOrUnreadableAndSaysSoOnlyForTheUnreadable()
     {
-        var (shipped, content) = (ContentFolder.Root, Directory.CreateTempSubdirectory());
-        var data = content.CreateSubdirectory("data/Notes").FullName;
-        File.WriteAllText(Path.Combine(data, "good.json"), """{"Text":"a","Count":2,"Extra":true}""");
-        File.WriteAllText(Path.Combine(data, "empty.json"), "null");
-        File.WriteAllText(Path.Combine(data, "bad.json"), "{ not json");
-        try
+        using var content = new TemporaryContent(
+            ("Notes/good.json", """{"Text":"a","Count":2,"Extra":true}"""), ("Notes/empty.json", "null"), ("Notes/bad.json", "{ not json"));
+        var results = new[] { "Notes/good", "Notes/empty", "Notes/bad", "Notes/missing" }.Select(path =>
         {
-            ContentFolder.Root = content.FullName;
-            var results = new[] { "Notes/good", "Notes/empty", "Notes/bad", "Notes/missing" }.Select(path =>
-            {
-                var found = new JsonTextAssetLoader<Note>(path, Fallback).TryLoad(out var note);
-                return (found, note);
-            });
+            var found = new JsonTextAssetLoader<Note>(path, Fallback).TryLoad(out var note);
+            return (found, note);
+        });
 
-            Assert.Equal([(true, new Note("a", 2)), (true, null), (false, Fallback), (false, Fallback)], results);
-            Assert.Equal(["Json 전환에 실패했습니다. { not json"], Lines.Select(line => line.Message).Where(text => text.StartsWith("Json")));
-        }
-        finally
-        {
-            ContentFolder.Root = shipped;
-            content.Delete(recursive: true);
-        }
+        Assert.Equal([(true, new Note("a", 2)), (true, null), (false, Fallback), (false, Fallback)], results);
+        Assert.Equal(["Json 전환에 실패했습니다. { not json"], Lines.Select(line => line.Message).Where(text => text.StartsWith("Json")));
+    }
+
+    [Theory]
+    [InlineData("module")]
+    [InlineData("platform")]
+    public void ThePrettyFormIsTheCompactOneIndentedAndBothKeepTheirNulls(string side)
+    {
+        var module = new DefaultSimpleJsonSerializer();
+        var note = new Note(null, 3);
+        var (compact, pretty) = side == "module"
+            ? (module.Serialize(note), module.SerializePretty(note))
+            : (JsonConverter.Serialize(note), JsonConverter.SerializePretty(note));
+
+        Assert.Equal("""{"Text":null,"Count":3}""", compact);
+        Assert.Equal("{\n  \"Text\": null,\n  \"Count\": 3\n}", pretty.ReplaceLineEndings("\n"));
+        Assert.Equal((note, note), (module.Deserialize<Note>(pretty), JsonConverter.Deserialize<Note>(pretty)));
     }
 }

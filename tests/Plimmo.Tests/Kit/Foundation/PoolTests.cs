@@ -84,12 +84,31 @@ public class PoolTests : LoopTest
         Pool.GetItem(Spark);
         Pool.AbandonImmediate(Pool.GetItem(Spark));
         Configuration.LoadOrCreate();
+        Assert.Throws<InvalidOperationException>(PoolRecordManager.ApplyLatestWarmUpInfo);
+        ExpectError("레코더를_먼저_실행해주세요");
 
         Pool.GetRecorder()!.WriteProfile();
         Pool.GetRecorder()!.WriteProfile();
         Assert.Equal(lastLine, File.ReadAllLines(PoolRecordManager.GetPath(prefix, 1))[^1]);
+        PoolRecordManager.ApplyLatestWarmUpInfo();
 
         Finish(Pool.WarmUpByRecordAsync(PoolRecordManager.ReadLatestSummary()));
+        Assert.Equal(3, Pool.GetPreparedItemCount(Spark));
+    }
+
+    [Fact]
+    public void TheSettingsListAddsItsCountsOnTopAndANegativeCountOnlyLowersTheTotal()
+    {
+        using var content = new TemporaryContent((PoolSetting.AssetName + ".json", $$"""
+            { "warmUpInfos": [{ "itemName": "{{Spark}}", "count": 2 }, { "itemName": "{{Spark}}", "count": -1 }] }
+            """));
+        Pool.WarmUpItem(Spark, 1);
+        var reports = new Reports();
+        var warmUps = Pool.GetWarmUpInfosFromSetting();
+        Finish(Pool.WarmUpByRecordAsync(warmUps, reports));
+
+        Assert.Equal([new(Spark, 2), new(Spark, -1)], warmUps);
+        Assert.Equal([(0, 1), (1, 1), (2, 1)], reports.Seen);
         Assert.Equal(3, Pool.GetPreparedItemCount(Spark));
     }
 
@@ -145,5 +164,12 @@ public class PoolTests : LoopTest
         recycler.freeAll();
         Assert.All(taken, copy => Assert.False(copy.IsActive));
         Assert.Contains(recycler.nextFree, taken);
+    }
+
+    private sealed class Reports : IProgress<(int Completed, int Total)>
+    {
+        public List<(int Completed, int Total)> Seen { get; } = [];
+
+        public void Report((int Completed, int Total) value) => Seen.Add(value);
     }
 }

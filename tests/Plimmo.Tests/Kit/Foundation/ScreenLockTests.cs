@@ -49,12 +49,15 @@ public class ScreenLockTests : LoopTest
     public void TheSingleLockDoesNotCountAndHasAnOverlayOfItsOwn()
     {
         ScreenLock.Lock();
-        ScreenLock.Lock("Saving");
+        KorvoModule.Utility.Locks.ScreenLock.Lock("Saving");
         ScreenMultiLock.Lock();
         Assert.Equal(2, Overlays.Count);
+        Assert.Equal(("Saving", "Saving"), (ScreenLock.Text, KorvoModule.Utility.Locks.ScreenLock.Text));
 
-        ScreenLock.Unlock();
-        Assert.False(ScreenLock.IsLock);
+        KorvoModule.Utility.Locks.ScreenLock.Text = "Almost done";
+        Assert.Contains(Overlays, overlay => overlay.InternalText == "Almost done");
+        KorvoModule.Utility.Locks.ScreenLock.Unlock();
+        Assert.False(ScreenLock.IsLock || KorvoModule.Utility.Locks.ScreenLock.IsLock);
         Assert.Single(Overlays);
     }
 }

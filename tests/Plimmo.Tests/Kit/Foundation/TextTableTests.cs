@@ -30,6 +30,23 @@ public class TextTableTests : LoopTest
     {
         Assert.EndsWith("?", Locale.GetString("restore_message"));
         Assert.Equal("absent", Locale.GetString("absent"));
+        Locale.ReloadLocale();
+        Assert.EndsWith("?", Locale.GetString("restore_message"));
+    }
+
+    [Fact]
+    public void ALocaleStringReadsAsTheTextOfTheDevicesLocale()
+    {
+        var text = new LocaleString();
+        text.SetAll("Hello");
+        Assert.Equal(["Hello", "Hello", "Hello", "Hello", "Hello"], Fields());
+
+        text.Set(Locale.name, "Mine");
+        text.Set(Locale.current == LocaleType.DE ? "SE" : "DE", "Theirs");
+        Assert.Equal(("Mine", 1, 3), ((string)text, Fields().Count(field => field == "Theirs"), Fields().Count(field => field == "Hello")));
+        Assert.Throws<ArgumentException>(() => text.Set("FR", "Bonjour"));
+
+        string[] Fields() => [text.EN, text.SE, text.DK, text.NO, text.DE];
     }
 
     [Fact]
@@ -41,6 +58,23 @@ public class TextTableTests : LoopTest
         Assert.Equal("OK", table.GetString(SystemLanguage.German, "ok"));
         Assert.Equal("cancel", table.GetString(SystemLanguage.German, "cancel"));
         ExpectError("Not Found: cancel");
+
+        table.ClearStringInfos();
+        Assert.False(table.TryGetString(SystemLanguage.Korean, "ok", out var message));
+        Assert.Equal("ok", message);
+    }
+
+    [Fact]
+    public void OnlyALanguagesExactNameMakesAColumnAndTheFirstUnknownOneWins()
+    {
+        var table = new LocalizationString();
+        table.LoadStringInfosFromJson("""
+            [{"key":"Language","values":["Korean","korean","10"," German"]},{"key":"ok","values":["네","예","Okay","Gut"]}]
+            """);
+
+        SystemLanguage[] asked = [SystemLanguage.Korean, SystemLanguage.Unknown, SystemLanguage.English, SystemLanguage.German];
+        Assert.Equal(["네", "예", null, null], asked.Select(language => table.TryGetString(language, "ok", out var text) ? text : null));
+        ExpectError("exception: stringKey: '[Unknown, ok]'");
     }
 
     [Theory]

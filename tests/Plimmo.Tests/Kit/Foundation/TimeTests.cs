@@ -72,6 +72,22 @@ public class TimeTests : PlayerTest
     }
 
     [Fact]
+    public void ASwitchReplacesTheSourceAndTheCloudFunctionIsToldItsDatabase()
+    {
+        Server.SwitchToFirebaseAPI("https://db.example", "test");
+        Assert.Equal(
+            "https://plimmo.localhost:443/getTime?dbUrl=https://db.example&bundleId=plimmo&dbName=test",
+            Assert.IsType<CustomTimeGetter>(Server.TimeGetter).Url);
+
+        Server.SwitchToFirebaseAPI(" ");
+        ExpectError("must_need_database_url");
+        Assert.EndsWith("?dbUrl= &bundleId=plimmo", Assert.IsType<CustomTimeGetter>(Server.TimeGetter).Url);
+
+        Server.SwitchToGoogle();
+        Assert.IsType<GoogleNTPTimeGetter>(Server.TimeGetter);
+    }
+
+    [Fact]
     public void AnSntpAnswerCountsFrom1900()
     {
         using var server = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));

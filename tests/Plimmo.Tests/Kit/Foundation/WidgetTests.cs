@@ -41,6 +41,17 @@ public class WidgetTests : LoopTest
     }
 
     [Fact]
+    public void ARectanglesBoundsAreItsWorldCornersEvenWhenTurnedAbout()
+    {
+        var parent = new Node("parent").At(10, 0).Scaled(2);
+        var box = parent.AddChild("box").Sized(100, 50).At(5, 5);
+        Assert.Equal(new Box(new Vector2(-80, -40), new Vector2(120, 60)), box.GetBounds());
+
+        var turned = box.Turned(180).GetBounds();
+        Assert.Equal([120, 60, -80, -40], new[] { turned.Min.X, turned.Min.Y, turned.Max.X, turned.Max.Y }.Select(value => MathF.Round(value)));
+    }
+
+    [Fact]
     public void OnlyTheTopListenerOfAnUnlockedStackHearsTheBackKey()
     {
         var (bottom, top, stack) = (new Widget(), new Widget(), EscapeButtonHandler.Instance);
@@ -96,6 +107,7 @@ public class WidgetTests : LoopTest
 
         Display.Size = new Vector2(2048, 1536);
         Step();
+        Assert.Equal(new Vector2(2048, 1536), ZMTool.GetScreenPixelSize());
         Assert.Equal(1152, area.Width, 0.01f);
         Assert.Equal(250, CanvasConvertUtils.ConvertToCanvasPosition(new Vector2(3, 0), screen.Get<UiRoot>()).X, 0.01f);
     }
@@ -158,6 +170,8 @@ public class WidgetTests : LoopTest
 
         using var trimmed = sheet.Trim();
         Assert.Equal((99, 100), (trimmed.Width, trimmed.Height));
+        sheet.ConvertToNonTransparent();
+        Assert.Equal([SKColors.Black, SKColors.Red], new[] { sheet.GetPixel(99, 0), sheet.GetPixel(98, 0) });
         Assert.Equal(0x80FF4020, ZMTool.ColorToUInt(ZMTool.UIntToColor(0x80FF4020)));
     }
 

@@ -67,10 +67,52 @@ public class AlertTests : PlatformTest
         Assert.Null(SystemSheet.Top);
         Assert.True(WasLogged("SystemAlert Gift Fail : Not Impl.") && WasLogged("SystemAlertWithLinks Terms Fail : Not Impl."));
         Assert.Equal(
-            ("KR", "empty", "empty", "Unknown", true, true, 0, Vector2.Zero, Vector2.Zero),
+            ("KR", "empty", "empty", "Unknown", true, true, 0, Vector2.Zero, Vector2.Zero, false, false),
             (device.GetCurrentLocaleID(), device.VendorIdentifier(), device.AdvertiserIdentifier(), device.GetWebViewVersion(),
                 device.CanOpenURL("https://plimmo.localhost"), device.HasCamera(), device.HasPermission("camera"),
-                device.GetContentSize(), device.GetDeviceSize()));
+                device.GetContentSize(), device.GetDeviceSize(), device.SaveUserDataToCloud(), device.LoadUserDataFromCloud()));
+    }
+
+    [Theory]
+    [InlineData(true, "/faq/?vid={0}&appid=plimmo&app_version=24.1.0&os=Android&pubid=zelmora")]
+    [InlineData(false, "/faq/terms_private?os=Android")]
+    public void TheHelpSitesPagesOpenAndComingBackFromThemIsNoNewVisit(bool isFeedback, string page)
+    {
+        var returns = 0;
+        KorvoPlatform.Base.ApplicationEventHelper.Initialize();
+        new PlatformContext().Initialize();
+        Platform.OnEnterFromApplicationPause += () => returns++;
+
+        (isFeedback ? (Action)ZMCommon.Share.SendFeedback : ZMCommon.Share.ShowPrivacyPolicyNotice)();
+        Step();
+        Assert.Contains(Network.ServersRoot + string.Format(page, Profile.VID), SystemSheet.Top!.Body.Split('\n'));
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        Assert.Equal(0, returns);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, 360, 480, true)]
+    [InlineData(RuntimePlatform.Android, 599, 0, false)]
+    [InlineData(RuntimePlatform.LinuxPlayer, 1920, 1080, false)]
+    public void ATabletIsAnAndroidScreenOfSixInchesOrMore(RuntimePlatform platform, int width, int height, bool isTablet)
+    {
+        AppInfo.Platform = platform;
+        DeviceInfo.Display = new DisplayMetrics(width, height, 100, 100);
+        Assert.Equal(isTablet, NativeInterface.IsTablet());
+    }
+
+    [Fact]
+    public void TheScreensDensityIsKeptOnceKnown()
+    {
+        // On a phone the metrics are read once anyway; here the screen's own density is asked each time.
+        AppInfo.Platform = RuntimePlatform.LinuxPlayer;
+        DeviceInfo.Display = DeviceInfo.Display with { Ydpi = 0 };
+        Assert.Equal(0, NativeInterface.ScreenDPI);
+        DeviceInfo.Display = DeviceInfo.Display with { Ydpi = 320 };
+        Assert.Equal(320, NativeInterface.ScreenDPI);
+        DeviceInfo.Display = DeviceInfo.Display with { Ydpi = 480 };
+        Assert.Equal((320, 480), (NativeInterface.ScreenDPI, NativeInterface.GetScreenDPI()));
     }
 
     private void Click(Key key)

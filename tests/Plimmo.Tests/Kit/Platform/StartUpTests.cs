@@ -127,10 +127,62 @@ public class StartUpTests : BackendTest
         Assert.False(IsTOSAgreed);
     }
 
+    [Theory]
+    [InlineData("DE", true, "TOS_Agreed True, TOS_Agreed True, Targeting_Ads_Agreed False, Targeting_Ads_Agreed False")]
+    [InlineData("US", false, "TOS_Agreed True, TOS_Agreed True")]
+    public void TheStoredConsentsAreReplayedToEachHandlerAndTheAdsOneOnlyWhereItIsAsked(string country, bool isAsked, string told)
+    {
+        DeviceInfo.Country = country;
+        List<string> heard = [];
+        OnChangeConsentAgree += (type, isAgreed) => heard.Add($"{type} {isAgreed}");
+        OnChangeConsentAgree += (type, isAgreed) => heard.Add($"{type} {isAgreed}");
+        Prefs.SetInt("GDPR_Agreed", 1);
+
+        InitConsent();
+        Assert.Equal(told, string.Join(", ", heard));
+        Assert.Equal((isAsked, true, false, false), (IsEU(), IsEU("GB"), IsEU("gb"), IsShownTargetingAdsAgreed));
+        IsTargetingAdsAgreed = false;
+        Assert.True(IsShownTargetingAdsAgreed);
+    }
+
+    [Fact]
+    public void TheQuickEndOfStartUpCallsEveryHandlerWithoutWaitingForAny()
+    {
+        List<string> called = [];
+        OnCompleteInitialize += progress =>
+        {
+            called.Add($"first, told progress: {progress is not null}");
+            return new TaskCompletionSource().Task;
+        };
+        OnCompleteInitialize += _ =>
+        {
+            called.Add("second");
+            return Task.CompletedTask;
+        };
+
+        InvokeOnCompleteInitialize();
+        Assert.Equal(["first, told progress: False", "second"], called);
+    }
+
+    [Fact]
+    public void TheInstallPrefixFollowsThePrefixOnlyUntilAnUpdate()
+    {
+        var raised = 0;
+        Profile.OnSetPrefix += () => raised++;
+        Profile.SetPrefix(".b");
+        Assert.Equal((".b", ".b", 1), (Profile.GetPrefix(), Profile.InstallPrefix, raised));
+
+        ForgetStatics();
+        AppInfo.Version = "24.2.0";
+        Profile.SetPrefix(".c");
+        Assert.Equal((".c", ".b"), (Profile.GetPrefix(), Profile.InstallPrefix));
+    }
+
     [Fact]
     public void ChangingTheStageMovesEveryClient()
     {
         Assert.Contains("/production/", PlatformSettings.Current.timeUrl);
+        Assert.Contains(ConfigKey.Thalor, ConfigManager.TargetServices!);
         ConfigManager.TargetEnvironment = KorvoPlatform.VornConfig.Environment.Development;
 
         Assert.Contains("/dev/", PlatformSettings.Current.timeUrl);

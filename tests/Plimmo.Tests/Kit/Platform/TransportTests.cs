@@ -68,6 +68,28 @@ public class TransportTests : BackendTest
     }
 
     [Fact]
+    public void APingWatcherGivesUpAfterItsTriesAndTheGlobalOneTellsALateListenerItsLastWord()
+    {
+        List<bool> pinged = [], global = [], late = [];
+        NetworkChecker.AddCheckerWithPing("::1", 2, 1, 300, pinged.Add);
+        GlobalNetworkChecker.OnNetworkStateChanged += global.Add;
+        GlobalNetworkChecker.SetCheckerWithHttpHead($"{Network.ServersRoot}/nowhere");
+        StepSeconds(0.5f);
+        Assert.Empty(pinged);
+        StepSeconds(1);
+        Assert.Equal([false], pinged);
+        Assert.Equal([true], global);
+
+        GlobalNetworkChecker.SetCheckerWithHttpHead("http://127.0.0.1:1/", maxTryCount: 1);
+        GlobalNetworkChecker.OnNetworkStateChanged += late.Add;
+        Assert.Equal([true], late);
+        Assert.True(GlobalNetworkChecker.IsReachable);
+        StepSeconds(0.5f);
+        Assert.False(GlobalNetworkChecker.IsReachable);
+        Assert.Equal([[true, false], [true, false]], new[] { global, late });
+    }
+
+    [Fact]
     public void AReplyThatIsNoBundleAndAHostWithNoIPv4AddressFailWithoutThrowing()
     {
         WebRequestError? outcome = null;

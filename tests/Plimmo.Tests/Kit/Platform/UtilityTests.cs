@@ -118,6 +118,20 @@ public class UtilityTests : PlatformTest
         Assert.Equal("rainy day", purse.Label);
     }
 
+    [Fact]
+    public void AGuiListenerIsDrawnOnceAFrameHoweverOftenAddedUntilRemoved()
+    {
+        var drawn = new Drawn();
+        KorvoPlatform.Base.ApplicationEventHelper.Initialize();
+        KorvoPlatform.Base.ApplicationEventHelper.AddGuiListener(drawn);
+        KorvoPlatform.Base.ApplicationEventHelper.AddGuiListener(drawn);
+        Step(2);
+        KorvoPlatform.Base.ApplicationEventHelper.RemoveGuiListener(drawn);
+        KorvoPlatform.Base.ApplicationEventHelper.RemoveGuiListener(drawn);
+        Step(2);
+        Assert.Equal(2, drawn.Passes);
+    }
+
     private sealed class Purse(int coins)
     {
         private int spent = -1;
@@ -127,5 +141,12 @@ public class UtilityTests : PlatformTest
         public int Spent => spent;
 
         public string Label { get; set; } = "";
+    }
+
+    private sealed class Drawn : KorvoPlatform.Base.IOnGUIListener
+    {
+        public int Passes { get; private set; }
+
+        public void OnGUI() => Passes++;
     }
 }

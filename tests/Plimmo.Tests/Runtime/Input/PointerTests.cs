@@ -84,6 +84,24 @@ public class PointerTests : LoopTest
         Assert.False(Keyboard.WentDown(Key.Backspace));
     }
 
+    [Fact]
+    public void Dragging_across_a_text_field_selects_what_it_passes_and_typing_replaces_it()
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        List<string> submitted = [];
+        field.Submitted += submitted.Add;
+        Gesture(Vector2.Zero);
+        Feed.Type("hello");
+        Step();
+
+        Gesture(new Vector2(190, 0), new Vector2(100, 0), new Vector2(-199, 0));
+        Feed.Type("Hi");
+        Feed.Press(Key.Enter);
+        Step();
+
+        Assert.Equal(["Hi"], submitted);
+    }
+
     private static Panel Square(Node parent, string name, Color color) =>
         parent.AddPanel(color, name: name).Sized(100).With(panel => panel.Node.Add<HitArea>());
 
