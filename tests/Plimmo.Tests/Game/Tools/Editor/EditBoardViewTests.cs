@@ -164,6 +164,51 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Equal(isKept, CopyAndPasteHelper.HasCopied());
     }
 
+    [Fact]
+    public void WithXHeldALeftPressPushesTheRowsFromThePivotDownTwoAndARightPressPullsThemBack()
+    {
+        var (above, pivot, below) = (Board.GetTile(2, 0)!, Board.GetTile(4, 1)!, Board.GetTile(4, 3)!);
+        Board.SetEntity(above, new CustomNormalPiece([CustomColorIndex.BLUE]));
+        Board.SetEntity(pivot, new CustomNormalPiece([CustomColorIndex.RED]));
+        Board.SetEntity(pivot, new HideCover());
+
+        Hold(Key.X);
+        PressOn(Board.GetTile(0, 1)!, Key.MouseLeft);
+        Assert.Equal((1, 0, 2), (above.EntityCount, pivot.EntityCount, below.EntityCount));
+        Assert.Equal(CustomColorIndex.RED, ((IColor)below.Piece!).Color);
+        Assert.Equal(2, View.GetTileView(below).EntityViews.Count);
+
+        PressOn(Board.GetTile(0, 1)!, Key.MouseRight);
+        Release(Key.X);
+        Assert.Equal((1, 2, 0), (above.EntityCount, pivot.EntityCount, below.EntityCount));
+        Assert.True(pivot.HasLayer(Layer.COVER));
+        Assert.Empty(View.GetTileView(below).EntityViews);
+    }
+
+    [Fact]
+    public void WithBHeldAPressOnATileTakesEverythingOnItAsTheBrush()
+    {
+        var tile = Board.GetTile(3, 2)!;
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.GREEN]));
+        Board.SetEntity(tile, new HideCover());
+
+        Hold(Key.B);
+        PressOn(tile, Key.MouseLeft);
+        Release(Key.B);
+
+        Assert.Equal(tile.Entities.ToList().Select(entity => entity.GetType()),
+            Palette.GetCurrentEntityViews().Select(view => view.Entity.GetType()));
+        Assert.Equal(2, tile.EntityCount);
+    }
+
+    private void PressOn(EditTile tile, Key button)
+    {
+        InputFeed.Current.MovePointer(View.TileViews[tile.Index].Node.Position * Display.PixelsPerUnit);
+        Step();
+        Press(button);
+        Step();
+    }
+
     private void Hover(EditTile tile) => View.HandleMouseEnter(tile.Index);
 
     private void Hold(Key key)
