@@ -201,10 +201,42 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Equal(2, tile.EntityCount);
     }
 
-    private void PressOn(EditTile tile, Key button)
+    [Fact]
+    public void WithRHeldTheWheelStepsABubblesColourThroughRandomAndTheLevelsColoursAndItsViewFollows()
+    {
+        var tile = Board.GetTile(3, 2)!;
+        Board.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter.AvailableColors =
+            [CustomColorIndex.RED, CustomColorIndex.GREEN, CustomColorIndex.BLUE];
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        PointAt(tile);
+
+        Hold(Key.R);
+        List<ColorIndex> turned = [];
+        foreach (var notch in (Key[])[Key.Right, Key.Right, Key.Right, Key.Left, Key.Left])
+        {
+            Chord(notch);
+            turned.Add(((IColor)tile.Piece!).Color);
+        }
+
+        Release(Key.R);
+        Chord(Key.Right);
+
+        ColorIndex[] expected =
+            [CustomColorIndex.GREEN, CustomColorIndex.BLUE, ColorIndex.RANDOM, CustomColorIndex.BLUE, CustomColorIndex.GREEN];
+        Assert.Equal(expected, turned);
+        Assert.Equal(CustomColorIndex.GREEN, ((IColor)tile.Piece!).Color);
+        Assert.Contains("bbl_green", View.GetTileView(tile).EntityViews[0].SpriteRenderers.Select(sprite => sprite.Sprite?.Name));
+    }
+
+    private void PointAt(EditTile tile)
     {
         InputFeed.Current.MovePointer(View.TileViews[tile.Index].Node.Position * Display.PixelsPerUnit);
         Step();
+    }
+
+    private void PressOn(EditTile tile, Key button)
+    {
+        PointAt(tile);
         Press(button);
         Step();
     }
