@@ -23,7 +23,10 @@ public class PlayTileView : TileView<PlayTile, EntityView>
     public void Conveyor(PlayGameView view, PlayTile start, PlayTile end, List<Task> tasks) =>
         tasks.AddRange(GetCanMoveOnConveyorEntityView().Select(entityView => entityView.Conveyor(view, start, end)));
 
-    public Task Enlarge() => ScaleDroppables((node, seconds) => node.At(0, 0).ScaleTo(1, seconds).From(0)).WaitForCompletionAsync();
+    // With nothing to grow the tile is done at once; an empty sequence would only end a frame or two later.
+    public Task Enlarge() => entityViews.Exists(view => view.Entity.CanDrop)
+        ? ScaleDroppables((node, seconds) => node.At(0, 0).ScaleTo(1, seconds).From(0)).WaitForCompletionAsync()
+        : Task.CompletedTask;
 
     public void Shrink(Action<PlayTile>? onComplete) =>
         ScaleDroppables((node, seconds) => node.ScaleTo(0, seconds)).OnComplete(() => onComplete?.Invoke(Tile));

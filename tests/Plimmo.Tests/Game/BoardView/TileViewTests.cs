@@ -34,6 +34,24 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
     }
 
     [Fact]
+    public void AGrowingTileBringsAllItsPiecesBackTogetherFromItsCentre()
+    {
+        var tileView = TileViewAt(0, 0);
+        EntityView[] stack = [tileView.GetEntityView(Layer.PIECE)!, tileView.GetEntityView(Layer.COVER)!];
+        stack[0].Node.At(0.2f, 0.1f);
+
+        var growing = tileView.Enlarge();
+        StepSeconds(0.15f);
+        Assert.All(stack, view => Assert.InRange(view.Node.Scale.X, 0.05f, 0.95f));
+        Assert.Equal(Vector2.Zero, stack[0].Node.LocalPosition);
+        StepSeconds(0.2f);
+
+        Assert.True(growing.IsCompletedSuccessfully);
+        Assert.All(stack, view => Assert.Equal(Vector2.One, view.Node.Scale));
+        Assert.True(TileViewAt(0, 2).Enlarge().IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void APieceShrinksInAThirdOfASecondAndACancelledShrinkStopsQuietlyWhereItStood()
     {
         var view = TileViewAt(1, 0).EntityViews[0];

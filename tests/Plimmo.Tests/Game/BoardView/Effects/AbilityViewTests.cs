@@ -297,6 +297,25 @@ public sealed class AbilityViewTests : PlayViewTest
         Assert.Equal(Color.White, bossView.sr.Color);
     }
 
+    [Theory]
+    [InlineData('D', "BurningBig", 0.1f)]
+    [InlineData('J', "AncientMaskCrash", 0)]
+    public void AHitDynamiteBurnsAndHoldsTheTurnATenthOfASecondWhileAHitJewelShattersAtOnce(
+        char piece, string effect, float seconds)
+    {
+        Load(new TextBoard($"{piece} R G B")
+        {
+            Legend = { ['D'] = () => new WideBombPiece(), ['J'] = () => new MatchableDirectHitPiece(CustomColorIndex.GREEN) },
+        });
+        var tile = At(0, 0);
+
+        var hit = BoardStage.View.FindView(tile, tile.Piece)!.OnHit(BoardStage.View, tile, tile.Piece!, HitType.DIRECT, null);
+        Assert.Equal(1, Taken(effect));
+        StepUntil(() => hit.IsCompleted);
+
+        Assert.Equal(seconds, Clock.Time - start, tolerance: 0.04f);
+    }
+
     [Fact]
     public void AColourWithNoPictureOfItsOwnFallsBackOrChangesNothing()
     {

@@ -179,6 +179,12 @@ public sealed class PieceViewTests : LoopTest
             Assert.False(animator.Enabled, view.GetType().Name);
             Finish(fade);
             Assert.True(animator.Enabled, view.GetType().Name);
+
+            var back = ((CustomEntityView)view).FadeIn(0.5f, default);
+            Assert.False(animator.Enabled, view.GetType().Name);
+            Finish(back);
+            Assert.True(animator.Enabled, view.GetType().Name);
+            Assert.All(view.SpriteRenderers.Where(sprite => sprite.Node.IsActive), sprite => Assert.Equal(1, sprite.Alpha));
         }
     }
 
@@ -267,6 +273,21 @@ public sealed class PieceViewTests : LoopTest
         Color[] tints = [.. ((ColorIndex[])[ColorIndex.NO_COLOR, ColorIndex.RANDOM, BLUE])
             .Select(color => View<MatchableCreatorPieceView>(new MatchableCreatorPiece(color, 0)).lockSprite.Color)];
         Assert.Equal([new Color(1, 1, 1, 0.5f), new Color(0, 0, 0, 0.5f), new Color(0, 0, 1, 0.5f)], tints);
+    }
+
+    [Fact]
+    public void ADisplayPieceShowsTheSpriteThatItNamesInEveryModeAndAgainOnEachUpdate()
+    {
+        foreach (var mode in (DrawMode[])[DrawMode.GAME, DrawMode.EDITOR, DrawMode.MISSION])
+        {
+            var view = View<CustomDisplayEntityView>(new CustomDisplayEntity("bbl_green"), mode: mode);
+            Assert.Equal(["bbl_green"], Shown(view));
+
+            view.spriteRenderer.Sprite = null;
+            Assert.True(view.OnUpdateEntity(null, Layer.END).IsCompletedSuccessfully);
+            Assert.Equal(["bbl_green"], Shown(view));
+            view.DestroySelf();
+        }
     }
 
     private static RotatorGroup Ring(bool isClockwise)

@@ -164,6 +164,83 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Equal(isKept, CopyAndPasteHelper.HasCopied());
     }
 
+    [Fact]
+    public void WithXHeldALeftPressPushesTheRowsFromThePivotDownTwoAndARightPressPullsThemBack()
+    {
+        var (above, pivot, below) = (Board.GetTile(2, 0)!, Board.GetTile(4, 1)!, Board.GetTile(4, 3)!);
+        Board.SetEntity(above, new CustomNormalPiece([CustomColorIndex.BLUE]));
+        Board.SetEntity(pivot, new CustomNormalPiece([CustomColorIndex.RED]));
+        Board.SetEntity(pivot, new HideCover());
+
+        Hold(Key.X);
+        PressOn(Board.GetTile(0, 1)!, Key.MouseLeft);
+        Assert.Equal((1, 0, 2), (above.EntityCount, pivot.EntityCount, below.EntityCount));
+        Assert.Equal(CustomColorIndex.RED, ((IColor)below.Piece!).Color);
+        Assert.Equal(2, View.GetTileView(below).EntityViews.Count);
+
+        PressOn(Board.GetTile(0, 1)!, Key.MouseRight);
+        Release(Key.X);
+        Assert.Equal((1, 2, 0), (above.EntityCount, pivot.EntityCount, below.EntityCount));
+        Assert.True(pivot.HasLayer(Layer.COVER));
+        Assert.Empty(View.GetTileView(below).EntityViews);
+    }
+
+    [Fact]
+    public void WithBHeldAPressOnATileTakesEverythingOnItAsTheBrush()
+    {
+        var tile = Board.GetTile(3, 2)!;
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.GREEN]));
+        Board.SetEntity(tile, new HideCover());
+
+        Hold(Key.B);
+        PressOn(tile, Key.MouseLeft);
+        Release(Key.B);
+
+        Assert.Equal(tile.Entities.ToList().Select(entity => entity.GetType()),
+            Palette.GetCurrentEntityViews().Select(view => view.Entity.GetType()));
+        Assert.Equal(2, tile.EntityCount);
+    }
+
+    [Fact]
+    public void WithRHeldTheWheelStepsABubblesColourThroughRandomAndTheLevelsColoursAndItsViewFollows()
+    {
+        var tile = Board.GetTile(3, 2)!;
+        Board.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter.AvailableColors =
+            [CustomColorIndex.RED, CustomColorIndex.GREEN, CustomColorIndex.BLUE];
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        PointAt(tile);
+
+        Hold(Key.R);
+        List<ColorIndex> turned = [];
+        foreach (var notch in (Key[])[Key.Right, Key.Right, Key.Right, Key.Left, Key.Left])
+        {
+            Chord(notch);
+            turned.Add(((IColor)tile.Piece!).Color);
+        }
+
+        Release(Key.R);
+        Chord(Key.Right);
+
+        ColorIndex[] expected =
+            [CustomColorIndex.GREEN, CustomColorIndex.BLUE, ColorIndex.RANDOM, CustomColorIndex.BLUE, CustomColorIndex.GREEN];
+        Assert.Equal(expected, turned);
+        Assert.Equal(CustomColorIndex.GREEN, ((IColor)tile.Piece!).Color);
+        Assert.Contains("bbl_green", View.GetTileView(tile).EntityViews[0].SpriteRenderers.Select(sprite => sprite.Sprite?.Name));
+    }
+
+    private void PointAt(EditTile tile)
+    {
+        InputFeed.Current.MovePointer(View.TileViews[tile.Index].Node.Position * Display.PixelsPerUnit);
+        Step();
+    }
+
+    private void PressOn(EditTile tile, Key button)
+    {
+        PointAt(tile);
+        Press(button);
+        Step();
+    }
+
     private void Hover(EditTile tile) => View.HandleMouseEnter(tile.Index);
 
     private void Hold(Key key)

@@ -114,6 +114,31 @@ public sealed class EditorPageTests : EditorTest
         Assert.True(Page.levelPath.ShownSize >= 22);
     }
 
+    [Fact]
+    public void TheLayerButtonsStepTheShownLayerAndClearEmptiesEveryTileAndItsViews()
+    {
+        var tile = Board.GetTile(4, 1)!;
+        Board.SetEntity(Board.GetTile(8, 3)!, new CustomNormalPiece([CustomColorIndex.BLUE]));
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        Board.SetEntity(tile, new HideCover());
+        var cover = View.GetTileView(tile).GetEntityView(Layer.COVER)!;
+
+        Click("LayerDown");
+        Assert.Equal((Layer.PIECE, false), (View.VisibleMaxLayer, cover.Node.IsActive));
+        Click("LayerUp");
+        Assert.Equal((Layer.COVER, true), (View.VisibleMaxLayer, cover.Node.IsActive));
+
+        Click("Clear");
+        Assert.All(Board.Tiles, each => Assert.Equal(0, each.EntityCount));
+        Assert.Empty(View.TileViews.SelectMany(view => view.EntityViews));
+    }
+
+    private void Click(string button)
+    {
+        Tap(Page.Node.Subtree().First(node => node.Name == button));
+        StepSeconds(0.3f);
+    }
+
     private void StrokeOn(EditTile tile, Entity brush, Key button)
     {
         View.EditTool.brush.SelectEntities([brush]);

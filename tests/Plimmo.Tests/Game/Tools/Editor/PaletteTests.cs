@@ -141,6 +141,23 @@ public sealed class PaletteTests : EditorTest
         Assert.Same(cell.GetInChildren<EntityView>(), Palette.GetToolEntityByMousePosition()!.Value.View);
     }
 
+    [Fact]
+    public void TheBrushPanelsColourButtonsRecolourTheBrushAndThePaletteIgnoresThePointerWhileItIsOnThePanel()
+    {
+        Choose(cell => cell is ColoredBlockerPiece);
+
+        Tap(Palette.brush.Node.Subtree().First(node => node.Name == "color3"));
+
+        Assert.Equal(CustomColorIndex.BLUE, ((IColor)Brush().Single()).Color);
+        var panel = Palette.brush.Node.WorldRect;
+        InputFeed.Current.MovePointer(new Vector2(panel.Left + (panel.Width / 10), panel.Center.Y) * Display.PixelsPerUnit);
+        Step();
+        Assert.True(Palette.DisableSelect);
+        InputFeed.Current.MovePointer(Palette.toolScroll.Node.WorldRect.Center * Display.PixelsPerUnit);
+        Step();
+        Assert.False(Palette.DisableSelect);
+    }
+
     private List<Entity> Brush() => [.. Palette.GetCurrentEntityViews().Select(view => view.Entity)];
 
     private Entity Choose(Func<Entity, bool> which) => Palette.Choose(Palette.Tools.First(view => which(view.Entity)))!;
