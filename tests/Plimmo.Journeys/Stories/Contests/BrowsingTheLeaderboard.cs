@@ -31,6 +31,11 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         player.Check(list.tableView.Content.Children.Count < 12, "only the rows in view exist");
         player.Shot("my-row");
 
+        // Brought down to my row, the list offers the way back to its top for a few seconds.
+        player.Tap("focusButtons/glyph_up");
+        player.WaitUntil(() => list.tableView.NormalizedPosition.Y > 0.99f);
+        player.Check(player.Sees(PinnedRow), "my row is pinned again once it has scrolled away");
+
         var everyone = list.ItemDatas.Count;
         player.Tap("switches/Local");
         player.WaitUntil(() => list.ItemDatas.Count > 0 && list.ItemDatas.Count < everyone);

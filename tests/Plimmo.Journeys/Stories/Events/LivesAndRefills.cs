@@ -5,7 +5,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// Giving up a level costs a life, which comes back 30 minutes later, also while the game is closed. The first refill of the
-/// lives popup is free; the next costs 900 coins. Out of lives in a level, a life sent by a friend lets the player try again.
+/// lives popup is free; the next costs 900 coins. On the map the popup leads to the inbox; out of lives in a level, a life
+/// sent by a friend lets the player try again.
 /// </summary>
 internal sealed class LivesAndRefills : Journey
 {
@@ -31,6 +32,13 @@ internal sealed class LivesAndRefills : Journey
         player.ArriveOnMap();
         player.Check(player.Reads("30:00") || player.Reads("29:5"), "the bar counts half an hour down");
         player.Shot("four-lives");
+
+        // On the map the lives popup points to the inbox, where the lives that friends send wait.
+        player.Tap("HeartStatusBarHandler");
+        player.WaitForPopup<HeartPopup>();
+        player.Tap("HeartPopup/Go to Inbox");
+        player.WaitUntilGone("HeartPopup");
+        player.WaitUntil(() => LevelSceneHandler.Current!.scrollPage.CurrentIndex == (int)LevelPageMenu.TYPE.INBOX);
     }
 
     private static void ComeBackAndRefill(Player player)

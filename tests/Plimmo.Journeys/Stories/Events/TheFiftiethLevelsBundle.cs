@@ -4,11 +4,12 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// Winning level 50 for the first time offers the level-clear bundle over the clear popup. Declined there, it heads the shop
-/// for three hours, and is gone from it afterwards.
+/// and has a banner on the map for three hours: the banner goes as they run out, and the bundle is gone from the shop.
 /// </summary>
 internal sealed class TheFiftiethLevelsBundle : Journey
 {
     private const string Row = $"StoreTab/{StoreInfo.LevelClearId}";
+    private const string Banner = "levelClearBundle";
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
@@ -45,6 +46,14 @@ internal sealed class TheFiftiethLevelsBundle : Journey
         OpenShop(player);
         player.Check(player.Sees(Row), "the declined bundle is in the shop");
         player.Shot("shop");
+
+        // Its banner on the map counts the three hours down, and goes when they have run out.
+        player.Tap("contents/home/btn");
+        player.WaitFor(Banner);
+        player.StayAway(LocalTimerManager.GetSpan(ShopItemHelper.GetTimerKey(StoreInfo.LevelClearId)) - TimeSpan.FromSeconds(3));
+        player.Wait(1);
+        player.Check(player.Sees(Banner), "the banner stays while the offer lasts");
+        player.WaitUntilGone(Banner, patience: 5);
     }
 
     private static void ComeBackLater(Player player)

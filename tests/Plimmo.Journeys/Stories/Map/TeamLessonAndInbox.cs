@@ -5,7 +5,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// After level 20 the Team tab is pointed out once; that opens the inbox, whose lives fly to the bar. A life that finds the
-/// lives full stays in the inbox through a restart.
+/// lives full stays in the inbox through a restart. Once empty, the inbox sends the player to the team to ask for more.
 /// </summary>
 internal sealed class TeamLessonAndInbox : Journey
 {
@@ -62,6 +62,11 @@ internal sealed class TeamLessonAndInbox : Journey
         player.Tap("Claim");
         player.WaitUntil(() => Wallet.GetItemCount(ItemIds.Heart) == 5);
         player.Check(PostSystem.PostDatas.Count == 0, "the inbox is empty");
+
+        // An empty inbox sends the player to the team, where lives are asked for.
+        player.Tap("Request");
+        player.WaitUntil(() => LevelSceneHandler.Current!.scrollPage.CurrentIndex == (int)LevelPageMenu.TYPE.TEAM);
+        player.WaitFor("Teams");
     }
 
     private static PostData LifeFrom(string name) => new(name, name, "sent you a life!", 0, ItemIds.Heart, 1);

@@ -46,9 +46,10 @@ internal sealed class ChatThroughAnOutage : Journey
         // A forced reload asks for the whole log again, although one was delivered, and it holds each message once.
         TeamDBController.Instance.Chats.Clear();
         TeamDBController.Instance.RequestAllChatLog();
-        player.WaitUntil(() => TeamDBController.Instance.Chats.Any(chat => chat.Message == "Back again!"), patience: 10);
-        player.Check(
-            TeamDBController.Instance.Chats.Count(chat => chat.Message == "Back again!") == 1, "the reloaded log holds the message once");
+        player.WaitUntil(() => Copies() > 0, patience: 10);
+        player.Check(Copies() == 1, "the reloaded log holds the message once");
+
+        static int Copies() => TeamDBController.Instance.Chats.Count(chat => chat.Message == "Back again!");
     }
 
     private static void Say(Player player, string text)

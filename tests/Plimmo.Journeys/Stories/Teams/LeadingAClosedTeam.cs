@@ -3,16 +3,23 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// The founder of a closed team meets a stranger's request to join in the chat, and accepts it: the card gives way to the
-/// news that the newcomer joined, and the team's page counts two members. The founder promotes the newcomer to co-leader,
-/// demotes them, kicks them out and opens the team to all instead; the team stands in the teams' ranking.
+/// The founder of a closed team meets a stranger's request to join in the chat and declines it; back later, the founder
+/// accepts the next stranger's: the card gives way to the news that the newcomer joined, and the team's page counts two
+/// members. The founder promotes the newcomer to co-leader, demotes them, kicks them out and opens the team to all instead;
+/// the team stands in the teams' ranking.
 /// </summary>
 internal sealed class LeadingAClosedTeam : Journey
 {
     private const string Request = "Crewlo_ChatJoinRequest";
 
     internal override IReadOnlyList<Sitting> Sittings =>
-        [new(FoundAndAccept) { Prepare = new SavedGame { Cleared = 22, Coins = 1000, Nickname = "Otto", KnownToTheTeams = true }.Write }];
+    [
+        new(FoundAndDecline)
+        {
+            Prepare = new SavedGame { Cleared = 22, Coins = 1000, Nickname = "Otto", KnownToTheTeams = true }.Write,
+        },
+        new(AcceptTheNext),
+    ];
 
     /// <summary>The team popup's head count and its members' rows, each with the rank that the row shows.</summary>
     private static string Roll(Player player)
@@ -42,7 +49,7 @@ internal sealed class LeadingAClosedTeam : Journey
         player.WaitUntil(() => Roll(player) == Listing("2/50", ["Otto Leader", $"{member} {role}"]));
     }
 
-    private static void FoundAndAccept(Player player)
+    private static void FoundAndDecline(Player player)
     {
         player.OpenTeams();
         player.Tap("CreateTab");
@@ -60,6 +67,21 @@ internal sealed class LeadingAClosedTeam : Journey
         var applicant = player.WaitFor(Request).Require<TeamChatRequestJoin>().userName.PlainText;
         player.Check(applicant.Length > 0 && player.Reads("wants to join!"), "the card names who asks");
         player.Shot("join-request");
+
+        // The first to ask is turned away: the card goes and no one joins.
+        player.Tap($"{Request}/Decline");
+        player.WaitUntilGone(Request);
+        player.Wait(1);
+        player.Check(!player.Reads($"{applicant} joined the team!"), "a declined stranger does not join");
+    }
+
+    // Back in the team's room another stranger asks, and is let in.
+    private static void AcceptTheNext(Player player)
+    {
+        player.OpenTeams();
+        player.WaitFor(Request, patience: 300);
+        player.Wait(1);
+        var applicant = player.WaitFor(Request).Require<TeamChatRequestJoin>().userName.PlainText;
 
         player.Tap($"{Request}/Accept");
         player.WaitUntilGone(Request);

@@ -90,6 +90,21 @@ public class RaceWidgetTests : ScreenTest
     }
 
     [Fact]
+    public void TheRacesPressDipsAtOnceAndComesBackWhenThePointerSlidesOff()
+    {
+        var box = Screen.AddChild("box");
+        var press = box.Add<LeddraRaceButtonTweener>();
+        Step();
+
+        press.OnPress(default);
+        Step(2);
+        Assert.Equal(0.94f, box.Scale.X, 3);
+        press.OnExit(default);
+        Step(2);
+        Assert.Equal(1, box.Scale.X, 3);
+    }
+
+    [Fact]
     public void AToastGrowsRisesAndGoesBackToItsPool()
     {
         var toast = LeddraRaceToastMessageAnimPopup.Show("You passed Mia!", Screen);

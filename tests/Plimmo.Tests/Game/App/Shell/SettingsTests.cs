@@ -26,4 +26,21 @@ public sealed class SettingsTests : ScreenTest
         settings.OnClickBack();
         Assert.Equal(PAUSE_RESULT.QUIT, Finish(closed));
     }
+
+    [Theory]
+    [InlineData(5, PAUSE_RESULT.RETRY)]
+    [InlineData(0, null)]
+    public void RetryingTheLevelTakesALifeToHaveOrOffersMore(int lives, PAUSE_RESULT? result)
+    {
+        HeartManager.Instance.Initialize();
+        HeartManager.Instance.UseHeart(5 - lives, "test");
+        var closed = Open("SettingPopup");
+        Stage.Root.GetAllInChildren<SettingPopupHandler>().Single().OnClickRetry();
+        StepSeconds(1);
+
+        Assert.Equal(result is not null, closed.IsCompleted);
+        Assert.Equal(result is null, Stage.Root.GetAllInChildren<HeartPopup>().Any());
+        if (result is not null)
+            Assert.Equal(result, Finish(closed));
+    }
 }

@@ -61,4 +61,35 @@ public class ShopRecordTests : PlayerTest
         Assert.Equal((false, PriceType.Action), (action.IsTangibleItem, action.GetPriceType()));
         Assert.Equal((cash.productId, cash.productId, cash.price), (cash.GetPriceID(), cash.GetProductID(), cash.GetPrice()));
     }
+
+    [Fact]
+    public void TheLuckyBundleWaitsOutTheFirstWeekRunsForADayComesBackAWeekLaterAndNeverAfterItIsBought()
+    {
+        LocalTimerManager.Initialize();
+        PlayerInfo.HighestClearedLevelNumber = 12;
+        LuckyBundleManager.SetLuckyOpenTimer();
+        Assert.False(MayOpen());
+
+        Time.Advance(TimeSpan.FromDays(7.01));
+        Assert.Equal((true, false), (MayOpen(), IsOnOffer()));
+        LuckyBundleManager.Show();
+        Assert.Equal((false, true), (MayOpen(), IsOnOffer()));
+
+        Time.Advance(TimeSpan.FromDays(1.01));
+        Assert.Equal((false, false), (MayOpen(), IsOnOffer()));
+        Time.Advance(TimeSpan.FromDays(7));
+        Assert.True(MayOpen());
+
+        LuckyBundleManager.Show();
+        ShopItemHelper.OnBuyItem(StoreInfo.LuckyId, "test");
+        Time.Advance(TimeSpan.FromDays(30));
+        Assert.Equal((false, false), (MayOpen(), IsOnOffer()));
+
+        PlayerInfo.HighestClearedLevelNumber = 9;
+        LuckyBundleManager.Show();
+        Assert.False(IsOnOffer());
+
+        static bool MayOpen() => LuckyBundleManager.IsAvailableToShowLuckyBundle("popup");
+        static bool IsOnOffer() => LuckyBundleManager.IsAvailableToShowLuckyBundle("banner");
+    }
 }

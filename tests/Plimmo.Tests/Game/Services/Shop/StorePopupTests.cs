@@ -14,4 +14,17 @@ public class StorePopupTests : PlayerTest
         Display.Size = new(width, height);
         Assert.Equal(packs, StorePopupHandler.CalculateLessCoinCount());
     }
+
+    // The clock starts on 4 March.
+    [Theory]
+    [InlineData(0, "Holiday Sale", null)]
+    [InlineData(58, "Holiday Sale", null)]
+    [InlineData(67, "Spring Bundle", "bundle_spring_A")]
+    [InlineData(150, "Summer Bundle", "bundle_Summer")]
+    public void TheHolidayBundleIsNamedAndPicturedForSpringAndSummerAndIsASaleOtherwise(int days, string title, string? treasure)
+    {
+        Time.Advance(TimeSpan.FromDays(days));
+        var bundle = StoreInfo.HolidayBundleInfos[0];
+        Assert.Equal((title, treasure), (bundle.Title, bundle.TreasureSpriteNameInStorePopup));
+    }
 }
