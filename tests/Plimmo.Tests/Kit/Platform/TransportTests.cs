@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using KorvoModule.Network;
+using KorvoModule.TimeUtility;
 using KorvoPlatform.Core.Security;
 using KorvoPlatform.VornConfig;
 using Plimmo.Device;
@@ -44,6 +45,25 @@ public class TransportTests : BackendTest
         WebRequestHelper.CancelAllRequest();
         Loop.Step();
         Assert.Equal("Canceled", Assert.Throws<WebRequestException>(() => Finish(awaited)).Message);
+    }
+
+    // A request holds the clock until it ends, so these frames do not wait for the silent server, and the last ones time it out.
+    [Fact]
+    public void ATimeSourceCancelsItsFetchInFlightForANewerOneAndWhenItIsSwitchedAway()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var custom = new CustomTimeGetter($"http://{silent.LocalEndpoint}/");
+        var (first, second) = (custom.GetTime(), custom.GetTime());
+        Loop.Step();
+        Assert.Equal((TaskStatus.Canceled, false), (first.Status, second.IsCompleted));
+
+        ServerTime.Instance.Switch(custom);
+        ServerTime.Instance.SwitchToCustomAPI("http://127.0.0.1:1/");
+        Loop.Step();
+        Assert.Equal(TaskStatus.Canceled, second.Status);
+        for (var frame = 0; frame < 24; frame++)
+            Loop.Step(0.25f);
     }
 
     [Fact]
