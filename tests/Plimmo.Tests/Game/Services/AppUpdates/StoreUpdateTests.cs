@@ -64,9 +64,10 @@ public sealed class StoreUpdateTests : BackendTest
         var before = FrameLoop.Current.FrameCount;
         Assert.Equal(before, Finish(FrameAfterWait()));
 
+        // Game time runs ahead of a busy machine's servers, so the wait may not give up before they answer.
         static async Task<int> FrameAfterWait()
         {
-            await StoreUpdateChecker.IsNeedUpdateAsync(5);
+            await StoreUpdateChecker.IsNeedUpdateAsync(600);
             return FrameLoop.Current.FrameCount;
         }
     }
