@@ -46,12 +46,12 @@ internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float Corn
 /// drawn only where it would come out otherwise: nowhere when it would draw the very same pixels.
 /// </summary>
 /// <remarks>
-/// A visual stands still when it looks as it did (see <see cref="VisualLook"/>), inside clips that did not move. A pixel
-/// that no other visual covers, before or after, then comes out the same as long as the visuals that stand still keep their
-/// order. So what changed is the part where each visual that did not stand still drew in the frame before, and where it
-/// draws now, and where each visual that went drew. A visual that moves by itself, such as particles in the air, never
-/// stands still. Where each visual draws is measured once, when it first looks as it does; while too many change at once,
-/// or where a measure is missing, as for what changed in that rush, all of the surface is drawn.
+/// A visual stands still when it looks as it did (see <see cref="VisualLook"/>), inside clips that did not move; one that
+/// moves by itself, such as particles in the air, never does. A pixel that only visuals standing still cover comes out as it
+/// did, as long as they keep their order. So what is drawn again is where each visual that changed or went drew in the frame
+/// before, and where each visual that changed or came draws now. Where a visual draws is measured once each time it comes to
+/// look otherwise; while too many change at once, or where a measure is missing, as for what changed in such a rush, all of
+/// the surface is drawn.
 /// </remarks>
 internal sealed class ShownFrame
 {
