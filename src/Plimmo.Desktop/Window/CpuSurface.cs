@@ -3,24 +3,37 @@ using static SDL.SDL3;
 
 namespace Plimmo.Desktop;
 
-/// <summary>Draws in memory and copies the picture to the window.</summary>
+/// <summary>Draws in memory, which keeps each frame, and copies what changed to the window.</summary>
 internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
 {
     private SDL_Surface* pixels;
     private SKSurface? surface;
+    private SDL_Surface* lastShown;
 
     public void Present(int width, int height)
     {
-        if (surface is null || pixels->w != width || pixels->h != height)
+        var shown = SDL_GetWindowSurface(window);
+        if (surface is null || pixels->w != width || pixels->h != height || shown != lastShown)
         {
             Dispose();
             pixels = SDL_CreateSurface(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
             surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Bgra8888), pixels->pixels, pixels->pitch);
+            Renderer.ForgetShown();
         }
 
-        Renderer.Draw(surface.Canvas, width, height);
-        SDL_BlitSurface(pixels, null, SDL_GetWindowSurface(window), null);
-        SDL_UpdateWindowSurface(window);
+        lastShown = shown;
+        var parts = Renderer.DrawChanges(surface.Canvas, width, height);
+        if (parts.Count == 0)
+            return;
+
+        var rects = stackalloc SDL_Rect[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = rects[i] = new SDL_Rect { x = parts[i].Left, y = parts[i].Top, w = parts[i].Width, h = parts[i].Height };
+            SDL_BlitSurface(pixels, &part, shown, &part);
+        }
+
+        SDL_UpdateWindowSurfaceRects(window, rects, parts.Count);
     }
 
     public void Dispose()

@@ -13,6 +13,8 @@ internal sealed unsafe class GameWindow : IDisposable
     private const float ShareOfDisplay = 0.9f;
     private const string IconSprite = "app_icon";
     private const int MinimumWidth = 180, MinimumHeight = 320;
+    private const SDL_WindowFlags OutOfSight =
+        SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_OCCLUDED;
 
     private readonly IWindowSurface surface;
     private Vector2 fittedScreen = Display.PortraitSize;
@@ -68,6 +70,13 @@ internal sealed unsafe class GameWindow : IDisposable
         var isFirst = !isShown;
         if (isFirst)
             Show();
+
+        // Nothing is drawn where nobody can see it, and all of it is drawn when the window is seen again.
+        if (!isFirst && (SDL_GetWindowFlags(Handle) & OutOfSight) != 0)
+        {
+            Renderer.ForgetShown();
+            return;
+        }
 
         int width, height;
         if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0)

@@ -50,9 +50,12 @@ internal sealed unsafe class GlSurface(SDL_Window* window, SDL_GLContextState* g
             surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
         }
 
-        Renderer.Draw(surface.Canvas, width, height);
+        // What a swap leaves in the frame buffer is undefined, so a frame is drawn whole or, when it would show nothing new,
+        // not at all; it is flushed in any case, for the pictures sent ahead of their first showing.
+        var isNew = Renderer.DrawIfChanged(surface.Canvas, width, height);
         context.Flush();
-        SDL_GL_SwapWindow(window);
+        if (isNew)
+            SDL_GL_SwapWindow(window);
     }
 
     public void Dispose()

@@ -3,6 +3,6 @@ namespace Plimmo.Desktop;
 /// <summary>A way to get the renderer's picture into the window.</summary>
 internal interface IWindowSurface : IDisposable
 {
-    /// <summary>Draws the screen at this size in pixels and shows it.</summary>
+    /// <summary>Draws the screen at this size in pixels and shows it, unless the window shows just that already.</summary>
     void Present(int width, int height);
 }

@@ -39,7 +39,7 @@ public sealed class CachedLayer : Component
 
     // What each visual and clip looked like, the order of the visuals, and where each stretch began in it, this frame and the
     // one before.
-    private Dictionary<Visual, Drawn> before = [], now = [];
+    private Dictionary<Visual, VisualLook> before = [], now = [];
     private Dictionary<Clip, ClipShape> clipsBefore = [], clipsNow = [];
     private List<Visual> orderBefore = [], orderNow = [];
     private Dictionary<Visual, (int Start, int Length)> stretchesBefore = [], stretchesNow = [];
@@ -117,29 +117,19 @@ public sealed class CachedLayer : Component
     // Finds what stands still: what looks as it did in the frame before.
     private void Judge(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips)
     {
-        clipsNow.Clear();
-        clipMoved.Clear();
-        foreach (var (clip, matrix, outer) in clips)
-        {
-            var shape = new ClipShape(matrix, clip.Node.Rect, clip.CornerRadius);
-            clipsNow[clip] = shape;
-            clipMoved.Add(!clipsBefore.TryGetValue(clip, out var was) || was != shape || (outer >= 0 && clipMoved[outer]));
-        }
-
+        ClipShape.Judge(clips, ref clipsBefore, ref clipsNow, clipMoved);
         now.Clear();
         still.Clear();
-        foreach (var (item, matrix, opacity, clip) in entries)
+        foreach (var entry in entries)
         {
-            var visual = (Visual)item;
-            var node = visual.Node;
-            var drawn = new Drawn(visual.Version, matrix, opacity, node.Rect, node.Pivot, clip >= 0 ? clips[clip].Clip : null);
-            now[visual] = drawn;
-            still.Add(visual.ReportsChanges && !visual.Additive && before.TryGetValue(visual, out var was) && was == drawn
-                && (clip < 0 || !clipMoved[clip]));
+            var visual = (Visual)entry.Item;
+            var look = VisualLook.Of(entry, clips);
+            now[visual] = look;
+            still.Add(visual.ReportsChanges && !visual.Additive && before.TryGetValue(visual, out var was) && was == look
+                && (entry.Clip < 0 || !clipMoved[entry.Clip]));
         }
 
         (before, now) = (now, before);
-        (clipsBefore, clipsNow) = (clipsNow, clipsBefore);
     }
 
     /// <summary>
@@ -246,12 +236,7 @@ public sealed class CachedLayer : Component
         {
             var visual = (Visual)entries[i].Item;
             if (!still[i] || !measured.TryGetValue(visual, out var known))
-            {
-                using var recorder = new SKPictureRecorder();
-                drawRun(recorder.BeginRecording(screen, useRTree: true), screen, entries.Slice(i, 1));
-                using var recording = recorder.EndRecording();
-                known = recording.CullRect;
-            }
+                known = SurfaceParts.Measure(drawRun, screen, entries.Slice(i, 1));
 
             bounds.Add(known);
             measuredNow[visual] = known;
@@ -367,32 +352,14 @@ public sealed class CachedLayer : Component
         var parts = new List<SKRectI>();
         foreach (var drawsIn in CollectionsMarshal.AsSpan(arrangedBounds).Slice(start, length))
         {
-            var part = SKRectI.Intersect(SKRectI.Ceiling(drawsIn, outwards: true), content);
+            var part = SurfaceParts.Pixels(drawsIn, content);
             if (!part.IsEmpty)
                 parts.Add(part);
         }
 
-        // Parts that overlap, or that would cost little more as one, are joined until none overlap.
-        for (var joined = true; joined;)
-        {
-            joined = false;
-            for (var i = 0; i < parts.Count && !joined; i++)
-            {
-                for (var j = i + 1; j < parts.Count && !joined; j++)
-                {
-                    var union = SKRectI.Union(parts[i], parts[j]);
-                    if (!parts[i].IntersectsWith(parts[j]) && Area(union) > (Area(parts[i]) + Area(parts[j])) * 5 / 4)
-                        continue;
-                    (parts[i], joined) = (union, true);
-                    parts.RemoveAt(j);
-                }
-            }
-        }
-
+        SurfaceParts.Join(parts);
         return [.. parts];
     }
-
-    private static long Area(SKRectI rect) => (long)rect.Width * rect.Height;
 
     private void Forget()
     {
@@ -412,11 +379,6 @@ public sealed class CachedLayer : Component
     internal delegate void DrawRun(SKCanvas canvas, SKRectI part, ReadOnlySpan<Entry> entries);
 
     private readonly record struct Target(nint Context, int Width, int Height);
-
-    private readonly record struct Drawn(int Version, Matrix3x2 Matrix, float Opacity, Box Rect, Vector2 Pivot, Clip? Clip);
-
-    // A clip's node may be resized, or its corners rounded, under the same matrix.
-    private readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float CornerRadius);
 
     /// <summary>Entries from start to end, kept in a picture when the first is given.</summary>
     private readonly record struct Stretch(int Start, int End, Visual? First);

@@ -263,16 +263,25 @@ public sealed class Painter
 
         PrepareAtlas(copies.Length);
         var anchor = new Vector2(image.Width / 2f - content.Left, image.Height / 2f - content.Top);
+
+        // However a copy turns, it stays within this reach of its centre, at a width of one.
+        var reach = new Vector2(Math.Max(anchor.X, content.Width - anchor.X), Math.Max(anchor.Y, content.Height - anchor.Y)).Length()
+            / image.Width * 1.01f;
+        var bounds = SKRect.Empty;
         for (var i = 0; i < copies.Length; i++)
         {
             var copy = copies[i];
+            var width = Math.Max(0, copy.Width);
             atlasRects[i] = content;
             atlasPlaces[i] = SKRotationScaleMatrix.Create(
-                Math.Max(0, copy.Width) / image.Width, -float.DegreesToRadians(copy.Degrees), copy.Center.X, -copy.Center.Y, anchor.X, anchor.Y);
+                width / image.Width, -float.DegreesToRadians(copy.Degrees), copy.Center.X, -copy.Center.Y, anchor.X, anchor.Y);
             atlasTints[i] = copy.Tint.ToSkia();
+            var around = SKRect.Create(copy.Center.X - width * reach, -copy.Center.Y - width * reach, 2 * width * reach, 2 * width * reach);
+            bounds = bounds.IsEmpty ? around : SKRect.Union(bounds, around);
         }
 
-        Canvas.DrawAtlas(image, atlasRects, atlasPlaces, atlasTints, SKBlendMode.Modulate, sampling, Picture(Color.White));
+        // Given where the copies lie, a recording of them knows where they draw, as it does for all else.
+        Canvas.DrawAtlas(image, atlasRects, atlasPlaces, atlasTints, SKBlendMode.Modulate, sampling, bounds, Picture(Color.White));
     }
 
     // The part of a picture that is not wholly clear, with a margin for smooth sampling: only that is sent to be drawn, as

@@ -12,6 +12,7 @@ public sealed class Renderer
 
     private readonly SortedScene<Visual> scene = new();
     private readonly Painter painter = new();
+    private readonly ShownFrame shown = new();
     private readonly CachedLayer.DrawRun drawRun;
 
     public Renderer() => drawRun = DrawRun;
@@ -19,6 +20,23 @@ public sealed class Renderer
     /// <summary>Draws the logical screen as large as it fits, centred on a backdrop.</summary>
     public static void Draw(SKCanvas canvas, int width, int height) =>
         FrameLoop.Current.Service<Renderer>().DrawScreen(canvas, new Vector2(width, height));
+
+    /// <summary>
+    /// Draws the screen whole, as <see cref="Draw"/> does, unless it would come out just as it did the last time that this or
+    /// <see cref="DrawChanges"/> drew it: true when it drew. Anything that moves by itself makes each frame a new one.
+    /// </summary>
+    public static bool DrawIfChanged(SKCanvas canvas, int width, int height) =>
+        FrameLoop.Current.Service<Renderer>().DrawChangedParts(canvas, new Vector2(width, height), wholeOnly: true).Count > 0;
+
+    /// <summary>
+    /// On a canvas that still holds what this or <see cref="DrawIfChanged"/> drew last, draws the screen only where it would
+    /// come out otherwise than it did, and tells where that was: nowhere when the frame would draw the very same pixels.
+    /// </summary>
+    public static IReadOnlyList<SKRectI> DrawChanges(SKCanvas canvas, int width, int height) =>
+        FrameLoop.Current.Service<Renderer>().DrawChangedParts(canvas, new Vector2(width, height), wholeOnly: false);
+
+    /// <summary>The canvas no longer holds what was drawn last, as when the window was covered: the next frame is drawn whole.</summary>
+    public static void ForgetShown() => FrameLoop.Current.Service<Renderer>().shown.Forget();
 
     /// <summary>The screen as it is now, drawn on the CPU.</summary>
     public static SKImage Capture(float scale = 1)
@@ -37,10 +55,35 @@ public sealed class Renderer
         File.WriteAllBytes(path, png.ToArray());
     }
 
+    private List<SKRectI> DrawChangedParts(SKCanvas canvas, Vector2 surface, bool wholeOnly)
+    {
+        TextureWarmUp.SendSome(canvas);
+        Collect();
+        painter.BeginFrame(canvas, surface);
+        var parts = shown.Changes(scene, new SKRectI(0, 0, (int)surface.X, (int)surface.Y), wholeOnly ? null : drawRun);
+        foreach (var part in parts)
+        {
+            var outside = canvas.Save();
+            canvas.ResetMatrix();
+            canvas.ClipRect(part);
+            DrawCollected(canvas, surface);
+            canvas.RestoreToCount(outside);
+        }
+
+        return parts;
+    }
+
     private void DrawScreen(SKCanvas canvas, Vector2 surface)
     {
         TextureWarmUp.SendSome(canvas);
-        scene.Collect(static node => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0);
+        Collect();
+        DrawCollected(canvas, surface);
+    }
+
+    private void Collect() => scene.Collect(static node => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0);
+
+    private void DrawCollected(SKCanvas canvas, Vector2 surface)
+    {
         painter.BeginFrame(canvas, surface);
         var ordered = CollectionsMarshal.AsSpan(scene.Ordered);
         var layers = CollectionsMarshal.AsSpan(scene.Layers);

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Plimmo.Tests.Runtime.Pictures;
 
 namespace Plimmo.Tests.Runtime;
 
@@ -136,34 +137,6 @@ public sealed class CachedLayerTests : LoopTest
         var differences = Pixels(expected).Zip(Pixels(actual), (a, b) => Math.Abs(a - b)).ToList();
         var (worst, off) = (differences.Max(), differences.Count(difference => difference > 2));
         Assert.True(worst <= 16 && off < differences.Count / 4000, $"{off} channels differ, by as much as {worst}.");
-    }
-
-    private static byte[] Pixels(SKImage image)
-    {
-        using var bitmap = SKBitmap.FromImage(image);
-        return bitmap.Bytes;
-    }
-
-    private static SKImage Filled(SKColor color, int width, int height)
-    {
-        using var surface = SKSurface.Create(new SKImageInfo(width, height));
-        surface.Canvas.Clear(color);
-        return surface.Snapshot();
-    }
-
-    /// <summary>A visual that reports its changes and counts the times it is drawn.</summary>
-    private sealed class CountingVisual : Visual
-    {
-        public int Draws { get; set; }
-
-        protected internal override bool ReportsChanges => true;
-
-        protected internal override void Draw(Painter painter)
-        {
-            Draws++;
-            painter.UseLocalSpace();
-            painter.Canvas.DrawCircle(0, 0, 0.5f, painter.Fill(Color.Yellow));
-        }
     }
 
     /// <summary>A layer of a panel, a sprite, a label and a counting visual, part of it clipped, over a sprite outside it.</summary>
