@@ -143,6 +143,21 @@ public sealed class EditBoardTests : LoopTest
         Assert.Equal([left], view.Updated);
     }
 
+    [Fact]
+    public void A_locker_painted_over_another_takes_its_group_and_one_on_a_free_tile_keeps_its_own()
+    {
+        var board = Load("b b b b b b b b b b b");
+        var (locked, free) = (board.GetTile(0, 2)!, board.GetTile(1, 2)!);
+        Assert.True(new NormalLocker(NormalLocker.LockerType.Chain) { Group = 3 }.Apply(board, locked));
+
+        Assert.True(new NormalLocker(NormalLocker.LockerType.Lock) { Group = 0 }.Apply(board, locked));
+        Assert.True(new NormalLocker(NormalLocker.LockerType.Lock) { Group = 5 }.Apply(board, free));
+
+        var (repainted, fresh) = (locked.GetEntity<NormalLocker>()!, free.GetEntity<NormalLocker>()!);
+        Assert.Equal((3, (int)NormalLocker.LockerType.Lock), (repainted.Group, repainted.DisplayType));
+        Assert.Equal(5, fresh.Group);
+    }
+
     private CustomEditGameController Load(string lines, string settings = "colors=rygb")
     {
         var source = SourceFile.Parse($"level 1: Test\n{settings}\n{Roof}{lines}", "test").Single();

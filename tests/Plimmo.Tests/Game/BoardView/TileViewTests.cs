@@ -80,6 +80,46 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
     }
 
     [Fact]
+    public void APieceWithoutMotionsOfItsOwnFliesItsShotLegByLegAndLandsOnTheTileRatherThanTheRaysEnd()
+    {
+        var view = ViewFactory.CreateEntityView(null, null, new NewLineModifier(), DrawMode.GAME, Layer.END);
+        Vector2[] ray = [new(0, 0), new(3.5f, 0), new(3.5f, 7)];
+        var (landing, passed, start) = (new Vector2(3.4f, 6.8f), new List<Vector2>(), Clock.Time);
+
+        Finish(view.OnShoot(ray[0], new RayResult(ray, null, null, null, true), landing, passed.Add, default));
+
+        // 3.5 and then 7 units, at 35 units a second slowed by a fifth; each leg's wait ends on the frame after it.
+        Assert.Equal(0.36f + (2 * FrameLoop.FixedStep), Clock.Time - start, tolerance: 0.03f);
+        Assert.Equal(landing, view.Node.Position);
+        Assert.All(passed, point => Assert.True(point.Y == 0 || point.X >= 3.4f - 1e-4f, $"{point} is off the legs"));
+        Assert.Contains(passed, point => point.Y > 3);
+    }
+
+    [Fact]
+    public void APieceWithoutMotionsOfItsOwnSlidesToANeighbourButReappearsOnAFartherTile()
+    {
+        var view = ViewFactory.CreateEntityView(null, null, new NewLineModifier(), DrawMode.GAME, Layer.END);
+        var (from, beside, far) = (BoardStage.Controller.GetTile(0, 0)!, BoardStage.Controller.GetTile(1, 0)!,
+            BoardStage.Controller.GetTile(6, 0)!);
+
+        view.Node.At(0.5f, 0);
+        var slide = view.OnMoveEntity(from, beside, default);
+        StepSeconds(0.15f);
+        Assert.InRange(view.Node.LocalPosition.X, 0.05f, 0.45f);
+        Assert.Equal(Vector2.One, view.Node.Scale);
+        Finish(slide);
+        Assert.Equal(Vector2.Zero, view.Node.LocalPosition);
+
+        view.Node.At(0.5f, 0);
+        var reappear = view.OnMoveEntity(from, far, default);
+        Assert.Equal(Vector2.Zero, view.Node.LocalPosition);
+        StepSeconds(0.15f);
+        Assert.InRange(view.Node.Scale.X, 0.05f, 0.95f);
+        Finish(reappear);
+        Assert.Equal(Vector2.One, view.Node.Scale);
+    }
+
+    [Fact]
     public void ThePlayViewSlidesAPieceToAPointOfItsTileInAThirdOfASecondAndStopsWhenThePieceDoes()
     {
         var view = TileViewAt(2, 0).EntityViews[0];

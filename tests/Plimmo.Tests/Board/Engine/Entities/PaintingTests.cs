@@ -83,6 +83,23 @@ public class PaintingTests : LoopTest
     }
 
     [Fact]
+    public void WithPHeldADragOfTheBossOverABeltLaysTheBeltAgainAlongTheDrag()
+    {
+        List<EditTile> path = [At(1, 6), At(2, 6), At(2, 7)];
+        Drag(new ConveyorBossConveyor(Direction.NONE), path);
+        List<EditTile> back = [.. path.AsEnumerable().Reverse()];
+
+        Drag(new ConveyorBossPiece(2), back);
+        Assert.Equal(path, ConveyorBossConveyor.WalkBelt(board, path[0]));
+
+        Hold('P');
+        Drag(new ConveyorBossPiece(2), back);
+        Assert.Equal(back, ConveyorBossConveyor.WalkBelt(board, back[0]));
+        Drag(new ConveyorBossPiece(2), [path[0]]);
+        Assert.Equal(back, ConveyorBossConveyor.WalkBelt(board, back[0]));
+    }
+
+    [Fact]
     public void AMysteryWrapsThePieceItIsPaintedOver()
     {
         new KeyPiece().Apply(board, At(0, 0));

@@ -228,6 +228,37 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Contains("bbl_green", View.GetTileView(tile).EntityViews[0].SpriteRenderers.Select(sprite => sprite.Sprite?.Name));
     }
 
+    [Fact]
+    public void InEditModeTheSelectionIsCopiedShownUnderThePointerPastedWithAPressAndUndoneAsOneStep()
+    {
+        var (red, blue, target) = (Board.GetTile(1, 0)!, Board.GetTile(2, 0)!, Board.GetTile(4, 4)!);
+        Board.SetEntity(red, new CustomNormalPiece([CustomColorIndex.RED]));
+        Board.SetEntity(blue, new CustomNormalPiece([CustomColorIndex.BLUE]));
+        UndrelHelper.Reset();
+        Chord(Key.T);
+        PressOn(red, Key.MouseLeft);
+        PressOn(blue, Key.MouseLeft);
+        Assert.Equal([red, blue], View.SelectingTileList);
+
+        Chord(Key.C, Key.LeftMeta);
+        PointAt(target);
+        Assert.Equal([target.Index, target.Index + 1], Previewed());
+        var elsewhere = Board.GetTile(7, 8)!;
+        PointAt(elsewhere);
+        Assert.Equal([elsewhere.Index, elsewhere.Index + 1], Previewed());
+        PointAt(target);
+        PressOn(target, Key.MouseLeft);
+
+        var pasted = Board.GetRow(4).ToList().GetRange(4, 2).ConvertAll(tile => ((IColor)tile.Piece!).Color);
+        Assert.Equal([CustomColorIndex.RED, CustomColorIndex.BLUE], pasted);
+        Assert.Single(View.GetTileView(target).EntityViews);
+        Chord(Key.Z, Key.LeftMeta);
+        Assert.Equal((0, 0), (target.EntityCount, Board.GetTile(5, 4)!.EntityCount));
+        Assert.Equal(1, red.EntityCount);
+    }
+
+    private IEnumerable<int> Previewed() => View.PreviewTileList.Select(preview => preview.Tile.Index).Order();
+
     private void PointAt(EditTile tile)
     {
         InputFeed.Current.MovePointer(View.TileViews[tile.Index].Node.Position * Display.PixelsPerUnit);
