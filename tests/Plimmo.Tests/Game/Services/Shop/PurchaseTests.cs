@@ -50,6 +50,27 @@ public class PurchaseTests : PlayerTest
     }
 
     [Fact]
+    public void APlainBuyGrantsAndSavesAPaidItemAndCallsBackButRefusesOneThatCostsAnAction()
+    {
+        Finish(Tillmer.Initialize());
+        PurchaseOutput? heard = null;
+        StoreService.ProcessBuyItem(Item("5000coins"), output => heard = output);
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close("Buy");
+        StepUntil(() => heard is not null);
+        Assert.True(heard!.ok);
+        new TillmerInstance().OpenWallet();
+        Assert.Equal(1000 + 5000, Coins);
+
+        var watch = new ShopItem { id = "watch", type = ItemType.Action2Item, productId = "Watch@Ads.Show" };
+        var calledBack = false;
+        StoreService.ProcessBuyItem(watch, _ => calledBack = true);
+        StepSeconds(1);
+        ExpectError("Action_Price_item_buy_:_watch");
+        Assert.Equal((false, null, 1000 + 5000), (calledBack, SystemSheet.Top, Coins));
+    }
+
+    [Fact]
     public void ADecimalCommaDoesNotChangeWhatAPurchaseAddsUp()
     {
         var culture = CultureInfo.CurrentCulture;
