@@ -16,6 +16,7 @@ public sealed class PacketParserTests : LoopTest
         ["pair"] = [typeof(int), typeof(double)],
         ["files"] = [typeof(byte[]), typeof(byte[])],
         [JsonPacketParser.AckPrefix + "5"] = [typeof(int)],
+        [JsonPacketParser.AckPrefix + "6"] = [typeof(byte[]), typeof(string)],
     };
 
     private readonly JsonPacketParser parser = new(name => Subscribers.GetValueOrDefault(name),
@@ -106,6 +107,23 @@ public sealed class PacketParserTests : LoopTest
         Assert.Equal((PacketType.BinaryEvent, "files"), (merged.Type, merged.EventName));
         Assert.Equal(new object?[] { new byte[] { 1, 2, 3 }, new byte[] { 250 } }, merged.Arguments!);
         Assert.Null(parser.Parse(new byte[] { 9 }));
+
+        // Only a placeholder written as the game writes it, for an attachment that came, is replaced, and each time it stands.
+        const string placeholder = """{"_placeholder":true,"num":""";
+        Assert.Null(parser.Parse($$"""452-["other",{{placeholder}}1},{{placeholder}}2},{{placeholder}}1},{{placeholder}}01}]"""));
+        Assert.Null(parser.Parse(new byte[] { 1 }));
+        Assert.Equal($$"""["other","Ag==",{{placeholder}}2},"Ag==",{{placeholder}}01}]""", parser.Parse(new byte[] { 2 })!.Payload);
+    }
+
+    [Fact]
+    public void AnAcknowledgementWithAttachmentsIsReadOnceTheyHaveCome()
+    {
+        Assert.Null(parser.Parse("""461-6[{"_placeholder":true,"num":0},"done"]"""));
+        var merged = parser.Parse(new byte[] { 4, 5 })!;
+        Assert.Equal((PacketType.BinaryAck, "ack:6"), (merged.Type, merged.EventName));
+        Assert.Equal(new object?[] { new byte[] { 4, 5 }, "done" }, merged.Arguments!);
+
+        Assert.Null(parser.Parse("466[1]")!.Arguments);
     }
 
     [Fact]
