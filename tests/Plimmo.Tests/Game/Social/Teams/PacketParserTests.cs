@@ -19,8 +19,7 @@ public sealed class PacketParserTests : LoopTest
         [JsonPacketParser.AckPrefix + "6"] = [typeof(byte[]), typeof(string)],
     };
 
-    private readonly JsonPacketParser parser = new(name => Subscribers.GetValueOrDefault(name),
-        new JsonSerializerSettings { DateParseHandling = DateParseHandling.None });
+    private readonly JsonPacketParser parser = new(name => Subscribers.GetValueOrDefault(name), SocketManager.Settings);
 
     [Fact]
     public void TransportPacketsConnectionsAndEventsAreToldApart()
@@ -67,6 +66,13 @@ public sealed class PacketParserTests : LoopTest
         Assert.Equal("2026-03-04T12:00:00Z", record.context);
         Assert.Equal(new DateTime(2026, 3, 4, 11, 0, 0, DateTimeKind.Utc), record.createdAt);
         Assert.Equal(["u2"], record.senders!);
+
+        // However the server writes a moment, it is read in UTC, so that its age is told right in every time zone.
+        foreach (var written in new[] { "2026-03-04T20:00:00+09:00", "2026-03-04T06:00:00-05:00", "2026-03-04T11:00:00" })
+        {
+            var sent = ((ChatLogData)parser.Parse($$"""42["chat",{"createdAt":"{{written}}"}]""")!.Arguments![0]!).createdAt;
+            Assert.Equal((DateTimeKind.Utc, 11), (sent.Kind, sent.Hour));
+        }
     }
 
     [Fact]
