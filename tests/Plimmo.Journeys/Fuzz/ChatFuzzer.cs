@@ -40,6 +40,7 @@ internal sealed class ChatFuzzer(int seed)
         """42["heartMessage",[{"_id":"h1","userId":"u1","senderName":"Bob"}]]""", """42["heartReceive",{"userName":"Bob"}]""",
         """42["raiseHeartCount",{"requestUserId":"u1","senderUserId":"u2"}]""", """42["deleteChat",{"chatId":"m1"}]""",
         """42["kick",{"userId":"u1"}]""", """4312[{"ok":true}]""", """451-["chat",{"_placeholder":true,"num":0}]""",
+        """461-12[{"_placeholder":true,"num":0}]""",
         CreatedByTheGame(),
     ];
 
@@ -49,7 +50,7 @@ internal sealed class ChatFuzzer(int seed)
     public string? Try(int number)
     {
         var random = new Random(unchecked((seed * 1_000_003) + number));
-        var parser = new JsonPacketParser(name => Subscriptions.GetValueOrDefault(name));
+        var parser = new JsonPacketParser(name => Subscriptions.GetValueOrDefault(name), SocketManager.Settings);
         var text = Mutate(Seeds[random.Next(Seeds.Length)], random);
         var watch = Stopwatch.StartNew();
         try

@@ -13,9 +13,11 @@ public sealed class TeamInfoHolder : Component
     internal Label? teamScoreText;
     internal Label? reqLevelText;
     internal Label? teamTypeText;
+    internal Node? activityLow;
+    internal Node? activityMedium;
 
-    /// <summary>In the order of <see cref="TeamActivity"/>.</summary>
-    internal Node[] activityMarks = [];
+    /// <summary>A header without room for the team's activity has none of the three.</summary>
+    internal Node? activityHigh;
 
     protected override void Start()
     {
@@ -37,8 +39,13 @@ public sealed class TeamInfoHolder : Component
         teamScoreText?.Text = $"{team.MemberRecords.Sum(member => member.Level + 1L)}";
         reqLevelText?.Text = $"{team.MinLevel}";
         teamTypeText?.Text = team.IsClosed ? "Closed" : "Open";
-        foreach (var (level, mark) in activityMarks.Index())
-            mark.SetActive(level == (int)team.GetActivityLevel());
+        if (activityHigh is null)
+            return;
+
+        var activity = team.GetActivityLevel();
+        activityLow?.SetActive(activity == TeamActivity.Low);
+        activityMedium?.SetActive(activity == TeamActivity.Medium);
+        activityHigh.SetActive(activity == TeamActivity.High);
     }
 
     internal void OnClickInfo() => Scene.ShowPopup(nameof(TeamInfoPopup), (TeamDBController.Instance.TeamData.UId ?? "", "ByTeams"));

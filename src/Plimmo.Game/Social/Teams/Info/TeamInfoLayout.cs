@@ -42,7 +42,8 @@ internal static class TeamInfoLayout
         header.reqLevelText = Fact(facts, "Min. level").Strong(size: 28).Fixed(108, 38);
         header.teamTypeText = Fact(facts, "Type").Strong(size: 28).Fixed(108, 38);
         var activity = Fact(facts, "Activity");
-        header.activityMarks = [Mark("Low", Palette.Crimson), Mark("Medium", Palette.Brown), Mark("High", Palette.Green)];
+        (header.activityLow, header.activityMedium, header.activityHigh) =
+            (Mark("Low", Palette.Crimson), Mark("Medium", Palette.Brown), Mark("High", Palette.Green));
         return header;
 
         Node Mark(string text, Color color) => activity.Strong(text, 28).Fixed(108, 38).Tinted(color).Node;

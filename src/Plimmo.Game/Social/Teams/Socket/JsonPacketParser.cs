@@ -55,7 +55,8 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
         {
             PacketType.None or PacketType.Disconnect => packet,
             PacketType.Connect when packet.Payload.Length == 0 => packet,
-            PacketType.BinaryAck when count == 0 => packet,
+            // An acknowledgement's arguments are read only once its attachments have come.
+            PacketType.BinaryAck => packet,
             _ => ReadData(packet, hasAllAttachments: count == 0),
         };
         if (count == 0)
@@ -81,10 +82,7 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
     /// <summary>Puts each attachment, as Base64 text, where its placeholder stands, and reads the packet's arguments.</summary>
     public IncomingPacket MergeAttachements(IncomingPacket packet)
     {
-        var payload = packet.Payload;
-        foreach (var (index, attachment) in (packet.Attachments ?? []).Index())
-            payload = payload.Replace(PlaceholderText(index), $"\"{Convert.ToBase64String(attachment)}\"");
-        return ReadData(packet with { Payload = payload }, hasAllAttachments: true);
+        return ReadData(packet with { Payload = WithAttachments(packet.Payload, packet.Attachments ?? []) }, hasAllAttachments: true);
     }
 
     public static OutgoingPacket CreateOutgoing(TransportType transport, string payload = "") => new($"{(int)transport}{payload}");
@@ -122,15 +120,23 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
             builder.Append(id);
         }
 
-        var data = type switch
+        var comma = owesComma ? "," : "";
+        switch (type)
         {
-            PacketType.Connect or PacketType.ConnectError => arguments is [var first, ..] ? Json(first) : null,
-            PacketType.Disconnect => null,
-            PacketType.Ack or PacketType.BinaryAck => arguments is [var first, ..] ? Json(first) : "[]",
-            _ => EventData(eventName, arguments),
-        };
-        if (data is not null)
-            builder.Append(owesComma ? "," : "").Append(data);
+            case PacketType.Connect or PacketType.ConnectError:
+                if (arguments is [var argument, ..])
+                    builder.Append(comma).Append(Json(argument));
+                break;
+            case PacketType.Disconnect:
+                break;
+            case PacketType.Ack or PacketType.BinaryAck:
+                builder.Append(comma).Append(arguments is [var first, ..] ? Json(first) : "[]");
+                break;
+            default:
+                AppendEventData(builder.Append(comma), eventName, arguments);
+                break;
+        }
+
         return new OutgoingPacket(builder.ToString(), attachments);
     }
 
@@ -139,7 +145,38 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
     private static int Number(string digits, int unreadable) =>
         int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : unreadable;
 
-    private static string PlaceholderText(int num) => $$"""{"_placeholder":true,"num":{{num}}}""";
+    /// <summary>
+    /// Each placeholder of an attachment, written compactly, replaced by the attachment's bytes as quoted Base64 text. One pass over
+    /// the payload, however many attachments a server announces.
+    /// </summary>
+    private static string WithAttachments(string payload, List<ArraySegment<byte>> attachments)
+    {
+        const string opening = """{"_placeholder":true,"num":""";
+        var merged = new StringBuilder(payload.Length);
+        var copied = 0;
+        for (var at = payload.IndexOf(opening, StringComparison.Ordinal); at >= 0; at = payload.IndexOf(opening, at + 1, StringComparison.Ordinal))
+        {
+            var digits = at + opening.Length;
+            var end = digits;
+            while (end < payload.Length && ToInt(payload[end]) >= 0)
+                end++;
+            if (end == payload.Length || payload[end] != '}' || !IsIndex(payload.AsSpan(digits, end - digits), attachments.Count, out var num))
+                continue;
+
+            merged.Append(payload, copied, at - copied).Append('"').Append(Convert.ToBase64String(attachments[num])).Append('"');
+            copied = end + 1;
+        }
+
+        return copied == 0 ? payload : merged.Append(payload, copied, payload.Length - copied).ToString();
+    }
+
+    // Only the index as it is written, without leading zeros, stands for an attachment.
+    private static bool IsIndex(ReadOnlySpan<char> digits, int count, out int num)
+    {
+        num = -1;
+        return digits is [var first, ..] && (first != '0' || digits.Length == 1) &&
+            int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out num) && num < count;
+    }
 
     private static int GetBinaryCount(object?[]? arguments) => arguments?.Count(argument => argument is byte[]) ?? 0;
 
@@ -157,15 +194,20 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
         return attachments;
     }
 
-    // A name of ours is always there; without one the arguments alone make the array.
-    private string EventData(string? eventName, object?[]? arguments)
+    // A name of ours is always there; without one the arguments alone make the array. The arguments' JSON loses its brackets.
+    private void AppendEventData(StringBuilder data, string? eventName, object?[]? arguments)
     {
-        var name = string.IsNullOrEmpty(eventName) ? "" : JsonConvert.ToString(eventName);
-        if (arguments is not [_, ..])
-            return $"[{name}]";
+        data.Append('[');
+        var named = !string.IsNullOrEmpty(eventName);
+        if (named)
+            data.Append(JsonConvert.ToString(eventName));
+        if (arguments is [_, ..])
+        {
+            var values = Json(arguments);
+            data.Append(named ? "," : "").Append(values, 1, values.Length - 2);
+        }
 
-        var values = Json(arguments);
-        return $"[{name}{(name.Length > 0 ? "," : "")}{values.AsSpan(1, values.Length - 2)}]";
+        data.Append(']');
     }
 
     private string Json(object? value) => JsonConvert.SerializeObject(value, _settings);

@@ -17,8 +17,10 @@ public sealed class SocketManager : IDisposable
 
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(1);
 
-    // A player may well write something that looks like a date; it must stay the text that it is.
-    private static readonly JsonSerializerSettings Settings = new() { DateParseHandling = DateParseHandling.None };
+    // A player may well write something that looks like a date; it must stay the text that it is. A time that the server writes
+    // with its own offset is read as the moment that it names, in UTC like the game's clock, not in this machine's zone.
+    internal static readonly JsonSerializerSettings Settings =
+        new() { DateParseHandling = DateParseHandling.None, DateTimeZoneHandling = DateTimeZoneHandling.Utc };
 
     private readonly Uri address;
     private readonly TimeSpan connectTimeout;

@@ -16,10 +16,10 @@ public sealed class PacketParserTests : LoopTest
         ["pair"] = [typeof(int), typeof(double)],
         ["files"] = [typeof(byte[]), typeof(byte[])],
         [JsonPacketParser.AckPrefix + "5"] = [typeof(int)],
+        [JsonPacketParser.AckPrefix + "6"] = [typeof(byte[]), typeof(string)],
     };
 
-    private readonly JsonPacketParser parser = new(name => Subscribers.GetValueOrDefault(name),
-        new JsonSerializerSettings { DateParseHandling = DateParseHandling.None });
+    private readonly JsonPacketParser parser = new(name => Subscribers.GetValueOrDefault(name), SocketManager.Settings);
 
     [Fact]
     public void TransportPacketsConnectionsAndEventsAreToldApart()
@@ -66,6 +66,13 @@ public sealed class PacketParserTests : LoopTest
         Assert.Equal("2026-03-04T12:00:00Z", record.context);
         Assert.Equal(new DateTime(2026, 3, 4, 11, 0, 0, DateTimeKind.Utc), record.createdAt);
         Assert.Equal(["u2"], record.senders!);
+
+        // However the server writes a moment, it is read in UTC, so that its age is told right in every time zone.
+        foreach (var written in new[] { "2026-03-04T20:00:00+09:00", "2026-03-04T06:00:00-05:00", "2026-03-04T11:00:00" })
+        {
+            var sent = ((ChatLogData)parser.Parse($$"""42["chat",{"createdAt":"{{written}}"}]""")!.Arguments![0]!).createdAt;
+            Assert.Equal((DateTimeKind.Utc, 11), (sent.Kind, sent.Hour));
+        }
     }
 
     [Fact]
@@ -106,6 +113,23 @@ public sealed class PacketParserTests : LoopTest
         Assert.Equal((PacketType.BinaryEvent, "files"), (merged.Type, merged.EventName));
         Assert.Equal(new object?[] { new byte[] { 1, 2, 3 }, new byte[] { 250 } }, merged.Arguments!);
         Assert.Null(parser.Parse(new byte[] { 9 }));
+
+        // Only a placeholder written as the game writes it, for an attachment that came, is replaced, and each time it stands.
+        const string placeholder = """{"_placeholder":true,"num":""";
+        Assert.Null(parser.Parse($$"""452-["other",{{placeholder}}1},{{placeholder}}2},{{placeholder}}1},{{placeholder}}01}]"""));
+        Assert.Null(parser.Parse(new byte[] { 1 }));
+        Assert.Equal($$"""["other","Ag==",{{placeholder}}2},"Ag==",{{placeholder}}01}]""", parser.Parse(new byte[] { 2 })!.Payload);
+    }
+
+    [Fact]
+    public void AnAcknowledgementWithAttachmentsIsReadOnceTheyHaveCome()
+    {
+        Assert.Null(parser.Parse("""461-6[{"_placeholder":true,"num":0},"done"]"""));
+        var merged = parser.Parse(new byte[] { 4, 5 })!;
+        Assert.Equal((PacketType.BinaryAck, "ack:6"), (merged.Type, merged.EventName));
+        Assert.Equal(new object?[] { new byte[] { 4, 5 }, "done" }, merged.Arguments!);
+
+        Assert.Null(parser.Parse("466[1]")!.Arguments);
     }
 
     [Fact]

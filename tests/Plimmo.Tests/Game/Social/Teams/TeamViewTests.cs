@@ -42,7 +42,8 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal(activity, team.GetActivityLevel());
 
         var header = Header(team);
-        Assert.Equal([activity], header.activityMarks.Index().Where(mark => mark.Item.IsActive).Select(mark => (TeamActivity)mark.Index));
+        Node[] marks = [header.activityLow!, header.activityMedium!, header.activityHigh!];
+        Assert.Equal([activity], marks.Index().Where(mark => mark.Item.IsActive).Select(mark => (TeamActivity)mark.Index));
     }
 
     [Theory]
