@@ -34,7 +34,7 @@ public class JourneyTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public async Task Is_told_to_its_end(string name)
+    public async Task IsToldToItsEnd(string name)
     {
         var result = await Runs.Value[name];
         Assert.True(result.Passed, result.Output);
@@ -42,7 +42,7 @@ public class JourneyTests
 
     [Theory]
     [MemberData(nameof(AbroadNames))]
-    public async Task Is_told_to_its_end_abroad(string name, string culture, string zone)
+    public async Task IsToldToItsEndAbroad(string name, string culture, string zone)
     {
         var result = await Runs.Value[$"{name} {new Locale(culture, zone)}"];
         Assert.True(result.Passed, result.Output);

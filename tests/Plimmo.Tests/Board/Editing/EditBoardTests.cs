@@ -144,7 +144,7 @@ public sealed class EditBoardTests : LoopTest
     }
 
     [Fact]
-    public void A_locker_painted_over_another_takes_its_group_and_one_on_a_free_tile_keeps_its_own()
+    public void ALockerPaintedOverAnotherTakesItsGroupAndOneOnAFreeTileKeepsItsOwn()
     {
         var board = Load("b b b b b b b b b b b");
         var (locked, free) = (board.GetTile(0, 2)!, board.GetTile(1, 2)!);

@@ -10,7 +10,7 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Loop
 
     /// <summary>Set PLIMMO_RANDOM_LEVELS to play more levels, and PLIMMO_RANDOM_SEED to start at another.</summary>
     [Fact]
-    public void Random_shots_at_boards_of_every_kind_end_with_no_error_hang_or_lock()
+    public void RandomShotsAtBoardsOfEveryKindEndWithNoErrorHangOrLock()
     {
         var (first, levels) = (Setting("PLIMMO_RANDOM_SEED", 0), Setting("PLIMMO_RANDOM_LEVELS", 70));
         var failures = new ConcurrentBag<string>();
@@ -36,7 +36,7 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Loop
     }
 
     [Fact]
-    public void The_same_seed_plays_the_same_game_alone_and_on_eight_threads_at_once()
+    public void TheSameSeedPlaysTheSameGameAloneAndOnEightThreadsAtOnce()
     {
         var alone = Enumerable.Range(0, 8).Select(seed => new RandomPlayer(seed).Play().Trace).ToList();
 

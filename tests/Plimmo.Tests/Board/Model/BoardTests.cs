@@ -8,7 +8,7 @@ namespace Plimmo.Tests.Board;
 public class BoardTests : LoopTest
 {
     [Fact]
-    public void A_loaded_board_has_its_rows_its_margin_and_its_goal()
+    public void ALoadedBoardHasItsRowsItsMarginAndItsGoal()
     {
         const string rows = """
             R Y G
@@ -22,7 +22,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void A_shaped_entity_is_registered_once_and_moves_the_lowest_row_both_ways()
+    public void AShapedEntityIsRegisteredOnceAndMovesTheLowestRowBothWays()
     {
         using var table = new TextBoard("R R R R").Start();
         var (board, boss) = (table.Controller, new ConveyorBossPiece(2));
@@ -37,7 +37,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void Removing_a_replaced_entity_leaves_its_successor_registered()
+    public void RemovingAReplacedEntityLeavesItsSuccessorRegistered()
     {
         using var table = new TextBoard("R R").Start();
         var (board, tile) = (table.Controller, table.Tile(0, 0));
@@ -49,7 +49,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void A_tile_refuses_a_second_entity_on_a_layer_and_an_unlock_too_many()
+    public void ATileRefusesASecondEntityOnALayerAndAnUnlockTooMany()
     {
         using var table =
             new TextBoard("Rch") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
@@ -62,7 +62,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void One_seed_gives_the_same_random_colours_and_never_an_excluded_or_a_doubled_one()
+    public void OneSeedGivesTheSameRandomColoursAndNeverAnExcludedOrADoubledOne()
     {
         Assert.Equal(Draw(7), Draw(7));
         Assert.NotEqual(Draw(7), Draw(8));
@@ -86,7 +86,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void New_colours_come_from_the_screen_even_when_they_are_excluded()
+    public void NewColoursComeFromTheScreenEvenWhenTheyAreExcluded()
     {
         string[] rows = [.. Enumerable.Repeat("G", 5), .. Enumerable.Repeat("B", 15)];
         using var table = new TextBoard(string.Join('\n', rows)).Start();
@@ -104,7 +104,7 @@ public class BoardTests : LoopTest
     [InlineData(0.9f, 0, 4, 4)]
     [InlineData(0f, 50, 60, 10)]
     [InlineData(0.5f, 0, 0, 0)]
-    public void The_configuration_decides_the_number_of_event_items(float ratio, int min, int max, int expected)
+    public void TheConfigurationDecidesTheNumberOfEventItems(float ratio, int min, int max, int expected)
     {
         var configuration = SerializeHelper.Deserialize<Configuration>(FormattableString.Invariant($$"""
             { "eventItemLevelDistributionData": { "attachmentRatio": {{ratio}}, "valueScale": [0, 1],
@@ -120,7 +120,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void The_shipped_tables_and_configuration_load()
+    public void TheShippedTablesAndConfigurationLoad()
     {
         MissionScoreManager.Load();
         ScoreVariableManager.Load();
@@ -136,11 +136,11 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void A_configuration_text_cannot_name_a_foreign_type() =>
+    public void AConfigurationTextCannotNameAForeignType() =>
         Assert.Null(SerializeHelper.Deserialize<object>("""{ "$type": "System.Text.StringBuilder, System.Private.CoreLib" }"""));
 
     [Fact]
-    public void Stored_mystery_weights_follow_their_entity_or_else_their_position()
+    public void StoredMysteryWeightsFollowTheirEntityOrElseTheirPosition()
     {
         var rules = new CustomGameInitializer();
         var setting = new MysteryGlobalSetting(rules);
@@ -153,7 +153,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void Parameters_clone_deeply_and_compare_as_the_editor_expects()
+    public void ParametersCloneDeeplyAndCompareAsTheEditorExpects()
     {
         var colors = new ColorListParameter { Colors = [0, 1] };
         var clone = (ColorListParameter)colors.Clone();
@@ -169,7 +169,7 @@ public class BoardTests : LoopTest
     [Theory]
     [InlineData("m", 3)]
     [InlineData("m m", 2)]
-    public void A_climb_starts_from_its_marker_s_row_or_from_the_number_of_markers(string markers, int goal)
+    public void AClimbStartsFromItsMarkerSRowOrFromTheNumberOfMarkers(string markers, int goal)
     {
         using var table = new TextBoard($"R Y G B\nG B R Y\nR Y G B\n{markers}")
         {
@@ -182,7 +182,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void A_followed_climb_without_its_marker_fails_to_load()
+    public void AFollowedClimbWithoutItsMarkerFailsToLoad()
     {
         var level = new TextBoard("R Y G B\nG B R Y\nt")
         {
@@ -195,7 +195,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void Only_clearing_every_bubble_can_be_counted_on_a_board_that_is_neither_played_nor_edited()
+    public void OnlyClearingEveryBubbleCanBeCountedOnABoardThatIsNeitherPlayedNorEdited()
     {
         var board = DispatchProxy.Create<IGameController<EditTile>, EmptyBoard>();
 
@@ -206,7 +206,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void A_stated_goal_counts_down_and_stops_once_it_is_met()
+    public void AStatedGoalCountsDownAndStopsOnceItIsMet()
     {
         using var table = new TextBoard("R R #").Start();
         var (tile, mission) = (table.Tile(0, 0), new StatedGoalMission { Parameter = { AutoCalculated = true } });
@@ -216,7 +216,7 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
-    public void The_missions_score_is_what_each_goal_is_worth_times_its_starting_count_over_the_missions_there_are()
+    public void TheMissionsScoreIsWhatEachGoalIsWorthTimesItsStartingCountOverTheMissionsThereAre()
     {
         using var table = new TextBoard("R R # B").Start();
         var board = table.Controller;

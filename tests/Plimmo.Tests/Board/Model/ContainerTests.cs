@@ -5,7 +5,7 @@ namespace Plimmo.Tests.Board;
 public class ContainerTests : LoopTest
 {
     [Fact]
-    public void The_heap_pops_the_smallest_and_keeps_equals_in_order()
+    public void TheHeapPopsTheSmallestAndKeepsEqualsInOrder()
     {
         var heap = new HeapTree<string>(Comparer<string>.Create((a, b) => a.Length - b.Length));
         Array.ForEach(["ccc", "b", "dd", "a"], heap.Push);
@@ -15,7 +15,7 @@ public class ContainerTests : LoopTest
     }
 
     [Fact]
-    public void Weighted_picks_follow_their_weights()
+    public void WeightedPicksFollowTheirWeights()
     {
         using var table = new TextBoard("R").Start();
         var counter = new ProbabilityCounter<char>(table.Controller, [(1, 'a'), (0, 'b'), (3, 'c')]);
@@ -27,7 +27,7 @@ public class ContainerTests : LoopTest
     }
 
     [Fact]
-    public void A_shuffle_draws_once_less_than_it_has_items()
+    public void AShuffleDrawsOnceLessThanItHasItems()
     {
         var (used, expected) = (new Random(3), new Random(3));
         SpherionCommonUtility.ShuffleList(used, [1, 2, 3]);
@@ -38,7 +38,7 @@ public class ContainerTests : LoopTest
     }
 
     [Fact]
-    public void Pools_reuse_subjects_repeat_and_sorted_keys_may_be_equal()
+    public void PoolsReuseSubjectsRepeatAndSortedKeysMayBeEqual()
     {
         var pool = new TokenPool();
         var token = pool.Get();
@@ -54,7 +54,7 @@ public class ContainerTests : LoopTest
     }
 
     [Fact]
-    public void Ranked_tiles_sort_by_group_then_priority()
+    public void RankedTilesSortByGroupThenPriority()
     {
         var tile = new PlayTile(11, 0);
         List<TilePriority> ranks = [new(tile, 1, 5), new(tile, 2, 0), new(tile, 1, 9)];

@@ -10,7 +10,7 @@ public sealed class EditedContent;
 public class EditedContentTests : LoopTest
 {
     [Fact]
-    public void Editing_the_score_table_changes_the_score()
+    public void EditingTheScoreTableChangesTheScore()
     {
         var (shipped, edited) = (ContentFolder.Root, Directory.CreateTempSubdirectory());
         var tables = edited.CreateSubdirectory("data/Quillaby").FullName;

@@ -18,7 +18,7 @@ public class GeometryTests : LoopTest
     [InlineData(3, 4, Direction.DOWN_LEFT, 3, 1, 7)]
     [InlineData(3, -1, Direction.UP_RIGHT, 1, 4, -2)]
     [InlineData(3, 4, Direction.UP, 0, 3, 4)]
-    public void Steps_follow_the_shift_of_odd_rows(int x, int y, Direction direction, int distance, int toX, int toY) =>
+    public void StepsFollowTheShiftOfOddRows(int x, int y, Direction direction, int distance, int toX, int toY) =>
         Assert.Equal((toX, toY), Coordinate.GetDirectionCoord((x, y), direction, distance));
 
     [Theory]
@@ -28,11 +28,11 @@ public class GeometryTests : LoopTest
     [InlineData(2, 2, 2, 4, Direction.DOWN)]
     [InlineData(2, 3, 2, 2, Direction.UP_LEFT)]
     [InlineData(2, 2, 2, 2, Direction.NONE)]
-    public void Tiles_see_each_other_in_eight_directions(int x, int y, int toX, int toY, Direction expected) =>
+    public void TilesSeeEachOtherInEightDirections(int x, int y, int toX, int toY, Direction expected) =>
         Assert.Equal(expected, table.Tile(x, y).GetOctagonDirection(table.Tile(toX, toY)));
 
     [Fact]
-    public void Only_the_eight_ways_turn_and_a_step_needs_one_of_the_six()
+    public void OnlyTheEightWaysTurnAndAStepNeedsOneOfTheSix()
     {
         Assert.Equal((Direction.UP_LEFT, Direction.DOWN), (Direction.DOWN_RIGHT.Opposite(), Direction.DOWN_RIGHT.NextOctagonClockwise()));
         Assert.Equal((Direction.NONE, Direction.DOWN_RIGHT), (Direction.UP.NextClockwise(), Direction.DOWN_LEFT.NextCounterclockwise()));
@@ -43,7 +43,7 @@ public class GeometryTests : LoopTest
     }
 
     [Fact]
-    public void Neighbour_links_agree_with_the_direction_steps_and_run_clockwise_from_the_left()
+    public void NeighbourLinksAgreeWithTheDirectionStepsAndRunClockwiseFromTheLeft()
     {
         Assert.Equal("1,0 0,1", Coords(table.Tile(0, 0).AdjacentTiles));
         Assert.Equal("2,3 3,2 4,2 4,3 4,4 3,4", Coords(table.Tile(3, 3).AdjacentTiles));
@@ -53,7 +53,7 @@ public class GeometryTests : LoopTest
     }
 
     [Fact]
-    public void A_point_in_the_gap_between_bubbles_has_a_tile_only_with_rounding()
+    public void APointInTheGapBetweenBubblesHasATileOnlyWithRounding()
     {
         var board = table.Controller;
         var center = Coordinate.TileToWorldPosition(board, 5, 0);
@@ -67,7 +67,7 @@ public class GeometryTests : LoopTest
     }
 
     [Fact]
-    public void Searches_find_lines_rings_and_flat_hexagons()
+    public void SearchesFindLinesRingsAndFlatHexagons()
     {
         var board = table.Controller;
         var line = new List<PlayTile>();

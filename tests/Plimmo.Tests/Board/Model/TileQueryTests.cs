@@ -7,7 +7,7 @@ namespace Plimmo.Tests.Board;
 public class TileQueryTests : LoopTest
 {
     [Fact]
-    public void A_tile_finds_its_entities_by_layer_kind_and_type_and_says_when_one_is_missing()
+    public void ATileFindsItsEntitiesByLayerKindAndTypeAndSaysWhenOneIsMissing()
     {
         using var table =
             new TextBoard("Rch Y") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
@@ -29,7 +29,7 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
-    public void Removing_several_entities_takes_each_of_them_even_from_the_tiles_own_list_and_skips_strangers()
+    public void RemovingSeveralEntitiesTakesEachOfThemEvenFromTheTilesOwnListAndSkipsStrangers()
     {
         using var table =
             new TextBoard("Rch Y") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
@@ -44,7 +44,7 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
-    public void A_tile_forgets_a_resistance_when_asked_and_ignores_a_missing_ability()
+    public void ATileForgetsAResistanceWhenAskedAndIgnoresAMissingAbility()
     {
         using var table = new TextBoard("R Y").Start();
         var tile = table.Tile(0, 0);
@@ -60,7 +60,7 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
-    public void A_footprint_answers_whether_any_of_its_tiles_meets_a_condition()
+    public void AFootprintAnswersWhetherAnyOfItsTilesMeetsACondition()
     {
         using var table = new TextBoard("R R R R").Start();
         var (board, boss) = (table.Controller, new ConveyorBossPiece(2));
@@ -72,7 +72,7 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
-    public void A_rows_upper_boundary_lies_above_its_tile_centres_and_below_the_row_before()
+    public void ARowsUpperBoundaryLiesAboveItsTileCentresAndBelowTheRowBefore()
     {
         using var table = new TextBoard("R Y\n G").Start();
         var board = table.Controller;
@@ -89,7 +89,7 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
-    public void Rankings_sort_by_group_first_then_by_priority_that_can_be_added_to_or_replaced()
+    public void RankingsSortByGroupFirstThenByPriorityThatCanBeAddedToOrReplaced()
     {
         using var table = new TextBoard("R Y G B").Start();
         var (a, b, c, d) = (new TilePriority(table.Tile(0, 0), 1, 5), new TilePriority(table.Tile(1, 0), 1, 2),
@@ -115,6 +115,6 @@ public class TileQueryTests : LoopTest
     [InlineData(28, true)]
     [InlineData(33, true)]
     [InlineData(34, false)]
-    public void Only_the_eleven_replaced_pieces_count_as_replaced(int booster, bool replaced) =>
+    public void OnlyTheElevenReplacedPiecesCountAsReplaced(int booster, bool replaced) =>
         Assert.Equal(replaced, ((BoosterIndex)booster).IsReplaced());
 }

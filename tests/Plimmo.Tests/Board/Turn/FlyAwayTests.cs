@@ -11,7 +11,7 @@ public class FlyAwayTests : LoopTest
         """;
 
     [Fact]
-    public void Cut_loose_movers_fly_to_different_tiles_beside_their_own_colour()
+    public void CutLooseMoversFlyToDifferentTilesBesideTheirOwnColour()
     {
         using var table = Start();
 
@@ -23,7 +23,7 @@ public class FlyAwayTests : LoopTest
     }
 
     [Fact]
-    public void A_flight_whose_place_is_taken_at_the_last_moment_goes_elsewhere()
+    public void AFlightWhosePlaceIsTakenAtTheLastMomentGoesElsewhere()
     {
         using var table = Start();
         var (board, flights) = (table.Controller, table.Controller.FlyAwayManager);
@@ -41,7 +41,7 @@ public class FlyAwayTests : LoopTest
     }
 
     [Fact]
-    public void A_flight_with_nowhere_left_to_go_counts_as_caught()
+    public void AFlightWithNowhereLeftToGoCountsAsCaught()
     {
         using var table = Start();
         var board = table.Controller;

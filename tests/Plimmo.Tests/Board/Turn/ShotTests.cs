@@ -5,7 +5,7 @@ namespace Plimmo.Tests.Board;
 public class ShotTests : LoopTest
 {
     [Fact]
-    public void A_bank_shot_lands_where_the_guide_showed_pops_in_waves_and_drops_the_cut_branch()
+    public void ABankShotLandsWhereTheGuideShowedPopsInWavesAndDropsTheCutBranch()
     {
         using var table = new TextBoard("""
             Y Y Y B B B B B B B B
@@ -25,7 +25,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void Two_of_a_colour_stay_and_raise_the_goal_but_a_third_takes_one_colour_from_each()
+    public void TwoOfAColourStayAndRaiseTheGoalButAThirdTakesOneColourFromEach()
     {
         using var table = new TextBoard(". . . . . RB Y").Start();
 
@@ -38,7 +38,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void A_bubble_is_spent_on_the_blocker_it_breaks()
+    public void ABubbleIsSpentOnTheBlockerItBreaks()
     {
         using var table = new TextBoard("Y . . . . b") { Legend = { ['b'] = () => new Custom.CustomBlockerPiece(0, 1) } }.Start();
 
@@ -48,7 +48,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void A_shot_clears_what_it_flies_through_but_the_guide_stops_there()
+    public void AShotClearsWhatItFliesThroughButTheGuideStopsThere()
     {
         using var table = new TextBoard("""
             Y Y Y Y Y Y Y
@@ -68,7 +68,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void A_picked_up_direct_hit_bubble_is_shot_into_a_match_and_the_turn_ends()
+    public void APickedUpDirectHitBubbleIsShotIntoAMatchAndTheTurnEnds()
     {
         using var table = new TextBoard("R R . . . i . . . . B")
         {
@@ -85,7 +85,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void Once_a_colour_has_left_the_board_the_launcher_never_holds_it()
+    public void OnceAColourHasLeftTheBoardTheLauncherNeverHoldsIt()
     {
         using var table = new TextBoard("R R . . Y . . G . . B") { Launcher = "RR", Moves = 12 }.Start();
 
@@ -98,7 +98,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void The_queue_swaps_and_is_not_refilled_beyond_the_moves_left()
+    public void TheQueueSwapsAndIsNotRefilledBeyondTheMovesLeft()
     {
         using var table = new TextBoard("R . Y . G") { Launcher = "RYG", Moves = 3 }.Start();
         table.Swap();
@@ -114,7 +114,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void All_three_calculators_park_a_shot_at_the_same_place()
+    public void AllThreeCalculatorsParkAShotAtTheSamePlace()
     {
         using var table = new TextBoard("R Y G B R Y G B R Y G\nR Y G B R Y G B R Y\nR Y G B R Y G B R Y G\nR Y G").Start();
         IShooterCalculator[] calculators =
@@ -127,7 +127,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void A_shot_that_may_not_bounce_ends_at_the_wall()
+    public void AShotThatMayNotBounceEndsAtTheWall()
     {
         using var table = new TextBoard("R\nY\nG\nB").Start();
 
@@ -138,7 +138,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void Validators_differ_in_how_deep_and_how_often_they_hit()
+    public void ValidatorsDifferInHowDeepAndHowOftenTheyHit()
     {
         using var table = new TextBoard("b b b R") { Legend = { ['b'] = () => new Custom.CustomBlockerPiece(0, 3) } }.Start();
         IHitValidator[] validators = [new DefaultHitValidator(), new InfiniteHitValidator(), new DestroyPieceHitValidator()];
@@ -152,7 +152,7 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
-    public void An_immediate_match_pops_only_its_own_colour()
+    public void AnImmediateMatchPopsOnlyItsOwnColour()
     {
         using var table = new TextBoard("R RB Y").Start();
 

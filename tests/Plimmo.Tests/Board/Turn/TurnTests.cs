@@ -5,7 +5,7 @@ namespace Plimmo.Tests.Board;
 public class TurnTests : LoopTest
 {
     [Fact]
-    public void A_level_is_won_with_its_last_move()
+    public void ALevelIsWonWithItsLastMove()
     {
         using var table = new TextBoard("R R . . . . . . . B B\nG") { Launcher = "RB", Moves = 2 }.Start();
 
@@ -18,7 +18,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void Running_out_of_moves_fails_and_a_continue_advances_no_counter()
+    public void RunningOutOfMovesFailsAndAContinueAdvancesNoCounter()
     {
         using var table =
             new TextBoard("R t") { Moves = 1, Legend = { ['t'] = () => new CountDownInvincibleTransformPiece(5) } }.Start();
@@ -33,7 +33,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void A_step_can_ask_to_run_again_and_the_worst_result_of_a_group_ends_the_game()
+    public void AStepCanAskToRunAgainAndTheWorstResultOfAGroupEndsTheGame()
     {
         var runs = new List<string>();
         using var table = new TextBoard("R")
@@ -52,7 +52,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void The_next_turn_starts_although_a_listener_leaves_while_another_holds_it_up()
+    public void TheNextTurnStartsAlthoughAListenerLeavesWhileAnotherHoldsItUp()
     {
         using var table = new TextBoard("R").Start();
         var hub = table.Controller.SubjectManager;
@@ -70,7 +70,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void A_cascade_waits_until_no_tile_has_joined_for_half_a_second()
+    public void ACascadeWaitsUntilNoTileHasJoinedForHalfASecond()
     {
         using var table = new TextBoard("R R R Y B B G").Start();
         var cascade = table.Controller.Subscribers<ICascadeEnterEvent>().Single();
@@ -88,7 +88,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void A_drop_locked_tile_holds_its_branch_unless_it_is_counted_as_gone()
+    public void ADropLockedTileHoldsItsBranchUnlessItIsCountedAsGone()
     {
         using var table = new TextBoard("R\nY\nG\nB").Start();
         var board = table.Controller;
@@ -100,7 +100,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void A_group_is_destroyed_together_and_each_member_scores_once()
+    public void AGroupIsDestroyedTogetherAndEachMemberScoresOnce()
     {
         using var table = new TextBoard("g R g h")
         {
@@ -115,7 +115,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void Trial_shots_on_copies_leave_the_real_board_as_it_was()
+    public void TrialShotsOnCopiesLeaveTheRealBoardAsItWas()
     {
         for (var seed = 0; seed < 14; seed++)
         {
@@ -144,7 +144,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void Tearing_a_level_down_in_mid_shot_raises_nothing()
+    public void TearingALevelDownInMidShotRaisesNothing()
     {
         for (var frames = 1; frames < 30; frames++)
         {
@@ -163,7 +163,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void The_combo_state_returns_to_the_ready_state()
+    public void TheComboStateReturnsToTheReadyState()
     {
         using var table = new TextBoard("R") { AnimationFrames = 2 }.Start();
 
@@ -175,7 +175,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void Colours_and_tiles_can_be_taken_from_another_board()
+    public void ColoursAndTilesCanBeTakenFromAnotherBoard()
     {
         using var source = new TextBoard("R Y").Start();
         var copy = source.Controller.Clone();
@@ -190,7 +190,7 @@ public class TurnTests : LoopTest
     }
 
     [Fact]
-    public void Scores_below_a_point_are_ignored_and_cascade_and_shuffle_notices_reach_their_listeners()
+    public void ScoresBelowAPointAreIgnoredAndCascadeAndShuffleNoticesReachTheirListeners()
     {
         using var table = new TextBoard("R").Start();
         var game = table.Controller;

@@ -9,7 +9,7 @@ namespace Plimmo.Tests;
 public sealed class FrontEndTests : ScreenTest
 {
     [Fact]
-    public void An_effect_sounds_at_most_three_times_in_its_interval()
+    public void AnEffectSoundsAtMostThreeTimesInItsInterval()
     {
         SoundWrapper.SetUpChannelLimits();
         for (var i = 0; i < 4; i++)
@@ -23,7 +23,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void Music_follows_its_switch_and_restarts_only_out_of_a_fade()
+    public void MusicFollowsItsSwitchAndRestartsOnlyOutOfAFade()
     {
         SoundWrapper.BGMSetting();
         SoundWrapper.BGMSetting();
@@ -39,7 +39,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void A_reused_effect_gets_its_whole_lifetime()
+    public void AReusedEffectGetsItsWholeLifetime()
     {
         Templates.Register("BareEffect", () => new Node());
         var first = EffectHandler.CreateEffect("BareEffect")!;
@@ -54,7 +54,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void Uploads_are_gathered_until_a_quiet_second()
+    public void UploadsAreGatheredUntilAQuietSecond()
     {
         List<string> uploaded = [];
         var real = CalquoWrapper.Upload;
@@ -72,7 +72,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void Json_of_the_wrong_shape_is_logged_but_broken_json_throws()
+    public void JsonOfTheWrongShapeIsLoggedButBrokenJsonThrows()
     {
         Assert.Equal(3, JsonWrapper.Deserialize<RewardInfo>("""{"Count": 3, "Extra": 1}""").Count);
         Assert.Null(JsonWrapper.Deserialize<List<int>>("{}"));
@@ -81,7 +81,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void A_sprite_stays_tied_to_the_first_atlas_that_has_it()
+    public void ASpriteStaysTiedToTheFirstAtlasThatHasIt()
     {
         var cache = new SpriteCacheManager();
         var first = new SpriteCacheScriptable([new SpriteAtlas(_ => Art.Get("ui_key"))], []);
@@ -93,7 +93,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void A_failed_fill_keeps_the_earlier_materials()
+    public void AFailedFillKeepsTheEarlierMaterials()
     {
         var twice = new Material("twice", TextLook.Plain);
         var asset = new MaterialCacheScriptable([twice, twice]);
@@ -104,7 +104,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void The_video_counter_starts_again_on_the_second_midnight()
+    public void TheVideoCounterStartsAgainOnTheSecondMidnight()
     {
         RewardVideoAd.Init();
         for (var i = 0; i < 5; i++)
@@ -116,7 +116,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void The_video_counter_survives_a_change_in_how_the_machine_writes_dates()
+    public void TheVideoCounterSurvivesAChangeInHowTheMachineWritesDates()
     {
         var culture = CultureInfo.CurrentCulture;
         try
@@ -141,11 +141,11 @@ public sealed class FrontEndTests : ScreenTest
     [InlineData("1.00:00:00", "24:00:00")]
     [InlineData("1.00:01:00", "2 days")]
     [InlineData("2.00:00:00", "3 days")]
-    public void A_countdown_counts_the_day_begun(string span, string text) =>
+    public void ACountdownCountsTheDayBegun(string span, string text) =>
         Assert.Equal(text, TimeSpan.Parse(span).ToPrettyString());
 
     [Fact]
-    public void Weeks_begin_on_monday_and_seasons_stay_normal()
+    public void WeeksBeginOnMondayAndSeasonsStayNormal()
     {
         var sunday = new DateTime(2026, 3, 8, 15, 30, 0);
         Assert.Equal(new DateTime(2026, 3, 2), TimeHelper.FirstDayOfWeek(sunday));
@@ -159,7 +159,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void The_day_ends_at_midnight_and_the_weekend_is_saturday_and_sunday()
+    public void TheDayEndsAtMidnightAndTheWeekendIsSaturdayAndSunday()
     {
         // It is Wednesday, 4 March, at noon.
         var untilTomorrow = TimeHelper.GetSpanUntilTomorrow();
@@ -176,7 +176,7 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
-    public void Number_ranges_are_spelled_out()
+    public void NumberRangesAreSpelledOut()
     {
         Assert.Equal([1, 3, 4, 5, 9], CommonUtility.ParseNumberRange("1 3-5 5-3 9"));
         Assert.Throws<ArgumentException>(() => CommonUtility.ParseNumberRange("1-2-3"));

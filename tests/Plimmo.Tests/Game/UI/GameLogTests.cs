@@ -13,7 +13,7 @@ public sealed class GameLogTests : PlayerTest, IAnalyticsSender
     ANALYTICS_TYPE IAnalyticsSender.AnalyticsType => ANALYTICS_TYPE.FLECHTA;
 
     [Fact]
-    public void Grants_and_exchanges_change_the_wallet_under_one_transaction_each()
+    public void GrantsAndExchangesChangeTheWalletUnderOneTransactionEach()
     {
         var (coins, bombs) = (Wallet.GetItemCount("coin"), Wallet.GetItemCount("bomb"));
         RewardManager.GiveRewardsEarn("daily", "daily", RewardInfo.Coin(100), RewardInfo.Fire(1));
@@ -29,7 +29,7 @@ public sealed class GameLogTests : PlayerTest, IAnalyticsSender
     }
 
     [Fact]
-    public void The_funnel_counts_its_steps_until_level_twenty_is_cleared()
+    public void TheFunnelCountsItsStepsUntilLevelTwentyIsCleared()
     {
         StepSeconds(2.9f);
         FunnelLogger.SendLog("first");

@@ -5,7 +5,7 @@ namespace Plimmo.Tests;
 public sealed class HandlerParentTests : LoopTest
 {
     [Fact]
-    public void A_parent_hides_and_registers_the_pages_and_popups_beneath_it_while_it_lives()
+    public void AParentHidesAndRegistersThePagesAndPopupsBeneathItWhileItLives()
     {
         var pages = Node.Spawn("pages");
         var map = pages.AddChild("Map").Add<PageHandler>();

@@ -5,7 +5,7 @@ namespace Plimmo.Tests;
 public sealed class IdleMotionTests : ScreenTest
 {
     [Fact]
-    public void A_bob_that_is_shown_again_starts_from_its_first_place()
+    public void ABobThatIsShownAgainStartsFromItsFirstPlace()
     {
         var node = Screen.AddChild(new Node().At(0, 100).Add(new AnimateUpDown { offset = new Vector2(0, 20) }).Node);
         StepSeconds(1);
@@ -15,7 +15,7 @@ public sealed class IdleMotionTests : ScreenTest
     }
 
     [Fact]
-    public void A_bob_with_a_delay_rests_twice_the_delay_between_its_trips()
+    public void ABobWithADelayRestsTwiceTheDelayBetweenItsTrips()
     {
         var node = Screen.AddChild(new Node().Add(new AnimateUpDown { offset = new Vector2(0, 20), delay = 2 }).Node);
         var start = Clock.Time;
@@ -28,7 +28,7 @@ public sealed class IdleMotionTests : ScreenTest
     }
 
     [Fact]
-    public void Aiming_dims_a_widget_and_letting_go_brings_it_back()
+    public void AimingDimsAWidgetAndLettingGoBringsItBack()
     {
         var node = Screen.AddChild<HideAnimator>("widget").Node;
         var widget = BubbleSubject.GetSubject<IHideAnimator>().Single();
@@ -54,7 +54,7 @@ public sealed class IdleMotionTests : ScreenTest
     }
 
     [Fact]
-    public void Spent_particles_take_their_node_with_them()
+    public void SpentParticlesTakeTheirNodeWithThem()
     {
         var sparks = Screen.AddChild("sparks").Add(new Particles { Burst = 3, Life = 0.5f }).Node.Add<ParticleAutoDestroy>();
         var empty = Screen.AddChild<ParticleAutoDestroy>("empty");

@@ -15,7 +15,7 @@ public sealed class ManagedPopupTests : ScreenTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_queued_popup_waits_for_the_one_on_top_and_is_lifted_above_the_rest(bool pooled)
+    public void AQueuedPopupWaitsForTheOneOnTopAndIsLiftedAboveTheRest(bool pooled)
     {
         if (pooled)
             PopupManager.MemoryPolicy = new PopupPoolPolicy();
@@ -38,7 +38,7 @@ public sealed class ManagedPopupTests : ScreenTest
     }
 
     [Fact]
-    public void Refused_and_dropped_popups_release_whoever_awaits_them()
+    public void RefusedAndDroppedPopupsReleaseWhoeverAwaitsThem()
     {
         PopupManager.Show("Pop");
         Assert.Null(Finish(PopupManager.ShowAsync("Slide")));
@@ -52,7 +52,7 @@ public sealed class ManagedPopupTests : ScreenTest
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 2)]
-    public void Closing_all_at_once_answers_every_opener_and_destroys_the_pooled_popups_only_when_asked(bool destroy, int kept)
+    public void ClosingAllAtOnceAnswersEveryOpenerAndDestroysThePooledPopupsOnlyWhenAsked(bool destroy, int kept)
     {
         PopupManager.MemoryPolicy = new PopupPoolPolicy();
         var lower = PopupManager.ShowAsync("Pop");
@@ -70,7 +70,7 @@ public sealed class ManagedPopupTests : ScreenTest
     }
 
     [Fact]
-    public void Closing_a_lower_popup_by_name_leaves_the_back_key_with_the_top_one()
+    public void ClosingALowerPopupByNameLeavesTheBackKeyWithTheTopOne()
     {
         PopupManager.Show("Pop");
         Settle();
@@ -81,7 +81,7 @@ public sealed class ManagedPopupTests : ScreenTest
     }
 
     [Fact]
-    public void The_default_pop_overshoots_and_settles_and_goes_without_motion()
+    public void TheDefaultPopOvershootsAndSettlesAndGoesWithoutMotion()
     {
         var body = Screen.AddChild("body");
         var curtain = Screen.AddChild("curtain").AddImage("ui_white");
@@ -102,7 +102,7 @@ public sealed class ManagedPopupTests : ScreenTest
     }
 
     [Fact]
-    public void A_scale_out_of_no_length_snaps_and_a_slide_from_nowhere_stays_put()
+    public void AScaleOutOfNoLengthSnapsAndASlideFromNowhereStaysPut()
     {
         var body = Screen.AddChild("body");
         var scale = Screen.Add(new ScaleAnimation { root = body, outEndScale = new Vector2(0.5f), outFadeRoot = true });

@@ -6,7 +6,7 @@ namespace Plimmo.Tests;
 public sealed class MotionTests : ScreenTest
 {
     [Fact]
-    public void An_ease_is_laid_along_the_way_as_end_and_control_points()
+    public void AnEaseIsLaidAlongTheWayAsEndAndControlPoints()
     {
         var path = CurvePresets.GetCubicBezierPath(new(1, 1), new(-2, 4), Ease.Linear);
         Vector2[] turnedAndTripled = [new(-2, 4), new(1, 2), new(0, 3)];
@@ -19,21 +19,21 @@ public sealed class MotionTests : ScreenTest
     }
 
     [Fact]
-    public void Every_strip_follows_its_ease() => Assert.All(CurvePresets.Presets, preset =>
+    public void EveryStripFollowsItsEase() => Assert.All(CurvePresets.Presets, preset =>
     {
         var curve = CurvePresets.ToAnimationCurve(preset.Value);
         Assert.All([0.2f, 0.45f, 0.8f], time => Assert.Equal(preset.Key.At(time), curve.At(time), 0.03));
     });
 
     [Fact]
-    public void A_bezier_path_is_sampled_evenly()
+    public void ABezierPathIsSampledEvenly()
     {
         Assert.Equal([new(0, 0), new(1, 1), new(2, 0)], BezierPath.GetBezierPath([new(0, 0), new(1, 2), new(2, 0)], 3));
         Assert.Throws<ArgumentOutOfRangeException>(() => BezierPath.GetBezierPath([default], 3));
     }
 
     [Fact]
-    public void Wobbles_end_on_the_scale_they_began_with()
+    public void WobblesEndOnTheScaleTheyBeganWith()
     {
         var pudding = Node.Spawn("pudding").Scaled(2).Add(new PuddingAnimation { playOnce = true });
         var popped = Node.Spawn("popped").Scaled(2).Add<ScaleOnActivate>();
@@ -46,7 +46,7 @@ public sealed class MotionTests : ScreenTest
     }
 
     [Fact]
-    public void Showing_a_node_sets_off_everything_on_it()
+    public void ShowingANodeSetsOffEverythingOnIt()
     {
         var (node, linked) = (Screen.AddChild("node").Hidden(), Screen.AddChild("linked").Hidden());
         node.Add<ShakeOnActivate>();
@@ -59,7 +59,7 @@ public sealed class MotionTests : ScreenTest
     }
 
     [Fact]
-    public void Notices_come_and_go()
+    public void NoticesComeAndGo()
     {
         var (up, down) = (Screen.Picture("ui_star"), Screen.Picture("ui_star"));
         up.Node.Add(new AppearUpAnimation { image = up }).Play(-80);
@@ -71,7 +71,7 @@ public sealed class MotionTests : ScreenTest
     }
 
     [Fact]
-    public void A_texture_streams_rests_and_starts_again()
+    public void ATextureStreamsRestsAndStartsAgain()
     {
         var image = Screen.Picture("ui_star");
         image.Node.Add<UVStreamController>();
@@ -82,7 +82,7 @@ public sealed class MotionTests : ScreenTest
     }
 
     [Fact]
-    public void A_cancelled_wait_kills_its_tween()
+    public void ACancelledWaitKillsItsTween()
     {
         var node = Node.Spawn("node");
         using var source = new CancellationTokenSource();
@@ -95,7 +95,7 @@ public sealed class MotionTests : ScreenTest
     [Theory]
     [InlineData(false, 1.2f)]
     [InlineData(true, 3)]
-    public void A_tween_tied_to_a_token_stops_where_it_is_or_at_its_end_when_the_token_is_cancelled(bool complete, float scale)
+    public void ATweenTiedToATokenStopsWhereItIsOrAtItsEndWhenTheTokenIsCancelled(bool complete, float scale)
     {
         var node = Node.Spawn("node");
         using var source = new CancellationTokenSource();

@@ -5,7 +5,7 @@ namespace Plimmo.Tests;
 public sealed class NavigationEventTests
 {
     [Fact]
-    public void Page_and_popup_events_reach_only_their_own_listeners()
+    public void PageAndPopupEventsReachOnlyTheirOwnListeners()
     {
         var heard = new List<string>();
         void Page() => heard.Add("page");

@@ -23,7 +23,7 @@ public sealed class PageTests : ScreenTest
     }
 
     [Fact]
-    public void A_change_fades_out_swaps_and_fades_in_with_input_dead()
+    public void AChangeFadesOutSwapsAndFadesInWithInputDead()
     {
         var clicks = 0;
         var button = Screen.MainButton("Go", () => clicks++);
@@ -52,7 +52,7 @@ public sealed class PageTests : ScreenTest
     [InlineData("Map will leave")]
     [InlineData("Board will enter")]
     [InlineData("Board did enter")]
-    public void A_failed_change_frees_the_screen_and_the_next_one_works(string hook)
+    public void AFailedChangeFreesTheScreenAndTheNextOneWorks(string hook)
     {
         failingHook = hook;
         Scene.ChangeTo("Board");
@@ -68,7 +68,7 @@ public sealed class PageTests : ScreenTest
     }
 
     [Fact]
-    public void A_popup_asked_for_during_a_change_shows_after_it()
+    public void APopupAskedForDuringAChangeShowsAfterIt()
     {
         PageManager.Transition = new SpotlightTransition(1);
         Scene.ChangeTo("Board");
@@ -80,7 +80,7 @@ public sealed class PageTests : ScreenTest
     }
 
     [Fact]
-    public void Parents_register_what_is_beneath_them_while_they_live()
+    public void ParentsRegisterWhatIsBeneathThemWhileTheyLive()
     {
         var parent = new Node().Add<OverlayParent>().Node.Add<PageParent>().Node.Add<PopupParent>().Node;
         parent.AddChild<PageHandler>("Extra");
@@ -97,7 +97,7 @@ public sealed class PageTests : ScreenTest
     }
 
     [Fact]
-    public void A_scene_load_takes_two_seconds_and_replaces_the_old_scene()
+    public void ASceneLoadTakesTwoSecondsAndReplacesTheOldScene()
     {
         Templates.Register("OldScene", () => new Node());
         Templates.Register("NewScene", () => new Node());

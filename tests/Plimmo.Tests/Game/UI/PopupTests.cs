@@ -14,7 +14,7 @@ public sealed class PopupTests : ScreenTest
     private static int CurtainOrder => Curtain.Node.Require<UiRoot>().Order;
 
     [Fact]
-    public void Stacked_popups_share_a_curtain_and_only_the_top_one_answers()
+    public void StackedPopupsShareACurtainAndOnlyTheTopOneAnswers()
     {
         Open("A");
         var lower = Scene.CurrentPopup!;
@@ -37,7 +37,7 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
-    public void A_shown_popup_counts_as_seen_within_its_span_and_until_the_week_ends()
+    public void AShownPopupCountsAsSeenWithinItsSpanAndUntilTheWeekEnds()
     {
         Open("A");
         Scene.CurrentPopup!.OnClickEscape();
@@ -56,7 +56,7 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
-    public void Queued_popups_follow_in_order_past_one_that_is_missing()
+    public void QueuedPopupsFollowInOrderPastOneThatIsMissing()
     {
         Scene.QueuePopup("A");
         var missing = Scene.QueueAsync("Nothing");
@@ -73,7 +73,7 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
-    public void A_close_that_fails_still_answers_unlocks_and_advances_the_queue()
+    public void ACloseThatFailsStillAnswersUnlocksAndAdvancesTheQueue()
     {
         object? answer = null;
         Scene.ShowPopup("A", "breaks on the way out", value =>
@@ -95,7 +95,7 @@ public sealed class PopupTests : ScreenTest
     [Theory]
     [InlineData(false, "why")]
     [InlineData(true, null)]
-    public void A_failed_fetch_drops_its_own_popup_only(bool throws, string? expected)
+    public void AFailedFetchDropsItsOwnPopupOnly(bool throws, string? expected)
     {
         var fetch = new TaskCompletionSource<(bool, object?)>();
         var answer = Scene.ShowAsync("Fetch", fetch.Task);
@@ -113,7 +113,7 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
-    public void Closing_a_popup_that_is_still_fetching_leaves_the_curtain_of_the_one_below()
+    public void ClosingAPopupThatIsStillFetchingLeavesTheCurtainOfTheOneBelow()
     {
         var fetch = new TaskCompletionSource<(bool, object?)>();
         Open("A");
@@ -125,7 +125,7 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
-    public void A_hide_lock_keeps_the_curtain_between_popups()
+    public void AHideLockKeepsTheCurtainBetweenPopups()
     {
         Open("A");
         PopupCurtain.LockHide();
@@ -141,7 +141,7 @@ public sealed class PopupTests : ScreenTest
     [InlineData("Yes", true, false)]
     [InlineData("No", true, true)]
     [InlineData("close", true, false)]
-    public void A_question_answers_by_its_buttons(string button, bool inverse, bool expected)
+    public void AQuestionAnswersByItsButtons(string button, bool inverse, bool expected)
     {
         var answer = CommonTwoButtonPopup.ShowAsync("Title", "Sure?", "No", "Yes", handleClickOutside: false, inverse);
         StepSeconds(0.3f);
@@ -154,7 +154,7 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
-    public void The_hard_style_changes_frame_and_title()
+    public void TheHardStyleChangesFrameAndTitle()
     {
         Open("A", StyleChanger.Style.HARD);
         var frame = Scene.CurrentPopup!.Node.Child("frame");
@@ -163,7 +163,7 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
-    public void A_new_toast_replaces_the_last_and_rises_from_the_start()
+    public void ANewToastReplacesTheLastAndRisesFromTheStart()
     {
         var toast = ToastPopup2.Instance;
         toast.Show("first");
@@ -179,7 +179,7 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
-    public void Blockers_turn_a_touch_into_a_cancellation_or_an_action()
+    public void BlockersTurnATouchIntoACancellationOrAnAction()
     {
         using (var blocker = CtsBlocker.Setup())
         {

@@ -13,7 +13,7 @@ public sealed class RewardTests : ScreenTest
     [InlineData("rocket", 1, "", "icon_roket_150")]
     [InlineData("heart_max8_dummy", 0, "", "img_heart_eight")]
     [InlineData("from_a_newer_server", 3, "x3", null)]
-    public void A_drawer_shows_picture_and_count(string itemId, int count, string text, string? picture)
+    public void ADrawerShowsPictureAndCount(string itemId, int count, string text, string? picture)
     {
         var drawer = Screen.Reward();
         drawer.DrawReward(new RewardInfo(itemId, count));
@@ -22,7 +22,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void A_row_is_ordered_around_unranked_items_and_shrinks_again()
+    public void ARowIsOrderedAroundUnrankedItemsAndShrinksAgain()
     {
         var holder = Screen.Rewards();
         holder.DrawDrawers([Loot[0], RewardInfo.Heart(1), Loot[2], Loot[1]]);
@@ -32,7 +32,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void Slots_have_no_plus_sign_before_the_first()
+    public void SlotsHaveNoPlusSignBeforeTheFirst()
     {
         var slots = Screen.ItemSlots();
         slots.SetData(Loot[1..], isPlusCount: true, withPlusObject: true);
@@ -42,7 +42,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void A_pile_lands_ten_shares_and_ends_on_the_wallet()
+    public void APileLandsTenSharesAndEndsOnTheWallet()
     {
         SoundWrapper.SetUpChannelLimits();
         var bar = Screen.CoinBar();
@@ -66,7 +66,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void A_flight_that_fails_unlocks_the_screen_and_restores_the_bar()
+    public void AFlightThatFailsUnlocksTheScreenAndRestoresTheBar()
     {
         var bar = Screen.CoinBar();
         var icon = bar.iconTf;
@@ -77,7 +77,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void Bars_may_go_out_of_order()
+    public void BarsMayGoOutOfOrder()
     {
         var (page, closing, opening) = (Screen.CoinBar(), Screen.CoinBar(), Screen.CoinBar());
         closing.Node.DestroyNow();
@@ -88,7 +88,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void An_item_gain_flies_five_icons_sounds_once_and_leaves_nothing_behind()
+    public void AnItemGainFliesFiveIconsSoundsOnceAndLeavesNothingBehind()
     {
         var bar = Screen.ItemBar();
         bar.Refresh("bomb", 2);
@@ -101,7 +101,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void A_fading_gain_shows_each_item_in_turn_every_time_it_is_reused()
+    public void AFadingGainShowsEachItemInTurnEveryTimeItIsReused()
     {
         for (var round = 0; round < 2; round++)
         {
@@ -114,7 +114,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void A_claim_and_a_close_together_close_one_popup_with_copies_in_the_given_order()
+    public void AClaimAndACloseTogetherCloseOnePopupWithCopiesInTheGivenOrder()
     {
         Open("AlertPopup", ALERT_TYPE.ADS);
         var closed = Open("CommonRewardPopup", new CommonRewardPopup.Param(Loot));
@@ -131,7 +131,7 @@ public sealed class RewardTests : ScreenTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_chest_opens_once_by_itself_or_by_a_tap_and_is_then_claimed(bool isImpatient)
+    public void AChestOpensOnceByItselfOrByATapAndIsThenClaimed(bool isImpatient)
     {
         var openings = 0;
         var closed = Open("CommonChestRewardPopup", new CommonChestRewardPopup.Param("kite3", true, Loot, () => openings++));
@@ -146,7 +146,7 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
-    public void A_chest_closed_while_it_opens_does_nothing_more()
+    public void AChestClosedWhileItOpensDoesNothingMore()
     {
         Open("CommonChestRewardPopup", new CommonChestRewardPopup.Param("main", false, Loot, () => Assert.Fail("It has left.")));
         StepSeconds(1.5f);

@@ -6,7 +6,7 @@ namespace Plimmo.Tests;
 public sealed class TableViewTests : ScreenTest
 {
     [Fact]
-    public void Cells_are_packed_into_rows()
+    public void CellsArePackedIntoRows()
     {
         var table = Filled(Screen.Table(400, 300).With(added => added.spacing = new(10, 20)), 5, new(100, 50));
         Assert.Equal(new Vector2(210, 190), table.Content.Size);
@@ -19,7 +19,7 @@ public sealed class TableViewTests : ScreenTest
     [InlineData(false, ItemAlign.RightOrBottom, 0, 110)]
     [InlineData(true, ItemAlign.LeftOrTop, 110, 0)]
     [InlineData(true, ItemAlign.RightOrBottom, -110, 0)]
-    public void A_thousand_cells_keep_a_screenful_alive(bool horizontal, ItemAlign align, float nextX, float nextY)
+    public void AThousandCellsKeepAScreenfulAlive(bool horizontal, ItemAlign align, float nextX, float nextY)
     {
         var (width, height) = horizontal ? (600, 100) : (100, 600);
         var table = Filled(Screen.Table(height, width, 10, align, horizontal), 1000, new(100));
@@ -34,7 +34,7 @@ public sealed class TableViewTests : ScreenTest
     }
 
     [Fact]
-    public void A_sideways_drag_goes_to_the_pager_around_it()
+    public void ASidewaysDragGoesToThePagerAroundIt()
     {
         var pager = Screen.AddChild("pager").Sized(600).Add(new ScrollView { Horizontal = true, Vertical = false });
         pager.Content.Docked(Anchor.Center).Sized(3000, 600);
@@ -49,7 +49,7 @@ public sealed class TableViewTests : ScreenTest
     }
 
     [Fact]
-    public void A_badly_anchored_table_complains_and_stays_empty()
+    public void ABadlyAnchoredTableComplainsAndStaysEmpty()
     {
         var table = Screen.Add<TableView>();
         table.OnGetTotalCellItemCount += () => 3;

@@ -6,7 +6,7 @@ namespace Plimmo.Tests;
 public sealed class WidgetTests : ScreenTest
 {
     [Fact]
-    public void A_disabled_button_greys_out_and_reports_its_click_separately()
+    public void ADisabledButtonGreysOutAndReportsItsClickSeparately()
     {
         List<string> clicks = [];
         var button = Screen.MainButton("Buy", () => clicks.Add("bought"));
@@ -24,7 +24,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void A_pulsing_button_squashes_under_the_finger_and_pulses_again()
+    public void APulsingButtonSquashesUnderTheFingerAndPulsesAgain()
     {
         var button = Screen.MainButton("Play").With(added => added.EnableIdleTween = true);
         Tap(button);
@@ -37,7 +37,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void A_press_tween_lets_go_when_the_finger_slides_off()
+    public void APressTweenLetsGoWhenTheFingerSlidesOff()
     {
         var tween = Screen.Area(100, 100).Add<ButtonTween>();
         InputFeed.Current.MovePointer(default);
@@ -52,7 +52,7 @@ public sealed class WidgetTests : ScreenTest
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void A_tutorial_raises_a_button_above_the_curtain_for_one_click(bool letsThrough, int expectedClicks)
+    public void ATutorialRaisesAButtonAboveTheCurtainForOneClick(bool letsThrough, int expectedClicks)
     {
         var clicks = 0;
         var button = Screen.MainButton("Play", () => clicks++);
@@ -65,7 +65,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void A_sprite_button_is_deaf_under_a_popup_and_a_label_copies_itself()
+    public void ASpriteButtonIsDeafUnderAPopupAndALabelCopiesItself()
     {
         var label = Screen.Body("ID-1234");
         label.Node.Add(new ClickToCopyClipboard { copyTargetText = label });
@@ -82,7 +82,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void A_gauge_keeps_a_sliver_for_anything_and_empties_at_zero()
+    public void AGaugeKeepsASliverForAnythingAndEmptiesAtZero()
     {
         var gauge = Screen.Gauge();
         gauge.UpdateGauge(3, 10, instant: true);
@@ -94,7 +94,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void A_badge_counts_the_leaves_under_its_path()
+    public void ABadgeCountsTheLeavesUnderItsPath()
     {
         var marks = BadgeManager.Instance;
         var badge = new Node().Add<Badge>();
@@ -116,7 +116,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void Only_marks_that_ask_for_it_are_stored()
+    public void OnlyMarksThatAskForItAreStored()
     {
         var (marks, red) = (BadgeManager.Instance, BadgeTypeImpl.RedDot);
         marks.AddBadge(red, "a/y");
@@ -129,7 +129,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void The_tap_that_closes_a_bubble_does_not_reopen_it()
+    public void TheTapThatClosesABubbleDoesNotReopenIt()
     {
         RewardInfo[] rewards = [RewardInfo.Coin(5)];
         var bubble = Screen.RewardsBubble();
@@ -143,7 +143,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void A_hover_bubble_hands_over_its_data_and_swallows_the_show_after_an_outside_tap()
+    public void AHoverBubbleHandsOverItsDataAndSwallowsTheShowAfterAnOutsideTap()
     {
         List<object?> clicked = [];
         var bubble = Screen.HoverBubble<HoverBubbleBase>("Profile");
@@ -163,7 +163,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void A_toast_bubble_reports_only_to_its_last_caller()
+    public void AToastBubbleReportsOnlyToItsLastCaller()
     {
         List<string> gone = [];
         var bubble = PoolWrapper.GetItem<ToastBubbleWithText>("ToastBubbleWithText", Screen)!;
@@ -175,7 +175,7 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
-    public void Safe_insets_and_size_caps()
+    public void SafeInsetsAndSizeCaps()
     {
         var (bottom, top) = SafeInsets.Of(new Box(new(0, -1200 + 60), new(0, 1200 - 100)), 2400);
         Assert.Equal(0.0125, bottom, 1e-5);

@@ -11,7 +11,7 @@ public class PointerTests : LoopTest
     private static InputFeed Feed => InputFeed.Current;
 
     [Fact]
-    public void Drawing_and_hits_share_one_order()
+    public void DrawingAndHitsShareOneOrder()
     {
         var lifted = Square(screen, "lifted", Color.Red);
         var group = screen.AddChild("group").Add(new SortGroup { Order = -1 }).Node;
@@ -32,7 +32,7 @@ public class PointerTests : LoopTest
     }
 
     [Fact]
-    public void A_press_and_its_release_never_share_a_frame()
+    public void APressAndItsReleaseNeverShareAFrame()
     {
         Feed.Press(Key.MouseLeft);
         Feed.Release(Key.MouseLeft);
@@ -43,7 +43,7 @@ public class PointerTests : LoopTest
     }
 
     [Fact]
-    public void A_button_in_a_list_is_clicked_by_a_tap_but_not_by_a_drag_or_outside_the_clip()
+    public void AButtonInAListIsClickedByATapButNotByADragOrOutsideTheClip()
     {
         var list = ScrollView.AddTo(screen).Sized(200, 200);
         list.Content.Height = 1000;
@@ -63,7 +63,7 @@ public class PointerTests : LoopTest
     }
 
     [Fact]
-    public void A_text_field_edits_within_its_limit_and_keeps_its_keys_from_the_game()
+    public void ATextFieldEditsWithinItsLimitAndKeepsItsKeysFromTheGame()
     {
         var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput { MaxLength = 5 });
         List<string> events = [];
@@ -85,7 +85,7 @@ public class PointerTests : LoopTest
     }
 
     [Fact]
-    public void Dragging_across_a_text_field_selects_what_it_passes_and_typing_replaces_it()
+    public void DraggingAcrossATextFieldSelectsWhatItPassesAndTypingReplacesIt()
     {
         var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
         List<string> submitted = [];

@@ -5,7 +5,7 @@ public class FrameLoopTests : LoopTest
     private readonly List<string> trace = [];
 
     [Fact]
-    public void A_frame_runs_its_phases_in_order()
+    public void AFrameRunsItsPhasesInOrder()
     {
         var node = Node.Spawn("probe");
         node.Add(new Probe(trace));
@@ -22,7 +22,7 @@ public class FrameLoopTests : LoopTest
     }
 
     [Fact]
-    public void Waits_resume_first_in_first_out_and_never_in_the_frame_that_made_them()
+    public void WaitsResumeFirstInFirstOutAndNeverInTheFrameThatMadeThem()
     {
         using var onLoop = Loop.Enter();
         Note(Wait.Frames(2), "early");
@@ -43,7 +43,7 @@ public class FrameLoopTests : LoopTest
     }
 
     [Fact]
-    public void Only_real_waits_run_out_while_time_stands_still()
+    public void OnlyRealWaitsRunOutWhileTimeStandsStill()
     {
         Clock.TimeScale = 0;
         var (scaled, real) = (Wait.Seconds(1), Wait.RealSeconds(1));
@@ -54,7 +54,7 @@ public class FrameLoopTests : LoopTest
     }
 
     [Fact]
-    public void Destroying_a_node_cancels_its_waits_quietly()
+    public void DestroyingANodeCancelsItsWaitsQuietly()
     {
         var node = Node.Spawn("doomed");
         var wait = Wait.Seconds(5, node.DestroyToken);
@@ -66,7 +66,7 @@ public class FrameLoopTests : LoopTest
     }
 
     [Fact]
-    public void Waiting_for_all_fails_at_the_first_failure()
+    public void WaitingForAllFailsAtTheFirstFailure()
     {
         var slow = Wait.Seconds(5);
         var all = Wait.All(slow, Wait.Until(() => throw new InvalidOperationException()));
@@ -76,7 +76,7 @@ public class FrameLoopTests : LoopTest
     }
 
     [Fact]
-    public void A_failing_task_is_logged_and_the_frame_goes_on()
+    public void AFailingTaskIsLoggedAndTheFrameGoesOn()
     {
         Wait.Until(() => throw new InvalidOperationException("broken")).Forget();
         Note(Wait.NextFrame(), "went on");
@@ -86,7 +86,7 @@ public class FrameLoopTests : LoopTest
     }
 
     [Fact]
-    public void Closing_is_one_pause_and_then_quit()
+    public void ClosingIsOnePauseAndThenQuit()
     {
         Lifecycle.PauseChanged += paused => trace.Add(paused ? "pause" : "resume");
         Lifecycle.Quitting += () => trace.Add("quit");

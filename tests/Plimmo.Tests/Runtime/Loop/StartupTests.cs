@@ -5,7 +5,7 @@ namespace Plimmo.Tests;
 public class StartupTests : LoopTest
 {
     [Fact]
-    public void Marked_methods_are_the_static_ones_of_outer_classes_by_type_name_then_declaration()
+    public void MarkedMethodsAreTheStaticOnesOfOuterClassesByTypeNameThenDeclaration()
     {
         var found = MarkedMethods.With<ProbeMarkAttribute>().Select(entry => $"{entry.Method.DeclaringType!.Name}.{entry.Method.Name} {entry.Mark.Tag}");
 
@@ -13,7 +13,7 @@ public class StartupTests : LoopTest
     }
 
     [Fact]
-    public void Warm_ups_run_on_workers_while_the_caller_goes_on()
+    public void WarmUpsRunOnWorkersWhileTheCallerGoesOn()
     {
         using var release = new ManualResetEventSlim();
         ProbeWarmUp.Start(release);
@@ -27,7 +27,7 @@ public class StartupTests : LoopTest
     }
 
     [Fact]
-    public void A_warm_up_runs_on_a_worker_and_its_hook_waits_for_the_table_instead_of_reading_it_again()
+    public void AWarmUpRunsOnAWorkerAndItsHookWaitsForTheTableInsteadOfReadingItAgain()
     {
         var builds = 0;
         using var reading = new ManualResetEventSlim();

@@ -3,7 +3,7 @@ namespace Plimmo.Tests;
 public class NodeTests : LoopTest
 {
     [Fact]
-    public void Components_wake_only_when_live_and_all_wake_before_any_is_enabled()
+    public void ComponentsWakeOnlyWhenLiveAndAllWakeBeforeAnyIsEnabled()
     {
         List<string> trace = [];
         var parent = new Node("a").Add(new Probe(trace)).Node;
@@ -19,7 +19,7 @@ public class NodeTests : LoopTest
     }
 
     [Fact]
-    public void Reparenting_keeps_either_the_world_or_the_local_values()
+    public void ReparentingKeepsEitherTheWorldOrTheLocalValues()
     {
         var parent = Node.Spawn("parent").At(1, 0).Scaled(2).Turned(90);
         var (kept, moved) = (Node.Spawn("kept").At(1, 4), Node.Spawn("moved").At(1, 0));
@@ -32,7 +32,7 @@ public class NodeTests : LoopTest
     }
 
     [Fact]
-    public void Anchored_and_stretched_children_follow_their_parent()
+    public void AnchoredAndStretchedChildrenFollowTheirParent()
     {
         var parent = new Node().Sized(200, 100);
         var corner = parent.AddChild("corner").Sized(20).Docked(Anchor.TopRight, -5, -5);
@@ -44,7 +44,7 @@ public class NodeTests : LoopTest
     }
 
     [Fact]
-    public void A_copy_points_at_its_own_insides_and_shares_what_lies_outside()
+    public void ACopyPointsAtItsOwnInsidesAndSharesWhatLiesOutside()
     {
         var outside = Node.Spawn("outside");
         var original = Node.Spawn("card").Add<Card>();

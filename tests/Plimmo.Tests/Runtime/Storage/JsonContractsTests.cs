@@ -13,7 +13,7 @@ public sealed class JsonContractsTests : IDisposable
     }
 
     [Fact]
-    public void The_types_met_in_one_run_are_read_early_in_the_next_and_reading_and_writing_stay_as_they_were()
+    public void TheTypesMetInOneRunAreReadEarlyInTheNextAndReadingAndWritingStayAsTheyWere()
     {
         var list = Path.Combine(root, "json-types");
         File.WriteAllLines(list, [typeof(ListedOnly).AssemblyQualifiedName!, "No.Such.Type, Nowhere", ""]);

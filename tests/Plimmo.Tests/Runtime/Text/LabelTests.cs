@@ -8,14 +8,14 @@ public class LabelTests : LoopTest
     [InlineData("aaa aaa aaa", 35, 3)]
     [InlineData("aaaaaaaaaa", 45, 3)]
     [InlineData("a\na<br>a", 200, 3)]
-    public void Text_wraps_at_spaces_and_cuts_only_a_word_that_is_too_long(string text, float width, int lines)
+    public void TextWrapsAtSpacesAndCutsOnlyAWordThatIsTooLong(string text, float width, int lines)
     {
         var label = new Node().AddLabel($"<mspace=10>{text}", 20).Sized(width, 0).With(label => label.FitsHeight = true);
         Assert.Equal(lines, label.LineCount);
     }
 
     [Fact]
-    public void Text_shrinks_into_its_box_but_not_below_its_least_size()
+    public void TextShrinksIntoItsBoxButNotBelowItsLeastSize()
     {
         var label = new Node().AddLabel("Congratulations", 60).Sized(200, 40);
         Assert.Equal((1, false), (label.LineCount, label.Overflows));
@@ -27,7 +27,7 @@ public class LabelTests : LoopTest
     [InlineData("Sam", "Sam")]
     [InlineData("Auntie Waffle", "Auntie...")]
     [InlineData("Auntiewaffle", "Auntiew...")]
-    public void A_name_too_long_at_its_least_size_is_cut_before_dots_and_then_fits(string name, string shown)
+    public void ANameTooLongAtItsLeastSizeIsCutBeforeDotsAndThenFits(string name, string shown)
     {
         var label = new Node().AddLabel($"<mspace=10>{name}", 20).Sized(100, 30);
         (label.Wraps, label.MinFontSize, label.Elides) = (false, 20, true);
@@ -35,7 +35,7 @@ public class LabelTests : LoopTest
     }
 
     [Fact]
-    public void Tags_are_read_unless_unknown_or_literal()
+    public void TagsAreReadUnlessUnknownOrLiteral()
     {
         var label = new Node().AddLabel("<color=red>1</color> <3 <size=50%>2 <x>", 20);
         Assert.Equal("1 <3 2 <x>", label.PlainText);
@@ -44,14 +44,14 @@ public class LabelTests : LoopTest
     }
 
     [Fact]
-    public void A_link_is_found_under_its_own_letters_only()
+    public void ALinkIsFoundUnderItsOwnLettersOnly()
     {
         var label = new Node().AddLabel("<mspace=10>see <link=terms>this</link>", 20);
         Assert.Equal((null, "terms"), (label.LinkAt(new Vector2(-20, 0)), label.LinkAt(new Vector2(20, 0))));
     }
 
     [Fact]
-    public void An_underline_that_wraps_leaves_the_space_it_broke_at_bare()
+    public void AnUnderlineThatWrapsLeavesTheSpaceItBrokeAtBare()
     {
         var setting = new TextSetting(Typeface.Body, 20, 45, Wraps: true, Align: 0, LineSpacing: 1);
         using var picture = new TextPicture(new TextLayout(RichText.Parse("<mspace=10><u>aa ab</u>", literal: false), setting, 1));

@@ -3,7 +3,7 @@ namespace Plimmo.Tests;
 public class LayoutTests : LoopTest
 {
     [Fact]
-    public void A_column_fits_its_active_children_in_the_same_call()
+    public void AColumnFitsItsActiveChildrenInTheSameCall()
     {
         var column = new Node().Sized(100, 0).Add(new ColumnLayout { FitsHeight = true, Spacing = 10, Padding = new(5) }).Node;
         var first = column.AddChild("first").Sized(20, 30);
@@ -19,7 +19,7 @@ public class LayoutTests : LoopTest
     }
 
     [Fact]
-    public void A_growing_child_takes_what_the_others_leave()
+    public void AGrowingChildTakesWhatTheOthersLeave()
     {
         var row = Node.Spawn("row").Sized(300, 50).Add<RowLayout>().Node;
         row.AddChild("fixed").Sized(100, 50);

@@ -25,7 +25,7 @@ public class ScrollViewTests : LoopTest
     [InlineData(0, "-20", 636)]
     [InlineData(600, "-1", 636)]
     [InlineData(636, "1", 588)]
-    public void The_wheel_stops_on_whole_rows_and_never_past_an_end(float from, string notches, float rest)
+    public void TheWheelStopsOnWholeRowsAndNeverPastAnEnd(float from, string notches, float rest)
     {
         list.Content.AnchoredPosition = new Vector2(0, from);
         InputFeed.Current.MovePointer(default);
@@ -40,7 +40,7 @@ public class ScrollViewTests : LoopTest
     }
 
     [Fact]
-    public void A_wheel_that_takes_over_from_a_fling_still_stops_on_a_row()
+    public void AWheelThatTakesOverFromAFlingStillStopsOnARow()
     {
         list.Content.AnchoredPosition = new Vector2(0, 100);
         list.Velocity = new Vector2(0, 900);

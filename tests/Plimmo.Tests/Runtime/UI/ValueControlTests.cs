@@ -3,7 +3,7 @@ namespace Plimmo.Tests;
 public class ValueControlTests : LoopTest
 {
     [Fact]
-    public void A_slider_keeps_a_fitted_value_and_tells_only_real_changes()
+    public void ASliderKeepsAFittedValueAndTellsOnlyRealChanges()
     {
         var slider = new Slider { Min = 0, Max = 10, WholeNumbers = true };
         Node.Spawn("slider").Sized(100, 20).Add(slider);
@@ -20,7 +20,7 @@ public class ValueControlTests : LoopTest
     }
 
     [Fact]
-    public void A_dropdown_shows_its_option_and_holds_inside_the_list()
+    public void ADropdownShowsItsOptionAndHoldsInsideTheList()
     {
         var caption = Node.Spawn("caption").Add<Label>();
         var dropdown = new Dropdown { Caption = caption, Options = ["red", "green", "blue"] };
@@ -37,7 +37,7 @@ public class ValueControlTests : LoopTest
     }
 
     [Fact]
-    public void A_clicked_dropdown_unfolds_its_list_and_a_row_or_a_click_outside_folds_it()
+    public void AClickedDropdownUnfoldsItsListAndARowOrAClickOutsideFoldsIt()
     {
         var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
         var dropdown = new Dropdown { Options = ["red", "green", "blue"] };
@@ -61,7 +61,7 @@ public class ValueControlTests : LoopTest
     }
 
     [Fact]
-    public void A_dropdown_at_the_foot_of_the_screen_unfolds_upwards()
+    public void ADropdownAtTheFootOfTheScreenUnfoldsUpwards()
     {
         var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
         var dropdown = new Dropdown { Options = ["a", "b", "c", "d", "e"] };

@@ -5,7 +5,7 @@ namespace Plimmo.Tests;
 public sealed class EpisodeTests : ScreenTest
 {
     [Fact]
-    public void Episodes_end_at_five_then_every_ten_then_every_twenty_levels()
+    public void EpisodesEndAtFiveThenEveryTenThenEveryTwentyLevels()
     {
         var ends = Enumerable.Range(0, 161).Where(StarProgressBar.IsRewardLevel).ToList();
         Assert.Equal([5, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 120, 140, 160], ends);
@@ -18,11 +18,11 @@ public sealed class EpisodeTests : ScreenTest
     [InlineData(80, "infinite_heart", 30)]
     [InlineData(120, "coin", 250)]
     [InlineData(200, "infinite_heart", 60)]
-    public void A_chest_holds_coins_or_unlimited_lives(int level, string itemId, int count) =>
+    public void AChestHoldsCoinsOrUnlimitedLives(int level, string itemId, int count) =>
         Assert.Equal(new RewardInfo(itemId, count), LevelSceneHandler.GetReward(level));
 
     [Fact]
-    public void The_balloon_changes_with_the_episode()
+    public void TheBalloonChangesWithTheEpisode()
     {
         Sprite?[] looks = [Art.Get("bbl_red"), Art.Get("bbl_yellow"), Art.Get("bbl_green"), Art.Get("bbl_blue")];
         var balloon = Screen.Add(new MainBalloonHandler
@@ -48,7 +48,7 @@ public sealed class EpisodeTests : ScreenTest
     [InlineData(100, 2, 2)]
     [InlineData(119, 2, 2)]
     [InlineData(120, 0, 0)]
-    public void The_balloons_box_and_colour_follow_the_episode_and_its_first_look_stays_at_hand(int level, int box, int colour)
+    public void TheBalloonsBoxAndColourFollowTheEpisodeAndItsFirstLookStaysAtHand(int level, int box, int colour)
     {
         Sprite?[] boxes = [Art.Get("bbl_red"), Art.Get("bbl_yellow"), Art.Get("bbl_green")];
         Sprite?[] lids = [Art.Get("bbl_blue"), Art.Get("bbl_purple"), Art.Get("bbl_orange")];
@@ -66,7 +66,7 @@ public sealed class EpisodeTests : ScreenTest
     }
 
     [Fact]
-    public void The_star_total_groups_its_thousands()
+    public void TheStarTotalGroupsItsThousands()
     {
         PlayerInfo.TotalStarCount = 1234;
         var bar = Screen.Add(new StarStatusBarHandler { countText = Screen.Strong() });

@@ -11,7 +11,7 @@ public sealed class LevelMapTests : ScreenTest
     [Theory]
     [InlineData(7)]
     [InlineData(10)]
-    public void A_won_level_keeps_the_next_one_locked_until_the_marker_reaches_it(int won)
+    public void AWonLevelKeepsTheNextOneLockedUntilTheMarkerReachesIt(int won)
     {
         PlayerInfo.HighestClearedLevelNumber = won;
         map.Redraw(onClear: true);
@@ -31,7 +31,7 @@ public sealed class LevelMapTests : ScreenTest
     }
 
     [Fact]
-    public void Beside_the_path_a_decoration_never_follows_itself_on_a_side_and_the_right_side_is_mirrored()
+    public void BesideThePathADecorationNeverFollowsItselfOnASideAndTheRightSideIsMirrored()
     {
         var decos = Decorations(map);
         Assert.Equal(LineIndex(LevelDataManager.Instance.MaxLevel), decos.Keys.Max());
@@ -59,7 +59,7 @@ public sealed class LevelMapTests : ScreenTest
     }
 
     [Fact]
-    public void A_map_shown_again_before_it_is_redrawn_still_trades_its_lines_as_it_scrolls()
+    public void AMapShownAgainBeforeItIsRedrawnStillTradesItsLinesAsItScrolls()
     {
         map.Redraw(onClear: false);
         map.Node.SetActive(false);
@@ -78,7 +78,7 @@ public sealed class LevelMapTests : ScreenTest
     }
 
     [Fact]
-    public void The_content_glides_to_a_level_over_the_time_asked_and_stops_with_its_button_above_the_foot()
+    public void TheContentGlidesToALevelOverTheTimeAskedAndStopsWithItsButtonAboveTheFoot()
     {
         map.Redraw(onClear: false);
         var content = map.scrollRect.Content;

@@ -5,7 +5,7 @@ namespace Plimmo.Tests;
 public sealed class NextLevelTests : ScreenTest
 {
     [Fact]
-    public void A_level_that_is_missing_leaves_no_other_in_its_place()
+    public void ALevelThatIsMissingLeavesNoOtherInItsPlace()
     {
         LevelSceneHandler.LoadLevel(3);
         Assert.Equal(3, LevelSceneHandler.CurrentLoadedLevelNumber);
@@ -20,7 +20,7 @@ public sealed class NextLevelTests : ScreenTest
     [InlineData(true, false, "x2 +50")]
     [InlineData(false, true, "x2")]
     [InlineData(false, false, "")]
-    public void The_badge_multiplies_the_hard_levels_bonus_by_the_bonus_time(bool isHard, bool isBonusTime, string texts)
+    public void TheBadgeMultipliesTheHardLevelsBonusByTheBonusTime(bool isHard, bool isBonusTime, string texts)
     {
         if (isBonusTime)
             LocalTimerManager.SetTimer(TimerKeys.DoubleReward, Now.AddHours(1));
@@ -30,7 +30,7 @@ public sealed class NextLevelTests : ScreenTest
     }
 
     [Fact]
-    public void Those_who_saw_the_team_lesson_under_its_old_key_are_spared()
+    public void ThoseWhoSawTheTeamLessonUnderItsOldKeyAreSpared()
     {
         Assert.Equal((false, true), (OutGameTutorialManager.CanShowTutorial(19), OutGameTutorialManager.CanShowTutorial(25)));
         PrefsHelper.SetBool("TUTORIAL_TEAM", true);

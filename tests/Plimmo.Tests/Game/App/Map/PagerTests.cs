@@ -23,7 +23,7 @@ public sealed class PagerTests : ScreenTest
     [InlineData(2, 120, 1)]
     [InlineData(2, -30, 2)]
     [InlineData(4, -300, 4)]
-    public void A_quick_swipe_turns_one_page_and_a_nudge_none(int start, float travel, int end)
+    public void AQuickSwipeTurnsOnePageAndANudgeNone(int start, float travel, int end)
     {
         pager.CurrentIndex = start;
         Drag(Vector2.Zero, new Vector2(travel, 0));
@@ -32,7 +32,7 @@ public sealed class PagerTests : ScreenTest
     }
 
     [Fact]
-    public void A_sideways_drag_on_a_list_turns_the_page_and_leaves_the_list_still()
+    public void ASidewaysDragOnAListTurnsThePageAndLeavesTheListStill()
     {
         var list = ScrollView.AddTo(pager.Content.Children[2]).Stretched();
         list.Content.Sized(720, 4000);
@@ -47,7 +47,7 @@ public sealed class PagerTests : ScreenTest
     }
 
     [Fact]
-    public void A_drag_held_against_the_last_page_stays_there()
+    public void ADragHeldAgainstTheLastPageStaysThere()
     {
         pager.CurrentIndex = 3;
         Drag(new Vector2(355, 0), new Vector2(-500, 0));
@@ -57,7 +57,7 @@ public sealed class PagerTests : ScreenTest
     }
 
     [Fact]
-    public void Only_a_move_to_another_page_is_announced_and_it_arrives_once()
+    public void OnlyAMoveToAnotherPageIsAnnouncedAndItArrivesOnce()
     {
         var arrivals = 0;
         pager.onStable += () => arrivals++;

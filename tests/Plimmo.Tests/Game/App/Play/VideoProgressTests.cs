@@ -15,7 +15,7 @@ public sealed class VideoProgressTests : ScreenTest
     private ContinuePopupMoveItem[] Items => progress.continuePopupMoveItems;
 
     [Fact]
-    public void The_first_video_ticks_its_item_and_lights_the_next_a_moment_later()
+    public void TheFirstVideoTicksItsItemAndLightsTheNextAMomentLater()
     {
         var shown = progress.SetData(1);
         StepSeconds(0.6f);
@@ -29,7 +29,7 @@ public sealed class VideoProgressTests : ScreenTest
     }
 
     [Fact]
-    public void The_third_video_moves_only_its_own_item()
+    public void TheThirdVideoMovesOnlyItsOwnItem()
     {
         Finish(progress.SetData(2));
         Heard.Clear();

@@ -33,7 +33,7 @@ public sealed class PindleTests : LoopTest
     }
 
     [Fact]
-    public void The_sweep_takes_371_directions_from_left_to_right_in_single_precision_steps()
+    public void TheSweepTakes371DirectionsFromLeftToRightInSinglePrecisionSteps()
     {
         var directions = Aim.Directions(Aim.Range).ToList();
         Assert.Equal(371, directions.Count);
@@ -46,7 +46,7 @@ public sealed class PindleTests : LoopTest
     [InlineData(15, 5)]
     [InlineData(10, 0)]
     [InlineData(3, 0)]
-    public void Landings_more_than_ten_rows_above_the_lowest_bubble_are_skipped(int lowest, int topRowKept)
+    public void LandingsMoreThanTenRowsAboveTheLowestBubbleAreSkipped(int lowest, int topRowKept)
     {
         lowestRow = lowest;
         var count = 0;
@@ -56,7 +56,7 @@ public sealed class PindleTests : LoopTest
     }
 
     [Fact]
-    public void Colours_follow_each_type_s_colour_case_and_a_cover_outranks_its_bubble()
+    public void ColoursFollowEachTypeSColourCaseAndACoverOutranksItsBubble()
     {
         rows = ["TDR", "S.."];
         Assert.Equal(23, Aim.RematchingColor(new(0, 0), 1));
@@ -73,7 +73,7 @@ public sealed class PindleTests : LoopTest
     }
 
     [Fact]
-    public void A_landing_scores_its_colour_s_reach_counting_a_twice_queued_bubble_twice_and_a_stone_without_reaching_past_it()
+    public void ALandingScoresItsColourSReachCountingATwiceQueuedBubbleTwiceAndAStoneWithoutReachingPastIt()
     {
         rows =
         [
@@ -90,7 +90,7 @@ public sealed class PindleTests : LoopTest
     }
 
     [Fact]
-    public void The_best_direction_is_the_last_of_the_best_matches_and_each_point_counts_once()
+    public void TheBestDirectionIsTheLastOfTheBestMatchesAndEachPointCountsOnce()
     {
         rows =
         [
@@ -109,7 +109,7 @@ public sealed class PindleTests : LoopTest
     [Theory]
     [InlineData(5, false, 5)]
     [InlineData(2, true, 2)]
-    public void A_landing_that_cannot_match_wins_only_with_a_strictly_higher_score(int rainbowScore, bool matches, int best)
+    public void ALandingThatCannotMatchWinsOnlyWithAStrictlyHigherScore(int rainbowScore, bool matches, int best)
     {
         UseConfiguration(matchScore: 1, rainbowScore: rainbowScore);
         rows =
@@ -126,7 +126,7 @@ public sealed class PindleTests : LoopTest
     }
 
     [Fact]
-    public void Ties_that_cannot_match_are_drawn_among_and_the_random_search_takes_any_new_point()
+    public void TiesThatCannotMatchAreDrawnAmongAndTheRandomSearchTakesAnyNewPoint()
     {
         rows = ["22222", "....."];
         var columns = new HashSet<int>();
@@ -144,7 +144,7 @@ public sealed class PindleTests : LoopTest
     }
 
     [Fact]
-    public void The_rocket_counts_every_sample_and_aims_straight_up_when_none_lands_low_enough()
+    public void TheRocketCountsEverySampleAndAimsStraightUpWhenNoneLandsLowEnough()
     {
         rows = [".....", "....."];
         Assert.InRange(ByColumn(Aim.FindBestDirectionForRocket()).x, 1, 2);
@@ -156,7 +156,7 @@ public sealed class PindleTests : LoopTest
     }
 
     [Fact]
-    public void The_shipped_priorities_load_and_a_table_refuses_twins_and_strangers()
+    public void TheShippedPrioritiesLoadAndATableRefusesTwinsAndStrangers()
     {
         PindleConfiguration.Instance = null;
         Aim.Initialize();

@@ -11,7 +11,7 @@ namespace Plimmo.Tests;
 public sealed class AutomationHelperTests : ScreenTest
 {
     [Fact]
-    public void The_dummy_resolver_picks_the_server_after_a_second_of_game_time_and_waits_while_paused()
+    public void TheDummyResolverPicksTheServerAfterASecondOfGameTimeAndWaitsWhilePaused()
     {
         var resolver = new DummyDataConflictResolver();
         Assert.False(resolver.IsReadyToResolve);
@@ -31,7 +31,7 @@ public sealed class AutomationHelperTests : ScreenTest
     }
 
     [Fact]
-    public void The_confirmation_word_typed_in_is_the_one_the_deletion_popup_asks_for()
+    public void TheConfirmationWordTypedInIsTheOneTheDeletionPopupAsksFor()
     {
         Assert.False(PlaySceneTestAuto.WriteConfirm());
 
@@ -46,7 +46,7 @@ public sealed class AutomationHelperTests : ScreenTest
     }
 
     [Fact]
-    public void The_catalogue_and_the_wallet_come_out_as_compact_texts()
+    public void TheCatalogueAndTheWalletComeOutAsCompactTexts()
     {
         var helper = Screen.AddChild("helper").Add<PurchaseTestHelper>();
         var catalogue = TillmerInstance.Instance;
@@ -77,7 +77,7 @@ public sealed class AutomationHelperTests : ScreenTest
     }
 
     [Fact]
-    public void A_purchase_of_an_unknown_item_answers_true_and_changes_nothing()
+    public void APurchaseOfAnUnknownItemAnswersTrueAndChangesNothing()
     {
         var helper = Screen.AddChild("helper").Add<PurchaseTestHelper>();
         var coins = Wallet.GetItemCount(ItemIds.Coin);
@@ -89,7 +89,7 @@ public sealed class AutomationHelperTests : ScreenTest
     }
 
     [Fact]
-    public void Each_support_desk_opening_tells_the_desk_of_the_payer_and_memory_and_leaves_a_close_marker_a_second_later()
+    public void EachSupportDeskOpeningTellsTheDeskOfThePayerAndMemoryAndLeavesACloseMarkerASecondLater()
     {
         var (told, shows) = (new Dictionary<string, string>(), 0);
         var (previousMeta, previousShow) = (Help.OnSetCustomMetaData, Help.OnShowHelp);
@@ -115,7 +115,7 @@ public sealed class AutomationHelperTests : ScreenTest
     }
 
     [Fact]
-    public void The_play_page_moves_only_from_the_play_page_and_the_start_calls_only_answer()
+    public void ThePlayPageMovesOnlyFromThePlayPageAndTheStartCallsOnlyAnswer()
     {
         Assert.Throws<InvalidOperationException>(() => PlaySceneTestAuto.MoveLevel(3));
         Assert.True(DatasyncTestHelper.StartToConnectThalorOnFacebook());

@@ -5,7 +5,7 @@ namespace Plimmo.Tests;
 public sealed class CheatKitTests : CheatPadTest
 {
     [Fact]
-    public void Registered_cheats_become_buttons_once_each_and_leave_with_their_object()
+    public void RegisteredCheatsBecomeButtonsOnceEachAndLeaveWithTheirObject()
     {
         var tools = new Tools();
         Manager.Initializer = new DefaultCheatPadInitializer();
@@ -44,7 +44,7 @@ public sealed class CheatKitTests : CheatPadTest
     [InlineData(1.5f, false, 1.5f, "x1.5")]
     [InlineData(2f, false, 2f, "x2.0")]
     [InlineData(3f, true, 3f, "x3")]
-    public void A_slider_settles_on_one_decimal_and_labels_its_value(float moved, bool isInteger, float settled, string label)
+    public void ASliderSettlesOnOneDecimalAndLabelsItsValue(float moved, bool isInteger, float settled, string label)
     {
         var slider = Screen.PadSlider("", 0, 5, 0, isInteger);
         slider.Value = moved;
@@ -52,7 +52,7 @@ public sealed class CheatKitTests : CheatPadTest
     }
 
     [Fact]
-    public void Elements_keep_their_values_under_their_keys_and_only_then()
+    public void ElementsKeepTheirValuesUnderTheirKeysAndOnlyThen()
     {
         Screen.PadToggle("test.toggle", "Fast", isOn: true).With(toggle => toggle.IsOn = false).Save();
         Prefs.SetInt("test.stored", 5);

@@ -6,7 +6,7 @@ namespace Plimmo.Tests;
 public sealed class CheatPadTests : CheatPadTest
 {
     [Fact]
-    public void With_the_flag_a_half_second_right_hold_opens_the_four_tabs_with_the_clock_shown()
+    public void WithTheFlagAHalfSecondRightHoldOpensTheFourTabsWithTheClockShown()
     {
         GiveCheatFlag();
         AddClockTab();
@@ -32,7 +32,7 @@ public sealed class CheatPadTests : CheatPadTest
     }
 
     [Fact]
-    public void Without_the_flag_there_is_no_pad_and_a_pad_made_earlier_no_longer_opens()
+    public void WithoutTheFlagThereIsNoPadAndAPadMadeEarlierNoLongerOpens()
     {
         Profile.SetUserLv(Profile.DEFAULT_USER_LV);
         HoldRightButton(1);
@@ -49,7 +49,7 @@ public sealed class CheatPadTests : CheatPadTest
     }
 
     [Fact]
-    public void The_pad_is_made_once_and_callbacks_run_whether_registered_before_or_after()
+    public void ThePadIsMadeOnceAndCallbacksRunWhetherRegisteredBeforeOrAfter()
     {
         List<string> calls = [];
         Manager.RegisterOnCreateCheatPadObject(_ => calls.Add("early"));
@@ -69,7 +69,7 @@ public sealed class CheatPadTests : CheatPadTest
     }
 
     [Fact]
-    public void Tabs_come_out_by_their_key_and_opening_or_closing_twice_changes_nothing()
+    public void TabsComeOutByTheirKeyAndOpeningOrClosingTwiceChangesNothing()
     {
         GiveCheatFlag();
         Manager.AddCheatPadView(new CheatViewCreator(), "mine", isOn: false);
@@ -91,7 +91,7 @@ public sealed class CheatPadTests : CheatPadTest
     }
 
     [Fact]
-    public void Switched_off_detectors_let_no_gesture_open_the_pad()
+    public void SwitchedOffDetectorsLetNoGestureOpenThePad()
     {
         GiveCheatFlag();
         Manager.ActivateGestureDetector(false);

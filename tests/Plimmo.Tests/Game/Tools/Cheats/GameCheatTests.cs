@@ -11,11 +11,11 @@ public sealed class GameCheatTests : CheatPadTest
     [InlineData(12, 3, 3)]
     [InlineData(0, 15, 15)]
     [InlineData(15, 1, 0)]
-    public void The_race_cheat_never_passes_the_goal(int score, int steps, int submitted) =>
+    public void TheRaceCheatNeverPassesTheGoal(int score, int steps, int submitted) =>
         Assert.Equal(submitted, EventCheatViewEventHandler.StepsWithinGoal(score, steps));
 
     [Fact]
-    public void Feel_fields_show_their_setting_and_take_only_numbers_but_a_bad_beginner_level_is_zero()
+    public void FeelFieldsShowTheirSettingAndTakeOnlyNumbersButABadBeginnerLevelIsZero()
     {
         var duration = CustomEntityView.ShootingDuration;
         var matchDelay = KorvoModule.Spherion.View.EntityView.matchDelay;
@@ -54,7 +54,7 @@ public sealed class GameCheatTests : CheatPadTest
     }
 
     [Fact]
-    public void A_switch_shows_and_writes_its_flag_and_the_calculator_stays_off_the_play_page()
+    public void ASwitchShowsAndWritesItsFlagAndTheCalculatorStaysOffThePlayPage()
     {
         PlayerInfo.IsRich = true;
         var rich = Screen.PadToggle("", "isRich").Node.Named("isRich").Add<CustomCheatPadToggle>();
@@ -71,7 +71,7 @@ public sealed class GameCheatTests : CheatPadTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_screen_s_developer_controls_show_only_with_the_cheat_flag(bool hasFlag)
+    public void AScreenSDeveloperControlsShowOnlyWithTheCheatFlag(bool hasFlag)
     {
         if (hasFlag)
             GiveCheatFlag();

@@ -7,7 +7,7 @@ public sealed class GestureDetectorTests : LoopTest
     private int accepted;
 
     [Fact]
-    public void A_hold_fires_once_only_past_the_threshold_and_again_after_a_release()
+    public void AHoldFiresOnceOnlyPastTheThresholdAndAgainAfterARelease()
     {
         var detector = Add(new Held { gestureSecond = FrameLoop.FixedStep + FrameLoop.FixedStep });
         detector.isHeld = true;
@@ -26,7 +26,7 @@ public sealed class GestureDetectorTests : LoopTest
     }
 
     [Fact]
-    public void The_hold_is_timed_in_real_time_when_the_game_is_slowed()
+    public void TheHoldIsTimedInRealTimeWhenTheGameIsSlowed()
     {
         Add(new Held { isHeld = true });
         Clock.TimeScale = 0.1f;
@@ -36,7 +36,7 @@ public sealed class GestureDetectorTests : LoopTest
     }
 
     [Fact]
-    public void Two_fingers_never_open_the_pad_and_three_do()
+    public void TwoFingersNeverOpenThePadAndThreeDo()
     {
         Add(new MultiTouchGestureDetector());
         InputFeed.Current.TouchCount = 2;

@@ -19,7 +19,7 @@ public sealed class TimeUtilityTests : CheatPadTest
     private static string Shown => View.dateText.Text;
 
     [Fact]
-    public void Jumps_add_up_show_within_a_second_and_reset_brings_the_server_time_back()
+    public void JumpsAddUpShowWithinASecondAndResetBringsTheServerTimeBack()
     {
         OpenPad();
         Assert.StartsWith("2026-03-04 Wed 12:00:0", Shown);
@@ -47,7 +47,7 @@ public sealed class TimeUtilityTests : CheatPadTest
     }
 
     [Fact]
-    public void Another_tab_stops_the_refresh_and_coming_back_shows_the_time_at_once_with_working_buttons()
+    public void AnotherTabStopsTheRefreshAndComingBackShowsTheTimeAtOnceWithWorkingButtons()
     {
         OpenPad();
         Tap(Tab("Cheat").tab);
@@ -63,7 +63,7 @@ public sealed class TimeUtilityTests : CheatPadTest
     }
 
     [Fact]
-    public void The_jump_counts_only_for_a_developer()
+    public void TheJumpCountsOnlyForADeveloper()
     {
         ClientTime.JumpSec = 3600;
         ServerTime.Instance.IsCheater = false;
