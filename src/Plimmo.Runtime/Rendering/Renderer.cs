@@ -17,8 +17,12 @@ public sealed class Renderer
     public Renderer() => drawRun = DrawRun;
 
     /// <summary>Draws the logical screen as large as it fits, centred on a backdrop.</summary>
-    public static void Draw(SKCanvas canvas, int width, int height) =>
-        FrameLoop.Current.Service<Renderer>().DrawScreen(canvas, new Vector2(width, height));
+    public static void Draw(SKCanvas canvas, int width, int height)
+    {
+        var (renderer, size) = (FrameLoop.Current.Service<Renderer>(), new Vector2(width, height));
+        renderer.DrawScreen(canvas, size);
+        ShaderWarmUp.AfterFrame(renderer, canvas, size);
+    }
 
     /// <summary>The screen as it is now, drawn on the CPU.</summary>
     public static SKImage Capture(float scale = 1)
@@ -37,7 +41,7 @@ public sealed class Renderer
         File.WriteAllBytes(path, png.ToArray());
     }
 
-    private void DrawScreen(SKCanvas canvas, Vector2 surface)
+    internal void DrawScreen(SKCanvas canvas, Vector2 surface)
     {
         TextureWarmUp.SendSome(canvas);
         scene.Collect(static node => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0);
