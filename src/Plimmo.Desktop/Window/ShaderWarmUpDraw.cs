@@ -6,14 +6,16 @@ namespace Plimmo.Desktop;
 /// <summary>
 /// Draws the frames that the last start-up kept (<see cref="ShaderWarmUp"/>) into the hidden frame buffer, on a worker thread
 /// with the window's own GL context. A software GL compiles a shader on the thread that first draws with it and keeps it with
-/// the context, so the frames of this start-up find theirs ready. The context is shared frame by frame: the main thread takes
-/// it to draw a frame and gives it back, and the worker draws a part of the old frames in between, which the next frame
-/// covers before it is shown.
+/// the context, so the frames of this start-up find theirs ready; and between the frames it sends the pictures that the
+/// start-up will show to the GPU. The context is shared frame by frame: the main thread takes it to draw a frame and gives it
+/// back, and the worker draws a part of the old frames in between, which the next frame covers before it is shown.
 /// </summary>
 internal sealed unsafe class ShaderWarmUpDraw
 {
-    // The first page is drawn in bands, so that the main thread never waits long for its turn.
+    // The first page is drawn in bands, and the pictures sent a few at a time, so that the main thread never waits long for
+    // its turn.
     private const int Bands = 4;
+    private const long TextureBytes = 4 * 1024 * 1024;
 
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* gl;
@@ -34,7 +36,8 @@ internal sealed unsafe class ShaderWarmUpDraw
         _ = SDL_GetWindowSizeInPixels(window, &width, &height);
         var size = (width, height, stencilBits);
         SDL_GL_MakeCurrent(window, null);
-        drawing = Task.Run(() => DrawAll(size.width, size.height, size.stencilBits));
+        drawing = Task.Factory.StartNew(
+            () => DrawAll(size.width, size.height, size.stencilBits), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -65,7 +68,15 @@ internal sealed unsafe class ShaderWarmUpDraw
     public void Stop()
     {
         isStopped = true;
-        drawing.Wait();
+        try
+        {
+            drawing.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported to nobody: the window is closing.
+        }
+
         SDL_GL_MakeCurrent(window, gl);
     }
 
@@ -75,44 +86,62 @@ internal sealed unsafe class ShaderWarmUpDraw
         try
         {
             using var target = new GRBackendRenderTarget(width, height, 0, stencilBits, new(0, SKColorType.Rgba8888.ToGlSizedFormat()));
-            for (var part = 0; part < frames.Count * Bands && !isStopped; part++)
+            foreach (var part in Parts(frames, SKRect.Create(width, height)))
             {
-                // The first frame goes whole, as the window's first frame waits for it.
-                var (frame, band) = (part / Bands, part % Bands);
-                if (frame == 0 && band > 0)
-                    continue;
-
-                while (Volatile.Read(ref mainWaits) > 0)
-                    Thread.Yield();
-                lock (turn)
-                {
-                    if (isStopped || !SDL_GL_MakeCurrent(window, gl))
-                        return;
-                    try
-                    {
-                        using (var surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888))
-                        {
-                            if (frame > 0)
-                                surface.Canvas.ClipRect(SKRect.Create(0, height * band / (float)Bands, width, height / (float)Bands));
-                            surface.Canvas.DrawPicture(frames[frame]);
-                            context.Flush(submit: true, synchronous: true);
-                        }
-
-                        // The frames' own copies of the pictures they show are of no further use.
-                        if (part == frames.Count * Bands - 1)
-                            context.PurgeUnlockedResources(scratchResourcesOnly: false);
-                    }
-                    finally
-                    {
-                        SDL_GL_MakeCurrent(window, null);
-                    }
-                }
+                if (!DrawInTurn(target, part))
+                    return;
             }
         }
         finally
         {
             foreach (var frame in frames)
                 frame.Dispose();
+        }
+    }
+
+    // The loading screen whole, as the window's first frame waits for it; the other frames in bands. After each frame, the
+    // pictures that the start-up will show, as far as they are ready, are sent to the GPU (TextureWarmUp), so that the main
+    // thread need not.
+    private IEnumerable<Action<SKCanvas>> Parts(IReadOnlyList<SKPicture> frames, SKRect screen)
+    {
+        for (var frame = 0; frame < frames.Count; frame++)
+        {
+            var (picture, bands) = (frames[frame], frame == 0 ? 1 : Bands);
+            for (var band = 0; band < bands; band++)
+            {
+                var clip = SKRect.Create(0, screen.Height * band / bands, screen.Width, screen.Height / bands);
+                yield return canvas =>
+                {
+                    canvas.ClipRect(clip);
+                    canvas.DrawPicture(picture);
+                };
+            }
+
+            var isMoreWaiting = true;
+            while (isMoreWaiting)
+                yield return _ => isMoreWaiting = TextureWarmUp.Send(context, TextureBytes);
+        }
+    }
+
+    private bool DrawInTurn(GRBackendRenderTarget target, Action<SKCanvas> part)
+    {
+        while (Volatile.Read(ref mainWaits) > 0)
+            Thread.Yield();
+        lock (turn)
+        {
+            if (isStopped || !SDL_GL_MakeCurrent(window, gl))
+                return false;
+            try
+            {
+                using var surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+                part(surface.Canvas);
+                context.Flush(submit: true, synchronous: true);
+                return true;
+            }
+            finally
+            {
+                SDL_GL_MakeCurrent(window, null);
+            }
         }
     }
 }
