@@ -21,7 +21,7 @@ internal sealed unsafe class GlSurface : IWindowSurface
         this.window = window;
         this.gl = gl;
         this.context = context;
-        if (ShaderWarmUp.Last is not { IsCompletedSuccessfully: true, Result.Count: 0 })
+        if (ShaderWarmUp.File is not null)
             warmUp = new ShaderWarmUpDraw(window, gl, context, StencilBits);
     }
 

@@ -4,17 +4,21 @@ using static SDL.SDL3;
 namespace Plimmo.Desktop;
 
 /// <summary>
-/// Draws the frames that the last start-up kept (<see cref="ShaderWarmUp"/>) into the hidden frame buffer, on a worker thread
-/// with the window's own GL context. A software GL compiles a shader on the thread that first draws with it and keeps it with
-/// the context, so the frames of this start-up find theirs ready; and between the frames it sends the pictures that the
+/// Draws the frames that the last start-up kept (<see cref="ShaderWarmUp"/>) into the window's frame buffer, out of sight, on
+/// a worker thread with the window's own GL context. A software GL compiles a shader on the thread that first draws with it
+/// and keeps it with the context, so the frames of this start-up find theirs ready; and it sends the pictures that the
 /// start-up will show to the GPU. The context is shared frame by frame: the main thread takes it to draw a frame and gives it
-/// back, and the worker draws a part of the old frames in between, which the next frame covers before it is shown.
+/// back, and the worker draws a part in between, which the next frame covers before it is shown.
 /// </summary>
 internal sealed unsafe class ShaderWarmUpDraw
 {
-    // The first page is drawn in bands, and the pictures sent a few at a time, so that the main thread never waits long for
-    // its turn.
-    private const int Bands = 4;
+    // The first page is drawn a tile at a time, each of which has few kinds of drawing and so few shaders to compile, and the
+    // pictures are sent a few at a time, so that the main thread never waits long for its turn.
+    private const int Columns = 4, Rows = 6;
+
+    // On a busy machine the worker's parts take long, and the frames would wait more for them than they save: once the main
+    // thread has waited this long in all, the warm-up ends after the part it is drawing.
+    private const double MostWaiting = 0.04;
     private const long TextureBytes = 4 * 1024 * 1024;
 
     private readonly SDL_Window* window;
@@ -22,11 +26,13 @@ internal sealed unsafe class ShaderWarmUpDraw
     private readonly GRContext context;
     private readonly Lock turn = new();
     private readonly Task drawing;
+    private readonly ManualResetEventSlim firstFrameDrawn = new();
     private int mainWaits;
+    private double waited;
     private volatile bool isStopped;
     private bool isOver;
 
-    /// <summary>Call it on the main thread, with the context current: the worker has it until the first frame.</summary>
+    /// <summary>Call it on the main thread, with the context current, which the worker has until the first frame.</summary>
     public ShaderWarmUpDraw(SDL_Window* window, SDL_GLContextState* gl, GRContext context, int stencilBits)
     {
         this.window = window;
@@ -46,9 +52,16 @@ internal sealed unsafe class ShaderWarmUpDraw
     /// </summary>
     public bool TakeContext()
     {
-        Interlocked.Increment(ref mainWaits);
-        turn.Enter();
-        Interlocked.Decrement(ref mainWaits);
+        if (!turn.TryEnter())
+        {
+            var since = Clock.RealTime;
+            Interlocked.Increment(ref mainWaits);
+            turn.Enter();
+            Interlocked.Decrement(ref mainWaits);
+            waited += Clock.RealTime - since;
+            isStopped |= waited > MostWaiting;
+        }
+
         SDL_GL_MakeCurrent(window, gl);
         isOver = drawing.IsCompleted;
         if (isOver && drawing.Exception is { } error)
@@ -62,12 +75,14 @@ internal sealed unsafe class ShaderWarmUpDraw
         if (!isOver)
             SDL_GL_MakeCurrent(window, null);
         turn.Exit();
+        firstFrameDrawn.Set();
     }
 
     /// <summary>Main thread: ends the warm-up where it is and takes the context back for good.</summary>
     public void Stop()
     {
         isStopped = true;
+        firstFrameDrawn.Set();
         try
         {
             drawing.Wait();
@@ -99,28 +114,32 @@ internal sealed unsafe class ShaderWarmUpDraw
         }
     }
 
-    // The loading screen whole, as the window's first frame waits for it; the other frames in bands. After each frame, the
-    // pictures that the start-up will show, as far as they are ready, are sent to the GPU (TextureWarmUp), so that the main
-    // thread need not.
+    // Until the first frame, the pictures that the start-up will show are sent to the GPU (TextureWarmUp), as far as they are
+    // ready, so that the main thread need not; the kept frames are drawn after it, in tiles, between the loading screen's
+    // frames, as a part being drawn holds the window's frame up.
     private IEnumerable<Action<SKCanvas>> Parts(IReadOnlyList<SKPicture> frames, SKRect screen)
     {
-        for (var frame = 0; frame < frames.Count; frame++)
+        var isMoreWaiting = true;
+        while (isMoreWaiting && !firstFrameDrawn.IsSet)
+            yield return _ => isMoreWaiting = TextureWarmUp.Send(context, TextureBytes);
+
+        firstFrameDrawn.Wait();
+        foreach (var frame in frames)
         {
-            var (picture, bands) = (frames[frame], frame == 0 ? 1 : Bands);
-            for (var band = 0; band < bands; band++)
+            for (var tile = 0; tile < Columns * Rows; tile++)
             {
-                var clip = SKRect.Create(0, screen.Height * band / bands, screen.Width, screen.Height / bands);
+                var (width, height) = (screen.Width / Columns, screen.Height / Rows);
+                var clip = SKRect.Create(width * (tile % Columns), height * (tile / Columns), width, height);
                 yield return canvas =>
                 {
                     canvas.ClipRect(clip);
-                    canvas.DrawPicture(picture);
+                    canvas.DrawPicture(frame);
                 };
             }
-
-            var isMoreWaiting = true;
-            while (isMoreWaiting)
-                yield return _ => isMoreWaiting = TextureWarmUp.Send(context, TextureBytes);
         }
+
+        for (isMoreWaiting = true; isMoreWaiting;)
+            yield return _ => isMoreWaiting = TextureWarmUp.Send(context, TextureBytes);
     }
 
     private bool DrawInTurn(GRBackendRenderTarget target, Action<SKCanvas> part)
@@ -135,7 +154,7 @@ internal sealed unsafe class ShaderWarmUpDraw
             {
                 using var surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
                 part(surface.Canvas);
-                context.Flush(submit: true, synchronous: true);
+                context.Flush();
                 return true;
             }
             finally

@@ -3,19 +3,13 @@ using SkiaSharp;
 namespace Plimmo.Runtime;
 
 /// <summary>
-/// Keeps two frames that a start-up drew on the GPU, the loading screen and the first page, as pictures for the next
-/// start-up, whose window draws them out of sight on a worker thread before it needs them. A software GL compiles a shader
-/// the first time it draws with it, on the thread that draws, and the first page's shaders cost its first frame over a
-/// hundred milliseconds.
+/// Keeps the first page as a start-up drew it on the GPU, as a picture for the next start-up, whose window draws it out of
+/// sight on a worker thread while the loading screen shows. A software GL compiles a shader the first time it draws with it,
+/// on the thread that draws, and the first page's shaders cost its first frame over a hundred milliseconds.
 /// </summary>
 public static class ShaderWarmUp
 {
-    // The loading screen is kept from its second frame, as the first takes long enough already.
-    private const int LoadingFrame = 2;
-
     private static Task<IReadOnlyList<SKPicture>> last = Task.FromResult<IReadOnlyList<SKPicture>>([]);
-    private static SKPicture? loading;
-    private static int framesOnGpu;
     private static bool isShown, isKept;
 
     /// <summary>Where the frames are kept between runs; null, as in tests, keeps nothing.</summary>
@@ -31,32 +25,20 @@ public static class ShaderWarmUp
             last = Task.Factory.StartNew(() => Read(path), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
     }
 
-    /// <summary>Call it once the first page is up: the next frame on the GPU is kept, with the loading screen's.</summary>
+    /// <summary>Call it once the first page is up: the next frame on the GPU is kept.</summary>
     public static void StartupShown() => isShown = true;
 
-    /// <summary>After each frame drawn on the window: draws it once more into a picture when it is one to keep.</summary>
+    /// <summary>After each frame drawn on the window: draws it once more into a picture when it is the one to keep.</summary>
     internal static void AfterFrame(Renderer renderer, SKCanvas canvas, Vector2 size)
     {
-        if (File is not { } path || canvas.Context is null || isKept)
+        if (File is not { } path || canvas.Context is null || !isShown || isKept)
             return;
-
-        if (++framesOnGpu != LoadingFrame && !isShown)
-            return;
-
-        var bounds = SKRect.Create(size.X, size.Y);
-        using var recorder = new SKPictureRecorder();
-        renderer.DrawScreen(recorder.BeginRecording(bounds), size);
-        var picture = recorder.EndRecording();
-        if (!isShown)
-        {
-            loading = picture;
-            return;
-        }
 
         isKept = true;
-        var frames = loading is { } first ? new[] { first, picture } : [picture];
-        loading = null;
-        ThreadPool.QueueUserWorkItem(_ => Keep(path, frames));
+        using var recorder = new SKPictureRecorder();
+        renderer.DrawScreen(recorder.BeginRecording(SKRect.Create(size.X, size.Y)), size);
+        var frame = recorder.EndRecording();
+        ThreadPool.QueueUserWorkItem(_ => Keep(path, [frame]));
     }
 
     internal static IReadOnlyList<SKPicture> Read(string path)
