@@ -26,13 +26,12 @@ internal sealed unsafe class ShaderWarmUpDraw
     private readonly GRContext context;
     private readonly Lock turn = new();
     private readonly Task drawing;
-    private readonly ManualResetEventSlim firstFrameDrawn = new();
     private int mainWaits;
     private double waited;
     private volatile bool isStopped;
     private bool isOver;
 
-    /// <summary>Call it on the main thread, with the context current, which the worker has until the first frame.</summary>
+    /// <summary>Call it on the main thread, with the context current: the worker has it until the first frame.</summary>
     public ShaderWarmUpDraw(SDL_Window* window, SDL_GLContextState* gl, GRContext context, int stencilBits)
     {
         this.window = window;
@@ -75,14 +74,12 @@ internal sealed unsafe class ShaderWarmUpDraw
         if (!isOver)
             SDL_GL_MakeCurrent(window, null);
         turn.Exit();
-        firstFrameDrawn.Set();
     }
 
     /// <summary>Main thread: ends the warm-up where it is and takes the context back for good.</summary>
     public void Stop()
     {
         isStopped = true;
-        firstFrameDrawn.Set();
         try
         {
             drawing.Wait();
@@ -114,16 +111,15 @@ internal sealed unsafe class ShaderWarmUpDraw
         }
     }
 
-    // Until the first frame, the pictures that the start-up will show are sent to the GPU (TextureWarmUp), as far as they are
-    // ready, so that the main thread need not; the kept frames are drawn after it, in tiles, between the loading screen's
-    // frames, as a part being drawn holds the window's frame up.
+    // The pictures that the start-up will show are sent to the GPU first (TextureWarmUp), as far as they are ready, so that
+    // the main thread need not; then the kept frames are drawn, a tile at a time, while the main thread runs the start-up
+    // hooks and between the loading screen's frames, as a part being drawn holds the window's frame up.
     private IEnumerable<Action<SKCanvas>> Parts(IReadOnlyList<SKPicture> frames, SKRect screen)
     {
         var isMoreWaiting = true;
-        while (isMoreWaiting && !firstFrameDrawn.IsSet)
+        while (isMoreWaiting)
             yield return _ => isMoreWaiting = TextureWarmUp.Send(context, TextureBytes);
 
-        firstFrameDrawn.Wait();
         foreach (var frame in frames)
         {
             for (var tile = 0; tile < Columns * Rows; tile++)
