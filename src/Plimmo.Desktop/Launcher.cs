@@ -27,6 +27,8 @@ internal static class Launcher
         // the pictures and the keys of the secrets are made ready, while the window opens.
         Art.CacheFolder = Path.Combine(Program.CacheFolder, "art");
         Art.WarmUp();
+        ShaderWarmUp.File = Path.Combine(Program.CacheFolder, "startup.skp");
+        ShaderWarmUp.ReadLast();
         Secrets.WarmUp();
         var servers = Task.Run(() => Connect(options));
         var hooks = Task.Run(static () =>

@@ -4,13 +4,26 @@ using static SDL.SDL3;
 namespace Plimmo.Desktop;
 
 /// <summary>Draws straight into the window's GL frame buffer.</summary>
-internal sealed unsafe class GlSurface(SDL_Window* window, SDL_GLContextState* gl, GRContext context) : IWindowSurface
+internal sealed unsafe class GlSurface : IWindowSurface
 {
     private const int StencilBits = 8;
     private const long TextureBudget = 384 * 1024 * 1024;
 
+    private readonly SDL_Window* window;
+    private readonly SDL_GLContextState* gl;
+    private readonly GRContext context;
     private GRBackendRenderTarget? target;
     private SKSurface? surface;
+    private ShaderWarmUpDraw? warmUp;
+
+    private GlSurface(SDL_Window* window, SDL_GLContextState* gl, GRContext context)
+    {
+        this.window = window;
+        this.gl = gl;
+        this.context = context;
+        if (ShaderWarmUp.File is not null)
+            warmUp = new ShaderWarmUpDraw(window, gl, context, StencilBits);
+    }
 
     /// <summary>Call it before the window is made.</summary>
     public static void AskForBuffers()
@@ -43,6 +56,39 @@ internal sealed unsafe class GlSurface(SDL_Window* window, SDL_GLContextState* g
 
     public void Present(int width, int height)
     {
+        if (warmUp is not { } sharing)
+        {
+            Draw(width, height);
+            return;
+        }
+
+        // While the shaders' warm-up goes on, the context is this thread's only while it draws.
+        if (sharing.TakeContext())
+            warmUp = null;
+        try
+        {
+            Draw(width, height);
+        }
+        finally
+        {
+            sharing.GiveContext();
+        }
+    }
+
+    public void Dispose()
+    {
+        warmUp?.Stop();
+        warmUp = null;
+        ReleaseTarget();
+
+        // Pictures that outlive the window must not reach for GL when they are collected.
+        context.AbandonContext(releaseResources: true);
+        context.Dispose();
+        SDL_GL_DestroyContext(gl);
+    }
+
+    private void Draw(int width, int height)
+    {
         if (surface is null || target?.Width != width || target.Height != height)
         {
             ReleaseTarget();
@@ -56,16 +102,6 @@ internal sealed unsafe class GlSurface(SDL_Window* window, SDL_GLContextState* g
         context.Flush();
         if (isNew)
             SDL_GL_SwapWindow(window);
-    }
-
-    public void Dispose()
-    {
-        ReleaseTarget();
-
-        // Pictures that outlive the window must not reach for GL when they are collected.
-        context.AbandonContext(releaseResources: true);
-        context.Dispose();
-        SDL_GL_DestroyContext(gl);
     }
 
     private void ReleaseTarget()

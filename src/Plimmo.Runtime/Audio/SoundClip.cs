@@ -34,6 +34,9 @@ public sealed class SoundClip
 
     private static Dictionary<string, SoundClip> Library => ClipsByRoot.GetOrAdd(ContentFolder.Root, ListClips);
 
+    /// <summary>Reads the samples now, on this thread, for a clip that will soon be played. Any thread.</summary>
+    public void Read() => _ = samples.Value;
+
     /// <summary>The clip of that name, or null when there is none.</summary>
     public static SoundClip? Find(string name) => Library.GetValueOrDefault(name);
 

@@ -18,22 +18,26 @@ public sealed class Renderer
     public Renderer() => drawRun = DrawRun;
 
     /// <summary>Draws the logical screen as large as it fits, centred on a backdrop.</summary>
-    public static void Draw(SKCanvas canvas, int width, int height) =>
-        FrameLoop.Current.Service<Renderer>().DrawScreen(canvas, new Vector2(width, height));
+    public static void Draw(SKCanvas canvas, int width, int height)
+    {
+        var (renderer, size) = (FrameLoop.Current.Service<Renderer>(), new Vector2(width, height));
+        renderer.DrawScreen(canvas, size);
+        ShaderWarmUp.AfterFrame(renderer, canvas, size);
+    }
 
     /// <summary>
     /// Draws the screen whole, as <see cref="Draw"/> does, unless it would come out just as it did the last time that this or
     /// <see cref="DrawChanges"/> drew it: true when it drew. Anything that moves by itself makes each frame a new one.
     /// </summary>
     public static bool DrawIfChanged(SKCanvas canvas, int width, int height) =>
-        FrameLoop.Current.Service<Renderer>().DrawChangedParts(canvas, new Vector2(width, height), wholeOnly: true).Count > 0;
+        DrawChanged(canvas, width, height, wholeOnly: true).Count > 0;
 
     /// <summary>
     /// On a canvas that still holds what this or <see cref="DrawIfChanged"/> drew last, draws the screen only where it would
     /// come out otherwise than it did, and tells where that was: nowhere when the frame would draw the very same pixels.
     /// </summary>
     public static IReadOnlyList<SKRectI> DrawChanges(SKCanvas canvas, int width, int height) =>
-        FrameLoop.Current.Service<Renderer>().DrawChangedParts(canvas, new Vector2(width, height), wholeOnly: false);
+        DrawChanged(canvas, width, height, wholeOnly: false);
 
     /// <summary>The canvas no longer holds what was drawn last, as when the window was covered: the next frame is drawn whole.</summary>
     public static void ForgetShown() => FrameLoop.Current.Service<Renderer>().shown.Forget();
@@ -55,6 +59,15 @@ public sealed class Renderer
         File.WriteAllBytes(path, png.ToArray());
     }
 
+    private static List<SKRectI> DrawChanged(SKCanvas canvas, int width, int height, bool wholeOnly)
+    {
+        var (renderer, size) = (FrameLoop.Current.Service<Renderer>(), new Vector2(width, height));
+        var parts = renderer.DrawChangedParts(canvas, size, wholeOnly);
+        if (parts.Count > 0)
+            ShaderWarmUp.AfterFrame(renderer, canvas, size);
+        return parts;
+    }
+
     private List<SKRectI> DrawChangedParts(SKCanvas canvas, Vector2 surface, bool wholeOnly)
     {
         TextureWarmUp.SendSome(canvas);
@@ -73,7 +86,7 @@ public sealed class Renderer
         return parts;
     }
 
-    private void DrawScreen(SKCanvas canvas, Vector2 surface)
+    internal void DrawScreen(SKCanvas canvas, Vector2 surface)
     {
         TextureWarmUp.SendSome(canvas);
         Collect();

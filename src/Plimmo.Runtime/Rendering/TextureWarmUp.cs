@@ -6,9 +6,10 @@ namespace Plimmo.Runtime;
 /// <summary>
 /// Pictures to send to the GPU before they are first shown. A GL canvas uploads a picture the first time it draws it, and a
 /// whole page of new pictures makes that page's first frame a long one; sent a few a frame while the loading screen waits,
-/// they cost it nothing, and the page finds them there. A canvas on the CPU leaves them waiting, as it has nothing to send.
+/// they cost it nothing, and the page finds them there; the window's shaders' warm-up sends them too, on its worker. A
+/// canvas on the CPU leaves them waiting, as it has nothing to send.
 /// </summary>
-internal static class TextureWarmUp
+public static class TextureWarmUp
 {
     // A software GL copies this in a few milliseconds, so that the loading screen keeps moving; a start-up's pictures take
     // about ten frames of it.
@@ -51,22 +52,33 @@ internal static class TextureWarmUp
         if (Clock.RealTime - FrameLoop.Current.StepStartedAt > MostWorkBefore)
             return;
 
+        Send(context, BytesAFrame);
+    }
+
+    /// <summary>
+    /// Sends about this many bytes of the waiting pictures to the GPU of a context that is current on this thread, and tells
+    /// whether any are left. The window's shaders' warm-up calls it on its worker, which has the context between frames.
+    /// </summary>
+    public static bool Send(GRRecordingContext context, long bytes)
+    {
         if (target is null || targetContext?.Handle != context.Handle)
         {
             Release();
             target = SKSurface.Create(context, budgeted: true, new SKImageInfo(1, 1, SKColorType.Rgba8888, SKAlphaType.Premul));
             targetContext = context;
             if (target is null)
-                return;
+                return false;
         }
 
-        for (long sent = 0; sent < BytesAFrame && Waiting.TryDequeue(out var image);)
+        for (long sent = 0; sent < bytes && Waiting.TryDequeue(out var image);)
         {
             if (image.Handle == IntPtr.Zero)
                 continue;
             target.Canvas.DrawImage(image, SKRect.Create(1, 1), Smooth);
             sent += (long)image.Width * image.Height * 4;
         }
+
+        return !Waiting.IsEmpty;
     }
 
     private static void Release()

@@ -161,7 +161,11 @@ public sealed class LoadingHandler : Component
         FunnelLogger.SendLog("LoadCompleteTime");
         Director.MoveToPlayScene();
         LaunchTimeline.Mark("first page");
-        LaunchTimeline.MarkWhenDrawn("first page drawn", then: Art.StartupShown);
+        LaunchTimeline.MarkWhenDrawn("first page drawn", then: () =>
+        {
+            Art.StartupShown();
+            ShaderWarmUp.StartupShown();
+        });
         Scene.StopActivityIndicator();
     }
 }

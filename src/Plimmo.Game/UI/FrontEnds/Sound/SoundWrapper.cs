@@ -6,6 +6,7 @@ public static class SoundWrapper
     private const string Sounds = "Sound/";
     private const string Sfx = "Sound/sfx/";
     private const string GameEffects = "Sound/sfx/game_effects/";
+    private const string MainTheme = "bg_maintheme";
 
     public static void Play(string path) => SimpleSound.Play(Sounds + path);
 
@@ -27,9 +28,17 @@ public static class SoundWrapper
     public static void BGMSetting()
     {
         if (PlayerInfo.EnableBGM)
-            PlayBGM("bg_maintheme");
+            PlayBGM(MainTheme);
         else
             StopBGM();
+    }
+
+    /// <summary>The map's music is a long file, read on a worker while the window opens, so that the first page need not.</summary>
+    [WarmUp]
+    private static void ReadMainTheme()
+    {
+        if (PlayerInfo.EnableBGM)
+            SoundClip.Find(Sounds + MainTheme)?.Read();
     }
 
     /// <summary>Limits the sounds that a big turn would otherwise stack into noise. Called once at start-up.</summary>
