@@ -482,7 +482,15 @@ public sealed class CachedLayer : Component
 
     private readonly record struct Target(nint Context, int Width, int Height);
 
-    internal readonly record struct Drawn(int Version, Matrix3x2 Matrix, float Opacity, Box Rect, Vector2 Pivot, Clip? Clip);
+    internal readonly record struct Drawn(int Version, Matrix3x2 Matrix, float Opacity, Box Rect, Vector2 Pivot, Clip? Clip)
+    {
+        // Field by field, as the comparers that a record would call for each are generics that are not compiled ahead of time.
+        public bool Equals(Drawn other) =>
+            Version == other.Version && Matrix.Equals(other.Matrix) && Opacity.Equals(other.Opacity) && Rect.Min.Equals(other.Rect.Min)
+            && Rect.Max.Equals(other.Rect.Max) && Pivot.Equals(other.Pivot) && Clip == other.Clip;
+
+        public override int GetHashCode() => HashCode.Combine(Version, Matrix, Opacity, Rect, Pivot, Clip);
+    }
 
     // A clip's node may be resized, or its corners rounded, under the same matrix.
     private readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float CornerRadius);

@@ -10,6 +10,7 @@ internal sealed class SortedScene<T> where T : Sorted
     private readonly List<Entry> entries = [];
     private readonly List<SortKey> keys = [];
     private readonly List<int> firstKeyOfGroup = [];
+    private readonly List<SortKey> scratch = [];
 
     public List<Entry> Ordered { get; } = [];
     public List<ClipEntry> Clips { get; } = [];
@@ -27,9 +28,11 @@ internal sealed class SortedScene<T> where T : Sorted
         Visit(Stage.Root, new Inherited(Matrix3x2.Identity, 1, 0, None, None), includes);
 
         // Sorting by group first leaves each group's members in one run.
-        CollectionsMarshal.AsSpan(keys).Sort();
+        CollectionsMarshal.SetCount(scratch, keys.Count);
+        Sort(CollectionsMarshal.AsSpan(keys), CollectionsMarshal.AsSpan(scratch));
         CollectionsMarshal.SetCount(firstKeyOfGroup, entries.Count);
-        CollectionsMarshal.AsSpan(firstKeyOfGroup).Fill(keys.Count);
+        foreach (ref var first in CollectionsMarshal.AsSpan(firstKeyOfGroup))
+            first = keys.Count;
         for (var i = keys.Count - 1; i >= 0 && keys[i].Group != None; i--)
             firstKeyOfGroup[keys[i].Group] = i;
         Emit(None, 0);
@@ -81,6 +84,39 @@ internal sealed class SortedScene<T> where T : Sorted
         return state;
     }
 
+    /// <summary>
+    /// A merge sort of its own, as the library's sorts over a struct of ours are made as the program runs and, with the
+    /// compiler's second pass put off, stay unoptimised.
+    /// </summary>
+    private static void Sort(Span<SortKey> keys, Span<SortKey> scratch)
+    {
+        if (keys.Length <= 12)
+        {
+            for (var i = 1; i < keys.Length; i++)
+            {
+                var key = keys[i];
+                var j = i - 1;
+                for (; j >= 0 && keys[j].CompareTo(key) > 0; j--)
+                    keys[j + 1] = keys[j];
+                keys[j + 1] = key;
+            }
+
+            return;
+        }
+
+        var half = keys.Length / 2;
+        Sort(keys[..half], scratch[..half]);
+        Sort(keys[half..], scratch[half..]);
+        if (keys[half - 1].CompareTo(keys[half]) <= 0)
+            return;
+
+        for (var i = 0; i < keys.Length; i++)
+            scratch[i] = keys[i];
+        var (left, right) = (0, half);
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = right >= keys.Length || (left < half && scratch[left].CompareTo(scratch[right]) <= 0) ? scratch[left++] : scratch[right++];
+    }
+
     private void Emit(int group, int firstKey)
     {
         for (var i = firstKey; i < keys.Count && keys[i].Group == group; i++)
@@ -113,17 +149,19 @@ internal sealed class SortedScene<T> where T : Sorted
 
     private readonly record struct Inherited(Matrix3x2 Matrix, float Opacity, float Depth, int Group, int Clip);
 
-    private readonly record struct SortKey(int Group, SortingLayer Layer, int Order, float Depth, int Index) : IComparable<SortKey>
+}
+
+/// <summary>Where an entry of a <see cref="SortedScene{T}"/> goes; outside its generic type, lest its sort be one shared by all types.</summary>
+internal readonly record struct SortKey(int Group, SortingLayer Layer, int Order, float Depth, int Index) : IComparable<SortKey>
+{
+    public int CompareTo(SortKey other)
     {
-        public int CompareTo(SortKey other)
-        {
-            if (Group != other.Group)
-                return Group - other.Group;
-            if (Layer != other.Layer)
-                return Layer - other.Layer;
-            if (Order != other.Order)
-                return Order.CompareTo(other.Order);
-            return Depth != other.Depth ? other.Depth.CompareTo(Depth) : Index - other.Index;
-        }
+        if (Group != other.Group)
+            return Group - other.Group;
+        if (Layer != other.Layer)
+            return Layer - other.Layer;
+        if (Order != other.Order)
+            return Order.CompareTo(other.Order);
+        return Depth != other.Depth ? other.Depth.CompareTo(Depth) : Index - other.Index;
     }
 }
