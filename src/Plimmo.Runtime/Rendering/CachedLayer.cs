@@ -172,17 +172,23 @@ public sealed class CachedLayer : Component
         arrangedBounds.Clear();
         var bounds = CollectionsMarshal.AsSpan(this.bounds);
 
-        // From the back: what moves and covers nothing drawn after it that stays in place is drawn last.
+        // From the back: what moves and covers nothing drawn after it that stays in place is drawn last. What misses the box
+        // around all of those misses each of them.
         CollectionsMarshal.SetCount(deferred, count);
+        var inPlace = Reach.None;
         for (var i = count - 1; i >= 0; i--)
         {
             deferred[i] = false;
-            if (still[i])
-                continue;
-            var passes = true;
-            for (var j = i + 1; j < count && passes; j++)
-                passes = deferred[j] || !bounds[i].IntersectsWith(bounds[j]);
-            deferred[i] = passes;
+            if (!still[i])
+            {
+                var passes = true;
+                for (var j = i + 1; j < count && passes && inPlace.Meets(bounds[i]); j++)
+                    passes = deferred[j] || !bounds[i].IntersectsWith(bounds[j]);
+                deferred[i] = passes;
+            }
+
+            if (!deferred[i])
+                inPlace = inPlace.With(bounds[i]);
         }
 
         // The stretches of still visuals between what moves in place, each of which lends what it can to the one before.
@@ -207,15 +213,32 @@ public sealed class CachedLayer : Component
         {
             var (mover, stretch, earlier) = (groups[g - 1][0], groups[g], groups[g - 2]);
             staying.Clear();
+            var stays = Reach.None.With(bounds[mover]);
             foreach (var i in stretch)
             {
-                var passes = !bounds[i].IntersectsWith(bounds[mover]);
-                foreach (var stays in staying)
-                    passes &= !bounds[i].IntersectsWith(bounds[stays]);
+                var passes = !stays.Meets(bounds[i]);
+                if (!passes && !bounds[i].IntersectsWith(bounds[mover]))
+                {
+                    passes = true;
+                    foreach (var other in staying)
+                    {
+                        if (bounds[i].IntersectsWith(bounds[other]))
+                        {
+                            passes = false;
+                            break;
+                        }
+                    }
+                }
+
                 if (passes)
+                {
                     earlier.Add(i);
+                }
                 else
+                {
                     staying.Add(i);
+                    stays = stays.With(bounds[i]);
+                }
             }
 
             stretch.Clear();
@@ -470,6 +493,23 @@ public sealed class CachedLayer : Component
         public SKRect DrawsIn;
         public bool Moved;
         public Swept Room;
+    }
+
+    /// <summary>
+    /// The box around some visuals' bounds, with which a visual that misses all of them is found at once: one that meets any
+    /// of them meets this box, even where it is only a line.
+    /// </summary>
+    private readonly record struct Reach(bool Any, SKRect Box)
+    {
+        public static Reach None => default;
+
+        public Reach With(SKRect bounds) => new(true, Any
+            ? new SKRect(Math.Min(Box.Left, bounds.Left), Math.Min(Box.Top, bounds.Top), Math.Max(Box.Right, bounds.Right), Math.Max(Box.Bottom, bounds.Bottom))
+            : bounds);
+
+        // As SKRect.IntersectsWith, which the exact tests use.
+        public bool Meets(SKRect bounds) =>
+            Any && bounds.Left < Box.Right && bounds.Right > Box.Left && bounds.Top < Box.Bottom && bounds.Bottom > Box.Top;
     }
 
     /// <summary>Where a visual that moves drew in this window of frames and in the one before.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Plimmo.Runtime;
@@ -11,6 +12,10 @@ internal sealed class SortedScene<T> where T : Sorted
     private readonly List<SortKey> keys = [];
     private readonly List<int> firstKeyOfGroup = [];
     private readonly List<SortKey> scratch = [];
+
+    // The role of the components that it sorts.
+    private readonly SceneRole items = typeof(T) == typeof(Visual) ? SceneRole.Visual
+        : typeof(T) == typeof(HitArea) ? SceneRole.HitArea : throw new NotSupportedException($"Nothing sorts {typeof(T).Name}s.");
 
     public List<Entry> Ordered { get; } = [];
     public List<ClipEntry> Clips { get; } = [];
@@ -47,11 +52,13 @@ internal sealed class SortedScene<T> where T : Sorted
         {
             Matrix = node.LocalToParent * state.Matrix, Opacity = state.Opacity * node.Alpha, Depth = state.Depth + node.Depth,
         };
+        // Each component's role stands for its type, which it was given by.
         var components = node.ComponentSpan;
         foreach (var component in components)
         {
-            if (component is not SortGroup { Enabled: true } group)
+            if (component.SceneRole != SceneRole.SortGroup || !component.Enabled)
                 continue;
+            var group = Unsafe.As<SortGroup>(component);
             state = Add(group, state, group.Lifted) with { Group = entries.Count - 1 };
             break;
         }
@@ -59,13 +66,16 @@ internal sealed class SortedScene<T> where T : Sorted
         var forChildren = state;
         foreach (var component in components)
         {
-            if (component is T { Enabled: true } item)
+            var role = component.SceneRole;
+            if (role == SceneRole.None || !component.Enabled)
+                continue;
+            if (role == items)
             {
-                Add(item, state, isLifted: false);
+                Add(Unsafe.As<T>(component), state, isLifted: false);
             }
-            else if (component is Clip { Enabled: true } clip)
+            else if (role == SceneRole.Clip)
             {
-                Clips.Add(new ClipEntry(clip, state.Matrix, state.Clip));
+                Clips.Add(new ClipEntry(Unsafe.As<Clip>(component), state.Matrix, state.Clip));
                 forChildren = state with { Clip = Clips.Count - 1 };
             }
         }

@@ -17,6 +17,8 @@ public abstract class Sorted : Component
 /// <summary>Something that is drawn while it is enabled on an active node.</summary>
 public abstract class Visual : Sorted
 {
+    protected Visual() => SceneRole = SceneRole.Visual;
+
     public Color Color
     {
         get;
