@@ -86,7 +86,8 @@ internal sealed class SortedScene<T> where T : Sorted
 
     private Inherited Add(Sorted item, Inherited state, bool isLifted)
     {
-        if (isLifted || (state.Group != None && entries[state.Group].Item is SortGroup { Lifted: true } around && item.Layer > around.Layer))
+        // What a group's index points to is the group.
+        if (isLifted || (state.Group != None && Unsafe.As<SortGroup>(entries[state.Group].Item) is { Lifted: true } around && item.Layer > around.Layer))
             state = state with { Group = None, Clip = None };
 
         keys.Add(new SortKey(state.Group, item.Layer, item.Order, state.Depth, entries.Count));
@@ -132,12 +133,14 @@ internal sealed class SortedScene<T> where T : Sorted
         for (var i = firstKey; i < keys.Count && keys[i].Group == group; i++)
         {
             var index = keys[i].Index;
-            if (entries[index].Item is not SortGroup around)
+            var item = entries[index].Item;
+            if (item.SceneRole != SceneRole.SortGroup)
             {
                 Ordered.Add(entries[index]);
                 continue;
             }
 
+            var around = Unsafe.As<SortGroup>(item);
             var start = Ordered.Count;
             Emit(index, firstKeyOfGroup[index]);
             if (around.Node.Get<CachedLayer>() is { Enabled: true } layer && Ordered.Count > start)
