@@ -206,6 +206,26 @@ public sealed class Particles : Visual
         DrawGathered(painter);
     }
 
+    // Each is turned any way about its centre, and so reaches at most half its diagonal from it; its picture's pixels may round
+    // its shape a little taller than its sprite's, which a tenth more covers.
+    internal override Box? Bounds(in Matrix3x2 toWorld)
+    {
+        if (Sprite is { Size.X: <= 0 })
+            return null;
+        var reach = 1.1f * (Sprite is null ? 1 : new Vector2(1, Sprite.Size.Y / Sprite.Size.X).Length());
+        Box? all = null;
+        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+        {
+            var (size, tint) = Look(particle);
+            if (size <= 0 || tint.A < Faintest)
+                continue;
+            var box = Box.Around(particle.Position, new Vector2(size * reach)).Transform(StaysInWorld ? particle.Origin : toWorld);
+            all = all is { } known ? new Box(Vector2.Min(known.Min, box.Min), Vector2.Max(known.Max, box.Max)) : box;
+        }
+
+        return all ?? default(Box);
+    }
+
     private void DrawGathered(Painter painter)
     {
         painter.DrawCopies(Sprite!, CollectionsMarshal.AsSpan(copies), StaysInWorld ? Matrix3x2.Identity : painter.LocalToWorld);

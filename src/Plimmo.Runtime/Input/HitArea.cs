@@ -6,6 +6,8 @@ namespace Plimmo.Runtime;
 /// </summary>
 public class HitArea : Sorted
 {
+    public HitArea() => SceneRole = SceneRole.HitArea;
+
     /// <summary>How far the area reaches beyond the rectangle.</summary>
     public float Margin { get; set; }
 

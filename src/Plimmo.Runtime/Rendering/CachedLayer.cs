@@ -15,13 +15,18 @@ namespace Plimmo.Runtime;
 /// is drawn straight onto the screen, in its place among the rest. Each stretch of visuals between those that stand still for
 /// a second frame running is drawn once into a picture the size of what it covers, and the picture is shown for as long as
 /// the stretch stays the same. A visual that moves by itself, or that adds its light to what is behind it, is always drawn
-/// straight, as a picture of it would blend differently.
+/// straight, as a picture of it would blend differently. Where each visual draws, which decides what may be drawn out of order,
+/// is the box that it gives for itself (<see cref="Visual.Bounds"/>), or else that of a recording of it.
 /// </remarks>
 public sealed class CachedLayer : Component
 {
     // Each visual that moves is measured afresh every frame, for where it draws; while many move, as when a list scrolls, that
     // would cost more than it saves, and they are drawn in their places.
     private const int MostMovingToArrange = 32;
+
+    // What moves is judged by all the room that it took in the last two to four seconds, so that what swings, spins or pulses
+    // leaves the stretches around it as they were, instead of having them drawn afresh whenever it crosses another's edge.
+    private const int SweptFrames = 120;
 
     private readonly List<bool> clipMoved = [];
     private readonly List<bool> still = [];
@@ -32,20 +37,21 @@ public sealed class CachedLayer : Component
     private readonly List<SKRect> arrangedBounds = [];
     private readonly List<List<int>> groups = [];
     private readonly List<int> staying = [];
-    private Dictionary<Visual, SKRect> measured = [], measuredNow = [];
     private readonly List<Stretch> plan = [];
     private Dictionary<Visual, Piece> pieces = [];
     private Dictionary<Visual, Piece> kept = [];
 
-    // What each visual and clip looked like, the order of the visuals, and where each stretch began in it, this frame and the
-    // one before.
-    private Dictionary<Visual, VisualLook> before = [], now = [];
+    // What each clip looked like, the order of the visuals, and where each stretch began in it, this frame and the one before;
+    // each visual keeps what the layer saw of it itself (see Seen).
     private Dictionary<Clip, ClipShape> clipsBefore = [], clipsNow = [];
     private List<Visual> orderBefore = [], orderNow = [];
     private Dictionary<Visual, (int Start, int Length)> stretchesBefore = [], stretchesNow = [];
     private Target target;
     private Target lastTarget;
     private int decidedFrame = -1;
+
+    // Counts the frames judged, so that what a visual keeps of the one before is known for what it is.
+    private int round;
 
     /// <summary>How many times it has drawn a stretch of its visuals afresh into a picture.</summary>
     public int Redraws { get; private set; }
@@ -87,7 +93,7 @@ public sealed class CachedLayer : Component
         {
             decidedFrame = Clock.FrameCount;
             Judge(entries, clips);
-            Arrange(entries, drawRun);
+            Arrange(entries, clips, drawRun);
             Plan();
             Keep(canvas, CollectionsMarshal.AsSpan(arranged), drawRun);
         }
@@ -118,25 +124,26 @@ public sealed class CachedLayer : Component
     private void Judge(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips)
     {
         ClipShape.Judge(clips, ref clipsBefore, ref clipsNow, clipMoved);
-        now.Clear();
+        round++;
         still.Clear();
         foreach (var entry in entries)
         {
             var visual = (Visual)entry.Item;
             var look = VisualLook.Of(entry, clips);
-            now[visual] = look;
-            still.Add(visual.ReportsChanges && !visual.Additive && before.TryGetValue(visual, out var was) && was == look
+            ref var seen = ref visual.Seen;
+            if (seen.By != this)
+                seen = new Seen { By = this, Round = int.MinValue, MeasuredRound = int.MinValue };
+            still.Add(visual.ReportsChanges && !visual.Additive && seen.Round == round - 1 && seen.Look == look
                 && (entry.Clip < 0 || !clipMoved[entry.Clip]));
+            (seen.Round, seen.Look) = (round, look);
         }
-
-        (before, now) = (now, before);
     }
 
     /// <summary>
     /// Puts the visuals in an order that draws the same picture with fewer, larger still stretches: what moves goes to the end,
     /// and what stands still before it, wherever neither covers a pixel of anything that it passes.
     /// </summary>
-    private void Arrange(ReadOnlySpan<Entry> entries, DrawRun drawRun)
+    private void Arrange(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips, DrawRun drawRun)
     {
         var count = entries.Length;
         var liveCount = still.Count(isStill => !isStill);
@@ -144,29 +151,33 @@ public sealed class CachedLayer : Component
         arrangedStill.Clear();
         if (liveCount == 0 || liveCount == count || liveCount > MostMovingToArrange)
         {
-            // What is measured holds only for the frame after it.
-            measured.Clear();
             arranged.AddRange(entries);
             arrangedStill.AddRange(still);
             arrangedBounds.Clear();
             return;
         }
 
-        MeasureAll(entries, drawRun);
+        MeasureAll(entries, clips, drawRun);
         arrangedBounds.Clear();
         var bounds = CollectionsMarshal.AsSpan(this.bounds);
 
-        // From the back: what moves and covers nothing drawn after it that stays in place is drawn last.
+        // From the back: what moves and covers nothing drawn after it that stays in place is drawn last. What misses the box
+        // around all of those misses each of them.
         CollectionsMarshal.SetCount(deferred, count);
+        var inPlace = Reach.None;
         for (var i = count - 1; i >= 0; i--)
         {
             deferred[i] = false;
-            if (still[i])
-                continue;
-            var passes = true;
-            for (var j = i + 1; j < count && passes; j++)
-                passes = deferred[j] || !bounds[i].IntersectsWith(bounds[j]);
-            deferred[i] = passes;
+            if (!still[i])
+            {
+                var passes = true;
+                for (var j = i + 1; j < count && passes && inPlace.Meets(bounds[i]); j++)
+                    passes = deferred[j] || !bounds[i].IntersectsWith(bounds[j]);
+                deferred[i] = passes;
+            }
+
+            if (!deferred[i])
+                inPlace = inPlace.With(bounds[i]);
         }
 
         // The stretches of still visuals between what moves in place, each of which lends what it can to the one before.
@@ -191,15 +202,32 @@ public sealed class CachedLayer : Component
         {
             var (mover, stretch, earlier) = (groups[g - 1][0], groups[g], groups[g - 2]);
             staying.Clear();
+            var stays = Reach.None.With(bounds[mover]);
             foreach (var i in stretch)
             {
-                var passes = !bounds[i].IntersectsWith(bounds[mover]);
-                foreach (var stays in staying)
-                    passes &= !bounds[i].IntersectsWith(bounds[stays]);
+                var passes = !stays.Meets(bounds[i]);
+                if (!passes && !bounds[i].IntersectsWith(bounds[mover]))
+                {
+                    passes = true;
+                    foreach (var other in staying)
+                    {
+                        if (bounds[i].IntersectsWith(bounds[other]))
+                        {
+                            passes = false;
+                            break;
+                        }
+                    }
+                }
+
                 if (passes)
+                {
                     earlier.Add(i);
+                }
                 else
+                {
                     staying.Add(i);
+                    stays = stays.With(bounds[i]);
+                }
             }
 
             stretch.Clear();
@@ -226,24 +254,66 @@ public sealed class CachedLayer : Component
         arrangedStill.Add(isStill);
     }
 
-    // Where on the screen each visual draws, recorded afresh only for what moves.
-    private void MeasureAll(ReadOnlySpan<Entry> entries, DrawRun drawRun)
+    // Where on the screen each visual draws, measured afresh only for what moves.
+    private void MeasureAll(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips, DrawRun drawRun)
     {
-        var screen = new SKRectI(0, 0, target.Width, target.Height);
+        var worldToSurface = Painter.WorldToSurface(new Vector2(target.Width, target.Height));
+        var window = Clock.FrameCount / SweptFrames;
         bounds.Clear();
-        measuredNow.Clear();
         for (var i = 0; i < entries.Length; i++)
         {
-            var visual = (Visual)entries[i].Item;
-            if (!still[i] || !measured.TryGetValue(visual, out var known))
-                known = SurfaceParts.Measure(drawRun, screen, entries.Slice(i, 1));
+            // What was measured holds for the frame after it, and what moved keeps the room it took while it moves.
+            ref var seen = ref ((Visual)entries[i].Item).Seen;
+            var wasMeasured = seen.MeasuredRound == round - 1;
+            if (still[i] && wasMeasured)
+            {
+                bounds.Add(seen.DrawsIn);
+            }
+            else
+            {
+                seen.DrawsIn = Measure(entries[i], clips, worldToSurface, drawRun);
+                bounds.Add(seen.DrawsIn);
+                if (!still[i])
+                {
+                    seen.Room = wasMeasured && seen.Moved ? seen.Room.After(window, seen.DrawsIn) : new Swept(window, seen.DrawsIn, SKRect.Empty);
+                    bounds[^1] = Join(seen.Room.Recent, seen.Room.Earlier);
+                }
+            }
 
-            bounds.Add(known);
-            measuredNow[visual] = known;
+            (seen.MeasuredRound, seen.Moved) = (round, !still[i]);
+        }
+    }
+
+    // The box around both; an empty one adds nothing.
+    private static SKRect Join(SKRect a, SKRect b) => a.Width <= 0 || a.Height <= 0 ? b : b.Width <= 0 || b.Height <= 0 ? a : SKRect.Union(a, b);
+
+    // From the box that the visual says it draws in, cut to the screen and its clips; or else from a recording of its drawing.
+    private SKRect Measure(in Entry entry, List<SortedScene<Visual>.ClipEntry> clips, in Matrix3x2 worldToSurface, DrawRun drawRun)
+    {
+        var (item, matrix, _, clip) = entry;
+        var visual = (Visual)item;
+        var screen = new SKRectI(0, 0, target.Width, target.Height);
+        if (visual.Color.A <= 0)
+            return SKRect.Empty;
+        if (visual.Bounds(matrix) is not { } box)
+        {
+            return SurfaceParts.Measure(drawRun, screen, new ReadOnlySpan<Entry>(in entry));
         }
 
-        (measured, measuredNow) = (measuredNow, measured);
+        box = Overlap(box, Display.WorldRect);
+        for (; clip >= 0; clip = clips[clip].Outer)
+            box = Overlap(box, clips[clip].Clip.Node.Rect.Transform(clips[clip].Matrix));
+        if (box.Width <= 0 || box.Height <= 0)
+            return SKRect.Empty;
+
+        // The surface's y runs down, so that the box's least corner is its top left there; a pixel all round holds whatever the
+        // canvas's own rounding of the same corners might add.
+        var (least, most) = box.Transform(worldToSurface).Grow(1);
+        var within = new SKRect(Math.Max(least.X, 0), Math.Max(least.Y, 0), Math.Min(most.X, screen.Right), Math.Min(most.Y, screen.Bottom));
+        return within.Width > 0 && within.Height > 0 ? within : SKRect.Empty;
     }
+
+    private static Box Overlap(Box a, Box b) => new(Vector2.Max(a.Min, b.Min), Vector2.Min(a.Max, b.Max));
 
     // Splits the arranged run into what is drawn straight and the stretches that stood still in this frame and the one before.
     private void Plan()
@@ -366,17 +436,57 @@ public sealed class CachedLayer : Component
         foreach (var piece in pieces.Values)
             piece.Dispose();
         pieces.Clear();
-        before.Clear();
+        round += 2;
         clipsBefore.Clear();
         orderBefore.Clear();
         stretchesBefore.Clear();
-        measured.Clear();
         target = default;
         decidedFrame = -1;
     }
 
     /// <summary>Draws visuals on a canvas that holds the given part of the surface.</summary>
     internal delegate void DrawRun(SKCanvas canvas, SKRectI part, ReadOnlySpan<Entry> entries);
+
+    /// <summary>
+    /// What the layer that drew a visual last saw of it: how it looked in the last frame judged, and where it drew in the last
+    /// frame measured. It is kept on the visual, beside what the layer reads of it anyway, as a table of the layer's would cost a
+    /// trip to memory of its own for each visual each frame.
+    /// </summary>
+    internal struct Seen
+    {
+        public CachedLayer? By;
+        public int Round;
+        public VisualLook Look;
+        public int MeasuredRound;
+        public SKRect DrawsIn;
+        public bool Moved;
+        public Swept Room;
+    }
+
+    /// <summary>
+    /// The box around some visuals' bounds, with which a visual that misses all of them is found at once: one that meets any
+    /// of them meets this box, even where it is only a line.
+    /// </summary>
+    private readonly record struct Reach(bool Any, SKRect Box)
+    {
+        public static Reach None => default;
+
+        public Reach With(SKRect bounds) => new(true, Any
+            ? new SKRect(Math.Min(Box.Left, bounds.Left), Math.Min(Box.Top, bounds.Top), Math.Max(Box.Right, bounds.Right), Math.Max(Box.Bottom, bounds.Bottom))
+            : bounds);
+
+        // As SKRect.IntersectsWith, which the exact tests use.
+        public bool Meets(SKRect bounds) =>
+            Any && bounds.Left < Box.Right && bounds.Right > Box.Left && bounds.Top < Box.Bottom && bounds.Bottom > Box.Top;
+    }
+
+    /// <summary>Where a visual that moves drew in this window of frames and in the one before.</summary>
+    internal readonly record struct Swept(int Window, SKRect Recent, SKRect Earlier)
+    {
+        public Swept After(int window, SKRect drawsIn) =>
+            window == Window ? this with { Recent = Join(Recent, drawsIn) }
+            : new Swept(window, drawsIn, window == Window + 1 ? Recent : SKRect.Empty);
+    }
 
     private readonly record struct Target(nint Context, int Width, int Height);
 

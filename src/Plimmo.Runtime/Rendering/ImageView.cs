@@ -67,6 +67,9 @@ public sealed class ImageView : Visual
         Sprite is not null && Fill >= 1 && !Tiled && !KeepsAspect && Color.A >= 1 && Spans(Node.Rect, toWorld, screen)
         && painter.IsOpaque(Sprite);
 
+    // Clipped to its rectangle where it is filled in part or tiled, and otherwise drawn inside it.
+    internal override Box? Bounds(in Matrix3x2 toWorld) => Sprite is null || Fill <= 0 ? default(Box) : Node.Rect.Transform(toWorld);
+
     public void UseNativeSize() => Node.Size = Sprite?.Size ?? default;
 
     protected internal override void Draw(Painter painter)

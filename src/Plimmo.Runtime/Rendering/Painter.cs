@@ -165,9 +165,12 @@ public sealed class Painter
         Canvas = canvas;
         DisplayScale = Display.ScaleOn(surface);
         surfaceRect = new Box(default, surface);
-        worldToSurface = frameToSurface =
-            FlipY * Matrix3x2.CreateScale(DisplayScale * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
+        worldToSurface = frameToSurface = WorldToSurface(surface);
     }
+
+    /// <summary>From the world to the pixels of a surface of this size, on which the logical screen is as large as it fits.</summary>
+    internal static Matrix3x2 WorldToSurface(Vector2 surface) =>
+        FlipY * Matrix3x2.CreateScale(Display.ScaleOn(surface) * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
 
     /// <summary>Draws on another canvas, such as a cached layer's, that holds the part of the surface at this place and size.</summary>
     internal void Retarget(SKCanvas canvas, Vector2 origin, Vector2 size)

@@ -26,6 +26,9 @@ public sealed class Panel : Visual
     internal override bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) =>
         Color.A >= 1 && CornerRadius <= 0 && Spans(Node.Rect, toWorld, screen);
 
+    // An outline reaches half its width outside the rectangle.
+    internal override Box? Bounds(in Matrix3x2 toWorld) => Node.Rect.Grow(Math.Max(OutlineWidth, 0)).Transform(toWorld);
+
     protected internal override void Draw(Painter painter)
     {
         var radius = Math.Min(CornerRadius, Math.Min(Node.Width, Node.Height) / 2);

@@ -17,6 +17,13 @@ internal readonly record struct VisualLook(int Version, Matrix3x2 Matrix, float 
         var clip = entry.Clip >= 0 ? clips[entry.Clip].Clip : null;
         return new VisualLook(((Visual)entry.Item).Version, entry.Matrix, entry.Opacity, node.Rect, node.Pivot, clip);
     }
+
+    // Field by field, as the comparers that a record would call for each are generics that are not compiled ahead of time.
+    public bool Equals(VisualLook other) =>
+        Version == other.Version && Matrix.Equals(other.Matrix) && Opacity.Equals(other.Opacity) && Rect.Min.Equals(other.Rect.Min)
+        && Rect.Max.Equals(other.Rect.Max) && Pivot.Equals(other.Pivot) && Clip == other.Clip;
+
+    public override int GetHashCode() => HashCode.Combine(Version, Matrix, Opacity, Rect, Pivot, Clip);
 }
 
 /// <summary>A clip as it cuts: its node may be resized, or its corners rounded, under the same matrix, or it may go into another clip.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Plimmo.Runtime;
@@ -10,6 +11,11 @@ internal sealed class SortedScene<T> where T : Sorted
     private readonly List<Entry> entries = [];
     private readonly List<SortKey> keys = [];
     private readonly List<int> firstKeyOfGroup = [];
+    private readonly List<SortKey> scratch = [];
+
+    // The role of the components that it sorts.
+    private readonly SceneRole items = typeof(T) == typeof(Visual) ? SceneRole.Visual
+        : typeof(T) == typeof(HitArea) ? SceneRole.HitArea : throw new NotSupportedException($"Nothing sorts {typeof(T).Name}s.");
 
     public List<Entry> Ordered { get; } = [];
     public List<ClipEntry> Clips { get; } = [];
@@ -27,9 +33,11 @@ internal sealed class SortedScene<T> where T : Sorted
         Visit(Stage.Root, new Inherited(Matrix3x2.Identity, 1, 0, None, None), includes);
 
         // Sorting by group first leaves each group's members in one run.
-        CollectionsMarshal.AsSpan(keys).Sort();
+        CollectionsMarshal.SetCount(scratch, keys.Count);
+        Sort(CollectionsMarshal.AsSpan(keys), CollectionsMarshal.AsSpan(scratch));
         CollectionsMarshal.SetCount(firstKeyOfGroup, entries.Count);
-        CollectionsMarshal.AsSpan(firstKeyOfGroup).Fill(keys.Count);
+        foreach (ref var first in CollectionsMarshal.AsSpan(firstKeyOfGroup))
+            first = keys.Count;
         for (var i = keys.Count - 1; i >= 0 && keys[i].Group != None; i--)
             firstKeyOfGroup[keys[i].Group] = i;
         Emit(None, 0);
@@ -44,11 +52,13 @@ internal sealed class SortedScene<T> where T : Sorted
         {
             Matrix = node.LocalToParent * state.Matrix, Opacity = state.Opacity * node.Alpha, Depth = state.Depth + node.Depth,
         };
+        // Each component's role stands for its type, which it was given by.
         var components = node.ComponentSpan;
         foreach (var component in components)
         {
-            if (component is not SortGroup { Enabled: true } group)
+            if (component.SceneRole != SceneRole.SortGroup || !component.Enabled)
                 continue;
+            var group = Unsafe.As<SortGroup>(component);
             state = Add(group, state, group.Lifted) with { Group = entries.Count - 1 };
             break;
         }
@@ -56,13 +66,16 @@ internal sealed class SortedScene<T> where T : Sorted
         var forChildren = state;
         foreach (var component in components)
         {
-            if (component is T { Enabled: true } item)
+            var role = component.SceneRole;
+            if (role == SceneRole.None || !component.Enabled)
+                continue;
+            if (role == items)
             {
-                Add(item, state, isLifted: false);
+                Add(Unsafe.As<T>(component), state, isLifted: false);
             }
-            else if (component is Clip { Enabled: true } clip)
+            else if (role == SceneRole.Clip)
             {
-                Clips.Add(new ClipEntry(clip, state.Matrix, state.Clip));
+                Clips.Add(new ClipEntry(Unsafe.As<Clip>(component), state.Matrix, state.Clip));
                 forChildren = state with { Clip = Clips.Count - 1 };
             }
         }
@@ -73,7 +86,8 @@ internal sealed class SortedScene<T> where T : Sorted
 
     private Inherited Add(Sorted item, Inherited state, bool isLifted)
     {
-        if (isLifted || (state.Group != None && entries[state.Group].Item is SortGroup { Lifted: true } around && item.Layer > around.Layer))
+        // What a group's index points to is the group.
+        if (isLifted || (state.Group != None && Unsafe.As<SortGroup>(entries[state.Group].Item) is { Lifted: true } around && item.Layer > around.Layer))
             state = state with { Group = None, Clip = None };
 
         keys.Add(new SortKey(state.Group, item.Layer, item.Order, state.Depth, entries.Count));
@@ -81,17 +95,52 @@ internal sealed class SortedScene<T> where T : Sorted
         return state;
     }
 
+    /// <summary>
+    /// A merge sort of its own, as the library's sorts over a struct of ours are made as the program runs and, with the
+    /// compiler's second pass put off, stay unoptimised.
+    /// </summary>
+    private static void Sort(Span<SortKey> keys, Span<SortKey> scratch)
+    {
+        if (keys.Length <= 12)
+        {
+            for (var i = 1; i < keys.Length; i++)
+            {
+                var key = keys[i];
+                var j = i - 1;
+                for (; j >= 0 && keys[j].CompareTo(key) > 0; j--)
+                    keys[j + 1] = keys[j];
+                keys[j + 1] = key;
+            }
+
+            return;
+        }
+
+        var half = keys.Length / 2;
+        Sort(keys[..half], scratch[..half]);
+        Sort(keys[half..], scratch[half..]);
+        if (keys[half - 1].CompareTo(keys[half]) <= 0)
+            return;
+
+        for (var i = 0; i < keys.Length; i++)
+            scratch[i] = keys[i];
+        var (left, right) = (0, half);
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = right >= keys.Length || (left < half && scratch[left].CompareTo(scratch[right]) <= 0) ? scratch[left++] : scratch[right++];
+    }
+
     private void Emit(int group, int firstKey)
     {
         for (var i = firstKey; i < keys.Count && keys[i].Group == group; i++)
         {
             var index = keys[i].Index;
-            if (entries[index].Item is not SortGroup around)
+            var item = entries[index].Item;
+            if (item.SceneRole != SceneRole.SortGroup)
             {
                 Ordered.Add(entries[index]);
                 continue;
             }
 
+            var around = Unsafe.As<SortGroup>(item);
             var start = Ordered.Count;
             Emit(index, firstKeyOfGroup[index]);
             if (around.Node.Get<CachedLayer>() is { Enabled: true } layer && Ordered.Count > start)
@@ -113,17 +162,19 @@ internal sealed class SortedScene<T> where T : Sorted
 
     private readonly record struct Inherited(Matrix3x2 Matrix, float Opacity, float Depth, int Group, int Clip);
 
-    private readonly record struct SortKey(int Group, SortingLayer Layer, int Order, float Depth, int Index) : IComparable<SortKey>
+}
+
+/// <summary>Where an entry of a <see cref="SortedScene{T}"/> goes; outside its generic type, lest its sort be one shared by all types.</summary>
+internal readonly record struct SortKey(int Group, SortingLayer Layer, int Order, float Depth, int Index) : IComparable<SortKey>
+{
+    public int CompareTo(SortKey other)
     {
-        public int CompareTo(SortKey other)
-        {
-            if (Group != other.Group)
-                return Group - other.Group;
-            if (Layer != other.Layer)
-                return Layer - other.Layer;
-            if (Order != other.Order)
-                return Order.CompareTo(other.Order);
-            return Depth != other.Depth ? other.Depth.CompareTo(Depth) : Index - other.Index;
-        }
+        if (Group != other.Group)
+            return Group - other.Group;
+        if (Layer != other.Layer)
+            return Layer - other.Layer;
+        if (Order != other.Order)
+            return Order.CompareTo(other.Order);
+        return Depth != other.Depth ? other.Depth.CompareTo(Depth) : Index - other.Index;
     }
 }

@@ -49,16 +49,23 @@ public sealed class SpriteView : Visual
     internal override bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) =>
         Sprite is not null && Color.A >= 1 && Spans(Rect, toWorld, screen) && painter.IsOpaque(Sprite);
 
+    internal override Box? Bounds(in Matrix3x2 toWorld) =>
+        Sprite is null ? default(Box) : Rect.Transform(IsSliced ? toWorld : Flipped(toWorld));
+
     protected internal override void Draw(Painter painter)
     {
         if (Sprite is null)
             return;
 
-        if (Size is not null && Sprite.Slice != default)
+        if (IsSliced)
             painter.DrawSliced(Sprite, Rect, 1 / Display.PixelsPerUnit, Color, Grey);
-        else if (FlipX || FlipY)
-            painter.DrawSprite(Sprite, Rect, Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1) * painter.LocalToWorld, Color, Grey);
         else
-            painter.DrawSprite(Sprite, Rect, painter.LocalToWorld, Color, Grey);
+            painter.DrawSprite(Sprite, Rect, Flipped(painter.LocalToWorld), Color, Grey);
     }
+
+    // A nine-sliced sprite keeps its borders, and is not flipped.
+    private bool IsSliced => Size is not null && Sprite is { Slice: var slice } && slice != default;
+
+    private Matrix3x2 Flipped(in Matrix3x2 toWorld) =>
+        FlipX || FlipY ? Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1) * toWorld : toWorld;
 }

@@ -17,6 +17,8 @@ public abstract class Sorted : Component
 /// <summary>Something that is drawn while it is enabled on an active node.</summary>
 public abstract class Visual : Sorted
 {
+    protected Visual() => SceneRole = SceneRole.Visual;
+
     public Color Color
     {
         get;
@@ -36,6 +38,10 @@ public abstract class Visual : Sorted
         set => Changed(ref field, value);
     }
 
+    /// <summary>What the cached layer around it saw of it in the frames before.</summary>
+    [NotCopied]
+    internal CachedLayer.Seen Seen;
+
     /// <summary>Counts the changes to what it draws, by which a <see cref="CachedLayer"/> knows that its picture is out of date.</summary>
     internal int Version { get; private set; }
 
@@ -47,6 +53,12 @@ public abstract class Visual : Sorted
     protected internal virtual bool ReportsChanges => false;
 
     protected internal abstract void Draw(Painter painter);
+
+    /// <summary>
+    /// A box of world space that holds every pixel it draws through this matrix, or an empty one when it draws nothing; null
+    /// when only drawing it would tell. A <see cref="CachedLayer"/> asks it where a visual that moves draws, every frame.
+    /// </summary>
+    internal virtual Box? Bounds(in Matrix3x2 toWorld) => null;
 
     /// <summary>True when, drawn through this matrix at full opacity, it paints all of the screen's box with opaque colour.</summary>
     internal virtual bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) => false;

@@ -6,6 +6,9 @@ public interface IHasNode
     Node Node { get; }
 }
 
+/// <summary>What a component is to the walk of the tree for drawing and hits.</summary>
+internal enum SceneRole : byte { None, Visual, HitArea, SortGroup, Clip }
+
 /// <summary>
 /// A behaviour or a look attached to a node. It wakes, and then is enabled, inside the call that first puts it on an active
 /// node of the stage, and starts before its first update. A hook's exception is logged and the caller goes on.
@@ -20,6 +23,12 @@ public abstract class Component : IHasNode
     private CancellationTokenSource? disableSource;
 
     public Node Node { get; internal set; } = null!;
+
+    /// <summary>
+    /// What the walk of the tree for drawing and hits takes it for, given by the kinds that it looks for: the walk reads this
+    /// beside <see cref="Enabled"/> instead of testing each component's type, which would read its type's chain of bases.
+    /// </summary>
+    internal SceneRole SceneRole { get; private protected init; }
     public string Name => Node.Name;
 
     /// <summary>Unique among nodes and components.</summary>

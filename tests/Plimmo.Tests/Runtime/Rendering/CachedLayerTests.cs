@@ -101,6 +101,35 @@ public sealed class CachedLayerTests : LoopTest
     }
 
     [Fact]
+    public void WhatSwingsBackAndForthLeavesTheStretchesAroundItAsTheyWere()
+    {
+        var scene = new Scene(() => Step());
+        for (var i = 0; i < 3; i++)
+            scene.Frame();
+
+        // The sprite swings down over the label's edge and back, and the label, drawn after it, may be drawn before it only
+        // while it is up; once it has swung once, the label keeps its place and nothing is drawn afresh.
+        var top = scene.Sprite.Node.Position;
+        var frame = 0;
+        int RedrawsWhileSwinging(int frames)
+        {
+            var redraws = scene.Layer.Redraws;
+            for (var end = frame + frames; frame < end; frame++)
+            {
+                scene.Sprite.Node.Position = top - new Vector2(0, 1.2f * (1 - MathF.Abs(Maths.Repeat(frame / 30f, 2) - 1)));
+                scene.Frame();
+            }
+
+            return scene.Layer.Redraws - redraws;
+        }
+
+        Assert.InRange(RedrawsWhileSwinging(60), 1, 8);
+        Assert.Equal(0, RedrawsWhileSwinging(180));
+        Assert.Equal(2, scene.Layer.Pictures);
+        AssertSame(scene.Truth(), scene.Picture());
+    }
+
+    [Fact]
     public void NothingBehindAWholeScreenOfOpaquePixelsIsDrawn()
     {
         var behind = Node.Spawn("behind").Add<CountingVisual>();
@@ -165,6 +194,7 @@ public sealed class CachedLayerTests : LoopTest
 
         public CachedLayer Layer { get; }
         public Panel Panel { get; }
+        public SpriteView Sprite => sprite;
 
         /// <summary>Steps a frame and draws it, and tells how many times the layer's visuals were drawn.</summary>
         public int Frame()
