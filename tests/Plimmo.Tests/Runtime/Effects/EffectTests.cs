@@ -135,4 +135,61 @@ public sealed class EffectTests : LoopTest
             return surface.Snapshot();
         }
     }
+
+    // A ring is clear in its middle and its corners. Thrown large, turned, tinted and added, it is sent as the parts of its
+    // picture that are not clear: fewer pixels are filled, and the same picture comes out.
+    [Fact]
+    public void ACopyDrawnLargeFillsOnlyThePartsOfItsPictureThatAreNotClear()
+    {
+        var ring = new Sprite("ring", Ring());
+        var (_, backdrop) = Draw();
+        foreach (var additive in (bool[])[false, true])
+        {
+            Node.Spawn("rings").At(additive ? 1.8f : -1.8f, 0).Add(new Particles
+            {
+                Sprite = ring, Burst = 4, Life = 9, Size = (1.5f, 5), Rotation = (0, 360), AlphaOverLife = [1],
+                Colors = [Color.Red, Color.White, Color.Hex(0x3FB4FF)], Additive = additive,
+            });
+        }
+
+        Step();
+        var (split, splitFill) = Draw();
+        Painter.SplitsLargeCopies = false;
+        try
+        {
+            var (whole, wholeFill) = Draw();
+            Assert.InRange(splitFill - backdrop, 0.3 * (wholeFill - backdrop), 0.8 * (wholeFill - backdrop));
+            var furthest = Enumerable.Range(0, whole.Length).Max(i => Math.Abs(whole[i] - split[i]));
+            Assert.True(furthest <= 2, $"A channel differs by {furthest}");
+        }
+        finally
+        {
+            Painter.SplitsLargeCopies = true;
+        }
+
+        static (byte[] Pixels, long Filled) Draw()
+        {
+            using var picture = SKBitmap.FromImage(Renderer.Capture());
+            using var counts = SKSurface.Create(new SKImageInfo(720, 1280, SKColorType.Alpha8));
+            counts.Canvas.Clear(SKColors.Transparent);
+            using (var counting = new SKOverdrawCanvas(counts.Canvas))
+                Renderer.Draw(counting, 720, 1280);
+            using var coverage = counts.PeekPixels();
+            return (picture.Bytes, coverage.GetPixelSpan<byte>().ToArray().Sum(count => (long)count));
+        }
+
+        static SKImage Ring()
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(256, 256));
+            surface.Canvas.Clear(SKColors.Transparent);
+            using var glow = SKShader.CreateRadialGradient(
+                new SKPoint(128, 128), 110, [SKColors.Transparent, SKColors.Transparent, SKColors.White.WithAlpha(140)], [0, 0.6f, 1],
+                SKShaderTileMode.Clamp);
+            using var paint = new SKPaint { Shader = glow, IsAntialias = true };
+            surface.Canvas.DrawCircle(128, 128, 110, paint);
+            using var stroke = new SKPaint { Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = 8, IsAntialias = true };
+            surface.Canvas.DrawCircle(128, 128, 110, stroke);
+            return surface.Snapshot();
+        }
+    }
 }
