@@ -15,15 +15,11 @@ public sealed class Painter
     private const int MostTintsKept = 512;
     private const int ContentMargin = 2;
 
-    // Copies this many device pixels across or more are drawn as the parts of their picture that are not clear.
-    private const float SplitFrom = 96;
-
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly SKSamplingOptions SmoothFromAfar = new(SKFilterMode.Linear, SKMipmapMode.Linear);
     private static readonly ConditionalWeakTable<SKImage, StrongBox<SKRectI>> Contents = [];
     private static readonly ConditionalWeakTable<SKImage, StrongBox<bool>> Opaque = [];
-    private static readonly ConditionalWeakTable<SKImage, SKShader> Shaders = [];
 
     private readonly SKPaint fill = new() { IsAntialias = true };
     private readonly SKPaint stroke = new()
@@ -40,13 +36,6 @@ public sealed class Painter
     private SKRotationScaleMatrix[] atlasPlaces = [];
     private SKColor[] atlasTints = [];
     private int atlasFilled;
-
-    // The same for the corners and triangles of pictures drawn in parts: past the triangles of a call come empty ones.
-    private SKPoint[] meshPlaces = [];
-    private SKPoint[] meshPoints = [];
-    private SKColor[] meshTints = [];
-    private ushort[] meshTriangles = [];
-    private int meshFilled;
     private uint pictureTint = uint.MaxValue;
     private Matrix3x2 worldToSurface;
     private Matrix3x2 frameToSurface;
@@ -55,9 +44,6 @@ public sealed class Painter
     private SKBlendMode blend;
 
     public SKCanvas Canvas { get; private set; } = null!;
-
-    /// <summary>Whether copies drawn large go in parts; the picture is the same either way.</summary>
-    internal static bool SplitsLargeCopies { get; set; } = Environment.GetEnvironmentVariable("PLIMMO_WHOLE_COPIES") != "1";
 
     /// <summary>From the visual's node to the world.</summary>
     public Matrix3x2 LocalToWorld { get; private set; }
@@ -275,29 +261,6 @@ public sealed class Painter
         if (content.IsEmpty)
             return;
 
-        // A copy drawn large goes as the parts of its picture that are not clear, which cost nothing to fill. Sampled from a
-        // finer picture, a clear part could take colour from its neighbours, so a copy drawn that way goes whole.
-        var parts = sampling == Smooth && SplitsLargeCopies ? PictureParts.Of(image, content) : null;
-        var toPixels = MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant())) * Math.Max(image.Width, image.Height) / image.Width;
-        bool IsLarge(in SpriteCopy copy) => parts is not null && copy.Width * toPixels >= SplitFrom;
-
-        // Runs of copies that go the same way, so that the order stays.
-        for (var start = 0; start < copies.Length;)
-        {
-            var large = IsLarge(copies[start]);
-            var end = start + 1;
-            while (end < copies.Length && IsLarge(copies[end]) == large)
-                end++;
-            if (large)
-                DrawParts(image, parts!, copies[start..end], sampling);
-            else
-                DrawWhole(image, content, copies[start..end], sampling);
-            start = end;
-        }
-    }
-
-    private void DrawWhole(SKImage image, SKRectI content, ReadOnlySpan<SpriteCopy> copies, SKSamplingOptions sampling)
-    {
         PrepareAtlas(copies.Length);
         var anchor = new Vector2(image.Width / 2f - content.Left, image.Height / 2f - content.Top);
         for (var i = 0; i < copies.Length; i++)
@@ -310,43 +273,6 @@ public sealed class Painter
         }
 
         Canvas.DrawAtlas(image, atlasRects, atlasPlaces, atlasTints, SKBlendMode.Modulate, sampling, Picture(Color.White));
-    }
-
-    // The parts' corners are placed as an atlas entry would place the picture's; each corner is placed once, so that
-    // triangles that share an edge meet on it exactly.
-    private void DrawParts(SKImage image, PictureParts parts, ReadOnlySpan<SpriteCopy> copies, SKSamplingOptions sampling)
-    {
-        var (points, triangles) = (parts.Points, parts.Triangles);
-        var perCall = ushort.MaxValue / points.Length;
-        var paint = Picture(Color.White);
-        paint.Shader = Shaders.GetValue(image, image => image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Smooth));
-        for (var start = 0; start < copies.Length; start += perCall)
-        {
-            var batch = copies.Slice(start, Math.Min(perCall, copies.Length - start));
-            PrepareMesh(batch.Length * points.Length, batch.Length * triangles.Length);
-            for (var i = 0; i < batch.Length; i++)
-            {
-                var copy = batch[i];
-                var scale = Math.Max(0, copy.Width) / image.Width;
-                var (sin, cos) = MathF.SinCos(-float.DegreesToRadians(copy.Degrees));
-                var (across, down) = (new Vector2(cos, sin) * scale, new Vector2(-sin, cos) * scale);
-                var center = new Vector2(copy.Center.X, -copy.Center.Y);
-                var (first, tint) = (i * points.Length, copy.Tint.ToSkia());
-                for (var k = 0; k < points.Length; k++)
-                {
-                    var point = points[k];
-                    var place = center + across * (point.X - image.Width / 2f) + down * (point.Y - image.Height / 2f);
-                    (meshPlaces[first + k], meshPoints[first + k], meshTints[first + k]) = (new(place.X, place.Y), point, tint);
-                }
-
-                for (var k = 0; k < triangles.Length; k++)
-                    meshTriangles[i * triangles.Length + k] = (ushort)(first + triangles[k]);
-            }
-
-            Canvas.DrawVertices(SKVertexMode.Triangles, meshPlaces, meshPoints, meshTints, SKBlendMode.Modulate, meshTriangles, paint);
-        }
-
-        paint.Shader = null;
     }
 
     // The part of a picture that is not wholly clear, with a margin for smooth sampling: only that is sent to be drawn, as
@@ -425,22 +351,6 @@ public sealed class Painter
         }
 
         atlasFilled = count;
-    }
-
-    private void PrepareMesh(int corners, int triangleCorners)
-    {
-        if (meshPlaces.Length < corners)
-        {
-            var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)corners);
-            (meshPlaces, meshPoints, meshTints) = (new SKPoint[capacity], new SKPoint[capacity], new SKColor[capacity]);
-        }
-
-        if (meshTriangles.Length < triangleCorners)
-            meshTriangles = new ushort[3 * (int)BitOperations.RoundUpToPowerOf2((uint)triangleCorners / 3)];
-        else if (meshFilled > triangleCorners)
-            Array.Clear(meshTriangles, triangleCorners, meshFilled - triangleCorners);
-
-        meshFilled = triangleCorners;
     }
 
     private SKColorFilter TintFilter(uint key, Color tint, bool grey)
