@@ -48,6 +48,9 @@ public sealed class FrameLoop : IDisposable
     /// <summary>When the frame being stepped began, in <see cref="Clock.RealTime"/>.</summary>
     internal double StepStartedAt { get; private set; }
 
+    /// <summary>How long the last frame's drawing took, in seconds of real time.</summary>
+    public double DrawSeconds { get; private set; }
+
     public Random Random { get; }
 
     /// <summary>The first exception that escaped a hook or an unawaited task. A headless run treats it as fatal.</summary>
@@ -93,7 +96,12 @@ public sealed class FrameLoop : IDisposable
         Run(FramePhase.LateUpdate);
         Run(FramePhase.Layout);
         if (Draw is { } draw)
+        {
+            var drawStartedAt = Clock.RealTime;
             Guard(draw);
+            DrawSeconds = Clock.RealTime - drawStartedAt;
+        }
+
         EndOfFrameWaits.Resume(this);
         Run(FramePhase.Destroy);
     }

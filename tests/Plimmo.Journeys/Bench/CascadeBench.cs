@@ -7,50 +7,78 @@ using SkiaSharp;
 
 namespace Plimmo.Journeys;
 
-/// <summary>The largest cascade: one shot sets off a screenful of bombs, bolts and sparks, and all the rest falls.</summary>
+/// <summary>
+/// The largest cascade, made only of what a level can hold: one shot sets off 25 water bombs, two pinwheels and two bolts,
+/// and all the rest falls. A level keeps only the small water bomb on the board, so the board takes the catalogue's own
+/// pieces, and it is played from its level file: the bench and the window (through <see cref="WriteLevel"/>) play the same
+/// level.
+/// </summary>
 internal sealed class CascadeBench : Exhibit
 {
     private const int Width = 540, Height = 960, WarmUpRounds = 3, Rounds = 5;
 
+    private static readonly CustomGameInitializer Catalogue = new();
+
+    // A bomb goes off when a shot lands beside it or a blast reaches it; a match beside it does nothing. The shot lands under
+    // the two bombs at the foot, and row 8 carries their blast out to three columns, which climb a row at a time. The outer two
+    // reach a pinwheel (W and M, each the middle of seven tiles), whose blast of three rings reaches the bolts at the ends of
+    // row 2 and the top rows; the middle one climbs to row 2 itself.
     private static readonly TextBoard Level = new("""
         R Y G B P R Y G B P R
          G G G G G G G G G G
-        - R Y b P R Y b B P -
-         B P R Y G B P R Y G
-        Y b B P R z G B P b Y
-         R R R R R R R R R R
-        G B b R Y b B P b Y G
-         R R R R R R R R R R
-        R R b R R b R R b R R
-         R R R R . . R R R R
+        - R . . P b Y . . P -
+         B . W . G b . M . G
+        Y b . . R b G . . b Y
+         R R b R R b R R b R
+        G B b b Y b B b b Y G
+         R R b R R b R R b R
+        R R b b b b b b b R R
+         R R R R b b R R R R
         . . . . . . . . . . .
         """)
     {
         Launcher = "RR",
         Legend =
         {
-            ['b'] = () => new BombPiece(BombPiece.TYPE.NORMAL, EntityIndex.BOMB_PIECE),
-            ['-'] = () => new LinePiece(LineDirection.HORIZONTAL, EntityIndex.LINE_PIECE),
-            ['z'] = () => new GuidedHitPiece(3, new HitOneTileAbility(null, HitType.ABILITY)),
+            ['b'] = () => Placed(EntityIndex.BOMB_PIECE),
+            ['-'] = () => Placed(EntityIndex.LINE_PIECE),
+            ['W'] = () => Pinwheel(TextBoard.Color('P')),
+            ['M'] = () => Pinwheel(TextBoard.Color('B')),
         },
     };
+
+    /// <summary>The level as its file holds it, which is what both the bench and the window load.</summary>
+    private static readonly string LevelFile = Save();
 
     internal override IReadOnlyList<Sitting> Sittings => [new(Measure) { StartsGame = false }];
 
     /// <summary>
-    /// Saves the board as the level editor's level 1 in a profile folder, so that the cascade can be played in the window:
-    /// the editor opens it, and A plays it. A level holds only the small water bomb, so the large bombs come back as small
-    /// ones there, and the cascade in the window is a smaller one than this bench's.
+    /// Saves the level as the level editor's level 1 in a profile folder, so that the cascade can be played in the window: the
+    /// editor opens it, and A plays it.
     /// </summary>
     internal static int WriteLevel(string profile)
     {
-        var board = new CustomEditGameController();
-        Level.Load(board);
         var path = Path.Combine(profile, LevelEditorController.DefaultDirectory, "1.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, JsonSerializationManager.Save(board));
-        Console.WriteLine($"The cascade's board is level 1 in {Path.GetDirectoryName(path)}, with small bombs in place of large");
+        File.WriteAllText(path, LevelFile);
+        Console.WriteLine($"The cascade's board is level 1 in {Path.GetDirectoryName(path)}");
         return 0;
+    }
+
+    private static string Save()
+    {
+        var board = new CustomEditGameController();
+        Level.Load(board);
+        return JsonSerializationManager.Save(board);
+    }
+
+    private static Entity Placed(EntityIndex kind) => Catalogue.EntityTemplates[(kind, 0)].Clone();
+
+    private static Entity Pinwheel(ColorIndex color)
+    {
+        var pinwheel = (MatchableOnDropMoveBombPiece)Placed(EntityIndex.MATCHABLE_ONDROP_MOVE_BOMB_PIECE);
+        pinwheel.Color = color;
+        return pinwheel;
     }
 
     private static void Measure(Player player)
@@ -62,7 +90,7 @@ internal sealed class CascadeBench : Exhibit
         var (fullest, fullestFrame) = (0L, 0);
         for (var round = -WarmUpRounds; round < Rounds; round++)
         {
-            stage.Load(seed: 1, Level.Load);
+            stage.Load(seed: 1, board => JsonSerializationManager.Load(board, LevelFile));
             player.Check(stage.Shoot(90));
             for (var frame = 0; !stage.IsSettled; frame++)
             {
