@@ -38,8 +38,8 @@ internal sealed class ScreensBench : Measurement
         List<double> throughNodes = [], direct = [];
         for (var frame = -WarmUpFrames; frame < Frames; frame++)
         {
-            player.Step();
             Evict();
+            player.Step();
             var start = Stopwatch.GetTimestamp();
             Renderer.Draw(canvas, Width, Height);
             var nodes = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -60,8 +60,9 @@ internal sealed class ScreensBench : Measurement
         return new Cost(Median(throughNodes), Median(direct));
     }
 
-    // Larger than the processor's caches. Both ways of drawing start from caches that hold none of what they draw, as a
-    // frame in play does after the game's work; the recording would otherwise leave them warm for the direct calls.
+    // Larger than the processor's caches. Both ways of drawing start with the pictures they draw out of the caches, as in
+    // play; the nodes' drawing comes straight after the game's step, which has just been through the same nodes, as it does in
+    // play. The recording would otherwise leave everything warm for the direct calls.
     private static readonly byte[] Junk = new byte[64 << 20];
 
     private static void Evict()
