@@ -37,9 +37,11 @@ public static class ShaderWarmUp
         isKept = true;
         using var recorder = new SKPictureRecorder();
         renderer.DrawScreen(recorder.BeginRecording(SKRect.Create(size.X, size.Y)), size);
-        var frame = recorder.EndRecording();
-        ThreadPool.QueueUserWorkItem(_ => Keep(path, [frame]));
+        KeepLater(path, recorder.EndRecording());
     }
+
+    // Apart, as a lambda's captures would otherwise be gathered at the start of every frame's call, before it returns.
+    private static void KeepLater(string path, SKPicture frame) => ThreadPool.QueueUserWorkItem(_ => Keep(path, [frame]));
 
     internal static IReadOnlyList<SKPicture> Read(string path)
     {
