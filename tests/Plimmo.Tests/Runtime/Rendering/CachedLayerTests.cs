@@ -5,11 +5,9 @@ namespace Plimmo.Tests.Runtime;
 
 public sealed class CachedLayerTests : LoopTest
 {
-    private static readonly Sprite Wall = new("wall", Filled(SKColors.Teal, 8, 8));
+    private static readonly Sprite Wall = ChangingVisuals.Wall;
 
-    public static TheoryData<string> Changes => [
-        "move", "turn", "fade", "hide", "tint", "resize", "sprite", "text", "reorder", "add", "remove", "clip",
-    ];
+    public static TheoryData<string> Changes => [.. ChangingVisuals.Kinds];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -171,38 +169,28 @@ public sealed class CachedLayerTests : LoopTest
     /// <summary>A layer of a panel, a sprite, a label and a counting visual, part of it clipped, over a sprite outside it.</summary>
     private sealed class Scene
     {
-        private readonly Node clipped;
-        private readonly SpriteView sprite;
-        private readonly Label label;
-        private readonly CountingVisual counter;
+        private readonly ChangingVisuals visuals;
         private readonly Action step;
 
         public Scene(Action step)
         {
             this.step = step;
-            Node.Spawn("ground").Add(new SpriteView { Sprite = Wall, Size = new(3, 3) });
-            Layer = Node.Spawn("layer").Add<CachedLayer>();
-            clipped = Layer.Node.AddChild("clipped").At(-1, 2);
-            clipped.Size = new(2, 2);
-            clipped.Add<Clip>();
-            Panel = clipped.AddPanel(Color.Hex(0xFF8800) with { A = 0.7f }, 0.2f);
-            Panel.Node.Size = new(3, 1);
-            sprite = Layer.Node.AddChild("sprite").At(1, -1).Add(new SpriteView { Sprite = Wall, Size = new(1, 1.5f) });
-            label = Layer.Node.AddChild("label").At(0, -3).Scaled(0.01f).Sized(400, 100).Add(new Label { Text = "Still", FontSize = 60 });
-            counter = Layer.Node.AddChild("counter").At(1, -1).Add<CountingVisual>();
+            CachedLayer? layer = null;
+            visuals = new ChangingVisuals(() => (layer = Node.Spawn("layer").Add<CachedLayer>()).Node, counterAt: new Vector2(1, -1));
+            Layer = layer!;
         }
 
         public CachedLayer Layer { get; }
-        public Panel Panel { get; }
-        public SpriteView Sprite => sprite;
+        public Panel Panel => visuals.Panel;
+        public SpriteView Sprite => visuals.Sprite;
 
         /// <summary>Steps a frame and draws it, and tells how many times the layer's visuals were drawn.</summary>
         public int Frame()
         {
             step();
-            counter.Draws = 0;
+            visuals.Counter.Draws = 0;
             Renderer.Capture().Dispose();
-            return counter.Draws;
+            return visuals.Counter.Draws;
         }
 
         public SKImage Picture() => Renderer.Capture();
@@ -218,22 +206,10 @@ public sealed class CachedLayerTests : LoopTest
 
         public void Make(string change)
         {
-            switch (change)
-            {
-                case "far": sprite.Node.Position = new Vector2(2.5f, -5); break;
-                case "move": sprite.Node.Position += new Vector2(0.05f, 0); break;
-                case "turn": Panel.Node.Rotation = 20; break;
-                case "fade": sprite.Node.Alpha = 0.5f; break;
-                case "hide": sprite.Node.SetActive(false); break;
-                case "tint": sprite.Color = Color.Red; break;
-                case "resize": Panel.Node.Width = 1; break;
-                case "sprite": sprite.Sprite = Art.Missing; break;
-                case "text": label.Text = "Moved"; break;
-                case "reorder": Panel.Node.SetParent(sprite.Node, keepWorld: true); break;
-                case "add": Layer.Node.AddChild("more").At(-2, -1).AddPanel(Color.Blue).Node.Size = new(1, 1); break;
-                case "remove": sprite.Node.DestroyNow(); break;
-                case "clip": clipped.Width = 0.5f; break;
-            }
+            if (change == "far")
+                Sprite.Node.Position = new Vector2(2.5f, -5);
+            else
+                Assert.True(visuals.Make(change), change);
         }
     }
 }

@@ -7,11 +7,9 @@ public sealed class DrawChangesTests : LoopTest
 {
     private const int Width = 720, Height = 1280;
     private static readonly SKRectI WholeSurface = new(0, 0, Width, Height);
-    private static readonly Sprite Wall = new("wall", Filled(SKColors.Teal, 8, 8));
+    private static readonly Sprite Wall = ChangingVisuals.Wall;
 
-    public static TheoryData<string> Changes => [
-        "move", "turn", "fade", "hide", "tint", "resize", "sprite", "text", "reorder", "add", "remove", "clip", "cover",
-    ];
+    public static TheoryData<string> Changes => [.. ChangingVisuals.Kinds, "cover"];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -106,28 +104,18 @@ public sealed class DrawChangesTests : LoopTest
     {
         private readonly SKSurface surface = SKSurface.Create(new SKImageInfo(Width, Height));
         private readonly Action<int> step;
-        private readonly Node clipped;
-        private readonly Panel panel;
-        private readonly Label label;
+        private readonly ChangingVisuals visuals;
         private readonly TextInput field;
 
         public Scene(Action<int> step)
         {
             this.step = step;
-            Node.Spawn("ground").Add(new SpriteView { Sprite = Wall, Size = new(3, 3) });
-            clipped = Node.Spawn("clipped").At(-1, 2);
-            clipped.Size = new(2, 2);
-            clipped.Add<Clip>();
-            panel = clipped.AddPanel(Color.Hex(0xFF8800) with { A = 0.7f }, 0.2f);
-            panel.Node.Size = new(3, 1);
-            Sprite = Node.Spawn("sprite").At(1, -1).Add(new SpriteView { Sprite = Wall, Size = new(1, 1.5f) });
-            label = Node.Spawn("label").At(0, -3).Scaled(0.01f).Sized(400, 100).Add(new Label { Text = "Still", FontSize = 60 });
+            visuals = new ChangingVisuals(() => Stage.Active, counterAt: new Vector2(-3, -5.5f));
             field = Stage.Root.AddChild(UiRoot.Build("form")).AddChild("field").At(0, 500).Sized(400, 60).Add(new TextInput());
-            Counter = Node.Spawn("counter").At(-3, -5.5f).Add<CountingVisual>();
         }
 
-        public SpriteView Sprite { get; }
-        public CountingVisual Counter { get; }
+        public SpriteView Sprite => visuals.Sprite;
+        public CountingVisual Counter => visuals.Counter;
 
         public SKImage Shown => surface.Snapshot();
 
@@ -143,24 +131,13 @@ public sealed class DrawChangesTests : LoopTest
         {
             switch (change)
             {
-                case "move": Sprite.Node.Position += new Vector2(0.05f, 0); break;
-                case "turn": panel.Node.Rotation = 20; break;
-                case "fade": Sprite.Node.Alpha = 0.5f; break;
-                case "hide": Sprite.Node.SetActive(false); break;
-                case "tint": Sprite.Color = Color.Red; break;
-                case "resize": panel.Node.Width = 1; break;
-                case "sprite": Sprite.Sprite = Art.Missing; break;
-                case "text": label.Text = "Moved"; break;
-                case "reorder": panel.Node.SetParent(Sprite.Node, keepWorld: true); break;
-                case "add": Node.Spawn("more").At(-2, -1).AddPanel(Color.Blue).Node.Size = new(1, 1); break;
-                case "remove": Sprite.Node.DestroyNow(); break;
-                case "clip": clipped.Width = 0.5f; break;
                 case "cover": Node.Spawn("cover").AddPanel(Color.Black).Node.Size = Display.WorldRect.Size; break;
                 case "particles":
                     Node.Spawn("sparks").At(2, 3).Add(new Particles { Sprite = Wall, Burst = 10, Rate = 20, Life = 0.5f, Size = 0.2f, Speed = 2 });
                     break;
                 case "tween": Sprite.Node.MoveTo(new Vector2(2, -4), 3); break;
                 case "caret": field.Focus(); break;
+                default: Assert.True(visuals.Make(change), change); break;
             }
         }
 
