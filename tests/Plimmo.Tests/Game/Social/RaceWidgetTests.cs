@@ -81,12 +81,7 @@ public class RaceWidgetTests : ScreenTest
         press.ChangeScale(0.5f);
         Assert.Equal(Vector2.One, chest.Scale);
 
-        press.OnPress(default);
-        StepSeconds(1.5f);
-        Assert.Equal(0.94f, chest.Scale.X, 3);
-        press.OnRelease(default);
-        StepSeconds(1.5f);
-        Assert.Equal(1, chest.Scale.X, 3);
+        AssertDipsAndComesBack(chest, () => press.OnPress(default), () => press.OnRelease(default), () => StepSeconds(1.5f));
     }
 
     [Fact]
@@ -96,12 +91,18 @@ public class RaceWidgetTests : ScreenTest
         var press = box.Add<LeddraRaceButtonTweener>();
         Step();
 
-        press.OnPress(default);
-        Step(2);
-        Assert.Equal(0.94f, box.Scale.X, 3);
-        press.OnExit(default);
-        Step(2);
-        Assert.Equal(1, box.Scale.X, 3);
+        AssertDipsAndComesBack(box, () => press.OnPress(default), () => press.OnExit(default), () => Step(2));
+    }
+
+    // A pressed button dips to 94% of its rest scale, and comes back to it once let go.
+    private static void AssertDipsAndComesBack(Node button, Action press, Action letGo, Action settle)
+    {
+        press();
+        settle();
+        Assert.Equal(0.94f, button.Scale.X, 3);
+        letGo();
+        settle();
+        Assert.Equal(1, button.Scale.X, 3);
     }
 
     [Fact]
