@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 using static SDL.SDL3;
 
@@ -9,6 +10,8 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
     private SDL_Surface* pixels;
     private SKSurface? surface;
     private SDL_Surface* lastShown;
+
+    public double ShowSeconds { get; private set; }
 
     public void Present(int width, int height)
     {
@@ -23,9 +26,11 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
 
         lastShown = shown;
         var parts = Renderer.DrawChanges(surface.Canvas, width, height);
+        ShowSeconds = 0;
         if (parts.Count == 0)
             return;
 
+        var copying = Stopwatch.GetTimestamp();
         var rects = stackalloc SDL_Rect[parts.Count];
         for (var i = 0; i < parts.Count; i++)
         {
@@ -34,6 +39,7 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
         }
 
         SDL_UpdateWindowSurfaceRects(window, rects, parts.Count);
+        ShowSeconds = Stopwatch.GetElapsedTime(copying).TotalSeconds;
     }
 
     public void Dispose()

@@ -48,6 +48,9 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public SDL_Window* Handle { get; }
 
+    /// <summary>Of the last frame's drawing, the seconds that went on sending it to the screen and showing it.</summary>
+    public double ShowSeconds => surface.ShowSeconds;
+
     public string DrawnWith => surface is GlSurface ? "with GL" : "on the CPU";
 
     /// <summary>In the units of pointer positions, which on a dense screen are larger than pixels.</summary>

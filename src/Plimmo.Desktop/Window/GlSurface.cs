@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 using static SDL.SDL3;
 
@@ -54,6 +55,8 @@ internal sealed unsafe class GlSurface : IWindowSurface
         return new GlSurface(window, gl, context);
     }
 
+    public double ShowSeconds { get; private set; }
+
     public void Present(int width, int height)
     {
         if (warmUp is not { } sharing)
@@ -99,9 +102,13 @@ internal sealed unsafe class GlSurface : IWindowSurface
         // What a swap leaves in the frame buffer is undefined, so a frame is drawn whole or, when it would show nothing new,
         // not at all; it is flushed in any case, for the pictures sent ahead of their first showing.
         var isNew = Renderer.DrawIfChanged(surface.Canvas, width, height);
+        var sending = Stopwatch.GetTimestamp();
         context.Flush();
         if (isNew)
             SDL_GL_SwapWindow(window);
+        ShowSeconds = Stopwatch.GetElapsedTime(sending).TotalSeconds;
+        if (isNew)
+            ShaderWarmUp.DrawTook(ShowSeconds);
     }
 
     private void ReleaseTarget()

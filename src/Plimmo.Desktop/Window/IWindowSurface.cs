@@ -5,4 +5,7 @@ internal interface IWindowSurface : IDisposable
 {
     /// <summary>Draws the screen at this size in pixels and shows it, unless the window shows just that already.</summary>
     void Present(int width, int height);
+
+    /// <summary>Of the last frame's drawing, the seconds that went on sending it to the screen and showing it.</summary>
+    double ShowSeconds { get; }
 }

@@ -98,11 +98,15 @@ internal sealed unsafe class ShaderWarmUpDraw
         try
         {
             using var target = new GRBackendRenderTarget(width, height, 0, stencilBits, new(0, SKColorType.Rgba8888.ToGlSizedFormat()));
+            var drawn = 0;
             foreach (var part in Parts(frames, SKRect.Create(width, height)))
             {
                 if (!DrawInTurn(target, part))
-                    return;
+                    break;
+                drawn++;
             }
+
+            Log.Info($"The shaders' warm-up drew {drawn} parts of {frames.Count} frames{(isStopped ? ", and then stopped" : "")}.");
         }
         finally
         {

@@ -87,7 +87,7 @@ internal sealed class WindowHost : IDisposable
         var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval >= 1.25 / rate ? "; late" : "");
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Frame {Loop.FrameCount} at {start:F3} s: {interval * 1000:F1} ms after the one before, "
-            + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing){late}{wentUp}"));
+            + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, {window.ShowSeconds * 1000:F1} of it showing){late}{wentUp}"));
     }
 
     private void CountPace(double interval, int rate)

@@ -1,13 +1,10 @@
-using SkiaSharp;
-
 namespace Plimmo.Runtime;
 
 /// <summary>A ribbon, soft at its edges, that follows its node through the world and tapers away behind it.</summary>
 public sealed class TrailView : Visual
 {
-    private static readonly (float Side, float Alpha)[] CrossSection = [(-0.5f, 0), (-0.25f, 1), (0.25f, 1), (0.5f, 0)];
-
     private readonly List<(Vector2 Point, float Time)> marks = [];
+    private readonly Ribbon ribbon = new(Ribbon.Soft);
 
     /// <summary>The seconds that each stretch stays.</summary>
     public float Life { get; set; } = 0.25f;
@@ -47,32 +44,18 @@ public sealed class TrailView : Visual
         if (marks.Count < 2)
             return;
 
-        var points = new SKPoint[marks.Count * CrossSection.Length];
-        var colors = new SKColor[points.Length];
+        ribbon.Clear();
+        Span<Vector2> line = marks.Count <= 256 ? stackalloc Vector2[marks.Count] : new Vector2[marks.Count];
+        for (var i = 0; i < marks.Count; i++)
+            line[i] = marks[i].Point;
         for (var i = 0; i < marks.Count; i++)
         {
             var share = (Clock.Time - marks[i].Time) / Life;
-            var heading = (marks[Math.Min(i + 1, marks.Count - 1)].Point - marks[Math.Max(i - 1, 0)].Point).Normalized();
-            var across = new Vector2(-heading.Y, heading.X) * Width * Maths.Sample(WidthOverLife, share);
-            var color = Maths.Sample(Gradient, share) * Color;
-            for (var j = 0; j < CrossSection.Length; j++)
-            {
-                var point = marks[i].Point + across * CrossSection[j].Side;
-                points[i * CrossSection.Length + j] = new SKPoint(point.X, point.Y);
-                colors[i * CrossSection.Length + j] = color.ToSkia(CrossSection[j].Alpha);
-            }
+            var across = Ribbon.Across(line, i) * Width * Maths.Sample(WidthOverLife, share);
+            ribbon.Extend(line[i], across, Maths.Sample(Gradient, share) * Color);
         }
 
-        var paint = painter.Fill(Color.White);
         painter.UseWorldSpace();
-        painter.Canvas.DrawVertices(SKVertexMode.Triangles, points, null, colors, SKBlendMode.Dst, Triangles(), paint);
-    }
-
-    private ushort[] Triangles()
-    {
-        var row = CrossSection.Length;
-        var corners = Enumerable.Range(0, (marks.Count - 1) * row).Where(corner => corner % row < row - 1);
-        int[] quad = [0, 1, row, 1, row + 1, row];
-        return [.. corners.SelectMany(corner => quad.Select(offset => (ushort)(corner + offset)))];
+        ribbon.Draw(painter);
     }
 }

@@ -17,7 +17,6 @@ public sealed class Painter
 
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
-    private static readonly SKSamplingOptions SmoothFromAfar = new(SKFilterMode.Linear, SKMipmapMode.Linear);
     private static readonly ConditionalWeakTable<SKImage, StrongBox<SKRectI>> Contents = [];
     private static readonly ConditionalWeakTable<SKImage, StrongBox<bool>> Opaque = [];
 
@@ -109,14 +108,14 @@ public sealed class Painter
             return;
 
         var stretch = Vector2.Abs(box.Size) / sprite.Size;
-        var image = Rasterise(sprite, Math.Max(stretch.X, stretch.Y), out var sampling);
+        var image = Rasterise(sprite, Math.Max(stretch.X, stretch.Y));
         var content = ContentOf(image);
         if (content.IsEmpty)
             return;
 
         var (across, down) = (box.Width / image.Width, box.Height / image.Height);
         var shown = new SKRect(content.Left * across, content.Top * down, content.Right * across, content.Bottom * down);
-        Canvas.DrawImage(image, content, shown, sampling, Picture(tint, grey));
+        Canvas.DrawImage(image, content, shown, Smooth, Picture(tint, grey));
     }
 
     /// <summary>
@@ -128,17 +127,22 @@ public sealed class Painter
         UseSpace(toWorld);
         var toPixels = MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant())) / sprite.Size.X;
 
-        // Each run of copies that would each pick the same picture goes in one call, so that the order stays.
+        // Copies go in as few calls as keep the order: each run of copies whose densities lie within one step of each other is
+        // drawn from the picture at the larger, which shrinks none of them more than about three times.
         for (var start = 0; start < copies.Length;)
         {
-            var resolution = Resolution(sprite, copies[start].Width * toPixels);
+            var low = Density(copies[start].Width * toPixels);
+            var high = low;
             var end = start + 1;
-            while (end < copies.Length && Resolution(sprite, copies[end].Width * toPixels) == resolution)
-                end++;
-            if (resolution.Sampling == SmoothFromAfar && Canvas.Context is null)
-                DrawEach(sprite, copies[start..end], toWorld);
-            else
-                DrawAtlas(sprite.ImageFor(resolution.Density), copies[start..end], resolution.Sampling, toWorld);
+            for (; end < copies.Length; end++)
+            {
+                var density = Density(copies[end].Width * toPixels);
+                if (Math.Max(high, density) > 2.01f * Math.Min(low, density))
+                    break;
+                (low, high) = (Math.Min(low, density), Math.Max(high, density));
+            }
+
+            DrawAtlas(ImageFor(sprite, high), copies[start..end], toWorld);
             start = end;
         }
     }
@@ -149,7 +153,7 @@ public sealed class Painter
         if (!Place(box, LocalToWorld))
             return;
 
-        var image = Rasterise(sprite, borderScale, out _);
+        var image = Rasterise(sprite, borderScale);
         var density = image.Width / sprite.Size.X;
         var slice = sprite.Slice * density;
         var middle = new SKRectI(
@@ -231,32 +235,26 @@ public sealed class Painter
         return true;
     }
 
-    private SKImage Rasterise(Sprite sprite, float unitsPerSpritePixel, out SKSamplingOptions sampling)
+    private SKImage Rasterise(Sprite sprite, float unitsPerSpritePixel) =>
+        ImageFor(sprite, Density(unitsPerSpritePixel * MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant()))));
+
+    // A picture is never sampled through mipmaps: a software GL compiles its shaders anew for that kind of sampling, which
+    // stalls the first frame that shrinks a picture far, and it fills such pixels slower. So a picture shown small is
+    // rasterised small, in steps that keep it between about three quarters and one and a half times the size it is shown
+    // at, down to a quarter of the display's; a sprite that grows from nothing is rasterised a few times at most.
+    private float Density(float shown)
     {
-        var resolution = Resolution(sprite, unitsPerSpritePixel * MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant())));
-        sampling = resolution.Sampling;
-        return sprite.ImageFor(resolution.Density);
+        var density = DisplayScale / 4;
+        while (density < DisplayScale * 4 && shown > density * 1.3f)
+            density *= 2;
+        return density;
     }
 
-    // Never finer than needed and never coarser than the display: a sprite that grows from nothing is rasterised only once.
-    private (float Density, SKSamplingOptions Sampling) Resolution(Sprite sprite, float shown)
-    {
-        var density = shown <= DisplayScale * 1.3f ? DisplayScale : DisplayScale * (shown <= DisplayScale * 2.6f ? 2 : 4);
-        if (Math.Max(sprite.Size.X, sprite.Size.Y) * density > 2048)
-            density = DisplayScale;
-        return (density, shown < density * 0.55f ? SmoothFromAfar : Smooth);
-    }
+    // The sprite's picture at a density, or at the display's when that would be too large to keep.
+    private SKImage ImageFor(Sprite sprite, float density) =>
+        sprite.ImageFor(Math.Max(sprite.Size.X, sprite.Size.Y) * density > 2048 ? Math.Min(density, DisplayScale) : density);
 
-    private void DrawEach(Sprite sprite, ReadOnlySpan<SpriteCopy> copies, in Matrix3x2 toWorld)
-    {
-        foreach (var copy in copies)
-        {
-            var place = Matrix3x2.CreateRotation(float.DegreesToRadians(copy.Degrees)) with { Translation = copy.Center };
-            DrawSprite(sprite, Box.Around(default, sprite.Size * (copy.Width / sprite.Size.X)), place * toWorld, copy.Tint);
-        }
-    }
-
-    private void DrawAtlas(SKImage image, ReadOnlySpan<SpriteCopy> copies, SKSamplingOptions sampling, in Matrix3x2 toWorld)
+    private void DrawAtlas(SKImage image, ReadOnlySpan<SpriteCopy> copies, in Matrix3x2 toWorld)
     {
         // Upright, so that a copy is only turned, scaled and moved, which is all that one entry of an atlas can say.
         UseSpace(FlipY * toWorld);
@@ -284,7 +282,7 @@ public sealed class Painter
         }
 
         // Given where the copies lie, a recording of them knows where they draw, as it does for all else.
-        Canvas.DrawAtlas(image, atlasRects, atlasPlaces, atlasTints, SKBlendMode.Modulate, sampling, bounds, Picture(Color.White));
+        Canvas.DrawAtlas(image, atlasRects, atlasPlaces, atlasTints, SKBlendMode.Modulate, Smooth, bounds, Picture(Color.White));
     }
 
     // The part of a picture that is not wholly clear, with a margin for smooth sampling: only that is sent to be drawn, as

@@ -3,49 +3,109 @@ using SkiaSharp;
 namespace Plimmo.Runtime;
 
 /// <summary>
-/// Keeps the first page as a start-up drew it on the GPU, as a picture for the next start-up, whose window draws it out of
-/// sight on a worker thread while the loading screen shows. A software GL compiles a shader the first time it draws with it,
-/// on the thread that draws, and the first page's shaders cost its first frame over a hundred milliseconds.
+/// Keeps frames that a run drew on the GPU, as pictures for the next start-up, whose window draws them out of sight on a
+/// worker thread while the loading screen shows. A software GL compiles a shader the first time it draws with it, on the
+/// thread that draws: the first page's shaders cost its first frame over a hundred milliseconds, and the first large
+/// effect of a kind, such as a pinwheel's blast, stalls a frame in play as long. So the first page is kept, and so is each
+/// frame that comes straight after a stall, which still shows what was new in it.
 /// </summary>
 public static class ShaderWarmUp
 {
+    // The newest few frames after stalls are kept, from this run and the ones before, since a run whose shaders were made
+    // ready does not stall on them again.
+    internal const int MostLaterFrames = 6;
+
+    // A stall is a frame whose drawing took this long, and several times as long as the frame before.
+    private const double StallSeconds = 0.04;
+    private const double StallFactor = 3;
+
+    private static readonly Lock keeping = new();
+    private static Task<IReadOnlyList<(SKPicture Picture, byte[] Data)>> read = Task.FromResult<IReadOnlyList<(SKPicture, byte[])>>([]);
     private static Task<IReadOnlyList<SKPicture>> last = Task.FromResult<IReadOnlyList<SKPicture>>([]);
-    private static bool isShown, isKept;
+    private static byte[]? page;
+    private static List<byte[]>? later;
+    private static bool isShown, isKept, isKeepingNext;
+    private static double lastDrawSeconds = double.MaxValue;
 
     /// <summary>Where the frames are kept between runs; null, as in tests, keeps nothing.</summary>
     public static string? File { get; set; }
 
-    /// <summary>The frames that the last start-up kept, in the order it drew them; read on a worker from <see cref="ReadLast"/> on.</summary>
+    /// <summary>The frames that the last run kept, the first page first; read on a worker from <see cref="ReadLast"/> on.</summary>
     public static Task<IReadOnlyList<SKPicture>> Last => last;
 
-    /// <summary>Starts reading the last start-up's frames on a worker thread. Call it as early as the file is known.</summary>
+    /// <summary>Starts reading the last run's frames on a worker thread. Call it as early as the file is known.</summary>
     public static void ReadLast()
     {
-        if (File is { } path)
-            last = Task.Factory.StartNew(() => Read(path), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+        if (File is not { } path)
+            return;
+        read = Task.Factory.StartNew(() => Read(path), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+        last = read.ContinueWith(
+            frames => (IReadOnlyList<SKPicture>)[.. frames.GetAwaiter().GetResult().Select(frame => frame.Picture)],
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Call it once the first page is up: the next frame on the GPU is kept.</summary>
     public static void StartupShown() => isShown = true;
 
-    /// <summary>After each frame drawn on the window: draws it once more into a picture when it is the one to keep.</summary>
+    /// <summary>After each frame that the GPU drew and showed, with the time that took: after a stall, the next frame is kept.</summary>
+    public static void DrawTook(double seconds)
+    {
+        isKeepingNext |= isKept && IsStall(seconds, lastDrawSeconds);
+        lastDrawSeconds = seconds;
+    }
+
+    internal static bool IsStall(double seconds, double before) => seconds > StallSeconds && seconds > StallFactor * before;
+
+    /// <summary>After each frame drawn on the window: draws it once more into a picture when it is one to keep.</summary>
     internal static void AfterFrame(Renderer renderer, SKCanvas canvas, Vector2 size)
     {
-        if (File is not { } path || canvas.Context is null || !isShown || isKept)
+        if (File is not { } path || canvas.Context is null || !isShown || (isKept && !isKeepingNext))
             return;
 
+        var isPage = !isKept;
         isKept = true;
+        isKeepingNext = false;
         using var recorder = new SKPictureRecorder();
         renderer.DrawScreen(recorder.BeginRecording(SKRect.Create(size.X, size.Y)), size);
-        KeepLater(path, recorder.EndRecording());
+        KeepLater(path, recorder.EndRecording(), isPage);
     }
 
     // Apart, as a lambda's captures would otherwise be gathered at the start of every frame's call, before it returns.
-    private static void KeepLater(string path, SKPicture frame) => ThreadPool.QueueUserWorkItem(_ => Keep(path, [frame]));
+    private static void KeepLater(string path, SKPicture frame, bool isPage) =>
+        ThreadPool.QueueUserWorkItem(_ => Keep(path, frame, isPage));
 
-    internal static IReadOnlyList<SKPicture> Read(string path)
+    /// <summary>Adds a frame to those kept, and writes them all, the first page first; it disposes of the frame.</summary>
+    internal static void Keep(string path, SKPicture frame, bool isPage)
     {
-        List<SKPicture> frames = [];
+        byte[] data;
+        using (frame)
+        using (var serialized = frame.Serialize())
+            data = serialized.ToArray();
+
+        lock (keeping)
+        {
+            // On a worker: the last run's file was read at launch.
+            later ??= [.. read.GetAwaiter().GetResult().Skip(1).Select(frame => frame.Data)];
+            if (isPage)
+            {
+                page = data;
+            }
+            else
+            {
+                later.Add(data);
+                if (later.Count > MostLaterFrames)
+                    later.RemoveAt(0);
+            }
+
+            if (page is not null)
+                Write(path, [page, .. later]);
+        }
+    }
+
+    /// <summary>The frames in a file, each with its bytes as kept; a damaged file gives those before the damage.</summary>
+    internal static IReadOnlyList<(SKPicture Picture, byte[] Data)> Read(string path)
+    {
+        List<(SKPicture, byte[])> frames = [];
         try
         {
             using var file = new BinaryReader(System.IO.File.OpenRead(path));
@@ -54,10 +114,11 @@ public static class ShaderWarmUp
                 var length = file.ReadInt32();
                 if (length <= 0 || length > file.BaseStream.Length - file.BaseStream.Position)
                     break;
-                using var data = SKData.CreateCopy(file.ReadBytes(length));
+                var bytes = file.ReadBytes(length);
+                using var data = SKData.CreateCopy(bytes);
                 if (SKPicture.Deserialize(data) is not { } frame)
                     break;
-                frames.Add(frame);
+                frames.Add((frame, bytes));
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -68,7 +129,18 @@ public static class ShaderWarmUp
         return frames;
     }
 
-    internal static void Keep(string path, SKPicture[] frames)
+    /// <summary>Forgets what this run has kept and read, as a new run starts.</summary>
+    internal static void Reset()
+    {
+        lock (keeping)
+        {
+            (page, later, isShown, isKept, isKeepingNext, lastDrawSeconds) = (null, null, false, false, false, double.MaxValue);
+            read = Task.FromResult<IReadOnlyList<(SKPicture, byte[])>>([]);
+            last = Task.FromResult<IReadOnlyList<SKPicture>>([]);
+        }
+    }
+
+    private static void Write(string path, IEnumerable<byte[]> frames)
     {
         try
         {
@@ -79,9 +151,8 @@ public static class ShaderWarmUp
             {
                 foreach (var frame in frames)
                 {
-                    using var data = frame.Serialize();
-                    file.Write(checked((int)data.Size));
-                    file.Write(data.AsSpan());
+                    file.Write(frame.Length);
+                    file.Write(frame);
                 }
             }
 
@@ -89,12 +160,7 @@ public static class ShaderWarmUp
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"The start-up's frames were not kept: {error.Message}");
-        }
-        finally
-        {
-            foreach (var frame in frames)
-                frame.Dispose();
+            Log.Info($"The frames for the next start were not kept: {error.Message}");
         }
     }
 }

@@ -72,6 +72,39 @@ public sealed class EffectTests : LoopTest
         Assert.Equal([SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.Cyan], [At(0, 0), At(2, 0), At(1, 3), At(0, -3)]);
     }
 
+    [Fact]
+    public void ARibbonTakesItsColoursAcrossFromItsCrossSectionAndFillsABendOnlyOnce()
+    {
+        // Half red, wholly across, so that a pixel filled twice would come out redder; and bluer towards its left side.
+        var halfRed = Color.Red.WithAlpha(0.5f);
+        var ribbon = new Ribbon([(-0.5f, halfRed), (0, halfRed), (0.5f, Color.Blue.WithAlpha(0.5f))]);
+        Node.Spawn("ribbon").Add(new RibbonVisual(ribbon, [new(-2, 2), new(0, 0), new(2, 2), new(2, 4)], width: 0.8f));
+        Step();
+
+        using var picture = SKBitmap.FromImage(Renderer.Capture());
+        SKColor At(float x, float y) => picture.GetPixel(360 + (int)MathF.Round(x * 100), 640 - (int)MathF.Round(y * 100));
+        var (behind, along) = (At(-3, -3), At(-1, 1));
+        Assert.InRange(along.Red, (255 + behind.Red) / 2 - 2, (255 + behind.Red) / 2 + 2);
+        Assert.InRange(along.Blue, behind.Blue / 2 - 2, behind.Blue / 2 + 2);
+        Assert.Equal([along, along], [At(0, -0.1f), At(1, 0.9f)]);
+
+        // Across the stretch that runs up: from its bluer left side to its red right one, and nothing beyond it.
+        var (left, right) = (At(1.7f, 3), At(2.3f, 3));
+        Assert.True(left.Red < right.Red && left.Blue > right.Blue, $"{left} to {right}");
+        Assert.Equal(behind, At(2.6f, 3));
+    }
+
+    private sealed class RibbonVisual(Ribbon ribbon, Vector2[] line, float width) : Visual
+    {
+        protected internal override void Draw(Painter painter)
+        {
+            ribbon.Clear();
+            ribbon.AddLine(line, width, Color.White);
+            painter.UseWorldSpace();
+            ribbon.Draw(painter);
+        }
+    }
+
     // The sprite is two units wide and one high: white on the left, blue on the right, with a green band along its top, and
     // clear along its left and top edges, which are not drawn.
     [Fact]

@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Plimmo.Game;
 
 /// <summary>A forked bolt that shoots out along its node's x axis, flickers and thins away.</summary>
@@ -15,10 +13,13 @@ public sealed class LightningBolt : Visual
     private const float ForkChance = 0.3f;
     private const float ForkWidth = 0.45f;
 
-    private static readonly (float Width, float Alpha, float Whiteness)[] Coats =
-        [(0.42f, 0.22f, 0), (0.17f, 0.9f, 0), (0.07f, 1, 1)];
+    // Half a stroke of width one, from the middle out: a white-hot core, the bolt's colour and a faint glow around it.
+    private static readonly (float Side, float Whiteness, float Alpha)[] Profile =
+        [(0.03f, 1, 1), (0.045f, 0, 0.92f), (0.085f, 0, 0.92f), (0.11f, 0, 0.3f), (0.23f, 0, 0)];
 
     private readonly List<(Vector2[] Points, float Width)> strokes = [];
+    private Ribbon? ribbon;
+    private Color ribbonColor;
     private float age;
     private float nextFlicker;
 
@@ -48,18 +49,21 @@ public sealed class LightningBolt : Visual
     protected override void Draw(Painter painter)
     {
         var strength = Maths.Sample([0.8f, 1.2f, 1, 0.7f, 0], age / seconds);
+        if (ribbon is null || ribbonColor != Color)
+            (ribbon, ribbonColor) = (new Ribbon(CrossSection(Color)), Color);
+
+        // One strip a stroke, its coats side by side rather than on top of each other, so that each pixel is filled once.
+        ribbon.Clear();
+        foreach (var (points, share) in strokes)
+            ribbon.AddLine(points, share * strength, Color.White.WithAlpha(Math.Min(1, 2 * strength)));
         painter.UseSpace(painter.LocalToWorld);
-        foreach (var (width, alpha, whiteness) in Coats)
-        {
-            var color = Color.Lerp(Color, Color.White, whiteness).WithAlpha(alpha * Math.Min(1, 2 * strength));
-            foreach (var (points, share) in strokes)
-            {
-                using var path = new SKPathBuilder();
-                path.AddPoly(Array.ConvertAll(points, point => new SKPoint(point.X, point.Y)), close: false);
-                using var line = path.Detach();
-                painter.Canvas.DrawPath(line, painter.Stroke(color, width * share * strength));
-            }
-        }
+        ribbon.Draw(painter);
+    }
+
+    private static (float Side, Color Color)[] CrossSection(Color color)
+    {
+        var half = Profile.Select(step => (step.Side, Color.Lerp(color, Color.White, step.Whiteness).WithAlpha(step.Alpha))).ToArray();
+        return [.. half.Reverse().Select(step => (-step.Side, step.Item2)), .. half];
     }
 
     private static Vector2[] ZigZag(Vector2 start, float degrees, float reach)
