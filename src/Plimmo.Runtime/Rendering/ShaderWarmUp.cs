@@ -84,8 +84,12 @@ public static class ShaderWarmUp
 
         lock (keeping)
         {
-            // On a worker: the last run's file was read at launch.
-            later ??= [.. read.GetAwaiter().GetResult().Skip(1).Select(frame => frame.Data)];
+            // On a worker: the last run's file was read at launch, and only its later frames are needed from it.
+            if (later is null)
+            {
+                later = [.. read.GetAwaiter().GetResult().Skip(1).Select(frame => frame.Data)];
+                read = Task.FromResult<IReadOnlyList<(SKPicture, byte[])>>([]);
+            }
             if (isPage)
             {
                 page = data;
