@@ -8,7 +8,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The level editor on its wide screen: a shipped level opened from its file, the F key's highlight, a save that the checks
-/// refuse with the board's aiming notes shown, and the list of hotkeys.
+/// refuse with the board's aiming notes shown (one tile holding three) and notes kept in the brush slots, and the list of hotkeys.
 /// </summary>
 internal sealed class EditorExhibit : Exhibit
 {
@@ -46,6 +46,7 @@ internal sealed class EditorExhibit : Exhibit
 
         board.SetEntity(board.GetTile(1, 0)!, new CustomNormalPiece([CustomColorIndex.PINK]));
         ShowAimingNotes(board);
+        KeepNotesInSlots();
         player.Tap("Save");
         player.WaitFor("Not saved: the checks found errors");
         player.Shot("refused-save");
@@ -56,13 +57,36 @@ internal sealed class EditorExhibit : Exhibit
         player.Shot("hotkeys");
     }
 
-    /// <summary>Notes on two tiles of what the homing pieces must or must not aim at, and the layer that shows them.</summary>
+    /// <summary>
+    /// Notes on tiles of what the homing pieces must or must not aim at, and the layer that shows them. A mark keeps two notes
+    /// at most in a file or a brush; one set here holds three, with a neighbour below, to show that they keep to their tile.
+    /// </summary>
     private static void ShowAimingNotes(IEditGameController board)
     {
         board.SetEntity(board.GetTile(3, 0)!,
             new GuidedModifierData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb));
         board.SetEntity(board.GetTile(6, 0)!, new GuidedModifierData(GuidedModifierData.MustGuidedHitter));
+        board.SetEntity(board.GetTile(5, 3)!, new GuidedModifierData(
+            GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb));
+        board.SetEntity(board.GetTile(5, 4)!, new GuidedModifierData(GuidedModifierData.MustGuidedHitter));
         for (var step = 0; step < 8 && Page.editGameView.VisibleMaxLayer != Layer.DATA; step++)
             Page.editGameView.LayerUp();
+    }
+
+    /// <summary>The first slots keep a note of two lines, two notes of three lines and a bubble.</summary>
+    private static void KeepNotesInSlots()
+    {
+        var tool = Page.editGameView.EditTool;
+        Entity[] brushes =
+        [
+            new GuidedModifierData(GuidedModifierData.MustGuidedColorBomb),
+            new GuidedModifierData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb),
+            new CustomNormalPiece([CustomColorIndex.BLUE]),
+        ];
+        for (var slot = 1; slot <= brushes.Length; slot++)
+        {
+            tool.brush.SelectEntities([brushes[slot - 1]]);
+            tool.SaveBrush(slot);
+        }
     }
 }

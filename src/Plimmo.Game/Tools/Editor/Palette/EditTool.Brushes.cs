@@ -10,6 +10,12 @@ public sealed partial class EditTool
     private const string SlotKey = "LEVEL_EDITOR_BRUSH_{0}_{1}";
     private const float PreviewScale = 100;
 
+    // A slot draws its pieces at three fifths of a tile. A view that lays itself out, such as a note, gets the slot's room right
+    // of the slot's number instead.
+    private const float ThumbnailShare = 0.6f;
+    private const float NumberInset = 30;
+    private const float Inset = 3;
+
     private int _currentPresetIndex;
 
     public int CurrentPage => _currentPresetIndex + 1;
@@ -110,9 +116,15 @@ public sealed partial class EditTool
         {
             var view = ViewFactory.CreateEntityView(entity, holder, worldPositionStays: false);
             view.ResetRenderers(SortingLayer.Tool);
-            view.Node.Scaled(PreviewScale * 0.6f);
+            if (view is IBrushSlotView own)
+                own.ShowInSlot(RoomOf(holder.Size));
+            else
+                view.Node.Scaled(PreviewScale * ThumbnailShare);
         }
     }
+
+    private static Box RoomOf(Vector2 slot) =>
+        new(new Vector2(NumberInset - slot.X / 2, Inset - slot.Y / 2), new Vector2(slot.X / 2 - Inset, slot.Y / 2 - Inset));
 
     private List<Entity> ReadSlotQuietly(int slot) =>
         Prefs.GetString(KeyOf(_currentPresetIndex, slot), "").Length == 0 ? [] : ReadSlot(slot) ?? [];

@@ -28,6 +28,43 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Equal(Layer.COVER, View.VisibleMaxLayer);
     }
 
+    /// <summary>
+    /// A tile's aiming notes stand in its own room, a pitch wide and a row high, so that they reach neither the tiles beside it
+    /// nor the rows above and below, even where every neighbour holds as many; a lone note keeps its size. Files and brushes
+    /// keep two notes to a mark; three are set here as well.
+    /// </summary>
+    [Theory]
+    [InlineData(GuidedModifierData.MustGuidedHitter, 23)]
+    [InlineData(GuidedModifierData.PreventGuidedColorBomb, 23)]
+    [InlineData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb, 16)]
+    [InlineData(GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb, 16)]
+    [InlineData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb, 12)]
+    public void ATilesAimingNotesStayInItsOwnRoomAndShrinkOnlyAsFarAsTheyMust(int flags, float readsAtLeast)
+    {
+        var middle = Board.GetTile(5, 3)!;
+        EditTile[] tiles = [middle, .. middle.AdjacentTiles.OfType<EditTile>()];
+        Assert.Equal(7, tiles.Length);
+        foreach (var tile in tiles)
+            Board.SetEntity(tile, new GuidedModifierData(flags));
+
+        var pitch = View.TileViews[1].Node.Position.X - View.TileViews[0].Node.Position.X;
+        var row = View.TileViews[0].Node.Position.Y - View.TileViews[Board.Width].Node.Position.Y;
+        var notes = tiles.Select(tile =>
+            (Room: Box.Around(View.GetTileView(tile).Node.Position, new Vector2(pitch, row)), Label: NotesOf(tile))).ToList();
+
+        Assert.All(notes, note =>
+        {
+            Assert.False(note.Label.Overflows);
+            Assert.True(Holds(note.Room, DrawnBounds(note.Label)), $"{DrawnBounds(note.Label)} outside {note.Room}");
+            Assert.InRange(MathF.Round(ReadsAt(note.Label), 1), readsAtLeast, 23);
+        });
+        Assert.All(notes.Skip(1), note => Assert.False(DrawnBounds(note.Label).Overlaps(DrawnBounds(notes[0].Label))));
+        Assert.Equal(readsAtLeast == 23, MathF.Round(ReadsAt(notes[0].Label), 1) == 23);
+
+        Label NotesOf(EditTile tile) =>
+            View.GetTileView(tile).GetEntityView(Layer.DATA)!.Node.GetInChildren<Label>(includeInactive: true)!;
+    }
+
     [Fact]
     public void AWiderBoardKeepsOneViewAndOneColliderForEachTileInIndexOrder()
     {

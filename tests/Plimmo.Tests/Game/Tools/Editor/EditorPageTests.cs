@@ -23,6 +23,18 @@ public abstract class EditorTest : ScreenTest
     protected EditGameView View => Page.editGameView;
     protected EditTool Palette => View.EditTool;
 
+    /// <summary>How high a label's smallest letters are on the screen, as shrunk to fit and as scaled with what holds it.</summary>
+    protected static float ReadsAt(Label label) => label.ShownSize * Math.Abs(label.Node.WorldScale.Y) * Display.PixelsPerUnit;
+
+    /// <summary>The boxes of a centred label's lines, where its letters are drawn, in world units.</summary>
+    protected static Box DrawnBounds(Label label)
+    {
+        var scale = new Vector2(Math.Abs(label.Node.WorldScale.X), Math.Abs(label.Node.WorldScale.Y));
+        return Box.Around(label.Node.WorldRect.Center, label.TextSize * scale);
+    }
+
+    protected static bool Holds(Box outer, Box inner) => outer.Contains(inner.Min) && outer.Contains(inner.Max);
+
     public override void Dispose()
     {
         Display.Size = Display.PortraitSize;

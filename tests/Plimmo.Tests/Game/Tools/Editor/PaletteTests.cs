@@ -1,6 +1,7 @@
 using Custom;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.View;
+using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Tools;
 
@@ -88,6 +89,32 @@ public sealed class PaletteTests : EditorTest
         Palette.LoadBrush(2);
         Assert.Empty(Brush());
         Assert.Contains(Lines, line => line.Message == "2번에 저장된 브러시가 없음");
+    }
+
+    /// <summary>
+    /// The slots draw their pieces small, but a note kept in a slot reads at the page's smallest letters, whole inside the slot
+    /// and clear of its number, with the two notes that a mark can keep; beside a piece it keeps its size.
+    /// </summary>
+    [Theory]
+    [InlineData(GuidedModifierData.MustGuidedColorBomb, false)]
+    [InlineData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb, false)]
+    [InlineData(GuidedModifierData.MustGuidedHitter | GuidedModifierData.PreventGuidedColorBomb, true)]
+    public void ANoteKeptInASlotReadsAtTheEditorsSmallestLettersInsideTheSlot(int flags, bool withAPiece)
+    {
+        Entity[] brush = withAPiece
+            ? [new CustomNormalPiece([CustomColorIndex.BLUE]), new GuidedModifierData(flags)]
+            : [new GuidedModifierData(flags)];
+        Palette.brush.SelectEntities(brush);
+        Palette.SaveBrush(2);
+
+        var slot = Palette.presetViewRootTr!.Children[1];
+        var note = slot.GetInChildren<GuidedModifierView>()!.Node.GetInChildren<Label>()!;
+        var number = slot.Subtree().First(node => node.Name == "number").Require<Label>();
+        Assert.True(ReadsAt(note) >= 22, $"the note reads at {ReadsAt(note)}");
+        Assert.False(note.Overflows);
+        Assert.True(Holds(slot.WorldRect, DrawnBounds(note)), $"{DrawnBounds(note)} outside {slot.WorldRect}");
+        Assert.False(DrawnBounds(note).Overlaps(DrawnBounds(number)));
+        Assert.Equal(brush.Length, slot.GetAllInChildren<EntityView>().Count);
     }
 
     [Fact]
