@@ -57,16 +57,17 @@ public class RaceWidgetTests : ScreenTest
     [Fact]
     public void ARankButtonShowsItsRewardsForTwoSecondsAndATapMeanwhileDoesNotStartAgain()
     {
-        var button = Screen.Add(new LeddraRaceProgressPopupRankButton { rewardBoard = Screen.Picture("bbl_red").Hidden() });
-        button.rewardBoard.Alpha = 0;
+        var board = Screen.Picture("bbl_red").Hidden();
+        board.Alpha = 0;
+        var button = Screen.Add(new LeddraRaceProgressPopupRankButton { rewardBoard = board.Node });
 
         button.OnClicked();
         StepSeconds(0.3f);
-        Assert.Equal((true, 1f), (button.rewardBoard.Node.IsActive, button.rewardBoard.Alpha));
+        Assert.Equal((true, 1f), (board.Node.IsActive, board.Alpha));
         StepSeconds(1);
         button.OnClicked();
         StepSeconds(1.2f);
-        Assert.False(button.rewardBoard.Node.IsActive);
+        Assert.False(board.Node.IsActive);
         Assert.Equal(["leddra_race_btn_click", "leddra_race_btn_click"], Heard);
     }
 
