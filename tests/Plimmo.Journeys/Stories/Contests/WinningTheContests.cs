@@ -18,10 +18,31 @@ public sealed class WinningTheContests : Exhibit
     {
         player.JoinRace();
         player.ArriveOnMap();
-        player.RecordWins(15);
+        player.RecordWins(5);
+        LookAtWhatTheLeadWins(player);
+        player.RecordWins(10);
         LeddraRushHelper.SubmitCheat(500);
         player.Wait(1);
         player.CheckScores(race: 15, rush: 515);
+    }
+
+    // In the lead, the player's medal under the track opens a board of what first place wins, for two seconds.
+    private static void LookAtWhatTheLeadWins(Player player)
+    {
+        if (player.Sees("tutorial/messageBox"))
+            player.TapAt(default);
+        player.Tap(nameof(LeddraRaceSceneBanner));
+        player.WaitFor(RaceTrack);
+        player.Wait(3.5f);
+        player.Check(player.Sees("rank/picture") && !player.Sees("rankRewards"), "first place's medal, its board closed");
+        player.Tap($"{RaceTrack}/rank");
+        player.Wait(0.5f);
+        player.Check(player.Sees("rankRewards/items/Coin"), "the board shows the coins that first place wins");
+        player.Shot("race-lead-rewards");
+        player.Wait(2.5f);
+        player.Check(!player.Sees("rankRewards"), "the board closes by itself");
+        player.Tap($"{RaceTrack}/close");
+        player.ArriveOnMap();
     }
 
     private static void CollectBothPrizes(Player player)

@@ -1,3 +1,4 @@
+using KorvoPlatform.Leddra;
 using KorvoModule.TimeUtility;
 using Plimmo.Game;
 
@@ -57,17 +58,48 @@ public class RaceWidgetTests : ScreenTest
     [Fact]
     public void ARankButtonShowsItsRewardsForTwoSecondsAndATapMeanwhileDoesNotStartAgain()
     {
-        var button = Screen.Add(new LeddraRaceProgressPopupRankButton { rewardBoard = Screen.Picture("bbl_red").Hidden() });
-        button.rewardBoard.Alpha = 0;
+        var board = Screen.Picture("bbl_red").Hidden();
+        board.Alpha = 0;
+        var button = Screen.Add(new LeddraRaceProgressPopupRankButton { rewardBoard = board.Node });
 
         button.OnClicked();
         StepSeconds(0.3f);
-        Assert.Equal((true, 1f), (button.rewardBoard.Node.IsActive, button.rewardBoard.Alpha));
+        Assert.Equal((true, 1f), (board.Node.IsActive, board.Alpha));
         StepSeconds(1);
         button.OnClicked();
         StepSeconds(1.2f);
-        Assert.False(button.rewardBoard.Node.IsActive);
+        Assert.False(board.Node.IsActive);
         Assert.Equal(["leddra_race_btn_click", "leddra_race_btn_click"], Heard);
+    }
+
+    // The season pays the first two places; a race that is over shows its claim button where the board would open.
+    [Theory]
+    [InlineData(2, false, "list_medal_02")]
+    [InlineData(3, false, null)]
+    [InlineData(1, true, null)]
+    public void TheTracksMedalUnderMyPlateOffersWhatMyPlaceWinsWhileTheRaceRuns(int rank, bool isOver, string? medal)
+    {
+        var season = new RankingDocument
+        {
+            isAlive = !isOver,
+            rewardInfo = new RewardTable
+            {
+                ["1"] = new() { [ItemIds.Coin] = 500 }, ["2"] = new() { [ItemIds.Coin] = 250, [ItemIds.Bomb] = 1 },
+            },
+        };
+        var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = rank, Score = 3 };
+        Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData { isOver = isOver, itemDatas = [me] }));
+        var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
+        var button = track.rankButton;
+        Assert.Equal(medal, button.Node.IsActive ? button.rankImage.Sprite?.Name : null);
+        if (medal is null)
+            return;
+
+        Tap(button);
+        StepSeconds(0.3f);
+        Assert.True(button.rewardBoard.IsActiveInTree);
+        Assert.Equal([ItemIds.Coin, ItemIds.Bomb], track.rankRewards.EnumerateActiveObjects().Select(slot => slot.ItemId));
+        Assert.Contains("leddra_race_btn_click", Heard);
     }
 
     [Fact]

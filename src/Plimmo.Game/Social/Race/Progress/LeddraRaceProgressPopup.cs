@@ -21,6 +21,8 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     internal SpeechBubble speechBubble = null!;
     internal Animator cloudAnimator = null!;
     internal TimerHolder timerHolder = null!;
+    internal LeddraRaceProgressPopupRankButton rankButton = null!;
+    internal ItemCountsHolder rankRewards = null!;
 
     private LeddraRaceData raceData = null!;
     private bool isSomeoneCrossing;
@@ -93,6 +95,7 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
         }
 
         descriptionText.Text = GetDesc();
+        ShowMyRankRewards();
         claimButton.SetActive(false);
         claimButton.UpdateText(data.HasReward ? "Claim" : "Continue");
         if (data.RankingDocument is { isAlive: true } && !IsFinished)
@@ -103,6 +106,20 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
         await Wait.All(runs);
         isSomeoneCrossing = false;
         claimButton.SetActive(IsFinished);
+    }
+
+    // While the race runs, the medal of the place the player holds now offers what that place would win.
+    private void ShowMyRankRewards()
+    {
+        var rank = raceData.MyRow?.Rank ?? 0;
+        var rewards = IsFinished ? null : (raceData.RankingDocument?.rewardInfo).OfRank(rank);
+        rankButton.SetActive(rewards is { Count: > 0 });
+        if (rewards is not { Count: > 0 })
+            return;
+
+        rankButton.rankImage.Sprite = SpriteCacheWrapper.Get($"list_medal_{rank:D2}");
+        rankButton.SetReward(rewards);
+        rankRewards.SetData(rewards.ToRewards(), withPlusObject: true);
     }
 
     private string GetDesc()

@@ -38,6 +38,7 @@ internal static class RaceTrackLayout
         popup.timerHolder = TimerHolder.On(screen.TimerPill(place: pill => pill.At(0, 504)), TimerFormat.Event);
         popup.descriptionText = screen.Heading("", 31).Outlined(Outlines.Blue).Fixed(680, 84).At(0, 432);
         popup.claimButton = screen.TextButton("Claim", popup.OnClickClaim, width: 300, height: 96).At(0, -582);
+        (popup.rankButton, popup.rankRewards) = RankButton(screen);
         popup.speechBubble = screen.Speech(above: false).With(bubble => bubble.speech.MaxWidth = 300);
         popup.showTeamBubble = screen.HoverBubble<HoverBubbleBase>("View Team");
     }, SortingLayer.Popup);
@@ -91,6 +92,21 @@ internal static class RaceTrackLayout
         line.medal.TapArea(line.OnClickMedal);
         line.animator = lane.Animate(LaneMoves);
         return line;
+    }
+
+    // Under my plate; its board opens to the right, in the claim button's place, which shows only once the race is over.
+    private static (LeddraRaceProgressPopupRankButton, ItemCountsHolder) RankButton(Node screen)
+    {
+        var node = screen.Area(96, 96).Named("rank").At(-276, -578).Hidden();
+        var button = node.Add<LeddraRaceProgressPopupRankButton>();
+        button.rankImage = node.Picture(size: 92);
+        node.Add<Button>().Clicked += button.OnClicked;
+        node.Add<LeddraRaceButtonTweener>();
+
+        var board = button.rewardBoard = screen.Row().Named("rankRewards").Padded(22, 10).Backed("ui_bubble")
+            .Pivoted(Anchor.Left).At(-214, -578).Hidden();
+        board.Require<ImageView>().Alpha = 0;
+        return (button, board.ItemSlots(62));
     }
 
     private static LeddraRaceUserInfo Plate(Node screen, bool isMine)

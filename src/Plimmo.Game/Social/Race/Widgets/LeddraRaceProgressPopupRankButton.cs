@@ -1,14 +1,17 @@
 namespace Plimmo.Game;
 
-/// <summary>A rank's button that shows its board of rewards for two seconds.</summary>
+/// <summary>A rank's medal that shows its board of rewards for two seconds.</summary>
 public sealed class LeddraRaceProgressPopupRankButton : Component
 {
-    internal ImageView rewardBoard = null!;
+    internal Node rewardBoard = null!;
+    internal ImageView rankImage = null!;
+
+    private ImageView rewardBoardImage = null!;
 
     public void OnClicked()
     {
         LeddraRaceHelper.PlayButtonSound();
-        if (!rewardBoard.Node.IsActive)
+        if (!rewardBoard.IsActive)
             ShowRewardAsync(DisableToken).Forget();
     }
 
@@ -20,13 +23,16 @@ public sealed class LeddraRaceProgressPopupRankButton : Component
         return this;
     }
 
+    protected override void OnEnable() => rewardBoardImage = rewardBoard.Require<ImageView>();
+
     private async Task ShowRewardAsync(CancellationToken token)
     {
         rewardBoard.SetActive(true);
-        await Tweens.Sequence(this).Append(rewardBoard.PunchScale(0.05f, 0.2f, vibrato: 1)).Join(rewardBoard.FadeTo(1, 0.2f))
-            .AppendInterval(2)
-            .Append(rewardBoard.PunchScale(0.1f, 0.2f, vibrato: 1))
+        await Tweens.Sequence(this)
+            .Append(rewardBoardImage.PunchScale(0.05f, 0.2f, vibrato: 1)).Join(rewardBoardImage.FadeTo(1, 0.2f))
             .WaitAsync(token);
+        await Wait.Milliseconds(2000, token);
+        await Tweens.Sequence(this).Append(rewardBoardImage.PunchScale(0.1f, 0.2f, vibrato: 1)).WaitAsync(token);
         rewardBoard.SetActive(false);
     }
 }
