@@ -69,18 +69,29 @@ internal static class DrawingBench
             var direction = Maths.Direction(Draw(0, 360));
             return (Position: SparkArea * new Vector2(Draw(-0.5f, 0.5f), Draw(-0.5f, 0.5f)), Velocity: direction * Draw(SparkSpeed.Min, SparkSpeed.Max));
         }).ToArray();
-        var bubbleSampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
-        var sparkSampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
+
+        // The sparks are far smaller than the bubble's picture, so they come from one rasterised at a quarter of its density,
+        // all in one call.
+        var small = sprite.ImageFor(Scale / 4);
+        var sparkRects = Enumerable.Repeat(SKRect.Create(small.Width, small.Height), Sparks).ToArray();
+        var sparkPlaces = new SKRotationScaleMatrix[Sparks];
+        var sparkScale = SparkSize * Scale / small.Width;
+        var plain = new SKPaint();
         return frame =>
         {
             canvas.Clear(Outline.ToSkia());
             for (var i = 0; i < Bubbles; i++)
-                canvas.DrawImage(image, Box.Around(OnSurface(Place(i, frame)), sprite.Size * Scale).ToSkia(), bubbleSampling);
-            foreach (ref var spark in sparks.AsSpan())
+                canvas.DrawImage(image, Box.Around(OnSurface(Place(i, frame)), sprite.Size * Scale).ToSkia(), sampling);
+            for (var i = 0; i < Sparks; i++)
             {
+                ref var spark = ref sparks[i];
                 spark.Position += spark.Velocity * FrameLoop.FixedStep;
-                canvas.DrawImage(image, Box.Around(OnSurface(spark.Position), new Vector2(SparkSize * Scale)).ToSkia(), sparkSampling);
+                var at = OnSurface(spark.Position);
+                sparkPlaces[i] = new SKRotationScaleMatrix(sparkScale, 0, at.X - small.Width * sparkScale / 2, at.Y - small.Height * sparkScale / 2);
             }
+
+            canvas.DrawAtlas(small, sparkRects, sparkPlaces, sampling, plain);
 
             for (var i = 0; i < Labels; i++)
             {
