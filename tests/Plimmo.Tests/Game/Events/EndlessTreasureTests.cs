@@ -132,8 +132,10 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     {
         LocalTimerManager.Initialize();
         var start = inWindow ? Now.AddDays(-1) : Now.AddDays(3);
-        Treasure.ReadSchedules(
-            $$"""[{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{start.AddDays(7):yyyy/MM/dd HH:mm:ss}}", "season_number": 3}]""");
+        Treasure.ReadSchedules($$"""
+            [{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{start.AddDays(7):yyyy/MM/dd HH:mm:ss}}",
+              "season_number": 3}]
+            """);
         PlayerInfo.HighestClearedLevelNumber = cleared;
         if (running)
             LocalTimerManager.SetTimer(TimerKeys.EndlessTreasure, Now.AddDays(-1), Now.AddDays(2));
@@ -152,7 +154,8 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     {
         LocalTimerManager.Initialize();
         Treasure.ReadSchedules($$"""
-            [{"start": "{{Now.AddDays(-2):yyyy/MM/dd HH:mm:ss}}", "end": "{{Now.AddDays(5):yyyy/MM/dd HH:mm:ss}}", "season_number": 4}]
+            [{"start": "{{Now.AddDays(-2):yyyy/MM/dd HH:mm:ss}}", "end": "{{Now.AddDays(5):yyyy/MM/dd HH:mm:ss}}",
+              "season_number": 4}]
             """);
         PlayerInfo.HighestClearedLevelNumber = 60;
         LocalTimerManager.SetTimer(TimerKeys.EndlessTreasure, Now.AddDays(-9), Now.AddDays(1));
@@ -226,6 +229,8 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
 
     void IAnalyticsSender.SetUserProperty(string key, string? value) { }
 
-    void IAnalyticsSender.SendLog(string eventName, EventParameters eventParameters) => logged.Add(string.Join(' ',
-        [eventName, .. eventParameters.ToStringDictionary().Where(entry => entry.Key[0] == 'v').Select(entry => entry.Value)]));
+    void IAnalyticsSender.SendLog(string eventName, EventParameters eventParameters) => logged.Add(string.Join(' ', [
+        eventName,
+        .. eventParameters.ToStringDictionary().Where(entry => entry.Key[0] == 'v').Select(entry => entry.Value),
+    ]));
 }

@@ -193,7 +193,8 @@ public class DormantAdModeTests : PlatformTest
         Assert.Equal("Is this advertisement stuck?", SystemSheet.Top!.Body);
         SystemSheet.Top.Close("Ok");
         Step(3);
-        Assert.Equal(["AdsChecker True INTERSTITIAL stage_clear Placeholder"], sender.Sent.Where(line => line.StartsWith("AdsChecker")));
+        Assert.Equal(
+            ["AdsChecker True INTERSTITIAL stage_clear Placeholder"], sender.Sent.Where(line => line.StartsWith("AdsChecker")));
         AnalyticsHelper.RemoveSender(sender);
     }
 
@@ -207,8 +208,10 @@ public class DormantAdModeTests : PlatformTest
 
         public void SetUserProperty(string key, string? value) { }
 
-        public void SendLog(string eventName, EventParameters eventParameters) => Sent.Add(string.Join(' ',
-            [eventName, .. eventParameters.ToStringDictionary().Where(entry => entry.Key[0] == 'v').Select(entry => entry.Value)]));
+        public void SendLog(string eventName, EventParameters eventParameters) => Sent.Add(string.Join(' ', [
+            eventName,
+            .. eventParameters.ToStringDictionary().Where(entry => entry.Key[0] == 'v').Select(entry => entry.Value),
+        ]));
     }
 
     /// <summary>Holds a reservation until the test fires it, as a device's timer would.</summary>

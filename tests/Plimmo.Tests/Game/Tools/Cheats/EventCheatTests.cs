@@ -60,7 +60,8 @@ public sealed class EventCheatTests : ScreenTest
         Assert.Equal(tiers[23].AccumulatedGoal, SeasonPassUserData.Load().progress);
         events.OnClickSeasonPassCheat(4);
         var saved = SeasonPassUserData.Load();
-        Assert.Equal((pass.MaximumProgressValue, pass.MaximumProgressValue), (saved.progress, saved.lastLevelSceneCheckedProgress));
+        Assert.Equal(
+            (pass.MaximumProgressValue, pass.MaximumProgressValue), (saved.progress, saved.lastLevelSceneCheckedProgress));
 
         // Collecting needs the map page; elsewhere nothing moves.
         foreach (var index in new[] { 1, 2, 3 })
@@ -79,7 +80,8 @@ public sealed class EventCheatTests : ScreenTest
         var posts = PostSystem.PostDatas.Count;
         state.OnClickSendHeart();
         var post = Assert.Single(PostSystem.PostDatas.Skip(posts));
-        Assert.Equal(("someone", "sent you a life", ItemIds.Heart, 1), (post.senderId, post.description, post.itemId, post.rewardCount));
+        Assert.Equal(
+            ("someone", "sent you a life", ItemIds.Heart, 1), (post.senderId, post.description, post.itemId, post.rewardCount));
         Assert.True(Guid.TryParse(post.id, out _));
         Assert.Equal(Now.Ticks, post.sendTime);
 
