@@ -194,6 +194,33 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         Assert.True(chest.rewardBubble.Node.IsActive);
     }
 
+    [Fact]
+    public void APaidBundleIsTakenOnlyOnceTheStoreHasBeenPaid()
+    {
+        Finish(Tillmer.Initialize());
+        Plimmo.Device.Network.Connect(new Uri("http://127.0.0.1:9"));
+        try
+        {
+            Treasure.ReceiveCount = 3;
+            OpenTreasure(2);
+            Assert.Equal([3, 4, 5], OnShow());
+            var coins = Wallet.GetItemCount(ItemIds.Coin);
+            Tap(Slot(0).btnBuy);
+            StepUntil(() => Plimmo.Device.SystemSheet.Top is not null);
+            Plimmo.Device.SystemSheet.Top!.Close("Buy");
+            StepUntil(() => Treasure.ReceiveCount == 4);
+            Assert.Contains(logged, line => line.StartsWith("infinitetreasure 2 1 1 4 "));
+
+            // The mini bundle holds 200 coins, which the store grants; the chain then moves up by one.
+            StepUntil(() => OnShow() is [4, 5, 6] && !Scene.IsLock);
+            Assert.Equal(coins + 200, Wallet.GetItemCount(ItemIds.Coin));
+        }
+        finally
+        {
+            Plimmo.Device.Network.Disconnect();
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
