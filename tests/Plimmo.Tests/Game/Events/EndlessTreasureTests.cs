@@ -1,11 +1,24 @@
+using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Store;
 using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Events;
 
-public class EndlessTreasureTests : ScreenTest
+public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
 {
+    private readonly List<string> logged = [];
+
+    public EndlessTreasureTests() => AnalyticsHelper.AddSender(this);
+
+    ANALYTICS_TYPE IAnalyticsSender.AnalyticsType => ANALYTICS_TYPE.FLECHTA;
+
     private static EndlessTreasureManager Treasure => EndlessTreasureManager.Instance;
+
+    public override void Dispose()
+    {
+        AnalyticsHelper.RemoveSender(this);
+        base.Dispose();
+    }
 
     private static int[] OnShow() =>
     [
@@ -87,4 +100,164 @@ public class EndlessTreasureTests : ScreenTest
         Assert.Equal(3, Treasure.ReceiveCount);
         Assert.Equal((coins + 20, bombs + 1), (Wallet.GetItemCount(ItemIds.Coin), Wallet.GetItemCount(ItemIds.Bomb)));
     }
+
+    [Fact]
+    public void ATakenBundleIsLoggedAsTheOfferJustTakenBeforeTheChainMovesOn()
+    {
+        (Treasure.ReceiveCount, Treasure.ShowMini, Treasure.PlayingSeason) = (3, false, 6);
+        PlayerInfo.HighestClearedLevelNumber = 41;
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+
+        // Without the cheapest block, the fourth offer is the small bundle, entry 6.
+        Treasure.OnReceiveItem(popupOpenType: 2);
+        Treasure.ShowMini = true;
+        Treasure.LogEvent(0, popupOpenType: 1);
+
+        Assert.Equal(
+            [$"infinitetreasure 2 1 7 7 {coins} 4.99 41 3", $"infinitetreasure 1 0 7 5 {coins} 2.99 41 4"],
+            logged.Where(line => line.StartsWith("infinitetreasure")));
+        Assert.Equal(4, Treasure.ReceiveCount);
+    }
+
+    [Theory]
+    [InlineData(false, 35, true, 0, false, true)]
+    [InlineData(false, 35, false, 0, false, false)]
+    [InlineData(false, 34, true, 0, false, false)]
+    [InlineData(true, 35, true, 2, false, true)]
+    [InlineData(true, 35, true, 3, false, false)]
+    [InlineData(true, 35, true, 0, true, false)]
+    [InlineData(true, 20, false, 1, false, true)]
+    public void TheMapOpensTheChainInAWindowOrOnADayOfASeasonWhoseFreeOffersRemain(
+        bool running, int cleared, bool inWindow, int taken, bool shownToday, bool due)
+    {
+        LocalTimerManager.Initialize();
+        var start = inWindow ? Now.AddDays(-1) : Now.AddDays(3);
+        Treasure.ReadSchedules($$"""
+            [{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{start.AddDays(7):yyyy/MM/dd HH:mm:ss}}",
+              "season_number": 3}]
+            """);
+        PlayerInfo.HighestClearedLevelNumber = cleared;
+        if (running)
+            LocalTimerManager.SetTimer(TimerKeys.EndlessTreasure, Now.AddDays(-1), Now.AddDays(2));
+        Treasure.ReceiveCount = taken;
+        if (shownToday)
+        {
+            OpenTreasure(1);
+            CloseTreasure();
+        }
+
+        Assert.Equal((inWindow, due), (Treasure.IsAvailableDay(), Treasure.IsEndlessTreasurePopupTime()));
+    }
+
+    [Fact]
+    public void TheTestersResetStartsTheCurrentSeasonAfreshAndRedrawsTheChain()
+    {
+        LocalTimerManager.Initialize();
+        Treasure.ReadSchedules($$"""
+            [{"start": "{{Now.AddDays(-2):yyyy/MM/dd HH:mm:ss}}", "end": "{{Now.AddDays(5):yyyy/MM/dd HH:mm:ss}}",
+              "season_number": 4}]
+            """);
+        PlayerInfo.HighestClearedLevelNumber = 60;
+        LocalTimerManager.SetTimer(TimerKeys.EndlessTreasure, Now.AddDays(-9), Now.AddDays(1));
+        (Treasure.ReceiveCount, Treasure.PlayingSeason) = (7, 3);
+        var popup = OpenTreasure(2);
+        Assert.Equal([7, 8, 9], OnShow());
+
+        popup.OnClickReset();
+        Assert.Equal((0, 4), (Treasure.ReceiveCount, Treasure.PlayingSeason));
+        Assert.Equal(Now.AddDays(5).Date, LocalTimerManager.GetEndTime(TimerKeys.EndlessTreasure).Date);
+        Assert.Equal([0, 1, 2], OnShow());
+    }
+
+    [Fact]
+    public void TheMapsIconOpensTheChainAsATouchAndClosingItIsLogged()
+    {
+        var banner = Screen.TreasureBanner();
+        Step(2);
+        Tap(banner);
+        StepUntil(() => Scene.CurrentPopup is EndlessTreasurePopup && !Scene.IsLock);
+        Assert.Equal([0, 1, 2], OnShow());
+
+        CloseTreasure();
+        Assert.Contains(logged, line => line.StartsWith("infinitetreasure 2 0 1 1 "));
+    }
+
+    [Fact]
+    public void AnOffersChestTellsWhatItHolds()
+    {
+        Treasure.ReceiveCount = 1;
+        OpenTreasure(2);
+        var chest = Slot(1);
+        Assert.False(chest.rewardBubble.Node.IsActive);
+        chest.OnClickInfoButton();
+        Step(30);
+        Assert.True(chest.rewardBubble.Node.IsActive);
+    }
+
+    [Fact]
+    public void APaidBundleIsTakenOnlyOnceTheStoreHasBeenPaid()
+    {
+        Finish(Tillmer.Initialize());
+        Plimmo.Device.Network.Connect(new Uri("http://127.0.0.1:9"));
+        try
+        {
+            Treasure.ReceiveCount = 3;
+            OpenTreasure(2);
+            Assert.Equal([3, 4, 5], OnShow());
+            var coins = Wallet.GetItemCount(ItemIds.Coin);
+            Tap(Slot(0).btnBuy);
+            StepUntil(() => Plimmo.Device.SystemSheet.Top is not null);
+            Plimmo.Device.SystemSheet.Top!.Close("Buy");
+            StepUntil(() => Treasure.ReceiveCount == 4);
+            Assert.Contains(logged, line => line.StartsWith("infinitetreasure 2 1 1 4 "));
+
+            // The mini bundle holds 200 coins, which the store grants; the chain then moves up by one.
+            StepUntil(() => OnShow() is [4, 5, 6] && !Scene.IsLock);
+            Assert.Equal(coins + 200, Wallet.GetItemCount(ItemIds.Coin));
+        }
+        finally
+        {
+            Plimmo.Device.Network.Disconnect();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheChestPopupIsClaimedByTheBackKeyOrATapOutsideOnceTheChestIsOpen(bool backKey)
+    {
+        var closed = Scene.ShowAsync(nameof(EndlessTreasureRewardPopup), 5);
+        var chest = Assert.IsType<EndlessTreasureRewardPopup>(Scene.CurrentPopup);
+        StepUntil(() => chest.btnClaim.IsActive && !Scene.IsLock);
+        // The page under it hands the back key to the popup on top.
+        if (backKey)
+            chest.OnClickEscape();
+        else
+            TapOutside();
+        Assert.False(chest.btnClaim.IsActive);
+        StepSeconds(4);
+        Assert.True(closed.IsCompleted);
+    }
+
+    private EndlessTreasurePopup OpenTreasure(int openType)
+    {
+        _ = Open(nameof(EndlessTreasurePopup), new EndlessTreasurePopup.Param(openType));
+        StepSeconds(1);
+        return Assert.IsType<EndlessTreasurePopup>(Scene.CurrentPopup);
+    }
+
+    private void CloseTreasure()
+    {
+        Scene.CurrentPopup!.OnClickClose();
+        StepUntil(() => Scene.CurrentPopup is null);
+    }
+
+    string IAnalyticsSender.GetUserProperty(string key) => "";
+
+    void IAnalyticsSender.SetUserProperty(string key, string? value) { }
+
+    void IAnalyticsSender.SendLog(string eventName, EventParameters eventParameters) => logged.Add(string.Join(' ', [
+        eventName,
+        .. eventParameters.ToStringDictionary().Where(entry => entry.Key[0] == 'v').Select(entry => entry.Value),
+    ]));
 }

@@ -44,6 +44,47 @@ public class GoogleSheetManagerTests : PlatformTest
     }
 
     [Theory]
+    [InlineData("setCol", "sheetName=night&row=2&col=3&value=%5B%22x%22%2Cnull%5D")]
+    [InlineData("setColor", "sheetName=night&row=1&col=2&width=3&height=4&value=%23FF0000")]
+    [InlineData("getValue", "sheetName=night&row=5&col=6")]
+    [InlineData("createSheetIfNotExist", "sheetName=night")]
+    [InlineData("deleteSheetIfExist", "sheetName=night")]
+    public void EachWriteOrderSendsItsFieldsInOrder(string order, string fields)
+    {
+        Finish(order switch
+        {
+            "setCol" => sheets.SetColumn("night", 2, 3, ["x", null]),
+            "setColor" => sheets.SetColor("night", 1, 2, 3, 4, "#FF0000"),
+            "getValue" => sheets.GetValue("night", 5, 6),
+            "createSheetIfNotExist" => sheets.CreateSheetIfNotExist("night"),
+            _ => sheets.DeleteSheetIfExist("night"),
+        });
+
+        Assert.Equal($"order={order}&sheetId=sheet-1&{fields}", Assert.Single(forms));
+    }
+
+    [Fact]
+    public void GridsAndColumnsAreReadFromTheAnswersValueAndAnEmptyOneIsNone()
+    {
+        reply = """{"value":"[[\"a\",null],[\"1\",\"2\"]]"}""";
+        var range = Finish(sheets.GetRange("night", 1, 1, 2, 2))!;
+        var data = Finish(sheets.GetDataRange("night"))!;
+        Assert.Equal(("a", null, "2"), (range[0, 0], range[0, 1], range[1, 1]));
+        Assert.Equal((2, 2, "1"), (data.GetLength(0), data.GetLength(1), data[1, 0]));
+        Assert.Equal("order=getRange&sheetId=sheet-1&sheetName=night&row=1&col=1&width=2&height=2", forms[0]);
+
+        reply = """{"value":"[\"p\",\"q\"]"}""";
+        Assert.Equal("p q", string.Join(" ", Finish(sheets.GetColumn("night", 4, 2, 2))!));
+        Assert.Equal("order=getCol&sheetId=sheet-1&sheetName=night&row=4&col=2&height=2", forms[2]);
+
+        reply = "{}";
+        Assert.Null(Finish(sheets.GetColumn("night", 4, 2, 2)));
+        Assert.Null(Finish(sheets.GetDataRange("night")));
+        Assert.True(WasLogged("result.value == null"));
+        Assert.Equal("sheet-1", sheets.SheetId);
+    }
+
+    [Theory]
     [InlineData("""{"value":"True"}""", true)]
     [InlineData("""{"value":"false"}""", false)]
     public void HasSheetReadsTrueOrFalseInAnyCase(string body, bool expected)

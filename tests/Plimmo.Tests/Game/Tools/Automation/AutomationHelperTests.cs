@@ -4,6 +4,7 @@ using KorvoPlatform.Support;
 using KorvoPlatform.TestAutomator;
 using KorvoPlatform.TestAutomator.PlimmoZinth;
 using Newtonsoft.Json.Linq;
+using Plimmo.Device;
 using Plimmo.Game;
 
 namespace Plimmo.Tests;
@@ -86,6 +87,25 @@ public sealed class AutomationHelperTests : ScreenTest
         ExpectError("no_such_bundle");
         Assert.False(helper.IsPurchaseComplete());
         Assert.Equal(coins, Wallet.GetItemCount(ItemIds.Coin));
+    }
+
+    [Theory]
+    [InlineData("Buy", 5000)]
+    [InlineData("Cancel", 0)]
+    public void ATestPurchaseGoesThroughTheStoreAndGrantsThePaidItemOnce(string answer, int gained)
+    {
+        Finish(Tillmer.Initialize());
+        var helper = Screen.AddChild("helper").Add<PurchaseTestHelper>();
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        Assert.Equal("purchaseFlag False", helper.SetStartFlag());
+        Assert.True(helper.TestPurchase("5000coins"));
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close(answer);
+        StepUntil(helper.IsPurchaseComplete);
+        Step(3);
+        Assert.Equal(coins + gained, Wallet.GetItemCount(ItemIds.Coin));
+        Assert.Equal(gained > 0, Lines.Exists(line => line.Message.StartsWith("CommonFunc.Purchase::ok: com.")
+            && line.Message.Contains(" True, reason")));
     }
 
     [Fact]

@@ -91,6 +91,16 @@ public sealed class CheatPadTests : CheatPadTest
     }
 
     [Fact]
+    public void AnAcceptedGestureOpensThePadAndItsCloseButtonClosesIt()
+    {
+        GiveCheatFlag();
+        Manager.OnGestureAccepted();
+        Assert.True(Manager.IsActive);
+        Manager.OnClickClose();
+        Assert.False(Manager.IsActive);
+    }
+
+    [Fact]
     public void SwitchedOffDetectorsLetNoGestureOpenThePad()
     {
         GiveCheatFlag();

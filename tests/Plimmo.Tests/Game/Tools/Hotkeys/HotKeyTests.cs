@@ -81,6 +81,29 @@ public sealed class HotKeyTests : ScreenTest
         Assert.Empty(screen.Ran);
     }
 
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("anywhere")]
+    [InlineData("curtain")]
+    public void TheShownListFadesAwayOnTheBackKeyOrATap(string how)
+    {
+        var view = HotKeyHelper.HotKeyView!;
+        view.ShowAsync();
+        StepSeconds(0.3f);
+        Assert.True(view.curtain.IsActive);
+
+        if (how == "escape")
+            view.OnEscape();
+        else if (how == "anywhere")
+            view.OnClickAnywhere();
+        else
+            view.OnClick(default);
+        Step();
+        Assert.InRange(view.canvasGroup.Alpha, 0.01f, 0.99f);
+        StepSeconds(0.2f);
+        Assert.Equal((0f, false), (view.canvasGroup.Alpha, view.curtain.IsActive));
+    }
+
     [Fact]
     public void TheTimeScaleKeysGoToTheirEndAndBackToOne()
     {

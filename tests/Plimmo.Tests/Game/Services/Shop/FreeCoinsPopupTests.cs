@@ -1,0 +1,84 @@
+using KorvoModule.CommonLog;
+using KorvoPlatform.Store;
+using Plimmo.Device;
+using Plimmo.Game;
+using Zelmora.Promotion;
+
+namespace Plimmo.Tests.Game.Services.Shop;
+
+/// <summary>The free coins popup, which the game never offers, over a video mode started by hand.</summary>
+public class FreeCoinsPopupTests : ScreenTest
+{
+    private FreeCoinsPopupHandler popup = null!;
+
+    public FreeCoinsPopupTests()
+    {
+        MaxGDPRConsentAgree.SetConsent(true);
+        MaxMediationHelper.BeforeSceneLoad();
+        var config = Configuration.LoadFromJson("""
+            { "mediation": "max", "mediationKey": "key", "networks": ["max"], "order": [
+              { "adNetwork": "max", "adType": "VIDEO", "placementID": [], "primaryKey": "video" }] }
+            """)!;
+        _ = new AdManager().InitializeAsync(config);
+        Step(3);
+
+        // The ad settings of the remote configuration are asked for as the manager starts, here with no servers up.
+        ExpectError("remote-config/getConfig");
+        ExpectError("Fetch Failed");
+        Network.Connect(new Uri("http://127.0.0.1:9"));
+    }
+
+    public override void Dispose()
+    {
+        Network.Disconnect();
+        base.Dispose();
+    }
+
+    private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
+
+    [Fact]
+    public void AVideoWatchedToItsEndPaysTheCoinsAndFillsTheBarByAFifth()
+    {
+        for (var watched = 0; watched < 3; watched++)
+            PrefsHelper.AddCountToday(FreeCoinsPopupHandler.CountKey);
+        var closed = OpenFreeCoins();
+        Assert.Equal((0.6f, "3/5"), (popup.progress.Fill, popup.progressText.Text));
+        var coins = Coins;
+
+        popup.OnClickWatch();
+        StepSeconds(PlaceholderVideo.RewardedSeconds + 1);
+        AdKit.Current.Rewarded.Close();
+        StepUntil(() => Scene.CurrentPopup is CommonRewardPopup && !Scene.IsLock);
+        Assert.Equal(coins + Common.FREE_COIN, Coins);
+        Assert.Equal((0.8f, "4/5"), (popup.progress.Fill, popup.progressText.Text));
+        ExpectError("AEO_RVADS");
+
+        Scene.CurrentPopup!.OnClickClose();
+        StepUntil(() => closed.IsCompleted);
+        Assert.Equal(4, PrefsHelper.GetCountToday(FreeCoinsPopupHandler.CountKey));
+    }
+
+    [Fact]
+    public void AVideoLeftBeforeItsEndPaysNothingAndThePopupStaysToBeClosed()
+    {
+        var closed = OpenFreeCoins();
+        var coins = Coins;
+        popup.OnClickWatch();
+        StepSeconds(3);
+        AdKit.Current.Rewarded.Close();
+        StepSeconds(2);
+
+        Assert.Same(popup, Scene.CurrentPopup);
+        Assert.Equal((coins, "0/5"), (Coins, popup.progressText.Text));
+        TapOutside();
+        StepUntil(() => closed.IsCompleted);
+    }
+
+    private Task<object?> OpenFreeCoins()
+    {
+        StepUntil(RewardVideoAd.IsPossibleToShowVideo);
+        var closed = Open("FreeCoinsPopup", How.ICON_TOUCH);
+        popup = Assert.IsType<FreeCoinsPopupHandler>(Scene.CurrentPopup);
+        return closed;
+    }
+}
