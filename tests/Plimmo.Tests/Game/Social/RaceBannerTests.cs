@@ -8,13 +8,10 @@ public sealed class RaceBannerTests : AccountTest
 {
     public RaceBannerTests()
     {
-        if (!LeddraHelper.LeddraUsers.ContainsKey(LeddraRaceHelper.RaceKeyString))
-            LeddraHelper.SetLeddraUser(new LeddraRaceUser());
+        Contests.KnowTheRace();
         LocalTimerManager.Initialize();
         Stage.Root.AddChild(UiRoot.Build("Screen"));
-        LogIn();
-        LeddraHelper.Instance.InitForSocial();
-        StepUntil(() => LeddraHelper.Instance.CurrentState != LeddraState.TryInitialize);
+        LogInToContests();
     }
 
     // A banner that goes with its Ready popup while the race's end is seen out leaves its spinner as it was.

@@ -9,8 +9,7 @@ public sealed class RaceClientTests : PlayerTest
 {
     public RaceClientTests()
     {
-        if (!LeddraHelper.LeddraUsers.ContainsKey(LeddraRaceHelper.RaceKeyString))
-            LeddraHelper.SetLeddraUser(new LeddraRaceUser());
+        Contests.KnowTheRace();
     }
 
     [Fact]

@@ -14,8 +14,7 @@ public sealed class RaceEndTests : ScreenTest
 
     public RaceEndTests()
     {
-        if (!LeddraHelper.LeddraUsers.ContainsKey(LeddraRaceHelper.RaceKeyString))
-            LeddraHelper.SetLeddraUser(new LeddraRaceUser());
+        Contests.KnowTheRace();
         LocalTimerManager.Initialize();
     }
 

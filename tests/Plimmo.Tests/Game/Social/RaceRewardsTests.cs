@@ -1,4 +1,3 @@
-using KorvoPlatform.Leddra;
 using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Social;
@@ -8,11 +7,8 @@ public sealed class RaceRewardsTests : AccountTest
 {
     public RaceRewardsTests()
     {
-        if (!LeddraHelper.LeddraUsers.ContainsKey(LeddraRaceHelper.RaceKeyString))
-            LeddraHelper.SetLeddraUser(new LeddraRaceUser());
-        LogIn();
-        LeddraHelper.Instance.InitForSocial();
-        StepUntil(() => LeddraHelper.Instance.CurrentState != LeddraState.TryInitialize);
+        Contests.KnowTheRace();
+        LogInToContests();
     }
 
     [Fact]

@@ -12,18 +12,15 @@ public sealed class RankingStartTests : AccountTest
         LeddraHelper.LeddraUsers.Clear();
         LeddraHelper.SetLeddraUser(new BrokenUser());
         LeddraHelper.SetLeddraUser(new LeddraRushUser());
-        LogIn();
+        LogInToContests();
         var client = LeddraHelper.Instance;
-        client.InitForSocial();
-        StepUntil(() => client.CurrentState != LeddraState.TryInitialize);
         Assert.Equal(JoinResultType.Success, Finish(client.Join(LeddraRushHelper.User)));
 
         // The server holds a season that the device has lost, so the refresh asks every competition whether it is theirs.
         var storage = (LeddraMyDataStorage)typeof(LeddraHelperImpl)
             .GetField("myDataStorage", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(client)!;
         storage.Remove(LeddraRushHelper.Key);
-        client.InitForSocial();
-        StepUntil(() => client.CurrentState != LeddraState.TryInitialize);
+        StartContests();
 
         ExpectError("broken competition");
         Assert.Equal(LeddraState.FailInitialize, client.CurrentState);

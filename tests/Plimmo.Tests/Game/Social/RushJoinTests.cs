@@ -7,11 +7,8 @@ public sealed class RushJoinTests : AccountTest
 {
     public RushJoinTests()
     {
-        if (!LeddraHelper.LeddraUsers.ContainsKey(LeddraRushHelper.Key))
-            LeddraHelper.SetLeddraUser(new LeddraRushUser());
-        LogIn();
-        LeddraHelper.Instance.InitForSocial();
-        StepUntil(() => LeddraHelper.Instance.CurrentState != LeddraState.TryInitialize);
+        Contests.KnowTheRush();
+        LogInToContests();
     }
 
     [Fact]

@@ -8,11 +8,8 @@ public sealed class RushPopupTests : AccountTest
 {
     public RushPopupTests()
     {
-        if (!LeddraHelper.LeddraUsers.ContainsKey(LeddraRushHelper.Key))
-            LeddraHelper.SetLeddraUser(new LeddraRushUser());
-        LogIn();
-        LeddraHelper.Instance.InitForSocial();
-        StepUntil(() => LeddraHelper.Instance.CurrentState != LeddraState.TryInitialize);
+        Contests.KnowTheRush();
+        LogInToContests();
         Assert.Equal(LeddraState.Ready, LeddraHelper.Instance.CurrentState);
     }
 

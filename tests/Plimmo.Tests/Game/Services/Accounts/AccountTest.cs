@@ -1,3 +1,4 @@
+using KorvoPlatform.Leddra;
 using KorvoPlatform.Thalor;
 using Plimmo.Backend.Accounts;
 using Plimmo.Device;
@@ -16,6 +17,20 @@ public abstract class AccountTest : BackendTest
     protected InstantBridge Bridge { get; }
 
     protected void LogIn() => Finish(ThalorHelper.InitAsync());
+
+    /// <summary>Logs in and starts the contests' client, as the game does once its player is known.</summary>
+    protected void LogInToContests()
+    {
+        LogIn();
+        StartContests();
+    }
+
+    /// <summary>Starts the contests' client afresh and waits until it is ready or has failed.</summary>
+    protected void StartContests()
+    {
+        LeddraHelper.Instance.InitForSocial();
+        StepUntil(() => LeddraHelper.Instance.CurrentState != LeddraState.TryInitialize);
+    }
 
     protected LoginResult SignIn() => Finish(ThalorHelper.SocialLogin(Bridge.Type));
 
