@@ -59,7 +59,8 @@ internal sealed class EditorExhibit : Exhibit
 
     /// <summary>
     /// Notes on tiles of what the homing pieces must or must not aim at, and the layer that shows them. A mark keeps two notes
-    /// at most in a file or a brush; one set here holds three, with a neighbour below, to show that they keep to their tile.
+    /// at most in a file or a brush, and they read in their tile; one set here holds three, with a neighbour below, to show the
+    /// plate that notes stand on when their tile has no room for them.
     /// </summary>
     private static void ShowAimingNotes(IEditGameController board)
     {

@@ -4,19 +4,23 @@ namespace Plimmo.Game;
 public sealed class GuidedModifierView : RedrawnPieceView, IBrushSlotView
 {
     internal Label text = null!;
+    internal SpriteView plate = null!;
 
     // The palette draws a tile's hundred units in a cell of eighty pixels, where these letters read at 22.
     private const float InPalette = 28;
     private const float PaletteRoom = 100;
 
-    // On the board a note starts at the editor's size, and a tile of several notes shrinks them until they all stand in the
-    // tile's own room: one pitch wide and one row high, so that no note reaches a neighbour's. A mark keeps two notes at most
-    // in a level file or a brush; three still fit above the floor.
+    // On the board each note is one short word at the editor's size, and the two notes that a mark can keep stand in the
+    // tile's own room: one pitch wide and one row high, so that no note reaches a neighbour's. Notes that do not fit there
+    // at the editor's smallest letters stand on a plate of their own above the board, rather than shrink out of reading.
     private const float OnBoard = 23;
-    private const float SmallestOnBoard = 12;
+    private const float SmallestOnBoard = 22;
 
     // In a brush slot the notes keep the editor's smallest letters; the two that a mark can keep fit a slot at that size.
     private const float InSlot = 22;
+
+    // The plate's rim around the notes, in letters.
+    private const float PlateRim = 0.35f;
 
     // Notes outside the palette are short words over each other; a little less than the text's own spacing keeps them together.
     private const float Spacing = 0.85f;
@@ -27,12 +31,13 @@ public sealed class GuidedModifierView : RedrawnPieceView, IBrushSlotView
 
     private Vector2 room;
     private float size, floor, spacing;
+    private bool isShort;
 
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
-        (room, size, floor, spacing) = mode == DrawMode.EDITOR
-            ? (TileRoom(controller?.Initializer ?? Rules.Value), OnBoard, SmallestOnBoard, Spacing)
-            : (new Vector2(PaletteRoom), InPalette, InPalette, 1);
+        (room, size, floor, spacing, isShort) = mode == DrawMode.EDITOR
+            ? (TileRoom(controller?.Initializer ?? Rules.Value), OnBoard, SmallestOnBoard, Spacing, true)
+            : (new Vector2(PaletteRoom), InPalette, InPalette, 1, false);
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
     }
 
@@ -50,9 +55,12 @@ public sealed class GuidedModifierView : RedrawnPieceView, IBrushSlotView
     public void ShowInSlot(Box room)
     {
         Node.Scaled(Display.PixelsPerUnit).At(room.Center);
-        (this.room, size, floor, spacing) = (room.Size, InSlot, InSlot, Spacing);
+        (this.room, size, floor, spacing, isShort) = (room.Size, InSlot, InSlot, Spacing, false);
         Redraw();
     }
+
+    /// <summary>Whether the notes stand on their plate, above the board, because the tile has no room for them.</summary>
+    public bool IsOnPlate => plate.Node.IsActive;
 
     protected override void Redraw()
     {
@@ -60,13 +68,30 @@ public sealed class GuidedModifierView : RedrawnPieceView, IBrushSlotView
         text.Node.Sized(room.X, room.Y - Hang * size);
         (text.FontSize, text.MinFontSize, text.LineSpacing) = (size, floor, spacing);
         var data = (GuidedModifierData)Entity;
+        var bomb = isShort ? "Bomb" : "Color Bomb";
         (bool IsSet, string Line)[] flags =
         [
             (data.IsPreventGuidedHitter, "<color=red>Spark</color>\n"),
             (data.IsMustGuidedHitter, "<color=green>Spark</color>\n"),
-            (data.IsPreventGuidedColorBomb, "<color=red>Color Bomb</color>\n"),
-            (data.IsMustGuidedColorBomb, "<color=green>Color Bomb</color>\n"),
+            (data.IsPreventGuidedColorBomb, $"<color=red>{bomb}</color>\n"),
+            (data.IsMustGuidedColorBomb, $"<color=green>{bomb}</color>\n"),
         ];
         text.Text = string.Concat(flags.Where(flag => flag.IsSet).Select(flag => flag.Line));
+
+        // A plate lifts its notes above every piece and every other tile's notes.
+        var onPlate = text.Overflows;
+        plate.SetActive(onPlate);
+        if (HasRootSortingGroup)
+            SortingGroups[0].Order = onPlate ? PieceOrder.Smoke + 1 : PieceOrder.Smoke;
+        if (!onPlate)
+            return;
+
+        // The plate grows to the notes at the smallest letters, one word a line, and covers what lies under it.
+        text.FontSize = floor;
+        var letters = text.Measure(text.Text, room.X);
+        text.Node.Sized(Math.Max(room.X, letters.X), letters.Y);
+        var rim = PlateRim * floor;
+        plate.Size = (new Vector2(letters.X, letters.Y + Hang * floor) + new Vector2(2 * rim)) / Display.PixelsPerUnit;
+        plate.Node.At(0, -Hang * floor / 2 / Display.PixelsPerUnit);
     }
 }

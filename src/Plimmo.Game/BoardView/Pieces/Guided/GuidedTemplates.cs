@@ -26,7 +26,12 @@ internal static class GuidedTemplates
                 view.spriteRenderers = [.. SweetPlaces.Select(place => root.AddSprite("piece_event_token").At(place))],
             PieceOrder.Badge),
         Piece<GuidedModifierData, GuidedModifierView>(
-            (view, root) => view.text = root.AddNumber().Sized(100, 100).With(label => label.Look = OnWhite), PieceOrder.Smoke),
+            (view, root) =>
+            {
+                view.plate = root.AddSprite("ui_rounded", "plate").Tinted(Color.Hex(0x2A1468)).Hidden()
+                    .With(sprite => sprite.Order = -1);
+                view.text = root.AddNumber().Sized(100, 100).With(label => label.Look = OnWhite);
+            }, PieceOrder.Smoke),
         Piece<GuidedHitPiece, GuidedHitPieceView>((view, root) =>
         {
             view.fireball = root.AddSprite("piece_fireball", "fireball").Node;

@@ -2,6 +2,7 @@ using Custom;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.View;
 using KorvoModule.Undrel;
+using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Tools;
 
@@ -29,41 +30,80 @@ public sealed class EditBoardViewTests : EditorTest
     }
 
     /// <summary>
-    /// A tile's aiming notes stand in its own room, a pitch wide and a row high, so that they reach neither the tiles beside it
-    /// nor the rows above and below, even where every neighbour holds as many; a lone note keeps its size. Files and brushes
-    /// keep two notes to a mark; three are set here as well.
+    /// A tile's aiming notes, the two that a mark can keep, stand in its own room, a pitch wide and a row high, so that they reach
+    /// neither the tiles beside it nor the rows above and below, even where every neighbour holds as many; and they read at the
+    /// editor's size, never smaller.
     /// </summary>
     [Theory]
-    [InlineData(GuidedModifierData.MustGuidedHitter, 23)]
-    [InlineData(GuidedModifierData.PreventGuidedColorBomb, 23)]
-    [InlineData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb, 16)]
-    [InlineData(GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb, 16)]
-    [InlineData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb, 12)]
-    public void ATilesAimingNotesStayInItsOwnRoomAndShrinkOnlyAsFarAsTheyMust(int flags, float readsAtLeast)
+    [InlineData(GuidedModifierData.MustGuidedHitter)]
+    [InlineData(GuidedModifierData.PreventGuidedColorBomb)]
+    [InlineData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb)]
+    [InlineData(GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb)]
+    public void ATilesAimingNotesStayInItsOwnRoomAtTheEditorsSize(int flags)
+    {
+        var tiles = MarkAround(flags, flags);
+        var notes = tiles.Select(tile => (Room: RoomOf(tile), View: NotesOf(tile))).ToList();
+
+        Assert.All(notes, note =>
+        {
+            Assert.False(note.View.IsOnPlate);
+            Assert.False(note.View.text.Overflows);
+            Assert.True(Holds(note.Room, DrawnBounds(note.View.text)), $"{DrawnBounds(note.View.text)} outside {note.Room}");
+            Assert.Equal(23, MathF.Round(ReadsAt(note.View.text), 1));
+        });
+        Assert.All(notes.Skip(1), note => Assert.False(DrawnBounds(note.View.text).Overlaps(DrawnBounds(notes[0].View.text))));
+    }
+
+    /// <summary>
+    /// Notes that a tile has no room for at the editor's smallest letters, here three that a hand-written file could hold, stand
+    /// whole on a plate of their own above every piece and note, while the neighbours' notes stay in their tiles at their size.
+    /// </summary>
+    [Fact]
+    public void NotesTooManyForTheirTileStandOnAPlateAboveTheBoardAtTheSmallestLetters()
+    {
+        var tiles = MarkAround(
+            GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb,
+            GuidedModifierData.MustGuidedHitter | GuidedModifierData.PreventGuidedColorBomb);
+
+        var middle = NotesOf(tiles[0]);
+        Assert.True(middle.IsOnPlate);
+        Assert.Equal(3, middle.text.LineCount);
+        Assert.False(middle.text.Overflows);
+        Assert.Equal(22, MathF.Round(ReadsAt(middle.text), 1));
+        var plate = middle.plate.Rect.Transform(middle.plate.Node.LocalToWorld);
+        Assert.True(Holds(plate, DrawnBounds(middle.text)), $"{DrawnBounds(middle.text)} outside the plate {plate}");
+        Assert.False(Holds(RoomOf(tiles[0]), DrawnBounds(middle.text)));
+        Assert.True(middle.text.Order > middle.plate.Order);
+        var lifted = middle.SortingGroups[0];
+
+        Assert.All(tiles.Skip(1).Select(NotesOf), note =>
+        {
+            Assert.False(note.IsOnPlate);
+            Assert.Equal(lifted.Layer, note.SortingGroups[0].Layer);
+            Assert.True(lifted.Order > note.SortingGroups[0].Order);
+            Assert.Equal(23, MathF.Round(ReadsAt(note.text), 1));
+        });
+    }
+
+    /// <summary>A mark on a tile in the board's middle and others on its six neighbours; the middle tile comes first.</summary>
+    private EditTile[] MarkAround(int middleFlags, int neighbourFlags)
     {
         var middle = Board.GetTile(5, 3)!;
         EditTile[] tiles = [middle, .. middle.AdjacentTiles.OfType<EditTile>()];
         Assert.Equal(7, tiles.Length);
         foreach (var tile in tiles)
-            Board.SetEntity(tile, new GuidedModifierData(flags));
+            Board.SetEntity(tile, new GuidedModifierData(tile == middle ? middleFlags : neighbourFlags));
+        return tiles;
+    }
 
+    private Box RoomOf(EditTile tile)
+    {
         var pitch = View.TileViews[1].Node.Position.X - View.TileViews[0].Node.Position.X;
         var row = View.TileViews[0].Node.Position.Y - View.TileViews[Board.Width].Node.Position.Y;
-        var notes = tiles.Select(tile =>
-            (Room: Box.Around(View.GetTileView(tile).Node.Position, new Vector2(pitch, row)), Label: NotesOf(tile))).ToList();
-
-        Assert.All(notes, note =>
-        {
-            Assert.False(note.Label.Overflows);
-            Assert.True(Holds(note.Room, DrawnBounds(note.Label)), $"{DrawnBounds(note.Label)} outside {note.Room}");
-            Assert.InRange(MathF.Round(ReadsAt(note.Label), 1), readsAtLeast, 23);
-        });
-        Assert.All(notes.Skip(1), note => Assert.False(DrawnBounds(note.Label).Overlaps(DrawnBounds(notes[0].Label))));
-        Assert.Equal(readsAtLeast == 23, MathF.Round(ReadsAt(notes[0].Label), 1) == 23);
-
-        Label NotesOf(EditTile tile) =>
-            View.GetTileView(tile).GetEntityView(Layer.DATA)!.Node.GetInChildren<Label>(includeInactive: true)!;
+        return Box.Around(View.GetTileView(tile).Node.Position, new Vector2(pitch, row));
     }
+
+    private GuidedModifierView NotesOf(EditTile tile) => (GuidedModifierView)View.GetTileView(tile).GetEntityView(Layer.DATA)!;
 
     [Fact]
     public void AWiderBoardKeepsOneViewAndOneColliderForEachTileInIndexOrder()
