@@ -77,6 +77,25 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Single(View.GetTileView(Board.GetTile(10, 0)!).EntityViews);
     }
 
+    [Theory]
+    [InlineData(10, 100)]
+    [InlineData(11, 80)]
+    [InlineData(9, 50)]
+    public void ANarrowerOrShorterBoardDropsTheViewsOfItsCutTilesAndKeepsTheRestInIndexOrder(int width, int height)
+    {
+        var kept = Board.GetTile(2, 3)!;
+        Board.SetEntity(kept, new CustomNormalPiece([CustomColorIndex.RED]));
+        Board.SetEntity(Board.GetTile(10, 0)!, new CustomNormalPiece([CustomColorIndex.BLUE]));
+        Board.SetEntity(Board.GetTile(0, 90)!, new CustomNormalPiece([CustomColorIndex.GREEN]));
+
+        Page.editInspector.Resize(width, height);
+
+        Assert.Equal(Enumerable.Range(0, width * height), View.TileViews.Select(view => view.Tile.Index));
+        Assert.Equal(width * height, View.TileDebugViews.Count);
+        Assert.Single(View.GetTileView(kept).EntityViews);
+        Assert.Equal(1 + (width > 10 ? 1 : 0) + (height > 90 ? 1 : 0), View.TileViews.Sum(view => view.EntityViews.Count()));
+    }
+
     [Fact]
     public void EditModeFadesTheBoardAndLeavingItRestoresEverySprite()
     {
