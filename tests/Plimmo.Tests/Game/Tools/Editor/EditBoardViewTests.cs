@@ -285,6 +285,27 @@ public sealed class EditBoardViewTests : EditorTest
     }
 
     [Fact]
+    public void TheWheelOverATileStepsItsColourAndLeavesTheBoardWhereItWas()
+    {
+        var tile = Board.GetTile(3, 2)!;
+        Board.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter.AvailableColors =
+            [CustomColorIndex.RED, CustomColorIndex.GREEN, CustomColorIndex.BLUE];
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        var content = View.Node.Subtree().First(node => node.Name == "Board").Require<ScrollView>().Content;
+        PointAt(tile);
+        Assert.Equal(tile.Index, View.CurrentMouseOverTileIndex);
+        var shown = content.LocalPosition;
+
+        Hold(Key.R);
+        InputFeed.Current.TurnWheel(new Vector2(0, -3));
+        Step(3);
+        Release(Key.R);
+
+        Assert.Equal(ColorIndex.RANDOM, ((IColor)tile.Piece!).Color);
+        Assert.Equal(shown, content.LocalPosition);
+    }
+
+    [Fact]
     public void InEditModeTheSelectionIsCopiedShownUnderThePointerPastedWithAPressAndUndoneAsOneStep()
     {
         var (red, blue, target) = (Board.GetTile(1, 0)!, Board.GetTile(2, 0)!, Board.GetTile(4, 4)!);
