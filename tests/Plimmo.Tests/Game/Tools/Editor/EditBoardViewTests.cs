@@ -124,6 +124,11 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Empty(View.HighlightingTileList);
         Release(Key.BackQuote);
         Assert.Equal(4, View.HighlightingTileList.Count);
+        // Each highlighted tile's marker is on, and only theirs.
+        Assert.Equal(
+            View.HighlightingTileList.Select(tile => tile.Index).Order(),
+            View.TileDebugViews.Where(marker => marker.IsHighlighted).Select(marker => marker.TileIndex));
+        Assert.Equal((0, 5), View.GetTileDebugView(Board.GetTile(5, 0)!).Place);
         Hold(Key.F);
         var emptyVisible = Board.Tiles.Count(tile => tile.Visible && tile.EntityCount == 0);
         Assert.Equal(emptyVisible, View.HighlightingTileList.Count);
@@ -316,6 +321,7 @@ public sealed class EditBoardViewTests : EditorTest
         PressOn(red, Key.MouseLeft);
         PressOn(blue, Key.MouseLeft);
         Assert.Equal([red, blue], View.SelectingTileList);
+        Assert.Equal([red.Index, blue.Index], View.TileDebugViews.Where(marker => marker.IsSelected).Select(marker => marker.TileIndex));
 
         Chord(Key.C, Key.LeftMeta);
         PointAt(target);
