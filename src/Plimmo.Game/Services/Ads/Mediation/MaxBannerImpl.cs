@@ -16,7 +16,7 @@ public sealed class MaxBannerHeight(AdSize adSize)
 }
 
 /// <summary>The mediation's banner. It counts as loaded as soon as it has been made.</summary>
-public sealed class MaxBannerImpl(string unitId) : Banner
+public sealed class MaxBannerImpl(string unitId, AdSize bannerSize) : Banner
 {
     private Action<bool>? onAdLoad;
     private Status status;
@@ -28,24 +28,46 @@ public sealed class MaxBannerImpl(string unitId) : Banner
     public override bool IsVisible => status == Status.Show;
     public override bool IsHidden => status == Status.Hide;
 
-    public override void Load(Action<bool>? callback) => MaxMediationHelper.DoWithInitSafety(() =>
+    public override void Initialize() => PromotionLog.Verbose("MaxBannerImpl] Initialize()");
+
+    public override void Load(Action<bool>? callback)
     {
+        PromotionLog.Verbose("MaxBannerImpl] Load Called");
+        MaxMediationHelper.DoWithInitSafety(() => LoadNow(callback));
+    }
+
+    private void LoadNow(Action<bool>? callback)
+    {
+        PromotionLog.Verbose($"MaxBannerImpl] Load() BannerSize {bannerSize}");
         AdKit.Current.CreateBanner(Color.Black);
         status = Status.Loaded;
         onAdLoad = callback ?? onAdLoad;
         TaskManager.DoNextFrame(() => onAdLoad?.Invoke(true));
-    });
+    }
 
-    public override void Reload() => MaxMediationHelper.DoWithInitSafety(() =>
+    public override void Reload()
     {
-        if (AdManager.Instance is not { Running: true })
-            return;
+        PromotionLog.Verbose("MaxBannerImpl] Reload Called");
+        MaxMediationHelper.DoWithInitSafety(() =>
+        {
+            if (AdManager.Instance is not { Running: true })
+            {
+                PromotionLog.Verbose("MaxBannerImpl] Reload() Failed. AdManager isnt running");
+                return;
+            }
 
-        Destroy();
-        Load(null);
-    });
+            Destroy();
+            Initialize();
+            Load(null);
+        });
+    }
 
-    public override int GetBannerHeightInPixel() => AdManager.GetBannerHeightInPixel();
+    public override int GetBannerHeightInPixel()
+    {
+        var height = AdManager.GetBannerHeightInPixel();
+        PromotionLog.Verbose("MaxBannerImpl] GetBannerHeightInPixelImpl :" + height);
+        return height;
+    }
 
     public override void Show()
     {
@@ -61,6 +83,8 @@ public sealed class MaxBannerImpl(string unitId) : Banner
 
     public override void Hide()
     {
+        if (!IsLoaded)
+            PromotionLog.Warning("MaxBannerImpl] Max instance is not loaded");
         if (!IsVisible)
             return;
 
@@ -70,6 +94,7 @@ public sealed class MaxBannerImpl(string unitId) : Banner
 
     public override void Destroy()
     {
+        PromotionLog.Verbose("MaxBannerImpl] Destroy()");
         AdKit.Current.DestroyBanner();
         status = Status.Init;
     }
