@@ -305,6 +305,21 @@ public class AdManagerTests : PlatformTest
     }
 
     [Fact]
+    public void AScreenLockOfTheGamesOwnCoversEachShowInPlaceOfTheCurtain()
+    {
+        Start();
+        First.Loaded = true;
+        var locks = new CountingLock();
+        ads.ScreenLock = locks;
+        Assert.Throws<ArgumentNullException>(() => ads.ScreenLock = null!);
+
+        ads.ShowVideo("zone", results.Add);
+        Assert.Equal((1, 0, false), (locks.Locks, locks.Unlocks, ScreenLock.IsLock));
+        First.Close!(Video.Result.COMPLETE_SHOW);
+        Assert.Equal((1, 1), (locks.Locks, locks.Unlocks));
+    }
+
+    [Fact]
     public void TheAdaptersLinesAlsoReachSinksOfOnesOwn()
     {
         List<string> warnings = [];
@@ -367,5 +382,15 @@ public class AdManagerTests : PlatformTest
         public override void Destroy() { }
 
         public override string GetNetworkAdapterName() => "Hand";
+    }
+
+    private sealed class CountingLock : IScreenLock
+    {
+        public int Locks;
+        public int Unlocks;
+
+        public void Lock(string displayMessage) => Locks++;
+
+        public void Unlock() => Unlocks++;
     }
 }

@@ -17,13 +17,38 @@ public sealed partial class AdManager
     public event Action<AdType>? OnShown;
     public event Action<AdType>? OnClosed;
 
-    public IScreenLock ScreenLock { get; set; } = new DefaultScreenLock();
+    /// <summary>The game's loading curtain unless another is set.</summary>
+    public IScreenLock ScreenLock
+    {
+        get;
+        set
+        {
+            field = value ?? throw new ArgumentNullException(nameof(value));
+            Debugger.Verbose($"{Tag} :: ScreenLock setter :: {value.GetType().Name}");
+        }
+    } = new DefaultScreenLock();
 
     /// <summary>The full-screen ads closed so far.</summary>
-    public int ImpressionCount { get; private set; }
+    public int ImpressionCount
+    {
+        get;
+        private set
+        {
+            field = value;
+            Debugger.Verbose($"{Tag} :: ImpressionCount : {value}");
+        }
+    }
 
     /// <summary>When the last one closed, in seconds of real time since the start.</summary>
-    public float LastDisplayTime { get; private set; } = -1000;
+    public float LastDisplayTime
+    {
+        get;
+        private set
+        {
+            field = value;
+            Debugger.Verbose("LastDisplayTime : " + value);
+        }
+    } = -1000;
 
     private readonly double startedAt = Clock.RealTime;
 

@@ -4,13 +4,19 @@ using Plimmo.Device;
 namespace Zelmora.Promotion;
 
 /// <summary>The height of the mediation's banner, which comes in the adaptive size only.</summary>
-public sealed class MaxBannerHeight(AdSize adSize)
+public sealed class MaxBannerHeight
 {
-    public readonly float heightInPixel = AdManager.Holds(
-        adSize is AdSize.AdaptiveBanner or AdSize.None,
-        $"MaxBannerHeight] Mac는 AdaptiveBanner만 가능합니다. GetBannerHeightInPixel _ Not support AdSize : {adSize}")
-        ? ConvertDPToPixel(AdKit.AdaptiveBannerHeight + (ApplicationUtil.IsAndroid ? 3 : 0))
-        : 0;
+    public readonly float heightInPixel;
+
+    public MaxBannerHeight(AdSize adSize)
+    {
+        PromotionLog.Verbose("MaxBannerHeight] GetBannerHeightInPixel _ AdSize : " + adSize);
+        var isAdaptive = AdManager.Holds(
+            adSize is AdSize.AdaptiveBanner or AdSize.None,
+            $"MaxBannerHeight] Mac는 AdaptiveBanner만 가능합니다. GetBannerHeightInPixel _ Not support AdSize : {adSize}");
+        if (isAdaptive)
+            heightInPixel = ConvertDPToPixel(AdKit.AdaptiveBannerHeight + (ApplicationUtil.IsAndroid ? 3 : 0));
+    }
 
     public static float ConvertDPToPixel(float dp) => DeviceInfo.Display.Ydpi / 160 * dp;
 }
