@@ -81,17 +81,29 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
             videoList.ForEach(video => video.Destroy());
         if (useBanner && BannerInst is { } banner)
             RunBannerAds(banner);
-        if (useInterstitial && InterstitialInst is { IsLoadable: true })
-            InterstitialInst.Load(null);
+        if (useInterstitial && InterstitialInst is { } interstitial)
+            RunInterstitialAds(interstitial);
     }
 
     public void Stop()
     {
         Debugger.Verbose(Tag + " :: Stop");
         if (!Running)
+        {
             Debugger.Warning(Tag + " :: Stop :: AdManager is not running..");
-        else if (useBanner)
-            FrameLoop.Guard(() => BannerInst?.Destroy());
+            return;
+        }
+
+        try
+        {
+            if (useBanner)
+                BannerInst?.Destroy();
+        }
+        catch (Exception error)
+        {
+            Debugger.Assert(false, $"BannerDestory failed msg:{error.Message}, stack:{error.StackTrace}");
+        }
+
         Running = false;
     }
 
@@ -119,7 +131,8 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
         StartMediationAt(MediationInitTiming.Awake);
         foreach (var order in config.order.Where(order => order.IsEnabled))
             CreateAdsInstance(config, order);
-        RunVideoAds().Forget();
+        if (useVideo)
+            RunVideoAds().Forget();
         ApplicationEventHelper.AddGuiListener(this);
         Debugger.Verbose("AdManager Awake End");
 
@@ -142,13 +155,16 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
         switch (order.adType)
         {
             case AdType.INTERSTITIAL:
+                useInterstitial = true;
                 InterstitialInst = Interstitial.Create(order.adNetwork, order.primaryKey, order.placementID);
                 break;
             case AdType.BANNER:
+                useBanner = true;
                 BannerInst = Banner.Create(order.adNetwork, order.primaryKey, config.bannerSize, bannerOnBottom: true);
                 break;
             case AdType.VIDEO:
-                CreateVideos(order, "admob".Equals(config.mediation, StringComparison.OrdinalIgnoreCase) ? VideoInstanceCount : 1);
+                useVideo = true;
+                CreateVideos(order, config.mediation);
                 break;
             default:
                 Debugger.Assert(false, $"{order.adType} is not supported");
