@@ -74,6 +74,8 @@ internal sealed class WindowHost : IDisposable
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
             if (LogsEachFrame)
                 LogFrame(start, lastInterval, rate);
+            if (Loop.FrameCount % MostFramesASecond == 0)
+                Lifecycle.CheckMemoryUsage();
 
             // Aim at a steady beat, but never hurry to make up for a slow frame.
             nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);

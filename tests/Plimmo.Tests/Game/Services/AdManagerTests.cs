@@ -320,6 +320,22 @@ public class AdManagerTests : PlatformTest
     }
 
     [Fact]
+    public void TheSystemsWordsOnMemoryOnlyReachTheLog()
+    {
+        Lifecycle.ReportMemoryUsage(MemoryUsage.High);
+        Lifecycle.ReportMemoryUsage(MemoryUsage.High);
+        Lifecycle.ReportMemoryUsage(MemoryUsage.Critical);
+        Lifecycle.ReportLowMemory();
+
+        Assert.Equal(
+            ["AdManager :: OnMemoryUsagedChanged : before - Low | after - High", "AdManager :: OnMemoryUsagedChanged : before - High | after - Critical"],
+            Lines.Select(line => line.Message).Where(line => line.Contains("OnMemoryUsagedChanged")).Select(line => line[line.IndexOf("AdManager")..]));
+        var lowMemory = Assert.Single(Lines, line => line.Message.Contains("OnLowMemory")).Message;
+        Assert.Matches(@"AdManager :: OnLowMemory \| Reserved Memory : [1-9]\d* \| Total Allocated Memory : [1-9]\d* \| Total Unused Reserved Memory : \d+$", lowMemory);
+        Assert.False(ads.Running);
+    }
+
+    [Fact]
     public void TheAdaptersLinesAlsoReachSinksOfOnesOwn()
     {
         List<string> warnings = [];

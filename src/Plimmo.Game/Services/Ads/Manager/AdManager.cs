@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.Base;
 using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
@@ -26,7 +27,14 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
     private bool useInterstitial;
     private bool useBanner;
 
-    public AdManager() => Platform.OnEnterFromApplicationPause += OnEnterFromApplicationPauseEvent;
+    private MemoryUsage memoryUsage;
+
+    public AdManager()
+    {
+        Platform.OnEnterFromApplicationPause += OnEnterFromApplicationPauseEvent;
+        Lifecycle.MemoryUsageChanged += OnMemoryUsagedChanged;
+        Lifecycle.LowMemory += OnLowMemory;
+    }
 
     public enum AdType { NONE, INTERSTITIAL, BANNER, VIDEO }
 
@@ -47,6 +55,22 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
     public bool HasDisplayedFullScreen => InterstitialInst is not null || videoList.Count > 0;
 
     private static State Own => FrameLoop.Current.Service<State>();
+
+    // Neither changes what the adverts do: they only tell the log.
+    private void OnMemoryUsagedChanged(MemoryUsage usage)
+    {
+        Debugger.Verbose($"{Tag} :: OnMemoryUsagedChanged : before - {memoryUsage} | after - {usage}");
+        memoryUsage = usage;
+    }
+
+    private static void OnLowMemory()
+    {
+        var memory = GC.GetGCMemoryInfo();
+        var (reserved, allocated) = (memory.TotalCommittedBytes, memory.HeapSizeBytes);
+        Debugger.Verbose(string.Format(CultureInfo.InvariantCulture,
+            "{0} :: OnLowMemory | Reserved Memory : {1} | Total Allocated Memory : {2} | Total Unused Reserved Memory : {3}",
+            Tag, reserved, allocated, Math.Max(0, reserved - allocated)));
+    }
 
     public static void SetMediationHelper(IMediationHelper helper, MediationInitTiming timing)
     {
