@@ -65,6 +65,7 @@ public class DeviceBridgeTests : PlatformTest
     {
         AppInfo.VersionCode = 123;
         DeviceInfo.Display = new DisplayMetrics(1080, 2340, 400, 410);
+        NativeInterface.SetPreferredMinViewSize(720, 1280);
 
         Assert.Equal(
             (new Vector2(1080, 2340), new Vector2(1080, 2340), 123, 34, "Unknown", false, false),

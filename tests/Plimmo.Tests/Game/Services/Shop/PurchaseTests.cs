@@ -71,6 +71,48 @@ public class PurchaseTests : PlayerTest
     }
 
     [Fact]
+    public void ARefundTakesBackWhatThePurchaseGrantedButNeverBelowNothing()
+    {
+        Wallet.Gain(Item("bubblebundle"), "iap");
+        Wallet.Use(ItemIds.Bomb, 1, "play");
+        Tillmer.Refund(Item("bubblebundle").productId);
+        Assert.Equal((1000, 0, 0), (Coins, Wallet.GetItemCount(ItemIds.Bomb), Wallet.GetItemCount(ItemIds.Rainbow)));
+
+        Tillmer.Refund("com.zelmora.plimmo.nothing");
+        ExpectError("IAPHelper.Refund::sitem_is_null_-_productId:_com.zelmora.plimmo.nothing");
+        Assert.Equal(1000, Coins);
+    }
+
+    [Fact]
+    public void ItemsTakenOffSaleAreNoLongerSellable()
+    {
+        Tillmer.DisableShopItemByPriceID(Item("5000coins").productId);
+        Assert.Equal((false, true), (Item("5000coins").IsSellable, Item("1000coins").IsSellable));
+
+        Tillmer.DisableShopItemByPriceID("com.zelmora.plimmo.nothing");
+        ExpectError("IAPHelper.DisableShopItemByPriceID::priceID:_com.zelmora.plimmo.nothing");
+
+        Tillmer.DisableCashPurchase();
+        Assert.DoesNotContain(TillmerInstance.Instance.shopItems, item => item.IsSellable);
+    }
+
+    [Fact]
+    public void AStoreWithNothingToSellFailsToStartAndMayBeStartedAgain()
+    {
+        TillmerInstance.Instance.shopItems = [];
+        var finished = 0;
+        Tillmer.OnFinishInitialize = () => finished++;
+
+        var output = Finish(Tillmer.Initialize());
+        Assert.Equal(new InitializationOutput(false, Reason.NoProductsAvailable, "No product is registered."), output);
+        Assert.Equal((InitStateType.None, false, 1), (Tillmer.InitState, Tillmer.IsInitialized, finished));
+
+        new TillmerInstance().OpenWallet();
+        Assert.True(Finish(Tillmer.Initialize()).ok);
+        Assert.Equal((InitStateType.Initialized, true, 2), (Tillmer.InitState, Tillmer.IsInitialized, finished));
+    }
+
+    [Fact]
     public void ADecimalCommaDoesNotChangeWhatAPurchaseAddsUp()
     {
         var culture = CultureInfo.CurrentCulture;
