@@ -9,6 +9,9 @@ namespace Plimmo.Tests.Kit;
 /// <summary>What the game's door to the device answers on the desktop, where the stand-in plug-in stands at its other end.</summary>
 public class DeviceBridgeTests : PlatformTest
 {
+    private const string AdvertisingId = "1b4e28ba-2fa1-11d2-883f-0016d3cca427";
+    private const string ZeroId = "00000000-0000-0000-0000-000000000000";
+
     private readonly List<string> answers = [];
 
     public DeviceBridgeTests()
@@ -87,6 +90,42 @@ public class DeviceBridgeTests : PlatformTest
             [true, true, false, false, false],
             new[] { "https://plimmo.localhost/faq", "mailto:help@plimmo.localhost", "market://details?id=x", "ftp://x", "x" }
                 .Select(NativeInterface.CanOpenURL));
+    }
+
+    [Theory]
+    [InlineData(null, AdvertisingId, "673c4a8472e6fe31b67140103ff28514")]
+    [InlineData("empty", AdvertisingId, "673c4a8472e6fe31b67140103ff28514")]
+    [InlineData(ZeroId, AdvertisingId, "673c4a8472e6fe31b67140103ff28514")]
+    [InlineData("kept-id", "kept-id", "60e281984079a5414891e9e07c397c8b")]
+    public void ThePlayersVendorIdIsTheDigestOfAKeptDeviceIdOrElseOfTheAdvertisingId(
+        string? stored, string deviceId, string vendorId)
+    {
+        if (stored is not null)
+            Prefs.SetString("DeviceUniqueId", stored);
+        File.WriteAllText(Path.Combine(ProfileFolder.Root, "advertising.id"), AdvertisingId);
+
+        Assert.Equal(vendorId, Profile.VID);
+        Assert.Equal(deviceId, Prefs.GetString("DeviceUniqueId"));
+    }
+
+    [Theory]
+    [InlineData(PlatformContext.StoreType.GoogleStore, ZeroId, true)]
+    [InlineData(PlatformContext.StoreType.AppleStore, AdvertisingId, false)]
+    public void WithoutAUsableAdvertisingIdTheDeviceIdIsMadeUpAndKept(
+        PlatformContext.StoreType store, string advertisingId, bool isWarned)
+    {
+        PlatformContext.ConfigurationTable.storeType = store;
+        var advertising = Path.Combine(ProfileFolder.Root, "advertising.id");
+        File.WriteAllText(advertising, advertisingId);
+
+        var vendorId = Profile.VID;
+        Assert.Matches("^[0-9a-f]{32}$", vendorId);
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_GUID$", Prefs.GetString("DeviceUniqueId"));
+        Assert.Equal(isWarned, WasLogged("AndroidExt.AdvertiserIdentifier fail : AdvertiserIdentifier : advertising_id is default value"));
+
+        PlatformContext.ConfigurationTable.storeType = PlatformContext.StoreType.GoogleStore;
+        File.WriteAllText(advertising, AdvertisingId);
+        Assert.Equal(vendorId, new AndroidExt().VendorIdentifier());
     }
 
     [Fact]
