@@ -39,6 +39,48 @@ public class PurchaseTests : PlayerTest
     }
 
     [Fact]
+    public void APaymentWhoseGoodsWereNotGrantedBeforeAKillIsGrantedOnceAtTheNextStarts()
+    {
+        Finish(Tillmer.Initialize());
+        var buying = Tillmer.Purchase(Item("5000coins").productId);
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close("Buy");
+        Assert.True(Finish(buying).ok);
+        Assert.Equal(1000, Coins);
+
+        for (var start = 1; start <= 2; start++)
+        {
+            IAPHelper.Instance.Node.DestroyNow();
+            new TillmerInstance().OpenWallet();
+            Finish(Tillmer.Initialize());
+            Assert.Equal(1000 + 5000, Coins);
+        }
+    }
+
+    [Fact]
+    public void ASecondPurchaseWhileOneIsUnderWayIsRefusedAndTheFirstEndsAlone()
+    {
+        Finish(Tillmer.Initialize());
+        var first = Tillmer.Purchase(Item("5000coins").productId);
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal(new PurchaseOutput(false, Reason.AlreadyOnProcess), Finish(Tillmer.Purchase(Item("1000coins").productId)));
+
+        Assert.Equal("5,000 Coins", SystemSheet.Top!.Title);
+        SystemSheet.Top.Close("Buy");
+        Assert.True(Finish(first).ok);
+        Step(2);
+        Assert.Equal((null, 1), (SystemSheet.Top, Platform.TotalPurchaseCount));
+    }
+
+    [Fact]
+    public void DamagedReceiptsAreSetAsideAndTheStoreStillOpens()
+    {
+        Prefs.SetString("DEVICE_STORE_RECEIPTS", "[{\"ProductId\":");
+        Assert.True(Finish(Tillmer.Initialize()).ok);
+        Assert.Contains(Lines, line => line.Message.StartsWith("The store's receipts cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARecoveredPiggyBankPaysOutItsCoinsOnce()
     {
         PurchaseHelper.ListenForRecoveries();
