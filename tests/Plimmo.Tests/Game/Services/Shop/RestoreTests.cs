@@ -48,6 +48,25 @@ public class RestoreTests : BackendTest
         Assert.Contains("\"noads\", 1", Prefs.GetString("wallet_inventory"));
     }
 
+    [Fact]
+    public void GoodsRestoredWhileAnotherPurchaseWaitsForItsPaymentAreNotTakenForIt()
+    {
+        var noAds = Selling("noads", ProductType.NonConsumable);
+        Finish(Tillmer.Initialize());
+        Buy(noAds);
+
+        PurchaseOutput? heard = null;
+        StoreService.ProcessBuyItem(Catalogue.GetShopItemByID("5000coins")!, output => heard = output);
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.True(Finish(Tillmer.Restore()).ok);
+        Assert.Null(heard);
+
+        SystemSheet.Top!.Close("Cancel");
+        StepUntil(() => heard is not null);
+        Assert.Equal((false, Reason.UserCancelled), (heard!.ok, heard.reason));
+        Assert.Equal((1000, 1, 1), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("noads"), Zelmora.Platform.TotalPurchaseCount));
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.IPhonePlayer, PlatformContext.StoreType.AppleStore, true, Reason.None, 1)]
     [InlineData(RuntimePlatform.WindowsPlayer, PlatformContext.StoreType.WindowsStore, false, Reason.Unknown, 1)]
