@@ -263,6 +263,32 @@ public class DeviceBridgeTests : PlatformTest
     }
 
     [Fact]
+    public void AnAlertWithAnEmptyTitleIsReportedAndStillShown()
+    {
+        NativeInterface.SystemAlert("", "Text", "OK", null, isOk => answers.Add($"{isOk}"));
+        ExpectError("NativeInterface.SystemAlert_title_instance_is_null_or_empty");
+        ExpectError("AndroidExt.SystemAlert_title_instance_is_null_or_empty");
+        ExpectError("AndroidExt.ShowAlert_title_instance_is_null_or_empty");
+        Step(2);
+
+        Assert.Equal(("", "Text"), (SystemSheet.Top!.Title, SystemSheet.Top.Body));
+        SystemSheet.Top.Close("OK");
+        Step(2);
+        Assert.Equal(["True"], answers);
+    }
+
+    [Fact]
+    public void OnlyAnAlertWithLinksShownBeforeTheStartUpHasEndedLeavesNoWayBack()
+    {
+        Assert.False(Platform.IsInitialized);
+        NativeInterface.ShowAlertWithLinks("Notice", "Read them", "OK", ["Terms"], ["plimmo://pages/terms"], null);
+        Assert.Null(RecoverPoint);
+
+        NativeInterface.SystemAlert("Notice", "Hello", "OK", null, null);
+        Assert.Equal("alert", RecoverPoint);
+    }
+
+    [Fact]
     public void TheListenerPassesEachAnswerToAllItsHooksInOrderAndSkipsAnEmptyOne()
     {
         var listener = new NativeInterfaceManager();
