@@ -116,13 +116,16 @@ public class RestoreTests : BackendTest
     [Theory]
     [InlineData(1, true, "Reason.None")]
     [InlineData(2, false, "Reason.Unknown")]
-    public void OnTheAmazonStoreASubscriptionIsPaidForThroughItsOnlyChild(int children, bool ok, string reason)
+    public void OnTheAmazonStoreASubscriptionIsPricedAndPaidForThroughItsOnlyChild(int children, bool ok, string reason)
     {
         PlatformContext.ConfigurationTable.storeType = PlatformContext.StoreType.AmazonStore;
         var vip = Selling("vip", ProductType.Subscription);
         for (var i = 1; i <= children; i++)
-            Selling($"vip{i}", ProductType.Subscription, parentId: "vip");
+            Selling($"vip{i}", ProductType.Subscription, parentId: "vip", price: "9.99");
         Finish(Tillmer.Initialize());
+        Assert.True(Tillmer.UpdateServerPrices());
+        Assert.Equal(ok ? "$9.99" : "$4.99", vip.GetPriceString());
+        Assert.Equal(!ok, Lines.Exists(line => line.Message.Contains("the parent id(com.zelmora.plimmo.vip)", StringComparison.Ordinal)));
 
         var buying = Tillmer.Purchase(vip.productId);
         Step(3);
@@ -135,11 +138,11 @@ public class RestoreTests : BackendTest
     }
 
     /// <summary>Puts a product on sale that is its own wallet item, one of which is granted when it is bought.</summary>
-    private static ShopItem Selling(string id, ProductType kind, string parentId = "")
+    private static ShopItem Selling(string id, ProductType kind, string parentId = "", string price = "4.99")
     {
         var item = new ShopItem
         {
-            id = id, name = id, productType = kind, price = "4.99", productId = "com.zelmora.plimmo." + id, parentId = parentId,
+            id = id, name = id, productType = kind, price = price, productId = "com.zelmora.plimmo." + id, parentId = parentId,
             rewards = [new ShopItem.Package(id, 1)],
         };
         Catalogue.shopItems = [.. Catalogue.shopItems, item];
