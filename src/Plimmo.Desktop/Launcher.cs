@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Net.Sockets;
 using System.Reflection;
+using KorvoModule.Spherion;
 using Plimmo.Backend;
 using Plimmo.Device;
 
@@ -29,6 +30,7 @@ internal static class Launcher
         Art.WarmUp();
         ShaderWarmUp.File = Path.Combine(Program.CacheFolder, "startup.skp");
         ShaderWarmUp.ReadLast();
+        BoardRehearsal.IsEnabled = true;
         Secrets.WarmUp();
         var servers = Task.Run(() => Connect(options));
         var hooks = Task.Run(static () =>

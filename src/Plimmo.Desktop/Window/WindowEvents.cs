@@ -24,6 +24,9 @@ internal sealed unsafe class WindowEvents(GameWindow window)
             case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                 Lifecycle.RequestQuit();
                 break;
+            case SDL_EventType.SDL_EVENT_LOW_MEMORY:
+                Lifecycle.ReportLowMemory();
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                 Lifecycle.SetPaused(true);
                 break;

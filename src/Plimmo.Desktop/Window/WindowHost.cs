@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Plimmo.Device;
 using static SDL.SDL3;
@@ -23,6 +24,7 @@ internal sealed class WindowHost : IDisposable
     private readonly SoundOutput sound;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private volatile bool isSignalled;
+    private (long Methods, TimeSpan Time, int Collections) compiledBefore;
 
     public WindowHost()
     {
@@ -72,6 +74,8 @@ internal sealed class WindowHost : IDisposable
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
             if (LogsEachFrame)
                 LogFrame(start, lastInterval, rate);
+            if (Loop.FrameCount % MostFramesASecond == 0)
+                Lifecycle.CheckMemoryUsage();
 
             // Aim at a steady beat, but never hurry to make up for a slow frame.
             nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);
@@ -85,9 +89,14 @@ internal sealed class WindowHost : IDisposable
     private void LogFrame(double start, double interval, int rate)
     {
         var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval >= 1.25 / rate ? "; late" : "");
+        // What the frame spent compiling code it ran for the first time, and whether the collector ran.
+        var compiled = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true), GC.CollectionCount(0));
+        var (methods, time, collections) = (compiled.Item1 - compiledBefore.Methods, compiled.Item2 - compiledBefore.Time, compiled.Item3 - compiledBefore.Collections);
+        compiledBefore = compiled;
+        var extra = (methods > 0 ? $"; compiled {methods} methods in {time.TotalMilliseconds:F1} ms" : "") + (collections > 0 ? "; collected" : "");
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Frame {Loop.FrameCount} at {start:F3} s: {interval * 1000:F1} ms after the one before, "
-            + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, {window.ShowSeconds * 1000:F1} of it showing){late}{wentUp}"));
+            + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, {window.ShowSeconds * 1000:F1} of it showing){late}{wentUp}{extra}"));
     }
 
     private void CountPace(double interval, int rate)

@@ -31,11 +31,14 @@ public sealed class FullScreenAd(bool isRewarded)
         Loaded?.Invoke(ready);
     });
 
+    /// <summary>Fails, as the service does, when the ad is not ready or another full-screen ad is on the screen.</summary>
     public void Show(string adUnitId)
     {
-        if (ready is not { } ad || !IsReady(adUnitId) || IsShowing)
+        if (ready is not { } ad || !IsReady(adUnitId) || AdKit.Current.IsShowing)
         {
-            MainThread.Later(() => DisplayFailed?.Invoke(new AdError(-24, "No advertisement is ready.")));
+            var error = AdKit.Current.IsShowing ? new AdError(-23, "Another advertisement is on the screen.")
+                : new AdError(-24, "No advertisement is ready.");
+            MainThread.Later(() => DisplayFailed?.Invoke(error));
             return;
         }
 

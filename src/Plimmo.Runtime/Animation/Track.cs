@@ -17,7 +17,7 @@ internal sealed record Track(string Path, AnimatedProperty Property, (float Time
         var from = Keys[next - 1];
         if (next == Keys.Length || Ease is not { } ease)
             return from.Value;
-        return Vector4.Lerp(from.Value, Keys[next].Value, ease.At(Maths.InverseLerp(from.Time, Keys[next].Time, time)));
+        return Maths.Lerp(from.Value, Keys[next].Value, ease.At(Maths.InverseLerp(from.Time, Keys[next].Time, time)));
     }
 }
 

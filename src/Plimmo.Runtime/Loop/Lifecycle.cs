@@ -1,7 +1,11 @@
 namespace Plimmo.Runtime;
 
+/// <summary>How much of the memory that the process may use it holds: low under a half, medium under three quarters, high
+/// under all of it, critical beyond.</summary>
+public enum MemoryUsage { Low, Medium, High, Critical }
+
 /// <summary>
-/// Pause, resume, focus and quit. Pause and resume strictly alternate, and a host runs no frame between them. A listener's
+/// Pause, resume, focus, memory and quit. Pause and resume strictly alternate, and a host runs no frame between them. A listener's
 /// failure is logged and the others are still told.
 /// </summary>
 public static class Lifecycle
@@ -19,6 +23,20 @@ public static class Lifecycle
         remove => Own.FocusChanged -= value;
     }
 
+    /// <summary>The system is short of memory.</summary>
+    public static event Action? LowMemory
+    {
+        add => Own.LowMemory += value;
+        remove => Own.LowMemory -= value;
+    }
+
+    /// <summary>The process's memory usage moved to another level.</summary>
+    public static event Action<MemoryUsage>? MemoryUsageChanged
+    {
+        add => Own.MemoryUsageChanged += value;
+        remove => Own.MemoryUsageChanged -= value;
+    }
+
     public static event Action? Quitting
     {
         add => Own.Quitting += value;
@@ -26,6 +44,7 @@ public static class Lifecycle
     }
 
     public static bool IsPaused => Own.IsPaused;
+    public static MemoryUsage MemoryUsage => Own.MemoryUsage;
     public static bool HasFocus => Own.HasFocus;
     public static bool IsQuitRequested => Own.IsQuitRequested;
     public static bool IsQuitting => Own.IsQuitting;
@@ -53,6 +72,28 @@ public static class Lifecycle
         Notify(Own.FocusChanged, listener => listener(focused), listener => listener.OnFocus(focused));
     }
 
+    /// <summary>For hosts: the system says it is short of memory.</summary>
+    public static void ReportLowMemory() => Notify(Own.LowMemory, listener => listener(), null);
+
+    /// <summary>For hosts: the process's memory usage as it is now, told to the listeners when its level changes.</summary>
+    public static void ReportMemoryUsage(MemoryUsage usage)
+    {
+        if (Own.MemoryUsage == usage)
+            return;
+        Own.MemoryUsage = usage;
+        Notify(Own.MemoryUsageChanged, listener => listener(usage), null);
+    }
+
+    /// <summary>For hosts: the level of the memory that the collector last found in use, against what the process may use.</summary>
+    public static void CheckMemoryUsage()
+    {
+        var memory = GC.GetGCMemoryInfo();
+        if (memory.HighMemoryLoadThresholdBytes <= 0)
+            return;
+        var share = (double)memory.MemoryLoadBytes / memory.HighMemoryLoadThresholdBytes;
+        ReportMemoryUsage(share switch { < 0.5 => MemoryUsage.Low, < 0.75 => MemoryUsage.Medium, < 1 => MemoryUsage.High, _ => MemoryUsage.Critical });
+    }
+
     /// <summary>For hosts: a pause, then quit. The host flushes the preferences afterwards.</summary>
     public static void Quit()
     {
@@ -63,10 +104,10 @@ public static class Lifecycle
         Notify(Own.Quitting, listener => listener(), listener => listener.OnQuit());
     }
 
-    private static void Notify<T>(T? listeners, Action<T> call, Action<ILifecycleListener> callComponent) where T : Delegate
+    private static void Notify<T>(T? listeners, Action<T> call, Action<ILifecycleListener>? callComponent) where T : Delegate
     {
-        foreach (var component in Stage.Root.GetAllInChildren<ILifecycleListener>())
-            FrameLoop.Guard(() => callComponent(component));
+        foreach (var component in callComponent is null ? [] : Stage.Root.GetAllInChildren<ILifecycleListener>())
+            FrameLoop.Guard(() => callComponent!(component));
         foreach (var listener in Delegate.EnumerateInvocationList(listeners))
             FrameLoop.Guard(() => call(listener));
         FrameLoop.Current.RunPosted();
@@ -77,6 +118,9 @@ public static class Lifecycle
         public Action<bool>? PauseChanged;
         public Action<bool>? FocusChanged;
         public Action? Quitting;
+        public Action? LowMemory;
+        public Action<MemoryUsage>? MemoryUsageChanged;
+        public MemoryUsage MemoryUsage;
         public bool IsPaused;
         public bool HasFocus = true;
         public bool IsQuitRequested;

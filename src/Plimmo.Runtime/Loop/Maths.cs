@@ -15,6 +15,26 @@ public static class Maths
 
     public static Color Sample(Color[] colors, float share) => Sample(colors, share, Color.Lerp);
 
+    // The library's vector Lerp fuses its multiply and add where the processor can. Code compiled ahead of time cannot know
+    // whether it will, so each method that called it was compiled again as the game ran, and stayed unoptimised.
+    public static Vector2 Lerp(Vector2 from, Vector2 to, float amount) => from + (to - from) * amount;
+
+    public static Vector4 Lerp(Vector4 from, Vector4 to, float amount) => from + (to - from) * amount;
+
+    // The library's indexer on a vector takes a path of its own on each processor, and keeps callers from their ahead-of-time
+    // code in the same way.
+
+    /// <summary>A vector's part along an axis: 0 for x, 1 for y.</summary>
+    public static float On(this Vector2 vector, int axis) => axis == 0 ? vector.X : vector.Y;
+
+    public static void Put(ref this Vector2 vector, int axis, float value)
+    {
+        if (axis == 0)
+            vector.X = value;
+        else
+            vector.Y = value;
+    }
+
     public static float MoveTowards(float from, float to, float step) => from + Math.Clamp(to - from, -step, step);
 
     public static Vector2 MoveTowards(Vector2 from, Vector2 to, float step) =>

@@ -10,7 +10,7 @@ internal sealed class RouteTween(
     public static Func<float, Vector2> Jump(Vector2 start, Vector2 end, float height, int jumps) => t =>
     {
         var hop = t * Math.Max(1, jumps) % 1;
-        return Vector2.Lerp(start, end, t) + new Vector2(0, height * 4 * hop * (1 - hop));
+        return Maths.Lerp(start, end, t) + new Vector2(0, height * 4 * hop * (1 - hop));
     };
 
     /// <summary>Swings out by the amount, then to and fro ever less, and ends where it began.</summary>

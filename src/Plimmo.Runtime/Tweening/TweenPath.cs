@@ -58,7 +58,7 @@ public sealed class TweenPath
 
         var next = ~index;
         var part = (distance - distances[next - 1]) / (distances[next] - distances[next - 1]);
-        return Vector2.Lerp(points[next - 1], points[next], part);
+        return Maths.Lerp(points[next - 1], points[next], part);
     }
 
     private void AddSpline(Vector2[] knots)

@@ -19,7 +19,7 @@ public abstract class LineLayout(int axis) : LayoutGroup
         var across = 1 - axis;
         var (content, totalGrow) = Measure();
         var inner = FitAround(content);
-        var spare = inner.Size[axis] - content[axis];
+        var spare = inner.Size.On(axis) - content.On(axis);
         var travelled = totalGrow > 0 ? 0 : spare * (axis == 0 ? Alignment.X : 1 - Alignment.Y);
         foreach (var child in Node.ChildSpan)
         {
@@ -29,12 +29,12 @@ public abstract class LineLayout(int axis) : LayoutGroup
             if (GrowOf(child) > 0)
                 Resize(child, axis, Math.Max(0, spare) * GrowOf(child) / totalGrow);
             if (StretchesChildren)
-                Resize(child, across, inner.Size[across]);
+                Resize(child, across, inner.Size.On(across));
 
             var corner = inner.Min + (inner.Size - child.Size) * Alignment;
-            corner[axis] = axis == 0 ? inner.Left + travelled : inner.Top - travelled - child.Height;
+            corner.Put(axis, axis == 0 ? inner.Left + travelled : inner.Top - travelled - child.Height);
             PlaceCorner(child, corner);
-            travelled += child.Size[axis] + Spacing;
+            travelled += child.Size.On(axis) + Spacing;
         }
     }
 
@@ -56,8 +56,8 @@ public abstract class LineLayout(int axis) : LayoutGroup
             if (!TakesPart(child))
                 continue;
             totalGrow += GrowOf(child);
-            content[axis] += (GrowOf(child) > 0 ? 0 : child.Size[axis]) + (count++ > 0 ? Spacing : 0);
-            content[1 - axis] = Math.Max(content[1 - axis], child.Size[1 - axis]);
+            content.Put(axis, content.On(axis) + (GrowOf(child) > 0 ? 0 : child.Size.On(axis)) + (count++ > 0 ? Spacing : 0));
+            content.Put(1 - axis, Math.Max(content.On(1 - axis), child.Size.On(1 - axis)));
         }
 
         return (content, totalGrow);

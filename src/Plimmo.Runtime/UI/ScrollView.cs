@@ -154,7 +154,7 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
         if (!IsDragging)
             Coast(seconds);
         else if (HasInertia)
-            Velocity = Vector2.Lerp(Velocity, (Content.AnchoredPosition - lastPosition) / seconds, Math.Min(1, seconds * 12));
+            Velocity = Maths.Lerp(Velocity, (Content.AnchoredPosition - lastPosition) / seconds, Math.Min(1, seconds * 12));
         lastPosition = Content.AnchoredPosition;
 
         if (ContentBox == lastContentBox && Node.Size == lastViewSize)

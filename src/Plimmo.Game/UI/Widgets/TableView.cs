@@ -69,15 +69,15 @@ public class TableView : ScrollView
         if ((GroupOf(index) ?? groups.LastOrDefault()) is not { } line)
             return;
 
-        var view = Node.Size[Along];
-        var wanted = line.Start - Maths.Clamp01(posRate) * (view - line.Size[Along]);
-        var destination = -Forward * Math.Clamp(wanted, 0, MathF.Max(0, Content.Size[Along] - view));
+        var view = Node.Size.On(Along);
+        var wanted = line.Start - Maths.Clamp01(posRate) * (view - line.Size.On(Along));
+        var destination = -Forward * Math.Clamp(wanted, 0, MathF.Max(0, Content.Size.On(Along) - view));
         Stop();
         Tweens.Kill(this);
         if (duration > 0)
         {
             var source = Content.AnchoredPosition;
-            Tweens.Float(0, 1, duration, t => Content.At(Vector2.Lerp(source, destination, t * t * (3 - 2 * t))), this)
+            Tweens.Float(0, 1, duration, t => Content.At(Maths.Lerp(source, destination, t * t * (3 - 2 * t))), this)
                 .WithEase(Ease.Linear);
             return;
         }
@@ -102,12 +102,12 @@ public class TableView : ScrollView
         line.Items = [.. Enumerable.Range(line.StartIdx, line.EndIdx - line.StartIdx + 1).Select(i => OnGetCellItem?.Invoke(i))];
 
         var onward = Vertical ? Vector2.UnitX : -Vector2.UnitY;
-        var place = Forward * (line.Start + line.Size[Along] / 2);
+        var place = Forward * (line.Start + line.Size.On(Along) / 2);
         foreach (var cell in line.Items.OfType<Node>())
         {
             cell.SetParent(Content);
             cell.Pivoted(Anchor.Center - onward / 2).Anchored(ContentAnchor - onward / 2, place.X, place.Y);
-            place += onward * (cell.Size[Across] + spacing[Across]);
+            place += onward * (cell.Size.On(Across) + spacing.On(Across));
         }
     }
 
@@ -155,19 +155,19 @@ public class TableView : ScrollView
         for (var i = 0; i < count; i++)
         {
             var size = OnGetCellItemSize?.Invoke(i) ?? default;
-            if (line is null || line.Size[Across] + spacing[Across] + size[Across] > Node.Size[Across])
+            if (line is null || line.Size.On(Across) + spacing.On(Across) + size.On(Across) > Node.Size.On(Across))
             {
-                groups.Add(line = new CellGroup(i, line is null ? 0 : extent[Along] + spacing[Along]) { Size = size });
+                groups.Add(line = new CellGroup(i, line is null ? 0 : extent.On(Along) + spacing.On(Along)) { Size = size });
             }
             else
             {
-                line.Size[Across] += spacing[Across] + size[Across];
-                line.Size[Along] = MathF.Max(line.Size[Along], size[Along]);
+                line.Size.Put(Across, line.Size.On(Across) + spacing.On(Across) + size.On(Across));
+                line.Size.Put(Along, MathF.Max(line.Size.On(Along), size.On(Along)));
             }
 
             line.EndIdx = i;
-            extent[Along] = line.Start + line.Size[Along];
-            extent[Across] = MathF.Max(extent[Across], line.Size[Across]);
+            extent.Put(Along, line.Start + line.Size.On(Along));
+            extent.Put(Across, MathF.Max(extent.On(Across), line.Size.On(Across)));
         }
 
         Content.Size = extent;
@@ -203,8 +203,8 @@ public class TableView : ScrollView
     private bool IsContainGroup(CellGroup line)
     {
         var scrolled = -Vector2.Dot(Content.AnchoredPosition, Forward);
-        bool IsInView(float edge) => scrolled < edge && edge < scrolled + Node.Size[Along];
-        return IsInView(line.Start - spacing[Along]) || IsInView(line.Start + line.Size[Along] + spacing[Along]);
+        bool IsInView(float edge) => scrolled < edge && edge < scrolled + Node.Size.On(Along);
+        return IsInView(line.Start - spacing.On(Along)) || IsInView(line.Start + line.Size.On(Along) + spacing.On(Along));
     }
 
     private CellGroup? GroupOf(int index) => groups.Find(line => line.StartIdx <= index && index <= line.EndIdx);

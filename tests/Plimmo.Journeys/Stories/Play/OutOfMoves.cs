@@ -38,7 +38,9 @@ internal sealed class OutOfMoves : Journey
 
         player.RunOutOfMoves();
         player.Tap("ContinuePopup/close");
-        player.WaitFor("You will lose a life!");
+        // A life is at stake, alone or beside what the level's collectables brought, if the level dealt any.
+        player.WaitUntil(() => player.Sees("You will lose a life!") || player.Sees("You will lose them!"));
+        player.Check(player.Sees("img_heart_broken"), "the life is among the losses");
         player.Shot("are-you-sure");
         player.RefuseToContinue();
         player.Wait(0.8f);

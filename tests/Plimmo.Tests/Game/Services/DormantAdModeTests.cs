@@ -11,11 +11,12 @@ namespace Plimmo.Tests.Game.Services;
 /// <summary>The interstitial and banner modes, which the game never runs, started by hand over the device's stand-ins.</summary>
 public class DormantAdModeTests : PlatformTest
 {
-    private readonly AdManager ads = new();
+    private readonly AdManager ads;
     private readonly List<string> heard = [];
 
     public DormantAdModeTests()
     {
+        ads = new AdManager();
         ActionEventManager.SetAllActionEvents();
         MaxGDPRConsentAgree.SetConsent(true);
         MaxMediationHelper.BeforeSceneLoad();
@@ -155,7 +156,9 @@ public class DormantAdModeTests : PlatformTest
         var dim = Stage.Root.Child("BannerBackground");
         Assert.True(dim.IsActive);
         Assert.Equal(AdManager.GetBannerHeightInPixel(), (int)dim.Children[0].Height);
-        Assert.True(AdManager.GetBannerHeightInPixel() > 0);
+
+        // The mediation's adaptive banner is 50 density-independent pixels, and three more on Android.
+        Assert.Equal((int)(53 * DeviceInfo.Display.Ydpi / 160), ads.BannerInst!.GetBannerHeightInPixel());
 
         ads.HideBanner();
         ads.OnGUI();

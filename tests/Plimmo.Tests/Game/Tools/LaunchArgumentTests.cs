@@ -34,18 +34,28 @@ public class LaunchArgumentTests : BackendTest
     }
 
     [Theory]
-    [InlineData("RunGroup=x", false, false)]
-    [InlineData("Levels=2", false, false)]
-    [InlineData("RunGroup=x Levels=3", true, false)]
-    [InlineData("--RunGroup=x Levels=3", false, false)]
-    [InlineData("LevelEditor", false, true)]
-    public void EachHandlerKnowsTheArgumentsMeantForIt(string line, bool solver, bool editor)
+    [InlineData("RunGroup=x", false, false, false)]
+    [InlineData("Levels=2", false, false, false)]
+    [InlineData("RunGroup=x Levels=3", true, false, false)]
+    [InlineData("--RunGroup=x Levels=3", false, false, false)]
+    [InlineData("LevelEditor", false, true, false)]
+    [InlineData("MLAgent", false, false, true)]
+    [InlineData("mlagent=on LevelEditor", false, true, true)]
+    public void EachHandlerKnowsTheArgumentsMeantForIt(string line, bool solver, bool editor, bool agent)
     {
         EnvironmentArgumentHelper.ParseArguments(line.Split(' '));
         var table = EnvironmentArgumentHelper.Arguments;
 
         Assert.Equal(solver, new CustomVantroSolverEnvironmentArgumentHandler().IsValidArgument(table));
         Assert.Equal(editor, new EditSceneEnvironmentArgumentHandler().IsValidArgument(table));
+        Assert.Equal(agent, new Agent().IsValidArgument(table));
+    }
+
+    [Fact]
+    public void ArgumentsPassedAsTheEditorsAreIgnoredOutsideTheEditor()
+    {
+        EnvironmentArgumentHelper.SetEditorDebugArgument(["RunGroup=x", "Levels=3"]);
+        Assert.Empty(EnvironmentArgumentHelper.Arguments);
     }
 
     [Fact]
@@ -69,7 +79,10 @@ public class LaunchArgumentTests : BackendTest
         Assert.Equal(["0", "TOTAL", "0", "0"], [rows[5][3], rows[5][5], rows[5][6], rows[5][7]]);
         Assert.Equal(8, rows[5].Count);
 
-        var log = File.ReadAllLines(Directory.GetFiles(group, "*.txt").Single());
+        var file = Directory.GetFiles(group, "*.txt").Single();
+        Assert.Equal(file, VantroSolverEnvironmentArgumentHandler.LogFileName);
+        Assert.Matches(@"/[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\.txt$", file);
+        var log = File.ReadAllLines(file);
         Assert.StartsWith("StartApplication: ", log[0]);
         Assert.Equal([$"Parameter: rungroup: {group}", "Parameter: levels: 3-4", "Parameter: playcount: 2"], log[1..4]);
         Assert.Equal(4, log.Count(line => line.StartsWith("OnEndGame: ")));
@@ -98,5 +111,10 @@ public class LaunchArgumentTests : BackendTest
         Assert.Single(Directory.GetFiles(group, "*.txt"));
         Assert.Empty(handler.Started);
         Assert.False(SolverManager.Instance.IsActive);
+    }
+
+    private sealed class Agent : MLAgentEnvironmentArgumentHandler
+    {
+        public override void Activate(IReadOnlyDictionary<string, string> arguments) { }
     }
 }

@@ -41,6 +41,10 @@ public class SolverManagerTests : LoopTest
         Assert.Equal(played, string.Join(",", handler.Started));
         Assert.False(Manager.IsActive);
         Assert.Equal(1, handler.Stops);
+
+        // The list stays as it was until the next run.
+        Assert.Equal(played, string.Join(",", Manager.Levels));
+        Assert.Equal(handler.Started.Count, Manager.TotalLevelCount);
     }
 
     [Theory]

@@ -2,14 +2,14 @@ using KorvoPlatform.AnalyticsBase;
 
 namespace Plimmo.Tests.Kit;
 
-/// <summary>Keeps the events it is sent, each as its name and its values between bars.</summary>
-internal sealed class AnalyticsMockSender(ANALYTICS_TYPE type = ANALYTICS_TYPE.NONE) : IAnalyticsSender
+/// <summary>Keeps the events it is sent, each as its name and its values between bars, in a list that others may share.</summary>
+internal sealed class AnalyticsMockSender(ANALYTICS_TYPE type = ANALYTICS_TYPE.NONE, List<string>? events = null) : IAnalyticsSender
 {
     private readonly Dictionary<string, string?> userProperty = [];
 
     public ANALYTICS_TYPE AnalyticsType => type;
 
-    public List<string> Events { get; } = [];
+    public List<string> Events { get; } = events ?? [];
 
     public string GetUserProperty(string key) => userProperty.GetValueOrDefault(key) ?? "";
 

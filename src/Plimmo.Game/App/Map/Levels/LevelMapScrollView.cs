@@ -11,6 +11,9 @@ public sealed partial class LevelMapScrollView : Component
     /// <summary>How far above the foot of the screen the marker's level rests.</summary>
     private const float MarkerHeight = 450;
 
+    /// <summary>How far out of view a line stays on, for what of it reaches past its edges.</summary>
+    private const float LineMargin = 200;
+
     internal ScrollView scrollRect = null!;
     internal LevelLine levelLineScrollItem1 = null!;
     internal LevelLine levelLineScrollItem2 = null!;
@@ -127,8 +130,15 @@ public sealed partial class LevelMapScrollView : Component
         targetPos = Content.AnchoredPosition;
     }
 
-    private void ToggleLevelLineStart() =>
-        levelLineStart.SetActive(MathF.Abs(Content.AnchoredPosition.Y) < levelLineStart.Node.Height + 200);
+    private void ToggleLevelLineStart()
+    {
+        levelLineStart.SetActive(MathF.Abs(Content.AnchoredPosition.Y) < levelLineStart.Node.Height + LineMargin);
+
+        // A pooled line that has scrolled well out of view is switched off as well, so that nothing walks its levels.
+        var (lowest, highest) = (-Content.AnchoredPosition.Y - LineMargin, -Content.AnchoredPosition.Y + scrollRect.Node.Height + LineMargin);
+        foreach (var line in LevelLineObjects)
+            line.SetActive(line.Node.LocalPosition.Y + line.Node.Rect.Bottom < highest && line.Node.LocalPosition.Y + line.Node.Rect.Top > lowest);
+    }
 
     private void OnScrollViewValueChanged()
     {

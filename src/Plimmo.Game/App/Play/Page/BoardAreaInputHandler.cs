@@ -81,7 +81,7 @@ public sealed class BoardAreaInputHandler : BaseBoardAreaInputHandler
             (direction, lerpValue) = (heading, StartValue);
 
         lerpValue = MathF.Max(MinSpeed, lerpValue + deltaTime * Speed);
-        CurrentPosition = Vector2.Lerp(CurrentPosition, pointer, Math.Clamp(lerpValue, 0, 1));
+        CurrentPosition = Maths.Lerp(CurrentPosition, pointer, Math.Clamp(lerpValue, 0, 1));
         if (Vector2.Distance(CurrentPosition, pointer) < SnapDistance)
             (CurrentPosition, lerpValue) = (pointer, StartValue);
 

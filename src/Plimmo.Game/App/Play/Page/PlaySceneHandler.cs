@@ -124,13 +124,19 @@ public sealed partial class PlaySceneHandler : PageHandler, IPathProvider, ILife
 
         var controller = Controller = new CustomPlayGameController(new CustomGameInitializer(), gameView);
         gameView.Initialize(controller);
+        Load(controller, levelData);
+
+        InitAfterLoadController(controller);
+        PreparePool();
+        BoardRehearsal.Start(board => Load(board, levelData));
+    }
+
+    private static void Load(CustomPlayGameController controller, object? levelData)
+    {
         if (levelData is byte[] bytes)
             RecordFormatterSerializationManager.Load(controller, bytes);
         else if (levelData is string json)
             JsonSerializationManager.Load(controller, json);
-
-        InitAfterLoadController(controller);
-        PreparePool();
     }
 
     public void ClearScene()

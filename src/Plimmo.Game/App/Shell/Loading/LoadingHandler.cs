@@ -164,6 +164,7 @@ public sealed class LoadingHandler : Component
         LaunchTimeline.MarkWhenDrawn("first page drawn", then: () =>
         {
             Art.StartupShown();
+            AsyncWarmUp.StartupShown();
             ShaderWarmUp.StartupShown();
         });
         Scene.StopActivityIndicator();

@@ -22,7 +22,7 @@ public class FlyAwayPlayHandler : Component
         return Node.MoveLocalAlong([Waypoint(1f / 3), Waypoint(2f / 3), destination], DeveloperInfo.GuidedAbilityDuration);
 
         Vector2 Waypoint(float share) =>
-            Vector2.Lerp(Node.LocalPosition, destination, share) + new Vector2(Chance.Range(-randomRange, randomRange), 0);
+            Maths.Lerp(Node.LocalPosition, destination, share) + new Vector2(Chance.Range(-randomRange, randomRange), 0);
     }
 }
 

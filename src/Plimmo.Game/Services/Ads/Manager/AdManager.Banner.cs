@@ -17,13 +17,18 @@ public sealed partial class AdManager
 
     public void ShowBanner()
     {
+        Debugger.Verbose(Tag + " :: ShowBanner :: Start");
         if (RequiredBanner is { IsLoaded: true } banner)
             banner.Show();
         else
             Debugger.Verbose(Tag + " :: ShowBanner :: The banner hasn't loaded yet!");
     }
 
-    public void HideBanner() => RequiredBanner?.Hide();
+    public void HideBanner()
+    {
+        Debugger.Verbose(Tag + " :: HideBanner :: Start");
+        RequiredBanner?.Hide();
+    }
 
     public void BannerReload()
     {
@@ -57,6 +62,8 @@ public sealed partial class AdManager
 
         banner.Load(success =>
         {
+            Debugger.Verbose($"BannerInst.Load::Callback from AdManager.RunBannerAds::success:{success},"
+                + $"BannerInst.IsLoaded:{banner.IsLoaded}, BannerInst.IsHidden:{banner.IsHidden}");
             if (success && banner is { IsLoaded: true, IsHidden: false })
                 ShowBanner();
         });

@@ -17,15 +17,46 @@ public sealed partial class AdManager
     public event Action<AdType>? OnShown;
     public event Action<AdType>? OnClosed;
 
-    public IScreenLock ScreenLock { get; set; } = new DefaultScreenLock();
+    /// <summary>The game's loading curtain unless another is set.</summary>
+    public IScreenLock ScreenLock
+    {
+        get;
+        set
+        {
+            field = value ?? throw new ArgumentNullException(nameof(value));
+            Debugger.Verbose($"{Tag} :: ScreenLock setter :: {value.GetType().Name}");
+        }
+    } = new DefaultScreenLock();
 
     /// <summary>The full-screen ads closed so far.</summary>
-    public int ImpressionCount { get; private set; }
+    public int ImpressionCount
+    {
+        get;
+        private set
+        {
+            field = value;
+            Debugger.Verbose($"{Tag} :: ImpressionCount : {value}");
+        }
+    }
 
     /// <summary>When the last one closed, in seconds of real time since the start.</summary>
-    public float LastDisplayTime { get; private set; } = -1000;
+    public float LastDisplayTime
+    {
+        get;
+        private set
+        {
+            field = value;
+            Debugger.Verbose("LastDisplayTime : " + value);
+        }
+    } = -1000;
 
-    private static float Now => (float)Clock.RealTime;
+    private readonly double startedAt = Clock.RealTime;
+
+    /// <summary>
+    /// Seconds since the manager was made, at start-up. The real-time clock counts from the machine's own start, and after
+    /// months of that a float would no longer tell one second from the next.
+    /// </summary>
+    private float Now => (float)(Clock.RealTime - startedAt);
 
     public void SetUseAdsChecker(bool use, string? description = null)
     {
@@ -56,17 +87,20 @@ public sealed partial class AdManager
     {
         OnPrevShow?.Invoke(ad.AdType);
         ScreenLock.Lock(PlatformContext.Instance?.appDisplayName ?? "");
-        var impressionCountBefore = ImpressionCount;
+        var isClosed = false;
         ArmWatchdogs(ad, zone, onKilled: () => Close(killedResult));
         return Close;
 
+        // Each show keeps its own mark: the end of another show, which the count of impressions would also tell, must not
+        // swallow this one's result.
         void Close(T result)
         {
             Debugger.Verbose("CloseCallback");
-            if (ImpressionCount != impressionCountBefore)
+            if (isClosed)
                 return;
 
             // Counted before the caller hears, who may begin the next show at once.
+            isClosed = true;
             ImpressionCount++;
             LastDisplayTime = Now;
             result = settle(result);

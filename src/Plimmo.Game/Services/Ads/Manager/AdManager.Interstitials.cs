@@ -22,17 +22,59 @@ public sealed partial class AdManager
     public void SkipInterstitialOnce() => skipInterstitial = true;
 
     /// <summary>The zone, if its interval has passed since the last full-screen ad of any kind.</summary>
-    public InterstitialZone? IsTimeToShow(string zoneName, bool isEnter) =>
-        Now >= timeOfEndSkip && Config?.GetZoneByCondition(zoneName, isEnter) is { } zone && Now - LastDisplayTime > zone.Interval
-            ? zone
-            : null;
+    public InterstitialZone? IsTimeToShow(string zoneName, bool isEnter)
+    {
+        if (Now < timeOfEndSkip || !Holds(Config is not null, "Config is null"))
+            return null;
+        if (Config!.GetZoneByCondition(zoneName, isEnter) is not { } zone)
+        {
+            Debugger.Verbose($"no zone({zoneName},{isEnter}) matched.");
+            return null;
+        }
+
+        if (Now - LastDisplayTime > zone.Interval)
+            return zone;
+
+        Debugger.Verbose($"{Tag} :: IsTimeToSHow :: IsIntervalPassed fail. {zoneName} Wait for more "
+            + $"{LastDisplayTime + zone.Interval - Now} seconds");
+        return null;
+    }
 
     public bool IsPossibleToShowInterstitial(string zone, bool isEnter)
     {
-        var refusal = FindRefusal(zone, isEnter);
-        if (refusal is not null)
-            Debugger.Verbose($"{Tag} :: IsPossibleToShowInterstitial :: {refusal}");
-        return refusal is null;
+        const string prefix = Tag + " :: IsPossibleToShowInterstitial :: ";
+        if (!Running)
+        {
+            Debugger.Warning(prefix + " Running is false");
+            return false;
+        }
+
+        if (!useInterstitial)
+        {
+            Debugger.Verbose(prefix + "useInterstitial is false");
+            return false;
+        }
+
+        if (!Holds(InterstitialInst is not null, "InterstitialInst is null") || !Holds(Config is not null, "Configuration is null"))
+            return false;
+        if (IsTimeToShow(zone, isEnter) is null)
+        {
+            Debugger.Verbose($"{prefix}({zone}, {isEnter}) not time to show");
+            return false;
+        }
+
+        if (skipInterstitial)
+        {
+            Debugger.Verbose(prefix + "Flag skipInterstitial is true.");
+            skipInterstitial = false;
+            return false;
+        }
+
+        if (InterstitialInst!.IsLoaded(zone))
+            return true;
+
+        Debugger.Verbose($"{prefix}({zone}, {isEnter}) not loaded");
+        return false;
     }
 
     public void ShowInterstitial(string zone, bool isEnter, Action<Interstitial.Result>? onClose)
@@ -48,29 +90,19 @@ public sealed partial class AdManager
         TaskManager.DoSecondsAfter(() => ad.Show(zone, OnInterstitialShown, close), 1);
     }
 
+    private static void RunInterstitialAds(Interstitial interstitial)
+    {
+        Debugger.Verbose("AdManager.RunInterstitialAds");
+        if (interstitial.IsLoadable)
+            interstitial.Load(null);
+    }
+
     private static Interstitial.Result SettleInterstitial(Interstitial.Result result)
     {
         AdManagerInterstitialClosedCallbackSafeResolver.SetResolved();
         if (result is Interstitial.Result.CLICKED or Interstitial.Result.CLOSED)
             ActionEventManager.AddValue("AEO_INADS", 1);
         return result;
-    }
-
-    private string? FindRefusal(string zone, bool isEnter)
-    {
-        if (!Running)
-            return "Running is false";
-        if (!useInterstitial)
-            return "useInterstitial is false";
-        if (InterstitialInst is null)
-            return "InterstitialInst is null";
-        if (IsTimeToShow(zone, isEnter) is null)
-            return $"({zone}, {isEnter}) not time to show";
-        if (!skipInterstitial)
-            return InterstitialInst.IsLoaded(zone) ? null : $"({zone}, {isEnter}) not loaded";
-
-        skipInterstitial = false;
-        return "Flag skipInterstitial is true.";
     }
 
     private void OnInterstitialShown()
@@ -85,7 +117,10 @@ public sealed partial class AdManager
         var isSupported =
             ApplicationUtil.IsRuntimeGoogleStore || ApplicationUtil.IsRuntimeAppleStore || ApplicationUtil.IsRuntimeAmazonStore;
         if (!Holds(isSupported, Tag + " :: OnEnterFromApplicationPauseEvent not supported Storetype"))
+        {
+            Debugger.Verbose("OnEnterFromApplicationPauseEvent resume interstitial not available");
             return;
+        }
 
         if (Instance == this && !VideoAdShown)
             TaskManager.DoNextFrame(() => ShowInterstitial("resume", isEnter: true, null));

@@ -54,9 +54,25 @@ public sealed partial class AdManager
 
             Debugger.Verbose($"{prefix}Deserialized Remote Promotion from Remote Config: {promotion}");
             if (promotion.interstitialTriggerLevel != 0)
+            {
+                var level = promotion.interstitialTriggerLevel;
+                Debugger.Verbose($"{prefix}Interstitial Trigger Level Changed by Remote Config: {level}");
                 InterstitialTriggerLevel = promotion.interstitialTriggerLevel;
+            }
+            else
+            {
+                Debugger.Verbose($"{prefix}Interstitial Trigger Level not Changed by Remote Config: {InterstitialTriggerLevel}");
+            }
+
             if (promotion.rewardDailyLimit != 0)
+            {
+                Debugger.Verbose($"{prefix}Reward Daily Limit Changed by Remote Config: {promotion.rewardDailyLimit}");
                 RewardDailyLimit = promotion.rewardDailyLimit;
+            }
+            else
+            {
+                Debugger.Verbose($"{prefix}Reward Daily Limit not Changed by Remote Config: {RewardDailyLimit}");
+            }
         }
         catch (JsonException error)
         {

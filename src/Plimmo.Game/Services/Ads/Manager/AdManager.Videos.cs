@@ -23,7 +23,7 @@ public sealed partial class AdManager
     /// <summary>A video was put on screen since the last return from the background.</summary>
     public bool VideoAdShown { get; set; }
 
-    /// <summary>The next video that is loaded, else the first.</summary>
+    /// <summary>The next video that is loaded, else the first. A video that is set joins the rotation.</summary>
     public Video? VideoInst
     {
         get
@@ -33,15 +33,31 @@ public sealed partial class AdManager
                 currentVideoNumber = videoList.IndexOf(loaded);
             return loaded ?? videoList.FirstOrDefault();
         }
+        set
+        {
+            if (value is null)
+                Debugger.Error("Video value is null");
+            else
+                videoList.Add(value);
+        }
     }
 
     /// <summary>Whether a video is loaded; the daily limit is not looked at.</summary>
-    public bool IsPossibleToShowVideo() => VideoInst?.IsLoaded() ?? false;
+    public bool IsPossibleToShowVideo()
+    {
+        if (Config is null)
+            return false;
+        if (VideoInst is { } video)
+            return video.IsLoaded();
+
+        Debugger.Verbose(Tag + " :: IsPossibleToShowVideo :: video instance is null");
+        return false;
+    }
 
     public bool IsPossibleToShowVideo(out Video.AdShowStatusResult result)
     {
         result = VideoInst?.SetDefaultAdShowStatusResult() ?? new(0, 0, Video.AdShowStatus.NOT_SHOWABLE, TimeSpan.Zero);
-        if (VideoInst is not { } video || !video.IsLoaded())
+        if (Config is null || VideoInst is not { } video || !video.IsLoaded())
             return false;
 
         var isLimitReached = video.videoLimitManager.IsAdExposureLimitReached();
@@ -79,20 +95,25 @@ public sealed partial class AdManager
         return video.IsLoaded();
     }
 
-    private void CreateVideos(Order order, int count)
+    /// <summary>Only one mediation holds several videos of one ad unit; for the others, one is made.</summary>
+    private void CreateVideos(Order order, string? mediation)
     {
-        for (var number = 1; number <= count; number++)
+        if (!"admob".Equals(mediation, StringComparison.OrdinalIgnoreCase) && VideoInstanceCount > 1)
+            VideoInstanceCount = 1;
+        for (var number = 1; number <= VideoInstanceCount; number++)
         {
-            if (Video.Create(order.adNetwork, order.primaryKey, order.placementID) is not { } video)
-                continue;
-
-            video.videoNumber = number;
-            videoList.Add(video);
+            var video = Video.Create(order.adNetwork, order.primaryKey, order.placementID);
+            video?.videoNumber = number;
+            VideoInst = video;
         }
     }
 
     private async Task RunVideoAds()
     {
+        Debugger.Verbose(Tag + " :: RunVideoAds Start");
+        if (!Holds(VideoInst is not null || VideoInstanceCount <= 0, "VideoInst is null"))
+            return;
+
         foreach (var (i, video) in videoList.ToArray().Index())
         {
             Debugger.Verbose($"{Tag} :: RunVideoAds :: Loading video {i}");
@@ -110,6 +131,7 @@ public sealed partial class AdManager
 
         Video.Result Settle(Video.Result result)
         {
+            // A late report of an earlier show must not take the safety net from the show after it.
             AdManagerVideoClosedCallbackSafeResolver.SetResolved();
             if (result == Video.Result.USER_CANCELED && Now - showInvokeTime >= LongEnoughSeconds)
             {

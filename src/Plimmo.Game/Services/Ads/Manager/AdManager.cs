@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.Base;
 using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
@@ -26,7 +27,14 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
     private bool useInterstitial;
     private bool useBanner;
 
-    public AdManager() => Platform.OnEnterFromApplicationPause += OnEnterFromApplicationPauseEvent;
+    private MemoryUsage memoryUsage;
+
+    public AdManager()
+    {
+        Platform.OnEnterFromApplicationPause += OnEnterFromApplicationPauseEvent;
+        Lifecycle.MemoryUsageChanged += OnMemoryUsagedChanged;
+        Lifecycle.LowMemory += OnLowMemory;
+    }
 
     public enum AdType { NONE, INTERSTITIAL, BANNER, VIDEO }
 
@@ -47,6 +55,22 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
     public bool HasDisplayedFullScreen => InterstitialInst is not null || videoList.Count > 0;
 
     private static State Own => FrameLoop.Current.Service<State>();
+
+    // Neither changes what the adverts do: they only tell the log.
+    private void OnMemoryUsagedChanged(MemoryUsage usage)
+    {
+        Debugger.Verbose($"{Tag} :: OnMemoryUsagedChanged : before - {memoryUsage} | after - {usage}");
+        memoryUsage = usage;
+    }
+
+    private static void OnLowMemory()
+    {
+        var memory = GC.GetGCMemoryInfo();
+        var (reserved, allocated) = (memory.TotalCommittedBytes, memory.HeapSizeBytes);
+        Debugger.Verbose(string.Format(CultureInfo.InvariantCulture,
+            "{0} :: OnLowMemory | Reserved Memory : {1} | Total Allocated Memory : {2} | Total Unused Reserved Memory : {3}",
+            Tag, reserved, allocated, Math.Max(0, reserved - allocated)));
+    }
 
     public static void SetMediationHelper(IMediationHelper helper, MediationInitTiming timing)
     {
@@ -81,17 +105,29 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
             videoList.ForEach(video => video.Destroy());
         if (useBanner && BannerInst is { } banner)
             RunBannerAds(banner);
-        if (useInterstitial && InterstitialInst is { IsLoadable: true })
-            InterstitialInst.Load(null);
+        if (useInterstitial && InterstitialInst is { } interstitial)
+            RunInterstitialAds(interstitial);
     }
 
     public void Stop()
     {
         Debugger.Verbose(Tag + " :: Stop");
         if (!Running)
+        {
             Debugger.Warning(Tag + " :: Stop :: AdManager is not running..");
-        else if (useBanner)
-            FrameLoop.Guard(() => BannerInst?.Destroy());
+            return;
+        }
+
+        try
+        {
+            if (useBanner)
+                BannerInst?.Destroy();
+        }
+        catch (Exception error)
+        {
+            Debugger.Assert(false, $"BannerDestory failed msg:{error.Message}, stack:{error.StackTrace}");
+        }
+
         Running = false;
     }
 
@@ -119,7 +155,8 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
         StartMediationAt(MediationInitTiming.Awake);
         foreach (var order in config.order.Where(order => order.IsEnabled))
             CreateAdsInstance(config, order);
-        RunVideoAds().Forget();
+        if (useVideo)
+            RunVideoAds().Forget();
         ApplicationEventHelper.AddGuiListener(this);
         Debugger.Verbose("AdManager Awake End");
 
@@ -142,13 +179,16 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
         switch (order.adType)
         {
             case AdType.INTERSTITIAL:
+                useInterstitial = true;
                 InterstitialInst = Interstitial.Create(order.adNetwork, order.primaryKey, order.placementID);
                 break;
             case AdType.BANNER:
+                useBanner = true;
                 BannerInst = Banner.Create(order.adNetwork, order.primaryKey, config.bannerSize, bannerOnBottom: true);
                 break;
             case AdType.VIDEO:
-                CreateVideos(order, "admob".Equals(config.mediation, StringComparison.OrdinalIgnoreCase) ? VideoInstanceCount : 1);
+                useVideo = true;
+                CreateVideos(order, config.mediation);
                 break;
             default:
                 Debugger.Assert(false, $"{order.adType} is not supported");

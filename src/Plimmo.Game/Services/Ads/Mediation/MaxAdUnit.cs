@@ -7,6 +7,7 @@ namespace Zelmora.Promotion;
 internal sealed class MaxAdUnit
 {
     private readonly FullScreenAd sdk;
+    private readonly string owner;
     private readonly AdManager.AdType type;
     private readonly string unitId;
     private readonly Func<int, float> retrySeconds;
@@ -16,10 +17,11 @@ internal sealed class MaxAdUnit
     private bool wasAudioPaused;
     private string networkName = "Applovin";
 
+    /// <param name="owner">The adapter's name, which begins its log lines.</param>
     /// <param name="retrySeconds">The wait after so many failed loads in a row.</param>
-    public MaxAdUnit(FullScreenAd sdk, AdManager.AdType type, string unitId, Func<int, float> retrySeconds)
+    public MaxAdUnit(FullScreenAd sdk, string owner, AdManager.AdType type, string unitId, Func<int, float> retrySeconds)
     {
-        (this.sdk, this.type, this.unitId, this.retrySeconds) = (sdk, type, unitId, retrySeconds);
+        (this.sdk, this.owner, this.type, this.unitId, this.retrySeconds) = (sdk, owner, type, unitId, retrySeconds);
         sdk.Loaded += OnAdLoadedEvent;
         sdk.LoadFailed += OnAdLoadFailedEvent;
         sdk.Displayed += OnAdDisplayedEvent;
@@ -28,7 +30,7 @@ internal sealed class MaxAdUnit
 
     public bool IsLoaded { get; set; }
     public bool IsAvailable => sdk.IsReady(unitId);
-    public bool IsClicked { get; private set; }
+    public bool IsClicked { get; set; }
     /// <summary>The network that served the ad on show, as the mediation names it; "unknown" once it has named none.</summary>
     public string NetworkName
     {
@@ -50,6 +52,7 @@ internal sealed class MaxAdUnit
 
     public void Load(Action<bool>? callback) => MaxMediationHelper.DoWithInitSafety(() =>
     {
+        PromotionLog.Verbose(owner + "] Load()");
         if (IsLoaded)
             return;
 
@@ -78,16 +81,22 @@ internal sealed class MaxAdUnit
 
     public void EndFailedShow(AdError error)
     {
-        PromotionLog.Error($"{type}] OnAdDisplayFailedEvent Code : {error.Code}, Reason : {error.Message}");
+        PromotionLog.Error($"{owner}] OnAdDisplayFailedEvent Code : {error.Code}, Reason : {error.Message}");
         onAdShown?.Invoke();
-        Mixer.Current.IsPaused = wasAudioPaused;
+        RestoreAudio();
     }
 
-    public void EndShow(bool isSuccess)
+    /// <summary>Names the network of the impression that was paid for, and logs whether the show succeeded.</summary>
+    public void LogClose(bool isSuccess)
     {
-        Mixer.Current.IsPaused = wasAudioPaused;
         NetworkName = MaxILRD.LastImpression(type)?.NetworkName ?? NetworkName;
         LogImpression(isSuccess ? "success" : "fail");
+    }
+
+    public void RestoreAudio() => Mixer.Current.IsPaused = wasAudioPaused;
+
+    public void LogClick()
+    {
         if (!IsClicked)
             return;
 
@@ -105,13 +114,13 @@ internal sealed class MaxAdUnit
 
     private void OnAdLoadedEvent(AdInfo ad)
     {
-        (NetworkName, IsLoaded, retryAttempt) = (ad.NetworkName, true, 0);
+        (NetworkName, IsLoaded, IsClicked, retryAttempt) = (ad.NetworkName, true, false, 0);
         onAdLoad?.Invoke(true);
     }
 
     private void OnAdLoadFailedEvent(AdError error)
     {
-        PromotionLog.Verbose($"{type}] OnAdLoadFailedEvent Code:{error.Code}, Reason:{error.Message}");
+        PromotionLog.Verbose($"{owner}] OnAdLoadFailedEvent Code:{error.Code}, Reason:{error.Message}");
         IsLoaded = false;
         onAdLoad?.Invoke(false);
         TaskManager.DoSecondsAfter(() => Load(null), retrySeconds(++retryAttempt));

@@ -4,19 +4,25 @@ using Plimmo.Device;
 namespace Zelmora.Promotion;
 
 /// <summary>The height of the mediation's banner, which comes in the adaptive size only.</summary>
-public sealed class MaxBannerHeight(AdSize adSize)
+public sealed class MaxBannerHeight
 {
-    public readonly float heightInPixel = AdManager.Holds(
-        adSize is AdSize.AdaptiveBanner or AdSize.None,
-        $"MaxBannerHeight] Mac는 AdaptiveBanner만 가능합니다. GetBannerHeightInPixel _ Not support AdSize : {adSize}")
-        ? ConvertDPToPixel(AdKit.AdaptiveBannerHeight + (ApplicationUtil.IsAndroid ? 3 : 0))
-        : 0;
+    public readonly float heightInPixel;
+
+    public MaxBannerHeight(AdSize adSize)
+    {
+        PromotionLog.Verbose("MaxBannerHeight] GetBannerHeightInPixel _ AdSize : " + adSize);
+        var isAdaptive = AdManager.Holds(
+            adSize is AdSize.AdaptiveBanner or AdSize.None,
+            $"MaxBannerHeight] Mac는 AdaptiveBanner만 가능합니다. GetBannerHeightInPixel _ Not support AdSize : {adSize}");
+        if (isAdaptive)
+            heightInPixel = ConvertDPToPixel(AdKit.AdaptiveBannerHeight + (ApplicationUtil.IsAndroid ? 3 : 0));
+    }
 
     public static float ConvertDPToPixel(float dp) => DeviceInfo.Display.Ydpi / 160 * dp;
 }
 
 /// <summary>The mediation's banner. It counts as loaded as soon as it has been made.</summary>
-public sealed class MaxBannerImpl(string unitId) : Banner
+public sealed class MaxBannerImpl(string unitId, AdSize bannerSize) : Banner
 {
     private Action<bool>? onAdLoad;
     private Status status;
@@ -28,24 +34,46 @@ public sealed class MaxBannerImpl(string unitId) : Banner
     public override bool IsVisible => status == Status.Show;
     public override bool IsHidden => status == Status.Hide;
 
-    public override void Load(Action<bool>? callback) => MaxMediationHelper.DoWithInitSafety(() =>
+    public override void Initialize() => PromotionLog.Verbose("MaxBannerImpl] Initialize()");
+
+    public override void Load(Action<bool>? callback)
     {
+        PromotionLog.Verbose("MaxBannerImpl] Load Called");
+        MaxMediationHelper.DoWithInitSafety(() => LoadNow(callback));
+    }
+
+    private void LoadNow(Action<bool>? callback)
+    {
+        PromotionLog.Verbose($"MaxBannerImpl] Load() BannerSize {bannerSize}");
         AdKit.Current.CreateBanner(Color.Black);
         status = Status.Loaded;
         onAdLoad = callback ?? onAdLoad;
         TaskManager.DoNextFrame(() => onAdLoad?.Invoke(true));
-    });
+    }
 
-    public override void Reload() => MaxMediationHelper.DoWithInitSafety(() =>
+    public override void Reload()
     {
-        if (AdManager.Instance is not { Running: true })
-            return;
+        PromotionLog.Verbose("MaxBannerImpl] Reload Called");
+        MaxMediationHelper.DoWithInitSafety(() =>
+        {
+            if (AdManager.Instance is not { Running: true })
+            {
+                PromotionLog.Verbose("MaxBannerImpl] Reload() Failed. AdManager isnt running");
+                return;
+            }
 
-        Destroy();
-        Load(null);
-    });
+            Destroy();
+            Initialize();
+            Load(null);
+        });
+    }
 
-    public override int GetBannerHeightInPixel() => AdManager.GetBannerHeightInPixel();
+    public override int GetBannerHeightInPixel()
+    {
+        var height = AdManager.GetBannerHeightInPixel();
+        PromotionLog.Verbose("MaxBannerImpl] GetBannerHeightInPixelImpl :" + height);
+        return height;
+    }
 
     public override void Show()
     {
@@ -61,6 +89,8 @@ public sealed class MaxBannerImpl(string unitId) : Banner
 
     public override void Hide()
     {
+        if (!IsLoaded)
+            PromotionLog.Warning("MaxBannerImpl] Max instance is not loaded");
         if (!IsVisible)
             return;
 
@@ -70,6 +100,7 @@ public sealed class MaxBannerImpl(string unitId) : Banner
 
     public override void Destroy()
     {
+        PromotionLog.Verbose("MaxBannerImpl] Destroy()");
         AdKit.Current.DestroyBanner();
         status = Status.Init;
     }

@@ -13,7 +13,7 @@ public sealed class MaxInterstitialImpl : Interstitial
 
     public MaxInterstitialImpl(string unitId)
     {
-        unit = new MaxAdUnit(sdk, AdType, unitId, failures => 1 << Math.Min(6, failures));
+        unit = new MaxAdUnit(sdk, nameof(MaxInterstitialImpl), AdType, unitId, failures => 1 << Math.Min(6, failures));
         sdk.DisplayFailed += OnAdDisplayFailedEvent;
         sdk.Hidden += OnAdHiddenEvent;
     }
@@ -28,6 +28,7 @@ public sealed class MaxInterstitialImpl : Interstitial
 
     public override void Show(string zone, Action onShown, Action<Result> onClosed)
     {
+        PromotionLog.Assert(zone.Length > 0, "MaxInterstitialImpl.Show zone is null");
         this.onClosed = onClosed;
         if (!unit.TryShow(zone, onShown))
             TaskManager.DoNextFrame(() => onClosed(Result.SHOW_FAILED));
@@ -35,6 +36,7 @@ public sealed class MaxInterstitialImpl : Interstitial
 
     public override void Destroy()
     {
+        PromotionLog.Verbose("MaxInterstitialImpl] Destory()");
         unit.Destroy();
         sdk.DisplayFailed -= OnAdDisplayFailedEvent;
         sdk.Hidden -= OnAdHiddenEvent;
@@ -48,13 +50,15 @@ public sealed class MaxInterstitialImpl : Interstitial
 
     private void OnAdHiddenEvent()
     {
-        unit.EndShow(unit.IsClicked);
+        unit.LogClose(unit.IsClicked);
+        unit.LogClick();
         ReloadAdAfterClosing();
     }
 
     private void ReloadAdAfterClosing()
     {
-        unit.IsLoaded = false;
+        (unit.IsLoaded, unit.IsClicked) = (false, false);
+        unit.RestoreAudio();
         onClosed?.Invoke(Result.CLOSED);
         TaskManager.DoSecondsAfter(() => Load(null), ReloadSeconds);
     }

@@ -49,7 +49,7 @@ public sealed class MaxMediationHelper : IMediationHelper
     internal static void BeforeSceneLoad()
     {
         AdManager.SetMediationHelper(Instance, MediationInitTiming.Awake);
-        Banner.CreateInstance += (_, _, key, _) => new MaxBannerImpl(key);
+        Banner.CreateInstance += (_, _, key, size) => new MaxBannerImpl(key, size);
         Interstitial.CreateInstance += (_, key, _) => new MaxInterstitialImpl(key);
         Video.CreateInstance += (_, key, _) => new MaxVideoImpl(key);
     }

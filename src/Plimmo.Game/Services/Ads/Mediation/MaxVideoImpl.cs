@@ -17,7 +17,7 @@ public sealed class MaxVideoImpl : Video
 
     public MaxVideoImpl(string unitId)
     {
-        unit = new MaxAdUnit(sdk, AdType, unitId, _ => RetrySeconds);
+        unit = new MaxAdUnit(sdk, nameof(MaxVideoImpl), AdType, unitId, _ => RetrySeconds);
         sdk.DisplayFailed += OnAdDisplayFailedEvent;
         sdk.RewardReceived += OnAdReceivedRewardEvent;
         sdk.Hidden += OnAdHiddenEvent;
@@ -34,6 +34,7 @@ public sealed class MaxVideoImpl : Video
 
     public override void Show(string zone, Action onShown, Action<Result> onClosed)
     {
+        PromotionLog.Assert(zone.Length > 0, "MaxVideoImpl.Show zone is null or empty");
         (this.onClosed, isRewarded) = (onClosed, false);
         RegisterClosedCallbackSafeResolver(onClosed, Result.COMPLETE_SHOW, delay: 2);
         if (unit.TryShow(zone, () => OnDisplayed(onShown)))
@@ -44,6 +45,7 @@ public sealed class MaxVideoImpl : Video
 
     public override void Destroy()
     {
+        PromotionLog.Verbose("MaxVideoImpl] Destroy()");
         unit.Destroy();
         sdk.DisplayFailed -= OnAdDisplayFailedEvent;
         sdk.RewardReceived -= OnAdReceivedRewardEvent;
@@ -79,14 +81,20 @@ public sealed class MaxVideoImpl : Video
         // Some networks send the reward a moment after the close.
         var wasRewardedInTime = isRewarded;
         var isEarlyClose = watchingDuration < EarlyCloseSeconds;
+        if (!isRewarded && isEarlyClose)
+            PromotionLog.Verbose($"MaxVideoImpl] CoHandleOnAdClosedEvent middleClose GapSeconds:{watchingDuration}");
         for (var waited = 0f; !isRewarded && !isEarlyClose && waited < LateRewardSeconds; waited += Clock.UnscaledDeltaTime)
             await Wait.NextFrame();
 
-        unit.EndShow(isRewarded);
+        var isDelayReward = isRewarded && !wasRewardedInTime;
+        PromotionLog.Verbose($"MaxVideoImpl] HandleOnAdClosedEvent isReward:{isRewarded}, isDelayReward:{isDelayReward}");
+        unit.LogClose(isRewarded);
         if (isEarlyClose)
             AnalyticsHelper.LogEvent("earlyclose", unit.Zone, unit.NetworkName, watchingDuration);
-        if (isRewarded && !wasRewardedInTime)
+        if (isDelayReward)
             AnalyticsHelper.LogEvent("delayreward", unit.Zone, unit.NetworkName);
+        unit.LogClick();
+        unit.RestoreAudio();
         onClosed?.Invoke(isRewarded ? Result.COMPLETE_SHOW : Result.USER_CANCELED);
     }
 }

@@ -25,7 +25,7 @@ public abstract class Banner
     }
 
     /// <summary>Called before every load.</summary>
-    public virtual void Initialize() { }
+    public abstract void Initialize();
 
     public abstract void Load(Action<bool>? callback);
 

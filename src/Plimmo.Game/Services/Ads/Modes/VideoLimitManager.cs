@@ -1,4 +1,6 @@
 using System.Globalization;
+using KorvoModule.Core;
+using KorvoPlatform.Diagnostics;
 
 namespace Zelmora.Promotion;
 
@@ -19,15 +21,32 @@ public sealed class VideoLimitManager
 
     private static DateTime Now => ServerTime.Instance.GetServerTime();
 
+    /// <summary>The day that the count belongs to.</summary>
+    private static string LastVideoWatchedDate
+    {
+        get
+        {
+            var day = Prefs.GetString(DayKey, "2024-07-03");
+            Debugger.Verbose("AdLimitManager :: Get LastVideoWatchedDate : " + day);
+            return day;
+        }
+        set
+        {
+            Debugger.Verbose("AdLimitManager :: Set LastVideoWatchedDate to " + value);
+            Prefs.SetString(DayKey, value);
+            Prefs.Save();
+        }
+    }
+
     /// <summary>The first test of a new day starts the count again.</summary>
     public bool IsAdExposureLimitReached()
     {
         var today = Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        if (Prefs.GetString(DayKey) != today)
+        if (LastVideoWatchedDate != today)
         {
             Prefs.SetInt(CountKey, 0);
-            Prefs.SetString(DayKey, today);
             Prefs.Save();
+            LastVideoWatchedDate = today;
         }
 
         return TodayVideoExposureCount >= DailyAdViewLimit;
@@ -43,12 +62,18 @@ public sealed class VideoLimitManager
 
     public TimeSpan GetTimeRemainingUntilMidnight() => TimeSpan.FromDays(1) - Now.TimeOfDay;
 
+    /// <summary>The lock covers only the opening of the alert, which then holds the player's hands itself.</summary>
     public void ShowDefaultAdLimitReachedDialog(Video.AdShowStatusResult result)
     {
+        var isLockedHere = !ScreenLock.IsLock;
+        if (isLockedHere)
+            ScreenLock.Lock(enableCurtain: true);
         var wait = result.timeToNextAdReset;
         var message = string.Format(
             CultureInfo.InvariantCulture, description, wait.Hours, wait.Minutes, result.todayAdExposureCount,
             result.maxAdExposureCount);
         Platform.SystemAlert("Reward Ad Limit Reached Today", message, "OK", null, null);
+        if (isLockedHere)
+            ScreenLock.Unlock();
     }
 }

@@ -118,9 +118,14 @@ public sealed partial class Configuration
         if (type != AdManager.AdType.VIDEO || element[nameof(dailyVideoViewLimit)] is not { } limit)
             return;
 
-        if (int.TryParse($"{limit}", CultureInfo.InvariantCulture, out var count))
-            dailyVideoViewLimit = count;
-        else
-            Debugger.Error("daily video view limit 값이 올바르지 않습니다. 기본값으로 설정합니다.");
+        try
+        {
+            dailyVideoViewLimit = int.Parse($"{limit}", CultureInfo.InvariantCulture);
+        }
+        catch (Exception error) when (error is FormatException or OverflowException)
+        {
+            Debugger.Verbose("daily video view limit 값이 올바르지 않습니다. 기본값으로 설정합니다.");
+            Debugger.Error("error message : " + error.Message);
+        }
     }
 }

@@ -146,4 +146,43 @@ public sealed class AutomationHelperTests : ScreenTest
         Assert.True(PlaySceneTestAuto.SkipTutorial);
         Assert.False(PlaySceneHandler.SkipTutorial);
     }
+
+    [Fact]
+    public void TheDriversOtherCallsGiveTheirFixedAnswersAndOnlyThreeResetsWriteTheirName()
+    {
+        Assert.Equal(CalquoHelper.IsReadyToSync, DatasyncTestHelper.CheckCalquoInit());
+        Assert.Equal(CalquoHelper.IsReadyToSync, DatasyncTestHelper.IsReadyToSync());
+        Assert.Equal(CalquoHelper.IsSyncInitialized, DatasyncTestHelper.IsSyncInitialized());
+        Assert.True(DatasyncTestHelper.InitCalquoAsync().IsCompletedSuccessfully);
+        Assert.True(DatasyncTestHelper.StartToConnectThalorOnApple());
+        Assert.True(DatasyncTestHelper.StartToDisconnectThalorOnFacebook());
+        Assert.True(PurchaseTestHelper.SetRequireValueAsWallet());
+        Assert.False(RewardTestHelper.CheckAdManager());
+        Assert.False(RewardTestHelper.ShowVideoAd());
+        Assert.Throws<InvalidOperationException>(() => RewardTestHelper.IsPossibleToShowVideo());
+
+        PlaySceneTestAuto.SetSkipTutorial(false);
+        Assert.False(PlaySceneTestAuto.SkipTutorial);
+        PlaySceneTestAuto.SetSkipTutorial(true);
+        Assert.True(PlaySceneTestAuto.SkipTutorial);
+
+        var before = Lines.Count;
+        DatasyncTestHelper.ResetTestConnection();
+        RewardTestHelper.ResetTestConnection();
+        Screen.AddChild("helper").Add<PurchaseTestHelper>().ResetTestConnection();
+        PlaySceneTestAuto.ResetTestConnection();
+        foreach (var click in new Action<float, float>[]
+        {
+            DatasyncTestHelper.ClickScreenPoint, RewardTestHelper.ClickScreenPoint, PurchaseTestHelper.ClickScreenPoint,
+            PlaySceneTestAuto.ClickScreenPoint,
+        })
+        {
+            click(100, 200);
+        }
+
+        PlaySceneTestAuto.MoveLevelCheat(7);
+        Step(2);
+        Assert.Equal(["ResetTestConnection", "ResetTestConnection", "ResetTestConnection"], Lines.Skip(before).Select(line => line.Message));
+        Assert.False(InputFeed.Current.HasPending);
+    }
 }

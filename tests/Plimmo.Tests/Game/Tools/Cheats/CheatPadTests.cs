@@ -53,8 +53,11 @@ public sealed class CheatPadTests : CheatPadTest
     {
         List<string> calls = [];
         Manager.RegisterOnCreateCheatPadObject(_ => calls.Add("early"));
-        Manager.Initializer = new OneTab();
+        var oneTab = new OneTab();
+        Manager.Initializer = oneTab;
+        Assert.Same(oneTab, Manager.Initializer);
         GiveCheatFlag();
+        Assert.Same(oneTab, Pad.Initializer);
         GiveCheatFlag();
         Manager.RegisterOnCreateCheatPadObject(_ => calls.Add("late"));
 
@@ -66,6 +69,13 @@ public sealed class CheatPadTests : CheatPadTest
         Assert.Equal(["Cheat"], TabTitles);
         Assert.True(Tab("Cheat").tab.Toggle.IsOn);
         Assert.Equal(new Vector2(720, 400), Pad.canvasScaler.Size);
+
+        // Once the pad is there, the initializer is its own.
+        var other = new DefaultCheatPadInitializer();
+        Manager.Initializer = other;
+        Assert.Same(other, Pad.Initializer);
+        Pad.Initializer = oneTab;
+        Assert.Same(oneTab, Manager.Initializer);
     }
 
     [Fact]

@@ -117,6 +117,25 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Single(View.GetTileView(Board.GetTile(10, 0)!).EntityViews);
     }
 
+    [Theory]
+    [InlineData(10, 100)]
+    [InlineData(11, 80)]
+    [InlineData(9, 50)]
+    public void ANarrowerOrShorterBoardDropsTheViewsOfItsCutTilesAndKeepsTheRestInIndexOrder(int width, int height)
+    {
+        var kept = Board.GetTile(2, 3)!;
+        Board.SetEntity(kept, new CustomNormalPiece([CustomColorIndex.RED]));
+        Board.SetEntity(Board.GetTile(10, 0)!, new CustomNormalPiece([CustomColorIndex.BLUE]));
+        Board.SetEntity(Board.GetTile(0, 90)!, new CustomNormalPiece([CustomColorIndex.GREEN]));
+
+        Page.editInspector.Resize(width, height);
+
+        Assert.Equal(Enumerable.Range(0, width * height), View.TileViews.Select(view => view.Tile.Index));
+        Assert.Equal(width * height, View.TileDebugViews.Count);
+        Assert.Single(View.GetTileView(kept).EntityViews);
+        Assert.Equal(1 + (width > 10 ? 1 : 0) + (height > 90 ? 1 : 0), View.TileViews.Sum(view => view.EntityViews.Count()));
+    }
+
     [Fact]
     public void EditModeFadesTheBoardAndLeavingItRestoresEverySprite()
     {
@@ -145,6 +164,11 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Empty(View.HighlightingTileList);
         Release(Key.BackQuote);
         Assert.Equal(4, View.HighlightingTileList.Count);
+        // Each highlighted tile's marker is on, and only theirs.
+        Assert.Equal(
+            View.HighlightingTileList.Select(tile => tile.Index).Order(),
+            View.TileDebugViews.Where(marker => marker.IsHighlighted).Select(marker => marker.TileIndex));
+        Assert.Equal((0, 5), View.GetTileDebugView(Board.GetTile(5, 0)!).Place);
         Hold(Key.F);
         var emptyVisible = Board.Tiles.Count(tile => tile.Visible && tile.EntityCount == 0);
         Assert.Equal(emptyVisible, View.HighlightingTileList.Count);
@@ -306,6 +330,27 @@ public sealed class EditBoardViewTests : EditorTest
     }
 
     [Fact]
+    public void TheWheelOverATileStepsItsColourAndLeavesTheBoardWhereItWas()
+    {
+        var tile = Board.GetTile(3, 2)!;
+        Board.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter.AvailableColors =
+            [CustomColorIndex.RED, CustomColorIndex.GREEN, CustomColorIndex.BLUE];
+        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        var content = View.Node.Subtree().First(node => node.Name == "Board").Require<ScrollView>().Content;
+        PointAt(tile);
+        Assert.Equal(tile.Index, View.CurrentMouseOverTileIndex);
+        var shown = content.LocalPosition;
+
+        Hold(Key.R);
+        InputFeed.Current.TurnWheel(new Vector2(0, -3));
+        Step(3);
+        Release(Key.R);
+
+        Assert.Equal(ColorIndex.RANDOM, ((IColor)tile.Piece!).Color);
+        Assert.Equal(shown, content.LocalPosition);
+    }
+
+    [Fact]
     public void InEditModeTheSelectionIsCopiedShownUnderThePointerPastedWithAPressAndUndoneAsOneStep()
     {
         var (red, blue, target) = (Board.GetTile(1, 0)!, Board.GetTile(2, 0)!, Board.GetTile(4, 4)!);
@@ -316,6 +361,7 @@ public sealed class EditBoardViewTests : EditorTest
         PressOn(red, Key.MouseLeft);
         PressOn(blue, Key.MouseLeft);
         Assert.Equal([red, blue], View.SelectingTileList);
+        Assert.Equal([red.Index, blue.Index], View.TileDebugViews.Where(marker => marker.IsSelected).Select(marker => marker.TileIndex));
 
         Chord(Key.C, Key.LeftMeta);
         PointAt(target);

@@ -157,6 +157,55 @@ public sealed class LevelEditorControllerTests : LoopTest
         Assert.Equal((7, 2, 2), (MarkOf(2), MarkOf(7), editor.LevelIndex));
     }
 
+    // The answer to the copy question, whether the current level saves, and the mark of level 2 on the board and on disk.
+    [Theory]
+    [InlineData(true, true, 7)]
+    [InlineData(false, true, 2)]
+    [InlineData(true, false, 2)]
+    public void CopyingAsksThenSavesAndOverwritesTheCurrentLevelWithTheOther(bool yes, bool saves, int mark)
+    {
+        WriteLevel(2, MarkedAt(2));
+        WriteLevel(7, MarkedAt(7));
+        editor.View = dialogs;
+        dialogs.Answer = yes;
+        editor.LoadLevel();
+        if (!saves)
+            board.Initializer.Verifiers.Add(new Refusal());
+
+        editor.CopyLevel(7);
+
+        Assert.Equal("경고: Level을 Copy 하시겠습니까?", dialogs.Shown[0]);
+        Assert.Equal((mark, mark, 7), (MarkOf(board), MarkOf(2), MarkOf(7)));
+        Assert.False(editor.Modified);
+    }
+
+    [Fact]
+    public void ALevelLoadedByFolderAndNumberLeavesTheEditorsOwnSettings()
+    {
+        var other = Directory.CreateTempSubdirectory("plimmo-editor-").FullName;
+        try
+        {
+            File.WriteAllText($"{other}/9.json", File.ReadAllText(WriteLevel(3, MarkedAt(5))));
+            editor.LoadLevel(other, 9);
+            Assert.Equal((5, folder, 2), (MarkOf(board), editor.SaveDirectory, editor.LevelIndex));
+            Assert.False(editor.Modified);
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void DestroyingTheEditorTearsDownTheBoardsViewAndForgetsIts()
+    {
+        var view = new Dialogs();
+        editor.View = view;
+        editor.LoadLevel();
+        editor.DestroySelf();
+        Assert.Equal((null, 1), (editor.View, view.Destroyed));
+    }
+
     [Theory]
     [InlineData(9, 10)]
     [InlineData(10, 12)]
@@ -236,10 +285,11 @@ public sealed class LevelEditorControllerTests : LoopTest
     private List<int> Numbers() =>
         [.. Directory.GetFiles(folder, "*.json").Select(path => int.Parse(Path.GetFileNameWithoutExtension(path))).Order()];
 
-    private void WriteLevel(int number, string lines)
+    private string WriteLevel(int number, string lines)
     {
         var source = SourceFile.Parse($"level {number}: Test\ncolors=rygb\n{Roof}{lines}", "test").Single();
         File.WriteAllText($"{folder}/{number}.json", JsonSerializationManager.Save(LevelCompiler.ToBoard(source)));
+        return $"{folder}/{number}.json";
     }
 
     private sealed class Warning(params string[] messages) : ILevelVerify
@@ -250,6 +300,17 @@ public sealed class LevelEditorControllerTests : LoopTest
             var result = new LevelVerifyResult();
             foreach (var message in messages)
                 result.AddWarning(message);
+            return result;
+        }
+    }
+
+    private sealed class Refusal : ILevelVerify
+    {
+        public LevelVerifyResult CheckLevel(
+            IEditGameController controller, Dictionary<EntityIndex, Dictionary<int, Entity>> entityInfo)
+        {
+            var result = new LevelVerifyResult();
+            result.AddError("no");
             return result;
         }
     }
@@ -267,6 +328,8 @@ public sealed class LevelEditorControllerTests : LoopTest
 
         public void Refresh(ILevelEditorController controller) { }
 
-        public void DestroySelf() { }
+        public int Destroyed { get; private set; }
+
+        public void DestroySelf() => Destroyed++;
     }
 }

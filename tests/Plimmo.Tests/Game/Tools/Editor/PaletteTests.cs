@@ -166,6 +166,11 @@ public sealed class PaletteTests : EditorTest
         Assert.Null(RaycastUtility.GetRaycastHit(beside, EditTool.ToolViewGroup));
         Assert.Null(RaycastUtility.GetRaycastHit(null, TileDebugView.ColliderGroup));
         Assert.Same(cell.GetInChildren<EntityView>(), Palette.GetToolEntityByMousePosition()!.Value.View);
+        Assert.Same(cell.GetInChildren<EntityView>()!.Entity, Palette.MouseOverEntity);
+
+        InputFeed.Current.MovePointer(View.TileViews[0].Node.Position * Display.PixelsPerUnit);
+        Step();
+        Assert.Null(Palette.MouseOverEntity);
     }
 
     [Fact]

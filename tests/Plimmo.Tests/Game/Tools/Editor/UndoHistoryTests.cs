@@ -63,5 +63,22 @@ public sealed class UndoHistoryTests : LoopTest
         Assert.False(CopyAndPasteHelper.HasCopied());
     }
 
+    [Fact]
+    public void AnUndoGetsBackTheValuesRememberedWhenTheEditWasMade()
+    {
+        var (width, color) = (5, "red");
+        UndrelHelper.Do(new Command<int>(() => width = 9, before => width = before, width));
+        UndrelHelper.Do(new Command<int, string>(() => (width, color) = (11, "blue"), (w, c) => (width, color) = (w, c), 9, color));
+        Assert.Equal((11, "blue"), (width, color));
+
+        UndrelHelper.Undo();
+        Assert.Equal((9, "red"), (width, color));
+        UndrelHelper.Undo();
+        Assert.Equal((5, "red"), (width, color));
+        UndrelHelper.Redo();
+        UndrelHelper.Redo();
+        Assert.Equal((11, "blue"), (width, color));
+    }
+
     private Command Edit(string name) => new(() => done.Add($"do {name}"), () => done.Add($"undo {name}"));
 }

@@ -116,6 +116,34 @@ public sealed class HotKeyTests : ScreenTest
         Clock.TimeScale = 1;
     }
 
+    [Fact]
+    public void TheKeyFirstMarksBindAsTheCommentFirstOnesDo()
+    {
+        var old = new OldScreen();
+        HotKeyHelper.AddKeyBindings(old);
+        OldGlobalMark.Runs = 0;
+
+        Chord(Key.B, Key.LeftShift);
+        Chord(Key.F8);
+        Assert.Equal((1, 1), (old.Runs, OldGlobalMark.Runs));
+
+        var view = HotKeyHelper.HotKeyView!;
+        view.ShowAsync();
+        StepSeconds(0.3f);
+        Assert.Contains("<color=#FAD656>LeftShift + B</color>: old local", view.localHotkeyText.Text);
+        Assert.Contains("<color=#FAD656>F8</color>: old global", view.globalHotkeyText.Text);
+    }
+
+#pragma warning disable CS0618 // The key-first marks are what this checks.
+    private sealed class OldScreen
+    {
+        public int Runs { get; private set; }
+
+        [HotKey(Key.B, "old local", Key.LeftShift)]
+        public void Local() => Runs++;
+    }
+#pragma warning restore CS0618
+
     private sealed class Screenful
     {
         public List<string> Ran { get; } = [];
@@ -133,3 +161,14 @@ public sealed class HotKeyTests : ScreenTest
         public void Save() => Ran.Add("save 1");
     }
 }
+
+// Global marks are found on top-level classes only.
+#pragma warning disable CS0618 // The key-first mark is what the hotkey tests check.
+internal static class OldGlobalMark
+{
+    public static int Runs { get; set; }
+
+    [GlobalHotKey(Key.F8, "old global")]
+    public static void Run() => Runs++;
+}
+#pragma warning restore CS0618

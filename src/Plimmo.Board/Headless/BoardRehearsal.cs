@@ -1,0 +1,56 @@
+using Custom;
+using Spherion.Solver;
+
+namespace KorvoModule.Spherion;
+
+/// <summary>
+/// Tries a level once on a headless table on a background thread, before the player's first shot: the solver lands a piece
+/// on every place it can reach, each on a copy of the board. The rules' code for the level's pieces is then compiled and its
+/// types are loaded, which the main thread would otherwise do in the middle of the level's first cascade.
+/// </summary>
+public static class BoardRehearsal
+{
+    private static int running;
+
+    /// <summary>The window turns it on. Headless runs have no frames to keep on time, and their logs stay their own.</summary>
+    public static bool IsEnabled { get; set; }
+
+    /// <summary>Starts a rehearsal unless one is still running. The board that it loads is its own.</summary>
+    public static void Start(Action<CustomPlayGameController> load)
+    {
+        if (!IsEnabled || Interlocked.Exchange(ref running, 1) == 1)
+            return;
+
+        new Thread(() =>
+        {
+            try
+            {
+                Rehearse(load);
+            }
+            finally
+            {
+                Volatile.Write(ref running, 0);
+            }
+        })
+        {
+            IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Board rehearsal",
+        }.Start();
+    }
+
+    /// <summary>One rehearsal, on this thread: false, with the reason logged, when the level could not be tried.</summary>
+    internal static bool Rehearse(Action<CustomPlayGameController> load)
+    {
+        try
+        {
+            using var table = new HeadlessTable(seed: 1, load);
+            table.Run(new BasicSolver(table.Controller, table.Shooter).GenerateCandidates(table.Controller));
+            return true;
+        }
+        catch (Exception error)
+        {
+            // Nothing rests on it: the level on screen is played all the same, only its first turn may be slower.
+            Log.Info($"The level's rehearsal stopped: {error.Message}");
+            return false;
+        }
+    }
+}
