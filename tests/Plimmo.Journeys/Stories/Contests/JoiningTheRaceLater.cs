@@ -21,6 +21,7 @@ internal sealed class JoiningTheRaceLater : Journey
         player.WaitFor("ReadyPopup");
         player.WaitUntil(() => player.Reads("Join the Race!"));
         player.Check(LeddraRaceHelper.GetMyData() is null, "the player is not in the race yet");
+        player.Wait(1);
         player.Shot("invitation");
 
         player.Tap("ReadyPopup/Join");
