@@ -17,6 +17,12 @@ public class RecordTests : LoopTest
         public int Points { get; set; }
     }
 
+    /// <summary>Refers to itself, which JSON cannot write.</summary>
+    private sealed class SelfLoop
+    {
+        public SelfLoop Self => this;
+    }
+
     private sealed class BestScore() : RecordBase<Score>(new PreferenceRecorder())
     {
         protected override string Key => "best";
@@ -133,6 +139,67 @@ public class RecordTests : LoopTest
         Assert.Equal([5, 5], [count.Get(5), count.Get(7)]);
         PreferenceCacher.Clear();
         Assert.Equal(7, count.Get(7));
+    }
+
+    [Fact]
+    public void ATypedPreferenceReadsOnlyItsOwnKindAndFallsBackOtherwise()
+    {
+        Prefs.SetString("word", "plim");
+        Prefs.SetFloat("speed", 1.5f);
+
+        Assert.Equal((0f, 2f, 1.5f), (new FloatPreference("word").Get(), new FloatPreference("word").Get(2), new FloatPreference("speed").Get()));
+        Assert.Equal(("", "x", "plim"), (new StringPreference("speed").Get(), new StringPreference("none").Get("x"), new StringPreference("word").Get()));
+        new FloatPreference("speed").Set(0.25f);
+        new StringPreference("word").Set("mo");
+        Assert.Equal((0.25f, "mo"), (Prefs.GetFloat("speed"), Prefs.GetString("word")));
+    }
+
+    [Fact]
+    public void AJsonPreferenceServesTheObjectItWasGivenButStoresItOnlyWhenSet()
+    {
+        var best = new JsonPreference<Score>("best");
+        var fallback = new Score { Points = 1 };
+        Assert.Same(fallback, best.Get(fallback));
+        Assert.Null(best.Get());
+
+        var score = new Score { Points = 3 };
+        best.Set(score);
+        score.Points = 4;
+        Assert.Same(score, best.Get());
+        Assert.Equal(3, new JsonPreference<Score>("best").Get()!.Points);
+    }
+
+    [Fact]
+    public void TheCacherWritesThroughAndKeepsEachKindApart()
+    {
+        var asReal = new CachedFloatPreference("x");
+        var asText = new CachedStringPreference("x");
+        Assert.Equal((0f, (string?)null), (asReal.Get(), asText.Get()));
+
+        asReal.Set(2.5f);
+        Assert.Equal(2.5f, Prefs.GetFloat("x"));
+        Prefs.SetString("x", "outside");
+        Assert.Equal((2.5f, (string?)null), (asReal.Get(), asText.Get("ignored")));
+
+        PreferenceCacher.Clear();
+        Assert.Equal((0f, "outside"), (asReal.Get(), asText.Get()));
+        asText.Set("in");
+        PreferenceCacher.SetInt("x", 9);
+        Assert.Equal(("in", 9, 9), (asText.Get(), PreferenceCacher.GetInt("x"), Prefs.GetInt("x")));
+    }
+
+    [Fact]
+    public void TheUtilityRecorderRefusesWhatJsonCannotHoldAndTellsWhetherItDeleted()
+    {
+        var recorder = new KorvoModule.Utility.PreferenceRecorder();
+        Assert.True(recorder.Set("score", new Score { Points = 2 }));
+        Assert.Equal("""{"Points":2}""", Prefs.GetString("score"));
+
+        Assert.False(recorder.Set("loop", new SelfLoop()));
+        ExpectError("[ASSERT]_Type_Invalid!!_" + typeof(SelfLoop).FullName);
+        Assert.False(recorder.HasKey("loop"));
+
+        Assert.Equal([true, false, false], [recorder.DeleteKey("score"), recorder.DeleteKey("score"), recorder.HasKey("score")]);
     }
 
     [Fact]
