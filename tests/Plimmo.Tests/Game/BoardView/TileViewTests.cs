@@ -171,5 +171,61 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         Assert.Equal((false, "(3,12)"), (labelled.IsCoordinateTextOn(), labelled.coordinateText.Text));
     }
 
+    [Fact]
+    public void APieceThatChangesTileSitsAtOnceOnTheNewOneAndOneWithoutAViewChangesNothing()
+    {
+        var (from, to) = (TileViewAt(1, 0), TileViewAt(0, 2));
+        var view = from.EntityViews[0];
+        view.Node.At(0.3f, 0.2f);
+
+        BoardStage.View.OnChangeEntity(from.Tile, to.Tile, view.Entity);
+        BoardStage.View.OnChangeEntity(from.Tile, to.Tile, TileViewAt(2, 0).Tile.Piece!);
+
+        Assert.Empty(from.EntityViews);
+        Assert.Equal([view], to.EntityViews);
+        Assert.Equal((to.Node, Vector2.Zero), (view.Node.Parent, view.Node.LocalPosition));
+        Assert.Single(TileViewAt(2, 0).EntityViews);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConvertedPieceDropsTheOldViewAndGrowsWhetherOrNotTheOldOneHadAView(bool asBooster)
+    {
+        var tileView = TileViewAt(0, 0);
+        var (piece, cover) = (tileView.Tile.Piece!, tileView.Tile.GetEntity(Layer.COVER)!);
+        var grown = tileView.GetEntityView(piece)!;
+
+        var growing = asBooster
+            ? BoardStage.View.OnCreateBooster(tileView.Tile, piece, cover, CreateBoosterReason.BOOSTER_STEP)
+            : BoardStage.View.OnConvert(tileView.Tile, piece, cover);
+        Assert.Equal([grown], tileView.EntityViews);
+        StepSeconds(0.15f);
+        Assert.InRange(grown.Node.Scale.X, 0.05f, 0.95f);
+        Finish(growing);
+        Assert.Equal(Vector2.One, grown.Node.Scale);
+
+        var again = BoardStage.View.OnConvert(tileView.Tile, piece, TileViewAt(1, 0).Tile.Piece!);
+        Assert.False(again.IsCompleted);
+        Finish(again);
+        Assert.Single(TileViewAt(1, 0).EntityViews);
+    }
+
+    [Fact]
+    public void APieceWalksAConveyorPathOneLegAfterAnotherAndStaysOnItsOwnTile()
+    {
+        var path = new[] { TileViewAt(1, 0), TileViewAt(2, 0), TileViewAt(3, 0) };
+        var piece = path[0].Tile.Piece!;
+
+        Assert.True(BoardStage.View.OnConveyorEntity(path[0].Tile, piece, [path[0].Tile]).IsCompletedSuccessfully);
+        var walk = BoardStage.View.OnConveyorEntity(path[0].Tile, piece, [.. path.Select(tile => tile.Tile)]);
+        StepSeconds(0.45f);
+        Assert.False(walk.IsCompleted);
+        StepSeconds(0.25f);
+        Assert.True(walk.IsCompletedSuccessfully);
+
+        Assert.Same(path[0].GetEntityView(piece), path[0].EntityViews.Single());
+    }
+
     private PlayTileView TileViewAt(int x, int y) => BoardStage.View.GetTileView(BoardStage.Controller.GetTile(x, y)!);
 }
