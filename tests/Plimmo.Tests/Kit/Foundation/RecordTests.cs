@@ -221,6 +221,36 @@ public class RecordTests : LoopTest
     public void DifferingBuildNumbersOutrankVersionTexts(string? text, int? code, string? otherText, int? otherCode, int order) =>
         Assert.Equal(order, new KorvoVersion(text, code).CompareTo(new KorvoVersion(otherText, otherCode)));
 
+    [Theory]
+    [InlineData("2.0.0", "1.99.99", 1)]
+    [InlineData("1.10.0", "1.9.0", 1)]
+    [InlineData("release-1.2.3", "1.2.3.4", 0)]
+    [InlineData("1.2.3", "1.2.4", -1)]
+    public void EverySemanticOperatorFollowsTheNumbersAlone(string text, string otherText, int order)
+    {
+        var (left, right) = (new SemanticVersion(text), new SemanticVersion(otherText));
+        Assert.Equal(
+            [order == 0, order != 0, order < 0, order > 0, order <= 0, order >= 0, order == 0],
+            [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)]);
+        if (order == 0)
+            Assert.Equal(left.GetHashCode(), right.GetHashCode());
+    }
+
+    [Theory]
+    [InlineData("1.2.3", 7, "v1.2.3", 7, 0)]
+    [InlineData("1.2.3", 7, "1.2.3", 8, -1)]
+    [InlineData(null, 9, "1.0.0", 8, 1)]
+    [InlineData("1.2.4", null, "1.2.3", 5, 1)]
+    public void EveryVersionOperatorAgreesWithTheComparison(string? text, int? code, string? otherText, int? otherCode, int order)
+    {
+        var (left, right) = (new KorvoVersion(text, code), new KorvoVersion(otherText, otherCode));
+        Assert.Equal(
+            [order == 0, order != 0, order < 0, order > 0, order <= 0, order >= 0, order == 0],
+            [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)]);
+        if (order == 0)
+            Assert.Equal(left.GetHashCode(), right.GetHashCode());
+    }
+
     [Fact]
     public void AVersionTextCannotBeComparedWithABuildNumber()
     {
