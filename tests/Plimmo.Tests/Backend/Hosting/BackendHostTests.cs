@@ -137,5 +137,33 @@ public class BackendHostTests : BackendTest
         Assert.True(Network.IsReachable);
     }
 
+    [Fact]
+    public void TheWatchFindsServersThatComeUpAndGoDownAfterTheStart()
+    {
+        var spare = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        spare.Start();
+        var port = ((System.Net.IPEndPoint)spare.LocalEndpoint).Port;
+        spare.Stop();
+        Network.ConnectAndWatch(new Uri($"http://127.0.0.1:{port}"));
+        Assert.False(Network.IsReachable);
+
+        var servers = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        servers.Start();
+        try
+        {
+            Assert.True(WithinSeconds(5, () => Network.IsReachable));
+        }
+        finally
+        {
+            servers.Stop();
+        }
+
+        Assert.True(WithinSeconds(5, () => !Network.IsReachable));
+    }
+
+    // The watch looks on a timer of its own, in real time.
+    private static bool WithinSeconds(int seconds, Func<bool> condition) =>
+        SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(seconds));
+
     private sealed record Note(string Key);
 }

@@ -47,6 +47,23 @@ public class ConsentWindowsTests : ScreenTest
     }
 
     [Fact]
+    public void TheTermsAlertOpensItsPagesInsideTheGameAndAgreesOnlyWithOk()
+    {
+        var agreed = TermsAlert.ShowAsync(ZMConsentSetting.Current);
+        Step(2);
+        Tap(Stage.Root.Child("SystemSheet/card/Privacy Policy").Require<Label>());
+        Step(2);
+        Assert.Equal(
+            ("Privacy Policy", "Nothing leaves this computer."), (SystemSheet.Top!.Title, SystemSheet.Top.Body.Split('\n')[0]));
+
+        SystemSheet.Top.Close("Close");
+        Step(2);
+        Assert.Equal("Notice", SystemSheet.Top!.Title);
+        SystemSheet.Top.Close("OK");
+        Assert.True(Finish(agreed));
+    }
+
+    [Fact]
     public void TheAdsSettingStoresEachChangeAtOnce()
     {
         var window = Window<ConsentTargetingAds>("ConsentTargetingAds");

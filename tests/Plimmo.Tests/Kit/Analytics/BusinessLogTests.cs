@@ -1,6 +1,7 @@
 using System.Globalization;
 using KorvoModule.CommonLog;
 using KorvoPlatform.Base;
+using KorvoPlatform.Store;
 
 namespace Plimmo.Tests.Kit;
 
@@ -40,6 +41,19 @@ public class BusinessLogTests : PlatformTest
         new ChanceInfoLogger("shop", How.NONE, isRepeat: true).EndProcessWith("close");
 
         Assert.Equal([$"Chanceinfo|{fields}|level_12|"], Logs);
+    }
+
+    [Theory]
+    [InlineData(true, Reason.None, "iap|success|")]
+    [InlineData(false, Reason.PaymentDeclined, "iap|fail|")]
+    public void APurchasesOutcomeEndsItsChanceWithSuccessOrTheFailuresName(bool ok, Reason reason, string start)
+    {
+        var chance = new ChanceInfoLogger("shop", How.ICON_TOUCH);
+        chance.ChanceClassfication(Classification.IAP, "bundle");
+        chance.EndProcessWith(new PurchaseOutput(ok, reason));
+
+        var fields = Assert.Single(Logs).Split('|');
+        Assert.Equal((start, ok ? "success" : "PaymentDeclined"), (string.Join('|', fields[1..3]) + "|", fields[7]));
     }
 
     [Fact]

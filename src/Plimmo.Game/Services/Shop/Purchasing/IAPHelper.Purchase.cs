@@ -17,6 +17,9 @@ public sealed partial class IAPHelper
 
     private PurchaseOutput latestPurchaseOutput = new(false, Reason.Unknown);
 
+    // The product whose payment is awaited. Anything else that the store delivers meanwhile was paid for before.
+    private string? awaitedProductId;
+
     public bool IsPurchasing { get; private set; }
 
     public async Task<PurchaseOutput> Purchase(string productId)
@@ -48,7 +51,7 @@ public sealed partial class IAPHelper
     public PurchaseProcessingResult ProcessPurchase(StoreProduct? product)
     {
         Debugger.Verbose("IAPHelper.ProcessPurchase");
-        if (IsPurchasing)
+        if (IsPurchasing && (product is null || product.Id == awaitedProductId))
         {
             Accept(product);
             return PurchaseProcessingResult.Pending;
@@ -119,6 +122,7 @@ public sealed partial class IAPHelper
             throw new ArgumentException(nameof(Reason.InvalidProductId));
 
         IsPurchasing = true;
+        awaitedProductId = item.id;
         store.InitiatePurchase(item.id);
         await IapUtils.WaitUntil(() => !IsPurchasing);
         if (!latestPurchaseOutput.ok)

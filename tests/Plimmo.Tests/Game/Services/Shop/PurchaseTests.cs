@@ -39,6 +39,48 @@ public class PurchaseTests : PlayerTest
     }
 
     [Fact]
+    public void APaymentWhoseGoodsWereNotGrantedBeforeAKillIsGrantedOnceAtTheNextStarts()
+    {
+        Finish(Tillmer.Initialize());
+        var buying = Tillmer.Purchase(Item("5000coins").productId);
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close("Buy");
+        Assert.True(Finish(buying).ok);
+        Assert.Equal(1000, Coins);
+
+        for (var start = 1; start <= 2; start++)
+        {
+            IAPHelper.Instance.Node.DestroyNow();
+            new TillmerInstance().OpenWallet();
+            Finish(Tillmer.Initialize());
+            Assert.Equal(1000 + 5000, Coins);
+        }
+    }
+
+    [Fact]
+    public void ASecondPurchaseWhileOneIsUnderWayIsRefusedAndTheFirstEndsAlone()
+    {
+        Finish(Tillmer.Initialize());
+        var first = Tillmer.Purchase(Item("5000coins").productId);
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal(new PurchaseOutput(false, Reason.AlreadyOnProcess), Finish(Tillmer.Purchase(Item("1000coins").productId)));
+
+        Assert.Equal("5,000 Coins", SystemSheet.Top!.Title);
+        SystemSheet.Top.Close("Buy");
+        Assert.True(Finish(first).ok);
+        Step(2);
+        Assert.Equal((null, 1), (SystemSheet.Top, Platform.TotalPurchaseCount));
+    }
+
+    [Fact]
+    public void DamagedReceiptsAreSetAsideAndTheStoreStillOpens()
+    {
+        Prefs.SetString("DEVICE_STORE_RECEIPTS", "[{\"ProductId\":");
+        Assert.True(Finish(Tillmer.Initialize()).ok);
+        Assert.Contains(Lines, line => line.Message.StartsWith("The store's receipts cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARecoveredPiggyBankPaysOutItsCoinsOnce()
     {
         PurchaseHelper.ListenForRecoveries();
@@ -68,6 +110,48 @@ public class PurchaseTests : PlayerTest
         StepSeconds(1);
         ExpectError("Action_Price_item_buy_:_watch");
         Assert.Equal((false, null, 1000 + 5000), (calledBack, SystemSheet.Top, Coins));
+    }
+
+    [Fact]
+    public void ARefundTakesBackWhatThePurchaseGrantedButNeverBelowNothing()
+    {
+        Wallet.Gain(Item("bubblebundle"), "iap");
+        Wallet.Use(ItemIds.Bomb, 1, "play");
+        Tillmer.Refund(Item("bubblebundle").productId);
+        Assert.Equal((1000, 0, 0), (Coins, Wallet.GetItemCount(ItemIds.Bomb), Wallet.GetItemCount(ItemIds.Rainbow)));
+
+        Tillmer.Refund("com.zelmora.plimmo.nothing");
+        ExpectError("IAPHelper.Refund::sitem_is_null_-_productId:_com.zelmora.plimmo.nothing");
+        Assert.Equal(1000, Coins);
+    }
+
+    [Fact]
+    public void ItemsTakenOffSaleAreNoLongerSellable()
+    {
+        Tillmer.DisableShopItemByPriceID(Item("5000coins").productId);
+        Assert.Equal((false, true), (Item("5000coins").IsSellable, Item("1000coins").IsSellable));
+
+        Tillmer.DisableShopItemByPriceID("com.zelmora.plimmo.nothing");
+        ExpectError("IAPHelper.DisableShopItemByPriceID::priceID:_com.zelmora.plimmo.nothing");
+
+        Tillmer.DisableCashPurchase();
+        Assert.DoesNotContain(TillmerInstance.Instance.shopItems, item => item.IsSellable);
+    }
+
+    [Fact]
+    public void AStoreWithNothingToSellFailsToStartAndMayBeStartedAgain()
+    {
+        TillmerInstance.Instance.shopItems = [];
+        var finished = 0;
+        Tillmer.OnFinishInitialize = () => finished++;
+
+        var output = Finish(Tillmer.Initialize());
+        Assert.Equal(new InitializationOutput(false, Reason.NoProductsAvailable, "No product is registered."), output);
+        Assert.Equal((InitStateType.None, false, 1), (Tillmer.InitState, Tillmer.IsInitialized, finished));
+
+        new TillmerInstance().OpenWallet();
+        Assert.True(Finish(Tillmer.Initialize()).ok);
+        Assert.Equal((InitStateType.Initialized, true, 2), (Tillmer.InitState, Tillmer.IsInitialized, finished));
     }
 
     [Fact]
