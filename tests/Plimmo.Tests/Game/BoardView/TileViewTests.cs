@@ -227,5 +227,37 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         Assert.Same(path[0].GetEntityView(piece), path[0].EntityViews.Single());
     }
 
+    [Fact]
+    public void ACollectedPieceFliesLateByItsTurnToTheMiddleOfTheRectangleThatCollectsIt()
+    {
+        var view = BoardStage.View;
+        var (start, corner, far) = (TileViewAt(1, 0).Tile, TileViewAt(3, 0).Tile, TileViewAt(4, 1).Tile);
+        var before = view.CameraOffset.Children.ToList();
+
+        var flight = view.OnCollectEntity(start, start.Piece!, corner, new Crate { X = 3, Y = 0 }, 1, order: 3);
+        var copy = Assert.Single(view.CameraOffset.Children.Except(before));
+        var from = copy.Position;
+        StepSeconds(0.25f);
+        Assert.Equal(from, copy.Position);
+
+        StepSeconds(1.03f);
+        var middle = (view.GetTilePosition(corner) + view.GetTilePosition(far)) / 2;
+        Assert.True(Vector2.Distance(middle, copy.LocalPosition) < 0.01f, $"{copy.LocalPosition} is not near {middle}");
+        Finish(flight);
+        Assert.DoesNotContain(copy, view.CameraOffset.Children.Where(node => node.IsActive));
+    }
+
+    /// <summary>A collector two tiles wide and two high.</summary>
+    private sealed class Crate() : Piece<ZeroParameter>(EntityIndex.NONE), IRect, ICoordinate
+    {
+        public int Width => 2;
+
+        public int Height => 2;
+
+        public int X { get; set; }
+
+        public int Y { get; set; }
+    }
+
     private PlayTileView TileViewAt(int x, int y) => BoardStage.View.GetTileView(BoardStage.Controller.GetTile(x, y)!);
 }
