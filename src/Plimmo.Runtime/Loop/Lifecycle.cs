@@ -88,11 +88,18 @@ public static class Lifecycle
     public static void CheckMemoryUsage()
     {
         var memory = GC.GetGCMemoryInfo();
-        if (memory.HighMemoryLoadThresholdBytes <= 0)
-            return;
-        var share = (double)memory.MemoryLoadBytes / memory.HighMemoryLoadThresholdBytes;
-        ReportMemoryUsage(share switch { < 0.5 => MemoryUsage.Low, < 0.75 => MemoryUsage.Medium, < 1 => MemoryUsage.High, _ => MemoryUsage.Critical });
+        if (memory.HighMemoryLoadThresholdBytes > 0)
+            ReportMemoryUsage(UsageOf(memory.MemoryLoadBytes, memory.HighMemoryLoadThresholdBytes));
     }
+
+    /// <summary>The level of <paramref name="used"/> bytes out of the <paramref name="allowed"/> ones, which are more than none.</summary>
+    public static MemoryUsage UsageOf(long used, long allowed) => ((double)used / allowed) switch
+    {
+        < 0.5 => MemoryUsage.Low,
+        < 0.75 => MemoryUsage.Medium,
+        < 1 => MemoryUsage.High,
+        _ => MemoryUsage.Critical,
+    };
 
     /// <summary>For hosts: a pause, then quit. The host flushes the preferences afterwards.</summary>
     public static void Quit()

@@ -64,14 +64,6 @@ public static class Wait
         };
     }
 
-    /// <summary>The index of the first task to end. Its failure is passed on.</summary>
-    public static async Task<int> Any(params Task[] tasks)
-    {
-        var first = await Task.WhenAny(tasks);
-        await first;
-        return Array.IndexOf(tasks, first);
-    }
-
     /// <summary>Runs work on a worker thread and comes back with its result. The work must not touch the loop.</summary>
     public static Task<T> OnWorker<T>(Func<T> work) => Outside(Task.Factory.StartNew(
         work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default));

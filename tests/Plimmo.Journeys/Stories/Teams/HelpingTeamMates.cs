@@ -1,12 +1,15 @@
 using KorvoModule.Badge;
+using KorvoPlatform.Crewlo;
 using KorvoPlatform.Store;
+using Plimmo.Backend.Teams;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
 /// <summary>
 /// In a team of simulated players: they greet, one asks for lives and earns a helper 5 coins, the chat keeps long messages in
-/// taller bubbles and its history across a restart, and lives asked for arrive in the inbox both online and offline.
+/// taller bubbles and its history across a restart, lives asked for arrive in the inbox both online and offline, and leaving
+/// the team, after one change of mind, takes the player back to the teams to join.
 /// </summary>
 internal sealed class HelpingTeamMates : Journey
 {
@@ -68,6 +71,27 @@ internal sealed class HelpingTeamMates : Journey
         player.WaitFor("ChatTab");
         player.WaitUntil(() => player.Reads("Does anybody know a trick"));
         player.Shot("history");
+
+        // Staying is the safe answer; leaving takes the player back to the list of teams to join.
+        player.Tap("info");
+        player.WaitFor(nameof(TeamInfoPopup));
+        player.Tap("Leave");
+        player.WaitUntil(() => player.Reads("leave your team?"));
+        player.Tap("Stay");
+        player.WaitUntil(() => !player.Reads("leave your team?"));
+        player.Tap("Leave");
+        player.WaitUntil(() => player.Reads("leave your team?"));
+        player.Tap("Leave");
+        player.WaitUntilGone(nameof(TeamInfoPopup));
+        player.WaitFor(TeamListItem.PoolName);
+        player.Wait(1);
+        player.Shot("left");
+        player.Check(!TeamDBController.Instance.HasTeam(), "no team is left on the player's side");
+        var directory = player.Backend.Servers.Get<TeamService>().Directory;
+        player.Check(
+            directory.All().Single(team => team.Name == "Bubble Buddies") is var buddies
+                && directory.MembersOf(buddies.Id).All(member => member.Name != "Ann"),
+            "the team's server no longer counts the player");
     }
 
     private static void Say(Player player, string text)

@@ -136,6 +136,29 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
+    public void WithoutItsResourceTheEngineRunsOnTheBuiltInTuningWhichPlacesNoEventItem()
+    {
+        ConfigurationUtility.currentConfigName = "absent";
+        try
+        {
+            var configuration = ConfigurationUtility.GetCurrentConfiguration();
+            Assert.Same(configuration, ConfigurationUtility.GetCurrentConfiguration());
+
+            Assert.Equal(8, configuration.maximumFailCount);
+            Assert.All([1, 2, 3], difficulty => Assert.Empty(configuration.GetCascadingConfig(difficulty).options));
+            Assert.Equal(["Assets/data/text/MASTER/000_NORMAL/000_NORMAL"], configuration.textAssetDirectories);
+            var items = configuration.eventItemLevelDistributionData!;
+            Assert.Equal([0, 0, 0], items.valueScale);
+            Assert.Equal((0, 0), (items.attachmentMinCountPerLevel, items.attachmentMaxCountPerLevel));
+            Assert.Equal(-1, items.PickScaleIndex(new Random(1)));
+        }
+        finally
+        {
+            ConfigurationUtility.currentConfigName = ConfigurationUtility.defaultConfigName;
+        }
+    }
+
+    [Fact]
     public void AConfigurationTextCannotNameAForeignType() =>
         Assert.Null(SerializeHelper.Deserialize<object>("""{ "$type": "System.Text.StringBuilder, System.Private.CoreLib" }"""));
 

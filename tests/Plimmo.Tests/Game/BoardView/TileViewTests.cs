@@ -171,5 +171,93 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         Assert.Equal((false, "(3,12)"), (labelled.IsCoordinateTextOn(), labelled.coordinateText.Text));
     }
 
+    [Fact]
+    public void APieceThatChangesTileSitsAtOnceOnTheNewOneAndOneWithoutAViewChangesNothing()
+    {
+        var (from, to) = (TileViewAt(1, 0), TileViewAt(0, 2));
+        var view = from.EntityViews[0];
+        view.Node.At(0.3f, 0.2f);
+
+        BoardStage.View.OnChangeEntity(from.Tile, to.Tile, view.Entity);
+        BoardStage.View.OnChangeEntity(from.Tile, to.Tile, TileViewAt(2, 0).Tile.Piece!);
+
+        Assert.Empty(from.EntityViews);
+        Assert.Equal([view], to.EntityViews);
+        Assert.Equal((to.Node, Vector2.Zero), (view.Node.Parent, view.Node.LocalPosition));
+        Assert.Single(TileViewAt(2, 0).EntityViews);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConvertedPieceDropsTheOldViewAndGrowsWhetherOrNotTheOldOneHadAView(bool asBooster)
+    {
+        var tileView = TileViewAt(0, 0);
+        var (piece, cover) = (tileView.Tile.Piece!, tileView.Tile.GetEntity(Layer.COVER)!);
+        var grown = tileView.GetEntityView(piece)!;
+
+        var growing = asBooster
+            ? BoardStage.View.OnCreateBooster(tileView.Tile, piece, cover, CreateBoosterReason.BOOSTER_STEP)
+            : BoardStage.View.OnConvert(tileView.Tile, piece, cover);
+        Assert.Equal([grown], tileView.EntityViews);
+        StepSeconds(0.15f);
+        Assert.InRange(grown.Node.Scale.X, 0.05f, 0.95f);
+        Finish(growing);
+        Assert.Equal(Vector2.One, grown.Node.Scale);
+
+        var again = BoardStage.View.OnConvert(tileView.Tile, piece, TileViewAt(1, 0).Tile.Piece!);
+        Assert.False(again.IsCompleted);
+        Finish(again);
+        Assert.Single(TileViewAt(1, 0).EntityViews);
+    }
+
+    [Fact]
+    public void APieceWalksAConveyorPathOneLegAfterAnotherAndStaysOnItsOwnTile()
+    {
+        var path = new[] { TileViewAt(1, 0), TileViewAt(2, 0), TileViewAt(3, 0) };
+        var piece = path[0].Tile.Piece!;
+
+        Assert.True(BoardStage.View.OnConveyorEntity(path[0].Tile, piece, [path[0].Tile]).IsCompletedSuccessfully);
+        var walk = BoardStage.View.OnConveyorEntity(path[0].Tile, piece, [.. path.Select(tile => tile.Tile)]);
+        StepSeconds(0.45f);
+        Assert.False(walk.IsCompleted);
+        StepSeconds(0.25f);
+        Assert.True(walk.IsCompletedSuccessfully);
+
+        Assert.Same(path[0].GetEntityView(piece), path[0].EntityViews.Single());
+    }
+
+    [Fact]
+    public void ACollectedPieceFliesLateByItsTurnToTheMiddleOfTheRectangleThatCollectsIt()
+    {
+        var view = BoardStage.View;
+        var (start, corner, far) = (TileViewAt(1, 0).Tile, TileViewAt(3, 0).Tile, TileViewAt(4, 1).Tile);
+        var before = view.CameraOffset.Children.ToList();
+
+        var flight = view.OnCollectEntity(start, start.Piece!, corner, new Crate { X = 3, Y = 0 }, 1, order: 3);
+        var copy = Assert.Single(view.CameraOffset.Children.Except(before));
+        var from = copy.Position;
+        StepSeconds(0.25f);
+        Assert.Equal(from, copy.Position);
+
+        StepSeconds(1.03f);
+        var middle = (view.GetTilePosition(corner) + view.GetTilePosition(far)) / 2;
+        Assert.True(Vector2.Distance(middle, copy.LocalPosition) < 0.01f, $"{copy.LocalPosition} is not near {middle}");
+        Finish(flight);
+        Assert.DoesNotContain(copy, view.CameraOffset.Children.Where(node => node.IsActive));
+    }
+
+    /// <summary>A collector two tiles wide and two high.</summary>
+    private sealed class Crate() : Piece<ZeroParameter>(EntityIndex.NONE), IRect, ICoordinate
+    {
+        public int Width => 2;
+
+        public int Height => 2;
+
+        public int X { get; set; }
+
+        public int Y { get; set; }
+    }
+
     private PlayTileView TileViewAt(int x, int y) => BoardStage.View.GetTileView(BoardStage.Controller.GetTile(x, y)!);
 }

@@ -65,6 +65,58 @@ public class PoolTests : LoopTest
     }
 
     [Fact]
+    public void AnExplicitPoolCopiesAnyNodeUnderItsOwnNameUntilUnregistered()
+    {
+        var mold = new Node("Glow");
+        Assert.Equal([true, false, false], [Pool.RegisterPool("Halo", mold), Pool.RegisterPool("HALO", new Node()), Pool.RegisterPool("Dim", null)]);
+        ExpectError("A_registered_template_must_not_be_empty.");
+        Assert.NotNull(mold.Get<Recycler>());
+
+        var halo = ZMPool.GetItem("halo");
+        Assert.Equal([halo], ZMPool.GetUsingItems("Halo"));
+        ZMPool.Abandon(halo);
+        ZMPool.WarmUpItem("Halo", 3);
+        Assert.Equal((true, 3), (ZMPool.Contains("Halo"), Pool.GetPreparedItemCount("Halo") + Pool.GetUsingItems("Halo").Count));
+
+        Assert.Equal([true, false], [Pool.UnregisterPool("Halo"), Pool.UnregisterPool("Halo")]);
+        Step();
+        Assert.True(halo.IsDestroyed);
+        Assert.False(Pool.Contains("Halo"));
+    }
+
+    [Fact]
+    public void AClearHeldBackByTheFlagWaitsForAForcedOne()
+    {
+        var spark = Pool.GetItem(Spark);
+        Pool.clearFlag = ClearFlag.DontClear;
+        try
+        {
+            ZMPool.Clear();
+            Pool.Clear();
+            Assert.True(Pool.Contains(Spark) && Pool.IsOccupied(spark));
+
+            Pool.Clear(force: true);
+        }
+        finally
+        {
+            Pool.clearFlag = ClearFlag.None;
+        }
+
+        Step();
+        Assert.True(spark.IsDestroyed);
+        Assert.False(Pool.Contains(Spark));
+    }
+
+    [Fact]
+    public void AnAsynchronousWarmUpOfAKnownPoolGrowsItAtOnce()
+    {
+        Pool.GetItem(Spark);
+        var warmUp = PoolManager.Instance.WarmUpItemAsync(Spark, 4);
+        Assert.True(warmUp.IsCompletedSuccessfully);
+        Assert.Equal(3, Pool.GetPreparedItemCount(Spark));
+    }
+
+    [Fact]
     public void TwoAsynchronousTakesShareOneNewPool()
     {
         var (first, second) = (Pool.GetItemAsync(Spark), Pool.GetItemAsync(Spark));

@@ -17,6 +17,12 @@ public class RecordTests : LoopTest
         public int Points { get; set; }
     }
 
+    /// <summary>Refers to itself, which JSON cannot write.</summary>
+    private sealed class SelfLoop
+    {
+        public SelfLoop Self => this;
+    }
+
     private sealed class BestScore() : RecordBase<Score>(new PreferenceRecorder())
     {
         protected override string Key => "best";
@@ -136,6 +142,67 @@ public class RecordTests : LoopTest
     }
 
     [Fact]
+    public void ATypedPreferenceReadsOnlyItsOwnKindAndFallsBackOtherwise()
+    {
+        Prefs.SetString("word", "plim");
+        Prefs.SetFloat("speed", 1.5f);
+
+        Assert.Equal((0f, 2f, 1.5f), (new FloatPreference("word").Get(), new FloatPreference("word").Get(2), new FloatPreference("speed").Get()));
+        Assert.Equal(("", "x", "plim"), (new StringPreference("speed").Get(), new StringPreference("none").Get("x"), new StringPreference("word").Get()));
+        new FloatPreference("speed").Set(0.25f);
+        new StringPreference("word").Set("mo");
+        Assert.Equal((0.25f, "mo"), (Prefs.GetFloat("speed"), Prefs.GetString("word")));
+    }
+
+    [Fact]
+    public void AJsonPreferenceServesTheObjectItWasGivenButStoresItOnlyWhenSet()
+    {
+        var best = new JsonPreference<Score>("best");
+        var fallback = new Score { Points = 1 };
+        Assert.Same(fallback, best.Get(fallback));
+        Assert.Null(best.Get());
+
+        var score = new Score { Points = 3 };
+        best.Set(score);
+        score.Points = 4;
+        Assert.Same(score, best.Get());
+        Assert.Equal(3, new JsonPreference<Score>("best").Get()!.Points);
+    }
+
+    [Fact]
+    public void TheCacherWritesThroughAndKeepsEachKindApart()
+    {
+        var asReal = new CachedFloatPreference("x");
+        var asText = new CachedStringPreference("x");
+        Assert.Equal((0f, (string?)null), (asReal.Get(), asText.Get()));
+
+        asReal.Set(2.5f);
+        Assert.Equal(2.5f, Prefs.GetFloat("x"));
+        Prefs.SetString("x", "outside");
+        Assert.Equal((2.5f, (string?)null), (asReal.Get(), asText.Get("ignored")));
+
+        PreferenceCacher.Clear();
+        Assert.Equal((0f, "outside"), (asReal.Get(), asText.Get()));
+        asText.Set("in");
+        PreferenceCacher.SetInt("x", 9);
+        Assert.Equal(("in", 9, 9), (asText.Get(), PreferenceCacher.GetInt("x"), Prefs.GetInt("x")));
+    }
+
+    [Fact]
+    public void TheUtilityRecorderRefusesWhatJsonCannotHoldAndTellsWhetherItDeleted()
+    {
+        var recorder = new KorvoModule.Utility.PreferenceRecorder();
+        Assert.True(recorder.Set("score", new Score { Points = 2 }));
+        Assert.Equal("""{"Points":2}""", Prefs.GetString("score"));
+
+        Assert.False(recorder.Set("loop", new SelfLoop()));
+        ExpectError("[ASSERT]_Type_Invalid!!_" + typeof(SelfLoop).FullName);
+        Assert.False(recorder.HasKey("loop"));
+
+        Assert.Equal([true, false, false], [recorder.DeleteKey("score"), recorder.DeleteKey("score"), recorder.HasKey("score")]);
+    }
+
+    [Fact]
     public void ANameHoldsOneValueOfEachType()
     {
         var recorder = new DictionaryRecorder();
@@ -153,6 +220,36 @@ public class RecordTests : LoopTest
     [InlineData(null, 10, "1.2.3", 10, 0)]
     public void DifferingBuildNumbersOutrankVersionTexts(string? text, int? code, string? otherText, int? otherCode, int order) =>
         Assert.Equal(order, new KorvoVersion(text, code).CompareTo(new KorvoVersion(otherText, otherCode)));
+
+    [Theory]
+    [InlineData("2.0.0", "1.99.99", 1)]
+    [InlineData("1.10.0", "1.9.0", 1)]
+    [InlineData("release-1.2.3", "1.2.3.4", 0)]
+    [InlineData("1.2.3", "1.2.4", -1)]
+    public void EverySemanticOperatorFollowsTheNumbersAlone(string text, string otherText, int order)
+    {
+        var (left, right) = (new SemanticVersion(text), new SemanticVersion(otherText));
+        Assert.Equal(
+            [order == 0, order != 0, order < 0, order > 0, order <= 0, order >= 0, order == 0],
+            [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)]);
+        if (order == 0)
+            Assert.Equal(left.GetHashCode(), right.GetHashCode());
+    }
+
+    [Theory]
+    [InlineData("1.2.3", 7, "v1.2.3", 7, 0)]
+    [InlineData("1.2.3", 7, "1.2.3", 8, -1)]
+    [InlineData(null, 9, "1.0.0", 8, 1)]
+    [InlineData("1.2.4", null, "1.2.3", 5, 1)]
+    public void EveryVersionOperatorAgreesWithTheComparison(string? text, int? code, string? otherText, int? otherCode, int order)
+    {
+        var (left, right) = (new KorvoVersion(text, code), new KorvoVersion(otherText, otherCode));
+        Assert.Equal(
+            [order == 0, order != 0, order < 0, order > 0, order <= 0, order >= 0, order == 0],
+            [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)]);
+        if (order == 0)
+            Assert.Equal(left.GetHashCode(), right.GetHashCode());
+    }
 
     [Fact]
     public void AVersionTextCannotBeComparedWithABuildNumber()

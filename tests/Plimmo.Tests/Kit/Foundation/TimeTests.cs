@@ -121,6 +121,43 @@ public class TimeTests : PlayerTest
     }
 
     [Fact]
+    public void ATimerSetToAnEndKeepsItsStartAndWarnsOnlyWhenTheEndComesSooner()
+    {
+        var timers = new TimerManager();
+        timers.Initialize(new MemoryTimers());
+        var added = new List<(DateTime Start, DateTime End)>();
+        timers.AddListener(Chest, TimerEventType.TimerAdded, (start, end) => added.Add((start, end)));
+        StepSeconds(1);
+        var (start, later, sooner) = (Now, Now.AddHours(2), Now.AddHours(1));
+
+        timers.AddTimer(Chest, later);
+        StepSeconds(5);
+        timers.AddTimer(Chest, later);
+        timers.AddTimer(Chest, sooner);
+
+        Assert.Equal([(start, later), (start, sooner)], added);
+        Assert.Equal(sooner, timers.GetEndTime(Chest));
+        Assert.Contains(Lines, line => line.Message == $"AddTimer Chest savedTime({later}) is longer than passedTime({sooner})");
+    }
+
+    /// <summary>Keeps start and end, and knows when it holds no timer.</summary>
+    private sealed class MemoryTimers : ITimerDataSource
+    {
+        private readonly Dictionary<int, (DateTime Start, DateTime End)> timers = [];
+
+        public bool GetTimer(int key, out DateTime startTime, out DateTime endTime)
+        {
+            var found = timers.TryGetValue(key, out var timer);
+            (startTime, endTime) = timer;
+            return found;
+        }
+
+        public void SaveTimer(int key, DateTime startTime, DateTime endTime) => timers[key] = (startTime, endTime);
+
+        public void ClearTimer(int key) => timers.Remove(key);
+    }
+
+    [Fact]
     public void ADeviceTimerIsStoredAndShowsNoDays()
     {
         KorvoModule.Utility.TimerManager.SetTimer("gift", Clock.Now + new TimeSpan(1, 2, 3, 4));

@@ -40,6 +40,41 @@ public class DebuggerTests : PlatformTest
     }
 
     [Fact]
+    public void TheOlderLoggerPassesEachCallOnAtItsLevel()
+    {
+        Zelmora.Diagnostics.Debugger.Log("l");
+        Zelmora.Diagnostics.Debugger.Verbose("v");
+        Zelmora.Diagnostics.Debugger.Debug("d");
+        Zelmora.Diagnostics.Debugger.Info("i");
+        Zelmora.Diagnostics.Debugger.Warning("w");
+        Zelmora.Diagnostics.Debugger.LogWarning("lw");
+        Zelmora.Diagnostics.Debugger.Error("e");
+        Zelmora.Diagnostics.Debugger.LogError("le");
+        Debugger.Log("k");
+        Debugger.LogWarning("kw");
+        Debugger.LogError("ke");
+
+        Assert.Equal(
+            [("l", LogLevel.Verbose), ("v", LogLevel.Verbose), ("d", LogLevel.Debug), ("i", LogLevel.Info), ("w", LogLevel.Warning),
+                ("lw", LogLevel.Warning), ("e", LogLevel.Error), ("le", LogLevel.Error), ("k", LogLevel.Verbose),
+                ("kw", LogLevel.Warning), ("ke", LogLevel.Error)],
+            sink.Select(line => (line.Text.Split('|')[^1], line.Level)));
+        ExpectError("|e");
+        ExpectError("|le");
+        ExpectError("|ke");
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Verbose, LogKind.Info)]
+    [InlineData(LogLevel.Debug, LogKind.Info)]
+    [InlineData(LogLevel.Info, LogKind.Info)]
+    [InlineData(LogLevel.Warning, LogKind.Warning)]
+    [InlineData(LogLevel.Error, LogKind.Error)]
+    [InlineData(LogLevel.Assert, LogKind.Assert)]
+    [InlineData(LogLevel.Silent, LogKind.Info)]
+    public void EachLevelWritesTheRuntimesLogTypeOfItsWeight(LogLevel level, LogKind kind) => Assert.Equal(kind, level.ToLogType());
+
+    [Fact]
     public void AnAssertNamesItsCallerAndGoesOn()
     {
         Debugger.Assert(false, "bad value here");

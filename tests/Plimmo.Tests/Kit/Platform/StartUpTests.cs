@@ -88,6 +88,22 @@ public class StartUpTests : BackendTest
     }
 
     [Fact]
+    public void AStatisticsReportIsDueWithoutAPlannedTimeOnceItHasPassedOrWhenItCannotBeRead()
+    {
+        const string key = "UserStaticsReportTime";
+        Assert.True(Profile.IsServerReportDate);
+
+        Prefs.SetString(key, Clock.Now.AddMinutes(1).ToString(System.Globalization.CultureInfo.CurrentCulture));
+        Assert.False(Profile.IsServerReportDate);
+        StepSeconds(61);
+        Assert.True(Profile.IsServerReportDate);
+
+        Prefs.SetString(key, "soon");
+        Assert.True(Profile.IsServerReportDate);
+        ExpectError("Profile.IsServerReportDate DateTime Parse errorsoon, error message : ");
+    }
+
+    [Fact]
     public void ARecoverPointHidesOneReturn()
     {
         var returns = 0;

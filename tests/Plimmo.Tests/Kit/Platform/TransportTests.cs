@@ -148,4 +148,47 @@ public class TransportTests : BackendTest
         Assert.Equal(405, Assert.Throws<WebRequestException>(() => Finish(Request.PostAsync(TimeUrl, "{}"))).ResponseCode);
         Assert.Equal("zip", GZipCompressor.Decompress(GZipCompressor.Compress("zip")));
     }
+    [Fact]
+    public void AnUploadOrAFormGoesWithItsOwnMethodAndBodyAndAnyStatusBringsTheReplyBack()
+    {
+        using var echo = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };
+        echo.Start();
+        var serving = Echo(echo, count: 3);
+        var url = echo.Prefixes.Single();
+        List<string> replies = [];
+
+        Request.PUT(url, "PATCH", Encoding.UTF8.GetBytes("a=1"), replies.Add);
+        StepUntil(() => replies.Count == 1);
+        Request.POST(url, new Dictionary<string, string> { ["name"] = "Plim & Mo", ["level"] = "3" }, replies.Add);
+        StepUntil(() => replies.Count == 2);
+        var awaited = Finish(Request.PostAsync(url, new Dictionary<string, string> { ["x"] = "é" }));
+
+        Assert.Equal(
+            ["PATCH  a=1", "POST application/x-www-form-urlencoded name=Plim+%26+Mo&level=3"], replies);
+        Assert.Equal("POST application/x-www-form-urlencoded x=é", WebUtility.UrlDecode(awaited));
+        StepUntil(() => serving.IsCompleted);
+        Assert.True(serving.IsCompletedSuccessfully);
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    /// <summary>Answers each request with its method, content type and body, under an error status but for the last.</summary>
+    private static Task Echo(HttpListener listener, int count) => Task.Factory.StartNew(() =>
+    {
+        for (var served = 0; served < count; served++)
+        {
+            var context = listener.GetContext();
+            using var reader = new StreamReader(context.Request.InputStream);
+            var text = $"{context.Request.HttpMethod} {context.Request.ContentType} {reader.ReadToEnd()}";
+            context.Response.StatusCode = served < count - 1 ? 418 : 200;
+            var bytes = Encoding.UTF8.GetBytes(text);
+            context.Response.OutputStream.Write(bytes);
+            context.Response.Close();
+        }
+    }, TaskCreationOptions.LongRunning);
 }

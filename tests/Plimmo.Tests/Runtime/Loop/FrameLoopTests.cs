@@ -99,6 +99,34 @@ public class FrameLoopTests : LoopTest
         Assert.Equal(["pause", "resume", "pause", "quit"], trace);
     }
 
+    [Theory]
+    [InlineData(0, MemoryUsage.Low)]
+    [InlineData(49, MemoryUsage.Low)]
+    [InlineData(50, MemoryUsage.Medium)]
+    [InlineData(74, MemoryUsage.Medium)]
+    [InlineData(75, MemoryUsage.High)]
+    [InlineData(99, MemoryUsage.High)]
+    [InlineData(100, MemoryUsage.Critical)]
+    [InlineData(180, MemoryUsage.Critical)]
+    public void MemoryUsageIsLevelledByItsShareOfWhatIsAllowed(long used, MemoryUsage level) =>
+        Assert.Equal(level, Lifecycle.UsageOf(used, 100));
+
+    [Fact]
+    public void FocusAndMemoryLevelsAreToldOnlyWhenTheyChange()
+    {
+        Lifecycle.FocusChanged += focused => trace.Add(focused ? "focus" : "blur");
+        Lifecycle.MemoryUsageChanged += usage => trace.Add(usage.ToString());
+        Lifecycle.SetFocus(true);
+        Lifecycle.SetFocus(false);
+        Lifecycle.ReportMemoryUsage(MemoryUsage.Low);
+        Lifecycle.ReportMemoryUsage(MemoryUsage.High);
+        Lifecycle.ReportMemoryUsage(MemoryUsage.High);
+        Lifecycle.CheckMemoryUsage();
+
+        Assert.Equal(["blur", "High", .. Lifecycle.MemoryUsage == MemoryUsage.High ? Array.Empty<string>() : [$"{Lifecycle.MemoryUsage}"]], trace);
+        Assert.False(Lifecycle.HasFocus);
+    }
+
     private void Note(Task wait, string text)
     {
         After().Forget();

@@ -20,6 +20,33 @@ public class ValueControlTests : LoopTest
     }
 
     [Fact]
+    public void APressPicksTheValueUnderThePointerAndADragFollowsItToTheEnd()
+    {
+        var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+        var slider = new Slider { Min = 10, Max = 20 };
+        screen.AddChild("slider").Sized(200, 40).At(0, 300).Add(slider);
+        Step();
+
+        InputFeed.Current.MovePointer(new Vector2(-50, 300));
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step(2);
+        Assert.Equal(12.5f, slider.Value, 0.01f);
+
+        InputFeed.Current.MovePointer(new Vector2(60, 300));
+        Step(2);
+        Assert.Equal(18f, slider.Value, 0.01f);
+        InputFeed.Current.MovePointer(new Vector2(400, 300));
+        Step(2);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step(2);
+        Assert.Equal(20f, slider.Value);
+
+        slider.Interactable = false;
+        Click(new Vector2(-90, 300));
+        Assert.Equal(20f, slider.Value);
+    }
+
+    [Fact]
     public void ADropdownShowsItsOptionAndHoldsInsideTheList()
     {
         var caption = Node.Spawn("caption").Add<Label>();
