@@ -9,7 +9,7 @@ internal static class StoreLayouts
 
     /// <summary>The size of a row, or with none of the buttons that end the list.</summary>
     public static Vector2 SizeOf(StoreItemInfo? row) =>
-        new(RowWidth, row switch { null => 100, StoreCoinInfo => CoinHeight, _ => OfferHeight });
+        new(RowWidth, row switch { null => 80, StoreCoinInfo => CoinHeight, _ => OfferHeight });
 
     /// <summary>The store as a tab of the map, filling a page between its top bar and its tab bar.</summary>
     public static StorePopupHandler AddTab(IHasNode page, float top = 110, float bottom = 130) =>
@@ -46,9 +46,10 @@ internal static class StoreLayouts
     {
         store.tableView = screen.Table(Display.PortraitSize.Y - top - bottom, spacing: 0).Docked(Anchor.Top, y: -top);
         store.bottomButtonsRoot = store.tableView.Content.Area(SizeOf(null).Y, RowWidth).Hidden();
-        var buttons = store.bottomButtonsRoot.Row(spacing: 24).At(0, 8);
-        store.btnShow = buttons.TextButton("Show more", store.OnClickShow, ButtonColor.Yellow, 320, 76);
-        buttons.TextButton("Restore", store.OnClickRestore, ButtonColor.Blue, 220, 76);
+        // Low enough that a list that ends on them leaves them clear of the raised tab of the map's bar.
+        var buttons = store.bottomButtonsRoot.Row(spacing: 24).At(0, 7);
+        store.btnShow = buttons.TextButton("Show more", store.OnClickShow, ButtonColor.Yellow, 320, 64);
+        buttons.TextButton("Restore", store.OnClickRestore, ButtonColor.Blue, 220, 64);
     }
 
     private static ImageView Plate(this Node row, string art) => row.AddImage(art).Stretched(6, 4, 6, 8);
