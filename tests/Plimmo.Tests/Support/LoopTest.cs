@@ -38,7 +38,7 @@ public abstract class LoopTest : IDisposable
         Assert.True(errors.Count == 0, $"Unexpected errors:\n{string.Join('\n', errors)}");
     }
 
-    protected void Step(int frames = 1)
+    protected internal void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -83,7 +83,7 @@ public abstract class LoopTest : IDisposable
     }
 
     /// <summary>Asserts that errors with this text were logged, and forgives them.</summary>
-    protected void ExpectError(string text)
+    protected internal void ExpectError(string text)
     {
         lock (errors)
             Assert.True(errors.RemoveAll(line => line.Message.Contains(text)) > 0, $"No error mentions \"{text}\".");

@@ -3,7 +3,6 @@ using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Base;
 using Plimmo.Device;
 using Plimmo.Tests.Kit;
-using Zelmora;
 using Zelmora.Promotion;
 using static Zelmora.Promotion.InterstitialZone;
 
@@ -40,16 +39,9 @@ public class AdManagerTests : PlatformTest
 
     private void Start(string mediation = "max", params string[] orders)
     {
-        var config = Configuration.LoadFromJson($$"""
+        this.Start(ads, $$"""
             { "mediation": "{{mediation}}", "networks": [], "order": [{{string.Join(',', orders is [] ? [VideoOrder] : orders)}}] }
-            """)!;
-        config.zoneList = [new("stage_clear", WHEN.IN, 60)];
-        _ = ads.InitializeAsync(config);
-        Step(3);
-
-        // The ad settings of the remote configuration are asked for as the manager starts, here with no servers up.
-        ExpectError("remote-config/getConfig");
-        ExpectError("Fetch Failed");
+            """, new InterstitialZone("stage_clear", WHEN.IN, 60));
     }
 
     /// <summary>An assert's line is written with underscores for blanks.</summary>

@@ -2,7 +2,6 @@ using KorvoModule.Core;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Promotion;
 using Plimmo.Device;
-using Zelmora;
 using Zelmora.Promotion;
 using static Zelmora.Promotion.InterstitialZone;
 
@@ -16,25 +15,9 @@ public class DormantAdModeTests : PlatformTest
 
     public DormantAdModeTests()
     {
-        ads = new AdManager();
         ActionEventManager.SetAllActionEvents();
-        MaxGDPRConsentAgree.SetConsent(true);
-        MaxMediationHelper.BeforeSceneLoad();
-        var config = Configuration.LoadFromJson("""
-            { "mediation": "max", "mediationKey": "key", "networks": ["max"], "order": [
-              { "adNetwork": "max", "adType": "INTERSTITIAL", "placementID": [], "primaryKey": "inter" },
-              { "adNetwork": "max", "adType": "BANNER", "placementID": [], "primaryKey": "strip" }] }
-            """)!;
-        config.zoneList = [new("stage_clear", WHEN.IN, 60), new("shop", WHEN.OUT, 10)];
-        _ = ads.InitializeAsync(config);
-        Step(3);
-
-        // The ad settings of the remote configuration are asked for as the manager starts, here with no servers up.
-        ExpectError("remote-config/getConfig");
-        ExpectError("Fetch Failed");
-
-        // The stand-in serves an advertisement only while the servers can be reached; none is asked from here on.
-        Network.Connect(new Uri("http://127.0.0.1:9"));
+        ads = this.StartOverStandIn(
+            [AdStart.Order("INTERSTITIAL", "inter"), AdStart.Order("BANNER", "strip")], new InterstitialZone("stage_clear", WHEN.IN, 60), new InterstitialZone("shop", WHEN.OUT, 10));
         ads.OnPrevShow += type => heard.Add($"before {type}");
         ads.OnShown += type => heard.Add($"shown {type}");
         ads.OnClosed += type => heard.Add($"closed {type}");

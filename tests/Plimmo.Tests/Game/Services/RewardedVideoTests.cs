@@ -3,7 +3,6 @@ using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Base;
 using Plimmo.Device;
 using Plimmo.Tests.Kit;
-using Zelmora;
 using Zelmora.Promotion;
 using static Zelmora.Promotion.InterstitialZone;
 
@@ -19,28 +18,11 @@ public class RewardedVideoTests : PlatformTest
 
     public RewardedVideoTests()
     {
-        ads = new AdManager();
         ActionEventManager.SetAllActionEvents();
         AnalyticsHelper.AddSender(new AnalyticsMockSender(ANALYTICS_TYPE.FLECHTA, sent));
         AnalyticsHelper.AddSender(new AnalyticsMockSender(ANALYTICS_TYPE.APPSFLYER, sent));
         ApplicationEventHelper.Initialize();
-        MaxGDPRConsentAgree.SetConsent(true);
-        MaxMediationHelper.BeforeSceneLoad();
-        var config = Configuration.LoadFromJson("""
-            { "mediation": "max", "mediationKey": "key", "networks": ["max"], "order": [
-              { "adNetwork": "max", "adType": "VIDEO", "placementID": [], "primaryKey": "video" },
-              { "adNetwork": "max", "adType": "INTERSTITIAL", "placementID": [], "primaryKey": "inter" }] }
-            """)!;
-        config.zoneList = [new("stage_clear", WHEN.IN, 60)];
-        _ = ads.InitializeAsync(config);
-        Step(3);
-
-        // The ad settings of the remote configuration are asked for as the manager starts, here with no servers up.
-        ExpectError("remote-config/getConfig");
-        ExpectError("Fetch Failed");
-
-        // The stand-in serves an advertisement only while the servers can be reached; none is asked from here on.
-        Network.Connect(new Uri("http://127.0.0.1:9"));
+        ads = this.StartOverStandIn([AdStart.Order("VIDEO", "video"), AdStart.Order("INTERSTITIAL", "inter")], new InterstitialZone("stage_clear", WHEN.IN, 60));
         ads.OnShown += shown.Add;
         ads.Run(AdManagerMode.Interstitial | AdManagerMode.Video);
         StepUntil(() => ads.IsPossibleToShowVideo() && ads.IsPossibleToShowInterstitial("stage_clear", isEnter: true));

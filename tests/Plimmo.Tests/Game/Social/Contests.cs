@@ -18,4 +18,10 @@ internal static class Contests
         if (!LeddraHelper.LeddraUsers.ContainsKey(LeddraRushHelper.Key))
             LeddraHelper.SetLeddraUser(new LeddraRushUser());
     }
+
+    public static void KnowBoth()
+    {
+        KnowTheRace();
+        KnowTheRush();
+    }
 }

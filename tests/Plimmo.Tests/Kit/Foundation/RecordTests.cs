@@ -229,11 +229,8 @@ public class RecordTests : LoopTest
     public void EverySemanticOperatorFollowsTheNumbersAlone(string text, string otherText, int order)
     {
         var (left, right) = (new SemanticVersion(text), new SemanticVersion(otherText));
-        Assert.Equal(
-            [order == 0, order != 0, order < 0, order > 0, order <= 0, order >= 0, order == 0],
-            [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)]);
-        if (order == 0)
-            Assert.Equal(left.GetHashCode(), right.GetHashCode());
+        AgreeWith(order, [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)],
+            left.GetHashCode(), right.GetHashCode());
     }
 
     [Theory]
@@ -244,11 +241,16 @@ public class RecordTests : LoopTest
     public void EveryVersionOperatorAgreesWithTheComparison(string? text, int? code, string? otherText, int? otherCode, int order)
     {
         var (left, right) = (new KorvoVersion(text, code), new KorvoVersion(otherText, otherCode));
-        Assert.Equal(
-            [order == 0, order != 0, order < 0, order > 0, order <= 0, order >= 0, order == 0],
-            [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)]);
+        AgreeWith(order, [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)],
+            left.GetHashCode(), right.GetHashCode());
+    }
+
+    /// <summary>==, !=, &lt;, &gt;, &lt;=, &gt;= and Equals, as a comparison that gave this order must answer them; equals hash alike.</summary>
+    private static void AgreeWith(int order, bool[] operators, int leftHash, int rightHash)
+    {
+        Assert.Equal([order == 0, order != 0, order < 0, order > 0, order <= 0, order >= 0, order == 0], operators);
         if (order == 0)
-            Assert.Equal(left.GetHashCode(), right.GetHashCode());
+            Assert.Equal(leftHash, rightHash);
     }
 
     [Fact]

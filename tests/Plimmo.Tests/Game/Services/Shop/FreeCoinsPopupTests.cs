@@ -2,7 +2,6 @@ using KorvoModule.CommonLog;
 using KorvoPlatform.Store;
 using Plimmo.Device;
 using Plimmo.Game;
-using Zelmora.Promotion;
 
 namespace Plimmo.Tests.Game.Services.Shop;
 
@@ -13,19 +12,7 @@ public class FreeCoinsPopupTests : ScreenTest
 
     public FreeCoinsPopupTests()
     {
-        MaxGDPRConsentAgree.SetConsent(true);
-        MaxMediationHelper.BeforeSceneLoad();
-        var config = Configuration.LoadFromJson("""
-            { "mediation": "max", "mediationKey": "key", "networks": ["max"], "order": [
-              { "adNetwork": "max", "adType": "VIDEO", "placementID": [], "primaryKey": "video" }] }
-            """)!;
-        _ = new AdManager().InitializeAsync(config);
-        Step(3);
-
-        // The ad settings of the remote configuration are asked for as the manager starts, here with no servers up.
-        ExpectError("remote-config/getConfig");
-        ExpectError("Fetch Failed");
-        Network.Connect(new Uri("http://127.0.0.1:9"));
+        this.StartOverStandIn([AdStart.Order("VIDEO", "video")]);
     }
 
     public override void Dispose()

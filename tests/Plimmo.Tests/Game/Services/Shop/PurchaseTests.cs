@@ -10,6 +10,15 @@ public class PurchaseTests : PlayerTest
 {
     private static ShopItem Item(string id) => TillmerInstance.Instance.GetShopItemByID(id)!;
 
+    /// <summary>Opens the store and asks for 5,000 coins, up to the payment sheet, which waits for the player's answer.</summary>
+    private Task<PurchaseOutput> StartBuyingFiveThousandCoins()
+    {
+        Finish(Tillmer.Initialize());
+        var buying = Tillmer.Purchase(Item("5000coins").productId);
+        StepUntil(() => SystemSheet.Top is not null);
+        return buying;
+    }
+
     private static StoreProduct Delivered(string id, string transaction) =>
         new StoreProduct(id, Item(id).productId, ProductKind.Consumable, Item(id).name, 1) { TransactionId = transaction };
 
@@ -41,9 +50,7 @@ public class PurchaseTests : PlayerTest
     [Fact]
     public void APaymentWhoseGoodsWereNotGrantedBeforeAKillIsGrantedOnceAtTheNextStarts()
     {
-        Finish(Tillmer.Initialize());
-        var buying = Tillmer.Purchase(Item("5000coins").productId);
-        StepUntil(() => SystemSheet.Top is not null);
+        var buying = StartBuyingFiveThousandCoins();
         SystemSheet.Top!.Close("Buy");
         Assert.True(Finish(buying).ok);
         Assert.Equal(1000, Coins);
@@ -60,9 +67,7 @@ public class PurchaseTests : PlayerTest
     [Fact]
     public void ASecondPurchaseWhileOneIsUnderWayIsRefusedAndTheFirstEndsAlone()
     {
-        Finish(Tillmer.Initialize());
-        var first = Tillmer.Purchase(Item("5000coins").productId);
-        StepUntil(() => SystemSheet.Top is not null);
+        var first = StartBuyingFiveThousandCoins();
         Assert.Equal(new PurchaseOutput(false, Reason.AlreadyOnProcess), Finish(Tillmer.Purchase(Item("1000coins").productId)));
 
         Assert.Equal("5,000 Coins", SystemSheet.Top!.Title);
@@ -161,9 +166,7 @@ public class PurchaseTests : PlayerTest
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try
         {
-            Finish(Tillmer.Initialize());
-            var buying = Tillmer.Purchase(Item("5000coins").productId);
-            StepUntil(() => SystemSheet.Top is not null);
+            var buying = StartBuyingFiveThousandCoins();
             SystemSheet.Top!.Close("Buy");
             Assert.True(Finish(buying).ok);
             Assert.Equal((1, 8), (Platform.TotalPurchaseCount, Platform.TotalPurchaseAmount));

@@ -13,8 +13,7 @@ public sealed class ContestCheatTests : AccountTest
 
     public ContestCheatTests()
     {
-        Contests.KnowTheRace();
-        Contests.KnowTheRush();
+        Contests.KnowBoth();
         Stage.Root.AddChild(UiRoot.Build("Screen"));
         LogInToContests();
         PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;

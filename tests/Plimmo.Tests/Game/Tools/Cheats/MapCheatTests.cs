@@ -10,8 +10,7 @@ public sealed class MapCheatTests : ScreenTest
 
     public MapCheatTests()
     {
-        Contests.KnowTheRace();
-        Contests.KnowTheRush();
+        Contests.KnowBoth();
         LocalTimerManager.Initialize();
         HeartManager.Instance.Initialize();
         PostSystem.Init();

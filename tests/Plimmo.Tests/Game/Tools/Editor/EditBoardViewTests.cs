@@ -302,13 +302,20 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Equal(2, tile.EntityCount);
     }
 
-    [Fact]
-    public void WithRHeldTheWheelStepsABubblesColourThroughRandomAndTheLevelsColoursAndItsViewFollows()
+    /// <summary>A red bubble on tile (3, 2), in a level of red, green and blue.</summary>
+    private EditTile RedBubbleInALevelOfThreeColours()
     {
         var tile = Board.GetTile(3, 2)!;
         Board.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter.AvailableColors =
             [CustomColorIndex.RED, CustomColorIndex.GREEN, CustomColorIndex.BLUE];
         Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        return tile;
+    }
+
+    [Fact]
+    public void WithRHeldTheWheelStepsABubblesColourThroughRandomAndTheLevelsColoursAndItsViewFollows()
+    {
+        var tile = RedBubbleInALevelOfThreeColours();
         PointAt(tile);
 
         Hold(Key.R);
@@ -332,10 +339,7 @@ public sealed class EditBoardViewTests : EditorTest
     [Fact]
     public void TheWheelOverATileStepsItsColourAndLeavesTheBoardWhereItWas()
     {
-        var tile = Board.GetTile(3, 2)!;
-        Board.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter.AvailableColors =
-            [CustomColorIndex.RED, CustomColorIndex.GREEN, CustomColorIndex.BLUE];
-        Board.SetEntity(tile, new CustomNormalPiece([CustomColorIndex.RED]));
+        var tile = RedBubbleInALevelOfThreeColours();
         var content = View.Node.Subtree().First(node => node.Name == "Board").Require<ScrollView>().Content;
         PointAt(tile);
         Assert.Equal(tile.Index, View.CurrentMouseOverTileIndex);
