@@ -78,8 +78,18 @@ public sealed class EditBoardTests : LoopTest
 
         Assert.True(new EraseSupportLayerModifier().Apply(board, tile));
         Assert.IsType<KeyPiece>(Assert.Single(tile.Entities));
+        Assert.False(new EraseSupportLayerModifier().Apply(board, tile));
         new ErasePieceModifier().Apply(board, tile);
         Assert.Equal(2, board.GetSerializeHeight());
+
+        // An eraser's undo leaves the tile as it is.
+        board.SetEntity(tile, new KeyPiece());
+        new ErasePieceModifier().UndoApply(board, tile);
+        new EraseSupportLayerModifier().UndoApply(board, tile);
+        Assert.IsType<KeyPiece>(Assert.Single(tile.Entities));
+        Assert.Equal(
+            ["Erase Pieces", "Erase Support Layers"],
+            [new ErasePieceModifier().GetDisplayText(null), new EraseSupportLayerModifier().GetDisplayText(null)]);
     }
 
     [Fact]
@@ -156,6 +166,75 @@ public sealed class EditBoardTests : LoopTest
         var (repainted, fresh) = (locked.GetEntity<NormalLocker>()!, free.GetEntity<NormalLocker>()!);
         Assert.Equal((3, (int)NormalLocker.LockerType.Lock), (repainted.Group, repainted.DisplayType));
         Assert.Equal(5, fresh.Group);
+    }
+
+    [Fact]
+    public void SameLayoutTilesHoldTheSameKindsOfEntityDownToTheLowestRow()
+    {
+        var board = Load("K . K b . . . . . . .\n K . . . . . . . . .");
+        var (key, empty) = (board.GetTile(0, 2)!, board.GetTile(1, 2)!);
+
+        Assert.Equal(4 * 11, board.EnumerateTilesToLowestY().Count());
+        Assert.Equal([(0, 2), (2, 2), (0, 3)], board.EnumerateSameLayoutTiles(key).Select(tile => (tile.X, tile.Y)));
+        Assert.Empty(board.EnumerateSameLayoutTiles(empty));
+        Assert.True(board.IsSameLayoutTile(empty, board.GetTile(4, 2)!, allowEmpty: true));
+        Assert.False(board.IsSameLayoutTile(empty, board.GetTile(4, 2)!, allowEmpty: false));
+        Assert.False(board.IsSameLayoutTile(empty, key, allowEmpty: true));
+    }
+
+    [Theory]
+    [InlineData(MissionIndex.GO_TOP, 0, true)]
+    [InlineData(MissionIndex.GO_ONLY_TOP, 1, true)]
+    [InlineData(MissionIndex.GO_ONLY_TOP, 2, false)]
+    [InlineData(MissionIndex.GO_ONLY_TOP, 0, false)]
+    [InlineData(MissionIndex.ELIMINATE_ALL_ENTITY, 1, false)]
+    public void TheCameraFollowsAGhostMissionAndABalloonMissionOnlyWithOneBalloon(
+        MissionIndex mission, int balloons, bool follows)
+    {
+        var board = Load("");
+        board.Resize(11, 4);
+        board.Missions[0] = board.Initializer.MissionTemplates[mission].Clone();
+        for (int x = 0; x < balloons; x++)
+            board.SetEntity(board.GetTile(x, 2)!, new GoOnlyTop());
+
+        Assert.Equal(follows, board.IsCameraFollowMission);
+    }
+
+    [Fact]
+    public void ARotatorCoreJoinsTheRingAroundItAndLeavesItWhenUndone()
+    {
+        (int X, int Y, Direction Output)[] ring =
+        [
+            (2, 2, Direction.RIGHT), (3, 2, Direction.DOWN_RIGHT), (3, 3, Direction.DOWN_LEFT),
+            (3, 4, Direction.LEFT), (2, 4, Direction.UP_LEFT), (1, 3, Direction.UP_RIGHT),
+        ];
+        var board = Load("");
+        board.Resize(11, 6);
+        foreach (var (x, y, output) in ring)
+            Assert.True(new RotatorBackPiece(PathType.MIDDLE, Direction.NONE, output).Apply(board, board.GetTile(x, y)!));
+        var centre = board.GetTile(2, 3)!;
+
+        Assert.True(new RotatorPiece(RotatorPiece.Type.Core).Apply(board, centre));
+        var core = centre.GetEntity<RotatorPiece>()!;
+        var group = Assert.IsType<RotatorGroup>(core.RotatorGroup);
+        Assert.Equal([centre.Index], group.Cores);
+
+        core.UndoApply(board, centre);
+        Assert.Empty(group.Cores);
+        Assert.Null(core.RotatorGroup);
+        Assert.Null(centre.Piece);
+    }
+
+    [Fact]
+    public void ALauncherPairedPieceIsPaintedWithoutAColour()
+    {
+        var board = Load("");
+        board.Resize(11, 4);
+        var tile = board.GetTile(0, 2)!;
+
+        Assert.True(new ShooterPairingPiece { Color = 1 }.Apply(board, tile));
+
+        Assert.Equal(ColorIndex.NO_COLOR, Assert.IsType<ShooterPairingPiece>(tile.Piece).Color);
     }
 
     private CustomEditGameController Load(string lines, string settings = "colors=rygb")

@@ -163,6 +163,23 @@ public class BoardTests : LoopTest
         Assert.Null(SerializeHelper.Deserialize<object>("""{ "$type": "System.Text.StringBuilder, System.Private.CoreLib" }"""));
 
     [Fact]
+    public void AConfigurationComesBackFromItsOwnTextWithTheDifficultiesAsKeysAndNoAbsentMembers()
+    {
+        var configuration = new Configuration
+        {
+            cascadingConfigurations = new() { [DynamicDifficulty.HARD] = new() { options = [new(remainMove: 5, rate: 40)] } },
+        };
+
+        var text = SerializeHelper.Serialize(configuration)!;
+        var read = SerializeHelper.Deserialize<Configuration>(text)!;
+
+        Assert.Contains("\"3\": {", text);
+        Assert.DoesNotContain(nameof(Configuration.eventItemLevelDistributionData), text);
+        Assert.Equal([new(5, 40)], read.GetCascadingConfig(DynamicDifficulty.HARD).options);
+        Assert.Equal(163, read.normalPieceHighRatio[DynamicDifficulty.NORMAL]);
+    }
+
+    [Fact]
     public void StoredMysteryWeightsFollowTheirEntityOrElseTheirPosition()
     {
         var rules = new CustomGameInitializer();
