@@ -44,6 +44,28 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
+    public void ACopiedPlayTileHoldsClonesOfTheEntitiesAndACopiedEditorTileStartsEmpty()
+    {
+        using var table =
+            new TextBoard("R Ych") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
+        var (board, original) = (table.Controller, table.Tile(1, 0));
+
+        var copy = board.Initializer.CreateTile(board, original);
+
+        Assert.Equal((1, 0, original.Index), (copy.X, copy.Y, copy.Index));
+        Assert.Equal(original.Entities.Select(entity => entity.Index), copy.Entities.Select(entity => entity.Index));
+        Assert.All(copy.Entities, entity => Assert.DoesNotContain(original.Entities, other => ReferenceEquals(other, entity)));
+        Assert.Equal(TextBoard.Color('Y'), ((IColor)copy.Piece!).Color);
+
+        var editor = new CustomEditGameController();
+        LevelInitializer.LoadDefaultLevel(editor);
+        var edited = editor.GetTile(12)!;
+        editor.SetEntity(edited, new KeyPiece());
+        var fresh = editor.Initializer.CreateTile(editor, edited);
+        Assert.Equal((1, 1, 0), (fresh.X, fresh.Y, fresh.EntityCount));
+    }
+
+    [Fact]
     public void ATileForgetsAResistanceWhenAskedAndIgnoresAMissingAbility()
     {
         using var table = new TextBoard("R Y").Start();
