@@ -45,6 +45,20 @@ public sealed class EditBoardTests : LoopTest
     }
 
     [Fact]
+    public void AutomaticStarScoresKeepTheStoredThresholdsThroughSaveAndLoad()
+    {
+        var board = Load("");
+        var stored = board.Setting<ScoreParameter>();
+        (stored.scores, stored.isAuto) = ([100, 200, 300], true);
+
+        var reloaded = new CustomEditGameController(new CustomGameInitializer(), view);
+        RecordFormatterSerializationManager.Load(reloaded, RecordFormatterSerializationManager.Save(board));
+
+        var stars = reloaded.GetGlobalSetting<ScoreGlobalSetting>(GlobalSettingIndex.SCORE)!;
+        Assert.Equal([0, 100, 200, 300, 0], Enumerable.Range(0, 5).Select(stars.GetScore));
+    }
+
+    [Fact]
     public void TheFixesClearLooseCoversInSightOfTheViewAndPickTheMission()
     {
         var board = Load("bo. . . . . . . . . .");

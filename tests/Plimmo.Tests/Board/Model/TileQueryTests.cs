@@ -66,6 +66,20 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
+    public void AMatchDescribesItselfWaveByWave()
+    {
+        using var table = new TextBoard("G G\n G").Start();
+        var (first, second, below) = (table.Tile(0, 0), table.Tile(1, 0), table.Tile(0, 1));
+        var match = new MatchStateInfo(
+            TextBoard.Color('G'), [[(first, first.Piece!)], [(second, second.Piece!), (below, below.Piece!)]], 3, MatchReason.Shooting);
+
+        var lines = match.ToString().Split(Environment.NewLine);
+
+        Assert.Equal(["Color=2, ConnectedColorCount=3", "step0: 0", "step1: 1, 11", ""], lines);
+        Assert.Equal([first, second, below], match.EnumerateMatchTiles);
+    }
+
+    [Fact]
     public void ATileForgetsAResistanceWhenAskedAndIgnoresAMissingAbility()
     {
         using var table = new TextBoard("R Y").Start();
