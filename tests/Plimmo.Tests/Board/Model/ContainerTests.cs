@@ -20,7 +20,8 @@ public class ContainerTests : LoopTest
         MakeEntityReason? absent = null;
         var made = new MakeEntityReason(8);
 
-        Assert.True(made == MakeEntityReason.CREATE && made.Equals(MakeEntityReason.CREATE) && !(made != MakeEntityReason.CREATE));
+        Assert.True(made == MakeEntityReason.CREATE && made.Equals(MakeEntityReason.CREATE));
+        Assert.False(made != MakeEntityReason.CREATE);
         Assert.Equal(8, made.GetHashCode());
         Assert.False(absent == null);
         Assert.True(absent != null);

@@ -70,8 +70,8 @@ public class TileQueryTests : LoopTest
     {
         using var table = new TextBoard("G G\n G").Start();
         var (first, second, below) = (table.Tile(0, 0), table.Tile(1, 0), table.Tile(0, 1));
-        var match = new MatchStateInfo(
-            TextBoard.Color('G'), [[(first, first.Piece!)], [(second, second.Piece!), (below, below.Piece!)]], 3, MatchReason.Shooting);
+        var waves = new[] { new[] { (first, first.Piece!) }, [(second, second.Piece!), (below, below.Piece!)] };
+        var match = new MatchStateInfo(TextBoard.Color('G'), waves, 3, MatchReason.Shooting);
 
         var lines = match.ToString().Split(Environment.NewLine);
 
