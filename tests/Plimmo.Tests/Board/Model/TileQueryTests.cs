@@ -79,6 +79,24 @@ public class TileQueryTests : LoopTest
         Assert.Equal([first, second, below], match.EnumerateMatchTiles);
     }
 
+    [Theory]
+    [InlineData(0, 0, false, true, false)]
+    [InlineData(1, 0, true, false, false)]
+    [InlineData(2, 0, false, true, true)]
+    [InlineData(3, 0, false, false, false)]
+    [InlineData(10, 1, true, false, true)]
+    public void ATileMovesWithSomethingThatDropsAndLetsTheGuideLineThroughAHollowPieceOrOffTheBoard(
+        int x, int y, bool preventsMove, bool canMove, bool guideLinePasses)
+    {
+        using var table = new TextBoard("R . s t\n.")
+        {
+            Legend = { ['s'] = () => new SpaceHolderPiece(SpaceHolderPiece.TYPE.TRANSPARENT), ['t'] = () => new GoTop() },
+        }.Start();
+        var tile = table.Tile(x, y);
+
+        Assert.Equal((preventsMove, canMove, guideLinePasses), (tile.PreventMove, tile.CanMove, tile.CanGuideLinePassThrough));
+    }
+
     [Fact]
     public void ATileForgetsAResistanceWhenAskedAndIgnoresAMissingAbility()
     {
