@@ -180,6 +180,8 @@ public sealed class EditBoardTests : LoopTest
         var (repainted, fresh) = (locked.GetEntity<NormalLocker>()!, free.GetEntity<NormalLocker>()!);
         Assert.Equal((3, (int)NormalLocker.LockerType.Lock), (repainted.Group, repainted.DisplayType));
         Assert.Equal(5, fresh.Group);
+        var groupThree = GroupInstanceManager.EnumerateSameGroupEntities(board, EntityIndex.NORMAL_LOCKER, 1, 3);
+        Assert.Equal([locked], groupThree.Select(member => member.Tile));
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class BoardTests : LoopTest
 
         board.AddEntity(table.Tile(2, 4), boss);
         Assert.Equal((5, 15, 7), (board.LowestY, board.Height, board.GetEntityCount(boss.Index)));
+        Assert.Equal((6, 7), (board.GetSerializeHeight(), board.GetEntityCount(new ConveyorBossPiece(3))));
         Assert.Equal([46], board.EntityDict[boss.Index].Keys);
 
         Assert.True(board.RemoveEntity(table.Tile(3, 4), boss));
