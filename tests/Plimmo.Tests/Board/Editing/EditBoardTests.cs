@@ -253,6 +253,32 @@ public sealed class EditBoardTests : LoopTest
         Assert.Equal(ColorIndex.NO_COLOR, Assert.IsType<ShooterPairingPiece>(tile.Piece).Color);
     }
 
+    public static TheoryData<string, Func<Entity>> GroupedKinds => new()
+    {
+        { "key", () => new KeyPiece { Group = 3 } },
+        { "locker", () => new NormalLocker(NormalLocker.LockerType.Lock) { Group = 3 } },
+        { "roll-up segment", () => new RollUpLockerPiece { Group = 3 } },
+        { "roll-up key", () => new RollUpLockerKeyPiece(0) { Group = 3 } },
+        { "line blocker", () => new GroupLineBlockerPiece(1) { Group = 3 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroupedKinds))]
+    public void TheWheelStepsTheGroupOfWhatIsHighlightedAndTheTooltipSaysSo(string kind, Func<Entity> make)
+    {
+        var board = Load("");
+        board.Resize(11, 4);
+        var tile = board.GetTile(0, 2)!;
+        board.SetEntity(tile, make());
+        var placed = tile.Entities.Single();
+        view.HighlightingTileList.Add(tile);
+
+        Assert.True(placed.OnWheelScrollCombination(board, tile, 240), kind);
+
+        Assert.Equal(4, ((IGroup)placed).Group);
+        Assert.Equal("- Wheel : Edit Group", placed.GetTooltipComment());
+    }
+
     private CustomEditGameController Load(string lines, string settings = "colors=rygb")
     {
         var source = SourceFile.Parse($"level 1: Test\n{settings}\n{Roof}{lines}", "test").Single();
