@@ -135,8 +135,9 @@ public sealed class EditBoardTests : LoopTest
 
         List<string> counts = [];
         CustomCountReader<BombPiece, ChameleonPiece>.Read(counts, board);
+        CustomCountReader<ChameleonPiece>.Read(counts, board);
         CustomDurabilityReader<BlockerPiece>.Read(counts, board, maxDurability: 2, displayType: 0);
-        Assert.Equal(["3", "0", "1"], counts);
+        Assert.Equal(["3", "2", "0", "1"], counts);
     }
 
     [Fact]
