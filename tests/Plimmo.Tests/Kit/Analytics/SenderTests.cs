@@ -142,6 +142,25 @@ public class SenderTests : BackendTest
             ("id123456", Profile.VID, "a b", "zelmora"), (record["app"], record["advertising_id"], record["af_ad"], record["pid"]));
     }
 
+    [Fact]
+    public void AUserPropertyIsAnsweredByTheFirstSenderThatTheMaskSelects()
+    {
+        using var collector = StartCollector();
+        AnalyticsHelper.AddSender(new AnalyticsFirebaseSender());
+        AnalyticsHelper.AddSender(new AnalyticsAppsflyerSender());
+        AnalyticsHelper.SetUserProperty("tier", "gold");
+
+        // The outside analytics service keeps its properties to itself.
+        (ANALYTICS_TYPE Mask, string Value)[] expected =
+        [
+            (ANALYTICS_TYPE.ALL, "gold"), (ANALYTICS_TYPE.FIREBASE, ""), (ANALYTICS_TYPE.APPSFLYER, "gold"),
+            (ANALYTICS_TYPE.FIREBASE | ANALYTICS_TYPE.APPSFLYER, ""), (ANALYTICS_TYPE.FACEBOOK, ""), (ANALYTICS_TYPE.NONE, ""),
+        ];
+        Assert.Equal(expected, expected.Select(row => (row.Mask, AnalyticsHelper.GetUserProperty("tier", row.Mask))));
+        Assert.Equal(("", ""), (collector.GetUserProperty("rank"), collector.GetUserProperty("")));
+        ExpectError("AnalyticsFlechtaSender.GetUserProperty_key_is_null_or_empty");
+    }
+
     private static AnalyticsFlechtaSender StartCollector()
     {
         var collector = new AnalyticsFlechtaSender();

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -153,21 +154,74 @@ public class TransportTests : BackendTest
     {
         using var echo = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };
         echo.Start();
-        var serving = Echo(echo, count: 3);
+        var serving = Echo(echo, count: 4);
         var url = echo.Prefixes.Single();
         List<string> replies = [];
 
         Request.PUT(url, "PATCH", Encoding.UTF8.GetBytes("a=1"), replies.Add);
         StepUntil(() => replies.Count == 1);
-        Request.POST(url, new Dictionary<string, string> { ["name"] = "Plim & Mo", ["level"] = "3" }, replies.Add);
+        Request.PUT(url, Encoding.UTF8.GetBytes("b=2"), replies.Add);
         StepUntil(() => replies.Count == 2);
+        Request.POST(url, new Dictionary<string, string> { ["name"] = "Plim & Mo", ["level"] = "3" }, replies.Add);
+        StepUntil(() => replies.Count == 3);
         var awaited = Finish(Request.PostAsync(url, new Dictionary<string, string> { ["x"] = "é" }));
 
         Assert.Equal(
-            ["PATCH  a=1", "POST application/x-www-form-urlencoded name=Plim+%26+Mo&level=3"], replies);
+            ["PATCH  a=1", "PUT  b=2", "POST application/x-www-form-urlencoded name=Plim+%26+Mo&level=3"], replies);
         Assert.Equal("POST application/x-www-form-urlencoded x=é", WebUtility.UrlDecode(awaited));
         StepUntil(() => serving.IsCompleted);
         Assert.True(serving.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void TheCallbackAndReceiverFormsDeliverTheReplyWithItsStatus()
+    {
+        using var echo = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };
+        echo.Start();
+        var serving = Echo(echo, count: 3);
+        var url = echo.Prefixes.Single();
+        var receiver = new Receiver();
+        (Action Send, string Outcome)[] forms =
+        [
+            (() => WebRequestHelper.Get(url, 15, receiver), "error: GET  "),
+            (() => WebRequestHelper.Post(url, "text", 15, receiver), "error: POST text/plain text"),
+            (() => WebRequestHelper.Post(url, "a"u8.ToArray(), 15, (error, reply) => receiver.ReceiveWebResponse(error, Text(reply))),
+                "ok: POST application/octet-stream a"),
+            (() => WebRequestHelper.Head(TimeUrl, 15, (error, headers) => receiver.ReceiveWebResponse(error, $"{headers?.Count > 0}")),
+                "ok: True"),
+            (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, 15, receiver), "bundle error"),
+            (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, UInt128.One, 15, receiver), "bundle error"),
+            (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, UInt128.One, 15, receiver.ReceiveDownload), "bundle error"),
+        ];
+
+        List<string> outcomes = [];
+        foreach (var (send, _) in forms)
+        {
+            send();
+            StepUntil(() => receiver.Outcome is not null);
+            outcomes.Add(receiver.Outcome!);
+            receiver.Outcome = null;
+        }
+
+        Assert.Equal(forms.Select(form => form.Outcome), outcomes);
+        StepUntil(() => serving.IsCompleted);
+    }
+
+    private static string Text(byte[]? reply) => Encoding.UTF8.GetString(reply ?? []);
+
+    private sealed class Receiver : IWebRequestReceiver, IAssetBundleDownloadReceiver
+    {
+        public string? Outcome { get; set; }
+
+        public void ProgressDownload(float progress)
+        {
+        }
+
+        public void ReceiveWebResponse(WebRequestError error, string? res) =>
+            Outcome = (error.isHttpError ? "error: " : "ok: ") + res;
+
+        public void ReceiveDownload(WebRequestError error, ZipArchive? bundle) =>
+            Outcome = bundle is null && error.text is { Length: > 0 } ? "bundle error" : "bundle";
     }
 
     private static int FreePort()
