@@ -192,6 +192,48 @@ public class PoolTests : LoopTest
         ExpectError("has not pool");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClearingDestroysOnlyIdleObjectsAndAnObjectInUseStillComesBack(bool isShortForm)
+    {
+        Queues.RegisterPool("A", new Node("a"));
+        Queues.RegisterPool("B", new Node("b"));
+        Queues.PreparePool("A", 3);
+        Queues.PreparePool("B", 2);
+        Queues.PreparePool("B", 1);
+        var inUse = Queues.GetObject<PoolObject>("A")!.Node;
+        Assert.Equal((2, 2), (Idle("A"), Idle("B")));
+
+        Queues.ClearPooledObjects("A");
+        Step();
+        Assert.Equal((0, 2), (Idle("A"), Idle("B")));
+        Queues.ReturnObject(inUse);
+        Assert.Same(inUse, Queues.GetObject("A"));
+        Queues.ReturnObject(inUse);
+
+        if (isShortForm)
+            Queues.ClearPool();
+        else
+            Queues.ClearAllPooledObjects();
+        Step();
+        Assert.Equal((0, 0, true), (Idle("A"), Idle("B"), inUse.IsDestroyed));
+        Assert.NotNull(Queues.GetObject("B"));
+
+        Queues.ClearPool("B");
+        Assert.Equal((true, false), (Queues.Contains("A"), Queues.Contains("B")));
+        if (isShortForm)
+            Queues.Clear();
+        else
+            Queues.ClearAllPools();
+        Step();
+        Assert.False(Queues.Contains("A"));
+        Assert.Null(Queues.Node.Find("A Object Pool"));
+    }
+
+    private static int Idle(string pool) =>
+        Queues.Node.Find($"{pool} Object Pool")!.Children.Count(child => child is { IsDestroyed: false, IsActive: false });
+
     [Fact]
     public void PlainObjectsReturnToTheTypeTheyWereGivenBackAs()
     {
