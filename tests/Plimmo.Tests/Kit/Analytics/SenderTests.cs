@@ -128,6 +128,25 @@ public class SenderTests : BackendTest
     }
 
     [Fact]
+    public void TheAttributionCallbacksAreWrittenToTheClientsOwnLog()
+    {
+        new AppsFlyerManager().Initialize();
+        Step(3);
+        IConversionListener listener = Node.Spawn("listener").Add<CustomAppsFlyerObjectScript>();
+        listener.onConversionDataSuccess("""{"af_status":"Organic"}""");
+        listener.onConversionDataFail("offline");
+        listener.onAppOpenAttribution("""{"link":"plimmo://map"}""");
+        listener.onAppOpenAttributionFailure("no link");
+
+        Assert.Equal(
+        [
+            ("didReceiveConversionData", """{"af_status":"Organic"}"""), ("didReceiveConversionDataWithError", "offline"),
+            ("onAppOpenAttribution", """{"link":"plimmo://map"}"""), ("onAppOpenAttributionFailure", "no link"),
+        ],
+            AttributionKit.Reports.Read("log").Select(record => ((string?)record["tag"], (string?)record["text"])));
+    }
+
+    [Fact]
     public void APromotionIsReportedOnlyWhenItIsComplete()
     {
         var report =
