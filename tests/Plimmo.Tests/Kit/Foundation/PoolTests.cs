@@ -164,6 +164,21 @@ public class PoolTests : LoopTest
         Assert.Equal(3, Pool.GetPreparedItemCount(Spark));
     }
 
+    [Theory]
+    [InlineData(true, "pool_simple_profile", "PooledSpark,0,1")]
+    [InlineData(false, "pool_deep_profile", "12:00:00,PooledSpark,0,0")]
+    public void ClearingThePoolsEmptiesEveryItemInTheDeepProfileOnly(bool isSimple, string prefix, string lastLine)
+    {
+        Configuration.Set(Pool.RecordModeToDeviceKey, true);
+        Configuration.Set(Pool.RecordSimpleModeKey, isSimple);
+        Pool.GetItem(Spark);
+        Configuration.LoadOrCreate();
+        Pool.ClearPool(force: true);
+        Pool.GetRecorder()!.WriteProfile();
+
+        Assert.Equal(lastLine, File.ReadAllLines(PoolRecordManager.GetPath(prefix, 0))[^1]);
+    }
+
     [Fact]
     public void QueuedPoolsHandOutTheOldestAndLevelOff()
     {
