@@ -257,6 +257,10 @@ public class PoolTests : LoopTest
         pool.ReturnObject<object>(list);
         Assert.NotSame(list, pool.GetObject<List<int>>());
         Assert.Same(list, pool.GetObject<object>());
+
+        pool.ReturnObject<object>(list);
+        pool.Clear();
+        Assert.NotSame(list, pool.GetObject<object>());
     }
 
     [Fact]
@@ -273,6 +277,21 @@ public class PoolTests : LoopTest
         recycler.freeAll();
         Assert.All(taken, copy => Assert.False(copy.IsActive));
         Assert.Contains(recycler.nextFree, taken);
+    }
+
+    [Fact]
+    public void ARecyclerStartedAgainUnderAParentForgetsItsEarlierCopiesWithoutDestroyingThem()
+    {
+        var holder = Node.Spawn("holder");
+        var recycler = new ObjectRecycler { objectToRecycle = new Node("mold"), totalObjectsAtStart = 2 };
+        recycler.Init();
+        var first = recycler.nextFree;
+        recycler.Init(holder);
+
+        Assert.Equal(2, holder.Children.Count);
+        Assert.DoesNotContain(first, holder.Children);
+        Assert.True(first.IsActive && !first.IsDestroyed);
+        Assert.Same(holder, recycler.nextFree.Parent);
     }
 
     private sealed class Reports : IProgress<(int Completed, int Total)>

@@ -160,6 +160,22 @@ public class WidgetTests : LoopTest
     }
 
     [Fact]
+    public void AQuadsColourPaintsEveryCornerAndASpotsColourIsFlat()
+    {
+        var quad = screen.AddChild("quad").Add(new PlaneMeshObject { colors = [Color.Red, Color.Yellow, Color.Blue, Color.Green] });
+        var spot = screen.AddChild("spot").Add(new PlaneRoundSpotObject { divideCount = 4 });
+        var plain = screen.AddChild("plain").Add(new PlaneMeshObject());
+        Step();
+        quad.color = Color.Cyan;
+        spot.color = Color.Cyan;
+        plain.color = Color.Cyan;
+
+        Assert.Equal([Color.Cyan, Color.Cyan, Color.Cyan, Color.Cyan], quad.Node.Require<MeshView>().Mesh!.Colors!);
+        Assert.All(spot.Node.Require<MeshView>().Mesh!.Colors!, corner => Assert.Equal(Color.Cyan, corner));
+        Assert.Equal((Color.Cyan, Color.Cyan, Color.White), (quad.color, spot.colorOuterBlur, plain.color));
+    }
+
+    [Fact]
     public void MergedCellsFillFromTheTopLeftAndTrimDropsTheRest()
     {
         using var sheet = ZMTool.CreateDummyTexture(100, 100, Color.White);

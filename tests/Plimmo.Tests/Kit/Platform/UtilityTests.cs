@@ -99,6 +99,20 @@ public class UtilityTests : PlatformTest
     }
 
     [Fact]
+    public void ATemporaryNodeWithoutAParentOutlivesTheScenes()
+    {
+        Templates.Register("scene", () => new Node());
+        Stage.Load("scene");
+        var kept = SceneObjectExt.CreateTemporarySceneObjectWithComponent<Marker>();
+        var placed = Stage.FindScene("scene").CreateTemporarySceneObjectWithComponent<Marker>();
+        Stage.Load("scene");
+        Step();
+
+        Assert.Equal(typeof(Marker).FullName, kept.Name);
+        Assert.Equal((false, true), (kept.IsDestroyed, placed.IsDestroyed));
+    }
+
+    [Fact]
     public void TheLogIsToldTheBuild()
     {
         new DebuggerInitializer().Initialize();
@@ -179,6 +193,8 @@ public class UtilityTests : PlatformTest
     }
 
     private sealed record Mixing(string Name, int Volume);
+
+    private sealed class Marker : Component;
 
     private sealed class Purse(int coins)
     {
