@@ -8,5 +8,9 @@ public sealed class StaticFieldNamesInClass(Type type) : Attribute
 {
     /// <summary>In the order of their declaration, which reflection alone does not keep for constants.</summary>
     public IReadOnlyList<string> FieldNames { get; } =
-        [.. type.GetFields(BindingFlags.Public | BindingFlags.Static).OrderBy(field => field.MetadataToken).Select(field => field.Name)];
+        [
+            .. type.GetFields(BindingFlags.Public | BindingFlags.Static)
+                .OrderBy(field => field.MetadataToken)
+                .Select(field => field.Name),
+        ];
 }

@@ -101,6 +101,7 @@ public sealed class LocalizationTests : LoopTest
 
     private sealed class Listener(List<(SystemLanguage, SystemLanguage)> told) : ILocalizationListener
     {
-        public void OnChangeLanguage(SystemLanguage oldLanguage, SystemLanguage newLanguage) => told.Add((oldLanguage, newLanguage));
+        public void OnChangeLanguage(SystemLanguage oldLanguage, SystemLanguage newLanguage) =>
+            told.Add((oldLanguage, newLanguage));
     }
 }

@@ -151,7 +151,8 @@ public class RecordTests : LoopTest
         recorder.Set("best", 3);
         recorder.Set("best", "three");
         Assert.Equal(
-            (true, 3, "three", 0f), (recorder.HasKey("best"), recorder.Get("best", 0), recorder.Get("best", ""), recorder.Get("best", 0f)));
+            (true, 3, "three", 0f),
+            (recorder.HasKey("best"), recorder.Get("best", 0), recorder.Get("best", ""), recorder.Get("best", 0f)));
 
         Assert.Equal((true, false, false), (recorder.DeleteKey("best"), recorder.DeleteKey("best"), recorder.HasKey("best")));
     }

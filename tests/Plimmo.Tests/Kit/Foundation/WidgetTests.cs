@@ -162,7 +162,8 @@ public class WidgetTests : LoopTest
     [Fact]
     public void AQuadsColourPaintsEveryCornerAndASpotsColourIsFlat()
     {
-        var quad = screen.AddChild("quad").Add(new PlaneMeshObject { colors = [Color.Red, Color.Yellow, Color.Blue, Color.Green] });
+        var quad = screen.AddChild("quad")
+            .Add(new PlaneMeshObject { colors = [Color.Red, Color.Yellow, Color.Blue, Color.Green] });
         var spot = screen.AddChild("spot").Add(new PlaneRoundSpotObject { divideCount = 4 });
         var plain = screen.AddChild("plain").Add(new PlaneMeshObject());
         Step();

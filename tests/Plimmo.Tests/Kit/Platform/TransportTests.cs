@@ -185,10 +185,9 @@ public class TransportTests : BackendTest
         [
             (() => WebRequestHelper.Get(url, 15, receiver), "error: GET  "),
             (() => WebRequestHelper.Post(url, "text", 15, receiver), "error: POST text/plain text"),
-            (() => WebRequestHelper.Post(url, "a"u8.ToArray(), 15, (error, reply) => receiver.ReceiveWebResponse(error, Text(reply))),
+            (() => WebRequestHelper.Post(url, "a"u8.ToArray(), 15, (error, reply) => receiver.Answer(error, Text(reply))),
                 "ok: POST application/octet-stream a"),
-            (() => WebRequestHelper.Head(TimeUrl, 15, (error, headers) => receiver.ReceiveWebResponse(error, $"{headers?.Count > 0}")),
-                "ok: True"),
+            (() => WebRequestHelper.Head(TimeUrl, 15, (error, headers) => receiver.Answer(error, $"{headers?.Count > 0}")), "ok: True"),
             (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, 15, receiver), "bundle error"),
             (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, UInt128.One, 15, receiver), "bundle error"),
             (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, UInt128.One, 15, receiver.ReceiveDownload), "bundle error"),
@@ -217,8 +216,9 @@ public class TransportTests : BackendTest
         {
         }
 
-        public void ReceiveWebResponse(WebRequestError error, string? res) =>
-            Outcome = (error.isHttpError ? "error: " : "ok: ") + res;
+        public void ReceiveWebResponse(WebRequestError error, string? res) => Answer(error, res);
+
+        public void Answer(WebRequestError error, string? reply) => Outcome = (error.isHttpError ? "error: " : "ok: ") + reply;
 
         public void ReceiveDownload(WebRequestError error, ZipArchive? bundle) =>
             Outcome = bundle is null && error.text is { Length: > 0 } ? "bundle error" : "bundle";
