@@ -18,6 +18,18 @@ public class UtilityTests : PlatformTest
     {
         var span = TimeSpan.FromMinutes(minutesAgo);
         Assert.Equal((brief, friendly), (span.ToRelativeDate(), DateTimeHelper.GetFriendlyRelativeTime(Clock.UtcNow - span)));
+        Assert.Equal(brief, (Clock.Now - span).ToRelativeDate());
+    }
+
+    // The clock stands at noon UTC.
+    [Theory]
+    [InlineData(11.5, 0)]
+    [InlineData(12.5, 1)]
+    [InlineData(47, 2)]
+    public void DaysAfterTheInstallCountFromTheMidnightThatStartedTheInstallDay(double hoursAgo, int days)
+    {
+        Profile.InstallTime = Clock.Now.AddHours(-hoursAgo);
+        Assert.Equal(days, Profile.DaysAfterInstall);
     }
 
     [Theory]
