@@ -82,6 +82,20 @@ public class WidgetTests : LoopTest
     }
 
     [Fact]
+    public void ANodeSetToDefaultSitsOnItsParentsOriginUprightAtItsOwnSize()
+    {
+        var node = screen.AddChild("moved").At(5, 6).Scaled(3).Turned(40);
+        node.Depth = 2;
+        node.SetDefault();
+        var label = screen.AddLabel("", 20);
+        label.Node.SetSortingOrder(4);
+
+        Assert.Equal((Vector2.Zero, 0f, Vector2.One, 0f), (node.LocalPosition, node.Depth, node.Scale, node.Rotation));
+        Assert.Equal((4, 0), (label.Node.GetSortingOrder(), node.GetSortingOrder()));
+        ExpectError("screen/moved has no label to sort.");
+    }
+
+    [Fact]
     public void ALabelFollowsTheLanguageWhichIsRemembered()
     {
         LocalizationHelper.SetManager(new Greetings());
