@@ -97,6 +97,38 @@ public class TaskTests : PlatformTest
         Assert.Equal(["asked", "answered: ConnectionError"], steps);
     }
 
+    [Fact]
+    public void AHandlerListWalksInOrderAndARemovalTakesTheFirstOfEquals()
+    {
+        var list = new KorvoPlatform.Core.BaseInterfaceList<string>();
+        list.Add("a");
+        list.Add("b");
+        list.Add("a");
+        list.Remove("a");
+        list.Remove("z");
+        list.Traverse(steps.Add);
+        list.Traverse((item, mark) => steps.Add(item + mark), "!");
+        list.Traverse((item, mark, times) => steps.Add(item + new string(mark, times)), '?', 2);
+
+        Zelmora.Platform.SafeCallback(null);
+        Zelmora.Platform.SafeCallback<string>(null, "lost");
+        Zelmora.Platform.SafeCallback(() => steps.Add("called"));
+        Zelmora.Platform.SafeCallback(steps.Add, "with one");
+        Zelmora.Platform.SafeCallback<string, int>((text, count) => steps.Add($"{text} {count}"), "with", 2);
+        Assert.Equal(["b", "a", "b!", "a!", "b??", "a??", "called", "with one", "with 2"], steps);
+    }
+
+    [Fact]
+    public void AFlattenedRoutineCannotBeStartedAgain()
+    {
+        var task = new SingleTask(Count("a"));
+        while (task.MoveNext())
+            Assert.Null(task.Current);
+
+        Assert.Equal(["a0", "a1"], steps);
+        Assert.Throws<NotSupportedException>(task.Reset);
+    }
+
     private static int ClosedPort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
