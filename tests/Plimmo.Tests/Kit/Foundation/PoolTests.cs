@@ -164,6 +164,18 @@ public class PoolTests : LoopTest
         Assert.Equal(3, Pool.GetPreparedItemCount(Spark));
     }
 
+    [Fact]
+    public void ATypedTakeGivesTheComponentOrNothing()
+    {
+        var taken = Pool.GetItem<ZMRecycler>(Spark);
+        var later = Finish(Pool.GetItemAsync<ZMRecycler>(Spark));
+
+        Assert.NotNull(taken);
+        Assert.NotSame(taken, later);
+        Assert.Null(ZMPool.GetItem<Label>(Spark));
+        Assert.Equal(3, Pool.GetUsingItems(Spark).Count);
+    }
+
     [Theory]
     [InlineData(true, "pool_simple_profile", "PooledSpark,0,1")]
     [InlineData(false, "pool_deep_profile", "12:00:00,PooledSpark,0,0")]
