@@ -187,7 +187,8 @@ public class TransportTests : BackendTest
             (() => WebRequestHelper.Post(url, "text", 15, receiver), "error: POST text/plain text"),
             (() => WebRequestHelper.Post(url, "a"u8.ToArray(), 15, (error, reply) => receiver.Answer(error, Text(reply))),
                 "ok: POST application/octet-stream a"),
-            (() => WebRequestHelper.Head(TimeUrl, 15, (error, headers) => receiver.Answer(error, $"{headers?.Count > 0}")), "ok: True"),
+            (() => WebRequestHelper.Head(TimeUrl, 15, (error, headers) => receiver.Answer(error, $"{headers?.Count > 0}")),
+                "ok: True"),
             (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, 15, receiver), "bundle error"),
             (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, UInt128.One, 15, receiver), "bundle error"),
             (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, UInt128.One, 15, receiver.ReceiveDownload), "bundle error"),
@@ -222,6 +223,31 @@ public class TransportTests : BackendTest
 
         public void ReceiveDownload(WebRequestError error, ZipArchive? bundle) =>
             Outcome = bundle is null && error.text is { Length: > 0 } ? "bundle error" : "bundle";
+    }
+
+    [Theory]
+    [InlineData("name=Plim&level=3", "POST text/plain gzip name=Plim&level=3")]
+    [InlineData("", "POST text/plain none ")]
+    public void AGzipFormGoesCompressedAndAnEmptyOneGoesWithoutABody(string form, string received)
+    {
+        using var server = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };
+        server.Start();
+        var serving = Task.Factory.StartNew(() =>
+        {
+            var context = server.GetContext();
+            using var body = new MemoryStream();
+            context.Request.InputStream.CopyTo(body);
+            var (bytes, isGzip) = (body.ToArray(), body.Length > 2 && body.GetBuffer() is [0x1F, 0x8B, ..]);
+            var text = isGzip ? $"gzip {GZipCompressor.Decompress(bytes)}" : $"none {Encoding.UTF8.GetString(bytes)}";
+            var answer = $"{context.Request.HttpMethod} {context.Request.ContentType} {text}";
+            context.Response.OutputStream.Write(Encoding.UTF8.GetBytes(answer));
+            context.Response.Close();
+        }, TaskCreationOptions.LongRunning);
+
+        var (error, reply) = Finish(WebRequestHelper.PostForGzip(server.Prefixes.Single(), form, 15));
+        StepUntil(() => serving.IsCompleted);
+
+        Assert.Equal(((string?)null, received), (error.text, reply));
     }
 
     private static int FreePort()
