@@ -64,6 +64,10 @@ public class WidgetTests : LoopTest
         stack.Unlock();
         Tap(Key.Escape);
         Assert.Equal((1, 1), (bottom.Escapes, top.Escapes));
+
+        stack.ClearListeners();
+        Tap(Key.Escape);
+        Assert.Equal((1, 1), (bottom.Escapes, top.Escapes));
     }
 
     [Fact]
