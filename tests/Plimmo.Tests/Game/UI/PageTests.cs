@@ -80,6 +80,27 @@ public sealed class PageTests : ScreenTest
     }
 
     [Fact]
+    public void ClearingLeavesThePageInPlaceButNoLongerCurrent()
+    {
+        void Leave() => calls.Add("event");
+        GameSceneEvent.OnWillLeave += Leave;
+        GameSceneEvent.OnDidLeave += Leave;
+        PageManager.Clear();
+        GameSceneEvent.OnWillLeave -= Leave;
+        GameSceneEvent.OnDidLeave -= Leave;
+        Assert.Equal(["Map will leave", "event", "Map did leave", "event"], calls);
+        Assert.Equal((null, false, true), (PageManager.CurrentPage, Scene.IsChanging, scene.Child("GameScene/Map").IsActive));
+
+        // The map still hears the back key, and the next change has no page to leave.
+        Press(Key.Escape);
+        Assert.Equal("Map escape", calls[^1]);
+        calls.Clear();
+        Scene.ChangeSceneImmediate("Board");
+        Assert.Equal(["Board will enter", "Board did enter"], calls);
+        Assert.True(scene.Child("GameScene/Map").IsActive);
+    }
+
+    [Fact]
     public void ParentsRegisterWhatIsBeneathThemWhileTheyLive()
     {
         var parent = new Node().Add<OverlayParent>().Node.Add<PageParent>().Node.Add<PopupParent>().Node;

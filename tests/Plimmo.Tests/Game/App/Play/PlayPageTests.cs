@@ -255,6 +255,24 @@ public class PlayPageTests : ScreenTest
         }
     }
 
+    [Fact]
+    public void TheTestersLevelButtonOpensALevelAsNumberNoughtOrSwapsItIntoTheRunningPage()
+    {
+        var settings = new SettingPopupHandler();
+        settings.OnClickStartTestLevel(9);
+        StepUntil(() => Page.CanClickButton && !Scene.IsLock);
+        var page = Page;
+        var first = page.Controller;
+        Assert.Equal(LevelDataManager.Instance.LoadLevelBytes(9), (byte[])page.LevelData!);
+        Assert.Equal(0, PlaySceneHandler.GetCurrentPlaySceneInfo().LevelNumber);
+
+        settings.OnClickStartTestLevel(12);
+        StepUntil(() => Page.CanClickButton && !Scene.IsLock);
+        Assert.Same(page, Page);
+        Assert.NotSame(first, page.Controller);
+        Assert.Equal(LevelDataManager.Instance.LoadLevelBytes(12), (byte[])page.LevelData!);
+    }
+
     private void Enter(int level, bool instant = true)
     {
         Scene.ChangeSceneImmediate("PlayScene", new Dictionary<string, object>
