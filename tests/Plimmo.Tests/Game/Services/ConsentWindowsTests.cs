@@ -200,4 +200,47 @@ public class ConsentWindowsTests : ScreenTest
             CultureInfo.CurrentUICulture = language;
         }
     }
+
+    [Theory]
+    [InlineData("Allow", true)]
+    [InlineData("Don't allow", false)]
+    public void TheTrackingWindowAsksOnceAndPassesOnTheAnswerEachTime(string answer, bool agreed)
+    {
+        List<bool> heard = [];
+        Platform.ATTAgree += heard.Add;
+        try
+        {
+            var asked = ZMConsentBehaviour.Instance.ShowWindow(WindowType.ATT);
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close(answer);
+            StepUntil(() => asked.IsCompleted);
+
+            var again = ZMConsentBehaviour.Instance.ShowWindow(WindowType.ATT);
+            Step(3);
+            Assert.Null(SystemSheet.Top);
+            Finish(again);
+        }
+        finally
+        {
+            Platform.ATTAgree -= heard.Add;
+        }
+
+        Assert.Equal([agreed, agreed], heard);
+    }
+
+    [Fact]
+    public void EachStepCallsBackOnceItIsOverAndLeavesTheScreenFree()
+    {
+        Platform.IsTOSAgreed = true;
+        List<string> done = [];
+        ZMConsentHelper.Begin(() => done.Add("terms"));
+        ZMConsentHelper.BeginWithSystemAlert(() => done.Add("alert"));
+        ZMConsentHelper.BeginATT(() => done.Add("tracking"));
+        Step(5);
+
+        Assert.Equal(["terms", "alert", "tracking"], done);
+        Assert.Null(SystemSheet.Top);
+        Assert.False(ScreenLock.IsLock);
+        Assert.Contains(Lines, line => line.Message.Contains("ATT.BeginATT::Could not use ATT"));
+    }
 }
