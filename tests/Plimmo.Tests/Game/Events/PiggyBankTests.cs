@@ -68,4 +68,21 @@ public class PiggyBankTests : ScreenTest
             Profile.SetUserLv(Profile.DEFAULT_USER_LV);
         }
     }
+
+    [Fact]
+    public void ACoinLabelFollowsTheBankWhileItIsShown()
+    {
+        PiggyBankManager.SetCoin(1200, dataSync: false);
+        var node = new Node("bank coins").Hidden();
+        var label = node.Add<Label>();
+        node.Add(new PiggyBankCoinHandler { countText = label });
+        Screen.AddChild(node).SetActive(true);
+        Assert.Equal("1200", label.Text);
+
+        PiggyBankManager.SetCoin(1350, dataSync: false);
+        Assert.Equal("1350", label.Text);
+        node.SetActive(false);
+        PiggyBankManager.SetCoin(1400, dataSync: false);
+        Assert.Equal("1350", label.Text);
+    }
 }
