@@ -48,6 +48,24 @@ public sealed class PageTests : ScreenTest
         Assert.Equal((0, "Board", false), (clicks, Scene.CurrentSceneName, scene.Child("GameScene/Map").IsActive));
     }
 
+    [Fact]
+    public void TheFadeTakesItsColourAndANewColourMidwayKeepsHowFarItHasFaded()
+    {
+        var fade = new FadeTransition(1) { FadeColor = new Color(1, 0, 0) };
+        PageManager.Transition = fade;
+        Scene.ChangeTo("Board");
+        StepSeconds(0.25f);
+        var image = Stage.Root.Child("[FadeTransition]/Image").Require<Panel>();
+        Assert.Equal((1, 0, 0), (image.Color.R, image.Color.G, image.Color.B));
+        var alpha = image.Alpha;
+        Assert.InRange(alpha, 0.3f, 0.7f);
+
+        fade.FadeColor = new Color(0, 0, 1);
+        Assert.Equal(new Color(0, 0, 1, alpha), image.Color);
+        StepSeconds(1);
+        Assert.Equal(("Board", false), (Scene.CurrentSceneName, Scene.IsChanging));
+    }
+
     [Theory]
     [InlineData("Map will leave")]
     [InlineData("Board will enter")]
