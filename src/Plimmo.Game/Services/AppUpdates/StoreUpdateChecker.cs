@@ -121,14 +121,12 @@ public static class StoreUpdateChecker
 
     public static void DisableStoreUpdate() => Disabled = true;
 
-    /// <summary>Nothing calls this. While prompts are on it answers false; otherwise it answers whether a check found one.</summary>
+    /// <summary>Whether a finished check found an update, told once: the prompts are switched off after it.</summary>
     public static bool IsNeedUpdateOnce()
     {
-        if (!Disabled)
-            return false;
-
+        var isNeeded = IsNeedUpdate();
         Disabled = true;
-        return !IsProgressing && VersionSuggestion is not null;
+        return isNeeded;
     }
 
     public static bool IsAvailableSystemUpdatePopup() => SystemUpdatePopupHandler?.IsAvailable() == true;
