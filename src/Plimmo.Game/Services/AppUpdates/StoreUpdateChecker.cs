@@ -21,7 +21,9 @@ public static class StoreUpdateChecker
     public static event Action<VersionSuggestion?>? OnCheckCompleted;
 
     private static bool isProgressing = true;
-    private static TaskCompletionSource checkEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Completed inline, so that a waiter's continuation is posted to the frame loop at once rather than after a hop through
+    // the thread pool, which on a busy machine can cost many frames.
+    private static TaskCompletionSource checkEnded = new();
 
     public static bool IsProgressing
     {
@@ -29,7 +31,7 @@ public static class StoreUpdateChecker
         private set
         {
             if (value && checkEnded.Task.IsCompleted)
-                checkEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+                checkEnded = new();
             isProgressing = value;
             if (!value)
                 checkEnded.TrySetResult();
