@@ -116,6 +116,21 @@ public class LuckySpinTests : ScreenTest
     }
 
     [Fact]
+    public void ClosingTheWheelWithARewardOnShowClaimsItFirst()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 24;
+        PrefsHelper.SetBool("DATA_SYNC_POPUP_LUCKY_SPIN_POPUP", true);
+        var wheel = OpenWheel();
+        wheel.OnClickTestSpin(7);
+        StepUntil(() => wheel.btnClaim.Node.IsActive && !Scene.IsLock, 8);
+
+        wheel.OnClickClose();
+        StepUntil(() => Scene.CurrentPopup is null && !Scene.IsLock, 8);
+        Assert.Equal(LuckySpinPopupHandler.CoinSpin, wheel.Status);
+        Assert.False(wheel.btnClaim.Node.IsActive);
+    }
+
+    [Fact]
     public void TheTestersResetGivesBackTheDaysFreeSpin()
     {
         Profile.SetUserLv(Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT);

@@ -49,6 +49,24 @@ public sealed class WidgetTests : ScreenTest
         Assert.Equal(1, tween.Node.Scale.X);
     }
 
+    [Fact]
+    public void AReleasedPressTweenGrowsBackAndNoLongerFollowsTheFinger()
+    {
+        var tween = Screen.Area(100, 100).Add<ButtonTween>();
+        InputFeed.Current.MovePointer(default);
+        InputFeed.Current.Press(Key.MouseLeft);
+        StepSeconds(0.2f);
+        InputFeed.Current.Release(Key.MouseLeft);
+        StepSeconds(0.2f);
+        Assert.Equal(1, tween.Node.Scale.X);
+
+        InputFeed.Current.MovePointer(new Vector2(300));
+        StepSeconds(0.2f);
+        InputFeed.Current.MovePointer(default);
+        StepSeconds(0.2f);
+        Assert.Equal(1, tween.Node.Scale.X);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

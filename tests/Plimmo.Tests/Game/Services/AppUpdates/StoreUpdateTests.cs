@@ -151,8 +151,9 @@ public sealed class StoreUpdateTests : BackendTest
         Assert.Equal((false, true), (check.IsCompleted, StoreUpdateChecker.IsProgressing));
 
         Network.AirplaneMode = false;
-        Finish(check);
-        Assert.True(StoreUpdateChecker.IsNeedUpdate());
+        bool? told = null;
+        Assert.True(Finish(StoreUpdateChecker.IsStoreUpdated(answer => told = answer)));
+        Assert.Equal((true, true), (check.IsCompleted, told));
     }
 
     [Fact]
