@@ -116,6 +116,29 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
+    public void AClearedBadgeHasNoPathToCountAndAClearedManagerForgetsEveryMarkAndBadge()
+    {
+        var marks = BadgeManager.Instance;
+        var badge = new Node().Add<Badge>();
+        Screen.AddChild(badge.Node.Add(new BadgeDataAssignor { paths = ["Inbox"], isShownCount = true }).Node);
+        marks.AddBadge(BadgeTypeImpl.RedDot, "Inbox/1");
+        marks.UpdateAllBadges();
+        Step(2);
+        var dot = badge.Node.Children.Single(child => child.GetInChildren<Label>() is not null);
+        Assert.True(dot.IsActive);
+
+        badge.Clear();
+        Assert.False(dot.IsActive);
+        badge.SetBadgePath(BadgeTypeImpl.RedDot, BadgeSizeImpl.Medium, isShownCount: true, "Inbox");
+        Assert.True(dot.IsActive);
+
+        marks.Clear();
+        Assert.False(marks.HasBadge(BadgeTypeImpl.RedDot, "Inbox/1"));
+        badge.UpdateBadge();
+        Assert.False(dot.IsActive);
+    }
+
+    [Fact]
     public void OnlyMarksThatAskForItAreStored()
     {
         var (marks, red) = (BadgeManager.Instance, BadgeTypeImpl.RedDot);
