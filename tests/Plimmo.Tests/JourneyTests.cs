@@ -12,12 +12,17 @@ public class JourneyTests
         ("WinningAStreak", new Locale("de-DE", "Asia/Tokyo")),
     ];
 
-    // Each runs in processes of its own, so the first case starts them all and the others only wait.
+    // Each runs in processes of its own, so all start at once and the cases only wait. Those with the most sittings take
+    // their seats first, lest a long one start last and the whole run wait for it alone.
     private static readonly Lazy<Dictionary<string, Task<JourneyResult>>> Runs = new(() =>
-        Journey.All.Select(journey => (journey.Name, Run: JourneyRunner.RunAsync(journey)))
-            .Concat(Abroad.Select(trip => ($"{trip.Name} {trip.Locale}", JourneyRunner.RunAsync(Journey.Named(trip.Name)!, locale: trip.Locale))))
-            .ToDictionary(run => run.Item1, run => run.Item2));
+        Journey.All.Select(journey => (Key: journey.Name, Journey: journey, Locale: (Locale?)null))
+            .Concat(Abroad.Select(trip => (Key: $"{trip.Name} {trip.Locale}", Journey: Journey.Named(trip.Name)!, Locale: (Locale?)trip.Locale)))
+            .OrderByDescending(run => run.Journey.Sittings.Count)
+            .Select(run => (run.Key, Run: JourneyRunner.RunAsync(run.Journey, locale: run.Locale)))
+            .ToDictionary(run => run.Key, run => run.Run));
 
+    /// <summary>Starts every journey's processes, unless they have started already.</summary>
+    internal static void Start() => _ = Runs.Value;
 
     public static TheoryData<string> Names => [.. Journey.All.Select(journey => journey.Name)];
 

@@ -1,0 +1,24 @@
+using Xunit.Abstractions;
+
+[assembly: TestCollectionOrderer("Plimmo.Tests.JourneysAlongside", "Plimmo.Tests")]
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// The journeys run in processes of their own and take most of the run, while the tests in this process take one thread.
+/// So when a run holds journeys, their processes start before any test, and the journey tests come last, only to wait for
+/// what has by then mostly ended. The other tests keep their usual order, one at a time.
+/// </summary>
+public sealed class JourneysAlongside : ITestCollectionOrderer
+{
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
+    {
+        var collections = testCollections.ToList();
+        bool HoldsJourneys(ITestCollection collection) =>
+            collection.DisplayName.EndsWith($".{nameof(JourneyTests)}", StringComparison.Ordinal);
+
+        if (collections.Any(HoldsJourneys))
+            JourneyTests.Start();
+        return [.. collections.Where(collection => !HoldsJourneys(collection)), .. collections.Where(HoldsJourneys)];
+    }
+}
