@@ -24,6 +24,12 @@ public abstract class Journey
 
     internal abstract IReadOnlyList<Sitting> Sittings { get; }
 
+    /// <summary>
+    /// True when no sitting follows on from another: each plays a profile of its own on servers of its own from the start
+    /// of the clock, so they run side by side, each in a scratch folder of its own.
+    /// </summary>
+    internal virtual bool SittingsStandApart => false;
+
     public static Journey? Named(string name) =>
         Everyone.FirstOrDefault(j => j.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
 }

@@ -22,12 +22,22 @@ public static class JourneyRunner
 
     public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null, Locale? locale = null)
     {
+        if (!journey.SittingsStandApart)
+            return await RunAsync(journey, journey.Sittings.Index().ToList(), shots, locale).ConfigureAwait(false);
+
+        var parts = await Task.WhenAll(journey.Sittings.Index().Select(sitting => RunAsync(journey, [sitting], shots, locale)))
+            .ConfigureAwait(false);
+        return new JourneyResult(parts.All(part => part.Passed), string.Concat(parts.Select(part => part.Output)), [.. parts.SelectMany(part => part.Templates)]);
+    }
+
+    private static async Task<JourneyResult> RunAsync(Journey journey, IReadOnlyList<(int Index, Sitting Sitting)> sittings, string? shots, Locale? locale)
+    {
         await Seats.WaitAsync().ConfigureAwait(false);
         var folder = Directory.CreateTempSubdirectory("plimmo-journey-").FullName;
         try
         {
             var output = "";
-            foreach (var (index, sitting) in journey.Sittings.Index())
+            foreach (var (index, sitting) in sittings)
             {
                 locale ??= new Locale();
                 string[] arguments =

@@ -12,6 +12,8 @@ internal sealed class ServersMisbehaving : Journey
 {
     private static int faulted;
 
+    internal override bool SittingsStandApart => true;
+
     internal override IReadOnlyList<Sitting> Sittings =>
     [
         .. new[] { Fault.Down, Fault.Garbage, Fault.HangUp, Fault.Slow, Fault.Silent }.Select(fault => new Sitting(WalkAndPlay)
