@@ -45,6 +45,8 @@ public abstract class Component : IHasNode
         get => enabled;
         set
         {
+            if (enabled != value && SceneRole != SceneRole.None)
+                Node?.MarkChanged();
             enabled = value;
             SyncRunning();
         }
