@@ -50,9 +50,6 @@ public sealed class CachedLayer : Component
     private Target lastTarget;
     private int decidedFrame = -1;
 
-    // When the walk of the tree that the last frame judged was found by began; -1 when it is not known.
-    private long judgedAt = -1;
-
     // Counts the frames judged, so that what a visual keeps of the one before is known for what it is.
     private int round;
 
@@ -69,9 +66,8 @@ public sealed class CachedLayer : Component
     protected override void OnDestroy() => Forget();
 
     /// <summary>Draws the layer's run of the frame's visuals.</summary>
-    /// <param name="walkedAt">When the walk of the tree that found the entries began (see <see cref="SortedScene{T}.WalkedAt"/>).</param>
     internal void Draw(SKCanvas canvas, Vector2 surfaceSize, ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips,
-        long walkedAt, DrawRun drawRun)
+        DrawRun drawRun)
     {
         var here = new Target(canvas.Context?.Handle ?? 0, (int)surfaceSize.X, (int)surfaceSize.Y);
         var screen = new SKRectI(0, 0, here.Width, here.Height);
@@ -96,7 +92,7 @@ public sealed class CachedLayer : Component
         if (decidedFrame != Clock.FrameCount)
         {
             decidedFrame = Clock.FrameCount;
-            Judge(entries, clips, walkedAt);
+            Judge(entries, clips);
             Arrange(entries, clips, drawRun);
             Plan();
             Keep(canvas, CollectionsMarshal.AsSpan(arranged), drawRun);
@@ -124,9 +120,8 @@ public sealed class CachedLayer : Component
         }
     }
 
-    // Finds what stands still: what looks as it did in the frame before. What has not changed since the walk of the tree that
-    // the frame before was judged by looks as it did then, without a look at its node.
-    private void Judge(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips, long walkedAt)
+    // Finds what stands still: what looks as it did in the frame before.
+    private void Judge(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips)
     {
         ClipShape.Judge(clips, ref clipsBefore, ref clipsNow, clipMoved);
         round++;
@@ -134,23 +129,14 @@ public sealed class CachedLayer : Component
         foreach (var entry in entries)
         {
             var visual = (Visual)entry.Item;
+            var look = VisualLook.Of(entry, clips);
             ref var seen = ref visual.Seen;
             if (seen.By != this)
                 seen = new Seen { By = this, Round = int.MinValue, MeasuredRound = int.MinValue };
-            var wasJudged = seen.Round == round - 1;
-            var looksAsItDid = wasJudged && entry.Stamp <= judgedAt;
-            if (!looksAsItDid)
-            {
-                var look = VisualLook.Of(entry, clips);
-                looksAsItDid = wasJudged && seen.Look == look;
-                seen.Look = look;
-            }
-
-            still.Add(looksAsItDid && visual.ReportsChanges && !visual.Additive && (entry.Clip < 0 || !clipMoved[entry.Clip]));
-            seen.Round = round;
+            still.Add(visual.ReportsChanges && !visual.Additive && seen.Round == round - 1 && seen.Look == look
+                && (entry.Clip < 0 || !clipMoved[entry.Clip]));
+            (seen.Round, seen.Look) = (round, look);
         }
-
-        judgedAt = walkedAt;
     }
 
     /// <summary>
@@ -456,7 +442,6 @@ public sealed class CachedLayer : Component
         stretchesBefore.Clear();
         target = default;
         decidedFrame = -1;
-        judgedAt = -1;
     }
 
     /// <summary>Draws visuals on a canvas that holds the given part of the surface.</summary>

@@ -116,7 +116,7 @@ public sealed class Renderer
             if (next < layers.Length && layers[next].Start == start)
             {
                 var (layer, _, end) = layers[next++];
-                layer.Draw(canvas, surface, ordered[start..end], scene.Clips, scene.WalkedAt, drawRun);
+                layer.Draw(canvas, surface, ordered[start..end], scene.Clips, drawRun);
                 painter.BeginFrame(canvas, surface);
                 start = end;
                 continue;

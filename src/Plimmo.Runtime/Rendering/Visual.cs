@@ -10,35 +10,8 @@ public enum SortingLayer
 /// <summary>A component with a place in the one order of drawing and hit testing: layer, order, depth, tree position.</summary>
 public abstract class Sorted : Component
 {
-    public SortingLayer Layer
-    {
-        get;
-        set
-        {
-            if (field != value)
-                SortChanged();
-            field = value;
-        }
-    }
-
-    public int Order
-    {
-        get;
-        set
-        {
-            if (field != value)
-                SortChanged();
-            field = value;
-        }
-    }
-
-    // A group's layer decides where what lies inside it goes, which no walk of the tree may take from the walk before.
-    private protected void SortChanged()
-    {
-        if (SceneRole == SceneRole.SortGroup && Node is { IsActiveInTree: true })
-            SceneChanges.Regroup();
-        Node?.MarkChanged();
-    }
+    public SortingLayer Layer { get; set; }
+    public int Order { get; set; }
 }
 
 /// <summary>Something that is drawn while it is enabled on an active node.</summary>
@@ -101,18 +74,14 @@ public abstract class Visual : Sorted
             && box.Top >= screen.Top - Slack;
     }
 
-    protected void Changed()
-    {
-        Version++;
-        Node?.MarkChanged();
-    }
+    protected void Changed() => Version++;
 
     protected void Changed<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
-        Changed();
+        Version++;
     }
 }
 

@@ -45,8 +45,6 @@ public abstract class Component : IHasNode
         get => enabled;
         set
         {
-            if (enabled != value && SceneRole != SceneRole.None)
-                Node?.MarkChanged();
             enabled = value;
             SyncRunning();
         }

@@ -9,55 +9,24 @@ public sealed partial class Node
     private Vector2 anchorMax = Middle;
     private Vector2 sizeDelta;
     private Vector2 size;
-    private Vector2 anchoredPosition;
-    private float rotation;
-    private Vector2 scale = Vector2.One;
-    private float depth;
-    private Vector2 pivot = Middle;
 
     /// <summary>Raised when <see cref="Size"/> changes, whatever the cause.</summary>
     public event Action? Resized;
 
     /// <summary>The pivot's offset from the anchors.</summary>
-    public Vector2 AnchoredPosition
-    {
-        get => anchoredPosition;
-        set => Changed(ref anchoredPosition, value);
-    }
+    public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>Degrees, anticlockwise.</summary>
-    public float Rotation
-    {
-        get => rotation;
-        set => Changed(ref rotation, value);
-    }
+    public float Rotation { get; set; }
 
     /// <summary>A negative component mirrors the node.</summary>
-    public Vector2 Scale
-    {
-        get => scale;
-        set => Changed(ref scale, value);
-    }
+    public Vector2 Scale { get; set; } = Vector2.One;
 
     /// <summary>Breaks ties of sorting layer and order: lower is nearer. Added to the parent's.</summary>
-    public float Depth
-    {
-        get => depth;
-        set => Changed(ref depth, value);
-    }
+    public float Depth { get; set; }
 
     /// <summary>The point of its own rectangle that the node turns about: (0, 0) is bottom left, (1, 1) top right.</summary>
-    public Vector2 Pivot
-    {
-        get => pivot;
-        set
-        {
-            // The children's places hang on it too.
-            if (pivot != value)
-                ChangedWithChildren();
-            pivot = value;
-        }
-    }
+    public Vector2 Pivot { get; set; } = Middle;
 
     public Vector2 AnchorMin
     {
@@ -65,7 +34,6 @@ public sealed partial class Node
         set
         {
             anchorMin = value;
-            MarkChanged();
             RefreshSize();
         }
     }
@@ -76,7 +44,6 @@ public sealed partial class Node
         set
         {
             anchorMax = value;
-            MarkChanged();
             RefreshSize();
         }
     }
@@ -111,7 +78,7 @@ public sealed partial class Node
     }
 
     /// <summary>The rectangle in the node's own space.</summary>
-    public Box Rect => new(-pivot * size, (Vector2.One - pivot) * size);
+    public Box Rect => new(-Pivot * size, (Vector2.One - Pivot) * size);
 
     /// <summary>The upright box around the rectangle in world space.</summary>
     public Box WorldRect => Rect.Transform(LocalToWorld);
@@ -157,10 +124,10 @@ public sealed partial class Node
         get
         {
             var position = LocalPosition;
-            if (rotation == 0)
-                return new Matrix3x2(scale.X, 0, 0, scale.Y, position.X, position.Y);
-            var (sin, cos) = MathF.SinCos(float.DegreesToRadians(rotation));
-            return new Matrix3x2(cos * scale.X, sin * scale.X, -sin * scale.Y, cos * scale.Y, position.X, position.Y);
+            if (Rotation == 0)
+                return new Matrix3x2(Scale.X, 0, 0, Scale.Y, position.X, position.Y);
+            var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Rotation));
+            return new Matrix3x2(cos * Scale.X, sin * Scale.X, -sin * Scale.Y, cos * Scale.Y, position.X, position.Y);
         }
     }
 
@@ -169,34 +136,12 @@ public sealed partial class Node
     private Vector2 AnchorSpan => Parent is null ? default : Parent.size * (anchorMax - anchorMin);
 
     private Vector2 AnchorPoint =>
-        Parent is null ? default : Parent.size * (anchorMin + (anchorMax - anchorMin) * pivot - Parent.pivot);
+        Parent is null ? default : Parent.size * (anchorMin + (anchorMax - anchorMin) * Pivot - Parent.Pivot);
 
     public Vector2 ToWorld(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
     /// <summary>A world point in this node's space; the origin when the node is scaled to nothing.</summary>
     public Vector2 ToLocal(Vector2 world) => Matrix3x2.Invert(LocalToWorld, out var inverse) ? Vector2.Transform(world, inverse) : default;
-
-    private void Changed(ref float field, float value)
-    {
-        if (field != value)
-            MarkChanged();
-        field = value;
-    }
-
-    private void Changed(ref Vector2 field, Vector2 value)
-    {
-        if (field != value)
-            MarkChanged();
-        field = value;
-    }
-
-    // The node and its children, whose places are measured from its rectangle.
-    private void ChangedWithChildren()
-    {
-        MarkChanged();
-        foreach (var child in children)
-            child.MarkChanged();
-    }
 
     private void RefreshSize()
     {
@@ -205,7 +150,6 @@ public sealed partial class Node
             return;
 
         size = newSize;
-        ChangedWithChildren();
         for (var i = 0; i < children.Count; i++)
             children[i].RefreshSize();
         Resized?.Invoke();

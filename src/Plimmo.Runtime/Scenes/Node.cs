@@ -13,7 +13,6 @@ public sealed partial class Node : IHasNode
     private CancellationTokenSource? destroySource;
     private bool isStageRoot;
     private bool isBeingDestroyed;
-    private float alpha = 1;
 
     public Node(string name = "") => Name = name;
 
@@ -35,16 +34,7 @@ public sealed partial class Node : IHasNode
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Fades this node and everything below it.</summary>
-    public float Alpha
-    {
-        get => alpha;
-        set
-        {
-            if (alpha != value)
-                MarkChanged();
-            alpha = value;
-        }
-    }
+    public float Alpha { get; set; } = 1;
 
     /// <summary>False lets the pointer through this node and everything below it.</summary>
     public bool BlocksPointer { get; set; } = true;
@@ -64,26 +54,11 @@ public sealed partial class Node : IHasNode
         set
         {
             if (Parent?.children.Remove(this) == true)
-            {
                 Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
-                Parent.MarkChanged();
-            }
         }
     }
 
     Node IHasNode.Node => this;
-
-    /// <summary>
-    /// When anything that the drawing of this node or of any below it depends on last changed, on the clock of
-    /// <see cref="SceneChanges"/>: so a subtree that has not changed since a walk of the tree can be taken as that walk found it.
-    /// </summary>
-    internal long ChangedAt { get; private set; }
-
-    /// <summary>When this node's own place, size, alpha, children or components, or one of its visuals, last changed.</summary>
-    internal long OwnChangedAt { get; private set; }
-
-    /// <summary>Where the drawing's last walk of the tree put this subtree, for the next walk to copy while it stays the same.</summary>
-    internal CollectedSubtree Collected;
 
     internal ReadOnlySpan<Node> ChildSpan => CollectionsMarshal.AsSpan(children);
     internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(components);
@@ -120,7 +95,6 @@ public sealed partial class Node : IHasNode
         if (IsActive == active)
             return;
         IsActive = active;
-        MarkChanged();
         RefreshActivity();
     }
 
@@ -138,10 +112,8 @@ public sealed partial class Node : IHasNode
 
         var (position, rotation, scale, depth) = keepWorld ? (Position, WorldRotation, WorldScale, WorldDepth) : default;
         Parent?.children.Remove(this);
-        Parent?.MarkChanged();
         Parent = parent;
         parent.children.Add(this);
-        MarkChanged();
         RefreshSize();
         if (keepWorld)
             (Position, WorldRotation, WorldScale, WorldDepth) = (position, rotation, scale, depth);
@@ -172,7 +144,6 @@ public sealed partial class Node : IHasNode
 
         IsDestroyed = true;
         Parent?.children.Remove(this);
-        Parent?.MarkChanged();
         Parent = null;
         destroySource?.Cancel();
     }
@@ -204,23 +175,9 @@ public sealed partial class Node : IHasNode
     {
         component.Node = this;
         components.Add(component);
-        MarkChanged();
     }
 
-    internal void Detach(Component component)
-    {
-        components.Remove(component);
-        MarkChanged();
-    }
-
-    /// <summary>Tells the walks of the tree that this node no longer draws as it did.</summary>
-    internal void MarkChanged()
-    {
-        var now = SceneChanges.Now;
-        OwnChangedAt = now;
-        for (var node = this; node is not null && node.ChangedAt < now; node = node.Parent)
-            node.ChangedAt = now;
-    }
+    internal void Detach(Component component) => components.Remove(component);
 
     /// <summary>A detached node with the same values, but no children or components.</summary>
     internal Node CopyAlone() => new(Name)
