@@ -15,8 +15,5 @@ public sealed class BackendClock
         Interlocked.Exchange(ref offsetTicks, 0);
     }
 
-    /// <summary>Stops the clock at a moment; only <see cref="Advance"/> moves it from there.</summary>
-    public void Set(DateTime utcNow) => Follow(() => utcNow);
-
     public void Advance(TimeSpan span) => Interlocked.Add(ref offsetTicks, span.Ticks);
 }

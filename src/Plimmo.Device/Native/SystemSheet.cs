@@ -81,13 +81,6 @@ public sealed class SystemSheet
         return this;
     }
 
-    /// <summary>Any other row, <see cref="ContentWidth"/> wide.</summary>
-    public SystemSheet Row(Node row)
-    {
-        card.AddChild(row);
-        return this;
-    }
-
     /// <summary>
     /// Shows the sheet with these buttons, the main one last. Gives the clicked one's text, or null when dismissed.
     /// </summary>

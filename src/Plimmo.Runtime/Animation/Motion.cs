@@ -55,23 +55,12 @@ public sealed class Motion
 
     public Motion Fade(string path, params (float Time, float Alpha)[] keys) => Add(path, AnimatedProperty.Alpha, keys);
 
-    /// <summary>The colour of the node's own visual.</summary>
-    public Motion Tint(string path, params Color[] colors) => Tint(path, Spread(colors));
-
-    public Motion Tint(string path, params (float Time, Color Color)[] keys) =>
-        Add(path, AnimatedProperty.Tint, keys.Select(key => (key.Time, ValueTween.Pack(key.Color))));
-
     /// <summary>Keeps the node active between these times, and inactive for the rest of the motion.</summary>
     public Motion Show(string path, float from = 0, float until = float.PositiveInfinity) =>
         Add(path, AnimatedProperty.Active, [(0, 0), (from, 1), (until, 0)]).Stepped();
 
     /// <summary>Keeps the node inactive from this time on, and active before it.</summary>
     public Motion Hide(string path, float from = 0) => Show(path, 0, from);
-
-    /// <summary>Any number of a component, such as an image's fill.</summary>
-    public Motion Value<T>(string path, Func<T, float> read, Action<T, float> write, params (float Time, float Value)[] keys)
-        where T : Component =>
-        Add(path, new(node => new(read(node.Require<T>())), (node, value) => write(node.Require<T>(), value.X)), keys);
 
     /// <summary>Gives the track before this call another ease than the gentle default.</summary>
     public Motion Eased(Ease ease) => WithLastEase(ease);

@@ -37,10 +37,6 @@ internal sealed record AnimatedProperty(
 
     public static readonly AnimatedProperty Alpha = new(node => new(node.Alpha), (node, value) => node.Alpha = value.X);
 
-    public static readonly AnimatedProperty Tint = new(
-        node => ValueTween.Pack(node.Require<Visual>().Color),
-        (node, value) => node.Require<Visual>().Color = new Color(value.X, value.Y, value.Z, value.W));
-
     public static readonly AnimatedProperty Active = new(
         node => new(node.IsActive ? 1 : 0), (node, value) => node.SetActive(value.X > 0));
 }

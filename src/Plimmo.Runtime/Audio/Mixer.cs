@@ -36,15 +36,6 @@ public sealed class Mixer : IFrameSystem
 
     public void Play(SoundClip clip, float volume = 1) => Start(new Playback(clip, volume, loops: false));
 
-    /// <summary>Plays an effect by its full name. An unknown name is a logged error.</summary>
-    public void Play(string name, float volume = 1)
-    {
-        if (SoundClip.Find(name) is { } clip)
-            Play(clip, volume);
-        else
-            Log.Error($"There is no sound named \"{name}\".");
-    }
-
     /// <summary>Starts a track from its beginning, in place of any other.</summary>
     public void PlayMusic(SoundClip clip, bool loop = true, float volume = 1)
     {

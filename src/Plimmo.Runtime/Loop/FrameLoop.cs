@@ -35,8 +35,6 @@ public sealed class FrameLoop : IDisposable
     /// <summary>The loop that the window or the headless host steps; other threads post to it.</summary>
     public static FrameLoop? Main { get; set; }
 
-    public static bool IsMainThread => current is not null && current.ThreadId == (Main ?? current).ThreadId;
-
     public int ThreadId { get; } = Environment.CurrentManagedThreadId;
     public int FrameCount { get; private set; }
     public float TimeScale { get; set; } = 1;
@@ -105,9 +103,6 @@ public sealed class FrameLoop : IDisposable
         EndOfFrameWaits.Resume(this);
         Run(FramePhase.Destroy);
     }
-
-    /// <summary>Runs an action on this loop's thread as soon as it can. Safe from any thread.</summary>
-    public void Post(Action action) => context.Post(static state => ((Action)state!)(), action);
 
     /// <summary>Runs what was posted to the loop, without starting a frame.</summary>
     public void RunPosted() => context.Drain();

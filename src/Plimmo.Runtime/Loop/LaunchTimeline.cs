@@ -11,29 +11,12 @@ public static class LaunchTimeline
 {
     private static readonly Stopwatch SinceFirstMark = Stopwatch.StartNew();
     private static readonly double ProcessAgeAtFirstMark = ProcessAge();
-    private static readonly List<(string Step, double Seconds)> Reached = [];
-
-    /// <summary>Every step marked so far, in order, with its seconds since the process started.</summary>
-    public static IReadOnlyList<(string Step, double Seconds)> Marks
-    {
-        get
-        {
-            lock (Reached)
-                return [.. Reached];
-        }
-    }
 
     /// <summary>Seconds since the process started.</summary>
     public static double Now => ProcessAgeAtFirstMark + SinceFirstMark.Elapsed.TotalSeconds;
 
     /// <summary>Notes that a step has been reached. Any thread.</summary>
-    public static void Mark(string step)
-    {
-        var seconds = Now;
-        lock (Reached)
-            Reached.Add((step, seconds));
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {step} at {seconds:F3} s"));
-    }
+    public static void Mark(string step) => Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {step} at {Now:F3} s"));
 
     /// <summary>Marks a step once the frame now being made has been drawn, and then does what else is asked.</summary>
     public static void MarkWhenDrawn(string step, Action? then = null) => MarkAfterDrawAsync(step, then).Forget();

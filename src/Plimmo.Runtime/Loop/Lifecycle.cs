@@ -47,7 +47,6 @@ public static class Lifecycle
     public static MemoryUsage MemoryUsage => Own.MemoryUsage;
     public static bool HasFocus => Own.HasFocus;
     public static bool IsQuitRequested => Own.IsQuitRequested;
-    public static bool IsQuitting => Own.IsQuitting;
 
     private static State Own => FrameLoop.Current.Service<State>();
 

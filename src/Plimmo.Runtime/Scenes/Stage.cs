@@ -15,13 +15,6 @@ public static class Stage
         set => Own.Active = value;
     }
 
-    /// <summary>Raised with a scene's node once its components have woken.</summary>
-    public static event Action<Node>? Loaded
-    {
-        add => Own.Loaded += value;
-        remove => Own.Loaded -= value;
-    }
-
     private static State Own => FrameLoop.Current.Service<State>();
 
     public static Node? FindScene(string name) => Own.Scenes.Find(scene => scene.Name == name);
@@ -77,7 +70,6 @@ public static class Stage
     {
         Own.Scenes.Add(scene);
         Root.AddChild(scene);
-        Own.Loaded?.Invoke(scene);
         return scene;
     }
 
@@ -86,7 +78,6 @@ public static class Stage
         public readonly Node Root = Node.NewStageRoot();
         public readonly List<Node> Scenes = [];
         public Node? Active;
-        public Action<Node>? Loaded;
 
         public void Dispose() => Root.DestroyChildren();
     }

@@ -9,12 +9,6 @@ public sealed class Curve(params CurveKey[] keys)
 {
     public IReadOnlyList<CurveKey> Keys { get; set; } = keys;
 
-    public static Curve Line(float fromTime, float fromValue, float toTime, float toValue)
-    {
-        var slope = (toValue - fromValue) / (toTime - fromTime);
-        return new Curve(new(fromTime, fromValue, slope, slope), new(toTime, toValue, slope, slope));
-    }
-
     public float At(float time)
     {
         if (Keys.Count == 0)

@@ -40,10 +40,4 @@ public static class Tweens
         foreach (var tween in TweenSystem.Current.Find(idOrTarget).ToArray())
             tween.Complete();
     }
-
-    public static void KillAll()
-    {
-        foreach (var tween in TweenSystem.Current.Running.ToArray())
-            tween.Kill();
-    }
 }

@@ -121,14 +121,6 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
         Velocity = default;
     }
 
-    /// <summary>Moves the content without disturbing a drag that is under way, as a recycling list must.</summary>
-    public void Shift(Vector2 offset)
-    {
-        Content.AnchoredPosition += offset;
-        grabOffset += offset;
-        lastPosition += offset;
-    }
-
     protected internal override void OnAttach()
     {
         Node.GetOrAdd<Clip>();

@@ -23,8 +23,6 @@ internal static class PrimitiveFormatters
 
     public sealed class Int32 : RecordFormatterBase<int>
     {
-        public override int? GetLength() => WordSize;
-
         public override int Serialize(ref byte[] bytes, int offset, int value)
         {
             BinaryPrimitives.WriteInt32LittleEndian(Reserve(ref bytes, offset, WordSize), value);
@@ -40,8 +38,6 @@ internal static class PrimitiveFormatters
 
     public sealed class Float32 : RecordFormatterBase<float>
     {
-        public override int? GetLength() => WordSize;
-
         public override int Serialize(ref byte[] bytes, int offset, float value) =>
             SerializePrimitive(ref bytes, offset, BitConverter.SingleToInt32Bits(value));
 
@@ -51,8 +47,6 @@ internal static class PrimitiveFormatters
 
     public sealed class Bool : RecordFormatterBase<bool>
     {
-        public override int? GetLength() => 1;
-
         public override int Serialize(ref byte[] bytes, int offset, bool value)
         {
             Reserve(ref bytes, offset, 1)[0] = value ? (byte)1 : (byte)0;

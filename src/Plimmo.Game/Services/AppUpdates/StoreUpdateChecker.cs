@@ -21,7 +21,9 @@ public static class StoreUpdateChecker
     public static event Action<VersionSuggestion?>? OnCheckCompleted;
 
     private static bool isProgressing = true;
-    private static TaskCompletionSource checkEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Completed inline, so that a waiter's continuation is posted to the frame loop at once rather than after a hop through
+    // the thread pool, which on a busy machine can cost many frames.
+    private static TaskCompletionSource checkEnded = new();
 
     public static bool IsProgressing
     {
@@ -29,7 +31,7 @@ public static class StoreUpdateChecker
         private set
         {
             if (value && checkEnded.Task.IsCompleted)
-                checkEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+                checkEnded = new();
             isProgressing = value;
             if (!value)
                 checkEnded.TrySetResult();
@@ -121,14 +123,12 @@ public static class StoreUpdateChecker
 
     public static void DisableStoreUpdate() => Disabled = true;
 
-    /// <summary>Nothing calls this. While prompts are on it answers false; otherwise it answers whether a check found one.</summary>
+    /// <summary>Whether a finished check found an update, told once: the prompts are switched off after it.</summary>
     public static bool IsNeedUpdateOnce()
     {
-        if (!Disabled)
-            return false;
-
+        var isNeeded = IsNeedUpdate();
         Disabled = true;
-        return !IsProgressing && VersionSuggestion is not null;
+        return isNeeded;
     }
 
     public static bool IsAvailableSystemUpdatePopup() => SystemUpdatePopupHandler?.IsAvailable() == true;

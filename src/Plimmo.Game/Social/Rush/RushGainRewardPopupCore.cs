@@ -1,3 +1,4 @@
+using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Leddra;
 
 namespace Plimmo.StarRush;
@@ -13,8 +14,9 @@ public sealed class RushGainRewardPopupCore : Component
     /// <summary>Carries null when the confirmation failed, and nothing may be granted.</summary>
     public event Action<ReceiveRewardResult?>? OnClickTap;
 
-    public void Setup(ReceiveRewardResult result)
+    public void Setup(ReceiveRewardResult? result)
     {
+        Debugger.Assert(result is not null, "LeddraRush :: RushGainRewardPopupCore :: Setup : result is null !");
         rewardResult = result;
         var rank = LeddraRushHelper.GetMyData()!.rank;
         trophyHolder.Setup(rank);
@@ -22,6 +24,9 @@ public sealed class RushGainRewardPopupCore : Component
     }
 
     public void OnClick() => ConfirmAsync().Forget();
+
+    /// <summary>Acts as a tap would, for a popup that closes on its own.</summary>
+    public void ForceClickTap() => OnClick();
 
     private async Task ConfirmAsync()
     {

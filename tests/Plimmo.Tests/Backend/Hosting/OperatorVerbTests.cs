@@ -1,6 +1,7 @@
 using Plimmo.Backend;
 using Plimmo.Backend.ControlCenter;
 using Plimmo.Backend.FileStore;
+using Plimmo.Backend.RemoteValues;
 using Plimmo.Backend.StoreUpdates;
 
 namespace Plimmo.Tests;
@@ -51,5 +52,16 @@ public sealed class OperatorVerbTests : BackendTest
         Assert.Equal(1, Run("grant-gift", "nobody", "coin", "5").Code);
         Assert.Equal(0, Run("send-notice", "*", "Hello", "--text", "Have a nice day").Code);
         Assert.Equal(1, Run("send-notice", "*", "Hello").Code);
+    }
+
+    [Fact]
+    public void ARemoteValueIsSetAndAnEmptyTextRemovesIt()
+    {
+        var values = Servers.Get<RemoteValueService>();
+        Assert.Equal((0, "Set AdsOn (4 characters)."), Run("set-remote-value", "AdsOn", "true"));
+        Assert.Equal("true", values.All()["AdsOn"]);
+
+        Assert.Equal((0, "Removed AdsOn."), Run("set-remote-value", "AdsOn", ""));
+        Assert.False(values.All().ContainsKey("AdsOn"));
     }
 }

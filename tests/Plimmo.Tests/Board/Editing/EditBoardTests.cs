@@ -45,6 +45,20 @@ public sealed class EditBoardTests : LoopTest
     }
 
     [Fact]
+    public void AutomaticStarScoresKeepTheStoredThresholdsThroughSaveAndLoad()
+    {
+        var board = Load("");
+        var stored = board.Setting<ScoreParameter>();
+        (stored.scores, stored.isAuto) = ([100, 200, 300], true);
+
+        var reloaded = new CustomEditGameController(new CustomGameInitializer(), view);
+        RecordFormatterSerializationManager.Load(reloaded, RecordFormatterSerializationManager.Save(board));
+
+        var stars = reloaded.GetGlobalSetting<ScoreGlobalSetting>(GlobalSettingIndex.SCORE)!;
+        Assert.Equal([0, 100, 200, 300, 0], Enumerable.Range(0, 5).Select(stars.GetScore));
+    }
+
+    [Fact]
     public void TheFixesClearLooseCoversInSightOfTheViewAndPickTheMission()
     {
         var board = Load("bo. . . . . . . . . .");
@@ -78,8 +92,18 @@ public sealed class EditBoardTests : LoopTest
 
         Assert.True(new EraseSupportLayerModifier().Apply(board, tile));
         Assert.IsType<KeyPiece>(Assert.Single(tile.Entities));
+        Assert.False(new EraseSupportLayerModifier().Apply(board, tile));
         new ErasePieceModifier().Apply(board, tile);
         Assert.Equal(2, board.GetSerializeHeight());
+
+        // An eraser's undo leaves the tile as it is.
+        board.SetEntity(tile, new KeyPiece());
+        new ErasePieceModifier().UndoApply(board, tile);
+        new EraseSupportLayerModifier().UndoApply(board, tile);
+        Assert.IsType<KeyPiece>(Assert.Single(tile.Entities));
+        Assert.Equal(
+            ["Erase Pieces", "Erase Support Layers"],
+            [new ErasePieceModifier().GetDisplayText(null), new EraseSupportLayerModifier().GetDisplayText(null)]);
     }
 
     [Fact]
@@ -111,8 +135,9 @@ public sealed class EditBoardTests : LoopTest
 
         List<string> counts = [];
         CustomCountReader<BombPiece, ChameleonPiece>.Read(counts, board);
+        CustomCountReader<ChameleonPiece>.Read(counts, board);
         CustomDurabilityReader<BlockerPiece>.Read(counts, board, maxDurability: 2, displayType: 0);
-        Assert.Equal(["3", "0", "1"], counts);
+        Assert.Equal(["3", "2", "0", "1"], counts);
     }
 
     [Fact]
@@ -156,6 +181,103 @@ public sealed class EditBoardTests : LoopTest
         var (repainted, fresh) = (locked.GetEntity<NormalLocker>()!, free.GetEntity<NormalLocker>()!);
         Assert.Equal((3, (int)NormalLocker.LockerType.Lock), (repainted.Group, repainted.DisplayType));
         Assert.Equal(5, fresh.Group);
+        var groupThree = GroupInstanceManager.EnumerateSameGroupEntities(board, EntityIndex.NORMAL_LOCKER, 1, 3);
+        Assert.Equal([locked], groupThree.Select(member => member.Tile));
+    }
+
+    [Fact]
+    public void SameLayoutTilesHoldTheSameKindsOfEntityDownToTheLowestRow()
+    {
+        var board = Load("K . K b . . . . . . .\n K . . . . . . . . .");
+        var (key, empty) = (board.GetTile(0, 2)!, board.GetTile(1, 2)!);
+
+        Assert.Equal(4 * 11, board.EnumerateTilesToLowestY().Count());
+        Assert.Equal([(0, 2), (2, 2), (0, 3)], board.EnumerateSameLayoutTiles(key).Select(tile => (tile.X, tile.Y)));
+        Assert.Empty(board.EnumerateSameLayoutTiles(empty));
+        Assert.True(board.IsSameLayoutTile(empty, board.GetTile(4, 2)!, allowEmpty: true));
+        Assert.False(board.IsSameLayoutTile(empty, board.GetTile(4, 2)!, allowEmpty: false));
+        Assert.False(board.IsSameLayoutTile(empty, key, allowEmpty: true));
+    }
+
+    [Theory]
+    [InlineData(MissionIndex.GO_TOP, 0, true)]
+    [InlineData(MissionIndex.GO_ONLY_TOP, 1, true)]
+    [InlineData(MissionIndex.GO_ONLY_TOP, 2, false)]
+    [InlineData(MissionIndex.GO_ONLY_TOP, 0, false)]
+    [InlineData(MissionIndex.ELIMINATE_ALL_ENTITY, 1, false)]
+    public void TheCameraFollowsAGhostMissionAndABalloonMissionOnlyWithOneBalloon(
+        MissionIndex mission, int balloons, bool follows)
+    {
+        var board = Load("");
+        board.Resize(11, 4);
+        board.Missions[0] = board.Initializer.MissionTemplates[mission].Clone();
+        for (int x = 0; x < balloons; x++)
+            board.SetEntity(board.GetTile(x, 2)!, new GoOnlyTop());
+
+        Assert.Equal(follows, board.IsCameraFollowMission);
+    }
+
+    [Fact]
+    public void ARotatorCoreJoinsTheRingAroundItAndLeavesItWhenUndone()
+    {
+        (int X, int Y, Direction Output)[] ring =
+        [
+            (2, 2, Direction.RIGHT), (3, 2, Direction.DOWN_RIGHT), (3, 3, Direction.DOWN_LEFT),
+            (3, 4, Direction.LEFT), (2, 4, Direction.UP_LEFT), (1, 3, Direction.UP_RIGHT),
+        ];
+        var board = Load("");
+        board.Resize(11, 6);
+        foreach (var (x, y, output) in ring)
+            Assert.True(new RotatorBackPiece(PathType.MIDDLE, Direction.NONE, output).Apply(board, board.GetTile(x, y)!));
+        var centre = board.GetTile(2, 3)!;
+
+        Assert.True(new RotatorPiece(RotatorPiece.Type.Core).Apply(board, centre));
+        var core = centre.GetEntity<RotatorPiece>()!;
+        var group = Assert.IsType<RotatorGroup>(core.RotatorGroup);
+        Assert.Equal([centre.Index], group.Cores);
+
+        core.UndoApply(board, centre);
+        Assert.Empty(group.Cores);
+        Assert.Null(core.RotatorGroup);
+        Assert.Null(centre.Piece);
+    }
+
+    [Fact]
+    public void ALauncherPairedPieceIsPaintedWithoutAColour()
+    {
+        var board = Load("");
+        board.Resize(11, 4);
+        var tile = board.GetTile(0, 2)!;
+
+        Assert.True(new ShooterPairingPiece { Color = 1 }.Apply(board, tile));
+
+        Assert.Equal(ColorIndex.NO_COLOR, Assert.IsType<ShooterPairingPiece>(tile.Piece).Color);
+    }
+
+    public static TheoryData<string, Func<Entity>> GroupedKinds => new()
+    {
+        { "key", () => new KeyPiece { Group = 3 } },
+        { "locker", () => new NormalLocker(NormalLocker.LockerType.Lock) { Group = 3 } },
+        { "roll-up segment", () => new RollUpLockerPiece { Group = 3 } },
+        { "roll-up key", () => new RollUpLockerKeyPiece(0) { Group = 3 } },
+        { "line blocker", () => new GroupLineBlockerPiece(1) { Group = 3 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroupedKinds))]
+    public void TheWheelStepsTheGroupOfWhatIsHighlightedAndTheTooltipSaysSo(string kind, Func<Entity> make)
+    {
+        var board = Load("");
+        board.Resize(11, 4);
+        var tile = board.GetTile(0, 2)!;
+        board.SetEntity(tile, make());
+        var placed = tile.Entities.Single();
+        view.HighlightingTileList.Add(tile);
+
+        Assert.True(placed.OnWheelScrollCombination(board, tile, 240), kind);
+
+        Assert.Equal(4, ((IGroup)placed).Group);
+        Assert.Equal("- Wheel : Edit Group", placed.GetTooltipComment());
     }
 
     private CustomEditGameController Load(string lines, string settings = "colors=rygb")

@@ -128,6 +128,18 @@ public sealed class LevelFormatTests : LoopTest
 
     /// <summary>The editor's texts list every parameter's keys in one fixed order; other tools read them by it.</summary>
     [Fact]
+    public void AConverterGivenAValueOfAnotherKindNamesItselfTheStepAndWhatItGot()
+    {
+        var colors = new KorvoModule.Spherion.RecordFormatterSerializer.ColorParameterConverter();
+        var reading = Assert.Throws<InvalidCastException>(() => colors.ConvertOriginalValue(new DurabilityParameter(), null!));
+        var mysteries = new MysteryParameterConverter();
+        var writing = Assert.Throws<InvalidCastException>(() => mysteries.ConvertSerializableValue(new ColorParameter(), null!));
+
+        Assert.Equal("ColorParameterConverter.ConvertOriginalType: KorvoModule.Spherion.DurabilityParameter", reading.Message);
+        Assert.Equal("MysteryParameterConverter.ConvertSerializableType: KorvoModule.Spherion.ColorParameter", writing.Message);
+    }
+
+    [Fact]
     public void EveryParameterTextListsItsKeysInTheFixedOrder()
     {
         (Type Type, string Keys)[] table =

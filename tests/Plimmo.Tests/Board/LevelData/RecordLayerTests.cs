@@ -50,6 +50,7 @@ public sealed class RecordLayerTests
 
         Assert.Equal(Hex("02000000 03000000 01 04000000 00"), bytes[..length]);
         Assert.Equal(new Dictionary<int, bool> { [3] = true, [4] = false }, formatter.Deserialize(bytes, 0, out _));
+        Assert.Equal((null, null), (formatter.GetLength(), Formatter.GetLength()));
         Assert.Throws<ArgumentException>(() => formatter.Deserialize(Hex("02000000 03000000 01 03000000 00"), 0, out _));
     }
 

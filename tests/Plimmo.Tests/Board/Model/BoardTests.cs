@@ -29,6 +29,7 @@ public class BoardTests : LoopTest
 
         board.AddEntity(table.Tile(2, 4), boss);
         Assert.Equal((5, 15, 7), (board.LowestY, board.Height, board.GetEntityCount(boss.Index)));
+        Assert.Equal((6, 7), (board.GetSerializeHeight(), board.GetEntityCount(new ConveyorBossPiece(3))));
         Assert.Equal([46], board.EntityDict[boss.Index].Keys);
 
         Assert.True(board.RemoveEntity(table.Tile(3, 4), boss));
@@ -161,6 +162,23 @@ public class BoardTests : LoopTest
     [Fact]
     public void AConfigurationTextCannotNameAForeignType() =>
         Assert.Null(SerializeHelper.Deserialize<object>("""{ "$type": "System.Text.StringBuilder, System.Private.CoreLib" }"""));
+
+    [Fact]
+    public void AConfigurationComesBackFromItsOwnTextWithTheDifficultiesAsKeysAndNoAbsentMembers()
+    {
+        var configuration = new Configuration
+        {
+            cascadingConfigurations = new() { [DynamicDifficulty.HARD] = new() { options = [new(remainMove: 5, rate: 40)] } },
+        };
+
+        var text = SerializeHelper.Serialize(configuration)!;
+        var read = SerializeHelper.Deserialize<Configuration>(text)!;
+
+        Assert.Contains("\"3\": {", text);
+        Assert.DoesNotContain(nameof(Configuration.eventItemLevelDistributionData), text);
+        Assert.Equal([new(5, 40)], read.GetCascadingConfig(DynamicDifficulty.HARD).options);
+        Assert.Equal(163, read.normalPieceHighRatio[DynamicDifficulty.NORMAL]);
+    }
 
     [Fact]
     public void StoredMysteryWeightsFollowTheirEntityOrElseTheirPosition()

@@ -15,6 +15,25 @@ public class ContainerTests : LoopTest
     }
 
     [Fact]
+    public void ReasonsCompareByValueAndAnAbsentReasonEqualsNothing()
+    {
+        MakeEntityReason? absent = null;
+        var made = new MakeEntityReason(8);
+
+        Assert.True(made == MakeEntityReason.CREATE && made.Equals(MakeEntityReason.CREATE));
+        Assert.False(made != MakeEntityReason.CREATE);
+        Assert.Equal(8, made.GetHashCode());
+        Assert.False(absent == null);
+        Assert.True(absent != null);
+        Assert.False(made == absent);
+        Assert.True(made != absent);
+        Assert.False(new HideReason(1).Equals(new CreateBoosterReason(1)));
+        Assert.True(new HideReason(1) == HideReason.BOSS_MOVE);
+        Assert.Equal(ShooterEntityChangeReason.StartNewTurn, ShooterEntityChangeReason.StartGame);
+        Assert.Equal(MatchReason.Cascading, new MatchReason(1));
+    }
+
+    [Fact]
     public void WeightedPicksFollowTheirWeights()
     {
         using var table = new TextBoard("R").Start();

@@ -44,6 +44,60 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
+    public void ACopiedPlayTileHoldsClonesOfTheEntitiesAndACopiedEditorTileStartsEmpty()
+    {
+        using var table =
+            new TextBoard("R Ych") { Legend = { ['c'] = () => new HideCover(), ['h'] = () => new FixedHolder() } }.Start();
+        var (board, original) = (table.Controller, table.Tile(1, 0));
+
+        var copy = board.Initializer.CreateTile(board, original);
+
+        Assert.Equal((1, 0, original.Index), (copy.X, copy.Y, copy.Index));
+        Assert.Equal(original.Entities.Select(entity => entity.Index), copy.Entities.Select(entity => entity.Index));
+        Assert.All(copy.Entities, entity => Assert.DoesNotContain(original.Entities, other => ReferenceEquals(other, entity)));
+        Assert.Equal(TextBoard.Color('Y'), ((IColor)copy.Piece!).Color);
+
+        var editor = new CustomEditGameController();
+        LevelInitializer.LoadDefaultLevel(editor);
+        var edited = editor.GetTile(12)!;
+        editor.SetEntity(edited, new KeyPiece());
+        var fresh = editor.Initializer.CreateTile(editor, edited);
+        Assert.Equal((1, 1, 0), (fresh.X, fresh.Y, fresh.EntityCount));
+    }
+
+    [Fact]
+    public void AMatchDescribesItselfWaveByWave()
+    {
+        using var table = new TextBoard("G G\n G").Start();
+        var (first, second, below) = (table.Tile(0, 0), table.Tile(1, 0), table.Tile(0, 1));
+        var waves = new[] { new[] { (first, first.Piece!) }, [(second, second.Piece!), (below, below.Piece!)] };
+        var match = new MatchStateInfo(TextBoard.Color('G'), waves, 3, MatchReason.Shooting);
+
+        var lines = match.ToString().Split(Environment.NewLine);
+
+        Assert.Equal(["Color=2, ConnectedColorCount=3", "step0: 0", "step1: 1, 11", ""], lines);
+        Assert.Equal([first, second, below], match.EnumerateMatchTiles);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, true, false)]
+    [InlineData(1, 0, true, false, false)]
+    [InlineData(2, 0, false, true, true)]
+    [InlineData(3, 0, false, false, false)]
+    [InlineData(10, 1, true, false, true)]
+    public void ATileMovesWithSomethingThatDropsAndLetsTheGuideLineThroughAHollowPieceOrOffTheBoard(
+        int x, int y, bool preventsMove, bool canMove, bool guideLinePasses)
+    {
+        using var table = new TextBoard("R . s t\n.")
+        {
+            Legend = { ['s'] = () => new SpaceHolderPiece(SpaceHolderPiece.TYPE.TRANSPARENT), ['t'] = () => new GoTop() },
+        }.Start();
+        var tile = table.Tile(x, y);
+
+        Assert.Equal((preventsMove, canMove, guideLinePasses), (tile.PreventMove, tile.CanMove, tile.CanGuideLinePassThrough));
+    }
+
+    [Fact]
     public void ATileForgetsAResistanceWhenAskedAndIgnoresAMissingAbility()
     {
         using var table = new TextBoard("R Y").Start();

@@ -138,6 +138,17 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
+    public void AShotTooFlatToReachThePiecesWithinTwentyBouncesCannotPark()
+    {
+        using var table = new TextBoard("R Y G").Start();
+
+        var stuck = Assert.Throws<InvalidOperationException>(
+            () => new AlgebraShooterCalculator().GetRayResult(table.Controller, 0.01f, canBounce: true, 0.5f));
+
+        Assert.Equal("Shooter can't park", stuck.Message);
+    }
+
+    [Fact]
     public void ValidatorsDifferInHowDeepAndHowOftenTheyHit()
     {
         using var table = new TextBoard("b b b R") { Legend = { ['b'] = () => new Custom.CustomBlockerPiece(0, 3) } }.Start();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Plimmo.Tests.Content;
 
@@ -64,6 +65,46 @@ public sealed class LevelCommandTests : IDisposable
         var changed = Directory.GetFiles(levels)
             .Where(file => before.GetValueOrDefault(Path.GetFileName(file)) != File.ReadAllText(file));
         Assert.Single(changed);
+    }
+
+    [Fact]
+    public void MeasuringALevelWritesBackTheMovesAndTheWinningSeedThatItNeeds()
+    {
+        var levels = Path.Combine(scratch, "levels");
+        CopyFolder(LevelSourceFolder(), levels);
+        var file = Path.Combine(levels, "0041-0060.txt");
+        var shipped = File.ReadAllText(file);
+        File.WriteAllText(file, shipped.Replace("colors=rygbp moves=23 seed=1000016", "colors=rygbp moves=99 seed=1"));
+
+        var (code, output, errors) = Run("measure", "45", "--levels", levels);
+        Assert.True(code == 0, errors);
+        Assert.Equal(["level 45: 23 moves", "measured 1 levels, 0 too hard"], output.Split('\n'));
+        Assert.Equal(shipped, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void MutatedLevelsAreEachLoadedOrRefusedClearly()
+    {
+        var (code, output, errors) = Run("fuzz", "--count", "200", "--seed", "3");
+        Assert.True(code == 0, errors);
+        Assert.Matches(@"^fuzzed 200 levels: \d+ loaded, \d+ refused clearly, 0 faults of 0 kinds$", output);
+    }
+
+    [Theory]
+    [InlineData("bbl_*,ui_*", 0, "drew ")]
+    [InlineData("no_such_*", 1, "")]
+    public void ASheetOfSpritesIsDrawnOrNoneMatches(string pattern, int exitCode, string said)
+    {
+        var sheet = Path.Combine(scratch, "sheet.png");
+        var (code, output, errors) = Run("art", pattern, sheet);
+
+        Assert.Equal(exitCode, code);
+        Assert.StartsWith(said, output);
+        if (exitCode == 0)
+            Assert.Matches($@"^drew \d+ sprites to {Regex.Escape(sheet)}, 0 broken$", output);
+        else
+            Assert.Equal($"No sprite matches \"{pattern}\".", errors);
+        Assert.Equal(exitCode == 0, File.Exists(sheet) && new FileInfo(sheet).Length > 10_000);
     }
 
     [Theory]

@@ -17,6 +17,21 @@ public sealed class LevelGeneratorTests : LoopTest
         Assert.True(SolverPlay.Run(bytes, level.WinningSeed!.Value).IsWon);
     }
 
+    // Far past the lessons, where the mission follows the level's number alone.
+    [Theory]
+    [InlineData(1002, "air-balloons", 'o')]
+    [InlineData(1004, "pinwheels", 'P')]
+    [InlineData(1007, "lead-balloon", 'A')]
+    public void AMissionsPiecesAreSetIntoTheBoardAndItPassesTheChecks(int number, string mission, char piece)
+    {
+        var level = new LevelGenerator(designer).Generate(number);
+        var bytes = LevelCompiler.ToBytes(SourceFile.Parse(level.ToString(), "saved").Single());
+
+        Assert.Contains($"mission={mission}", level.ToString());
+        Assert.Contains(level.Body, row => row.Text.Contains(piece));
+        Assert.Empty(LevelChecks.OfBoard(number, bytes));
+    }
+
     [Fact]
     public void ALoosePartIsHungFromAboveOnBothSides()
     {

@@ -95,5 +95,35 @@ public sealed class SoundTests
         Assert.Equal(44 + 2 * samples.Length, WaveFile.Encode(samples).Length);
     }
 
+    [Fact]
+    public void ALoopIsExactlyItsLengthAndWhatRingsPastItsEndIsHeardAtItsStart()
+    {
+        var once = Synthesiser.Render(RecipeReader.Read("ding tempo=120\n  bell C4 at=1.5 len=0.5", "test").Single());
+        var looped = Synthesiser.Render(RecipeReader.Read("ding tempo=120 loop=2\n  bell C4 at=1.5 len=0.5", "test").Single());
+        var start = WaveFile.SampleRate / 10;
+
+        Assert.Equal(WaveFile.SampleRate, looped.Length);
+        Assert.True(once.Length > WaveFile.SampleRate);
+        Assert.Equal(0, once[..start].Max(Math.Abs));
+        // Louder than the level below which a tail is cut off as inaudible.
+        Assert.InRange(looped[..start].Max(Math.Abs) / looped.Max(Math.Abs), 0.004f, 1);
+    }
+
+    [Theory]
+    [InlineData("whoosh")]
+    [InlineData("hiss")]
+    [InlineData("blast")]
+    [InlineData("crackle")]
+    public void NoiseFollowsTheNotesPitch(string voice)
+    {
+        double Crossings(string pitch)
+        {
+            var samples = Synthesiser.Render(RecipeReader.Read($"noise room=0\n  {voice} {pitch} len=0.1", "test").Single());
+            return (double)samples.Zip(samples[1..]).Count(pair => pair.First * pair.Second < 0) / samples.Length;
+        }
+
+        Assert.True(Crossings("C7") > 2 * Crossings("C3"));
+    }
+
     private static float[] SamplesOf(string name) => Array.ConvertAll(SoundClip.Find(name)!.Samples, sample => sample / 32767f);
 }

@@ -150,6 +150,29 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     }
 
     [Fact]
+    public void TheMapsOfferOfTheChainShowsItOnceADayWhenItIsDue()
+    {
+        LocalTimerManager.Initialize();
+        Treasure.ReadSchedules($$"""
+            [{"start": "{{Now.AddDays(-1):yyyy/MM/dd HH:mm:ss}}", "end": "{{Now.AddDays(6):yyyy/MM/dd HH:mm:ss}}",
+              "season_number": 3}]
+            """);
+        PlayerInfo.HighestClearedLevelNumber = 35;
+        LocalTimerManager.SetTimer(TimerKeys.EndlessTreasure, Now.AddDays(-1), Now.AddDays(2));
+        Treasure.ReceiveCount = 2;
+
+        var offered = LevelSceneHandler.QueueEndlessTreasurePopup();
+        StepSeconds(1);
+        Assert.IsType<EndlessTreasurePopup>(Scene.CurrentPopup);
+        Assert.False(offered.IsCompleted);
+        CloseTreasure();
+        Finish(offered);
+
+        Finish(LevelSceneHandler.QueueEndlessTreasurePopup());
+        Assert.Null(Scene.CurrentPopup);
+    }
+
+    [Fact]
     public void TheTestersResetStartsTheCurrentSeasonAfreshAndRedrawsTheChain()
     {
         LocalTimerManager.Initialize();

@@ -2,6 +2,7 @@ using KorvoModule.CommonLog;
 using KorvoModule.Badge;
 using KorvoPlatform.Store;
 using Plimmo.Game;
+using Zelmora;
 
 namespace Plimmo.Tests.Game.Events;
 
@@ -91,6 +92,65 @@ public class LuckySpinTests : ScreenTest
         Scene.CloseImmediate();
         StepUntil(() => wheel.Status == LuckySpinPopupHandler.CoinSpin && !Scene.IsLock);
         Assert.Equal(("Chance : 5", false), (wheel.chanceCountText.Text, wheel.skinHandler.IsFreeLook));
+    }
+
+    [Fact]
+    public void ATapOnThePopupClaimsTheRewardShownButATapOutsideNeverClosesOrClaims()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 24;
+        PrefsHelper.SetBool("DATA_SYNC_POPUP_LUCKY_SPIN_POPUP", true);
+        var wheel = OpenWheel();
+        TapOutside();
+        Assert.Same(wheel, Scene.CurrentPopup);
+
+        wheel.OnClickTestSpin(7);
+        StepUntil(() => wheel.btnClaim.Node.IsActive && !Scene.IsLock, 8);
+        TapOutside();
+        StepSeconds(2);
+        Assert.True(wheel.btnClaim.Node.IsActive);
+
+        Tap(wheel.wheel.WorldRect.Center * Display.PixelsPerUnit);
+        StepUntil(() => wheel.Status == LuckySpinPopupHandler.CoinSpin && !Scene.IsLock, 8);
+        Assert.False(wheel.btnClaim.Node.IsActive);
+        Assert.Same(wheel, Scene.CurrentPopup);
+    }
+
+    [Fact]
+    public void ClosingTheWheelWithARewardOnShowClaimsItFirst()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 24;
+        PrefsHelper.SetBool("DATA_SYNC_POPUP_LUCKY_SPIN_POPUP", true);
+        var wheel = OpenWheel();
+        wheel.OnClickTestSpin(7);
+        StepUntil(() => wheel.btnClaim.Node.IsActive && !Scene.IsLock, 8);
+
+        wheel.OnClickClose();
+        StepUntil(() => Scene.CurrentPopup is null && !Scene.IsLock, 8);
+        Assert.Equal(LuckySpinPopupHandler.CoinSpin, wheel.Status);
+        Assert.False(wheel.btnClaim.Node.IsActive);
+    }
+
+    [Fact]
+    public void TheTestersResetGivesBackTheDaysFreeSpin()
+    {
+        Profile.SetUserLv(Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT);
+        try
+        {
+            Manager.GetRandomElementAndUpdateData(isFreeSpin: true);
+            LuckySpinManager.TodayCoinSpinCount = 5;
+            var wheel = OpenWheel();
+            Assert.Equal(LuckySpinPopupHandler.TimerRunning, wheel.Status);
+
+            Tap(wheel.Node.Subtree().Select(node => node.Get<CustomButton>()).OfType<CustomButton>()
+                .Single(button => button.GetButtonText()?.Text == "Reset"));
+            Assert.Equal((LuckySpinPopupHandler.FreeSpin, "Spin", true), (wheel.Status, wheel.btn.GetButtonText()!.Text,
+                wheel.skinHandler.IsFreeLook));
+            Assert.Equal(0, LuckySpinManager.TodayCoinSpinCount);
+        }
+        finally
+        {
+            Profile.SetUserLv(Profile.DEFAULT_USER_LV);
+        }
     }
 
     [Fact]

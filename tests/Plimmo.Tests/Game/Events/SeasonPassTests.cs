@@ -20,6 +20,15 @@ public class SeasonPassTests : PlayerTest
         Season.UserData.progress = progress;
     }
 
+    private static Sprite Look(string name) => Art.Get(name switch
+    {
+        "normal" => "pass_ticket_blue",
+        "easter" => "pass_ticket_gold",
+        "summer" => "ui_video",
+        "premium" => "ui_wifi_off",
+        _ => "ui_check",
+    });
+
     private static string SavedRecord() => JsonWrapper.Serialize(Season.UserData)!;
 
     [Fact]
@@ -140,4 +149,42 @@ public class SeasonPassTests : PlayerTest
     [InlineData(5, new[] { 2, 3 })]
     public void LeftOverRewardsFillOneRowOrTwo(int count, int[] rows) =>
         Assert.Equal(rows, SeasonPassUnclaimedRewardPopup.RowSizes(count));
+
+    [Theory]
+    [InlineData("SeasonPassTable", "normal", false)]
+    [InlineData("SeasonPassTable_Easter", "easter", true)]
+    [InlineData("SeasonPassTable_Summer", "summer", true)]
+    [InlineData("SeasonPassTable_Winter", "old", true)]
+    [InlineData("", "old", false)]
+    public void ThePassesPicturesAndDecorationsFollowTheSeasonsTableEachTimeTheyAreShown(string table, string picture, bool decorated)
+    {
+        StartSeason();
+        Season.UserData.tableName = table;
+        var node = new Node("look").Hidden();
+        var image = node.Add(new ImageView { Sprite = Look("old") });
+        node.Add(new SeasonPassSpriteChanger
+        {
+            spriteNormal = Look("normal"), spriteEaster = Look("easter"), spriteSummer = Look("summer"),
+        });
+        var decoration = node.AddChild("decoration");
+        node.Add(new SeasonPassOnOffChanger { objRoot = [decoration] });
+
+        Stage.Root.AddChild(node).SetActive(true);
+        Assert.Equal((Look(picture), decorated), (image.Sprite, decoration.IsActive));
+    }
+
+    [Theory]
+    [InlineData(false, "normal")]
+    [InlineData(true, "premium")]
+    public void APictureForPremiumHoldersChangesWithThePassEachTimeItIsShown(bool premium, string picture)
+    {
+        var node = new Node("look").Hidden();
+        var image = node.Add(new ImageView { Sprite = Look("old") });
+        node.Add(new PremiumPassSpriteChanger { normalSprite = Look("normal"), premiumSprite = Look("premium") });
+        if (premium)
+            Wallet.Gain(ItemIds.TravelPass, 1);
+
+        Stage.Root.AddChild(node).SetActive(true);
+        Assert.Equal(Look(picture), image.Sprite);
+    }
 }

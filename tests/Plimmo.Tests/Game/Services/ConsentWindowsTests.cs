@@ -47,6 +47,30 @@ public class ConsentWindowsTests : ScreenTest
     }
 
     [Fact]
+    public void ATapOnALinkOpensItsPageAndATapBesideTheLinksTicksTheBox()
+    {
+        var window = Window<ConsentKR>("ConsentKR_Portrait");
+        var box = Tick(window, "TermsKR");
+        var label = window.Node.GetAllInChildren<Label>().Single(label => label.Node.Name == "TermsKR");
+        var rect = label.Node.WorldRect;
+        Vector2[] points =
+        [
+            .. from y in Enumerable.Range(1, 9) from x in Enumerable.Range(1, 39)
+               select new Vector2(float.Lerp(rect.Left, rect.Right, x / 40f), float.Lerp(rect.Bottom, rect.Top, y / 10f)),
+        ];
+
+        Tap(points.First(point => label.LinkAt(point) == "TOS_KR") * Display.PixelsPerUnit);
+        Step(2);
+        Assert.Equal(("이용약관", false), (SystemSheet.Top?.Title, box.IsOn));
+        SystemSheet.Top!.Close("Close");
+        Step(2);
+
+        Tap(points.First(point => label.LinkAt(point) is null) * Display.PixelsPerUnit);
+        Step(2);
+        Assert.Equal((null, true), (SystemSheet.Top?.Title, box.IsOn));
+    }
+
+    [Fact]
     public void TheTermsAlertOpensItsPagesInsideTheGameAndAgreesOnlyWithOk()
     {
         var agreed = TermsAlert.ShowAsync(ZMConsentSetting.Current);
@@ -175,5 +199,48 @@ public class ConsentWindowsTests : ScreenTest
         {
             CultureInfo.CurrentUICulture = language;
         }
+    }
+
+    [Theory]
+    [InlineData("Allow", true)]
+    [InlineData("Don't allow", false)]
+    public void TheTrackingWindowAsksOnceAndPassesOnTheAnswerEachTime(string answer, bool agreed)
+    {
+        List<bool> heard = [];
+        Platform.ATTAgree += heard.Add;
+        try
+        {
+            var asked = ZMConsentBehaviour.Instance.ShowWindow(WindowType.ATT);
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close(answer);
+            StepUntil(() => asked.IsCompleted);
+
+            var again = ZMConsentBehaviour.Instance.ShowWindow(WindowType.ATT);
+            Step(3);
+            Assert.Null(SystemSheet.Top);
+            Finish(again);
+        }
+        finally
+        {
+            Platform.ATTAgree -= heard.Add;
+        }
+
+        Assert.Equal([agreed, agreed], heard);
+    }
+
+    [Fact]
+    public void EachStepCallsBackOnceItIsOverAndLeavesTheScreenFree()
+    {
+        Platform.IsTOSAgreed = true;
+        List<string> done = [];
+        ZMConsentHelper.Begin(() => done.Add("terms"));
+        ZMConsentHelper.BeginWithSystemAlert(() => done.Add("alert"));
+        ZMConsentHelper.BeginATT(() => done.Add("tracking"));
+        Step(5);
+
+        Assert.Equal(["terms", "alert", "tracking"], done);
+        Assert.Null(SystemSheet.Top);
+        Assert.False(ScreenLock.IsLock);
+        Assert.Contains(Lines, line => line.Message.Contains("ATT.BeginATT::Could not use ATT"));
     }
 }

@@ -107,6 +107,28 @@ public class ContestClientTests : PlayerTest
         Assert.Equal(["race-5"], reloaded.GetAllRankingUniqueIds());
     }
 
+    [Fact]
+    public void AStoredLeaderboardIsReadBackInTheNextRunAndAMissingOneIsLookedForOncePerRun()
+    {
+        var board = new LeaderboardData
+        {
+            groupId = "g7", tier = 2, isOver = true, itemDatas = [new LeddraItemData { UserId = "u1", Score = 40, Rank = 1 }],
+        };
+        var prefs = new LeaderboardPrefs(Environment.Development);
+        prefs.Set("race", board);
+        Assert.Same(board, prefs.Get("race"));
+        Assert.Null(prefs.Get("rush"));
+        Prefs.SetString("LeaderboardDataStorage_dev_rush", Prefs.GetString("LeaderboardDataStorage_dev_race"));
+        Assert.Null(prefs.Get("rush"));
+
+        var nextRun = new LeaderboardPrefs(Environment.Development);
+        var read = nextRun.Get("race")!;
+        Assert.Equal(("g7", 2, true), (read.groupId, read.tier, read.isOver));
+        Assert.Equal(("u1", 40, 1), (read.itemDatas[0].UserId, read.itemDatas[0].Score, read.itemDatas[0].Rank));
+        Assert.Equal("g7", nextRun.Get("rush")?.groupId);
+        Assert.Null(new LeaderboardPrefs(Environment.Production).Get("race"));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"rankingUniqueIdTable\":{},\"myDatas\":{\"race\":null}}")]

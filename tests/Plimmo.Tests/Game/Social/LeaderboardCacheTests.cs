@@ -23,4 +23,32 @@ public sealed class LeaderboardCacheTests : AccountTest
         StepUntil(() => players.HasRank, limitSeconds: 10);
         Assert.Equal("Plim", Assert.IsType<PlacardoPlayerItemData>(players.MyItemData).Name);
     }
+
+    [Fact]
+    public void FriendsAreAskedForAtEveryReadAndTheSameListIsUpdatedInPlace()
+    {
+        LogIn();
+        Finish(PlacardoHelper.OnCompleteInitThalor());
+        Post("/leaderboards/players/update", """{"name":"Plim","score1":12,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
+        var friends = Finish(PlacardoHelper.GetFriendItemDataCollection())!;
+        Assert.Equal(12, Assert.IsType<PlacardoFriendItemData>(Assert.Single(friends)).Score1);
+
+        Post("/leaderboards/players/update", """{"name":"Plim","score1":15,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
+        Assert.Same(friends, Finish(PlacardoHelper.GetFriendItemDataCollection()));
+        Assert.Equal((15, "Plim"), (((PlacardoPlayerItemData)friends.MyItemData!).Score1, ((PlacardoPlayerItemData)friends.Single()).Name));
+    }
+
+    [Fact]
+    public void TheLocalTeamsAreTheGlobalOnesOfThePlayersCountry()
+    {
+        LogIn();
+        Finish(PlacardoHelper.OnCompleteInitThalor());
+        var global = Finish(PlacardoHelper.GetGlobalTeamItemDataCollection())!;
+        var local = Finish(PlacardoHelper.GetLocalTeamItemDataCollection())!;
+
+        Assert.NotEmpty(local);
+        Assert.All(local, team => Assert.Equal("US", ((PlacardoTeamItemData)team).Country));
+        string?[] fromHere = [.. global.Cast<PlacardoTeamItemData>().Where(team => team.Country == "US").Select(team => team.TeamId)];
+        Assert.Equal(fromHere, local.Cast<PlacardoTeamItemData>().Select(team => team.TeamId).Take(fromHere.Length));
+    }
 }

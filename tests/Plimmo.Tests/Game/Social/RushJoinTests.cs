@@ -1,4 +1,5 @@
 using KorvoPlatform.Leddra;
+using Plimmo.Game;
 using Plimmo.StarRush;
 
 namespace Plimmo.Tests.Game.Social;
@@ -24,5 +25,24 @@ public sealed class RushJoinTests : AccountTest
         Assert.Same(myData, LeddraHelper.Instance.GetMyData(user));
         Assert.Equal(3, myData.score);
         Assert.NotNull(Finish(LeddraHelper.Instance.GetLeaderboardData(user)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnInvitationTappedWhileTheSeasonRunsOpensTheAnnouncementAndAfterItsEndHidesTheButton(bool running)
+    {
+        PlayerInfo.HighestClearedLevelNumber = 30;
+        LocalTimerManager.Initialize();
+        LocalTimerManager.SetTimer(TimerKeys.StarRushEnd, Clock.Now.AddDays(1));
+        var banner = Stage.Root.AddChild(RushLayouts.SceneBanner()).Require<StarRushSceneBanner>();
+        Finish(banner.Refresh());
+        Assert.Equal((StarRushSceneBanner.State.Joinable, true), (banner.ButtonState, banner.Node.IsActive));
+
+        if (!running)
+            LocalTimerManager.RemoveTimer(TimerKeys.StarRushEnd);
+        banner.OnClickButton();
+        StepSeconds(1);
+        Assert.Equal((running, running), (banner.Node.IsActive, Scene.CurrentPopup is StarRushOpenPopup));
     }
 }

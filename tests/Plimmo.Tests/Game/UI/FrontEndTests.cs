@@ -116,6 +116,19 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
+    public void TheVideoAlertIsOfferedUntilItHasBeenShownForGoodAndTheRouletteFlagLastsOneRun()
+    {
+        Assert.True(RewardVideoAd.IsShowRewardAdAlaertPopup());
+        RewardVideoAd.SetShowRewardAdAlertPopup();
+        Assert.False(RewardVideoAd.IsShowRewardAdAlaertPopup());
+
+        RewardVideoAd.SetPossibleToCoinRoulette(true);
+        Assert.True(RewardVideoAd.IsPossibleToCoinRoulette());
+        RewardVideoAd.Init();
+        Assert.False(RewardVideoAd.IsPossibleToCoinRoulette());
+    }
+
+    [Fact]
     public void TheVideoCounterSurvivesAChangeInHowTheMachineWritesDates()
     {
         var culture = CultureInfo.CurrentCulture;

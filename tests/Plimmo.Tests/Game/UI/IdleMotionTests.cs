@@ -28,6 +28,27 @@ public sealed class IdleMotionTests : ScreenTest
     }
 
     [Fact]
+    public void APulseGoesToItsScaleAndBackUntilStoppedWhereItIsAndStartsAgainFromItsOwnSize()
+    {
+        var node = Screen.AddChild(new Node().Scaled(2).Add<AnimateScaleUpAndDown>().Node);
+        var pulse = node.Require<AnimateScaleUpAndDown>();
+        pulse.StartAnimation();
+        StepSeconds(0.45f);
+        Assert.Equal(1.1f, node.Scale.X, 0.01f);
+        StepSeconds(0.45f);
+        Assert.Equal(2, node.Scale.X, 0.01f);
+        StepSeconds(0.3f);
+        var midway = node.Scale.X;
+        Assert.InRange(midway, 1.11f, 1.99f);
+
+        pulse.StopAnimation();
+        StepSeconds(1);
+        Assert.Equal(midway, node.Scale.X);
+        pulse.StartAnimation();
+        Assert.Equal(2, node.Scale.X);
+    }
+
+    [Fact]
     public void AimingDimsAWidgetAndLettingGoBringsItBack()
     {
         var node = Screen.AddChild<HideAnimator>("widget").Node;

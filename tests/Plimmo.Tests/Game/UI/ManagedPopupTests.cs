@@ -126,6 +126,68 @@ public sealed class ManagedPopupTests : ScreenTest
         public int GetHashCode(float value) => 0;
     }
 
+    [Fact]
+    public void ClearingForgetsEveryPopupAndAnswersEachOpenerInTurnWithNothingHidden()
+    {
+        List<string> answers = [];
+        PopupManager.Show("Pop", value => answers.Add($"Pop {value ?? "none"}"));
+        Settle();
+        PopupManager.Show("Slide", value => answers.Add($"Slide {value ?? "none"}"));
+        PopupManager.Queue("Scale", null, value => answers.Add($"Scale {value ?? "none"}"));
+        Settle();
+        var slide = PopupManager.CurrentPopup!;
+
+        PopupManager.Clear();
+        Assert.Equal(["Pop none", "Slide none", "Scale none"], answers);
+        Assert.Equal((0, null, false), (PopupManager.GetPopupStackCount(), PopupManager.CurrentPopup, PopupManager.IsChanging));
+        Assert.True(((PopupHandler)slide).Node.IsActive);
+    }
+
+    [Fact]
+    public void AGlobalAnimationTakesOverForThePopupsItAcceptsOnly()
+    {
+        var global = new Global("Slide");
+        PopupManager.GlobalAnimation = global;
+        try
+        {
+            PopupManager.Show("Slide");
+            Settle();
+            PopupManager.Show("Pop");
+            Settle();
+            PopupManager.Close();
+            Settle();
+            PopupManager.Close();
+            Settle();
+        }
+        finally
+        {
+            PopupManager.GlobalAnimation = null;
+        }
+
+        Assert.Equal(["in", "out"], global.Played);
+    }
+
+    private sealed class Global(string accepted) : IGlobalPopupAnimation
+    {
+        public List<string> Played { get; } = [];
+
+        public bool CanAnimateIn(string popupName) => popupName.StartsWith(accepted, StringComparison.Ordinal);
+
+        public bool CanAnimateOut(string popupName) => CanAnimateIn(popupName);
+
+        public Task AnimationIn()
+        {
+            Played.Add("in");
+            return Task.CompletedTask;
+        }
+
+        public Task AnimationOut()
+        {
+            Played.Add("out");
+            return Task.CompletedTask;
+        }
+    }
+
     private static void Register<T>(string name, Func<Node, Component> animation) where T : PopupHandler, new() =>
         Templates.Register(name, () => Theme.Page<T>((_, screen) => screen.Add(animation(screen.AddChild("body"))), order: 10));
 

@@ -48,6 +48,24 @@ public sealed class PageTests : ScreenTest
         Assert.Equal((0, "Board", false), (clicks, Scene.CurrentSceneName, scene.Child("GameScene/Map").IsActive));
     }
 
+    [Fact]
+    public void TheFadeTakesItsColourAndANewColourMidwayKeepsHowFarItHasFaded()
+    {
+        var fade = new FadeTransition(1) { FadeColor = new Color(1, 0, 0) };
+        PageManager.Transition = fade;
+        Scene.ChangeTo("Board");
+        StepSeconds(0.25f);
+        var image = Stage.Root.Child("[FadeTransition]/Image").Require<Panel>();
+        Assert.Equal((1, 0, 0), (image.Color.R, image.Color.G, image.Color.B));
+        var alpha = image.Alpha;
+        Assert.InRange(alpha, 0.3f, 0.7f);
+
+        fade.FadeColor = new Color(0, 0, 1);
+        Assert.Equal(new Color(0, 0, 1, alpha), image.Color);
+        StepSeconds(1);
+        Assert.Equal(("Board", false), (Scene.CurrentSceneName, Scene.IsChanging));
+    }
+
     [Theory]
     [InlineData("Map will leave")]
     [InlineData("Board will enter")]
@@ -77,6 +95,27 @@ public sealed class PageTests : ScreenTest
         Assert.False(Scene.CurrentPopup!.Node.IsActive);
         StepSeconds(0.2f);
         Assert.True(Scene.CurrentPopup.Node.IsActive);
+    }
+
+    [Fact]
+    public void ClearingLeavesThePageInPlaceButNoLongerCurrent()
+    {
+        void Leave() => calls.Add("event");
+        GameSceneEvent.OnWillLeave += Leave;
+        GameSceneEvent.OnDidLeave += Leave;
+        PageManager.Clear();
+        GameSceneEvent.OnWillLeave -= Leave;
+        GameSceneEvent.OnDidLeave -= Leave;
+        Assert.Equal(["Map will leave", "event", "Map did leave", "event"], calls);
+        Assert.Equal((null, false, true), (PageManager.CurrentPage, Scene.IsChanging, scene.Child("GameScene/Map").IsActive));
+
+        // The map still hears the back key, and the next change has no page to leave.
+        Press(Key.Escape);
+        Assert.Equal("Map escape", calls[^1]);
+        calls.Clear();
+        Scene.ChangeSceneImmediate("Board");
+        Assert.Equal(["Board will enter", "Board did enter"], calls);
+        Assert.True(scene.Child("GameScene/Map").IsActive);
     }
 
     [Fact]

@@ -154,4 +154,17 @@ public sealed class RewardTests : ScreenTest
         StepSeconds(2);
         Assert.Null(Scene.CurrentPopup);
     }
+
+    [Theory]
+    [InlineData("coin", "img_coin_1", 1.2f)]
+    [InlineData("bomb", "icon_bomb", 0.8f)]
+    [InlineData("infinite_heart", "img_heart_infinity_shadow", 0.8f)]
+    public void ARewardDrawnInTheWorldShowsACoinLargerThanAnyOtherItem(string item, string picture, float scale)
+    {
+        var drawer = Screen.AddChild("drawer").Add(new RewardDrawerSpriteRenderer());
+        drawer.itemSpriteRenderer = drawer.Node.AddChild("icon").Add<SpriteView>();
+        drawer.countText = drawer.Node.AddChild("count").Add<Label>();
+        drawer.DrawReward(new RewardInfo(item, 3), shadow: true);
+        Assert.Equal((SpriteCacheWrapper.Get(picture), scale), (drawer.itemSpriteRenderer.Sprite, drawer.IconTransform.Scale.X));
+    }
 }

@@ -49,6 +49,24 @@ public sealed class WidgetTests : ScreenTest
         Assert.Equal(1, tween.Node.Scale.X);
     }
 
+    [Fact]
+    public void AReleasedPressTweenGrowsBackAndNoLongerFollowsTheFinger()
+    {
+        var tween = Screen.Area(100, 100).Add<ButtonTween>();
+        InputFeed.Current.MovePointer(default);
+        InputFeed.Current.Press(Key.MouseLeft);
+        StepSeconds(0.2f);
+        InputFeed.Current.Release(Key.MouseLeft);
+        StepSeconds(0.2f);
+        Assert.Equal(1, tween.Node.Scale.X);
+
+        InputFeed.Current.MovePointer(new Vector2(300));
+        StepSeconds(0.2f);
+        InputFeed.Current.MovePointer(default);
+        StepSeconds(0.2f);
+        Assert.Equal(1, tween.Node.Scale.X);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
@@ -113,6 +131,29 @@ public sealed class WidgetTests : ScreenTest
         Assert.Equal("1", Shown());
         marks.RemoveBadge(BadgeTypeImpl.RedDot, "Inbox/2");
         Assert.Null(Shown());
+    }
+
+    [Fact]
+    public void AClearedBadgeHasNoPathToCountAndAClearedManagerForgetsEveryMarkAndBadge()
+    {
+        var marks = BadgeManager.Instance;
+        var badge = new Node().Add<Badge>();
+        Screen.AddChild(badge.Node.Add(new BadgeDataAssignor { paths = ["Inbox"], isShownCount = true }).Node);
+        marks.AddBadge(BadgeTypeImpl.RedDot, "Inbox/1");
+        marks.UpdateAllBadges();
+        Step(2);
+        var dot = badge.Node.Children.Single(child => child.GetInChildren<Label>() is not null);
+        Assert.True(dot.IsActive);
+
+        badge.Clear();
+        Assert.False(dot.IsActive);
+        badge.SetBadgePath(BadgeTypeImpl.RedDot, BadgeSizeImpl.Medium, isShownCount: true, "Inbox");
+        Assert.True(dot.IsActive);
+
+        marks.Clear();
+        Assert.False(marks.HasBadge(BadgeTypeImpl.RedDot, "Inbox/1"));
+        badge.UpdateBadge();
+        Assert.False(dot.IsActive);
     }
 
     [Fact]

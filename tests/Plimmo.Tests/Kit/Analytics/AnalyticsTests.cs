@@ -61,19 +61,23 @@ public class AnalyticsTests : PlatformTest
             sender.Events.Select(line => line.Split('|')[0]));
     }
 
-    [Fact]
-    public void OnIOSEventsLoggedWhileQuittingComeAtTheNextStart()
+    [Theory]
+    [InlineData(false, "goodbye|1|x")]
+    [InlineData(true, "")]
+    public void OnIOSEventsLoggedWhileQuittingComeAtTheNextStartUnlessCleared(bool isCleared, string sent)
     {
         AppInfo.Platform = RuntimePlatform.IPhonePlayer;
         BackupHandler.BindEvents();
         Lifecycle.Quit();
         Assert.False(AnalyticsHelper.LogEvent("goodbye", 1, "x"));
+        if (isCleared)
+            BackupHandler.Clear();
 
         ForgetStatics();
         AnalyticsHelper.AddSender(sender);
         BackupHandler.AfterSceneLoad();
         BackupHandler.AfterSceneLoad();
-        Assert.Single(sender.Events, "goodbye|1|x");
+        Assert.Equal(sent, string.Join(' ', sender.Events));
     }
 
     [Fact]

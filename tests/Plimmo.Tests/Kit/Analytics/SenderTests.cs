@@ -128,6 +128,25 @@ public class SenderTests : BackendTest
     }
 
     [Fact]
+    public void TheAttributionCallbacksAreWrittenToTheClientsOwnLog()
+    {
+        new AppsFlyerManager().Initialize();
+        Step(3);
+        IConversionListener listener = Node.Spawn("listener").Add<CustomAppsFlyerObjectScript>();
+        listener.onConversionDataSuccess("""{"af_status":"Organic"}""");
+        listener.onConversionDataFail("offline");
+        listener.onAppOpenAttribution("""{"link":"plimmo://map"}""");
+        listener.onAppOpenAttributionFailure("no link");
+
+        Assert.Equal(
+        [
+            ("didReceiveConversionData", """{"af_status":"Organic"}"""), ("didReceiveConversionDataWithError", "offline"),
+            ("onAppOpenAttribution", """{"link":"plimmo://map"}"""), ("onAppOpenAttributionFailure", "no link"),
+        ],
+            AttributionKit.Reports.Read("log").Select(record => ((string?)record["tag"], (string?)record["text"])));
+    }
+
+    [Fact]
     public void APromotionIsReportedOnlyWhenItIsComplete()
     {
         var report =
@@ -140,6 +159,25 @@ public class SenderTests : BackendTest
         var record = Assert.Single(Collected);
         Assert.Equal(
             ("id123456", Profile.VID, "a b", "zelmora"), (record["app"], record["advertising_id"], record["af_ad"], record["pid"]));
+    }
+
+    [Fact]
+    public void AUserPropertyIsAnsweredByTheFirstSenderThatTheMaskSelects()
+    {
+        using var collector = StartCollector();
+        AnalyticsHelper.AddSender(new AnalyticsFirebaseSender());
+        AnalyticsHelper.AddSender(new AnalyticsAppsflyerSender());
+        AnalyticsHelper.SetUserProperty("tier", "gold");
+
+        // The outside analytics service keeps its properties to itself.
+        (ANALYTICS_TYPE Mask, string Value)[] expected =
+        [
+            (ANALYTICS_TYPE.ALL, "gold"), (ANALYTICS_TYPE.FIREBASE, ""), (ANALYTICS_TYPE.APPSFLYER, "gold"),
+            (ANALYTICS_TYPE.FIREBASE | ANALYTICS_TYPE.APPSFLYER, ""), (ANALYTICS_TYPE.FACEBOOK, ""), (ANALYTICS_TYPE.NONE, ""),
+        ];
+        Assert.Equal(expected, expected.Select(row => (row.Mask, AnalyticsHelper.GetUserProperty("tier", row.Mask))));
+        Assert.Equal(("", ""), (collector.GetUserProperty("rank"), collector.GetUserProperty("")));
+        ExpectError("AnalyticsFlechtaSender.GetUserProperty_key_is_null_or_empty");
     }
 
     private static AnalyticsFlechtaSender StartCollector()

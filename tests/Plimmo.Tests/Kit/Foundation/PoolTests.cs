@@ -165,6 +165,33 @@ public class PoolTests : LoopTest
     }
 
     [Fact]
+    public void ATypedTakeGivesTheComponentOrNothing()
+    {
+        var taken = Pool.GetItem<ZMRecycler>(Spark);
+        var later = Finish(Pool.GetItemAsync<ZMRecycler>(Spark));
+
+        Assert.NotNull(taken);
+        Assert.NotSame(taken, later);
+        Assert.Null(ZMPool.GetItem<Label>(Spark));
+        Assert.Equal(3, Pool.GetUsingItems(Spark).Count);
+    }
+
+    [Theory]
+    [InlineData(true, "pool_simple_profile", "PooledSpark,0,1")]
+    [InlineData(false, "pool_deep_profile", "12:00:00,PooledSpark,0,0")]
+    public void ClearingThePoolsEmptiesEveryItemInTheDeepProfileOnly(bool isSimple, string prefix, string lastLine)
+    {
+        Configuration.Set(Pool.RecordModeToDeviceKey, true);
+        Configuration.Set(Pool.RecordSimpleModeKey, isSimple);
+        Pool.GetItem(Spark);
+        Configuration.LoadOrCreate();
+        Pool.ClearPool(force: true);
+        Pool.GetRecorder()!.WriteProfile();
+
+        Assert.Equal(lastLine, File.ReadAllLines(PoolRecordManager.GetPath(prefix, 0))[^1]);
+    }
+
+    [Fact]
     public void QueuedPoolsHandOutTheOldestAndLevelOff()
     {
         Queues.RegisterPool(Spark);
@@ -192,6 +219,48 @@ public class PoolTests : LoopTest
         ExpectError("has not pool");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClearingDestroysOnlyIdleObjectsAndAnObjectInUseStillComesBack(bool isShortForm)
+    {
+        Queues.RegisterPool("A", new Node("a"));
+        Queues.RegisterPool("B", new Node("b"));
+        Queues.PreparePool("A", 3);
+        Queues.PreparePool("B", 2);
+        Queues.PreparePool("B", 1);
+        var inUse = Queues.GetObject<PoolObject>("A")!.Node;
+        Assert.Equal((2, 2), (Idle("A"), Idle("B")));
+
+        Queues.ClearPooledObjects("A");
+        Step();
+        Assert.Equal((0, 2), (Idle("A"), Idle("B")));
+        Queues.ReturnObject(inUse);
+        Assert.Same(inUse, Queues.GetObject("A"));
+        Queues.ReturnObject(inUse);
+
+        if (isShortForm)
+            Queues.ClearPool();
+        else
+            Queues.ClearAllPooledObjects();
+        Step();
+        Assert.Equal((0, 0, true), (Idle("A"), Idle("B"), inUse.IsDestroyed));
+        Assert.NotNull(Queues.GetObject("B"));
+
+        Queues.ClearPool("B");
+        Assert.Equal((true, false), (Queues.Contains("A"), Queues.Contains("B")));
+        if (isShortForm)
+            Queues.Clear();
+        else
+            Queues.ClearAllPools();
+        Step();
+        Assert.False(Queues.Contains("A"));
+        Assert.Null(Queues.Node.Find("A Object Pool"));
+    }
+
+    private static int Idle(string pool) =>
+        Queues.Node.Find($"{pool} Object Pool")!.Children.Count(child => child is { IsDestroyed: false, IsActive: false });
+
     [Fact]
     public void PlainObjectsReturnToTheTypeTheyWereGivenBackAs()
     {
@@ -200,6 +269,10 @@ public class PoolTests : LoopTest
         pool.ReturnObject<object>(list);
         Assert.NotSame(list, pool.GetObject<List<int>>());
         Assert.Same(list, pool.GetObject<object>());
+
+        pool.ReturnObject<object>(list);
+        pool.Clear();
+        Assert.NotSame(list, pool.GetObject<object>());
     }
 
     [Fact]
@@ -216,6 +289,21 @@ public class PoolTests : LoopTest
         recycler.freeAll();
         Assert.All(taken, copy => Assert.False(copy.IsActive));
         Assert.Contains(recycler.nextFree, taken);
+    }
+
+    [Fact]
+    public void ARecyclerStartedAgainUnderAParentForgetsItsEarlierCopiesWithoutDestroyingThem()
+    {
+        var holder = Node.Spawn("holder");
+        var recycler = new ObjectRecycler { objectToRecycle = new Node("mold"), totalObjectsAtStart = 2 };
+        recycler.Init();
+        var first = recycler.nextFree;
+        recycler.Init(holder);
+
+        Assert.Equal(2, holder.Children.Count);
+        Assert.DoesNotContain(first, holder.Children);
+        Assert.True(first.IsActive && !first.IsDestroyed);
+        Assert.Same(holder, recycler.nextFree.Parent);
     }
 
     private sealed class Reports : IProgress<(int Completed, int Total)>

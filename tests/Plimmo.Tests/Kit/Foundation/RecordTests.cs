@@ -55,6 +55,18 @@ public class RecordTests : LoopTest
     }
 
     [Fact]
+    public void ReadingTheSettingsAgainDropsWhatWasSetSince()
+    {
+        using var content = new TemporaryContent(("korvomodule.configuration.json", """{"speed": 2}"""));
+        Configuration.LoadOrCreate();
+        Configuration.Set("speed", 5);
+        Configuration.Set("extra", true);
+        Finish(Configuration.LoadOrCreateAsync());
+
+        Assert.Equal((2, false), (Configuration.Get("speed", 0), Configuration.Get("extra", false)));
+    }
+
+    [Fact]
     public void ASettingsAssetIsFilledFromItsResource() => Assert.Equal("", PoolSettingAsset.Instance!.templatePath);
 
     [Fact]
@@ -105,6 +117,44 @@ public class RecordTests : LoopTest
         Prefs.SetString("best", "not json");
         Assert.Equal(0, new BestScore().Record.Points);
         Assert.ThrowsAny<JsonException>(() => new KorvoModule.Utility.PreferenceRecorder().Get<Score?>("best", null));
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("preferences")]
+    [InlineData("document")]
+    public void ARecorderForgetsOneKeyOrAll(string kind)
+    {
+        KorvoModule.Recorder.IRecorder recorder = kind switch
+        {
+            "memory" => new MemoryRecorder(),
+            "preferences" => new PreferenceRecorder(),
+            _ => new PreferenceDocument("a"),
+        };
+        recorder.Set("name", "Plim");
+        recorder.Set("level", 3);
+        recorder.DeleteKey("name");
+        recorder.SaveAll();
+        Assert.Equal((false, true, 3), (recorder.HasKey("name"), recorder.HasKey("level"), recorder.Get("level", 0)));
+        // A document's list of names forgets nothing but gains its own version and list when saved.
+        if (recorder is PreferenceDocument document)
+            Assert.Equal(["name", "level", "aPreferenceDocument_Version", "aPreferenceDocument_Keys"], document.GetKeys());
+
+        recorder.DeleteAll();
+        Assert.Equal((false, 7), (recorder.HasKey("level"), recorder.Get("level", 7)));
+    }
+
+    [Fact]
+    public void TheUtilityDictionaryKeepsOneValueOfEachTypeUnderAName()
+    {
+        var recorder = new DictionaryRecorder();
+        recorder.Set("best", 3);
+        recorder.Set("best", "three");
+        Assert.Equal(
+            (true, 3, "three", 0f),
+            (recorder.HasKey("best"), recorder.Get("best", 0), recorder.Get("best", ""), recorder.Get("best", 0f)));
+
+        Assert.Equal((true, false, false), (recorder.DeleteKey("best"), recorder.DeleteKey("best"), recorder.HasKey("best")));
     }
 
     [Fact]

@@ -60,4 +60,21 @@ public class ScreenLockTests : LoopTest
         Assert.False(ScreenLock.IsLock || KorvoModule.Utility.Locks.ScreenLock.IsLock);
         Assert.Single(Overlays);
     }
+
+    [Fact]
+    public void AHeldSingleLockShowsItsMessageOverACurtainAndOneReleaseEndsIt()
+    {
+        using (ScreenLock.Hold("Saving"))
+        {
+            Assert.Equal((0.8f, "Saving"), (Overlays[0].curtain.Alpha, ScreenLock.Text));
+            KorvoModule.Utility.Locks.ScreenLock.Lock();
+            Assert.Equal((0f, ""), (Overlays[0].curtain.Alpha, ScreenLock.Text));
+        }
+
+        Assert.False(ScreenLock.IsLock);
+        ScreenMultiLock.Lock();
+        ScreenMultiLock.Text = "Paying";
+        Assert.Equal("Paying", Assert.Single(Overlays).InternalText);
+        ScreenMultiLock.Unlock();
+    }
 }

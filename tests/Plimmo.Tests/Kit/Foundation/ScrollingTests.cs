@@ -99,6 +99,17 @@ public class ScrollingTests : LoopTest, IScrollRectLevel, IAutoContentGenerator
     }
 
     [Fact]
+    public void AnOffsetPushesTheDotsOutOverTheEdgeThatTheyStandAt()
+    {
+        var pager = PagerOfThree();
+        pager.Refresh();
+        var resting = pager.IndicatorParent!.AnchoredPosition.Y;
+        pager.IndicatorOffset = 20;
+
+        Assert.Equal(resting - 20, pager.IndicatorParent.AnchoredPosition.Y, 0.01f);
+    }
+
+    [Fact]
     public void TheWheelTurnsWholePages()
     {
         var pager = PagerOfThree();

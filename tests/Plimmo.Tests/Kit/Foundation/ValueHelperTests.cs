@@ -12,6 +12,15 @@ public class ValueHelperTests
 
     private sealed record Note(string? Text, Gear Gear);
 
+    private sealed class Sizes
+    {
+        public const string Small = "S";
+        public static readonly string Medium = "M";
+        public static readonly string Large = "L";
+        public string Own = "";
+        internal static readonly string Hidden = "H";
+    }
+
     [Fact]
     public void OpenEnumValuesCompareByNumberAlone()
     {
@@ -19,7 +28,12 @@ public class ValueHelperTests
         Assert.True(apple == new Fruit(1, "Pomme") && apple == 1 && apple == (EnumAlt<Fruit>)1);
         Assert.True(apple.CompareTo(new Fruit(2, "Aardbei")) < 0);
         Assert.Throws<ArgumentException>(() => apple.Equals("Apple"));
+        Assert.True(apple.Equals(new Fruit(1, "Pomme")) && apple.Equals(1) && apple != new Fruit(2, "Apple") && apple != 2);
     }
+
+    [Fact]
+    public void TheNamesOfAClassesPublicStaticFieldsComeInTheirOrder() =>
+        Assert.Equal(["Small", "Medium", "Large"], new StaticFieldNamesInClass(typeof(Sizes)).FieldNames);
 
     [Fact]
     public void EnumStepsPutNegativeValuesLast() =>

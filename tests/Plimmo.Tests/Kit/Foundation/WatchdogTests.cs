@@ -1,5 +1,6 @@
 using Plimmo.Device;
 using Quarn;
+using Quarn.Implementations;
 
 namespace Plimmo.Tests.Kit.Foundation;
 
@@ -27,5 +28,45 @@ public class WatchdogTests : LoopTest
         Assert.True(Watchdog.TryGetStacktrace(out var report));
         Assert.Contains("9000 ms", report);
         Assert.False(Watchdog.TryGetStacktrace(out _));
+    }
+
+    [Theory]
+    [InlineData(9.005f, 9, "9000 ms")]
+    [InlineData(9.02f, 9.02f, "9020 ms")]
+    [InlineData(12.5f, 12.5f, "12500 ms")]
+    public void OnlyATimeOutThatDiffersByMoreThanAHundredthReachesTheDevice(float asked, float kept, string reported)
+    {
+        Watchdog.Start();
+        Watchdog.Timeout = asked;
+        Watchdog.Start();
+        StandStill(13);
+
+        Assert.Equal(kept, Watchdog.Timeout);
+        Assert.True(Watchdog.TryGetStacktrace(out var report));
+        Assert.Contains(reported, report);
+    }
+
+    [Fact]
+    public void BeforeItStartsTheWatchdogHasNoTimeOutAndTakesNone()
+    {
+        Watchdog.Timeout = 5;
+        Assert.Equal(0, Watchdog.Timeout);
+        ExpectError("[Watchdog] Not started.");
+
+        var device = new AndroidWatchdog { Timeout = 5 };
+        Assert.Equal((0f, null), (device.Timeout, device.GetStacktrace()));
+    }
+
+    [Fact]
+    public void TheWatchdogWithoutADeviceOnlySaysWhatItIsTold()
+    {
+        var watchdog = new DefaultWatchdog();
+        watchdog.StartWatchdog(9);
+        watchdog.Timeout = 2.5f;
+
+        Assert.Equal((2.5f, ""), (watchdog.Timeout, watchdog.GetStacktrace()));
+        Assert.Equal(
+            ["[Watchdog] Timeout set to 9.00s", "[Watchdog] ANR Watchdog started.", "[Watchdog] Timeout set to 2.50s"],
+            Lines.Select(line => line.Message).Where(message => message.StartsWith("[Watchdog]")));
     }
 }

@@ -64,6 +64,10 @@ public class WidgetTests : LoopTest
         stack.Unlock();
         Tap(Key.Escape);
         Assert.Equal((1, 1), (bottom.Escapes, top.Escapes));
+
+        stack.ClearListeners();
+        Tap(Key.Escape);
+        Assert.Equal((1, 1), (bottom.Escapes, top.Escapes));
     }
 
     [Fact]
@@ -79,6 +83,20 @@ public class WidgetTests : LoopTest
 
         screen.DestroyNow();
         Assert.Null(Widget.Instance);
+    }
+
+    [Fact]
+    public void ANodeSetToDefaultSitsOnItsParentsOriginUprightAtItsOwnSize()
+    {
+        var node = screen.AddChild("moved").At(5, 6).Scaled(3).Turned(40);
+        node.Depth = 2;
+        node.SetDefault();
+        var label = screen.AddLabel("", 20);
+        label.Node.SetSortingOrder(4);
+
+        Assert.Equal((Vector2.Zero, 0f, Vector2.One, 0f), (node.LocalPosition, node.Depth, node.Scale, node.Rotation));
+        Assert.Equal((4, 0), (label.Node.GetSortingOrder(), node.GetSortingOrder()));
+        ExpectError("screen/moved has no label to sort.");
     }
 
     [Fact]
@@ -157,6 +175,23 @@ public class WidgetTests : LoopTest
         Assert.Equal([Color.Red, Color.Red.WithAlpha(0)], mesh.Colors![..2]);
         Assert.Equal(108, new PlaneRoundSpotObject().BuildTriangles().Length);
         Assert.True(quad.Node.Require<MeshView>().Mesh is { Colors: null, Vertices: [_, { X: -2, Y: 3 }, _, _] });
+    }
+
+    [Fact]
+    public void AQuadsColourPaintsEveryCornerAndASpotsColourIsFlat()
+    {
+        var quad = screen.AddChild("quad")
+            .Add(new PlaneMeshObject { colors = [Color.Red, Color.Yellow, Color.Blue, Color.Green] });
+        var spot = screen.AddChild("spot").Add(new PlaneRoundSpotObject { divideCount = 4 });
+        var plain = screen.AddChild("plain").Add(new PlaneMeshObject());
+        Step();
+        quad.color = Color.Cyan;
+        spot.color = Color.Cyan;
+        plain.color = Color.Cyan;
+
+        Assert.Equal([Color.Cyan, Color.Cyan, Color.Cyan, Color.Cyan], quad.Node.Require<MeshView>().Mesh!.Colors!);
+        Assert.All(spot.Node.Require<MeshView>().Mesh!.Colors!, corner => Assert.Equal(Color.Cyan, corner));
+        Assert.Equal((Color.Cyan, Color.Cyan, Color.White), (quad.color, spot.colorOuterBlur, plain.color));
     }
 
     [Fact]

@@ -64,6 +64,32 @@ public class DebuggerTests : PlatformTest
         ExpectError("|ke");
     }
 
+    [Fact]
+    public void TheLocalLogSwitchChoosesTheLevelAndEachLevelChoosesItsStackTrace()
+    {
+        Zelmora.Diagnostics.Debugger.EnableLocalLog = true;
+        Assert.Equal((true, LogLevel.Verbose), (Zelmora.Diagnostics.Debugger.EnableLocalLog, Debugger.CurrentLogLevel));
+        Zelmora.Diagnostics.Debugger.EnableLocalLog = false;
+        Assert.Equal(LogLevel.Info, Debugger.CurrentLogLevel);
+        Zelmora.Diagnostics.Debugger.SetCurrentLogLevel(LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, Debugger.CurrentLogLevel);
+
+        Debugger.Warning("plain");
+        Debugger.SetStackTraceLogType(LogLevel.Warning, StackTraceLogType.ScriptOnly);
+        try
+        {
+            Debugger.Warning("traced");
+        }
+        finally
+        {
+            Debugger.SetStackTraceLogType(LogLevel.Warning, StackTraceLogType.None);
+        }
+
+        var traces = Lines.Where(line => line.Kind == LogKind.Warning).Select(line => line.StackTrace).ToList();
+        Assert.Equal("", traces[0]);
+        Assert.Contains(nameof(TheLocalLogSwitchChoosesTheLevelAndEachLevelChoosesItsStackTrace), traces[1]);
+    }
+
     [Theory]
     [InlineData(LogLevel.Verbose, LogKind.Info)]
     [InlineData(LogLevel.Debug, LogKind.Info)]

@@ -340,4 +340,26 @@ public class DeviceBridgeTests : PlatformTest
         Step(2);
         Assert.Contains("https://plimmo.localhost/faq", SystemSheet.Top!.Body.Split('\n'));
     }
+
+    [Theory]
+    [InlineData("Allow", TrackingStatus.AUTHORIZED)]
+    [InlineData("Don't allow", TrackingStatus.DENIED)]
+    public void TheTrackingPromptAsksOnceAndTheAnswerIsPassedOn(string answer, TrackingStatus status)
+    {
+        List<bool> told = [];
+        Zelmora.Platform.ATTAgree += told.Add;
+        var asked = TrackingKit.RequestAsync();
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal($"Allow {AppInfo.ProductName} to track you?", SystemSheet.Top!.Title);
+        SystemSheet.Top.Close(answer);
+        var first = Finish(asked);
+        Zelmora.Platform.SetATTAgree(first == TrackingStatus.AUTHORIZED);
+
+        var again = TrackingKit.RequestAsync();
+        Step();
+        Assert.Null(SystemSheet.Top);
+        Assert.Equal((status, status), (first, Finish(again)));
+        Assert.Equal([status == TrackingStatus.AUTHORIZED], told);
+        Assert.True(WasLogged($"Zelmora.Promotion.ATTAgree : {status == TrackingStatus.AUTHORIZED}"));
+    }
 }

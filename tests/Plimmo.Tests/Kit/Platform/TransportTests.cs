@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -153,21 +154,100 @@ public class TransportTests : BackendTest
     {
         using var echo = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };
         echo.Start();
-        var serving = Echo(echo, count: 3);
+        var serving = Echo(echo, count: 4);
         var url = echo.Prefixes.Single();
         List<string> replies = [];
 
         Request.PUT(url, "PATCH", Encoding.UTF8.GetBytes("a=1"), replies.Add);
         StepUntil(() => replies.Count == 1);
-        Request.POST(url, new Dictionary<string, string> { ["name"] = "Plim & Mo", ["level"] = "3" }, replies.Add);
+        Request.PUT(url, Encoding.UTF8.GetBytes("b=2"), replies.Add);
         StepUntil(() => replies.Count == 2);
+        Request.POST(url, new Dictionary<string, string> { ["name"] = "Plim & Mo", ["level"] = "3" }, replies.Add);
+        StepUntil(() => replies.Count == 3);
         var awaited = Finish(Request.PostAsync(url, new Dictionary<string, string> { ["x"] = "é" }));
 
         Assert.Equal(
-            ["PATCH  a=1", "POST application/x-www-form-urlencoded name=Plim+%26+Mo&level=3"], replies);
+            ["PATCH  a=1", "PUT  b=2", "POST application/x-www-form-urlencoded name=Plim+%26+Mo&level=3"], replies);
         Assert.Equal("POST application/x-www-form-urlencoded x=é", WebUtility.UrlDecode(awaited));
         StepUntil(() => serving.IsCompleted);
         Assert.True(serving.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void TheCallbackAndReceiverFormsDeliverTheReplyWithItsStatus()
+    {
+        using var echo = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };
+        echo.Start();
+        var serving = Echo(echo, count: 3);
+        var url = echo.Prefixes.Single();
+        var receiver = new Receiver();
+        (Action Send, string Outcome)[] forms =
+        [
+            (() => WebRequestHelper.Get(url, 15, receiver), "error: GET  "),
+            (() => WebRequestHelper.Post(url, "text", 15, receiver), "error: POST text/plain text"),
+            (() => WebRequestHelper.Post(url, "a"u8.ToArray(), 15, (error, reply) => receiver.Answer(error, Text(reply))),
+                "ok: POST application/octet-stream a"),
+            (() => WebRequestHelper.Head(TimeUrl, 15, (error, headers) => receiver.Answer(error, $"{headers?.Count > 0}")),
+                "ok: True"),
+            (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, 15, receiver), "bundle error"),
+            (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, UInt128.One, 15, receiver), "bundle error"),
+            (() => WebRequestHelper.DownloadAssetBundle(TimeUrl, UInt128.One, 15, receiver.ReceiveDownload), "bundle error"),
+        ];
+
+        List<string> outcomes = [];
+        foreach (var (send, _) in forms)
+        {
+            send();
+            StepUntil(() => receiver.Outcome is not null);
+            outcomes.Add(receiver.Outcome!);
+            receiver.Outcome = null;
+        }
+
+        Assert.Equal(forms.Select(form => form.Outcome), outcomes);
+        StepUntil(() => serving.IsCompleted);
+    }
+
+    private static string Text(byte[]? reply) => Encoding.UTF8.GetString(reply ?? []);
+
+    private sealed class Receiver : IWebRequestReceiver, IAssetBundleDownloadReceiver
+    {
+        public string? Outcome { get; set; }
+
+        public void ProgressDownload(float progress)
+        {
+        }
+
+        public void ReceiveWebResponse(WebRequestError error, string? res) => Answer(error, res);
+
+        public void Answer(WebRequestError error, string? reply) => Outcome = (error.isHttpError ? "error: " : "ok: ") + reply;
+
+        public void ReceiveDownload(WebRequestError error, ZipArchive? bundle) =>
+            Outcome = bundle is null && error.text is { Length: > 0 } ? "bundle error" : "bundle";
+    }
+
+    [Theory]
+    [InlineData("name=Plim&level=3", "POST text/plain gzip name=Plim&level=3")]
+    [InlineData("", "POST text/plain none ")]
+    public void AGzipFormGoesCompressedAndAnEmptyOneGoesWithoutABody(string form, string received)
+    {
+        using var server = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };
+        server.Start();
+        var serving = Task.Factory.StartNew(() =>
+        {
+            var context = server.GetContext();
+            using var body = new MemoryStream();
+            context.Request.InputStream.CopyTo(body);
+            var (bytes, isGzip) = (body.ToArray(), body.Length > 2 && body.GetBuffer() is [0x1F, 0x8B, ..]);
+            var text = isGzip ? $"gzip {GZipCompressor.Decompress(bytes)}" : $"none {Encoding.UTF8.GetString(bytes)}";
+            var answer = $"{context.Request.HttpMethod} {context.Request.ContentType} {text}";
+            context.Response.OutputStream.Write(Encoding.UTF8.GetBytes(answer));
+            context.Response.Close();
+        }, TaskCreationOptions.LongRunning);
+
+        var (error, reply) = Finish(WebRequestHelper.PostForGzip(server.Prefixes.Single(), form, 15));
+        StepUntil(() => serving.IsCompleted);
+
+        Assert.Equal(((string?)null, received), (error.text, reply));
     }
 
     private static int FreePort()

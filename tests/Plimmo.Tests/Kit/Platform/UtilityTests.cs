@@ -1,5 +1,7 @@
 using System.Globalization;
 using KorvoPlatform.Core;
+using Plimmo.Device;
+using StoreType = PlatformContext.StoreType;
 using Zelmora;
 
 namespace Plimmo.Tests.Kit;
@@ -16,6 +18,18 @@ public class UtilityTests : PlatformTest
     {
         var span = TimeSpan.FromMinutes(minutesAgo);
         Assert.Equal((brief, friendly), (span.ToRelativeDate(), DateTimeHelper.GetFriendlyRelativeTime(Clock.UtcNow - span)));
+        Assert.Equal(brief, (Clock.Now - span).ToRelativeDate());
+    }
+
+    // The clock stands at noon UTC.
+    [Theory]
+    [InlineData(11.5, 0)]
+    [InlineData(12.5, 1)]
+    [InlineData(47, 2)]
+    public void DaysAfterTheInstallCountFromTheMidnightThatStartedTheInstallDay(double hoursAgo, int days)
+    {
+        Profile.InstallTime = Clock.Now.AddHours(-hoursAgo);
+        Assert.Equal(days, Profile.DaysAfterInstall);
     }
 
     [Theory]
@@ -60,6 +74,64 @@ public class UtilityTests : PlatformTest
 
         var planted = """{"$type":"System.Text.StringBuilder, System.Private.CoreLib"}""".Base64Encode(System.Text.Encoding.UTF8);
         Assert.IsNotType<System.Text.StringBuilder>(PreferenceSerializer.Decode<object>(planted));
+    }
+
+    // This is an Android build, whatever the configured store and the platform it runs on.
+    [Theory]
+    [InlineData(StoreType.None, RuntimePlatform.Android, "HasNotStore IsRuntimeAndroid")]
+    [InlineData(StoreType.GoogleStore, RuntimePlatform.Android, "IsGoogleStore IsRuntimeAndroid IsRuntimeGoogleStore")]
+    [InlineData(StoreType.MacAppStore, RuntimePlatform.Android, "IsMacAppStore IsRuntimeAndroid")]
+    [InlineData(StoreType.MacAppStore, RuntimePlatform.OSXPlayer, "IsMacAppStore IsRuntimeMacAppStore IsRuntimeOSX")]
+    [InlineData(StoreType.LinuxStandAlone, RuntimePlatform.LinuxPlayer, "IsLinuxStandAlone IsRuntimeLinux")]
+    [InlineData(StoreType.WindowsStandAlone, RuntimePlatform.WindowsPlayer, "IsRuntimeWindows IsWindowsStandAlone")]
+    [InlineData(StoreType.AppleStore, RuntimePlatform.IPhonePlayer, "IsAppleStore IsRuntimeAppleStore IsRuntimeIOS")]
+    public void TheStoreAndPlatformTestsAnswerForTheConfiguredStoreAndTheRunningPlatform(
+        StoreType store, RuntimePlatform platform, string trueOnes)
+    {
+        PlatformContext.ConfigurationTable.storeType = store;
+        AppInfo.Platform = platform;
+        var answers = typeof(ApplicationUtil).GetProperties().Where(property => (bool)property.GetValue(null)!);
+
+        Assert.Equal(
+            $"IsAndroid {trueOnes}".Split(' ').Order(StringComparer.Ordinal),
+            answers.Select(property => property.Name).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void FlagsAndObjectsAreKeptInThePreferencesAndAMissingOneTakesItsDefault()
+    {
+        Assert.True(PreferenceUtil.GetBool("sound", defaultValue: true));
+        PreferenceUtil.SetBool("sound", false);
+        Assert.False(PreferenceUtil.GetBool("sound", defaultValue: true));
+
+        Assert.Equal(new Mixing("quiet", 3), PreferenceUtil.GetObject("mixing", new Mixing("quiet", 3)));
+        PreferenceUtil.SetObject("mixing", new Mixing("loud", 9));
+        Assert.Equal(new Mixing("loud", 9), PreferenceUtil.GetObject("mixing", new Mixing("quiet", 3)));
+        Assert.Null(PreferenceUtil.GetObject<Mixing>("nothing"));
+    }
+
+    [Fact]
+    public void ATemporaryNodeWithoutAParentOutlivesTheScenes()
+    {
+        Templates.Register("scene", () => new Node());
+        Stage.Load("scene");
+        var kept = SceneObjectExt.CreateTemporarySceneObjectWithComponent<Marker>();
+        var placed = Stage.FindScene("scene").CreateTemporarySceneObjectWithComponent<Marker>();
+        Stage.Load("scene");
+        Step();
+
+        Assert.Equal(typeof(Marker).FullName, kept.Name);
+        Assert.Equal((false, true), (kept.IsDestroyed, placed.IsDestroyed));
+    }
+
+    [Fact]
+    public void TheLogIsToldTheBuild()
+    {
+        new DebuggerInitializer().Initialize();
+        var told = Newtonsoft.Json.Linq.JObject.Parse(Lines.Single(line => line.Message.StartsWith('{')).Message);
+
+        Assert.Equal(["app_id", "app_ver", "device_model", "store_type"], told.Properties().Select(property => property.Name));
+        Assert.Equal((AppInfo.Identifier, "GoogleStore"), ((string?)told["app_id"], (string?)told["store_type"]));
     }
 
     [Fact]
@@ -131,6 +203,10 @@ public class UtilityTests : PlatformTest
         Step(2);
         Assert.Equal(2, drawn.Passes);
     }
+
+    private sealed record Mixing(string Name, int Volume);
+
+    private sealed class Marker : Component;
 
     private sealed class Purse(int coins)
     {

@@ -83,6 +83,24 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void FillingTheCacheWritesAPictureOnceAndKeepsNoneOfItInMemory()
+    {
+        var (art, cache) = (folder.CreateSubdirectory("art").FullName, Path.Combine(folder.FullName, "cache"));
+        Write("art/palettes.csv", "palette,body\nRed,#FF0000");
+        Write("art/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#0000FF"/></svg>""");
+        var dot = new ArtLibrary(art, cache).Find("dot")!;
+        dot.FillCache(1.9f);
+        var written = Directory.EnumerateFiles(cache, "dot@*.png", SearchOption.AllDirectories).ToList();
+        var when = File.GetLastWriteTimeUtc(Assert.Single(written));
+        dot.FillCache(2);
+
+        Assert.EndsWith("dot@2.png", written[0]);
+        Assert.Empty(dot.RasterisedScales);
+        Assert.Equal(when, File.GetLastWriteTimeUtc(written[0]));
+        Assert.Equal(16, SKBitmap.Decode(written[0]).Width);
+    }
+
+    [Fact]
     public void TheStartUpAndLaterSetsListThePicturesShownApart()
     {
         var (art, cache) = (folder.CreateSubdirectory("art").FullName, Path.Combine(folder.FullName, "cache"));

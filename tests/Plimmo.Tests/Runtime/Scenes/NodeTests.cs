@@ -59,6 +59,39 @@ public class NodeTests : LoopTest
         Assert.Equal(("old", "clicked"), (title.Text, copy.Node.GetInChildren<Label>()!.Text));
     }
 
+    [Theory]
+    [InlineData("array")]
+    [InlineData("list")]
+    [InlineData("set")]
+    [InlineData("queue")]
+    [InlineData("map")]
+    public void EveryKindOfCollectionInACopyHoldsTheCopysOwnInsides(string kind)
+    {
+        var outside = Node.Spawn("outside");
+        var original = Node.Spawn("card").Add<Holder>();
+        var title = original.Node.AddChild("title");
+        original.Held = kind switch
+        {
+            "array" => new[] { title, outside },
+            "list" => new List<Node> { title, outside },
+            "set" => new HashSet<Node> { title, outside },
+            "queue" => new Queue<Node>([title, outside]),
+            _ => new Dictionary<string, Node> { ["title"] = title, ["outside"] = outside },
+        };
+
+        var copy = original.Copy();
+        var held = copy.Held is Dictionary<string, Node> map ? map.Values : (IEnumerable<Node>)copy.Held!;
+
+        Assert.NotSame(original.Held, copy.Held);
+        Assert.Equal(original.Held.GetType(), copy.Held!.GetType());
+        Assert.True(held.ToHashSet().SetEquals([copy.Node.Child("title"), outside]));
+    }
+
+    private sealed class Holder : Component
+    {
+        public object? Held { get; set; }
+    }
+
     private sealed class Card : Component
     {
         public List<Node> Parts { get; set; } = [];

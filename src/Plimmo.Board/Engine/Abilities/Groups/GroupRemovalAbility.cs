@@ -29,9 +29,6 @@ public abstract class GroupRemovalAbility(EntityIndex entityIndex, int group, in
         }
     }
 
-    protected bool HasMember(IPlayGameController controller, int ofDisplayType) =>
-        GroupInstanceManager.EnumerateSameGroupEntities(controller, EntityIndex, ofDisplayType, Group).Count > 0;
-
     protected virtual void Hold(PlayTile tile) => tile.Lock();
 
     protected virtual void Release(PlayTile tile) => tile.Unlock();

@@ -4,6 +4,8 @@ namespace KorvoModule.Spherion;
 public sealed class RemoveGroupAbility(EntityIndex entityIndex, int group, int displayType)
     : GroupRemovalAbility(entityIndex, group, displayType)
 {
+    /// <summary>Any member of the group will do, whatever its display type.</summary>
     public override bool CanUseAbility(IPlayGameController controller, params PlayTile[] targets) =>
-        HasMember(controller, GroupInstanceManager.AnyDisplayType);
+        GroupInstanceManager.EnumerateSameGroupEntities(controller, EntityIndex, GroupInstanceManager.AnyDisplayType, Group)
+            .Count > 0;
 }

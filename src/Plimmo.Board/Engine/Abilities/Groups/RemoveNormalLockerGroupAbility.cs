@@ -6,7 +6,7 @@ public sealed class RemoveNormalLockerGroupAbility(int group)
 {
     /// <summary>Chains alone have no keyhole: the group needs a lock.</summary>
     public override bool CanUseAbility(IPlayGameController controller, params PlayTile[] targets) =>
-        HasMember(controller, (int)NormalLocker.LockerType.Lock);
+        GroupInstanceManager.EnumerateSameGroupEntities<NormalLocker>(controller, (int)NormalLocker.LockerType.Lock, Group).Any();
 
     protected override void Hold(PlayTile tile)
     {

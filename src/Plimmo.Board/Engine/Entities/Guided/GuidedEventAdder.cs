@@ -4,11 +4,7 @@ namespace KorvoModule.Spherion;
 public sealed class GuidedEventAdder(int eventCount)
     : Guided<CommonIntParameter>(EntityIndex.GUIDED_EVENT_ADDER, new() { Value = eventCount })
 {
-    public int EventCount
-    {
-        get => Parameter.Value;
-        set => Parameter.Value = value;
-    }
+    public int EventCount => Parameter.Value;
 
     public override void OnBeforeDestroy(IPlayGameController controller, PlayTile? destroyedTile) =>
         controller.EarnedEventItemCount += EventCount;

@@ -40,6 +40,10 @@ public sealed class RollUpLockerKeyPiece(ColorIndex color)
     public override bool OnWheelScrollCombination(IEditGameController controller, EditTile tile, int scrollAmount) =>
         GroupInstanceManager.OnWheelScrollCombination(controller, tile, this, this, scrollAmount);
 
-    private void ShortenChain(IPlayGameController controller, PlayTile tile) =>
-        new ReduceRollUpLockerAbility(Group).Run(controller, tile).Forget();
+    private void ShortenChain(IPlayGameController controller, PlayTile tile)
+    {
+        var shortening = new ReduceRollUpLockerAbility(Group);
+        if (shortening.CanUseAbility(controller))
+            shortening.Run(controller, tile).Forget();
+    }
 }

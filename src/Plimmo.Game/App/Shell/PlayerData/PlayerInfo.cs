@@ -109,9 +109,10 @@ public static class PlayerInfo
         set => PrefsHelper.SetBool(UsedFreeContinueKey, value);
     }
 
+    /// <summary>Set on a new install, and cleared by its first coin spend, which is then reported.</summary>
     public static bool FirstCoinPoor
     {
-        get => PrefsHelper.GetBool(FirstCoinPoorKey);
+        get => PrefsHelper.GetBool(FirstCoinPoorKey, true);
         set => PrefsHelper.SetBool(FirstCoinPoorKey, value);
     }
 

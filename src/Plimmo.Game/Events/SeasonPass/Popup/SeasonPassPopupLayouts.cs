@@ -11,17 +11,20 @@ internal static class SeasonPassPopupLayouts
     private const float BoxHeight = 158;
     private const float HeaderHeight = 140;
     private const float BankHeight = 330;
-    private const float ListHeight = 790;
+    private const float HorizonHeight = 300;
+
+    // The track starts below the whole landscape, so that no row scrolls over the beach.
+    private const float ListHeight = 720;
 
     [Template(nameof(SeasonPassPopup))]
     private static Node Pass() => Theme.FullPopup<SeasonPassPopup>(Title, (popup, sheet) =>
     {
         var content = sheet.Node;
-        content.AddImage("pass_horizon").Sized(724, 300).Docked(Anchor.Top);
+        content.AddImage("pass_horizon").Sized(724, HorizonHeight).Docked(Anchor.Top);
         var head = content.AddChild("head").Sized(RowWidth, 230).Docked(Anchor.Top);
         popup.tutorialHandler = Tour(popup, sheet, head, out var gaugeArea);
 
-        var listArea = content.AddChild("track").Sized(RowWidth, ListHeight).Docked(Anchor.Top, 0, -230);
+        var listArea = content.AddChild("track").Sized(RowWidth, ListHeight).Docked(Anchor.Top, 0, -HorizonHeight);
         listArea.AddImage("ui_inset_dark").Stretched(6, 0, 6, 0).Alpha = 0.55f;
         var opened = listArea.AddPanel(Palette.Gold.WithAlpha(0.16f)).Named("opened");
         popup.openedBgRectTf = opened.Docked(Anchor.Top).Sized(RowWidth - 12, 5).Node;

@@ -10,7 +10,7 @@ public partial class EditGameView
 
     private Dictionary<Key, Func<EditTile, IEnumerable<EditTile>>> TileSelectionFunctions => _tileSelectionFunctions ??= new()
     {
-        [Key.BackQuote] = tile => tile.EntityCount == 0 ? [] : Controller.EnumerateSameLayoutTiles(tile).Append(tile),
+        [Key.BackQuote] = tile => tile.EntityCount == 0 ? [] : Controller.EnumerateSameLayoutTiles(tile).Union([tile]),
         [Key.F] = tile => tile.GetGroupTiles(Controller, other => Controller.IsSameLayoutTile(tile, other, allowEmpty: true)),
         [Key.G] = tile => tile.GetEntity<IGroup>() is { } group
             ? tile.GetGroupTiles(Controller, other => other.GetEntity<IGroup>() is { } found && found.Group == group.Group)

@@ -57,6 +57,20 @@ public class LockerTests : PieceTest
     }
 
     [Fact]
+    public void AKeyOpensNothingWhereItsGroupHasOnlyChainsAndARollUpKeyNothingOfAnotherGroup()
+    {
+        Deal("R # k", (0, 0, new NormalLocker(NormalLocker.LockerType.Chain)));
+        Strike((2, 0));
+        Assert.Equal([(0, 0)], Where<NormalLocker>());
+
+        var stranger = new RollUpLockerKeyPiece(Color('R')) { Group = 1 };
+        Deal(".", [.. Chain(y: 0, length: 3), (6, 0, stranger)]);
+        Strike((6, 0));
+        Assert.Equal([PathType.BEGIN, PathType.MIDDLE, PathType.END], ChainTypes());
+        Assert.Empty(Where<RollUpLockerKeyPiece>());
+    }
+
+    [Fact]
     public void AFallingChainTakesItsKeysAway()
     {
         Deal("R", [.. Chain(y: 1, length: 2), RollUpKey(6), RollUpKey(8)]);

@@ -82,4 +82,15 @@ public class MoverTests : PieceTest
     }
 
     private static EntitySpreaderPiece Spreader(int count) => new(0, new CustomMatchableOnDropMovePiece(), count, 2);
+
+    [Fact]
+    public void ABigMoverMadeInPlayOrdersItsColours()
+    {
+        Deal("G");
+        var bomb = new MatchableOnDropMoveBombPiece([Color('B'), Color('R'), Color('G')]);
+
+        bomb.OnCreateInGame(Game);
+
+        Assert.Equal([Color('R'), Color('G'), Color('B')], bomb.Colors);
+    }
 }

@@ -138,6 +138,26 @@ public class PaintingTests : LoopTest
         Assert.Equal((1, 4), (countDown.TimeCount, At(0, 0).GetEntity<TurnAddMovePiece>()!.AddMoveValue));
     }
 
+    [Fact]
+    public void TheWheelTurnsTheHeldColourSlotOfABigMoverThroughTheColoursItLacks()
+    {
+        var bomb = new MatchableOnDropMoveBombPiece([1, 2]);
+        Assert.False(bomb.OnWheelScrollCombination(board, At(4, 4), 1));
+
+        Hold('T');
+        List<int> turned = [];
+        foreach (int step in new[] { 1, 1, -1 })
+        {
+            Assert.True(bomb.OnWheelScrollCombination(board, At(4, 4), step));
+            turned.Add(bomb.Colors[1].Value);
+        }
+
+        Hold('Y');
+        Assert.False(bomb.OnWheelScrollCombination(board, At(4, 4), 1));
+        Assert.Equal([3, ColorIndex.RANDOM.Value, 3], turned);
+        Assert.Equal("- R/T/Y + Wheel : Edit Color", bomb.GetTooltipComment());
+    }
+
     private static void Hold(char key) => EditKeys.Source = held => held == key;
 
     private EditTile At(int x, int y) => board.GetTile(x, y)!;

@@ -95,4 +95,21 @@ public class TurnPieceTests : PieceTest
         AssertBoard("R # # j\n. # #");
         Assert.Empty(Where<NormalShielder>());
     }
+
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 5)]
+    public void ACountdownMadeInPlayStartsFromTheLevelsCountdownSettingWhenThereIsOne(bool hasSetting, int expected)
+    {
+        Deal("G", game =>
+        {
+            if (hasSetting)
+                game.GlobalSettings.Add(new TimeBombGlobalSetting(game.Initializer) { Parameter = { creationTimeCount = 4 } });
+        });
+        var countdown = new CountDownInvincibleTransformPiece(5);
+
+        countdown.OnCreateInGame(Game);
+
+        Assert.Equal((expected, true), (countdown.TimeCount, countdown.IsCreated));
+    }
 }

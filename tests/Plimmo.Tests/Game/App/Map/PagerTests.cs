@@ -67,4 +67,40 @@ public sealed class PagerTests : ScreenTest
         Assert.Equal([0], moves);
         Assert.Equal((1, 1440), (arrivals, pager.Content.AnchoredPosition.X));
     }
+
+    [Fact]
+    public void AScreenOfANewSizeLaysThePagesOutAgainAroundThePageShown()
+    {
+        var canvas = Screen.AddChild("canvas").Add<UiRoot>();
+        canvas.Node.Sized(720, 1280).Add<CanvasSizeChangeHandler>();
+        var listener = new Relayout(pager);
+        BubbleSubject.SubscribeSubjects(listener);
+        pager.CurrentIndex = 3;
+        try
+        {
+            canvas.Node.Sized(900, 1280);
+            pager.Node.Sized(900, 1280);
+            canvas.Node.Sized(900, 1400);
+        }
+        finally
+        {
+            BubbleSubject.UnsubscribeSubjects(listener);
+        }
+
+        StepSeconds(1);
+        Assert.Equal([canvas, canvas], listener.Heard);
+        Assert.Equal((3, 0f, 9f), (pager.CurrentIndex, pager.Content.Children[3].Position.X, pager.Content.Children[4].Position.X));
+        Assert.Empty(moves);
+    }
+
+    private sealed class Relayout(ScrollPage pager) : ICanvasSizeChangedEvent
+    {
+        public List<UiRoot> Heard { get; } = [];
+
+        public void OnCanvasSizeChanged(UiRoot canvas)
+        {
+            Heard.Add(canvas);
+            pager.OnCanvasSizeChanged();
+        }
+    }
 }

@@ -1,9 +1,13 @@
+using System.Reflection;
 using KorvoModule.CheatPad;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.RecordFormatterSerializer;
+using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Store;
 using Plimmo.Game;
+using Plimmo.Tests.Game.Social;
 using Plimmo.Tests.Game.Tools;
+using Zelmora;
 
 namespace Plimmo.Tests.Game.App.Play;
 
@@ -252,6 +256,51 @@ public class PlayPageTests : ScreenTest
         finally
         {
             SolverManager.instance = null;
+        }
+    }
+
+    [Fact]
+    public void TheTestersLevelButtonOpensALevelAsNumberNoughtOrSwapsItIntoTheRunningPage()
+    {
+        var settings = new SettingPopupHandler();
+        settings.OnClickStartTestLevel(9);
+        StepUntil(() => Page.CanClickButton && !Scene.IsLock);
+        var page = Page;
+        var first = page.Controller;
+        Assert.Equal(LevelDataManager.Instance.LoadLevelBytes(9), (byte[])page.LevelData!);
+        Assert.Equal(0, PlaySceneHandler.GetCurrentPlaySceneInfo().LevelNumber);
+
+        settings.OnClickStartTestLevel(12);
+        StepUntil(() => Page.CanClickButton && !Scene.IsLock);
+        Assert.Same(page, Page);
+        Assert.NotSame(first, page.Controller);
+        Assert.Equal(LevelDataManager.Instance.LoadLevelBytes(12), (byte[])page.LevelData!);
+    }
+
+    [Theory]
+    [InlineData("Clear", typeof(ClearPopupHandler))]
+    [InlineData("Fail", typeof(ContinuePopupHandler))]
+    public void TheTestersButtonsEndTheLevelAsWonOrLost(string button, Type popup)
+    {
+        // A won level counts towards the milestones and the contests, which the shell sets up as it starts.
+        var milestones = (System.Collections.IDictionary)typeof(ActionEventManager)
+            .GetField("allActionEvent", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        milestones.Clear();
+        ActionEventManager.SetAllActionEvents();
+        Contests.KnowBoth();
+        Profile.SetUserLv(Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT);
+        try
+        {
+            Enter(9);
+            var cheats = Page.overlayHandler.cheatButtons;
+            Assert.True(cheats.IsActive);
+            Tap(cheats.Children.Select(node => node.Require<CustomButton>()).Single(cheat => cheat.GetButtonText()!.Text == button));
+            StepUntil(() => Scene.CurrentPopup is { } shown && shown.GetType() == popup && !Scene.IsLock);
+        }
+        finally
+        {
+            Profile.SetUserLv(Profile.DEFAULT_USER_LV);
+            milestones.Clear();
         }
     }
 

@@ -15,6 +15,22 @@ public class PlayerDataTests : PlayerTest
     }
 
     [Fact]
+    public void ATestersGameSpeedIsUnsetUntilChosenAndThenDrivesTheClock()
+    {
+        Assert.Equal(-1, PlayerInfo.TestTimeScale);
+        PlayerInfo.TestTimeScale = 3;
+        try
+        {
+            Assert.Equal((3f, 3f), (PlayerInfo.TestTimeScale, Clock.TimeScale));
+        }
+        finally
+        {
+            PlayerInfo.TestTimeScale = -1;
+            Clock.TimeScale = 1;
+        }
+    }
+
+    [Fact]
     public void ADamagedLevelBelowZeroReadsAsNoLevelClearedYet()
     {
         Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", int.MinValue);

@@ -1,3 +1,5 @@
+using Plimmo.Device;
+using Zelmora;
 using Plimmo.Game;
 
 namespace Plimmo.Tests;
@@ -42,5 +44,21 @@ public sealed class SettingsTests : ScreenTest
         Assert.Equal(result is null, Stage.Root.GetAllInChildren<HeartPopup>().Any());
         if (result is not null)
             Assert.Equal(result, Finish(closed));
+    }
+
+    [Fact]
+    public void TheTestersActionsSetTheGamesPaceAndScheduleANotificationFiveSecondsOn()
+    {
+        var settings = new SettingPopupHandler();
+        settings.OnTimeScaleSliderValueChanged(0.25f);
+        Assert.Equal(0.25f, Clock.TimeScale);
+        settings.OnTimeScaleSliderValueChanged(-1);
+        Assert.Equal(0, Clock.TimeScale);
+        settings.OnTimeScaleSliderValueChanged(1);
+
+        settings.OnClickNotificationTest();
+        var scheduled = NotificationKit.Pending.Values.Single();
+        Assert.Equal(("Plimmo", "Quick! Spring bundle is nearly over! Don’t Miss it!☀️"), (scheduled.Title, scheduled.Message));
+        Assert.Equal(Clock.Now.AddSeconds(5), scheduled.Due, TimeSpan.FromSeconds(1));
     }
 }

@@ -146,4 +146,34 @@ public sealed class ThalorHelperTests : AccountTest
         Assert.Equal([false], outcomes);
         Assert.Null(facebook.UniqueId);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GoogleRemembersItsSignInUntilItIsResetOrSignedOutAndHasNoNameOrFriendsToGive(bool signOut)
+    {
+        var google = new GoogleLoginBridge();
+        List<bool> outcomes = [];
+        google.Login(outcomes.Add);
+        Step(2);
+        SystemSheet.Top!.Close("Robin");
+        Step(5);
+        google.Login(outcomes.Add);
+        Assert.Equal([true, true], outcomes);
+        Assert.NotNull(google.UniqueId);
+        Assert.NotEqual("", google.GetAccessToken());
+        List<string>? friends = null;
+        google.GetFriends(list => friends = list);
+        Assert.Equal(("Unknown", 0), (google.GetDisplayName(), friends?.Count));
+
+        if (signOut)
+            google.Logout();
+        else
+            google.Reset();
+        Assert.Equal((null, ""), (google.UniqueId, google.GetAccessToken()));
+        google.Login(outcomes.Add);
+        Step(2);
+        Assert.Equal(2, outcomes.Count);
+        Assert.NotNull(SystemSheet.Top);
+    }
 }

@@ -120,6 +120,42 @@ public sealed class StoreUpdateTests : BackendTest
         Assert.False(Prefs.Has("storeupdate_lastversion"));
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void AnUpdateToldOfOnceIsNeverPromptedForAgain(bool suggested, bool disabledFirst, bool told)
+    {
+        if (suggested)
+            Servers.Get<StoreUpdateService>().Suggest("plimmo", new Suggestion("1.1.0", 110, 5, "Please update"));
+        Check();
+        Assert.Equal(suggested, StoreUpdateChecker.IsNeedUpdate());
+        if (disabledFirst)
+            StoreUpdateChecker.DisableStoreUpdate();
+
+        Assert.Equal(told, StoreUpdateChecker.IsNeedUpdateOnce());
+        Assert.False(StoreUpdateChecker.IsNeedUpdateOnce());
+        Assert.False(StoreUpdateChecker.IsNeedUpdate() || Finish(StoreUpdateChecker.IsNeedUpdateAsync(5)));
+        Assert.Equal(suggested, StoreUpdateChecker.GetVersionSuggestion() is not null);
+    }
+
+    [Fact]
+    public void ACheckStartedOfflineWaitsForTheNetworkForAsLongAsItTakes()
+    {
+        Servers.Get<StoreUpdateService>().Suggest("plimmo", new Suggestion("1.1.0", 110, 5, "Please update"));
+        StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
+        Network.AirplaneMode = true;
+        var check = StoreUpdateChecker.InitializeAsync();
+        StepSeconds(120);
+        Assert.Equal((false, true), (check.IsCompleted, StoreUpdateChecker.IsProgressing));
+
+        Network.AirplaneMode = false;
+        bool? told = null;
+        Assert.True(Finish(StoreUpdateChecker.IsStoreUpdated(answer => told = answer)));
+        Assert.Equal((true, true), (check.IsCompleted, told));
+    }
+
     [Fact]
     public void TheStoresOwnPromptIsOfferedOnNewAndroidsAndCannotBePutOffForAMust()
     {

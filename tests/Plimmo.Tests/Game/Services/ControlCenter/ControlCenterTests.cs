@@ -81,6 +81,28 @@ public sealed class ControlCenterTests : BackendTest
     }
 
     [Fact]
+    public void AConfirmedNoticeOfAShopPackageGrantsEachOfItsRewardsTimesTheAmount()
+    {
+        var bombs = Wallet.GetItemCount("bomb");
+        var coins = Coins;
+        Center.Send("*", new CenterMessage("s1", "Sorry", "For%20the%20outage", "shop", "bubblebundle", "2"));
+        Ask();
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal("For the outage\nBubble Bundle x 2", SystemSheet.Top!.Body);
+        SystemSheet.Top.Close("OK");
+        Step(2);
+        Assert.Equal((coins + 4000, bombs + 2, true), (Coins, Wallet.GetItemCount("bomb"), Prefs.Has("s1")));
+    }
+
+    [Fact]
+    public void AnotherAppIsOpenedByItsSchemeWithTheArgumentsEscapedInOrder()
+    {
+        DeepLinkCaller.OpenApp("puzzle", [new("from", "plimmo"), new("a b", "1&2")]);
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal("puzzle-zmedu://?from=plimmo&a%20b=1%262", SystemSheet.Top!.Body.Split('\n')[0]);
+    }
+
+    [Fact]
     public void APackageItemGrantsItsShopPackagesRewardsTimesTheCount()
     {
         var package = TillmerInstance.Instance.GetShopItemByID("5000coins")!;

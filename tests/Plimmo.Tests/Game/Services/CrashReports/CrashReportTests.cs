@@ -29,4 +29,17 @@ public sealed class CrashReportTests : PlatformTest
         Assert.Contains("bare", (string?)reports[1]["exception"]);
         Assert.Equal(Zelmora.Profile.VID, (string?)reports[1]["user"]);
     }
+
+    [Fact]
+    public void TheSocialKitHearsThatTheAppIsActiveOnceItIsUpAndAtOnceWhenItAlreadyIs()
+    {
+        static int Activations() => AnalyticsKit.Reports.Read("event").Count(record => (string?)record["name"] == "fb_activate_app");
+
+        FacebookInitializer.Initialize();
+        Assert.Equal((false, 0), (FacebookKit.IsInitialized, Activations()));
+        Step(3);
+        Assert.Equal((true, 1), (FacebookKit.IsInitialized, Activations()));
+        FacebookInitializer.Initialize();
+        Assert.Equal(2, Activations());
+    }
 }

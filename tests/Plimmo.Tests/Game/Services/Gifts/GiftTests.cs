@@ -106,4 +106,36 @@ public sealed class GiftTests : AccountTest
         Assert.Equal(DefaultReceiveItemsResult.Empty, Finish(YulemirHelper.ShowDefaultReceiveItemsPopup()));
         Assert.Equal(before + 300, Coins);
     }
+
+    [Theory]
+    [InlineData(true, DefaultReceiveItemsResult.Success)]
+    [InlineData(false, DefaultReceiveItemsResult.UserCancelled)]
+    public void TheGamesOwnReceiptListsTheGrantsAndAppliesEachByItsKindOnlyOnceAccepted(
+        bool accepted, DefaultReceiveItemsResult outcome)
+    {
+        // Skipping to a level counts as clearing the one before it, which the contests hear of.
+        Plimmo.Tests.Game.Social.Contests.KnowBoth();
+        var user = ThalorHelper.UserId!;
+        Gifts.Grant(user, "inventory", "piggybank_control", 1200);
+        Gifts.Grant(user, "inventory", "level_cheat", 8);
+        Gifts.Grant(user, "inventory", "bomb", 2);
+        Gifts.Grant(user, "shop", "bubblebundle", 1);
+        var (coins, bombs) = (Coins, Wallet.GetItemCount("bomb"));
+
+        var flow = CustomYulemirHelper.ShowDefaultReceiveItemsPopup();
+        StepUntil(() => Scene.CurrentPopup is CommonOneButtonPopup && !Scene.IsLock);
+        var popup = (CommonOneButtonPopup)Scene.CurrentPopup!;
+        Assert.Equal(
+            "- PiggyBank coin : 1200\n- Go to level : 8\n- bomb : 2\n- bubblebundle : 1\n", popup.messageText.Text);
+        if (accepted)
+            popup.btn.Click();
+        else
+            Scene.CloseImmediate();
+
+        Assert.Equal(outcome, Finish(flow));
+        Assert.Equal(
+            accepted ? (coins + 2000, bombs + 3, 1200, 7) : (coins, bombs, 0, 0),
+            (Coins, Wallet.GetItemCount("bomb"), PiggyBankManager.GetCoin(), PlayerInfo.HighestClearedLevelNumber));
+        Assert.Equal(accepted ? 0 : 4, Gifts.Waiting(user).Count);
+    }
 }

@@ -64,6 +64,20 @@ public class WalletTests : PlayerTest
         Assert.Equal(afterSpendingOne, Wallet.GetItemCount("coin"));
     }
 
+    [Theory]
+    [InlineData(new[] { -1 }, true)]
+    [InlineData(new[] { int.MaxValue, 5 }, true)]
+    [InlineData(new[] { 5, -1 }, false)]
+    [InlineData(new[] { int.MaxValue - 1 }, false)]
+    [InlineData(new int[0], false)]
+    public void AnItemIsUnlimitedWhenItsFirstPackageIs(int[] counts, bool unlimited)
+    {
+        var item = new ShopItem { id = "offer", rewards = [.. counts.Select(count => new ShopItem.Package("bomb", count))] };
+        Assert.Equal(unlimited, item.IsInfinite);
+        if (counts.Length == 0)
+            ExpectError("ShopItem \"offer\" rewards is not set");
+    }
+
     [Fact]
     public void AnUnlimitedPackageIsNeverUsedUpAndCannotBeSoldAgain()
     {

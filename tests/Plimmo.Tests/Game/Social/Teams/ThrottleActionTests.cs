@@ -44,6 +44,20 @@ public sealed class ThrottleActionTests : LoopTest
     }
 
     [Fact]
+    public void AnImmediateNoticeThatNobodyHearsStillLeavesItsValueForTheRunningWait()
+    {
+        var chat = new ThrottleAction<int>(0.1f);
+        chat.ThrottleInvoke(1);
+        chat.InvokeImmediately(4);
+        chat.AddListener(value => seen.Add($"{value}"));
+        Step(7);
+        Assert.Equal(["4"], seen);
+
+        chat.InvokeImmediately(5);
+        Assert.Equal(["4", "5"], seen);
+    }
+
+    [Fact]
     public void ANoticeMadeWhileDeliveringStartsNoWaitButTheNextNoticeDoes()
     {
         var connection = new ThrottleAction<bool>(0.1f);

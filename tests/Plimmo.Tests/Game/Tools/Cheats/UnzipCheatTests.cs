@@ -30,8 +30,8 @@ public sealed class UnzipCheatTests : BackendTest
         try
         {
             Tap(view.Subtree().Single(node => node.Name == "Unzip levels" && node.Get<CheatPadButton>() is not null));
-            StepUntil(() => debug.Text.Length > 0);
-            Step(3);
+            // The download shows its progress first; the unpacking ends with the level count.
+            StepUntil(() => debug.Text.StartsWith("done"));
 
             Assert.Equal("done. MaxLevel=4", debug.Text);
             Assert.Equal(4, LevelDataManager.Instance.MaxLevel);

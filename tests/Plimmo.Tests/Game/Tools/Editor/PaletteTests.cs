@@ -193,4 +193,19 @@ public sealed class PaletteTests : EditorTest
     private List<Entity> Brush() => [.. Palette.GetCurrentEntityViews().Select(view => view.Entity)];
 
     private Entity Choose(Func<Entity, bool> which) => Palette.Choose(Palette.Tools.First(view => which(view.Entity)))!;
+
+    [Fact]
+    public void TearingThePaletteDownLeavesNoCellAndAnEmptyBrush()
+    {
+        Assert.NotEmpty(Palette.Tools);
+        Assert.NotEmpty(Palette.GetCurrentEntityViews());
+
+        Palette.DestroySelf();
+        Step();
+        Assert.Empty(Palette.Tools);
+        Assert.Empty(Palette.toolScroll.Content.Children);
+        Assert.Empty(Palette.GetCurrentEntityViews());
+        Assert.DoesNotContain(Stage.Root.Subtree(), node => node.Get<EntityView>() is { IsDestroyed: false } view
+            && view.Node.IsWithin(Palette.Node));
+    }
 }

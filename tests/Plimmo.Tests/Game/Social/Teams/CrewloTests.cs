@@ -1,0 +1,56 @@
+using KorvoPlatform.Crewlo;
+using KorvoPlatform.Store;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.Social.Teams;
+
+/// <summary>The team system's own words and rules, and the ones this game puts in their place.</summary>
+public sealed class CrewloTests : PlayerTest
+{
+    [Fact]
+    public void BeforeTheGameGivesItsOwnTheTeamSystemIsShutAndSpeaksInItsOwnWords()
+    {
+        var teams = new TeamDBController();
+        Assert.Equal(
+            (false, false, "img_teamBadge_05", "Create <sprite=0>50", "Pass <color=yellow>Level 23</color> to unlock"),
+            (teams.IsOpen, teams.IsMyUserExist(), teams.GetTeamBadgeSpriteKey(4), teams.GetTeamCreatePriceText(),
+                teams.GetUnlockText()));
+        Assert.Equal("Teams_badge_005", new CrewloCustom().GetTeamBadgeSpriteKey(4));
+    }
+
+    [Theory]
+    [InlineData("joined", "Mira joined the team!", "Mira joined the team!")]
+    [InlineData("left", "Mira has left the team!", "Mira left the team!")]
+    [InlineData("asks to join", "Mira wants to join the team!", "Mira requesting to join!")]
+    [InlineData("asks for lives", "Mira asking for lives!", "Mira asking for lives!")]
+    [InlineData("accepted", "Mira was accepted to the team by Otto!", "Mira was accepted to the team!")]
+    [InlineData("kicked out", "Mira has been kicked out by Otto!", "Mira was kicked out!")]
+    public void ANoticeInTheChatNamesThePlayerAndOnlyTheSystemsOwnWordsNameTheOtherMember(
+        string notice, string plain, string ours)
+    {
+        Func<Crewlo, string> say = notice switch
+        {
+            "joined" => crewlo => crewlo.GetMemberJoinedSystemMessage("Mira"),
+            "left" => crewlo => crewlo.GetMemberLeftSystemMessage("Mira"),
+            "asks to join" => crewlo => crewlo.GetJoinRequestSystemMessage("Mira"),
+            "asks for lives" => crewlo => crewlo.GetHeartRequestSystemMessage("Mira"),
+            "accepted" => crewlo => crewlo.GetMemberAcceptedSystemMessage("Mira", "Otto"),
+            _ => crewlo => crewlo.GetMemberKickedOutSystemMessage("Mira", "Otto"),
+        };
+        Assert.Equal((plain, ours), (say(new Crewlo()), say(new CrewloCustom())));
+    }
+
+    [Fact]
+    public void TheSystemAloneLetsEveryoneAskForLivesAndFoundATeamAndPaysNothingForIt()
+    {
+        var crewlo = new Crewlo();
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        Assert.Equal((true, ""), (crewlo.BeforeRequestHeart(out var askFailure), askFailure));
+        Assert.Equal((true, ""), (crewlo.BeforeCreateMyTeam(out var createFailure), createFailure));
+        crewlo.AfterCreateMyTeam(default);
+        crewlo.AfterSendHeart();
+        crewlo.AfterReceiveHeart("Mira");
+        crewlo.AfterReceiveHeart(new Heart("h1", "u1", "Mira"));
+        Assert.Equal((coins, 0), (Wallet.GetItemCount(ItemIds.Coin), PostSystem.GetPostDataCount(ItemIds.Heart)));
+    }
+}

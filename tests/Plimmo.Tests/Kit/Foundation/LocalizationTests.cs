@@ -1,0 +1,107 @@
+using KorvoModule.Localization;
+using KorvoModule.ResourceCacheSystem;
+using Plimmo.Device;
+using SkiaSharp;
+
+namespace Plimmo.Tests.Kit.Foundation;
+
+public sealed class LocalizationTests : LoopTest
+{
+    private readonly SpriteCacheManager? shippedSprites = SpriteCacheHelper.SpriteCacheManager;
+    private readonly Node screen;
+
+    public LocalizationTests() => screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+
+    public override void Dispose()
+    {
+        SpriteCacheHelper.SpriteCacheManager = shippedSprites;
+        base.Dispose();
+    }
+
+    /// <summary>Two tables; the second spells its second language in lower case and gives "ok" again.</summary>
+    private static TemporaryContent Tables() => new(
+        ("Localization/buttons.json", """
+            [{"key":"Language","values":["English","Korean"]},{"key":"ok","values":["OK","확인"]}]
+            """),
+        ("Localization/later.json", """
+            [{"key":"Language","values":["English","korean"]},{"key":"later","values":["Later","나중에"]},
+             {"key":"ok","values":["Okay"]}]
+            """));
+
+    [Theory]
+    [InlineData(SystemLanguage.Korean, "ok", "확인")]
+    [InlineData(SystemLanguage.German, "ok", "OK")]
+    [InlineData(SystemLanguage.English, "ok", "OK")]
+    [InlineData(SystemLanguage.Korean, "later", "Later")]
+    [InlineData(SystemLanguage.German, "cancel", "cancel")]
+    public void EveryTableOfTheFolderIsReadAndAMissingTextFallsBackToEnglishThenToTheKey(
+        SystemLanguage language, string key, string text)
+    {
+        using var content = Tables();
+        var manager = new LoadAllLocalizationManager();
+        manager.ChangeLanguage(language);
+        manager.Initialize();
+        ExpectError("exception: stringKey: '[English, ok]'");
+
+        Assert.Equal(text, manager.GetString(key));
+        if (text == key)
+            ExpectError("LocalizationString Not Found: cancel");
+    }
+
+    [Fact]
+    public void TheListenersSoFarAreToldTheLanguageWhenTheManagerStarts()
+    {
+        using var content = Tables();
+        var manager = new LoadAllLocalizationManager();
+        manager.ChangeLanguage(SystemLanguage.Korean);
+        var told = new List<(SystemLanguage, SystemLanguage)>();
+        manager.AddListener(new Listener(told));
+        manager.Initialize();
+        ExpectError("exception: stringKey:");
+
+        manager.ChangeLanguage(SystemLanguage.Korean);
+        Assert.Equal([(SystemLanguage.Unknown, SystemLanguage.Korean)], told);
+    }
+
+    [Fact]
+    public void UnderTheLoadOnlyManagerAComponentChangesOnlyWhenItIsEnabledAgain()
+    {
+        LocalizationHelper.SetManager(new Flags());
+        SpriteCacheHelper.SpriteCacheManager = null;
+        SpriteCacheHelper.AddSpriteCacheScriptable(new SpriteCacheScriptable([], [Picture("flag_en"), Picture("flag_ko")]));
+        LocalizationHelper.ChangeLanguage(SystemLanguage.English);
+        var image = screen.AddChild("flag").Add(new ImageView { Sprite = Picture("flag_en") });
+        var world = Node.Spawn("banner").Add(new SpriteView { Sprite = Picture("flag_en") });
+        var label = screen.AddLabel("", 20, name: "hello");
+        image.Node.Add<LocalizationImage>();
+        world.Node.Add<LocalizationSpriteRenderer>();
+        label.Node.Add<LocalizationText>();
+
+        LocalizationHelper.ChangeLanguage(SystemLanguage.Korean);
+        Assert.Equal(("flag_en", "flag_en", "Hello"), (image.Sprite!.Name, world.Sprite!.Name, label.Text));
+
+        foreach (var node in (Node[])[image.Node, world.Node, label.Node])
+        {
+            node.SetActive(false);
+            node.SetActive(true);
+        }
+
+        Assert.Equal(SystemLanguage.Korean, LocalizationHelper.GetLanguage());
+        Assert.Equal(("flag_ko", "flag_ko", "안녕"), (image.Sprite!.Name, world.Sprite!.Name, label.Text));
+        Assert.Equal((true, "안녕"), (LocalizationHelper.TryGetString("hello", out var hello), hello));
+    }
+
+    private static Sprite Picture(string name) => new(name, SKImage.Create(new SKImageInfo(2, 2)));
+
+    private sealed class Flags : LoadOnlyLocalizationManager
+    {
+        public Flags() => localizationString.LoadStringInfos(
+            [new("Language", ["English", "Korean"]), new("flag_en", ["flag_en", "flag_ko"]), new("hello", ["Hello", "안녕"])]);
+    }
+
+    private sealed class Listener(List<(SystemLanguage, SystemLanguage)> told) : ILocalizationListener
+    {
+        public void OnChangeLanguage(SystemLanguage oldLanguage, SystemLanguage newLanguage) =>
+            told.Add((oldLanguage, newLanguage));
+    }
+}
