@@ -35,7 +35,9 @@ public sealed class CachedLayer : Component
     private readonly List<SKRect> bounds = [];
     private readonly List<bool> deferred = [];
     private readonly List<SKRect> arrangedBounds = [];
+    // The groups of a frame's arranging, the first groupCount of them; their lists are kept for the frames after.
     private readonly List<List<int>> groups = [];
+    private int groupCount;
     private readonly List<int> staying = [];
     private readonly List<Stretch> plan = [];
     private Dictionary<Visual, Piece> pieces = [];
@@ -146,7 +148,9 @@ public sealed class CachedLayer : Component
     private void Arrange(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips, DrawRun drawRun)
     {
         var count = entries.Length;
-        var liveCount = still.Count(isStill => !isStill);
+        var liveCount = 0;
+        foreach (var isStill in still)
+            liveCount += isStill ? 0 : 1;
         arranged.Clear();
         arrangedStill.Clear();
         if (liveCount == 0 || liveCount == count || liveCount > MostMovingToArrange)
@@ -181,24 +185,24 @@ public sealed class CachedLayer : Component
         }
 
         // The stretches of still visuals between what moves in place, each of which lends what it can to the one before.
-        groups.Clear();
-        groups.Add([]);
+        groupCount = 0;
+        NewGroup();
         for (var i = 0; i < count; i++)
         {
             if (deferred[i])
                 continue;
             if (still[i])
             {
-                groups[^1].Add(i);
+                groups[groupCount - 1].Add(i);
             }
             else
             {
-                groups.Add([i]);
-                groups.Add([]);
+                NewGroup().Add(i);
+                NewGroup();
             }
         }
 
-        for (var g = groups.Count - 1; g >= 2; g -= 2)
+        for (var g = groupCount - 1; g >= 2; g -= 2)
         {
             var (mover, stretch, earlier) = (groups[g - 1][0], groups[g], groups[g - 2]);
             staying.Clear();
@@ -234,9 +238,9 @@ public sealed class CachedLayer : Component
             stretch.AddRange(staying);
         }
 
-        foreach (var group in groups)
+        for (var g = 0; g < groupCount; g++)
         {
-            foreach (var i in group)
+            foreach (var i in groups[g])
                 Arranged(entries[i], still[i], bounds[i]);
         }
 
@@ -245,6 +249,15 @@ public sealed class CachedLayer : Component
             if (deferred[i])
                 Arranged(entries[i], isStill: false, bounds[i]);
         }
+    }
+
+    private List<int> NewGroup()
+    {
+        if (groupCount == groups.Count)
+            groups.Add([]);
+        var group = groups[groupCount++];
+        group.Clear();
+        return group;
     }
 
     private void Arranged(Entry entry, bool isStill, SKRect drawsIn)
