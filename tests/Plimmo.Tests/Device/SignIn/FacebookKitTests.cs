@@ -15,5 +15,4 @@ public sealed class FacebookKitTests : LoopTest
 
         Assert.Equal([new GraphReply("", "Nobody is logged in.")], replies);
     }
-
 }
