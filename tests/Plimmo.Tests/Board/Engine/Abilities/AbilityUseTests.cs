@@ -41,7 +41,8 @@ public class AbilityUseTests : PieceTest
             ("a transformation", new TransformAdjacentAbility(onScreen, bubble, null, false), [offScreen], true),
         };
 
-        Assert.Empty(cases.Where(each => each.Ability.CanUseAbility(Game, each.Targets) != each.Usable).Select(each => each.Name));
+        var wrong = cases.Where(each => each.Ability.CanUseAbility(Game, each.Targets) != each.Usable);
+        Assert.Empty(wrong.Select(each => each.Name));
     }
 
     [Fact]
