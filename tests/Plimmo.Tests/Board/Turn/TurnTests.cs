@@ -42,6 +42,10 @@ public class TurnTests : LoopTest
         table.Run(Wait.Frames(2));
 
         Assert.True(table.IsWon);
+        var bonus = table.Controller.States[GameStateIndex.BONUS];
+        var ray = table.Shooter.Aim(TableExtension.StraightUp);
+        Assert.False(bonus.HandleUserInput(table.Controller, ray, new InputData(true, true)));
+        Assert.Throws<NotImplementedException>(() => bonus.OnRestoreState(table.Controller, GameStateIndex.NONE, null));
         Assert.Throws<InvalidCastException>(() => table.Controller.PushState(GameStateIndex.BONUS, "coins"));
     }
 
