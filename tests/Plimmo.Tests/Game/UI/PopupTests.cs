@@ -162,6 +162,21 @@ public sealed class PopupTests : ScreenTest
         Assert.Equal(Outlines.Plum, frame.Child("ribbon/title").Require<Label>().Look);
     }
 
+    // The hard look is the darker red, and a change back restores the usual purple.
+    [Theory]
+    [InlineData(StyleChanger.Style.HARD, 146, 19, 66)]
+    [InlineData(StyleChanger.Style.NORMAL, 68, 39, 120)]
+    public void AScreenThatIsNotAPopupRestylesItsLabelsThroughItsStyleHandler(StyleChanger.Style style, int red, int green, int blue)
+    {
+        var page = Screen.AddChild("page");
+        var title = page.AddChild("title").Add<Label>();
+        var handler = page.Add(new BaseStyleHandler { styleChangers = [title.Node.Add<FontColorChanger>()] });
+
+        handler.ChangeStyles(StyleChanger.Style.HARD);
+        handler.ChangeStyles(style);
+        Assert.Equal(Color.FromBytes((byte)red, (byte)green, (byte)blue), title.Color);
+    }
+
     [Fact]
     public void ANewToastReplacesTheLastAndRisesFromTheStart()
     {
