@@ -9,8 +9,8 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// In a team of simulated players: they greet, one asks for lives and earns a helper 5 coins, the chat keeps long messages in
 /// taller bubbles and its history across a restart, lives asked for (then not again for a while) arrive in the inbox both
-/// online and offline, a level cleared raises the player's level on the team's server, and leaving the team, after one change of mind, takes the player
-/// back to the teams to join.
+/// online and offline, a level cleared raises the player's level on the team's server, and leaving the team, after one
+/// change of mind, takes the player back to the teams to join.
 /// </summary>
 internal sealed class HelpingTeamMates : Journey
 {
