@@ -1,3 +1,4 @@
+using Plimmo.DataSync;
 using Plimmo.Game;
 
 namespace Plimmo.Tests;
@@ -151,6 +152,40 @@ public sealed class PopupTests : ScreenTest
         else
             Tap(Stage.Find(button)!);
         Assert.Equal(expected, Finish(answer));
+    }
+
+    // These decide for the player's sake, so a stray tap or the back key must not decide for them.
+    public static TheoryData<string, bool, bool> Steadfast => new()
+    {
+        { "LuckySpinOpenPopup", false, true },
+        { "InputNamePopup", false, false },
+        { "SyncInProgressPopup", false, false },
+        { "SyncInProgressConfirmPopup", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steadfast))]
+    public void SomePopupsStayOpenAtATapOutsideOrTheBackKey(string name, bool closesOutside, bool closesOnEscape)
+    {
+        var side = new SyncInProgressParameter(SyncInProgressParameter.Where.SERVER, 12, 300, 0, 0, 0, 0, "");
+        object? param = name switch
+        {
+            "InputNamePopup" => (true, "join a team"),
+            "SyncInProgressPopup" => (side, side with { where = SyncInProgressParameter.Where.CURRENT }),
+            "SyncInProgressConfirmPopup" => side,
+            _ => null,
+        };
+        var closed = Open(name, param);
+
+        TapOutside();
+        StepSeconds(1);
+        Assert.Equal(closesOutside, closed.IsCompleted);
+        Scene.CurrentPopup!.OnClickEscape();
+        StepSeconds(1);
+        Assert.Equal(closesOnEscape, closed.IsCompleted);
+        if (!closed.IsCompleted)
+            Scene.CloseImmediate();
+        StepUntil(() => closed.IsCompleted);
     }
 
     [Fact]
