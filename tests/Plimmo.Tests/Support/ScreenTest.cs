@@ -1,4 +1,5 @@
 using Plimmo.Game;
+using Plimmo.Tests.Game.Social;
 
 namespace Plimmo.Tests;
 
@@ -59,6 +60,33 @@ public abstract class ScreenTest : PlayerTest
 
         InputFeed.Current.Release(Key.MouseLeft);
         Step(3);
+    }
+
+    /// <summary>Starts, offline, all that the map page shows beside the levels: lives, inbox, contests and events.</summary>
+    protected static void StartMapsMeta()
+    {
+        Contests.KnowBoth();
+        LocalTimerManager.Initialize();
+        HeartManager.Instance.Initialize();
+        PostSystem.Init();
+        BonusRewardManager.Instance.Initialize();
+        SeasonHelper.InitOrRefresh();
+        LuckySpinManager.Instance.Initialize();
+        SeasonPassManager.Instance.Initialize();
+        WinStreakManager.Instance.Initialize();
+        CollectEventManager.Instance.Initialize();
+    }
+
+    /// <summary>Shows the map page, closes what it greets the player with, and waits until it takes input.</summary>
+    protected void OpenMap()
+    {
+        var scene = Stage.Active = Stage.Root.AddChild("Play");
+        scene.AddChild("GameScene").AddChild(Templates.Build(LevelSceneHandler.PageName).Named(LevelSceneHandler.PageName).Hidden());
+        Scene.ChangeSceneImmediate(LevelSceneHandler.PageName);
+        StepSeconds(1);
+        while (Scene.CurrentPopup is not null)
+            Scene.CloseImmediate();
+        StepUntil(() => !Scene.IsLock);
     }
 
     /// <summary>Shows a popup and waits until it takes input.</summary>

@@ -37,6 +37,7 @@ public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
     // The launcher rides on the board until the opening scroll has brought both down.
     public override void OnLoadCompleted()
     {
+        base.OnLoadCompleted();
         CameraOffsetHandler!.MoveCameraInstant(CameraOffsetHandler.CalculatePositionByLowestRow(Controller.LowestY));
         shooterView.Node.SetParent(CameraOffset, keepWorld: true);
     }
@@ -66,12 +67,14 @@ public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
 
     public override void OnChangeAllowedMove(int newAllowedMove, int changeCount)
     {
+        base.OnChangeAllowedMove(newAllowedMove, changeCount);
         allowedMoveText?.Text = $"{newAllowedMove}";
         Listeners.ForEach(listener => listener.OnChangeAllowedMove(newAllowedMove, changeCount));
     }
 
     public override void OnGameEnd(bool isWin, int score, bool isForced)
     {
+        base.OnGameEnd(isWin, score, isForced);
         foreach (var listener in Listeners)
         {
             if (isWin)

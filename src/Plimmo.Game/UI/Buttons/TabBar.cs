@@ -10,8 +10,6 @@ public sealed class TabBar : Component
 
     public int Index { get; private set; }
 
-    public IReadOnlyList<CustomButton> Tabs => tabs;
-
     public void Select(int index)
     {
         if (index == Index)

@@ -3,7 +3,10 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>A request to join a closed team waits as Pending until one of its leaders accepts it; then the page turns to its chat.</summary>
+/// <summary>
+/// The search tab offers teams with room; a request to join a closed team waits as Pending until one of its leaders accepts it;
+/// then the page turns to its chat.
+/// </summary>
 internal sealed class AskingToJoin : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
@@ -14,6 +17,14 @@ internal sealed class AskingToJoin : Journey
     private static void ApplyAndBeAccepted(Player player)
     {
         player.OpenTeams();
+
+        // Before any search, the tab offers the teams with room.
+        player.Tap("SearchTab");
+        player.WaitUntil(() => player.Reads("These teams have room for you."));
+        player.Tap("Show");
+        player.WaitFor("Crewlo_TeamListItem/View");
+        player.Check(!player.Reads("These teams have room for you."), "the offer goes once the teams are listed");
+
         player.ViewTeam("Quiet Corner", listed: () => player.Reads("8/50"));
         player.Tap("Join");
         player.WaitUntilGone(nameof(TeamInfoPopup));

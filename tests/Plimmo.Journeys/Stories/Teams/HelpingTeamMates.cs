@@ -8,8 +8,9 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// In a team of simulated players: they greet, one asks for lives and earns a helper 5 coins, the chat keeps long messages in
-/// taller bubbles and its history across a restart, lives asked for arrive in the inbox both online and offline, and leaving
-/// the team, after one change of mind, takes the player back to the teams to join.
+/// taller bubbles and its history across a restart, lives asked for (then not again for a while) arrive in the inbox both
+/// online and offline, a level cleared raises the player's level on the team's server, and leaving the team, after one
+/// change of mind, takes the player back to the teams to join.
 /// </summary>
 internal sealed class HelpingTeamMates : Journey
 {
@@ -59,6 +60,8 @@ internal sealed class HelpingTeamMates : Journey
         player.Shot("chat");
 
         player.Tap("askLives");
+        player.Tap("askLater");
+        player.WaitUntil(() => player.Reads("You have to wait to request lives again!"));
         player.WaitUntil(() => InboxLives >= 2, patience: TeamSteps.MatesAreSlow);
         player.Remember("lives", $"{InboxLives}");
     }
@@ -67,6 +70,13 @@ internal sealed class HelpingTeamMates : Journey
     {
         player.ArriveOnMap();
         player.Check(InboxLives > int.Parse(player.Recall("lives")), "lives given while away are in the inbox");
+
+        // A level cleared in a team raises the player's level on the team's server.
+        player.EnterNextLevel();
+        player.WinLevel();
+        player.LeaveClearPopup();
+        player.WaitUntil(() => MyLevelOnTheServer(player) == 26);
+
         player.OpenTeams();
         player.WaitFor("ChatTab");
         player.WaitUntil(() => player.Reads("Does anybody know a trick"));
@@ -92,6 +102,13 @@ internal sealed class HelpingTeamMates : Journey
             directory.All().Single(team => team.Name == "Bubble Buddies") is var buddies
                 && directory.MembersOf(buddies.Id).All(member => member.Name != "Ann"),
             "the team's server no longer counts the player");
+    }
+
+    private static int? MyLevelOnTheServer(Player player)
+    {
+        var directory = player.Backend.Servers.Get<TeamService>().Directory;
+        var buddies = directory.All().Single(team => team.Name == "Bubble Buddies");
+        return directory.MembersOf(buddies.Id).SingleOrDefault(member => member.Name == "Ann")?.Level;
     }
 
     private static void Say(Player player, string text)

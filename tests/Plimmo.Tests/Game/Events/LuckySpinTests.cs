@@ -131,7 +131,7 @@ public class LuckySpinTests : ScreenTest
     }
 
     [Fact]
-    public void TheTestersResetGivesBackTheDaysFreeSpin()
+    public void TheTestersResetGivesBackTheDaysFreeSpinAndTheirJackpotButtonOnlyShowsIt()
     {
         Profile.SetUserLv(Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT);
         try
@@ -146,6 +146,17 @@ public class LuckySpinTests : ScreenTest
             Assert.Equal((LuckySpinPopupHandler.FreeSpin, "Spin", true), (wheel.Status, wheel.btn.GetButtonText()!.Text,
                 wheel.skinHandler.IsFreeLook));
             Assert.Equal(0, LuckySpinManager.TodayCoinSpinCount);
+
+            // The jackpot button only shows the jackpot's rewards rising from the wheel.
+            var coins = Wallet.GetItemCount(ItemIds.Coin);
+            Tap(wheel.Node.Subtree().Select(node => node.Get<CustomButton>()).OfType<CustomButton>()
+                .Single(button => button.GetButtonText()?.Text == "Jackpot"));
+            var flight = Assert.Single(wheel.Node.Subtree(), node => node.Get<FadeItemsGet>() is not null && node.IsActive);
+            StepSeconds(0.9f);
+            Assert.Equal(
+                Manager.CoinSpinRewards[LuckySpinManager.JackpotIndex].Rewards.Select(reward => reward.ItemId).Order(),
+                flight.Require<FadeItemsGet>().itemCountsHolder.EnumerateActiveObjects().Select(slot => slot.ItemId).Order());
+            Assert.Equal(coins, Wallet.GetItemCount(ItemIds.Coin));
         }
         finally
         {

@@ -124,6 +124,44 @@ public class SeasonPassPopupsTests : ScreenTest
         Assert.All(Rows(below), row => Assert.True(row.Node.IsActiveInTree));
     }
 
+    [Fact]
+    public void ATapOnALockedBoxShowsWhatItHoldsOrWhyItIsLocked()
+    {
+        StartSeason(progress: 4);
+        Scene.ShowPopup(nameof(SeasonPassPopup));
+        StepSeconds(1);
+        var popup = Showing<SeasonPassPopup>();
+        popup.tableView.FocusItem(6, posRate: 0.5f, duration: 0);
+        Step();
+        var sixth = Rows(popup).Single(row => row.rewardData!.Index == 5);
+
+        // The sixth tier's premium box holds two rewards: they are shown in the popup's one reward bubble.
+        Tap(sixth.premium.btnMain);
+        StepSeconds(0.5f);
+        Assert.True(popup.rewardBubble.Node.IsActiveInTree);
+        Assert.Contains(popup.rewardBubble.Node.Parent, new[] { sixth.premium.bubbleUpperPosition, sixth.premium.bubbleLowerPosition });
+        var shown = popup.rewardBubble.rewardDrawerHolder!.GetDrawers().Where(drawer => drawer.Node.IsActive);
+        Assert.Equal([ItemIds.Coin, ItemIds.Lightning], shown.Select(drawer => drawer.ItemId).Order());
+
+        // The free box of a tier not yet reached says so; a redrawn row gives the reward bubble back.
+        Tap(sixth.free.btnMain);
+        StepSeconds(0.3f);
+        Assert.Equal("Collect more cameras to unlock\nthis tier and get this reward!", TextBubble(sixth.free)?.message.Text);
+        sixth.premium.Redraw();
+        Assert.False(popup.rewardBubble.Node.IsActive);
+        Assert.Same(popup.rewardBubble.Node.Parent, popup.Canvas?.Node ?? popup.Node);
+
+        // A premium box of one reward, without the pass, asks for the pass.
+        var seventh = Rows(popup).Single(row => row.rewardData!.Index == 6);
+        Tap(seventh.premium.btnMain);
+        StepSeconds(0.3f);
+        Assert.StartsWith("Activate the ", TextBubble(seventh.premium)?.message.Text);
+    }
+
+    private static ToastBubbleWithText? TextBubble(SeasonPassScrollViewItemBox box) =>
+        new[] { box.bubbleUpperPosition, box.bubbleLowerPosition }.SelectMany(anchor => anchor.Children)
+            .Select(child => child.Get<ToastBubbleWithText>()).OfType<ToastBubbleWithText>().SingleOrDefault(bubble => bubble.Node.IsActive);
+
     private static IEnumerable<SeasonPassScrollViewItem> Rows(SeasonPassPopup popup) =>
         popup.ListItems.Values.Select(cell => cell.Get<SeasonPassScrollViewItem>()).OfType<SeasonPassScrollViewItem>()
             .Where(row => row != popup.firstItem);

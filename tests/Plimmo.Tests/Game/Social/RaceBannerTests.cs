@@ -57,4 +57,30 @@ public sealed class RaceBannerTests : AccountTest
         Assert.Equal(LeaderBoardState.NotJoined, LeddraRaceHelper.CachedRaceData?.State);
         Assert.Null(Finish(LeddraRaceHelper.GetLeaderboardDataAsync(forceUpdate: true)));
     }
+
+    [Fact]
+    public void ATrackOpenWhenTheRaceEndsClosesWithTrueAndOfflineTheMapsBannerSaysWhyItWillNotOpen()
+    {
+        PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
+        Assert.Equal(JoinResultType.Success, Finish(LeddraRaceHelper.JoinAsync()));
+        var running = Finish(LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: true, screenLock: false));
+        Assert.Equal(LeaderBoardState.Progressing, running.State);
+        var closed = Scene.ShowAsync("LeddraRaceProgressPopup", running);
+        StepUntil(() => Scene.CurrentPopup is LeddraRaceProgressPopup && !Scene.IsLock);
+        StepSeconds(4);
+
+        Time.Advance(TimeSpan.FromDays(8));
+        StepSeconds(2);
+        Scene.CurrentPopup!.OnClickEscape();
+        Assert.Equal(true, Finish(closed));
+
+        Plimmo.Device.Network.Disconnect();
+        var banner = Stage.Root.Child("Screen").AddChild(RaceLayouts.SceneBanner()).Require<LeddraRaceSceneBanner>();
+        banner.SetData(running);
+        Assert.True(banner.Node.IsActive);
+        banner.OnClickBanner();
+        Step();
+        Assert.Equal("You need an internet\nconnection to join the race!", ToastPopup2.Instance.messageText.Text);
+        Assert.Null(Scene.CurrentPopup);
+    }
 }

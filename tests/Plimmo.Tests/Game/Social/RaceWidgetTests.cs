@@ -1,3 +1,4 @@
+using KorvoPlatform.Contests;
 using KorvoPlatform.Leddra;
 using KorvoModule.TimeUtility;
 using Plimmo.Game;
@@ -100,6 +101,47 @@ public class RaceWidgetTests : ScreenTest
         Assert.True(button.rewardBoard.IsActiveInTree);
         Assert.Equal([ItemIds.Coin, ItemIds.Bomb], track.rankRewards.EnumerateActiveObjects().Select(slot => slot.ItemId));
         Assert.Contains("leddra_race_btn_click", Heard);
+    }
+
+    [Fact]
+    public void MyKiteCrossingTheGoalOpensItsBoxWithConfettiAndATapOnItOrOnARivalExplains()
+    {
+        var season = new RankingDocument { isAlive = true, rewardInfo = new RewardTable { ["1"] = new() { [ItemIds.Coin] = 500 } } };
+        var me = new LeddraRaceItemData
+        {
+            UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 1, Score = LeddraRaceHelper.MaxScore,
+            MetaData = new() { ["laneNumber"] = 0 },
+        };
+        var rival = new LeddraRaceItemData
+        {
+            UserId = "rival", Name = "Rival", Rank = 2, Score = 4,
+            MetaData = new() { ["laneNumber"] = 1, ["teamInfo"] = new Dictionary<string, object?> { ["teamId"] = "t-7", ["teamName"] = "Kites" } },
+        };
+        // Last time I was five levels short.
+        Prefs.SetString(LastSeenScores.Key, ContestJson.Serialize(new Dictionary<int, int> { [0] = LeddraRaceHelper.MaxScore - 5, [1] = 4 }));
+        Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData { itemDatas = [me, rival] }));
+        var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
+        var myLane = track.raceLineList[0];
+        Assert.False(myLane.goalRewardItem.Node.IsActive);
+        StepUntil(() => myLane.goalRewardItem.Node.IsActive, limitSeconds: 5);
+        Assert.Contains(myLane.goalRewardItem.Node.Children, child => child.Get<EffectHandler>() is not null);
+        Assert.Contains("racer_arrive_me", Heard);
+        StepSeconds(1);
+
+        Tap(myLane.goalRewardItem);
+        StepSeconds(0.3f);
+        Assert.True(track.speechBubble.Node.IsActive);
+        Assert.Equal("1st player will get these rewards!", track.speechBubble.speech.Text);
+        StepSeconds(3);
+
+        // My own plate offers nothing; a rival's in a team offers the team.
+        Tap(track.users[0].viewButton);
+        StepSeconds(0.3f);
+        Assert.False(track.showTeamBubble.Node.IsActive);
+        Tap(track.users[1].viewButton);
+        StepSeconds(0.3f);
+        Assert.True(track.showTeamBubble.Node.IsActive);
+        Assert.Equal("t-7", track.showTeamBubble.Data);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using KorvoPlatform.Leddra;
+using KorvoPlatform.Store;
 using Plimmo.Game;
 using Plimmo.StarRush;
 
@@ -44,5 +45,31 @@ public sealed class RushJoinTests : AccountTest
         banner.OnClickButton();
         StepSeconds(1);
         Assert.Equal((running, running), (banner.Node.IsActive, Scene.CurrentPopup is StarRushOpenPopup));
+    }
+
+    [Fact]
+    public void ARushThatIsOverIsClaimedFromItsRankingAndPaysWhatThePlaceWins()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 30;
+        LocalTimerManager.Initialize();
+        Stage.Root.AddChild(UiRoot.Build("Screen"));
+        new TillmerInstance().OpenWallet();
+        Assert.Equal(JoinResultType.Success, Finish(LeddraHelper.Instance.Join(LeddraRushHelper.User)));
+        LeddraRushHelper.SubmitCheat(400);
+        StepSeconds(2);
+        // The season runs for six days and a quarter from the join.
+        Time.Advance(TimeSpan.FromDays(6.3));
+
+        var closed = Scene.ShowAsync(nameof(StarRushPopup));
+        StepUntil(() => Scene.CurrentPopup is StarRushPopup && !Scene.IsLock);
+        var ranking = (StarRushPopup)Scene.CurrentPopup!;
+        Assert.Equal("Claim", ranking.btn.GetButtonText()!.Text);
+        var won = Finish(LeddraRushHelper.GetRewardsInfo()).OfRank(LeddraRushHelper.GetMyData()!.rank)!.ToRewards();
+        var before = won.Select(reward => Wallet.GetItemCount(reward.ItemId)).ToArray();
+
+        ranking.OnClickBtn();
+        Finish(closed);
+        Assert.Equal(before.Zip(won, (count, reward) => count + reward.Count), won.Select(reward => Wallet.GetItemCount(reward.ItemId)));
+        Assert.Null(LeddraRushHelper.GetMyData());
     }
 }

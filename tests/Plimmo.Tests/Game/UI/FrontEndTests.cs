@@ -9,6 +9,23 @@ namespace Plimmo.Tests;
 public sealed class FrontEndTests : ScreenTest
 {
     [Fact]
+    public void ANodesAncestorsComeNearestFirstWithoutItAndTheNearestHolderIsFound()
+    {
+        var top = Stage.Root.AddChild("top");
+        var middle = top.AddChild("middle");
+        var node = middle.AddChild("node");
+        var held = top.Add<Mark>();
+        node.Add<Mark>();
+
+        Assert.Equal([middle, top], node.TraverseParents());
+        Assert.Same(held, node.GetComponentInParentRecursive<Mark>());
+        Assert.Same(node.Get<Mark>(), node.GetComponentInParentRecursive<Mark>(includeMe: true));
+        Assert.Null(top.GetComponentInParentRecursive<Mark>());
+    }
+
+    private sealed class Mark : Component;
+
+    [Fact]
     public void AnEffectSoundsAtMostThreeTimesInItsInterval()
     {
         SoundWrapper.SetUpChannelLimits();

@@ -1,3 +1,4 @@
+using Plimmo.DataSync;
 using Plimmo.Game;
 
 namespace Plimmo.Tests;
@@ -153,6 +154,40 @@ public sealed class PopupTests : ScreenTest
         Assert.Equal(expected, Finish(answer));
     }
 
+    // These decide for the player's sake, so a stray tap or the back key must not decide for them.
+    public static TheoryData<string, bool, bool> Steadfast => new()
+    {
+        { "LuckySpinOpenPopup", false, true },
+        { "InputNamePopup", false, false },
+        { "SyncInProgressPopup", false, false },
+        { "SyncInProgressConfirmPopup", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steadfast))]
+    public void SomePopupsStayOpenAtATapOutsideOrTheBackKey(string name, bool closesOutside, bool closesOnEscape)
+    {
+        var side = new SyncInProgressParameter(SyncInProgressParameter.Where.SERVER, 12, 300, 0, 0, 0, 0, "");
+        object? param = name switch
+        {
+            "InputNamePopup" => (true, "join a team"),
+            "SyncInProgressPopup" => (side, side with { where = SyncInProgressParameter.Where.CURRENT }),
+            "SyncInProgressConfirmPopup" => side,
+            _ => null,
+        };
+        var closed = Open(name, param);
+
+        TapOutside();
+        StepSeconds(1);
+        Assert.Equal(closesOutside, closed.IsCompleted);
+        Scene.CurrentPopup!.OnClickEscape();
+        StepSeconds(1);
+        Assert.Equal(closesOnEscape, closed.IsCompleted);
+        if (!closed.IsCompleted)
+            Scene.CloseImmediate();
+        StepUntil(() => closed.IsCompleted);
+    }
+
     [Fact]
     public void TheHardStyleChangesFrameAndTitle()
     {
@@ -160,6 +195,21 @@ public sealed class PopupTests : ScreenTest
         var frame = Scene.CurrentPopup!.Node.Child("frame");
         Assert.Equal("ui_frame_hard", frame.Require<ImageView>().Sprite!.Name);
         Assert.Equal(Outlines.Plum, frame.Child("ribbon/title").Require<Label>().Look);
+    }
+
+    // The hard look is the darker red, and a change back restores the usual purple.
+    [Theory]
+    [InlineData(StyleChanger.Style.HARD, 146, 19, 66)]
+    [InlineData(StyleChanger.Style.NORMAL, 68, 39, 120)]
+    public void AScreenThatIsNotAPopupRestylesItsLabelsThroughItsStyleHandler(StyleChanger.Style style, int red, int green, int blue)
+    {
+        var page = Screen.AddChild("page");
+        var title = page.AddChild("title").Add<Label>();
+        var handler = page.Add(new BaseStyleHandler { styleChangers = [title.Node.Add<FontColorChanger>()] });
+
+        handler.ChangeStyles(StyleChanger.Style.HARD);
+        handler.ChangeStyles(style);
+        Assert.Equal(Color.FromBytes((byte)red, (byte)green, (byte)blue), title.Color);
     }
 
     [Fact]

@@ -183,6 +183,23 @@ public sealed class WidgetTests : ScreenTest
         Assert.False(bubble.Node.IsActive);
     }
 
+    // A reward bubble opens at a tap on its box, so a tap while it grows is that tap's own and leaves it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATapWhileABubbleGrowsClosesASpeechBubbleButNotARewardBubble(bool isSpeech)
+    {
+        PopBubble bubble = isSpeech ? Screen.Speech() : Screen.RewardsBubble();
+        if (bubble is SpeechBubble speech)
+            speech.Show("Hello");
+        else
+            ((RewardBubble)bubble).Show([RewardInfo.Coin(5)]);
+        Step();
+        TapOutside();
+        StepSeconds(0.6f);
+        Assert.Equal(!isSpeech, bubble.Node.IsActive);
+    }
+
     [Fact]
     public void AHoverBubbleHandsOverItsDataAndSwallowsTheShowAfterAnOutsideTap()
     {

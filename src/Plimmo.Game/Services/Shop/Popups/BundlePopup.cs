@@ -77,6 +77,8 @@ public sealed class BundlePopup : BasePopupHandler, IStoreItemListener
             StoreInfo.OnceOnlyFamily => (storeItemBundleSplitIn2, BeginOnceOnlyOffer(), -640),
             StoreInfo.DontGiveUpFamily =>
                 (storeItemBundleSplitIn2, StoreInfo.DontGiveUpBundleInfos[ShopItemHelper.DontGiveUpIndex].itemId, -640),
+            // The holiday family is opened by its banner and its greeting on the map; it stands for this season's bundle.
+            StoreInfo.HolidayFamily => (storeItemBundleSplitIn2, ShopItemHelper.GetCurrentHolidayBundleId(), -640),
             StoreInfo.LuckyId => (storeItemBundleSplitIn2, dummyItemId, -640),
             StoreInfo.LevelClearId => (levelClear, dummyItemId, -650),
             StoreInfo.HardLevelId => (storeItemBundleSplitIn3, dummyItemId, -665),

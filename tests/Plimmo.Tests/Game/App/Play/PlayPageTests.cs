@@ -304,6 +304,23 @@ public class PlayPageTests : ScreenTest
         }
     }
 
+    [Fact]
+    public void TheCheatPadSwapsTheAimsCalculatorOnThePlayPageAndItsStorePathNamesThePage()
+    {
+        Enter(9);
+        Assert.Equal("PlayScene", Page.GetPath());
+        var handler = Templates.Create("CheatView", Screen).Require<CheatViewEventHandler>();
+        Assert.IsType<MoveShooterCalculator>(Page.Controller!.Initializer.ShooterCalculator);
+
+        // The button names the calculator in use.
+        handler.OnClickChangeCalculator();
+        Assert.Equal("Algebra", handler.currentCalculator.Text);
+        Assert.IsType<AlgebraShooterCalculator>(Page.Controller.Initializer.ShooterCalculator);
+        handler.OnClickChangeCalculator();
+        Assert.Equal("Move", handler.currentCalculator.Text);
+        Assert.IsType<MoveShooterCalculator>(Page.Controller.Initializer.ShooterCalculator);
+    }
+
     private void Enter(int level, bool instant = true)
     {
         Scene.ChangeSceneImmediate("PlayScene", new Dictionary<string, object>

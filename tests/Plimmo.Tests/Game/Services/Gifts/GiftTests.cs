@@ -75,7 +75,10 @@ public sealed class GiftTests : AccountTest
         Assert.Equal(2, Gifts.Waiting(ThalorHelper.UserId!).Count);
         Assert.True(Finish(YulemirHelper.ReceiveItem(first)));
         Assert.False(Finish(YulemirHelper.ReceiveItem(first)));
-        Assert.Equal([second], Finish(YulemirHelper.LoadItems())!.Select(item => item._id));
+        var left = Assert.Single(Finish(YulemirHelper.LoadItems())!);
+        Assert.Equal(second, left._id);
+        Assert.True(Finish(YulemirHelper.ReceiveItem(left)));
+        Assert.Empty(Gifts.Waiting(ThalorHelper.UserId!));
     }
 
     [Theory]

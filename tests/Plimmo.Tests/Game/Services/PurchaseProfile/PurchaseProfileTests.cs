@@ -42,6 +42,24 @@ public sealed class PurchaseProfileTests : AccountTest
         Assert.Equal("true", PayerTag);
     }
 
+    // No flow of the game makes or replaces a profile; the client's calls still reach the server.
+    [Fact]
+    public void TheClientsCreateMakesAProfileOnceAndItsReplaceWritesTheCounts()
+    {
+        LogIn();
+        Step(2);
+        var made = Finish(KorvoPlatform.Bexo.Backend.Create(ThalorHelper.SessionKey, new CreateRequest(BexoHelper.RepoId)))!;
+        Assert.Equal((ThalorHelper.UserId, BexoHelper.RepoId, 0), (made.user!.userId, made.user.repoId, made.user.purchaseCount));
+        Finish(BexoHelper.UpdatePurchase("1000coins", "1.99"));
+        Assert.Equal(1, Finish(KorvoPlatform.Bexo.Backend.Create(ThalorHelper.SessionKey, new CreateRequest(BexoHelper.RepoId)))!.user!.purchaseCount);
+
+        var replaced = Finish(KorvoPlatform.Bexo.Backend.Replace(
+            ThalorHelper.SessionKey, new ReplaceRequest(BexoHelper.RepoId, new BexoData { purchaseCount = 4, purchaseSum = 12.5f })))!;
+        Assert.Equal((4, 12.5f), (replaced.user!.purchaseCount, replaced.user.purchaseSum));
+        var stored = Servers.Get<PurchaseProfileService>().Find(ThalorHelper.UserId!, BexoHelper.RepoId)!;
+        Assert.Equal((4, 12.5f), (stored.PurchaseCount, stored.PurchaseSum));
+    }
+
     [Fact]
     public void WithoutReadinessAPurchaseIsOnlyTaggedAndGivenUpAfterFifteenSeconds()
     {

@@ -92,4 +92,24 @@ public class ShopRecordTests : PlayerTest
         static bool MayOpen() => LuckyBundleManager.IsAvailableToShowLuckyBundle("popup");
         static bool IsOnOffer() => LuckyBundleManager.IsAvailableToShowLuckyBundle("banner");
     }
+
+    [Fact]
+    public void TheHardLevelBundleBoughtAtALevelIsOfferedNoMoreThereButAgainAtTheNextHardOne()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 29;
+        var level = PlayerInfo.LastUnlockedLevelNumber;
+        Assert.True(HardLevelBundleManager.CanShow(level, "popup"));
+        HardLevelBundleManager.Show(level);
+        Assert.Equal((false, true), (HardLevelBundleManager.CanShow(level, "popup"), HardLevelBundleManager.CanShow(level, "banner")));
+
+        ShopItemHelper.OnBuyItem(StoreInfo.HardLevelId, "test");
+        Assert.Equal(level, HardLevelBundleManager.lastPurchasedLevel);
+        Assert.False(HardLevelBundleManager.CanShow(level, "banner"));
+        Assert.True(HardLevelBundleManager.CanShow(level + 1, "banner"));
+
+        // Bought within a day, the popup waits; the banner does not.
+        Assert.False(HardLevelBundleManager.CanShow(level + 1, "popup"));
+        Time.Advance(TimeSpan.FromDays(1.01));
+        Assert.True(HardLevelBundleManager.CanShow(level + 1, "popup"));
+    }
 }

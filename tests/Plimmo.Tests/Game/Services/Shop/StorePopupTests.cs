@@ -2,7 +2,7 @@ using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Services.Shop;
 
-public class StorePopupTests : PlayerTest
+public class StorePopupTests : ScreenTest
 {
     [Theory]
     [InlineData(720, 1280, 1)]
@@ -26,5 +26,34 @@ public class StorePopupTests : PlayerTest
         Time.Advance(TimeSpan.FromDays(days));
         var bundle = StoreInfo.HolidayBundleInfos[0];
         Assert.Equal((title, treasure), (bundle.Title, bundle.TreasureSpriteNameInStorePopup));
+    }
+
+    [Fact]
+    public void ACoinBarOpensTheStoreFromWhereItStandsAndTheCloseButtonSaysNothingWasBought()
+    {
+        var screen = Screen.AddChild("screen").Stretched();
+        screen.Add<NamedScreen>();
+        var bar = screen.CoinBar();
+        Step();
+
+        Tap(bar);
+        StepUntil(() => Scene.CurrentPopup is StorePopupHandler && !Scene.IsLock);
+        var store = (StorePopupHandler)Scene.CurrentPopup!;
+        Assert.Equal("Quarry/CoinStatusBar/StorePopup", store.GetPath());
+
+        Tap(CloseButton(store));
+        StepUntil(() => Scene.CurrentPopup is null && !Scene.IsLock);
+
+        var answer = Open("StorePopup", "Quarry");
+        Tap(CloseButton((StorePopupHandler)Scene.CurrentPopup!));
+        Assert.Equal(false, Finish(answer));
+    }
+
+    private static CustomButton CloseButton(StorePopupHandler store) =>
+        store.Node.Subtree().Single(node => node.Name == "close").Require<CustomButton>();
+
+    private sealed class NamedScreen : Component, IPathProvider
+    {
+        public string GetPath() => "Quarry";
     }
 }

@@ -82,6 +82,55 @@ public sealed class GameCheatTests : CheatPadTest
         Assert.Equal(hasFlag, panel.IsActive);
     }
 
+    private static readonly Dictionary<string, Func<float>> StoredFeel = new()
+    {
+        ["shooterArrangeDuration"] = () => DeveloperInfo.ShooterArrangeDuration,
+        ["boosterForceFullThreshold"] = () => DeveloperInfo.BoosterForceFullThreshold,
+        ["guidedAbilityDuration"] = () => DeveloperInfo.GuidedAbilityDuration,
+        ["remoteColorBombAbilityDuration"] = () => DeveloperInfo.RemoteColorBombAbilityDuration,
+        ["rocketDuration"] = () => DeveloperInfo.RocketDuration,
+        ["guidedAbilityStartDelay"] = () => DeveloperInfo.GuidedAbilityStartDelay,
+        ["remoteColorBombStartDelay"] = () => DeveloperInfo.RemoteColorBombStartDelay,
+        ["shooterCollisionRate"] = () => DeveloperInfo.ShooterCollisionRate,
+        ["shooterColorExcludeProb"] = () => DeveloperInfo.ShooterColorExcludeProb,
+    };
+
+    public static TheoryData<string> StoredFeelKeys => [.. StoredFeel.Keys];
+
+    [Theory]
+    [MemberData(nameof(StoredFeelKeys))]
+    public void AFeelFieldOfTheDevelopersSettingsShowsAndSetsItsNumber(string key)
+    {
+        var field = Field(key);
+        Assert.Equal(StoredFeel[key]().ToString(key == "boosterForceFullThreshold" ? "F3" : "F2", CultureInfo.InvariantCulture), field.Text);
+        End(field, "0.42");
+        Assert.Equal(0.42f, StoredFeel[key]());
+    }
+
+    [Theory]
+    [InlineData("ApplyGuidedStartDelay")]
+    [InlineData("SparkWaitForColorBomb")]
+    [InlineData("beginnerGuidedUpgrade1")]
+    [InlineData("beginnerGuidedUpgrade2")]
+    public void AFeelSwitchShowsAndFlipsItsDeveloperSetting(string key)
+    {
+        Func<bool> setting = key switch
+        {
+            "ApplyGuidedStartDelay" => () => DeveloperInfo.ApplyGuidedStartDelay,
+            "SparkWaitForColorBomb" => () => DeveloperInfo.SparkWaitForColorBomb,
+            "beginnerGuidedUpgrade1" => () => DeveloperInfo.BeginnerUpgradeGuidedAbility1,
+            _ => () => DeveloperInfo.BeginnerUpgradeGuidedAbility2,
+        };
+        var before = setting();
+        var toggle = Screen.PadToggle("", key).Node.Named(key).Add<CustomCheatPadToggle>();
+        Assert.Equal(before, toggle.toggle!.IsOn);
+
+        Tap(toggle.toggle);
+        Assert.Equal(!before, setting());
+        Tap(toggle.toggle);
+        Assert.Equal(before, setting());
+    }
+
     private TextInput Field(string key)
     {
         var row = Screen.PadRow().Named(key).At(0, 300 - 100 * Screen.Children.Count);

@@ -1,5 +1,4 @@
 using Plimmo.Game;
-using Plimmo.Tests.Game.Social;
 
 namespace Plimmo.Tests;
 
@@ -10,16 +9,7 @@ public sealed class MapCheatTests : ScreenTest
 
     public MapCheatTests()
     {
-        Contests.KnowBoth();
-        LocalTimerManager.Initialize();
-        HeartManager.Instance.Initialize();
-        PostSystem.Init();
-        BonusRewardManager.Instance.Initialize();
-        SeasonHelper.InitOrRefresh();
-        LuckySpinManager.Instance.Initialize();
-        SeasonPassManager.Instance.Initialize();
-        WinStreakManager.Instance.Initialize();
-        CollectEventManager.Instance.Initialize();
+        StartMapsMeta();
     }
 
     private static LevelSceneHandler Map => (LevelSceneHandler)Scene.CurrentScene!;
@@ -161,17 +151,6 @@ public sealed class MapCheatTests : ScreenTest
         var view = Templates.Create("CheatView", Stage.Root.AddChild(UiRoot.Build("CheatPad", SortingLayer.ScreenOverlay)));
         Step();
         return view;
-    }
-
-    private void OpenMap()
-    {
-        var scene = Stage.Active = Stage.Root.AddChild("Play");
-        scene.AddChild("GameScene").AddChild(Templates.Build(LevelSceneHandler.PageName).Named(LevelSceneHandler.PageName).Hidden());
-        Scene.ChangeSceneImmediate(LevelSceneHandler.PageName);
-        StepSeconds(1);
-        while (Scene.CurrentPopup is not null)
-            Scene.CloseImmediate();
-        StepUntil(() => !Scene.IsLock);
     }
 
     private static int LevelBefore(bool isHard)
