@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Store;
 using Plimmo.Game;
@@ -19,6 +20,9 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         AnalyticsHelper.RemoveSender(this);
         base.Dispose();
     }
+
+    /// <summary>A moment as the servers write it in a schedule, whatever this machine's culture.</summary>
+    private static string Stamp(DateTime time) => time.ToString(LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture);
 
     private static int[] OnShow() =>
     [
@@ -52,8 +56,8 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         var start = DateTimeWrapper.Now.AddDays(-1);
         var end = DateTimeWrapper.Now.AddDays(6);
         Treasure.ReadSchedules($$"""
-            [{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{end:yyyy/MM/dd HH:mm:ss}}", "season_number": 7},
-             {"start": "tomorrow", "end": "{{end:yyyy/MM/dd HH:mm:ss}}", "season_number": 8}]
+            [{"start": "{{Stamp(start)}}", "end": "{{Stamp(end)}}", "season_number": 7},
+             {"start": "tomorrow", "end": "{{Stamp(end)}}", "season_number": 8}]
             """);
         PlayerInfo.HighestClearedLevelNumber = 34;
         Treasure.CheckState();
@@ -133,7 +137,7 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         LocalTimerManager.Initialize();
         var start = inWindow ? Now.AddDays(-1) : Now.AddDays(3);
         Treasure.ReadSchedules($$"""
-            [{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{start.AddDays(7):yyyy/MM/dd HH:mm:ss}}",
+            [{"start": "{{Stamp(start)}}", "end": "{{Stamp(start.AddDays(7))}}",
               "season_number": 3}]
             """);
         PlayerInfo.HighestClearedLevelNumber = cleared;
@@ -154,7 +158,7 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     {
         LocalTimerManager.Initialize();
         Treasure.ReadSchedules($$"""
-            [{"start": "{{Now.AddDays(-1):yyyy/MM/dd HH:mm:ss}}", "end": "{{Now.AddDays(6):yyyy/MM/dd HH:mm:ss}}",
+            [{"start": "{{Stamp(Now.AddDays(-1))}}", "end": "{{Stamp(Now.AddDays(6))}}",
               "season_number": 3}]
             """);
         PlayerInfo.HighestClearedLevelNumber = 35;
@@ -177,7 +181,7 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     {
         LocalTimerManager.Initialize();
         Treasure.ReadSchedules($$"""
-            [{"start": "{{Now.AddDays(-2):yyyy/MM/dd HH:mm:ss}}", "end": "{{Now.AddDays(5):yyyy/MM/dd HH:mm:ss}}",
+            [{"start": "{{Stamp(Now.AddDays(-2))}}", "end": "{{Stamp(Now.AddDays(5))}}",
               "season_number": 4}]
             """);
         PlayerInfo.HighestClearedLevelNumber = 60;
