@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Store;
 using Plimmo.Game;
@@ -19,6 +20,9 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         AnalyticsHelper.RemoveSender(this);
         base.Dispose();
     }
+
+    /// <summary>A moment as the servers write it in a schedule, whatever this machine's culture.</summary>
+    private static string Stamp(DateTime time) => time.ToString(LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture);
 
     private static int[] OnShow() =>
     [
@@ -52,8 +56,8 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         var start = DateTimeWrapper.Now.AddDays(-1);
         var end = DateTimeWrapper.Now.AddDays(6);
         Treasure.ReadSchedules($$"""
-            [{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{end:yyyy/MM/dd HH:mm:ss}}", "season_number": 7},
-             {"start": "tomorrow", "end": "{{end:yyyy/MM/dd HH:mm:ss}}", "season_number": 8}]
+            [{"start": "{{Stamp(start)}}", "end": "{{Stamp(end)}}", "season_number": 7},
+             {"start": "tomorrow", "end": "{{Stamp(end)}}", "season_number": 8}]
             """);
         PlayerInfo.HighestClearedLevelNumber = 34;
         Treasure.CheckState();
@@ -255,7 +259,7 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     {
         LocalTimerManager.Initialize();
         Treasure.ReadSchedules($$"""
-            [{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{end:yyyy/MM/dd HH:mm:ss}}", "season_number": {{season}}}]
+            [{"start": "{{Stamp(start)}}", "end": "{{Stamp(end)}}", "season_number": {{season}}}]
             """);
     }
 
