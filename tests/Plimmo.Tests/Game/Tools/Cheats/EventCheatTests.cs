@@ -123,10 +123,10 @@ public sealed class EventCheatTests : ScreenTest
 
     // The bundle popup has no face for the holiday family, so the look the button offers ends in the popup's refusal.
     [Fact]
-    public void TheHolidayButtonAsksForTheHolidayFamilyWhichTheBundlePopupRefuses()
+    public void TheHolidayButtonOpensThisSeasonsHolidayBundle()
     {
         new ShowPopupButton().OnClickEaster();
-        StepSeconds(1);
-        ExpectError("itemId=holidaybundle_dummy_id");
+        StepUntil(() => Scene.CurrentPopup is BundlePopup && !Scene.IsLock);
+        Assert.True(ShopItemHelper.GetDidShowToday(ShopItemHelper.GetCurrentHolidayBundleId()));
     }
 }
