@@ -25,6 +25,26 @@ public class ShotTests : LoopTest
     }
 
     [Fact]
+    public void ThePieceAtTheBackOfTheLauncherCanBeTakenOffAndAnEmptyLauncherNeitherShootsNorFails()
+    {
+        using var table = new TextBoard("R") { Launcher = "RB" }.Start();
+        var shooter = table.Shooter;
+        var (front, extra) = (shooter.CurrentEntity, TextBoard.Bubble("G"));
+        shooter.Add(extra);
+        Assert.Same(extra, shooter.Entities[^1]);
+
+        shooter.PopBack();
+        Assert.DoesNotContain(shooter.Entities, piece => ReferenceEquals(piece, extra));
+        Assert.Same(front, shooter.CurrentEntity);
+
+        while (shooter.EntityCount > 0)
+            shooter.PopBack();
+        shooter.PopBack();
+        shooter.PopFront(ShooterEntityChangeReason.None);
+        Assert.False(shooter.CanShoot(shooter.Aim(TableExtension.StraightUp)));
+    }
+
+    [Fact]
     public void TwoOfAColourStayAndRaiseTheGoalButAThirdTakesOneColourFromEach()
     {
         using var table = new TextBoard(". . . . . RB Y").Start();

@@ -18,6 +18,26 @@ public class LockerTests : PieceTest
     }
 
     [Fact]
+    public void AConveyorFreedOfItsLockerCountsAsNewThisTurnButLosingItsPieceChangesNothing()
+    {
+        var (freed, bare) = (new Belt(), new Belt());
+        Deal("R R", (0, 0, freed), (0, 0, Lock()), (1, 0, bare));
+
+        Game.DestroyEntity(At(0, 0), At(0, 0).GetEntity<NormalLocker>()!);
+        Game.DestroyEntity(At(1, 0), At(1, 0).Piece!);
+
+        Assert.Equal((true, false), (freed.IsCreated, bare.IsCreated));
+    }
+
+    /// <summary>A conveyor with nothing of its own, as the base of every path tile behaves.</summary>
+    private sealed class Belt() : Conveyor<ConveyorParameter>(EntityIndex.ROTATOR_BACK_PIECE, new())
+    {
+        protected override void RotateDirection(IEditGameController controller, EditTile tile, int scrollAmount)
+        {
+        }
+    }
+
+    [Fact]
     public void AFallingKeyOpensItsLockAndAFallingLockTakesItsKey()
     {
         const string rows = """
