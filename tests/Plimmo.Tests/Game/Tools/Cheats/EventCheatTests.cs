@@ -121,12 +121,13 @@ public sealed class EventCheatTests : ScreenTest
         Assert.Contains(question.Node.GetAllInChildren<Label>(), label => label.Text.Contains("Are you enjoying"));
     }
 
-    // The bundle popup has no face for the holiday family, so the look the button offers ends in the popup's refusal.
+    // The button asks for the holiday family, which the bundle popup shows as this season's holiday bundle.
     [Fact]
-    public void TheHolidayButtonAsksForTheHolidayFamilyWhichTheBundlePopupRefuses()
+    public void TheHolidayButtonShowsThisSeasonsHolidayBundle()
     {
         new ShowPopupButton().OnClickEaster();
         StepSeconds(1);
-        ExpectError("itemId=holidaybundle_dummy_id");
+        Assert.IsType<BundlePopup>(Scene.CurrentPopup);
+        Assert.True(ShopItemHelper.GetDidShowToday("buyholidaybundle"));
     }
 }
