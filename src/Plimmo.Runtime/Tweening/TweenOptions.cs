@@ -8,8 +8,6 @@ public static class TweenOptions
         public T WithEase(Ease ease, float overshoot = Easing.DefaultOvershoot, float period = Easing.DefaultPeriod) =>
             tween.Having(() => tween.Shape = t => ease.At(t, overshoot, period));
 
-        public T WithEase(Curve curve) => tween.Having(() => tween.Shape = curve.At);
-
         public T WithDelay(float seconds) => tween.Having(() => tween.Delay = MathF.Max(0, seconds));
 
         /// <summary>A second handle, beside the target, by which <see cref="Tweens.Kill"/> finds it.</summary>

@@ -29,9 +29,11 @@ internal sealed class BoardStage : Component
         root.AddChild(UiRoot.Build("Sky")).AddPanel(Color.Hex(0x3A2290)).Stretched();
         var bar = root.AddChild(UiRoot.Build("Hud", SortingLayer.Tool)).AddImage("ui_bar").Sized(720, 90).Docked(Anchor.Top).Node;
 
-        bar.AddPanel(Color.Hex(0xFFFBEF), cornerRadius: 24).Sized(210, 76);
+        // The goal's plate goes with the goal, so that the coins of the bonus time take the place of both.
+        var goal = MissionViewLayout.AddTo(bar);
+        goal.Node.AddPanel(Color.Hex(0xFFFBEF), cornerRadius: 24).Sized(210, 76).Node.SiblingIndex = 0;
         var stage = root.Add(new BoardStage { waitUntil = waitUntil });
-        stage.View = PlayGameViewLayout.AddTo(root, MissionViewLayout.AddTo(bar), bar.CoinBar());
+        stage.View = PlayGameViewLayout.AddTo(root, goal, bar.CoinBar());
         Stage.Root.AddChild(root);
         return stage;
     }

@@ -54,7 +54,7 @@ internal sealed class PlayPopupsExhibit : Exhibit
         player.Check(player.Sees("Loading Video.."), "the wait cannot be left at first");
         player.Tap("RewardVideoWaitPopup/close", patience: 11);
 
-        Scene.ShowPopup("FreeBoosterPopup", StyleChanger.Style.HARD);
+        Scene.ShowPopup("FreeBoosterPopup", StyleChanger.Style.NORMAL);
         Shoot(player, "free-booster");
         player.Press(Key.Escape);
         player.CheckEqual(1, PrefsHelper.GetCountToday(FreeBoosterPopupHandler.LastNoThanksCountKey));
@@ -64,7 +64,7 @@ internal sealed class PlayPopupsExhibit : Exhibit
         player.WaitForTurn();
         player.Check(player.PlayPage is { IsItemSelected: true, Shooter.CurrentEntity: not NormalPiece }, "a booster is loaded");
 
-        var watched = Scene.ShowAsync("FreeBoosterPopup", StyleChanger.Style.HARD);
+        var watched = Scene.ShowAsync("FreeBoosterPopup", StyleChanger.Style.NORMAL);
         player.Tap("FreeBoosterPopup/<sprite=4> Watch");
         player.WatchVideo();
         player.WaitUntil(() => watched.IsCompleted);

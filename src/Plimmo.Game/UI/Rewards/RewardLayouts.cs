@@ -8,6 +8,7 @@ public static class RewardLayouts
     {
         var node = parent.Area(300, 300).Named("chest");
         var box = node.AddChild("box").At(0, -140);
+        box.AddImage("img_chest_inside").At(0, 186);
         box.AddImage("img_chest_body").At(0, 80);
         box.AddImage("img_chest_lid", "lid").At(0, 205);
         var rewards = node.Row(6).Named("rewards").At(0, 110).Hidden();

@@ -39,8 +39,12 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         var everyone = list.ItemDatas.Count;
         player.Tap("switches/Local");
         player.WaitUntil(() => list.ItemDatas.Count > 0 && list.ItemDatas.Count < everyone);
+        // Going over to the teams starts again from the worldwide list.
         player.Tap("switches/Teams");
+        player.WaitUntil(() => list.ItemDatas.FirstOrDefault() is PlacardoTeamItemData);
+        player.Tap("switches/Local");
         player.Wait(1);
+        player.Check(list.ItemDatas.Count > 0 && list.ItemDatas.All(row => row is PlacardoTeamItemData), "the teams at home are listed");
         player.Shot("teams-local");
         player.Tap("switches/Global");
         player.WaitUntil(() => list.ItemDatas.Count > 0);

@@ -40,7 +40,9 @@ internal sealed class AskingToJoin : Journey
         player.WaitUntilGone(nameof(TeamInfoPopup));
 
         player.WaitFor("ChatTab", patience: TeamSteps.MatesAreSlow);
+        player.WaitUntil(() => player.Reads("Ann"), TeamSteps.MatesAreSlow, "a mate to greet me in the chat");
         player.Wait(1);
+        player.Check(!player.Reads("Teams"), "the tab speaks of my team");
         player.Shot("accepted");
         player.CheckEqual("Quiet Corner", TeamDBController.Instance.TeamData.Name);
     }

@@ -95,6 +95,7 @@ internal sealed class HelpingTeamMates : Journey
         player.WaitUntilGone(nameof(TeamInfoPopup));
         player.WaitFor(TeamListItem.PoolName);
         player.Wait(1);
+        player.Check(player.Reads("Teams"), "the tab no longer speaks of my team");
         player.Shot("left");
         player.Check(!TeamDBController.Instance.HasTeam(), "no team is left on the player's side");
         var directory = player.Backend.Servers.Get<TeamService>().Directory;

@@ -17,6 +17,16 @@ public sealed class OperatorVerbTests : BackendTest
     }
 
     [Fact]
+    public void WithoutADataFolderTheServersKeepTheirDataBesideTheDefaultProfile()
+    {
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+
+        var folder = BackendCommands.Build().Parse(["serve"]).GetValue<string>("--data");
+
+        Assert.Equal(Path.Combine(local, "Plimmo", "servers"), folder);
+    }
+
+    [Fact]
     public void TheCheatFlagGoesToTheDeviceThatAskedLastAndBadLevelsAreRefused()
     {
         Assert.Equal(1, Run("set-user-level", "latest", "cheat").Code);

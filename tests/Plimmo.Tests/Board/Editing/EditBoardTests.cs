@@ -280,6 +280,35 @@ public sealed class EditBoardTests : LoopTest
         Assert.Equal("- Wheel : Edit Group", placed.GetTooltipComment());
     }
 
+    [Fact]
+    public void ThePalettesBlankAndLineBreakCellsPaintNothing()
+    {
+        var board = Load("");
+        board.Resize(11, 4);
+        var tile = board.GetTile(0, 2)!;
+        view.Calls.Clear();
+
+        Assert.False(new BlankModifier().Apply(board, tile));
+        Assert.False(new NewLineModifier().Apply(board, tile));
+
+        Assert.Equal(0, tile.EntityCount);
+        Assert.Empty(view.Calls);
+    }
+
+    [Fact]
+    public void AClimbingGoalIsCountedFromItsHighestMarker()
+    {
+        var board = Load("");
+        board.Resize(11, 6);
+        var goal = new GoOnlyTopMission();
+        Assert.Equal(int.MaxValue, goal.GetGoalCount(board));
+
+        board.SetEntity(board.GetTile(4, 5)!, new GoOnlyTop());
+        board.SetEntity(board.GetTile(9, 3)!, new GoOnlyTop());
+
+        Assert.Equal(3, goal.GetGoalCount(board));
+    }
+
     private CustomEditGameController Load(string lines, string settings = "colors=rygb")
     {
         var source = SourceFile.Parse($"level 1: Test\n{settings}\n{Roof}{lines}", "test").Single();

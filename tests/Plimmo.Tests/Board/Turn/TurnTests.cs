@@ -17,6 +17,38 @@ public class TurnTests : LoopTest
         Assert.False(table.Shoot(TableExtension.StraightUp));
     }
 
+    [Theory]
+    [InlineData(2, GameStateIndex.SUCCESS)]
+    [InlineData(6, GameStateIndex.FAIL)]
+    public void AnEndedLevelRefusesShotsAndClearingItsStatesLeavesNone(int x, GameStateIndex end)
+    {
+        using var table = new TextBoard("R R") { Launcher = "RR", Moves = 1 }.Start();
+        table.ShootAt(x, 0);
+        Assert.Equal(end, table.Controller.GetCurrentStateIndex());
+
+        Assert.False(table.Controller.HandleUserInput(table.Shooter.Aim(TableExtension.StraightUp), new InputData(true, true)));
+
+        table.Controller.ClearAllState();
+        Assert.Equal(GameStateIndex.NONE, table.Controller.GetCurrentStateIndex());
+    }
+
+    [Fact]
+    public void BonusTimeWithNoViewToShowItEndsAtOnceAndLeavesTheLevelWon()
+    {
+        using var table = new TextBoard("R R") { Launcher = "RR", Moves = 3 }.Start();
+        table.ShootAt(2, 0);
+
+        table.Controller.PushState(GameStateIndex.BONUS, (100, 10));
+        table.Run(Wait.Frames(2));
+
+        Assert.True(table.IsWon);
+        var bonus = table.Controller.States[GameStateIndex.BONUS];
+        var ray = table.Shooter.Aim(TableExtension.StraightUp);
+        Assert.False(bonus.HandleUserInput(table.Controller, ray, new InputData(true, true)));
+        Assert.Throws<NotImplementedException>(() => bonus.OnRestoreState(table.Controller, GameStateIndex.NONE, null));
+        Assert.Throws<InvalidCastException>(() => table.Controller.PushState(GameStateIndex.BONUS, "coins"));
+    }
+
     [Fact]
     public void RunningOutOfMovesFailsAndAContinueAdvancesNoCounter()
     {

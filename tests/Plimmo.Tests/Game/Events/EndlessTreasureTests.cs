@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Store;
 using Plimmo.Game;
@@ -19,6 +20,9 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         AnalyticsHelper.RemoveSender(this);
         base.Dispose();
     }
+
+    /// <summary>A moment as the servers write it in a schedule, whatever this machine's culture.</summary>
+    private static string Stamp(DateTime time) => time.ToString(LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture);
 
     private static int[] OnShow() =>
     [
@@ -52,8 +56,8 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         var start = DateTimeWrapper.Now.AddDays(-1);
         var end = DateTimeWrapper.Now.AddDays(6);
         Treasure.ReadSchedules($$"""
-            [{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{end:yyyy/MM/dd HH:mm:ss}}", "season_number": 7},
-             {"start": "tomorrow", "end": "{{end:yyyy/MM/dd HH:mm:ss}}", "season_number": 8}]
+            [{"start": "{{Stamp(start)}}", "end": "{{Stamp(end)}}", "season_number": 7},
+             {"start": "tomorrow", "end": "{{Stamp(end)}}", "season_number": 8}]
             """);
         PlayerInfo.HighestClearedLevelNumber = 34;
         Treasure.CheckState();
@@ -130,12 +134,8 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     public void TheMapOpensTheChainInAWindowOrOnADayOfASeasonWhoseFreeOffersRemain(
         bool running, int cleared, bool inWindow, int taken, bool shownToday, bool due)
     {
-        LocalTimerManager.Initialize();
         var start = inWindow ? Now.AddDays(-1) : Now.AddDays(3);
-        Treasure.ReadSchedules($$"""
-            [{"start": "{{start:yyyy/MM/dd HH:mm:ss}}", "end": "{{start.AddDays(7):yyyy/MM/dd HH:mm:ss}}",
-              "season_number": 3}]
-            """);
+        ScheduleSeason(3, start, start.AddDays(7));
         PlayerInfo.HighestClearedLevelNumber = cleared;
         if (running)
             LocalTimerManager.SetTimer(TimerKeys.EndlessTreasure, Now.AddDays(-1), Now.AddDays(2));
@@ -152,11 +152,7 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     [Fact]
     public void TheMapsOfferOfTheChainShowsItOnceADayWhenItIsDue()
     {
-        LocalTimerManager.Initialize();
-        Treasure.ReadSchedules($$"""
-            [{"start": "{{Now.AddDays(-1):yyyy/MM/dd HH:mm:ss}}", "end": "{{Now.AddDays(6):yyyy/MM/dd HH:mm:ss}}",
-              "season_number": 3}]
-            """);
+        ScheduleSeason(3, Now.AddDays(-1), Now.AddDays(6));
         PlayerInfo.HighestClearedLevelNumber = 35;
         LocalTimerManager.SetTimer(TimerKeys.EndlessTreasure, Now.AddDays(-1), Now.AddDays(2));
         Treasure.ReceiveCount = 2;
@@ -175,11 +171,7 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     [Fact]
     public void TheTestersResetStartsTheCurrentSeasonAfreshAndRedrawsTheChain()
     {
-        LocalTimerManager.Initialize();
-        Treasure.ReadSchedules($$"""
-            [{"start": "{{Now.AddDays(-2):yyyy/MM/dd HH:mm:ss}}", "end": "{{Now.AddDays(5):yyyy/MM/dd HH:mm:ss}}",
-              "season_number": 4}]
-            """);
+        ScheduleSeason(4, Now.AddDays(-2), Now.AddDays(5));
         PlayerInfo.HighestClearedLevelNumber = 60;
         LocalTimerManager.SetTimer(TimerKeys.EndlessTreasure, Now.AddDays(-9), Now.AddDays(1));
         (Treasure.ReceiveCount, Treasure.PlayingSeason) = (7, 3);
@@ -260,6 +252,15 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
         Assert.False(chest.btnClaim.IsActive);
         StepSeconds(4);
         Assert.True(closed.IsCompleted);
+    }
+
+    /// <summary>A fresh set of timers and a remote schedule of one season.</summary>
+    private static void ScheduleSeason(int season, DateTime start, DateTime end)
+    {
+        LocalTimerManager.Initialize();
+        Treasure.ReadSchedules($$"""
+            [{"start": "{{Stamp(start)}}", "end": "{{Stamp(end)}}", "season_number": {{season}}}]
+            """);
     }
 
     private EndlessTreasurePopup OpenTreasure(int openType)

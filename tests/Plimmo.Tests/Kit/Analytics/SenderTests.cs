@@ -43,6 +43,23 @@ public class SenderTests : BackendTest
     }
 
     [Fact]
+    public void EveryRecordCarriesTheInstallsAttributionAndFirstVersion()
+    {
+        (Profile.Campaign, Profile.AFSiteID, Profile.MediaSource, Profile.AFKeywords) = ("spring sale", "map", "ads", "a&b");
+        Profile.InstallVersion = "1.0.0";
+        using var collector = StartCollector();
+
+        AnalyticsHelper.LogEvent("attributed");
+        StepSeconds(1.5f);
+
+        var record = Collected.Single(each => each["event"] == "attributed");
+        Assert.Equal(
+            ("spring sale", "map", "ads", "a&b"),
+            (record["c"], record["af_siteid"], record["media_source"], record["af_keywords"]));
+        Assert.StartsWith("1.0.0", record["iv"]);
+    }
+
+    [Fact]
     public void TheCollectorSendsAsManyAtATimeAndAsOftenAsItIsTold()
     {
         using var collector = StartCollector();

@@ -8,6 +8,8 @@ namespace Plimmo.Tests.Kit.Foundation;
 public sealed class LocalizationTests : LoopTest
 {
     private readonly SpriteCacheManager? shippedSprites = SpriteCacheHelper.SpriteCacheManager;
+    private readonly FontAssetCacheManager? shippedFonts = FontAssetCacheHelper.FontAssetCacheManager;
+    private readonly MaterialCacheManager? shippedMaterials = MaterialCacheHelper.MaterialCacheManager;
     private readonly Node screen;
 
     public LocalizationTests() => screen = Stage.Root.AddChild(UiRoot.Build("screen"));
@@ -15,6 +17,8 @@ public sealed class LocalizationTests : LoopTest
     public override void Dispose()
     {
         SpriteCacheHelper.SpriteCacheManager = shippedSprites;
+        FontAssetCacheHelper.FontAssetCacheManager = shippedFonts;
+        MaterialCacheHelper.MaterialCacheManager = shippedMaterials;
         base.Dispose();
     }
 
@@ -91,12 +95,33 @@ public sealed class LocalizationTests : LoopTest
         Assert.Equal((true, "안녕"), (LocalizationHelper.TryGetString("hello", out var hello), hello));
     }
 
+    [Fact]
+    public void ALocalizedLabelTakesTheTypefaceAndTheLookThatItsLanguageNames()
+    {
+        LocalizationHelper.SetManager(new Flags());
+        (FontAssetCacheHelper.FontAssetCacheManager, MaterialCacheHelper.MaterialCacheManager) = (null, null);
+        FontAssetCacheHelper.AddFontAssetCacheScriptable(new([new("latin", Typeface.Body), new("hangul", Typeface.Heavy)]));
+        var (thin, thick) = (new TextLook(Color.Black, 0.05f), new TextLook(Color.Black, 0.2f));
+        MaterialCacheHelper.AddMaterialCacheScriptable(new([new("thin", thin), new("thick", thick)]));
+        LocalizationHelper.ChangeLanguage(SystemLanguage.English);
+        var label = screen.AddLabel("", 20, name: "hello");
+
+        label.Node.Add(new LocalizationText { fontKey = "font", fontMaterialKey = "outline" });
+        Assert.Equal((Typeface.Body, thin), (label.Typeface, label.Look));
+
+        LocalizationHelper.ChangeLanguage(SystemLanguage.Korean);
+        label.Node.SetActive(false);
+        label.Node.SetActive(true);
+        Assert.Equal(("안녕", Typeface.Heavy, thick), (label.Text, label.Typeface, label.Look));
+    }
+
     private static Sprite Picture(string name) => new(name, SKImage.Create(new SKImageInfo(2, 2)));
 
     private sealed class Flags : LoadOnlyLocalizationManager
     {
         public Flags() => localizationString.LoadStringInfos(
-            [new("Language", ["English", "Korean"]), new("flag_en", ["flag_en", "flag_ko"]), new("hello", ["Hello", "안녕"])]);
+            [new("Language", ["English", "Korean"]), new("flag_en", ["flag_en", "flag_ko"]), new("hello", ["Hello", "안녕"]),
+             new("font", ["latin", "hangul"]), new("outline", ["thin", "thick"])]);
     }
 
     private sealed class Listener(List<(SystemLanguage, SystemLanguage)> told) : ILocalizationListener

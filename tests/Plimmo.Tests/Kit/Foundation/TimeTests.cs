@@ -163,5 +163,11 @@ public class TimeTests : PlayerTest
         KorvoModule.Utility.TimerManager.SetTimer("gift", Clock.Now + new TimeSpan(1, 2, 3, 4));
         Assert.Equal("02:03:04", KorvoModule.Utility.TimerManager.LoadTimer("gift")!.Display);
         Assert.Null(KorvoModule.Utility.TimerManager.GetTimer("absent"));
+        Assert.False(KorvoModule.Utility.TimerManager.GetTimer("gift")!.IsDone);
+
+        // Set again, the same timer moves, and the store follows.
+        KorvoModule.Utility.TimerManager.SetTimer("gift", Clock.Now - TimeSpan.FromSeconds(1));
+        Assert.True(KorvoModule.Utility.TimerManager.GetTimer("gift")!.IsDone);
+        Assert.True(KorvoModule.Utility.TimerManager.LoadTimer("gift")!.IsDone);
     }
 }

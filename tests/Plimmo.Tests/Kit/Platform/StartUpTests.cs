@@ -204,6 +204,10 @@ public class StartUpTests : BackendTest
         Assert.Contains("/dev/", PlatformSettings.Current.timeUrl);
         Assert.Contains("/dev/", ConfigManager.GetConfig<Dictionary<string, string>>(ConfigKey.Thalor)!["loginUrl"]);
         Assert.Null(ConfigManager.GetConfig<object>(ConfigKey.CrewloChest));
+
+        // A service's settings that are not of the shape asked for are reported, and read as nothing.
+        Assert.Equal(0, ConfigManager.GetConfig<int>(ConfigKey.Thalor));
+        ExpectError("fail_load_config_//_env_:_dev,_key_:_" + ConfigKey.Thalor);
     }
 
     [Fact]

@@ -154,9 +154,12 @@ public class TransportTests : BackendTest
     {
         using var echo = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };
         echo.Start();
-        var serving = Echo(echo, count: 4);
+        var serving = Echo(echo, count: 5);
         var url = echo.Prefixes.Single();
         List<string> replies = [];
+
+        var (status, data) = Finish(WebRequestHelper.Post(url, Encoding.UTF8.GetBytes("\u0001raw"), 15));
+        Assert.Equal((true, "POST application/octet-stream \u0001raw"), (status.isHttpError, Encoding.UTF8.GetString(data!)));
 
         Request.PUT(url, "PATCH", Encoding.UTF8.GetBytes("a=1"), replies.Add);
         StepUntil(() => replies.Count == 1);

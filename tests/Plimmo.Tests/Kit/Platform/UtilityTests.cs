@@ -204,6 +204,33 @@ public class UtilityTests : PlatformTest
         Assert.Equal(2, drawn.Passes);
     }
 
+    [Fact]
+    public void ServicesHearOfFocusInTheirOrderAndOneThatDoesNotCareIsPassedBy()
+    {
+        List<string> heard = [];
+        KorvoPlatform.Base.IApplicationEventListener[] listeners =
+            [new Listener("late", 1, heard), new Deaf(), new Listener("early", -1, heard)];
+        KorvoPlatform.Base.ApplicationEventHelper.Initialize();
+        foreach (var listener in listeners)
+            KorvoPlatform.Base.ApplicationEventHelper.AddListener(listener);
+
+        Lifecycle.SetFocus(false);
+        Lifecycle.SetFocus(true);
+        foreach (var listener in listeners)
+            KorvoPlatform.Base.ApplicationEventHelper.RemoveListener(listener);
+
+        Assert.Equal(["early False", "late False", "early True", "late True"], heard);
+    }
+
+    private sealed class Listener(string name, int order, List<string> heard) : KorvoPlatform.Base.IApplicationEventListener
+    {
+        public int callbackOrder => order;
+
+        public void OnApplicationFocus(bool focused) => heard.Add($"{name} {focused}");
+    }
+
+    private sealed class Deaf : KorvoPlatform.Base.IApplicationEventListener;
+
     private sealed record Mixing(string Name, int Volume);
 
     private sealed class Marker : Component;

@@ -102,6 +102,24 @@ public class PointerTests : LoopTest
         Assert.Equal(["Hi"], submitted);
     }
 
+    [Fact]
+    public void TextThatAnInputMethodIsStillComposingIsShownAtTheCaretButNotKeptUntilItIsTyped()
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        Gesture(Vector2.Zero);
+        Feed.Type("ab");
+        Feed.Press(Key.Left);
+        Step();
+
+        Feed.Compose("한");
+        Step();
+        Assert.Equal(("a한b", "ab"), (field.Label.Text, field.Text));
+
+        Feed.Type("한");
+        Step();
+        Assert.Equal(("a한b", "a한b"), (field.Label.Text, field.Text));
+    }
+
     private static Panel Square(Node parent, string name, Color color) =>
         parent.AddPanel(color, name: name).Sized(100).With(panel => panel.Node.Add<HitArea>());
 

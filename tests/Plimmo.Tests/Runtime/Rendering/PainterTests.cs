@@ -23,6 +23,20 @@ public sealed class PainterTests : LoopTest
             Assert.Equal([0.25f, 1f], dot.RasterisedScales);
     }
 
+    [Fact]
+    public void AScreenshotIsSavedAsAPngOfTheScreenAtTheScaleAsked()
+    {
+        Node.Spawn("dot").Add(new SpriteView { Sprite = Dot(), Size = new(2, 2) });
+        Step();
+        var path = Path.Combine(Path.GetTempPath(), $"plimmo-{Guid.NewGuid():N}", "shots", "screen.png");
+
+        Renderer.SavePng(path, scale: 0.5f);
+
+        using var saved = SKBitmap.Decode(path);
+        Assert.Equal((360, 640, new SKColor(0xff, 0xcc, 0x33)), (saved.Width, saved.Height, saved.GetPixel(180, 320)));
+        Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, recursive: true);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.55f, true)]
     [InlineData(0.05f, 2.5f, false)]

@@ -47,8 +47,7 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
         _currentType = type;
         selectedIcon.Sprite = SpriteCacheWrapper.Get(Tabs[(int)type].OnIcon);
         selectedIcon.UseNativeSize();
-        var hasTeam = TeamDBController.Instance.HasTeam();
-        selectedText.Text = type == TYPE.TEAM && hasTeam ? "Team" : Tabs[(int)type].Title;
+        selectedText.Text = TitleOf(type);
         UpdateSelectedTabBadge();
 
         Tweens.Kill(selectedTf);
@@ -79,9 +78,24 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
 
     public void OnCanvasSizeChanged(UiRoot canvas) => Select(_currentType, instant: true);
 
-    protected override void OnEnable() => BubbleSubject.SubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+    protected override void OnEnable()
+    {
+        BubbleSubject.SubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+        TeamDBController.OnMyDataValueChanged.AddListener(OnMyTeamChanged);
+    }
 
-    protected override void OnDisable() => BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+    protected override void OnDisable()
+    {
+        BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+        TeamDBController.OnMyDataValueChanged.RemoveListener(OnMyTeamChanged);
+    }
+
+    /// <summary>The team tab's title says whether the player is in a team.</summary>
+    private static string TitleOf(TYPE type) =>
+        type == TYPE.TEAM && TeamDBController.Instance.HasTeam() ? "Team" : Tabs[(int)type].Title;
+
+    // Joining, founding or leaving a team happens on the team tab itself, so the title follows the team, not only a selection.
+    private void OnMyTeamChanged(User me, Team team) => selectedText.Text = TitleOf(_currentType);
 
     internal sealed record TabBadge(TYPE Tab, BadgeType Type, BadgeSize Size, string Path)
     {

@@ -44,6 +44,8 @@ internal static class RewardPopupLayouts
     {
         popup.chestMain = AddChest(screen, "chestMain", (box, lid) =>
         {
+            // The lid hides the chest's hollow until it flies off.
+            box.AddImage("img_chest_inside").At(0, 186);
             box.AddImage("img_chest_body").At(0, 80);
             lid.AddImage("img_chest_lid").At(0, 205);
         });

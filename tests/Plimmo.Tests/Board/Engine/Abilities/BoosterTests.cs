@@ -91,7 +91,12 @@ public class BoosterTests : PieceTest
         AssertBoard("R G B Y Y B Y G B");
 
         Deal(row);
-        Table.ShootAt(4, 1, new CascadableColorTransferBombPiece(CustomColorIndex.YELLOW, 2));
+        var paint = new CascadableColorTransferBombPiece(CustomColorIndex.YELLOW, 2);
+        Table.Load(paint);
+        var outlined = paint.ShooterAbility!.GetGuideAreaCoords(Game, paint, Table.Shooter.Aim(Table.AngleTo(4, 1)))
+            .Where(coord => Game.GetTile(coord.X, coord.Y)?.Piece is not null);
+        Assert.Equal("3,0 4,0 5,0 6,0", InBoardOrder(outlined));
+        Table.ShootAt(4, 1);
         AssertBoard("R G B . . . . G B");
     }
 

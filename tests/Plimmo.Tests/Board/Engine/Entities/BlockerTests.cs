@@ -88,6 +88,18 @@ public class BlockerTests : PieceTest
     }
 
     [Theory]
+    [InlineData(3, 1, true)]
+    [InlineData(0, 0, false)]
+    public void ARegeneratingBlockerYieldsToAMatchBesideItButNotToAShotThatOnlyLandsBesideIt(int x, int y, bool stands)
+    {
+        Deal(". R R . # # # # # # #", (3, 0, new RegenerateBlockerPiece(1, RegenerateType.RegenerateAll)));
+
+        Table.ShootAt(x, y, 'R');
+
+        Assert.Equal(stands, Where<RegenerateBlockerPiece>().Count == 1);
+    }
+
+    [Theory]
     [InlineData(0, 3, 2, 5, 2)]
     [InlineData(1, 4, 1, 3, 3)]
     [InlineData(2, 3, 1, 4, 3)]

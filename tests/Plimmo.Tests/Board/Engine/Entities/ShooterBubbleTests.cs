@@ -40,6 +40,23 @@ public class ShooterBubbleTests : PieceTest
     }
 
     [Fact]
+    public void TheLauncherSwapsOnlyWhenEveryQueuedPieceMayChangePlacesAndOnlyAStarBombTakesAnExtraSlot()
+    {
+        Deal("R Y G B");
+        var movable = new List<string>();
+        foreach (var name in Duds)
+        {
+            var piece = (IShooterEntity)Make(name);
+            Table.Load(piece);
+            if (Table.Shooter.CanChange)
+                movable.Add(name);
+            Assert.Equal(name == "star bomb", piece.IncreaseShooterCapacity);
+        }
+
+        Assert.Equal(["star bomb"], movable);
+    }
+
+    [Fact]
     public void ADirectionOrPaintLineBubbleOnTheBoardIgnoresAPopBesideItButNotAShotAgainstIt()
     {
         Entity[] pieces = [new LimitedDirectionPiece(Direction.UP), new CascadableColorTransferLineSegmentPiece(Color('Y'), 2)];

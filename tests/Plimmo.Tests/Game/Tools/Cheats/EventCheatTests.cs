@@ -123,11 +123,10 @@ public sealed class EventCheatTests : ScreenTest
 
     // The button asks for the holiday family, which the bundle popup shows as this season's holiday bundle.
     [Fact]
-    public void TheHolidayButtonShowsThisSeasonsHolidayBundle()
+    public void TheHolidayButtonOpensThisSeasonsHolidayBundle()
     {
         new ShowPopupButton().OnClickEaster();
-        StepSeconds(1);
-        Assert.IsType<BundlePopup>(Scene.CurrentPopup);
-        Assert.True(ShopItemHelper.GetDidShowToday("buyholidaybundle"));
+        StepUntil(() => Scene.CurrentPopup is BundlePopup && !Scene.IsLock);
+        Assert.True(ShopItemHelper.GetDidShowToday(ShopItemHelper.GetCurrentHolidayBundleId()));
     }
 }

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Custom;
+using KorvoModule.Spherion;
+
+namespace Plimmo.Tests.Board;
+
+/// <summary>
+/// What the pieces, missions and settings answer to questions that no rule of the board asks yet. The answers are kept for
+/// the editor and for rules to come, so a change to one is a change of the game's tables.
+/// </summary>
+public class UnaskedAnswerTests
+{
+    private static readonly CustomGameInitializer Rules = new();
+
+    [Fact]
+    public void OnlyABubbleMayBeShuffledGrownOrPropagatedAndOnlyATurnPieceRefusesASwap()
+    {
+        Entity[] kinds = [new GoTop(), new NormalPiece(ColorIndex.RANDOM), new TurnDirectionHitPiece(Direction.LEFT)];
+
+        var answers = kinds.Select(entity => string.Concat(
+            Mark(entity.CanShuffle, "s"), Mark(entity.CanGrow, "g"), Mark(entity.CanPropagate, "p"),
+            Mark(entity.PreventShuffle, "S"), Mark(entity.PreventGrow, "G"), Mark(entity.PreventPropagate, "P"),
+            Mark(entity.PreventSwap, "W"), Mark(entity.PreventBossMove, "B"), Mark(entity.IsCreator, "C"),
+            Mark(entity.SeparateSpawnSettingByDisplayType, "D"), Mark(!entity.CanShowTile(DrawMode.GAME), "H")));
+
+        Assert.Equal(["", "sgp", "W"], answers);
+        Assert.All(kinds, entity => Assert.Equal(Vector4.One, entity.GetScoreColor()));
+    }
+
+    [Fact]
+    public void FourLevelSettingsAreExclusiveAndEveryMissionSuppressesSpawning()
+    {
+        var exclusive = Rules.GlobalSettings.Append(new TimeBombGlobalSetting(Rules))
+            .Where(setting => setting.Exclusive).Select(setting => setting.Index).Order();
+
+        GlobalSettingIndex[] expected =
+            [GlobalSettingIndex.SCORE, GlobalSettingIndex.MYSTERY, GlobalSettingIndex.TIME_BOMB, GlobalSettingIndex.SHOOTER_FIXED_COLOR];
+        Assert.Equal(expected, exclusive);
+        Assert.All(Rules.MissionTemplates.Values, mission => Assert.True(mission.IsSuppressSpawn));
+    }
+
+    private static string Mark(bool answer, string letter) => answer ? letter : "";
+}
