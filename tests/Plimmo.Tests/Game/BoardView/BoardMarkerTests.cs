@@ -3,7 +3,7 @@ using KorvoModule.Spherion.View;
 
 namespace Plimmo.Tests.Game.BoardView;
 
-/// <summary>Two small marks that the board's developer scenes carry: a numbered screenful, and a line kept as wide as it looks.</summary>
+/// <summary>Two small marks of the board's developer scenes: a numbered screenful, and a line as wide as it looks.</summary>
 public sealed class BoardMarkerTests : LoopTest
 {
     [Fact]

@@ -102,17 +102,14 @@ public class SeasonPassPopupsTests : ScreenTest
         Assert.True(reached.premium.btnClaim.IsActive && reached.premium.btnMain.Interactable);
         Assert.Equal(8, HeartManager.Instance.GetMaxHeart());
     }
+
     // Buying the pass from the shop opens a second pass over the first.
     [Fact]
     public void APassOpenedOverAnotherDrawsItsOwnRowsAndLeavesTheOthers()
     {
         StartSeason(progress: 4);
-        Scene.ShowPopup(nameof(SeasonPassPopup));
-        StepSeconds(1);
-        var below = Showing<SeasonPassPopup>();
-        Scene.ShowPopup(nameof(SeasonPassPopup));
-        StepSeconds(1);
-        var above = Showing<SeasonPassPopup>();
+        var below = OpenPass();
+        var above = OpenPass();
         Assert.NotSame(below, above);
         Assert.All([below, above], popup => Assert.Contains(Tiers(popup), tier => tier == 1));
 
@@ -128,9 +125,7 @@ public class SeasonPassPopupsTests : ScreenTest
     public void ATapOnALockedBoxShowsWhatItHoldsOrWhyItIsLocked()
     {
         StartSeason(progress: 4);
-        Scene.ShowPopup(nameof(SeasonPassPopup));
-        StepSeconds(1);
-        var popup = Showing<SeasonPassPopup>();
+        var popup = OpenPass();
         popup.tableView.FocusItem(6, posRate: 0.5f, duration: 0);
         Step();
         var sixth = Rows(popup).Single(row => row.rewardData!.Index == 5);
@@ -139,7 +134,7 @@ public class SeasonPassPopupsTests : ScreenTest
         Tap(sixth.premium.btnMain);
         StepSeconds(0.5f);
         Assert.True(popup.rewardBubble.Node.IsActiveInTree);
-        Assert.Contains(popup.rewardBubble.Node.Parent, new[] { sixth.premium.bubbleUpperPosition, sixth.premium.bubbleLowerPosition });
+        Assert.Contains(popup.rewardBubble.Node.Parent, Anchors(sixth.premium));
         var shown = popup.rewardBubble.rewardDrawerHolder!.GetDrawers().Where(drawer => drawer.Node.IsActive);
         Assert.Equal([ItemIds.Coin, ItemIds.Lightning], shown.Select(drawer => drawer.ItemId).Order());
 
@@ -158,9 +153,18 @@ public class SeasonPassPopupsTests : ScreenTest
         Assert.StartsWith("Activate the ", TextBubble(seventh.premium)?.message.Text);
     }
 
+    private SeasonPassPopup OpenPass()
+    {
+        Scene.ShowPopup(nameof(SeasonPassPopup));
+        StepSeconds(1);
+        return Showing<SeasonPassPopup>();
+    }
+
     private static ToastBubbleWithText? TextBubble(SeasonPassScrollViewItemBox box) =>
-        new[] { box.bubbleUpperPosition, box.bubbleLowerPosition }.SelectMany(anchor => anchor.Children)
-            .Select(child => child.Get<ToastBubbleWithText>()).OfType<ToastBubbleWithText>().SingleOrDefault(bubble => bubble.Node.IsActive);
+        Anchors(box).SelectMany(anchor => anchor.Children).Select(child => child.Get<ToastBubbleWithText>())
+            .OfType<ToastBubbleWithText>().SingleOrDefault(bubble => bubble.Node.IsActive);
+
+    private static Node[] Anchors(SeasonPassScrollViewItemBox box) => [box.bubbleUpperPosition, box.bubbleLowerPosition];
 
     private static IEnumerable<SeasonPassScrollViewItem> Rows(SeasonPassPopup popup) =>
         popup.ListItems.Values.Select(cell => cell.Get<SeasonPassScrollViewItem>()).OfType<SeasonPassScrollViewItem>()

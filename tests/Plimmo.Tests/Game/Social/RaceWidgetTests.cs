@@ -115,10 +115,14 @@ public class RaceWidgetTests : ScreenTest
         var rival = new LeddraRaceItemData
         {
             UserId = "rival", Name = "Rival", Rank = 2, Score = 4,
-            MetaData = new() { ["laneNumber"] = 1, ["teamInfo"] = new Dictionary<string, object?> { ["teamId"] = "t-7", ["teamName"] = "Kites" } },
+            MetaData = new()
+            {
+                ["laneNumber"] = 1, ["teamInfo"] = new Dictionary<string, object?> { ["teamId"] = "t-7", ["teamName"] = "Kites" },
+            },
         };
         // Last time I was five levels short.
-        Prefs.SetString(LastSeenScores.Key, ContestJson.Serialize(new Dictionary<int, int> { [0] = LeddraRaceHelper.MaxScore - 5, [1] = 4 }));
+        var lastSeen = new Dictionary<int, int> { [0] = LeddraRaceHelper.MaxScore - 5, [1] = 4 };
+        Prefs.SetString(LastSeenScores.Key, ContestJson.Serialize(lastSeen));
         Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData { itemDatas = [me, rival] }));
         var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
         var myLane = track.raceLineList[0];

@@ -69,7 +69,8 @@ public sealed class RushJoinTests : AccountTest
 
         ranking.OnClickBtn();
         Finish(closed);
-        Assert.Equal(before.Zip(won, (count, reward) => count + reward.Count), won.Select(reward => Wallet.GetItemCount(reward.ItemId)));
+        Assert.Equal(
+            before.Zip(won, (count, reward) => count + reward.Count), won.Select(reward => Wallet.GetItemCount(reward.ItemId)));
         Assert.Null(LeddraRushHelper.GetMyData());
     }
 }

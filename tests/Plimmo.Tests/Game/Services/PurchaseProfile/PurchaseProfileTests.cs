@@ -48,13 +48,16 @@ public sealed class PurchaseProfileTests : AccountTest
     {
         LogIn();
         Step(2);
-        var made = Finish(KorvoPlatform.Bexo.Backend.Create(ThalorHelper.SessionKey, new CreateRequest(BexoHelper.RepoId)))!;
+        ProfileResponse Create() =>
+            Finish(KorvoPlatform.Bexo.Backend.Create(ThalorHelper.SessionKey, new CreateRequest(BexoHelper.RepoId)))!;
+        var made = Create();
         Assert.Equal((ThalorHelper.UserId, BexoHelper.RepoId, 0), (made.user!.userId, made.user.repoId, made.user.purchaseCount));
         Finish(BexoHelper.UpdatePurchase("1000coins", "1.99"));
-        Assert.Equal(1, Finish(KorvoPlatform.Bexo.Backend.Create(ThalorHelper.SessionKey, new CreateRequest(BexoHelper.RepoId)))!.user!.purchaseCount);
+        Assert.Equal(1, Create().user!.purchaseCount);
 
-        var replaced = Finish(KorvoPlatform.Bexo.Backend.Replace(
-            ThalorHelper.SessionKey, new ReplaceRequest(BexoHelper.RepoId, new BexoData { purchaseCount = 4, purchaseSum = 12.5f })))!;
+        var counts = new BexoData { purchaseCount = 4, purchaseSum = 12.5f };
+        var replaced =
+            Finish(KorvoPlatform.Bexo.Backend.Replace(ThalorHelper.SessionKey, new ReplaceRequest(BexoHelper.RepoId, counts)))!;
         Assert.Equal((4, 12.5f), (replaced.user!.purchaseCount, replaced.user.purchaseSum));
         var stored = Servers.Get<PurchaseProfileService>().Find(ThalorHelper.UserId!, BexoHelper.RepoId)!;
         Assert.Equal((4, 12.5f), (stored.PurchaseCount, stored.PurchaseSum));

@@ -100,7 +100,8 @@ public class ShopRecordTests : PlayerTest
         var level = PlayerInfo.LastUnlockedLevelNumber;
         Assert.True(HardLevelBundleManager.CanShow(level, "popup"));
         HardLevelBundleManager.Show(level);
-        Assert.Equal((false, true), (HardLevelBundleManager.CanShow(level, "popup"), HardLevelBundleManager.CanShow(level, "banner")));
+        Assert.False(HardLevelBundleManager.CanShow(level, "popup"));
+        Assert.True(HardLevelBundleManager.CanShow(level, "banner"));
 
         ShopItemHelper.OnBuyItem(StoreInfo.HardLevelId, "test");
         Assert.Equal(level, HardLevelBundleManager.lastPurchasedLevel);

@@ -121,7 +121,7 @@ public sealed class EventCheatTests : ScreenTest
         Assert.Contains(question.Node.GetAllInChildren<Label>(), label => label.Text.Contains("Are you enjoying"));
     }
 
-    // The bundle popup has no face for the holiday family, so the look the button offers ends in the popup's refusal.
+    // The button asks for the holiday family, which the bundle popup shows as this season's holiday bundle.
     [Fact]
     public void TheHolidayButtonOpensThisSeasonsHolidayBundle()
     {

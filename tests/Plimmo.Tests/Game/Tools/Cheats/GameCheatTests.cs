@@ -102,7 +102,8 @@ public sealed class GameCheatTests : CheatPadTest
     public void AFeelFieldOfTheDevelopersSettingsShowsAndSetsItsNumber(string key)
     {
         var field = Field(key);
-        Assert.Equal(StoredFeel[key]().ToString(key == "boosterForceFullThreshold" ? "F3" : "F2", CultureInfo.InvariantCulture), field.Text);
+        var decimals = key == "boosterForceFullThreshold" ? "F3" : "F2";
+        Assert.Equal(StoredFeel[key]().ToString(decimals, CultureInfo.InvariantCulture), field.Text);
         End(field, "0.42");
         Assert.Equal(0.42f, StoredFeel[key]());
     }
