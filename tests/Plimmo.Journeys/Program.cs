@@ -24,7 +24,7 @@ internal static class Program
         var names = new Argument<string[]>("NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
-            names, Shots, Culture, Zone, GalleryCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(), ReturningProfileCommand(), CascadeLevelCommand(),
+            names, Shots, Culture, Zone, GalleryCommand(), SparesCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(), ReturningProfileCommand(), CascadeLevelCommand(),
             FuzzCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
@@ -42,6 +42,14 @@ internal static class Program
             var shown = results.SelectMany(result => result.Templates);
             return Math.Max(Summarise(results), SpareTemplates.Draw(shown, shots));
         });
+        return command;
+    }
+
+    private static Command SparesCommand()
+    {
+        var folder = new Argument<string>("DIR");
+        Command command = new("spares", "Saves the pictures of the templates that no player meets, as the gallery draws them.") { folder };
+        command.SetAction(parsed => SpareTemplates.Draw(Templates.Names.Except(SpareTemplates.Unmet), Path.GetFullPath(parsed.GetValue(folder)!)));
         return command;
     }
 

@@ -9,7 +9,7 @@ internal static class SpareTemplates
     /// The templates that no player meets, and why: no journey can show them, so they are only ever drawn bare. Any other
     /// template that is drawn bare wants a journey.
     /// </summary>
-    private static readonly HashSet<string> Unmet =
+    internal static readonly HashSet<string> Unmet =
     [
         // The screen lies on its side only in the editor, which none of these windows opens over.
         "AccountDeletion/AccountDeletionConsent.landscape",
