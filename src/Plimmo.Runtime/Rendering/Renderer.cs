@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
@@ -95,6 +96,7 @@ public sealed class Renderer
 
     private void Collect() => scene.Collect(static node => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawCollected(SKCanvas canvas, Vector2 surface)
     {
         painter.BeginFrame(canvas, surface);
@@ -134,6 +136,7 @@ public sealed class Renderer
     /// Where drawing starts: at the last visual that covers the whole screen with opaque pixels, as nothing behind it shows,
     /// and whether that leaves no pixel of the surface to clear.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (int First, bool CoversSurface) FirstSeen(ReadOnlySpan<Entry> ordered, ReadOnlySpan<LayerRun> layers, Vector2 surface)
     {
         var screen = Display.WorldRect;
@@ -157,6 +160,7 @@ public sealed class Renderer
     }
 
     // True when no clip around a visual cuts into the screen.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Spans(int clip, Box screen)
     {
         for (; clip >= 0; clip = scene.Clips[clip].Outer)
@@ -180,6 +184,7 @@ public sealed class Renderer
         canvas.RestoreToCount(outside);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawEntries(SKCanvas canvas, ReadOnlySpan<Entry> entries)
     {
         var unclipped = canvas.Save();
