@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkiaSharp;
@@ -17,6 +18,24 @@ public sealed class Renderer
     private readonly CachedLayer.DrawRun drawRun;
 
     public Renderer() => drawRun = DrawRun;
+
+    /// <summary>
+    /// Compiles, on a background thread, the drawing's methods that every frame runs and that are left to be compiled fully
+    /// optimised when they are first called, so that the first frame does not wait for them.
+    /// </summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
+    {
+        Type[] drawing = [typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(VisualLook), typeof(ClipShape)];
+        foreach (var type in drawing)
+        {
+            var arguments = type.GetGenericArguments().Select(argument => argument.TypeHandle).ToArray();
+            foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (method.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization))
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
+            }
+        }
+    });
 
     /// <summary>Draws the logical screen as large as it fits, centred on a backdrop.</summary>
     public static void Draw(SKCanvas canvas, int width, int height)
