@@ -25,9 +25,10 @@ internal static class Launcher
         ProfileFolder.Open(options.Profile);
 
         // The servers start, the game's code is searched for its start-up hooks and templates, the hooks' warm-ups run, and
-        // the pictures and the keys of the secrets are made ready, while the window opens.
+        // the pictures, the drawing's code and the keys of the secrets are made ready, while the window opens.
         Art.CacheFolder = Path.Combine(Program.CacheFolder, "art");
         Art.WarmUp();
+        Renderer.WarmUp();
         ShaderWarmUp.File = Path.Combine(Program.CacheFolder, "startup.skp");
         ShaderWarmUp.ReadLast();
         BoardRehearsal.IsEnabled = true;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
@@ -47,6 +48,7 @@ public sealed class CachedLayer : Component
     // each visual keeps what the layer saw of it itself (see Seen).
     private Dictionary<Clip, ClipShape> clipsBefore = [], clipsNow = [];
     private List<Visual> orderBefore = [], orderNow = [];
+    private readonly List<bool> stillBefore = [];
     private Dictionary<Visual, (int Start, int Length)> stretchesBefore = [], stretchesNow = [];
     private Target target;
     private Target lastTarget;
@@ -68,6 +70,7 @@ public sealed class CachedLayer : Component
     protected override void OnDestroy() => Forget();
 
     /// <summary>Draws the layer's run of the frame's visuals.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Draw(SKCanvas canvas, Vector2 surfaceSize, ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips,
         DrawRun drawRun)
     {
@@ -123,6 +126,7 @@ public sealed class CachedLayer : Component
     }
 
     // Finds what stands still: what looks as it did in the frame before.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Judge(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips)
     {
         ClipShape.Judge(clips, ref clipsBefore, ref clipsNow, clipMoved);
@@ -145,6 +149,7 @@ public sealed class CachedLayer : Component
     /// Puts the visuals in an order that draws the same picture with fewer, larger still stretches: what moves goes to the end,
     /// and what stands still before it, wherever neither covers a pixel of anything that it passes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Arrange(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips, DrawRun drawRun)
     {
         var count = entries.Length;
@@ -268,6 +273,7 @@ public sealed class CachedLayer : Component
     }
 
     // Where on the screen each visual draws, measured afresh only for what moves.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MeasureAll(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips, DrawRun drawRun)
     {
         var worldToSurface = Painter.WorldToSurface(new Vector2(target.Width, target.Height));
@@ -301,6 +307,7 @@ public sealed class CachedLayer : Component
     private static SKRect Join(SKRect a, SKRect b) => a.Width <= 0 || a.Height <= 0 ? b : b.Width <= 0 || b.Height <= 0 ? a : SKRect.Union(a, b);
 
     // From the box that the visual says it draws in, cut to the screen and its clips; or else from a recording of its drawing.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SKRect Measure(in Entry entry, List<SortedScene<Visual>.ClipEntry> clips, in Matrix3x2 worldToSurface, DrawRun drawRun)
     {
         var (item, matrix, _, clip) = entry;
@@ -329,16 +336,23 @@ public sealed class CachedLayer : Component
     private static Box Overlap(Box a, Box b) => new(Vector2.Max(a.Min, b.Min), Vector2.Min(a.Max, b.Max));
 
     // Splits the arranged run into what is drawn straight and the stretches that stood still in this frame and the one before.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Plan()
     {
-        orderNow.Clear();
-        stretchesNow.Clear();
+        // Where the order and what stands still are as in the frame before, so is every stretch, and each is settled.
+        var isAsBefore = IsPlannedAsBefore();
+        if (!isAsBefore)
+        {
+            orderNow.Clear();
+            stretchesNow.Clear();
+        }
+
         plan.Clear();
         var stillFrom = -1;
         for (var i = 0; i <= arranged.Count; i++)
         {
             var isStill = i < arranged.Count && arrangedStill[i];
-            if (i < arranged.Count)
+            if (i < arranged.Count && !isAsBefore)
                 orderNow.Add((Visual)arranged[i].Item);
             if (isStill)
             {
@@ -350,9 +364,10 @@ public sealed class CachedLayer : Component
             if (stillFrom >= 0)
             {
                 // A stretch is worth a picture only when it is the very same stretch as in the frame before.
-                var first = orderNow[stillFrom];
-                stretchesNow[first] = (stillFrom, i - stillFrom);
-                plan.Add(new Stretch(stillFrom, i, IsSettled(first, stillFrom, i) ? first : null));
+                var first = (Visual)arranged[stillFrom].Item;
+                if (!isAsBefore)
+                    stretchesNow[first] = (stillFrom, i - stillFrom);
+                plan.Add(new Stretch(stillFrom, i, isAsBefore || IsSettled(first, stillFrom, i) ? first : null));
                 stillFrom = -1;
             }
 
@@ -360,10 +375,31 @@ public sealed class CachedLayer : Component
                 AddStraight(i);
         }
 
+        if (isAsBefore)
+            return;
         (orderBefore, orderNow) = (orderNow, orderBefore);
         (stretchesBefore, stretchesNow) = (stretchesNow, stretchesBefore);
+        stillBefore.Clear();
+        stillBefore.AddRange(arrangedStill);
     }
 
+    private bool IsPlannedAsBefore()
+    {
+        if (arranged.Count != orderBefore.Count || arranged.Count == 0
+            || !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(arrangedStill)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(stillBefore))))
+            return false;
+        var now = CollectionsMarshal.AsSpan(arranged);
+        var before = CollectionsMarshal.AsSpan(orderBefore);
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (now[i].Item != before[i])
+                return false;
+        }
+
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsSettled(Visual first, int start, int end)
     {
         if (!stretchesBefore.TryGetValue(first, out var was) || was.Length != end - start)
@@ -380,6 +416,7 @@ public sealed class CachedLayer : Component
     }
 
     // Keeps each settled stretch's picture, draws the new ones, and lets go of those that are no longer shown.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Keep(SKCanvas canvas, ReadOnlySpan<Entry> entries, DrawRun drawRun)
     {
         kept.Clear();
@@ -452,6 +489,7 @@ public sealed class CachedLayer : Component
         round += 2;
         clipsBefore.Clear();
         orderBefore.Clear();
+        stillBefore.Clear();
         stretchesBefore.Clear();
         target = default;
         decidedFrame = -1;

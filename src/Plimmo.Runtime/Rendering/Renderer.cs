@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
@@ -16,6 +18,24 @@ public sealed class Renderer
     private readonly CachedLayer.DrawRun drawRun;
 
     public Renderer() => drawRun = DrawRun;
+
+    /// <summary>
+    /// Compiles, on a background thread, the drawing's methods that every frame runs and that are left to be compiled fully
+    /// optimised when they are first called, so that the first frame does not wait for them.
+    /// </summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
+    {
+        Type[] drawing = [typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(VisualLook), typeof(ClipShape)];
+        foreach (var type in drawing)
+        {
+            var arguments = type.GetGenericArguments().Select(argument => argument.TypeHandle).ToArray();
+            foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (method.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization))
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
+            }
+        }
+    });
 
     /// <summary>Draws the logical screen as large as it fits, centred on a backdrop.</summary>
     public static void Draw(SKCanvas canvas, int width, int height)
@@ -95,6 +115,7 @@ public sealed class Renderer
 
     private void Collect() => scene.Collect(static node => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawCollected(SKCanvas canvas, Vector2 surface)
     {
         painter.BeginFrame(canvas, surface);
@@ -134,6 +155,7 @@ public sealed class Renderer
     /// Where drawing starts: at the last visual that covers the whole screen with opaque pixels, as nothing behind it shows,
     /// and whether that leaves no pixel of the surface to clear.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (int First, bool CoversSurface) FirstSeen(ReadOnlySpan<Entry> ordered, ReadOnlySpan<LayerRun> layers, Vector2 surface)
     {
         var screen = Display.WorldRect;
@@ -157,6 +179,7 @@ public sealed class Renderer
     }
 
     // True when no clip around a visual cuts into the screen.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Spans(int clip, Box screen)
     {
         for (; clip >= 0; clip = scene.Clips[clip].Outer)
@@ -180,6 +203,7 @@ public sealed class Renderer
         canvas.RestoreToCount(outside);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawEntries(SKCanvas canvas, ReadOnlySpan<Entry> entries)
     {
         var unclipped = canvas.Save();

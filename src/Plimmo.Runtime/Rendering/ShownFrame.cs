@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using ClipEntry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.ClipEntry;
@@ -11,6 +12,7 @@ namespace Plimmo.Runtime;
 /// </summary>
 internal readonly record struct VisualLook(int Version, Matrix3x2 Matrix, float Opacity, Box Rect, Vector2 Pivot, Clip? Clip)
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static VisualLook Of(in Entry entry, List<ClipEntry> clips)
     {
         var node = entry.Item.Node;
@@ -19,6 +21,7 @@ internal readonly record struct VisualLook(int Version, Matrix3x2 Matrix, float 
     }
 
     // Field by field, as the comparers that a record would call for each are generics that are not compiled ahead of time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Equals(VisualLook other) =>
         Version == other.Version && Matrix.Equals(other.Matrix) && Opacity.Equals(other.Opacity) && Rect.Min.Equals(other.Rect.Min)
         && Rect.Max.Equals(other.Rect.Max) && Pivot.Equals(other.Pivot) && Clip == other.Clip;
@@ -33,6 +36,7 @@ internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float Corn
     /// Tells of each clip of a frame whether it moved since the shapes known from the frame before: when it, or one around
     /// it, is new or has another shape. The frame's shapes are then those known.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Judge(List<ClipEntry> clips, ref Dictionary<Clip, ClipShape> known, ref Dictionary<Clip, ClipShape> spare, List<bool> moved)
     {
         spare.Clear();

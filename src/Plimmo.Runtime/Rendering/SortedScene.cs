@@ -23,6 +23,7 @@ internal sealed class SortedScene<T> where T : Sorted
     /// <summary>The runs of <see cref="Ordered"/> that the groups with an outermost <see cref="CachedLayer"/> hold, in order.</summary>
     public List<LayerRun> Layers { get; } = [];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Collect(Func<Node, bool> includes)
     {
         entries.Clear();
@@ -99,6 +100,7 @@ internal sealed class SortedScene<T> where T : Sorted
     /// A merge sort of its own, as the library's sorts over a struct of ours are made as the program runs and, with the
     /// compiler's second pass put off, stay unoptimised.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sort(Span<SortKey> keys, Span<SortKey> scratch)
     {
         if (keys.Length <= 12)
@@ -128,6 +130,7 @@ internal sealed class SortedScene<T> where T : Sorted
             keys[i] = right >= keys.Length || (left < half && scratch[left].CompareTo(scratch[right]) <= 0) ? scratch[left++] : scratch[right++];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Emit(int group, int firstKey)
     {
         for (var i = firstKey; i < keys.Count && keys[i].Group == group; i++)
@@ -167,6 +170,7 @@ internal sealed class SortedScene<T> where T : Sorted
 /// <summary>Where an entry of a <see cref="SortedScene{T}"/> goes; outside its generic type, lest its sort be one shared by all types.</summary>
 internal readonly record struct SortKey(int Group, SortingLayer Layer, int Order, float Depth, int Index) : IComparable<SortKey>
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int CompareTo(SortKey other)
     {
         if (Group != other.Group)
