@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using SkiaSharp;
 using SDL;
@@ -7,11 +8,13 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The least a game can do to show something: an SDL window drawn on GL by Skia, the size of the game's, with one frame of
-/// a plain colour and a circle. It prints how long after the process started that frame was shown, and closes.
+/// a plain colour and a circle. It prints how long after the process started that frame was shown, and the processor time
+/// it had taken by then, and closes.
 /// </summary>
 internal static unsafe class BareWindow
 {
     public const string FirstFrameLine = "bare window: first frame at";
+    public const string ProcessorLine = "bare window: processor time";
     private const int Width = 540, Height = 960, StencilBits = 8;
 
     public static int Run()
@@ -45,6 +48,11 @@ internal static unsafe class BareWindow
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{FirstFrameLine} {LaunchTimeline.Now:F3} s"));
+        using (var self = Process.GetCurrentProcess())
+        {
+            var processor = self.TotalProcessorTime.TotalSeconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ProcessorLine} {processor:F3} s"));
+        }
         context.AbandonContext(releaseResources: true);
         SDL_GL_DestroyContext(gl);
         SDL_DestroyWindow(window);

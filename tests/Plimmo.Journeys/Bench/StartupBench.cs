@@ -15,6 +15,9 @@ internal static partial class StartupBench
     private const int Runs = 5, TerminationSignal = 15, SecondsToWait = 60;
     private const string MapDrawn = "first page drawn";
 
+    // Not a mark of the game's own: the processor time its process had taken when its map was drawn.
+    private const string ProcessorTime = "processor time";
+
     public static int Run()
     {
         var game = GamePath();
@@ -37,13 +40,18 @@ internal static partial class StartupBench
             var profile = Path.Combine(scratch.FullName, "player");
             PrepareProfile(profile);
             var first = StartGame(game, profile, scratch.FullName, display.Name);
-            List<double> bare = [], map = [], waits = [];
+            List<double> bare = [], map = [], waits = [], window = [], firstFrame = [], bareWork = [], gameWork = [];
             for (var run = 0; run < Runs; run++)
             {
-                bare.Add(StartBareWindow(display.Name));
+                var (shown, bareProcessor) = StartBareWindow(display.Name);
+                bare.Add(shown);
+                bareWork.Add(bareProcessor);
                 var marks = StartGame(game, profile, scratch.FullName, display.Name);
                 map.Add(marks[MapDrawn]);
                 waits.Add(marks["update check"] - marks["managers"] + marks["services"] - marks["levels"]);
+                window.Add(marks["window"]);
+                firstFrame.Add(marks["first frame"]);
+                gameWork.Add(marks[ProcessorTime]);
             }
 
             // The loading screen waits for the update check and the servers by design, so the limit is on the rest.
@@ -54,6 +62,13 @@ internal static partial class StartupBench
                 + $"{ratio:F1} times; of it {Range(waits)} s waiting for the update check and the servers, apart from which "
                 + $"{ratioApart:F1} times (at most 4); "
                 + $"the first start after a build {first[MapDrawn]:F2} s; machine load {Load()}"));
+
+            // Where the time goes, and how much the start asks of the processors, which is what makes it slower on a busy
+            // machine than the bare window, which does almost nothing but wait.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"start-up: the game's window opens at {Median(window):F2} s, its loading screen shows at "
+                + $"{Median(firstFrame):F2} s and its map at {Median(map):F2} s (medians); to its map it takes "
+                + $"{Range(gameWork)} s of processor time, the bare window {Range(bareWork)} s"));
             return 0;
         }
         finally
@@ -103,6 +118,8 @@ internal static partial class StartupBench
         {
             if (MarkLine().Match(line) is { Success: true } mark)
                 marks[mark.Groups[1].Value] = double.Parse(mark.Groups[2].Value, CultureInfo.InvariantCulture);
+            if (marks.ContainsKey(MapDrawn))
+                marks[ProcessorTime] = process.TotalProcessorTime.TotalSeconds;
             if (deadline.Elapsed.TotalSeconds > SecondsToWait)
                 break;
         }
@@ -114,7 +131,8 @@ internal static partial class StartupBench
         return marks.ContainsKey(MapDrawn) ? marks : throw new InvalidOperationException("The game did not reach its map.");
     }
 
-    private static double StartBareWindow(string display)
+    /// <summary>When the bare window showed its frame, and the processor time it had taken by then, in seconds.</summary>
+    private static (double Shown, double Processor) StartBareWindow(string display)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimmo.Journeys.dll"));
@@ -123,9 +141,14 @@ internal static partial class StartupBench
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(line => line.StartsWith(BareWindow.FirstFrameLine))
-            ?? throw new InvalidOperationException($"The bare window showed nothing: {output}");
-        return double.Parse(line[BareWindow.FirstFrameLine.Length..].Trim().TrimEnd('s').Trim(), CultureInfo.InvariantCulture);
+        return (Seconds(BareWindow.FirstFrameLine), Seconds(BareWindow.ProcessorLine));
+
+        double Seconds(string start)
+        {
+            var line = output.Split('\n').FirstOrDefault(line => line.StartsWith(start))
+                ?? throw new InvalidOperationException($"The bare window showed nothing: {output}");
+            return double.Parse(line[start.Length..].Trim().TrimEnd('s').Trim(), CultureInfo.InvariantCulture);
+        }
     }
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
