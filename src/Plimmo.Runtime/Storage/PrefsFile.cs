@@ -8,12 +8,19 @@ internal sealed class PrefsFile : IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    /// <summary>The size of the database's header, which every file that has ever been written holds whole.</summary>
+    private const int HeaderBytes = 100;
+
     private readonly SqliteConnection connection;
 
     /// <exception cref="InvalidDataException">The file is damaged.</exception>
     /// <exception cref="IOException">The file cannot be reached.</exception>
     public PrefsFile(string path)
     {
+        // A file too short for the header would open as a new, empty database, and the player would start afresh unawares.
+        if (new FileInfo(path) is { Exists: true, Length: < HeaderBytes })
+            throw new InvalidDataException($"{path} is cut short.");
+
         connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         try
         {

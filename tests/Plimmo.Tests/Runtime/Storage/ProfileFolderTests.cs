@@ -68,6 +68,27 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Null(ProfileFolder.DamagedPrefsFile);
     }
 
+    /// <summary>A file cut short by a full disk or a lost write, down to nothing, or replaced by a few bytes.</summary>
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(0, "\0")]
+    [InlineData(0, "{")]
+    [InlineData(50, "")]
+    [InlineData(100, "")]
+    [InlineData(4096, "")]
+    public void AFileCutShortOrReplacedIsSetAsideRatherThanReadAsANewPlayer(int kept, string then)
+    {
+        Prefs.SetInt("cleared", 12);
+        ProfileFolder.Close();
+        var file = Path.Combine(Home, "prefs.db");
+        byte[] damaged = [.. File.ReadAllBytes(file).Take(kept), .. System.Text.Encoding.UTF8.GetBytes(then)];
+        File.WriteAllBytes(file, damaged);
+        ProfileFolder.Open(Home);
+
+        Assert.Equal(damaged, File.ReadAllBytes(ProfileFolder.DamagedPrefsFile!));
+        Assert.DoesNotContain("cleared", Prefs.Keys);
+    }
+
     [Fact]
     public void ASecondStartIsRefused() => Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
 

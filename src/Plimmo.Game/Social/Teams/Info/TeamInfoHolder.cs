@@ -48,5 +48,13 @@ public sealed class TeamInfoHolder : Component
         activityHigh.SetActive(activity == TeamActivity.High);
     }
 
-    internal void OnClickInfo() => Scene.ShowPopup(nameof(TeamInfoPopup), (TeamDBController.Instance.TeamData.UId ?? "", "ByTeams"));
+    /// <summary>
+    /// Shows my team. A header drawn before I lost my team, as when the progress of an account without one was loaded, shows
+    /// nothing, rather than asking the servers for a team with no id.
+    /// </summary>
+    internal void OnClickInfo()
+    {
+        if (TeamDBController.Instance.HasTeam())
+            Scene.ShowPopup(nameof(TeamInfoPopup), (TeamDBController.Instance.TeamData.UId!, "ByTeams"));
+    }
 }

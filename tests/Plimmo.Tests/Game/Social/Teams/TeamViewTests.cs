@@ -115,6 +115,19 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal((false, true, true), (view.loading.IsActive, view.teamChatUI.IsActive, view.teamInfoHolder.Node.IsActive));
     }
 
+    [Fact]
+    public void TheHeadersInfoShowsNothingOnceIHaveNoTeam()
+    {
+        var header = Header(Team([Member("me", 3)]));
+        TeamDBController.Instance.TeamData = default;
+        header.OnClickInfo();
+        StepSeconds(2);
+
+        Assert.Null(Scene.CurrentPopup);
+        Assert.False(Scene.IsLock);
+        Assert.NotEqual(TeamPrompts.Unstable, ToastPopup2.Instance.messageText.Text);
+    }
+
     [Theory]
     [InlineData(-5, "Just now")]
     [InlineData(59, "Just now")]
