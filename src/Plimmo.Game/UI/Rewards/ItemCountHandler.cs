@@ -13,8 +13,12 @@ public sealed class ItemCountHandler : Component
 
     public enum Type { Coin, Fire, Rainbow, Lightning, Beam, InfiniteHeart }
 
+    // Sorted once, by the items' ids: the library's sorting of the enum itself is compiled as the game runs, and cost the
+    // frame that first opened a popup with item slots some 5 ms.
+    private static readonly Type[] InOrder = SortedAsShown();
+
     /// <summary>Every kind, in the order in which items are shown.</summary>
-    public static IEnumerable<Type> TypesInOrder => Enum.GetValues<Type>().OrderBy(IdOf, RewardDrawerHolder.RewardInfoComparer);
+    public static ReadOnlySpan<Type> TypesInOrder => InOrder;
 
     /// <summary>The item found by the last update, if any.</summary>
     public string? ItemId { get; private set; }
@@ -22,6 +26,16 @@ public sealed class ItemCountHandler : Component
     public Node IconTransform => iconTransform;
 
     public static string? IdOf(Type type) => IdsByType.ElementAtOrDefault((int)type);
+
+    private static Type[] SortedAsShown()
+    {
+        var ids = (string[])IdsByType.Clone();
+        Array.Sort(ids, RewardDrawerHolder.RewardInfoComparer);
+        var types = new Type[ids.Length];
+        for (var place = 0; place < ids.Length; place++)
+            types[place] = (Type)Array.IndexOf(IdsByType, ids[place]);
+        return types;
+    }
 
     public bool Predicate(RewardInfo reward) => reward.ItemId != null && reward.ItemId == IdOf(type);
 

@@ -32,6 +32,13 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
+    public void SlotsComeInTheOrderThatRewardsAreDrawnIn()
+    {
+        var slots = Screen.ItemSlots().Node.GetAllInChildren<ItemCountHandler>(includeInactive: true);
+        Assert.Equal(["coin", "infinite_heart", "bomb", "lightning", "rocket", "rainbow"], slots.Select(slot => ItemCountHandler.IdOf(slot.type)));
+    }
+
+    [Fact]
     public void SlotsHaveNoPlusSignBeforeTheFirst()
     {
         var slots = Screen.ItemSlots();

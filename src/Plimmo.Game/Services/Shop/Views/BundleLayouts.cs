@@ -19,8 +19,11 @@ internal static class BundleLayouts
             view.innerBgs = [banner.AddImage("img_list_store_basic").Sized(424, 112).At(-84, -22)];
             var goods = banner.Row(spacing: 2).At(-84, -22);
             goods.ItemSlot(Slot.Coin, 80);
-            foreach (var type in Boosters.Append(Slot.InfiniteHeart))
+            // A loop over the array itself: the library's Append over an enum is compiled as the game runs, on the frame
+            // that first opens a popup with this banner.
+            foreach (var type in Boosters)
                 goods.ItemSlot(type, 64);
+            goods.ItemSlot(Slot.InfiniteHeart, 64);
             view.itemCountsHolder = goods.Add<ItemCountsHolder>();
             view.timerHolder = banner.Countdown(156).At(216, 56);
             view.btnBuy = banner.PriceButton(162).At(216, -24);
