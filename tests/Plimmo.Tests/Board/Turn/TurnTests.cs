@@ -45,7 +45,7 @@ public class TurnTests : LoopTest
         var bonus = table.Controller.States[GameStateIndex.BONUS];
         var ray = table.Shooter.Aim(TableExtension.StraightUp);
         Assert.False(bonus.HandleUserInput(table.Controller, ray, new InputData(true, true)));
-        Assert.Throws<NotImplementedException>(() => bonus.OnRestoreState(table.Controller, GameStateIndex.NONE, null));
+        Assert.Throws<InvalidOperationException>(() => bonus.OnRestoreState(table.Controller, GameStateIndex.NONE, null));
         Assert.Throws<InvalidCastException>(() => table.Controller.PushState(GameStateIndex.BONUS, "coins"));
     }
 
