@@ -1,4 +1,5 @@
 using KorvoModule.UI.Extensions;
+using KorvoPlatform.Crewlo;
 using KorvoPlatform.Contests;
 using Plimmo.Device;
 using Plimmo.Tween;
@@ -14,7 +15,10 @@ internal static class ContestScreens
     public static Sprite? TeamBadge(bool hasTeam, int badgeIndex) =>
         (hasTeam ? Art.Find($"Teams_badge_{badgeIndex + 1:000}") : null) ?? SpriteCacheWrapper.Get(EmptyTeamBadge);
 
-    public static Sprite? TeamBadge(TeamInfo? team) => TeamBadge(team is { teamId.Length: > 0 }, team?.teamBadge ?? 0);
+    /// <summary>A racer's team badge, as the team service names it; the empty one for no team.</summary>
+    public static Sprite? TeamBadge(TeamInfo? team) =>
+        (team is { teamId.Length: > 0 } ? Art.Find(TeamDBController.Instance.GetTeamBadgeSpriteKey(team.teamBadge)) : null)
+            ?? SpriteCacheWrapper.Get(EmptyTeamBadge);
 
     /// <param name="from">The screen, as the analytics name it.</param>
     public static Task<object?> ShowTeamInfo(object? teamId, string from) =>

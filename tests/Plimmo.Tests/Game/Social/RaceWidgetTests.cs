@@ -1,4 +1,5 @@
 using KorvoPlatform.Contests;
+using KorvoPlatform.Crewlo;
 using KorvoPlatform.Leddra;
 using KorvoModule.TimeUtility;
 using Plimmo.Game;
@@ -197,5 +198,36 @@ public class RaceWidgetTests : ScreenTest
         StepSeconds(1.2f);
         Assert.False(toast.Node.IsActive);
         Assert.Same(toast, LeddraRaceToastMessageAnimPopup.Show("Again", Screen));
+    }
+    // The team service keeps the badges within the set it has, so a rival's team with a badge out of range, or none, still
+    // shows one.
+    [Fact]
+    public void ARacersTeamBadgeIsTheOneTheTeamServiceNamesAndNoTeamGetsTheEmptyOne()
+    {
+        TeamDBController.Instance.Initialize(new CrewloCustom());
+        try
+        {
+            var banner = Screen.AddChild(RaceLayouts.PopupBanner());
+            var progress = banner.GetInChildren<LeddraRacePopupBannerProgress>(includeInactive: true)!;
+            object? Team(object? badge) => new Dictionary<string, object?>
+            {
+                ["teamId"] = "t1", ["teamName"] = "Otters", ["metaData"] = badge is null ? null : new Dictionary<string, object?> { ["badgeIndex"] = badge },
+            };
+            LeddraItemData Row(int rank, object? team) => LeddraRaceItemData.Create($"racer{rank}", new LeaderboardValue
+            {
+                userId = $"u{rank}", score = 5 - rank, metaData = team is null ? null : new() { ["teamInfo"] = team },
+            }, rank);
+
+            progress.SetData(new LeaderboardData { itemDatas = [Row(1, Team(4)), Row(2, Team(120)), Row(3, Team(null)), Row(4, null)] });
+
+            string?[] expected = ["Teams_badge_005", "Teams_badge_094", "Teams_badge_001", ContestScreens.EmptyTeamBadge];
+            var lanes = progress.bannerUserList;
+            Assert.All(expected.Index(), pair =>
+                Assert.Same(SpriteCacheWrapper.Get(pair.Item!), lanes[^(pair.Index + 1)].teamBadge.Sprite));
+        }
+        finally
+        {
+            TeamDBController.Instance.Clear();
+        }
     }
 }
