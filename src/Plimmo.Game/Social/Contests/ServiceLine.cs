@@ -33,8 +33,14 @@ internal sealed class ServiceLine(string module, string? apiRootUrl, float timeO
     {
         var body = request is null ? "" : ContestJson.Serialize(request);
         Debugger.Verbose($"{module} :: Backend :: {path} / request : {body}");
+        return SendWritten<T>(path, sessionKey, body);
+    }
+
+    /// <summary>Posts a request that the caller has written itself; null or empty goes out without a body.</summary>
+    public Task<T?> SendWritten<T>(string path, string? sessionKey, string? body) where T : ContestReply
+    {
         SetHeader("apiKey", sessionKey);
-        return CallRestApi<T>(apiRootUrl + path, body);
+        return CallRestApi<T>(apiRootUrl + path, body ?? "");
     }
 
     public async Task<T?> CallRestApi<T>(string apiUrl, string paramJsonStr) where T : ContestReply

@@ -1,4 +1,6 @@
 using System.Reflection;
+using KorvoModule.SimpleJsonBase;
+using KorvoModule.SimpleJsonDefault;
 using KorvoPlatform.Leddra;
 using Plimmo.StarRush;
 
@@ -25,6 +27,38 @@ public sealed class RankingStartTests : AccountTest
         ExpectError("broken competition");
         Assert.Equal(LeddraState.FailInitialize, client.CurrentState);
         Assert.Equal(JoinResultType.FailInitialize, Finish(client.Join(LeddraRushHelper.User)));
+    }
+
+    // The device's id goes to the ranking service through the shared JSON door, whatever library stands behind it.
+    [Fact]
+    public void TheStartUpRefreshWritesTheDeviceIdThroughTheSharedJsonDoor()
+    {
+        var written = new List<object?>();
+        SimpleJsonConverter.Serializer = new Recording(written);
+        try
+        {
+            LogInToContests();
+        }
+        finally
+        {
+            SimpleJsonConverter.Serializer = null;
+        }
+
+        Assert.Equal(LeddraState.Ready, LeddraHelper.Instance.CurrentState);
+        Assert.Contains(new UpdateDeviceIdRequest(LeddraHelper.DeviceId), written);
+    }
+
+    private sealed class Recording(List<object?> written) : ISimpleJsonSerializer
+    {
+        private readonly DefaultSimpleJsonSerializer json = new();
+
+        public string Serialize(object? o)
+        {
+            written.Add(o);
+            return json.Serialize(o);
+        }
+
+        public T? Deserialize<T>(string jsonString) => json.Deserialize<T>(jsonString);
     }
 
     private sealed class BrokenUser : ILeddraUser

@@ -1,4 +1,6 @@
+using KorvoModule.SimpleJsonBase;
 using KorvoPlatform.Contests;
+using KorvoPlatform.Diagnostics;
 
 namespace KorvoPlatform.Leddra;
 
@@ -31,8 +33,13 @@ public static class Backend
     public static Task<ConfirmResponse?> Confirm(string? sessionKey, ConfirmRequest request) =>
         Line.Send<ConfirmResponse>("/Confirm", sessionKey, request);
 
-    public static Task<UpdateDeviceIdResponse?> UpdateDeviceId(string? sessionKey, UpdateDeviceIdRequest request) =>
-        Line.Send<UpdateDeviceIdResponse>("/UpdateDeviceId", sessionKey, request);
+    /// <summary>Unlike the others, its request is written by the shared JSON door.</summary>
+    public static Task<UpdateDeviceIdResponse?> UpdateDeviceId(string? sessionKey, UpdateDeviceIdRequest request)
+    {
+        var param = SimpleJsonConverter.Serialize(request);
+        Debugger.Verbose($"Leddra :: Backend :: UpdateDevicId param : {param}");
+        return Line.SendWritten<UpdateDeviceIdResponse>("/UpdateDeviceId", sessionKey, param);
+    }
 
     /// <summary>A tester's aid: one rush season, read from a fixed reply instead of the server's.</summary>
     public static GetRankingsResult? FakeCallRestApiForGetRankings() => ContestJson.Deserialize<GetRankingsResult>("""
