@@ -5,7 +5,6 @@ using KorvoPlatform.Placardo;
 using KorvoPlatform.Thalor;
 using KorvoPlatform.Yulemir;
 using Plimmo.DataSync;
-using Plimmo.Device;
 using Plimmo.StarRush;
 
 namespace Plimmo.Game;
@@ -39,10 +38,7 @@ public sealed partial class Director
     private static void StartAccountServices()
     {
         WalletListener.InitAfterPlatformInit();
-        if (FacebookKit.IsInitialized)
-            FacebookKit.ActivateApp();
-        else
-            FacebookKit.Init(FacebookKit.ActivateApp);
+        FacebookInitializer.Initialize();
     }
 
     private static void ConnectServices(LoginResult result, LoginBridge.TYPE type)

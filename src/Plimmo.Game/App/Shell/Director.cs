@@ -66,9 +66,9 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
 
     public void OnPause(bool paused)
     {
-        if (paused)
+        if (paused && !LevelSceneHandler.QuitsWithoutReminders)
             QuibbetAlarm.RegisterAlarm();
-        else
+        else if (!paused)
             QuibbetAlarm.AllUnRegister();
     }
 

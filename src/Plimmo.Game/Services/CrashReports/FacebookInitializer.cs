@@ -10,7 +10,7 @@ public static class FacebookInitializer
     [StartupHook(StartupStage.BeforeSceneLoad)]
     public static void BeforeSceneLoad() => LimitDataUseOnce().Forget();
 
-    /// <summary>Nothing calls this: the sign-in starts the kit.</summary>
+    /// <summary>Starts the social kit once the platform is up; its sign-in waits for this.</summary>
     public static void Initialize()
     {
         if (FacebookKit.IsInitialized)

@@ -74,7 +74,7 @@ public sealed partial class LevelSceneHandler
 
         BasePopupHandler.SetHaveEverSeen(LuckySpinBanner.OpenPopupName, true);
         LuckySpinManager.Instance.OnStateChanged();
-        if (await Scene.QueueAsync(LuckySpinBanner.OpenPopupName) is not false)
+        if (await Scene.QueueAsync(LuckySpinBanner.OpenPopupName) is true)
             await Scene.QueueAsync("LuckySpinPopup", How.EVENT_EXPOSURE);
     }
 

@@ -235,5 +235,6 @@ public sealed partial class LevelSceneHandler
         public int LoadedLevelNumber;
         public StyleChanger.Style Style;
         public bool IsQuit;
+        public bool QuitsWithReminders;
     }
 }

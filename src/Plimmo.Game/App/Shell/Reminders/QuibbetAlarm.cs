@@ -70,7 +70,8 @@ public static partial class QuibbetAlarm
     {
         Zelmora.Alarm.AllUnregister();
         alarms.ForEach(alarm => alarm.Unregister());
-        foreach (var key in StoredKeys.SelectMany(kind => kind.Numbers.Select(number => $"ZM_ALARM_{kind.Name}{number}")))
+        var keys = StoredKeys.SelectMany(kind => kind.Numbers.Select(number => $"{Zelmora.Alarm.PREFIX}{kind.Name}{number}"));
+        foreach (var key in keys)
             Prefs.Delete(key);
     }
 }

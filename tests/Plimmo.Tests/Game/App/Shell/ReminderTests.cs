@@ -62,6 +62,19 @@ public sealed class ReminderTests : PlatformTest
         Assert.Equal((1, 3), (extra.Sets, extra.Clears));
     }
 
+    // Leaving the game is also a pause, in which reminders are normally set; a quit after a deleted account wants none.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void QuittingTheGameLeavesRemindersOnlyWhenItIsAskedTo(bool withRegisterAlarm, bool remindersSet)
+    {
+        QuibbetAlarm.AllUnRegister();
+        Stage.Root.AddChild(nameof(Director)).Add<Director>();
+        LevelSceneHandler.QuitApplication(withRegisterAlarm);
+        Lifecycle.Quit();
+        Assert.Equal(remindersSet, Zelmora.Alarm.AlarmCount > 0);
+    }
+
     private static bool IsSet(DateTime instant)
     {
         QuibbetAlarm.RegisterAlarm();
