@@ -21,6 +21,15 @@ public sealed class PlaceholderVideo : Component, ILifecycleListener
     public event Action? Finished;
     public event Action? Closed;
 
+    /// <summary>Raised whenever a video leaves the screen, before its own <see cref="Closed"/>.</summary>
+    public static event Action? AnyClosed
+    {
+        add => Watching.Closed += value;
+        remove => Watching.Closed -= value;
+    }
+
+    private static Watchers Watching => FrameLoop.Current.Service<Watchers>();
+
     private float Length => isRewarded ? RewardedSeconds : InterstitialSeconds;
 
     public static PlaceholderVideo Open(bool isRewarded)
@@ -54,6 +63,7 @@ public sealed class PlaceholderVideo : Component, ILifecycleListener
 
         isClosed = true;
         Node.Destroy();
+        Watching.Closed?.Invoke();
         Closed?.Invoke();
     }
 
@@ -92,5 +102,10 @@ public sealed class PlaceholderVideo : Component, ILifecycleListener
         bar.Sized(BarWidth * Maths.Clamp01(played / Length), 16);
         status.Text = !isRewarded ? "" : left > 0 ? $"Reward in {left} s" : "Reward earned!";
         closeText.Text = isRewarded && left > 0 ? "Close without reward" : "Close";
+    }
+
+    private sealed class Watchers
+    {
+        public Action? Closed;
     }
 }

@@ -73,8 +73,8 @@ public sealed class PurchaseTestHelper : Component
         purchaseFlag = true;
         try
         {
-            Wallet.Gain(shopItem, "iap");
-            Wallet.Save();
+            // Through the store's ledger, or the next start would take these goods for owed and grant them again.
+            PurchaseLedger.Settle(output.transactionId, () => Wallet.Gain(shopItem, "iap"));
         }
         catch (Exception)
         {

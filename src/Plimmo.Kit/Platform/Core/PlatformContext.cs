@@ -84,8 +84,9 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
         ApplicationEventHelper.AddListener(this);
         ApplicationEventHelper.AddGuiListener(this);
 
-        // A sheet does not pause the game. The point that was set for it would swallow the next real return.
+        // A sheet or a stand-in video does not pause the game. The point that was set for it would swallow the next real return.
         SystemSheet.Closed += () => recoverPoint = null;
+        PlaceholderVideo.AnyClosed += () => recoverPoint = null;
         Debugger.Verbose("korvoplatform.core :: PlatformContext OnWake End");
     }
 

@@ -109,6 +109,24 @@ public class RewardedVideoTests : PlatformTest
     }
 
     [Fact]
+    public void AVideoIsShownInsideTheGameSoTheNextTimeThePlayerLeavesAndComesBackIsAReturnAgain()
+    {
+        new PlatformContext().Initialize();
+        var returns = 0;
+        Zelmora.Platform.OnEnterFromApplicationPause += () => returns++;
+
+        Plimmo.Game.RewardVideoAd.ShowVideo("zone", results.Add);
+        StepSeconds(PlaceholderVideo.RewardedSeconds + 1);
+        AdKit.Current.Rewarded.Close();
+        StepUntil(() => results.Count > 0);
+        Assert.Equal([Video.Result.COMPLETE_SHOW], results);
+
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        Assert.Equal(1, returns);
+    }
+
+    [Fact]
     public void AnAdThatIsDestroyedNoLongerHearsTheNetwork()
     {
         var video = ads.VideoInst!;

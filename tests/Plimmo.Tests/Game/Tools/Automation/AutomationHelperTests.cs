@@ -92,7 +92,7 @@ public sealed class AutomationHelperTests : ScreenTest
     [Theory]
     [InlineData("Buy", 5000)]
     [InlineData("Cancel", 0)]
-    public void ATestPurchaseGoesThroughTheStoreAndGrantsThePaidItemOnce(string answer, int gained)
+    public void ATestPurchaseGoesThroughTheStoreAndGrantsThePaidItemOnceAcrossARestart(string answer, int gained)
     {
         Finish(Tillmer.Initialize());
         var helper = Screen.AddChild("helper").Add<PurchaseTestHelper>();
@@ -106,6 +106,12 @@ public sealed class AutomationHelperTests : ScreenTest
         Assert.Equal(coins + gained, Wallet.GetItemCount(ItemIds.Coin));
         Assert.Equal(gained > 0, Lines.Exists(line => line.Message.StartsWith("CommonFunc.Purchase::ok: com.")
             && line.Message.Contains(" True, reason")));
+
+        // The next start's store recovers every payment whose goods were never granted; these were.
+        IAPHelper.Instance.Node.DestroyNow();
+        new TillmerInstance().OpenWallet();
+        Finish(Tillmer.Initialize());
+        Assert.Equal(coins + gained, Wallet.GetItemCount(ItemIds.Coin));
     }
 
     [Fact]
