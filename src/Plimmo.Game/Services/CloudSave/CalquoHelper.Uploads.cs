@@ -13,8 +13,11 @@ public static partial class CalquoHelper
 
     public static event Action<UploadFailReason>? OnFailUploadData;
 
-    public static void UploadClientData(string dataConverterKey, int index = DataConverterBase.Unindexed) =>
+    public static void UploadClientData(string dataConverterKey, int index = DataConverterBase.Unindexed)
+    {
+        Debugger.Assert(!string.IsNullOrEmpty(dataConverterKey), "CalquoHelper.UploadClientData dataConverterKey is null or empty");
         UploadClientData(new UploadClientDataParam(dataConverterKey, index));
+    }
 
     public static void UploadClientData(UploadClientDataParam param) => UploadClientDatas([param]);
 

@@ -60,6 +60,20 @@ public sealed class CloudSaveTests : AccountTest
     }
 
     [Fact]
+    public void AnUploadWithoutAKeyIsAssertedAndSendsNothing()
+    {
+        Assert.Equal(SyncResult.Success, Sync());
+        var stamp = Cloud.Stamp;
+
+        CalquoHelper.UploadClientData("");
+        Step(3);
+
+        ExpectError("[ASSERT]_CalquoHelper.UploadClientData_dataConverterKey_is_null_or_empty");
+        ExpectError("The given key '' was not present");
+        Assert.Equal(stamp, Cloud.Stamp);
+    }
+
+    [Fact]
     public void TheScreenIsFreeWhileThePlayerChoosesAndTheirChoiceIsRestored()
     {
         FallBehind();
