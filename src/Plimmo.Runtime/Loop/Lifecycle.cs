@@ -48,10 +48,18 @@ public static class Lifecycle
     public static bool HasFocus => Own.HasFocus;
     public static bool IsQuitRequested => Own.IsQuitRequested;
 
+    /// <summary>True once a quit was asked to leave nothing behind: the pause on the way out is then no trip to the
+    /// background, and its listeners schedule nothing for later.</summary>
+    public static bool IsQuitQuiet => Own.IsQuitQuiet;
+
     private static State Own => FrameLoop.Current.Service<State>();
 
-    /// <summary>Asks the host to close the game when this frame is over.</summary>
-    public static void RequestQuit() => Own.IsQuitRequested = true;
+    /// <summary>Asks the host to close the game when this frame is over; a quiet request stays quiet whatever follows.</summary>
+    public static void RequestQuit(bool quiet = false)
+    {
+        Own.IsQuitRequested = true;
+        Own.IsQuitQuiet |= quiet;
+    }
 
     /// <summary>For hosts.</summary>
     public static void SetPaused(bool paused)
@@ -130,6 +138,7 @@ public static class Lifecycle
         public bool IsPaused;
         public bool HasFocus = true;
         public bool IsQuitRequested;
+        public bool IsQuitQuiet;
         public bool IsQuitting;
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
 
     public void OnPause(bool paused)
     {
-        if (paused && !LevelSceneHandler.QuitsWithoutReminders)
+        if (paused && !Lifecycle.IsQuitQuiet)
             QuibbetAlarm.RegisterAlarm();
         else if (!paused)
             QuibbetAlarm.AllUnRegister();

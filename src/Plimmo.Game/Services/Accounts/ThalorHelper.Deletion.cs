@@ -85,6 +85,8 @@ public static partial class ThalorHelper
         Prefs.SetInt(DeletedFlagKey, 1);
         Prefs.Save();
         await ShowAccountDeletedAlert();
-        Lifecycle.RequestQuit();
+
+        // The next start wipes the preferences, and with them the list by which reminders set now could be cancelled.
+        Lifecycle.RequestQuit(quiet: true);
     }
 }

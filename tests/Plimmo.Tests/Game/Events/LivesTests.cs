@@ -23,6 +23,18 @@ public class LivesTests : PlayerTest
         StartGame();
     }
 
+    // A stamp past the year 9999, as only a hand-edited or damaged preference holds, is no stamp: lives start full.
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(253402300800000L)]
+    public void ADamagedRefillStampReadsAsNoneAndTheGameStarts(long stamp)
+    {
+        Wallet.Get("heart")!.count = 1;
+        PrefsHelper.SetLong("LAST_HEART_CHARGE_TIMER_SET_TIMESTAMP_KEY", stamp);
+        StartGame();
+        Assert.Equal(5, Hearts.HeartCount);
+    }
+
     [Fact]
     public void LivesComeBackOneEveryHalfHour()
     {

@@ -77,6 +77,25 @@ public sealed class RaceEndTests : ScreenTest
         Assert.Contains(Lines, line => line.Message.Contains(ConfirmWasAsked));
     }
 
+    // The entry's race had no rows yet, so its season is still open to the player after the end has been tried.
+    [Fact]
+    public void OnTheMapARaceOverBeforeItWasJoinedIsEndedAndThenItsSeasonInvites()
+    {
+        PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
+        var season = new RankingDocument { seasonNumber = 4, isJoinable = true };
+        LeddraRaceHelper.CachedRaceData = new LeddraRaceData(season, new LeaderboardData { isOver = true });
+        var page = Templates.Build(LevelSceneHandler.PageName).Hidden().Require<LevelSceneHandler>();
+
+        var greeted = page.ShowRacePopups();
+        StepUntil(() => Scene.CurrentPopup is LeddraRaceEnterPopup && !Scene.IsLock);
+        ExpectError("confirm failed");
+        ExpectError("Timeout Client.Confirm");
+        Assert.False(LeddraRaceHelper.CanShowCurrentSeasonOpenPopup());
+
+        Scene.CurrentPopup!.OnClickEscape();
+        Finish(greeted);
+    }
+
     [Theory]
     [InlineData(2, "kitebox2Ribbon02")]
     [InlineData(3, "kitebox3Ribbon02")]

@@ -38,11 +38,18 @@ public sealed partial class LevelSceneHandler : IRewardDrawersReceiver
         await Scene.ShowAsync(nameof(StarRushPopup));
     }
 
-    private Task ShowRacePopups() =>
-        LeddraRaceHelper.CachedRaceData is { IsRaceOver: false, IsJoinable: true, State: LeaderBoardState.NotJoined } race
-        && LeddraRaceHelper.CanShowCurrentSeasonOpenPopup()
-            ? LeddraRaceHelper.ShowEnterFlow(race)
-            : FinishRace();
+    /// <summary>Ends a race that is over, then invites to the season once, when the race as it was on entry is still open.</summary>
+    internal async Task ShowRacePopups()
+    {
+        if (LeddraRaceHelper.CachedRaceData is not { } race)
+            return;
+
+        await FinishRace();
+        if (race is { IsJoinable: true, State: LeaderBoardState.NotJoined }
+            && LeddraRaceHelper.CanShowCurrentSeasonOpenPopup()
+            && LeddraRaceHelper.CachedRaceData is { } invitation)
+            await LeddraRaceHelper.ShowEnterFlow(invitation);
+    }
 
     private async Task ShowRushEndPopupIfPossible()
     {

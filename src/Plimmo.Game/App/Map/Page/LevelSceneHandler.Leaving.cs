@@ -5,9 +5,6 @@ namespace Plimmo.Game;
 // The back key, quitting, and a sign-in that brings another saved game.
 public sealed partial class LevelSceneHandler
 {
-    /// <summary>True once the game is quitting without reminders, which the pause on the way out must not set either.</summary>
-    public static bool QuitsWithoutReminders => Run.IsQuit && !Run.QuitsWithReminders;
-
     public static void QuitApplication(bool withRegisterAlarm)
     {
         Debugger.Verbose("Common::QuitApplication");
@@ -15,10 +12,10 @@ public sealed partial class LevelSceneHandler
             return;
 
         Run.IsQuit = true;
-        Run.QuitsWithReminders = withRegisterAlarm;
         if (withRegisterAlarm)
             QuibbetAlarm.RegisterAlarm();
-        Lifecycle.RequestQuit();
+        // Without reminders the pause on the way out must not set them either.
+        Lifecycle.RequestQuit(quiet: !withRegisterAlarm);
     }
 
     public void HandleEscapeKey()

@@ -235,6 +235,5 @@ public sealed partial class LevelSceneHandler
         public int LoadedLevelNumber;
         public StyleChanger.Style Style;
         public bool IsQuit;
-        public bool QuitsWithReminders;
     }
 }

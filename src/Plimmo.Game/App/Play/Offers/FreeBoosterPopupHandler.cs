@@ -27,7 +27,7 @@ public sealed class FreeBoosterPopupHandler : BasePopupHandler
 
     /// <returns>Whether the level is to start with a free booster.</returns>
     public static async Task<bool> OfferAsync(int levelNumber, StyleChanger.Style style) =>
-        canShow && CanShowCurrentLevel(levelNumber) && RewardVideoAd.IsPossibleToShowVideo()
+        canShow && CanShowCurrentLevel(levelNumber) && AdManager.Instance?.IsPossibleToShowVideo() is true
         && await Scene.ShowAsync("FreeBoosterPopup", style) is true;
 
     public override void OnWillEnter(object? param)
@@ -58,12 +58,17 @@ public sealed class FreeBoosterPopupHandler : BasePopupHandler
 
         Zelmora.Platform.SetRecoverPoint("resultvideo");
         chanceInfoLogger?.ChanceClassfication(Classification.REWARD, "watch");
-        RewardVideoAd.ShowVideo("AdviceBoosterPopup", result =>
-        {
-            didWatch = result == Video.Result.COMPLETE_SHOW;
-            chanceInfoLogger?.EndProcessWith(didWatch ? "success" : "unknown_error");
-            chanceInfoLogger = null;
-            Scene.CloseImmediate(didWatch);
-        });
+        if (AdManager.Instance is { } ads)
+            ads.ShowVideo("AdviceBoosterPopup", OnVideoClosed);
+        else
+            Tweens.After(0, () => OnVideoClosed(Video.Result.NOT_POSSIBLE_TO_SHOW));
+    }
+
+    private void OnVideoClosed(Video.Result result)
+    {
+        didWatch = result == Video.Result.COMPLETE_SHOW;
+        chanceInfoLogger?.EndProcessWith(didWatch ? "success" : "unknown_error");
+        chanceInfoLogger = null;
+        Scene.CloseImmediate(didWatch);
     }
 }

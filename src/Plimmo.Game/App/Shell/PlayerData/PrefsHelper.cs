@@ -52,8 +52,9 @@ public static class PrefsHelper
     /// <summary>The stored date, or <see cref="DateTimeWrapper.MinValue"/>.</summary>
     public static DateTime GetDateTime(string key) => GetDateTime(key, DateTimeWrapper.MinValue);
 
+    /// <summary>The stored date; the default when none is stored or the stored one is no date at all.</summary>
     public static DateTime GetDateTime(string key, DateTime defaultValue) =>
-        GetLong(key) is > 0 and var timestamp ? timestamp.ToDateTime() : defaultValue;
+        GetLong(key) is > 0 and var timestamp ? timestamp.ToDateTimeOrNull() ?? defaultValue : defaultValue;
 
     public static void SetDateTime(string key, DateTime value) => SetLong(key, value.ToTimestamp());
 

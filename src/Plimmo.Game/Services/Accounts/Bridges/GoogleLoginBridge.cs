@@ -1,4 +1,5 @@
 using KorvoModule.SimpleJsonBase;
+using Newtonsoft.Json;
 using Plimmo.Device;
 using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
@@ -26,8 +27,7 @@ public sealed class GoogleLoginBridge : LoginBridge
     /// <summary>The id token of the last sign-in, which the account server checks against the id.</summary>
     public override string GetAccessToken() => Info is null ? "" : Secrets.Get(IdTokenId) ?? "";
 
-    private static LoginInfo? Info =>
-        Prefs.Has(InfoKey) ? SimpleJsonConverter.Deserialize<LoginInfo>(Prefs.GetString(InfoKey)) : null;
+    private static LoginInfo? Info => Prefs.Has(InfoKey) ? Read(Prefs.GetString(InfoKey)) : null;
 
     public override void Login(Action<bool> callback)
     {
@@ -61,6 +61,20 @@ public sealed class GoogleLoginBridge : LoginBridge
         Prefs.SetString(InfoKey, SimpleJsonConverter.Serialize(new LoginInfo(user.Email, user.Sub)));
         Prefs.Save();
         return true;
+    }
+
+    /// <summary>A record that no longer reads is no sign-in, so the player is simply asked to sign in again.</summary>
+    private static LoginInfo? Read(string json)
+    {
+        try
+        {
+            return SimpleJsonConverter.Deserialize<LoginInfo>(json);
+        }
+        catch (JsonException error)
+        {
+            Debugger.Warning($"GoogleLoginBridge unreadable record ignored : {error.Message}");
+            return null;
+        }
     }
 
     private sealed record LoginInfo(

@@ -59,6 +59,16 @@ public class PlayerDataTests : PlayerTest
     }
 
     [Fact]
+    public void ACounterWhoseStampIsNoDateStartsOver()
+    {
+        PrefsHelper.AddCountToday("d", 2);
+        PrefsHelper.SetLong("d_LAST_DATE_CHECK_KEY", long.MaxValue / 3);
+        Assert.Equal(0, PrefsHelper.GetCountToday("d"));
+        PrefsHelper.AddCountToday("d");
+        Assert.Equal(1, PrefsHelper.GetCountToday("d"));
+    }
+
+    [Fact]
     public void AStampsWeekEndsOnSaturdayNight()
     {
         Assert.False(PrefsHelper.GetDidToday("k") || PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(1)));

@@ -1,5 +1,6 @@
 using KorvoPlatform.Thalor;
 using Plimmo.Device;
+using Plimmo.Game;
 
 namespace Plimmo.Tests;
 
@@ -103,11 +104,17 @@ public sealed class ThalorHelperTests : AccountTest
         LogIn();
         var deleted = ThalorHelper.UserId;
         Assert.True(Finish(ThalorHelper.DeleteUser()).isOk);
+        Stage.Root.AddChild(nameof(Director)).Add<Director>();
+        Zelmora.Platform.IsInitialized = true; // the loading goes on behind the alert
 
         var start = ThalorHelper.InitAsync();
         StepUntil(() => SystemSheet.Top is not null);
         SystemSheet.Top!.Close("Quit Game");
         Finish(start);
+        Lifecycle.Quit();
+
+        // The wipe takes the list by which reminders are cancelled, so the quit leaves none.
+        Assert.Equal(0, Zelmora.Alarm.AlarmCount);
         ThalorHelper.CheckAccountDeletion();
         LogIn();
 

@@ -58,6 +58,15 @@ public sealed class ConverterTests : PlatformTest
         Assert.True(LuckySpinManager.DidUsedFreeSpinToday && HeartManager.Instance.IsInfiniteHeart);
     }
 
+    // Another device, or a damaged copy, may name a time past the year 9999; the wheel takes it for no free spin at all.
+    [Fact]
+    public void ACloudFreeSpinTimeOutsideTheCalendarReadsAsNoSpin()
+    {
+        Restore(new LuckySpinDataConverter(), """{"daily_free_spin_last_get_time":9000000000000000000}""");
+        Assert.False(LuckySpinManager.DidUsedFreeSpinToday);
+        Assert.Equal(DateTimeWrapper.MinValue, PrefsHelper.GetDateTime(LuckySpinManager.LastFreeSpinTimeKey));
+    }
+
     [Theory]
     [InlineData(0, 5, 9, ResolveDataConflictResult.SelectClient)]
     [InlineData(7, 7, 100, ResolveDataConflictResult.SelectClient)]
