@@ -78,7 +78,9 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         LeaderboardDataHelper.MyLeaderboardItemData = friends.MyItemData;
         list.SetData(friends, resetScrollPos: true);
         player.Wait(1);
-        player.Check(player.Sees(nameof(LeaderboardFriendItem)) && player.Sees($"{nameof(LeaderboardFriendItem)}_Me"));
+        var rows = list.Node.GetAllInChildren<LeaderboardFriendItem>();
+        player.Check(rows.Count(row => row.bg.Sprite?.Name == "team_member_you_list_bg_scale") == 1, "my row is marked among my friends");
+        player.Check(rows.Any(row => row.rank.Text == "<sprite=7>"), "the first friend wears a medal");
         player.Shot("friends");
     }
 

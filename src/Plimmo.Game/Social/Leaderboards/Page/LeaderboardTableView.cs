@@ -78,7 +78,9 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
             PlacardoTeamItemData => nameof(LeaderboardTeamItem),
             _ => nameof(LeaderboardPlayerItem),
         };
-        var cell = PoolWrapper.GetItem<LeaderboardItem>(row.IsMine ? $"{pool}_Me" : pool, parent)!.Scaled(1);
+        if (row.IsMine && row is not PlacardoFriendItemData)
+            pool += "_Me";
+        var cell = PoolWrapper.GetItem<LeaderboardItem>(pool, parent)!.Scaled(1);
         cell.SetData(row);
         return cell;
     }

@@ -1,0 +1,98 @@
+using KorvoPlatform.Crewlo;
+using KorvoPlatform.Placardo;
+using KorvoPlatform.Thalor;
+using Plimmo.Game;
+
+namespace Plimmo.Tests.Game.Social;
+
+/// <summary>How a friend's row of the leaderboard reads: whose it is, the team, the level and the medals of the first three.</summary>
+public sealed class LeaderboardRowTests : ScreenTest
+{
+    public LeaderboardRowTests()
+    {
+        ThalorHelper.Info = new ThalorHelper.LoginInfo("me", "secret");
+        TeamDBController.Instance.Initialize(new CrewloCustom());
+    }
+
+    public override void Dispose()
+    {
+        TeamDBController.Instance.Clear();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void AFriendsRowShowsTheLevelClearedItsTeamBadgeAndAMedalInsideItsRankText()
+    {
+        var rows = FriendRows(Friend("ann", "Ann", 40, ("t1", "Owls", 4)), Friend("me", "Plim", 12), Friend("bo", "Bo", 9), Friend("cy", "Cy", 3));
+
+        Assert.Equal(["team_member_list_bg_scale", "team_member_you_list_bg_scale", "team_member_list_bg_scale"],
+            rows.Take(3).Select(row => row.bg.Sprite?.Name));
+        Assert.Equal(["list_medal_01", "list_medal_02", "list_medal_03"], rows.Take(3).Select(PictureInRank));
+        Assert.Equal(("4", "40", "12"), (rows[3].rank.Text, rows[0].levelCount.Text, rows[1].levelCount.Text));
+
+        Assert.Equal((true, "Teams_badge_005", true, "Owls"),
+            (rows[0].teamBadge.Node.IsActive, rows[0].teamBadge.Sprite?.Name, rows[0].userTeamName.Node.IsActive, rows[0].userTeamName.Text));
+        Assert.Equal((false, false), (rows[1].teamBadge.Node.IsActive, rows[1].userTeamName.Node.IsActive));
+        Assert.Equal(["Ann", "Plim", "Bo", "Cy"], rows.Select(row => row.userName.Text));
+
+        rows[3].SetRank(0);
+        Assert.Equal("-", rows[3].rank.Text);
+        rows[3].SetRank(1200);
+        Assert.Equal("1000+", rows[3].rank.Text);
+    }
+
+    [Fact]
+    public void AFriendsRowGivenNothingKeepsWhatItShowedAndOnlyAFriendInATeamOpensTheBubble()
+    {
+        var listener = Screen.Add<Listener>();
+        var rows = FriendRows(Friend("ann", "Ann", 40, ("t1", "Owls", 0)), Friend("me", "Plim", 12, ("t1", "Owls", 0)), Friend("bo", "Bo", 9));
+
+        rows[0].SetData(null);
+        Assert.Equal(("Ann", "<sprite=7>"), (rows[0].userName.Text, rows[0].rank.Text));
+        Assert.Contains(Lines, line => line.Message.EndsWith("Placardo :: LeaderboardFriendItem :: data is null"));
+
+        foreach (var row in rows)
+            row.OnClick(default);
+        Assert.Equal([rows[0]], listener.Tapped);
+        Assert.Empty(listener.Mine);
+    }
+
+    private static string? PictureInRank(LeaderboardFriendItem row) =>
+        Assert.Single(RichText.Parse(row.rank.Text, literal: false, row.rank.SpriteSheet)).Sprite?.Name;
+
+    private List<LeaderboardFriendItem> FriendRows(params FriendItemData[] records)
+    {
+        var friends = new PlacardoFriendItemDataCollection();
+        friends.Update(records);
+        return
+        [
+            .. friends.Select(row =>
+                Templates.Create<LeaderboardFriendItem>(nameof(LeaderboardFriendItem), Screen).With(item => item.SetData(row))),
+        ];
+    }
+
+    private static FriendItemData Friend(string userId, string name, int level, (string Id, string Name, int Badge)? team = null) => new()
+    {
+        userId = userId, name = name, score1 = level, score2 = 0, country = "US",
+        metaData = team is var (id, teamName, badge)
+            ? new()
+            {
+                ["teamInfo"] = new Dictionary<string, object?>
+                {
+                    ["teamId"] = id, ["teamName"] = teamName, ["metaData"] = new Dictionary<string, object?> { ["badgeIndex"] = badge },
+                },
+            }
+            : null,
+    };
+
+    private sealed class Listener : Component, ILeaderboardItemClickListener
+    {
+        public List<LeaderboardItem> Tapped { get; } = [];
+
+        public List<LeaderboardItem> Mine { get; } = [];
+
+        public void OnClickLeaderboardItem(LeaderboardItem item) => Tapped.Add(item);
+
+        public void OnClickMyLeaderboardItem(LeaderboardItem item) => Mine.Add(item);
+    }
+}
