@@ -50,7 +50,7 @@ internal static class LeaderboardLayout
     {
         item.bg = row.Backed("team_member_list_bg_scale").Require<ImageView>();
         row.Add<HitArea>();
-        item.rank = row.Strong("", 60).OneLine(84, 84).At(-288, 4).With(rank => rank.SpriteSheet = LeaderboardFriendItem.Medals);
+        item.rank = row.Strong("", 52).OneLine(80, 80).At(-290, 4).With(rank => rank.SpriteSheet = LeaderboardFriendItem.Medals);
         item.userProfile = row.Picture("ui_avatar", 74).At(-206, 4);
         var names = row.Column(spacing: 0, width: 250).At(-35, 4);
         item.userName = names.Strong("", 32).PlayerWritten(250, 42);
