@@ -40,9 +40,10 @@ public abstract class LeaderboardItem : Component, IClickHandler
     }
 }
 
-/// <summary>A player, with the level that the player is on.</summary>
+/// <summary>A player, with the stars and the level that the player is on.</summary>
 public sealed class LeaderboardPlayerItem : LeaderboardItem
 {
+    internal Label starCount = null!;
     internal Label levelCount = null!;
 
     public override void SetData(PlacardoItemData? data)
@@ -54,6 +55,7 @@ public sealed class LeaderboardPlayerItem : LeaderboardItem
         baseHandler.SetRank(player.Rank);
         baseHandler.SetTeamInfo(player.HasTeam, player.TeamName, player.TeamBadgeIndex);
         baseHandler.userNameText!.Text = Contestant.NameOnRow(player.UserId, player.Name);
+        starCount.Text = $"{player.Score2}";
         levelCount.Text = $"{player.Score1 + 1}";
     }
 }

@@ -42,6 +42,8 @@ internal static class LeaderboardLayout
     private static Node PlayerRow(bool isMine) => Theme.Widget<LeaderboardPlayerItem>(RowWidth, RowHeight, (item, row) =>
     {
         item.baseHandler = row.RankRow(isMine);
+        var star = row.Picture("ui_star", 62).At(160, 2);
+        item.starCount = star.Heading("", 28).Outlined(Outlines.Yellow).OneLine(44, 32).At(0, -3);
         item.levelCount = Figure(row, "Level");
     });
 
