@@ -68,6 +68,15 @@ public sealed class Label : Visual
         set => Change(ref field, value);
     }
 
+    /// <summary>
+    /// Pictures for <c>&lt;sprite=N&gt;</c> that this label numbers its own way; a number it lacks is the catalog's.
+    /// </summary>
+    public IReadOnlyDictionary<int, string>? SpriteSheet
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
     public float LineSpacing
     {
         get;
@@ -135,7 +144,7 @@ public sealed class Label : Visual
     public static string Escape(string? text) => text?.Replace("<", "<\u200B") ?? "";
 
     /// <summary>The room that a text would take at the full font size, wrapped at a width or, with 0, not at all.</summary>
-    public Vector2 Measure(string text, float width = 0) => new TextLayout(RichText.Parse(text, Literal), Setting(width), 1).Size;
+    public Vector2 Measure(string text, float width = 0) => new TextLayout(RichText.Parse(text, Literal, SpriteSheet), Setting(width), 1).Size;
 
     /// <summary>The id of the link under a world point, or null.</summary>
     public string? LinkAt(Vector2 world)
@@ -190,7 +199,7 @@ public sealed class Label : Visual
     {
         Forget();
         var room = laidOutIn = Room;
-        var atoms = RichText.Parse(Text, Literal);
+        var atoms = RichText.Parse(Text, Literal, SpriteSheet);
         var smallest = Math.Min(1, MinFontSize / FontSize);
         for (var shrink = 1f; ; shrink = Math.Max(smallest, shrink * ShrinkStep))
         {

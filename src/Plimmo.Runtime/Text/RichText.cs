@@ -44,14 +44,18 @@ internal sealed class RichText
 {
     private const int SpriteMark = 0xFFFC;
 
+    private readonly IReadOnlyDictionary<int, string>? sheet;
     private readonly List<TextAtom> atoms = [];
     private readonly List<(string Tag, Func<TextFormat, TextFormat> Apply)> open = [];
     private TextFormat format = TextFormat.Default;
     private TextLength? nextStart;
 
-    public static List<TextAtom> Parse(string text, bool literal)
+    private RichText(IReadOnlyDictionary<int, string>? sheet) => this.sheet = sheet;
+
+    /// <param name="sheet">The numbered pictures of this text; a number that it lacks is looked up in the catalog.</param>
+    public static List<TextAtom> Parse(string text, bool literal, IReadOnlyDictionary<int, string>? sheet = null)
     {
-        var parser = new RichText();
+        var parser = new RichText(sheet);
         for (var i = 0; i < text.Length;)
         {
             var end = !literal && text[i] == '<' ? text.IndexOf('>', i) : -1;
@@ -120,7 +124,7 @@ internal sealed class RichText
                 Add(SpriteMark, Art.Get(value), index);
                 return true;
             case "sprite" or "sprite index" when int.TryParse(value, out var number):
-                if (Lookup(TextCatalog.InlineSprites, number, "sprite") is { } art)
+                if ((sheet?.GetValueOrDefault(number) ?? Lookup(TextCatalog.InlineSprites, number, "sprite")) is { } art)
                     Add(SpriteMark, Art.Get(art), index);
                 return true;
             case "pos":

@@ -1,4 +1,6 @@
+using KorvoPlatform.Crewlo;
 using KorvoPlatform.Placardo;
+using Plimmo.Game;
 
 namespace Plimmo.Leaderboard;
 
@@ -19,4 +21,8 @@ public sealed class ExternalFunctionsDelegate : IExternalFunctionsDelegate
 
     [StartupHook(StartupStage.AfterAssembliesLoaded)]
     public static void Init() => PlacardoHelper.SetExternalFunctionsDelegate(new ExternalFunctionsDelegate());
+
+    /// <summary>The badge that the team service draws for that index.</summary>
+    public static Sprite? GetTeamBadgeSprite(int badgeIndex) =>
+        SpriteCacheWrapper.Get(TeamDBController.Instance.GetTeamBadgeSpriteKey(badgeIndex));
 }

@@ -59,6 +59,7 @@ public sealed class StarRushPopup : BasePopupHandler, INetworkFetchPopup
     {
         base.OnWillEnter(param);
         tutorialHandler.SetActive(mode == Mode.Start && !HaveEverSeen(Name));
+        Log.Info("--------- RushPopupCore.Init()");
         SetPopupType();
         timerHolder.SetTimer(TimerKeys.StarRushEnd);
         tableView.Init(leaderboardData!, rewardsInfo);

@@ -36,8 +36,15 @@ public sealed class StarRushSceneBanner : Component
         Log.Info("------- RushButton Refresh");
         MyData = data ?? await LeddraRushHelper.GetMyDataAsync();
         if (MyData is not null)
+        {
+            if (MyData.isAlive)
+                Log.Info("StarRush button status: normal");
             Draw(MyData.isAlive ? State.InProgress : State.None, isShown: true);
-        else if (await LeddraRushHelper.GetTargetRanking() is var season && MyData is null)
+            return;
+        }
+
+        Log.Info("------- RushButton Refresh : myData is null");
+        if (await LeddraRushHelper.GetTargetRanking() is var season && MyData is null)
             DrawInvitation(season is { isJoinable: true } && IsSeasonRunning);
     }
 

@@ -73,12 +73,15 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         var friends = new PlacardoFriendItemDataCollection();
         var everyone = players.Result!.global!.OfType<PlayerItemData>().ToList();
         var me = everyone.Find(record => record.userId == ThalorHelper.UserId)!;
-        friends.Update(everyone.Take(12).Append(me).Distinct().Select(AsFriend));
+        friends.Update(everyone.Take(5).Append(me).Distinct().Select(AsFriend));
         player.Check(friends.HasRank, "I am among my friends");
         LeaderboardDataHelper.MyLeaderboardItemData = friends.MyItemData;
-        list.SetData(friends, resetScrollPos: true);
+        list.SetData(Group.Friends, friends, resetScrollPos: true);
         player.Wait(1);
-        player.Check(player.Sees(nameof(LeaderboardFriendItem)) && player.Sees($"{nameof(LeaderboardFriendItem)}_Me"));
+        player.Check(!player.Sees("pinned/LeaderboardFriendItem"), "the friends' list pins no row");
+        var rows = list.tableView.Content.GetAllInChildren<LeaderboardFriendItem>();
+        player.Check(rows.Count(row => row.bg.Sprite?.Name == "team_member_you_list_bg_scale") == 1, "my row is marked among my friends");
+        player.Check(rows.Any(row => row.rank.Text == "<sprite=7>"), "the first friend wears a medal");
         player.Shot("friends");
     }
 

@@ -39,6 +39,7 @@ public sealed class RushJoinTests : AccountTest
         var banner = Stage.Root.AddChild(RushLayouts.SceneBanner()).Require<StarRushSceneBanner>();
         Finish(banner.Refresh());
         Assert.Equal((StarRushSceneBanner.State.Joinable, true), (banner.ButtonState, banner.Node.IsActive));
+        Assert.True(WasLogged("------- RushButton Refresh : myData is null"));
 
         if (!running)
             LocalTimerManager.RemoveTimer(TimerKeys.StarRushEnd);
@@ -64,6 +65,7 @@ public sealed class RushJoinTests : AccountTest
         StepUntil(() => Scene.CurrentPopup is StarRushPopup && !Scene.IsLock);
         var ranking = (StarRushPopup)Scene.CurrentPopup!;
         Assert.Equal("Claim", ranking.btn.GetButtonText()!.Text);
+        Assert.True(WasLogged("--------- RushPopupCore.Init()"));
         var won = Finish(LeddraRushHelper.GetRewardsInfo()).OfRank(LeddraRushHelper.GetMyData()!.rank)!.ToRewards();
         var before = won.Select(reward => Wallet.GetItemCount(reward.ItemId)).ToArray();
 

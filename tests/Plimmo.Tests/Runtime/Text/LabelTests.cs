@@ -44,6 +44,34 @@ public class LabelTests : LoopTest
     }
 
     [Fact]
+    public void ALabelsOwnNumberedPicturesComeBeforeTheCatalogsAndTheRestAreTheCatalogs()
+    {
+        TextCatalog.InlineSprites[901] = "ui_star";
+        TextCatalog.InlineSprites[902] = "ui_lock";
+        try
+        {
+            var sheet = new Dictionary<int, string> { [901] = "ui_clock", [903] = "ui_clock" };
+            Assert.Equal(["ui_clock", "ui_lock"], Pictures(RichText.Parse("<sprite=901><sprite=902>", literal: false, sheet)));
+            Assert.Equal(["ui_star", "ui_lock"], Pictures(RichText.Parse("<sprite=901><sprite=902>", literal: false)));
+
+            // The label lays its text out with its own pictures: one that only the sheet has is found.
+            var label = new Node().AddLabel("<sprite=903>", 20);
+            label.SpriteSheet = sheet;
+            Assert.True(label.Measure(label.Text).X > 0);
+            label.SpriteSheet = null;
+            Assert.Equal(0, label.Measure(label.Text).X);
+            ExpectError("903");
+        }
+        finally
+        {
+            TextCatalog.InlineSprites.Remove(901);
+            TextCatalog.InlineSprites.Remove(902);
+        }
+
+        static IEnumerable<string?> Pictures(List<TextAtom> atoms) => atoms.Select(atom => atom.Sprite?.Name);
+    }
+
+    [Fact]
     public void ALinkIsFoundUnderItsOwnLettersOnly()
     {
         var label = new Node().AddLabel("<mspace=10>see <link=terms>this</link>", 20);

@@ -22,8 +22,11 @@ public sealed class LeaderboardItemBaseHandler : Component
         if (hasMedal)
             rankImg.Sprite = SpriteCacheWrapper.Get($"list_medal_{place:D2}");
         else
-            rank.Text = place < 1 ? "-" : max == -1 || place <= max ? $"{place}" : $"{max}+";
+            rank.Text = place < 1 ? "-" : RankText(place, max);
     }
+
+    /// <summary>The place in figures, or "1000+" beyond the highest shown.</summary>
+    public static string RankText(int place, int max) => max == -1 || place <= max ? $"{place}" : $"{max}+";
 
     public void SetTeamInfo(bool hasTeam, string? teamName, int badgeIndex)
     {

@@ -32,18 +32,39 @@ internal static class LeaderboardLayout
     {
         foreach (var (suffix, isMine) in new[] { ("", false), ("_Me", true) })
         {
-            yield return new(nameof(LeaderboardPlayerItem) + suffix, () => PlayerRow<LeaderboardPlayerItem>(isMine));
-            yield return new(nameof(LeaderboardFriendItem) + suffix, () => PlayerRow<LeaderboardFriendItem>(isMine));
+            yield return new(nameof(LeaderboardPlayerItem) + suffix, () => PlayerRow(isMine));
             yield return new(nameof(LeaderboardTeamItem) + suffix, () => TeamRow(isMine));
         }
+
+        yield return new(nameof(LeaderboardFriendItem), FriendRow);
     }
 
-    private static Node PlayerRow<T>(bool isMine) where T : LeaderboardPlayerItem, new() =>
-        Theme.Widget<T>(RowWidth, RowHeight, (item, row) =>
+    private static Node PlayerRow(bool isMine) => Theme.Widget<LeaderboardPlayerItem>(RowWidth, RowHeight, (item, row) =>
+    {
+        item.baseHandler = row.RankRow(isMine);
+        var star = row.Picture("ui_star", 62).At(160, 2);
+        item.starCount = star.Heading("", 28).Outlined(Outlines.Yellow).OneLine(44, 32).At(0, -3);
+        item.levelCount = Figure(row, "Level");
+    });
+
+    // Whose row it is shows in its background, which the row sets; the first three places are medals in the rank's text.
+    private static Node FriendRow() => Theme.Widget<LeaderboardFriendItem>(RowWidth, RowHeight, (item, row) =>
+    {
+        item.bg = row.Backed("team_member_list_bg_scale").Require<ImageView>();
+        row.Add<HitArea>();
+        item.rank = row.Strong("", 52).OneLine(80, 80).At(-290, 4).With(rank => rank.SpriteSheet = LeaderboardFriendItem.Medals);
+        item.userProfile = row.Picture("ui_avatar", 74).At(-206, 4);
+        var names = row.Column(spacing: 0, width: 250).At(-35, 4);
+        item.userName = names.Strong("", 32).PlayerWritten(250, 42);
+        item.userTeamName = names.Note().PlayerWritten(250, 30);
+        item.teamBadge = row.Picture(size: 64).At(138, 4);
+        item.levelCount = Figure(row, "Level");
+        item.baseHandler = row.Add(new LeaderboardItemBaseHandler
         {
-            item.baseHandler = row.RankRow(isMine);
-            item.levelCount = Figure(row, "Level");
+            viewTeamUpperPos = row.AddChild("above").At(-100, 34),
+            viewTeamLowerPos = row.AddChild("below").At(-100, -34),
         });
+    });
 
     private static Node TeamRow(bool isMine) => Theme.Widget<LeaderboardTeamItem>(RowWidth, RowHeight, (item, row) =>
     {

@@ -101,6 +101,6 @@ public sealed class LeaderboardRoot : Component, ILeaderboardGroupButtonListener
         if (rows is null)
             leaderboard.Abandon();
         else
-            leaderboard.SetData(rows, resetScrollPos);
+            leaderboard.SetData(groupType, rows, resetScrollPos);
     }
 }

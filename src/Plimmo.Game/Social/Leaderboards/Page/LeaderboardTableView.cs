@@ -1,6 +1,7 @@
 using KorvoModule.UI.Extensions;
 using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Placardo;
+using Plimmo.Leaderboard;
 
 namespace Plimmo.Game;
 
@@ -26,13 +27,14 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
 
     public void Init() => showTeamBubble.SetActive(false);
 
-    public void SetData(IEnumerable<PlacardoItemData> rows, bool resetScrollPos)
+    /// <param name="groupType">Only the players' and the teams' lists pin the player's own row.</param>
+    public void SetData(Group groupType, IEnumerable<PlacardoItemData> rows, bool resetScrollPos)
     {
         ItemDatas = [.. rows];
         UnpinMyItem();
         tableView.RefreshAll(resetScrollPos);
         focusButtonsRoot.SetActive(false);
-        if (LeaderboardDataHelper.MyLeaderboardItemData is { } mine)
+        if (LeaderboardDataHelper.MyLeaderboardItemData is { } mine && groupType is Group.Players or Group.Team)
             myRankItem = TakeCell(mine, myRankItemRoot).Pivoted(Anchor.Center).Anchored(Anchor.Center);
         CheckAndActiveMyItem();
     }
@@ -78,7 +80,9 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
             PlacardoTeamItemData => nameof(LeaderboardTeamItem),
             _ => nameof(LeaderboardPlayerItem),
         };
-        var cell = PoolWrapper.GetItem<LeaderboardItem>(row.IsMine ? $"{pool}_Me" : pool, parent)!.Scaled(1);
+        if (row.IsMine && row is not PlacardoFriendItemData)
+            pool += "_Me";
+        var cell = PoolWrapper.GetItem<LeaderboardItem>(pool, parent)!.Scaled(1);
         cell.SetData(row);
         return cell;
     }

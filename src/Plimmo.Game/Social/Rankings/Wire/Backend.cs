@@ -10,28 +10,28 @@ public static class Backend
     private static ServiceLine Line => FrameLoop.Current.Service<State>().Line;
 
     public static Task<RegisterResult?> Register(string? sessionKey, RegisterParam request) =>
-        Line.Send<RegisterResult>("/Register", sessionKey, request);
+        Line.Send<RegisterResult>(nameof(Register), "/Register", sessionKey, request);
 
     public static Task<GetMyGroupResult?> GetMyGroup(string? sessionKey, GetMyGroupParam request) =>
-        Line.Send<GetMyGroupResult>("/GetMyGroup", sessionKey, request);
+        Line.Send<GetMyGroupResult>(nameof(GetMyGroup), "/GetMyGroup", sessionKey, request);
 
     public static Task<GetRankingsResult?> GetRankings(string? sessionKey) =>
-        Line.Send<GetRankingsResult>("/GetRankings", sessionKey, null);
+        Line.Send<GetRankingsResult>(nameof(GetRankings), "/GetRankings", sessionKey, null);
 
     public static Task<SubmitResult?> Submit(string? sessionKey, SubmitParam request) =>
-        Line.Send<SubmitResult>("/Submit", sessionKey, request);
+        Line.Send<SubmitResult>(nameof(Submit), "/Submit", sessionKey, request);
 
     public static Task<ReceiveRewardResponse?> ReceiveReward(string? sessionKey, ReceiveRewardRequest request) =>
-        Line.Send<ReceiveRewardResponse>("/ReceiveReward", sessionKey, request);
+        Line.Send<ReceiveRewardResponse>(nameof(ReceiveReward), "/ReceiveReward", sessionKey, request);
 
     public static Task<GetRankingDocumentsResult?> GetRankingDocuments(string? sessionKey, GetRankingDocumentsParam request) =>
-        Line.Send<GetRankingDocumentsResult>("/GetRankingDocuments", sessionKey, request);
+        Line.Send<GetRankingDocumentsResult>(nameof(GetRankingDocuments), "/GetRankingDocuments", sessionKey, request);
 
     public static Task<GetRewardResult?> GetReward(string? sessionKey, GetRewardParam request) =>
-        Line.Send<GetRewardResult>("/GetReward", sessionKey, request);
+        Line.Send<GetRewardResult>(nameof(GetReward), "/GetReward", sessionKey, request);
 
     public static Task<ConfirmResponse?> Confirm(string? sessionKey, ConfirmRequest request) =>
-        Line.Send<ConfirmResponse>("/Confirm", sessionKey, request);
+        Line.Send<ConfirmResponse>(nameof(Confirm), "/Confirm", sessionKey, request);
 
     /// <summary>Unlike the others, its request is written by the shared JSON door.</summary>
     public static Task<UpdateDeviceIdResponse?> UpdateDeviceId(string? sessionKey, UpdateDeviceIdRequest request)
@@ -59,6 +59,33 @@ public static class Backend
     // The address is read once: a change of stage does not move a running client.
     private sealed class State
     {
-        public readonly ServiceLine Line = new("Leddra", LeddraConfig.Config.url, LeddraConfig.Config.timeOutSec, false);
+        public readonly ServiceLine Line = new RankingLine(LeddraConfig.Config.url, LeddraConfig.Config.timeOutSec);
+    }
+
+    /// <summary>Notes each request's address and body, and tells a failed post from an empty reply.</summary>
+    private sealed class RankingLine : ServiceLine
+    {
+        public RankingLine(string? apiRootUrl, float timeOutSec)
+            : base("Leddra", apiRootUrl, timeOutSec) => Debugger.Verbose($"timeOutSec : {timeOutSec}");
+
+        protected override void LogRequest(string operation, string body, string apiUrl) =>
+            Debugger.Verbose($"Leddra :: Backend :: {operation}");
+
+        protected override void LogPost(string apiUrl, string paramJsonStr)
+        {
+            Debugger.Verbose($"Leddra :: Backend :: apiUrl : {apiUrl}");
+            Debugger.Verbose($"Leddra :: Backend :: paramStr : {paramJsonStr}");
+        }
+
+        protected override bool IsUnanswered(string? errorText, string body)
+        {
+            if (!string.IsNullOrWhiteSpace(errorText))
+                Debugger.Verbose($"Leddra :: Backend :: error.text : {errorText}");
+            else if (string.IsNullOrWhiteSpace(body))
+                Debugger.Verbose("Leddra :: Backend :: resultStr is null or white space");
+            else
+                return false;
+            return true;
+        }
     }
 }

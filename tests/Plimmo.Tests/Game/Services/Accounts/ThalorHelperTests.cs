@@ -87,6 +87,22 @@ public sealed class ThalorHelperTests : AccountTest
     }
 
     [Fact]
+    public void TheExpiryIsHeardOnceAndBeforeTheStateTurnsExpired()
+    {
+        List<LoginState> heardIn = [];
+        LogIn();
+        ThalorHelper.OnSessionExpired += Hear;
+        ThalorHelper.SetSessionExpire();
+        ThalorHelper.SetSessionExpire();
+        ThalorHelper.OnSessionExpired -= Hear;
+
+        Assert.Equal([LoginState.Connected], heardIn);
+        Assert.Equal(LoginState.SessionExpired, ThalorHelper.CurrentState);
+
+        void Hear() => heardIn.Add(ThalorHelper.CurrentState);
+    }
+
+    [Fact]
     public void AnUnlinkedIdentityIsFreeForAnotherAccount()
     {
         LogIn();
