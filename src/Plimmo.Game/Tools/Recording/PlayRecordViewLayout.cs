@@ -6,7 +6,7 @@ internal static class PlayRecordViewLayout
     private const float Width = 676, Height = 570;
 
     [Template("PlayRecordView")]
-    private static Node Build() => Theme.Widget<PlayRecordView>(Width, Height, (view, node) =>
+    private static Node Build() => CheatPadKit.PoolItem<PlayRecordView>(Width, Height, (view, node) =>
     {
         var column = node.Column(spacing: 18, width: Width - 60).Docked(Anchor.Top, 0, -28);
         column.Note("Every level you play goes to this sheet while recording.");

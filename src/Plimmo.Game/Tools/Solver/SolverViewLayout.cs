@@ -6,7 +6,7 @@ internal static class SolverViewLayout
     private const float Width = 676, Height = 570;
 
     [Template("SolverView")]
-    private static Node Build() => Theme.Widget<SolverView>(Width, Height, (view, node) =>
+    private static Node Build() => CheatPadKit.PoolItem<SolverView>(Width, Height, (view, node) =>
     {
         var column = node.Column(spacing: 10, width: Width - 60).Docked(Anchor.Top, 0, -20);
         var names = view.sheetNameHandler = column.Add<SheetNameHandler>();

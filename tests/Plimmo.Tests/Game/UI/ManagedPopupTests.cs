@@ -1,4 +1,5 @@
 using KorvoModule.Ostrel;
+using KorvoModule.ZMPool;
 using Plimmo.Game;
 
 namespace Plimmo.Tests;
@@ -67,6 +68,38 @@ public sealed class ManagedPopupTests : ScreenTest
         Assert.Null(PopupManager.CurrentPopup);
         PopupManager.ClearPopups();
         Assert.Equal(0, PopupManager.GetPopupCount());
+    }
+
+    [Fact]
+    public void APooledPopupGoesBackToTheObjectPoolOnlyWhenDestroyedAndComesOutOfItAgain()
+    {
+        PopupManager.MemoryPolicy = new PopupPoolPolicy();
+        PopupManager.Show("Pop");
+        Settle();
+        var popup = (PopupHandler)PopupManager.CurrentPopup!;
+        Assert.Equal(("Pop", true, true), (popup.GetName(), popup.IsActivePopup(), Pool.IsOccupied(popup.Node)));
+
+        PopupManager.Close(destroy: false);
+        Settle();
+        Assert.Equal((true, true, false), (PopupManager.Contains("Pop"), Pool.IsOccupied(popup.Node), popup.Node.IsActive));
+
+        PopupManager.Show("Pop");
+        Settle();
+        PopupManager.Close();
+        Settle();
+        Assert.Equal((false, false, 1), (PopupManager.Contains("Pop"), Pool.IsOccupied(popup.Node), Pool.GetPreparedItemCount("Pop")));
+        Assert.Same(PoolManager.Instance.Node, popup.Node.Parent);
+
+        PopupManager.Show("Pop");
+        Settle();
+        Assert.Same(popup, PopupManager.CurrentPopup);
+        Assert.Equal((true, true, 0), (popup.Node.IsActiveInTree, popup.IsActivePopup(), Pool.GetPreparedItemCount("Pop")));
+        Assert.Equal([popup.Node], Pool.GetUsingItems("Pop"));
+
+        // A name that the pool cannot serve ends the show with the pool's error, and nothing is shown.
+        Assert.Throws<InvalidOperationException>(() => Finish(PopupManager.ShowAsync("Nowhere")));
+        ExpectError("Nowhere");
+        Assert.Equal(1, PopupManager.GetPopupStackCount());
     }
 
     [Fact]
@@ -189,7 +222,8 @@ public sealed class ManagedPopupTests : ScreenTest
     }
 
     private static void Register<T>(string name, Func<Node, Component> animation) where T : PopupHandler, new() =>
-        Templates.Register(name, () => Theme.Page<T>((_, screen) => screen.Add(animation(screen.AddChild("body"))), order: 10));
+        Templates.Register(name, () => Theme.Page<T>((_, screen) => screen.Add(animation(screen.AddChild("body"))), order: 10)
+            .With(popup => popup.Add<ZMRecycler>()));
 
     private void Settle() => StepSeconds(1);
 }

@@ -30,7 +30,7 @@ internal static class CheatViewLayout
     ];
 
     [Template("CheatView")]
-    private static Node Build() => Theme.Widget<CheatView>(Width, Height, (view, node) =>
+    private static Node Build() => CheatPadKit.PoolItem<CheatView>(Width, Height, (view, node) =>
     {
         var player = node.Add<CheatViewEventHandler>();
         var events = node.Add<EventCheatViewEventHandler>();

@@ -1,3 +1,5 @@
+using KorvoModule.ZMPool;
+
 namespace KorvoModule.CheatPad;
 
 /// <summary>
@@ -72,8 +74,12 @@ public static class CheatPadKit
             .Node;
     }
 
+    /// <summary>A tool view or a control that the pad takes from the object pool: it carries the pool's recycler.</summary>
+    public static Node PoolItem<T>(float width, float height, Action<T, Node> fill) where T : Component, new() =>
+        Theme.Widget(width, height, fill).With(node => node.Add<ZMRecycler>());
+
     [Template("CheatPadButton")]
-    private static Node BuildCheatButton() => Theme.Widget<CheatPadButton>(300, RowHeight, (element, node) =>
+    private static Node BuildCheatButton() => PoolItem<CheatPadButton>(300, RowHeight, (element, node) =>
     {
         var made = Button(node, "", 300, ButtonColor.Purple, onClick: null);
         (element.button, element.buttonName) = (made.button, made.buttonName);

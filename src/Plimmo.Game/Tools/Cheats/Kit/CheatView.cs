@@ -1,3 +1,5 @@
+using KorvoModule.ZMPool;
+
 namespace KorvoModule.CheatPad;
 
 /// <summary>The "Cheat" tab: the registered cheats as buttons, built afresh each time the tab is shown.</summary>
@@ -10,7 +12,7 @@ public sealed class CheatView : Component
     {
         foreach (var info in CheatManager.Instance.GetCheatInfos())
         {
-            if (PoolWrapper.GetItem<CheatPadButton>("CheatPadButton", cheatParent) is not { } button)
+            if (Pool.GetItem<CheatPadButton>("CheatPadButton", cheatParent) is not { } button)
                 continue;
 
             button.Initialize(info);
@@ -21,7 +23,7 @@ public sealed class CheatView : Component
     protected override void OnDisable()
     {
         foreach (var button in buttons)
-            PoolWrapper.Abandon(button.Node);
+            Pool.Abandon(button.Node);
         buttons.Clear();
     }
 }

@@ -1,3 +1,5 @@
+using KorvoModule.ZMPool;
+
 namespace KorvoModule.CheatPad;
 
 /// <summary>The pad over a dimmed game: a plum square with the tab strip along its top and the tabs' views below.</summary>
@@ -30,6 +32,7 @@ internal static class CheatPadLayout
     private static Node BuildTab()
     {
         var node = new Node("CheatPadTabView").Sized(TabWidth, TabHeight);
+        node.Add<ZMRecycler>();
         node.AddImage("ui_tab_off", "off").Stretched();
         var tab = node.Add<CheatPadTabView>();
         tab.toggle = node.Add(new Toggle { Mark = node.AddImage("ui_tab_on", "on").Stretched().Hidden().Node });

@@ -1,3 +1,4 @@
+using KorvoModule.ZMPool;
 using Zelmora;
 
 namespace KorvoModule.CheatPad;
@@ -26,16 +27,26 @@ public sealed class CheatPadObject : Component
 
     public void AddCheatPadView(ICheatPadViewCreator creator, string? removeKey, bool isOn)
     {
-        var tab = PoolWrapper.GetItem<CheatPadTabView>("CheatPadTabView", toggleGroup)!;
-        var viewName = creator.GetViewItemName();
-        var view = PoolWrapper.GetItem(viewName, viewParent);
-        if (view is null)
+        if (Pool.GetItem<CheatPadTabView>("CheatPadTabView", toggleGroup) is not { } tab)
         {
-            Log.Warning($"The tab \"{creator.GetTabTitle()}\" has no view: \"{viewName}\" is not a template.");
-            PoolWrapper.Abandon(tab.Node);
+            Log.Error("The pooled \"CheatPadTabView\" carries no tab.");
             return;
         }
 
+        var viewName = creator.GetViewItemName();
+        Node view;
+        try
+        {
+            view = Pool.GetItem(viewName);
+        }
+        catch (InvalidOperationException) when (!Pool.Contains(viewName))
+        {
+            Log.Warning($"The tab \"{creator.GetTabTitle()}\" has no view: the pool cannot make \"{viewName}\".");
+            Pool.Abandon(tab.Node);
+            return;
+        }
+
+        view.SetParent(viewParent);
         view.Stretched();
         view.Scale = Vector2.One;
         view.SetActive(false);
@@ -47,8 +58,8 @@ public sealed class CheatPadObject : Component
     {
         foreach (var info in cheatViewInfos.Where(info => string.Equals(info.removeKey, removeKey, StringComparison.Ordinal)).ToList())
         {
-            PoolWrapper.Abandon(info.tab.Node);
-            PoolWrapper.Abandon(info.view);
+            Pool.Abandon(info.tab.Node);
+            Pool.Abandon(info.view);
             cheatViewInfos.Remove(info);
         }
     }

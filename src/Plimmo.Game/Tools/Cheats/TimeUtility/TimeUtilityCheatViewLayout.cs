@@ -9,7 +9,7 @@ internal static class TimeUtilityCheatViewLayout
         [("-1 day", -1440), ("-1 hour", -60), ("-10 min", -10), ("+10 min", 10), ("+1 hour", 60), ("+1 day", 1440)];
 
     [Template("TimeUtilityCheatView")]
-    private static Node Build() => Theme.Widget<TimeUtilityCheatView>(Width, Height, (view, node) =>
+    private static Node Build() => CheatPadKit.PoolItem<TimeUtilityCheatView>(Width, Height, (view, node) =>
     {
         var column = node.Column(spacing: 18).Padded(30, 28).Docked(Anchor.Top);
         column.Note("Client time");

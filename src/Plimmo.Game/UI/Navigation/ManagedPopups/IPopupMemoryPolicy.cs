@@ -1,3 +1,5 @@
+using KorvoModule.ZMPool;
+
 namespace KorvoModule.Ostrel;
 
 /// <summary>Where the popup manager gets a popup that is not registered, and how it gets rid of it.</summary>
@@ -30,23 +32,27 @@ public sealed class PopupInstantiatePolicy : IPopupMemoryPolicy
     }
 }
 
-/// <summary>Borrows each popup from the pool of its name.</summary>
+/// <summary>Takes each popup from the object pool by its name, and gives it back there at once.</summary>
 public sealed class PopupPoolPolicy : IPopupMemoryPolicy
 {
     private readonly Dictionary<string, Node> popupInstances = [];
 
+    /// <remarks>A name that the pool cannot serve fails the load with the pool's error.</remarks>
     public Task<IPopupHandler?> LoadPopup(string popupName)
     {
-        // A pool hands its objects out active, and the manager refuses a popup that is showing already.
-        if (!popupInstances.ContainsKey(popupName) && PoolWrapper.GetItem(popupName) is { } taken)
-            popupInstances[popupName] = taken.Hidden();
-        return Task.FromResult(popupInstances.GetValueOrDefault(popupName)?.Get<IPopupHandler>());
+        // The pool hands its objects out active, and the manager refuses a popup that is showing already. A new copy is named
+        // with the pool's copy mark, but the manager closes and destroys a popup by its name: it must be the popup's own.
+        if (!popupInstances.ContainsKey(popupName))
+            popupInstances[popupName] = Pool.GetItem(popupName).Named(popupName).Hidden();
+        return Task.FromResult(popupInstances[popupName].Get<IPopupHandler>());
     }
 
     public bool DestroyPopup(string popupName)
     {
-        popupInstances.Remove(popupName, out var instance);
-        PoolWrapper.Abandon(instance);
-        return instance != null;
+        if (!popupInstances.Remove(popupName, out var instance))
+            return false;
+
+        Pool.AbandonImmediate(instance);
+        return true;
     }
 }

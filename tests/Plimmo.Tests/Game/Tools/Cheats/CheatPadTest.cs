@@ -1,5 +1,6 @@
 using KorvoModule.CheatPad;
 using KorvoModule.CheatPadTimeUtilityExtension;
+using KorvoModule.ZMPool;
 using Zelmora;
 
 namespace Plimmo.Tests;
@@ -53,6 +54,6 @@ public abstract class CheatPadTest : ScreenTest
     private static void ProvideMissingViews()
     {
         foreach (var name in new[] { "SolverView", "PlayRecordView" }.Where(name => !Templates.Exists(name)))
-            Templates.Register(name, () => new Node(name).Sized(100, 100));
+            Templates.Register(name, () => new Node(name).Sized(100, 100).With(node => node.Add<ZMRecycler>()));
     }
 }

@@ -1,4 +1,5 @@
 using KorvoModule.CheatPad;
+using KorvoModule.ZMPool;
 using Zelmora;
 
 namespace Plimmo.Tests;
@@ -122,6 +123,73 @@ public sealed class CheatPadTests : CheatPadTest
         Manager.ActivateGestureDetector(true);
         HoldRightButton(1);
         Assert.True(Manager.IsActive);
+    }
+
+    [Fact]
+    public void SwitchingTabsReusesThePooledButtonsAndAClosedPadHoldsNone()
+    {
+        var cheats = new Cheats();
+        GiveCheatFlag();
+        CheatManager.Instance.AddCheatButtons(cheats);
+        Manager.OpenCheatPad();
+        Step();
+        var view = Tab("Cheat").view.Require<CheatView>();
+        Node[] buttons = [.. view.buttons.Select(button => button.Node)];
+        Assert.Equal(buttons, Pool.GetUsingItems("CheatPadButton"));
+        var made = Pool.GetPreparedItemCount("CheatPadButton") + buttons.Length;
+
+        Tap(Tab("Solver").tab);
+        Assert.All(buttons, button => Assert.False(button.IsActive));
+        Step();
+        Assert.Equal((made, 0), (Pool.GetPreparedItemCount("CheatPadButton"), view.buttons.Count));
+        Assert.All(buttons, button => Assert.Same(PoolManager.Instance.Node, button.Parent));
+
+        Tap(Tab("Cheat").tab);
+        Assert.Equal(made, Pool.GetPreparedItemCount("CheatPadButton") + Pool.GetUsingItems("CheatPadButton").Count);
+        Assert.Equal(["First", "Second"], view.buttons.Select(button => button.buttonName.Text));
+        Assert.All(view.buttons, button => Assert.True(button.Node.IsActiveInTree && button.Node.Parent == view.cheatParent));
+        view.buttons[1].Button.Click();
+        Assert.Equal(["second"], cheats.Calls);
+
+        Manager.CloseCheatPad();
+        Step();
+        Assert.Empty(Pool.GetUsingItems("CheatPadButton"));
+        Node[] tabs = [.. Pad.CheatViewInfos.Select(info => info.tab.Node)];
+        Node[] views = [.. Pad.CheatViewInfos.Select(info => info.view)];
+        Assert.Equal(tabs, Pool.GetUsingItems("CheatPadTabView"));
+
+        // Tabs and views are the pad's until it takes them out; then they go back too, and serve the next tab.
+        Manager.RemoveCheatPadView(null);
+        Step();
+        Assert.Empty(Pool.GetUsingItems());
+        Manager.AddCheatPadView(new CheatViewCreator(), null, isOn: true);
+        Assert.Equal((tabs[0], views[0]), (Tab("Cheat").tab.Node, Tab("Cheat").view));
+        Assert.Same(Pad.viewParent, views[0].Parent);
+
+        // A tab whose view the pool cannot make is left out, and its tab object goes back.
+        Manager.AddCheatPadView(new Viewless(), null, isOn: false);
+        ExpectError("NoSuchView");
+        Step();
+        Assert.Equal(["Cheat"], TabTitles);
+        Assert.Equal([tabs[0], views[0]], Pool.GetUsingItems());
+    }
+
+    private sealed class Viewless : ICheatPadViewCreator
+    {
+        public string GetTabTitle() => "Viewless";
+
+        public string GetViewItemName() => "NoSuchView";
+    }
+
+    private sealed class Cheats
+    {
+        public List<string> Calls { get; } = [];
+
+        [Cheat("First")]
+        public void First() => Calls.Add("first");
+
+        [Cheat("Second")]
+        public void Second() => Calls.Add("second");
     }
 
     private sealed class OneTab : ICheatPadInitializer
