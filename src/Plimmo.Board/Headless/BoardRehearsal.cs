@@ -21,7 +21,9 @@ public static class BoardRehearsal
         if (!IsEnabled || Interlocked.Exchange(ref running, 1) == 1)
             return;
 
-        new Thread(() =>
+        // Starting a thread waits until it runs, which on a busy machine took the level's first frame several
+        // milliseconds: a pool thread waits for it instead.
+        ThreadPool.UnsafeQueueUserWorkItem(_ => new Thread(() =>
         {
             try
             {
@@ -34,7 +36,7 @@ public static class BoardRehearsal
         })
         {
             IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Board rehearsal",
-        }.Start();
+        }.Start(), null);
     }
 
     /// <summary>One rehearsal, on this thread: false, with the reason logged, when the level could not be tried.</summary>

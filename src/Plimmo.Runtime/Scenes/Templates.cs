@@ -17,6 +17,9 @@ public sealed record Template(string Name, Func<Node> Build);
 /// <summary>Makes scenes, pages, popups, cells, piece views and effects by name.</summary>
 public static class Templates
 {
+    // A frame that came on time, at sixty a second, has the room for one build ahead.
+    private const float SpareFrameSeconds = 1.2f / 60;
+
     private static readonly Dictionary<string, Func<Node>> Factories = [];
     private static int scannedVersion;
 
@@ -48,7 +51,25 @@ public static class Templates
         if (!Known.TryGetValue(name, out var build))
             return null;
         Built?.Invoke(name);
-        return build().Named(name);
+        return FrameLoop.CurrentOrNull?.Service<Spares>().Take(name) ?? build().Named(name);
+    }
+
+    /// <summary>
+    /// Builds an instance of each template, one a frame and only in frames that have time to spare, and keeps it for the
+    /// first <see cref="TryBuild"/> of its name. Building a popup for the first time costs its first showing several
+    /// milliseconds of loading its code, which is then spent while the screen waits instead. Only for templates whose build
+    /// reads nothing that changes as the game runs, as a layout's does not.
+    /// </summary>
+    public static async Task BuildAheadAsync(IEnumerable<string> names, CancellationToken token)
+    {
+        var spares = FrameLoop.Current.Service<Spares>();
+        foreach (var name in names)
+        {
+            await Wait.Until(() => Clock.UnscaledDeltaTime < SpareFrameSeconds && !Pointer.IsHeld, token);
+            if (!spares.Has(name) && Known.TryGetValue(name, out var build))
+                spares.Keep(name, build().Named(name));
+            await Wait.NextFrame(token);
+        }
     }
 
     /// <summary>A detached instance of a template that must exist.</summary>
@@ -84,5 +105,17 @@ public static class Templates
             scannedVersion = 0;
             throw;
         }
+    }
+
+    /// <summary>The instances built ahead, one for each name at most, until they are taken.</summary>
+    private sealed class Spares
+    {
+        private readonly Dictionary<string, Node> kept = [];
+
+        public bool Has(string name) => kept.ContainsKey(name);
+
+        public void Keep(string name, Node spare) => kept[name] = spare;
+
+        public Node? Take(string name) => kept.Remove(name, out var spare) ? spare : null;
     }
 }

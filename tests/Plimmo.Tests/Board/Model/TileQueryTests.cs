@@ -7,6 +7,17 @@ namespace Plimmo.Tests.Board;
 public class TileQueryTests : LoopTest
 {
     [Fact]
+    public void TheLayerOrderPutsTheHighestFirstAndKeepsTheOrderOfThoseOnOneLayer()
+    {
+        (string Name, Layer Layer)[] items =
+            [("a", Layer.PIECE), ("b", Layer.COVER), ("c", Layer.PIECE), ("d", Layer.PANEL), ("e", Layer.COVER), ("f", Layer.LOCKER)];
+
+        LayerOrder.SortHighestFirst(items, item => item.Layer);
+
+        Assert.Equal("fbeacd", string.Concat(items.Select(item => item.Name)));
+    }
+
+    [Fact]
     public void ATileFindsItsEntitiesByLayerKindAndTypeAndSaysWhenOneIsMissing()
     {
         using var table =

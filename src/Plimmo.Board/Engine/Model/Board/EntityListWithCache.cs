@@ -50,7 +50,8 @@ internal struct EntityListWithCache()
     private void Store(Entity[] items)
     {
         Items = items;
-        Sorted = items.Length < 2 ? items : [.. items.OrderByDescending(entity => entity.Layer)];
+        Sorted = items.Length < 2 ? items : (Entity[])items.Clone();
+        LayerOrder.SortHighestFirst(Sorted, entity => entity.Layer);
         Piece = Find(Layer.PIECE);
     }
 }

@@ -69,8 +69,9 @@ public static class PlayTileExtension
         bool checkGroup)
     {
         var splashed = new List<(PlayTile, List<(Entity, HitResult)>)>();
-        var neighbours = tile.AdjacentTiles.Where(other => other.EntityCount > 0);
-        foreach (var neighbour in neighbours.OrderByDescending(other => other.Sorted[0].Layer))
+        PlayTile[] neighbours = [.. tile.AdjacentTiles.Where(other => other.EntityCount > 0)];
+        LayerOrder.SortHighestFirst(neighbours, other => other.Sorted[0].Layer);
+        foreach (var neighbour in neighbours)
         {
             if (neighbour.Piece is IGroup { Group: var group } and Entity piece)
             {

@@ -133,8 +133,18 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
     }
 
     /// <summary>The colours that a new bubble avoids: those already queued.</summary>
-    public virtual HashSet<ColorIndex> GetExcludeColors(PlayGameController controller) =>
-        [.. entities.Select(entity => entity.GetColor()).Where(color => color.IsDefiniteColor)];
+    public virtual HashSet<ColorIndex> GetExcludeColors(PlayGameController controller)
+    {
+        // Plain loops here and below: a query over colours would be compiled as the level's first frame fills the launcher.
+        HashSet<ColorIndex> queued = [];
+        foreach (var entity in entities)
+        {
+            if (entity.GetColor() is { IsDefiniteColor: true } color)
+                queued.Add(color);
+        }
+
+        return queued;
+    }
 
     private Task Refill(bool instant, ShooterEntityChangeReason reason)
     {
@@ -151,7 +161,8 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
     private NormalPiece CreateEntity(ColorIndex color)
     {
         var exclude = GetExcludeColors(Controller);
-        exclude.UnionWith(excludeOnceColors);
+        foreach (var once in excludeOnceColors)
+            exclude.Add(once);
         excludeOnceColors.Clear();
 
         var bubble = Controller.CreateEntity<NormalPiece>(EntityIndex.NORMAL_PIECE)!;

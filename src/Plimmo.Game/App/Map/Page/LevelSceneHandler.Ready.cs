@@ -1,4 +1,5 @@
 using KorvoModule.CommonLog;
+using KorvoModule.Spherion.RecordFormatterSerializer;
 
 namespace Plimmo.Game;
 
@@ -33,6 +34,10 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
             LoadLevel(levelNumber);
         if (CurrentLoadedLevel is not { } level)
             return;
+
+        // The level is tried on a worker while the player reads its popup, so that its first shots find their code ready.
+        if (LevelDataManager.Instance.LoadLevelBytes(levelNumber) is { } bytes)
+            BoardRehearsal.Start(board => RecordFormatterSerializationManager.Load(board, bytes));
 
         var mission = level.Missions[0]!;
         var picture = ViewFactory.CreateEntityView(level, null, mission.CreateMissionEntity(level)!, DrawMode.MISSION_FOR_POPUP);

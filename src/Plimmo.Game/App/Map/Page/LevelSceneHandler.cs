@@ -16,6 +16,9 @@ public sealed partial class LevelSceneHandler
     public const string PageName = "LevelScene";
     private const string PlayPageName = "PlayScene";
 
+    private static readonly string[] PopupsBuiltAhead =
+        [nameof(ReadyPopup), nameof(HeartPopup), "SettingPopup", "StorePopup", nameof(BundlePopup), nameof(StarRewardPopup)];
+
     internal MainSceneOverlayHandler overlayHandler = null!;
     internal PlayButton playButton = null!;
     internal ScrollPage scrollPage = null!;
@@ -107,9 +110,17 @@ public sealed partial class LevelSceneHandler
         FunnelLogger.SendLog("Enter_Main");
         BadWordFilter.CheckInit();
         DoEnterSceneEvent(param is Param given ? given : default).Forget();
+        BuildPopupsAheadAsync().WasCancelled().Forget();
     }
 
     public override void OnDidLeave() => ClearScene();
+
+    // The popups that the map's buttons open, built while the map waits for the player, after its first frames.
+    private async Task BuildPopupsAheadAsync()
+    {
+        await Wait.RealSeconds(1, DisableToken);
+        await Templates.BuildAheadAsync(PopupsBuiltAhead, DisableToken);
+    }
 
     /// <param name="isFromClearPopup">Draws things as they were before the last win, whose gains are about to fly in.</param>
     public void RefreshScene(bool isFromClearPopup)

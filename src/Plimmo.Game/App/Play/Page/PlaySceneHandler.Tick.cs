@@ -217,7 +217,7 @@ public sealed partial class PlaySceneHandler
     private void CollectForEvent(ColorIndex color, PlayTile tile)
     {
         if (CollectEventManager.Instance.OnRemoveColor(color, 1)
-            && CustomNormalPieceView.PRIMARY_INFO.TryGetValue(color, out var look))
+            && CustomNormalPieceView.PrimaryInfo(color) is { } look)
             effectHandler.ShowCollected(look.spriteName, gameView.CameraOffset.ToWorld(gameView.GetTilePosition(tile)));
     }
 }

@@ -10,23 +10,21 @@ public sealed class CustomNormalPieceView : CustomEntityView
 
     private EntityView? _absorbEffectView;
 
-    /// <summary>The game's reference of which sprite stands for which colour.</summary>
-    public static IReadOnlyDictionary<ColorIndex, DrawInfo> PRIMARY_INFO { get; } = new Dictionary<ColorIndex, DrawInfo>
-    {
-        [ColorIndex.ALL] = new("bbl_red"),
-        [ColorIndex.RANDOM] = new("bbl_red", Color.Gray),
-        [CustomColorIndex.RED] = new("bbl_red"),
-        [CustomColorIndex.YELLOW] = new("bbl_yellow"),
-        [CustomColorIndex.GREEN] = new("bbl_green"),
-        [CustomColorIndex.BLUE] = new("bbl_blue"),
-        [CustomColorIndex.PURPLE] = new("bbl_purple"),
-        [CustomColorIndex.ORANGE] = new("bbl_orange"),
-        [CustomColorIndex.PINK] = new("bbl_pink"),
-        [CustomColorIndex.SKYBLUE] = new("bbl_skyblue"),
-    };
+    // The colour tables run from ALL (-3) up to the last colour, in plain arrays rather than dictionaries keyed by the colour,
+    // whose code would otherwise be compiled as the first bubbles of a level are drawn.
+    private const int FirstColor = -3;
 
-    public static IReadOnlyDictionary<ColorIndex, DrawInfo> SECONDARY_INFO { get; } =
-        PRIMARY_INFO.ToDictionary(row => row.Key, row => row.Value with { spriteName = $"{row.Value.spriteName}_duo" });
+    private static readonly DrawInfo?[] Primary =
+    [
+        new("bbl_red"), new("bbl_red", Color.Gray), null, new("bbl_red"), new("bbl_yellow"), new("bbl_green"), new("bbl_blue"),
+        new("bbl_purple"), new("bbl_orange"), new("bbl_pink"), new("bbl_skyblue"),
+    ];
+
+    private static readonly DrawInfo?[] Secondary =
+        Array.ConvertAll(Primary, look => look is null ? null : look with { spriteName = $"{look.spriteName}_duo" });
+
+    /// <summary>The sprite that stands for a colour, and its tint; null for a colour that has none.</summary>
+    public static DrawInfo? PrimaryInfo(ColorIndex color) => At(Primary, color);
 
     [Template(nameof(CustomNormalPiece))]
     [Template(nameof(NormalPiece))]
@@ -43,10 +41,13 @@ public sealed class CustomNormalPieceView : CustomEntityView
 
     public static DrawInfo GetDrawInfo(int index, ColorIndex color) => index switch
     {
-        0 => PRIMARY_INFO[color],
-        1 => SECONDARY_INFO.GetValueOrDefault(color) ?? SECONDARY_INFO[ColorIndex.RANDOM],
+        0 => PrimaryInfo(color) ?? throw new KeyNotFoundException($"The colour {color.Value} has no sprite."),
+        1 => At(Secondary, color) ?? At(Secondary, ColorIndex.RANDOM)!,
         _ => throw new ArgumentOutOfRangeException(nameof(index), $"index={index}, color={color}"),
     };
+
+    private static DrawInfo? At(DrawInfo?[] table, ColorIndex color) =>
+        (uint)(color.Value - FirstColor) < (uint)table.Length ? table[color.Value - FirstColor] : null;
 
     /// <summary>A pop: sparks of the colour, and a bubble of its own that swells for an instant.</summary>
     public static void CreateNormalPieceMatchEffect(PlayGameView view, ColorIndex effectColor, Vector2 worldPos, Action? onComplete)
@@ -145,8 +146,24 @@ public sealed class CustomNormalPieceView : CustomEntityView
         }
         else
         {
-            foreach (var (slot, color) in colors.Order().Take(sprites.Length).Index())
-                Show(sprites[slot], GetDrawInfo(slot, color));
+            // The lowest colours first, one to a sprite, sorted by hand for the same reason as the tables.
+            Span<int> shown = stackalloc int[sprites.Length];
+            var count = 0;
+            for (var i = 0; i < colors.Count; i++)
+            {
+                var (color, at) = (colors[i].Value, count);
+                while (at > 0 && shown[at - 1] > color)
+                    at--;
+                if (at == shown.Length)
+                    continue;
+                count = Math.Min(count + 1, shown.Length);
+                for (var later = count - 1; later > at; later--)
+                    shown[later] = shown[later - 1];
+                shown[at] = color;
+            }
+
+            for (var slot = 0; slot < count; slot++)
+                Show(sprites[slot], GetDrawInfo(slot, shown[slot]));
         }
 
         static void Show(SpriteView sprite, DrawInfo look) => sprite.With(look.ApplyTo).SetActive(true);

@@ -8,33 +8,35 @@ public interface ITeamTopNodeListener
 }
 
 /// <summary>One tab: its button, its view and the header above that view.</summary>
-public sealed record TeamTab(ToggleGroupButton Button, TeamUIBase View, Node TopView);
+public sealed record TeamTab(TabIndex Index, ToggleGroupButton Button, TeamUIBase View, Node TopView);
 
 /// <summary>A bar of tabs. A view is activated only on a change of tab, so it keeps its state while another is shown.</summary>
 public abstract class TeamTopNodeHandler : Component
 {
     public TabIndex CurrentTabIndex { get; private set; } = TabIndex.None;
-    public Dictionary<TabIndex, TeamTab> NodeDict { get; } = [];
+    // A list, not a dictionary keyed by the enum: that would be compiled as the page is first left, in the middle of a
+    // level's first frame.
+    public List<TeamTab> Tabs { get; } = [];
 
     public void Init()
     {
-        foreach (var tab in NodeDict.Values)
+        foreach (var tab in Tabs)
         {
             tab.View.SetActive(false);
             tab.TopView.SetActive(false);
         }
     }
 
-    public TeamUIBase? GetTeamUI(TabIndex tab) => NodeDict.GetValueOrDefault(tab)?.View;
+    public TeamUIBase? GetTeamUI(TabIndex index) => Tabs.Find(tab => tab.Index == index)?.View;
 
     public void OnClickTab(TabIndex tab) => Node.GetInParents<ITeamTopNodeListener>()?.OnClickTab(tab);
 
     public void SetCurrentTab(TabIndex current)
     {
-        foreach (var (index, tab) in NodeDict)
+        foreach (var tab in Tabs)
         {
-            tab.Button.SetData(index == current);
-            tab.TopView.SetActive(index == current);
+            tab.Button.SetData(tab.Index == current);
+            tab.TopView.SetActive(tab.Index == current);
         }
     }
 
@@ -54,7 +56,7 @@ public abstract class TeamTopNodeHandler : Component
     public void Leave()
     {
         GetTeamUI(CurrentTabIndex)?.Leave();
-        foreach (var tab in NodeDict.Values)
+        foreach (var tab in Tabs)
             tab.View.Abandon();
     }
 }

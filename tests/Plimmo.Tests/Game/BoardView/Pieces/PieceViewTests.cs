@@ -66,6 +66,19 @@ public sealed class PieceViewTests : LoopTest
         Assert.Equal([sprite], Shown(View<EntityView>(new RemoteColorTransferBomb(default), tile)));
     }
 
+    [Theory]
+    [InlineData(new[] { 3 }, new[] { "bbl_blue" })]
+    [InlineData(new[] { 2, 0 }, new[] { "bbl_red", "bbl_green_duo" })]
+    [InlineData(new[] { 7, 3, 1 }, new[] { "bbl_yellow", "bbl_blue_duo" })]
+    [InlineData(new[] { 4, 4 }, new[] { "bbl_purple", "bbl_purple_duo" })]
+    [InlineData(new[] { 5, -2 }, new[] { "bbl_red", "bbl_orange_duo" })]
+    public void ABubbleShowsItsLowestColoursFirstAsManyAsItHasSprites(int[] colors, string[] sprites)
+    {
+        var view = View<CustomNormalPieceView>(new NormalPiece([.. colors.Select(color => new ColorIndex(color))]));
+
+        Assert.Equal(sprites, view.sprites.Where(sprite => sprite.Node.IsActive).Select(sprite => sprite.Sprite!.Name));
+    }
+
     [Fact]
     public void PinwheelWingsRepeatTheColoursAndFallBackOnWhite()
     {
