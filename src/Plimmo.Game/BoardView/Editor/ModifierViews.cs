@@ -10,15 +10,8 @@ public class BlankModifierView : EntityView
         Task.CompletedTask;
 }
 
-/// <summary>The eraser of the editor's palette.</summary>
-public class ErasePieceModifierView : EntityView
-{
-    public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer) =>
-        base.OnCreate(controller, null, entity, mode, visibleMaxLayer);
-
-    public override Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability) =>
-        Task.CompletedTask;
-}
+/// <summary>The eraser of the editor's palette, drawn like an empty cell.</summary>
+public class ErasePieceModifierView : BlankModifierView;
 
 /// <summary>A caption between the rows of the editor's palette.</summary>
 public class CommentModifierView : EntityView
