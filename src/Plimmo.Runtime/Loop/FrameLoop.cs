@@ -35,7 +35,6 @@ public sealed class FrameLoop : IDisposable
     /// <summary>The loop that the window or the headless host steps; other threads post to it.</summary>
     public static FrameLoop? Main { get; set; }
 
-    public int ThreadId { get; } = Environment.CurrentManagedThreadId;
     public int FrameCount { get; private set; }
     public float TimeScale { get; set; } = 1;
     public float DeltaTime { get; private set; } = FixedStep;
