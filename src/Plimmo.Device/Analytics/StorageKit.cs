@@ -8,7 +8,6 @@ public sealed class StorageException(int errorCode, string message) : Exception(
 {
     public const int ObjectNotFound = -13010;
     public const int Unknown = -13000;
-    public const int Cancelled = -13040;
 
     public int ErrorCode => errorCode;
 }

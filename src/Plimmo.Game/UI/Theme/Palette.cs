@@ -12,7 +12,6 @@ public static class Palette
     /// <summary>Secondary text on plum.</summary>
     public static readonly Color Lilac = Color.Hex(0xD9C9FF);
 
-    public static readonly Color Cream = Color.Hex(0xFFFBEF);
     public static readonly Color Plum = Color.Hex(0x4B2BB0);
     public static readonly Color DeepPlum = Color.Hex(0x2A1468);
     public static readonly Color Night = Color.Hex(0x120A35);
