@@ -99,6 +99,7 @@ public sealed class LevelMapTests : ScreenTest
     /// <summary>Laid out away from the stage, as a page is, and then shown.</summary>
     [Theory]
     [InlineData(10)]
+    [InlineData(100)]
     [InlineData(1000)]
     public void AnOpenLevelsChestLeavesItsNumberReadable(int number)
     {
@@ -112,8 +113,23 @@ public sealed class LevelMapTests : ScreenTest
         Assert.True(button.reward.IsActiveInTree);
         Assert.Same(button.reward.Parent, label.Node.Parent);
         Assert.True(label.Node.SiblingIndex > button.reward.SiblingIndex, "the chest is drawn over the number");
-        if (number < 100)
+        if (number < 1000)
             Assert.False(digits.Overlaps(button.reward.WorldRect), $"the chest covers {number}");
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(29)]
+    [InlineData(39)]
+    public void AChestOnThePathKeepsOffTheLevelsBesideIt(int cleared)
+    {
+        PlayerInfo.HighestClearedLevelNumber = cleared;
+        map.Redraw(onClear: false);
+        var buttons = map.LevelLines.SelectMany(line => line.Node.GetAllInChildren<LevelButton>()).ToList();
+        var chests = buttons.Where(button => button.reward.IsActiveInTree).ToList();
+        Assert.NotEmpty(chests);
+        foreach (var chest in chests)
+            Assert.DoesNotContain(buttons, other => other != chest && other.Node.WorldRect.Overlaps(chest.reward.WorldRect));
     }
 
     private LevelMapScrollView NewMap()
