@@ -1,3 +1,4 @@
+using KorvoModule.Ostrel;
 using Zelmora;
 
 namespace KorvoModule.CheatPad;
@@ -6,7 +7,7 @@ namespace KorvoModule.CheatPad;
 /// The developers' window over the game: a strip of tabs, each switching one tool view on. It is open exactly while its canvas
 /// is active, and its tabs are filled in from the initializer on the first opening, after any that were added before.
 /// </summary>
-public sealed class CheatPadObject : Component
+public sealed class CheatPadObject : Component, IEscapeListener
 {
     internal Node canvas = null!;
     internal Node toggleGroup = null!;
@@ -17,6 +18,7 @@ public sealed class CheatPadObject : Component
 
     internal readonly List<CheatViewInfo> cheatViewInfos = [];
     internal bool isInitialized;
+    private bool hearsBackKey;
 
     public ICheatPadInitializer? Initializer { get; set; }
 
@@ -62,13 +64,20 @@ public sealed class CheatPadObject : Component
         if (!isInitialized)
             Initialize();
         canvas.SetActive(true);
+
+        // The back key closes the pad, instead of reaching the page under it, which would open its own popup unseen.
+        EscapeButtonHandler.Instance.PushListener(this);
+        hearsBackKey = true;
     }
 
     public void OnClickClose()
     {
+        StopHearingBackKey();
         if (IsActive)
             canvas.SetActive(false);
     }
+
+    public void OnEscape() => OnClickClose();
 
     public void Initialize()
     {
@@ -88,6 +97,15 @@ public sealed class CheatPadObject : Component
     {
         canvas.SetActive(true);
         canvas.SetActive(false);
+    }
+
+    protected override void OnDestroy() => StopHearingBackKey();
+
+    private void StopHearingBackKey()
+    {
+        if (hearsBackKey)
+            EscapeButtonHandler.Instance.RemoveListener(this);
+        hearsBackKey = false;
     }
 
     /// <summary>One tab: its view, its tab object and the key by which it can be taken out again.</summary>

@@ -1,4 +1,5 @@
 using KorvoModule.CheatPad;
+using KorvoModule.Ostrel;
 using Zelmora;
 
 namespace Plimmo.Tests;
@@ -29,6 +30,25 @@ public sealed class CheatPadTests : CheatPadTest
         HoldRightButton(0.6f);
         Assert.True(Manager.IsActive);
         Assert.Equal(4, Pad.CheatViewInfos.Count);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesThePadBeforeItReachesThePageBelow()
+    {
+        var page = new BackKeyEar();
+        EscapeButtonHandler.Instance.PushListener(page);
+        GiveCheatFlag();
+        HoldRightButton(0.6f);
+        ReleaseRightButton();
+        Assert.True(Manager.IsActive);
+
+        Press(Key.Escape);
+        Assert.False(Manager.IsActive);
+        Assert.Equal(0, page.Heard);
+        Assert.Equal([page], EscapeButtonHandler.Instance.Listeners);
+
+        Press(Key.Escape);
+        Assert.Equal(1, page.Heard);
     }
 
     [Fact]
@@ -131,5 +151,12 @@ public sealed class CheatPadTests : CheatPadTest
         public List<ICheatPadViewCreator> CheatPadViewCreators => creators;
 
         public Vector2 ReferenceScale => new(720, 400);
+    }
+
+    private sealed class BackKeyEar : IEscapeListener
+    {
+        public int Heard { get; private set; }
+
+        public void OnEscape() => Heard++;
     }
 }
