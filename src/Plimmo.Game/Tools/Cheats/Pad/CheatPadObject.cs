@@ -19,6 +19,7 @@ public sealed class CheatPadObject : Component, IEscapeListener
     internal readonly List<CheatViewInfo> cheatViewInfos = [];
     internal bool isInitialized;
     private bool hearsBackKey;
+    private int closedByBackKeyAt = -1;
 
     public ICheatPadInitializer? Initializer { get; set; }
 
@@ -77,7 +78,14 @@ public sealed class CheatPadObject : Component, IEscapeListener
             canvas.SetActive(false);
     }
 
-    public void OnEscape() => OnClickClose();
+    public void OnEscape()
+    {
+        OnClickClose();
+        closedByBackKeyAt = Clock.FrameCount;
+    }
+
+    /// <summary>The back key is the pad's while it is open, and in the frame in which it closed the pad.</summary>
+    public bool TakesBackKey => IsActive || closedByBackKeyAt == Clock.FrameCount;
 
     public void Initialize()
     {

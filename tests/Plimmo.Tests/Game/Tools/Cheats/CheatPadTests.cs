@@ -1,5 +1,5 @@
 using KorvoModule.CheatPad;
-using KorvoModule.Ostrel;
+using Plimmo.Game;
 using Zelmora;
 
 namespace Plimmo.Tests;
@@ -33,22 +33,23 @@ public sealed class CheatPadTests : CheatPadTest
     }
 
     [Fact]
-    public void TheBackKeyClosesThePadBeforeItReachesThePageBelow()
+    public void TheBackKeyClosesThePadAndLeavesTheMapBelowAlone()
     {
-        var page = new BackKeyEar();
-        EscapeButtonHandler.Instance.PushListener(page);
+        StartMapsMeta();
+        OpenMap();
         GiveCheatFlag();
         HoldRightButton(0.6f);
         ReleaseRightButton();
         Assert.True(Manager.IsActive);
 
         Press(Key.Escape);
+        StepSeconds(0.5f);
         Assert.False(Manager.IsActive);
-        Assert.Equal(0, page.Heard);
-        Assert.Equal([page], EscapeButtonHandler.Instance.Listeners);
+        Assert.Null(Scene.CurrentPopup);
 
         Press(Key.Escape);
-        Assert.Equal(1, page.Heard);
+        StepSeconds(0.5f);
+        Assert.Equal("ExitPopup", Scene.CurrentPopup?.Name);
     }
 
     [Fact]
@@ -151,12 +152,5 @@ public sealed class CheatPadTests : CheatPadTest
         public List<ICheatPadViewCreator> CheatPadViewCreators => creators;
 
         public Vector2 ReferenceScale => new(720, 400);
-    }
-
-    private sealed class BackKeyEar : IEscapeListener
-    {
-        public int Heard { get; private set; }
-
-        public void OnEscape() => Heard++;
     }
 }
