@@ -50,8 +50,10 @@ internal static class LuckySpinLayouts
         popup.timerRunningRoot = sheet.Column(4).Named("timerRunning");
         popup.timerRunningRoot.Body("All spins used! New spins in", 28);
         popup.timerRunningText = popup.timerRunningRoot.TimerPill("", 200);
-        popup.btn = sheet.MainButton("Spin", popup.OnClickBtn).Named("spin");
-        popup.btnClaim = sheet.MainButton("Claim", popup.OnClickClaim).Named("claim");
+        // Spin and Claim take turns in one place, which stays while neither shows, so the popup holds still as the wheel turns.
+        var buttons = sheet.Area(120).Named("buttons");
+        popup.btn = buttons.MainButton("Spin", popup.OnClickBtn).Named("spin");
+        popup.btnClaim = buttons.MainButton("Claim", popup.OnClickClaim).Named("claim");
 
         popup.skinHandler = popup.Node.Add(new LuckySpinSkinHandler
         {

@@ -95,6 +95,23 @@ public class LuckySpinTests : ScreenTest
     }
 
     [Fact]
+    public void ThePopupKeepsItsSizeWhileTheWheelTurnsAndShowsThePrize()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 24;
+        var wheel = OpenWheel();
+        StepUntil(() => !Scene.IsLock);
+        var height = wheel.popupAnimationRoot.Height;
+
+        wheel.OnClickTestSpin(7);
+        StepSeconds(0.5f);
+        Assert.False(wheel.btn.Node.IsActive);
+        Assert.Equal(height, wheel.popupAnimationRoot.Height, 0.5f);
+        StepUntil(() => wheel.btnClaim.Node.IsActive, 8);
+        Step();
+        Assert.Equal(height, wheel.popupAnimationRoot.Height, 0.5f);
+    }
+
+    [Fact]
     public void ATapOnThePopupClaimsTheRewardShownButATapOutsideNeverClosesOrClaims()
     {
         PlayerInfo.HighestClearedLevelNumber = 24;

@@ -72,8 +72,10 @@ internal static class LevelMapLayout
 
         var face = node.PlainButton(104, 104, level.OnClick).Face();
         level.buttonImage = face.AddImage("map_level");
+        // The chest sits at the side, clear of a number of three digits and of the levels before and after on the path, and under
+        // the number, so that a longer one stays whole.
+        level.reward = face.Picture("img_chest", 64).At(72, -6).Node.Add<AnimateDirection>().Node;
         level.levelNumberText = face.Heading("1", 42).Fixed(84, 56).At(0, 1).With(number => number.Wraps = false);
-        level.reward = face.Picture("img_chest", 70).At(46, -26).Node.Add<AnimateDirection>().Node;
         level.fontMaterials = [Outlines.Blue, Outlines.Red, Outlines.Grey, Outlines.Plum];
         level.buttonSprites =
             [Art.Get("map_level"), Art.Get("map_level_hard"), Art.Get("map_level_locked"), Art.Get("map_level_hard_locked")];

@@ -1,3 +1,4 @@
+using KorvoModule.CheatPad;
 using KorvoModule.Badge;
 using KorvoModule.Ostrel;
 using KorvoModule.Spherion.RecordFormatterSerializer;
@@ -180,7 +181,7 @@ public sealed partial class LevelSceneHandler
 
     protected override void Update()
     {
-        if (Keyboard.WentDown(Key.Escape))
+        if (Keyboard.WentDown(Key.Escape) && !CheatPadManager.TakesBackKey)
             HandleEscapeKey();
     }
 

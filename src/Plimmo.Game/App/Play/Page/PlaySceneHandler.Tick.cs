@@ -1,3 +1,4 @@
+using KorvoModule.CheatPad;
 using KorvoModule.CommonLog;
 using KorvoModule.Core;
 
@@ -159,7 +160,7 @@ public sealed partial class PlaySceneHandler
 
     protected override void Update()
     {
-        if (Keyboard.WentUp(Key.Escape) || Keyboard.WentUp(Key.Backspace))
+        if ((Keyboard.WentUp(Key.Escape) || Keyboard.WentUp(Key.Backspace)) && !CheatPadManager.TakesBackKey)
             HandleEscapeKey();
 
         if (Controller is { CanPlay: true, CancellationToken.IsCancellationRequested: false })

@@ -28,6 +28,9 @@ public sealed class CheatPadManager : Singleton<CheatPadManager>
 
     public bool IsActive => CheatPadObject.IsAlive() && CheatPadObject.IsActive;
 
+    /// <summary>The pages leave the back key alone while the pad has it.</summary>
+    public static bool TakesBackKey => instance?.CheatPadObject is { } pad && pad.IsAlive() && pad.TakesBackKey;
+
     /// <summary>True when the pad exists; a warning otherwise.</summary>
     public bool HasCheatPad
     {

@@ -1,3 +1,4 @@
+using KorvoModule.Ostrel;
 using KorvoModule.ZMPool;
 using Zelmora;
 
@@ -7,7 +8,7 @@ namespace KorvoModule.CheatPad;
 /// The developers' window over the game: a strip of tabs, each switching one tool view on. It is open exactly while its canvas
 /// is active, and its tabs are filled in from the initializer on the first opening, after any that were added before.
 /// </summary>
-public sealed class CheatPadObject : Component
+public sealed class CheatPadObject : Component, IEscapeListener
 {
     internal Node canvas = null!;
     internal Node toggleGroup = null!;
@@ -18,6 +19,8 @@ public sealed class CheatPadObject : Component
 
     internal readonly List<CheatViewInfo> cheatViewInfos = [];
     internal bool isInitialized;
+    private bool hearsBackKey;
+    private int closedByBackKeyAt = -1;
 
     public ICheatPadInitializer? Initializer { get; set; }
 
@@ -73,13 +76,27 @@ public sealed class CheatPadObject : Component
         if (!isInitialized)
             Initialize();
         canvas.SetActive(true);
+
+        // The back key closes the pad, instead of reaching the page under it, which would open its own popup unseen.
+        EscapeButtonHandler.Instance.PushListener(this);
+        hearsBackKey = true;
     }
 
     public void OnClickClose()
     {
+        StopHearingBackKey();
         if (IsActive)
             canvas.SetActive(false);
     }
+
+    public void OnEscape()
+    {
+        OnClickClose();
+        closedByBackKeyAt = Clock.FrameCount;
+    }
+
+    /// <summary>The back key is the pad's while it is open, and in the frame in which it closed the pad.</summary>
+    public bool TakesBackKey => IsActive || closedByBackKeyAt == Clock.FrameCount;
 
     public void Initialize()
     {
@@ -99,6 +116,15 @@ public sealed class CheatPadObject : Component
     {
         canvas.SetActive(true);
         canvas.SetActive(false);
+    }
+
+    protected override void OnDestroy() => StopHearingBackKey();
+
+    private void StopHearingBackKey()
+    {
+        if (hearsBackKey)
+            EscapeButtonHandler.Instance.RemoveListener(this);
+        hearsBackKey = false;
     }
 
     /// <summary>One tab: its view, its tab object and the key by which it can be taken out again.</summary>

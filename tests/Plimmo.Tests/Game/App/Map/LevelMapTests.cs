@@ -97,6 +97,41 @@ public sealed class LevelMapTests : ScreenTest
     }
 
     /// <summary>Laid out away from the stage, as a page is, and then shown.</summary>
+    [Theory]
+    [InlineData(10)]
+    [InlineData(100)]
+    [InlineData(1000)]
+    public void AnOpenLevelsChestLeavesItsNumberReadable(int number)
+    {
+        var button = Screen.AddChild(Templates.Build(nameof(LevelButton))).Require<LevelButton>();
+        button.SetData(number, unlocked: true, isCurrent: true, difficulty: 0, existReward: true);
+        Step();
+
+        var label = button.levelNumberText;
+        var scale = label.Node.WorldRect.Width / label.Node.Width;
+        var digits = Box.Around(label.Node.WorldRect.Center, label.TextSize * scale);
+        Assert.True(button.reward.IsActiveInTree);
+        Assert.Same(button.reward.Parent, label.Node.Parent);
+        Assert.True(label.Node.SiblingIndex > button.reward.SiblingIndex, "the chest is drawn over the number");
+        if (number < 1000)
+            Assert.False(digits.Overlaps(button.reward.WorldRect), $"the chest covers {number}");
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(29)]
+    [InlineData(39)]
+    public void AChestOnThePathKeepsOffTheLevelsBesideIt(int cleared)
+    {
+        PlayerInfo.HighestClearedLevelNumber = cleared;
+        map.Redraw(onClear: false);
+        var buttons = map.LevelLines.SelectMany(line => line.Node.GetAllInChildren<LevelButton>()).ToList();
+        var chests = buttons.Where(button => button.reward.IsActiveInTree).ToList();
+        Assert.NotEmpty(chests);
+        foreach (var chest in chests)
+            Assert.DoesNotContain(buttons, other => other != chest && other.Node.WorldRect.Overlaps(chest.reward.WorldRect));
+    }
+
     private LevelMapScrollView NewMap()
     {
         var page = new Node("page").Sized(Display.PortraitSize.X, Display.PortraitSize.Y);

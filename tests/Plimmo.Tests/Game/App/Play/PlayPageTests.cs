@@ -321,6 +321,27 @@ public class PlayPageTests : ScreenTest
         Assert.IsType<MoveShooterCalculator>(Page.Controller.Initializer.ShooterCalculator);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void ALockedItemsCountLeavesItsUnlockLevelReadable(int level)
+    {
+        Wallet.Gain(ItemIds.Bomb, 1);
+        Wallet.Gain(ItemIds.Rainbow, 1);
+        Enter(level);
+
+        var locked = Page.overlayHandler.itemButtonsHolder.ItemButtons.Where(item => !item.IsUnlock && item.ItemCount > 0).ToList();
+        Assert.NotEmpty(locked);
+        foreach (var item in locked)
+        {
+            var label = item.lockIcon.GetInChildren<Label>()!;
+            var scale = label.Node.WorldRect.Width / label.Node.Width;
+            var words = Box.Around(label.Node.WorldRect.Center, label.TextSize * scale);
+            Assert.True(item.countBg.IsActiveInTree, item.ItemId);
+            Assert.False(words.Overlaps(item.countBg.WorldRect), $"the count covers \"{label.Text}\"");
+        }
+    }
+
     private void Enter(int level, bool instant = true)
     {
         Scene.ChangeSceneImmediate("PlayScene", new Dictionary<string, object>

@@ -1,5 +1,6 @@
 using KorvoModule.CheatPad;
 using KorvoModule.ZMPool;
+using Plimmo.Game;
 using Zelmora;
 
 namespace Plimmo.Tests;
@@ -30,6 +31,26 @@ public sealed class CheatPadTests : CheatPadTest
         HoldRightButton(0.6f);
         Assert.True(Manager.IsActive);
         Assert.Equal(4, Pad.CheatViewInfos.Count);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesThePadAndLeavesTheMapBelowAlone()
+    {
+        StartMapsMeta();
+        OpenMap();
+        GiveCheatFlag();
+        HoldRightButton(0.6f);
+        ReleaseRightButton();
+        Assert.True(Manager.IsActive);
+
+        Press(Key.Escape);
+        StepSeconds(0.5f);
+        Assert.False(Manager.IsActive);
+        Assert.Null(Scene.CurrentPopup);
+
+        Press(Key.Escape);
+        StepSeconds(0.5f);
+        Assert.Equal("ExitPopup", Scene.CurrentPopup?.Name);
     }
 
     [Fact]
