@@ -209,6 +209,36 @@ public class PlayPageTests : ScreenTest
         Assert.Equal(true, Finish(answer));
     }
 
+    // A quick tap on the grass beside the launcher aims at nothing, so it must not fire what the first level's demonstration
+    // aimed at, nor an aim that an earlier press dragged out of the fan. A tap in the fan fires where it points.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void ATapOutsideTheFanFiresNoAimThatItDidNotMake(int level)
+    {
+        Enter(level);
+        var launcher = Page.Controller!.ShooterWorldPosition * Display.PixelsPerUnit;
+        Vector2 Towards(float degrees) => launcher + Maths.Direction(degrees) * 200;
+        if (level == 1)
+            StepUntil(() => Scene.CurrentPopup is TutorialPopupHandler && Page.shooterView.RayResult is not null);
+        else
+            Drag(Towards(80), Towards(190));
+        var moves = Page.Controller.AllowedMove;
+
+        Tap(Towards(190));
+        StepSeconds(0.5f);
+        Assert.Null(Scene.CurrentPopup);
+        Assert.Equal(moves, Page.Controller.AllowedMove);
+
+        InputFeed.Current.MovePointer(Towards(30));
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step();
+        Assert.Equal(30, (Page.shooterView.RayResult!.Value.positions[1] - Page.shooterView.RayResult.Value.positions[0]).Angle(), 0.1f);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step(2);
+        Assert.Equal(moves - 1, Page.Controller.AllowedMove);
+    }
+
     [Fact]
     public void EveryTutorialCardHasItsPictureAndFitsItsSheet()
     {
