@@ -220,9 +220,17 @@ public class PlayPageTests : ScreenTest
         var launcher = Page.Controller!.ShooterWorldPosition * Display.PixelsPerUnit;
         Vector2 Towards(float degrees) => launcher + Maths.Direction(degrees) * 200;
         if (level == 1)
+        {
+            // The demonstration aims, hides its guide at the end of the stroke, and aims again.
             StepUntil(() => Scene.CurrentPopup is TutorialPopupHandler && Page.shooterView.RayResult is not null);
+            StepUntil(() => Page.shooterView.RayResult is null, limitSeconds: 4);
+            StepUntil(() => Page.shooterView.RayResult is not null, limitSeconds: 4);
+        }
         else
+        {
             Drag(Towards(80), Towards(190));
+        }
+
         var moves = Page.Controller.AllowedMove;
 
         Tap(Towards(190));
@@ -237,6 +245,31 @@ public class PlayPageTests : ScreenTest
         InputFeed.Current.Release(Key.MouseLeft);
         Step(2);
         Assert.Equal(moves - 1, Page.Controller.AllowedMove);
+    }
+
+    // Six seconds without a touch while the gauge is nearly full: a finger, a trail to the gauge and a pop, again and again
+    // until a finger touches the screen.
+    [Fact]
+    public void AnIdlePlayerIsShownTheNearlyFullGaugeUntilTheyTouch()
+    {
+        Enter(9);
+        Gauge.btnBoosterStarBomb.Charge(190, chargeId: -1);
+        var root = Gauge.btnBoosterStarBomb.root;
+        StepSeconds(5.5f);
+        Assert.False(Gauge.IsPlayingRecommendTween);
+
+        for (var pops = 0; pops < 2; pops++)
+        {
+            StepUntil(() => root.Scale.X > 1.05f, limitSeconds: 8);
+            StepUntil(() => root.Scale.X == 1, limitSeconds: 1);
+        }
+
+        InputFeed.Current.MovePointer(new Vector2(0, -600));
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step();
+        Assert.False(Gauge.IsPlayingRecommendTween);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step();
     }
 
     [Fact]
