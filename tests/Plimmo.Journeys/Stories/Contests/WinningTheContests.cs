@@ -67,6 +67,14 @@ public sealed class WinningTheContests : Exhibit
         player.JoinRace();
         player.ArriveOnMapAt(nameof(StarRushPopup));
         player.Shot("rush-won");
+
+        // The box beside the result shows what the rank wins.
+        player.Tap($"{nameof(StarRushPopup)}/box");
+        var bubble = Scene.CurrentPopup!.Node.GetAllInChildren<UpDownRewardBubble>().Single();
+        player.WaitUntil(() => bubble.Node.IsActiveInTree, what: "the winner's reward bubble");
+        player.Wait(0.5f);
+        player.Check(bubble.Node.GetAllInChildren<Label>().Any(label => string.Concat(label.PlainText.Where(char.IsDigit)) == "1000"),
+            "it holds the 1000 coins");
         player.Tap($"{nameof(StarRushPopup)}/Claim");
         player.Wait(1);
         player.Shot("rush-paid");
