@@ -69,8 +69,9 @@ public sealed class WinningTheContests : Exhibit
         player.Shot("rush-won");
 
         // The box beside the result shows what the rank wins.
+        var bubble = Scene.CurrentPopup!.Node.GetAllInChildren<UpDownRewardBubble>(includeInactive: true).Single();
+        player.Check(!bubble.Node.IsActiveInTree, "no reward bubble is open yet");
         player.Tap($"{nameof(StarRushPopup)}/box");
-        var bubble = Scene.CurrentPopup!.Node.GetAllInChildren<UpDownRewardBubble>().Single();
         player.WaitUntil(() => bubble.Node.IsActiveInTree, what: "the winner's reward bubble");
         player.Wait(0.5f);
         player.Check(bubble.Node.GetAllInChildren<Label>().Any(label => string.Concat(label.PlainText.Where(char.IsDigit)) == "1000"),
