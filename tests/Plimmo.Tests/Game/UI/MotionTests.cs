@@ -45,6 +45,23 @@ public sealed class MotionTests : ScreenTest
         Assert.Equal(new Vector2(1, 3), jumper.Position);
     }
 
+    // A wobble asked for in passing adds the pudding once, with its own measures, and keeps going until the node is hidden.
+    [Fact]
+    public void AWobbleAskedForInPassingAddsOnePuddingThatGoesOnUntilHidden()
+    {
+        var node = Screen.AddChild("wobbly");
+        PuddingAnimation.Do(node);
+        PuddingAnimation.Do(node);
+        Assert.Single(node.GetAll<PuddingAnimation>());
+
+        StepSeconds(0.6f);
+        Assert.Equal(1.02f, node.Scale.X, 0.001f);
+        StepSeconds(1.2f);
+        Assert.Equal(1.02f, node.Scale.X, 0.001f);
+        node.SetActive(false);
+        Assert.Equal(Vector2.One, node.Scale);
+    }
+
     [Fact]
     public void ShowingANodeSetsOffEverythingOnIt()
     {
