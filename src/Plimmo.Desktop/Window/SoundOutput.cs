@@ -16,12 +16,13 @@ internal sealed unsafe class SoundOutput : IDisposable
     {
         mixerHandle = GCHandle.Alloc(mixer);
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = WaveFile.SampleRate };
+        QuietenAlsa();
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
             stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle.ToIntPtr(mixerHandle));
 
         mixer.HasOutput = stream is not null;
         if (stream is null)
-            Log.Info($"There is no sound: {SDL_GetError()}");
+            Log.Info($"Playing without sound: {SDL_GetError()}");
     }
 
     public bool IsPaused
@@ -39,6 +40,25 @@ internal sealed unsafe class SoundOutput : IDisposable
     {
         SDL_DestroyAudioStream(stream);
         mixerHandle.Free();
+    }
+
+    /// <summary>
+    /// Keeps Linux's sound library from printing its own complaints, some eight lines at start on a machine without a sound card:
+    /// the line that the game logs says enough. The library stays loaded, so the sound device finds it with the quiet handler.
+    /// </summary>
+    private static void QuietenAlsa()
+    {
+        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libasound.so.2", out var library)
+            && NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setHandler))
+        {
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsa);
+        }
+    }
+
+    // The library passes the values of its message's format after these; a handler that reads none may leave them.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsa(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

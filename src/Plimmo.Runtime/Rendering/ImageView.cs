@@ -54,6 +54,13 @@ public sealed class ImageView : Visual
         set => Changed(ref field, value);
     }
 
+    /// <summary>Turns a tiled sprite about the middle of the rectangle, in degrees, inside the rectangle that stays put.</summary>
+    public float TileRotation
+    {
+        get;
+        set => Changed(ref field, value);
+    }
+
     /// <summary>Scales the borders of a nine-sliced sprite.</summary>
     public float BorderScale
     {
@@ -121,13 +128,20 @@ public sealed class ImageView : Visual
         return Math.Min(scale, Math.Min(rect.Width / across, rect.Height / down));
     }
 
+    // A turned pattern is laid over the circle through the rectangle's corners, so that it still covers them.
     private void DrawTiles(Painter painter, Sprite sprite, Box rect)
     {
+        var area = TileRotation == 0 ? rect : Box.Around(rect.Center, new Vector2(rect.Size.Length()));
+        var toWorld = TileRotation == 0
+            ? painter.LocalToWorld
+            : Matrix3x2.CreateRotation(float.DegreesToRadians(TileRotation), rect.Center) * painter.LocalToWorld;
         var first = rect.Min - new Vector2(Maths.Repeat(TileOffset.X, 1), Maths.Repeat(TileOffset.Y, 1)) * sprite.Size;
-        for (var y = first.Y; y < rect.Top; y += sprite.Size.Y)
+        first -= new Vector2(MathF.Ceiling((first.X - area.Left) / sprite.Size.X), MathF.Ceiling((first.Y - area.Bottom) / sprite.Size.Y))
+            * sprite.Size;
+        for (var y = first.Y; y < area.Top; y += sprite.Size.Y)
         {
-            for (var x = first.X; x < rect.Right; x += sprite.Size.X)
-                painter.DrawSprite(sprite, new Box(new Vector2(x, y), new Vector2(x, y) + sprite.Size), painter.LocalToWorld, Color, Grey);
+            for (var x = first.X; x < area.Right; x += sprite.Size.X)
+                painter.DrawSprite(sprite, new Box(new Vector2(x, y), new Vector2(x, y) + sprite.Size), toWorld, Color, Grey);
         }
     }
 

@@ -40,7 +40,8 @@ internal sealed class PlayPopupsExhibit : Exhibit
 
     private static void ShowOffers(Player player)
     {
-        player.PlayPage.OnClickAddMove();
+        player.TapAt(player.PlayPage.overlayHandler.btnRewardAd.Node.WorldRect.Center * Display.PixelsPerUnit);
+        player.WaitFor("MoreBubblesPopup");
         Shoot(player, "more-bubbles");
         var moves = player.MovesLeft;
         player.Tap("MoreBubblesPopup/<sprite=4> Watch");

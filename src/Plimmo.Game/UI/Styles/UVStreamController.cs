@@ -24,7 +24,7 @@ public sealed class UVStreamController : Component
             foreach (var (offset, rotation) in rotationSpeed == 0 ? Flow() : Spin())
             {
                 image.TileOffset = offset;
-                Node.Rotation = float.RadiansToDegrees(rotation);
+                image.TileRotation = float.RadiansToDegrees(rotation);
                 await Wait.NextFrame(token);
             }
 

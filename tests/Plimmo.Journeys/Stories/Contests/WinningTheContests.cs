@@ -67,6 +67,15 @@ public sealed class WinningTheContests : Exhibit
         player.JoinRace();
         player.ArriveOnMapAt(nameof(StarRushPopup));
         player.Shot("rush-won");
+
+        // The box beside the result shows what the rank wins.
+        var bubble = Scene.CurrentPopup!.Node.GetAllInChildren<UpDownRewardBubble>(includeInactive: true).Single();
+        player.Check(!bubble.Node.IsActiveInTree, "no reward bubble is open yet");
+        player.Tap($"{nameof(StarRushPopup)}/box");
+        player.WaitUntil(() => bubble.Node.IsActiveInTree, what: "the winner's reward bubble");
+        player.Wait(0.5f);
+        player.Check(bubble.Node.GetAllInChildren<Label>().Any(label => string.Concat(label.PlainText.Where(char.IsDigit)) == "1000"),
+            "it holds the 1000 coins");
         player.Tap($"{nameof(StarRushPopup)}/Claim");
         player.Wait(1);
         player.Shot("rush-paid");

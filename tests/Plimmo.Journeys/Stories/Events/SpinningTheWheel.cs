@@ -17,6 +17,7 @@ internal sealed class SpinningTheWheel : Journey
 
     private static void Spin(Player player)
     {
+        MapStories.SkipTutorials();
         player.ArriveOnMap(stopAt: LuckySpinBanner.OpenPopupName);
         player.Wait(0.5f);
         player.Shot("announcement");
@@ -45,6 +46,14 @@ internal sealed class SpinningTheWheel : Journey
         player.Tap("LuckySpinPopup/close");
         player.WaitUntilGone("LuckySpinPopup");
         player.Shot("unlimited-lives");
+
+        // The map's banner counts the coin spins left, and opens the wheel again.
+        player.ArriveOnMap();
+        player.Tap("Spin (4/5)");
+        player.WaitForPopup<LuckySpinPopupHandler>();
+        player.Check(player.Reads("Chance : 4"), "the banner's wheel has four chances left");
+        player.Tap("LuckySpinPopup/close");
+        player.WaitUntilGone("LuckySpinPopup");
     }
 
     /// <summary>Spins, waits for the wheel to stop and checks that the segment under the pin holds what was shown.</summary>

@@ -47,6 +47,16 @@ internal sealed class OutOfMoves : Journey
         player.Shot("failed");
         player.CheckEqual((4, 1), (HeartManager.Instance.HeartCount, FailCount.Get(20)));
 
+        // The hard level's bundle, bought where the level failed: its coins land on the popup's own bar, and it is offered no
+        // more on this level.
+        coins = Wallet.GetItemCount(ItemIds.Coin);
+        player.Tap("FailPopup/banners/offer/buy");
+        player.Pay();
+        player.WaitUntil(() => Scene.CurrentPopup is FailPopupHandler && !Scene.IsLock);
+        player.CheckEqual(coins + StoreInfo.HardLevelBundleInfo.coin, Wallet.GetItemCount(ItemIds.Coin));
+        player.Check(!player.Sees("Hard Level Bundle"), "the bundle is offered no more");
+        player.Shot("bundle-bought");
+
         player.Tap("Retry");
         player.WaitForTurn();
         player.CheckEqual((budget, 2), (player.MovesLeft, TryCount.Get(20)));

@@ -1,4 +1,6 @@
 using KorvoPlatform.Crewlo;
+using Plimmo.Backend.Teams;
+using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
@@ -48,6 +50,21 @@ internal sealed class ChatThroughAnOutage : Journey
         TeamDBController.Instance.RequestAllChatLog();
         player.WaitUntil(() => Copies() > 0, patience: 10);
         player.Check(Copies() == 1, "the reloaded log holds the message once");
+
+        // No control takes a message back or drops the socket, though the team service can do the one and refuses the other.
+        var teams = TeamDBController.Instance;
+        var said = teams.Chats.Single(chat => chat.Message == "Back again!");
+        var deleted = teams.DeleteChatMessageAsync(teams.TeamData.UId!, said.UId!);
+        player.WaitUntil(() => deleted.IsCompleted && Copies() == 0, patience: 10);
+        player.Check(!deleted.Result.Failed, $"the message is taken back, not {deleted.Result.error}");
+        player.WaitUntil(() => !player.Reads("Back again!"));
+        player.Check(!teams.ManuallyDisconnectSocketAsync().Result && !teams.ManuallyAbortSocket(), "the socket stays");
+        player.Check(teams.IsSocketConnected, "the socket is still connected");
+
+        // The team page can report crowns beside the level, though nothing in the game does.
+        LevelSceneHandler.Current!.teamRoot.UpdateScore(25, 7);
+        var directory = player.Backend.Servers.Get<TeamService>().Directory;
+        player.WaitUntil(() => directory.FindMember(teams.MyData.UId!)?.Crowns == 7, what: "the crowns on the server");
 
         static int Copies() => TeamDBController.Instance.Chats.Count(chat => chat.Message == "Back again!");
     }

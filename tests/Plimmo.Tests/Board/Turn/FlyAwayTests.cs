@@ -22,6 +22,31 @@ public class FlyAwayTests : LoopTest
         Assert.Equal(2, table.Remaining());
     }
 
+    // Movers cut loose together share one ranked search: the second takes the next place on the list, or searches again
+    // when its kind may not use another's list. Either way they land apart and every lock is let go.
+    [Theory]
+    [InlineData(EntityIndex.MATCHABLE_ONDROP_MOVE_PIECE)]
+    [InlineData(EntityIndex.ONDROP_MOVE_PIECE)]
+    public void MoversCutLooseTogetherLandApart(EntityIndex kind)
+    {
+        using var table = new TextBoard(Branch)
+        {
+            Mission = MissionIndex.ELIMINATE_ON_DROP_MOVE_ENTITY,
+            Legend =
+            {
+                ['m'] = () => kind == EntityIndex.ONDROP_MOVE_PIECE ? new OnDropMovePiece() : new MatchableOnDropMovePiece(TextBoard.Color('B')),
+            },
+        }.Start();
+        var board = table.Controller;
+        board.DropManually([table.Tile(5, 1), table.Tile(6, 2)]);
+        table.Run(Wait.Frames(30));
+
+        var landed = board.Tiles.FindAll(tile => tile.Piece?.Index == kind);
+        Assert.Equal(2, landed.Count);
+        Assert.All(landed, tile => Assert.True(tile.Y <= 1, $"{tile.X},{tile.Y} hangs from the top row"));
+        Assert.DoesNotContain(board.Tiles, tile => tile.HasAnyLock);
+    }
+
     [Fact]
     public void AFlightWhosePlaceIsTakenAtTheLastMomentGoesElsewhere()
     {

@@ -13,7 +13,7 @@ public class CollectEventTests : PlayerTest
         Assert.Equal((-1, 0, ""), (record.seasonNumber, record.collectCount, record.tableName));
     }
 
-    // The starlight table's steps add up to 131.
+    // The starlight table's steps add up to 131. Bubbles, even yellow ones, count nothing in a starlight week.
     [Fact]
     public void InAStarlightWeekEachFilledBoosterCountsOneUpToTheLastStepAndInAYellowWeekNone()
     {
@@ -23,6 +23,8 @@ public class CollectEventTests : PlayerTest
         var boosters = CollectEventTable.GetMission(CollectEventType.STARLIGHT)!;
 
         Assert.Equal([true, true, true], Enumerable.Range(0, 3).Select(_ => boosters.OnUseBooster(starlight, record)));
+        Assert.Equal(2, record.collectCountInPlay);
+        Assert.False(boosters.OnRemoveColor(starlight, record, CollectBubbleMission.Yellow, 1));
         Assert.Equal(2, record.collectCountInPlay);
         Assert.False(boosters.OnUseBooster(yellow, record));
         Assert.False(CollectEventTable.GetMission(CollectEventType.YELLOW)!.OnUseBooster(yellow, record));

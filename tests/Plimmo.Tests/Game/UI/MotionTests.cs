@@ -45,6 +45,23 @@ public sealed class MotionTests : ScreenTest
         Assert.Equal(new Vector2(1, 3), jumper.Position);
     }
 
+    // A wobble asked for in passing adds the pudding once, with its own measures, and keeps going until the node is hidden.
+    [Fact]
+    public void AWobbleAskedForInPassingAddsOnePuddingThatGoesOnUntilHidden()
+    {
+        var node = Screen.AddChild("wobbly");
+        PuddingAnimation.Do(node);
+        PuddingAnimation.Do(node);
+        Assert.Single(node.GetAll<PuddingAnimation>());
+
+        StepSeconds(0.6f);
+        Assert.Equal(1.02f, node.Scale.X, 0.001f);
+        StepSeconds(1.2f);
+        Assert.Equal(1.02f, node.Scale.X, 0.001f);
+        node.SetActive(false);
+        Assert.Equal(Vector2.One, node.Scale);
+    }
+
     [Fact]
     public void ShowingANodeSetsOffEverythingOnIt()
     {
@@ -79,6 +96,38 @@ public sealed class MotionTests : ScreenTest
         Assert.Equal(-1, image.TileOffset.X, 0.03);
         StepSeconds(1);
         Assert.Equal(0.5, image.TileOffset.X, 0.06);
+    }
+
+    // Spinning turns the pattern inside the picture, whose frame stays square to the screen, and rests between turns.
+    [Fact]
+    public void ASpinningTextureTurnsInsideItsPicture()
+    {
+        var image = Screen.Picture("ui_star");
+        image.Node.Sized(300);
+        image.Tiled = true;
+        using var still = SkiaSharp.SKBitmap.FromImage(Renderer.Capture());
+        image.Node.Add(new UVStreamController { rotationSpeed = 3.14f, delayTime = 1 });
+        Step();
+        Assert.Equal(-180, image.TileRotation, tolerance: 5);
+        StepSeconds(0.75f);
+        Assert.Equal(-45, image.TileRotation, tolerance: 5);
+        Assert.Equal(0, image.Node.Rotation);
+
+        using var turned = SkiaSharp.SKBitmap.FromImage(Renderer.Capture());
+        var inside = image.Node.WorldRect.Center * Display.PixelsPerUnit;
+        var (centre, corner) = (Pixel(inside + new Vector2(60, 40)), Pixel(new Vector2(300, 500)));
+        Assert.NotEqual(still.GetPixel(centre.X, centre.Y), turned.GetPixel(centre.X, centre.Y));
+        Assert.Equal(still.GetPixel(corner.X, corner.Y), turned.GetPixel(corner.X, corner.Y));
+
+        StepSeconds(1.5f);
+        var rest = image.TileRotation;
+        Assert.Equal(180, rest, tolerance: 5);
+        StepSeconds(0.5f);
+        Assert.Equal(rest, image.TileRotation);
+        StepSeconds(0.5f);
+        Assert.InRange(image.TileRotation, -180, -120);
+
+        (int X, int Y) Pixel(Vector2 logical) => ((int)(still.Width / 2 + logical.X), (int)(still.Height / 2 - logical.Y));
     }
 
     [Fact]

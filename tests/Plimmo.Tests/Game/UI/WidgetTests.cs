@@ -218,6 +218,17 @@ public sealed class WidgetTests : ScreenTest
         Assert.True(Show());
         Tap(bubble.btn);
         Assert.Equal(["Ann"], clicked);
+
+        // Hidden by its screen, it forgets its data; left alone, it goes by itself after two seconds.
+        Show();
+        bubble.Hide();
+        StepSeconds(0.3f);
+        Assert.Equal((false, null), (bubble.Node.IsActive, bubble.Data));
+        Assert.True(Show());
+        StepSeconds(1.8f);
+        Assert.True(bubble.Node.IsActive);
+        StepSeconds(0.4f);
+        Assert.False(bubble.Node.IsActive);
     }
 
     [Fact]

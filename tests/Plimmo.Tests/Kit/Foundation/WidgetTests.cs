@@ -131,7 +131,7 @@ public class WidgetTests : LoopTest
     }
 
     [Fact]
-    public void APressTintsTheWholeButtonAndHidesItsShadow()
+    public void APressTintsTheWholeButtonAndHidesItsShadowUntilTheFingerLeavesOrLifts()
     {
         var button = screen.AddChild("button").Sized(200);
         var shadow = button.AddChild<Shadow>("shadow").At(2, -2).Node;
@@ -145,6 +145,14 @@ public class WidgetTests : LoopTest
         Assert.Equal((Vector2.Zero, Color.Red), (shadow.AnchoredPosition, label.Color));
 
         InputFeed.Current.MovePointer(new Vector2(300, 0));
+        StepSeconds(0.2f);
+        Assert.Equal(new Vector2(2, -2), shadow.AnchoredPosition);
+
+        // Back over it the button is pressed again, until the finger is lifted.
+        InputFeed.Current.MovePointer(default);
+        StepSeconds(0.2f);
+        Assert.Equal(Vector2.Zero, shadow.AnchoredPosition);
+        InputFeed.Current.Release(Key.MouseLeft);
         StepSeconds(0.2f);
         Assert.Equal(new Vector2(2, -2), shadow.AnchoredPosition);
     }

@@ -95,9 +95,12 @@ public sealed class BoardAreaInputHandler : BaseBoardAreaInputHandler
 
     protected override void HandleMouseEnter(float angleInRadian) => ShowGuideLine(angleInRadian);
 
+    // A hidden guide leaves nothing to fire: a quick tap outside the fan would otherwise fire an aim that it never made, one
+    // dragged out of the fan earlier or the tutorial's demonstration.
     protected override void HandleMouseExit()
     {
         direction = Direction.NONE;
+        ShooterView?.SetRayResult(null);
         if (Controller is not null)
             ShooterView?.HideGuideLine(Controller);
     }

@@ -209,6 +209,69 @@ public class PlayPageTests : ScreenTest
         Assert.Equal(true, Finish(answer));
     }
 
+    // A quick tap on the grass beside the launcher aims at nothing, so it must not fire what the first level's demonstration
+    // aimed at, nor an aim that an earlier press dragged out of the fan. A tap in the fan fires where it points.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void ATapOutsideTheFanFiresNoAimThatItDidNotMake(int level)
+    {
+        Enter(level);
+        var launcher = Page.Controller!.ShooterWorldPosition * Display.PixelsPerUnit;
+        Vector2 Towards(float degrees) => launcher + Maths.Direction(degrees) * 200;
+        if (level == 1)
+        {
+            // The demonstration aims, hides its guide at the end of the stroke, and aims again.
+            StepUntil(() => Scene.CurrentPopup is TutorialPopupHandler && Page.shooterView.RayResult is not null);
+            StepUntil(() => Page.shooterView.RayResult is null, limitSeconds: 4);
+            StepUntil(() => Page.shooterView.RayResult is not null, limitSeconds: 4);
+        }
+        else
+        {
+            Drag(Towards(80), Towards(190));
+        }
+
+        var moves = Page.Controller.AllowedMove;
+
+        Tap(Towards(190));
+        StepSeconds(0.5f);
+        Assert.Null(Scene.CurrentPopup);
+        Assert.Equal(moves, Page.Controller.AllowedMove);
+
+        InputFeed.Current.MovePointer(Towards(30));
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step();
+        Assert.Equal(30, (Page.shooterView.RayResult!.Value.positions[1] - Page.shooterView.RayResult.Value.positions[0]).Angle(), 0.1f);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step(2);
+        Assert.Equal(moves - 1, Page.Controller.AllowedMove);
+    }
+
+    // Six seconds without a touch while the gauge is nearly full: a finger, a trail to the gauge and a pop, again and again
+    // until a finger touches the screen.
+    [Fact]
+    public void AnIdlePlayerIsShownTheNearlyFullGaugeUntilTheyTouch()
+    {
+        Enter(9);
+        Gauge.btnBoosterStarBomb.Charge(190, chargeId: -1);
+        var root = Gauge.btnBoosterStarBomb.root;
+        StepSeconds(5.5f);
+        Assert.False(Gauge.IsPlayingRecommendTween);
+
+        for (var pops = 0; pops < 2; pops++)
+        {
+            StepUntil(() => root.Scale.X > 1.05f, limitSeconds: 8);
+            StepUntil(() => root.Scale.X == 1, limitSeconds: 1);
+        }
+
+        InputFeed.Current.MovePointer(new Vector2(0, -600));
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step();
+        Assert.False(Gauge.IsPlayingRecommendTween);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step();
+    }
+
     [Fact]
     public void EveryTutorialCardHasItsPictureAndFitsItsSheet()
     {

@@ -45,17 +45,20 @@ public class PlayRulesTests : ScreenTest
         PlayerInfo.HighestClearedLevelNumber = 20;
         SpookyDash.CheckSpookyDashStartLevel();
         PlayerInfo.HighestClearedLevelNumber = 23;
-        Assert.Equal((24, -1), (SpookyDash.GetNextSpookyDashLevel(), SpookyDash.GetReceiveItemIndex()));
+        Assert.Equal((24, -1, false), Milestone());
 
         PlayerInfo.HighestClearedLevelNumber = 30;
         SpookyDash.SetReceiveItem(1);
-        Assert.Equal((30, 2), (SpookyDash.GetNextSpookyDashLevel(), SpookyDash.GetReceiveItemIndex()));
+        Assert.Equal((30, 2, true), Milestone());
 
         SpookyDash.SetReceiveItem(2);
         SpookyDash.SetReceiveItem(3);
         Assert.True(SpookyDash.IsReceiveAll());
         SpookyDash.CheckReceiveItemHistory();
         Assert.Equal(38, SpookyDash.GetNextSpookyDashLevel());
+
+        static (int Next, int Due, bool CanClaim) Milestone() =>
+            (SpookyDash.GetNextSpookyDashLevel(), SpookyDash.GetReceiveItemIndex(), SpookyDash.CanReceiveHalloweenReward());
     }
 
     [Fact]

@@ -94,6 +94,17 @@ public class PlayerDataTests : PlayerTest
         LevelInfoWrapper.ClearPool();
         PlayerInfo.HighestClearedLevelNumber = 2;
         Assert.Equal((5, 900, 0), (StarCount.CalculateTotal(), BestScore.Get(2), TryCount.Get(2)));
+
+        BestScore.Set(2, 1250);
+        Assert.Equal("1250 2 0 0 0 0 0 0 0", Prefs.GetString("DATA_CONTEXT_KEY_2"));
+    }
+
+    [Fact]
+    public void AFreeContinueIsUnusedUntilSaidOtherwise()
+    {
+        Assert.False(PlayerInfo.UsedFreeContinue);
+        PlayerInfo.UsedFreeContinue = true;
+        Assert.True(PrefsHelper.GetBool("PLAYER_INFO_USED_FREE_CONTINUE") && PlayerInfo.UsedFreeContinue);
     }
 
     [Fact]

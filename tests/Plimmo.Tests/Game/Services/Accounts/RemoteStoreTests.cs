@@ -67,18 +67,19 @@ public sealed class RemoteStoreTests : AccountTest
         CommonDBPrefs.SetString("motto", "pop");
         Offline(SaveAndWait);
         CommonDBPrefs.SetFloat("speed", 1.5f);
+        CommonDBPrefs.SetInt("read", 6);
         SaveAndWait();
         CommonDBPrefs.OnSave -= Send;
 
         var stored = Servers.Get<CommonDbService>().Read(ThalorHelper.UserId!);
-        Assert.Equal((5, "pop", 1.5f), (stored.intDataMap["read"], stored.stringDataMap["motto"], stored.floatDataMap["speed"]));
+        Assert.Equal((6, "pop", 1.5f), (stored.intDataMap["read"], stored.stringDataMap["motto"], stored.floatDataMap["speed"]));
 
         Prefs.SetString(CommonDBPrefs.SaveKey, """{"intData":null}""");
         CommonDBPrefs.Init(KorvoPlatform.VornConfig.ConfigManager.TargetEnvironment);
         Assert.False(CommonDBPrefs.HasKey("read"));
         Finish(CommonDBHelper.DownloadServerData());
-        Assert.Equal("pop", CommonDBPrefs.GetString("motto"));
-        Assert.Equal(5, Finish(KorvoPlatform.CommonDB.Backend.Create(ThalorHelper.SessionKey))!.common!.intDataMap!["read"]);
+        Assert.Equal(("pop", 1.5f), (CommonDBPrefs.GetString("motto"), CommonDBPrefs.GetFloat("speed")));
+        Assert.Equal(6, Finish(KorvoPlatform.CommonDB.Backend.Create(ThalorHelper.SessionKey))!.common!.intDataMap!["read"]);
 
         static void Send(UpdateRequest changes) => CommonDBHelper.OnSaveCommonDBPrefs(changes).Forget();
 

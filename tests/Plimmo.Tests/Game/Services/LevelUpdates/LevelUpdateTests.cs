@@ -71,6 +71,7 @@ public sealed class LevelUpdateTests : BackendTest
         Assert.Equal(InitResult.Failed, result.initResult);
         Assert.Equal("해당 참조에 객체가 없습니다.", result.errorMessage);
         Assert.Equal("old"u8.ToArray(), FirebaseLevelUpdate.ReadAllBytes("MASTER.zip"));
+        Assert.Equal("old", FirebaseLevelUpdate.ReadAllText("MASTER.zip"));
         Assert.Equal(4, FirebaseLevelUpdate.GetDownloadedFileVersion("MASTER.zip"));
         Assert.Single(Directory.GetFiles(FirebaseLevelUpdate.SaveFolder));
     }

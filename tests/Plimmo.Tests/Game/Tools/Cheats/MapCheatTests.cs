@@ -23,6 +23,22 @@ public sealed class MapCheatTests : ScreenTest
 
     private static int LastGoal => SeasonPassManager.Instance.Table.FinalGoal;
 
+    // A tester's refresh in the settings redraws the map from what is stored now.
+    [Fact]
+    public void TheTestersRefreshRedrawsTheMapFromWhatIsStored()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 5;
+        OpenMap();
+        PlayerInfo.HighestClearedLevelNumber = 8;
+        Assert.Equal("Level 6", PlayButtonText);
+
+        Open("SettingPopup");
+        Stage.Root.GetAllInChildren<SettingPopupHandler>().Single().OnClickRefreshScene();
+        Assert.Equal("Level 9", PlayButtonText);
+        Scene.CloseImmediate();
+        Step(2);
+    }
+
     // The progress before and after each press: -1 stands for the last tier's goal, -2 for one short of it, -3 and -4 for the
     // first and the second goals above nothing.
     public static TheoryData<int, int, int> SeasonPassCollects => new()
