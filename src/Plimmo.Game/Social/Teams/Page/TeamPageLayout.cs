@@ -72,6 +72,6 @@ internal static class TeamPageLayout
             on = button.Face().AddImage("ui_tab_on").Stretched().Node,
         });
         button.Face().Heading(name, 34).Fixed(width - 28, 56);
-        bar.Tabs.Add(new TeamTab(index, faces, content.View, content.Header));
+        bar.NodeDict.Add(new TeamTab(index, faces, content.View, content.Header));
     }
 }

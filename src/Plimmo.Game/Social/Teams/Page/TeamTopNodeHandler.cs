@@ -14,26 +14,26 @@ public sealed record TeamTab(TabIndex Index, ToggleGroupButton Button, TeamUIBas
 public abstract class TeamTopNodeHandler : Component
 {
     public TabIndex CurrentTabIndex { get; private set; } = TabIndex.None;
-    // A list, not a dictionary keyed by the enum: that would be compiled as the page is first left, in the middle of a
-    // level's first frame.
-    public List<TeamTab> Tabs { get; } = [];
+    /// <summary>The tabs by their index. A list, not a dictionary keyed by the enum: that would be compiled as the page
+    /// is first left, in the middle of a level's first frame.</summary>
+    public List<TeamTab> NodeDict { get; } = [];
 
     public void Init()
     {
-        foreach (var tab in Tabs)
+        foreach (var tab in NodeDict)
         {
             tab.View.SetActive(false);
             tab.TopView.SetActive(false);
         }
     }
 
-    public TeamUIBase? GetTeamUI(TabIndex index) => Tabs.Find(tab => tab.Index == index)?.View;
+    public TeamUIBase? GetTeamUI(TabIndex index) => NodeDict.Find(tab => tab.Index == index)?.View;
 
     public void OnClickTab(TabIndex tab) => Node.GetInParents<ITeamTopNodeListener>()?.OnClickTab(tab);
 
     public void SetCurrentTab(TabIndex current)
     {
-        foreach (var tab in Tabs)
+        foreach (var tab in NodeDict)
         {
             tab.Button.SetData(tab.Index == current);
             tab.TopView.SetActive(tab.Index == current);
@@ -56,7 +56,7 @@ public abstract class TeamTopNodeHandler : Component
     public void Leave()
     {
         GetTeamUI(CurrentTabIndex)?.Leave();
-        foreach (var tab in Tabs)
+        foreach (var tab in NodeDict)
             tab.View.Abandon();
     }
 }
