@@ -149,6 +149,41 @@ public class RaceWidgetTests : ScreenTest
         Assert.Equal("t-7", track.showTeamBubble.Data);
     }
 
+    // A season may pay beyond the podium: every paid place wears its medal, and a paid fourth crossing the line opens its box.
+    [Fact]
+    public void EveryPaidPlaceWearsItsMedalOnTheTrackAndAPaidFourthOpensItsBoxAtTheLine()
+    {
+        var season = new RankingDocument
+        {
+            isAlive = true,
+            rewardInfo = new RewardTable
+            {
+                ["1"] = new() { [ItemIds.Coin] = 500 }, ["2"] = new() { [ItemIds.Coin] = 250 },
+                ["4"] = new() { [ItemIds.Coin] = 50 }, ["5"] = [],
+            },
+        };
+        LeddraRaceItemData Row(int rank, int score) => new()
+        {
+            UserId = rank == 4 ? KorvoPlatform.Thalor.ThalorHelper.UserId : $"u{rank}", Name = $"racer{rank}", Rank = rank,
+            Score = score, MetaData = new() { ["laneNumber"] = rank },
+        };
+        var goal = LeddraRaceHelper.MaxScore;
+        Prefs.SetString(LastSeenScores.Key, ContestJson.Serialize(Enumerable.Range(1, 5).ToDictionary(lane => lane, _ => goal - 1)));
+        Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData
+        {
+            itemDatas = [Row(1, goal), Row(2, goal), Row(3, goal), Row(4, goal), Row(5, 3)],
+        }));
+        var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
+
+        // I am fourth, so my lane comes first; the third and fifth places are not paid.
+        string?[] medals = ["list_medal_04", "list_medal_01", "list_medal_02", null, null];
+        Assert.Equal(medals, track.raceLineList.Select(line => line.medal.Node.IsActive ? line.medal.Sprite?.Name : null));
+        var myLane = track.raceLineList[0];
+        StepUntil(() => myLane.goalRewardItem.Node.IsActive, limitSeconds: 5);
+        Assert.Equal("race_box_4", myLane.goalRewardItem.rewardImage.Sprite?.Name);
+        Assert.False(track.raceLineList[3].goalRewardItem.Node.IsActive);
+    }
+
     [Fact]
     public void TheRushsPressRestsOnTheScaleItWasGivenAndAnotherScaleReplacesRatherThanCompounds()
     {
