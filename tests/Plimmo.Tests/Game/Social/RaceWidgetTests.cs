@@ -184,6 +184,25 @@ public class RaceWidgetTests : ScreenTest
         Assert.False(track.raceLineList[3].goalRewardItem.Node.IsActive);
     }
 
+    // A race that ended with nobody in the group still reaches the track through the end of the race.
+    [Fact]
+    public void AGroupWithoutRowsIsReportedAndTheTrackShowsNoLaneButStillItsWordsAndClosesOnATap()
+    {
+        var season = new RankingDocument { isAlive = false, rewardInfo = new RewardTable { ["1"] = new() { [ItemIds.Coin] = 500 } } };
+        var closed = Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData { isOver = true }));
+        ExpectError("LeddraRaceProgressPopup :: SetData : Invalid leaderboardData".Replace(' ', '_'));
+
+        var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
+        Assert.All(track.raceLineList, line => Assert.False(line.racer.Node.IsActive || line.medal.Node.IsActive));
+        Assert.All(track.users, plate => Assert.False(plate.Node.IsActive));
+        Assert.Equal($"Beat {LeddraRaceHelper.MaxScore} levels faster than others\nto win amazing rewards!", track.descriptionText.Text);
+        Assert.Equal("Finished", track.timerHolder.timerText.Text);
+
+        Tap(track.Node.Subtree().Single(node => node.Name == "close"));
+        StepSeconds(0.5f);
+        Assert.Equal(false, Finish(closed));
+    }
+
     [Fact]
     public void TheRushsPressRestsOnTheScaleItWasGivenAndAnotherScaleReplacesRatherThanCompounds()
     {
