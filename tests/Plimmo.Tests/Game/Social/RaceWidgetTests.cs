@@ -203,6 +203,24 @@ public class RaceWidgetTests : ScreenTest
         Assert.Equal(false, Finish(closed));
     }
 
+    // A claim that timed out leaves a finished race without its result: the banner keeps what it showed.
+    [Fact]
+    public void AFinishedRaceWithoutItsClaimsResultIsReportedAndTheBannerKeepsWhatItShowed()
+    {
+        PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
+        var banner = Screen.AddChild(RaceLayouts.PopupBanner()).Require<LeddraRacePopupBanner>();
+        var season = new RankingDocument { isJoinable = true, isAlive = true };
+        banner.SetData(new LeddraRaceData(season, null));
+        Assert.True(banner.raceStart.Node.IsActive);
+
+        var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 2, Score = 9 };
+        banner.SetData(new LeddraRaceData(season, new LeaderboardData { isOver = true, itemDatas = [me] }));
+        ExpectError("LeddraRacePopupBanner :: SetData : Invalid rewardResult".Replace(' ', '_'));
+        StepSeconds(3.5f);
+        Assert.Equal((true, false, false),
+            (banner.raceStart.Node.IsActive, banner.raceProgress.Node.IsActive, banner.raceFinishNoReward.Node.IsActive));
+    }
+
     [Fact]
     public void TheRushsPressRestsOnTheScaleItWasGivenAndAnotherScaleReplacesRatherThanCompounds()
     {
@@ -273,6 +291,9 @@ public class RaceWidgetTests : ScreenTest
             }, rank);
 
             progress.SetData(new LeaderboardData { itemDatas = [Row(1, Team(4)), Row(2, Team(120)), Row(3, Team(null)), Row(4, null)] });
+            Assert.Contains(Lines, line => line.Message.Contains("LeddraRaceItemData :: SetData(racer1, KorvoPlatform.Leddra.LeaderboardValue, 1)"));
+            Assert.Contains(Lines, line => line.Message.Contains("LeddraRaceItemData :: SetData : this:LeddraRaceItemData[laneNumber: 0, "
+                + "userId:u1, name:racer1, score:4, rank:1, isMe:False, hasTeam:True, teamId:t1, teamName:Otters, teamBadge:4]"));
 
             string?[] expected = ["Teams_badge_005", "Teams_badge_094", "Teams_badge_001", ContestScreens.EmptyTeamBadge];
             var lanes = progress.bannerUserList;
