@@ -222,6 +222,35 @@ public class RaceWidgetTests : ScreenTest
     }
 
     [Fact]
+    public void AnInvitationOpenedWithoutRaceDataIsReportedAndCanOnlyBeClosed()
+    {
+        var closed = Open("LeddraRaceEnterPopup");
+        ExpectError("LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData".Replace(' ', '_'));
+        var invitation = Assert.IsType<LeddraRaceEnterPopup>(Scene.CurrentPopup);
+        Assert.Equal("Continue", invitation.confirmButton.Node.Subtree().Select(node => node.Get<Label>()?.Text).OfType<string>().Single());
+
+        Tap(invitation.confirmButton);
+        Assert.Null(Finish(closed));
+    }
+
+    // Only race rows can be drawn as mine: another kind of row is a fault, and the map then shows no button at all.
+    [Fact]
+    public void TheMapsRaceButtonThatCannotDrawItsRaceIsHidden()
+    {
+        PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
+        var banner = Screen.AddChild(RaceLayouts.SceneBanner()).Require<LeddraRaceSceneBanner>();
+        var season = new RankingDocument { isJoinable = true, isAlive = true };
+        var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 3 };
+        banner.SetData(new LeddraRaceData(season, new LeaderboardData { itemDatas = [me] }));
+        Assert.Equal((true, "#3"), (banner.Node.IsActive, banner.rankText.Text));
+
+        var foreign = new LeddraItemData { UserId = me.UserId, Rank = 2 };
+        banner.SetData(new LeddraRaceData(season, new LeaderboardData { itemDatas = [foreign] }));
+        ExpectError("LeddraRaceSceneBanner :: SetData : System.InvalidCastException");
+        Assert.False(banner.Node.IsActive);
+    }
+
+    [Fact]
     public void TheRushsPressRestsOnTheScaleItWasGivenAndAnotherScaleReplacesRatherThanCompounds()
     {
         var chest = Screen.AddChild("chest").Scaled(2, 2);
