@@ -18,12 +18,15 @@ public static class LeddraRaceDataHelper
 
     public static LeaderBoardState GetLeaderBoardState(LeaderboardData? leaderboardData) => leaderboardData switch
     {
-        not { itemDatas.Count: > 0 } => LeaderBoardState.NotJoined,
+        _ when !IsValidLeaderBoard(leaderboardData) => LeaderBoardState.NotJoined,
         { isOver: true } => LeaderBoardState.Finished,
         _ => LeaderBoardState.Progressing,
     };
 
     public static bool IsRaceOver(LeaderboardData? leaderboardData) => leaderboardData is { isOver: true };
+
+    /// <summary>A leaderboard with at least one row.</summary>
+    public static bool IsValidLeaderBoard(LeaderboardData? leaderboardData) => leaderboardData is { itemDatas.Count: > 0 };
 
     public static bool IsMyItemData(LeddraItemData row) => Contestant.Is(row.UserId);
 

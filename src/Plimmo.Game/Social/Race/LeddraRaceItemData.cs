@@ -1,4 +1,5 @@
 using KorvoPlatform.Contests;
+using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Leddra;
 
 namespace Plimmo.Game;
@@ -20,6 +21,13 @@ public sealed class LeddraRaceItemData : LeddraItemData
         var row = new LeddraRaceItemData();
         row.SetData(name, leaderboardValue, rank);
         return row;
+    }
+
+    public override void SetData(string name, LeaderboardValue value, int rank)
+    {
+        Debugger.Verbose($"LeddraRaceItemData :: SetData({name}, {value}, {rank})");
+        base.SetData(name, value, rank);
+        Debugger.Verbose($"LeddraRaceItemData :: SetData : this:{this}");
     }
 
     public override string ToString() =>

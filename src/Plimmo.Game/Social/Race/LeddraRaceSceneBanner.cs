@@ -17,17 +17,18 @@ public sealed class LeddraRaceSceneBanner : Component
             SetData(raceData);
     }
 
+    /// <summary>A race that cannot be drawn hides the button.</summary>
     public void SetData(LeddraRaceData raceData)
     {
-        SetActive(raceData.IsJoinable || LeddraRaceHelper.CachedLeaderboardData is not null);
-        if (!Node.IsActive)
-            return;
-
-        LeddraRaceHelper.UpdateBadge(raceData);
-        if (raceData.State != LeaderBoardState.Finished)
-            PrefsHelper.SetBool(DidShowLastGainKey, false);
-        openLabel.SetActive(raceData.HasReward && PrefsHelper.GetBool(DidShowLastGainKey));
-        rankText.Text = raceData.MyRow is { } me ? $"#{me.Rank}" : "#--";
+        try
+        {
+            Draw(raceData);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"LeddraRaceSceneBanner :: SetData : {error}");
+            SetActive(false);
+        }
     }
 
     public async Task ShowGainAnimation(LeddraRaceData raceData)
@@ -58,5 +59,18 @@ public sealed class LeddraRaceSceneBanner : Component
             await LeddraRaceHelper.FinishRaceAndShowPopups(data, receiver, openProgressPopup: true);
         else if (await Scene.ShowAsync("LeddraRaceProgressPopup", data) is true && LeddraRaceHelper.CachedRaceData is { } ended)
             await LeddraRaceHelper.FinishRaceAndShowPopups(ended, receiver, openProgressPopup: false);
+    }
+
+    private void Draw(LeddraRaceData raceData)
+    {
+        SetActive(raceData.IsJoinable || LeddraRaceHelper.CachedLeaderboardData is not null);
+        if (!Node.IsActive)
+            return;
+
+        LeddraRaceHelper.UpdateBadge(raceData);
+        if (raceData.State != LeaderBoardState.Finished)
+            PrefsHelper.SetBool(DidShowLastGainKey, false);
+        openLabel.SetActive(raceData.HasReward && PrefsHelper.GetBool(DidShowLastGainKey));
+        rankText.Text = raceData.MyRow is { } me ? $"#{me.Rank}" : "#--";
     }
 }

@@ -76,6 +76,33 @@ public sealed class LeaderboardRowTests : ScreenTest
         Assert.Equal(("list_medal_01", false), (first.rankImg.Sprite?.Name, first.rank.Node.IsActive));
     }
 
+    // The service numbers the rows; one numbered below 1, or a row given a record of another kind, is reported and still drawn.
+    [Fact]
+    public void ARowNumberedBelowOneOrGivenAnotherKindOfRecordIsReportedAndStillShownAndTouchable()
+    {
+        var listener = Screen.Add<Listener>();
+        var row = new PlacardoPlayerItemData();
+        row.SetData(Friend("ann", "Ann", 40, ("t1", "Owls", 0)), 0);
+        ExpectAssert("Placardo :: PlacardoPlayerItemData :: SetData : rank is wrong (rank < 1)");
+
+        var view = Row(row);
+        Assert.Equal(("-", "Ann", "41"), (view.baseHandler.rank.Text, view.baseHandler.userNameText!.Text, view.levelCount.Text));
+        Assert.True(view.Node.IsActiveInTree);
+        view.OnClick(default);
+        Assert.Equal([view], listener.Tapped);
+
+        var team = new PlacardoTeamItemData();
+        team.SetData(new PlayerItemData { userId = "ann" }, 3);
+        ExpectAssert("Placardo :: PlacardoTeamItemData :: SetData : data is null");
+        var friend = new PlacardoFriendItemData();
+        friend.SetData(new PlayerItemData { userId = "ann" }, -2);
+        ExpectAssert("Placardo :: PlacardoFriendItemData :: SetData : rank is wrong (rank < 1)");
+        ExpectAssert("Placardo :: PlacardoFriendItemData :: SetData : data is null");
+        Assert.Equal((3, null, -2, null), (team.Rank, team.TeamId, friend.Rank, friend.UserId));
+    }
+
+    private void ExpectAssert(string text) => ExpectError(text.Replace(' ', '_'));
+
     private LeaderboardPlayerItem Row(PlacardoItemData row) =>
         Templates.Create<LeaderboardPlayerItem>(nameof(LeaderboardPlayerItem), Screen).With(item => item.SetData(row));
 

@@ -149,6 +149,107 @@ public class RaceWidgetTests : ScreenTest
         Assert.Equal("t-7", track.showTeamBubble.Data);
     }
 
+    // A season may pay beyond the podium: every paid place wears its medal, and a paid fourth crossing the line opens its box.
+    [Fact]
+    public void EveryPaidPlaceWearsItsMedalOnTheTrackAndAPaidFourthOpensItsBoxAtTheLine()
+    {
+        var season = new RankingDocument
+        {
+            isAlive = true,
+            rewardInfo = new RewardTable
+            {
+                ["1"] = new() { [ItemIds.Coin] = 500 }, ["2"] = new() { [ItemIds.Coin] = 250 },
+                ["4"] = new() { [ItemIds.Coin] = 50 }, ["5"] = [],
+            },
+        };
+        LeddraRaceItemData Row(int rank, int score) => new()
+        {
+            UserId = rank == 4 ? KorvoPlatform.Thalor.ThalorHelper.UserId : $"u{rank}", Name = $"racer{rank}", Rank = rank,
+            Score = score, MetaData = new() { ["laneNumber"] = rank },
+        };
+        var goal = LeddraRaceHelper.MaxScore;
+        Prefs.SetString(LastSeenScores.Key, ContestJson.Serialize(Enumerable.Range(1, 5).ToDictionary(lane => lane, _ => goal - 1)));
+        Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData
+        {
+            itemDatas = [Row(1, goal), Row(2, goal), Row(3, goal), Row(4, goal), Row(5, 3)],
+        }));
+        var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
+
+        // I am fourth, so my lane comes first; the third and fifth places are not paid.
+        string?[] medals = ["list_medal_04", "list_medal_01", "list_medal_02", null, null];
+        Assert.Equal(medals, track.raceLineList.Select(line => line.medal.Node.IsActive ? line.medal.Sprite?.Name : null));
+        var myLane = track.raceLineList[0];
+        StepUntil(() => myLane.goalRewardItem.Node.IsActive, limitSeconds: 5);
+        Assert.Equal("race_box_4", myLane.goalRewardItem.rewardImage.Sprite?.Name);
+        Assert.False(track.raceLineList[3].goalRewardItem.Node.IsActive);
+    }
+
+    // A race that ended with nobody in the group still reaches the track through the end of the race.
+    [Fact]
+    public void AGroupWithoutRowsIsReportedAndTheTrackShowsNoLaneButStillItsWordsAndClosesOnATap()
+    {
+        var season = new RankingDocument { isAlive = false, rewardInfo = new RewardTable { ["1"] = new() { [ItemIds.Coin] = 500 } } };
+        var closed = Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData { isOver = true }));
+        ExpectError("LeddraRaceProgressPopup :: SetData : Invalid leaderboardData".Replace(' ', '_'));
+
+        var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
+        Assert.All(track.raceLineList, line => Assert.False(line.racer.Node.IsActive || line.medal.Node.IsActive));
+        Assert.All(track.users, plate => Assert.False(plate.Node.IsActive));
+        Assert.Equal($"Beat {LeddraRaceHelper.MaxScore} levels faster than others\nto win amazing rewards!", track.descriptionText.Text);
+        Assert.Equal("Finished", track.timerHolder.timerText.Text);
+
+        Tap(track.Node.Subtree().Single(node => node.Name == "close"));
+        StepSeconds(0.5f);
+        Assert.Equal(false, Finish(closed));
+    }
+
+    // A claim that timed out leaves a finished race without its result: the banner keeps what it showed.
+    [Fact]
+    public void AFinishedRaceWithoutItsClaimsResultIsReportedAndTheBannerKeepsWhatItShowed()
+    {
+        PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
+        var banner = Screen.AddChild(RaceLayouts.PopupBanner()).Require<LeddraRacePopupBanner>();
+        var season = new RankingDocument { isJoinable = true, isAlive = true };
+        banner.SetData(new LeddraRaceData(season, null));
+        Assert.True(banner.raceStart.Node.IsActive);
+
+        var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 2, Score = 9 };
+        banner.SetData(new LeddraRaceData(season, new LeaderboardData { isOver = true, itemDatas = [me] }));
+        ExpectError("LeddraRacePopupBanner :: SetData : Invalid rewardResult".Replace(' ', '_'));
+        StepSeconds(3.5f);
+        Assert.Equal((true, false, false),
+            (banner.raceStart.Node.IsActive, banner.raceProgress.Node.IsActive, banner.raceFinishNoReward.Node.IsActive));
+    }
+
+    [Fact]
+    public void AnInvitationOpenedWithoutRaceDataIsReportedAndCanOnlyBeClosed()
+    {
+        var closed = Open("LeddraRaceEnterPopup");
+        ExpectError("LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData".Replace(' ', '_'));
+        var invitation = Assert.IsType<LeddraRaceEnterPopup>(Scene.CurrentPopup);
+        Assert.Equal("Continue", invitation.confirmButton.Node.Subtree().Select(node => node.Get<Label>()?.Text).OfType<string>().Single());
+
+        Tap(invitation.confirmButton);
+        Assert.Null(Finish(closed));
+    }
+
+    // Only race rows can be drawn as mine: another kind of row is a fault, and the map then shows no button at all.
+    [Fact]
+    public void TheMapsRaceButtonThatCannotDrawItsRaceIsHidden()
+    {
+        PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
+        var banner = Screen.AddChild(RaceLayouts.SceneBanner()).Require<LeddraRaceSceneBanner>();
+        var season = new RankingDocument { isJoinable = true, isAlive = true };
+        var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 3 };
+        banner.SetData(new LeddraRaceData(season, new LeaderboardData { itemDatas = [me] }));
+        Assert.Equal((true, "#3"), (banner.Node.IsActive, banner.rankText.Text));
+
+        var foreign = new LeddraItemData { UserId = me.UserId, Rank = 2 };
+        banner.SetData(new LeddraRaceData(season, new LeaderboardData { itemDatas = [foreign] }));
+        ExpectError("LeddraRaceSceneBanner :: SetData : System.InvalidCastException");
+        Assert.False(banner.Node.IsActive);
+    }
+
     [Fact]
     public void TheRushsPressRestsOnTheScaleItWasGivenAndAnotherScaleReplacesRatherThanCompounds()
     {
@@ -219,6 +320,9 @@ public class RaceWidgetTests : ScreenTest
             }, rank);
 
             progress.SetData(new LeaderboardData { itemDatas = [Row(1, Team(4)), Row(2, Team(120)), Row(3, Team(null)), Row(4, null)] });
+            Assert.Contains(Lines, line => line.Message.Contains("LeddraRaceItemData :: SetData(racer1, KorvoPlatform.Leddra.LeaderboardValue, 1)"));
+            Assert.Contains(Lines, line => line.Message.Contains("LeddraRaceItemData :: SetData : this:LeddraRaceItemData[laneNumber: 0, "
+                + "userId:u1, name:racer1, score:4, rank:1, isMe:False, hasTeam:True, teamId:t1, teamName:Otters, teamBadge:4]"));
 
             string?[] expected = ["Teams_badge_005", "Teams_badge_094", "Teams_badge_001", ContestScreens.EmptyTeamBadge];
             var lanes = progress.bannerUserList;

@@ -1,5 +1,6 @@
 using KorvoPlatform.CommonDB;
 using KorvoPlatform.Contests;
+using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Thalor;
 
 namespace KorvoPlatform.Placardo;
@@ -18,6 +19,15 @@ public abstract class PlacardoItemData
     public abstract bool IsMine { get; }
 
     public abstract void SetData(IResponseItemData responseItemData, int rank);
+
+    /// <summary>The record, when it is of the kind the row reads; a row given another kind keeps what it had.</summary>
+    protected T? Checked<T>(IResponseItemData responseItemData, int rank) where T : class, IResponseItemData
+    {
+        Debugger.Assert(rank > 0, $"Placardo :: {GetType().Name} :: SetData : rank is wrong (rank < 1)");
+        var record = responseItemData as T;
+        Debugger.Assert(record is not null, $"Placardo :: {GetType().Name} :: SetData : data is null");
+        return record;
+    }
 }
 
 /// <summary>A player's row.</summary>
@@ -53,11 +63,18 @@ public class PlacardoPlayerItemData : PlacardoItemData
         : null;
 
     public override void SetData(IResponseItemData responseItemData, int rank) =>
-        (data, Rank) = ((PlayerItemData)responseItemData, rank);
+        (data, Rank) = (Read(responseItemData, rank) ?? data, rank);
+
+    protected virtual PlayerItemData? Read(IResponseItemData responseItemData, int rank) =>
+        Checked<PlayerItemData>(responseItemData, rank);
 }
 
 /// <summary>A friend's row.</summary>
-public sealed class PlacardoFriendItemData : PlacardoPlayerItemData;
+public sealed class PlacardoFriendItemData : PlacardoPlayerItemData
+{
+    protected override PlayerItemData? Read(IResponseItemData responseItemData, int rank) =>
+        Checked<FriendItemData>(responseItemData, rank);
+}
 
 /// <summary>A team's row.</summary>
 public sealed class PlacardoTeamItemData : PlacardoItemData
@@ -81,5 +98,5 @@ public sealed class PlacardoTeamItemData : PlacardoItemData
     public int GetMetaDataToIntSafely(string key, int defaultValue) => data.metaData.IntOf(key) ?? defaultValue;
 
     public override void SetData(IResponseItemData responseItemData, int rank) =>
-        (data, Rank) = ((TeamItemData)responseItemData, rank);
+        (data, Rank) = (Checked<TeamItemData>(responseItemData, rank) ?? data, rank);
 }

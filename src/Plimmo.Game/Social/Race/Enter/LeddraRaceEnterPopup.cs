@@ -1,3 +1,4 @@
+using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Leddra;
 
 namespace Plimmo.Game;
@@ -27,7 +28,7 @@ public sealed class LeddraRaceEnterPopup : BasePopupHandler
     {
         base.OnWillEnter(param);
         ShowConnecting(false);
-        SetData((LeddraRaceData)param!);
+        SetData(param as LeddraRaceData);
         if (!isOpenPopup)
             return;
 
@@ -52,8 +53,11 @@ public sealed class LeddraRaceEnterPopup : BasePopupHandler
         base.ClosePopup();
     }
 
-    private void SetData(LeddraRaceData data)
+    /// <summary>Without data it says that the race is over, so that the player can only close it.</summary>
+    private void SetData(LeddraRaceData? data)
     {
+        Debugger.Assert(data is not null, "LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData");
+        data ??= new LeddraRaceData(null, null);
         if (data.State != LeaderBoardState.NotJoined)
             throw new InvalidOperationException($"leaderboardState = {data.State}");
 

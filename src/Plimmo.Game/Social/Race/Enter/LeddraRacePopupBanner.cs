@@ -1,3 +1,4 @@
+using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Leddra;
 
 namespace Plimmo.Game;
@@ -27,11 +28,12 @@ public sealed class LeddraRacePopupBanner : Component
                 raceStart.SetText("Join the Race!");
                 ShowOnly(raceStart);
                 break;
-            case { ReceiveRewardResult.result: ReceiveRewardResultType.Success or ReceiveRewardResultType.SuccessButNotRanked }:
-                ShowProgressAndFinishAsync(race).Forget();
-                break;
             case { State: LeaderBoardState.Finished }:
-                DebugWrapper.Debug($"race result = {race.ReceiveRewardResult?.result}");
+                Debugger.Assert(race.ReceiveRewardResult is not null, "LeddraRacePopupBanner :: SetData : Invalid rewardResult");
+                if (race.ReceiveRewardResult?.result is ReceiveRewardResultType.Success or ReceiveRewardResultType.SuccessButNotRanked)
+                    ShowProgressAndFinishAsync(race).Forget();
+                else
+                    DebugWrapper.Debug($"race result = {race.ReceiveRewardResult?.result}");
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using KorvoPlatform.Contests;
+using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Leddra;
 using static Plimmo.Game.HoverBubbleBase;
 
@@ -24,7 +25,7 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     internal LeddraRaceProgressPopupRankButton rankButton = null!;
     internal ItemCountsHolder rankRewards = null!;
 
-    private LeddraRaceData raceData = null!;
+    private LeddraRaceData? raceData;
     private bool isSomeoneCrossing;
     private bool leaderboardStateFinishedInPopup;
 
@@ -32,7 +33,7 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
 
     protected override int SortingGroupBonusOrder => 1;
 
-    private bool IsFinished => raceData.State == LeaderBoardState.Finished;
+    private bool IsFinished => raceData?.State == LeaderBoardState.Finished;
 
     /// <summary>The player's score when the track was last drawn; 0 if it never was.</summary>
     public static int GetMyPrevScore(LeddraItemData myData) =>
@@ -42,7 +43,7 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     {
         base.OnWillEnter(param);
         cloudAnimator.Play("drift", Chance.Value);
-        SetData((LeddraRaceData)param!).Forget();
+        SetData(param as LeddraRaceData).Forget();
     }
 
     public void OnClickClaim() => Scene.CloseImmediate();
@@ -51,7 +52,7 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
 
     public void OnClickShowReward(int rank, Vector2 position)
     {
-        if ((raceData.RankingDocument?.rewardInfo).OfRank(rank) is not { } rewards || speechBubble.IsBusy)
+        if ((raceData?.RankingDocument?.rewardInfo).OfRank(rank) is not { } rewards || speechBubble.IsBusy)
             return;
         speechBubble.Node.Position = position;
         speechBubble.SetPivotXPosition(SideOf(position) * -140);
@@ -65,14 +66,20 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     protected override void ClosePopup()
     {
         if (!isSomeoneCrossing)
-            Scene.CloseImmediate(raceData.HasReward ? null : leaderboardStateFinishedInPopup);
+            Scene.CloseImmediate(raceData is { HasReward: true } ? null : leaderboardStateFinishedInPopup);
     }
 
     private static int SideOf(Vector2 position) => MathF.Abs(position.X) > OuterLanes ? MathF.Sign(position.X) : 0;
 
-    private async Task SetData(LeddraRaceData data)
+    /// <summary>An empty group is drawn without lanes; without data there is nothing to draw.</summary>
+    private async Task SetData(LeddraRaceData? data)
     {
+        Debugger.Assert(LeddraRaceDataHelper.IsValidLeaderBoard(data?.LeaderboardData), "LeddraRaceProgressPopup :: SetData : Invalid leaderboardData");
+        Debugger.Assert(data is not null, "LeddraRaceProgressPopup :: SetData : Invalid leddraRaceData");
         raceData = data;
+        if (data is null)
+            return;
+
         var rows = (data.LeaderboardData?.itemDatas ?? []).Cast<LeddraRaceItemData>().OrderBy(row => row.LaneNumber).ToList();
         var lastSeen = LastSeenScores.Exchange(rows);
         if (IsFinished)
@@ -94,8 +101,8 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
             isSomeoneCrossing |= startScore < LeddraRaceHelper.MaxScore && row.Score >= LeddraRaceHelper.MaxScore;
         }
 
-        descriptionText.Text = GetDesc();
-        ShowMyRankRewards();
+        descriptionText.Text = GetDesc(data);
+        ShowMyRankRewards(data);
         claimButton.SetActive(false);
         claimButton.UpdateText(data.HasReward ? "Claim" : "Continue");
         if (data.RankingDocument is { isAlive: true } && !IsFinished)
@@ -109,10 +116,10 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     }
 
     // While the race runs, the medal of the place the player holds now offers what that place would win.
-    private void ShowMyRankRewards()
+    private void ShowMyRankRewards(LeddraRaceData data)
     {
-        var rank = raceData.MyRow?.Rank ?? 0;
-        var rewards = IsFinished ? null : (raceData.RankingDocument?.rewardInfo).OfRank(rank);
+        var rank = data.MyRow?.Rank ?? 0;
+        var rewards = IsFinished ? null : (data.RankingDocument?.rewardInfo).OfRank(rank);
         rankButton.SetActive(rewards is { Count: > 0 });
         if (rewards is not { Count: > 0 })
             return;
@@ -122,12 +129,12 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
         rankRewards.SetData(rewards.ToRewards(), withPlusObject: true);
     }
 
-    private string GetDesc()
+    private string GetDesc(LeddraRaceData data)
     {
-        var place = LeddraRaceDataHelper.RankToString(raceData.MyRow?.Rank ?? 0);
+        var place = LeddraRaceDataHelper.RankToString(data.MyRow?.Rank ?? 0);
         if (!IsFinished)
             return $"Beat {LeddraRaceHelper.MaxScore} levels faster than others\nto win amazing rewards!";
-        return raceData.HasReward
+        return data.HasReward
             ? $"Congratulations! You finished {place}!\nClaim your reward!"
             : $"You finished {place}!\nBetter luck next time!";
     }

@@ -34,7 +34,8 @@ public sealed class LeddraRaceProgressPopupRaceLine : Component
     {
         (rank, isFading, hasCrossed) = (row.Rank, false, false);
         var score = Math.Min(row.Score, Goal);
-        var hasPrize = rank <= RanksWithBox && (rankingDocument?.rewardInfo).OfRank(rank) is { Count: > 0 };
+        // Any paid place wears its medal; a kite that was already home shows its box only on the podium.
+        var hasPrize = (rankingDocument?.rewardInfo).OfRank(rank) is { Count: > 0 };
         medal.SetActive(hasPrize);
         if (hasPrize)
             medal.Sprite = SpriteCacheWrapper.Get($"list_medal_{rank:D2}");
