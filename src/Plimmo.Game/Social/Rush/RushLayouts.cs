@@ -1,3 +1,4 @@
+using Plimmo.LeddraRush;
 using static Plimmo.Game.ContestLayouts;
 
 namespace Plimmo.StarRush;
@@ -47,6 +48,7 @@ internal static class RushLayouts
         list.myItemBacking = PinnedRowBacking(list.myItemsRoot);
         list.rewardBubble = list.RewardsBubble(70);
         list.showTeamBubble = list.HoverBubble<HoverBubbleBase>("View Team");
+        list.stateIndicator = StateMarks(list.Node);
 
         popup.bottom = sheet.Node.AddImage("ui_bar").Sized(720, 150).Docked(Anchor.Bottom, 0, -8).Node;
         popup.btn = popup.bottom.MainButton("Claim", popup.OnClickBtn).At(0, 6);
@@ -79,6 +81,15 @@ internal static class RushLayouts
         popup.rewardHolder = box.Add(new RushRewardHolder { rewardImage = box.Picture(size: 200), isBig = true });
         box.TapArea(popup.OnClickTopRewardBox);
         popup.rewardHolderBubblePos = box.AddChild("bubble").At(-20, -90);
+    }
+
+    /// <summary>A small spinner and a small "no connection" mark in the middle of the list, both hidden.</summary>
+    private static LeddraRushStateIndicator StateMarks(Node list)
+    {
+        var marks = list.AddChild<LeddraRushStateIndicator>("stateIndicator").Floating();
+        marks.loading = marks.Picture("ui_spinner", 56).Tinted(Color.Hex(0xA98CFF)).Node.Add<Spinner>().Hidden().Node;
+        marks.disconnected = marks.Picture("ui_wifi_off", 64).Hidden().Node;
+        return marks;
     }
 
     private static StarRushTutorialHandler Tutorial(Node screen)

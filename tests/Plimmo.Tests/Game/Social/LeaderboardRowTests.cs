@@ -1,25 +1,12 @@
 using KorvoPlatform.Crewlo;
 using KorvoPlatform.Placardo;
-using KorvoPlatform.Thalor;
 using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Social;
 
 /// <summary>How the leaderboard's rows read: whose a row is, the team, the level, the stars and the medals of the first three.</summary>
-public sealed class LeaderboardRowTests : ScreenTest
+public sealed class LeaderboardRowTests : TeamScreenTest
 {
-    public LeaderboardRowTests()
-    {
-        ThalorHelper.Info = new ThalorHelper.LoginInfo("me", "secret");
-        TeamDBController.Instance.Initialize(new CrewloCustom());
-    }
-
-    public override void Dispose()
-    {
-        TeamDBController.Instance.Clear();
-        base.Dispose();
-    }
-
     [Fact]
     public void AFriendsRowShowsTheLevelClearedItsTeamBadgeAndAMedalInsideItsRankText()
     {

@@ -42,12 +42,15 @@ public abstract class LeddraRushItemCreator
 {
     public static void Destroy(Node item) => PoolWrapper.Abandon(item);
 
-    public LeddraRushItem Create(bool isMe, Node parent, RewardTable? rewardDict, LeddraItemData data)
+    /// <param name="data">The row to show; none leaves the row as it comes from its pool.</param>
+    public abstract LeddraRushItem Create(bool isMe, Node parentRT, RewardTable? rewardDict, LeddraItemData? data);
+
+    protected static T CreateInternal<T>(Node parentRT, string poolName, RewardTable? rewardDict, LeddraItemData? data)
+        where T : LeddraRushItem
     {
-        var item = PoolWrapper.GetItem<LeddraRushItem>(PoolName(isMe), parent)!.Scaled(1);
-        item.SetData(data, rewardDict);
+        var item = PoolWrapper.GetItem<T>(poolName, parentRT)!.Scaled(1);
+        if (data is not null)
+            item.SetData(data, rewardDict);
         return item;
     }
-
-    protected abstract string PoolName(bool isMe);
 }

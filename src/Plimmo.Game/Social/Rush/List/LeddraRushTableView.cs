@@ -13,7 +13,9 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
     /// <summary>An opaque bar behind the pinned row, which the rows scroll under; it shows only with the row.</summary>
     internal Node? myItemBacking;
     internal HoverBubbleBase showTeamBubble = null!;
+    internal LeddraRushStateIndicator stateIndicator = null!;
 
+    private LeddraRushState state;
     private LeddraRushItem? myItem;
     private RewardTable? rewards;
 
@@ -22,6 +24,21 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
     protected abstract LeddraRushItemCreator ItemCreator { get; }
 
     protected abstract LeddraItemData? MyItemData { get; }
+
+    /// <summary>How far the list has got with its server; a new state changes the indicator's marks.</summary>
+    public LeddraRushState State
+    {
+        get => state;
+        set
+        {
+            if (value == state)
+                return;
+            state = value;
+            stateIndicator.ChangeState(value);
+        }
+    }
+
+    public void OnChangeRushState(LeddraRushState rushState) => stateIndicator.ChangeState(rushState);
 
     public void Init(LeaderboardData leaderboardData, RewardTable? rewardTable) =>
         (ItemDatas, rewards) = ([.. leaderboardData.itemDatas], rewardTable);

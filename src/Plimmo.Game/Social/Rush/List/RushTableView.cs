@@ -6,7 +6,9 @@ namespace Plimmo.StarRush;
 /// <summary>The rush's ranking list.</summary>
 public sealed class RushTableView : LeddraRushTableView
 {
-    protected override LeddraRushItemCreator ItemCreator { get; } = new RushItemCreator();
+    private readonly RushItemCreator itemCreator = new();
+
+    protected override LeddraRushItemCreator ItemCreator => itemCreator;
 
     protected override LeddraItemData? MyItemData => LeddraRushHelper.GetMyData()?.myItemData;
 }
@@ -17,5 +19,6 @@ public sealed class RushItemCreator : LeddraRushItemCreator
     public const string RowPool = "StarRushLeaderboardItem";
     public const string MyRowPool = "StarRushLeaderboardItem_Me";
 
-    protected override string PoolName(bool isMe) => isMe ? MyRowPool : RowPool;
+    public override LeddraRushItem Create(bool isMe, Node parentRT, RewardTable? rewardDict, LeddraItemData? data) =>
+        CreateInternal<StarRushPopupTableViewItem>(parentRT, isMe ? MyRowPool : RowPool, rewardDict, data);
 }
