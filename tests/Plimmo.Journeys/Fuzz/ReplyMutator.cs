@@ -127,7 +127,7 @@ internal sealed class ReplyMutator(string otherPlayer)
             default:
                 return node is JsonValue value && value.TryGetValue(out double held)
                     ? (JsonValue.Create(-Math.Abs(held) - 1), "made negative")
-                    : (otherPlayer, "= another player's id");
+                    : (new JsonArray(node?.DeepClone(), node?.DeepClone()), "twice in a list");
         }
     }
 

@@ -7,6 +7,8 @@ using Plimmo.Backend.CloudSave;
 using Plimmo.Backend.Gifts;
 using Plimmo.Game;
 
+using static Plimmo.Journeys.ServersMisbehaving;
+
 namespace Plimmo.Journeys;
 
 /// <summary>
@@ -36,7 +38,7 @@ internal sealed class RepliesMutated : Journey
 
     private const int GiftCoins = 500;
 
-    private const string SessionEnded = "Your session has ended. Please start the game again.";
+    private const string SessionEnded = "Your session has ended.";
 
     private static int mutated;
 
@@ -268,10 +270,4 @@ internal sealed class RepliesMutated : Journey
         player.Check(servers.Get<GiftService>().Waiting(other.UserId).Any(gift => gift._id == other.Gift), "the other player's gift still waits for them");
         player.CheckEqual(other.Save, servers.Get<CloudSaveService>().Find(other.UserId)?.Stamp, "the other player's save");
     }
-
-    /// <summary>Fails unless the screen is soon free of locks and loading marks.</summary>
-    private static void Settle(Player player, string where) =>
-        player.WaitUntil(
-            () => !Scene.IsLock && !player.Sees("ui_spinner") && Scene.CurrentPopup is not RewardVideoWaitPopupHandler,
-            patience: 30, what: $"no lock or loading mark on {where}");
 }
