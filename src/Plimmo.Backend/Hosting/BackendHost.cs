@@ -50,6 +50,12 @@ public sealed class BackendHost : IDisposable
     /// </summary>
     public Func<HttpRequest, Fault> Faults { get; set; } = _ => Fault.None;
 
+    /// <summary>
+    /// Picks, on any thread, what rewrites the reply, in JSON or text, to each request that meets no fault: a test hook, like
+    /// <see cref="Faults"/>. None by default.
+    /// </summary>
+    public Func<HttpRequest, Func<string, string>?> Replies { get; set; } = _ => null;
+
     /// <summary>How long a <see cref="Fault.Slow"/> request waits before it is answered.</summary>
     public TimeSpan SlowDelay { get; set; } = TimeSpan.FromSeconds(3);
 
@@ -80,7 +86,7 @@ public sealed class BackendHost : IDisposable
 
         var app = builder.Build();
         app.Use(new RequestGuard(fault => Faulted(fault)).InvokeAsync);
-        app.Use(new FaultLayer(request => Faults(request), () => SlowDelay).InvokeAsync);
+        app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
         app.UseRequestDecompression();
         app.UseWebSockets();
         app.UseRouting();

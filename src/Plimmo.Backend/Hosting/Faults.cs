@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Plimmo.Backend;
 
 /// <summary>How the servers misbehave for one request, so that tests can see the game live through an outage.</summary>
@@ -22,8 +24,11 @@ public enum Fault
     Silent,
 }
 
-/// <summary>Stands before every route, behind the guard, and applies the fault that the host's rule picks for the request.</summary>
-internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> slowDelay)
+/// <summary>
+/// Stands before every route, behind the guard, and applies the fault that the host's rule picks for the request, or hands
+/// the servers' JSON reply to the rewriter that the host picks for it.
+/// </summary>
+internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> slowDelay, Func<HttpRequest, Func<string, string>?> rewriters)
 {
     private static readonly byte[] Junk = "\u0001\u0002<html>{\"ok\":tru\u00ff\u00fe]]]"u8.ToArray();
 
@@ -39,7 +44,10 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
             return;
         }
 
-        await next(http);
+        if (rewriters(http.Request) is { } rewrite)
+            await RewriteAsync(http, next, rewrite);
+        else
+            await next(http);
     }
 
     /// <summary>True when the fault has answered in place of the servers.</summary>
@@ -67,6 +75,24 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
             default:
                 return false;
         }
+    }
+
+    /// <summary>Lets the servers answer, then sends their reply in JSON or text as the rewriter changes it; any other as it was.</summary>
+    private static async Task RewriteAsync(HttpContext http, RequestDelegate next, Func<string, string> rewrite)
+    {
+        var (wire, reply) = (http.Response.Body, new MemoryStream());
+        http.Response.Body = reply;
+        await next(http);
+        http.Response.Body = wire;
+        if (http.Response.HasStarted)
+            return;
+
+        var bytes = reply.ToArray();
+        if (http.Response.ContentType is null or "" || http.Response.ContentType.StartsWith("application/json", StringComparison.Ordinal)
+            || http.Response.ContentType.StartsWith("text/", StringComparison.Ordinal))
+            bytes = Encoding.UTF8.GetBytes(rewrite(Encoding.UTF8.GetString(bytes)));
+        http.Response.ContentLength = bytes.Length;
+        await wire.WriteAsync(bytes, http.RequestAborted);
     }
 
     private static async Task HangUpAsync(HttpContext http, RequestDelegate next)

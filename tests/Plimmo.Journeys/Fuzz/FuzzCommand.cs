@@ -18,9 +18,11 @@ internal static class FuzzCommand
         chat.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new ChatFuzzer(parsed.GetValue(seed)).Try)));
         Command launch = new("launch", "Mutated links that open the game, and mutated launch arguments.");
         launch.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new LaunchFuzzer(parsed.GetValue(seed)).Try)));
+        Command replies = new("replies", "Whole sittings in which one kind of the servers' replies comes well formed but wrong.");
+        replies.SetAction(parsed => Report(() => RepliesRun(parsed.GetValue(count), parsed.GetValue(seed))));
         return new Command("fuzz", "Feeds the game and its servers mutated input and reports every crash, hang and leak.")
         {
-            count, seed, backend, archives, chat, launch,
+            count, seed, backend, archives, chat, launch, replies,
         };
     }
 
@@ -48,6 +50,30 @@ internal static class FuzzCommand
         faults.AddRange(fuzzer.ServerFaults.Select(fault => $"the servers reported {fault}"));
         faults.AddRange(fuzzer.CheckAfterAsync().Result);
         return (count, faults);
+    }
+
+    /// <summary>
+    /// Plays at least <paramref name="count"/> sittings of <see cref="RepliesMutated"/>, the same number of each kind of reply,
+    /// and returns what went wrong in each.
+    /// </summary>
+    public static (int Count, List<string> Faults) RepliesRun(int count, int seed)
+    {
+        var rounds = Math.Max(1, (count + RepliesMutated.Kinds.Length - 1) / RepliesMutated.Kinds.Length);
+        Environment.SetEnvironmentVariable(RepliesMutated.SizeVariable, $"{rounds},{seed}");
+        var journey = Journey.Named(nameof(RepliesMutated))!;
+        var result = JourneyRunner.RunAsync(journey).Result;
+        var lines = result.Output.Split('\n');
+        List<string> faults =
+        [
+            .. lines.Where(line => line.StartsWith("Sitting ", StringComparison.Ordinal) && line.Contains(':'))
+                .Select(line => $"case {line["Sitting ".Length..line.IndexOf(':')]}:{line[(line.IndexOf(':') + 1)..]}"),
+        ];
+        if (!result.Passed && faults.Count == 0)
+            faults.Add(result.Output);
+        var told = Path.Combine(Path.GetTempPath(), $"plimmo-replies-{seed}.txt");
+        File.WriteAllText(told, result.Output);
+        Console.WriteLine($"{lines.Count(line => line.EndsWith(" replies mutated", StringComparison.Ordinal))} sittings told to their end; all they said is in {told}");
+        return (journey.Sittings.Count, faults);
     }
 
     /// <summary>Tries inputs 0 to <paramref name="count"/> - 1 on all cores and returns the faults found.</summary>

@@ -92,6 +92,11 @@ public static partial class ThalorHelper
             return DealWithRequestError(
                 $"CreateId fail. {(created is null ? "Backend.CreateId response is null" : created.reason)}", type);
 
+        // Credentials kept without their id or password could never log in again; such a reply makes no account, and the
+        // next start asks for one anew.
+        if (string.IsNullOrEmpty(created.userId) || string.IsNullOrEmpty(created.password))
+            return DealWithRequestError("CreateId fail. the reply holds no user id or password", type);
+
         Info = new LoginInfo(created.userId, created.password);
         SessionKey = created.session;
         Debugger.Verbose($"Success CreateId : {UserId}");

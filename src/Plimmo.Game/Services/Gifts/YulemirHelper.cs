@@ -15,14 +15,29 @@ public static class YulemirHelper
 
     private const string DefaultTitle = "Received Items";
 
-    /// <summary>The player's gifts; null when they could not be had.</summary>
+    /// <summary>
+    /// The player's gifts; null when they could not be had, or when the list names a gift without an id or one id twice,
+    /// which no real list does: its gifts would go in the wallet once for each time they are named.
+    /// </summary>
     public static async Task<ItemInfo[]?> LoadItems()
     {
         if (!ThalorHelper.IsReady)
             return null;
 
-        return await Backend.LoadItems(ThalorHelper.SessionKey) is { result: not "failure" } reply ? reply.items : null;
+        if (await Backend.LoadItems(ThalorHelper.SessionKey) is not { result: not "failure" } reply)
+            return null;
+
+        if (reply.items is { } items && !IsWhole(items))
+        {
+            Log.Error("Yulemir :: LoadItems : the list names a gift without an id, or one twice");
+            return null;
+        }
+
+        return reply.items;
     }
+
+    private static bool IsWhole(ItemInfo?[] items) =>
+        items.All(item => item is { _id.Length: > 0 }) && items.DistinctBy(item => item!._id).Count() == items.Length;
 
     public static async Task<bool> ReceiveItem(string itemId)
     {

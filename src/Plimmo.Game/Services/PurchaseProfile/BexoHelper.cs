@@ -124,7 +124,17 @@ public static class BexoHelper
             ? id
             : NoSocialId;
         var reply = await Backend.Read(ThalorHelper.SessionKey, new ReadRequest(RepoId, socialId));
-        return reply is { IsSuccess: true } ? reply.user : null;
+        if (reply is not { IsSuccess: true })
+            return null;
+
+        // A list with a hole in it is no list of profiles.
+        if (reply.user is { } profiles && Array.Exists(profiles, profile => profile is null))
+        {
+            Log.Error("BexoHelper :: GetData Fail. a profile in the reply is null");
+            return null;
+        }
+
+        return reply.user;
     }
 
     public static async Task<BexoData?> GetData() => await GetRawData() is { } raw ? MergeRawData(raw) : null;

@@ -93,7 +93,7 @@ internal sealed class ServersMisbehaving : Journey
     }
 
     /// <summary>Fails unless the screen is soon free of locks and loading marks.</summary>
-    private static void Settle(Player player, string where) =>
+    internal static void Settle(Player player, string where) =>
         player.WaitUntil(
             () => !Scene.IsLock && !player.Sees("ui_spinner") && Scene.CurrentPopup is not RewardVideoWaitPopupHandler,
             patience: 30, what: $"no lock or loading mark on {where}");

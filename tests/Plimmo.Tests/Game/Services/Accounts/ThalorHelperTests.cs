@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using KorvoPlatform.Thalor;
 using Plimmo.Device;
 using Plimmo.Game;
@@ -34,6 +35,30 @@ public sealed class ThalorHelperTests : AccountTest
 
         // Once the login has ended the answer costs no frame, or every request of a chain would lose one.
         Assert.True(ThalorHelper.WaitReady() is { IsCompletedSuccessfully: true, Result: true });
+    }
+
+    [Theory]
+    [InlineData("userId")]
+    [InlineData("password")]
+    public void ANewAccountWithoutItsIdOrPasswordIsNoneAndTheNextStartMakesOne(string missing)
+    {
+        Host.Replies = request => request.Path.Value!.EndsWith("/CreateId", StringComparison.Ordinal) ? Without : null;
+        LogIn();
+
+        Assert.False(Finish(ThalorHelper.WaitReady()));
+        Assert.Null(ThalorHelper.Info);
+
+        Host.Replies = _ => null;
+        Finish(ThalorHelper.RetryInitAsync());
+        Assert.True(Finish(ThalorHelper.WaitReady()));
+        Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
+
+        string Without(string reply)
+        {
+            var body = JsonNode.Parse(reply)!.AsObject();
+            body.Remove(missing);
+            return body.ToJsonString();
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using KorvoPlatform.Store;
 using KorvoPlatform.Thalor;
 using KorvoPlatform.Yulemir;
@@ -79,6 +80,25 @@ public sealed class GiftTests : AccountTest
         Assert.Equal(second, left._id);
         Assert.True(Finish(YulemirHelper.ReceiveItem(left)));
         Assert.Empty(Gifts.Waiting(ThalorHelper.UserId!));
+    }
+
+    [Theory]
+    [InlineData("""{"result":"success","reason":"","items":[GIFT,GIFT]}""")]
+    [InlineData("""{"result":"success","reason":"","items":[GIFT,null]}""")]
+    [InlineData("""{"result":"success","reason":"","items":[{"type":"inventory","itemId":"coin","itemCount":300}]}""")]
+    public void AListThatNamesAGiftTwiceOrWithoutAnIdIsNoList(string reply)
+    {
+        Gifts.Grant(ThalorHelper.UserId!, "inventory", ItemIds.Coin, 300, name: "Coins");
+        var before = Coins;
+        Host.Replies = request => request.Path.Value!.EndsWith("/LoadItems", StringComparison.Ordinal)
+            ? real => reply.Replace("GIFT", JsonNode.Parse(real)!["items"]![0]!.ToJsonString(), StringComparison.Ordinal)
+            : null;
+
+        Assert.Equal(DefaultReceiveItemsResult.LoadItemFail, Finish(YulemirHelper.ShowDefaultReceiveItemsPopup()));
+        ExpectError("the list names a gift without an id, or one twice");
+        Assert.Null(SystemSheet.Top);
+        Assert.Equal(before, Coins);
+        Assert.Single(Gifts.Waiting(ThalorHelper.UserId!));
     }
 
     [Theory]

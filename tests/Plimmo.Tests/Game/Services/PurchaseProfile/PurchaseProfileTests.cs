@@ -20,6 +20,28 @@ public sealed class PurchaseProfileTests : AccountTest
     private string PayerTag => desk.CustomMetaData.GetValueOrDefault(BexoHelper.BEXO_PU_KEY, "unset");
 
     [Fact]
+    public void AProfileListWithAHoleIsNoneAndTagsNoPayer()
+    {
+        LogIn();
+        Step(2);
+        StepUntil(() => PayerTag != "unset");
+        Host.Replies = request => request.Path.Value!.EndsWith("/user/Read", StringComparison.Ordinal)
+            ? reply =>
+            {
+                var body = JObject.Parse(reply);
+                ((JArray)body["user"]!).Add(JValue.CreateNull());
+                return body.ToString();
+            }
+            : null;
+
+        Assert.Null(Finish(BexoHelper.GetData()));
+        ExpectError("a profile in the reply is null");
+        Finish(BexoHelper.SetPuToHelpMetaData());
+        ExpectError("a profile in the reply is null");
+        Assert.Equal("false", PayerTag);
+    }
+
+    [Fact]
     public void APurchaseTagsThePayerAtOnceAndIsCountedOnTheServer()
     {
         LogIn();
