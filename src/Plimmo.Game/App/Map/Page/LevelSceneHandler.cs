@@ -151,6 +151,7 @@ public sealed partial class LevelSceneHandler
 
     public void OnClickMenuItem(TYPE type)
     {
+        overlayHandler.HideOverlay();
         menuButtons.Select(type, instant: false);
         scrollPage.MoveTo((int)type);
     }
@@ -162,6 +163,7 @@ public sealed partial class LevelSceneHandler
     protected override void OnWake()
     {
         scrollPage.onMoveTo += OnMoved;
+        scrollPage.onBeginDrag += OnBeginDrag;
         scrollPage.onEndDrag += OnEndDrag;
         scrollPage.onStable += OnStable;
         teamRoot.onStatusChanged += RefreshTabs;
@@ -209,6 +211,8 @@ public sealed partial class LevelSceneHandler
         if (step != null && index != _cachedPageIndex)
             FunnelLogger.SendLog(step);
     }
+
+    private void OnBeginDrag(int index) => overlayHandler.HideOverlay();
 
     private void OnEndDrag(int index)
     {

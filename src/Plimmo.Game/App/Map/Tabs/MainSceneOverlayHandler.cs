@@ -22,6 +22,14 @@ public sealed class MainSceneOverlayHandler : Component
             bar.SetActive(true);
     }
 
+    /// <summary>
+    /// Called as a drag of the pager or a change of tab begins. The bars stay over every tab, so they stay shown; the
+    /// slides below are there for a page that wants them out of the way.
+    /// </summary>
+    public void HideOverlay()
+    {
+    }
+
     /// <summary>Puts the bars in their places at once.</summary>
     public void SetOverlay()
     {
