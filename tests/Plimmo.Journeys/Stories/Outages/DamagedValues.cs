@@ -286,6 +286,15 @@ internal sealed class DamagedValues : Journey
         var onMap = Scene.CurrentSceneName == LevelSceneHandler.PageName;
         if (onMap)
             player.ArriveOnMap();
+
+        // A damaged flag of a lesson given is no flag: the lesson comes again, and only its tap ends it.
+        if (onMap && player.Sees("tutorial/messageBox") && player.CanTap("contents/team/btn"))
+        {
+            player.Tap("contents/team/btn");
+            player.Wait(1.5f);
+            player.Tap("contents/home/btn");
+            player.ArriveOnMap();
+        }
         CheckBalances(player);
         return onMap;
     }
