@@ -1,3 +1,4 @@
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -10,6 +11,9 @@ namespace Plimmo.Device;
 public sealed class ReportFile(string name)
 {
     internal const long MaxBytes = 1024 * 1024;
+
+    // A stored text may hold half of a character pair, as a damaged preference does: it is written as the replacement character.
+    private static readonly Encoding Text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
     private readonly Lock gate = new();
 
@@ -26,7 +30,7 @@ public sealed class ReportFile(string name)
             {
                 if (new FileInfo(FilePath) is { Exists: true, Length: > MaxBytes })
                     File.Move(FilePath, Path.ChangeExtension(FilePath, "old.jsonl"), overwrite: true);
-                File.AppendAllLines(FilePath, [record.ToString(Formatting.None)]);
+                File.AppendAllLines(FilePath, [record.ToString(Formatting.None)], Text);
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)

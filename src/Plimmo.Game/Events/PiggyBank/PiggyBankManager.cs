@@ -34,11 +34,13 @@ public static class PiggyBankManager
 
     public static ShopItem? ShopItem => TillmerInstance.Instance.GetShopItemByID(ShopItemId);
 
-    public static int GetCoin() => Prefs.GetInt(CoinsKey);
+    /// <summary>The stored coins, from none to full whatever a damaged preference holds.</summary>
+    public static int GetCoin() => Math.Clamp(Prefs.GetInt(CoinsKey), 0, FullCoin);
 
+    /// <summary>Stores the coins, at most full and never below none, as a damaged cloud copy might have them.</summary>
     public static void SetCoin(int coin, bool dataSync)
     {
-        Prefs.SetInt(CoinsKey, Math.Min(coin, FullCoin));
+        Prefs.SetInt(CoinsKey, Math.Clamp(coin, 0, FullCoin));
         PrefsHelper.SaveThrottle();
         onPiggyBankCoinChanged?.Invoke(GetCoin());
         if (dataSync)

@@ -33,8 +33,9 @@ public sealed class DataSyncWalletListener() : BubbleDataConverter(SyncKey)
         isRestoring = true;
         try
         {
+            // A damaged or hand-edited copy may hold a count below none, or one whose low bits read as one.
             foreach (var item in SyncedItems.ToList())
-                SetCount(item, record.IntValue(FieldOf(item.id)) ?? 0);
+                SetCount(item, Math.Max(0, record.IntValue(FieldOf(item.id)) ?? 0));
 
             Wallet.Save();
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.Calquo;
 using KorvoPlatform.Store;
 using Plimmo.DataSync;
@@ -83,6 +84,25 @@ public sealed class ConverterTests : PlatformTest
             ["leveldata"] = new BubbleDataObject { ["highest_cleared_level_number"] = level },
             ["wallet"] = new BubbleDataObject { ["inventory/coin"] = coins },
         };
+    }
+
+    // A damaged or hand-edited cloud copy may hold any number where a count is kept; a count never goes below zero.
+    [Theory]
+    [InlineData("-1", 0)]
+    [InlineData("-2147483648", 0)]
+    [InlineData("2147483648", 0)]
+    [InlineData("4294967301", 5)]
+    public void ARestoredCountIsNeverNegative(string count, int expected)
+    {
+        Restore(new DataSyncWalletListener(), $$"""{"inventory/coin":{{count}},"inventory/bomb":{{count}}}""");
+        Restore(new PiggyBankDataConverter(), $$"""{"coin":{{count}}}""");
+        Assert.Equal(
+            (expected, expected, expected),
+            (Wallet.GetItemCount(ItemIds.Coin), Wallet.GetItemCount(ItemIds.Bomb), PiggyBankManager.GetCoin()));
+
+        // The piggy bank's own preference, damaged in the same way, reads the same.
+        Prefs.SetInt("PIGGYBANK_COINS", (int)long.Parse(count, CultureInfo.InvariantCulture));
+        Assert.Equal(expected, PiggyBankManager.GetCoin());
     }
 
     private static void Restore(BubbleDataConverter converter, string json)
