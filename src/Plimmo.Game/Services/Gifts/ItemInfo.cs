@@ -8,6 +8,7 @@ public enum DefaultReceiveItemsResult { Success, Empty, LoadItemFail, ReceiveIte
 public sealed class ItemInfo
 {
     private const string Where = "yulemir";
+    private const int PackagesOneByOne = 100;
 
     public string _id = "";
 
@@ -27,8 +28,13 @@ public sealed class ItemInfo
         switch (type)
         {
             case "shop" when TillmerInstance.Instance.GetShopItemByID(itemId) is { } package:
-                for (var i = 0; i < itemCount; i++)
+                // Package by package, as the economy logs count them. Past a hundred the rest come in one step, so that
+                // a gift of two billion packages does not hold the game for hours.
+                var oneByOne = Math.Min(itemCount, PackagesOneByOne);
+                for (var i = 0; i < oneByOne; i++)
                     Wallet.Gain(package, Where);
+                if (itemCount > oneByOne)
+                    Wallet.Gain(package, Where, times: itemCount - oneByOne);
                 break;
             case "shop":
                 Log.Error($"wrong itemId (shop item) : {itemId}");

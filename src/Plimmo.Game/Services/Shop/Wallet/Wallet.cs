@@ -49,7 +49,8 @@ public static class Wallet
 
     public static int GetItemCount(string id) => current?.GetItemCount(id) ?? 0;
 
-    public static void Gain(ShopItem shopItem, string? where = null) => current?.Gain(shopItem, where);
+    public static void Gain(ShopItem shopItem, string? where = null, int times = 1) =>
+        current?.Gain(shopItem, where, times);
 
     public static void Gain(string itemId, int count, string? where = null) => current?.Gain(itemId, count, where);
 

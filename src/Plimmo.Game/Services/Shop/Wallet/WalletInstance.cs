@@ -33,18 +33,22 @@ public sealed partial class WalletInstance(TillmerInstance context)
 
     public int GetItemCount(string id) => Get(id)?.count ?? 0;
 
-    /// <summary>Adds everything that a shop item grants. Only this form can make an item unlimited.</summary>
-    public void Gain(ShopItem shopItem, string? where)
+    /// <summary>
+    /// Adds everything that a shop item grants, <paramref name="times"/> over in one step. Only this form can make an
+    /// item unlimited.
+    /// </summary>
+    public void Gain(ShopItem shopItem, string? where, int times = 1)
     {
         Log.Info("wallet.Gain : " + shopItem.id);
         foreach (var package in shopItem.rewards)
         {
             var item = GetOrAdd(package.itemId);
+            var count = package.IsInfinite ? package.count : (int)Math.Clamp((long)package.count * times, 0, int.MaxValue);
             if (package.IsInfinite)
                 item.count = package.count;
             else
-                item.Add(package.count);
-            ReportGain(item, package.count, where, isBought: where is Purchase or RecoveredPurchase);
+                item.Add(count);
+            ReportGain(item, count, where, isBought: where is Purchase or RecoveredPurchase);
         }
     }
 

@@ -49,6 +49,26 @@ public sealed class GiftTests : AccountTest
         Assert.Equal(before + 500 + 2 * packageCoins, Coins);
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(250, 101)]
+    [InlineData(int.MaxValue, 101)]
+    public void AGiftOfManyPackagesGrantsThemAllAndCountlessOnesDoNotHoldTheGame(int packages, int gainsLogged)
+    {
+        var package = TillmerInstance.Instance.GetShopItemByID("1000coins")!;
+        var packageCoins = package.rewards.Single(reward => reward.itemId == ItemIds.Coin).count;
+        var before = Coins;
+        var gains = 0;
+        void Count(InventoryItem item, int count) => gains += item.id == ItemIds.Coin ? 1 : 0;
+        Wallet.itemChangedCallback += Count;
+
+        new ItemInfo { type = "shop", itemId = package.id, itemCount = packages }.Gain();
+
+        Wallet.itemChangedCallback -= Count;
+        Assert.Equal((int)Math.Min(before + (long)packages * packageCoins, InventoryItem.Unlimited - 1), Coins);
+        Assert.Equal(gainsLogged, gains);
+    }
+
     [Fact]
     public void ADismissedAlertClaimsNothingAndTheGiftWaitsForTheNextStart()
     {
