@@ -13,7 +13,7 @@ public sealed partial class PoolManager
 
         await Wait.NextFrame(DestroyToken);
         if (!Contains(itemName))
-            Register(PathOf(itemName));
+            CheckTemplate(PathOf(itemName));
     }
 
     public async Task<Node> GetItemAsync(string itemName, Node? parent = null)

@@ -128,13 +128,15 @@ public sealed partial class PoolManager : SingletonBehaviour<PoolManager>
     protected override void Init()
     {
         foreach (var template in PoolSetting.templates.Where(name => !string.IsNullOrEmpty(name)))
-            Register(template!);
+            CheckTemplate(template!);
         if (Configuration.Get(Pool.RecordModeToDeviceKey, false))
             ApplyRecordMode();
     }
 
-    /// <summary>The recycle pass.</summary>
-    protected override void Update()
+    protected override void Update() => CoRecycle();
+
+    /// <summary>The recycle pass: objects returned before this frame may be handed out again.</summary>
+    private void CoRecycle()
     {
         while (prepareQueue.TryPeek(out var entry) && entry.ReturnFrame < Clock.FrameCount)
         {
@@ -154,7 +156,7 @@ public sealed partial class PoolManager : SingletonBehaviour<PoolManager>
     private PoolInfo GetPool(string itemName)
     {
         if (!Contains(itemName))
-            Register(Templates.Exists(PathOf(itemName)) ? PathOf(itemName) : itemName);
+            CheckTemplate(Templates.Exists(PathOf(itemName)) ? PathOf(itemName) : itemName);
         return RegisteredPool(itemName);
     }
 
@@ -165,7 +167,7 @@ public sealed partial class PoolManager : SingletonBehaviour<PoolManager>
         PoolSetting.templatePath is { Length: > 0 } folder ? $"{folder}/{itemName}" : itemName;
 
     /// <summary>Makes a pool of the template at a path, under the template's name without its folder.</summary>
-    private void Register(string path)
+    private void CheckTemplate(string path)
     {
         var name = path.Split('/')[^1];
         var sample = Templates.TryBuild(path) ?? throw Failure(path + " is not located");

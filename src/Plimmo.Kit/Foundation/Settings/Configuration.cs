@@ -40,12 +40,15 @@ public static class Configuration
 
     public static async Task LoadOrCreateAsync() => SetDictionaryFromJson(await LoadJsonAsync());
 
-    public static string LoadJson() => Resources.Text(FileName) ?? "{}";
+    public static string LoadJson() => GetTextOrDefault(Resources.Text(FileName));
 
     /// <summary>The file is a few lines long, so it is simply read at once.</summary>
     public static Task<string> LoadJsonAsync() => Task.FromResult(LoadJson());
 
     internal static void SetDictionaryFromJson(string json) => dictionary = Parse(json);
+
+    /// <summary>A missing settings file reads as an empty object.</summary>
+    private static string GetTextOrDefault(string? text) => text ?? "{}";
 
     private static Dictionary<string, object?> Parse(string json)
     {
