@@ -11,12 +11,12 @@ public abstract class Pool<T> where T : IPoolable
     public void Reserve(int capacity)
     {
         for (var i = 0; i < capacity; i++)
-            Abandon(Create());
+            reserved.Push(CreateElement());
     }
 
     public T Get()
     {
-        var item = reserved.TryPop(out var waiting) ? waiting : Create();
+        var item = reserved.TryPop(out var waiting) ? waiting : CreateElement();
         item.State = PoolState.USED;
         return item;
     }
@@ -28,6 +28,13 @@ public abstract class Pool<T> where T : IPoolable
     }
 
     protected abstract T Create();
+
+    private T CreateElement()
+    {
+        var item = Create();
+        item.State = PoolState.PREPARED;
+        return item;
+    }
 }
 
 /// <summary>An object that lives in a <see cref="Pool{T}"/>.</summary>

@@ -15,8 +15,10 @@ public static class ConfigurationUtility
     public static Configuration GetCurrentConfiguration() => configDict.GetOrAdd(currentConfigName, Load);
 
     private static Configuration Load(string name) =>
-        Resources.Text($"{configDirectory}/{name}") is { Length: > 0 } json
+        Resources.Text(GetResourcePath(name)) is { Length: > 0 } json
         && SerializeHelper.Deserialize<Configuration>(json) is { } configuration
             ? configuration
             : Configuration.CreateDefault();
+
+    private static string GetResourcePath(string name) => $"{configDirectory}/{name}";
 }

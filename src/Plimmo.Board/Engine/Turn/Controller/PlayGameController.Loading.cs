@@ -46,11 +46,15 @@ public partial class PlayGameController
         tilesToLowestY = [.. Tiles];
         AddHeight(TileMarginHeight, isLoading: true);
         RandomColorCalculator.InitializeAfterLoad(this);
-        IsCameraFollowMission = HasMissionToFollow(MissionIndex.GO_TOP, MissionIndex.GO_ONLY_TOP, MissionIndex.JUMPING_BOSS);
+        InitializeCameraFollowMissionFlag();
         foreach (var state in States.Values)
             state.InitializeAfterLoad(this);
         View?.OnLoadStarted();
     }
+
+    /// <summary>Whether the drop line follows the camera, which only the climbing missions ask for.</summary>
+    private void InitializeCameraFollowMissionFlag() =>
+        IsCameraFollowMission = HasMissionToFollow(MissionIndex.GO_TOP, MissionIndex.GO_ONLY_TOP, MissionIndex.JUMPING_BOSS);
 
     protected override void OnCreateTile(PlayTile tile) => View?.OnCreateTile(tile);
 
