@@ -8,7 +8,9 @@ public sealed class RotatorStep : TurnStep
     public override AfterMatchStep Clone() =>
         new RotatorStep { RotatorGroups = RotatorGroups.ConvertAll(group => group.Clone()) };
 
-    public override void InitializeAfterLoad(IPlayGameController controller)
+    public override void InitializeAfterLoad(IPlayGameController controller) => BuildRotators(controller);
+
+    private void BuildRotators(IPlayGameController controller)
     {
         foreach (var (tile, ringPiece) in controller.TilesToLowestY.Holding<RotatorBackPiece>())
         {
@@ -39,7 +41,10 @@ public sealed class RotatorStep : TurnStep
         }
     }
 
-    protected override Task TakeTurn(IPlayGameController controller) => Wait.All(
+    protected override Task TakeTurn(IPlayGameController controller) => MoveConveyors(controller);
+
+    /// <summary>Turns every rotator that can turn, all at once.</summary>
+    private Task MoveConveyors(IPlayGameController controller) => Wait.All(
         RotatorGroups.Where(group => CanConveyor(controller, group)).Select(group => MoveConveyor(controller, group)));
 
     private static List<PlayTile> TilesAt(IPlayGameController controller, IEnumerable<int> indices) =>

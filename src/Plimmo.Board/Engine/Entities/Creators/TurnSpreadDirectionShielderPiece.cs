@@ -34,7 +34,7 @@ public sealed class TurnSpreadDirectionShielderPiece(Direction direction, Entity
     public override void OnBeforeDestroy(IPlayGameController controller, PlayTile? destroyedTile)
     {
         controller.SubjectManager.UnsubscribeSubjectSpecific<IPlayGameDestroyEvent>(this);
-        KnockOffShieldsFrom(controller, 0);
+        HitAllSpreadedTile(controller);
     }
 
     void IPlayGameDestroyEvent.OnDestroyEntity(IPlayGameController controller, PlayTile tile, Entity entity)
@@ -73,13 +73,16 @@ public sealed class TurnSpreadDirectionShielderPiece(Direction direction, Entity
     {
         if (removeSpreadedTileIndex != Unbroken)
         {
-            KnockOffShieldsFrom(controller, removeSpreadedTileIndex);
+            HitSpreadedTile(controller, removeSpreadedTileIndex);
             controller.OnUpdateEntity(tile, this).Forget();
             removeSpreadedTileIndex = Unbroken;
         }
     }
 
-    private void KnockOffShieldsFrom(IPlayGameController controller, int position)
+    private void HitAllSpreadedTile(IPlayGameController controller) => HitSpreadedTile(controller, 0);
+
+    /// <summary>Knocks off every shield from this place in the line to its end.</summary>
+    private void HitSpreadedTile(IPlayGameController controller, int position)
     {
         var cutOff = spreadedTiles.Skip(position).Select(index => controller.Tiles[index]).ToList();
         spreadedTiles = [.. spreadedTiles.Take(position)];

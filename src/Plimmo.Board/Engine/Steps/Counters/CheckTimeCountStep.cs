@@ -7,18 +7,23 @@ public sealed class CheckTimeCountStep : AfterMatchStep
     {
         foreach (var (tile, timed) in controller.TakingPart<ITimeout>())
         {
-            if (!timePaused)
-            {
-                timed.TimeCount--;
-            }
-
-            controller.OnUpdateEntity(tile, (Entity)timed).Forget();
-            if (timed.TimeCount == 0)
-            {
-                timed.OnTimeOut(controller, tile);
-            }
+            CheckTimeOver(controller, tile, timed, timePaused);
         }
 
         return Task.FromResult(StepResult.FINISHED);
+    }
+
+    private static void CheckTimeOver(IPlayGameController controller, PlayTile tile, ITimeout timed, bool timePaused)
+    {
+        if (!timePaused)
+        {
+            timed.TimeCount--;
+        }
+
+        controller.OnUpdateEntity(tile, (Entity)timed).Forget();
+        if (timed.TimeCount == 0)
+        {
+            timed.OnTimeOut(controller, tile);
+        }
     }
 }

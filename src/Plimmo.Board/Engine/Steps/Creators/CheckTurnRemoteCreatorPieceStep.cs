@@ -11,14 +11,20 @@ public sealed class CheckTurnRemoteCreatorPieceStep : TurnStep
     {
         foreach (var (_, creator) in controller.TakingPart<TurnRemoteCreatorPiece>())
         {
-            var candidates = controller.PreviousPlayingTiles.Where(IsCandidate).ToList();
-            if (candidates.Count > 0)
+            if (GetCandidateTile(controller) is { } target)
             {
-                CreateRemotePiece(creator, candidates.PickRandom(), controller);
+                CreateRemotePiece(creator, target, controller);
             }
         }
 
         return Task.CompletedTask;
+    }
+
+    /// <summary>Chosen afresh for each creator, so that it sees the copies made before it.</summary>
+    private static PlayTile? GetCandidateTile(IPlayGameController controller)
+    {
+        var candidates = controller.PreviousPlayingTiles.Where(IsCandidate).ToList();
+        return candidates.Count > 0 ? candidates.PickRandom() : null;
     }
 
     private static bool IsCandidate(PlayTile tile) =>

@@ -22,8 +22,7 @@ public sealed class ConveyorBossStep : AfterMatchStep
 
         if (!timePaused && BossTile(controller)?.Piece is ConveyorBossPiece { Durability: > 0 })
         {
-            var setting = controller.GetGlobalSetting<ConveyorBossGlobalSetting>(GlobalSettingIndex.CONVEYOR_BOSS)!;
-            await Wait.All(conveyors.ConvertAll(conveyor => MoveConveyor(controller, setting, conveyor)));
+            await MoveConveyors(controller);
         }
 
         return StepResult.FINISHED;
@@ -44,6 +43,12 @@ public sealed class ConveyorBossStep : AfterMatchStep
         {
             FireBullet(controller, tile, bossTile).Forget();
         }
+    }
+
+    private Task MoveConveyors(IPlayGameController controller)
+    {
+        var setting = controller.GetGlobalSetting<ConveyorBossGlobalSetting>(GlobalSettingIndex.CONVEYOR_BOSS)!;
+        return Wait.All(conveyors.ConvertAll(conveyor => MoveConveyor(controller, setting, conveyor)));
     }
 
     private static Task MoveConveyor(IPlayGameController controller, ConveyorBossGlobalSetting setting, List<int> conveyor)
@@ -82,10 +87,14 @@ public sealed class ConveyorBossStep : AfterMatchStep
         }
 
         bossTileIndex = controller.Tiles.Find(tile => tile.Piece is ConveyorBossPiece boss && boss.IsRootTile(tile))?.Index;
+        BuildConveyor(controller);
+    }
+
+    /// <summary>Reads each belt off the board, from its first tile along its arrows.</summary>
+    private void BuildConveyor(IPlayGameController controller) =>
         conveyors = [.. controller.Tiles.Holding<ConveyorBossConveyor>()
             .Where(found => found.Entity.FirstTileIndex == found.Tile.Index)
             .Select(found => ConveyorBossConveyor.WalkBelt(controller, found.Tile).ConvertAll(tile => tile.Index))];
-    }
 
     private async Task FireBullet(IPlayGameController controller, PlayTile tile, PlayTile bossTile)
     {
