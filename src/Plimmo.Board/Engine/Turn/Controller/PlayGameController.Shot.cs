@@ -29,14 +29,17 @@ public partial class PlayGameController
 
         void HitIfOverlapped(PlayTile tile)
         {
-            if (!tile.CanPassThrough || tile == rayResult.LandingTile(shootingEntity))
-                return;
-
-            var distance = Vector2.Distance(Coordinate.TileToWorldPosition(this, tile), worldPosition);
-            if (distance < ScaledTileRadius * 2 * PassThroughReach && PassThroughTiles.Add(tile.Index))
+            if (IsOverlapAndCanPassThroughHit(tile, rayResult.LandingTile(shootingEntity), worldPosition)
+                && PassThroughTiles.Add(tile.Index))
                 HitOverlappedTile(tile);
         }
     }
+
+    /// <summary>Whether the flying bubble, here, breaks through the piece of this tile.</summary>
+    private bool IsOverlapAndCanPassThroughHit(PlayTile tile, PlayTile? landingTile, Vector2 worldPosition) =>
+        tile.CanPassThrough
+        && tile != landingTile
+        && Vector2.Distance(Coordinate.TileToWorldPosition(this, tile), worldPosition) < ScaledTileRadius * 2 * PassThroughReach;
 
     public Task OnShootingEntityArrived(IShooterEntity shooterEntity, ShootAbility shootAbility)
     {
