@@ -10,7 +10,8 @@ internal static class InternalServer
 
     private static readonly float TimeoutSec = RemoteConfigSettings.FetchTimeoutInMilliseconds / 1000f;
     private static readonly float MinimumFetchIntervalSec = RemoteConfigSettings.MinimumFetchIntervalInMilliseconds / 1000f;
-    private static readonly string FetchURL = RemoteConfigSettings.Url + "/getConfig";
+    private static readonly string ServerUrl = RemoteConfigSettings.Url;
+    private static readonly string FetchURL = ServerUrl + "/getConfig";
     private static readonly Dictionary<string, string> Headers = new() { ["Content-Type"] = "application/json", ["apikey"] = "" };
 
     public static async Task<bool> GetFetchAsync(ConfigInfo info, TimeSpan cacheExpiration, string platform)
