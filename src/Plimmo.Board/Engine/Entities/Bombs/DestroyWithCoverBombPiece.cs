@@ -15,11 +15,16 @@ public sealed class DestroyWithCoverBombPiece(Entity cover)
             return HitResult.NONE;
         }
 
+        TriggerAbility(controller, parentTile);
+        return HitResult.DESTROY;
+    }
+
+    /// <summary>The covers spread at the end of the turn, not when the trap goes.</summary>
+    private void TriggerAbility(IPlayGameController controller, PlayTile tile)
+    {
         if (Parameter.Entity is { } template)
         {
-            controller.AddDelayedAbility(new AddCoverAroundAbility(parentTile, Range, template.Clone()), this);
+            controller.AddDelayedAbility(new AddCoverAroundAbility(tile, Range, template.Clone()), this);
         }
-
-        return HitResult.DESTROY;
     }
 }

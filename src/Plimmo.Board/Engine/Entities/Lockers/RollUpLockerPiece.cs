@@ -45,8 +45,11 @@ public sealed class RollUpLockerPiece() : Piece<ConveyorParameter>(EntityIndex.R
     public override bool OnWheelScrollCombination(IEditGameController controller, EditTile tile, int scrollAmount) =>
         GroupInstanceManager.OnWheelScrollCombination(controller, tile, this, this, scrollAmount);
 
+    public override void DragFinished(IEditGameController controller, List<EditTile> tiles) =>
+        SetRotatorDirection(controller, tiles);
+
     /// <summary>Lays the chain along the dragged tiles.</summary>
-    public override void DragFinished(IEditGameController controller, List<EditTile> tiles)
+    private static void SetRotatorDirection(IEditGameController controller, List<EditTile> tiles)
     {
         var path = tiles.FindAll(tile => tile.Visible);
         if (path.Count < 2)
