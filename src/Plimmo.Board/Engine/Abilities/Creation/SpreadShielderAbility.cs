@@ -17,9 +17,11 @@ public sealed class SpreadShielderAbility(PlayTile? tile, int pieceCount, Entity
     public override bool CanUseAbility(IPlayGameController controller, params PlayTile[] targets) =>
         targets.IsFirstOnScreen(controller) && SearchDestination(controller, pieceCount, ActiveTile).Count > 0;
 
-    public override async Task Run(IPlayGameController controller)
+    public override Task Run(IPlayGameController controller) => CreateSpreadEntities(controller, ActiveTile);
+
+    private async Task CreateSpreadEntities(IPlayGameController controller, PlayTile from)
     {
-        var targets = SearchDestination(controller, pieceCount, ActiveTile);
+        var targets = SearchDestination(controller, pieceCount, from);
         if (targets.Count == 0)
         {
             return;
@@ -27,9 +29,15 @@ public sealed class SpreadShielderAbility(PlayTile? tile, int pieceCount, Entity
 
         pieceCount -= targets.Count;
         targets.ForEach(target => target.LockDrop());
+        await SpreadAsync(controller, from, targets);
+    }
+
+    /// <summary>The copies land one by one as the view throws them, or all at once without a view.</summary>
+    private async Task SpreadAsync(IPlayGameController controller, PlayTile from, List<PlayTile> targets)
+    {
         if (controller.FirstSubscriber<ISpreadShielderAbilityEvent>() is { } view)
         {
-            await view.OnSpreadPiece(ActiveTile, [.. targets], createEntity, target => OnTileComplete(controller, target));
+            await view.OnSpreadPiece(from, [.. targets], createEntity, target => OnTileComplete(controller, target));
         }
         else
         {

@@ -69,18 +69,20 @@ public sealed class MoveShooterCalculator : IShooterCalculator
 
         void Consider(PlayTile candidate)
         {
-            if (candidate is not { Visible: true, Piece: { } piece })
+            if (candidate is not { Visible: true, Piece: not null })
                 return;
 
             var distance = Vector2.Distance(point, Coordinate.TileToWorldPosition(controller, candidate));
             if (distance < nearestHit && !CanPlaceTile(candidate))
                 (found.Colliding, nearestHit) = (candidate, distance);
-            if (distance < nearestGuideBlock && !piece.CanGuideLinePassThrough)
+            if (distance < nearestGuideBlock && !CanMoveGuideLineTile(candidate))
                 (found.GuideBlock, nearestGuideBlock) = (candidate, distance);
         }
     }
 
     private static bool CanPlaceTile(PlayTile tile) => tile.Visible && (tile.Piece is null || tile.CanPassThrough);
+
+    private static bool CanMoveGuideLineTile(PlayTile tile) => tile.Piece is null || tile.Piece.CanGuideLinePassThrough;
 
     private record struct Findings(PlayTile? Dest, PlayTile? Colliding, PlayTile? GuideBlock);
 }
