@@ -21,7 +21,7 @@ public abstract class LoopTest : IDisposable
         Clock.Source = Time;
         Log.Output = Record;
         FrameLoop.Main = Loop = new FrameLoop(seed: 1);
-        KorvoPlatform.Diagnostics.Debugger.RecordMainThread();
+        KorvoPlatform.Diagnostics.Debugger.OnRuntimeMethodLoad();
     }
 
     protected FrameLoop Loop { get; }

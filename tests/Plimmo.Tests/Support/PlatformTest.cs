@@ -56,7 +56,7 @@ public abstract class PlatformTest : LoopTest
         }
 
         DeviceInfo.Country = "US";
-        Debugger.RecordMainThread();
+        Debugger.OnRuntimeMethodLoad();
     }
 
     protected bool WasLogged(string text) => Lines.Exists(line => line.Message.Contains(text));

@@ -120,7 +120,7 @@ public static class Debugger
         Assert(!string.IsNullOrEmpty(text), $"{argument} instance is null or empty");
 
     [StartupHook(StartupStage.BeforeSplashScreen)]
-    internal static void RecordMainThread() => mainThreadId = Environment.CurrentManagedThreadId;
+    internal static void OnRuntimeMethodLoad() => mainThreadId = Environment.CurrentManagedThreadId;
 
     private static void InitializeLogLevel() => CurrentLogLevel = enableLocalLog ? LogLevel.Verbose : LogLevel.Info;
 

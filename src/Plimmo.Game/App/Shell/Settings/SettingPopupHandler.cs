@@ -103,10 +103,13 @@ public sealed partial class SettingPopupHandler : BasePopupHandler
         noticeToggle.SetEnable(PlayerInfo.EnableNotice);
     }
 
+    /// <summary>The opt-out of targeted ads is offered only where the player's country asks for consent.</summary>
+    private void SetPrivacyPolicy() => btnConsent.SetActive(Zelmora.Platform.IsNeedTargetingAdsAgree());
+
     private void Redraw()
     {
         SetBtn();
-        btnConsent.SetActive(Zelmora.Platform.IsNeedTargetingAdsAgree());
+        SetPrivacyPolicy();
         btnSignIn.SetActive(!PlayerInfo.IsLoggedIn);
         btnSignOut.SetActive(PlayerInfo.IsLoggedIn);
         loginBridgeIcon.Sprite = SpriteCacheWrapper.Get(
