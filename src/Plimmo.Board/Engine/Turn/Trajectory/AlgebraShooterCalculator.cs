@@ -13,7 +13,7 @@ public sealed class AlgebraShooterCalculator : IShooterCalculator
         {
             var (start, end) = (positions[^1], line.End);
             var contacts = GetCandidates(controller, shooterCollisionRate, start, end)
-                .Select(tile => GetContact(controller, tile, start, line.Direction))
+                .Select(tile => GetDestTile(controller, tile, start, line.Direction))
                 .ToList();
             if (contacts.Count > 0)
             {
@@ -49,7 +49,7 @@ public sealed class AlgebraShooterCalculator : IShooterCalculator
     }
 
     /// <summary>Where the shot first touches the circle around a tile, and the free tile there.</summary>
-    private static (PlayTile Colliding, PlayTile? Dest, Vector2 Point) GetContact(
+    private static (PlayTile Colliding, PlayTile? Dest, Vector2 Point) GetDestTile(
         IPlayGameController controller, PlayTile tile, Vector2 start, Vector2 direction)
     {
         var radius = controller.ScaledTileRadius * (1 + controller.Initializer.ShooterCollisionRate);
