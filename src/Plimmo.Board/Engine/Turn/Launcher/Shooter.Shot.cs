@@ -121,13 +121,22 @@ public partial class Shooter
         if (bubbleIndex >= 0 && (item.IsEntityReplace || isFull))
         {
             entities[bubbleIndex] = item;
-            View.SetUpEntityViewReplace(Controller, item, 0, bubbleIndex).Forget();
-            return View.AnimateToShooterFromTile(Controller, tile, item, bubbleIndex + 1);
+            return CreateShooterViewWithAnimationAsync(tile, item, bubbleIndex, bubbleIndex + 1, isReplaced: true);
         }
 
         Insert(0, item);
-        View.SetUpEntityView(Controller, item, 0, 0, withCreateAnimation: false).Forget();
-        return View.AnimateToShooterFromTile(Controller, tile, item, 0);
+        return CreateShooterViewWithAnimationAsync(tile, item, 0, 0, isReplaced: false);
+    }
+
+    /// <summary>The item's view flies from its tile into the launcher.</summary>
+    private Task CreateShooterViewWithAnimationAsync(
+        PlayTile tile, IEquipableItem item, int prevIndex, int viewIndex, bool isReplaced)
+    {
+        if (isReplaced)
+            View.SetUpEntityViewReplace(Controller, item, 0, prevIndex).Forget();
+        else
+            View.SetUpEntityView(Controller, item, 0, prevIndex, withCreateAnimation: false).Forget();
+        return View.AnimateToShooterFromTile(Controller, tile, item, viewIndex);
     }
 
     private static bool IsBubble(IShooterEntity entity) => entity is NormalPiece;
