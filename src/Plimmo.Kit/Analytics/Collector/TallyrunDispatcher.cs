@@ -63,7 +63,7 @@ internal sealed class TallyrunDispatcher : IDisposable
                 await Wait.Milliseconds(Interval, token);
                 await Wait.Until(() => dataBuilder.IsValidServerTime, token);
                 if (Network.IsReachable)
-                    queue.TakeWaiting(RequestCountAtOnce - requestSet.Count).ForEach(record => SendAndDeleteLog(record).Forget());
+                    RequestLogs(RequestCountAtOnce);
             }
         }
         catch (OperationCanceledException stop)
@@ -71,6 +71,9 @@ internal sealed class TallyrunDispatcher : IDisposable
             Debugger.Warning($"AnalyticsFlechtaSender.TallyrunDispatcher:: Stopped due to cancellation :{stop.Message}");
         }
     }
+
+    private void RequestLogs(int countAtOnce) =>
+        queue.TakeWaiting(countAtOnce - requestSet.Count).ForEach(record => SendAndDeleteLog(record).Forget());
 
     private async Task SendAndDeleteLog(LogSchema record)
     {
