@@ -51,7 +51,7 @@ internal sealed class TallyrunDispatcher : IDisposable
     {
         try
         {
-            await Wait.Until(() => PlatformContext.Instance is not null, token);
+            await Wait.Until(() => TallyrunDataBuilder.HasFinishedInit, token);
             Debugger.Verbose($"AnalyticsFlechtaSender.Condition:: {true} {true}");
             if (queue.DeleteOlderThan(Clock.UtcNow - Lifetime) is > 0 and var expired)
                 Debugger.Verbose($"AnalyticsFlechtaSender.ClearExpiredData:: Deleted Log Count {expired}");
