@@ -1,3 +1,4 @@
+using KorvoModule.ResourceCacheSystem;
 using KorvoPlatform.Diagnostics;
 
 namespace Plimmo.Game;
@@ -67,6 +68,12 @@ public abstract class CustomButton : Button
     protected virtual string DisabledFontMaterialName => "Display-Bold SDF Gray";
 
     private Node TweenRoot => tweenRoot ?? Node;
+
+    private Material? NormalFontMaterial => MaterialCacheWrapper.Get(NormalFontMaterialName);
+
+    private Material? DisabledFontMaterial => MaterialCacheWrapper.Get(DisabledFontMaterialName);
+
+    private Sprite? DisabledImage => SpriteCacheWrapper.Get(disabledSpriteName);
 
     public Label? GetButtonText() => TargetTexts.FirstOrDefault();
 
@@ -203,14 +210,14 @@ public abstract class CustomButton : Button
 
         looksDisabled = !looksDisabled;
         if (NormalFontMaterialName.Length > 0 && DisabledFontMaterialName.Length > 0
-            && MaterialCacheWrapper.Get(looksDisabled ? DisabledFontMaterialName : NormalFontMaterialName) is { } material)
+            && (looksDisabled ? DisabledFontMaterial : NormalFontMaterial) is { } material)
         {
             foreach (var label in TargetTexts)
                 label.Look = material.Look;
         }
 
         originTargetSprite ??= targetImage?.Sprite;
-        targetImage?.Sprite = looksDisabled ? SpriteCacheWrapper.Get(disabledSpriteName) : originTargetSprite;
+        targetImage?.Sprite = looksDisabled ? DisabledImage : originTargetSprite;
         foreach (var image in TargetImages)
             image.Grey = looksDisabled && image != targetImage;
     }

@@ -5,13 +5,13 @@ namespace Plimmo.Game;
 /// <summary>The stack of open popups and the queue of waiting ones. The game reaches it through <see cref="Scene"/>.</summary>
 public static class PopupUtility
 {
-    public static BasePopupHandler? CurrentPopup => Own.Stack.LastOrDefault()?.Popup;
+    public static BasePopupHandler? CurrentPopup => Own.PopupStack.LastOrDefault()?.Popup;
 
     private static State Own => FrameLoop.Current.Service<State>();
 
     private static Node PopupParent => Own.Parent.IsAlive() ? Own.Parent : Own.Parent = Stage.Root.AddChild("Popup Parent");
 
-    public static int GetPopupStackCount() => Own.Stack.Count;
+    public static int GetPopupStackCount() => Own.PopupStack.Count;
 
     public static void Show(string popupName, object? param = null, Action<object?>? closeCallback = null) =>
         Show(new Request(popupName, param, closeCallback));
@@ -26,18 +26,18 @@ public static class PopupUtility
 
     public static void Close(object? closeValue = null)
     {
-        if (Own.Stack.Count > 0)
-            CloseAsync(Own.Stack[^1], closeValue).Forget();
+        if (Own.PopupStack.Count > 0)
+            CloseAsync(Own.PopupStack[^1], closeValue).Forget();
     }
 
     private static void Show(Request request) => OpenAsync(request).Forget();
 
     private static void Queue(Request request)
     {
-        if (Own.Stack.Count == 0)
+        if (Own.PopupStack.Count == 0)
             Show(request);
         else
-            Own.Queue.Enqueue(request);
+            Own.PopupQueue.Enqueue(request);
     }
 
     private static async Task<object?> AwaitCloseAsync(Action<Request> open, string popupName, object? param)
@@ -75,8 +75,8 @@ public static class PopupUtility
         }
 
         PopupParent.AddChild(popup.Node);
-        Own.Stack.Add(new PopupItem(popup, request));
-        return Own.Stack[^1];
+        Own.PopupStack.Add(new PopupItem(popup, request));
+        return Own.PopupStack[^1];
     }
 
     /// <returns>False when the popup was dropped for want of its data.</returns>
@@ -88,20 +88,20 @@ public static class PopupUtility
 
         if (popup is INetworkFetchPopup fetcher && await FetchAsync(fetcher, request.Param) is (false, var result))
         {
-            if (Own.Stack.Remove(item))
+            if (Own.PopupStack.Remove(item))
                 Discard(item, result);
             return false;
         }
 
         // Code may close a popup at any time, even one that is still waiting or opening.
-        if (!Own.Stack.Contains(item))
+        if (!Own.PopupStack.Contains(item))
             return true;
 
         item.HasEntered = true;
         popup.SetActive(true);
         popup.OnWillEnter(request.Param);
         await popup.AnimationIn();
-        if (Own.Stack.Contains(item))
+        if (Own.PopupStack.Contains(item))
             popup.OnDidEnter(request.Param);
         return true;
     }
@@ -121,7 +121,7 @@ public static class PopupUtility
     {
         using (Scene.Hold())
         {
-            Own.Stack.Remove(item);
+            Own.PopupStack.Remove(item);
             if (item.HasEntered)
             {
                 FrameLoop.Guard(item.Popup.OnWillLeave);
@@ -143,7 +143,7 @@ public static class PopupUtility
 
     private static void AdvanceQueue()
     {
-        if (Own.Stack.Count == 0 && Own.Queue.TryDequeue(out var next))
+        if (Own.PopupStack.Count == 0 && Own.PopupQueue.TryDequeue(out var next))
             Show(next);
     }
 
@@ -168,8 +168,8 @@ public static class PopupUtility
 
     private sealed class State
     {
-        public readonly List<PopupItem> Stack = [];
-        public readonly Queue<Request> Queue = [];
+        public readonly List<PopupItem> PopupStack = [];
+        public readonly Queue<Request> PopupQueue = [];
         public Node? Parent;
     }
 }

@@ -4,7 +4,14 @@ namespace Plimmo.Game;
 public sealed class RewardChestHandler : Component
 {
     public const string Ready = "idle";
+    public const string Open1 = "1open";
+    public const string Open2 = "2open";
+    public const string Open3 = "3open";
+    public const string Open4 = "4open";
+    public const string Open5 = "5open";
     public const int MostRewards = 5;
+
+    private static readonly string[] OpenTriggers = [Open1, Open2, Open3, Open4, Open5];
 
     private IReadOnlyList<RewardInfo>? rewardInfos;
     private bool isDone;
@@ -28,7 +35,7 @@ public sealed class RewardChestHandler : Component
 
         isDone = false;
         Animator.Enabled = true;
-        Animator.Trigger($"{count}open");
+        Animator.Trigger(OpenTriggers[count - 1]);
         return Wait.Until(() => isDone, DestroyToken);
     }
 

@@ -76,9 +76,7 @@ public class TableView : ScrollView
         Tweens.Kill(this);
         if (duration > 0)
         {
-            var source = Content.AnchoredPosition;
-            Tweens.Float(0, 1, duration, t => Content.At(Maths.Lerp(source, destination, t * t * (3 - 2 * t))), this)
-                .WithEase(Ease.Linear);
+            CoMoveContent(destination, duration);
             return;
         }
 
@@ -171,6 +169,13 @@ public class TableView : ScrollView
         }
 
         Content.Size = extent;
+    }
+
+    private void CoMoveContent(Vector2 destination, float duration)
+    {
+        var source = Content.AnchoredPosition;
+        Tweens.Float(0, 1, duration, t => Content.At(Maths.Lerp(source, destination, t * t * (3 - 2 * t))), this)
+            .WithEase(Ease.Linear);
     }
 
     private void OnScroll()

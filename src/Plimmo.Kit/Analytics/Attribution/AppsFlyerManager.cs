@@ -66,14 +66,17 @@ public sealed class AppsFlyerManager : IModuleContext
         await Wait.NextFrame();
         Debugger.Verbose("korvoplatform.appsflyer :: AppsFlyerManager Start Start");
         if (!Platform.IsConsentMissing && !IsInitialized)
-        {
-            Debugger.Verbose("AppsFlyer::Initialize()");
-            Instance = this;
-            appsFlyerObject ??= CreateAppsFlyerObject();
-            IsInitialized = true;
-        }
+            InitializeInternal();
 
         Debugger.Verbose("korvoplatform.appsflyer :: AppsFlyerManager Start End");
+    }
+
+    private void InitializeInternal()
+    {
+        Debugger.Verbose("AppsFlyer::Initialize()");
+        Instance = this;
+        appsFlyerObject ??= CreateAppsFlyerObject();
+        IsInitialized = true;
     }
 
     private static Node? CreateAppsFlyerObject()

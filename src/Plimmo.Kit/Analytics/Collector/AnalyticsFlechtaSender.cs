@@ -75,8 +75,20 @@ public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDispo
             return;
         }
 
-        var record = dataBuilder.CreateFlechtaLogSavingData(eventName, eventParameters.ToStringDictionary());
-        database.Insert(record);
+        DispatchLog(eventName, eventParameters.ToStringDictionary());
+    }
+
+    public void Dispose()
+    {
+        dispatcher?.Dispose();
+        dataBuilder.Dispose();
+        database.Dispose();
+    }
+
+    private void DispatchLog(string eventName, Dictionary<string, string> parameters)
+    {
+        var record = dataBuilder.CreateFlechtaLogSavingData(eventName, parameters);
+        SaveToDatabase(record);
         Debugger.Verbose(
             $"AnalyticsFlechtaSender.QueueLog::LogData -{eventName} [{record.TimeStamp}] {record.LogSchemaId}| {record.Log?.Count} params");
         if (dispatcher is null && Network.IsReachable)
@@ -87,15 +99,12 @@ public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDispo
 
         // The player may never come back for another round.
         if (eventName == Constants.SESSION_EVENT)
-            dispatcher?.SendLogImmediately(record);
+            DispatchEndSessionLogWithoutSave(record);
     }
 
-    public void Dispose()
-    {
-        dispatcher?.Dispose();
-        dataBuilder.Dispose();
-        database.Dispose();
-    }
+    private void SaveToDatabase(LogSchema record) => database.Insert(record);
+
+    private void DispatchEndSessionLogWithoutSave(LogSchema record) => dispatcher?.SendLogImmediately(record);
 
     private static LogQueue OpenQueue()
     {

@@ -18,6 +18,9 @@ internal sealed class TallyrunDataBuilder : IDisposable
         ServerTime.onServerTimeStateChangedHandler += OnServerTimeChanged;
     }
 
+    /// <summary>True once the platform's context exists; the dispatcher sends nothing before.</summary>
+    public static bool HasFinishedInit => PlatformContext.Instance is not null;
+
     public bool IsValidServerTime { get; private set; }
 
     private static string PlatformName => AppInfo.Platform switch

@@ -51,7 +51,7 @@ internal sealed class TallyrunDispatcher : IDisposable
     {
         try
         {
-            await Wait.Until(() => PlatformContext.Instance is not null, token);
+            await Wait.Until(() => TallyrunDataBuilder.HasFinishedInit, token);
             Debugger.Verbose($"AnalyticsFlechtaSender.Condition:: {true} {true}");
             if (queue.DeleteOlderThan(Clock.UtcNow - Lifetime) is > 0 and var expired)
                 Debugger.Verbose($"AnalyticsFlechtaSender.ClearExpiredData:: Deleted Log Count {expired}");
@@ -63,7 +63,7 @@ internal sealed class TallyrunDispatcher : IDisposable
                 await Wait.Milliseconds(Interval, token);
                 await Wait.Until(() => dataBuilder.IsValidServerTime, token);
                 if (Network.IsReachable)
-                    queue.TakeWaiting(RequestCountAtOnce - requestSet.Count).ForEach(record => SendAndDeleteLog(record).Forget());
+                    RequestLogs(RequestCountAtOnce);
             }
         }
         catch (OperationCanceledException stop)
@@ -71,6 +71,9 @@ internal sealed class TallyrunDispatcher : IDisposable
             Debugger.Warning($"AnalyticsFlechtaSender.TallyrunDispatcher:: Stopped due to cancellation :{stop.Message}");
         }
     }
+
+    private void RequestLogs(int countAtOnce) =>
+        queue.TakeWaiting(countAtOnce - requestSet.Count).ForEach(record => SendAndDeleteLog(record).Forget());
 
     private async Task SendAndDeleteLog(LogSchema record)
     {

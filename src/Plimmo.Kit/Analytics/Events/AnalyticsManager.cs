@@ -67,7 +67,7 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
         try
         {
             Debugger.Verbose($"AnalyticsManager.LogEvent: START {eventName}, {mask}");
-            eventName = Repaired(eventName, "eventName must contain only alphanumeric or underscore, eventName : ");
+            eventName = CheckEventName(eventName);
             parameters.CheckAndConvert();
             senders.ForEach(sender => SendTo(sender, eventName, mask, parameters));
             return true;
@@ -96,6 +96,9 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
         return false;
     }
 
+    private static string CheckEventName(string eventName) =>
+        Repaired(eventName, "eventName must contain only alphanumeric or underscore, eventName : ");
+
     private static string Repaired(string name, string complaint)
     {
         Debugger.Assert(AnalyticsUtils.IsAlphanumericOrUnderscore(name), complaint + name);
@@ -117,13 +120,16 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
             if (Debugger.IsMainThread)
                 sender.SendLog(eventName, built);
             else
-                analyticsInfos.Enqueue(new AnalyticsInfo(sender, eventName, built));
+                SaveAnalyticsInfo(sender, eventName, built);
         }
         catch (Exception error)
         {
             Debugger.Assert(false, $"LogEvent:: sender.AnalyticsType failed. {error.Message}, {error.StackTrace}");
         }
     }
+
+    private void SaveAnalyticsInfo(IAnalyticsSender sender, string eventName, EventParameters built) =>
+        analyticsInfos.Enqueue(new AnalyticsInfo(sender, eventName, built));
 
     private void RestoreSavedAnalyticsInfos()
     {

@@ -22,6 +22,17 @@ public static class BackupHandler
     public static void BackupLogEvent(string eventName, ANALYTICS_TYPE analyticsType, EventParameters parameters)
     {
         backupLogs.Add(new LogEventBackup(eventName, analyticsType, parameters.Clone().data));
+        BackupAllLogEvent();
+    }
+
+    public static void Clear()
+    {
+        DeleteKeys();
+        backupLogs.Clear();
+    }
+
+    private static void BackupAllLogEvent()
+    {
         try
         {
             Prefs.SetString(BACKUP_LOGS_OBJECT_KEY, SimpleJsonConverter.Serialize(backupLogs));
@@ -30,12 +41,6 @@ public static class BackupHandler
         {
             Debugger.Assert(false, $"BackupAllLogEventArray Failed {error}");
         }
-    }
-
-    public static void Clear()
-    {
-        DeleteKeys();
-        backupLogs.Clear();
     }
 
     [StartupHook(StartupStage.AfterSceneLoad)]

@@ -29,8 +29,7 @@ public sealed class AnalyticsFirebaseSender : IAnalyticsSender, IApplicationEven
 
     public void SendLog(string eventName, EventParameters eventParameters)
     {
-        var parameters =
-            eventParameters.GetDict().Select(entry => ConvertEntryToParameter(entry.Key, entry.Value, eventName)).ToArray();
+        var parameters = CreateFirebaseLogData(eventName, eventParameters.GetDict());
         FirebaseInitializer.InvokeWithInitSafety(() =>
         {
             Debugger.Verbose($"AnalyticsFirebaseSender.SendLog::eventName: {eventName}, data: {eventParameters.ToJson()}");
@@ -43,6 +42,9 @@ public sealed class AnalyticsFirebaseSender : IAnalyticsSender, IApplicationEven
         if (FirebaseInitializer.CheckAndFixedFirebase)
             PushKit.TokenReceived -= FirebaseInitializer.OnFIRTokenReceived;
     }
+
+    private static AnalyticsParameter[] CreateFirebaseLogData(string eventName, Dictionary<string, object?> parameters) =>
+        parameters.Select(entry => ConvertEntryToParameter(entry.Key, entry.Value, eventName)).ToArray();
 
     private static AnalyticsParameter ConvertEntryToParameter(string name, object? value, string eventName)
     {

@@ -46,7 +46,11 @@ public sealed class FirebaseActionEventConfigHelper : ActionEventConfigHelper
     {
         await RemoteConfigKit.SetDefaultsAsync(new Dictionary<string, string> { [CONFIG_DATASET_KEY] = "[]" });
         await FetchDataAsync();
-        var info = RemoteConfigKit.Info;
+        await FetchComplete(RemoteConfigKit.Info);
+    }
+
+    private async Task FetchComplete(FetchInfo info)
+    {
         if (info.Status == LastFetchStatus.Success)
             await UseFetchedAsync();
         else if (info.Status == LastFetchStatus.Failure)

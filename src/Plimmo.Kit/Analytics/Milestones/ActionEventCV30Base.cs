@@ -10,18 +10,26 @@ public abstract class ActionEventCV30Base(string key, string relatedEventKey) : 
     public override bool UseInterpolation => false;
     public override bool UsePostfix => false;
 
+    private ActionEventBase? relatedEvent;
+
     public string RelatedEventKey => relatedEventKey;
 
     public override void Start()
     {
-        if (IsTimeout || ActionEventManager.GetActionEvent(RelatedEventKey) is not { } related)
-            return;
+        if (!IsTimeout)
+            SetRelatedEvent();
+    }
 
-        related.OnChangeValue += (_, value) =>
-        {
-            if (!IsTimeout && value >= BoundaryForSend(related))
-                SetValue(1);
-        };
+    private void SetRelatedEvent()
+    {
+        relatedEvent = ActionEventManager.GetActionEvent(RelatedEventKey);
+        relatedEvent?.OnChangeValue += OnChangeRelatedEvent;
+    }
+
+    private void OnChangeRelatedEvent(string key, int value)
+    {
+        if (!IsTimeout && relatedEvent is not null && value >= BoundaryForSend(relatedEvent))
+            SetValue(1);
     }
 
     private int BoundaryForSend(ActionEventBase related)

@@ -23,7 +23,7 @@ public sealed class FirstDayPlayTimeEvent()
         return minutes < 11 ? minutes : (int)MathF.Floor((float)Math.Log(minutes, 1.1f) - 14);
     }
 
-    public override void Start() => clock.RunAsync(() => CheckPlayTime(Value + 1, clock.TotalSeconds, SetValue)).Forget();
+    public override void Start() => clock.RunAsync(() => CheckPlayTime(Value + 1, clock.GetTotalSeconds(), SetValue)).Forget();
 
     /// <summary>
     /// Sends the values from <paramref name="next"/> up to the one that was earned. False when no more can come.

@@ -14,13 +14,18 @@ internal sealed class PlayTimeClock(string key) : IApplicationEventListener
         set => PreferenceUtil.SetAndSave(key, value);
     }
 
-    public float TotalSeconds => StoredSeconds + (float)stopwatch.Elapsed.TotalSeconds;
+    public float GetTotalSeconds() => StoredSeconds + (float)stopwatch.Elapsed.TotalSeconds;
 
     /// <summary>Starts counting, and runs a check now and once a second for as long as it answers true.</summary>
     public async Task RunAsync(Func<bool> check)
     {
         ApplicationEventHelper.AddListener(this);
         stopwatch.Restart();
+        await UpdatePlayTime(check);
+    }
+
+    private static async Task UpdatePlayTime(Func<bool> check)
+    {
         while (check())
             await Wait.Seconds(1);
     }
@@ -29,7 +34,7 @@ internal sealed class PlayTimeClock(string key) : IApplicationEventListener
     {
         if (paused)
         {
-            StoredSeconds = TotalSeconds;
+            StoredSeconds = GetTotalSeconds();
             stopwatch.Reset();
         }
         else

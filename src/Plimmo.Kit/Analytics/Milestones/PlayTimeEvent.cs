@@ -20,5 +20,5 @@ public sealed class PlayTimeEvent() : ActionEventBase(AEO_Events.PLAY_TIME, Enum
         return true;
     }).Forget();
 
-    public void UpdateValue() => SetValue((int)(clock.TotalSeconds / 600) * 10);
+    public void UpdateValue() => SetValue((int)(clock.GetTotalSeconds() / 600) * 10);
 }

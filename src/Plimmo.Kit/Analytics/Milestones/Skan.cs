@@ -27,7 +27,7 @@ public sealed class Skan
     }
 
     private bool CheckPlayTime() => FirstDayPlayTimeEvent.CheckPlayTime(
-        Prefs.GetInt(NextValueKey, 1), clock.TotalSeconds, value =>
+        Prefs.GetInt(NextValueKey, 1), clock.GetTotalSeconds(), value =>
     {
         SendConversionValue(value);
         Prefs.SetInt(NextValueKey, value + 1);

@@ -177,4 +177,13 @@ public class AnalyticsTests : PlatformTest
     [InlineData("https://logs.test/in?broken", "https://logs.test/in?e=clear&v1=3&v2=")]
     public void AnEventRidesAnAddressAsEAndNumberedValuesReplacingWhatItNames(string address, string expected) =>
         Assert.Equal(expected, AnalyticsUtils.AddEventQueries2Uri(address, "clear", 3, null));
+
+    [Fact]
+    public void ABadSenderErrorKeepsItsMessageAndCause()
+    {
+        var cause = new InvalidOperationException("no backend");
+        var error = new InvalidAnalyticsSenderException("sender refused", cause);
+        Assert.Equal(("sender refused", cause), (error.Message, error.InnerException));
+        Assert.Null(new InvalidAnalyticsSenderException().InnerException);
+    }
 }

@@ -11,7 +11,7 @@ public static class SimpleSound
         if (!PlayerInfo.EnableSFX || Find(path) is not { } info || info.PlayingCount >= info.MaxChannel)
             return;
 
-        Mixer.Current.Play(info.Clip);
+        Mixer.Current.Play(info.AudioClip);
         info.PlayingCount++;
         Tweens.After(info.MaxChannelInterval, () => info.PlayingCount--).InRealTime();
     }
@@ -52,15 +52,15 @@ public static class SimpleSound
     public static void SetMaxChannelForClip(string path, int maxChannel, float interval = -1)
     {
         if (Find(path) is { } info)
-            (info.MaxChannel, info.MaxChannelInterval) = (maxChannel, interval > 0 ? interval : info.Clip.Length);
+            (info.MaxChannel, info.MaxChannelInterval) = (maxChannel, interval > 0 ? interval : info.AudioClip.Length);
     }
 
     private static ClipInfo? Find(string path)
     {
-        if (Own.Effects.TryGetValue(path, out var info))
+        if (Own.SFXDict.TryGetValue(path, out var info))
             return info;
         if (SoundClip.Find(path) is { } clip)
-            return Own.Effects[path] = new ClipInfo(clip);
+            return Own.SFXDict[path] = new ClipInfo(clip);
 
         Log.Error($"clip == null: {path}");
         return null;
@@ -68,7 +68,7 @@ public static class SimpleSound
 
     private sealed class ClipInfo(SoundClip clip)
     {
-        public readonly SoundClip Clip = clip;
+        public readonly SoundClip AudioClip = clip;
         public int MaxChannel = 3;
         public float MaxChannelInterval = clip.Length;
         public int PlayingCount;
@@ -76,7 +76,7 @@ public static class SimpleSound
 
     private sealed class State
     {
-        public readonly Dictionary<string, ClipInfo> Effects = [];
+        public readonly Dictionary<string, ClipInfo> SFXDict = [];
         public TweenHandle? Fade;
     }
 }

@@ -25,10 +25,13 @@ public interface IPopupHandler : IHandler, IEscapeListener
 /// <summary>The base of a managed popup.</summary>
 public class PopupHandler : Component, IPopupHandler
 {
-    private List<(SortGroup Layer, int InitialOrder)>? sortingObjects;
+    private List<SortingObject>? sortingObjects;
 
-    private List<(SortGroup Layer, int InitialOrder)> SortingObjects =>
-        sortingObjects ??= [.. Node.GetAllInChildren<SortGroup>(includeInactive: true).Select(layer => (layer, layer.Order))];
+    private List<SortingObject> SortingObjects =>
+        sortingObjects ??=
+        [
+            .. Node.GetAllInChildren<SortGroup>(includeInactive: true).Select(layer => new SortingObject(layer, layer.Order)),
+        ];
 
     public virtual void OnWillEnter(object? param) { }
 
@@ -55,4 +58,7 @@ public class PopupHandler : Component, IPopupHandler
     public void ResetSortingOrder() => AddSortingOrder(0);
 
     public IPopupAnimation? GetAnimation() => Node.Get<IPopupAnimation>();
+
+    /// <summary>One drawing layer of the popup, with the order it had before the popup was lifted.</summary>
+    private readonly record struct SortingObject(SortGroup Layer, int InitialOrder);
 }

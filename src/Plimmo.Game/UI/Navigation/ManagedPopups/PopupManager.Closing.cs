@@ -69,11 +69,16 @@ public static partial class PopupManager
 
         item.CloseCallback?.Invoke(param);
 
-        // The callback may have begun to show another popup; the next one then waits behind that.
-        if (item.NextPopupItem is { } next)
-            await (IsChanging ? QueueInternal(next) : ShowInternal(next));
+        await CheckNextPopup(item);
         if (destroy)
             DestroyPopup(name);
+    }
+
+    // The close callback may have begun to show another popup; the next one then waits behind that.
+    private static async Task CheckNextPopup(PopupItem item)
+    {
+        if (item.NextPopupItem is { } next)
+            await (IsChanging ? QueueInternal(next) : ShowInternal(next));
     }
 
     private static void CloseTopAtOnce(object? param, bool destroy)

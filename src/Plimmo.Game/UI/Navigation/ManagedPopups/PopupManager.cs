@@ -116,18 +116,31 @@ public static partial class PopupManager
     {
         using var transition = new Transition();
         var popup = item.Popup;
-        popup.AddSortingOrder((CurrentPopup?.GetSortingOrder() ?? 0) + 1);
+        SetTopSortingOrder(popup);
         Own.Stack.Add(item);
         popup.Show();
-        popup.OnWillEnter(item.Param);
-        PopupEvent.PublishOnWillEnter();
+        InvokeOnWillEnter(popup, item.Param);
 
         if ((GlobalAnimation?.CanAnimateIn(popup.GetName()) == true ? GlobalAnimation : popup.GetAnimation()) is { } animation)
             await animation.AnimationIn();
 
-        popup.OnDidEnter(item.Param);
-        PopupEvent.PublishOnDidEnter();
+        InvokeOnDidEnter(popup, item.Param);
         EscapeButtonHandler.Instance.PushListener(popup);
+    }
+
+    private static void SetTopSortingOrder(IPopupHandler popup) =>
+        popup.AddSortingOrder((CurrentPopup?.GetSortingOrder() ?? 0) + 1);
+
+    private static void InvokeOnWillEnter(IPopupHandler popup, object? param)
+    {
+        popup.OnWillEnter(param);
+        PopupEvent.PublishOnWillEnter();
+    }
+
+    private static void InvokeOnDidEnter(IPopupHandler popup, object? param)
+    {
+        popup.OnDidEnter(param);
+        PopupEvent.PublishOnDidEnter();
     }
 
     /// <summary>Keeps touches, the back key and other transitions away for its scope.</summary>

@@ -8,6 +8,15 @@ public enum How { NONE, START_EXPOSURE, EVENT_EXPOSURE, LACK_OF_COIN, ICON_TOUCH
 
 public enum ChanceTimeStamp { OPEN, START, END, DONE }
 
+/// <summary>The names the chance log writes for its values.</summary>
+public static class ExtString
+{
+    public static string ToLowerString(this Classification classification) =>
+        classification.ToString().ToLowerInvariant();
+
+    public static string ToLowerString(this How how) => how.ToString().ToLowerInvariant();
+}
+
 /// <summary>The fields of one chance log.</summary>
 public sealed record ChanceInfo
 {

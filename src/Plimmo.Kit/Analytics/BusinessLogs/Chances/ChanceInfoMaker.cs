@@ -27,7 +27,7 @@ internal abstract class ChanceInfoMaker(Classification type)
 
     public virtual void BuildUp(ChanceInfo info)
     {
-        info.classification = type.ToString().ToLowerInvariant();
+        info.classification = type.ToLowerString();
         info.status = UserCondition == Success ? Success : "fail";
         info.detailLocation = DetailLocation;
         info.holdingTime = Clock.CalcTime();
@@ -49,7 +49,7 @@ internal sealed class ChanceMaker(string? where, How how) : ChanceInfoMaker(Clas
     {
         info.classification = "chance";
         info.status = "fail";
-        info.how = how.ToString().ToLowerInvariant();
+        info.how = how.ToLowerString();
         info.where = where;
         info.chanceTime = Clock.CalcTime();
     }
