@@ -247,6 +247,14 @@ public sealed class PieceViewTests : LoopTest
     public void ATrackKnowsWhetherItRunsStraightOrBends(Direction input, Direction output, int edgeType, int cornerIndex) =>
         Assert.Equal((edgeType, cornerIndex), (RotatorBackPieceView.GetEdgeType(input, output), RotatorBackPieceView.GetCornerIndex(input, output)));
 
+    [Theory]
+    [InlineData(Direction.UP_RIGHT, 60)]
+    [InlineData(Direction.RIGHT, 0)]
+    [InlineData(Direction.DOWN_RIGHT, -60)]
+    [InlineData(Direction.LEFT, 90)]
+    public void ASlabPieceTurnsTheWayItRuns(Direction direction, float angle) =>
+        Assert.Equal(angle, InvincibleGroupBlockerPieceView.RotateByDirection(direction));
+
     [Fact]
     public void AGearTurnsASixthAtEachUpdateAndOnlyACoreLosesItsArrow()
     {
