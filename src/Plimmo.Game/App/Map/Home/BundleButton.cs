@@ -29,10 +29,17 @@ public sealed class BundleButton : CustomUIBehaviour
         if (timerHolder is { Node.IsActive: true })
             timerHolder.SetTimer(ShopItemHelper.GetTimerKey(OfferId));
         if (!string.IsNullOrEmpty(iconSpriteName))
-            icon.Sprite = SpriteCacheWrapper.Get(iconSpriteName);
+            SetIconSprite(iconSpriteName);
 
         badgeRoot.SetActive(bundle.bonusPercent > 0);
         badgeText.Text = $"{bundle.bonusPercent}%\nMore";
+    }
+
+    /// <summary>Offers bring pictures of their own size.</summary>
+    public void SetIconSprite(string spriteName)
+    {
+        icon.Sprite = SpriteCacheWrapper.Get(spriteName);
+        icon.UseNativeSize();
     }
 
     public void OnTimerEnd() => SetActive(false);

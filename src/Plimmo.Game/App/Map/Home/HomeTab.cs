@@ -39,21 +39,30 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
     {
         rightBannerTf.HideAllChildren();
         starRewardBanner.Refresh(isFromClearPopup);
-        luckySpinBanner.Redraw();
-        winStreakBanner.Refresh();
+        RefreshLuckySpinBanner();
+        RefreshWinStreakBanner();
         RedrawFreeCoinBanner();
         connectBanner.Redraw();
         piggyBankBanner.Redraw();
         RefreshSeasonPassBanner(isFromClearPopup);
-        endlessTreasureBanner.SetActive(LocalTimerManager.IsRunning(TimerKeys.EndlessTreasure));
+        RefreshEndlessTreasureBanner();
         RedrawBundleBanners();
-        collectEventBanner.Refresh();
+        RefreshCollectEventBanner();
         levelMapScrollView.Redraw(isFromClearPopup);
         raceBanner.Refresh(LeddraRaceHelper.CachedRaceData);
         rushBanner.Refresh(null).Forget();
     }
 
     public void RefreshSeasonPassBanner(bool fromClearPopup) => seasonPass.Redraw(fromClearPopup);
+
+    public void RefreshLuckySpinBanner() => luckySpinBanner.Redraw();
+
+    public void RefreshWinStreakBanner() => winStreakBanner.Refresh();
+
+    public void RefreshCollectEventBanner() => collectEventBanner.Refresh();
+
+    public void RefreshEndlessTreasureBanner() =>
+        endlessTreasureBanner.SetActive(LocalTimerManager.IsRunning(TimerKeys.EndlessTreasure));
 
     public void RedrawFreeCoinBanner() => freeCoinBanner.SetActive(
         FreeCoinsPopupHandler.IsOpen
@@ -135,30 +144,30 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
 
     protected override void OnEnable()
     {
-        LoginManager.OnSuccessLogout += connectBanner.Redraw;
+        LoginManager.OnSuccessLogout += OnLogout;
         ShopItemHelper.onShopItemStatusChanged += OnShopItemStatusChanged;
         RewardVideoAd.onRewardStatusChanged += RedrawFreeCoinBanner;
         PiggyBankManager.onPiggyBankStateChanged += piggyBankBanner.Redraw;
-        LuckySpinManager.Instance.OnLuckySpinStateChanged += luckySpinBanner.Redraw;
-        WinStreakManager.Instance.OnWinStreakStateChanged += winStreakBanner.Refresh;
-        CollectEventManager.Instance.OnEventStateChanged += collectEventBanner.Refresh;
+        LuckySpinManager.Instance.OnLuckySpinStateChanged += RefreshLuckySpinBanner;
+        WinStreakManager.Instance.OnWinStreakStateChanged += RefreshWinStreakBanner;
+        CollectEventManager.Instance.OnEventStateChanged += RefreshCollectEventBanner;
         SeasonPassManager.Instance.OnSeasonPassStateChanged += OnSeasonPassStateChanged;
-        LeddraRaceHelper.OnLeddraRaceDataCalled += raceBanner.SetData;
+        LeddraRaceHelper.OnLeddraRaceDataCalled += LeddraRaceHelperOnLeddraRaceDataCalled;
         LeddraRushHelper.OnReceiveJoinResponse += OnReceiveJoinResponse;
         LeddraRushHelper.OnReceiveSubmitResponse += OnReceiveSubmitResponse;
     }
 
     protected override void OnDisable()
     {
-        LoginManager.OnSuccessLogout -= connectBanner.Redraw;
+        LoginManager.OnSuccessLogout -= OnLogout;
         ShopItemHelper.onShopItemStatusChanged -= OnShopItemStatusChanged;
         RewardVideoAd.onRewardStatusChanged -= RedrawFreeCoinBanner;
         PiggyBankManager.onPiggyBankStateChanged -= piggyBankBanner.Redraw;
-        LuckySpinManager.Instance.OnLuckySpinStateChanged -= luckySpinBanner.Redraw;
-        WinStreakManager.Instance.OnWinStreakStateChanged -= winStreakBanner.Refresh;
-        CollectEventManager.Instance.OnEventStateChanged -= collectEventBanner.Refresh;
+        LuckySpinManager.Instance.OnLuckySpinStateChanged -= RefreshLuckySpinBanner;
+        WinStreakManager.Instance.OnWinStreakStateChanged -= RefreshWinStreakBanner;
+        CollectEventManager.Instance.OnEventStateChanged -= RefreshCollectEventBanner;
         SeasonPassManager.Instance.OnSeasonPassStateChanged -= OnSeasonPassStateChanged;
-        LeddraRaceHelper.OnLeddraRaceDataCalled -= raceBanner.SetData;
+        LeddraRaceHelper.OnLeddraRaceDataCalled -= LeddraRaceHelperOnLeddraRaceDataCalled;
         LeddraRushHelper.OnReceiveJoinResponse -= OnReceiveJoinResponse;
         LeddraRushHelper.OnReceiveSubmitResponse -= OnReceiveSubmitResponse;
     }
@@ -171,7 +180,11 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
 
     private void OnReceiveSubmitResponse(LeaderboardData? leaderboard) => rushBanner.Refresh().Forget();
 
+    private void OnLogout() => connectBanner.Redraw();
+
     private void OnShopItemStatusChanged(string where) => RedrawBundleBanners();
+
+    private void LeddraRaceHelperOnLeddraRaceDataCalled(LeddraRaceData data) => raceBanner.SetData(data);
 
     private void OnSeasonPassStateChanged(string key)
     {

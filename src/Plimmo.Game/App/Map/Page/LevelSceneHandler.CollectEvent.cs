@@ -35,7 +35,7 @@ public sealed partial class LevelSceneHandler
             return;
 
         await Scene.ShowAsync(nameof(CollectEventInfoPopup), CollectEventInfoPopup.EnterType.COMPLETE);
-        banner.Refresh();
+        homeTab.RefreshCollectEventBanner();
     }
 
     private static async Task BringInNextStep(CollectEventBanner banner)

@@ -30,9 +30,11 @@ public sealed partial class LevelSceneHandler
         await Wait.All(Array.ConvertAll(rewards, drawer => drawer.ItemId switch
         {
             ItemIds.Coin => overlayHandler.AnimateGainCoin(drawer),
-            ItemIds.InfiniteHeart => HeartBar.AnimateGainAndDestroy(drawer, 0.5f, withText),
+            ItemIds.InfiniteHeart => AnimateGainInfiniteHeart(drawer),
             _ => AnimateGainItem(drawer.Node, withPlayButtonAnim: drawer == firstItem),
         }));
+
+        Task AnimateGainInfiniteHeart(RewardDrawer drawer) => HeartBar.AnimateGainAndDestroy(drawer, 0.5f, withText);
     }
 
     public async Task AnimateGainHeart(Node destroyObject)

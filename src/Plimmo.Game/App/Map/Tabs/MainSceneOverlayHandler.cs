@@ -16,11 +16,13 @@ public sealed class MainSceneOverlayHandler : Component
 
     public void Redraw() => coin.Refresh();
 
-    public void ShowOverlay()
+    public void ToggleUI()
     {
         foreach (var bar in OrgPositions.Keys)
             bar.SetActive(true);
     }
+
+    public void ShowOverlay() => ToggleUI();
 
     /// <summary>
     /// Called as a drag of the pager or a change of tab begins. The bars stay over every tab, so they stay shown; the

@@ -28,12 +28,13 @@ public sealed class OutGameTutorialManager : Component, IClickHandler, IDragHand
         PrefsHelper.SetBool("TUTORIAL_TEAM_JOIN", true);
     }
 
-    public static bool CanShowTutorial(int levelNumber) => DueAt(levelNumber) != null;
+    public static bool CanShowTutorial(int levelNumber) => GetCurrentTutorialLevelNumber(levelNumber) != -1;
 
     /// <param name="callback">Called when the tutorial ends, or at once if none is due.</param>
     public void ShowTutorial(int levelNumber, Action? callback = null)
     {
-        currentTutorialKey = DueAt(levelNumber);
+        var dueLevel = GetCurrentTutorialLevelNumber(levelNumber);
+        currentTutorialKey = TutorialLevels.FirstOrDefault(tutorial => tutorial.Level == dueLevel).Key;
         if (currentTutorialKey is null)
         {
             callback?.Invoke();
@@ -58,8 +59,11 @@ public sealed class OutGameTutorialManager : Component, IClickHandler, IDragHand
         Finish();
     }
 
-    private static string? DueAt(int levelNumber) =>
-        TutorialLevels.FirstOrDefault(tutorial => tutorial.Level <= levelNumber && !DidShowTutorial(tutorial.Key)).Key;
+    /// <summary>The level of the first tutorial due by this level and not yet seen, or -1.</summary>
+    private static int GetCurrentTutorialLevelNumber(int levelNumber) =>
+        TutorialLevels.FirstOrDefault(tutorial => tutorial.Level <= levelNumber && !DidShowTutorial(tutorial.Key)) is { Key: not null } due
+            ? due.Level
+            : -1;
 
     private void Finish()
     {

@@ -24,21 +24,21 @@ public sealed class ContinuePopupBundleBannerHandler : Component, IScrollRectSna
 
     public void Init(string where, bool active)
     {
-        var offers = active ? Offers().Take(MAX_SHOW_COUNT).ToList() : [];
-        ActiveCount = offers.Count;
-        SetActive(ActiveCount > 0);
+        ActiveCount = 0;
         scrollRectSnap.Content.HideAllChildren();
-        foreach (var (banner, shopItemId) in offers)
+        List<PopupBundleBanner> shown = [];
+        foreach (var (banner, shopItemId) in active ? Offers() : [])
         {
-            banner.SetActive(true);
-            banner.SetData(shopItemId, where);
-            popupBundleBanners[shopItemId] = banner;
+            if (TryAddBundle(banner, shopItemId, where))
+                shown.Add(banner);
         }
+
+        SetActive(ActiveCount > 0);
 
         Array.ForEach(pages, dot => dot.SetActive(ActiveCount > 1));
         scrollRectSnap.Node.Require<ScrollView>().Enabled = ActiveCount > 1;
         scrollRectSnap.Refresh();
-        if (offers is [var (first, _), ..])
+        if (shown is [var first, ..])
         {
             scrollRectSnap.MoveImmediately(first.Node);
             OnChangeItem(0, first.Node);
@@ -75,6 +75,24 @@ public sealed class ContinuePopupBundleBannerHandler : Component, IScrollRectSna
         if (shownSeconds < SecondsPerBanner)
             return;
 
+        ShowNextBundleAutoSwipe();
+    }
+
+    /// <summary>Shows at most two offers; any after those stay hidden.</summary>
+    private bool TryAddBundle(PopupBundleBanner banner, string shopItemId, string where)
+    {
+        if (ActiveCount >= MAX_SHOW_COUNT)
+            return false;
+
+        banner.SetActive(true);
+        banner.SetData(shopItemId, where);
+        popupBundleBanners[shopItemId] = banner;
+        ActiveCount++;
+        return true;
+    }
+
+    private void ShowNextBundleAutoSwipe()
+    {
         shownSeconds = 0;
         scrollRectSnap.Move((currentIdx + 1) % ActiveCount);
     }

@@ -37,6 +37,11 @@ public sealed class BoosterButtonHolder : Component, IPlaySceneEvent
 
     private int MoveCharge => Booster.FullCount / CHARGE_FRACTION;
 
+    /// <summary>There is one gauge, and it makes star bombs, whichever booster is asked for.</summary>
+    public BoosterHandler GetBooster(BoosterIndex index) => Booster;
+
+    public EntityIndex GetCurrentBooster() => EntityIndex.STAR_BOMB_PIECE;
+
     public void OnLoadCompleted(int levelNumber)
     {
         Booster.Init(BoosterStarBomb);
@@ -115,7 +120,7 @@ public sealed class BoosterButtonHolder : Component, IPlaySceneEvent
         view.Node.SetParent(Node);
         view.ResetRenderers(SortingLayer.Tool);
         var bomb = view.Node.Scaled(size);
-        bomb.Position = Booster.Node.Position;
+        bomb.Position = Booster.GetEntityPosition();
 
         var show = Tweens.Sequence(this).WithTimeScale(1.1f)
             .Append(bomb.ScaleTo(1.1f * size, 0.2f))

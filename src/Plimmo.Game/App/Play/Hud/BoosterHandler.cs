@@ -93,6 +93,8 @@ public sealed class BoosterHandler : Component
             Pop(from: 0);
     }
 
+    public void HideStar() => root.SetActive(false);
+
     public void Fade() => animator.Trigger(Idle);
 
     public void ShowCreateEffect()
@@ -112,6 +114,9 @@ public sealed class BoosterHandler : Component
             .Append(finger.FadeTo(0, 0.5f))
             .OnComplete(() => finger.SetActive(false));
     }
+
+    /// <summary>Where the star bomb it makes first appears.</summary>
+    public Vector2 GetEntityPosition() => Node.Position;
 
     public TweenHandle ShowArriveEffectOnRecommend() => Pop(from: 1);
 

@@ -15,7 +15,7 @@ public sealed partial class CommonAbilityHandler(PlayGameView playGameView) : Bo
             case RemoveAroundShooterAbility shot:
                 return ShooterBombEffect(shot, tiles, onTileReady);
             case RemoveAroundAbility blast when initiator is MatchableOnDropMoveBombPiece:
-                SpaceshipBombEffect(blast, tiles, onTileReady).Forget();
+                SpaceshipBombEffect(blast, tiles, onTileReady);
                 break;
             case RemoveAroundAbility blast:
                 BombEffect(blast, tiles, onTileReady);
@@ -86,14 +86,19 @@ public sealed partial class CommonAbilityHandler(PlayGameView playGameView) : Bo
         tiles.ForEach(onTileReady);
     }
 
-    private async Task SpaceshipBombEffect(Ability ability, List<PlayTile> tiles, Action<PlayTile> onTileReady)
+    private void SpaceshipBombEffect(Ability ability, List<PlayTile> tiles, Action<PlayTile> onTileReady)
     {
         Board.HoldCamera();
-        await Delay(300);
-        SoundWrapper.PlayEffect("bubble_bomb_big");
-        EffectAt("CrashDropMovebomb", ability.TileOnActivated!);
-        await Delay(100);
-        tiles.ForEach(onTileReady);
+        WaitAndHit().Forget();
+
+        async Task WaitAndHit()
+        {
+            await Delay(300);
+            SoundWrapper.PlayEffect("bubble_bomb_big");
+            EffectAt("CrashDropMovebomb", ability.TileOnActivated!);
+            await Delay(100);
+            tiles.ForEach(onTileReady);
+        }
     }
 
     private async Task LineEffect(RemoveLineAbility ability, List<PlayTile> tiles, Action<PlayTile> onTileReady)

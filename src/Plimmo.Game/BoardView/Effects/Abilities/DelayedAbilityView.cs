@@ -8,24 +8,19 @@ public sealed class DelayedAbilityView(PlayGameView playGameView) : BoardAbility
 
     public void OnAddDelayedAbilityEntity(IPlayGameController controller, Entity destroyedEntity, Ability delayedAbility)
     {
-        if (delayedAbility is ChangeColorAroundAbility { TileOnActivated: { } bombTile })
-        {
-            var bomb = CopyAt<ColorTransferBombPieceView>(destroyedEntity.Clone(), bombTile);
-            bomb.ShowAbilityIdleAnim();
-            PendingAbilityViews.Add(delayedAbility, bomb);
-        }
-        else if (delayedAbility is SpreadShielderAbility { TileOnActivated: { } mudTile })
-        {
-            PendingAbilityViews.Add(delayedAbility, EffectAt("MudBullet", mudTile)!);
-        }
+        if (delayedAbility is ChangeColorAroundAbility changeColor)
+            CreateChangeColorAroundAbilityView(destroyedEntity, changeColor);
+        else if (delayedAbility is SpreadShielderAbility spreadShielder)
+            CreateSpreadShielderAbilityView(spreadShielder);
     }
 
-    public async Task OnPrepareDelayedAbility(IPlayGameController controller, Entity destroyedEntity, Ability delayedAbility)
-    {
-        if (delayedAbility is ChangeColorAroundAbility)
-            await Delay(500);
-        Release(delayedAbility);
-    }
+    public Task OnPrepareDelayedAbility(IPlayGameController controller, Entity destroyedEntity, Ability delayedAbility) =>
+        delayedAbility switch
+        {
+            ChangeColorAroundAbility changeColor => PrepareChangeColorAroundAbility(changeColor),
+            SpreadShielderAbility spreadShielder => PrepareSpreadShielderAbility(spreadShielder),
+            _ => Task.CompletedTask,
+        };
 
     public void OnCanceledDelayedAbility(IPlayGameController controller, Entity destroyedEntity, Ability delayedAbility)
     {
@@ -39,6 +34,35 @@ public sealed class DelayedAbilityView(PlayGameView playGameView) : BoardAbility
         base.DestroySelf();
         foreach (var ability in PendingAbilityViews.Keys.ToArray())
             Release(ability);
+    }
+
+    /// <summary>The bomb stays on its tile, throbbing, until its colours spread.</summary>
+    private void CreateChangeColorAroundAbilityView(Entity destroyedEntity, ChangeColorAroundAbility ability)
+    {
+        if (ability.TileOnActivated is not { } bombTile)
+            return;
+        var bomb = CopyAt<ColorTransferBombPieceView>(destroyedEntity.Clone(), bombTile);
+        bomb.ShowAbilityIdleAnim();
+        PendingAbilityViews.Add(ability, bomb);
+    }
+
+    private void CreateSpreadShielderAbilityView(SpreadShielderAbility ability)
+    {
+        if (ability.TileOnActivated is { } mudTile)
+            PendingAbilityViews.Add(ability, EffectAt("MudBullet", mudTile)!);
+    }
+
+    /// <summary>The bomb is seen for half a second more before its colours spread.</summary>
+    private async Task PrepareChangeColorAroundAbility(ChangeColorAroundAbility ability)
+    {
+        await Delay(500);
+        Release(ability);
+    }
+
+    private Task PrepareSpreadShielderAbility(SpreadShielderAbility ability)
+    {
+        Release(ability);
+        return Task.CompletedTask;
     }
 
     private void Release(Ability ability)

@@ -43,7 +43,7 @@ public sealed class JumpingBossAnimator(PlayGameView playGameView) : ClimberView
 
     private async Task Jump(Node boss, PlayTile destination)
     {
-        var jump = boss.MoveLocalTo(Board.GetTilePosition(destination), 1);
+        var jump = CreateMoveTween(boss, Board.GetTilePosition(destination));
         while (jump.IsActive)
         {
             await Wait.NextFrame(Level);
@@ -55,4 +55,6 @@ public sealed class JumpingBossAnimator(PlayGameView playGameView) : ClimberView
             }
         }
     }
+
+    private static ValueTween CreateMoveTween(Node node, Vector2 destination) => node.MoveLocalTo(destination, 1);
 }

@@ -18,7 +18,7 @@ public abstract class MarkerWalkView(PlayGameView playGameView, float speed) : C
         await lastWalks.GetValueOrDefault(entity, Task.CompletedTask);
         var view = Board.RemoveEntityView(start, entity)!;
         var marker = Loosen(view);
-        var walk = Travel(marker, path.ConvertAll(Board.GetTilePosition), speed, PathShape.Straight);
+        var walk = CreatePathTween(marker, path.ConvertAll(Board.GetTilePosition));
         var reported = 0;
         do
         {
@@ -43,6 +43,8 @@ public abstract class MarkerWalkView(PlayGameView playGameView, float speed) : C
                 onTileChanged?.Invoke(path[reported]);
         }
     }
+
+    private TweenHandle CreatePathTween(Node node, List<Vector2> points) => Travel(node, points, speed, PathShape.Straight);
 }
 
 /// <summary>Moves the one marker that finds its own way to the top.</summary>

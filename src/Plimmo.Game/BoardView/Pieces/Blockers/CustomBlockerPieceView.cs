@@ -3,6 +3,9 @@ namespace Plimmo.Game;
 /// <summary>The blockers that any bubble breaks: the balloon, the bulb that takes two hits, and the star biscuit.</summary>
 public sealed class CustomBlockerPieceView : CustomEntityView
 {
+    private const string Durability2 = "02";
+    private const string Durability2Crash = "02_crash";
+
     internal SpriteView sprite = null!;
     internal Node bulbCenter = null!;
     internal Animator animator = null!;
@@ -27,7 +30,7 @@ public sealed class CustomBlockerPieceView : CustomEntityView
                 break;
             case CustomBlockerPiece.TYPE.MUMMY:
                 SoundWrapper.PlayEffect("bubble_bulb");
-                animator.Trigger("02_crash");
+                animator.Trigger(Durability2Crash);
                 this.Effect($"CrashBlocker{Math.Clamp(2 - Durability, 1, 2):D2}", view.CameraOffset);
                 break;
             case CustomBlockerPiece.TYPE.CARROT:
@@ -54,6 +57,6 @@ public sealed class CustomBlockerPieceView : CustomEntityView
         else if (Kind == CustomBlockerPiece.TYPE.CARROT)
             sprite.Show("img_star_s");
         else if (isBulb && Durability > 1)
-            animator.Trigger("02");
+            animator.Trigger(Durability2);
     }
 }

@@ -10,7 +10,7 @@ public sealed class GroupLineBlockerPieceView : StillPieceView
 
     protected override void Redraw()
     {
-        this.DrawGroup(groupText);
+        this.DrawGroupText(groupText);
         renderer.Color = DurabilityColor[Math.Clamp(((IDurability)Entity).Durability, 1, DurabilityColor.Length) - 1];
     }
 }

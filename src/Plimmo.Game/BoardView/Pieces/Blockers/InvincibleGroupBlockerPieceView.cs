@@ -21,29 +21,44 @@ public sealed class InvincibleGroupBlockerPieceView : CustomEntityView
         return Task.CompletedTask;
     }
 
+    /// <summary>The turn of a slab piece that runs the given way.</summary>
+    public static float RotateByDirection(Direction direction) => direction switch
+    {
+        Direction.UP_RIGHT => 60,
+        Direction.RIGHT => 0,
+        Direction.DOWN_RIGHT => -60,
+        _ => 90,
+    };
+
     private void Redraw(Tile? tile)
     {
-        groupText.SetActive(DrawMode != DrawMode.GAME);
-        groupText.Text = $"{Group}";
-        (var sprite, mainSr.Node.Rotation) = tile switch
+        DrawGroupText();
+        var (sprite, direction) = tile switch
         {
             PlayTile playTile => Join(playTile),
             EditTile editTile => Join(editTile),
-            _ => ("bubble_stone", 0),
+            _ => ("bubble_stone", null),
         };
         mainSr.Show(sprite);
+        mainSr.Node.Rotation = direction is { } way ? RotateByDirection(way) : 0;
     }
 
-    private (string Sprite, float Angle) Join<T>(T tile) where T : TileWithAdjacent<T> => tile.AdjacentTiles.Count(Joins) switch
+    private void DrawGroupText()
     {
-        1 when Joins(tile.UpLeft) => ("img_SlateStone_right", -60),
-        1 when Joins(tile.Left) => ("img_SlateStone_right", 0),
-        1 when Joins(tile.DownLeft) => ("img_SlateStone_right", 60),
-        1 when Joins(tile.UpRight) => ("img_SlateStone_left", 60),
-        1 when Joins(tile.Right) => ("img_SlateStone_left", 0),
-        1 when Joins(tile.DownRight) => ("img_SlateStone_left", -60),
-        2 => ("img_SlateStone_middle", Joins(tile.UpLeft) ? -60 : Joins(tile.Left) ? 0 : 60),
-        _ => ("bubble_stone", 0),
+        groupText.SetActive(DrawMode != DrawMode.GAME);
+        groupText.Text = $"{Group}";
+    }
+
+    private (string Sprite, Direction? Direction) Join<T>(T tile) where T : TileWithAdjacent<T> => tile.AdjacentTiles.Count(Joins) switch
+    {
+        1 when Joins(tile.UpLeft) => ("img_SlateStone_right", Direction.DOWN_RIGHT),
+        1 when Joins(tile.Left) => ("img_SlateStone_right", Direction.RIGHT),
+        1 when Joins(tile.DownLeft) => ("img_SlateStone_right", Direction.UP_RIGHT),
+        1 when Joins(tile.UpRight) => ("img_SlateStone_left", Direction.UP_RIGHT),
+        1 when Joins(tile.Right) => ("img_SlateStone_left", Direction.RIGHT),
+        1 when Joins(tile.DownRight) => ("img_SlateStone_left", Direction.DOWN_RIGHT),
+        2 => ("img_SlateStone_middle", Joins(tile.UpLeft) ? Direction.DOWN_RIGHT : Joins(tile.Left) ? Direction.RIGHT : Direction.UP_RIGHT),
+        _ => ("bubble_stone", null),
     };
 
     private bool Joins(Tile? neighbour) =>

@@ -8,7 +8,7 @@ public sealed class LinkedBlockerPieceView : StillPieceView
 
     protected override void Redraw()
     {
-        this.DrawGroup(groupText);
+        this.DrawGroupText(groupText);
         lockImage.SetActive(((LinkedBlockerPiece)Entity).IsKey);
         lockImage.Show(this.IsInEditor || ((LinkedBlockerPiece)Entity).IsOn ? "bbl_paint" : "bubble_copy");
     }

@@ -3,6 +3,9 @@ namespace Plimmo.Game;
 /// <summary>The starlight in the launcher: it blazes when it is the next shot and rests while it waits behind another.</summary>
 public sealed class StarBombPieceView : CustomEntityView, IShooterEvent
 {
+    private const string Second = "second";
+    private const string FirstLoop = "firstloop";
+
     internal Animator animator = null!;
 
     private IPlayGameController? subscribedTo;
@@ -10,7 +13,7 @@ public sealed class StarBombPieceView : CustomEntityView, IShooterEvent
     public override Task OnMakeEntityInShooter(IPlayGameController controller, int index)
     {
         this.Scaled(controller.TileScale * GetScaleFactor(index));
-        animator.Trigger("firstloop");
+        animator.Trigger(FirstLoop);
         subscribedTo = controller;
         controller.SubjectManager.SubscribeSubjects(this);
         return Task.CompletedTask;
@@ -18,7 +21,7 @@ public sealed class StarBombPieceView : CustomEntityView, IShooterEvent
 
     public void OnChangeShooterEntity(IShooterEntity? newEntity, ShooterEntityChangeReason reason)
     {
-        var state = ReferenceEquals(newEntity, Entity) ? "firstloop" : "second";
+        var state = ReferenceEquals(newEntity, Entity) ? FirstLoop : Second;
         if (animator.StateName() != state)
             animator.Trigger(state);
     }

@@ -9,6 +9,8 @@ public abstract class BossPieceView : CustomEntityView
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
         sr.Color = Color.White;
-        sr.Scaled(mode is DrawMode.GAME or DrawMode.EDITOR ? 2.5f : 1);
+        RefreshScale();
     }
+
+    private void RefreshScale() => sr.Scaled(DrawMode is DrawMode.GAME or DrawMode.EDITOR ? 2.5f : 1);
 }

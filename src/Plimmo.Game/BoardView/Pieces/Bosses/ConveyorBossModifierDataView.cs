@@ -16,5 +16,7 @@ public sealed class ConveyorBossModifierDataView : RedrawnPieceView
         _ => 0,
     };
 
-    protected override void Redraw() => centerTf.Rotation = GetRotation(((ConveyorBossConveyor)Entity).Direction);
+    protected override void Redraw() => RefreshRotation();
+
+    private void RefreshRotation() => centerTf.Rotation = GetRotation(((ConveyorBossConveyor)Entity).Direction);
 }

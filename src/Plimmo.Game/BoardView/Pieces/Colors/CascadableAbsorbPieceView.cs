@@ -3,9 +3,11 @@ namespace Plimmo.Game;
 /// <summary>The white bubble. A copy of it also melts away over the bubble that it has become.</summary>
 public sealed class CascadableAbsorbPieceView : AbsorbingPieceView
 {
+    private const string Suck = "suck";
+
     public Task AnimateAbsorbColor()
     {
-        animator.Trigger("suck");
+        animator.Trigger(Suck);
         return Wait.Milliseconds(500);
     }
 

@@ -3,6 +3,9 @@ namespace Plimmo.Game;
 /// <summary>The crystal ball, which fills with the colour of the bubble about to be shot.</summary>
 public sealed class ShooterPairingPieceView : CustomEntityView
 {
+    private const string Disappear = "disappear";
+    private const string Appear = "appear";
+
     private static readonly ColorSprites DrawInfos = new("bbl_*", ColorSprites.Eight);
 
     internal SpriteView spriteRenderer = null!;
@@ -27,17 +30,17 @@ public sealed class ShooterPairingPieceView : CustomEntityView
         var color = PieceColor;
         var isEmpty = color == ColorIndex.NO_COLOR;
         if (!emptyBefore)
-            animator.Trigger("disappear");
+            animator.Trigger(Disappear);
 
         if (!isEmpty && emptyBefore)
         {
             Redraw(color);
-            animator.Trigger("appear");
+            animator.Trigger(Appear);
         }
         else if (!isEmpty)
         {
             change = Tweens.Sequence(Node)
-                .InsertCall(0.04f, () => animator.Trigger("appear"))
+                .InsertCall(0.04f, () => animator.Trigger(Appear))
                 .InsertCall(0.14f, () => Redraw(color));
         }
 

@@ -32,7 +32,7 @@ internal static class PieceViewExtensions
         }
 
         /// <summary>Group numbers are for the level designer only.</summary>
-        public void DrawGroup(Label groupText)
+        public void DrawGroupText(Label groupText)
         {
             groupText.SetActive(view.IsInEditor);
             groupText.Text = $"{((IGroup)view.Entity).Group}";

@@ -3,10 +3,15 @@ namespace Plimmo.Game;
 /// <summary>The mosquito, which sucks the colour out of the bubble under it.</summary>
 public sealed class TurnMovableColorCleaningCreatorView : WalkingCreatorView
 {
+    private const string Break = "break";
+    private const string Fly = "fly";
+    private const string Idle = "idle";
+    private const string Active = "active";
+
     public Task AnimateAbsorb()
     {
         SoundWrapper.PlayEffect("mosquito_active");
-        animator.Trigger("active");
+        animator.Trigger(Active);
         return Wait.Milliseconds(250);
     }
 
@@ -16,15 +21,15 @@ public sealed class TurnMovableColorCleaningCreatorView : WalkingCreatorView
         var copy = this.Understudy<TurnMovableColorCleaningCreatorView>(view, fresh, view.CameraOffset);
         copy.RetireAfter(1, view);
         SoundWrapper.PlayEffect("bubble_firefly");
-        copy.animator.Trigger("break");
+        copy.animator.Trigger(Break);
         return Task.CompletedTask;
     }
 
     protected override async Task Walk()
     {
-        animator.Trigger("fly");
+        animator.Trigger(Fly);
         SoundWrapper.PlayEffect("mosquito_move");
         await base.Walk();
-        animator.Trigger("idle");
+        animator.Trigger(Idle);
     }
 }

@@ -3,6 +3,11 @@ namespace Plimmo.Game;
 /// <summary>The pinwheel, whose six wings show the colours that it has left.</summary>
 public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyGameStateEvent
 {
+    private const string Hit = "hit";
+    private const string Complete = "complete";
+    private const string OffWheel = "off_wheel";
+    private const string HitWheel = "hit_wheel";
+
     public const int MaxColorCount = 6;
     private const int RestingSpin = 10;
     private const int FlyingSpin = 250;
@@ -58,14 +63,14 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
     {
         ResetRenderers(SortingLayer.FlyAway);
         cts?.Cancel();
-        animator.Trigger("hit_wheel");
+        animator.Trigger(HitWheel);
         Rotate(FlyingSpin);
     }
 
     public override void OnFlyEnd()
     {
         ShowIdleAnimation();
-        animator.Trigger("hit_wheel");
+        animator.Trigger(HitWheel);
     }
 
     public override Task CreateFlyTween(PlayGameView view, Node container, Node destTile, CancellationToken cancellationToken) =>
@@ -99,7 +104,7 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
 
     private void ShowIdleAnimation()
     {
-        animator.Trigger("off_wheel");
+        animator.Trigger(OffWheel);
         Rotate(RestingSpin);
     }
 
@@ -114,7 +119,7 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
         else
         {
             Redraw();
-            animator.Trigger("hit");
+            animator.Trigger(Hit);
         }
 
         var removedColor = Piece.LastRemovedColor;
@@ -137,8 +142,8 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
 
     private async Task ShowCompleteAnimation()
     {
-        animator.Trigger("complete");
-        animator.Trigger("off_wheel");
+        animator.Trigger(Complete);
+        animator.Trigger(OffWheel);
         cts?.Cancel();
         var spinUp = cts = new CancellationTokenSource();
         Rotate(FlyingSpin);

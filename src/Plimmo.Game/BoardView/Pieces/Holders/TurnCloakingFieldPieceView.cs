@@ -5,6 +5,11 @@ namespace Plimmo.Game;
 /// </summary>
 public sealed class TurnCloakingFieldPieceView : CustomEntityView
 {
+    private const string Appear = "appear";
+    private const string Disappear = "disappear";
+    private const string DisappearIdle = "disappearIdle";
+    private const string AppearIdle = "appearIdle";
+
     internal Animator animator = null!;
     internal SpriteView activeSprite = null!;
     internal SpriteView inactiveSprite = null!;
@@ -16,9 +21,15 @@ public sealed class TurnCloakingFieldPieceView : CustomEntityView
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
+        RedrawInstant(tile);
+    }
+
+    /// <summary>Shows the lamp as it stands, with no change played.</summary>
+    private void RedrawInstant(Tile? tile)
+    {
         SwitchLook(miniature: this.IsInEditor || IsBehindLocker(tile));
         if (!IsDisplayingMiniature)
-            animator.Play(IsSmoking ? "appearIdle" : "disappearIdle");
+            animator.Play(IsSmoking ? AppearIdle : DisappearIdle);
     }
 
     public override Task OnUpdateEntity(Tile? tile, Layer visibleMaxLayer)
@@ -29,7 +40,7 @@ public sealed class TurnCloakingFieldPieceView : CustomEntityView
             return Task.CompletedTask;
 
         SoundWrapper.PlayEffect("bubble_magiclamp_update");
-        animator.Play(IsSmoking ? "appear" : "disappear");
+        animator.Play(IsSmoking ? Appear : Disappear);
         return Task.CompletedTask;
     }
 
@@ -48,7 +59,7 @@ public sealed class TurnCloakingFieldPieceView : CustomEntityView
     private void ClearSmoke()
     {
         if (IsSmoking && !IsDisplayingMiniature)
-            animator.Play("disappear");
+            animator.Play(Disappear);
     }
 
     private void SwitchLook(bool miniature)

@@ -33,7 +33,7 @@ public sealed class KeyPieceView : CustomEntityView
 
     private void DrawGroup()
     {
-        this.DrawGroup(groupText);
+        this.DrawGroupText(groupText);
         keySprite.Show(int.IsOddInteger(((IGroup)Entity).Group) ? "img_key2" : "img_key");
     }
 

@@ -21,11 +21,16 @@ public sealed class NormalLockerView : RedrawnPieceView
 
     protected override void Redraw()
     {
-        var isOdd = int.IsOddInteger(((IGroup)Entity).Group);
         hitEffect.SetActive(false);
+        DrawColor();
+        lockSprite.SetActive(Entity.DisplayType == (int)NormalLocker.LockerType.Lock);
+        this.DrawGroupText(groupText);
+    }
+
+    private void DrawColor()
+    {
+        var isOdd = int.IsOddInteger(((IGroup)Entity).Group);
         chainSprite.Show(isOdd ? "img_ironboard2" : "img_ironboard");
         lockSprite.Show(isOdd ? "img_lock2" : "img_lock");
-        lockSprite.SetActive(Entity.DisplayType == (int)NormalLocker.LockerType.Lock);
-        this.DrawGroup(groupText);
     }
 }

@@ -11,6 +11,6 @@ public sealed class RollUpLockerKeyPieceView : RedrawnPieceView
     protected override void Redraw()
     {
         sprite.Show(DRAW_INFO[((IColor)Entity).Color]);
-        this.DrawGroup(groupText);
+        this.DrawGroupText(groupText);
     }
 }

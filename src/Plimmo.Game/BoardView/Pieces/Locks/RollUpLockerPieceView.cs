@@ -25,6 +25,6 @@ public sealed class RollUpLockerPieceView : RedrawnPieceView
         SetRotation(inArrow, path.Input);
         SetRotation(outArrow, path.Output);
         SetRotation(line, isLaid ? path.Output : Direction.NONE);
-        this.DrawGroup(groupText);
+        this.DrawGroupText(groupText);
     }
 }

@@ -4,6 +4,12 @@ namespace Plimmo.Game;
 public sealed class RotatorPieceView : AnimatedPieceView
 {
     private const int ArrowLayer = 1;
+    private const string ArrowOff = "arrow_off";
+    private const string ArrowOn = "arrow_on";
+    private const string ArrowEmpty = "arrow_empty";
+    private const string ArrowEmptyDrop = "arrow_empty_drop";
+    private const string ArrowOnDrop = "arrow_on_drop";
+    private const string ArrowOffDrop = "arrow_off_drop";
 
     private int angle;
     private string prefix = "";
@@ -32,7 +38,7 @@ public sealed class RotatorPieceView : AnimatedPieceView
         if (Piece.IsCore)
         {
             SoundWrapper.PlayEffect("rotator_arrowoff");
-            animator.Trigger("arrow_off");
+            animator.Trigger(ArrowOff);
         }
 
         return Task.CompletedTask;
@@ -44,13 +50,13 @@ public sealed class RotatorPieceView : AnimatedPieceView
 
     protected override Task PlayDrop(float fadeSec, CancellationToken token)
     {
-        animator.Trigger(!Piece.IsCore ? "arrow_empty_drop" : Piece.Durability < 1 ? "arrow_off_drop" : "arrow_on_drop");
+        animator.Trigger(!Piece.IsCore ? ArrowEmptyDrop : Piece.Durability < 1 ? ArrowOffDrop : ArrowOnDrop);
         return animator.WaitUntilPlayed(0.9f, ArrowLayer, token);
     }
 
     private void Redraw()
     {
-        animator.Trigger(Piece.IsCore ? "arrow_on" : "arrow_empty");
+        animator.Trigger(Piece.IsCore ? ArrowOn : ArrowEmpty);
         prefix = Piece.RotatorGroup is { IsClockwise: false } ? "counter_" : "";
         animator.Trigger(prefix + "clockwise_00");
     }

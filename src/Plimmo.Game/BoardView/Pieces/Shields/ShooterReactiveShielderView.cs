@@ -3,6 +3,12 @@ namespace Plimmo.Game;
 /// <summary>The barrier, which shows its bubble only while the player aims at it.</summary>
 public sealed class ShooterReactiveShielderView : AnimatedPieceView
 {
+    private const string Open = "open";
+    private const string Close = "close";
+    private const string CloseIdle = "close_idle";
+    private const string OpenIdle = "open_idle";
+    private const string Hit = "hit";
+
     private bool isActive;
 
     private bool IsOpen => ((ShooterReactiveShielder)Entity).IsOpen;
@@ -11,7 +17,7 @@ public sealed class ShooterReactiveShielderView : AnimatedPieceView
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
         isActive = IsOpen;
-        animator.Play(isActive ? "open_idle" : "close_idle");
+        animator.Play(isActive ? OpenIdle : CloseIdle);
     }
 
     public override Task OnUpdateEntity(Tile? tile, Layer visibleMaxLayer)
@@ -22,13 +28,13 @@ public sealed class ShooterReactiveShielderView : AnimatedPieceView
 
         isActive = IsOpen;
         SoundWrapper.PlayEffect(isActive ? "bubble_barrier" : "bubble_barrierclose");
-        animator.Play(isActive ? "open" : "close");
+        animator.Play(isActive ? Open : Close);
         return Task.CompletedTask;
     }
 
     public override Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability)
     {
-        animator.Trigger("hit");
+        animator.Trigger(Hit);
         SoundWrapper.PlayEffect("bubble_barrierbreak");
         this.Effect("CrashReactiveShielder", view.EffectParent, nearer: 0);
         return Task.CompletedTask;

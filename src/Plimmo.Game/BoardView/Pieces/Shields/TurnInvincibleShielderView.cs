@@ -3,6 +3,11 @@ namespace Plimmo.Game;
 /// <summary>The metal shell that opens and closes by turns.</summary>
 public sealed class TurnInvincibleShielderView : CustomEntityView
 {
+    private const string CloseIdle = "closeIdle";
+    private const string OpenIdle = "openIdle";
+    private const string Open = "open";
+    private const string Close = "close";
+
     internal Animator animator = null!;
 
     private bool isActive;
@@ -13,7 +18,7 @@ public sealed class TurnInvincibleShielderView : CustomEntityView
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
         isActive = IsClosed;
-        animator.Trigger(isActive ? "closeIdle" : "openIdle");
+        animator.Trigger(isActive ? CloseIdle : OpenIdle);
     }
 
     public override Task OnUpdateEntity(Tile? tile, Layer visibleMaxLayer)
@@ -24,7 +29,7 @@ public sealed class TurnInvincibleShielderView : CustomEntityView
 
         isActive = IsClosed;
         SoundWrapper.PlayEffect("bubble_metal");
-        animator.Trigger(isActive ? "close" : "open");
+        animator.Trigger(isActive ? Close : Open);
         return Wait.Seconds(0.25f);
     }
 }

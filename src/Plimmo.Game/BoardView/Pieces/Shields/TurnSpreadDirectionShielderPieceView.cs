@@ -3,6 +3,9 @@ namespace Plimmo.Game;
 /// <summary>The root from which a vine grows.</summary>
 public sealed class TurnSpreadDirectionShielderPieceView : AnimatedPieceView
 {
+    private const string Shake = "shake";
+    private const string IdleActive = "idle_active";
+
     private TurnSpreadDirectionShielderPiece Piece => (TurnSpreadDirectionShielderPiece)Entity;
 
     private string DirectedIdle => Piece.Direction == Direction.RIGHT ? "idle_right" : "idle_left";
@@ -18,8 +21,8 @@ public sealed class TurnSpreadDirectionShielderPieceView : AnimatedPieceView
         RefreshVisibleMaxLayer(Entity, visibleMaxLayer);
         SoundWrapper.PlayEffect("bubble_vine_grow");
         if (!Piece.IsDamaged)
-            animator.Trigger("shake");
-        animator.Trigger(Piece.SpreadedCount != 0 ? "idle_active" : DirectedIdle);
+            animator.Trigger(Shake);
+        animator.Trigger(Piece.SpreadedCount != 0 ? IdleActive : DirectedIdle);
         return Task.CompletedTask;
     }
 

@@ -59,6 +59,21 @@ public sealed class HomeOffersTests : ScreenTest
     }
 
     [Fact]
+    public void AnOfferBannerTakesThePictureOfItsBundleAtThatPicturesOwnSize()
+    {
+        OpenMap();
+        var banner = Home.onceOnlyBundleBanner;
+        banner.icon.Node.Size = new(1, 1);
+
+        banner.SetIconSprite("icon_masterpack");
+
+        var picture = SpriteCacheWrapper.Get("icon_masterpack");
+        Assert.NotNull(picture);
+        Assert.Same(picture, banner.icon.Sprite);
+        Assert.Equal(picture.Size, banner.icon.Node.Size);
+    }
+
+    [Fact]
     public void TheFreeCoinsStayHiddenAndTheirPopupOpenedFromHomeClosesAtATapOutsideWithNothingPaid()
     {
         OpenMap();

@@ -50,6 +50,19 @@ public class PlayPageTests : ScreenTest
         Assert.Equal(-5.52f, Gauge.Node.Position.Y, 0.01f);
     }
 
+    [Fact]
+    public void TheOneGaugeMakesStarBombsAndCanPutItsStarAway()
+    {
+        Enter(9);
+        var gauge = Gauge.btnBoosterStarBomb;
+
+        Assert.Same(gauge, Gauge.GetBooster(BoosterIndex.START_WITH_BOMB_PIECE));
+        Assert.Equal(EntityIndex.STAR_BOMB_PIECE, Gauge.GetCurrentBooster());
+        gauge.ToggleStar(isOn: true);
+        gauge.HideStar();
+        Assert.False(gauge.root.IsActive);
+    }
+
     [Theory]
     [InlineData(187, 237, false)]
     [InlineData(190, 250, true)]

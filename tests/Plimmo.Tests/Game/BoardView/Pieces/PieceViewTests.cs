@@ -240,6 +240,21 @@ public sealed class PieceViewTests : LoopTest
         Assert.All(view.mainSrs, track => Assert.Equal(Color.White, track.Color));
     }
 
+    [Theory]
+    [InlineData(Direction.DOWN_LEFT, Direction.UP_RIGHT, 5, -1)]
+    [InlineData(Direction.LEFT, Direction.UP_RIGHT, -1, 5)]
+    [InlineData(Direction.UP_RIGHT, Direction.LEFT, -1, -1)]
+    public void ATrackKnowsWhetherItRunsStraightOrBends(Direction input, Direction output, int edgeType, int cornerIndex) =>
+        Assert.Equal((edgeType, cornerIndex), (RotatorBackPieceView.GetEdgeType(input, output), RotatorBackPieceView.GetCornerIndex(input, output)));
+
+    [Theory]
+    [InlineData(Direction.UP_RIGHT, 60)]
+    [InlineData(Direction.RIGHT, 0)]
+    [InlineData(Direction.DOWN_RIGHT, -60)]
+    [InlineData(Direction.LEFT, 90)]
+    public void ASlabPieceTurnsTheWayItRuns(Direction direction, float angle) =>
+        Assert.Equal(angle, InvincibleGroupBlockerPieceView.RotateByDirection(direction));
+
     [Fact]
     public void AGearTurnsASixthAtEachUpdateAndOnlyACoreLosesItsArrow()
     {
