@@ -20,6 +20,9 @@ public sealed class EndlessTreasurePopup : BasePopupHandler, IEndlessTreasureBuy
     private Param popupParam = null!;
     private ChanceInfoLogger? chanceInfoLogger;
 
+    /// <summary>How many offers the chain holds before its last three repeat.</summary>
+    public static int TableLength => EndlessTreasureManager.RewardTable.Count;
+
     protected override bool UseBlocker => false;
 
     private static EndlessTreasureManager Manager => EndlessTreasureManager.Instance;

@@ -65,9 +65,19 @@ public sealed class HeartPopup : BasePopupHandler, IPremiumPassBuyListener
             Scene.ShowPopup("SeasonPassPopup");
     });
 
-    internal void OnClickRefill()
+    internal void OnClickRefill() => TryBuyHeart(isFreeRefill ? 0 : HeartFullPrice);
+
+    internal void OnClickWatchAd()
     {
-        var price = isFreeRefill ? 0 : HeartFullPrice;
+        if (RewardVideoAd.IsPossibleToShowVideo())
+            RewardVideoAd.ShowVideo("HeartStoreButton", OnVideoClosed);
+        else
+            Scene.ShowPopup("AlertPopup", Network.IsReachable ? ALERT_TYPE.ADS : ALERT_TYPE.INTERNET);
+    }
+
+    /// <summary>Fills the lives up for the price, or sends the player to the store when the coins are short.</summary>
+    private void TryBuyHeart(int price)
+    {
         var missing = Hearts.GetMaxHeart() - Hearts.HeartCount;
         if (missing <= 0)
             return;
@@ -76,14 +86,6 @@ public sealed class HeartPopup : BasePopupHandler, IPremiumPassBuyListener
             Scene.ShowPopup("StorePopup");
         else
             GainHeartAndClosePopup(price, missing);
-    }
-
-    internal void OnClickWatchAd()
-    {
-        if (RewardVideoAd.IsPossibleToShowVideo())
-            RewardVideoAd.ShowVideo("HeartStoreButton", OnVideoClosed);
-        else
-            Scene.ShowPopup("AlertPopup", Network.IsReachable ? ALERT_TYPE.ADS : ALERT_TYPE.INTERNET);
     }
 
     internal static void OnClickInbox() => Scene.CloseImmediate(ExitType.INBOX);

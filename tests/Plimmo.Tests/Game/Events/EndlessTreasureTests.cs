@@ -50,6 +50,9 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     }
 
     [Fact]
+    public void TheChainHoldsTwentyFourOffers() => Assert.Equal(24, EndlessTreasurePopup.TableLength);
+
+    [Fact]
     public void ASeasonStartsInsideARemoteWindowAtTheUnlockLevel()
     {
         LocalTimerManager.Initialize();

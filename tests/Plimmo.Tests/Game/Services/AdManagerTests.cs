@@ -350,10 +350,10 @@ public class AdManagerTests : PlatformTest
         public bool IsDestroyed;
         public Action<Result>? Close;
 
-        public override bool IsLoadable => !Loaded;
-        public override bool IsAvailable => Loaded;
+        protected override bool IsLoadableImpl() => !Loaded;
+        protected override bool IsAvailableImpl() => Loaded;
 
-        public override bool IsLoaded() => Loaded;
+        protected override bool IsLoadedImpl() => Loaded;
 
         public override void Load(Action<bool>? onLoaded) => Loads++;
 
@@ -374,9 +374,9 @@ public class AdManagerTests : PlatformTest
         public bool Loaded;
         public Action<Result>? Close;
 
-        public override bool IsLoadable => !Loaded;
+        protected override bool IsLoadableImpl() => !Loaded;
 
-        public override bool IsLoaded(string zone) => Loaded;
+        protected override bool IsLoadedImpl(string zone) => Loaded;
 
         public override void Load(Action<bool>? onLoaded) { }
 

@@ -138,9 +138,9 @@ public class ConsentWindowsTests : ScreenTest
 
         var done = AccountDeletionHelper.ShowCompleteAndQuitPopup();
         Step(2);
-        Stage.Root.GetInChildren<AccountDeletionResultPopup>()!.OnClickAgree();
+        Stage.Root.GetInChildren<AccountDeletionCompletePopup>()!.OnClickAgree();
         Finish(done);
-        Assert.True(ScreenLock.IsLock && Stage.Root.GetInChildren<AccountDeletionResultPopup>().IsAlive());
+        Assert.True(ScreenLock.IsLock && Stage.Root.GetInChildren<AccountDeletionCompletePopup>().IsAlive());
     }
 
     [Fact]

@@ -86,7 +86,13 @@ public sealed partial class AdManager
         }
 
         VideoAdShown = false;
-        var close = BeginShow(ad, zone, Interstitial.Result.CLOSED, SettleInterstitial, onClose);
+        ShowInterstitialAd(ad, zone, onClose);
+    }
+
+    /// <summary>The screen stays locked through the second's wait before the ad.</summary>
+    private void ShowInterstitialAd(Interstitial ad, string zone, Action<Interstitial.Result>? innerOnClose)
+    {
+        var close = BeginShow(ad, zone, Interstitial.Result.CLOSED, SettleInterstitial, innerOnClose);
         TaskManager.DoSecondsAfter(() => ad.Show(zone, OnInterstitialShown, close), 1);
     }
 

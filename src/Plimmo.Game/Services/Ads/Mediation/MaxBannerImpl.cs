@@ -29,10 +29,10 @@ public sealed class MaxBannerImpl(string unitId, AdSize bannerSize) : Banner
 
     private enum Status { Init, Loaded, Show, Hide }
 
-    public override bool IsLoadable => true;
-    public override bool IsLoaded => status != Status.Init;
-    public override bool IsVisible => status == Status.Show;
-    public override bool IsHidden => status == Status.Hide;
+    protected override bool IsLoadableImpl() => true;
+    protected override bool IsLoadedImpl() => status != Status.Init;
+    protected override bool IsVisibleImpl() => status == Status.Show;
+    protected override bool IsHiddenImpl() => status == Status.Hide;
 
     public override void Initialize() => PromotionLog.Verbose("MaxBannerImpl] Initialize()");
 

@@ -18,9 +18,9 @@ public sealed class MaxInterstitialImpl : Interstitial
         sdk.Hidden += OnAdHiddenEvent;
     }
 
-    public override bool IsLoadable => !unit.IsLoaded;
+    protected override bool IsLoadableImpl() => !unit.IsLoaded;
 
-    public override bool IsLoaded(string zone) => unit is { IsLoaded: true, IsAvailable: true };
+    protected override bool IsLoadedImpl(string zone) => unit is { IsLoaded: true, IsAvailable: true };
 
     public override string GetNetworkAdapterName() => unit.NetworkName;
 

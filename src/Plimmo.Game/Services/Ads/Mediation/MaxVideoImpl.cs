@@ -23,10 +23,10 @@ public sealed class MaxVideoImpl : Video
         sdk.Hidden += OnAdHiddenEvent;
     }
 
-    public override bool IsLoadable => !unit.IsLoaded;
-    public override bool IsAvailable => unit.IsAvailable;
+    protected override bool IsLoadableImpl() => !unit.IsLoaded;
+    protected override bool IsAvailableImpl() => unit.IsAvailable;
 
-    public override bool IsLoaded() => unit.IsLoaded && IsAvailable;
+    protected override bool IsLoadedImpl() => unit.IsLoaded && IsAvailable;
 
     public override string GetNetworkAdapterName() => unit.NetworkName;
 

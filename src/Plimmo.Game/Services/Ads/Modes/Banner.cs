@@ -12,10 +12,10 @@ public abstract class Banner
         remove => AdFactories.Current.Banner -= value;
     }
 
-    public abstract bool IsLoadable { get; }
-    public abstract bool IsLoaded { get; }
-    public abstract bool IsVisible { get; }
-    public abstract bool IsHidden { get; }
+    public bool IsLoadable => IsLoadableImpl();
+    public bool IsLoaded => IsLoadedImpl();
+    public bool IsVisible => IsVisibleImpl();
+    public bool IsHidden => IsHiddenImpl();
 
     public static Banner? Create(string stype, string key1, AdSize bannerSize, bool bannerOnBottom)
     {
@@ -38,4 +38,13 @@ public abstract class Banner
     public abstract void Hide();
 
     public abstract void Destroy();
+
+    protected abstract bool IsVisibleImpl();
+
+    /// <summary>Whether a load may be started now.</summary>
+    protected abstract bool IsLoadableImpl();
+
+    protected abstract bool IsLoadedImpl();
+
+    protected abstract bool IsHiddenImpl();
 }

@@ -13,12 +13,17 @@ public abstract class Interstitial : IFullScreenMode
     public enum Result { CLICKED, CLOSED, SHOW_FAILED, NOT_POSSIBLE_TO_SHOW, NOT_LOADED }
 
     public AdManager.AdType AdType => AdManager.AdType.INTERSTITIAL;
-    public abstract bool IsLoadable { get; }
+    public bool IsLoadable => IsLoadableImpl();
 
     public static Interstitial? Create(string stype, string key1, List<string> pID) =>
         AdFactories.Make(stype, key1, () => AdFactories.Current.Interstitial?.Invoke(stype, key1, pID));
 
-    public abstract bool IsLoaded(string zone);
+    public bool IsLoaded(string zone) => IsLoadedImpl(zone);
+
+    protected abstract bool IsLoadedImpl(string zone);
+
+    /// <summary>Whether a load may be started now.</summary>
+    protected abstract bool IsLoadableImpl();
 
     public abstract void Load(Action<bool>? onLoaded);
 

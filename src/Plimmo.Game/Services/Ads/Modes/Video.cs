@@ -19,15 +19,22 @@ public abstract class Video : IFullScreenMode
     public enum AdShowStatus { SHOWABLE, DAILY_LIMIT_REACHED, NOT_SHOWABLE }
 
     public AdManager.AdType AdType => AdManager.AdType.VIDEO;
-    public abstract bool IsLoadable { get; }
+    public bool IsLoadable => IsLoadableImpl();
 
     /// <summary>The network has a video ready, whatever this instance knows of it.</summary>
-    public abstract bool IsAvailable { get; }
+    public bool IsAvailable => IsAvailableImpl();
 
     public static Video? Create(string stype, string key1, List<string> pID) =>
         AdFactories.Make(stype, key1, () => AdFactories.Current.Video?.Invoke(stype, key1, pID));
 
-    public abstract bool IsLoaded();
+    public bool IsLoaded() => IsLoadedImpl();
+
+    protected abstract bool IsLoadedImpl();
+
+    /// <summary>Whether a load may be started now.</summary>
+    protected abstract bool IsLoadableImpl();
+
+    protected abstract bool IsAvailableImpl();
 
     public abstract void Load(Action<bool>? onLoaded);
 

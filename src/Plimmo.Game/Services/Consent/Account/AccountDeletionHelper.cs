@@ -26,9 +26,9 @@ public static class AccountDeletionHelper
         Debugger.Verbose("AccountDeletionHelper.ShowFailPopup " + error.reason);
         return ShowLockedAsync(async root =>
         {
-            var popup = root.Open<AccountDeletionResultPopup>("AccountDeletion/AccountDeletionFail");
+            var popup = root.ShowFailPopup();
             var answer = await popup.Answer;
-            popup.Node.DestroyNow();
+            AccountDeletionRootPopup.HidePopup(popup);
             return answer;
         });
     }
@@ -37,7 +37,7 @@ public static class AccountDeletionHelper
     public static Task ShowCompleteAndQuitPopup()
     {
         ScreenLock.Lock();
-        return CreateRoot().Open<AccountDeletionResultPopup>("AccountDeletion/AccountDeletionComplete").Answer;
+        return CreateRoot().ShowCompletePopup().Answer;
     }
 
     /// <summary>Dismisses the top window, as a back key would; it leaves the stack when it closes.</summary>

@@ -1,7 +1,13 @@
 namespace Plimmo.Game;
 
-/// <summary>Says that the account is gone, or that it could not be deleted. Its one button ends it.</summary>
-public sealed class AccountDeletionResultPopup : AccountDeletionPopupBase
+/// <summary>Says how the deletion went. Its one button ends it.</summary>
+public abstract class AccountDeletionResultPopup : AccountDeletionPopupBase
 {
     public override void Cancel() => OnClickAgree();
 }
+
+/// <summary>Says that the account is gone.</summary>
+public sealed class AccountDeletionCompletePopup : AccountDeletionResultPopup;
+
+/// <summary>Says that the account could not be deleted, without telling why.</summary>
+public sealed class AccountDeletionFailPopup : AccountDeletionResultPopup;

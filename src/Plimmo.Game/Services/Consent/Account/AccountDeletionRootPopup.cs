@@ -7,22 +7,38 @@ public sealed class AccountDeletionRootPopup : ConsentRoot, ICancelablePopup
 
     public async Task<bool> AskAsync()
     {
-        var notice = Open<AccountDeletionConsentPopup>(NoticeTemplate(OrientationName));
+        var notice = ShowConsentPopup();
         while (await Either(notice.Answer))
         {
-            var confirmation = Open<AccountDeletionConfirmPopup>("AccountDeletion/AccountDeletionConfirm");
+            var confirmation = ShowConfirmPopup();
             if (await Either(confirmation.Answer))
                 return true;
 
-            confirmation.Node.DestroyNow();
+            HidePopup(confirmation);
             if (cancelled.Task.IsCompleted)
                 break;
             notice.AskAgain();
         }
 
-        if (notice.IsAlive())
-            notice.Node.DestroyNow();
+        HidePopup(notice);
         return false;
+    }
+
+    public AccountDeletionConsentPopup ShowConsentPopup() => Open<AccountDeletionConsentPopup>(NoticeTemplate(OrientationName));
+
+    /// <summary>Opens above the notices, which stay with their ticks for when it is closed.</summary>
+    public AccountDeletionConfirmPopup ShowConfirmPopup() => Open<AccountDeletionConfirmPopup>("AccountDeletion/AccountDeletionConfirm");
+
+    public AccountDeletionFailPopup ShowFailPopup() => Open<AccountDeletionFailPopup>("AccountDeletion/AccountDeletionFail");
+
+    public AccountDeletionCompletePopup ShowCompletePopup() =>
+        Open<AccountDeletionCompletePopup>("AccountDeletion/AccountDeletionComplete");
+
+    /// <summary>Takes a window off at once, when it is still there.</summary>
+    public static void HidePopup(ConsentPanel? popup)
+    {
+        if (popup.IsAlive())
+            popup.Node.DestroyNow();
     }
 
     /// <summary>Ends the question with a no, as closing the notices does.</summary>

@@ -9,7 +9,7 @@ public static class SessionExpiredHelper
     {
         using var hold = ScreenLock.Hold();
         var root = Templates.Create<SessionExpiredRootPopup>("SessionExpired/SessionExpiredRoot", Stage.Root);
-        await root.Open<SessionExpiredQuitPopup>("SessionExpired/SessionExpiredQuit").Answer;
+        await root.ShowQuitPopup().Answer;
         root.Node.DestroyNow();
         Lifecycle.RequestQuit();
     }

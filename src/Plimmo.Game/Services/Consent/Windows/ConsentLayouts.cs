@@ -20,9 +20,9 @@ internal static class ConsentLayouts
         new(AccountDeletionHelper.RootTemplate, Root<AccountDeletionRootPopup>),
         .. Orientations.Select(name => new Template(AccountDeletionRootPopup.NoticeTemplate(name), DeletionNotice)),
         new("AccountDeletion/AccountDeletionConfirm", DeletionConfirm),
-        new("AccountDeletion/AccountDeletionFail", () => Notice<AccountDeletionResultPopup>("FailTitle", "ui_warning", "Fail")),
+        new("AccountDeletion/AccountDeletionFail", () => Notice<AccountDeletionFailPopup>("FailTitle", "ui_warning", "Fail")),
         new("AccountDeletion/AccountDeletionComplete",
-            () => Notice<AccountDeletionResultPopup>("CompleteTitle", "ui_check", "Complete")),
+            () => Notice<AccountDeletionCompletePopup>("CompleteTitle", "ui_check", "Complete")),
         new("SessionExpired/SessionExpiredRoot", Root<SessionExpiredRootPopup>),
         new("SessionExpired/SessionExpiredQuit", () => Notice<SessionExpiredQuitPopup>("ExpiredTitle", "ui_clock", "Expired")),
     ];

@@ -52,9 +52,8 @@ public sealed class StorePopupHandler : BasePopupHandler, IStoreItemListener, IP
         if (!Wallet.IsValid)
             return;
 
-        DisplayItemInfos = StoreShelf.Rows(showMode);
-        btnShow.SetActive(showMode == SHOW_MODE.LESS);
-        tableView.RefreshAll(resetScrollPosition);
+        RefreshInfo();
+        RefreshForm(resetScrollPosition);
     }
 
     public void SetContentPosToZero() => RefreshStore(SHOW_MODE.LESS, resetScrollPosition: true);
@@ -100,6 +99,14 @@ public sealed class StorePopupHandler : BasePopupHandler, IStoreItemListener, IP
         ShopItemHelper.onShopItemStatusChanged -= OnShopItemStatusChanged;
         StoreItemBundle.onShopItemStatusChanged -= RefreshStore;
         tableView.ClearAllCells();
+    }
+
+    private void RefreshInfo() => DisplayItemInfos = StoreShelf.Rows(ShowMode);
+
+    private void RefreshForm(bool resetScrollPosition)
+    {
+        btnShow.SetActive(ShowMode == SHOW_MODE.LESS);
+        tableView.RefreshAll(resetScrollPosition);
     }
 
     private static string PoolNameOf(StoreItemInfo info) => info switch

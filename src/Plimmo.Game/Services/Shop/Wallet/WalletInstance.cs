@@ -77,7 +77,7 @@ public sealed partial class WalletInstance(TillmerInstance context)
         Wallet.FireItemChangedEvent(item, -count);
         Debugger.Assert(where != Purchase, "WalletInstance.Use where is iap!!");
         if (where != ExpiredRestore)
-            WalletLog.Used(item, count, where);
+            SendUseActionEvent(item, count, where);
         return true;
     }
 
@@ -102,7 +102,7 @@ public sealed partial class WalletInstance(TillmerInstance context)
     {
         Wallet.FireItemChangedEvent(item, count);
         if (where != Restore)
-            WalletLog.Gained(item, count, where, isBought);
+            SendGainActionEvent(item, count, where, isBought);
     }
 
     private InventoryItem GetOrAdd(string id)

@@ -3,10 +3,10 @@ using static KorvoPlatform.AnalyticsBase.Constants;
 
 namespace KorvoPlatform.Store;
 
-/// <summary>Tells the analytics of the wallet's gains and uses.</summary>
-internal static class WalletLog
+// Tells the analytics of the wallet's gains and uses.
+public sealed partial class WalletInstance
 {
-    public static void Gained(InventoryItem item, int count, string? where, bool isBought)
+    private static void SendGainActionEvent(InventoryItem item, int count, string? where, bool isBought)
     {
         if (isBought)
             AnalyticsHelper.LogItemBuy(item.id, count, item.count, where ?? "", UnitPriceOf(item));
@@ -15,7 +15,7 @@ internal static class WalletLog
         CountCoins(AEO_Events.GAIN_COIN_PRICE, item, count);
     }
 
-    public static void Used(InventoryItem item, int count, string? where)
+    private static void SendUseActionEvent(InventoryItem item, int count, string? where)
     {
         AnalyticsHelper.LogItemUse(item.id, count, item.count, where ?? "", UnitPriceOf(item));
         CountCoins(AEO_Events.USE_COIN_PRICE, item, count);
