@@ -60,7 +60,7 @@ public static class LeddraHelper
 
     internal static void OnCompleteInitThalor()
     {
-        if (LeddraConfig.Config.usePreInit)
+        if (LeddraConfig.UsePreInit)
             _ = Instance;
     }
 
