@@ -60,7 +60,7 @@ public static partial class LeddraRaceHelper
         var document = await WithCancellation(Client.GetTargetRanking, token);
         if (document is not null)
             StoreRankingDocument(document);
-        CachedRaceData?.RankingDocument = document;
+        CachedRaceData?.ChangeRankingDocument(document);
         return document;
     }
 
@@ -75,7 +75,7 @@ public static partial class LeddraRaceHelper
 
         var leaderboard = await WithCancellation(Client.GetLeaderboardData, token);
         if (leaderboard is not null)
-            CachedRaceData?.LeaderboardData = leaderboard;
+            CachedRaceData?.ChangeLeaderboardData(leaderboard);
         return leaderboard;
     }
 

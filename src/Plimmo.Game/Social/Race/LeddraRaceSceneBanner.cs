@@ -1,3 +1,5 @@
+using KorvoPlatform.Diagnostics;
+
 namespace Plimmo.Game;
 
 /// <summary>The race's button on the map: it shows the player's rank, and opens whatever the race has come to.</summary>
@@ -63,6 +65,7 @@ public sealed class LeddraRaceSceneBanner : Component
 
     private void Draw(LeddraRaceData raceData)
     {
+        Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(raceData), "LeddraRaceSceneBanner :: SetData : Invalid leddraRaceData");
         SetActive(raceData.IsJoinable || LeddraRaceHelper.CachedLeaderboardData is not null);
         if (!Node.IsActive)
             return;

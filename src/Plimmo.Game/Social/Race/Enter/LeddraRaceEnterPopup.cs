@@ -58,7 +58,7 @@ public sealed class LeddraRaceEnterPopup : BasePopupHandler
     /// <summary>Without data it says that the race is over, so that the player can only close it.</summary>
     private void SetData(LeddraRaceData? data)
     {
-        Debugger.Assert(data is not null, "LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData");
+        Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(data), "LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData");
         data ??= new LeddraRaceData(null, null);
         if (data.State != LeaderBoardState.NotJoined)
             throw new InvalidOperationException($"leaderboardState = {data.State}");

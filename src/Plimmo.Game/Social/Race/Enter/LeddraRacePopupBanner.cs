@@ -30,7 +30,7 @@ public sealed class LeddraRacePopupBanner : Component
                 ShowStart();
                 break;
             case { State: LeaderBoardState.Finished }:
-                Debugger.Assert(race.ReceiveRewardResult is not null, "LeddraRacePopupBanner :: SetData : Invalid rewardResult");
+                Debugger.Assert(LeddraRaceDataHelper.IsValidRewardResult(race.ReceiveRewardResult), "LeddraRacePopupBanner :: SetData : Invalid rewardResult");
                 if (race.ReceiveRewardResult?.result is ReceiveRewardResultType.Success or ReceiveRewardResultType.SuccessButNotRanked)
                     ShowProgressAndFinishAsync(race).Forget();
                 else

@@ -75,7 +75,7 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     private async Task SetData(LeddraRaceData? data)
     {
         Debugger.Assert(LeddraRaceDataHelper.IsValidLeaderBoard(data?.LeaderboardData), "LeddraRaceProgressPopup :: SetData : Invalid leaderboardData");
-        Debugger.Assert(data is not null, "LeddraRaceProgressPopup :: SetData : Invalid leddraRaceData");
+        Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(data), "LeddraRaceProgressPopup :: SetData : Invalid leddraRaceData");
         raceData = data;
         if (data is null)
             return;
