@@ -63,6 +63,15 @@ public sealed class LeddraRaceSceneBanner : Component
             await LeddraRaceHelper.FinishRaceAndShowPopups(ended, receiver, openProgressPopup: false);
     }
 
+    // What an earlier race drew is gone before this one is known.
+    protected override void OnWake() => ClearDraw();
+
+    private void ClearDraw()
+    {
+        openLabel.SetActive(false);
+        rankText.Text = "#--";
+    }
+
     private void Draw(LeddraRaceData raceData)
     {
         Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(raceData), "LeddraRaceSceneBanner :: SetData : Invalid leddraRaceData");

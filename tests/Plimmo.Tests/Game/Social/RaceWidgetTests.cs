@@ -239,6 +239,7 @@ public class RaceWidgetTests : ScreenTest
     {
         PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
         var banner = Screen.AddChild(RaceLayouts.SceneBanner()).Require<LeddraRaceSceneBanner>();
+        Assert.Equal((false, "#--"), (banner.openLabel.IsActive, banner.rankText.Text));
         var season = new RankingDocument { isJoinable = true, isAlive = true };
         var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 3 };
         banner.SetData(new LeddraRaceData(season, new LeaderboardData { itemDatas = [me] }));

@@ -61,7 +61,9 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
 
     public void OnClickPlayerItem(string teamId, Vector2 position) => showTeamBubble.ShowWithData(
         position, inverseY: false, HORIZONTAL_ANCHOR.CENTER + SideOf(position),
-        team => ContestScreens.ShowTeamInfo(team, "RacePopup").Forget(), teamId);
+        OnClickShowHoverBubble, teamId);
+
+    private void OnClickShowHoverBubble(object? data) => ContestScreens.ShowTeamInfo(data, "RacePopup").Forget();
 
     protected override void ClosePopup()
     {
