@@ -18,8 +18,11 @@ public static class LeddraHelper
         get
         {
             if (Own.Instance is null)
+            {
                 PrepareDeviceId();
-            return Own.Instance ??= new LeddraHelperImpl(ConfigManager.TargetEnvironment);
+                PrepareInstances();
+            }
+            return Own.Instance!;
         }
     }
 
@@ -42,6 +45,9 @@ public static class LeddraHelper
             Debugger.Error($"LeddraHelper.GetLeddraUser fail !! not contains key : {key}");
         return user;
     }
+
+    /// <summary>Loads the client's saved seasons and starts its refresh.</summary>
+    private static void PrepareInstances() => Own.Instance = new LeddraHelperImpl(ConfigManager.TargetEnvironment);
 
     public static void PrepareDeviceId()
     {
