@@ -9,7 +9,7 @@ public static class Contestant
     /// <summary>Stands for the team of a player who has none, so that no row matches it.</summary>
     public const string NoTeamId = "team_id_cannot_exist";
 
-    private const string TempNameKey = "PLACARDO_TEMPLATE_TEMP_NAME";
+    private const string TempNameKeyFromPlacardo = "PLACARDO_TEMPLATE_TEMP_NAME";
 
     public static string? Nickname => string.IsNullOrWhiteSpace(PlayerInfo.Nickname) ? null : PlayerInfo.Nickname;
 
@@ -21,20 +21,20 @@ public static class Contestant
     public static string TeamId => Given(TeamDBController.Instance.MyData.TeamId) ?? NoTeamId;
 
     /// <summary>The name of a player who has chosen none. It is made up once.</summary>
-    public static string TempName
+    public static string TempMyName
     {
         get
         {
-            if (!Prefs.Has(TempNameKey))
+            if (!Prefs.Has(TempNameKeyFromPlacardo))
             {
-                Prefs.SetString(TempNameKey, CreateTempMyName());
+                Prefs.SetString(TempNameKeyFromPlacardo, CreateTempMyName());
                 Prefs.Save();
             }
-            return Prefs.GetString(TempNameKey, "User");
+            return Prefs.GetString(TempNameKeyFromPlacardo, "User");
         }
     }
 
-    public static string Name => Nickname ?? ProfileName ?? TempName;
+    public static string Name => Nickname ?? ProfileName ?? TempMyName;
 
     /// <summary>"User" and six digits, such as User004217.</summary>
     public static string CreateTempMyName() => $"User{Chance.Range(0, 1_000_000):D6}";

@@ -10,11 +10,15 @@ public abstract class PressScale : Component, IPressHandler
 
     protected Vector2 RestScale { get; set; } = Vector2.One;
 
-    public void OnPress(PointerEvent pointer) => TweenButton(RestScale * scaleDownRatio);
+    public void OnPress(PointerEvent pointer) => ButtonDown();
 
-    public void OnRelease(PointerEvent pointer) => TweenButton(RestScale);
+    public void OnRelease(PointerEvent pointer) => ButtonUp();
 
     protected abstract void Shape(TweenHandle tween);
+
+    protected void ButtonDown() => TweenButton(RestScale * scaleDownRatio);
+
+    protected void ButtonUp() => TweenButton(RestScale);
 
     protected void TweenButton(Vector2 target)
     {
@@ -40,7 +44,7 @@ public sealed class LeddraRaceButtonTweener : PressScale, IHoverHandler
 {
     public LeddraRaceButtonTweener() => duration = 0.01f;
 
-    public void OnExit(PointerEvent pointer) => TweenButton(RestScale);
+    public void OnExit(PointerEvent pointer) => ButtonUp();
 
     protected override void Shape(TweenHandle tween) => tween.WithEase(Ease.Linear).InRealTime();
 }

@@ -1,9 +1,14 @@
 namespace KorvoPlatform.Contests;
 
 /// <summary>One value from a server that stays fresh for a while. Readers who find it stale share a single fetch.</summary>
-/// <param name="getDataAsync">Gives null when it obtained nothing; the old value then stays, and stays due.</param>
-public sealed class TimerCache<T>(TimeSpan expireTime, Func<Task<T?>> getDataAsync, Func<T?>? getFallback = null) where T : class
+/// <param name="getDataFunctionAsync">Gives null when it obtained nothing; the old value then stays, and stays due.</param>
+public sealed class TimerCache<T>(TimeSpan expireTime, Func<Task<T?>> getDataFunctionAsync, Func<T?>? getDataFallbackFunction = null) where T : class
 {
+    private Func<Task<T?>> GetDataFunctionAsync { get; } = getDataFunctionAsync;
+
+    /// <summary>Asked when a fetch gives nothing.</summary>
+    private Func<T?>? GetDataFallbackFunction { get; } = getDataFallbackFunction;
+
     private DateTime updatedTime;
 
     public event Action<T>? OnUpdateCache;
@@ -40,7 +45,7 @@ public sealed class TimerCache<T>(TimeSpan expireTime, Func<Task<T?>> getDataAsy
 
     /// <summary>Starts a fetch in the background, unless one is running.</summary>
     public void Update() =>
-        ReplaceAsync(async () => await getDataAsync() ?? getFallback?.Invoke()).Forget();
+        ReplaceAsync(async () => await GetDataFunctionAsync() ?? GetDataFallbackFunction?.Invoke()).Forget();
 
     public void ReserveUpdate() => IsReservedUpdate = true;
 

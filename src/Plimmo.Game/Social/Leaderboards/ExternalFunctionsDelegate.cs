@@ -8,6 +8,9 @@ public enum Group { Players, Team, Friends }
 
 public enum SubGroup { Global, Local, HallOfFame }
 
+/// <summary>The page's connection, in the loading marks' own order.</summary>
+public enum LeaderboardState { None, Loading, Connected, Disconnected }
+
 /// <summary>The game's answers to the leaderboard client.</summary>
 public sealed class ExternalFunctionsDelegate : IExternalFunctionsDelegate
 {

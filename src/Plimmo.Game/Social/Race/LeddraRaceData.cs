@@ -12,6 +12,10 @@ public sealed class LeddraRaceData(
 
     public ReceiveRewardResult? ReceiveRewardResult { get; } = receiveRewardResult;
 
+    public void ChangeRankingDocument(RankingDocument? newRankingDocument) => RankingDocument = newRankingDocument;
+
+    public void ChangeLeaderboardData(LeaderboardData? newLeaderboardData) => LeaderboardData = newLeaderboardData;
+
     public bool IsRaceOver => LeddraRaceDataHelper.IsRaceOver(LeaderboardData);
 
     public bool IsJoinable => LeddraRaceDataHelper.IsJoinAble(RankingDocument);

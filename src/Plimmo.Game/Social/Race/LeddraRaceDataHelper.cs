@@ -25,6 +25,12 @@ public static class LeddraRaceDataHelper
 
     public static bool IsRaceOver(LeaderboardData? leaderboardData) => leaderboardData is { isOver: true };
 
+    public static bool IsValidRaceData(LeddraRaceData? data) => data is not null;
+
+    public static bool IsValidRankingDocument(RankingDocument? document) => document is not null;
+
+    public static bool IsValidRewardResult(ReceiveRewardResult? result) => result is not null;
+
     /// <summary>A leaderboard with at least one row.</summary>
     public static bool IsValidLeaderBoard(LeaderboardData? leaderboardData) => leaderboardData is { itemDatas.Count: > 0 };
 

@@ -46,6 +46,8 @@ public static partial class LeddraRaceHelper
     public static Sprite? GetRewardSprite(string rewardId) =>
         rewardId is "bomb" or "book" or "heart" or "rocket" ? SpriteCacheWrapper.Get($"leddra_race_item_{rewardId}") : null;
 
+    public static int GetHighestClearedLevel() => PlayerInfo.HighestClearedLevelNumber;
+
     public static void PlayButtonSound() => SoundWrapper.Play("leddra_race_btn_click");
 
     /// <summary>The red dot says that there is a race to join.</summary>

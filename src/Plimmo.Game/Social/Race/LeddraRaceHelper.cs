@@ -17,7 +17,7 @@ public static partial class LeddraRaceHelper
     public const string BadgeKey = "levelscene/home/race";
     public const int UnlockLevel = 25;
 
-    private const string CachedRankingKey = $"LeddraRaceHelper_CachedRanking_{RaceKeyString}";
+    private const string CachedRankingKeyString = $"LeddraRaceHelper_CachedRanking_{RaceKeyString}";
     private const string LoadingMessage = "Loading...";
 
     /// <summary>Raised with every newly fetched snapshot.</summary>
@@ -60,7 +60,7 @@ public static partial class LeddraRaceHelper
         var document = await WithCancellation(Client.GetTargetRanking, token);
         if (document is not null)
             StoreRankingDocument(document);
-        CachedRaceData?.RankingDocument = document;
+        CachedRaceData?.ChangeRankingDocument(document);
         return document;
     }
 
@@ -75,7 +75,7 @@ public static partial class LeddraRaceHelper
 
         var leaderboard = await WithCancellation(Client.GetLeaderboardData, token);
         if (leaderboard is not null)
-            CachedRaceData?.LeaderboardData = leaderboard;
+            CachedRaceData?.ChangeLeaderboardData(leaderboard);
         return leaderboard;
     }
 
@@ -176,14 +176,14 @@ public static partial class LeddraRaceHelper
     private static void StoreRankingDocument(RankingDocument document)
     {
         (Own.RankingDocument, Own.MaxScore) = (document, LeddraRaceDataHelper.GetMaxScore(document));
-        PreferenceUtil.SetAndSave(CachedRankingKey, ContestJson.Serialize(document));
+        PreferenceUtil.SetAndSave(CachedRankingKeyString, ContestJson.Serialize(document));
     }
 
     private static RankingDocument? LoadRankingDocument()
     {
         try
         {
-            return ContestJson.Deserialize<RankingDocument>(Prefs.GetString(CachedRankingKey));
+            return ContestJson.Deserialize<RankingDocument>(Prefs.GetString(CachedRankingKeyString));
         }
         catch (Newtonsoft.Json.JsonException error)
         {

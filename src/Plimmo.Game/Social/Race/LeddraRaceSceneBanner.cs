@@ -1,3 +1,5 @@
+using KorvoPlatform.Diagnostics;
+
 namespace Plimmo.Game;
 
 /// <summary>The race's button on the map: it shows the player's rank, and opens whatever the race has come to.</summary>
@@ -61,8 +63,18 @@ public sealed class LeddraRaceSceneBanner : Component
             await LeddraRaceHelper.FinishRaceAndShowPopups(ended, receiver, openProgressPopup: false);
     }
 
+    // What an earlier race drew is gone before this one is known.
+    protected override void OnWake() => ClearDraw();
+
+    private void ClearDraw()
+    {
+        openLabel.SetActive(false);
+        rankText.Text = "#--";
+    }
+
     private void Draw(LeddraRaceData raceData)
     {
+        Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(raceData), "LeddraRaceSceneBanner :: SetData : Invalid leddraRaceData");
         SetActive(raceData.IsJoinable || LeddraRaceHelper.CachedLeaderboardData is not null);
         if (!Node.IsActive)
             return;

@@ -14,7 +14,7 @@ public sealed class LeddraRaceUser : ILeddraUser
 
     public string? Name => Contestant.Nickname ?? Contestant.ProfileName;
 
-    public int GetTier(RankingDocument targetRanking) => targetRanking.TierOf(PlayerInfo.HighestClearedLevelNumber);
+    public int GetTier(RankingDocument targetRanking) => targetRanking.TierOf(LeddraRaceHelper.GetHighestClearedLevel());
 
     public bool IsTarget(RankingDocument ranking) => ranking.IsSeasonOf(LeddraRaceDataHelper.RaceRankingType, Key);
 

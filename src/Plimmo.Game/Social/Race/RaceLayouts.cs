@@ -20,8 +20,8 @@ internal static class RaceLayouts
     {
         banner.bg = node.AddImage("race_banner").Hidden().Node;
         banner.bg.Add<HitArea>();
-        banner.raceStart = Notice(node, "Join", banner.OnClickStart);
-        banner.raceFinishNoReward = Notice(node, "Continue", banner.OnClickConfirm);
+        banner.raceStart = Notice(node, "Join");
+        banner.raceFinishNoReward = Notice(node, "Continue");
 
         var progress = banner.raceProgress = node.Row(6).Named("lanes").At(0, 2).Hidden().Add<LeddraRacePopupBannerProgress>();
         progress.bannerUserList = [.. Enumerable.Range(0, Lanes).Select(_ => BannerLane(progress))];
@@ -39,14 +39,14 @@ internal static class RaceLayouts
         popup.buffering = foot.BusyMark();
     });
 
-    private static LeddraRacePopupBannerInfo Notice(Node banner, string buttonText, Action onClick)
+    private static LeddraRacePopupBannerInfo Notice(Node banner, string buttonText)
     {
         var part = banner.AddChild(buttonText + "Part").Hidden();
         part.Picture("race_kite_1", 170).At(-220, 0).Turned(-14);
         return part.Add(new LeddraRacePopupBannerInfo
         {
             labelText = part.Heading("", 42).Outlined(Outlines.Blue).OneLine(400, 56).At(70, 48),
-            button = part.TextButton(buttonText, onClick, width: 250, height: 88).At(70, -34),
+            button = part.TextButton(buttonText, width: 250, height: 88).At(70, -34),
             buffering = part.BusyMark(64).At(70, -34),
         });
     }

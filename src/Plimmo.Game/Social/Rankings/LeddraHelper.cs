@@ -18,8 +18,11 @@ public static class LeddraHelper
         get
         {
             if (Own.Instance is null)
+            {
                 PrepareDeviceId();
-            return Own.Instance ??= new LeddraHelperImpl(ConfigManager.TargetEnvironment);
+                PrepareInstances();
+            }
+            return Own.Instance!;
         }
     }
 
@@ -43,6 +46,9 @@ public static class LeddraHelper
         return user;
     }
 
+    /// <summary>Loads the client's saved seasons and starts its refresh.</summary>
+    private static void PrepareInstances() => Own.Instance = new LeddraHelperImpl(ConfigManager.TargetEnvironment);
+
     public static void PrepareDeviceId()
     {
         if (DeviceId == NoDeviceId)
@@ -60,7 +66,7 @@ public static class LeddraHelper
 
     internal static void OnCompleteInitThalor()
     {
-        if (LeddraConfig.Config.usePreInit)
+        if (LeddraConfig.UsePreInit)
             _ = Instance;
     }
 

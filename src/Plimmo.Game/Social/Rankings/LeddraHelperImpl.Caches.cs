@@ -13,12 +13,16 @@ public sealed partial class LeddraHelperImpl
     private readonly Dictionary<string, TimerCache<LeaderboardData>> leaderboardCaches = [];
 
     /// <summary>Makes the next read of the leaderboard ask the server, however young the cached one is.</summary>
-    public void ReserveUpdateCache(ILeddraUser user) => leaderboardCaches.GetValueOrDefault(user.Key)?.ReserveUpdate();
+    public void ReserveUpdateLeaderboardCache(ILeddraUser user) => leaderboardCaches.GetValueOrDefault(user.Key)?.ReserveUpdate();
+
+    public void ReserveUpdateCache(ILeddraUser user) => ReserveUpdateLeaderboardCache(user);
+
+    public void RemoveLeaderboardCache(ILeddraUser user) => leaderboardCaches.Remove(user.Key);
 
     /// <summary>Forgets a season that has been confirmed.</summary>
     public void RemoveCache(ILeddraUser user)
     {
-        leaderboardCaches.Remove(user.Key);
+        RemoveLeaderboardCache(user);
         rankingsCache.ReserveUpdate();
         myDataStorage.Remove(user.Key);
         myDataStorage.Save();
@@ -42,18 +46,23 @@ public sealed partial class LeddraHelperImpl
     {
         if (GetMyData(user) is not { } myData)
             return null;
-        if (leaderboardCaches.TryGetValue(user.Key, out var cache))
-            return cache;
+        return leaderboardCaches.TryGetValue(user.Key, out var cache) ? cache : CreateLeaderboardCache(user, myData);
+    }
 
-        cache = new(LeaderboardFreshFor, () => GetMyGroupRankingData(user)) { ReadConsumesReservation = true };
-        cache.OnUpdateCache += myData.UpdateWithLeaderboardData;
-        return leaderboardCaches[user.Key] = cache;
+    /// <summary>Every leaderboard that comes into the new cache is merged into <paramref name="myData"/>. A user has one cache at most.</summary>
+    private TimerCache<LeaderboardData> CreateLeaderboardCache(ILeddraUser user, LeddraMyData? myData)
+    {
+        var cache = new TimerCache<LeaderboardData>(LeaderboardFreshFor, () => GetMyGroupRankingData(user)) { ReadConsumesReservation = true };
+        if (myData is not null)
+            cache.OnUpdateCache += myData.UpdateWithLeaderboardData;
+        leaderboardCaches.Add(user.Key, cache);
+        return cache;
     }
 
     /// <summary>A cache feeds the state that it was made for, so a new state needs a new cache.</summary>
     private void StartMyData(ILeddraUser user, RankingDocument ranking)
     {
-        leaderboardCaches.Remove(user.Key);
+        RemoveLeaderboardCache(user);
         myDataStorage.Add(user.Key, LeddraMyData.Create(ranking));
     }
 

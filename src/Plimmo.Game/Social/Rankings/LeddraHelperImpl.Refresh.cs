@@ -53,7 +53,7 @@ public sealed partial class LeddraHelperImpl
 
     private void RestoreMyData(RankingDocument ranking)
     {
-        if (LeddraHelper.LeddraUsers.Values.FirstOrDefault(user => user.IsTarget(ranking)) is { } owner)
+        if (FindLeddraUserWithRankingDocument(ranking) is { } owner)
         {
             StartMyData(owner, ranking);
             return;
@@ -62,6 +62,10 @@ public sealed partial class LeddraHelperImpl
         Debugger.Error(
             $"LeddraHelper :: RestoreMyData fail. could not found target LeddraUser. rankingUniqueId : {ranking.rankingUniqueId}");
     }
+
+    /// <summary>The first user, in the order they were registered, whose season this is.</summary>
+    private static ILeddraUser? FindLeddraUserWithRankingDocument(RankingDocument ranking) =>
+        LeddraHelper.LeddraUsers.Values.FirstOrDefault(user => user.IsTarget(ranking));
 
     private void MergeGroup(GroupDocument group, GetRankingDocumentsResult held)
     {

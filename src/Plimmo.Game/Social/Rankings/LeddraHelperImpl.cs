@@ -78,6 +78,18 @@ public sealed partial class LeddraHelperImpl
     /// <summary>Counts one more step and sends the whole score, so that a lost submission is made good by the next.</summary>
     public async Task<LeaderboardData?> Submit(ILeddraUser user)
     {
+        var leaderboard = await SubmitInternal(user);
+        if (leaderboard is not null && GetMyData(user) is { } myData)
+        {
+            myData.lastSubmittedScore = myData.score;
+            myDataStorage.Save();
+        }
+        return leaderboard;
+    }
+
+    /// <summary>While too much of the score is unconfirmed by the server, further steps are not counted.</summary>
+    private async Task<LeaderboardData?> SubmitInternal(ILeddraUser user)
+    {
         if (GetMyData(user) is not { } myData)
             return null;
 
@@ -85,13 +97,7 @@ public sealed partial class LeddraHelperImpl
             myData.AppendScore(user.SubmitScoreDelta);
         myDataStorage.Save();
 
-        var leaderboard = await SubmitWithoutIncreaseScore(user, ignoreLeddraState: false);
-        if (leaderboard is not null)
-        {
-            myData.lastSubmittedScore = myData.score;
-            myDataStorage.Save();
-        }
-        return leaderboard;
+        return await SubmitWithoutIncreaseScore(user, ignoreLeddraState: false);
     }
 
     /// <param name="ignoreLeddraState">For the refresh, which would otherwise wait for itself.</param>

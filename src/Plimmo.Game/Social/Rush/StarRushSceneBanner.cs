@@ -38,8 +38,9 @@ public sealed class StarRushSceneBanner : Component
         if (MyData is not null)
         {
             if (MyData.isAlive)
-                Log.Info("StarRush button status: normal");
-            Draw(MyData.isAlive ? State.InProgress : State.None, isShown: true);
+                DrawInProgress();
+            else
+                Draw(State.None, isShown: true);
             return;
         }
 
@@ -65,6 +66,12 @@ public sealed class StarRushSceneBanner : Component
     {
         if (ContestScreens.RequireConnection("rush"))
             (ButtonState == State.Joinable ? ShowInvitation() : ShowRanking()).Forget();
+    }
+
+    private void DrawInProgress()
+    {
+        Log.Info("StarRush button status: normal");
+        Draw(State.InProgress, isShown: true);
     }
 
     private void DrawInvitation(bool isOpen) => Draw(isOpen ? State.Joinable : State.None, isOpen);

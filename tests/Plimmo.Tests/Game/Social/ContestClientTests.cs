@@ -144,9 +144,9 @@ public class ContestClientTests : PlayerTest
     [Fact]
     public void UnreadableLastSeenScoresCountAsNone()
     {
-        Prefs.SetString(LastSeenScores.Key, "{\"1\": \"fast\"}");
+        Prefs.SetString(LastSeenScores.LastCheckedScoreDataKey, "{\"1\": \"fast\"}");
         Assert.Null(LastSeenScores.Read());
-        Prefs.SetString(LastSeenScores.Key, "{\"1\": 4, \"2\": 9}");
+        Prefs.SetString(LastSeenScores.LastCheckedScoreDataKey, "{\"1\": 4, \"2\": 9}");
         Assert.Equal(new Dictionary<int, int> { [1] = 4, [2] = 9 }, LastSeenScores.Read());
     }
 

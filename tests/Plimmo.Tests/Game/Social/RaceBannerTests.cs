@@ -35,7 +35,7 @@ public sealed class RaceBannerTests : AccountTest
         Assert.Equal($"You Finished {place}!", finish.labelText.Text);
         Assert.Equal((true, false), (finish.button.Node.IsActive, finish.buffering.IsActive));
 
-        banner.OnClickConfirm();
+        finish.button.Click();
         Assert.Equal((false, true), (finish.button.Node.IsActive, finish.buffering.IsActive));
         StepUntil(() => Scene.CurrentPopup is LeddraRaceProgressPopup && !Scene.IsLock);
         var track = (LeddraRaceProgressPopup)Scene.CurrentPopup!;

@@ -65,4 +65,14 @@ public sealed class RaceClientTests : PlayerTest
         Assert.All(names, name => Assert.Matches(@"^User\d{6}$", name));
         Assert.True(names.Distinct().Count() > 1);
     }
+
+    // A race drawn from what a failed fetch left: the parts may be missing, and a group without rows is no group.
+    [Fact]
+    public void OnlyPartsThatArrivedCountAsValid()
+    {
+        Assert.Equal((false, true), (LeddraRaceDataHelper.IsValidRaceData(null), LeddraRaceDataHelper.IsValidRaceData(new LeddraRaceData(null, null))));
+        Assert.Equal((false, true), (LeddraRaceDataHelper.IsValidRankingDocument(null), LeddraRaceDataHelper.IsValidRankingDocument(new RankingDocument())));
+        Assert.Equal((false, true), (LeddraRaceDataHelper.IsValidRewardResult(null), LeddraRaceDataHelper.IsValidRewardResult(new ReceiveRewardResult(new ReceiveRewardResponse()))));
+        Assert.False(LeddraRaceDataHelper.IsValidLeaderBoard(new LeaderboardData()));
+    }
 }

@@ -123,7 +123,7 @@ public class RaceWidgetTests : ScreenTest
         };
         // Last time I was five levels short.
         var lastSeen = new Dictionary<int, int> { [0] = LeddraRaceHelper.MaxScore - 5, [1] = 4 };
-        Prefs.SetString(LastSeenScores.Key, ContestJson.Serialize(lastSeen));
+        Prefs.SetString(LastSeenScores.LastCheckedScoreDataKey, ContestJson.Serialize(lastSeen));
         Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData { itemDatas = [me, rival] }));
         var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
         var myLane = track.raceLineList[0];
@@ -168,7 +168,7 @@ public class RaceWidgetTests : ScreenTest
             Score = score, MetaData = new() { ["laneNumber"] = rank },
         };
         var goal = LeddraRaceHelper.MaxScore;
-        Prefs.SetString(LastSeenScores.Key, ContestJson.Serialize(Enumerable.Range(1, 5).ToDictionary(lane => lane, _ => goal - 1)));
+        Prefs.SetString(LastSeenScores.LastCheckedScoreDataKey, ContestJson.Serialize(Enumerable.Range(1, 5).ToDictionary(lane => lane, _ => goal - 1)));
         Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData
         {
             itemDatas = [Row(1, goal), Row(2, goal), Row(3, goal), Row(4, goal), Row(5, 3)],
@@ -239,6 +239,7 @@ public class RaceWidgetTests : ScreenTest
     {
         PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
         var banner = Screen.AddChild(RaceLayouts.SceneBanner()).Require<LeddraRaceSceneBanner>();
+        Assert.Equal((false, "#--"), (banner.openLabel.IsActive, banner.rankText.Text));
         var season = new RankingDocument { isJoinable = true, isAlive = true };
         var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 3 };
         banner.SetData(new LeddraRaceData(season, new LeaderboardData { itemDatas = [me] }));

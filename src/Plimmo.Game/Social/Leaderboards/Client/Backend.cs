@@ -11,11 +11,11 @@ public static class Backend
     public static Task<PlayersListResponse?> PlayersList(string? sessionKey, PlayersListRequest request) =>
         Line.Send<PlayersListResponse>(nameof(PlayersList), "/players/list", sessionKey, request);
 
-    public static Task<ContestReply?> PlayersUpdate(string? sessionKey, PlayersUpdateRequest request) =>
-        Line.Send<ContestReply>(nameof(PlayersUpdate), "/players/update", sessionKey, request);
+    public static Task<PlayersUpdateResponse?> PlayersUpdate(string? sessionKey, PlayersUpdateRequest request) =>
+        Line.Send<PlayersUpdateResponse>(nameof(PlayersUpdate), "/players/update", sessionKey, request);
 
-    public static Task<ContestReply?> PlayersUpdateMetaData(string? sessionKey, PlayersUpdateMetaDataRequest request) =>
-        Line.Send<ContestReply>(nameof(PlayersUpdateMetaData), "/players/updateMetaData", sessionKey, request);
+    public static Task<PlayersUpdateMetaDataResponse?> PlayersUpdateMetaData(string? sessionKey, PlayersUpdateMetaDataRequest request) =>
+        Line.Send<PlayersUpdateMetaDataResponse>(nameof(PlayersUpdateMetaData), "/players/updateMetaData", sessionKey, request);
 
     public static Task<PlayersFriendsResponse?> PlayersFriends(string? sessionKey, PlayersFriendsRequest request) =>
         Line.Send<PlayersFriendsResponse>(nameof(PlayersFriends), "/players/friends", sessionKey, request);
@@ -23,8 +23,8 @@ public static class Backend
     public static Task<TeamsListResponse?> TeamsList(string? sessionKey, TeamsListRequest request) =>
         Line.Send<TeamsListResponse>(nameof(TeamsList), "/teams/list", sessionKey, request);
 
-    public static Task<ContestReply?> TeamsUpdate(string? sessionKey, TeamsUpdateRequest request) =>
-        Line.Send<ContestReply>(nameof(TeamsUpdate), "/teams/update", sessionKey, request);
+    public static Task<TeamsUpdateResponse?> TeamsUpdate(string? sessionKey, TeamsUpdateRequest request) =>
+        Line.Send<TeamsUpdateResponse>(nameof(TeamsUpdate), "/teams/update", sessionKey, request);
 
     // The address is read once: a change of stage does not move a running client.
     private sealed class State

@@ -70,6 +70,15 @@ public sealed class TeamsListResponse : ListResponse<TeamItemData>
     public int capacity;
 }
 
+/// <summary>The reply to writing the player's own row.</summary>
+public sealed class PlayersUpdateResponse : ContestReply;
+
+/// <summary>The reply to writing the metadata of rows.</summary>
+public sealed class PlayersUpdateMetaDataResponse : ContestReply;
+
+/// <summary>The reply to writing a team's row.</summary>
+public sealed class TeamsUpdateResponse : ContestReply;
+
 /// <summary>The friends' rows.</summary>
 public sealed class PlayersFriendsResponse : ContestReply
 {

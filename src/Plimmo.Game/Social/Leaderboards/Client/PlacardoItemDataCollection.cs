@@ -17,8 +17,7 @@ public abstract class PlacardoItemDataCollection(Func<PlacardoItemData> createRo
     public void Update(IEnumerable<IResponseItemData?>? responseItemDatas)
     {
         Reset();
-        Datas = responseItemDatas?.OfType<IResponseItemData>().Select(CreateItemData).ToList();
-        MyItemData = Datas?.FindLast(row => row.IsMine);
+        Datas = responseItemDatas?.OfType<IResponseItemData>().Select(CreateItemDataAndCheckMine).ToList();
     }
 
     public void Reset()
@@ -31,10 +30,13 @@ public abstract class PlacardoItemDataCollection(Func<PlacardoItemData> createRo
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private PlacardoItemData CreateItemData(IResponseItemData record, int index)
+    /// <summary>A later row of the player's replaces an earlier one as theirs.</summary>
+    private PlacardoItemData CreateItemDataAndCheckMine(IResponseItemData data, int index)
     {
         var row = createRow();
-        row.SetData(record, index + 1);
+        row.SetData(data, index + 1);
+        if (row.IsMine)
+            MyItemData = row;
         return row;
     }
 }

@@ -11,6 +11,7 @@ internal static class LeaderboardLayout
     public static Node Tab() => Theme.Widget<LeaderboardRoot>(720, 1280, (root, page) =>
     {
         page.Backdrop();
+        root.supportGroupTypes = [Group.Players, Group.Team];
         var switches = root.groupBtnHandler = page.AddChild<LeaderboardGroupButtonHandler>("switches");
         switches.groupTabs = switches.Tabs(["Players", "Teams"], switches.OnClickGroup, RowWidth).At(0, 480);
         var track = switches.Node.AddImage("ui_pill_dark").Sized(420, 64).At(0, 396);

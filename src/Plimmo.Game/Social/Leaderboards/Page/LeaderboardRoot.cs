@@ -12,11 +12,15 @@ public sealed class LeaderboardRoot : Component, ILeaderboardGroupButtonListener
     internal LeaderboardGroupButtonHandler groupBtnHandler = null!;
     internal LeaderboardTableView leaderboard = null!;
     internal LoadingStateIndicator stateIndicator = null!;
+    internal List<Group> supportGroupTypes = [];
 
     private Group groupType;
     private SubGroup subGroupType;
     private (string? Mine, string? Team) knownNames;
     private CancellationTokenSource? load;
+
+    /// <summary>The lists that the switches offer.</summary>
+    public IReadOnlyList<Group> SupportGroupTypes => supportGroupTypes;
 
     public void Init()
     {
@@ -46,6 +50,9 @@ public sealed class LeaderboardRoot : Component, ILeaderboardGroupButtonListener
         if (subGroup != subGroupType)
             Redraw(groupType, subGroup, resetScrollPos: true);
     }
+
+    /// <summary>Shows a state on the marks without taking it as the page's own.</summary>
+    public void OnChangeLeaderboardState(LeaderboardState state) => stateIndicator.SetState((LoadingState)state);
 
     public async Task OnClickShowTeamBubble(object? data)
     {

@@ -65,12 +65,20 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
     internal void Bind(TableView table)
     {
         tableView = table;
-        table.OnGetTotalCellItemCount += () => ItemDatas.Count;
-        table.OnGetCellItemSize += _ => new(ContestLayouts.RowWidth, ContestLayouts.RowHeight);
-        table.OnGetCellItem += index => TakeCell(ItemDatas[index], table.Content).Node;
-        table.OnReleaseCellItem += PoolWrapper.Abandon;
-        table.OnScrolling += OnScrolling;
+        table.OnGetTotalCellItemCount += TableViewOnGetTotalCellItemCount;
+        table.OnGetCellItemSize += TableViewOnGetCellItemSize;
+        table.OnGetCellItem += TableViewOnGetCellItem;
+        table.OnReleaseCellItem += TableViewOnReleaseCellItem;
+        table.OnScrolling += TableViewOnScrolling;
     }
+
+    private int TableViewOnGetTotalCellItemCount() => ItemDatas.Count;
+
+    private static Vector2 TableViewOnGetCellItemSize(int index) => new(ContestLayouts.RowWidth, ContestLayouts.RowHeight);
+
+    private Node TableViewOnGetCellItem(int index) => TakeCell(ItemDatas[index], tableView.Content).Node;
+
+    private static void TableViewOnReleaseCellItem(Node cell) => PoolWrapper.Abandon(cell);
 
     private static LeaderboardItem TakeCell(PlacardoItemData row, Node parent)
     {
@@ -102,18 +110,24 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
         myRankItemBacking?.SetActive(myRankItem is { Node.IsActive: true });
     }
 
-    private void OnScrolling(Vector2 position)
+    private void TableViewOnScrolling(Vector2 position)
     {
         CheckAndActiveMyItem();
         if (MathF.Abs(position.Y - prevScrollPos) > 0.01f && ItemDatas.Count > 0)
-            ShowFocusButtons();
+            ShowFocusButton();
         prevScrollPos = position.Y;
     }
 
-    private void ShowFocusButtons()
+    /// <summary>Each button shows unless the list is already at its end.</summary>
+    private void CheckAndUpdateFocusButton()
     {
         btnGoTop.SetActive(tableView.NormalizedPosition.Y <= 0.99f);
         btnGoBottom.SetActive(tableView.NormalizedPosition.Y >= 0.01f);
+    }
+
+    private void ShowFocusButton()
+    {
+        CheckAndUpdateFocusButton();
         focusButtonsRoot.KillTweens();
         focusButtonsRoot.SetActive(true);
         focusButtonsRoot.Alpha = 1;

@@ -8,6 +8,8 @@ public sealed class LeddraRaceEnterPopup : BasePopupHandler
 {
     private const string FirstStartDescription = "Beat 15 levels faster than\nothers to win special rewards!";
     private const string CloseRaceDescription = "The Rovi Zado is over!\nSee you at the next event!";
+    private const string StartButton = "Start";
+    private const string CloseButton = "Continue";
 
     internal TimerHolder timer = null!;
     internal Label descriptionText = null!;
@@ -56,7 +58,7 @@ public sealed class LeddraRaceEnterPopup : BasePopupHandler
     /// <summary>Without data it says that the race is over, so that the player can only close it.</summary>
     private void SetData(LeddraRaceData? data)
     {
-        Debugger.Assert(data is not null, "LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData");
+        Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(data), "LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData");
         data ??= new LeddraRaceData(null, null);
         if (data.State != LeaderBoardState.NotJoined)
             throw new InvalidOperationException($"leaderboardState = {data.State}");
@@ -64,20 +66,30 @@ public sealed class LeddraRaceEnterPopup : BasePopupHandler
         timer.Node.Parent!.SetActive(data.RankingDocument is not null);
         if (data.RankingDocument is not null)
             timer.SetTimer(TimerKeys.LeddraRaceEnd, () => ShowCloseAsync().Forget());
-        ShowLook(isOpen: data.IsJoinable);
+        if (data.IsJoinable)
+            ShowOpen(FirstStartDescription);
+        else
+            ShowClose();
     }
 
-    private void ShowLook(bool isOpen)
+    private void ShowOpen(string description)
     {
-        isOpenPopup = isOpen;
-        descriptionText.Text = isOpen ? FirstStartDescription : CloseRaceDescription;
-        confirmButton.UpdateText(isOpen ? "Start" : "Continue");
+        isOpenPopup = true;
+        descriptionText.Text = description;
+        confirmButton.UpdateText(StartButton);
+    }
+
+    private void ShowClose()
+    {
+        isOpenPopup = false;
+        descriptionText.Text = CloseRaceDescription;
+        confirmButton.UpdateText(CloseButton);
     }
 
     private async Task ShowCloseAsync()
     {
         await Wait.While(() => connecting, DisableToken);
-        ShowLook(isOpen: false);
+        ShowClose();
     }
 
     private void ShowConnecting(bool connect)

@@ -7,6 +7,8 @@ namespace Plimmo.Game;
 public sealed class LeddraRacePopupBanner : Component
 {
     private const int LanesBeforeFinishMilliseconds = 3000;
+    private const string StartDescription = "Join the Race!";
+    private const string FinishDescription = "You Finished {0}!";
 
     internal LeddraRacePopupBannerInfo raceStart = null!;
     internal LeddraRacePopupBannerInfo raceFinishNoReward = null!;
@@ -25,11 +27,10 @@ public sealed class LeddraRacePopupBanner : Component
                 ShowProgress(race.LeaderboardData);
                 break;
             case { State: LeaderBoardState.NotJoined, IsJoinable: true }:
-                raceStart.SetText("Join the Race!");
-                ShowOnly(raceStart);
+                ShowStart();
                 break;
             case { State: LeaderBoardState.Finished }:
-                Debugger.Assert(race.ReceiveRewardResult is not null, "LeddraRacePopupBanner :: SetData : Invalid rewardResult");
+                Debugger.Assert(LeddraRaceDataHelper.IsValidRewardResult(race.ReceiveRewardResult), "LeddraRacePopupBanner :: SetData : Invalid rewardResult");
                 if (race.ReceiveRewardResult?.result is ReceiveRewardResultType.Success or ReceiveRewardResultType.SuccessButNotRanked)
                     ShowProgressAndFinishAsync(race).Forget();
                 else
@@ -68,8 +69,21 @@ public sealed class LeddraRacePopupBanner : Component
         if (race != finished)
             return;
 
-        // A reward is handed out on the map, which has the counters for it to fly to.
-        raceFinishNoReward.SetText($"You Finished {LeddraRaceDataHelper.RankToString(finished.MyRow?.Rank ?? 0)}!");
+        ShowFinish(finished);
+    }
+
+    private void ShowStart()
+    {
+        raceStart.SetButtonAction(OnClickStart);
+        raceStart.SetText(StartDescription);
+        ShowOnly(raceStart);
+    }
+
+    // A reward is handed out on the map, which has the counters for it to fly to.
+    private void ShowFinish(LeddraRaceData finished)
+    {
+        raceFinishNoReward.SetButtonAction(OnClickConfirm);
+        raceFinishNoReward.SetText(string.Format(FinishDescription, LeddraRaceDataHelper.RankToString(finished.MyRow?.Rank ?? 0)));
         ShowOnly(finished.HasReward ? null : raceFinishNoReward);
     }
 

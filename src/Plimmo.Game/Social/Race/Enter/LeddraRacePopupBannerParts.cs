@@ -11,6 +11,13 @@ public sealed class LeddraRacePopupBannerInfo : Component
     internal Button button = null!;
     internal Node buffering = null!;
 
+    /// <summary>The button does this and nothing else.</summary>
+    public void SetButtonAction(Action action)
+    {
+        button.ClearListeners();
+        button.Clicked += action;
+    }
+
     public void SetText(string text) => labelText.Text = text;
 
     public void ShowConnecting(bool show)
@@ -57,6 +64,7 @@ public sealed class LeddraRacePopupBannerUser : Component
     private static readonly Color OtherNameColor = Color.Hex(0x442778);
     private static readonly Color OtherScoreColor = Color.Hex(0x764524);
     private static readonly Color MyTextColor = Color.Hex(0x003E1D);
+    private const string ScoreFormat = "{0}/{1}";
 
     internal Label nameText = null!;
     internal Label scoreText = null!;
@@ -66,7 +74,7 @@ public sealed class LeddraRacePopupBannerUser : Component
 
     public void SetName(string nickname) => nameText.Text = nickname;
 
-    public void SetScore(int score, int maxScore) => scoreText.Text = $"{Math.Min(score, maxScore)}/{maxScore}";
+    public void SetScore(int score, int maxScore) => scoreText.Text = string.Format(ScoreFormat, Math.Min(score, maxScore), maxScore);
 
     public void SetTheme(bool isMyData)
     {

@@ -61,7 +61,9 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
 
     public void OnClickPlayerItem(string teamId, Vector2 position) => showTeamBubble.ShowWithData(
         position, inverseY: false, HORIZONTAL_ANCHOR.CENTER + SideOf(position),
-        team => ContestScreens.ShowTeamInfo(team, "RacePopup").Forget(), teamId);
+        OnClickShowHoverBubble, teamId);
+
+    private void OnClickShowHoverBubble(object? data) => ContestScreens.ShowTeamInfo(data, "RacePopup").Forget();
 
     protected override void ClosePopup()
     {
@@ -75,7 +77,7 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     private async Task SetData(LeddraRaceData? data)
     {
         Debugger.Assert(LeddraRaceDataHelper.IsValidLeaderBoard(data?.LeaderboardData), "LeddraRaceProgressPopup :: SetData : Invalid leaderboardData");
-        Debugger.Assert(data is not null, "LeddraRaceProgressPopup :: SetData : Invalid leddraRaceData");
+        Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(data), "LeddraRaceProgressPopup :: SetData : Invalid leddraRaceData");
         raceData = data;
         if (data is null)
             return;
@@ -87,18 +89,10 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
 
         List<Task> runs = [];
         LeddraRaceItemData?[] lanes = [data.MyRow, .. rows.Where(row => row != data.MyRow)];
-        foreach (var (index, line) in raceLineList.Index())
+        for (var index = 0; index < raceLineList.Count; index++)
         {
-            line.HideAll();
-            var row = lanes.ElementAtOrDefault(index);
-            users[index].SetActive(row is not null);
-            if (row is null)
-                continue;
-
-            var startScore = lastSeen.GetValueOrDefault(row.LaneNumber);
-            users[index].SetData(row);
-            runs.Add(line.SetData(startScore, row, data.RankingDocument));
-            isSomeoneCrossing |= startScore < LeddraRaceHelper.MaxScore && row.Score >= LeddraRaceHelper.MaxScore;
+            if (SetupLane(index, lanes.ElementAtOrDefault(index), lastSeen, data.RankingDocument) is { } run)
+                runs.Add(run);
         }
 
         descriptionText.Text = GetDesc(data);
@@ -113,6 +107,21 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
         await Wait.All(runs);
         isSomeoneCrossing = false;
         claimButton.SetActive(IsFinished);
+    }
+
+    /// <summary>Null for a lane without a racer.</summary>
+    private Task? SetupLane(int index, LeddraRaceItemData? row, IReadOnlyDictionary<int, int> lastSeen, RankingDocument? rankingDocument)
+    {
+        raceLineList[index].HideAll();
+        users[index].SetActive(row is not null);
+        if (row is null)
+            return null;
+
+        var startScore = lastSeen.GetValueOrDefault(row.LaneNumber);
+        users[index].SetData(row);
+        var run = raceLineList[index].SetData(startScore, row, rankingDocument);
+        isSomeoneCrossing |= startScore < LeddraRaceHelper.MaxScore && row.Score >= LeddraRaceHelper.MaxScore;
+        return run;
     }
 
     // While the race runs, the medal of the place the player holds now offers what that place would win.

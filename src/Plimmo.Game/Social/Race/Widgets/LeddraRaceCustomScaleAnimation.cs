@@ -17,16 +17,21 @@ public sealed class LeddraRaceCustomScaleAnimation : Component
     {
         (root.Scale, curtain.Color) = (new(0.001f), Color.Black.WithAlpha(0));
         await Wait.NextFrame(DestroyToken);
-        await Play(
-            curtain.FadeTo(inCurtainAlpha, inCurtainDuration),
-            root.ScaleTo(1, inDuration).From(inStartScale).WithEase(Ease.OutBack, inAmplitude));
+        await PlayFadeAnim(isIn: true);
     }
 
-    public Task AnimationOut() => Play(curtain.FadeTo(0, outCurtainDuration), root.ScaleTo(0.01f, outDuration).WithEase(Ease.InBack, 1));
+    public Task AnimationOut() => PlayFadeAnim(isIn: false);
 
-    private async Task Play(TweenHandle curtainTween, TweenHandle rootTween)
+    private async Task PlayFadeAnim(bool isIn)
     {
-        await Tweens.Sequence(this).Append(curtainTween).Join(rootTween);
+        await Tweens.Sequence(this).Append(GetCurtainTween(isIn)).Join(GetRootTween(isIn));
         root.Scale = Vector2.One;
     }
+
+    private TweenHandle GetCurtainTween(bool isIn) =>
+        isIn ? curtain.FadeTo(inCurtainAlpha, inCurtainDuration) : curtain.FadeTo(0, outCurtainDuration);
+
+    private TweenHandle GetRootTween(bool isIn) => isIn
+        ? root.ScaleTo(1, inDuration).From(inStartScale).WithEase(Ease.OutBack, inAmplitude)
+        : root.ScaleTo(0.01f, outDuration).WithEase(Ease.InBack, 1);
 }

@@ -14,4 +14,6 @@ public sealed class LeddraConfig
     private static readonly ServiceSettings<LeddraConfig> Settings = new(ConfigKey.Leddra);
 
     public static LeddraConfig Config => Settings.Value;
+
+    public static bool UsePreInit => Config.usePreInit;
 }

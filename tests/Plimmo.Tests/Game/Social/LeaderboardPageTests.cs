@@ -1,0 +1,26 @@
+using Plimmo.Game;
+using Plimmo.Leaderboard;
+
+namespace Plimmo.Tests.Game.Social;
+
+/// <summary>The map's leaderboard tab, apart from its server.</summary>
+public sealed class LeaderboardPageTests : TeamScreenTest
+{
+    [Fact]
+    public void TheTabOffersPlayersAndTeamsAndShowsAPassedStateOnItsMarks()
+    {
+        var root = Screen.AddChild(LeaderboardLayout.Tab()).Require<LeaderboardRoot>();
+        Assert.Equal([Group.Players, Group.Team], root.SupportGroupTypes);
+
+        var (loading, disconnected) = (root.stateIndicator.loading, root.stateIndicator.disconnected);
+        foreach (var (state, showsLoading, showsDisconnected) in new[]
+        {
+            (LeaderboardState.Disconnected, false, true), (LeaderboardState.Loading, true, false),
+            (LeaderboardState.Connected, false, false), (LeaderboardState.None, false, false),
+        })
+        {
+            root.OnChangeLeaderboardState(state);
+            Assert.Equal((state, showsLoading, showsDisconnected), (state, loading.IsActive, disconnected.IsActive));
+        }
+    }
+}
