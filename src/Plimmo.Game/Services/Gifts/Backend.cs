@@ -17,24 +17,28 @@ internal static class Backend
         return Wire.CallRestApi<LoadItemsResult>(apiRootUrl + "/LoadItems", apiKey);
     }
 
-    public static Task<ServiceReply?> ReceiveItems(string? apiKey, ReceiveItemsParam param)
+    public static Task<ReceiveItemsResult?> ReceiveItems(string? apiKey, ReceiveItemsParam param)
     {
         Debugger.Verbose($"Yulemir :: Backend :: ReceiveItems param : {param.itemId}");
         Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.ReceiveItems apiKey instance is null or empty");
-        return Wire.CallRestApi<ServiceReply>(apiRootUrl + "/ReceiveItems", apiKey, param);
+        return Wire.CallRestApi<ReceiveItemsResult>(apiRootUrl + "/ReceiveItems", apiKey, param);
     }
 
-    public static Task<ServiceReply?> ReceiveMultipleItems(string? apiKey, ReceiveMultipleItemsParam param)
+    public static Task<ReceiveMultipleItemsResult?> ReceiveMultipleItems(string? apiKey, ReceiveMultipleItemsParam param)
     {
         Debugger.Verbose($"Yulemir :: Backend :: ReceiveMultipleItems param : {string.Join(",", param.itemIds)}");
         Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.ReceiveMultipleItems apiKey instance is null or empty");
-        return Wire.CallRestApi<ServiceReply>(apiRootUrl + "/ReceiveMultipleItems", apiKey, param);
+        return Wire.CallRestApi<ReceiveMultipleItemsResult>(apiRootUrl + "/ReceiveMultipleItems", apiKey, param);
     }
 }
 
 public sealed record ReceiveItemsParam(string itemId);
 
 public sealed record ReceiveMultipleItemsParam(string[] itemIds);
+
+public sealed record ReceiveItemsResult : ServiceReply;
+
+public sealed record ReceiveMultipleItemsResult : ServiceReply;
 
 public sealed record LoadItemsResult : ServiceReply
 {

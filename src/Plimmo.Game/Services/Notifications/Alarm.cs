@@ -32,7 +32,8 @@ public static class Alarm
 
         try
         {
-            entrys = JsonConvert.DeserializeObject<List<Entry>>(Prefs.GetString(ListKey)) ?? [];
+            // An empty slot in a damaged list is left out, or every later sort and search would trip on it.
+            entrys = [.. (JsonConvert.DeserializeObject<List<Entry?>>(Prefs.GetString(ListKey)) ?? []).OfType<Entry>()];
         }
         catch (JsonException error)
         {
@@ -111,11 +112,13 @@ public static class Alarm
     {
         Debugger.Verbose($"Alarm.Unregister index:{index}");
         Debugger.Assert(index >= 0, "");
-        var found = entrys.Where(entry => entry.index == index).ToList();
+        var found = GetUnregisterEntrys(index);
         AlarmAndroid.Unregister(found, index);
         entrys.RemoveAll(found.Contains);
         WriteList();
     }
+
+    private static List<Entry> GetUnregisterEntrys(int index) => [.. entrys.Where(entry => entry.index == index)];
 
     private static void AssertTexts(string key, string title, string message)
     {

@@ -10,21 +10,21 @@ internal static class Backend
     private static readonly SessionWire Wire = new("Bexo", BexoConfig.TimeOutSec);
 
     /// <summary>The server makes a profile for the app that the body names.</summary>
-    public static Task<ProfileResponse?> Create(string? apiKey, CreateRequest request) => Call<ProfileResponse>("/Create", apiKey, request);
+    public static Task<CreateResponse?> Create(string? apiKey, CreateRequest request) => Call<CreateResponse>("/Create", apiKey, request);
 
-    public static Task<ProfileResponse?> UpdateSocial(string? apiKey, UpdateSocialRequest request) =>
-        Call<ProfileResponse>("/UpdateSocial", apiKey, request);
+    public static Task<UpdateSocialResponse?> UpdateSocial(string? apiKey, UpdateSocialRequest request) =>
+        Call<UpdateSocialResponse>("/UpdateSocial", apiKey, request);
 
-    public static Task<ProfileResponse?> UpdatePurchase(string? apiKey, UpdatePurchaseRequest request) =>
-        Call<ProfileResponse>("/UpdatePurchase", apiKey, request);
+    public static Task<UpdatePurchaseResponse?> UpdatePurchase(string? apiKey, UpdatePurchaseRequest request) =>
+        Call<UpdatePurchaseResponse>("/UpdatePurchase", apiKey, request);
 
     public static Task<ReadResponse?> Read(string? apiKey, ReadRequest request) => Call<ReadResponse>("/Read", apiKey, request);
 
     public static Task<ReadAllResponse?> ReadAll(string? apiKey, ReadAllRequest request) =>
         Call<ReadAllResponse>("/ReadAll", apiKey, request);
 
-    public static Task<ProfileResponse?> Replace(string? apiKey, ReplaceRequest request) =>
-        Call<ProfileResponse>("/Replace", apiKey, request);
+    public static Task<ReplaceResponse?> Replace(string? apiKey, ReplaceRequest request) =>
+        Call<ReplaceResponse>("/Replace", apiKey, request);
 
     private static Task<T?> Call<T>(string path, string? apiKey, object request) where T : class
     {
@@ -61,10 +61,19 @@ public sealed record ReadAllRequest(string socialId);
 
 public sealed record ReplaceRequest(string repoId, BexoData newData);
 
-public sealed record ProfileResponse : ServiceReply
+/// <summary>A reply that carries the profile as it is after the call.</summary>
+public abstract record ProfileResponse : ServiceReply
 {
     public BexoData? user;
 }
+
+public sealed record CreateResponse : ProfileResponse;
+
+public sealed record UpdateSocialResponse : ProfileResponse;
+
+public sealed record UpdatePurchaseResponse : ProfileResponse;
+
+public sealed record ReplaceResponse : ProfileResponse;
 
 public sealed record ReadResponse : ServiceReply
 {

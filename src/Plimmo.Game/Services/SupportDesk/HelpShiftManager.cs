@@ -14,7 +14,7 @@ public sealed class HelpShiftManager : IModuleContext
 {
     private const string Origin = "helpshift";
 
-    private static Action? setCustomMetaDataAfterInit;
+    private static Action? SetCustomMetaDataAfterInit;
 
     private readonly Dictionary<string, string> customMetaData = [];
     private SupportDeskKit? helpshiftSdk;
@@ -42,14 +42,14 @@ public sealed class HelpShiftManager : IModuleContext
         if (Instance is { } desk)
             desk.SetCustomMetaData(metaKey, metaValue);
         else
-            setCustomMetaDataAfterInit += () => Instance!.SetCustomMetaData(metaKey, metaValue);
+            SetCustomMetaDataAfterInit += () => Instance!.SetCustomMetaData(metaKey, metaValue);
     }
 
     public void Initialize()
     {
         Debugger.Verbose("korvoplatform.helpshift :: HelpShift.Initialize Start");
         Instance = this;
-        Interlocked.Exchange(ref setCustomMetaDataAfterInit, null)?.Invoke();
+        Interlocked.Exchange(ref SetCustomMetaDataAfterInit, null)?.Invoke();
         if (ApplicationUtil.IsRuntimeAndroid || ApplicationUtil.IsRuntimeIOS)
             helpshiftSdk = SupportDeskKit.Instance;
         if (helpshiftSdk is null)

@@ -47,23 +47,44 @@ public static partial class FirebaseInitializer
     /// <summary>False on a store that has no push service.</summary>
     private static bool RegisterFirebaseMessagingTokenReceive()
     {
-        if (!ApplicationUtil.IsGoogleStore && !ApplicationUtil.IsAppleStore)
+        if (ApplicationUtil.IsGoogleStore)
+            RegisterFirebaseMessagingTokenReceiveAndroid();
+        else if (ApplicationUtil.IsAppleStore)
+            RegisterFirebaseMessagingTokenReceiveIOS();
+        else
             return false;
+        return true;
+    }
 
-        // Registering a second time must not deliver every message twice.
+    private static void RegisterFirebaseMessagingTokenReceiveAndroid()
+    {
+        ListenToPushes();
+        AskForNotificationsOnce();
+        EnableTokenRegistrationOnce();
+    }
+
+    private static void RegisterFirebaseMessagingTokenReceiveIOS()
+    {
+        ListenToPushes();
+        EnableTokenRegistrationOnce();
+    }
+
+    // Registering a second time must not deliver every message twice.
+    private static void ListenToPushes()
+    {
         PushKit.TokenReceived -= OnFIRTokenReceived;
         PushKit.TokenReceived += OnFIRTokenReceived;
         PushKit.MessageReceived -= OnFIRMessageReceived;
         PushKit.MessageReceived += OnFIRMessageReceived;
-        if (ApplicationUtil.IsGoogleStore)
-            AskForNotificationsOnce();
-        if (!Prefs.Has(REGISTERED_FBM_TOKEN))
-        {
-            PushKit.EnableTokenRegistration();
-            PreferenceUtil.SetAndSave(REGISTERED_FBM_TOKEN, 1);
-        }
+    }
 
-        return true;
+    private static void EnableTokenRegistrationOnce()
+    {
+        if (Prefs.Has(REGISTERED_FBM_TOKEN))
+            return;
+
+        PushKit.EnableTokenRegistration();
+        PreferenceUtil.SetAndSave(REGISTERED_FBM_TOKEN, 1);
     }
 
     private static void AskForNotificationsOnce()

@@ -12,7 +12,7 @@ public static partial class FirebaseInitializer
 {
     private const int StartDelayFrames = 5;
 
-    private static Action? setUserPropertyAfterInit;
+    private static Action? SetUserPropertyAfterInit;
     private static Action? onFinishInitialize;
 
     /// <summary>The services work and may be called.</summary>
@@ -52,7 +52,7 @@ public static partial class FirebaseInitializer
         if (FinishedCheckFirebase)
             SafeInvoke(Set);
         else
-            setUserPropertyAfterInit += () => SafeInvoke(Set);
+            SetUserPropertyAfterInit += () => SafeInvoke(Set);
 
         void Set()
         {
@@ -122,18 +122,23 @@ public static partial class FirebaseInitializer
     private static void OnSuccessInitialize()
     {
         Debugger.Verbose("FirebaseInitializer.OnSuccessInitialize::");
-        if (Platform.IsNeedTargetingAdsAgree())
-        {
-            AnalyticsKit.IsCollectionEnabled = Platform.IsTOSAgreed;
-            Platform.OnChangeConsentAgree += (_, isAgreed) => AnalyticsKit.IsCollectionEnabled = isAgreed;
-        }
-
+        InitAnalyticsCollectionEnabled();
         if (Platform.AutoPushPermission && RegisterFirebaseMessagingTokenReceive())
             SendDeviceTokenDaily().Forget();
         CheckAndFixedFirebase = FinishedCheckFirebase = true;
         AnalyticsKit.SetUserId(Profile.VID);
         PublishOnFinishInitEvents();
         Debugger.Verbose("korvoplatform.firebase :: Init End");
+    }
+
+    // Where targeted ads need consent, analytics follow the player's answer; elsewhere they keep their default.
+    private static void InitAnalyticsCollectionEnabled()
+    {
+        if (!Platform.IsNeedTargetingAdsAgree())
+            return;
+
+        AnalyticsKit.IsCollectionEnabled = Platform.IsTOSAgreed;
+        Platform.OnChangeConsentAgree += (_, isAgreed) => AnalyticsKit.IsCollectionEnabled = isAgreed;
     }
 
     private static void OnFailInitialize()
@@ -147,7 +152,7 @@ public static partial class FirebaseInitializer
 
     private static void PublishOnFinishInitEvents()
     {
-        Interlocked.Exchange(ref setUserPropertyAfterInit, null)?.Invoke();
+        Interlocked.Exchange(ref SetUserPropertyAfterInit, null)?.Invoke();
         Interlocked.Exchange(ref onFinishInitialize, null)?.Invoke();
     }
 }

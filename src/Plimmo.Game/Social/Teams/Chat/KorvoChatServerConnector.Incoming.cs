@@ -4,27 +4,41 @@ using static KorvoPlatform.Crewlo.Database.KelvraneServer.KorvoChatConstants;
 
 namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 
+public delegate void SocketStatusEventHandler(SocketStatusEvent status);
+
+public delegate void ChatMessageChangedEventHandler(ChatMessage chatMessage);
+
+public delegate void ChatMessageListChangedEventHandler(List<ChatMessage> chatMessageList);
+
+public delegate void SimpleEventHandler(string? value);
+
+public delegate void OnlineHeartReceivedEventHandler(HeartData heartData);
+
+public delegate void HeartCountRaisedEventHandler(string? requestUserId, string? senderUserId);
+
+public delegate void OfflineHeartReceivedEventHandler(List<HeartData> heartDataList);
+
 // The messages that the server pushes.
 public static partial class KorvoChatServerConnector
 {
-    public static event Action<ChatMessage>? ChatMessageAdded;
+    public static event ChatMessageChangedEventHandler? ChatMessageAdded;
 
-    public static event Action<List<ChatMessage>>? ChatMessageListUpdated;
+    public static event ChatMessageListChangedEventHandler? ChatMessageListUpdated;
 
     /// <summary>A notice about me came, with this team's id, while I have no team.</summary>
-    public static event Action<string?>? TeamInvited;
+    public static event SimpleEventHandler? TeamInvited;
 
-    public static event Action<HeartData>? OnlineHeartReceived;
+    public static event OnlineHeartReceivedEventHandler? OnlineHeartReceived;
 
     /// <summary>The ids of who asked and of who gave.</summary>
-    public static event Action<string?, string?>? HeartCountRaised;
+    public static event HeartCountRaisedEventHandler? HeartCountRaised;
 
-    public static event Action<List<HeartData>>? OfflineHeartReceived;
+    public static event OfflineHeartReceivedEventHandler? OfflineHeartReceived;
 
-    public static event Action<string?>? ChatMessageDeleted;
+    public static event SimpleEventHandler? ChatMessageDeleted;
 
     /// <summary>Raised only when the one who was kicked is me.</summary>
-    public static event Action<string?>? KickedRequested;
+    public static event SimpleEventHandler? KickedRequested;
 
     private static bool HasTeam => !string.IsNullOrWhiteSpace(crewlo.MyTeamId);
 

@@ -18,7 +18,7 @@ public static partial class KorvoChatServerConnector
     private static bool _chatLogUpdated;
 
     /// <summary>A reconnection is reported as another <see cref="SocketStatusEvent.Connected"/>.</summary>
-    public static event Action<SocketStatusEvent>? SocketStatusChanged;
+    public static event SocketStatusEventHandler? SocketStatusChanged;
 
     public static bool Initialized { get; private set; }
     public static bool Connected => socketManager?.IsOpen == true;
@@ -66,9 +66,14 @@ public static partial class KorvoChatServerConnector
     {
         if (socketManager is null)
             Trace("DisconnectAsync : passed, already disconnected");
+        DisposeSocketIO();
+        return Task.FromResult(true);
+    }
+
+    private static void DisposeSocketIO()
+    {
         socketManager?.Dispose();
         socketManager = null;
-        return Task.FromResult(true);
     }
 
     public static void ClearAllCache()

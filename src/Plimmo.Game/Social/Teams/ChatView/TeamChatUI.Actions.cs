@@ -87,7 +87,7 @@ public sealed partial class TeamChatUI : IChatItemClickListener
     private async Task SendHeartAsync(ChatMessage message, Vector2 btnPos, TeamChatRequestHeart row)
     {
         CrewloCustom.AddHelpCountThisWeek(1);
-        _lockCount++;
+        LockUpdateChat();
         try
         {
             var sent = await TeamPrompts.WhileLoading(() => Teams.SendHeartAsync(message));
@@ -106,8 +106,15 @@ public sealed partial class TeamChatUI : IChatItemClickListener
         }
         finally
         {
-            _lockCount--;
-            UpdateChatAsync(IsShowingBottom).Forget();
+            UnlockUpdateChat();
         }
+    }
+
+    private void LockUpdateChat() => _lockCount++;
+
+    private void UnlockUpdateChat()
+    {
+        _lockCount--;
+        UpdateChatAsync(IsShowingBottom).Forget();
     }
 }

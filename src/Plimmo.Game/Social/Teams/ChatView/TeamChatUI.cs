@@ -86,19 +86,27 @@ public sealed partial class TeamChatUI : TeamUIBase
     }
 
     protected override void OnWake() => tableView.UsePooledRows<TeamChatListItem>(
-        () => ChatMsgs.Count, index => RowSize(ChatMsgs[index]), _ => TeamChatListItem.PoolName,
-        (row, index) => row.SetData(ChatMsgs[index]), row => row.Abandon());
+        TableViewOnOnGetTotalCellItemCount, TableViewOnOnGetCellItemSize, _ => TeamChatListItem.PoolName,
+        TableViewOnOnGetCellItem, TableViewOnOnReleaseCellItem);
+
+    private int TableViewOnOnGetTotalCellItemCount() => ChatMsgs.Count;
+
+    private Vector2 TableViewOnOnGetCellItemSize(int index) => RowSize(ChatMsgs[index]);
+
+    private void TableViewOnOnGetCellItem(TeamChatListItem row, int index) => row.SetData(ChatMsgs[index]);
+
+    private static void TableViewOnOnReleaseCellItem(TeamChatListItem row) => row.Abandon();
 
     protected override void OnEnable()
     {
-        TeamDBController.OnMyChatValueChanged.AddListener(OnChatChanged);
+        TeamDBController.OnMyChatValueChanged.AddListener(TeamDBControllerOnMyChatValueChangedCallback);
         UpdateRequestHeartButton(updateBadges: false);
         RefreshMessages().Forget();
     }
 
     protected override void OnDisable()
     {
-        TeamDBController.OnMyChatValueChanged.RemoveListener(OnChatChanged);
+        TeamDBController.OnMyChatValueChanged.RemoveListener(TeamDBControllerOnMyChatValueChangedCallback);
         ChatMsgs.Clear();
     }
 
@@ -110,7 +118,7 @@ public sealed partial class TeamChatUI : TeamUIBase
         _ => TeamChatLayout.SystemSize,
     };
 
-    private void OnChatChanged(List<ChatMessage> chats)
+    private void TeamDBControllerOnMyChatValueChangedCallback(List<ChatMessage> chats)
     {
         if (_lockCount < 1)
             UpdateChatAsync(forceFocusBottom: ChatMsgs.Count == 0).Forget();

@@ -27,6 +27,8 @@ public sealed class SelectBadgePopup : BasePopupHandler
     private static void Fill(CustomButton button, int index)
     {
         button.Node.GetInChildren<ImageView>()!.ShowBadge(index);
-        button.Clicked += () => Scene.CloseImmediate(index);
+        button.Clicked += () => OnClickBadge(index);
     }
+
+    private static void OnClickBadge(int index) => Scene.CloseImmediate(index);
 }

@@ -76,7 +76,7 @@ public sealed class TeamEditHolder : Component
     internal void OnClickTeamType()
     {
         teamData.IsClosed = !teamData.IsClosed;
-        ShowChoices();
+        UpdateTeamTypeText();
     }
 
     /// <summary>A player cannot ask more of others than they have cleared themselves.</summary>
@@ -87,13 +87,13 @@ public sealed class TeamEditHolder : Component
             TeamPrompts.Show($"Reach level {target} to increase\nrequired level limit!");
         else
             teamData.MinLevel = target;
-        ShowChoices();
+        UpdateReqLevelText();
     }
 
     internal void OnClickBadgeBrowse() => Scene.ShowPopup(nameof(SelectBadgePopup), null, chosen =>
     {
         teamData.BadgeIndex = chosen as int? ?? teamData.BadgeIndex;
-        ShowChoices();
+        UpdateBadgeImage();
     });
 
     private void Show()
@@ -102,13 +102,14 @@ public sealed class TeamEditHolder : Component
         teamDesc.SetQuietly(teamData.Description ?? "");
         OnChangedTeamName();
         OnChangedDescription();
-        ShowChoices();
+        UpdateBadgeImage();
+        UpdateTeamTypeText();
+        UpdateReqLevelText();
     }
 
-    private void ShowChoices()
-    {
-        badgeFlag.ShowBadge(teamData.BadgeIndex);
-        teamType.Text = teamData.IsClosed ? "Closed" : "Open";
-        requiredLevelText.Text = $"{teamData.MinLevel}";
-    }
+    private void UpdateBadgeImage() => badgeFlag.ShowBadge(teamData.BadgeIndex);
+
+    private void UpdateTeamTypeText() => teamType.Text = teamData.IsClosed ? "Closed" : "Open";
+
+    private void UpdateReqLevelText() => requiredLevelText.Text = $"{teamData.MinLevel}";
 }

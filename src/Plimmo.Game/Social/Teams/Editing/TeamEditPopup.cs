@@ -18,12 +18,14 @@ public sealed class TeamEditPopup : BasePopupHandler, ITeamEditListener
 
     public void OnChangedTeamName(string text) => saveButton.Interactable = text.Length >= TeamEditHolder.ShortestName;
 
-    internal async Task OnClickSave()
+    internal Task OnClickSave() => EditTeam(teamEditHolder.teamData);
+
+    private async Task EditTeam(Team team)
     {
         if (!teamEditHolder.CheckWords())
             return;
 
-        var (badge, description, isClosed, minLevel) = SettingsOf(teamEditHolder.teamData);
+        var (badge, description, isClosed, minLevel) = SettingsOf(team);
         if ((badge, description, isClosed, minLevel) == SettingsOf(Teams.TeamData))
         {
             Scene.CloseImmediate();

@@ -62,12 +62,17 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
     public override void OnWillEnter(object? param)
     {
         base.OnWillEnter(param);
+        UpdatePopup();
+    }
+
+    private void UpdatePopup()
+    {
         var isMine = _teamId == Teams.MyData.TeamId;
         memberBtnGroup.SetActive(isMine);
         notMemberBtnGroup.SetActive(!isMine && Teams.IsOpen);
         joinBtn.SetActive(!Teams.IsPendingTeamId(_teamId));
         btnPending.SetActive(Teams.IsPendingTeamId(_teamId));
-        ShowTeam(_teamInfo);
+        UpdateTeamInfo();
     }
 
     public override void OnDidLeave()
@@ -88,9 +93,12 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
 
     internal async Task OnClickJoin()
     {
-        if (!await TeamPrompts.EnsureNicknameAsync())
-            return;
+        if (await TeamPrompts.EnsureNicknameAsync())
+            await CheckTeamChange();
+    }
 
+    private async Task CheckTeamChange()
+    {
         if (!string.IsNullOrEmpty(Teams.MyData.TeamId))
             TeamPrompts.Show("Please leave your team first!");
         else if (PlayerInfo.HighestClearedLevelNumber < _teamInfo.MinLevel)
@@ -102,7 +110,10 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
     internal void OnClickEdit() => Scene.ShowPopup(nameof(TeamEditPopup), _teamInfo, saved =>
     {
         if (saved is true)
-            ShowTeam(Teams.TeamData);
+        {
+            _teamInfo = Teams.TeamData;
+            UpdateTeamInfo();
+        }
     });
 
     internal async Task OnClickLeave()
@@ -138,12 +149,11 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
         _teamInfo.UId == Teams.TeamData.UId && MyRank != MemberRank.None
         && (Teams.TeamData.FindMember(Teams.MyData.UId)?.Rank != MyRank || Teams.TeamData.Members?.Count != _teamInfo.Members?.Count);
 
-    private void ShowTeam(Team team)
+    private void UpdateTeamInfo()
     {
-        _teamInfo = team;
-        teamInfoHolder.Setup(team);
+        teamInfoHolder.Setup(_teamInfo);
         editBtn.SetActive(MyRank > MemberRank.Member);
-        teamMemberList.SetMembers(team.MemberRecords);
+        teamMemberList.SetMembers(_teamInfo.MemberRecords);
         teamMemberList.Refresh();
     }
 
@@ -181,9 +191,14 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
         using var hold = Scene.Hold(TeamPrompts.Loading);
         var result = await act(member);
         TeamPrompts.Report(result.error);
-        if (result.Failed)
-            return;
+        if (!result.Failed)
+            await UpdateTeamDataAndUpdateUI();
+    }
+
+    private async Task UpdateTeamDataAndUpdateUI()
+    {
         await Teams.UpdateMyInfoAsync();
-        ShowTeam(Teams.TeamData);
+        _teamInfo = Teams.TeamData;
+        UpdateTeamInfo();
     }
 }

@@ -179,9 +179,12 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
         UpdateBadges(reCalculate: false);
     }
 
+    private bool ChangedTopNode(bool hasTeam) =>
+        hasTeam ? CurrentTabIndex < TabIndex.GroupChat : CurrentTabIndex is TabIndex.GroupChat or TabIndex.GroupSearch;
+
     private void ShowBar(bool hasTeam)
     {
-        var changesBar = hasTeam ? CurrentTabIndex < TabIndex.GroupChat : CurrentTabIndex is TabIndex.GroupChat or TabIndex.GroupSearch;
+        var changesBar = ChangedTopNode(hasTeam);
         if (changesBar || CurrentTabIndex == TabIndex.None)
             CurrentTabIndex = hasTeam ? TabIndex.GroupChat : TabIndex.SoloJoin;
         if (changesBar)

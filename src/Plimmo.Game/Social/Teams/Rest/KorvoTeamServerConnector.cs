@@ -11,6 +11,7 @@ namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 public static class KorvoTeamServerConnector
 {
     public const string ResponseSuccess = "success";
+    public const string ResponseFailure = "failure";
 
     public static async Task<DBResult<TeamList>> GetTeamListAsync(string? apiKey, TeamListRequest request, int maxCount)
     {

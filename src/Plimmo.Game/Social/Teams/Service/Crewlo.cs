@@ -15,6 +15,7 @@ public class Crewlo
     public string MyTeamName { get; internal set; } = "";
     public MemberRank Rank { get; internal set; }
 
+    public string? TeamServerURL => CrewloConfig.CrewloUrl;
     public bool IsReady => ThalorHelper.IsReady;
     public string? SessionKey => ThalorHelper.SessionKey;
     public string? MyUserId => ThalorHelper.UserId;

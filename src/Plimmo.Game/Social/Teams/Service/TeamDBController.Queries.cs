@@ -145,7 +145,9 @@ public sealed partial class TeamDBController
     {
         pendingTeamIdList = stillPending;
         Me.MyTeamId = Me.MyTeamName = "";
-        TeamData = new Team { Members = [], BlackList = [], MetaData = [] };
+        ClearTeamData();
         Chats = [];
     }
+
+    private void ClearTeamData() => TeamData = new Team { Members = [], BlackList = [], MetaData = [] };
 }

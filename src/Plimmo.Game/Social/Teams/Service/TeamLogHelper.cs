@@ -8,6 +8,7 @@ public enum TeamLogAction { Join, Leave, Decline, Kick, Promote, Edit, Create, C
 public static class TeamLogHelper
 {
     public const string TeamUserLogEvent = "User_Teamevent";
+    public const string TeamInfoFormat = "{0}/{1}/{2}/{3}";
 
     public static void SendTeamLog(
         TeamLogAction action, Team team, string? actionFrom = null, ANALYTICS_TYPE analyticsType = ANALYTICS_TYPE.FIREBASE) =>
@@ -19,7 +20,8 @@ public static class TeamLogHelper
             ["v1"] = action.ToString(),
             ["v2"] = team.Name ?? "",
             ["v3"] = team.UId ?? "",
-            ["v4"] = $"{team.CurrentMemberCount}/{team.MemberRecords.Sum(member => member.Level)}/{team.MinLevel}/{(team.IsClosed ? "Closed" : "Open")}",
+            ["v4"] = string.Format(
+                TeamInfoFormat, team.CurrentMemberCount, team.MemberRecords.Sum(member => member.Level), team.MinLevel, team.IsClosed ? "Closed" : "Open"),
             ["v5"] = lastLevel ?? "",
             ["v6"] = actionFrom ?? "",
         };

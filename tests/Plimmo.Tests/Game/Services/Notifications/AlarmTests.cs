@@ -76,4 +76,19 @@ public sealed class AlarmTests : PlatformTest
         Assert.Equal(("Plimmo", "Quick! Spring bundle is nearly over!"), ((string?)delivered["Title"], (string?)delivered["Message"]));
         Assert.Empty(Scheduled);
     }
+
+    [Fact]
+    public void AStoredListWithAnEmptySlotStillLetsKeysBeCancelledAndScheduled()
+    {
+        Register("lives", InAnHour);
+        Prefs.SetString("Alarm", Prefs.GetString("Alarm").Replace("[", "[null,"));
+        ForgetStatics();
+        Assert.Equal(1, Alarm.AlarmCount);
+
+        Register("race", InAnHour);
+        Alarm.Unregister("lives");
+        Assert.Equal([1], Scheduled);
+        Register("spin", InAnHour);
+        Assert.Equal(0, Prefs.GetInt("ZM_ALARM_spin"));
+    }
 }
