@@ -166,21 +166,7 @@ internal sealed class RepliesMutated : Journey
         player.Wait(1);
         player.ArriveOnMap();
         Settle(player, "home");
-        foreach (var banner in new[] { "SeasonPassBanner/button", nameof(LeddraRaceSceneBanner), nameof(StarRush.StarRushSceneBanner) })
-        {
-            if (!player.CanTap(banner))
-                continue;
-
-            player.Tap(banner);
-            player.Wait(1);
-            Settle(player, banner);
-            for (var presses = 0; presses < 4 && Scene.CurrentPopup is not null; presses++)
-            {
-                player.Press(Key.Escape);
-                player.Wait(0.5f);
-                Settle(player, $"closing {banner}");
-            }
-        }
+        TourBanners(player, "SeasonPassBanner/button", nameof(LeddraRaceSceneBanner), nameof(StarRush.StarRushSceneBanner));
 
         player.EnterNextLevel();
         player.WinLevel();

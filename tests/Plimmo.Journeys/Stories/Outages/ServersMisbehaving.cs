@@ -69,7 +69,19 @@ internal sealed class ServersMisbehaving : Journey
         player.Press(Key.Escape);
         player.Wait(1);
         Settle(player, "home");
-        foreach (var banner in new[] { "SeasonPassBanner/button", nameof(LeddraRaceSceneBanner) })
+        TourBanners(player, "SeasonPassBanner/button", nameof(LeddraRaceSceneBanner));
+
+        player.EnterNextLevel();
+        player.WinLevel();
+        Settle(player, "the end of the level");
+        player.Check(faulted > 0, "the servers were asked and misbehaved");
+        Console.WriteLine($"{faulted} requests misbehaved");
+    }
+
+    /// <summary>Opens each banner that the map shows and backs out of what it opened, settling after every step.</summary>
+    internal static void TourBanners(Player player, params string[] banners)
+    {
+        foreach (var banner in banners)
         {
             if (!player.CanTap(banner))
                 continue;
@@ -84,12 +96,6 @@ internal sealed class ServersMisbehaving : Journey
                 Settle(player, $"closing {banner}");
             }
         }
-
-        player.EnterNextLevel();
-        player.WinLevel();
-        Settle(player, "the end of the level");
-        player.Check(faulted > 0, "the servers were asked and misbehaved");
-        Console.WriteLine($"{faulted} requests misbehaved");
     }
 
     /// <summary>Fails unless the screen is soon free of locks and loading marks.</summary>
