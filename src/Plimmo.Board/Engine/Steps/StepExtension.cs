@@ -9,9 +9,7 @@ internal static class StepExtension
     /// </summary>
     public static IEnumerable<(PlayTile Tile, T Entity)> TakingPart<T>(this IPlayGameController controller) where T : class
     {
-        var tiles = controller.PreviousPlayingTiles
-            .Where(tile => tile.GetEntity<T>() is not null && !tile.HasLayer(Layer.LOCKER))
-            .ToList();
+        var tiles = controller.PreviousPlayingTiles.Where(IsValidForStep<T>).ToList();
         foreach (var tile in tiles)
         {
             if (tile.GetEntity<T>() is { } entity and not ICreatable { IsCreated: true })
@@ -20,6 +18,10 @@ internal static class StepExtension
             }
         }
     }
+
+    /// <summary>Whether a step for entities of this type acts on the tile: it holds one, and no locker covers it.</summary>
+    public static bool IsValidForStep<T>(PlayTile tile) where T : class =>
+        tile.GetEntity<T>() is not null && !tile.HasLayer(Layer.LOCKER);
 
     /// <summary>Every entity of one type on these tiles, in board order.</summary>
     public static List<(PlayTile Tile, T Entity)> Holding<T>(this IEnumerable<PlayTile> tiles) where T : class

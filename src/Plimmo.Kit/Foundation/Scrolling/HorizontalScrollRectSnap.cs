@@ -10,6 +10,9 @@ public interface IScrollRectSnap
     void OnUpdateItem(int itemIndex, Node item);
 }
 
+/// <summary>The current page of a <see cref="HorizontalScrollRectSnap"/> has changed.</summary>
+public delegate void ChangeItemEvent(int itemIndex, Node item);
+
 /// <summary>
 /// Turns its node's scroll view into a pager. Each active child of the content is a page; a drag or a quick swipe moves to a
 /// neighbour, and the content then settles with that page in the middle.
@@ -21,9 +24,13 @@ public sealed partial class HorizontalScrollRectSnap : Component, IDragHandler, 
     private float beginTime;
     private float beginPosX;
 
-    public event Action<int, Node>? OnChangeItem;
+    public event ChangeItemEvent? OnChangeItem;
 
-    public IScrollRectSnap? Listener { get; set; }
+    /// <summary>The node whose first <see cref="IScrollRectSnap"/> component hears of the pages.</summary>
+    public Node? EventListener { get; set; }
+
+    /// <summary>Looked up afresh each time, so a listener added to the node later is found too.</summary>
+    public IScrollRectSnap? Listener => EventListener?.Components.OfType<IScrollRectSnap>().FirstOrDefault();
 
     /// <summary>Makes the gap between pages as wide as the margin before the first.</summary>
     public bool UseScreenSpacing { get; set; }

@@ -14,9 +14,13 @@ public interface IScrollRectLevel
 /// <summary>Pages of level buttons in a grid, on a pager. Pages, rows and cells are kept from one build to the next.</summary>
 public sealed class ScrollRectLevel : Component
 {
+    private readonly List<Node> pages = [];
     private readonly List<Node> pagePool = [];
 
-    public IScrollRectLevel? Listener { get; set; }
+    /// <summary>The node whose first <see cref="IScrollRectLevel"/> component fills in the pages.</summary>
+    public Node? EventListener { get; set; }
+
+    public IScrollRectLevel? Listener => EventListener?.Components.OfType<IScrollRectLevel>().FirstOrDefault();
 
     /// <summary>What a page is a copy of; without one, pages are bare and as large as the view.</summary>
     public Node? PagePrefab { get; set; }
@@ -58,13 +62,13 @@ public sealed class ScrollRectLevel : Component
     public void Rebuild()
     {
         pagePool.ForEach(page => page.SetActive(false));
+        pages.Clear();
         if (LevelPrefab is null || Width == 0 || Height == 0)
             return;
 
         for (var index = 0; index < PageCount; index++)
-            BuildPage(index, LevelPrefab);
-        for (var index = 0; index < PageCount; index++)
-            Report(index);
+            pages.Add(GetPage(Width, Height));
+        UpdateLevels();
         Pager.Refresh();
     }
 
@@ -82,26 +86,47 @@ public sealed class ScrollRectLevel : Component
         return parent.Children;
     }
 
-    private void BuildPage(int index, Node levelPrefab)
+    /// <summary>The first page of the pool that is not in use, or a new one.</summary>
+    private Node GetPage(int colCount, int rowCount)
     {
-        if (index == pagePool.Count)
-            pagePool.Add((PagePrefab?.Copy(Pager.Content) ?? Pager.Content.AddChild("")).Named($"Page {index}").Scaled(1));
+        if (pagePool.Find(page => !page.IsActive) is not { } page)
+        {
+            page = (PagePrefab?.Copy(Pager.Content) ?? Pager.Content.AddChild("")).Named($"Page {pagePool.Count}").Scaled(1);
+            pagePool.Add(page);
+        }
 
-        var page = pagePool[index];
         page.Size = PageSize;
         page.SetActive(true);
-        var cells = Divide<ColumnLayout>(page, Height, "Row").SelectMany(row => Divide<RowLayout>(row, Width, "Col"));
-        foreach (var cell in cells.Where(cell => cell.Children.Count == 0))
-            levelPrefab.Copy(cell).Named("Level").Scaled(1).Docked(Anchor.Center);
+        UpdateRow(page, rowCount, colCount);
+        return page;
     }
 
-    private void Report(int pageIndex)
+    private void UpdateRow(Node page, int rowCount, int colCount)
     {
-        Listener?.OnUpdatePage(pageIndex, pagePool[pageIndex]);
-        foreach (var (rowIndex, row) in pagePool[pageIndex].Children.Index())
+        foreach (var row in Divide<ColumnLayout>(page, rowCount, "Row"))
+            UpdateCol(row, colCount);
+    }
+
+    /// <summary>Each cell's level button is made once, and kept when a smaller grid hides the cell.</summary>
+    private void UpdateCol(Node row, int colCount)
+    {
+        foreach (var cell in Divide<RowLayout>(row, colCount, "Col").Where(cell => cell.Children.Count == 0))
+            LevelPrefab!.Copy(cell).Named("Level").Scaled(1).Docked(Anchor.Center);
+    }
+
+    private void UpdateLevels()
+    {
+        if (Listener is not { } listener)
+            return;
+
+        foreach (var (pageIndex, page) in pages.Index())
         {
-            foreach (var (column, cell) in row.Children.Index())
-                Listener?.OnUpdateLevel(pageIndex, column + rowIndex * Width, cell.Children[0]);
+            listener.OnUpdatePage(pageIndex, page);
+            foreach (var (rowIndex, row) in page.Children.Index())
+            {
+                foreach (var (column, cell) in row.Children.Index())
+                    listener.OnUpdateLevel(pageIndex, column + rowIndex * Width, cell.Children[0]);
+            }
         }
     }
 }

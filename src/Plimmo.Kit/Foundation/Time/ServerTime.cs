@@ -78,11 +78,11 @@ public sealed class ServerTime : Singleton<ServerTime>
 
     public DateTime GetClientTime() => ClientTime.GetClientTime();
 
-    public void SwitchToZelmora() => Switch(new ZelmoraTimeGetter(), headUrl: ZelmoraTimeGetter.Url);
+    public void SwitchToZelmora() => SwitchTo(new ZelmoraTimeGetter(), headUrl: ZelmoraTimeGetter.Url);
 
-    public void SwitchToGoogle() => Switch(new GoogleNTPTimeGetter());
+    public void SwitchToGoogle() => SwitchTo(new GoogleNTPTimeGetter());
 
-    public void SwitchToCustomAPI(string url) => Switch(new CustomTimeGetter(url));
+    public void SwitchToCustomAPI(string url) => SwitchTo(new CustomTimeGetter(url));
 
     public void SwitchToFirebaseAPI(string databaseUrl, string? testDBName = null)
     {
@@ -93,7 +93,8 @@ public sealed class ServerTime : Singleton<ServerTime>
 
     public string GetBundleId() => AppInfo.Identifier.Split('.')[^1];
 
-    internal void Switch(BaseTimeGetter getter, string? headUrl = null)
+    /// <summary>The steps that the four switches share: the old getter and its watcher go, the new getter gets its own.</summary>
+    internal void SwitchTo(BaseTimeGetter getter, string? headUrl = null)
     {
         if (prevCheckerKey != NoChecker)
             NetworkChecker.RemoveChecker(prevCheckerKey);

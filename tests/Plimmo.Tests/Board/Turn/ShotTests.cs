@@ -146,6 +146,37 @@ public class ShotTests : LoopTest
         Assert.All(rays, ray => Assert.Equal((5, 3, 3), (ray.destTile!.X, ray.destTile.Y, ray.positions.Count)));
     }
 
+    [Theory]
+    [InlineData(1, 5 - 1.7320508f, 5 + 1.7320508f)]
+    [InlineData(-1, 5 - 1.7320508f, 5 + 1.7320508f)]
+    [InlineData(0, 3, 7)]
+    [InlineData(2, float.PositiveInfinity, float.PositiveInfinity)]
+    [InlineData(3, float.PositiveInfinity, float.PositiveInfinity)]
+    public void AStraightShotMeetsACircleOfRadiusTwoOnTheWayInAndLeavesItOnTheWayOut(float above, float entryX, float exitX)
+    {
+        // A shot along the x axis from the origin, and a circle of radius 2 centred at x = 5.
+        var (exit, entry) = AlgebraShooterCalculator.GetIntersectionPoint(new Vector2(5, above), 2, default, Vector2.UnitX);
+
+        Assert.Equal(entryX, entry.X, 0.0001f);
+        Assert.Equal(exitX, exit.X, 0.0001f);
+        if (!float.IsPositiveInfinity(entryX))
+            Assert.Equal(0, MathF.Abs(entry.Y) + MathF.Abs(exit.Y), 0.0001f);
+    }
+
+    [Fact]
+    public void TheMarchingShotStepsExactlyOnlyAfterItsFirstContactAndStartsRoughAgain()
+    {
+        using var table = new TextBoard("R Y G B R Y G B R Y G").Start();
+        var calculator = new MoveShooterCalculator();
+
+        var first = calculator.GetRayResult(table.Controller, MathF.PI / 2, true, 0.5f);
+        Assert.Equal(MoveShooterCalculator.ExactPrecision, calculator.Precision);
+        var again = calculator.GetRayResult(table.Controller, MathF.PI / 2, true, 0.5f);
+
+        Assert.Equal(first.positions, again.positions);
+        Assert.Equal((first.destTile, first.collidingTile), (again.destTile, again.collidingTile));
+    }
+
     [Fact]
     public void AShotThatMayNotBounceEndsAtTheWall()
     {

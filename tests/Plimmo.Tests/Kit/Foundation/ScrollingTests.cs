@@ -3,7 +3,7 @@ using KorvoModule.Utility;
 
 namespace Plimmo.Tests.Kit.Foundation;
 
-public class ScrollingTests : LoopTest, IScrollRectLevel, IAutoContentGenerator
+public class ScrollingTests : LoopTest, IAutoContentGenerator
 {
     private readonly Node view;
     private readonly List<int> heard = [];
@@ -122,7 +122,8 @@ public class ScrollingTests : LoopTest, IScrollRectLevel, IAutoContentGenerator
     [Fact]
     public void ASmallerGridReusesTheFirstPage()
     {
-        var grid = view.Add(new ScrollRectLevel { LevelPrefab = new Node().Sized(50), Listener = this });
+        var filler = view.AddChild("filler").Add(new LevelFiller(heard));
+        var grid = view.Add(new ScrollRectLevel { LevelPrefab = new Node().Sized(50), EventListener = filler.Node });
         grid.Rebuild(2, 4, 3);
         Assert.Equal([.. Enumerable.Range(0, 12), .. Enumerable.Range(0, 12)], heard);
         var first = view.Child("content/Page 0/Row 0/Col 0/Level");
@@ -153,10 +154,6 @@ public class ScrollingTests : LoopTest, IScrollRectLevel, IAutoContentGenerator
         Assert.All(list.Node.Children, item => Assert.Equal(-50 - 100 * int.Parse(item.Name), item.LocalPosition.Y));
     }
 
-    void IScrollRectLevel.OnUpdatePage(int pageIndex, Node target) => Assert.Equal($"Page {pageIndex}", target.Name);
-
-    void IScrollRectLevel.OnUpdateLevel(int pageIndex, int levelIndex, Node target) => heard.Add(levelIndex);
-
     Node IAutoContentGenerator.OnInstantiate() => new();
 
     void IAutoContentGenerator.OnRelease(Node createdObject) => createdObject.DestroyNow();
@@ -166,4 +163,12 @@ public class ScrollingTests : LoopTest, IScrollRectLevel, IAutoContentGenerator
     float IAutoContentGenerator.GetTotalSize() => 1000;
 
     float IAutoContentGenerator.GetSize(int index) => 100;
+
+    /// <summary>Keeps the level indices it is given, and checks each page's name.</summary>
+    private sealed class LevelFiller(List<int> heard) : Component, IScrollRectLevel
+    {
+        public void OnUpdatePage(int pageIndex, Node target) => Assert.Equal($"Page {pageIndex}", target.Name);
+
+        public void OnUpdateLevel(int pageIndex, int levelIndex, Node target) => heard.Add(levelIndex);
+    }
 }

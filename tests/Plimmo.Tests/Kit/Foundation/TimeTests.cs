@@ -22,7 +22,7 @@ public class TimeTests : PlayerTest
     private ScriptedSource Reach(params TimeReading[] readings)
     {
         var source = new ScriptedSource(readings);
-        Server.Switch(source);
+        Server.SwitchTo(source);
         Step();
         Server.NetworkStateChanged(true);
         return source;

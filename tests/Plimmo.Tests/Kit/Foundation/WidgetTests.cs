@@ -158,6 +158,29 @@ public class WidgetTests : LoopTest
     }
 
     [Fact]
+    public void AShadowLetGoHalfwayComesBackFromNothingInHalfTheTime()
+    {
+        var button = screen.AddChild("button").Sized(200);
+        var shadow = button.AddChild<Shadow>("shadow").At(2, -2).Node;
+        button.Add<ButtonGraphics>();
+        button.Add<SelectableEffectShadow>();
+        InputFeed.Current.MovePointer(default);
+        Step();
+
+        // A tenth of a second slides it all the way, so three frames take it half way.
+        InputFeed.Current.Press(Key.MouseLeft);
+        Step(3);
+        Assert.Equal(new Vector2(1, -1), shadow.AnchoredPosition, (a, b) => Vector2.Distance(a, b) < 0.01f);
+
+        // Half a slide is left to undo, in 0.05 s, and it starts again from under the button.
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step();
+        Assert.Equal(new Vector2(2, -2) / 3, shadow.AnchoredPosition, (a, b) => Vector2.Distance(a, b) < 0.01f);
+        Step(2);
+        Assert.Equal(new Vector2(2, -2), shadow.AnchoredPosition, (a, b) => Vector2.Distance(a, b) < 0.01f);
+    }
+
+    [Fact]
     public void TheFaderDarkensWhatIsDrawn()
     {
         screen.AddPanel(Color.White).Stretched();

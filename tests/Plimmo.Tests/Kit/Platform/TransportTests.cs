@@ -59,7 +59,7 @@ public class TransportTests : BackendTest
         Loop.Step();
         Assert.Equal((TaskStatus.Canceled, false), (first.Status, second.IsCompleted));
 
-        ServerTime.Instance.Switch(custom);
+        ServerTime.Instance.SwitchTo(custom);
         ServerTime.Instance.SwitchToCustomAPI("http://127.0.0.1:1/");
         Loop.Step();
         Assert.Equal(TaskStatus.Canceled, second.Status);

@@ -9,8 +9,8 @@ public sealed class FlyAwayStrategy
     private readonly Dictionary<int, FlyAwayDestTileData> reservedTiles = [];
 
     // Both last one frame: the rest of the last ranked search, and whether a piece on a tile would hang.
-    private readonly Queue<FlyAwayDestTileData> destTileQueue = new();
-    private readonly Dictionary<int, bool> validateResults = [];
+    private Queue<FlyAwayDestTileData> DestTileQueue { get; } = new();
+    private Dictionary<int, bool> ValidateResults { get; } = [];
 
     /// <summary>Prefers tiles on or near the screen, and avoids hanging alone in the top row.</summary>
     public static int GetPlayingTilesHighFlyAwayPriority(
@@ -64,7 +64,7 @@ public sealed class FlyAwayStrategy
         if (!IsHeldDirectly(data, flyAwayOnDropEntity.CanAttachAtTop))
             return data.LinkedTile is { } linked && WouldHang(linked, flyAwayOnDropEntity.CanAttachAtTop, 0);
 
-        Array.ForEach(data.DestTiles, tile => validateResults[tile.Index] = true);
+        Array.ForEach(data.DestTiles, tile => ValidateResults[tile.Index] = true);
         return true;
     }
 
@@ -77,8 +77,8 @@ public sealed class FlyAwayStrategy
 
     public void ClearCaches()
     {
-        validateResults.Clear();
-        destTileQueue.Clear();
+        ValidateResults.Clear();
+        DestTileQueue.Clear();
     }
 
     private static bool IsNearScreen(IPlayGameController controller, FlyAwayDestTileData data) =>
@@ -93,7 +93,7 @@ public sealed class FlyAwayStrategy
 
     private FlyAwayDestTileData? GetTargetTile(Flight flight, PlayTile startTile)
     {
-        while (destTileQueue.TryDequeue(out var cached))
+        while (DestTileQueue.TryDequeue(out var cached))
         {
             if (flight.Piece.CanUseCachedResult(cached, flight.Entities) && IsFree(cached.DestTile))
                 return cached;
@@ -105,8 +105,8 @@ public sealed class FlyAwayStrategy
             .ToList();
         SpherionCommonUtility.ShuffleList(flight.Controller.Random, candidates);
         Rank(candidates);
-        candidates.ForEach(destTileQueue.Enqueue);
-        return destTileQueue.TryDequeue(out var best) ? best : null;
+        candidates.ForEach(DestTileQueue.Enqueue);
+        return DestTileQueue.TryDequeue(out var best) ? best : null;
     }
 
     private FlyAwayDestTileData? GetTargetTileWithRange(Flight flight, PlayTile startTile, int range)
@@ -196,10 +196,10 @@ public sealed class FlyAwayStrategy
             return false;
         }
 
-        if (validateResults.TryGetValue(tile.Index, out var known))
+        if (ValidateResults.TryGetValue(tile.Index, out var known))
             return known;
 
-        return validateResults[tile.Index] = reservedTiles.TryGetValue(tile.Index, out var reserved)
+        return ValidateResults[tile.Index] = reservedTiles.TryGetValue(tile.Index, out var reserved)
             ? IsHeldDirectly(reserved, includeTop)
                 || (reserved.LinkedTile is { } linked && WouldHang(linked, includeTop, depth + 1))
             : CanHangDirect(tile, includeTop);

@@ -3,11 +3,19 @@ namespace KorvoModule.Spherion;
 /// <summary>One tile of a conveyor boss's belt. Its display type is the direction of the next tile.</summary>
 public sealed class ConveyorBossConveyor : EntityWithParameter<CommonIntParameter>
 {
-    private static readonly Direction[] DisplayTypeToDirection =
-    [
-        Direction.NONE, Direction.UP_RIGHT, Direction.RIGHT, Direction.DOWN_RIGHT,
-        Direction.DOWN_LEFT, Direction.LEFT, Direction.UP_LEFT,
-    ];
+    private static readonly Dictionary<Direction, int> DirectionToDisplayType = new()
+    {
+        [Direction.NONE] = 0,
+        [Direction.UP_RIGHT] = 1,
+        [Direction.RIGHT] = 2,
+        [Direction.DOWN_RIGHT] = 3,
+        [Direction.DOWN_LEFT] = 4,
+        [Direction.LEFT] = 5,
+        [Direction.UP_LEFT] = 6,
+    };
+
+    private static readonly Lazy<Dictionary<int, Direction>> DisplayTypeToDirection =
+        new(() => DirectionToDisplayType.ToDictionary(pair => pair.Value, pair => pair.Key));
 
     private PlayTile? parentTile;
 
@@ -19,8 +27,8 @@ public sealed class ConveyorBossConveyor : EntityWithParameter<CommonIntParamete
     /// <summary>Where the belt goes from here; <see cref="Direction.NONE"/> on its last tile.</summary>
     public Direction Direction
     {
-        get => DisplayTypeToDirection[DisplayType];
-        set => DisplayType = Array.IndexOf(DisplayTypeToDirection, value);
+        get => DisplayTypeToDirection.Value[DisplayType];
+        set => DisplayType = DirectionToDisplayType[value];
     }
 
     public int FirstTileIndex

@@ -13,7 +13,7 @@ public sealed class HideCover() : Cover<ZeroParameter>(EntityIndex.HIDE_COVER)
         hitType is HitType.MATCH or HitType.ABILITY or HitType.DIRECT or HitType.CHANGED;
 
     public override void InitializeAfterCreateEntity(IPlayGameController controller, PlayTile tile, bool isLoading) =>
-        lockedPiece = tile.Piece;
+        SetLockedPiece(tile);
 
     public override HitResult Hit(IPlayGameController controller, PlayTile parentTile, HitType hitType, Ability? hitAbility) =>
         IsReady ? HitResult.DESTROY : HitResult.NONE;
@@ -24,4 +24,7 @@ public sealed class HideCover() : Cover<ZeroParameter>(EntityIndex.HIDE_COVER)
         lockedPiece is not null && CanSplashHitByHitType(hitType)
             ? Hit(controller, parentTile, hitType, hitAbility)
             : HitResult.NONE;
+
+    /// <summary>The piece under it now is the one it answers for, even if another stands there later.</summary>
+    private void SetLockedPiece(PlayTile tile) => lockedPiece = tile.Piece;
 }

@@ -20,7 +20,7 @@ public class NormalShielder(EntityIndex index) : EntityWithParameter<ZeroParamet
     public override bool HitAfterRemain(ShootAbility shootAbility) => lockedPiece?.HitAfterRemain(shootAbility) ?? false;
 
     public override void InitializeAfterCreateEntity(IPlayGameController controller, PlayTile tile, bool isLoading) =>
-        lockedPiece = tile.Piece;
+        SetLockedPiece(tile);
 
     public override HitResult Hit(IPlayGameController controller, PlayTile parentTile, HitType hitType, Ability? hitAbility)
     {
@@ -48,4 +48,7 @@ public class NormalShielder(EntityIndex index) : EntityWithParameter<ZeroParamet
             ? Hit(controller, parentTile, hitType, hitAbility)
             : HitResult.PREVENT;
     }
+
+    /// <summary>The piece under it now is the one it answers for, even if another stands there later.</summary>
+    private void SetLockedPiece(PlayTile tile) => lockedPiece = tile.Piece;
 }

@@ -28,7 +28,7 @@ public sealed class ShooterReactiveShielder()
 
     public override void InitializeAfterCreateEntity(IPlayGameController controller, PlayTile tile, bool isLoading)
     {
-        lockedPiece = tile.Piece;
+        SetLockedPiece(tile);
         controller.SubjectManager.SubscribeSubjects(this);
     }
 
@@ -65,4 +65,7 @@ public sealed class ShooterReactiveShielder()
             controller.OnUpdateEntity(parentTile, this).Forget();
         }
     }
+
+    /// <summary>The piece under it now is the one it answers for, even if another stands there later.</summary>
+    private void SetLockedPiece(PlayTile tile) => lockedPiece = tile.Piece;
 }

@@ -54,4 +54,12 @@ internal struct EntityListWithCache()
         LayerOrder.SortHighestFirst(Sorted, entity => entity.Layer);
         Piece = Find(Layer.PIECE);
     }
+
+    /// <summary>Puts the higher layer first.</summary>
+    internal sealed class LayerComparer : IComparer<Layer>
+    {
+        public static readonly LayerComparer Instance = new();
+
+        public int Compare(Layer x, Layer y) => (int)y - (int)x;
+    }
 }

@@ -30,7 +30,7 @@ public static class LayerOrder
         for (var next = 1; next < items.Length; next++)
         {
             var (item, layer, at) = (items[next], layerOf(items[next]), next);
-            for (; at > 0 && layerOf(items[at - 1]) < layer; at--)
+            for (; at > 0 && EntityListWithCache.LayerComparer.Instance.Compare(layerOf(items[at - 1]), layer) > 0; at--)
                 items[at] = items[at - 1];
             items[at] = item;
         }

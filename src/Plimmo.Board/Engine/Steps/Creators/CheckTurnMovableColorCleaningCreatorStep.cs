@@ -21,11 +21,14 @@ public sealed class CheckTurnMovableColorCleaningCreatorStep : WanderingCreatorS
         [
             .. from entry in registered
                let tile = controller.Tiles[entry.Key]
-               where inPlay.Contains(tile) && !tile.HasLayer(Layer.LOCKER)
+               where inPlay.Contains(tile) && IsValidForStep(tile)
                where entry.Value is TurnMovableColorCleaningCreator { IsCreated: false }
                select (tile, (TurnMovableColorCleaningCreator)entry.Value),
         ];
     }
+
+    /// <summary>The register says which tiles hold a cleaner; this only keeps out those under a locker.</summary>
+    private static bool IsValidForStep(PlayTile tile) => !tile.HasLayer(Layer.LOCKER);
 
     protected override bool HasWorkFor(TurnMovableCreator creator, PlayTile tile) => tile.HasEntity(EntityIndex.NORMAL_PIECE);
 

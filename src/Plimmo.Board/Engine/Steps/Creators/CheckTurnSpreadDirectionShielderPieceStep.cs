@@ -7,13 +7,9 @@ public sealed class CheckTurnSpreadDirectionShielderPieceStep : TurnStep
 
     protected override Task TakeTurn(IPlayGameController controller)
     {
-        foreach (var (tile, spreader) in controller.PreviousPlayingTiles.Holding<TurnSpreadDirectionShielderPiece>())
+        var tiles = controller.PreviousPlayingTiles.Where(StepExtension.IsValidForStep<TurnSpreadDirectionShielderPiece>);
+        foreach (var (tile, spreader) in tiles.Holding<TurnSpreadDirectionShielderPiece>())
         {
-            if (tile.HasLayer(Layer.LOCKER))
-            {
-                continue;
-            }
-
             if (spreader.IsDamaged)
             {
                 spreader.HitSprededTilesAfterHitTile(controller, tile);

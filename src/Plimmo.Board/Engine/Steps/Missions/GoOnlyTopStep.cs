@@ -87,12 +87,15 @@ public sealed class GoOnlyTopStep : AfterMatchStep
             await destination.LockWhile(ShowMove);
         }
 
-        Task ShowMove() => controller.ShowMarkerMove<IGoOnlyTopEvent>(marker, tile, path, entered =>
+        Task ShowMove() => controller.ShowMarkerMove<IGoOnlyTopEvent>(marker, tile, path, entered => OnTileChanged(controller, entered));
+    }
+
+    /// <summary>Only a level whose camera follows the marker hears where it now stands.</summary>
+    private static void OnTileChanged(IPlayGameController controller, PlayTile tile)
+    {
+        if (controller.IsCameraFollowMission)
         {
-            if (controller.IsCameraFollowMission)
-            {
-                controller.ReportFollowedEntityAt(entered);
-            }
-        });
+            controller.ReportFollowedEntityAt(tile);
+        }
     }
 }

@@ -5,15 +5,21 @@ public sealed class GoTopStep : AfterMatchStep
 {
     private const int StartRowsBelowCluster = 2;
 
-    private bool isPlaced;
+    private Entity? goTopEntity;
+
+    /// <summary>Where the marker stands; null until the level has placed it.</summary>
+    public PlayTile? CurTile { get; private set; }
 
     public static bool CanMove(PlayTile tile) => tile.CanPlacePiece;
+
+    /// <summary>Tells the missions where the marker now stands, whether or not the camera follows it.</summary>
+    public static void OnTileChanged(IPlayGameController controller, PlayTile tile) => controller.ReportFollowedEntityAt(tile);
 
     public override async Task<StepResult> Activate(IPlayGameController controller, bool timePaused)
     {
         if (controller.HasMission(MissionIndex.GO_TOP))
         {
-            await (timePaused && !isPlaced ? CreateGoTopEntity(controller) : CheckMove(controller));
+            await (timePaused && goTopEntity is null ? CreateGoTopEntity(controller) : CheckMove(controller));
         }
 
         return StepResult.FINISHED;
@@ -23,32 +29,34 @@ public sealed class GoTopStep : AfterMatchStep
     private static List<PlayTile>? FindPath(PlayTile from, bool isCurTileInvalid) =>
         new TileWalk(from, (_, next) => CanMove(next)).PathToHighest(isCurTileInvalid ? int.MaxValue : from.Y);
 
-    private static async Task CheckMove(IPlayGameController controller)
+    private async Task CheckMove(IPlayGameController controller)
     {
-        // The marker is looked up afresh, because a rotator may have carried it off since its last move.
-        if (controller.TilesToLowestY.Holding<GoTop>() is not [var (curTile, marker), ..]
-            || FindPath(curTile, curTile.Piece is not null) is not { } path)
+        // A rotator may have carried the marker off since its last move: then it is looked up afresh.
+        if (goTopEntity is null || CurTile?.HasEntity(goTopEntity) != true)
+            (CurTile, goTopEntity) = controller.TilesToLowestY.Holding<GoTop>() is [var (tile, marker), ..] ? (tile, marker) : (null, null);
+        if (CurTile is not { } from || goTopEntity is not { } moving || FindPath(from, from.Piece is not null) is not { } path)
         {
             return;
         }
 
-        controller.RemoveEntity(curTile, marker);
-        await controller.ShowMarkerMove<IGoTopEvent>(marker, curTile, path, controller.ReportFollowedEntityAt);
-        controller.AddEntity(path[^1], marker);
+        controller.RemoveEntity(from, moving);
+        await controller.ShowMarkerMove<IGoTopEvent>(moving, from, path, tile => OnTileChanged(controller, tile));
+        CurTile = path[^1];
+        controller.AddEntity(CurTile, moving);
     }
 
     private async Task CreateGoTopEntity(IPlayGameController controller)
     {
-        isPlaced = true;
         var start = controller.GetTile(controller.Width / 2, controller.LowestY + StartRowsBelowCluster);
+        var marker = goTopEntity = controller.CreateEntity(EntityIndex.GO_TOP, 0)!;
         if (start is null || FindPath(start, isCurTileInvalid: true) is not [.., var tile])
         {
             throw new InvalidOperationException("bad level");
         }
 
-        var marker = controller.CreateEntity(EntityIndex.GO_TOP, 0)!;
+        CurTile = tile;
         controller.SetEntity(tile, marker);
-        controller.ReportFollowedEntityAt(tile);
+        OnTileChanged(controller, tile);
         await controller.PublishInTurn<IGoTopEvent>(view => view.OnStartGameGoTopStep(controller, marker, tile));
     }
 }

@@ -54,13 +54,28 @@ public sealed class AlgebraShooterCalculator : IShooterCalculator
     {
         var radius = controller.ScaledTileRadius * (1 + controller.Initializer.ShooterCollisionRate);
         var center = Coordinate.TileToWorldPosition(controller, tile);
-        var foot = start + direction * Vector2.Dot(center - start, direction);
-        var halfChordSquared = radius * radius - Vector2.DistanceSquared(center, foot);
-        if (halfChordSquared <= 0)
-            return (tile, null, foot);
+        var (_, entry) = GetIntersectionPoint(center, radius, start, direction);
 
-        var point = foot - direction * MathF.Sqrt(halfChordSquared);
-        return (tile, TileAt(controller, point) is { } dest && !CanCollideTile(dest) ? dest : null, point);
+        // A tile that the path passes at the edge of its reach has no entry point: the foot of the path stands in.
+        if (float.IsPositiveInfinity(entry.X))
+            return (tile, null, start + direction * Vector2.Dot(center - start, direction));
+
+        return (tile, TileAt(controller, entry) is { } dest && !CanCollideTile(dest) ? dest : null, entry);
+    }
+
+    /// <summary>
+    /// Where the line through the start along the unit direction crosses the circle: the way out, then the way in.
+    /// Both are infinite when the line misses it.
+    /// </summary>
+    internal static (Vector2 Exit, Vector2 Entry) GetIntersectionPoint(Vector2 center, float radius, Vector2 start, Vector2 direction)
+    {
+        var aside = direction.X * (start.Y - center.Y) - direction.Y * (start.X - center.X);
+        if (MathF.Abs(aside) >= radius)
+            return (new Vector2(float.PositiveInfinity), new Vector2(float.PositiveInfinity));
+
+        var foot = center + aside * new Vector2(-direction.Y, direction.X);
+        var halfChord = MathF.Sqrt(radius * radius - aside * aside);
+        return (foot + halfChord * direction, foot - halfChord * direction);
     }
 
     private static PlayTile? TileAt(IPlayGameController controller, Vector2 point) =>

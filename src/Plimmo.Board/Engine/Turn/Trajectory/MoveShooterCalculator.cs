@@ -7,6 +7,9 @@ public sealed class MoveShooterCalculator : IShooterCalculator
     public const float ExactPrecision = 0.01f;
     private const int MaxReflections = 21;
 
+    /// <summary>The length of a step: rough until the first contact, exact from there. Every ray starts rough.</summary>
+    public float Precision { get; private set; } = RoughPrecision;
+
     public RayResult GetRayResult(IPlayGameController controller, float angleInRadian, bool canBounce, float shooterCollisionRate)
     {
         var radius = controller.ScaledTileRadius * controller.TileScale;
@@ -15,10 +18,10 @@ public sealed class MoveShooterCalculator : IShooterCalculator
         var current = controller.ShooterWorldPosition;
         var positions = new List<Vector2> { current };
         var found = default(Findings);
-        var precision = RoughPrecision;
+        Precision = RoughPrecision;
         while (true)
         {
-            var next = current + line.Direction * precision;
+            var next = current + line.Direction * Precision;
             var isAtWall = MathF.Abs(next.X) > line.WallX;
             if (next.Y > line.CeilingY || (isAtWall && !canBounce))
             {
@@ -27,10 +30,10 @@ public sealed class MoveShooterCalculator : IShooterCalculator
             }
 
             next = isAtWall ? line.End : next;
-            var probed = Probe(controller, next, reach, found);
-            if (probed.Colliding is not null && precision == RoughPrecision)
+            var probed = found;
+            if (IsCollidingBubble(controller, next, reach, ref probed) && Precision == RoughPrecision)
             {
-                precision = ExactPrecision;
+                Precision = ExactPrecision;
                 continue;
             }
 
@@ -51,21 +54,27 @@ public sealed class MoveShooterCalculator : IShooterCalculator
         return new RayResult(positions, found.Dest ?? throw ShotLine.CannotPark(), found.Colliding, found.GuideBlock, canBounce);
     }
 
-    /// <summary>What the shot has found once it has also been at this point.</summary>
-    private static Findings Probe(IPlayGameController controller, Vector2 point, float reach, Findings found)
+    /// <summary>Whether a piece that stops the shot is within reach of this point. It also notes what else the point shows.</summary>
+    private static bool IsCollidingBubble(IPlayGameController controller, Vector2 point, float reach, ref Findings found)
     {
         if (Coordinate.WorldPositionToTile(controller, point, rounding: true) is not { } tile)
-            return found;
+            return false;
 
         if (CanPlaceTile(tile))
             found.Dest = tile;
 
+        var (hit, guideBlock) = (default(PlayTile), found.GuideBlock);
         var nearestHit = reach;
-        var nearestGuideBlock = found.GuideBlock is null ? reach : 0;
+        var nearestGuideBlock = guideBlock is null ? reach : 0;
         foreach (var neighbour in tile.AdjacentTiles)
             Consider(neighbour);
         Consider(tile);
-        return found;
+        found.GuideBlock = guideBlock;
+        if (hit is null)
+            return false;
+
+        found.Colliding = hit;
+        return true;
 
         void Consider(PlayTile candidate)
         {
@@ -74,9 +83,9 @@ public sealed class MoveShooterCalculator : IShooterCalculator
 
             var distance = Vector2.Distance(point, Coordinate.TileToWorldPosition(controller, candidate));
             if (distance < nearestHit && !CanPlaceTile(candidate))
-                (found.Colliding, nearestHit) = (candidate, distance);
+                (hit, nearestHit) = (candidate, distance);
             if (distance < nearestGuideBlock && !CanMoveGuideLineTile(candidate))
-                (found.GuideBlock, nearestGuideBlock) = (candidate, distance);
+                (guideBlock, nearestGuideBlock) = (candidate, distance);
         }
     }
 

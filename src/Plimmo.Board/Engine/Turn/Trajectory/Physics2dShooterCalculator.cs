@@ -18,7 +18,7 @@ public sealed class Physics2dShooterCalculator : IShooterCalculator
         {
             foreach (var (tile, centroid) in CircleCast(controller, positions[^1], line.End, castRadius))
             {
-                if (tile.Piece is null)
+                if (!ShouldPark(tile))
                 {
                     dest = tile;
                     continue;
@@ -46,6 +46,9 @@ public sealed class Physics2dShooterCalculator : IShooterCalculator
 
         RayResult EndAt(Vector2 end) => new([.. positions, end], dest, null, null, canBounce: true);
     }
+
+    /// <summary>A piece stops the shot; an empty tile only marks where it could still park.</summary>
+    private static bool ShouldPark(PlayTile tile) => tile.Piece is not null;
 
     /// <summary>
     /// The tiles that the circle touches on its way, nearest first, each with where its centre is at that moment.

@@ -111,7 +111,7 @@ internal static class ContinueLayouts
             starterBundle = pager.Content.BundleBanner("img_storebg_starter"),
             dontgiveupBundle = pager.Content.BundleBanner("img_storebg_basic"),
             pages = [dots.Picture("ui_disc", 18), dots.Picture("ui_disc", 18)],
-        }).With(carousel => pager.Listener = carousel);
+        }).With(carousel => pager.EventListener = carousel.Node);
     }
 
     private static ContinueMoveEffect AddMoves(Node row, float size)

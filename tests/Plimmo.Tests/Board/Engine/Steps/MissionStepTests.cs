@@ -16,10 +16,16 @@ public class MissionStepTests : PieceTest
             # # . # # # # # # # #
             """,
             game => game.Missions = [new GoTopMission()]);
+        var step = ((AfterMatchGameState)Game.States[GameStateIndex.AFTER_PLAY]).Steps
+            .SelectMany(entry => entry is ParallelAfterMatchStep group ? group.Steps : [entry])
+            .OfType<GoTopStep>()
+            .Single();
         Assert.Equal([(2, 2)], Where<GoTop>());
+        Assert.Same(At(2, 2), step.CurTile);
 
         Strike((2, 1));
         Assert.Equal([(2, 1)], Where<GoTop>());
+        Assert.Same(At(2, 1), step.CurTile);
         Assert.False(Table.IsOver);
 
         Strike((2, 0));
