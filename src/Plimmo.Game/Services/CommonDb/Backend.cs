@@ -8,16 +8,18 @@ internal static class Backend
     private static readonly string? apiRootUrl = CommonDBConfig.Url;
     private static readonly SessionWire Wire = new("CommonDB", CommonDBConfig.TimeOutSec);
 
-    public static Task<CommonResponse?> Create(string? apiKey) => Call("/Create", apiKey);
+    public static Task<CreateResponse?> Create(string? apiKey) => Call<CreateResponse>("/Create", apiKey);
 
-    public static Task<CommonResponse?> Read(string? apiKey) => Call("/Read", apiKey);
+    public static Task<ReadResponse?> Read(string? apiKey) => Call<ReadResponse>("/Read", apiKey);
 
-    public static Task<CommonResponse?> Update(string? apiKey, UpdateRequest request) => Call("/Update", apiKey, request);
+    public static Task<UpdateResponse?> Update(string? apiKey, UpdateRequest request) =>
+        Call<UpdateResponse>("/Update", apiKey, request);
 
-    public static Task<CommonResponse?> Replace(string? apiKey, ReplaceRequest request) => Call("/Replace", apiKey, request);
+    public static Task<ReplaceResponse?> Replace(string? apiKey, ReplaceRequest request) =>
+        Call<ReplaceResponse>("/Replace", apiKey, request);
 
-    private static Task<CommonResponse?> Call(string path, string? apiKey, object? request = null) =>
-        Wire.CallRestApi<CommonResponse>(apiRootUrl + path, apiKey, request);
+    private static Task<T?> Call<T>(string path, string? apiKey, object? request = null) where T : CommonResponse =>
+        Wire.CallRestApi<T>(apiRootUrl + path, apiKey, request);
 }
 
 /// <summary>The values that have changed.</summary>
@@ -33,4 +35,13 @@ public sealed record Common(
     string? userId, Dictionary<string, int>? intDataMap, Dictionary<string, float>? floatDataMap,
     Dictionary<string, string>? stringDataMap);
 
-internal sealed record CommonResponse(Common? common) : ServiceReply;
+/// <summary>What every call of the common database answers: the store as the server then holds it.</summary>
+internal abstract record CommonResponse(Common? common) : ServiceReply;
+
+internal sealed record CreateResponse(Common? common) : CommonResponse(common);
+
+internal sealed record ReadResponse(Common? common) : CommonResponse(common);
+
+internal sealed record UpdateResponse(Common? common) : CommonResponse(common);
+
+internal sealed record ReplaceResponse(Common? common) : CommonResponse(common);

@@ -62,7 +62,7 @@ public static class CommonDBHelper
     }
 
     /// <summary>The reply of a successful call, or null.</summary>
-    private static async Task<CommonResponse?> Transfer(string name, Func<string?, Task<CommonResponse?>> call)
+    private static async Task<T?> Transfer<T>(string name, Func<string?, Task<T?>> call) where T : CommonResponse
     {
         if (!await ThalorHelper.WaitReady())
         {

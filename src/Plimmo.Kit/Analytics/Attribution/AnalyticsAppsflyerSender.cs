@@ -9,7 +9,8 @@ namespace KorvoPlatform.AnalyticsAppsflyer;
 public sealed class AnalyticsAppsflyerSender : IAnalyticsSender
 {
     private readonly Dictionary<string, string?> userProperty = [];
-    private readonly Queue<(string Name, Dictionary<string, string> Values)> beforeSendLog = new();
+    /// <summary>The sends that wait, in order, for the attribution service to be ready.</summary>
+    private Queue<(string Name, Dictionary<string, string> Values)> BeforeSendLog { get; } = new();
 
     public ANALYTICS_TYPE AnalyticsType => ANALYTICS_TYPE.APPSFLYER;
 
@@ -20,8 +21,8 @@ public sealed class AnalyticsAppsflyerSender : IAnalyticsSender
     public void SendLog(string eventName, EventParameters eventParameters)
     {
         eventParameters.AddUserProperties(userProperty);
-        beforeSendLog.Enqueue((eventName, eventParameters.ToStringDictionary()));
-        while (AppsFlyerManager.Instance is { IsInitialized: true } && beforeSendLog.TryDequeue(out var next))
+        BeforeSendLog.Enqueue((eventName, eventParameters.ToStringDictionary()));
+        while (AppsFlyerManager.Instance is { IsInitialized: true } && BeforeSendLog.TryDequeue(out var next))
         {
             AttributionKit.SendEvent(next.Name, next.Values);
             var json = SimpleJsonConverter.Serialize(next.Values);

@@ -1,4 +1,5 @@
 using KorvoPlatform.AnalyticsBase;
+using KorvoPlatform.VornConfig;
 using Microsoft.Data.Sqlite;
 
 namespace KorvoPlatform.AnalyticsFlechta;
@@ -8,6 +9,9 @@ namespace KorvoPlatform.AnalyticsFlechta;
 /// </summary>
 public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDisposable
 {
+    /// <summary>The table of the queue on disk.</summary>
+    public const string DatabaseCollectionName = "tallyrun";
+
     private readonly Dictionary<string, string?> userProperties = [];
     private readonly LogQueue database = OpenQueue();
     private readonly TallyrunDataBuilder dataBuilder;
@@ -16,6 +20,9 @@ public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDispo
     private int requestCountAtOnce = 10;
 
     public AnalyticsFlechtaSender() => dataBuilder = new TallyrunDataBuilder(userProperties);
+
+    /// <summary>The collector's address, which the profile's platform settings give.</summary>
+    public static string FlechtaLogUrl => PlatformSettings.Current.logUrl;
 
     public static string LogDatabasePath => Path.Combine(ProfileFolder.Root, "analyticsflechtasender.db");
 
@@ -87,14 +94,19 @@ public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDispo
 
     private void DispatchLog(string eventName, Dictionary<string, string> parameters)
     {
-        var record = dataBuilder.CreateFlechtaLogSavingData(eventName, parameters);
+        if (!dataBuilder.TryCreateFlechtaLogSavingData(eventName, parameters, out var record))
+        {
+            Debugger.Error("AnalyticsFlechtaSender.CreateFlechtaLogData:: Error - logdata is null");
+            return;
+        }
+
         SaveToDatabase(record);
         Debugger.Verbose(
             $"AnalyticsFlechtaSender.QueueLog::LogData -{eventName} [{record.TimeStamp}] {record.LogSchemaId}| {record.Log?.Count} params");
         if (dispatcher is null && Network.IsReachable)
         {
             Debugger.Verbose("AnalyticsFlechtaSender.QueueLog::dispatcher initialized - start to dispatching");
-            dispatcher = new TallyrunDispatcher(database, dataBuilder, interval, requestCountAtOnce);
+            dispatcher = new TallyrunDispatcher(FlechtaLogUrl, database, dataBuilder, interval, requestCountAtOnce);
         }
 
         // The player may never come back for another round.

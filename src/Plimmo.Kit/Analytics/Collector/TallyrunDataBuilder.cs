@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using KorvoModule.TimeUtility;
 using KorvoPlatform.Core;
 using Zelmora;
@@ -30,23 +31,44 @@ internal sealed class TallyrunDataBuilder : IDisposable
         var other => other.ToString(),
     };
 
-    /// <exception cref="ArgumentException">A parameter has the name of a fixed field.</exception>
-    public LogSchema CreateFlechtaLogSavingData(string eventName, Dictionary<string, string> parameters)
+    /// <summary>A record for the queue; false, with none, for an event without a name or with a fixed field's name.</summary>
+    public bool TryCreateFlechtaLogSavingData(
+        string eventName, Dictionary<string, string>? parameters, [NotNullWhen(true)] out LogSchema? record)
     {
         var (id, now) = (Guid.NewGuid(), Clock.UtcNow);
-        var log = FixedFields(eventName, now, id);
-        foreach (var (key, value) in parameters)
-            log.Add(key, Escape(value));
-        return new LogSchema(id, now, eventName, log);
+        var log = CreateFlechtaLogData(eventName, now, id, parameters);
+        record = log is null ? null : new LogSchema(id, now, eventName, log);
+        return record is not null;
     }
 
-    /// <summary>The record's query, dated by the servers' clock rather than the device's; null for a damaged record.</summary>
-    public static Dictionary<string, string>? CreateFlechtaLogLoadingData(LogSchema record)
+    /// <summary>The record's query, dated by the servers' clock rather than the device's; false for a damaged record.</summary>
+    public static bool TryCreateFlechtaLogLoadingData(LogSchema? record, [NotNullWhen(true)] out Dictionary<string, string>? query)
     {
+        query = record?.Log;
+        if (query is null)
+            return false;
+
         var offset = ServerTime.Instance.GetServerTime(withoutJump: true) - Clock.UtcNow;
-        if (record.Log?.ContainsKey("logdate") == true)
-            record.Log["logdate"] = LogDate(record.TimeStamp + offset);
-        return record.Log;
+        if (query.ContainsKey("logdate"))
+            query["logdate"] = LogDate(record!.TimeStamp + offset);
+        return true;
+    }
+
+    /// <summary>The fixed fields, then the event's own; null when there is nothing to log or a field would be named twice.</summary>
+    public Dictionary<string, string>? CreateFlechtaLogData(
+        string eventName, DateTime utc, Guid id, Dictionary<string, string>? parameters)
+    {
+        if (string.IsNullOrEmpty(eventName) || parameters is null)
+            return null;
+
+        var log = FixedFields(eventName, utc, id);
+        foreach (var (key, value) in parameters)
+        {
+            if (!log.TryAdd(key, Escape(value)))
+                return null;
+        }
+
+        return log;
     }
 
     public void Dispose() => ServerTime.onServerTimeStateChangedHandler -= OnServerTimeChanged;

@@ -1,5 +1,4 @@
 using KorvoPlatform.AnalyticsBase;
-using KorvoPlatform.VornConfig;
 
 namespace KorvoPlatform.AnalyticsFlechta;
 
@@ -16,8 +15,10 @@ internal sealed class TallyrunDispatcher : IDisposable
     private readonly CancellationTokenSource cancelTokenSrc = new();
     private readonly HashSet<WebRequest> requestSet = [];
 
-    public TallyrunDispatcher(LogQueue queue, TallyrunDataBuilder dataBuilder, int interval, int requestCountAtOnce)
+    public TallyrunDispatcher(
+        string flechtaLogUrl, LogQueue queue, TallyrunDataBuilder dataBuilder, int interval, int requestCountAtOnce)
     {
+        FlechtaLogUrl = flechtaLogUrl;
         this.queue = queue;
         this.dataBuilder = dataBuilder;
         Interval = interval;
@@ -25,6 +26,9 @@ internal sealed class TallyrunDispatcher : IDisposable
         Lifecycle.Quitting += WantsToQuit;
         RunAsync(cancelTokenSrc.Token).Forget();
     }
+
+    /// <summary>Where the records are sent, their fields as the query.</summary>
+    public string FlechtaLogUrl { get; }
 
     /// <summary>Milliseconds between rounds.</summary>
     public int Interval { get; set; }
@@ -35,7 +39,7 @@ internal sealed class TallyrunDispatcher : IDisposable
     /// <summary>Sends a record now, outside the rounds. Its copy in the queue is left alone.</summary>
     public void SendLogImmediately(LogSchema record)
     {
-        if (TallyrunDataBuilder.CreateFlechtaLogLoadingData(record) is { } query)
+        if (TallyrunDataBuilder.TryCreateFlechtaLogLoadingData(record, out var query))
             SendLogInternal(query).Forget();
         else
             Debugger.Error("AnalyticsFlechtaSender.SendLogImmediatelyAsync:: Error - parsing logdata");
@@ -78,7 +82,7 @@ internal sealed class TallyrunDispatcher : IDisposable
     private async Task SendAndDeleteLog(LogSchema record)
     {
         var isSent = false;
-        if (TallyrunDataBuilder.CreateFlechtaLogLoadingData(record) is { } query)
+        if (TallyrunDataBuilder.TryCreateFlechtaLogLoadingData(record, out var query))
         {
             queue.Update(record with { State = LogState.SENDING });
             isSent = await SendLogInternal(query);
@@ -98,7 +102,7 @@ internal sealed class TallyrunDispatcher : IDisposable
     {
         try
         {
-            var url = AnalyticsUtils.AddDict2Uri(PlatformSettings.Current.logUrl, query);
+            var url = AnalyticsUtils.AddDict2Uri(FlechtaLogUrl, query);
             Debugger.Verbose($"AnalyticsFlechtaSender.SendLog::url: {url}");
             using var request = new WebRequest("GET", url) { Timeout = TimeoutSeconds };
             request.Send();

@@ -17,7 +17,7 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
 
     public bool AddSender(IAnalyticsSender sender)
     {
-        if (senders.Exists(known => known.AnalyticsType == sender.AnalyticsType))
+        if (senders.Exists(known => AnalyticsSenderComparer.Instance.Equals(known, sender)))
             return false;
 
         senders.Add(sender);
@@ -25,7 +25,7 @@ internal sealed partial class AnalyticsManager : IApplicationEventListener
     }
 
     public bool RemoveSender(IAnalyticsSender sender) =>
-        senders.RemoveAll(known => known.AnalyticsType == sender.AnalyticsType) > 0;
+        senders.RemoveAll(known => AnalyticsSenderComparer.Instance.Equals(known, sender)) > 0;
 
     public string GetUserProperty(string key, ANALYTICS_TYPE mask)
     {

@@ -14,5 +14,9 @@ public sealed class ServiceSettings<T> where T : class, new()
         ConfigManager.OnChangeTargetEnvironment += stage => cached = ConfigManager.GetConfig<T>(stage, key);
     }
 
-    public T Value => (cached ??= ConfigManager.GetConfig<T>(key)) ?? new T();
+    /// <summary>While the stage has no entry for the service, every read looks again.</summary>
+    public T Value => (cached ?? UpdateConfig()) ?? new T();
+
+    /// <summary>Reads the current stage's entry for the service afresh.</summary>
+    public T? UpdateConfig() => cached = ConfigManager.GetConfig<T>(key);
 }

@@ -60,6 +60,19 @@ public class SenderTests : BackendTest
     }
 
     [Fact]
+    public void AnEventThatWouldOverwriteAFixedFieldIsRefusedAndTheNextStillArrives()
+    {
+        using var collector = StartCollector();
+
+        AnalyticsHelper.LogEvent("forged", ANALYTICS_TYPE.FLECHTA, new Dictionary<string, string> { ["vid"] = "someone else" });
+        AnalyticsHelper.LogEvent("honest");
+        StepSeconds(1.5f);
+
+        Assert.Equal(["honest"], Collected.Select(record => record["event"]));
+        ExpectError("AnalyticsFlechtaSender.CreateFlechtaLogData:: Error - logdata is null");
+    }
+
+    [Fact]
     public void TheCollectorSendsAsManyAtATimeAndAsOftenAsItIsTold()
     {
         using var collector = StartCollector();

@@ -100,17 +100,20 @@ public static partial class LocalTimerManager
 
         if (listener is ITimerEndListener endListener)
             endListener.IsEventInvoked = false;
+
+        // Taken out and put back before the tick, it simply stays.
+        Own.WillRemovedListeners.Remove((listener.TimerKey, listener));
         Own.WillAddedListeners.Add((listener.TimerKey, listener));
     }
 
-    /// <summary>The listener is never called again, even if it has not been taken in yet.</summary>
+    /// <summary>The listener is never called again, even if it has not been taken in yet. It leaves at the next tick.</summary>
     public static void RemoveListener(ITimerListener listener)
     {
-        if (listener.TimerKey is not { } key)
+        if (string.IsNullOrWhiteSpace(listener.TimerKey))
             return;
 
-        Own.WillAddedListeners.RemoveAll(waiting => waiting == (key, listener));
-        Own.Listeners.GetValueOrDefault(key)?.Remove(listener);
+        Own.WillAddedListeners.RemoveAll(waiting => waiting == (listener.TimerKey, listener));
+        Own.WillRemovedListeners.Add((listener.TimerKey, listener));
     }
 
     public static void SaveTimer(string key, Timer timer)
@@ -125,6 +128,7 @@ public static partial class LocalTimerManager
     {
         while (true)
         {
+            LetGoOfRemovedListeners();
             foreach (var key in Own.Listeners.Keys)
                 ServeListeners(key);
             TakeInNewListeners();
@@ -145,6 +149,13 @@ public static partial class LocalTimerManager
         }
     }
 
+    private static void LetGoOfRemovedListeners()
+    {
+        foreach (var (key, listener) in Own.WillRemovedListeners)
+            Own.Listeners.GetValueOrDefault(key)?.Remove(listener);
+        Own.WillRemovedListeners.Clear();
+    }
+
     private static void TakeInNewListeners()
     {
         foreach (var (key, listener) in Own.WillAddedListeners)
@@ -157,9 +168,11 @@ public static partial class LocalTimerManager
         Own.WillAddedListeners.Clear();
     }
 
-    /// <summary>A walk that skips whoever is removed while it is under way.</summary>
+    /// <summary>A walk that skips whoever is removed while it is under way, or is waiting to leave.</summary>
     private static IEnumerable<ITimerListener> ListenersOf(string key) =>
-        Own.Listeners.TryGetValue(key, out var listeners) ? listeners.ToArray().Where(listeners.Contains) : [];
+        Own.Listeners.TryGetValue(key, out var listeners)
+            ? listeners.ToArray().Where(listener => !Own.WillRemovedListeners.Contains((key, listener)))
+            : [];
 
     private static void TellAdded(ITimerListener listener, Timer timer)
     {
@@ -192,5 +205,6 @@ public static partial class LocalTimerManager
         public readonly Dictionary<string, Timer> CachedTimers = [];
         public readonly Dictionary<string, List<ITimerListener>> Listeners = [];
         public readonly List<(string Key, ITimerListener Listener)> WillAddedListeners = [];
+        public readonly List<(string Key, ITimerListener Listener)> WillRemovedListeners = [];
     }
 }

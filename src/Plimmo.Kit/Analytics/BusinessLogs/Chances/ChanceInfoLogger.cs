@@ -3,7 +3,7 @@ namespace KorvoModule.CommonLog;
 /// <summary>Follows one offer from its opening, through the player's choice, to its end, and then sends one log.</summary>
 public sealed class ChanceInfoLogger : ICommonLogger
 {
-    private readonly Dictionary<Classification, ChanceInfoMaker> makerOf;
+    private Dictionary<Classification, ChanceInfoMaker> MakerOf { get; }
     private readonly bool isRepeat;
 
     /// <param name="where">The place in the game.</param>
@@ -12,16 +12,16 @@ public sealed class ChanceInfoLogger : ICommonLogger
     public ChanceInfoLogger(string? where, How how, bool isRepeat = false)
     {
         this.isRepeat = isRepeat;
-        makerOf = new()
+        MakerOf = new(capacity: 5)
         {
-            [Classification.CHANCE] = new ChanceMaker(where, how),
+            [Classification.CHANCE] = new ChanceMaker(),
             [Classification.REWARD] = new RewardMaker(),
             [Classification.INTERSTITIAL] = new InterstitialMaker(),
             [Classification.IAP] = new IapMaker(),
             [Classification.USECOIN] = new UseCoinMaker(),
         };
         CommonLogEventSender.Register(this);
-        Offer.StartProcess("");
+        Offer.StartProcess(new OpenIn(Classification.CHANCE, how, where));
     }
 
     public Classification CurrentState { get; private set; } = Classification.CHANCE;
@@ -33,9 +33,9 @@ public sealed class ChanceInfoLogger : ICommonLogger
     public bool IsDoneTime => CurrentTimeOn == ChanceTimeStamp.DONE;
     public bool IsProcessing => CurrentTimeOn is ChanceTimeStamp.OPEN or ChanceTimeStamp.START;
 
-    private ChanceInfoMaker Offer => makerOf[Classification.CHANCE];
+    private ChanceInfoMaker Offer => MakerOf[Classification.CHANCE];
 
-    private ChanceInfoMaker? CurrentMaker => makerOf.GetValueOrDefault(CurrentState);
+    private ChanceInfoMaker? CurrentMaker => MakerOf.GetValueOrDefault(CurrentState);
 
     /// <summary>The player takes the offer. Another call starts that step again.</summary>
     public void ChanceClassfication(Classification classification, string? detailLocation = "")
@@ -45,11 +45,11 @@ public sealed class ChanceInfoLogger : ICommonLogger
 
         CurrentTimeOn = ChanceTimeStamp.START;
         CurrentState = classification;
-        Offer.EndProcess("");
+        Offer.EndProcess(new EndOut(Classification.CHANCE, ""));
         if (CurrentMaker is null)
             Debugger.Warning("chanceinfo maker is null, DoStartProcessWith will not progress");
         else if (!IsChanceState)
-            CurrentMaker.StartProcess(detailLocation);
+            CurrentMaker.StartProcess(new StartIn(classification, detailLocation));
     }
 
     public void EndProcessWith(IPurchaseOutcome output) => EndProcessWith(output.Succeeded ? "success" : output.FailureName);
@@ -65,7 +65,7 @@ public sealed class ChanceInfoLogger : ICommonLogger
             return;
         }
 
-        CurrentMaker.EndProcess(userCondition);
+        CurrentMaker.EndProcess(new EndOut(CurrentState, userCondition));
         if (!IsChanceState || !isRepeat)
             SendLogOf(Manufacture());
         CurrentTimeOn = ChanceTimeStamp.DONE;

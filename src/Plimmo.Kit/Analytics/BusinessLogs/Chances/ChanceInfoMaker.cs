@@ -1,5 +1,34 @@
 namespace KorvoModule.CommonLog;
 
+/// <summary>What one step of a chance is told: when in the chance it comes, and for which classification.</summary>
+public interface IChanceInformative
+{
+    ChanceTimeStamp Time { get; }
+
+    Classification Classification { get; }
+}
+
+/// <summary>The offer opens: what brought it up, and where.</summary>
+public sealed record OpenIn(Classification Classification, How How, string? Where) : IChanceInformative
+{
+    public ChanceTimeStamp Time => ChanceTimeStamp.OPEN;
+}
+
+/// <summary>The player takes the offer this way, at this place in the offer.</summary>
+public sealed record StartIn(Classification Classification, string? DetailLocation) : IChanceInformative
+{
+    public ChanceTimeStamp Time => ChanceTimeStamp.START;
+
+    /// <summary>Nothing sets it: the log has its place from the offer.</summary>
+    public string Where { get; init; } = "";
+}
+
+/// <summary>The chance ends, as the player's choice turned out.</summary>
+public sealed record EndOut(Classification Classification, string? UserCondition) : IChanceInformative
+{
+    public ChanceTimeStamp Time => ChanceTimeStamp.END;
+}
+
 /// <summary>Times one step of a chance, and writes the fields of the log that the step owns.</summary>
 internal abstract class ChanceInfoMaker(Classification type)
 {
@@ -9,16 +38,23 @@ internal abstract class ChanceInfoMaker(Classification type)
     protected string? DetailLocation { get; private set; }
     protected string? UserCondition { get; private set; }
 
-    public void StartProcess(string? detailLocation)
+    /// <summary>A step is started by its own kind of input only.</summary>
+    public virtual void StartProcess(IChanceInformative input)
     {
+        if (input is not StartIn start)
+            return;
+
         Clock.WorkOn();
-        DetailLocation = detailLocation;
+        DetailLocation = start.DetailLocation;
     }
 
-    public void EndProcess(string? userCondition)
+    public void EndProcess(IChanceInformative input)
     {
+        if (input is not EndOut end)
+            return;
+
         Clock.Stop();
-        UserCondition = userCondition;
+        UserCondition = end.UserCondition;
     }
 
     public virtual void OnApplicationPause(bool isPaused)
@@ -35,8 +71,20 @@ internal abstract class ChanceInfoMaker(Classification type)
 }
 
 /// <summary>The offer while it is open. Time spent outside the app does not count.</summary>
-internal sealed class ChanceMaker(string? where, How how) : ChanceInfoMaker(Classification.CHANCE)
+internal sealed class ChanceMaker() : ChanceInfoMaker(Classification.CHANCE)
 {
+    private How how;
+    private string? where;
+
+    public override void StartProcess(IChanceInformative input)
+    {
+        if (input is not OpenIn open)
+            return;
+
+        Clock.WorkOn();
+        (how, where) = (open.How, open.Where);
+    }
+
     public override void OnApplicationPause(bool isPaused)
     {
         if (isPaused)

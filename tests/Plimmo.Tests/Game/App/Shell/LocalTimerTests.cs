@@ -87,6 +87,21 @@ public class LocalTimerTests : PlayerTest
     }
 
     [Fact]
+    public void AListenerTakenOutAndPutBackBeforeTheTickStaysAndHearsEverything()
+    {
+        var listener = new Listener();
+        LocalTimerManager.AddListener(listener);
+        StepSeconds(1);
+
+        // What a timer label does when it is pointed at the same key again.
+        LocalTimerManager.RemoveListener(listener);
+        LocalTimerManager.AddListener(listener);
+        LocalTimerManager.SetTimer(Key, Now.AddSeconds(1));
+        StepSeconds(3);
+        Assert.Equal("!+!", listener.Heard);
+    }
+
+    [Fact]
     public void EveryMidnightIsHeard()
     {
         var listener = new Listener(TimerKeys.Tomorrow);
