@@ -28,7 +28,8 @@ public abstract class CustomButton : Button
     internal bool tweenOnClickNotInteractable = true;
 
     /// <summary>The face, which is swapped for <see cref="disabledSpriteName"/>. Other images only lose their colour.</summary>
-    internal ImageView? targetImage;
+    /// <summary>The button's face, which shows the grey sprite while the button is disabled.</summary>
+    internal ImageView? TargetImage { get; set; }
 
     internal string disabledSpriteName = "btn_grey_L";
 
@@ -74,6 +75,9 @@ public abstract class CustomButton : Button
     private Material? DisabledFontMaterial => MaterialCacheWrapper.Get(DisabledFontMaterialName);
 
     private Sprite? DisabledImage => SpriteCacheWrapper.Get(disabledSpriteName);
+
+    /// <summary>The finish of the other pictures of a disabled button.</summary>
+    private static Material? DisabledImageMaterial => MaterialCacheWrapper.Get("GrayscaleUI");
 
     public Label? GetButtonText() => TargetTexts.FirstOrDefault();
 
@@ -216,10 +220,10 @@ public abstract class CustomButton : Button
                 label.Look = material.Look;
         }
 
-        originTargetSprite ??= targetImage?.Sprite;
-        targetImage?.Sprite = looksDisabled ? DisabledImage : originTargetSprite;
+        originTargetSprite ??= TargetImage?.Sprite;
+        TargetImage?.Sprite = looksDisabled ? DisabledImage : originTargetSprite;
         foreach (var image in TargetImages)
-            image.Grey = looksDisabled && image != targetImage;
+            image.Grey = looksDisabled && image != TargetImage && DisabledImageMaterial is { IsGrey: true };
     }
 
     private static IEnumerable<T> Gather<T>(Node node) where T : class =>

@@ -25,7 +25,7 @@ public sealed class TabBar : Component
         Index = index;
         foreach (var (i, tab) in tabs.Index())
         {
-            tab.targetImage!.Sprite = Art.Get(i == index ? "ui_tab_on" : "ui_tab_off");
+            tab.TargetImage!.Sprite = Art.Get(i == index ? "ui_tab_on" : "ui_tab_off");
             tab.GetButtonText()?.Outlined(i == index ? Outlines.Blue : Outlines.Plum)
                 .Tinted(i == index ? Color.White : Palette.Lilac);
         }

@@ -12,21 +12,21 @@ public static class CalquoWrapper
 
     private sealed class PendingUploads
     {
-        private readonly HashSet<string> keys = [];
+        private HashSet<string> PendingUploadKeys { get; } = [];
         private readonly ThrottleAction throttle = new(1);
 
         public PendingUploads() => throttle.AddListener(Flush);
 
         public void Add(string key)
         {
-            keys.Add(key);
+            PendingUploadKeys.Add(key);
             throttle.ThrottleInvoke();
         }
 
         private void Flush()
         {
-            var due = keys.ToList();
-            keys.Clear();
+            var due = PendingUploadKeys.ToList();
+            PendingUploadKeys.Clear();
             due.ForEach(Upload);
         }
     }

@@ -7,11 +7,25 @@ public sealed class SpriteChanger : StyleChanger
     internal string hardSpriteName = "";
     internal bool loadFromResourcesFolder;
 
+    private ImageView? image;
+    private SpriteView? spriteRenderer;
+    private bool initialized;
+
     public override void Change(Style style, object? param = null)
     {
+        if (!initialized)
+            InitializeSprite();
+
         var name = style == Style.HARD ? hardSpriteName : normalSpriteName;
         var sprite = loadFromResourcesFolder ? Art.Get(name) : SpriteCacheWrapper.Get(name);
-        Node.Get<ImageView>()?.Sprite = sprite;
-        Node.Get<SpriteView>()?.Sprite = sprite;
+        image?.Sprite = sprite;
+        spriteRenderer?.Sprite = sprite;
+    }
+
+    /// <summary>Finds the two pictures on its node, once.</summary>
+    private void InitializeSprite()
+    {
+        (image, spriteRenderer) = (Node.Get<ImageView>(), Node.Get<SpriteView>());
+        initialized = true;
     }
 }

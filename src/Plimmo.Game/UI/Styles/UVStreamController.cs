@@ -10,7 +10,7 @@ public sealed class UVStreamController : Component
     internal Vector2 speed = Vector2.One;
 
     /// <summary>Radians a second. Anything but 0 spins the picture instead of moving it.</summary>
-    internal float rotationSpeed;
+    internal float RotationSpeed;
 
     internal float rotationSet;
     internal float delayTime = 1;
@@ -21,7 +21,7 @@ public sealed class UVStreamController : Component
     {
         while (true)
         {
-            foreach (var (offset, rotation) in rotationSpeed == 0 ? Flow() : Spin())
+            foreach (var (offset, rotation) in RotationSpeed == 0 ? Flow() : Spin())
             {
                 image.TileOffset = offset;
                 image.TileRotation = float.RadiansToDegrees(rotation);
@@ -41,7 +41,7 @@ public sealed class UVStreamController : Component
 
     private IEnumerable<(Vector2, float)> Spin()
     {
-        for (var rotation = -HalfTurn; MathF.Abs(rotation) <= HalfTurn; rotation += Clock.DeltaTime * rotationSpeed)
+        for (var rotation = -HalfTurn; MathF.Abs(rotation) <= HalfTurn; rotation += Clock.DeltaTime * RotationSpeed)
             yield return (Vector2.Zero, rotation);
     }
 }

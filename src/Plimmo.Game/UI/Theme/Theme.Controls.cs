@@ -92,7 +92,7 @@ public static partial class Theme
         foreach (var (index, name) in names.Index())
         {
             var tab = bar.PlainButton(tabWidth, 76, () => bar.Select(index)).Named(name);
-            tab.targetImage = tab.Face().Add<ImageView>();
+            tab.TargetImage = tab.Face().Add<ImageView>();
             tab.Face().Heading(name, 32).Fixed(tabWidth - 28, 56).Wraps = false;
             bar.tabs.Add(tab);
         }
@@ -132,7 +132,7 @@ public static partial class Theme
             ButtonColor.Yellow => new CustomButtonYellow(),
             _ => new CustomButtonPurple(),
         }, onClick);
-        button.targetImage = button.Face().Backed($"btn_{color.ToString().ToLowerInvariant()}_{shape}").Require<ImageView>();
+        button.TargetImage = button.Face().Backed($"btn_{color.ToString().ToLowerInvariant()}_{shape}").Require<ImageView>();
         button.disabledSpriteName = $"btn_grey_{shape}";
         return button;
     }

@@ -207,9 +207,16 @@ public class TableView : ScrollView
 
     private bool IsContainGroup(CellGroup line)
     {
-        var scrolled = -Vector2.Dot(Content.AnchoredPosition, Forward);
-        bool IsInView(float edge) => scrolled < edge && edge < scrolled + Node.Size.On(Along);
+        var (start, end) = GetContentStartEndPosition();
+        bool IsInView(float edge) => start < edge && edge < end;
         return IsInView(line.Start - spacing.On(Along)) || IsInView(line.Start + line.Size.On(Along) + spacing.On(Along));
+    }
+
+    /// <summary>The stretch of the content in view, as distances from the content's start.</summary>
+    private (float Start, float End) GetContentStartEndPosition()
+    {
+        var scrolled = -Vector2.Dot(Content.AnchoredPosition, Forward);
+        return (scrolled, scrolled + Node.Size.On(Along));
     }
 
     private CellGroup? GroupOf(int index) => groups.Find(line => line.StartIdx <= index && index <= line.EndIdx);

@@ -69,7 +69,7 @@ public static partial class WebRequestHelper
     private static async Task<(WebRequestError, T?)> Complete<T>(Func<WebRequest> build, float timeout, Func<WebRequest, T?> read)
     {
         using var www = build();
-        return await WaitForRequest(www, timeout, ++nextReqId, null) switch
+        return (await WaitForRequest(new WebResult<Action>(www), timeout, ++nextReqId)).customError switch
         {
             CustomError.TimeOut => (new WebRequestError(true, false, TIME_OUT), default),
             CustomError.Cancel => throw new WebRequestException("Canceled"),
@@ -77,8 +77,10 @@ public static partial class WebRequestHelper
         };
     }
 
-    private static async Task<CustomError> WaitForRequest(WebRequest www, float timeout, int reqId, ProgressCallback? onProgress)
+    /// <summary>Sends the request and waits until it is done, stopped or idle for too long; the answer says which.</summary>
+    private static async Task<WebResult<T>> WaitForRequest<T>(WebResult<T> result, float timeout, int reqId) where T : Delegate
     {
+        var www = result.www;
         var timeOutAcc = 0f;
         var prevDownloadProgress = 0f;
         var isTimeOut = false;
@@ -92,7 +94,7 @@ public static partial class WebRequestHelper
             {
                 prevDownloadProgress = progress;
                 timeOutAcc = 0;
-                onProgress?.Invoke(progress);
+                result.progressCallback?.Invoke(progress);
             }
 
             isTimeOut = timeOutAcc > timeout;
@@ -107,6 +109,11 @@ public static partial class WebRequestHelper
 
         runningReqs.Remove(reqId);
         var isStopped = stopReqs.Remove(reqId);
-        return isTimeOut ? CustomError.TimeOut : isStopped ? CustomError.Cancel : CustomError.None;
+        return result with { customError = isTimeOut ? CustomError.TimeOut : isStopped ? CustomError.Cancel : CustomError.None };
     }
+
+    /// <summary>One request on its way: what it is, how its wait ended, and whom to tell.</summary>
+    private readonly record struct WebResult<T>(
+        WebRequest www, CustomError customError = CustomError.None, T? callback = null, ProgressCallback? progressCallback = null)
+        where T : Delegate;
 }

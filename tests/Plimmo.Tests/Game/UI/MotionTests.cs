@@ -106,7 +106,7 @@ public sealed class MotionTests : ScreenTest
         image.Node.Sized(300);
         image.Tiled = true;
         using var still = SkiaSharp.SKBitmap.FromImage(Renderer.Capture());
-        image.Node.Add(new UVStreamController { rotationSpeed = 3.14f, delayTime = 1 });
+        image.Node.Add(new UVStreamController { RotationSpeed = 3.14f, delayTime = 1 });
         Step();
         Assert.Equal(-180, image.TileRotation, tolerance: 5);
         StepSeconds(0.75f);

@@ -13,12 +13,12 @@ public sealed class WidgetTests : ScreenTest
         button.OnClickNotInteractable += () => clicks.Add("refused");
         button.Interactable = false;
         Tap(button);
-        Assert.Equal(("btn_grey_L", Outlines.Grey), (button.targetImage!.Sprite!.Name, button.GetButtonText()!.Look));
+        Assert.Equal(("btn_grey_L", Outlines.Grey), (button.TargetImage!.Sprite!.Name, button.GetButtonText()!.Look));
 
         button.Interactable = true;
         Tap(button);
         StepSeconds(0.2f);
-        Assert.Equal(("btn_green_L", Outlines.Green), (button.targetImage.Sprite.Name, button.GetButtonText()!.Look));
+        Assert.Equal(("btn_green_L", Outlines.Green), (button.TargetImage.Sprite.Name, button.GetButtonText()!.Look));
         Assert.Equal(["refused", "bought"], clicks);
         Assert.Equal(Vector2.One, button.Face().Scale);
     }

@@ -47,7 +47,7 @@ internal static class LevelSceneLayout
     {
         var play = home.Area(124, 380).Named("playButton").Anchored(Anchor.Bottom, y: 226).Add<PlayButton>();
         play.btn = play.TextButton("Level 1", play.OnClick, width: 380, height: 124).Named("btn");
-        play.btn.targetImage!.Restyled("btn_green_L", "btn_red_L");
+        play.btn.TargetImage!.Restyled("btn_green_L", "btn_red_L");
         play.levelNumber = play.btn.GetButtonText()!;
         play.levelNumber.Node.Add(new FontMaterialChanger { normalMaterial = Outlines.Green, hardMaterial = Outlines.Red });
         play.btn.Face().Picture("ui_skull", 76).Anchored(Anchor.TopLeft, 14, -10).Turned(14).HardOnly();

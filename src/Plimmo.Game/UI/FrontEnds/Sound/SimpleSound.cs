@@ -21,11 +21,13 @@ public static class SimpleSound
         if (!PlayerInfo.EnableBGM)
             return;
 
-        if (SoundClip.Find(path) is not { } clip)
+        if ((Own.BGMDict.GetValueOrDefault(path) ?? SoundClip.Find(path)) is not { } clip)
         {
             Log.Error($"해당 사운드를 찾을 수 없음: {path}");
             return;
         }
+
+        Own.BGMDict[path] = clip;
 
         if (Mixer.Current.Music == clip && Own.Fade is not { IsActive: true })
             return;
@@ -76,6 +78,7 @@ public static class SimpleSound
 
     private sealed class State
     {
+        public readonly Dictionary<string, SoundClip> BGMDict = [];
         public readonly Dictionary<string, ClipInfo> SFXDict = [];
         public TweenHandle? Fade;
     }

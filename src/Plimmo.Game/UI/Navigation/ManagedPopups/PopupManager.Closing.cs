@@ -59,12 +59,11 @@ public static partial class PopupManager
         var popup = item.Popup;
         var name = popup.GetName();
         Own.Stack.Remove(item);
-        using (new Transition())
+        using (CloseBefore(popup))
         {
-            InvokeOnWillLeave(popup);
             if ((GlobalAnimation?.CanAnimateOut(name) == true ? GlobalAnimation : popup.GetAnimation()) is { } animation)
                 await animation.AnimationOut();
-            PutAway(popup);
+            CloseAfter(popup);
         }
 
         item.CloseCallback?.Invoke(param);
@@ -87,11 +86,8 @@ public static partial class PopupManager
             return;
 
         Own.Stack.Remove(item);
-        using (new Transition())
-        {
-            InvokeOnWillLeave(item.Popup);
-            PutAway(item.Popup);
-        }
+        using (CloseBefore(item.Popup))
+            CloseAfter(item.Popup);
 
         item.CloseCallback?.Invoke(param);
         item.NextPopupItem?.Drop();
@@ -99,7 +95,26 @@ public static partial class PopupManager
             DestroyPopup(item.Popup.GetName());
     }
 
-    private static void PutAway(IPopupHandler popup)
+    /// <summary>Locks the screen and the back key for the close, until the scope that it opens ends.</summary>
+    private static Transition CloseBefore(IPopupHandler popup)
+    {
+        var closing = new Transition();
+        try
+        {
+            InvokeOnWillLeave(popup);
+        }
+        catch
+        {
+            // A faulty hook must not leave the screen locked.
+            closing.Dispose();
+            throw;
+        }
+
+        return closing;
+    }
+
+    /// <summary>The end of a close, still under its lock; the opener hears of it once the lock is gone.</summary>
+    private static void CloseAfter(IPopupHandler popup)
     {
         InvokeOnDidLeave(popup);
         popup.ResetSortingOrder();
