@@ -8,22 +8,22 @@ internal static class Backend
     private static readonly string? socialApiRootUrl = ThalorConfig.SocialUrl;
     private static readonly SessionWire Wire = new("Thalor", ThalorConfig.TimeOutSec);
 
-    public static Task<CreateIdResponse?> CreateId() => Wire.CallRestApi<CreateIdResponse>(loginApiRootUrl + "/CreateId", null);
+    public static Task<CreateIdResponse?> CreateId() => Wire.CallRestApiForJson<CreateIdResponse>(loginApiRootUrl + "/CreateId", null);
 
     public static Task<LoginResponse?> Login(LoginParam param) =>
-        Wire.CallRestApi<LoginResponse>(loginApiRootUrl + "/Login", null, param);
+        Wire.CallRestApiForJson<LoginResponse>(loginApiRootUrl + "/Login", null, param);
 
     public static Task<DeleteIdResponse?> DeleteId(string? apiKey) =>
-        Wire.CallRestApi<DeleteIdResponse>(loginApiRootUrl + "/DeleteId", apiKey);
+        Wire.CallRestApiForJson<DeleteIdResponse>(loginApiRootUrl + "/DeleteId", apiKey);
 
     public static Task<GetSocialIdResponse?> GetSocialId(string? apiKey, GetSocialIdParam param) =>
-        Wire.CallRestApi<GetSocialIdResponse>(socialApiRootUrl + "/GetSocialId", apiKey, param);
+        Wire.CallRestApiForJson<GetSocialIdResponse>(socialApiRootUrl + "/GetSocialId", apiKey, param);
 
     public static Task<LinkSocialIdResponse?> LinkSocialId(string? apiKey, LinkSocialIdParam param) =>
-        Wire.CallRestApi<LinkSocialIdResponse>(socialApiRootUrl + "/LinkSocialId", apiKey, param);
+        Wire.CallRestApiForJson<LinkSocialIdResponse>(socialApiRootUrl + "/LinkSocialId", apiKey, param);
 
     public static Task<UnlinkSocialIdResponse?> UnlinkSocialId(string? apiKey, UnlinkSocialIdParam param) =>
-        Wire.CallRestApi<UnlinkSocialIdResponse>(socialApiRootUrl + "/UnlinkSocialId", apiKey, param);
+        Wire.CallRestApiForJson<UnlinkSocialIdResponse>(socialApiRootUrl + "/UnlinkSocialId", apiKey, param);
 }
 
 internal sealed record LoginParam(string? userId, string? password);

@@ -28,7 +28,7 @@ public record ServiceReply
 public sealed class SessionWire(string service, float timeOutSec)
 {
     /// <summary>Posts a record as JSON, or no body at all.</summary>
-    public async Task<T?> CallRestApi<T>(string apiUrl, string? apiKey, object? param = null) where T : class
+    public async Task<T?> CallRestApiForJson<T>(string apiUrl, string? apiKey, object? param = null) where T : class
     {
         var body = param is null ? "" : SimpleJsonConverter.Serialize(param);
         return Read<T>(apiUrl, await WebRequestHelper.Post(apiUrl, body, timeOutSec, Headers("application/json", apiKey)));

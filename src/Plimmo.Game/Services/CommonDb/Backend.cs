@@ -19,7 +19,7 @@ internal static class Backend
         Call<ReplaceResponse>("/Replace", apiKey, request);
 
     private static Task<T?> Call<T>(string path, string? apiKey, object? request = null) where T : CommonResponse =>
-        Wire.CallRestApi<T>(apiRootUrl + path, apiKey, request);
+        Wire.CallRestApiForJson<T>(apiRootUrl + path, apiKey, request);
 }
 
 /// <summary>The values that have changed.</summary>

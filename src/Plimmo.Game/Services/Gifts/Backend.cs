@@ -14,21 +14,21 @@ internal static class Backend
     {
         Debugger.Verbose("Yulemir :: Backend :: LoadItems");
         Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.LoadItems apiKey instance is null or empty");
-        return Wire.CallRestApi<LoadItemsResult>(apiRootUrl + "/LoadItems", apiKey);
+        return Wire.CallRestApiForJson<LoadItemsResult>(apiRootUrl + "/LoadItems", apiKey);
     }
 
     public static Task<ReceiveItemsResult?> ReceiveItems(string? apiKey, ReceiveItemsParam param)
     {
         Debugger.Verbose($"Yulemir :: Backend :: ReceiveItems param : {param.itemId}");
         Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.ReceiveItems apiKey instance is null or empty");
-        return Wire.CallRestApi<ReceiveItemsResult>(apiRootUrl + "/ReceiveItems", apiKey, param);
+        return Wire.CallRestApiForJson<ReceiveItemsResult>(apiRootUrl + "/ReceiveItems", apiKey, param);
     }
 
     public static Task<ReceiveMultipleItemsResult?> ReceiveMultipleItems(string? apiKey, ReceiveMultipleItemsParam param)
     {
         Debugger.Verbose($"Yulemir :: Backend :: ReceiveMultipleItems param : {string.Join(",", param.itemIds)}");
         Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.ReceiveMultipleItems apiKey instance is null or empty");
-        return Wire.CallRestApi<ReceiveMultipleItemsResult>(apiRootUrl + "/ReceiveMultipleItems", apiKey, param);
+        return Wire.CallRestApiForJson<ReceiveMultipleItemsResult>(apiRootUrl + "/ReceiveMultipleItems", apiKey, param);
     }
 }
 

@@ -29,7 +29,7 @@ internal static class Backend
     private static Task<T?> Call<T>(string path, string? apiKey, object request) where T : class
     {
         Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Bexo :: Backend :: SetHeader : value is null or empty");
-        return Wire.CallRestApi<T>(apiRootUrl + path, apiKey, request);
+        return Wire.CallRestApiForJson<T>(apiRootUrl + path, apiKey, request);
     }
 }
 

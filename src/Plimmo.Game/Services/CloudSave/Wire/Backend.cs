@@ -9,7 +9,7 @@ internal static class Backend
     private static readonly SessionWire Wire = new("Calquo", CalquoConfig.TimeOutSec);
 
     public static Task<LoadDataIfNotEqualResult?> LoadDataIfNotEqual(string? apiKey, LoadDataIfNotEqualParam param) =>
-        Wire.CallRestApi<LoadDataIfNotEqualResult>(apiRootUrl + "/LoadDataIfNotEqual", apiKey, param);
+        Wire.CallRestApiForJson<LoadDataIfNotEqualResult>(apiRootUrl + "/LoadDataIfNotEqual", apiKey, param);
 
     public static Task<ReplaceDataIfNotEqualResult?> ReplaceDataIfNotEqual(string? apiKey, ReplaceDataIfNotEqualParam param) =>
         Wire.CallRestApiForGzip<ReplaceDataIfNotEqualResult>(
@@ -19,7 +19,7 @@ internal static class Backend
         Wire.CallRestApiForGzip<UpdateDataResult>(apiRootUrl + "/UpdateData", apiKey, ObjectExt.ToUriString(param));
 
     public static Task<UpdateDeviceIdResult?> UpdateDeviceId(string? apiKey, UpdateDeviceIdParam param) =>
-        Wire.CallRestApi<UpdateDeviceIdResult>(apiRootUrl + "/UpdateDeviceId", apiKey, param);
+        Wire.CallRestApiForJson<UpdateDeviceIdResult>(apiRootUrl + "/UpdateDeviceId", apiKey, param);
 }
 
 internal sealed record LoadDataIfNotEqualParam(string deviceId, string lastUpdatedAt, int keyCounts);
