@@ -17,9 +17,12 @@ public static class EntityScoreManager
 
     public static bool IsLoaded => Scores.Table is not null;
 
-    [StartupHook(StartupStage.AfterSceneLoad)]
+    /// <summary>Reads the table, once.</summary>
     [WarmUp]
     public static void Load() => Scores.Load();
+
+    [StartupHook(StartupStage.AfterSceneLoad)]
+    public static void OnLoad() => Load();
 
     public static int GetDestroyScore(EntityIndex kind) => GetScore(kind, ScoreType.DestroyScore);
 

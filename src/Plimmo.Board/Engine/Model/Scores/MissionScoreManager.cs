@@ -10,9 +10,12 @@ public static class MissionScoreManager
 
     public static bool IsLoaded => MissionScores.Table is not null;
 
-    [StartupHook(StartupStage.AfterSceneLoad)]
+    /// <summary>Reads the table, once.</summary>
     [WarmUp]
     public static void Load() => MissionScores.Load();
+
+    [StartupHook(StartupStage.AfterSceneLoad)]
+    public static void OnLoad() => Load();
 
     /// <summary>The missions' difficulty points per move; the lowest float without a table.</summary>
     public static float GetMissionScore(IGameController controller)

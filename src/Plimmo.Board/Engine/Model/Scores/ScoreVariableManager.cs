@@ -10,9 +10,12 @@ public static class ScoreVariableManager
 
     public static bool IsLoaded => Variables.Table is not null;
 
-    [StartupHook(StartupStage.AfterSceneLoad)]
+    /// <summary>Reads the table, once.</summary>
     [WarmUp]
     public static void Load() => Variables.Load();
+
+    [StartupHook(StartupStage.AfterSceneLoad)]
+    public static void OnLoad() => Load();
 
     /// <summary>The lowest float without a table.</summary>
     public static float GetValue(ScoreVariableKey key) => Variables.Table?[key] ?? float.MinValue;
