@@ -81,6 +81,17 @@ public class ConsentWindowsTests : ScreenTest
     }
 
     [Fact]
+    public void AnOutlinedLabelTakesTheBoldLetteringOfItsLanguage()
+    {
+        var screen = Stage.Root.AddChild("screen");
+        var (plain, outlined) = (screen.Body("x", 27).Named("Welcome"), screen.Body("x", 27).Named("Welcome").Outlined(Outlines.Plum));
+        screen.Add<FindAndLocalizeAllText>().ReloadAll(SystemLanguage.English);
+
+        Assert.Equal((Typeface.Body, Typeface.Heavy), (plain.Typeface, outlined.Typeface));
+        Assert.NotEqual("x", outlined.Text);
+    }
+
+    [Fact]
     public void ATapOnALinkOpensItsPageAndATapBesideTheLinksTicksTheBox()
     {
         var window = Window<ConsentKR>("ConsentKR_Portrait");
