@@ -20,8 +20,7 @@ public sealed class ZMConsentBehaviour : ConsentRoot
     private ConsentKR? consentKR;
     private ConsentWorld? consentWorld;
     private ConsentTargetingAds? consentTargetingAds;
-    private TaskCompletionSource? answered;
-    private IDisposable? hold;
+    private readonly Dictionary<ConsentPanel, TaskCompletionSource> answers = [];
 
     public static ZMConsentBehaviour Instance =>
         Stage.Root.Children.Select(child => child.Get<ZMConsentBehaviour>()).FirstOrDefault(host => host.IsAlive())
@@ -88,34 +87,34 @@ public sealed class ZMConsentBehaviour : ConsentRoot
     {
         consentKR = Open<ConsentKR>("ConsentKR_" + TemplateSuffix(orientation));
         consentKR.OnDidClickStartPlaying += OnDidClickStartPlayingKR;
-        return WaitForAnswer();
+        return WaitForAnswer(consentKR);
     }
 
     private Task ShowTOSEU(ScreenOrientation orientation)
     {
         consentEU = Open<ConsentEU>("ConsentEU_" + TemplateSuffix(orientation));
         consentEU.OnDidClickStartPlaying += OnDidClickStartPlayingEU;
-        return WaitForAnswer();
+        return WaitForAnswer(consentEU);
     }
 
     private Task ShowTOSWorld()
     {
         consentWorld = Open<ConsentWorld>("ConsentWorld");
         consentWorld.OnDidClickStartPlaying += OnDidClickStartPlayingWorld;
-        return WaitForAnswer();
+        return WaitForAnswer(consentWorld);
     }
 
     private Task ShowTargetingAds()
     {
         consentTargetingAds = Open<ConsentTargetingAds>("ConsentTargetingAds");
         consentTargetingAds.OnDidClickSave += OnDidClickSaveTargetingAds;
-        return WaitForAnswer();
+        return WaitForAnswer(consentTargetingAds);
     }
 
     private static string TemplateSuffix(ScreenOrientation orientation) =>
         orientation == ScreenOrientation.LandscapeLeft ? "Landscape" : $"{orientation}";
 
-    private Task WaitForAnswer() => (answered = new()).Task;
+    private Task WaitForAnswer(ConsentPanel window) => (answers[window] = new()).Task;
 
     private void Answered<T>(T? window, Action<T> stopListening) where T : ConsentPanel
     {
@@ -124,7 +123,8 @@ public sealed class ZMConsentBehaviour : ConsentRoot
 
         stopListening(window);
         window.Hide();
-        answered?.TrySetResult();
+        if (answers.Remove(window, out var answer))
+            answer.SetResult();
     }
 
     private static void Record(string step, UmpResult result)
@@ -146,21 +146,21 @@ public sealed class ZMConsentBehaviour : ConsentRoot
 
     private async Task RunStep(Func<Task> step)
     {
-        hold = ScreenLock.Hold();
+        var hold = ScreenLock.Hold();
         try
         {
             await step();
         }
         finally
         {
-            FinishConsent();
+            FinishConsent(hold);
         }
     }
 
     /// <summary>Ends the step: the screen is given back, and the windows go with their host, which the next step makes anew.</summary>
-    private void FinishConsent()
+    private void FinishConsent(IDisposable hold)
     {
-        hold?.Dispose();
+        hold.Dispose();
         ConsentPanel?[] windows = [consentEU, consentKR, consentWorld, consentTargetingAds];
         foreach (var window in windows.Where(window => window.IsAlive()))
             window!.Node.DestroyNow();
