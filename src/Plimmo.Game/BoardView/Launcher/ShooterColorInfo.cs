@@ -28,17 +28,25 @@ public static class ShooterColorInfo
         [CustomColorIndex.SKYBLUE] = new("skyblue", Color.FromBytes(17, 215, 225)),
     };
 
+    /// <summary>The colour of each kind of booster in the launcher; any other kind takes the rocket's.</summary>
+    private static readonly Dictionary<EntityIndex, ColorInfo> BoosterInfo = new()
+    {
+        [EntityIndex.LINE_PIECE] = Lightning,
+        [EntityIndex.LINE_SEGMENT_PIECE] = Orange,
+        [EntityIndex.BOMB_PIECE] = Bomb,
+        [EntityIndex.BOMB_SHOOTER_PIECE] = Bomb,
+        [EntityIndex.STAR_BOMB_PIECE] = Bomb,
+        [EntityIndex.FREE_REMOVE_ALL_PIECE] = Rainbow,
+        [EntityIndex.FREE_MATCHABLE_PIECE] = Rainbow,
+        [EntityIndex.UPSTREAM_PIECE] = Rocket,
+    };
+
     private static readonly Dictionary<(string Name, int Type), GuideMaterial> MaterialCaches = [];
 
-    public static ColorInfo GetColorInfo(IShooterEntity entity) => entity.Index switch
-    {
-        EntityIndex.NORMAL_PIECE or EntityIndex.MATCHABLE_DIRECT_HIT_PIECE => NormalInfo[entity.GetColor()],
-        EntityIndex.LINE_PIECE => Lightning,
-        EntityIndex.LINE_SEGMENT_PIECE => Orange,
-        EntityIndex.BOMB_PIECE or EntityIndex.BOMB_SHOOTER_PIECE or EntityIndex.STAR_BOMB_PIECE => Bomb,
-        EntityIndex.FREE_REMOVE_ALL_PIECE or EntityIndex.FREE_MATCHABLE_PIECE => Rainbow,
-        _ => Rocket,
-    };
+    public static ColorInfo GetColorInfo(IShooterEntity entity) =>
+        entity.Index is EntityIndex.NORMAL_PIECE or EntityIndex.MATCHABLE_DIRECT_HIT_PIECE
+            ? NormalInfo[entity.GetColor()]
+            : BoosterInfo.GetValueOrDefault(entity.Index, Rocket);
 
     public static GuideMaterial GetLineMaterial(IShooterEntity entity, int type)
     {

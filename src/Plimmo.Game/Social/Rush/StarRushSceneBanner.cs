@@ -14,12 +14,17 @@ public sealed class StarRushSceneBanner : Component
     internal Label gainCountText = null!;
     internal RushBonusTag bonusTag = null!;
 
+    private Vector2? bonusTagOrgPos;
+
     public enum State { None = -1, Joinable, InProgress }
 
     public State ButtonState { get; private set; } = State.None;
 
     /// <summary>The player's state as of the last refresh.</summary>
     public LeddraMyData? MyData { get; private set; }
+
+    /// <summary>Where the layout puts the bonus tag, taken before its first jump carries it off.</summary>
+    public Vector2 BonusTagOrgPos => bonusTagOrgPos ??= bonusTag.Node.AnchoredPosition;
 
     private static bool IsSeasonRunning => LocalTimerManager.IsRunning(TimerKeys.StarRushEnd);
 
@@ -55,7 +60,7 @@ public sealed class StarRushSceneBanner : Component
         gainTf.AppearBeside(Node);
         if (isBonusReward)
         {
-            await bonusTag.At(0, -90).JumpOnto(gainCountText, 2);
+            await bonusTag.At(BonusTagOrgPos).JumpOnto(gainCountText, 2);
             gainCountText.Text = $"+{LeddraRushHelper.PointsFor(isHardLevel, isBonusReward)}";
             _ = gainCountText.Node.CustomPunchScale();
         }

@@ -8,7 +8,7 @@ public class AdWatchdogTests : LoopTest
     [Fact]
     public void OnlyOkIsAYesAndTheHandlerHearsOneAnswer()
     {
-        var checker = new AdsCheckerDevice();
+        var checker = new AdsCheckerAndroid();
         AdsChecker.instance = checker;
         List<bool> answers = [];
         foreach (var label in new[] { "OK", "ok", "Ok" })

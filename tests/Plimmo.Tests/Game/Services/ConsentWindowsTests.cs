@@ -26,12 +26,15 @@ public class ConsentWindowsTests : ScreenTest
         var window = Window<ConsentKR>("ConsentKR_Portrait");
         Tick(window, "TermsKR").IsOn = true;
         Tick(window, "TargetingAds").IsOn = true;
-        window.OnClickAgree();
-        Assert.False(window.agreeBtn.Interactable || window.Answer.IsCompleted || Platform.IsTOSAgreed);
+        var started = 0;
+        window.OnDidClickStartPlaying += () => started++;
+        window.OnClickStartPlayingButton();
+        Assert.False(window.agreeBtn.Interactable || started > 0 || Platform.IsTOSAgreed);
 
         Tick(window, "PrivacyKR").IsOn = true;
-        window.OnClickAgree();
-        Assert.True(window.Answer.IsCompleted && Platform.IsTOSAgreed && Platform.IsTargetingAdsAgreed);
+        window.OnClickStartPlayingButton();
+        window.OnClickStartPlayingButton();
+        Assert.True(started == 1 && Platform.IsTOSAgreed && Platform.IsTargetingAdsAgreed);
     }
 
     [Theory]
@@ -42,8 +45,50 @@ public class ConsentWindowsTests : ScreenTest
         Platform.IsTargetingAdsAgreed = true;
         var window = Window<TermsWindow>(template);
         Tick(window, "Terms").IsOn = true;
-        window.OnClickAgree();
+        window.OnClickStartPlayingButton();
         Assert.Equal((true, adsAfter), (Platform.IsTOSAgreed, Platform.IsTargetingAdsAgreed));
+    }
+
+    [Fact]
+    public void TheTermsStepEndsWithItsWindowsStartButtonAndTakesTheWindowAndTheLockAway()
+    {
+        var step = ZMConsentHelper.BeginAsync();
+        Step(2);
+        var window = Stage.Root.GetInChildren<ZMConsentBehaviour>()!.Node.GetInChildren<ConsentWorld>()!;
+        Assert.True(ScreenLock.IsLock);
+        window.OnClickStartPlayingButton();
+        Step(2);
+        Assert.False(step.IsCompleted);
+
+        foreach (var box in window.requiredToggles)
+            box.IsOn = true;
+        window.OnClickStartPlayingButton();
+        Finish(step);
+        Assert.False(window.IsAlive() || ScreenLock.IsLock || Stage.Root.GetInChildren<ZMConsentBehaviour>().IsAlive());
+        Assert.True(Platform.IsTOSAgreed);
+    }
+
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait, "portrait", 1136)]
+    [InlineData(ScreenOrientation.LandscapeLeft, "landscape", 640)]
+    public void AWindowOnItsSideIsScaledForTheShortSide(ScreenOrientation orientation, string name, float height)
+    {
+        var root = Templates.Create<ConsentRoot>("SessionExpired/SessionExpiredRoot", Stage.Root);
+        root.UpdateUIWithOrientation(orientation);
+        var window = root.Open<ConsentWorld>("ConsentWorld");
+        Assert.Equal(Display.Height / height, window.Node.Child("Board").Scale.Y, 4);
+        Assert.Equal(name, AccountDeletionRootPopup.ConvertOrientationToNoDirectionName(orientation));
+    }
+
+    [Fact]
+    public void AnOutlinedLabelTakesTheBoldLetteringOfItsLanguage()
+    {
+        var screen = Stage.Root.AddChild("screen");
+        var (plain, outlined) = (screen.Body("x", 27).Named("Welcome"), screen.Body("x", 27).Named("Welcome").Outlined(Outlines.Plum));
+        screen.Add<FindAndLocalizeAllText>().ReloadAll(SystemLanguage.English);
+
+        Assert.Equal((Typeface.Body, Typeface.Heavy), (plain.Typeface, outlined.Typeface));
+        Assert.NotEqual("x", outlined.Text);
     }
 
     [Fact]
@@ -91,8 +136,12 @@ public class ConsentWindowsTests : ScreenTest
     public void TheAdsSettingStoresEachChangeAtOnce()
     {
         var window = Window<ConsentTargetingAds>("ConsentTargetingAds");
+        var saved = 0;
+        window.OnDidClickSave += () => saved++;
         Tick(window, "TargetingAds").IsOn = true;
-        Assert.True(Platform.IsTargetingAdsAgreed && !window.Answer.IsCompleted);
+        Assert.True(Platform.IsTargetingAdsAgreed && saved == 0);
+        window.OnClickSaveButton();
+        Assert.Equal(1, saved);
         Tick(window, "TargetingAds").IsOn = false;
         Assert.False(Platform.IsTargetingAdsAgreed);
     }

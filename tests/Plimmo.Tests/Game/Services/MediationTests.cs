@@ -53,6 +53,30 @@ public class MediationTests : PlayerTest
     }
 
     [Fact]
+    public void AVideoTheNetworkCannotShowTellsTheShownAndThenTheFailedCallbackAndGivesTheSoundBack()
+    {
+        MaxGDPRConsentAgree.SetConsent(true);
+        FrameLoop.Current.Service<MaxMediationHelper>().Initialize();
+        Network.Connect(new Uri("http://127.0.0.1:9"));
+        var video = new MaxVideoImpl("unit");
+        video.Load(null);
+        AdKit.Current.Interstitial.Load("other");
+        Step(3);
+        AdKit.Current.Interstitial.Show("other");
+        Step();
+
+        List<object> told = [];
+        video.Show("zone", () => told.Add("shown"), result => told.Add(result));
+        Assert.True(Mixer.Current.IsPaused);
+        Step(2);
+
+        Assert.Equal(["shown", Video.Result.SHOW_FAILED], told);
+        Assert.False(Mixer.Current.IsPaused);
+        ExpectError("MaxVideoImpl.Show_AdManager.Instance_is_null");
+        ExpectError("OnAdDisplayFailedEvent Code : -23");
+    }
+
+    [Fact]
     public void TheLastConsentOfEitherKindIsTheMediations()
     {
         MaxGDPRConsentAgree.BeforeSceneLoad();

@@ -49,6 +49,21 @@ public sealed class RushJoinTests : AccountTest
     }
 
     [Fact]
+    public void EveryBonusGainStartsItsTagFromItsPlaceInTheLayoutAndDoublesTheMedals()
+    {
+        var banner = Stage.Root.AddChild(RushLayouts.SceneBanner()).Require<StarRushSceneBanner>();
+        Assert.Equal(new Vector2(0, -90), banner.BonusTagOrgPos);
+        for (var gain = 0; gain < 2; gain++)
+        {
+            var shown = banner.ShowGainAnimation(isHardLevel: true, isBonusReward: true);
+            Assert.Equal(banner.BonusTagOrgPos, banner.bonusTag.Node.AnchoredPosition);
+            Finish(shown);
+            Assert.Equal(("+4", false), (banner.gainCountText.Text, banner.bonusTag.Node.IsActive));
+            Assert.NotEqual(banner.BonusTagOrgPos, banner.bonusTag.Node.AnchoredPosition);
+        }
+    }
+
+    [Fact]
     public void ARushThatIsOverIsClaimedFromItsRankingAndPaysWhatThePlaceWins()
     {
         PlayerInfo.HighestClearedLevelNumber = 30;

@@ -45,9 +45,8 @@ public sealed partial class LevelSceneHandler
         await ShowLuckyBundlePopup();
         await ShowOnceOnlyBundlePopup();
         showReadyPopup |= await ShowPiggyBankPopup();
-        await ShowWinStreakCompletePopup();
-        showReadyPopup |= await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
-        showReadyPopup |= await CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();
+        showReadyPopup |= await ShowWinStreakPopup();
+        showReadyPopup |= await ShowCollectEventPopup();
         await QueueSeasonPassPopup();
         await ShowRacePopups();
         await ShowRushEndPopupIfPossible();
@@ -81,14 +80,19 @@ public sealed partial class LevelSceneHandler
     private static async Task<bool> ShowPiggyBankPopup() =>
         PiggyBankManager.IsPiggyBankPopupTime() && await Scene.QueueAsync(PiggyBankManager.PopupName, How.EVENT_EXPOSURE) is true;
 
-    private static async Task ShowWinStreakCompletePopup()
+    /// <summary>A finished streak is shown first; then a new season may open, and its popup may ask for the next level.</summary>
+    private static async Task<bool> ShowWinStreakPopup()
     {
-        if (!WinStreakManager.Instance.ShowEventCompletePopup)
-            return;
+        if (WinStreakManager.Instance.ShowEventCompletePopup)
+        {
+            await Scene.ShowAsync(nameof(WinStreakPopup));
+            WinStreakManager.Instance.ShowEventCompletePopup = false;
+        }
 
-        await Scene.ShowAsync(nameof(WinStreakPopup));
-        WinStreakManager.Instance.ShowEventCompletePopup = false;
+        return await WinStreakManager.Instance.StartNewSeasonAndShowOpenPopupIfPossible();
     }
+
+    private static Task<bool> ShowCollectEventPopup() => CollectEvent.StartNewSeasonAndShowOpenPopupIfPossible();
 
     private static Task<object?> QueueBundle(string itemId) =>
         Scene.QueueAsync(nameof(BundlePopup), new BundlePopup.Param(itemId, How.EVENT_EXPOSURE, Exposure));

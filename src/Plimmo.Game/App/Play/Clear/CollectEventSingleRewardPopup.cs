@@ -9,8 +9,11 @@ public sealed class CollectEventSingleRewardPopup : BasePopupHandler
     private const float FlightSeconds = 0.6f;
     private const float Swerve = 0.15f;
 
+    // The box's entrance; it leaves by "off01".
+    private const string On01 = "on01";
+
     private static readonly AnimationSet BoxMoves = new AnimationSet()
-        .State("on01", Motion.Once(0.9f).Fade("dim", (0, 0), (0.3f, 1)).Scale("title", (0.3f, 0), (0.5f, 1.1f), (0.6f, 1))
+        .State(On01, Motion.Once(0.9f).Fade("dim", (0, 0), (0.3f, 1)).Scale("title", (0.3f, 0), (0.5f, 1.1f), (0.6f, 1))
             .Show("taptoclaim", from: 0.8f))
         .State("off01", Motion.Once(0.4f).Fade("dim", 1, 0).Scale("title", 1, 0));
 
@@ -32,7 +35,7 @@ public sealed class CollectEventSingleRewardPopup : BasePopupHandler
 
     public override async Task AnimationIn()
     {
-        boxAnimator.Trigger("on01");
+        boxAnimator.Trigger(On01);
         _rewardObject.SetParent(rewardDrawerHolder, keepWorld: true);
         var start = _rewardObject.Position;
         var waypoint = start / 2 + Swerve * new Vector2(start.Y, -start.X);

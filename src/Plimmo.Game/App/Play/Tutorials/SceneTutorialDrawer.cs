@@ -54,7 +54,8 @@ public sealed class SceneTutorialDrawer : AbstractTutorialDrawer
     {
         if (animation is AnimationType.POINT_UP or AnimationType.POINT_DOWN)
         {
-            arrow.Turned(animation == AnimationType.POINT_UP ? 0 : 180).Position = world;
+            var direction = animation == AnimationType.POINT_UP ? ArrowDirection.Up : ArrowDirection.Down;
+            arrow.Turned(180 * (int)direction).Position = world;
             arrowImg.At(0, -150).MoveLocalYTo(-100, 0.5f).WithEase(Ease.Linear).Forever(LoopStyle.Yoyo);
         }
         else if (animation == AnimationType.POINT)

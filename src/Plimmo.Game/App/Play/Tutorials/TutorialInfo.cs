@@ -4,6 +4,9 @@ public enum TutorialType { POPUP, SCENE }
 
 public enum AnimationType { SHOOT, BOUNCE, POINT, POINT_UP, POINT_DOWN, NONE }
 
+/// <summary>The two ways the tutorial's arrow points: it is turned half a turn for each step from up.</summary>
+public enum ArrowDirection { Up, Down }
+
 /// <summary>The steps that one level teaches with, in order.</summary>
 public readonly record struct Tutorial(int levelNumber, IReadOnlyList<TutorialInfo> tutorialInfos);
 

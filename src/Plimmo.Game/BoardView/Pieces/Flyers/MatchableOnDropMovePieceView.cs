@@ -5,6 +5,9 @@ public sealed class MatchableOnDropMovePieceView : MissionFlyerView
 {
     private const float RiseSeconds = 0.5f;
     private const float ShortestFlight = 0.5f;
+
+    // The balloon's animation triggers.
+    private const string Hit = "hit", Attach = "attach", Drop1 = "drop";
     private static readonly ColorSprites Sprites = new("ufo_*", ColorSprites.Six);
 
     private static readonly Dictionary<ColorIndex, Color> TrailTints = new()
@@ -44,14 +47,14 @@ public sealed class MatchableOnDropMovePieceView : MissionFlyerView
 
     public override void OnFlyStart()
     {
-        animator.Trigger("drop");
+        animator.Trigger(Drop1);
         trail.Clear();
         trail.IsEmitting = true;
     }
 
     public override void OnFlyEnd()
     {
-        animator.Trigger("attach");
+        animator.Trigger(Attach);
         PlayRingEffect(1.3f);
         trail.IsEmitting = false;
         isRandomStartOn = true;
@@ -96,7 +99,7 @@ public sealed class MatchableOnDropMovePieceView : MissionFlyerView
         var entity = view.Controller.CreateEntity(EntityIndex.MATCHABLE_ONDROP_MOVE_PIECE, 0)!;
         var copy = this.Understudy<MatchableOnDropMovePieceView>(view, entity, view.EffectParent);
         copy.Redraw(effectColor);
-        copy.animator.Trigger("hit");
+        copy.animator.Trigger(Hit);
         return copy;
     }
 

@@ -11,9 +11,19 @@ public sealed class MysteryPieceView : CustomEntityView
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
+        var content = ((MysteryPiece)entity).Parameter.Entity;
+        DrawContainPieceInfo(content is { Index: not EntityIndex.NONE } ? content.Clone() : null);
+    }
+
+    /// <summary>
+    /// Shows what the pouch holds, in the editor only. A pouch that holds a random piece, or none, still sets both looks,
+    /// since a pooled pouch may come back from another level with the look of what it held there.
+    /// </summary>
+    public void DrawContainPieceInfo(Entity? content)
+    {
         DestroyContainEntityView();
-        if (mode == DrawMode.EDITOR && ((MysteryPiece)entity).Parameter.Entity is { Index: not EntityIndex.NONE } content)
-            ContainEntityView = ViewFactory.CreateEntityView(content.Clone(), Node, false);
+        if (DrawMode == DrawMode.EDITOR && content is not null)
+            ContainEntityView = ViewFactory.CreateEntityView(content, Node, false);
 
         defaultRenderer.SetActive(ContainEntityView is null);
         containRenderer.SetActive(ContainEntityView is not null);

@@ -11,17 +11,22 @@ internal sealed class MaxAdUnit
     private readonly AdManager.AdType type;
     private readonly string unitId;
     private readonly Func<int, float> retrySeconds;
-    private Action<bool>? onAdLoad;
-    private Action? onAdShown;
+    private readonly Func<IFullScreenCallbacks> callbacks;
+    private readonly Action? displayed;
     private int retryAttempt;
     private bool wasAudioPaused;
     private string networkName = "Applovin";
 
     /// <param name="owner">The adapter's name, which begins its log lines.</param>
     /// <param name="retrySeconds">The wait after so many failed loads in a row.</param>
-    public MaxAdUnit(FullScreenAd sdk, string owner, AdManager.AdType type, string unitId, Func<int, float> retrySeconds)
+    /// <param name="callbacks">The adapter's callback record, which the ad manager may replace after the adapter is made.</param>
+    /// <param name="displayed">What the adapter does of its own when its ad is on screen, before the shown callback.</param>
+    public MaxAdUnit(
+        FullScreenAd sdk, string owner, AdManager.AdType type, string unitId, Func<int, float> retrySeconds,
+        Func<IFullScreenCallbacks> callbacks, Action? displayed = null)
     {
         (this.sdk, this.owner, this.type, this.unitId, this.retrySeconds) = (sdk, owner, type, unitId, retrySeconds);
+        (this.callbacks, this.displayed) = (callbacks, displayed);
         sdk.Loaded += OnAdLoadedEvent;
         sdk.LoadFailed += OnAdLoadFailedEvent;
         sdk.Displayed += OnAdDisplayedEvent;
@@ -56,34 +61,34 @@ internal sealed class MaxAdUnit
         if (IsLoaded)
             return;
 
-        onAdLoad = callback ?? onAdLoad;
+        if (callback is not null)
+            callbacks().OnAdLoad = callback;
         LoadNext();
     });
 
     public void LoadNext() => sdk.Load(unitId);
 
-    /// <summary>False when no ad is ready.</summary>
-    public bool TryShow(string zone, Action onShown)
+    /// <summary>Logs the chance to show an ad in the zone.</summary>
+    public void OfferShow(string zone)
     {
         Zone = zone;
         LogImpression("chance");
-        if (!IsLoaded || !IsAvailable)
-        {
-            LogImpression("fail");
-            return false;
-        }
+    }
 
-        (onAdShown, ShowTime, IsClicked) = (onShown, Clock.UtcNow, false);
+    public void LogShowFailed() => LogImpression("fail");
+
+    /// <summary>Silences the game and puts the ad on screen.</summary>
+    public void Show()
+    {
+        (ShowTime, IsClicked) = (Clock.UtcNow, false);
         (wasAudioPaused, Mixer.Current.IsPaused) = (Mixer.Current.IsPaused, true);
         sdk.Show(unitId);
-        return true;
     }
 
     public void EndFailedShow(AdError error)
     {
         PromotionLog.Error($"{owner}] OnAdDisplayFailedEvent Code : {error.Code}, Reason : {error.Message}");
-        onAdShown?.Invoke();
-        RestoreAudio();
+        callbacks().OnAdShown?.Invoke();
     }
 
     /// <summary>Names the network of the impression that was paid for, and logs whether the show succeeded.</summary>
@@ -115,21 +120,22 @@ internal sealed class MaxAdUnit
     private void OnAdLoadedEvent(AdInfo ad)
     {
         (NetworkName, IsLoaded, IsClicked, retryAttempt) = (ad.NetworkName, true, false, 0);
-        onAdLoad?.Invoke(true);
+        callbacks().OnAdLoad?.Invoke(true);
     }
 
     private void OnAdLoadFailedEvent(AdError error)
     {
         PromotionLog.Verbose($"{owner}] OnAdLoadFailedEvent Code:{error.Code}, Reason:{error.Message}");
         IsLoaded = false;
-        onAdLoad?.Invoke(false);
+        callbacks().OnAdLoad?.Invoke(false);
         TaskManager.DoSecondsAfter(() => Load(null), retrySeconds(++retryAttempt));
     }
 
     private void OnAdDisplayedEvent()
     {
         LogImpression("delay", (Clock.UtcNow - ShowTime).TotalSeconds);
-        onAdShown?.Invoke();
+        displayed?.Invoke();
+        callbacks().OnAdShown?.Invoke();
     }
 
     private void OnAdClickedEvent() => IsClicked = true;

@@ -24,7 +24,6 @@ public sealed class MaxBannerHeight
 /// <summary>The mediation's banner. It counts as loaded as soon as it has been made.</summary>
 public sealed class MaxBannerImpl(string unitId, AdSize bannerSize) : Banner
 {
-    private Action<bool>? onAdLoad;
     private Status status;
 
     private enum Status { Init, Loaded, Show, Hide }
@@ -47,8 +46,8 @@ public sealed class MaxBannerImpl(string unitId, AdSize bannerSize) : Banner
         PromotionLog.Verbose($"MaxBannerImpl] Load() BannerSize {bannerSize}");
         AdKit.Current.CreateBanner(Color.Black);
         status = Status.Loaded;
-        onAdLoad = callback ?? onAdLoad;
-        TaskManager.DoNextFrame(() => onAdLoad?.Invoke(true));
+        admanagerCallback.OnAdLoad = callback ?? admanagerCallback.OnAdLoad;
+        TaskManager.DoNextFrame(() => admanagerCallback.OnAdLoad?.Invoke(true));
     }
 
     public override void Reload()

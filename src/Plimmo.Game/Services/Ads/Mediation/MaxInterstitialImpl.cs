@@ -9,11 +9,11 @@ public sealed class MaxInterstitialImpl : Interstitial
 
     private readonly FullScreenAd sdk = AdKit.Current.Interstitial;
     private readonly MaxAdUnit unit;
-    private Action<Result>? onClosed;
 
     public MaxInterstitialImpl(string unitId)
     {
-        unit = new MaxAdUnit(sdk, nameof(MaxInterstitialImpl), AdType, unitId, failures => 1 << Math.Min(6, failures));
+        unit = new MaxAdUnit(
+            sdk, nameof(MaxInterstitialImpl), AdType, unitId, failures => 1 << Math.Min(6, failures), () => admanagerCallback);
         sdk.DisplayFailed += OnAdDisplayFailedEvent;
         sdk.Hidden += OnAdHiddenEvent;
     }
@@ -29,9 +29,16 @@ public sealed class MaxInterstitialImpl : Interstitial
     public override void Show(string zone, Action onShown, Action<Result> onClosed)
     {
         PromotionLog.Assert(zone.Length > 0, "MaxInterstitialImpl.Show zone is null");
-        this.onClosed = onClosed;
-        if (!unit.TryShow(zone, onShown))
-            TaskManager.DoNextFrame(() => onClosed(Result.SHOW_FAILED));
+        unit.OfferShow(zone);
+        (admanagerCallback.OnAdShown, admanagerCallback.OnAdClosed) = (onShown, onClosed);
+        if (IsLoadedImpl(zone))
+        {
+            ShowMaxInterstitial();
+            return;
+        }
+
+        TaskManager.DoNextFrame(() => onClosed(Result.SHOW_FAILED));
+        unit.LogShowFailed();
     }
 
     public override void Destroy()
@@ -41,6 +48,8 @@ public sealed class MaxInterstitialImpl : Interstitial
         sdk.DisplayFailed -= OnAdDisplayFailedEvent;
         sdk.Hidden -= OnAdHiddenEvent;
     }
+
+    private void ShowMaxInterstitial() => unit.Show();
 
     private void OnAdDisplayFailedEvent(AdError error)
     {
@@ -59,7 +68,7 @@ public sealed class MaxInterstitialImpl : Interstitial
     {
         (unit.IsLoaded, unit.IsClicked) = (false, false);
         unit.RestoreAudio();
-        onClosed?.Invoke(Result.CLOSED);
+        admanagerCallback.OnAdClosed?.Invoke(Result.CLOSED);
         TaskManager.DoSecondsAfter(() => Load(null), ReloadSeconds);
     }
 }

@@ -12,16 +12,23 @@ public sealed class MaxVideoImpl : Video
 
     private readonly FullScreenAd sdk = AdKit.Current.Rewarded;
     private readonly MaxAdUnit unit;
-    private Action<Result>? onClosed;
-    private bool isRewarded;
+    private DateTime onClosedTime = DateTime.MaxValue;
 
     public MaxVideoImpl(string unitId)
     {
-        unit = new MaxAdUnit(sdk, nameof(MaxVideoImpl), AdType, unitId, _ => RetrySeconds);
+        unit = new MaxAdUnit(
+            sdk, nameof(MaxVideoImpl), AdType, unitId, _ => RetrySeconds, () => admanagerCallback,
+            displayed: () => Platform.SetRecoverPoint("rewardvideoads"));
         sdk.DisplayFailed += OnAdDisplayFailedEvent;
         sdk.RewardReceived += OnAdReceivedRewardEvent;
         sdk.Hidden += OnAdHiddenEvent;
     }
+
+    /// <summary>The reward has arrived for the current show, which it may do a moment after the close.</summary>
+    public bool IsRewarded { get; private set; }
+
+    /// <summary>The player closed the current show before it was worth a reward.</summary>
+    public bool IsEarlyClose => WatchingDuration(unit.ShowTime, onClosedTime) < EarlyCloseSeconds;
 
     protected override bool IsLoadableImpl() => !unit.IsLoaded;
     protected override bool IsAvailableImpl() => unit.IsAvailable;
@@ -35,12 +42,22 @@ public sealed class MaxVideoImpl : Video
     public override void Show(string zone, Action onShown, Action<Result> onClosed)
     {
         PromotionLog.Assert(zone.Length > 0, "MaxVideoImpl.Show zone is null or empty");
-        (this.onClosed, isRewarded) = (onClosed, false);
+        unit.OfferShow(zone);
+        (admanagerCallback.OnAdShown, admanagerCallback.OnRewarded) = (onShown, onClosed);
         RegisterClosedCallbackSafeResolver(onClosed, Result.COMPLETE_SHOW, delay: 2);
-        if (unit.TryShow(zone, () => OnDisplayed(onShown)))
-            AdManager.Instance?.VideoAdShown = true;
-        else
-            TaskManager.DoNextFrame(() => onClosed(Result.SHOW_FAILED));
+        if (IsLoadedImpl())
+        {
+            ShowMaxVideo();
+            return;
+        }
+
+        // Nobody listens for a video's plain close, so the caller is told of the failed show instead.
+        TaskManager.DoNextFrame(() =>
+        {
+            admanagerCallback.OnAdClosed?.Invoke(false);
+            onClosed(Result.SHOW_FAILED);
+        });
+        unit.LogShowFailed();
     }
 
     public override void Destroy()
@@ -52,49 +69,62 @@ public sealed class MaxVideoImpl : Video
         sdk.Hidden -= OnAdHiddenEvent;
     }
 
-    private static void OnDisplayed(Action onShown)
+    /// <summary>Whole seconds on screen, minutes included: a view of 65 s is no early close.</summary>
+    public static int WatchingDuration(DateTime shown, DateTime hidden) => (int)(hidden - shown).TotalSeconds;
+
+    private void ShowMaxVideo()
     {
-        Platform.SetRecoverPoint("rewardvideoads");
-        onShown();
+        (IsRewarded, onClosedTime) = (false, DateTime.MaxValue);
+        unit.Show();
+        PromotionLog.Assert(AdManager.Instance is not null, "MaxVideoImpl.Show AdManager.Instance is null");
+        AdManager.Instance?.VideoAdShown = true;
     }
 
     private void OnAdDisplayFailedEvent(AdError error)
     {
         unit.LoadNext();
         unit.EndFailedShow(error);
-        onClosed?.Invoke(Result.SHOW_FAILED);
+        HandleAfterFailed();
     }
 
-    private void OnAdReceivedRewardEvent() => isRewarded = true;
+    private void OnAdReceivedRewardEvent() => IsRewarded = true;
 
     private void OnAdHiddenEvent()
     {
+        onClosedTime = Clock.UtcNow;
         unit.LoadNext();
-        HandleOnAdClosedEvent(WatchingDuration(unit.ShowTime, Clock.UtcNow)).Forget();
+        HandleOnAdClosedEvent().Forget();
     }
 
-    /// <summary>Whole seconds on screen, minutes included: a view of 65 s is no early close.</summary>
-    public static int WatchingDuration(DateTime shown, DateTime hidden) => (int)(hidden - shown).TotalSeconds;
-
-    private async Task HandleOnAdClosedEvent(int watchingDuration)
+    private async Task HandleOnAdClosedEvent()
     {
-        // Some networks send the reward a moment after the close.
-        var wasRewardedInTime = isRewarded;
-        var isEarlyClose = watchingDuration < EarlyCloseSeconds;
-        if (!isRewarded && isEarlyClose)
-            PromotionLog.Verbose($"MaxVideoImpl] CoHandleOnAdClosedEvent middleClose GapSeconds:{watchingDuration}");
-        for (var waited = 0f; !isRewarded && !isEarlyClose && waited < LateRewardSeconds; waited += Clock.UnscaledDeltaTime)
+        var wasRewardedInTime = IsRewarded;
+        if (!IsRewarded && IsEarlyClose)
+            PromotionLog.Verbose(
+                $"MaxVideoImpl] CoHandleOnAdClosedEvent middleClose GapSeconds:{WatchingDuration(unit.ShowTime, onClosedTime)}");
+        for (var waited = 0f; !IsRewarded && !IsEarlyClose && waited < LateRewardSeconds; waited += Clock.UnscaledDeltaTime)
             await Wait.NextFrame();
 
-        var isDelayReward = isRewarded && !wasRewardedInTime;
-        PromotionLog.Verbose($"MaxVideoImpl] HandleOnAdClosedEvent isReward:{isRewarded}, isDelayReward:{isDelayReward}");
-        unit.LogClose(isRewarded);
-        if (isEarlyClose)
-            AnalyticsHelper.LogEvent("earlyclose", unit.Zone, unit.NetworkName, watchingDuration);
+        var isDelayReward = IsRewarded && !wasRewardedInTime;
+        PromotionLog.Verbose($"MaxVideoImpl] HandleOnAdClosedEvent isReward:{IsRewarded}, isDelayReward:{isDelayReward}");
+        unit.LogClose(IsRewarded);
+        if (IsEarlyClose)
+            AnalyticsHelper.LogEvent("earlyclose", unit.Zone, unit.NetworkName, WatchingDuration(unit.ShowTime, onClosedTime));
         if (isDelayReward)
             AnalyticsHelper.LogEvent("delayreward", unit.Zone, unit.NetworkName);
         unit.LogClick();
+        HandleAfterClosing(IsRewarded);
+    }
+
+    private void HandleAfterFailed()
+    {
         unit.RestoreAudio();
-        onClosed?.Invoke(isRewarded ? Result.COMPLETE_SHOW : Result.USER_CANCELED);
+        admanagerCallback.OnRewarded?.Invoke(Result.SHOW_FAILED);
+    }
+
+    private void HandleAfterClosing(bool rewarded)
+    {
+        unit.RestoreAudio();
+        admanagerCallback.OnRewarded?.Invoke(rewarded ? Result.COMPLETE_SHOW : Result.USER_CANCELED);
     }
 }

@@ -4,6 +4,7 @@ namespace Zelmora.Promotion;
 public abstract class Banner
 {
     public bool bannerOnBottom = true;
+    public AdManagerCallbackListener admanagerCallback = new();
 
     /// <summary>Takes the network, whether it stands at the bottom, the ad unit and the size. The last one added is used.</summary>
     public static event Func<string, bool, string, AdSize, Banner>? CreateInstance
@@ -20,6 +21,7 @@ public abstract class Banner
     public static Banner? Create(string stype, string key1, AdSize bannerSize, bool bannerOnBottom)
     {
         var banner = AdFactories.Make(stype, key1, () => AdFactories.Current.Banner?.Invoke(stype, bannerOnBottom, key1, bannerSize));
+        banner?.admanagerCallback = new();
         banner?.bannerOnBottom = bannerOnBottom;
         return banner;
     }

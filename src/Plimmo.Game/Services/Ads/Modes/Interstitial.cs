@@ -12,11 +12,17 @@ public abstract class Interstitial : IFullScreenMode
 
     public enum Result { CLICKED, CLOSED, SHOW_FAILED, NOT_POSSIBLE_TO_SHOW, NOT_LOADED }
 
+    public AdManagerInterstitialCallbackListener admanagerCallback = new();
+
     public AdManager.AdType AdType => AdManager.AdType.INTERSTITIAL;
     public bool IsLoadable => IsLoadableImpl();
 
-    public static Interstitial? Create(string stype, string key1, List<string> pID) =>
-        AdFactories.Make(stype, key1, () => AdFactories.Current.Interstitial?.Invoke(stype, key1, pID));
+    public static Interstitial? Create(string stype, string key1, List<string> pID)
+    {
+        var interstitial = AdFactories.Make(stype, key1, () => AdFactories.Current.Interstitial?.Invoke(stype, key1, pID));
+        interstitial?.admanagerCallback = new();
+        return interstitial;
+    }
 
     public bool IsLoaded(string zone) => IsLoadedImpl(zone);
 

@@ -5,6 +5,7 @@ public abstract class Video : IFullScreenMode
 {
     public readonly VideoLimitManager videoLimitManager = new();
     public int videoNumber;
+    public AdManagerVideoCallbackListener admanagerCallback = new();
 
     /// <summary>Takes the network, the ad unit and its placements. The last one added is used.</summary>
     public static event Func<string, string, List<string>, Video>? CreateInstance
@@ -24,8 +25,12 @@ public abstract class Video : IFullScreenMode
     /// <summary>The network has a video ready, whatever this instance knows of it.</summary>
     public bool IsAvailable => IsAvailableImpl();
 
-    public static Video? Create(string stype, string key1, List<string> pID) =>
-        AdFactories.Make(stype, key1, () => AdFactories.Current.Video?.Invoke(stype, key1, pID));
+    public static Video? Create(string stype, string key1, List<string> pID)
+    {
+        var video = AdFactories.Make(stype, key1, () => AdFactories.Current.Video?.Invoke(stype, key1, pID));
+        video?.admanagerCallback = new();
+        return video;
+    }
 
     public bool IsLoaded() => IsLoadedImpl();
 

@@ -8,7 +8,7 @@ public static class AdsChecker
 {
     public static IAdsChecker instance
     {
-        get => Own.Checker ??= new AdsCheckerDevice();
+        get => Own.Checker ??= new AdsCheckerAndroid();
         set => Own.Checker = value;
     }
 

@@ -7,7 +7,7 @@ public static class AdsKiller
 {
     public static IAdsKiller instance
     {
-        get => Own.Killer ??= new AdsKillerDevice();
+        get => Own.Killer ??= new AdsKillerAndroid();
         set => Own.Killer = value;
     }
 

@@ -24,7 +24,8 @@ public sealed class AccountDeletionRootPopup : ConsentRoot, ICancelablePopup
         return false;
     }
 
-    public AccountDeletionConsentPopup ShowConsentPopup() => Open<AccountDeletionConsentPopup>(NoticeTemplate(OrientationName));
+    public AccountDeletionConsentPopup ShowConsentPopup() =>
+        Open<AccountDeletionConsentPopup>(NoticeTemplate(ConvertOrientationToNoDirectionName(GetOrientation())));
 
     /// <summary>Opens above the notices, which stay with their ticks for when it is closed.</summary>
     public AccountDeletionConfirmPopup ShowConfirmPopup() => Open<AccountDeletionConfirmPopup>("AccountDeletion/AccountDeletionConfirm");
@@ -44,10 +45,17 @@ public sealed class AccountDeletionRootPopup : ConsentRoot, ICancelablePopup
     /// <summary>Ends the question with a no, as closing the notices does.</summary>
     public void Cancel() => cancelled.TrySetResult(false);
 
-    internal static string NoticeTemplate(string orientation) =>
-        "AccountDeletion/AccountDeletionConsent." + orientation.ToLowerInvariant();
+    /// <summary>The notices come upright or on their side, whichever side that is.</summary>
+    public static string ConvertOrientationToNoDirectionName(ScreenOrientation orientation) =>
+        orientation == ScreenOrientation.LandscapeLeft ? "landscape" : "portrait";
 
-    protected override void OnEnable() => AccountDeletionHelper.AddCancelablePopup(this);
+    internal static string NoticeTemplate(string orientation) => "AccountDeletion/AccountDeletionConsent." + orientation;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        AccountDeletionHelper.AddCancelablePopup(this);
+    }
 
     // The screen goes before the windows on it, so it takes them off the stack first, the top one first.
     protected override void OnDisable()

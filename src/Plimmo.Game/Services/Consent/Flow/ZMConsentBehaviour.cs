@@ -16,6 +16,12 @@ public sealed class ZMConsentBehaviour : ConsentRoot
     public const string IS_GDPR_REJECTED_KEY = "ZMCONSENT_IS_GDPR_REJECTED";
     private static readonly Version ATTVersion = new(14, 5);
 
+    private ConsentEU? consentEU;
+    private ConsentKR? consentKR;
+    private ConsentWorld? consentWorld;
+    private ConsentTargetingAds? consentTargetingAds;
+    private readonly Dictionary<ConsentPanel, TaskCompletionSource> answers = [];
+
     public static ZMConsentBehaviour Instance =>
         Stage.Root.Children.Select(child => child.Get<ZMConsentBehaviour>()).FirstOrDefault(host => host.IsAlive())
         ?? Templates.Create<ZMConsentBehaviour>("ZMConsent", Stage.Root);
@@ -59,13 +65,67 @@ public sealed class ZMConsentBehaviour : ConsentRoot
     /// <summary>Ends when the window has been answered. Where there is a consent form, the question of ads is left to it.</summary>
     public Task ShowWindow(WindowType type) => type switch
     {
-        WindowType.ConsentKR => AskAsync("ConsentKR_" + OrientationName),
-        WindowType.ConsentEU when !UmpHelper.UmpImplemented => AskAsync("ConsentEU_" + OrientationName),
-        WindowType.ConsentEU or WindowType.ConsentWorld => AskAsync("ConsentWorld"),
-        WindowType.TargetingAds => AskAsync("ConsentTargetingAds"),
+        WindowType.ConsentKR => ShowTOSKR(GetOrientation()),
+        WindowType.ConsentEU when !UmpHelper.UmpImplemented => ShowTOSEU(GetOrientation()),
+        WindowType.ConsentEU or WindowType.ConsentWorld => ShowTOSWorld(),
+        WindowType.TargetingAds => ShowTargetingAds(),
         WindowType.ATT => ShowATT(),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
     };
+
+    public void OnDidClickStartPlayingKR() => Answered(consentKR, window => window.OnDidClickStartPlaying -= OnDidClickStartPlayingKR);
+
+    public void OnDidClickStartPlayingEU() => Answered(consentEU, window => window.OnDidClickStartPlaying -= OnDidClickStartPlayingEU);
+
+    public void OnDidClickStartPlayingWorld() =>
+        Answered(consentWorld, window => window.OnDidClickStartPlaying -= OnDidClickStartPlayingWorld);
+
+    public void OnDidClickSaveTargetingAds() =>
+        Answered(consentTargetingAds, window => window.OnDidClickSave -= OnDidClickSaveTargetingAds);
+
+    private Task ShowTOSKR(ScreenOrientation orientation)
+    {
+        consentKR = Open<ConsentKR>("ConsentKR_" + TemplateSuffix(orientation));
+        consentKR.OnDidClickStartPlaying += OnDidClickStartPlayingKR;
+        return WaitForAnswer(consentKR);
+    }
+
+    private Task ShowTOSEU(ScreenOrientation orientation)
+    {
+        consentEU = Open<ConsentEU>("ConsentEU_" + TemplateSuffix(orientation));
+        consentEU.OnDidClickStartPlaying += OnDidClickStartPlayingEU;
+        return WaitForAnswer(consentEU);
+    }
+
+    private Task ShowTOSWorld()
+    {
+        consentWorld = Open<ConsentWorld>("ConsentWorld");
+        consentWorld.OnDidClickStartPlaying += OnDidClickStartPlayingWorld;
+        return WaitForAnswer(consentWorld);
+    }
+
+    private Task ShowTargetingAds()
+    {
+        consentTargetingAds = Open<ConsentTargetingAds>("ConsentTargetingAds");
+        consentTargetingAds.OnDidClickSave += OnDidClickSaveTargetingAds;
+        return WaitForAnswer(consentTargetingAds);
+    }
+
+    private static string TemplateSuffix(ScreenOrientation orientation) =>
+        orientation == ScreenOrientation.LandscapeLeft ? "Landscape" : $"{orientation}";
+
+    private Task WaitForAnswer(ConsentPanel window) => (answers[window] = new()).Task;
+
+    private void Answered<T>(T? window, Action<T> stopListening) where T : ConsentPanel
+    {
+        if (window is null)
+            return;
+
+        stopListening(window);
+        window.Hide();
+        if (answers.Remove(window, out var answer))
+            answer.SetResult();
+    }
 
     private static void Record(string step, UmpResult result)
     {
@@ -84,23 +144,26 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         Platform.SetATTAgree(status == TrackingStatus.AUTHORIZED);
     }
 
-    private async Task AskAsync(string template)
-    {
-        var window = Open<ConsentPanel>(template);
-        await window.Answer;
-        window.Node.DestroyNow();
-    }
-
     private async Task RunStep(Func<Task> step)
     {
-        using var hold = ScreenLock.Hold();
+        var hold = ScreenLock.Hold();
         try
         {
             await step();
         }
         finally
         {
-            Node.DestroyNow();
+            FinishConsent(hold);
         }
+    }
+
+    /// <summary>Ends the step: the screen is given back, and the windows go with their host, which the next step makes anew.</summary>
+    private void FinishConsent(IDisposable hold)
+    {
+        hold.Dispose();
+        ConsentPanel?[] windows = [consentEU, consentKR, consentWorld, consentTargetingAds];
+        foreach (var window in windows.Where(window => window.IsAlive()))
+            window!.Node.DestroyNow();
+        Node.DestroyNow();
     }
 }

@@ -5,8 +5,6 @@ public static class CMPDataAccess
 {
     private const string Prefix = "IABTCF_";
 
-    private static readonly INativeDataStoreInterface Store = new NativeDataStore();
-
     public static int GetCmpSdkID() => Number("CmpSdkID", -1);
     public static int GetCmpSdkVersion() => Number("CmpSdkVersion", -1);
     public static int GetPolicyVersion() => Number("PolicyVersion", -1);
@@ -51,7 +49,7 @@ public static class CMPDataAccess
 
         """;
 
-    private static int Number(string name, int fallback) => Store.GetInt(Prefix + name, fallback);
+    private static int Number(string name, int fallback) => NativeDataStore.GetInt(Prefix + name, fallback);
 
-    private static string Text(string name, string fallback = "") => Store.GetString(Prefix + name, fallback);
+    private static string Text(string name, string fallback = "") => NativeDataStore.GetString(Prefix + name, fallback);
 }

@@ -1,21 +1,13 @@
 namespace KorvoPlatform.Cmp;
 
-/// <summary>The place where a device's consent form leaves its values.</summary>
-public interface INativeDataStoreInterface
+/// <summary>The device's store of consent values, as the consent reader reaches it.</summary>
+public static class NativeDataStore
 {
-    int GetInt(string key, int defaultValue);
+    private static readonly INativeDataStoreInterface impl = new AndroidNativeDataStore();
 
-    float GetFloat(string key, float defaultValue);
+    public static int GetInt(string key, int defaultValue) => impl.GetInt(key, defaultValue);
 
-    string GetString(string key, string defaultValue);
-}
+    public static float GetFloat(string key, float defaultValue) => impl.GetFloat(key, defaultValue);
 
-/// <summary>Reads the values of this device's consent form, which on the desktop are among the profile's preferences.</summary>
-public sealed class NativeDataStore : INativeDataStoreInterface
-{
-    public int GetInt(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
-
-    public float GetFloat(string key, float defaultValue) => Prefs.GetFloat(key, defaultValue);
-
-    public string GetString(string key, string defaultValue) => Prefs.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue) => impl.GetString(key, defaultValue);
 }

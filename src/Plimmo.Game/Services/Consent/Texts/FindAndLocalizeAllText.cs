@@ -30,7 +30,9 @@ public sealed class FindAndLocalizeAllText : Component
 
     private static void ApplyLocalizedText(Label label, ZMConsentFontLoader fonts, string message)
     {
-        label.Typeface = label.Typeface == Typeface.Heavy ? fonts.BoldAsset : fonts.DefaultAsset;
+        // An outlined label is drawn in the bold weight too, which carries the outline better.
+        var isBold = label.Typeface == Typeface.Heavy || label.Look != TextLook.Plain;
+        label.Typeface = isBold ? fonts.BoldAsset : fonts.DefaultAsset;
         label.Text = message.Replace("\\n", "\n");
     }
 }

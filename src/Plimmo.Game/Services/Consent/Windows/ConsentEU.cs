@@ -1,4 +1,15 @@
 namespace Plimmo.Game;
 
 /// <summary>The terms, and a free choice about targeted advertisements that never holds up the start.</summary>
-public sealed class ConsentEU : TermsWindow;
+public sealed class ConsentEU : TermsWindow
+{
+    public void OnValueChangeTermsOfServiceToggle(bool isOn) => CheckToggleStatus();
+
+    public void OnValueChangeTargetingAdsToggle(bool isOn) => CheckToggleStatus();
+
+    protected override void ListenToToggles()
+    {
+        requiredToggles[0].Changed += OnValueChangeTermsOfServiceToggle;
+        targetingAdsToggle!.Changed += OnValueChangeTargetingAdsToggle;
+    }
+}

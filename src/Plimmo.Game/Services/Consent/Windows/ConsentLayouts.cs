@@ -18,13 +18,14 @@ internal static class ConsentLayouts
             new Template("ConsentKR_" + name, () => Terms<ConsentKR>(["TermsKR", "PrivacyKR"], asksAboutAds: true))),
         new("ConsentTargetingAds", TargetingAds),
         new(AccountDeletionHelper.RootTemplate, Root<AccountDeletionRootPopup>),
-        .. Orientations.Select(name => new Template(AccountDeletionRootPopup.NoticeTemplate(name), DeletionNotice)),
+        .. Orientations.Select(name => new Template(AccountDeletionRootPopup.NoticeTemplate(name.ToLowerInvariant()), DeletionNotice)),
         new("AccountDeletion/AccountDeletionConfirm", DeletionConfirm),
         new("AccountDeletion/AccountDeletionFail", () => Notice<AccountDeletionFailPopup>("FailTitle", "ui_warning", "Fail")),
         new("AccountDeletion/AccountDeletionComplete",
             () => Notice<AccountDeletionCompletePopup>("CompleteTitle", "ui_check", "Complete")),
         new("SessionExpired/SessionExpiredRoot", Root<SessionExpiredRootPopup>),
-        new("SessionExpired/SessionExpiredQuit", () => Notice<SessionExpiredQuitPopup>("ExpiredTitle", "ui_clock", "Expired")),
+        new("SessionExpired/SessionExpiredQuit",
+            () => Notice<SessionExpiredQuitPopup>("ExpiredTitle", "ui_clock", "Expired", popup => popup.OnClickOkButton)),
     ];
 
     private static Node Root<T>() where T : ConsentRoot, new() => Theme.Page<T>((_, _) => { }, SortingLayer.Consent);
@@ -35,10 +36,10 @@ internal static class ConsentLayouts
         sheet.Text("Welcome");
         window.requiredToggles = [.. required.Select(key => sheet.Tick(key))];
         window.targetingAdsToggle = asksAboutAds ? sheet.Tick("TargetingAds") : null;
-    });
+    }, press: window => window.OnClickStartPlayingButton);
 
     private static Node TargetingAds() => Window<ConsentTargetingAds>("PrivacyTitle", "Save", (window, sheet) =>
-        window.targetingAdsToggle = sheet.Tick("TargetingAds"));
+        window.targetingAdsToggle = sheet.Tick("TargetingAds"), press: window => window.OnClickSaveButton);
 
     private static Node DeletionNotice() => Window<AccountDeletionConsentPopup>("DeleteTitle", "Continue", (window, sheet) =>
         window.requiredToggles = [sheet.Tick("DataNotice"), sheet.Tick("SubscribeNotice")], closable: true);
@@ -51,14 +52,16 @@ internal static class ConsentLayouts
         window.inputField.Node.Parent!.Named("AccountDeletionConfirm_Input");
     }, closable: true);
 
-    private static Node Notice<T>(string title, string art, string message) where T : ConsentPanel, new() =>
-        Window<T>(title, "OK", (_, sheet) =>
+    private static Node Notice<T>(string title, string art, string message, Func<T, Action>? press = null)
+        where T : ConsentPanel, new() => Window<T>(title, "OK", (_, sheet) =>
     {
         sheet.Picture(art, 130);
         sheet.Text(message);
-    });
+    }, press: press);
 
-    private static Node Window<T>(string title, string button, Action<T, Node> fill, bool closable = false)
+    /// <param name="press">The main button's handler, where the window names its own.</param>
+    private static Node Window<T>(
+        string title, string button, Action<T, Node> fill, bool closable = false, Func<T, Action>? press = null)
         where T : ConsentPanel, new() => Theme.Widget<T>(0, 0, (window, screen) =>
     {
         screen.Stretched().AddPanel(Palette.Night.WithAlpha(0.65f), name: "curtain").Stretched().Node.Add<HitArea>();
@@ -68,7 +71,7 @@ internal static class ConsentLayouts
         if (closable)
             board.CloseButton(window.OnClickClose).Floating().Anchored(Anchor.TopRight, -24, -70);
         fill(window, sheet);
-        window.agreeBtn = sheet.TextButton(button, window.OnClickAgree, width: 320, height: 104).Named("agree");
+        window.agreeBtn = sheet.TextButton(button, press?.Invoke(window) ?? window.OnClickAgree, width: 320, height: 104).Named("agree");
         window.agreeBtn.GetButtonText()!.Named(button);
         screen.Add<FindAndLocalizeAllText>();
     });

@@ -1,22 +1,31 @@
 namespace Plimmo.Game;
 
+/// <summary>Which way up the screen is, as the consent windows see it: a window wider than high lies on its side.</summary>
+public enum ScreenOrientation { Portrait, LandscapeLeft }
+
 /// <summary>
 /// A screen above the screen locks, outside the game's own popups, for windows that must be answered. It blocks nothing while
 /// it is empty. Its windows are laid out for 640 x 1136, or for that turned on its side.
 /// </summary>
 public class ConsentRoot : Component
 {
-    private static readonly Vector2 ReferenceSize = new(640, 1136);
+    private Vector2 referenceResolution = new(640, 1136);
 
-    protected static string OrientationName => IsLandscape ? "Landscape" : "Portrait";
+    protected static string OrientationName => GetOrientation() == ScreenOrientation.LandscapeLeft ? "Landscape" : "Portrait";
 
-    private static bool IsLandscape => Display.Width > Display.Height;
+    public static ScreenOrientation GetOrientation() =>
+        Display.Width > Display.Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+
+    public void UpdateUIWithOrientation(ScreenOrientation orientation) =>
+        referenceResolution = orientation == ScreenOrientation.LandscapeLeft ? new(1136, 640) : new(640, 1136);
 
     /// <summary>Shows a window above those already open.</summary>
     public T Open<T>(string template) where T : ConsentPanel
     {
         var window = Templates.Create<T>(template, Node);
-        window.Node.Child("Board").Scaled(Display.Height / (IsLandscape ? ReferenceSize.X : ReferenceSize.Y));
+        window.Node.Child("Board").Scaled(Display.Height / referenceResolution.Y);
         return window;
     }
+
+    protected override void OnEnable() => UpdateUIWithOrientation(GetOrientation());
 }

@@ -7,9 +7,20 @@ public sealed class ConsentTargetingAds : ConsentPanel
 {
     internal Toggle targetingAdsToggle = null!;
 
+    /// <summary>Raised when the player leaves by Save.</summary>
+    public event Action? OnDidClickSave;
+
+    public void OnClickTargetingAdsToggle(Toggle toggle) => Platform.IsTargetingAdsAgreed = toggle.IsOn;
+
+    public void OnClickSaveButton()
+    {
+        if (TryAgree())
+            OnDidClickSave?.Invoke();
+    }
+
     protected override void OnWake()
     {
         targetingAdsToggle.SetQuietly(Platform.IsTargetingAdsAgreed);
-        targetingAdsToggle.Changed += isOn => Platform.IsTargetingAdsAgreed = isOn;
+        targetingAdsToggle.Changed += _ => OnClickTargetingAdsToggle(targetingAdsToggle);
     }
 }

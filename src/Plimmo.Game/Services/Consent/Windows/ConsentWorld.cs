@@ -1,4 +1,9 @@
 namespace Plimmo.Game;
 
 /// <summary>The terms alone: an earlier answer about targeted advertisements stays as it was.</summary>
-public sealed class ConsentWorld : TermsWindow;
+public sealed class ConsentWorld : TermsWindow
+{
+    public void OnValueChangeTermsOfServiceToggle(bool isOn) => CheckToggleStatus();
+
+    protected override void ListenToToggles() => requiredToggles[0].Changed += OnValueChangeTermsOfServiceToggle;
+}

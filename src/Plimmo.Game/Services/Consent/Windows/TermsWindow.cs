@@ -7,6 +7,15 @@ public abstract class TermsWindow : ConsentPanel
 {
     internal Toggle? targetingAdsToggle;
 
+    /// <summary>Raised once the player has agreed and the answers are stored.</summary>
+    public event Action? OnDidClickStartPlaying;
+
+    public void OnClickStartPlayingButton()
+    {
+        if (TryAgree())
+            OnDidClickStartPlaying?.Invoke();
+    }
+
     protected override void OnAgreed()
     {
         Platform.IsTOSAgreed = true;

@@ -25,13 +25,22 @@ public sealed class LeaderboardGroupButtonHandler : Component
         Light(subGroup);
     }
 
-    internal void OnClickGroup(int index)
+    public void OnClickPlayers() => PickGroup(Group.Players);
+
+    public void OnClickTeams() => PickGroup(Group.Team);
+
+    public void OnClickGlobal() => PickSubGroup(SubGroup.Global);
+
+    public void OnClickLocal() => PickSubGroup(SubGroup.Local);
+
+    // Another group starts from its global list.
+    private void PickGroup(Group group)
     {
-        Listener?.OnClickGroupButton((Group)index);
+        Listener?.OnClickGroupButton(group);
         Light(SubGroup.Global);
     }
 
-    internal void OnClickSubGroup(SubGroup subGroup)
+    private void PickSubGroup(SubGroup subGroup)
     {
         Listener?.OnClickSubGroupButton(subGroup);
         Light(subGroup);

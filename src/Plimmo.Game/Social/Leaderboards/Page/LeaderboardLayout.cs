@@ -13,9 +13,11 @@ internal static class LeaderboardLayout
         page.Backdrop();
         root.supportGroupTypes = [Group.Players, Group.Team];
         var switches = root.groupBtnHandler = page.AddChild<LeaderboardGroupButtonHandler>("switches");
-        switches.groupTabs = switches.Tabs(["Players", "Teams"], switches.OnClickGroup, RowWidth).At(0, 480);
+        Action[] groups = [switches.OnClickPlayers, switches.OnClickTeams];
+        switches.groupTabs = switches.Tabs(["Players", "Teams"], index => groups[index](), RowWidth).At(0, 480);
         var track = switches.Node.AddImage("ui_pill_dark").Sized(420, 64).At(0, 396);
-        switches.subGroupButtons = [Half(track, switches, SubGroup.Global, -103), Half(track, switches, SubGroup.Local, 103)];
+        switches.subGroupButtons =
+            [Half(track, SubGroup.Global, -103, switches.OnClickGlobal), Half(track, SubGroup.Local, 103, switches.OnClickLocal)];
 
         var list = root.leaderboard = page.Area(ListHeight, 700).Named("list").At(0, -68).Add<LeaderboardTableView>();
         list.Bind(list.Table(ListHeight, spacing: 8));
@@ -80,13 +82,13 @@ internal static class LeaderboardLayout
         return row.Strong("", 38).OneLine(130, 46).At(256, -10);
     }
 
-    private static SubGroupButton Half(IHasNode track, LeaderboardGroupButtonHandler switches, SubGroup subGroup, float x)
+    private static SubGroupButton Half(IHasNode track, SubGroup subGroup, float x, Action onClick)
     {
         var node = track.Area(64, 206).Named($"{subGroup}").At(x, 0);
         var lit = node.AddImage("ui_gauge_yellow", "on").Sized(200, 52);
         lit.Heading($"{subGroup}", 30).Outlined(Outlines.Yellow).OneLine(170, 44);
         var unlit = node.Strong($"{subGroup}", 30).Tinted(Palette.Lilac).OneLine(170, 44);
         return node.Add(new SubGroupButton { SubGroupType = subGroup, activatedImage = lit.Node, deactivatedImage = unlit.Node })
-            .With(button => button.Clicked += () => switches.OnClickSubGroup(subGroup));
+            .With(button => button.Clicked += onClick);
     }
 }

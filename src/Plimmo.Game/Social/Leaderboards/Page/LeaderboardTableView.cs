@@ -131,6 +131,10 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
         focusButtonsRoot.KillTweens();
         focusButtonsRoot.SetActive(true);
         focusButtonsRoot.Alpha = 1;
-        focusButtonsRoot.FadeGroupTo(0, 0.5f).WithDelay(FocusBtnHideDuration).OnComplete(() => focusButtonsRoot.SetActive(false));
+        CoHideFocusButtonThrottle();
     }
+
+    /// <summary>The buttons fade once the list has been still for a while; every show starts the wait again.</summary>
+    private void CoHideFocusButtonThrottle() =>
+        focusButtonsRoot.FadeGroupTo(0, 0.5f).WithDelay(FocusBtnHideDuration).OnComplete(() => focusButtonsRoot.SetActive(false));
 }

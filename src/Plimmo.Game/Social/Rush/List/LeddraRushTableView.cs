@@ -21,6 +21,10 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
 
     public List<LeddraItemData> ItemDatas { get; private set; } = [];
 
+    /// <summary>The player's own row, pinned at the foot: made on first use and kept until the rows go back to their pools.</summary>
+    public LeddraRushItem MyItem =>
+        myItem ??= ItemCreator.Create(true, myItemsRoot, rewards, data: null).Pivoted(Anchor.Center).Anchored(Anchor.Center);
+
     protected abstract LeddraRushItemCreator ItemCreator { get; }
 
     protected abstract LeddraItemData? MyItemData { get; }
@@ -47,9 +51,14 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
 
     public void UpdateMyItem()
     {
-        UnpinMyItem();
-        if (MyItemData is { } mine)
-            myItem = ItemCreator.Create(true, myItemsRoot, rewards, mine).Pivoted(Anchor.Center).Anchored(Anchor.Center);
+        if (MyItemData is not { } mine)
+        {
+            myItem?.Node.SetActive(false);
+            myItemBacking?.SetActive(false);
+            return;
+        }
+
+        MyItem.SetData(mine, rewards);
         CheckAndActiveMyItem();
     }
 
@@ -101,7 +110,7 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
 
     private void CheckAndActiveMyItem()
     {
-        if (myItem is { Data.Rank: var rank })
+        if (ItemDatas.Count > 0 && MyItemData is not null && myItem is { Data.Rank: var rank })
             tableView.StandIn(myItem.Node, rank);
         myItemBacking?.SetActive(myItem is { Node.IsActive: true });
     }

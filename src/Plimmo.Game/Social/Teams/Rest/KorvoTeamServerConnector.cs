@@ -13,48 +13,70 @@ public static class KorvoTeamServerConnector
     public const string ResponseSuccess = "success";
     public const string ResponseFailure = "failure";
 
+    // Read once a run: a later switch of the servers' stage does not move a client that has started talking to them.
+    public static string? ServerUrl { get; } = CrewloConfig.CrewloUrl;
+    public static float TimeoutSec { get; } = CrewloConfig.TimeOutSecond;
+
+    public static string TeamListURL => ServerUrl + "/teams/list";
+    public static string TeamCreateURL => ServerUrl + "/teams/create";
+    public static string TeamUpdateURL => ServerUrl + "/teams/update";
+    public static string TeamReadInfoURL => ServerUrl + "/teams/read";
+    public static string TeamMemberCreateURL => ServerUrl + "/teams/members/create";
+    public static string TeamMemberScoreUpdateURL => ServerUrl + "/teams/members/updateScore";
+    public static string TeamMemberRankUpdateURL => ServerUrl + "/teams/members/updateRank";
+    public static string TeamMemberMetaDataUpdateURL => ServerUrl + "/teams/members/updateMetaData";
+    public static string TeamMemberDeleteURL => ServerUrl + "/teams/members/delete";
+    public static string TeamMemberReadInfoURL => ServerUrl + "/teams/members/read";
+    public static string TeamMemberRefuseJoinURL => ServerUrl + "/teams/members/refuseJoin";
+
+    /// <summary>Readies the client as the team system starts: this first use fixes the address and time-out for the run.</summary>
+    public static void Init(Crewlo customization) => _ = ServerUrl;
+
     public static async Task<DBResult<TeamList>> GetTeamListAsync(string? apiKey, TeamListRequest request, int maxCount)
     {
-        var (error, reply) = await CallAsync<TeamListResponse>(apiKey, TeamCall.List, request);
+        var (error, reply) = await CallAsync<TeamListResponse>(apiKey, TeamListURL, TeamReasons.List, request);
         return new(error, error == DBErrorCode.None ? KorvoTeamDataConverter.ConvertTeamListResponseToTeamList(reply, maxCount) : new([]));
     }
 
     public static async Task<DBResult<TeamId>> CreateTeamAsync(string? apiKey, TeamCreateRequest request)
     {
-        var (error, reply) = await CallAsync<TeamCreateResponse>(apiKey, TeamCall.Create, request);
+        var (error, reply) = await CallAsync<TeamCreateResponse>(apiKey, TeamCreateURL, TeamReasons.Create, request);
         return error == DBErrorCode.None ? new(new TeamId(reply.teamId)) : new(error);
     }
 
     public static async Task<DBResult<Team>> GetTeamInfoAsync(string? apiKey, TeamReadInfoRequest request)
     {
-        var (error, reply) = await CallAsync<TeamReadInfoResponse>(apiKey, TeamCall.Read, request);
+        var (error, reply) = await CallAsync<TeamReadInfoResponse>(apiKey, TeamReadInfoURL, TeamReasons.Read, request);
         return error == DBErrorCode.None ? new(KorvoTeamDataConverter.ConvertTeamInfoResponseToTeam(reply)) : new(error);
     }
 
     public static async Task<DBResult<TeamMember>> GetMyTeamMemberInfoAsync(string? apiKey, MyTeamMemberReadRequest request)
     {
-        var (error, reply) = await CallAsync<TeamMemberReadInfoResponse>(apiKey, TeamCall.ReadMe, request);
+        var (error, reply) = await CallAsync<TeamMemberReadInfoResponse>(apiKey, TeamMemberReadInfoURL, TeamReasons.ReadMe, request);
         return error == DBErrorCode.None ? new(KorvoTeamDataConverter.ConvertTeamMemberDataToTeamMember(reply.member)) : new(error);
     }
 
-    public static Task<DBResult> UpdateTeamAsync(string? apiKey, TeamUpdateRequest request) => SendAsync(apiKey, TeamCall.Update, request);
+    // The only call that keeps quiet about a refusal.
+    public static Task<DBResult> UpdateTeamAsync(string? apiKey, TeamUpdateRequest request) =>
+        SendAsync(apiKey, TeamUpdateURL, TeamReasons.Update, request, logFailure: false);
 
     public static Task<DBResult> CreateTeamMemberAsync(string? apiKey, TeamMemberCreateRequest request) =>
-        SendAsync(apiKey, TeamCall.Join, request);
+        SendAsync(apiKey, TeamMemberCreateURL, TeamReasons.Join, request);
 
     public static Task<DBResult> UpdateTeamMemberScoreAsync(string? apiKey, TeamMemberScoreUpdateRequest request) =>
-        SendAsync(apiKey, TeamCall.UpdateScore, request);
+        SendAsync(apiKey, TeamMemberScoreUpdateURL, TeamReasons.UpdateScore, request);
 
     public static Task<DBResult> UpdateTeamMemberRankAsync(string? apiKey, TeamMemberRankUpdateRequest request) =>
-        SendAsync(apiKey, TeamCall.UpdateRank, request);
+        SendAsync(apiKey, TeamMemberRankUpdateURL, TeamReasons.UpdateRank, request);
 
     public static Task<DBResult> UpdateTeamMemberMetaDataAsync(string? apiKey, TeamMemberMetaDataUpdateRequest request) =>
-        SendAsync(apiKey, TeamCall.UpdateMetaData, request);
+        SendAsync(apiKey, TeamMemberMetaDataUpdateURL, TeamReasons.UpdateMetaData, request);
 
     public static Task<DBResult> DeleteTeamMemberAsync(string? apiKey, TeamMemberDeleteRequest request) =>
-        SendAsync(apiKey, TeamCall.Delete, request);
+        SendAsync(apiKey, TeamMemberDeleteURL, TeamReasons.Delete, request);
 
-    public static Task<DBResult> RefuseJoinAsync(string? apiKey, RefuseJoinRequest request) => SendAsync(apiKey, TeamCall.RefuseJoin, request);
+    public static Task<DBResult> RefuseJoinAsync(string? apiKey, RefuseJoinRequest request) =>
+        SendAsync(apiKey, TeamMemberRefuseJoinURL, TeamReasons.RefuseJoin, request);
 
     /// <summary>The parsed reply, or an empty one when there is none that can be used.</summary>
     private static async Task<T> CallRestApi<T>(string? apiKey, string apiUrl, object requestObject) where T : Response, new()
@@ -70,7 +92,7 @@ public static class KorvoTeamServerConnector
         Debugger.Verbose($"{where}, request: {request.ToString(Formatting.None)}");
 
         Dictionary<string, string> headers = new() { [WebRequestHelper.CONTENT_TYPE] = "application/json", ["apikey"] = apiKey ?? "" };
-        var (error, text) = await WebRequestHelper.Post(apiUrl, body, CrewloConfig.TimeOutSecond, headers);
+        var (error, text) = await WebRequestHelper.Post(apiUrl, body, TimeoutSec, headers);
         Debugger.Verbose($"{where}, response: {text}");
         if (IsSessionExpired(text))
         {
@@ -103,24 +125,28 @@ public static class KorvoTeamServerConnector
     private static bool IsSessionExpired(string? text) =>
         text?.Contains("Invalid authentication credentials") == true && !text.StartsWith($"{{\"result\":\"{ResponseSuccess}\"");
 
-    private static async Task<DBResult> SendAsync(string? apiKey, TeamCall call, object request, [CallerMemberName] string operation = "") =>
-        (await CallAsync<Response>(apiKey, call, request, operation)).Error;
+    private static async Task<DBResult> SendAsync(
+        string? apiKey, string apiUrl, TeamReasons reasons, object request, bool logFailure = true,
+        [CallerMemberName] string operation = "") =>
+        (await CallAsync<Response>(apiKey, apiUrl, reasons, request, logFailure, operation)).Error;
 
     private static async Task<(DBErrorCode Error, T Reply)> CallAsync<T>(
-        string? apiKey, TeamCall call, object request, [CallerMemberName] string operation = "") where T : Response, new()
+        string? apiKey, string apiUrl, TeamReasons reasons, object request, bool logFailure = true,
+        [CallerMemberName] string operation = "") where T : Response, new()
     {
         T reply = new();
         try
         {
-            reply = await CallRestApi<T>(apiKey, CrewloConfig.CrewloUrl + call.Path, request);
+            reply = await CallRestApi<T>(apiKey, apiUrl, request);
         }
         catch (Exception exception)
         {
             Debugger.Error($"KorvoTeamServerConnector :: {operation} :: error:{exception.Message}");
         }
 
-        var error = call.CodeOf(reply);
-        Debugger.Verbose($"KorvoTeamServerConnector :: {operation} :: result:{new DBResult(error)}");
+        var error = reasons.CodeOf(reply);
+        if (logFailure || error == DBErrorCode.None)
+            Debugger.Verbose($"KorvoTeamServerConnector :: {operation} :: result:{new DBResult(error)}");
         return (error, reply);
     }
 }

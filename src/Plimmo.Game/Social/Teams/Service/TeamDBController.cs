@@ -3,6 +3,7 @@ using KorvoPlatform.Base;
 using KorvoPlatform.Crewlo.TeamLog;
 using KorvoPlatform.Diagnostics;
 using Chat = KorvoPlatform.Crewlo.Database.KelvraneServer.KorvoChatServerConnector;
+using Rest = KorvoPlatform.Crewlo.Database.KelvraneServer.KorvoTeamServerConnector;
 
 namespace KorvoPlatform.Crewlo;
 
@@ -51,6 +52,7 @@ public sealed partial class TeamDBController : Singleton<TeamDBController>, IApp
             return;
 
         crewlo = customization;
+        Rest.Init(customization);
         Chat.Init(customization);
         GlobalNetworkChecker.SetCheckerWithEngineDefault(maxTryCount: 5, tryInterval: 2, reachableInterval: 600);
         ListenToChat();

@@ -7,7 +7,7 @@ namespace KorvoPlatform.Promotion;
 /// Has the device ask the player about an advertisement that has stayed on screen for too long. One answer handler is held
 /// at a time, and it hears one answer at most: true only for "Ok".
 /// </summary>
-public sealed class AdsCheckerDevice : IAdsChecker
+public sealed class AdsCheckerAndroid : IAdsChecker
 {
     private long durationLimit = 60000;
     private string description = "This advertisement is taking a long time. Is it stuck?";

@@ -4,16 +4,17 @@ using Plimmo.Device;
 namespace KorvoPlatform.Promotion;
 
 /// <summary>Has the device end whatever advertisement is still showing after the wait, and then hears of it.</summary>
-public sealed class AdsKillerDevice : IAdsKiller
+public sealed class AdsKillerAndroid : IAdsKiller
 {
-    private Action? onCompleteCallback;
+    /// <summary>The handler of the pending reservation; none while nothing is reserved.</summary>
+    public Action? OnCompleteCallback { get; private set; }
 
-    public bool IsAlreadyReserved => onCompleteCallback is not null;
+    public bool IsAlreadyReserved => OnCompleteCallback is not null;
 
     public void ReserveKillAds(int waitSeconds, Action onCompleteCallback)
     {
-        Debugger.Verbose($"AdsKillerDevice::ReserveKillAds _ waitSeconds : {waitSeconds}");
-        this.onCompleteCallback = onCompleteCallback;
+        Debugger.Verbose($"AdsKillerAndroid::ReserveKillAds _ waitSeconds : {waitSeconds}");
+        OnCompleteCallback = onCompleteCallback;
         AdWatchdogKit.KillAsync(waitSeconds, OnKillAdsCallback).Forget();
     }
 
@@ -23,8 +24,8 @@ public sealed class AdsKillerDevice : IAdsKiller
         Debugger.Verbose("----- AdsKiller::OnKillAdsCallback");
         TaskManager.ExecuteOnMainThread(() =>
         {
-            var callback = onCompleteCallback;
-            onCompleteCallback = null;
+            var callback = OnCompleteCallback;
+            OnCompleteCallback = null;
             callback?.Invoke();
         });
     }
