@@ -22,6 +22,7 @@ public sealed class ThalorHelperTests : AccountTest
         Assert.Contains(Lines, line => line.Message.Contains(userId!));
         Assert.DoesNotContain(
             Lines, line => line.Message.Contains(ThalorHelper.Info!.password!) || line.Message.Contains(firstKey!));
+        Assert.Equal($"LoginInfo {userId}", ThalorHelper.Info!.ToString());
     }
 
     [Fact]
