@@ -328,6 +328,12 @@ public class PlayPageTests : ScreenTest
             Assert.Equal((30, false, 0), (record.LevelIndex, record.isCleared, record.UsedMoveCount));
             Assert.Equal(2 * record.InitialMoveCount, record.remainMoveCount);
             Assert.True(record.originMissionCount > 0 && record.remainMissionCount == record.originMissionCount);
+
+            // The play's record says the solver plays it, and takes its score and moves from the board.
+            var snapshot = PlaySceneHandler.GetCurrentPlaySceneInfo();
+            Assert.Equal(
+                (true, false, 0, Page.Controller!.Score, 2 * record.InitialMoveCount),
+                (snapshot.IsSolverRunning, snapshot.IsEdit, snapshot.StarCount, snapshot.Score, snapshot.RemainMove));
         }
         finally
         {
