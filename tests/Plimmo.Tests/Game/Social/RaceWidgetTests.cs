@@ -221,15 +221,20 @@ public class RaceWidgetTests : ScreenTest
             (banner.raceStart.Node.IsActive, banner.raceProgress.Node.IsActive, banner.raceFinishNoReward.Node.IsActive));
     }
 
-    [Fact]
-    public void AnInvitationOpenedWithoutRaceDataIsReportedAndCanOnlyBeClosed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnInvitationOpenedWithoutRaceDataIsReportedAndCanOnlyBeClosed(bool byATapOutside)
     {
         var closed = Open("LeddraRaceEnterPopup");
         ExpectError("LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData".Replace(' ', '_'));
         var invitation = Assert.IsType<LeddraRaceEnterPopup>(Scene.CurrentPopup);
         Assert.Equal("Continue", invitation.confirmButton.Node.Subtree().Select(node => node.Get<Label>()?.Text).OfType<string>().Single());
 
-        Tap(invitation.confirmButton);
+        if (byATapOutside)
+            TapOutside();
+        else
+            Tap(invitation.confirmButton);
         Assert.Null(Finish(closed));
     }
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using KorvoModule.CheatPad;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.RecordFormatterSerializer;
+using KorvoModule.Spherion.View;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Store;
 using Plimmo.Game;
@@ -339,6 +340,24 @@ public class PlayPageTests : ScreenTest
         {
             SolverManager.instance = null;
         }
+    }
+
+    [Fact]
+    public void TheLostLevelsNoticeWaitsForItsButtonsAtATapOutside()
+    {
+        Enter(12);
+        var controller = Page.Controller!;
+        var mission = controller.Missions[0]!;
+        var picture = ViewFactory.CreateEntityView(
+            controller, null, mission.CreateMissionEntity(controller)!, DrawMode.MISSION_FOR_POPUP);
+        var closed = Open("FailPopup", new FailPopupParam(mission, picture, PlaySceneHandler.GetCurrentPlaySceneInfo()));
+
+        TapOutside();
+        StepSeconds(1);
+        Assert.False(closed.IsCompleted);
+        Assert.IsType<FailPopupHandler>(Scene.CurrentPopup);
+        Scene.CloseImmediate();
+        StepUntil(() => closed.IsCompleted);
     }
 
     [Fact]
