@@ -138,7 +138,7 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
     }
 
     [Fact]
-    public void ATileTellsEachOfItsPiecesThatTheCameraMoves()
+    public void ATileTellsEachOfItsPiecesThatTheCameraMovesAndWhenTheBoardIsRedrawn()
     {
         var tileView = TileViewAt(0, 2);
         Assert.Same(tileView, BoardStage.View.GetTileView(tileView.Tile.Index));
@@ -151,7 +151,8 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
 
         tileView.OnStartMoveCamera();
         tileView.OnEndMoveCamera();
-        Assert.All(watchers, watcher => Assert.Equal(["start", "end"], watcher.Heard));
+        BoardStage.View.UpdateAllEntities(Layer.COVER);
+        Assert.All(watchers, watcher => Assert.Equal(["start", "end", $"update {tileView.Tile.Index} COVER"], watcher.Heard));
         foreach (var watcher in watchers)
             tileView.RemoveEntityView(watcher);
     }
@@ -163,6 +164,12 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         public override void OnStartMoveCamera() => Heard.Add("start");
 
         public override void OnEndMoveCamera() => Heard.Add("end");
+
+        public override Task OnUpdateEntity(Tile? tile, Layer visibleMaxLayer)
+        {
+            Heard.Add($"update {tile?.Index} {visibleMaxLayer}");
+            return Task.CompletedTask;
+        }
     }
 
     [Fact]
