@@ -406,6 +406,27 @@ public class PlayPageTests : ScreenTest
     }
 
     [Fact]
+    public void TheClearPopupCountsBoughtCoinsUpAndHandsOnASignInThatTookTheServersSave()
+    {
+        Enter(9);
+        var closed = Open("ClearPopup");
+        var clear = Assert.IsType<ClearPopupHandler>(Scene.CurrentPopup);
+        StepSeconds(1);
+        var bar = clear.coinStatusBar;
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        var flight = clear.AnimateGainCoin(Screen.AddChild("bundle"), 100);
+        Assert.Equal((true, $"{coins - 100}"), (bar.Node.IsActive, bar.countText.Text));
+        Finish(flight);
+        Assert.Equal(($"{coins}", false), (bar.countText.Text, bar.Node.IsActive));
+
+        Plimmo.DataSync.DataConflictResolver.SelectServer = true;
+        LoginManager.AnnounceLogin();
+        Plimmo.DataSync.DataConflictResolver.SelectServer = false;
+        clear.OnClickNext();
+        Assert.Equal((ClearPopupResult.Next, true), Finish(closed));
+    }
+
+    [Fact]
     public void TheCheatPadSwapsTheAimsCalculatorOnThePlayPageAndItsStorePathNamesThePage()
     {
         Enter(9);
