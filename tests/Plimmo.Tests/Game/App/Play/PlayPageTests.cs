@@ -128,6 +128,11 @@ public class PlayPageTests : ScreenTest
         var result = (ContinuePopupResult)Finish(answer)!;
         Assert.Equal((20, booster, logNumber), (result.TotalMove, result.boosterIndex, result.logNumber));
         Assert.Equal(5000 - price, Wallet.GetItemCount(ItemIds.Coin));
+
+        // An offer that advertises its moves counts the same ones: five, and fifteen after nine fails.
+        var advert = Screen.AddLabel("", 30);
+        advert.Node.Add<FreeMovesForThisLevelText>();
+        Assert.Equal("Free 20 moves\nfor this level!", advert.Text);
     }
 
     [Fact]
