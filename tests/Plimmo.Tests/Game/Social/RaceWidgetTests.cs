@@ -340,4 +340,30 @@ public class RaceWidgetTests : ScreenTest
             TeamDBController.Instance.Clear();
         }
     }
+    [Fact]
+    public void ARewardRowShowsTheRacesPictureOfTheRewardAndItsCount()
+    {
+        var drawer = Screen.AddChild("reward").Add(new LeddraRaceRewardPopupItemDrawer
+        {
+            rewardImage = Screen.Picture("ui_star"), rewardCount = Screen.AddLabel("", 30),
+        });
+        drawer.DrawReward("rocket", 3);
+        Assert.Equal(("leddra_race_item_rocket", "x3"), (drawer.rewardImage.Sprite?.Name, drawer.rewardCount.Text));
+    }
+
+    [Fact]
+    public void TheRaceLessonGoesOnlyByItsCloseButton()
+    {
+        var closed = Open(nameof(LeddraRaceTutorialPopup));
+        var lesson = Assert.IsType<LeddraRaceTutorialPopup>(Scene.CurrentPopup);
+        lesson.closeButton.SetActive(false);
+        lesson.OnClickEscape();
+        StepSeconds(1);
+        Assert.False(closed.IsCompleted);
+
+        lesson.closeButton.SetActive(true);
+        lesson.OnClickEscape();
+        StepSeconds(1);
+        Assert.True(closed.IsCompleted);
+    }
 }
