@@ -223,6 +223,13 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
+    public void TheBuildIsAnAndroidReleaseOutsideTheEditorAndNoTestRobot()
+    {
+        Assert.Equal((false, true, false, true, false), (Define.IsEditor, Define.IsAndroid, Define.IsIOS, Define.IsDeploy, Define.IsTestAutomator));
+        Assert.Equal(Zelmora.Profile.IsEnableCheat, Define.IsEnableCheat);
+    }
+
+    [Fact]
     public void TheDayEndsAtMidnightAndTheWeekendIsSaturdayAndSunday()
     {
         // It is Wednesday, 4 March, at noon.

@@ -61,6 +61,9 @@ public class StorePopupTests : ScreenTest
         var bundle = store.Node.GetAllInChildren<StoreItemBundle>().First(cell => cell.itemCountsHolder is not null);
         var coinIcon = bundle.itemCountsHolder!.GetIconTransform(ItemIds.Coin);
         Assert.Same(coinIcon ?? bundle.btnBuy!.Node, bundle.CoinStartTf);
+        var slot = bundle.itemCountsHolder.EnumerateActiveObjects().First();
+        slot.SetCountText(12);
+        Assert.Equal("12", slot.countText.Text);
 
         bundle.SetBadgeText("Best deal");
         if (bundle.badgeHolder is { } badge)
