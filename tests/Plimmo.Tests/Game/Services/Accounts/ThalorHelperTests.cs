@@ -202,6 +202,10 @@ public sealed class ThalorHelperTests : AccountTest
     public void GoogleRemembersItsSignInUntilItIsResetOrSignedOutAndHasNoNameOrFriendsToGive(bool signOut)
     {
         var google = new GoogleLoginBridge();
+        var name = google.BridgeName;
+        google.SetCustomBridgeName("Robin's");
+        Assert.Equal("Robin's", google.BridgeName);
+        google.SetCustomBridgeName(name);
         List<bool> outcomes = [];
         google.Login(outcomes.Add);
         Step(2);
