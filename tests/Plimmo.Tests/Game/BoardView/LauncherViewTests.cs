@@ -75,7 +75,8 @@ public sealed class LauncherViewTests() : PlayViewTest(new TextBoard(TwoRows))
         plain.OnShootEnd();
 
         Assert.NotEmpty(passed);
-        Assert.Equal(Coordinate.TileToWorldPosition(Board, ray.LandingTile((IShooterEntity)shot)!).Y, passed[^1].Y, tolerance: 0.01f);
+        var landing = Coordinate.TileToWorldPosition(Board, ray.LandingTile((IShooterEntity)shot)!);
+        Assert.Equal(landing.Y, passed[^1].Y, tolerance: 0.01f);
         Step();
         Assert.Equal(before, BoardStage.View.Node.Subtree().Count(node => node.IsActiveInTree));
     }

@@ -178,7 +178,10 @@ public class LuckySpinTests : ScreenTest
         public void SetUserProperty(string key, string? value) { }
 
         public void SendLog(string eventName, EventParameters eventParameters) =>
-            Sent.Add($"{eventName} {string.Join(' ', eventParameters.ToStringDictionary().Where(entry => entry.Key[0] == 'v').Select(entry => entry.Value))}");
+            Sent.Add($"{eventName} {string.Join(' ', Values(eventParameters))}");
+
+        private static IEnumerable<string> Values(EventParameters parameters) =>
+            parameters.ToStringDictionary().Where(entry => entry.Key[0] == 'v').Select(entry => entry.Value);
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public sealed class ConsentValuesTests : PlayerTest
 
         Assert.Equal((0.25f, 1, "CP1"), (store.GetFloat("IABTCF_Ratio", 1), store.GetInt("IABTCF_gdprApplies", 0),
             store.GetString("IABTCF_TCString", "")));
-        Assert.Equal((0.5f, 7, "none"), (store.GetFloat("absent", 0.5f), store.GetInt("absent", 7), store.GetString("absent", "none")));
+        Assert.Equal(
+            (0.5f, 7, "none"), (store.GetFloat("absent", 0.5f), store.GetInt("absent", 7), store.GetString("absent", "none")));
     }
 }

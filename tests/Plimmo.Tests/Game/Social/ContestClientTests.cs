@@ -78,7 +78,8 @@ public class ContestClientTests : PlayerTest
         Assert.Null(TeamInfo.Within(new Dictionary<string, object?> { ["score"] = 3L }));
 
         // Free values are only read specially; written, they are plain JSON.
-        Assert.Equal("""{"free":{},"list":[1,"a"]}""", ContestJson.Serialize(new { free = new object(), list = new object[] { 1, "a" } }));
+        var written = ContestJson.Serialize(new { free = new object(), list = new object[] { 1, "a" } });
+        Assert.Equal("""{"free":{},"list":[1,"a"]}""", written);
     }
 
     [Fact]

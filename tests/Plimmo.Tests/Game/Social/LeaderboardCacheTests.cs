@@ -82,7 +82,9 @@ public sealed class LeaderboardCacheTests : AccountTest
         Assert.Null(row.Common);
 
         row = new PlacardoPlayerItemData();
-        row.SetData(new PlayerItemData { userId = "u1", country = "KR", commonInt = new() { ["stars"] = 3 }, commonFloat = [], commonString = [] }, 1);
+        var record = new PlayerItemData { userId = "u1", country = "KR", commonInt = new() { ["stars"] = 3 } };
+        (record.commonFloat, record.commonString) = ([], []);
+        row.SetData(record, 1);
         Assert.Equal((3, "KR"), (row.Common!.GetInt("stars"), row.Country));
 
         row = new PlacardoPlayerItemData();

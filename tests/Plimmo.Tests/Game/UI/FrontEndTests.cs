@@ -225,7 +225,9 @@ public sealed class FrontEndTests : ScreenTest
     [Fact]
     public void TheBuildIsAnAndroidReleaseOutsideTheEditorAndNoTestRobot()
     {
-        Assert.Equal((false, true, false, true, false), (Define.IsEditor, Define.IsAndroid, Define.IsIOS, Define.IsDeploy, Define.IsTestAutomator));
+        Assert.Equal(
+            (false, true, false, true, false),
+            (Define.IsEditor, Define.IsAndroid, Define.IsIOS, Define.IsDeploy, Define.IsTestAutomator));
         Assert.Equal(Zelmora.Profile.IsEnableCheat, Define.IsEnableCheat);
     }
 

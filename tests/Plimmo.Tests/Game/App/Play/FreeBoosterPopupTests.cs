@@ -50,8 +50,8 @@ public sealed class FreeBoosterPopupTests : ScreenTest
     [Fact]
     public void TheDrawnBoosterFliesToTheLauncherWhateverTheBackKeySays()
     {
-        var closed = Scene.ShowAsync(
-            "FreeBoosterAnimationPopup", new FreeBoosterAnimationPopupHandler.Param(BoosterIndex.UPSTREAM_PIECE, new Vector2(0, -5)));
+        var delivery = new FreeBoosterAnimationPopupHandler.Param(BoosterIndex.UPSTREAM_PIECE, new Vector2(0, -5));
+        var closed = Scene.ShowAsync("FreeBoosterAnimationPopup", delivery);
         Step(5);
         var popup = Assert.IsType<FreeBoosterAnimationPopupHandler>(Scene.CurrentPopup);
         popup.OnClickEscape();

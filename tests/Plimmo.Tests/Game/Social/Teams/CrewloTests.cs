@@ -64,7 +64,8 @@ public sealed class CrewloTests : PlayerTest
 
         var team = new TeamData("t1", "Owls", "KR", 20, "open", ["u1"], [], [], "hoot");
         var member = new TeamMemberData("t1", "u1", "Mira", "Leader", 3, 4, null, null, null, null, null);
-        Assert.Equal(("Team[_id:t1, name:Owls]", "TeamMember[name:Mira, rank:Leader, teamId:t1]"), (team.ToString(), member.ToString()));
+        Assert.Equal("Team[_id:t1, name:Owls]", team.ToString());
+        Assert.Equal("TeamMember[name:Mira, rank:Leader, teamId:t1]", member.ToString());
         Assert.Equal("Team[_id:, name:]", default(TeamData).ToString());
     }
 
