@@ -60,6 +60,59 @@ public sealed class LauncherViewTests() : PlayViewTest(new TextBoard(TwoRows))
     }
 
     [Fact]
+    public void ThePlainLauncherFliesAShotToItsLandingAndGivesItsViewBack()
+    {
+        var plain = BoardStage.View.Node.AddChild<ShooterView>("plain launcher");
+        plain.Node.AddChild("center");
+        plain.View = BoardStage.View;
+        plain.Initialize(3);
+        var ray = BoardStage.Shooter.Aim(float.DegreesToRadians(90));
+        var shot = TextBoard.Bubble("R");
+        List<Vector2> passed = [];
+        var before = BoardStage.View.Node.Subtree().Count(node => node.IsActiveInTree);
+
+        Finish(plain.Shoot(Board, (IShooterEntity)shot, ray, passed.Add));
+        plain.OnShootEnd();
+
+        Assert.NotEmpty(passed);
+        var landing = Coordinate.TileToWorldPosition(Board, ray.LandingTile((IShooterEntity)shot)!);
+        Assert.Equal(landing.Y, passed[^1].Y, tolerance: 0.01f);
+        Step();
+        Assert.Equal(before, BoardStage.View.Node.Subtree().Count(node => node.IsActiveInTree));
+    }
+
+    [Fact]
+    public void TheGamesLauncherPutsEveryQueuedViewBackInItsSlotAtOnceAndKeepsItsSize()
+    {
+        var launcher = BoardStage.View.shooterView;
+        var views = launcher.CenterTf.Children.Where(node => node.IsActive).ToList();
+        var sizes = views.ConvertAll(view => view.Scale);
+        views.ForEach(view => view.At(1, 1));
+
+        launcher.UpdateEntityViewsPositionInstant();
+
+        Assert.Equal(views.Select((_, slot) => launcher.GetLocalPosition(slot)), views.Select(view => view.LocalPosition));
+        Assert.Equal(sizes, views.ConvertAll(view => view.Scale));
+    }
+
+    [Fact]
+    public void TheDebugRayIsDrawnOnlyWhileAimingAndForOneFrame()
+    {
+        var launcher = BoardStage.View.shooterView;
+        static int Rays(ShooterView view) => view.Node.Children.Count(node => node.Name == "ray");
+        launcher.SetRayResult(BoardStage.Shooter.Aim(float.DegreesToRadians(80)));
+        BoardStage.View.DrawGizmos();
+        Assert.Equal(0, Rays(launcher));
+
+        // One line a leg of the ray, gone with the frame.
+        BoardStage.Aim(80);
+        BoardStage.View.DrawGizmos();
+        Assert.Equal(launcher.RayResult!.Value.positions.Count - 1, Rays(launcher));
+        Step(2);
+        Assert.Equal(0, Rays(launcher));
+    }
+
+    [Fact]
     public void TheLoadedBubbleCanBeRedrawnAsAnotherBubbleButABoosterKeepsItsLook()
     {
         var launcher = BoardStage.View.shooterView;

@@ -120,6 +120,59 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
     }
 
     [Fact]
+    public void APieceWithoutMotionsOfItsOwnGrowsFromNothingWhenMadeAndIgnoresTheOtherNews()
+    {
+        var view = ViewFactory.CreateEntityView(null, null, new NewLineModifier(), DrawMode.GAME, Layer.END);
+        var tile = BoardStage.Controller.GetTile(0, 2)!;
+        view.OnMatch(BoardStage.View, tile, tile);
+        view.OnMatchFailed(BoardStage.View, tile);
+        Assert.True(view.OnCollectEntity(tile, view.Entity, tile, 1).IsCompletedSuccessfully);
+        Assert.Same(view.Node, view.TransformCache);
+
+        var growing = view.OnMakeEntity(tile, MakeEntityReason.CREATE, default);
+        Assert.Equal(Vector2.Zero, view.Node.Scale);
+        StepSeconds(0.15f);
+        Assert.InRange(view.Node.Scale.X, 0.05f, 0.95f);
+        Finish(growing);
+        Assert.Equal(Vector2.One, view.Node.Scale);
+    }
+
+    [Fact]
+    public void ATileTellsEachOfItsPiecesThatTheCameraMovesAndWhenTheBoardIsRedrawn()
+    {
+        var tileView = TileViewAt(0, 2);
+        Assert.Same(tileView, BoardStage.View.GetTileView(tileView.Tile.Index));
+        var watchers = new[] { new CameraWatcher(), new CameraWatcher() };
+        foreach (var watcher in watchers)
+        {
+            Stage.Root.AddChild("watcher").Add(watcher);
+            tileView.AddEntityViewWithoutChangeParent(watcher);
+        }
+
+        tileView.OnStartMoveCamera();
+        tileView.OnEndMoveCamera();
+        BoardStage.View.UpdateAllEntities(Layer.COVER);
+        Assert.All(watchers, watcher => Assert.Equal(["start", "end", $"update {tileView.Tile.Index} COVER"], watcher.Heard));
+        foreach (var watcher in watchers)
+            tileView.RemoveEntityView(watcher);
+    }
+
+    private sealed class CameraWatcher : EntityView
+    {
+        public List<string> Heard { get; } = [];
+
+        public override void OnStartMoveCamera() => Heard.Add("start");
+
+        public override void OnEndMoveCamera() => Heard.Add("end");
+
+        public override Task OnUpdateEntity(Tile? tile, Layer visibleMaxLayer)
+        {
+            Heard.Add($"update {tile?.Index} {visibleMaxLayer}");
+            return Task.CompletedTask;
+        }
+    }
+
+    [Fact]
     public void ThePlayViewSlidesAPieceToAPointOfItsTileInAThirdOfASecondAndStopsWhenThePieceDoes()
     {
         var view = TileViewAt(2, 0).EntityViews[0];

@@ -29,4 +29,24 @@ public class CollectEventTests : PlayerTest
         Assert.False(boosters.OnUseBooster(yellow, record));
         Assert.False(CollectEventTable.GetMission(CollectEventType.YELLOW)!.OnUseBooster(yellow, record));
     }
+    [Fact]
+    public void ADoublingStepNamesTheEventsWhosePointsItDoublesWhileTheyRun()
+    {
+        LocalTimerManager.Initialize();
+        var manager = CollectEventManager.Instance;
+        manager.Initialize();
+        manager.StartCurrentSeason();
+        var step = manager.PlayingEventTable.stepDatas.First(data => data.rewardInfos[0].ItemId == ItemIds.DoubleReward);
+        var holder = new Node("step").Add<CollectEventStepHolder>();
+        holder.SetData(step.Index, step, manager.UserData);
+
+        var alone = holder.GetDesc();
+        LocalTimerManager.SetTimer(TimerKeys.SeasonPass, DateTimeWrapper.Now.AddDays(1));
+        var withThePass = holder.GetDesc();
+
+        Assert.StartsWith("Level rewards and points for\nevents will be multiplied by 2!\n", alone);
+        Assert.Equal(1, alone.Split("x2").Length - 1);
+        Assert.Equal(2, withThePass.Split("x2").Length - 1);
+        Assert.Contains("<sprite=15>x2", withThePass);
+    }
 }

@@ -62,6 +62,10 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
             [{"start": "{{Stamp(start)}}", "end": "{{Stamp(end)}}", "season_number": 7},
              {"start": "tomorrow", "end": "{{Stamp(end)}}", "season_number": 8}]
             """);
+
+        // A list that is not JSON at all is reported, and the windows read before stay in force.
+        Treasure.ReadSchedules("[{\"start\": ");
+        ExpectError("start");
         PlayerInfo.HighestClearedLevelNumber = 34;
         Treasure.CheckState();
         Assert.False(LocalTimerManager.IsRunning(TimerKeys.EndlessTreasure));

@@ -1,5 +1,6 @@
 using KorvoModule.CommonLog;
 using KorvoModule.Badge;
+using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Store;
 using Plimmo.Game;
 using Zelmora;
@@ -130,6 +131,57 @@ public class LuckySpinTests : ScreenTest
         StepUntil(() => wheel.Status == LuckySpinPopupHandler.CoinSpin && !Scene.IsLock, 8);
         Assert.False(wheel.btnClaim.Node.IsActive);
         Assert.Same(wheel, Scene.CurrentPopup);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackKeyClosesAnIdleWheelAndLogsTheClosingUnderTheSpinThatIsDue(bool spunFirst)
+    {
+        PlayerInfo.HighestClearedLevelNumber = 24;
+        PrefsHelper.SetBool("DATA_SYNC_POPUP_LUCKY_SPIN_POPUP", true);
+        var log = new EventLog();
+        KorvoPlatform.AnalyticsBase.AnalyticsHelper.AddSender(log);
+        try
+        {
+            var wheel = OpenWheel();
+            if (spunFirst)
+            {
+                wheel.OnClickTestSpin(7);
+                StepUntil(() => wheel.btnClaim.Node.IsActive && !Scene.IsLock, 8);
+                Tap(wheel.wheel.WorldRect.Center * Display.PixelsPerUnit);
+                StepUntil(() => wheel.Status == LuckySpinPopupHandler.CoinSpin && !Scene.IsLock, 8);
+            }
+
+            wheel.OnClickEscape();
+            StepUntil(() => Scene.CurrentPopup is null && !Scene.IsLock, 8);
+            var closing = log.Sent.Where(line => line.Contains(" close ")).ToList();
+            // Once the free spin is claimed, the first coin spin is the one that is due.
+            var due = spunFirst ? "daily_spin_coin" : "daily_spin_free";
+            Assert.Equal([$"{due} 1 icon_touch close {Wallet.GetItemCount(ItemIds.Coin)}"],
+                closing.Select(line => string.Join(' ', line.Split(' ').Take(5))));
+        }
+        finally
+        {
+            KorvoPlatform.AnalyticsBase.AnalyticsHelper.RemoveSender(log);
+        }
+    }
+
+    private sealed class EventLog : IAnalyticsSender
+    {
+        public List<string> Sent { get; } = [];
+
+        public ANALYTICS_TYPE AnalyticsType => ANALYTICS_TYPE.FLECHTA;
+
+        public string GetUserProperty(string key) => "";
+
+        public void SetUserProperty(string key, string? value) { }
+
+        public void SendLog(string eventName, EventParameters eventParameters) =>
+            Sent.Add($"{eventName} {string.Join(' ', Values(eventParameters))}");
+
+        private static IEnumerable<string> Values(EventParameters parameters) =>
+            parameters.ToStringDictionary().Where(entry => entry.Key[0] == 'v').Select(entry => entry.Value);
     }
 
     [Fact]

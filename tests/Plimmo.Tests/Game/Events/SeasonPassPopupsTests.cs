@@ -58,11 +58,31 @@ public class SeasonPassPopupsTests : ScreenTest
     public void TheAnimationPopupClosesItself()
     {
         Scene.ShowPopup(nameof(SeasonPassAnimationPopup), SeasonPassAnimationPopup.Premium);
-        StepSeconds(2);
+        StepSeconds(1);
+        Scene.CurrentPopup!.OnClickEscape();
+        TapOutside();
+        StepSeconds(1);
         Assert.IsType<SeasonPassAnimationPopup>(Scene.CurrentPopup);
         StepSeconds(0.3f);
         Assert.Null(Scene.CurrentPopup);
         Assert.Contains("reward_get", Heard);
+    }
+
+    [Fact]
+    public void TheCongratulationCanBeLeftOnlyOnceItsButtonHasComeUp()
+    {
+        var closed = Scene.ShowAsync(nameof(SeasonPassClaimPopup));
+        Step(3);
+        var popup = Assert.IsType<SeasonPassClaimPopup>(Scene.CurrentPopup);
+        popup.OnClickEscape();
+        StepSeconds(0.3f);
+        Assert.False(closed.IsCompleted);
+
+        StepSeconds(1);
+        popup.OnClickEscape();
+        StepSeconds(1);
+        Assert.True(closed.IsCompleted);
+        Assert.Contains("premiumpass_congrats", Heard);
     }
 
     [Fact]

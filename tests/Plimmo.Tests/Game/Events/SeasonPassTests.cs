@@ -63,6 +63,7 @@ public class SeasonPassTests : PlayerTest
         Assert.False(SeasonPassManager.IsSeasonRunning);
         Assert.True(Season.CheckStartNewSeason());
         Assert.Equal((0, SeasonPassManager.GetCurrentSeasonNumber()), (Season.UserData.progress, Season.UserData.seasonNumber));
+        Assert.Equal(("SeasonPassTable", "SeasonPassTable"), (Season.GetCurrentSeasonTableName(), Season.UserData.tableName));
     }
 
     [Fact]

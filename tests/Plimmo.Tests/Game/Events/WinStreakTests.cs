@@ -88,6 +88,16 @@ public class WinStreakTests : ScreenTest
         Assert.Equal(closes, closed.IsCompleted);
     }
 
+    [Fact]
+    public void TheMapsBannerOpensThePopupAsItsIconDoes()
+    {
+        new WinStreakBanner().OnClickButton();
+        StepUntil(() => Scene.CurrentPopup is WinStreakPopup && !Scene.IsLock);
+        TapOutside();
+        StepSeconds(1);
+        Assert.Null(Scene.CurrentPopup);
+    }
+
     [Theory]
     [InlineData(3, "img_cloud_off")]
     [InlineData(4, "img_stage_off")]

@@ -37,4 +37,17 @@ public sealed class ConsentValuesTests : PlayerTest
             CMPDataAccess.GetHumanReadableTCString().Split('\n'));
         Assert.Equal("r2", CMPDataAccess.GetPublisherRestrictions(2));
     }
+    [Fact]
+    public void TheFormsStoreReadsTheDevicesValuesOrTheGivenDefaults()
+    {
+        INativeDataStoreInterface store = new NativeDataStore();
+        Prefs.SetFloat("IABTCF_Ratio", 0.25f);
+        Prefs.SetInt("IABTCF_gdprApplies", 1);
+        Prefs.SetString("IABTCF_TCString", "CP1");
+
+        Assert.Equal((0.25f, 1, "CP1"), (store.GetFloat("IABTCF_Ratio", 1), store.GetInt("IABTCF_gdprApplies", 0),
+            store.GetString("IABTCF_TCString", "")));
+        Assert.Equal(
+            (0.5f, 7, "none"), (store.GetFloat("absent", 0.5f), store.GetInt("absent", 7), store.GetString("absent", "none")));
+    }
 }

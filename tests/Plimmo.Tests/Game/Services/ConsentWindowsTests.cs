@@ -185,6 +185,13 @@ public class ConsentWindowsTests : ScreenTest
         Assert.False(Finish(asked));
         Assert.False(ScreenLock.IsLock);
 
+        // Cancelling the whole question is a no as well.
+        asked = AccountDeletionHelper.Show();
+        Step(2);
+        Stage.Root.GetInChildren<AccountDeletionRootPopup>()!.Cancel();
+        Assert.False(Finish(asked));
+        Assert.False(ScreenLock.IsLock);
+
         var done = AccountDeletionHelper.ShowCompleteAndQuitPopup();
         Step(2);
         Stage.Root.GetInChildren<AccountDeletionCompletePopup>()!.OnClickAgree();

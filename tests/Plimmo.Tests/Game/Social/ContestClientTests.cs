@@ -76,6 +76,10 @@ public class ContestClientTests : PlayerTest
         Assert.Equal(12, Convert.ToInt32(team.GetObjectFromCoreData("memberCount"), CultureInfo.InvariantCulture));
         Assert.Null(team.GetObjectFromCoreData("leader"));
         Assert.Null(TeamInfo.Within(new Dictionary<string, object?> { ["score"] = 3L }));
+
+        // Free values are only read specially; written, they are plain JSON.
+        var written = ContestJson.Serialize(new { free = new object(), list = new object[] { 1, "a" } });
+        Assert.Equal("""{"free":{},"list":[1,"a"]}""", written);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using KorvoPlatform.Placardo;
 using KorvoPlatform.Thalor;
+using Plimmo.Game;
+using Plimmo.Leaderboard;
 
 namespace Plimmo.Tests.Game.Social;
 
@@ -50,5 +52,55 @@ public sealed class LeaderboardCacheTests : AccountTest
         Assert.All(local, team => Assert.Equal("US", ((PlacardoTeamItemData)team).Country));
         string?[] fromHere = [.. global.Cast<PlacardoTeamItemData>().Where(team => team.Country == "US").Select(team => team.TeamId)];
         Assert.Equal(fromHere, local.Cast<PlacardoTeamItemData>().Select(team => team.TeamId).Take(fromHere.Length));
+    }
+    [Fact]
+    public void TheHelperWaitsForTheServiceAndKeepsThePlayersRowAndTheTeamsCapacityOfTheLastLists()
+    {
+        LogIn();
+        Assert.False(Finish(PlacardoHelper.WaitReady(1)));
+        var ready = PlacardoHelper.WaitReady(5);
+        Assert.False(ready.IsCompleted);
+        Finish(PlacardoHelper.OnCompleteInitThalor());
+        Assert.True(Finish(ready));
+
+        Post("/leaderboards/players/update", """{"name":"Plim","score1":12,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
+        PlacardoHelper.ReserveUpdateAllCaches();
+        Step();
+        Assert.NotNull(Finish(LeaderboardDataHelper.GetLeaderboardData(Group.Players, SubGroup.Global)));
+        Assert.True(LeaderboardDataHelper.HasRank);
+        Assert.Equal("US", Assert.IsType<PlacardoPlayerItemData>(LeaderboardDataHelper.MyLeaderboardItemData).Country);
+
+        Assert.True(Finish(PlacardoHelper.GetGlobalTeamItemDataCollection())!.HasData);
+        Assert.Equal(50, LeaderboardDataHelper.TeamCapacity);
+        Assert.False(new ExternalFunctionsDelegate().IsReadyTeamAPI);
+    }
+
+    [Fact]
+    public void APlayersRowBuildsItsCommonValuesOnlyFromAllThreeMaps()
+    {
+        var row = new PlacardoPlayerItemData();
+        Assert.Null(row.Common);
+
+        row = new PlacardoPlayerItemData();
+        var record = new PlayerItemData { userId = "u1", country = "KR", commonInt = new() { ["stars"] = 3 } };
+        (record.commonFloat, record.commonString) = ([], []);
+        row.SetData(record, 1);
+        Assert.Equal((3, "KR"), (row.Common!.GetInt("stars"), row.Country));
+
+        row = new PlacardoPlayerItemData();
+        row.SetData(new PlayerItemData { userId = "u1", commonInt = new() { ["stars"] = 3 } }, 1);
+        Assert.Null(row.Common);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void OnlyALaterRunThatHasNeverUploadedNeedsAMigration(bool firstUpload, bool firstRun, bool needs)
+    {
+        new PlatformContext().Initialize();
+        PlacardoHelper.IsFirstUpload = firstUpload;
+        PlatformContext.Instance!.isFirstRun = firstRun;
+        Assert.Equal(needs, PlacardoHelper.IsNeedMigration);
     }
 }

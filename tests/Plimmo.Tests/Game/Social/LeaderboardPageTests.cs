@@ -22,5 +22,9 @@ public sealed class LeaderboardPageTests : TeamScreenTest
             root.OnChangeLeaderboardState(state);
             Assert.Equal((state, showsLoading, showsDisconnected), (state, loading.IsActive, disconnected.IsActive));
         }
+
+        root.OnChangeLeaderboardState(LeaderboardState.Loading);
+        root.stateIndicator.Init();
+        Assert.Equal((false, false), (loading.IsActive, disconnected.IsActive));
     }
 }

@@ -221,15 +221,20 @@ public class RaceWidgetTests : ScreenTest
             (banner.raceStart.Node.IsActive, banner.raceProgress.Node.IsActive, banner.raceFinishNoReward.Node.IsActive));
     }
 
-    [Fact]
-    public void AnInvitationOpenedWithoutRaceDataIsReportedAndCanOnlyBeClosed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnInvitationOpenedWithoutRaceDataIsReportedAndCanOnlyBeClosed(bool byATapOutside)
     {
         var closed = Open("LeddraRaceEnterPopup");
         ExpectError("LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData".Replace(' ', '_'));
         var invitation = Assert.IsType<LeddraRaceEnterPopup>(Scene.CurrentPopup);
         Assert.Equal("Continue", invitation.confirmButton.Node.Subtree().Select(node => node.Get<Label>()?.Text).OfType<string>().Single());
 
-        Tap(invitation.confirmButton);
+        if (byATapOutside)
+            TapOutside();
+        else
+            Tap(invitation.confirmButton);
         Assert.Null(Finish(closed));
     }
 
@@ -334,5 +339,31 @@ public class RaceWidgetTests : ScreenTest
         {
             TeamDBController.Instance.Clear();
         }
+    }
+    [Fact]
+    public void ARewardRowShowsTheRacesPictureOfTheRewardAndItsCount()
+    {
+        var drawer = Screen.AddChild("reward").Add(new LeddraRaceRewardPopupItemDrawer
+        {
+            rewardImage = Screen.Picture("ui_star"), rewardCount = Screen.AddLabel("", 30),
+        });
+        drawer.DrawReward("rocket", 3);
+        Assert.Equal(("leddra_race_item_rocket", "x3"), (drawer.rewardImage.Sprite?.Name, drawer.rewardCount.Text));
+    }
+
+    [Fact]
+    public void TheRaceLessonGoesOnlyByItsCloseButton()
+    {
+        var closed = Open(nameof(LeddraRaceTutorialPopup));
+        var lesson = Assert.IsType<LeddraRaceTutorialPopup>(Scene.CurrentPopup);
+        lesson.closeButton.SetActive(false);
+        lesson.OnClickEscape();
+        StepSeconds(1);
+        Assert.False(closed.IsCompleted);
+
+        lesson.closeButton.SetActive(true);
+        lesson.OnClickEscape();
+        StepSeconds(1);
+        Assert.True(closed.IsCompleted);
     }
 }

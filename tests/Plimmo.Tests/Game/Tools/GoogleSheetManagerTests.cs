@@ -1,6 +1,7 @@
 using System.Net;
 using KorvoModule.CheatPad;
 using KorvoModule.GoogleSpreadSheet;
+using Plimmo.Game;
 using Configuration = KorvoModule.ConfigurationSystem.Configuration;
 
 namespace Plimmo.Tests.Game.Tools;
@@ -142,6 +143,24 @@ public class GoogleSheetManagerTests : PlatformTest
             "r|24.1.0|3|1|SHUFFLE_FAILED|0|0|0|bubble:4||3:4,5:6|0|0|2|0",
             string.Join("|", row.GetValue()));
         Assert.Equal(15, new Match3SolverHeader().GetValue().Length);
+    }
+
+    [Fact]
+    public void AHeaderKeepsTheFourValuesItIsGivenAndStartsWithNone()
+    {
+        var (match3, solver, record) = (new Match3SolverHeader(), new SheetHeader(), new PlayRecordHeader());
+        (int, string?, int, int)[] Read() =>
+        [
+            (match3.LevelIndex, match3.EndResult, match3.InitialMoveCount, match3.UsedMoveCount),
+            (solver.LevelIndex, solver.EndResult, solver.InitialMoveCount, solver.UsedMoveCount),
+            (record.LevelIndex, record.EndResult, record.InitialMoveCount, record.UsedMoveCount),
+        ];
+
+        Assert.All(Read(), values => Assert.Equal((0, null, 0, 0), values));
+        (match3.LevelIndex, match3.EndResult, match3.InitialMoveCount, match3.UsedMoveCount) = (7, "won", 30, 12);
+        (solver.LevelIndex, solver.EndResult, solver.InitialMoveCount, solver.UsedMoveCount) = (7, "won", 30, 12);
+        (record.LevelIndex, record.EndResult, record.InitialMoveCount, record.UsedMoveCount) = (7, "won", 30, 12);
+        Assert.All(Read(), values => Assert.Equal((7, "won", 30, 12), values));
     }
 
     private static int FreePort()

@@ -89,6 +89,24 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
+    public void AThrottleCallsTheListenersStillOnItWhenItsQuietDelayEnds()
+    {
+        List<string> heard = [];
+        void Stays() => heard.Add("stays");
+        void Leaves() => heard.Add("leaves");
+        var throttle = new ThrottleAction(0.5f);
+        throttle.AddListener(Stays);
+        throttle.AddListener(Leaves);
+
+        throttle.ThrottleInvoke();
+        throttle.RemoveListener(Leaves);
+        StepSeconds(0.4f);
+        Assert.Empty(heard);
+        StepSeconds(0.2f);
+        Assert.Equal(["stays"], heard);
+    }
+
+    [Fact]
     public void JsonOfTheWrongShapeIsLoggedButBrokenJsonThrows()
     {
         Assert.Equal(3, JsonWrapper.Deserialize<RewardInfo>("""{"Count": 3, "Extra": 1}""").Count);
@@ -186,6 +204,31 @@ public sealed class FrontEndTests : ScreenTest
         Pass(TimeSpan.FromDays(40));
         SeasonHelper.InitOrRefresh();
         Assert.Equal((true, SeasonType.Normal), (SeasonHelper.IsSeasonRunning(SeasonType.Easter), SeasonHelper.CurrentSeason));
+    }
+
+    [Theory]
+    [InlineData(SeasonType.Easter, 4, 9, 4, 22)]
+    [InlineData(SeasonType.Christmas, 12, 1, 12, 25)]
+    [InlineData(SeasonType.Valentine, 2, 1, 2, 14)]
+    [InlineData(SeasonType.Halloween, 10, 15, 10, 31)]
+    [InlineData(SeasonType.ThanksGiving, 11, 10, 11, 30)]
+    public void ASeasonRunsFromTheStartOfItsFirstDayToTheLastSecondOfItsLast(
+        SeasonType season, int firstMonth, int firstDay, int lastMonth, int lastDay)
+    {
+        var year = SeasonHelper.Year;
+        Assert.Equal(
+            (new DateTime(year, firstMonth, firstDay), new DateTime(year, lastMonth, lastDay, 23, 59, 59)),
+            SeasonHelper.GetBeginEndDateTime(season));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SeasonHelper.GetBeginEndDateTime(SeasonType.BlackFriday));
+    }
+
+    [Fact]
+    public void TheBuildIsAnAndroidReleaseOutsideTheEditorAndNoTestRobot()
+    {
+        Assert.Equal(
+            (false, true, false, true, false),
+            (Define.IsEditor, Define.IsAndroid, Define.IsIOS, Define.IsDeploy, Define.IsTestAutomator));
+        Assert.Equal(Zelmora.Profile.IsEnableCheat, Define.IsEnableCheat);
     }
 
     [Fact]

@@ -79,7 +79,11 @@ public sealed class MotionTests : ScreenTest
     public void NoticesComeAndGo()
     {
         var (up, down) = (Screen.Picture("ui_star"), Screen.Picture("ui_star"));
-        up.Node.Add(new AppearUpAnimation { image = up }).Play(-80);
+        var notice = up.Node.Add(new AppearUpAnimation { image = up });
+        var sprite = SpriteCacheWrapper.Get("icon_bomb_150")!;
+        notice.SetSprite(sprite);
+        Assert.Equal((sprite, sprite.Size), (up.Sprite, up.Node.Size));
+        notice.Play(-80);
         down.Node.Add(new AppearDownAnimation { image = down }).Play(Screen.Require<UiRoot>());
         StepSeconds(1.3f);
         Assert.Equal((20, false, 213), (up.Node.AnchoredPosition.Y, up.Node.IsActive, down.Node.AnchoredPosition.Y));
@@ -158,5 +162,11 @@ public sealed class MotionTests : ScreenTest
         StepSeconds(1);
         Assert.Equal(scale, node.Scale.X, 0.05);
         Assert.Equal(1.6f, untied.Scale.X, 0.05);
+    }
+    [Fact]
+    public void AnAnimationsSoundEventPlaysTheClipByName()
+    {
+        Screen.AddChild("chest").Add<AnimatorSound>().PlaySound("popup_in");
+        Assert.Equal(["popup_in"], Heard);
     }
 }

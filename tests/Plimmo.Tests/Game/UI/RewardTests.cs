@@ -107,6 +107,33 @@ public sealed class RewardTests : ScreenTest
         Assert.Equal(["common_getitem"], Heard);
     }
 
+    [Theory]
+    [InlineData("coin", "common_getcoin", 5)]
+    [InlineData("heart", "common_getitem", 1)]
+    [InlineData("bomb", "common_getitem", 1)]
+    public void ABarsGainEndsOnTheWalletsCountAndCoinsClinkEveryOneOfTheirIcons(string item, string sound, int clinks)
+    {
+        SoundWrapper.SetUpChannelLimits();
+        BaseStatusBarHandler bar = item switch
+        {
+            "coin" => Screen.CoinBar(),
+            "heart" => Screen.HeartBar(),
+            _ => Screen.ItemBar(),
+        };
+        if (bar is ItemStatusBarHandler items)
+            items.Refresh(item);
+        if (bar is HeartStatusBarHandler)
+            Assert.Equal([bar], HeartStatusBarHandler.Instances);
+        bar.SetCountText(0);
+        Wallet.Gain(item, 30);
+
+        Assert.Equal(item, bar.ItemId);
+        Finish(bar.AnimateGain(new Vector2(0, -3)));
+
+        Assert.Equal($"{Wallet.GetItemCount(item)}", bar.countText.Text);
+        Assert.Equal(clinks, Heard.Count(heard => heard == sound));
+    }
+
     [Fact]
     public void AFadingGainShowsEachItemInTurnEveryTimeItIsReused()
     {

@@ -23,6 +23,7 @@ public sealed class TableViewTests : ScreenTest
     {
         var (width, height) = horizontal ? (600, 100) : (100, 600);
         var table = Filled(Screen.Table(height, width, 10, align, horizontal), 1000, new(100));
+        Assert.Equal((align, new Vector2(10)), (table.Align, table.Spacing));
         table.FocusItem(500, posRate: 0.5f, duration: 0.3f);
         StepSeconds(0.5f);
 

@@ -24,6 +24,24 @@ public sealed class WidgetTests : ScreenTest
     }
 
     [Fact]
+    public void APurpleButtonGetsItsOutlineBackAndAForgottenRefusalListenerHearsNothing()
+    {
+        List<string> clicks = [];
+        void Refused() => clicks.Add("refused");
+        var button = Screen.TextButton("Next", () => clicks.Add("next"), ButtonColor.Purple, 170, 70);
+        button.OnClickNotInteractable += Refused;
+        button.OnClickNotInteractable -= Refused;
+        button.Interactable = false;
+        Tap(button);
+        Assert.Equal(Outlines.Grey, button.GetButtonText()!.Look);
+
+        button.Interactable = true;
+        Tap(button);
+        Assert.Equal((Outlines.Plum, "btn_purple_L"), (button.GetButtonText()!.Look, button.targetImage!.Sprite!.Name));
+        Assert.Equal(["next"], clicks);
+    }
+
+    [Fact]
     public void APulsingButtonSquashesUnderTheFingerAndPulsesAgain()
     {
         var button = Screen.MainButton("Play").With(added => added.EnableIdleTween = true);

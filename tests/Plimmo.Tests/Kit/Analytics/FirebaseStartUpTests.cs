@@ -55,9 +55,14 @@ public sealed class FirebaseStartUpTests : PlatformTest
     {
         UmpHelper.KeepAnalyticsInformed();
         UmpHelper.SetUmpConsent(new AnsweringForm(status));
+        var heard = 0;
+        void Forgotten(UmpResult result) => heard++;
+        UmpHelper.OnChangeConsent += Forgotten;
+        UmpHelper.OnChangeConsent -= Forgotten;
         StartUp();
         Finish(UmpHelper.ShowConsent());
         Step(2);
+        Assert.Equal(0, heard);
 
         Assert.Equal(granted is { } answer ? [answer] : [], AnalyticsKit.Reports.Read("consent").Select(record => (bool)record["granted"]!));
     }

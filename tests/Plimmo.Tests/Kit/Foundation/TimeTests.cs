@@ -32,8 +32,9 @@ public class TimeTests : PlayerTest
     public void FetchedTimeRunsOnWhateverTheComputersClockSays()
     {
         Reach(default, new TimeReading(true, NewYear));
-        Assert.False(Server.TryGetServerTime(out _));
+        Assert.False(Server.TryGetServerTime(out _) || DateTimeWrapper.IsValidServerTime);
         StepSeconds(1);
+        Assert.True(DateTimeWrapper.IsValidServerTime);
 
         Time.Advance(TimeSpan.FromMinutes(10));
         Time.Set(new DateTime(2001, 1, 1));
@@ -46,7 +47,7 @@ public class TimeTests : PlayerTest
     {
         var source = Reach();
         StepSeconds(10);
-        Assert.Equal((4, ServerTimeState.Invalid), (source.Calls, Server.State));
+        Assert.Equal((4, ServerTimeState.Invalid, false), (source.Calls, Server.State, DateTimeWrapper.IsValidServerTime));
     }
 
     [Fact]
@@ -118,6 +119,18 @@ public class TimeTests : PlayerTest
         Assert.True(timers.IsRunning(Chest));
         Pass(TimeSpan.FromMinutes(1));
         Assert.Equal((2, 0, false), (ends, unwanted, timers.IsRunning(Chest)));
+    }
+
+    [Fact]
+    public void AKindThatKnowsItsFormatIsTheSameTimerAsThePlainKindOfItsNumber()
+    {
+        var chest = new TimerTypeImpl(1, "Chest", TimerFormat.Event);
+        var timers = new TimerManager();
+        timers.Initialize(new TimerDatasource());
+        timers.AddTimer(chest, 2);
+
+        Assert.Equal((TimerFormat.Event, "Chest"), (chest.DisplayFormat, chest.ToString()));
+        Assert.Equal(Now.AddMinutes(2), timers.GetEndTime(Chest));
     }
 
     [Fact]

@@ -30,6 +30,19 @@ public sealed class NextLevelTests : ScreenTest
     }
 
     [Fact]
+    public void TheMapIsEnteredAfterAWinFromThePlayPageWithTheWinsCoinsAndOtherwiseWithNone()
+    {
+        var hardWin = new PlaySceneSnapshot(
+            30, StyleChanger.Style.HARD, 900, true, false, false, 0, GameMode.Normal, 7, false);
+        var win = new LevelSceneHandler.Param(openReadyPopup: true, hardWin);
+        Assert.Equal(("PlayScene", true, true, 57), (win.From, win.OpenReadyPopup, win.DidWin, win.RewardCoin));
+
+        var plain = new LevelSceneHandler.Param("EditScene");
+        Assert.Equal(("EditScene", false, false, 0), (plain.From, plain.OpenReadyPopup, plain.DidWin, plain.RewardCoin));
+        Assert.Equal("LevelScene", Templates.Create(LevelSceneHandler.PageName, Screen).Require<LevelSceneHandler>().GetPath());
+    }
+
+    [Fact]
     public void ThoseWhoSawTheTeamLessonUnderItsOldKeyAreSpared()
     {
         Assert.Equal((false, true), (OutGameTutorialManager.CanShowTutorial(19), OutGameTutorialManager.CanShowTutorial(25)));

@@ -1,3 +1,4 @@
+using KorvoModule.Spherion;
 using Plimmo.Device;
 using Plimmo.Game;
 using Plimmo.Tests.Game.Services;
@@ -30,6 +31,11 @@ public sealed class FreeBoosterPopupTests : ScreenTest
         var closed = Open("FreeBoosterPopup", StyleChanger.Style.NORMAL);
         var popup = Assert.IsType<FreeBoosterPopupHandler>(Scene.CurrentPopup);
 
+        // Only its buttons answer it.
+        TapOutside();
+        StepSeconds(1);
+        Assert.False(closed.IsCompleted);
+
         // The offer goes to the ad manager itself, so the return from the video is known as the offer's own.
         popup.OnClickWatch();
         Assert.Equal("resultvideo", PlatformContext.Instance!.recoverPoint);
@@ -40,5 +46,21 @@ public sealed class FreeBoosterPopupTests : ScreenTest
         Assert.Equal(watched ? 0 : 1, PrefsHelper.GetCountToday(FreeBoosterPopupHandler.LastNoThanksCountKey));
         if (watched)
             ExpectError("AEO_RVADS");
+    }
+    [Fact]
+    public void TheDrawnBoosterFliesToTheLauncherWhateverTheBackKeySays()
+    {
+        var delivery = new FreeBoosterAnimationPopupHandler.Param(BoosterIndex.UPSTREAM_PIECE, new Vector2(0, -5));
+        var closed = Scene.ShowAsync("FreeBoosterAnimationPopup", delivery);
+        Step(5);
+        var popup = Assert.IsType<FreeBoosterAnimationPopupHandler>(Scene.CurrentPopup);
+        popup.OnClickEscape();
+        Press(Key.Escape);
+        Assert.False(closed.IsCompleted);
+
+        StepSeconds(3);
+        Assert.True(closed.IsCompleted);
+        Assert.Equal("icon_rocket", popup.item.Sprite?.Name);
+        Assert.Contains("bonusbubble_add", Heard);
     }
 }

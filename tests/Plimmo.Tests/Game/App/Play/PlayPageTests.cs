@@ -2,6 +2,7 @@ using System.Reflection;
 using KorvoModule.CheatPad;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.RecordFormatterSerializer;
+using KorvoModule.Spherion.View;
 using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.Store;
 using Plimmo.Game;
@@ -127,6 +128,11 @@ public class PlayPageTests : ScreenTest
         var result = (ContinuePopupResult)Finish(answer)!;
         Assert.Equal((20, booster, logNumber), (result.TotalMove, result.boosterIndex, result.logNumber));
         Assert.Equal(5000 - price, Wallet.GetItemCount(ItemIds.Coin));
+
+        // An offer that advertises its moves counts the same ones: five, and fifteen after nine fails.
+        var advert = Screen.AddLabel("", 30);
+        advert.Node.Add<FreeMovesForThisLevelText>();
+        Assert.Equal("Free 20 moves\nfor this level!", advert.Text);
     }
 
     [Fact]
@@ -328,11 +334,35 @@ public class PlayPageTests : ScreenTest
             Assert.Equal((30, false, 0), (record.LevelIndex, record.isCleared, record.UsedMoveCount));
             Assert.Equal(2 * record.InitialMoveCount, record.remainMoveCount);
             Assert.True(record.originMissionCount > 0 && record.remainMissionCount == record.originMissionCount);
+
+            // The play's record says the solver plays it, and takes its score and moves from the board.
+            var snapshot = PlaySceneHandler.GetCurrentPlaySceneInfo();
+            Assert.Equal(
+                (true, false, 0, Page.Controller!.Score, 2 * record.InitialMoveCount),
+                (snapshot.IsSolverRunning, snapshot.IsEdit, snapshot.StarCount, snapshot.Score, snapshot.RemainMove));
         }
         finally
         {
             SolverManager.instance = null;
         }
+    }
+
+    [Fact]
+    public void TheLostLevelsNoticeWaitsForItsButtonsAtATapOutside()
+    {
+        Enter(12);
+        var controller = Page.Controller!;
+        var mission = controller.Missions[0]!;
+        var picture = ViewFactory.CreateEntityView(
+            controller, null, mission.CreateMissionEntity(controller)!, DrawMode.MISSION_FOR_POPUP);
+        var closed = Open("FailPopup", new FailPopupParam(mission, picture, PlaySceneHandler.GetCurrentPlaySceneInfo()));
+
+        TapOutside();
+        StepSeconds(1);
+        Assert.False(closed.IsCompleted);
+        Assert.IsType<FailPopupHandler>(Scene.CurrentPopup);
+        Scene.CloseImmediate();
+        StepUntil(() => closed.IsCompleted);
     }
 
     [Fact]
@@ -378,6 +408,27 @@ public class PlayPageTests : ScreenTest
             Profile.SetUserLv(Profile.DEFAULT_USER_LV);
             milestones.Clear();
         }
+    }
+
+    [Fact]
+    public void TheClearPopupCountsBoughtCoinsUpAndHandsOnASignInThatTookTheServersSave()
+    {
+        Enter(9);
+        var closed = Open("ClearPopup");
+        var clear = Assert.IsType<ClearPopupHandler>(Scene.CurrentPopup);
+        StepSeconds(1);
+        var bar = clear.coinStatusBar;
+        var coins = Wallet.GetItemCount(ItemIds.Coin);
+        var flight = clear.AnimateGainCoin(Screen.AddChild("bundle"), 100);
+        Assert.Equal((true, $"{coins - 100}"), (bar.Node.IsActive, bar.countText.Text));
+        Finish(flight);
+        Assert.Equal(($"{coins}", false), (bar.countText.Text, bar.Node.IsActive));
+
+        Plimmo.DataSync.DataConflictResolver.SelectServer = true;
+        LoginManager.AnnounceLogin();
+        Plimmo.DataSync.DataConflictResolver.SelectServer = false;
+        clear.OnClickNext();
+        Assert.Equal((ClearPopupResult.Next, true), Finish(closed));
     }
 
     [Fact]

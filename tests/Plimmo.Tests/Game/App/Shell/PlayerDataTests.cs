@@ -97,6 +97,11 @@ public class PlayerDataTests : PlayerTest
 
         BestScore.Set(2, 1250);
         Assert.Equal("1250 2 0 0 0 0 0 0 0", Prefs.GetString("DATA_CONTEXT_KEY_2"));
+
+        // Every reader of a level shares its one record.
+        Assert.Same(LevelInfoWrapper.Get(2), LevelInfoWrapper.ContextPool[UserLevelData.GetKey(2)]);
+        LevelInfoWrapper.ClearPool();
+        Assert.Empty(LevelInfoWrapper.ContextPool);
     }
 
     [Fact]

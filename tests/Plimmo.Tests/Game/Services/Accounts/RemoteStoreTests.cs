@@ -55,6 +55,39 @@ public sealed class RemoteStoreTests : AccountTest
         ExpectError("Failed_to_parse_half_as_double");
     }
 
+    [Theory]
+    [InlineData("true", true, false)]
+    [InlineData(" False ", false, false)]
+    [InlineData("TRUE", true, false)]
+    [InlineData("1", false, true)]
+    [InlineData("", false, true)]
+    public void AFlagReadsTrueOrFalseInAnyCaseAndAnythingElseAsFalse(string text, bool expected, bool refused)
+    {
+        Assert.Equal(expected, new ConfigValue(text, ValueSource.RemoteValue).BoolValue);
+        if (refused)
+            ExpectError("as_bool");
+    }
+
+    [Fact]
+    public void AnActivationTellsItsListenerWhichKeysItBrought()
+    {
+        var config = VornRemoteConfig.GetInstance();
+        config.SetDefaults(new Dictionary<string, string> { ["only_default"] = "x" });
+        Servers.Get<RemoteValueService>().Set("from_server", "y");
+        (object? sender, ConfigUpdateEventArgs? update) = (null, null);
+        config.OnConfigUpdateListener = (from, args) => (sender, update) = (from, args);
+
+        Assert.True(Finish(config.FetchAndActivateAsync()));
+
+        Assert.Same(config, sender);
+        Assert.NotNull(update);
+        Assert.Contains("from_server", update.UpdatedKeys);
+        Assert.DoesNotContain("only_default", update.UpdatedKeys);
+        Assert.Equal(RemoteConfigError.None, update.Error);
+        Assert.Equal(config.AllValues.Keys.Order(), config.Keys.Order());
+        Assert.Contains("only_default", config.Keys);
+    }
+
     [Fact]
     public void CommonValuesGoUpAndComeDownAndAFailedUpdateIsSentAgain()
     {

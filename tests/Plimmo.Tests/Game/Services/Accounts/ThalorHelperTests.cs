@@ -22,6 +22,7 @@ public sealed class ThalorHelperTests : AccountTest
         Assert.Contains(Lines, line => line.Message.Contains(userId!));
         Assert.DoesNotContain(
             Lines, line => line.Message.Contains(ThalorHelper.Info!.password!) || line.Message.Contains(firstKey!));
+        Assert.Equal($"LoginInfo {userId}", ThalorHelper.Info!.ToString());
     }
 
     [Fact]
@@ -201,6 +202,10 @@ public sealed class ThalorHelperTests : AccountTest
     public void GoogleRemembersItsSignInUntilItIsResetOrSignedOutAndHasNoNameOrFriendsToGive(bool signOut)
     {
         var google = new GoogleLoginBridge();
+        var name = google.BridgeName;
+        google.SetCustomBridgeName("Robin's");
+        Assert.Equal("Robin's", google.BridgeName);
+        google.SetCustomBridgeName(name);
         List<bool> outcomes = [];
         google.Login(outcomes.Add);
         Step(2);

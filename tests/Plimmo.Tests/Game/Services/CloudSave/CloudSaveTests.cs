@@ -57,6 +57,10 @@ public sealed class CloudSaveTests : AccountTest
         Assert.Equal(SyncResult.Success, Sync());
         Assert.Equal("first", Cloud.DeviceId);
         Assert.Contains("too late", Cloud.Entries["note"]);
+
+        // A plain sync of a device that is level with the cloud asks nothing and changes nothing.
+        Assert.Equal((SyncResult.Success, Choice.None), Finish(CalquoHelper.Sync()));
+        Assert.Contains("too late", note.Text);
     }
 
     [Fact]
@@ -113,6 +117,33 @@ public sealed class CloudSaveTests : AccountTest
         Assert.Equal((SyncResult.Success, true), (Sync(), ThalorHelper.IsSocialLoggedIn));
     }
 
+    [Theory]
+    [InlineData(100, false)]
+    [InlineData(99, true)]
+    public void AnotherResolverTakesOverOnlyWithALowerOrderAndTheLoginWaitsForIt(int order, bool takesOver)
+    {
+        KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(KorvoPlatform.Diagnostics.LogLevel.Verbose);
+        var other = new Resolver(order);
+        ThalorHelper.SetDuplicateLoginResolver(other);
+        BecomeSecondDevice();
+        Task<bool>? waiting = null;
+        void AskWhileChoosing() => waiting = ThalorHelper.WaitReady();
+        judge.Answer = () =>
+        {
+            AskWhileChoosing();
+            return Choice.SelectClient;
+        };
+        other.OnAsked = AskWhileChoosing;
+
+        SignIn();
+
+        // A request made while the player chooses waits for the choice, then goes on as connected.
+        Assert.Equal(takesOver, other.Asked);
+        Assert.NotNull(waiting);
+        Assert.True(Finish(waiting));
+        Assert.Contains(Lines, line => line.Message.Contains("more wait WaitReady because DuplicateLogin"));
+    }
+
     [Fact]
     public void AChoiceCutOffByTheNetworkIsStillRestoredByTheNextSync()
     {
@@ -159,6 +190,24 @@ public sealed class CloudSaveTests : AccountTest
         static (object?, object?, object?) Kept(IReadOnlyDictionary<string, object> wreck) => (
             wreck.GetValueOrDefault("first"), wreck.GetValueOrDefault("second"),
             wreck.GetValueOrDefault("CALQUO_LAST_UPDATED_AT", "NONE"));
+    }
+
+    private sealed class Resolver(int order) : IDuplicateLoginResolver
+    {
+        public bool Asked { get; private set; }
+        public Action? OnAsked { get; set; }
+        public int executeOrder => order;
+        public bool IsReadyToResolve => true;
+
+        public Task<ResolveDuplicateLoginResult> Execute(
+            string? clientUserId, string? clientSessionKey, string? serverUserId, string? serverSessionKey)
+        {
+            Asked = true;
+            OnAsked?.Invoke();
+            return Task.FromResult(ResolveDuplicateLoginResult.SelectClient);
+        }
+
+        public Task<bool> ProcessAfterResolve(ResolveDuplicateLoginResult result) => Task.FromResult(true);
     }
 
     /// <summary>The preferences as a kill would leave them: the files as they lie on disk while the game runs.</summary>

@@ -31,6 +31,11 @@ public sealed class ConflictChoiceTests : ScreenTest
     }
 
     [Fact]
+    public void ASideWritesItsPlaceTheLevelAndTheFiveCounts() =>
+        Assert.Equal("SERVER, 12, 300, 1, 2, 3, 4",
+            new SyncInProgressParameter(SyncInProgressParameter.Where.SERVER, 12, 300, 1, 2, 3, 4, "2026-03-04").ToString());
+
+    [Fact]
     public void AnyOtherAnswerIsAFaultAndChoosesNoSide()
     {
         DataConflictResolver.SelectServer = true;

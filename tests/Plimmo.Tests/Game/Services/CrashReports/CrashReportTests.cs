@@ -19,6 +19,7 @@ public sealed class CrashReportTests : PlatformTest
         Finish(Zelmora.Platform.InitAsync());
         Step(10);
         Assert.Contains("early line", CrashKit.RecentLines);
+        Assert.True(MultiPlatformUtility.IsDataSyncSupported);
         CrashlyticsInitializer.OnUnresolvedExceptionHandler(null, new UnhandledExceptionEventArgs(new Exception("bare"), false));
         CrashlyticsInitializer.OnUnresolvedExceptionHandler(
             null, new UnhandledExceptionEventArgs(new InvalidOperationException("derived"), false));

@@ -49,6 +49,19 @@ public sealed class GiftTests : AccountTest
         Assert.Equal(before + 500 + 2 * packageCoins, Coins);
     }
 
+    [Fact]
+    public void AGiftWritesItselfWithoutItsNameAndTheRepositoryIsTheAppsLastName()
+    {
+        var gift = new ItemInfo
+        {
+            _id = "g1", type = "item", itemId = ItemIds.Coin, itemName = "Coins", itemCount = 50, inGameNotiTitle = "Hi",
+            inGameNotiMsg = "For you",
+        };
+
+        Assert.Equal($"g1 / item / {ItemIds.Coin} / 50 / Hi / For you", gift.ToString());
+        Assert.Equal("plimmo", YulemirHelper.GetRepositoryId());
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(250, 101)]

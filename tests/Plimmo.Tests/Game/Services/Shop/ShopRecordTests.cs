@@ -62,6 +62,19 @@ public class ShopRecordTests : PlayerTest
         Assert.Equal((cash.productId, cash.productId, cash.price), (cash.GetPriceID(), cash.GetProductID(), cash.GetPrice()));
     }
 
+    [Theory]
+    [InlineData(ProductType.Consumable, true)]
+    [InlineData(ProductType.NonConsumable, false)]
+    [InlineData(ProductType.Subscription, false)]
+    public void OnlyAConsumableProductIsConsumableAndAChildNamesItsParent(ProductType kind, bool consumable)
+    {
+        var child = new ShopItem { id = "vip_month", productType = kind, parentId = "vip" };
+
+        Assert.Equal((consumable, "vip"), (child.consumable, child.GetParentID()));
+        Assert.Equal("", new ShopItem().GetParentID());
+        Assert.Equal(("Gold", "gold.1"), (new Price("Gold", "gold.1").name, new Price("Gold", "gold.1").priceID));
+    }
+
     [Fact]
     public void TheLuckyBundleWaitsOutTheFirstWeekRunsForADayComesBackAWeekLaterAndNeverAfterItIsBought()
     {

@@ -49,6 +49,29 @@ public class StorePopupTests : ScreenTest
         Assert.Equal(false, Finish(answer));
     }
 
+    [Fact]
+    public void CoinsBoughtFlyFromAPacksCoinOrABundlesCoinIconAndAnUnknownItemIsRefused()
+    {
+        _ = Open("StorePopup", "Quarry");
+        var store = (StorePopupHandler)Scene.CurrentPopup!;
+        StepSeconds(0.5f);
+        var pack = store.Node.GetAllInChildren<StoreItemCoin>().First();
+        Assert.Same(pack.coinImage.Node, pack.CoinStartTf);
+
+        var bundle = store.Node.GetAllInChildren<StoreItemBundle>().First(cell => cell.itemCountsHolder is not null);
+        var coinIcon = bundle.itemCountsHolder!.GetIconTransform(ItemIds.Coin);
+        Assert.Same(coinIcon ?? bundle.btnBuy!.Node, bundle.CoinStartTf);
+        var slot = bundle.itemCountsHolder.EnumerateActiveObjects().First();
+        slot.SetCountText(12);
+        Assert.Equal("12", slot.countText.Text);
+
+        bundle.SetBadgeText("Best deal");
+        if (bundle.badgeHolder is { } badge)
+            Assert.Equal("Best deal", badge.badgeText.Text);
+        Assert.Equal("itemId=nothing", Assert.Throws<ArgumentException>(() => pack.SetData("nothing", "StorePopup")).Message);
+        Scene.CloseImmediate();
+    }
+
     private static CustomButton CloseButton(StorePopupHandler store) =>
         store.Node.Subtree().Single(node => node.Name == "close").Require<CustomButton>();
 

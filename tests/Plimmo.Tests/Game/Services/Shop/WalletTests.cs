@@ -22,6 +22,8 @@ public class WalletTests : PlayerTest
         Wallet.Save();
         Assert.StartsWith("""["coin", 2000, "bomb", 1, "rainbow", 0, "lightning", 1,""", Prefs.GetString("wallet_inventory"));
 
+        Assert.Equal(Prefs.GetString("wallet_inventory"), Wallet.ToJson());
+
         new TillmerInstance().OpenWallet();
         Assert.Equal(2000, Wallet.GetItemCount("coin"));
         Wallet.Refund(Store.GetShopItemByID("5000coins")!);

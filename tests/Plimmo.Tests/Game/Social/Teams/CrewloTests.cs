@@ -1,5 +1,6 @@
 using KorvoPlatform.Crewlo;
 using KorvoPlatform.Store;
+using KorvoPlatform.Crewlo.Database.KelvraneServer;
 using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Social.Teams;
@@ -52,5 +53,27 @@ public sealed class CrewloTests : PlayerTest
         crewlo.AfterReceiveHeart("Mira");
         crewlo.AfterReceiveHeart(new Heart("h1", "u1", "Mira"));
         Assert.Equal((coins, 0), (Wallet.GetItemCount(ItemIds.Coin), PostSystem.GetPostDataCount(ItemIds.Heart)));
+    }
+    [Fact]
+    public void TheRecordsWriteThemselvesForTheLogWithoutTheirData()
+    {
+        Assert.Equal("DBResult error:TeamIsFull", new DBResult(DBErrorCode.TeamIsFull).ToString());
+        Assert.Equal("DBResult error:None", new DBResult<TeamId>(new TeamId("t1")).ToString());
+        Assert.Equal("DBResult error:99", new DBResult<TeamId>((DBErrorCode)99).ToString());
+        Assert.Equal("t1", new DBResult<TeamId>(new TeamId("t1")).data.value);
+
+        var team = new TeamData("t1", "Owls", "KR", 20, "open", ["u1"], [], [], "hoot");
+        var member = new TeamMemberData("t1", "u1", "Mira", "Leader", 3, 4, null, null, null, null, null);
+        Assert.Equal("Team[_id:t1, name:Owls]", team.ToString());
+        Assert.Equal("TeamMember[name:Mira, rank:Leader, teamId:t1]", member.ToString());
+        Assert.Equal("Team[_id:, name:]", default(TeamData).ToString());
+    }
+
+    [Fact]
+    public void TheTeamSystemAloneIsShutAndFindsItsServerInTheConfiguration()
+    {
+        var crewlo = new Crewlo();
+        Assert.False(crewlo.IsOpen);
+        Assert.Equal(CrewloConfig.CrewloUrl, crewlo.TeamServerURL);
     }
 }

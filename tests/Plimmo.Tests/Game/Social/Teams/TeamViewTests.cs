@@ -98,6 +98,22 @@ public sealed class TeamViewTests : ScreenTest
 
         items[3].SetRank(12, max: 10, showMedal: true);
         Assert.Equal("10+", items[3].rank.Text);
+
+        // A redraw reads the team again.
+        TeamDBController.Instance.TeamData = Team([Member("me", 19, rank: MemberRank.Leader), Member("a", 5)]);
+        tab.Redraw();
+        Step(2);
+        Assert.Equal("2/50", tab.teamInfoHolder.memberCountText!.Text);
+    }
+
+    [Fact]
+    public void TheBadgePickerClosesWithTheBadgeThatWasTapped()
+    {
+        var picked = Open(nameof(SelectBadgePopup));
+        var popup = Assert.IsType<SelectBadgePopup>(Scene.CurrentPopup);
+        Step(2);
+        Tap(popup.tableView.GetListItem(2)!.Require<CustomButton>());
+        Assert.Equal(2, Finish(picked));
     }
 
     [Fact]

@@ -60,7 +60,10 @@ public sealed class CheatKitTests : CheatPadTest
         Screen.PadSlider("test.slider", 0, 5, 2.5f).Save();
         Screen.PadInputField("", text: "nowhere").Save();
 
-        Assert.False(Screen.PadToggle("test.toggle", "Fast", isOn: true).IsOn);
+        var reloaded = Screen.PadToggle("test.toggle", "Fast", isOn: true);
+        Assert.False(reloaded.IsOn || reloaded.Toggle.IsOn);
+        reloaded.Toggle.IsOn = true;
+        Assert.True(reloaded.IsOn);
         Assert.True(Screen.PadToggle("test.stored", "Stored").IsOn);
         Assert.Equal("1-3", Screen.PadInputField("test.field", text: "given").Text);
         Assert.Equal(2.5f, Screen.PadSlider("test.slider", 0, 5, 1).Value);

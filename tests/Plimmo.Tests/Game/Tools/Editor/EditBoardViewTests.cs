@@ -302,6 +302,28 @@ public sealed class EditBoardViewTests : EditorTest
         Assert.Equal(2, tile.EntityCount);
     }
 
+    [Fact]
+    public void TheInputHandlerTakesAnEnteredTileAsAPressAndALeftOneClearsTheSelection()
+    {
+        var (green, other) = (Board.GetTile(3, 2)!, Board.GetTile(4, 2)!);
+        Board.SetEntity(green, new CustomNormalPiece([CustomColorIndex.GREEN]));
+        Assert.Same(Board, View.GetTile);
+
+        Hold(Key.B);
+        Hold(Key.MouseLeft);
+        View.inputHandler.HandleMouseEnter(green.Index);
+        Release(Key.MouseLeft);
+        Release(Key.B);
+        Assert.Equal([typeof(CustomNormalPiece)], Palette.GetCurrentEntityViews().Select(view => view.Entity.GetType()));
+
+        View.ToggleTileSelection([green, other], true);
+        View.inputHandler.HandleMouseUpAsButton(green.Index);
+        Assert.Equal([green, other], View.SelectingTileList);
+        View.inputHandler.HandleMouseExit(green.Index);
+        Assert.Empty(View.SelectingTileList);
+        Assert.DoesNotContain(View.TileDebugViews, marker => marker.IsSelected);
+    }
+
     /// <summary>A red bubble on tile (3, 2), in a level of red, green and blue.</summary>
     private EditTile RedBubbleInALevelOfThreeColours()
     {
@@ -373,6 +395,11 @@ public sealed class EditBoardViewTests : EditorTest
         var elsewhere = Board.GetTile(7, 8)!;
         PointAt(elsewhere);
         Assert.Equal([elsewhere.Index, elsewhere.Index + 1], Previewed());
+        View.copyAndPasteHandler.HandleMouseUp(elsewhere.Index);
+        View.copyAndPasteHandler.HandleMouseUpAsButton(elsewhere.Index);
+        Assert.Equal([elsewhere.Index, elsewhere.Index + 1], Previewed());
+        View.copyAndPasteHandler.HandleMouseExit(elsewhere.Index);
+        Assert.Empty(Previewed());
         PointAt(target);
         PressOn(target, Key.MouseLeft);
 

@@ -263,6 +263,33 @@ public sealed class LevelEditorControllerTests : LoopTest
         Assert.Equal((-1, 9, 8), (MarkOf(board, 2), MarkOf(board, 3), MarkOf(board, 4)));
     }
 
+    [Fact]
+    public void TheComparersHashEqualThingsAlikeSoTheyCanKeySets()
+    {
+        LevelInitializer.LoadDefaultLevel(board);
+        var twin = new CustomEditGameController();
+        LevelInitializer.LoadDefaultLevel(twin);
+        foreach (var level in new[] { board, twin })
+            level.SetEntity(level.GetTile(4, 1)!, new CustomNormalPiece([CustomColorIndex.RED]));
+
+        var (tile, twinTile) = (board.GetTile(4, 1)!, twin.GetTile(4, 1)!);
+        var tiles = new TileEqualityComparer();
+        Assert.True(tiles.Equals(tile, twinTile));
+        Assert.Equal(tile.Index, tiles.GetHashCode(twinTile));
+        Assert.Single(new HashSet<EditTile>([tile, twinTile], tiles));
+
+        var levels = new LevelEqualityComparer();
+        Assert.True(levels.Equals(board, twin));
+        Assert.Equal(board.GetHashCode(), levels.GetHashCode(board));
+        Assert.Equal(0, new MissionEqualityComparer().GetHashCode(null));
+        Assert.Equal(0, new ParameterEqualityComparer().GetHashCode(null));
+        var setting = board.GlobalSettings[0];
+        Assert.Equal(setting.GetHashCode(), new GlobalSettingEqualityComparer().GetHashCode(setting));
+        Assert.Equal(setting.GetParameter()!.GetHashCode(), new ParameterEqualityComparer().GetHashCode(setting.GetParameter()));
+        if (board.Missions is [{ } mission, ..])
+            Assert.Equal(mission.GetHashCode(), new MissionEqualityComparer().GetHashCode(mission));
+    }
+
     private static int MarkOf(IEditGameController level, int row) =>
         level.GetRow(row).ToList().FindIndex(tile => tile.EntityCount > 0);
 

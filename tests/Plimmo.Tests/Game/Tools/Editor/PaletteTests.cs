@@ -48,6 +48,11 @@ public sealed class PaletteTests : EditorTest
         Step();
 
         Assert.Equal([cover, second], Brush().OrderByDescending(entity => entity.Layer));
+
+        var views = Palette.brush.SelectedViews.ToList();
+        Palette.brush.DestroySelf();
+        Assert.Empty(Brush());
+        Assert.All(views, view => Assert.False(view.Node.IsActiveInTree));
     }
 
     [Fact]
