@@ -13,27 +13,31 @@ using System.Reflection.PortableExecutable;
 // name (the assemblies that the group concerns, separated by ';') and the token of the group's method, whose body loads
 // the token of each method to compile followed by its weight.
 //
-// Usage: AsyncProfile FOLDER ASSEMBLY.dll...: writes FOLDER/NAME.mibc for each assembly, since the compiler builds what a
-// profile names into every assembly that it compiles with the profile.
-if (args.Length < 2)
+// Usage: AsyncProfile FOLDER ASSEMBLY.dll... writes FOLDER/NAME.mibc for each assembly, since the compiler builds what a
+// profile names into every assembly that it compiles with the profile; AsyncProfile --together FILE.mibc ASSEMBLY.dll...
+// writes one profile for all of them.
+if (args is not ([_, _, ..] and not ["--together", _]))
 {
-    Console.Error.WriteLine("Usage: AsyncProfile FOLDER ASSEMBLY.dll...");
+    Console.Error.WriteLine("Usage: AsyncProfile FOLDER ASSEMBLY.dll... or AsyncProfile --together FILE.mibc ASSEMBLY.dll...");
     return 2;
 }
 
-foreach (var path in args[1..])
+var together = args[0] == "--together" ? new ProfileWriter() : null;
+foreach (var path in args[(together is null ? 1 : 2)..])
 {
     using var stream = File.OpenRead(path);
     using var pe = new PEReader(stream);
     var reader = pe.GetMetadataReader();
-    var name = Path.GetFileNameWithoutExtension(path);
-    var machines = StateMachines.Find(reader, reader.GetString(reader.GetAssemblyDefinition().Name)).ToList();
-    var profile = new ProfileWriter();
-    profile.AddGroup(reader.GetString(reader.GetAssemblyDefinition().Name), machines);
-    profile.Save(Path.Combine(args[0], name + ".mibc"));
+    var name = reader.GetString(reader.GetAssemblyDefinition().Name);
+    var machines = StateMachines.Find(reader, name).ToList();
+    var profile = together ?? new ProfileWriter();
+    profile.AddGroup(name, machines);
+    if (together is null)
+        profile.Save(Path.Combine(args[0], Path.GetFileNameWithoutExtension(path) + ".mibc"));
     Console.WriteLine($"AsyncProfile: {machines.Count} async methods in {name}");
 }
 
+together?.Save(args[1]);
 return 0;
 
 /// <summary>A type as a signature names it, read from one assembly and written into another.</summary>
