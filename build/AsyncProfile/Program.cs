@@ -46,7 +46,8 @@ internal abstract record Shape;
 internal sealed record Primitive(PrimitiveTypeCode Code) : Shape;
 
 /// <param name="Enclosing">The type it is nested in, or null; then Namespace holds the namespace.</param>
-internal sealed record Named(string Assembly, string Namespace, string Name, Named? Enclosing, bool IsValueType) : Shape;
+/// <param name="Arity">How many type parameters it has, its enclosing types' among them, as metadata counts them.</param>
+internal sealed record Named(string Assembly, string Namespace, string Name, Named? Enclosing, bool IsValueType, int Arity = 0) : Shape;
 
 internal sealed record Instance(Named Generic, ImmutableArray<Shape> Arguments) : Shape
 {
@@ -74,7 +75,7 @@ internal static class StateMachines
         foreach (var handle in reader.TypeDefinitions)
         {
             var type = reader.GetTypeDefinition(handle);
-            if (!IsValueType(reader, type) || !Implements(reader, type, "IAsyncStateMachine") || IsGeneric(reader, handle))
+            if (!IsValueType(reader, type) || !Implements(reader, type, "IAsyncStateMachine"))
                 continue;
             var builder = type.GetFields().Select(reader.GetFieldDefinition)
                 .FirstOrDefault(field => reader.StringComparer.Equals(field.Name, "<>t__builder"));
@@ -113,17 +114,6 @@ internal static class StateMachines
             implementation.Interface.Kind == HandleKind.TypeReference
             && reader.GetTypeReference((TypeReferenceHandle)implementation.Interface) is var face
             && reader.StringComparer.Equals(face.Namespace, CompilerServices) && reader.StringComparer.Equals(face.Name, name));
-
-    private static bool IsGeneric(MetadataReader reader, TypeDefinitionHandle handle)
-    {
-        for (var type = reader.GetTypeDefinition(handle); ; type = reader.GetTypeDefinition(type.GetDeclaringType()))
-        {
-            if (type.GetGenericParameters().Count > 0)
-                return true;
-            if (type.GetDeclaringType().IsNil)
-                return false;
-        }
-    }
 }
 
 /// <summary>Reads the types of signatures as shapes.</summary>
@@ -137,7 +127,8 @@ internal sealed class ShapeReader(MetadataReader reader, string assembly) : ISig
         var isValueType = !type.BaseType.IsNil && type.BaseType.Kind == HandleKind.TypeReference
             && reader.StringComparer.Equals(baseType.Namespace, "System")
             && (reader.StringComparer.Equals(baseType.Name, "ValueType") || reader.StringComparer.Equals(baseType.Name, "Enum"));
-        return new Named(assembly, reader.GetString(type.Namespace), reader.GetString(type.Name), enclosing, isValueType);
+        return new Named(assembly, reader.GetString(type.Namespace), reader.GetString(type.Name), enclosing, isValueType,
+            type.GetGenericParameters().Count);
     }
 
     public Shape GetTypeFromDefinition(MetadataReader metadata, TypeDefinitionHandle handle, byte rawTypeKind) => Define(handle);
@@ -165,7 +156,9 @@ internal sealed class ShapeReader(MetadataReader reader, string assembly) : ISig
 
     public Shape GetGenericMethodParameter(object? context, int index) => Unnamed.Instance;
 
-    public Shape GetGenericTypeParameter(object? context, int index) => Unnamed.Instance;
+    // A generic async method's machine is named here in the form that serves every reference type, which is what the
+    // runtime shares among them; its instances over value types are left to the just-in-time compiler.
+    public Shape GetGenericTypeParameter(object? context, int index) => ProfileWriter.Shared;
 
     public Shape GetModifiedType(Shape modifier, Shape unmodifiedType, bool isRequired) => Unnamed.Instance;
 
@@ -193,6 +186,9 @@ internal sealed class ProfileWriter
     private const string CoreLibrary = "System.Private.CoreLib";
 
     public static readonly Named VoidResult = new(CoreLibrary, "System.Threading.Tasks", "VoidTaskResult", null, true);
+
+    /// <summary>What the runtime puts for a reference type in the code that it shares among reference types.</summary>
+    public static readonly Named Shared = new(CoreLibrary, "System", "__Canon", null, false);
 
     private static readonly Named Builder = new(CoreLibrary, "System.Runtime.CompilerServices", "AsyncTaskMethodBuilder`1", null, true);
     private static readonly Named Box = new(CoreLibrary, "", "AsyncStateMachineBox`1", Builder, false);
@@ -243,7 +239,7 @@ internal sealed class ProfileWriter
         var il = new InstructionEncoder(new BlobBuilder());
         foreach (var (machine, result) in machines)
         {
-            var box = Specify(new Instance(Box, [result, machine]));
+            var box = Specify(new Instance(Box, [result, machine.Arity == 0 ? machine : new Instance(machine, [.. Enumerable.Repeat<Shape>(Shared, machine.Arity)])]));
             foreach (var (name, isStatic, returns, parameters) in BoxMethods)
             {
                 var signature = new BlobBuilder();
@@ -336,11 +332,12 @@ internal sealed class ProfileWriter
 
     private TypeReferenceHandle Refer(Named type)
     {
-        if (types.TryGetValue(type with { IsValueType = false }, out var known))
+        var key = type with { IsValueType = false, Arity = 0 };
+        if (types.TryGetValue(key, out var known))
             return known;
         EntityHandle scope = type.Enclosing is { } enclosing ? Refer(enclosing) : Assembly(type.Assembly);
         var handle = metadata.AddTypeReference(scope, metadata.GetOrAddString(type.Namespace), metadata.GetOrAddString(type.Name));
-        types[type with { IsValueType = false }] = handle;
+        types[key] = handle;
         return handle;
     }
 

@@ -23,16 +23,18 @@ public sealed class AsyncProfileTests : IDisposable
         using (var pe = new PEReader(File.OpenRead(assembly)))
             machines = [.. StateMachines.Find(pe.GetMetadataReader(), "Machines")];
 
-        // What the task gives decides the box; a class, a generic machine and a builder of another kind have none.
+        // What the task gives decides the box; a class and a builder of another kind have none, and a generic machine is
+        // named in the form that reference types share.
         var host = new Named("Machines", "Shop", "Host", null, false);
         Assert.Equal(
             [
                 ("<Buy>d__1", ProfileWriter.VoidResult),
                 ("<Count>d__2", new Primitive(PrimitiveTypeCode.Int32)),
+                ("<Generic>d__7", ProfileWriter.Shared),
                 ("<Names>d__3", new Vector(new Primitive(PrimitiveTypeCode.String))),
                 ("<Wait>d__4", ProfileWriter.VoidResult),
             ],
-            machines.Select(found => (found.Machine.Name, found.Result)).Order());
+            machines.Select(found => (found.Machine.Name, found.Result)).OrderBy(found => found.Name, StringComparer.Ordinal));
         Assert.All(machines, found => Assert.Equal(host, found.Machine.Enclosing));
 
         var profile = Path.Combine(folder.FullName, "Machines.mibc");
@@ -40,10 +42,11 @@ public sealed class AsyncProfileTests : IDisposable
         writer.AddGroup("Machines", machines);
         writer.Save(profile);
         var named = ReadProfile(profile);
-        Assert.Equal(4 * 9, named.Count);
+        Assert.Equal(5 * 9, named.Count);
         Assert.Contains("AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<Int32, Host+<Count>d__2>.MoveNext(Thread)", named);
         Assert.Contains("AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<VoidTaskResult, Host+<Buy>d__1>.ExecutionContextCallback(Object)", named);
         Assert.Contains("AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<String[], Host+<Names>d__3>.get_MoveNextAction()", named);
+        Assert.Contains("AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<__Canon, Host+<Generic>d__7<__Canon>>.MoveNext()", named);
     }
 
     /// <summary>An assembly with state machines as the compiler makes them for a release build, and a few that are not.</summary>
