@@ -5,8 +5,9 @@ namespace Plimmo.Runtime;
 
 /// <summary>
 /// Compiles, on a background thread, the box that the base library makes for each of our async methods the first time one
-/// waits. Nothing can compile those ahead of time, as they are the library's code made over our types, and the main thread
-/// would compile each when its method first waits: some thirty at once when a level's first cascade goes off.
+/// waits. The release build compiles them ahead of time from a profile of our async methods, so this finds most of them
+/// ready; it is for what that leaves, such as a build compiled only just in time, where the main thread would compile each
+/// when its method first waits: some thirty at once when a level's first cascade goes off.
 /// </summary>
 public static class AsyncWarmUp
 {

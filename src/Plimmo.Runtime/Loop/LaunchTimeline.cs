@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Plimmo.Runtime;
 
@@ -17,6 +18,15 @@ public static class LaunchTimeline
 
     /// <summary>Notes that a step has been reached. Any thread.</summary>
     public static void Mark(string step) => Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {step} at {Now:F3} s"));
+
+    /// <summary>
+    /// Notes how many methods the just-in-time compiler has compiled so far and the time it took, in all and on this thread:
+    /// what the ahead-of-time build left to the start-up.
+    /// </summary>
+    public static void NoteCompiling() => Log.Info(string.Create(CultureInfo.InvariantCulture,
+        $"Start-up compiled {JitInfo.GetCompiledMethodCount()} methods in {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms, "
+        + $"{JitInfo.GetCompiledMethodCount(currentThread: true)} of them on this thread in "
+        + $"{JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms"));
 
     /// <summary>Marks a step once the frame now being made has been drawn, and then does what else is asked.</summary>
     public static void MarkWhenDrawn(string step, Action? then = null) => MarkAfterDrawAsync(step, then).Forget();

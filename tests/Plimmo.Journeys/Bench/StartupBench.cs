@@ -15,8 +15,9 @@ internal static partial class StartupBench
     private const int Runs = 5, TerminationSignal = 15, SecondsToWait = 60;
     private const string MapDrawn = "first page drawn";
 
-    // Not a mark of the game's own: the processor time its process had taken when its map was drawn.
-    private const string ProcessorTime = "processor time";
+    // Not marks of the game's own: the processor time its process had taken when its map was drawn, and the methods that
+    // the just-in-time compiler had compiled by then, in all and on the main thread.
+    private const string ProcessorTime = "processor time", Compiled = "compiled", CompiledOnMain = "compiled on the main thread";
 
     public static int Run()
     {
@@ -40,7 +41,7 @@ internal static partial class StartupBench
             var profile = Path.Combine(scratch.FullName, "player");
             PrepareProfile(profile);
             var first = StartGame(game, profile, scratch.FullName, display.Name);
-            List<double> bare = [], map = [], waits = [], window = [], firstFrame = [], bareWork = [], gameWork = [];
+            List<double> bare = [], map = [], waits = [], window = [], firstFrame = [], bareWork = [], gameWork = [], compiled = [], onMain = [];
             for (var run = 0; run < Runs; run++)
             {
                 var (shown, bareProcessor) = StartBareWindow(display.Name);
@@ -52,6 +53,10 @@ internal static partial class StartupBench
                 window.Add(marks["window"]);
                 firstFrame.Add(marks["first frame"]);
                 gameWork.Add(marks[ProcessorTime]);
+                if (marks.TryGetValue(Compiled, out var count))
+                    compiled.Add(count);
+                if (marks.TryGetValue(CompiledOnMain, out var countOnMain))
+                    onMain.Add(countOnMain);
             }
 
             // The loading screen waits for the update check and the servers by design, so the limit is on the rest.
@@ -69,6 +74,13 @@ internal static partial class StartupBench
                 $"start-up: the game's window opens at {Median(window):F2} s, its loading screen shows at "
                 + $"{Median(firstFrame):F2} s and its map at {Median(map):F2} s (medians); to its map it takes "
                 + $"{Range(gameWork)} s of processor time, the bare window {Range(bareWork)} s"));
+            if (compiled.Count > 0 && onMain.Count > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"start-up: to its map the game compiled {Median(compiled):F0} methods just in time, {Median(onMain):F0} of them on "
+                    + $"its main thread (medians)"));
+            }
+
             return 0;
         }
         finally
@@ -126,7 +138,12 @@ internal static partial class StartupBench
 
         // Closing it as the player would lets it save, so that the next start is a returning one.
         _ = kill(process.Id, TerminationSignal);
-        _ = process.StandardOutput.ReadToEnd();
+        if (CompiledLine().Match(process.StandardOutput.ReadToEnd()) is { Success: true } compiled)
+        {
+            marks[Compiled] = double.Parse(compiled.Groups[1].Value, CultureInfo.InvariantCulture);
+            marks[CompiledOnMain] = double.Parse(compiled.Groups[2].Value, CultureInfo.InvariantCulture);
+        }
+
         process.WaitForExit();
         return marks.ContainsKey(MapDrawn) ? marks : throw new InvalidOperationException("The game did not reach its map.");
     }
@@ -162,6 +179,9 @@ internal static partial class StartupBench
 
     [GeneratedRegex(@"Start-up: (.+) at ([0-9.]+) s$")]
     private static partial Regex MarkLine();
+
+    [GeneratedRegex(@"Start-up compiled ([0-9]+) methods in [0-9]+ ms, ([0-9]+) of them on this thread")]
+    private static partial Regex CompiledLine();
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int kill(int pid, int signal);

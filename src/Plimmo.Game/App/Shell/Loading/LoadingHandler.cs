@@ -163,6 +163,7 @@ public sealed class LoadingHandler : Component
         LaunchTimeline.Mark("first page");
         LaunchTimeline.MarkWhenDrawn("first page drawn", then: () =>
         {
+            LaunchTimeline.NoteCompiling();
             Art.StartupShown();
             AsyncWarmUp.StartupShown();
             ShaderWarmUp.StartupShown();
