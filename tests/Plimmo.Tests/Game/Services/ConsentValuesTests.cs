@@ -40,7 +40,7 @@ public sealed class ConsentValuesTests : PlayerTest
     [Fact]
     public void TheFormsStoreReadsTheDevicesValuesOrTheGivenDefaults()
     {
-        INativeDataStoreInterface store = new NativeDataStore();
+        INativeDataStoreInterface store = new AndroidNativeDataStore();
         Prefs.SetFloat("IABTCF_Ratio", 0.25f);
         Prefs.SetInt("IABTCF_gdprApplies", 1);
         Prefs.SetString("IABTCF_TCString", "CP1");

@@ -37,7 +37,7 @@ public sealed class WidgetTests : ScreenTest
 
         button.Interactable = true;
         Tap(button);
-        Assert.Equal((Outlines.Plum, "btn_purple_L"), (button.GetButtonText()!.Look, button.targetImage!.Sprite!.Name));
+        Assert.Equal((Outlines.Plum, "btn_purple_L"), (button.GetButtonText()!.Look, button.TargetImage!.Sprite!.Name));
         Assert.Equal(["next"], clicks);
     }
 
