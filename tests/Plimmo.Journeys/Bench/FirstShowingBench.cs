@@ -110,8 +110,9 @@ internal static partial class FirstShowingBench
         }
     }
 
-    private static string Range(List<double> values) =>
-        string.Create(CultureInfo.InvariantCulture, $"{StartupBench.Median(values),5:F1} (median), {values.Max(),5:F1} (worst)");
+    // The first run is apart: the runs after it find in the cache the pictures that the run before showed.
+    private static string Range(List<double> values) => string.Create(CultureInfo.InvariantCulture,
+        $"{values[0],5:F1} in the first run, {StartupBench.Median(values),5:F1} median, {values.Max(),5:F1} worst");
 
     private static bool OnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
         .Any(folder => File.Exists(Path.Combine(folder, program)));
