@@ -64,6 +64,13 @@ public class PaintingTests : LoopTest
                 (PathType.END, Direction.UP_LEFT, Direction.DOWN_RIGHT),
             ],
             path.Select(tile => (IPath)tile.Piece!).Select(segment => (segment.Type, segment.Input, segment.Output)));
+
+        // A drag that runs off the board's ragged edge still counts as a drag: its one real tile starts a chain again.
+        var edge = At(Width - 1, 1);
+        Assert.False(edge.Visible);
+        path[^1].Piece!.DragFinished(board, [path[^1], edge]);
+        var restarted = (IPath)path[^1].Piece!;
+        Assert.Equal((PathType.BEGIN, Direction.NONE, Direction.NONE), (restarted.Type, restarted.Input, restarted.Output));
     }
 
     [Fact]
