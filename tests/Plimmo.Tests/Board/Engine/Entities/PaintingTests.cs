@@ -45,6 +45,11 @@ public class PaintingTests : LoopTest
         topLeft.OnWheelScrollCombination(board, centre.UpLeft, 1);
         Assert.Equal((false, Direction.RIGHT, Direction.DOWN_LEFT), (group.IsClockwise, topLeft.Input, topLeft.Output));
 
+        Assert.Equal("- C + Wheel : Edit Direction\nN + Wheel : Edit Index", topLeft.GetTooltipComment());
+        Assert.Same(centre.UpLeft, topLeft.GetTile(board));
+        topLeft.Type = PathType.END;
+        Assert.Equal(PathType.END, ((ConveyorParameter)topLeft.GetParameter()).type);
+
         brush.UndoApply(board, centre.Right!);
         Assert.Null(topLeft.RotatorGroup);
         Assert.Null(centre.GetEntity<RotatorPiece>()!.RotatorGroup);

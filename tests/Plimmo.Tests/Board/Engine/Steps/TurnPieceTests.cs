@@ -5,6 +5,21 @@ namespace Plimmo.Tests.Board.Engine;
 
 public class TurnPieceTests : PieceTest
 {
+    public static TheoryData<Entity, bool, bool, bool, bool> Answers => new()
+    {
+        // piece, prevents a match, matches, stays to be hit after the shot, tells its neighbours when it changes
+        { new CountDownInvincibleTransformPiece(1), false, false, false, true },
+        { new TurnDirectionHitPiece(Direction.DOWN), true, false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void ATurnPieceNeitherMatchesNorKeepsItsChangesToItself(
+        Entity piece, bool preventsMatch, bool matches, bool remains, bool splashes) =>
+        Assert.Equal(
+            (preventsMatch, matches, remains, splashes),
+            (piece.PreventMatch, piece.CanMatch, piece.HitAfterRemain(null!), piece.SendSplashHitOnChanged));
+
     [Fact]
     public void AnAddMovePieceCountsDownAndGrantsWhatIsLeftOrBecomesABubble()
     {
