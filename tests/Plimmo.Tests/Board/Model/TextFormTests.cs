@@ -15,6 +15,8 @@ public sealed class TextFormTests
         { DynamicDifficulty.HARD, "[DynamicDifficulty: 3]" },
         { new Binary.LevelData { width = 11, height = 5, allowedMove = 20 }, "(LevelData: 11, 5, moves: 20)" },
         { new Text.LevelData { width = 11, height = 7, allowedMove = 9 }, "(LevelData: 11, 7, moves: 9)" },
+        { new JumpingBossMission(), "(Mission: JUMPING_BOSS, (JumpingBossPiece: [0,0]))" },
+        { new RayResult([], null, null, null, false), "dt:, ct:" },
     };
 
     [Theory]
