@@ -99,6 +99,30 @@ public class FrameLoopTests : LoopTest
         Assert.Equal(["pause", "resume", "pause", "quit"], trace);
     }
 
+    [Fact]
+    public void AListenerThatLeavesHearsNothingMoreAndOneThatCaresOnlyForQuittingSleepsThroughPauses()
+    {
+        Action<bool> onPause = paused => trace.Add("pause"), onFocus = focused => trace.Add("focus");
+        Action onLowMemory = () => trace.Add("low");
+        Action<MemoryUsage> onUsage = usage => trace.Add("usage");
+        Lifecycle.PauseChanged += onPause;
+        Lifecycle.FocusChanged += onFocus;
+        Lifecycle.LowMemory += onLowMemory;
+        Lifecycle.MemoryUsageChanged += onUsage;
+        Lifecycle.PauseChanged -= onPause;
+        Lifecycle.FocusChanged -= onFocus;
+        Lifecycle.LowMemory -= onLowMemory;
+        Lifecycle.MemoryUsageChanged -= onUsage;
+        Stage.Root.AddChild(new Node("listener").Add(new QuitListener(trace)).Node);
+
+        Lifecycle.SetFocus(false);
+        Lifecycle.ReportLowMemory();
+        Lifecycle.ReportMemoryUsage(MemoryUsage.Critical);
+        Lifecycle.Quit();
+
+        Assert.Equal(["quitting"], trace);
+    }
+
     [Theory]
     [InlineData(0, MemoryUsage.Low)]
     [InlineData(49, MemoryUsage.Low)]
@@ -147,5 +171,10 @@ public class FrameLoopTests : LoopTest
         protected internal override void LateUpdate() => trace.Add("late");
 
         protected override void OnDestroy() => trace.Add("destroy");
+    }
+
+    private sealed class QuitListener(List<string> trace) : Component, ILifecycleListener
+    {
+        public void OnQuit() => trace.Add("quitting");
     }
 }
