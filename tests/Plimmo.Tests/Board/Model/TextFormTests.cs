@@ -22,4 +22,29 @@ public sealed class TextFormTests
     [Theory]
     [MemberData(nameof(Forms))]
     public void ReadsAsTheLogExpects(object value, string text) => Assert.Equal(text, value.ToString());
+
+    [Fact]
+    public void TheBoardsTraceLetsThroughWhatItsFilterAllows()
+    {
+        var filter = EditorLogger.Filter;
+        try
+        {
+            var allowed = Enum.GetValues<LogKind>().Select(kind =>
+            {
+                EditorLogger.Filter = kind;
+                return (kind, EditorLogger.EnableLog, EditorLogger.EnableLogWarning, EditorLogger.EnableLogError);
+            }).ToList();
+
+            Assert.Equal(
+                [
+                    (LogKind.Error, false, false, true), (LogKind.Assert, false, false, true), (LogKind.Warning, false, true, true),
+                    (LogKind.Info, true, true, true), (LogKind.Exception, false, false, false),
+                ],
+                allowed);
+        }
+        finally
+        {
+            EditorLogger.Filter = filter;
+        }
+    }
 }

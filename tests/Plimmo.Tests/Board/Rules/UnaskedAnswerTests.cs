@@ -74,6 +74,12 @@ public class UnaskedAnswerTests
         Assert.Equal((mission.GetType(), mission.Index), (missionCopy.GetType(), missionCopy.Index));
         Assert.NotSame(mission, missionCopy);
 
+        // Two missions of one kind and goal are one mission, in a set as anywhere.
+        Assert.Equal(new GoTopMission(), new GoTopMission());
+        Assert.Equal(new GoTopMission().GetHashCode(), new GoTopMission().GetHashCode());
+        Assert.Single(new HashSet<Mission> { new GoTopMission(), new GoTopMission() });
+        Assert.Equal(mission, missionCopy);
+
         var state = Rules.States.Values.First();
         Assert.IsType(state.GetType(), ((ICloneable)state).Clone());
     }
