@@ -44,6 +44,7 @@ public sealed class GameControllerTests : LoopTest
             copy.DestroyEntity(copy.GetTile(2, 0)!, copy.GetTile(2, 0)!.Piece);
 
             Assert.Equal([(0, 0)], listener.Heard);
+            Assert.IsType<CustomPlayGameController>(((ICloneable)board).Clone());
         }
         finally
         {
