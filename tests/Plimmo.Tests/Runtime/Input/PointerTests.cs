@@ -10,6 +10,15 @@ public class PointerTests : LoopTest
 
     private static InputFeed Feed => InputFeed.Current;
 
+    [Theory]
+    [InlineData(720, 1280, 360, 640, 0, 0)]
+    [InlineData(720, 1280, 720, 0, 360, 640)]
+    [InlineData(1440, 1280, 1080, 0, 360, 640)]
+    [InlineData(360, 640, 0, 640, -360, -640)]
+    public void AWindowPointLandsOnTheLogicalScreenCentredWithYUpWhateverTheWindowsShape(
+        float width, float height, float x, float y, float logicalX, float logicalY) =>
+        Assert.Equal(new Vector2(logicalX, logicalY), Display.FromSurface(new Vector2(x, y), new Vector2(width, height)));
+
     [Fact]
     public void DrawingAndHitsShareOneOrder()
     {

@@ -86,6 +86,20 @@ public class FrameLoopTests : LoopTest
     }
 
     [Fact]
+    public void AnAssertIsLoggedAsAnErrorAndTheLoopsContextIsItsOwnCopy()
+    {
+        Log.Assert("the queue is empty");
+        ExpectError("the queue is empty");
+        Assert.Contains(Lines, line => line is { Kind: LogKind.Assert, IsError: true, Message: "the queue is empty" });
+
+        using (Loop.Enter())
+        {
+            var context = SynchronizationContext.Current!;
+            Assert.Same(context, context.CreateCopy());
+        }
+    }
+
+    [Fact]
     public void ClosingIsOnePauseAndThenQuit()
     {
         Lifecycle.PauseChanged += paused => trace.Add(paused ? "pause" : "resume");
