@@ -203,6 +203,17 @@ public class AnalyticsTests : PlatformTest
     };
 
     [Fact]
+    public void AMilestonesAgeCountsFromTheInstallAndItsDaysFromThatDaysMidnight()
+    {
+        var milestone = ActionEventManager.GetActionEvent("AEO_LEVEL")!;
+        var installed = Zelmora.Profile.InstallTime;
+        Time.Set(Clock.UtcNow.AddHours(13));
+
+        Assert.Equal(TimeSpan.FromHours(13), milestone.SinceInstallTime);
+        Assert.Equal(installed.TimeOfDay, milestone.SinceInstallDate - milestone.SinceInstallTime);
+    }
+
+    [Fact]
     public void AFirstDayMilestoneSendsItsPlainKeyOnceWithoutThresholds()
     {
         var milestone = ActionEventManager.GetActionEvent("AEO_LEVEL_CV30")!;
