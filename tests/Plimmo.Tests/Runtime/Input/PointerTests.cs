@@ -132,6 +132,29 @@ public class PointerTests : LoopTest
     private static Panel Square(Node parent, string name, Color color) =>
         parent.AddPanel(color, name: name).Sized(100).With(panel => panel.Node.Add<HitArea>());
 
+    [Fact]
+    public void AHoverHandlerThatCaresOnlyForEnteringHearsEachEntryAndNothingOfLeaving()
+    {
+        var spot = screen.AddChild("spot").Sized(100, 100);
+        spot.Add<HitArea>();
+        var watcher = spot.Add(new EntryWatcher());
+
+        foreach (var point in new Vector2[] { new(0, 0), new(300, 300), new(10, 10) })
+        {
+            Feed.MovePointer(point);
+            Step();
+        }
+
+        Assert.Equal(2, watcher.Entries);
+    }
+
+    private sealed class EntryWatcher : Component, IHoverHandler
+    {
+        public int Entries { get; private set; }
+
+        public void OnEnter(PointerEvent pointer) => Entries++;
+    }
+
     private static SKColor MiddlePixel()
     {
         using var image = Renderer.Capture(0.1f);
