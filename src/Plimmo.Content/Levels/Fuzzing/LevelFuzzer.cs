@@ -50,7 +50,7 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
         });
     }
 
-    private static FuzzOutcome Judge(int number, string form, bool traced, Action load)
+    internal static FuzzOutcome Judge(int number, string form, bool traced, Action load)
     {
         var watch = Stopwatch.StartNew();
         try

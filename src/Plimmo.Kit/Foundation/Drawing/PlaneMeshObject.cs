@@ -15,7 +15,7 @@ public sealed class PlaneMeshObject : Component
         get => colors?[0] ?? Color.White;
         set
         {
-            if (colors is null || value == color)
+            if (colors is null || value.IsNear(color))
                 return;
 
             Array.Fill(colors, value);

@@ -60,7 +60,7 @@ public sealed class PlaneRoundSpotObject : Component
 
     private void Recolor(Color inner, Color outer)
     {
-        if (inner == innerColor)
+        if (inner.IsNear(innerColor))
             return;
 
         innerColor = inner;

@@ -17,6 +17,27 @@ public sealed class OperatorVerbTests : BackendTest
     }
 
     [Fact]
+    public void TheProgramRefusesAnUnknownVerbWithAFailureThatNamesIt()
+    {
+        var (output, error) = (Console.Out, Console.Error);
+        var said = new StringWriter();
+        Console.SetOut(said);
+        Console.SetError(said);
+        try
+        {
+            var code = typeof(BackendCommands).Assembly.EntryPoint!.Invoke(null, [new[] { "frobnicate" }]);
+
+            Assert.NotEqual(0, code);
+            Assert.Contains("frobnicate", said.ToString());
+        }
+        finally
+        {
+            Console.SetOut(output);
+            Console.SetError(error);
+        }
+    }
+
+    [Fact]
     public void WithoutADataFolderTheServersKeepTheirDataBesideTheDefaultProfile()
     {
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);

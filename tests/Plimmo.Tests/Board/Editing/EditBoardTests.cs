@@ -138,6 +138,15 @@ public sealed class EditBoardTests : LoopTest
         CustomCountReader<ChameleonPiece>.Read(counts, board);
         CustomDurabilityReader<BlockerPiece>.Read(counts, board, maxDurability: 2, displayType: 0);
         Assert.Equal(["3", "2", "0", "1"], counts);
+
+        // The sheet writer keeps no settings file beside the sheet.
+        var folder = Directory.CreateTempSubdirectory().FullName;
+        ((CustomLevelWriter)board.LevelExporter).Export(Path.Combine(folder, "settings"));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        Directory.Delete(folder);
+
+        var summary = new AllLevelVerifyResult();
+        Assert.Equal((0, 0, 0), (summary.errorCount, summary.warningCount, summary.outputData.Count));
     }
 
     [Fact]
@@ -293,6 +302,13 @@ public sealed class EditBoardTests : LoopTest
 
         Assert.Equal(0, tile.EntityCount);
         Assert.Empty(view.Calls);
+
+        // Nor do they carry settings, or take the wheel, as a plain bubble does not.
+        var caption = new CommentModifier("Blockers");
+        caption.SetParameter(new ColorParameter());
+        Assert.Equal<object?>([null, null], [caption.GetParameter(), caption.GetParameterType()]);
+        Assert.False(caption.OnWheelScrollCombination(board, tile, 1));
+        Assert.False(new NormalPiece(ColorIndex.RANDOM).OnWheelScrollCombination(board, tile, 1));
     }
 
     [Fact]

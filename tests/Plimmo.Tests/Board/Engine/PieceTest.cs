@@ -73,6 +73,10 @@ public abstract class PieceTest : LoopTest
 
     protected PlayTile At(int x, int y) => Table.Tile(x, y);
 
+    /// <summary>The game's own prototype of a kind, in its first display type.</summary>
+    protected static Entity Template(EntityIndex kind) =>
+        Templates.Where(each => each.Key.Item1 == kind).MinBy(each => each.Key.Item2).Value;
+
     /// <summary>The tiles that hold an entity of this type, in board order.</summary>
     protected List<(int X, int Y)> Where<T>() where T : class =>
         [.. Game.Tiles.Where(tile => tile.ShapeCheckedEntities.Any(entity => entity is T)).ToCoords()];

@@ -131,6 +131,7 @@ public class BoardTests : LoopTest
         Assert.Equal(4, EntityScoreManager.GetEntityScore(table.Controller.Tiles));
         Assert.Equal(0.1f, MissionScoreManager.GetMissionScore(table.Controller), 1e-6f);
         Assert.All(Enum.GetValues<ScoreVariableKey>(), key => Assert.True(ScoreVariableManager.GetValue(key) > 0));
+        Assert.True(EntityScoreManager.IsLoaded && MissionScoreManager.IsLoaded && ScoreVariableManager.IsLoaded);
         Assert.Empty(configuration.GetCascadingConfig(7).options);
         Assert.NotEmpty(configuration.solverEntityPlanDataList);
         Assert.Equal(typeof(CustomEditGameController), Type.GetType(configuration.initializerName));

@@ -31,6 +31,24 @@ public class ContainerTests : LoopTest
         Assert.True(new HideReason(1) == HideReason.BOSS_MOVE);
         Assert.Equal(ShooterEntityChangeReason.StartNewTurn, ShooterEntityChangeReason.StartGame);
         Assert.Equal(MatchReason.Cascading, new MatchReason(1));
+        Assert.Equal(MoveReason.TurnMovableCreator, new MoveReason(MoveReason.TurnMovableCreator.Value));
+        Assert.Equal(ShooterEntityChangeReason.Swap, new ShooterEntityChangeReason(ShooterEntityChangeReason.Swap.Value));
+    }
+
+    [Fact]
+    public void ColoursCompareWithTheirNumbersAndADifficultyReadsAsANumberWithinItsRange()
+    {
+        Assert.True(ColorIndex.RANDOM == -2);
+        Assert.False(ColorIndex.RANDOM != -2);
+        Assert.True(ColorIndex.NO_COLOR != -2);
+
+        int tooHard = (DynamicDifficulty)7, tooEasy = (DynamicDifficulty)0;
+        Assert.Equal((3, 1), (tooHard, tooEasy));
+
+        List<int> numbers = [.. Enumerable.Range(0, 30)];
+        SpherionCommonUtility.ShuffleList(numbers);
+        Assert.Equal(Enumerable.Range(0, 30), numbers.Order());
+        Assert.NotEqual(Enumerable.Range(0, 30), numbers);
     }
 
     [Fact]
@@ -68,6 +86,7 @@ public class ContainerTests : LoopTest
         var subject = new Subject<char> { 'a', 'b', 'a' };
         subject.Remove('a');
         Assert.Equal("ba", string.Concat(subject));
+        Assert.Equal("ba", string.Concat(((System.Collections.IEnumerable)subject).Cast<char>()));
 
         Assert.Equal([2, 4, 4], new SortedSet<int>(new DuplicateIntComparer()) { 4, 2, 4 }.ToList());
     }

@@ -15,9 +15,36 @@ public sealed class TextFormTests
         { DynamicDifficulty.HARD, "[DynamicDifficulty: 3]" },
         { new Binary.LevelData { width = 11, height = 5, allowedMove = 20 }, "(LevelData: 11, 5, moves: 20)" },
         { new Text.LevelData { width = 11, height = 7, allowedMove = 9 }, "(LevelData: 11, 7, moves: 9)" },
+        { new JumpingBossMission(), "(Mission: JUMPING_BOSS, (JumpingBossPiece: [0,0]))" },
+        { new RayResult([], null, null, null, false), "dt:, ct:" },
     };
 
     [Theory]
     [MemberData(nameof(Forms))]
     public void ReadsAsTheLogExpects(object value, string text) => Assert.Equal(text, value.ToString());
+
+    [Fact]
+    public void TheBoardsTraceLetsThroughWhatItsFilterAllows()
+    {
+        var filter = EditorLogger.Filter;
+        try
+        {
+            var allowed = Enum.GetValues<LogKind>().Select(kind =>
+            {
+                EditorLogger.Filter = kind;
+                return (kind, EditorLogger.EnableLog, EditorLogger.EnableLogWarning, EditorLogger.EnableLogError);
+            }).ToList();
+
+            Assert.Equal(
+                [
+                    (LogKind.Error, false, false, true), (LogKind.Assert, false, false, true), (LogKind.Warning, false, true, true),
+                    (LogKind.Info, true, true, true), (LogKind.Exception, false, false, false),
+                ],
+                allowed);
+        }
+        finally
+        {
+            EditorLogger.Filter = filter;
+        }
+    }
 }

@@ -40,6 +40,36 @@ public class TileQueryTests : LoopTest
     }
 
     [Fact]
+    public void ATileAddsUpItsScoresWalksAgainAfterAResetAndLetsOneLayerGo()
+    {
+        using var table = new TextBoard("Rc Y") { Legend = { ['c'] = () => new HideCover() } }.Start();
+        var tile = table.Tile(0, 0);
+        Assert.True(tile.TryGetEntity(Layer.COVER, out var cover));
+        Assert.Equal(tile.Piece!.GetScore() + cover!.GetScore(), tile.GetTotalScore());
+
+        var colours = tile.Colors;
+        List<ColorIndex> walked = [];
+        while (colours.MoveNext())
+            walked.Add(colours.Current);
+        colours.Reset();
+        Assert.True(colours.MoveNext());
+        Assert.Equal(walked[0], ((System.Collections.IEnumerator)colours).Current);
+        Assert.Equal(walked, ((System.Collections.IEnumerable)tile.Colors).Cast<ColorIndex>());
+
+        var entities = tile.Entities;
+        entities.MoveNext();
+        var first = entities.Current;
+        entities.MoveNext();
+        entities.Reset();
+        entities.MoveNext();
+        Assert.Same(first, entities.Current);
+
+        Assert.True(tile.RemoveEntity(Layer.COVER));
+        Assert.False(tile.HasLayer(Layer.COVER));
+        Assert.False(tile.RemoveEntity(Layer.COVER));
+    }
+
+    [Fact]
     public void RemovingSeveralEntitiesTakesEachOfThemEvenFromTheTilesOwnListAndSkipsStrangers()
     {
         using var table =

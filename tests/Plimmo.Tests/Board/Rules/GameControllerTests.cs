@@ -26,6 +26,9 @@ public sealed class GameControllerTests : LoopTest
     {
         var board = new CustomPlayGameController(new CustomGameInitializer(), null);
         Assert.Equal(score, board.CalculateMatchScore(matchedCount, combo));
+
+        // The engine alone scores no match: only the game's rules give one points.
+        Assert.Equal(0, new PlayGameController(new CustomGameInitializer(), null).CalculateMatchScore(matchedCount, combo));
     }
 
     [Fact]
@@ -44,6 +47,7 @@ public sealed class GameControllerTests : LoopTest
             copy.DestroyEntity(copy.GetTile(2, 0)!, copy.GetTile(2, 0)!.Piece);
 
             Assert.Equal([(0, 0)], listener.Heard);
+            Assert.IsType<CustomPlayGameController>(((ICloneable)board).Clone());
         }
         finally
         {
@@ -82,6 +86,7 @@ public sealed class GameControllerTests : LoopTest
 
         EntityIndex[] checkedKinds = [.. Enum.GetValues<EntityIndex>().Where(table.Shooter.NeedCheckBoosterTarget)];
         Assert.Equal([EntityIndex.FREE_MATCHABLE_PIECE, EntityIndex.FREE_REMOVE_ALL_PIECE], checkedKinds.Order());
+        Assert.DoesNotContain(Enum.GetValues<EntityIndex>(), new Shooter(table.Controller).NeedCheckBoosterTarget);
     }
 
     [Fact]

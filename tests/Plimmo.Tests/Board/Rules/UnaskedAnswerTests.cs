@@ -40,4 +40,47 @@ public class UnaskedAnswerTests
     }
 
     private static string Mark(bool answer, string letter) => answer ? letter : "";
+    [Fact]
+    public void TheRulesKeepAComboCountAndTheirStatesStepsAndSettingsKeepWhatTheyAreGiven()
+    {
+        Assert.Equal(4, Rules.ShowComboCount);
+        Assert.Equal("shield", new CreatorDetail("shield", new NormalShielder(), 2, "Shield").name);
+
+        var settle = new MatchAndDropGameState(true);
+        settle.DisableHandleInput();
+        Assert.False(settle.IsInputEnabled);
+        settle.EnableHandleInput();
+        Assert.True(settle.IsInputEnabled);
+
+        AfterMatchStep[] together = [new CheckTimeCountStep(), new CheckResetDamagedStep()];
+        Assert.Equal(together, new ParallelAfterMatchStep(together).Steps);
+
+        var difficulty = new DifficultyGlobalSetting(Rules) { ExpectedFailCount = 2.5f };
+        Assert.Equal((2.5f, 2.5f), (difficulty.ExpectedFailCount, difficulty.Parameter.ExpectedFailCount));
+    }
+
+    [Fact]
+    public void ACopyMadeThroughTheGeneralCloneIsAsDeepAsTheTypesOwn()
+    {
+        var difficulty = new DifficultyGlobalSetting(Rules) { ExpectedFailCount = 1 };
+        var settingCopy = (DifficultyGlobalSetting)((ICloneable)difficulty).Clone();
+        var parameterCopy = (DifficultyParameter)((ICloneable)difficulty.Parameter).Clone();
+        settingCopy.ExpectedFailCount = 3;
+        parameterCopy.ExpectedFailCount = 4;
+        Assert.Equal(1, difficulty.ExpectedFailCount);
+
+        var mission = Rules.MissionTemplates.Values.First(each => each.MissionEntity is not null);
+        var missionCopy = (Mission)((ICloneable)mission).Clone();
+        Assert.Equal((mission.GetType(), mission.Index), (missionCopy.GetType(), missionCopy.Index));
+        Assert.NotSame(mission, missionCopy);
+
+        // Two missions of one kind and goal are one mission, in a set as anywhere.
+        Assert.Equal(new GoTopMission(), new GoTopMission());
+        Assert.Equal(new GoTopMission().GetHashCode(), new GoTopMission().GetHashCode());
+        Assert.Single(new HashSet<Mission> { new GoTopMission(), new GoTopMission() });
+        Assert.Equal(mission, missionCopy);
+
+        var state = Rules.States.Values.First();
+        Assert.IsType(state.GetType(), ((ICloneable)state).Clone());
+    }
 }

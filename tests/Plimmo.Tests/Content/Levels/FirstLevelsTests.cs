@@ -1,3 +1,4 @@
+using Custom;
 using KorvoModule.Spherion;
 using Plimmo.Content.Levels;
 
@@ -29,6 +30,21 @@ public sealed class FirstLevelsTests : LoopTest
         var lowest = table.Shooter.Aim(MathF.PI / 2).collidingTile!.Piece!.GetColor();
 
         Assert.Equal([false, true], table.Shooter.Entities.Select(bubble => bubble.GetColor() == lowest));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(21)]
+    public void ATutorialLevelHoldsWhatItsTutorialPointsAtAndExportsToItsOwnBytes(int level)
+    {
+        var bytes = Resources.Bytes($"binary/MASTER/{level}")!;
+        var board = new CustomEditGameController();
+        KorvoModule.Spherion.RecordFormatterSerializer.RecordFormatterSerializationManager.Load(board, bytes);
+
+        Assert.Empty(LevelChecks.OfBoard(level, bytes).Concat(LevelChecks.OfExport(board, bytes)));
+        Assert.Contains(
+            "its tutorial points at 2,21, where there is no MATCHABLE_ONDROP_MOVE_PIECE",
+            LevelChecks.OfBoard(5, Resources.Bytes("binary/MASTER/21")!));
     }
 
     private static HeadlessTable Seat(int level) => SolverPlay.Seat(Resources.Bytes($"binary/MASTER/{level}")!, seed: 1);

@@ -33,6 +33,22 @@ public sealed class LevelGeneratorTests : LoopTest
     }
 
     [Fact]
+    public void AFusionBubbleTakesASecondColourOfTheLevelAndPassesTheChecks()
+    {
+        var level = new LevelGenerator(designer).Generate(121);
+        var rows = level.Body.Select(row => row.Text).ToList();
+        var fused = rows
+            .SelectMany((text, y) => text.TrimStart().PadRight(22).Chunk(2).Select(cell => (y, First: cell[0], Second: cell[1])))
+            .Where(cell => char.IsLower(cell.First) && char.IsLower(cell.Second) && cell.First != cell.Second)
+            .ToList();
+
+        Assert.NotEmpty(fused);
+        var colours = System.Text.RegularExpressions.Regex.Match(level.ToString(), "colors=([a-z]+)").Groups[1].Value;
+        Assert.All(fused, cell => Assert.Contains(cell.Second, colours));
+        Assert.Empty(LevelChecks.OfBoard(121, LevelCompiler.ToBytes(SourceFile.Parse(level.ToString(), "saved").Single())));
+    }
+
+    [Fact]
     public void ALoosePartIsHungFromAboveOnBothSides()
     {
         var sketch = new Sketch();

@@ -41,6 +41,13 @@ public sealed class LevelSourceTests : LoopTest
         Assert.Equal([expected], LevelChecks.OfBoard(number, LevelCompiler.ToBytes(source)));
     }
 
+    [Theory]
+    [InlineData("by=generator moves=20", true)]
+    [InlineData("by=anna moves=20", false)]
+    [InlineData("moves=20", false)]
+    public void OnlyALevelByTheGeneratorIsTheGeneratorsToRemake(string settings, bool generated) =>
+        Assert.Equal(generated, SourceFile.Parse($"level 1: Test\n{settings}\n{Top}", "a.txt").Single().IsGenerated);
+
     [Fact]
     public void MetadataPacksTwoBitsALevelHighBitFirst() =>
         Assert.Equal("""{"MaxLevel":4,"LevelsDifficulty":"tA=="}""", LevelBuild.Metadata([0, 2, 3, 1]));

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Plimmo.Content;
 
 namespace Plimmo.Tests.Content;
@@ -93,6 +94,37 @@ public sealed class SoundTests
         Assert.InRange(Math.Abs(samples[0]) + Math.Abs(samples[^1]), 0, 0.001);
         Assert.Equal([0, 16384, -32767, 32767, -8192], WaveFile.Decode(WaveFile.Encode([0, 0.5f, -2, 1, -0.25f])));
         Assert.Equal(44 + 2 * samples.Length, WaveFile.Encode(samples).Length);
+    }
+
+    [Fact]
+    public void TheSoundsVerbWritesAWaveForEachRecipeListsThemAndRefusesTwins()
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-sounds-").FullName;
+        var (output, error) = (Console.Out, Console.Error);
+        var said = new StringWriter();
+        Console.SetOut(said);
+        Console.SetError(said);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "a.sounds"), "ding\n  bell C4 len=0.5\ndong\n  bell C3 len=0.5");
+            var waves = Path.Combine(folder, "out");
+
+            Assert.Equal(0, SoundsCommand.Create().Parse([folder, waves, "--list"]).Invoke());
+            Assert.Equal(["ding.wav", "dong.wav"],
+                Directory.GetFiles(waves, "*", SearchOption.AllDirectories).Select(file => Path.GetRelativePath(waves, file)).Order());
+            Assert.Matches(@"^ +\d\.\d\d s  peak +-?\d+\.\d  loudness +-?\d+\.\d  ding$", said.ToString().Split('\n')[0].TrimEnd());
+            Assert.Matches(@"rendered 2 sounds, \d s in all", said.ToString());
+
+            File.WriteAllText(Path.Combine(folder, "b.sounds"), "ding\n  bell C5");
+            Assert.Equal(1, SoundsCommand.Create().Parse([folder, waves]).Invoke());
+            Assert.Contains("there are two recipes for ding", said.ToString());
+        }
+        finally
+        {
+            Console.SetOut(output);
+            Console.SetError(error);
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -15,4 +15,14 @@ public sealed class FacebookKitTests : LoopTest
 
         Assert.Equal([new GraphReply("", "Nobody is logged in.")], replies);
     }
+
+    [Fact]
+    public void TheKitKeepsTheDataProcessingOptionsTheGameLastGaveIt()
+    {
+        Assert.Empty(FacebookKit.DataProcessingOptions);
+
+        FacebookKit.SetDataProcessingOptions(["LDU"], 0, 0);
+
+        Assert.Equal(["LDU"], FacebookKit.DataProcessingOptions);
+    }
 }

@@ -185,5 +185,55 @@ public class AnalyticsTests : PlatformTest
         var error = new InvalidAnalyticsSenderException("sender refused", cause);
         Assert.Equal(("sender refused", cause), (error.Message, error.InnerException));
         Assert.Null(new InvalidAnalyticsSenderException().InnerException);
+        Assert.Equal("sender refused", new InvalidAnalyticsSenderException("sender refused").Message);
+    }
+
+    public static TheoryData<string, CallResponsibility, bool, string?> Milestones => new()
+    {
+        // key, who feeds it, whether a rise sends only the highest threshold it passed, the description
+        { "AEO_LEVEL", CallResponsibility.STUDIO, false, "- AEO_Events.CLEAR_LEVEL: Level clear 횟수" },
+        { "AEO_CONT", CallResponsibility.STUDIO, false, "- AEO_Events.CONTINUE : total continue 횟수" },
+        { "AEO_GETC", CallResponsibility.PLATFORM, true, null },
+        { "AEO_INADS", CallResponsibility.PLATFORM, false, null },
+        { "AEO_PTIME", CallResponsibility.PLATFORM, false, null },
+        { "AEO_PURCHASE", CallResponsibility.PLATFORM, true, null },
+        { "AEO_SESS", CallResponsibility.PLATFORM, false, null },
+        { "AEO_USEC", CallResponsibility.PLATFORM, true, null },
+        { "AEO_RVADS", CallResponsibility.PLATFORM, false, null },
+    };
+
+    [Fact]
+    public void AMilestonesAgeCountsFromTheInstallAndItsDaysFromThatDaysMidnight()
+    {
+        var milestone = ActionEventManager.GetActionEvent("AEO_LEVEL")!;
+        var installed = Zelmora.Profile.InstallTime;
+        Time.Set(Clock.UtcNow.AddHours(13));
+
+        Assert.Equal(TimeSpan.FromHours(13), milestone.SinceInstallTime);
+        Assert.Equal(installed.TimeOfDay, milestone.SinceInstallDate - milestone.SinceInstallTime);
+    }
+
+    [Fact]
+    public void AFirstDayMilestoneSendsItsPlainKeyOnceWithoutThresholds()
+    {
+        var milestone = ActionEventManager.GetActionEvent("AEO_LEVEL_CV30")!;
+
+        Assert.Equal(
+            (CallResponsibility.PLATFORM, false, false, false, false),
+            (milestone.Responsibility, milestone.UseInterpolation, milestone.UseFitToAllowedPostfix, milestone.UsePostfix,
+                milestone.UseSendWithOnChangeValue));
+        Assert.Empty(milestone.AllowedPostfixes);
+    }
+
+    [Theory]
+    [MemberData(nameof(Milestones))]
+    public void EveryMilestoneInterpolatesAndSaysWhoFeedsIt(string key, CallResponsibility feeder, bool fits, string? description)
+    {
+        var milestone = ActionEventManager.GetActionEvent(key)!;
+
+        Assert.Equal(
+            (feeder, true, fits, true, true, description),
+            (milestone.Responsibility, milestone.UseInterpolation, milestone.UseFitToAllowedPostfix, milestone.UsePostfix,
+                milestone.UseSendWithOnChangeValue, milestone.Description));
     }
 }

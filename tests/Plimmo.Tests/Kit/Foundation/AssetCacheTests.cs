@@ -7,12 +7,14 @@ public sealed class AssetCacheTests : LoopTest
     private readonly SpriteCacheManager? shippedSprites = SpriteCacheHelper.SpriteCacheManager;
     private readonly MaterialCacheManager? shippedMaterials = MaterialCacheHelper.MaterialCacheManager;
     private readonly FontAssetCacheManager? shippedFonts = FontAssetCacheHelper.FontAssetCacheManager;
+    private readonly GUIStyleCacheManager? shippedStyles = GUIStyleCacheHelper.GUIStyleCacheManager;
 
     public AssetCacheTests()
     {
         SpriteCacheHelper.SpriteCacheManager = null;
         MaterialCacheHelper.MaterialCacheManager = null;
         FontAssetCacheHelper.FontAssetCacheManager = null;
+        GUIStyleCacheHelper.GUIStyleCacheManager = null;
     }
 
     /// <summary>One of the plain name tables, as its facade offers it.</summary>
@@ -37,7 +39,24 @@ public sealed class AssetCacheTests : LoopTest
         SpriteCacheHelper.SpriteCacheManager = shippedSprites;
         MaterialCacheHelper.MaterialCacheManager = shippedMaterials;
         FontAssetCacheHelper.FontAssetCacheManager = shippedFonts;
+        GUIStyleCacheHelper.GUIStyleCacheManager = shippedStyles;
         base.Dispose();
+    }
+
+    [Fact]
+    public void EachFillOfTheStyleCacheReplacesItAndAnEmptyOneLeavesItAsItWas()
+    {
+        GUIStyle title = new("title", 40, Color.White), small = new("small", 18, Color.Black);
+        GUIStyleCacheHelper.InitializeManually(new GUIStyleCacheScriptable([title]), null);
+        Assert.Same(title, GUIStyleCacheHelper.Get("title"));
+
+        GUIStyleCacheHelper.InitializeManually(null, null);
+        Assert.Same(title, GUIStyleCacheHelper.Get("title"));
+
+        GUIStyleCacheHelper.InitializeManually(new GUIStyleCacheScriptable([small]));
+        Assert.Same(small, GUIStyleCacheHelper.Get("small"));
+        Assert.Null(GUIStyleCacheHelper.Get("title"));
+        ExpectError("CANNOT FIND GUISTYLE: title");
     }
 
     [Theory]

@@ -24,6 +24,16 @@ public class CollectionTests
     }
 
     [Fact]
+    public void AShuffleGivenNoGeneratorDrawsFromTheHostsSoThatASeededRunRepeats()
+    {
+        var twin = Chance.Shared.DeepClone();
+        var expected = "abcdefgh".Shuffle(twin).Join("");
+
+        Assert.Same(Chance.Shared, CollectionExtension.RandomCache);
+        Assert.Equal(expected, "abcdefgh".Shuffle(null).Join(""));
+    }
+
+    [Fact]
     public void ShuffleOfOneElementStillDraws()
     {
         var random = new ScriptedRandom(7);

@@ -23,6 +23,11 @@ public class JsonResourceTests : LoopTest
 
         Assert.Equal([(true, new Note("a", 2)), (true, null), (false, Fallback), (false, Fallback)], results);
         Assert.Equal(["Json 전환에 실패했습니다. { not json"], Lines.Select(line => line.Message).Where(text => text.StartsWith("Json")));
+
+        // The game's resources are read-only: a save only says so.
+        new JsonTextAssetLoader<Note>("Notes/good", Fallback).Save(new Note("b", 3));
+        Assert.Contains("Saving \"Notes/good\" works only in the editor. Please check.", Lines.Select(line => line.Message));
+        Assert.Equal((true, new Note("a", 2)), (new JsonTextAssetLoader<Note>("Notes/good", Fallback).TryLoad(out var kept), kept));
     }
 
     [Theory]

@@ -60,7 +60,8 @@ public sealed class LocalizationTests : LoopTest
         manager.ChangeLanguage(SystemLanguage.Korean);
         var told = new List<(SystemLanguage, SystemLanguage)>();
         manager.AddListener(new Listener(told));
-        manager.Initialize();
+        LocalizationHelper.SetManager(manager);
+        LocalizationHelper.Initialize();
         ExpectError("exception: stringKey:");
 
         manager.ChangeLanguage(SystemLanguage.Korean);
@@ -113,6 +114,21 @@ public sealed class LocalizationTests : LoopTest
         label.Node.SetActive(false);
         label.Node.SetActive(true);
         Assert.Equal(("안녕", Typeface.Heavy, thick), (label.Text, label.Typeface, label.Look));
+    }
+
+    [Fact]
+    public void ALabelSetUpFromWhatItSaysTranslatesThatText()
+    {
+        LocalizationHelper.SetManager(new Flags());
+        LocalizationHelper.ChangeLanguage(SystemLanguage.Korean);
+        var label = screen.AddLabel("hello", 20, name: "greeting");
+        label.Node.SetActive(false);
+        var translated = label.Node.Add(new LocalizationText());
+
+        translated.Initialize();
+        label.Node.SetActive(true);
+
+        Assert.Equal("안녕", label.Text);
     }
 
     private static Sprite Picture(string name) => new(name, SKImage.Create(new SKImageInfo(2, 2)));

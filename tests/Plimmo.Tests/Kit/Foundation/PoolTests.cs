@@ -192,6 +192,19 @@ public class PoolTests : LoopTest
     }
 
     [Fact]
+    public void ThePresetPoolsAreReadyWhenTheQueuesStartAndOneWithoutANameTakesItsTemplates()
+    {
+        using var content = new TemporaryContent(("ObjectPoolingPresets.json", $$"""
+            { "presets": [{ "name": " ", "template": "{{Spark}}", "initialCount": 2 }, { "name": "sparks", "template": "{{Spark}}", "initialCount": 1 }] }
+            """));
+
+        Assert.True(Queues.Contains(Spark) && Queues.Contains("sparks"));
+        Assert.Equal(
+            [2, 1],
+            new[] { Spark, "sparks" }.Select(name => Queues.Node.Find(name + " Object Pool")!.Children.Count));
+    }
+
+    [Fact]
     public void QueuedPoolsHandOutTheOldestAndLevelOff()
     {
         Queues.RegisterPool(Spark);

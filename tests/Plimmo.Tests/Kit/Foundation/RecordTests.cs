@@ -236,6 +236,9 @@ public class RecordTests : LoopTest
         asText.Set("in");
         PreferenceCacher.SetInt("x", 9);
         Assert.Equal(("in", 9, 9), (asText.Get(), PreferenceCacher.GetInt("x"), Prefs.GetInt("x")));
+        var asNumber = new CachedIntPreference("x");
+        asNumber.Set(11);
+        Assert.Equal((11, 11), (asNumber.Get(), Prefs.GetInt("x")));
     }
 
     [Fact]

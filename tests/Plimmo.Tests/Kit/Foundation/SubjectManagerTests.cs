@@ -29,6 +29,7 @@ public class SubjectManagerTests
         Array.ForEach([a, d, c], hub.UnsubscribeSubjects);
         Array.ForEach([c, a], hub.SubscribeSubjects);
         Assert.Equal("CA", Order);
+        Assert.Equal("CA", string.Concat(((System.Collections.IEnumerable)hub.GetSubject<IMoveEvent>()).Cast<Listener>()));
     }
 
     [Fact]

@@ -222,7 +222,17 @@ public class WidgetTests : LoopTest
 
         Assert.Equal([Color.Cyan, Color.Cyan, Color.Cyan, Color.Cyan], quad.Node.Require<MeshView>().Mesh!.Colors!);
         Assert.All(spot.Node.Require<MeshView>().Mesh!.Colors!, corner => Assert.Equal(Color.Cyan, corner));
-        Assert.Equal((Color.Cyan, Color.Cyan, Color.White), (quad.color, spot.colorOuterBlur, plain.color));
+        Assert.Equal((Color.Cyan, Color.Cyan, Color.Cyan, Color.White), (quad.color, spot.color, spot.colorOuterBlur, plain.color));
+
+        // A colour that differs only by rounding changes nothing and builds nothing again.
+        var (quadMesh, spotMesh) = (quad.Node.Require<MeshView>().Mesh, spot.Node.Require<MeshView>().Mesh);
+        quad.color = spot.color = Color.Cyan with { R = 2e-6f };
+        spot.colorOuterBlur = Color.Cyan with { B = 1 - 2e-6f };
+        Assert.Equal((Color.Cyan, Color.Cyan), (quad.color, spot.color));
+        Assert.Same(quadMesh, quad.Node.Require<MeshView>().Mesh);
+        Assert.Same(spotMesh, spot.Node.Require<MeshView>().Mesh);
+        spot.color = Color.Cyan with { R = 0.01f };
+        Assert.NotSame(spotMesh, spot.Node.Require<MeshView>().Mesh);
     }
 
     [Fact]

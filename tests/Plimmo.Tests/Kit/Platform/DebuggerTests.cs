@@ -121,4 +121,8 @@ public class DebuggerTests : PlatformTest
         Debugger.Warning("late");
         Assert.EndsWith("late", sink[^1].Text);
     }
+
+    [Fact]
+    public void ALogCategoryMarkCarriesItsName() =>
+        Assert.Equal("network", new KorvoPlatform.Diagnostics.LogCategoryAttribute("network").category);
 }

@@ -108,6 +108,15 @@ public class DeviceBridgeTests : PlatformTest
         Assert.Equal(deviceId, Prefs.GetString("DeviceUniqueId"));
     }
 
+    [Fact]
+    public void TheDeviceFallsIntoTheBucketOfItsVendorIdsDigest()
+    {
+        Prefs.SetString("DeviceUniqueId", "kept-id");
+
+        Assert.Equal("9a19e010f20c4ee586edb8f7c702392e", Convert.ToHexStringLower(KorvoModule.Utility.UserUniqueIndex.HashedVid));
+        Assert.Equal((74, 4), (KorvoModule.Utility.UserUniqueIndex.GetUniqueIndex(100), KorvoModule.Utility.UserUniqueIndex.GetUniqueIndex(7)));
+    }
+
     [Theory]
     [InlineData(PlatformContext.StoreType.GoogleStore, ZeroId, true)]
     [InlineData(PlatformContext.StoreType.AppleStore, AdvertisingId, false)]

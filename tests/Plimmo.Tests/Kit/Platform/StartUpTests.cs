@@ -152,6 +152,9 @@ public class StartUpTests : BackendTest
         List<string> heard = [];
         OnChangeConsentAgree += (type, isAgreed) => heard.Add($"{type} {isAgreed}");
         OnChangeConsentAgree += (type, isAgreed) => heard.Add($"{type} {isAgreed}");
+        OnChangeConsentAgreeEvent gone = (type, _) => heard.Add($"gone {type}");
+        OnChangeConsentAgree += gone;
+        OnChangeConsentAgree -= gone;
         Prefs.SetInt("GDPR_Agreed", 1);
 
         InitConsent();
@@ -175,6 +178,13 @@ public class StartUpTests : BackendTest
             called.Add("second");
             return Task.CompletedTask;
         };
+        OnCompleteInitializeEvent gone = _ =>
+        {
+            called.Add("gone");
+            return Task.CompletedTask;
+        };
+        OnCompleteInitialize += gone;
+        OnCompleteInitialize -= gone;
 
         InvokeOnCompleteInitialize();
         Assert.Equal(["first, told progress: False", "second"], called);

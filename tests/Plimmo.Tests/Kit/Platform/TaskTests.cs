@@ -48,6 +48,9 @@ public class TaskTests : PlatformTest
         Step(30);
         Assert.Equal(order, string.Join(' ', steps));
         Assert.False(list.isRunning);
+
+        var step = new FuncTask(() => { });
+        Assert.Equal(step.ToString(), new global::Tasks.EnumerableTask(step).ToString());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using KorvoPlatform.Core;
 using Plimmo.Device;
 using StoreType = PlatformContext.StoreType;
+using KorvoModule.Utility;
 using Zelmora;
 
 namespace Plimmo.Tests.Kit;
@@ -251,5 +252,18 @@ public class UtilityTests : PlatformTest
         public int Passes { get; private set; }
 
         public void OnGUI() => Passes++;
+    }
+    [Fact]
+    public void ADeveloperLineComesAfterTheStoredMarkerOnlyWhileTheMarkerIsOnAndNeverInColour()
+    {
+        Assert.Equal((false, new string('#', 21)), (ColoredDebug.EnablePrefix, ColoredDebug.Prefix));
+        ColoredDebug.Log("quiet", DebugColor.Lime);
+
+        ColoredDebug.Prefix = "----";
+        ColoredDebug.EnablePrefix = true;
+        ColoredDebug.Log("marked".Color(DebugColor.Red), DebugColor.Red);
+
+        Assert.Equal((1, "----"), (Prefs.GetInt("ColoredDebug_EnablePrefix"), Prefs.GetString("ColoredDebug_Prefix")));
+        Assert.Equal(["quiet", "----", "marked"], Lines.Select(line => line.Message).Where(text => text is "quiet" or "----" or "marked"));
     }
 }

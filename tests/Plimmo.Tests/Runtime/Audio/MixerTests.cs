@@ -22,6 +22,7 @@ public sealed class MixerTests : LoopTest
     public void MusicLoopsHoldsWhilePausedAndStopsWithoutAClick()
     {
         Mixer.PlayMusic(new SoundClip("tune", [8192, 16384]));
+        Assert.Equal("tune", $"{Mixer.Music}");
         Assert.Equal([0.25f, 0.5f, 0.25f], Mix(3));
         Mixer.IsPaused = true;
         Assert.Equal([0f], Mix(1));

@@ -10,6 +10,15 @@ public class PointerTests : LoopTest
 
     private static InputFeed Feed => InputFeed.Current;
 
+    [Theory]
+    [InlineData(720, 1280, 360, 640, 0, 0)]
+    [InlineData(720, 1280, 720, 0, 360, 640)]
+    [InlineData(1440, 1280, 1080, 0, 360, 640)]
+    [InlineData(360, 640, 0, 640, -360, -640)]
+    public void AWindowPointLandsOnTheLogicalScreenCentredWithYUpWhateverTheWindowsShape(
+        float width, float height, float x, float y, float logicalX, float logicalY) =>
+        Assert.Equal(new Vector2(logicalX, logicalY), Display.FromSurface(new Vector2(x, y), new Vector2(width, height)));
+
     [Fact]
     public void DrawingAndHitsShareOneOrder()
     {
@@ -122,6 +131,29 @@ public class PointerTests : LoopTest
 
     private static Panel Square(Node parent, string name, Color color) =>
         parent.AddPanel(color, name: name).Sized(100).With(panel => panel.Node.Add<HitArea>());
+
+    [Fact]
+    public void AHoverHandlerThatCaresOnlyForEnteringHearsEachEntryAndNothingOfLeaving()
+    {
+        var spot = screen.AddChild("spot").Sized(100, 100);
+        spot.Add<HitArea>();
+        var watcher = spot.Add(new EntryWatcher());
+
+        foreach (var point in new Vector2[] { new(0, 0), new(300, 300), new(10, 10) })
+        {
+            Feed.MovePointer(point);
+            Step();
+        }
+
+        Assert.Equal(2, watcher.Entries);
+    }
+
+    private sealed class EntryWatcher : Component, IHoverHandler
+    {
+        public int Entries { get; private set; }
+
+        public void OnEnter(PointerEvent pointer) => Entries++;
+    }
 
     private static SKColor MiddlePixel()
     {

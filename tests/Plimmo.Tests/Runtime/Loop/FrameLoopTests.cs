@@ -86,6 +86,20 @@ public class FrameLoopTests : LoopTest
     }
 
     [Fact]
+    public void AnAssertIsLoggedAsAnErrorAndTheLoopsContextIsItsOwnCopy()
+    {
+        Log.Assert("the queue is empty");
+        ExpectError("the queue is empty");
+        Assert.Contains(Lines, line => line is { Kind: LogKind.Assert, IsError: true, Message: "the queue is empty" });
+
+        using (Loop.Enter())
+        {
+            var context = SynchronizationContext.Current!;
+            Assert.Same(context, context.CreateCopy());
+        }
+    }
+
+    [Fact]
     public void ClosingIsOnePauseAndThenQuit()
     {
         Lifecycle.PauseChanged += paused => trace.Add(paused ? "pause" : "resume");
@@ -97,6 +111,30 @@ public class FrameLoopTests : LoopTest
         Lifecycle.Quit();
         Lifecycle.Quit();
         Assert.Equal(["pause", "resume", "pause", "quit"], trace);
+    }
+
+    [Fact]
+    public void AListenerThatLeavesHearsNothingMoreAndOneThatCaresOnlyForQuittingSleepsThroughPauses()
+    {
+        Action<bool> onPause = paused => trace.Add("pause"), onFocus = focused => trace.Add("focus");
+        Action onLowMemory = () => trace.Add("low");
+        Action<MemoryUsage> onUsage = usage => trace.Add("usage");
+        Lifecycle.PauseChanged += onPause;
+        Lifecycle.FocusChanged += onFocus;
+        Lifecycle.LowMemory += onLowMemory;
+        Lifecycle.MemoryUsageChanged += onUsage;
+        Lifecycle.PauseChanged -= onPause;
+        Lifecycle.FocusChanged -= onFocus;
+        Lifecycle.LowMemory -= onLowMemory;
+        Lifecycle.MemoryUsageChanged -= onUsage;
+        Stage.Root.AddChild(new Node("listener").Add(new QuitListener(trace)).Node);
+
+        Lifecycle.SetFocus(false);
+        Lifecycle.ReportLowMemory();
+        Lifecycle.ReportMemoryUsage(MemoryUsage.Critical);
+        Lifecycle.Quit();
+
+        Assert.Equal(["quitting"], trace);
     }
 
     [Theory]
@@ -147,5 +185,10 @@ public class FrameLoopTests : LoopTest
         protected internal override void LateUpdate() => trace.Add("late");
 
         protected override void OnDestroy() => trace.Add("destroy");
+    }
+
+    private sealed class QuitListener(List<string> trace) : Component, ILifecycleListener
+    {
+        public void OnQuit() => trace.Add("quitting");
     }
 }

@@ -37,6 +37,25 @@ public sealed class PainterTests : LoopTest
         Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, recursive: true);
     }
 
+    [Fact]
+    public void AGreySpriteShowsItsPictureWithoutColourAndTheLogNamesItsPicture()
+    {
+        var dot = Dot();
+        Node.Spawn("dot").Add(new SpriteView { Sprite = dot, Size = new(2, 2), Grey = true });
+        Step();
+        var path = Path.Combine(Path.GetTempPath(), $"plimmo-{Guid.NewGuid():N}", "grey.png");
+
+        Renderer.SavePng(path, scale: 0.5f);
+
+        using var saved = SKBitmap.Decode(path);
+        var pixel = saved.GetPixel(180, 320);
+        byte[] channels = [pixel.Red, pixel.Green, pixel.Blue];
+        Assert.InRange(channels.Max() - channels.Min(), 0, 2);
+        Assert.InRange(pixel.Red, 0x80, 0xf0);
+        Assert.Equal("dot", dot.ToString());
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.55f, true)]
     [InlineData(0.05f, 2.5f, false)]

@@ -19,6 +19,16 @@ public class NodeTests : LoopTest
     }
 
     [Fact]
+    public void ANodeNamesItselfByItsPathFromTheStageAndAComponentByItsNodeAndKind()
+    {
+        var child = Stage.Root.AddChild("page").AddChild("button");
+        var probe = child.Add(new Probe([]));
+
+        Assert.Equal("page/button", child.ToString());
+        Assert.Equal("button (Probe)", probe.ToString());
+    }
+
+    [Fact]
     public void ReparentingKeepsEitherTheWorldOrTheLocalValues()
     {
         var parent = Node.Spawn("parent").At(1, 0).Scaled(2).Turned(90);

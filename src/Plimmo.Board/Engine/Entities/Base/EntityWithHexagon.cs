@@ -7,11 +7,7 @@ public abstract class EntityWithHexagon<T>(EntityIndex index, T? parameter = nul
 {
     protected EntityWithHexagon(EntityIndex index, Layer layer, T parameter) : this(index, parameter) => Layer = layer;
 
-    public int EdgeLength
-    {
-        get => Parameter.edgeLength;
-        set => Parameter.edgeLength = value;
-    }
+    public int EdgeLength => Parameter.edgeLength;
 
     public override IEnumerable<(int X, int Y)> GetShapeCoords() =>
         TileSearchUtility.EnumerateCoordWithRange((X, Y), EdgeLength - 1);

@@ -48,15 +48,15 @@ public sealed class RollUpLockerPiece() : Piece<ConveyorParameter>(EntityIndex.R
     public override void DragFinished(IEditGameController controller, List<EditTile> tiles) =>
         SetRotatorDirection(controller, tiles);
 
-    /// <summary>Lays the chain along the dragged tiles.</summary>
+    /// <summary>Lays the chain along the dragged tiles; a click is no drag, but a drag may end off the board.</summary>
     private static void SetRotatorDirection(IEditGameController controller, List<EditTile> tiles)
     {
-        var path = tiles.FindAll(tile => tile.Visible);
-        if (path.Count < 2)
+        if (tiles.Count < 2)
         {
             return;
         }
 
+        var path = tiles.FindAll(tile => tile.Visible);
         foreach (var (i, tile) in path.Index())
         {
             if (tile.Piece is RollUpLockerPiece segment)

@@ -46,6 +46,51 @@ public class AbilityUseTests : PieceTest
     }
 
     [Fact]
+    public void AnAbilityAnswersWhatTheAimAndItsColourAreAskedAndNamesItselfInTheLog()
+    {
+        Deal(Column);
+        PlayTile tile = At(0, 15), other = At(0, 14);
+        var shot = new ShootAbility(Game, new ParkingStateInfo(Bubble("R"), At(3, 15)));
+
+        // Only the upstream beam draws its aim without the empty tiles it crosses.
+        Assert.Equal(
+            [true, true, true, true, true, false],
+            new[]
+            {
+                new MatchAndRemoveAroundAbility(Color('R')).ShowEmptyPieceTile,
+                new RemoveAroundShooterAbility(1, null).ShowEmptyPieceTile,
+                new RemoveStarAbility(null).ShowEmptyPieceTile,
+                new ChangeColorAroundAbility(null, 1, Color('R'), false).ShowEmptyPieceTile,
+                new DirectionClearAbility(null, Direction.UP, 2).ShowEmptyPieceTile,
+                new UpstreamAbility(1.5f, null).ShowEmptyPieceTile,
+            });
+
+        Assert.True(shot.ContainsColor(Color('R')));
+        Assert.False(shot.ContainsColor(Color('Y')));
+        var sameKind = new HitSameEntityAbility(null, null);
+        Assert.True(sameKind.ContainsColor(ColorIndex.NONE));
+        Assert.False(sameKind.ContainsColor(Color('R')));
+
+        // A match and a shot keep the colour they were found with.
+        Assert.Throws<InvalidOperationException>(() => shot.Color = Color('Y'));
+        Assert.Throws<InvalidOperationException>(() => new MatchAbility().Color = Color('Y'));
+
+        Assert.Equal(HitType.NONE, new BlackHoleAbility(tile, shot, new BlackHolePiece()).HitType);
+        var hovering = new MatchableOnDropMovePiece();
+        Assert.Throws<InvalidOperationException>(() => { _ = new FlyAwayAbility(tile, [hovering], hovering).Run(Game); });
+
+        // Two destinations are one when their first tiles are.
+        var landing = new FlyAwayDestTileData(tile, other);
+        Assert.Equal(new FlyAwayDestTileData(null, 2, tile), landing);
+        Assert.NotEqual(new FlyAwayDestTileData(other, tile), landing);
+        Assert.False(landing.Equals((object?)null));
+        Assert.Equal(tile.Index, landing.GetHashCode());
+
+        var hit = new HitOneTileAbility(tile, HitType.ABILITY);
+        Assert.Equal($"[Ability: {tile}, HitOneTileAbility, {hit.GetHashCode()}]", hit.ToString());
+    }
+
+    [Fact]
     public void ALauncherPieceThatParksWhereItLandsIsShotWhereverItLands()
     {
         Deal(Column);

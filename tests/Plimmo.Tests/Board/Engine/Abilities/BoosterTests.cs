@@ -48,6 +48,20 @@ public class BoosterTests : PieceTest
     }
 
     [Fact]
+    public void AStarBombActsWhereTheShotParksAndNotOnThePieceItStruck()
+    {
+        Deal(Wall);
+        var star = new StarBombPiece();
+        var ability = (RemoveStarAbility)star.ShooterAbility!;
+        var ray = new RayResult([], destTile: At(5, 2), collidingTile: At(5, 1), firstBlockGuideLineTile: null, canBounce: true);
+
+        var hit = ability.GetAffectedTiles(Game, star, ray);
+
+        Assert.Equal(ability.GetAffectedTiles(Game, At(5, 2)), hit);
+        Assert.NotEqual(ability.GetAffectedTiles(Game, At(5, 1)), hit);
+    }
+
+    [Fact]
     public void ABlastHitsRingByRingInNeighbourOrder()
     {
         Deal(Wall);

@@ -5,6 +5,23 @@ namespace Plimmo.Tests.Board.Engine;
 
 public class BlockerTests : PieceTest
 {
+    // Only the blocker that heals at the turn's end keeps its changes to itself.
+    public static TheoryData<Entity, bool> ChangeSplashes => new()
+    {
+        { Template(EntityIndex.BLOCKER_PIECE), true },
+        { Template(EntityIndex.COLORED_BLOCKER_PIECE), true },
+        { Template(EntityIndex.GROUP_LINE_BLOCKER_PIECE), true },
+        { Template(EntityIndex.LINKED_BLOCKER_PIECE), true },
+        { new RegenerateBlockerPiece(2, RegenerateType.RegenerateByOne), false },
+        { Template(EntityIndex.TURN_REGENERATE_BLOCKER_PIECE), true },
+        { Template(EntityIndex.SPACE_HOLDER_PIECE), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangeSplashes))]
+    public void ABlockerThatChangesTellsItsNeighboursUnlessItHealsAtTheTurnsEnd(Entity blocker, bool splashes) =>
+        Assert.Equal(splashes, blocker.SendSplashHitOnChanged);
+
     [Fact]
     public void AShotBesideABlockerWearsItAndIsUsedUp()
     {

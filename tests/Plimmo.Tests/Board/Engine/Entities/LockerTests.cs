@@ -6,6 +6,24 @@ namespace Plimmo.Tests.Board.Engine;
 public class LockerTests : PieceTest
 {
     [Fact]
+    public void ALockerStopsShotsPassingEvenOverASpaceHolderAndShrugsOffEverySplash()
+    {
+        var locker = new NormalLocker(NormalLocker.LockerType.Lock);
+        Deal(
+            ". .",
+            (0, 0, new SpaceHolderPiece(SpaceHolderPiece.TYPE.TRANSPARENT)),
+            (1, 0, new SpaceHolderPiece(SpaceHolderPiece.TYPE.TRANSPARENT)),
+            (1, 0, locker));
+
+        Assert.True(At(0, 0).CanPassThrough);
+        Assert.False(At(1, 0).CanPassThrough);
+        foreach (var type in Enum.GetValues<HitType>())
+        {
+            Assert.Equal(HitResult.PREVENT, locker.SplashHit(Game, At(0, 0), type, null, At(1, 0), null));
+        }
+    }
+
+    [Fact]
     public void ALockedBubbleIsSafeUntilItsKeyOpensEveryLockerOfItsGroup()
     {
         Deal("R R R # # k #", (0, 0, Lock()), (1, 0, new NormalLocker(NormalLocker.LockerType.Chain)), (2, 0, Lock(group: 1)));

@@ -9,6 +9,25 @@ public class MoverTests : PieceTest
     private const string FullTopRow = "R # # # # # # # # # #";
 
     [Fact]
+    public void AFlyerTakesADestinationQueuedForItExceptTheBigBombAndAHeldBubbleBoundForTheTopRow()
+    {
+        Deal(". .\n. .");
+        IReadOnlyList<Entity> withBubble = [Bubble("R")], alone = [];
+        FlyAwayDestTileData top = new(At(0, 0)), lower = new(At(0, 1));
+        var holder = new OnDropMovePieceHolder();
+
+        Assert.Equal(
+            [true, true, false, true, true, false],
+            new[]
+            {
+                holder.CanUseCachedResult(top, alone), holder.CanUseCachedResult(lower, withBubble),
+                holder.CanUseCachedResult(top, withBubble), new OnDropMovePiece().CanUseCachedResult(top, withBubble),
+                new MatchableOnDropMovePiece().CanUseCachedResult(top, withBubble),
+                new MatchableOnDropMoveBombPiece([1, 2]).CanUseCachedResult(lower, alone),
+            });
+    }
+
+    [Fact]
     public void ACutLooseMoverFliesWithItsShieldAndLeavesTheConveyorUnderItToFall()
     {
         Deal($"{FullTopRow}\n.\n.", (0, 1, Bubble("G")), (0, 2, new OnDropMovePiece()), (0, 2, new NormalShielder()));

@@ -6,6 +6,18 @@ namespace Plimmo.Tests.Board.Engine;
 public class OverlayTests : PieceTest
 {
     [Fact]
+    public void AMovingShieldMovesOnOnlyForADirectSplash()
+    {
+        var shield = new MovingShielder(1);
+        Deal("R", (0, 0, shield));
+
+        Assert.Equal(HitResult.PREVENT, shield.SplashHit(Game, At(0, 0), HitType.MATCH, null, At(0, 0), null));
+        Assert.Equal(1, shield.Durability);
+        Assert.Equal(HitResult.DESTROY_AND_PREVENT, shield.SplashHit(Game, At(0, 0), HitType.DIRECT, null, At(0, 0), null));
+        Assert.Equal(0, shield.Durability);
+    }
+
+    [Fact]
     public void AShieldTakesTheHitAndACoverLetsItThrough()
     {
         Deal("R . . G", (0, 0, new NormalShielder()), (3, 0, new HideCover()));

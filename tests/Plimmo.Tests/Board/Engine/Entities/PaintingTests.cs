@@ -45,6 +45,11 @@ public class PaintingTests : LoopTest
         topLeft.OnWheelScrollCombination(board, centre.UpLeft, 1);
         Assert.Equal((false, Direction.RIGHT, Direction.DOWN_LEFT), (group.IsClockwise, topLeft.Input, topLeft.Output));
 
+        Assert.Equal("- C + Wheel : Edit Direction\nN + Wheel : Edit Index", topLeft.GetTooltipComment());
+        Assert.Same(centre.UpLeft, topLeft.GetTile(board));
+        topLeft.Type = PathType.END;
+        Assert.Equal(PathType.END, ((ConveyorParameter)topLeft.GetParameter()).type);
+
         brush.UndoApply(board, centre.Right!);
         Assert.Null(topLeft.RotatorGroup);
         Assert.Null(centre.GetEntity<RotatorPiece>()!.RotatorGroup);
@@ -64,6 +69,13 @@ public class PaintingTests : LoopTest
                 (PathType.END, Direction.UP_LEFT, Direction.DOWN_RIGHT),
             ],
             path.Select(tile => (IPath)tile.Piece!).Select(segment => (segment.Type, segment.Input, segment.Output)));
+
+        // A drag that runs off the board's ragged edge still counts as a drag: its one real tile starts a chain again.
+        var edge = At(Width - 1, 1);
+        Assert.False(edge.Visible);
+        path[^1].Piece!.DragFinished(board, [path[^1], edge]);
+        var restarted = (IPath)path[^1].Piece!;
+        Assert.Equal((PathType.BEGIN, Direction.NONE, Direction.NONE), (restarted.Type, restarted.Input, restarted.Output));
     }
 
     [Fact]

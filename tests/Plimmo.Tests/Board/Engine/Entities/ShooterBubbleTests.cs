@@ -6,6 +6,34 @@ namespace Plimmo.Tests.Board.Engine;
 /// <summary>Launcher bubbles that a level lays on the board instead of in the queue.</summary>
 public class ShooterBubbleTests : PieceTest
 {
+    public static TheoryData<EntityIndex, bool, bool, bool> Matching => new()
+    {
+        // kind, prevents a match, matches, stays to be hit after the shot
+        { EntityIndex.CASCADABLE_COLOR_TRANSFRE_LINE_SEGMENT_PIECE, true, false, true },
+        { EntityIndex.MATCHABLE_DIRECT_HIT_PIECE, false, true, false },
+        { EntityIndex.LIMITED_DIERCTION_PIECE, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Matching))]
+    public void ABoardBubbleMatchesOnlyIfItsKindDoes(EntityIndex kind, bool preventsMatch, bool matches, bool remains)
+    {
+        var piece = Template(kind);
+
+        Assert.Equal((preventsMatch, matches, remains), (piece.PreventMatch, piece.CanMatch, piece.HitAfterRemain(null!)));
+    }
+
+    [Fact]
+    public void TheGamesPaintLineReachesTwoTilesAndItsDirectionBubblePointsUp()
+    {
+        Assert.Equal(2, ((CascadableColorTransferLineSegmentPiece)Template(EntityIndex.CASCADABLE_COLOR_TRANSFRE_LINE_SEGMENT_PIECE)).Range);
+        var direction = (LimitedDirectionPiece)Template(EntityIndex.LIMITED_DIERCTION_PIECE).Clone();
+        Assert.Equal(Direction.UP, direction.Direction);
+
+        direction.Direction = Direction.LEFT;
+        Assert.Equal(Direction.LEFT, ((DirectionParameter)direction.GetParameter()).direction);
+    }
+
     public static TheoryData<string> Duds => ["small bomb", "bomb", "wide bomb", "star bomb", "line", "line segment", "paint bomb"];
 
     private static Entity Make(string name) => name switch

@@ -5,6 +5,24 @@ namespace Plimmo.Tests.Board.Engine;
 
 public class SpecialPieceTests : PieceTest
 {
+    public static TheoryData<EntityIndex, bool> ChangeSplashes => new()
+    {
+        { EntityIndex.BOMB_PIECE, false },
+        { EntityIndex.LINE_PIECE, true },
+        { EntityIndex.COLOR_TRANSFER_BOMB_PIECE, true },
+        { EntityIndex.DESTROY_WITH_COVER_BOMB_PIECE, true },
+        { EntityIndex.COLOR_REMOVE_ALL_PIECE, true },
+        { EntityIndex.CONNECTED_COLOR_REMOVE_PIECE, true },
+        { EntityIndex.EQUIPABLE_ITEM_PIECE, true },
+        { EntityIndex.ABSORB_PIECE, false },
+        { EntityIndex.BLACKHOLE_PIECE, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangeSplashes))]
+    public void ASpecialPieceThatChangesTellsItsNeighboursOnlyIfItsKindDoes(EntityIndex kind, bool splashes) =>
+        Assert.Equal(splashes, Template(kind).SendSplashHitOnChanged);
+
     [Fact]
     public void BombsSetEachOtherOffButAFallingBombIsADud()
     {

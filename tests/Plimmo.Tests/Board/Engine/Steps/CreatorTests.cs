@@ -6,6 +6,19 @@ namespace Plimmo.Tests.Board.Engine;
 public class CreatorTests : PieceTest
 {
     [Fact]
+    public void ACreatorSaysHowManyThingsItMakesAndWhatFirst()
+    {
+        Entity shield = new NormalShielder(), cover = new HideCover();
+        var nest = new MatchableCreatorPiece(Color('R'), 0, shield, cover);
+        var walker = new TurnMovableCreator(shield, 0, 0) { MaxTurnDelay = 3 };
+        var spreader = (EntitySpreaderPiece)Template(EntityIndex.ENTITY_SPREADER_PIECE);
+
+        Assert.Equal((2, shield), (nest.CreateCount, nest.SpawnEntity));
+        Assert.Equal((1, shield, 3), (walker.CreateCount, walker.SpawnEntity, walker.MaxTurnDelay));
+        Assert.True(spreader.PreventMatch);
+    }
+
+    [Fact]
     public void ACreatorShieldsItsBubbleAndWalksOnAvoidingTheTopRow()
     {
         Deal("R G\nB", (0, 0, Spider()));

@@ -4,6 +4,19 @@ namespace Plimmo.Tests.Board.Engine;
 
 public class MissionStepTests : PieceTest
 {
+    [Fact]
+    public void TheMarkersAndBossesStandFastAndABossCoversAsManyTilesAsItsEdge()
+    {
+        var belt = new ConveyorBossConveyor(Direction.NONE);
+        Assert.False(new GoTop().CanDestroy);
+        Assert.True(new ConveyorBossPiece(2).PreventDrop);
+        Assert.False(new JumpingBossPiece().CanMoveOnConveyor);
+        Assert.False(belt.CanMoveOnConveyor);
+
+        Assert.Equal(7, new JumpingBossPiece().GetShapeCoords().Count());
+        Assert.Equal(19, new ConveyorBossPiece(3).GetShapeCoords().Count());
+    }
+
     private const string Stone = "# # # # # # # # # # #";
 
     [Fact]

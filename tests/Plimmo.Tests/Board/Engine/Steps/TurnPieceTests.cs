@@ -5,6 +5,21 @@ namespace Plimmo.Tests.Board.Engine;
 
 public class TurnPieceTests : PieceTest
 {
+    public static TheoryData<Entity, bool, bool, bool, bool> Answers => new()
+    {
+        // piece, prevents a match, matches, stays to be hit after the shot, tells its neighbours when it changes
+        { new CountDownInvincibleTransformPiece(1), false, false, false, true },
+        { new TurnDirectionHitPiece(Direction.DOWN), true, false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void ATurnPieceNeitherMatchesNorKeepsItsChangesToItself(
+        Entity piece, bool preventsMatch, bool matches, bool remains, bool splashes) =>
+        Assert.Equal(
+            (preventsMatch, matches, remains, splashes),
+            (piece.PreventMatch, piece.CanMatch, piece.HitAfterRemain(null!), piece.SendSplashHitOnChanged));
+
     [Fact]
     public void AnAddMovePieceCountsDownAndGrantsWhatIsLeftOrBecomesABubble()
     {
@@ -76,7 +91,7 @@ public class TurnPieceTests : PieceTest
     [InlineData(". .", "R R R", ". .", "R . R")]
     public void ADownwardGunHitsTheNearestRowOnItsLine(string flanks, string below, string flanksAfter, string belowAfter)
     {
-        Deal($"# # . # #\n# {flanks} #\n# {below} #", (2, 0, new TurnDirectionHitPiece(Direction.DOWN)));
+        Deal($"# # . # #\n# {flanks} #\n# {below} #", (2, 0, new TurnDirectionHitPiece(Direction.UP) { Direction = Direction.DOWN }));
 
         PassTurns();
 
