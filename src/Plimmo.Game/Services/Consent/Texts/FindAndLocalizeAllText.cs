@@ -30,7 +30,9 @@ public sealed class FindAndLocalizeAllText : Component
 
     private static void ApplyLocalizedText(Label label, ZMConsentFontLoader fonts, string message)
     {
-        label.Typeface = label.Typeface == Typeface.Heavy ? fonts.BoldAsset : fonts.DefaultAsset;
+        // A heavy or an outlined label keeps the heavy weight; an outline on thin strokes would swallow them.
+        var bold = label.Typeface == Typeface.Heavy || label.Look.OutlineWidth > 0;
+        label.Typeface = bold ? fonts.BoldAsset : fonts.DefaultAsset;
         label.Text = message.Replace("\\n", "\n");
     }
 }

@@ -25,14 +25,14 @@ public sealed class BundlePopupSkinHandler : Component
     }
 }
 
-/// <summary>Gives the image on its node a picture for each kind of offer. A kind without one keeps what is there.</summary>
+/// <summary>Gives the image on its node a picture for each kind of offer. A kind without one, or an empty one, keeps its own.</summary>
 public sealed class BundleSkinChanger : Component
 {
     internal string?[] skins = [];
 
     public void Change(BundlePopupSkinHandler.BundleType type)
     {
-        if (skins.ElementAtOrDefault((int)type) is { } skin)
+        if (skins.ElementAtOrDefault((int)type) is { Length: > 0 } skin)
             Node.Get<ImageView>()?.Sprite = SpriteCacheWrapper.Get(skin);
     }
 }
