@@ -18,8 +18,9 @@ internal static class SittingProcess
         var start = File.Exists(clockFile)
             ? new DateTime(long.Parse(File.ReadAllText(clockFile), CultureInfo.InvariantCulture), DateTimeKind.Utc)
             : journey.Start;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(locale.Culture);
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        // Every thread of the process, as on the player's machine, and not just the one that plays.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(locale.Culture);
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
 
         var host = new HeadlessHost(start + sitting.After, seed: index + 1, TimeZoneInfo.FindSystemTimeZoneById(locale.Zone));
         var backend = new BackendHost(Path.Combine(folder, "servers"));

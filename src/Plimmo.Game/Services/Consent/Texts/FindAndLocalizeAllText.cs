@@ -30,9 +30,9 @@ public sealed class FindAndLocalizeAllText : Component
 
     private static void ApplyLocalizedText(Label label, ZMConsentFontLoader fonts, string message)
     {
-        // An outlined label is drawn in the bold weight too, which carries the outline better.
-        var isBold = label.Typeface == Typeface.Heavy || label.Look != TextLook.Plain;
-        label.Typeface = isBold ? fonts.BoldAsset : fonts.DefaultAsset;
+        // A heavy or an outlined label keeps the heavy weight; an outline on thin strokes would swallow them.
+        var bold = label.Typeface == Typeface.Heavy || label.Look.OutlineWidth > 0;
+        label.Typeface = bold ? fonts.BoldAsset : fonts.DefaultAsset;
         label.Text = message.Replace("\\n", "\n");
     }
 }
