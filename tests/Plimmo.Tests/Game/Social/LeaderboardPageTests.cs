@@ -27,4 +27,23 @@ public sealed class LeaderboardPageTests : TeamScreenTest
         root.stateIndicator.Init();
         Assert.Equal((false, false), (loading.IsActive, disconnected.IsActive));
     }
+
+    [Fact]
+    public void TheJumpsToTheEndsStandClearOfTheRowsAndTheSwitchesOnTheScreen()
+    {
+        var root = Screen.AddChild(LeaderboardLayout.Tab()).Require<LeaderboardRoot>();
+        var list = root.leaderboard;
+        list.focusButtonsRoot.SetActive(true);
+        Box[] others =
+        [
+            list.tableView.Node.WorldRect, root.groupBtnHandler.groupTabs.Node.WorldRect,
+            .. root.groupBtnHandler.subGroupButtons.Select(button => button.Node.WorldRect),
+        ];
+        foreach (var button in new[] { list.btnGoTop, list.btnGoBottom })
+        {
+            var box = button.Node.WorldRect;
+            Assert.DoesNotContain(others, other => other.Overlaps(box));
+            Assert.True(Display.WorldRect.Contains(box.Min) && Display.WorldRect.Contains(box.Max), $"{box} leaves the screen");
+        }
+    }
 }

@@ -8,6 +8,10 @@ internal static class LeaderboardLayout
 {
     private const float ListHeight = 836;
 
+    // The switch's track is 420 wide at 396 on the page, and the list is drawn 68 below the page's centre.
+    private const float FocusX = 300;
+    private const float FocusY = 396 + 68;
+
     public static Node Tab() => Theme.Widget<LeaderboardRoot>(720, 1280, (root, page) =>
     {
         page.Backdrop();
@@ -23,9 +27,11 @@ internal static class LeaderboardLayout
         list.Bind(list.Table(ListHeight, spacing: 8));
         list.myRankItemRoot = list.Node.AddChild("pinned").Anchored(Anchor.Bottom, 0, RowHeight / 2);
         list.myRankItemBacking = PinnedRowBacking(list.myRankItemRoot);
+        // The jumps to the first and the last row flank the Global and Local switch, clear of every row's figures.
         list.focusButtonsRoot = list.Node.AddChild("focusButtons").Hidden();
-        list.btnGoTop = list.focusButtonsRoot.IconButton("glyph_up", list.OnClickGoTop, size: 76, round: true).At(150, 370);
-        list.btnGoBottom = list.focusButtonsRoot.IconButton("glyph_down", list.OnClickGoBottom, size: 76, round: true).At(150, -260);
+        list.btnGoTop = list.focusButtonsRoot.IconButton("glyph_up", list.OnClickGoTop, size: 76, round: true).At(-FocusX, FocusY);
+        list.btnGoBottom = list.focusButtonsRoot.IconButton("glyph_down", list.OnClickGoBottom, size: 76, round: true)
+            .At(FocusX, FocusY);
         list.showTeamBubble = list.HoverBubble<Leaderboard.HoverBubble>("View Team");
         root.stateIndicator = page.LoadingMarks();
     });
