@@ -112,7 +112,7 @@ public sealed class SoundTests
             Assert.Equal(0, SoundsCommand.Create().Parse([folder, waves, "--list"]).Invoke());
             Assert.Equal(["ding.wav", "dong.wav"],
                 Directory.GetFiles(waves, "*", SearchOption.AllDirectories).Select(file => Path.GetRelativePath(waves, file)).Order());
-            Assert.Matches(@"^ +\d\.\d\d s  peak +-?\d+\.\d  loudness +-?\d+\.\d  ding$", said.ToString().Split('\n')[0].TrimEnd());
+            Assert.Matches(@"^ +\d[.,]\d\d s  peak +-?\d+[.,]\d  loudness +-?\d+[.,]\d  ding$", said.ToString().Split('\n')[0].TrimEnd());
             Assert.Matches(@"rendered 2 sounds, \d s in all", said.ToString());
 
             File.WriteAllText(Path.Combine(folder, "b.sounds"), "ding\n  bell C5");
