@@ -10,6 +10,16 @@ public sealed class LauncherViewTests() : PlayViewTest(new TextBoard(TwoRows))
 {
     private IPlayGameController Board => BoardStage.Controller;
 
+    /// <summary>A launcher of the plain kind with three slots, beside the game's own on the same board.</summary>
+    private ShooterView PlainLauncher()
+    {
+        var plain = BoardStage.View.Node.AddChild<ShooterView>("plain launcher");
+        plain.Node.AddChild("center");
+        plain.View = BoardStage.View;
+        plain.Initialize(3);
+        return plain;
+    }
+
     [Fact]
     public void TakingFromTheBackDropsTheLastPieceAndItsViewAndAnEmptyQueueStaysEmpty()
     {
@@ -31,10 +41,7 @@ public sealed class LauncherViewTests() : PlayViewTest(new TextBoard(TwoRows))
     [Fact]
     public void ThePlainLauncherSwingsEachViewRoundTheCentreIntoItsSlotAndSize()
     {
-        var plain = BoardStage.View.Node.AddChild<ShooterView>("plain launcher");
-        plain.Node.AddChild("center");
-        plain.View = BoardStage.View;
-        plain.Initialize(3);
+        var plain = PlainLauncher();
         foreach (var letter in "RGB")
             plain.PushBack(Board, TextBoard.Bubble($"{letter}")).Forget();
         StepSeconds(1);
@@ -62,10 +69,7 @@ public sealed class LauncherViewTests() : PlayViewTest(new TextBoard(TwoRows))
     [Fact]
     public void ThePlainLauncherFliesAShotToItsLandingAndGivesItsViewBack()
     {
-        var plain = BoardStage.View.Node.AddChild<ShooterView>("plain launcher");
-        plain.Node.AddChild("center");
-        plain.View = BoardStage.View;
-        plain.Initialize(3);
+        var plain = PlainLauncher();
         var ray = BoardStage.Shooter.Aim(float.DegreesToRadians(90));
         var shot = TextBoard.Bubble("R");
         List<Vector2> passed = [];

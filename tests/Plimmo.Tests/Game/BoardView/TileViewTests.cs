@@ -113,10 +113,7 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         view.Node.At(0.5f, 0);
         var reappear = view.OnMoveEntity(from, far, default);
         Assert.Equal(Vector2.Zero, view.Node.LocalPosition);
-        StepSeconds(0.15f);
-        Assert.InRange(view.Node.Scale.X, 0.05f, 0.95f);
-        Finish(reappear);
-        Assert.Equal(Vector2.One, view.Node.Scale);
+        AssertGrowsToFullSize(view, reappear);
     }
 
     [Fact]
@@ -131,10 +128,7 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
 
         var growing = view.OnMakeEntity(tile, MakeEntityReason.CREATE, default);
         Assert.Equal(Vector2.Zero, view.Node.Scale);
-        StepSeconds(0.15f);
-        Assert.InRange(view.Node.Scale.X, 0.05f, 0.95f);
-        Finish(growing);
-        Assert.Equal(Vector2.One, view.Node.Scale);
+        AssertGrowsToFullSize(view, growing);
     }
 
     [Fact]
@@ -310,6 +304,15 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         public int X { get; set; }
 
         public int Y { get; set; }
+    }
+
+    /// <summary>Part way through, the piece is neither gone nor whole; at the end it stands at its full size.</summary>
+    private void AssertGrowsToFullSize(EntityView view, Task growing)
+    {
+        StepSeconds(0.15f);
+        Assert.InRange(view.Node.Scale.X, 0.05f, 0.95f);
+        Finish(growing);
+        Assert.Equal(Vector2.One, view.Node.Scale);
     }
 
     private PlayTileView TileViewAt(int x, int y) => BoardStage.View.GetTileView(BoardStage.Controller.GetTile(x, y)!);
