@@ -147,8 +147,16 @@ public class PlayTile(int boardWidth, int index) : TileWithAdjacent<PlayTile>(bo
         for (var position = 0; position < EntityCount;)
         {
             var entity = GetEntity(position);
-            if (!entity.OnDestroyEntity(controller, this, destroyedEntity) || !controller.DestroyEntity(this, entity))
+            if (!entity.OnDestroyEntity(controller, this, destroyedEntity))
+            {
                 position++;
+            }
+            else if (!controller.DestroyEntity(this, entity))
+            {
+                if (EditorLogger.EnableLog)
+                    EditorLogger.Log($"Cannot Destroy Entity: {entity} in {this}");
+                position++;
+            }
         }
     }
 
