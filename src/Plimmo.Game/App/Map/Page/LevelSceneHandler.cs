@@ -160,25 +160,27 @@ public sealed partial class LevelSceneHandler
 
     public void OnCanvasSizeChanged(UiRoot canvas) => scrollPage.OnCanvasSizeChanged();
 
-    protected override void OnWake()
+    // Only a shown map page listens: to the sign-in, its pager, the screen size and the team tab.
+    protected override void OnEnable()
     {
+        LoginManager.OnSuccessLogin += OnSuccessLogin;
         scrollPage.onMoveTo += OnMoved;
         scrollPage.onBeginDrag += OnBeginDrag;
         scrollPage.onEndDrag += OnEndDrag;
         scrollPage.onStable += OnStable;
-        teamRoot.onStatusChanged += RefreshTabs;
-    }
-
-    protected override void OnEnable()
-    {
-        LoginManager.OnSuccessLogin += OnSuccessLogin;
         BubbleSubject.SubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+        teamRoot.onStatusChanged += RefreshTabs;
     }
 
     protected override void OnDisable()
     {
         LoginManager.OnSuccessLogin -= OnSuccessLogin;
+        scrollPage.onMoveTo -= OnMoved;
+        scrollPage.onBeginDrag -= OnBeginDrag;
+        scrollPage.onEndDrag -= OnEndDrag;
+        scrollPage.onStable -= OnStable;
         BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+        teamRoot.onStatusChanged -= RefreshTabs;
     }
 
     protected override void Update()
