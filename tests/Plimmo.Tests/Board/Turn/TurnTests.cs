@@ -32,6 +32,34 @@ public class TurnTests : LoopTest
         Assert.Equal(GameStateIndex.NONE, table.Controller.GetCurrentStateIndex());
     }
 
+    // An ended level lets a piece that still arrives settle on its tile, but runs no match for it, and a lost level stays
+    // lost when a state shown over it goes away.
+    [Theory]
+    [InlineData(2, GameStateIndex.SUCCESS)]
+    [InlineData(6, GameStateIndex.FAIL)]
+    public void AnEndedLevelIgnoresAShotThatStillArrives(int x, GameStateIndex end)
+    {
+        using var table = new TextBoard("R R") { Launcher = "RR", Moves = 1 }.Start();
+        table.ShootAt(x, 0);
+        var board = table.Controller;
+        var ray = table.Shooter.Aim(table.AngleTo(3, 0));
+        var bubble = TextBoard.Bubble("R");
+        var landing = board.Tiles[ray.destTile!.Index];
+
+        Assert.True(board.OnShootingEntityArrived(bubble, new ShootAbility(board, new ParkingStateInfo(bubble, landing))).IsCompleted);
+        Assert.True(board.OnAbilityShoot(TextBoard.Bubble("R"), ray).IsCompleted);
+        table.Run(Wait.Frames(5));
+
+        Assert.Same(bubble, landing.Piece);
+        Assert.Equal(end, board.GetCurrentStateIndex());
+        if (end != GameStateIndex.FAIL)
+            return;
+
+        board.PushState(GameStateIndex.SHOW_COMBO, 2);
+        table.Settle();
+        Assert.Equal(GameStateIndex.FAIL, board.GetCurrentStateIndex());
+    }
+
     [Fact]
     public void BonusTimeWithNoViewToShowItEndsAtOnceAndLeavesTheLevelWon()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using KorvoModule.Core;
 using KorvoPlatform.Diagnostics;
+using KorvoPlatform.Ump;
 using Plimmo.Device;
 using Plimmo.Game;
 using Zelmora;
@@ -47,6 +48,59 @@ public class ConsentWindowsTests : ScreenTest
         Tick(window, "Terms").IsOn = true;
         window.OnClickStartPlayingButton();
         Assert.Equal((true, adsAfter), (Platform.IsTOSAgreed, Platform.IsTargetingAdsAgreed));
+    }
+
+    [Fact]
+    public void TheEuropeanWindowStartsOnTheTermsAloneAndTheAdsSettingEndsWithItsSaveButton()
+    {
+        Platform.IsTargetingAdsAgreed = false;
+        var host = ZMConsentBehaviour.Instance;
+        var terms = host.ShowWindow(WindowType.ConsentEU);
+        Step(2);
+        var window = host.Node.GetInChildren<ConsentEU>()!;
+        Tick(window, "TargetingAds").IsOn = true;
+        Assert.False(window.agreeBtn.Interactable);
+        Tick(window, "Terms").IsOn = true;
+        Tick(window, "TargetingAds").IsOn = false;
+        Assert.True(window.agreeBtn.Interactable);
+        Tick(window, "TargetingAds").IsOn = true;
+        window.OnClickStartPlayingButton();
+        Finish(terms);
+        Assert.Equal((true, true, false), (Platform.IsTOSAgreed, Platform.IsTargetingAdsAgreed, window.Node.IsActive));
+
+        var ads = host.ShowWindow(WindowType.TargetingAds);
+        Step(2);
+        var setting = host.Node.GetInChildren<ConsentTargetingAds>()!;
+        Assert.True(Tick(setting, "TargetingAds").IsOn);
+        Step(3);
+        Assert.False(ads.IsCompleted);
+        setting.OnClickSaveButton();
+        Finish(ads);
+        Assert.False(setting.Node.IsActive);
+    }
+
+    // Once the consent form has been refused, the refusal is kept whatever the form says later.
+    [Theory]
+    [InlineData(UmpStatusType.Agreed, true, false)]
+    [InlineData(UmpStatusType.Rejected, false, true)]
+    [InlineData(UmpStatusType.ShowError, false, false)]
+    public void TheConsentFormsAnswerSetsTheAdsFlagAndARefusalIsRemembered(UmpStatusType status, bool ads, bool rejected)
+    {
+        Platform.IsTargetingAdsAgreed = false;
+        UmpHelper.SetUmpConsent(new AnsweringForm(status));
+        Finish(ZMConsentHelper.BeginCmpAsync());
+        Assert.Equal((ads, rejected, false), (Platform.IsTargetingAdsAgreed, ZMConsentBehaviour.IsGdprRejected, ScreenLock.IsLock));
+
+        UmpHelper.SetUmpConsent(new AnsweringForm(UmpStatusType.Agreed));
+        Finish(ZMConsentHelper.BeginCmpAsync());
+        Assert.Equal((true, rejected), (Platform.IsTargetingAdsAgreed, ZMConsentBehaviour.IsGdprRejected));
+    }
+
+    private sealed class AnsweringForm(UmpStatusType status) : IUmpConsent
+    {
+        public Task<UmpResult?> Show() => Task.FromResult<UmpResult?>(new UmpResult(status, ""));
+
+        public Task<UmpResult?> ShowAgain() => Show();
     }
 
     [Fact]

@@ -57,6 +57,20 @@ public class MissionStepTests : PieceTest
         Assert.True(Table.IsWon);
     }
 
+    // A balloon lost while off the board, as when the flight carrying it is called off, has not reached the top.
+    [Fact]
+    public void ABalloonLostOffTheBoardIsNotCountedAsCollected()
+    {
+        Deal("# # R # # # # # # # #\n# # . # # # # # # #\n# # . # # # # # # # #", WithBalloonMission, (2, 1, new GoOnlyTop()));
+        var mission = Assert.Single(Game.Missions.OfType<Mission>());
+        var left = mission.GetRemainCount(Game);
+
+        Assert.Equal(0, mission.OnDestroyEntity(new GoOnlyTop()));
+        Assert.Equal(left, mission.GetRemainCount(Game));
+        Assert.Equal(-1, mission.OnDestroyEntity(At(2, 1), new GoOnlyTop()));
+        Assert.Equal(left - 1, mission.GetRemainCount(Game));
+    }
+
     [Fact]
     public void ASquashedBalloonPushesItsNeighbourAsideToMakeRoom()
     {
