@@ -28,6 +28,25 @@ public sealed class RushJoinTests : AccountTest
         Assert.NotNull(Finish(LeddraHelper.Instance.GetLeaderboardData(user)));
     }
 
+    // Within half a minute a read is answered from the cache, unless an update was reserved.
+    [Fact]
+    public void AReservedUpdateMakesTheNextLeaderboardReadAskTheServiceAgain()
+    {
+        var user = LeddraRushHelper.User;
+        Finish(LeddraHelper.Instance.Join(user));
+        var first = Finish(LeddraHelper.Instance.GetLeaderboardData(user));
+        Assert.NotNull(first);
+        StepSeconds(1);
+        Assert.Same(first, Finish(LeddraHelper.Instance.GetLeaderboardData(user)));
+
+        LeddraRushHelper.ReserveUpdateCache();
+        var fetched = Finish(LeddraHelper.Instance.GetLeaderboardData(user));
+
+        Assert.NotNull(fetched);
+        Assert.NotSame(first, fetched);
+        Assert.Same(fetched, Finish(LeddraHelper.Instance.GetLeaderboardData(user)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -65,6 +65,3 @@ public sealed class BuyPremiumPassPopup : BasePopupHandler
     /// <param name="ContinueMove">The extra moves that come with the pass in the continue offer.</param>
     public readonly record struct Param(string Zone, int ContinueMove);
 }
-
-/// <summary>An empty popup of the pass, kept for a reward sale that no screen opens yet.</summary>
-public sealed class BuyPremiumRewardPopup : BasePopupHandler;

@@ -13,6 +13,4 @@ public sealed class SeasonPassInfoPopup : BasePopupHandler
             ? "Zododa Zuva has started!\nCollect points to unlock\nthe special rewards!"
             : "Zododa Zuva has ended!\nNew season will start soon!";
     }
-
-    public void HideAll() { }
 }

@@ -71,10 +71,6 @@ internal static class SeasonPassPopupLayouts
         popup.buyButton = sheet.MainButton("$ 4.99", popup.OnClickBuy).Named("buy");
     });
 
-    [Template(nameof(BuyPremiumRewardPopup))]
-    private static Node BuyReward() => Theme.Popup<BuyPremiumRewardPopup>("Premium Pass", (_, sheet) =>
-        sheet.Body("Premium rewards are waiting!"));
-
     [Template(nameof(SeasonPassInfoPopup))]
     private static Node Info() => Theme.Popup<SeasonPassInfoPopup>(Title, (popup, sheet) =>
     {

@@ -6,12 +6,9 @@ public sealed class SeasonPassPopupLevelLock : CustomUIBehaviour
     internal Animator animator = null!;
 
     private Node? _barTf;
-    private Node? _badgeTf;
     private Vector2? _orgSizeDelta;
 
     private Node Bar => _barTf ??= Node.Child("bar");
-
-    internal Node Badge => _badgeTf ??= Node.Child("badge");
 
     private Vector2 RestingSize => _orgSizeDelta ??= Bar.SizeDelta;
 

@@ -11,8 +11,6 @@ public class ConsentRoot : Component
 {
     private Vector2 referenceResolution = new(640, 1136);
 
-    protected static string OrientationName => GetOrientation() == ScreenOrientation.LandscapeLeft ? "Landscape" : "Portrait";
-
     public static ScreenOrientation GetOrientation() =>
         Display.Width > Display.Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
 
