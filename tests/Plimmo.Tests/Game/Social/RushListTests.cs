@@ -1,4 +1,5 @@
 using KorvoPlatform.Crewlo;
+using KorvoPlatform.Leddra;
 using Plimmo.Game;
 using Plimmo.LeddraRush;
 using Plimmo.StarRush;
@@ -44,6 +45,27 @@ public sealed class RushListTests : TeamScreenTest
         Assert.True(bare.loading.IsActive);
         Assert.Equal((1, 2), (Complaints("loading"), Complaints("disconnected")));
         ExpectError("[ASSERT]_LeddraRush_::_LeddraRushstateIndicator_::_disconnected_is_null_!");
+    }
+
+    // Without a rank of his own the player's box has nothing to show.
+    [Fact]
+    public void TheTopRewardBoxHangsTheRewardsOfARankBelowWhereItIsTapped()
+    {
+        var popup = Templates.Create(nameof(StarRushPopup), Screen).Require<StarRushPopup>();
+        var list = popup.tableView;
+        list.Init(new LeaderboardData(), new RewardTable { ["1"] = new() { ["coin"] = 100 } });
+        var bubble = list.rewardBubble;
+        Step(2);
+
+        popup.OnClickTopRewardBox();
+        Assert.False(bubble.Node.IsActive);
+
+        var at = new Vector2(1.5f, -2);
+        list.OnClickTopRewardBox(1, at);
+        Step(2);
+        Assert.True(bubble.Node.IsActive);
+        Assert.Equal(at, bubble.Node.Position);
+        Assert.Equal((true, false), (bubble.upArrow.IsActive, bubble.downArrow.IsActive));
     }
 
     [Fact]
