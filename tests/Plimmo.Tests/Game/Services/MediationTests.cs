@@ -1,5 +1,7 @@
+using KorvoPlatform.AnalyticsBase;
 using KorvoPlatform.PromotionMax.AudienceNetwork;
 using Plimmo.Device;
+using Plimmo.Tests.Kit;
 using Zelmora;
 using Zelmora.Promotion;
 
@@ -74,6 +76,29 @@ public class MediationTests : PlayerTest
         Assert.False(Mixer.Current.IsPaused);
         ExpectError("MaxVideoImpl.Show_AdManager.Instance_is_null");
         ExpectError("OnAdDisplayFailedEvent Code : -23");
+    }
+
+    [Fact]
+    public void AnAdAskedForBeforeOneHasLoadedFailsOnTheNextFrameAndIsLoggedAsAFailedChance()
+    {
+        List<string> sent = [];
+        AnalyticsHelper.AddSender(new AnalyticsMockSender(ANALYTICS_TYPE.FLECHTA, sent));
+        MaxGDPRConsentAgree.SetConsent(true);
+        FrameLoop.Current.Service<MaxMediationHelper>().Initialize();
+        List<object> told = [];
+
+        new MaxVideoImpl("video").Show("zone", () => told.Add("shown"), result => told.Add(result));
+        new MaxInterstitialImpl("inter").Show("zone", () => told.Add("shown"), result => told.Add(result));
+        Assert.Empty(told);
+        Step(2);
+
+        Assert.Equal([Video.Result.SHOW_FAILED, Interstitial.Result.SHOW_FAILED], told);
+        Assert.Equal(
+            [
+                "impression|chance|zone|Applovin|VIDEO", "impression|fail|zone|Applovin|VIDEO",
+                "impression|chance|zone|Applovin|INTERSTITIAL", "impression|fail|zone|Applovin|INTERSTITIAL",
+            ],
+            sent.Where(line => line.StartsWith("impression|", StringComparison.Ordinal)));
     }
 
     [Fact]
