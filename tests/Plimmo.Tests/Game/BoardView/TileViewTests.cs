@@ -10,6 +10,20 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
     // A red bubble under a cover, and an empty bottom row.
     private const string Rows = "Rc G B Y R G B Y R G B\n G B Y R G B Y R G B\n. . . . . . . . . . .";
 
+    // The rules never show a combo themselves; a caller that does finds the game's board shows it at once and plays on.
+    [Fact]
+    public void AComboOnTheGamesBoardScoresAndIsOverAtOnce()
+    {
+        var board = BoardStage.Controller;
+        var score = board.Score;
+
+        board.AddMatchScore(5, 2, 50, null, null);
+        board.PushState(GameStateIndex.SHOW_COMBO, 2);
+
+        Assert.Equal((score + 150, GameStateIndex.READY), (board.Score, board.GetCurrentStateIndex()));
+        BoardStage.Settle();
+    }
+
     [Fact]
     public void AShrinkingTileTakesAllItsPiecesDownTogetherAndThenNamesItselfToTheCaller()
     {
