@@ -66,17 +66,24 @@ public class ConsentWindowsTests : ScreenTest
         Tick(window, "TargetingAds").IsOn = true;
         window.OnClickStartPlayingButton();
         Finish(terms);
-        Assert.Equal((true, true, false), (Platform.IsTOSAgreed, Platform.IsTargetingAdsAgreed, window.Node.IsActive));
+        Assert.Equal((true, true), (Platform.IsTOSAgreed, Platform.IsTargetingAdsAgreed));
+        Assert.False(window.IsAlive() || host.IsAlive());
 
+        // A window shown over one still open takes its place.
+        host = ZMConsentBehaviour.Instance;
+        var unanswered = host.ShowWindow(WindowType.ConsentWorld);
+        Step(2);
+        var world = host.Node.GetInChildren<ConsentWorld>()!;
         var ads = host.ShowWindow(WindowType.TargetingAds);
         Step(2);
+        Assert.False(world.IsAlive());
         var setting = host.Node.GetInChildren<ConsentTargetingAds>()!;
         Assert.True(Tick(setting, "TargetingAds").IsOn);
         Step(3);
         Assert.False(ads.IsCompleted);
         setting.OnClickSaveButton();
         Finish(ads);
-        Assert.False(setting.Node.IsActive);
+        Assert.False(setting.IsAlive() || host.IsAlive());
     }
 
     // Once the consent form has been refused, the refusal is kept whatever the form says later.

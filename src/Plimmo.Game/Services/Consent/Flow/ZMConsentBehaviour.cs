@@ -36,7 +36,7 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         : Platform.IsNeedTargetingAdsAgree() ? WindowType.ConsentEU
         : WindowType.ConsentWorld;
 
-    public Task Begin() => RunStep(() => Platform.IsTOSAgreed ? Task.CompletedTask : ShowWindow(TermsWindow));
+    public Task Begin() => RunStep(() => Platform.IsTOSAgreed ? Task.CompletedTask : Show(TermsWindow));
 
     public Task BeginWithSystemAlert() => RunStep(async () =>
     {
@@ -51,7 +51,7 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         if (UmpHelper.UmpImplemented)
             Record(nameof(ShowOptOutAdsSetting), await UmpHelper.ShowConsentAgain());
         else
-            await ShowWindow(WindowType.TargetingAds);
+            await Show(WindowType.TargetingAds);
     });
 
     public Task BeginATT() => RunStep(async () =>
@@ -62,8 +62,25 @@ public sealed class ZMConsentBehaviour : ConsentRoot
             Log.Info("ATT.BeginATT::Could not use ATT");
     });
 
+    /// <summary>
+    /// Opens one window on its own, without the screen lock: whatever windows are open go first, and the answer ends the
+    /// host as a step's answer does.
+    /// </summary>
+    public async Task ShowWindow(WindowType type)
+    {
+        DestroyWindows();
+        try
+        {
+            await Show(type);
+        }
+        finally
+        {
+            FinishConsent(hold: null);
+        }
+    }
+
     /// <summary>Ends when the window has been answered. Where there is a consent form, the question of ads is left to it.</summary>
-    public Task ShowWindow(WindowType type) => type switch
+    private Task Show(WindowType type) => type switch
     {
         WindowType.ConsentKR => ShowTOSKR(GetOrientation()),
         WindowType.ConsentEU when !UmpHelper.UmpImplemented => ShowTOSEU(GetOrientation()),
@@ -158,12 +175,18 @@ public sealed class ZMConsentBehaviour : ConsentRoot
     }
 
     /// <summary>Ends the step: the screen is given back, and the windows go with their host, which the next step makes anew.</summary>
-    private void FinishConsent(IDisposable hold)
+    private void FinishConsent(IDisposable? hold)
     {
-        hold.Dispose();
+        hold?.Dispose();
+        DestroyWindows();
+        Node.DestroyNow();
+    }
+
+    private void DestroyWindows()
+    {
         ConsentPanel?[] windows = [consentEU, consentKR, consentWorld, consentTargetingAds];
         foreach (var window in windows.Where(window => window.IsAlive()))
             window!.Node.DestroyNow();
-        Node.DestroyNow();
+        (consentEU, consentKR, consentWorld, consentTargetingAds) = (null, null, null, null);
     }
 }
