@@ -23,10 +23,12 @@ public sealed class RaceDeviceDateTests : AccountTest
     }
 
     // The monkey's seed 11: rivals took every prize and the season ended, then the date was set back to before they had
-    // finished. A player who reaches the goal first wins the first prize, which is paid once.
+    // finished. A player who reaches the goal first wins the first prize, which is paid once, also when the next season has
+    // begun before the player comes back.
     [Theory]
     [InlineData(0, 96, 72, 0)]
     [InlineData(15, 1, 24, 500)]
+    [InlineData(15, 96, 0, 500)]
     public void ARaceThatIsOverEndsOnceOnTheMapAfterTheDevicesDateIsSetBack(int score, int hoursLater, int hoursBack, int coins)
     {
         Assert.Equal(JoinResultType.Success, Finish(LeddraRaceHelper.JoinAsync()));
