@@ -24,6 +24,8 @@ internal sealed partial class Player
     public Player(HeadlessHost host, BackendHost backend, string folder, string? shots)
     {
         (this.host, Backend, this.folder, this.shots) = (host, backend, folder, shots);
+        ServersClock = new ServersClock(host.Time);
+        ServersClock.Drive(backend);
         var isVerbose = Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1";
         Log.Output = line =>
         {
@@ -37,6 +39,9 @@ internal sealed partial class Player
 
     public BackendHost Backend { get; private set; }
 
+    /// <summary>The servers' time, which the device's date does not move.</summary>
+    public ServersClock ServersClock { get; }
+
     /// <summary>Stops the servers, as a crash or a deploy would; the game keeps trying the address it knew.</summary>
     public void StopServers() => Backend.Dispose();
 
@@ -44,7 +49,7 @@ internal sealed partial class Player
     public void RestartServers()
     {
         Backend = new BackendHost(Backend.Servers.DataFolder);
-        Backend.Servers.Clock.Follow(() => host.Time.GetUtcNow().UtcDateTime);
+        ServersClock.Drive(Backend);
         Backend.Faulted += Log.Exception;
         Plimmo.Device.Network.Connect(Backend.Address);
     }

@@ -24,7 +24,6 @@ internal static class SittingProcess
 
         var host = new HeadlessHost(start + sitting.After, seed: index + 1, TimeZoneInfo.FindSystemTimeZoneById(locale.Zone));
         var backend = new BackendHost(Path.Combine(folder, "servers"));
-        backend.Servers.Clock.Follow(() => host.Time.GetUtcNow().UtcDateTime);
         backend.Faulted += Log.Exception;
 
         var player = new Player(host, backend, folder, shots is null ? null : Path.Combine(shots, journey.Name));
@@ -55,7 +54,8 @@ internal static class SittingProcess
             return 1;
         }
 
-        File.WriteAllText(clockFile, Clock.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
+        // The next sitting's servers go on from where these stopped, whatever the player did to the device's date.
+        File.WriteAllText(clockFile, player.ServersClock.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
         File.AppendAllLines(Path.Combine(folder, TemplatesFile), built);
         if (sitting.EndsWithKill)
             Process.GetCurrentProcess().Kill();
