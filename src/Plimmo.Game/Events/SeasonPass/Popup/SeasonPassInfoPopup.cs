@@ -13,4 +13,7 @@ public sealed class SeasonPassInfoPopup : BasePopupHandler
             ? "Zododa Zuva has started!\nCollect points to unlock\nthe special rewards!"
             : "Zododa Zuva has ended!\nNew season will start soon!";
     }
+
+    /// <summary>This popup has no parts to hide: it shows one text.</summary>
+    public void HideAll() { }
 }
