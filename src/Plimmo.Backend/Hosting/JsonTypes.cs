@@ -24,9 +24,10 @@ public static class JsonTypes
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(listFile))!);
-            var written = listFile + ".new";
-            File.WriteAllLines(written, Resolver.Met);
-            File.Move(written, listFile, overwrite: true);
+            // Each window that runs its own servers writes its own draft, and the last to close leaves its list.
+            var draft = $"{listFile}.{Environment.ProcessId}.tmp";
+            File.WriteAllLines(draft, Resolver.Met);
+            File.Move(draft, listFile, overwrite: true);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -66,7 +66,7 @@ public sealed class ReplyTests : IDisposable
         Assert.Contains(typeof(Met).AssemblyQualifiedName, names);
         Assert.DoesNotContain(names, name => name.Contains("Nowhere"));
         Assert.All(names, name => Assert.NotNull(Type.GetType(name)));
-        Assert.False(File.Exists(saved + ".new"));
+        Assert.Equal([saved], Directory.GetFiles(Path.GetDirectoryName(saved)!));
     }
 
     private static (string? Type, string Text) Written(IResult result)
