@@ -59,10 +59,17 @@ internal static class Launcher
         finally
         {
             JsonContracts.SaveList(jsonTypes);
-            servers.GetAwaiter().GetResult()?.Dispose();
+            if (servers.GetAwaiter().GetResult() is { } ownServers)
+            {
+                ownServers.Dispose();
+                JsonTypes.SaveList(ServerJsonTypes);
+            }
+
             ProfileFolder.Close();
         }
     }
+
+    private static string ServerJsonTypes => Path.Combine(Program.CacheFolder, "server-json-types");
 
     private static BackendHost? Connect(LaunchOptions options)
     {
@@ -73,6 +80,7 @@ internal static class Launcher
 
         try
         {
+            JsonTypes.WarmUp(ServerJsonTypes);
             var servers = new BackendHost(Servers.DefaultDataFolder);
             Network.Connect(servers.Address);
             return servers;
