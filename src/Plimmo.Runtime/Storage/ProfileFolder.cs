@@ -9,17 +9,7 @@ public static class ProfileFolder
     private static FileStream? startLock;
     private static string? folder;
 
-    static ProfileFolder() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-    {
-        Closing?.Invoke();
-        DeleteScratchFolder();
-    };
-
-    /// <summary>
-    /// Raised as the folder is let go, before anything of it is removed, and as the process ends: what writes to it in the
-    /// background finishes then.
-    /// </summary>
-    public static event Action? Closing;
+    static ProfileFolder() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteScratchFolder();
 
     public static bool IsOpen => startLock is not null;
 
@@ -52,7 +42,6 @@ public static class ProfileFolder
     /// <summary>Saves the preferences and lets go of the folder. Storage is then empty and in memory again.</summary>
     public static void Close()
     {
-        Closing?.Invoke();
         Prefs.Save();
         Prefs.Reset();
         Secrets.Reset();
