@@ -71,10 +71,9 @@ public static class Templates
             {
                 var spare = build().Named(name);
                 spares.Keep(name, spare);
-                var labels = PictureWarmUp.Of(spare);
-                await Wait.NextFrame(token);
+                await PictureWarmUp.Of(spare, token);
                 await Wait.Until(() => Clock.UnscaledDeltaTime < SpareFrameSeconds && !Pointer.IsHeld, token);
-                labels.ForEach(label => label.Prepare());
+                spare.GetAllInChildren<Label>().ForEach(label => label.Prepare());
             }
 
             await Wait.NextFrame(token);

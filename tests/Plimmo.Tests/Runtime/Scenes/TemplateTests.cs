@@ -23,9 +23,11 @@ public sealed class TemplateTests : LoopTest
 
     // On a display of scale 1, a picture twice its size at rest is drawn at a quarter, a half, one and two as it grows in; a
     // nine-sliced one keeps the size of its borders whatever its box, and a picture under a hidden node is left for later.
-    // Its texts are laid out in a later frame.
-    [Fact]
-    public void APopupBuiltAheadHasItsPicturesMadeReadyAtTheSizesItsFirstShowingDraws()
+    // Its texts are laid out in a later frame. Before the first frame the sizes are unknown: only its texts are prepared.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APopupBuiltAheadHasItsPicturesMadeReadyAtTheSizesItsFirstShowingDraws(bool hasDrawn)
     {
         const string Square = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#0A0"/></svg>""";
         Sprite Picture(string name, Vector4 slice = default) => new(name, new Vector2(100), slice, () => Square);
@@ -39,19 +41,13 @@ public sealed class TemplateTests : LoopTest
             root.AddChild("title").Sized(300, 50).Add(new Label { Text = "Ahead" });
             return root;
         });
-        using (Renderer.Capture())
-        {
-        }
+        if (hasDrawn)
+            Renderer.Capture().Dispose();
 
-        var ahead = Templates.BuildAheadAsync(["Pictured"], CancellationToken.None);
-        Step(6);
-        Assert.True(ahead.IsCompletedSuccessfully);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (plain.RasterisedScales.Count() + sliced.RasterisedScales.Count() < 7 && waited.Elapsed.TotalSeconds < 30)
-            Thread.Sleep(10);
+        Finish(Templates.BuildAheadAsync(["Pictured"], CancellationToken.None));
 
-        Assert.Equal([0.25f, 0.5f, 1, 2], plain.RasterisedScales);
-        Assert.Equal([0.25f, 0.5f, 1], sliced.RasterisedScales);
+        Assert.Equal(hasDrawn ? [0.25f, 0.5f, 1, 2] : [], plain.RasterisedScales);
+        Assert.Equal(hasDrawn ? [0.25f, 0.5f, 1] : [], sliced.RasterisedScales);
         Assert.Empty(hidden.RasterisedScales);
         Assert.True(Templates.Build("Pictured").Child("title").Require<Label>().IsPrepared);
     }
