@@ -60,6 +60,7 @@ internal static class Program
             ["drawing"] = () => Math.Max(DrawingBench.Run(), RunNamed([nameof(ScreensBench)], shots: null, new Locale())),
             ["memory"] = () => RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()),
             ["startup"] = StartupBench.Run,
+            ["firsts"] = FirstShowingBench.Run,
             ["solver"] = SolverBench.Run,
         };
         var only = new Argument<string[]>("PART")
@@ -68,7 +69,7 @@ internal static class Program
         };
         only.AcceptOnlyFromAmong([.. parts.Keys]);
         Command command = new(
-            "bench", "Measures the cost of a frame, the start-up, the memory that play takes, and the solver's plays a second.")
+            "bench", "Measures the cost of a frame, the start-up, the first showings of popups, the memory that play takes, and the solver's plays a second.")
         {
             only,
         };

@@ -29,6 +29,7 @@ internal sealed class WindowHost : IDisposable
     public WindowHost()
     {
         FrameLoop.Main = Loop = new FrameLoop { Draw = window.Draw };
+        FrameCosts.IsCounting = LogsEachFrame;
         events = new WindowEvents(window);
         sound = new SoundOutput(Mixer.Current);
         Clipboard.Connect(() => SDL_GetClipboardText() ?? "", text => SDL_SetClipboardText(text));
@@ -93,7 +94,9 @@ internal sealed class WindowHost : IDisposable
         var compiled = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true), GC.CollectionCount(0));
         var (methods, time, collections) = (compiled.Item1 - compiledBefore.Methods, compiled.Item2 - compiledBefore.Time, compiled.Item3 - compiledBefore.Collections);
         compiledBefore = compiled;
-        var extra = (methods > 0 ? $"; compiled {methods} methods in {time.TotalMilliseconds:F1} ms" : "") + (collections > 0 ? "; collected" : "");
+        var costs = FrameCosts.Take();
+        var extra = (methods > 0 ? $"; compiled {methods} methods in {time.TotalMilliseconds:F1} ms" : "") + (collections > 0 ? "; collected" : "")
+            + (costs.Length > 0 ? $"; {costs}" : "");
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Frame {Loop.FrameCount} at {start:F3} s: {interval * 1000:F1} ms after the one before, "
             + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, {window.ShowSeconds * 1000:F1} of it showing){late}{wentUp}{extra}"));

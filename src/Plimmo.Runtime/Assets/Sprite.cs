@@ -111,8 +111,13 @@ public sealed class Sprite
     private SKImage Rasterise(float step)
     {
         var (width, height) = PixelSize(step);
-        if (Cache?.Read(Name, step, width, height) is { } kept)
-            return kept;
+        using (FrameCosts.Time(FrameCost.PicturesRead))
+        {
+            if (Cache?.Read(Name, step, width, height) is { } kept)
+                return kept;
+        }
+
+        using var drawn = FrameCosts.Time(FrameCost.PicturesDrawn);
         if (drawing.Value?.Picture is not { } picture)
             return Art.Missing.ImageFor(step);
 

@@ -86,7 +86,8 @@ public sealed class FrameLoop : IDisposable
         FrameCount++;
 
         Run(FramePhase.Input);
-        FrameWaits.Resume(this);
+        using (FrameCosts.Time(FrameCost.Waits))
+            FrameWaits.Resume(this);
         Run(FramePhase.Start);
         Run(FramePhase.Update);
         Run(FramePhase.Animate);
@@ -172,6 +173,15 @@ public sealed class FrameLoop : IDisposable
 
     private void Run(FramePhase phase)
     {
+        using var counted = FrameCosts.Time(phase switch
+        {
+            FramePhase.Start => FrameCost.Start,
+            FramePhase.Update => FrameCost.Update,
+            FramePhase.Animate => FrameCost.Animate,
+            FramePhase.LateUpdate => FrameCost.LateUpdate,
+            FramePhase.Layout => FrameCost.Layout,
+            _ => FrameCost.Posted,
+        });
         context.Drain();
         for (var i = 0; i < systems.Count; i++)
         {

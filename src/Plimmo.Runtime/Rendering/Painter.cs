@@ -242,17 +242,22 @@ public sealed class Painter
     // stalls the first frame that shrinks a picture far, and it fills such pixels slower. So a picture shown small is
     // rasterised small, in steps that keep it between about three quarters and one and a half times the size it is shown
     // at, down to a quarter of the display's; a sprite that grows from nothing is rasterised a few times at most.
-    private float Density(float shown)
+    private float Density(float shown) => Density(shown, DisplayScale);
+
+    internal static float Density(float shown, float displayScale)
     {
-        var density = DisplayScale / 4;
-        while (density < DisplayScale * 4 && shown > density * 1.3f)
+        var density = displayScale / 4;
+        while (density < displayScale * 4 && shown > density * 1.3f)
             density *= 2;
         return density;
     }
 
     // The sprite's picture at a density, or at the display's when that would be too large to keep.
-    private SKImage ImageFor(Sprite sprite, float density) =>
-        sprite.ImageFor(Math.Max(sprite.Size.X, sprite.Size.Y) * density > 2048 ? Math.Min(density, DisplayScale) : density);
+    private SKImage ImageFor(Sprite sprite, float density) => sprite.ImageFor(Bounded(sprite, density, DisplayScale));
+
+    /// <summary>The density at which a sprite is drawn when the frame would ask for this one: a huge sprite stays at the display's.</summary>
+    internal static float Bounded(Sprite sprite, float density, float displayScale) =>
+        Math.Max(sprite.Size.X, sprite.Size.Y) * density > 2048 ? Math.Min(density, displayScale) : density;
 
     private void DrawAtlas(SKImage image, ReadOnlySpan<SpriteCopy> copies, in Matrix3x2 toWorld)
     {

@@ -19,6 +19,9 @@ public sealed class Renderer
 
     public Renderer() => drawRun = DrawRun;
 
+    /// <summary>Device pixels to a logical pixel in the frame drawn last; 0 before the first.</summary>
+    internal float DisplayScale => painter.DisplayScale;
+
     /// <summary>
     /// Compiles, on a background thread, the drawing's methods that every frame runs and that are left to be compiled fully
     /// optimised when they are first called, so that the first frame does not wait for them.

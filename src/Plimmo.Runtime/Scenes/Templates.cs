@@ -57,8 +57,9 @@ public static class Templates
     /// <summary>
     /// Builds an instance of each template, one a frame and only in frames that have time to spare, and keeps it for the
     /// first <see cref="TryBuild"/> of its name. Building a popup for the first time costs its first showing several
-    /// milliseconds of loading its code, which is then spent while the screen waits instead. Only for templates whose build
-    /// reads nothing that changes as the game runs, as a layout's does not.
+    /// milliseconds of loading its code, which is then spent while the screen waits instead; its pictures are made ready on
+    /// a worker, which its first frame would otherwise read or draw, and its texts laid out in a later such frame. Only for
+    /// templates whose build reads nothing that changes as the game runs, as a layout's does not.
     /// </summary>
     public static async Task BuildAheadAsync(IEnumerable<string> names, CancellationToken token)
     {
@@ -67,7 +68,14 @@ public static class Templates
         {
             await Wait.Until(() => Clock.UnscaledDeltaTime < SpareFrameSeconds && !Pointer.IsHeld, token);
             if (!spares.Has(name) && Known.TryGetValue(name, out var build))
-                spares.Keep(name, build().Named(name));
+            {
+                var spare = build().Named(name);
+                spares.Keep(name, spare);
+                await PictureWarmUp.Of(spare, token);
+                await Wait.Until(() => Clock.UnscaledDeltaTime < SpareFrameSeconds && !Pointer.IsHeld, token);
+                spare.GetAllInChildren<Label>().ForEach(label => label.Prepare());
+            }
+
             await Wait.NextFrame(token);
         }
     }

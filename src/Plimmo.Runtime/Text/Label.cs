@@ -186,7 +186,19 @@ public sealed class Label : Visual
         if (Text.Length == 0)
             return;
         var topLeft = TopLeft;
-        (picture ??= new TextPicture(Layout)).Draw(painter, topLeft, Color, Look);
+        Prepare();
+        picture!.Draw(painter, topLeft, Color, Look);
+    }
+
+    internal bool IsPrepared => picture is not null;
+
+    /// <summary>Lays the text out and readies what draws it, as its first drawing would.</summary>
+    internal void Prepare()
+    {
+        if (picture is not null || Text.Length == 0)
+            return;
+        using var prepared = FrameCosts.Time(FrameCost.TextPrepared);
+        picture = new TextPicture(Layout);
     }
 
     // A line's box is roomier than its letters, so a little of it may hang over the top and bottom.
@@ -197,6 +209,7 @@ public sealed class Label : Visual
 
     private TextLayout LayOut()
     {
+        using var counted = FrameCosts.Time(FrameCost.TextLaidOut);
         Forget();
         var room = laidOutIn = Room;
         var atoms = RichText.Parse(Text, Literal, SpriteSheet);

@@ -92,7 +92,7 @@ internal static partial class StartupBench
     private static string Configuration => Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'))!);
 
     // The bench lies in tests/Plimmo.Journeys/bin/CONFIGURATION/net10.0, the window in src/Plimmo.Desktop/bin/….
-    private static string GamePath()
+    internal static string GamePath()
     {
         var framework = Path.GetFileName(AppContext.BaseDirectory.TrimEnd('/'));
         var repository = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
@@ -168,12 +168,12 @@ internal static partial class StartupBench
         }
     }
 
-    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+    internal static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     private static string Range(List<double> values) =>
         string.Create(CultureInfo.InvariantCulture, $"{values.Min():F2}-{values.Max():F2} (median {Median(values):F2})");
 
-    private static string Load() => File.Exists("/proc/loadavg")
+    internal static string Load() => File.Exists("/proc/loadavg")
         ? $"{File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} processors"
         : "unknown";
 
@@ -184,10 +184,10 @@ internal static partial class StartupBench
     private static partial Regex CompiledLine();
 
     [LibraryImport("libc", SetLastError = true)]
-    private static partial int kill(int pid, int signal);
+    internal static partial int kill(int pid, int signal);
 
     /// <summary>An X display for the bench alone, or the one it was started under.</summary>
-    private sealed class Display(string name, Process? server) : IDisposable
+    internal sealed class Display(string name, Process? server) : IDisposable
     {
         public string Name => name;
 

@@ -20,4 +20,35 @@ public sealed class TemplateTests : LoopTest
         Assert.Equal((2, "Ahead", false), (builds, first.Name, first.IsActiveInTree));
         Assert.NotSame(first, second);
     }
+
+    // On a display of scale 1, a picture twice its size at rest is drawn at a quarter, a half, one and two as it grows in; a
+    // nine-sliced one keeps the size of its borders whatever its box, and a picture under a hidden node is left for later.
+    // Its texts are laid out in a later frame. Before the first frame the sizes are unknown: only its texts are prepared.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APopupBuiltAheadHasItsPicturesMadeReadyAtTheSizesItsFirstShowingDraws(bool hasDrawn)
+    {
+        const string Square = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#0A0"/></svg>""";
+        Sprite Picture(string name, Vector4 slice = default) => new(name, new Vector2(100), slice, () => Square);
+        var (plain, sliced, hidden) = (Picture("plain"), Picture("sliced", new Vector4(10)), Picture("hidden"));
+        Templates.Register("Pictured", () =>
+        {
+            var root = new Node().Sized(400, 400);
+            root.AddChild("plain").Sized(200, 200).Add(new ImageView { Sprite = plain });
+            root.AddChild("sliced").Sized(300, 300).Add(new ImageView { Sprite = sliced });
+            root.AddChild("hidden").Sized(100, 100).Hidden().Add(new ImageView { Sprite = hidden });
+            root.AddChild("title").Sized(300, 50).Add(new Label { Text = "Ahead" });
+            return root;
+        });
+        if (hasDrawn)
+            Renderer.Capture().Dispose();
+
+        Finish(Templates.BuildAheadAsync(["Pictured"], CancellationToken.None));
+
+        Assert.Equal(hasDrawn ? [0.25f, 0.5f, 1, 2] : [], plain.RasterisedScales);
+        Assert.Equal(hasDrawn ? [0.25f, 0.5f, 1] : [], sliced.RasterisedScales);
+        Assert.Empty(hidden.RasterisedScales);
+        Assert.True(Templates.Build("Pictured").Child("title").Require<Label>().IsPrepared);
+    }
 }

@@ -1,0 +1,76 @@
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// Makes ready, on a worker thread, the pictures of a tree that is not shown yet, at the sizes that its first showing asks
+/// for: those it has at rest, and the smaller ones it passes through as it grows in. The frame that shows it would otherwise
+/// read each from the cache, or draw it, on the main thread; they are sent to the GPU a few a frame too.
+/// </summary>
+/// <remarks>
+/// The worker touches nothing of the tree: it is given the sprites and densities, which live as long as the art does, and it
+/// stops at the next picture once the token is cancelled.
+/// </remarks>
+internal static class PictureWarmUp
+{
+    // A picture is drawn at a quarter, a half, one, two or four times the display's density.
+    private const int Steps = 5;
+
+    /// <summary>The worker's task; it is done at once before the first frame is drawn, when the sizes are not known yet.</summary>
+    public static Task Of(Node root, CancellationToken token)
+    {
+        var display = FrameLoop.Current.Service<Renderer>().DisplayScale;
+        if (!(display > 0 && float.IsFinite(display)))
+            return Task.CompletedTask;
+
+        List<(Sprite Sprite, float Density)> pictures = [];
+        Collect(root, Vector2.One, display, pictures);
+        return pictures.Count == 0 ? Task.CompletedTask : Task.Run(() =>
+        {
+            foreach (var (sprite, density) in pictures)
+            {
+                token.ThrowIfCancellationRequested();
+                Ready(sprite, density);
+            }
+        }, token);
+    }
+
+    private static void Collect(Node node, Vector2 scale, float display, List<(Sprite, float)> pictures)
+    {
+        if (!node.IsActive)
+            return;
+
+        scale *= Vector2.Abs(node.Scale);
+        foreach (var component in node.Components)
+        {
+            var (sprite, box) = component switch
+            {
+                ImageView { Sprite: { } picture } => (picture, node.Rect.Size),
+                SpriteView { Sprite: { } picture } view => (picture, view.Rect.Size),
+                _ => (null, default),
+            };
+            if (sprite is null)
+                continue;
+
+            // A nine-sliced picture is drawn at the size of its borders, whatever the size of its box.
+            var stretch = sprite.Slice == default ? Vector2.Abs(box) * scale / sprite.Size : scale;
+            var atRest = Painter.Density(Math.Max(stretch.X, stretch.Y) * display, display);
+            for (var (step, density) = (0, display / 4); step < Steps && density <= atRest; step++, density *= 2)
+                pictures.Add((sprite, Painter.Bounded(sprite, density, display)));
+        }
+
+        foreach (var child in node.Children)
+            Collect(child, scale, display, pictures);
+    }
+
+    private static void Ready(Sprite sprite, float density)
+    {
+        try
+        {
+            TextureWarmUp.Add(sprite.ImageFor(density));
+        }
+        catch (Exception error)
+        {
+            // The first showing then makes it ready itself, as it would have without this.
+            Log.Warning($"The picture \"{sprite.Name}\" could not be made ready ahead: {error.Message}");
+        }
+    }
+}
