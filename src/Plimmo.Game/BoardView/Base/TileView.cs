@@ -32,6 +32,10 @@ public abstract class TileView<T, TE> : Component where T : TileWithAdjacent<T> 
     {
         entityViews.Clear();
         Tweens.Kill(Node);
+
+        // Idle in its pool, the view lets go of its tile: through the tile's neighbours it would keep the whole board of a
+        // level that has ended, one such board for each view that a later level did not take again.
+        Tile = null!;
         ComponentPoolWrapper.Abandon(Node);
     }
 

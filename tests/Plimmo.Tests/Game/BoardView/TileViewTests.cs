@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.View;
 using Plimmo.Journeys;
@@ -23,6 +24,23 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         Assert.Equal((score + 150, GameStateIndex.READY), (board.Score, board.GetCurrentStateIndex()));
         BoardStage.Settle();
     }
+
+    // A tile's view goes back to the pool with the level; idle there it must not keep that level's board alive.
+    [Fact]
+    public void ABoardThatHasEndedIsNotKeptByTheTileViewsInThePool()
+    {
+        var ended = WeakTile();
+        BoardStage.Load(2, new TextBoard(TwoRows).Load);
+        BoardStage.TearDown();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(ended.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference WeakTile() => new(BoardStage.Controller.GetTile(0, 0));
 
     [Fact]
     public void AShrinkingTileTakesAllItsPiecesDownTogetherAndThenNamesItselfToTheCaller()
