@@ -50,8 +50,15 @@ public class EffectHandler : Component
     // whenever that shows next.
     private async Task ExpireAsync(int start)
     {
-        await Wait.Seconds(effectSecond, DisableToken).WasCancelled();
-        if (start == starts && !Node.IsDestroyed)
-            DestroyEffect();
+        var wasHidden = await Wait.Seconds(effectSecond, DisableToken).WasCancelled();
+        if (start != starts || destroyed || Node.IsDestroyed)
+            return;
+
+        // Hidden as its pool took it back by another way, it is home already.
+        destroyed = true;
+        if (wasHidden)
+            PoolWrapper.AbandonIfPoolObject(Node);
+        else
+            PoolWrapper.Abandon(Node);
     }
 }
