@@ -106,8 +106,15 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
     private void CheckNothingIsLeft()
     {
         player.Step(2);
-        var taken = Stage.Root.GetAllInChildren<PoolObject>(includeInactive: true).Where(item => !item.isPooled);
-        player.CheckEqual("", string.Join(' ', taken.Select(item => item.Node.Path)), "what is out of its pool");
+
+        // The bare HUD outlives the level, and a coin of the bonus time that landed just before the end still sparkles on it
+        // for a moment; what is still out once that moment has passed has leaked.
+        if (Taken() is { Count: > 0 } taken && taken.All(path => path.StartsWith("BoardStage/Hud/", StringComparison.Ordinal)))
+            player.Wait(1);
+        player.CheckEqual("", string.Join(' ', Taken()), "what is out of its pool");
+
+        static List<string> Taken() =>
+            [.. Stage.Root.GetAllInChildren<PoolObject>(includeInactive: true).Where(item => !item.isPooled).Select(item => item.Node.Path)];
     }
 
     private string Describe() =>

@@ -30,6 +30,8 @@ public abstract class PlatformTest : LoopTest
         typeof(KorvoPlatform.Bexo.BexoHelper), typeof(Zelmora.Alarm), typeof(Zelmora.ControlCenter),
         typeof(Plimmo.Game.FirebaseLevelUpdate), typeof(Plimmo.Game.StoreUpdateChecker), typeof(Plimmo.Game.AppUpdateHelper),
         typeof(AnalyticsKit), typeof(AttributionKit), typeof(CrashKit), typeof(RemoteConfigKit),
+        // Its settings hear of a change of stage only if they were made after the stage's listeners were forgotten.
+        typeof(KorvoPlatform.Crewlo.CrewloConfig),
         .. typeof(Debugger).Assembly.GetTypes().Where(type =>
             type is { IsClass: true, IsNested: false, IsGenericType: false } && Namespaces.Any($"{type.Namespace}".StartsWith)),
     ];

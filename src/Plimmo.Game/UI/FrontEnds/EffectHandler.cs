@@ -13,6 +13,9 @@ public class EffectHandler : Component
 
     private bool destroyed;
 
+    /// <summary>Counts the times it has started, so that a past start's end does not end the present one.</summary>
+    private int starts;
+
     public static EffectHandler? CreateEffect(string effectName, Node? parent = null)
     {
         if (PoolWrapper.GetItem(effectName, parent) is not { } node)
@@ -40,12 +43,22 @@ public class EffectHandler : Component
         particle?.Play();
         animator?.Play("play");
         if (effectSecond > 0)
-            ExpireAsync().Forget();
+            ExpireAsync(++starts).Forget();
     }
 
-    private async Task ExpireAsync()
+    // Hidden with what it plays on before its time is up, it ends there, rather than waiting out of its pool to play again
+    // whenever that shows next.
+    private async Task ExpireAsync(int start)
     {
-        await Wait.Seconds(effectSecond, DisableToken);
-        DestroyEffect();
+        var wasHidden = await Wait.Seconds(effectSecond, DisableToken).WasCancelled();
+        if (start != starts || destroyed || Node.IsDestroyed)
+            return;
+
+        // Hidden as its pool took it back by another way, it is home already.
+        destroyed = true;
+        if (wasHidden)
+            PoolWrapper.AbandonIfPoolObject(Node);
+        else
+            PoolWrapper.Abandon(Node);
     }
 }

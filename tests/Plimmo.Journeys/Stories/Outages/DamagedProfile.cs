@@ -8,7 +8,8 @@ namespace Plimmo.Journeys;
 /// The game starts again and again on a profile with one thing damaged: a byte flipped, a file cut short, a preference of
 /// the wrong kind, too large, or JSON that is no longer JSON; the preference file, the wallet, the saves, the ledgers and
 /// queues, the secret store. Each start reaches a page without an exception; a damaged preference file is set aside, never
-/// overwritten; and what was not damaged is still there. <c>PLIMMO_MUTATIONS</c> sets how many starts; a few by default.
+/// overwritten; and what was not damaged is still there. <c>PLIMMO_MUTATIONS</c> sets how many starts, a few by default, and
+/// <c>PLIMMO_MUTATIONS_SEED</c> the seed.
 /// </summary>
 internal sealed class DamagedProfile : Journey
 {
@@ -21,6 +22,11 @@ internal sealed class DamagedProfile : Journey
     ];
 
     private static int Mutations => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MUTATIONS"), out var count) ? count : 4;
+
+    /// <summary>Seed 1, the default, makes the damage that the short run has always made.</summary>
+    private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MUTATIONS_SEED"), out var seed) ? seed : 1;
+
+    private static Random ChanceOf(int start) => new(unchecked(start + ((Seed - 1) * 1_000_003)));
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
@@ -50,7 +56,7 @@ internal sealed class DamagedProfile : Journey
         if (start % 2 == 0)
             return;
 
-        var random = new Random(unchecked(start * -1640531535));
+        var random = ChanceOf(unchecked(start * -1640531535));
         var files = Directory.GetFiles(profile, "*", SearchOption.AllDirectories)
             .Where(file => Path.GetFileName(file) != "running.lock").Order(StringComparer.Ordinal).ToList();
         var file = files[random.Next(files.Count)];
@@ -72,7 +78,7 @@ internal sealed class DamagedProfile : Journey
         if (start % 2 == 1)
             return;
 
-        var random = new Random(unchecked(start * 31 + 7));
+        var random = ChanceOf((start * 31) + 7);
         var keys = Prefs.Keys.Order(StringComparer.Ordinal).ToList();
         var key = keys[random.Next(keys.Count)];
         var value = random.Next(3) == 0 && Prefs.GetString(key, "") is { Length: > 0 } text

@@ -109,7 +109,7 @@ internal sealed partial class KilledAtRandom
 
     private static void RestoreUntilKilled(Player player, int kill)
     {
-        var chance = new Random(unchecked(kill * -1640531535));
+        var chance = ChanceOf(kill);
         var midWrite = chance.Next(3) == 0;
         var moment = TimeSpan.FromMilliseconds(chance.Next(0, 800));
         ChooseServersCopy(player, ReadRestores(player), () =>

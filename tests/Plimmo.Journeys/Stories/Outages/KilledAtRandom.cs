@@ -12,7 +12,7 @@ namespace Plimmo.Journeys;
 /// The process is killed at random moments while the player buys coins and claims gifts from the servers, and while another
 /// device restores a game from the cloud. Each time the game starts again, keeps what it had saved, and holds exactly the
 /// coins that were paid for and claimed: none lost, none twice; a restore is found undone or whole. <c>PLIMMO_KILLS</c> sets
-/// how many kills; a few by default.
+/// how many kills, a few by default, and <c>PLIMMO_KILLS_SEED</c> the seed of their moments.
 /// </summary>
 internal sealed partial class KilledAtRandom : Journey
 {
@@ -27,6 +27,12 @@ internal sealed partial class KilledAtRandom : Journey
     private static bool isGiftWaiting;
 
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_KILLS"), out var kills) ? kills : 6;
+
+    /// <summary>Seed 1, the default, kills at the moments that the short run has always met.</summary>
+    private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_KILLS_SEED"), out var seed) ? seed : 1;
+
+    /// <summary>Neighbouring seeds start alike, so the kill's number is spread first.</summary>
+    private static Random ChanceOf(int kill) => new(unchecked((kill * -1640531535) + ((Seed - 1) * 1_000_003)));
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
@@ -93,8 +99,7 @@ internal sealed partial class KilledAtRandom : Journey
 
     private static void PlayUntilKilled(Player player, int kill)
     {
-        // Neighbouring seeds start alike, so the kill's number is spread first.
-        var chance = new Random(unchecked(kill * -1640531535));
+        var chance = ChanceOf(kill);
         var moment = TimeSpan.FromMilliseconds(chance.Next(200, 6_000));
         Console.WriteLine($"Kill {kill} after {moment.TotalSeconds:0.0} s");
         KillAfter(player, moment, kill);

@@ -6,11 +6,17 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// With the servers down, slow, answering garbage or hanging up mid-reply, the player still walks every tab, opens the
-/// pass and the contests, and plays a level; nothing waits for ever. A last sitting meets a random fault at each request.
+/// pass and the contests, and plays a level; nothing waits for ever. A last sitting meets a random fault at each request;
+/// <c>PLIMMO_FLAKY</c> sets how many such sittings, one by default, and <c>PLIMMO_FLAKY_SEED</c> the seed of their faults.
 /// </summary>
 internal sealed class ServersMisbehaving : Journey
 {
     private static int faulted;
+
+    private static int Flaky => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_FLAKY"), out var count) ? count : 1;
+
+    /// <summary>Seed 16, the default, makes the faults that the short run has always met.</summary>
+    private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_FLAKY_SEED"), out var seed) ? seed : 16;
 
     internal override bool SittingsStandApart => true;
 
@@ -25,13 +31,14 @@ internal sealed class ServersMisbehaving : Journey
                 Misbehave(player, _ => fault);
             },
         }),
-        new(WalkAndPlay)
+        .. Enumerable.Range(0, Flaky).Select(number => new Sitting(WalkAndPlay)
         {
-            Profile = "flaky",
+            Profile = number == 0 ? "flaky" : $"flaky-{number}",
             Prepare = player =>
             {
                 new SavedGame { Cleared = 30, Nickname = "Ann", Also = MapStories.SkipTutorials }.Write(player);
-                var chance = new Random(16);
+                var chance = new Random(unchecked(Seed + (number * 1_000_003)));
+                Console.WriteLine($"Flaky servers, seed {Seed}, sitting {number}");
                 player.Backend.SlowDelay = TimeSpan.FromSeconds(1);
                 Misbehave(player, _ =>
                 {
@@ -39,7 +46,7 @@ internal sealed class ServersMisbehaving : Journey
                         return Enum.GetValues<Fault>()[chance.Next(5)];
                 });
             },
-        },
+        }),
     ];
 
     /// <summary>Requests to the servers meet the faults; the network itself stays up, so the game keeps trying.</summary>

@@ -71,6 +71,23 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
+    public void AnEffectHiddenWithWhatItPlaysOnGoesBackToItsPoolAndIsNotReplayedWhenThatShowsAgain()
+    {
+        Templates.Register("HiddenEffect", () => new Node());
+        var bar = Stage.Root.AddChild("bar");
+        var sparkle = EffectHandler.CreateEffect("HiddenEffect", bar)!;
+        StepSeconds(0.2f);
+
+        bar.SetActive(false);
+        StepSeconds(0.1f);
+        bar.SetActive(true);
+        StepSeconds(0.1f);
+
+        Assert.NotSame(bar, sparkle.Node.Parent);
+        Assert.Same(sparkle, EffectHandler.CreateEffect("HiddenEffect", bar));
+    }
+
+    [Fact]
     public void UploadsAreGatheredUntilAQuietSecond()
     {
         List<string> uploaded = [];

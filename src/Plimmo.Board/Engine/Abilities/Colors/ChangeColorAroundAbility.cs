@@ -75,10 +75,14 @@ public class ChangeColorAroundAbility(PlayTile? tile, int explosionRange, ColorI
 
     private bool IsValidTile(PlayTile candidate) => candidate.AllowsRecoloring() && (cascadable || candidate.Piece is IColor);
 
-    /// <summary>A cascadable shot first leaves a plain bubble where it lands, to be painted with the rest.</summary>
+    /// <summary>
+    /// A cascadable shot first leaves a plain bubble where it lands, to be painted with the rest. The form that lands on what
+    /// it strikes takes that piece's place, unless it is one that nothing may destroy, such as a boss.
+    /// </summary>
     private List<PlayTile>? GetAffectedTilesAfterLanding(IPlayGameController controller)
     {
-        if (cascadable && TileOnActivated is { } landing && controller.CreateEntity(EntityIndex.NORMAL_PIECE, 0) is { } bubble)
+        if (cascadable && TileOnActivated is { Piece: null or { CanDestroy: true } } landing
+            && controller.CreateEntity(EntityIndex.NORMAL_PIECE, 0) is { } bubble)
         {
             bubble.OnCreateInGame(controller);
             controller.SetEntity(landing, bubble);

@@ -47,7 +47,19 @@ public static class KorvoTeamServerConnector
     public static async Task<DBResult<Team>> GetTeamInfoAsync(string? apiKey, TeamReadInfoRequest request)
     {
         var (error, reply) = await CallAsync<TeamReadInfoResponse>(apiKey, TeamReadInfoURL, TeamReasons.Read, request);
-        return error == DBErrorCode.None ? new(KorvoTeamDataConverter.ConvertTeamInfoResponseToTeam(reply)) : new(error);
+        if (error != DBErrorCode.None)
+            return new(error);
+
+        try
+        {
+            return new(KorvoTeamDataConverter.ConvertTeamInfoResponseToTeam(reply));
+        }
+        catch (ArgumentException exception)
+        {
+            // A member list that names one player twice, or one without an id, is a reply the team cannot be read from.
+            Debugger.Error($"KorvoTeamServerConnector :: GetTeamInfoAsync :: unusable members: {exception.Message}");
+            return new(DBErrorCode.ServerError);
+        }
     }
 
     public static async Task<DBResult<TeamMember>> GetMyTeamMemberInfoAsync(string? apiKey, MyTeamMemberReadRequest request)

@@ -1,3 +1,4 @@
+using Custom;
 using KorvoModule.Spherion;
 
 namespace Plimmo.Tests.Board.Engine;
@@ -119,6 +120,19 @@ public class MissionStepTests : PieceTest
 
         Assert.InRange(boss.Y, 6, 11);
         Assert.Same(boss, At(boss.X, boss.Y).Piece);
+    }
+
+    [Fact]
+    public void APaintShotThatStrikesTheBossPaintsAroundHimAndLeavesHimWhole()
+    {
+        var boss = DealJumpingBoss(moves: 5);
+        var struck = boss.GetTilesInShape(Game).First(tile => tile.Y == 12);
+
+        // The form of the shot that lands on what it strikes leaves its bubble there, but never in place of the boss.
+        Table.Run(new ChangeColorAroundAbility(struck, 1, CustomColorIndex.YELLOW, cascadable: true).Run(Game));
+
+        Assert.All(boss.GetTilesInShape(Game), tile => Assert.Same(boss, tile.Piece));
+        Assert.Same(boss, Game.EntityDict[EntityIndex.JUMPING_BOSS_PIECE].Values.Single());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using KorvoPlatform.Crewlo;
 using KorvoPlatform.Crewlo.Database.KelvraneServer;
 using KorvoPlatform.Diagnostics;
@@ -33,6 +34,29 @@ public sealed class TeamServerConnectorTests : AccountTest
         Assert.Equal((DBErrorCode.UnknownError, 0), (list.error, list.data.Teams.Count));
         Assert.Equal((DBErrorCode.UnknownError, null), (created.error, created.data.value));
         Assert.False(WasLogged("CallRestApi"), "nothing is sent or logged before the account is ready");
+    }
+
+    [Theory]
+    [InlineData("""[{"userID":"a","name":"Ann"},{"name":"Bob"}]""")]
+    [InlineData("""[{"userID":"a","name":"Ann"},{"userID":"a","name":"Bob"}]""")]
+    public void AReadTeamWhoseMembersHaveNoIdOrOneTwiceIsAFailedCallNotAnException(string members)
+    {
+        LogIn();
+        var created = Finish(KorvoTeamServerConnector.CreateTeamAsync(
+            ThalorHelper.SessionKey, new("Ann", "US", "Plim", "", KorvoTeamDataConverter.TeamTypeOpen, 1, 0, 0, null, null)));
+        Host.Replies = request => request.Path.Value!.EndsWith("/teams/read", StringComparison.Ordinal)
+            ? reply =>
+            {
+                var body = JsonNode.Parse(reply)!;
+                body["members"] = JsonNode.Parse(members);
+                return body.ToJsonString();
+            }
+            : null;
+
+        var read = Finish(KorvoTeamServerConnector.GetTeamInfoAsync(ThalorHelper.SessionKey, new(created.data.value!)));
+
+        Assert.Equal(DBErrorCode.ServerError, read.error);
+        ExpectError("GetTeamInfoAsync");
     }
 
     [Fact]
