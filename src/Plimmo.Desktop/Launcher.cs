@@ -20,7 +20,7 @@ internal static class Launcher
             Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);
 
         LaunchTimeline.Mark("main");
-        var jsonTypes = Path.Combine(Program.CacheFolder, "json-types");
+        var jsonTypes = new TypeList(Path.Combine(Program.CacheFolder, "json-types"));
         JsonContracts.WarmUp(jsonTypes);
         ProfileFolder.Open(options.Profile);
 
@@ -58,18 +58,18 @@ internal static class Launcher
         }
         finally
         {
-            JsonContracts.SaveList(jsonTypes);
+            jsonTypes.Save();
             if (servers.GetAwaiter().GetResult() is { } ownServers)
             {
                 ownServers.Dispose();
-                JsonTypes.SaveList(ServerJsonTypes);
+                ServerJsonTypes.Save();
             }
 
             ProfileFolder.Close();
         }
     }
 
-    private static string ServerJsonTypes => Path.Combine(Program.CacheFolder, "server-json-types");
+    private static readonly TypeList ServerJsonTypes = new(Path.Combine(Program.CacheFolder, "server-json-types"));
 
     private static BackendHost? Connect(LaunchOptions options)
     {
@@ -80,7 +80,8 @@ internal static class Launcher
 
         try
         {
-            JsonTypes.WarmUp(ServerJsonTypes);
+            JsonTypes.Met = ServerJsonTypes.Note;
+            ServerJsonTypes.ReadEarly(JsonTypes.Prepare);
             var servers = new BackendHost(Servers.DefaultDataFolder);
             Network.Connect(servers.Address);
             return servers;

@@ -7,12 +7,8 @@ using Plimmo.Backend;
 
 namespace Plimmo.Tests;
 
-public sealed class ReplyTests : IDisposable
+public sealed class ReplyTests
 {
-    private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
-
-    public void Dispose() => Directory.Delete(root, recursive: true);
-
     public static TheoryData<object?> Members() => new()
     {
         null,
@@ -46,29 +42,6 @@ public sealed class ReplyTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => Reply.Success(new[] { 1 }));
     }
 
-    [Fact]
-    public void TheTypesTheServersMetInOneRunAreReadEarlyInTheNext()
-    {
-        var list = Path.Combine(root, "server-json-types");
-        File.WriteAllLines(list, [typeof(ListedOnly).AssemblyQualifiedName!, "No.Such.Type, Nowhere", "<>f__AnonymousType9999`1[[Nothing]], Nowhere", ""]);
-        JsonTypes.WarmUp(list);
-        Written(Reply.Success(new { met = new Met(3) }));
-
-        var saved = Path.Combine(root, "saved", "server-json-types");
-        Assert.True(SpinWait.SpinUntil(
-            () =>
-            {
-                JsonTypes.SaveList(saved);
-                return File.ReadAllText(saved).Contains(nameof(ListedOnly));
-            },
-            TimeSpan.FromSeconds(10)));
-        var names = File.ReadAllLines(saved);
-        Assert.Contains(typeof(Met).AssemblyQualifiedName, names);
-        Assert.DoesNotContain(names, name => name.Contains("Nowhere"));
-        Assert.All(names, name => Assert.NotNull(Type.GetType(name)));
-        Assert.Equal([saved], Directory.GetFiles(Path.GetDirectoryName(saved)!));
-    }
-
     private static (string? Type, string Text) Written(IResult result)
     {
         var http = new DefaultHttpContext { RequestServices = new ServiceCollection().AddLogging().BuildServiceProvider() };
@@ -76,12 +49,5 @@ public sealed class ReplyTests : IDisposable
         http.Response.Body = body;
         result.ExecuteAsync(http).GetAwaiter().GetResult();
         return (http.Response.ContentType, Encoding.UTF8.GetString(body.ToArray()));
-    }
-
-    public sealed record Met(int Count);
-
-    public sealed class ListedOnly
-    {
-        public int Value { get; set; }
     }
 }

@@ -22,9 +22,7 @@ public class TurnTests : LoopTest
     [InlineData(6, GameStateIndex.FAIL)]
     public void AnEndedLevelRefusesShotsAndClearingItsStatesLeavesNone(int x, GameStateIndex end)
     {
-        using var table = new TextBoard("R R") { Launcher = "RR", Moves = 1 }.Start();
-        table.ShootAt(x, 0);
-        Assert.Equal(end, table.Controller.GetCurrentStateIndex());
+        using var table = EndedLevel(x, end);
 
         Assert.False(table.Controller.HandleUserInput(table.Shooter.Aim(TableExtension.StraightUp), new InputData(true, true)));
 
@@ -39,8 +37,7 @@ public class TurnTests : LoopTest
     [InlineData(6, GameStateIndex.FAIL)]
     public void AnEndedLevelIgnoresAShotThatStillArrives(int x, GameStateIndex end)
     {
-        using var table = new TextBoard("R R") { Launcher = "RR", Moves = 1 }.Start();
-        table.ShootAt(x, 0);
+        using var table = EndedLevel(x, end);
         var board = table.Controller;
         var ray = table.Shooter.Aim(table.AngleTo(3, 0));
         var bubble = TextBoard.Bubble("R");
@@ -58,6 +55,15 @@ public class TurnTests : LoopTest
         board.PushState(GameStateIndex.SHOW_COMBO, 2);
         table.Settle();
         Assert.Equal(GameStateIndex.FAIL, board.GetCurrentStateIndex());
+    }
+
+    // One move on two reds: a shot beside them (x 2) wins, a shot away from them (x 6) loses.
+    private static HeadlessTable EndedLevel(int x, GameStateIndex end)
+    {
+        var table = new TextBoard("R R") { Launcher = "RR", Moves = 1 }.Start();
+        table.ShootAt(x, 0);
+        Assert.Equal(end, table.Controller.GetCurrentStateIndex());
+        return table;
     }
 
     [Fact]

@@ -1,0 +1,63 @@
+using JsonSerializer = System.Text.Json.JsonSerializer;
+using Newtonsoft.Json;
+using Plimmo.Backend;
+
+namespace Plimmo.Tests.Runtime;
+
+/// <summary>The game's JSON library and the servers' each list the types they met, and read the listed ones early next time.</summary>
+public sealed class TypeListTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
+
+    public void Dispose()
+    {
+        JsonConvert.DefaultSettings = null;
+        JsonTypes.Met = null;
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("game")]
+    [InlineData("servers")]
+    public void TheTypesMetInOneRunAreReadEarlyInTheNextAndReadingAndWritingStayAsTheyWere(string library)
+    {
+        var file = Path.Combine(root, "json-types");
+        File.WriteAllLines(file, [typeof(ListedOnly).AssemblyQualifiedName!, "No.Such.Type, Nowhere", "<>f__AnonymousType9999`1[[Nothing]], Nowhere", ""]);
+        var list = new TypeList(file);
+        const string text = """{"Name":"tide","Count":2,"Rest":[1,2]}""";
+        Func<Reading, string> write;
+        Reading read;
+        if (library == "game")
+        {
+            JsonContracts.WarmUp(list);
+            (read, write) = (JsonConvert.DeserializeObject<Reading>(text)!, value => JsonConvert.SerializeObject(value));
+        }
+        else
+        {
+            JsonTypes.Met = list.Note;
+            list.ReadEarly(JsonTypes.Prepare);
+            (read, write) = (JsonSerializer.Deserialize<Reading>(text, Reply.JsonOptions)!,
+                value => JsonSerializer.Serialize(value, Reply.JsonOptions));
+        }
+
+        Assert.Equal(("tide", 2, "1 2"), (read.Name, read.Count, string.Join(' ', read.Rest)));
+        Assert.Equal(text, write(read));
+
+        Assert.True(SpinWait.SpinUntil(() => list.Met.Contains(typeof(ListedOnly)), TimeSpan.FromSeconds(10)));
+        File.Delete(file);
+        list.Save(); // no draft is left beside it
+        var names = File.ReadAllLines(file);
+        Assert.Contains(typeof(Reading).AssemblyQualifiedName, names);
+        Assert.Contains(typeof(ListedOnly).AssemblyQualifiedName, names);
+        Assert.DoesNotContain(names, name => name.Contains("Nowhere"));
+        Assert.All(names, name => Assert.NotNull(Type.GetType(name)));
+        Assert.Equal([file], Directory.GetFiles(root));
+    }
+
+    public sealed record Reading(string Name, int Count, List<int> Rest);
+
+    public sealed class ListedOnly
+    {
+        public int Value { get; set; }
+    }
+}
