@@ -27,27 +27,48 @@ public record ServiceReply
 /// <param name="timeOutSec">The idle time-out.</param>
 public sealed class SessionWire(string service, float timeOutSec)
 {
+    private const string ApiKeyHeader = "apiKey";
+
+    // Shared by every request of one kind: each sets its key here and the transport copies the headers before it waits.
+    private readonly Dictionary<string, string> headersForJson = new() { [WebRequestHelper.CONTENT_TYPE] = "application/json" };
+
+    private readonly Dictionary<string, string> headersForGzip = new()
+    {
+        [WebRequestHelper.CONTENT_TYPE] = "application/x-www-form-urlencoded",
+        ["Content-Encoding"] = "gzip",
+    };
+
+    /// <summary>Sends the header with every later JSON request; without a value, sends it no more.</summary>
+    public void SetHeaderForJson(string name, string? value) => SetHeader(headersForJson, name, value, "SetHeaderForJson");
+
+    /// <summary>Sends the header with every later compressed form; without a value, sends it no more.</summary>
+    public void SetHeaderForGzip(string name, string? value) => SetHeader(headersForGzip, name, value, "SetHeaderForGzip");
+
     /// <summary>Posts a record as JSON, or no body at all.</summary>
     public async Task<T?> CallRestApiForJson<T>(string apiUrl, string? apiKey, object? param = null) where T : class
     {
         var body = param is null ? "" : SimpleJsonConverter.Serialize(param);
-        return Read<T>(apiUrl, await WebRequestHelper.Post(apiUrl, body, timeOutSec, Headers("application/json", apiKey)));
+        SetHeaderForJson(ApiKeyHeader, apiKey);
+        return Read<T>(apiUrl, await WebRequestHelper.Post(apiUrl, body, timeOutSec, headersForJson));
     }
 
     public async Task<T?> CallRestApiForGzip<T>(string apiUrl, string? apiKey, string uriFormData) where T : class
     {
-        var headers = Headers("application/x-www-form-urlencoded", apiKey);
-        headers["Content-Encoding"] = "gzip";
-        return Read<T>(apiUrl, await WebRequestHelper.PostForGzip(apiUrl, uriFormData, timeOutSec, headers));
+        SetHeaderForGzip(ApiKeyHeader, apiKey);
+        return Read<T>(apiUrl, await WebRequestHelper.PostForGzip(apiUrl, uriFormData, timeOutSec, headersForGzip));
     }
 
-    private static Dictionary<string, string> Headers(string contentType, string? apiKey)
+    private static void SetHeader(Dictionary<string, string> headers, string name, string? value, string operation)
     {
-        var headers = new Dictionary<string, string> { [WebRequestHelper.CONTENT_TYPE] = contentType };
-        if (apiKey is not null)
-            headers["apiKey"] = apiKey;
+        Debugger.AssertNotEmpty(name, $"Backend.{operation} name");
+        if (string.IsNullOrEmpty(name))
+            return;
 
-        return headers;
+        // A request without a key must not go out with the key of the one before it.
+        if (value is null)
+            headers.Remove(name);
+        else
+            headers[name] = value;
     }
 
     private T? Read<T>(string apiUrl, (WebRequestError error, string? resp) outcome) where T : class

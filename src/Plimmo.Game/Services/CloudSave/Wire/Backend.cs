@@ -8,6 +8,12 @@ internal static class Backend
     private static readonly string? apiRootUrl = CalquoConfig.Url;
     private static readonly SessionWire Wire = new("Calquo", CalquoConfig.TimeOutSec);
 
+    /// <summary>Adds a header to the small requests, which go as JSON.</summary>
+    public static void SetHeaderForJson(string name, string? value) => Wire.SetHeaderForJson(name, value);
+
+    /// <summary>Adds a header to the requests that carry whole entries, which go as a compressed form.</summary>
+    public static void SetHeaderForGzip(string name, string? value) => Wire.SetHeaderForGzip(name, value);
+
     public static Task<LoadDataIfNotEqualResult?> LoadDataIfNotEqual(string? apiKey, LoadDataIfNotEqualParam param) =>
         Wire.CallRestApiForJson<LoadDataIfNotEqualResult>(apiRootUrl + "/LoadDataIfNotEqual", apiKey, param);
 
