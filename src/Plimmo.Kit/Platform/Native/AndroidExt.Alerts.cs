@@ -4,6 +4,7 @@ namespace Zelmora.Native;
 public sealed partial class AndroidExt
 {
     private static Action<bool>? alertCallback;
+    private static string positiveButton = "";
 
     public override void SystemAlert(
         string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback) =>
@@ -30,7 +31,7 @@ public sealed partial class AndroidExt
             NativePlugin.showAlertWithLinks(title, message, linkTexts, urls, positiveButton);
     }
 
-    private static bool BeginAlert(string positiveButton, Action<bool>? callback)
+    private static bool BeginAlert(string positive, Action<bool>? callback)
     {
         if (alertCallback is not null)
         {
@@ -46,19 +47,32 @@ public sealed partial class AndroidExt
             return false;
 
         alertCallback = callback;
+        positiveButton = positive;
         NativePlugin.setListener(new NativeInterfaceManager
         {
-            onAlertButtonClicked =
-                button => AnswerAlert($"alertButtonClickedEvent: {button}", callback, button == positiveButton),
-            onAlertButtonCanceled = () => AnswerAlert("alertCanceledEvent", callback, false),
+            onAlertButtonClicked = alertButtonClickedEvent,
+            onAlertButtonCanceled = alertButtonCanceledEvent,
         });
         return true;
     }
 
-    private static void AnswerAlert(string logLine, Action<bool>? callback, bool isPositive)
+    private static void alertButtonClickedEvent(string button)
     {
-        Log.Info(logLine);
-        if (callback is null)
+        Log.Info($"alertButtonClickedEvent: {button}");
+        Debugger.AssertNotEmpty(button, "AndroidExt.alertButtonClickedEvent button");
+        AnswerAlert(string.Equals(button, positiveButton, StringComparison.Ordinal));
+    }
+
+    private static void alertButtonCanceledEvent()
+    {
+        Log.Info("alertCanceledEvent");
+        AnswerAlert(false);
+    }
+
+    // The slot is emptied only once the callback has returned, so an alert asked for from inside it is refused.
+    private static void AnswerAlert(bool isPositive)
+    {
+        if (alertCallback is not { } callback)
             return;
 
         try
