@@ -6,7 +6,7 @@ namespace KorvoPlatform.AnalyticsFlechta;
 /// <summary>The records that wait for the log collector. Every change is written at once, so they survive a kill.</summary>
 internal sealed class LogQueue : IDisposable
 {
-    private const string Collection = AnalyticsFlechtaSender.DatabaseCollectionName;
+    private const string DbCollectionName = AnalyticsFlechtaSender.DatabaseCollectionName;
 
     private readonly SqliteConnection connection;
 
@@ -19,12 +19,12 @@ internal sealed class LogQueue : IDisposable
             Execute($"""
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
-                CREATE TABLE IF NOT EXISTS {Collection} (
+                CREATE TABLE IF NOT EXISTS {DbCollectionName} (
                     LogSchemaId TEXT PRIMARY KEY, TimeStamp INTEGER NOT NULL, EventName TEXT NOT NULL, Log TEXT NOT NULL,
                     State INTEGER NOT NULL, TryCount INTEGER NOT NULL);
-                CREATE INDEX IF NOT EXISTS {Collection}_TimeStamp ON {Collection} (TimeStamp);
-                CREATE INDEX IF NOT EXISTS {Collection}_State ON {Collection} (State);
-                CREATE INDEX IF NOT EXISTS {Collection}_TryCount ON {Collection} (TryCount);
+                CREATE INDEX IF NOT EXISTS {DbCollectionName}_TimeStamp ON {DbCollectionName} (TimeStamp);
+                CREATE INDEX IF NOT EXISTS {DbCollectionName}_State ON {DbCollectionName} (State);
+                CREATE INDEX IF NOT EXISTS {DbCollectionName}_TryCount ON {DbCollectionName} (TryCount);
                 """);
         }
         catch (SqliteException)
@@ -35,27 +35,27 @@ internal sealed class LogQueue : IDisposable
     }
 
     public void Insert(LogSchema record) => Execute(
-        $"INSERT INTO {Collection} VALUES ($1, $2, $3, $4, $5, $6)",
+        $"INSERT INTO {DbCollectionName} VALUES ($1, $2, $3, $4, $5, $6)",
         record.LogSchemaId, record.TimeStamp.Ticks, record.EventName,
         JsonConvert.SerializeObject(record.Log), record.State, record.TryCount);
 
-    public void Update(LogSchema record) =>
-        Execute(
-            $"UPDATE {Collection} SET State = $1, TryCount = $2 WHERE LogSchemaId = $3", record.State, record.TryCount, record.LogSchemaId);
+    public void Update(LogSchema record) => Execute(
+        $"UPDATE {DbCollectionName} SET State = $1, TryCount = $2 WHERE LogSchemaId = $3",
+        record.State, record.TryCount, record.LogSchemaId);
 
-    public void Delete(LogSchema record) => Execute($"DELETE FROM {Collection} WHERE LogSchemaId = $1", record.LogSchemaId);
+    public void Delete(LogSchema record) => Execute($"DELETE FROM {DbCollectionName} WHERE LogSchemaId = $1", record.LogSchemaId);
 
-    public int DeleteOlderThan(DateTime utc) => Execute($"DELETE FROM {Collection} WHERE TimeStamp < $1", utc.Ticks);
+    public int DeleteOlderThan(DateTime utc) => Execute($"DELETE FROM {DbCollectionName} WHERE TimeStamp < $1", utc.Ticks);
 
     /// <summary>Gives the records that an earlier run was sending when it ended a fresh start.</summary>
     public int ResetInterrupted() =>
-        Execute($"UPDATE {Collection} SET State = $1, TryCount = 0 WHERE State = $2", LogState.PENDING, LogState.SENDING);
+        Execute($"UPDATE {DbCollectionName} SET State = $1, TryCount = 0 WHERE State = $2", LogState.PENDING, LogState.SENDING);
 
     /// <summary>The oldest records that are not on their way already.</summary>
     public List<LogSchema> TakeWaiting(int count)
     {
-        using var command =
-            Command($"SELECT * FROM {Collection} WHERE State <> $1 ORDER BY rowid LIMIT $2", LogState.SENDING, Math.Max(count, 0));
+        using var command = Command(
+            $"SELECT * FROM {DbCollectionName} WHERE State <> $1 ORDER BY rowid LIMIT $2", LogState.SENDING, Math.Max(count, 0));
         using var row = command.ExecuteReader();
         var records = new List<LogSchema>();
         while (row.Read())

@@ -8,6 +8,7 @@ namespace KorvoPlatform.AnalyticsFlechta;
 /// <summary>Builds the log collector's records: 27 fixed fields about the player and the device, then the event's own.</summary>
 internal sealed class TallyrunDataBuilder : IDisposable
 {
+    public const string DATE_FORMAT = "yyyy-MM-dd HH:mm:ss";
     public const string ThalorId_Key = "ThalorId";
 
     private readonly IReadOnlyDictionary<string, string?> userProperties;
@@ -75,7 +76,7 @@ internal sealed class TallyrunDataBuilder : IDisposable
 
     private static string Escape(string? text) => Uri.EscapeDataString(text ?? "");
 
-    private static string LogDate(DateTime utc) => Escape($"{SafeConvertUtil.DateTimeToString(utc)} GMT");
+    private static string LogDate(DateTime utc) => Escape($"{SafeConvertUtil.DateTimeToString(utc, DATE_FORMAT)} GMT");
 
     private void OnServerTimeChanged(ServerTimeState state) => IsValidServerTime = state == ServerTimeState.Valid;
 

@@ -46,9 +46,9 @@ public static class BackupHandler
     [StartupHook(StartupStage.AfterSceneLoad)]
     internal static void AfterSceneLoad()
     {
-        var loaded = LoadBackupLogs() ?? [];
+        var loadedBackupLogs = LoadBackupLogs() ?? [];
         DeleteKeys();
-        foreach (var backup in loaded)
+        foreach (var backup in loadedBackupLogs)
             backup?.Send();
     }
 

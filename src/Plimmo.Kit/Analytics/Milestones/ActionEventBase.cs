@@ -15,6 +15,10 @@ public enum CallResponsibility { PLATFORM, STUDIO }
 /// </summary>
 public abstract class ActionEventBase(string key, IEnumerable<int> allowedPostfixes)
 {
+    private static readonly TimeSpan timeLimitForD7 = TimeSpan.FromDays(7);
+    private static readonly TimeSpan timeLimitForD10 = TimeSpan.FromDays(10);
+    private static readonly TimeSpan timeLimitForDefault = TimeSpan.FromDays(1);
+
     public event Action<string, int>? OnChangeValue;
 
     public event Action<string, int>? OnResetValue;
@@ -29,7 +33,7 @@ public abstract class ActionEventBase(string key, IEnumerable<int> allowedPostfi
     public virtual ActionEventType Type => ActionEventType.LT;
     public virtual CallResponsibility Responsibility => CallResponsibility.PLATFORM;
     public virtual string? Description => null;
-    public virtual TimeSpan TimeLimit => TimeSpan.FromDays(1);
+    public virtual TimeSpan TimeLimit => timeLimitForDefault;
 
     /// <summary>Sends the plain key with the new value at every rise.</summary>
     public virtual bool UseSendWithOnChangeValue => true;
@@ -87,8 +91,8 @@ public abstract class ActionEventBase(string key, IEnumerable<int> allowedPostfi
     public bool IsTimeout => Type switch
     {
         ActionEventType.DAILY or ActionEventType.LT => false,
-        ActionEventType.D7 => SinceInstallDate >= TimeSpan.FromDays(7),
-        ActionEventType.D10 => SinceInstallDate >= TimeSpan.FromDays(10),
+        ActionEventType.D7 => SinceInstallDate >= timeLimitForD7,
+        ActionEventType.D10 => SinceInstallDate >= timeLimitForD10,
         _ => SinceInstallTime >= TimeLimit,
     };
 

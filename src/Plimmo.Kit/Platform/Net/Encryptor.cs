@@ -15,7 +15,10 @@ public static class Encryptor
 
     private static byte[] rijnKey => Encoding.UTF8.GetBytes(PlatformSettings.Current.cipherKey);
 
-    public static string Encrypt(string text) => Encrypt(text, rijnKey, rijnKey);
+    // The server expects the key again as the initialisation vector.
+    private static byte[] rijnIV => rijnKey;
+
+    public static string Encrypt(string text) => Encrypt(text, rijnKey, rijnIV);
 
     public static string Encrypt(string text, byte[] key, byte[] iv)
     {
@@ -23,7 +26,7 @@ public static class Encryptor
         return Convert.ToBase64String(aes.EncryptCbc(Encoding.UTF8.GetBytes(PKCS7_Pad(text)), iv, PaddingMode.Zeros));
     }
 
-    public static string Decrypt(string base64) => Decrypt(base64, rijnKey, rijnKey);
+    public static string Decrypt(string base64) => Decrypt(base64, rijnKey, rijnIV);
 
     public static string Decrypt(string base64, byte[] key, byte[] iv)
     {
