@@ -74,14 +74,16 @@ public sealed class EpisodeTests : ScreenTest
     [InlineData(5, 0, 5, 4, 5)]
     [InlineData(10, 0, 10, 4, 5)]
     [InlineData(107, 7, 20, 6, 20)]
-    public void TheStarGaugeReadsTheHighestClearedLevelOrTheOneBefore(int cleared, int value, int max, int beforeValue, int beforeMax)
+    public void TheStarGaugeReadsTheHighestClearedLevelOrTheOneBefore(
+        int cleared, int value, int max, int valueBefore, int maxBefore)
     {
         PlayerInfo.HighestClearedLevelNumber = cleared;
+        (int, int) Gauge(bool before) =>
+            (StarProgressBar.CalculateProgressValue(before), StarProgressBar.CalculateProgressMaxValue(before));
 
-        Assert.Equal((value, max), (StarProgressBar.CalculateProgressValue(false), StarProgressBar.CalculateProgressMaxValue(false)));
+        Assert.Equal((value, max), Gauge(before: false));
         Assert.Equal((value, max), StarProgressBar.GetGaugeValue());
-        Assert.Equal(
-            (beforeValue, beforeMax), (StarProgressBar.CalculateProgressValue(true), StarProgressBar.CalculateProgressMaxValue(true)));
+        Assert.Equal((valueBefore, maxBefore), Gauge(before: true));
     }
 
     [Fact]

@@ -476,7 +476,8 @@ public class PlayPageTests : ScreenTest
         Enter(19);
         var row = Page.overlayHandler.itemButtonsHolder;
 
-        Assert.Equal([ItemIds.Bomb, ItemIds.Lightning, ItemIds.Rocket, ItemIds.Rainbow], row.ItemButtons.Select(item => item.ItemId));
+        string[] order = [ItemIds.Bomb, ItemIds.Lightning, ItemIds.Rocket, ItemIds.Rainbow];
+        Assert.Equal(order, row.ItemButtons.Select(item => item.ItemId));
         Assert.Same(row.btnItemBeam, row.GetItemByItemId(ItemIds.Rocket));
         Assert.Equal((true, false), (row.btnItemFire.IsUnlock, row.btnItemFire.IsUnlimit));
         Assert.Equal((true, true), (row.btnItemBeam.IsUnlock, row.btnItemBeam.IsUnlimit));
