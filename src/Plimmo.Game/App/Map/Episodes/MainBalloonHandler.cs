@@ -12,15 +12,28 @@ public sealed class MainBalloonHandler : Component
     internal Sprite?[] headSprites = [];
     internal Sprite?[] balloonSprites = [];
 
+    /// <summary>The box's look on show, or -1.</summary>
+    public int LoadedBoxIdx { get; private set; } = -1;
+
+    /// <summary>The balloon's look on show, or -1.</summary>
+    public int LoadedBalloonIdx { get; private set; } = -1;
+
     public void SetData(int levelNumber)
     {
+        Release();
         var episode = StarProgressBar.GetRewardIndex(levelNumber);
-        imgBody.Sprite = bodySprites[episode % bodySprites.Length];
-        imgHead.Sprite = headSprites[episode % bodySprites.Length];
-        imgBalloon.Sprite = balloonSprites[BalloonOrder[episode % BalloonOrder.Length]];
+        LoadedBoxIdx = episode % bodySprites.Length;
+        LoadedBalloonIdx = BalloonOrder[episode % BalloonOrder.Length];
+        imgBody.Sprite = bodySprites[LoadedBoxIdx];
+        imgHead.Sprite = headSprites[LoadedBoxIdx];
+        imgBalloon.Sprite = balloonSprites[LoadedBalloonIdx];
     }
 
-    public void Release() => imgBody.Sprite = imgHead.Sprite = imgBalloon.Sprite = null;
+    public void Release()
+    {
+        imgBody.Sprite = imgHead.Sprite = imgBalloon.Sprite = null;
+        LoadedBoxIdx = LoadedBalloonIdx = -1;
+    }
 
     public (Sprite? Body, Sprite? Head, Sprite? Balloon) GetCurrentSprites() =>
         (bodySprites[0], headSprites[0], balloonSprites[0]);

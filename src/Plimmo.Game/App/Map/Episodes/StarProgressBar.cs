@@ -40,18 +40,25 @@ public sealed class StarProgressBar : Component
         _ => RewardInterval,
     };
 
-    public static (int Value, int Max) GetGaugeValue() => (CalculateProgressValue(Cleared), CalculateProgressMaxValue(Cleared));
+    /// <summary>The gauge after the highest cleared level, or before it when <paramref name="showBeforeClear"/>.</summary>
+    public static int CalculateProgressValue(bool showBeforeClear) => CalculateProgressValue(Cleared - (showBeforeClear ? 1 : 0));
+
+    public static int CalculateProgressMaxValue(bool showBeforeClear) =>
+        CalculateProgressMaxValue(Cleared - (showBeforeClear ? 1 : 0));
+
+    public static (int Value, int Max) GetGaugeValue() =>
+        (CalculateProgressValue(showBeforeClear: false), CalculateProgressMaxValue(showBeforeClear: false));
 
     public void Refresh()
     {
         gauge.SetActive(Cleared < LevelDataManager.Instance.MaxLevel);
-        Show(Cleared);
+        Show(showBeforeClear: false);
     }
 
-    public void SetBeforeCount() => Show(Cleared - 1);
+    public void SetBeforeCount() => Show(showBeforeClear: true);
 
-    public Task FillGaugeAsync() =>
-        gauge.UpdateGauge(CalculateProgressValue(Cleared - 1) + 1, CalculateProgressMaxValue(Cleared - 1), duration: 0.2f);
+    public Task FillGaugeAsync() => gauge.UpdateGauge(
+        CalculateProgressValue(showBeforeClear: true) + 1, CalculateProgressMaxValue(showBeforeClear: true), duration: 0.2f);
 
     public void ShowGainEffect()
     {
@@ -59,6 +66,6 @@ public sealed class StarProgressBar : Component
         EffectHandler.CreateEffect("CoinEnd", starIcon);
     }
 
-    private void Show(int levelNumber) =>
-        gauge.UpdateGauge(CalculateProgressValue(levelNumber), CalculateProgressMaxValue(levelNumber), instant: true);
+    private void Show(bool showBeforeClear) => gauge.UpdateGauge(
+        CalculateProgressValue(showBeforeClear), CalculateProgressMaxValue(showBeforeClear), instant: true);
 }

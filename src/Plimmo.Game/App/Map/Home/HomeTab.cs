@@ -87,22 +87,23 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
     public async Task<bool> CheckGainSeasonPass()
     {
         var pass = SeasonPassManager.Instance;
-        var (before, progress) = (pass.UserData.lastLevelSceneCheckedProgress, pass.UserData.progress);
-        if (!SeasonPassManager.IsSeasonRunning || pass.IsAllCompleted(before))
+        var (prevProgress, progress) = (pass.UserData.lastLevelSceneCheckedProgress, pass.UserData.progress);
+        if (!SeasonPassManager.IsSeasonRunning || pass.IsAllCompleted(prevProgress))
             return false;
 
         using var hold = Scene.Hold();
         pass.UserData.lastLevelSceneCheckedProgress = progress;
-        var isLevelUp = pass.GetTierNumber(before) < pass.GetTierNumber(progress)
-            || pass.IsClearAllTierIfProgress(before) != pass.IsClearAllTierIfProgress(progress);
+        var isLevelUp = pass.GetTierNumber(prevProgress) < pass.GetTierNumber(progress)
+            || pass.IsClearAllTierIfProgress(prevProgress) != pass.IsClearAllTierIfProgress(progress);
+        var needOpenPopup = pass.GetCoinBankCount(prevProgress) < pass.GetCoinBankCount(progress)
+            || (isLevelUp && pass.IsClearAllTierIfProgress(progress));
         await Wait.Milliseconds(200);
-        await seasonPass.AnimateGain(before, progress);
+        await seasonPass.AnimateGain(prevProgress, progress);
         if (isLevelUp)
             pass.OnStateChanged(LevelUpKey);
 
         await Wait.Milliseconds(500);
-        return pass.GetCoinBankCount(before) < pass.GetCoinBankCount(progress)
-            || (isLevelUp && pass.IsClearAllTierIfProgress(progress));
+        return needOpenPopup;
     }
 
     /// <summary>Shows a point that the track has not shown yet. True when it has ended the race.</summary>

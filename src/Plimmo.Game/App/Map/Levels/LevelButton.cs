@@ -22,6 +22,8 @@ public sealed class LevelButton : Component
     /// <summary>The chest of an episode's last level.</summary>
     internal Node reward = null!;
 
+    private ILevelButtonListener? levelButtonListener;
+
     public int LevelNumber { get; private set; }
 
     public static int GetLevelButtonTypeIndex(bool unlocked, int difficulty) => (unlocked ? 0 : 2) + (difficulty > 0 ? 1 : 0);
@@ -40,5 +42,11 @@ public sealed class LevelButton : Component
 
     public void ShowOpenParticle() => EffectHandler.CreateEffect("Prefab/LevelOpen", Node);
 
-    internal void OnClick() => Node.GetComponentInParentRecursive<ILevelButtonListener>()?.OnClickLevelButton(LevelNumber);
+    internal void OnClick()
+    {
+        // A pooled button may outlive the page it was first tapped on.
+        if (levelButtonListener is null or Component { IsDestroyed: true })
+            levelButtonListener = Node.GetComponentInParentRecursive<ILevelButtonListener>();
+        levelButtonListener?.OnClickLevelButton(LevelNumber);
+    }
 }

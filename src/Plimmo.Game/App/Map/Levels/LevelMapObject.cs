@@ -53,5 +53,8 @@ public sealed class LevelMapObjectColorChanger : Component
     internal Sprite? orangeSprite;
     internal Sprite? blueSprite;
 
-    public void SetColor(int color) => Node.Require<ImageView>().Sprite = color == 0 ? orangeSprite : blueSprite;
+    /// <summary>The image to colour; the one on this node unless the layout names another.</summary>
+    internal ImageView? mainImage;
+
+    public void SetColor(int color) => (mainImage ??= Node.Require<ImageView>()).Sprite = color == 0 ? orangeSprite : blueSprite;
 }

@@ -1,3 +1,5 @@
+using Plimmo.StarRush;
+
 namespace Plimmo.Game;
 
 // What follows the page's entry: a win's gains, one after another, and then the popups that are due.
@@ -36,6 +38,7 @@ public sealed partial class LevelSceneHandler
 
     public async Task DoEnterSceneEvent(Param sceneParam)
     {
+        var needShowSceneTutorial = false;
         try
         {
             if (sceneParam.PlaySceneSnapshotBeforeBonusTime is { } win)
@@ -44,16 +47,16 @@ public sealed partial class LevelSceneHandler
                 await PayWhatAWinLeftUnpaid();
 
             await Wait.Until(() => Scene.CurrentPopup is null);
+            needShowSceneTutorial = OutGameTutorialManager.CanShowTutorial(Cleared);
             await ShowEnterScenePopups(
-                showReadyPopup: sceneParam.OpenReadyPopup && HasNextLevel,
-                skipShowReadyPopup: OutGameTutorialManager.CanShowTutorial(Cleared));
+                showReadyPopup: sceneParam.OpenReadyPopup && HasNextLevel, skipShowReadyPopup: needShowSceneTutorial);
         }
         finally
         {
             curtain.SetActive(false);
         }
 
-        if (OutGameTutorialManager.CanShowTutorial(Cleared))
+        if (needShowSceneTutorial)
             sceneTutorial.ShowTutorial(Cleared, RefreshTabs);
     }
 
@@ -72,8 +75,8 @@ public sealed partial class LevelSceneHandler
             await PayClearCoins(coins);
 
         await homeTab.starRewardBanner.AnimateGain();
-        var endsEpisode = StarProgressBar.IsRewardLevel(Cleared);
-        if (endsEpisode)
+        var starRewarded = StarProgressBar.IsRewardLevel(Cleared);
+        if (starRewarded)
             await OpenEpisodeChest();
         UnpaidWin.Forget();
 
@@ -87,7 +90,7 @@ public sealed partial class LevelSceneHandler
         }
 
         await ShowBannerPopups(await ShowBannerProgress(win));
-        if (endsEpisode)
+        if (starRewarded)
             await ShowEpisodePrompt();
     }
 
@@ -138,7 +141,7 @@ public sealed partial class LevelSceneHandler
     }
 
     /// <summary>Starts the banners' gains a moment apart, and tells which of them have a popup to follow.</summary>
-    private async Task<(bool SeasonPass, bool Race, bool Rush)> ShowBannerProgress(PlaySceneSnapshot win)
+    private async Task<BannerPopups> ShowBannerProgress(PlaySceneSnapshot win)
     {
         List<Task<bool>> checks = [];
         foreach (var check in new[] { homeTab.CheckGainSeasonPass, homeTab.CheckRace, () => homeTab.CheckRush(win) })
@@ -149,16 +152,19 @@ public sealed partial class LevelSceneHandler
         }
 
         await Wait.All(checks);
-        return (await checks[0], await checks[1], await checks[2]);
+        return new BannerPopups(await checks[0], await checks[1], await checks[2] && LeddraRushHelper.CanGiveOpenReward);
     }
 
-    private async Task ShowBannerPopups((bool SeasonPass, bool Race, bool Rush) isDue)
+    private async Task ShowBannerPopups(BannerPopups isDue)
     {
-        if (isDue.SeasonPass)
+        if (isDue.showSeasonPassPopup)
             await Scene.ShowAsync("SeasonPassPopup");
-        if (isDue.Race)
+        if (isDue.showRacePopup)
             await FinishRace();
-        if (isDue.Rush)
+        if (isDue.showRushStartRewardPopup)
             await GiveRushOpenReward();
     }
+
+    /// <summary>What the banners asked for as they showed the win.</summary>
+    private readonly record struct BannerPopups(bool showSeasonPassPopup, bool showRacePopup, bool showRushStartRewardPopup);
 }

@@ -8,7 +8,7 @@ public sealed partial class LevelSceneHandler
     public async Task ShowCollectEventProgress()
     {
         var (banner, record) = (homeTab.CollectEventBanner, CollectEvent.UserData);
-        int inPlay, inPlayWithBonus, upgradeStep;
+        int tempCollectCountInPlay, tempCollectCountInPlayWithBonusReward, upgradeStep;
         using (Scene.Hold())
         {
             await FlyHaulInto(banner);
@@ -16,7 +16,8 @@ public sealed partial class LevelSceneHandler
             var surplus = Math.Max(0, record.collectCount - CollectEvent.PlayingEventTable.FinalGoal);
             record.collectCount -= surplus;
             record.collectCountInPlay -= surplus;
-            (inPlay, inPlayWithBonus) = (record.collectCountInPlay, record.CollectCountInPlayWithBonusReward);
+            tempCollectCountInPlay = record.collectCountInPlay;
+            tempCollectCountInPlayWithBonusReward = record.CollectCountInPlayWithBonusReward;
             upgradeStep = CollectEvent.GetCurrentStepData().Index - CollectEvent.GetBeforeStep().Index;
             await (upgradeStep == 1
                 ? banner.AnimateGainProgressThisStep(record.collectCount)
@@ -25,7 +26,7 @@ public sealed partial class LevelSceneHandler
 
         if (CollectEvent.HasReward())
         {
-            await PayCollectEventSteps(banner, inPlay, inPlayWithBonus);
+            await PayCollectEventSteps(banner, tempCollectCountInPlay, tempCollectCountInPlayWithBonusReward);
             if (upgradeStep == 1)
                 await BringInNextStep(banner);
             banner.EnableReward(true);
@@ -70,12 +71,13 @@ public sealed partial class LevelSceneHandler
         banner.ShowGainEffect();
     }
 
-    private async Task PayCollectEventSteps(CollectEventBanner banner, int inPlay, int inPlayWithBonus)
+    private async Task PayCollectEventSteps(
+        CollectEventBanner banner, int tempCollectCountInPlay, int tempCollectCountInPlayWithBonusReward)
     {
         var rewards = CollectEvent.GetUnclaimedRewardInfos();
         using var bonusTime = Holds.BonusTime();
         using var hearts = Holds.InfiniteHearts();
-        CollectEvent.GainUnclaimedReward(inPlay, inPlayWithBonus);
+        CollectEvent.GainUnclaimedReward(tempCollectCountInPlay, tempCollectCountInPlayWithBonusReward);
 
         var shown = rewards is [var only]
             ? ShowSingleReward(only)

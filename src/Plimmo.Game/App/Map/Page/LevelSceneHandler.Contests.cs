@@ -18,9 +18,6 @@ public sealed partial class LevelSceneHandler : IRewardDrawersReceiver
 
     private async Task GiveRushOpenReward()
     {
-        if (!LeddraRushHelper.CanGiveOpenReward)
-            return;
-
         // The minutes start to run only when they have landed on the lives bar.
         HeartManager.Instance.LockExchangeInfiniteHeartItem();
         try

@@ -36,6 +36,8 @@ public sealed partial class LevelSceneHandler
     /// <param name="skipShowReadyPopup">Forbids that popup, because a tutorial follows.</param>
     public async Task ShowEnterScenePopups(bool showReadyPopup, bool skipShowReadyPopup)
     {
+        // Some popups end in an invitation to play: they ask for the Ready popup too, but none takes it back.
+        var needToShowReadyPopup = showReadyPopup;
         await ShowWelcomeBackBonusPopup();
         await ShowHotTimePopup();
 
@@ -44,15 +46,15 @@ public sealed partial class LevelSceneHandler
         await ShowLuckySpinPopup();
         await ShowLuckyBundlePopup();
         await ShowOnceOnlyBundlePopup();
-        showReadyPopup |= await ShowPiggyBankPopup();
-        showReadyPopup |= await ShowWinStreakPopup();
-        showReadyPopup |= await ShowCollectEventPopup();
+        needToShowReadyPopup |= await ShowPiggyBankPopup();
+        needToShowReadyPopup |= await ShowWinStreakPopup();
+        needToShowReadyPopup |= await ShowCollectEventPopup();
         await QueueSeasonPassPopup();
         await ShowRacePopups();
         await ShowRushEndPopupIfPossible();
-        showReadyPopup |= await ShowRushOpenPopupIfPossible();
+        needToShowReadyPopup |= await ShowRushOpenPopupIfPossible();
         await ShowFreeCoinPopup();
-        if (showReadyPopup && !skipShowReadyPopup)
+        if (needToShowReadyPopup && !skipShowReadyPopup)
             await ReadyPopup(PlayerInfo.LastUnlockedLevelNumber);
     }
 

@@ -63,26 +63,29 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
 
     private async Task StartLevel(int levelNumber, bool isHard)
     {
-        var freeBooster = false;
+        var parm = new Dictionary<string, object>
+        {
+            ["levelNumber"] = levelNumber,
+            ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(levelNumber)!,
+            ["freeBooster"] = false,
+        };
+
+        // A sign-in after a bundle bought here may bring back other progress, and with it another level to play.
+        var canChangeScene = true;
         if (isHard && HardLevelBundleManager.CanShow(levelNumber, "popup"))
         {
             HardLevelBundleManager.Show(levelNumber);
             var offer = new BundlePopup.Param(StoreInfo.HardLevelId, How.EVENT_EXPOSURE, "playscene_exposure");
             var purchase = await Scene.ShowAsync(nameof(BundlePopup), offer);
-            if (await AfterPurchaseBundleInPopup(purchase, StoreInfo.HardLevelBundleInfo))
-                return;
+            canChangeScene = !await AfterPurchaseBundleInPopup(purchase, StoreInfo.HardLevelBundleInfo);
         }
-        else
+        else if (await FreeBoosterPopupHandler.OfferAsync(
+            levelNumber, isHard ? StyleChanger.Style.HARD : StyleChanger.Style.NORMAL))
         {
-            freeBooster = await FreeBoosterPopupHandler.OfferAsync(
-                levelNumber, isHard ? StyleChanger.Style.HARD : StyleChanger.Style.NORMAL);
+            parm["freeBooster"] = true;
         }
 
-        Scene.ChangeTo(PlayPageName, new Dictionary<string, object>
-        {
-            ["levelNumber"] = levelNumber,
-            ["levelData"] = LevelDataManager.Instance.LoadLevelBytes(levelNumber)!,
-            ["freeBooster"] = freeBooster,
-        });
+        if (canChangeScene)
+            Scene.ChangeTo(PlayPageName, parm);
     }
 }

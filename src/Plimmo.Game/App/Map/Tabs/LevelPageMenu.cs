@@ -20,6 +20,10 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
         ("leaderboard", "ui_trophy", "icon_readerboard_on", "Rank"),
     ];
 
+    /// <summary>The icon that the highlight carries for each tab.</summary>
+    public static IReadOnlyDictionary<TYPE, string> OnIconNames { get; } =
+        Enum.GetValues<TYPE>().ToDictionary(type => type, type => Tabs[(int)type].OnIcon);
+
     /// <summary>Of a tab's badges, the last that is marked is the one to show.</summary>
     internal static readonly TabBadge[] BadgePaths =
     [
@@ -36,25 +40,33 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
 
     private readonly Dictionary<TabBadge, Badge> BadgeInstances = [];
     private TYPE _currentType = TYPE.HOME;
+    private Dictionary<TYPE, Node>? _layoutElements;
 
     /// <summary>The tabs, numbered like the pager's pages.</summary>
     public enum TYPE { STORE, INBOX, HOME, TEAM, LEADERBOARD }
+
+    /// <summary>The highlight's title for each tab. The team tab's says whether the player is in a team.</summary>
+    public Dictionary<TYPE, string> OnIconTexts { get; } =
+        Enum.GetValues<TYPE>().ToDictionary(type => type, type => Tabs[(int)type].Title);
+
+    /// <summary>The tabs, whose widths make the selected one stand out.</summary>
+    public Dictionary<TYPE, Node> LayoutElements => _layoutElements ??= Enum.GetValues<TYPE>().ToDictionary(type => type, TabOf);
 
     public Node TabOf(TYPE type) => Node.Child($"contents/{Tabs[(int)type].Name}");
 
     public void Select(TYPE type, bool instant)
     {
         _currentType = type;
-        selectedIcon.Sprite = SpriteCacheWrapper.Get(Tabs[(int)type].OnIcon);
+        selectedIcon.Sprite = SpriteCacheWrapper.Get(OnIconNames[type]);
         selectedIcon.UseNativeSize();
-        selectedText.Text = TitleOf(type);
+        RefreshTeamTitle();
+        selectedText.Text = OnIconTexts[type];
         UpdateSelectedTabBadge();
 
         Tweens.Kill(selectedTf);
         selectedTf.MoveAnchoredXTo(NormalWidth * (int)type, SlideSeconds);
-        foreach (var other in Enum.GetValues<TYPE>())
+        foreach (var (other, tab) in LayoutElements)
         {
-            var tab = TabOf(other);
             var wanted = other == type ? SelectedWidth : NormalWidth;
             Tweens.Float(tab.Width, wanted, SlideSeconds, width => tab.Width = width, selectedTf);
         }
@@ -90,12 +102,14 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
         TeamDBController.OnMyDataValueChanged.RemoveListener(OnMyTeamChanged);
     }
 
-    /// <summary>The team tab's title says whether the player is in a team.</summary>
-    private static string TitleOf(TYPE type) =>
-        type == TYPE.TEAM && TeamDBController.Instance.HasTeam() ? "Team" : Tabs[(int)type].Title;
+    private void RefreshTeamTitle() => OnIconTexts[TYPE.TEAM] = TeamDBController.Instance.HasTeam() ? "Team" : "Teams";
 
     // Joining, founding or leaving a team happens on the team tab itself, so the title follows the team, not only a selection.
-    private void OnMyTeamChanged(User me, Team team) => selectedText.Text = TitleOf(_currentType);
+    private void OnMyTeamChanged(User me, Team team)
+    {
+        RefreshTeamTitle();
+        selectedText.Text = OnIconTexts[_currentType];
+    }
 
     internal sealed record TabBadge(TYPE Tab, BadgeType Type, BadgeSize Size, string Path)
     {

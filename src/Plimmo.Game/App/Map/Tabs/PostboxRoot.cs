@@ -12,13 +12,17 @@ public sealed class PostboxRoot : Component, IPostboxItemClickListener
     internal TableView tableView = null!;
     internal Node emptyRoot = null!;
 
+    /// <summary>No lives are waiting, and the tab says how to get some.</summary>
+    private bool enableEmptyRoot;
+
     public void Refresh()
     {
         var isOpen = OutGameTutorialManager.DidShowTutorial(OutGameTutorialManager.TEAM_TUTORIAL_KEY);
         lockUI.SetActive(!isOpen);
         unlockUI.SetActive(isOpen);
-        emptyRoot.SetActive(!PostSystem.HasHeartPostData());
-        tableView.Limit = emptyRoot.IsActive ? ScrollLimit.Clamped : ScrollLimit.Elastic;
+        enableEmptyRoot = !PostSystem.HasHeartPostData();
+        emptyRoot.SetActive(enableEmptyRoot);
+        tableView.Limit = enableEmptyRoot ? ScrollLimit.Clamped : ScrollLimit.Elastic;
         tableView.RefreshAll();
     }
 
@@ -35,7 +39,7 @@ public sealed class PostboxRoot : Component, IPostboxItemClickListener
 
     protected override void OnWake()
     {
-        tableView.OnGetTotalCellItemCount += () => emptyRoot.IsActive ? 0 : PostSystem.PostDatas.Count;
+        tableView.OnGetTotalCellItemCount += () => enableEmptyRoot ? 0 : PostSystem.PostDatas.Count;
         tableView.OnGetCellItemSize += _ => RowSize;
         tableView.OnGetCellItem += TakeRow;
         tableView.OnReleaseCellItem += PoolWrapper.Abandon;

@@ -44,7 +44,8 @@ internal static class ContinueLayouts
         var pair = popup.twoButtonRoot = sheet.Row(12);
         popup.playOnCoinContinueAd = pair.TextButton("<sprite=0>900", popup.OnClickOK, width: 236).Named("coins");
         popup.playOnContinueAd = pair.TextButton("Play on", popup.OnClickOK, width: 236);
-        pair.TextButton("<sprite=4> Free", popup.OnClickWatchAndPlay, ButtonColor.Blue, 236).Named("watch");
+        popup.playOnAdContinueAd =
+            pair.TextButton("<sprite=4> Free", popup.OnClickWatchAndPlay, ButtonColor.Blue, 236).Named("watch");
 
         popup.bonusMoveObject = sheet.Frame.AddChild("bonusMoves").Floating().Anchored(Anchor.Top, 176, -250).Hidden();
         popup.bonusMoveText = popup.bonusMoveObject.MoveBadge(0, 130);

@@ -14,6 +14,7 @@ public sealed partial class ContinuePopupHandler
     internal Node twoButtonRoot = null!;
     internal CustomButton playOnCoinContinueAd = null!;
     internal CustomButton playOnContinueAd = null!;
+    internal CustomButton playOnAdContinueAd = null!;
     internal ContinueMoveEffect continueMoveEffectAdContinue = null!;
 
     private const string LAST_AD_CONTINUE_LEVEL = "LAST_AD_CONTINUE_LEVEL";
@@ -98,7 +99,7 @@ public sealed partial class ContinuePopupHandler
         return new ContinuePopupResult(moves, BoosterIndex.NONE, $"1_{_watchAdCount}", ContinueType.AD);
     }
 
-    private void StartVideoChance() => rewardVideoContinueChanceInfoLogger = twoButtonRoot.IsActive
+    private void StartVideoChance() => rewardVideoContinueChanceInfoLogger = playOnAdContinueAd.Node.IsActiveInTree
         ? new ChanceInfoLogger($"{TillmerWhere}_{_watchAdCount + 1}", How.EVENT_EXPOSURE) { CustomContent = "watch_and_play" }
         : null;
 

@@ -48,7 +48,8 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
 
     private ContinueInfo Tier => continueInfos[_index];
 
-    private ContinueMoveEffect TargetMoveEffect =>
+    /// <summary>The moves that the bonus flies into: the video offer's while it is on, else the coin offer's.</summary>
+    private ContinueMoveEffect TargetContinueMoveEffect =>
         canShowAdContinue ? continueMoveEffectAdContinue : continueMoveEffectCoinContinue;
 
     /// <summary>A player who keeps failing one level gets more moves for the same price.</summary>
@@ -73,7 +74,7 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
         RefreshPopup();
         RefreshBundleBanners();
         description.Text = MissionUIHolder.GetRemainMissionDesc(offer.mission, offer.remainCount);
-        TargetMoveEffect.SetTextCount(BaseContinueAddMoveCount);
+        TargetContinueMoveEffect.SetTextCount(BaseContinueAddMoveCount);
         FunnelLogger.SendLog("Enter_ContinuePopup");
     }
 
@@ -96,11 +97,11 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
         SoundWrapper.Play("bonusbubble_appear");
         await bonusMoveText.Node.CustomPunchScale(Vector2.One);
         await Wait.Milliseconds(250);
-        await bonusMoveObject.MoveTo(TargetMoveEffect.TargetPosition, 0.6f).WithEase(Ease.InBack);
+        await bonusMoveObject.MoveTo(TargetContinueMoveEffect.TargetPosition, 0.6f).WithEase(Ease.InBack);
 
         SoundWrapper.Play("bonusbubble_add");
-        TargetMoveEffect.SetTextCount(TotalContinueAddMoveCount);
-        TargetMoveEffect.ShowEffect();
+        TargetContinueMoveEffect.SetTextCount(TotalContinueAddMoveCount);
+        TargetContinueMoveEffect.ShowEffect();
         bonusMoveObject.SetActive(false);
     }
 

@@ -13,6 +13,12 @@ public sealed class BoosterHandler : Component
     internal Node root = null!;
     internal Animator animator = null!;
     internal Animator chargeAnimator = null!;
+
+    /// <summary>Where the star bomb that the gauge makes first appears.</summary>
+    internal Node entitySpawnPosition = null!;
+
+    /// <summary>Where the collect event's item rises from when the gauge fills.</summary>
+    internal Node collectEventStartPosition = null!;
     internal ImageView finger = null!;
     internal CustomButton btn = null!;
 
@@ -83,7 +89,7 @@ public sealed class BoosterHandler : Component
 
         _isVisuallyFullInvoked = true;
         if (CollectEventManager.Instance.OnEquipPlayBooster())
-            PlaySceneHandler.Current?.effectHandler.ShowCollected("bbl_Special_on", root.Position);
+            PlaySceneHandler.Current?.effectHandler.ShowCollected("bbl_Special_on", collectEventStartPosition.Position);
     }
 
     public void ToggleStar(bool isOn)
@@ -115,8 +121,7 @@ public sealed class BoosterHandler : Component
             .OnComplete(() => finger.SetActive(false));
     }
 
-    /// <summary>Where the star bomb it makes first appears.</summary>
-    public Vector2 GetEntityPosition() => Node.Position;
+    public Vector2 GetEntityPosition() => entitySpawnPosition.Position;
 
     public TweenHandle ShowArriveEffectOnRecommend() => Pop(from: 1);
 

@@ -11,8 +11,9 @@ public sealed class Item : Component
     internal Node lockIcon = null!;
     internal Node unlockIcon = null!;
     internal Node freeFlare = null!;
+    internal Node tutorialCircleMask = null!;
 
-    public string ItemId { get; init; } = "";
+    public string ItemId { get; private set; } = "";
 
     public bool IsUnlock { get; private set; }
 
@@ -28,6 +29,11 @@ public sealed class Item : Component
         ItemIds.Rainbow => 24,
         _ => throw new ArgumentOutOfRangeException(nameof(itemId), itemId, null),
     };
+
+    public void Init(string itemId) => ItemId = itemId;
+
+    /// <summary>The ring that a tutorial may draw around the button.</summary>
+    public void ToggleTutorialMask(bool isOn) => tutorialCircleMask.SetActive(isOn);
 
     public void Refresh(bool isUnlock, bool isUnlimit, int itemCount)
     {

@@ -3,10 +3,16 @@ namespace Plimmo.Game;
 /// <summary>The row of four items, which gives way to a cancel button while one of them is loaded.</summary>
 public sealed class ItemButtonsHolder : Component
 {
+    internal Item btnItemFire = null!;
+    internal Item btnItemLightning = null!;
+    internal Item btnItemBeam = null!;
+    internal Item btnItemRainbowRush = null!;
+    internal CustomButton btnCancel = null!;
     internal Node btnCancelRoot = null!;
     internal Node itemButtonsRoot = null!;
 
-    public List<Item> ItemButtons { get; } = [];
+    /// <summary>Bomb, lightning, rocket and rainbow.</summary>
+    public Item[] ItemButtons => [btnItemFire, btnItemLightning, btnItemBeam, btnItemRainbowRush];
 
     public bool IsItemSelected { get; private set; }
 
@@ -15,6 +21,10 @@ public sealed class ItemButtonsHolder : Component
     public void Init(int levelNumber)
     {
         ShowItemButtons();
+        btnItemFire.Init(ItemIds.Bomb);
+        btnItemLightning.Init(ItemIds.Lightning);
+        btnItemBeam.Init(ItemIds.Rocket);
+        btnItemRainbowRush.Init(ItemIds.Rainbow);
         Refresh(levelNumber);
     }
 
@@ -33,7 +43,7 @@ public sealed class ItemButtonsHolder : Component
     public void HideItemButtons(bool showCancel) => Switch(isSelected: true, showCancel);
 
     public Item GetItemByItemId(string itemId) =>
-        ItemButtons.Find(item => item.ItemId == itemId)
+        Array.Find(ItemButtons, item => item.ItemId == itemId)
         ?? throw new ArgumentOutOfRangeException(nameof(itemId), $"not play item id: {itemId}");
 
     internal void OnClickItemButton(Item item) => Listeners.ForEach(listener => listener.OnClickItem(item.ItemId));

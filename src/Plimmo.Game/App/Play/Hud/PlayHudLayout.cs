@@ -109,6 +109,8 @@ internal static class PlayHudLayout
         holder.shadow = face.AddImage("ui_disc", "shadow").Sized(54, 14).At(0, -36).Tinted(Palette.Night.WithAlpha(0.35f)).Node;
         gauge.root = face.AddChild("star");
         gauge.root.Picture("ui_star", 84).Named("art").At(0, 3);
+        gauge.entitySpawnPosition = gauge.Node;
+        gauge.collectEventStartPosition = gauge.root;
         gauge.chargeAnimator = face.Picture("ui_glow", 160).Named("flash").Node.Animate(FlashMoves);
         face.AddChild("sparks").Add(new Particles
         {
@@ -124,18 +126,23 @@ internal static class PlayHudLayout
     {
         var row = root.Add<ItemButtonsHolder>();
         row.itemButtonsRoot = root.Row(16);
-        foreach (var itemId in (string[])[ItemIds.Bomb, ItemIds.Lightning, ItemIds.Rocket, ItemIds.Rainbow])
-            row.ItemButtons.Add(AddItem(row, itemId));
-        row.btnCancelRoot = root.TextButton("Cancel", row.OnClickItemCancel, ButtonColor.Red, 260, 96).Hidden().Node;
+        row.btnItemFire = AddItem(row, ItemIds.Bomb);
+        row.btnItemLightning = AddItem(row, ItemIds.Lightning);
+        row.btnItemBeam = AddItem(row, ItemIds.Rocket);
+        row.btnItemRainbowRush = AddItem(row, ItemIds.Rainbow);
+        row.btnCancel = root.TextButton("Cancel", row.OnClickItemCancel, ButtonColor.Red, 260, 96).Hidden();
+        row.btnCancelRoot = row.btnCancel.Node;
         return row;
     }
 
     private static Item AddItem(ItemButtonsHolder row, string itemId)
     {
-        var item = new Item { ItemId = itemId };
+        var item = new Item();
+        item.Init(itemId);
         item.btn = row.itemButtonsRoot.PlainButton(110, 112, () => row.OnClickItemButton(item)).Named(itemId);
         var face = item.btn.Face();
         item.freeFlare = face.Rays(220).Tinted(Palette.Gold).Node;
+        item.tutorialCircleMask = face.Picture("fx_ring", 150).Tinted(Palette.Gold).Hidden().Node;
         item.unlockIcon = face.AddImage("btn_cream_L", "unlocked").Stretched().Node;
         item.unlockIcon.Picture($"icon_{itemId}", 82).At(0, 6);
         item.lockIcon = face.AddImage("btn_grey_L", "locked").Stretched().Node;

@@ -19,6 +19,8 @@ public sealed class PlaySceneOverlayHandler : Component
     internal Node cheatButtons = null!;
 
     private Vector2? _gaugeOrgPos;
+    private Vector2? _bottomOrgPos;
+    private Vector2? _topOrgPos;
     private CancellationTokenSource? cts;
     private int _lockCount;
 
@@ -43,8 +45,11 @@ public sealed class PlaySceneOverlayHandler : Component
         settingOverlay.Hide(instant: true);
         questNotification.Init();
 
+        // The bars wait off screen for the level's opening; where the layout put them is where they come to rest.
         Tweens.Kill(bottomMoveTf);
+        _bottomOrgPos ??= bottomMoveTf.LocalPosition;
         bottomMoveTf.At(0, -300);
+        _topOrgPos ??= topMoveTf.LocalPosition;
         topMoveTf.At(0, 200);
         _lockCount = 0;
     }
@@ -63,8 +68,8 @@ public sealed class PlaySceneOverlayHandler : Component
     public Task AppearUI(bool instant)
     {
         var slide = Tweens.Sequence(bottomMoveTf)
-            .Append(bottomMoveTf.MoveLocalYTo(0, 0.5f).WithEase(Ease.OutBack))
-            .Join(topMoveTf.MoveLocalYTo(0, 0.5f).WithEase(Ease.OutBack))
+            .Append(bottomMoveTf.MoveLocalTo(_bottomOrgPos!.Value, 0.5f).WithEase(Ease.OutBack))
+            .Join(topMoveTf.MoveLocalTo(_topOrgPos!.Value, 0.5f).WithEase(Ease.OutBack, 1.15f))
             .OnComplete(TakeGaugeBack);
         if (!instant)
             return Wait.Milliseconds(400);

@@ -77,7 +77,7 @@ public sealed partial class PlaySceneHandler
             case TutorialKeys.SwitchBubble:
                 var count = remainCount.Node.Position;
                 hint.SetMaskInfo(
-                    new CircleMaskInfo(count + new Vector2(0, 0.05f)) { pointPosition = count + new Vector2(0.4f, -0.1f) });
+                    new CircleMaskInfo(count + new Vector2(0, 0.05f)).SetPointPosition(count + new Vector2(0.4f, -0.1f)));
                 break;
             case TutorialKeys.Board when hint.boardMask is { } tiles:
                 hint.SetMaskInfo(new CircleMaskInfo(tiles.GetPositions(controller)) { Diameter = tiles.Diameter });

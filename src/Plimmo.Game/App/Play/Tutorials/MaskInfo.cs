@@ -20,8 +20,14 @@ public sealed record CircleMaskInfo(params Vector2[] positions) : MaskInfo
 {
     public float Diameter { get; init; } = 220;
 
-    /// <summary>Where the finger or the arrow goes.</summary>
-    public Vector2 pointPosition { get; init; } = positions.FirstOrDefault();
+    /// <summary>Where the finger or the arrow goes: the first hole, unless <see cref="SetPointPosition"/> moves it.</summary>
+    public Vector2 pointPosition { get; private set; } = positions.FirstOrDefault();
+
+    public CircleMaskInfo SetPointPosition(Vector2 point)
+    {
+        pointPosition = point;
+        return this;
+    }
 }
 
 /// <summary>A button, which is raised above the curtain and needs no hole.</summary>

@@ -10,6 +10,11 @@ public sealed class SceneTutorialDrawer : AbstractTutorialDrawer
     internal Node finger = null!;
     internal ImageView fingerImg = null!;
 
+    /// <summary>The endless loops of the pointing finger and arrow, which end with the popup.</summary>
+    public const string TWEEN_ID_FINGER = "StartFingerAnimation";
+
+    public const string TWEEN_ID_ARROW = "StartArrowAnimation";
+
     private static readonly Vector2[] ShootPath = [new(-100, -50), new(0, -50), new(60, -50)];
     private static readonly Vector2[] BouncePath = [new(-250, -150), new(-250, -100), new(-250, -50)];
 
@@ -56,12 +61,13 @@ public sealed class SceneTutorialDrawer : AbstractTutorialDrawer
         {
             var direction = animation == AnimationType.POINT_UP ? ArrowDirection.Up : ArrowDirection.Down;
             arrow.Turned(180 * (int)direction).Position = world;
-            arrowImg.At(0, -150).MoveLocalYTo(-100, 0.5f).WithEase(Ease.Linear).Forever(LoopStyle.Yoyo);
+            arrowImg.At(0, -150).MoveLocalYTo(-100, 0.5f).WithEase(Ease.Linear).Forever(LoopStyle.Yoyo).WithId(TWEEN_ID_ARROW);
         }
         else if (animation == AnimationType.POINT)
         {
             finger.Position = world;
-            fingerImg.ScaleTo(0.8f, 0.5f).WithEase(Ease.Linear).Forever(LoopStyle.Yoyo);
+            fingerImg.Node.Scale = Vector2.One;
+            fingerImg.ScaleTo(0.8f, 0.5f).WithEase(Ease.Linear).Forever(LoopStyle.Yoyo).WithId(TWEEN_ID_FINGER);
         }
     }
 

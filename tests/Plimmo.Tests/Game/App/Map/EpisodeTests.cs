@@ -62,7 +62,28 @@ public sealed class EpisodeTests : ScreenTest
         balloon.SetData(level);
         Assert.Equal(
             (boxes[box], lids[box], balloons[colour]), (balloon.imgBody.Sprite, balloon.imgHead.Sprite, balloon.imgBalloon.Sprite));
+        Assert.Equal((box, colour), (balloon.LoadedBoxIdx, balloon.LoadedBalloonIdx));
         Assert.Equal((boxes[0], lids[0], balloons[0]), balloon.GetCurrentSprites());
+        balloon.Release();
+        Assert.Equal((-1, -1), (balloon.LoadedBoxIdx, balloon.LoadedBalloonIdx));
+    }
+
+    // The gauge before the last clear is the one that the star of the win then fills.
+    [Theory]
+    [InlineData(4, 4, 5, 3, 5)]
+    [InlineData(5, 0, 5, 4, 5)]
+    [InlineData(10, 0, 10, 4, 5)]
+    [InlineData(107, 7, 20, 6, 20)]
+    public void TheStarGaugeReadsTheHighestClearedLevelOrTheOneBefore(
+        int cleared, int value, int max, int valueBefore, int maxBefore)
+    {
+        PlayerInfo.HighestClearedLevelNumber = cleared;
+        (int, int) Gauge(bool before) =>
+            (StarProgressBar.CalculateProgressValue(before), StarProgressBar.CalculateProgressMaxValue(before));
+
+        Assert.Equal((value, max), Gauge(before: false));
+        Assert.Equal((value, max), StarProgressBar.GetGaugeValue());
+        Assert.Equal((valueBefore, maxBefore), Gauge(before: true));
     }
 
     [Fact]

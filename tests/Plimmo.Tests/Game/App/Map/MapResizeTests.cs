@@ -34,4 +34,25 @@ public sealed class MapResizeTests : ScreenTest
         Assert.Equal(0, pages[(int)TYPE.TEAM].Position.X, 3);
         Assert.Equal(9, pages[(int)TYPE.LEADERBOARD].Position.X, 3);
     }
+
+    // A player in no team is offered teams to choose from.
+    [Theory]
+    [InlineData(TYPE.STORE, "icon_cart_on", "Shop")]
+    [InlineData(TYPE.INBOX, "icon_inbox_on", "Inbox")]
+    [InlineData(TYPE.HOME, "icon_home_on", "Home")]
+    [InlineData(TYPE.TEAM, "icon_team_on", "Teams")]
+    [InlineData(TYPE.LEADERBOARD, "icon_readerboard_on", "Rank")]
+    public void TheHighlightCarriesTheSelectedTabsIconAndTitleAndWidensIt(TYPE tab, string icon, string title)
+    {
+        OpenMap();
+        var map = (LevelSceneHandler)Scene.CurrentScene!;
+        map.OnClickMenuItem(tab);
+        StepSeconds(1);
+
+        var menu = map.menuButtons;
+        Assert.Equal((icon, title), (menu.selectedIcon.Sprite!.Name, menu.selectedText.Text));
+        Assert.Equal(LevelPageMenu.NormalWidth * (int)tab, menu.selectedTf.AnchoredPosition.X, 3);
+        foreach (var (other, element) in menu.LayoutElements)
+            Assert.Equal(other == tab ? LevelPageMenu.SelectedWidth : LevelPageMenu.NormalWidth, element.Width, 3);
+    }
 }

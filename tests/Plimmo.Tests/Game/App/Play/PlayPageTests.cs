@@ -469,6 +469,52 @@ public class PlayPageTests : ScreenTest
         }
     }
 
+    // On level 19 the rocket is new and free, the bomb and the lightning come from the wallet, and the rainbow is still locked.
+    [Fact]
+    public void TheItemRowFindsEachButtonByItsItemAndCanRingOneForATutorial()
+    {
+        Enter(19);
+        var row = Page.overlayHandler.itemButtonsHolder;
+
+        string[] order = [ItemIds.Bomb, ItemIds.Lightning, ItemIds.Rocket, ItemIds.Rainbow];
+        Assert.Equal(order, row.ItemButtons.Select(item => item.ItemId));
+        Assert.Same(row.btnItemBeam, row.GetItemByItemId(ItemIds.Rocket));
+        Assert.Equal((true, false), (row.btnItemFire.IsUnlock, row.btnItemFire.IsUnlimit));
+        Assert.Equal((true, true), (row.btnItemBeam.IsUnlock, row.btnItemBeam.IsUnlimit));
+        Assert.False(row.btnItemRainbowRush.IsUnlock);
+        Assert.Throws<ArgumentOutOfRangeException>(() => row.GetItemByItemId("starbomb"));
+
+        Assert.False(row.btnItemBeam.tutorialCircleMask.IsActiveInTree);
+        row.btnItemBeam.ToggleTutorialMask(true);
+        Assert.True(row.btnItemBeam.tutorialCircleMask.IsActiveInTree);
+        row.btnItemBeam.ToggleTutorialMask(false);
+        Assert.False(row.btnItemBeam.tutorialCircleMask.IsActiveInTree);
+    }
+
+    // The arrow bobs and the finger pulses at the hint's spot for as long as the hint is up, and no longer.
+    [Theory]
+    [InlineData(AnimationType.POINT_DOWN, SceneTutorialDrawer.TWEEN_ID_ARROW, SceneTutorialDrawer.TWEEN_ID_FINGER)]
+    [InlineData(AnimationType.POINT, SceneTutorialDrawer.TWEEN_ID_FINGER, SceneTutorialDrawer.TWEEN_ID_ARROW)]
+    public void AHintPointsAtItsSpotUntilItCloses(AnimationType animation, string pointing, string idle)
+    {
+        var spot = new Vector2(1.5f, -2);
+        var hint = new SceneTutorialInfo(step: 0, "Look here!", animation, posY: 0) { showCloseButton = true };
+        hint.SetMaskInfo(new CircleMaskInfo(Vector2.Zero).SetPointPosition(spot));
+        Open("TutorialPopup", hint);
+        StepSeconds(2);
+
+        var drawer = ((TutorialPopupHandler)Scene.CurrentPopup!).sceneTutorialDrawer;
+        var pointer = animation == AnimationType.POINT ? drawer.finger : drawer.arrow;
+        Assert.Equal(spot, pointer.Position);
+        Assert.True(Tweens.IsRunning(pointing));
+        Assert.False(Tweens.IsRunning(idle));
+
+        TapOutside();
+        StepSeconds(1);
+        Assert.Null(Scene.CurrentPopup);
+        Assert.False(Tweens.IsRunning(pointing));
+    }
+
     private void Enter(int level, bool instant = true)
     {
         Scene.ChangeSceneImmediate("PlayScene", new Dictionary<string, object>
