@@ -20,8 +20,10 @@ internal static class SpareTemplates
         "ConsentEU_Portrait",
         "ConsentTargetingAds",
 
-        // No badge is a green dot with a mark, and the endless treasure lies dormant.
+        // No badge is a green dot with a mark, nothing opens the premium pass's reward popup, and the endless treasure lies
+        // dormant.
         "Badges/GreenDot_MediumWithExclamationMark",
+        "BuyPremiumRewardPopup",
         "EndlessTreasurePopup",
         "EndlessTreasurePopupItem",
         "EndlessTreasureRewardPopup",

@@ -49,11 +49,14 @@ public sealed class SeasonPassSpriteChanger : SeasonPassImageChanger
 }
 
 /// <summary>The ticket of the free or the premium track. Which it is belongs to the layout, not to the player.</summary>
-public sealed class SeasonPassTicketHolder : SeasonPassImageChanger
+public sealed class SeasonPassTicketHolder : Component
 {
+    internal ImageView ticketImage = null!;
     internal bool isPremium;
+    internal Sprite? normalTrophy;
+    internal Sprite? premiumTrophy;
 
-    protected override Sprite? Wanted => Art.Get(isPremium ? "pass_ticket_gold" : "pass_ticket_blue");
+    protected override void OnEnable() => ticketImage.Sprite = isPremium ? premiumTrophy : normalTrophy;
 }
 
 /// <summary>Shows decorations only while a special season's table is in use.</summary>

@@ -8,7 +8,12 @@ public abstract class PressScale : Component, IPressHandler
     /// <summary>With 0 the scale jumps.</summary>
     internal float duration;
 
-    protected Vector2 RestScale { get; set; } = Vector2.One;
+    /// <summary>The rest scale, and the pressed one.</summary>
+    protected Vector2 onUpScale = Vector2.One;
+    protected Vector2 onDownScale = new(0.94f);
+
+    private Vector2 tweenTargetScale = Vector2.One;
+    private bool internalTweenInProgress;
 
     public void OnPress(PointerEvent pointer) => ButtonDown();
 
@@ -16,26 +21,40 @@ public abstract class PressScale : Component, IPressHandler
 
     protected abstract void Shape(TweenHandle tween);
 
-    protected void ButtonDown() => TweenButton(RestScale * scaleDownRatio);
+    protected void ButtonDown() => TweenButton(onDownScale);
 
-    protected void ButtonUp() => TweenButton(RestScale);
+    protected void ButtonUp() => TweenButton(onUpScale);
 
+    /// <summary>A new press or release first finishes the one under way.</summary>
     protected void TweenButton(Vector2 target)
     {
-        Tweens.Complete(this);
-        if (duration > 0)
-            Shape(Node.ScaleTo(target, duration).WithId(this));
-        else
+        if (duration <= 0)
+        {
             Node.Scale = target;
+            return;
+        }
+
+        tweenTargetScale = target;
+        if (internalTweenInProgress)
+            Tweens.Complete(this);
+        internalTweenInProgress = true;
+        var tween = Node.ScaleTo(tweenTargetScale, duration).WithId(this).OnComplete(OnCompleteTween);
+        Shape(tween);
     }
 
+    protected void OnCompleteTween() => internalTweenInProgress = false;
+
+    /// <summary>Makes <paramref name="rest"/> the scale at rest, and the pressed one follows from it.</summary>
+    protected void SetRestScale(Vector2 rest) => (onUpScale, onDownScale) = (rest, rest * scaleDownRatio);
+
     // A node that wakes tiny is about to grow in; that is not its size at rest.
-    protected override void OnWake() => RestScale = Node.Scale is { X: >= 0.1f, Y: >= 0.1f } ? Node.Scale : Vector2.One;
+    protected override void OnWake() => SetRestScale(Node.Scale is { X: >= 0.1f, Y: >= 0.1f } ? Node.Scale : Vector2.One);
 
     protected override void OnDisable()
     {
         Tweens.Kill(this);
-        Node.Scale = RestScale;
+        internalTweenInProgress = false;
+        Node.Scale = onUpScale;
     }
 }
 
@@ -56,7 +75,11 @@ public sealed class ButtonTweener : PressScale
 
     public ButtonTweener() => duration = 1.3f;
 
-    public void ChangeScale(float targetScale) => Node.Scale = RestScale = originScale * targetScale;
+    public void ChangeScale(float targetScale)
+    {
+        SetRestScale(originScale * targetScale);
+        Node.Scale = onUpScale;
+    }
 
     protected override void Shape(TweenHandle tween) => tween.WithEase(Ease.OutElastic, 1.2f, 0.15f);
 

@@ -44,7 +44,7 @@ public static partial class LeddraRaceHelper
     public static RankingDocument? CachedRankingDocument => Own.RankingDocument ??= LoadRankingDocument();
 
     /// <summary>True while a submission, a join or a confirmation is on its way.</summary>
-    public static bool WaitForGetLeaderboardData => Own.WritesInFlight > 0;
+    public static bool WaitForGetLeaderboardData => Own.submittingCount + Own.joiningCount + Own.confirmingCount > 0;
 
     private static LeddraHelperImpl Client => LeddraHelper.Instance;
 
@@ -82,12 +82,12 @@ public static partial class LeddraRaceHelper
     public static Task<JoinResultType> JoinAsync(CancellationToken token = default)
     {
         LastSeenScores.Forget();
-        return Counted(WithCancellation(Client.Join, token, JoinResultType.FailRegisterIsNull));
+        return Counted(WithCancellation(Client.Join, token, JoinResultType.FailRegisterIsNull), step => Own.joiningCount += step);
     }
 
     /// <summary>Counts a cleared level.</summary>
     public static Task<LeaderboardData?> SubmitAsync(CancellationToken token = default) =>
-        Counted(WithCancellation(Client.Submit, token));
+        Counted(WithCancellation(Client.Submit, token), step => Own.submittingCount += step);
 
     public static Task<RewardTable?> GetRewardsInfoAsync(CancellationToken token = default) =>
         WithCancellation(Client.GetRewardsInfo, token);
@@ -98,7 +98,7 @@ public static partial class LeddraRaceHelper
     public static async Task<bool> ConfirmAsync(CancellationToken token = default)
     {
         using var hold = Scene.Hold(LoadingMessage);
-        var isConfirmed = await Counted(WithCancellation(Client.Confirm, token));
+        var isConfirmed = await Counted(WithCancellation(Client.Confirm, token), step => Own.confirmingCount += step);
         if (isConfirmed)
             RemoveCache();
         else
@@ -165,11 +165,12 @@ public static partial class LeddraRaceHelper
         return emptyResult;
     }
 
-    private static async Task<T> Counted<T>(Task<T> write)
+    /// <param name="count">Adds to the counter of that kind of write; the guard never throws, so each rise is matched.</param>
+    private static async Task<T> Counted<T>(Task<T> write, Action<int> count)
     {
-        Own.WritesInFlight++;
+        count(1);
         var result = await write;
-        Own.WritesInFlight--;
+        count(-1);
         return result;
     }
 
@@ -198,6 +199,8 @@ public static partial class LeddraRaceHelper
         public int MaxScore = LeddraRaceDataHelper.DefaultGoal;
         public RankingDocument? RankingDocument;
         public LeddraRaceData? RaceData;
-        public int WritesInFlight;
+        public int submittingCount;
+        public int joiningCount;
+        public int confirmingCount;
     }
 }

@@ -60,6 +60,9 @@ internal static class RaceLayouts
             other = lane.AddImage("ui_row").Stretched().Node,
             teamBadge = lane.Picture(size: 62).At(0, 40),
             nameText = lane.Strong("", 22).PlayerWritten(98, 30, centred: true).At(0, -8),
+            scoreBg = lane.AddImage("ui_pill").Sized(104, 40).At(0, -42),
+            scoreBgMe = Art.Get("ui_gauge_green"),
+            scoreBgOther = Art.Get("ui_pill"),
             scoreText = lane.Strong("", 28).OneLine(96, 36).At(0, -42),
         });
     }

@@ -8,6 +8,7 @@ public sealed class RushGainRewardPopupCore : Component
 {
     internal RushTrophyHolder trophyHolder = null!;
     internal RushRewardHolder rewardHolder = null!;
+    internal CustomButton tapButton = null!;
 
     private ReceiveRewardResult? rewardResult;
 
@@ -27,6 +28,8 @@ public sealed class RushGainRewardPopupCore : Component
 
     /// <summary>Acts as a tap would, for a popup that closes on its own.</summary>
     public void ForceClickTap() => OnClick();
+
+    protected override void OnWake() => tapButton.Clicked += OnClick;
 
     private async Task ConfirmAsync()
     {

@@ -188,4 +188,24 @@ public class SeasonPassTests : PlayerTest
         Stage.Root.AddChild(node).SetActive(true);
         Assert.Equal(Look(picture), image.Sprite);
     }
+
+    // The premium ticket stays gold for a player without the pass, and the free one blue for a holder.
+    [Theory]
+    [InlineData(false, false, "normal")]
+    [InlineData(false, true, "normal")]
+    [InlineData(true, false, "premium")]
+    public void ATicketShowsTheTrackThatItStandsForWhateverThePlayerHolds(bool isPremium, bool holdsPass, string picture)
+    {
+        var node = new Node("ticket").Hidden();
+        var image = node.Add(new ImageView { Sprite = Look("old") });
+        node.Add(new SeasonPassTicketHolder
+        {
+            ticketImage = image, isPremium = isPremium, normalTrophy = Look("normal"), premiumTrophy = Look("premium"),
+        });
+        if (holdsPass)
+            Wallet.Gain(ItemIds.TravelPass, 1);
+
+        Stage.Root.AddChild(node).SetActive(true);
+        Assert.Equal(Look(picture), image.Sprite);
+    }
 }

@@ -37,7 +37,7 @@ public sealed class LeaderboardPageTests : TeamScreenTest
         Box[] others =
         [
             list.tableView.Node.WorldRect, root.groupBtnHandler.groupTabs.Node.WorldRect,
-            .. root.groupBtnHandler.subGroupButtons.Select(button => button.Node.WorldRect),
+            root.groupBtnHandler.btnGlobal.Node.WorldRect, root.groupBtnHandler.btnLocal.Node.WorldRect,
         ];
         foreach (var button in new[] { list.btnGoTop, list.btnGoBottom })
         {

@@ -291,6 +291,35 @@ public class RaceWidgetTests : ScreenTest
         Assert.Equal(1, button.Scale.X, 3);
     }
 
+    // The screen swells only once its delay after the curtain has passed, and the curtain lifts only after its own.
+    [Fact]
+    public void TheOpeningSwellAndTheClosingCurtainEachWaitForTheirDelay()
+    {
+        var screen = Screen.AddChild("screen");
+        var curtain = screen.AddPanel(Color.Black);
+        var page = screen.AddChild("page");
+        var motion = screen.Add(new LeddraRaceCustomScaleAnimation
+        {
+            curtain = curtain, root = page, inAfterCurtainDelay = 0.3f,
+            outCurtainDuration = 0.1f, outBeforeCurtainDelay = 0.2f, outDuration = 0.1f,
+        });
+
+        var opening = motion.AnimationIn();
+        StepSeconds(0.25f);
+        Assert.Equal((0.75f, 0.98f), (curtain.Color.A, page.Scale.X));
+        StepSeconds(0.4f);
+        Assert.True(opening.IsCompleted);
+        Assert.Equal(Vector2.One, page.Scale);
+
+        var closing = motion.AnimationOut();
+        StepSeconds(0.15f);
+        Assert.Equal(0.75f, curtain.Color.A);
+        Assert.True(page.Scale.X < 0.5f);
+        StepSeconds(0.2f);
+        Assert.True(closing.IsCompleted);
+        Assert.Equal((0, Vector2.One), (curtain.Color.A, page.Scale));
+    }
+
     [Fact]
     public void AToastGrowsRisesAndGoesBackToItsPool()
     {

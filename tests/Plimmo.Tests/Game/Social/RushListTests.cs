@@ -120,4 +120,28 @@ public sealed class RushListTests : TeamScreenTest
         Assert.Contains(nameof(TeamInfoPopup), built);
         Assert.Null(Scene.CurrentPopup);
     }
+
+    [Fact]
+    public void ScrollingToARowBringsItToTheTopOfTheViewInHalfASecond()
+    {
+        Contests.KnowTheRush();
+        var list = Templates.Create(nameof(StarRushPopup), Screen).Require<StarRushPopup>().tableView;
+        LeddraItemData Rival(int rank) => RushItemData.Create($"rival{rank}", new LeaderboardValue { userId = $"u{rank}" }, rank);
+        list.Init(new LeaderboardData { itemDatas = [.. Enumerable.Range(1, 30).Select(Rival)] }, null);
+        list.RefreshAll();
+        Step(2);
+        var table = list.tableView;
+        table.FocusItem(20, duration: 0);
+        var atRow = table.Content.AnchoredPosition;
+        table.FocusItem(0, duration: 0);
+        var atTop = table.Content.AnchoredPosition;
+        Assert.NotEqual(atTop, atRow);
+
+        list.ScrollToItem(20);
+        StepSeconds(0.25f);
+        Assert.NotEqual(atTop, table.Content.AnchoredPosition);
+        Assert.NotEqual(atRow, table.Content.AnchoredPosition);
+        StepSeconds(0.3f);
+        Assert.Equal(atRow, table.Content.AnchoredPosition);
+    }
 }

@@ -37,9 +37,10 @@ public sealed class RushPopupTests : AccountTest
 
     // Offline the confirmation fails, so a claim that must be confirmed is passed on as null, and the rush state stays.
     [Theory]
-    [InlineData("success", "", true)]
-    [InlineData("failure", "Ranking is still ongoing", false)]
-    public void ATapPassesOnAClaimOnlyOnceItIsConfirmedWhenItMustBe(string result, string reason, bool mustConfirm)
+    [InlineData("success", "", true, true)]
+    [InlineData("success", "", true, false)]
+    [InlineData("failure", "Ranking is still ongoing", false, true)]
+    public void ATapPassesOnAClaimOnlyOnceItIsConfirmedWhenItMustBe(string result, string reason, bool mustConfirm, bool byButton)
     {
         KeepMyData(new LeddraMyData { rankingUniqueId = "zinth-rush1-3-3", isAlive = false, rank = 2 });
         var node = new Node("claim");
@@ -49,7 +50,9 @@ public sealed class RushPopupTests : AccountTest
         {
             trophyHolder = node.Add(new RushTrophyHolder { rankText = rank }),
             rewardHolder = node.Add(new RushRewardHolder { rewardImage = box, isBig = true }),
+            tapButton = node.PlainButton(200, 80),
         });
+        Stage.Root.AddChild(node);
         var claim = new ReceiveRewardResult(new ReceiveRewardResponse { result = result, reason = reason });
         var passed = new List<ReceiveRewardResult?>();
         core.OnClickTap += passed.Add;
@@ -58,7 +61,10 @@ public sealed class RushPopupTests : AccountTest
         Assert.Equal(("#2", SpriteCacheWrapper.Get("img_box_starrush_big_2")), (rank.Text, box.Sprite));
         Offline(() =>
         {
-            core.ForceClickTap();
+            if (byButton)
+                core.tapButton.Press();
+            else
+                core.ForceClickTap();
             StepUntil(() => passed.Count > 0);
         });
 

@@ -71,6 +71,10 @@ internal static class SeasonPassPopupLayouts
         popup.buyButton = sheet.MainButton("$ 4.99", popup.OnClickBuy).Named("buy");
     });
 
+    [Template(nameof(BuyPremiumRewardPopup))]
+    private static Node BuyReward() => Theme.Popup<BuyPremiumRewardPopup>("Premium Pass", (_, sheet) =>
+        sheet.Body("Premium rewards are waiting!"));
+
     [Template(nameof(SeasonPassInfoPopup))]
     private static Node Info() => Theme.Popup<SeasonPassInfoPopup>(Title, (popup, sheet) =>
     {
@@ -211,13 +215,21 @@ internal static class SeasonPassPopupLayouts
     private static Node Header(SeasonPassPopup popup, Node parent)
     {
         var header = parent.AddChild("header").Sized(RowWidth, HeaderHeight);
-        header.Picture("pass_ticket_blue", 120).At(-BoxX, 14).Node.Add(new SeasonPassTicketHolder { isPremium = false });
+        Ticket(header.Picture(size: 120).At(-BoxX, 14), isPremium: false);
         header.Heading("Free", 32).Outlined(Outlines.Blue).Fixed(200, 44).At(-BoxX, -46);
         popup.btnPremium = header.PlainButton(220, HeaderHeight).Named("premium").At(BoxX, 0);
-        popup.btnPremium.Face().Picture("pass_ticket_gold", 120).At(0, 14).Node.Add(new SeasonPassTicketHolder { isPremium = true });
+        Ticket(popup.btnPremium.Face().Picture(size: 120).At(0, 14), isPremium: true);
         popup.btnPremium.Face().Heading("Premium", 32).Outlined(Outlines.Red).Fixed(200, 44).At(0, -46);
         return header;
     }
+
+    private static void Ticket(ImageView image, bool isPremium) => image.Node.Add(new SeasonPassTicketHolder
+    {
+        ticketImage = image,
+        isPremium = isPremium,
+        normalTrophy = Art.Get("pass_ticket_blue"),
+        premiumTrophy = Art.Get("pass_ticket_gold"),
+    });
 
     private static Node TierRow(Node parent)
     {

@@ -24,7 +24,7 @@ public static class PlacardoHelper
     private const string FirstUploadKey = "PLACARDO_FIRST_UPLOAD";
     private const int ReadyPatienceSeconds = 5;
 
-    public static IExternalFunctionsDelegate? ExFunctions => Own.ExFunctions;
+    public static IExternalFunctionsDelegate? ExFunctions => Own.exFunctionsDelegate;
 
     /// <summary>True once the lists have been asked for, whether they came or not.</summary>
     public static bool IsReady => Own.IsReady;
@@ -41,9 +41,9 @@ public static class PlacardoHelper
 
     public static bool IsNeedMigration => IsFirstUpload && PlatformContext.Instance is { isFirstRun: false };
 
-    public static bool IsWillUpdatePlayersCache => Own.Players.Cache.IsWillUpdate;
+    public static bool IsWillUpdatePlayersCache => Own.playersListCache.IsWillUpdate;
 
-    public static bool IsWillUpdateTeamsCache => Own.Teams.Cache.IsWillUpdate;
+    public static bool IsWillUpdateTeamsCache => Own.teamsListCache.IsWillUpdate;
 
     private static State Own => FrameLoop.Current.Service<State>();
 
@@ -59,21 +59,25 @@ public static class PlacardoHelper
     }
 
     public static void SetExternalFunctionsDelegate(IExternalFunctionsDelegate functionsDelegate) =>
-        Own.ExFunctions = functionsDelegate;
+        Own.exFunctionsDelegate = functionsDelegate;
 
-    public static Task<PlacardoItemDataCollection?> GetLocalPlayerItemDataCollection() => Own.Players.Read(local: true);
+    public static Task<PlacardoItemDataCollection?> GetLocalPlayerItemDataCollection() =>
+        Read(Own.playersListCache, Own.localPlayerItemDatas);
 
-    public static Task<PlacardoItemDataCollection?> GetGlobalPlayerItemDataCollection() => Own.Players.Read(local: false);
+    public static Task<PlacardoItemDataCollection?> GetGlobalPlayerItemDataCollection() =>
+        Read(Own.playersListCache, Own.globalPlayerItemDatas);
 
-    public static Task<PlacardoItemDataCollection?> GetLocalTeamItemDataCollection() => Own.Teams.Read(local: true);
+    public static Task<PlacardoItemDataCollection?> GetLocalTeamItemDataCollection() =>
+        Read(Own.teamsListCache, Own.localTeamItemDatas);
 
-    public static Task<PlacardoItemDataCollection?> GetGlobalTeamItemDataCollection() => Own.Teams.Read(local: false);
+    public static Task<PlacardoItemDataCollection?> GetGlobalTeamItemDataCollection() =>
+        Read(Own.teamsListCache, Own.globalTeamItemDatas);
 
     /// <summary>Asks the server every time.</summary>
     public static async Task<PlacardoItemDataCollection?> GetFriendItemDataCollection()
     {
-        Own.Friends.Update((await RequestPlayersFriends())?.friends);
-        return Own.Friends;
+        Own.friendItemDatas.Update((await RequestPlayersFriends())?.friends);
+        return Own.friendItemDatas;
     }
 
     public static Task<PlayersListResponse?> RequestPlayersList() => Ask(key => Backend.PlayersList(key, new(Country)));
@@ -103,16 +107,23 @@ public static class PlacardoHelper
         }
 
         Debugger.Verbose("PlacardoHelper :: success UploadPlayerData");
-        if (IsFirstUpload)
+        if (Own.isFirstUploadInternal)
+        {
+            Own.isFirstUploadInternal = false;
             IsFirstUpload = false;
-        ReserveUpdateAllCaches();
+        }
+        UpdateCacheIfNeed();
     }
 
     /// <summary>Makes the next read of each list ask the server.</summary>
-    public static void ReserveUpdateAllCaches() => WhenReady(Own.Players.Cache.ReserveUpdate, Own.Teams.Cache.ReserveUpdate).Forget();
+    public static void ReserveUpdateAllCaches() =>
+        WhenReady(Own.playersListCache.ReserveUpdate, Own.teamsListCache.ReserveUpdate).Forget();
+
+    /// <summary>After an upload: the lists that hold the player's row are read afresh next time.</summary>
+    public static void UpdateCacheIfNeed() => ReserveUpdateAllCaches();
 
     /// <summary>Fetches both lists now.</summary>
-    public static void UpdateAllCaches() => WhenReady(Own.Players.Cache.Update, Own.Teams.Cache.Update).Forget();
+    public static void UpdateAllCaches() => WhenReady(Own.playersListCache.Update, Own.teamsListCache.Update).Forget();
 
     public static async Task<bool> WaitReady(int timeoutSec)
     {
@@ -122,11 +133,28 @@ public static class PlacardoHelper
         return IsReady;
     }
 
+    /// <summary>Each time the account has started: the players' lists first, then the teams'.</summary>
     internal static async Task OnCompleteInitThalor()
     {
-        await Own.Players.FetchAnew();
-        await Own.Teams.FetchAnew();
+        Own.isFirstUploadInternal = IsFirstUpload;
+        await FetchAnew(Own.playersListCache);
+        await FetchAnew(Own.teamsListCache);
         Own.IsReady = true;
+    }
+
+    private static Task FetchAnew<T>(TimerCache<T> cache) where T : class
+    {
+        cache.ReserveUpdate();
+        return cache.UpdateCacheIfNeed();
+    }
+
+    private static async Task<PlacardoItemDataCollection?> Read<T>(TimerCache<T> cache, PlacardoItemDataCollection rows)
+        where T : class
+    {
+        if (!IsReady)
+            return null;
+        await cache.UpdateCacheIfNeed();
+        return rows;
     }
 
     private static async Task WhenReady(params Action[] actions)
@@ -138,49 +166,33 @@ public static class PlacardoHelper
     private static async Task<T?> Ask<T>(Func<string?, Task<T?>> send) where T : ContestReply =>
         await ThalorHelper.WaitReady() && await send(ThalorHelper.SessionKey) is { IsFailure: false } reply ? reply : null;
 
-    /// <summary>The worldwide and the local list that one request fills.</summary>
-    private sealed class Lists<TReply, TRecord, TRows>
-        where TReply : ListResponse<TRecord>
-        where TRecord : class, IResponseItemData
-        where TRows : PlacardoItemDataCollection, new()
-    {
-        private readonly TRows globalRows = new();
-        private readonly TRows localRows = new();
-
-        public Lists(Func<Task<TReply?>> request)
-        {
-            Cache = new TimerCache<TReply>(TimeSpan.FromHours(1), request);
-            Cache.OnUpdateCache += reply =>
-            {
-                localRows.Update(reply.local);
-                globalRows.Update(reply.global);
-            };
-        }
-
-        public TimerCache<TReply> Cache { get; }
-
-        public Task FetchAnew()
-        {
-            Cache.ReserveUpdate();
-            return Cache.UpdateCacheIfNeed();
-        }
-
-        public async Task<PlacardoItemDataCollection?> Read(bool local)
-        {
-            if (!IsReady)
-                return null;
-            await Cache.UpdateCacheIfNeed();
-            return local ? localRows : globalRows;
-        }
-    }
-
+    /// <summary>The run's lists. Each fetch refills its cache's two collections in place, so a caller may keep them.</summary>
     private sealed class State
     {
-        public readonly Lists<PlayersListResponse, PlayerItemData, PlacardoPlayerItemDataCollection> Players = new(RequestPlayersList);
-        public readonly Lists<TeamsListResponse, TeamItemData, PlacardoTeamItemDataCollection> Teams = new(RequestTeamsList);
-        public readonly PlacardoFriendItemDataCollection Friends = new();
-        public IExternalFunctionsDelegate? ExFunctions;
+        public readonly TimerCache<PlayersListResponse> playersListCache = new(TimeSpan.FromHours(1), RequestPlayersList);
+        public readonly TimerCache<TeamsListResponse> teamsListCache = new(TimeSpan.FromHours(1), RequestTeamsList);
+        public readonly PlacardoPlayerItemDataCollection localPlayerItemDatas = new();
+        public readonly PlacardoPlayerItemDataCollection globalPlayerItemDatas = new();
+        public readonly PlacardoTeamItemDataCollection localTeamItemDatas = new();
+        public readonly PlacardoTeamItemDataCollection globalTeamItemDatas = new();
+        public readonly PlacardoFriendItemDataCollection friendItemDatas = new();
+        public IExternalFunctionsDelegate? exFunctionsDelegate;
+        public bool isFirstUploadInternal;
         public bool IsReady;
         public int TeamCapacity;
+
+        public State()
+        {
+            playersListCache.OnUpdateCache += reply =>
+            {
+                localPlayerItemDatas.Update(reply.local);
+                globalPlayerItemDatas.Update(reply.global);
+            };
+            teamsListCache.OnUpdateCache += reply =>
+            {
+                localTeamItemDatas.Update(reply.local);
+                globalTeamItemDatas.Update(reply.global);
+            };
+        }
     }
 }

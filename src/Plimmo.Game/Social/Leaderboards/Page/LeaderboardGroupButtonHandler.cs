@@ -15,7 +15,8 @@ public interface ILeaderboardGroupButtonListener
 public sealed class LeaderboardGroupButtonHandler : Component
 {
     internal TabBar groupTabs = null!;
-    internal SubGroupButton[] subGroupButtons = [];
+    internal SubGroupButton btnGlobal = null!;
+    internal SubGroupButton btnLocal = null!;
 
     private ILeaderboardGroupButtonListener? Listener => Node.GetInParents<ILeaderboardGroupButtonListener>();
 
@@ -46,8 +47,11 @@ public sealed class LeaderboardGroupButtonHandler : Component
         Light(subGroup);
     }
 
-    private void Light(SubGroup subGroup) =>
-        Array.ForEach(subGroupButtons, button => button.SetToggle(button.SubGroupType == subGroup));
+    private void Light(SubGroup subGroup)
+    {
+        btnGlobal.SetToggle(subGroup == SubGroup.Global);
+        btnLocal.SetToggle(subGroup == SubGroup.Local);
+    }
 }
 
 /// <summary>One half of the switch between the global and the local list.</summary>

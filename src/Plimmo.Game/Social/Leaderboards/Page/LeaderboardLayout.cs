@@ -20,8 +20,8 @@ internal static class LeaderboardLayout
         Action[] groups = [switches.OnClickPlayers, switches.OnClickTeams];
         switches.groupTabs = switches.Tabs(["Players", "Teams"], index => groups[index](), RowWidth).At(0, 480);
         var track = switches.Node.AddImage("ui_pill_dark").Sized(420, 64).At(0, 396);
-        switches.subGroupButtons =
-            [Half(track, SubGroup.Global, -103, switches.OnClickGlobal), Half(track, SubGroup.Local, 103, switches.OnClickLocal)];
+        switches.btnGlobal = Half(track, SubGroup.Global, -103, switches.OnClickGlobal);
+        switches.btnLocal = Half(track, SubGroup.Local, 103, switches.OnClickLocal);
 
         var list = root.leaderboard = page.Area(ListHeight, 700).Named("list").At(0, -68).Add<LeaderboardTableView>();
         list.Bind(list.Table(ListHeight, spacing: 8));

@@ -16,7 +16,8 @@ public sealed class LeaderboardRoot : Component, ILeaderboardGroupButtonListener
 
     private Group groupType;
     private SubGroup subGroupType;
-    private (string? Mine, string? Team) knownNames;
+    private string? _currentMyName;
+    private string? _currentTeamName;
     private CancellationTokenSource? load;
 
     /// <summary>The lists that the switches offer.</summary>
@@ -66,9 +67,9 @@ public sealed class LeaderboardRoot : Component, ILeaderboardGroupButtonListener
 
     private void OnMyDataChanged(User me, Team team)
     {
-        if (knownNames != (me.Name, team.Name))
+        if (me.Name != _currentMyName || team.Name != _currentTeamName)
             Reload();
-        knownNames = (me.Name, team.Name);
+        (_currentMyName, _currentTeamName) = (me.Name, team.Name);
     }
 
     private void Reload()

@@ -22,6 +22,7 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
 
     private LeaderboardItem? myRankItem;
     private float prevScrollPos;
+    private TweenHandle? _fadeTween;
 
     public List<PlacardoItemData> ItemDatas { get; private set; } = [];
 
@@ -128,13 +129,13 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
     private void ShowFocusButton()
     {
         CheckAndUpdateFocusButton();
-        focusButtonsRoot.KillTweens();
+        _fadeTween?.Kill();
         focusButtonsRoot.SetActive(true);
         focusButtonsRoot.Alpha = 1;
         CoHideFocusButtonThrottle();
     }
 
     /// <summary>The buttons fade once the list has been still for a while; every show starts the wait again.</summary>
-    private void CoHideFocusButtonThrottle() =>
+    private void CoHideFocusButtonThrottle() => _fadeTween =
         focusButtonsRoot.FadeGroupTo(0, 0.5f).WithDelay(FocusBtnHideDuration).OnComplete(() => focusButtonsRoot.SetActive(false));
 }

@@ -70,7 +70,10 @@ public sealed class LeddraRacePopupBannerUser : Component
     internal Label scoreText = null!;
     internal Node me = null!;
     internal Node other = null!;
+    internal ImageView scoreBg = null!;
     internal ImageView teamBadge = null!;
+    internal Sprite? scoreBgMe;
+    internal Sprite? scoreBgOther;
 
     public void SetName(string nickname) => nameText.Text = nickname;
 
@@ -81,6 +84,7 @@ public sealed class LeddraRacePopupBannerUser : Component
         me.SetActive(isMyData);
         other.SetActive(!isMyData);
         (nameText.Color, scoreText.Color) = isMyData ? (MyTextColor, MyTextColor) : (OtherNameColor, OtherScoreColor);
+        scoreBg.Sprite = isMyData ? scoreBgMe : scoreBgOther;
     }
 
     public void SetTeamBadge(TeamInfo? teamInfo) => teamBadge.Sprite = ContestScreens.TeamBadge(teamInfo);

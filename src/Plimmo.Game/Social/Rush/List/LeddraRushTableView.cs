@@ -70,6 +70,9 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
         UnpinMyItem();
     }
 
+    /// <summary>Brings a row to the top of the view in half a second.</summary>
+    public void ScrollToItem(int idx) => tableView.FocusItem(idx, posRate: 0, duration: 0.5f);
+
     public void OnClickShowReward(int rank, LeddraRushItem item)
     {
         var opensBelow = tableView.IsInUpperHalf(item.Node);

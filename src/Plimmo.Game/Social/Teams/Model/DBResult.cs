@@ -28,3 +28,15 @@ public readonly record struct DBResult<T>(DBErrorCode error, T data = default) w
 
     public override string ToString() => $"DBResult error:{error}";
 }
+
+/// <summary>An outcome with two pieces of data, which mean something only on success.</summary>
+public readonly record struct DBResult<T1, T2>(DBErrorCode error, T1 data1 = default, T2 data2 = default)
+    where T1 : struct
+    where T2 : struct
+{
+    public DBResult(T1 data1, T2 data2) : this(DBErrorCode.None, data1, data2) { }
+
+    public bool Failed => error != DBErrorCode.None;
+
+    public override string ToString() => $"DBResult error:{error}";
+}

@@ -33,6 +33,7 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
     private const float RefreshPatience = 5;
 
     private bool hasCheckedSocket;
+    private IBadgeUpdateListener? badgeUpdateListener;
 
     public enum TabIndex { SoloJoin, SoloSearch, SoloCreate, GroupChat, GroupMyTeam, GroupSearch, None }
 
@@ -133,7 +134,7 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
     {
         if (reCalculate)
             CheckBadges();
-        Node.GetInParents<IBadgeUpdateListener>()?.UpdateBadge();
+        (badgeUpdateListener ??= Node.GetInParents<IBadgeUpdateListener>())?.UpdateBadge();
         BadgeManager.Instance.UpdateAllBadges();
     }
 

@@ -59,7 +59,8 @@ public sealed class ThrottleAction<T>(float duration) : ThrottleAction(duration)
 public sealed class ThrottleAction<T1, T2>(float duration) : ThrottleAction(duration)
 {
     private Action<T1, T2>? onEventAction;
-    private (T1 First, T2 Second) data;
+    private T1 data1 = default!;
+    private T2 data2 = default!;
 
     public void AddListener(Action<T1, T2> listener) => onEventAction += listener;
 
@@ -67,15 +68,15 @@ public sealed class ThrottleAction<T1, T2>(float duration) : ThrottleAction(dura
 
     public void ThrottleInvoke(T1 first, T2 second)
     {
-        data = (first, second);
+        (data1, data2) = (first, second);
         ThrottleInvoke();
     }
 
     public void InvokeImmediately(T1 first, T2 second)
     {
-        data = (first, second);
+        (data1, data2) = (first, second);
         CallEventAction();
     }
 
-    protected override void CallEventAction() => onEventAction?.Invoke(data.First, data.Second);
+    protected override void CallEventAction() => onEventAction?.Invoke(data1, data2);
 }

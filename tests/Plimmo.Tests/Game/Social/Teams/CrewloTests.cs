@@ -62,6 +62,14 @@ public sealed class CrewloTests : PlayerTest
         Assert.Equal("DBResult error:99", new DBResult<TeamId>((DBErrorCode)99).ToString());
         Assert.Equal("t1", new DBResult<TeamId>(new TeamId("t1")).data.value);
 
+        // Two pieces of data alone make a success; an error alone carries empty ones.
+        var pair = new DBResult<TeamId, Team>(new TeamId("t2"), new Team { UId = "t2" });
+        Assert.Equal(("DBResult error:None", false), (pair.ToString(), pair.Failed));
+        Assert.Equal(("t2", "t2"), (pair.data1.value, pair.data2.UId));
+        var refused = new DBResult<TeamId, Team>(DBErrorCode.NoAuthority);
+        Assert.Equal(("DBResult error:NoAuthority", true), (refused.ToString(), refused.Failed));
+        Assert.Equal((null, null), (refused.data1.value, refused.data2.UId));
+
         var team = new TeamData("t1", "Owls", "KR", 20, "open", ["u1"], [], [], "hoot");
         var member = new TeamMemberData("t1", "u1", "Mira", "Leader", 3, 4, null, null, null, null, null);
         Assert.Equal("Team[_id:t1, name:Owls]", team.ToString());
