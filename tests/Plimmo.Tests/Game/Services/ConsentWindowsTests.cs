@@ -288,6 +288,23 @@ public class ConsentWindowsTests : ScreenTest
         Assert.False(ScreenLock.IsLock || AccountDeletionHelper.CancelablePopups.Count > 0);
     }
 
+    [Fact]
+    public void TheSessionWindowHoldsTheScreenUntilItsButtonEndsItAndQuits()
+    {
+        var shown = SessionExpiredHelper.Show();
+        Step(2);
+        var window = Stage.Root.GetInChildren<SessionExpiredQuitPopup>()!;
+        Press(Key.Escape);
+        TapOutside();
+        Step(3);
+        Assert.True(window.IsAlive() && ScreenLock.IsLock && !shown.IsCompleted && !Lifecycle.IsQuitRequested);
+
+        window.OnClickOkButton();
+        Finish(shown);
+        Assert.True(Lifecycle.IsQuitRequested);
+        Assert.False(ScreenLock.IsLock || Stage.Root.GetInChildren<SessionExpiredRootPopup>().IsAlive());
+    }
+
     [Theory]
     [InlineData("de-DE", "OK", "Durch Tippen auf \"OK\"", true)]
     [InlineData("en-US", null, "By tapping \"OK,\"", false)]
