@@ -32,7 +32,7 @@ public sealed class ConsentKit
             : ConsentStatus.Required;
     }
 
-    /// <summary>Readies the form, as a real one fetches its page; the form then shows as often as it is asked to.</summary>
+    /// <summary>Readies the form, as a real one fetches its page. It shows as often as it is asked to.</summary>
     public async Task<ConsentForm> LoadFormAsync()
     {
         await Wait.NextFrame();

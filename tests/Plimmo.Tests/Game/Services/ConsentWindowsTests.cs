@@ -55,6 +55,7 @@ public class ConsentWindowsTests : ScreenTest
     {
         Platform.IsTargetingAdsAgreed = false;
         var host = ZMConsentBehaviour.Instance;
+        Assert.True(host.Setting is { DidFillEverything: true, companyDisplayName: "Zelmora" });
         var terms = host.ShowWindow(WindowType.ConsentEU);
         Step(2);
         var window = host.Node.GetInChildren<ConsentEU>()!;

@@ -109,7 +109,8 @@ public sealed class MaxVideoImpl : Video
         PromotionLog.Verbose($"MaxVideoImpl] HandleOnAdClosedEvent isReward:{IsRewarded}, isDelayReward:{isDelayReward}");
         unit.LogClose(IsRewarded);
         if (IsEarlyClose)
-            AnalyticsHelper.LogEvent("earlyclose", unit.TargetZone, unit.NetworkAdapterName, WatchingDuration(unit.ShowTime, onClosedTime));
+            AnalyticsHelper.LogEvent(
+                "earlyclose", unit.TargetZone, unit.NetworkAdapterName, WatchingDuration(unit.ShowTime, onClosedTime));
         if (isDelayReward)
             AnalyticsHelper.LogEvent("delayreward", unit.TargetZone, unit.NetworkAdapterName);
         unit.LogClick();
