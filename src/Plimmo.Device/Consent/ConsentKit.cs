@@ -6,7 +6,6 @@ public enum ConsentStatus { Unknown, NotRequired, Required, Obtained }
 public sealed class ConsentKit
 {
     private const string VendorConsentsKey = "IABTCF_VendorConsents";
-    private const string Accept = "Accept";
 
     public static ConsentKit Current => FrameLoop.Current.Service<ConsentKit>();
 
@@ -33,15 +32,12 @@ public sealed class ConsentKit
             : ConsentStatus.Required;
     }
 
-    /// <summary>Ends once the player has answered.</summary>
-    public async Task ShowFormAsync()
+    /// <summary>Readies the form, as a real one fetches its page. It shows as often as it is asked to.</summary>
+    public async Task<ConsentForm> LoadFormAsync()
     {
-        var form = new SystemSheet("Your privacy choices", SortingLayer.Consent) { IsDismissible = false }
-            .Text($"May {AppInfo.ProductName} use what it knows of your play to choose and measure advertisements? "
-                + "You can play either way, and change your mind in the settings.")
-            .Link("Privacy Policy", () => Browser.Open(Browser.LocalPages + "privacy"))
-            .Note("This form is a stand-in. No advertisement is fetched, and your answer stays on this computer.");
-        StoreAnswer(await form.AskAsync("Reject", Accept) == Accept);
-        Status = ConsentStatus.Obtained;
+        await Wait.NextFrame();
+        return new ConsentForm(this);
     }
+
+    internal void Answered() => Status = ConsentStatus.Obtained;
 }

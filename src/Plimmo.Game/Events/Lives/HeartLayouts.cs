@@ -60,7 +60,7 @@ public static class HeartLayouts
         popup.useInboxHeartButton.OnClickNotInteractable += popup.OnClickUseInboxHeart;
         popup.useInboxHeartText = Sticker(popup.useInboxHeartButton, "+1 <sprite=1>");
         popup.watchAdBanner = sheet.Inset().Hidden();
-        popup.watchAdBanner.SecondButton("<sprite=4> +1 <sprite=1>", popup.OnClickWatchAd);
+        popup.watchAdButton = popup.watchAdBanner.SecondButton("<sprite=4> +1 <sprite=1>", popup.OnClickWatchAd);
         popup.premiumPassBanner = sheet.Screen.PremiumPassBanner().Docked(Anchor.Bottom, 0, 8).Hidden();
     });
 

@@ -13,6 +13,7 @@ public sealed class HeartPopup : BasePopupHandler, IPremiumPassBuyListener
     private const string MapPage = "LevelScene";
 
     internal CustomButton refillButton = null!;
+    internal CustomButton watchAdButton = null!;
     internal CustomButton inboxButton = null!;
     internal CustomButton useInboxHeartButton = null!;
     internal Node useInboxHeartText = null!;

@@ -8,7 +8,7 @@ public sealed class ConsentKitTests : ScreenTest
     public void TheConsentFormOpensThePrivacyPageOverItselfAndKeepsTheAnswer()
     {
         var kit = ConsentKit.Current;
-        var answered = kit.ShowFormAsync();
+        var answered = Finish(kit.LoadFormAsync()).ShowAsync();
         StepUntil(() => SystemSheet.Top is not null);
         var form = SystemSheet.Top!;
         Assert.False(form.IsDismissible);

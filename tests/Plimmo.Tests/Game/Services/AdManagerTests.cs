@@ -280,7 +280,8 @@ public class AdManagerTests : PlatformTest
         Func<string, bool, string, AdSize, Banner> strip = (_, _, key, size) => new MaxBannerImpl(key, size);
 
         Video.CreateInstance += second;
-        Assert.Equal(99, Video.Create("any", "key", [])!.videoNumber);
+        var video = Video.Create("any", "key", [])!;
+        Assert.Equal((99, "key"), (video.videoNumber, video.zoneId));
         Assert.Equal((1, 1), (videos.Count, secondRuns));
         Video.CreateInstance -= second;
         Assert.Equal(0, Video.Create("any", "key", [])!.videoNumber);

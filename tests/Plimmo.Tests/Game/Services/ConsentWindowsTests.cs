@@ -55,6 +55,7 @@ public class ConsentWindowsTests : ScreenTest
     {
         Platform.IsTargetingAdsAgreed = false;
         var host = ZMConsentBehaviour.Instance;
+        Assert.True(host.Setting is { DidFillEverything: true, companyDisplayName: "Zelmora" });
         var terms = host.ShowWindow(WindowType.ConsentEU);
         Step(2);
         var window = host.Node.GetInChildren<ConsentEU>()!;
@@ -286,6 +287,23 @@ public class ConsentWindowsTests : ScreenTest
         AccountDeletionHelper.ClosePopup();
         Finish(failed);
         Assert.False(ScreenLock.IsLock || AccountDeletionHelper.CancelablePopups.Count > 0);
+    }
+
+    [Fact]
+    public void TheSessionWindowHoldsTheScreenUntilItsButtonEndsItAndQuits()
+    {
+        var shown = SessionExpiredHelper.Show();
+        Step(2);
+        var window = Stage.Root.GetInChildren<SessionExpiredQuitPopup>()!;
+        Press(Key.Escape);
+        TapOutside();
+        Step(3);
+        Assert.True(window.IsAlive() && ScreenLock.IsLock && !shown.IsCompleted && !Lifecycle.IsQuitRequested);
+
+        window.OnClickOkButton();
+        Finish(shown);
+        Assert.True(Lifecycle.IsQuitRequested);
+        Assert.False(ScreenLock.IsLock || Stage.Root.GetInChildren<SessionExpiredRootPopup>().IsAlive());
     }
 
     [Theory]

@@ -57,7 +57,7 @@ public class DormantAdModeTests : PlatformTest
         Assert.True(ScreenLock.IsLock);
         StepSeconds(1.2f);
         Assert.True(Sdk.IsShowing);
-        Assert.True(ads.InterstitialAdShown);
+        Assert.True(ads.InterAdShown);
 
         Sdk.Close();
         StepUntil(() => result is not null);

@@ -10,7 +10,7 @@ public sealed partial class AdManager
     private bool skipInterstitial;
     private float timeOfEndSkip;
 
-    public bool InterstitialAdShown { get; set; }
+    public bool InterAdShown { get; set; }
 
     public void SkipInterstitial(float seconds)
     {
@@ -114,7 +114,7 @@ public sealed partial class AdManager
     private void OnInterstitialShown()
     {
         ReportShown(AdType.INTERSTITIAL);
-        InterstitialAdShown = true;
+        InterAdShown = true;
     }
 
     private void OnEnterFromApplicationPauseEvent()

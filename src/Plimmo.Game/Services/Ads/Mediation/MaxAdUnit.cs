@@ -15,7 +15,7 @@ internal sealed class MaxAdUnit
     private readonly Action? displayed;
     private int retryAttempt;
     private bool wasAudioPaused;
-    private string networkName = "Applovin";
+    private string networkAdapterName = "Applovin";
 
     /// <param name="owner">The adapter's name, which begins its log lines.</param>
     /// <param name="retrySeconds">The wait after so many failed loads in a row.</param>
@@ -37,13 +37,13 @@ internal sealed class MaxAdUnit
     public bool IsAvailable => sdk.IsReady(unitId);
     public bool IsClicked { get; set; }
     /// <summary>The network that served the ad on show, as the mediation names it; "unknown" once it has named none.</summary>
-    public string NetworkName
+    public string NetworkAdapterName
     {
-        get => networkName = networkName is "" ? "unknown" : networkName;
-        private set => networkName = value;
+        get => networkAdapterName = networkAdapterName is "" ? "unknown" : networkAdapterName;
+        private set => networkAdapterName = value;
     }
 
-    public string Zone { get; private set; } = "";
+    public string TargetZone { get; private set; } = "";
     public DateTime ShowTime { get; private set; }
 
     public void Destroy()
@@ -71,7 +71,7 @@ internal sealed class MaxAdUnit
     /// <summary>Logs the chance to show an ad in the zone.</summary>
     public void OfferShow(string zone)
     {
-        Zone = zone;
+        TargetZone = zone;
         LogImpression("chance");
     }
 
@@ -94,7 +94,7 @@ internal sealed class MaxAdUnit
     /// <summary>Names the network of the impression that was paid for, and logs whether the show succeeded.</summary>
     public void LogClose(bool isSuccess)
     {
-        NetworkName = MaxILRD.LastImpression(type)?.NetworkName ?? NetworkName;
+        NetworkAdapterName = MaxILRD.LastImpression(type)?.NetworkName ?? NetworkAdapterName;
         LogImpression(isSuccess ? "success" : "fail");
     }
 
@@ -109,17 +109,17 @@ internal sealed class MaxAdUnit
         AnalyticsHelper.LogEvent("af_ad_clicked", ANALYTICS_TYPE.APPSFLYER, new Dictionary<string, string>
         {
             ["ad_type"] = isVideo ? "rewardvideo" : "interstitial",
-            ["ad_network"] = NetworkName,
-            ["ad_zone"] = isVideo ? "rewardvideo" : Zone,
+            ["ad_network"] = NetworkAdapterName,
+            ["ad_zone"] = isVideo ? "rewardvideo" : TargetZone,
         });
     }
 
     private void LogImpression(string step, params object[] more) =>
-        AnalyticsHelper.LogEvent("impression", [step, Zone, NetworkName, type, .. more]);
+        AnalyticsHelper.LogEvent("impression", [step, TargetZone, NetworkAdapterName, type, .. more]);
 
     private void OnAdLoadedEvent(AdInfo ad)
     {
-        (NetworkName, IsLoaded, IsClicked, retryAttempt) = (ad.NetworkName, true, false, 0);
+        (NetworkAdapterName, IsLoaded, IsClicked, retryAttempt) = (ad.NetworkName, true, false, 0);
         callbacks().OnAdLoad?.Invoke(true);
     }
 

@@ -22,7 +22,7 @@ public sealed class MaxInterstitialImpl : Interstitial
 
     protected override bool IsLoadedImpl(string zone) => unit is { IsLoaded: true, IsAvailable: true };
 
-    public override string GetNetworkAdapterName() => unit.NetworkName;
+    public override string GetNetworkAdapterName() => unit.NetworkAdapterName;
 
     public override void Load(Action<bool>? onLoaded) => unit.Load(onLoaded);
 

@@ -35,7 +35,7 @@ public sealed class MaxVideoImpl : Video
 
     protected override bool IsLoadedImpl() => unit.IsLoaded && IsAvailable;
 
-    public override string GetNetworkAdapterName() => unit.NetworkName;
+    public override string GetNetworkAdapterName() => unit.NetworkAdapterName;
 
     public override void Load(Action<bool>? onLoaded) => unit.Load(onLoaded);
 
@@ -109,9 +109,10 @@ public sealed class MaxVideoImpl : Video
         PromotionLog.Verbose($"MaxVideoImpl] HandleOnAdClosedEvent isReward:{IsRewarded}, isDelayReward:{isDelayReward}");
         unit.LogClose(IsRewarded);
         if (IsEarlyClose)
-            AnalyticsHelper.LogEvent("earlyclose", unit.Zone, unit.NetworkName, WatchingDuration(unit.ShowTime, onClosedTime));
+            AnalyticsHelper.LogEvent(
+                "earlyclose", unit.TargetZone, unit.NetworkAdapterName, WatchingDuration(unit.ShowTime, onClosedTime));
         if (isDelayReward)
-            AnalyticsHelper.LogEvent("delayreward", unit.Zone, unit.NetworkName);
+            AnalyticsHelper.LogEvent("delayreward", unit.TargetZone, unit.NetworkAdapterName);
         unit.LogClick();
         HandleAfterClosing(IsRewarded);
     }

@@ -5,6 +5,9 @@ public abstract class Video : IFullScreenMode
 {
     public readonly VideoLimitManager videoLimitManager = new();
     public int videoNumber;
+
+    /// <summary>The ad unit that it was made for.</summary>
+    public string? zoneId;
     public AdManagerVideoCallbackListener admanagerCallback = new();
 
     /// <summary>Takes the network, the ad unit and its placements. The last one added is used.</summary>
@@ -28,7 +31,12 @@ public abstract class Video : IFullScreenMode
     public static Video? Create(string stype, string key1, List<string> pID)
     {
         var video = AdFactories.Make(stype, key1, () => AdFactories.Current.Video?.Invoke(stype, key1, pID));
-        video?.admanagerCallback = new();
+        if (video is null)
+            return null;
+
+        video.zoneId = key1;
+        PromotionLog.Verbose($"Video :: {stype}:{key1}] Video.Create Done");
+        video.admanagerCallback = new();
         return video;
     }
 

@@ -7,10 +7,13 @@ public static class SessionExpiredHelper
 {
     public static async Task Show()
     {
-        using var hold = ScreenLock.Hold();
-        var root = Templates.Create<SessionExpiredRootPopup>("SessionExpired/SessionExpiredRoot", Stage.Root);
-        await root.ShowQuitPopup().Answer;
-        root.Node.DestroyNow();
+        using (ScreenLock.Hold())
+        {
+            var root = Templates.Create<SessionExpiredRootPopup>("SessionExpired/SessionExpiredRoot", Stage.Root);
+            await root.ShowQuitPopup().Answer;
+            root.Node.DestroyNow();
+        }
+
         Lifecycle.RequestQuit();
     }
 }

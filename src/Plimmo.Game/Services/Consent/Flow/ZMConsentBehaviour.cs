@@ -26,6 +26,9 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         Stage.Root.Children.Select(child => child.Get<ZMConsentBehaviour>()).FirstOrDefault(host => host.IsAlive())
         ?? Templates.Create<ZMConsentBehaviour>("ZMConsent", Stage.Root);
 
+    /// <summary>The company's name and the addresses of its pages, as this host found them.</summary>
+    public ZMConsentSetting Setting { get; private set; } = null!;
+
     /// <summary>The consent form was refused at some time.</summary>
     public static bool IsGdprRejected => PrefsHelper.GetBool(IS_GDPR_REJECTED_KEY);
 
@@ -40,7 +43,7 @@ public sealed class ZMConsentBehaviour : ConsentRoot
 
     public Task BeginWithSystemAlert() => RunStep(async () =>
     {
-        if (!Platform.IsTOSAgreed && await TermsAlert.ShowAsync(ZMConsentSetting.Current))
+        if (!Platform.IsTOSAgreed && await TermsAlert.ShowAsync(Setting))
             Platform.IsTOSAgreed = true;
     });
 
@@ -126,6 +129,15 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         consentTargetingAds = Open<ConsentTargetingAds>("ConsentTargetingAds");
         consentTargetingAds.OnDidClickSave += OnDidClickSaveTargetingAds;
         return WaitForAnswer(consentTargetingAds);
+    }
+
+    protected override void OnWake() => LoadSetting();
+
+    // A game without its setting still asks; its windows lack the company's name and links.
+    private void LoadSetting()
+    {
+        Setting = ZMConsentSetting.Current;
+        Debugger.Assert(Setting.DidFillEverything, "ZMConsent : Fill everything!");
     }
 
     private static string TemplateSuffix(ScreenOrientation orientation) =>

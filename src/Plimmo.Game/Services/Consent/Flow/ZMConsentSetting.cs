@@ -1,5 +1,4 @@
 using KorvoModule.Utility;
-using KorvoPlatform.Diagnostics;
 
 namespace Plimmo.Game;
 
@@ -33,6 +32,4 @@ public sealed class ZMConsentSetting : SingletonAssetBase<ZMConsentSetting>
         "PrivacyPolicy_KR" => privacyPolicyKRURL,
         _ => throw new ArgumentOutOfRangeException(nameof(linkId), linkId, null),
     };
-
-    protected override void OnInitialize() => Debugger.Assert(DidFillEverything, "ZMConsent : Fill everything!");
 }

@@ -6,20 +6,23 @@ namespace Plimmo.Game;
 public sealed class FindAndLocalizeAllText : Component
 {
     private CustomLocalizationManager? table;
+    private ZMConsentFontLoader fontLoader = new(SystemLanguage.English);
+    private ZMConsentFontLoader englishFontLoader = new(SystemLanguage.English);
 
     public void ReloadAll(SystemLanguage language)
     {
         table ??= new CustomLocalizationManager();
         table.ChangeLanguage(language);
+        (fontLoader, englishFontLoader) = (new(language), new(SystemLanguage.English));
         foreach (var label in Node.GetAllInChildren<Label>(includeInactive: true))
         {
             if (string.IsNullOrWhiteSpace(label.Text))
                 continue;
 
             if (table.TryGetString(label.Name, out var message) && message.Length > 0)
-                ApplyLocalizedText(label, new ZMConsentFontLoader(language), message);
+                ApplyLocalizedText(label, fontLoader, message);
             else if (table.TryGetEnglishString(label.Name, out message) && message.Length > 0)
-                ApplyLocalizedText(label, new ZMConsentFontLoader(SystemLanguage.English), message);
+                ApplyLocalizedText(label, englishFontLoader, message);
             label.Text = label.Text.Replace("{0}", ZMConsentSetting.Current.companyDisplayName);
         }
 

@@ -18,7 +18,7 @@ public enum PriceDialect
 public static partial class ServerPrices
 {
     /// <summary>Currencies whose symbol the store's own text may be trusted with; any other is shown by its code.</summary>
-    private static readonly string[] SymbolCurrencies =
+    private static readonly string[] SymbolSupportIsoTable =
         ["USD", "CAD", "AUD", "JPY", "EUR", "GBP", "KRW", "RUB", "BRL", "MXN", "CNY", "TWD", "HKD", "INR", "EGP", "TRY"];
 
     /// <returns>False after an error; the prices stored before it stay.</returns>
@@ -46,7 +46,7 @@ public static partial class ServerPrices
 
     private static string TextOf(QuotedPrice quote, PriceDialect dialect)
     {
-        if (SymbolCurrencies.Contains(quote.CurrencyCode))
+        if (SymbolSupportIsoTable.Contains(quote.CurrencyCode))
             return quote.Text;
         if (dialect == PriceDialect.Windows && quote.Amount == 0)
             return $"{quote.CurrencyCode} {NotPartOfAPrice().Replace(quote.Text.Trim(), "")}";

@@ -42,7 +42,9 @@ internal static class BundlePopupLayout
         if (withLives)
             card.Panel(182, 270).Docked(Anchor.TopRight).ItemSlot(ItemCountHandler.Type.InfiniteHeart, 130).At(0, -30);
         card.Panel(CardWidth, 146).Docked(Anchor.Bottom).BoosterGrid(columns: 4, size: 108, spacing: 14).At(0, -2);
-        card.Picture("btn_green_round", 52).At(withLives ? 74 : 0, -66).Picture("glyph_plus", 34).At(0, 2);
+        card.Picture("btn_green_round", 52).At(withLives ? 74 : 0, -66)
+            .Skinned("btn_yellow_round", "btn_purple_round", "btn_blue_round", "btn_green_round", "btn_red_round")
+            .Picture("glyph_plus", 34).At(0, 2);
 
         var burst = card.AddImage("img_store_burst", "badge").Anchored(Anchor.TopRight, -44, -50).Turned(-10);
         view.badgeHolder = burst.Node.Add(new StoreBadgeHolder { badgeText = burst.Heading("", 34).Fixed(100, 84) });

@@ -25,18 +25,18 @@ public sealed partial class IAPHelper : SingletonBehaviour<IAPHelper>, IStoreLis
     {
         get
         {
-            if (Prefs.GetString(IsRichKey) != "yes" && Wallet.IsValid && Wallet.hasNonConsumable)
-                Prefs.SetString(IsRichKey, "yes");
-            return Prefs.GetString(IsRichKey) == "yes" || Profile.IsIapWhale;
+            if (Prefs.GetString(IS_RICH_KEY) != "yes" && Wallet.IsValid && Wallet.hasNonConsumable)
+                Prefs.SetString(IS_RICH_KEY, "yes");
+            return Prefs.GetString(IS_RICH_KEY) == "yes" || Profile.IsIapWhale;
         }
         private set
         {
-            Prefs.SetString(IsRichKey, value ? "yes" : "no");
+            Prefs.SetString(IS_RICH_KEY, value ? "yes" : "no");
             Prefs.Save();
         }
     }
 
-    private static string IsRichKey => AppInfo.Identifier + ".isRich";
+    public static string IS_RICH_KEY => AppInfo.Identifier + ".isRich";
     private static TillmerInstance Catalogue => TillmerInstance.Instance;
 
     public async Task<InitializationOutput> Initialize()
