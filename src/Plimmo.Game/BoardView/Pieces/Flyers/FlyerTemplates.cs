@@ -70,8 +70,9 @@ internal static class FlyerTemplates
         const int wingCount = MatchableOnDropMoveBombPieceView.MaxColorCount;
         view.normalTf = root.AddChild("center");
         view.normalTf.AddSprite("piece_pinwheel_back");
-        view.normalTf.AddChild("effect").AddSprite("piece_pinwheel_back");
-        var wings = view.normalTf.AddChild("wings");
+        view.effectTf = view.normalTf.AddChild("effect");
+        view.effectTf.AddSprite("piece_pinwheel_back");
+        var wings = view.animRootTf = view.normalTf.AddChild("wings");
         view.backgroundSpriteRenderers =
             [.. Enumerable.Range(0, wingCount)
                 .Select(index => wings.AddSprite("pinewheel_white").Turned(-360f * index / wingCount))];
