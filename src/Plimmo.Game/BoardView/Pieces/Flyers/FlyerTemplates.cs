@@ -51,7 +51,8 @@ internal static class FlyerTemplates
     {
         view.normalTf = root.AddChild("center");
         view.trail = view.normalTf.AddChild("trail").Add(new TrailView { Life = 0.35f, IsEmitting = false });
-        view.ringEffect = view.normalTf.AddChild("ring").Add(new Particles
+        view.ringEffectRoot = view.normalTf.AddChild("ring");
+        view.ringEffect = view.ringEffectRoot.Add(new Particles
         {
             Sprite = Art.Get("piece_ring"),
             PlaysOnEnable = false,
