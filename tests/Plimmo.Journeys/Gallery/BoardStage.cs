@@ -6,7 +6,7 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>A level with the real views and a bare HUD, but no play page around it.</summary>
-internal sealed class BoardStage : Component
+internal sealed class BoardStage : Component, IGameListener
 {
     private Action<Func<bool>> waitUntil = null!;
 
@@ -44,7 +44,7 @@ internal sealed class BoardStage : Component
         TearDown();
 
         Controller = new CustomPlayGameController(new CustomGameInitializer(), View, seed);
-        View.Initialize(Controller);
+        View.Initialize(Controller, this);
         load(Controller);
         View.Shooter = Shooter = new CustomShooter(Controller);
         Shooter.Initialize(View.shooterView);
@@ -54,6 +54,8 @@ internal sealed class BoardStage : Component
         Controller.StartGame();
         Settle();
     }
+
+    public void OnInitialize(IPlayGameController controller) { }
 
     public void TearDown()
     {

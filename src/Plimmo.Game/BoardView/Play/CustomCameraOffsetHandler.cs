@@ -9,6 +9,7 @@ public sealed class CustomCameraOffsetHandler(IPlayGameController controller, Pl
 
     private float _cameraDestByLowestY;
     private float _velocity;
+    private bool _isMovingFast;
 
     public EntityView? FollowingEntityView { get; set; }
     public bool IsFollowingEntityViewEnteredFinishArea { get; set; }
@@ -16,7 +17,7 @@ public sealed class CustomCameraOffsetHandler(IPlayGameController controller, Pl
     /// <summary>How far the board was from its target in the last frame.</summary>
     public float MovedDistance { get; private set; }
 
-    public override bool IsCameraStable => MovedDistance <= SettledWithin && !IsLockedCameraUpdate();
+    public override bool IsCameraStable => !_isMovingFast && !IsLockedCameraUpdate();
 
     public override void OnChangedLowestRow(IPlayGameController controller)
     {
@@ -45,12 +46,13 @@ public sealed class CustomCameraOffsetHandler(IPlayGameController controller, Pl
             if (Controller.CameraFollowStartWorldPositionY < FollowingEntityView?.Node.Position.Y)
             {
                 // Stopped in mid-glide, the camera must count as at rest, or the turn would never end.
-                MovedDistance = 0;
+                (MovedDistance, _isMovingFast) = (0, false);
                 return;
             }
         }
 
         MovedDistance = Math.Abs(y - _cameraDestByLowestY);
+        _isMovingFast = MovedDistance > SettledWithin;
         if (MovedDistance < 1e-5f)
             return;
 

@@ -15,7 +15,9 @@ public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
 
     private static List<ISpherionPlaySceneEvent> Listeners => [.. BubbleSubject.GetSubject<ISpherionPlaySceneEvent>()];
 
-    public void Initialize(IPlayGameController controller)
+    /// <param name="controller">The level's rules.</param>
+    /// <param name="listener">The page that plays the level; the view has nothing to tell it yet.</param>
+    public void Initialize(IPlayGameController controller, IGameListener listener)
     {
         Initialize(controller, shooterView, new CustomCameraOffsetHandler(controller, this));
         SubscribeAbilityViews(controller.SubjectManager);

@@ -12,7 +12,8 @@ public class HoverBubbleBase : CustomUIBehaviour
     internal Node bgLower = null!;
     internal List<Node> horizontalObjects = [];
     private Action<object?>? onClickListener;
-    private bool isShowing;
+    private TweenSequence? _appearTween;
+    private TweenSequence? _hideTween;
     private bool wasClosedByOutsideTap;
 
     public enum HORIZONTAL_ANCHOR { LEFT, CENTER, RIGHT }
@@ -50,18 +51,23 @@ public class HoverBubbleBase : CustomUIBehaviour
 
     protected void DoAppear()
     {
-        (wasClosedByOutsideTap, isShowing) = (false, true);
+        wasClosedByOutsideTap = false;
+        StopTweens();
         SetActive(true);
         PopBubble.LiftAboveScreen(Node, 1);
-        PunchAndFade(0.05f, alpha: 1).AppendInterval(2).OnComplete(DoDisappear);
+        _appearTween = PunchAndFade(0.05f, alpha: 1).AppendInterval(2).OnComplete(() =>
+        {
+            _appearTween = null;
+            DoDisappear();
+        });
     }
 
     protected void DoDisappear()
     {
-        isShowing = false;
-        PunchAndFade(0.1f, alpha: 0).OnComplete(() =>
+        StopTweens();
+        _hideTween = PunchAndFade(0.1f, alpha: 0).OnComplete(() =>
         {
-            (onClickListener, Data) = (null, null);
+            (onClickListener, Data, _hideTween) = (null, null, null);
             SetActive(false);
         });
     }
@@ -77,16 +83,22 @@ public class HoverBubbleBase : CustomUIBehaviour
 
     protected override void Update()
     {
-        if (!isShowing || !Pointer.WentDown || Pointer.HitAll(Pointer.WorldPosition).Exists(hit => hit.Node == btn.Node))
+        if (_appearTween is null || !Pointer.WentDown || Pointer.HitAll(Pointer.WorldPosition).Exists(hit => hit.Node == btn.Node))
             return;
 
         DoDisappear();
         wasClosedByOutsideTap = true;
     }
 
+    private void StopTweens()
+    {
+        _appearTween?.Kill();
+        _hideTween?.Kill();
+        (_appearTween, _hideTween) = (null, null);
+    }
+
     private TweenSequence PunchAndFade(float punch, float alpha)
     {
-        Tweens.Kill(this);
         scaleRoot.Scale = Vector2.One;
         return Tweens.Sequence(this).Append(scaleRoot.PunchScale(punch, 0.2f, vibrato: 1)).Join(Node.FadeGroupTo(alpha, 0.2f));
     }

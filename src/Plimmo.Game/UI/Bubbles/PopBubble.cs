@@ -4,7 +4,9 @@ namespace Plimmo.Game;
 public abstract class PopBubble : Component
 {
     internal Node scaleRoot = null!;
-    private bool isWaiting;
+    private TweenHandle? _showSeq;
+    private TweenHandle? _waitSeq;
+    private TweenHandle? _hideSeq;
 
     /// <summary>True while it shrinks away.</summary>
     public bool IsBusy { get; private set; }
@@ -15,26 +17,24 @@ public abstract class PopBubble : Component
 
     public void KillAll()
     {
-        Tweens.Kill(this);
-        isWaiting = false;
+        _showSeq?.Kill();
+        _waitSeq?.Kill();
+        _hideSeq?.Kill();
+        (_showSeq, _waitSeq, _hideSeq) = (null, null, null);
     }
 
     public void AnimateShow()
     {
         IsBusy = false;
-        scaleRoot.CustomEnlarge(FullScale).WithId(this).OnComplete(WaitAndHide);
+        _showSeq = scaleRoot.CustomEnlarge(FullScale).OnComplete(WaitAndHide);
     }
 
-    public void WaitAndHide()
-    {
-        isWaiting = true;
-        Tweens.After(2, AnimateHide, this).InRealTime();
-    }
+    public void WaitAndHide() => _waitSeq = Tweens.After(2, AnimateHide, this).InRealTime();
 
     public void AnimateHide()
     {
         IsBusy = true;
-        scaleRoot.CustomShrink().WithId(this).OnComplete(() => SetActive(false));
+        _hideSeq = scaleRoot.CustomShrink().OnComplete(() => SetActive(false));
     }
 
     /// <summary>
@@ -52,7 +52,7 @@ public abstract class PopBubble : Component
 
     protected override void Update()
     {
-        if (IsBusy || !Pointer.WentDown || !(isWaiting || ClosesWhileGrowing))
+        if (IsBusy || !Pointer.WentDown || !(_waitSeq is not null || ClosesWhileGrowing))
             return;
 
         KillAll();

@@ -10,7 +10,8 @@ public class ToastBubble : CustomUIBehaviour
     internal Node bgRectTr = null!;
     private Action? callback;
     private float? orgAnchorPosX;
-    private bool isShown;
+    private TweenSequence? _showSeq;
+    private TweenSequence? _hideSeq;
 
     public float OrgAnchorPosX => orgAnchorPosX ??= anchorTf.AnchoredPosition.X;
 
@@ -20,8 +21,8 @@ public class ToastBubble : CustomUIBehaviour
         KillAll();
         SetActive(true);
         PopBubble.LiftAboveScreen(Node, 1);
-        (callback, isShown) = (hideCallback, true);
-        Tweens.Sequence(this)
+        callback = hideCallback;
+        _showSeq = Tweens.Sequence(this)
             .Append(scaleRoot.CustomEnlarge(Vector2.One))
             .Join(Node.FadeGroupTo(1, 0.2f))
             .AppendInterval(2)
@@ -41,15 +42,16 @@ public class ToastBubble : CustomUIBehaviour
 
     public void KillAll()
     {
-        Tweens.Kill(this);
-        (callback, isShown) = (null, false);
+        _showSeq?.Kill();
+        _hideSeq?.Kill();
+        (_showSeq, _hideSeq, callback) = (null, null, null);
     }
 
     protected virtual void SetData(object? data) { }
 
     protected override void Update()
     {
-        if (isShown && Pointer.WentDown)
+        if (_showSeq is not null && _hideSeq is null && Pointer.WentDown)
             AnimateHide();
     }
 
@@ -57,11 +59,12 @@ public class ToastBubble : CustomUIBehaviour
 
     private void AnimateHide()
     {
-        isShown = false;
-        Tweens.Kill(this);
-        Tweens.Sequence(this).Append(scaleRoot.CustomShrink()).Join(Node.FadeGroupTo(0, 0.2f)).OnComplete(() =>
+        _showSeq?.Kill();
+        _showSeq = null;
+        _hideSeq = Tweens.Sequence(this).Append(scaleRoot.CustomShrink()).Join(Node.FadeGroupTo(0, 0.2f)).OnComplete(() =>
         {
             var onHidden = callback;
+            (_hideSeq, callback) = (null, null);
             SetActive(false);
             onHidden?.Invoke();
         });

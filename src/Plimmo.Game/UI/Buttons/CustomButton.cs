@@ -34,14 +34,14 @@ public abstract class CustomButton : Button
     internal string disabledSpriteName = "btn_grey_L";
 
     private Sprite? originTargetSprite;
-    private Vector2 onUpScale = Vector2.One;
+    private Vector2 _onUpScale = Vector2.One;
     private bool isDown;
     private bool looksDisabled;
-    private ITutorialButtonClickListener? tutorialListener;
+    private ITutorialButtonClickListener? _tutorialButtonClickListener;
     private UITutorialHand? tutorialHand;
 
     [NotCopied]
-    private TweenHandle? scaleTween;
+    private TweenHandle? _transitionTweener;
 
     public event Action? OnClickNotInteractable
     {
@@ -70,6 +70,8 @@ public abstract class CustomButton : Button
 
     private Node TweenRoot => tweenRoot ?? Node;
 
+    private Vector2 OnDownScale => _onUpScale * buttonDownScale;
+
     private Material? NormalFontMaterial => MaterialCacheWrapper.Get(NormalFontMaterialName);
 
     private Material? DisabledFontMaterial => MaterialCacheWrapper.Get(DisabledFontMaterialName);
@@ -87,9 +89,9 @@ public abstract class CustomButton : Button
 
     public void ShowIdleAnimation()
     {
-        scaleTween?.Kill(complete: true);
+        _transitionTweener?.Kill(complete: true);
         if (EnableIdleTween)
-            scaleTween = ScaleUpAndDown();
+            _transitionTweener = ScaleUpAndDown();
     }
 
     /// <summary>Two beats and a rest, for ever.</summary>
@@ -101,7 +103,7 @@ public abstract class CustomButton : Button
         .AppendInterval(2)
         .Forever();
 
-    public TweenHandle TweenButton(Vector2 targetScale) => scaleTween = TweenRoot.ScaleTo(targetScale, TweenDuration);
+    public TweenHandle TweenButton(Vector2 targetScale) => _transitionTweener = TweenRoot.ScaleTo(targetScale, TweenDuration);
 
     /// <summary>Does all that a click does.</summary>
     public void Press()
@@ -110,7 +112,7 @@ public abstract class CustomButton : Button
             return;
 
         Debugger.Debug($"CustomButton.Press(): FullPath={Node.Path}");
-        var goesOn = tutorialListener?.OnClickTutorialButton() ?? true;
+        var goesOn = _tutorialButtonClickListener?.OnClickTutorialButton() ?? true;
         RemoveListener();
         var isHeard = !goesOn || IsInteractable || tweenOnClickNotInteractable;
         if (goesOn)
@@ -122,7 +124,7 @@ public abstract class CustomButton : Button
     /// <summary>Raises the button above the tutorial's curtain until its next click, and points at it.</summary>
     public void SetListener(ITutorialButtonClickListener listener, float radius, float angle, bool useHand = false)
     {
-        if (tutorialListener != null)
+        if (_tutorialButtonClickListener != null)
             return;
 
         SetListener(listener);
@@ -131,16 +133,16 @@ public abstract class CustomButton : Button
 
     public void SetListener(ITutorialButtonClickListener listener)
     {
-        tutorialListener ??= listener;
+        _tutorialButtonClickListener ??= listener;
         ToggleOverlayCanvas(true);
     }
 
     public void RemoveListener()
     {
-        if (tutorialListener is null)
+        if (_tutorialButtonClickListener is null)
             return;
 
-        tutorialListener = null;
+        _tutorialButtonClickListener = null;
         ToggleOverlayCanvas(false);
         HideTutorialIndicator();
     }
@@ -168,33 +170,33 @@ public abstract class CustomButton : Button
         base.OnPress(pointer);
         isDown = IsInteractable || tweenOnClickNotInteractable;
         if (isDown)
-            Squash(buttonDownScale);
+            ScaleTo(OnDownScale);
     }
 
     public override void OnRelease(PointerEvent pointer)
     {
         base.OnRelease(pointer);
         isDown = false;
-        Squash(1).OnComplete(() => scaleTween = EnableIdleTween ? ScaleUpAndDown() : null);
+        ScaleTo(_onUpScale).OnComplete(() => _transitionTweener = EnableIdleTween ? ScaleUpAndDown() : null);
     }
 
     public override void OnExit(PointerEvent pointer)
     {
         base.OnExit(pointer);
         if (isDown)
-            Squash(1);
+            ScaleTo(_onUpScale);
     }
 
     public override void OnEnter(PointerEvent pointer)
     {
         base.OnEnter(pointer);
-        if (isDown && scaleTween is not { IsActive: true })
-            Squash(buttonDownScale);
+        if (isDown && _transitionTweener is not { IsActive: true })
+            ScaleTo(OnDownScale);
     }
 
     protected override void OnWake()
     {
-        onUpScale = TweenRoot.Scale;
+        _onUpScale = TweenRoot.Scale;
         ShowIdleAnimation();
     }
 
@@ -231,11 +233,11 @@ public abstract class CustomButton : Button
             ? []
             : node.GetAll<T>().Concat(node.Children.SelectMany(Gather<T>));
 
-    private TweenHandle Squash(float factor)
+    private TweenHandle ScaleTo(Vector2 scale)
     {
         // Completing a release starts the pulse, which must stop too.
-        scaleTween?.Kill(complete: true);
-        scaleTween?.Kill();
-        return TweenButton(onUpScale * factor);
+        _transitionTweener?.Kill(complete: true);
+        _transitionTweener?.Kill();
+        return TweenButton(scale);
     }
 }

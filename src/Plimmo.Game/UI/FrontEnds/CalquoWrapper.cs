@@ -13,14 +13,14 @@ public static class CalquoWrapper
     private sealed class PendingUploads
     {
         private HashSet<string> PendingUploadKeys { get; } = [];
-        private readonly ThrottleAction throttle = new(1);
+        private readonly ThrottleAction throttleUpload = new(1);
 
-        public PendingUploads() => throttle.AddListener(Flush);
+        public PendingUploads() => throttleUpload.AddListener(Flush);
 
         public void Add(string key)
         {
             PendingUploadKeys.Add(key);
-            throttle.ThrottleInvoke();
+            throttleUpload.ThrottleInvoke();
         }
 
         private void Flush()

@@ -4,6 +4,10 @@ namespace Plimmo.Game;
 public static class Extensions
 {
     private const float BackOvershoot = 1.2f;
+    private const float BoxLineWidth = 0.02f;
+
+    /// <summary>Lets the DrawBox outlines show, for a developer looking for a lost rectangle. The game draws none.</summary>
+    public static bool DrawsBoxes { get; set; }
 
     /// <summary>Ends on the frame after the tween does. The token kills the tween.</summary>
     public static async Task WaitForCompletionAsync(
@@ -64,6 +68,29 @@ public static class Extensions
     {
         foreach (var child in node.Children.ToArray())
             child.SetActive(false);
+    }
+
+    /// <summary>Outlines the node's rectangle for one frame, when boxes are drawn at all.</summary>
+    public static void DrawBox(this Node rectTransform, Color color) => DrawBox(rectTransform.WorldRect, color);
+
+    /// <summary>Outlines the box of a centre and a size in world units for one frame, when boxes are drawn at all.</summary>
+    public static void DrawBox(Vector2 center, Vector2 size, Color color) => DrawBox(Box.Around(center, size), color);
+
+    /// <summary>Outlines a box in world units for one frame, above the board, when boxes are drawn at all.</summary>
+    public static void DrawBox(Box rect, Color color)
+    {
+        if (!DrawsBoxes)
+            return;
+
+        var outline = Stage.Root.AddChild("[DrawBox]");
+        Vector2[] corners = [rect.Min, new(rect.Right, rect.Bottom), rect.Max, new(rect.Left, rect.Top)];
+        foreach (var (from, to) in corners.Zip([.. corners[1..], corners[0]]))
+        {
+            var edge = new LineView { From = from, To = to, Width = BoxLineWidth, Color = color };
+            outline.AddChild("edge").Add(edge).OnLayer(SortingLayer.Tool);
+        }
+
+        outline.Destroy();
     }
 
     /// <summary>Shows the descendant at a path and gives it; null when there is none.</summary>

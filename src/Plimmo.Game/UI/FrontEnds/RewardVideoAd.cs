@@ -9,7 +9,11 @@ namespace Plimmo.Game;
 /// <summary>The gate through which every screen offers a rewarded video, with a small daily counter beside it.</summary>
 public static class RewardVideoAd
 {
-    private const int DailyRewardCount = 5;
+    /// <summary>Rewards counted in one day.</summary>
+    private const int DAILY_REWARD_COUNT = 5;
+
+    /// <summary>Whole days after which the count starts again.</summary>
+    private const int DAY = 1;
     private const string RewardDateKey = "REWARD_DATE";
     private const string RewardCountKey = "REWARD_COUNT";
     private const string AlertShownKey = "REWARD_VIDEOAD_POPUP";
@@ -40,7 +44,7 @@ public static class RewardVideoAd
     /// <summary>Starts the counter again, unless it is less than a day old.</summary>
     public static void SetRewardDate()
     {
-        if (CounterAge < 1)
+        if (CounterAge < DAY)
             return;
 
         Prefs.SetInt(RewardCountKey, 0);
@@ -54,7 +58,7 @@ public static class RewardVideoAd
             return true;
 
         SetRewardDate();
-        return Prefs.GetInt(RewardCountKey) < DailyRewardCount;
+        return Prefs.GetInt(RewardCountKey) < DAILY_REWARD_COUNT;
     }
 
     public static void SetRewardCount()

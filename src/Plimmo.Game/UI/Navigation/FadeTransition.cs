@@ -3,7 +3,10 @@ namespace KorvoModule.Ostrel;
 /// <summary>Fades the screen to a colour and back, half of the duration each way.</summary>
 public sealed class FadeTransition(float duration) : IPageTransition
 {
-    private Panel? fadeImage;
+    private Node? _fadeCanvas;
+    private Panel? _fadeImage;
+    private Color _fadeInColor = Color.Black.WithAlpha(0);
+    private Color _fadeOutColor = Color.Black;
 
     public Color FadeColor
     {
@@ -11,25 +14,28 @@ public sealed class FadeTransition(float duration) : IPageTransition
         set
         {
             field = value;
-            fadeImage?.Tinted(value.WithAlpha(fadeImage.Alpha));
+            (_fadeInColor, _fadeOutColor) = (value.WithAlpha(0), value.WithAlpha(1));
+            _fadeImage?.Tinted(value.WithAlpha(_fadeImage.Alpha));
         }
     } = Color.Black;
 
-    public Task TransitionOut(IPageHandler page) => FadeAsync(from: 0, to: 1);
+    public Task TransitionOut(IPageHandler page) => FadeAsync(_fadeInColor, _fadeOutColor);
 
-    public Task TransitionIn(IPageHandler page) => FadeAsync(from: 1, to: 0);
+    public Task TransitionIn(IPageHandler page) => FadeAsync(_fadeOutColor, _fadeInColor);
 
-    private async Task FadeAsync(float from, float to)
+    private async Task FadeAsync(Color from, Color to)
     {
-        if (!fadeImage.IsAlive())
+        // Built again after the scene that held it has gone.
+        if (!_fadeImage.IsAlive())
         {
-            var root = Stage.Root.AddChild(UiRoot.Build("[FadeTransition]", SortingLayer.ScreenOverlay, 1000));
-            fadeImage = root.AddPanel(FadeColor, name: "Image").Stretched();
+            _fadeCanvas = Stage.Root.AddChild(UiRoot.Build("[FadeTransition]", SortingLayer.ScreenOverlay, 1000));
+            _fadeImage = _fadeCanvas.AddPanel(FadeColor, name: "Image").Stretched();
         }
 
-        var overlay = fadeImage.Node.Parent!;
-        overlay.SetActive(true);
-        await Tweens.Float(from, to, duration / 2, alpha => fadeImage.Alpha = alpha).From(from).WithEase(Ease.Linear);
-        overlay.SetActive(false);
+        var (image, canvas) = (_fadeImage, _fadeCanvas!);
+        image.Tinted(from);
+        canvas.SetActive(true);
+        await Tweens.Float(from.A, to.A, duration / 2, alpha => image.Alpha = alpha).From(from.A).WithEase(Ease.Linear);
+        canvas.SetActive(false);
     }
 }

@@ -33,9 +33,9 @@ public static class PageManager
     public static int GetPageCount() => Own.Pages.Count;
 
     /// <summary>Changes page through the transition. A request made during a change is dropped.</summary>
-    public static void Change(string pageName, object? param = null) => ChangeAsync(pageName, param, Transition).Forget();
+    public static void Change(string pageName, object? param = null) => ChangeAsync(pageName, param, enableTransition: true).Forget();
 
-    public static void ChangeImmediate(string pageName, object? param = null) => ChangeAsync(pageName, param, null).Forget();
+    public static void ChangeImmediate(string pageName, object? param = null) => ChangeAsync(pageName, param, enableTransition: false).Forget();
 
     /// <summary>Tells the current page that it leaves, and forgets it. It is not hidden.</summary>
     public static void Clear()
@@ -52,7 +52,7 @@ public static class PageManager
         Own.IsChanging = false;
     }
 
-    private static async Task ChangeAsync(string pageName, object? param, IPageTransition? transition)
+    private static async Task ChangeAsync(string pageName, object? param, bool enableTransition)
     {
         if (IsChanging)
             return;
@@ -63,8 +63,8 @@ public static class PageManager
         try
         {
             if (CurrentPage is { } leaving)
-                await LeaveAsync(leaving, transition);
-            await EnterAsync(Own.CurrentPage = Own.Pages[pageName], param, transition);
+                await LeaveAsync(leaving, enableTransition);
+            await EnterAsync(Own.CurrentPage = Own.Pages[pageName], param, enableTransition);
         }
         finally
         {
@@ -74,12 +74,12 @@ public static class PageManager
         }
     }
 
-    private static async Task LeaveAsync(IPageHandler page, IPageTransition? transition)
+    private static async Task LeaveAsync(IPageHandler page, bool enableTransition)
     {
         Log.Info($"PageManager: {page.GetName()} will leave");
         page.OnWillLeave();
         GameSceneEvent.PublishOnWillLeave();
-        if (transition != null)
+        if (enableTransition && Transition is { } transition)
             await transition.TransitionOut(page);
 
         Log.Info($"PageManager: {page.GetName()} did leave");
@@ -92,13 +92,13 @@ public static class PageManager
             EscapeButtonHandler.Instance.Remove(0);
     }
 
-    private static async Task EnterAsync(IPageHandler page, object? param, IPageTransition? transition)
+    private static async Task EnterAsync(IPageHandler page, object? param, bool enableTransition)
     {
         Log.Info($"PageManager: {page.GetName()} will enter");
         page.Show();
         page.OnWillEnter(param);
         GameSceneEvent.PublishOnWillEnter();
-        if (transition != null)
+        if (enableTransition && Transition is { } transition)
             await transition.TransitionIn(page);
 
         Log.Info($"PageManager: {page.GetName()} did enter");

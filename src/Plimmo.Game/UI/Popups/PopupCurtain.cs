@@ -48,7 +48,8 @@ public sealed class PopupCurtain : CurtainBase
         if (Own.Instance is not { IsDestroyed: false } curtain)
             return;
 
-        curtain.Image.KillTweens();
+        Own.AlphaTweener?.Kill();
+        Own.AlphaTweener = null;
         if (Own.Stack.TryPeek(out var top))
         {
             curtain.SetActive(true);
@@ -56,7 +57,7 @@ public sealed class PopupCurtain : CurtainBase
             if (top.IsInstant)
                 curtain.Image.Alpha = top.CurtainAlpha;
             else
-                curtain.Image.FadeTo(top.CurtainAlpha, FadeSeconds);
+                Own.AlphaTweener = curtain.Image.FadeTo(top.CurtainAlpha, FadeSeconds);
         }
         else if (Own.HideLocks <= 0)
         {
@@ -70,6 +71,7 @@ public sealed class PopupCurtain : CurtainBase
     {
         public readonly Stack<Data> Stack = [];
         public PopupCurtain? Instance;
+        public TweenHandle? AlphaTweener;
         public int HideLocks;
     }
 }

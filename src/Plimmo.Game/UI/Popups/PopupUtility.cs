@@ -5,7 +5,7 @@ namespace Plimmo.Game;
 /// <summary>The stack of open popups and the queue of waiting ones. The game reaches it through <see cref="Scene"/>.</summary>
 public static class PopupUtility
 {
-    public static BasePopupHandler? CurrentPopup => Own.PopupStack.LastOrDefault()?.Popup;
+    public static BasePopupHandler? CurrentPopup => Own.PopupStack.LastOrDefault()?.PopupInstance;
 
     private static State Own => FrameLoop.Current.Service<State>();
 
@@ -124,9 +124,9 @@ public static class PopupUtility
             Own.PopupStack.Remove(item);
             if (item.HasEntered)
             {
-                FrameLoop.Guard(item.Popup.OnWillLeave);
-                await GuardAsync(item.Popup.AnimationOut);
-                FrameLoop.Guard(item.Popup.OnDidLeave);
+                FrameLoop.Guard(item.PopupInstance.OnWillLeave);
+                await GuardAsync(item.PopupInstance.AnimationOut);
+                FrameLoop.Guard(item.PopupInstance.OnDidLeave);
             }
 
             Discard(item, closeValue);
@@ -137,7 +137,7 @@ public static class PopupUtility
 
     private static void Discard(PopupItem item, object? closeValue)
     {
-        FrameLoop.Guard(item.Popup.Node.Destroy);
+        FrameLoop.Guard(item.PopupInstance.Node.Destroy);
         FrameLoop.Guard(() => item.Request.CloseCallback?.Invoke(closeValue));
     }
 
@@ -161,7 +161,7 @@ public static class PopupUtility
 
     private sealed record Request(string Name, object? Param, Action<object?>? CloseCallback, Action? OnMissing = null);
 
-    private sealed record PopupItem(BasePopupHandler Popup, Request Request)
+    private sealed record PopupItem(BasePopupHandler PopupInstance, Request Request)
     {
         public bool HasEntered { get; set; }
     }

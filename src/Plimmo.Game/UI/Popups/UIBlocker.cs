@@ -5,6 +5,7 @@ public sealed class UIBlocker : CurtainBase
 {
     private Action? onClick;
     private bool isDownHandler = true;
+    private TweenHandle? alphaTweener;
 
     private static State Own => FrameLoop.Current.Service<State>();
 
@@ -15,13 +16,13 @@ public sealed class UIBlocker : CurtainBase
             blocker = Own.Instances[targetId] = PoolWrapper.GetItem<UIBlocker>(nameof(UIBlocker))!;
         (blocker.onClick, blocker.isDownHandler) = (onClick, isDownHandler);
         blocker.Canvas.OnLayer(layer, order);
-        blocker.Image.KillTweens();
+        blocker.StopFade();
 
         // One blocker straight after another must not flicker.
         if (Clock.Time - Own.LastHideTime < FadeSeconds)
             blocker.Image.Alpha = curtainAlpha;
         else
-            blocker.Image.FadeTo(curtainAlpha, FadeSeconds).From(0);
+            blocker.alphaTweener = blocker.Image.FadeTo(curtainAlpha, FadeSeconds).From(0);
     }
 
     public static void Hide(int targetId)
@@ -31,7 +32,7 @@ public sealed class UIBlocker : CurtainBase
 
         blocker.onClick = null;
         Own.LastHideTime = Clock.Time;
-        blocker.Image.KillTweens();
+        blocker.StopFade();
         blocker.ReturnNextFrameAsync().Forget();
     }
 
@@ -39,6 +40,12 @@ public sealed class UIBlocker : CurtainBase
     {
         if (isDown == isDownHandler)
             onClick?.Invoke();
+    }
+
+    private void StopFade()
+    {
+        alphaTweener?.Kill();
+        alphaTweener = null;
     }
 
     [Template(nameof(UIBlocker))]

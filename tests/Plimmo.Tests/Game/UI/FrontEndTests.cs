@@ -26,6 +26,31 @@ public sealed class FrontEndTests : ScreenTest
     private sealed class Mark : Component;
 
     [Fact]
+    public void ABoxIsOutlinedForOneFrameOnlyWhenBoxesAreAskedFor()
+    {
+        var box = new Box(new Vector2(-1, -1), new Vector2(1, 1));
+        Extensions.DrawBox(box, Color.Red);
+        Assert.Null(Stage.Root.Find("[DrawBox]"));
+
+        Extensions.DrawsBoxes = true;
+        try
+        {
+            Extensions.DrawBox(box, Color.Red);
+            Assert.Equal(4, Stage.Root.Child("[DrawBox]").Children.Count);
+            using var drawn = SkiaSharp.SKBitmap.FromImage(Renderer.Capture());
+            var leftEdge = new Vector2(box.Left, 0) * Display.PixelsPerUnit;
+            Assert.Equal(SkiaSharp.SKColors.Red, drawn.GetPixel(drawn.Width / 2 + (int)leftEdge.X, drawn.Height / 2));
+
+            Step();
+            Assert.Null(Stage.Root.Find("[DrawBox]"));
+        }
+        finally
+        {
+            Extensions.DrawsBoxes = false;
+        }
+    }
+
+    [Fact]
     public void AnEffectSoundsAtMostThreeTimesInItsInterval()
     {
         SoundWrapper.SetUpChannelLimits();

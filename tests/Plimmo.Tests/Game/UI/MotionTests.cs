@@ -102,6 +102,27 @@ public sealed class MotionTests : ScreenTest
         Assert.Equal(0.5, image.TileOffset.X, 0.06);
     }
 
+    [Fact]
+    public void ANamedTextureStreamsTiledOverTheImageAtASpeedForEachAxis()
+    {
+        var image = Screen.Picture("ui_star");
+        var stream = image.Node.Add(new UVStreamController { TextureName = "bbl_blue", xSpeed = 0.5f, ySpeed = 2, rotationSet = 0.5f });
+        Assert.Equal(("bbl_blue", true), (image.Sprite!.Name, image.Tiled));
+
+        StepSeconds(0.5f);
+        Assert.Equal(0.75, image.TileOffset.X, 0.03);
+        Assert.Equal(0, image.TileOffset.Y, 0.06);
+        Assert.Equal((0.5f, float.RadiansToDegrees(0.5f)), (stream.UVRotation, image.TileRotation));
+
+        // Y leaves its sweep after a second, so both rest where they were and then start again from their A values.
+        StepSeconds(1);
+        Assert.Equal(0.5, image.TileOffset.X, 0.03);
+        Assert.Equal(-1, image.TileOffset.Y, 0.06);
+        StepSeconds(0.6f);
+        Assert.Equal(0.96, image.TileOffset.X, 0.03);
+        Assert.Equal(0.84, image.TileOffset.Y, 0.06);
+    }
+
     // Spinning turns the pattern inside the picture, whose frame stays square to the screen, and rests between turns.
     [Fact]
     public void ASpinningTextureTurnsInsideItsPicture()

@@ -9,7 +9,7 @@ namespace Plimmo.Game;
 /// The page on which a level is played. It lives for the whole run; every entry, retry and next level builds a fresh rule set,
 /// controller and launcher. This file has that set-up and the tear-down.
 /// </summary>
-public sealed partial class PlaySceneHandler : PageHandler, IPathProvider, ILifecycleListener,
+public sealed partial class PlaySceneHandler : PageHandler, IGameListener, IPathProvider, ILifecycleListener,
     ISpherionPlaySceneEvent, IPlayItemButtonEvent, IPlayBoosterButtonEvent, IReadyGameStateEvent, IPlayGameStartNewTurnEvent,
     ITouchHandlerEvent, IPlayGameHitEvent, ISpherionDropEvent
 {
@@ -77,6 +77,8 @@ public sealed partial class PlaySceneHandler : PageHandler, IPathProvider, ILife
             page.gameMode, controller.AllowedMove, page._isBonusReward)
         : default;
 
+    public void OnInitialize(IPlayGameController controller) { }
+
     public string GetPath() => gameMode switch
     {
         GameMode.Normal => PageName,
@@ -123,7 +125,7 @@ public sealed partial class PlaySceneHandler : PageHandler, IPathProvider, ILife
         InitBeforeLoadController();
 
         var controller = Controller = new CustomPlayGameController(new CustomGameInitializer(), gameView);
-        gameView.Initialize(controller);
+        gameView.Initialize(controller, this);
         Load(controller, levelData);
 
         InitAfterLoadController(controller);

@@ -104,12 +104,13 @@ public sealed partial class CommonAbilityHandler(PlayGameView playGameView) : Bo
     private async Task LineEffect(RemoveLineAbility ability, List<PlayTile> tiles, Action<PlayTile> onTileReady)
     {
         var isPlayItem = ability.Limit == ElectricBallReach;
+        var effName = isPlayItem ? "LightningShort" : "LightningFull";
         if (isPlayItem)
             await ShooterShoot(ability, EntityIndex.LINE_SEGMENT_PIECE, ability.RayResult);
 
         SoundWrapper.PlayEffect("bubble_lightning");
         Board.HoldCamera();
-        EffectAt(isPlayItem ? "LightningShort" : "LightningFull", ability.TileOnActivated!);
+        EffectAt(effName, ability.TileOnActivated!);
         if (isPlayItem)
             await Delay(200);
         tiles.ForEach(onTileReady);

@@ -19,7 +19,7 @@ public sealed class FlyAwayAbilityView(PlayGameView playGameView) : BoardAbility
         var parent = animation is { IsCameraOffsetChild: false } ? Board.EffectParent : Board.CameraOffset;
         var container = parent.AddChild("temp fly away container");
         container.Position = WorldPositionOf(start);
-        flyingFlyAwayDict[ability] = new FlyAwayData(container, new FlyAwayAnimator(animation), views);
+        var flight = flyingFlyAwayDict[ability] = new FlyAwayData(container, new FlyAwayAnimator(animation), views);
         foreach (var view in views)
         {
             view.Node.SetParent(container, keepWorld: true);
@@ -29,15 +29,13 @@ public sealed class FlyAwayAbilityView(PlayGameView playGameView) : BoardAbility
 
         if (Array.Find(TakeOffSounds, row => detachedEntities.Any(entity => entity.Index == row.Flyer)).Sound is { } sound)
             SoundWrapper.PlayEffect(sound);
-        OnTargetChanged(target, ability);
+        MoveTo(flight, target, flight.FlyAwayAnimator.StartFly);
     }
 
     public void OnTargetChanged(PlayTile newTarget, Ability ability)
     {
         var flight = flyingFlyAwayDict[ability];
-        flight.Stop();
-        flight.Cts = CancellationTokenSource.CreateLinkedTokenSource(Level);
-        flight.FlyAwayAnimator.UpdateFly(flight.FlyingTf, Board.GetTileView(newTarget).Node, flight.Cts.Token, Board);
+        MoveTo(flight, newTarget, flight.FlyAwayAnimator.OnTargetChanged);
     }
 
     public bool IsArrived(Ability ability) => flyingFlyAwayDict[ability].FlyAwayAnimator.IsArrived;
@@ -76,9 +74,18 @@ public sealed class FlyAwayAbilityView(PlayGameView playGameView) : BoardAbility
             flight.Stop();
             flight.DetachedEntityViews.ForEach(view => view.DestroySelf());
             flight.FlyingTf.Destroy();
+            flight.FlyAwayAnimator.DestroySelf();
         }
 
         flyingFlyAwayDict.Clear();
+    }
+
+    // Each leg has a token of its own, so that a new destination stops the last leg where it is.
+    private void MoveTo(FlyAwayData flight, PlayTile target, Action<Node, Node, CancellationToken, PlayGameView> fly)
+    {
+        flight.Stop();
+        flight.Cts = CancellationTokenSource.CreateLinkedTokenSource(Level);
+        fly(flight.FlyingTf, Board.GetTileView(target).Node, flight.Cts.Token, Board);
     }
 
     private static void Sort(EntityView view, SortingLayer layer)

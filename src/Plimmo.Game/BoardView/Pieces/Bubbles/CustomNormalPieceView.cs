@@ -14,17 +14,20 @@ public sealed class CustomNormalPieceView : CustomEntityView
     // whose code would otherwise be compiled as the first bubbles of a level are drawn.
     private const int FirstColor = -3;
 
-    private static readonly DrawInfo?[] Primary =
+    private static readonly DrawInfo?[] PRIMARY_INFO =
     [
         new("bbl_red"), new("bbl_red", Color.Gray), null, new("bbl_red"), new("bbl_yellow"), new("bbl_green"), new("bbl_blue"),
         new("bbl_purple"), new("bbl_orange"), new("bbl_pink"), new("bbl_skyblue"),
     ];
 
-    private static readonly DrawInfo?[] Secondary =
-        Array.ConvertAll(Primary, look => look is null ? null : look with { spriteName = $"{look.spriteName}_duo" });
+    private static readonly DrawInfo?[] SECONDARY_INFO =
+        Array.ConvertAll(PRIMARY_INFO, look => look is null ? null : look with { spriteName = $"{look.spriteName}_duo" });
+
+    /// <summary>The child "mission": the look of the bubble in the mission panel.</summary>
+    public Node MissionViewTf => missionViewTf.Node;
 
     /// <summary>The sprite that stands for a colour, and its tint; null for a colour that has none.</summary>
-    public static DrawInfo? PrimaryInfo(ColorIndex color) => At(Primary, color);
+    public static DrawInfo? PrimaryInfo(ColorIndex color) => At(PRIMARY_INFO, color);
 
     [Template(nameof(CustomNormalPiece))]
     [Template(nameof(NormalPiece))]
@@ -42,7 +45,7 @@ public sealed class CustomNormalPieceView : CustomEntityView
     public static DrawInfo GetDrawInfo(int index, ColorIndex color) => index switch
     {
         0 => PrimaryInfo(color) ?? throw new KeyNotFoundException($"The colour {color.Value} has no sprite."),
-        1 => At(Secondary, color) ?? At(Secondary, ColorIndex.RANDOM)!,
+        1 => At(SECONDARY_INFO, color) ?? At(SECONDARY_INFO, ColorIndex.RANDOM)!,
         _ => throw new ArgumentOutOfRangeException(nameof(index), $"index={index}, color={color}"),
     };
 
@@ -171,7 +174,7 @@ public sealed class CustomNormalPieceView : CustomEntityView
 
     private void HideAll()
     {
-        missionViewTf.SetActive(false);
+        MissionViewTf.SetActive(false);
         Array.ForEach(sprites, sprite => sprite.SetActive(false));
     }
 

@@ -3,6 +3,13 @@ namespace Plimmo.Game;
 /// <summary>The owls' nest, with an owl for each piece that it sends out and a shell that shows its wear.</summary>
 public sealed class EntitySpreaderPieceView : StillPieceView
 {
+    // The shell's looks by durability; any durability outside 2 to 5 looks like 1.
+    private const string Life1SpriteName = "bbl_frame";
+    private const string Life2SpriteName = "bbl_ice";
+    private const string Life3SpriteName = "bubble_copy";
+    private const string Life4SpriteName = "img_crystalmirror";
+    private const string Life5SpriteName = "img_lineremover";
+
     internal SpriteView shellSprite = null!;
     internal Node[] owls = null!;
 
@@ -18,10 +25,10 @@ public sealed class EntitySpreaderPieceView : StillPieceView
 
     protected override void Redraw() => shellSprite.Show(Piece.Durability switch
     {
-        2 => "bbl_ice",
-        3 => "bubble_copy",
-        4 => "img_crystalmirror",
-        5 => "img_lineremover",
-        _ => "bbl_frame",
+        2 => Life2SpriteName,
+        3 => Life3SpriteName,
+        4 => Life4SpriteName,
+        5 => Life5SpriteName,
+        _ => Life1SpriteName,
     });
 }

@@ -51,7 +51,8 @@ internal static class FlyerTemplates
     {
         view.normalTf = root.AddChild("center");
         view.trail = view.normalTf.AddChild("trail").Add(new TrailView { Life = 0.35f, IsEmitting = false });
-        view.ringEffect = view.normalTf.AddChild("ring").Add(new Particles
+        view.ringEffectRoot = view.normalTf.AddChild("ring");
+        view.ringEffect = view.ringEffectRoot.Add(new Particles
         {
             Sprite = Art.Get("piece_ring"),
             PlaysOnEnable = false,
@@ -70,8 +71,9 @@ internal static class FlyerTemplates
         const int wingCount = MatchableOnDropMoveBombPieceView.MaxColorCount;
         view.normalTf = root.AddChild("center");
         view.normalTf.AddSprite("piece_pinwheel_back");
-        view.normalTf.AddChild("effect").AddSprite("piece_pinwheel_back");
-        var wings = view.normalTf.AddChild("wings");
+        view.effectTf = view.normalTf.AddChild("effect");
+        view.effectTf.AddSprite("piece_pinwheel_back");
+        var wings = view.animRootTf = view.normalTf.AddChild("wings");
         view.backgroundSpriteRenderers =
             [.. Enumerable.Range(0, wingCount)
                 .Select(index => wings.AddSprite("pinewheel_white").Turned(-360f * index / wingCount))];

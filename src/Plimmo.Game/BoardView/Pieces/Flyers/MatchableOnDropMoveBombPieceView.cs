@@ -20,15 +20,26 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
     private static readonly Dictionary<ColorIndex, string> DRAW_INFO =
         ColorSprites.Six.ToDictionary(row => row.Color, row => "pinewheel_" + row.Name.Replace("skyblue", "sky"));
 
+    internal Node effectTf = null!;
+    internal Node animRootTf = null!;
     internal SpriteView[] backgroundSpriteRenderers = null!;
     internal ShineRotate rotateAnim = null!;
 
-    private IPlayGameController? subscribedTo;
+    private readonly ColorIndex[] _balloonColors = new ColorIndex[MaxColorCount];
+    private int _initialColorCount;
+    private IPlayGameController? _controller;
+    private bool _subscribed;
     private CancellationTokenSource? cts;
 
     public static float FlyAwayStartSpeed { get; set; } = 3;
 
     public static float FlyAwayAcceleration { get; set; } = 2;
+
+    /// <summary>The child "center/effect": the gust behind the wings, where the last colour bursts.</summary>
+    public Node EffectTf => effectTf;
+
+    /// <summary>The child "center/wings", which the spin turns.</summary>
+    public Node AnimRootTf => animRootTf;
 
     /// <summary>It stays above the board after landing, until the turn is over.</summary>
     public override bool AutoResetRenderers => false;
@@ -37,15 +48,17 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
 
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
+        _subscribed = false;
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
-        rotateAnim.Node.Rotation = 0;
+        AnimRootTf.WorldRotation = 0;
         ShowIdleAnimation();
     }
 
     public override void OnCreateInGame(IPlayGameController controller, PlayTile tile, Entity entity, DrawMode drawMode)
     {
-        subscribedTo = controller;
+        _controller = controller;
         controller.SubjectManager.SubscribeSubjectSpecific<IReadyGameStateEvent>(this);
+        _subscribed = true;
     }
 
     public override Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability) =>
@@ -54,8 +67,10 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
     public override void DestroySelf()
     {
         cts?.Cancel();
-        subscribedTo?.SubjectManager.UnsubscribeSubjectSpecific<IReadyGameStateEvent>(this);
-        subscribedTo = null;
+        cts = null;
+        if (_subscribed)
+            _controller?.SubjectManager.UnsubscribeSubjectSpecific<IReadyGameStateEvent>(this);
+        (_controller, _subscribed) = (null, false);
         base.DestroySelf();
     }
 
@@ -92,15 +107,20 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
         if (colors.Count == 0)
             return;
 
+        _initialColorCount = colors.Count;
+        for (var wing = 0; wing < MaxColorCount; wing++)
+            _balloonColors[wing] = colors[wing % _initialColorCount];
+
+        // A wing of no definite colour is tinted by its colour's place among the sorted colours.
         foreach (var (index, wing) in backgroundSpriteRenderers.Index())
         {
-            var place = index % colors.Count;
-            wing.Show(DRAW_INFO.GetValueOrDefault(colors[place], WhiteWing));
-            wing.Color = !colors[place].IsDefiniteColor && place < RandomColors.Length ? RandomColors[place] : Color.White;
+            var (color, place) = (_balloonColors[index], index % _initialColorCount);
+            wing.Show(DRAW_INFO.GetValueOrDefault(color, WhiteWing));
+            wing.Color = !color.IsDefiniteColor && place < RandomColors.Length ? RandomColors[place] : Color.White;
         }
     }
 
-    private void Rotate(float speed) => rotateAnim.zSpeed = speed;
+    private void Rotate(float speed) => (rotateAnim.Enabled, rotateAnim.zSpeed) = (true, speed);
 
     private void ShowIdleAnimation()
     {
@@ -114,7 +134,7 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
         var isFinished = Piece.Colors.Count == 0;
         if (isFinished)
         {
-            this.Effect("PinWheelHitEffect", view.CameraOffset, nearer: 0);
+            this.Effect("PinWheelHitEffect", view.CameraOffset, nearer: 0)?.Node.Position = EffectTf.Position;
         }
         else
         {
@@ -134,7 +154,7 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
         var clone = (MatchableOnDropMoveBombPiece)Piece.Clone();
         clone.Color = color;
         var copy = this.Understudy<MatchableOnDropMoveBombPieceView>(view, clone, view.CameraOffset);
-        copy.rotateAnim.Node.Rotation = rotateAnim.Node.Rotation;
+        copy.AnimRootTf.Rotation = AnimRootTf.Rotation;
         copy.ResetRenderers(SortingLayer.FlyAway);
         Tweens.After(0.05f, () => copy.ShowCompleteAnimation().Forget(), copy.Node).KillOn(view.Controller.CancellationToken);
         copy.RetireAfter(1.05f, view);

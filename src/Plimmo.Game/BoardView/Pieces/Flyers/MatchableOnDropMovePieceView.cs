@@ -22,6 +22,7 @@ public sealed class MatchableOnDropMovePieceView : MissionFlyerView
     };
 
     internal TrailView trail = null!;
+    internal Node ringEffectRoot = null!;
     internal Particles ringEffect = null!;
     internal SpriteView balloonSpriteRenderer = null!;
 
@@ -103,10 +104,12 @@ public sealed class MatchableOnDropMovePieceView : MissionFlyerView
         return copy;
     }
 
+    /// <summary>Bursts the ring, and whatever sparks the template hangs under it, from the given size.</summary>
     public void PlayRingEffect(float startSize)
     {
         ringEffect.Size = startSize;
-        ringEffect.Play();
+        foreach (var burst in ringEffectRoot.GetAllInChildren<Particles>())
+            burst.Play();
     }
 
     /// <summary>Jumps, once, to a random moment of the idle, so that balloons do not sway in step.</summary>

@@ -9,6 +9,12 @@ public abstract class MissionFlyerView : RedrawnPieceView, IFlyAwayAnimationEven
     internal Node normalTf = null!;
     internal Animator animator = null!;
 
+    /// <summary>The child "mission": the icon that stands for the piece in the mission panel.</summary>
+    public Node MissionTf => missionIcon.Node;
+
+    /// <summary>The child "center": the piece as the board shows it.</summary>
+    public Node NormalTf => normalTf;
+
     public abstract bool AutoResetRenderers { get; }
 
     public bool IsCameraOffsetChild => true;
@@ -26,13 +32,13 @@ public abstract class MissionFlyerView : RedrawnPieceView, IFlyAwayAnimationEven
 
     public void HideAll()
     {
-        normalTf.SetActive(false);
-        missionIcon.SetActive(false);
+        NormalTf.SetActive(false);
+        MissionTf.SetActive(false);
     }
 
     protected void ShowPieceOrIcon(string icon)
     {
-        normalTf.SetActive(!this.IsMissionIcon);
+        NormalTf.SetActive(!this.IsMissionIcon);
         this.ShowMissionIcon(missionIcon, icon);
     }
 }

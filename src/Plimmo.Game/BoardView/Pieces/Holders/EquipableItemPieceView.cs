@@ -4,10 +4,13 @@ namespace Plimmo.Game;
 public sealed class EquipableItemPieceView : CustomEntityView
 {
     internal SpriteView sprite = null!;
+    internal string item1Sprite = "";
+    internal string item2Sprite = "";
 
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
-        sprite.Show(entity.DisplayType == 1 ? "piece_item_drill" : "piece_item_jewel");
+        if ((entity.DisplayType switch { 0 => item1Sprite, 1 => item2Sprite, _ => null }) is { } item)
+            sprite.Show(item);
     }
 }

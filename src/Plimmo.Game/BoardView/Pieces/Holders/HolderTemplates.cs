@@ -18,8 +18,11 @@ internal static class HolderTemplates
         Piece<FixedHolder, FixedHolderView>("piece_rope", order: PieceOrder.Holder),
         Piece<SpaceHolderPiece, SpaceHolderPieceView>(
             (view, root) => view.spriteRenderer = root.AddSprite("piece_empty_bubble")),
-        Piece<EquipableItemPiece, EquipableItemPieceView>(
-            (view, root) => view.sprite = root.AddBody("piece_item_jewel", PieceMotions.Breathe())),
+        Piece<EquipableItemPiece, EquipableItemPieceView>((view, root) =>
+        {
+            view.sprite = root.AddBody("piece_item_jewel", PieceMotions.Breathe());
+            (view.item1Sprite, view.item2Sprite) = ("piece_item_jewel", "piece_item_drill");
+        }),
         Piece<AddCoinPiece, PlainPieceView>("piece_coin"),
         Piece<MysteryPiece, MysteryPieceView>((view, root) =>
         {

@@ -11,10 +11,13 @@ public sealed class RotatorPieceView : AnimatedPieceView
     private const string ArrowOnDrop = "arrow_on_drop";
     private const string ArrowOffDrop = "arrow_off_drop";
 
+    private RotatorPiece.Type rotatorType;
     private int angle;
     private string prefix = "";
 
     private RotatorPiece Piece => (RotatorPiece)Entity;
+
+    private bool IsCore => rotatorType != RotatorPiece.Type.Body;
 
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
@@ -35,7 +38,7 @@ public sealed class RotatorPieceView : AnimatedPieceView
 
     public override Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability)
     {
-        if (Piece.IsCore)
+        if (IsCore)
         {
             SoundWrapper.PlayEffect("rotator_arrowoff");
             animator.Trigger(ArrowOff);
@@ -50,13 +53,14 @@ public sealed class RotatorPieceView : AnimatedPieceView
 
     protected override Task PlayDrop(float fadeSec, CancellationToken token)
     {
-        animator.Trigger(!Piece.IsCore ? ArrowEmptyDrop : Piece.Durability < 1 ? ArrowOffDrop : ArrowOnDrop);
+        animator.Trigger(!IsCore ? ArrowEmptyDrop : Piece.Durability < 1 ? ArrowOffDrop : ArrowOnDrop);
         return animator.WaitUntilPlayed(0.9f, ArrowLayer, token);
     }
 
     private void Redraw()
     {
-        animator.Trigger(Piece.IsCore ? ArrowOn : ArrowEmpty);
+        rotatorType = (RotatorPiece.Type)Piece.DisplayType;
+        animator.Trigger(IsCore ? ArrowOn : ArrowEmpty);
         prefix = Piece.RotatorGroup is { IsClockwise: false } ? "counter_" : "";
         animator.Trigger(prefix + "clockwise_00");
     }

@@ -4,6 +4,8 @@ namespace Plimmo.Game;
 public sealed class TurnMoveModifierPieceView : RedrawnPieceView
 {
     internal SpriteView sprite = null!;
+    internal string positiveMoveSprite = "";
+    internal string negativeMoveSprite = "";
 
     private bool IsPositive => ((TurnMoveModifierPiece)Entity).IsActive;
 
@@ -31,5 +33,5 @@ public sealed class TurnMoveModifierPieceView : RedrawnPieceView
         Tweens.Sequence(sprite).Append(sprite.ScaleTo(0, 0.2f)).AppendCall(ShowSign).Append(sprite.ScaleTo(1, 0.1f));
     }
 
-    private void ShowSign() => sprite.Show(IsPositive ? "piece_move_plus" : "piece_move_minus");
+    private void ShowSign() => sprite.Show(IsPositive ? positiveMoveSprite : negativeMoveSprite);
 }

@@ -39,6 +39,10 @@ internal static class TurnTemplates
             view.addMoveText = root.AddBody("piece_bonus").Node.AddNumber(28);
             view.animator = root.Animate(Bonus);
         }),
-        Piece<TurnMoveModifierPiece, TurnMoveModifierPieceView>((view, root) => view.sprite = root.AddSprite("piece_move_plus")),
+        Piece<TurnMoveModifierPiece, TurnMoveModifierPieceView>((view, root) =>
+        {
+            view.sprite = root.AddSprite("piece_move_plus");
+            (view.positiveMoveSprite, view.negativeMoveSprite) = ("piece_move_plus", "piece_move_minus");
+        }),
     ];
 }

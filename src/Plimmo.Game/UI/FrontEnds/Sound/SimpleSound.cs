@@ -29,10 +29,10 @@ public static class SimpleSound
 
         Own.BGMDict[path] = clip;
 
-        if (Mixer.Current.Music == clip && Own.Fade is not { IsActive: true })
+        if (Mixer.Current.Music == clip && Own.FadeTween is not { IsActive: true })
             return;
 
-        Own.Fade?.Kill(complete: true);
+        Own.FadeTween?.Kill(complete: true);
         Mixer.Current.PlayMusic(clip, loop, volume);
     }
 
@@ -42,12 +42,19 @@ public static class SimpleSound
         if (mixer.Music is null)
             return;
 
-        Own.Fade?.Kill();
+        Own.FadeTween?.Kill();
         if (fadeTime > 0)
-            Own.Fade = Tweens.Float(mixer.MusicVolume, 0, fadeTime, volume => mixer.MusicVolume = volume)
-                .OnComplete(mixer.StopMusic);
+        {
+            Own.FadeTween = Tweens.Float(mixer.MusicVolume, 0, fadeTime, volume => mixer.MusicVolume = volume).OnComplete(() =>
+            {
+                Own.FadeTween = null;
+                mixer.StopMusic();
+            });
+        }
         else
+        {
             mixer.StopMusic();
+        }
     }
 
     /// <param name="interval">For how many seconds a play counts as running; 0 or less for the clip's length.</param>
@@ -80,6 +87,6 @@ public static class SimpleSound
     {
         public readonly Dictionary<string, SoundClip> BGMDict = [];
         public readonly Dictionary<string, ClipInfo> SFXDict = [];
-        public TweenHandle? Fade;
+        public TweenHandle? FadeTween;
     }
 }

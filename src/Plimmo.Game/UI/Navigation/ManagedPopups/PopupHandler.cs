@@ -53,12 +53,12 @@ public class PopupHandler : Component, IPopupHandler
 
     public int GetSortingOrder() => SortingObjects.Select(entry => entry.Layer.Order).Append(0).Max();
 
-    public void AddSortingOrder(int order) => SortingObjects.ForEach(entry => entry.Layer.Order = entry.InitialOrder + order);
+    public void AddSortingOrder(int order) => SortingObjects.ForEach(entry => entry.Layer.Order = entry.InitialValue + order);
 
     public void ResetSortingOrder() => AddSortingOrder(0);
 
     public IPopupAnimation? GetAnimation() => Node.Get<IPopupAnimation>();
 
     /// <summary>One drawing layer of the popup, with the order it had before the popup was lifted.</summary>
-    private readonly record struct SortingObject(SortGroup Layer, int InitialOrder);
+    private readonly record struct SortingObject(SortGroup Layer, int InitialValue);
 }

@@ -9,6 +9,8 @@ public sealed class AlertPopupHandler : BasePopupHandler
 {
     internal ImageView image = null!;
     internal Label text = null!;
+    internal Sprite videoSprite = null!;
+    internal Sprite wifiSprite = null!;
 
     public override void OnWillEnter(object? param)
     {
@@ -16,8 +18,8 @@ public sealed class AlertPopupHandler : BasePopupHandler
         var type = (ALERT_TYPE)param!;
         (image.Sprite, text.Text) = type switch
         {
-            ALERT_TYPE.INTERNET => (Art.Get("ui_wifi_off"), "There is no internet\nconnection."),
-            ALERT_TYPE.ADS => (Art.Get("ui_video"), "The Ad is currently\nunavailable."),
+            ALERT_TYPE.INTERNET => (wifiSprite, "There is no internet\nconnection."),
+            ALERT_TYPE.ADS => (videoSprite, "The Ad is currently\nunavailable."),
             _ => throw new ArgumentOutOfRangeException("type", type, $"type={type}"),
         };
     }

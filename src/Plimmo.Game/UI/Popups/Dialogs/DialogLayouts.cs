@@ -25,6 +25,7 @@ internal static class DialogLayouts
     private static Node Alert() => Theme.Popup<AlertPopupHandler>("Oops!", (popup, sheet) =>
     {
         var inset = sheet.Inset();
+        (popup.wifiSprite, popup.videoSprite) = (Art.Get("ui_wifi_off"), Art.Get("ui_video"));
         popup.image = inset.Picture("ui_wifi_off", 170);
         popup.text = inset.Body("There is no internet\nconnection.", 36);
         sheet.MainButton("OK", popup.OnClickClose);

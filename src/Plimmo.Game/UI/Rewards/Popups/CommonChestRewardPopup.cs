@@ -28,6 +28,8 @@ public sealed class CommonChestRewardPopup : RewardPopupBase
 
     private Animator BoxAnimator => currentChest.Require<Animator>();
 
+    private Node TextTapToOpen => currentChest.Child(TapToOpenPath);
+
     private RewardDrawerHolder Holder => currentChest.GetInChildren<RewardDrawerHolder>(includeInactive: true)!;
 
     private string CountTrigger => $"{Math.Min(popupParam!.RewardInfos.Length, RewardPopupLayouts.MostRewards)}";
@@ -59,7 +61,7 @@ public sealed class CommonChestRewardPopup : RewardPopupBase
         if (popupParam is null)
             return;
 
-        if (!isOpenInvoked && currentChest.Child(TapToOpenPath).IsActive)
+        if (!isOpenInvoked && TextTapToOpen.IsActive)
         {
             // This cuts the appearance short, and with it the event that would have led on to the claim.
             OnChestEvent("open");

@@ -114,6 +114,56 @@ public sealed class PieceViewTests : LoopTest
     }
 
     [Fact]
+    public void APinwheelWhoseFlightIsCalledOffStopsWhereItIsWithoutAnError()
+    {
+        var (container, tile) = (Node.Spawn("container"), Node.Spawn("tile").At(0, 10));
+        using var flight = new CancellationTokenSource();
+
+        var animate = new WindmillFlyAnimator(container, tile, flight.Token).Animate();
+        StepSeconds(1);
+        flight.Cancel();
+        Step();
+
+        Assert.True(animate.IsCompletedSuccessfully);
+        var stoppedAt = container.Position;
+        Assert.InRange(stoppedAt.Y, 3, 4.5f);
+        StepSeconds(1);
+        Assert.Equal(stoppedAt, container.Position);
+    }
+
+    // Turned about x or y, a flat picture is seen edge-on at 90 degrees and from behind, mirrored, at 180.
+    [Fact]
+    public void ASpinAboutXOrYTurnsThePictureEdgeOnAndOver()
+    {
+        var node = Node.Spawn("shine").Scaled(2);
+        var spin = node.Add(new ShineRotate { xSpeed = 90, zSpeed = 30 });
+        StepSeconds(1);
+        Near([2, 0, 30], [node.Scale.X, node.Scale.Y, node.Rotation]);
+        StepSeconds(1);
+        Near([2, -2, 60], [node.Scale.X, node.Scale.Y, node.Rotation]);
+
+        (spin.xSpeed, spin.ySpeed) = (0, 180);
+        StepSeconds(1);
+        Near([-2, -2, 180, 180], [node.Scale.X, node.Scale.Y, spin.Tilt.X, spin.Tilt.Y]);
+
+        static void Near(float[] expected, float[] actual) =>
+            Assert.All(expected.Zip(actual), pair => Assert.Equal(pair.First, pair.Second, tolerance: 0.01f));
+    }
+
+    [Fact]
+    public void AnItemPieceShowsTheItemOfItsDisplayTypeAndKeepsItsLookForAnyOther()
+    {
+        static EquipableItemPiece Item(int displayType) => new(new WideBombPiece()) { DisplayType = displayType };
+
+        var view = View<EquipableItemPieceView>(Item(1));
+        Assert.Equal(["piece_item_drill"], Shown(view));
+        view.OnCreate(null, null, Item(2), DrawMode.GAME, Layer.END);
+        Assert.Equal(["piece_item_drill"], Shown(view));
+        view.OnCreate(null, null, Item(0), DrawMode.GAME, Layer.END);
+        Assert.Equal(["piece_item_jewel"], Shown(view));
+    }
+
+    [Fact]
     public void StonesOfOneGroupJoinIntoASlab()
     {
         var board = Load(new TextBoard("1 1 1 2 0 0\n. . . 2")
