@@ -36,6 +36,7 @@ public sealed partial class CustomGameInitializer : IGameInitializer
     public int MultiColorCount => 2;
     public int MissionCount => 1;
     public int ScoreCount => 3;
+    public int MinimumViewMatchEventCount => 4;
     public int ShowComboCount => 4;
     public int FirstSelectedEntityForPlacement => 7;
     public int RulerDisplayUnit => 5;

@@ -73,19 +73,19 @@ public sealed class BasicSolver
     /// <summary>Lands the piece on a copy of the board and answers how many entities that removed.</summary>
     internal async Task<int> Simulate(IPlayGameController controller, IShooterEntity piece, RayResult ray)
     {
-        var copy = controller.Clone(spentCopy);
+        var cloned = controller.Clone(spentCopy);
         spentCopy = null;
         var shot = (IShooterEntity)piece.Clone();
-        var landing = copy.Tiles[ray.destTile!.Index];
-        var copyRay = ray with { destTile = landing };
+        var landing = cloned.Tiles[ray.destTile!.Index];
+        var clonedRay = ray with { destTile = landing };
 
-        var before = CountEntities(copy);
-        copy.PushState(GameStateIndex.PLAY, copyRay);
+        var beforeEntityCount = CountEntities(cloned);
+        cloned.PushState(GameStateIndex.PLAY, clonedRay);
         await (shot.ShooterAbility is null
-            ? copy.OnShootingEntityArrived(shot, new ShootAbility(copy, new ParkingStateInfo((Entity)shot, landing)))
-            : copy.OnAbilityShoot(shot, copyRay));
-        var removed = before - CountEntities(copy);
-        spentCopy = copy;
+            ? cloned.OnShootingEntityArrived(shot, new ShootAbility(cloned, new ParkingStateInfo((Entity)shot, landing)))
+            : cloned.OnAbilityShoot(shot, clonedRay));
+        var removed = beforeEntityCount - CountEntities(cloned);
+        spentCopy = cloned;
 
         return removed >= 0 ? removed : landing.AdjacentTiles.Count(tile => tile.Piece?.GetColor() == piece.GetColor());
     }
@@ -99,7 +99,8 @@ public sealed class BasicSolver
         var topRow = controller.GetScreenTopRow();
         var reached = new HashSet<int>();
         var landings = new List<RayResult>();
-        for (var offset = 0f; offset <= rules.AngleMinMaxInRadian.Max - HalfPI; offset += AngleStep)
+        var angleRange = rules.AngleMinMaxInRadian.Max - HalfPI;
+        for (var offset = 0f; offset <= angleRange; offset += AngleStep)
         {
             foreach (var angle in (ReadOnlySpan<float>)[HalfPI - offset, HalfPI + offset])
             {

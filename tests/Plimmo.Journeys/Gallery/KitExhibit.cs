@@ -26,7 +26,7 @@ internal sealed class KitExhibit : Exhibit
         player.Wait(0.1f);
         player.Shot("first page");
         player.Scroll(new Vector2(0, 360), notches: -1);
-        player.CheckEqual(1, pager.CurrentIndex);
+        player.CheckEqual(1, pager.LastIndex);
         player.Shot("second page");
 
         using var hold = ScreenMultiLock.Hold(enableCurtain: true);

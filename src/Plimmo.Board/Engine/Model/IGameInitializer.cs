@@ -43,6 +43,8 @@ public interface IGameInitializer
     /// <summary>Seconds between two waves of a cascade.</summary>
     float CascadingTimer { get; }
 
+    int MinimumViewMatchEventCount { get; }
+
     List<Entity> ForPlacementEntities { get; }
     int FirstSelectedEntityForPlacement { get; }
     List<ILevelVerify> Verifiers { get; }

@@ -6,12 +6,14 @@ public sealed class PortraitSafeArea : AbstractSafeAreaExtension
     public float maxScreenWidth = 3;
     public float maxScreenHeight = 4;
 
-    private Vector2 previousSize;
+    // The screen's size at the last check: nothing at first, so that the first check asks for an update.
+    private float previousWidth;
+    private float previousHeight;
 
     public override bool NeedUpdate()
     {
-        var hasChanged = previousSize != Display.Size;
-        previousSize = Display.Size;
+        var hasChanged = previousWidth != Display.Width || previousHeight != Display.Height;
+        (previousWidth, previousHeight) = (Display.Width, Display.Height);
         return hasChanged;
     }
 

@@ -79,7 +79,7 @@ public sealed partial class HorizontalScrollRectSnap
     public void UpdateIndicator()
     {
         for (var page = 0; page < icons.Count; page++)
-            icons[page].Sprite = page == CurrentIndex ? ActiveIcon : DeactiveIcon;
+            icons[page].Sprite = page == LastIndex ? ActiveIcon : DeactiveIcon;
     }
 
     private ImageView GetIcon(Node holder)

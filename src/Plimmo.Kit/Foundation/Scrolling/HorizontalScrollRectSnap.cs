@@ -47,7 +47,7 @@ public sealed partial class HorizontalScrollRectSnap : Component, IDragHandler, 
     public float SwipeSensitivity { get; set; } = 0.3f;
 
     /// <summary>The index of the page last announced.</summary>
-    public int CurrentIndex { get; private set; }
+    public int LastIndex { get; private set; }
 
     /// <summary>The node that pages are added to.</summary>
     public Node Content => SR.Content;
@@ -66,6 +66,9 @@ public sealed partial class HorizontalScrollRectSnap : Component, IDragHandler, 
 
     private ScrollView SR => Node.Require<ScrollView>();
 
+    /// <summary>The content's row, which also fits the content's width to the pages.</summary>
+    private RowLayout HLG => Content.GetOrAdd<RowLayout>();
+
     private float ContentX
     {
         get => Content.AnchoredPosition.X;
@@ -83,7 +86,7 @@ public sealed partial class HorizontalScrollRectSnap : Component, IDragHandler, 
             items.Add(page);
         }
 
-        var row = Content.Require<RowLayout>();
+        var row = HLG;
         if (items.Count > 0)
         {
             row.Padding = row.Padding with { Left = MarginOf(items[0]), Right = MarginOf(items[^1]) };
@@ -181,7 +184,7 @@ public sealed partial class HorizontalScrollRectSnap : Component, IDragHandler, 
         Content.SizeDelta = default;
         Content.Pivoted(Anchor.Left).At(0, 0);
 
-        var row = Content.GetOrAdd<RowLayout>();
+        var row = HLG;
         row.Alignment = Anchor.Left;
         row.FitsWidth = true;
     }
@@ -211,12 +214,12 @@ public sealed partial class HorizontalScrollRectSnap : Component, IDragHandler, 
     private void Announce(Node page)
     {
         var index = items.IndexOf(page);
-        if (index == CurrentIndex)
+        if (index == LastIndex)
             return;
 
         OnChangeItem?.Invoke(index, page);
         Listener?.OnChangeItem(index, page);
-        CurrentIndex = index;
+        LastIndex = index;
         UpdateIndicator();
     }
 }

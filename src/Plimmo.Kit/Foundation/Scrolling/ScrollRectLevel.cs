@@ -16,6 +16,7 @@ public sealed class ScrollRectLevel : Component
 {
     private readonly List<Node> pages = [];
     private readonly List<Node> pagePool = [];
+    private HorizontalScrollRectSnap? hsrs;
 
     /// <summary>The node whose first <see cref="IScrollRectLevel"/> component fills in the pages.</summary>
     public Node? EventListener { get; set; }
@@ -49,7 +50,8 @@ public sealed class ScrollRectLevel : Component
 
     public Vector2 PageSize => (PagePrefab ?? Node).Size;
 
-    private HorizontalScrollRectSnap Pager => Node.Require<HorizontalScrollRectSnap>();
+    /// <summary>The pager on this node, which collects the pages.</summary>
+    private HorizontalScrollRectSnap HSRS => hsrs ??= Node.Require<HorizontalScrollRectSnap>();
 
     public void Rebuild(int pageCount, int colCount, int rowCount)
     {
@@ -69,7 +71,7 @@ public sealed class ScrollRectLevel : Component
         for (var index = 0; index < PageCount; index++)
             pages.Add(GetPage(Width, Height));
         UpdateLevels();
-        Pager.Refresh();
+        HSRS.Refresh();
     }
 
     protected override void OnAttach() => Node.GetOrAdd<HorizontalScrollRectSnap>();
@@ -91,7 +93,7 @@ public sealed class ScrollRectLevel : Component
     {
         if (pagePool.Find(page => !page.IsActive) is not { } page)
         {
-            page = (PagePrefab?.Copy(Pager.Content) ?? Pager.Content.AddChild("")).Named($"Page {pagePool.Count}").Scaled(1);
+            page = (PagePrefab?.Copy(HSRS.Content) ?? HSRS.Content.AddChild("")).Named($"Page {pagePool.Count}").Scaled(1);
             pagePool.Add(page);
         }
 

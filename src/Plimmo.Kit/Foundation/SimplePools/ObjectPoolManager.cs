@@ -7,7 +7,7 @@ namespace KorvoModule.ObjectPooling;
 public sealed class ObjectPoolManager : SingletonBehaviour<ObjectPoolManager>
 {
     private readonly Dictionary<string, Pool> pools = [];
-    private Node originsParent = null!;
+    private Node originsParentTr = null!;
 
     public bool Contains(string poolName) => pools.ContainsKey(poolName);
 
@@ -31,8 +31,8 @@ public sealed class ObjectPoolManager : SingletonBehaviour<ObjectPoolManager>
         if (RefuseTaken(poolName))
             return false;
 
-        var original = template.Copy(originsParent).Named(template.Name);
-        RegisterPool(poolName, () => original.Copy(originsParent), initialCount);
+        var original = template.Copy(originsParentTr).Named(template.Name);
+        RegisterPool(poolName, () => original.Copy(originsParentTr), initialCount);
         pools[poolName].Original = original;
         return true;
     }
@@ -90,7 +90,7 @@ public sealed class ObjectPoolManager : SingletonBehaviour<ObjectPoolManager>
 
     protected override void Init()
     {
-        originsParent = Node.AddChild("Original Objects").Hidden();
+        originsParentTr = Node.AddChild("Original Objects").Hidden();
         foreach (var (name, template, initialCount) in ObjectPoolingPresets.Load()?.presets ?? [])
             RegisterPool(string.IsNullOrWhiteSpace(name) ? template : name, () => Templates.Build(template), initialCount);
     }
@@ -115,13 +115,13 @@ public sealed class ObjectPoolManager : SingletonBehaviour<ObjectPoolManager>
         private readonly Queue<PoolObject> pooledObjs = new();
         private readonly string poolName;
         private readonly Func<Node> build;
-        private readonly Node holder;
+        private readonly Node poolTr;
 
-        public Pool(string poolName, Func<Node> build, Node holder, int initialCount)
+        public Pool(string poolName, Func<Node> build, Node poolTr, int initialCount)
         {
             this.poolName = poolName;
             this.build = build;
-            this.holder = holder;
+            this.poolTr = poolTr;
             Prepare(initialCount);
         }
 
@@ -151,7 +151,7 @@ public sealed class ObjectPoolManager : SingletonBehaviour<ObjectPoolManager>
             // Marked first: an object may try to return itself again when it is switched off.
             poolObj.isPooled = true;
             poolObj.SetActive(false);
-            poolObj.Node.SetParent(holder);
+            poolObj.Node.SetParent(poolTr);
             pooledObjs.Enqueue(poolObj);
         }
 
@@ -171,7 +171,7 @@ public sealed class ObjectPoolManager : SingletonBehaviour<ObjectPoolManager>
         {
             ClearPooledObjects();
             Original?.Destroy();
-            holder.Destroy();
+            poolTr.Destroy();
         }
 
         private PoolObject NewObject()

@@ -51,7 +51,10 @@ public sealed class ObjectRecycler
     private Node Switch(Node copy, bool isInUse)
     {
         copy.SetActive(isInUse);
-        onObjectRecyclerChanged?.Invoke(objectList.Count(listed => !listed.IsActive), objectList.Count);
+        fireRecycledEvent();
         return copy;
     }
+
+    private void fireRecycledEvent() =>
+        onObjectRecyclerChanged?.Invoke(objectList.Count(listed => !listed.IsActive), objectList.Count);
 }

@@ -37,7 +37,7 @@ public sealed class ServerTime : Singleton<ServerTime>
     public ServerTime() => SwitchToZelmora();
 
     /// <summary>The source that the next fetch asks.</summary>
-    public ITimeGetter? TimeGetter => timeGetter;
+    public BaseTimeGetter? TimeGetter => timeGetter;
 
     /// <summary>Raised on every assignment of <see cref="State"/>, changed or not.</summary>
     public static event ServerTimeChanged? onServerTimeStateChangedHandler;

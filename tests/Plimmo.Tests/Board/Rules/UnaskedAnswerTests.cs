@@ -43,7 +43,7 @@ public class UnaskedAnswerTests
     [Fact]
     public void TheRulesKeepAComboCountAndTheirStatesStepsAndSettingsKeepWhatTheyAreGiven()
     {
-        Assert.Equal(4, Rules.ShowComboCount);
+        Assert.Equal((4, 4), (Rules.ShowComboCount, Rules.MinimumViewMatchEventCount));
         Assert.Equal("shield", new CreatorDetail("shield", new NormalShielder(), 2, "Shield").name);
 
         var settle = new MatchAndDropGameState(true);

@@ -117,6 +117,39 @@ public sealed class LocalizationTests : LoopTest
     }
 
     [Fact]
+    public void TheLoadAllManagerHandsTheCachesWhatItsDescriptionsAndCacheAssetsBring()
+    {
+        using var content = new TemporaryContent(("Localization/assets.json", """
+            [{"key":"Language","values":["English","Korean"]},{"key":"font","values":["latin","hangul"]},
+             {"key":"outline","values":["thin","thick"]},{"key":"flag","values":["flag_en","flag_ko"]},
+             {"key":"badge","values":["badge_en","badge_ko"]}]
+            """));
+        (FontAssetCacheHelper.FontAssetCacheManager, MaterialCacheHelper.MaterialCacheManager) = (null, null);
+        SpriteCacheHelper.SpriteCacheManager = null;
+        var thick = new TextLook(Color.Black, 0.2f);
+        var atlas = new SpriteAtlas(name => name.StartsWith("badge_", StringComparison.Ordinal) ? Picture(name) : null);
+        var manager = new LoadAllLocalizationManager(
+            new FontCacheInfo([new("latin", Typeface.Body), new("hangul", Typeface.Heavy)]),
+            new MaterialCacheInfo([new("thick", thick)]),
+            new SpriteCacheInfo([atlas], [Picture("flag_ko")]),
+            new MaterialCacheScriptable([new("thin", TextLook.Plain)]),
+            "a stray asset");
+        LocalizationHelper.SetManager(manager);
+        manager.ChangeLanguage(SystemLanguage.Korean);
+
+        manager.Initialize();
+        ExpectError("String is neither a cache asset nor a cache description");
+
+        Assert.Equal(Typeface.Heavy, LocalizationHelper.GetFont("font")!.Typeface);
+        Assert.Equal(thick, LocalizationHelper.GetMaterial("outline")!.Look);
+        Assert.Equal(
+            ("flag_ko", "badge_ko"), (LocalizationHelper.GetSprite("flag")!.Name, LocalizationHelper.GetSprite("badge")!.Name));
+        manager.ChangeLanguage(SystemLanguage.English);
+        Assert.Equal(
+            ("latin", "thin"), (LocalizationHelper.GetFont("font")!.Name, LocalizationHelper.GetMaterial("outline")!.Name));
+    }
+
+    [Fact]
     public void ALabelSetUpFromWhatItSaysTranslatesThatText()
     {
         LocalizationHelper.SetManager(new Flags());

@@ -80,9 +80,12 @@ public class TimeTests : PlayerTest
             "https://plimmo.localhost:443/getTime?dbUrl=https://db.example&bundleId=plimmo&dbName=test",
             Assert.IsType<CustomTimeGetter>(Server.TimeGetter).Url);
 
+        var replaced = Server.TimeGetter!;
         Server.SwitchToFirebaseAPI(" ");
         ExpectError("must_need_database_url");
         Assert.EndsWith("?dbUrl= &bundleId=plimmo", Assert.IsType<CustomTimeGetter>(Server.TimeGetter).Url);
+        Assert.True(replaced.IsDisposed);
+        Assert.False(Server.TimeGetter!.IsDisposed);
 
         Server.SwitchToGoogle();
         Assert.IsType<GoogleNTPTimeGetter>(Server.TimeGetter);

@@ -5,7 +5,8 @@ namespace KorvoModule.Spherion;
 /// <summary>One cell of the board, with at most one entity on each layer. Entities come and go through the controller.</summary>
 public class Tile
 {
-    private EntityListWithCache entities = new();
+    // A mutable struct, kept in place: never make it readonly, or every change would go to a copy.
+    private EntityListWithCache dataEntities = new();
 
     protected Tile(int boardWidth, int index) => Locate(boardWidth, index);
 
@@ -16,12 +17,12 @@ public class Tile
     /// <summary>False for the last tile of an odd row, which would stick out past the wall.</summary>
     public bool Visible { get; protected set; }
 
-    public int EntityCount => entities.Items.Length;
+    public int EntityCount => dataEntities.Items.Length;
 
-    public Entity? Piece => entities.Piece;
+    public Entity? Piece => dataEntities.Piece;
 
     /// <summary>The entities as they stand now, highest layer first. Later changes to the tile do not alter it.</summary>
-    public Entity[] Sorted => entities.Sorted;
+    public Entity[] Sorted => dataEntities.Sorted;
 
     public TileEntityEnumerator Entities => new(this, checkShape: false);
 
@@ -38,9 +39,9 @@ public class Tile
 
     public bool PreventPlaceOtherLayer => Any(entity => entity.PreventPlaceOtherLayer);
 
-    public Entity GetEntity(int position) => entities.Items[position];
+    public Entity GetEntity(int position) => dataEntities.Items[position];
 
-    public Entity? GetEntity(Layer layer) => entities.Find(layer);
+    public Entity? GetEntity(Layer layer) => dataEntities.Find(layer);
 
     public Entity? GetEntity(EntityIndex entityIndex)
     {
@@ -78,29 +79,29 @@ public class Tile
     public bool HasEntity(EntityIndex entityIndex) => GetEntity(entityIndex) is not null;
 
     /// <summary>Whether that very object stands here.</summary>
-    public bool HasEntity(Entity entity) => Array.IndexOf(entities.Items, entity) >= 0;
+    public bool HasEntity(Entity entity) => Array.IndexOf(dataEntities.Items, entity) >= 0;
 
     /// <summary>Whether an entity of the same kind and variant stands here.</summary>
     public bool HasEntityByCompareTo(Entity entity) => Any(own => own.CompareTo(entity) == 0);
 
-    public virtual int GetTotalScore() => entities.Items.Sum(entity => entity.GetScore());
+    public virtual int GetTotalScore() => dataEntities.Items.Sum(entity => entity.GetScore());
 
     /// <summary>Whether the other tile has the same place and equal entities.</summary>
     public virtual bool Equals(Tile? other) =>
         other is not null
         && Index == other.Index
         && EntityCount == other.EntityCount
-        && entities.Items.All(entity => entity.Equals(other.GetEntity(entity.Layer)));
+        && dataEntities.Items.All(entity => entity.Equals(other.GetEntity(entity.Layer)));
 
-    internal virtual void AddEntity(Entity entity) => entities.Add(entity);
+    internal virtual void AddEntity(Entity entity) => dataEntities.Add(entity);
 
-    internal virtual bool RemoveEntity(Entity? entity) => entities.Remove(entity);
+    internal virtual bool RemoveEntity(Entity? entity) => dataEntities.Remove(entity);
 
     internal bool RemoveEntity(Layer layer) => RemoveEntity(GetEntity(layer));
 
     protected virtual void Initialize(int boardWidth, int index)
     {
-        entities.Clear();
+        dataEntities.Clear();
         Locate(boardWidth, index);
     }
 
@@ -108,7 +109,7 @@ public class Tile
     protected virtual void Initialize(Tile other)
     {
         foreach (var entity in other.Entities)
-            entities.Add(entity.Clone());
+            dataEntities.Add(entity.Clone());
     }
 
     protected void Initialize(IGameController controller, Tile other)
@@ -117,7 +118,7 @@ public class Tile
         Initialize(other);
     }
 
-    protected bool Any(Predicate<Entity> condition) => Array.Exists(entities.Items, condition);
+    protected bool Any(Predicate<Entity> condition) => Array.Exists(dataEntities.Items, condition);
 
     private void Locate(int boardWidth, int index)
     {

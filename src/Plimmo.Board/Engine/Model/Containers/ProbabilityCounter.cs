@@ -4,8 +4,8 @@ namespace KorvoModule.Spherion;
 public class ProbabilityCounter<T>
 {
     private readonly Random random;
-    private readonly List<int> weights = [];
-    private readonly List<T> values = [];
+    private readonly List<ProbabilityInfo> probabilityInfos = [];
+    private int accumulatedProbability;
 
     public ProbabilityCounter(IPlayGameController controller, IEnumerable<(int Probability, T Value)> entries)
     {
@@ -13,7 +13,7 @@ public class ProbabilityCounter<T>
         AddRange(entries);
     }
 
-    public bool IsValid() => values.Count > 0;
+    public bool IsValid() => probabilityInfos.Count > 0;
 
     /// <summary>A weight below 1 is ignored.</summary>
     public void Add(int probability, T value)
@@ -21,8 +21,8 @@ public class ProbabilityCounter<T>
         if (probability < 1)
             return;
 
-        weights.Add(probability);
-        values.Add(value);
+        accumulatedProbability += probability;
+        probabilityInfos.Add(new ProbabilityInfo(probability, accumulatedProbability, value));
     }
 
     public void AddRange(IEnumerable<(int Probability, T Value)> entries)
@@ -31,7 +31,16 @@ public class ProbabilityCounter<T>
             Add(probability, value);
     }
 
-    public T Get() => IsValid()
-        ? values[SpherionCommonUtility.PickIndexByRatio(random, weights)]
-        : throw new InvalidOperationException("ProbabilityInfo MUST EXIST");
+    /// <summary>Each value comes up with the chance of its weight over the total.</summary>
+    public T Get()
+    {
+        if (!IsValid())
+            throw new InvalidOperationException("ProbabilityInfo MUST EXIST");
+
+        var drawn = random.Next(0, accumulatedProbability);
+        return probabilityInfos.Find(info => info.AccumulatedProbability > drawn).Value;
+    }
+
+    /// <summary>An entry, with the running total of the weights up to and including its own.</summary>
+    public readonly record struct ProbabilityInfo(int Probability, int AccumulatedProbability, T Value);
 }

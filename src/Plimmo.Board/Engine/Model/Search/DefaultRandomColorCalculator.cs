@@ -20,7 +20,7 @@ public interface IRandomColorCalculator
 /// <summary>Prefers the colours on screen, each with the same chance, so that a new bubble has something to match.</summary>
 public class DefaultRandomColorCalculator : IRandomColorCalculator
 {
-    private List<ColorIndex> availableColors = [];
+    private List<ColorIndex> availableColorList = [];
 
     public IPlayGameController Controller { get; set; } = null!;
 
@@ -28,13 +28,13 @@ public class DefaultRandomColorCalculator : IRandomColorCalculator
     {
         Controller = controller;
         var setting = controller.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)!.Parameter;
-        availableColors = [.. setting.AvailableColors.Except(setting.RandomExcludedColors)];
+        availableColorList = [.. setting.AvailableColors.Except(setting.RandomExcludedColors)];
         foreach (var colored in controller.TilesToLowestY.SelectMany(tile => tile.ShapeCheckedEntities).OfType<IColor>())
             ApplyColorIfRandom(colored);
     }
 
     public ColorIndex GetRandomColorByGlobalSetting(IReadOnlySet<ColorIndex>? excludeColors = null) =>
-        Pick(Without(availableColors, excludeColors)) ?? ColorIndex.NONE;
+        Pick(Without(availableColorList, excludeColors)) ?? ColorIndex.NONE;
 
     public ColorIndex GetRandomColorByTileStatus(IReadOnlySet<ColorIndex>? excludeColors = null) =>
         PickFrom(Controller.PlayingTiles, excludeColors)
@@ -59,7 +59,7 @@ public class DefaultRandomColorCalculator : IRandomColorCalculator
     {
         for (int slot; (slot = slots.IndexOf(ColorIndex.RANDOM)) >= 0;)
         {
-            if (Pick([.. availableColors.Except(slots)]) is { } color)
+            if (Pick([.. availableColorList.Except(slots)]) is { } color)
                 slots[slot] = color;
             else if (slots.Count > 1)
                 slots.RemoveAt(slot);
@@ -84,7 +84,7 @@ public class DefaultRandomColorCalculator : IRandomColorCalculator
         return Pick(Without(present, excludeColors)) ?? Pick(present);
     }
 
-    private ColorIndex PickAvailable() => Pick(availableColors) ?? new ColorIndex(0);
+    private ColorIndex PickAvailable() => Pick(availableColorList) ?? new ColorIndex(0);
 
     private ColorIndex? Pick(List<ColorIndex> colors) =>
         colors.Count > 0 ? colors[Controller.Random.Next(colors.Count)] : default(ColorIndex?);

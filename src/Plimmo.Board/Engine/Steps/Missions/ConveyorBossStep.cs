@@ -9,9 +9,16 @@ public sealed class ConveyorBossStep : AfterMatchStep
     private List<List<int>> conveyors = [];
     private int? bossTileIndex;
     private bool initialized;
+    private bool isConveyorBossMission;
 
     public override AfterMatchStep Clone() =>
-        new ConveyorBossStep { conveyors = conveyors, bossTileIndex = bossTileIndex, initialized = initialized };
+        new ConveyorBossStep
+        {
+            conveyors = conveyors,
+            bossTileIndex = bossTileIndex,
+            initialized = initialized,
+            isConveyorBossMission = isConveyorBossMission,
+        };
 
     public override async Task<StepResult> Activate(IPlayGameController controller, bool timePaused)
     {
@@ -20,7 +27,7 @@ public sealed class ConveyorBossStep : AfterMatchStep
             Initialize(controller);
         }
 
-        if (!timePaused && BossTile(controller)?.Piece is ConveyorBossPiece { Durability: > 0 })
+        if (isConveyorBossMission && !timePaused && BossTile(controller)?.Piece is ConveyorBossPiece { Durability: > 0 })
         {
             await MoveConveyors(controller);
         }
@@ -81,7 +88,8 @@ public sealed class ConveyorBossStep : AfterMatchStep
     private void Initialize(IPlayGameController controller)
     {
         initialized = true;
-        if (!controller.HasMission(MissionIndex.CONVEYOR_BOSS))
+        isConveyorBossMission = controller.HasMission(MissionIndex.CONVEYOR_BOSS);
+        if (!isConveyorBossMission)
         {
             return;
         }

@@ -3,11 +3,15 @@ namespace KorvoModule.Spherion;
 /// <summary>Lets every go-only-top marker climb as high as it can without stepping down; at the top it is collected.</summary>
 public sealed class GoOnlyTopStep : AfterMatchStep
 {
+    // A level's missions are set when it loads; the step asks once.
+    private bool? isGoOnlyTopMission;
+
     public static bool CanMove(PlayTile tile) => tile is { CanPlacePiece: true, IsLocked: false, PreventPlaceOtherLayer: false };
 
     public override async Task<StepResult> Activate(IPlayGameController controller, bool timePaused)
     {
-        if (controller.HasMission(MissionIndex.GO_ONLY_TOP))
+        isGoOnlyTopMission ??= controller.HasMission(MissionIndex.GO_ONLY_TOP);
+        if (isGoOnlyTopMission == true)
         {
             await CheckMove(controller);
         }

@@ -7,6 +7,9 @@ public sealed class GoTopStep : AfterMatchStep
 
     private Entity? goTopEntity;
 
+    // A level's missions are set when it loads; the step asks once.
+    private bool? isSendTopMission;
+
     /// <summary>Where the marker stands; null until the level has placed it.</summary>
     public PlayTile? CurTile { get; private set; }
 
@@ -17,7 +20,8 @@ public sealed class GoTopStep : AfterMatchStep
 
     public override async Task<StepResult> Activate(IPlayGameController controller, bool timePaused)
     {
-        if (controller.HasMission(MissionIndex.GO_TOP))
+        isSendTopMission ??= controller.HasMission(MissionIndex.GO_TOP);
+        if (isSendTopMission == true)
         {
             await (timePaused && goTopEntity is null ? CreateGoTopEntity(controller) : CheckMove(controller));
         }

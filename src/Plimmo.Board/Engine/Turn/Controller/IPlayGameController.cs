@@ -88,7 +88,7 @@ public interface IPlayGameController : IGameController<PlayTile>, ICloneable
 
     GameStateIndex GetCurrentStateIndex();
 
-    void PushState(GameStateIndex stateIndex, object? param = null);
+    void PushState(GameStateIndex nextStateIndex, object? param = null);
 
     void PopState(object? param = null);
 

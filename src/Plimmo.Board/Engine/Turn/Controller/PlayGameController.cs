@@ -107,14 +107,14 @@ public partial class PlayGameController : GameController<PlayTile>, IPlayGameCon
 
     public GameStateIndex GetCurrentStateIndex() => currentStates.TryPeek(out var state) ? state.Index : GameStateIndex.NONE;
 
-    public void PushState(GameStateIndex stateIndex, object? param = null)
+    public void PushState(GameStateIndex nextStateIndex, object? param = null)
     {
         // An animation may outlast the level; the turn that waited for it goes no further.
-        if (CancellationToken.IsCancellationRequested || !States.TryGetValue(stateIndex, out var state))
+        if (CancellationToken.IsCancellationRequested || !States.TryGetValue(nextStateIndex, out var state))
             return;
 
         if (EditorLogger.EnableLog)
-            EditorLogger.Log($"PushState: {stateIndex}");
+            EditorLogger.Log($"PushState: {nextStateIndex}");
         currentStates.Push(state);
         state.OnEnterState(this, param);
     }

@@ -5,7 +5,7 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
 {
     private readonly List<IShooterEntity> entities = [];
     private readonly Queue<int> reservedColors = new();
-    private readonly HashSet<ColorIndex> excludeOnceColors = [];
+    private readonly HashSet<ColorIndex> randomExcludeOnceColors = [];
     private int lockCount;
 
     public PlayGameController Controller { get; } = controller;
@@ -22,8 +22,10 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
 
     public bool CanChange => entities.Count >= 2 && entities.TrueForAll(entity => entity.CanChangeOrder);
 
-    private int Capacity =>
-        Controller.Initializer.MaxShooterEntityCount + entities.Count(entity => entity.IncreaseShooterCapacity);
+    private int Capacity => Controller.Initializer.MaxShooterEntityCount + AdditionalMaxCount;
+
+    // Counted afresh from the queue, so that no way in or out of it can leave the launcher too large or too small.
+    private int AdditionalMaxCount => entities.Count(entity => entity.IncreaseShooterCapacity);
 
     private IShooterView View => ShooterView ?? throw new InvalidOperationException("The launcher has not been initialised.");
 
@@ -55,7 +57,7 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
     public bool ContainEntity(EntityIndex entityIndex) => entities.Exists(entity => entity.Index == entityIndex);
 
     /// <summary>Keeps a colour from the next new bubble only.</summary>
-    public void ExcludeCreationColorOnce(ColorIndex color) => excludeOnceColors.Add(color);
+    public void ExcludeCreationColorOnce(ColorIndex color) => randomExcludeOnceColors.Add(color);
 
     /// <summary>Queues a piece without telling the view or anyone else.</summary>
     public void Insert(int index, IShooterEntity entity) => entities.Insert(index, entity);
@@ -161,9 +163,9 @@ public partial class Shooter(PlayGameController controller) : IEquipableItemAbil
     private NormalPiece CreateEntity(ColorIndex color)
     {
         var exclude = GetExcludeColors(Controller);
-        foreach (var once in excludeOnceColors)
+        foreach (var once in randomExcludeOnceColors)
             exclude.Add(once);
-        excludeOnceColors.Clear();
+        randomExcludeOnceColors.Clear();
 
         var bubble = Controller.CreateEntity<NormalPiece>(EntityIndex.NORMAL_PIECE)!;
         bubble.Color = color == ColorIndex.NO_COLOR

@@ -18,9 +18,16 @@ public abstract class BaseTimeGetter : ITimeGetter, IDisposable
 
     private CancellationTokenSource? cancelTokenSrc;
 
+    /// <summary>Set once the getter has been switched away from; its fetch in flight was cancelled then.</summary>
+    public bool IsDisposed { get; private set; }
+
     public abstract Task<TimeReading> GetTime();
 
-    public virtual void Dispose() => InvokeCancelTokenSource();
+    public virtual void Dispose()
+    {
+        IsDisposed = true;
+        InvokeCancelTokenSource();
+    }
 
     protected void InvokeCancelTokenSource()
     {

@@ -147,26 +147,26 @@ public class PlayPageTests : ScreenTest
 
         // The popup's own opening takes a moment of the first five seconds.
         StepSeconds(4.4f);
-        Assert.Equal(0, pager.CurrentIndex);
+        Assert.Equal(0, pager.LastIndex);
         StepSeconds(0.8f);
-        Assert.Equal(1, pager.CurrentIndex);
+        Assert.Equal(1, pager.LastIndex);
 
         InputFeed.Current.MovePointer(new Vector2(0, -520));
         InputFeed.Current.Press(Key.MouseLeft);
         StepSeconds(6);
-        Assert.Equal(1, pager.CurrentIndex);
+        Assert.Equal(1, pager.LastIndex);
         InputFeed.Current.Release(Key.MouseLeft);
         StepSeconds(4.8f);
-        Assert.Equal(1, pager.CurrentIndex);
+        Assert.Equal(1, pager.LastIndex);
         StepSeconds(0.4f);
-        Assert.Equal(0, pager.CurrentIndex);
+        Assert.Equal(0, pager.LastIndex);
         Assert.Equal(0, pager.Content.AnchoredPosition.X, 1f);
 
         // A finger on the goal's text above does not hold the carousel.
         InputFeed.Current.MovePointer(new Vector2(0, 180));
         InputFeed.Current.Press(Key.MouseLeft);
         StepSeconds(5.2f);
-        Assert.Equal(1, pager.CurrentIndex);
+        Assert.Equal(1, pager.LastIndex);
         InputFeed.Current.Release(Key.MouseLeft);
         Step();
     }
