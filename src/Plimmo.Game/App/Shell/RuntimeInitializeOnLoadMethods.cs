@@ -10,7 +10,10 @@ public static class RuntimeInitializeOnLoadMethods
     [StartupHook(StartupStage.SubsystemRegistration)]
     public static void SetDebuggerLogLevel()
     {
-        var isWatched = Define.IsEditor || Profile.IsEnableCheat || Profile.IsLogLocal;
+        // The platform takes up the stored user level only later in the start, so a tester's device is known by the one
+        // that the control center gave it last time, and logs its start from the first step.
+        var isWatched = Define.IsEditor || Profile.IsEnableCheat || Profile.IsLogLocal
+            || (Profile.StoredUserLv & (Profile.ENABLE_CHEAT | Profile.LOG_LOCAL)) != 0;
         Debugger.SetCurrentLogLevel(isWatched ? LogLevel.Verbose : LogLevel.Silent);
         Log.Info($"SetLogLevel: {Debugger.CurrentLogLevel}");
     }

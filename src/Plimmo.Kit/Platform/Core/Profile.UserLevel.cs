@@ -35,6 +35,9 @@ public static partial class Profile
 
     public static float AdFrequency => GetFloat4Bit((UserLv & AD_FREQ) >> AdFreqShift);
 
+    /// <summary>The level kept from the control center's last answer, which <see cref="Init"/> takes up at start.</summary>
+    public static int StoredUserLv => Prefs.GetInt(UserLvKey, DEFAULT_USER_LV) is >= 1 and var lv ? lv : DEFAULT_USER_LV;
+
     public static float GetFloat4Bit(int iv) => iv * 0.25f;
 
     /// <summary>The level unlocks cheats: never pass one from a sender that has not been verified.</summary>

@@ -48,7 +48,10 @@ public sealed class RandomPlayer(int seed)
     {
         var standing = board.Tiles.SelectMany(tile => tile.ShapeCheckedEntities, (tile, entity) => (tile.Index, entity)).ToList();
         var registered = board.EntityDict.Values.SelectMany(entities => entities, (_, entry) => (entry.Key, entry.Value));
-        Assert.False(board.Tiles.Exists(tile => tile.HasAnyLock), "A lock was left on a tile.");
+        var locked = board.Tiles.Where(tile => tile.HasAnyLock).Select(tile =>
+            $"({tile.X},{tile.Y}) lock {tile.IsLocked} drop {tile.IsLockedDrop} flight {tile.IsLockedFlyAway}: "
+            + string.Join(' ', tile.Entities.Select(entity => entity.Index)));
+        Assert.False(locked.Any(), $"A lock was left on a tile: {string.Join("; ", locked)}.");
         Assert.True(standing.ToHashSet().SetEquals(registered), "The registry differs from the tiles.");
         Assert.True(board.AllowedMove >= 0, "The move budget went below zero.");
         Assert.Empty(board.FlyAwayManager.FlyAwayDataDict);
