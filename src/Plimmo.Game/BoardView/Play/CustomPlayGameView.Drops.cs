@@ -9,7 +9,13 @@ public sealed partial class CustomPlayGameView
     public static float powerY = 1;
     public static float powerYMax = 2;
 
+    /// <summary>What the board's side walls are made of: a drop that meets one comes back with half its speed into it.</summary>
+    public static readonly PhysicsMaterial Bounce = new("Bounce") { Bounciness = 0.5f };
+
     private const float DropEndY = -2.5f;
+    private const float WallThickness = 1, WallHeight = 40;
+
+    internal Node walls = null!;
 
     /// <summary>How many drops are under way.</summary>
     public int Busy { get; private set; }
@@ -27,7 +33,7 @@ public sealed partial class CustomPlayGameView
             entityView.ResetRenderers(SortingLayer.GameEffect);
         }
 
-        var body = Kick(root);
+        var body = Kick(root, Controller.ScaledTileRadius);
         Busy++;
         try
         {
@@ -51,12 +57,28 @@ public sealed partial class CustomPlayGameView
         }
     }
 
-    private static FallingBody Kick(Node node)
+    /// <summary>The "wall" node's two boxes, just outside the board's left and right edges, where a shot bounces too.</summary>
+    public static void AddWalls(Node walls)
+    {
+        foreach (var side in new[] { "left", "right" })
+            walls.AddChild(side).Add(new WallCollider { Size = new(WallThickness, WallHeight), Material = Bounce });
+    }
+
+    // The board's width is the rule set's, so the walls move to its edges for each level; they are far taller than a screen,
+    // so that they can only turn a drop aside and never hold it up.
+    private void PlaceWalls()
+    {
+        var x = Controller.WorldTopRight.X + WallThickness / 2;
+        walls.Child("left").Position = new(-x, 0);
+        walls.Child("right").Position = new(x, 0);
+    }
+
+    private static FallingBody Kick(Node node, float radius)
     {
         var weight = Chance.Range(0.1f, 0.2f);
         var sideways = Chance.Range(-powerX, powerX);
         var upwards = Chance.Range(0, 10) < 4 ? Chance.Range(0.1f, powerY) + weight * 0.111f : Chance.Range(powerY, powerYMax);
-        var body = node.Add(new FallingBody { GravityScale = weight * gravity, Mass = mass });
+        var body = node.Add(new FallingBody { GravityScale = weight * gravity, Mass = mass, Radius = radius });
         body.AddImpulse(new Vector2(sideways, upwards) * 1.4f);
         return body;
     }

@@ -20,6 +20,7 @@ public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
     public void Initialize(IPlayGameController controller, IGameListener listener)
     {
         Initialize(controller, shooterView, new CustomCameraOffsetHandler(controller, this));
+        PlaceWalls();
         SubscribeAbilityViews(controller.SubjectManager);
         shooterView.View = this;
         ActivateCoinBar(false);

@@ -9,6 +9,7 @@ internal static class PlayGameViewLayout
         var view = root.Add(new CustomPlayGameView { missionView = missionView, coinBar = coinBar });
         root.AddChild("CameraOffset").AddChild("Tiles");
         root.AddChild("Effects");
+        CustomPlayGameView.AddWalls(view.walls = root.AddChild("wall"));
         root.AddChild("SafeArea").Hidden().AddSprite("board_finish_line").OnLayer(SortingLayer.Game, -40);
         (view.shooterView, view.allowedMoveText) = ShooterViewLayout.AddTo(root);
         world.AddChild(root);

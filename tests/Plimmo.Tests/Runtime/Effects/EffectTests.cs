@@ -54,6 +54,49 @@ public sealed class EffectTests : LoopTest
         Assert.InRange(Vector2.Distance(new(3, 10 - 9.81f), body.Node.Position), 0, 0.001f);
     }
 
+    [Theory]
+    [InlineData(1f / 60)]
+    [InlineData(0.3f)]
+    public void ABodyBouncesOffAWallWithItsBouncinessAndSlidesAlongIt(float frame)
+    {
+        var bounce = new PhysicsMaterial("Bounce") { Bounciness = 0.5f };
+        var wall = Placed("wall", 3).Add(new WallCollider { Size = new(1, 20), Material = bounce });
+        var body = Node.Spawn("ball").Add(new FallingBody { Radius = 0.5f, GravityScale = 0, Velocity = new(10, 3) });
+        var (nearest, time) = (0f, 0f);
+        for (; time < 1; time += frame)
+        {
+            Loop.Step(frame);
+            nearest = MathF.Max(nearest, body.Node.Position.X);
+        }
+
+        // Even a long frame does not carry it through: its edge meets the wall's face, 2.5 from the middle, after 0.2 s, and
+        // it spends the rest of the time on the way back at half the speed.
+        Assert.InRange(nearest, 1.5f, 2.0001f);
+        Assert.Equal(new Vector2(-5, 3), body.Velocity);
+        Assert.InRange(Vector2.Distance(new(2 - 5 * (time - 0.2f), 3 * time), body.Node.Position), 0, 0.001f);
+
+        // The wall learns of a new bounciness when it comes on again.
+        bounce.Bounciness = 1;
+        Assert.Equal(0.5f, wall.Bounciness);
+        wall.SetActive(false);
+        wall.SetActive(true);
+        Assert.Equal(1, wall.Bounciness);
+    }
+
+    [Fact]
+    public void ABodyThatStartsInsideAWallIsPutOutOnItsNearerSideAndOneWithoutARadiusPassesThrough()
+    {
+        Placed("wall", 3).Add(new WallCollider { Size = new(1, 20) });
+        var stuck = Placed("stuck", 2.4f).Add(new FallingBody { Radius = 0.5f, GravityScale = 0, Velocity = new(1, 0) });
+        var ghost = Node.Spawn("ghost").Add(new FallingBody { GravityScale = 0, Velocity = new(10, 0) });
+        Step();
+        Assert.Equal((2f, 0f), (stuck.Node.Position.X, stuck.Velocity.X));
+        StepSeconds(1);
+        Assert.True(ghost.Node.Position.X > 9);
+    }
+
+    private static Node Placed(string name, float x) => Node.Spawn(name).With(node => node.Position = new(x, 0));
+
     [Fact]
     public void EachEffectIsDrawnWhereItLies()
     {

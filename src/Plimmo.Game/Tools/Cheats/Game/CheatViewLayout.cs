@@ -11,7 +11,7 @@ internal static class CheatViewLayout
     private static readonly string[] TuningFields =
     [
         "match", "shootDuration", "shootSpeed", "shootStart", "minSpeed", "praise", "gravity", "mass", "powerX", "powerY",
-        "powerYMax", "balloonSpeed",
+        "powerYMax", "bounce", "balloonSpeed",
         "windmillStartSpeed", "windmillAcceleration", "shooterArrangeDuration", "boosterForceFullThreshold",
         "guidedAbilityDuration", "remoteColorBombAbilityDuration", "rocketDuration", "timeScale", "guidedAbilityStartDelay",
         "remoteColorBombStartDelay", "beginnerLevel", "shooterCollisionRate", "shooterColorExcludeProb",

@@ -7,9 +7,17 @@ namespace Plimmo.Game;
 public sealed class CustomCheatPadInputField : Component
 {
     private const string BeginnerLevelKey = "beginnerLevel";
+    private const string BounceKey = "bounce";
+
+    // Where the play page keeps the board's side walls.
+    private const string WallsPath = "GameView/wall";
 
     internal string key = "";
     internal TextInput? inputField;
+
+    // The "bounce" field's: the material of the board's side walls, and the walls of the play page it was made on, if any.
+    internal PhysicsMaterial? bounceMaterial;
+    internal List<Node> walls = [];
 
     internal static IReadOnlyDictionary<string, TuningSetting> Settings { get; } = new Dictionary<string, TuningSetting>
     {
@@ -24,6 +32,8 @@ public sealed class CustomCheatPadInputField : Component
         ["powerX"] = new(() => CustomPlayGameView.powerX, value => CustomPlayGameView.powerX = value, "F1"),
         ["powerY"] = new(() => CustomPlayGameView.powerY, value => CustomPlayGameView.powerY = value, "F1"),
         ["powerYMax"] = new(() => CustomPlayGameView.powerYMax, value => CustomPlayGameView.powerYMax = value, "F1"),
+        [BounceKey] = new(
+            () => CustomPlayGameView.Bounce.Bounciness, value => CustomPlayGameView.Bounce.Bounciness = value, "F1"),
         ["balloonSpeed"] = new(
             () => MatchableOnDropMovePieceView.FlySpeed, value => MatchableOnDropMovePieceView.FlySpeed = value, "F1"),
         ["windmillStartSpeed"] = new(
@@ -60,6 +70,12 @@ public sealed class CustomCheatPadInputField : Component
             return;
 
         key = Node.Name;
+        if (key == BounceKey)
+        {
+            bounceMaterial = CustomPlayGameView.Bounce;
+            walls = PlaySceneHandler.Current?.Node.Find(WallsPath)?.Children.ToList() ?? [];
+        }
+
         if (Settings.TryGetValue(key, out var setting))
             inputField.SetQuietly(setting.Shown);
         inputField.EditEnded += OnEditEnded;
@@ -74,5 +90,17 @@ public sealed class CustomCheatPadInputField : Component
         if (key == BeginnerLevelKey && !int.TryParse(text, out _))
             text = "0";
         setting.WriteText(text);
+        if (key == BounceKey)
+            RefreshWalls();
+    }
+
+    // A wall takes up its material's bounciness only as it comes on.
+    private void RefreshWalls()
+    {
+        foreach (var wall in walls.Where(wall => wall.IsAlive()))
+        {
+            wall.SetActive(false);
+            wall.SetActive(true);
+        }
     }
 }

@@ -515,6 +515,48 @@ public class PlayPageTests : ScreenTest
         Assert.False(Tweens.IsRunning(pointing));
     }
 
+    [Fact]
+    public void TheBounceFieldRetunesTheBoardsWallsOnThePlayPageAndOnlyTheirMaterialElsewhere()
+    {
+        var bounciness = CustomPlayGameView.Bounce.Bounciness;
+        try
+        {
+            var elsewhere = BounceField();
+            Assert.Equal(("0.5", 0), (elsewhere.inputField!.Text, elsewhere.walls.Count));
+
+            Enter(9);
+            var walls = Page.Node.Child("GameView/wall").Children.Select(wall => wall.Require<WallCollider>()).ToList();
+            EndEdit(elsewhere, "0.8");
+            Assert.Equal(0.8f, CustomPlayGameView.Bounce.Bounciness);
+            Assert.Equal([0.5f, 0.5f], walls.Select(wall => wall.Bounciness));
+
+            var onThePage = BounceField();
+            Assert.Equal(("0.8", 2), (onThePage.inputField!.Text, onThePage.walls.Count));
+            EndEdit(onThePage, "0.3");
+            EndEdit(onThePage, "soft");
+            Assert.Equal([0.3f, 0.3f], walls.Select(wall => wall.Bounciness));
+            Assert.All(walls, wall => Assert.True(wall.Node.IsActiveInTree));
+        }
+        finally
+        {
+            CustomPlayGameView.Bounce.Bounciness = bounciness;
+        }
+
+        CustomCheatPadInputField BounceField()
+        {
+            var row = Screen.PadRow().Named("bounce");
+            row.PadInputField(width: 200);
+            return row.Add<CustomCheatPadInputField>();
+        }
+
+        void EndEdit(CustomCheatPadInputField field, string text)
+        {
+            field.inputField!.Focus();
+            field.inputField.Text = text;
+            field.inputField.Unfocus();
+        }
+    }
+
     private void Enter(int level, bool instant = true)
     {
         Scene.ChangeSceneImmediate("PlayScene", new Dictionary<string, object>
