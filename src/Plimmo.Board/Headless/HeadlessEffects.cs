@@ -14,7 +14,12 @@ internal sealed class HeadlessEffects(IPlayGameController board, HeadlessCamera 
             onOneMoveComplete();
     }
 
-    public Task OnPrepareAbility(PlayTile start, Ability ability) => animation();
+    /// <summary>As on screen, each homing shot holds the turn from its launch until it lands or fizzles out.</summary>
+    public Task OnPrepareAbility(PlayTile start, Ability ability)
+    {
+        board.View!.LockRestoreReadyStateCount += ((AbstractGuidedHitAbility)ability).FlyCount;
+        return animation();
+    }
 
     public void OnFlyAway(PlayTile start, PlayTile target, Ability ability, Action onArrived, int index)
     {
@@ -50,9 +55,9 @@ internal sealed class HeadlessEffects(IPlayGameController board, HeadlessCamera 
 
     public void OnTargetChanged(PlayTile newTarget, Ability ability, int index) { }
 
-    public void OnFlyFinished(Ability ability, int index) { }
+    public void OnFlyFinished(Ability ability, int index) => board.View!.LockRestoreReadyStateCount--;
 
-    public void OnFlyCanceled(Ability ability, int index) { }
+    public void OnFlyCanceled(Ability ability, int index) => board.View!.LockRestoreReadyStateCount--;
 
     public void OnJumpingBossDisconnected(IPlayGameController controller, JumpingBossPiece bossPiece) { }
 

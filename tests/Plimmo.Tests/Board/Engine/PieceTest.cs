@@ -34,6 +34,9 @@ public abstract class PieceTest : LoopTest
 
     protected CustomPlayGameController Game => Table.Controller;
 
+    /// <summary>What the view waits for in place of each animation of the next board dealt; two frames when null.</summary>
+    protected Func<Task>? Animation { get; set; }
+
     public override void Dispose()
     {
         table?.Dispose();
@@ -68,7 +71,7 @@ public abstract class PieceTest : LoopTest
             board.Legend[letter] = Templates[key].Clone;
         }
 
-        table = board.Start();
+        table = Animation is null ? board.Start() : new HeadlessTable(board.Seed, board.Load, Animation);
     }
 
     protected PlayTile At(int x, int y) => Table.Tile(x, y);

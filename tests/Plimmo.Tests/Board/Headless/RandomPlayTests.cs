@@ -35,6 +35,13 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Loop
         Assert.True(levels < 70 || cleared.Count > 45, $"Only {cleared.Count} kinds were cleared.");
     }
 
+    // Each of these once ended a turn while an effect that nobody awaited was still under way, and locked a tile a little later.
+    [Theory]
+    [InlineData(40311)]
+    [InlineData(41247)]
+    [InlineData(46577)]
+    public void PlaysThatOnceLeftALockBehindNowEndEveryTurnWithNone(int seed) => new RandomPlayer(seed).Play();
+
     [Fact]
     public void TheSameSeedPlaysTheSameGameAloneAndOnEightThreadsAtOnce()
     {

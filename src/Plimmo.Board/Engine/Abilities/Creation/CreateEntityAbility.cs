@@ -13,7 +13,19 @@ public sealed class CreateEntityAbility(PlayTile? tile, Entity createdEntity, Ma
 
     public override async Task Run(IPlayGameController controller)
     {
-        await controller.PublishInTurn<ICreateEntityAbilityEvent>(view => view.OnPrepareAbility(this, [], []));
-        await controller.MakeEntity(ActiveTile, CreatedEntity, reason);
+        // Callers often start this without awaiting it. Holding the tile while the creation is announced keeps the turn
+        // from ending before the entity is there; it is let go just as the entity is placed, and placing takes it again.
+        var tile = ActiveTile;
+        tile.Lock();
+        try
+        {
+            await controller.PublishInTurn<ICreateEntityAbilityEvent>(view => view.OnPrepareAbility(this, [], []));
+        }
+        finally
+        {
+            tile.Unlock();
+        }
+
+        await controller.MakeEntity(tile, CreatedEntity, reason);
     }
 }

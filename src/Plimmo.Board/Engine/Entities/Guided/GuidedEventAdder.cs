@@ -15,7 +15,10 @@ public sealed class GuidedEventAdder(int eventCount)
         if (this.HasLostItsPiece(parentTile))
         {
             SetMatchState(MatchState.HIT);
-            parentTile.SendHitEntity(controller, HitResult.DESTROY, this, HitType.NONE, null).Forget();
+
+            // Nobody awaits this hit, so it holds the tile itself: the turn must not end before the adder is gone.
+            var report = parentTile.SendHitEntity(controller, HitResult.DESTROY, this, HitType.NONE, null);
+            parentTile.LockWhile(() => report).Forget();
         }
 
         return false;

@@ -21,9 +21,17 @@ public static class PlayTileExtension
         this PlayTile tile, IPlayGameController controller, Entity entity, HitType hitType, Ability? hitAbility) =>
         Marked(entity, entity.Hit(controller, tile, hitType, hitAbility));
 
+    /// <summary>
+    /// Hits one entity and reports it. The tile stays locked until the report is done, as for any other hit, so that a hit
+    /// nobody awaits still keeps the turn from ending.
+    /// </summary>
     public static Task HitEntityAsync(
-        this PlayTile tile, IPlayGameController controller, Entity entity, HitType hitType, Ability? hitAbility) =>
-        tile.SendHitEntity(controller, tile.HitEntity(controller, entity, hitType, hitAbility), entity, hitType, hitAbility);
+        this PlayTile tile, IPlayGameController controller, Entity entity, HitType hitType, Ability? hitAbility)
+    {
+        var result = tile.HitEntity(controller, entity, hitType, hitAbility);
+        var report = tile.SendHitEntity(controller, result, entity, hitType, hitAbility);
+        return tile.LockWhile(() => report);
+    }
 
     public static void DestroyEntityWithAbility(
         this PlayTile tile, IPlayGameController controller, Entity? entity, HitType hitType) =>
