@@ -133,6 +133,10 @@ public partial class EntityView : Component
         // A fade that ran on would dim whichever piece takes this view next.
         SpriteRenderers.ForEach(sprite => Tweens.Kill(sprite));
         ComponentPoolWrapper.Abandon(Node);
+
+        // Idle in its pool, the view lets go of its entity, which through its tile would keep the whole board of a level
+        // that has ended. Whatever still runs on for it after this has taken what it needs of the entity beforehand.
+        Entity = null!;
     }
 
     public virtual void BeforeGameUpdate(IPlayGameController controller, PlayGameView playGameView, PlayTileView tileView) { }
