@@ -16,6 +16,7 @@ public partial class EntityView : Component
 
     public bool IsDestroySelfInvoked;
 
+    /// <summary>The entity shown; none while the view is idle in its pool.</summary>
     public Entity Entity { get; private set; } = null!;
     public DrawMode DrawMode { get; private set; }
     public Node TransformCache => Node;
@@ -129,6 +130,7 @@ public partial class EntityView : Component
 
         IsDestroySelfInvoked = true;
         Tweens.Kill(Node);
+        Tweens.Kill(this);
 
         // A fade that ran on would dim whichever piece takes this view next.
         SpriteRenderers.ForEach(sprite => Tweens.Kill(sprite));

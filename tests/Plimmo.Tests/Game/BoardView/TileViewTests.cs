@@ -63,6 +63,26 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private WeakReference WeakTile() => new(BoardStage.Controller.GetTile(0, 0));
 
+    // A lock drops off the board by itself as it goes; back in its pool it no longer knows its piece, and still leaves its tile.
+    [Fact]
+    public void APieceThatDropsItselfOffTheBoardLeavesItsTile()
+    {
+        BoardStage.Load(2, new TextBoard("R@ G B Y R G B Y R G B\n G B Y R G B Y R G B")
+        {
+            Legend = { ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock) },
+        }.Load);
+        var tile = BoardStage.Controller.GetTile(0, 0)!;
+        var locker = tile.Entities.OfType<NormalLocker>().Single();
+        var view = TileViewAt(0, 0).GetEntityView(locker)!;
+
+        var dropping = BoardStage.View.DestroyEntityViewAsync(tile, locker, ignoreEffect: false);
+        StepUntil(() => dropping.IsCompleted);
+
+        Assert.True(view.IsDestroySelfInvoked);
+        Assert.DoesNotContain(view, TileViewAt(0, 0).EntityViews);
+        Assert.Single(TileViewAt(0, 0).EntityViews);
+    }
+
     [Fact]
     public void AShrinkingTileTakesAllItsPiecesDownTogetherAndThenNamesItselfToTheCaller()
     {
