@@ -5,6 +5,9 @@ namespace Plimmo.Game;
 /// <summary>The stack of open popups and the queue of waiting ones. The game reaches it through <see cref="Scene"/>.</summary>
 public static class PopupUtility
 {
+    // On a busy machine the popup shows after so long whatever is still being read, which its first frame then reads itself.
+    private const float PictureSeconds = 0.1f;
+
     public static BasePopupHandler? CurrentPopup => Own.PopupStack.LastOrDefault()?.Popup;
 
     private static State Own => FrameLoop.Current.Service<State>();
@@ -100,10 +103,29 @@ public static class PopupUtility
         item.HasEntered = true;
         popup.SetActive(true);
         popup.OnWillEnter(request.Param);
+        await ReadyPicturesAsync(popup);
         await popup.AnimationIn();
         if (Own.PopupStack.Contains(item))
             popup.OnDidEnter(request.Param);
         return true;
+    }
+
+    /// <summary>
+    /// The pictures that a popup's opening chose, which were not known when it was built, are read on a worker while it
+    /// waits unseen for a frame or two, instead of in the frame that first shows it.
+    /// </summary>
+    private static async Task ReadyPicturesAsync(BasePopupHandler popup)
+    {
+        var reading = PictureWarmUp.OfMissing(popup.Node, popup.DestroyToken);
+        if (reading.IsCompleted)
+            return;
+
+        var alpha = popup.Node.Alpha;
+        popup.Node.Alpha = 0;
+        var since = Clock.RealTime;
+        await Wait.Until(() => reading.IsCompleted || Clock.RealTime - since > PictureSeconds || !popup.IsAlive());
+        if (popup.IsAlive())
+            popup.Node.Alpha = alpha;
     }
 
     private static async Task<(bool Success, object? Result)> FetchAsync(INetworkFetchPopup popup, object? param)
