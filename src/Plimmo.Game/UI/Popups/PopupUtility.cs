@@ -5,8 +5,9 @@ namespace Plimmo.Game;
 /// <summary>The stack of open popups and the queue of waiting ones. The game reaches it through <see cref="Scene"/>.</summary>
 public static class PopupUtility
 {
-    // On a busy machine the popup shows after so long whatever is still being read, which its first frame then reads itself.
-    private const float PictureSeconds = 0.1f;
+    // On a busy machine the popup shows after so many frames whatever is still being read, which its first frame then reads
+    // itself.
+    private const int PictureFrames = 6;
 
     public static BasePopupHandler? CurrentPopup => Own.PopupStack.LastOrDefault()?.Popup;
 
@@ -112,7 +113,7 @@ public static class PopupUtility
 
     /// <summary>
     /// The pictures that a popup's opening chose, which were not known when it was built, are read on a worker while it
-    /// waits unseen for a frame or two, instead of in the frame that first shows it.
+    /// waits unseen for a frame or two, instead of in the frame that first shows it. Meanwhile the back key waits too.
     /// </summary>
     private static async Task ReadyPicturesAsync(BasePopupHandler popup)
     {
@@ -120,12 +121,19 @@ public static class PopupUtility
         if (reading.IsCompleted)
             return;
 
-        var alpha = popup.Node.Alpha;
+        var (alpha, last) = (popup.Node.Alpha, Clock.FrameCount + PictureFrames);
         popup.Node.Alpha = 0;
-        var since = Clock.RealTime;
-        await Wait.Until(() => reading.IsCompleted || Clock.RealTime - since > PictureSeconds || !popup.IsAlive());
-        if (popup.IsAlive())
-            popup.Node.Alpha = alpha;
+        EscapeButtonHandler.Instance.Lock();
+        try
+        {
+            await Wait.Until(() => reading.IsCompleted || Clock.FrameCount >= last || !popup.IsAlive());
+        }
+        finally
+        {
+            EscapeButtonHandler.Instance.Unlock();
+            if (popup.IsAlive())
+                popup.Node.Alpha = alpha;
+        }
     }
 
     private static async Task<(bool Success, object? Result)> FetchAsync(INetworkFetchPopup popup, object? param)
