@@ -9,13 +9,21 @@ namespace Plimmo.Runtime;
 /// The worker touches nothing of the tree: it is given the sprites and densities, which live as long as the art does, and it
 /// stops at the next picture once the token is cancelled.
 /// </remarks>
-internal static class PictureWarmUp
+public static class PictureWarmUp
 {
     // A picture is drawn at a quarter, a half, one, two or four times the display's density.
     private const int Steps = 5;
 
     /// <summary>The worker's task; it is done at once before the first frame is drawn, when the sizes are not known yet.</summary>
-    public static Task Of(Node root, CancellationToken token)
+    internal static Task Of(Node root, CancellationToken token) => Of(root, onlyMissing: false, token);
+
+    /// <summary>
+    /// The same for a tree that is about to show what it has just been given, such as a popup that has opened on its data,
+    /// but only for the pictures that are not in memory yet: it is done at once when there are none.
+    /// </summary>
+    public static Task OfMissing(Node root, CancellationToken token) => Of(root, onlyMissing: true, token);
+
+    private static Task Of(Node root, bool onlyMissing, CancellationToken token)
     {
         var display = FrameLoop.Current.Service<Renderer>().DisplayScale;
         if (!(display > 0 && float.IsFinite(display)))
@@ -23,6 +31,9 @@ internal static class PictureWarmUp
 
         List<(Sprite Sprite, float Density)> pictures = [];
         Collect(root, Vector2.One, display, pictures);
+        if (onlyMissing)
+            pictures.RemoveAll(picture => picture.Sprite.IsInMemory(picture.Density));
+
         return pictures.Count == 0 ? Task.CompletedTask : Task.Run(() =>
         {
             foreach (var (sprite, density) in pictures)
@@ -38,7 +49,8 @@ internal static class PictureWarmUp
         if (!node.IsActive)
             return;
 
-        scale *= Vector2.Abs(node.Scale);
+        // Below a root of the UI, what it holds is measured in logical pixels, whatever the root's own scale to the world.
+        scale = node.Get<UiRoot>() is null ? scale * Vector2.Abs(node.Scale) : Vector2.One;
         foreach (var component in node.Components)
         {
             var (sprite, box) = component switch

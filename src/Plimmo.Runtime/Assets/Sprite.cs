@@ -48,16 +48,16 @@ public sealed class Sprite
     /// <summary>The picture at no less than about the given resolution. The sprite owns the image.</summary>
     public SKImage ImageFor(float pixelsPerLogicalPixel)
     {
-        var step = 0;
-        while (step < Scales.Length - 1 && Scales[step] * 1.05f < pixelsPerLogicalPixel)
-            step++;
-
+        var step = StepFor(pixelsPerLogicalPixel);
         if (Volatile.Read(ref images[step]) is { } cached)
             return cached;
 
         lock (images)
             return images[step] ??= Rasterise(Scales[step]);
     }
+
+    /// <summary>Whether <see cref="ImageFor"/> would give the picture at once, without reading or drawing it.</summary>
+    internal bool IsInMemory(float pixelsPerLogicalPixel) => Volatile.Read(ref images[StepFor(pixelsPerLogicalPixel)]) is not null;
 
     /// <summary>
     /// Puts the picture at about that resolution in the cache unless it is there or in memory already, and keeps nothing
@@ -88,6 +88,14 @@ public sealed class Sprite
     internal IEnumerable<float> RasterisedScales => Scales.Where((_, step) => Volatile.Read(ref images[step]) is not null);
 
     public override string ToString() => Name;
+
+    private static int StepFor(float pixelsPerLogicalPixel)
+    {
+        var step = 0;
+        while (step < Scales.Length - 1 && Scales[step] * 1.05f < pixelsPerLogicalPixel)
+            step++;
+        return step;
+    }
 
     private SKSvg? Parse(Func<string> svg)
     {

@@ -96,7 +96,8 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
                 throw new JourneyFailure($"{node.Path} at {node.LocalPosition}, scale {node.Scale}, active {node.IsActive}.");
         }
 
-        static string Names(IEnumerable<Entity> entities) => string.Join(' ', entities.Select(entity => entity.GetType().Name));
+        // A view back in its pool has no entity.
+        static string Names(IEnumerable<Entity?> entities) => string.Join(' ', entities.Select(entity => entity?.GetType().Name ?? "none"));
 
         static bool IsInPlace(EntityView view) =>
             view is { IsRunning: true, IsDestroySelfInvoked: false, Node.Scale.X: > 0.95f and < 1.05f }

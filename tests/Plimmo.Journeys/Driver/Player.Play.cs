@@ -110,8 +110,10 @@ internal sealed partial class Player
         WaitFor("ContinuePopup");
         for (var presses = 0; presses < 6 && !Sees("FailPopup"); presses++)
         {
+            // The last popup may have opened meanwhile, and the key would close it.
             WaitUntil(() => !Scene.IsLock);
-            Press(Key.Escape);
+            if (!Sees("FailPopup"))
+                Press(Key.Escape);
         }
 
         WaitFor("FailPopup");

@@ -16,6 +16,7 @@ public partial class EntityView : Component
 
     public bool IsDestroySelfInvoked;
 
+    /// <summary>The entity shown; none while the view is idle in its pool.</summary>
     public Entity Entity { get; private set; } = null!;
     public DrawMode DrawMode { get; private set; }
     public Node TransformCache => Node;
@@ -129,10 +130,15 @@ public partial class EntityView : Component
 
         IsDestroySelfInvoked = true;
         Tweens.Kill(Node);
+        Tweens.Kill(this);
 
         // A fade that ran on would dim whichever piece takes this view next.
         SpriteRenderers.ForEach(sprite => Tweens.Kill(sprite));
         ComponentPoolWrapper.Abandon(Node);
+
+        // Idle in its pool, the view lets go of its entity, which through its tile would keep the whole board of a level
+        // that has ended. Whatever still runs on for it after this has taken what it needs of the entity beforehand.
+        Entity = null!;
     }
 
     public virtual void BeforeGameUpdate(IPlayGameController controller, PlayGameView playGameView, PlayTileView tileView) { }

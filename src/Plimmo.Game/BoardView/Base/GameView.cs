@@ -54,6 +54,17 @@ public abstract class GameView<T, TK, TE> : Component, IGameView<T>
 
     public void RemoveEntityView(T tile, TE entityView) => RemoveEntityView(tile, entityView.Entity);
 
+    /// <summary>
+    /// Ends the registration of an entity's view that has gone back to its pool on its own. Should the pool have given it out
+    /// again to the same tile, that later registration stands behind this one and stays.
+    /// </summary>
+    public void ForgetEntityView(T tile, Entity entity, TE entityView)
+    {
+        GetTileView(tile).RemoveEntityView(entityView);
+        foreach (var covered in TilesCoveredBy(entity))
+            GetTileView(covered).RemoveEntityView(entityView);
+    }
+
     public void RemoveEntityViews(T tile, IEnumerable<TE> entityViews)
     {
         foreach (var entityView in entityViews)

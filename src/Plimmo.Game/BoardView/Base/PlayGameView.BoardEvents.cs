@@ -25,9 +25,14 @@ public partial class PlayGameView
         var level = Controller.CancellationToken;
         await entityView.OnDestroyEntity(this, ignoreEffect);
 
-        // Meanwhile the view may have gone back to its pool and come out again for another piece.
-        if (!level.IsCancellationRequested && entityView.Entity == entity)
+        // Meanwhile the view may have gone back to its pool, as a piece that drops itself off the board does, and even have
+        // come out again for another piece; it no longer knows this entity, so its place on the tile is found by itself.
+        if (level.IsCancellationRequested)
+            return;
+        if (entityView.Entity == entity)
             DestroyEntityView(tile, entityView);
+        else
+            ForgetEntityView(tile, entity, entityView);
     }
 
     public Task OnUpdateEntity(PlayTile tile, Entity entity, Layer visibleMaxLayer) =>

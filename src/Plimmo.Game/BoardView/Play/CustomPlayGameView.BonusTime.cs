@@ -120,15 +120,18 @@ public sealed partial class CustomPlayGameView
     {
         SoundWrapper.Play($"clear_bubbles{Chance.Range(1, 7)}");
         var dest = new Vector2(Chance.Range(-2.3f, 2.2f), Chance.Range(2, 3.5f));
+        var spent = bubble.Entity;
         try
         {
             await bubble.Node.MoveTo(dest, 0.7f).WaitForCompletionAsync(skip, reThrow: false);
-            if (earn is null && !skip.IsCancellationRequested)
-                await bubble.OnHit(this, null, bubble.Entity, HitType.NONE, null);
+            if (earn is null && !skip.IsCancellationRequested && bubble.Entity == spent)
+                await bubble.OnHit(this, null, spent, HitType.NONE, null);
         }
         finally
         {
-            bubble.DestroySelf();
+            // Unless the level's tear-down took it back first, and the pool has since handed it out again.
+            if (bubble.Entity == spent)
+                bubble.DestroySelf();
         }
 
         if (earn is null || skip.IsCancellationRequested)

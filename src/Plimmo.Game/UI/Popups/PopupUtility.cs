@@ -5,6 +5,10 @@ namespace Plimmo.Game;
 /// <summary>The stack of open popups and the queue of waiting ones. The game reaches it through <see cref="Scene"/>.</summary>
 public static class PopupUtility
 {
+    // On a busy machine the popup shows after so many frames whatever is still being read, which its first frame then reads
+    // itself.
+    private const int PictureFrames = 6;
+
     public static BasePopupHandler? CurrentPopup => Own.PopupStack.LastOrDefault()?.PopupInstance;
 
     private static State Own => FrameLoop.Current.Service<State>();
@@ -100,10 +104,36 @@ public static class PopupUtility
         item.HasEntered = true;
         popup.SetActive(true);
         popup.OnWillEnter(request.Param);
+        await ReadyPicturesAsync(popup);
         await popup.AnimationIn();
         if (Own.PopupStack.Contains(item))
             popup.OnDidEnter(request.Param);
         return true;
+    }
+
+    /// <summary>
+    /// The pictures that a popup's opening chose, which were not known when it was built, are read on a worker while it
+    /// waits unseen for a frame or two, instead of in the frame that first shows it. Meanwhile the back key waits too.
+    /// </summary>
+    private static async Task ReadyPicturesAsync(BasePopupHandler popup)
+    {
+        var reading = PictureWarmUp.OfMissing(popup.Node, popup.DestroyToken);
+        if (reading.IsCompleted)
+            return;
+
+        var (alpha, last) = (popup.Node.Alpha, Clock.FrameCount + PictureFrames);
+        popup.Node.Alpha = 0;
+        EscapeButtonHandler.Instance.Lock();
+        try
+        {
+            await Wait.Until(() => reading.IsCompleted || Clock.FrameCount >= last || !popup.IsAlive());
+        }
+        finally
+        {
+            EscapeButtonHandler.Instance.Unlock();
+            if (popup.IsAlive())
+                popup.Node.Alpha = alpha;
+        }
     }
 
     private static async Task<(bool Success, object? Result)> FetchAsync(INetworkFetchPopup popup, object? param)

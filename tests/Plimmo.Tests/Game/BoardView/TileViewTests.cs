@@ -39,8 +39,49 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         Assert.False(ended.IsAlive);
     }
 
+    // Nor by the views of its pieces that the next level does not take again: a holder knows its tile, a bomb that
+    // went off the tiles that it swept, and through them the whole board.
+    [Fact]
+    public void ABoardThatHasEndedIsNotKeptByThePieceViewsInThePool()
+    {
+        BoardStage.Load(2, new TextBoard("Rh G B Y R G B Y R G B\n G B Y R G B Y R G B")
+        {
+            Legend = { ['h'] = () => new FixedHolder() },
+        }.Load);
+        var ended = WeakTile();
+        Assert.Contains(TileViewAt(0, 0).EntityViews, view => view is Plimmo.Game.FixedHolderView);
+
+        BoardStage.Load(3, new TextBoard(TwoRows).Load);
+        BoardStage.TearDown();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(ended.IsAlive);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private WeakReference WeakTile() => new(BoardStage.Controller.GetTile(0, 0));
+
+    // A lock drops off the board by itself as it goes; back in its pool it no longer knows its piece, and still leaves its tile.
+    [Fact]
+    public void APieceThatDropsItselfOffTheBoardLeavesItsTile()
+    {
+        BoardStage.Load(2, new TextBoard("R@ G B Y R G B Y R G B\n G B Y R G B Y R G B")
+        {
+            Legend = { ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock) },
+        }.Load);
+        var tile = BoardStage.Controller.GetTile(0, 0)!;
+        var locker = tile.Entities.OfType<NormalLocker>().Single();
+        var view = TileViewAt(0, 0).GetEntityView(locker)!;
+
+        var dropping = BoardStage.View.DestroyEntityViewAsync(tile, locker, ignoreEffect: false);
+        StepUntil(() => dropping.IsCompleted);
+
+        Assert.True(view.IsDestroySelfInvoked);
+        Assert.DoesNotContain(view, TileViewAt(0, 0).EntityViews);
+        Assert.Single(TileViewAt(0, 0).EntityViews);
+    }
 
     [Fact]
     public void AShrinkingTileTakesAllItsPiecesDownTogetherAndThenNamesItselfToTheCaller()

@@ -142,16 +142,18 @@ public sealed class MatchableOnDropMoveBombPieceView : MissionFlyerView, IReadyG
             animator.Trigger(Hit);
         }
 
-        var removedColor = Piece.LastRemovedColor;
+        // The piece is taken now: the view may be back in its pool when the delay is over.
+        var piece = Piece;
+        var removedColor = piece.LastRemovedColor;
         await view.MatchDelay();
         if (isFinished)
-            LeaveFinishingCopy(view, removedColor);
+            LeaveFinishingCopy(view, piece, removedColor);
     }
 
-    private void LeaveFinishingCopy(PlayGameView view, ColorIndex color)
+    private void LeaveFinishingCopy(PlayGameView view, MatchableOnDropMoveBombPiece piece, ColorIndex color)
     {
         HideAll();
-        var clone = (MatchableOnDropMoveBombPiece)Piece.Clone();
+        var clone = (MatchableOnDropMoveBombPiece)piece.Clone();
         clone.Color = color;
         var copy = this.Understudy<MatchableOnDropMoveBombPieceView>(view, clone, view.CameraOffset);
         copy.AnimRootTf.Rotation = AnimRootTf.Rotation;
