@@ -68,14 +68,22 @@ public partial class PlayGameController
     }
 
     /// <param name="spare">
-    /// A spent copy whose tiles, by index, and registers, by kind, are emptied and used again; what it lacks is made anew.
+    /// A spent copy whose list of tiles, its tiles by index, and its registers by kind are emptied and used again; what it
+    /// lacks is made anew.
     /// </param>
     private void CopyBoardFrom(IPlayGameController source, IPlayGameController? spare)
     {
-        var spareTiles = spare?.Tiles ?? [];
-        Tiles = source.Tiles.ConvertAll(tile => tile.Index < spareTiles.Count
-            ? spareTiles[tile.Index].Clear(Width, tile.Index)
-            : CreateTile(Width, tile.Index));
+        var count = source.Tiles.Count;
+        Tiles = spare?.Tiles ?? new List<PlayTile>(count);
+        if (Tiles.Count > count)
+            Tiles.RemoveRange(count, Tiles.Count - count);
+        for (var index = 0; index < count; index++)
+        {
+            if (index < Tiles.Count)
+                Tiles[index].Clear(Width, index);
+            else
+                Tiles.Add(CreateTile(Width, index));
+        }
         Tiles.ForEach(CalculateAroundTiles);
 
         // A fresh register of kinds, in the source's order; an emptied register lists its entities in the order they come.
