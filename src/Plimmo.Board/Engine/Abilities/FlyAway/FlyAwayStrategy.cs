@@ -121,7 +121,8 @@ public sealed class FlyAwayStrategy
         TileSearchUtility.CollectTilesWithRange(startTile, range, footprint);
         var size = footprint.Count;
         var candidates = new List<FlyAwayDestTileData>();
-        foreach (var center in startTile.GetGroupTiles(flight.Controller, static tile => tile is { Visible: true, IsConnectable: false }))
+        var centers = startTile.GetGroupTiles(flight.Controller, static tile => tile is { Visible: true, IsConnectable: false });
+        foreach (var center in centers)
         {
             TileSearchUtility.CollectTilesWithRange(center, range, footprint);
             if (footprint.Count == size

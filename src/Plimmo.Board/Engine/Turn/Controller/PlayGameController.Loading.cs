@@ -107,7 +107,9 @@ public partial class PlayGameController
             return;
         }
 
-        var carriers = Tiles.FindAll(CanCarryEventItem).Shuffle(Random).OrderBy(tile => tile.Piece!.Index != EntityIndex.NORMAL_PIECE);
+        var carriers = Tiles.FindAll(CanCarryEventItem)
+            .Shuffle(Random)
+            .OrderBy(tile => tile.Piece!.Index != EntityIndex.NORMAL_PIECE);
         foreach (var tile in carriers.Take(count))
         {
             var item = CreateEntity<Guided<CommonIntParameter>>(EntityIndex.GUIDED_EVENT_ADDER, spread.displayIndex)
