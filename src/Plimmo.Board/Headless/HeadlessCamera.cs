@@ -19,8 +19,20 @@ internal sealed class HeadlessCamera(IPlayGameController controller) : ICameraOf
 
     private bool IsHeldBackByFollowedEntity =>
         controller.IsCameraFollowMission
-        && controller.Tiles.Find(tile => tile.ShapeCheckedEntities.Any(entity => entity is ICameraFollowEntity)) is { } followed
+        && controller.Tiles.Find(HoldsFollowedEntity) is { } followed
         && HeightAboveFollowLine(followed) > 0;
+
+    // A loop, not a query, which would box the tile's walker: this is asked on every frame of every climbing turn.
+    private static bool HoldsFollowedEntity(PlayTile tile)
+    {
+        foreach (var entity in tile.ShapeCheckedEntities)
+        {
+            if (entity is ICameraFollowEntity)
+                return true;
+        }
+
+        return false;
+    }
 
     public Vector2 TransformPoint(Vector2 local) => local with { Y = local.Y + height };
 

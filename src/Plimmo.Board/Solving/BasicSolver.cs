@@ -10,6 +10,8 @@ public sealed class BasicSolver
     private const float AngleStep = 0.05f;
     private const int MaxIdleCycles = 1000;
 
+    private readonly ShotForecast forecast = new();
+
     // The last trial's copy of the board, whose tiles the next trial takes over.
     private IPlayGameController? spentCopy;
 
@@ -63,7 +65,7 @@ public sealed class BasicSolver
 
             foreach (var ray in landings)
             {
-                var score = ShotForecast.Score(controller, piece, ray.destTile!) ?? await Simulate(controller, piece, ray);
+                var score = forecast.Score(controller, piece, ray.destTile!) ?? await Simulate(controller, piece, ray);
                 candidates.Add(new SolverCandidate(ray, piece, score));
             }
         }

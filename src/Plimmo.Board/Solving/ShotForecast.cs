@@ -3,18 +3,23 @@ namespace Spherion.Solver;
 /// <summary>
 /// Works out the solver's score for a shot that only sticks, pops and drops ordinary bubbles. Most shots are like that, and
 /// copying the board for each of them would be most of the solver's time. Anything livelier is left to a real trial.
+/// One forecast keeps its working lists from shot to shot, so it belongs to one solver.
 /// </summary>
-internal static class ShotForecast
+internal sealed class ShotForecast
 {
+    private readonly List<PlayTile> match = [];
+    private readonly Stack<PlayTile> held = new();
+    private bool[] stays = [];
+
     /// <summary>What a trial on a copy of the board would score, or null when a special piece could take part.</summary>
-    public static int? Score(IPlayGameController board, IShooterEntity piece, PlayTile landing)
+    public int? Score(IPlayGameController board, IShooterEntity piece, PlayTile landing)
     {
         if (piece is not NormalPiece { ShooterAbility: null } bubble || landing.EntityCount > 0)
             return null;
         if (!landing.AdjacentTiles.TrueForAll(tile => Array.TrueForAll(tile.Sorted, IgnoresLanding)))
             return null;
 
-        var match = FindMatch(landing, bubble.Color);
+        FindMatch(landing, bubble.Color);
         if (match.Count < MatchStateInfo.MinMatchCount)
         {
             // Below a scrolling level's drop line the bubble bursts instead, which scores nothing.
@@ -27,9 +32,10 @@ internal static class ShotForecast
         return match.TrueForAll(PopsQuietly) ? CountEntities(match) + CountFalling(board, match) : null;
     }
 
-    private static List<PlayTile> FindMatch(PlayTile landing, ColorIndex color)
+    private void FindMatch(PlayTile landing, ColorIndex color)
     {
-        var match = new List<PlayTile> { landing };
+        match.Clear();
+        match.Add(landing);
         for (var next = 0; next < match.Count; next++)
         {
             foreach (var tile in match[next].AdjacentTiles)
@@ -38,19 +44,21 @@ internal static class ShotForecast
                     match.Add(tile);
             }
         }
-        return match;
     }
 
     /// <summary>The entities that lose their hold once the match is gone; null if one of them does more than fall.</summary>
-    private static int? CountFalling(IPlayGameController board, List<PlayTile> match)
+    private int? CountFalling(IPlayGameController board, List<PlayTile> match)
     {
-        // Indexed loops and no queries: this runs for most candidates of every shot.
+        // Indexed loops, no queries and no new lists: this runs for most candidates of every shot.
         var tiles = board.TilesToLowestY;
-        var stays = new bool[board.Tiles.Count];
+        if (stays.Length < board.Tiles.Count)
+            stays = new bool[board.Tiles.Count];
+        else
+            Array.Clear(stays, 0, board.Tiles.Count);
         foreach (var tile in match)
             stays[tile.Index] = true;
 
-        var held = new Stack<PlayTile>();
+        held.Clear();
         for (var index = 0; index < tiles.Count; index++)
         {
             var tile = tiles[index];

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Plimmo.Content.Levels;
 
 namespace Plimmo.Journeys;
@@ -13,7 +14,32 @@ internal static class SolverBench
 
     private static readonly int[] ThreadCounts = [1, 4, 8];
 
-    public static int Run()
+    // The collector of the level tool, where the solver plays on many threads: a heap for each core from the start (its
+    // project file says why). The game, and with it this program, collects on one heap and stops every thread for it.
+    private static readonly (string Name, string Value)[] LevelToolCollector =
+    [
+        ("DOTNET_gcServer", "1"), ("DOTNET_gcConcurrent", "0"), ("DOTNET_GCDynamicAdaptationMode", "0"),
+        ("DOTNET_GCConserveMemory", "0"),
+    ];
+
+    /// <summary>Measures in a copy of this program that collects as the level tool does, unless this is that copy.</summary>
+    public static int Run() => GCSettings.IsServerGC ? Measure() : MeasureWithLevelToolCollector();
+
+    private static int MeasureWithLevelToolCollector()
+    {
+        Console.WriteLine("solver: measured in a process that collects as the level tool does");
+        var start = new ProcessStartInfo("dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimmo.Journeys.dll"));
+        start.ArgumentList.Add("bench");
+        start.ArgumentList.Add("solver");
+        foreach (var (name, value) in LevelToolCollector)
+            start.Environment[name] = value;
+        using var process = Process.Start(start)!;
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    private static int Measure()
     {
         var library = new LevelLibrary(LevelCommand.FindSources());
         var plays = Enumerable.Range(FirstLevel, LastLevel - FirstLevel + 1)

@@ -81,6 +81,14 @@ public class GeometryTests : LoopTest
         Assert.Equal("9,1 8,1 9,0 10,0 10,2 9,2", Coords(TileSearchUtility.EnumerateTileWithRange(board, table.Tile(9, 1), 1)));
         Assert.Equal("4,3 4,2 4,1", Coords(up));
         Assert.Equal(70, TileSearchUtility.FindAttachedTiles(board, table.Tile(0, 0), tile => tile.Piece is not null).Count);
+
+        // The collecting form reuses one list, emptying it first, and gives the rings in the same order.
+        var ring = new List<PlayTile> { table.Tile(7, 7) };
+        foreach (var (x, y, range) in ((int, int, int)[])[(9, 1, 1), (0, 0, 2), (10, 1, 2), (5, 4, 3), (3, 3, 0)])
+        {
+            TileSearchUtility.CollectTilesWithRange(table.Tile(x, y), range, ring);
+            Assert.Equal(Coords(TileSearchUtility.EnumerateTileWithRange(board, table.Tile(x, y), range)), Coords(ring));
+        }
     }
 
     private static string Coords(IEnumerable<Tile> tiles) => string.Join(' ', tiles.Select(tile => $"{tile.X},{tile.Y}"));

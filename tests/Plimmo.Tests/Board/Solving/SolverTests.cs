@@ -38,12 +38,13 @@ public sealed class SolverTests : LoopTest
         {
             using var table = SolverPlay.Seat(level, seed: index);
             var solver = new BasicSolver(table.Controller, table.Shooter);
+            var forecaster = new ShotForecast();
 
             for (var turn = 0; turn < 5 && !table.IsOver; turn++)
             {
                 foreach (var (ray, piece, _) in table.Run(solver.GenerateCandidates(table.Controller)))
                 {
-                    if (ShotForecast.Score(table.Controller, piece, ray.destTile!) is not { } forecast)
+                    if (forecaster.Score(table.Controller, piece, ray.destTile!) is not { } forecast)
                         continue;
 
                     var trial = table.Run(solver.Simulate(table.Controller, piece, ray));

@@ -99,10 +99,16 @@ public sealed class FlyAwayStrategy
                 return cached;
         }
 
-        var candidates = startTile.GetGroupTiles(flight.Controller, tile => tile.CanPlacePiece)
-            .Select(tile => GetFlyAwayTileData(flight, [tile]))
-            .OfType<FlyAwayDestTileData>()
-            .ToList();
+        // Loops over one reused footprint, not queries: a drop searches like this for every falling piece it may catch.
+        var candidates = new List<FlyAwayDestTileData>();
+        var footprint = new List<PlayTile>(1);
+        foreach (var tile in startTile.GetGroupTiles(flight.Controller, static tile => tile.CanPlacePiece))
+        {
+            footprint.Clear();
+            footprint.Add(tile);
+            if (GetFlyAwayTileData(flight, footprint) is { } data)
+                candidates.Add(data);
+        }
         SpherionCommonUtility.ShuffleList(flight.Controller.Random, candidates);
         Rank(candidates);
         candidates.ForEach(DestTileQueue.Enqueue);
@@ -111,31 +117,36 @@ public sealed class FlyAwayStrategy
 
     private FlyAwayDestTileData? GetTargetTileWithRange(Flight flight, PlayTile startTile, int range)
     {
-        var size = Footprint(startTile).Length;
-        var candidates = startTile.GetGroupTiles(flight.Controller, tile => tile is { Visible: true, IsConnectable: false })
-            .Select(Footprint)
-            .Where(tiles => tiles.Length == size && !tiles.Any(tile => tile.HasLayer(Layer.CONVEYOR)))
-            .Where(tiles => flight.Piece.CanAttachAtTop || tiles.All(tile => tile.Y > 0))
-            .Select(tiles => GetFlyAwayTileData(flight, tiles))
-            .OfType<FlyAwayDestTileData>()
-            .ToList();
+        var footprint = new List<PlayTile>();
+        TileSearchUtility.CollectTilesWithRange(startTile, range, footprint);
+        var size = footprint.Count;
+        var candidates = new List<FlyAwayDestTileData>();
+        var centers = startTile.GetGroupTiles(flight.Controller, static tile => tile is { Visible: true, IsConnectable: false });
+        foreach (var center in centers)
+        {
+            TileSearchUtility.CollectTilesWithRange(center, range, footprint);
+            if (footprint.Count == size
+                && footprint.TrueForAll(static tile => !tile.HasLayer(Layer.CONVEYOR))
+                && (flight.Piece.CanAttachAtTop || footprint.TrueForAll(static tile => tile.Y > 0))
+                && GetFlyAwayTileData(flight, footprint) is { } data)
+                candidates.Add(data);
+        }
         if (candidates.Count == 0)
             return null;
 
         ClearCaches();
         Rank(candidates);
         return candidates[0];
-
-        PlayTile[] Footprint(PlayTile center) => [.. TileSearchUtility.EnumerateTileWithRange(flight.Controller, center, range)];
     }
 
-    private FlyAwayDestTileData? GetFlyAwayTileData(Flight flight, PlayTile[] tiles)
+    /// <param name="tiles">A footprint that the caller goes on to change; a destination keeps a copy.</param>
+    private FlyAwayDestTileData? GetFlyAwayTileData(Flight flight, List<PlayTile> tiles)
     {
-        if (!Array.TrueForAll(tiles, IsFree))
+        if (!tiles.TrueForAll(IsFree))
             return null;
 
-        var data = flight.Piece.CanAttachAtTop && tiles.Any(tile => tile.Y == 0)
-            ? new FlyAwayDestTileData(tiles)
+        var data = flight.Piece.CanAttachAtTop && tiles.Exists(static tile => tile.Y == 0)
+            ? new FlyAwayDestTileData([.. tiles])
             : FindHold(flight, tiles);
         data?.Priority = flight.Piece.GetFlyAwayPriority(flight.Controller, data, flight.Entities);
         return data;
@@ -144,26 +155,35 @@ public sealed class FlyAwayStrategy
     /// <summary>
     /// What would hold the tiles up. Another flight counts only when it is met before any piece that is there now.
     /// </summary>
-    private FlyAwayDestTileData? FindHold(Flight flight, PlayTile[] tiles)
+    private FlyAwayDestTileData? FindHold(Flight flight, List<PlayTile> tiles)
     {
-        if (tiles.Any(tile => IsBelowDropLine(flight.Controller, tile)))
-            return null;
+        foreach (var tile in tiles)
+        {
+            if (IsBelowDropLine(flight.Controller, tile))
+                return null;
+        }
 
         FlyAwayDestTileData? data = null;
-        foreach (var neighbour in tiles.SelectMany(tile => tile.AdjacentTiles).Where(tile => !tiles.Contains(tile)))
+        foreach (var tile in tiles)
         {
-            if (CanHangDirect(neighbour, flight.Piece.CanAttachAtTop))
+            foreach (var neighbour in tile.AdjacentTiles)
             {
-                data ??= new FlyAwayDestTileData(tiles);
-                data.DirectConnectedTiles.Add(neighbour);
-            }
-            else if (data is null
-                && flight.Controller.Initializer.CanFlyAwayHangToReservedTile
-                && reservedTiles.TryGetValue(neighbour.Index, out var reserved)
-                && !HangsFrom(neighbour, tiles)
-                && IsValidDestTile(flight.Controller, flight.Piece, reserved))
-            {
-                data = new FlyAwayDestTileData(neighbour, reserved.LinkRecursionDepth + 1, tiles);
+                if (tiles.Contains(neighbour))
+                    continue;
+
+                if (CanHangDirect(neighbour, flight.Piece.CanAttachAtTop))
+                {
+                    data ??= new FlyAwayDestTileData([.. tiles]);
+                    data.DirectConnectedTiles.Add(neighbour);
+                }
+                else if (data is null
+                    && flight.Controller.Initializer.CanFlyAwayHangToReservedTile
+                    && reservedTiles.TryGetValue(neighbour.Index, out var reserved)
+                    && !HangsFrom(neighbour, tiles)
+                    && IsValidDestTile(flight.Controller, flight.Piece, reserved))
+                {
+                    data = new FlyAwayDestTileData(neighbour, reserved.LinkRecursionDepth + 1, [.. tiles]);
+                }
             }
         }
 
@@ -173,7 +193,7 @@ public sealed class FlyAwayStrategy
     /// <summary>
     /// Whether the chain of flights from a tile leads back to the given ones, so that hanging there would be a loop.
     /// </summary>
-    private bool HangsFrom(PlayTile tile, PlayTile[] tiles)
+    private bool HangsFrom(PlayTile tile, List<PlayTile> tiles)
     {
         for (var depth = 0; depth <= SafeStop && reservedTiles.GetValueOrDefault(tile.Index)?.LinkedTile is { } linked; depth++)
         {

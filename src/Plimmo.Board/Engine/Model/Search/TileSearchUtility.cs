@@ -94,6 +94,30 @@ public static partial class TileSearchUtility
         return condition is null ? tiles : tiles.Where(condition);
     }
 
+    /// <summary>
+    /// Puts into <paramref name="found"/> what <see cref="EnumerateTileWithRange"/> yields, in the same order, without a
+    /// query: for searches that try many centres, each into the same list.
+    /// </summary>
+    public static void CollectTilesWithRange(PlayTile tile, int explosionRange, List<PlayTile> found)
+    {
+        CheckRange(tile, explosionRange, nameof(explosionRange));
+        found.Clear();
+        found.Add(tile);
+        for (int ring = 0, ringStart = 0; ring < explosionRange && ringStart < found.Count; ring++)
+        {
+            var ringEnd = found.Count;
+            for (var at = ringStart; at < ringEnd; at++)
+            {
+                foreach (var neighbour in found[at].AdjacentTiles)
+                {
+                    if (neighbour.Visible && !found.Contains(neighbour))
+                        found.Add(neighbour);
+                }
+            }
+            ringStart = ringEnd;
+        }
+    }
+
     /// <summary>The coordinates around a centre ring by ring, on the board or off it.</summary>
     public static IEnumerable<(int X, int Y)> EnumerateCoordWithRange(
         (int X, int Y) center, int radius, Func<(int X, int Y), bool>? condition = null)

@@ -10,9 +10,10 @@ public partial class PlayGameController
     public PlayGameController Clone() => Clone(spent: null);
 
     /// <summary>
-    /// A copy as <see cref="Clone()"/> makes, which takes over the tiles of <paramref name="spent"/>, an earlier copy of
-    /// this level that is no longer used, instead of making new ones. Most tiles are the empty rows below the pieces, and
-    /// making them was most of what a copy cost the solver. A copy with an effect still running keeps its tiles.
+    /// A copy as <see cref="Clone()"/> makes, which takes over the tiles and the entity registers of <paramref name="spent"/>,
+    /// an earlier copy of this level that is no longer used, instead of making new ones. Most tiles are the empty rows below
+    /// the pieces, and making them was most of what a copy cost the solver. A copy with an effect still running keeps its
+    /// tiles and registers.
     /// </summary>
     public PlayGameController Clone(IPlayGameController? spent)
     {
@@ -31,7 +32,7 @@ public partial class PlayGameController
         copy.currentStates = new Stack<GameState>(currentStates.Reverse().Select(state => state.Clone()));
         copy.States = States.ToDictionary(entry => entry.Key, entry => entry.Value.Clone());
 
-        copy.CopyBoardFrom(this, SpareTilesOf(spent));
+        copy.CopyBoardFrom(this, SpareOf(spent));
         foreach (var state in copy.currentStates.Concat(copy.States.Values))
             state.OnCopiedTo(copy);
         copy.OnLoadCompleted();
@@ -63,17 +64,37 @@ public partial class PlayGameController
     public void CloneTilesFrom(IPlayGameController from)
     {
         (Width, Height) = (from.Width, from.Height);
-        CopyBoardFrom(from, spareTiles: []);
+        CopyBoardFrom(from, spare: null);
     }
 
-    /// <param name="spareTiles">Tiles of a spent copy to empty and use again, by index; those beyond it are made anew.</param>
-    private void CopyBoardFrom(IPlayGameController source, List<PlayTile> spareTiles)
+    /// <param name="spare">
+    /// A spent copy whose list of tiles, its tiles by index, and its registers by kind are emptied and used again; what it
+    /// lacks is made anew.
+    /// </param>
+    private void CopyBoardFrom(IPlayGameController source, IPlayGameController? spare)
     {
-        Tiles = source.Tiles.ConvertAll(tile => tile.Index < spareTiles.Count
-            ? spareTiles[tile.Index].Clear(Width, tile.Index)
-            : CreateTile(Width, tile.Index));
+        var count = source.Tiles.Count;
+        Tiles = spare?.Tiles ?? new List<PlayTile>(count);
+        if (Tiles.Count > count)
+            Tiles.RemoveRange(count, Tiles.Count - count);
+        for (var index = 0; index < count; index++)
+        {
+            if (index < Tiles.Count)
+                Tiles[index].Clear(Width, index);
+            else
+                Tiles.Add(CreateTile(Width, index));
+        }
         Tiles.ForEach(CalculateAroundTiles);
-        EntityDict = source.EntityDict.ToDictionary(entry => entry.Key, entry => new Dictionary<int, Entity>(entry.Value.Count));
+
+        // A fresh register of kinds, in the source's order; an emptied register lists its entities in the order they come.
+        EntityDict = new Dictionary<EntityIndex, Dictionary<int, Entity>>(source.EntityDict.Count);
+        foreach (var (kind, registered) in source.EntityDict)
+        {
+            var reused = spare?.EntityDict.GetValueOrDefault(kind);
+            reused?.Clear();
+            EntityDict[kind] = reused ?? new Dictionary<int, Entity>(registered.Count);
+        }
+
         foreach (var tile in source.Tiles)
         {
             foreach (var entity in tile.Entities)
@@ -94,12 +115,12 @@ public partial class PlayGameController
     }
 
     /// <summary>
-    /// The tiles that a spent copy can hand on: none when it is not a copy of this level's rule set and width, or when an
-    /// effect of its trial is still running, for that effect would go on to change the new copy's tiles.
+    /// The spent copy, if it can hand on its tiles and registers: not when it is not a copy of this level's rule set and
+    /// width, or when an effect of its trial is still running, for that effect would go on to change the new copy.
     /// </summary>
-    private List<PlayTile> SpareTilesOf(IPlayGameController? spent) =>
+    private IPlayGameController? SpareOf(IPlayGameController? spent) =>
         spent is not null && spent != this && spent.View is null && spent.Initializer == Initializer && spent.Width == Width
             && !spent.Tiles.Exists(tile => tile.HasAnyLock)
-            ? spent.Tiles
-            : [];
+            ? spent
+            : null;
 }

@@ -96,16 +96,20 @@ public partial class PlayGameController
             || EntityDict.GetValueOrDefault(EntityIndex.GUIDED_EVENT_ADDER) is { Count: > 0 })
             return;
 
-        var candidates = Tiles.FindAll(tile => tile.Piece is not null && !tile.HasLayer(Layer.GUIDED));
-        var count = spread.GetItemCount(candidates.Count);
+        // Counted first, for this runs on each of the solver's copies, and on most levels no item is due.
+        var candidateCount = Tiles.Count(CanCarryEventItem);
+        var count = spread.GetItemCount(candidateCount);
         if (count == 0)
         {
             // The shuffle's draws are spent even when no item is due: the seed must advance the same way every time.
-            candidates.ForEach(_ => Random.Next());
+            for (var draw = 0; draw < candidateCount; draw++)
+                Random.Next();
             return;
         }
 
-        var carriers = candidates.Shuffle(Random).OrderBy(tile => tile.Piece!.Index != EntityIndex.NORMAL_PIECE);
+        var carriers = Tiles.FindAll(CanCarryEventItem)
+            .Shuffle(Random)
+            .OrderBy(tile => tile.Piece!.Index != EntityIndex.NORMAL_PIECE);
         foreach (var tile in carriers.Take(count))
         {
             var item = CreateEntity<Guided<CommonIntParameter>>(EntityIndex.GUIDED_EVENT_ADDER, spread.displayIndex)
@@ -114,6 +118,8 @@ public partial class PlayGameController
             SetEntity(tile, item);
         }
     }
+
+    private static bool CanCarryEventItem(PlayTile tile) => tile.Piece is not null && !tile.HasLayer(Layer.GUIDED);
 
     private void PlaceRandomGuidedHitters()
     {
