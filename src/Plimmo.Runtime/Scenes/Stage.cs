@@ -79,6 +79,13 @@ public static class Stage
         public readonly List<Node> Scenes = [];
         public Node? Active;
 
-        public void Dispose() => Root.DestroyChildren();
+        // What was kept across scenes goes last: the scenes' own ends may still hand things back to it.
+        public void Dispose()
+        {
+            foreach (var scene in Enumerable.Reverse(Scenes).ToArray())
+                scene.DestroyNow();
+            Scenes.Clear();
+            Root.DestroyChildren();
+        }
     }
 }

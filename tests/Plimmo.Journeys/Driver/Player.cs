@@ -60,6 +60,9 @@ internal sealed partial class Player
     /// <summary>Every line logged in this sitting.</summary>
     public IEnumerable<string> LogLines => lines.Select(line => line.Message);
 
+    /// <summary>Every warning logged in this sitting.</summary>
+    public IEnumerable<string> Warnings => lines.Where(line => line.Kind == LogKind.Warning).Select(line => line.Message);
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)

@@ -11,6 +11,9 @@ internal sealed class FirstLevels : Journey
     private static void Play(Player player)
     {
         LearnToAim(player);
+
+        // A new wallet has nothing saved to load, which it notes; nothing else in the start deserves a warning.
+        player.CheckEqual("Error loading wallet_inventory", string.Join('\n', player.Warnings));
         var coins = Wallet.GetItemCount(ItemIds.Coin);
         player.PlayToWin();
         var reward = 10 + player.MovesLeft;

@@ -67,6 +67,7 @@ internal sealed class DeveloperCheats : Journey
     private static void ComeBack(Player player)
     {
         player.ArriveOnMap();
+        player.CheckEqual("", string.Join('\n', player.Warnings));
         player.CheckEqual(Day, ClientTime.JumpSec);
         player.Check((ServerTime.Instance.GetClientTime() - Clock.UtcNow).TotalHours >= 23.9, "the jump survived the restart");
         player.CheckEqual(5, HeartManager.Instance.HeartCount);

@@ -1,3 +1,7 @@
+using KorvoModule.ObjectPooling;
+using KorvoModule.Ostrel;
+using KorvoModule.ZMPool;
+
 namespace Plimmo.Game;
 
 /// <summary>The title picture with its progress bar, and the offer of an update that may come over it.</summary>
@@ -16,7 +20,13 @@ internal static class LoadingLayout
     private static Node Build()
     {
         var scene = new Node();
+
+        // The managers that stay for the whole run wake with the first scene, before anything asks for them.
         scene.AddChild<Director>("Director");
+        scene.AddChild<IAPHelper>("IAPHelper");
+        scene.AddChild<EscapeButtonHandler>("EscapeButtonHandler");
+        scene.AddChild<ObjectPoolManager>("ObjectPoolManager");
+        scene.AddChild<PoolManager>("PoolManager");
         scene.AddChild(Theme.Page<LoadingHandler>((loading, screen) =>
         {
             screen.AddImage("title_garden").Stretched();

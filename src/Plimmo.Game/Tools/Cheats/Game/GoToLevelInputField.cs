@@ -2,7 +2,8 @@ namespace Plimmo.Game;
 
 /// <summary>
 /// Takes the player to any level by recording the one before it as their highest clear, as a real win would, even when they
-/// were further on. The map then stands at that level; the play page jumps straight to it.
+/// were further on. The map then stands at that level, and greets the player as it would at the next start, so that what
+/// that level unlocks (the piggy bank, a live event's season) shows at once; the play page jumps straight to it.
 /// </summary>
 public sealed class GoToLevelInputField : Component
 {
@@ -26,6 +27,7 @@ public sealed class GoToLevelInputField : Component
         {
             case LevelSceneHandler map:
                 map.RefreshScene(isFromClearPopup: false);
+                map.DoEnterSceneEvent(default).Forget();
                 break;
             case PlaySceneHandler play:
                 play.MoveLevelInstant(level);

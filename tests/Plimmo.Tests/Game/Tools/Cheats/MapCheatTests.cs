@@ -123,6 +123,39 @@ public sealed class MapCheatTests : ScreenTest
         Assert.Equal(passSeen, BasePopupHandler.HaveEverSeen("SeasonPassPopup"));
     }
 
+    // The map greets the player as a restart would: what the new level unlocks is announced, and its banners show at once.
+    [Fact]
+    public void GoingToALevelGreetsThePlayerWithWhatItUnlocksAndShowsItsBanners()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 5;
+        OpenMap();
+        var home = Map.homeTab;
+        Assert.False(home.piggyBankBanner.Node.IsActive);
+        Assert.True(home.collectEventBanner.lockRoot.IsActive);
+        var field = CheatView().Subtree().Single(node => node.Name == "goToLevel").Require<TextInput>();
+
+        field.Focus();
+        field.Text = "21";
+        Press(Key.Enter);
+        var greeted = new List<string>();
+        for (var popups = 0; popups < 10; popups++)
+        {
+            StepUntil(() => !Scene.IsLock);
+            StepSeconds(0.5f);
+            if (Scene.CurrentPopup is not { } popup)
+                break;
+            greeted.Add(popup.Node.Name);
+            Scene.CloseImmediate();
+        }
+
+        Assert.Contains(PiggyBankManager.PopupName, greeted);
+        Assert.NotEqual(PIGGYBANK_STATE.NONE, PiggyBankManager.State);
+        Assert.True(home.piggyBankBanner.Node.IsActive);
+        Assert.True(LocalTimerManager.IsRunning(TimerKeys.CollectEvent));
+        Assert.True(home.collectEventBanner.Node.IsActive);
+        Assert.False(home.collectEventBanner.lockRoot.IsActive);
+    }
+
     // The game ships one data set; a second option in the list shows the switch, and a switch back, as a developer makes them.
     [Fact]
     public void ChoosingADataSetSetsThePrefixTellsThePlayerDataAndRedrawsTheMap()
