@@ -80,11 +80,12 @@ public static partial class ThalorHelper
     private static async Task<bool> LogInToOwner(GetSocialIdResponse owner)
     {
         Debugger.Verbose($"ThalorHelper :: social linked userId : {owner.userId} / local saved userId : {UserId}");
-        if (await Backend.Login(new LoginParam(owner.userId, owner.password)) is not { IsSuccess: true } login)
+        if (await Backend.Login(new LoginParam(owner.userId, owner.password)) is not { IsSuccess: true } login
+            || UsableSession(login.session) is not { } session)
             return false;
 
         ServerInfo = new LoginInfo(owner.userId, owner.password);
-        ServerSessionKey = login.session;
+        ServerSessionKey = session;
         return true;
     }
 

@@ -98,7 +98,7 @@ public static partial class ThalorHelper
             return DealWithRequestError("CreateId fail. the reply holds no user id or password", type);
 
         Info = new LoginInfo(created.userId, created.password);
-        SessionKey = created.session;
+        SessionKey = UsableSession(created.session);
         Debugger.Verbose($"Success CreateId : {UserId}");
         AnalyticsHelper.SetUserProperty(UserIdProperty, UserId);
         if (type != LoginBridge.TYPE.NONE)
@@ -107,7 +107,8 @@ public static partial class ThalorHelper
             await SocialLogout();
         }
 
-        return LoginResult.Success;
+        // The account is kept, and the next start logs in to it for a session that requests can carry.
+        return SessionKey is null ? DealWithRequestError("CreateId fail. the reply holds no usable session", type) : LoginResult.Success;
     }
 
     /// <summary>Null when the account turns out to be deleted.</summary>
@@ -125,9 +126,9 @@ public static partial class ThalorHelper
         if (login is not { IsSuccess: true })
             return DealWithRequestError($"Login fail. {(login is null ? "Backend.Login response is null" : login.reason)}", type);
 
-        SessionKey = login.session;
-        if (string.IsNullOrEmpty(SessionKey))
-            return DealWithRequestError("Login fail. empty SessionKey", type);
+        SessionKey = UsableSession(login.session);
+        if (SessionKey is null)
+            return DealWithRequestError("Login fail. no usable SessionKey", type);
 
         if (type != LoginBridge.TYPE.NONE)
             return await CheckSocialOwner(Own.LoginBridges[type]);

@@ -47,6 +47,13 @@ public static partial class ThalorHelper
         set => Own.SessionKey = value;
     }
 
+    /// <summary>
+    /// The session a reply gave, or null when it is none that a request could carry in its header: a key is printable
+    /// ASCII, and anything else (a control character, a line break, an emoji) would fail every request and the chat socket.
+    /// </summary>
+    internal static string? UsableSession(string? session) =>
+        session is { Length: > 0 } && session.All(character => character is >= ' ' and <= '~') ? session : null;
+
     /// <summary>The start-up login has ended, well or badly.</summary>
     public static bool IsInitFinished
     {

@@ -36,8 +36,9 @@ public sealed class FirstDayPlayTimeEvent()
         if (hours > FirstDayHours || next > MaxValue)
             return false;
 
+        // A damaged stored value can make the next one negative; the steps begin at 1 whatever it says.
         var earned = GetPlayConversionValue(seconds);
-        for (var value = next; value <= Math.Min(earned, MaxValue); value++)
+        for (var value = Math.Max(next, 1); value <= Math.Min(earned, MaxValue); value++)
         {
             Debugger.Verbose($"SendConversionValue: {value}, {earned}, {seconds}");
             send(value);

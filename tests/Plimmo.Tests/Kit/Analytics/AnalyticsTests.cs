@@ -16,6 +16,17 @@ public class AnalyticsTests : PlatformTest
         ActionEventManager.SetAllActionEvents();
     }
 
+    [Theory]
+    [InlineData(1, new[] { 1, 2, 3 })]
+    [InlineData(3, new[] { 3 })]
+    [InlineData(int.MinValue + 1, new[] { 1, 2, 3 })] // a damaged stored value; counting up from it would never end
+    public void TheFirstDaysPlayTimeSendsEachStepFromTheNextUpToTheEarnedOne(int next, int[] sent)
+    {
+        List<int> steps = [];
+        Assert.True(FirstDayPlayTimeEvent.CheckPlayTime(next, seconds: 3.5f * 60, steps.Add));
+        Assert.Equal(sent, steps);
+    }
+
     [Fact]
     public void TheDefaultMaskLeavesAttributionOutAndBadNamesAreRepaired()
     {

@@ -68,6 +68,23 @@ public class PlayerDataTests : PlayerTest
         Assert.Equal(1, PrefsHelper.GetCountToday("d"));
     }
 
+    [Theory]
+    [InlineData(-2.9, true)]
+    [InlineData(-3.1, false)]
+    [InlineData(1, true)]
+    public void AStampIsWithinASpanWhileYoungerThanIt(double daysFromNow, bool within)
+    {
+        PrefsHelper.SetDateTime("k", DateTimeWrapper.NowUtc.AddDays(daysFromNow));
+        Assert.Equal(within, PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(3)));
+    }
+
+    [Fact]
+    public void AStampOnTheCalendarsLastDayIsRecentAndBreaksNothing()
+    {
+        PrefsHelper.SetDateTime("k", DateTime.SpecifyKind(DateTime.MaxValue.Date, DateTimeKind.Utc));
+        Assert.True(PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(3)));
+    }
+
     [Fact]
     public void AStampsWeekEndsOnSaturdayNight()
     {

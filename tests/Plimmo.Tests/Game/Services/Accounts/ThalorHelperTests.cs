@@ -62,6 +62,33 @@ public sealed class ThalorHelperTests : AccountTest
         }
     }
 
+    [Theory]
+    [InlineData("/CreateId", "\ud83d\ude00\u202e\u0000")]
+    [InlineData("/Login", "key\r\nX-Other: 1")]
+    [InlineData("/Login", "ключ")]
+    public void ASessionThatNoHeaderCouldCarryIsNoneAndALaterLoginGetsAGoodOne(string operation, string session)
+    {
+        if (operation == "/Login")
+            LogIn();
+        Host.Replies = request => request.Path.Value!.EndsWith(operation, StringComparison.Ordinal) ? WithSession : null;
+        LogIn();
+
+        Assert.False(Finish(ThalorHelper.WaitReady()));
+        Assert.Null(ThalorHelper.SessionKey);
+
+        Host.Replies = _ => null;
+        Finish(ThalorHelper.RetryInitAsync());
+        Assert.True(Finish(ThalorHelper.WaitReady()));
+        Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
+
+        string WithSession(string reply)
+        {
+            var body = JsonNode.Parse(reply)!.AsObject();
+            body["session"] = session;
+            return body.ToJsonString();
+        }
+    }
+
     [Fact]
     public void UnreadableCredentialsEndTheLoginAndAreLeftAlone()
     {
