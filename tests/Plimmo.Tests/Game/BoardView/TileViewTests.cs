@@ -31,12 +31,7 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
     {
         var ended = WeakTile();
         BoardStage.Load(2, new TextBoard(TwoRows).Load);
-        BoardStage.TearDown();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-
-        Assert.False(ended.IsAlive);
+        AssertCollectedAfterTearDown(ended);
     }
 
     // Nor by the views of its pieces that the next level does not take again: a holder knows its tile, a bomb that
@@ -52,11 +47,15 @@ public sealed class TileViewTests() : PlayViewTest(new TextBoard(Rows) { Legend 
         Assert.Contains(TileViewAt(0, 0).EntityViews, view => view is Plimmo.Game.FixedHolderView);
 
         BoardStage.Load(3, new TextBoard(TwoRows).Load);
+        AssertCollectedAfterTearDown(ended);
+    }
+
+    private void AssertCollectedAfterTearDown(WeakReference ended)
+    {
         BoardStage.TearDown();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-
         Assert.False(ended.IsAlive);
     }
 

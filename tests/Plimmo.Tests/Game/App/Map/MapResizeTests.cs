@@ -35,7 +35,7 @@ public sealed class MapResizeTests : ScreenTest
         Assert.Equal(9, pages[(int)TYPE.LEADERBOARD].Position.X, 3);
     }
 
-    // A player in no team is offered teams to choose from.
+    // The team tab is titled "Teams" here, since the player is in no team.
     [Theory]
     [InlineData(TYPE.STORE, "icon_cart_on", "Shop")]
     [InlineData(TYPE.INBOX, "icon_inbox_on", "Inbox")]

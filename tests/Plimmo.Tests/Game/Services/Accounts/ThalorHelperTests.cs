@@ -43,23 +43,12 @@ public sealed class ThalorHelperTests : AccountTest
     [InlineData("password")]
     public void ANewAccountWithoutItsIdOrPasswordIsNoneAndTheNextStartMakesOne(string missing)
     {
-        Host.Replies = request => request.Path.Value!.EndsWith("/CreateId", StringComparison.Ordinal) ? Without : null;
+        RewriteReplies("/CreateId", body => body.Remove(missing));
         LogIn();
 
         Assert.False(Finish(ThalorHelper.WaitReady()));
         Assert.Null(ThalorHelper.Info);
-
-        Host.Replies = _ => null;
-        Finish(ThalorHelper.RetryInitAsync());
-        Assert.True(Finish(ThalorHelper.WaitReady()));
-        Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
-
-        string Without(string reply)
-        {
-            var body = JsonNode.Parse(reply)!.AsObject();
-            body.Remove(missing);
-            return body.ToJsonString();
-        }
+        TheNextStartLogsIn();
     }
 
     [Theory]
@@ -70,23 +59,12 @@ public sealed class ThalorHelperTests : AccountTest
     {
         if (operation == "/Login")
             LogIn();
-        Host.Replies = request => request.Path.Value!.EndsWith(operation, StringComparison.Ordinal) ? WithSession : null;
+        RewriteReplies(operation, body => body["session"] = session);
         LogIn();
 
         Assert.False(Finish(ThalorHelper.WaitReady()));
         Assert.Null(ThalorHelper.SessionKey);
-
-        Host.Replies = _ => null;
-        Finish(ThalorHelper.RetryInitAsync());
-        Assert.True(Finish(ThalorHelper.WaitReady()));
-        Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
-
-        string WithSession(string reply)
-        {
-            var body = JsonNode.Parse(reply)!.AsObject();
-            body["session"] = session;
-            return body.ToJsonString();
-        }
+        TheNextStartLogsIn();
     }
 
     [Fact]
@@ -255,5 +233,25 @@ public sealed class ThalorHelperTests : AccountTest
         Step(2);
         Assert.Equal(2, outcomes.Count);
         Assert.NotNull(SystemSheet.Top);
+    }
+
+    // The servers' replies to one operation come back changed.
+    private void RewriteReplies(string operation, Action<JsonObject> change) =>
+        Host.Replies = request => request.Path.Value!.EndsWith(operation, StringComparison.Ordinal)
+            ? reply =>
+            {
+                var body = JsonNode.Parse(reply)!.AsObject();
+                change(body);
+                return body.ToJsonString();
+            }
+            : null;
+
+    // Once the servers answer plainly again, a retried start logs in with a session the servers know.
+    private void TheNextStartLogsIn()
+    {
+        Host.Replies = _ => null;
+        Finish(ThalorHelper.RetryInitAsync());
+        Assert.True(Finish(ThalorHelper.WaitReady()));
+        Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
     }
 }
