@@ -208,7 +208,7 @@ public class RaceWidgetTests : ScreenTest
     public void AFinishedRaceWithoutItsClaimsResultIsReportedAndTheBannerKeepsWhatItShowed()
     {
         PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
-        var banner = Screen.AddChild(RaceLayouts.PopupBanner()).Require<LeddraRacePopupBanner>();
+        var banner = Screen.AddChild(RaceLayout.PopupBanner()).Require<LeddraRacePopupBanner>();
         var season = new RankingDocument { isJoinable = true, isAlive = true };
         banner.SetData(new LeddraRaceData(season, null));
         Assert.True(banner.raceStart.Node.IsActive);
@@ -243,7 +243,7 @@ public class RaceWidgetTests : ScreenTest
     public void TheMapsRaceButtonThatCannotDrawItsRaceIsHidden()
     {
         PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
-        var banner = Screen.AddChild(RaceLayouts.SceneBanner()).Require<LeddraRaceSceneBanner>();
+        var banner = Screen.AddChild(RaceLayout.SceneBanner()).Require<LeddraRaceSceneBanner>();
         Assert.Equal((false, "#--"), (banner.openLabel.IsActive, banner.rankText.Text));
         var season = new RankingDocument { isJoinable = true, isAlive = true };
         var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 3 };
@@ -343,7 +343,7 @@ public class RaceWidgetTests : ScreenTest
         TeamDBController.Instance.Initialize(new CrewloCustom());
         try
         {
-            var banner = Screen.AddChild(RaceLayouts.PopupBanner());
+            var banner = Screen.AddChild(RaceLayout.PopupBanner());
             var progress = banner.GetInChildren<LeddraRacePopupBannerProgress>(includeInactive: true)!;
             object? Team(object? badge) => new Dictionary<string, object?>
             {

@@ -1,5 +1,5 @@
 using Plimmo.Leaderboard;
-using static Plimmo.Game.ContestLayouts;
+using static Plimmo.Game.ContestLayout;
 
 namespace Plimmo.Game;
 

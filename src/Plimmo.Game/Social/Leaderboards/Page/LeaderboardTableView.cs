@@ -75,7 +75,7 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
 
     private int TableViewOnGetTotalCellItemCount() => ItemDatas.Count;
 
-    private static Vector2 TableViewOnGetCellItemSize(int index) => new(ContestLayouts.RowWidth, ContestLayouts.RowHeight);
+    private static Vector2 TableViewOnGetCellItemSize(int index) => new(ContestLayout.RowWidth, ContestLayout.RowHeight);
 
     private Node TableViewOnGetCellItem(int index) => TakeCell(ItemDatas[index], tableView.Content).Node;
 

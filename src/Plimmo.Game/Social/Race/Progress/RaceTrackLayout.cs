@@ -25,14 +25,14 @@ internal static class RaceTrackLayout
         clouds.AddImage("race_cloud", "far").Scaled(0.55f).At(-130, 130);
         popup.cloudAnimator = clouds.Animate(Clouds);
 
-        for (var lane = 0; lane < RaceLayouts.Lanes; lane++)
+        for (var lane = 0; lane < RaceLayout.Lanes; lane++)
         {
             var x = (lane - 2) * LaneWidth;
             popup.raceLineList.Add(Lane(screen, lane).At(x, 0));
             popup.users.Add(Plate(screen, isMine: lane == 0).At(x, -446));
         }
 
-        screen.Ribbon(RaceLayouts.Title, 480).At(0, 570);
+        screen.Ribbon(RaceLayout.Title, 480).At(0, 570);
         screen.IconButton("glyph_info", popup.OnClickInfo, size: 76, round: true).At(-304, 580);
         screen.CloseButton().At(304, 580);
         popup.timerHolder = TimerHolder.On(screen.TimerPill(place: pill => pill.At(0, 504)), TimerFormat.Event);
@@ -49,7 +49,7 @@ internal static class RaceTrackLayout
         var curtain = screen.AddPanel(Color.Clear).Stretched();
         curtain.Node.Add<HitArea>();
         var page = screen.HowToPlay(
-            RaceLayouts.Title,
+            RaceLayout.Title,
             ("race_icon", "Join a race against\nfour other players!"),
             ("race_kite_1", "Every level you beat\nlifts your kite!"),
             ("race_box_1", "Finish in the top 3\nto win a reward!"));

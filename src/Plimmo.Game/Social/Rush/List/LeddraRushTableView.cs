@@ -96,7 +96,7 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
     {
         tableView = table;
         table.OnGetTotalCellItemCount += () => ItemDatas.Count;
-        table.OnGetCellItemSize += _ => new(ContestLayouts.RowWidth, ContestLayouts.RowHeight);
+        table.OnGetCellItemSize += _ => new(ContestLayout.RowWidth, ContestLayout.RowHeight);
         table.OnGetCellItem += i => ItemCreator.Create(Contestant.Is(ItemDatas[i].UserId), table.Content, rewards, ItemDatas[i]).Node;
         table.OnReleaseCellItem += LeddraRushItemCreator.Destroy;
         table.OnScrolling += _ => CheckAndActiveMyItem();

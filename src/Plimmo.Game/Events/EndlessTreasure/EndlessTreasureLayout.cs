@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the endless treasure: a hoard in a sunken cove.</summary>
-public static class EndlessTreasureLayouts
+public static class EndlessTreasureLayout
 {
     /// <summary>The icon for the map, with the season's countdown.</summary>
     public static EndlessTreasureBanner TreasureBanner(this IHasNode parent)

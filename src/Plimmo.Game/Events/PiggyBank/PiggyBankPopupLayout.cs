@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the piggy bank: the pig in its room, a gauge with its two marks, and the buy button.</summary>
-internal static class PiggyBankLayouts
+internal static class PiggyBankPopupLayout
 {
     private const float GaugeWidth = 440;
 

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the shop's small popups.</summary>
-internal static class ShopPopupLayouts
+internal static class ShopPopupLayout
 {
     [Template(nameof(PurchaseResultPopup))]
     private static Node Result() => Theme.Popup<PurchaseResultPopup>("Completed!", (popup, sheet) =>

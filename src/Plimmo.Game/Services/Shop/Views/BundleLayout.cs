@@ -3,7 +3,7 @@ using Slot = Plimmo.Game.ItemCountHandler.Type;
 namespace Plimmo.Game;
 
 /// <summary>The looks of offers: the banners that other popups carry, and the parts that rows and cards share with them.</summary>
-internal static class BundleLayouts
+internal static class BundleLayout
 {
     public const float BannerWidth = 620;
     public const float BannerHeight = 190;

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the lives bar and the lives popup.</summary>
-public static class HeartLayouts
+public static class HeartPopupLayout
 {
     /// <summary>The lives counter: the count on a heart, and the countdown beside it.</summary>
     public static HeartStatusBarHandler HeartBar(this IHasNode parent, float width = 240)

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the win streak: a balloon that climbs from cloud to cloud.</summary>
-public static class WinStreakLayouts
+public static class WinStreakPopupLayout
 {
     /// <summary>One step's badge and number, with a gift on it while a checkpoint's reward waits.</summary>
     public static WinStreakStepHolder WinStreakStep(this IHasNode parent, float size = 96)

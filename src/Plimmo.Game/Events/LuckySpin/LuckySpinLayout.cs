@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the lucky spin: a wheel of eight segments on a stand, its pin, and the reward it stops on.</summary>
-internal static class LuckySpinLayouts
+internal static class LuckySpinLayout
 {
     private const float WheelSize = 440;
     private const float ItemRadius = 142;

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The episode's banner, the star that flies into it, and its popup.</summary>
-internal static class EpisodeLayouts
+internal static class EpisodeLayout
 {
     public static Node Banner() => Theme.MapBanner<StarRewardBanner>("img_chest", (banner, parts) =>
     {

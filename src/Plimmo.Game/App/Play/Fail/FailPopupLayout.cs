@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The popups of giving up: a level that is lost, leaving a level, and leaving the game.</summary>
-internal static class FailLayouts
+internal static class FailPopupLayout
 {
     [Template("FailPopup")]
     private static Node BuildFail() => Theme.Popup<FailPopupHandler>("", (popup, sheet) =>

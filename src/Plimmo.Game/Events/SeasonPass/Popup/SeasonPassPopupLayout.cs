@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the pass's popups: a postcard trip of tiers with a free and a premium ticket each.</summary>
-internal static class SeasonPassPopupLayouts
+internal static class SeasonPassPopupLayout
 {
     private const string Title = "Zododa Zuva";
     private const float RowWidth = 720;

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of flying coins and of their arrival.</summary>
-internal static class CoinFlightLayouts
+internal static class CoinFlightLayout
 {
     private const float CoinSize = 84;
 

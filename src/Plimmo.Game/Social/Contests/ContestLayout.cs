@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>Pieces that the layouts of the race, the rush and the leaderboard share.</summary>
-internal static class ContestLayouts
+internal static class ContestLayout
 {
     public const float RowWidth = 680;
     public const float RowHeight = 108;

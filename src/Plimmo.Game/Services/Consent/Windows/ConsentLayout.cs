@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the consent, deletion and session windows. Every text is a key of "ZMConsentLocalization".</summary>
-internal static class ConsentLayouts
+internal static class ConsentLayout
 {
     private const float BoardWidth = 580;
     private const float TickTextWidth = 366;

@@ -3,7 +3,7 @@ using static Plimmo.Game.PieceLayout;
 namespace Plimmo.Game;
 
 /// <summary>The looks of the editor's board: its tiles with their ruler, and the palette's markers and captions.</summary>
-internal static class EditorTemplates
+internal static class EditTileLayout
 {
     private static readonly TextLook Outlined = new(Color.Hex(0x2A1468), 0.14f);
 

@@ -3,7 +3,7 @@ using KorvoModule;
 namespace Plimmo.Game;
 
 /// <summary>The continue popup, and the pooled objects that bring the moves and the booster to the launcher.</summary>
-internal static class ContinueLayouts
+internal static class ContinuePopupLayout
 {
     /// <summary>The round badge with a number of moves on it.</summary>
     public static Label MoveBadge(this IHasNode parent, int moves, float size) => parent.Picture("img_moremove_5", size)

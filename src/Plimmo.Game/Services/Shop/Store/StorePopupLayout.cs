@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the store and its rows.</summary>
-internal static class StoreLayouts
+internal static class StorePopupLayout
 {
     private const float RowWidth = 697;
     private const float OfferHeight = 348;

@@ -3,7 +3,7 @@ using KorvoModule.UI.Extensions;
 namespace Plimmo.Game;
 
 /// <summary>The looks of the collect event.</summary>
-public static class CollectEventLayouts
+public static class CollectEventLayout
 {
     private const float RowWidth = 520;
     private const float RowHeight = 132;

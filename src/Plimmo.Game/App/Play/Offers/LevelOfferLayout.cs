@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The small gifts and video offers around a level.</summary>
-internal static class LevelOfferLayouts
+internal static class LevelOfferLayout
 {
     [Template("MoreBubblesPopup")]
     private static Node BuildMoreBubbles() => Theme.Popup<MoreBubblesPopupHandler>("More Bubbles", (popup, sheet) =>

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of a fading gain and of a small chest.</summary>
-public static class RewardLayouts
+public static class RewardLayout
 {
     /// <summary>A wooden chest that opens on one to five rewards, which rise above it.</summary>
     public static RewardChestHandler Chest(this IHasNode parent)

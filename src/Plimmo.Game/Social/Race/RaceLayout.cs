@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The race's button on the map, its invitation, and its banner in the Ready popup.</summary>
-internal static class RaceLayouts
+internal static class RaceLayout
 {
     public const string Title = "Rovi Zado";
     public const int Lanes = 5;

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the ready-made dialogs.</summary>
-internal static class DialogLayouts
+internal static class DialogLayout
 {
     [Template(nameof(CommonOneButtonPopup))]
     private static Node OneButton() => Theme.Popup<CommonOneButtonPopup>("Notice", (popup, sheet) =>

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The pooled colliders of the editor's board, the palette's marker, and the palette cells that no other look covers.</summary>
-internal static class EditPageTemplates
+internal static class EditPaletteLayout
 {
     private const int Above = 200;
 

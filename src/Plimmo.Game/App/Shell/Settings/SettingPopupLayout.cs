@@ -3,7 +3,7 @@ using KorvoPlatform.Thalor;
 namespace Plimmo.Game;
 
 /// <summary>The settings page and the account popup.</summary>
-internal static class SettingLayouts
+internal static class SettingPopupLayout
 {
     private const float Wide = 560;
 

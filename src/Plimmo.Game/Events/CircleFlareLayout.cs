@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The ring of light that marks an arrival on an event's banner.</summary>
-internal static class FlareLayouts
+internal static class CircleFlareLayout
 {
     [Template("CircleFlare")]
     private static Node OnScreen() => Flare(scale: 1);

@@ -3,7 +3,7 @@ namespace Plimmo.Game;
 /// <summary>
 /// The looks and animations of the two reward popups. Both dim the screen themselves, and a tap anywhere counts.
 /// </summary>
-internal static class RewardPopupLayouts
+internal static class RewardPopupLayout
 {
     /// <summary>The largest count that has triggers of its own; more rewards use these.</summary>
     public const int MostRewards = 9;

@@ -1,7 +1,7 @@
 namespace Plimmo.Game;
 
 /// <summary>The looks of the cloud save's questions and of its failure.</summary>
-internal static class SyncPopupLayouts
+internal static class SyncPopupLayout
 {
     [Template("SyncInProgressPopup")]
     private static Node BuildChoice() => Theme.Popup<SyncInProgressPopupHandler>("Sync Progress", (popup, sheet) =>

@@ -1,10 +1,10 @@
 using Plimmo.LeddraRush;
-using static Plimmo.Game.ContestLayouts;
+using static Plimmo.Game.ContestLayout;
 
 namespace Plimmo.StarRush;
 
 /// <summary>The rush's button on the map, its announcement and its ranking.</summary>
-internal static class RushLayouts
+internal static class RushLayout
 {
     private const string Title = "Dovez Udiv";
     private const float HeaderHeight = 290;
