@@ -3,7 +3,7 @@ using static Plimmo.Game.EffectLayout;
 namespace Plimmo.Game;
 
 /// <summary>Bombs, bolts and the boosters' big bangs. A blast's ring is as wide as what it hits.</summary>
-internal static class BlastEffects
+internal static class BlastEffectLayout
 {
     private static readonly Color Smoke = Color.Hex(0x9486BE), Crimson = Color.Hex(0xF0452B);
 

@@ -3,7 +3,7 @@ using static Plimmo.Game.EffectLayout;
 namespace Plimmo.Game;
 
 /// <summary>How each obstacle breaks: into bits of what it was made of.</summary>
-internal static class CrashEffects
+internal static class CrashEffectLayout
 {
     private static readonly Color Biscuit = Color.Hex(0xF2B866), Steel = Color.Hex(0xA9B8D8), Wax = Color.Hex(0xFFE8BF);
 

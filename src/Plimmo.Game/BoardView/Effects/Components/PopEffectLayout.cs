@@ -3,7 +3,7 @@ using static Plimmo.Game.EffectLayout;
 namespace Plimmo.Game;
 
 /// <summary>The ways a bubble pops, and the marks and sparkles of what that earns.</summary>
-internal static class PopEffects
+internal static class PopEffectLayout
 {
     [TemplateTable]
     public static IEnumerable<Template> All() =>

@@ -3,7 +3,7 @@ using static Plimmo.Game.EffectLayout;
 namespace Plimmo.Game;
 
 /// <summary>What abilities send across the board, and the marks they leave where they land.</summary>
-internal static class ShotEffects
+internal static class ShotEffectLayout
 {
     [TemplateTable]
     public static IEnumerable<Template> All() =>
