@@ -29,19 +29,6 @@ public sealed class CustomNormalPieceView : CustomEntityView
     /// <summary>The sprite that stands for a colour, and its tint; null for a colour that has none.</summary>
     public static DrawInfo? PrimaryInfo(ColorIndex color) => At(PRIMARY_INFO, color);
 
-    [Template(nameof(CustomNormalPiece))]
-    [Template(nameof(NormalPiece))]
-    public static Node Build()
-    {
-        var root = new Node();
-        root.Add(new CustomNormalPieceView
-        {
-            sprites = [root.AddSprite("bbl_red", "first"), root.AddSprite("bbl_red_duo", "second").Hidden()],
-            missionViewTf = root.AddSprite("icon_bubblecount", "mission").Hidden(),
-        });
-        return root;
-    }
-
     public static DrawInfo GetDrawInfo(int index, ColorIndex color) => index switch
     {
         0 => PrimaryInfo(color) ?? throw new KeyNotFoundException($"The colour {color.Value} has no sprite."),
@@ -61,7 +48,6 @@ public sealed class CustomNormalPieceView : CustomEntityView
             pop.Node.Position = worldPos;
             pop.Node.Require<MatchAnimationHandler>().StartAnimation(color.Value);
         }
-
 
         var bubble = view.Controller.CreateEntity<NormalPiece>(EntityIndex.NORMAL_PIECE)!;
         bubble.Color = color;

@@ -78,14 +78,7 @@ public static class CheatPadKit
     public static Node PoolItem<T>(float width, float height, Action<T, Node> fill) where T : Component, new() =>
         Theme.Widget(width, height, fill).With(node => node.Add<ZMRecycler>());
 
-    [Template("CheatPadButton")]
-    private static Node BuildCheatButton() => PoolItem<CheatPadButton>(300, RowHeight, (element, node) =>
-    {
-        var made = Button(node, "", 300, ButtonColor.Purple, onClick: null);
-        (element.button, element.buttonName) = (made.button, made.buttonName);
-    });
-
-    private static CheatPadButton Button(Node holder, string text, float width, ButtonColor color, Action? onClick)
+    internal static CheatPadButton Button(Node holder, string text, float width, ButtonColor color, Action? onClick)
     {
         var button = holder.TextButton(text, onClick, color, width, RowHeight).Stretched();
         var label = button.GetButtonText()!;
