@@ -40,7 +40,8 @@ public static class CollectEventLayout
     [Template(nameof(CollectEventPopup))]
     private static Node Ladder() => Theme.Popup<CollectEventPopup>("Collect", (popup, sheet) =>
     {
-        sheet.Frame.IconButton("glyph_info", popup.OnClickInfo, size: 72, round: true).Floating().Anchored(Anchor.TopLeft, 20, -72);
+        sheet.Frame.IconButton("glyph_info", popup.OnClickInfo, size: 72, round: true).Floating()
+            .Anchored(Anchor.TopLeft, 20, -72);
         var head = sheet.Inset(spacing: 8).Padded(20, 14);
         head.Countdown(nameof(TimerKeys.CollectEvent));
         var desc = head.Body("", 28);

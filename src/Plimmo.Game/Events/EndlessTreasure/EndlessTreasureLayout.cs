@@ -52,9 +52,11 @@ public static class EndlessTreasureLayout
         offer.animator = node.Animate(new AnimationSet()
             .State("lock")
             .State("unlockShake", Motion.Once(0.4f).Rotate("lock", 0, 16, -16, 10, -6, 0), next: "lock")
-            .State("unlock", Motion.Once(0.8f).Rotate("lock", 0, 14, -14, 0, 0).Scale("lock", 1, 1.2f, 1.5f, 0), next: "unlockIdle")
+            .State(
+                "unlock", Motion.Once(0.8f).Rotate("lock", 0, 14, -14, 0, 0).Scale("lock", 1, 1.2f, 1.5f, 0), next: "unlockIdle")
             .State("unlockIdle", Motion.Pose().Hide("lock"))
-            .State("checkOn", Motion.Once(0.3f).Hide("lock").Hide("take").Show("check").Scale("check", 0, 1).Eased(Ease.OutBack)));
+            .State(
+                "checkOn", Motion.Once(0.3f).Hide("lock").Hide("take").Show("check").Scale("check", 0, 1).Eased(Ease.OutBack)));
     });
 
     [Template(nameof(EndlessTreasureRewardPopup))]

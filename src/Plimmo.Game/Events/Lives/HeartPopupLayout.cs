@@ -43,7 +43,8 @@ public static class HeartPopupLayout
         stage.Rays(330);
         popup.healEffect = stage.AddChild("heal").Add(new Particles
         {
-            Sprite = Art.Get("icon_heart_150"), Rate = 3, Loops = true, Life = (1.2f, 1.8f), Area = new(360, 90), Angle = (80, 100),
+            Sprite = Art.Get("icon_heart_150"), Rate = 3, Loops = true, Life = (1.2f, 1.8f), Area = new(360, 90),
+                Angle = (80, 100),
             Speed = (30, 60), Size = (22, 40), AlphaOverLife = [0, 0.8f, 0.8f, 0],
         }).Node;
         var beating = stage.AddChild("beating");
@@ -67,7 +68,8 @@ public static class HeartPopupLayout
     private static (Node Heart, Label Count) CountedHeart(Node parent, float size)
     {
         var heart = parent.Picture("icon_heart_150", size).Node;
-        return (heart, heart.Heading("5", size * 0.42f).Outlined(Outlines.Red).Fixed(size * 0.6f, size * 0.56f).At(0, size * 0.03f));
+        return (
+            heart, heart.Heading("5", size * 0.42f).Outlined(Outlines.Red).Fixed(size * 0.6f, size * 0.56f).At(0, size * 0.03f));
     }
 
     private static Node Sticker(CustomButton button, string text)

@@ -30,7 +30,8 @@ internal static class PiggyBankPopupLayout
         popup.description = sheet.Body("", 30);
         popup.btnBuy = sheet.MainButton("", popup.OnClickBuy).Named("btnBuy");
         sheet.Screen.CheatButtons(
-            20, [.. new[] { "Reset", "2499", "2500", "4999", "5000" }.Select((text, i) => (text, (Action)(() => popup.OnClickCheat(i))))]);
+            20, [.. new[] { "Reset", "2499", "2500", "4999", "5000" }.Select(
+                (text, i) => (text, (Action)(() => popup.OnClickCheat(i))))]);
     });
 
     private static Label Mark(Node scale, float x) => scale.Strong("", 28).Fixed(110, 36).At(x, -36);

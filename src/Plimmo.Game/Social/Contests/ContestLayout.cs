@@ -37,7 +37,9 @@ internal static class ContestLayout
     public static Label OneLine(this Label label, float width, float height) =>
         label.Fixed(width, height).With(line => line.Wraps = false);
 
-    /// <summary>One line for a name, which is never read as markup. A name too long for it even when shrunk is cut short.</summary>
+    /// <summary>
+    /// One line for a name, which is never read as markup. A name too long for it even when shrunk is cut short.
+    /// </summary>
     public static Label PlayerWritten(this Label label, float width, float height, bool centred = false) =>
         label.OneLine(width, height)
             .With(line => (line.Literal, line.Elides, line.Alignment) = (true, true, centred ? Anchor.Center : Anchor.Left));

@@ -20,7 +20,8 @@ internal static class RushLayout
         banner.gainTf = beside.Picture("rush_medal", 84).Hidden().Node;
         banner.gainCountText = banner.gainTf.Heading("", 38).OneLine(80, 48).At(0, -40);
         banner.bonusTag = beside.AddChild<RushBonusTag>("bonusTag").At(0, -90).Hidden();
-        banner.bonusTag.multiplyText = banner.bonusTag.Heading("", 44).Tinted(Palette.Gold).Outlined(Outlines.Red).OneLine(80, 56);
+        banner.bonusTag.multiplyText =
+            banner.bonusTag.Heading("", 44).Tinted(Palette.Gold).Outlined(Outlines.Red).OneLine(80, 56);
     }, "map_banner_red");
 
     [Template(nameof(StarRushOpenPopup))]

@@ -44,7 +44,9 @@ public static partial class Theme
     internal const float MapBarY = -58;
     private const float MapCoinX = 450, MapCoinWidth = 260, CornerWidth = 220, CornerY = -10;
 
-    /// <summary>Moves a counter of <see cref="OnEachPage"/> to the map's place or to its corner, and fits it to that width.</summary>
+    /// <summary>
+    /// Moves a counter of <see cref="OnEachPage"/> to the map's place or to its corner, and fits it to that width.
+    /// </summary>
     internal static void PlaceForPage(this BaseStatusBarHandler bar, PagePlacement place, bool onMap)
     {
         FitStatusBar(bar, onMap ? place.mapWidth : CornerWidth);

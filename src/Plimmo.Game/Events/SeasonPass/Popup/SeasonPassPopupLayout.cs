@@ -108,7 +108,8 @@ internal static class SeasonPassPopupLayout
         popup.moveTf.Ribbon("Bonus Bank", 440, "ui_ribbon_gold").At(0, 210);
         popup.boxAnimator = popup.moveTf.Animate(new AnimationSet()
             .State("hidden", Motion.Pose().Scale("chest", 0))
-            .State("appear", Motion.Once(1).Scale("chest", (0, 0), (0.5f, 1.15f), (0.7f, 1)).Event(0.9f, "CoinAppear"), next: "open")
+            .State(
+                "appear", Motion.Once(1).Scale("chest", (0, 0), (0.5f, 1.15f), (0.7f, 1)).Event(0.9f, "CoinAppear"), next: "open")
             .State("open", Motion.Loop(2).Scale("chest", 1, 1.04f, 1))
             .State("off", Motion.Once(0.4f).Scale("chest", 1, 1.2f, 0)));
 
@@ -128,7 +129,8 @@ internal static class SeasonPassPopupLayout
         stage.Picture("ui_lock", 150).Named("lock");
         popup.animator = stage.Animate(new AnimationSet()
             .State("idle", Motion.Pose().Hide("rays").Hide("ticket").Hide("lock"))
-            .State("premium", Motion.Once(2).Show("rays").Show("ticket").Hide("lock").Scale("ticket", (0, 0), (0.4f, 1.2f), (0.6f, 1))
+            .State("premium",
+                Motion.Once(2).Show("rays").Show("ticket").Hide("lock").Scale("ticket", (0, 0), (0.4f, 1.2f), (0.6f, 1))
                 .Spin("rays"))
             .State("on", Motion.Once(2).Show("rays").Show("lock").Hide("ticket").Scale("lock", (0, 1), (0.3f, 1.3f), (0.6f, 0))
                 .Spin("rays")));
@@ -158,7 +160,8 @@ internal static class SeasonPassPopupLayout
     });
 
     [Template("PremiumPassBall")]
-    private static Node Ball() => new Node("PremiumPassBall").Sized(80).With(node => node.Picture("pass_camera", 80).Named("ball"));
+    private static Node Ball() =>
+        new Node("PremiumPassBall").Sized(80).With(node => node.Picture("pass_camera", 80).Named("ball"));
 
     private static SeasonPassPopupTutorialHandler Tour(SeasonPassPopup popup, Sheet sheet, Node head, out Node gaugeArea)
     {
@@ -206,7 +209,8 @@ internal static class SeasonPassPopupLayout
         var handler = lockBar.Add<SeasonPassPopupLevelLock>();
         handler.animator = lockBar.Animate(new AnimationSet()
             .State("idle")
-            .State("appear", Motion.Once(0.5f).Scale("badge", (0, 0), (0.35f, 1.25f), (0.5f, 1)).Eased(Ease.OutBack), next: "idle")
+            .State(
+                "appear", Motion.Once(0.5f).Scale("badge", (0, 0), (0.35f, 1.25f), (0.5f, 1)).Eased(Ease.OutBack), next: "idle")
             .State("unlock", Motion.Once(0.8f).Rotate("badge", 0, 14, -14, 0).Scale("badge", 1, 1.3f, 0), next: "gone")
             .State("gone", Motion.Pose().Scale("badge", 0)));
         return handler;

@@ -18,7 +18,8 @@ internal static class ConsentLayout
             new Template("ConsentKR_" + name, () => Terms<ConsentKR>(["TermsKR", "PrivacyKR"], asksAboutAds: true))),
         new("ConsentTargetingAds", TargetingAds),
         new(AccountDeletionHelper.RootTemplate, Root<AccountDeletionRootPopup>),
-        .. Orientations.Select(name => new Template(AccountDeletionRootPopup.NoticeTemplate(name.ToLowerInvariant()), DeletionNotice)),
+        .. Orientations.Select(
+            name => new Template(AccountDeletionRootPopup.NoticeTemplate(name.ToLowerInvariant()), DeletionNotice)),
         new("AccountDeletion/AccountDeletionConfirm", DeletionConfirm),
         new("AccountDeletion/AccountDeletionFail", () => Notice<AccountDeletionFailPopup>("FailTitle", "ui_warning", "Fail")),
         new("AccountDeletion/AccountDeletionComplete",
@@ -71,7 +72,8 @@ internal static class ConsentLayout
         if (closable)
             board.CloseButton(window.OnClickClose).Floating().Anchored(Anchor.TopRight, -24, -70);
         fill(window, sheet);
-        window.agreeBtn = sheet.TextButton(button, press?.Invoke(window) ?? window.OnClickAgree, width: 320, height: 104).Named("agree");
+        window.agreeBtn =
+            sheet.TextButton(button, press?.Invoke(window) ?? window.OnClickAgree, width: 320, height: 104).Named("agree");
         window.agreeBtn.GetButtonText()!.Named(button);
         screen.Add<FindAndLocalizeAllText>();
     });

@@ -2,7 +2,9 @@ using Slot = Plimmo.Game.ItemCountHandler.Type;
 
 namespace Plimmo.Game;
 
-/// <summary>The looks of offers: the banners that other popups carry, and the parts that rows and cards share with them.</summary>
+/// <summary>
+/// The looks of offers: the banners that other popups carry, and the parts that rows and cards share with them.
+/// </summary>
 internal static class BundleLayout
 {
     public const float BannerWidth = 620;
@@ -30,7 +32,8 @@ internal static class BundleLayout
         });
 
     /// <summary>A banner for the premium pass. Its <see cref="StoreItemPremiumPass"/> is on the same node.</summary>
-    public static PopupBundleBanner PremiumPassBanner(this IHasNode parent) => parent.Banner<StoreItemPremiumPass>((view, banner) =>
+    public static PopupBundleBanner PremiumPassBanner(this IHasNode parent) =>
+        parent.Banner<StoreItemPremiumPass>((view, banner) =>
     {
         banner.Backed("img_storebg_purple").Picture("img_store_pass", 160).At(-218, 4);
         banner.Heading("Premium Pass", 36).Tinted(Palette.Gold).Fixed(260, 50).At(0, 48);

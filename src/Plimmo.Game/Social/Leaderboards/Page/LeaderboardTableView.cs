@@ -5,7 +5,9 @@ using Plimmo.Leaderboard;
 
 namespace Plimmo.Game;
 
-/// <summary>A recycling list of players or teams, with the player's own row pinned at its foot until it scrolls into view.</summary>
+/// <summary>
+/// A recycling list of players or teams, with the player's own row pinned at its foot until it scrolls into view.
+/// </summary>
 public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListener
 {
     private const float FocusBtnHideDuration = 3;

@@ -18,7 +18,8 @@ internal static class RaceTrackLayout
     {
         var screen = popup.animationRoot = root.AddChild("track").Stretched();
         screen.AddImage("race_sky").Stretched().Node.Add<HitArea>();
-        screen.Picture("ui_rays", 760).At(0, 560).Tinted(Color.White.WithAlpha(0.45f)).Node.Add(new LeddraRaceRotate { zSpeed = 4 });
+        screen.Picture("ui_rays", 760).At(0, 560).Tinted(Color.White.WithAlpha(0.45f))
+            .Node.Add(new LeddraRaceRotate { zSpeed = 4 });
         var clouds = screen.AddChild("clouds").With(layer => layer.Alpha = 0.8f);
         clouds.AddImage("race_cloud", "near").At(-200, -130);
         clouds.AddImage("race_cloud", "middle").Scaled(0.8f).At(220, 40);
@@ -72,7 +73,8 @@ internal static class RaceTrackLayout
     {
         var lane = screen.AddChild($"lane{index}");
         var line = lane.Add<LeddraRaceProgressPopupRaceLine>();
-        lane.AddImage("ui_rounded").Sized(LaneWidth - 10, 590).At(0, -100).Tinted(Color.White.WithAlpha(index == 0 ? 0.4f : 0.14f));
+        lane.AddImage("ui_rounded").Sized(LaneWidth - 10, 590).At(0, -100)
+            .Tinted(Color.White.WithAlpha(index == 0 ? 0.4f : 0.14f));
         lane.AddImage("race_tape", "tape").At(0, GoalHeight);
         line.startPosition = lane.AddChild("start").At(0, -270);
         line.beforeFinishPosition = lane.AddChild("beforeFinish").At(0, GoalHeight - 90);

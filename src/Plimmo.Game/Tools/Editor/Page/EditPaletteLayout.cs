@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The pooled colliders of the editor's board, the palette's marker, and the palette cells that no other look covers.</summary>
+/// <summary>
+/// The pooled colliders of the editor's board, the palette's marker, and the palette cells that no other look covers.
+/// </summary>
 internal static class EditPaletteLayout
 {
     private const int Above = 200;
@@ -14,7 +16,8 @@ internal static class EditPaletteLayout
             var view = root.Add<TileDebugView>();
             view.col2D = root.Add(new Collider { Group = TileDebugView.ColliderGroup });
             view.highlight = root.AddSprite("editor_tile_selected", "highlight").OnLayer(SortingLayer.Game, Above).Node.Hidden();
-            view.highlightHalf = root.AddSprite("editor_tile_highlight", "highlightHalf").OnLayer(SortingLayer.Game, Above + 1).Node.Hidden();
+            view.highlightHalf =
+                root.AddSprite("editor_tile_highlight", "highlightHalf").OnLayer(SortingLayer.Game, Above + 1).Node.Hidden();
             return root;
         }),
         new("EditToolSelectMarker", () =>
@@ -27,7 +30,8 @@ internal static class EditPaletteLayout
         Cell<EraseSupportLayerModifier, CustomEntityView>((_, root) => root.AddSprite("editor_eraser_layers", "body")),
     ];
 
-    private static Template Cell<TEntity, TView>(Action<TView, Node> fill) where TEntity : Entity where TView : EntityView, new() =>
+    private static Template Cell<TEntity, TView>(Action<TView, Node> fill)
+        where TEntity : Entity where TView : EntityView, new() =>
         new(typeof(TEntity).Name, () =>
         {
             var root = new Node(typeof(TEntity).Name);
