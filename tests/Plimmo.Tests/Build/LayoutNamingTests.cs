@@ -67,7 +67,8 @@ public sealed class LayoutNamingTests
     /// <summary>A folder's handlers: any source file that is not itself a layout or a table of templates.</summary>
     private static bool HasNeighbour(string folder) =>
         Directory.GetFiles(folder, "*.cs").Select(Path.GetFileNameWithoutExtension)
-            .Any(name => !name!.EndsWith("Layout", StringComparison.Ordinal) && !name.EndsWith("Templates", StringComparison.Ordinal));
+            .Any(name =>
+                !name!.EndsWith("Layout", StringComparison.Ordinal) && !name.EndsWith("Templates", StringComparison.Ordinal));
 
     private static string SourceRoot()
     {

@@ -52,7 +52,8 @@ public sealed class SoundTests
             "clear_bubbles1", "clear_bubbles6", "bg_maintheme",
         ];
 
-        var missing = boardEffects.Select(name => "Sound/sfx/game_effects/" + name).Concat(screens.Select(name => "Sound/" + name))
+        var missing =
+            boardEffects.Select(name => "Sound/sfx/game_effects/" + name).Concat(screens.Select(name => "Sound/" + name))
             .Where(path => SoundClip.Find(path) is null);
         Assert.Empty(missing);
     }
@@ -111,8 +112,10 @@ public sealed class SoundTests
 
             Assert.Equal(0, SoundsCommand.Create().Parse([folder, waves, "--list"]).Invoke());
             Assert.Equal(["ding.wav", "dong.wav"],
-                Directory.GetFiles(waves, "*", SearchOption.AllDirectories).Select(file => Path.GetRelativePath(waves, file)).Order());
-            Assert.Matches(@"^ +\d[.,]\d\d s  peak +-?\d+[.,]\d  loudness +-?\d+[.,]\d  ding$", said.ToString().Split('\n')[0].TrimEnd());
+                Directory.GetFiles(waves, "*", SearchOption.AllDirectories).Select(file => Path.GetRelativePath(waves, file))
+                    .Order());
+            Assert.Matches(
+                @"^ +\d[.,]\d\d s  peak +-?\d+[.,]\d  loudness +-?\d+[.,]\d  ding$", said.ToString().Split('\n')[0].TrimEnd());
             Assert.Matches(@"rendered 2 sounds, \d s in all", said.ToString());
 
             File.WriteAllText(Path.Combine(folder, "b.sounds"), "ding\n  bell C5");
