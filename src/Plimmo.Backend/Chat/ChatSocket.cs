@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Threading.Channels;
 
@@ -11,6 +12,12 @@ internal sealed class ChatSocket(WebSocket socket)
     private const int LargestPacket = 16 * 1024;
     private const int PingMilliseconds = 25_000, PongMilliseconds = 20_000;
     private const string Open = "0", Close = "1", Ping = "2", Connect = "40", Disconnect = "41", Event = "42", ConnectError = "44";
+    private const string Ack = "43";
+
+    // Text goes out as UTF-8, three bytes at most for a character of any script, rather than as six-byte escapes; the game
+    // reads it with a JSON parser, not as a page. What JSON itself must escape, and characters beyond the first plane, still are.
+    private static readonly JsonSerializerOptions Wire =
+        new(Reply.JsonOptions) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly string id = Guid.NewGuid().ToString("N");
     private readonly Channel<string> outbox = Channel.CreateBounded<string>(1024);
@@ -24,10 +31,13 @@ internal sealed class ChatSocket(WebSocket socket)
     /// <summary>The stored lives that it has been shown and has not yet confirmed.</summary>
     public HashSet<string> LivesShown { get; } = [];
 
-    public void Emit(string eventName, object payload) => Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Reply.JsonOptions));
+    public void Emit(string eventName, object payload) =>
+        Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Wire));
 
     /// <summary>Talks until either side ends it, or the client stays silent past a ping.</summary>
-    public async Task RunAsync(Action<string, JsonElement> onEvent, CancellationToken stopping)
+    /// <param name="onEvent">Acts on an event and gives the reason when it refuses it.</param>
+    /// <param name="stopping">Ends the talk.</param>
+    public async Task RunAsync(Func<string, JsonElement, string?> onEvent, CancellationToken stopping)
     {
         using var silence = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         await using var pinger = new Timer(_ => Send(Ping), null, PingMilliseconds, PingMilliseconds);
@@ -87,7 +97,7 @@ internal sealed class ChatSocket(WebSocket socket)
         return null;
     }
 
-    private bool Take(string packet, Action<string, JsonElement> onEvent)
+    private bool Take(string packet, Func<string, JsonElement, string?> onEvent)
     {
         if (packet.StartsWith($"{Connect}/", StringComparison.Ordinal))
         {
@@ -101,22 +111,34 @@ internal sealed class ChatSocket(WebSocket socket)
         }
         else if (isConnected && packet.StartsWith(Event, StringComparison.Ordinal))
         {
-            TakeEvent(packet.AsSpan(2).TrimStart("0123456789"), onEvent);
+            var json = packet.AsSpan(2).TrimStart("0123456789");
+            var refusal = TakeEvent(json, onEvent);
+            if (packet.AsSpan(2, packet.Length - 2 - json.Length) is { IsEmpty: false } ackId)
+                Answer(ackId, refusal);
         }
 
         return packet is not (Close or Disconnect);
     }
 
-    // The protocol has no way to refuse an event, so one that cannot be read is dropped.
-    private static void TakeEvent(ReadOnlySpan<char> json, Action<string, JsonElement> onEvent)
+    // An event that cannot be read is dropped, and refused to a client that asked for an answer.
+    private static string? TakeEvent(ReadOnlySpan<char> json, Func<string, JsonElement, string?> onEvent)
     {
         try
         {
-            if (JsonSerializer.Deserialize<JsonElement[]>(json) is [{ ValueKind: JsonValueKind.String } name, var payload, ..])
-                onEvent(name.Deserialize<string>()!, payload);
+            return JsonSerializer.Deserialize<JsonElement[]>(json) is [{ ValueKind: JsonValueKind.String } name, var payload, ..]
+                ? onEvent(name.Deserialize<string>()!, payload)
+                : "invalid input";
         }
         catch (JsonException)
         {
+            return "invalid input";
         }
+    }
+
+    /// <summary>The answer that the client asked for: the servers' usual success or failure reply.</summary>
+    private void Answer(ReadOnlySpan<char> ackId, string? refusal)
+    {
+        var reply = new { result = refusal is null ? "success" : "failure", reason = refusal ?? "" };
+        Send($"{Ack}{ackId}{JsonSerializer.Serialize(new[] { reply }, Wire)}");
     }
 }
