@@ -130,22 +130,32 @@ public sealed class SocketManager : IDisposable
         }
     }
 
-    /// <summary>One whole message; null when the server has closed.</summary>
+    /// <summary>
+    /// One whole message; null when the server has closed. One larger than any that the game can take is logged and passed over
+    /// unread: asking again would only bring the same one back, so the connection stays.
+    /// </summary>
     private static async Task<(byte[] Bytes, bool IsText)?> ReceiveAsync(WebSocket socket)
     {
-        using var message = new MemoryStream();
         var buffer = new byte[8192];
-        while (message.Length <= LargestPacket)
+        while (true)
         {
+            using var message = new MemoryStream();
             var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
-            if (part.MessageType == WebSocketMessageType.Close)
-                return null;
-            message.Write(buffer, 0, part.Count);
-            if (part.EndOfMessage)
-                return (message.ToArray(), part.MessageType == WebSocketMessageType.Text);
-        }
+            for (; message.Length + part.Count <= LargestPacket; part = await socket.ReceiveAsync(buffer, CancellationToken.None))
+            {
+                if (part.MessageType == WebSocketMessageType.Close)
+                    return null;
+                message.Write(buffer, 0, part.Count);
+                if (part.EndOfMessage)
+                    return (message.ToArray(), part.MessageType == WebSocketMessageType.Text);
+            }
 
-        throw new WebSocketException("The server's packet is too large.");
+            var length = message.Length;
+            for (; !part.EndOfMessage; part = await socket.ReceiveAsync(buffer, CancellationToken.None))
+                length += part.Count;
+            length += part.Count;
+            Debugger.Error($"SocketManager :: passed over a packet of {length} bytes, more than the {LargestPacket} it takes");
+        }
     }
 
     /// <summary>Acts on one message; false when it ends the connection.</summary>
