@@ -118,6 +118,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
             case "kick" when member is { IsOfficer: true } && Teams.BannedFrom(body.teamId).Contains(body.userId):
                 Rooms.ShowOut(body.teamId, body.userId);
                 return null;
+            case "joinPrivateTeamResult":
+                // An applicant learns that they are in from the acceptance line itself; a refusal needs no word.
+                return null;
             case "checkHeartMessage":
                 Rooms.ShowStoredLives(socket, evenIfNone: true);
                 return null;
