@@ -29,7 +29,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
 
     public override void Map(IEndpointRouteBuilder routes) => routes.Map("/chat/socket", ServeAsync);
 
-    /// <summary>Lets the simulated team-mates do what has fallen due. This happens by itself while anybody is connected.</summary>
+    /// <summary>
+    /// Lets the simulated team-mates do what has fallen due. This happens by itself while anybody is connected.
+    /// </summary>
     public void CatchUp() => Store.Transaction(() => Mates.CatchUp(Clock.UtcNow));
 
     private static T Read<T>(JsonElement payload) => payload.Deserialize<T>(Reply.JsonOptions) ?? throw new JsonException();
@@ -49,7 +51,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         var stirring = StirAsync();
         try
         {
-            await socket.RunAsync((name, payload) => Store.Transaction(() => Handle(socket, caller, name, payload)), http.RequestAborted);
+            await socket.RunAsync(
+                (name, payload) => Store.Transaction(() => Handle(socket, caller, name, payload)), http.RequestAborted);
         }
         finally
         {
@@ -80,7 +83,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
 
         if (socket.UserId is not { } userId)
         {
-            if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller && RivalRoster.Find(body.userId) is null)
+            if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller
+                && RivalRoster.Find(body.userId) is null)
             {
                 Register(socket, body.userId);
                 return null;

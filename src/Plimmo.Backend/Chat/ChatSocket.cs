@@ -11,8 +11,8 @@ internal sealed class ChatSocket(WebSocket socket)
 {
     private const int LargestPacket = 16 * 1024;
     private const int PingMilliseconds = 25_000, PongMilliseconds = 20_000;
-    private const string Open = "0", Close = "1", Ping = "2", Connect = "40", Disconnect = "41", Event = "42", ConnectError = "44";
-    private const string Ack = "43";
+    private const string Open = "0", Close = "1", Ping = "2", Connect = "40", Disconnect = "41", Event = "42", Ack = "43",
+        ConnectError = "44";
 
     // Text goes out as UTF-8, three bytes at most for a character of any script, rather than as six-byte escapes; the game
     // reads it with a JSON parser, not as a page. What JSON itself must escape, and characters beyond the first plane, still are.
@@ -43,7 +43,8 @@ internal sealed class ChatSocket(WebSocket socket)
         await using var pinger = new Timer(_ => Send(Ping), null, PingMilliseconds, PingMilliseconds);
         Send(Open + JsonSerializer.Serialize(new
         {
-            sid = id, upgrades = Array.Empty<string>(), pingInterval = PingMilliseconds, pingTimeout = PongMilliseconds, maxPayload = LargestPacket,
+            sid = id, upgrades = Array.Empty<string>(), pingInterval = PingMilliseconds, pingTimeout = PongMilliseconds,
+                maxPayload = LargestPacket,
         }));
 
         var sending = SendAllAsync(silence.Token);
