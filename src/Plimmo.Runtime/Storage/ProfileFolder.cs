@@ -6,7 +6,7 @@ public static class ProfileFolder
     private const string PrefsFileName = "prefs.db";
 
     private static readonly Lock Gate = new();
-    private static FileStream? startLock;
+    private static ProfileLock? startLock;
     private static string? folder;
 
     static ProfileFolder() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteScratchFolder();
@@ -31,7 +31,7 @@ public static class ProfileFolder
     public static void Open(string path)
     {
         var fullPath = Directory.CreateDirectory(path).FullName;
-        var taken = TakeLock(fullPath);
+        var taken = ProfileLock.Take(fullPath);
         Close();
         startLock = taken;
         folder = fullPath;
@@ -58,20 +58,6 @@ public static class ProfileFolder
         var target = Enumerable.Range(1, int.MaxValue).Select(n => $"{path}.damaged-{n}").First(name => !File.Exists(name));
         File.Move(path, target);
         return target;
-    }
-
-    private static FileStream TakeLock(string path)
-    {
-        var lockFile = Path.Combine(path, "running.lock");
-        try
-        {
-            // The system drops this lock with the process, so a crash never leaves the profile locked.
-            return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException error) when (File.Exists(lockFile))
-        {
-            throw new ProfileInUseException(path, error);
-        }
     }
 
     private static PrefsFile OpenPrefs(string path)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Plimmo.Tests.Runtime;
 
 public sealed class ProfileFolderTests : IDisposable
@@ -92,6 +94,37 @@ public sealed class ProfileFolderTests : IDisposable
     [Fact]
     public void ASecondStartIsRefused() => Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
 
+    /// <summary>Files deleted or put in the way while the game runs, as a player clearing out the folder might.</summary>
+    [Theory]
+    [InlineData("running.lock", false)]
+    [InlineData("running.lock", true)]
+    [InlineData("prefs.db", false)]
+    public void ASecondStartIsRefusedHoweverTheFolderIsTamperedWith(string name, bool folderInItsPlace)
+    {
+        var path = Path.Combine(Home, name);
+        File.Delete(path);
+        if (folderInItsPlace)
+            Directory.CreateDirectory(path);
+
+        Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
+    }
+
+    [Fact]
+    public void TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
+    {
+        Assert.Equal(1, RunFlock(Home));
+
+        // A process that holds the folder and is killed leaves it free for the next game.
+        ProfileFolder.Close();
+        using var holder = Process.Start("flock", ["--close", Home, "sleep", "60"]);
+        Assert.True(SpinWait.SpinUntil(() => RunFlock(Home) == 1, TimeSpan.FromSeconds(10)), "the other process took the lock");
+        Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
+        holder.Kill(entireProcessTree: true);
+        holder.WaitForExit();
+        ProfileFolder.Open(Home);
+        Assert.True(ProfileFolder.IsOpen);
+    }
+
     [Fact]
     public void SecretsOutliveARestartAndAWipeOfThePreferencesButNeverLieInTheClear()
     {
@@ -126,5 +159,13 @@ public sealed class ProfileFolderTests : IDisposable
     {
         ProfileFolder.Close();
         ProfileFolder.Open(Home);
+    }
+
+    /// <summary>1 when another holds the folder's lock, 0 when it was free.</summary>
+    private static int RunFlock(string folder)
+    {
+        using var probe = Process.Start("flock", ["--nonblock", "--conflict-exit-code", "1", folder, "true"]);
+        probe.WaitForExit();
+        return probe.ExitCode;
     }
 }
