@@ -28,10 +28,21 @@ public static class ProfileFolder
 
     /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
     /// <exception cref="ProfileInUseException">Another running game has it open.</exception>
+    /// <exception cref="ProfileNotWritableException">The folder or its preference file cannot be written.</exception>
     public static void Open(string path)
     {
-        var fullPath = Directory.CreateDirectory(path).FullName;
+        var fullPath = Writable(path, () => Directory.CreateDirectory(path).FullName);
         var taken = ProfileLock.Take(fullPath);
+        try
+        {
+            CheckWritable(fullPath);
+        }
+        catch
+        {
+            taken.Dispose();
+            throw;
+        }
+
         Close();
         startLock = taken;
         folder = fullPath;
@@ -60,6 +71,35 @@ public static class ProfileFolder
         return target;
     }
 
+    // A profile that cannot be saved to would lose the player's progress without a word, so the game does not start on it.
+    private static void CheckWritable(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        Writable(folder, () => File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, options: FileOptions.DeleteOnClose)
+            .Dispose());
+        var prefs = Path.Combine(folder, PrefsFileName);
+        if (File.Exists(prefs))
+            Writable(prefs, () => File.OpenHandle(prefs, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite).Dispose());
+    }
+
+    private static void Writable(string path, Action write) => Writable(path, () =>
+    {
+        write();
+        return 0;
+    });
+
+    private static T Writable<T>(string path, Func<T> write)
+    {
+        try
+        {
+            return write();
+        }
+        catch (Exception error) when (error is UnauthorizedAccessException or IOException and not FileNotFoundException)
+        {
+            throw new ProfileNotWritableException(path, error);
+        }
+    }
+
     private static PrefsFile OpenPrefs(string path)
     {
         try
@@ -85,3 +125,19 @@ public static class ProfileFolder
 /// <summary>Another running game has the profile open.</summary>
 public sealed class ProfileInUseException(string folder, Exception cause)
     : IOException($"Plimmo is already running with the profile {folder}.", cause);
+
+/// <summary>The profile lies where it cannot be written, such as on a read-only disk or in another user's folder.</summary>
+public sealed class ProfileNotWritableException(string path, Exception cause)
+    : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause)}.", cause)
+{
+    private const int ReadOnlyDisk = 30;
+    private const int FullDisk = 28;
+
+    private static string Describe(Exception cause) => cause switch
+    {
+        UnauthorizedAccessException => "there is no permission to write there",
+        IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() => "the disk is read-only",
+        IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
+        _ => cause.Message,
+    };
+}

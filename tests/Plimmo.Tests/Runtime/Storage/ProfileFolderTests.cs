@@ -5,6 +5,7 @@ namespace Plimmo.Tests.Runtime;
 public sealed class ProfileFolderTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
+    private readonly List<string> readOnly = [];
 
     public ProfileFolderTests() => ProfileFolder.Open(Home);
 
@@ -13,6 +14,8 @@ public sealed class ProfileFolderTests : IDisposable
     public void Dispose()
     {
         ProfileFolder.Close();
+        foreach (var path in readOnly)
+            MakeWritable(path);
         Directory.Delete(root, recursive: true);
     }
 
@@ -125,6 +128,22 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.True(ProfileFolder.IsOpen);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("prefs.db")]
+    public void AProfileThatCannotBeWrittenIsNamedAsSuchRatherThanTakenForARunningGame(string name)
+    {
+        Prefs.SetInt("cleared", 12);
+        ProfileFolder.Close();
+        File.WriteAllText(Path.Combine(Home, "running.lock"), "");
+        MakeReadOnly(Path.Combine(Home, name));
+
+        var refusal = Assert.Throws<ProfileNotWritableException>(() => ProfileFolder.Open(Home));
+        Assert.Contains(Path.Combine(Home, name), refusal.Message);
+        Assert.Contains(Environment.UserName == "root" ? "the disk is read-only" : "no permission", refusal.Message);
+        Assert.False(ProfileFolder.IsOpen);
+    }
+
     [Fact]
     public void SecretsOutliveARestartAndAWipeOfThePreferencesButNeverLieInTheClear()
     {
@@ -167,5 +186,36 @@ public sealed class ProfileFolderTests : IDisposable
         using var probe = Process.Start("flock", ["--nonblock", "--conflict-exit-code", "1", folder, "true"]);
         probe.WaitForExit();
         return probe.ExitCode;
+    }
+
+    /// <summary>
+    /// Root writes where it likes, so for root the path is mounted read-only over itself, as a read-only disk would be.
+    /// </summary>
+    private void MakeReadOnly(string path)
+    {
+        readOnly.Add(path);
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(path, File.GetUnixFileMode(path) & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
+            return;
+        }
+
+        Run("mount", "--bind", path, path);
+        Run("mount", "-o", "remount,bind,ro", path);
+    }
+
+    private static void MakeWritable(string path)
+    {
+        if (Environment.UserName == "root")
+            Run("umount", path);
+        else
+            File.SetUnixFileMode(path, File.GetUnixFileMode(path) | UnixFileMode.UserWrite);
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var child = Process.Start(program, arguments);
+        child.WaitForExit();
+        Assert.True(child.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed");
     }
 }
