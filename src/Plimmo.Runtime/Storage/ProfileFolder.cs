@@ -46,7 +46,16 @@ public static class ProfileFolder
         Close();
         startLock = taken;
         folder = fullPath;
-        Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+        try
+        {
+            Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+
         Secrets.Attach(Path.Combine(fullPath, "secrets"));
     }
 
@@ -102,6 +111,10 @@ public static class ProfileFolder
 
     private static PrefsFile OpenPrefs(string path)
     {
+        // Nothing can be set aside in its place without moving what someone put there, so the player is told instead.
+        if (Directory.Exists(path))
+            throw new IOException($"Plimmo cannot open its saved data: {path} is a folder, not a file.");
+
         try
         {
             return new PrefsFile(path);

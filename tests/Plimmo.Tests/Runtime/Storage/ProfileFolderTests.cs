@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace Plimmo.Tests.Runtime;
 
@@ -145,6 +146,56 @@ public sealed class ProfileFolderTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInPlaceOfThePreferencesIsNamedAndLetsGoOfTheProfile()
+    {
+        ProfileFolder.Close();
+        var prefs = Path.Combine(Home, "prefs.db");
+        File.Delete(prefs);
+        Directory.CreateDirectory(Path.Combine(prefs, "inside"));
+
+        var refusal = Assert.Throws<IOException>(() => ProfileFolder.Open(Home));
+        Assert.Equal($"Plimmo cannot open its saved data: {prefs} is a folder, not a file.", refusal.Message);
+        Assert.True(Directory.Exists(Path.Combine(prefs, "inside")));
+        Assert.False(ProfileFolder.IsOpen);
+        Assert.Equal(0, RunFlock(Home));
+    }
+
+    /// <summary>
+    /// Another program's database, or one of ours of another shape, as a file copied over ours would be. Ours with something
+    /// added is still read, so that the player keeps what it holds.
+    /// </summary>
+    [Theory]
+    [InlineData("CREATE TABLE prefs (name TEXT PRIMARY KEY, value); INSERT INTO prefs VALUES ('coins', 5)", true)]
+    [InlineData("CREATE TABLE prefs (key, value); INSERT INTO prefs VALUES (NULL, 5)", true)]
+    [InlineData("CREATE TABLE scores (player, points); INSERT INTO scores VALUES ('Ann', 5)", true)]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value NOT NULL) WITHOUT ROWID; CREATE TABLE extra (x)", false)]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value); INSERT INTO prefs VALUES (NULL, 1), ('coins', 5)", false, "coins")]
+    [InlineData("PRAGMA user_version = 1", false)]
+    public void ADatabaseOfAnotherShapeIsSetAsideButAnEmptyOneIsANewPlayer(string contents, bool isSetAside, string? kept = null)
+    {
+        ProfileFolder.Close();
+        var prefs = Path.Combine(Home, "prefs.db");
+        File.Delete(prefs);
+        using (var other = new SqliteConnection($"Data Source={prefs};Pooling=false"))
+        {
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = contents;
+            command.ExecuteNonQuery();
+        }
+
+        var written = File.ReadAllBytes(prefs);
+        ProfileFolder.Open(Home);
+        Assert.Equal(isSetAside ? prefs + ".damaged-1" : null, ProfileFolder.DamagedPrefsFile);
+        if (isSetAside)
+            Assert.Equal(written, File.ReadAllBytes(prefs + ".damaged-1"));
+
+        Prefs.SetInt("fresh", 1);
+        Restart();
+        Assert.Equal(kept is null ? ["fresh"] : [kept, "fresh"], Prefs.Keys);
+    }
+
+    [Fact]
     public void SecretsOutliveARestartAndAWipeOfThePreferencesButNeverLieInTheClear()
     {
         Secrets.Set("../login", "open-sesame");
@@ -196,7 +247,8 @@ public sealed class ProfileFolderTests : IDisposable
         readOnly.Add(path);
         if (Environment.UserName != "root")
         {
-            File.SetUnixFileMode(path, File.GetUnixFileMode(path) & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
+            const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+            File.SetUnixFileMode(path, File.GetUnixFileMode(path) & ~anyWrite);
             return;
         }
 
