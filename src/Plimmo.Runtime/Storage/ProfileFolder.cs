@@ -113,7 +113,8 @@ public static class ProfileFolder
     {
         // Nothing can be set aside in its place without moving what someone put there, so the player is told instead.
         if (Directory.Exists(path))
-            throw new IOException($"Plimmo cannot open its saved data: {path} is a folder, not a file.");
+            throw new IOException($"Plimmo cannot open its saved data: {path} is a folder, not a file. "
+                + "Move it out of the way and start Plimmo again.");
 
         try
         {

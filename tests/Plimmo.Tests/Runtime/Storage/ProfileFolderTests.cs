@@ -154,7 +154,9 @@ public sealed class ProfileFolderTests : IDisposable
         Directory.CreateDirectory(Path.Combine(prefs, "inside"));
 
         var refusal = Assert.Throws<IOException>(() => ProfileFolder.Open(Home));
-        Assert.Equal($"Plimmo cannot open its saved data: {prefs} is a folder, not a file.", refusal.Message);
+        Assert.Equal(
+            $"Plimmo cannot open its saved data: {prefs} is a folder, not a file. Move it out of the way and start Plimmo again.",
+            refusal.Message);
         Assert.True(Directory.Exists(Path.Combine(prefs, "inside")));
         Assert.False(ProfileFolder.IsOpen);
         Assert.Equal(0, RunFlock(Home));
@@ -169,7 +171,7 @@ public sealed class ProfileFolderTests : IDisposable
     [InlineData("CREATE TABLE prefs (key, value); INSERT INTO prefs VALUES (NULL, 5)", true)]
     [InlineData("CREATE TABLE scores (player, points); INSERT INTO scores VALUES ('Ann', 5)", true)]
     [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value NOT NULL) WITHOUT ROWID; CREATE TABLE extra (x)", false)]
-    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value); INSERT INTO prefs VALUES (NULL, 1), ('coins', 5)", false, "coins")]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value); INSERT INTO prefs VALUES (NULL, 1), ('ad', 5)", false, "ad")]
     [InlineData("PRAGMA user_version = 1", false)]
     public void ADatabaseOfAnotherShapeIsSetAsideButAnEmptyOneIsANewPlayer(string contents, bool isSetAside, string? kept = null)
     {
