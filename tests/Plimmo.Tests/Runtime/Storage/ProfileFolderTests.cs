@@ -114,6 +114,18 @@ public sealed class ProfileFolderTests : IDisposable
     }
 
     [Fact]
+    public void AFolderWhereTheLockFileOnceLayIsNoHindranceToAStart()
+    {
+        Prefs.SetInt("cleared", 12);
+        ProfileFolder.Close();
+        File.Delete(Path.Combine(Home, "running.lock"));
+        Directory.CreateDirectory(Path.Combine(Home, "running.lock"));
+
+        ProfileFolder.Open(Home);
+        Assert.Equal(12, Prefs.GetInt("cleared"));
+    }
+
+    [Fact]
     public void TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
     {
         Assert.Equal(1, RunFlock(Home));
