@@ -23,7 +23,7 @@ internal sealed partial class ProfileLock : IDisposable
     private ProfileLock(SafeHandle handle) => this.handle = handle;
 
     /// <exception cref="ProfileInUseException">Another running game holds the folder.</exception>
-    /// <exception cref="IOException">The folder cannot be locked for another reason, which the message gives.</exception>
+    /// <exception cref="IOException">The folder cannot be opened, which the message says.</exception>
     public static ProfileLock Take(string folder) => OperatingSystem.IsWindows() ? TakeFile(folder) : TakeFolder(folder);
 
     public void Dispose() => handle.Dispose();
@@ -40,10 +40,15 @@ internal sealed partial class ProfileLock : IDisposable
 
         var error = Marshal.GetLastPInvokeError();
         var reason = Marshal.GetPInvokeErrorMessage(error);
+        if (error != WouldBlock)
+        {
+            // Some network disks keep no locks. The game has always started on them, and still does.
+            Log.Warning($"The system cannot lock the profile {folder} ({reason}), so nothing keeps a second game off it.");
+            return new ProfileLock(handle);
+        }
+
         handle.Dispose();
-        if (error == WouldBlock)
-            throw new ProfileInUseException(folder, new IOException(reason, error));
-        throw new IOException($"Cannot lock the profile {folder}: {reason}", error);
+        throw new ProfileInUseException(folder, new IOException(reason, error));
     }
 
     private static ProfileLock TakeFile(string folder)
