@@ -71,17 +71,24 @@ public static class PrefsHelper
     public static bool AreDatesAreInTheSameWeek(DateTime first, DateTime second) =>
         first.Year is > 2000 and < 2099 && second.Year is > 2000 and < 2099 && SundayOf(first) == SundayOf(second);
 
+    /// <summary>
+    /// Today's count. A stamp of another day, a later one too, as a clock that was set back leaves it, starts it again; it
+    /// then bears today's date, so the day's allowance is given once.
+    /// </summary>
     public static int GetCountToday(string key, int defaultValue = 0) =>
-        GetCount(key, defaultValue, DailyStamp, stamp => stamp < Now.Date, newStamp: Now);
+        GetCount(key, defaultValue, DailyStamp, stamp => stamp.Date != Now.Date, newStamp: Now);
 
     /// <summary>Leaves the day's stamp alone: read the counter first, or a new day's restart will undo this.</summary>
     public static void SetCountToday(string key, int value) => Prefs.SetInt(key, value);
 
     public static void AddCountToday(string key, int howMany = 1) => Prefs.SetInt(key, GetCountToday(key) + howMany);
 
-    /// <summary>The week is a rolling one: seven days from the day the counter last started over.</summary>
+    /// <summary>
+    /// The week is a rolling one: seven days from the day the counter last started over. A start after today, as a clock that
+    /// was set back leaves it, starts it again.
+    /// </summary>
     public static int GetCountThisWeek(string key, int defaultValue = 0) =>
-        GetCount(key, defaultValue, WeeklyStamp, stamp => (Now.Date - stamp).Days >= 7, newStamp: Now.Date);
+        GetCount(key, defaultValue, WeeklyStamp, stamp => stamp > Now.Date || (Now.Date - stamp).Days >= 7, newStamp: Now.Date);
 
     public static void AddCountThisWeek(string key, int howMany = 1) => Prefs.SetInt(key, GetCountThisWeek(key) + howMany);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.App.Shell;
@@ -66,6 +67,33 @@ public class PlayerDataTests : PlayerTest
         Assert.Equal(0, PrefsHelper.GetCountToday("d"));
         PrefsHelper.AddCountToday("d");
         Assert.Equal(1, PrefsHelper.GetCountToday("d"));
+    }
+
+    [Fact]
+    public void CountersLeftAYearAheadByAClockSetBackStartOverOnceAndThenCount()
+    {
+        var ahead = DateTimeWrapper.NowUtc.AddYears(1);
+        PrefsHelper.AddCountToday("d", 5);
+        PrefsHelper.AddCountThisWeek("w", 5);
+        PrefsHelper.SetDateTime("d_LAST_DATE_CHECK_KEY", ahead);
+        PrefsHelper.SetDateTime("w_LAST_DATE_CHECK_KEY_THIS_WEEK", ahead.Date);
+
+        Assert.Equal((0, 0), (PrefsHelper.GetCountToday("d"), PrefsHelper.GetCountThisWeek("w")));
+        PrefsHelper.AddCountToday("d", 2);
+        PrefsHelper.AddCountThisWeek("w", 2);
+        Assert.Equal((2, 2), (PrefsHelper.GetCountToday("d"), PrefsHelper.GetCountThisWeek("w")));
+    }
+
+    [Fact]
+    public void ADailyRewardLastOpenedAYearAheadIsDueAndOpeningItTakesOneDay()
+    {
+        var ahead = DateTimeWrapper.Now.AddYears(1);
+        DailyCalendar.DaysTaken = 2;
+        Prefs.SetString(DailyCalendar.TimeKey, ahead.ToString(LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture));
+
+        Assert.True(DailyCalendar.IsDue);
+        Assert.Equal(2, DailyCalendar.TakeToday());
+        Assert.Equal((false, 3), (DailyCalendar.IsDue, DailyCalendar.DaysTaken));
     }
 
     [Theory]
