@@ -64,8 +64,12 @@ public static class PrefsHelper
 
     public static bool GetDidThisWeek(string key) => AreDatesAreInTheSameWeek(Now, GetDateTime(key));
 
-    /// <summary>Whether the stamp is less than <paramref name="span"/> old; one in the future, even the calendar's last day, is.</summary>
-    public static bool GetDidWithinTime(string key, TimeSpan span) => Now - GetDateTime(key) < span;
+    /// <summary>
+    /// Whether the stamp is less than <paramref name="span"/> old. One a little in the future, as a correction of the trusted
+    /// time leaves it, is; one further ahead than the span, as a clock that was set back leaves it, even the calendar's last
+    /// day, is not, so it holds nothing back for longer than the span.
+    /// </summary>
+    public static bool GetDidWithinTime(string key, TimeSpan span) => (Now - GetDateTime(key)).Duration() < span;
 
     /// <summary>Weeks begin on Sunday. A date outside 2001 to 2098 is taken for unset, and is in no week.</summary>
     public static bool AreDatesAreInTheSameWeek(DateTime first, DateTime second) =>

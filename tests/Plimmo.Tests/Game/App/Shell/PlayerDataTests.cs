@@ -100,17 +100,29 @@ public class PlayerDataTests : PlayerTest
     [InlineData(-2.9, true)]
     [InlineData(-3.1, false)]
     [InlineData(1, true)]
-    public void AStampIsWithinASpanWhileYoungerThanIt(double daysFromNow, bool within)
+    [InlineData(365, false)]
+    public void AStampIsWithinASpanWhileYoungerThanItAndNotFurtherAheadThanIt(double daysFromNow, bool within)
     {
         PrefsHelper.SetDateTime("k", DateTimeWrapper.NowUtc.AddDays(daysFromNow));
         Assert.Equal(within, PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(3)));
     }
 
+    [Theory]
+    [InlineData(-73, true)]
+    [InlineData(-71, false)]
+    [InlineData(24 * 365, false)]
+    public void OnlyAVisitLongAgoIsALongAbsenceAndOneAYearAheadIsNone(double hoursFromNow, bool isLong)
+    {
+        PrefsHelper.SetDateTime(Director.LastVisitTimeKey, DateTimeWrapper.NowUtc.AddHours(hoursFromNow));
+        Assert.Equal(isLong, Director.IsBackFromLongAbsence);
+    }
+
     [Fact]
-    public void AStampOnTheCalendarsLastDayIsRecentAndBreaksNothing()
+    public void AStampOnTheCalendarsLastDayHoldsNothingBackAndBreaksNothing()
     {
         PrefsHelper.SetDateTime("k", DateTime.SpecifyKind(DateTime.MaxValue.Date, DateTimeKind.Utc));
-        Assert.True(PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(3)));
+        PrefsHelper.SetDateTime(Director.LastVisitTimeKey, DateTime.SpecifyKind(DateTime.MaxValue.Date, DateTimeKind.Utc));
+        Assert.Equal((false, false), (PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(3)), Director.IsBackFromLongAbsence));
     }
 
     [Fact]
