@@ -152,7 +152,7 @@ public static class Prefs
 
         internal Changes(Dictionary<string, object?> journal) => this.journal = journal;
 
-        /// <summary>The changes stand, and are saved with the next save.</summary>
+        /// <summary>The changes stand; they are saved once the last hold on saves ends.</summary>
         public void Keep() => isKept = true;
 
         public void Dispose()
