@@ -192,6 +192,51 @@ public sealed class CloudSaveTests : AccountTest
             wreck.GetValueOrDefault("CALQUO_LAST_UPDATED_AT", "NONE"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARestoreThatThrowsPartWayLeavesTheDevicesProgressWholeInMemoryAndOnDisk(bool onSignIn)
+    {
+        var profile = Directory.CreateTempSubdirectory("plimmo-profile-").FullName;
+        ProfileFolder.Open(profile);
+        (CalquoHelper.DeviceId, CalquoHelper.UseAlwaysSync) = ("first", true);
+
+        // The cloud's record is the one that it cannot take; the device's own goes back in.
+        var thrown = false;
+        Keepsake first = new("first"), second = new("second", onWrite: () =>
+        {
+            if (!thrown && (thrown = true))
+                throw new IOException("disk full");
+        });
+        CalquoHelper.AddDataConverter(first);
+        CalquoHelper.AddDataConverter(second);
+        (first.Text, second.Text) = ("cloud's", "cloud's");
+        Finish(CalquoHelper.ReplaceDataIfNotEqual());
+
+        if (onSignIn)
+            BecomeSecondDevice();
+        else
+            FallBehind();
+        (note.Text, first.Text, second.Text) = ("device's", "device's", "device's");
+        var stamp = CalquoHelper.LastUpdatedAt;
+        judge.Answer = () => Choice.SelectServer;
+        if (onSignIn)
+            Assert.Equal(LoginResult.KorvoLoginFail, SignIn());
+        else
+            Assert.Equal(SyncResult.Fail, Sync());
+
+        ExpectError("disk full");
+        var wreck = WhatAKillLeaves(profile);
+        Assert.Equal(
+            ("device's", "device's", "device's", stamp),
+            (note.Text, first.Text, second.Text, CalquoHelper.LastUpdatedAt));
+        Assert.Equal(
+            ("device's", "device's", stamp),
+            (wreck["first"], wreck["second"], wreck.GetValueOrDefault("CALQUO_LAST_UPDATED_AT", "NONE")));
+        ProfileFolder.Close();
+        Directory.Delete(profile, recursive: true);
+    }
+
     private sealed class Resolver(int order) : IDuplicateLoginResolver
     {
         public bool Asked { get; private set; }
