@@ -70,6 +70,27 @@ public sealed class AbilityViewTests : PlayViewTest
     }
 
     [Fact]
+    public void LockersTheSameStepsFromTheLockOpenTogetherInTheOrderTheWalkMeetsThem()
+    {
+        Load(new TextBoard("R G B= Y R G B\nG B= Y@ R G B")
+        {
+            Legend =
+            {
+                ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock),
+                ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain),
+            },
+        });
+        var opening = new RemoveNormalLockerGroupAbility(0) { TileOnActivated = At(5, 0) };
+
+        Finish(View<ICommonAbilityEvent>().OnPrepareAbility(opening, [At(2, 1), At(2, 0), At(1, 1)], Report, null));
+        StepUntil(() => reports.Count == 3);
+
+        Assert.Equal([(2, 1), (1, 1), (2, 0)], Reported.Select(tile => (tile.X, tile.Y)));
+        Assert.Equal(reports[1].Time, reports[2].Time);
+        Assert.Equal(0.05f, reports[1].Time - reports[0].Time, tolerance: 0.02f);
+    }
+
+    [Fact]
     public void TheRainbowMarksEveryTargetBeforeAnyPops()
     {
         BoardStage.Equip(new FreeRemoveAllPiece());
