@@ -22,7 +22,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
 
     public override void Map(IEndpointRouteBuilder routes) => routes.Map("/chat/socket", ServeAsync);
 
-    /// <summary>Lets the simulated team-mates do what has fallen due. This happens by itself while anybody is connected.</summary>
+    /// <summary>
+    /// Lets the simulated team-mates do what has fallen due. This happens by itself while anybody is connected.
+    /// </summary>
     public void CatchUp() => Store.Transaction(() => Mates.CatchUp(Clock.UtcNow));
 
     private static T Read<T>(JsonElement payload) => payload.Deserialize<T>(Reply.JsonOptions) ?? throw new JsonException();
@@ -42,7 +44,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         var stirring = StirAsync();
         try
         {
-            await socket.RunAsync((name, payload) => Store.Transaction(() => Handle(socket, caller, name, payload)), http.RequestAborted);
+            await socket.RunAsync(
+                (name, payload) => Store.Transaction(() => Handle(socket, caller, name, payload)), http.RequestAborted);
         }
         finally
         {
@@ -63,7 +66,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         var body = Read<Body>(payload);
         if (socket.UserId is not { } userId)
         {
-            if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller && RivalRoster.Find(body.userId) is null)
+            if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller
+                && RivalRoster.Find(body.userId) is null)
                 Register(socket, body.userId);
             return;
         }
@@ -135,7 +139,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         return (body.type, body.subType) switch
         {
             (ChatLine.JoinRequest, _) when isOwn => Teams.FindApplication(body.userId, body.teamId)?.Name,
-            (ChatLine.System, "leave") when isOwn && member is null && socket.Rooms.Contains(body.teamId) && Teams.Find(body.teamId) is not null
+            (ChatLine.System, "leave") when isOwn && member is null && socket.Rooms.Contains(body.teamId)
+                && Teams.Find(body.teamId) is not null
                 && Teams.FindApplication(body.userId, body.teamId) is null => body.userName,
             (ChatLine.System, "accept") when member is { IsOfficer: true } => Teams.FindMember(body.userId, body.teamId)?.Name,
             (ChatLine.Normal or ChatLine.System, _) when isOwn => member?.Name,

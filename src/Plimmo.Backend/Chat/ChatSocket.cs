@@ -10,7 +10,8 @@ internal sealed class ChatSocket(WebSocket socket)
 {
     private const int LargestPacket = 16 * 1024;
     private const int PingMilliseconds = 25_000, PongMilliseconds = 20_000;
-    private const string Open = "0", Close = "1", Ping = "2", Connect = "40", Disconnect = "41", Event = "42", ConnectError = "44";
+    private const string Open = "0", Close = "1", Ping = "2", Connect = "40", Disconnect = "41", Event = "42",
+        ConnectError = "44";
 
     private readonly string id = Guid.NewGuid().ToString("N");
     private readonly Channel<string> outbox = Channel.CreateBounded<string>(1024);
@@ -24,7 +25,8 @@ internal sealed class ChatSocket(WebSocket socket)
     /// <summary>The stored lives that it has been shown and has not yet confirmed.</summary>
     public HashSet<string> LivesShown { get; } = [];
 
-    public void Emit(string eventName, object payload) => Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Reply.JsonOptions));
+    public void Emit(string eventName, object payload) =>
+        Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Reply.JsonOptions));
 
     /// <summary>Talks until either side ends it, or the client stays silent past a ping.</summary>
     public async Task RunAsync(Action<string, JsonElement> onEvent, CancellationToken stopping)
@@ -33,7 +35,8 @@ internal sealed class ChatSocket(WebSocket socket)
         await using var pinger = new Timer(_ => Send(Ping), null, PingMilliseconds, PingMilliseconds);
         Send(Open + JsonSerializer.Serialize(new
         {
-            sid = id, upgrades = Array.Empty<string>(), pingInterval = PingMilliseconds, pingTimeout = PongMilliseconds, maxPayload = LargestPacket,
+            sid = id, upgrades = Array.Empty<string>(), pingInterval = PingMilliseconds, pingTimeout = PongMilliseconds,
+                maxPayload = LargestPacket,
         }));
 
         var sending = SendAllAsync(silence.Token);

@@ -63,7 +63,8 @@ public class LaunchArgumentTests : BackendTest
     {
         var group = Path.Combine(runs.FullName, "night#1");
         var handler = new FakeSolverHandler();
-        EnvironmentArgumentHelper.AddHandler(new VantroSolverEnvironmentArgumentHandler(new SheetHeader(), handler, timeScale: 4));
+        EnvironmentArgumentHelper.AddHandler(
+            new VantroSolverEnvironmentArgumentHandler(new SheetHeader(), handler, timeScale: 4));
         EnvironmentArgumentHelper.ParseArguments([$"RunGroup={group}", "Levels=3-4", "PlayCount=2"]);
 
         EnvironmentArgumentHelper.ActivateHandler();

@@ -44,7 +44,8 @@ public sealed class PopupTests : ScreenTest
         Scene.CurrentPopup!.OnClickEscape();
         StepSeconds(0.3f);
 
-        Assert.Equal((true, false), (BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(1)), BasePopupHandler.DidShowThisWeek("C")));
+        Assert.Equal((true, false),
+            (BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(1)), BasePopupHandler.DidShowThisWeek("C")));
         Time.Advance(TimeSpan.FromHours(1));
         Assert.False(BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(1)));
         Assert.True(BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(2)));
@@ -201,7 +202,8 @@ public sealed class PopupTests : ScreenTest
     [Theory]
     [InlineData(StyleChanger.Style.HARD, 146, 19, 66)]
     [InlineData(StyleChanger.Style.NORMAL, 68, 39, 120)]
-    public void AScreenThatIsNotAPopupRestylesItsLabelsThroughItsStyleHandler(StyleChanger.Style style, int red, int green, int blue)
+    public void AScreenThatIsNotAPopupRestylesItsLabelsThroughItsStyleHandler(
+        StyleChanger.Style style, int red, int green, int blue)
     {
         var page = Screen.AddChild("page");
         var title = page.AddChild("title").Add<Label>();

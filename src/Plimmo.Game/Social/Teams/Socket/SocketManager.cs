@@ -38,7 +38,8 @@ public sealed class SocketManager : IDisposable
         if (httpAddress.Scheme is not ("http" or "https"))
             throw new UriFormatException($"{httpAddress} is no web address.");
 
-        address = new UriBuilder(httpAddress) { Scheme = httpAddress.Scheme.Replace("http", "ws"), Query = "EIO=4&transport=websocket" }.Uri;
+        address = new UriBuilder(
+            httpAddress) { Scheme = httpAddress.Scheme.Replace("http", "ws"), Query = "EIO=4&transport=websocket" }.Uri;
         this.connectTimeout = connectTimeout;
         parser = new JsonPacketParser(name => subscriptions.GetValueOrDefault(name).Types, Settings);
     }
@@ -122,7 +123,8 @@ public sealed class SocketManager : IDisposable
         try
         {
             await foreach (var text in queue.ReadAllAsync())
-                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+                await socket.SendAsync(
+                    Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
         }
         catch (Exception failure) when (failure is WebSocketException or ObjectDisposedException)
         {
@@ -172,7 +174,8 @@ public sealed class SocketManager : IDisposable
         return packet is not ({ Transport: TransportType.Close } or { Type: PacketType.Disconnect or PacketType.ConnectError });
     }
 
-    private void Raise(string eventName, object? argument) => FrameLoop.Guard(() => subscriptions.GetValueOrDefault(eventName).Call?.Invoke(argument));
+    private void Raise(string eventName, object? argument) =>
+        FrameLoop.Guard(() => subscriptions.GetValueOrDefault(eventName).Call?.Invoke(argument));
 
     private void Send(OutgoingPacket packet, int answers)
     {

@@ -138,7 +138,9 @@ public sealed partial class EditTool : Component
             Choose(view);
     }
 
-    /// <summary>A click on a palette cell: a copy of its entity goes into the brush, in the last chosen colour where it takes one.</summary>
+    /// <summary>
+    /// A click on a palette cell: a copy of its entity goes into the brush, in the last chosen colour where it takes one.
+    /// </summary>
     internal Entity? Choose(EntityView cellView)
     {
         if (cellView.Entity is not { } entity)

@@ -260,7 +260,8 @@ public class PlayPageTests : ScreenTest
         InputFeed.Current.MovePointer(Towards(30));
         InputFeed.Current.Press(Key.MouseLeft);
         Step();
-        Assert.Equal(30, (Page.shooterView.RayResult!.Value.positions[1] - Page.shooterView.RayResult.Value.positions[0]).Angle(), 0.1f);
+        Assert.Equal(
+            30, (Page.shooterView.RayResult!.Value.positions[1] - Page.shooterView.RayResult.Value.positions[0]).Angle(), 0.1f);
         InputFeed.Current.Release(Key.MouseLeft);
         Step(2);
         Assert.Equal(moves - 1, Page.Controller.AllowedMove);
@@ -400,7 +401,8 @@ public class PlayPageTests : ScreenTest
             Enter(9);
             var cheats = Page.overlayHandler.cheatButtons;
             Assert.True(cheats.IsActive);
-            Tap(cheats.Children.Select(node => node.Require<CustomButton>()).Single(cheat => cheat.GetButtonText()!.Text == button));
+            Tap(cheats.Children.Select(node => node.Require<CustomButton>())
+                .Single(cheat => cheat.GetButtonText()!.Text == button));
             StepUntil(() => Scene.CurrentPopup is { } shown && shown.GetType() == popup && !Scene.IsLock);
         }
         finally
@@ -457,7 +459,8 @@ public class PlayPageTests : ScreenTest
         Wallet.Gain(ItemIds.Rainbow, 1);
         Enter(level);
 
-        var locked = Page.overlayHandler.itemButtonsHolder.ItemButtons.Where(item => !item.IsUnlock && item.ItemCount > 0).ToList();
+        var locked =
+            Page.overlayHandler.itemButtonsHolder.ItemButtons.Where(item => !item.IsUnlock && item.ItemCount > 0).ToList();
         Assert.NotEmpty(locked);
         foreach (var item in locked)
         {
