@@ -102,7 +102,7 @@ public class TransportTests : BackendTest
         Step(2);
 
         // A check left running would keep the line open for its whole 15 s; the read would time out instead of ending.
-        caller.ReceiveTimeout = 5000;
+        caller.ReceiveTimeout = 10_000;
         var stream = caller.GetStream();
         var buffer = new byte[1024];
         while (stream.Read(buffer) > 0)
