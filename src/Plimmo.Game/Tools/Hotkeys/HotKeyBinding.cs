@@ -32,5 +32,9 @@ public static class HotKeys
 
     public static bool IsHeld(Key key) => Keyboard.IsHeld(key) || (key == Command && Keyboard.IsHeld(Key.LeftControl));
 
-    public static string NameOf(Key key) => key == Command ? "LeftCommand" : key.ToString();
+    /// <summary>The key as the keyboard in front of the player labels it: Command on a Mac, Control elsewhere.</summary>
+    public static string NameOf(Key key) => NameOf(key, OperatingSystem.IsMacOS());
+
+    internal static string NameOf(Key key, bool isMac) =>
+        key == Command ? (isMac ? "LeftCommand" : nameof(Key.LeftControl)) : key.ToString();
 }

@@ -37,8 +37,9 @@ public class VantroSolverEnvironmentArgumentHandler(
 
     public int GetPlayCount() => Read("PlayCount") is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : 1;
 
+    /// <summary>Written as the machine that starts the run writes numbers: "1,5" on a German one.</summary>
     public float GetMoveMultiplier() =>
-        Read("MoveMultiplier") is { } text ? float.Parse(text, CultureInfo.InvariantCulture) : 3.0f;
+        Read("MoveMultiplier") is { } text ? float.Parse(text, CultureInfo.CurrentCulture) : 3.0f;
 
     public virtual void StartSolver()
     {

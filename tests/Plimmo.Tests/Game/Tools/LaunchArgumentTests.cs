@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoModule.CheatPad;
 using Plimmo.Backend.SolverLog;
 using Plimmo.Game;
@@ -49,6 +50,26 @@ public class LaunchArgumentTests : BackendTest
         Assert.Equal(solver, new CustomVantroSolverEnvironmentArgumentHandler().IsValidArgument(table));
         Assert.Equal(editor, new EditSceneEnvironmentArgumentHandler().IsValidArgument(table));
         Assert.Equal(agent, new Agent().IsValidArgument(table));
+    }
+
+    [Theory]
+    [InlineData("en-US", "MoveMultiplier=1.5", 1.5f)]
+    [InlineData("de-DE", "MoveMultiplier=1,5", 1.5f)]
+    [InlineData("de-DE", "MoveMultiplier=2", 2f)]
+    [InlineData("de-DE", "PlayCount=2", 3f)]
+    public void TheMoveMultiplierIsReadAsTheMachineWritesNumbers(string culture, string argument, float multiplier)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            EnvironmentArgumentHelper.ParseArguments(["RunGroup=x", "Levels=1", argument]);
+            Assert.Equal(multiplier, new Run(EnvironmentArgumentHelper.Arguments).GetMoveMultiplier());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
@@ -112,6 +133,12 @@ public class LaunchArgumentTests : BackendTest
         Assert.Single(Directory.GetFiles(group, "*.txt"));
         Assert.Empty(handler.Started);
         Assert.False(SolverManager.Instance.IsActive);
+    }
+
+    private sealed class Run : VantroSolverEnvironmentArgumentHandler
+    {
+        public Run(IReadOnlyDictionary<string, string> arguments)
+            : base(new SheetHeader(), new FakeSolverHandler()) => parameters = arguments;
     }
 
     private sealed class Agent : MLAgentEnvironmentArgumentHandler

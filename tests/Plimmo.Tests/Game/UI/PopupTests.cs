@@ -231,6 +231,23 @@ public sealed class PopupTests : ScreenTest
     }
 
     [Fact]
+    public void AToastRisesFromWhereItStoodWhenFirstShown()
+    {
+        var toast = ToastPopup2.Instance;
+        toast.tweenTf.AnchoredPosition = new Vector2(12, 300);
+        toast.Show("placed");
+        Assert.Equal(new Vector2(12, 300), toast.tweenTf.AnchoredPosition);
+        StepSeconds(2.1f);
+        Assert.Equal((new Vector2(12, 400), false), (toast.tweenTf.AnchoredPosition, toast.Node.IsActive));
+
+        // Every later message starts from that first place, wherever the last one ended.
+        toast.Show("again");
+        Assert.Equal(new Vector2(12, 300), toast.tweenTf.AnchoredPosition);
+        toast.Show("higher", 500);
+        Assert.Equal(new Vector2(12, 500), toast.tweenTf.AnchoredPosition);
+    }
+
+    [Fact]
     public void BlockersTurnATouchIntoACancellationOrAnAction()
     {
         using (var blocker = CtsBlocker.Setup())

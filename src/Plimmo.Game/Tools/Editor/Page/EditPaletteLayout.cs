@@ -26,7 +26,8 @@ internal static class EditPaletteLayout
             root.AddSprite("editor_select_marker").Scaled(1 / 80f).OnLayer(SortingLayer.Tool, Above);
             return root;
         }),
-        Cell<NewLineModifier, NewLineModifierView>((_, root) => root.AddSprite("editor_newline").Scaled(0.5f)),
+        // A row's end is a place in the list, not a tool: it has nothing to show.
+        Cell<NewLineModifier, NewLineModifierView>((_, _) => { }),
         Cell<EraseSupportLayerModifier, CustomEntityView>((_, root) => root.AddSprite("editor_eraser_layers", "body")),
     ];
 
