@@ -46,15 +46,8 @@ public sealed class SignInProviderService(Servers servers) : Service(servers)
     private byte[] ReadOrMakeKey()
     {
         var path = Path.Combine(Servers.DataFolder, KeyFile);
-        try
-        {
-            using var made = new StreamWriter(new FileStream(path, FileMode.CreateNew));
-            made.Write(RandomNumberGenerator.GetHexString(MinimumKeyDigits, lowercase: true));
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Another window's servers made it first.
-        }
+        // Another window's servers may have made it first.
+        OwnerOnly.Create(path, RandomNumberGenerator.GetHexString(MinimumKeyDigits, lowercase: true));
 
         var text = File.ReadAllText(path).Trim();
         return text.Length >= MinimumKeyDigits && text.Length % 2 == 0 && text.All(char.IsAsciiHexDigit)
