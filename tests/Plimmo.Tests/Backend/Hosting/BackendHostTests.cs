@@ -182,7 +182,8 @@ public class BackendHostTests : BackendTest
                 servers.Store.Execute($"INSERT INTO scratch VALUES ({"written"})");
                 servers.Get<Plimmo.Backend.Accounts.SignInProviderService>().Issue("GOOGLE", "g1001");
 
-                string[] secrets = ["servers.db", "servers.db-wal", "servers.db-shm", "sign-in.key", "control-center.key"];
+                string[] secrets =
+                    ["servers.db", "servers.db-wal", "servers.db-shm", "sign-in.key", "sign-in.pass", "control-center.key"];
                 Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
                 Assert.All(secrets, name => Assert.Equal(file, File.GetUnixFileMode(Path.Combine(folder, name))));
             }
