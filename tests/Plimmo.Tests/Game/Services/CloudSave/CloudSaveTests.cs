@@ -64,6 +64,21 @@ public sealed class CloudSaveTests : AccountTest
     }
 
     [Fact]
+    public void TheLoginsSyncsLogTheirEndsAndAFailedLoginItsResultInTheGamesOwnWords()
+    {
+        Assert.Equal(SyncResult.Success, Sync());
+        Assert.Equal(SyncResult.Fail, Finish(CalquoHelper.SyncWithSocialLoginResult(LoginResult.NativeLoginFail, Bridge.Type)));
+
+        string[] expected =
+        [
+            "Calquo :: Sync end ?", "Calquo :: SyncWithInitLoginResult end ?",
+            "CalquoHelper :: Login callback result is .. NativeLoginFail", "Calquo :: SyncWithSocialLoginResult end ?",
+        ];
+        Assert.Equal(expected, Lines.Select(line => line.Message).Where(message => expected.Any(message.EndsWith)).Select(
+            message => expected.Single(message.EndsWith)));
+    }
+
+    [Fact]
     public void AnUploadWithoutAKeyIsAssertedAndSendsNothing()
     {
         Assert.Equal(SyncResult.Success, Sync());
