@@ -23,14 +23,17 @@ internal static class RecipeReader
         var recipes = new List<SoundRecipe>();
         var folder = "";
         var beat = 1.0;
+        var familyLevel = 0.0;
         foreach (var (number, line) in Statements(text))
         {
             try
             {
                 if (line.StartsWith('['))
                     folder = line.Trim('[', ']', ' ') + "/";
+                else if (line.StartsWith("level="))
+                    familyLevel = ReadFamilyLevel(line, recipes.Count);
                 else if (!line.StartsWith(' '))
-                    recipes.Add(ReadHeading(folder, line, out beat));
+                    recipes.Add(ReadHeading(folder, line, familyLevel, out beat));
                 else if (recipes.Count > 0)
                     recipes[^1].Notes.AddRange(ReadLayer(line, beat));
                 else
@@ -62,13 +65,24 @@ internal static class RecipeReader
         return statements;
     }
 
-    private static SoundRecipe ReadHeading(string folder, string line, out double beat)
+    // A file is a family of sounds that are heard equally loud, so its level is said once, above them all.
+    private static double ReadFamilyLevel(string line, int soundsAbove)
     {
-        var (words, settings) = Split(line, "level", "room", "tempo", "loop");
+        if (soundsAbove > 0)
+            throw new FormatException("The file's level comes before its first sound.");
+        var (words, settings) = Split(line, "level");
+        return words.Length == 0
+            ? settings["level"]
+            : throw new FormatException($"'{words[0]}' does not belong beside the level.");
+    }
+
+    private static SoundRecipe ReadHeading(string folder, string line, double familyLevel, out double beat)
+    {
+        var (words, settings) = Split(line, "room", "tempo", "loop");
         beat = 60 / settings.GetValueOrDefault("tempo", 60);
         return new SoundRecipe(
             folder + string.Join(' ', words),
-            settings.GetValueOrDefault("level"),
+            familyLevel,
             settings.GetValueOrDefault("room", 0.1),
             settings.GetValueOrDefault("loop") * beat);
     }

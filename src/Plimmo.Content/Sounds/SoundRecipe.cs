@@ -1,7 +1,7 @@
 namespace Plimmo.Content;
 
 /// <summary>One sound, as the notes that make it.</summary>
-/// <param name="Level">Decibels above or below the common loudness.</param>
+/// <param name="Level">Decibels above or below the common loudness, the same for every sound of its file.</param>
 /// <param name="Room">How much reverberation is mixed in, 0 to 1.</param>
 /// <param name="LoopLength">The seconds after which it repeats; 0 for a sound that plays once.</param>
 internal sealed record SoundRecipe(string Name, double Level, double Room, double LoopLength)

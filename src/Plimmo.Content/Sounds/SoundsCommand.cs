@@ -42,7 +42,8 @@ internal static class SoundsCommand
     }
 
     private static string Describe(float[] samples) =>
-        $"{Seconds(samples),6:F2} s  peak {Meter.Peak(samples),5:F1}  loudness {Meter.Loudness(samples),5:F1}";
+        $"{Seconds(samples),6:F2} s  peak {Meter.Peak(samples),5:F1}  loudness {Meter.Loudness(samples),5:F1}"
+        + $"  average {Meter.Average(samples),5:F1}";
 
     private static double Seconds(float[] samples) => (double)samples.Length / WaveFile.SampleRate;
 }

@@ -1,10 +1,19 @@
 namespace Plimmo.Content;
 
-/// <summary>Turns a recipe into samples: plays its notes, adds the room and brings it to the common loudness.</summary>
+/// <summary>
+/// Turns a recipe into samples: plays its notes, adds the room and brings it to its family's loudness, holding back the
+/// few strikes that would then peak too high.
+/// </summary>
 internal static class Synthesiser
 {
     public const double CommonLoudness = -18;
     public const double HighestPeak = -3.5;
+
+    // The limiter sees a peak coming this long ahead and lets go of it this slowly, too fast and too slow to hear.
+    private const double LimiterLookahead = 0.005;
+    private const double LimiterRelease = 0.08;
+    private const double LoudnessTolerance = 0.05;
+    private const int MaximumRounds = 8;
 
     private const double RoomSeconds = 0.9;
     private const double Inaudible = 0.004;
@@ -22,9 +31,34 @@ internal static class Synthesiser
 
         AddRoom(samples, recipe.Room);
         samples = recipe.LoopLength > 0 ? FoldIntoLoop(samples, SampleCount(recipe.LoopLength)) : TrimTail(samples);
-        var decibels = Math.Min(CommonLoudness + recipe.Level - Meter.Loudness(samples), HighestPeak - Meter.Peak(samples));
-        var gain = (float)Math.Pow(10, decibels / 20);
-        return Array.ConvertAll(samples, sample => sample * gain);
+        // Holding back the peaks takes a little off the loudness, which the next round gives back.
+        var target = CommonLoudness + recipe.Level;
+        for (var round = 0; round < MaximumRounds && Math.Abs(target - Meter.Loudness(samples)) > LoudnessTolerance; round++)
+        {
+            var gain = (float)Math.Pow(10, (target - Meter.Loudness(samples)) / 20);
+            samples = Limit(Array.ConvertAll(samples, sample => sample * gain), HighestPeak);
+        }
+
+        return samples;
+    }
+
+    /// <summary>Turns the sound down just enough around each sample that would peak over the ceiling, and smoothly.</summary>
+    private static float[] Limit(float[] samples, double ceilingDecibels)
+    {
+        var ceiling = Math.Pow(10, ceilingDecibels / 20);
+        var gains = Array.ConvertAll(samples, sample => Math.Min(1, ceiling / Math.Max(Math.Abs(sample), 1e-9)));
+
+        // Backwards, so the gain has already eased down by the time the peak arrives...
+        var fall = 1 / (LimiterLookahead * WaveFile.SampleRate);
+        for (var i = gains.Length - 2; i >= 0; i--)
+            gains[i] = Math.Min(gains[i], gains[i + 1] + fall);
+
+        // ...and forwards, so it comes back up gently after it.
+        var rise = 1 / (LimiterRelease * WaveFile.SampleRate);
+        for (var i = 1; i < gains.Length; i++)
+            gains[i] = Math.Min(gains[i], gains[i - 1] + (1 - gains[i - 1]) * rise);
+
+        return [.. samples.Select((sample, i) => (float)(sample * gains[i]))];
     }
 
     private static int SampleCount(double seconds) => (int)Math.Round(seconds * WaveFile.SampleRate);

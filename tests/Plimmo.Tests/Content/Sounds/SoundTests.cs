@@ -52,7 +52,8 @@ public sealed class SoundTests
             "clear_bubbles1", "clear_bubbles6", "bg_maintheme",
         ];
 
-        var missing = boardEffects.Select(name => "Sound/sfx/game_effects/" + name).Concat(screens.Select(name => "Sound/" + name))
+        var missing = boardEffects.Select(name => "Sound/sfx/game_effects/" + name)
+            .Concat(screens.Select(name => "Sound/" + name))
             .Where(path => SoundClip.Find(path) is null);
         Assert.Empty(missing);
     }
@@ -69,6 +70,43 @@ public sealed class SoundTests
             Assert.InRange(Math.Abs(samples[0]) + Math.Abs(samples[^1]), 0, 0.001);
         });
     }
+
+    // A file of recipes is a family: a tick on the board is heard as loud as a blast beside it, and the music sits just under.
+    [Fact]
+    public void EveryFamilyIsHeardAtOneLoudnessWithTheMusicJustUnderTheEffects()
+    {
+        var families = Directory.GetFiles(SoundFolder(), "*.sounds")
+            .ToDictionary(
+                file => Path.GetFileNameWithoutExtension(file),
+                file => RecipeReader.Read(File.ReadAllText(file), file));
+
+        Assert.All(families.Values.SelectMany(recipes => recipes), recipe =>
+            Assert.InRange(Meter.Loudness(SamplesOf(recipe.Name)) - (Synthesiser.CommonLoudness + recipe.Level), -0.5, 0.5));
+        var music = families["music"][0].Level;
+        var effects = families.Where(family => family.Key != "music").Select(family => family.Value[0].Level).ToList();
+        Assert.InRange(effects.Min() - music, 0.5, 3);
+        Assert.InRange(effects.Max() - effects.Min(), 0, 1);
+    }
+
+    // A sharp strike over a quiet hum peaks far above its loudness: it is brought up to the loudness all the same, and only
+    // its strike is held back under the ceiling.
+    [Fact]
+    public void APeakySoundReachesItsLoudnessWithItsStrikeHeldUnderTheCeiling()
+    {
+        var recipe = RecipeReader.Read("knock room=0\n  wood C5\n  flute C4 len=1 vol=0.05", "test").Single();
+        var samples = Synthesiser.Render(recipe);
+
+        Assert.InRange(Meter.Loudness(samples), Synthesiser.CommonLoudness - 0.1, Synthesiser.CommonLoudness + 0.1);
+        Assert.InRange(Meter.Peak(samples), Synthesiser.HighestPeak - 0.3, Synthesiser.HighestPeak + 0.01);
+        Assert.InRange(Math.Abs(samples[0]) + Math.Abs(samples[^1]), 0, 0.001);
+    }
+
+    [Theory]
+    [InlineData("ding level=-2\n  bell C4", "test(1):")]
+    [InlineData("ding\n  bell C4\nlevel=-2", "test(3):")]
+    [InlineData("level=-2 loud\nding\n  bell C4", "test(1):")]
+    public void AFamilysLevelIsSaidOnceAboveItsSounds(string text, string where) =>
+        Assert.StartsWith(where, Assert.Throws<FormatException>(() => RecipeReader.Read(text, "test")).Message);
 
     [Fact]
     public void TheThemeLastsOverAMinuteAndJoinsUpWithItself()
@@ -111,8 +149,12 @@ public sealed class SoundTests
 
             Assert.Equal(0, SoundsCommand.Create().Parse([folder, waves, "--list"]).Invoke());
             Assert.Equal(["ding.wav", "dong.wav"],
-                Directory.GetFiles(waves, "*", SearchOption.AllDirectories).Select(file => Path.GetRelativePath(waves, file)).Order());
-            Assert.Matches(@"^ +\d[.,]\d\d s  peak +-?\d+[.,]\d  loudness +-?\d+[.,]\d  ding$", said.ToString().Split('\n')[0].TrimEnd());
+                Directory.GetFiles(waves, "*", SearchOption.AllDirectories)
+                    .Select(file => Path.GetRelativePath(waves, file))
+                    .Order());
+            Assert.Matches(
+                @"^ +\d[.,]\d\d s  peak +-?\d+[.,]\d  loudness +-?\d+[.,]\d  average +-?\d+[.,]\d  ding$",
+                said.ToString().Split('\n')[0].TrimEnd());
             Assert.Matches(@"rendered 2 sounds, \d s in all", said.ToString());
 
             File.WriteAllText(Path.Combine(folder, "b.sounds"), "ding\n  bell C5");
@@ -155,6 +197,17 @@ public sealed class SoundTests
         }
 
         Assert.True(Crossings("C7") > 2 * Crossings("C3"));
+    }
+
+    private static string SoundFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            // The build's own content folder beside the tests holds the rendered clips, not their recipes.
+            if (Path.Combine(folder.FullName, "content", "sounds") is var path && File.Exists(Path.Combine(path, "music.sounds")))
+                return path;
+        }
+        throw new DirectoryNotFoundException("content/sounds");
     }
 
     private static float[] SamplesOf(string name) => Array.ConvertAll(SoundClip.Find(name)!.Samples, sample => sample / 32767f);
