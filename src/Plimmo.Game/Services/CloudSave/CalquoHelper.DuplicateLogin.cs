@@ -42,7 +42,8 @@ public static partial class CalquoHelper
             return ResolveDuplicateLoginResult.Error;
         }
 
-        if (ReadCopy(reply, "CalquoHelper.ResolveDuplicateLoginResult serverDatas is null") is not { } copy || !await WaitUntilReadyToResolveConflict())
+        if (ReadCopy(reply, "CalquoHelper.ResolveDuplicateLoginResult serverDatas is null") is not { } copy
+            || !await WaitUntilReadyToResolveConflict())
             return ResolveDuplicateLoginResult.Error;
 
         switch (await AskResolver(copy))

@@ -23,6 +23,9 @@ public interface IDataConflictResolver
 // Bringing the two copies together after a login.
 public static partial class CalquoHelper
 {
+    private const string AlreadySynced = "CalquoHelper :: Login callback result is SuccessWithResolveDuplicateLogin. "
+        + "already synced when resolve duplicate login";
+
     private static readonly Outcome Failed = (SyncResult.Fail, ResolveDataConflictResult.None);
 
     public static event Action? OnSuccessDataSync;
@@ -47,7 +50,8 @@ public static partial class CalquoHelper
     {
         Debugger.Assert(!string.IsNullOrEmpty(sessionKey), "CalquoHelper.LoadDataIfNotEqual sessionKey is null or empty");
         Debugger.Assert(!string.IsNullOrEmpty(lastUpdatedAt), "CalquoHelper.LoadDataIfNotEqual lastUpdatedAt is null or empty");
-        return Backend.LoadDataIfNotEqual(sessionKey, new LoadDataIfNotEqualParam(DeviceId, lastUpdatedAt, GetAllDataKeyCounts()));
+        var param = new LoadDataIfNotEqualParam(DeviceId, lastUpdatedAt, GetAllDataKeyCounts());
+        return Backend.LoadDataIfNotEqual(sessionKey, param);
     }
 
     /// <summary>Replaces the cloud copy with the whole local one.</summary>
@@ -106,7 +110,7 @@ public static partial class CalquoHelper
             if (login != LoginResult.Success)
             {
                 Debugger.Verbose(login == LoginResult.SuccessWithResolveDuplicateLogin
-                    ? "CalquoHelper :: Login callback result is SuccessWithResolveDuplicateLogin. already synced when resolve duplicate login"
+                    ? AlreadySynced
                     : $"CalquoHelper :: Login callback result is .. {login}");
             }
 
@@ -177,7 +181,8 @@ public static partial class CalquoHelper
 
     private static async Task<Outcome> SettleConflict(LoadDataIfNotEqualResult reply, bool holdsScreenLock)
     {
-        if (!await ClaimForThisDevice() || ReadCopy(reply, "Calquo :: Sync :: serverDatas is null !!") is not { } copy || !await WaitUntilReadyToResolveConflict())
+        if (!await ClaimForThisDevice() || ReadCopy(reply, "Calquo :: Sync :: serverDatas is null !!") is not { } copy
+            || !await WaitUntilReadyToResolveConflict())
             return Failed;
 
         // The player may have to tap, and the lock takes every tap.

@@ -222,7 +222,8 @@ public class AdManagerTests : PlatformTest
 
         string[] expected =
         [
-            "AdManager Start Start", "AdManager Start End", "SetCallback registered, delay:2f", "Resolve wait", "Resolve wait done",
+            "AdManager Start Start", "AdManager Start End", "SetCallback registered, delay:2f", "Resolve wait",
+            "Resolve wait done",
         ];
         Assert.Equal(expected, Lines.Select(line => line.Message).Where(message => expected.Any(message.EndsWith)).Select(
             message => expected.Single(message.EndsWith)));

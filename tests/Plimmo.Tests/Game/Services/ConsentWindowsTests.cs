@@ -110,7 +110,8 @@ public class ConsentWindowsTests : ScreenTest
         (UmpStatusType Status, string BeginCmp, string ShowOptOutAdsSetting)[] answers =
         [
             (UmpStatusType.NotRequired, "BeginCmp :: NotRequired", "ShowOptOutAdsSetting :: NotRequired"),
-            (UmpStatusType.Obtained, "BeginCmp :: Obtained", "ShowOptOutAdsSetting :: result type Obtained is not supported type"),
+            (UmpStatusType.Obtained, "BeginCmp :: Obtained",
+                "ShowOptOutAdsSetting :: result type Obtained is not supported type"),
             (UmpStatusType.LoadError, "BeginCmp :: result type LoadError is not supported type",
                 "ShowOptOutAdsSetting :: result type LoadError is not supported type"),
         ];
