@@ -121,9 +121,23 @@ public static class Secrets
         {
             if (!Directory.Exists(directory))
                 continue;
-            File.SetUnixFileMode(directory, OwnerOnly);
+            Close(directory, OwnerOnly);
             foreach (var file in Directory.EnumerateFiles(directory))
-                File.SetUnixFileMode(file, OwnerOnlyFile);
+                Close(file, OwnerOnlyFile);
+        }
+    }
+
+    // A file of another user, as a copied profile may hold, cannot be closed; it is left as it was rather than stop the game.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void Close(string path, UnixFileMode mode)
+    {
+        try
+        {
+            File.SetUnixFileMode(path, mode);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The secrets' {Path.GetFileName(path)} stays open to others: {error.Message}");
         }
     }
 
