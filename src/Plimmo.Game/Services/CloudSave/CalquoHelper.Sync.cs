@@ -74,14 +74,18 @@ public static partial class CalquoHelper
         return reply is { IsSuccess: true } or { result: "No Need for Data Sync" };
     }
 
-    public static Task<bool> WaitUntilReadyToSync() => Readiness.WaitUntil(() => IsReadyToSync, "Calquo :: WaitUntilReadyToSync");
+    public static Task<bool> WaitUntilReadyToSync() => Readiness.WaitUntil(
+        () => IsReadyToSync, "Calquo :: WaitUntilReadyToSync",
+        "--------------------- Calquo :: WaitUnitlReadyToSync : timeout !!");
 
     public static async Task<bool> WaitUntilReadyToResolveConflict()
     {
         var resolver = Own.DataConflictResolver;
         Debugger.Assert(resolver is not null, "CalquoHelper.WaitUntilReadyToResolveConflict dataConflictResolver is null");
         return resolver is not null
-            && await Readiness.WaitUntil(() => resolver.IsReadyToResolve, "Calquo :: WaitUntilReadyToResolveConflict");
+            && await Readiness.WaitUntil(
+                () => resolver.IsReadyToResolve, "Calquo :: WaitUntilReadyToResolveConflict",
+                "--------------------- Calquo :: WaitUnitlReadyToResolve : timeout !!");
     }
 
     /// <summary><see cref="UpdateDeviceId"/>, with a failure logged.</summary>

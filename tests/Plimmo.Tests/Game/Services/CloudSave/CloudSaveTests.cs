@@ -79,6 +79,20 @@ public sealed class CloudSaveTests : AccountTest
     }
 
     [Fact]
+    public void AResolverThatNeverGetsReadyIsGivenUpAfterFifteenSecondsInTheGamesOwnWords()
+    {
+        CalquoHelper.SetDataConflictResolver(new NeverReady());
+        var waiting = CalquoHelper.WaitUntilReadyToResolveConflict();
+        StepSeconds(14);
+        Assert.False(waiting.IsCompleted);
+        StepSeconds(2);
+
+        Assert.False(Finish(waiting));
+        Assert.Equal(15, Lines.Count(line => line.Message.EndsWith("Calquo :: WaitUntilReadyToResolveConflict : wait ..")));
+        Assert.True(WasLogged("--------------------- Calquo :: WaitUnitlReadyToResolve : timeout !!"));
+    }
+
+    [Fact]
     public void AnUploadWithoutAKeyIsAssertedAndSendsNothing()
     {
         Assert.Equal(SyncResult.Success, Sync());
@@ -309,5 +323,14 @@ public sealed class CloudSaveTests : AccountTest
         public Task<Choice> Execute(
             string clientLastUpdatedAt, Dictionary<string, DataObjectBase> clientData,
             string serverLastUpdatedAt, Dictionary<string, DataObjectBase> serverData) => Task.FromResult(Answer());
+    }
+
+    private sealed class NeverReady : IDataConflictResolver
+    {
+        public bool IsReadyToResolve => false;
+
+        public Task<Choice> Execute(
+            string clientLastUpdatedAt, Dictionary<string, DataObjectBase> clientData,
+            string serverLastUpdatedAt, Dictionary<string, DataObjectBase> serverData) => throw new InvalidOperationException();
     }
 }
