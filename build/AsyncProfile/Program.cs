@@ -47,11 +47,13 @@ internal sealed record Primitive(PrimitiveTypeCode Code) : Shape;
 
 /// <param name="Enclosing">The type it is nested in, or null; then Namespace holds the namespace.</param>
 /// <param name="Arity">How many type parameters it has, its enclosing types' among them, as metadata counts them.</param>
-internal sealed record Named(string Assembly, string Namespace, string Name, Named? Enclosing, bool IsValueType, int Arity = 0) : Shape;
+internal sealed record Named(string Assembly, string Namespace, string Name, Named? Enclosing, bool IsValueType, int Arity = 0)
+    : Shape;
 
 internal sealed record Instance(Named Generic, ImmutableArray<Shape> Arguments) : Shape
 {
-    public bool Equals(Instance? other) => other is not null && Generic == other.Generic && Arguments.SequenceEqual(other.Arguments);
+    public bool Equals(Instance? other) =>
+        other is not null && Generic == other.Generic && Arguments.SequenceEqual(other.Arguments);
 
     public override int GetHashCode() => Arguments.Aggregate(Generic.GetHashCode(), HashCode.Combine);
 }
@@ -81,17 +83,22 @@ internal static class StateMachines
                 .FirstOrDefault(field => reader.StringComparer.Equals(field.Name, "<>t__builder"));
             if (builder.Name.IsNil)
                 continue;
-            if (ResultOf(builder.DecodeSignature(shapes, null)) is { } result && result is not Unnamed && !Contains<Unnamed>(result))
+            if (ResultOf(builder.DecodeSignature(shapes, null)) is { } result && result is not Unnamed
+                && !Contains<Unnamed>(result))
                 yield return (shapes.Define(handle), result);
         }
     }
 
-    /// <summary>What the box of a builder of this type holds the result as, or null for a builder that makes no such box.</summary>
+    /// <summary>
+    /// What the box of a builder of this type holds the result as, or null for a builder that makes no such box.
+    /// </summary>
     private static Shape? ResultOf(Shape builder) => builder switch
     {
-        Named { Namespace: CompilerServices, Name: "AsyncTaskMethodBuilder" or "AsyncVoidMethodBuilder" or "AsyncValueTaskMethodBuilder" } =>
+        Named { Namespace: CompilerServices,
+            Name: "AsyncTaskMethodBuilder" or "AsyncVoidMethodBuilder" or "AsyncValueTaskMethodBuilder" } =>
             ProfileWriter.VoidResult,
-        Instance { Generic: { Namespace: CompilerServices, Name: "AsyncTaskMethodBuilder`1" or "AsyncValueTaskMethodBuilder`1" }, Arguments: [var result] } =>
+        Instance { Generic: { Namespace: CompilerServices, Name: "AsyncTaskMethodBuilder`1" or "AsyncValueTaskMethodBuilder`1" },
+            Arguments: [var result] } =>
             result,
         _ => null,
     };
@@ -123,7 +130,9 @@ internal sealed class ShapeReader(MetadataReader reader, string assembly) : ISig
     {
         var type = reader.GetTypeDefinition(handle);
         var enclosing = type.GetDeclaringType().IsNil ? null : Define(type.GetDeclaringType());
-        var baseType = type.BaseType.Kind == HandleKind.TypeReference ? reader.GetTypeReference((TypeReferenceHandle)type.BaseType) : default;
+        var baseType = type.BaseType.Kind == HandleKind.TypeReference
+            ? reader.GetTypeReference((TypeReferenceHandle)type.BaseType)
+            : default;
         var isValueType = !type.BaseType.IsNil && type.BaseType.Kind == HandleKind.TypeReference
             && reader.StringComparer.Equals(baseType.Namespace, "System")
             && (reader.StringComparer.Equals(baseType.Name, "ValueType") || reader.StringComparer.Equals(baseType.Name, "Enum"));
@@ -136,7 +145,8 @@ internal sealed class ShapeReader(MetadataReader reader, string assembly) : ISig
     public Shape GetTypeFromReference(MetadataReader metadata, TypeReferenceHandle handle, byte rawTypeKind) =>
         Refer(handle, rawTypeKind == (byte)SignatureTypeKind.ValueType) ?? (Shape)Unnamed.Instance;
 
-    public Shape GetTypeFromSpecification(MetadataReader metadata, object? context, TypeSpecificationHandle handle, byte rawTypeKind) =>
+    public Shape GetTypeFromSpecification(
+        MetadataReader metadata, object? context, TypeSpecificationHandle handle, byte rawTypeKind) =>
         reader.GetTypeSpecification(handle).DecodeSignature(this, context);
 
     public Shape GetGenericInstantiation(Shape genericType, ImmutableArray<Shape> typeArguments) =>
@@ -171,7 +181,8 @@ internal sealed class ShapeReader(MetadataReader reader, string assembly) : ISig
         return type.ResolutionScope.Kind switch
         {
             HandleKind.AssemblyReference =>
-                new Named(reader.GetString(reader.GetAssemblyReference((AssemblyReferenceHandle)type.ResolutionScope).Name), ns, name, null, isValueType),
+                new Named(reader.GetString(reader.GetAssemblyReference((AssemblyReferenceHandle)type.ResolutionScope).Name), ns,
+                    name, null, isValueType),
             HandleKind.TypeReference when Refer((TypeReferenceHandle)type.ResolutionScope, false) is { } enclosing =>
                 new Named(enclosing.Assembly, ns, name, enclosing, isValueType),
             HandleKind.ModuleDefinition => new Named(assembly, ns, name, null, isValueType),
@@ -190,11 +201,13 @@ internal sealed class ProfileWriter
     /// <summary>What the runtime puts for a reference type in the code that it shares among reference types.</summary>
     public static readonly Named Shared = new(CoreLibrary, "System", "__Canon", null, false);
 
-    private static readonly Named Builder = new(CoreLibrary, "System.Runtime.CompilerServices", "AsyncTaskMethodBuilder`1", null, true);
+    private static readonly Named Builder =
+        new(CoreLibrary, "System.Runtime.CompilerServices", "AsyncTaskMethodBuilder`1", null, true);
     private static readonly Named Box = new(CoreLibrary, "", "AsyncStateMachineBox`1", Builder, false);
     private static readonly Named Thread = new(CoreLibrary, "System.Threading", "Thread", null, false);
     private static readonly Named Callback = new(CoreLibrary, "System", "Action", null, false);
-    private static readonly Named Machine = new(CoreLibrary, "System.Runtime.CompilerServices", "IAsyncStateMachine", null, false);
+    private static readonly Named Machine =
+        new(CoreLibrary, "System.Runtime.CompilerServices", "IAsyncStateMachine", null, false);
     private static readonly Shape Nothing = new Primitive(PrimitiveTypeCode.Void);
     private static readonly Shape Object = new Primitive(PrimitiveTypeCode.Object);
 
@@ -224,8 +237,10 @@ internal sealed class ProfileWriter
     public ProfileWriter()
     {
         encoder = new MethodBodyStreamEncoder(bodies);
-        metadata.AddModule(0, metadata.GetOrAddString("AsyncProfile.mibc"), metadata.GetOrAddGuid(Guid.NewGuid()), default, default);
-        metadata.AddAssembly(metadata.GetOrAddString("AsyncProfile"), new Version(1, 0), default, default, default, AssemblyHashAlgorithm.None);
+        metadata.AddModule(
+            0, metadata.GetOrAddString("AsyncProfile.mibc"), metadata.GetOrAddGuid(Guid.NewGuid()), default, default);
+        metadata.AddAssembly(
+            metadata.GetOrAddString("AsyncProfile"), new Version(1, 0), default, default, default, AssemblyHashAlgorithm.None);
         // The module's own type comes first and holds every method.
         metadata.AddTypeDefinition(default, default, metadata.GetOrAddString("<Module>"), default,
             MetadataTokens.FieldDefinitionHandle(1), MetadataTokens.MethodDefinitionHandle(1));
@@ -239,7 +254,8 @@ internal sealed class ProfileWriter
         var il = new InstructionEncoder(new BlobBuilder());
         foreach (var (machine, result) in machines)
         {
-            var box = Specify(new Instance(Box, [result, machine.Arity == 0 ? machine : new Instance(machine, [.. Enumerable.Repeat<Shape>(Shared, machine.Arity)])]));
+            var box = Specify(new Instance(Box, [result,
+                machine.Arity == 0 ? machine : new Instance(machine, [.. Enumerable.Repeat<Shape>(Shared, machine.Arity)])]));
             foreach (var (name, isStatic, returns, parameters) in BoxMethods)
             {
                 var signature = new BlobBuilder();
@@ -276,7 +292,8 @@ internal sealed class ProfileWriter
         AddMethod("AssemblyDictionary", dictionary);
 
         var image = new BlobBuilder();
-        new ManagedPEBuilder(new PEHeaderBuilder(imageCharacteristics: Characteristics.Dll), new MetadataRootBuilder(metadata), bodies)
+        new ManagedPEBuilder(
+            new PEHeaderBuilder(imageCharacteristics: Characteristics.Dll), new MetadataRootBuilder(metadata), bodies)
             .Serialize(image);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var file = File.Create(path);
@@ -303,7 +320,8 @@ internal sealed class ProfileWriter
                 into.Type(Refer(named), named.IsValueType);
                 break;
             case Instance instance:
-                var arguments = into.GenericInstantiation(Refer(instance.Generic), instance.Arguments.Length, instance.Generic.IsValueType);
+                var arguments =
+                    into.GenericInstantiation(Refer(instance.Generic), instance.Arguments.Length, instance.Generic.IsValueType);
                 foreach (var argument in instance.Arguments)
                     Encode(argument, arguments.AddArgument());
                 break;
@@ -336,7 +354,8 @@ internal sealed class ProfileWriter
         if (types.TryGetValue(key, out var known))
             return known;
         EntityHandle scope = type.Enclosing is { } enclosing ? Refer(enclosing) : Assembly(type.Assembly);
-        var handle = metadata.AddTypeReference(scope, metadata.GetOrAddString(type.Namespace), metadata.GetOrAddString(type.Name));
+        var handle =
+            metadata.AddTypeReference(scope, metadata.GetOrAddString(type.Namespace), metadata.GetOrAddString(type.Name));
         types[key] = handle;
         return handle;
     }
@@ -345,7 +364,8 @@ internal sealed class ProfileWriter
     {
         if (!assemblies.TryGetValue(name, out var handle))
         {
-            handle = metadata.AddAssemblyReference(metadata.GetOrAddString(name), new Version(0, 0), default, default, default, default);
+            handle = metadata.AddAssemblyReference(
+                metadata.GetOrAddString(name), new Version(0, 0), default, default, default, default);
             assemblies[name] = handle;
         }
 

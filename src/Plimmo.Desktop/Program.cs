@@ -33,7 +33,8 @@ internal static class Program
         // The game reads these as its command line, after the program's own path.
         var settings = new Argument<string[]>("Key=Value")
         {
-            Description = "Launch settings for the developer tools, such as RunGroup=night Levels=1-20, or a switch such as LevelEditor.",
+            Description = "Launch settings for the developer tools, such as RunGroup=night Levels=1-20, or a switch "
+                + "such as LevelEditor.",
         };
         var command = new RootCommand("Plays Plimmo.") { profile, server, offline, settings };
         command.Validators.Add(given =>

@@ -5,7 +5,8 @@ namespace Plimmo.Journeys;
 /// <summary>Drives the whole game with no window.</summary>
 internal static class Program
 {
-    private static readonly Option<string?> Shots = new("--shots") { Description = "A folder for the pictures.", Recursive = true };
+    private static readonly Option<string?> Shots =
+        new("--shots") { Description = "A folder for the pictures.", Recursive = true };
 
     private static readonly Option<string> Culture = new("--culture")
     {
@@ -21,10 +22,12 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
-        var names = new Argument<string[]>("NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
+        var names = new Argument<string[]>(
+            "NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
-            names, Shots, Culture, Zone, GalleryCommand(), SparesCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(), ReturningProfileCommand(), CascadeLevelCommand(),
+            names, Shots, Culture, Zone, GalleryCommand(), SparesCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(),
+                ReturningProfileCommand(), CascadeLevelCommand(),
             FuzzCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
@@ -34,7 +37,8 @@ internal static class Program
     private static Command GalleryCommand()
     {
         var folder = new Argument<string>("DIR");
-        Command command = new("gallery", "Saves the pictures of all journeys, and of each template that none of them shows.") { folder };
+        Command command =
+            new("gallery", "Saves the pictures of all journeys, and of each template that none of them shows.") { folder };
         command.SetAction(parsed =>
         {
             var shots = Path.GetFullPath(parsed.GetValue(folder)!);
@@ -48,8 +52,10 @@ internal static class Program
     private static Command SparesCommand()
     {
         var folder = new Argument<string>("DIR");
-        Command command = new("spares", "Saves the pictures of the templates that no player meets, as the gallery draws them.") { folder };
-        command.SetAction(parsed => SpareTemplates.Draw(Templates.Names.Except(SpareTemplates.Unmet), Path.GetFullPath(parsed.GetValue(folder)!)));
+        Command command =
+            new("spares", "Saves the pictures of the templates that no player meets, as the gallery draws them.") { folder };
+        command.SetAction(parsed =>
+            SpareTemplates.Draw(Templates.Names.Except(SpareTemplates.Unmet), Path.GetFullPath(parsed.GetValue(folder)!)));
         return command;
     }
 
@@ -69,7 +75,9 @@ internal static class Program
         };
         only.AcceptOnlyFromAmong([.. parts.Keys]);
         Command command = new(
-            "bench", "Measures the cost of a frame, the start-up, the first showings of popups, the memory that play takes, and the solver's plays a second.")
+            "bench",
+            "Measures the cost of a frame, the start-up, the first showings of popups, the memory that play takes, and the "
+            + "solver's plays a second.")
         {
             only,
         };
@@ -94,7 +102,8 @@ internal static class Program
 
     private static Command BareWindowCommand()
     {
-        Command command = new("bare-window", "Shows one frame in a bare window, for the bench to compare the game's start-up with.");
+        Command command =
+            new("bare-window", "Shows one frame in a bare window, for the bench to compare the game's start-up with.");
         command.Hidden = true;
         command.SetAction(_ => BareWindow.Run());
         return command;
@@ -103,7 +112,8 @@ internal static class Program
     private static Command ReturningProfileCommand()
     {
         var folder = new Argument<string>("DIR");
-        Command command = new("returning-profile", "Makes a profile of a player who has cleared level 1, as the bench starts from.")
+        Command command =
+            new("returning-profile", "Makes a profile of a player who has cleared level 1, as the bench starts from.")
         {
             folder,
         };
@@ -115,7 +125,8 @@ internal static class Program
     private static Command CascadeLevelCommand()
     {
         var folder = new Argument<string>("DIR");
-        Command command = new("cascade-level", "Saves the bench's largest cascade as level 1 of the editor in a profile.") { folder };
+        Command command =
+            new("cascade-level", "Saves the bench's largest cascade as level 1 of the editor in a profile.") { folder };
         command.Hidden = true;
         command.SetAction(parsed => CascadeBench.WriteLevel(Path.GetFullPath(parsed.GetValue(folder)!)));
         return command;
@@ -133,7 +144,8 @@ internal static class Program
         return 2;
     }
 
-    private static JourneyResult[] Run(List<Journey> journeys, string? shots, Locale locale) => Task.WhenAll(journeys.Select(async journey =>
+    private static JourneyResult[] Run(List<Journey> journeys, string? shots, Locale locale) =>
+        Task.WhenAll(journeys.Select(async journey =>
     {
         var result = await JourneyRunner.RunAsync(journey, shots, locale);
         Console.Write($"{(result.Passed ? "ok  " : "FAIL")} {journey.Name}\n{result.Output}");

@@ -16,7 +16,8 @@ public class JourneyTests
     // their seats first, lest a long one start last and the whole run wait for it alone.
     private static readonly Lazy<Dictionary<string, Task<JourneyResult>>> Runs = new(() =>
         Journey.All.Select(journey => (Key: journey.Name, Journey: journey, Locale: (Locale?)null))
-            .Concat(Abroad.Select(trip => (Key: $"{trip.Name} {trip.Locale}", Journey: Journey.Named(trip.Name)!, Locale: (Locale?)trip.Locale)))
+            .Concat(Abroad.Select(
+                trip => (Key: $"{trip.Name} {trip.Locale}", Journey: Journey.Named(trip.Name)!, Locale: (Locale?)trip.Locale)))
             .OrderByDescending(run => run.Journey.Sittings.Count)
             .Select(run => (run.Key, Run: JourneyRunner.RunAsync(run.Journey, locale: run.Locale)))
             .ToDictionary(run => run.Key, run => run.Run));

@@ -118,5 +118,6 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     /// <param name="socialToken">What the provider issued when the player signed in, which proves the social id.</param>
     private sealed record Identity(
-        string socialType, string? socialId, string? socialToken = null, string? previousId = null, string? previousSession = null);
+        string socialType, string? socialId, string? socialToken = null, string? previousId = null,
+        string? previousSession = null);
 }

@@ -4,7 +4,8 @@ using Plimmo.Backend.Teams;
 namespace Plimmo.Backend.Chat;
 
 /// <summary>One line of a team's log. The type is the wire's letter.</summary>
-internal sealed record ChatLine(string TeamId, string Type, string SubType, string UserId, string UserName, string Text, DateTime CreatedAt)
+internal sealed record ChatLine(
+    string TeamId, string Type, string SubType, string UserId, string UserName, string Text, DateTime CreatedAt)
 {
     public const string Normal = "n", System = "s", HeartRequest = "h", JoinRequest = "j";
 
@@ -22,14 +23,17 @@ internal sealed record ChatLine(string TeamId, string Type, string SubType, stri
     };
 }
 
-/// <summary>The teams' logs, the lives on their way, and who is listening. Every call is made inside the store's transaction.</summary>
+/// <summary>
+/// The teams' logs, the lives on their way, and who is listening. Every call is made inside the store's transaction.
+/// </summary>
 internal sealed class ChatRooms(Store store, TeamDirectory teams)
 {
     public const string Schema = """
         CREATE TABLE IF NOT EXISTS chat_lines (
             id TEXT PRIMARY KEY, team_id TEXT NOT NULL REFERENCES teams ON DELETE CASCADE, line TEXT NOT NULL);
         CREATE INDEX IF NOT EXISTS chat_lines_by_team ON chat_lines (team_id);
-        CREATE TABLE IF NOT EXISTS stored_lives (id TEXT PRIMARY KEY, user_id TEXT NOT NULL, sender_id TEXT NOT NULL, sender_name TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS stored_lives (
+            id TEXT PRIMARY KEY, user_id TEXT NOT NULL, sender_id TEXT NOT NULL, sender_name TEXT NOT NULL);
         """;
 
     public const int LivesPerRequest = 5;
@@ -39,14 +43,17 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
     public List<ChatSocket> Sockets { get; } = [];
 
     public List<ChatLine> LogOf(string teamId) => store.Query(
-        $"SELECT line FROM chat_lines WHERE team_id = {teamId} ORDER BY rowid", row => JsonSerializer.Deserialize<ChatLine>(row.GetString(0))!);
+        $"SELECT line FROM chat_lines WHERE team_id = {teamId} ORDER BY rowid",
+        row => JsonSerializer.Deserialize<ChatLine>(row.GetString(0))!);
 
-    public ChatLine? FindRequest(string teamId, string userId, string type) => LogOf(teamId).Find(line => line.Type == type && line.UserId == userId);
+    public ChatLine? FindRequest(string teamId, string userId, string type) =>
+        LogOf(teamId).Find(line => line.Type == type && line.UserId == userId);
 
     /// <summary>A player has one open request of a kind at most: a new one takes the old one's place.</summary>
     public void Post(ChatLine line)
     {
-        if (line.Type is ChatLine.HeartRequest or ChatLine.JoinRequest && FindRequest(line.TeamId, line.UserId, line.Type) is { } earlier)
+        if (line.Type is ChatLine.HeartRequest or ChatLine.JoinRequest
+            && FindRequest(line.TeamId, line.UserId, line.Type) is { } earlier)
             Delete(earlier);
 
         Save(line);
@@ -81,7 +88,11 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
         if (Listeners(request.TeamId).FirstOrDefault(socket => socket.UserId == request.UserId) is { } asker)
             asker.Emit("heartReceive", new { userName = giver.Name });
         else if (Rivals.RivalRoster.Find(request.UserId) is null)
-            store.Execute($"INSERT INTO stored_lives VALUES ({Guid.NewGuid().ToString("N")}, {request.UserId}, {giver.UserId}, {giver.Name})");
+            store.Execute(
+                $"""
+                INSERT INTO stored_lives
+                VALUES ({Guid.NewGuid().ToString("N")}, {request.UserId}, {giver.UserId}, {giver.Name})
+                """);
     }
 
     /// <summary>Sends the lives that were given while the player was away. They stay until they are confirmed.</summary>
@@ -102,7 +113,9 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
         socket.LivesShown.Clear();
     }
 
-    /// <summary>Tells the team of a kick. The one who was kicked sends no leave, so the server takes them out of the room.</summary>
+    /// <summary>
+    /// Tells the team of a kick. The one who was kicked sends no leave, so the server takes them out of the room.
+    /// </summary>
     public void ShowOut(string teamId, string userId)
     {
         Broadcast(teamId, "kick", new { userId });
@@ -121,5 +134,8 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
         Sockets.Where(socket => socket.Rooms.Contains(teamId) && teams.FindMember(socket.UserId!, teamId) is not null);
 
     private void Save(ChatLine line) => store.Execute(
-        $"INSERT INTO chat_lines VALUES ({line.Id}, {line.TeamId}, {JsonSerializer.Serialize(line)}) ON CONFLICT DO UPDATE SET line = excluded.line");
+        $"""
+        INSERT INTO chat_lines VALUES ({line.Id}, {line.TeamId}, {JsonSerializer.Serialize(line)})
+        ON CONFLICT DO UPDATE SET line = excluded.line
+        """);
 }

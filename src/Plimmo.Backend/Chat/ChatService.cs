@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Plimmo.Backend.Rivals;
 using Plimmo.Backend.Teams;
 
@@ -14,48 +17,154 @@ public sealed class ChatService(Servers servers) : Service(servers)
 
     private static readonly TimeSpan MatesInterval = TimeSpan.FromMilliseconds(500);
 
+    private readonly ConcurrentDictionary<string, ChatSocket> sessions = [];
+    private int isStirring;
+
     protected override string Schema => ChatRooms.Schema + SimulatedMates.Schema;
 
     private TeamDirectory Teams => Servers.Get<TeamService>().Directory;
     private ChatRooms Rooms => field ??= new ChatRooms(Store, Teams);
     private SimulatedMates Mates => field ??= new SimulatedMates(Store, Teams, Rooms);
 
-    public override void Map(IEndpointRouteBuilder routes) => routes.Map("/chat/socket", ServeAsync);
+    // The game's own path, and the one that any socket.io client takes by default.
+    public override void Map(IEndpointRouteBuilder routes)
+    {
+        routes.Map("/chat/socket", ServeAsync);
+        routes.Map("/socket.io", ServeAsync);
+    }
 
-    /// <summary>Lets the simulated team-mates do what has fallen due. This happens by itself while anybody is connected.</summary>
+    /// <summary>
+    /// Lets the simulated team-mates do what has fallen due. This happens by itself while anybody is connected.
+    /// </summary>
     public void CatchUp() => Store.Transaction(() => Mates.CatchUp(Clock.UtcNow));
 
     private static T Read<T>(JsonElement payload) => payload.Deserialize<T>(Reply.JsonOptions) ?? throw new JsonException();
 
+    /// <summary>
+    /// A request without a session id opens one, by polling or on a WebSocket; one with an id polls, posts, or moves the
+    /// session to a WebSocket.
+    /// </summary>
     private async Task ServeAsync(HttpContext http)
     {
-        if (!http.WebSockets.IsWebSocketRequest || http.Request.Query["EIO"] != "4")
+        var (query, isWebSocket) = (http.Request.Query, http.WebSockets.IsWebSocketRequest);
+        var transport = query["transport"].ToString();
+        if (query["EIO"] != "4" || (transport, isWebSocket) is not (("polling", false) or ("websocket", true)))
         {
-            await Reply.Json(new { code = 0, message = "Transport unknown" }, StatusCodes.Status400BadRequest).ExecuteAsync(http);
+            await ChatSocket.Refuse(http, 0, "Transport unknown");
+            return;
+        }
+
+        if (query["sid"].ToString() is { Length: > 0 } sid)
+        {
+            await ContinueAsync(http, sid, isWebSocket);
+            return;
+        }
+
+        if (!isWebSocket && !HttpMethods.IsGet(http.Request.Method))
+        {
+            await ChatSocket.Refuse(http, 2, "Bad handshake method");
             return;
         }
 
         var caller = Servers.Sessions.UserOf(http.Request.Headers[Sessions.Header]);
+        var socket = new ChatSocket(caller, Servers.Sessions.UserOf, (socket, name, payload) =>
+            Store.Transaction(() => Handle(socket, socket.Caller, name, payload)));
+        var living = LiveAsync(socket, http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping);
+        if (!isWebSocket)
+        {
+            _ = ReportFaultsOfAsync(living);
+            await Results.Text(socket.Handshake(), "text/plain; charset=UTF-8").ExecuteAsync(http);
+            return;
+        }
+
         using var webSocket = await http.WebSockets.AcceptWebSocketAsync();
-        using var ticks = new PeriodicTimer(MatesInterval);
-        var socket = new ChatSocket(webSocket);
-        var stirring = StirAsync();
+        await socket.TalkOverAsync(webSocket);
+        await living;
+    }
+
+    private async Task ContinueAsync(HttpContext http, string sid, bool isWebSocket)
+    {
+        if (!sessions.TryGetValue(sid, out var socket))
+        {
+            await ChatSocket.Refuse(http, 1, "Session ID unknown");
+            return;
+        }
+
+        if (isWebSocket)
+        {
+            using var webSocket = await http.WebSockets.AcceptWebSocketAsync();
+            await socket.UpgradeAsync(webSocket);
+        }
+        else if (HttpMethods.IsGet(http.Request.Method))
+        {
+            await socket.PollAsync(http);
+        }
+        else if (HttpMethods.IsPost(http.Request.Method))
+        {
+            await socket.PostAsync(http);
+        }
+        else
+        {
+            await ChatSocket.Refuse(http, 3, "Bad request");
+        }
+    }
+
+    // A polling session outlives the request that opened it, so nobody else would hear of its failure.
+    private async Task ReportFaultsOfAsync(Task living)
+    {
         try
         {
-            await socket.RunAsync((name, payload) => Store.Transaction(() => Handle(socket, caller, name, payload)), http.RequestAborted);
+            await living;
+        }
+        catch (Exception fault)
+        {
+            Servers.ReportFault(fault);
+        }
+    }
+
+    /// <summary>A connection's life, over whichever requests carry it; what it leaves behind is cleared when it ends.</summary>
+    private async Task LiveAsync(ChatSocket socket, CancellationToken stopping)
+    {
+        sessions[socket.Sid] = socket;
+        StirWhileAnybodyIsConnected(stopping);
+        try
+        {
+            await socket.RunAsync(stopping);
         }
         finally
         {
-            ticks.Dispose();
-            await stirring;
+            sessions.TryRemove(socket.Sid, out _);
             Store.Transaction(() => Rooms.Sockets.Remove(socket));
         }
+    }
 
-        async Task StirAsync()
+    // One stirring for all connections: a session costs a client nothing to open, and what falls due happens once anyway.
+    private void StirWhileAnybodyIsConnected(CancellationToken stopping)
+    {
+        if (Interlocked.Exchange(ref isStirring, 1) == 0)
+            _ = ReportFaultsOfAsync(StirAsync(stopping));
+    }
+
+    private async Task StirAsync(CancellationToken stopping)
+    {
+        using var ticks = new PeriodicTimer(MatesInterval);
+        try
         {
-            while (await ticks.WaitForNextTickAsync())
+            while (!sessions.IsEmpty && await ticks.WaitForNextTickAsync(stopping))
                 CatchUp();
         }
+        catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+        {
+            // The servers are stopping.
+        }
+        finally
+        {
+            Volatile.Write(ref isStirring, 0);
+        }
+
+        // A connection may have opened while the last one ended.
+        if (!sessions.IsEmpty && !stopping.IsCancellationRequested)
+            StirWhileAnybodyIsConnected(stopping);
     }
 
     private void Handle(ChatSocket socket, string? caller, string name, JsonElement payload)
@@ -63,7 +172,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         var body = Read<Body>(payload);
         if (socket.UserId is not { } userId)
         {
-            if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller && RivalRoster.Find(body.userId) is null)
+            if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller
+                && RivalRoster.Find(body.userId) is null)
                 Register(socket, body.userId);
             return;
         }
@@ -135,7 +245,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         return (body.type, body.subType) switch
         {
             (ChatLine.JoinRequest, _) when isOwn => Teams.FindApplication(body.userId, body.teamId)?.Name,
-            (ChatLine.System, "leave") when isOwn && member is null && socket.Rooms.Contains(body.teamId) && Teams.Find(body.teamId) is not null
+            (ChatLine.System, "leave") when isOwn && member is null && socket.Rooms.Contains(body.teamId)
+                && Teams.Find(body.teamId) is not null
                 && Teams.FindApplication(body.userId, body.teamId) is null => body.userName,
             (ChatLine.System, "accept") when member is { IsOfficer: true } => Teams.FindMember(body.userId, body.teamId)?.Name,
             (ChatLine.Normal or ChatLine.System, _) when isOwn => member?.Name,

@@ -1,20 +1,65 @@
 using System.Net.WebSockets;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Threading.Channels;
 
 namespace Plimmo.Backend.Chat;
 
-/// <summary>One client's connection: the server's side of socket.io revision 5 on engine.io 4, over a WebSocket.</summary>
-internal sealed class ChatSocket(WebSocket socket)
+/// <summary>
+/// One client's connection: the server's side of socket.io revision 5 on engine.io 4. It opens either by long polling, which
+/// may then move to a WebSocket, or on a WebSocket straight away.
+/// </summary>
+internal sealed class ChatSocket
 {
-    private const int LargestPacket = 16 * 1024;
-    private const int PingMilliseconds = 25_000, PongMilliseconds = 20_000;
-    private const string Open = "0", Close = "1", Ping = "2", Connect = "40", Disconnect = "41", Event = "42", ConnectError = "44";
+    /// <summary>
+    /// The most that a client may send at once: one packet on a WebSocket, or a batch of packets in one poll. The largest that
+    /// the game sends is a chat line at its longest, which takes less than half of it in any script.
+    /// </summary>
+    public const int LargestPacket = 8 * 1024;
 
-    private readonly string id = Guid.NewGuid().ToString("N");
+    /// <summary>The most that one poll takes from the queue, unless a single packet is larger.</summary>
+    private const int LargestPoll = 256 * 1024;
+
+    private const int PingMilliseconds = 25_000, PongMilliseconds = 20_000;
+    private const char Separator = '\u001e';
+    private const string Open = "0", Close = "1", Ping = "2", Noop = "6", Probe = "probe", Upgrade = "5";
+    private const string Connect = "40", Disconnect = "41", Event = "42", Ack = "43", ConnectError = "44";
+
+    private static readonly TimeSpan Silence = TimeSpan.FromMilliseconds(PingMilliseconds + PongMilliseconds);
+
+    // The socket.io id may be shown to the client's own handlers; the session id lets whoever holds it read and write, so the
+    // two are different.
+    private readonly string id = NewId();
     private readonly Channel<string> outbox = Channel.CreateBounded<string>(1024);
+    private readonly CancellationTokenSource ended = new();
+    private readonly Lock gate = new();
+    private readonly Func<string, string?> userOf;
+    private readonly Action<ChatSocket, string, JsonElement> onEvent;
+    private volatile Way way;
     private bool isConnected;
+    private bool isPolled, isProbed;
+    private CancellationTokenSource? poll;
+    private WebSocketCloseStatus closeStatus = WebSocketCloseStatus.NormalClosure;
+
+    /// <param name="caller">The user of the session that the opening request showed, if any.</param>
+    /// <param name="userOf">The user of a session key that the client shows as it connects, or null.</param>
+    /// <param name="onEvent">Handles an event; the socket answers an acknowledgement that was asked for once it returns.</param>
+    public ChatSocket(string? caller, Func<string, string?> userOf, Action<ChatSocket, string, JsonElement> onEvent)
+    {
+        Caller = caller;
+        this.userOf = userOf;
+        this.onEvent = onEvent;
+        ended.CancelAfter(Silence);
+    }
+
+    private enum Way { Polling, Upgrading, WebSocket }
+
+    /// <summary>What a polling client names its session by.</summary>
+    public string Sid { get; } = NewId();
+
+    /// <summary>The user whose session the client has shown; null while it has shown none.</summary>
+    public string? Caller { get; private set; }
 
     /// <summary>Who it says it is; null until it has.</summary>
     public string? UserId { get; set; }
@@ -24,26 +69,229 @@ internal sealed class ChatSocket(WebSocket socket)
     /// <summary>The stored lives that it has been shown and has not yet confirmed.</summary>
     public HashSet<string> LivesShown { get; } = [];
 
-    public void Emit(string eventName, object payload) => Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Reply.JsonOptions));
+    public void Emit(string eventName, object payload) =>
+        Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Reply.JsonOptions));
 
-    /// <summary>Talks until either side ends it, or the client stays silent past a ping.</summary>
-    public async Task RunAsync(Action<string, JsonElement> onEvent, CancellationToken stopping)
+    /// <summary>Lasts until either side ends the connection, or the client stays silent past a ping.</summary>
+    public async Task RunAsync(CancellationToken stopping)
     {
-        using var silence = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        using var stop = stopping.Register(End);
         await using var pinger = new Timer(_ => Send(Ping), null, PingMilliseconds, PingMilliseconds);
-        Send(Open + JsonSerializer.Serialize(new
-        {
-            sid = id, upgrades = Array.Empty<string>(), pingInterval = PingMilliseconds, pingTimeout = PongMilliseconds, maxPayload = LargestPacket,
-        }));
+        await Task.Delay(Timeout.Infinite, ended.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        outbox.Writer.TryComplete();
+    }
 
-        var sending = SendAllAsync(silence.Token);
+    /// <summary>The reply to the request that opens a polling session.</summary>
+    public string Handshake() => Open + OpenPacket(["websocket"]);
+
+    /// <summary>A WebSocket that the client opened without polling first carries the whole connection.</summary>
+    public async Task TalkOverAsync(WebSocket socket)
+    {
+        way = Way.WebSocket;
+        Send(Open + OpenPacket([]));
+        await CarryAsync(socket);
+    }
+
+    /// <summary>
+    /// Moves a polling session to the WebSocket, once the client has probed it and asked for the move. Until then the session
+    /// goes on polling, and a socket that says anything else is closed.
+    /// </summary>
+    public async Task UpgradeAsync(WebSocket socket)
+    {
+        lock (gate)
+        {
+            if (way != Way.Polling || isProbed)
+                return;
+            isProbed = true;
+        }
+
         try
         {
-            do
+            await MoveAsync(socket);
+        }
+        finally
+        {
+            isProbed = false;
+        }
+    }
+
+    private async Task MoveAsync(WebSocket socket)
+    {
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(ended.Token);
+        patience.CancelAfter(PongMilliseconds);
+        try
+        {
+            if (await ReceiveAsync(socket, patience.Token) != Ping + Probe)
+                return;
+            await socket.SendAsync("3probe"u8.ToArray(), WebSocketMessageType.Text, endOfMessage: true, patience.Token);
+            lock (gate)
             {
-                silence.CancelAfter(PingMilliseconds + PongMilliseconds);
+                way = Way.Upgrading;
+                poll?.Cancel();
             }
-            while (await ReceiveAsync(silence.Token) is { } packet && Take(packet, onEvent));
+
+            if (await ReceiveAsync(socket, patience.Token) != Upgrade)
+            {
+                way = Way.Polling;
+                return;
+            }
+        }
+        catch (Exception failure) when (failure is WebSocketException or OperationCanceledException)
+        {
+            way = way == Way.Upgrading ? Way.Polling : way;
+            return;
+        }
+
+        way = Way.WebSocket;
+        Hear();
+        await CarryAsync(socket);
+    }
+
+    /// <summary>
+    /// Answers a poll with what is queued, joined by the separator, once there is something. A poll while the session moves
+    /// to a WebSocket gets a noop, which lets the client finish the move.
+    /// </summary>
+    public async Task PollAsync(HttpContext http)
+    {
+        var (isRefused, waiting) = StartPoll(http.RequestAborted);
+        if (isRefused)
+        {
+            // Two polls at once, or one after the move, are a broken client: the session ends.
+            End();
+            await Refuse(http, 3, "Bad request");
+            return;
+        }
+
+        if (waiting is null)
+        {
+            await Text(http, Noop);
+            return;
+        }
+
+        try
+        {
+            var reply = await TakeQueuedAsync(waiting.Token);
+            await Text(http, reply ?? (ended.IsCancellationRequested ? Close : Noop));
+        }
+        finally
+        {
+            // A client that gives up a poll has gone: a polling client leaves nothing waiting otherwise.
+            if (http.RequestAborted.IsCancellationRequested)
+                End();
+            lock (gate)
+            {
+                (isPolled, poll) = (false, null);
+                waiting.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Takes the packets of one post. One that is too large, or comes after the move, ends the session.</summary>
+    public async Task PostAsync(HttpContext http)
+    {
+        var body = await ReadBodyAsync(http.Request);
+        if (way == Way.WebSocket || body is null)
+        {
+            End();
+            await Refuse(http, 3, "Bad request");
+            return;
+        }
+
+        Hear();
+        foreach (var packet in body.Split(Separator))
+        {
+            if (!TakeInTurn(packet))
+                End();
+        }
+
+        await Text(http, "ok");
+    }
+
+    /// <summary>What waits for the queue on behalf of a new poll; none while the session moves to a WebSocket.</summary>
+    private (bool IsRefused, CancellationTokenSource? Waiting) StartPoll(CancellationToken aborted)
+    {
+        lock (gate)
+        {
+            if (way == Way.WebSocket || isPolled)
+                return (true, null);
+            if (way == Way.Upgrading)
+                return (false, null);
+
+            isPolled = true;
+            return (false, poll = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, aborted));
+        }
+    }
+
+    /// <summary>The engine.io failure reply to a request that cannot be served.</summary>
+    public static Task Refuse(HttpContext http, int code, string message) =>
+        Reply.Json(new { code, message }, StatusCodes.Status400BadRequest).ExecuteAsync(http);
+
+    private static string NewId() =>
+        Convert.ToBase64String(RandomNumberGenerator.GetBytes(15)).Replace('+', '-').Replace('/', '_');
+
+    private static Task Text(HttpContext http, string text) => Results.Text(text, "text/plain; charset=UTF-8").ExecuteAsync(http);
+
+    private static async Task<string?> ReadBodyAsync(HttpRequest request)
+    {
+        var buffer = new byte[LargestPacket + 1];
+        var length = 0;
+        while (length < buffer.Length && await request.Body.ReadAsync(buffer.AsMemory(length)) is > 0 and var count)
+            length += count;
+        return length > LargestPacket ? null : Encoding.UTF8.GetString(buffer, 0, length);
+    }
+
+    private string OpenPacket(string[] upgrades) => JsonSerializer.Serialize(new
+    {
+        sid = Sid, upgrades, pingInterval = PingMilliseconds, pingTimeout = PongMilliseconds, maxPayload = LargestPacket,
+    });
+
+    // Ends on another thread: this may run inside the store's transaction, which what waits for the end takes in turn.
+    private void End() => _ = ended.CancelAsync();
+
+    private void Hear()
+    {
+        if (!ended.IsCancellationRequested)
+            ended.CancelAfter(Silence);
+    }
+
+    // A client that does not read is cut off rather than buffered for.
+    private void Send(string packet)
+    {
+        if (!outbox.Writer.TryWrite(packet))
+            End();
+    }
+
+    /// <summary>What is queued, up to a poll's worth; null when the wait was cut short.</summary>
+    private async Task<string?> TakeQueuedAsync(CancellationToken token)
+    {
+        try
+        {
+            if (!await outbox.Reader.WaitToReadAsync(token))
+                return null;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+
+        var reply = new StringBuilder();
+        while (outbox.Reader.TryPeek(out var next) && (reply.Length == 0 || reply.Length + next.Length < LargestPoll))
+        {
+            outbox.Reader.TryRead(out _);
+            reply.Append(reply.Length == 0 ? "" : Separator).Append(next);
+        }
+
+        return reply.ToString();
+    }
+
+    private async Task CarryAsync(WebSocket socket)
+    {
+        using var abort = ended.Token.Register(socket.Abort);
+        var sending = SendAllAsync(socket);
+        try
+        {
+            while (await ReceiveAsync(socket, ended.Token) is { } packet && TakeInTurn(packet))
+                Hear();
         }
         catch (Exception failure) when (failure is WebSocketException or OperationCanceledException)
         {
@@ -52,26 +300,21 @@ internal sealed class ChatSocket(WebSocket socket)
         finally
         {
             outbox.Writer.TryComplete();
-            await sending.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            await sending.WaitAsync(TimeSpan.FromSeconds(1)).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            End();
         }
     }
 
-    // A client that does not read is cut off rather than buffered for.
-    private void Send(string packet)
+    /// <summary>Sends what is queued, and once nothing more will be, says why the connection closes.</summary>
+    private async Task SendAllAsync(WebSocket socket)
     {
-        if (!outbox.Writer.TryWrite(packet))
-            socket.Abort();
+        await foreach (var packet in outbox.Reader.ReadAllAsync(ended.Token))
+            await socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, ended.Token);
+        await socket.CloseOutputAsync(closeStatus, null, ended.Token);
     }
 
-    private async Task SendAllAsync(CancellationToken token)
-    {
-        await foreach (var packet in outbox.Reader.ReadAllAsync(token))
-            await socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, token);
-        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, token);
-    }
-
-    /// <summary>Null when the client has closed, or has sent more than any packet of ours could be.</summary>
-    private async Task<string?> ReceiveAsync(CancellationToken token)
+    /// <summary>Null when the client has closed, or has sent more than any packet of the game could be.</summary>
+    private async Task<string?> ReceiveAsync(WebSocket socket, CancellationToken token)
     {
         var buffer = new byte[LargestPacket];
         for (var length = 0; length < buffer.Length;)
@@ -79,15 +322,24 @@ internal sealed class ChatSocket(WebSocket socket)
             var part = await socket.ReceiveAsync(buffer.AsMemory(length), token);
             length += part.Count;
             if (part.MessageType == WebSocketMessageType.Close)
-                break;
+                return null;
             if (part.EndOfMessage)
                 return Encoding.UTF8.GetString(buffer, 0, length);
         }
 
+        closeStatus = WebSocketCloseStatus.MessageTooBig;
         return null;
     }
 
-    private bool Take(string packet, Action<string, JsonElement> onEvent)
+    // A post and the WebSocket that takes over from it may both be read at the moment of the move.
+    private bool TakeInTurn(string packet)
+    {
+        lock (gate)
+            return Take(packet);
+    }
+
+    /// <summary>Acts on one packet; false when it ends the connection.</summary>
+    private bool Take(string packet)
     {
         if (packet.StartsWith($"{Connect}/", StringComparison.Ordinal))
         {
@@ -95,28 +347,56 @@ internal sealed class ChatSocket(WebSocket socket)
         }
         else if (packet.StartsWith(Connect, StringComparison.Ordinal))
         {
+            Caller ??= SessionShown(packet.AsSpan(2));
             isConnected = true;
             Send(Connect + JsonSerializer.Serialize(new { sid = id }));
             Emit("requestInfo", new { cid = id });
         }
         else if (isConnected && packet.StartsWith(Event, StringComparison.Ordinal))
         {
-            TakeEvent(packet.AsSpan(2).TrimStart("0123456789"), onEvent);
+            TakeEvent(packet.AsSpan(2));
         }
 
         return packet is not (Close or Disconnect);
     }
 
-    // The protocol has no way to refuse an event, so one that cannot be read is dropped.
-    private static void TakeEvent(ReadOnlySpan<char> json, Action<string, JsonElement> onEvent)
+    /// <summary>
+    /// A client that cannot set a header on its request shows its session in the connect packet's data instead, under the
+    /// header's name.
+    /// </summary>
+    private string? SessionShown(ReadOnlySpan<char> data)
     {
         try
         {
-            if (JsonSerializer.Deserialize<JsonElement[]>(json) is [{ ValueKind: JsonValueKind.String } name, var payload, ..])
-                onEvent(name.Deserialize<string>()!, payload);
+            return data.IsEmpty || JsonSerializer.Deserialize<JsonElement>(data) is not { ValueKind: JsonValueKind.Object } auth
+                || !auth.TryGetProperty(Sessions.Header, out var key) || key.ValueKind != JsonValueKind.String
+                ? null
+                : userOf(key.GetString()!);
         }
         catch (JsonException)
         {
+            return null;
         }
+    }
+
+    // The protocol has no way to refuse an event, so one that cannot be read is dropped.
+    private void TakeEvent(ReadOnlySpan<char> data)
+    {
+        var json = data.TrimStart("0123456789");
+        var ack = data[..(data.Length - json.Length)];
+        try
+        {
+            var packet = JsonSerializer.Deserialize<JsonElement[]>(json);
+            if (packet is not [{ ValueKind: JsonValueKind.String } name, var payload, ..])
+                return;
+            onEvent(this, name.Deserialize<string>()!, payload);
+        }
+        catch (JsonException)
+        {
+            return;
+        }
+
+        if (int.TryParse(ack, out var ackId))
+            Send($"{Ack}{ackId}[]");
     }
 }

@@ -20,7 +20,8 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
 
     private static readonly TimeSpan BetweenRequests = TimeSpan.FromHours(1);
     private static readonly int[] SecondsToEachLife = [6, 35, 150, 600, 1500];
-    private static readonly string[] Greetings = ["Welcome, {0}!", "Hi {0}, good to have you here!", "Hello {0}! Ask for lives whenever you need them."];
+    private static readonly string[] Greetings =
+        ["Welcome, {0}!", "Hi {0}, good to have you here!", "Hello {0}! Ask for lives whenever you need them."];
     private static readonly string[] Thanks = ["Thanks, {0}!", "Just what I needed. Thank you, {0}!", "You're a star, {0}!"];
     private static readonly string[] Hellos = ["Hi everyone!", "Thanks for having me!", "Hello team! Let's pop some bubbles."];
     private static readonly string[] HouseRules = ["Welcome, {0}! Our one rule: say hello in the chat within ten minutes."];
@@ -59,7 +60,8 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
     /// <summary>A real member has come into the room: soon somebody needs lives, and a small team gains a newcomer.</summary>
     public void NoticeVisit(string teamId, DateTime now)
     {
-        var lastRequest = rooms.LogOf(teamId).LastOrDefault(line => line.Type == ChatLine.HeartRequest && RivalRoster.Find(line.UserId) is not null);
+        var lastRequest = rooms.LogOf(teamId)
+            .LastOrDefault(line => line.Type == ChatLine.HeartRequest && RivalRoster.Find(line.UserId) is not null);
         if (!IsPlanned(teamId, Deed.Ask) && (lastRequest is null || now - lastRequest.CreatedAt > BetweenRequests))
             Plan(now.AddSeconds(12), new Errand(teamId, Deed.Ask));
         if (!IsPlanned(teamId, Deed.Arrive) && teams.MembersOf(teamId).Count is var size and < SizeOfANewTeam)
@@ -70,7 +72,8 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
     {
         var due = store.Query(
             $"SELECT due, team_id, deed, user_id, name FROM mate_plans WHERE due <= {now.Ticks} ORDER BY due",
-            row => (At: new DateTime(row.GetInt64(0), DateTimeKind.Utc), Errand: new Errand(row.GetString(1), (Deed)row.GetInt32(2), row.GetString(3), row.GetString(4))));
+            row => (At: new DateTime(row.GetInt64(0), DateTimeKind.Utc),
+                Errand: new Errand(row.GetString(1), (Deed)row.GetInt32(2), row.GetString(3), row.GetString(4))));
         if (due.Count > 0)
             store.Execute($"DELETE FROM mate_plans WHERE due <= {now.Ticks}");
         foreach (var (at, errand) in due)
@@ -92,10 +95,12 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
                 Ask(asker, at);
                 break;
             case Deed.Give when rooms.FindRequest(errand.TeamId, errand.UserId, ChatLine.HeartRequest) is { } request:
-                if (AnyOf(mates.FindAll(mate => mate.UserId != request.UserId && !request.Givers.Contains(mate.UserId))) is { } giver)
+                if (AnyOf(
+                    mates.FindAll(mate => mate.UserId != request.UserId && !request.Givers.Contains(mate.UserId))) is { } giver)
                     rooms.GiveLife(request, giver);
                 break;
-            case Deed.Accept when mates.Exists(mate => mate.IsOfficer) && teams.FindApplication(errand.UserId, errand.TeamId) is { } applicant:
+            case Deed.Accept when mates.Exists(mate => mate.IsOfficer)
+                && teams.FindApplication(errand.UserId, errand.TeamId) is { } applicant:
                 Accept(applicant, at);
                 break;
             case Deed.Arrive:
@@ -104,7 +109,8 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
             case Deed.Remind when mates.MaxBy(mate => mate.Rank) is { } leader:
                 Say(leader, HouseRules, errand.Name, at);
                 break;
-            case Deed.Kick when mates.MaxBy(mate => mate.Rank) is { } leader && teams.FindMember(errand.UserId, errand.TeamId) is { } newcomer:
+            case Deed.Kick when mates.MaxBy(mate => mate.Rank) is { } leader
+                && teams.FindMember(errand.UserId, errand.TeamId) is { } newcomer:
                 if (leader.Rank > newcomer.Rank && !HasSpoken(newcomer))
                     Kick(leader, newcomer, at);
                 break;
@@ -128,7 +134,8 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
             rooms.Delete(request);
         Post(applicant, ChatLine.System, "accept", $"{applicant.Name} was accepted to the team!", at);
         var isHeldToTheRule = SimulatedTeams.WantsHello(applicant.TeamId) && RivalRoster.Find(applicant.UserId) is null;
-        Plan(at.AddSeconds(4), new Errand(applicant.TeamId, isHeldToTheRule ? Deed.Remind : Deed.Greet, applicant.UserId, applicant.Name));
+        Plan(at.AddSeconds(4),
+            new Errand(applicant.TeamId, isHeldToTheRule ? Deed.Remind : Deed.Greet, applicant.UserId, applicant.Name));
         if (isHeldToTheRule)
             Plan(at + SimulatedTeams.HelloWithin, new Errand(applicant.TeamId, Deed.Kick, applicant.UserId, applicant.Name));
     }
@@ -177,10 +184,12 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
     private void Post(Member speaker, string type, string subType, string text, DateTime at) =>
         rooms.Post(new ChatLine(speaker.TeamId, type, subType, speaker.UserId, speaker.Name, text, at));
 
-    private bool IsPlanned(string teamId, Deed deed) => store.Exists($"SELECT 1 FROM mate_plans WHERE team_id = {teamId} AND deed = {(int)deed}");
+    private bool IsPlanned(string teamId, Deed deed) =>
+        store.Exists($"SELECT 1 FROM mate_plans WHERE team_id = {teamId} AND deed = {(int)deed}");
 
     private void Plan(DateTime due, Errand errand) =>
-        store.Execute($"INSERT INTO mate_plans VALUES ({due.Ticks}, {errand.TeamId}, {(int)errand.Deed}, {errand.UserId}, {errand.Name})");
+        store.Execute(
+            $"INSERT INTO mate_plans VALUES ({due.Ticks}, {errand.TeamId}, {(int)errand.Deed}, {errand.UserId}, {errand.Name})");
 
     /// <summary>A deed in a team, and the player whom it concerns.</summary>
     private sealed record Errand(string TeamId, Deed Deed, string UserId = "", string Name = "");

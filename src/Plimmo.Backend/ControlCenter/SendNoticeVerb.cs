@@ -34,7 +34,8 @@ internal sealed class SendNoticeVerb : OperatorVerb
             throw new Refusal("the amount must be at least 1");
 
         var message = new CenterMessage(
-            "", Uri.EscapeDataString(input.GetRequiredValue(title)), Uri.EscapeDataString(words), input.GetValue(shop) ? "shop" : "inventory",
+            "", Uri.EscapeDataString(input.GetRequiredValue(title)), Uri.EscapeDataString(words),
+            input.GetValue(shop) ? "shop" : "inventory",
             what, what.Length > 0 ? $"{count}" : "");
         return $"Sent notice {service.Send(vid, message)} to {vid}.";
     }

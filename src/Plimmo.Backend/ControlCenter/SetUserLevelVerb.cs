@@ -10,9 +10,11 @@ internal sealed class SetUserLevelVerb : OperatorVerb
     private readonly Argument<string> device;
     private readonly Argument<string> level;
 
-    public SetUserLevelVerb() : base("set-user-level", "Set a device's user level; the game takes it at its next start or return.")
+    public SetUserLevelVerb()
+        : base("set-user-level", "Set a device's user level; the game takes it at its next start or return.")
     {
-        device = AddArgument<string>("device", $"The device's vendor id, or {ControlCenterService.Latest} for the one that asked last.");
+        device = AddArgument<string>(
+            "device", $"The device's vendor id, or {ControlCenterService.Latest} for the one that asked last.");
         level = AddArgument<string>("level", "A number, \"cheat\" for the usual level with the cheat flag, or \"default\".");
     }
 

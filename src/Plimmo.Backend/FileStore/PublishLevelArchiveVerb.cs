@@ -6,8 +6,10 @@ namespace Plimmo.Backend.FileStore;
 internal sealed class PublishLevelArchiveVerb : OperatorVerb
 {
     private readonly Argument<string> file;
-    private readonly Option<string> name = new("--name") { Description = "The name the games know it by; the file's own by default." };
-    private readonly Option<int?> version = new("--version") { Description = "Its version number; one above the last (at least 2) by default." };
+    private readonly Option<string> name =
+        new("--name") { Description = "The name the games know it by; the file's own by default." };
+    private readonly Option<int?> version =
+        new("--version") { Description = "Its version number; one above the last (at least 2) by default." };
     private readonly Option<string> minAppVersion = new("--min-app-version")
     {
         Description = "The oldest app version that may use it.",

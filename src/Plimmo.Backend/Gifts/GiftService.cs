@@ -25,7 +25,8 @@ public sealed class GiftService(Servers servers) : Service(servers)
     }
 
     /// <summary>Grants something to a player and gives the grant's id.</summary>
-    public string Grant(string userId, string type, string itemId, int count, string name = "", string title = "", string message = "")
+    public string Grant(
+        string userId, string type, string itemId, int count, string name = "", string title = "", string message = "")
     {
         var id = RandomNumberGenerator.GetHexString(24, lowercase: true);
         Store.Execute($"""

@@ -34,6 +34,7 @@ public sealed class BackendHost : IDisposable
         }
 
         Address = new Uri($"http://{socket.LocalEndPoint}");
+        Servers.ReportFault = fault => Faulted(fault);
         starting = Task.Run(StartAsync);
     }
 

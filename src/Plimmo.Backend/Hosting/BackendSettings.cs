@@ -18,7 +18,9 @@ public sealed record BackendSettings(string ControlCenterKey)
         try
         {
             var settings = JsonSerializer.Deserialize<BackendSettings>(File.ReadAllText(path), Options);
-            return settings is { ControlCenterKey.Length: > 0 } ? settings : throw new Refusal($"{path} names no control center key");
+            return settings is { ControlCenterKey.Length: > 0 }
+                ? settings
+                : throw new Refusal($"{path} names no control center key");
         }
         catch (Exception error) when (error is IOException or JsonException or UnauthorizedAccessException)
         {

@@ -41,7 +41,9 @@ public sealed class CsvFile
                 encoded.Append('%').Append(character.ToString("X2"));
         }
 
-        return encoded.Length <= MaxNameLength ? encoded.ToString() : throw new Refusal("name too long", StatusCodes.Status400BadRequest);
+        return encoded.Length <= MaxNameLength
+            ? encoded.ToString()
+            : throw new Refusal("name too long", StatusCodes.Status400BadRequest);
     }
 
     public List<List<string>> Read() => Exists ? Parse(File.ReadAllText(Path)) : [];

@@ -28,7 +28,8 @@ public enum Fault
 /// Stands before every route, behind the guard, and applies the fault that the host's rule picks for the request, or hands
 /// the servers' JSON reply to the rewriter that the host picks for it.
 /// </summary>
-internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> slowDelay, Func<HttpRequest, Func<string, string>?> rewriters)
+internal sealed class FaultLayer(
+    Func<HttpRequest, Fault> rule, Func<TimeSpan> slowDelay, Func<HttpRequest, Func<string, string>?> rewriters)
 {
     private static readonly byte[] Junk = "\u0001\u0002<html>{\"ok\":tru\u00ff\u00fe]]]"u8.ToArray();
 
@@ -77,7 +78,9 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
         }
     }
 
-    /// <summary>Lets the servers answer, then sends their reply in JSON or text as the rewriter changes it; any other as it was.</summary>
+    /// <summary>
+    /// Lets the servers answer, then sends their reply in JSON or text as the rewriter changes it; any other as it was.
+    /// </summary>
     private static async Task RewriteAsync(HttpContext http, RequestDelegate next, Func<string, string> rewrite)
     {
         var (wire, reply) = (http.Response.Body, new MemoryStream());
@@ -88,7 +91,8 @@ internal sealed class FaultLayer(Func<HttpRequest, Fault> rule, Func<TimeSpan> s
             return;
 
         var bytes = reply.ToArray();
-        if (http.Response.ContentType is null or "" || http.Response.ContentType.StartsWith("application/json", StringComparison.Ordinal)
+        if (http.Response.ContentType is null or ""
+            || http.Response.ContentType.StartsWith("application/json", StringComparison.Ordinal)
             || http.Response.ContentType.StartsWith("text/", StringComparison.Ordinal))
             bytes = Encoding.UTF8.GetBytes(rewrite(Encoding.UTF8.GetString(bytes)));
         http.Response.ContentLength = bytes.Length;

@@ -32,6 +32,9 @@ public sealed class Servers : IDisposable
 
     internal IReadOnlyList<Service> All { get; }
 
+    /// <summary>Hears an exception that no service expected in work that no request waits for; the host reports it.</summary>
+    internal Action<Exception> ReportFault { get; set; } = _ => { };
+
     public T Get<T>() where T : Service => All.OfType<T>().Single();
 
     public void Dispose() => Store.Dispose();

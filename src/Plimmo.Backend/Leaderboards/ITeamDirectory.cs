@@ -1,6 +1,8 @@
 namespace Plimmo.Backend.Leaderboards;
 
-/// <summary>What the leaderboards and the contests need to know about teams. The service that keeps teams implements it.</summary>
+/// <summary>
+/// What the leaderboards and the contests need to know about teams. The service that keeps teams implements it.
+/// </summary>
 public interface ITeamDirectory
 {
     /// <summary>The most members that a team can have.</summary>
@@ -32,7 +34,8 @@ internal sealed class TeamTags(Servers servers)
         var metaData = others ?? [];
         metaData.Remove("teamInfo");
         if (teams?.GetValueOrDefault(userId) is { } team)
-            metaData["teamInfo"] = new { teamId = team.Id, teamName = team.Name, metaData = new { badgeIndex = team.BadgeIndex } };
+            metaData["teamInfo"] =
+                new { teamId = team.Id, teamName = team.Name, metaData = new { badgeIndex = team.BadgeIndex } };
         return metaData;
     }
 }

@@ -6,7 +6,8 @@ namespace Plimmo.Backend.PurchaseProfiles;
 
 /// <summary>
 /// Keeps, for each account and app, how often and for how much the player has bought. A profile begins with the first call
-/// that names the app. Only profiles of the caller, or of accounts under a social id that the caller has signed in with, are ever read.
+/// that names the app. Only profiles of the caller, or of accounts under a social id that the caller has signed in with, are ever
+/// read.
 /// </summary>
 public sealed class PurchaseProfileService(Servers servers) : Service(servers)
 {
@@ -64,7 +65,8 @@ public sealed class PurchaseProfileService(Servers servers) : Service(servers)
 
     private IResult UpdatePurchase(string userId, PurchaseRequest body)
     {
-        if (!float.TryParse(body.purchaseSum, NumberStyles.Float, CultureInfo.InvariantCulture, out var price) || price < 0 || !float.IsFinite(price))
+        if (!float.TryParse(body.purchaseSum, NumberStyles.Float, CultureInfo.InvariantCulture, out var price) || price < 0
+            || !float.IsFinite(price))
             return Reply.Failure("purchaseSum is not a price");
 
         Ensure(userId, body.repoId);
@@ -100,7 +102,8 @@ public sealed class PurchaseProfileService(Servers servers) : Service(servers)
         var (count, sum) = Store.Query(
             $"SELECT COUNT(*), TOTAL(purchase_count), TOTAL(purchase_sum) FROM purchase_profiles WHERE social_id = {social}",
             row => (row.GetDouble(1), row.GetDouble(2))).Single();
-        return Reply.Success(new { response = new Dictionary<string, double> { ["purchaseCount"] = count, ["purchaseSum"] = sum } });
+        return Reply.Success(
+            new { response = new Dictionary<string, double> { ["purchaseCount"] = count, ["purchaseSum"] = sum } });
     }
 
     private IResult Replace(string userId, ReplaceRequest body)
@@ -118,7 +121,9 @@ public sealed class PurchaseProfileService(Servers servers) : Service(servers)
         return Answer(Find(userId, body.repoId)!);
     }
 
-    /// <summary>The social id when the caller has linked it to one of its own profiles; another's id is not the caller's.</summary>
+    /// <summary>
+    /// The social id when the caller has linked it to one of its own profiles; another's id is not the caller's.
+    /// </summary>
     private string? SocialIdOf(string userId, string? socialId) =>
         string.IsNullOrEmpty(socialId) || socialId == NoSocialId
         || !Store.Exists($"SELECT 1 FROM purchase_profiles WHERE user_id = {userId} AND social_id = {socialId}")

@@ -29,7 +29,9 @@ internal sealed class Group
     /// <summary>Rank 1 first.</summary>
     public List<Seat> Standings { get; }
 
-    /// <summary>The rival whose seat a newcomer may take: the last one, while the group is young and nobody has finished.</summary>
+    /// <summary>
+    /// The rival whose seat a newcomer may take: the last one, while the group is young and nobody has finished.
+    /// </summary>
     public Seat? FreeSeat => now - Created <= Contest.GroupOpenFor && !Standings.Exists(HasFinished)
         ? Standings.FindLast(seat => RivalRoster.Find(seat.UserId) is not null)
         : null;

@@ -62,7 +62,10 @@ internal sealed class GroupBook(Store store, BackendClock clock)
     {
         var contest = season.Contest;
         var id = store.Scalar<int>(
-            $"INSERT INTO ranking_groups VALUES (NULL, {contest.Key}, {season.Number}, {tier}, {clock.UtcNow.Ticks}) RETURNING id");
+            $"""
+            INSERT INTO ranking_groups VALUES (NULL, {contest.Key}, {season.Number}, {tier}, {clock.UtcNow.Ticks})
+            RETURNING id
+            """);
         var rivals = RivalRoster.All.Where(rival => rival.LevelsPerDay >= contest.RivalsLeastPace).ToArray();
         new Random(unchecked(season.Number * 7919 + id)).Shuffle(rivals);
         for (var lane = 2; lane <= contest.GroupSizes[tier - 1]; lane++)
@@ -71,7 +74,8 @@ internal sealed class GroupBook(Store store, BackendClock clock)
     }
 
     private void Seat(int groupId, int lane, string userId, string name) =>
-        store.Execute($"INSERT OR REPLACE INTO ranking_seats VALUES ({groupId}, {lane}, {userId}, {name}, 0, {clock.UtcNow.Ticks}, 0)");
+        store.Execute(
+            $"INSERT OR REPLACE INTO ranking_seats VALUES ({groupId}, {lane}, {userId}, {name}, 0, {clock.UtcNow.Ticks}, 0)");
 
     private List<Group> Load(FormattableString query) => store.Query(query, row => new Group(
         row.GetInt32(0),

@@ -35,7 +35,9 @@ public sealed class RankingService(Servers servers) : Service(servers), IKeepsPl
 
     // A member's key is "name|suffix", so a name cannot hold the bar.
     private static string Tidy(string? name) =>
-        string.IsNullOrWhiteSpace(name) ? "Player" : string.Concat(name.Trim().Replace('|', '/').EnumerateRunes().Take(LongestName));
+        string.IsNullOrWhiteSpace(name)
+            ? "Player"
+            : string.Concat(name.Trim().Replace('|', '/').EnumerateRunes().Take(LongestName));
 
     private static object DocumentOf(string userId, Group group) => group.Season.Document(!group.IsOverFor(userId), false);
 
@@ -48,7 +50,8 @@ public sealed class RankingService(Servers servers) : Service(servers), IKeepsPl
                 : current.Document(isAlive: true, IsOpenTo(userId, current)));
     }
 
-    private bool IsOpenTo(string userId, Season season) => Clock.UtcNow <= season.LastTimeToJoin && Book.Find(userId, season) is null;
+    private bool IsOpenTo(string userId, Season season) =>
+        Clock.UtcNow <= season.LastTimeToJoin && Book.Find(userId, season) is null;
 
     private IResult Joined(string userId)
     {
@@ -118,7 +121,9 @@ public sealed class RankingService(Servers servers) : Service(servers), IKeepsPl
     }
 
     private Group Ended(string userId, string rankingId) =>
-        Running(userId, rankingId) is var group && group.IsOverFor(userId) ? group : throw new Refusal("Ranking is still ongoing");
+        Running(userId, rankingId) is var group && group.IsOverFor(userId)
+            ? group
+            : throw new Refusal("Ranking is still ongoing");
 
     private IResult Standings(string userId, Group group, string member, string result = "success")
     {

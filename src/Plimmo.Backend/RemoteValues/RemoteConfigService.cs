@@ -1,6 +1,8 @@
 namespace Plimmo.Backend.RemoteValues;
 
-/// <summary>The same remote values in the form that the game's own configuration client asks for, whatever its platform.</summary>
+/// <summary>
+/// The same remote values in the form that the game's own configuration client asks for, whatever its platform.
+/// </summary>
 public sealed class RemoteConfigService(Servers servers) : Service(servers)
 {
     public override void Map(IEndpointRouteBuilder routes) =>

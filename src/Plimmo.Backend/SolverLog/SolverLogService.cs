@@ -32,7 +32,9 @@ public sealed class SolverLogService(Servers servers) : Service(servers)
         var runGroup = query["RunGroup"].ToString();
         List<string> values = [];
         for (var index = 1; query.ContainsKey($"v{index}"); index++)
-            values.Add(index <= MaxValues ? query[$"v{index}"].ToString() : throw new Refusal("too many values", StatusCodes.Status400BadRequest));
+            values.Add(index <= MaxValues
+                ? query[$"v{index}"].ToString()
+                : throw new Refusal("too many values", StatusCodes.Status400BadRequest));
 
         lock (gate)
         {

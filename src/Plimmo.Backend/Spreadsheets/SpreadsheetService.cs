@@ -100,5 +100,7 @@ public sealed class SpreadsheetService(Servers servers) : Service(servers)
             : throw new Refusal($"invalid {name}", StatusCodes.Status400BadRequest);
 
     private static string Required(IFormCollection form, string name) =>
-        form[name].ToString() is { Length: > 0 } text ? text : throw new Refusal($"{name} is required", StatusCodes.Status400BadRequest);
+        form[name].ToString() is { Length: > 0 } text
+            ? text
+            : throw new Refusal($"{name} is required", StatusCodes.Status400BadRequest);
 }

@@ -3,12 +3,16 @@ using Plimmo.Backend.Rivals;
 
 namespace Plimmo.Backend.Teams;
 
-/// <summary>The teams of simulated players that a new server begins with. The rest of those players are left to join real ones.</summary>
+/// <summary>
+/// The teams of simulated players that a new server begins with. The rest of those players are left to join real ones.
+/// </summary>
 internal static class SimulatedTeams
 {
     private const string FoundedLongAgo = "1735689600000";
 
-    /// <summary>How long a team that asks for it gives a newcomer to say hello in the chat before the leader shows them out.</summary>
+    /// <summary>
+    /// How long a team that asks for it gives a newcomer to say hello in the chat before the leader shows them out.
+    /// </summary>
     public static readonly TimeSpan HelloWithin = TimeSpan.FromMinutes(10);
 
     private static readonly (string Name, string Motto, int Size, int RequiredLevel, bool IsPrivate, bool WantsHello)[] Charters =
@@ -45,14 +49,17 @@ internal static class SimulatedTeams
             var founders = free.Where(rival => rival.FirstLevel >= Math.Max(requiredLevel, 15)).Take(size).ToList();
             free.RemoveAll(founders.Contains);
             foreach (var (seat, rival) in founders.Index())
-                directory.Save(AsMember(rival, team.Id) with { Rank = seat switch { 0 => Rank.Leader, 1 => Rank.CoLeader, _ => Rank.Member } });
+                directory.Save(AsMember(
+                    rival, team.Id) with { Rank = seat switch { 0 => Rank.Leader, 1 => Rank.CoLeader, _ => Rank.Member } });
         }
     }
 
     /// <summary>True for a founded team whose motto asks newcomers to say hello.</summary>
-    public static bool WantsHello(string teamId) => Charters.Index().Any(charter => charter.Item.WantsHello && IdOf(charter.Index) == teamId);
+    public static bool WantsHello(string teamId) =>
+        Charters.Index().Any(charter => charter.Item.WantsHello && IdOf(charter.Index) == teamId);
 
-    public static Member AsMember(Rival rival, string teamId) => new(rival.Id, teamId, rival.Name, Rank.Member, rival.FirstLevel, 0, []);
+    public static Member AsMember(Rival rival, string teamId) =>
+        new(rival.Id, teamId, rival.Name, Rank.Member, rival.FirstLevel, 0, []);
 
     /// <summary>A simulated member's record as it stands now: the level it has reached and the lives it has given.</summary>
     public static Member AsOf(Member member, Rival rival, DateTime opened, DateTime now)

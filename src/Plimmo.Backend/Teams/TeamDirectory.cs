@@ -7,10 +7,12 @@ public enum Rank { Member, CoLeader, Leader }
 
 /// <summary>A team. One without a country is listed to everybody.</summary>
 public sealed record Team(
-    string Id, string Name, string Description, string? Country, bool IsPrivate, int RequiredLevel, Dictionary<string, string> MetaData);
+    string Id, string Name, string Description, string? Country, bool IsPrivate, int RequiredLevel,
+    Dictionary<string, string> MetaData);
 
 /// <summary>A member of a team; or, among the applications, one who would like to be.</summary>
-public sealed record Member(string UserId, string TeamId, string Name, Rank Rank, int Level, int Crowns, Dictionary<string, string> MetaData)
+public sealed record Member(
+    string UserId, string TeamId, string Name, Rank Rank, int Level, int Crowns, Dictionary<string, string> MetaData)
 {
     public bool IsOfficer => Rank >= Rank.CoLeader;
 }
@@ -30,7 +32,8 @@ public sealed class TeamDirectory(Store store)
         CREATE INDEX IF NOT EXISTS team_members_by_team ON team_members (team_id);
         CREATE TABLE IF NOT EXISTS team_applications (
             user_id TEXT NOT NULL, team_id TEXT NOT NULL REFERENCES teams ON DELETE CASCADE, name TEXT NOT NULL,
-            rank INTEGER NOT NULL, level INTEGER NOT NULL, crowns INTEGER NOT NULL, meta TEXT NOT NULL, PRIMARY KEY (user_id, team_id));
+            rank INTEGER NOT NULL, level INTEGER NOT NULL, crowns INTEGER NOT NULL, meta TEXT NOT NULL,
+            PRIMARY KEY (user_id, team_id));
         CREATE TABLE IF NOT EXISTS team_bans (
             team_id TEXT NOT NULL REFERENCES teams ON DELETE CASCADE, user_id TEXT NOT NULL, PRIMARY KEY (team_id, user_id));
         """;
@@ -44,7 +47,9 @@ public sealed class TeamDirectory(Store store)
 
     public Team? Find(string teamId) => store.Query($"SELECT * FROM teams WHERE id = {teamId}", ReadTeam).FirstOrDefault();
 
-    /// <summary>A country's teams or, with a text to search for, the teams of any country whose name has it. Newest first.</summary>
+    /// <summary>
+    /// A country's teams or, with a text to search for, the teams of any country whose name has it. Newest first.
+    /// </summary>
     public List<Team> List(string country, string search) => store.Query(
         $"""
         SELECT * FROM teams
@@ -56,19 +61,25 @@ public sealed class TeamDirectory(Store store)
     public void Save(Team team) => store.Execute(
         $"""
         INSERT INTO teams VALUES (
-            {team.Id}, {team.Name}, {team.Description}, {team.Country}, {team.IsPrivate}, {team.RequiredLevel}, {Json(team.MetaData)})
+            {team.Id}, {team.Name}, {team.Description}, {team.Country}, {team.IsPrivate}, {team.RequiredLevel},
+            {Json(team.MetaData)})
         ON CONFLICT DO UPDATE SET
-            description = excluded.description, is_private = excluded.is_private, required_level = excluded.required_level, meta = excluded.meta
+            description = excluded.description, is_private = excluded.is_private, required_level = excluded.required_level,
+            meta = excluded.meta
         """);
 
-    public Member? FindMember(string userId) => store.Query($"SELECT * FROM team_members WHERE user_id = {userId}", ReadMember).FirstOrDefault();
+    public Member? FindMember(string userId) =>
+        store.Query($"SELECT * FROM team_members WHERE user_id = {userId}", ReadMember).FirstOrDefault();
 
     /// <summary>The user's record if they are in this team.</summary>
-    public Member? FindMember(string userId, string teamId) => FindMember(userId) is { } member && member.TeamId == teamId ? member : null;
+    public Member? FindMember(string userId, string teamId) =>
+        FindMember(userId) is { } member && member.TeamId == teamId ? member : null;
 
-    public List<Member> MembersOf(string teamId) => store.Query($"SELECT * FROM team_members WHERE team_id = {teamId} ORDER BY rowid", ReadMember);
+    public List<Member> MembersOf(string teamId) =>
+        store.Query($"SELECT * FROM team_members WHERE team_id = {teamId} ORDER BY rowid", ReadMember);
 
-    public bool IsFull(string teamId) => store.Scalar<long>($"SELECT count(*) FROM team_members WHERE team_id = {teamId}") >= Capacity;
+    public bool IsFull(string teamId) =>
+        store.Scalar<long>($"SELECT count(*) FROM team_members WHERE team_id = {teamId}") >= Capacity;
 
     /// <summary>Adds or changes a member. Whoever is in a team has no applications elsewhere.</summary>
     public void Save(Member member)
@@ -76,14 +87,17 @@ public sealed class TeamDirectory(Store store)
         store.Execute(
             $"""
             INSERT INTO team_members VALUES (
-                {member.UserId}, {member.TeamId}, {member.Name}, {(int)member.Rank}, {member.Level}, {member.Crowns}, {Json(member.MetaData)})
+                {member.UserId}, {member.TeamId}, {member.Name}, {(int)member.Rank}, {member.Level}, {member.Crowns},
+                {Json(member.MetaData)})
             ON CONFLICT DO UPDATE SET
                 name = excluded.name, rank = excluded.rank, level = excluded.level, crowns = excluded.crowns, meta = excluded.meta
             """);
         store.Execute($"DELETE FROM team_applications WHERE user_id = {member.UserId}");
     }
 
-    /// <summary>A leader is followed by the highest-ranking, longest-standing member; a team that is left empty is gone.</summary>
+    /// <summary>
+    /// A leader is followed by the highest-ranking, longest-standing member; a team that is left empty is gone.
+    /// </summary>
     public void Remove(Member member)
     {
         store.Execute($"DELETE FROM team_members WHERE user_id = {member.UserId}");
@@ -93,14 +107,17 @@ public sealed class TeamDirectory(Store store)
             Save(heir with { Rank = Rank.Leader });
     }
 
-    public List<Member> ApplicationsOf(string userId) => store.Query($"SELECT * FROM team_applications WHERE user_id = {userId}", ReadMember);
+    public List<Member> ApplicationsOf(string userId) =>
+        store.Query($"SELECT * FROM team_applications WHERE user_id = {userId}", ReadMember);
 
-    public Member? FindApplication(string userId, string teamId) => ApplicationsOf(userId).Find(application => application.TeamId == teamId);
+    public Member? FindApplication(string userId, string teamId) =>
+        ApplicationsOf(userId).Find(application => application.TeamId == teamId);
 
     public void Apply(Member applicant) => store.Execute(
         $"""
         INSERT OR REPLACE INTO team_applications VALUES (
-            {applicant.UserId}, {applicant.TeamId}, {applicant.Name}, 0, {applicant.Level}, {applicant.Crowns}, {Json(applicant.MetaData)})
+            {applicant.UserId}, {applicant.TeamId}, {applicant.Name}, 0, {applicant.Level}, {applicant.Crowns},
+            {Json(applicant.MetaData)})
         """);
 
     public bool Refuse(string userId, string teamId) =>
@@ -108,15 +125,19 @@ public sealed class TeamDirectory(Store store)
 
     public void Ban(Member member) => store.Execute($"INSERT OR IGNORE INTO team_bans VALUES ({member.TeamId}, {member.UserId})");
 
-    public List<string> BannedFrom(string teamId) => store.Query($"SELECT user_id FROM team_bans WHERE team_id = {teamId}", row => row.GetString(0));
+    public List<string> BannedFrom(string teamId) =>
+        store.Query($"SELECT user_id FROM team_bans WHERE team_id = {teamId}", row => row.GetString(0));
 
     private static string Json(Dictionary<string, string> metaData) => JsonSerializer.Serialize(metaData);
 
-    private static Dictionary<string, string> MetaData(SqliteDataReader row) => JsonSerializer.Deserialize<Dictionary<string, string>>(row.GetString(6))!;
+    private static Dictionary<string, string> MetaData(SqliteDataReader row) =>
+        JsonSerializer.Deserialize<Dictionary<string, string>>(row.GetString(6))!;
 
     private static Team ReadTeam(SqliteDataReader row) => new(
-        row.GetString(0), row.GetString(1), row.GetString(2), row.IsDBNull(3) ? null : row.GetString(3), row.GetBoolean(4), row.GetInt32(5), MetaData(row));
+        row.GetString(0), row.GetString(1), row.GetString(2), row.IsDBNull(3) ? null : row.GetString(3), row.GetBoolean(4),
+        row.GetInt32(5), MetaData(row));
 
     private static Member ReadMember(SqliteDataReader row) => new(
-        row.GetString(0), row.GetString(1), row.GetString(2), (Rank)row.GetInt32(3), row.GetInt32(4), row.GetInt32(5), MetaData(row));
+        row.GetString(0), row.GetString(1), row.GetString(2), (Rank)row.GetInt32(3), row.GetInt32(4), row.GetInt32(5),
+        MetaData(row));
 }

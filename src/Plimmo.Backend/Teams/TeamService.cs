@@ -4,7 +4,9 @@ using MetaData = System.Collections.Generic.Dictionary<string, string>;
 
 namespace Plimmo.Backend.Teams;
 
-/// <summary>Teams and their members. The reasons' case and full stops differ from call to call, and the client minds them.</summary>
+/// <summary>
+/// Teams and their members. The reasons' case and full stops differ from call to call, and the client minds them.
+/// </summary>
 public sealed class TeamService(Servers servers) : Service(servers), ITeamDirectory
 {
     private const string Private = "Private", Open = "Open";
@@ -24,7 +26,8 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
     public override void Map(IEndpointRouteBuilder routes)
     {
         routes.MapCall<ListBody>("/teams/list", (_, body) =>
-            Reply.Success(new { capacity = TeamDirectory.Capacity, teams = Directory.List(body.country, body.search).Select(Describe) }));
+            Reply.Success(
+                new { capacity = TeamDirectory.Capacity, teams = Directory.List(body.country, body.search).Select(Describe) }));
         routes.MapCall<TeamBody>("/teams/read", Read);
         routes.MapCall<CreateBody>("/teams/create", Create);
         routes.MapCall<UpdateBody>("/teams/update", Update);
@@ -43,7 +46,9 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
             SimulatedTeams.Found(Directory);
     }
 
-    /// <summary>A team's score is the levels that its members have cleared, simulated ones as far as they have come by now.</summary>
+    /// <summary>
+    /// A team's score is the levels that its members have cleared, simulated ones as far as they have come by now.
+    /// </summary>
     public IReadOnlyList<TeamStanding> Standings()
     {
         var members = Directory.AllMembers().Select(Current).ToLookup(member => member.TeamId);
@@ -92,8 +97,10 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         var members = Directory.MembersOf(team.Id);
         return new
         {
-            _id = team.Id, name = team.Name, country = team.Country, requiredLevel = team.RequiredLevel, type = team.IsPrivate ? Private : Open,
-            members = members.Select(member => member.UserId), blacklist = Directory.BannedFrom(team.Id), metaData = team.MetaData,
+            _id = team.Id, name = team.Name, country = team.Country, requiredLevel = team.RequiredLevel,
+                type = team.IsPrivate ? Private : Open,
+            members = members.Select(member => member.UserId), blacklist = Directory.BannedFrom(team.Id),
+            metaData = team.MetaData,
             memberCount = members.Count, description = team.Description,
         };
     }
@@ -103,7 +110,8 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         member = Current(member);
         return new
         {
-            teamId = member.TeamId, userID = member.UserId, name = member.Name, rank, score1 = member.Level, score2 = member.Crowns,
+            teamId = member.TeamId, userID = member.UserId, name = member.Name, rank, score1 = member.Level,
+                score2 = member.Crowns,
             metaData = member.MetaData, waitingTeams,
         };
     }
@@ -123,7 +131,8 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
     private IResult Read(string userId, TeamBody body)
     {
         var team = Directory.Find(body.teamId) ?? throw new Refusal("Team Not Found");
-        return Reply.Success(new { capacity = TeamDirectory.Capacity, team = Describe(team), members = Directory.MembersOf(team.Id).Select(Describe) });
+        return Reply.Success(new { capacity = TeamDirectory.Capacity, team = Describe(team),
+            members = Directory.MembersOf(team.Id).Select(Describe) });
     }
 
     private IResult ReadMe(string userId)
@@ -133,13 +142,15 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
 
         var applications = Directory.ApplicationsOf(userId);
         Require(applications.Count > 0, $"{UserNotFound}.");
-        return Reply.Success(new { member = Describe(applications[^1], "Awaiting", applications.Select(application => application.TeamId)) });
+        return Reply.Success(
+            new { member = Describe(applications[^1], "Awaiting", applications.Select(application => application.TeamId)) });
     }
 
     private IResult Create(string userId, CreateBody body)
     {
         const string Invalid = "Invalid input";
-        Require(body.name.Length is >= 3 and <= LongestName && body.userName.Length <= LongestName && body.country.Length <= LongestName, Invalid);
+        Require(body.name.Length is >= 3 and <= LongestName && body.userName.Length <= LongestName
+            && body.country.Length <= LongestName, Invalid);
         Require(AreSettings(body.description, body.type, body.requiredLevel), Invalid);
         Require(Directory.FindMember(userId) is null, "Error Some teams have already joined");
 
@@ -202,13 +213,15 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
     private IResult UpdateRank(string userId, RankBody body)
     {
         var rank = (Rank)Array.IndexOf(RankTexts, body.rank);
-        Require(rank is Rank.Member or Rank.CoLeader, "invalid input : Only Member or Co-Leader can be entered in the rank field");
+        Require(
+            rank is Rank.Member or Rank.CoLeader, "invalid input : Only Member or Co-Leader can be entered in the rank field");
         var officer = Officer(userId, body.teamId);
         if (Directory.FindMember(body.targetUserId) is { } target)
         {
             Require(target.TeamId == body.teamId && target.Rank != rank, Registered);
             Require(officer.Rank == Rank.Leader && target.Rank != Rank.Leader, NotAuthorized);
-            Require(rank == Rank.Member || Directory.MembersOf(body.teamId).Count(member => member.Rank == rank) < MostCoLeaders, NotAuthorized);
+            Require(rank == Rank.Member || Directory.MembersOf(body.teamId).Count(member => member.Rank == rank) < MostCoLeaders,
+                NotAuthorized);
             Directory.Save(target with { Rank = rank });
             return Reply.Success();
         }
@@ -244,7 +257,8 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
     private sealed record TeamBody(string teamId);
 
     private sealed record CreateBody(
-        string userName, string country, string name, string description, string type, int requiredLevel, int score1, int score2, MetaData? metaData);
+        string userName, string country, string name, string description, string type, int requiredLevel, int score1, int score2,
+        MetaData? metaData);
 
     private sealed record UpdateBody(string teamId, string description, string type, int requiredLevel, MetaData? metaData);
 

@@ -42,7 +42,8 @@ internal sealed unsafe class ShaderWarmUpDraw
         var size = (width, height, stencilBits);
         SDL_GL_MakeCurrent(window, null);
         drawing = Task.Factory.StartNew(
-            () => DrawAll(size.width, size.height, size.stencilBits), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            () => DrawAll(size.width, size.height, size.stencilBits), CancellationToken.None, TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
 
     /// <summary>
@@ -97,7 +98,8 @@ internal sealed unsafe class ShaderWarmUpDraw
         var frames = ShaderWarmUp.Last.Result;
         try
         {
-            using var target = new GRBackendRenderTarget(width, height, 0, stencilBits, new(0, SKColorType.Rgba8888.ToGlSizedFormat()));
+            using var target =
+                new GRBackendRenderTarget(width, height, 0, stencilBits, new(0, SKColorType.Rgba8888.ToGlSizedFormat()));
             var drawn = 0;
             foreach (var part in Parts(frames, SKRect.Create(width, height)))
             {
@@ -106,7 +108,8 @@ internal sealed unsafe class ShaderWarmUpDraw
                 drawn++;
             }
 
-            Log.Info($"The shaders' warm-up drew {drawn} parts of {frames.Count} frames{(isStopped ? ", and then stopped" : "")}.");
+            Log.Info(
+                $"The shaders' warm-up drew {drawn} parts of {frames.Count} frames{(isStopped ? ", and then stopped" : "")}.");
         }
         finally
         {

@@ -51,7 +51,9 @@ internal sealed unsafe class SoundOutput : IDisposable
         if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libasound.so.2", out var library)
             && NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setHandler))
         {
-            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsa);
+            var setErrorHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)
+                setHandler;
+            setErrorHandler(&IgnoreAlsa);
         }
     }
 

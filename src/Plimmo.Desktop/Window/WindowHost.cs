@@ -72,7 +72,8 @@ internal sealed class WindowHost : IDisposable
             Loop.Step((float)(start - lastFrame));
             lastFrame = start;
             if (Now - start > LongFrameSeconds)
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
+                Log.Info(string.Create(
+                    CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
             if (LogsEachFrame)
                 LogFrame(start, lastInterval, rate);
             if (Loop.FrameCount % MostFramesASecond == 0)
@@ -91,15 +92,19 @@ internal sealed class WindowHost : IDisposable
     {
         var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval >= 1.25 / rate ? "; late" : "");
         // What the frame spent compiling code it ran for the first time, and whether the collector ran.
-        var compiled = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true), GC.CollectionCount(0));
-        var (methods, time, collections) = (compiled.Item1 - compiledBefore.Methods, compiled.Item2 - compiledBefore.Time, compiled.Item3 - compiledBefore.Collections);
+        var compiled = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true),
+            GC.CollectionCount(0));
+        var (methods, time, collections) = (compiled.Item1 - compiledBefore.Methods, compiled.Item2 - compiledBefore.Time,
+            compiled.Item3 - compiledBefore.Collections);
         compiledBefore = compiled;
         var costs = FrameCosts.Take();
-        var extra = (methods > 0 ? $"; compiled {methods} methods in {time.TotalMilliseconds:F1} ms" : "") + (collections > 0 ? "; collected" : "")
+        var extra = (methods > 0 ? $"; compiled {methods} methods in {time.TotalMilliseconds:F1} ms" : "")
+            + (collections > 0 ? "; collected" : "")
             + (costs.Length > 0 ? $"; {costs}" : "");
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Frame {Loop.FrameCount} at {start:F3} s: {interval * 1000:F1} ms after the one before, "
-            + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, {window.ShowSeconds * 1000:F1} of it showing){late}{wentUp}{extra}"));
+            + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, "
+            + $"{window.ShowSeconds * 1000:F1} of it showing){late}{wentUp}{extra}"));
     }
 
     private void CountPace(double interval, int rate)

@@ -1,6 +1,8 @@
 namespace Plimmo.Device;
 
-/// <summary>What plays in place of an advertisement: a wave of bouncing balls, a countdown, and a button that ends it at any time.</summary>
+/// <summary>
+/// What plays in place of an advertisement: a wave of bouncing balls, a countdown, and a button that ends it at any time.
+/// </summary>
 public sealed class PlaceholderVideo : Component, ILifecycleListener
 {
     public const float RewardedSeconds = 10;

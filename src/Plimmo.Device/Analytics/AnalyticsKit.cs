@@ -34,7 +34,8 @@ public static class AnalyticsKit
     }
 
     public static void LogEvent(string name, params AnalyticsParameter[] parameters) =>
-        Record("event", new { name, parameters = parameters.ToDictionary(parameter => parameter.Name, parameter => parameter.Value) });
+        Record("event",
+            new { name, parameters = parameters.ToDictionary(parameter => parameter.Name, parameter => parameter.Value) });
 
     public static void SetUserProperty(string name, string? value) => Record("property", new { name, value });
 

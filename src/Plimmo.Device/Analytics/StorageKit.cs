@@ -12,7 +12,9 @@ public sealed class StorageException(int errorCode, string message) : Exception(
     public int ErrorCode => errorCode;
 }
 
-/// <summary>Stands in for a cloud file storage, over the Backend's file store. Files are fetched whole into a local path.</summary>
+/// <summary>
+/// Stands in for a cloud file storage, over the Backend's file store. Files are fetched whole into a local path.
+/// </summary>
 public static class StorageKit
 {
     private const string Root = Network.ServersRoot + "/files/";

@@ -2,7 +2,9 @@ namespace Plimmo.Device;
 
 public enum ConsentStatus { Unknown, NotRequired, Required, Obtained }
 
-/// <summary>Stands in for a consent form. It keeps the answer in the preferences, under the keys of the IAB's framework.</summary>
+/// <summary>
+/// Stands in for a consent form. It keeps the answer in the preferences, under the keys of the IAB's framework.
+/// </summary>
 public sealed class ConsentKit
 {
     private const string VendorConsentsKey = "IABTCF_VendorConsents";
@@ -23,7 +25,8 @@ public sealed class ConsentKit
         Prefs.Save();
     }
 
-    /// <param name="isRequiredHere">Whether the law where the player is asks for consent; elsewhere the form is not shown.</param>
+    /// <param name="isRequiredHere">Whether the law where the player is asks for consent; elsewhere the form is not
+    /// shown.</param>
     public async Task UpdateAsync(bool isRequiredHere)
     {
         await Wait.NextFrame();

@@ -18,7 +18,8 @@ public static class TrackingKit
         if (Status != TrackingStatus.NOT_DETERMINED)
             return Status;
 
-        var prompt = new SystemSheet($"Allow {AppInfo.ProductName} to track you?").Note("This is a stand-in. Nothing is tracked.");
+        var prompt =
+            new SystemSheet($"Allow {AppInfo.ProductName} to track you?").Note("This is a stand-in. Nothing is tracked.");
         var isAllowed = await prompt.AskAsync("Don't allow", Allow) == Allow;
         Prefs.SetInt(StatusKey, (int)(isAllowed ? TrackingStatus.AUTHORIZED : TrackingStatus.DENIED));
         Prefs.Save();

@@ -32,7 +32,9 @@ public static class DeviceInfo
 
     public static long UsedMemoryMegabytes => Environment.WorkingSet / Megabyte;
 
-    /// <summary>Looks up the region and the language while the window opens, as the first look reads the system's locale data.</summary>
+    /// <summary>
+    /// Looks up the region and the language while the window opens, as the first look reads the system's locale data.
+    /// </summary>
     [WarmUp]
     private static void ReadEarly() => _ = (Country, Language);
 }

@@ -36,7 +36,8 @@ public static class NativePlugin
 
     /// <summary>An empty negative button asks for an alert with one button.</summary>
     public static void showAlert(string title, string message, string positiveButton, string negativeButton) =>
-        AlertAsync(new SystemSheet(title).Text(message), negativeButton.Length == 0 ? [positiveButton] : [negativeButton, positiveButton])
+        AlertAsync(new SystemSheet(title).Text(message),
+            negativeButton.Length == 0 ? [positiveButton] : [negativeButton, positiveButton])
             .Forget();
 
     public static void showAlertWithLinks(string title, string message, string[] linkTexts, string[] urls, string positiveButton)

@@ -12,7 +12,8 @@ public static class GoogleSignInKit
     /// <summary>Answers null when the player cancels.</summary>
     public static void SignIn(Action<GoogleUser?> callback) =>
         PretendPeople.Choose("Google", "GOOGLE", SubOf, (person, token) =>
-            callback(person is null ? null : new(SubOf(person), person.Name, $"{person.Name.ToLowerInvariant()}@example.com", token!)))
+            callback(
+                person is null ? null : new(SubOf(person), person.Name, $"{person.Name.ToLowerInvariant()}@example.com", token!)))
         .Forget();
 
     private static string SubOf(PretendPerson person) => $"g{person.Id}";

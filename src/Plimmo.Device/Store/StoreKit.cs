@@ -63,7 +63,8 @@ public sealed class StoreKit
     /// <summary>Null for anything but a subscription that was bought.</summary>
     public SubscriptionInfo? GetSubscriptionInfo(StoreProduct product)
     {
-        if (product.Kind != ProductKind.Subscription || receipts.FindLast(each => each.ProductId == product.Id) is not { } receipt)
+        if (product.Kind != ProductKind.Subscription
+            || receipts.FindLast(each => each.ProductId == product.Id) is not { } receipt)
             return null;
 
         var remaining = receipt.PaidAt + SubscriptionPeriod - Clock.UtcNow;

@@ -79,7 +79,8 @@ public sealed class SupportDeskKit
     /// <summary>A key without a value tells the reader nothing, and reads as a line cut short.</summary>
     private static SystemSheet AddMetadata(SystemSheet sheet, IReadOnlyDictionary<string, string> metadata)
     {
-        var shared = metadata.Where(pair => !string.IsNullOrWhiteSpace(pair.Value)).Select(pair => $"{pair.Key} {pair.Value}").ToList();
+        var shared =
+            metadata.Where(pair => !string.IsNullOrWhiteSpace(pair.Value)).Select(pair => $"{pair.Key} {pair.Value}").ToList();
         return shared.Count == 0 ? sheet : sheet.Note("Shared with the support team: " + string.Join(", ", shared));
     }
 

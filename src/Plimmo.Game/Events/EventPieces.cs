@@ -33,7 +33,8 @@ internal static class EventPieces
     public static T Multiplier<T>(this IHasNode parent, float size) where T : MultiplierTag, new()
     {
         var tag = parent.Node.AddImage("btn_purple_round", "bonusTag").Sized(size).Hidden();
-        return tag.Node.Add(new T { multiplyText = tag.Heading("x2", size * 0.5f).Tinted(Palette.Gold).Fixed(size, size).At(0, 2) });
+        return tag.Node.Add(
+            new T { multiplyText = tag.Heading("x2", size * 0.5f).Tinted(Palette.Gold).Fixed(size, size).At(0, 2) });
     }
 
     /// <summary>A row of testers' buttons along the foot of a popup's screen. Players get none.</summary>

@@ -78,7 +78,8 @@ public static class Art
         Lifecycle.Quitting += () => cache.WriteLaterSet(Rasterised(sprites).Where(picture => !startup.Contains(picture)));
 
         // Screens are drawn at one or two resolutions; a picture here and there at another is not worth a whole set.
-        var scales = shown.CountBy(picture => picture.Scale).Where(used => used.Value * 10 >= shown.Count).Select(used => used.Key).ToList();
+        var scales = shown.CountBy(picture => picture.Scale).Where(used => used.Value * 10 >= shown.Count)
+            .Select(used => used.Key).ToList();
         var later = cache.ReadLaterSet();
         new Thread(() =>
         {

@@ -70,7 +70,8 @@ internal sealed class ArtLibrary
             if (!drawings.TryAdd(name, drawing))
                 throw new InvalidDataException($"\"{name}\" is already drawn by {drawings[name].Path}.");
 
-            sprites[name] = new Sprite(name, size, slice, () => composer.Value.Compose(drawing).ToString(SaveOptions.DisableFormatting))
+            sprites[name] =
+                new Sprite(name, size, slice, () => composer.Value.Compose(drawing).ToString(SaveOptions.DisableFormatting))
             {
                 Cache = cache,
             };

@@ -14,7 +14,9 @@ public static class PictureWarmUp
     // A picture is drawn at a quarter, a half, one, two or four times the display's density.
     private const int Steps = 5;
 
-    /// <summary>The worker's task; it is done at once before the first frame is drawn, when the sizes are not known yet.</summary>
+    /// <summary>
+    /// The worker's task; it is done at once before the first frame is drawn, when the sizes are not known yet.
+    /// </summary>
     internal static Task Of(Node root, CancellationToken token) => Of(root, onlyMissing: false, token);
 
     /// <summary>

@@ -33,7 +33,8 @@ internal sealed class RasterCache
             if (!File.Exists(path))
                 return null;
 
-            using var bitmap = SKBitmap.Decode(File.ReadAllBytes(path), new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+            using var bitmap = SKBitmap.Decode(
+                File.ReadAllBytes(path), new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
             if (bitmap is null || bitmap.Width != width || bitmap.Height != height)
                 return null;
             bitmap.SetImmutable();
@@ -97,7 +98,8 @@ internal sealed class RasterCache
     }
 
     private static string Lines(IEnumerable<(string Name, float Scale)> pictures) =>
-        string.Join('\n', pictures.Select(picture => string.Create(CultureInfo.InvariantCulture, $"{picture.Name}@{picture.Scale}")));
+        string.Join(
+            '\n', pictures.Select(picture => string.Create(CultureInfo.InvariantCulture, $"{picture.Name}@{picture.Scale}")));
 
     private void WriteSet(string file, string lines)
     {
@@ -122,7 +124,8 @@ internal sealed class RasterCache
             foreach (var file in new DirectoryInfo(artFolder).EnumerateFiles("*", SearchOption.AllDirectories)
                 .OrderBy(file => file.FullName, StringComparer.Ordinal))
             {
-                text.Append(CultureInfo.InvariantCulture, $"{Path.GetRelativePath(artFolder, file.FullName)} {file.Length} {file.LastWriteTimeUtc.Ticks}\n");
+                text.Append(CultureInfo.InvariantCulture,
+                    $"{Path.GetRelativePath(artFolder, file.FullName)} {file.Length} {file.LastWriteTimeUtc.Ticks}\n");
             }
         }
 
@@ -138,7 +141,8 @@ internal sealed class RasterCache
             return;
 
         Directory.CreateDirectory(folder);
-        foreach (var stale in Directory.EnumerateDirectories(root).Where(other => Path.GetFullPath(other) != Path.GetFullPath(folder)))
+        foreach (var stale in Directory.EnumerateDirectories(root)
+            .Where(other => Path.GetFullPath(other) != Path.GetFullPath(folder)))
         {
             try
             {

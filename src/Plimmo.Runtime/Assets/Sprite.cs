@@ -57,7 +57,8 @@ public sealed class Sprite
     }
 
     /// <summary>Whether <see cref="ImageFor"/> would give the picture at once, without reading or drawing it.</summary>
-    internal bool IsInMemory(float pixelsPerLogicalPixel) => Volatile.Read(ref images[StepFor(pixelsPerLogicalPixel)]) is not null;
+    internal bool IsInMemory(float pixelsPerLogicalPixel) =>
+        Volatile.Read(ref images[StepFor(pixelsPerLogicalPixel)]) is not null;
 
     /// <summary>
     /// Puts the picture at about that resolution in the cache unless it is there or in memory already, and keeps nothing
@@ -65,7 +66,9 @@ public sealed class Sprite
     /// </summary>
     internal void FillCache(float pixelsPerLogicalPixel)
     {
-        var step = Array.FindIndex(Scales, scale => scale * 1.05f >= pixelsPerLogicalPixel) is >= 0 and var found ? found : Scales.Length - 1;
+        var step = Array.FindIndex(Scales, scale => scale * 1.05f >= pixelsPerLogicalPixel) is >= 0 and var found
+            ? found
+            : Scales.Length - 1;
         if (Cache is null || source is null)
             return;
 

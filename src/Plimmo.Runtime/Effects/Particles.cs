@@ -191,7 +191,8 @@ public sealed class Particles : Visual
             if (size <= 0 || tint.A < Faintest)
                 continue;
 
-            var copy = new SpriteCopy(particle.Position, particle.Rotation + (FacesFlight ? particle.Velocity.Angle() : 0), size, tint);
+            var copy =
+                new SpriteCopy(particle.Position, particle.Rotation + (FacesFlight ? particle.Velocity.Angle() : 0), size, tint);
             if (StaysInWorld && !TryPlaceInWorld(ref copy, particle.Origin))
             {
                 // Thrown by a node that was stretched or mirrored then, it is drawn alone in that node's space.
@@ -219,7 +220,8 @@ public sealed class Particles : Visual
             var (size, tint) = Look(particle);
             if (size <= 0 || tint.A < Faintest)
                 continue;
-            var box = Box.Around(particle.Position, new Vector2(size * reach)).Transform(StaysInWorld ? particle.Origin : toWorld);
+            var box =
+                Box.Around(particle.Position, new Vector2(size * reach)).Transform(StaysInWorld ? particle.Origin : toWorld);
             all = all is { } known ? new Box(Vector2.Min(known.Min, box.Min), Vector2.Max(known.Max, box.Max)) : box;
         }
 
@@ -237,7 +239,8 @@ public sealed class Particles : Visual
     {
         var scale = MathF.Sqrt(MathF.Abs(origin.GetDeterminant()));
         var tolerance = scale * 1e-3f;
-        if (origin.GetDeterminant() <= 0 || MathF.Abs(origin.M11 - origin.M22) > tolerance || MathF.Abs(origin.M12 + origin.M21) > tolerance)
+        if (origin.GetDeterminant() <= 0 || MathF.Abs(origin.M11 - origin.M22) > tolerance
+            || MathF.Abs(origin.M12 + origin.M21) > tolerance)
             return false;
 
         copy = copy with

@@ -37,7 +37,9 @@ public sealed class Ribbon((float Side, Color Color)[] crossSection)
     /// <summary>Starts a strip that is not joined to the one before.</summary>
     public void StartStrip() => stripStart = -1;
 
-    /// <summary>Extends the strip to a point, where it is as wide as <paramref name="across"/> and crosses in its direction.</summary>
+    /// <summary>
+    /// Extends the strip to a point, where it is as wide as <paramref name="across"/> and crosses in its direction.
+    /// </summary>
     public void Extend(Vector2 point, Vector2 across, Color color)
     {
         var row = crossSection.Length;

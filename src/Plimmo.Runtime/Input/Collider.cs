@@ -1,6 +1,8 @@
 namespace Plimmo.Runtime;
 
-/// <summary>A circle or a box in the world that takes the pointer, and that <see cref="Pointer.ColliderAt"/> can look for.</summary>
+/// <summary>
+/// A circle or a box in the world that takes the pointer, and that <see cref="Pointer.ColliderAt"/> can look for.
+/// </summary>
 public sealed class Collider : HitArea
 {
     public string Group { get; set; } = "";

@@ -28,7 +28,9 @@ public sealed class InputFeed : IFrameSystem
     /// <summary>Fingers on a touch screen. A host without one leaves it at 0: its mouse is the pointer.</summary>
     public int TouchCount { get; set; }
 
-    /// <summary>Asked first about the back key; true keeps it from the game. For what lies above the game, as system sheets do.</summary>
+    /// <summary>
+    /// Asked first about the back key; true keeps it from the game. For what lies above the game, as system sheets do.
+    /// </summary>
     public Func<bool>? TakeBackKey { get; set; }
 
     /// <summary>The position is in logical pixels; see <see cref="Display.FromSurface"/>.</summary>

@@ -7,7 +7,8 @@ public static class Keyboard
     public static bool Shift => IsHeld(Key.LeftShift) || IsHeld(Key.RightShift);
 
     /// <summary>The key that shortcuts use: control, or command on a Mac.</summary>
-    public static bool Command => IsHeld(Key.LeftControl) || IsHeld(Key.RightControl) || IsHeld(Key.LeftMeta) || IsHeld(Key.RightMeta);
+    public static bool Command =>
+        IsHeld(Key.LeftControl) || IsHeld(Key.RightControl) || IsHeld(Key.LeftMeta) || IsHeld(Key.RightMeta);
 
     /// <summary>The keys and mouse buttons held now.</summary>
     public static IReadOnlyCollection<Key> HeldKeys => InputFeed.Current.Held;

@@ -39,7 +39,8 @@ internal sealed class PointerRouter
         for (var i = scene.Ordered.Count - 1; i >= 0; i--)
         {
             var (item, matrix, _, clip) = scene.Ordered[i];
-            if (Matrix3x2.Invert(matrix, out var inverse) && ((HitArea)item).Contains(Vector2.Transform(world, inverse)) && IsInside(clip, world))
+            if (Matrix3x2.Invert(matrix, out var inverse) && ((HitArea)item).Contains(Vector2.Transform(world, inverse))
+                && IsInside(clip, world))
                 hits.Add((HitArea)item);
         }
 
@@ -54,7 +55,8 @@ internal sealed class PointerRouter
         var under = Hit(position / Display.PixelsPerUnit)?.Node;
         var isPressing = !wentDown && (wentUp || Pointer.IsHeld);
         pointer = new PointerEvent(
-            position, position - pointer.Position, wentDown ? position : pointer.PressPosition, isPressing ? pointer.Target : under);
+            position, position - pointer.Position, wentDown ? position : pointer.PressPosition,
+            isPressing ? pointer.Target : under);
 
         Hover(Nearest<IHoverHandler>(under));
         if (wentDown)
@@ -84,7 +86,8 @@ internal sealed class PointerRouter
     }
 
     private bool IsInside(int clip, Vector2 world) =>
-        clip < 0 || (scene.Clips[clip].Clip.Node is var node && node.Rect.Contains(node.ToLocal(world)) && IsInside(scene.Clips[clip].Outer, world));
+        clip < 0 || (scene.Clips[clip].Clip.Node is var node && node.Rect.Contains(node.ToLocal(world))
+            && IsInside(scene.Clips[clip].Outer, world));
 
     private void Hover(Node? node)
     {
@@ -97,7 +100,8 @@ internal sealed class PointerRouter
     private void Press(Node? under)
     {
         Selected = Nearest<Control>(under)?.Get<Control>() is { IsInteractable: true } control ? control : null;
-        (pressed, clickable, draggable) = (Nearest<IPressHandler>(under), Nearest<IClickHandler>(under), Nearest<IDragHandler>(under));
+        (pressed, clickable, draggable) =
+            (Nearest<IPressHandler>(under), Nearest<IClickHandler>(under), Nearest<IDragHandler>(under));
         isDragging = false;
         Send<IPressHandler>(pressed, handler => handler.OnPress(pointer));
     }

@@ -26,7 +26,8 @@ public static class AsyncWarmUp
     {
         if (Interlocked.Exchange(ref started, 1) == 1)
             return;
-        var ours = AppDomain.CurrentDomain.GetAssemblies().Where(assembly => assembly.GetName().Name?.StartsWith("Plimmo.") == true).ToArray();
+        var ours = AppDomain.CurrentDomain.GetAssemblies()
+            .Where(assembly => assembly.GetName().Name?.StartsWith("Plimmo.") == true).ToArray();
         new Thread(() => Log.Info($"The async warm-up compiled the boxes of {ours.Sum(Prepare)} async methods"))
         {
             IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Async warm-up",
@@ -46,7 +47,8 @@ public static class AsyncWarmUp
             RuntimeHelpers.RunClassConstructor(box.TypeHandle);
             // Its interfaces' methods are reached through the interfaces, and need their own preparing.
             var reached = box.GetInterfaces().SelectMany(face => box.GetInterfaceMap(face).TargetMethods);
-            foreach (var method in box.GetMethods(Declared).Concat(reached).Where(method => !method.IsAbstract && !method.IsGenericMethodDefinition))
+            foreach (var method in box.GetMethods(Declared).Concat(reached)
+                .Where(method => !method.IsAbstract && !method.IsGenericMethodDefinition))
                 RuntimeHelpers.PrepareMethod(method.MethodHandle);
             foreach (var constructor in box.GetConstructors(Declared & ~BindingFlags.Static))
                 RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
@@ -69,10 +71,13 @@ public static class AsyncWarmUp
             _ when builder == typeof(AsyncTaskMethodBuilder) || builder == typeof(AsyncVoidMethodBuilder)
                 || builder == typeof(AsyncValueTaskMethodBuilder) => NoResult,
             { IsGenericType: true } when builder.GetGenericTypeDefinition() == typeof(AsyncTaskMethodBuilder<>)
-                || builder.GetGenericTypeDefinition() == typeof(AsyncValueTaskMethodBuilder<>) => builder.GetGenericArguments()[0],
+                || builder.GetGenericTypeDefinition() == typeof(AsyncValueTaskMethodBuilder<>)
+                => builder.GetGenericArguments()[0],
             _ => null,
         };
-        return result is null || BoxOfResult is null || result.ContainsGenericParameters ? null : BoxOfResult.MakeGenericType(result, machine);
+        return result is null || BoxOfResult is null || result.ContainsGenericParameters
+            ? null
+            : BoxOfResult.MakeGenericType(result, machine);
     }
 
     // Only structs: a class stands for a debug build's state machines, which all share one compiled box.

@@ -5,7 +5,10 @@ using System.Text;
 namespace Plimmo.Runtime;
 
 /// <summary>The kinds of work that a first showing does once and a frame log counts.</summary>
-public enum FrameCost { PicturesRead, PicturesDrawn, TextLaidOut, TextPrepared, Posted, Waits, Start, Update, Animate, LateUpdate, Layout }
+public enum FrameCost
+{
+    PicturesRead, PicturesDrawn, TextLaidOut, TextPrepared, Posted, Waits, Start, Update, Animate, LateUpdate, Layout,
+}
 
 /// <summary>
 /// What the calling thread's frames spent on each <see cref="FrameCost"/>, for the window's frame log: the pictures read from
@@ -23,7 +26,9 @@ public static class FrameCosts
     /// <summary>Counts the time until it is disposed against a kind of work.</summary>
     public static Span Time(FrameCost kind) => new(IsCounting ? kind : null);
 
-    /// <summary>What was counted since the last call on this thread, such as "pictures read 3 in 2.1 ms", and starts afresh.</summary>
+    /// <summary>
+    /// What was counted since the last call on this thread, such as "pictures read 3 in 2.1 ms", and starts afresh.
+    /// </summary>
     public static string Take()
     {
         if (spent is null)

@@ -62,7 +62,9 @@ public sealed class FrameLoop : IDisposable
     internal WaitQueue FrameWaits { get; } = new();
     internal WaitQueue EndOfFrameWaits { get; } = new();
 
-    /// <summary>This loop's one <typeparamref name="T"/>, made on first use. An <see cref="IFrameSystem"/> is then ticked.</summary>
+    /// <summary>
+    /// This loop's one <typeparamref name="T"/>, made on first use. An <see cref="IFrameSystem"/> is then ticked.
+    /// </summary>
     public T Service<T>() where T : class, new()
     {
         if (services.TryGetValue(typeof(T), out var known))
@@ -107,7 +109,9 @@ public sealed class FrameLoop : IDisposable
     /// <summary>Runs what was posted to the loop, without starting a frame.</summary>
     public void RunPosted() => context.Drain();
 
-    /// <summary>Keeps a headless host from running ahead of real work. Dispose it, from any thread, when that work ends.</summary>
+    /// <summary>
+    /// Keeps a headless host from running ahead of real work. Dispose it, from any thread, when that work ends.
+    /// </summary>
     public IDisposable HoldClock()
     {
         Interlocked.Increment(ref clockHolds);

@@ -17,15 +17,16 @@ public static class LaunchTimeline
     public static double Now => ProcessAgeAtFirstMark + SinceFirstMark.Elapsed.TotalSeconds;
 
     /// <summary>Notes that a step has been reached. Any thread.</summary>
-    public static void Mark(string step) => Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {step} at {Now:F3} s"));
+    public static void Mark(string step) =>
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start-up: {step} at {Now:F3} s"));
 
     /// <summary>
     /// Notes how many methods the just-in-time compiler has compiled so far and the time it took, in all and on this thread:
     /// what the ahead-of-time build left to the start-up.
     /// </summary>
     public static void NoteCompiling() => Log.Info(string.Create(CultureInfo.InvariantCulture,
-        $"Start-up compiled {JitInfo.GetCompiledMethodCount()} methods in {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms, "
-        + $"{JitInfo.GetCompiledMethodCount(currentThread: true)} of them on this thread in "
+        $"Start-up compiled {JitInfo.GetCompiledMethodCount()} methods in {JitInfo.GetCompilationTime().TotalMilliseconds:F0} "
+        + $"ms, {JitInfo.GetCompiledMethodCount(currentThread: true)} of them on this thread in "
         + $"{JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms"));
 
     /// <summary>Marks a step once the frame now being made has been drawn, and then does what else is asked.</summary>
@@ -48,7 +49,8 @@ public static class LaunchTimeline
             return Math.Max(0, (DateTime.Now - process.StartTime).TotalSeconds);
 #pragma warning restore RS0030
         }
-        catch (Exception error) when (error is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        catch (Exception error)
+            when (error is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
             return 0;
         }

@@ -5,8 +5,8 @@ namespace Plimmo.Runtime;
 public enum MemoryUsage { Low, Medium, High, Critical }
 
 /// <summary>
-/// Pause, resume, focus, memory and quit. Pause and resume strictly alternate, and a host runs no frame between them. A listener's
-/// failure is logged and the others are still told.
+/// Pause, resume, focus, memory and quit. Pause and resume strictly alternate, and a host runs no frame between them. A
+/// listener's failure is logged and the others are still told.
 /// </summary>
 public static class Lifecycle
 {
@@ -91,7 +91,9 @@ public static class Lifecycle
         Notify(Own.MemoryUsageChanged, listener => listener(usage), null);
     }
 
-    /// <summary>For hosts: the level of the memory that the collector last found in use, against what the process may use.</summary>
+    /// <summary>
+    /// For hosts: the level of the memory that the collector last found in use, against what the process may use.
+    /// </summary>
     public static void CheckMemoryUsage()
     {
         var memory = GC.GetGCMemoryInfo();
@@ -99,7 +101,9 @@ public static class Lifecycle
             ReportMemoryUsage(UsageOf(memory.MemoryLoadBytes, memory.HighMemoryLoadThresholdBytes));
     }
 
-    /// <summary>The level of <paramref name="used"/> bytes out of the <paramref name="allowed"/> ones, which are more than none.</summary>
+    /// <summary>
+    /// The level of <paramref name="used"/> bytes out of the <paramref name="allowed"/> ones, which are more than none.
+    /// </summary>
     public static MemoryUsage UsageOf(long used, long allowed) => ((double)used / allowed) switch
     {
         < 0.5 => MemoryUsage.Low,

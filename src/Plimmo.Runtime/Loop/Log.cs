@@ -11,7 +11,9 @@ public readonly partial record struct LogLine(LogKind Kind, string Message, stri
 {
     public bool IsError => Kind is LogKind.Error or LogKind.Assert or LogKind.Exception;
 
-    /// <summary>The line as a console shows it, without the colour marks that some messages carry, which it cannot show.</summary>
+    /// <summary>
+    /// The line as a console shows it, without the colour marks that some messages carry, which it cannot show.
+    /// </summary>
     public override string ToString()
     {
         var message = ColourMarks().Replace(Message, "");
@@ -57,7 +59,8 @@ public static class Log
     private static void Write(LogKind kind, string message) => Write(new LogLine(kind, message, StackTraces[(int)kind] switch
     {
         StackTraceLogType.None => "",
-        StackTraceLogType.ScriptOnly => string.Join('\n', Environment.StackTrace.Split('\n').Where(frame => frame.Contains(".cs:"))),
+        StackTraceLogType.ScriptOnly => string.Join(
+            '\n', Environment.StackTrace.Split('\n').Where(frame => frame.Contains(".cs:"))),
         _ => Environment.StackTrace,
     }));
 

@@ -26,11 +26,13 @@ public static class MarkedMethods
                 Include(Assembly.Load(reference));
 
             var methods = CarryingOurAttributes(assembly).Select(assembly.ManifestModule.ResolveMethod).OfType<MethodInfo>()
-                .Where(method => method.IsStatic && method.DeclaringType is { IsClass: true, IsNested: false, ContainsGenericParameters: false })
+                .Where(method => method.IsStatic
+                    && method.DeclaringType is { IsClass: true, IsNested: false, ContainsGenericParameters: false })
                 .OrderBy(method => method.DeclaringType!.FullName, StringComparer.Ordinal)
                 .ThenBy(method => method.MetadataToken);
             foreach (var method in methods)
-                Marked.AddRange(Attribute.GetCustomAttributes(method, inherit: false).Where(IsOurs).Select(mark => (method, mark)));
+                Marked.AddRange(
+                    Attribute.GetCustomAttributes(method, inherit: false).Where(IsOurs).Select(mark => (method, mark)));
         }
     }
 
@@ -68,7 +70,8 @@ public static class MarkedMethods
     {
         var type = constructor.Kind switch
         {
-            HandleKind.MethodDefinition => (EntityHandle)reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType(),
+            HandleKind.MethodDefinition => (EntityHandle)reader.GetMethodDefinition((MethodDefinitionHandle)constructor)
+                .GetDeclaringType(),
             HandleKind.MemberReference => reader.GetMemberReference((MemberReferenceHandle)constructor).Parent,
             _ => default,
         };

@@ -2,7 +2,9 @@ namespace Plimmo.Runtime;
 
 public enum StartupStage { SubsystemRegistration, AfterAssembliesLoaded, BeforeSplashScreen, BeforeSceneLoad, AfterSceneLoad }
 
-/// <summary>Marks a static method without parameters that runs once at start-up. Within a stage, a lower order runs first.</summary>
+/// <summary>
+/// Marks a static method without parameters that runs once at start-up. Within a stage, a lower order runs first.
+/// </summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class StartupHookAttribute(StartupStage stage = StartupStage.AfterSceneLoad) : Attribute
 {
@@ -18,14 +20,17 @@ public sealed class StartupHookAttribute(StartupStage stage = StartupStage.After
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WarmUpAttribute : Attribute;
 
-/// <summary>Runs the start-up hooks stage by stage, around the first scene. A hook's failure is logged and the rest go on.</summary>
+/// <summary>
+/// Runs the start-up hooks stage by stage, around the first scene. A hook's failure is logged and the rest go on.
+/// </summary>
 public static class Startup
 {
     /// <summary>Starts the warm-ups, each on a worker thread, and returns at once.</summary>
     public static void WarmUp()
     {
         foreach (var (method, _) in MarkedMethods.With<WarmUpAttribute>())
-            ThreadPool.QueueUserWorkItem(static method => FrameLoop.Guard(method.CreateDelegate<Action>()), method, preferLocal: false);
+            ThreadPool.QueueUserWorkItem(
+                static method => FrameLoop.Guard(method.CreateDelegate<Action>()), method, preferLocal: false);
     }
 
     public static void Run(string firstScene)

@@ -71,7 +71,8 @@ public sealed class CachedLayer : Component
 
     /// <summary>Draws the layer's run of the frame's visuals.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void Draw(SKCanvas canvas, Vector2 surfaceSize, ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips,
+    internal void Draw(
+        SKCanvas canvas, Vector2 surfaceSize, ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips,
         DrawRun drawRun)
     {
         var here = new Target(canvas.Context?.Handle ?? 0, (int)surfaceSize.X, (int)surfaceSize.Y);
@@ -294,7 +295,9 @@ public sealed class CachedLayer : Component
                 bounds.Add(seen.DrawsIn);
                 if (!still[i])
                 {
-                    seen.Room = wasMeasured && seen.Moved ? seen.Room.After(window, seen.DrawsIn) : new Swept(window, seen.DrawsIn, SKRect.Empty);
+                    seen.Room = wasMeasured && seen.Moved
+                        ? seen.Room.After(window, seen.DrawsIn)
+                        : new Swept(window, seen.DrawsIn, SKRect.Empty);
                     bounds[^1] = Join(seen.Room.Recent, seen.Room.Earlier);
                 }
             }
@@ -304,11 +307,13 @@ public sealed class CachedLayer : Component
     }
 
     // The box around both; an empty one adds nothing.
-    private static SKRect Join(SKRect a, SKRect b) => a.Width <= 0 || a.Height <= 0 ? b : b.Width <= 0 || b.Height <= 0 ? a : SKRect.Union(a, b);
+    private static SKRect Join(SKRect a, SKRect b) =>
+        a.Width <= 0 || a.Height <= 0 ? b : b.Width <= 0 || b.Height <= 0 ? a : SKRect.Union(a, b);
 
     // From the box that the visual says it draws in, cut to the screen and its clips; or else from a recording of its drawing.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private SKRect Measure(in Entry entry, List<SortedScene<Visual>.ClipEntry> clips, in Matrix3x2 worldToSurface, DrawRun drawRun)
+    private SKRect Measure(
+        in Entry entry, List<SortedScene<Visual>.ClipEntry> clips, in Matrix3x2 worldToSurface, DrawRun drawRun)
     {
         var (item, matrix, _, clip) = entry;
         var visual = (Visual)item;
@@ -329,7 +334,8 @@ public sealed class CachedLayer : Component
         // The surface's y runs down, so that the box's least corner is its top left there; a pixel all round holds whatever the
         // canvas's own rounding of the same corners might add.
         var (least, most) = box.Transform(worldToSurface).Grow(1);
-        var within = new SKRect(Math.Max(least.X, 0), Math.Max(least.Y, 0), Math.Min(most.X, screen.Right), Math.Min(most.Y, screen.Bottom));
+        var within = new SKRect(
+            Math.Max(least.X, 0), Math.Max(least.Y, 0), Math.Min(most.X, screen.Right), Math.Min(most.Y, screen.Bottom));
         return within.Width > 0 && within.Height > 0 ? within : SKRect.Empty;
     }
 
@@ -386,7 +392,8 @@ public sealed class CachedLayer : Component
     private bool IsPlannedAsBefore()
     {
         if (arranged.Count != orderBefore.Count || arranged.Count == 0
-            || !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(arrangedStill)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(stillBefore))))
+            || !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(arrangedStill))
+                .SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(stillBefore))))
             return false;
         var now = CollectionsMarshal.AsSpan(arranged);
         var before = CollectionsMarshal.AsSpan(orderBefore);
@@ -404,7 +411,8 @@ public sealed class CachedLayer : Component
     {
         if (!stretchesBefore.TryGetValue(first, out var was) || was.Length != end - start)
             return false;
-        return CollectionsMarshal.AsSpan(orderBefore).Slice(was.Start, was.Length).SequenceEqual(CollectionsMarshal.AsSpan(orderNow)[start..end]);
+        return CollectionsMarshal.AsSpan(orderBefore).Slice(was.Start, was.Length)
+            .SequenceEqual(CollectionsMarshal.AsSpan(orderNow)[start..end]);
     }
 
     private void AddStraight(int index)
@@ -449,7 +457,8 @@ public sealed class CachedLayer : Component
             content = SKRectI.Intersect(content, screen);
             // In the window's own order of colour bytes, lest a picture be filtered with other rounding than the screen.
             using var surface = canvas.Context is { } gpu
-                ? SKSurface.Create(gpu, false, new SKImageInfo(content.Width, content.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+                ? SKSurface.Create(
+                    gpu, false, new SKImageInfo(content.Width, content.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
                 : SKSurface.Create(new SKImageInfo(content.Width, content.Height));
             if (surface is null)
                 return new Piece(content, [], null);
@@ -523,7 +532,8 @@ public sealed class CachedLayer : Component
         public static Reach None => default;
 
         public Reach With(SKRect bounds) => new(true, Any
-            ? new SKRect(Math.Min(Box.Left, bounds.Left), Math.Min(Box.Top, bounds.Top), Math.Max(Box.Right, bounds.Right), Math.Max(Box.Bottom, bounds.Bottom))
+            ? new SKRect(Math.Min(Box.Left, bounds.Left), Math.Min(Box.Top, bounds.Top), Math.Max(Box.Right, bounds.Right),
+                Math.Max(Box.Bottom, bounds.Bottom))
             : bounds);
 
         // As SKRect.IntersectsWith, which the exact tests use.

@@ -30,7 +30,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
         if (digits.Length == 6)
             digits += "FF";
 
-        Color? parsed = digits.Length == 8 && uint.TryParse(digits, System.Globalization.NumberStyles.HexNumber, null, out var rgba)
+        Color? parsed =
+            digits.Length == 8 && uint.TryParse(digits, System.Globalization.NumberStyles.HexNumber, null, out var rgba)
             ? Hex((int)(rgba >> 8), (rgba & 255) / 255f)
             : Named(text);
         color = parsed ?? White;
@@ -45,9 +46,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
-    /// <summary>Whether the two differ by no more than the rounding of a few sums: under 1e-10 in the squares of the channels.</summary>
+    /// <summary>
+    /// Whether the two differ by no more than the rounding of a few sums: under 1e-10 in the squares of the channels.
+    /// </summary>
     public bool IsNear(Color other) =>
-        (R - other.R) * (R - other.R) + (G - other.G) * (G - other.G) + (B - other.B) * (B - other.B) + (A - other.A) * (A - other.A)
+        (R - other.R) * (R - other.R) + (G - other.G) * (G - other.G) + (B - other.B) * (B - other.B)
+            + (A - other.A) * (A - other.A)
         < 1e-10f;
 
     public SKColor ToSkia(float opacity = 1) => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A * opacity));

@@ -48,7 +48,8 @@ public static class Display
     public static float ScaleOn(Vector2 surface) => Math.Min(surface.X / Size.X, surface.Y / Size.Y);
 
     /// <summary>Turns a point measured from a surface's top left corner into logical pixels.</summary>
-    public static Vector2 FromSurface(Vector2 point, Vector2 surface) => (point - surface / 2) * new Vector2(1, -1) / ScaleOn(surface);
+    public static Vector2 FromSurface(Vector2 point, Vector2 surface) =>
+        (point - surface / 2) * new Vector2(1, -1) / ScaleOn(surface);
 
     private sealed class State
     {

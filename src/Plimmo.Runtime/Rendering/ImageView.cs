@@ -54,7 +54,9 @@ public sealed class ImageView : Visual
         set => Changed(ref field, value);
     }
 
-    /// <summary>Turns a tiled sprite about the middle of the rectangle, in degrees, inside the rectangle that stays put.</summary>
+    /// <summary>
+    /// Turns a tiled sprite about the middle of the rectangle, in degrees, inside the rectangle that stays put.
+    /// </summary>
     public float TileRotation
     {
         get;
@@ -75,7 +77,8 @@ public sealed class ImageView : Visual
         && painter.IsOpaque(Sprite);
 
     // Clipped to its rectangle where it is filled in part or tiled, and otherwise drawn inside it.
-    internal override Box? Bounds(in Matrix3x2 toWorld) => Sprite is null || Fill <= 0 ? default(Box) : Node.Rect.Transform(toWorld);
+    internal override Box? Bounds(in Matrix3x2 toWorld) =>
+        Sprite is null || Fill <= 0 ? default(Box) : Node.Rect.Transform(toWorld);
 
     public void UseNativeSize() => Node.Size = Sprite?.Size ?? default;
 
@@ -113,7 +116,8 @@ public sealed class ImageView : Visual
     {
         var stretch = rect.Size / sprite.Size;
         if (KeepsAspect)
-            painter.DrawSprite(sprite, Box.Around(rect.Center, sprite.Size * Math.Min(stretch.X, stretch.Y)), painter.LocalToWorld, Color, Grey);
+            painter.DrawSprite(
+                sprite, Box.Around(rect.Center, sprite.Size * Math.Min(stretch.X, stretch.Y)), painter.LocalToWorld, Color, Grey);
         else if (sprite.Slice == default)
             painter.DrawSprite(sprite, rect, painter.LocalToWorld, Color, Grey);
         else
@@ -136,7 +140,8 @@ public sealed class ImageView : Visual
             ? painter.LocalToWorld
             : Matrix3x2.CreateRotation(float.DegreesToRadians(TileRotation), rect.Center) * painter.LocalToWorld;
         var first = rect.Min - new Vector2(Maths.Repeat(TileOffset.X, 1), Maths.Repeat(TileOffset.Y, 1)) * sprite.Size;
-        first -= new Vector2(MathF.Ceiling((first.X - area.Left) / sprite.Size.X), MathF.Ceiling((first.Y - area.Bottom) / sprite.Size.Y))
+        first -= new Vector2(
+            MathF.Ceiling((first.X - area.Left) / sprite.Size.X), MathF.Ceiling((first.Y - area.Bottom) / sprite.Size.Y))
             * sprite.Size;
         for (var y = first.Y; y < area.Top; y += sprite.Size.Y)
         {
@@ -152,7 +157,8 @@ public sealed class ImageView : Visual
         {
             using var wedge = new SKPathBuilder();
             wedge.MoveTo(rect.Center.X, rect.Center.Y);
-            wedge.ArcTo(rect.Grow(rect.Size.Length()).ToSkia(), 90, Fill * (FillDirection == FillDirection.Clockwise ? -360 : 360), false);
+            wedge.ArcTo(rect.Grow(rect.Size.Length()).ToSkia(), 90,
+                Fill * (FillDirection == FillDirection.Clockwise ? -360 : 360), false);
             using var path = wedge.Detach();
             painter.Canvas.ClipPath(path, antialias: true);
             return;

@@ -3,7 +3,9 @@ using SkiaSharp;
 
 namespace Plimmo.Runtime;
 
-/// <summary>One of the copies that <see cref="Painter.DrawCopies"/> draws: its centre, its turn in degrees anticlockwise, its width.</summary>
+/// <summary>
+/// One of the copies that <see cref="Painter.DrawCopies"/> draws: its centre, its turn in degrees anticlockwise, its width.
+/// </summary>
 public readonly record struct SpriteCopy(Vector2 Center, float Degrees, float Width, Color Tint);
 
 /// <summary>
@@ -147,7 +149,9 @@ public sealed class Painter
         }
     }
 
-    /// <summary>Draws a nine-sliced sprite, whose borders keep their shape and are scaled by <paramref name="borderScale"/>.</summary>
+    /// <summary>
+    /// Draws a nine-sliced sprite, whose borders keep their shape and are scaled by <paramref name="borderScale"/>.
+    /// </summary>
     public void DrawSliced(Sprite sprite, Box box, float borderScale, Color tint, bool grey = false)
     {
         if (!Place(box, LocalToWorld))
@@ -161,7 +165,8 @@ public sealed class Painter
             Math.Max((int)slice.X + 1, image.Width - (int)slice.Z), Math.Max((int)slice.Y + 1, image.Height - (int)slice.W));
         var unit = borderScale / density;
         Canvas.Scale(unit);
-        Canvas.DrawImageNinePatch(image, middle, SKRect.Create(box.Width / unit, box.Height / unit), SKFilterMode.Linear, Picture(tint, grey));
+        Canvas.DrawImageNinePatch(
+            image, middle, SKRect.Create(box.Width / unit, box.Height / unit), SKFilterMode.Linear, Picture(tint, grey));
     }
 
     internal void BeginFrame(SKCanvas canvas, Vector2 surface)
@@ -172,11 +177,16 @@ public sealed class Painter
         worldToSurface = frameToSurface = WorldToSurface(surface);
     }
 
-    /// <summary>From the world to the pixels of a surface of this size, on which the logical screen is as large as it fits.</summary>
+    /// <summary>
+    /// From the world to the pixels of a surface of this size, on which the logical screen is as large as it fits.
+    /// </summary>
     internal static Matrix3x2 WorldToSurface(Vector2 surface) =>
-        FlipY * Matrix3x2.CreateScale(Display.ScaleOn(surface) * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
+        FlipY * Matrix3x2.CreateScale(Display.ScaleOn(surface) * Display.PixelsPerUnit)
+            * Matrix3x2.CreateTranslation(surface / 2);
 
-    /// <summary>Draws on another canvas, such as a cached layer's, that holds the part of the surface at this place and size.</summary>
+    /// <summary>
+    /// Draws on another canvas, such as a cached layer's, that holds the part of the surface at this place and size.
+    /// </summary>
     internal void Retarget(SKCanvas canvas, Vector2 origin, Vector2 size)
     {
         Canvas = canvas;
@@ -255,7 +265,9 @@ public sealed class Painter
     // The sprite's picture at a density, or at the display's when that would be too large to keep.
     private SKImage ImageFor(Sprite sprite, float density) => sprite.ImageFor(Bounded(sprite, density, DisplayScale));
 
-    /// <summary>The density at which a sprite is drawn when the frame would ask for this one: a huge sprite stays at the display's.</summary>
+    /// <summary>
+    /// The density at which a sprite is drawn when the frame would ask for this one: a huge sprite stays at the display's.
+    /// </summary>
     internal static float Bounded(Sprite sprite, float density, float displayScale) =>
         Math.Max(sprite.Size.X, sprite.Size.Y) * density > 2048 ? Math.Min(density, displayScale) : density;
 
@@ -271,7 +283,8 @@ public sealed class Painter
         var anchor = new Vector2(image.Width / 2f - content.Left, image.Height / 2f - content.Top);
 
         // However a copy turns, it stays within this reach of its centre, at a width of one.
-        var reach = new Vector2(Math.Max(anchor.X, content.Width - anchor.X), Math.Max(anchor.Y, content.Height - anchor.Y)).Length()
+        var reach =
+            new Vector2(Math.Max(anchor.X, content.Width - anchor.X), Math.Max(anchor.Y, content.Height - anchor.Y)).Length()
             / image.Width * 1.01f;
         var bounds = SKRect.Empty;
         for (var i = 0; i < copies.Length; i++)
@@ -282,7 +295,8 @@ public sealed class Painter
             atlasPlaces[i] = SKRotationScaleMatrix.Create(
                 width / image.Width, -float.DegreesToRadians(copy.Degrees), copy.Center.X, -copy.Center.Y, anchor.X, anchor.Y);
             atlasTints[i] = copy.Tint.ToSkia();
-            var around = SKRect.Create(copy.Center.X - width * reach, -copy.Center.Y - width * reach, 2 * width * reach, 2 * width * reach);
+            var around = SKRect.Create(
+                copy.Center.X - width * reach, -copy.Center.Y - width * reach, 2 * width * reach, 2 * width * reach);
             bounds = bounds.IsEmpty ? around : SKRect.Union(bounds, around);
         }
 
@@ -356,7 +370,8 @@ public sealed class Painter
         if (atlasPlaces.Length < count)
         {
             var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)count);
-            (atlasRects, atlasPlaces, atlasTints) = (new SKRect[capacity], new SKRotationScaleMatrix[capacity], new SKColor[capacity]);
+            (atlasRects, atlasPlaces, atlasTints) =
+                (new SKRect[capacity], new SKRotationScaleMatrix[capacity], new SKColor[capacity]);
         }
         else if (atlasFilled > count)
         {

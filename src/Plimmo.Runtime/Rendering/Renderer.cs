@@ -28,11 +28,14 @@ public sealed class Renderer
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
-        Type[] drawing = [typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(VisualLook), typeof(ClipShape)];
+        Type[] drawing = [typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(VisualLook),
+            typeof(ClipShape)];
         foreach (var type in drawing)
         {
             var arguments = type.GetGenericArguments().Select(argument => argument.TypeHandle).ToArray();
-            foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            const BindingFlags Every = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
+                | BindingFlags.Public | BindingFlags.NonPublic;
+            foreach (var method in type.GetMethods(Every))
             {
                 if (method.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization))
                     RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
@@ -62,7 +65,9 @@ public sealed class Renderer
     public static IReadOnlyList<SKRectI> DrawChanges(SKCanvas canvas, int width, int height) =>
         DrawChanged(canvas, width, height, wholeOnly: false);
 
-    /// <summary>The canvas no longer holds what was drawn last, as when the window was covered: the next frame is drawn whole.</summary>
+    /// <summary>
+    /// The canvas no longer holds what was drawn last, as when the window was covered: the next frame is drawn whole.
+    /// </summary>
     public static void ForgetShown() => FrameLoop.Current.Service<Renderer>().shown.Forget();
 
     /// <summary>The screen as it is now, drawn on the CPU.</summary>
@@ -165,7 +170,8 @@ public sealed class Renderer
         for (var i = ordered.Length - 1; i >= 0; i--)
         {
             var (item, matrix, opacity, clip) = ordered[i];
-            if (opacity < 1 || item is not Visual { Additive: false } visual || !visual.Covers(matrix, screen, painter) || !Spans(clip, screen))
+            if (opacity < 1 || item is not Visual { Additive: false } visual || !visual.Covers(matrix, screen, painter)
+                || !Spans(clip, screen))
                 continue;
 
             foreach (var (_, start, end) in layers)

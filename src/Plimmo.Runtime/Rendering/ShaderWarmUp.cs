@@ -20,7 +20,8 @@ public static class ShaderWarmUp
     private const double StallFactor = 3;
 
     private static readonly Lock keeping = new();
-    private static Task<IReadOnlyList<(SKPicture Picture, byte[] Data)>> read = Task.FromResult<IReadOnlyList<(SKPicture, byte[])>>([]);
+    private static Task<IReadOnlyList<(SKPicture Picture, byte[] Data)>> read =
+        Task.FromResult<IReadOnlyList<(SKPicture, byte[])>>([]);
     private static Task<IReadOnlyList<SKPicture>> last = Task.FromResult<IReadOnlyList<SKPicture>>([]);
     private static byte[]? page;
     private static List<byte[]>? later;
@@ -30,7 +31,9 @@ public static class ShaderWarmUp
     /// <summary>Where the frames are kept between runs; null, as in tests, keeps nothing.</summary>
     public static string? File { get; set; }
 
-    /// <summary>The frames that the last run kept, the first page first; read on a worker from <see cref="ReadLast"/> on.</summary>
+    /// <summary>
+    /// The frames that the last run kept, the first page first; read on a worker from <see cref="ReadLast"/> on.
+    /// </summary>
     public static Task<IReadOnlyList<SKPicture>> Last => last;
 
     /// <summary>Starts reading the last run's frames on a worker thread. Call it as early as the file is known.</summary>
@@ -38,7 +41,8 @@ public static class ShaderWarmUp
     {
         if (File is not { } path)
             return;
-        read = Task.Factory.StartNew(() => Read(path), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+        read = Task.Factory.StartNew(
+            () => Read(path), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
         last = read.ContinueWith(
             frames => (IReadOnlyList<SKPicture>)[.. frames.GetAwaiter().GetResult().Select(frame => frame.Picture)],
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -47,7 +51,9 @@ public static class ShaderWarmUp
     /// <summary>Call it once the first page is up: the next frame on the GPU is kept.</summary>
     public static void StartupShown() => isShown = true;
 
-    /// <summary>After each frame that the GPU drew and showed, with the time that took: after a stall, the next frame is kept.</summary>
+    /// <summary>
+    /// After each frame that the GPU drew and showed, with the time that took: after a stall, the next frame is kept.
+    /// </summary>
     public static void DrawTook(double seconds)
     {
         isKeepingNext |= isKept && IsStall(seconds, lastDrawSeconds);

@@ -23,13 +23,16 @@ internal readonly record struct VisualLook(int Version, Matrix3x2 Matrix, float 
     // Field by field, as the comparers that a record would call for each are generics that are not compiled ahead of time.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Equals(VisualLook other) =>
-        Version == other.Version && Matrix.Equals(other.Matrix) && Opacity.Equals(other.Opacity) && Rect.Min.Equals(other.Rect.Min)
+        Version == other.Version && Matrix.Equals(other.Matrix) && Opacity.Equals(other.Opacity)
+            && Rect.Min.Equals(other.Rect.Min)
         && Rect.Max.Equals(other.Rect.Max) && Pivot.Equals(other.Pivot) && Clip == other.Clip;
 
     public override int GetHashCode() => HashCode.Combine(Version, Matrix, Opacity, Rect, Pivot, Clip);
 }
 
-/// <summary>A clip as it cuts: its node may be resized, or its corners rounded, under the same matrix, or it may go into another clip.</summary>
+/// <summary>
+/// A clip as it cuts: its node may be resized, or its corners rounded, under the same matrix, or it may go into another clip.
+/// </summary>
 internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float CornerRadius, Clip? Outer)
 {
     /// <summary>
@@ -37,7 +40,8 @@ internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float Corn
     /// it, is new or has another shape. The frame's shapes are then those known.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Judge(List<ClipEntry> clips, ref Dictionary<Clip, ClipShape> known, ref Dictionary<Clip, ClipShape> spare, List<bool> moved)
+    public static void Judge(
+        List<ClipEntry> clips, ref Dictionary<Clip, ClipShape> known, ref Dictionary<Clip, ClipShape> spare, List<bool> moved)
     {
         spare.Clear();
         moved.Clear();
@@ -173,6 +177,8 @@ internal sealed class ShownFrame
         return false;
     }
 
-    /// <summary>A visual as it was drawn: its place in the order, its look, and the pixels that it drew in if they are known.</summary>
+    /// <summary>
+    /// A visual as it was drawn: its place in the order, its look, and the pixels that it drew in if they are known.
+    /// </summary>
     private readonly record struct Kept(int Index, VisualLook Look, SKRectI? Bounds);
 }

@@ -20,7 +20,9 @@ internal sealed class SortedScene<T> where T : Sorted
     public List<Entry> Ordered { get; } = [];
     public List<ClipEntry> Clips { get; } = [];
 
-    /// <summary>The runs of <see cref="Ordered"/> that the groups with an outermost <see cref="CachedLayer"/> hold, in order.</summary>
+    /// <summary>
+    /// The runs of <see cref="Ordered"/> that the groups with an outermost <see cref="CachedLayer"/> hold, in order.
+    /// </summary>
     public List<LayerRun> Layers { get; } = [];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -88,7 +90,8 @@ internal sealed class SortedScene<T> where T : Sorted
     private Inherited Add(Sorted item, Inherited state, bool isLifted)
     {
         // What a group's index points to is the group.
-        if (isLifted || (state.Group != None && Unsafe.As<SortGroup>(entries[state.Group].Item) is { Lifted: true } around && item.Layer > around.Layer))
+        if (isLifted || (state.Group != None && Unsafe.As<SortGroup>(entries[state.Group].Item) is { Lifted: true } around
+            && item.Layer > around.Layer))
             state = state with { Group = None, Clip = None };
 
         keys.Add(new SortKey(state.Group, item.Layer, item.Order, state.Depth, entries.Count));
@@ -127,7 +130,9 @@ internal sealed class SortedScene<T> where T : Sorted
             scratch[i] = keys[i];
         var (left, right) = (0, half);
         for (var i = 0; i < keys.Length; i++)
-            keys[i] = right >= keys.Length || (left < half && scratch[left].CompareTo(scratch[right]) <= 0) ? scratch[left++] : scratch[right++];
+            keys[i] = right >= keys.Length || (left < half && scratch[left].CompareTo(scratch[right]) <= 0)
+                ? scratch[left++]
+                : scratch[right++];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -167,7 +172,9 @@ internal sealed class SortedScene<T> where T : Sorted
 
 }
 
-/// <summary>Where an entry of a <see cref="SortedScene{T}"/> goes; outside its generic type, lest its sort be one shared by all types.</summary>
+/// <summary>
+/// Where an entry of a <see cref="SortedScene{T}"/> goes; outside its generic type, lest its sort be one shared by all types.
+/// </summary>
 internal readonly record struct SortKey(int Group, SortingLayer Layer, int Order, float Depth, int Index) : IComparable<SortKey>
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

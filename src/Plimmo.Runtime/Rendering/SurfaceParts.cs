@@ -6,7 +6,9 @@ namespace Plimmo.Runtime;
 /// <summary>Where on the surface visuals draw, and rectangles of it joined into a few.</summary>
 internal static class SurfaceParts
 {
-    /// <summary>The bounds of all that the visuals draw on the surface, inside their clips; empty when they draw nothing.</summary>
+    /// <summary>
+    /// The bounds of all that the visuals draw on the surface, inside their clips; empty when they draw nothing.
+    /// </summary>
     public static SKRect Measure(CachedLayer.DrawRun drawRun, SKRectI surface, ReadOnlySpan<Entry> entries)
     {
         using var recorder = new SKPictureRecorder();
@@ -16,7 +18,8 @@ internal static class SurfaceParts
     }
 
     /// <summary>The whole pixels that a measure touches, on the surface.</summary>
-    public static SKRectI Pixels(SKRect measure, SKRectI surface) => SKRectI.Intersect(SKRectI.Ceiling(measure, outwards: true), surface);
+    public static SKRectI Pixels(SKRect measure, SKRectI surface) =>
+        SKRectI.Intersect(SKRectI.Ceiling(measure, outwards: true), surface);
 
     /// <summary>Joins parts that overlap, or that would cost little more as one, until none overlap.</summary>
     public static void Join(List<SKRectI> parts)

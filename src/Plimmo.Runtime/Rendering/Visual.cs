@@ -42,7 +42,9 @@ public abstract class Visual : Sorted
     [NotCopied]
     internal CachedLayer.Seen Seen;
 
-    /// <summary>Counts the changes to what it draws, by which a <see cref="CachedLayer"/> knows that its picture is out of date.</summary>
+    /// <summary>
+    /// Counts the changes to what it draws, by which a <see cref="CachedLayer"/> knows that its picture is out of date.
+    /// </summary>
     internal int Version { get; private set; }
 
     /// <summary>
@@ -60,7 +62,9 @@ public abstract class Visual : Sorted
     /// </summary>
     internal virtual Box? Bounds(in Matrix3x2 toWorld) => null;
 
-    /// <summary>True when, drawn through this matrix at full opacity, it paints all of the screen's box with opaque colour.</summary>
+    /// <summary>
+    /// True when, drawn through this matrix at full opacity, it paints all of the screen's box with opaque colour.
+    /// </summary>
     internal virtual bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) => false;
 
     /// <summary>True when an upright rectangle of the visual's space spans the screen's box.</summary>

@@ -3,7 +3,9 @@ using System.Reflection;
 
 namespace Plimmo.Runtime;
 
-/// <summary>Calls the per-frame hooks of the running components that override them, and carries out deferred destruction.</summary>
+/// <summary>
+/// Calls the per-frame hooks of the running components that override them, and carries out deferred destruction.
+/// </summary>
 internal sealed class FrameHooks : IFrameSystem
 {
     private static readonly ConcurrentDictionary<Type, (bool Start, bool Update, bool LateUpdate)> OverridesByType = new();

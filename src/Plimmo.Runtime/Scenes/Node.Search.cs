@@ -22,7 +22,8 @@ public sealed partial class Node
     public IEnumerable<Node> Subtree(bool includeInactive = true)
     {
         yield return this;
-        foreach (var node in children.Where(child => includeInactive || child.IsActive).SelectMany(c => c.Subtree(includeInactive)))
+        foreach (var node in children.Where(child => includeInactive || child.IsActive)
+            .SelectMany(c => c.Subtree(includeInactive)))
             yield return node;
     }
 

@@ -49,7 +49,8 @@ public static class Placement
     }
 
     /// <summary>Fills the parent, less the same margin all round.</summary>
-    public static T Stretched<T>(this T item, float margin = 0) where T : IHasNode => item.Stretched(margin, margin, margin, margin);
+    public static T Stretched<T>(this T item, float margin = 0) where T : IHasNode =>
+        item.Stretched(margin, margin, margin, margin);
 
     public static T Stretched<T>(this T item, float left, float top, float right, float bottom) where T : IHasNode
     {

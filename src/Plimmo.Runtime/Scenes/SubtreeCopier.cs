@@ -21,7 +21,8 @@ internal sealed class SubtreeCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
     private static readonly Func<object, object> CloneFields = typeof(object)
-        .GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+        .GetMethod(
+            nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     private readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> components = [];
@@ -39,7 +40,8 @@ internal sealed class SubtreeCopier
         type == typeof(Component) || type.BaseType is null
             ? []
             : [
-                .. type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .. type.GetFields(
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                     .Where(field => field.IsDefined(typeof(NotCopiedAttribute)) || !IsPlain(field.FieldType)),
                 .. FieldsOf(type.BaseType),
             ]);

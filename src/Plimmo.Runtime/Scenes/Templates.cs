@@ -81,7 +81,8 @@ public static class Templates
     }
 
     /// <summary>A detached instance of a template that must exist.</summary>
-    public static Node Build(string name) => TryBuild(name) ?? throw new KeyNotFoundException($"There is no template \"{name}\".");
+    public static Node Build(string name) =>
+        TryBuild(name) ?? throw new KeyNotFoundException($"There is no template \"{name}\".");
 
     /// <summary>An instance under a parent, or at the top of the active scene.</summary>
     public static Node Create(string name, Node? parent = null) => (parent ?? Stage.Active).AddChild(Build(name));

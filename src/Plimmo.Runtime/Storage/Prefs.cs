@@ -69,7 +69,9 @@ public static class Prefs
         }
     }
 
-    /// <summary>Puts every save off until the result is disposed, so that what is done meanwhile is written all or nothing.</summary>
+    /// <summary>
+    /// Puts every save off until the result is disposed, so that what is done meanwhile is written all or nothing.
+    /// </summary>
     public static IDisposable HoldSaves()
     {
         Interlocked.Increment(ref holds);

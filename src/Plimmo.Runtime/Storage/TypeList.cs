@@ -23,7 +23,9 @@ public sealed class TypeList(string file)
     public void ReadEarly(Action<Type> prepare) =>
         ThreadPool.QueueUserWorkItem(each => FrameLoop.Guard(() => ReadListed(each)), prepare, preferLocal: false);
 
-    /// <summary>Notes the types met in this run for the next one. Each process writes its own draft; the last to close wins.</summary>
+    /// <summary>
+    /// Notes the types met in this run for the next one. Each process writes its own draft; the last to close wins.
+    /// </summary>
     public void Save()
     {
         try

@@ -117,11 +117,13 @@ public sealed class Label : Visual
 
     /// <summary>The text as a player reads it, without tags.</summary>
     public string PlainText =>
-        string.Concat(Layout.Letters.Where(letter => letter.Atom.Sprite is null).Select(l => char.ConvertFromUtf32(l.Atom.CodePoint)));
+        string.Concat(
+            Layout.Letters.Where(letter => letter.Atom.Sprite is null).Select(l => char.ConvertFromUtf32(l.Atom.CodePoint)));
 
     /// <summary>The size of its smallest letter as it is laid out now, after any shrinking; 0 without letters.</summary>
     public float ShownSize =>
-        Layout.Letters.Where(letter => letter is { Atom.Sprite: null, IsBlank: false }).Select(letter => letter.Size).DefaultIfEmpty().Min();
+        Layout.Letters.Where(letter => letter is { Atom.Sprite: null, IsBlank: false }).Select(letter => letter.Size)
+            .DefaultIfEmpty().Min();
 
     /// <summary>True when the text sticks out of its rectangle even at its smallest size.</summary>
     public bool Overflows => !Fits(Layout, Room);
@@ -144,13 +146,15 @@ public sealed class Label : Visual
     public static string Escape(string? text) => text?.Replace("<", "<\u200B") ?? "";
 
     /// <summary>The room that a text would take at the full font size, wrapped at a width or, with 0, not at all.</summary>
-    public Vector2 Measure(string text, float width = 0) => new TextLayout(RichText.Parse(text, Literal, SpriteSheet), Setting(width), 1).Size;
+    public Vector2 Measure(string text, float width = 0) =>
+        new TextLayout(RichText.Parse(text, Literal, SpriteSheet), Setting(width), 1).Size;
 
     /// <summary>The id of the link under a world point, or null.</summary>
     public string? LinkAt(Vector2 world)
     {
         var point = (Node.ToLocal(world) - TopLeft) * new Vector2(1, -1);
-        return Layout.Letters.Where(letter => letter.Cell.Contains(point)).Select(letter => letter.Atom.Format.Link).FirstOrDefault();
+        return Layout.Letters.Where(letter => letter.Cell.Contains(point)).Select(letter => letter.Atom.Format.Link)
+            .FirstOrDefault();
     }
 
     /// <summary>The x, in the node's space, of a caret before the character at this index of a one-line text.</summary>

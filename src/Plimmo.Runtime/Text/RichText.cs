@@ -77,7 +77,9 @@ internal sealed class RichText
     private static (string Name, string Value) Split(string tag)
     {
         var parts = tag.Split('=', 2);
-        return tag.StartsWith('#') ? ("color", tag) : (parts[0].Trim().ToLowerInvariant(), parts.Length > 1 ? parts[1].Trim().Trim('"') : "");
+        return tag.StartsWith('#')
+            ? ("color", tag)
+            : (parts[0].Trim().ToLowerInvariant(), parts.Length > 1 ? parts[1].Trim().Trim('"') : "");
     }
 
     private static Func<TextFormat, TextFormat>? Change(string name, string value) => name switch
@@ -101,7 +103,8 @@ internal sealed class RichText
 
     private static Func<TextFormat, TextFormat> Style(string tags)
     {
-        var changes = tags.Split(['<', '>'], StringSplitOptions.RemoveEmptyEntries).Select(Split).Select(tag => Change(tag.Name, tag.Value)).ToList();
+        var changes = tags.Split(['<', '>'], StringSplitOptions.RemoveEmptyEntries).Select(Split)
+            .Select(tag => Change(tag.Name, tag.Value)).ToList();
         return format => changes.Aggregate(format, (changed, change) => change?.Invoke(changed) ?? changed);
     }
 

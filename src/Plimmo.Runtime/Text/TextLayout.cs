@@ -1,7 +1,8 @@
 namespace Plimmo.Runtime;
 
 /// <summary>What a layout needs of its label. A width of 0 means that there is no limit.</summary>
-internal readonly record struct TextSetting(Typeface Typeface, float FontSize, float Width, bool Wraps, float Align, float LineSpacing);
+internal readonly record struct TextSetting(
+    Typeface Typeface, float FontSize, float Width, bool Wraps, float Align, float LineSpacing);
 
 /// <summary>Breaks parsed text into lines and places every letter. The block's top left corner is the origin, y down.</summary>
 internal sealed class TextLayout
@@ -40,7 +41,8 @@ internal sealed class TextLayout
     {
         var format = atom.Format;
         var size = format.Size.Resolve(setting.FontSize, setting.FontSize) * shrink;
-        var letter = (format.IsHeavy ? Typeface.Heavy : setting.Typeface).Find(atom.Sprite is null && atom.CodePoint != '\n' ? atom.CodePoint : ' ');
+        var letter = (format.IsHeavy ? Typeface.Heavy : setting.Typeface)
+            .Find(atom.Sprite is null && atom.CodePoint != '\n' ? atom.CodePoint : ' ');
         var width = atom.Sprite is { } sprite ? size * SpriteHeight * sprite.Size.X / sprite.Size.Y : letter.Advance * size;
         return new PlacedLetter(atom, letter, size, width, format.CellWidth?.Resolve(size, size) ?? width);
     }
@@ -53,7 +55,8 @@ internal sealed class TextLayout
         {
             ref var letter = ref Letters[end];
             x = letter.Atom.StartsAt?.Resolve(letter.Size, setting.Width) ?? x;
-            if (setting is { Wraps: true, Width: > 0 } && end > start && !letter.IsBlank && x + letter.Advance > setting.Width + 0.01f)
+            if (setting is { Wraps: true, Width: > 0 } && end > start && !letter.IsBlank
+                && x + letter.Advance > setting.Width + 0.01f)
             {
                 CutsAWord |= afterSpace < 0;
                 end = afterSpace < 0 ? end : afterSpace;
@@ -106,6 +109,7 @@ internal sealed class TextLayout
 
         public readonly bool IsBlank => Atom.CodePoint is ' ' or '\n';
         public readonly float Left => X + (Advance - Width) / 2;
-        public readonly Box Cell => new(new Vector2(X, Baseline - Size * Ascent), new Vector2(X + Advance, Baseline + Size * Descent));
+        public readonly Box Cell =>
+            new(new Vector2(X, Baseline - Size * Ascent), new Vector2(X + Advance, Baseline + Size * Descent));
     }
 }

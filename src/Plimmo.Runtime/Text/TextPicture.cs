@@ -50,7 +50,8 @@ internal sealed class TextPicture : IDisposable
         foreach (var run in runs)
         {
             if ((run.Format.Look ?? look) is { OutlineWidth: > 0 } outlined)
-                canvas.DrawText(run.Blob, x, y, painter.Stroke(outlined.OutlineColor * fade, 2 * outlined.OutlineWidth * run.Size));
+                canvas.DrawText(
+                    run.Blob, x, y, painter.Stroke(outlined.OutlineColor * fade, 2 * outlined.OutlineWidth * run.Size));
         }
 
         foreach (var run in runs)
@@ -77,7 +78,8 @@ internal sealed class TextPicture : IDisposable
         using var font = Typeface.NewFont(first.Letter.Face, first.Size);
         font.SkewX = first.Atom.Format.IsItalic ? -0.2f : 0;
         using var builder = new SKTextBlobBuilder();
-        builder.AddHorizontalRun([.. letters.Select(l => l.Letter.Glyph)], font, [.. letters.Select(l => l.Left)], first.Baseline);
+        builder.AddHorizontalRun(
+            [.. letters.Select(l => l.Letter.Glyph)], font, [.. letters.Select(l => l.Left)], first.Baseline);
         // A line that wraps inside an underlined phrase ends in the space it broke at, which stays bare.
         var last = Array.FindLastIndex(letters, letter => !letter.IsBlank);
         var right = last < 0 ? first.X : letters[last].Cell.Right;

@@ -31,7 +31,8 @@ public sealed class Typeface
     private Letter Measure(int codePoint)
     {
         using var font = NewFont(own.Value, MeasuringSize);
-        if (font.GetGlyph(codePoint) == 0 && SKFontManager.Default.MatchCharacter(null, SKFontStyle.Bold, null, codePoint) is { } other)
+        if (font.GetGlyph(codePoint) == 0
+            && SKFontManager.Default.MatchCharacter(null, SKFontStyle.Bold, null, codePoint) is { } other)
             font.Typeface = other;
 
         var glyph = font.GetGlyph(codePoint);

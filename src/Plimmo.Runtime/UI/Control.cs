@@ -2,7 +2,9 @@ namespace Plimmo.Runtime;
 
 public enum ControlState { Normal, Hovered, Pressed, Selected, Disabled }
 
-/// <summary>Something that the player operates. It takes the pointer over its node's rectangle; its look is the game's business.</summary>
+/// <summary>
+/// Something that the player operates. It takes the pointer over its node's rectangle; its look is the game's business.
+/// </summary>
 public abstract class Control : Component, IPressHandler, IHoverHandler
 {
     private bool isPressed;

@@ -52,7 +52,8 @@ public class Dropdown : ValueControl<int>, IClickHandler
         list.Content.Add(new ColumnLayout { FitsHeight = true });
         foreach (var (index, option) in Options.Index())
         {
-            var row = list.Content.AddPanel(index == Value ? Chosen : Color.Clear, name: option).Sized(box.Width, box.Height).Node;
+            var row =
+                list.Content.AddPanel(index == Value ? Chosen : Color.Clear, name: option).Sized(box.Width, box.Height).Node;
             row.AddLabel(option, box.Height * 0.5f).Stretched(8, 0, 8, 0).Tinted(Ink).Alignment = Anchor.Left;
             row.Add<Button>().Clicked += () =>
             {

@@ -17,7 +17,8 @@ public sealed class GridLayout : LayoutGroup
 
         var pitch = CellSize + Spacing;
         var columns = Columns > 0 ? Columns : Math.Max(1, (int)((Node.Width - Padding.Size.X + Spacing.X + 0.01f) / pitch.X));
-        var content = Vector2.Max(new Vector2(Math.Min(count, columns), (count + columns - 1) / columns) * pitch - Spacing, default);
+        var content =
+            Vector2.Max(new Vector2(Math.Min(count, columns), (count + columns - 1) / columns) * pitch - Spacing, default);
         var inner = FitAround(content);
         var top = inner.Top - (inner.Height - content.Y) * (1 - Alignment.Y);
 
@@ -28,7 +29,8 @@ public sealed class GridLayout : LayoutGroup
                 continue;
             var (row, column) = Math.DivRem(index++, columns);
             var rowWidth = Math.Min(columns, count - row * columns) * pitch.X - Spacing.X;
-            var cell = new Vector2(inner.Left + (inner.Width - rowWidth) * Alignment.X + column * pitch.X, top - row * pitch.Y - CellSize.Y);
+            var cell = new Vector2(
+                inner.Left + (inner.Width - rowWidth) * Alignment.X + column * pitch.X, top - row * pitch.Y - CellSize.Y);
             PlaceCorner(child, cell + (CellSize - child.Size) / 2);
         }
     }

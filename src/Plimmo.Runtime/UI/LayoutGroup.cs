@@ -44,10 +44,12 @@ public abstract class LayoutGroup : Component
             Node.Width = content.X + Padding.Size.X;
         if (FitsHeight)
             Node.Height = content.Y + Padding.Size.Y;
-        return new Box(Node.Rect.Min + new Vector2(Padding.Left, Padding.Bottom), Node.Rect.Max - new Vector2(Padding.Right, Padding.Top));
+        return new Box(
+            Node.Rect.Min + new Vector2(Padding.Left, Padding.Bottom), Node.Rect.Max - new Vector2(Padding.Right, Padding.Top));
     }
 
-    protected static void PlaceCorner(Node child, Vector2 bottomLeft) => child.LocalPosition = bottomLeft + child.Size * child.Pivot;
+    protected static void PlaceCorner(Node child, Vector2 bottomLeft) =>
+        child.LocalPosition = bottomLeft + child.Size * child.Pivot;
 
     private static void Arrange(Node node)
     {

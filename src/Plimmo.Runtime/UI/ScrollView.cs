@@ -17,7 +17,9 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
     [NotCopied]
     private IDragHandler? handedTo;
 
-    /// <summary>The content moved or was resized since the last frame, whatever the cause. Gives the normalised position.</summary>
+    /// <summary>
+    /// The content moved or was resized since the last frame, whatever the cause. Gives the normalised position.
+    /// </summary>
     public event Action<Vector2>? Scrolled;
 
     /// <summary>A child of this node. Unless another is set, one that hangs from the top and is as wide as the view.</summary>

@@ -13,7 +13,8 @@ public class Slider : ValueControl<float>, IDragHandler
     /// <summary>A child that is kept at the value.</summary>
     public Node? Knob { get; set; }
 
-    protected override float Fit(float wanted) => Math.Clamp(WholeNumbers ? MathF.Round(wanted) : wanted, Min, Math.Max(Min, Max));
+    protected override float Fit(float wanted) =>
+        Math.Clamp(WholeNumbers ? MathF.Round(wanted) : wanted, Min, Math.Max(Min, Max));
 
     protected override void Show(float kept)
     {
@@ -31,6 +32,7 @@ public class Slider : ValueControl<float>, IDragHandler
     public void OnDrag(PointerEvent pointer)
     {
         if (IsInteractable)
-            Value = float.Lerp(Min, Max, Maths.InverseLerp(Node.Rect.Left, Node.Rect.Right, Node.ToLocal(pointer.WorldPosition).X));
+            Value =
+                float.Lerp(Min, Max, Maths.InverseLerp(Node.Rect.Left, Node.Rect.Right, Node.ToLocal(pointer.WorldPosition).X));
     }
 }

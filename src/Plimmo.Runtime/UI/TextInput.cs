@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Plimmo.Runtime;
 
-/// <summary>A one-line text field with a caret, a selection, the clipboard and input methods. It is edited while selected.</summary>
+/// <summary>
+/// A one-line text field with a caret, a selection, the clipboard and input methods. It is edited while selected.
+/// </summary>
 public class TextInput : Control, IDragHandler
 {
     private const float BlinkSeconds = 1;
@@ -160,7 +162,8 @@ public class TextInput : Control, IDragHandler
     }
 
     private static string Shorten(string value, int length) =>
-        value.Length <= length ? value : length <= 0 ? "" : value[..(char.IsHighSurrogate(value[length - 1]) ? length - 1 : length)];
+        value.Length <= length ? value : length <= 0 ? ""
+            : value[..(char.IsHighSurrogate(value[length - 1]) ? length - 1 : length)];
 
     private int Neighbour(bool forwards) => forwards
         ? caret + StringInfo.GetNextTextElementLength(text, caret)

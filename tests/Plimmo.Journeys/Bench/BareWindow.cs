@@ -26,7 +26,8 @@ internal static unsafe class BareWindow
         }
 
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, StencilBits);
-        var window = SDL_CreateWindow("Bare window", Width, Height, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        var window =
+            SDL_CreateWindow("Bare window", Width, Height, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         var gl = SDL_GL_CreateContext(window);
         using var functions = GRGlInterface.Create(name => name.StartsWith("egl") ? 0 : SDL_GL_GetProcAddress(name));
         using var context = GRContext.CreateGl(functions);
@@ -36,7 +37,8 @@ internal static unsafe class BareWindow
             return 1;
         }
 
-        using (var target = new GRBackendRenderTarget(Width, Height, 0, StencilBits, new(0, SKColorType.Rgba8888.ToGlSizedFormat())))
+        using (var target =
+            new GRBackendRenderTarget(Width, Height, 0, StencilBits, new(0, SKColorType.Rgba8888.ToGlSizedFormat())))
         using (var surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888))
         using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.Gold })
         {

@@ -51,23 +51,28 @@ internal static class DrawingBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         var (nodes, calls) = (Median(throughNodes), Median(direct));
-        Console.WriteLine($"drawing: nodes {nodes:F2} ms, direct {calls:F2} ms, {nodes / calls:F2} times; a still frame allocates {allocated} bytes");
+        Console.WriteLine(
+            $"drawing: nodes {nodes:F2} ms, direct {calls:F2} ms, {nodes / calls:F2} times; a still frame allocates {allocated} "
+            + $"bytes");
         return 0;
     }
 
     private static Action<int> DirectDrawing(SKCanvas canvas, Sprite sprite)
     {
         var image = sprite.ImageFor(Scale);
-        var font = new SKFont(SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", "Roboto-Black.ttf")), 36 * Scale) { Subpixel = true };
+        var font = new SKFont(
+            SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", "Roboto-Black.ttf")), 36 * Scale) { Subpixel = true };
         var fill = new SKPaint { IsAntialias = true, Color = SKColors.White };
-        var stroke = new SKPaint { IsAntialias = true, Color = Outline.ToSkia(), Style = SKPaintStyle.Stroke, StrokeWidth = 7.2f * Scale };
+        var stroke =
+            new SKPaint { IsAntialias = true, Color = Outline.ToSkia(), Style = SKPaintStyle.Stroke, StrokeWidth = 7.2f * Scale };
         // Sparks like the emitter's, flying from the same kind of start at the same kind of speed.
         var random = new Random(1);
         float Draw(float min, float max) => min + (max - min) * random.NextSingle();
         var sparks = Enumerable.Range(0, Sparks).Select(_ =>
         {
             var direction = Maths.Direction(Draw(0, 360));
-            return (Position: SparkArea * new Vector2(Draw(-0.5f, 0.5f), Draw(-0.5f, 0.5f)), Velocity: direction * Draw(SparkSpeed.Min, SparkSpeed.Max));
+            return (Position: SparkArea * new Vector2(Draw(-0.5f, 0.5f), Draw(-0.5f, 0.5f)),
+                Velocity: direction * Draw(SparkSpeed.Min, SparkSpeed.Max));
         }).ToArray();
         var sampling = new SKSamplingOptions(SKFilterMode.Linear);
 
@@ -88,7 +93,8 @@ internal static class DrawingBench
                 ref var spark = ref sparks[i];
                 spark.Position += spark.Velocity * FrameLoop.FixedStep;
                 var at = OnSurface(spark.Position);
-                sparkPlaces[i] = new SKRotationScaleMatrix(sparkScale, 0, at.X - small.Width * sparkScale / 2, at.Y - small.Height * sparkScale / 2);
+                sparkPlaces[i] = new SKRotationScaleMatrix(
+                    sparkScale, 0, at.X - small.Width * sparkScale / 2, at.Y - small.Height * sparkScale / 2);
             }
 
             canvas.DrawAtlas(small, sparkRects, sparkPlaces, sampling, plain);
@@ -102,7 +108,8 @@ internal static class DrawingBench
         };
     }
 
-    private static Vector2 Place(int index, int frame) => new(3 * MathF.Sin(index * 1.7f + frame * 0.02f), 6 * MathF.Cos(index * 0.9f));
+    private static Vector2 Place(int index, int frame) =>
+        new(3 * MathF.Sin(index * 1.7f + frame * 0.02f), 6 * MathF.Cos(index * 0.9f));
 
     private static Vector2 OnSurface(Vector2 world) => new Vector2(Width, Height) / 2 + world * new Vector2(100, -100) * Scale;
 

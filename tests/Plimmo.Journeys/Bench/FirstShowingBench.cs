@@ -20,12 +20,14 @@ internal static partial class FirstShowingBench
     private static readonly Showing[] Showings =
     [
         new("settings", 657, 57), new("store", 550, 57), new("offer", 649, 176), new("star chest", 69, 176),
-        new("level popup", 358, 1047, ClosesWithEscape: false), new("level entry", 358, 767, ClosesWithEscape: false, EntrySeconds),
+        new("level popup", 358, 1047, ClosesWithEscape: false),
+        new("level entry", 358, 767, ClosesWithEscape: false, EntrySeconds),
     ];
 
     public static int Run()
     {
-        var game = Environment.GetEnvironmentVariable("PLIMMO_BENCH_WINDOW") is { Length: > 0 } other ? other : StartupBench.GamePath();
+        var game =
+            Environment.GetEnvironmentVariable("PLIMMO_BENCH_WINDOW") is { Length: > 0 } other ? other : StartupBench.GamePath();
         if (!File.Exists(game))
         {
             Console.WriteLine($"first showings: not measured, there is no window at {game}");
@@ -59,7 +61,8 @@ internal static partial class FirstShowingBench
             List<double> idle = [];
             for (var run = 0; run < Runs; run++)
             {
-                using var window = new Window(game, Copy(prepared, scratch.FullName, $"run{run}"), scratch.FullName, display.Name);
+                using var window =
+                    new Window(game, Copy(prepared, scratch.FullName, $"run{run}"), scratch.FullName, display.Name);
                 window.WaitForMap();
                 Thread.Sleep(TimeSpan.FromSeconds(8));
                 var start = window.Frames.Count;
@@ -69,7 +72,8 @@ internal static partial class FirstShowingBench
                 {
                     var tapped = window.Tap(showing);
                     Thread.Sleep(TimeSpan.FromSeconds(showing.Seconds + 1));
-                    var frames = window.Frames.Skip(tapped).TakeWhile(frame => frame.At < window.Frames[tapped].At + showing.Seconds).ToList();
+                    var frames = window.Frames.Skip(tapped)
+                        .TakeWhile(frame => frame.At < window.Frames[tapped].At + showing.Seconds).ToList();
                     if (frames.Count == 0)
                         throw new InvalidOperationException($"No frame came after the tap on the {showing.Name}.");
                     worst.GetOrAdd(showing.Name).Add(frames.MaxBy(frame => frame.Whole)!);
@@ -88,18 +92,18 @@ internal static partial class FirstShowingBench
 
             idle.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first showings: {Runs} runs of {Path.GetFileName(Path.GetDirectoryName(game))}'s window at {game}; the idle map's frames "
-                + $"take {StartupBench.Median(idle):F1} ms to step and draw (median), {idle[(int)(idle.Count * 0.99)]:F1} ms at the 99th percentile; "
-                + $"machine load {StartupBench.Load()}"));
+                $"first showings: {Runs} runs of {Path.GetFileName(Path.GetDirectoryName(game))}'s window at {game}; the idle "
+                + $"map's frames take {StartupBench.Median(idle):F1} ms to step and draw (median), "
+                + $"{idle[(int)(idle.Count * 0.99)]:F1} ms at the 99th percentile; machine load {StartupBench.Load()}"));
             foreach (var showing in Showings)
             {
                 var (frames, busy, waits) = (worst[showing.Name], busiest[showing.Name], longest[showing.Name]);
                 var heaviest = busy.MaxBy(frame => frame.OwnWork)!;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first showings: {showing.Name,-12} worst frame {Range(frames.ConvertAll(frame => frame.Whole))} ms to step and draw; "
-                    + $"most on the main thread apart from showing {Range(busy.ConvertAll(frame => frame.OwnWork))} ms, the worst of them "
-                    + $"{heaviest.Work:F1} ms of work and {heaviest.Drawing - heaviest.Showing:F1} ms of drawing; "
-                    + $"longest wait between frames {Range(waits.ConvertAll(frame => frame.Interval))} ms"));
+                    $"first showings: {showing.Name,-12} worst frame {Range(frames.ConvertAll(frame => frame.Whole))} ms to step "
+                    + $"and draw; most on the main thread apart from showing {Range(busy.ConvertAll(frame => frame.OwnWork))} "
+                    + $"ms, the worst of them {heaviest.Work:F1} ms of work and {heaviest.Drawing - heaviest.Showing:F1} ms of "
+                    + $"drawing; longest wait between frames {Range(waits.ConvertAll(frame => frame.Interval))} ms"));
             }
 
             return 0;
@@ -133,7 +137,9 @@ internal static partial class FirstShowingBench
     private static List<Frame> GetOrAdd(this Dictionary<string, List<Frame>> lists, string name) =>
         lists.TryGetValue(name, out var list) ? list : lists[name] = [];
 
-    [GeneratedRegex(@"Frame \d+ at ([0-9.]+) s[^:]*: ([0-9.]+) ms after the one before, ([0-9.]+) ms to step and draw \(([0-9.]+) ms drawing, ([0-9.]+) of it showing\)(.*)$")]
+    [GeneratedRegex(
+        @"Frame \d+ at ([0-9.]+) s[^:]*: ([0-9.]+) ms after the one before, ([0-9.]+) ms to step and draw \(([0-9.]+) ms "
+            + @"drawing, ([0-9.]+) of it showing\)(.*)$")]
     private static partial Regex FrameLine();
 
     private sealed record Showing(string Name, float X, float Y, bool ClosesWithEscape = true, double Seconds = ShownSeconds);
@@ -205,12 +211,14 @@ internal static partial class FirstShowingBench
         public int Tap(Showing showing)
         {
             var geometry = XDoTool("getwindowgeometry", "--shell", id!).Split('\n')
-                .Select(line => line.Split('=')).Where(pair => pair.Length == 2).ToDictionary(pair => pair[0], pair => float.Parse(pair[1], CultureInfo.InvariantCulture));
+                .Select(line => line.Split('=')).Where(pair => pair.Length == 2)
+                    .ToDictionary(pair => pair[0], pair => float.Parse(pair[1], CultureInfo.InvariantCulture));
             var (width, height) = (geometry["WIDTH"], geometry["HEIGHT"]);
             var scale = Math.Min(width / 720, height / 1280);
             var (x, y) = (width / 2 + (showing.X - 360) * scale, height / 2 + (showing.Y - 640) * scale);
             var before = Frames.Count(frame => frame.PointerUp);
-            XDoTool("mousemove", "--window", id!, $"{x:F0}", $"{y:F0}", "sleep", "0.05", "mousedown", "1", "sleep", "0.08", "mouseup", "1");
+            XDoTool("mousemove", "--window", id!, $"{x:F0}", $"{y:F0}", "sleep", "0.05", "mousedown", "1", "sleep", "0.08",
+                "mouseup", "1");
             var waited = Stopwatch.StartNew();
             while (waited.Elapsed.TotalSeconds < 5)
             {
@@ -248,7 +256,8 @@ internal static partial class FirstShowingBench
 
             double Value(int group) => double.Parse(frame.Groups[group].Value, CultureInfo.InvariantCulture);
             lock (frames)
-                frames.Add(new Frame(Value(1), Value(2), Value(3), Value(4), Value(5), frame.Groups[6].Value.Contains("pointer up")));
+                frames.Add(
+                    new Frame(Value(1), Value(2), Value(3), Value(4), Value(5), frame.Groups[6].Value.Contains("pointer up")));
         }
 
         private string XDoTool(params string[] arguments)

@@ -58,7 +58,8 @@ internal static class SolverBench
             var (rows, seconds, processor, allocated) = Measure(plays, threads);
             var perSecond = plays.Count / seconds;
             onOneThread = threads == 1 ? perSecond : onOneThread;
-            Console.WriteLine($"solver: {threads} threads, {perSecond:F1} plays/s ({perSecond / onOneThread:F2} times one thread), "
+            Console.WriteLine(
+                $"solver: {threads} threads, {perSecond:F1} plays/s ({perSecond / onOneThread:F2} times one thread), "
                 + $"{processor:F1} s of processor time, {allocated / plays.Count / 1e6:F1} MB allocated a play");
 
             firstRows ??= rows;

@@ -24,7 +24,8 @@ internal static partial class StartupBench
         var game = GamePath();
         if (!File.Exists(game))
         {
-            Console.WriteLine($"start-up: not measured, build the window first: dotnet build -c {Configuration} src/Plimmo.Desktop");
+            Console.WriteLine(
+                $"start-up: not measured, build the window first: dotnet build -c {Configuration} src/Plimmo.Desktop");
             return 0;
         }
 
@@ -41,7 +42,8 @@ internal static partial class StartupBench
             var profile = Path.Combine(scratch.FullName, "player");
             PrepareProfile(profile);
             var first = StartGame(game, profile, scratch.FullName, display.Name);
-            List<double> bare = [], map = [], waits = [], window = [], firstFrame = [], bareWork = [], gameWork = [], compiled = [], onMain = [];
+            List<double> bare = [], map = [], waits = [], window = [], firstFrame = [], bareWork = [], gameWork = [],
+                compiled = [], onMain = [];
             for (var run = 0; run < Runs; run++)
             {
                 var (shown, bareProcessor) = StartBareWindow(display.Name);
@@ -77,8 +79,8 @@ internal static partial class StartupBench
             if (compiled.Count > 0 && onMain.Count > 0)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"start-up: to its map the game compiled {Median(compiled):F0} methods just in time, {Median(onMain):F0} of them on "
-                    + $"its main thread (medians)"));
+                    $"start-up: to its map the game compiled {Median(compiled):F0} methods just in time, {Median(onMain):F0} of "
+                    + $"them on its main thread (medians)"));
             }
 
             return 0;
@@ -199,7 +201,8 @@ internal static partial class StartupBench
                 return Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } shared ? new Display(shared, null) : null;
 
             var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "600x1080x24", "-nolisten", "tcp", "-fbdir", scratch })
+            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "600x1080x24", "-nolisten", "tcp", "-fbdir",
+                scratch })
                 start.ArgumentList.Add(argument);
             var server = Process.Start(start)!;
             server.ErrorDataReceived += (_, _) => { };

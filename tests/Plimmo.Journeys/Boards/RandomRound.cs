@@ -97,7 +97,8 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
         }
 
         // A view back in its pool has no entity.
-        static string Names(IEnumerable<Entity?> entities) => string.Join(' ', entities.Select(entity => entity?.GetType().Name ?? "none"));
+        static string Names(IEnumerable<Entity?> entities) =>
+            string.Join(' ', entities.Select(entity => entity?.GetType().Name ?? "none"));
 
         static bool IsInPlace(EntityView view) =>
             view is { IsRunning: true, IsDestroySelfInvoked: false, Node.Scale.X: > 0.95f and < 1.05f }
@@ -115,7 +116,8 @@ internal sealed class RandomRound(Player player, BoardStage stage, int seed)
         player.CheckEqual("", string.Join(' ', Taken()), "what is out of its pool");
 
         static List<string> Taken() =>
-            [.. Stage.Root.GetAllInChildren<PoolObject>(includeInactive: true).Where(item => !item.isPooled).Select(item => item.Node.Path)];
+            [.. Stage.Root.GetAllInChildren<PoolObject>(includeInactive: true).Where(item => !item.isPooled)
+                .Select(item => item.Node.Path)];
     }
 
     private string Describe() =>

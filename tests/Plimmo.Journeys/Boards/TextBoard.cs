@@ -36,7 +36,8 @@ public sealed class TextBoard(string rows)
         [.. Words(rows, '\n').Select(row => Words(row, ' '))];
 
     /// <summary>Gives a board its size, empty tiles, move budget and mission, ready for entities.</summary>
-    public static void Begin<T>(GameController<T> board, int height, int moves, MissionIndex mission) where T : TileWithAdjacent<T>
+    public static void Begin<T>(GameController<T> board, int height, int moves, MissionIndex mission)
+        where T : TileWithAdjacent<T>
     {
         board.InitializeBeforeLoad();
         (board.Width, board.Height) = (Width, height);
@@ -59,7 +60,8 @@ public sealed class TextBoard(string rows)
         board.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)!.Parameter.colorIndices =
             [.. Launcher.Select(letter => Color(letter).Value)];
         if (Prepare is not null)
-            Prepare(board as CustomPlayGameController ?? throw new InvalidOperationException("Only a board to play is prepared."));
+            Prepare(
+                board as CustomPlayGameController ?? throw new InvalidOperationException("Only a board to play is prepared."));
         board.InitializeAfterLoad();
     }
 

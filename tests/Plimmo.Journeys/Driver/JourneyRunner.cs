@@ -8,7 +8,8 @@ namespace Plimmo.Journeys;
 public sealed record JourneyResult(bool Passed, string Output, IReadOnlyList<string> Templates);
 
 /// <summary>Where the player's machine is: how it writes numbers and dates, and its time zone.</summary>
-/// <param name="Culture">A culture name such as "de-DE". The game's language stays English, so that stories can read the screen.</param>
+/// <param name="Culture">A culture name such as "de-DE". The game's language stays English, so that stories can read the
+/// screen.</param>
 /// <param name="Zone">A time zone such as "America/Los_Angeles".</param>
 public sealed record Locale(string Culture = "en-US", string Zone = "UTC");
 
@@ -27,10 +28,12 @@ public static class JourneyRunner
 
         var parts = await Task.WhenAll(journey.Sittings.Index().Select(sitting => RunAsync(journey, [sitting], shots, locale)))
             .ConfigureAwait(false);
-        return new JourneyResult(parts.All(part => part.Passed), string.Concat(parts.Select(part => part.Output)), [.. parts.SelectMany(part => part.Templates)]);
+        return new JourneyResult(parts.All(part => part.Passed), string.Concat(parts.Select(part => part.Output)),
+            [.. parts.SelectMany(part => part.Templates)]);
     }
 
-    private static async Task<JourneyResult> RunAsync(Journey journey, IReadOnlyList<(int Index, Sitting Sitting)> sittings, string? shots, Locale? locale)
+    private static async Task<JourneyResult> RunAsync(
+        Journey journey, IReadOnlyList<(int Index, Sitting Sitting)> sittings, string? shots, Locale? locale)
     {
         await Seats.WaitAsync().ConfigureAwait(false);
         var folder = Directory.CreateTempSubdirectory("plimmo-journey-").FullName;
@@ -69,8 +72,11 @@ public static class JourneyRunner
         using var child = Process.Start(start)!;
         using var deadline = new CancellationTokenSource(Patience);
         using var kill = deadline.Token.Register(child.Kill);
-        var printed = await Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync()).ConfigureAwait(false);
+        var printed =
+            await Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync()).ConfigureAwait(false);
         await child.WaitForExitAsync().ConfigureAwait(false);
-        return deadline.IsCancellationRequested ? (1, $"No end after {Patience.TotalMinutes} minutes.") : (child.ExitCode, string.Concat(printed));
+        return deadline.IsCancellationRequested
+            ? (1, $"No end after {Patience.TotalMinutes} minutes.")
+            : (child.ExitCode, string.Concat(printed));
     }
 }

@@ -23,7 +23,8 @@ internal sealed partial class Player
     public void WaitUntilOpened(float patience = Patience) =>
         WaitUntil(() => Scene.CurrentPopup is { } popup && HasOpened(popup), patience, "the popup on top to finish opening");
 
-    public void WaitUntilGone(string what, float patience = Patience) => WaitUntil(() => !Sees(what), patience, $"\"{what}\" to go");
+    public void WaitUntilGone(string what, float patience = Patience) =>
+        WaitUntil(() => !Sees(what), patience, $"\"{what}\" to go");
 
     /// <summary>Whether a tap on it would reach it now.</summary>
     public bool CanTap(string what) => Look(what).Any(IsWithinReach);
@@ -40,7 +41,8 @@ internal sealed partial class Player
     private static float ShownSize(Label label) => label.ShownSize * Math.Abs(label.Node.WorldScale.Y) * Display.PixelsPerUnit;
 
     private static IEnumerable<Label> VisibleLabels() =>
-        Stage.Root.GetAllInChildren<Label>().Where(label => label is { Enabled: true, Alpha: > 0, Text.Length: > 0 } && IsOnScreen(label.Node));
+        Stage.Root.GetAllInChildren<Label>()
+            .Where(label => label is { Enabled: true, Alpha: > 0, Text.Length: > 0 } && IsOnScreen(label.Node));
 
     private static IEnumerable<Node> Look(string what)
     {
@@ -61,7 +63,8 @@ internal sealed partial class Player
         return next < 0;
     }
 
-    private static bool IsNamed(Node node, string name) => node.Name.AsSpan().StartsWith(name) && node.Name.AsSpan(name.Length) is "" or "(Clone)";
+    private static bool IsNamed(Node node, string name) =>
+        node.Name.AsSpan().StartsWith(name) && node.Name.AsSpan(name.Length) is "" or "(Clone)";
 
     private static bool HasOpened(BasePopupHandler popup) =>
         !Tweens.IsRunning(popup.animationRoot) && popup.Node.GetAllInChildren<Animator>().All(HasPlayedItsEntrance)

@@ -6,7 +6,8 @@ namespace Plimmo.Journeys;
 internal sealed partial class Player
 {
     /// <summary>The buttons a player taps to take what a popup offers, in the order they are preferred.</summary>
-    private static readonly string[] Yeses = ["Claim", "Collect", "Let's go!", "Start", "Spin", "Join", "OK", "Got it", "Next", "Continue"];
+    private static readonly string[] Yeses =
+        ["Claim", "Collect", "Let's go!", "Start", "Spin", "Join", "OK", "Got it", "Next", "Continue"];
 
     /// <summary>
     /// Does one thing about what is on top: follows a tutorial's hand, taps through "Tap to continue", gives a nickname,
@@ -46,7 +47,8 @@ internal sealed partial class Player
         var labels = popup.Node.GetAllInChildren<Label>()
             .Where(label => label is { Enabled: true, Alpha: > 0 } && IsOnScreen(label.Node) && IsWithinReach(label.Node))
             .ToList();
-        return Yeses.Select(yes => labels.Find(label => label.PlainText.Trim() == yes)).FirstOrDefault(label => label is not null)?.Node;
+        return Yeses.Select(yes => labels.Find(label => label.PlainText.Trim() == yes))
+            .FirstOrDefault(label => label is not null)?.Node;
     }
 }
 

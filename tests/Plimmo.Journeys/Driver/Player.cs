@@ -78,7 +78,8 @@ internal sealed partial class Player
 
     public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameLoop.FixedStep));
 
-    public void WaitUntil(Func<bool> condition, float patience = Patience, [CallerArgumentExpression(nameof(condition))] string what = "")
+    public void WaitUntil(
+        Func<bool> condition, float patience = Patience, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
         if (!TryWaitUntil(condition, patience))
             throw new JourneyFailure($"Waited {patience} s in vain for {what}.");

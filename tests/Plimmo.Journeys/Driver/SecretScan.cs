@@ -43,7 +43,8 @@ internal static class SecretScan
         yield return ("cipher key", PlatformSettings.Current.cipherKey);
         var settings = Path.Combine(AppContext.BaseDirectory, "backend.settings.json");
         if (File.Exists(settings))
-            yield return ("control center's key", JsonDocument.Parse(File.ReadAllText(settings)).RootElement.GetProperty("controlCenterKey").GetString());
+            yield return ("control center's key",
+                JsonDocument.Parse(File.ReadAllText(settings)).RootElement.GetProperty("controlCenterKey").GetString());
     }
 
     // The secret store holds them encrypted, as it must; a journey's own notes and clock are not the game's.

@@ -100,7 +100,8 @@ internal static class SittingProcess
 
     private static string Describe(Exception failure)
     {
-        var line = failure.StackTrace?.Split('\n').LastOrDefault(frame => frame.Contains("Plimmo.Journeys") && !frame.Contains(nameof(SittingProcess)));
+        var line = failure.StackTrace?.Split('\n')
+            .LastOrDefault(frame => frame.Contains("Plimmo.Journeys") && !frame.Contains(nameof(SittingProcess)));
         return $"{failure.Message}\n{line}";
     }
 }

@@ -22,7 +22,8 @@ internal sealed class ArchiveFuzzer(int seed)
 
     private static readonly string[] Climbing =
     [
-        "../escaped.bytes", "../../escaped.bytes", "/tmp/escaped.bytes", "C:\\escaped.bytes", "C:/escaped.bytes", "..\\escaped.bytes",
+        "../escaped.bytes", "../../escaped.bytes", "/tmp/escaped.bytes", "C:\\escaped.bytes", "C:/escaped.bytes",
+        "..\\escaped.bytes",
         "MASTER/../../escaped.bytes", "MASTER/./../../escaped.bytes", "//server/share/escaped.bytes", "MASTER/\0.bytes",
         new string('a', 300) + "/x.bytes", "MASTER/" + new string('b', 5000), "/", "..", ".",
     ];
@@ -99,10 +100,12 @@ internal sealed class ArchiveFuzzer(int seed)
         {
             case 0:
                 form = "climbing names";
-                return Zip([.. Enumerable.Range(0, random.Next(1, 4)).Select(index => (Climbing[random.Next(Climbing.Length)], Level(index)))]);
+                return Zip([.. Enumerable.Range(0, random.Next(1, 4))
+                    .Select(index => (Climbing[random.Next(Climbing.Length)], Level(index)))]);
             case 1:
                 form = "many entries";
-                return Zip([.. Enumerable.Range(0, random.Next(1_000, 5_000)).Select(index => ($"MASTER/{index}.bytes", Array.Empty<byte>()))]);
+                return Zip([.. Enumerable.Range(0, random.Next(1_000, 5_000))
+                    .Select(index => ($"MASTER/{index}.bytes", Array.Empty<byte>()))]);
             case 2:
                 form = "huge declared size";
                 return DeclareSize(Seed.Value, random.Next(2) == 0 ? uint.MaxValue : (uint)random.Next());

@@ -19,7 +19,8 @@ internal sealed class BackendFuzzer : IDisposable
 
     private static readonly string[] Hostile =
     [
-        "' OR '1'='1", "'; DROP TABLE accounts; --", "\" OR 1=1 --", "%", "_", "*", "1; SELECT * FROM sessions", "' UNION SELECT digest, user_id, issued FROM sessions --",
+        "' OR '1'='1", "'; DROP TABLE accounts; --", "\" OR 1=1 --", "%", "_", "*", "1; SELECT * FROM sessions",
+        "' UNION SELECT digest, user_id, issued FROM sessions --",
         "../../backend.settings.json", "..\\..\\x", "/etc/passwd", "C:\\Windows", "\0", "", " ", "null", "NaN", "-1", "1e400",
         new string('x', 100_000), "😀\u202e", "<script>", "{{}}", "%00", "\r\nX-Evil: 1",
     ];
@@ -66,7 +67,8 @@ internal sealed class BackendFuzzer : IDisposable
         staleSession = c.Session;
 
         teamA = Node(await SendAsync("POST", "/teams/create",
-            $$"""{"userName":"Ann","country":"US","name":"Fuzz {{a.Marker[..8]}}","description":"d","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null}""",
+            $$"""{"userName":"Ann","country":"US","name":"Fuzz {{a.Marker[..8]}}","description":"d","type":"Op"""
+            + """en","requiredLevel":0,"score1":1,"score2":0,"metaData":null}""",
             a.Session))?["teamId"]?.ToString() ?? throw new InvalidOperationException("A's team was not made");
         giftA = host.Servers.Get<GiftService>().Grant(a.UserId, "inventory", "coin", 7, name: "Coins", message: a.Marker);
 
@@ -76,36 +78,53 @@ internal sealed class BackendFuzzer : IDisposable
             ("POST", "/accounts/Login", $$"""{"userId":"{{a.UserId}}","password":"{{b.Password}}"}""", false),
             ("POST", "/accounts/DeleteId", $$"""{"userId":"{{a.UserId}}"}""", false),
             ("POST", "/accounts/social/GetSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}"}""", false),
-            ("POST", "/accounts/social/GetSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","socialToken":"{{b.SocialToken}}"}""", false),
-            ("POST", "/accounts/social/LinkSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","previousId":"{{a.UserId}}"}""", false),
+            ("POST", "/accounts/social/GetSocialId",
+                $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","socialToken":"{{b.SocialToken}}"}""", false),
+            ("POST", "/accounts/social/LinkSocialId",
+                $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","previousId":"{{a.UserId}}"}""", false),
             ("POST", "/accounts/social/UnlinkSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}"}""", false),
-            ("POST", "/cloud-save/LoadDataIfNotEqual", $$"""{"deviceId":"{{a.Device}}","lastUpdatedAt":"","userId":"{{a.UserId}}"}""", false),
+            ("POST", "/cloud-save/LoadDataIfNotEqual",
+                $$"""{"deviceId":"{{a.Device}}","lastUpdatedAt":"","userId":"{{a.UserId}}"}""", false),
             ("POST", "/cloud-save/UpdateDeviceId", $$"""{"deviceId":"{{a.Device}}","userId":"{{a.UserId}}"}""", false),
-            ("POST", "/cloud-save/ReplaceDataIfNotEqual", $"deviceId={a.Device}&userId={a.UserId}&lastUpdatedAt=&clientData%5Bprogress%5D=1", true),
+            ("POST", "/cloud-save/ReplaceDataIfNotEqual",
+                $"deviceId={a.Device}&userId={a.UserId}&lastUpdatedAt=&clientData%5Bprogress%5D=1", true),
             ("POST", "/cloud-save/UpdateData", $"deviceId={a.Device}&userId={a.UserId}&maps%5Bprogress%5D=2", true),
             ("POST", "/common-db/Create", $$"""{"userId":"{{a.UserId}}"}""", false),
             ("POST", "/common-db/Read", $$"""{"userId":"{{a.UserId}}"}""", false),
-            ("POST", "/common-db/Update", $$$"""{"userId":"{{{a.UserId}}}","intDataMap":{"x":1},"floatDataMap":{"y":1.5},"stringDataMap":{"z":"w"}}""", false),
-            ("POST", "/common-db/Replace", $$$"""{"userId":"{{{a.UserId}}}","intDataMap":{},"floatDataMap":{},"stringDataMap":{}}""", false),
+            ("POST", "/common-db/Update",
+                $$$"""{"userId":"{{{a.UserId}}}","intDataMap":{"x":1},"floatDataMap":{"y":1.5},"stringDataMap":{"z":"w"}}""",
+                false),
+            ("POST", "/common-db/Replace",
+                $$$"""{"userId":"{{{a.UserId}}}","intDataMap":{},"floatDataMap":{},"stringDataMap":{}}""", false),
             ("POST", "/purchase-profile/user/Create", """{"repoId":"plimmo"}""", false),
             ("POST", "/purchase-profile/user/UpdateSocial", $$"""{"repoId":"plimmo","socialId":"{{a.Social}}"}""", false),
-            ("POST", "/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"coins","purchaseSum":"1.99"}""", false),
+            ("POST", "/purchase-profile/user/UpdatePurchase",
+                """{"repoId":"plimmo","purchaseItem":"coins","purchaseSum":"1.99"}""", false),
             ("POST", "/purchase-profile/user/Read", $$"""{"repoId":"plimmo","socialId":"{{a.Social}}"}""", false),
             ("POST", "/purchase-profile/user/ReadAll", $$"""{"socialId":"{{a.Social}}"}""", false),
-            ("POST", "/purchase-profile/user/Replace", """{"repoId":"plimmo","newData":{"purchaseCount":1,"purchaseSum":2,"lastPurchaseItem":"x","dataMap":{}}}""", false),
+            ("POST", "/purchase-profile/user/Replace",
+                """{"repoId":"plimmo","newData":{"purchaseCount":1,"purchaseSum":2,"lastPurchaseItem":"x","dataMap":{}}}""",
+                false),
             ("POST", "/gifts/LoadItems", $$"""{"userId":"{{a.UserId}}"}""", false),
             ("POST", "/gifts/ReceiveItems", $$"""{"itemId":"{{giftA}}"}""", false),
             ("POST", "/gifts/ReceiveMultipleItems", $$"""{"itemIds":["{{giftA}}"]}""", false),
             ("POST", "/teams/list", """{"country":"US","search":""}""", false),
             ("POST", "/teams/read", $$"""{"teamId":"{{teamA}}"}""", false),
-            ("POST", "/teams/create", """{"userName":"Bob","country":"US","name":"B team","description":"d","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null}""", false),
-            ("POST", "/teams/update", $$"""{"teamId":"{{teamA}}","description":"taken","type":"Private","requiredLevel":99,"metaData":null}""", false),
-            ("POST", "/teams/members/create", $$"""{"teamId":"{{teamA}}","name":"Bob","score1":1,"score2":0,"metaData":null}""", false),
+            ("POST", "/teams/create",
+                """{"userName":"Bob","country":"US","name":"B team","description":"d","type":"Open","requiredLevel":"""
+                + """0,"score1":1,"score2":0,"metaData":null}""", false),
+            ("POST", "/teams/update",
+                $$"""{"teamId":"{{teamA}}","description":"taken","type":"Private","requiredLevel":99,"metaData":null}""", false),
+            ("POST", "/teams/members/create",
+                $$"""{"teamId":"{{teamA}}","name":"Bob","score1":1,"score2":0,"metaData":null}""", false),
             ("POST", "/teams/members/read", $$"""{"userId":"{{a.UserId}}"}""", false),
-            ("POST", "/teams/members/updateScore", $$"""{"targetUserId":"{{a.UserId}}","userName":"x","score1":999,"score2":9}""", false),
+            ("POST", "/teams/members/updateScore",
+                $$"""{"targetUserId":"{{a.UserId}}","userName":"x","score1":999,"score2":9}""", false),
             ("POST", "/teams/members/updateMetaData", $$$"""{"targetUserId":"{{{a.UserId}}}","metaData":{}}""", false),
-            ("POST", "/teams/members/updateRank", $$"""{"targetUserId":"{{a.UserId}}","teamId":"{{teamA}}","rank":"member"}""", false),
-            ("POST", "/teams/members/delete", $$"""{"targetUserId":"{{a.UserId}}","teamId":"{{teamA}}","deleteType":"kick"}""", false),
+            ("POST", "/teams/members/updateRank",
+                $$"""{"targetUserId":"{{a.UserId}}","teamId":"{{teamA}}","rank":"member"}""", false),
+            ("POST", "/teams/members/delete",
+                $$"""{"targetUserId":"{{a.UserId}}","teamId":"{{teamA}}","deleteType":"kick"}""", false),
             ("POST", "/teams/members/refuseJoin", $$"""{"targetUserId":"{{a.UserId}}","teamId":"{{teamA}}"}""", false),
             ("POST", "/leaderboards/players/list", """{"Country":"US"}""", false),
             ("POST", "/leaderboards/players/update", """{"Name":"Bob","Score1":1,"Score2":0,"Country":"US"}""", false),
@@ -121,7 +140,8 @@ internal sealed class BackendFuzzer : IDisposable
             ("POST", "/rankings/ReceiveReward", """{"RankingId":"race"}""", false),
             ("POST", "/rankings/Confirm", """{"RankingId":"race"}""", false),
             ("POST", "/remote-config/getConfig", """{"platform":"desktop"}""", false),
-            ("POST", "/spreadsheets/macros/s/fuzz/exec", "order=setRow&sheetId=fuzz&sheetName=rows&row=1&values=%5B%22a%22%5D", true),
+            ("POST", "/spreadsheets/macros/s/fuzz/exec",
+                "order=setRow&sheetId=fuzz&sheetName=rows&row=1&values=%5B%22a%22%5D", true),
             ("GET", "/remote-values", "", false),
             ("GET", "/api/country", "", false),
             ("GET", "/api/time.php", "", false),
@@ -202,7 +222,8 @@ internal sealed class BackendFuzzer : IDisposable
     public async Task<IReadOnlyList<string>> CheckAfterAsync()
     {
         List<string> wrong = [];
-        var cloud = await SendAsync("POST", "/cloud-save/LoadDataIfNotEqual", $$"""{"deviceId":"{{a.Device}}","lastUpdatedAt":""}""", a.Session);
+        var cloud = await SendAsync(
+            "POST", "/cloud-save/LoadDataIfNotEqual", $$"""{"deviceId":"{{a.Device}}","lastUpdatedAt":""}""", a.Session);
         if (!cloud.Contains(a.Marker, StringComparison.Ordinal))
             wrong.Add($"A's cloud save changed: {Shorten(cloud)}");
         var common = await SendAsync("POST", "/common-db/Read", "{}", a.Session);
@@ -217,10 +238,12 @@ internal sealed class BackendFuzzer : IDisposable
         var team = await SendAsync("POST", "/teams/members/read", "{}", a.Session);
         if (!team.Contains(teamA, StringComparison.Ordinal))
             wrong.Add($"A is no longer in A's team: {Shorten(team)}");
-        var login = await SendAsync("POST", "/accounts/Login", $$"""{"userId":"{{a.UserId}}","password":"{{a.Password}}"}""", null);
+        var login =
+            await SendAsync("POST", "/accounts/Login", $$"""{"userId":"{{a.UserId}}","password":"{{a.Password}}"}""", null);
         if (!login.Contains("\"success\"", StringComparison.Ordinal))
             wrong.Add($"A can no longer log in: {Shorten(login)}");
-        var social = await SendAsync("POST", "/accounts/social/GetSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","socialToken":"{{a.SocialToken}}"}""", a.Session);
+        var social = await SendAsync("POST", "/accounts/social/GetSocialId",
+            $$"""{"socialType":"GOOGLE","socialId":"{{a.Social}}","socialToken":"{{a.SocialToken}}"}""", a.Session);
         if (!social.Contains(a.UserId, StringComparison.Ordinal))
             wrong.Add($"A's sign-in identity moved: {Shorten(social)}");
 
@@ -249,13 +272,16 @@ internal sealed class BackendFuzzer : IDisposable
         var (userId, password, session) = (made["userId"]!.ToString(), made["password"]!.ToString(), made["session"]!.ToString());
         var token = Node(await SendAsync("POST", "/sign-in/Token", SignInClaim(social), null))!["token"]!.ToString();
         var party = new Party(userId, password, session, social, token, $"device-{name}", $"secret-{name}-{Guid.NewGuid():N}");
-        await SendAsync("POST", "/accounts/social/LinkSocialId", $$"""{"socialType":"GOOGLE","socialId":"{{social}}","socialToken":"{{token}}"}""", session);
+        await SendAsync("POST", "/accounts/social/LinkSocialId",
+            $$"""{"socialType":"GOOGLE","socialId":"{{social}}","socialToken":"{{token}}"}""", session);
         await SendAsync("POST", "/cloud-save/ReplaceDataIfNotEqual",
             $"deviceId={party.Device}&lastUpdatedAt=&clientData%5Bprogress%5D={party.Marker}", session, form: true);
         await SendAsync("POST", "/common-db/Replace", $$$"""{"stringDataMap":{"note":"{{{party.Marker}}}"}}""", session);
-        await SendAsync("POST", "/purchase-profile/user/UpdateSocial", $$"""{"repoId":"plimmo","socialId":"{{party.Social}}"}""", session);
+        await SendAsync(
+            "POST", "/purchase-profile/user/UpdateSocial", $$"""{"repoId":"plimmo","socialId":"{{party.Social}}"}""", session);
         await SendAsync("POST", "/purchase-profile/user/Replace",
-            $$$$"""{"repoId":"plimmo","newData":{"purchaseCount":3,"purchaseSum":9.5,"lastPurchaseItem":"coins","dataMap":{"note":"{{{{party.Marker}}}}"}}}""", session);
+            $$$$"""{"repoId":"plimmo","newData":{"purchaseCount":3,"purchaseSum":9.5,"lastPurchaseItem":"coins","dataMap":"""
+            + $$$$"""{"note":"{{{{party.Marker}}}}"}}}""", session);
         return party;
     }
 
@@ -275,7 +301,8 @@ internal sealed class BackendFuzzer : IDisposable
     {
         // A password or session key next to A's id, handed to someone else, opens A's account.
         if (session != a.Session && text.Contains(a.UserId, StringComparison.Ordinal)
-            && (text.Contains("\"password\"", StringComparison.Ordinal) || text.Contains("\"session\"", StringComparison.Ordinal)))
+            && (text.Contains("\"password\"", StringComparison.Ordinal)
+                || text.Contains("\"session\"", StringComparison.Ordinal)))
             return "credentials";
 
         foreach (var (secret, name) in new[] { (a.Marker, "private data"), (a.Password, "password"), (a.Session, "session key") })
@@ -333,7 +360,8 @@ internal sealed class BackendFuzzer : IDisposable
             var names = json.Select(pair => pair.Key).ToList();
             if (random.Next(4) == 0 || names.Count == 0)
             {
-                json[random.Next(3) switch { 0 => "userId", 1 => "teamId", _ => "targetUserId" }] = random.Next(2) == 0 ? a.UserId : teamA;
+                json[random.Next(3) switch { 0 => "userId", 1 => "teamId", _ => "targetUserId" }] =
+                    random.Next(2) == 0 ? a.UserId : teamA;
                 continue;
             }
 

@@ -34,9 +34,12 @@ internal sealed class ChatFuzzer(int seed)
     [
         """0{"sid":"abc","upgrades":[],"pingInterval":25000,"pingTimeout":20000,"maxPayload":1000000}""", "2", "3", "1", "6",
         """40{"sid":"xyz"}""", """44{"message":"Invalid namespace"}""", "44/team,{\"message\":\"Invalid namespace\"}", "41",
-        """42["requestInfo",{"cid":"c1"}]""", """42["enterTeamResult",{"result":true}]""", """42["leaveTeamResult",{"result":false}]""",
-        """42["chat",{"_id":"m1","teamId":"t1","type":"chat","subType":"text","userId":"u1","userName":"Ann","message":"hi","context":"hi","extra":"{}","senders":["u2"],"createdAt":"2026-03-04T12:00:00Z"}]""",
-        """42["chatlog",[{"_id":"m1","teamId":"t1","type":"chat","subType":"text","userId":"u1","userName":"Ann","message":"hi","createdAt":"2026-03-04"}]]""",
+        """42["requestInfo",{"cid":"c1"}]""", """42["enterTeamResult",{"result":true}]""",
+        """42["leaveTeamResult",{"result":false}]""",
+        """42["chat",{"_id":"m1","teamId":"t1","type":"chat","subType":"text","userId":"u1","userName":"Ann","message":"h"""
+            + """i","context":"hi","extra":"{}","senders":["u2"],"createdAt":"2026-03-04T12:00:00Z"}]""",
+        """42["chatlog",[{"_id":"m1","teamId":"t1","type":"chat","subType":"text","userId":"u1","userName":"Ann","message":"h"""
+            + """i","createdAt":"2026-03-04"}]]""",
         """42["heartMessage",[{"_id":"h1","userId":"u1","senderName":"Bob"}]]""", """42["heartReceive",{"userName":"Bob"}]""",
         """42["raiseHeartCount",{"requestUserId":"u1","senderUserId":"u2"}]""", """42["deleteChat",{"chatId":"m1"}]""",
         """42["kick",{"userId":"u1"}]""", """4312[{"ok":true}]""", """451-["chat",{"_placeholder":true,"num":0}]""",
@@ -44,9 +47,12 @@ internal sealed class ChatFuzzer(int seed)
         CreatedByTheGame(),
     ];
 
-    private static readonly string[] Edges = ["-1", "0", "2147483648", "1e400", "null", "true", "\"\"", "[]", "{}", "\"\\u0000\"", "\"\\ud800\""];
+    private static readonly string[] Edges =
+        ["-1", "0", "2147483648", "1e400", "null", "true", "\"\"", "[]", "{}", "\"\\u0000\"", "\"\\ud800\""];
 
-    /// <summary>Reads packet number <paramref name="number"/>; null when it was read or refused clearly, else the fault.</summary>
+    /// <summary>
+    /// Reads packet number <paramref name="number"/>; null when it was read or refused clearly, else the fault.
+    /// </summary>
     public string? Try(int number)
     {
         var random = new Random(unchecked((seed * 1_000_003) + number));
@@ -71,7 +77,9 @@ internal sealed class ChatFuzzer(int seed)
             return $"case {number}: {error.GetType().Name} {error.Message} reading {Shorten(text)}";
         }
 
-        return watch.Elapsed > Patience ? $"case {number}: took {watch.Elapsed.TotalSeconds:0.0} s reading {Shorten(text)}" : null;
+        return watch.Elapsed > Patience
+            ? $"case {number}: took {watch.Elapsed.TotalSeconds:0.0} s reading {Shorten(text)}"
+            : null;
     }
 
     private static string CreatedByTheGame() => new JsonPacketParser(_ => null).CreateOutgoing(

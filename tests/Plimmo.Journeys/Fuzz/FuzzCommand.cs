@@ -7,11 +7,14 @@ internal static class FuzzCommand
 {
     public static Command Build()
     {
-        var count = new Option<int>("--count") { Description = "How many inputs.", DefaultValueFactory = _ => 10_000, Recursive = true };
-        var seed = new Option<int>("--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1, Recursive = true };
+        var count =
+            new Option<int>("--count") { Description = "How many inputs.", DefaultValueFactory = _ => 10_000, Recursive = true };
+        var seed = new Option<int>(
+            "--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1, Recursive = true };
         var port = new Option<int>("--port") { Description = "The servers' loopback port; a free one for 0." };
         Command backend = new("backend", "Mutated requests to the servers, with another player's session and ids.") { port };
-        backend.SetAction(parsed => Report(() => BackendRun(parsed.GetValue(count), parsed.GetValue(seed), parsed.GetValue(port))));
+        backend.SetAction(
+            parsed => Report(() => BackendRun(parsed.GetValue(count), parsed.GetValue(seed), parsed.GetValue(port))));
         Command archives = new("archives", "Mutated level archives and gzip streams, unpacked as after a download.");
         archives.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new ArchiveFuzzer(parsed.GetValue(seed)).Try)));
         Command chat = new("chat", "Mutated chat packets, read as the game's socket reads them.");
@@ -72,7 +75,9 @@ internal static class FuzzCommand
             faults.Add(result.Output);
         var told = Path.Combine(Path.GetTempPath(), $"plimmo-replies-{seed}.txt");
         File.WriteAllText(told, result.Output);
-        Console.WriteLine($"{lines.Count(line => line.EndsWith(" replies mutated", StringComparison.Ordinal))} sittings told to their end; all they said is in {told}");
+        Console.WriteLine(
+            $"{lines.Count(line => line.EndsWith(" replies mutated", StringComparison.Ordinal))} sittings told to their end; "
+                + $"all they said is in {told}");
         return (journey.Sittings.Count, faults);
     }
 
@@ -94,5 +99,6 @@ internal static class FuzzCommand
     }
 
     // "case 12: POST /x answered 500" and "case 40: POST /x answered 500" are one kind.
-    private static string Kind(string fault) => fault.StartsWith("case ", StringComparison.Ordinal) ? fault[(fault.IndexOf(':') + 1)..] : fault;
+    private static string Kind(string fault) =>
+        fault.StartsWith("case ", StringComparison.Ordinal) ? fault[(fault.IndexOf(':') + 1)..] : fault;
 }

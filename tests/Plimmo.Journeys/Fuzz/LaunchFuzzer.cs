@@ -34,7 +34,8 @@ internal sealed class LaunchFuzzer(int seed)
         "plimmo-zmedu://open?=5", "plimmo-zmedu://[::1]:99/?x", "http://example.com/?UserLv=5",
     ];
 
-    private static readonly string[] Keys = ["RunGroup", "Levels", "PlayCount", "MoveMultiplier", "ExtraParameter", "LevelEditor", "EditScene"];
+    private static readonly string[] Keys =
+        ["RunGroup", "Levels", "PlayCount", "MoveMultiplier", "ExtraParameter", "LevelEditor", "EditScene"];
 
     /// <summary>Tries input number <paramref name="number"/>; null when it went well, else the fault.</summary>
     public string? Try(int number)
@@ -52,7 +53,8 @@ internal sealed class LaunchFuzzer(int seed)
                 {
                     Profile.SetUserLv(Profile.DEFAULT_USER_LV);
                     AppInfo.LaunchUrl = link;
-                    AppInfo.LaunchSender = random.Next(3) switch { 0 => null, 1 => "", _ => Hostile[random.Next(Hostile.Length)] };
+                    AppInfo.LaunchSender =
+                        random.Next(3) switch { 0 => null, 1 => "", _ => Hostile[random.Next(Hostile.Length)] };
                     DeepLinkReceiver.CallIfActivated(ControlCenter.OnDeepLink);
                     if (Profile.UserLv != Profile.DEFAULT_USER_LV)
                         return $"{what}: raised the user level to {Profile.UserLv} from a sender nobody vouches for";
@@ -100,7 +102,8 @@ internal sealed class LaunchFuzzer(int seed)
 
     private static string Word(Random random)
     {
-        var value = random.Next(3) == 0 ? Mutate(Hostile[random.Next(Hostile.Length)], random) : Hostile[random.Next(Hostile.Length)];
+        var value =
+            random.Next(3) == 0 ? Mutate(Hostile[random.Next(Hostile.Length)], random) : Hostile[random.Next(Hostile.Length)];
         return random.Next(8) switch
         {
             0 => value,

@@ -16,7 +16,8 @@ internal sealed class ReplyMutator(string otherPlayer)
 
     private static readonly JsonNode[] Numbers =
     [
-        -1, 0, int.MaxValue, int.MinValue, (long)int.MaxValue + 1, long.MaxValue, long.MinValue, 9_007_199_254_740_993, 1e300, -1e300,
+        -1, 0, int.MaxValue, int.MinValue, (long)int.MaxValue + 1, long.MaxValue, long.MinValue, 9_007_199_254_740_993, 1e300,
+        -1e300,
         0.5, -0.0001, ulong.MaxValue,
     ];
 
@@ -24,18 +25,23 @@ internal sealed class ReplyMutator(string otherPlayer)
 
     private static readonly JsonNode[] Dates =
     [
-        "0001-01-01T00:00:00Z", "9999-12-31T23:59:59.9999999Z", "1900-01-01T00:00:00Z", "2999-01-01T00:00:00Z", "1970-01-01T00:00:00Z",
-        "10000-01-01T00:00:00Z", "2026-13-45T25:61:61Z", "yesterday", -62_135_596_801, 253_402_300_800, 253_402_300_800_000, -1, 0,
+        "0001-01-01T00:00:00Z", "9999-12-31T23:59:59.9999999Z", "1900-01-01T00:00:00Z", "2999-01-01T00:00:00Z",
+        "1970-01-01T00:00:00Z",
+        "10000-01-01T00:00:00Z", "2026-13-45T25:61:61Z", "yesterday", -62_135_596_801, 253_402_300_800, 253_402_300_800_000, -1,
+        0,
     ];
 
     /// <summary>Texts in place of a reply that is no JSON, such as the time as fourteen digits.</summary>
     private static readonly string[] Plain =
     [
-        "", "0", "-1", "00010101000000", "99991231235959", "20261345256161", "19000101000000", "29990101000000", "99999999999999999999",
+        "", "0", "-1", "00010101000000", "99991231235959", "20261345256161", "19000101000000", "29990101000000",
+        "99999999999999999999",
         new string('9', 100_000), "2026-03-04T12:00:00Z",
     ];
 
-    /// <summary>The reply with one to three mutations, and what they were; a reply that is no JSON becomes another text.</summary>
+    /// <summary>
+    /// The reply with one to three mutations, and what they were; a reply that is no JSON becomes another text.
+    /// </summary>
     public (string Reply, List<string> Done) Mutate(string reply, Random random)
     {
         JsonNode? root;
@@ -131,7 +137,8 @@ internal sealed class ReplyMutator(string otherPlayer)
         }
     }
 
-    private static (JsonNode? Value, string What) Retyped(JsonNode? node, Random random) => (node?.GetValueKind(), random.Next(4)) switch
+    private static (JsonNode? Value, string What) Retyped(JsonNode? node, Random random) =>
+        (node?.GetValueKind(), random.Next(4)) switch
     {
         (JsonValueKind.String, 0) => (1, "a number"),
         (JsonValueKind.Number, 0) => (node!.ToJsonString(), "a text"),

@@ -8,13 +8,15 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The level editor on its wide screen: a shipped level opened from its file, the F key's highlight, a save that the checks
-/// refuse with the board's aiming notes shown (one tile holding three) and notes kept in the brush slots, and the list of hotkeys.
+/// refuse with the board's aiming notes shown (one tile holding three) and notes kept in the brush slots, and the list of
+/// hotkeys.
 /// </summary>
 internal sealed class EditorExhibit : Exhibit
 {
     private const int Level = 12;
 
-    internal override IReadOnlyList<Sitting> Sittings => [new(Show) { Prepare = new SavedGame { Cleared = 3, Also = WriteLevel }.Write }];
+    internal override IReadOnlyList<Sitting> Sittings =>
+        [new(Show) { Prepare = new SavedGame { Cleared = 3, Also = WriteLevel }.Write }];
 
     private static BubbleEditPage Page => BubbleEditPage.Instance!;
 
@@ -67,8 +69,8 @@ internal sealed class EditorExhibit : Exhibit
         board.SetEntity(board.GetTile(3, 0)!,
             new GuidedModifierData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb));
         board.SetEntity(board.GetTile(6, 0)!, new GuidedModifierData(GuidedModifierData.MustGuidedHitter));
-        board.SetEntity(board.GetTile(5, 3)!, new GuidedModifierData(
-            GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb));
+        board.SetEntity(board.GetTile(5, 3)!, new GuidedModifierData(GuidedModifierData.PreventGuidedHitter
+            | GuidedModifierData.MustGuidedHitter | GuidedModifierData.MustGuidedColorBomb));
         board.SetEntity(board.GetTile(5, 4)!, new GuidedModifierData(GuidedModifierData.MustGuidedHitter));
         for (var step = 0; step < 8 && Page.editGameView.VisibleMaxLayer != Layer.DATA; step++)
             Page.editGameView.LayerUp();

@@ -23,10 +23,13 @@ internal sealed class EffectExhibit : Exhibit
     {
         var stage = BoardStage.Build(player);
         stage.View.SetActive(false);
-        var small = PopEffects.All().Concat(CrashEffects.Blockers()).Concat(CrashEffects.Covers()).Concat(ShotEffects.All());
+        var small = PopEffectLayout.All()
+            .Concat(CrashEffectLayout.Blockers())
+            .Concat(CrashEffectLayout.Covers())
+            .Concat(ShotEffectLayout.All());
         foreach (var (page, effects) in small.Chunk(StripsPerSheet).Index())
             player.Sheet($"small-{page + 1}", [.. effects.Select(effect => Film(player, effect.Name, span: 200))]);
-        foreach (var (page, effects) in BlastEffects.All().Chunk(StripsPerSheet / 2).Index())
+        foreach (var (page, effects) in BlastEffectLayout.All().Chunk(StripsPerSheet / 2).Index())
             player.Sheet($"blasts-{page + 1}", [.. effects.Select(effect => Film(player, effect.Name, span: 560))]);
 
         stage.View.SetActive(true);

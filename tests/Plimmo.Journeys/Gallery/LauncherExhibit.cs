@@ -22,7 +22,8 @@ internal sealed class LauncherExhibit : Exhibit
         stage.Aim(90);
         player.Wait(1);
         player.Shot("straight");
-        var bank = Enumerable.Range(100, 70).First(degrees => stage.Shooter.Aim(float.DegreesToRadians(degrees)).destTile is { X: >= 9, Y: 4 });
+        var bank = Enumerable.Range(100, 70)
+            .First(degrees => stage.Shooter.Aim(float.DegreesToRadians(degrees)).destTile is { X: >= 9, Y: 4 });
         stage.Aim(bank);
         player.Wait(0.5f);
         player.Shot("bank");
@@ -35,7 +36,8 @@ internal sealed class LauncherExhibit : Exhibit
         player.CheckEqual(GameStateIndex.SUCCESS, stage.Controller.GetCurrentStateIndex());
         player.CheckEqual(0, stage.View.GetMissionView().DisplayCount);
 
-        var bonus = stage.View.HandleBonusTime(stage.Controller, stage.Controller.AllowedMove, baseCoin: 10, coinPerAllowedMove: 1);
+        var bonus =
+            stage.View.HandleBonusTime(stage.Controller, stage.Controller.AllowedMove, baseCoin: 10, coinPerAllowedMove: 1);
         player.Wait(1.3f);
         player.Shot("bonus");
         player.WaitUntil(() => bonus.IsCompletedSuccessfully);

@@ -5,7 +5,9 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>The wallet, the lives and the trusted clock on the real start-up hooks and servers, across a kill and a restart.</summary>
+/// <summary>
+/// The wallet, the lives and the trusted clock on the real start-up hooks and servers, across a kill and a restart.
+/// </summary>
 internal sealed class LocalStateExhibit : Exhibit
 {
     internal override IReadOnlyList<Sitting> Sittings =>

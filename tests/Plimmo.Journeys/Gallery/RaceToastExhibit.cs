@@ -12,7 +12,8 @@ internal sealed class RaceToastExhibit : Exhibit
     {
         player.ArriveOnMapAt(Invitation);
         player.WaitUntilOpened();
-        var toast = LeddraRaceToastMessageAnimPopup.Show("You need an internet\nconnection to join the race!", Scene.CurrentPopup!.Node);
+        var toast =
+            LeddraRaceToastMessageAnimPopup.Show("You need an internet\nconnection to join the race!", Scene.CurrentPopup!.Node);
         player.Wait(0.4f);
         player.Check(toast.messageText.LineCount == 2, "the message keeps its two lines");
         player.Shot("toast");

@@ -48,7 +48,8 @@ internal sealed class RuntimeExhibit : Exhibit
         const string Rich = "Pop <color=yellow>three</color> <sprite name=\"bbl_red\"> or <size=140%>more</size> bubbles, and " +
             "<u>long lines wrap</u> at the edge. <mspace=0.55em>11:08</mspace>";
         column.AddLabel(Rich, 36).Sized(600, 0).With(label => label.FitsHeight = true).Look = Outlined;
-        column.AddLabel("This one shrinks until it fits its box", 60).Sized(500, 44).Node.AddPanel(Color.Black.WithAlpha(0.2f)).Stretched();
+        column.AddLabel("This one shrinks until it fits its box", 60).Sized(500, 44).Node.AddPanel(Color.Black.WithAlpha(0.2f))
+            .Stretched();
     }
 
     private static ScrollView AddList(Node column)

@@ -61,7 +61,8 @@ internal static class SpareTemplates
         var wanting = spare.Except(Unmet).ToList();
         var met = Unmet.Except(spare).ToList();
         Console.WriteLine(
-            $"gallery: {Templates.Names.Count} templates, {spare.Count} of them drawn bare ({spare.Count - wanting.Count} that no player " +
+            $"gallery: {Templates.Names.Count} templates, {spare.Count} of them drawn bare ({spare.Count - wanting.Count} that "
+            + $"no player " +
             $"meets), {failures} errors");
         if (wanting.Count > 0)
             Console.WriteLine($"gallery: no journey shows {string.Join(", ", wanting)}");

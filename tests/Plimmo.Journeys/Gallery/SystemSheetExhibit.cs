@@ -11,7 +11,8 @@ public sealed class SystemSheetExhibit : Exhibit
     {
         Zelmora.NativeInterface.ShowAlertWithLinks(
             "Before you play", "Please read how Plimmo treats your data. You can change your mind later in the settings.",
-            "Accept", ["Terms of service", "Privacy policy"], [$"{Network.ServersRoot}/terms", $"{Network.ServersRoot}/privacy"], null);
+            "Accept", ["Terms of service", "Privacy policy"], [$"{Network.ServersRoot}/terms", $"{Network.ServersRoot}/privacy"],
+            null);
         player.WaitFor("Accept");
         player.Shot("alert");
 

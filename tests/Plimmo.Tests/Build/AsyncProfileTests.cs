@@ -44,9 +44,13 @@ public sealed class AsyncProfileTests : IDisposable
         var named = ReadProfile(profile);
         Assert.Equal(5 * 9, named.Count);
         Assert.Contains("AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<Int32, Host+<Count>d__2>.MoveNext(Thread)", named);
-        Assert.Contains("AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<VoidTaskResult, Host+<Buy>d__1>.ExecutionContextCallback(Object)", named);
-        Assert.Contains("AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<String[], Host+<Names>d__3>.get_MoveNextAction()", named);
-        Assert.Contains("AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<__Canon, Host+<Generic>d__7<__Canon>>.MoveNext()", named);
+        Assert.Contains(
+            "AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<VoidTaskResult, Host+<Buy>d__1>.ExecutionContextCallback(Object)",
+            named);
+        Assert.Contains(
+            "AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<String[], Host+<Names>d__3>.get_MoveNextAction()", named);
+        Assert.Contains(
+            "AsyncTaskMethodBuilder`1+AsyncStateMachineBox`1<__Canon, Host+<Generic>d__7<__Canon>>.MoveNext()", named);
     }
 
     /// <summary>An assembly with state machines as the compiler makes them for a release build, and a few that are not.</summary>
@@ -62,7 +66,8 @@ public sealed class AsyncProfileTests : IDisposable
         Machine(host, "<Pooled>d__5", typeof(PoolingAsyncValueTaskMethodBuilder));
         Machine(host, "<Debug>d__6", typeof(AsyncTaskMethodBuilder), isClass: true);
         var generic = Machine(host, "<Generic>d__7", null);
-        generic.DefineField("<>t__builder", typeof(AsyncTaskMethodBuilder<>).MakeGenericType(generic.DefineGenericParameters("T")[0]), FieldAttributes.Public);
+        generic.DefineField("<>t__builder",
+            typeof(AsyncTaskMethodBuilder<>).MakeGenericType(generic.DefineGenericParameters("T")[0]), FieldAttributes.Public);
         generic.CreateType();
         host.CreateType();
         builder.Save(path);
@@ -74,7 +79,8 @@ public sealed class AsyncProfileTests : IDisposable
             isClass ? typeof(object) : typeof(ValueType), [typeof(IAsyncStateMachine)]);
         foreach (var method in typeof(IAsyncStateMachine).GetMethods())
         {
-            var body = machine.DefineMethod(method.Name, MethodAttributes.Public | MethodAttributes.Virtual | MethodAttributes.Final,
+            var body =
+                machine.DefineMethod(method.Name, MethodAttributes.Public | MethodAttributes.Virtual | MethodAttributes.Final,
                 method.ReturnType, [.. method.GetParameters().Select(parameter => parameter.ParameterType)]);
             body.GetILGenerator().Emit(OpCodes.Ret);
             machine.DefineMethodOverride(body, method);
@@ -139,7 +145,8 @@ public sealed class AsyncProfileTests : IDisposable
                 : name;
         }
 
-        public string GetGenericInstantiation(string genericType, System.Collections.Immutable.ImmutableArray<string> typeArguments) =>
+        public string GetGenericInstantiation(
+            string genericType, System.Collections.Immutable.ImmutableArray<string> typeArguments) =>
             $"{genericType}<{string.Join(", ", typeArguments)}>";
 
         public string GetPrimitiveType(PrimitiveTypeCode typeCode) => typeCode.ToString();
@@ -148,7 +155,8 @@ public sealed class AsyncProfileTests : IDisposable
 
         public string GetTypeFromDefinition(MetadataReader metadata, TypeDefinitionHandle handle, byte rawTypeKind) => "?";
 
-        public string GetTypeFromSpecification(MetadataReader metadata, object? context, TypeSpecificationHandle handle, byte rawTypeKind) => "?";
+        public string GetTypeFromSpecification(
+            MetadataReader metadata, object? context, TypeSpecificationHandle handle, byte rawTypeKind) => "?";
 
         public string GetArrayType(string elementType, ArrayShape shape) => "?";
 

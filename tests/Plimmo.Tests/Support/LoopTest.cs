@@ -61,7 +61,8 @@ public abstract class LoopTest : IDisposable
         {
             if (frame >= limitSeconds / FrameLoop.FixedStep)
             {
-                Assert.True(watch.Elapsed.TotalSeconds < limitSeconds, $"Still waiting after {limitSeconds} s of game time and of real time.");
+                Assert.True(watch.Elapsed.TotalSeconds < limitSeconds,
+                    $"Still waiting after {limitSeconds} s of game time and of real time.");
                 Thread.Sleep(5);
             }
 

@@ -81,7 +81,8 @@ public abstract class ScreenTest : PlayerTest
     protected void OpenMap()
     {
         var scene = Stage.Active = Stage.Root.AddChild("Play");
-        scene.AddChild("GameScene").AddChild(Templates.Build(LevelSceneHandler.PageName).Named(LevelSceneHandler.PageName).Hidden());
+        scene.AddChild("GameScene")
+            .AddChild(Templates.Build(LevelSceneHandler.PageName).Named(LevelSceneHandler.PageName).Hidden());
         Scene.ChangeSceneImmediate(LevelSceneHandler.PageName);
         StepSeconds(1);
         while (Scene.CurrentPopup is not null)

@@ -6,7 +6,8 @@ public static class CustomDurabilityReader<T> where T : Entity, IDurability
     /// <summary>A display type below 1 stands for any.</summary>
     public static void Read(List<string> row, CustomEditGameController gameEditor, int maxDurability, int displayType)
     {
-        var counts = Enumerable.Range(1, Math.Max(0, maxDurability)).Select(durability => new DurabilityCount(durability)).ToList();
+        var counts =
+            Enumerable.Range(1, Math.Max(0, maxDurability)).Select(durability => new DurabilityCount(durability)).ToList();
         foreach (var entity in gameEditor.Tiles.Select(tile => tile.GetEntity<T>()).OfType<T>())
         {
             if ((displayType < 1 || entity.DisplayType == displayType) && entity.Durability is var durability

@@ -16,7 +16,9 @@ public sealed class MissionConverter<T>(ISerializer<T> serializer) : BaseConvert
         Deserialize(data, mission);
 
         // Every mission counts some kind of piece, and is saved with it.
-        return mission.MissionEntity is null ? throw new InvalidDataException($"The mission {kind} names no known piece.") : mission;
+        return mission.MissionEntity is null
+            ? throw new InvalidDataException($"The mission {kind} names no known piece.")
+            : mission;
     }
 
     public void Deserialize(IMissionData<T> data, Mission mission) => Guard(data.extraParameter, () =>

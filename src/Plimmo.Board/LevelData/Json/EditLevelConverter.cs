@@ -13,7 +13,8 @@ public sealed class EditLevelConverter(JsonSerializer json) : BaseConverter<stri
             controller.Height = MinHeight;
             var count = controller.Tiles.Count;
             if (count > controller.Width * MinHeight)
-                throw new InvalidDataException($"The level lists {count} tiles for a board {controller.Width} wide and {controller.Height} high.");
+                throw new InvalidDataException(
+                    $"The level lists {count} tiles for a board {controller.Width} wide and {controller.Height} high.");
             var missing = Enumerable.Range(count, controller.Width * MinHeight - count);
             controller.Tiles.AddRange(missing.Select(index => controller.CreateTile(controller.Width, index)));
         }

@@ -4,13 +4,16 @@ using System.Diagnostics;
 
 namespace Plimmo.Content.Levels;
 
-/// <summary>The <c>fuzz</c> verb: loads many mutated levels through the game's and the editor's loaders and lists the faults.</summary>
+/// <summary>
+/// The <c>fuzz</c> verb: loads many mutated levels through the game's and the editor's loaders and lists the faults.
+/// </summary>
 internal sealed class FuzzCommand : LevelCommand
 {
     private static readonly TimeSpan Hang = TimeSpan.FromSeconds(30);
 
     private readonly Option<int> count = new("--count") { Description = "How many inputs.", DefaultValueFactory = _ => 100_000 };
-    private readonly Option<int> seed = new("--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1 };
+    private readonly Option<int> seed =
+        new("--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1 };
     private readonly Option<int?> only = new("--case") { Description = "Tries only this input, and shows where a fault arose." };
 
     public FuzzCommand() : base("fuzz", "Load mutated levels, binary and JSON, and report every crash or hang.")
@@ -27,7 +30,9 @@ internal sealed class FuzzCommand : LevelCommand
         if (Given.GetValue(only) is { } number)
         {
             var alone = fuzzer.Try(number, traced: true);
-            Console.WriteLine($"case {number}, {alone.Form}: {(alone.Fault is null ? alone.Loaded ? "loaded" : "refused clearly" : alone.Detail)}");
+            Console.WriteLine(
+                $"case {number}, {alone.Form}: "
+                    + $"{(alone.Fault is null ? alone.Loaded ? "loaded" : "refused clearly" : alone.Detail)}");
             return alone.Fault is null;
         }
 
@@ -48,7 +53,8 @@ internal sealed class FuzzCommand : LevelCommand
             if (outcome.Case % 10_000 == 9_999)
                 Console.Error.WriteLine($"{outcome.Case + 1} of {total}");
             if (outcome.Fault is { } fault)
-                (faults.TryGetValue($"{outcome.Form}: {fault}", out var cases) ? cases : faults[$"{outcome.Form}: {fault}"] = []).Add(outcome);
+                (faults.TryGetValue($"{outcome.Form}: {fault}", out var cases) ? cases : faults[$"{outcome.Form}: {fault}"] = [])
+                    .Add(outcome);
             else if (outcome.Loaded)
                 loaded++;
             else

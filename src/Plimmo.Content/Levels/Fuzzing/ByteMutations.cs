@@ -4,7 +4,8 @@ namespace Plimmo.Content.Levels;
 public static class ByteMutations
 {
     /// <summary>Numbers that sit on the edges where counts, sizes and indexes go wrong.</summary>
-    public static readonly int[] Edges = [0, 1, -1, 2, 255, 256, 65535, 100, 101, 2000, 2001, int.MaxValue, int.MinValue, 1 << 20, -2];
+    public static readonly int[] Edges =
+        [0, 1, -1, 2, 255, 256, 65535, 100, 101, 2000, 2001, int.MaxValue, int.MinValue, 1 << 20, -2];
 
     /// <summary>Flips, overwrites, cuts, drops or repeats a few bytes, or writes an edge number over four of them.</summary>
     public static byte[] Mutate(byte[] original, Random random)

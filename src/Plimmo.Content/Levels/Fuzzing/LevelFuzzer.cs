@@ -38,7 +38,8 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
         if (number % 2 == 0)
         {
             var bytes = ByteMutations.Mutate(binarySeeds[random.Next(binarySeeds.Count)], random);
-            return Judge(number, "binary", traced, () => RecordFormatterSerializationManager.Load(new CustomPlayGameController(new CustomGameInitializer(), view: null), bytes));
+            return Judge(number, "binary", traced, () => RecordFormatterSerializationManager.Load(
+                new CustomPlayGameController(new CustomGameInitializer(), view: null), bytes));
         }
 
         var text = Mutate(jsonSeeds[random.Next(jsonSeeds.Count)], random);
@@ -64,7 +65,8 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
         }
         catch (Exception error)
         {
-            return new FuzzOutcome(number, form, false, $"{error.GetType().Name} {Where(error)}", traced ? $"{error}" : error.Message);
+            return new FuzzOutcome(
+                number, form, false, $"{error.GetType().Name} {Where(error)}", traced ? $"{error}" : error.Message);
         }
 
         FuzzOutcome Timed(FuzzOutcome outcome) =>
@@ -75,7 +77,8 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
         error is InvalidDataException or Newtonsoft.Json.JsonReaderException or Newtonsoft.Json.JsonSerializationException;
 
     private static string Where(Exception error) =>
-        new StackTrace(error).GetFrames().Select(frame => frame.GetMethod()).FirstOrDefault(method => method?.DeclaringType is { } type
+        new StackTrace(error).GetFrames().Select(frame => frame.GetMethod())
+            .FirstOrDefault(method => method?.DeclaringType is { } type
             && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
             && type.Namespace?.StartsWith("Newtonsoft", StringComparison.Ordinal) != true) is { } found
             ? $"at {found.DeclaringType!.Name}.{found.Name}"

@@ -51,7 +51,9 @@ public sealed partial class Director
         TeamDBController.OnMyDataValueChanged.AddListener(RefreshRaceRows);
     }
 
-    /// <summary>The race's rows show the player's team. A race that is over is left as it is until its end has been shown.</summary>
+    /// <summary>
+    /// The race's rows show the player's team. A race that is over is left as it is until its end has been shown.
+    /// </summary>
     private static void RefreshRaceRows(User me, Team team)
     {
         if (LeddraRaceHelper.CachedRaceData is { State: LeaderBoardState.Finished })

@@ -1,6 +1,11 @@
+using KorvoModule.Ostrel;
+
 namespace Plimmo.Game;
 
-/// <summary>The scene "Play": every page of the game, asleep until <see cref="Scene.ChangeTo"/> shows it.</summary>
+/// <summary>
+/// The scene "Play": every page of the game, asleep until <see cref="Scene.ChangeTo"/> shows it, and the home of the
+/// overlays, whose waking readies the popup service of <see cref="PopupHandler"/> screens with nothing open.
+/// </summary>
 internal static class MainSceneLayout
 {
     private static readonly string[] Pages = ["LevelScene", "PlayScene", "ChallengePlayScene", BubbleEditPage.PageName];
@@ -13,6 +18,7 @@ internal static class MainSceneLayout
         foreach (var name in Pages)
             pages.AddChild(Templates.Build(name).Named(name).Hidden());
 
+        scene.AddChild("Overlays").Add<OverlayParent>();
         return scene;
     }
 }

@@ -37,7 +37,8 @@ public abstract class BaseBoardAreaInputHandler : Component
     }
 
     public virtual bool CanShowGuideLine() =>
-        Pointer.Selected is null && Controller is { CanPlay: true } && Controller.GetCurrentStateIndex() == GameStateIndex.READY && IsLauncherFree;
+        Pointer.Selected is null && Controller is { CanPlay: true } && Controller.GetCurrentStateIndex() == GameStateIndex.READY
+            && IsLauncherFree;
 
     /// <summary>Whether the pointer is in the fan above the launcher, and not on the launcher itself.</summary>
     public bool IsInside() =>

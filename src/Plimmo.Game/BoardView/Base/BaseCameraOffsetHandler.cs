@@ -1,6 +1,8 @@
 namespace KorvoModule.Spherion.View;
 
-/// <summary>Decides where the board, which is taller than the screen, is scrolled to. While it is locked the board stays put.</summary>
+/// <summary>
+/// Decides where the board, which is taller than the screen, is scrolled to. While it is locked the board stays put.
+/// </summary>
 public abstract class BaseCameraOffsetHandler(IPlayGameController controller, PlayGameView playGameView) : ICameraOffsetHandler
 {
     private int lockCount;

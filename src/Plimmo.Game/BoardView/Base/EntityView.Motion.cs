@@ -26,17 +26,22 @@ public partial class EntityView
     public virtual Task Conveyor(PlayGameView view, PlayTile start, PlayTile end) =>
         Node.MoveLocalTo(Vector2.Zero, MoveSeconds).WaitForCompletionAsync(view.Controller.CancellationToken, reThrow: false);
 
-    public virtual Task OnMakeEntity(PlayTile tile, MakeEntityReason reason, CancellationToken cancellationToken) => Enlarge(cancellationToken);
+    public virtual Task OnMakeEntity(PlayTile tile, MakeEntityReason reason, CancellationToken cancellationToken) =>
+        Enlarge(cancellationToken);
 
     public virtual Task OnMakeEntityInShooter(IPlayGameController controller, int index) =>
-        Node.ScaleTo(controller.TileScale * GetScaleFactor(index), MoveSeconds).From(0.2f).WaitForCompletionAsync(controller.CancellationToken);
+        Node.ScaleTo(controller.TileScale * GetScaleFactor(index), MoveSeconds).From(0.2f)
+            .WaitForCompletionAsync(controller.CancellationToken);
 
     /// <summary>Slides to a neighbouring tile, and reappears on any other.</summary>
     public virtual Task OnMoveEntity(PlayTile fromTile, PlayTile toTile, MoveReason moveReason) =>
-        fromTile.IsAdjacent(toTile) ? Node.MoveLocalTo(Vector2.Zero, MoveSeconds).WaitForCompletionAsync() : this.At(0, 0).Enlarge();
+        fromTile.IsAdjacent(toTile)
+            ? Node.MoveLocalTo(Vector2.Zero, MoveSeconds).WaitForCompletionAsync()
+            : this.At(0, 0).Enlarge();
 
     public virtual Task OnShoot(
-        Vector2 startPosition, RayResult rayResult, Vector2 destPos, Action<Vector2>? onUpdatePosition, CancellationToken cancellationToken) =>
+        Vector2 startPosition, RayResult rayResult, Vector2 destPos, Action<Vector2>? onUpdatePosition,
+        CancellationToken cancellationToken) =>
         FlyAlong(startPosition, rayResult.positions, destPos, slowness: 1.2f, onUpdatePosition, onWall: null, cancellationToken);
 
     /// <summary>Flies the legs of a ray at an even speed. The last one ends on the tile's centre, not on the ray's end.</summary>

@@ -152,11 +152,13 @@ public partial class EntityView : Component
     }
 
     /// <summary>Another entity of the same tile has changed.</summary>
-    public virtual Task OnUpdateOtherEntity(Tile? tile, Entity otherEntity, Layer visibleMaxLayer, bool isLoading) => Task.CompletedTask;
+    public virtual Task OnUpdateOtherEntity(Tile? tile, Entity otherEntity, Layer visibleMaxLayer, bool isLoading) =>
+        Task.CompletedTask;
 
     public virtual Task OnChangedColor(PlayTile tile) => OnUpdateEntity(tile, Layer.END);
 
-    public virtual Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability) => Task.CompletedTask;
+    public virtual Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability) =>
+        Task.CompletedTask;
 
     public virtual void OnMatch(PlayGameView playGameView, PlayTile start, PlayTile end) { }
 
@@ -172,7 +174,8 @@ public partial class EntityView : Component
 
     public virtual void OnEndMoveEntity(PlayTile fromTile, PlayTile toTile, MoveReason moveReason) { }
 
-    public virtual Task OnCollectEntity(PlayTile startTile, Entity entity, PlayTile endTile, int displayDurability) => Task.CompletedTask;
+    public virtual Task OnCollectEntity(PlayTile startTile, Entity entity, PlayTile endTile, int displayDurability) =>
+        Task.CompletedTask;
 
     /// <summary>The goal's count falls when this ends.</summary>
     public virtual Task AnimateAchieveMission(PlayGameView view, MissionView missionView) => Task.CompletedTask;

@@ -38,7 +38,8 @@ public partial class PlayGameView
     public Task OnUpdateEntity(PlayTile tile, Entity entity, Layer visibleMaxLayer) =>
         FindTileView(tile)?.UpdateEntityView(entity, visibleMaxLayer) ?? Task.CompletedTask;
 
-    public Task OnChangedColor(PlayTile tile, Entity entity) => FindTileView(tile)?.OnChangedEntityColor(entity) ?? Task.CompletedTask;
+    public Task OnChangedColor(PlayTile tile, Entity entity) =>
+        FindTileView(tile)?.OnChangedEntityColor(entity) ?? Task.CompletedTask;
 
     public Task OnDropTiles(IReadOnlyList<(PlayTile Tile, IReadOnlyList<Entity> Entities)> tileGroup)
     {
@@ -71,7 +72,9 @@ public partial class PlayGameView
         moved.ForEach(entityView => entityView.OnEndMoveEntity(fromTile, toTile, moveReason));
     }
 
-    /// <summary>The neighbours of a landed shot recoil. The launcher does not wait for it, so the hold counter keeps the turn.</summary>
+    /// <summary>
+    /// The neighbours of a landed shot recoil. The launcher does not wait for it, so the hold counter keeps the turn.
+    /// </summary>
     public virtual async Task OnBounce(RayResult rayResult, IShooterEntity shooterEntity, IReadOnlyList<Vector2> bouncePositions)
     {
         if (rayResult.LandingTile(shooterEntity) is not { } landing)
@@ -162,7 +165,9 @@ public partial class PlayGameView
     /// <summary>The view of an entity on a tile, or null.</summary>
     public EntityView? FindView(PlayTile? tile, Entity? entity) => FindTileView(tile)?.GetEntityView(entity);
 
-    /// <summary>Pushes pieces away from a landing, less the farther they are; a bank shot also pushes its own tile onwards.</summary>
+    /// <summary>
+    /// Pushes pieces away from a landing, less the farther they are; a bank shot also pushes its own tile onwards.
+    /// </summary>
     protected Task PushAwayFrom(
         PlayTile landing, IEnumerable<PlayTile> tiles, IShooterEntity shooterEntity, IReadOnlyList<Vector2> path, float strength)
     {

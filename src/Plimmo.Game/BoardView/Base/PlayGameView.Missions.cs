@@ -10,7 +10,8 @@ public partial class PlayGameView
     public virtual void OnCreateMission(Mission mission)
     {
         var count = mission.GetRemainCount(Controller);
-        var icon = ViewFactory.CreateEntityView(Controller, null, mission.CreateMissionEntity(Controller)!, DrawMode.MISSION_FOR_PLACEMENT);
+        var icon = ViewFactory.CreateEntityView(
+            Controller, null, mission.CreateMissionEntity(Controller)!, DrawMode.MISSION_FOR_PLACEMENT);
         missionView.OnCreate(mission, icon, count);
         missionView.Redraw();
     }

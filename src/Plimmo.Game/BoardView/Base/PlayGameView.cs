@@ -26,9 +26,11 @@ public partial class PlayGameView : GameView<PlayTile, PlayTileView, EntityView>
 
     ICameraOffset IPlayGameView.CameraOffset => this;
 
-    public static TweenHandle MoveEntityView(EntityView entityView, Vector2 position) => entityView.Node.MoveLocalTo(position, 0.3f);
+    public static TweenHandle MoveEntityView(EntityView entityView, Vector2 position) =>
+        entityView.Node.MoveLocalTo(position, 0.3f);
 
-    public virtual void Initialize(IPlayGameController controller, ShooterView shooterView, BaseCameraOffsetHandler cameraOffsetHandler)
+    public virtual void Initialize(
+        IPlayGameController controller, ShooterView shooterView, BaseCameraOffsetHandler cameraOffsetHandler)
     {
         Controller = controller;
         controller.CameraOffsetTransform = this;
@@ -73,7 +75,8 @@ public partial class PlayGameView : GameView<PlayTile, PlayTileView, EntityView>
         AddEntityView(tile, entityView, worldPositionStays: false);
     }
 
-    public void UpdateAllEntities(Layer visibleMaxLayer) => TileViews.ForEach(view => view.UpdateAllEntities(DrawMode.GAME, visibleMaxLayer));
+    public void UpdateAllEntities(Layer visibleMaxLayer) =>
+        TileViews.ForEach(view => view.UpdateAllEntities(DrawMode.GAME, visibleMaxLayer));
 
     public virtual void BeforeGameUpdate()
     {
@@ -143,6 +146,7 @@ public partial class PlayGameView : GameView<PlayTile, PlayTileView, EntityView>
     {
         Controller.ApplyReferenceLayout();
         if (Controller.TileScale > float.Epsilon)
-            Controller.ScaledTileRadius = Controller.TileScale * Controller.WorldTopRight.X / Controller.Initializer.BubbleCountPerWorldWidth;
+            Controller.ScaledTileRadius =
+                Controller.TileScale * Controller.WorldTopRight.X / Controller.Initializer.BubbleCountPerWorldWidth;
     }
 }

@@ -34,5 +34,7 @@ public class PlayTileView : TileView<PlayTile, EntityView>
     // The other views are told too, so that a cover or a holder can follow the piece inside it.
     private Task TellAll(Entity changed, Layer visibleMaxLayer, Func<EntityView, Task> tellOwnView) =>
         Wait.All(entityViews.ToList().ConvertAll(view =>
-            view.Entity == changed ? tellOwnView(view) : view.OnUpdateOtherEntity(Tile, changed, visibleMaxLayer, isLoading: false)));
+            view.Entity == changed
+                ? tellOwnView(view)
+                : view.OnUpdateOtherEntity(Tile, changed, visibleMaxLayer, isLoading: false)));
 }

@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>Two arrows that circle the launcher and light up, to hint at a swap, when the player has not aimed for a second.</summary>
+/// <summary>
+/// Two arrows that circle the launcher and light up, to hint at a swap, when the player has not aimed for a second.
+/// </summary>
 public sealed class ChangeShine : Component
 {
     internal SpriteView arrow1 = null!;
@@ -45,5 +47,6 @@ public sealed class ChangeShine : Component
     }
 
     private TweenSequence FadeArrows(TweenSequence sequence, float at, float alpha) =>
-        sequence.Insert(at, arrow1.FadeTo(alpha, 1).WithEase(Ease.Linear)).Insert(at, arrow2.FadeTo(alpha, 1).WithEase(Ease.Linear));
+        sequence.Insert(at, arrow1.FadeTo(alpha, 1).WithEase(Ease.Linear))
+            .Insert(at, arrow2.FadeTo(alpha, 1).WithEase(Ease.Linear));
 }

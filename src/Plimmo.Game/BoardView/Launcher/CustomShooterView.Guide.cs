@@ -18,7 +18,8 @@ public sealed partial class CustomShooterView
     /// <summary>The second point of the ray last shown. While it stays the same, so do the markers.</summary>
     public Vector2 TargetPos { get; private set; }
 
-    public override void ShowGuideLine(IPlayGameController controller, RayResult rayResult, IShooterEntity currentEntity, bool canShoot)
+    public override void ShowGuideLine(
+        IPlayGameController controller, RayResult rayResult, IShooterEntity currentEntity, bool canShoot)
     {
         base.ShowGuideLine(controller, rayResult, currentEntity, canShoot);
         shineEffect.StopAnimation();
@@ -37,7 +38,8 @@ public sealed partial class CustomShooterView
             CurrentEntityView?.Turned((aim - rayResult.positions[0]).Angle() - 90);
 
         cancelIcon.SetActive(!canShoot);
-        if (!canShoot && GuideGeometry.CancelPoint(controller, points, rayResult.canBounce, rayResult.LandingTile(currentEntity)) is { } point)
+        if (!canShoot && GuideGeometry.CancelPoint(
+            controller, points, rayResult.canBounce, rayResult.LandingTile(currentEntity)) is { } point)
             cancelIcon.Position = point;
 
         TargetPos = aim;
@@ -63,9 +65,11 @@ public sealed partial class CustomShooterView
         AbilityGuideAreas.Clear();
     }
 
-    private static bool HasActiveCloak(PlayTile tile) => tile.GetEntity(EntityIndex.TURN_CLOAKING_FIELD_PIECE) is IActive { IsActive: true };
+    private static bool HasActiveCloak(PlayTile tile) =>
+        tile.GetEntity(EntityIndex.TURN_CLOAKING_FIELD_PIECE) is IActive { IsActive: true };
 
-    private IEnumerable<PlayTile> Around(PlayTile tile) => TileSearchUtility.EnumerateTileWithRange(View.Controller, tile, CloakRange);
+    private IEnumerable<PlayTile> Around(PlayTile tile) =>
+        TileSearchUtility.EnumerateTileWithRange(View.Controller, tile, CloakRange);
 
     private void HideGuide()
     {

@@ -72,7 +72,8 @@ public sealed partial class CustomShooterView : ShooterView, IPressHandler, IHov
             }
         }
 
-        controller.OnChangeShooterEntity(controller.ShooterEntities.FirstOrDefault(), ShooterEntityChangeReason.Appear, controller.ShooterEntities);
+        controller.OnChangeShooterEntity(
+            controller.ShooterEntities.FirstOrDefault(), ShooterEntityChangeReason.Appear, controller.ShooterEntities);
     }
 
     public void UpdateEntityViewsPositionInstant()
@@ -83,7 +84,8 @@ public sealed partial class CustomShooterView : ShooterView, IPressHandler, IHov
 
     public override Task RearrangeEntityView(IPlayGameController controller, int idx, float duration)
     {
-        var (node, dest, scale) = (entityViews[idx].Node, GetLocalPosition(idx), controller.TileScale * EntityView.GetScaleFactor(idx));
+        var (node, dest, scale) =
+            (entityViews[idx].Node, GetLocalPosition(idx), controller.TileScale * EntityView.GetScaleFactor(idx));
         Tweens.Kill(node);
         if (duration <= float.Epsilon)
         {
@@ -108,7 +110,8 @@ public sealed partial class CustomShooterView : ShooterView, IPressHandler, IHov
         var shot = ViewFactory.CreateEntityView(controller, 0, shootEntity);
         shot.Node.SetParent(Node);
         bubbleTrail.Node.SetParent(shot.Node);
-        bubbleTrail.At(0, 0).Scaled(1).Tinted(Color.Lerp(ShooterColorInfo.GetColorInfo(shootEntity).value, Color.White, 0.45f)).SetActive(true);
+        bubbleTrail.At(0, 0).Scaled(1).Tinted(Color.Lerp(ShooterColorInfo.GetColorInfo(shootEntity).value, Color.White, 0.45f))
+            .SetActive(true);
         try
         {
             await Fly(controller, shot, rayResult.destTile!, rayResult, onUpdatePosition);

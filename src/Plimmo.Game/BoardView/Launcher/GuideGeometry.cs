@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>Where the aiming guide ends, and where its cancel icon goes. Nothing here uses a slope, so straight up is safe.</summary>
+/// <summary>
+/// Where the aiming guide ends, and where its cancel icon goes. Nothing here uses a slope, so straight up is safe.
+/// </summary>
 internal static class GuideGeometry
 {
     /// <summary>The points to draw, and whether they show a shot that can be taken as seen.</summary>
@@ -15,7 +17,8 @@ internal static class GuideGeometry
         {
             var radius = controller.TileWidth / 2;
             var direction = (points[^1] - points[^2]).Normalized();
-            var (nearest, halfChord) = Chord(points[^2], direction, Coordinate.TileToWorldPosition(controller, landing), radius * radius);
+            var (nearest, halfChord) =
+                Chord(points[^2], direction, Coordinate.TileToWorldPosition(controller, landing), radius * radius);
             if (halfChord > 0)
                 points[^1] = nearest + direction * (halfChord - 0.1f * controller.TileWidth / launcherScale);
         }
@@ -58,12 +61,15 @@ internal static class GuideGeometry
     }
 
     /// <summary>The point of a segment that lies a length short of its end.</summary>
-    public static Vector2 GetEndPosition(Vector2 start, Vector2 end, float backLength) => Maths.MoveTowards(end, start, backLength);
+    public static Vector2 GetEndPosition(Vector2 start, Vector2 end, float backLength) =>
+        Maths.MoveTowards(end, start, backLength);
 
     public static float GetXPosition(Vector2 start, Vector2 end, float y) =>
         start.Y == end.Y ? end.X : float.Lerp(start.X, end.X, (y - start.Y) / (end.Y - start.Y));
 
-    /// <summary>A line's nearest point to a circle's centre, and half of its length inside the circle; 0 when it misses.</summary>
+    /// <summary>
+    /// A line's nearest point to a circle's centre, and half of its length inside the circle; 0 when it misses.
+    /// </summary>
     private static (Vector2 Nearest, float HalfChord) Chord(Vector2 start, Vector2 direction, Vector2 center, float squaredRadius)
     {
         var nearest = start + direction * Vector2.Dot(center - start, direction);

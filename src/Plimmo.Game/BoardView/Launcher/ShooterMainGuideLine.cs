@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>One straight stretch of the aiming guide: a row of beads that drift towards its end, between two trails of sparks.</summary>
+/// <summary>
+/// One straight stretch of the aiming guide: a row of beads that drift towards its end, between two trails of sparks.
+/// </summary>
 public sealed class ShooterMainGuideLine : Component
 {
     internal LineView line = null!;
@@ -26,7 +28,8 @@ public sealed class ShooterMainGuideLine : Component
         SetSubLine(sub[1], from + Vector2.UnitX * offset, to, entity);
     }
 
-    public void SetSubLine(ShooterSubGuideLine subLine, Vector2 from, Vector2 to, IShooterEntity entity) => subLine.SetLine(from, to, entity);
+    public void SetSubLine(ShooterSubGuideLine subLine, Vector2 from, Vector2 to, IShooterEntity entity) =>
+        subLine.SetLine(from, to, entity);
 
     protected override void OnWake() => (sub[0].IsRight, sub[1].IsRight) = (false, true);
 

@@ -17,7 +17,8 @@ public sealed class ShooterSubGuideLine : Component
             return;
 
         (line.From, line.To) = (from, to);
-        line.Sprite = ShooterColorInfo.GetLineMaterial(entity, IsRight ? ShooterColorInfo.RightCurve : ShooterColorInfo.LeftCurve).Sprite;
+        line.Sprite =
+            ShooterColorInfo.GetLineMaterial(entity, IsRight ? ShooterColorInfo.RightCurve : ShooterColorInfo.LeftCurve).Sprite;
         line.Offset = i = (i < 0 ? 1 : i) - offset;
         line.Repeats = 0.5f * Vector2.Distance(from, to);
     }

@@ -38,7 +38,8 @@ public class ShooterView : Component, IShooterView
     }
 
     /// <summary>The old view stays in sight until <see cref="ShowCreateAnimation"/> has grown the new one over it.</summary>
-    public virtual Task SetUpEntityViewReplace(IPlayGameController controller, IEquipableItem equipableEntity, float duration, int order)
+    public virtual Task SetUpEntityViewReplace(
+        IPlayGameController controller, IEquipableItem equipableEntity, float duration, int order)
     {
         if (entityViews.ElementAtOrDefault(order) is not { } replaced)
         {
@@ -141,7 +142,8 @@ public class ShooterView : Component, IShooterView
     }
 
     /// <summary>Pieces that react to the aim hear of each new destination once, not every frame.</summary>
-    public virtual void ShowGuideLine(IPlayGameController controller, RayResult rayResult, IShooterEntity currentEntity, bool canShoot)
+    public virtual void ShowGuideLine(
+        IPlayGameController controller, RayResult rayResult, IShooterEntity currentEntity, bool canShoot)
     {
         isAiming = true;
         if (rayResult.destTile == CachedDestTile && rayResult.firstBlockGuideLineTile == CachedFirstBlockGuideLineTile)
@@ -167,7 +169,8 @@ public class ShooterView : Component, IShooterView
         if (!isAiming || RayResult?.positions is not { } ray)
             return;
         foreach (var (from, to) in ray.Zip(ray.Skip(1)))
-            Node.AddChild("ray").Add(new LineView { From = from, To = to, Width = 0.02f }).OnLayer(SortingLayer.Tool).Node.Destroy();
+            Node.AddChild("ray").Add(new LineView { From = from, To = to, Width = 0.02f }).OnLayer(SortingLayer.Tool)
+                .Node.Destroy();
     }
 
     public virtual void DestroySelf()
@@ -180,8 +183,10 @@ public class ShooterView : Component, IShooterView
     public void Dispose() => DestroySelf();
 
     /// <summary>A flight that the level's end cuts short ends quietly.</summary>
-    protected Task Fly(IPlayGameController controller, EntityView shot, PlayTile destination, RayResult rayResult, Action<Vector2> onUpdatePosition) =>
-        shot.OnShoot(Node.Position, rayResult, View.GetTileView(destination).Node.Position, onUpdatePosition, controller.CancellationToken)
+    protected Task Fly(IPlayGameController controller, EntityView shot, PlayTile destination, RayResult rayResult,
+        Action<Vector2> onUpdatePosition) =>
+        shot.OnShoot(
+            Node.Position, rayResult, View.GetTileView(destination).Node.Position, onUpdatePosition, controller.CancellationToken)
             .WasCancelled();
 
     private static void Release(List<EntityView> views)

@@ -13,14 +13,16 @@ internal static class ShooterViewLayout
 
         var body = view.scaleRootTf = root.AddChild("scaleRoot");
         body.AddSprite("launcher_ring").OnLayer(SortingLayer.Game, -20);
-        var moveCount = body.AddLabel("", 48, "moves").Sized(76, 56).Scaled(0.01f).At(0, -0.1f).Outlined(Outlines.Plum).OnLayer(SortingLayer.Game, -19);
+        var moveCount = body.AddLabel("", 48, "moves").Sized(76, 56).Scaled(0.01f).At(0, -0.1f).Outlined(Outlines.Plum)
+            .OnLayer(SortingLayer.Game, -19);
 
         var shine = view.shineEffect = body.AddChild<ChangeShine>("swapHint");
         shine.arrow1 = shine.Node.AddSprite("launcher_arrow", "arrow1").OnLayer(SortingLayer.Game, -21);
         shine.arrow2 = shine.Node.AddSprite("launcher_arrow", "arrow2").Turned(180).OnLayer(SortingLayer.Game, -21);
 
         root.AddChild("center");
-        view.bubbleTrail = root.AddChild("trail").Add(new TrailView { Life = 0.14f, Width = 0.5f, Additive = true }).OnLayer(SortingLayer.Game, -10).Hidden();
+        view.bubbleTrail = root.AddChild("trail").Add(new TrailView { Life = 0.14f, Width = 0.5f, Additive = true })
+            .OnLayer(SortingLayer.Game, -10).Hidden();
         AddGuide(root.AddChild("guide"), view);
         return (view, moveCount);
     }

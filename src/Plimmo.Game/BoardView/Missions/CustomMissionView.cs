@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>A goal in the HUD or in a level's popup: it blinks near the end, ticks when met and dims while the player aims.</summary>
+/// <summary>
+/// A goal in the HUD or in a level's popup: it blinks near the end, ticks when met and dims while the player aims.
+/// </summary>
 public sealed class CustomMissionView : MissionView, IHideAnimator
 {
     internal Node successIcon = null!;

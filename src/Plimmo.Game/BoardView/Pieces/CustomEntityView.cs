@@ -20,7 +20,8 @@ public class CustomEntityView : EntityView
         ResetRenderers(SortingLayer.GameEffect);
     }
 
-    public override Task OnMakeEntity(PlayTile tile, MakeEntityReason reason, CancellationToken cancellationToken) => AnimateMakeEntity();
+    public override Task OnMakeEntity(PlayTile tile, MakeEntityReason reason, CancellationToken cancellationToken) =>
+        AnimateMakeEntity();
 
     /// <summary>Ends early: the turn goes on while the piece is still growing.</summary>
     public virtual Task AnimateMakeEntity()
@@ -30,7 +31,8 @@ public class CustomEntityView : EntityView
     }
 
     public override Task OnShoot(
-        Vector2 startPosition, RayResult rayResult, Vector2 destPos, Action<Vector2>? onUpdatePosition, CancellationToken cancellationToken) =>
+        Vector2 startPosition, RayResult rayResult, Vector2 destPos, Action<Vector2>? onUpdatePosition,
+        CancellationToken cancellationToken) =>
         FlyAlong(
             startPosition, rayResult.positions, destPos, ShootingDuration, onUpdatePosition,
             onWall: () => SoundWrapper.PlayEffect("bubble_bounce"), cancellationToken);
@@ -62,12 +64,14 @@ public class CustomEntityView : EntityView
     public virtual Task FadeIn(float fadeSec, CancellationToken cancellationToken) => FadeSprites(1, fadeSec, cancellationToken);
 
     /// <summary>For a view whose animator has a way of its own to leave.</summary>
-    protected static Task FadeOutWithDropAnimation(Animator animator, float targetAlpha, float fadeSec, CancellationToken cancellationToken)
+    protected static Task FadeOutWithDropAnimation(
+        Animator animator, float targetAlpha, float fadeSec, CancellationToken cancellationToken)
     {
         animator.Trigger(Drop);
         return animator.WaitUntilPlayed(0.9f, 0, cancellationToken);
     }
 
     private Task FadeSprites(float alpha, float seconds, CancellationToken token) =>
-        Wait.All(SpriteRenderers.Where(sprite => sprite.Node.IsActive).Select(sprite => sprite.FadeTo(alpha, seconds).WaitForCompletionAsync(token)));
+        Wait.All(SpriteRenderers.Where(sprite => sprite.Node.IsActive)
+            .Select(sprite => sprite.FadeTo(alpha, seconds).WaitForCompletionAsync(token)));
 }

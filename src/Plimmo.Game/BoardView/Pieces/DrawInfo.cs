@@ -5,5 +5,6 @@ public sealed record DrawInfo(string spriteName, Color spriteColor)
 {
     public DrawInfo(string spriteName) : this(spriteName, Color.White) { }
 
-    public void ApplyTo(SpriteView renderer) => (renderer.Sprite, renderer.Color) = (SpriteCacheWrapper.Get(spriteName), spriteColor);
+    public void ApplyTo(SpriteView renderer) =>
+        (renderer.Sprite, renderer.Color) = (SpriteCacheWrapper.Get(spriteName), spriteColor);
 }

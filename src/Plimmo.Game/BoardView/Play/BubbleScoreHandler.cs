@@ -5,14 +5,6 @@ public sealed class BubbleScoreHandler : Component
 {
     internal Label text = null!;
 
-    [Template("BubbleScore")]
-    public static Node Build()
-    {
-        var root = new Node("BubbleScore");
-        root.Add<BubbleScoreHandler>().text = root.AddLabel("", 34).Scaled(0.01f).Outlined(Outlines.Plum).OnLayer(SortingLayer.MissionEffect);
-        return root;
-    }
-
     public void ShowQuestPoint(int points, string format, Color color)
     {
         Show(string.Format(format, points), color, scale: 1.2f);

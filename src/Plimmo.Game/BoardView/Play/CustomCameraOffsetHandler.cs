@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>Glides the board so that its lowest row stays at one height, but waits for a piece that is climbing to the top.</summary>
+/// <summary>
+/// Glides the board so that its lowest row stays at one height, but waits for a piece that is climbing to the top.
+/// </summary>
 public sealed class CustomCameraOffsetHandler(IPlayGameController controller, PlayGameView playGameView)
     : BaseCameraOffsetHandler(controller, playGameView)
 {
@@ -30,7 +32,8 @@ public sealed class CustomCameraOffsetHandler(IPlayGameController controller, Pl
 
     public override float GetMinY() => CameraRule.GetMinY(Controller!);
 
-    public override void MoveCameraInstant(float localPositionY) => CameraOffsetTf.At(CameraOffsetTf.LocalPosition.X, localPositionY);
+    public override void MoveCameraInstant(float localPositionY) =>
+        CameraOffsetTf.At(CameraOffsetTf.LocalPosition.X, localPositionY);
 
     public override void BeforeGameUpdate() { }
 

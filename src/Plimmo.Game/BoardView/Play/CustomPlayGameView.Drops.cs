@@ -53,7 +53,8 @@ public sealed partial class CustomPlayGameView
             await Wait.Until(() => root.Position.Y < DropEndY, level);
             body.Enabled = false;
             SoundWrapper.PlayEffect("bubble_drop");
-            await Wait.All(entityViews.OfType<CustomEntityView>().Where(view => view.Node.Parent == root).Select(view => view.FadeOut(0, 0.3f, level)));
+            await Wait.All(entityViews.OfType<CustomEntityView>().Where(view => view.Node.Parent == root)
+                .Select(view => view.FadeOut(0, 0.3f, level)));
         }
     }
 

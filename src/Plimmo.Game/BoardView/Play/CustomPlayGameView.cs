@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The game's board view: it wires a level's camera, launcher and ability effects, and reports to the play page.</summary>
+/// <summary>
+/// The game's board view: it wires a level's camera, launcher and ability effects, and reports to the play page.
+/// </summary>
 public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
 {
     public const float StartGameCameraMoveSpeed = 8;
@@ -94,8 +96,10 @@ public sealed partial class CustomPlayGameView : PlayGameView, IBonusTimeView
             return Task.CompletedTask;
 
         return shooterEntity.ShooterAbility is { } ability
-            ? PushAwayFrom(dest, ability.GetAffectedTiles(Controller, shooterEntity, rayResult) ?? [], shooterEntity, bouncePositions, strength: 3)
-            : PushAwayFrom(dest, TileSearchUtility.EnumerateTileWithRange(Controller, dest, BounceRange), shooterEntity, bouncePositions, strength: 1);
+            ? PushAwayFrom(dest, ability.GetAffectedTiles(Controller, shooterEntity, rayResult) ?? [], shooterEntity,
+                bouncePositions, strength: 3)
+            : PushAwayFrom(dest, TileSearchUtility.EnumerateTileWithRange(Controller, dest, BounceRange), shooterEntity,
+                bouncePositions, strength: 1);
     }
 
     public override void ClearAll()

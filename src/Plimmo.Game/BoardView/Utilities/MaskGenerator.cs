@@ -12,7 +12,8 @@ public static class MaskGenerator
         int border, int tileWidth, int tileHeight, int boardWidth, int boardHeight, IReadOnlyList<bool> visibles, bool rounded)
     {
         var tex = new byte[tileWidth * boardWidth + 2 * border, tileHeight * boardHeight + 2 * border];
-        var cells = visibles.Index().Where(cell => cell.Item).Select(cell => (X: cell.Index % boardWidth, Y: cell.Index / boardWidth)).ToList();
+        var cells = visibles.Index().Where(cell => cell.Item)
+            .Select(cell => (X: cell.Index % boardWidth, Y: cell.Index / boardWidth)).ToList();
         foreach (var (x, y) in cells)
         {
             for (var row = y * tileHeight; row < (y + 1) * tileHeight + 2 * border; row++)
@@ -26,7 +27,8 @@ public static class MaskGenerator
         {
             foreach (var (dx, dy) in Corners)
             {
-                if (!GetVisible(visibles, x + dx, y, boardWidth, boardHeight) && !GetVisible(visibles, x, y + dy, boardWidth, boardHeight))
+                if (!GetVisible(visibles, x + dx, y, boardWidth, boardHeight)
+                    && !GetVisible(visibles, x, y + dy, boardWidth, boardHeight))
                     SetTransparent(tex, x, y, dx, dy, tileWidth, tileHeight);
             }
         }

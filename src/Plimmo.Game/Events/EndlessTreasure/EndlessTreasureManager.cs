@@ -69,7 +69,9 @@ public sealed class EndlessTreasureManager : BaseEventManager
 
     /// <summary>Null for an offer that is free.</summary>
     public static StoreBundleInfo? GetBundleInfoByTreasureIndex(int treasureIndex) =>
-        treasureIndex > 0 && treasureIndex % BlockLength == 0 ? StoreInfo.EndlessTreasureInfos[treasureIndex / BlockLength - 1] : null;
+        treasureIndex > 0 && treasureIndex % BlockLength == 0
+            ? StoreInfo.EndlessTreasureInfos[treasureIndex / BlockLength - 1]
+            : null;
 
     public static bool IsDisplayChest(int treasureIndex) => treasureIndex % BlockLength == BlockLength - 1;
 
@@ -169,7 +171,8 @@ public sealed class EndlessTreasureManager : BaseEventManager
         schedules.Clear();
         foreach (var window in windows)
         {
-            if (ReadDate(window["start"]) is { } start && ReadDate(window["end"]) is { } end && window["season_number"] is { } number)
+            if (ReadDate(window["start"]) is { } start && ReadDate(window["end"]) is { } end
+                && window["season_number"] is { } number)
                 schedules.Add(new Schedule((int)number, start, end));
         }
     }
@@ -181,11 +184,13 @@ public sealed class EndlessTreasureManager : BaseEventManager
 
     private static RewardInfo[] Bundle(int number) => [.. StoreInfo.EndlessTreasureInfos[number].Rewards];
 
-    private static RewardInfo[] FullChest(int coins, int each) => [Coin(coins), Fire(each), Rainbow(each), Lightning(each), Beam(each)];
+    private static RewardInfo[] FullChest(int coins, int each) =>
+        [Coin(coins), Fire(each), Rainbow(each), Lightning(each), Beam(each)];
 
     private void SendLog(int eventType, int popupOpenType, int offset) => LogHelper.AnalyticsLog(
         "infinitetreasure", popupOpenType, eventType, PlayingSeason + 1, GetTreasureIndexByReceiveCount(offset) + 1,
-        Wallet.GetItemCount(ItemIds.Coin), ShowMini ? "2.99" : "4.99", PlayerInfo.HighestClearedLevelNumber, ReceiveCount + offset);
+        Wallet.GetItemCount(ItemIds.Coin), ShowMini ? "2.99" : "4.99", PlayerInfo.HighestClearedLevelNumber,
+        ReceiveCount + offset);
 
     /// <summary>A season's number and its window, in local time.</summary>
     public sealed record Schedule(int index, DateTime start, DateTime end);

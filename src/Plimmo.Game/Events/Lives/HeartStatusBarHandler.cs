@@ -123,7 +123,8 @@ public sealed class HeartStatusBarHandler : BaseStatusBarHandler
     /// <summary>Writes what is left of the unlimited lives, or else of the wait for the next life.</summary>
     internal static void ShowTimeLeft(Label label)
     {
-        if (LocalTimerManager.TryGetTimer(Hearts.IsInfiniteHeart ? TimerKeys.InfiniteHeart : TimerKeys.HeartCharge, out var timer))
+        if (LocalTimerManager.TryGetTimer(
+            Hearts.IsInfiniteHeart ? TimerKeys.InfiniteHeart : TimerKeys.HeartCharge, out var timer))
             label.Text = LocalTimerManager.ToString(timer.IsDone ? TimeSpan.Zero : timer.Span, TimerFormat.Heart);
     }
 

@@ -207,12 +207,14 @@ public sealed partial class LuckySpinPopupHandler : BasePopupHandler
     }
 
     internal void OnClickJackpotPlay() =>
-        FadeItemsGet.Create(wheel.Position, Canvas?.Node, Manager.CoinSpinRewards[LuckySpinManager.JackpotIndex].Rewards).Forget();
+        FadeItemsGet.Create(wheel.Position, Canvas?.Node, Manager.CoinSpinRewards[LuckySpinManager.JackpotIndex].Rewards)
+            .Forget();
 
     protected override void Update()
     {
         if (timerRunningRoot.IsActive)
-            timerRunningText.Text = LocalTimerManager.ToString(DateTimeWrapper.TomorrowUtc - DateTimeWrapper.NowUtc, TimerFormat.Event);
+            timerRunningText.Text =
+                LocalTimerManager.ToString(DateTimeWrapper.TomorrowUtc - DateTimeWrapper.NowUtc, TimerFormat.Event);
     }
 
     private void LogCloseIfIdle()

@@ -155,7 +155,8 @@ public sealed class PiggyBankPopupHandler : BasePopupHandler
         var coins = 0;
 
         // The bank's coins are paid out in the same write as the purchase, so that a kill cannot lose or double them.
-        var output = await PurchaseHelper.Purchase(item, null, nameof(PiggyBankPopupHandler), () => coins = PiggyBankManager.PayOut());
+        var output =
+            await PurchaseHelper.Purchase(item, null, nameof(PiggyBankPopupHandler), () => coins = PiggyBankManager.PayOut());
         chanceInfoLogger?.EndProcessWith(output);
         if (!output.ok)
         {

@@ -78,7 +78,8 @@ public sealed partial class SeasonPassManager
         {
             var isReached = UserData.HasData && (tier.Index + 1 < GetTierNumber(UserData.progress) || IsClearAllTier);
             foreach (var isPremium in FreeAndPremium)
-                badges.SetBadge(BadgeTypeImpl.GreenDot, GetBadgePath(tier.Index, isPremium), isReached && IsOwed(tier, isPremium));
+                badges.SetBadge(
+                    BadgeTypeImpl.GreenDot, GetBadgePath(tier.Index, isPremium), isReached && IsOwed(tier, isPremium));
         }
 
         badges.UpdateAllBadges();

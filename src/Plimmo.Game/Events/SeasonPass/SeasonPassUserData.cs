@@ -38,7 +38,8 @@ public sealed class SeasonPassUserData
     [JsonIgnore]
     public bool HasData => !string.IsNullOrEmpty(tableName) && rewardDatas is [_, ..];
 
-    public static SeasonPassUserData Load() => JsonWrapper.DeserializeOrLog<SeasonPassUserData>(Prefs.GetString(SaveKey)) ?? new();
+    public static SeasonPassUserData Load() =>
+        JsonWrapper.DeserializeOrLog<SeasonPassUserData>(Prefs.GetString(SaveKey)) ?? new();
 
     public void Initialize(SeasonPassTable table, int seasonNum)
     {

@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>One step of the win streak: a stone, or a cloud at a checkpoint, with the stretch of gauge that leads to it.</summary>
+/// <summary>
+/// One step of the win streak: a stone, or a cloud at a checkpoint, with the stretch of gauge that leads to it.
+/// </summary>
 public sealed class WinStreakStepHolder : Component
 {
     internal Node root = null!;

@@ -10,7 +10,8 @@ internal static class Backend
     private static readonly string? socialApiRootUrl = ThalorConfig.SocialUrl;
     private static readonly SessionWire Wire = new("Thalor", ThalorConfig.TimeOutSec);
 
-    public static Task<CreateIdResponse?> CreateId() => Wire.CallRestApiForJson<CreateIdResponse>(loginApiRootUrl + "/CreateId", null);
+    public static Task<CreateIdResponse?> CreateId() =>
+        Wire.CallRestApiForJson<CreateIdResponse>(loginApiRootUrl + "/CreateId", null);
 
     public static Task<LoginResponse?> Login(LoginParam param) =>
         Wire.CallRestApiForJson<LoginResponse>(loginApiRootUrl + "/Login", null, param);
@@ -46,7 +47,8 @@ internal sealed record LoginParam(string? userId, string? password);
 internal sealed record GetSocialIdParam(string socialType, string? socialId, string? socialToken);
 
 /// <param name="socialToken">The provider's proof of the sign-in, without which the server links nothing.</param>
-/// <param name="previousSession">The session of <paramref name="previousId"/>, which proves that the identity may leave it.</param>
+/// <param name="previousSession">The session of <paramref name="previousId"/>, which proves that the identity may leave
+/// it.</param>
 internal sealed record LinkSocialIdParam(
     string socialType, string? socialId, string? socialToken, string? previousId, string? previousSession = null);
 

@@ -75,7 +75,9 @@ public static partial class ThalorHelper
 
     public static async Task<bool> WaitUntilReadyToResolveDuplicateLogin() =>
         Own.DuplicateLoginResolver is { } resolver
-        && await Readiness.WaitUntil(() => resolver.IsReadyToResolve, "Thalor :: WaitUntilReadyToResolveDuplicateLogin");
+        && await Readiness.WaitUntil(
+            () => resolver.IsReadyToResolve, "Thalor :: WaitUntilReadyToResolveDuplicateLogin",
+            timeoutLine: "--------------------- Thalor :: WaitUnitlReadyToResolve : timeout !!");
 
     private static async Task<bool> LogInToOwner(GetSocialIdResponse owner)
     {
@@ -89,12 +91,22 @@ public static partial class ThalorHelper
         return true;
     }
 
+    /// <summary>
+    /// The start-up login's choice. A failed one leaves the state as it is: the sign-out from the identity comes first, and
+    /// until it is done no request may take the account as ready.
+    /// </summary>
     private static async Task<bool> ResolveAgainstOwner(LoginBridge.TYPE type)
     {
         CurrentState = LoginState.DuplicateLogin;
+        return await ResolveDuplicateLogin(type, UserId, SessionKey, ServerInfo?.userId, ServerSessionKey);
+    }
+
+    /// <summary>A social login's choice, which keeps the account in use connected whatever the answer.</summary>
+    private static async Task<bool> ResolveSignInAgainstOwner(LoginBridge.TYPE type)
+    {
         try
         {
-            return await ResolveDuplicateLogin(type, UserId, SessionKey, ServerInfo?.userId, ServerSessionKey);
+            return await ResolveAgainstOwner(type);
         }
         finally
         {

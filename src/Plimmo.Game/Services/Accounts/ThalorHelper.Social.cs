@@ -113,7 +113,7 @@ public static partial class ThalorHelper
         if (owner.userId == UserId)
             return LoginResult.Success;
 
-        return await LogInToOwner(owner) && await ResolveAgainstOwner(bridge.Type)
+        return await LogInToOwner(owner) && await ResolveSignInAgainstOwner(bridge.Type)
             ? LoginResult.SuccessWithResolveDuplicateLogin
             : LoginResult.KorvoLoginFail;
 

@@ -111,7 +111,9 @@ public static partial class ThalorHelper
         }
 
         // The account is kept, and the next start logs in to it for a session that requests can carry.
-        return SessionKey is null ? DealWithRequestError("CreateId fail. the reply holds no usable session", type) : LoginResult.Success;
+        return SessionKey is null
+            ? DealWithRequestError("CreateId fail. the reply holds no usable session", type)
+            : LoginResult.Success;
     }
 
     /// <summary>Null when the account turns out to be deleted.</summary>

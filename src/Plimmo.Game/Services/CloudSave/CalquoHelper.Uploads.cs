@@ -15,7 +15,8 @@ public static partial class CalquoHelper
 
     public static void UploadClientData(string dataConverterKey, int index = DataConverterBase.Unindexed)
     {
-        Debugger.Assert(!string.IsNullOrEmpty(dataConverterKey), "CalquoHelper.UploadClientData dataConverterKey is null or empty");
+        Debugger.Assert(
+            !string.IsNullOrEmpty(dataConverterKey), "CalquoHelper.UploadClientData dataConverterKey is null or empty");
         UploadClientData(new UploadClientDataParam(dataConverterKey, index));
     }
 

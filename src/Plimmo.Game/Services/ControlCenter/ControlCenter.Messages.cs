@@ -95,7 +95,9 @@ public static partial class ControlCenter
         Wallet.Save();
     }
 
-    /// <summary>An item whose id ends in "_pkg" stands for the shop package of the same name: its rewards are granted instead.</summary>
+    /// <summary>
+    /// An item whose id ends in "_pkg" stands for the shop package of the same name: its rewards are granted instead.
+    /// </summary>
     public static bool HandlePackageItem(InventoryItem item, int count, Msg message)
     {
         Debugger.Assert(count > 0, "ControlCenter.HandlePackageItem count is zero or minus");
@@ -143,7 +145,8 @@ public static partial class ControlCenter
     private static bool TryCount(string? amount, out int count)
     {
         count = 0;
-        return string.IsNullOrEmpty(amount) || int.TryParse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture, out count);
+        return string.IsNullOrEmpty(amount)
+            || int.TryParse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture, out count);
     }
 
     private static string Where(Msg message) => "ControlCenter_" + message.idx;

@@ -28,7 +28,8 @@ public static class DeepLinkReceiver
     public static bool CallIfActivated(OnDeepLink? handler)
     {
         var url = AppInfo.LaunchUrl;
-        if (string.IsNullOrEmpty(url) || !url.StartsWith(DeepLinkConstant.CurrentAppUrl[..^"://".Length], StringComparison.Ordinal)
+        if (string.IsNullOrEmpty(url)
+            || !url.StartsWith(DeepLinkConstant.CurrentAppUrl[..^"://".Length], StringComparison.Ordinal)
             || !Uri.TryCreate(url, UriKind.Absolute, out var link))
             return false;
 
@@ -47,7 +48,8 @@ public static class DeepLinkCaller
 {
     public static void OpenApp(string appName, IEnumerable<KeyValuePair<string, string>> arguments)
     {
-        var query = string.Join('&', arguments.Select(pair => $"{Uri.EscapeDataString(pair.Key)}={Uri.EscapeDataString(pair.Value)}"));
+        var query =
+            string.Join('&', arguments.Select(pair => $"{Uri.EscapeDataString(pair.Key)}={Uri.EscapeDataString(pair.Value)}"));
         var url = DeepLinkConstant.GetAppUrl(appName) + (query.Length > 0 ? "?" + query : "");
         Debugger.Verbose($"DeepLinkCaller.OpenApp {url}");
         NativeInterface.OpenURL(url);

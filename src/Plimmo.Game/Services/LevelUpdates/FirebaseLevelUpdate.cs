@@ -56,7 +56,8 @@ public static class FirebaseLevelUpdate
         }
         catch (Exception error) when (error is WebRequestException or OperationCanceledException)
         {
-            return FirebaseLevelUpdateInitResult.Failed(error is OperationCanceledException ? "remote config fetch failed" : error.Message);
+            return FirebaseLevelUpdateInitResult.Failed(
+                error is OperationCanceledException ? "remote config fetch failed" : error.Message);
         }
 
         var value = RemoteConfigKit.GetValue(RemoteConfigKey);
@@ -74,7 +75,8 @@ public static class FirebaseLevelUpdate
 
     public static int GetDownloadedFileVersion(string fileName) => DownloadedFileVersionDict.GetValueOrDefault(fileName, -1);
 
-    public static int GetFileVersion(string fileName) => Math.Max(GetLocalFileVersion(fileName), GetDownloadedFileVersion(fileName));
+    public static int GetFileVersion(string fileName) =>
+        Math.Max(GetLocalFileVersion(fileName), GetDownloadedFileVersion(fileName));
 
     public static bool IsDownloadedFileVersionHigherThenLocalFileVersion(string fileName) =>
         GetLocalFileVersion(fileName) < GetDownloadedFileVersion(fileName);

@@ -23,7 +23,9 @@ public static class Alarm
 
     public static int AlarmCount => entrys.Count;
 
-    /// <summary>Loads the stored list. One that cannot be read is dropped: its notifications can then no longer be cancelled.</summary>
+    /// <summary>
+    /// Loads the stored list. One that cannot be read is dropped: its notifications can then no longer be cancelled.
+    /// </summary>
     public static void Init()
     {
         AlarmAndroid.Init();
@@ -96,7 +98,8 @@ public static class Alarm
         Debugger.Assert(!string.IsNullOrEmpty(storedKey), "Alarm.RegisterInternal key instance is null or empty");
         AssertTexts(storedKey, title, message);
         entrys.Sort((a, b) => a.index.CompareTo(b.index));
-        var index = entrys.Select((entry, position) => (entry, position)).FirstOrDefault(pair => pair.entry.index != pair.position)
+        var index =
+            entrys.Select((entry, position) => (entry, position)).FirstOrDefault(pair => pair.entry.index != pair.position)
             is { entry: not null } gap
             ? gap.position
             : entrys.Count;

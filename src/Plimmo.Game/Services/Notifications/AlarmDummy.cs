@@ -13,7 +13,8 @@ public static class AlarmDummy
         int index, string title, string message, DateTime date, bool isSoundEnabled, bool bigText, string? pictureName,
         string? background) => Debugger.Verbose("Zelmora.Alarm - Register");
 
-    public static void Unregister(IReadOnlyList<Alarm.Entry> entries, int index) => Debugger.Verbose("Zelmora.Alarm - Unregister");
+    public static void Unregister(IReadOnlyList<Alarm.Entry> entries, int index) =>
+        Debugger.Verbose("Zelmora.Alarm - Unregister");
 
     public static void AllUnregister(IReadOnlyList<Alarm.Entry> entries) => Debugger.Verbose("Zelmora.Alarm - AllUnregister");
 }

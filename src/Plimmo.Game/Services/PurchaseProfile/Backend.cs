@@ -10,7 +10,8 @@ internal static class Backend
     private static readonly SessionWire Wire = new("Bexo", BexoConfig.TimeOutSec);
 
     /// <summary>The server makes a profile for the app that the body names.</summary>
-    public static Task<CreateResponse?> Create(string? apiKey, CreateRequest request) => Call<CreateResponse>("/Create", apiKey, request);
+    public static Task<CreateResponse?> Create(string? apiKey, CreateRequest request) =>
+        Call<CreateResponse>("/Create", apiKey, request);
 
     public static Task<UpdateSocialResponse?> UpdateSocial(string? apiKey, UpdateSocialRequest request) =>
         Call<UpdateSocialResponse>("/UpdateSocial", apiKey, request);

@@ -71,7 +71,8 @@ public static class BexoHelper
         var line = resolveDataConflictResult switch
         {
             ResolveDataConflictResult.None => "BexoHelper :: calquo sync without conflict. download server data",
-            ResolveDataConflictResult.SelectClient => "BexoHelper :: calquo sync with conflict and select local. upload local data",
+            ResolveDataConflictResult.SelectClient => "BexoHelper :: calquo sync with conflict and select "
+                + "local. upload local data",
             ResolveDataConflictResult.SelectServer =>
                 "BexoHelper :: calquo sync with conflict and select server. download server data",
             _ => null,

@@ -56,7 +56,8 @@ public sealed class HelpShiftManager : IModuleContext
             Debugger.Error("korvoplatform.helpshift :: helpshiftSdk is not initialized");
 
         var table = PlatformContext.ConfigurationTable;
-        helpshiftSdk?.Install(table.helpshift_appid, table.helpshift_domain, new Dictionary<string, object> { ["enableLogging"] = "YES" });
+        helpshiftSdk?.Install(
+            table.helpshift_appid, table.helpshift_domain, new Dictionary<string, object> { ["enableLogging"] = "YES" });
         if (!string.IsNullOrWhiteSpace(receivedToken))
             RegisterToken(receivedToken);
         helpshiftSdk?.RequestUnreadMessageCount(fromServer: true);
@@ -107,6 +108,7 @@ public sealed class HelpShiftManager : IModuleContext
     private void OnMessageReceived(object? sender, FirebaseMessageArgs message)
     {
         if (message.Data.TryGetValue("origin", out var origin) && origin == Origin)
-            SupportDeskKit.Instance?.HandlePushNotification(message.Data.ToDictionary(pair => pair.Key, pair => (object)pair.Value));
+            SupportDeskKit.Instance?.HandlePushNotification(
+                message.Data.ToDictionary(pair => pair.Key, pair => (object)pair.Value));
     }
 }

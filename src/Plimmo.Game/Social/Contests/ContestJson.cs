@@ -4,7 +4,9 @@ using Newtonsoft.Json.Linq;
 
 namespace KorvoPlatform.Contests;
 
-/// <summary>The JSON of the ranking and leaderboard services, in which free values come in as plain maps, lists and numbers.</summary>
+/// <summary>
+/// The JSON of the ranking and leaderboard services, in which free values come in as plain maps, lists and numbers.
+/// </summary>
 public static class ContestJson
 {
     private static readonly JsonSerializerSettings Settings = new()

@@ -2,7 +2,8 @@ namespace KorvoPlatform.Contests;
 
 /// <summary>One value from a server that stays fresh for a while. Readers who find it stale share a single fetch.</summary>
 /// <param name="getDataFunctionAsync">Gives null when it obtained nothing; the old value then stays, and stays due.</param>
-public sealed class TimerCache<T>(TimeSpan expireTime, Func<Task<T?>> getDataFunctionAsync, Func<T?>? getDataFallbackFunction = null) where T : class
+public sealed class TimerCache<T>(
+    TimeSpan expireTime, Func<Task<T?>> getDataFunctionAsync, Func<T?>? getDataFallbackFunction = null) where T : class
 {
     private Func<Task<T?>> GetDataFunctionAsync { get; } = getDataFunctionAsync;
 

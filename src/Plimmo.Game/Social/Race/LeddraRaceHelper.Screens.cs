@@ -92,7 +92,8 @@ public static partial class LeddraRaceHelper
     internal static async Task ShowChest(int rank, RewardInfo[] rewards, IRewardDrawersReceiver? receiver)
     {
         var chest = new CommonChestRewardPopup.Param($"kite{Math.Min(rank, LastRankWithOwnChest)}", true, rewards);
-        if (await Scene.ShowAsync("CommonChestRewardPopup", chest) is CommonChestRewardPopup.ExitParam { RewardDrawers: var drawers })
+        if (await Scene.ShowAsync(
+            "CommonChestRewardPopup", chest) is CommonChestRewardPopup.ExitParam { RewardDrawers: var drawers })
         {
             if (receiver is null)
                 Array.ForEach(drawers, drawer => drawer.Node.Destroy());

@@ -74,7 +74,8 @@ public sealed class LeddraRaceSceneBanner : Component
 
     private void Draw(LeddraRaceData raceData)
     {
-        Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(raceData), "LeddraRaceSceneBanner :: SetData : Invalid leddraRaceData");
+        Debugger.Assert(
+            LeddraRaceDataHelper.IsValidRaceData(raceData), "LeddraRaceSceneBanner :: SetData : Invalid leddraRaceData");
         SetActive(raceData.IsJoinable || LeddraRaceHelper.CachedLeaderboardData is not null);
         if (!Node.IsActive)
             return;

@@ -37,7 +37,8 @@ public sealed partial class LeddraHelperImpl
     private TimerCache<RankingDocument[]> CreateRankingsCache()
     {
         var cache = new TimerCache<RankingDocument[]>(RankingsFreshFor, GetRankings) { ReadConsumesReservation = true };
-        cache.OnUpdateCache += rankings => Array.ForEach(rankings, ranking => MyDataOf(ranking)?.UpdateWithRankingDocument(ranking));
+        cache.OnUpdateCache += rankings =>
+            Array.ForEach(rankings, ranking => MyDataOf(ranking)?.UpdateWithRankingDocument(ranking));
         return cache;
     }
 
@@ -49,10 +50,13 @@ public sealed partial class LeddraHelperImpl
         return leaderboardCaches.TryGetValue(user.Key, out var cache) ? cache : CreateLeaderboardCache(user, myData);
     }
 
-    /// <summary>Every leaderboard that comes into the new cache is merged into <paramref name="myData"/>. A user has one cache at most.</summary>
+    /// <summary>
+    /// Every leaderboard that comes into the new cache is merged into <paramref name="myData"/>. A user has one cache at most.
+    /// </summary>
     private TimerCache<LeaderboardData> CreateLeaderboardCache(ILeddraUser user, LeddraMyData? myData)
     {
-        var cache = new TimerCache<LeaderboardData>(LeaderboardFreshFor, () => GetMyGroupRankingData(user)) { ReadConsumesReservation = true };
+        var cache = new TimerCache<LeaderboardData>(
+            LeaderboardFreshFor, () => GetMyGroupRankingData(user)) { ReadConsumesReservation = true };
         if (myData is not null)
             cache.OnUpdateCache += myData.UpdateWithLeaderboardData;
         leaderboardCaches.Add(user.Key, cache);

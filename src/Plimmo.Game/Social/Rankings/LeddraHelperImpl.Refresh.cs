@@ -60,7 +60,8 @@ public sealed partial class LeddraHelperImpl
         }
 
         Debugger.Error(
-            $"LeddraHelper :: RestoreMyData fail. could not found target LeddraUser. rankingUniqueId : {ranking.rankingUniqueId}");
+            $"LeddraHelper :: RestoreMyData fail. could not found target LeddraUser. rankingUniqueId : "
+            + $"{ranking.rankingUniqueId}");
     }
 
     /// <summary>The first user, in the order they were registered, whose season this is.</summary>
@@ -78,7 +79,8 @@ public sealed partial class LeddraHelperImpl
 
         // By the server's clock: the device's may be wrong.
         var secondsLeft = (int)(target.endTime - held.serverTime).TotalSeconds;
-        GetLeaderboardCache(user)?.ForceUpdate(TransformLeaderboardData(user, group, group.leaderboard, secondsLeft, group.isOver));
+        GetLeaderboardCache(user)?.ForceUpdate(
+            TransformLeaderboardData(user, group, group.leaderboard, secondsLeft, group.isOver));
     }
 
     private Task SyncLocalScoreIfNeed()

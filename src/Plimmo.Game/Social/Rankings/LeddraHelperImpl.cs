@@ -106,12 +106,14 @@ public sealed partial class LeddraHelperImpl
         if (GetMyData(user) is not { } myData || !await ThalorHelper.WaitReady())
             return null;
 
-        var target = ignoreLeddraState ? SelectTargetRanking(user, await rankingsCache.GetDataAsync()) : await GetTargetRanking(user);
+        var target =
+            ignoreLeddraState ? SelectTargetRanking(user, await rankingsCache.GetDataAsync()) : await GetTargetRanking(user);
         if (target is null)
             return null;
 
         var request = new SubmitParam(DeviceId, target.rankingId, user.Name, myData.score);
-        var leaderboard = TransformLeaderboardData(user, Unrefused(await Backend.Submit(ThalorHelper.SessionKey, request), "Submit"));
+        var leaderboard =
+            TransformLeaderboardData(user, Unrefused(await Backend.Submit(ThalorHelper.SessionKey, request), "Submit"));
         if (leaderboard is not null)
             GetLeaderboardCache(user)?.ForceUpdate(leaderboard);
         return leaderboard;
@@ -141,7 +143,8 @@ public sealed partial class LeddraHelperImpl
     private static Task<RegisterResult?> Register(ILeddraUser user, RankingDocument target) =>
         Ask(key => Backend.Register(key, new(DeviceId, target.rankingId, $"{user.GetTier(target)}", user.Name)));
 
-    private static async Task<RankingDocument[]?> GetRankings() => Unrefused(await Ask(Backend.GetRankings), "GetRankings")?.rankings;
+    private static async Task<RankingDocument[]?> GetRankings() =>
+        Unrefused(await Ask(Backend.GetRankings), "GetRankings")?.rankings;
 
     private static LeaderboardData? TransformLeaderboardData(ILeddraUser user, GroupReply? reply) =>
         reply is null ? null : TransformLeaderboardData(user, reply.group, reply.Standings, reply.remainingTime, reply.isOver);
@@ -157,7 +160,8 @@ public sealed partial class LeddraHelperImpl
         var leaderboard = new LeaderboardData
         {
             isOver = isOver,
-            itemDatas = [.. standings.Select((entry, i) => user.CreateLeddraItemData(entry.Key.Split('|')[0], entry.Value, i + 1))],
+            itemDatas =
+                [.. standings.Select((entry, i) => user.CreateLeddraItemData(entry.Key.Split('|')[0], entry.Value, i + 1))],
             tier = group?.tier ?? 0,
             groupId = group?._id,
             groupCreatedAt = group?.createdAt ?? default,

@@ -3,7 +3,9 @@ using Newtonsoft.Json;
 
 namespace KorvoPlatform.Leddra;
 
-/// <summary>The player's state in one season. The storage, the leaderboard cache and the competition share the one object.</summary>
+/// <summary>
+/// The player's state in one season. The storage, the leaderboard cache and the competition share the one object.
+/// </summary>
 public sealed class LeddraMyData
 {
     public string rankingUniqueId = "";

@@ -16,7 +16,9 @@ public sealed class LeddraMyDataSet
     public Dictionary<string, LeddraMyData> myDatas = [];
 }
 
-/// <summary>Keeps the competitions' local states in the preferences, so that a score counted offline survives a restart.</summary>
+/// <summary>
+/// Keeps the competitions' local states in the preferences, so that a score counted offline survives a restart.
+/// </summary>
 public sealed class LeddraMyDataStorage(Environment environment)
 {
     private LeddraMyDataSet dataSet = new();

@@ -111,7 +111,8 @@ public static class LeddraRushHelper
     public static void GiveOpenReward() => LastClaimedOpenReward = GetCurrentSeason();
 
     /// <summary>True until this season's announcement has been shown.</summary>
-    public static bool CanShowCurrentSeasonOpenPopup() => CurrentRankingDocument is not null && !PrefsHelper.GetBool(OpenPopupKey);
+    public static bool CanShowCurrentSeasonOpenPopup() =>
+        CurrentRankingDocument is not null && !PrefsHelper.GetBool(OpenPopupKey);
 
     public static void OnShowCurrentSeasonOpenPopup() => PrefsHelper.SetBool(OpenPopupKey, true);
 

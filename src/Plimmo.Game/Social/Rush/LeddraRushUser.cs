@@ -21,5 +21,6 @@ public sealed class LeddraRushUser : ILeddraUser
 
     public bool IsTarget(RankingDocument ranking) => ranking.IsSeasonOf("rush", Key);
 
-    public LeddraItemData CreateLeddraItemData(string name, LeaderboardValue value, int rank) => RushItemData.Create(name, value, rank);
+    public LeddraItemData CreateLeddraItemData(string name, LeaderboardValue value, int rank) =>
+        RushItemData.Create(name, value, rank);
 }

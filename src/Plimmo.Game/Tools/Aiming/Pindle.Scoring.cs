@@ -22,7 +22,8 @@ public static partial class Pindle
 
     /// <summary>Whether a neighbour of the point has the colour and, in turn, a neighbour of that colour.</summary>
     public static bool CanMatch(GridPoint pt, int color) =>
-        getNeighborPoints!(pt).Any(neighbor => IsOfColor(neighbor, color) && getNeighborPoints(neighbor).Any(next => IsOfColor(next, color)));
+        getNeighborPoints!(pt)
+            .Any(neighbor => IsOfColor(neighbor, color) && getNeighborPoints(neighbor).Any(next => IsOfColor(next, color)));
 
     /// <summary>A cell's points: its cover's, and its own unless the cover keeps its colour apart.</summary>
     public static int GetAdditionalPoint(GridPoint pt, int shooterColor, bool canMatch, bool isNeighbor = false)
@@ -102,6 +103,7 @@ public static partial class Pindle
     private static bool Leads(GridPoint pt, int color)
     {
         var info = getFromGrid!(pt);
-        return !info.IsNull && (ColorCompare(color, RematchingColor(pt, color)) || GetPriority(info.t).colorCase == BubbleColorCase.DIFFERENT);
+        return !info.IsNull
+            && (ColorCompare(color, RematchingColor(pt, color)) || GetPriority(info.t).colorCase == BubbleColorCase.DIFFERENT);
     }
 }

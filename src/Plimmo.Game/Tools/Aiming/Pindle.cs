@@ -3,7 +3,8 @@ namespace KorvoModule.Pindle;
 /// <summary>
 /// An aiming AI for a bubble board that it sees only through the host's callbacks. It sweeps launch directions across
 /// <see cref="Range"/>, asks the host where each lands, scores the landing by the bubbles around it, and picks the best for
-/// the loaded colour, the best for a rocket, or any. A host wires it with <see cref="InitInterface"/> and <see cref="Initialize"/>.
+/// the loaded colour, the best for a rocket, or any. A host wires it with <see cref="InitInterface"/> and <see
+/// cref="Initialize"/>.
 /// </summary>
 public static partial class Pindle
 {
@@ -33,7 +34,8 @@ public static partial class Pindle
         getFromGrid is not null && getShooterInfo is not null && setDestPosition is not null && getNeighborPoints is not null;
 
     private static PindleConfiguration Configuration =>
-        PindleConfiguration.Instance ?? throw new InvalidOperationException($"\"{PindleConfiguration.ResourceName}\" is missing.");
+        PindleConfiguration.Instance
+            ?? throw new InvalidOperationException($"\"{PindleConfiguration.ResourceName}\" is missing.");
 
     /// <param name="setDestPosition">Where a shot in a direction lands; the host keeps it as the current destination.</param>
     /// <param name="getBubbleCountInRocketArea">How many bubbles a rocket would reach from the current destination.</param>
@@ -94,7 +96,9 @@ public static partial class Pindle
         return PickFrom(matching);
     }
 
-    /// <summary>A direction from which a rocket reaches the most bubbles; every sample counts, even on a point seen before.</summary>
+    /// <summary>
+    /// A direction from which a rocket reaches the most bubbles; every sample counts, even on a point seen before.
+    /// </summary>
     public static Vector3 FindBestDirectionForRocket()
     {
         var best = NoScore;

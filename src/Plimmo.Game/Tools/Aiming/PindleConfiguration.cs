@@ -28,7 +28,8 @@ public sealed class PindleConfiguration
             if (!isLoaded)
             {
                 isLoaded = true;
-                instance = Resources.Text(ResourceName) is { } text ? JsonConvert.DeserializeObject<PindleConfiguration>(text) : null;
+                instance =
+                    Resources.Text(ResourceName) is { } text ? JsonConvert.DeserializeObject<PindleConfiguration>(text) : null;
             }
 
             return instance;

@@ -58,7 +58,9 @@ public static class PlaySceneTestAuto
         Node.Spawn(CloseFlagName);
     }
 
-    /// <summary>Types the answer into the account-deletion confirmation, as the player would. False when it is not shown.</summary>
+    /// <summary>
+    /// Types the answer into the account-deletion confirmation, as the player would. False when it is not shown.
+    /// </summary>
     public static bool WriteConfirm()
     {
         var root = Stage.Root.Children.FirstOrDefault(node => node.Name == AccountDeletionHelper.RootTemplate);

@@ -34,7 +34,8 @@ public sealed class HotKeyView : Component, IClickHandler
         curtain.SetActive(true);
         var registries = keyRegistries.DistinctBy(registry => (registry.Owner, registry.Binding)).ToList();
         globalHotkeyText.Text = ListOf("<b>### Global Hotkeys</b>", registries.Where(registry => registry.Owner is null));
-        localHotkeyText.Text = ListOf("<b>### Hotkeys used by this Page or Popups</b>", registries.Where(registry => registry.Owner is not null));
+        localHotkeyText.Text =
+            ListOf("<b>### Hotkeys used by this Page or Popups</b>", registries.Where(registry => registry.Owner is not null));
         FadeTo(1, ShowSeconds);
     }
 

@@ -11,7 +11,8 @@ public sealed class CustomVantroSolverEnvironmentArgumentHandler()
     {
         parameters = arguments;
         DataSetLoader.SetPrefix(DataSetLoader.MASTER_NAME);
-        foreach (var word in ExtraParameter.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var word in ExtraParameter.Split(
+            (char[]?)null, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (DataSetLoader.dataSetNames.Contains(word))
                 DataSetLoader.SetPrefix(word);

@@ -6,7 +6,8 @@ namespace KorvoModule.CheatPad;
 /// Runs the solver unattended when launched with "RunGroup" and "Levels": it keeps a log file at
 /// "&lt;RunGroup&gt;/&lt;guid&gt;.txt", reports every play and the run's total to the solver-log server, and quits at the end.
 /// </summary>
-public class VantroSolverEnvironmentArgumentHandler(IBaseSheetData sheetHeader, ISolverHandler solverHandler, float timeScale = 100)
+public class VantroSolverEnvironmentArgumentHandler(
+    IBaseSheetData sheetHeader, ISolverHandler solverHandler, float timeScale = 100)
     : IEnvironmentArgumentHandler, ISolverLogHandler
 {
     private static readonly RealStopwatch playTime = new();
@@ -36,7 +37,9 @@ public class VantroSolverEnvironmentArgumentHandler(IBaseSheetData sheetHeader, 
 
     public int GetPlayCount() => Read("PlayCount") is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : 1;
 
-    public float GetMoveMultiplier() => Read("MoveMultiplier") is { } text ? float.Parse(text, CultureInfo.InvariantCulture) : 3.0f;
+    /// <summary>Written as the machine that starts the run writes numbers: "1,5" on a German one.</summary>
+    public float GetMoveMultiplier() =>
+        Read("MoveMultiplier") is { } text ? float.Parse(text, CultureInfo.CurrentCulture) : 3.0f;
 
     public virtual void StartSolver()
     {

@@ -13,7 +13,8 @@ public sealed class GoogleSheetManager(string sheetId)
 {
     public const string WebAppUrlKey = "GoogleSheetWebAppUrl";
     private const string DefaultWebAppUrl =
-        Plimmo.Device.Network.ServersRoot + "/spreadsheets/macros/s/Zx9Yw8Vu7Ts6Rq5Po4Nm3Lk2Ji1Hg0FeDcBaQwErTyUiOpAsDfGhJkLzXcVbNm-_24681357/exec";
+        Plimmo.Device.Network.ServersRoot
+            + "/spreadsheets/macros/s/Zx9Yw8Vu7Ts6Rq5Po4Nm3Lk2Ji1Hg0FeDcBaQwErTyUiOpAsDfGhJkLzXcVbNm-_24681357/exec";
 
     /// <summary>While true every reply body goes to the log.</summary>
     public static bool logResponse;
@@ -30,16 +31,20 @@ public sealed class GoogleSheetManager(string sheetId)
         ReadOrNone<string?[]>(await Post(Form("getRow", ("sheetName", sheetName), ("row", row), ("col", col), ("width", width))));
 
     public async Task<string?[]?> GetColumn(string sheetName, int row, int col, int height) =>
-        ReadOrNone<string?[]>(await Post(Form("getCol", ("sheetName", sheetName), ("row", row), ("col", col), ("height", height))));
+        ReadOrNone<string?[]>(
+            await Post(Form("getCol", ("sheetName", sheetName), ("row", row), ("col", col), ("height", height))));
 
     public Task<GoogleData?> SetRange(string sheetName, int row, int col, string?[,] values) =>
-        Post(Form("setRange", ("sheetName", sheetName), ("row", row), ("col", col), ("value", JsonConvert.SerializeObject(values))));
+        Post(Form(
+            "setRange", ("sheetName", sheetName), ("row", row), ("col", col), ("value", JsonConvert.SerializeObject(values))));
 
     public Task<GoogleData?> SetRow(string sheetName, int row, int col, string?[] values) =>
-        Post(Form("setRow", ("sheetName", sheetName), ("row", row), ("col", col), ("value", JsonConvert.SerializeObject(values))));
+        Post(
+            Form("setRow", ("sheetName", sheetName), ("row", row), ("col", col), ("value", JsonConvert.SerializeObject(values))));
 
     public Task<GoogleData?> SetColumn(string sheetName, int row, int col, string?[] values) =>
-        Post(Form("setCol", ("sheetName", sheetName), ("row", row), ("col", col), ("value", JsonConvert.SerializeObject(values))));
+        Post(
+            Form("setCol", ("sheetName", sheetName), ("row", row), ("col", col), ("value", JsonConvert.SerializeObject(values))));
 
     public Task<GoogleData?> SetColor(string sheetName, int row, int col, int width, int height, string color) =>
         Post(Form("setColor", ("sheetName", sheetName), ("row", row), ("col", col), ("width", width), ("height", height),
@@ -97,7 +102,8 @@ public sealed class GoogleSheetManager(string sheetId)
     private static async Task<GoogleData?> Post(List<(string Name, string Value)> form)
     {
         Log.Info("sending request...");
-        var body = string.Join('&', form.Select(field => $"{Uri.EscapeDataString(field.Name)}={Uri.EscapeDataString(field.Value)}"));
+        var body =
+            string.Join('&', form.Select(field => $"{Uri.EscapeDataString(field.Name)}={Uri.EscapeDataString(field.Value)}"));
         using var request = new Plimmo.Device.WebRequest("POST", webappURL, System.Text.Encoding.UTF8.GetBytes(body));
         request.SetHeader("Content-Type", "application/x-www-form-urlencoded");
         var reply = await request.SendAsync();

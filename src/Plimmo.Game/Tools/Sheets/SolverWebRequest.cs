@@ -5,7 +5,9 @@ using Zelmora;
 
 namespace KorvoModule.CheatPad;
 
-/// <summary>Reports rows of unattended solver runs to the solver-log server, one GET each, without waiting for the reply.</summary>
+/// <summary>
+/// Reports rows of unattended solver runs to the solver-log server, one GET each, without waiting for the reply.
+/// </summary>
 public static class SolverWebRequest
 {
     public const string logUrl = Plimmo.Device.Network.ServersRoot + "/solver-log/log";

@@ -139,7 +139,8 @@ public sealed class SolverManager : Singleton<SolverManager>
                 var start = ReadInteger(ends[0]) ?? 1;
                 var end = ReadInteger(ends[1]) ?? lastLevel;
                 if ((long)end - start >= LongestRange)
-                    throw new ArgumentOutOfRangeException(nameof(levels), piece, "The range holds more levels than any game has.");
+                    throw new ArgumentOutOfRangeException(
+                        nameof(levels), piece, "The range holds more levels than any game has.");
                 list.AddRange(Enumerable.Range(start, end - start + 1));
             }
             else if (ReadInteger(piece) is { } level)

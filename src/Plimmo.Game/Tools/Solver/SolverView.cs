@@ -1,6 +1,8 @@
 namespace KorvoModule.CheatPad;
 
-/// <summary>The "Solver" tab: a tester names the sheet, picks the levels and how to play them, and starts or stops a run.</summary>
+/// <summary>
+/// The "Solver" tab: a tester names the sheet, picks the levels and how to play them, and starts or stops a run.
+/// </summary>
 public sealed class SolverView : Component
 {
     public const string JobNumberKey = "SolverJobNumber";

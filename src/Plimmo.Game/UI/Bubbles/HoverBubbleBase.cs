@@ -83,7 +83,8 @@ public class HoverBubbleBase : CustomUIBehaviour
 
     protected override void Update()
     {
-        if (_appearTween is null || !Pointer.WentDown || Pointer.HitAll(Pointer.WorldPosition).Exists(hit => hit.Node == btn.Node))
+        if (_appearTween is null || !Pointer.WentDown
+            || Pointer.HitAll(Pointer.WorldPosition).Exists(hit => hit.Node == btn.Node))
             return;
 
         DoDisappear();

@@ -33,9 +33,11 @@ public static class PageManager
     public static int GetPageCount() => Own.Pages.Count;
 
     /// <summary>Changes page through the transition. A request made during a change is dropped.</summary>
-    public static void Change(string pageName, object? param = null) => ChangeAsync(pageName, param, enableTransition: true).Forget();
+    public static void Change(string pageName, object? param = null) =>
+        ChangeAsync(pageName, param, enableTransition: true).Forget();
 
-    public static void ChangeImmediate(string pageName, object? param = null) => ChangeAsync(pageName, param, enableTransition: false).Forget();
+    public static void ChangeImmediate(string pageName, object? param = null) =>
+        ChangeAsync(pageName, param, enableTransition: false).Forget();
 
     /// <summary>Tells the current page that it leaves, and forgets it. It is not hidden.</summary>
     public static void Clear()

@@ -33,6 +33,4 @@ public sealed class CtsBlocker : CurtainBase, IDisposable
         touched?.Cancel();
     }
 
-    [Template(nameof(CtsBlocker))]
-    private static Node Build() => Build<CtsBlocker>(SortingLayer.Overlay);
 }

@@ -13,14 +13,6 @@ public abstract class CurtainBase : CustomUIBehaviour, IPressHandler, IClickHand
 
     public void OnClick(PointerEvent pointer) => OnTouch(isDown: false);
 
-    protected static Node Build<T>(SortingLayer layer) where T : CurtainBase, new()
-    {
-        var root = UiRoot.Build(typeof(T).Name, layer);
-        root.Add<Panel>().Tinted(Palette.Night.WithAlpha(0));
-        root.Add<HitArea>();
-        return root.Add<T>().Node;
-    }
-
     /// <param name="isDown">True for the press, false for the completed tap.</param>
     protected abstract void OnTouch(bool isDown);
 }

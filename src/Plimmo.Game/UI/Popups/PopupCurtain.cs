@@ -40,9 +40,6 @@ public sealed class PopupCurtain : CurtainBase
             top.OnClick?.Invoke();
     }
 
-    [Template(nameof(PopupCurtain))]
-    private static Node Build() => Build<PopupCurtain>(SortingLayer.Popup);
-
     private static void Refresh()
     {
         if (Own.Instance is not { IsDestroyed: false } curtain)

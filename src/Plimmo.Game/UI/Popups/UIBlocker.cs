@@ -48,9 +48,6 @@ public sealed class UIBlocker : CurtainBase
         alphaTweener = null;
     }
 
-    [Template(nameof(UIBlocker))]
-    private static Node Build() => Build<UIBlocker>(SortingLayer.Popup);
-
     private async Task ReturnNextFrameAsync()
     {
         await Wait.NextFrame(DestroyToken);

@@ -87,27 +87,6 @@ public static partial class Theme
         return bubble;
     }
 
-    [Template("SpeechBubbleUpper")]
-    private static Node SpeechAbove() => Loose(holder => holder.Speech(above: true));
-
-    [Template("SpeechBubbleLower")]
-    private static Node SpeechBelow() => Loose(holder => holder.Speech(above: false));
-
-    [Template(nameof(ToastBubbleWithText))]
-    private static Node TextToast() => Loose(holder =>
-    {
-        var bubble = holder.BubbleRoot<ToastBubbleWithText>(out var scaleRoot);
-        bubble.scaleRoot = scaleRoot;
-        bubble.anchorTf = BubblePlate(scaleRoot, out var plate).Docked(Anchor.BottomRight, x: 56);
-        bubble.message = plate.Body("Keep playing to unlock!", 28).Hugging(maxWidth: 420);
-        bubble.bgRectTr = scaleRoot.AddChild("arrows");
-        (bubble.upArrow, bubble.downArrow) = BubbleArrows(bubble.bgRectTr);
-        return bubble;
-    });
-
-    /// <summary>A piece that is built under a parent, as a template's top node.</summary>
-    private static Node Loose(Func<Node, IHasNode> build) => build(new Node()).Node.With(node => node.SetActive(true));
-
     private static (ImageView, Label) DressItem(Node node, string art, float size)
     {
         var image = node.Picture(art, size).At(0, size * 0.05f);
@@ -116,7 +95,7 @@ public static partial class Theme
         return (image, count);
     }
 
-    private static T BubbleRoot<T>(this IHasNode parent, out Node scaleRoot) where T : Component, new()
+    internal static T BubbleRoot<T>(this IHasNode parent, out Node scaleRoot) where T : Component, new()
     {
         var node = parent.Node.AddChild(new Node(typeof(T).Name).Hidden().Floating());
         node.Add<SortGroup>();
@@ -125,7 +104,7 @@ public static partial class Theme
     }
 
     /// <summary>A self-sizing plate inside a holder that keeps an arrow's room above and below it.</summary>
-    private static Node BubblePlate(Node scaleRoot, out Node plate)
+    internal static Node BubblePlate(Node scaleRoot, out Node plate)
     {
         var holder = scaleRoot.Row().Padded(0, ArrowRoom + 2, 0, ArrowRoom - 4).Docked(Anchor.Bottom);
         plate = holder.Column(spacing: 8).Padded(26, 18, 26, 24).Backed("ui_bubble");
@@ -133,7 +112,7 @@ public static partial class Theme
         return holder;
     }
 
-    private static (Node Up, Node Down) BubbleArrows(Node parent) =>
+    internal static (Node Up, Node Down) BubbleArrows(Node parent) =>
         (parent.AddImage("ui_bubble_arrow", "upArrow").Turned(180).At(0, -16).Hidden().Node,
             parent.AddImage("ui_bubble_arrow", "downArrow").At(0, 14).Node);
 }

@@ -44,7 +44,9 @@ public static partial class Theme
     internal const float MapBarY = -58;
     private const float MapCoinX = 450, MapCoinWidth = 260, CornerWidth = 220, CornerY = -10;
 
-    /// <summary>Moves a counter of <see cref="OnEachPage"/> to the map's place or to its corner, and fits it to that width.</summary>
+    /// <summary>
+    /// Moves a counter of <see cref="OnEachPage"/> to the map's place or to its corner, and fits it to that width.
+    /// </summary>
     internal static void PlaceForPage(this BaseStatusBarHandler bar, PagePlacement place, bool onMap)
     {
         FitStatusBar(bar, onMap ? place.mapWidth : CornerWidth);
@@ -134,21 +136,10 @@ public static partial class Theme
         return marks;
     }
 
-    [TemplateTable]
-    private static IEnumerable<Template> BadgeLooks() =>
-        from type in new[] { BadgeTypeImpl.RedDot, BadgeTypeImpl.GreenDot }
-        from size in new[] { BadgeSizeImpl.Medium, BadgeSizeImpl.MediumWithExclamationMark }
-        select new Template($"Badges/{type}_{size}", () => new Node().With(node =>
-        {
-            var number = DressDot(node, type == BadgeTypeImpl.RedDot ? "ui_badge_red" : "ui_badge_green");
-            if (size == BadgeSizeImpl.MediumWithExclamationMark)
-                number.Hidden().Node.Parent!.Picture("glyph_info", 28).Turned(180).At(0, 1);
-        }));
-
     private static Node Corner(this IHasNode parent) =>
         parent.Node.AddChild("[ignore] badge").Anchored(Anchor.TopRight, -8, -8).Floating();
 
-    private static Label DressDot(Node dot, string art) =>
+    internal static Label DressDot(Node dot, string art) =>
         dot.Sized(44).Backed(art).Strong("1", 26).Tinted(Color.White).Fixed(32, 36).At(0, 1)
             .With(number => (number.Wraps, number.MinFontSize) = (false, 14));
 }

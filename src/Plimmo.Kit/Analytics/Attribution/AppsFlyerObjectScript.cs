@@ -12,9 +12,6 @@ public sealed class AppsFlyerObjectScript : Component, IConversionListener
     public bool isDebug;
     public bool getConversionData;
 
-    [Template(AppsFlyerManager.TemplateName)]
-    internal static Node Build() => new Node().Add<AppsFlyerObjectScript>().Node;
-
     protected override void Start()
     {
         Debugger.Verbose($"AppsFlyerObjectScript.Start appID: {appID}, getConversionData: {getConversionData}");

@@ -102,7 +102,8 @@ public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDispo
 
         SaveToDatabase(record);
         Debugger.Verbose(
-            $"AnalyticsFlechtaSender.QueueLog::LogData -{eventName} [{record.TimeStamp}] {record.LogSchemaId}| {record.Log?.Count} params");
+            $"AnalyticsFlechtaSender.QueueLog::LogData -{eventName} [{record.TimeStamp}] {record.LogSchemaId}| "
+            + $"{record.Log?.Count} params");
         if (dispatcher is null && Network.IsReachable)
         {
             Debugger.Verbose("AnalyticsFlechtaSender.QueueLog::dispatcher initialized - start to dispatching");

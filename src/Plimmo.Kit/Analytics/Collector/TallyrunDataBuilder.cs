@@ -43,7 +43,8 @@ internal sealed class TallyrunDataBuilder : IDisposable
     }
 
     /// <summary>The record's query, dated by the servers' clock rather than the device's; false for a damaged record.</summary>
-    public static bool TryCreateFlechtaLogLoadingData(LogSchema? record, [NotNullWhen(true)] out Dictionary<string, string>? query)
+    public static bool TryCreateFlechtaLogLoadingData(
+        LogSchema? record, [NotNullWhen(true)] out Dictionary<string, string>? query)
     {
         query = record?.Log;
         if (query is null)
@@ -55,7 +56,9 @@ internal sealed class TallyrunDataBuilder : IDisposable
         return true;
     }
 
-    /// <summary>The fixed fields, then the event's own; null when there is nothing to log or a field would be named twice.</summary>
+    /// <summary>
+    /// The fixed fields, then the event's own; null when there is nothing to log or a field would be named twice.
+    /// </summary>
     public Dictionary<string, string>? CreateFlechtaLogData(
         string eventName, DateTime utc, Guid id, Dictionary<string, string>? parameters)
     {

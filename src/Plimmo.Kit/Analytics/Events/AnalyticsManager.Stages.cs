@@ -29,7 +29,8 @@ internal sealed partial class AnalyticsManager
         Profile.LastStageName = stage;
         startTime = Clock.Time;
         Debugger.Verbose(
-            $"AnalyticsManager.StartStageEvent::finally:: Profile.LastStageName : {Profile.LastStageName}, Time.time : {Clock.Time}");
+            $"AnalyticsManager.StartStageEvent::finally:: Profile.LastStageName : {Profile.LastStageName}, Time.time : "
+            + $"{Clock.Time}");
         return opens;
     }
 

@@ -42,7 +42,8 @@ public static class Pool
         GetUsingItems(itemName).FindAll(node => node.Get<T>() is not null);
 
     public static bool IsOccupied(Node go) =>
-        (go.Get<Recycler>() ?? throw PoolManager.Failure($"{go.Name} cannot be managed by a pool")).State == RECYCLE_STATE.OCCUPIED;
+        (go.Get<Recycler>() ?? throw PoolManager.Failure($"{go.Name} cannot be managed by a pool"))
+            .State == RECYCLE_STATE.OCCUPIED;
 
     /// <inheritdoc cref="PoolManager.Abandon"/>
     public static void Abandon(Node go) => Manager.Abandon(RecyclerOf(go));

@@ -83,7 +83,8 @@ public static partial class Profile
 
     public static float UsedMemory => NativeInterface.GetUsedMemoryByMegabytes();
 
-    private static string Today => Clock.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    // The day as the device's calendar writes it; it is only ever compared with a text written the same way.
+    private static string Today => Clock.UtcNow.ToString("yyyy-MM-dd", CultureInfo.CurrentCulture);
 
     public static void UpdateSessionStartTime() => sessionStartTime = Clock.Time;
 

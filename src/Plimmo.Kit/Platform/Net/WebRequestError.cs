@@ -4,7 +4,8 @@ namespace KorvoModule.Network;
 public readonly record struct WebRequestError(bool isNetworkError, bool isHttpError, string? text)
 {
     public WebRequestError(WebRequest finished)
-        : this(finished.Result == WebRequestResult.ConnectionError, finished.Result == WebRequestResult.ProtocolError, finished.Error)
+        : this(finished.Result == WebRequestResult.ConnectionError, finished.Result == WebRequestResult.ProtocolError,
+            finished.Error)
     {
     }
 }

@@ -72,7 +72,8 @@ internal sealed class AskingForConsent : Journey
         player.Shot("terms-korea");
         player.Tap($"{window}/agree");
         player.WaitUntilGone(window);
-        player.Check(Platform.IsTOSAgreed && !Platform.IsTargetingAdsAgreed, "the terms are agreed, and the adverts left untargeted");
+        player.Check(
+            Platform.IsTOSAgreed && !Platform.IsTargetingAdsAgreed, "the terms are agreed, and the adverts left untargeted");
         if (player.TryWaitUntil(() => player.CanTap("Accept"), patience: 3))
             player.Tap("Accept");
         player.WaitForPage("PlayScene");

@@ -36,7 +36,8 @@ internal sealed class EndOfAnAccount : Journey
     {
         player.OpenSettings();
         player.Remember("user", ThalorHelper.UserId!);
-        player.Backend.Faults = request => request.Path.Value!.EndsWith("/DeleteId", StringComparison.Ordinal) ? Fault.Down : Fault.None;
+        player.Backend.Faults = request =>
+            request.Path.Value!.EndsWith("/DeleteId", StringComparison.Ordinal) ? Fault.Down : Fault.None;
         player.AllowReportedErrors();
         AskToDelete(player);
         player.WaitFor("FailTitle");

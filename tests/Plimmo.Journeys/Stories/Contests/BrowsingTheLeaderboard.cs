@@ -44,7 +44,8 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         player.WaitUntil(() => list.ItemDatas.FirstOrDefault() is PlacardoTeamItemData);
         player.Tap("switches/Local");
         player.Wait(1);
-        player.Check(list.ItemDatas.Count > 0 && list.ItemDatas.All(row => row is PlacardoTeamItemData), "the teams at home are listed");
+        player.Check(
+            list.ItemDatas.Count > 0 && list.ItemDatas.All(row => row is PlacardoTeamItemData), "the teams at home are listed");
         player.Shot("teams-local");
         player.Tap("switches/Global");
         player.WaitUntil(() => list.ItemDatas.Count > 0);
@@ -80,7 +81,8 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         player.Wait(1);
         player.Check(!player.Sees("pinned/LeaderboardFriendItem"), "the friends' list pins no row");
         var rows = list.tableView.Content.GetAllInChildren<LeaderboardFriendItem>();
-        player.Check(rows.Count(row => row.bg.Sprite?.Name == "team_member_you_list_bg_scale") == 1, "my row is marked among my friends");
+        player.Check(
+            rows.Count(row => row.bg.Sprite?.Name == "team_member_you_list_bg_scale") == 1, "my row is marked among my friends");
         player.Check(rows.Any(row => row.rank.Text == "<sprite=7>"), "the first friend wears a medal");
         player.Shot("friends");
     }
@@ -88,7 +90,8 @@ public sealed class BrowsingTheLeaderboard : Exhibit
     private static FriendItemData AsFriend(PlayerItemData record) => new()
     {
         userId = record.userId, name = record.name, score1 = record.score1, score2 = record.score2, country = record.country,
-        metaData = record.metaData, commonInt = record.commonInt, commonFloat = record.commonFloat, commonString = record.commonString,
+        metaData = record.metaData, commonInt = record.commonInt, commonFloat = record.commonFloat,
+        commonString = record.commonString,
     };
 
     /// <summary>Whether the next read of the group's lists will ask the server.</summary>

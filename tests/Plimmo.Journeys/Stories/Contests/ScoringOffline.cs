@@ -3,7 +3,9 @@ using Plimmo.StarRush;
 
 namespace Plimmo.Journeys;
 
-/// <summary>Levels cleared without a server reach it at the next start; meanwhile the leaderboard says that it is cut off.</summary>
+/// <summary>
+/// Levels cleared without a server reach it at the next start; meanwhile the leaderboard says that it is cut off.
+/// </summary>
 public sealed class ScoringOffline : Exhibit
 {
     internal override IReadOnlyList<Sitting> Sittings =>

@@ -74,7 +74,8 @@ public sealed class WinningTheContests : Exhibit
         player.Tap($"{nameof(StarRushPopup)}/box");
         player.WaitUntil(() => bubble.Node.IsActiveInTree, what: "the winner's reward bubble");
         player.Wait(0.5f);
-        player.Check(bubble.Node.GetAllInChildren<Label>().Any(label => string.Concat(label.PlainText.Where(char.IsDigit)) == "1000"),
+        player.Check(
+            bubble.Node.GetAllInChildren<Label>().Any(label => string.Concat(label.PlainText.Where(char.IsDigit)) == "1000"),
             "it holds the 1000 coins");
         player.Tap($"{nameof(StarRushPopup)}/Claim");
         player.Wait(1);

@@ -79,7 +79,9 @@ internal sealed class EditingALevel : Journey
             && piece.Colors.Contains(CustomColorIndex.BLUE));
     }
 
-    /// <summary>Tile (3, 2) and the yellow (3, 3) below it land on (5, 5) and (6, 6): odd rows sit half a tile to the right.</summary>
+    /// <summary>
+    /// Tile (3, 2) and the yellow (3, 3) below it land on (5, 5) and (6, 6): odd rows sit half a tile to the right.
+    /// </summary>
     private static void CopyAcrossRows(Player player)
     {
         Choose(player, CustomColorIndex.GREEN);
@@ -102,7 +104,8 @@ internal sealed class EditingALevel : Journey
         player.CheckEqual(CustomColorIndex.YELLOW, ColorOf(Board.GetTile(6, 6)!));
 
         player.Press(Key.Z, Key.LeftControl);
-        player.Check(Board.GetTile(5, 5)!.EntityCount == 0 && Board.GetTile(6, 6)!.EntityCount == 0, "one undo takes the paste back");
+        player.Check(
+            Board.GetTile(5, 5)!.EntityCount == 0 && Board.GetTile(6, 6)!.EntityCount == 0, "one undo takes the paste back");
         player.Press(Key.Z, Key.LeftControl, Key.LeftShift);
         player.Press(Key.T);
         player.Check(!Page.editGameView.IsEditMode, "T turns edit mode off");

@@ -23,7 +23,8 @@ internal sealed class SpinningTheWheel : Journey
         player.Shot("announcement");
         player.Tap("LuckySpinOpenPopup/spin");
         player.WaitForPopup<LuckySpinPopupHandler>();
-        player.Check(player.Reads("Daily Free Spin!") && !player.Sees("chance"), "the free wheel comes first, with no chances counted");
+        player.Check(
+            player.Reads("Daily Free Spin!") && !player.Sees("chance"), "the free wheel comes first, with no chances counted");
         player.Shot("free-wheel");
 
         var before = Coins;
@@ -33,7 +34,8 @@ internal sealed class SpinningTheWheel : Journey
         player.Tap("LuckySpinPopup/claim");
         player.Tap("SaveYourProgressPopup/close");
         player.WaitUntil(() => Wheel.Status == LuckySpinPopupHandler.CoinSpin && !Scene.IsLock);
-        player.Check(player.Reads("Daily Bonus Spin!") && player.Reads("Chance : 5"), "the coin wheel follows, with five chances");
+        player.Check(
+            player.Reads("Daily Bonus Spin!") && player.Reads("Chance : 5"), "the coin wheel follows, with five chances");
         player.Shot("coin-wheel");
 
         before = Coins;
@@ -69,7 +71,9 @@ internal sealed class SpinningTheWheel : Journey
         var shown = wheel.jackpotRewardsDrawer.Node.IsActive
             ? wheel.jackpotRewardsDrawer.GetDrawers().Where(drawer => drawer.Node.IsActive).Select(drawer => drawer.ItemId)
             : [wheel.singleRewardDrawer.ItemId];
-        var table = wheel.itemContainerFree.IsActive ? LuckySpinManager.Instance.FreeSpinRewards : LuckySpinManager.Instance.CoinSpinRewards;
+        var table = wheel.itemContainerFree.IsActive
+            ? LuckySpinManager.Instance.FreeSpinRewards
+            : LuckySpinManager.Instance.CoinSpinRewards;
         var rewards = table[wheel.CurrentRewardIndex].Rewards;
         player.CheckEqual(string.Join(",", rewards.Select(reward => reward.ItemId)), string.Join(",", shown));
         player.Wait(0.6f);

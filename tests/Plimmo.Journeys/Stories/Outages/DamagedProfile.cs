@@ -21,7 +21,8 @@ internal sealed class DamagedProfile : Journey
         "{\"count\":-99999999}", "[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]", new string('x', 1 << 20),
     ];
 
-    private static int Mutations => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MUTATIONS"), out var count) ? count : 4;
+    private static int Mutations =>
+        int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MUTATIONS"), out var count) ? count : 4;
 
     /// <summary>Seed 1, the default, makes the damage that the short run has always made.</summary>
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MUTATIONS_SEED"), out var seed) ? seed : 1;
@@ -107,7 +108,8 @@ internal sealed class DamagedProfile : Journey
     {
         player.AllowReportedErrors();
         player.WaitUntil(
-            () => !Scene.IsChanging && (Scene.CurrentSceneName is LevelSceneHandler.PageName or "PlayScene" || player.Sees("Accept") || player.Sees("TermsToggle")),
+            () => !Scene.IsChanging && (Scene.CurrentSceneName is LevelSceneHandler.PageName or "PlayScene"
+                || player.Sees("Accept") || player.Sees("TermsToggle")),
             patience: 60, what: "a page to play on");
         player.Wait(2);
 

@@ -58,7 +58,8 @@ internal sealed class DamagedValues : Journey
     private static int Count => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_VALUES"), out var count) ? count : 3;
 
     /// <summary>How many preferences one start damages: one by default, more to cover ground faster.</summary>
-    private static int PerStart => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_VALUES_AT_ONCE"), out var count) ? count : 1;
+    private static int PerStart =>
+        int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_VALUES_AT_ONCE"), out var count) ? count : 1;
 
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_VALUES_SEED"), out var seed) ? seed : 1;
 
@@ -68,7 +69,8 @@ internal sealed class DamagedValues : Journey
         new(PlayTheThirtiethLevel)
         {
             Profile = Stages[1], After = TimeSpan.FromMinutes(1),
-            Prepare = new SavedGame { Cleared = 29, Nickname = "Ann", Coins = 5000, KnownToTheTeams = true, Also = MapStories.SkipTutorials }.Write,
+            Prepare = new SavedGame { Cleared = 29, Nickname = "Ann", Coins = 5000, KnownToTheTeams = true,
+                Also = MapStories.SkipTutorials }.Write,
         },
         .. Enumerable.Range(0, Count).SelectMany(number => new[]
         {
@@ -83,7 +85,9 @@ internal sealed class DamagedValues : Journey
 
     private static Random ChanceOf(int number) => new(unchecked((Seed * 1_000_003) + number));
 
-    /// <summary>A third of the cases damage the cloud copy, once the game is running; the rest a preference, before it starts.</summary>
+    /// <summary>
+    /// A third of the cases damage the cloud copy, once the game is running; the rest a preference, before it starts.
+    /// </summary>
     private static bool IsCloudCase(int number) => number % 3 == 2;
 
     /// <summary>A new player starts on level 1, and goes on from level to level without the map for a while.</summary>
@@ -114,7 +118,8 @@ internal sealed class DamagedValues : Journey
         if (Directory.Exists(profile))
             Directory.Delete(profile, recursive: true);
         var stage = Path.Combine(scratch, Stages[number % 2]);
-        foreach (var file in Directory.GetFiles(stage, "*", SearchOption.AllDirectories).Where(file => Path.GetFileName(file) != "running.lock"))
+        foreach (var file in Directory.GetFiles(stage, "*", SearchOption.AllDirectories)
+            .Where(file => Path.GetFileName(file) != "running.lock"))
         {
             var target = Path.Combine(profile, Path.GetRelativePath(stage, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -169,7 +174,8 @@ internal sealed class DamagedValues : Journey
             var name = key[..^"_highBits".Length];
             var date = Dates[chance.Next(Dates.Length)];
             PrefsHelper.SetLong(name, date);
-            return $"the date {date} ({date.ToDateTimeOrNull()?.ToString("o", CultureInfo.InvariantCulture) ?? "outside the calendar"})";
+            return $"the date {date} "
+                + $"({date.ToDateTimeOrNull()?.ToString("o", CultureInfo.InvariantCulture) ?? "outside the calendar"})";
         }
 
         Prefs.Delete(key);
@@ -190,7 +196,9 @@ internal sealed class DamagedValues : Journey
         }
     }
 
-    /// <summary>A text that holds a number or JSON, changed in its structure: a field missing, extra, null or of an edge value.</summary>
+    /// <summary>
+    /// A text that holds a number or JSON, changed in its structure: a field missing, extra, null or of an edge value.
+    /// </summary>
     private static string? Restructure(string text, Random chance)
     {
         JsonNode? node;
@@ -231,7 +239,9 @@ internal sealed class DamagedValues : Journey
                 return record;
             case JsonArray { Count: > 0 } list:
                 var at = chance.Next(list.Count);
-                list[at] = chance.Next(2) == 0 ? Restructure(list[at]?.DeepClone(), chance) : JsonNode.Parse(Numbers[chance.Next(Numbers.Length)]);
+                list[at] = chance.Next(2) == 0
+                    ? Restructure(list[at]?.DeepClone(), chance)
+                    : JsonNode.Parse(Numbers[chance.Next(Numbers.Length)]);
                 return list;
             case JsonValue:
                 return JsonNode.Parse(Numbers[chance.Next(Numbers.Length)]);
@@ -273,14 +283,16 @@ internal sealed class DamagedValues : Journey
     private static bool Arrive(Player player)
     {
         player.WaitUntil(
-            () => player.Sees("TermsToggle") || (!Scene.IsChanging && Scene.CurrentSceneName is LevelSceneHandler.PageName or "PlayScene"),
+            () => player.Sees("TermsToggle")
+                || (!Scene.IsChanging && Scene.CurrentSceneName is LevelSceneHandler.PageName or "PlayScene"),
             what: "the first page");
 
         // A damaged answer to the terms is no answer: they are asked again.
         if (player.Sees("TermsToggle"))
         {
             player.AcceptConsent();
-            player.WaitUntil(() => !Scene.IsChanging && Scene.CurrentSceneName is LevelSceneHandler.PageName or "PlayScene", what: "the first page");
+            player.WaitUntil(() => !Scene.IsChanging && Scene.CurrentSceneName is LevelSceneHandler.PageName or "PlayScene",
+                what: "the first page");
         }
 
         var onMap = Scene.CurrentSceneName == LevelSceneHandler.PageName;
@@ -419,7 +431,8 @@ internal sealed class DamagedValues : Journey
     {
         foreach (var item in Wallet.IsValid ? Wallet.inventory : [])
             player.Check(item.count >= 0, $"the balance of {item.id} is not negative (it is {item.count})");
-        player.Check(PiggyBankManager.GetCoin() >= 0, $"the piggy bank's coins are not negative (they are {PiggyBankManager.GetCoin()})");
+        player.Check(
+            PiggyBankManager.GetCoin() >= 0, $"the piggy bank's coins are not negative (they are {PiggyBankManager.GetCoin()})");
     }
 
     private static void CheckNothingOutside(Player player)
@@ -443,5 +456,6 @@ internal sealed class DamagedValues : Journey
         text.Length > 60 ? $"{text.Length} characters from \"{Escape(text[..40])}\"" : $"\"{Escape(text)}\"";
 
     private static string Escape(string text) =>
-        string.Concat(text.Select(letter => char.IsControl(letter) || char.IsSurrogate(letter) ? $"\\u{(int)letter:x4}" : $"{letter}"));
+        string.Concat(
+            text.Select(letter => char.IsControl(letter) || char.IsSurrogate(letter) ? $"\\u{(int)letter:x4}" : $"{letter}"));
 }

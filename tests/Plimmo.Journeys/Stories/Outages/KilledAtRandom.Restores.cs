@@ -115,7 +115,9 @@ internal sealed partial class KilledAtRandom
         ChooseServersCopy(player, ReadRestores(player), () =>
         {
             Console.WriteLine(
-                midWrite ? $"Kill {kill} as the progress is written" : $"Kill {kill} {moment.TotalSeconds:0.0} s after the choice");
+                midWrite
+                    ? $"Kill {kill} as the progress is written"
+                    : $"Kill {kill} {moment.TotalSeconds:0.0} s after the choice");
             if (midWrite)
                 KillAtTheWrite(player, kill);
             else
@@ -235,7 +237,9 @@ internal sealed partial class KilledAtRandom
     private static void WriteRestores(Player player, Restores restores) =>
         WriteWhole(Path.Combine(player.Folder, RestoresFile), restores);
 
-    /// <summary>What a sitting compares. A restore writes the level, the name and the wallet first, the piggy bank later.</summary>
+    /// <summary>
+    /// What a sitting compares. A restore writes the level, the name and the wallet first, the piggy bank later.
+    /// </summary>
     private sealed record Progress(int Cleared, string Nickname, int Coins, int PiggyBank);
 
     /// <param name="Alex">Alex's account.</param>

@@ -36,7 +36,8 @@ internal sealed partial class KilledAtRandom : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(Begin) { Prepare = new SavedGame { Cleared = 12, Nickname = "Ann", Coins = StartingCoins, Also = MapStories.SkipTutorials }.Write },
+        new(Begin) { Prepare =
+            new SavedGame { Cleared = 12, Nickname = "Ann", Coins = StartingCoins, Also = MapStories.SkipTutorials }.Write },
         SaveAlexsGame,
         .. Enumerable.Range(1, Kills).Select(kill => IsRestore(kill) ? RestoreKilled(kill) : BuyKilled(kill)),
         new(Settle) { After = TimeSpan.FromMinutes(1), Prepare = player => CheckAndGrant(player, 0) },
@@ -80,7 +81,8 @@ internal sealed partial class KilledAtRandom : Journey
             $"Start {kill}: {coins} coins, {bought / Pack} packs ({ledger.Completed}-{ledger.Attempts}), {unpaid} pending, "
             + $"{claimed}/{ledger.Granted} gifts, {unsettled} unsettled");
         player.CheckEqual((12, "Ann"), (cleared, nickname), "the saved level and name");
-        player.Check(bought % Pack == 0, $"{coins} coins are whole packs after {claimed} gifts claimed ({unpaid} purchases pending)");
+        player.Check(
+            bought % Pack == 0, $"{coins} coins are whole packs after {claimed} gifts claimed ({unpaid} purchases pending)");
         player.Check(
             bought / Pack >= ledger.Completed && bought / Pack <= ledger.Attempts,
             $"{bought / Pack} packs in the wallet lie between the {ledger.Completed} completed and {ledger.Attempts} attempted");
@@ -125,7 +127,8 @@ internal sealed partial class KilledAtRandom : Journey
         player.CheckEqual(StartingCoins + ledger.Completed * Pack + ledger.Granted * GiftCoins, Coins);
         player.CheckEqual(0, Pending(player), "purchases pending");
         var killed = File.ReadAllLines(Path.Combine(player.Folder, KillsFile)).Select(line => line.Split(' ', 2)[1]);
-        var tally = killed.CountBy(doing => doing).OrderByDescending(group => group.Value).Select(group => $"{group.Value} {group.Key}");
+        var tally =
+            killed.CountBy(doing => doing).OrderByDescending(group => group.Value).Select(group => $"{group.Value} {group.Key}");
         Console.WriteLine($"{killed.Count()} kills: {string.Join(", ", tally)}");
     }
 

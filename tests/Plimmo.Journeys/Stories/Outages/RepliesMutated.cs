@@ -19,7 +19,9 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal sealed class RepliesMutated : Journey
 {
-    /// <summary>Sets how many rounds of every kind a run holds, and their seed: "rounds,seed". One round of seed 1 by default.</summary>
+    /// <summary>
+    /// Sets how many rounds of every kind a run holds, and their seed: "rounds,seed". One round of seed 1 by default.
+    /// </summary>
     public const string SizeVariable = "PLIMMO_REPLY_ROUNDS";
 
     /// <summary>The kinds of reply, by the paths that ask for them.</summary>
@@ -55,7 +57,8 @@ internal sealed class RepliesMutated : Journey
                 .. Enumerable.Range(0, rounds).SelectMany(round => Kinds.Index().Select(kind => new Sitting(Walk)
                 {
                     Profile = $"{kind.Item.Kind}-{round}",
-                    Prepare = player => Prepare(player, kind.Item.Paths, (seed * 1_000_003) + (round * Kinds.Length) + kind.Index),
+                    Prepare = player => Prepare(
+                        player, kind.Item.Paths, (seed * 1_000_003) + (round * Kinds.Length) + kind.Index),
                 })),
             ];
         }
@@ -115,15 +118,18 @@ internal sealed class RepliesMutated : Journey
     private static (string, string, string) MakeOtherPlayer(BackendHost backend)
     {
         using var client = new HttpClient { BaseAddress = backend.Address };
-        var made = Task.Run(() => client.PostAsJsonAsync("/accounts/CreateId", new { }).Result.Content.ReadFromJsonAsync<JsonObject>()).Result!;
+        var made = Task.Run(
+            () => client.PostAsJsonAsync("/accounts/CreateId", new { }).Result.Content.ReadFromJsonAsync<JsonObject>()).Result!;
         var (userId, session) = (made["userId"]!.ToString(), made["session"]!.ToString());
         using var save = new HttpRequestMessage(HttpMethod.Post, "/cloud-save/ReplaceDataIfNotEqual")
         {
-            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["deviceId"] = "bob", ["userId"] = userId, ["lastUpdatedAt"] = "", ["clientData[progress]"] = "\"bob's\"" }),
+            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["deviceId"] = "bob", ["userId"] = userId,
+                ["lastUpdatedAt"] = "", ["clientData[progress]"] = "\"bob's\"" }),
         };
         save.Headers.Add(Sessions.Header, session);
         Task.Run(() => client.SendAsync(save)).Result.EnsureSuccessStatusCode();
-        var stamp = backend.Servers.Get<CloudSaveService>().Find(userId)?.Stamp ?? throw new JourneyFailure("the other player's save was not kept");
+        var stamp = backend.Servers.Get<CloudSaveService>().Find(userId)?.Stamp
+            ?? throw new JourneyFailure("the other player's save was not kept");
         var gift = backend.Servers.Get<GiftService>().Grant(userId, "inventory", ItemIds.Coin, 900, name: "Coins");
         return (userId, gift, stamp);
     }
@@ -192,7 +198,8 @@ internal sealed class RepliesMutated : Journey
         var gained = Wallet.GetItemCount(ItemIds.Coin) - before;
         Console.WriteLine($"the gift brought {gained} coins");
         // A reply may misstate the count, but never makes the one gift count twice.
-        player.Check(gained <= GiftCoins || gained % GiftCoins != 0, $"the gift of {GiftCoins} came once at most (the wallet gained {gained})");
+        player.Check(gained <= GiftCoins || gained % GiftCoins != 0,
+            $"the gift of {GiftCoins} came once at most (the wallet gained {gained})");
         CheckBalances(player);
     }
 
@@ -253,7 +260,8 @@ internal sealed class RepliesMutated : Journey
     private static void CheckTheOtherPlayer(Player player)
     {
         var servers = player.Backend.Servers;
-        player.Check(servers.Get<GiftService>().Waiting(other.UserId).Any(gift => gift._id == other.Gift), "the other player's gift still waits for them");
+        player.Check(servers.Get<GiftService>().Waiting(other.UserId).Any(gift => gift._id == other.Gift),
+            "the other player's gift still waits for them");
         player.CheckEqual(other.Save, servers.Get<CloudSaveService>().Find(other.UserId)?.Stamp, "the other player's save");
     }
 }

@@ -133,7 +133,8 @@ public sealed class TravellingThePass : Exhibit
         player.ArriveOnMap();
         var season = SeasonPassManager.Instance.UserData;
         player.CheckEqual((4, 4), (season.progress, season.lastPopupCheckedProgress));
-        player.Check(season.rewardDatas![0].receivedFreeReward && season.rewardDatas[1].receivedFreeReward, "both claims are kept");
+        player.Check(
+            season.rewardDatas![0].receivedFreeReward && season.rewardDatas[1].receivedFreeReward, "both claims are kept");
         player.Tap("SeasonPassBanner/button");
         player.WaitFor(Pass);
         player.Wait(1);

@@ -28,7 +28,8 @@ internal sealed class BundlesOnTheContinueOffer : Journey
         player.Tap("ContinuePopup/close");
         var offered = player.WaitFor("BundlePopup/CoinStatusBarHandler").WorldRect;
         var behind = player.WaitFor("ContinuePopup/CoinStatusBarHandler").WorldRect;
-        player.Check(Vector2.Distance(offered.Center, behind.Center) < 0.01f, "the offer's coin counter covers the one behind it");
+        player.Check(
+            Vector2.Distance(offered.Center, behind.Center) < 0.01f, "the offer's coin counter covers the one behind it");
         Pay(player, "BundlePopup/buy");
         player.WaitForPopup<ContinuePopupHandler>();
         player.Shot("coins-bought");

@@ -43,7 +43,8 @@ internal sealed class GiftsAndNotices : Journey
     private static void Notify(Player player)
     {
         var center = player.Backend.Servers.Get<ControlCenterService>();
-        var notice = new CenterMessage("", "A%20gift%20from%20the%20team", "Thanks%20for%20playing!", "inventory", ItemIds.Coin, "300");
+        var notice =
+            new CenterMessage("", "A%20gift%20from%20the%20team", "Thanks%20for%20playing!", "inventory", ItemIds.Coin, "300");
         center.Send(center.Resolve(ControlCenterService.Latest)!, notice);
     }
 

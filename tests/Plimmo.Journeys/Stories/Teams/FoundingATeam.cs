@@ -39,10 +39,13 @@ internal sealed class FoundingATeam : Journey
         player.WaitFor("Crewlo_TeamListItem");
         player.Wait(1);
         player.Shot("join-list");
-        string[] foundingOrder = ["Bubble Buddies", "Pop Stars", "Moonlit Garden", "Tea and Bubbles", "Bank Shot Club", "Lucky Clovers"];
+        string[] foundingOrder =
+            ["Bubble Buddies", "Pop Stars", "Moonlit Garden", "Tea and Bubbles", "Bank Shot Club", "Lucky Clovers"];
         var shown = player.DescribeScreen().Split(" | ").Where(foundingOrder.Contains).Take(3);
-        player.Check(!shown.SequenceEqual(foundingOrder.Take(3)), "the list is shuffled, not in the order the teams were founded");
-        player.Check(!player.Reads("Full House") && !player.Reads("Star Gazers"), "full teams and those above my level are left out");
+        player.Check(
+            !shown.SequenceEqual(foundingOrder.Take(3)), "the list is shuffled, not in the order the teams were founded");
+        player.Check(
+            !player.Reads("Full House") && !player.Reads("Star Gazers"), "full teams and those above my level are left out");
 
         player.Tap("CreateTab");
         player.WaitFor("createButton");

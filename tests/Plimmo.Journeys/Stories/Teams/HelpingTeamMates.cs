@@ -34,10 +34,12 @@ internal sealed class HelpingTeamMates : Journey
         player.ViewTeam("Bubble Buddies", listed: () => player.Reads("18/50") && !player.Reads("Tea and Bubbles"));
         player.Tap("Join");
         player.WaitFor("ChatTab");
-        player.WaitUntil(() => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: TeamSteps.MatesAreSlow);
+        player.WaitUntil(
+            () => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: TeamSteps.MatesAreSlow);
 
         player.WaitUntil(() => player.CanTap("Help"), patience: TeamSteps.MatesAreSlow);
-        player.Check(BadgeManager.Instance.HasBadge(BadgeTypeImpl.RedDot, TeamRoot.HelpResponseBadge), "a request shows a red dot");
+        player.Check(
+            BadgeManager.Instance.HasBadge(BadgeTypeImpl.RedDot, TeamRoot.HelpResponseBadge), "a request shows a red dot");
         player.Shot("request");
         var coins = Coins;
         player.Tap("Help");

@@ -41,7 +41,8 @@ internal sealed class LeadingAClosedTeam : Journey
         string.Join(", ", members.Order(StringComparer.Ordinal).Prepend(headCount));
 
     // The member's bubble offers the change, the leader confirms it, and the roll then shows the member in the new role.
-    private static void ChangeRole(Player player, string member, (string Offer, string Question, string Confirm) steps, string role)
+    private static void ChangeRole(
+        Player player, string member, (string Offer, string Question, string Confirm) steps, string role)
     {
         player.Tap(steps.Offer);
         player.WaitUntil(() => player.Reads(steps.Question));

@@ -11,6 +11,9 @@ internal sealed class OpeningTheEditorFromTheCommandLine : Journey
         {
             player.WaitForPage(BubbleEditPage.PageName);
             player.Shot("editor");
+            player.Tap("Keys");
+            player.Wait(0.5f);
+            player.Shot("keys");
         })
         {
             Prepare = player =>

@@ -3,7 +3,9 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>A tester starts a recording on the PlayRecord tab, loses a level by hand, and finds it as a row of the sheet.</summary>
+/// <summary>
+/// A tester starts a recording on the PlayRecord tab, loses a level by hand, and finds it as a row of the sheet.
+/// </summary>
 internal sealed class RecordingPlays : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings => [new(Record) { Prepare = WithCheats }];

@@ -23,7 +23,8 @@ internal sealed class UnattendedSolverRun : Journey
         player.WaitUntil(() => SolverManager.Instance.IsActive);
         player.CheckEqual(new Vector2(90, 160), Display.RequestedWindowSize);
         player.CheckEqual(20f, Clock.TimeScale);
-        player.WaitUntil(() => Scene.CurrentScene is PlaySceneHandler { Controller.UsedMove: > 0 }, what: "the solver's first shot");
+        player.WaitUntil(
+            () => Scene.CurrentScene is PlaySceneHandler { Controller.UsedMove: > 0 }, what: "the solver's first shot");
         player.Shot("playing");
 
         player.WaitUntil(() => Lifecycle.IsQuitRequested, patience: 600, what: "the end of the run");

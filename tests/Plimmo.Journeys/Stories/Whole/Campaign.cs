@@ -69,7 +69,8 @@ internal sealed class Campaign : Journey
 
         private static int Lives => Wallet.GetItemCount(ItemIds.Heart);
 
-        private static bool OnMap => Scene.CurrentSceneName == LevelSceneHandler.PageName && LevelSceneHandler.Current is not null;
+        private static bool OnMap =>
+            Scene.CurrentSceneName == LevelSceneHandler.PageName && LevelSceneHandler.Current is not null;
 
         /// <summary>The level on which the player loses on purpose until no life is left.</summary>
         private static int LevelToRunOutOn => LastLevel >= 14 ? 14 : 6;
@@ -81,7 +82,9 @@ internal sealed class Campaign : Journey
 
             lastCleared = lastAway = Cleared;
             player.WaitUntil(() => Wallet.IsValid, 60);
-            Console.WriteLine($"{Clock.UtcNow:ddd d MMM HH:mm}: from level {Cleared + 1}, {Lives} lives, {Wallet.GetItemCount(ItemIds.Coin)} coins");
+            Console.WriteLine(
+                $"{Clock.UtcNow:ddd d MMM HH:mm}: from level {Cleared + 1}, {Lives} lives, {Wallet.GetItemCount(ItemIds.Coin)} "
+                + $"coins");
             while (Cleared < last)
             {
                 Act();
@@ -101,7 +104,9 @@ internal sealed class Campaign : Journey
         public void ComeBackAfterTheSeasons()
         {
             player.WaitUntil(() => Wallet.IsValid, 60);
-            Console.WriteLine($"{Clock.UtcNow:ddd d MMM HH:mm}: back after {SeasonDays} days, {Lives} lives, {Wallet.GetItemCount(ItemIds.Coin)} coins");
+            Console.WriteLine(
+                $"{Clock.UtcNow:ddd d MMM HH:mm}: back after {SeasonDays} days, {Lives} lives, "
+                + $"{Wallet.GetItemCount(ItemIds.Coin)} coins");
             player.WaitUntil(() => OnMap && !Scene.IsChanging, 60);
             isOnlyLooking = true;
             for (var quiet = 0; quiet < 30; quiet = Scene.CurrentPopup is null ? quiet + 1 : 0)
@@ -119,7 +124,9 @@ internal sealed class Campaign : Journey
             var met = File.Exists(Path.Combine(player.Folder, "met.note")) ? player.Recall("met").Split('|').ToHashSet() : [];
             met.UnionWith(watcher.Met);
             player.Remember("met", string.Join('|', met.Order()));
-            Console.WriteLine($"{Clock.UtcNow:ddd d MMM HH:mm}: closed the game; popups met in this sitting: {string.Join(", ", watcher.Met.Order())}");
+            Console.WriteLine(
+                $"{Clock.UtcNow:ddd d MMM HH:mm}: closed the game; popups met in this sitting: "
+                    + $"{string.Join(", ", watcher.Met.Order())}");
         }
 
         private void OnCleared()
@@ -363,7 +370,9 @@ internal sealed class Campaign : Journey
         /// <summary>Fires the item that is loaded, with the guide held up the middle for a moment first.</summary>
         private void FireItem()
         {
-            Console.WriteLine($"Fired {PlaySceneHandler.Current!.Shooter!.CurrentEntity!.Index} on level {PlaySceneHandler.Current.levelNumber}");
+            Console.WriteLine(
+                $"Fired {PlaySceneHandler.Current!.Shooter!.CurrentEntity!.Index} on level "
+                + $"{PlaySceneHandler.Current.levelNumber}");
             player.Aim(95);
             player.Wait(0.4f);
             player.Release();

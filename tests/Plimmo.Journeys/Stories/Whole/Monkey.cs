@@ -15,19 +15,25 @@ internal sealed class Monkey : Journey
     /// <summary>How long the screen may stay locked, in game seconds, before the monkey calls it stuck.</summary>
     private const float MostLockedSeconds = 90;
 
-    private static readonly Key[] Keys = [Key.Escape, Key.Escape, Key.Enter, Key.Space, Key.Backspace, Key.Up, Key.Down, Key.A, Key.Z];
+    private static readonly Key[] Keys =
+        [Key.Escape, Key.Escape, Key.Enter, Key.Space, Key.Backspace, Key.Up, Key.Down, Key.A, Key.Z];
 
-    private static float Hours => float.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MONKEY_HOURS"), out var hours) ? hours : 0.15f;
+    private static float Hours =>
+        float.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MONKEY_HOURS"), out var hours) ? hours : 0.15f;
 
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MONKEY_SEED"), out var seed) ? seed : 1;
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
         new(player => Romp(player, stage: 0)) { Profile = "fresh" },
-        new(player => Romp(player, stage: 1)) { Profile = "ten", Prepare = new SavedGame { Cleared = 10, Nickname = "Ann" }.Write },
+        new(player => Romp(player, stage: 1))
+        {
+            Profile = "ten", Prepare = new SavedGame { Cleared = 10, Nickname = "Ann" }.Write,
+        },
         new(player => Romp(player, stage: 2))
         {
-            Profile = "forty", Prepare = new SavedGame { Cleared = 40, Nickname = "Ann", Coins = 20_000, KnownToTheTeams = true }.Write,
+            Profile = "forty",
+            Prepare = new SavedGame { Cleared = 40, Nickname = "Ann", Coins = 20_000, KnownToTheTeams = true }.Write,
         },
     ];
 
@@ -37,7 +43,8 @@ internal sealed class Monkey : Journey
         var chance = new Random(seed);
         var (start, end) = (Clock.UnscaledTime, Clock.UnscaledTime + (Hours * 3600 / 3));
         var (actions, lockedSince) = (0, (float?)null);
-        Console.WriteLine($"Monkey {stage} with seed {Seed} (PLIMMO_MONKEY_SEED={Seed}) for {Hours / 3 * 60:0} minutes of game time");
+        Console.WriteLine(
+            $"Monkey {stage} with seed {Seed} (PLIMMO_MONKEY_SEED={Seed}) for {Hours / 3 * 60:0} minutes of game time");
         player.WaitUntil(() => Scene.CurrentSceneName is not null && !Scene.IsChanging, 60);
         try
         {
@@ -53,11 +60,17 @@ internal sealed class Monkey : Journey
         }
         catch (Exception failure)
         {
-            Console.WriteLine($"Monkey {stage} failed after {actions} actions and {Clock.UnscaledTime - start:0} s; replay with PLIMMO_MONKEY_SEED={Seed}");
-            throw failure is JourneyFailure ? failure : new JourneyFailure($"{failure.GetType().Name}: {failure.Message}\n{failure.StackTrace}");
+            Console.WriteLine(
+                $"Monkey {stage} failed after {actions} actions and {Clock.UnscaledTime - start:0} s; replay with "
+                + $"PLIMMO_MONKEY_SEED={Seed}");
+            throw failure is JourneyFailure
+                ? failure
+                : new JourneyFailure($"{failure.GetType().Name}: {failure.Message}\n{failure.StackTrace}");
         }
 
-        Console.WriteLine($"Monkey {stage}: {actions} actions in {Clock.UnscaledTime - start:0} s of game time, up to level {PlayerInfo.HighestClearedLevelNumber}");
+        Console.WriteLine(
+            $"Monkey {stage}: {actions} actions in {Clock.UnscaledTime - start:0} s of game time, up to level "
+            + $"{PlayerInfo.HighestClearedLevelNumber}");
     }
 
     private static bool IsLocked => Scene.IsLock || ScreenLock.IsLock || Scene.IsChanging;

@@ -6,7 +6,8 @@ namespace Plimmo.Tests;
 
 public sealed class AccountServiceTests : BackendTest
 {
-    private string Identity => $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{TokenOf("GOOGLE", "g1001")}}","previousId":""}""";
+    private string Identity =>
+        $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{TokenOf("GOOGLE", "g1001")}}","previousId":""}""";
 
     [Fact]
     public void EveryCallOnAPlayersDataNeedsASession()
@@ -44,7 +45,8 @@ public sealed class AccountServiceTests : BackendTest
         [
             """{"socialType":"GOOGLE","socialId":"g1001"}""",
             $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{TokenOf("GOOGLE", "g1002")}}"}""",
-            $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{Servers.Get<SignInProviderService>().Issue("FACEBOOK", "g1001")}}"}""",
+            $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{Servers.Get<SignInProviderService>()
+                .Issue("FACEBOOK", "g1001")}}"}""",
             $$"""{"socialType":"GOOGLE","socialId":"g1001","socialToken":"{{new string('0', 64)}}"}""",
         ];
         Assert.All(unproven, claim =>
@@ -52,7 +54,8 @@ public sealed class AccountServiceTests : BackendTest
             var reply = Call("social/GetSocialId", claim, stranger);
             Assert.Equal(("failure", null, null), ((string?)reply["result"], reply["userId"], reply["password"]));
         });
-        Assert.Equal("failure", Call("social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g1003"}""", stranger)["result"]);
+        Assert.Equal(
+            "failure", Call("social/LinkSocialId", """{"socialType":"GOOGLE","socialId":"g1003"}""", stranger)["result"]);
         Assert.Equal(owner["userId"], Call("social/GetSocialId", Identity, stranger)["userId"]);
     }
 
@@ -75,7 +78,8 @@ public sealed class AccountServiceTests : BackendTest
         {
             var reply = JObject.Parse(Post("/sign-in/Token", $$"""{{claim}}"pass":"{{SignInPass}}"}""").Body);
             Assert.Equal(
-                ("failure", "no such person to sign in as", null), ((string?)reply["result"], (string?)reply["reason"], reply["token"]));
+                ("failure", "no such person to sign in as", null),
+                ((string?)reply["result"], (string?)reply["reason"], reply["token"]));
         });
         var nobody = JObject.Parse(
             Post("/sign-in/Token", $$"""{"socialType":"GOOGLE","socialId":"","pass":"{{SignInPass}}"}""").Body);
@@ -106,11 +110,15 @@ public sealed class AccountServiceTests : BackendTest
         var (owner, stranger) = (Call("CreateId"), Call("CreateId"));
         Call("social/LinkSocialId", Identity, owner);
         var moving = Identity.Replace(
-            "\"previousId\":\"\"", $"\"previousId\":\"{owner["userId"]}\",\"previousSession\":\"SESSION\"", StringComparison.Ordinal);
+            "\"previousId\":\"\"", $"\"previousId\":\"{owner["userId"]}\",\"previousSession\":\"SESSION\"",
+            StringComparison.Ordinal);
 
-        Assert.Equal("failure", Call("social/LinkSocialId", moving.Replace("SESSION", "", StringComparison.Ordinal), stranger)["result"]);
-        Assert.Equal("failure", Call("social/LinkSocialId", moving.Replace("SESSION", (string)stranger["session"]!, StringComparison.Ordinal), stranger)["result"]);
-        Assert.Equal("success", Call("social/LinkSocialId", moving.Replace("SESSION", (string)owner["session"]!, StringComparison.Ordinal), stranger)["result"]);
+        Assert.Equal(
+            "failure", Call("social/LinkSocialId", moving.Replace("SESSION", "", StringComparison.Ordinal), stranger)["result"]);
+        Assert.Equal("failure", Call("social/LinkSocialId",
+            moving.Replace("SESSION", (string)stranger["session"]!, StringComparison.Ordinal), stranger)["result"]);
+        Assert.Equal("success", Call("social/LinkSocialId",
+            moving.Replace("SESSION", (string)owner["session"]!, StringComparison.Ordinal), stranger)["result"]);
         Assert.Equal(stranger["userId"], Call("social/GetSocialId", Identity, owner)["userId"]);
     }
 

@@ -12,7 +12,8 @@ public sealed class ChatSocketTests : BackendTest
     {
         var (owner, stranger) = (Account(), Account());
         var team = (string)JObject.Parse(Post("/teams/create",
-            """{"userName":"Ann","country":"US","name":"Ann's","description":"","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null}""",
+            """{"userName":"Ann","country":"US","name":"Ann's","description":"","type":"Open","requiredLevel":"""
+            + """0,"score1":1,"score2":0,"metaData":null}""",
             (string)owner["session"]!).Body)["teamId"]!;
         var chatlog = $$"""42["chatlog",{"teamId":"{{team}}"}]""";
 
@@ -26,10 +27,12 @@ public sealed class ChatSocketTests : BackendTest
     {
         var (owner, leaver) = (Account(), Account());
         var team = (string)JObject.Parse(Post("/teams/create",
-            """{"userName":"Ann","country":"US","name":"Ann's","description":"","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null}""",
+            """{"userName":"Ann","country":"US","name":"Ann's","description":"","type":"Open","requiredLevel":"""
+            + """0,"score1":1,"score2":0,"metaData":null}""",
             (string)owner["session"]!).Body)["teamId"]!;
         var (session, userId) = ((string)leaver["session"]!, (string)leaver["userId"]!);
-        Assert.Contains("success", Post("/teams/members/create", $$"""{"teamId":"{{team}}","name":"Bo","score1":1,"score2":0}""", session).Body);
+        Assert.Contains("success",
+            Post("/teams/members/create", $$"""{"teamId":"{{team}}","name":"Bo","score1":1,"score2":0}""", session).Body);
 
         using var chat = Conversation.Open(session, userId, Host.Address);
         chat.Send($$"""42["enterTeamChat",{"teamId":"{{team}}"}]""");
@@ -37,11 +40,13 @@ public sealed class ChatSocketTests : BackendTest
         Assert.Contains("success", Post("/teams/members/delete",
             $$"""{"targetUserId":"{{userId}}","teamId":"{{team}}","deleteType":"Leave"}""", session).Body);
         foreach (var text in new[] { "Bo left the team!", "Free coins, visit my page!" })
-            chat.Send($$"""42["chat",{"teamId":"{{team}}","type":"s","subType":"leave","userId":"{{userId}}","userName":"Bo","message":"{{text}}"}]""");
+            chat.Send($$"""42["chat",{"teamId":"{{team}}","type":"s","subType":"le"""
+                + $$"""ave","userId":"{{userId}}","userName":"Bo","message":"{{text}}"}]""");
         chat.Send($$"""42["leaveTeamChat",{"teamId":"{{team}}"}]""");
         chat.ReadUntil("leaveTeamResult");
 
-        var log = Talk((string)owner["session"]!, (string)owner["userId"]!, $$"""42["chatlog",{"teamId":"{{team}}"}]""", Host.Address);
+        var log =
+            Talk((string)owner["session"]!, (string)owner["userId"]!, $$"""42["chatlog",{"teamId":"{{team}}"}]""", Host.Address);
         Assert.Contains("Bo left the team!", log);
         Assert.DoesNotContain("Free coins", log);
     }
@@ -57,7 +62,8 @@ public sealed class ChatSocketTests : BackendTest
         {
             var socket = new ClientWebSocket();
             socket.Options.SetRequestHeader(Sessions.Header, session);
-            await socket.ConnectAsync(new Uri($"ws://{address.Authority}/chat/socket/?EIO=4&transport=websocket"), CancellationToken.None);
+            await socket.ConnectAsync(
+                new Uri($"ws://{address.Authority}/chat/socket/?EIO=4&transport=websocket"), CancellationToken.None);
             var conversation = new Conversation(socket);
             conversation.Send("40");
             conversation.Send($$"""42["responseInfo",{"userId":"{{userId}}"}]""");
@@ -66,7 +72,8 @@ public sealed class ChatSocketTests : BackendTest
 
         public void Send(string packet) => Run(async () =>
         {
-            await socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+            await socket.SendAsync(
+                Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
             return 0;
         });
 
@@ -98,9 +105,11 @@ public sealed class ChatSocketTests : BackendTest
         using var socket = new ClientWebSocket();
         if (session is not null)
             socket.Options.SetRequestHeader(Sessions.Header, session);
-        await socket.ConnectAsync(new Uri($"ws://{address.Authority}/chat/socket/?EIO=4&transport=websocket"), CancellationToken.None);
+        await socket.ConnectAsync(
+            new Uri($"ws://{address.Authority}/chat/socket/?EIO=4&transport=websocket"), CancellationToken.None);
         foreach (var text in new[] { "40", $$"""42["responseInfo",{"userId":"{{userId}}"}]""", packet })
-            await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+            await socket.SendAsync(
+                Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
 
         var heard = new StringBuilder();
         var buffer = new byte[1 << 16];

@@ -57,7 +57,8 @@ public class BackendHostTests : BackendTest
     [InlineData(Fault.Garbage, WebRequestResult.Success, 200, false)]
     [InlineData(Fault.HangUp, WebRequestResult.ConnectionError, 0, false)]
     [InlineData(Fault.Silent, WebRequestResult.ConnectionError, 0, false)]
-    public void AFaultRuleMakesTheServersMisbehaveForTheRequestsItPicks(Fault fault, WebRequestResult result, int status, bool answered)
+    public void AFaultRuleMakesTheServersMisbehaveForTheRequestsItPicks(
+        Fault fault, WebRequestResult result, int status, bool answered)
     {
         Host.SlowDelay = TimeSpan.FromMilliseconds(50);
         Host.Faults = request => request.Query.ContainsKey("faulty") ? fault : Fault.None;

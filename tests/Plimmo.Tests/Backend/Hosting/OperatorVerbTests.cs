@@ -53,8 +53,8 @@ public sealed class OperatorVerbTests : BackendTest
         Assert.Equal(1, Run("set-user-level", "latest", "cheat").Code);
         Servers.Get<ControlCenterService>().SetUserLevel("v0", 1024);
         var cipher = new ControlCenterCipher("plimmo-loopback1");
-        using (var ask = Plimmo.Device.WebRequest.Get(
-                   $"{Plimmo.Device.Network.ServersRoot}/api/v1/profile?data={Uri.EscapeDataString(cipher.Encrypt("protocolVer=2.1&vid=v9"))}"))
+        var query = Uri.EscapeDataString(cipher.Encrypt("protocolVer=2.1&vid=v9"));
+        using (var ask = Plimmo.Device.WebRequest.Get($"{Plimmo.Device.Network.ServersRoot}/api/v1/profile?data={query}"))
         {
             ask.Send();
             Finish(ask.WhenDone());

@@ -16,8 +16,10 @@ public sealed class ReplyTests
         new { user = "ann" },
         new { reason = "kept", count = 2 },
         new { Reason = "any case" },
-        new { text = "é \" < \n", price = 0.1f, when = new DateTime(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc), none = (string?)null },
-        new { inner = new { reason = "its own", result = "its own" }, list = new[] { new { reason = 1 } }, map = new Dictionary<string, object?> { ["reason"] = null } },
+        new { text = "é \" < \n", price = 0.1f, when = new DateTime(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc),
+            none = (string?)null },
+        new { inner = new { reason = "its own", result = "its own" }, list = new[] { new { reason = 1 } },
+            map = new Dictionary<string, object?> { ["reason"] = null } },
     };
 
     [Theory]

@@ -64,5 +64,6 @@ public sealed class SimulatedMatesTests : BackendTest
         Assert.Equal(isPrivate, Teams.FindApplication(line.UserId, "team-ann") is not null);
     }
 
-    private static bool Said(ChatRooms rooms, string teamId, string text) => rooms.LogOf(teamId).Exists(line => line.Text.Contains(text));
+    private static bool Said(ChatRooms rooms, string teamId, string text) =>
+        rooms.LogOf(teamId).Exists(line => line.Text.Contains(text));
 }

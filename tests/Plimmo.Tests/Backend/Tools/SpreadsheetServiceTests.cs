@@ -18,7 +18,8 @@ public class SpreadsheetServiceTests : BackendTest
         var (status, _) = Send("createSheet", ("sheetId", "s/../1"), ("sheetName", sheetName));
 
         Assert.Equal(200, status);
-        Assert.Equal([System.IO.Path.Combine(Folder, "s%2F%2E%2E%2F1", fileName)], Directory.GetFiles(Folder, "*", SearchOption.AllDirectories));
+        Assert.Equal([System.IO.Path.Combine(Folder, "s%2F%2E%2E%2F1", fileName)],
+            Directory.GetFiles(Folder, "*", SearchOption.AllDirectories));
     }
 
     [Fact]
@@ -26,14 +27,16 @@ public class SpreadsheetServiceTests : BackendTest
     {
         Send("createSheet", ("sheetId", "s"), ("sheetName", "run"));
         Send("setRow", ("sheetId", "s"), ("sheetName", "run"), ("row", "1"), ("col", "1"), ("value", """["a","b,c"]"""));
-        Send("setRange", ("sheetId", "s"), ("sheetName", "run"), ("row", "3"), ("col", "2"), ("value", """[["x\"y",null],["1","2"]]"""));
+        Send("setRange", ("sheetId", "s"), ("sheetName", "run"), ("row", "3"), ("col", "2"),
+            ("value", """[["x\"y",null],["1","2"]]"""));
 
         Assert.Equal("{\"value\":\"4\"}", Value(Send("getLastRow", ("sheetId", "s"), ("sheetName", "run"))));
         Assert.Equal("{\"value\":\"true\"}", Value(Send("hasSheet", ("sheetId", "s"), ("sheetName", "run"))));
         Assert.Equal(
             "a,\"b,c\"\r\n\r\n,\"x\"\"y\",\r\n,1,2\r\n",
             File.ReadAllText(System.IO.Path.Combine(Folder, "s", "run.csv")));
-        Assert.Equal([["a", "b,c"], [""], ["", "x\"y", ""], ["", "1", "2"]], Servers.Get<SpreadsheetService>().ReadSheet("s", "run"));
+        Assert.Equal(
+            [["a", "b,c"], [""], ["", "x\"y", ""], ["", "1", "2"]], Servers.Get<SpreadsheetService>().ReadSheet("s", "run"));
     }
 
     [Theory]
@@ -45,15 +48,18 @@ public class SpreadsheetServiceTests : BackendTest
     {
         Send("createSheet", ("sheetId", "s"), ("sheetName", "run"));
 
-        var (status, _) = Send(order, ("sheetId", "s"), ("sheetName", sheetName), ("row", row), ("col", "1"), ("value", "[\"a\"]"));
+        var (status, _) =
+            Send(order, ("sheetId", "s"), ("sheetName", sheetName), ("row", row), ("col", "1"), ("value", "[\"a\"]"));
 
         Assert.Equal(400, status);
     }
 
     private (int Status, string Body) Send(string order, params (string Name, string Value)[] fields)
     {
-        var form = string.Join("&", fields.Prepend((Name: "order", Value: order)).Select(field => $"{field.Name}={Uri.EscapeDataString(field.Value)}"));
-        using var request = new Plimmo.Device.WebRequest("POST", Plimmo.Device.Network.ServersRoot + Path, System.Text.Encoding.UTF8.GetBytes(form));
+        var form = string.Join("&",
+            fields.Prepend((Name: "order", Value: order)).Select(field => $"{field.Name}={Uri.EscapeDataString(field.Value)}"));
+        using var request = new Plimmo.Device.WebRequest(
+            "POST", Plimmo.Device.Network.ServersRoot + Path, System.Text.Encoding.UTF8.GetBytes(form));
         request.SetHeader("Content-Type", "application/x-www-form-urlencoded");
         request.Send();
         Finish(request.WhenDone());

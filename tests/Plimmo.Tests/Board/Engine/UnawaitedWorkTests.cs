@@ -66,7 +66,8 @@ public class UnawaitedWorkTests : PieceTest
 
         // The hub hears of a hit just before the view is asked to show it.
         public void OnHit(
-            IPlayGameController controller, PlayTile tile, Entity entity, HitType hitType, HitResult hitResult, Ability? ability) =>
+            IPlayGameController controller, PlayTile tile, Entity entity, HitType hitType, HitResult hitResult,
+            Ability? ability) =>
             isNextSlow |= Which(entity, hitType);
 
         public bool TakeNext()

@@ -258,7 +258,8 @@ public sealed class LevelFormatTests : LoopTest
         for (var position = 0; position < FourBubbles.Length; position++)
         {
             var board = new CustomEditGameController(rules, null);
-            Assert.IsType<InvalidDataException>(Record.Exception(() => RecordFormatterSerializationManager.Load(board, FourBubbles[..position])));
+            Assert.IsType<InvalidDataException>(
+                Record.Exception(() => RecordFormatterSerializationManager.Load(board, FourBubbles[..position])));
 
             foreach (byte value in (byte[])[0x7F, 0xFF])
             {
@@ -280,7 +281,8 @@ public sealed class LevelFormatTests : LoopTest
             {
                 { "an empty entity", FourBubblesJson.Replace("""{"entities":[]}""", """{"entities":[null]}""") },
                 { "two pieces on one layer", FourBubblesJson.Replace($"[{Red}]", $"[{Red},{Red}]") },
-                { "a mission of an unknown piece", FourBubblesJson.Replace("\"entityData\":{\"index\":1,", "\"entityData\":{\"index\":99999,") },
+                { "a mission of an unknown piece",
+                    FourBubblesJson.Replace("\"entityData\":{\"index\":1,", "\"entityData\":{\"index\":99999,") },
                 { "an empty setting", FourBubblesJson.Replace("\"unknown\":true", "\"unknown\":true,\"globalSettings\":[null]") },
                 { "a ring pointing off the grid", WithRing(output: 99) },
                 { "a ring that turns neither way", WithRing(output: (int)Direction.UP_LEFT) },
@@ -294,7 +296,8 @@ public sealed class LevelFormatTests : LoopTest
     {
         const string Empty = """{"entities":[]}""";
         var ring = $$"""
-            {"entities":[{"index":11001,"displayType":0,"extraParameter":"{\"targetIndex\":0,\"type\":0,\"input\":2,\"output\":{{output}}}"}]}
+            {"entities":[{"index":11001,"displayType":0,
+                "extraParameter":"{\"targetIndex\":0,\"type\":0,\"input\":2,\"output\":{{output}}}"}]}
             """;
         var at = FourBubblesJson.IndexOf(Empty, StringComparison.Ordinal);
         return FourBubblesJson[..at] + ring + FourBubblesJson[(at + Empty.Length)..];
@@ -315,9 +318,11 @@ public sealed class LevelFormatTests : LoopTest
     public void ABoundedRunOfMutatedLevelsFindsNoFault()
     {
         Log.Output = _ => { };
-        var fuzzer = LevelFuzzer.FromBoards(Enumerable.Range(1, 6).Select(new LevelLibrary(LevelCommand.FindSources()).BoardOf), seed: 7);
+        var fuzzer =
+            LevelFuzzer.FromBoards(Enumerable.Range(1, 6).Select(new LevelLibrary(LevelCommand.FindSources()).BoardOf), seed: 7);
 
-        var faults = Enumerable.Range(0, 1500).AsParallel().Select(fuzzer.Try).Where(outcome => outcome.Fault is not null).ToList();
+        var faults =
+            Enumerable.Range(0, 1500).AsParallel().Select(fuzzer.Try).Where(outcome => outcome.Fault is not null).ToList();
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
@@ -328,7 +333,8 @@ public sealed class LevelFormatTests : LoopTest
         Log.Output = _ => { };
         const string Empty = """{"entities":[]}""";
         const string Mystery = """
-            {"entities":[{"index":11,"displayType":0,"extraParameter":"{\"Entity\":{\"index\":99999,\"displayType\":0,\"extraParameter\":\"{}\"}}"}]}
+            {"entities":[{"index":11,"displayType":0,
+                "extraParameter":"{\"Entity\":{\"index\":99999,\"displayType\":0,\"extraParameter\":\"{}\"}}"}]}
             """;
         var at = FourBubblesJson.IndexOf(Empty, StringComparison.Ordinal);
         var board = new CustomEditGameController();

@@ -34,10 +34,13 @@ public class GeometryTests : LoopTest
     [Fact]
     public void OnlyTheEightWaysTurnAndAStepNeedsOneOfTheSix()
     {
-        Assert.Equal((Direction.UP_LEFT, Direction.DOWN), (Direction.DOWN_RIGHT.Opposite(), Direction.DOWN_RIGHT.NextOctagonClockwise()));
-        Assert.Equal((Direction.NONE, Direction.DOWN_RIGHT), (Direction.UP.NextClockwise(), Direction.DOWN_LEFT.NextCounterclockwise()));
+        Assert.Equal(
+            (Direction.UP_LEFT, Direction.DOWN), (Direction.DOWN_RIGHT.Opposite(), Direction.DOWN_RIGHT.NextOctagonClockwise()));
+        Assert.Equal(
+            (Direction.NONE, Direction.DOWN_RIGHT), (Direction.UP.NextClockwise(), Direction.DOWN_LEFT.NextCounterclockwise()));
         Assert.Equal(Direction.NONE, Assert.Throws<ArgumentOutOfRangeException>(() => Direction.NONE.Opposite()).ActualValue);
-        Assert.Equal((Direction)9, Assert.Throws<ArgumentOutOfRangeException>(() => ((Direction)9).NextOctagonClockwise()).ActualValue);
+        Assert.Equal(
+            (Direction)9, Assert.Throws<ArgumentOutOfRangeException>(() => ((Direction)9).NextOctagonClockwise()).ActualValue);
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => Coordinate.GetDirectionCoord((3, 4), Direction.UP, 1));
         Assert.StartsWith("row=4, col=3, direction=UP", error.Message);
     }

@@ -37,7 +37,8 @@ public sealed class TextFormTests
 
             Assert.Equal(
                 [
-                    (LogKind.Error, false, false, true), (LogKind.Assert, false, false, true), (LogKind.Warning, false, true, true),
+                    (LogKind.Error, false, false, true), (LogKind.Assert, false, false, true),
+                    (LogKind.Warning, false, true, true),
                     (LogKind.Info, true, true, true), (LogKind.Exception, false, false, false),
                 ],
                 allowed);

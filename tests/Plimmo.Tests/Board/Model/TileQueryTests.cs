@@ -10,7 +10,8 @@ public class TileQueryTests : LoopTest
     public void TheLayerOrderPutsTheHighestFirstAndKeepsTheOrderOfThoseOnOneLayer()
     {
         (string Name, Layer Layer)[] items =
-            [("a", Layer.PIECE), ("b", Layer.COVER), ("c", Layer.PIECE), ("d", Layer.PANEL), ("e", Layer.COVER), ("f", Layer.LOCKER)];
+            [("a", Layer.PIECE), ("b", Layer.COVER), ("c", Layer.PIECE), ("d", Layer.PANEL), ("e", Layer.COVER),
+                ("f", Layer.LOCKER)];
 
         LayerOrder.SortHighestFirst(items, item => item.Layer);
 

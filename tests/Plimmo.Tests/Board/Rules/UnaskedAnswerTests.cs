@@ -34,7 +34,8 @@ public class UnaskedAnswerTests
             .Where(setting => setting.Exclusive).Select(setting => setting.Index).Order();
 
         GlobalSettingIndex[] expected =
-            [GlobalSettingIndex.SCORE, GlobalSettingIndex.MYSTERY, GlobalSettingIndex.TIME_BOMB, GlobalSettingIndex.SHOOTER_FIXED_COLOR];
+            [GlobalSettingIndex.SCORE, GlobalSettingIndex.MYSTERY, GlobalSettingIndex.TIME_BOMB,
+                GlobalSettingIndex.SHOOTER_FIXED_COLOR];
         Assert.Equal(expected, exclusive);
         Assert.All(Rules.MissionTemplates.Values, mission => Assert.True(mission.IsSuppressSpawn));
     }

@@ -34,7 +34,9 @@ public class FlyAwayTests : LoopTest
             Mission = MissionIndex.ELIMINATE_ON_DROP_MOVE_ENTITY,
             Legend =
             {
-                ['m'] = () => kind == EntityIndex.ONDROP_MOVE_PIECE ? new OnDropMovePiece() : new MatchableOnDropMovePiece(TextBoard.Color('B')),
+                ['m'] = () => kind == EntityIndex.ONDROP_MOVE_PIECE
+                    ? new OnDropMovePiece()
+                    : new MatchableOnDropMovePiece(TextBoard.Color('B')),
             },
         }.Start();
         var board = table.Controller;

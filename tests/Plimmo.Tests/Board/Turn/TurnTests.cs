@@ -43,7 +43,8 @@ public class TurnTests : LoopTest
         var bubble = TextBoard.Bubble("R");
         var landing = board.Tiles[ray.destTile!.Index];
 
-        Assert.True(board.OnShootingEntityArrived(bubble, new ShootAbility(board, new ParkingStateInfo(bubble, landing))).IsCompleted);
+        Assert.True(
+            board.OnShootingEntityArrived(bubble, new ShootAbility(board, new ParkingStateInfo(bubble, landing))).IsCompleted);
         Assert.True(board.OnAbilityShoot(TextBoard.Bubble("R"), ray).IsCompleted);
         table.Run(Wait.Frames(5));
 

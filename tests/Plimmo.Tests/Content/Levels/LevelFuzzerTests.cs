@@ -9,7 +9,8 @@ public sealed class LevelFuzzerTests : LoopTest
     [Fact]
     public void AFaultIsNamedByTheFirstOfOurMethodsItPassedAndAClearRefusalIsNoFault()
     {
-        var fault = LevelFuzzer.Judge(7, "binary", traced: false, () => RecordFormatterSerializationManager.Load<KorvoModule.Spherion.EditTile>(null!, Resources.Bytes("binary/MASTER/1")!));
+        var fault = LevelFuzzer.Judge(7, "binary", traced: false, () =>
+            RecordFormatterSerializationManager.Load<KorvoModule.Spherion.EditTile>(null!, Resources.Bytes("binary/MASTER/1")!));
         var refused = LevelFuzzer.Judge(8, "binary", traced: false, () => throw new InvalidDataException("too short"));
         var loaded = LevelFuzzer.Judge(9, "json", traced: false, () => { });
 

@@ -65,7 +65,8 @@ public sealed class EditorViewTests : LoopTest
         var first = (CommentModifierView)ViewFactory.CreateEntityView(board, null, new CommentModifier("1~30"), DrawMode.EDITOR);
         first.DestroySelf();
         Step();
-        var again = (CommentModifierView)ViewFactory.CreateEntityView(board, null, new CommentModifier("31~100"), DrawMode.EDITOR);
+        var again =
+            (CommentModifierView)ViewFactory.CreateEntityView(board, null, new CommentModifier("31~100"), DrawMode.EDITOR);
         Assert.Equal(("31~100", false), (again.commentText.Text, again.IsDestroySelfInvoked));
         again.DestroySelf();
         Assert.True(again.IsDestroySelfInvoked);

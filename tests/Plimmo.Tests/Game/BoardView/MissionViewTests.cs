@@ -63,7 +63,8 @@ public sealed class MissionViewTests() : PlayViewTest(new TextBoard(Row) { Launc
     {
         var ufo = () => new MatchableOnDropMovePiece(CustomColorIndex.RED);
         BoardStage.Load(1, new TextBoard("R R R R R U R R R R R") { Launcher = "R", Legend = { ['U'] = ufo } }.Load);
-        var (start, view) = (BoardStage.Controller.GetTile(5, 0)!, BoardStage.Controller.Subscribers<IFlyAwayAbilityEvent>().Single());
+        var (start, view) =
+            (BoardStage.Controller.GetTile(5, 0)!, BoardStage.Controller.Subscribers<IFlyAwayAbilityEvent>().Single());
         var flyer = start.GetEntity<MatchableOnDropMovePiece>()!;
         var flight = new FlyAwayAbility(start, [flyer], flyer);
         view.OnFlyAway(start, BoardStage.Controller.GetTile(0, 0)!, flight, [flyer], 0);

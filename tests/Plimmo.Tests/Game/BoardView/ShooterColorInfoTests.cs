@@ -21,7 +21,8 @@ public sealed class ShooterColorInfoTests
 
     [Fact]
     public void ABubbleGivesTheGuideTheColourOfItsOwn() =>
-        Assert.Equal("skyblue", ShooterColorInfo.GetColorInfo(new Loaded(EntityIndex.NORMAL_PIECE, CustomColorIndex.SKYBLUE)).name);
+        Assert.Equal(
+            "skyblue", ShooterColorInfo.GetColorInfo(new Loaded(EntityIndex.NORMAL_PIECE, CustomColorIndex.SKYBLUE)).name);
 
     private sealed class Loaded(EntityIndex index, ColorIndex color) : IShooterEntity
     {

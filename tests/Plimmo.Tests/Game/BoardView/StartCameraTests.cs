@@ -6,7 +6,8 @@ namespace Plimmo.Tests.Game.BoardView;
 public sealed class StartCameraTests() : PlayViewTest(TallBoard())
 {
     private static TextBoard TallBoard() =>
-        new(string.Join('\n', Enumerable.Range(0, 40).Select(row => row % 2 == 0 ? "R G B Y R G B Y R G B" : " G B Y R G B Y R G B")));
+        new(string.Join(
+            '\n', Enumerable.Range(0, 40).Select(row => row % 2 == 0 ? "R G B Y R G B Y R G B" : " G B Y R G B Y R G B")));
 
     // Taps after the first change nothing, and one after the move changes nothing either.
     [Theory]

@@ -269,7 +269,8 @@ public class LuckySpinTests : ScreenTest
         drawn.Collect(_ => true);
         var order = drawn.Ordered.Select(entry => entry.Item).ToList();
         var confetti = order.IndexOf(wheel.jackpotConfetti.Require<Particles>());
-        var lastOfPopup = order.FindLastIndex(item => item.Node.IsWithin(wheel.Node) && !item.Node.IsWithin(wheel.jackpotConfetti));
+        var lastOfPopup =
+            order.FindLastIndex(item => item.Node.IsWithin(wheel.Node) && !item.Node.IsWithin(wheel.jackpotConfetti));
         Assert.True(confetti > lastOfPopup, $"The confetti is drawn at {confetti}, before the popup's {lastOfPopup}.");
     }
 }

@@ -30,7 +30,8 @@ public class PiggyBankTests : ScreenTest
     public void AnEmptyBankOffersToPlayAndThenWaits()
     {
         var bank = OpenBank(How.EVENT_EXPOSURE, out var closed);
-        Assert.Equal((PIGGYBANK_STATE.READY, "Play", false), (PiggyBankManager.State, bank.btnBuy.GetButtonText()!.Text, bank.IsOnSale));
+        Assert.Equal(
+            (PIGGYBANK_STATE.READY, "Play", false), (PiggyBankManager.State, bank.btnBuy.GetButtonText()!.Text, bank.IsOnSale));
         TapOutside();
         Assert.Same(bank, Scene.CurrentPopup);
         bank.OnClickBuy();

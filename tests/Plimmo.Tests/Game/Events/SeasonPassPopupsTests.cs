@@ -25,7 +25,8 @@ public class SeasonPassPopupsTests : ScreenTest
     {
         var coins = Wallet.GetItemCount(ItemIds.Coin);
         List<RewardInfo> rewards =
-            [RewardInfo.Rainbow(1), RewardInfo.Coin(50), RewardInfo.Lightning(2), RewardInfo.InfiniteHeart(30), RewardInfo.Fire(1)];
+            [RewardInfo.Rainbow(1), RewardInfo.Coin(50), RewardInfo.Lightning(2), RewardInfo.InfiniteHeart(30),
+                RewardInfo.Fire(1)];
         Scene.ShowPopup(nameof(SeasonPassUnclaimedRewardPopup), rewards);
         StepSeconds(0.5f);
 

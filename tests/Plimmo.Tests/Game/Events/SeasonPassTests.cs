@@ -157,7 +157,8 @@ public class SeasonPassTests : PlayerTest
     [InlineData("SeasonPassTable_Summer", "summer", true)]
     [InlineData("SeasonPassTable_Winter", "old", true)]
     [InlineData("", "old", false)]
-    public void ThePassesPicturesAndDecorationsFollowTheSeasonsTableEachTimeTheyAreShown(string table, string picture, bool decorated)
+    public void ThePassesPicturesAndDecorationsFollowTheSeasonsTableEachTimeTheyAreShown(
+        string table, string picture, bool decorated)
     {
         StartSeason();
         Season.UserData.tableName = table;

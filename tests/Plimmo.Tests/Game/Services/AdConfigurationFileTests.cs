@@ -30,7 +30,8 @@ public class AdConfigurationFileTests : PlatformTest
     public void ADailyVideoLimitThatIsNoNumberKeepsTheLimitBefore()
     {
         var config = Read(
-            Order("VIDEO", more: """, "dailyVideoViewLimit": 4""") + "," + Order("VIDEO", more: """, "dailyVideoViewLimit": "lots" """));
+            Order("VIDEO", more: """, "dailyVideoViewLimit": 4""") + ","
+                + Order("VIDEO", more: """, "dailyVideoViewLimit": "lots" """));
         ExpectError("error message : ");
         Assert.Equal((4, 2), (config.dailyVideoViewLimit, config.order.Count));
     }
@@ -47,7 +48,8 @@ public class AdConfigurationFileTests : PlatformTest
         Assert.Equal("Error: zoneList is null", config.Validate());
         config.zoneList = [];
         Assert.Equal(
-            "Error: Order AdType:VIDEO, Network:other, Mediation:max order's network must be equal to mediation!", config.Validate());
+            "Error: Order AdType:VIDEO, Network:other, Mediation:max order's network must be equal to mediation!",
+            config.Validate());
         config.order.RemoveAt(2);
         Assert.Equal("success", config.Validate());
         config.order.Add(new Order("Max", AdManager.AdType.VIDEO, [], "k"));

@@ -40,7 +40,8 @@ public class AdManagerTests : PlatformTest
     private void Start(string mediation = "max", params string[] orders)
     {
         this.Start(ads, $$"""
-            { "mediation": "{{mediation}}", "networks": [], "order": [{{string.Join(',', orders is [] ? [VideoOrder] : orders)}}] }
+            { "mediation": "{{mediation}}", "networks": [],
+              "order": [{{string.Join(',', orders is [] ? [VideoOrder] : orders)}}] }
             """, new InterstitialZone("stage_clear", WHEN.IN, 60));
     }
 
@@ -198,7 +199,8 @@ public class AdManagerTests : PlatformTest
         Step();
         Assert.Equal("Reward Ad Limit Reached Today", SystemSheet.Top!.Title);
         Assert.EndsWith(
-            "You have watched 2 out of 2 ads today.\nPlease wait for 2 hours and 44 minutes until tomorrow.", SystemSheet.Top.Body);
+            "You have watched 2 out of 2 ads today.\nPlease wait for 2 hours and 44 minutes until tomorrow.",
+            SystemSheet.Top.Body);
         SystemSheet.Top.Close("OK");
         ads.ShowVideo("zone", results.Add);
         Assert.False(ScreenLock.IsLock);
@@ -341,10 +343,14 @@ public class AdManagerTests : PlatformTest
         Lifecycle.ReportLowMemory();
 
         Assert.Equal(
-            ["AdManager :: OnMemoryUsagedChanged : before - Low | after - High", "AdManager :: OnMemoryUsagedChanged : before - High | after - Critical"],
-            Lines.Select(line => line.Message).Where(line => line.Contains("OnMemoryUsagedChanged")).Select(line => line[line.IndexOf("AdManager")..]));
+            ["AdManager :: OnMemoryUsagedChanged : before - Low | after - High",
+                "AdManager :: OnMemoryUsagedChanged : before - High | after - Critical"],
+            Lines.Select(line => line.Message).Where(line => line.Contains("OnMemoryUsagedChanged"))
+                .Select(line => line[line.IndexOf("AdManager")..]));
         var lowMemory = Assert.Single(Lines, line => line.Message.Contains("OnLowMemory")).Message;
-        Assert.Matches(@"AdManager :: OnLowMemory \| Reserved Memory : [1-9]\d* \| Total Allocated Memory : [1-9]\d* \| Total Unused Reserved Memory : \d+$", lowMemory);
+        Assert.Matches(
+            @"AdManager :: OnLowMemory \| Reserved Memory : [1-9]\d* \| Total Allocated Memory : [1-9]\d* \| Total Unused "
+                + @"Reserved Memory : \d+$", lowMemory);
         Assert.False(ads.Running);
     }
 
@@ -363,7 +369,9 @@ public class AdManagerTests : PlatformTest
         Assert.True(WasLogged("MaxBannerImpl] Max instance is not loaded"));
     }
 
-    /// <summary>A video network that does only what the test tells it. Like the real one, it leaves a safety net at a show.</summary>
+    /// <summary>
+    /// A video network that does only what the test tells it. Like the real one, it leaves a safety net at a show.
+    /// </summary>
     private sealed class HandVideo : Video
     {
         public bool Loaded;

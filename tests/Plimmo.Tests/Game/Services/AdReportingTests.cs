@@ -24,7 +24,8 @@ public class AdReportingTests : PlayerTest
         MaxILRD.OnBannerRevenuePaid("unit", Paid(0.25));
         MaxILRD.OnVideoRevenuePaid("unit", Paid(0.5));
         Step(2);
-        Assert.Equal((0.75f, 0.75f, 1, 0.5f), (Platform.IAARevenue, Platform.LTV, Platform.IAARewardImp, Platform.IAARewardRevenue));
+        Assert.Equal(
+            (0.75f, 0.75f, 1, 0.5f), (Platform.IAARevenue, Platform.LTV, Platform.IAARewardImp, Platform.IAARewardRevenue));
 
         MaxILRD.OnVideoRevenuePaid("unit", Paid(1, "Odd"));
         MaxILRD.OnInterstitialRevenuePaid("unit", Paid(-0.01));

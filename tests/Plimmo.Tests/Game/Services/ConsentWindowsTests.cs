@@ -97,7 +97,8 @@ public class ConsentWindowsTests : ScreenTest
         Platform.IsTargetingAdsAgreed = false;
         UmpHelper.SetUmpConsent(new AnsweringForm(status));
         Finish(ZMConsentHelper.BeginCmpAsync());
-        Assert.Equal((ads, rejected, false), (Platform.IsTargetingAdsAgreed, ZMConsentBehaviour.IsGdprRejected, ScreenLock.IsLock));
+        Assert.Equal(
+            (ads, rejected, false), (Platform.IsTargetingAdsAgreed, ZMConsentBehaviour.IsGdprRejected, ScreenLock.IsLock));
 
         UmpHelper.SetUmpConsent(new AnsweringForm(UmpStatusType.Agreed));
         Finish(ZMConsentHelper.BeginCmpAsync());
@@ -167,7 +168,8 @@ public class ConsentWindowsTests : ScreenTest
     public void AnOutlinedLabelTakesTheBoldLetteringOfItsLanguage()
     {
         var screen = Stage.Root.AddChild("screen");
-        var (plain, outlined) = (screen.Body("x", 27).Named("Welcome"), screen.Body("x", 27).Named("Welcome").Outlined(Outlines.Plum));
+        var (plain, outlined) =
+            (screen.Body("x", 27).Named("Welcome"), screen.Body("x", 27).Named("Welcome").Outlined(Outlines.Plum));
         screen.Add<FindAndLocalizeAllText>().ReloadAll(SystemLanguage.English);
 
         Assert.Equal((Typeface.Body, Typeface.Heavy), (plain.Typeface, outlined.Typeface));

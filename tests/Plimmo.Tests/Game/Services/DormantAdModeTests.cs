@@ -17,7 +17,8 @@ public class DormantAdModeTests : PlatformTest
     {
         ActionEventManager.SetAllActionEvents();
         ads = this.StartOverStandIn(
-            [AdStart.Order("INTERSTITIAL", "inter"), AdStart.Order("BANNER", "strip")], new InterstitialZone("stage_clear", WHEN.IN, 60), new InterstitialZone("shop", WHEN.OUT, 10));
+            [AdStart.Order("INTERSTITIAL", "inter"), AdStart.Order("BANNER", "strip")],
+            new InterstitialZone("stage_clear", WHEN.IN, 60), new InterstitialZone("shop", WHEN.OUT, 10));
         ads.OnPrevShow += type => heard.Add($"before {type}");
         ads.OnShown += type => heard.Add($"shown {type}");
         ads.OnClosed += type => heard.Add($"closed {type}");

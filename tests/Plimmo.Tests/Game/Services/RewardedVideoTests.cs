@@ -22,7 +22,8 @@ public class RewardedVideoTests : PlatformTest
         AnalyticsHelper.AddSender(new AnalyticsMockSender(ANALYTICS_TYPE.FLECHTA, sent));
         AnalyticsHelper.AddSender(new AnalyticsMockSender(ANALYTICS_TYPE.APPSFLYER, sent));
         ApplicationEventHelper.Initialize();
-        ads = this.StartOverStandIn([AdStart.Order("VIDEO", "video"), AdStart.Order("INTERSTITIAL", "inter")], new InterstitialZone("stage_clear", WHEN.IN, 60));
+        ads = this.StartOverStandIn([AdStart.Order("VIDEO", "video"), AdStart.Order("INTERSTITIAL", "inter")],
+            new InterstitialZone("stage_clear", WHEN.IN, 60));
         ads.OnShown += shown.Add;
         ads.Run(AdManagerMode.Interstitial | AdManagerMode.Video);
         StepUntil(() => ads.IsPossibleToShowVideo() && ads.IsPossibleToShowInterstitial("stage_clear", isEnter: true));

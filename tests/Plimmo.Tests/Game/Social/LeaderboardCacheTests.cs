@@ -17,7 +17,8 @@ public sealed class LeaderboardCacheTests : AccountTest
         var players = Finish(PlacardoHelper.GetGlobalPlayerItemDataCollection())!;
         Assert.False(players.HasRank);
 
-        Post("/leaderboards/players/update", """{"name":"Plim","score1":12,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
+        Post(
+            "/leaderboards/players/update", """{"name":"Plim","score1":12,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
         StepSeconds(1);
         Assert.False(Finish(PlacardoHelper.GetGlobalPlayerItemDataCollection())!.HasRank);
 
@@ -31,13 +32,16 @@ public sealed class LeaderboardCacheTests : AccountTest
     {
         LogIn();
         Finish(PlacardoHelper.OnCompleteInitThalor());
-        Post("/leaderboards/players/update", """{"name":"Plim","score1":12,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
+        Post(
+            "/leaderboards/players/update", """{"name":"Plim","score1":12,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
         var friends = Finish(PlacardoHelper.GetFriendItemDataCollection())!;
         Assert.Equal(12, Assert.IsType<PlacardoFriendItemData>(Assert.Single(friends)).Score1);
 
-        Post("/leaderboards/players/update", """{"name":"Plim","score1":15,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
+        Post(
+            "/leaderboards/players/update", """{"name":"Plim","score1":15,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
         Assert.Same(friends, Finish(PlacardoHelper.GetFriendItemDataCollection()));
-        Assert.Equal((15, "Plim"), (((PlacardoPlayerItemData)friends.MyItemData!).Score1, ((PlacardoPlayerItemData)friends.Single()).Name));
+        Assert.Equal((15, "Plim"),
+            (((PlacardoPlayerItemData)friends.MyItemData!).Score1, ((PlacardoPlayerItemData)friends.Single()).Name));
     }
 
     [Fact]
@@ -50,7 +54,8 @@ public sealed class LeaderboardCacheTests : AccountTest
 
         Assert.NotEmpty(local);
         Assert.All(local, team => Assert.Equal("US", ((PlacardoTeamItemData)team).Country));
-        string?[] fromHere = [.. global.Cast<PlacardoTeamItemData>().Where(team => team.Country == "US").Select(team => team.TeamId)];
+        string?[] fromHere =
+            [.. global.Cast<PlacardoTeamItemData>().Where(team => team.Country == "US").Select(team => team.TeamId)];
         Assert.Equal(fromHere, local.Cast<PlacardoTeamItemData>().Select(team => team.TeamId).Take(fromHere.Length));
     }
     [Fact]
@@ -63,7 +68,8 @@ public sealed class LeaderboardCacheTests : AccountTest
         Finish(PlacardoHelper.OnCompleteInitThalor());
         Assert.True(Finish(ready));
 
-        Post("/leaderboards/players/update", """{"name":"Plim","score1":12,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
+        Post(
+            "/leaderboards/players/update", """{"name":"Plim","score1":12,"score2":0,"country":"US"}""", ThalorHelper.SessionKey);
         PlacardoHelper.ReserveUpdateAllCaches();
         Step();
         Assert.NotNull(Finish(LeaderboardDataHelper.GetLeaderboardData(Group.Players, SubGroup.Global)));

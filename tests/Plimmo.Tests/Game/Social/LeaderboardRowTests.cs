@@ -4,7 +4,9 @@ using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Social;
 
-/// <summary>How the leaderboard's rows read: whose a row is, the team, the level, the stars and the medals of the first three.</summary>
+/// <summary>
+/// How the leaderboard's rows read: whose a row is, the team, the level, the stars and the medals of the first three.
+/// </summary>
 public sealed class LeaderboardRowTests : TeamScreenTest
 {
     [Fact]
@@ -19,7 +21,8 @@ public sealed class LeaderboardRowTests : TeamScreenTest
         Assert.Equal(("4", "40", "12"), (rows[3].rank.Text, rows[0].levelCount.Text, rows[1].levelCount.Text));
 
         var (badge, team) = (rows[0].teamBadge, rows[0].userTeamName);
-        Assert.Equal((true, "Teams_badge_005", true, "Owls"), (badge.Node.IsActive, badge.Sprite?.Name, team.Node.IsActive, team.Text));
+        Assert.Equal(
+            (true, "Teams_badge_005", true, "Owls"), (badge.Node.IsActive, badge.Sprite?.Name, team.Node.IsActive, team.Text));
         Assert.Equal((false, false), (rows[1].teamBadge.Node.IsActive, rows[1].userTeamName.Node.IsActive));
         Assert.Equal(["Ann", "Plim", "Bo", "Cy"], rows.Select(row => row.userName.Text));
 
@@ -107,7 +110,8 @@ public sealed class LeaderboardRowTests : TeamScreenTest
         ];
     }
 
-    private static FriendItemData Friend(string userId, string name, int level, (string Id, string Name, int Badge)? team = null) =>
+    private static FriendItemData Friend(
+        string userId, string name, int level, (string Id, string Name, int Badge)? team = null) =>
         new()
         {
             userId = userId, name = name, score1 = level, score2 = 0, country = "US",

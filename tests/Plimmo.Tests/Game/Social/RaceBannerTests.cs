@@ -27,7 +27,7 @@ public sealed class RaceBannerTests : AccountTest
         Assert.Equal((LeaderBoardState.Finished, false), (lost.State, lost.HasReward));
         var place = LeddraRaceDataHelper.RankToString(lost.MyRow!.Rank);
 
-        var banner = Stage.Root.Child("Screen").AddChild(RaceLayouts.PopupBanner()).Require<LeddraRacePopupBanner>();
+        var banner = Stage.Root.Child("Screen").AddChild(RaceLayout.PopupBanner()).Require<LeddraRacePopupBanner>();
         banner.SetData(lost);
         StepSeconds(3.1f);
         var finish = banner.raceFinishNoReward;
@@ -75,7 +75,7 @@ public sealed class RaceBannerTests : AccountTest
         Assert.Equal(true, Finish(closed));
 
         Plimmo.Device.Network.Disconnect();
-        var banner = Stage.Root.Child("Screen").AddChild(RaceLayouts.SceneBanner()).Require<LeddraRaceSceneBanner>();
+        var banner = Stage.Root.Child("Screen").AddChild(RaceLayout.SceneBanner()).Require<LeddraRaceSceneBanner>();
         banner.SetData(running);
         Assert.True(banner.Node.IsActive);
         banner.OnClickBanner();

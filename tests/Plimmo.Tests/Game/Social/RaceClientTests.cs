@@ -70,9 +70,12 @@ public sealed class RaceClientTests : PlayerTest
     [Fact]
     public void OnlyPartsThatArrivedCountAsValid()
     {
-        Assert.Equal((false, true), (LeddraRaceDataHelper.IsValidRaceData(null), LeddraRaceDataHelper.IsValidRaceData(new LeddraRaceData(null, null))));
-        Assert.Equal((false, true), (LeddraRaceDataHelper.IsValidRankingDocument(null), LeddraRaceDataHelper.IsValidRankingDocument(new RankingDocument())));
-        Assert.Equal((false, true), (LeddraRaceDataHelper.IsValidRewardResult(null), LeddraRaceDataHelper.IsValidRewardResult(new ReceiveRewardResult(new ReceiveRewardResponse()))));
+        Assert.Equal((false, true),
+            (LeddraRaceDataHelper.IsValidRaceData(null), LeddraRaceDataHelper.IsValidRaceData(new LeddraRaceData(null, null))));
+        Assert.Equal((false, true), (LeddraRaceDataHelper.IsValidRankingDocument(null),
+            LeddraRaceDataHelper.IsValidRankingDocument(new RankingDocument())));
+        Assert.Equal((false, true), (LeddraRaceDataHelper.IsValidRewardResult(null),
+            LeddraRaceDataHelper.IsValidRewardResult(new ReceiveRewardResult(new ReceiveRewardResponse()))));
         Assert.False(LeddraRaceDataHelper.IsValidLeaderBoard(new LeaderboardData()));
     }
 }

@@ -28,7 +28,8 @@ public sealed class RaceEndTests : ScreenTest
     [InlineData(null, null, false)]
     public void AFinishedRaceIsConfirmedOnlyWhenItsClaimIsSettled(string? result, string? reason, bool confirms)
     {
-        var claim = result is null ? null : new ReceiveRewardResult(new ReceiveRewardResponse { result = result, reason = reason });
+        var claim =
+            result is null ? null : new ReceiveRewardResult(new ReceiveRewardResponse { result = result, reason = reason });
         var finished = new LeaderboardData { isOver = true, itemDatas = [new LeddraRaceItemData { UserId = "rival", Rank = 1 }] };
 
         Finish(LeddraRaceHelper.FinishRaceAndShowPopups(new LeddraRaceData(null, finished, claim), null, false));
@@ -56,7 +57,8 @@ public sealed class RaceEndTests : ScreenTest
         {
             rewardInfo = new RewardTable { ["2"] = new() { [ItemIds.Coin] = 30 } },
             metaData = minimum is { } least
-                ? new() { [LeddraRaceDataHelper.MinimumScoreToClaimRewardKey] = new Dictionary<string, object?> { ["1"] = least } }
+                ? new() { [LeddraRaceDataHelper.MinimumScoreToClaimRewardKey] =
+                    new Dictionary<string, object?> { ["1"] = least } }
                 : [],
         };
         var row = new LeddraRaceItemData { UserId = hasMyRow ? ThalorHelper.UserId : "rival", Score = score, Rank = rank };
@@ -152,7 +154,8 @@ public sealed class RaceEndTests : ScreenTest
     [InlineData("odd", "", false, null)]
     public void TheRushEndsOnASettledClaimAndPaysWhatItNames(string result, string reason, bool hasMap, int? coins)
     {
-        var reply = new ReceiveRewardResponse { result = result, reason = reason, reward = hasMap ? new() { ["coin"] = 50 } : null };
+        var reply =
+            new ReceiveRewardResponse { result = result, reason = reason, reward = hasMap ? new() { ["coin"] = 50 } : null };
         var granted = StarRushPopup.GrantOf(new ReceiveRewardResult(reply));
         Assert.Equal(coins, granted?.Sum(reward => reward.Count));
         Assert.Null(StarRushPopup.GrantOf(null));

@@ -18,7 +18,8 @@ public sealed class RaceRewardsTests : AccountTest
     {
         var rewards = Finish(LeddraRaceHelper.GetRewardsInfoAsync());
         Assert.Equal(["1", "2", "3"], rewards!.Keys.Order());
-        Assert.Equal(new Dictionary<string, int> { ["coin"] = 500, ["bomb"] = 1, ["rocket"] = 1, ["infinite_heart"] = 60 }, rewards["1"]);
+        Assert.Equal(
+            new Dictionary<string, int> { ["coin"] = 500, ["bomb"] = 1, ["rocket"] = 1, ["infinite_heart"] = 60 }, rewards["1"]);
         Assert.Equal(new Dictionary<string, int> { ["coin"] = 100, ["infinite_heart"] = 15 }, rewards["3"]);
 
         using var calledOff = new CancellationTokenSource();
@@ -49,6 +50,7 @@ public sealed class RaceRewardsTests : AccountTest
         Assert.Empty(Unclaimed());
 
         List<string> Unclaimed() =>
-            Finish(KorvoPlatform.Leddra.Backend.GetReward(ThalorHelper.SessionKey, new GetRewardParam(LeddraHelper.DeviceId)))!.rankingIds!;
+            Finish(KorvoPlatform.Leddra.Backend.GetReward(
+                ThalorHelper.SessionKey, new GetRewardParam(LeddraHelper.DeviceId)))!.rankingIds!;
     }
 }

@@ -107,7 +107,8 @@ public class RaceWidgetTests : ScreenTest
     [Fact]
     public void MyKiteCrossingTheGoalOpensItsBoxWithConfettiAndATapOnItOrOnARivalExplains()
     {
-        var season = new RankingDocument { isAlive = true, rewardInfo = new RewardTable { ["1"] = new() { [ItemIds.Coin] = 500 } } };
+        var season =
+            new RankingDocument { isAlive = true, rewardInfo = new RewardTable { ["1"] = new() { [ItemIds.Coin] = 500 } } };
         var me = new LeddraRaceItemData
         {
             UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 1, Score = LeddraRaceHelper.MaxScore,
@@ -168,7 +169,8 @@ public class RaceWidgetTests : ScreenTest
             Score = score, MetaData = new() { ["laneNumber"] = rank },
         };
         var goal = LeddraRaceHelper.MaxScore;
-        Prefs.SetString(LastSeenScores.LastCheckedScoreDataKey, ContestJson.Serialize(Enumerable.Range(1, 5).ToDictionary(lane => lane, _ => goal - 1)));
+        Prefs.SetString(LastSeenScores.LastCheckedScoreDataKey,
+            ContestJson.Serialize(Enumerable.Range(1, 5).ToDictionary(lane => lane, _ => goal - 1)));
         Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData
         {
             itemDatas = [Row(1, goal), Row(2, goal), Row(3, goal), Row(4, goal), Row(5, 3)],
@@ -188,14 +190,16 @@ public class RaceWidgetTests : ScreenTest
     [Fact]
     public void AGroupWithoutRowsIsReportedAndTheTrackShowsNoLaneButStillItsWordsAndClosesOnATap()
     {
-        var season = new RankingDocument { isAlive = false, rewardInfo = new RewardTable { ["1"] = new() { [ItemIds.Coin] = 500 } } };
+        var season =
+            new RankingDocument { isAlive = false, rewardInfo = new RewardTable { ["1"] = new() { [ItemIds.Coin] = 500 } } };
         var closed = Open("LeddraRaceProgressPopup", new LeddraRaceData(season, new LeaderboardData { isOver = true }));
         ExpectError("LeddraRaceProgressPopup :: SetData : Invalid leaderboardData".Replace(' ', '_'));
 
         var track = Assert.IsType<LeddraRaceProgressPopup>(Scene.CurrentPopup);
         Assert.All(track.raceLineList, line => Assert.False(line.racer.Node.IsActive || line.medal.Node.IsActive));
         Assert.All(track.users, plate => Assert.False(plate.Node.IsActive));
-        Assert.Equal($"Beat {LeddraRaceHelper.MaxScore} levels faster than others\nto win amazing rewards!", track.descriptionText.Text);
+        Assert.Equal(
+            $"Beat {LeddraRaceHelper.MaxScore} levels faster than others\nto win amazing rewards!", track.descriptionText.Text);
         Assert.Equal("Finished", track.timerHolder.timerText.Text);
 
         Tap(track.Node.Subtree().Single(node => node.Name == "close"));
@@ -208,7 +212,7 @@ public class RaceWidgetTests : ScreenTest
     public void AFinishedRaceWithoutItsClaimsResultIsReportedAndTheBannerKeepsWhatItShowed()
     {
         PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
-        var banner = Screen.AddChild(RaceLayouts.PopupBanner()).Require<LeddraRacePopupBanner>();
+        var banner = Screen.AddChild(RaceLayout.PopupBanner()).Require<LeddraRacePopupBanner>();
         var season = new RankingDocument { isJoinable = true, isAlive = true };
         banner.SetData(new LeddraRaceData(season, null));
         Assert.True(banner.raceStart.Node.IsActive);
@@ -229,7 +233,8 @@ public class RaceWidgetTests : ScreenTest
         var closed = Open("LeddraRaceEnterPopup");
         ExpectError("LeddraRaceEnterPopup :: SetData : Invalid leddraRaceData".Replace(' ', '_'));
         var invitation = Assert.IsType<LeddraRaceEnterPopup>(Scene.CurrentPopup);
-        Assert.Equal("Continue", invitation.confirmButton.Node.Subtree().Select(node => node.Get<Label>()?.Text).OfType<string>().Single());
+        Assert.Equal("Continue",
+            invitation.confirmButton.Node.Subtree().Select(node => node.Get<Label>()?.Text).OfType<string>().Single());
 
         if (byATapOutside)
             TapOutside();
@@ -243,7 +248,7 @@ public class RaceWidgetTests : ScreenTest
     public void TheMapsRaceButtonThatCannotDrawItsRaceIsHidden()
     {
         PlayerInfo.HighestClearedLevelNumber = LeddraRaceHelper.UnlockLevel;
-        var banner = Screen.AddChild(RaceLayouts.SceneBanner()).Require<LeddraRaceSceneBanner>();
+        var banner = Screen.AddChild(RaceLayout.SceneBanner()).Require<LeddraRaceSceneBanner>();
         Assert.Equal((false, "#--"), (banner.openLabel.IsActive, banner.rankText.Text));
         var season = new RankingDocument { isJoinable = true, isAlive = true };
         var me = new LeddraRaceItemData { UserId = KorvoPlatform.Thalor.ThalorHelper.UserId, Rank = 3 };
@@ -343,20 +348,24 @@ public class RaceWidgetTests : ScreenTest
         TeamDBController.Instance.Initialize(new CrewloCustom());
         try
         {
-            var banner = Screen.AddChild(RaceLayouts.PopupBanner());
+            var banner = Screen.AddChild(RaceLayout.PopupBanner());
             var progress = banner.GetInChildren<LeddraRacePopupBannerProgress>(includeInactive: true)!;
             object? Team(object? badge) => new Dictionary<string, object?>
             {
-                ["teamId"] = "t1", ["teamName"] = "Otters", ["metaData"] = badge is null ? null : new Dictionary<string, object?> { ["badgeIndex"] = badge },
+                ["teamId"] = "t1", ["teamName"] = "Otters",
+                    ["metaData"] = badge is null ? null : new Dictionary<string, object?> { ["badgeIndex"] = badge },
             };
             LeddraItemData Row(int rank, object? team) => LeddraRaceItemData.Create($"racer{rank}", new LeaderboardValue
             {
                 userId = $"u{rank}", score = 5 - rank, metaData = team is null ? null : new() { ["teamInfo"] = team },
             }, rank);
 
-            progress.SetData(new LeaderboardData { itemDatas = [Row(1, Team(4)), Row(2, Team(120)), Row(3, Team(null)), Row(4, null)] });
-            Assert.Contains(Lines, line => line.Message.Contains("LeddraRaceItemData :: SetData(racer1, KorvoPlatform.Leddra.LeaderboardValue, 1)"));
-            Assert.Contains(Lines, line => line.Message.Contains("LeddraRaceItemData :: SetData : this:LeddraRaceItemData[laneNumber: 0, "
+            progress.SetData(
+                new LeaderboardData { itemDatas = [Row(1, Team(4)), Row(2, Team(120)), Row(3, Team(null)), Row(4, null)] });
+            Assert.Contains(Lines,
+                line => line.Message.Contains("LeddraRaceItemData :: SetData(racer1, KorvoPlatform.Leddra.LeaderboardValue, 1)"));
+            Assert.Contains(
+                Lines, line => line.Message.Contains("LeddraRaceItemData :: SetData : this:LeddraRaceItemData[laneNumber: 0, "
                 + "userId:u1, name:racer1, score:4, rank:1, isMe:False, hasTeam:True, teamId:t1, teamName:Otters, teamBadge:4]"));
 
             string?[] expected = ["Teams_badge_005", "Teams_badge_094", "Teams_badge_001", ContestScreens.EmptyTeamBadge];

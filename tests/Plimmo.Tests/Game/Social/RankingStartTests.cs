@@ -69,6 +69,7 @@ public sealed class RankingStartTests : AccountTest
         public string? Name => "broken";
         public int GetTier(RankingDocument targetRanking) => 0;
         public bool IsTarget(RankingDocument ranking) => throw new InvalidOperationException("broken competition");
-        public LeddraItemData CreateLeddraItemData(string name, LeaderboardValue value, int rank) => throw new NotSupportedException();
+        public LeddraItemData CreateLeddraItemData(string name, LeaderboardValue value, int rank) =>
+            throw new NotSupportedException();
     }
 }

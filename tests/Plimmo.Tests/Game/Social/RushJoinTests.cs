@@ -55,7 +55,7 @@ public sealed class RushJoinTests : AccountTest
         PlayerInfo.HighestClearedLevelNumber = 30;
         LocalTimerManager.Initialize();
         LocalTimerManager.SetTimer(TimerKeys.StarRushEnd, Clock.Now.AddDays(1));
-        var banner = Stage.Root.AddChild(RushLayouts.SceneBanner()).Require<StarRushSceneBanner>();
+        var banner = Stage.Root.AddChild(RushLayout.SceneBanner()).Require<StarRushSceneBanner>();
         Finish(banner.Refresh());
         Assert.Equal((StarRushSceneBanner.State.Joinable, true), (banner.ButtonState, banner.Node.IsActive));
         Assert.True(WasLogged("------- RushButton Refresh : myData is null"));
@@ -70,7 +70,7 @@ public sealed class RushJoinTests : AccountTest
     [Fact]
     public void EveryBonusGainStartsItsTagFromItsPlaceInTheLayoutAndDoublesTheMedals()
     {
-        var banner = Stage.Root.AddChild(RushLayouts.SceneBanner()).Require<StarRushSceneBanner>();
+        var banner = Stage.Root.AddChild(RushLayout.SceneBanner()).Require<StarRushSceneBanner>();
         Assert.Equal(new Vector2(0, -90), banner.BonusTagOrgPos);
         for (var gain = 0; gain < 2; gain++)
         {

@@ -19,7 +19,8 @@ public sealed class RushListTests : TeamScreenTest
         (LeddraRushState State, bool Loading, bool Disconnected)[] steps =
         [
             (LeddraRushState.Loading, true, false), (LeddraRushState.Disconnected, false, true),
-            (LeddraRushState.Connected, false, false), (LeddraRushState.Loading, true, false), (LeddraRushState.None, false, false),
+            (LeddraRushState.Connected, false, false), (LeddraRushState.Loading, true, false),
+            (LeddraRushState.None, false, false),
         ];
         foreach (var (state, showsLoading, showsDisconnected) in steps)
         {
@@ -83,15 +84,18 @@ public sealed class RushListTests : TeamScreenTest
             Assert.Equal(Contestant.NoTeamId, TeamDelegate.MyTeamId);
 
             crewlo.MyTeamId = "t-owls";
-            TeamDBController.OnMyDataValueChanged.InvokeImmediately(TeamDBController.Instance.MyData, new Team { UId = "t-owls" });
-            TeamDBController.OnMyDataValueChanged.InvokeImmediately(TeamDBController.Instance.MyData, new Team { UId = "t-owls" });
+            TeamDBController.OnMyDataValueChanged.InvokeImmediately(
+                TeamDBController.Instance.MyData, new Team { UId = "t-owls" });
+            TeamDBController.OnMyDataValueChanged.InvokeImmediately(
+                TeamDBController.Instance.MyData, new Team { UId = "t-owls" });
             Assert.Equal(["t-owls"], changes);
             Assert.Equal("t-owls", TeamDelegate.MyTeamId);
 
             // Known as in no team, my joining a team is news once; and so is leaving it.
             crewlo.MyTeamId = "";
             _ = TeamDelegate.MyTeamId;
-            TeamDBController.OnMyDataValueChanged.InvokeImmediately(TeamDBController.Instance.MyData, new Team { UId = "t-owls" });
+            TeamDBController.OnMyDataValueChanged.InvokeImmediately(
+                TeamDBController.Instance.MyData, new Team { UId = "t-owls" });
             TeamDBController.OnMyDataValueChanged.InvokeImmediately(TeamDBController.Instance.MyData, default);
             Assert.Equal(["t-owls", "t-owls", null], changes);
         }

@@ -51,7 +51,8 @@ public sealed class TeamMendTests : PlayerTest
         Assert.False(question.Contains("<color", StringComparison.Ordinal), question);
         Assert.Equal(name, question.Replace("\u200B", "")[22..^8]);
 
-        foreach (var template in new[] { "Crewlo_ChatNormal_Other", "Crewlo_ChatNormal_Me", "Crewlo_ChatHeartRequest", "Crewlo_ChatJoinRequest" })
+        foreach (var template in new[] { "Crewlo_ChatNormal_Other", "Crewlo_ChatNormal_Me", "Crewlo_ChatHeartRequest",
+            "Crewlo_ChatJoinRequest" })
         {
             var row = Templates.Create(template, Stage.Root);
             Assert.True(NameLabel(row)!.Literal, template);

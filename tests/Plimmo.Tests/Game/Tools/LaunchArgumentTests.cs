@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoModule.CheatPad;
 using Plimmo.Backend.SolverLog;
 using Plimmo.Game;
@@ -51,6 +52,26 @@ public class LaunchArgumentTests : BackendTest
         Assert.Equal(agent, new Agent().IsValidArgument(table));
     }
 
+    [Theory]
+    [InlineData("en-US", "MoveMultiplier=1.5", 1.5f)]
+    [InlineData("de-DE", "MoveMultiplier=1,5", 1.5f)]
+    [InlineData("de-DE", "MoveMultiplier=2", 2f)]
+    [InlineData("de-DE", "PlayCount=2", 3f)]
+    public void TheMoveMultiplierIsReadAsTheMachineWritesNumbers(string culture, string argument, float multiplier)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            EnvironmentArgumentHelper.ParseArguments(["RunGroup=x", "Levels=1", argument]);
+            Assert.Equal(multiplier, new Run(EnvironmentArgumentHelper.Arguments).GetMoveMultiplier());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void ArgumentsPassedAsTheEditorsAreIgnoredOutsideTheEditor()
     {
@@ -63,7 +84,8 @@ public class LaunchArgumentTests : BackendTest
     {
         var group = Path.Combine(runs.FullName, "night#1");
         var handler = new FakeSolverHandler();
-        EnvironmentArgumentHelper.AddHandler(new VantroSolverEnvironmentArgumentHandler(new SheetHeader(), handler, timeScale: 4));
+        EnvironmentArgumentHelper.AddHandler(
+            new VantroSolverEnvironmentArgumentHandler(new SheetHeader(), handler, timeScale: 4));
         EnvironmentArgumentHelper.ParseArguments([$"RunGroup={group}", "Levels=3-4", "PlayCount=2"]);
 
         EnvironmentArgumentHelper.ActivateHandler();
@@ -111,6 +133,12 @@ public class LaunchArgumentTests : BackendTest
         Assert.Single(Directory.GetFiles(group, "*.txt"));
         Assert.Empty(handler.Started);
         Assert.False(SolverManager.Instance.IsActive);
+    }
+
+    private sealed class Run : VantroSolverEnvironmentArgumentHandler
+    {
+        public Run(IReadOnlyDictionary<string, string> arguments)
+            : base(new SheetHeader(), new FakeSolverHandler()) => parameters = arguments;
     }
 
     private sealed class Agent : MLAgentEnvironmentArgumentHandler

@@ -87,7 +87,8 @@ public sealed class SolverViewTests : ScreenTest
 
     private bool WasLogged(string text) => Lines.Exists(line => line.Message.Contains(text));
 
-    private static bool AllEditable(SolverView view) => view.elements.Count == 8 && view.elements.All(element => element.Interactable);
+    private static bool AllEditable(SolverView view) =>
+        view.elements.Count == 8 && view.elements.All(element => element.Interactable);
 
     private static bool AnyEditable(SolverView view) => view.elements.Any(element => element.Interactable);
 

@@ -14,8 +14,8 @@ public class SolverWebRequestTests
         });
 
         Assert.EndsWith(
-            "/solver-log/log?AppId=plimmo&AppVersion=24.1.0&RunGroup=night%20%26%20day&LevelIndex=12&ExecutionTime=00%3A01%3A01.5000000"
-            + "&EndResult=WIN&InitialMoveCount=75&UsedMoveCount=20&v1=12&v2=a%3Db&v3=3",
+            "/solver-log/log?AppId=plimmo&AppVersion=24.1.0&RunGroup=night%20%26%20day&LevelIndex=12"
+            + "&ExecutionTime=00%3A01%3A01.5000000&EndResult=WIN&InitialMoveCount=75&UsedMoveCount=20&v1=12&v2=a%3Db&v3=3",
             url);
     }
 

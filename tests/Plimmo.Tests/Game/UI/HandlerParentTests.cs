@@ -23,4 +23,26 @@ public sealed class HandlerParentTests : LoopTest
         Step();
         Assert.Equal((0, false), (PageManager.GetPageCount(), PopupManager.Contains("Hint")));
     }
+
+    [Fact]
+    public void TheMainSceneReadiesTheManagedPopupsAndDropsWhatWasOpenBeforeIt()
+    {
+        Stage.Load("Play");
+        var home = Stage.Root.Children.Where(child => child.Name == "Popup Parent").ToList();
+        Assert.Equal((1, 0), (home.Count, PopupManager.GetPopupStackCount()));
+
+        var placed = Node.Spawn("placed");
+        placed.AddChild("Hint").Add<PopupHandler>();
+        placed.Add<PopupParent>();
+        List<object?> closedWith = [];
+        PopupManager.Show("Hint", "why", closedWith.Add);
+        Step();
+        Assert.Equal(1, PopupManager.GetPopupStackCount());
+
+        // A new main scene starts with no managed popup open; the one that was is told it closed with nothing.
+        Stage.Load("Play");
+        Assert.Equal(0, PopupManager.GetPopupStackCount());
+        Assert.Equal([null], closedWith);
+        Assert.Equal(home, Stage.Root.Children.Where(child => child.Name == "Popup Parent").ToList());
+    }
 }

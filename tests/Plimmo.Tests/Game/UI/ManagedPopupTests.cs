@@ -87,7 +87,8 @@ public sealed class ManagedPopupTests : ScreenTest
         Settle();
         PopupManager.Close();
         Settle();
-        Assert.Equal((false, false, 1), (PopupManager.Contains("Pop"), Pool.IsOccupied(popup.Node), Pool.GetPreparedItemCount("Pop")));
+        Assert.Equal(
+            (false, false, 1), (PopupManager.Contains("Pop"), Pool.IsOccupied(popup.Node), Pool.GetPreparedItemCount("Pop")));
         Assert.Same(PoolManager.Instance.Node, popup.Node.Parent);
 
         PopupManager.Show("Pop");

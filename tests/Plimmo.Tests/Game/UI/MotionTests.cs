@@ -106,7 +106,8 @@ public sealed class MotionTests : ScreenTest
     public void ANamedTextureStreamsTiledOverTheImageAtASpeedForEachAxis()
     {
         var image = Screen.Picture("ui_star");
-        var stream = image.Node.Add(new UVStreamController { TextureName = "bbl_blue", xSpeed = 0.5f, ySpeed = 2, rotationSet = 0.5f });
+        var stream =
+            image.Node.Add(new UVStreamController { TextureName = "bbl_blue", xSpeed = 0.5f, ySpeed = 2, rotationSet = 0.5f });
         Assert.Equal(("bbl_blue", true), (image.Sprite!.Name, image.Tiled));
 
         StepSeconds(0.5f);

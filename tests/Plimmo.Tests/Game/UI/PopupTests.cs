@@ -44,7 +44,8 @@ public sealed class PopupTests : ScreenTest
         Scene.CurrentPopup!.OnClickEscape();
         StepSeconds(0.3f);
 
-        Assert.Equal((true, false), (BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(1)), BasePopupHandler.DidShowThisWeek("C")));
+        Assert.Equal((true, false),
+            (BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(1)), BasePopupHandler.DidShowThisWeek("C")));
         Time.Advance(TimeSpan.FromHours(1));
         Assert.False(BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(1)));
         Assert.True(BasePopupHandler.DidShowWithinTime("A", TimeSpan.FromHours(2)));
@@ -201,7 +202,8 @@ public sealed class PopupTests : ScreenTest
     [Theory]
     [InlineData(StyleChanger.Style.HARD, 146, 19, 66)]
     [InlineData(StyleChanger.Style.NORMAL, 68, 39, 120)]
-    public void AScreenThatIsNotAPopupRestylesItsLabelsThroughItsStyleHandler(StyleChanger.Style style, int red, int green, int blue)
+    public void AScreenThatIsNotAPopupRestylesItsLabelsThroughItsStyleHandler(
+        StyleChanger.Style style, int red, int green, int blue)
     {
         var page = Screen.AddChild("page");
         var title = page.AddChild("title").Add<Label>();
@@ -226,6 +228,23 @@ public sealed class PopupTests : ScreenTest
         StepSeconds(0.2f);
         Assert.Equal(
             (100, false, false), (toast.tweenTf.AnchoredPosition.Y, toast.Node.IsActive, ToastPopup.Instance.Node.IsActive));
+    }
+
+    [Fact]
+    public void AToastRisesFromWhereItStoodWhenFirstShown()
+    {
+        var toast = ToastPopup2.Instance;
+        toast.tweenTf.AnchoredPosition = new Vector2(12, 300);
+        toast.Show("placed");
+        Assert.Equal(new Vector2(12, 300), toast.tweenTf.AnchoredPosition);
+        StepSeconds(2.1f);
+        Assert.Equal((new Vector2(12, 400), false), (toast.tweenTf.AnchoredPosition, toast.Node.IsActive));
+
+        // Every later message starts from that first place, wherever the last one ended.
+        toast.Show("again");
+        Assert.Equal(new Vector2(12, 300), toast.tweenTf.AnchoredPosition);
+        toast.Show("higher", 500);
+        Assert.Equal(new Vector2(12, 500), toast.tweenTf.AnchoredPosition);
     }
 
     [Fact]

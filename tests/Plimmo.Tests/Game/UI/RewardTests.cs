@@ -35,7 +35,8 @@ public sealed class RewardTests : ScreenTest
     public void SlotsComeInTheOrderThatRewardsAreDrawnIn()
     {
         var slots = Screen.ItemSlots().Node.GetAllInChildren<ItemCountHandler>(includeInactive: true);
-        Assert.Equal(["coin", "infinite_heart", "bomb", "lightning", "rocket", "rainbow"], slots.Select(slot => ItemCountHandler.IdOf(slot.type)));
+        Assert.Equal(["coin", "infinite_heart", "bomb", "lightning", "rocket", "rainbow"],
+            slots.Select(slot => ItemCountHandler.IdOf(slot.type)));
     }
 
     [Fact]

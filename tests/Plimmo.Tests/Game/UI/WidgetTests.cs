@@ -282,7 +282,8 @@ public sealed class WidgetTests : ScreenTest
 
         Assert.Equal(
             ["top 0.41 0.41", "grown 0.41 0.5", "foot 0.525 0.525", "panel 0.025 0.91"],
-            bars.Children.Select(bar => FormattableString.Invariant($"{bar.Name} {bar.AnchorMin.Y:0.###} {bar.AnchorMax.Y:0.###}")));
+            bars.Children.Select(
+                bar => FormattableString.Invariant($"{bar.Name} {bar.AnchorMin.Y:0.###} {bar.AnchorMax.Y:0.###}")));
 
         var capped = Screen.AddChild("capped").Add(new CustomContentSizeFitter { horizontalMaxValue = 200 }).Sized(500, 500);
         Assert.Equal(new Vector2(200, 500), capped.Node.Size);

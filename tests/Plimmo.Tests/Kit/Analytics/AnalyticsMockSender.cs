@@ -3,7 +3,8 @@ using KorvoPlatform.AnalyticsBase;
 namespace Plimmo.Tests.Kit;
 
 /// <summary>Keeps the events it is sent, each as its name and its values between bars, in a list that others may share.</summary>
-internal sealed class AnalyticsMockSender(ANALYTICS_TYPE type = ANALYTICS_TYPE.NONE, List<string>? events = null) : IAnalyticsSender
+internal sealed class AnalyticsMockSender(ANALYTICS_TYPE type = ANALYTICS_TYPE.NONE, List<string>? events = null)
+    : IAnalyticsSender
 {
     private readonly Dictionary<string, string?> userProperty = [];
 

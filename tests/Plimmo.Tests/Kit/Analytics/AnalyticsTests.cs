@@ -102,7 +102,8 @@ public class AnalyticsTests : PlatformTest
 
         Assert.False(AnalyticsHelper.EndStageEvent(true, 3, 0, 6));
         ExpectError("First, call startStageEvent");
-        Assert.Equal(["enter_level5|1", "level_start|s5", "cleared_level5|1", "level_end|s5", "level_start|s6", "level_end|s6"], sender.Events);
+        Assert.Equal(["enter_level5|1", "level_start|s5", "cleared_level5|1", "level_end|s5", "level_start|s6", "level_end|s6"],
+            sender.Events);
     }
 
     [Theory]

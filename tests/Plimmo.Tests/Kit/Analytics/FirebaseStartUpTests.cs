@@ -14,7 +14,8 @@ public sealed class FirebaseStartUpTests : PlatformTest
     public void WhatWaitedForTheCheckRunsOnceAfterTheWaitingPropertiesAndAFailingOneStopsNoOther()
     {
         FirebaseInitializer.SetUserPropertyWithInitSafety("first", "1");
-        FirebaseInitializer.InvokeWithInitSafety(() => ran.Add($"after {AnalyticsKit.Reports.Read("property").Count} properties"));
+        FirebaseInitializer.InvokeWithInitSafety(
+            () => ran.Add($"after {AnalyticsKit.Reports.Read("property").Count} properties"));
         FirebaseInitializer.InvokeWithInitSafety(() => throw new InvalidOperationException("broken hook"));
         FirebaseInitializer.SetUserPropertyWithInitSafety("second", "2");
         FirebaseInitializer.InvokeWithInitSafety(() => ran.Add("last"));
@@ -23,7 +24,8 @@ public sealed class FirebaseStartUpTests : PlatformTest
         Assert.True(FirebaseInitializer.CheckAndFixedFirebase);
         Assert.Equal(["after 2 properties", "last"], ran);
         Assert.Equal(["first", "second"], AnalyticsKit.Reports.Read("property").Select(record => (string?)record["name"]));
-        Assert.True(WasLogged("InvokeWithInitSafety OnFinishInitialize callback exception : System.InvalidOperationException: broken hook"));
+        Assert.True(WasLogged(
+            "InvokeWithInitSafety OnFinishInitialize callback exception : System.InvalidOperationException: broken hook"));
 
         FirebaseInitializer.InvokeWithInitSafety(() => ran.Add("now"));
         Assert.Equal("now", ran[^1]);
@@ -64,7 +66,8 @@ public sealed class FirebaseStartUpTests : PlatformTest
         Step(2);
         Assert.Equal(0, heard);
 
-        Assert.Equal(granted is { } answer ? [answer] : [], AnalyticsKit.Reports.Read("consent").Select(record => (bool)record["granted"]!));
+        Assert.Equal(granted is { } answer ? [answer] : [],
+            AnalyticsKit.Reports.Read("consent").Select(record => (bool)record["granted"]!));
     }
 
     [Theory]
@@ -120,7 +123,8 @@ public sealed class FirebaseStartUpTests : PlatformTest
     [InlineData(150, new[] { 64, 64, 22 })]
     [InlineData(0, new[] { 0 })]
     public void ATokenIsLoggedInPartsOfSixtyFour(int length, int[] parts) =>
-        Assert.Equal(parts, KorvoPlatform.AnalyticsBase.AnalyticsHelper.SplitStrByPartLen(new string('t', length), 64).Select(part => part.Length));
+        Assert.Equal(parts, KorvoPlatform.AnalyticsBase.AnalyticsHelper.SplitStrByPartLen(new string('t', length), 64)
+            .Select(part => part.Length));
 
     private void StartUp(bool hooked = false)
     {

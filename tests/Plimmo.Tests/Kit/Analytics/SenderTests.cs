@@ -188,7 +188,8 @@ public class SenderTests : BackendTest
 
         var record = Assert.Single(Collected);
         Assert.Equal(
-            ("id123456", Profile.VID, "a b", "zelmora"), (record["app"], record["advertising_id"], record["af_ad"], record["pid"]));
+            ("id123456", Profile.VID, "a b", "zelmora"),
+            (record["app"], record["advertising_id"], record["af_ad"], record["pid"]));
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public sealed class AssetCacheTests : LoopTest
     }
 
     /// <summary>One of the plain name tables, as its facade offers it.</summary>
-    private sealed record Table(Func<string[], object> Asset, Action<object> Add, Action<object> Remove, Func<string, string?> Get);
+    private sealed record Table(
+        Func<string[], object> Asset, Action<object> Add, Action<object> Remove, Func<string, string?> Get);
 
     private static readonly Dictionary<string, Table> Tables = new()
     {

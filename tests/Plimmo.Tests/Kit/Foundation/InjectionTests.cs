@@ -8,10 +8,13 @@ public sealed class InjectionTests
     [Fact]
     public void AReceiverTakesOneSenderOrItsDefaultUnlessToldOtherwiseAndASenderHasNoOrderUnlessGivenOne()
     {
-        var property = new ReceiveInterfaceAttribute(ReceiveInterfaceLoadType.AfterSceneLoad, ReceiveInterfaceLoadType.BeforeSceneLoad);
-        var required = new ReceiveInterfaceAttribute(ReceiveInterfaceAssignType.MustExist, ReceiveInterfaceLoadType.SubsystemRegistration);
+        var property =
+            new ReceiveInterfaceAttribute(ReceiveInterfaceLoadType.AfterSceneLoad, ReceiveInterfaceLoadType.BeforeSceneLoad);
+        var required =
+            new ReceiveInterfaceAttribute(ReceiveInterfaceAssignType.MustExist, ReceiveInterfaceLoadType.SubsystemRegistration);
         var method = new ReceiveInterfaceMethodAttribute(ReceiveInterfaceLoadType.AfterAssembliesLoaded);
-        var (sender, ordered) = (new SendInterfaceAttribute(typeof(IDisposable)), new SendInterfaceAttribute(typeof(IDisposable), 3));
+        var (sender, ordered) =
+            (new SendInterfaceAttribute(typeof(IDisposable)), new SendInterfaceAttribute(typeof(IDisposable), 3));
 
         Assert.Equal(ReceiveInterfaceAssignType.DefaultOrOne, property.AssignType);
         Assert.Equal([ReceiveInterfaceLoadType.AfterSceneLoad, ReceiveInterfaceLoadType.BeforeSceneLoad], property.LoadTypes);

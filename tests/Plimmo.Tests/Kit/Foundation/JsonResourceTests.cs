@@ -14,7 +14,8 @@ public class JsonResourceTests : LoopTest
     public void ALoaderGivesItsFallbackForWhatIsMissingOrUnreadableAndSaysSoOnlyForTheUnreadable()
     {
         using var content = new TemporaryContent(
-            ("Notes/good.json", """{"Text":"a","Count":2,"Extra":true}"""), ("Notes/empty.json", "null"), ("Notes/bad.json", "{ not json"));
+            ("Notes/good.json", """{"Text":"a","Count":2,"Extra":true}"""), ("Notes/empty.json", "null"),
+            ("Notes/bad.json", "{ not json"));
         var results = new[] { "Notes/good", "Notes/empty", "Notes/bad", "Notes/missing" }.Select(path =>
         {
             var found = new JsonTextAssetLoader<Note>(path, Fallback).TryLoad(out var note);
@@ -27,7 +28,8 @@ public class JsonResourceTests : LoopTest
         // The game's resources are read-only: a save only says so.
         new JsonTextAssetLoader<Note>("Notes/good", Fallback).Save(new Note("b", 3));
         Assert.Contains("Saving \"Notes/good\" works only in the editor. Please check.", Lines.Select(line => line.Message));
-        Assert.Equal((true, new Note("a", 2)), (new JsonTextAssetLoader<Note>("Notes/good", Fallback).TryLoad(out var kept), kept));
+        Assert.Equal(
+            (true, new Note("a", 2)), (new JsonTextAssetLoader<Note>("Notes/good", Fallback).TryLoad(out var kept), kept));
     }
 
     [Theory]

@@ -68,7 +68,8 @@ public class PoolTests : LoopTest
     public void AnExplicitPoolCopiesAnyNodeUnderItsOwnNameUntilUnregistered()
     {
         var mold = new Node("Glow");
-        Assert.Equal([true, false, false], [Pool.RegisterPool("Halo", mold), Pool.RegisterPool("HALO", new Node()), Pool.RegisterPool("Dim", null)]);
+        Assert.Equal([true, false, false],
+            [Pool.RegisterPool("Halo", mold), Pool.RegisterPool("HALO", new Node()), Pool.RegisterPool("Dim", null)]);
         ExpectError("A_registered_template_must_not_be_empty.");
         Assert.NotNull(mold.Get<Recycler>());
 
@@ -195,7 +196,9 @@ public class PoolTests : LoopTest
     public void ThePresetPoolsAreReadyWhenTheQueuesStartAndOneWithoutANameTakesItsTemplates()
     {
         using var content = new TemporaryContent(("ObjectPoolingPresets.json", $$"""
-            { "presets": [{ "name": " ", "template": "{{Spark}}", "initialCount": 2 }, { "name": "sparks", "template": "{{Spark}}", "initialCount": 1 }] }
+            { "presets": [
+                { "name": " ", "template": "{{Spark}}", "initialCount": 2 },
+                { "name": "sparks", "template": "{{Spark}}", "initialCount": 1 }] }
             """));
 
         Assert.True(Queues.Contains(Spark) && Queues.Contains("sparks"));

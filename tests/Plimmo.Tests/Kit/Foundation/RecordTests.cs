@@ -197,8 +197,10 @@ public class RecordTests : LoopTest
         Prefs.SetString("word", "plim");
         Prefs.SetFloat("speed", 1.5f);
 
-        Assert.Equal((0f, 2f, 1.5f), (new FloatPreference("word").Get(), new FloatPreference("word").Get(2), new FloatPreference("speed").Get()));
-        Assert.Equal(("", "x", "plim"), (new StringPreference("speed").Get(), new StringPreference("none").Get("x"), new StringPreference("word").Get()));
+        Assert.Equal((0f, 2f, 1.5f),
+            (new FloatPreference("word").Get(), new FloatPreference("word").Get(2), new FloatPreference("speed").Get()));
+        Assert.Equal(("", "x", "plim"),
+            (new StringPreference("speed").Get(), new StringPreference("none").Get("x"), new StringPreference("word").Get()));
         new FloatPreference("speed").Set(0.25f);
         new StringPreference("word").Set("mo");
         Assert.Equal((0.25f, "mo"), (Prefs.GetFloat("speed"), Prefs.GetString("word")));
@@ -282,7 +284,8 @@ public class RecordTests : LoopTest
     public void EverySemanticOperatorFollowsTheNumbersAlone(string text, string otherText, int order)
     {
         var (left, right) = (new SemanticVersion(text), new SemanticVersion(otherText));
-        AgreeWith(order, [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)],
+        AgreeWith(order,
+            [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)],
             left.GetHashCode(), right.GetHashCode());
     }
 
@@ -294,11 +297,14 @@ public class RecordTests : LoopTest
     public void EveryVersionOperatorAgreesWithTheComparison(string? text, int? code, string? otherText, int? otherCode, int order)
     {
         var (left, right) = (new KorvoVersion(text, code), new KorvoVersion(otherText, otherCode));
-        AgreeWith(order, [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)],
+        AgreeWith(order,
+            [left == right, left != right, left < right, left > right, left <= right, left >= right, left.Equals((object)right)],
             left.GetHashCode(), right.GetHashCode());
     }
 
-    /// <summary>==, !=, &lt;, &gt;, &lt;=, &gt;= and Equals, as a comparison that gave this order must answer them; equals hash alike.</summary>
+    /// <summary>
+    /// ==, !=, &lt;, &gt;, &lt;=, &gt;= and Equals, as a comparison that gave this order must answer them; equals hash alike.
+    /// </summary>
     private static void AgreeWith(int order, bool[] operators, int leftHash, int rightHash)
     {
         Assert.Equal([order == 0, order != 0, order < 0, order > 0, order <= 0, order >= 0, order == 0], operators);

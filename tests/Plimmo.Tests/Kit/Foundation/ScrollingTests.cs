@@ -95,7 +95,8 @@ public class ScrollingTests : LoopTest, IAutoContentGenerator
         pager.Refresh();
 
         var dots = pager.IndicatorParent!.Children.Where(dot => dot.IsActive).Select(dot => dot.LocalPosition.X);
-        Assert.Equal(places, string.Join(' ', dots.Select(x => MathF.Round(x).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(places,
+            string.Join(' ', dots.Select(x => MathF.Round(x).ToString(System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     [Fact]

@@ -43,7 +43,8 @@ public class TextTableTests : LoopTest
 
         text.Set(Locale.name, "Mine");
         text.Set(Locale.current == LocaleType.DE ? "SE" : "DE", "Theirs");
-        Assert.Equal(("Mine", 1, 3), ((string)text, Fields().Count(field => field == "Theirs"), Fields().Count(field => field == "Hello")));
+        Assert.Equal(("Mine", 1, 3),
+            ((string)text, Fields().Count(field => field == "Theirs"), Fields().Count(field => field == "Hello")));
         Assert.Throws<ArgumentException>(() => text.Set("FR", "Bonjour"));
 
         string[] Fields() => [text.EN, text.SE, text.DK, text.NO, text.DE];
@@ -73,7 +74,8 @@ public class TextTableTests : LoopTest
             """);
 
         SystemLanguage[] asked = [SystemLanguage.Korean, SystemLanguage.Unknown, SystemLanguage.English, SystemLanguage.German];
-        Assert.Equal(["네", "예", null, null], asked.Select(language => table.TryGetString(language, "ok", out var text) ? text : null));
+        Assert.Equal(
+            ["네", "예", null, null], asked.Select(language => table.TryGetString(language, "ok", out var text) ? text : null));
         ExpectError("exception: stringKey: '[Unknown, ok]'");
     }
 

@@ -77,9 +77,13 @@ public class ValueHelperTests
     public void TimestampsIgnoreTheKindOfTheDate()
     {
         var local = new DateTime(1970, 1, 1, 0, 0, 1, 500, DateTimeKind.Local);
-        Assert.Equal(1500, local.ToTimestamp());
-        Assert.Equal(local, 1500L.ToDateTime());
-        Assert.Equal("1970-01-01 00:00:01", local.ToExactString());
+        var utc = DateTime.SpecifyKind(local, DateTimeKind.Utc);
+        Assert.Equal((1500, 1500), (local.ToTimestamp(), utc.ToTimestamp()));
+
+        // DateTime's own equality looks at the ticks alone, so the kind is compared by itself.
+        var back = 1500L.ToDateTime();
+        Assert.Equal((local.Ticks, DateTimeKind.Unspecified), (back.Ticks, back.Kind));
+        Assert.Equal(("1970-01-01 00:00:01", "1970-01-01 00:00:01"), (local.ToExactString(), utc.ToExactString()));
         Assert.Equal(default, "2024-3-5 7:08:09".ToExactDateTimeOrDefault());
     }
 

@@ -48,7 +48,8 @@ public class WidgetTests : LoopTest
         Assert.Equal(new Box(new Vector2(-80, -40), new Vector2(120, 60)), box.GetBounds());
 
         var turned = box.Turned(180).GetBounds();
-        Assert.Equal([120, 60, -80, -40], new[] { turned.Min.X, turned.Min.Y, turned.Max.X, turned.Max.Y }.Select(value => MathF.Round(value)));
+        Assert.Equal([120, 60, -80, -40],
+            new[] { turned.Min.X, turned.Min.Y, turned.Max.X, turned.Max.Y }.Select(value => MathF.Round(value)));
     }
 
     [Fact]
@@ -222,7 +223,8 @@ public class WidgetTests : LoopTest
 
         Assert.Equal([Color.Cyan, Color.Cyan, Color.Cyan, Color.Cyan], quad.Node.Require<MeshView>().Mesh!.Colors!);
         Assert.All(spot.Node.Require<MeshView>().Mesh!.Colors!, corner => Assert.Equal(Color.Cyan, corner));
-        Assert.Equal((Color.Cyan, Color.Cyan, Color.Cyan, Color.White), (quad.color, spot.color, spot.colorOuterBlur, plain.color));
+        Assert.Equal(
+            (Color.Cyan, Color.Cyan, Color.Cyan, Color.White), (quad.color, spot.color, spot.colorOuterBlur, plain.color));
 
         // A colour that differs only by rounding changes nothing and builds nothing again.
         var (quadMesh, spotMesh) = (quad.Node.Require<MeshView>().Mesh, spot.Node.Require<MeshView>().Mesh);

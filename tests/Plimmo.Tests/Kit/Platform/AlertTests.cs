@@ -58,7 +58,8 @@ public class AlertTests : PlatformTest
     {
         var device = new DummyExt();
         device.SystemAlert("Gift", "Take it?", "Yes", "No", isYes => answers.Add($"{isYes}"));
-        device.ShowAlertWithLinks("Terms", "Read them", "OK", ["terms"], ["https://plimmo.localhost"], isOk => answers.Add($"{isOk}"));
+        device.ShowAlertWithLinks(
+            "Terms", "Read them", "OK", ["terms"], ["https://plimmo.localhost"], isOk => answers.Add($"{isOk}"));
         device.ShowAlert("Notice", "Hello", "OK", isOk => answers.Add($"{isOk}"));
         device.ChoosePhotoAlbum(photo => answers.Add($"photo {photo is null}"));
         Step(5);

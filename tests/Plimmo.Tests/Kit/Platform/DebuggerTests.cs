@@ -36,7 +36,8 @@ public class DebuggerTests : PlatformTest
 
         Assert.Equal([(LogLevel.Info, "M|0|plain")], sink);
         Assert.False(WasLogged("categorised"));
-        Assert.Equal("VDIWEAS4", string.Concat(Enum.GetValues<LogLevel>().Append((LogLevel)42).Select(level => level.ToPrefix())));
+        Assert.Equal(
+            "VDIWEAS4", string.Concat(Enum.GetValues<LogLevel>().Append((LogLevel)42).Select(level => level.ToPrefix())));
     }
 
     [Fact]
@@ -55,7 +56,8 @@ public class DebuggerTests : PlatformTest
         Debugger.LogError("ke");
 
         Assert.Equal(
-            [("l", LogLevel.Verbose), ("v", LogLevel.Verbose), ("d", LogLevel.Debug), ("i", LogLevel.Info), ("w", LogLevel.Warning),
+            [("l", LogLevel.Verbose), ("v", LogLevel.Verbose), ("d", LogLevel.Debug), ("i", LogLevel.Info),
+                ("w", LogLevel.Warning),
                 ("lw", LogLevel.Warning), ("e", LogLevel.Error), ("le", LogLevel.Error), ("k", LogLevel.Verbose),
                 ("kw", LogLevel.Warning), ("ke", LogLevel.Error)],
             sink.Select(line => (line.Text.Split('|')[^1], line.Level)));
@@ -98,7 +100,8 @@ public class DebuggerTests : PlatformTest
     [InlineData(LogLevel.Error, LogKind.Error)]
     [InlineData(LogLevel.Assert, LogKind.Assert)]
     [InlineData(LogLevel.Silent, LogKind.Info)]
-    public void EachLevelWritesTheRuntimesLogTypeOfItsWeight(LogLevel level, LogKind kind) => Assert.Equal(kind, level.ToLogType());
+    public void EachLevelWritesTheRuntimesLogTypeOfItsWeight(LogLevel level, LogKind kind) =>
+        Assert.Equal(kind, level.ToLogType());
 
     [Fact]
     public void AnAssertNamesItsCallerAndGoesOn()

@@ -6,7 +6,9 @@ using Zelmora.Native;
 
 namespace Plimmo.Tests.Kit;
 
-/// <summary>What the game's door to the device answers on the desktop, where the stand-in plug-in stands at its other end.</summary>
+/// <summary>
+/// What the game's door to the device answers on the desktop, where the stand-in plug-in stands at its other end.
+/// </summary>
 public class DeviceBridgeTests : PlatformTest
 {
     private const string AdvertisingId = "1b4e28ba-2fa1-11d2-883f-0016d3cca427";
@@ -114,7 +116,8 @@ public class DeviceBridgeTests : PlatformTest
         Prefs.SetString("DeviceUniqueId", "kept-id");
 
         Assert.Equal("9a19e010f20c4ee586edb8f7c702392e", Convert.ToHexStringLower(KorvoModule.Utility.UserUniqueIndex.HashedVid));
-        Assert.Equal((74, 4), (KorvoModule.Utility.UserUniqueIndex.GetUniqueIndex(100), KorvoModule.Utility.UserUniqueIndex.GetUniqueIndex(7)));
+        Assert.Equal((74, 4),
+            (KorvoModule.Utility.UserUniqueIndex.GetUniqueIndex(100), KorvoModule.Utility.UserUniqueIndex.GetUniqueIndex(7)));
     }
 
     [Theory]
@@ -130,7 +133,8 @@ public class DeviceBridgeTests : PlatformTest
         var vendorId = Profile.VID;
         Assert.Matches("^[0-9a-f]{32}$", vendorId);
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}_GUID$", Prefs.GetString("DeviceUniqueId"));
-        Assert.Equal(isWarned, WasLogged("AndroidExt.AdvertiserIdentifier fail : AdvertiserIdentifier : advertising_id is default value"));
+        Assert.Equal(
+            isWarned, WasLogged("AndroidExt.AdvertiserIdentifier fail : AdvertiserIdentifier : advertising_id is default value"));
 
         PlatformContext.ConfigurationTable.storeType = PlatformContext.StoreType.GoogleStore;
         File.WriteAllText(advertising, AdvertisingId);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.Base;
 using KorvoPlatform.Core;
 using KorvoPlatform.VornConfig;
@@ -85,6 +86,30 @@ public class StartUpTests : BackendTest
         Profile.UpdateSessionStartTime();
         StepSeconds(50);
         Assert.Equal(150, Profile.DailySessionTime, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("en-US", "2026-03-04")]
+    [InlineData("de-DE", "2026-03-04")]
+    [InlineData("th-TH", "2569-03-04")]
+    public void TheDaysSessionsAreCountedUnderTheDayAsTheDevicesCalendarWritesIt(string culture, string day)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            Profile.DailySessionCount = 2;
+            Assert.Equal(0, Profile.DailySessionCount);
+            Profile.DailySessionCount = 3;
+            Assert.Equal((3, day), (Profile.DailySessionCount, Prefs.GetString("DailySessionCountDate")));
+
+            Time.Advance(TimeSpan.FromDays(1));
+            Assert.Equal(0, Profile.DailySessionCount);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

@@ -264,6 +264,7 @@ public class UtilityTests : PlatformTest
         ColoredDebug.Log("marked".Color(DebugColor.Red), DebugColor.Red);
 
         Assert.Equal((1, "----"), (Prefs.GetInt("ColoredDebug_EnablePrefix"), Prefs.GetString("ColoredDebug_Prefix")));
-        Assert.Equal(["quiet", "----", "marked"], Lines.Select(line => line.Message).Where(text => text is "quiet" or "----" or "marked"));
+        Assert.Equal(
+            ["quiet", "----", "marked"], Lines.Select(line => line.Message).Where(text => text is "quiet" or "----" or "marked"));
     }
 }

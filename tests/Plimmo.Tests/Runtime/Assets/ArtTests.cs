@@ -35,7 +35,8 @@ public sealed class ArtTests : IDisposable
     {
         Write("palettes.csv", "palette,body\nRed,#FF0000\nBlue,#0000FF");
         Write("tile.svg", """
-            <svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 1 1" data-variants="a=Red,Blue b=Blue,Red">
+            <svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 1 1"
+                data-variants="a=Red,Blue b=Blue,Red">
               <defs><rect id="part" width="1" height="1" fill="$body2"/></defs><use href="#part"/>
             </svg>
             """);
@@ -59,7 +60,13 @@ public sealed class ArtTests : IDisposable
     {
         var (art, cache) = (folder.CreateSubdirectory("art").FullName, Path.Combine(folder.FullName, "cache"));
         Write("art/palettes.csv", "palette,body\nRed,#FF0000");
-        Write("art/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3" fill="#C04080" opacity=".5"/></svg>""");
+        Write(
+            "art/dot.svg",
+            """
+            <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8">
+              <circle cx="4" cy="4" r="3" fill="#C04080" opacity=".5"/>
+            </svg>
+            """);
         Pixels(new ArtLibrary(art, cache));
         var first = WhenWritten(cache, "dot@2.png");
 
@@ -72,7 +79,8 @@ public sealed class ArtTests : IDisposable
 
         Assert.Equal(0xFF, Pixels(new ArtLibrary(art, cache))[SKImageInfo.PlatformColorType == SKColorType.Bgra8888 ? 0 : 2]);
 
-        Write("art/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#00FF00"/></svg>""");
+        Write("art/dot.svg",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#00FF00"/></svg>""");
         File.SetLastWriteTimeUtc(Path.Combine(art, "dot.svg"), DateTime.UnixEpoch);
         var redrawn = Pixels(new ArtLibrary(art, cache));
         var second = WhenWritten(cache, "dot@2.png", besides: first);
@@ -87,7 +95,8 @@ public sealed class ArtTests : IDisposable
     {
         var (art, cache) = (folder.CreateSubdirectory("art").FullName, Path.Combine(folder.FullName, "cache"));
         Write("art/palettes.csv", "palette,body\nRed,#FF0000");
-        Write("art/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#0000FF"/></svg>""");
+        Write("art/dot.svg",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#0000FF"/></svg>""");
         var dot = new ArtLibrary(art, cache).Find("dot")!;
         dot.FillCache(1.9f);
         var written = Directory.EnumerateFiles(cache, "dot@*.png", SearchOption.AllDirectories).ToList();
@@ -105,7 +114,8 @@ public sealed class ArtTests : IDisposable
     {
         var (art, cache) = (folder.CreateSubdirectory("art").FullName, Path.Combine(folder.FullName, "cache"));
         Write("art/palettes.csv", "palette,body\nRed,#FF0000");
-        Write("art/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3"/></svg>""");
+        Write("art/dot.svg",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3"/></svg>""");
         var library = new ArtLibrary(art, cache);
         library.Find("dot")!.ImageFor(2);
         library.Find("dot")!.ImageFor(0.5f);

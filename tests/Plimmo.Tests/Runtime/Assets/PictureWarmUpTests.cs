@@ -2,7 +2,8 @@ namespace Plimmo.Tests.Runtime.Assets;
 
 public sealed class PictureWarmUpTests : LoopTest
 {
-    private const string Square = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#0A0"/></svg>""";
+    private const string Square =
+        """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#0A0"/></svg>""";
 
     // A popup that has opened on its data lies under a root of the UI, which scales it to the world: what it shows is read
     // at the sizes of its logical pixels, and only what is not in memory yet; once all of it is, there is nothing to wait for.

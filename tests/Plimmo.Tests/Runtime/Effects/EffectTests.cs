@@ -155,7 +155,8 @@ public sealed class EffectTests : LoopTest
     {
         var flag = new Sprite("flag", Flag());
         Particles Emitter(Node node, bool staysInWorld = false) =>
-            node.Add(new Particles { Sprite = flag, Life = 9, Size = 2, AlphaOverLife = [1], StaysInWorld = staysInWorld, PlaysOnEnable = false });
+            node.Add(new Particles { Sprite = flag, Life = 9, Size = 2, AlphaOverLife = [1], StaysInWorld = staysInWorld,
+                PlaysOnEnable = false });
 
         var turned = Emitter(Node.Spawn("turned").At(-2, 3.5f).Turned(90));
         turned.Rotation = 30;
@@ -177,7 +178,8 @@ public sealed class EffectTests : LoopTest
         using var picture = SKBitmap.FromImage(Renderer.Capture());
         (Vector2 Point, SKColor Color)[] Probes(Vector2 at, float degrees, Vector2 scale, Color tint)
         {
-            var place = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(float.DegreesToRadians(degrees)) * Matrix3x2.CreateTranslation(at);
+            var place = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(float.DegreesToRadians(degrees))
+                * Matrix3x2.CreateTranslation(at);
             var (white, blue, green) = (tint.ToSkia(), (tint * Color.Blue).ToSkia(), (tint * Color.Green).ToSkia());
             return [(Vector2.Transform(new(-0.6f, -0.2f), place), white), (Vector2.Transform(new(-0.15f, -0.2f), place), white),
                 (Vector2.Transform(new(0.6f, -0.2f), place), blue), (Vector2.Transform(new(0, 0.3f), place), green),
@@ -194,7 +196,8 @@ public sealed class EffectTests : LoopTest
         {
             var seen = picture.GetPixel(360 + (int)MathF.Round(point.X * 100), 640 - (int)MathF.Round(point.Y * 100));
             Assert.True(
-                Math.Abs(seen.Red - expected.Red) <= 3 && Math.Abs(seen.Green - expected.Green) <= 3 && Math.Abs(seen.Blue - expected.Blue) <= 3,
+                Math.Abs(seen.Red - expected.Red) <= 3 && Math.Abs(seen.Green - expected.Green) <= 3
+                    && Math.Abs(seen.Blue - expected.Blue) <= 3,
                 $"At {point} the picture shows {seen} where {expected} belongs");
         }
 

@@ -29,7 +29,8 @@ public class PointerTests : LoopTest
         Square(screen, "last", Color.Yellow);
         var curtain = Square(Stage.Root.AddChild(UiRoot.Build("popup", SortingLayer.Popup)), "curtain", Color.Black);
 
-        Assert.Equal(["curtain", "near", "last", "lifted", "high in a low group"], Pointer.HitAll(default).Select(hit => hit.Name));
+        Assert.Equal(
+            ["curtain", "near", "last", "lifted", "high in a low group"], Pointer.HitAll(default).Select(hit => hit.Name));
         Assert.Equal(SKColors.Black, MiddlePixel());
 
         lifted.Node.Add(new SortGroup { Lifted = true, Layer = SortingLayer.Overlay });

@@ -161,7 +161,8 @@ public class FrameLoopTests : LoopTest
         Lifecycle.ReportMemoryUsage(MemoryUsage.High);
         Lifecycle.CheckMemoryUsage();
 
-        Assert.Equal(["blur", "High", .. Lifecycle.MemoryUsage == MemoryUsage.High ? Array.Empty<string>() : [$"{Lifecycle.MemoryUsage}"]], trace);
+        Assert.Equal(["blur", "High",
+            .. Lifecycle.MemoryUsage == MemoryUsage.High ? Array.Empty<string>() : [$"{Lifecycle.MemoryUsage}"]], trace);
         Assert.False(Lifecycle.HasFocus);
     }
 

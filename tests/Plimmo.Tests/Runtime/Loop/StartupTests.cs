@@ -7,7 +7,8 @@ public class StartupTests : LoopTest
     [Fact]
     public void MarkedMethodsAreTheStaticOnesOfOuterClassesByTypeNameThenDeclaration()
     {
-        var found = MarkedMethods.With<ProbeMarkAttribute>().Select(entry => $"{entry.Method.DeclaringType!.Name}.{entry.Method.Name} {entry.Mark.Tag}");
+        var found = MarkedMethods.With<ProbeMarkAttribute>()
+            .Select(entry => $"{entry.Method.DeclaringType!.Name}.{entry.Method.Name} {entry.Mark.Tag}");
 
         Assert.Equal(["ProbeMarkedA.Zeta a1", "ProbeMarkedA.Alpha a2", "ProbeMarkedA.Alpha a3", "ProbeMarkedB.Only b"], found);
     }

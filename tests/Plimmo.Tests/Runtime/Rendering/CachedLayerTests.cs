@@ -166,7 +166,9 @@ public sealed class CachedLayerTests : LoopTest
         Assert.True(worst <= 16 && off < differences.Count / 4000, $"{off} channels differ, by as much as {worst}.");
     }
 
-    /// <summary>A layer of a panel, a sprite, a label and a counting visual, part of it clipped, over a sprite outside it.</summary>
+    /// <summary>
+    /// A layer of a panel, a sprite, a label and a counting visual, part of it clipped, over a sprite outside it.
+    /// </summary>
     private sealed class Scene
     {
         private readonly ChangingVisuals visuals;
@@ -176,7 +178,8 @@ public sealed class CachedLayerTests : LoopTest
         {
             this.step = step;
             CachedLayer? layer = null;
-            visuals = new ChangingVisuals(() => (layer = Node.Spawn("layer").Add<CachedLayer>()).Node, counterAt: new Vector2(1, -1));
+            visuals =
+                new ChangingVisuals(() => (layer = Node.Spawn("layer").Add<CachedLayer>()).Node, counterAt: new Vector2(1, -1));
             Layer = layer!;
         }
 

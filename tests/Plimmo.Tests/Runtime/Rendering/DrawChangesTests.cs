@@ -119,7 +119,9 @@ public sealed class DrawChangesTests : LoopTest
 
         public SKImage Shown => surface.Snapshot();
 
-        /// <summary>Steps a frame and draws what changed in it, and tells where that was; the counter tells how often it drew.</summary>
+        /// <summary>
+        /// Steps a frame and draws what changed in it, and tells where that was; the counter tells how often it drew.
+        /// </summary>
         public List<SKRectI> Frame()
         {
             step(1);
@@ -133,7 +135,8 @@ public sealed class DrawChangesTests : LoopTest
             {
                 case "cover": Node.Spawn("cover").AddPanel(Color.Black).Node.Size = Display.WorldRect.Size; break;
                 case "particles":
-                    Node.Spawn("sparks").At(2, 3).Add(new Particles { Sprite = Wall, Burst = 10, Rate = 20, Life = 0.5f, Size = 0.2f, Speed = 2 });
+                    Node.Spawn("sparks").At(2, 3)
+                        .Add(new Particles { Sprite = Wall, Burst = 10, Rate = 20, Life = 0.5f, Size = 0.2f, Speed = 2 });
                     break;
                 case "tween": Sprite.Node.MoveTo(new Vector2(2, -4), 3); break;
                 case "caret": field.Focus(); break;

@@ -7,10 +7,12 @@ public sealed class VisualBoundsTests : LoopTest
     private static readonly Sprite Tile = new("tile", Filled(SKColors.Teal, 8, 12));
 
     private static readonly Sprite Frame = new("frame", new Vector2(40, 40), new Vector4(12, 12, 12, 12), static () =>
-        "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='40'><rect width='40' height='40' rx='12' fill='#3c6'/></svg>");
+        "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='40'><rect width='40' height='40' rx='12' "
+        + "fill='#3c6'/></svg>");
 
     public static TheoryData<string> Visuals => [
-        "sprite", "flipped sprite", "sliced sprite", "image", "turned image", "sliced image", "kept aspect", "filled round", "filled across",
+        "sprite", "flipped sprite", "sliced sprite", "image", "turned image", "sliced image", "kept aspect", "filled round",
+        "filled across",
         "tiled", "panel", "outlined panel", "sparks", "discs", "sparks left in the world",
     ];
 
@@ -48,7 +50,8 @@ public sealed class VisualBoundsTests : LoopTest
         image.Sprite = null;
         var particles = (Particles)Make("sparks");
         particles.Stop(clear: true);
-        Assert.Equal([0, 0], new Visual[] { image, particles }.Select(visual => visual.Bounds(visual.Node.LocalToWorld)!.Value.Width));
+        Assert.Equal(
+            [0, 0], new Visual[] { image, particles }.Select(visual => visual.Bounds(visual.Node.LocalToWorld)!.Value.Width));
     }
 
     private static Visual Make(string kind)
@@ -70,11 +73,14 @@ public sealed class VisualBoundsTests : LoopTest
         switch (kind)
         {
             case "sprite":
-                return world.AddChild("sprite").Pivoted(new Vector2(0.2f, 0.8f)).Add(new SpriteView { Sprite = Tile, Size = new(2, 1.2f) });
+                return world.AddChild("sprite").Pivoted(new Vector2(0.2f, 0.8f))
+                    .Add(new SpriteView { Sprite = Tile, Size = new(2, 1.2f) });
             case "flipped sprite":
-                return world.AddChild("sprite").Pivoted(new Vector2(0.2f, 0.8f)).Add(new SpriteView { Sprite = Tile, Size = new(2, 1.2f), FlipX = true });
+                return world.AddChild("sprite").Pivoted(new Vector2(0.2f, 0.8f))
+                    .Add(new SpriteView { Sprite = Tile, Size = new(2, 1.2f), FlipX = true });
             case "sliced sprite":
-                return world.AddChild("sprite").Pivoted(new Vector2(0.9f, 0.1f)).Add(new SpriteView { Sprite = Frame, Size = new(2.5f, 1), FlipY = true });
+                return world.AddChild("sprite").Pivoted(new Vector2(0.9f, 0.1f))
+                    .Add(new SpriteView { Sprite = Frame, Size = new(2.5f, 1), FlipY = true });
             case "image" or "turned image":
                 return Image(Tile);
             case "sliced image":
@@ -95,13 +101,16 @@ public sealed class VisualBoundsTests : LoopTest
             case "sparks":
                 return turned.AddChild("sparks").Scaled(1.5f, 0.8f).Add(new Particles
                 {
-                    Sprite = Tile, Burst = 30, Life = 9, Size = (20, 60), Speed = (40, 200), Spin = (-90, 90), SizeOverLife = [1, 2],
+                    Sprite = Tile, Burst = 30, Life = 9, Size = (20, 60), Speed = (40, 200), Spin = (-90, 90),
+                        SizeOverLife = [1, 2],
                 });
             case "discs":
-                return world.AddChild("discs").Add(new Particles { Burst = 30, Life = 9, Size = (0.1f, 0.4f), Speed = (0.5f, 2) });
+                return world.AddChild("discs")
+                    .Add(new Particles { Burst = 30, Life = 9, Size = (0.1f, 0.4f), Speed = (0.5f, 2) });
             default:
                 var thrower = world.AddChild("thrower").Scaled(1.2f);
-                var sparks = thrower.Add(new Particles { Sprite = Tile, Rate = 20, Duration = 9, Life = 9, Size = 0.3f, Speed = 1, StaysInWorld = true });
+                var sparks = thrower.Add(new Particles { Sprite = Tile, Rate = 20, Duration = 9, Life = 9, Size = 0.3f, Speed = 1,
+                    StaysInWorld = true });
                 Tweens.Float(0, 1, 0.3f, t => thrower.LocalPosition = new Vector2(2 * t, -3 * t));
                 return sparks;
         }

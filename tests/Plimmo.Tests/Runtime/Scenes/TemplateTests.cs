@@ -29,7 +29,9 @@ public sealed class TemplateTests : LoopTest
     [InlineData(false)]
     public void APopupBuiltAheadHasItsPicturesMadeReadyAtTheSizesItsFirstShowingDraws(bool hasDrawn)
     {
-        const string Square = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#0A0"/></svg>""";
+        const string Square = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#0A0"/></svg>
+            """;
         Sprite Picture(string name, Vector4 slice = default) => new(name, new Vector2(100), slice, () => Square);
         var (plain, sliced, hidden) = (Picture("plain"), Picture("sliced", new Vector4(10)), Picture("hidden"));
         Templates.Register("Pictured", () =>

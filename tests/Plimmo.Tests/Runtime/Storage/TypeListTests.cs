@@ -4,7 +4,9 @@ using Plimmo.Backend;
 
 namespace Plimmo.Tests.Runtime;
 
-/// <summary>The game's JSON library and the servers' each list the types they met, and read the listed ones early next time.</summary>
+/// <summary>
+/// The game's JSON library and the servers' each list the types they met, and read the listed ones early next time.
+/// </summary>
 public sealed class TypeListTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
@@ -22,7 +24,8 @@ public sealed class TypeListTests : IDisposable
     public void TheTypesMetInOneRunAreReadEarlyInTheNextAndReadingAndWritingStayAsTheyWere(string library)
     {
         var file = Path.Combine(root, "json-types");
-        File.WriteAllLines(file, [typeof(ListedOnly).AssemblyQualifiedName!, "No.Such.Type, Nowhere", "<>f__AnonymousType9999`1[[Nothing]], Nowhere", ""]);
+        File.WriteAllLines(file, [typeof(ListedOnly).AssemblyQualifiedName!, "No.Such.Type, Nowhere",
+            "<>f__AnonymousType9999`1[[Nothing]], Nowhere", ""]);
         var list = new TypeList(file);
         const string text = """{"Name":"tide","Count":2,"Rest":[1,2]}""";
         Func<Reading, string> write;

@@ -82,7 +82,8 @@ public class LabelTests : LoopTest
     public void AnUnderlineThatWrapsLeavesTheSpaceItBrokeAtBare()
     {
         var setting = new TextSetting(Typeface.Body, 20, 45, Wraps: true, Align: 0, LineSpacing: 1);
-        using var picture = new TextPicture(new TextLayout(RichText.Parse("<mspace=10><u>aa ab</u>", literal: false), setting, 1));
+        using var picture =
+            new TextPicture(new TextLayout(RichText.Parse("<mspace=10><u>aa ab</u>", literal: false), setting, 1));
         Assert.Equal([20f, 20f], picture.Underlines.Select(line => line.Width));
     }
 }

@@ -22,7 +22,8 @@ public sealed class RotatorGroup
         while (current?.GetEntity<RotatorBackPiece>() is { } ringPiece && !group.Conveyors.Contains(current.Index))
         {
             if (!ringPiece.Output.IsHexagonal())
-                throw new InvalidDataException($"The rotator's ring at tile {current.Index} points {ringPiece.Output}, off the grid.");
+                throw new InvalidDataException(
+                    $"The rotator's ring at tile {current.Index} points {ringPiece.Output}, off the grid.");
 
             ringPiece.RotatorGroup = group;
             group.Conveyors.Add(current.Index);

@@ -91,7 +91,8 @@ public sealed class GoOnlyTopStep : AfterMatchStep
             await destination.LockWhile(ShowMove);
         }
 
-        Task ShowMove() => controller.ShowMarkerMove<IGoOnlyTopEvent>(marker, tile, path, entered => OnTileChanged(controller, entered));
+        Task ShowMove() =>
+            controller.ShowMarkerMove<IGoOnlyTopEvent>(marker, tile, path, entered => OnTileChanged(controller, entered));
     }
 
     /// <summary>Only a level whose camera follows the marker hears where it now stands.</summary>

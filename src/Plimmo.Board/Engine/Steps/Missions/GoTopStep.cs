@@ -37,7 +37,8 @@ public sealed class GoTopStep : AfterMatchStep
     {
         // A rotator may have carried the marker off since its last move: then it is looked up afresh.
         if (goTopEntity is null || CurTile?.HasEntity(goTopEntity) != true)
-            (CurTile, goTopEntity) = controller.TilesToLowestY.Holding<GoTop>() is [var (tile, marker), ..] ? (tile, marker) : (null, null);
+            (CurTile, goTopEntity) =
+                controller.TilesToLowestY.Holding<GoTop>() is [var (tile, marker), ..] ? (tile, marker) : (null, null);
         if (CurTile is not { } from || goTopEntity is not { } moving || FindPath(from, from.Piece is not null) is not { } path)
         {
             return;

@@ -67,7 +67,8 @@ public sealed class AlgebraShooterCalculator : IShooterCalculator
     /// Where the line through the start along the unit direction crosses the circle: the way out, then the way in.
     /// Both are infinite when the line misses it.
     /// </summary>
-    internal static (Vector2 Exit, Vector2 Entry) GetIntersectionPoint(Vector2 center, float radius, Vector2 start, Vector2 direction)
+    internal static (Vector2 Exit, Vector2 Entry) GetIntersectionPoint(
+        Vector2 center, float radius, Vector2 start, Vector2 direction)
     {
         var aside = direction.X * (start.Y - center.Y) - direction.Y * (start.X - center.X);
         if (MathF.Abs(aside) >= radius)

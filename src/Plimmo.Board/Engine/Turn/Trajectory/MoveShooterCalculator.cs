@@ -54,7 +54,9 @@ public sealed class MoveShooterCalculator : IShooterCalculator
         return new RayResult(positions, found.Dest ?? throw ShotLine.CannotPark(), found.Colliding, found.GuideBlock, canBounce);
     }
 
-    /// <summary>Whether a piece that stops the shot is within reach of this point. It also notes what else the point shows.</summary>
+    /// <summary>
+    /// Whether a piece that stops the shot is within reach of this point. It also notes what else the point shows.
+    /// </summary>
     private static bool IsCollidingBubble(IPlayGameController controller, Vector2 point, float reach, ref Findings found)
     {
         if (Coordinate.WorldPositionToTile(controller, point, rounding: true) is not { } tile)

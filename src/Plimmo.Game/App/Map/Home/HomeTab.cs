@@ -109,7 +109,8 @@ public sealed class HomeTab : CustomUIBehaviour, ITutorialButtonClickListener
     /// <summary>Shows a point that the track has not shown yet. True when it has ended the race.</summary>
     public async Task<bool> CheckRace()
     {
-        if (LeddraRaceHelper.CachedRaceData is not { MyRow: { } me } race || LeddraRaceProgressPopup.GetMyPrevScore(me) >= me.Score)
+        if (LeddraRaceHelper.CachedRaceData is not { MyRow: { } me } race
+            || LeddraRaceProgressPopup.GetMyPrevScore(me) >= me.Score)
             return false;
 
         await Wait.Milliseconds(200);

@@ -12,11 +12,11 @@ internal static class HomeTabLayout
         home.collectEventBanner = Put<CollectEventBanner>(page, CollectEvent()).Anchored(Anchor.Top, y: -164);
 
         var left = page.Column(spacing: 6, width: 124).Named("left").Docked(Anchor.TopLeft, 8, -116);
-        home.starRewardBanner = Put<StarRewardBanner>(left, EpisodeLayouts.Banner());
+        home.starRewardBanner = Put<StarRewardBanner>(left, EpisodeLayout.Banner());
         home.luckySpinBanner = Put<LuckySpinBanner>(left, LuckySpin());
         home.winStreakBanner = Put<WinStreakBanner>(left, WinStreak());
-        home.raceBanner = Put<LeddraRaceSceneBanner>(left, RaceLayouts.SceneBanner().Hidden());
-        home.rushBanner = Put<StarRushSceneBanner>(left, RushLayouts.SceneBanner().Hidden());
+        home.raceBanner = Put<LeddraRaceSceneBanner>(left, RaceLayout.SceneBanner().Hidden());
+        home.rushBanner = Put<StarRushSceneBanner>(left, RushLayout.SceneBanner().Hidden());
         home.connectBanner = Put<ConnectButtonHolder>(left, SignIn());
 
         var right = home.rightBannerTf = page.Column(spacing: 6, width: 124).Named("right").Docked(Anchor.TopRight, -8, -116);

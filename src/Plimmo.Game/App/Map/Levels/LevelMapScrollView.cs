@@ -135,9 +135,11 @@ public sealed partial class LevelMapScrollView : Component
         levelLineStart.SetActive(MathF.Abs(Content.AnchoredPosition.Y) < levelLineStart.Node.Height + LineMargin);
 
         // A pooled line that has scrolled well out of view is switched off as well, so that nothing walks its levels.
-        var (lowest, highest) = (-Content.AnchoredPosition.Y - LineMargin, -Content.AnchoredPosition.Y + scrollRect.Node.Height + LineMargin);
+        var (lowest, highest) =
+            (-Content.AnchoredPosition.Y - LineMargin, -Content.AnchoredPosition.Y + scrollRect.Node.Height + LineMargin);
         foreach (var line in LevelLineObjects)
-            line.SetActive(line.Node.LocalPosition.Y + line.Node.Rect.Bottom < highest && line.Node.LocalPosition.Y + line.Node.Rect.Top > lowest);
+            line.SetActive(line.Node.LocalPosition.Y + line.Node.Rect.Bottom < highest
+                && line.Node.LocalPosition.Y + line.Node.Rect.Top > lowest);
     }
 
     private void OnScrollViewValueChanged()

@@ -35,7 +35,9 @@ public sealed partial class LevelSceneHandler : IRewardDrawersReceiver
         await Scene.ShowAsync(nameof(StarRushPopup));
     }
 
-    /// <summary>Ends a race that is over, then invites to the season once, when the race as it was on entry is still open.</summary>
+    /// <summary>
+    /// Ends a race that is over, then invites to the season once, when the race as it was on entry is still open.
+    /// </summary>
     internal async Task ShowRacePopups()
     {
         if (LeddraRaceHelper.CachedRaceData is not { } race)

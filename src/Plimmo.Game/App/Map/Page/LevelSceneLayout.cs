@@ -16,7 +16,7 @@ internal static class LevelSceneLayout
         page.scrollPage.OnAppearPage += (_, tab) => tab.Alpha = 1;
         page.scrollPage.OnDisappearPage += (_, tab) => tab.Alpha = 0;
 
-        page.storePopup = StoreLayouts.AddTab(Tab("shop"));
+        page.storePopup = StorePopupLayout.AddTab(Tab("shop"));
         page.postboxRoot = Tab("inbox").Postbox();
         page.homeTab = Tab("home").Home();
         page.playButton = PlayButton(page.homeTab.Node);

@@ -15,7 +15,7 @@ internal static class ReadyPopupLayout
 
         var foot = popup.popupBottomBannerHolder = PopupBottomBannerHolder.AddTo(sheet.Screen);
         popup.winStreakPopupBanner = foot.WinStreakBottomBanner().Hidden();
-        popup.racePopupBanner = foot.Node.AddChild(RaceLayouts.PopupBanner().Hidden()).Require<LeddraRacePopupBanner>();
+        popup.racePopupBanner = foot.Node.AddChild(RaceLayout.PopupBanner().Hidden()).Require<LeddraRacePopupBanner>();
         popup.hardLevelBundleBanner = foot.BundleBanner().Hidden();
         popup.connectButtonHolder = foot.SignInBanner().Hidden();
     });

@@ -61,7 +61,8 @@ public sealed class OutGameTutorialManager : Component, IClickHandler, IDragHand
 
     /// <summary>The level of the first tutorial due by this level and not yet seen, or -1.</summary>
     private static int GetCurrentTutorialLevelNumber(int levelNumber) =>
-        TutorialLevels.FirstOrDefault(tutorial => tutorial.Level <= levelNumber && !DidShowTutorial(tutorial.Key)) is { Key: not null } due
+        TutorialLevels.FirstOrDefault(
+            tutorial => tutorial.Level <= levelNumber && !DidShowTutorial(tutorial.Key)) is { Key: not null } due
             ? due.Level
             : -1;
 

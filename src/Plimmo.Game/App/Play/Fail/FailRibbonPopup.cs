@@ -5,7 +5,7 @@ public sealed class FailRibbonPopup : BasePopupHandler
 {
     private const float OffScreen = 740;
 
-    private Node rootTf = null!;
+    internal Node rootTf = null!;
 
     protected override bool UseBlocker => false;
 
@@ -31,11 +31,4 @@ public sealed class FailRibbonPopup : BasePopupHandler
 
     public override Task AnimationOut() => rootTf.MoveLocalYTo(-OffScreen, 0.3f).WithEase(Ease.InBack).Ended;
 
-    [Template(nameof(FailRibbonPopup))]
-    private static Node Build() => Theme.Page<FailRibbonPopup>((popup, screen) =>
-    {
-        popup.rootTf = screen.AddChild("root").At(0, 40);
-        popup.rootTf.AddImage("ui_frame").Sized(840, 250).At(0, -4).Restyled("ui_frame", "ui_frame_hard");
-        popup.rootTf.Ribbon("Out of Moves!", 540).Scaled(1.22f);
-    }, SortingLayer.Popup);
 }

@@ -148,7 +148,8 @@ internal static class PlayHudLayout
         item.lockIcon = face.AddImage("btn_grey_L", "locked").Stretched().Node;
         item.lockIcon.Picture("ui_lock", 54).At(0, 17);
         // A locked item may already be owned: its count sits in the corner, so the level it opens at leans aside.
-        item.lockIcon.Heading($"Lv {Item.GetItemUnlockLevelNumber(itemId)}", 22).Outlined(Outlines.Grey).Fixed(84, 30).At(-8, -24);
+        item.lockIcon.Heading($"Lv {Item.GetItemUnlockLevelNumber(itemId)}", 22).Outlined(Outlines.Grey).Fixed(84, 30)
+            .At(-8, -24);
 
         var corner = face.AddChild("badge").At(48, -38);
         item.countBg = corner.Picture("ui_badge_red", 46).Node;

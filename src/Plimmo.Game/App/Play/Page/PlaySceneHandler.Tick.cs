@@ -12,6 +12,7 @@ public sealed partial class PlaySceneHandler
 
     private const float IdleSecondsBeforeHint = 6;
     private const int MovesLeftNotice = 5;
+    private const float CollectFlyUpScale = 0.6f;
 
     private static readonly EntityIndex[] chargeExceptEntities = [EntityIndex.TURN_ADD_MOVE_PIECE];
     private static readonly Color WarningColor = Color.FromBytes(229, 35, 32);
@@ -55,7 +56,7 @@ public sealed partial class PlaySceneHandler
         foreach (var color in colors)
         {
             _logData?.OnRemoveColor(color, 1);
-            CollectForEvent(color, tile);
+            CollectForEvent(color, tile, dropped: false);
         }
     }
 
@@ -72,7 +73,7 @@ public sealed partial class PlaySceneHandler
 
         _logData?.OnBubbleDrop(entity);
         if (entity.Index == EntityIndex.NORMAL_PIECE)
-            CollectForEvent(entity.GetColor(), tile);
+            CollectForEvent(entity.GetColor(), tile, dropped: true);
     }
 
     public void OnChangeAllowedMove(int allowedMove, int changeCount)
@@ -215,10 +216,19 @@ public sealed partial class PlaySceneHandler
             effectHandler.ShowPraise();
     }
 
-    private void CollectForEvent(ColorIndex color, PlayTile tile)
+    /// <summary>
+    /// An item of the collect event rises from the bubble that gave it. A popped bubble's item stays where it was won; a
+    /// dropped one's goes with the board, which may still be climbing while the drop settles.
+    /// </summary>
+    private void CollectForEvent(ColorIndex color, PlayTile tile, bool dropped)
     {
-        if (CollectEventManager.Instance.OnRemoveColor(color, 1)
-            && CustomNormalPieceView.PrimaryInfo(color) is { } look)
-            effectHandler.ShowCollected(look.spriteName, gameView.CameraOffset.ToWorld(gameView.GetTilePosition(tile)));
+        if (!CollectEventManager.Instance.OnRemoveColor(color, 1) || CustomNormalPieceView.PrimaryInfo(color) is not { } look)
+            return;
+
+        var onBoard = gameView.GetTilePosition(tile);
+        var (position, parent) = dropped
+            ? (onBoard, gameView.CameraOffset)
+            : (gameView.EffectParent.ToLocal(gameView.CameraOffset.ToWorld(onBoard)), gameView.EffectParent);
+        CollectEventItemGet.Create(look.spriteName, 1, position, CollectFlyUpScale, parent);
     }
 }

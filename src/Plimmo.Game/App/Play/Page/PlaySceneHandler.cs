@@ -247,7 +247,8 @@ public sealed partial class PlaySceneHandler : PageHandler, IGameListener, IPath
         hub.SubscribeSubjectSpecific<IPlayGameHitEvent>(this);
 
         if (IsSolverActive)
-            controller.AllowedMove = (int)Math.Round(controller.AllowedMove * SolverManager.Instance.SolverSetting!.allowedMoveMultiplier);
+            controller.AllowedMove =
+                (int)Math.Round(controller.AllowedMove * SolverManager.Instance.SolverSetting!.allowedMoveMultiplier);
         gameView.OnChangeAllowedMove(controller.AllowedMove, 0);
         Listeners.ForEach(listener => listener.OnLoadCompleted(levelNumber));
         shooterView.InitializeAfterLoadController();

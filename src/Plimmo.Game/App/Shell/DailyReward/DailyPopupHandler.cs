@@ -8,6 +8,7 @@ namespace Plimmo.Game;
 public sealed class DailyPopupHandler : BasePopupHandler
 {
     private const int DaysPerBoxType = 3;
+    private const float StepBackSeconds = 0.2f;
 
     internal DailyItem[] daily = [];
     internal CustomButton btnClaim = null!;
@@ -89,9 +90,15 @@ public sealed class DailyPopupHandler : BasePopupHandler
         RewardItem(today);
         var chest = new CommonChestRewardPopup.Param(
             $"{BoxTypeOf(today)}", CreateRewardDrawerCopy: true, [.. DailyRewards[today].rewardItems], daily[today].RevealReward);
+
+        // The gift comes down over the whole calendar, so the calendar steps back until it has been opened: its words would
+        // otherwise show from under the box.
+        var calendar = AnimationRoot ?? Node;
+        _ = calendar.FadeGroupTo(0, StepBackSeconds).WithId(this);
         var shown = await Scene.ShowAsync(nameof(CommonChestRewardPopup), chest) as CommonChestRewardPopup.ExitParam;
 
         using var hold = Scene.Hold();
+        await calendar.FadeGroupTo(1, StepBackSeconds).WithId(this).WaitForCompletionAsync(DestroyToken);
         await Wait.All([.. (shown?.RewardDrawers ?? []).Select(FlyToBar)]);
         await daily[today].GetReward();
         foreach (var reward in DailyRewards.Skip(today).Take(2))

@@ -64,7 +64,9 @@ public static class PrefsHelper
 
     public static bool GetDidThisWeek(string key) => AreDatesAreInTheSameWeek(Now, GetDateTime(key));
 
-    /// <summary>Whether the stamp is less than <paramref name="span"/> old; one in the future, even the calendar's last day, is.</summary>
+    /// <summary>
+    /// Whether the stamp is less than <paramref name="span"/> old; one in the future, even the calendar's last day, is.
+    /// </summary>
     public static bool GetDidWithinTime(string key, TimeSpan span) => Now - GetDateTime(key) < span;
 
     /// <summary>Weeks begin on Sunday. A date outside 2001 to 2098 is taken for unset, and is in no week.</summary>

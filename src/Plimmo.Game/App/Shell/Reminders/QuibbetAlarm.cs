@@ -63,7 +63,8 @@ public static partial class QuibbetAlarm
         if (!alarmTimes.Add(instant.ToTimestamp()) || instant < Clock.Now)
             return;
 
-        Zelmora.Alarm.Register(key, Title, message, instant, isSoundEnabled: false, bigText: true, pictureName: null, background: null);
+        Zelmora.Alarm.Register(
+            key, Title, message, instant, isSoundEnabled: false, bigText: true, pictureName: null, background: null);
     }
 
     public static void AllUnRegister()

@@ -62,7 +62,8 @@ public sealed class LightningBolt : Visual
 
     private static (float Side, Color Color)[] CrossSection(Color color)
     {
-        var half = Profile.Select(step => (step.Side, Color.Lerp(color, Color.White, step.Whiteness).WithAlpha(step.Alpha))).ToArray();
+        var half =
+            Profile.Select(step => (step.Side, Color.Lerp(color, Color.White, step.Whiteness).WithAlpha(step.Alpha))).ToArray();
         return [.. half.Reverse().Select(step => (-step.Side, step.Item2)), .. half];
     }
 

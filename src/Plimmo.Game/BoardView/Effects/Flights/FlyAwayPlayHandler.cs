@@ -34,7 +34,8 @@ public sealed class FireballFlyAwayPlayHandler : FlyAwayPlayHandler
     public override Task OnCreate(int order, CancellationToken token)
     {
         var offset = _startPositions[Math.Clamp(order, 0, _startPositions.Length - 1)];
-        return PopUp().Join(Node.MoveLocalTo(Node.LocalPosition + offset, guidedScaleUpDur).WithEase(Ease.Linear)).WaitAsync(token);
+        return PopUp().Join(Node.MoveLocalTo(Node.LocalPosition + offset, guidedScaleUpDur).WithEase(Ease.Linear))
+            .WaitAsync(token);
     }
 
     public override Task Play(Vector2 destination, CancellationToken token) =>

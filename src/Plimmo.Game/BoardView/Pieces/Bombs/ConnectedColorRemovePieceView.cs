@@ -19,7 +19,8 @@ public sealed class ConnectedColorRemovePieceView : CustomEntityView
     public override Task FadeOut(float targetAlpha, float fadeSec, CancellationToken cancellationToken) =>
         Frozen(() => base.FadeOut(targetAlpha, fadeSec, cancellationToken));
 
-    public override Task FadeIn(float fadeSec, CancellationToken cancellationToken) => Frozen(() => base.FadeIn(fadeSec, cancellationToken));
+    public override Task FadeIn(float fadeSec, CancellationToken cancellationToken) =>
+        Frozen(() => base.FadeIn(fadeSec, cancellationToken));
 
     public Task ShowUseAbility()
     {

@@ -5,14 +5,6 @@ public sealed class CustomDisplayEntityView : EntityView
 {
     internal SpriteView spriteRenderer = null!;
 
-    [Template(nameof(CustomDisplayEntity))]
-    public static Node Build()
-    {
-        var root = new Node();
-        root.Add<CustomDisplayEntityView>().spriteRenderer = root.AddChild<SpriteView>("sprite");
-        return root;
-    }
-
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);

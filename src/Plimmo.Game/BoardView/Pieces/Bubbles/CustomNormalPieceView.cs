@@ -29,19 +29,6 @@ public sealed class CustomNormalPieceView : CustomEntityView
     /// <summary>The sprite that stands for a colour, and its tint; null for a colour that has none.</summary>
     public static DrawInfo? PrimaryInfo(ColorIndex color) => At(PRIMARY_INFO, color);
 
-    [Template(nameof(CustomNormalPiece))]
-    [Template(nameof(NormalPiece))]
-    public static Node Build()
-    {
-        var root = new Node();
-        root.Add(new CustomNormalPieceView
-        {
-            sprites = [root.AddSprite("bbl_red", "first"), root.AddSprite("bbl_red_duo", "second").Hidden()],
-            missionViewTf = root.AddSprite("icon_bubblecount", "mission").Hidden(),
-        });
-        return root;
-    }
-
     public static DrawInfo GetDrawInfo(int index, ColorIndex color) => index switch
     {
         0 => PrimaryInfo(color) ?? throw new KeyNotFoundException($"The colour {color.Value} has no sprite."),
@@ -53,7 +40,8 @@ public sealed class CustomNormalPieceView : CustomEntityView
         (uint)(color.Value - FirstColor) < (uint)table.Length ? table[color.Value - FirstColor] : null;
 
     /// <summary>A pop: sparks of the colour, and a bubble of its own that swells for an instant.</summary>
-    public static void CreateNormalPieceMatchEffect(PlayGameView view, ColorIndex effectColor, Vector2 worldPos, Action? onComplete)
+    public static void CreateNormalPieceMatchEffect(
+        PlayGameView view, ColorIndex effectColor, Vector2 worldPos, Action? onComplete)
     {
         ColorIndex color = Math.Clamp(effectColor.Value, CustomColorIndex.RED.Value, CustomColorIndex.SKYBLUE.Value);
         if (EffectHandler.CreateEffect("MatchAnimation", view.CameraOffset) is { } pop)
@@ -62,16 +50,17 @@ public sealed class CustomNormalPieceView : CustomEntityView
             pop.Node.Require<MatchAnimationHandler>().StartAnimation(color.Value);
         }
 
-
         var bubble = view.Controller.CreateEntity<NormalPiece>(EntityIndex.NORMAL_PIECE)!;
         bubble.Color = color;
-        var burst = ViewFactory.CreateEntityView(bubble, view.CameraOffset, worldPositionStays: false).Scaled(view.Controller.TileScale);
+        var burst =
+            ViewFactory.CreateEntityView(bubble, view.CameraOffset, worldPositionStays: false).Scaled(view.Controller.TileScale);
         burst.Node.Position = worldPos;
         Swell().Forget();
 
         async Task Swell()
         {
-            await burst.Node.ScaleTo(view.Controller.TileScale * 1.5f, 0.11f).WaitForCompletionAsync(view.Controller.CancellationToken);
+            await burst.Node.ScaleTo(view.Controller.TileScale * 1.5f, 0.11f)
+                .WaitForCompletionAsync(view.Controller.CancellationToken);
             onComplete?.Invoke();
             if (burst.Entity == bubble)
                 burst.DestroySelf();
@@ -108,7 +97,9 @@ public sealed class CustomNormalPieceView : CustomEntityView
         }
         else if (tile?.HasEntity(EntityIndex.REMOTE_COLOR_TRANSFER_BOMB) != true)
         {
-            var color = piece.LastRemovedColor.IsDefiniteColor ? piece.LastRemovedColor : piece.Colors.FirstOrDefault(CustomColorIndex.RED);
+            var color = piece.LastRemovedColor.IsDefiniteColor
+                ? piece.LastRemovedColor
+                : piece.Colors.FirstOrDefault(CustomColorIndex.RED);
             CreateNormalPieceMatchEffect(view, color, Node.Position, Redraw);
         }
 
@@ -182,7 +173,8 @@ public sealed class CustomNormalPieceView : CustomEntityView
     private void ShowColorCopy()
     {
         DestroyEffect();
-        _absorbEffectView = ViewFactory.CreateEntityView(new CascadableAbsorbPiece(1, EntityIndex.NORMAL_PIECE), Node, worldPositionStays: false);
+        _absorbEffectView =
+            ViewFactory.CreateEntityView(new CascadableAbsorbPiece(1, EntityIndex.NORMAL_PIECE), Node, worldPositionStays: false);
         _absorbEffectView.Node.Depth = -5;
         var animator = _absorbEffectView.Node.GetInChildren<Animator>()!;
         animator.SetFloat("speed", 1);

@@ -29,6 +29,7 @@ public sealed class ShineRotate : Component
         if (!isTilting)
             (flatScale, isTilting) = (Node.Scale, true);
         tilt = new Vector2((tilt.X + xSpeed * delta) % 360, (tilt.Y + ySpeed * delta) % 360);
-        Node.Scale = flatScale * new Vector2(MathF.Cos(float.DegreesToRadians(tilt.Y)), MathF.Cos(float.DegreesToRadians(tilt.X)));
+        Node.Scale =
+            flatScale * new Vector2(MathF.Cos(float.DegreesToRadians(tilt.Y)), MathF.Cos(float.DegreesToRadians(tilt.X)));
     }
 }

@@ -41,8 +41,10 @@ public sealed class WindmillFlyAnimator(Node moveTf, Node destPos, CancellationT
         while (enloop && _moveTf is { } moved && _destPos is { } destination)
         {
             _currentSpeed += Clock.DeltaTime * MatchableOnDropMoveBombPieceView.FlyAwayAcceleration;
-            _currentSpeed = Math.Min(Math.Max(_currentSpeed, MatchableOnDropMoveBombPieceView.FlyAwayStartSpeed), FlyAwayMaxSpeed);
-            moved.LocalPosition = Maths.MoveTowards(moved.LocalPosition, destination.LocalPosition, _currentSpeed * Clock.DeltaTime);
+            _currentSpeed =
+                Math.Min(Math.Max(_currentSpeed, MatchableOnDropMoveBombPieceView.FlyAwayStartSpeed), FlyAwayMaxSpeed);
+            moved.LocalPosition =
+                Maths.MoveTowards(moved.LocalPosition, destination.LocalPosition, _currentSpeed * Clock.DeltaTime);
 
             // A tile below the floor must still be reached.
             var floor = Math.Min(LowestWorldY, destination.Position.Y);

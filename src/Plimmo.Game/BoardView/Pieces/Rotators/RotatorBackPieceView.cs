@@ -7,7 +7,8 @@ public sealed class RotatorBackPieceView : CustomEntityView
     private static readonly (Direction Input, Direction Output, float Angle)[] Edges =
     [
         (Direction.RIGHT, Direction.LEFT, 0), (Direction.UP_RIGHT, Direction.DOWN_LEFT, 60), (Direction.UP, Direction.DOWN, 90),
-        (Direction.UP_LEFT, Direction.DOWN_RIGHT, 120), (Direction.LEFT, Direction.RIGHT, 180), (Direction.DOWN_LEFT, Direction.UP_RIGHT, 240),
+        (Direction.UP_LEFT, Direction.DOWN_RIGHT, 120), (Direction.LEFT, Direction.RIGHT, 180),
+        (Direction.DOWN_LEFT, Direction.UP_RIGHT, 240),
         (Direction.DOWN, Direction.UP, 270), (Direction.DOWN_RIGHT, Direction.UP_LEFT, 300),
     ];
 

@@ -16,8 +16,10 @@ public static class SeasonPassBannerLayout
         (info.freeRoot, info.premiumRoot) = ([free.Node], [premium.Node]);
         info.seasonNameText = face.Heading("", 25).Fixed(width - 150, 32).At(0, 28);
 
-        banner.Countdown(nameof(TimerKeys.SeasonPass), 170, pill => banner.timerLabel = pill.Anchored(Anchor.Bottom, 0, -6).Scaled(0.85f));
-        banner.openLabel = banner.Node.AddImage("btn_green_L", "open").Sized(130, 48).Anchored(Anchor.Bottom, 0, -8).Hidden().Node;
+        banner.Countdown(
+            nameof(TimerKeys.SeasonPass), 170, pill => banner.timerLabel = pill.Anchored(Anchor.Bottom, 0, -6).Scaled(0.85f));
+        banner.openLabel =
+            banner.Node.AddImage("btn_green_L", "open").Sized(130, 48).Anchored(Anchor.Bottom, 0, -8).Hidden().Node;
         banner.openLabel.Heading("Open!", 25).Outlined(Outlines.Green).Fixed(110, 34).At(0, 3);
         banner.badge = face.PathBadge([SeasonPassManager.RewardBadgeRoot], counted: true, green: true);
         face.PathBadge([SeasonPassManager.TutorialBadgePath]).Anchored(Anchor.TopLeft, 8, -8);

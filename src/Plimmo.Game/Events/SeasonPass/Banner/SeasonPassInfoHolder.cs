@@ -89,7 +89,8 @@ public sealed class SeasonPassInfoHolder : Component
     {
         var (firstTier, lastTier) = (Manager.GetTierNumber(before), Manager.GetTierNumber(current));
         var goal = GetDisplayGoal(before);
-        var fillsUp = lastTier > firstTier || Manager.IsClearAllTierIfProgress(before) != Manager.IsClearAllTierIfProgress(current);
+        var fillsUp =
+            lastTier > firstTier || Manager.IsClearAllTierIfProgress(before) != Manager.IsClearAllTierIfProgress(current);
         RedrawLevelHolder(firstTier);
         await Run(GetDisplayProgress(before), fillsUp ? goal : GetDisplayProgress(current), goal, SecondsPerTier, leastFill: 0);
 

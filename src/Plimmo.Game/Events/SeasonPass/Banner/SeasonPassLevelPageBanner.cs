@@ -37,7 +37,8 @@ public sealed class SeasonPassLevelPageBanner : CustomUIBehaviour
 
         timerLabel.SetActive(true);
         openLabel.SetActive(false);
-        infoHolder.Redraw(Manager.Table, fromClearPopup ? Manager.UserData.lastLevelSceneCheckedProgress : Manager.UserData.progress);
+        infoHolder.Redraw(
+            Manager.Table, fromClearPopup ? Manager.UserData.lastLevelSceneCheckedProgress : Manager.UserData.progress);
         badge.UpdateBadge();
     }
 

@@ -61,7 +61,8 @@ public sealed class BuyPremiumPassPopup : BasePopupHandler
         Scene.CloseImmediate(true);
     }
 
-    /// <param name="Zone">Where the offer was made, for the logs: "shop", "life", "iap_travelpass", or one with "continue".</param>
+    /// <param name="Zone">Where the offer was made, for the logs: "shop", "life", "iap_travelpass", or one with
+    /// "continue".</param>
     /// <param name="ContinueMove">The extra moves that come with the pass in the continue offer.</param>
     public readonly record struct Param(string Zone, int ContinueMove);
 }

@@ -21,7 +21,8 @@ public sealed class SeasonPassBonusBankRewardPopup : BasePopupHandler
 
     /// <summary>What the figure reads at each step of the count: even steps, with halves going to the even neighbour.</summary>
     public static IEnumerable<int> CountUp(int coins) =>
-        Enumerable.Range(1, CountSteps).Select(step => (int)Math.Round((double)coins / CountSteps * step, MidpointRounding.ToEven));
+        Enumerable.Range(1, CountSteps)
+            .Select(step => (int)Math.Round((double)coins / CountSteps * step, MidpointRounding.ToEven));
 
     public override void OnWillEnter(object? param)
     {
@@ -38,7 +39,8 @@ public sealed class SeasonPassBonusBankRewardPopup : BasePopupHandler
         boxAnimator.Trigger("appear");
         await moveTf.MoveXTo(0, 0.833f);
         if (moveTf.Position.Y > 0)
-            await Wait.All(coinTf.MoveYTo(coinTf.Position.Y - 1, 0.833f).Ended, moveTf.MoveYTo(moveTf.Position.Y - 1, 0.833f).Ended);
+            await Wait.All(
+                coinTf.MoveYTo(coinTf.Position.Y - 1, 0.833f).Ended, moveTf.MoveYTo(moveTf.Position.Y - 1, 0.833f).Ended);
         await Wait.Milliseconds(1500);
         await Wait.Until(() => _isAppearAnimationFinished, DestroyToken);
     }

@@ -4,7 +4,8 @@ namespace Plimmo.Game;
 
 /// <summary>
 /// The season pass: every tier in one recycling list with its free and premium box, and the coin bank at the foot. It opens on
-/// what the player last saw, then plays what has changed since. This file draws it; the list's cells and the runs that animate it are beside it.
+/// what the player last saw, then plays what has changed since. This file draws it; the list's cells and the runs that animate it
+/// are beside it.
 /// </summary>
 public sealed partial class SeasonPassPopup : BasePopupHandler
 {
@@ -98,7 +99,8 @@ public sealed partial class SeasonPassPopup : BasePopupHandler
             tableView.Content.AnchoredPosition = GetContentAnchoredPos(seen);
 
         if (ListItems.Count > 0)
-            premiumParticle1.AnchoredPosition = premiumParticle1.AnchoredPosition with { Y = ListItems.Values[0].AnchoredPosition.Y };
+            premiumParticle1.AnchoredPosition =
+                premiumParticle1.AnchoredPosition with { Y = ListItems.Values[0].AnchoredPosition.Y };
         premiumParticle2.AnchoredPosition = premiumParticle1.AnchoredPosition - new Vector2(0, premiumParticle2.Height);
         _prevY = tableView.Content.AnchoredPosition.Y;
 

@@ -33,7 +33,8 @@ public sealed class SeasonPassScrollViewBonusBank : CustomUIBehaviour
         var isOpen = Manager.IsClearAllTier;
         ToggleObjects(isOpen);
         if (isOpen)
-            gauge.UpdateGauge(CoinsAt(Manager.UserData.lastPopupCheckedProgress), MaxCoins, instant: true, minFillAmount: 0).Forget();
+            gauge.UpdateGauge(CoinsAt(Manager.UserData.lastPopupCheckedProgress), MaxCoins, instant: true, minFillAmount: 0)
+                .Forget();
 
         _isLockIdle = !SeasonPassManager.IsPremium;
         animator.Trigger(SeasonPassManager.IsPremium ? "lockOff" : "lockIdle");
@@ -95,7 +96,9 @@ public sealed class SeasonPassScrollViewBonusBank : CustomUIBehaviour
         return Wait.Milliseconds(1167);
     }
 
-    /// <summary>Flies a gain from the gauge's camera into the bank, and fills the bank's gauge to the record's progress.</summary>
+    /// <summary>
+    /// Flies a gain from the gauge's camera into the bank, and fills the bank's gauge to the record's progress.
+    /// </summary>
     public async Task AnimateGain(Vector2 startWorldPosition)
     {
         var ball = PoolWrapper.GetItem("PremiumPassBall", Node)!;

@@ -79,7 +79,8 @@ public sealed partial class AdManager
             Debugger.Error("wrong parameter. ms is must greater than 0");
     }
 
-    private static void CallbackNextFrame<T>(Action<T>? callback, T value) => TaskManager.DoNextFrame(() => callback?.Invoke(value));
+    private static void CallbackNextFrame<T>(Action<T>? callback, T value) =>
+        TaskManager.DoNextFrame(() => callback?.Invoke(value));
 
     /// <summary>Locks the screen, and gives the handler of the show's end. Only the first result that it hears counts.</summary>
     /// <param name="settle">Counts the view, and gives the result that the caller is told.</param>

@@ -55,7 +55,8 @@ public sealed partial class AdManager
             return false;
         }
 
-        if (!Holds(InterstitialInst is not null, "InterstitialInst is null") || !Holds(Config is not null, "Configuration is null"))
+        if (!Holds(InterstitialInst is not null, "InterstitialInst is null")
+            || !Holds(Config is not null, "Configuration is null"))
             return false;
         if (IsTimeToShow(zone, isEnter) is null)
         {

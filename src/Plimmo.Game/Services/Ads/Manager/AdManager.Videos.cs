@@ -61,7 +61,8 @@ public sealed partial class AdManager
             return false;
 
         var isLimitReached = video.videoLimitManager.IsAdExposureLimitReached();
-        result = video.GetAdShowStatusResult(isLimitReached ? Video.AdShowStatus.DAILY_LIMIT_REACHED : Video.AdShowStatus.SHOWABLE);
+        result =
+            video.GetAdShowStatusResult(isLimitReached ? Video.AdShowStatus.DAILY_LIMIT_REACHED : Video.AdShowStatus.SHOWABLE);
         return true;
     }
 

@@ -93,7 +93,8 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
             return;
         }
 
-        if (!Holds(Config is not null, "AdManager.Run configuration is null") || !Holds(!Running, "AdManager.Run Already Running!"))
+        if (!Holds(Config is not null, "AdManager.Run configuration is null")
+            || !Holds(!Running, "AdManager.Run Already Running!"))
             return;
 
         Running = true;

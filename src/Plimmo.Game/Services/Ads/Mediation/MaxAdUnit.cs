@@ -3,7 +3,9 @@ using Plimmo.Device;
 
 namespace Zelmora.Promotion;
 
-/// <summary>What the video and interstitial adapters share: loading and retrying, silencing the game, and the impression log.</summary>
+/// <summary>
+/// What the video and interstitial adapters share: loading and retrying, silencing the game, and the impression log.
+/// </summary>
 internal sealed class MaxAdUnit
 {
     private readonly FullScreenAd sdk;

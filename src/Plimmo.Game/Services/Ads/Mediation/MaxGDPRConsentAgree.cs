@@ -2,7 +2,9 @@ using Plimmo.Device;
 
 namespace Zelmora.Promotion;
 
-/// <summary>Hands the player's consent to the mediation: whichever consent changed, the last answer is the one it holds.</summary>
+/// <summary>
+/// Hands the player's consent to the mediation: whichever consent changed, the last answer is the one it holds.
+/// </summary>
 public static class MaxGDPRConsentAgree
 {
     /// <summary>True once a consent value has reached the mediation.</summary>

@@ -26,7 +26,8 @@ public sealed class MaxMediationHelper : IMediationHelper
     {
         var sdkKey = AdManager.Config?.mediationKey ?? "";
         PromotionLog.Verbose("MaxMediationHelper] Max.Agent.init");
-        PromotionLog.Assert(MaxGDPRConsentAgree.isConsentSetted, "MaxMediationHelper]  Max must be initialze after consent setted");
+        PromotionLog.Assert(
+            MaxGDPRConsentAgree.isConsentSetted, "MaxMediationHelper]  Max must be initialze after consent setted");
         if (isInitializeCalled)
         {
             PromotionLog.Verbose("MaxMediationHelper] Max mediation already initialized. multiple initialize called");

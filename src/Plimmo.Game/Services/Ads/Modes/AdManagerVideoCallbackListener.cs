@@ -1,6 +1,8 @@
 namespace Zelmora.Promotion;
 
-/// <summary>A rewarded video's callbacks, which its adapter fills in as it is asked to load and show. Any may be missing.</summary>
+/// <summary>
+/// A rewarded video's callbacks, which its adapter fills in as it is asked to load and show. Any may be missing.
+/// </summary>
 public sealed class AdManagerVideoCallbackListener : IFullScreenCallbacks
 {
     public Action<bool>? OnAdLoad { get; set; }

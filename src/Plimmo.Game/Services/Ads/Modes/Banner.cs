@@ -6,7 +6,9 @@ public abstract class Banner
     public bool bannerOnBottom = true;
     public AdManagerCallbackListener admanagerCallback = new();
 
-    /// <summary>Takes the network, whether it stands at the bottom, the ad unit and the size. The last one added is used.</summary>
+    /// <summary>
+    /// Takes the network, whether it stands at the bottom, the ad unit and the size. The last one added is used.
+    /// </summary>
     public static event Func<string, bool, string, AdSize, Banner>? CreateInstance
     {
         add => AdFactories.Current.Banner += value;
@@ -20,7 +22,8 @@ public abstract class Banner
 
     public static Banner? Create(string stype, string key1, AdSize bannerSize, bool bannerOnBottom)
     {
-        var banner = AdFactories.Make(stype, key1, () => AdFactories.Current.Banner?.Invoke(stype, bannerOnBottom, key1, bannerSize));
+        var banner =
+            AdFactories.Make(stype, key1, () => AdFactories.Current.Banner?.Invoke(stype, bannerOnBottom, key1, bannerSize));
         if (banner is null)
             return null;
 

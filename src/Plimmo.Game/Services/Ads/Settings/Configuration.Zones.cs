@@ -26,7 +26,8 @@ public sealed partial class Configuration
         {
             var (line, column) = error is JsonReaderException read ? (read.LineNumber, read.LinePosition)
                 : error is JsonSerializationException shape ? (shape.LineNumber, shape.LinePosition) : (0, 0);
-            Debugger.Error($"Configuration.LoadZoneList JsonSerializationException : {error.Message} on Line:{line}  Col:{column}");
+            Debugger.Error(
+                $"Configuration.LoadZoneList JsonSerializationException : {error.Message} on Line:{line}  Col:{column}");
             return null;
         }
     }

@@ -10,7 +10,8 @@ public sealed class AdsCheckerDummy : IAdsChecker
     public void SetDurationLimit(long milliseconds) =>
         Debugger.Verbose($"KorvoPlatform.Promotion.AdsCheckerDummy::SetDurationLimit : {milliseconds}");
 
-    public void SetDescription(string desc) => Debugger.Verbose("KorvoPlatform.Promotion.AdsCheckerDummy::SetDescription: " + desc);
+    public void SetDescription(string desc) =>
+        Debugger.Verbose("KorvoPlatform.Promotion.AdsCheckerDummy::SetDescription: " + desc);
 
     public void SetAlertCallback(Action<bool> callback) =>
         Debugger.Verbose("KorvoPlatform.Promotion.AdsCheckerDummy::SetAlertCallback");

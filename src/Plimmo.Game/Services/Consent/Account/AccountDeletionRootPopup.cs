@@ -28,7 +28,8 @@ public sealed class AccountDeletionRootPopup : ConsentRoot, ICancelablePopup
         Open<AccountDeletionConsentPopup>(NoticeTemplate(ConvertOrientationToNoDirectionName(GetOrientation())));
 
     /// <summary>Opens above the notices, which stay with their ticks for when it is closed.</summary>
-    public AccountDeletionConfirmPopup ShowConfirmPopup() => Open<AccountDeletionConfirmPopup>("AccountDeletion/AccountDeletionConfirm");
+    public AccountDeletionConfirmPopup ShowConfirmPopup() =>
+        Open<AccountDeletionConfirmPopup>("AccountDeletion/AccountDeletionConfirm");
 
     public AccountDeletionFailPopup ShowFailPopup() => Open<AccountDeletionFailPopup>("AccountDeletion/AccountDeletionFail");
 

@@ -82,7 +82,9 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         }
     }
 
-    /// <summary>Ends when the window has been answered. Where there is a consent form, the question of ads is left to it.</summary>
+    /// <summary>
+    /// Ends when the window has been answered. Where there is a consent form, the question of ads is left to it.
+    /// </summary>
     private Task Show(WindowType type) => type switch
     {
         WindowType.ConsentKR => ShowTOSKR(GetOrientation()),
@@ -93,9 +95,11 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
     };
 
-    public void OnDidClickStartPlayingKR() => Answered(consentKR, window => window.OnDidClickStartPlaying -= OnDidClickStartPlayingKR);
+    public void OnDidClickStartPlayingKR() =>
+        Answered(consentKR, window => window.OnDidClickStartPlaying -= OnDidClickStartPlayingKR);
 
-    public void OnDidClickStartPlayingEU() => Answered(consentEU, window => window.OnDidClickStartPlaying -= OnDidClickStartPlayingEU);
+    public void OnDidClickStartPlayingEU() =>
+        Answered(consentEU, window => window.OnDidClickStartPlaying -= OnDidClickStartPlayingEU);
 
     public void OnDidClickStartPlayingWorld() =>
         Answered(consentWorld, window => window.OnDidClickStartPlaying -= OnDidClickStartPlayingWorld);
@@ -196,7 +200,9 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         }
     }
 
-    /// <summary>Ends the step: the screen is given back, and the windows go with their host, which the next step makes anew.</summary>
+    /// <summary>
+    /// Ends the step: the screen is given back, and the windows go with their host, which the next step makes anew.
+    /// </summary>
     private void FinishConsent(IDisposable? hold)
     {
         hold?.Dispose();

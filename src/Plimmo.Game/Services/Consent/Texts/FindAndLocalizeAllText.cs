@@ -2,7 +2,9 @@ using Plimmo.Device;
 
 namespace Plimmo.Game;
 
-/// <summary>Puts every label below it into the device's language, or else into English, and fills in the company's name.</summary>
+/// <summary>
+/// Puts every label below it into the device's language, or else into English, and fills in the company's name.
+/// </summary>
 public sealed class FindAndLocalizeAllText : Component
 {
     private CustomLocalizationManager? table;

@@ -64,9 +64,9 @@ public static partial class ServerPrices
         }
 
         Log.Warning(
-            $"There is not one child id corresponding to the parent id({parent.productId}), so it is not possible to specify which "
-            + $"child price to use for UpdateServerPrice.\nThe parent id({parent.productId})'s server price will set to 0\n"
-            + $"childProductIDs: {string.Join(',', children)}");
+            $"There is not one child id corresponding to the parent id({parent.productId}), so it is not possible to specify "
+            + $"which child price to use for UpdateServerPrice.\nThe parent id({parent.productId})'s server price will set to "
+            + $"0\nchildProductIDs: {string.Join(',', children)}");
     }
 
     [GeneratedRegex(@"[^A-Z0-9.,\s+]")]

@@ -67,7 +67,8 @@ public static class ShopItemHelper
 
     public static bool HaveEverSeenPopup(string id) => GetLastShowTime(id) != DateTimeWrapper.MinValue;
 
-    public static bool GetDidShowWithinTime(string id, TimeSpan span) => PrefsHelper.GetDidWithinTime(GetLastShowTimeKey(id), span);
+    public static bool GetDidShowWithinTime(string id, TimeSpan span) =>
+        PrefsHelper.GetDidWithinTime(GetLastShowTimeKey(id), span);
 
     public static bool GetDidShowWithinPeriod(string id, DateTime start, DateTime end) =>
         start <= GetLastShowTime(id) && GetLastShowTime(id) <= end;

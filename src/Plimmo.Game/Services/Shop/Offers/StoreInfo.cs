@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The table of everything that the shop presents. A bundle's numbers are coins, the four boosters, and minutes.</summary>
+/// <summary>
+/// The table of everything that the shop presents. A bundle's numbers are coins, the four boosters, and minutes.
+/// </summary>
 public static class StoreInfo
 {
     public const string OnceOnlyFamily = "onceonlybundle";
@@ -38,7 +40,8 @@ public static class StoreInfo
     ];
 
     public static IReadOnlyList<StoreBundleInfo> DontGiveUpBundleInfos { get; } =
-        [DontGiveUp(1, coin: 1000, discount: 80), DontGiveUp(2, coin: 3000, discount: 65), DontGiveUp(3, coin: 6000, discount: 65)];
+        [DontGiveUp(1, coin: 1000, discount: 80), DontGiveUp(2, coin: 3000, discount: 65),
+            DontGiveUp(3, coin: 6000, discount: 65)];
 
     public static StoreBundleInfo WeekendBundleInfo { get; } = new("weekendsale", 1000, 1, 1, 1, 1)
     {
@@ -85,7 +88,8 @@ public static class StoreInfo
     ];
 
     /// <summary>Everything by id, the families included. Only the ad-free record is left out.</summary>
-    public static IReadOnlyDictionary<string, StoreItemInfo> AllItemInfos { get; } = Enumerable.ToDictionary<StoreItemInfo, string>(
+    public static IReadOnlyDictionary<string, StoreItemInfo> AllItemInfos { get; } =
+        Enumerable.ToDictionary<StoreItemInfo, string>(
         [
             .. CoinInfos, .. BundleInfos,
             new StoreBundleInfo(OnceOnlyFamily), .. OnceOnlyBundleInfos,

@@ -55,7 +55,8 @@ internal static class BundlePopupLayout
 
     private static ImageView Panel(this Node card, float width, float height) =>
         card.AddImage("ui_inset").Sized(width, height)
-            .Skinned("img_list_store_starter", null, "img_list_store_basic", "img_list_store_luckybundle", "img_list_store_starter");
+            .Skinned(
+                "img_list_store_starter", null, "img_list_store_basic", "img_list_store_luckybundle", "img_list_store_starter");
 
     private static T Skinned<T>(this T item, params string?[] skins) where T : IHasNode =>
         item.With(_ => item.Node.Add(new BundleSkinChanger { skins = skins }));

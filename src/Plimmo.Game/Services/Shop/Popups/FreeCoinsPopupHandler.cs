@@ -4,7 +4,9 @@ using Zelmora.Promotion;
 
 namespace Plimmo.Game;
 
-/// <summary>"FreeCoinsPopup": coins for a video. Its parameter is a <see cref="How"/>; it closes with the reward's drawers.</summary>
+/// <summary>
+/// "FreeCoinsPopup": coins for a video. Its parameter is a <see cref="How"/>; it closes with the reward's drawers.
+/// </summary>
 public sealed class FreeCoinsPopupHandler : BasePopupHandler
 {
     public const int WATCH_COUNT = 5;

@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>"ItemStorePopup": sells three of a booster for coins during a level. Closes with true when they were bought.</summary>
+/// <summary>
+/// "ItemStorePopup": sells three of a booster for coins during a level. Closes with true when they were bought.
+/// </summary>
 public sealed class ItemStorePopupHandler : BasePopupHandler
 {
     internal const int PackSize = 3;

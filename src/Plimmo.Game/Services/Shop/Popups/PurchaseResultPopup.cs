@@ -1,6 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>Says how a purchase ended. Its parameter is the result, and whether to close with a node for the coins' flight.</summary>
+/// <summary>
+/// Says how a purchase ended. Its parameter is the result, and whether to close with a node for the coins' flight.
+/// </summary>
 public sealed class PurchaseResultPopup : BasePopupHandler
 {
     internal Node successRoot = null!;

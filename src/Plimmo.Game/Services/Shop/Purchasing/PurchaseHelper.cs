@@ -31,7 +31,9 @@ public static class PurchaseHelper
         return output;
     }
 
-    /// <summary>Ends when the popup has closed, with the node from which the caller flies the coins, if one was asked for.</summary>
+    /// <summary>
+    /// Ends when the popup has closed, with the node from which the caller flies the coins, if one was asked for.
+    /// </summary>
     public static async Task<Node?> ShowPurchaseSuccessPopup(bool createFlyingObj) =>
         await Scene.ShowAsync(nameof(PurchaseResultPopup), (RESULT_TYPE.SUCCESS, createFlyingObj)) as Node;
 

@@ -20,7 +20,9 @@ public static class Tillmer
 
     public static Task<InitializationOutput> Initialize() => IAPHelper.Instance.Initialize();
 
-    /// <summary>Only takes the payment. The game's buttons go through <see cref="PurchaseHelper"/>, which grants the goods.</summary>
+    /// <summary>
+    /// Only takes the payment. The game's buttons go through <see cref="PurchaseHelper"/>, which grants the goods.
+    /// </summary>
     public static Task<PurchaseOutput> Purchase(string productId) => IAPHelper.Instance.Purchase(productId);
 
     public static Task<RestoreOutput> Restore() => IAPHelper.Instance.Restore();

@@ -82,7 +82,7 @@ public sealed class StorePopupHandler : BasePopupHandler, IStoreItemListener, IP
     protected override void OnWake()
     {
         tableView.OnGetTotalCellItemCount += () => DisplayItemInfos.Count + 1;
-        tableView.OnGetCellItemSize += index => StoreLayouts.SizeOf(DisplayItemInfos.ElementAtOrDefault(index));
+        tableView.OnGetCellItemSize += index => StorePopupLayout.SizeOf(DisplayItemInfos.ElementAtOrDefault(index));
         tableView.OnGetCellItem += TakeCell;
         tableView.OnReleaseCellItem += ReleaseCell;
     }

@@ -14,7 +14,7 @@ public interface IPurchaseSuccessPopupHandler
     }
 }
 
-/// <summary>An offer inside another popup, bought without leaving it. See <see cref="BundleLayouts"/> for the looks.</summary>
+/// <summary>An offer inside another popup, bought without leaving it. See <see cref="BundleLayout"/> for the looks.</summary>
 public sealed class PopupBundleBanner : Component, IStoreItemListener
 {
     internal StoreItemBase? storeItemBase;

@@ -61,7 +61,8 @@ public sealed class StoreItemBundle : StoreItemBase
 
         var treasure = zone == PopupZone ? bundle.SpriteNameInBundlePopup : bundle.TreasureSpriteNameInStorePopup;
         if (treasureImage is not null && treasure is not null)
-            ShowAtOwnSize(treasureImage, treasure, treasure switch { "img_coin_bundle1" => 1.25f, "img_coin_bundle2" => 1.3f, _ => 1 });
+            ShowAtOwnSize(
+                treasureImage, treasure, treasure switch { "img_coin_bundle1" => 1.25f, "img_coin_bundle2" => 1.3f, _ => 1 });
     }
 
     private void DrawTitle(StoreBundleInfo bundle, string zone)

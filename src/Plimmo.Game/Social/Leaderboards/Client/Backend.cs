@@ -14,7 +14,8 @@ public static class Backend
     public static Task<PlayersUpdateResponse?> PlayersUpdate(string? sessionKey, PlayersUpdateRequest request) =>
         Line.Send<PlayersUpdateResponse>(nameof(PlayersUpdate), "/players/update", sessionKey, request);
 
-    public static Task<PlayersUpdateMetaDataResponse?> PlayersUpdateMetaData(string? sessionKey, PlayersUpdateMetaDataRequest request) =>
+    public static Task<PlayersUpdateMetaDataResponse?> PlayersUpdateMetaData(
+        string? sessionKey, PlayersUpdateMetaDataRequest request) =>
         Line.Send<PlayersUpdateMetaDataResponse>(nameof(PlayersUpdateMetaData), "/players/updateMetaData", sessionKey, request);
 
     public static Task<PlayersFriendsResponse?> PlayersFriends(string? sessionKey, PlayersFriendsRequest request) =>

@@ -40,7 +40,8 @@ public sealed class TeamItemData : IResponseItemData
 public sealed record PlayersListRequest(string country);
 
 /// <summary>Writes the player's own row.</summary>
-public sealed record PlayersUpdateRequest(string? userId, string? name, int score1, int score2, string country, MetaData? metaData);
+public sealed record PlayersUpdateRequest(
+    string? userId, string? name, int score1, int score2, string country, MetaData? metaData);
 
 /// <summary>Writes only the metadata of rows.</summary>
 public sealed record PlayersUpdateMetaDataRequest(List<string> userIds, MetaData? metaData);
@@ -52,7 +53,8 @@ public sealed record PlayersFriendsRequest(List<string> userIds);
 public sealed record TeamsListRequest(string country);
 
 /// <summary>Writes a team's row.</summary>
-public sealed record TeamsUpdateRequest(string teamId, string name, int score, int memberCount, string country, MetaData? metaData);
+public sealed record TeamsUpdateRequest(
+    string teamId, string name, int score, int memberCount, string country, MetaData? metaData);
 
 /// <summary>A list for the world and one for the country asked about.</summary>
 public abstract class ListResponse<T> : ContestReply where T : IResponseItemData

@@ -18,7 +18,9 @@ public interface IExternalFunctionsDelegate
     string? MyCountry { get; }
 }
 
-/// <summary>The leaderboard service's client: keeps the lists of players and teams for an hour, and uploads the player's row.</summary>
+/// <summary>
+/// The leaderboard service's client: keeps the lists of players and teams for an hour, and uploads the player's row.
+/// </summary>
 public static class PlacardoHelper
 {
     private const string FirstUploadKey = "PLACARDO_FIRST_UPLOAD";

@@ -2,7 +2,9 @@ using System.Collections;
 
 namespace KorvoPlatform.Placardo;
 
-/// <summary>The rows of one list, with the player's own picked out. It stays the same object from one update to the next.</summary>
+/// <summary>
+/// The rows of one list, with the player's own picked out. It stays the same object from one update to the next.
+/// </summary>
 public abstract class PlacardoItemDataCollection(Func<PlacardoItemData> createRow) : IEnumerable<PlacardoItemData>
 {
     /// <summary>Null when the reply carried no list. An update empties this very list, so copy it to keep it.</summary>

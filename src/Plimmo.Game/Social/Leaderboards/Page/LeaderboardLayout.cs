@@ -1,5 +1,5 @@
 using Plimmo.Leaderboard;
-using static Plimmo.Game.ContestLayouts;
+using static Plimmo.Game.ContestLayout;
 
 namespace Plimmo.Game;
 
@@ -29,7 +29,8 @@ internal static class LeaderboardLayout
         list.myRankItemBacking = PinnedRowBacking(list.myRankItemRoot);
         // The jumps to the first and the last row flank the Global and Local switch, clear of every row's figures.
         list.focusButtonsRoot = list.Node.AddChild("focusButtons").Hidden();
-        list.btnGoTop = list.focusButtonsRoot.IconButton("glyph_up", list.OnClickGoTop, size: 76, round: true).At(-FocusX, FocusY);
+        list.btnGoTop =
+            list.focusButtonsRoot.IconButton("glyph_up", list.OnClickGoTop, size: 76, round: true).At(-FocusX, FocusY);
         list.btnGoBottom = list.focusButtonsRoot.IconButton("glyph_down", list.OnClickGoBottom, size: 76, round: true)
             .At(FocusX, FocusY);
         list.showTeamBubble = list.HoverBubble<Leaderboard.HoverBubble>("View Team");

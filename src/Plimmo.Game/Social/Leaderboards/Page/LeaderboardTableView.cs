@@ -5,7 +5,9 @@ using Plimmo.Leaderboard;
 
 namespace Plimmo.Game;
 
-/// <summary>A recycling list of players or teams, with the player's own row pinned at its foot until it scrolls into view.</summary>
+/// <summary>
+/// A recycling list of players or teams, with the player's own row pinned at its foot until it scrolls into view.
+/// </summary>
 public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListener
 {
     private const float FocusBtnHideDuration = 3;
@@ -75,7 +77,7 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
 
     private int TableViewOnGetTotalCellItemCount() => ItemDatas.Count;
 
-    private static Vector2 TableViewOnGetCellItemSize(int index) => new(ContestLayouts.RowWidth, ContestLayouts.RowHeight);
+    private static Vector2 TableViewOnGetCellItemSize(int index) => new(ContestLayout.RowWidth, ContestLayout.RowHeight);
 
     private Node TableViewOnGetCellItem(int index) => TakeCell(ItemDatas[index], tableView.Content).Node;
 

@@ -3,7 +3,9 @@ using KorvoPlatform.Leddra;
 
 namespace Plimmo.Game;
 
-/// <summary>Invites to the race, or says that it is over. After a join it closes with the fresh <see cref="LeddraRaceData"/>.</summary>
+/// <summary>
+/// Invites to the race, or says that it is over. After a join it closes with the fresh <see cref="LeddraRaceData"/>.
+/// </summary>
 public sealed class LeddraRaceEnterPopup : BasePopupHandler
 {
     private const string FirstStartDescription = "Beat 15 levels faster than\nothers to win special rewards!";

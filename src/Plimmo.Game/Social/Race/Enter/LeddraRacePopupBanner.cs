@@ -30,8 +30,10 @@ public sealed class LeddraRacePopupBanner : Component
                 ShowStart();
                 break;
             case { State: LeaderBoardState.Finished }:
-                Debugger.Assert(LeddraRaceDataHelper.IsValidRewardResult(race.ReceiveRewardResult), "LeddraRacePopupBanner :: SetData : Invalid rewardResult");
-                if (race.ReceiveRewardResult?.result is ReceiveRewardResultType.Success or ReceiveRewardResultType.SuccessButNotRanked)
+                Debugger.Assert(LeddraRaceDataHelper.IsValidRewardResult(race.ReceiveRewardResult),
+                    "LeddraRacePopupBanner :: SetData : Invalid rewardResult");
+                if (race.ReceiveRewardResult?.result
+                    is ReceiveRewardResultType.Success or ReceiveRewardResultType.SuccessButNotRanked)
                     ShowProgressAndFinishAsync(race).Forget();
                 else
                     DebugWrapper.Debug($"race result = {race.ReceiveRewardResult?.result}");
@@ -83,7 +85,8 @@ public sealed class LeddraRacePopupBanner : Component
     private void ShowFinish(LeddraRaceData finished)
     {
         raceFinishNoReward.SetButtonAction(OnClickConfirm);
-        raceFinishNoReward.SetText(string.Format(FinishDescription, LeddraRaceDataHelper.RankToString(finished.MyRow?.Rank ?? 0)));
+        raceFinishNoReward.SetText(
+            string.Format(FinishDescription, LeddraRaceDataHelper.RankToString(finished.MyRow?.Rank ?? 0)));
         ShowOnly(finished.HasReward ? null : raceFinishNoReward);
     }
 

@@ -77,7 +77,8 @@ public sealed class LeddraRacePopupBannerUser : Component
 
     public void SetName(string nickname) => nameText.Text = nickname;
 
-    public void SetScore(int score, int maxScore) => scoreText.Text = string.Format(ScoreFormat, Math.Min(score, maxScore), maxScore);
+    public void SetScore(int score, int maxScore) =>
+        scoreText.Text = string.Format(ScoreFormat, Math.Min(score, maxScore), maxScore);
 
     public void SetTheme(bool isMyData)
     {

@@ -76,8 +76,10 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     /// <summary>An empty group is drawn without lanes; without data there is nothing to draw.</summary>
     private async Task SetData(LeddraRaceData? data)
     {
-        Debugger.Assert(LeddraRaceDataHelper.IsValidLeaderBoard(data?.LeaderboardData), "LeddraRaceProgressPopup :: SetData : Invalid leaderboardData");
-        Debugger.Assert(LeddraRaceDataHelper.IsValidRaceData(data), "LeddraRaceProgressPopup :: SetData : Invalid leddraRaceData");
+        Debugger.Assert(LeddraRaceDataHelper.IsValidLeaderBoard(data?.LeaderboardData),
+            "LeddraRaceProgressPopup :: SetData : Invalid leaderboardData");
+        Debugger.Assert(
+            LeddraRaceDataHelper.IsValidRaceData(data), "LeddraRaceProgressPopup :: SetData : Invalid leddraRaceData");
         raceData = data;
         if (data is null)
             return;
@@ -110,7 +112,8 @@ public sealed class LeddraRaceProgressPopup : BasePopupHandler
     }
 
     /// <summary>Null for a lane without a racer.</summary>
-    private Task? SetupLane(int index, LeddraRaceItemData? row, IReadOnlyDictionary<int, int> lastSeen, RankingDocument? rankingDocument)
+    private Task? SetupLane(
+        int index, LeddraRaceItemData? row, IReadOnlyDictionary<int, int> lastSeen, RankingDocument? rankingDocument)
     {
         raceLineList[index].HideAll();
         users[index].SetActive(row is not null);

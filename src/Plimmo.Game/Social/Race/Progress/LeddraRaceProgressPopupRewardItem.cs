@@ -23,5 +23,6 @@ public sealed class LeddraRaceProgressPopupRewardItem : Component
 
     public Vector2 GetSpeechBubbleShowPosition() => Node.Position - new Vector2(0, Node.Height / 2 * Node.WorldScale.Y);
 
-    public void OnClickBtn() => Node.GetInParents<LeddraRaceProgressPopup>()?.OnClickShowReward(rank, GetSpeechBubbleShowPosition());
+    public void OnClickBtn() =>
+        Node.GetInParents<LeddraRaceProgressPopup>()?.OnClickShowReward(rank, GetSpeechBubbleShowPosition());
 }

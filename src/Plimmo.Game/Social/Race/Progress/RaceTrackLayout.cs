@@ -18,21 +18,22 @@ internal static class RaceTrackLayout
     {
         var screen = popup.animationRoot = root.AddChild("track").Stretched();
         screen.AddImage("race_sky").Stretched().Node.Add<HitArea>();
-        screen.Picture("ui_rays", 760).At(0, 560).Tinted(Color.White.WithAlpha(0.45f)).Node.Add(new LeddraRaceRotate { zSpeed = 4 });
+        screen.Picture("ui_rays", 760).At(0, 560).Tinted(Color.White.WithAlpha(0.45f))
+            .Node.Add(new LeddraRaceRotate { zSpeed = 4 });
         var clouds = screen.AddChild("clouds").With(layer => layer.Alpha = 0.8f);
         clouds.AddImage("race_cloud", "near").At(-200, -130);
         clouds.AddImage("race_cloud", "middle").Scaled(0.8f).At(220, 40);
         clouds.AddImage("race_cloud", "far").Scaled(0.55f).At(-130, 130);
         popup.cloudAnimator = clouds.Animate(Clouds);
 
-        for (var lane = 0; lane < RaceLayouts.Lanes; lane++)
+        for (var lane = 0; lane < RaceLayout.Lanes; lane++)
         {
             var x = (lane - 2) * LaneWidth;
             popup.raceLineList.Add(Lane(screen, lane).At(x, 0));
             popup.users.Add(Plate(screen, isMine: lane == 0).At(x, -446));
         }
 
-        screen.Ribbon(RaceLayouts.Title, 480).At(0, 570);
+        screen.Ribbon(RaceLayout.Title, 480).At(0, 570);
         screen.IconButton("glyph_info", popup.OnClickInfo, size: 76, round: true).At(-304, 580);
         screen.CloseButton().At(304, 580);
         popup.timerHolder = TimerHolder.On(screen.TimerPill(place: pill => pill.At(0, 504)), TimerFormat.Event);
@@ -49,7 +50,7 @@ internal static class RaceTrackLayout
         var curtain = screen.AddPanel(Color.Clear).Stretched();
         curtain.Node.Add<HitArea>();
         var page = screen.HowToPlay(
-            RaceLayouts.Title,
+            RaceLayout.Title,
             ("race_icon", "Join a race against\nfour other players!"),
             ("race_kite_1", "Every level you beat\nlifts your kite!"),
             ("race_box_1", "Finish in the top 3\nto win a reward!"));
@@ -72,7 +73,8 @@ internal static class RaceTrackLayout
     {
         var lane = screen.AddChild($"lane{index}");
         var line = lane.Add<LeddraRaceProgressPopupRaceLine>();
-        lane.AddImage("ui_rounded").Sized(LaneWidth - 10, 590).At(0, -100).Tinted(Color.White.WithAlpha(index == 0 ? 0.4f : 0.14f));
+        lane.AddImage("ui_rounded").Sized(LaneWidth - 10, 590).At(0, -100)
+            .Tinted(Color.White.WithAlpha(index == 0 ? 0.4f : 0.14f));
         lane.AddImage("race_tape", "tape").At(0, GoalHeight);
         line.startPosition = lane.AddChild("start").At(0, -270);
         line.beforeFinishPosition = lane.AddChild("beforeFinish").At(0, GoalHeight - 90);

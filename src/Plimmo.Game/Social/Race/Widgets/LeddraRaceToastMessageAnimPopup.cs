@@ -22,10 +22,4 @@ public sealed class LeddraRaceToastMessageAnimPopup : Component
 
     protected override void OnDisable() => Tweens.Kill(this);
 
-    [Template(nameof(LeddraRaceToastMessageAnimPopup))]
-    private static Node Build() => Theme.Widget<LeddraRaceToastMessageAnimPopup>(560, 110, (toast, node) =>
-    {
-        toast.scaleRoot = node.AddImage("ui_toast").Sized(560, 110).Node;
-        toast.messageText = toast.scaleRoot.Heading("", 32).Fixed(500, 90);
-    });
 }

@@ -3,7 +3,9 @@ using KorvoPlatform.Leddra;
 
 namespace Plimmo.LeddraRush;
 
-/// <summary>A group's ranking as a recycling list, with the player's own row pinned at its foot until it scrolls into view.</summary>
+/// <summary>
+/// A group's ranking as a recycling list, with the player's own row pinned at its foot until it scrolls into view.
+/// </summary>
 public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListener
 {
     internal TableView tableView = null!;
@@ -21,7 +23,9 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
 
     public List<LeddraItemData> ItemDatas { get; private set; } = [];
 
-    /// <summary>The player's own row, pinned at the foot: made on first use and kept until the rows go back to their pools.</summary>
+    /// <summary>
+    /// The player's own row, pinned at the foot: made on first use and kept until the rows go back to their pools.
+    /// </summary>
     public LeddraRushItem MyItem =>
         myItem ??= ItemCreator.Create(true, myItemsRoot, rewards, data: null).Pivoted(Anchor.Center).Anchored(Anchor.Center);
 
@@ -96,8 +100,9 @@ public abstract class LeddraRushTableView : Component, ILeddraRushItemClickListe
     {
         tableView = table;
         table.OnGetTotalCellItemCount += () => ItemDatas.Count;
-        table.OnGetCellItemSize += _ => new(ContestLayouts.RowWidth, ContestLayouts.RowHeight);
-        table.OnGetCellItem += i => ItemCreator.Create(Contestant.Is(ItemDatas[i].UserId), table.Content, rewards, ItemDatas[i]).Node;
+        table.OnGetCellItemSize += _ => new(ContestLayout.RowWidth, ContestLayout.RowHeight);
+        table.OnGetCellItem += i =>
+            ItemCreator.Create(Contestant.Is(ItemDatas[i].UserId), table.Content, rewards, ItemDatas[i]).Node;
         table.OnReleaseCellItem += LeddraRushItemCreator.Destroy;
         table.OnScrolling += _ => CheckAndActiveMyItem();
     }

@@ -16,7 +16,8 @@ public sealed class StarRushPopupTableViewItem : LeddraRushItem
     public override void SetData(LeddraItemData data, RewardTable? rewardDict)
     {
         base.SetData(data, rewardDict);
-        baseHandler.userNameText!.Text = (IsMyItem ? Contestant.ProfileName : null) ?? Contestant.NameOnRow(data.UserId, data.Name);
+        baseHandler.userNameText!.Text =
+            (IsMyItem ? Contestant.ProfileName : null) ?? Contestant.NameOnRow(data.UserId, data.Name);
         baseHandler.SetRank(data.Rank);
         baseHandler.SetTeamInfo(HasTeam, data.TeamName, ((RushItemData)data).TeamBadgeIndex);
         rewardHolder.SetActive(rewardDict.OfRank(data.Rank) is not null);

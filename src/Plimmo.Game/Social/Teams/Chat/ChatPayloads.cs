@@ -7,11 +7,14 @@ internal sealed record EnterTeamChatRequestData(string teamId, string? userId, s
 
 internal sealed record LeaveTeamChatRequestData(string teamId, string? userId, string userName);
 
-internal sealed record ChatRequestData(string teamId, string type, string subType, string? userId, string? userName, string message);
+internal sealed record ChatRequestData(
+    string teamId, string type, string subType, string? userId, string? userName, string message);
 
-internal sealed record RequestHeartData(string teamId, string type, string? requestUserId, string requestUserName, string message);
+internal sealed record RequestHeartData(
+    string teamId, string type, string? requestUserId, string requestUserName, string message);
 
-internal sealed record HeartSendData(string teamId, string? requestUserId, string? senderUserId, string senderUserName, string? chatId);
+internal sealed record HeartSendData(
+    string teamId, string? requestUserId, string? senderUserId, string senderUserName, string? chatId);
 
 internal sealed record DeleteChatRequestData(string teamId, string? chatId);
 
@@ -32,7 +35,9 @@ internal record struct EnterTeamResultResponseData(bool result);
 
 internal record struct LeaveTeamResultResponseData(bool result);
 
-/// <summary>In a log the givers of a life are not in <c>senders</c> but in <c>extra</c>, as the JSON of a ChatExtraData.</summary>
+/// <summary>
+/// In a log the givers of a life are not in <c>senders</c> but in <c>extra</c>, as the JSON of a ChatExtraData.
+/// </summary>
 public record struct ChatLogData(
     string? _id, string? teamId, string? type, string? subType, string? userId, string? userName, string? context, string? extra,
     List<string>? senders, DateTime createdAt);

@@ -18,16 +18,20 @@ public static class KorvoChatDataConverter
 
     public static ChatType ConvertChatTypeStringToChatType(string? type) => (ChatType)Math.Max(0, Array.IndexOf(Letters, type));
 
-    public static ChatSubType ConvertChatSubTypeStringToChatSubType(string? subType) => (ChatSubType)Math.Max(0, Array.IndexOf(Words, subType));
+    public static ChatSubType ConvertChatSubTypeStringToChatSubType(string? subType) =>
+        (ChatSubType)Math.Max(0, Array.IndexOf(Words, subType));
 
-    public static string ConvertChatTypeToChatTypeString(ChatType chatType) => Letters.ElementAtOrDefault((int)chatType) ?? Letters[0];
+    public static string ConvertChatTypeToChatTypeString(ChatType chatType) =>
+        Letters.ElementAtOrDefault((int)chatType) ?? Letters[0];
 
-    public static string ConvertChatSubTypeToChatSubTypeString(ChatSubType chatSubType) => Words.ElementAtOrDefault((int)chatSubType) ?? Words[0];
+    public static string ConvertChatSubTypeToChatSubTypeString(ChatSubType chatSubType) =>
+        Words.ElementAtOrDefault((int)chatSubType) ?? Words[0];
 
     public static ChatMessage ConvertChatLogDataToChatMessage(ChatLogData chatLog)
     {
         var type = ConvertChatTypeStringToChatType(chatLog.type);
-        Debugger.Assert(type != ChatType.None, "KorvoChatDataConverter :: ConvertChatLogDataToChatMessage : ChatType is not expected type");
+        Debugger.Assert(
+            type != ChatType.None, "KorvoChatDataConverter :: ConvertChatLogDataToChatMessage : ChatType is not expected type");
         return new ChatMessage(
             chatLog.createdAt, chatLog._id, chatLog.userId, chatLog.teamId, chatLog.userName, chatLog.context,
             type, ConvertChatSubTypeStringToChatSubType(chatLog.subType), chatLog.senders ?? []);

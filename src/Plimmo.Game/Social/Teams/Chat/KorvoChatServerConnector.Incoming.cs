@@ -44,7 +44,8 @@ public static partial class KorvoChatServerConnector
 
     private static void ListenForMessages(SocketManager socket)
     {
-        socket.On<EnterTeamResultResponseData>(EnterTeamResultEvent, reply => Trace($"OnEnterTeamResultEvent isSuccess:{reply.result}"));
+        socket.On<EnterTeamResultResponseData>(
+            EnterTeamResultEvent, reply => Trace($"OnEnterTeamResultEvent isSuccess:{reply.result}"));
         socket.On<LeaveTeamResultResponseData>(LeaveTeamResultEvent, reply =>
         {
             Trace($"OnLeaveTeamResultEvent isSuccess: {reply.result}");
@@ -52,14 +53,19 @@ public static partial class KorvoChatServerConnector
         });
         Listen<ChatLogData>(ChatEvent, nameof(OnChatEvent), OnChatEvent, needsTeam: false);
         Listen<List<ChatLogData>?>(ChatLogEvent, nameof(OnChatLogEvent), OnChatLogEvent, needsTeam: false);
-        Listen<List<HeartData>?>(HeartMessageEvent, "OnHeartMessageEvent", lives => OfflineHeartReceived?.Invoke(lives ?? []), needsTeam: false);
-        Listen<HeartReceivedData>(HeartReceiveEvent, "OnHeartReceived", life => OnlineHeartReceived?.Invoke(new HeartData("", "", life.userName)));
+        Listen<List<HeartData>?>(
+            HeartMessageEvent, "OnHeartMessageEvent", lives => OfflineHeartReceived?.Invoke(lives ?? []), needsTeam: false);
+        Listen<HeartReceivedData>(
+            HeartReceiveEvent, "OnHeartReceived", life => OnlineHeartReceived?.Invoke(new HeartData("", "", life.userName)));
         Listen<RaiseHeartCountReceivedData>(
-            RaiseHeartCountEvent, "OnRaiseHeartCountEvent", raise => HeartCountRaised?.Invoke(raise.requestUserId, raise.senderUserId));
-        Listen<DeleteChatResponseData>(DeleteChatEvent, "OnDeleteChatEvent", deleted => ChatMessageDeleted?.Invoke(deleted.chatId));
+            RaiseHeartCountEvent, "OnRaiseHeartCountEvent",
+            raise => HeartCountRaised?.Invoke(raise.requestUserId, raise.senderUserId));
+        Listen<DeleteChatResponseData>(
+            DeleteChatEvent, "OnDeleteChatEvent", deleted => ChatMessageDeleted?.Invoke(deleted.chatId));
         Listen<KickData>(KickEvent, nameof(OnKickEvent), OnKickEvent);
 
-        void Listen<T>(string eventName, string handlerName, Action<T> handle, bool needsTeam = true) => socket.On<T>(eventName, payload =>
+        void Listen<T>(string eventName, string handlerName, Action<T> handle, bool needsTeam = true) =>
+            socket.On<T>(eventName, payload =>
         {
             if (needsTeam && !HasTeam)
                 return;
@@ -97,7 +103,9 @@ public static partial class KorvoChatServerConnector
         {
             foreach (var record in chatLogDataList)
             {
-                var givers = string.IsNullOrEmpty(record.extra) ? record.senders : JsonConvert.DeserializeObject<ChatExtraData>(record.extra).sender;
+                var givers = string.IsNullOrEmpty(record.extra)
+                    ? record.senders
+                    : JsonConvert.DeserializeObject<ChatExtraData>(record.extra).sender;
                 messages.Add(KorvoChatDataConverter.ConvertChatLogDataToChatMessage(record with { senders = givers }));
             }
         }

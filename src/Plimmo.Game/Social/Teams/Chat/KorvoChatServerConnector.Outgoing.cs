@@ -21,7 +21,8 @@ public static partial class KorvoChatServerConnector
             return true;
         }
 
-        var hasLeft = await EmitStringAsJsonAsync(EnterTeamChatEvent, new EnterTeamChatRequestData(teamId, crewlo.MyUserId, crewlo.MyUserName));
+        var hasLeft = await EmitStringAsJsonAsync(
+            EnterTeamChatEvent, new EnterTeamChatRequestData(teamId, crewlo.MyUserId, crewlo.MyUserName));
         if (hasLeft)
             EnteredTeamList.Add(teamId);
         return hasLeft;
@@ -32,7 +33,8 @@ public static partial class KorvoChatServerConnector
         if (!EnteredTeamList.Contains(Given(teamId)))
             return true;
 
-        var hasLeft = await EmitStringAsJsonAsync(LeaveTeamChatEvent, new LeaveTeamChatRequestData(teamId, crewlo.MyUserId, crewlo.MyUserName));
+        var hasLeft = await EmitStringAsJsonAsync(
+            LeaveTeamChatEvent, new LeaveTeamChatRequestData(teamId, crewlo.MyUserId, crewlo.MyUserName));
         if (hasLeft)
             EnteredTeamList.Remove(teamId);
         return hasLeft;
@@ -40,10 +42,12 @@ public static partial class KorvoChatServerConnector
 
     /// <summary>The whole log comes back in one message. Unless forced, it is asked for only until it has come once.</summary>
     public static async Task<bool> RequestAllChatLogAsync(string teamId, bool forceRequest) =>
-        Given(teamId).Length > 0 && (forceRequest || !_chatLogUpdated) && await EmitStringAsJsonAsync(ChatLogEvent, new ChatLogRequestData(teamId));
+        Given(teamId).Length > 0 && (forceRequest || !_chatLogUpdated)
+            && await EmitStringAsJsonAsync(ChatLogEvent, new ChatLogRequestData(teamId));
 
     public static Task<bool> ResponsePrivateTeamEnterAsync(string teamId, string? requestUserId, bool result) =>
-        EmitStringAsJsonAsync(JoinPrivateTeamResultEvent, new JoinPrivateTeamResultRequest(Given(teamId), result, Given(requestUserId)));
+        EmitStringAsJsonAsync(
+            JoinPrivateTeamResultEvent, new JoinPrivateTeamResultRequest(Given(teamId), result, Given(requestUserId)));
 
     public static Task<bool> RequestHeartAsync(string teamId, string? userId, string userName, ChatType chatType, string message)
     {

@@ -6,7 +6,9 @@ namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 
 public enum SocketStatusEvent { Connected, Disconnected, Reconnected }
 
-/// <summary>The one connection to the chat server. Everything here happens on the frame loop, and fails as a false result.</summary>
+/// <summary>
+/// The one connection to the chat server. Everything here happens on the frame loop, and fails as a false result.
+/// </summary>
 public static partial class KorvoChatServerConnector
 {
     private static readonly List<string> EnteredTeamList = [];
@@ -94,7 +96,8 @@ public static partial class KorvoChatServerConnector
 
     private static void Complain(string message) => Debugger.Error($"KorvoChatServerConnector :: {message}");
 
-    private static void Expect(bool condition, string message) => Debugger.Assert(condition, $"KorvoChatServerConnector :: {message}");
+    private static void Expect(bool condition, string message) =>
+        Debugger.Assert(condition, $"KorvoChatServerConnector :: {message}");
 
     private static void InitSocketIO()
     {
@@ -110,7 +113,8 @@ public static partial class KorvoChatServerConnector
             throw new InvalidOperationException("InitSocketIO UserId is null or empty");
 
         var socket = new SocketManager(
-            new Uri($"{CrewloConfig.ChatUrl}/socket/"), TimeSpan.FromSeconds(CrewloConfig.TimeOutSecond), () => ThalorHelper.SessionKey);
+            new Uri($"{CrewloConfig.ChatUrl}/socket/"), TimeSpan.FromSeconds(CrewloConfig.TimeOutSecond),
+            () => ThalorHelper.SessionKey);
         socket.On<RequestInfoResponseData>(RequestInfoEvent, OnRequestInfoEvent);
         socket.On<ConnectReply>(JsonPacketParser.ConnectName, OnConnected);
         socket.On<SocketError>(JsonPacketParser.ErrorName, OnError);
@@ -159,7 +163,8 @@ public static partial class KorvoChatServerConnector
             return false;
         }
 
-        socketManager!.Emit(eventType, payload, isAnswered: eventType is not (HeartMessageReceiveEvent or JoinPrivateTeamResultEvent));
+        socketManager!.Emit(
+            eventType, payload, isAnswered: eventType is not (HeartMessageReceiveEvent or JoinPrivateTeamResultEvent));
         return true;
     }
 }

@@ -29,7 +29,8 @@ public abstract class ChatMessageElement : Component
             ? name
             : message.Sender ?? "";
 
-    public static string GetSenderTime(ChatMessage message) => DescribeAge(ServerTime.Instance.GetServerTime() - message.SendTime);
+    public static string GetSenderTime(ChatMessage message) =>
+        DescribeAge(ServerTime.Instance.GetServerTime() - message.SendTime);
 
     public static string DescribeAge(TimeSpan age) => age switch
     {

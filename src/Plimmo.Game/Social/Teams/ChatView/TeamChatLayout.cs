@@ -25,7 +25,8 @@ internal static class TeamChatLayout
         chat.chatNormal = view.AddChild(Normal(isMine: false).Hidden()).Require<TeamChatNormal>();
 
         var foot = view.Row(12).Anchored(Anchor.Bottom, y: FootHeight / 2);
-        chat.requestHeartBtn = foot.TextButton("<sprite=1> Request", () => chat.OnClickRequestHeart().Forget(), height: 88).Named("askLives");
+        chat.requestHeartBtn =
+            foot.TextButton("<sprite=1> Request", () => chat.OnClickRequestHeart().Forget(), height: 88).Named("askLives");
         chat.requestHeartDisabledBtn = foot.TextButton("<sprite=3> Request", height: 88).Named("askLater");
         chat.requestHeartDisabledBtn.Interactable = false;
         chat.requestHeartDisabledBtn.OnClickNotInteractable += TeamChatUI.OnClickDisabledAskLives;
@@ -55,7 +56,8 @@ internal static class TeamChatLayout
     });
 
     [Template("Crewlo_ChatHeartRequest")]
-    private static Node HeartRequest() => Theme.Widget<TeamChatRequestHeart>(HeartRequestSize.X, HeartRequestSize.Y, (request, node) =>
+    private static Node HeartRequest() =>
+        Theme.Widget<TeamChatRequestHeart>(HeartRequestSize.X, HeartRequestSize.Y, (request, node) =>
     {
         request.myRequestTail = Tail(node, "ui_row_gold", side: 1, reach: 328);
         request.otherRequestTail = Tail(node, "ui_row_gold", side: -1, reach: 328);
@@ -70,7 +72,8 @@ internal static class TeamChatLayout
     });
 
     [Template("Crewlo_ChatJoinRequest")]
-    private static Node JoinRequest() => Theme.Widget<TeamChatRequestJoin>(JoinRequestSize.X, JoinRequestSize.Y, (request, node) =>
+    private static Node JoinRequest() =>
+        Theme.Widget<TeamChatRequestJoin>(JoinRequestSize.X, JoinRequestSize.Y, (request, node) =>
     {
         var card = node.Card(JoinRequestSize.Y, 656, "ui_row_blue");
         var words = card.Column(spacing: 0, width: 268);
@@ -83,7 +86,8 @@ internal static class TeamChatLayout
     private static Node Normal(bool isMine) => Theme.Widget<TeamChatNormal>(RowWidth, 0, (message, node) =>
     {
         var art = isMine ? "ui_row_green" : "ui_row";
-        node.Add(new ColumnLayout { FitsHeight = true, Alignment = isMine ? Anchor.Right : Anchor.Left, Padding = new(32, 0, 32, 0) });
+        node.Add(
+            new ColumnLayout { FitsHeight = true, Alignment = isMine ? Anchor.Right : Anchor.Left, Padding = new(32, 0, 32, 0) });
         Tail(node, art, side: isMine ? 1 : -1, reach: 328);
         var bubble = node.Column(spacing: 4, BubbleWidth).Padded(24, 14, 24, 24).Backed(art);
         var top = bubble.Row(8, BubbleWidth - 48);

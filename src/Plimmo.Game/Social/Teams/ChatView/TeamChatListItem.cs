@@ -26,7 +26,9 @@ public sealed class TeamChatListItem : Component
 
     private static string PoolFor(ChatMessage message) => message.Type switch
     {
-        ChatType.Normal => message.SenderId == TeamDBController.Instance.MyData.UId ? "Crewlo_ChatNormal_Me" : "Crewlo_ChatNormal_Other",
+        ChatType.Normal => message.SenderId == TeamDBController.Instance.MyData.UId
+            ? "Crewlo_ChatNormal_Me"
+            : "Crewlo_ChatNormal_Other",
         ChatType.HeartRequest or ChatType.JoinRequest => $"Crewlo_Chat{message.Type}",
         _ => "Crewlo_ChatSystem",
     };

@@ -14,7 +14,8 @@ public sealed class TeamChatRequestHeart : ChatMessageElement
     internal Node myRequestTail = null!;
     internal Node otherRequestTail = null!;
 
-    public void UpdateGauge(int count, bool instant = false) => gauge.UpdateGauge(count, ChatMessage.MaxHeartSenders, instant).Forget();
+    public void UpdateGauge(int count, bool instant = false) =>
+        gauge.UpdateGauge(count, ChatMessage.MaxHeartSenders, instant).Forget();
 
     internal void OnClickSendHeart()
     {

@@ -100,7 +100,8 @@ public sealed partial class TeamChatUI : IChatItemClickListener
 
             SendDoneHeartMessages.Add(message.UId);
             if (row.IsRunning && row.Message.UId == message.UId)
-                row.UpdateGauge(message.HeartSenderIdList.Count + (message.HeartSenderIdList.Contains(Teams.MyData.UId!) ? 0 : 1));
+                row.UpdateGauge(
+                    message.HeartSenderIdList.Count + (message.HeartSenderIdList.Contains(Teams.MyData.UId!) ? 0 : 1));
             if (Node.GetInParents<IHeartSendSuccessListener>() is { } page)
                 await page.AnimateGainCoin(btnPos, CrewloCustom.HelpRewardCoins);
         }

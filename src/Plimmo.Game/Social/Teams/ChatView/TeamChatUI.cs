@@ -48,7 +48,8 @@ public sealed partial class TeamChatUI : TeamUIBase
     /// <summary>A new message is scrolled to only when the player was already looking at the bottom.</summary>
     public async Task UpdateChatAsync(bool forceFocusBottom)
     {
-        await Wait.Until(() => ThalorHelper.IsInitFinished && Teams is { IsConnected: true, TeamData.Members: not null } && Teams.HasTeam(), DisableToken);
+        await Wait.Until(() => ThalorHelper.IsInitFinished && Teams is { IsConnected: true, TeamData.Members: not null }
+            && Teams.HasTeam(), DisableToken);
         var (rowsBefore, wasAtBottom) = (ChatMsgs.Count, IsShowingBottom);
         CalculateDisplayableChats(Teams.Chats);
         tableView.RefreshAll();

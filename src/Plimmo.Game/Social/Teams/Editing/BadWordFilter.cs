@@ -23,7 +23,8 @@ public static class BadWordFilter
             return;
         }
 
-        var words = list.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(line => line[0] != '#');
+        var words = list.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(line => line[0] != '#');
         badWords = new Regex(string.Join('|', words.Select(Pattern)), RegexOptions.CultureInvariant);
     }
 
@@ -40,6 +41,7 @@ public static class BadWordFilter
 
     // Only inside a word: a number on its own is just a number.
     private static string Unmask(string text) => string.Join(' ', text.Split(' ').Select(word => word.Any(char.IsLetter)
-        ? Disguises.Zip(Letters).Aggregate(new StringBuilder(word), (plain, swap) => plain.Replace(swap.First, swap.Second)).ToString()
+        ? Disguises.Zip(Letters).Aggregate(new StringBuilder(word), (plain, swap) => plain.Replace(swap.First, swap.Second))
+            .ToString()
         : word));
 }

@@ -11,7 +11,8 @@ public sealed class InputFieldChecker : Component
 
     private void OnInputFieldValueChanged(string text)
     {
-        var drawable = string.Concat(text.EnumerateRunes().Where(rune => Rune.IsWhiteSpace(rune) || input.Label.Typeface.CanDraw(rune.Value)));
+        var drawable = string.Concat(
+            text.EnumerateRunes().Where(rune => Rune.IsWhiteSpace(rune) || input.Label.Typeface.CanDraw(rune.Value)));
         if (drawable == text)
             return;
         input.Text = drawable;

@@ -14,7 +14,8 @@ public sealed class SelectBadgePopup : BasePopupHandler
     {
         base.OnWillEnter(param);
         tableView.UsePooledRows<CustomButton>(
-            () => CrewloCustom.TotalBadgeCount, _ => new Vector2(CellSide), _ => CellPool, Fill, button => button.ClearListeners());
+            () => CrewloCustom.TotalBadgeCount, _ => new Vector2(CellSide), _ => CellPool, Fill,
+            button => button.ClearListeners());
         tableView.RefreshAll();
     }
 

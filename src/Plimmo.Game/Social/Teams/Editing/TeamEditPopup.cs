@@ -38,5 +38,6 @@ public sealed class TeamEditPopup : BasePopupHandler, ITeamEditListener
             Scene.CloseImmediate(true);
     }
 
-    private static (int, string, bool, int) SettingsOf(Team team) => (team.BadgeIndex, team.Description ?? "", team.IsClosed, team.MinLevel);
+    private static (int, string, bool, int) SettingsOf(Team team) =>
+        (team.BadgeIndex, team.Description ?? "", team.IsClosed, team.MinLevel);
 }

@@ -61,7 +61,8 @@ public sealed class HoverBubble : CustomUIBehaviour
     private TweenSequence Pulse(float strength, float alpha)
     {
         Tweens.Kill(this);
-        return Tweens.Sequence(this).Append(scaleRoot.Scaled(1).PunchScale(strength, FadeSeconds, vibrato: 1)).Join(Node.FadeGroupTo(alpha, FadeSeconds));
+        return Tweens.Sequence(this).Append(scaleRoot.Scaled(1).PunchScale(strength, FadeSeconds, vibrato: 1))
+            .Join(Node.FadeGroupTo(alpha, FadeSeconds));
     }
 
     private void OnUpdateTween()

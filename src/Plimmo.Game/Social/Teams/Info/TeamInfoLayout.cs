@@ -52,7 +52,8 @@ internal static class TeamInfoLayout
     private static Node Fact(Node row, string caption, float width = 112) =>
         row.Column(spacing: 0, width).With(fact => fact.Note(caption).Fixed(width, 30));
 
-    private static Node Row(string art) => Theme.Widget<TeamMemberListItem>(TeamMemberListItem.Size.X, TeamMemberListItem.Size.Y, (row, node) =>
+    private static Node Row(string art) =>
+        Theme.Widget<TeamMemberListItem>(TeamMemberListItem.Size.X, TeamMemberListItem.Size.Y, (row, node) =>
     {
         node.AsCard(art).Add<HitArea>();
         var place = node.Area(60, 56);

@@ -52,7 +52,8 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
 
         if (error != DBErrorCode.None)
         {
-            TeamPrompts.Show(Zelmora.Profile.IsEnableCheat && error != DBErrorCode.TransactionFail ? error.ToString() : TeamPrompts.Unstable);
+            TeamPrompts.Show(
+                Zelmora.Profile.IsEnableCheat && error != DBErrorCode.TransactionFail ? error.ToString() : TeamPrompts.Unstable);
             Debugger.Verbose(error);
         }
 
@@ -119,7 +120,8 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
     internal async Task OnClickLeave()
     {
         if (!await CommonTwoButtonPopup.ShowAsync(
-                "Leave Team?", "Do you really want to\nleave your team?", "Leave", "Stay", handleClickOutside: false, inverseReturnValue: true))
+                "Leave Team?", "Do you really want to\nleave your team?", "Leave", "Stay", handleClickOutside: false,
+                inverseReturnValue: true))
         {
             return;
         }
@@ -147,7 +149,8 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
     /// <summary>Whether the fetched team is mine, and differs in my rank or its size from what I knew of it.</summary>
     private bool IsNewsOfMyTeam() =>
         _teamInfo.UId == Teams.TeamData.UId && MyRank != MemberRank.None
-        && (Teams.TeamData.FindMember(Teams.MyData.UId)?.Rank != MyRank || Teams.TeamData.Members?.Count != _teamInfo.Members?.Count);
+        && (Teams.TeamData.FindMember(Teams.MyData.UId)?.Rank != MyRank
+            || Teams.TeamData.Members?.Count != _teamInfo.Members?.Count);
 
     private void UpdateTeamInfo()
     {
@@ -183,7 +186,8 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
         var member = leaderMenu.Data;
         leaderMenu.Hide();
         if (string.IsNullOrWhiteSpace(member.UserId)
-            || !await CommonTwoButtonPopup.ShowAsync(title, question(GetStyleString(member.UserName)), "Cancel", verb, handleClickOutside: false))
+            || !await CommonTwoButtonPopup.ShowAsync(
+                title, question(GetStyleString(member.UserName)), "Cancel", verb, handleClickOutside: false))
         {
             return;
         }

@@ -12,7 +12,8 @@ public sealed class TeamMemberList : Component
 
     private List<TeamMember> members = [];
 
-    public void SetMembers(IEnumerable<TeamMember> team) => members = [.. team.Order(Comparer<TeamMember>.Create(TeamMemberExtension.Compare))];
+    public void SetMembers(IEnumerable<TeamMember> team) =>
+        members = [.. team.Order(Comparer<TeamMember>.Create(TeamMemberExtension.Compare))];
 
     public void Refresh() => tableView.RefreshAll();
 

@@ -23,10 +23,12 @@ public record struct Team
 
     public readonly IEnumerable<TeamMember> MemberRecords => Members?.Values ?? Enumerable.Empty<TeamMember>();
 
-    public readonly TeamMember? FindMember(string? userId) => Members?.TryGetValue(userId ?? "", out var member) == true ? member : null;
+    public readonly TeamMember? FindMember(string? userId) =>
+        Members?.TryGetValue(userId ?? "", out var member) == true ? member : null;
 
     public override readonly string ToString() =>
-        $"Team UId:{UId}, Name:{Name}, BadgeIndex:{BadgeIndex}, Description:{Description}, MinLevel:{MinLevel}, IsClosed:{IsClosed}, " +
+        $"Team UId:{UId}, Name:{Name}, BadgeIndex:{BadgeIndex}, Description:{Description}, MinLevel:{MinLevel}, "
+        + $"IsClosed:{IsClosed}, " +
         $"MaxMemberCount:{MaxMemberCount}, CurrentMemberCount:{CurrentMemberCount}";
 }
 

@@ -12,9 +12,12 @@ public static class TeamExtension
 
     /// <summary>When it was founded; a team that does not say is taken to be new.</summary>
     public static DateTime GetSince(this Team team) =>
-        ReadTimestamp(team.MetaData, SinceKey) is { } since && since < DateTime.MaxValue.ToTimestamp() ? since.ToDateTime() : DateTimeWrapper.NowUtc;
+        ReadTimestamp(team.MetaData, SinceKey) is { } since && since < DateTime.MaxValue.ToTimestamp()
+            ? since.ToDateTime()
+            : DateTimeWrapper.NowUtc;
 
-    public static int GetLastWeekHelpCountTotal(this Team team) => team.MemberRecords.Sum(member => member.GetLastWeekHelpCount());
+    public static int GetLastWeekHelpCountTotal(this Team team) =>
+        team.MemberRecords.Sum(member => member.GetLastWeekHelpCount());
 
     /// <summary>Lives sent last week, for each member.</summary>
     public static decimal GetActivity(this Team team) => (decimal)team.GetLastWeekHelpCountTotal() / team.CurrentMemberCount;
@@ -26,5 +29,7 @@ public static class TeamExtension
             : team.GetActivity() switch { >= 2 => TeamActivity.High, <= 0 => TeamActivity.Low, _ => TeamActivity.Medium };
 
     internal static long? ReadTimestamp(Dictionary<string, string>? metaData, string key) =>
-        long.TryParse(metaData?.GetValueOrDefault(key), NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : null;
+        long.TryParse(metaData?.GetValueOrDefault(key), NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : null;
 }

@@ -13,7 +13,8 @@ public static class TeamMemberExtension
 
     public static int GetThisWeekHelpCount(this TeamMember member) => HelpsInWeekOf(member, ThisWeekKey, DateTimeWrapper.NowUtc);
 
-    public static int GetLastWeekHelpCount(this TeamMember member) => HelpsInWeekOf(member, LastWeekKey, DateTimeWrapper.NowUtc.AddDays(-7));
+    public static int GetLastWeekHelpCount(this TeamMember member) =>
+        HelpsInWeekOf(member, LastWeekKey, DateTimeWrapper.NowUtc.AddDays(-7));
 
     public static long GetLastLevelClearTimestamp(this TeamMember member) =>
         TeamExtension.ReadTimestamp(member.MetaData, LastClearKey) ?? long.MaxValue;
@@ -23,7 +24,8 @@ public static class TeamMemberExtension
         (b.Level, b.HelpCount, a.GetLastLevelClearTimestamp()).CompareTo((a.Level, a.HelpCount, b.GetLastLevelClearTimestamp()));
 
     private static int HelpsInWeekOf(TeamMember member, string key, DateTime time) =>
-        member.MetaData?.GetValueOrDefault(key)?.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries) is [var week, var helps, ..]
+        member.MetaData?.GetValueOrDefault(key)?.Split(
+            (char[]?)null, StringSplitOptions.RemoveEmptyEntries) is [var week, var helps, ..]
         && DateTime.TryParseExact(week, WeekFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var monday)
         && TimeHelper.IsSameWeek(monday, time)
         && int.TryParse(helps, CultureInfo.InvariantCulture, out var count)

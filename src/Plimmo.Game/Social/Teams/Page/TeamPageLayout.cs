@@ -43,9 +43,11 @@ internal static class TeamPageLayout
     private static void AddSoloBar(SoloTeamTopNodeHandler bar)
     {
         var (tabs, views) = (bar.Row(8).At(0, TabsY), bar.Node);
-        AddTab(bar, tabs, TabIndex.SoloJoin, "Join", 221, TeamFindingLayout.List(View(views), Caption(views, "Pick a team and get free lives!")));
+        AddTab(bar, tabs, TabIndex.SoloJoin, "Join", 221,
+            TeamFindingLayout.List(View(views), Caption(views, "Pick a team and get free lives!")));
         AddTab(bar, tabs, TabIndex.SoloSearch, "Search", 221, TeamFindingLayout.Search(View(views), Header(views)));
-        AddTab(bar, tabs, TabIndex.SoloCreate, "Create", 221, TeamEditLayout.Create(View(views), Caption(views, "Start a team of your own!")));
+        AddTab(bar, tabs, TabIndex.SoloCreate, "Create", 221,
+            TeamEditLayout.Create(View(views), Caption(views, "Start a team of your own!")));
     }
 
     private static void AddGroupBar(TeamRoot team, GroupTeamTopNodeHandler bar)
@@ -57,13 +59,16 @@ internal static class TeamPageLayout
         AddTab(bar, tabs, TabIndex.GroupSearch, "Search", 336, TeamFindingLayout.Search(View(views), Header(views)));
     }
 
-    private static Node View(Node parent) => parent.AddChild("view").Sized(Display.PortraitSize.X, ViewHeight).At(0, ViewY).Hidden();
+    private static Node View(Node parent) =>
+        parent.AddChild("view").Sized(Display.PortraitSize.X, ViewHeight).At(0, ViewY).Hidden();
 
     private static Node Header(Node parent) => parent.AddChild("header").Sized(Width, HeaderHeight).At(0, HeaderY).Hidden();
 
-    private static Node Caption(Node parent, string text) => Header(parent).With(header => header.Heading(text, 38).Fixed(Width, 70));
+    private static Node Caption(Node parent, string text) =>
+        Header(parent).With(header => header.Heading(text, 38).Fixed(Width, 70));
 
-    private static void AddTab(TeamTopNodeHandler bar, Node tabs, TabIndex index, string name, float width, (TeamUIBase View, Node Header) content)
+    private static void AddTab(
+        TeamTopNodeHandler bar, Node tabs, TabIndex index, string name, float width, (TeamUIBase View, Node Header) content)
     {
         var button = tabs.PlainButton(width, 76, () => bar.OnClickTab(index)).Named($"{name}Tab");
         var faces = button.Node.Add(new ToggleGroupButton

@@ -46,7 +46,8 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
     /// <summary>The red dot leads to the tutorial; the green one says that lives may be asked for now.</summary>
     public static void CheckBadges()
     {
-        var isTutorialDue = Teams.GetCrewlo().IsOpen && !OutGameTutorialManager.DidShowTutorial(OutGameTutorialManager.TEAM_TUTORIAL_KEY);
+        var isTutorialDue =
+            Teams.GetCrewlo().IsOpen && !OutGameTutorialManager.DidShowTutorial(OutGameTutorialManager.TEAM_TUTORIAL_KEY);
         SetBadge(BadgeTypeImpl.RedDot, TutorialBadge, isTutorialDue);
         SetBadge(BadgeTypeImpl.GreenDot, HelpRequestBadge, !isTutorialDue && Teams.HasTeam() && !TeamChatUI.IsCoolingDown);
         if (!Teams.HasTeam())

@@ -16,12 +16,14 @@ internal static class TeamWidgets
 
     /// <summary>Fills a table's cells from pools, and gives them back there.</summary>
     public static void UsePooledRows<T>(
-        this TableView table, Func<int> count, Func<int, Vector2> size, Func<int, string> pool, Action<T, int> fill, Action<T>? empty = null)
+        this TableView table, Func<int> count, Func<int, Vector2> size, Func<int, string> pool, Action<T, int> fill,
+        Action<T>? empty = null)
         where T : Component
     {
         table.OnGetTotalCellItemCount += count;
         table.OnGetCellItemSize += size;
-        table.OnGetCellItem += index => PoolWrapper.GetItem<T>(pool(index), table.Content)!.Scaled(1).With(row => fill(row, index)).Node;
+        table.OnGetCellItem += index =>
+            PoolWrapper.GetItem<T>(pool(index), table.Content)!.Scaled(1).With(row => fill(row, index)).Node;
         table.OnReleaseCellItem += node =>
         {
             empty?.Invoke(node.Require<T>());

@@ -8,7 +8,8 @@ namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 public static class KorvoTeamDataConverter
 {
     public const string TeamTypeOpen = "Open", TeamTypeClosed = "Private";
-    public const string RankLeaderType = "Leader", RankCoLeaderType = "Co-Leader", RankMemberType = "Member", RankAwaitingType = "Awaiting";
+    public const string RankLeaderType = "Leader", RankCoLeaderType = "Co-Leader", RankMemberType = "Member",
+        RankAwaitingType = "Awaiting";
     public const string LeaveDeleteType = "Leave", KickDeleteType = "Kick";
 
     private const int DefaultCapacity = 50;
@@ -20,7 +21,8 @@ public static class KorvoTeamDataConverter
 
     public static string GetDeleteTypeString(bool isKicked) => isKicked ? KickDeleteType : LeaveDeleteType;
 
-    public static MemberRank ConvertRankStringToMemberRank(string? rankString) => (MemberRank)Math.Max(0, Array.IndexOf(RankTexts, rankString));
+    public static MemberRank ConvertRankStringToMemberRank(string? rankString) =>
+        (MemberRank)Math.Max(0, Array.IndexOf(RankTexts, rankString));
 
     public static string ConvertMemberRankToRankString(MemberRank rank) => RankTexts.ElementAtOrDefault((int)rank) ?? "";
 
@@ -64,13 +66,15 @@ public static class KorvoTeamDataConverter
     }
 
     public static TeamList ConvertTeamListResponseToTeamList(TeamListResponse response, int maxCount) => new(
-        [.. (response.teams ?? []).Take(Math.Max(1, maxCount)).Select(team => ConvertTeamDataToTeam(team) with { MaxMemberCount = response.capacity })]);
+        [.. (response.teams ?? []).Take(Math.Max(1, maxCount))
+            .Select(team => ConvertTeamDataToTeam(team) with { MaxMemberCount = response.capacity })]);
 
     /// <exception cref="ArgumentException">Two member records have one user id, or one has none.</exception>
     public static Team ConvertTeamInfoResponseToTeam(TeamReadInfoResponse response)
     {
         Debugger.Assert(
-            response.members is { Count: > 0 }, "KorvoTeamDataStructures :: ConvertTeamInfoResponseToTeam : members is null or empty");
+            response.members is { Count: > 0 },
+            "KorvoTeamDataStructures :: ConvertTeamInfoResponseToTeam : members is null or empty");
         return ConvertTeamDataToTeam(response.team) with
         {
             MaxMemberCount = response.capacity,

@@ -29,13 +29,16 @@ public static class KorvoTeamServerConnector
     public static string TeamMemberReadInfoURL => ServerUrl + "/teams/members/read";
     public static string TeamMemberRefuseJoinURL => ServerUrl + "/teams/members/refuseJoin";
 
-    /// <summary>Readies the client as the team system starts: this first use fixes the address and time-out for the run.</summary>
+    /// <summary>
+    /// Readies the client as the team system starts: this first use fixes the address and time-out for the run.
+    /// </summary>
     public static void Init(Crewlo customization) => _ = ServerUrl;
 
     public static async Task<DBResult<TeamList>> GetTeamListAsync(string? apiKey, TeamListRequest request, int maxCount)
     {
         var (error, reply) = await CallAsync<TeamListResponse>(apiKey, TeamListURL, TeamReasons.List, request);
-        return new(error, error == DBErrorCode.None ? KorvoTeamDataConverter.ConvertTeamListResponseToTeamList(reply, maxCount) : new([]));
+        return new(error,
+            error == DBErrorCode.None ? KorvoTeamDataConverter.ConvertTeamListResponseToTeamList(reply, maxCount) : new([]));
     }
 
     public static async Task<DBResult<TeamId>> CreateTeamAsync(string? apiKey, TeamCreateRequest request)
@@ -64,8 +67,11 @@ public static class KorvoTeamServerConnector
 
     public static async Task<DBResult<TeamMember>> GetMyTeamMemberInfoAsync(string? apiKey, MyTeamMemberReadRequest request)
     {
-        var (error, reply) = await CallAsync<TeamMemberReadInfoResponse>(apiKey, TeamMemberReadInfoURL, TeamReasons.ReadMe, request);
-        return error == DBErrorCode.None ? new(KorvoTeamDataConverter.ConvertTeamMemberDataToTeamMember(reply.member)) : new(error);
+        var (error, reply) =
+            await CallAsync<TeamMemberReadInfoResponse>(apiKey, TeamMemberReadInfoURL, TeamReasons.ReadMe, request);
+        return error == DBErrorCode.None
+            ? new(KorvoTeamDataConverter.ConvertTeamMemberDataToTeamMember(reply.member))
+            : new(error);
     }
 
     // The only call that keeps quiet about a refusal.
@@ -103,7 +109,8 @@ public static class KorvoTeamServerConnector
         request.Remove("apikey");
         Debugger.Verbose($"{where}, request: {request.ToString(Formatting.None)}");
 
-        Dictionary<string, string> headers = new() { [WebRequestHelper.CONTENT_TYPE] = "application/json", ["apikey"] = apiKey ?? "" };
+        Dictionary<string, string> headers =
+            new() { [WebRequestHelper.CONTENT_TYPE] = "application/json", ["apikey"] = apiKey ?? "" };
         var (error, text) = await WebRequestHelper.Post(apiUrl, body, TimeoutSec, headers);
         Debugger.Verbose($"{where}, response: {text}");
         if (IsSessionExpired(text))

@@ -31,7 +31,8 @@ internal sealed class TeamReasons(params (string Reason, DBErrorCode Code)[] rea
         ("error in updateMemberScore", ServerError));
 
     public static readonly TeamReasons UpdateRank = new(
-        ("invalid input : Only Member or Co-Leader can be entered in the rank field", InvalidInput), ("invalid input", InvalidInput),
+        ("invalid input : Only Member or Co-Leader can be entered in the rank field", InvalidInput),
+        ("invalid input", InvalidInput),
         ("not authorized", NoAuthority), ("team not found", NotExistTeamID), ("user not found", NotExistUserID),
         ("not a member of the team.", UserNotJoinTeam), (Registered, AlreadyHasJoinedTeam), (Full, TeamIsFull),
         ("error in updateMemberRank", ServerError));

@@ -3,7 +3,9 @@ using Zelmora;
 
 namespace KorvoPlatform.Crewlo;
 
-/// <summary>The player's standing in the team system, and the texts, rules and hooks by which a game adapts that system.</summary>
+/// <summary>
+/// The player's standing in the team system, and the texts, rules and hooks by which a game adapts that system.
+/// </summary>
 public class Crewlo
 {
     public const string UserNameKey = "KorvoCrewlo_UserName_Key";
@@ -71,5 +73,6 @@ public class Crewlo
     public virtual Dictionary<string, string> GetTeamMemberMetaData(string helpCount) =>
         new() { [TeamMemberExtension.HelpCountKey] = helpCount };
 
-    public virtual Dictionary<string, string> GetTeamMetaData(string badgeIndex) => new() { [TeamExtension.BadgeIndexKey] = badgeIndex };
+    public virtual Dictionary<string, string> GetTeamMetaData(string badgeIndex) =>
+        new() { [TeamExtension.BadgeIndexKey] = badgeIndex };
 }

@@ -22,22 +22,26 @@ public sealed class CrewloCustom : Crewlo
 
     public static int GetWeeklyHelpCount(string weekString) => Prefs.GetInt(GetWeeklyHelpCountKey(weekString), 0);
 
-    public static void AddHelpCountThisWeek(int howMany) => Prefs.SetInt(GetWeeklyHelpCountKey(ThisWeek), GetWeeklyHelpCount(ThisWeek) + howMany);
+    public static void AddHelpCountThisWeek(int howMany) =>
+        Prefs.SetInt(GetWeeklyHelpCountKey(ThisWeek), GetWeeklyHelpCount(ThisWeek) + howMany);
 
     public override string GetTeamCreatePriceText() => $"Create<sprite=0>{TeamCreatePrice}";
 
     public override string GetUnlockText() => $"Pass <color=yellow>Level {UnlockLevel}</color> to unlock";
 
     // The index comes from the server, so one that we have no picture for shows the nearest that we have.
-    public override string GetTeamBadgeSpriteKey(int badgeIndex) => $"Teams_badge_{Math.Clamp(badgeIndex, 0, TotalBadgeCount - 1) + 1:000}";
+    public override string GetTeamBadgeSpriteKey(int badgeIndex) =>
+        $"Teams_badge_{Math.Clamp(badgeIndex, 0, TotalBadgeCount - 1) + 1:000}";
 
     public override string GetMemberLeftSystemMessage(string? userName) => $"{userName} left the team!";
 
     public override string GetJoinRequestSystemMessage(string? userName) => $"{userName} requesting to join!";
 
-    public override string GetMemberAcceptedSystemMessage(string? userName, string? allowUserName) => $"{userName} was accepted to the team!";
+    public override string GetMemberAcceptedSystemMessage(string? userName, string? allowUserName) =>
+        $"{userName} was accepted to the team!";
 
-    public override string GetMemberKickedOutSystemMessage(string? userName, string? kickerUserName) => $"{userName} was kicked out!";
+    public override string GetMemberKickedOutSystemMessage(string? userName, string? kickerUserName) =>
+        $"{userName} was kicked out!";
 
     public override bool BeforeRequestHeart(out string failMessage)
     {
@@ -60,12 +64,14 @@ public sealed class CrewloCustom : Crewlo
         heart.SenderName ?? "", string.IsNullOrEmpty(heart.Id) ? Guid.NewGuid().ToString("N") : heart.Id,
         "Sent you a life!", DateTimeWrapper.Now.Ticks, ItemIds.Heart, rewardCount: 1));
 
-    public override void AfterSendHeart() => RewardManager.GiveRewardsEarn("teamscene_help", "teamscene_help", RewardInfo.Coin(HelpRewardCoins));
+    public override void AfterSendHeart() =>
+        RewardManager.GiveRewardsEarn("teamscene_help", "teamscene_help", RewardInfo.Coin(HelpRewardCoins));
 
     public override Dictionary<string, string> GetTeamMetaData(string badgeIndex) =>
         new(base.GetTeamMetaData(badgeIndex)) { [TeamExtension.SinceKey] = Stamp(DateTimeWrapper.NowUtc) };
 
-    public override Dictionary<string, string> GetTeamMemberMetaData(string helpCount) => new(base.GetTeamMemberMetaData(helpCount))
+    public override Dictionary<string, string> GetTeamMemberMetaData(string helpCount) =>
+        new(base.GetTeamMemberMetaData(helpCount))
     {
         [TeamMemberExtension.LastClearKey] = Stamp(PlayerInfo.LastLevelClearDateTime),
         [TeamMemberExtension.LastWeekKey] = $"{LastWeek} {GetWeeklyHelpCount(LastWeek)}",

@@ -24,7 +24,8 @@ public sealed partial class TeamDBController
     }
 
     public async Task<DBResult> SendChatMessageAsync(
-        string teamId, string? userId, string userName, ChatType chatType, string message, ChatSubType chatSubType = ChatSubType.None) =>
+        string teamId, string? userId, string userName, ChatType chatType, string message,
+        ChatSubType chatSubType = ChatSubType.None) =>
         IsTeamDBValid
             ? Sent(await Chat.SendChatAsync(teamId, userId, userName, chatType, message, chatSubType))
             : DBErrorCode.NoInternetConnection;
@@ -78,7 +79,9 @@ public sealed partial class TeamDBController
     {
         if (socketConnecting || !Initialized)
         {
-            Debugger.Warning($"TeamDBController :: ManuallyConnectSocketAsync rejected, {(socketConnecting ? "already called" : "Initialized false")}");
+            Debugger.Warning(
+                $"TeamDBController :: ManuallyConnectSocketAsync rejected, "
+                    + $"{(socketConnecting ? "already called" : "Initialized false")}");
             return false;
         }
 
@@ -103,7 +106,8 @@ public sealed partial class TeamDBController
 
     private static DBResult Sent(bool hasLeft) => hasLeft ? DBErrorCode.None : DBErrorCode.TransactionFail;
 
-    private ChatMessage GetHeartMessage(string? userId) => Chats.Find(chat => chat.Type == ChatType.HeartRequest && chat.SenderId == userId);
+    private ChatMessage GetHeartMessage(string? userId) =>
+        Chats.Find(chat => chat.Type == ChatType.HeartRequest && chat.SenderId == userId);
 
     private Task WithdrawHeartRequestAsync(string? userId) =>
         GetHeartMessage(userId).UId is { Length: > 0 } chatId ? Chat.DeleteChatAsync(Me.MyTeamId, chatId) : Task.CompletedTask;

@@ -9,7 +9,8 @@ namespace KorvoPlatform.Crewlo;
 // Who belongs to which team. The team server decides; only when it agrees is the chat told, and that never changes the result.
 public sealed partial class TeamDBController
 {
-    public async Task<DBResult<Team>> CreateMyTeamAsync(string teamName, string teamDesc, int badgeIndex, int minLevel, bool isClosed)
+    public async Task<DBResult<Team>> CreateMyTeamAsync(
+        string teamName, string teamDesc, int badgeIndex, int minLevel, bool isClosed)
     {
         if (!IsTeamDBValid || HasTeam())
             return new(IsTeamDBValid ? DBErrorCode.AlreadyHasJoinedTeam : DBErrorCode.NoInternetConnection);
@@ -98,7 +99,8 @@ public sealed partial class TeamDBController
         return result;
     }
 
-    public Task<DBResult> DemoteMemberAsync(string memberId) => ChangeRankAsync(memberId, MemberRank.Member, nameof(DemoteMemberAsync));
+    public Task<DBResult> DemoteMemberAsync(string memberId) =>
+        ChangeRankAsync(memberId, MemberRank.Member, nameof(DemoteMemberAsync));
 
     public async Task<DBResult> KickMemberAsync(string memberId, string? memberName)
     {
@@ -171,11 +173,13 @@ public sealed partial class TeamDBController
         Chat.SendChatAsync(Me.MyTeamId, Me.MyUserId, Me.MyUserName, ChatType.System, text, subType);
 
     private Task<DBResult> RemoveMemberAsync(string? userId, bool kicked) => Rest.DeleteTeamMemberAsync(
-        Me.SessionKey, new TeamMemberDeleteRequest(userId, Me.MyTeamId, KorvoTeamDataConverter.GetDeleteTypeString(kicked), Me.SessionKey));
+        Me.SessionKey,
+        new TeamMemberDeleteRequest(userId, Me.MyTeamId, KorvoTeamDataConverter.GetDeleteTypeString(kicked), Me.SessionKey));
 
     private Task<DBResult> PostRankAsync(string? userId, MemberRank rank) => Rest.UpdateTeamMemberRankAsync(
         Me.SessionKey,
-        new TeamMemberRankUpdateRequest(userId, Me.MyTeamId, KorvoTeamDataConverter.ConvertMemberRankToRankString(rank), Me.SessionKey));
+        new TeamMemberRankUpdateRequest(
+            userId, Me.MyTeamId, KorvoTeamDataConverter.ConvertMemberRankToRankString(rank), Me.SessionKey));
 
     private async Task<DBResult> ChangeRankAsync(string memberId, MemberRank rank, string operation)
     {

@@ -26,7 +26,8 @@ public sealed partial class TeamDBController
 
         var result = await Rest.GetTeamInfoAsync(Me.SessionKey, new TeamReadInfoRequest(teamId));
         if (!result.Failed)
-            (cachedTeamInfo, teamInfoCachingExpiredTime) = (result.data, Expiry(Me.TeamInfoCachingTimeSpan, nameof(GetTeamInfoAsync)));
+            (cachedTeamInfo, teamInfoCachingExpiredTime) =
+                (result.data, Expiry(Me.TeamInfoCachingTimeSpan, nameof(GetTeamInfoAsync)));
         Trace($"GetTeamInfoAsync :: teamId: {teamId}, error: {result.error}");
         return result;
     }
@@ -39,7 +40,8 @@ public sealed partial class TeamDBController
 
         var result = await SearchTeamAsync("", country, maxCount);
         if (!result.Failed)
-            (cachedTeamList, teamListCachingExpiredTime) = (result.data, Expiry(Me.TeamListCachingTimeSpan, nameof(GetTeamListAsync)));
+            (cachedTeamList, teamListCachingExpiredTime) =
+                (result.data, Expiry(Me.TeamListCachingTimeSpan, nameof(GetTeamListAsync)));
         Trace($"GetTeamListAsync :: error: {result.error}");
         return result;
     }
@@ -50,7 +52,8 @@ public sealed partial class TeamDBController
         if (!IsTeamDBValid)
             return new(DBErrorCode.NoInternetConnection, new TeamList([]));
 
-        var result = await Rest.GetTeamListAsync(Me.SessionKey, new TeamListRequest(country ?? Me.CurrentLocale, teamName), maxCount);
+        var result =
+            await Rest.GetTeamListAsync(Me.SessionKey, new TeamListRequest(country ?? Me.CurrentLocale, teamName), maxCount);
         result.data.Teams.RemoveAll(team => team.BlackList?.Contains(Me.MyUserId!) == true);
         return result;
     }
@@ -109,7 +112,8 @@ public sealed partial class TeamDBController
             return DBErrorCode.UserNotJoinTeam;
 
         var metaData = Me.GetTeamMemberMetaData($"{Me.HelpCount}");
-        return await Rest.UpdateTeamMemberMetaDataAsync(Me.SessionKey, new TeamMemberMetaDataUpdateRequest(Me.MyUserId, Me.MyTeamId, metaData));
+        return await Rest.UpdateTeamMemberMetaDataAsync(
+            Me.SessionKey, new TeamMemberMetaDataUpdateRequest(Me.MyUserId, Me.MyTeamId, metaData));
     }
 
     private static bool IsFresh(DateTime expiry, string operation)
@@ -128,7 +132,8 @@ public sealed partial class TeamDBController
 
     private async Task<DBResult> PostMyRecordAsync() => HasTeam()
         ? await Rest.UpdateTeamMemberScoreAsync(
-            Me.SessionKey, new TeamMemberScoreUpdateRequest(Me.MyUserId, Me.MyUserName, Me.MyTeamId, Me.Level, Me.Crown, Me.SessionKey))
+            Me.SessionKey,
+            new TeamMemberScoreUpdateRequest(Me.MyUserId, Me.MyUserName, Me.MyTeamId, Me.Level, Me.Crown, Me.SessionKey))
         : DBErrorCode.UserNotJoinTeam;
 
     private async Task ReadMyTeamAsync(string teamId)

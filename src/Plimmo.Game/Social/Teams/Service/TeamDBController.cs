@@ -10,7 +10,9 @@ namespace KorvoPlatform.Crewlo;
 /// <summary>A switch for tests: with trouble, entering my team's room does not ask for its log.</summary>
 public record struct TeamDBTestOption(bool hasChatRequestTrouble);
 
-/// <summary>The one entry to the team system: my team, its chat and my pending requests, over the team and chat servers.</summary>
+/// <summary>
+/// The one entry to the team system: my team, its chat and my pending requests, over the team and chat servers.
+/// </summary>
 public sealed partial class TeamDBController : Singleton<TeamDBController>, IApplicationEventListener
 {
     private const float NoticeDelay = 0.1f;
@@ -89,7 +91,8 @@ public sealed partial class TeamDBController : Singleton<TeamDBController>, IApp
 
     public string GetUnlockText() => Me.GetUnlockText();
 
-    public void SendLogForTeamRewardAction(string? teamRewardEvent = null) => LogAction(TeamLogAction.Team_reward, teamRewardEvent);
+    public void SendLogForTeamRewardAction(string? teamRewardEvent = null) =>
+        LogAction(TeamLogAction.Team_reward, teamRewardEvent);
 
     void IApplicationEventListener.OnApplicationQuit() => Clear();
 
@@ -102,7 +105,8 @@ public sealed partial class TeamDBController : Singleton<TeamDBController>, IApp
         return !string.IsNullOrEmpty(text);
     }
 
-    private void LogAction(TeamLogAction action, string? actionFrom = null) => TeamLogHelper.SendTeamLog(action, TeamData, actionFrom);
+    private void LogAction(TeamLogAction action, string? actionFrom = null) =>
+        TeamLogHelper.SendTeamLog(action, TeamData, actionFrom);
 
     /// <summary>Why an operation on my team cannot be tried now, if it cannot.</summary>
     private DBResult CheckMyTeam() =>

@@ -12,16 +12,19 @@ public static class TeamLogHelper
 
     public static void SendTeamLog(
         TeamLogAction action, Team team, string? actionFrom = null, ANALYTICS_TYPE analyticsType = ANALYTICS_TYPE.FIREBASE) =>
-        AnalyticsHelper.LogEvent(TeamUserLogEvent, analyticsType, MakeTeamLogParams(action, team, Zelmora.Profile.LastStageName, actionFrom));
+        AnalyticsHelper.LogEvent(
+            TeamUserLogEvent, analyticsType, MakeTeamLogParams(action, team, Zelmora.Profile.LastStageName, actionFrom));
 
-    public static IReadOnlyDictionary<string, string> MakeTeamLogParams(TeamLogAction action, Team team, string? lastLevel, string? actionFrom) =>
+    public static IReadOnlyDictionary<string, string> MakeTeamLogParams(
+        TeamLogAction action, Team team, string? lastLevel, string? actionFrom) =>
         new Dictionary<string, string>
         {
             ["v1"] = action.ToString(),
             ["v2"] = team.Name ?? "",
             ["v3"] = team.UId ?? "",
             ["v4"] = string.Format(
-                TeamInfoFormat, team.CurrentMemberCount, team.MemberRecords.Sum(member => member.Level), team.MinLevel, team.IsClosed ? "Closed" : "Open"),
+                TeamInfoFormat, team.CurrentMemberCount, team.MemberRecords.Sum(member => member.Level), team.MinLevel,
+                team.IsClosed ? "Closed" : "Open"),
             ["v5"] = lastLevel ?? "",
             ["v6"] = actionFrom ?? "",
         };

@@ -82,10 +82,12 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
     /// <summary>Puts each attachment, as Base64 text, where its placeholder stands, and reads the packet's arguments.</summary>
     public IncomingPacket MergeAttachements(IncomingPacket packet)
     {
-        return ReadData(packet with { Payload = WithAttachments(packet.Payload, packet.Attachments ?? []) }, hasAllAttachments: true);
+        return ReadData(
+            packet with { Payload = WithAttachments(packet.Payload, packet.Attachments ?? []) }, hasAllAttachments: true);
     }
 
-    public static OutgoingPacket CreateOutgoing(TransportType transport, string payload = "") => new($"{(int)transport}{payload}");
+    public static OutgoingPacket CreateOutgoing(TransportType transport, string payload = "") =>
+        new($"{(int)transport}{payload}");
 
     /// <summary>One argument, or none when it is null.</summary>
     public OutgoingPacket CreateOutgoing(string space, PacketType type, int id, string? eventName, object? argument) =>
@@ -98,7 +100,8 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
     public OutgoingPacket CreateOutgoing(string space, PacketType type, int id, string? eventName, object?[]? arguments)
     {
         builder.Clear();
-        var attachments = type is PacketType.Event or PacketType.Ack && GetBinaryCount(arguments) > 0 ? CreatePlaceholders(arguments!) : null;
+        var attachments =
+            type is PacketType.Event or PacketType.Ack && GetBinaryCount(arguments) > 0 ? CreatePlaceholders(arguments!) : null;
         if (attachments is not null)
             type = type == PacketType.Event ? PacketType.BinaryEvent : PacketType.BinaryAck;
 
@@ -146,21 +149,23 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
         int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : unreadable;
 
     /// <summary>
-    /// Each placeholder of an attachment, written compactly, replaced by the attachment's bytes as quoted Base64 text. One pass over
-    /// the payload, however many attachments a server announces.
+    /// Each placeholder of an attachment, written compactly, replaced by the attachment's bytes as quoted Base64 text. One pass
+    /// over the payload, however many attachments a server announces.
     /// </summary>
     private static string WithAttachments(string payload, List<ArraySegment<byte>> attachments)
     {
         const string opening = """{"_placeholder":true,"num":""";
         var merged = new StringBuilder(payload.Length);
         var copied = 0;
-        for (var at = payload.IndexOf(opening, StringComparison.Ordinal); at >= 0; at = payload.IndexOf(opening, at + 1, StringComparison.Ordinal))
+        for (var at = payload.IndexOf(opening, StringComparison.Ordinal); at >= 0; at =
+            payload.IndexOf(opening, at + 1, StringComparison.Ordinal))
         {
             var digits = at + opening.Length;
             var end = digits;
             while (end < payload.Length && ToInt(payload[end]) >= 0)
                 end++;
-            if (end == payload.Length || payload[end] != '}' || !IsIndex(payload.AsSpan(digits, end - digits), attachments.Count, out var num))
+            if (end == payload.Length || payload[end] != '}'
+                || !IsIndex(payload.AsSpan(digits, end - digits), attachments.Count, out var num))
                 continue;
 
             merged.Append(payload, copied, at - copied).Append('"').Append(Convert.ToBase64String(attachments[num])).Append('"');
@@ -217,9 +222,11 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
         switch (packet.Type)
         {
             case PacketType.Connect:
-                return packet with { EventName = ConnectName, Arguments = AsUnreadable(() => ReadParameters(ConnectName, packet.Payload)) };
+                return packet with { EventName = ConnectName,
+                    Arguments = AsUnreadable(() => ReadParameters(ConnectName, packet.Payload)) };
             case PacketType.ConnectError when packet.Payload.StartsWith('{'):
-                return packet with { EventName = ErrorName, Arguments = AsUnreadable(() => ReadParameters(ErrorName, packet.Payload)) };
+                return packet with { EventName = ErrorName,
+                    Arguments = AsUnreadable(() => ReadParameters(ErrorName, packet.Payload)) };
             case PacketType.ConnectError when packet.Payload.Length == 0:
                 throw new JsonSerializationException("A connection was refused without a word.");
             case PacketType.ConnectError:
@@ -228,7 +235,8 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
                 return packet;
             case PacketType.Ack or PacketType.BinaryAck:
                 var ack = $"{AckPrefix}{packet.Id}";
-                return packet with { EventName = ack, Arguments = AsUnreadable(() => ReadParameters(ack, ReadArray(packet.Payload), 0)) };
+                return packet with { EventName = ack,
+                    Arguments = AsUnreadable(() => ReadParameters(ack, ReadArray(packet.Payload), 0)) };
         }
 
         var array = ReadArray(packet.Payload);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.WebSockets;
 using System.Text;
 using System.Threading.Channels;
@@ -7,15 +8,22 @@ using Newtonsoft.Json;
 namespace KorvoPlatform.Crewlo.Database.KelvraneServer;
 
 /// <summary>
-/// A socket.io client over one WebSocket, on the default namespace. It reconnects by itself until it is disposed, and calls its
-/// subscribers on the frame loop.
+/// A socket.io client on the default namespace. Like any socket.io client left to its defaults it opens by long polling and
+/// moves to a WebSocket when the server offers one. It reconnects by itself until it is disposed, and calls its subscribers
+/// on the frame loop.
 /// </summary>
 public sealed class SocketManager : IDisposable
 {
     private const int LargestPacket = 1 << 20;
     private const float FirstRetrySeconds = 1, LongestRetrySeconds = 5;
+    private const char Separator = '\u001e';
 
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(1);
+
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false, UseCookies = false })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
 
     // A player may well write something that looks like a date; it must stay the text that it is. A time that the server writes
     // with its own offset is read as the moment that it names, in UTC like the game's clock, not in this machine's zone.
@@ -31,17 +39,20 @@ public sealed class SocketManager : IDisposable
     private readonly Queue<TaskCompletionSource> awaitedAnswers = new();
     private Channel<string>? outbox;
 
-    /// <param name="sessionKey">The player's session, shown to the server as each connection opens; null shows none.</param>
+    /// <param name="sessionKey">The player's session, shown to the server with each request; null shows none.</param>
     public SocketManager(Uri httpAddress, TimeSpan connectTimeout, Func<string?>? sessionKey = null)
     {
         this.sessionKey = sessionKey;
         if (httpAddress.Scheme is not ("http" or "https"))
             throw new UriFormatException($"{httpAddress} is no web address.");
 
-        address = new UriBuilder(httpAddress) { Scheme = httpAddress.Scheme.Replace("http", "ws"), Query = "EIO=4&transport=websocket" }.Uri;
+        address = httpAddress;
         this.connectTimeout = connectTimeout;
         parser = new JsonPacketParser(name => subscriptions.GetValueOrDefault(name).Types, Settings);
     }
+
+    /// <summary>Raised, on the frame loop, when a connection's packets have moved from polling to a WebSocket.</summary>
+    public event Action? Upgraded;
 
     public event Action? Disconnected;
 
@@ -72,7 +83,8 @@ public sealed class SocketManager : IDisposable
             {
                 await ConverseAsync();
             }
-            catch (Exception failure) when (failure is WebSocketException or IOException or OperationCanceledException)
+            catch (Exception failure)
+                when (failure is WebSocketException or IOException or HttpRequestException or OperationCanceledException)
             {
                 closing.Token.ThrowIfCancellationRequested();
                 Raise(JsonPacketParser.ErrorName, new SocketError(0, failure.Message));
@@ -90,31 +102,184 @@ public sealed class SocketManager : IDisposable
 
     private async Task ConverseAsync()
     {
-        using var socket = new ClientWebSocket { Options = { Proxy = null } };
-        if (sessionKey?.Invoke() is { Length: > 0 } key)
-            socket.Options.SetRequestHeader("apiKey", key);
-        using var abort = closing.Token.Register(socket.Abort);
-        using (var patience = new CancellationTokenSource(connectTimeout))
-        {
-            var target = Plimmo.Device.Network.Resolve(address) ?? throw new WebSocketException("The device is offline.");
-            await Wait.Outside(socket.ConnectAsync(target, patience.Token));
-        }
-
-        AwaitAnswer();
+        using var lost = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
+        using var pausing = new CancellationTokenSource();
         var queue = outbox = Channel.CreateUnbounded<string>();
-        SendAllAsync(socket, queue.Reader).Forget();
+        var (polling, posting) = (Task.CompletedTask, Task.CompletedTask);
         try
         {
-            while (await ReceiveAsync(socket) is { } frame && Take(frame))
+            var session = await HandshakeAsync(lost.Token);
+            polling = PollAllAsync(session, pausing.Token, lost.Token);
+            posting = PostAllAsync(session, queue.Reader, pausing.Token, lost.Token);
+            using var socket = session.Upgrades.Contains("websocket") ? await ProbeAsync(session, lost.Token) : null;
+            if (socket is null)
             {
-                if (awaitedAnswers.TryDequeue(out var answer))
-                    answer.SetResult();
+                await await Task.WhenAny(polling, posting);
+                return;
             }
+
+            // Whatever is on its way by polling arrives first; then the WebSocket carries everything.
+            await pausing.CancelAsync();
+            await Wait.Outside(Task.WhenAll(polling, posting));
+            await Wait.Outside(socket.SendAsync("5"u8.ToArray(), WebSocketMessageType.Text, endOfMessage: true, lost.Token));
+            Upgraded?.Invoke();
+            SendAllAsync(socket, queue.Reader).Forget();
+            while (await ReceiveAsync(socket) is { } frame && Take(frame))
+                Answered();
         }
         finally
         {
             queue.Writer.Complete();
+            await lost.CancelAsync();
+            await Task.WhenAll(polling, posting)
+                .ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
         }
+    }
+
+    /// <summary>What the server said of the session that it opened.</summary>
+    private sealed record Session(string sid, string[] upgrades, int pingInterval, int pingTimeout, int maxPayload)
+    {
+        public string[] Upgrades => upgrades ?? [];
+
+        public TimeSpan Patience => TimeSpan.FromMilliseconds(pingInterval + pingTimeout);
+    }
+
+    private async Task<Session> HandshakeAsync(CancellationToken lost)
+    {
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(lost);
+        patience.CancelAfter(connectTimeout);
+        var reply = await Wait.Outside(ExchangeAsync(HttpMethod.Get, Address("polling", null), null, patience.Token));
+        Session? session = null;
+        try
+        {
+            if (reply.StartsWith((char)('0' + (int)TransportType.Open)))
+                session = JsonConvert.DeserializeObject<Session>(reply[1..], Settings);
+        }
+        catch (JsonException)
+        {
+        }
+
+        if (session is not { sid.Length: > 0, pingInterval: > 0, pingTimeout: > 0 })
+            throw new IOException("The server opened no session.");
+        Take(reply);
+        return session;
+    }
+
+    private async Task PollAllAsync(Session session, CancellationToken pausing, CancellationToken lost)
+    {
+        while (!pausing.IsCancellationRequested)
+        {
+            using var patience = CancellationTokenSource.CreateLinkedTokenSource(lost);
+            patience.CancelAfter(session.Patience);
+            var reply = await ExchangeAsync(HttpMethod.Get, Address("polling", session.sid), null, patience.Token);
+            foreach (var packet in reply.Split(Separator))
+            {
+                if (!Take(packet))
+                    return;
+                if (packet != ((int)TransportType.Noop).ToString(CultureInfo.InvariantCulture))
+                    Answered();
+            }
+        }
+    }
+
+    /// <summary>Sends what is queued, as many packets in one post as the server takes, one post at a time.</summary>
+    private async Task PostAllAsync(
+        Session session, ChannelReader<string> queue, CancellationToken pausing, CancellationToken lost)
+    {
+        var batch = new StringBuilder();
+        while (await WaitToReadAsync(queue, pausing))
+        {
+            batch.Clear();
+            var bytes = 0;
+            while (queue.TryPeek(out var next) && (batch.Length == 0 || bytes + 1 + Bytes(next) <= session.maxPayload))
+            {
+                queue.TryRead(out _);
+                bytes += (batch.Length == 0 ? 0 : 1) + Bytes(next);
+                batch.Append(batch.Length == 0 ? "" : Separator).Append(next);
+            }
+
+            using var patience = CancellationTokenSource.CreateLinkedTokenSource(lost);
+            patience.CancelAfter(TimeSpan.FromMilliseconds(session.pingTimeout));
+            await Wait.Outside(ExchangeAsync(HttpMethod.Post, Address("polling", session.sid), batch.ToString(), patience.Token));
+        }
+    }
+
+    private static int Bytes(string packet) => Encoding.UTF8.GetByteCount(packet);
+
+    private static async Task<bool> WaitToReadAsync(ChannelReader<string> queue, CancellationToken pausing)
+    {
+        try
+        {
+            return await queue.WaitToReadAsync(pausing);
+        }
+        catch (OperationCanceledException) when (pausing.IsCancellationRequested)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A WebSocket that has answered the probe, ready to take over; null when the offer came to nothing.</summary>
+    private async Task<ClientWebSocket?> ProbeAsync(Session session, CancellationToken lost)
+    {
+        var socket = new ClientWebSocket { Options = { Proxy = null } };
+        if (sessionKey?.Invoke() is { Length: > 0 } key)
+            socket.Options.SetRequestHeader("apiKey", key);
+        using var abort = lost.Register(socket.Abort);
+        try
+        {
+            using var patience = new CancellationTokenSource(connectTimeout);
+            var target = Plimmo.Device.Network.Resolve(Address("websocket", session.sid))
+                ?? throw new WebSocketException("The device is offline.");
+            await Wait.Outside(socket.ConnectAsync(target, patience.Token));
+            var probe = "2probe"u8.ToArray();
+            await Wait.Outside(socket.SendAsync(probe, WebSocketMessageType.Text, endOfMessage: true, patience.Token));
+            if (await Wait.Outside(ReceiveAsync(socket).WaitAsync(patience.Token)) is { IsText: true } answer
+                && Encoding.UTF8.GetString(answer.Bytes) == "3probe")
+            {
+                return socket;
+            }
+        }
+        catch (Exception failure) when (failure is WebSocketException or IOException or OperationCanceledException)
+        {
+            lost.ThrowIfCancellationRequested();
+        }
+
+        // Polling goes on as it was.
+        socket.Dispose();
+        return null;
+    }
+
+    private Uri Address(string transport, string? sid)
+    {
+        var scheme = transport == "websocket" ? address.Scheme.Replace("http", "ws") : address.Scheme;
+        var session = sid is null ? "" : $"&sid={Uri.EscapeDataString(sid)}";
+        return new UriBuilder(address) { Scheme = scheme, Query = $"EIO=4&transport={transport}{session}" }.Uri;
+    }
+
+    /// <summary>One polling request and the text of its reply; a failure ends the connection.</summary>
+    private async Task<string> ExchangeAsync(HttpMethod method, Uri to, string? body, CancellationToken token)
+    {
+        var target = Plimmo.Device.Network.Resolve(to) ?? throw new IOException("The device is offline.");
+        using var request = new HttpRequestMessage(method, target);
+        if (body is not null)
+            request.Content = new StringContent(body, Encoding.UTF8, "text/plain");
+        if (sessionKey?.Invoke() is { Length: > 0 } key)
+            request.Headers.TryAddWithoutValidation("apiKey", key);
+        using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
+        if (!response.IsSuccessStatusCode)
+            throw new IOException($"The server refused the connection's request: {(int)response.StatusCode}.");
+
+        await using var stream = await response.Content.ReadAsStreamAsync(token);
+        using var reply = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (await stream.ReadAsync(buffer, token) is > 0 and var count)
+        {
+            reply.Write(buffer, 0, count);
+            if (reply.Length > LargestPacket)
+                throw new IOException("The server's packet is too large.");
+        }
+
+        return Encoding.UTF8.GetString(reply.GetBuffer(), 0, (int)reply.Length);
     }
 
     private static async Task SendAllAsync(WebSocket socket, ChannelReader<string> queue)
@@ -122,7 +287,8 @@ public sealed class SocketManager : IDisposable
         try
         {
             await foreach (var text in queue.ReadAllAsync())
-                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+                await socket.SendAsync(
+                    Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
         }
         catch (Exception failure) when (failure is WebSocketException or ObjectDisposedException)
         {
@@ -148,13 +314,26 @@ public sealed class SocketManager : IDisposable
         throw new WebSocketException("The server's packet is too large.");
     }
 
+    private void Answered()
+    {
+        if (awaitedAnswers.TryDequeue(out var answer))
+            answer.SetResult();
+    }
+
+    private bool Take((byte[] Bytes, bool IsText) frame) =>
+        frame.IsText ? Take(Encoding.UTF8.GetString(frame.Bytes)) : Take(frame.Bytes);
+
     /// <summary>Acts on one message; false when it ends the connection.</summary>
-    private bool Take((byte[] Bytes, bool IsText) frame)
+    private bool Take(string text) => Take(() => parser.Parse(text));
+
+    private bool Take(byte[] bytes) => Take(() => parser.Parse(bytes));
+
+    private bool Take(Func<IncomingPacket?> parse)
     {
         IncomingPacket? packet = null;
         try
         {
-            packet = frame.IsText ? parser.Parse(Encoding.UTF8.GetString(frame.Bytes)) : parser.Parse(frame.Bytes);
+            packet = parse();
         }
         catch (JsonException failure)
         {
@@ -172,7 +351,8 @@ public sealed class SocketManager : IDisposable
         return packet is not ({ Transport: TransportType.Close } or { Type: PacketType.Disconnect or PacketType.ConnectError });
     }
 
-    private void Raise(string eventName, object? argument) => FrameLoop.Guard(() => subscriptions.GetValueOrDefault(eventName).Call?.Invoke(argument));
+    private void Raise(string eventName, object? argument) =>
+        FrameLoop.Guard(() => subscriptions.GetValueOrDefault(eventName).Call?.Invoke(argument));
 
     private void Send(OutgoingPacket packet, int answers)
     {

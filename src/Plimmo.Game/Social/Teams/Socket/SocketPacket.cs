@@ -12,7 +12,8 @@ public enum PacketType { None = -1, Connect, Disconnect, Event, Ack, ConnectErro
 /// <param name="Id">The acknowledgement id, or -1.</param>
 /// <param name="AttachmentCount">How many binary frames belong to it.</param>
 /// <param name="Payload">The rest of its text.</param>
-public sealed record IncomingPacket(TransportType Transport, PacketType Type, string Namespace, int Id, int AttachmentCount, string Payload)
+public sealed record IncomingPacket(
+    TransportType Transport, PacketType Type, string Namespace, int Id, int AttachmentCount, string Payload)
 {
     public string? EventName { get; init; }
 

@@ -22,7 +22,8 @@ public sealed class CustomCheatPadInputField : Component
     internal static IReadOnlyDictionary<string, TuningSetting> Settings { get; } = new Dictionary<string, TuningSetting>
     {
         ["match"] = TuningSetting.Whole(() => EntityView.matchDelay, value => EntityView.matchDelay = value),
-        ["shootDuration"] = new(() => CustomEntityView.ShootingDuration, value => CustomEntityView.ShootingDuration = value, "F1"),
+        ["shootDuration"] = new(
+            () => CustomEntityView.ShootingDuration, value => CustomEntityView.ShootingDuration = value, "F1"),
         ["shootSpeed"] = new(() => BoardAreaInputHandler.Speed, value => BoardAreaInputHandler.Speed = value, "F1"),
         ["shootStart"] = new(() => BoardAreaInputHandler.StartValue, value => BoardAreaInputHandler.StartValue = value, "F2"),
         ["minSpeed"] = new(() => BoardAreaInputHandler.MinSpeed, value => BoardAreaInputHandler.MinSpeed = value, "F2"),
@@ -49,7 +50,8 @@ public sealed class CustomCheatPadInputField : Component
         ["guidedAbilityDuration"] = new(
             () => DeveloperInfo.GuidedAbilityDuration, value => DeveloperInfo.GuidedAbilityDuration = value, "F2"),
         ["remoteColorBombAbilityDuration"] = new(
-            () => DeveloperInfo.RemoteColorBombAbilityDuration, value => DeveloperInfo.RemoteColorBombAbilityDuration = value, "F2"),
+            () => DeveloperInfo.RemoteColorBombAbilityDuration, value => DeveloperInfo.RemoteColorBombAbilityDuration = value,
+            "F2"),
         ["rocketDuration"] = new(() => DeveloperInfo.RocketDuration, value => DeveloperInfo.RocketDuration = value, "F2"),
         ["timeScale"] = new(() => Clock.TimeScale, value => Clock.TimeScale = value, "F2"),
         ["guidedAbilityStartDelay"] = new(

@@ -9,8 +9,10 @@ public sealed class CustomCheatPadToggle : Component
     internal static IReadOnlyDictionary<string, (Func<bool> Read, Action<bool> Write)> Flags { get; } =
         new Dictionary<string, (Func<bool>, Action<bool>)>
         {
-            ["ApplyGuidedStartDelay"] = (() => DeveloperInfo.ApplyGuidedStartDelay, on => DeveloperInfo.ApplyGuidedStartDelay = on),
-            ["SparkWaitForColorBomb"] = (() => DeveloperInfo.SparkWaitForColorBomb, on => DeveloperInfo.SparkWaitForColorBomb = on),
+            ["ApplyGuidedStartDelay"] = (
+                () => DeveloperInfo.ApplyGuidedStartDelay, on => DeveloperInfo.ApplyGuidedStartDelay = on),
+            ["SparkWaitForColorBomb"] = (
+                () => DeveloperInfo.SparkWaitForColorBomb, on => DeveloperInfo.SparkWaitForColorBomb = on),
             ["isRich"] = (() => PlayerInfo.IsRich, on => PlayerInfo.IsRich = on),
             ["beginnerGuidedUpgrade1"] = (
                 () => DeveloperInfo.BeginnerUpgradeGuidedAbility1, on => DeveloperInfo.BeginnerUpgradeGuidedAbility1 = on),

@@ -9,5 +9,6 @@ public sealed class ShowPopupButton : Component
 
     public void OnClickHavingFun() => HavingFunPopupHandler.ShowPopup().Forget();
 
-    public void OnClickEaster() => Scene.ShowPopup("BundlePopup", new BundlePopup.Param("holidaybundle_dummy_id", How.ICON_TOUCH));
+    public void OnClickEaster() =>
+        Scene.ShowPopup("BundlePopup", new BundlePopup.Param("holidaybundle_dummy_id", How.ICON_TOUCH));
 }

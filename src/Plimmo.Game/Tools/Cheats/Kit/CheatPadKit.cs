@@ -22,7 +22,8 @@ public static class CheatPadKit
         this IHasNode parent, string key = "", string placeholder = "", float width = 200, string text = "")
     {
         var input = parent.Node.AddChild(key.Length > 0 ? key : "CheatPadInputField").Sized(width, RowHeight);
-        var field = input.AddImage("ui_field", "field").Stretched().Node.AddChild("input").Stretched(14, 2, 14, 0).Add<TextInput>();
+        var field =
+            input.AddImage("ui_field", "field").Stretched().Node.AddChild("input").Stretched(14, 2, 14, 0).Add<TextInput>();
         field.Label.Tinted(Palette.Brown).FontSize = TextSize;
         field.Placeholder.Tinted(Palette.Tan.WithAlpha(0.6f)).FontSize = TextSize;
         field.Placeholder.Text = placeholder;
@@ -52,7 +53,8 @@ public static class CheatPadKit
         });
         slider.SetQuietly(value);
         var text = holder.Strong("", TextSize).Fixed(textWidth, RowHeight).Docked(Anchor.Right);
-        var element = holder.Add(new CheatPadSliderField { key = key, slider = slider, sliderText = text, isInteger = isInteger });
+        var element =
+            holder.Add(new CheatPadSliderField { key = key, slider = slider, sliderText = text, isInteger = isInteger });
         slider.Changed += element.OnChangeSlider;
         return element;
     }
@@ -70,7 +72,8 @@ public static class CheatPadKit
     public static Node PadRow(this IHasNode parent, float spacing = 10)
     {
         var room = parent.Node.Width - (parent.Node.Get<LayoutGroup>()?.Padding.Size.X ?? 0);
-        return parent.Node.AddChild("row").Sized(room, RowHeight).Add(new RowLayout { Spacing = spacing, Alignment = Anchor.Left })
+        return parent.Node.AddChild("row").Sized(room, RowHeight)
+            .Add(new RowLayout { Spacing = spacing, Alignment = Anchor.Left })
             .Node;
     }
 
@@ -78,14 +81,7 @@ public static class CheatPadKit
     public static Node PoolItem<T>(float width, float height, Action<T, Node> fill) where T : Component, new() =>
         Theme.Widget(width, height, fill).With(node => node.Add<ZMRecycler>());
 
-    [Template("CheatPadButton")]
-    private static Node BuildCheatButton() => PoolItem<CheatPadButton>(300, RowHeight, (element, node) =>
-    {
-        var made = Button(node, "", 300, ButtonColor.Purple, onClick: null);
-        (element.button, element.buttonName) = (made.button, made.buttonName);
-    });
-
-    private static CheatPadButton Button(Node holder, string text, float width, ButtonColor color, Action? onClick)
+    internal static CheatPadButton Button(Node holder, string text, float width, ButtonColor color, Action? onClick)
     {
         var button = holder.TextButton(text, onClick, color, width, RowHeight).Stretched();
         var label = button.GetButtonText()!;

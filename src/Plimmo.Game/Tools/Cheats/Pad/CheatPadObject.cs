@@ -59,7 +59,8 @@ public sealed class CheatPadObject : Component, IEscapeListener
 
     public void RemoveCheatPadView(string? removeKey)
     {
-        foreach (var info in cheatViewInfos.Where(info => string.Equals(info.removeKey, removeKey, StringComparison.Ordinal)).ToList())
+        foreach (var info in cheatViewInfos.Where(info => string.Equals(info.removeKey, removeKey, StringComparison.Ordinal))
+            .ToList())
         {
             Pool.Abandon(info.tab.Node);
             Pool.Abandon(info.view);

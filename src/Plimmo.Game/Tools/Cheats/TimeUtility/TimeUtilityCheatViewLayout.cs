@@ -18,7 +18,8 @@ internal static class TimeUtilityCheatViewLayout
         {
             var buttons = column.PadRow(spacing: 14);
             foreach (var (text, minutes) in row)
-                buttons.PadButton(text, () => view.OnClickJumpTime(minutes), ButtonWidth, minutes < 0 ? ButtonColor.Purple : ButtonColor.Blue);
+                buttons.PadButton(
+                    text, () => view.OnClickJumpTime(minutes), ButtonWidth, minutes < 0 ? ButtonColor.Purple : ButtonColor.Blue);
         }
 
         var byHand = column.PadRow(spacing: 14);

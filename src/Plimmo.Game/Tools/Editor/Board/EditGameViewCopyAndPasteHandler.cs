@@ -37,7 +37,8 @@ public sealed class EditGameViewCopyAndPasteHandler : Component
             return;
 
         var items = data.Tiles
-            .Select(pair => (Target: GetXMode2OffsetTile(pasteTile.Y % 2 == data.Pivot.Y % 2, pair.Offset, pasteTile, data.Pivot), pair))
+            .Select(pair =>
+                (Target: GetXMode2OffsetTile(pasteTile.Y % 2 == data.Pivot.Y % 2, pair.Offset, pasteTile, data.Pivot), pair))
             .Where(item => item.Target is not null)
             .Select(item => new PasteItem(
                 item.Target!,

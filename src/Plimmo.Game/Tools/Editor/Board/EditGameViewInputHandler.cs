@@ -197,7 +197,8 @@ public sealed class EditGameViewInputHandler : Component
             Targets = targets;
             Origins = targets.ConvertAll(tile => tile.GetEntity(brush.Layer)?.Clone());
             Others = targets.ConvertAll(tile =>
-                tile.ShapeCheckedEntities.ToList().FindAll(entity => entity.Layer != brush.Layer).ConvertAll(entity => entity.Clone()));
+                tile.ShapeCheckedEntities.ToList().FindAll(entity => entity.Layer != brush.Layer)
+                    .ConvertAll(entity => entity.Clone()));
         }
 
         public Entity Brush { get; }

@@ -8,7 +8,9 @@ public static class EditBoards
         [CustomEditGameController.TypeName] = typeof(CustomEditGameController),
     };
 
-    /// <summary>A new board of the named class, built by its parameterless constructor, with its own rule set and no view.</summary>
+    /// <summary>
+    /// A new board of the named class, built by its parameterless constructor, with its own rule set and no view.
+    /// </summary>
     public static IEditGameController Create(string className)
     {
         var type = Known.GetValueOrDefault(className) ?? throw new InvalidOperationException($"type==null, {className}");

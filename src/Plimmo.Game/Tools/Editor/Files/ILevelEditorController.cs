@@ -62,7 +62,9 @@ public interface ILevelEditorController
 /// <summary>What a host shows for the editor: its questions and messages, and a redraw after every change.</summary>
 public interface ILevelEditorView
 {
-    /// <summary>A question titled <paramref name="error"/>; true when the user confirms. Without a cancel it only informs.</summary>
+    /// <summary>
+    /// A question titled <paramref name="error"/>; true when the user confirms. Without a cancel it only informs.
+    /// </summary>
     bool DisplayDialog(string error, string s, string ok, string? cancel);
 
     void Refresh(ILevelEditorController controller);

@@ -38,7 +38,8 @@ public partial class LevelEditorController
             ReplaceFirst(colors.RandomExcludedColors);
         }
 
-        if (Controller.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)?.Parameter is { } fixedColors)
+        if (Controller.GetGlobalSetting<ShooterGlobalSetting>(
+            GlobalSettingIndex.SHOOTER_FIXED_COLOR)?.Parameter is { } fixedColors)
         {
             var sequence = fixedColors.colorIndices;
             for (var i = 0; i < sequence.Count; i++)

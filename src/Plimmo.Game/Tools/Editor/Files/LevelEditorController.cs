@@ -19,7 +19,8 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
     private readonly string _controllerAssemblyName;
     private readonly LevelEqualityComparer levelEqualityComparer = new();
 
-    public LevelEditorController(IEditGameController controller, ILevelEditorInitializer? initializer, string controllerAssemblyName)
+    public LevelEditorController(
+        IEditGameController controller, ILevelEditorInitializer? initializer, string controllerAssemblyName)
     {
         _controllerAssemblyName = controllerAssemblyName;
         Initializer = initializer;
@@ -96,7 +97,8 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
             .Append(string.Join(',', writer.GetContent(Controller, LevelIndex).Select(Cell)))
             .OrderBy(RowLevel);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        AtomicFile.WriteText(path, string.Join('\n', rows.Prepend(string.Join(',', writer.GetHeader(Controller).Select(Cell)))) + "\n");
+        AtomicFile.WriteText(
+            path, string.Join('\n', rows.Prepend(string.Join(',', writer.GetHeader(Controller).Select(Cell)))) + "\n");
 
         static string Cell(string text) =>
             text.IndexOfAny([',', '"', '\n', '\r']) < 0 ? text : $"\"{text.Replace("\"", "\"\"", StringComparison.Ordinal)}\"";

@@ -27,11 +27,13 @@ public sealed class LevelEqualityComparer : IEqualityComparer<IEditGameControlle
         }
 
         Log.Info("check missions modified...");
-        if (x.Missions.Count != y.Missions.Count || x.Missions.Where((mission, i) => !missionComparer.Equals(mission, y.Missions[i])).Any())
+        if (x.Missions.Count != y.Missions.Count
+            || x.Missions.Where((mission, i) => !missionComparer.Equals(mission, y.Missions[i])).Any())
             return false;
 
         Log.Info("check tiles modified...");
-        return x.Tiles.Count == y.Tiles.Count && x.Tiles.Where((tile, i) => !tileComparer.Equals(tile, y.Tiles[i])).Any() is false;
+        return x.Tiles.Count == y.Tiles.Count
+            && x.Tiles.Where((tile, i) => !tileComparer.Equals(tile, y.Tiles[i])).Any() is false;
     }
 
     public int GetHashCode(IEditGameController obj) => obj.GetHashCode();

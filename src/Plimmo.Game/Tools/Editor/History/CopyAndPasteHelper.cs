@@ -2,7 +2,9 @@ using KorvoModule.HotKeyView;
 
 namespace KorvoModule.Undrel;
 
-/// <summary>The editor's clipboard: one object of the caller's choosing, filled and used by the operations it registers.</summary>
+/// <summary>
+/// The editor's clipboard: one object of the caller's choosing, filled and used by the operations it registers.
+/// </summary>
 public static class CopyAndPasteHelper
 {
     private static object? copied;

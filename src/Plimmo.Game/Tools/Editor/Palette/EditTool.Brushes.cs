@@ -61,7 +61,8 @@ public sealed partial class EditTool
     public void SaveBrush(int slot)
     {
         var serializer = new JsonSerializer.JsonSerializer(_initializer);
-        var elements = brush.SelectedViews.Select(view => serializer.Serialize(new EntityParameter { Entity = view.Entity.Clone() }));
+        var elements =
+            brush.SelectedViews.Select(view => serializer.Serialize(new EntityParameter { Entity = view.Entity.Clone() }));
         Prefs.SetString(KeyOf(_currentPresetIndex, slot), $"[{string.Join(",", elements)}]");
         RedrawPreview(slot);
     }

@@ -138,7 +138,9 @@ public sealed partial class EditTool : Component
             Choose(view);
     }
 
-    /// <summary>A click on a palette cell: a copy of its entity goes into the brush, in the last chosen colour where it takes one.</summary>
+    /// <summary>
+    /// A click on a palette cell: a copy of its entity goes into the brush, in the last chosen colour where it takes one.
+    /// </summary>
     internal Entity? Choose(EntityView cellView)
     {
         if (cellView.Entity is not { } entity)
@@ -165,7 +167,10 @@ public sealed partial class EditTool : Component
             listener.OnSelectEntity(entity);
     }
 
-    /// <summary>Rows of cells from the rule set's placement list; a new-line mark ends a row early.</summary>
+    /// <summary>
+    /// Rows of cells from the rule set's placement list. A new-line mark ends a row early; it takes no room and shows nothing,
+    /// and after a full row it opens none of its own. Two marks in a row leave a blank row between sections.
+    /// </summary>
     private void BuildPalette(IGameInitializer initializer)
     {
         var content = toolScroll.Content;
@@ -178,13 +183,14 @@ public sealed partial class EditTool : Component
         Node row = null!;
         foreach (var entity in initializer.ForPlacementEntities)
         {
-            if (counter % horizontalItemCount == 0)
+            var isRowEnd = entity is NewLineModifier;
+            if (counter % horizontalItemCount == 0 && !(isRowEnd && counter > 0))
             {
                 row = content.AddChild("Horizontal").Sized(toolWidth * horizontalItemCount, toolHeight);
                 row.Add<RowLayout>().With(line => (line.Alignment, line.Spacing) = (Anchor.Left, 0));
             }
 
-            var cell = row.AddChild("btn").Sized(toolWidth, toolHeight);
+            var cell = row.AddChild("btn").Sized(isRowEnd ? 0 : toolWidth, toolHeight);
             if (entity is not (BlankModifier or NewLineModifier))
                 cell.Add(new Collider { Group = ToolViewGroup, Size = new Vector2(toolWidth, toolHeight) });
 
@@ -194,7 +200,7 @@ public sealed partial class EditTool : Component
             view.Node.SetParent(holder);
             view.Node.At(0, 0).Turned(0).Scaled(1);
             tools.Add(view);
-            counter = entity is NewLineModifier ? 0 : counter + 1;
+            counter = isRowEnd ? 0 : counter + 1;
         }
     }
 }

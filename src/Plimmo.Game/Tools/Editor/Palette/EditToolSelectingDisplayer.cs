@@ -1,6 +1,8 @@
 namespace KorvoModule.Spherion.View;
 
-/// <summary>The brush, at most one entity a layer, and the panel that shows it with a description of the last one chosen.</summary>
+/// <summary>
+/// The brush, at most one entity a layer, and the panel that shows it with a description of the last one chosen.
+/// </summary>
 public sealed class EditToolSelectingDisplayer : Component, IHoverHandler
 {
     private const float ViewScale = 150;

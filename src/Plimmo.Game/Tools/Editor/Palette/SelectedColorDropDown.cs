@@ -8,11 +8,13 @@ public sealed class SelectedColorDropDown : Component
 
     public int Index { get; private set; }
 
-    public void Initialize(int index, int colorIndex, IReadOnlyList<string> colorNames, Action<int> onValueChanged, Action? onRemove)
+    public void Initialize(
+        int index, int colorIndex, IReadOnlyList<string> colorNames, Action<int> onValueChanged, Action? onRemove)
     {
         Index = index;
         if (dropdown.Options.Count < colorNames.Count)
-            throw new InvalidOperationException($"The drop-down has {dropdown.Options.Count} options for {colorNames.Count} colours.");
+            throw new InvalidOperationException(
+                $"The drop-down has {dropdown.Options.Count} options for {colorNames.Count} colours.");
 
         // The scene gives the options; the row only names them.
         dropdown.Options = [.. colorNames, .. dropdown.Options.Skip(colorNames.Count)];

@@ -33,7 +33,9 @@ public static class SoundWrapper
             StopBGM();
     }
 
-    /// <summary>The map's music is a long file, read on a worker while the window opens, so that the first page need not.</summary>
+    /// <summary>
+    /// The map's music is a long file, read on a worker while the window opens, so that the first page need not.
+    /// </summary>
     [WarmUp]
     private static void ReadMainTheme()
     {

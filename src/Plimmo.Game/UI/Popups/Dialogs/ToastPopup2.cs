@@ -7,11 +7,13 @@ public sealed class ToastPopup2 : Component
 
     internal Node tweenTf = null!;
     internal Label messageText = null!;
-    private Vector2 orgPos;
+
+    // Where the toast stood when first shown: whoever places it may do so after it has been made.
+    private Vector2? orgPos;
 
     public static ToastPopup2 Instance => Toasts.OneOf<ToastPopup2>();
 
-    public void Show(string message) => Show(message, orgPos.Y);
+    public void Show(string message) => Show(message, RememberOrigin().Y);
 
     /// <summary>Starts just above a node.</summary>
     public void Show(string message, Node start) => Show(message, start.Position.Y * Display.PixelsPerUnit + 50);
@@ -22,13 +24,14 @@ public sealed class ToastPopup2 : Component
 
     public void Show(string message, float startHeight)
     {
+        var x = RememberOrigin().X;
         SetActive(true);
         messageText.Text = message;
         tweenTf.KillTweens();
-        tweenTf.MoveAnchoredTo(new Vector2(orgPos.X, startHeight + Rise), 2)
-            .From(new Vector2(orgPos.X, startHeight))
+        tweenTf.MoveAnchoredTo(new Vector2(x, startHeight + Rise), 2)
+            .From(new Vector2(x, startHeight))
             .OnComplete(() => SetActive(false));
     }
 
-    protected override void OnWake() => orgPos = tweenTf.AnchoredPosition;
+    private Vector2 RememberOrigin() => orgPos ??= tweenTf.AnchoredPosition;
 }

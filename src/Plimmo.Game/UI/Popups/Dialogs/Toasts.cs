@@ -1,25 +1,8 @@
 namespace Plimmo.Game;
 
-/// <summary>The toasts' look, and the one instance of each.</summary>
+/// <summary>The one instance of each toast.</summary>
 internal static class Toasts
 {
     public static T OneOf<T>() where T : Component =>
         (Stage.Root.Find(typeof(T).Name) ?? Templates.Create(typeof(T).Name, Stage.Root).Hidden()).Require<T>();
-
-    [Template(nameof(ToastPopup2))]
-    private static Node Rising() => Theme.Page<ToastPopup2>(
-        (toast, screen) => (toast.tweenTf, toast.messageText) = Plate(screen), SortingLayer.ScreenOverlay);
-
-    [Template(nameof(ToastPopup))]
-    private static Node Dropping() => Theme.Page<ToastPopup>((toast, screen) =>
-    {
-        (toast.tweenRoot, toast.messageText) = Plate(screen);
-        toast.tweenRoot.Anchored(Anchor.Top, y: -200);
-    }, SortingLayer.ScreenOverlay);
-
-    private static (Node, Label) Plate(Node screen)
-    {
-        var plate = screen.Row().Backed("ui_toast").Padded(36, 20);
-        return (plate, plate.Heading("Copied!", 34).Hugging(maxWidth: 600));
-    }
 }

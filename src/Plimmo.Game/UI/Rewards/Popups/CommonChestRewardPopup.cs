@@ -32,7 +32,7 @@ public sealed class CommonChestRewardPopup : RewardPopupBase
 
     private RewardDrawerHolder Holder => currentChest.GetInChildren<RewardDrawerHolder>(includeInactive: true)!;
 
-    private string CountTrigger => $"{Math.Min(popupParam!.RewardInfos.Length, RewardPopupLayouts.MostRewards)}";
+    private string CountTrigger => $"{Math.Min(popupParam!.RewardInfos.Length, RewardPopupLayout.MostRewards)}";
 
     public override void OnWillEnter(object? param)
     {

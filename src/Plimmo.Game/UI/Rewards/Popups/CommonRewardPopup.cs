@@ -12,7 +12,7 @@ public sealed class CommonRewardPopup : RewardPopupBase
     private bool isClaimInvoked;
 
     private string TriggerEnding =>
-        $"{Math.Min(param.RewardInfos.Length, RewardPopupLayouts.MostRewards):00}{(param.Type == "hottime" ? "_title" : "")}";
+        $"{Math.Min(param.RewardInfos.Length, RewardPopupLayout.MostRewards):00}{(param.Type == "hottime" ? "_title" : "")}";
 
     private string? Description => param.Type switch
     {

@@ -47,5 +47,6 @@ public sealed class PerformanceInfoLogger
     internal static void Initialize() => connectionOrder.Advance();
 
     private void SendLog(string timing, string elapsed, string fps) => LogHelper.Log(
-        Constants.PerformanceInfoEventName, "movement", $"{connectionOrder.Value}", $"{movementOrder}", timing, where, elapsed, fps);
+        Constants.PerformanceInfoEventName, "movement", $"{connectionOrder.Value}", $"{movementOrder}", timing, where, elapsed,
+        fps);
 }

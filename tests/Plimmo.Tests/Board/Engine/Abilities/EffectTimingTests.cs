@@ -11,7 +11,8 @@ public class EffectTimingTests : PieceTest
     public void LockersOpenOneByOneAsTheKeysEffectReachesThem()
     {
         Deal(
-            "R G", (0, 0, new NormalLocker(NormalLocker.LockerType.Lock)), (1, 0, new NormalLocker(NormalLocker.LockerType.Chain)));
+            "R G", (0, 0, new NormalLocker(NormalLocker.LockerType.Lock)),
+            (1, 0, new NormalLocker(NormalLocker.LockerType.Chain)));
         Start(new RemoveNormalLockerGroupAbility(0));
 
         effects.Report(At(1, 0));

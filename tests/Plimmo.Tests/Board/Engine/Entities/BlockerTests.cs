@@ -53,7 +53,8 @@ public class BlockerTests : PieceTest
     public void ALineOfBlockersWearsOnceForEachAbilityAndBreaksAsOne()
     {
         Deal(
-            ".", [.. Enumerable.Range(2, 3).Select(x => (x, 0, (Entity)new GroupLineBlockerPiece(2))), (6, 0, new GroupLineBlockerPiece(2) { Group = 1 })]);
+            ".", [.. Enumerable.Range(2, 3).Select(x => (x, 0, (Entity)new GroupLineBlockerPiece(2))),
+                (6, 0, new GroupLineBlockerPiece(2) { Group = 1 })]);
 
         Strike((2, 0), (3, 0), (4, 0));
         Assert.Equal([1, 1, 1, 2], Game.Tiles.Holding<IDurability>().Select(found => found.Entity.Durability));

@@ -26,7 +26,8 @@ public class ShooterBubbleTests : PieceTest
     [Fact]
     public void TheGamesPaintLineReachesTwoTilesAndItsDirectionBubblePointsUp()
     {
-        Assert.Equal(2, ((CascadableColorTransferLineSegmentPiece)Template(EntityIndex.CASCADABLE_COLOR_TRANSFRE_LINE_SEGMENT_PIECE)).Range);
+        Assert.Equal(2,
+            ((CascadableColorTransferLineSegmentPiece)Template(EntityIndex.CASCADABLE_COLOR_TRANSFRE_LINE_SEGMENT_PIECE)).Range);
         var direction = (LimitedDirectionPiece)Template(EntityIndex.LIMITED_DIERCTION_PIECE).Clone();
         Assert.Equal(Direction.UP, direction.Direction);
 
@@ -34,7 +35,8 @@ public class ShooterBubbleTests : PieceTest
         Assert.Equal(Direction.LEFT, ((DirectionParameter)direction.GetParameter()).direction);
     }
 
-    public static TheoryData<string> Duds => ["small bomb", "bomb", "wide bomb", "star bomb", "line", "line segment", "paint bomb"];
+    public static TheoryData<string> Duds =>
+        ["small bomb", "bomb", "wide bomb", "star bomb", "line", "line segment", "paint bomb"];
 
     private static Entity Make(string name) => name switch
     {

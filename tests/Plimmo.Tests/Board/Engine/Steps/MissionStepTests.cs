@@ -50,7 +50,8 @@ public class MissionStepTests : PieceTest
     public void BalloonsFollowEachOtherUpAndAreCollectedAtTheTop()
     {
         Deal(
-            "# # R # # # # # # # #\n# # . # # # # # # #\n# # . # # # # # # # #", WithBalloonMission, (2, 1, new GoOnlyTop()), (2, 3, new GoOnlyTop()));
+            "# # R # # # # # # # #\n# # . # # # # # # #\n# # . # # # # # # # #", WithBalloonMission, (2, 1, new GoOnlyTop()),
+            (2, 3, new GoOnlyTop()));
         Assert.Equal([(2, 1), (2, 2)], Where<GoOnlyTop>());
 
         Strike((2, 0));
@@ -184,7 +185,8 @@ public class MissionStepTests : PieceTest
         var rows = Enumerable.Range(0, 15)
             .Select(y => y >= 12 ? "." : y % 2 == 0 ? "R Y G B R Y G B R Y G" : "G B R Y G B R Y G B");
         Deal(
-            string.Join('\n', rows), game => (game.Missions, game.AllowedMove) = ([new JumpingBossMission()], moves), (5, 13, boss));
+            string.Join('\n', rows), game => (game.Missions, game.AllowedMove) = ([new JumpingBossMission()], moves),
+            (5, 13, boss));
         return boss;
     }
 
@@ -192,7 +194,8 @@ public class MissionStepTests : PieceTest
     {
         var boss = new ConveyorBossPiece(2);
         Deal(
-            ".\n.\n.\n.\nR G", SetUp, [.. belt, (8, 1, boss), (0, 4, new ConveyorBossBullet()), (1, 4, new ConveyorBossBullet())]);
+            ".\n.\n.\n.\nR G", SetUp,
+            [.. belt, (8, 1, boss), (0, 4, new ConveyorBossBullet()), (1, 4, new ConveyorBossBullet())]);
         return boss;
 
         void SetUp(IGameController game)

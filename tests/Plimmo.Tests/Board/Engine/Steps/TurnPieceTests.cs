@@ -91,7 +91,8 @@ public class TurnPieceTests : PieceTest
     [InlineData(". .", "R R R", ". .", "R . R")]
     public void ADownwardGunHitsTheNearestRowOnItsLine(string flanks, string below, string flanksAfter, string belowAfter)
     {
-        Deal($"# # . # #\n# {flanks} #\n# {below} #", (2, 0, new TurnDirectionHitPiece(Direction.UP) { Direction = Direction.DOWN }));
+        Deal($"# # . # #\n# {flanks} #\n# {below} #",
+            (2, 0, new TurnDirectionHitPiece(Direction.UP) { Direction = Direction.DOWN }));
 
         PassTurns();
 

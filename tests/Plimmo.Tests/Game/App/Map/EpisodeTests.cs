@@ -61,7 +61,8 @@ public sealed class EpisodeTests : ScreenTest
 
         balloon.SetData(level);
         Assert.Equal(
-            (boxes[box], lids[box], balloons[colour]), (balloon.imgBody.Sprite, balloon.imgHead.Sprite, balloon.imgBalloon.Sprite));
+            (boxes[box], lids[box], balloons[colour]),
+            (balloon.imgBody.Sprite, balloon.imgHead.Sprite, balloon.imgBalloon.Sprite));
         Assert.Equal((box, colour), (balloon.LoadedBoxIdx, balloon.LoadedBalloonIdx));
         Assert.Equal((boxes[0], lids[0], balloons[0]), balloon.GetCurrentSprites());
         balloon.Release();

@@ -14,7 +14,8 @@ public sealed class GreetingTests : ScreenTest
         PlayerInfo.HighestClearedLevelNumber = LuckySpinManager.Instance.UnlockLevel;
         StartMapsMeta();
         var scene = Stage.Active = Stage.Root.AddChild("Play");
-        scene.AddChild("GameScene").AddChild(Templates.Build(LevelSceneHandler.PageName).Named(LevelSceneHandler.PageName).Hidden());
+        scene.AddChild("GameScene")
+            .AddChild(Templates.Build(LevelSceneHandler.PageName).Named(LevelSceneHandler.PageName).Hidden());
         Scene.ChangeSceneImmediate(LevelSceneHandler.PageName);
         StepUntil(() => Scene.CurrentPopup is LuckySpinOpenPopup && !Scene.IsLock);
 

@@ -43,7 +43,8 @@ public sealed class PagerTests : ScreenTest
         Drag(Vector2.Zero, new Vector2(-200, 30));
         StepSeconds(1);
 
-        Assert.Equal((3, top, true, pager), (pager.CurrentIndex, list.Content.AnchoredPosition, helper.ScrollOtherHorizontally, helper.OtherScrollPage));
+        Assert.Equal((3, top, true, pager),
+            (pager.CurrentIndex, list.Content.AnchoredPosition, helper.ScrollOtherHorizontally, helper.OtherScrollPage));
     }
 
     [Fact]
@@ -89,7 +90,8 @@ public sealed class PagerTests : ScreenTest
 
         StepSeconds(1);
         Assert.Equal([canvas, canvas], listener.Heard);
-        Assert.Equal((3, 0f, 9f), (pager.CurrentIndex, pager.Content.Children[3].Position.X, pager.Content.Children[4].Position.X));
+        Assert.Equal(
+            (3, 0f, 9f), (pager.CurrentIndex, pager.Content.Children[3].Position.X, pager.Content.Children[4].Position.X));
         Assert.Empty(moves);
     }
 

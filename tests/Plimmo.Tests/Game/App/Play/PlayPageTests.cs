@@ -94,6 +94,39 @@ public class PlayPageTests : ScreenTest
     }
 
     [Fact]
+    public void APoppedBubblesEventItemRisesWhereItWasWonAndADroppedOnesClimbsWithTheBoard()
+    {
+        LocalTimerManager.Initialize();
+        var collect = CollectEventManager.Instance;
+        collect.Initialize();
+        collect.StartCurrentSeason();
+        collect.UserData.Initialize(CollectEventType.YELLOW, collect.PlayingSeason);
+        collect.SetPlayingEventInfo();
+        Enter(12);
+        var view = Page.gameView;
+        var yellow = CollectBubbleMission.Yellow;
+        var tile = Page.Controller!.Tiles.First(tile => tile.Piece is NormalPiece);
+        var onBoard = view.GetTilePosition(tile);
+        var won = view.CameraOffset.ToWorld(onBoard);
+
+        Page.OnHit(Page.Controller, tile, tile.Piece!, HitType.MATCH, HitResult.DESTROY with { Data = yellow }, null);
+        var popped = FlyUps().Single();
+        Page.OnDropEntity(tile, new NormalPiece(yellow));
+        var dropped = FlyUps().Single(flyUp => flyUp != popped);
+
+        Assert.Equal((view.EffectParent, view.CameraOffset), (popped.Node.Parent, dropped.Node.Parent));
+        Assert.Equal((Near(won), onBoard), (Near(popped.Node.Position), dropped.Node.LocalPosition));
+        Assert.Equal(2, collect.UserData.collectCountInPlay);
+
+        // The camera climbs: the dropped bubble's item goes along, the popped one's stays where it was won.
+        view.CameraOffset.LocalPosition += new Vector2(0, 3);
+        Assert.Equal((Near(won), Near(won + new Vector2(0, 3))), (Near(popped.Node.Position), Near(dropped.Node.Position)));
+
+        static List<CollectEventItemGet> FlyUps() => Stage.Root.GetAllInChildren<CollectEventItemGet>();
+        static (double, double) Near(Vector2 point) => (Math.Round(point.X, 4), Math.Round(point.Y, 4));
+    }
+
+    [Fact]
     public void TheCountWarnsAtFiveMovesUntilMoreAreAdded()
     {
         Enter(9);
@@ -260,7 +293,8 @@ public class PlayPageTests : ScreenTest
         InputFeed.Current.MovePointer(Towards(30));
         InputFeed.Current.Press(Key.MouseLeft);
         Step();
-        Assert.Equal(30, (Page.shooterView.RayResult!.Value.positions[1] - Page.shooterView.RayResult.Value.positions[0]).Angle(), 0.1f);
+        Assert.Equal(
+            30, (Page.shooterView.RayResult!.Value.positions[1] - Page.shooterView.RayResult.Value.positions[0]).Angle(), 0.1f);
         InputFeed.Current.Release(Key.MouseLeft);
         Step(2);
         Assert.Equal(moves - 1, Page.Controller.AllowedMove);
@@ -400,7 +434,8 @@ public class PlayPageTests : ScreenTest
             Enter(9);
             var cheats = Page.overlayHandler.cheatButtons;
             Assert.True(cheats.IsActive);
-            Tap(cheats.Children.Select(node => node.Require<CustomButton>()).Single(cheat => cheat.GetButtonText()!.Text == button));
+            Tap(cheats.Children.Select(node => node.Require<CustomButton>())
+                .Single(cheat => cheat.GetButtonText()!.Text == button));
             StepUntil(() => Scene.CurrentPopup is { } shown && shown.GetType() == popup && !Scene.IsLock);
         }
         finally
@@ -457,7 +492,8 @@ public class PlayPageTests : ScreenTest
         Wallet.Gain(ItemIds.Rainbow, 1);
         Enter(level);
 
-        var locked = Page.overlayHandler.itemButtonsHolder.ItemButtons.Where(item => !item.IsUnlock && item.ItemCount > 0).ToList();
+        var locked =
+            Page.overlayHandler.itemButtonsHolder.ItemButtons.Where(item => !item.IsUnlock && item.ItemCount > 0).ToList();
         Assert.NotEmpty(locked);
         foreach (var item in locked)
         {

@@ -36,7 +36,8 @@ public class LocalTimerTests : PlayerTest
         LocalTimerManager.AddTimerHour(Key, 1, DateTimeKind.Utc);
 
         Assert.Equal(
-            """{"startTimeString":"1970/01/01 00:00:00","destTimeString":"2026/03/04 13:30:00","dateTimeKind":1}""", Prefs.GetString(Key));
+            """{"startTimeString":"1970/01/01 00:00:00","destTimeString":"2026/03/04 13:30:00","dateTimeKind":1}""",
+            Prefs.GetString(Key));
         Assert.Equal(TimeSpan.FromMinutes(80), LocalTimerManager.LoadTimer(Key)!.Span);
 
         Time.Advance(TimeSpan.FromMinutes(80));

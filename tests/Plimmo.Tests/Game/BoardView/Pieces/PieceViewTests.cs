@@ -234,7 +234,8 @@ public sealed class PieceViewTests : LoopTest
     [Fact]
     public void TheCrystalBallAndTheDiscoBallHoldStillWhileTheyFade()
     {
-        EntityView[] views = [View<ShooterPairingPieceView>(new ShooterPairingPiece { Color = RED }), View<ConnectedColorRemovePieceView>(new ConnectedColorRemovePiece())];
+        EntityView[] views = [View<ShooterPairingPieceView>(new ShooterPairingPiece { Color = RED }),
+            View<ConnectedColorRemovePieceView>(new ConnectedColorRemovePiece())];
         foreach (var view in views)
         {
             var animator = view.Node.GetInChildren<Animator>()!;
@@ -275,7 +276,8 @@ public sealed class PieceViewTests : LoopTest
         var view = View<RotatorBackPieceView>(piece, mode: DrawMode.EDITOR);
         var shown = view.Node.Child(look).Require<Animator>();
 
-        Assert.Equal([look], view.Node.Children.Where(child => child.IsActive && child.Get<Animator>() is not null).Select(child => child.Name));
+        Assert.Equal([look],
+            view.Node.Children.Where(child => child.IsActive && child.Get<Animator>() is not null).Select(child => child.Name));
         Assert.Equal((angle, "idle_" + move), ((shown.Node.Rotation + 360) % 360, shown.StateName()));
         Assert.All(view.mainSrs, track => Assert.Equal(Color.Green, track.Color));
 
@@ -295,7 +297,8 @@ public sealed class PieceViewTests : LoopTest
     [InlineData(Direction.LEFT, Direction.UP_RIGHT, -1, 5)]
     [InlineData(Direction.UP_RIGHT, Direction.LEFT, -1, -1)]
     public void ATrackKnowsWhetherItRunsStraightOrBends(Direction input, Direction output, int edgeType, int cornerIndex) =>
-        Assert.Equal((edgeType, cornerIndex), (RotatorBackPieceView.GetEdgeType(input, output), RotatorBackPieceView.GetCornerIndex(input, output)));
+        Assert.Equal((edgeType, cornerIndex),
+            (RotatorBackPieceView.GetEdgeType(input, output), RotatorBackPieceView.GetCornerIndex(input, output)));
 
     [Theory]
     [InlineData(Direction.UP_RIGHT, 60)]

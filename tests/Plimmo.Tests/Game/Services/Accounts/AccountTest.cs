@@ -60,7 +60,12 @@ public abstract class AccountTest : BackendTest
     {
         public override string BridgeName { get; set; } = "TEST";
 
-        public override bool IsReady => true;
+        /// <summary>Whether the provider's kit has come up; a sign-out waits for it.</summary>
+        public bool IsUp { get; set; } = true;
+
+        public int Logouts { get; private set; }
+
+        public override bool IsReady => IsUp;
 
         public override bool IsCurrentPlatformSupported => true;
 
@@ -72,9 +77,7 @@ public abstract class AccountTest : BackendTest
 
         public override string GetAccessToken() => issue();
 
-        public override void Logout()
-        {
-        }
+        public override void Logout() => Logouts++;
 
         public override void Reset()
         {

@@ -3,7 +3,9 @@ using Plimmo.Device;
 
 namespace Plimmo.Tests;
 
-/// <summary>Google's sign-in as the game keeps it, in the preferences where a damaged profile or a curious player can reach it.</summary>
+/// <summary>
+/// Google's sign-in as the game keeps it, in the preferences where a damaged profile or a curious player can reach it.
+/// </summary>
 public sealed class GoogleRecordTests : BackendTest
 {
     private readonly GoogleLoginBridge google = new();

@@ -170,6 +170,41 @@ public sealed class ThalorHelperTests : AccountTest
     }
 
     [Fact]
+    public void AChoiceThatNeverComesSignsOutOfTheIdentityBeforeTheAccountReadsAsReady()
+    {
+        KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(KorvoPlatform.Diagnostics.LogLevel.Verbose);
+        LogIn();
+        SignIn();
+        // A second installation with an account of its own remembers the identity that the first account owns.
+        BecomeAnotherDevice();
+        ThalorHelper.LoggedInType = Bridge.Type;
+        var own = ThalorHelper.UserId;
+        var resolver = new UnreadyResolver();
+        ThalorHelper.SetDuplicateLoginResolver(resolver);
+        List<(LoginResult, LoginBridge.TYPE)> ended = [];
+        ThalorHelper.OnCompleteInit += (result, type) => ended.Add((result, type));
+        Bridge.IsUp = false;
+
+        var start = ThalorHelper.InitAsync();
+        StepSeconds(15.5f);
+        Assert.Equal(15, resolver.Asked);
+        Assert.Contains(
+            Lines, line => line.Message.EndsWith("|--------------------- Thalor :: WaitUnitlReadyToResolve : timeout !!"));
+
+        // The sign-out waits for the provider's kit, and nothing may use the account meanwhile.
+        StepSeconds(1);
+        Assert.Equal((LoginState.DuplicateLogin, false, 0), (ThalorHelper.CurrentState, ThalorHelper.IsReady, Bridge.Logouts));
+        Assert.Empty(ended);
+
+        Bridge.IsUp = true;
+        Finish(start);
+        Assert.Equal((LoginState.Connected, 1, LoginBridge.TYPE.NONE), (ThalorHelper.CurrentState, Bridge.Logouts,
+            ThalorHelper.LoggedInType));
+        Assert.Equal([(LoginResult.Success, LoginBridge.TYPE.NONE)], ended);
+        Assert.Equal(own, ThalorHelper.UserId);
+    }
+
+    [Fact]
     public void FacebookRemembersItsSignInAndListsFriends()
     {
         var facebook = new FacebookLoginBridge();
@@ -276,6 +311,31 @@ public sealed class ThalorHelperTests : AccountTest
         Step(2);
         Assert.Equal(2, outcomes.Count);
         Assert.NotNull(SystemSheet.Top);
+    }
+
+    private sealed class UnreadyResolver : IDuplicateLoginResolver
+    {
+        private int asked;
+
+        public int Asked => asked;
+
+        public int executeOrder => 0;
+
+        public bool IsReadyToResolve
+        {
+            get
+            {
+                asked++;
+                return false;
+            }
+        }
+
+        public Task<ResolveDuplicateLoginResult> Execute(
+            string? clientUserId, string? clientSessionKey, string? serverUserId, string? serverSessionKey) =>
+            throw new InvalidOperationException("a resolver that is never ready is never asked to choose");
+
+        public Task<bool> ProcessAfterResolve(ResolveDuplicateLoginResult result) =>
+            throw new InvalidOperationException("a resolver that is never ready has nothing to follow up");
     }
 
     // The servers' replies to one operation come back changed.

@@ -90,7 +90,8 @@ public sealed class StoreUpdateTests : BackendTest
         var started = Clock.Time;
         Finish(StoreUpdateChecker.InitializeAsync());
 
-        Assert.InRange(Clock.Time - started, StoreUpdateChecker.DefaultTimeoutSeconds - 0.1f, StoreUpdateChecker.DefaultTimeoutSeconds + 0.5f);
+        Assert.InRange(Clock.Time - started, StoreUpdateChecker.DefaultTimeoutSeconds - 0.1f,
+            StoreUpdateChecker.DefaultTimeoutSeconds + 0.5f);
         Assert.False(StoreUpdateChecker.IsProgressing);
         Assert.False(StoreUpdateChecker.IsNeedUpdate());
         Assert.Equal([null], heard);

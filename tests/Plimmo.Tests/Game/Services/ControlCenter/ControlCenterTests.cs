@@ -110,7 +110,8 @@ public sealed class ControlCenterTests : BackendTest
         var message = new ControlCenter.Msg { idx = "p", item = "5000coins_pkg", amount = "2" };
 
         Assert.True(ControlCenter.HandlePackageItem(new InventoryItem { id = "5000coins_pkg" }, 2, message));
-        Assert.All(package.rewards, reward => Assert.Equal(before[reward.itemId] + 2 * reward.count, Wallet.GetItemCount(reward.itemId)));
+        Assert.All(package.rewards,
+            reward => Assert.Equal(before[reward.itemId] + 2 * reward.count, Wallet.GetItemCount(reward.itemId)));
         Assert.Equal(before[ItemIds.Coin] + 10_000, Coins);
         Assert.False(ControlCenter.HandlePackageItem(new InventoryItem { id = "bomb" }, 2, message));
     }

@@ -34,7 +34,8 @@ public sealed class CrashReportTests : PlatformTest
     [Fact]
     public void TheSocialKitHearsThatTheAppIsActiveOnceItIsUpAndAtOnceWhenItAlreadyIs()
     {
-        static int Activations() => AnalyticsKit.Reports.Read("event").Count(record => (string?)record["name"] == "fb_activate_app");
+        static int Activations() =>
+            AnalyticsKit.Reports.Read("event").Count(record => (string?)record["name"] == "fb_activate_app");
 
         FacebookInitializer.Initialize();
         Assert.Equal((false, 0), (FacebookKit.IsInitialized, Activations()));

@@ -141,7 +141,8 @@ public sealed class GiftTests : AccountTest
     {
         Gifts.Grant(ThalorHelper.UserId!, "inventory", ItemIds.Coin, 300, name: "Coins");
         var before = Coins;
-        Host.Faults = request => request.Path.Value!.EndsWith("/ReceiveMultipleItems", StringComparison.Ordinal) ? fault : Fault.None;
+        Host.Faults = request =>
+            request.Path.Value!.EndsWith("/ReceiveMultipleItems", StringComparison.Ordinal) ? fault : Fault.None;
         var flow = YulemirHelper.ShowDefaultReceiveItemsPopup();
         StepUntil(() => SystemSheet.Top is not null);
         SystemSheet.Top!.Close("OK");

@@ -113,8 +113,10 @@ public sealed class LevelUpdateTests : BackendTest
     }
 
     [Theory]
-    [InlineData("""[{"fileName":"a.zip","versions":[{"minAppVersion":"1.0","versionNumber":2}]}]""", "field \"test\" is null: a.zip")]
-    [InlineData("""[{"fileName":"a.zip","versions":[{"minAppVersion":"one","versionNumber":2,"test":false}]}]""", "Version.Parse error")]
+    [InlineData(
+        """[{"fileName":"a.zip","versions":[{"minAppVersion":"1.0","versionNumber":2}]}]""", "field \"test\" is null: a.zip")]
+    [InlineData(
+        """[{"fileName":"a.zip","versions":[{"minAppVersion":"one","versionNumber":2,"test":false}]}]""", "Version.Parse error")]
     [InlineData("""[{"fileName":"","versions":[]}]""", "fileName is null")]
     [InlineData("""[]""", "empty")]
     [InlineData("""{"a":1}""", "not a JSON array")]

@@ -8,7 +8,8 @@ public sealed class AlarmTests : PlatformTest
 {
     private static DateTime InAnHour => Clock.Now.AddHours(1);
 
-    private static void Register(string key, DateTime at) => Alarm.Register(key, "Plimmo", $"{key}!", at, false, true, null, null);
+    private static void Register(string key, DateTime at) =>
+        Alarm.Register(key, "Plimmo", $"{key}!", at, false, true, null, null);
 
     private static IEnumerable<int> Scheduled => NotificationKit.Pending.Keys.Order();
 
@@ -73,7 +74,8 @@ public sealed class AlarmTests : PlatformTest
         // A phone puts it in its tray: nothing covers the game.
         Assert.Null(SystemSheet.Top);
         var delivered = Assert.Single(NotificationKit.Tray.Read("notification"));
-        Assert.Equal(("Plimmo", "Quick! Spring bundle is nearly over!"), ((string?)delivered["Title"], (string?)delivered["Message"]));
+        Assert.Equal(
+            ("Plimmo", "Quick! Spring bundle is nearly over!"), ((string?)delivered["Title"], (string?)delivered["Message"]));
         Assert.Empty(Scheduled);
     }
 

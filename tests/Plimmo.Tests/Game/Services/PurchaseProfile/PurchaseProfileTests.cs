@@ -109,7 +109,8 @@ public sealed class PurchaseProfileTests : AccountTest
         ];
 
         var merged = BexoHelper.MergeRawData(raw)!;
-        Assert.Equal((7, 14.5f, "mine", true), (merged.purchaseCount, merged.purchaseSum, merged.lastPurchaseItem, merged.isRich));
+        Assert.Equal(
+            (7, 14.5f, "mine", true), (merged.purchaseCount, merged.purchaseSum, merged.lastPurchaseItem, merged.isRich));
         Assert.Null(BexoHelper.MergeRawData([raw[0], raw[2]]));
     }
 
@@ -121,10 +122,12 @@ public sealed class PurchaseProfileTests : AccountTest
         Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g1002"}""", theirs);
         Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseItem":"x","purchaseSum":"4.99"}""", theirs);
 
-        Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
+        Assert.DoesNotContain(
+            "\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
         Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g1002"}""", mine).Body);
         Assert.Contains("\"purchaseCount\":1", Post("/purchase-profile/user/ReadAll", """{"socialId":"g1002"}""", theirs).Body);
-        Assert.Contains("failure", Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseSum":"a lot"}""", mine).Body);
+        Assert.Contains(
+            "failure", Post("/purchase-profile/user/UpdatePurchase", """{"repoId":"plimmo","purchaseSum":"a lot"}""", mine).Body);
     }
 
     [Theory]
@@ -150,10 +153,13 @@ public sealed class PurchaseProfileTests : AccountTest
         Post("/accounts/social/LinkSocialId", ProvenRobin(), theirs);
         Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g1002"}""", theirs);
 
-        Assert.Contains("not linked", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
-        Assert.DoesNotContain("\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
+        Assert.Contains(
+            "not linked", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
+        Assert.DoesNotContain(
+            "\"u2\"", Post("/purchase-profile/user/Read", """{"repoId":"plimmo","socialId":"g1002"}""", mine).Body);
         Assert.Contains("failure", Post("/purchase-profile/user/ReadAll", """{"socialId":"g1002"}""", mine).Body);
-        Assert.Contains("success", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"empty"}""", mine).Body);
+        Assert.Contains(
+            "success", Post("/purchase-profile/user/UpdateSocial", """{"repoId":"plimmo","socialId":"empty"}""", mine).Body);
     }
 
     /// <summary>Robin's Google identity with the token that its provider issued, as a device that signed in sends it.</summary>

@@ -64,7 +64,8 @@ public class RestoreTests : BackendTest
         SystemSheet.Top!.Close("Cancel");
         StepUntil(() => heard is not null);
         Assert.Equal((false, Reason.UserCancelled), (heard!.ok, heard.reason));
-        Assert.Equal((1000, 1, 1), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("noads"), Zelmora.Platform.TotalPurchaseCount));
+        Assert.Equal(
+            (1000, 1, 1), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("noads"), Zelmora.Platform.TotalPurchaseCount));
     }
 
     [Theory]
@@ -125,7 +126,8 @@ public class RestoreTests : BackendTest
         Finish(Tillmer.Initialize());
         Assert.True(Tillmer.UpdateServerPrices());
         Assert.Equal(ok ? "$9.99" : "$4.99", vip.GetPriceString());
-        Assert.Equal(!ok, Lines.Exists(line => line.Message.Contains("the parent id(com.zelmora.plimmo.vip)", StringComparison.Ordinal)));
+        Assert.Equal(
+            !ok, Lines.Exists(line => line.Message.Contains("the parent id(com.zelmora.plimmo.vip)", StringComparison.Ordinal)));
 
         var buying = Tillmer.Purchase(vip.productId);
         Step(3);

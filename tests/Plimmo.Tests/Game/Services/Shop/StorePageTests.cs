@@ -17,7 +17,8 @@ public class StorePageTests : PlatformTest
 
     [Theory]
     [InlineData(RuntimePlatform.Android, StoreType.GoogleStore, "GooglePlay",
-        "market://details?id=com.zelmora.plimmo", "market://details?id=com.zelmora.other", "market://search?c=apps&q=bubble%20pop")]
+        "market://details?id=com.zelmora.plimmo", "market://details?id=com.zelmora.other",
+        "market://search?c=apps&q=bubble%20pop")]
     [InlineData(RuntimePlatform.Android, StoreType.AmazonStore, "AmazonApps",
         "amzn://apps/android?p=com.zelmora.plimmo", "amzn://apps/android?p=com.zelmora.plimmo", null)]
     [InlineData(RuntimePlatform.IPhonePlayer, StoreType.AppleStore, "AppleAppStore",

@@ -33,7 +33,8 @@ public sealed class SupportDeskTests : PlatformTest
         Assert.Contains("bexo_pu true", faq.Body);
         Assert.Contains("DeviceMemory 4096", faq.Body);
         Assert.DoesNotContain("agreed_ad_targeting_time", faq.Body);
-        Assert.Equal(["bexo_pu", "DeviceMemory", "purchase_count", "purchase_amount", "vid", "agreed_ad_targeting_time"], desk.CustomMetaData.Keys);
+        Assert.Equal(["bexo_pu", "DeviceMemory", "purchase_count", "purchase_amount", "vid", "agreed_ad_targeting_time"],
+            desk.CustomMetaData.Keys);
         Assert.Equal(desk.CustomMetaData, SupportDeskKit.Instance!.LastMetadata);
 
         faq.Close("How do I join a team?");
@@ -64,7 +65,8 @@ public sealed class SupportDeskTests : PlatformTest
         Step(3);
         Assert.Equal(pushes + 1, SupportDeskKit.Instance.ReceivedPushCount);
 
-        new HSEventsListener().HandleHelpshiftEvent("receivedUnreadMessageCount", new Dictionary<string, object?> { ["count"] = 2 });
+        new HSEventsListener()
+            .HandleHelpshiftEvent("receivedUnreadMessageCount", new Dictionary<string, object?> { ["count"] = 2 });
         Assert.Equal("2", desk.UnreadMessageCount);
     }
 

@@ -43,12 +43,15 @@ public sealed class ChatConversionTests : LoopTest
     {
         List<string> givers = ["u2", "u3"];
         var sent = new DateTime(2026, 3, 4, 11, 0, 0, DateTimeKind.Utc);
-        var request = ConvertChatLogDataToChatMessage(new ChatLogData("m1", "t1", "h", "", "u1", "Ann", "Lives please", null, givers, sent));
+        var request = ConvertChatLogDataToChatMessage(
+            new ChatLogData("m1", "t1", "h", "", "u1", "Ann", "Lives please", null, givers, sent));
 
-        Assert.Equal(new ChatMessage(sent, "m1", "u1", "t1", "Ann", "Lives please", ChatType.HeartRequest, ChatSubType.None, givers), request);
+        Assert.Equal(new ChatMessage(
+            sent, "m1", "u1", "t1", "Ann", "Lives please", ChatType.HeartRequest, ChatSubType.None, givers), request);
         Assert.Same(givers, request.HeartSenderIdList);
 
-        var notice = ConvertChatLogDataToChatMessage(new ChatLogData("m2", "t1", "s", "join", "u4", "Bo", "Bo joined", "{}", null, sent));
+        var notice =
+            ConvertChatLogDataToChatMessage(new ChatLogData("m2", "t1", "s", "join", "u4", "Bo", "Bo joined", "{}", null, sent));
         Assert.Equal(ChatSubType.Join, notice.SubType);
         Assert.Empty(notice.HeartSenderIdList);
     }
@@ -56,7 +59,8 @@ public sealed class ChatConversionTests : LoopTest
     [Fact]
     public void ARecordOfAnUnknownKindBecomesAMessageOfNoKindAfterOneAssert()
     {
-        var message = ConvertChatLogDataToChatMessage(new ChatLogData("m1", "t1", "x", "", "u1", "Ann", "?", null, null, default));
+        var message =
+            ConvertChatLogDataToChatMessage(new ChatLogData("m1", "t1", "x", "", "u1", "Ann", "?", null, null, default));
         Assert.Equal(ChatType.None, message.Type);
         Assert.Equal("?", message.Message);
         ExpectError("ChatType_is_not_expected_type");

@@ -28,7 +28,8 @@ public sealed class PacketParserTests : LoopTest
         Assert.Equal("probe", parser.Parse("3probe")!.Payload);
 
         var connected = parser.Parse("40")!;
-        Assert.Equal((TransportType.Message, PacketType.Connect, "/"), (connected.Transport, connected.Type, connected.Namespace));
+        Assert.Equal(
+            (TransportType.Message, PacketType.Connect, "/"), (connected.Transport, connected.Type, connected.Namespace));
         Assert.Null(connected.Arguments);
         Assert.Equal(new object?[] { new ConnectReply("Zq7") }, parser.Parse("""40{"sid":"Zq7"}""")!.Arguments);
 
@@ -60,9 +61,11 @@ public sealed class PacketParserTests : LoopTest
             CultureInfo.CurrentCulture = previous;
         }
 
-        var record = (ChatLogData)parser.Parse(
-            """42["chat",{"_id":"m1","type":"n","context":"2026-03-04T12:00:00Z","senders":["u2"],"createdAt":"2026-03-04T11:00:00Z"}]""")!
-            .Arguments![0]!;
+        const string Packet = """
+            42["chat",{"_id":"m1","type":"n","context":"2026-03-04T12:00:00Z",
+                "senders":["u2"],"createdAt":"2026-03-04T11:00:00Z"}]
+            """;
+        var record = (ChatLogData)parser.Parse(Packet)!.Arguments![0]!;
         Assert.Equal("2026-03-04T12:00:00Z", record.context);
         Assert.Equal(new DateTime(2026, 3, 4, 11, 0, 0, DateTimeKind.Utc), record.createdAt);
         Assert.Equal(["u2"], record.senders!);
@@ -100,7 +103,8 @@ public sealed class PacketParserTests : LoopTest
     public void ARefusedConnectionGivesItsReasonInTextOrInJson()
     {
         Assert.Equal(new object?[] { new SocketError(0, "Invalid namespace") }, parser.Parse("44Invalid namespace")!.Arguments);
-        Assert.Equal(new object?[] { new SocketError(3, "Not now") }, parser.Parse("""44{"code":3,"message":"Not now"}""")!.Arguments);
+        Assert.Equal(
+            new object?[] { new SocketError(3, "Not now") }, parser.Parse("""44{"code":3,"message":"Not now"}""")!.Arguments);
     }
 
     [Fact]
@@ -118,7 +122,8 @@ public sealed class PacketParserTests : LoopTest
         const string placeholder = """{"_placeholder":true,"num":""";
         Assert.Null(parser.Parse($$"""452-["other",{{placeholder}}1},{{placeholder}}2},{{placeholder}}1},{{placeholder}}01}]"""));
         Assert.Null(parser.Parse(new byte[] { 1 }));
-        Assert.Equal($$"""["other","Ag==",{{placeholder}}2},"Ag==",{{placeholder}}01}]""", parser.Parse(new byte[] { 2 })!.Payload);
+        Assert.Equal(
+            $$"""["other","Ag==",{{placeholder}}2},"Ag==",{{placeholder}}01}]""", parser.Parse(new byte[] { 2 })!.Payload);
     }
 
     [Fact]
@@ -136,9 +141,12 @@ public sealed class PacketParserTests : LoopTest
     public void WhatTheGameSendsIsWrittenAsTheServerReadsIt()
     {
         var payload = new ChatLogRequestData("t1");
-        Assert.Equal("""42["chatlog",{"teamId":"t1"}]""", parser.CreateOutgoing("/", PacketType.Event, -1, "chatlog", payload).Payload);
-        Assert.Equal("""42/team,["chatlog",{"teamId":"t1"}]""", parser.CreateOutgoing("/team", PacketType.Event, -1, "chatlog", payload).Payload);
-        Assert.Equal("""42/team,7["chatlog",{"teamId":"t1"}]""", parser.CreateOutgoing("/team", PacketType.Event, 7, "chatlog", payload).Payload);
+        Assert.Equal(
+            """42["chatlog",{"teamId":"t1"}]""", parser.CreateOutgoing("/", PacketType.Event, -1, "chatlog", payload).Payload);
+        Assert.Equal("""42/team,["chatlog",{"teamId":"t1"}]""",
+            parser.CreateOutgoing("/team", PacketType.Event, -1, "chatlog", payload).Payload);
+        Assert.Equal("""42/team,7["chatlog",{"teamId":"t1"}]""",
+            parser.CreateOutgoing("/team", PacketType.Event, 7, "chatlog", payload).Payload);
         Assert.Equal("""4212["ping"]""", parser.CreateOutgoing("/", PacketType.Event, 12, "ping", null).Payload);
         Assert.Equal("435[]", parser.CreateOutgoing("/", PacketType.Ack, 5, null, null).Payload);
         Assert.Equal("40", parser.CreateOutgoing("/", PacketType.Connect, -1, null, null).Payload);

@@ -12,7 +12,8 @@ public sealed class TeamServerConnectorTests : AccountTest
     [Fact]
     public void TheAddressAndTimeOutStayAsTheyWereFirstReadWhenTheStageChanges()
     {
-        Assert.Equal("http://plimmo.localhost/production/teams/members/refuseJoin", KorvoTeamServerConnector.TeamMemberRefuseJoinURL);
+        Assert.Equal(
+            "http://plimmo.localhost/production/teams/members/refuseJoin", KorvoTeamServerConnector.TeamMemberRefuseJoinURL);
         Assert.Equal(CrewloConfig.TimeOutSecond, KorvoTeamServerConnector.TimeoutSec);
 
         ConfigManager.TargetEnvironment = KorvoPlatform.VornConfig.Environment.Development;
@@ -28,7 +29,8 @@ public sealed class TeamServerConnectorTests : AccountTest
         Debugger.SetCurrentLogLevel(LogLevel.Verbose);
 
         var list = Finish(KorvoTeamServerConnector.GetTeamListAsync(null, new("US", ""), 10));
-        var created = Finish(KorvoTeamServerConnector.CreateTeamAsync(null, new("Plim", "US", "Team", "", "Open", 1, 0, 0, null, null)));
+        var created =
+            Finish(KorvoTeamServerConnector.CreateTeamAsync(null, new("Plim", "US", "Team", "", "Open", 1, 0, 0, null, null)));
 
         Assert.False(ThalorHelper.IsReady);
         Assert.Equal((DBErrorCode.UnknownError, 0), (list.error, list.data.Teams.Count));
@@ -65,7 +67,8 @@ public sealed class TeamServerConnectorTests : AccountTest
         LogIn();
         Debugger.SetCurrentLogLevel(LogLevel.Verbose);
 
-        var update = Finish(KorvoTeamServerConnector.UpdateTeamAsync(ThalorHelper.SessionKey, new("no-such-team", "", "Open", 1, null, null)));
+        var update = Finish(
+            KorvoTeamServerConnector.UpdateTeamAsync(ThalorHelper.SessionKey, new("no-such-team", "", "Open", 1, null, null)));
         var refusal = Finish(KorvoTeamServerConnector.RefuseJoinAsync(ThalorHelper.SessionKey, new("someone", "no-such-team")));
 
         Assert.NotEqual(DBErrorCode.None, update.error);

@@ -7,7 +7,9 @@ using Plimmo.Tests.Kit;
 
 namespace Plimmo.Tests;
 
-/// <summary>The team's header, its ranked members and the rows of its chat. The clock stands on a Wednesday, 4 March 2026.</summary>
+/// <summary>
+/// The team's header, its ranked members and the rows of its chat. The clock stands on a Wednesday, 4 March 2026.
+/// </summary>
 public sealed class TeamViewTests : ScreenTest
 {
     private const string ThisMonday = "260302", LastMonday = "260223";
@@ -36,7 +38,8 @@ public sealed class TeamViewTests : ScreenTest
         int members, bool foundedThisWeek, int helpsLastWeek, TeamActivity activity)
     {
         var founded = foundedThisWeek ? Now.AddHours(-1) : Now.AddDays(-30);
-        var team = Team(Enumerable.Range(0, members).Select(i => Member($"u{i}", 10, helps: i == 0 ? $"{LastMonday} {helpsLastWeek}" : null)));
+        var team = Team(Enumerable.Range(0, members)
+            .Select(i => Member($"u{i}", 10, helps: i == 0 ? $"{LastMonday} {helpsLastWeek}" : null)));
         team.MetaData = new() { [TeamExtension.SinceKey] = $"{founded.ToTimestamp()}" };
 
         Assert.Equal(activity, team.GetActivityLevel());
@@ -67,20 +70,24 @@ public sealed class TeamViewTests : ScreenTest
             Member("slow", 30, helpCount: 9, clearedAt: 2000), Member("low", 30, helpCount: 2), Member("top", 50),
             Member("unknown", 30, helpCount: 9), Member("fast", 30, helpCount: 9, clearedAt: 1000),
         ];
-        Assert.Equal(["top", "fast", "slow", "unknown", "low"], members.Order(Comparer<TeamMember>.Create(TeamMemberExtension.Compare)).Select(m => m.UserId));
+        Assert.Equal(["top", "fast", "slow", "unknown", "low"],
+            members.Order(Comparer<TeamMember>.Create(TeamMemberExtension.Compare)).Select(m => m.UserId));
     }
 
     [Fact]
     public void TheMembersTabShowsTheHeaderAndMedalsForTheBestThreeAndMyOwnRow()
     {
-        var team = Team([Member("me", 19, rank: MemberRank.Leader), Member("co", 9, rank: MemberRank.CoLeader), Member("a", 5), Member("b", 1)]);
+        var team = Team([Member("me", 19, rank: MemberRank.Leader), Member("co", 9, rank: MemberRank.CoLeader), Member("a", 5),
+            Member("b", 1)]);
         TeamDBController.Instance.TeamData = team;
         var popup = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>();
-        var tab = popup.Node.Add(new TeamMemberUI { teamInfoHolder = popup.teamInfoHolder, teamMemberList = popup.teamMemberList });
+        var tab =
+            popup.Node.Add(new TeamMemberUI { teamInfoHolder = popup.teamInfoHolder, teamMemberList = popup.teamMemberList });
         tab.Activate();
         Step(2);
 
-        Assert.Equal(("Ours", "4/50", "38", "Open"), (tab.teamInfoHolder.teamNameText.Text, tab.teamInfoHolder.memberCountText!.Text,
+        Assert.Equal(
+            ("Ours", "4/50", "38", "Open"), (tab.teamInfoHolder.teamNameText.Text, tab.teamInfoHolder.memberCountText!.Text,
             tab.teamInfoHolder.teamScoreText!.Text, tab.teamInfoHolder.teamTypeText!.Text));
 
         var rows = Enumerable.Range(0, 4).Select(i => tab.teamMemberList.tableView.GetListItem(i)!).ToList();
@@ -93,7 +100,8 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal("list_medal_02", items[1].rankImg.Sprite?.Name);
         Assert.Equal(("4", "20"), (items[3].rank.Text, items[0].level.Text));
         Assert.Equal(("Leader", true), (items[0].jobPositionTag.label.Text, items[0].jobPositionTag.leaderBadge.Node.IsActive));
-        Assert.Equal(("Co-leader", false), (items[1].jobPositionTag.label.Text, items[1].jobPositionTag.leaderBadge.Node.IsActive));
+        Assert.Equal(
+            ("Co-leader", false), (items[1].jobPositionTag.label.Text, items[1].jobPositionTag.leaderBadge.Node.IsActive));
         Assert.False(items[2].jobPositionTag.Node.IsActive);
 
         items[3].SetRank(12, max: 10, showMedal: true);
@@ -199,10 +207,12 @@ public sealed class TeamViewTests : ScreenTest
         TeamChatRequestHeart.EnableTeamHeartCheat = false;
         TeamChatUI.SendDoneHeartMessages.Add("m-mira");
         Fill(row, Message(ChatType.HeartRequest, "mira"));
-        Assert.Equal(("0/5", 0f, false), (request.gauge.gaugeText!.Text, request.gauge.fillImage.Fill, request.helpButton.Interactable));
+        Assert.Equal(
+            ("0/5", 0f, false), (request.gauge.gaugeText!.Text, request.gauge.fillImage.Fill, request.helpButton.Interactable));
 
         var mine = (TeamChatRequestHeart)Fill(row, Message(ChatType.HeartRequest, "me"));
-        Assert.Equal((false, true, false), (mine.helpButton.Node.IsActive, mine.myRequestTail.IsActive, mine.otherRequestTail.IsActive));
+        Assert.Equal(
+            (false, true, false), (mine.helpButton.Node.IsActive, mine.myRequestTail.IsActive, mine.otherRequestTail.IsActive));
     }
 
     private static ChatMessageElement Fill(TeamChatListItem row, ChatMessage message)
@@ -252,7 +262,8 @@ public sealed class TeamViewTests : ScreenTest
     }
 
     private static TeamMember Member(
-        string id, int level, string? helps = null, int helpCount = 0, long? clearedAt = null, MemberRank rank = MemberRank.Member)
+        string id, int level, string? helps = null, int helpCount = 0, long? clearedAt = null,
+        MemberRank rank = MemberRank.Member)
     {
         var meta = new Dictionary<string, string>();
         if (helps is not null)

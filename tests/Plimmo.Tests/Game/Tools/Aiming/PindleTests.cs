@@ -165,7 +165,8 @@ public sealed class PindleTests : LoopTest
         Assert.Throws<KeyNotFoundException>(() => Aim.GetPriority(99));
         var twins = new PindleConfiguration { priorities = [new BubblePriority { type = 1 }, new BubblePriority { type = 1 }] };
         Assert.Throws<ArgumentException>(twins.Init);
-        Assert.Equal(0, new BubblePriority { matchScoreByLife = [4, 5], nonMatchScoreByLife = [1] }.GetAdditionalPoint(true, true, 1, true));
+        Assert.Equal(0,
+            new BubblePriority { matchScoreByLife = [4, 5], nonMatchScoreByLife = [1] }.GetAdditionalPoint(true, true, 1, true));
     }
 
     private static void UseConfiguration(int matchScore, int rainbowScore)
@@ -182,8 +183,10 @@ public sealed class PindleTests : LoopTest
         };
         Aim.Initialize();
 
-        static BubblePriority Priority(int type, List<int> match, List<int> other, BubbleColorCase colorCase, RecognitionRange range) =>
-            new() { type = type, matchScoreByLife = match, nonMatchScoreByLife = other, colorCase = colorCase, recognitionRange = range };
+        static BubblePriority Priority(
+            int type, List<int> match, List<int> other, BubbleColorCase colorCase, RecognitionRange range) =>
+            new() { type = type, matchScoreByLife = match, nonMatchScoreByLife = other, colorCase = colorCase,
+                recognitionRange = range };
     }
 
     // A digit is a bubble of that colour, T one of colours 2 and 3, R a rainbow, S a stone of colour 5 and D one of colour 0.
@@ -205,7 +208,8 @@ public sealed class PindleTests : LoopTest
 
     private IReadOnlyList<GridPoint> Neighbours(GridPoint point) =>
     [
-        .. new GridPoint[] { new(point.x - 1, point.y), new(point.x + 1, point.y), new(point.x, point.y - 1), new(point.x, point.y + 1) }
+        .. new GridPoint[] { new(point.x - 1, point.y), new(point.x + 1, point.y), new(point.x, point.y - 1),
+            new(point.x, point.y + 1) }
             .Where(next => next.y >= 0 && next.y < rows.Length && next.x >= 0 && next.x < rows[next.y].Length),
     ];
 

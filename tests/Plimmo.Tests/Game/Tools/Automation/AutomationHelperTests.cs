@@ -188,7 +188,8 @@ public sealed class AutomationHelperTests : ScreenTest
 
         PlaySceneTestAuto.MoveLevelCheat(7);
         Step(2);
-        Assert.Equal(["ResetTestConnection", "ResetTestConnection", "ResetTestConnection"], Lines.Skip(before).Select(line => line.Message));
+        Assert.Equal(["ResetTestConnection", "ResetTestConnection", "ResetTestConnection"],
+            Lines.Skip(before).Select(line => line.Message));
         Assert.False(InputFeed.Current.HasPending);
     }
 }

@@ -80,7 +80,8 @@ public sealed class TimeUtilityTests : CheatPadTest
         Step(2);
     }
 
-    private static Node Button(string text) => View.Node.Subtree().First(node => node.Name == text && node.Get<Button>() is not null);
+    private static Node Button(string text) =>
+        View.Node.Subtree().First(node => node.Name == text && node.Get<Button>() is not null);
 
     private void TypeMinutes(string minutes)
     {

@@ -30,9 +30,9 @@ public sealed class EditBoardViewTests : EditorTest
     }
 
     /// <summary>
-    /// A tile's aiming notes, the two that a mark can keep, stand in its own room, a pitch wide and a row high, so that they reach
-    /// neither the tiles beside it nor the rows above and below, even where every neighbour holds as many; and they read at the
-    /// editor's size, never smaller.
+    /// A tile's aiming notes, the two that a mark can keep, stand in its own room, a pitch wide and a row high, so that they
+    /// reach neither the tiles beside it nor the rows above and below, even where every neighbour holds as many; and they read at
+    /// the editor's size, never smaller.
     /// </summary>
     [Theory]
     [InlineData(GuidedModifierData.MustGuidedHitter)]
@@ -196,11 +196,13 @@ public sealed class EditBoardViewTests : EditorTest
     public void TheArrowMarksAreFifteenPixelsSquareAndKeptOnceMade()
     {
         Assert.All(Enumerable.Range(0, 9), direction =>
-            Assert.Equal((15, 15), (ArrowTextures.GetArrowTexture(direction).Width, ArrowTextures.GetArrowTexture(direction).Height)));
+            Assert.Equal(
+                (15, 15), (ArrowTextures.GetArrowTexture(direction).Width, ArrowTextures.GetArrowTexture(direction).Height)));
         Assert.Same(ArrowTextures.GetArrowSprite(4), ArrowTextures.GetArrowSprite(4));
         Assert.Equal(15, ArrowTextures.X.Width);
         Assert.All(ArrowTextures.Marks, mark => Assert.Equal(15, ArrowTextures.Base64ToTexture(mark).Height));
-        Assert.Equal("direction=9 (Parameter 'direction')", Assert.Throws<ArgumentException>(() => ArrowTextures.GetArrowSprite(9)).Message);
+        Assert.Equal("direction=9 (Parameter 'direction')",
+            Assert.Throws<ArgumentException>(() => ArrowTextures.GetArrowSprite(9)).Message);
     }
 
     [Fact]
@@ -387,7 +389,8 @@ public sealed class EditBoardViewTests : EditorTest
         PressOn(red, Key.MouseLeft);
         PressOn(blue, Key.MouseLeft);
         Assert.Equal([red, blue], View.SelectingTileList);
-        Assert.Equal([red.Index, blue.Index], View.TileDebugViews.Where(marker => marker.IsSelected).Select(marker => marker.TileIndex));
+        Assert.Equal(
+            [red.Index, blue.Index], View.TileDebugViews.Where(marker => marker.IsSelected).Select(marker => marker.TileIndex));
 
         Chord(Key.C, Key.LeftMeta);
         PointAt(target);

@@ -6,7 +6,9 @@ using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Tools;
 
-/// <summary>The editor page as the page module shows it, driven through its handlers with the mouse buttons really held.</summary>
+/// <summary>
+/// The editor page as the page module shows it, driven through its handlers with the mouse buttons really held.
+/// </summary>
 public abstract class EditorTest : ScreenTest
 {
     protected EditorTest()
@@ -23,7 +25,9 @@ public abstract class EditorTest : ScreenTest
     protected EditGameView View => Page.editGameView;
     protected EditTool Palette => View.EditTool;
 
-    /// <summary>How high a label's smallest letters are on the screen, as shrunk to fit and as scaled with what holds it.</summary>
+    /// <summary>
+    /// How high a label's smallest letters are on the screen, as shrunk to fit and as scaled with what holds it.
+    /// </summary>
     protected static float ReadsAt(Label label) => label.ShownSize * Math.Abs(label.Node.WorldScale.Y) * Display.PixelsPerUnit;
 
     /// <summary>The boxes of a centred label's lines, where its letters are drawn, in world units.</summary>

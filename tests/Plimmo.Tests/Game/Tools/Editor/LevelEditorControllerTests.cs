@@ -16,7 +16,8 @@ public sealed class LevelEditorControllerTests : LoopTest
 
     public LevelEditorControllerTests()
     {
-        editor = new LevelEditorController(board, null, CustomEditGameController.TypeName) { SaveDirectory = folder, LevelIndex = 2 };
+        editor =
+            new LevelEditorController(board, null, CustomEditGameController.TypeName) { SaveDirectory = folder, LevelIndex = 2 };
     }
 
     public override void Dispose()
@@ -218,7 +219,8 @@ public sealed class LevelEditorControllerTests : LoopTest
 
         editor.BubbleCopy(2, 4);
 
-        Assert.Equal(firstCopy, board.Tiles.Where(tile => tile.Y > 2 && tile.Piece is IColor { Color.Value: 1 }).Min(tile => tile.Y));
+        Assert.Equal(
+            firstCopy, board.Tiles.Where(tile => tile.Y > 2 && tile.Piece is IColor { Color.Value: 1 }).Min(tile => tile.Y));
     }
 
     [Fact]
@@ -245,7 +247,8 @@ public sealed class LevelEditorControllerTests : LoopTest
         Assert.Equal([CustomColorIndex.YELLOW, CustomColorIndex.PURPLE], ((IMultiColor)board.GetTile(0, 0)!.Piece!).Colors);
         Assert.Equal([CustomColorIndex.PURPLE], ((IMultiColor)board.GetTile(1, 0)!.Piece!).Colors);
         Assert.Equal([1, 2, 3, 4], editor.GetAvailableColors().Select(color => color.Value));
-        Assert.Equal([4, 2, 4], board.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)!.Parameter.colorIndices);
+        Assert.Equal([4, 2, 4],
+            board.GetGlobalSetting<ShooterGlobalSetting>(GlobalSettingIndex.SHOOTER_FIXED_COLOR)!.Parameter.colorIndices);
     }
 
     [Fact]

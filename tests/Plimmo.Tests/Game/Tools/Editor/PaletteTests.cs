@@ -14,7 +14,8 @@ public sealed class PaletteTests : EditorTest
         var cells = rows.ConvertAll(row => row.Children.Select(cell => cell.GetInChildren<EntityView>()!.Entity).ToList());
 
         Assert.Equal(Board.Initializer.ForPlacementEntities.Count, cells.Sum(row => row.Count));
-        Assert.All(cells, row => Assert.InRange(row.Count, 1, 7));
+        Assert.All(cells, row =>
+            Assert.InRange(row.Count(entity => entity is not NewLineModifier), row is [NewLineModifier] ? 0 : 1, 7));
         Assert.All(cells.SkipLast(1), row => Assert.True(row.Count == 7 || row[^1] is NewLineModifier));
         Assert.All(cells, row => Assert.DoesNotContain(row.SkipLast(1), entity => entity is NewLineModifier));
 
@@ -22,6 +23,21 @@ public sealed class PaletteTests : EditorTest
             cell => cell.GetInChildren<EntityView>()!.Entity);
         Assert.All(clickable[false], entity => Assert.True(entity is BlankModifier or NewLineModifier));
         Assert.Contains(clickable[true], entity => entity is CommentModifier);
+    }
+
+    [Fact]
+    public void ARowsEndMarkTakesNoRoomShowsNothingAndOpensNoRowAfterAFullOne()
+    {
+        var rows = Palette.toolScroll.Content.Children.Where(row => row.Name == "Horizontal").ToList();
+        var ends = rows.SelectMany(row => row.Children).Where(cell => Entity(cell) is NewLineModifier);
+        Assert.All(ends, end => Assert.Equal((0f, 0), (end.Width, end.GetAllInChildren<SpriteView>().Count)));
+
+        // A row of nothing but its end is the blank row that two marks in a row ask for between sections.
+        var lone = rows.Index().Where(row => row.Item.Children is [var only] && Entity(only) is NewLineModifier).ToList();
+        Assert.NotEmpty(lone);
+        Assert.All(lone, row => Assert.IsType<NewLineModifier>(Entity(rows[row.Index - 1].Children[^1])));
+
+        static Entity Entity(Node cell) => cell.GetInChildren<EntityView>()!.Entity;
     }
 
     [Fact]

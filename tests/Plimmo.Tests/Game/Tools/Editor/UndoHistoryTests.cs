@@ -68,7 +68,8 @@ public sealed class UndoHistoryTests : LoopTest
     {
         var (width, color) = (5, "red");
         UndrelHelper.Do(new Command<int>(() => width = 9, before => width = before, width));
-        UndrelHelper.Do(new Command<int, string>(() => (width, color) = (11, "blue"), (w, c) => (width, color) = (w, c), 9, color));
+        UndrelHelper.Do(
+            new Command<int, string>(() => (width, color) = (11, "blue"), (w, c) => (width, color) = (w, c), 9, color));
         Assert.Equal((11, "blue"), (width, color));
 
         UndrelHelper.Undo();

@@ -57,6 +57,15 @@ public sealed class HotKeyTests : ScreenTest
         Assert.Equal(["slot 1", "slot 1"], screen.Ran);
     }
 
+    [Theory]
+    [InlineData(true, "LeftCommand")]
+    [InlineData(false, "LeftControl")]
+    public void TheShortcutKeyIsNamedAsTheKeyboardLabelsIt(bool isMac, string name)
+    {
+        Assert.Equal((name, "LeftShift"), (HotKeys.NameOf(HotKeys.Command, isMac), HotKeys.NameOf(Key.LeftShift, isMac)));
+        Assert.Equal(OperatingSystem.IsMacOS() ? "LeftCommand" : "LeftControl", HotKeys.NameOf(HotKeys.Command));
+    }
+
     [Fact]
     public void TheOverlayIsMadeOnceAndListsGlobalAndOwnBindingsApart()
     {
@@ -69,7 +78,8 @@ public sealed class HotKeyTests : ScreenTest
         view.ShowAsync();
         StepSeconds(0.3f);
         Assert.Equal(1, view.canvasGroup.Alpha);
-        Assert.Contains("<color=#FAD656>LeftCommand + LeftShift + Z</color>: Redo", view.globalHotkeyText.Text);
+        Assert.Contains(
+            $"<color=#FAD656>{HotKeys.NameOf(HotKeys.Command)} + LeftShift + Z</color>: Redo", view.globalHotkeyText.Text);
         Assert.Equal(
             "<b>### Hotkeys used by this Page or Popups</b>\n<color=#FAD656>A</color>: play\n"
             + "<color=#FAD656>LeftShift + D1</color>: page\n"

@@ -1,0 +1,42 @@
+namespace Plimmo.Game;
+
+/// <summary>
+/// The pooled colliders of the editor's board, the palette's marker, and the palette cells that no other look covers.
+/// </summary>
+internal static class EditPaletteLayout
+{
+    private const int Above = 200;
+
+    [TemplateTable]
+    private static IEnumerable<Template> All() =>
+    [
+        new(nameof(TileDebugView), () =>
+        {
+            var root = new Node(nameof(TileDebugView));
+            var view = root.Add<TileDebugView>();
+            view.col2D = root.Add(new Collider { Group = TileDebugView.ColliderGroup });
+            view.highlight = root.AddSprite("editor_tile_selected", "highlight").OnLayer(SortingLayer.Game, Above).Node.Hidden();
+            view.highlightHalf =
+                root.AddSprite("editor_tile_highlight", "highlightHalf").OnLayer(SortingLayer.Game, Above + 1).Node.Hidden();
+            return root;
+        }),
+        new("EditToolSelectMarker", () =>
+        {
+            var root = new Node("EditToolSelectMarker");
+            root.AddSprite("editor_select_marker").Scaled(1 / 80f).OnLayer(SortingLayer.Tool, Above);
+            return root;
+        }),
+        // A row's end is a place in the list, not a tool: it has nothing to show.
+        Cell<NewLineModifier, NewLineModifierView>((_, _) => { }),
+        Cell<EraseSupportLayerModifier, CustomEntityView>((_, root) => root.AddSprite("editor_eraser_layers", "body")),
+    ];
+
+    private static Template Cell<TEntity, TView>(Action<TView, Node> fill)
+        where TEntity : Entity where TView : EntityView, new() =>
+        new(typeof(TEntity).Name, () =>
+        {
+            var root = new Node(typeof(TEntity).Name);
+            fill(root.Add<TView>(), root);
+            return root;
+        });
+}

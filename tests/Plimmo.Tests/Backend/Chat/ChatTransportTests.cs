@@ -1,0 +1,224 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
+using KorvoPlatform.Crewlo.Database.KelvraneServer;
+using Newtonsoft.Json.Linq;
+using Plimmo.Backend;
+using Plimmo.Backend.Chat;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+/// <summary>The chat's transport as a socket.io client left to its defaults meets it: polling first, then a WebSocket.</summary>
+public sealed class ChatTransportTests : BackendTest
+{
+    private const string Separator = "\u001e";
+
+    [Fact]
+    public void AClientThatOpensByPollingIsServedByPollsAndPostsThenMovesToAWebSocket()
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            using var chat = new Polling(Host.Address, "/socket.io/");
+
+            var open = await chat.GetAsync("");
+            Assert.StartsWith("0{", open);
+            var handshake = JObject.Parse(open[1..]);
+            Assert.Equal(["websocket"], handshake["upgrades"]!.Values<string>());
+            var sid = (string)handshake["sid"]!;
+
+            // A client that cannot set headers shows its session in the connect packet.
+            Assert.Equal("ok", await chat.PostAsync(sid, $$"""40{"apiKey":"{{session}}"}"""));
+            var connected = await chat.GetAsync(sid);
+            Assert.Matches("""^40\{"sid":"[^"]+"\}""" + Separator + """42\["requestInfo",\{"cid":"[^"]+"\}\]$""", connected);
+
+            // Several packets in one post; the event that asks for an acknowledgement gets it once it has been handled.
+            var line = $$"""
+                {"teamId":"{{team}}","type":"n","subType":"","userId":"{{userId}}","userName":"Ann","message":"by post"}
+                """;
+            await chat.PostAsync(sid, string.Join(Separator, $$"""42["responseInfo",{"userId":"{{userId}}"}]""",
+                $"""42["chat",{line}]""", $$"""427["chatlog",{"teamId":"{{team}}"}]"""));
+            var answers = (await chat.GetUntilAsync(sid, "437[]")).Split(Separator);
+            Assert.Contains("by post", answers.Single(packet => packet.StartsWith("42[\"chatlog\",", StringComparison.Ordinal)));
+
+            // The move: the probe is answered on the new socket, the poll that waits is let go with a noop, and then the
+            // WebSocket alone carries the connection.
+            var waiting = chat.GetAsync(sid);
+            using var socket = new ClientWebSocket();
+            var move = new Uri($"ws://{Host.Address.Authority}/socket.io/?EIO=4&transport=websocket&sid={sid}");
+            await socket.ConnectAsync(move, default);
+            await Send(socket, "2probe");
+            Assert.Equal("3probe", await Receive(socket));
+            Assert.Equal("6", await waiting);
+            await Send(socket, "5");
+            await Send(socket, $$"""4212["chatlog",{"teamId":"{{team}}"}]""");
+            var overTheSocket = new[] { await Receive(socket), await Receive(socket) };
+            Assert.StartsWith("""42["chatlog",[{""", overTheSocket[0]);
+            Assert.Equal("4312[]", overTheSocket[1]);
+            Assert.Equal(HttpStatusCode.BadRequest, (await chat.SendAsync(HttpMethod.Get, sid, null)).Status);
+        });
+    }
+
+    [Fact]
+    public void PollingKeepsTheRulesOfTheServersAndEndsASessionThatBreaksThem() => Run(async () =>
+    {
+        using var chat = new Polling(Host.Address, "/chat/socket/");
+        var foreign = new Dictionary<string, string> { ["Origin"] = "http://example.com" };
+        Assert.Equal(HttpStatusCode.Forbidden, (await chat.SendAsync(HttpMethod.Get, null, null, foreign)).Status);
+        var renamed = new Dictionary<string, string> { ["Host"] = "example.com" };
+        Assert.Equal(HttpStatusCode.Forbidden, (await chat.SendAsync(HttpMethod.Get, null, null, renamed)).Status);
+        Assert.Equal(
+            (HttpStatusCode.BadRequest, """{"code":1,"message":"Session ID unknown"}"""),
+            await chat.SendAsync(HttpMethod.Get, "nobody", null));
+        Assert.Equal(
+            (HttpStatusCode.BadRequest, """{"code":2,"message":"Bad handshake method"}"""),
+            await chat.SendAsync(HttpMethod.Post, null, "40"));
+
+        // A post larger than the handshake allows ends the session, as two polls at once do; the poll that waited hears the end.
+        foreach (var breach in new Func<string, Task<HttpStatusCode>>[]
+        {
+            async sid => (await chat.SendAsync(HttpMethod.Post, sid, new string('x', ChatSocket.LargestPacket + 1))).Status,
+            async sid => (await chat.SendAsync(HttpMethod.Get, sid, null)).Status,
+        })
+        {
+            var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
+            var waiting = chat.GetAsync(sid);
+            await Task.Delay(100);
+            Assert.Equal(HttpStatusCode.BadRequest, await breach(sid));
+            Assert.Equal("1", await waiting);
+            Assert.Contains("Session ID unknown", (await chat.SendAsync(HttpMethod.Get, sid, null)).Body);
+        }
+
+        // One that gives up its poll has gone, and its session with it.
+        var left = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
+        using (var giveUp = new CancellationTokenSource(TimeSpan.FromMilliseconds(200)))
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(
+                () => chat.SendAsync(HttpMethod.Get, left, null, token: giveUp.Token));
+        await Task.Delay(200);
+        Assert.Contains("Session ID unknown", (await chat.SendAsync(HttpMethod.Get, left, null)).Body);
+    });
+
+    [Fact]
+    public void AFrameAsLargeAsTheGamesLongestLineNeedsIsTakenAndALargerOneClosesTheSocket()
+    {
+        // The most that the game can put in one packet: its longest line in characters that are written as escapes, under the
+        // longest name that the teams take, with an acknowledgement id.
+        var writer = new JsonPacketParser(_ => null, SocketManager.Settings);
+        var line = new ChatRequestData(new string('f', 32), "n", "accept", new string('a', 24), new string('\u0001', 64),
+            new string('\u0002', TeamChatUI.MaxChatTextLength));
+        var longest = writer.CreateOutgoing("/", PacketType.Event, int.MaxValue, "chat", line).Payload;
+        Assert.InRange(Encoding.UTF8.GetByteCount(longest), 3000, ChatSocket.LargestPacket / 2);
+
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            foreach (var (size, isTaken) in new[] { (ChatSocket.LargestPacket, true), (ChatSocket.LargestPacket + 1, false) })
+            {
+                using var socket = await Connect(session, userId);
+                var packet = $$"""429["chatlog",{"teamId":"{{team}}","padding":""}]""";
+                await Send(socket, packet.Insert(packet.Length - 3, new string('p', size - packet.Length)));
+                var heard = await ReceiveUntil(socket, reply => reply is "439[]" or null);
+                Assert.Equal(isTaken, heard.Contains("439[]"));
+                Assert.Equal(isTaken ? null : WebSocketCloseStatus.MessageTooBig, socket.CloseStatus);
+            }
+        });
+    }
+
+    private (string Session, string UserId, string TeamId) TeamOwner()
+    {
+        var owner = JObject.Parse(Post("/accounts/CreateId", "{}").Body);
+        var session = (string)owner["session"]!;
+        var team = (string)JObject.Parse(Post("/teams/create",
+            """
+            {"userName":"Ann","country":"US","name":"Ann's","description":"","type":"Open","requiredLevel":0,
+            "score1":1,"score2":0,"metaData":null}
+            """, session).Body)["teamId"]!;
+        return (session, (string)owner["userId"]!, team);
+    }
+
+    // Off the loop and in real time: the servers answer on threads of their own.
+    private static void Run(Func<Task> work) => Task.Run(work).GetAwaiter().GetResult();
+
+    /// <summary>A WebSocket opened without polling, past its handshake and registered.</summary>
+    private async Task<ClientWebSocket> Connect(string session, string userId)
+    {
+        var socket = new ClientWebSocket();
+        socket.Options.SetRequestHeader(Sessions.Header, session);
+        await socket.ConnectAsync(new Uri($"ws://{Host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default);
+        await Send(socket, "40");
+        await Send(socket, $$"""42["responseInfo",{"userId":"{{userId}}"}]""");
+        await ReceiveUntil(socket, reply => reply?.Contains("requestInfo") != false);
+        return socket;
+    }
+
+    private static Task Send(WebSocket socket, string text) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, default);
+
+    /// <summary>One whole message; null once the server has closed.</summary>
+    private static async Task<string?> Receive(WebSocket socket)
+    {
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var message = new MemoryStream();
+        var buffer = new byte[1 << 16];
+        while (true)
+        {
+            var part = await socket.ReceiveAsync(buffer, patience.Token);
+            if (part.MessageType == WebSocketMessageType.Close)
+                return null;
+            message.Write(buffer, 0, part.Count);
+            if (part.EndOfMessage)
+                return Encoding.UTF8.GetString(message.ToArray());
+        }
+    }
+
+    private static async Task<List<string?>> ReceiveUntil(WebSocket socket, Func<string?, bool> isLast)
+    {
+        List<string?> heard = [];
+        do
+            heard.Add(await Receive(socket));
+        while (!isLast(heard[^1]));
+        return heard;
+    }
+
+    /// <summary>Polling requests as a socket.io client makes them, each on its own, with no session of its own to show.</summary>
+    private sealed class Polling(Uri server, string path) : IDisposable
+    {
+        private readonly HttpClient http = new(new SocketsHttpHandler { UseProxy = false })
+        {
+            Timeout = TimeSpan.FromSeconds(60),
+        };
+
+        public async Task<string> GetAsync(string sid) => Expect(await SendAsync(HttpMethod.Get, sid, null));
+
+        public async Task<string> PostAsync(string sid, string body) => Expect(await SendAsync(HttpMethod.Post, sid, body));
+
+        /// <summary>Polls until a packet with the text has come, and gives every packet that came.</summary>
+        public async Task<string> GetUntilAsync(string sid, string text)
+        {
+            var heard = "";
+            while (!heard.Split(Separator).Contains(text))
+                heard += (heard.Length == 0 ? "" : Separator) + await GetAsync(sid);
+            return heard;
+        }
+
+        public async Task<(HttpStatusCode Status, string Body)> SendAsync(
+            HttpMethod method, string? sid, string? body, Dictionary<string, string>? headers = null,
+            CancellationToken token = default)
+        {
+            var query = sid is { Length: > 0 } ? $"&sid={sid}" : "";
+            using var request = new HttpRequestMessage(method, new Uri(server, $"{path}?EIO=4&transport=polling{query}"));
+            if (body is not null)
+                request.Content = new StringContent(body, Encoding.UTF8, "text/plain");
+            foreach (var (name, value) in headers ?? [])
+                request.Headers.TryAddWithoutValidation(name, value);
+            using var response = await http.SendAsync(request, token);
+            return (response.StatusCode, await response.Content.ReadAsStringAsync(token));
+        }
+
+        public void Dispose() => http.Dispose();
+
+        private static string Expect((HttpStatusCode Status, string Body) reply) =>
+            reply.Status == HttpStatusCode.OK ? reply.Body : throw new HttpRequestException($"{reply.Status}: {reply.Body}");
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using KorvoPlatform.Crewlo;
+using KorvoPlatform.Crewlo.Database.KelvraneServer;
+using KorvoPlatform.Thalor;
+using Plimmo.Backend;
+
+namespace Plimmo.Tests.Game.Social.Teams;
+
+public sealed class ChatTransportClientTests : AccountTest
+{
+    [Fact]
+    public void TheChatOpensByPollingAndCarriesOnOverTheWebSocketThatTheServerOffers()
+    {
+        LogIn();
+        var requests = new ConcurrentQueue<string>();
+        Host.Faults = request =>
+        {
+            if (request.Path.Value!.Contains("/chat/socket", StringComparison.Ordinal))
+                requests.Enqueue($"{request.Method} {request.Query["transport"]}");
+            return Fault.None;
+        };
+        var patience = TimeSpan.FromSeconds(CrewloConfig.TimeOutSecond);
+        using var socket = new SocketManager(new Uri($"{CrewloConfig.ChatUrl}/socket/"), patience, () => ThalorHelper.SessionKey);
+        var (registered, upgraded, lives) = (false, false, 0);
+        socket.On<RequestInfoResponseData>(KorvoChatConstants.RequestInfoEvent, _ =>
+        {
+            socket.Emit(KorvoChatConstants.ResponseInfoEvent, new SendInfo(ThalorHelper.UserId), isAnswered: false);
+            registered = true;
+        });
+        socket.On<List<HeartData>?>(KorvoChatConstants.HeartMessageEvent, _ => lives++);
+        socket.Upgraded += () => upgraded = true;
+
+        socket.Open();
+        StepUntil(() => socket.IsOpen && registered);
+        socket.Emit(KorvoChatConstants.CheckHeartMessageEvent, new HeartListRequestData(ThalorHelper.UserId), isAnswered: true);
+        StepUntil(() => lives == 1 && upgraded);
+        var polled = requests.Count(request => request.EndsWith("polling", StringComparison.Ordinal));
+        socket.Emit(KorvoChatConstants.CheckHeartMessageEvent, new HeartListRequestData(ThalorHelper.UserId), isAnswered: true);
+        StepUntil(() => lives == 2);
+
+        // The handshake, then posts and polls side by side until the move.
+        Assert.Equal("GET polling", requests.First());
+        Assert.Contains("POST polling", requests.TakeWhile(request => request != "GET websocket"));
+        Assert.Single(requests, "GET websocket");
+        Assert.Equal(polled, requests.Count(request => request.EndsWith("polling", StringComparison.Ordinal)));
+    }
+}
