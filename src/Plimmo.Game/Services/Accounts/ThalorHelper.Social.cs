@@ -102,7 +102,10 @@ public static partial class ThalorHelper
             return LoginResult.KorvoLoginFail;
 
         if (owner.result == "not found")
+        {
+            Debugger.Verbose("ThalorHelper :: SocialLogin : result is not found");
             return await Link(bridge, previousId: "") ? LoginResult.Success : LoginResult.KorvoLoginFail;
+        }
 
         if (string.IsNullOrEmpty(owner.userId))
             return Fail("linkedUserId is null");

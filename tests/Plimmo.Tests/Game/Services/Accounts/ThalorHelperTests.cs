@@ -245,7 +245,8 @@ public sealed class ThalorHelperTests : AccountTest
         Assert.Null(google.UniqueId);
         (string Text, int Times)[] expected =
         [
-            ("ThalorFacebook :: call FacebookLoginCallbackWithATT !!", 1), ("id : 1001", 1), ("name : Sam", 1),
+            ("ThalorFacebook :: call FacebookLoginCallbackWithATT !!", 1),
+            ("ThalorHelper :: SocialLogin : result is not found", 1), ("id : 1001", 1), ("name : Sam", 1),
             ("---------------------------------------", 2), ("Remove FacebookLoginBridge Info", 1),
             ("Remove GoogleLoginBridge Info", 1), ("ThalorFacebook :: FacebookLoginBridge's Info is null !!", 1),
             ("GoogleLoginBridge's Info is null !!", 1),
