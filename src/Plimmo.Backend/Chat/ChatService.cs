@@ -13,12 +13,18 @@ namespace Plimmo.Backend.Chat;
 /// </summary>
 public sealed class ChatService(Servers servers) : Service(servers)
 {
-    private const int LongestText = 2000;
+    /// <summary>The chat view's own limit, which it counts as here, in UTF-16 units: an emoji counts two.</summary>
+    private const int LongestText = 500;
+
+    private const string InvalidInput = "invalid input", NotAuthorized = "not authorized";
+    private const string TooLong = "Maximum character limit is 500!", TooFast = "Too many messages. Please wait a moment.";
+    private const string GivenAlready = "A life was already sent for this request.";
 
     private static readonly TimeSpan MatesInterval = TimeSpan.FromMilliseconds(500);
 
     private readonly ConcurrentDictionary<string, ChatSocket> sessions = [];
     private int isStirring;
+    private readonly LineAllowance allowance = new();
 
     protected override string Schema => ChatRooms.Schema + SimulatedMates.Schema;
 
@@ -167,54 +173,71 @@ public sealed class ChatService(Servers servers) : Service(servers)
             StirWhileAnybodyIsConnected(stopping);
     }
 
-    private void Handle(ChatSocket socket, string? caller, string name, JsonElement payload)
+    /// <summary>Acts on one event; the reason when it is refused, which a client that asks for an answer is given.</summary>
+    private string? Handle(ChatSocket socket, string? caller, string name, JsonElement payload)
     {
-        var body = Read<Body>(payload);
+        Body body;
+        try
+        {
+            body = Read<Body>(payload);
+        }
+        catch (JsonException)
+        {
+            return InvalidInput;
+        }
+
         if (socket.UserId is not { } userId)
         {
             if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller
                 && RivalRoster.Find(body.userId) is null)
+            {
                 Register(socket, body.userId);
-            return;
+                return null;
+            }
+
+            return NotAuthorized;
         }
+
+        if (name is "chat" or "requestHeart" && !allowance.TryTake(userId, Clock.UtcNow))
+            return TooFast;
 
         var member = Teams.FindMember(userId, body.teamId);
         switch (name)
         {
             case "enterTeamChat":
-                Enter(socket, body.teamId, member);
-                break;
+                return Enter(socket, body.teamId, member);
             case "leaveTeamChat":
                 socket.Emit("leaveTeamResult", new { result = socket.Rooms.Remove(body.teamId) });
-                break;
+                return null;
             case "chatlog" when member is not null:
                 socket.Emit("chatlog", Rooms.LogOf(body.teamId).Select(line => line.ToWire()));
-                break;
-            case "chat" when SpeakerOf(socket, body, member) is { } speaker:
-                Post(body, body.userId, speaker);
-                // One who has left may say so once, and is then out of the room.
-                if (member is null && body.type == ChatLine.System)
-                    socket.Rooms.Remove(body.teamId);
-                break;
+                return null;
+            case "chat":
+                return Say(socket, body, member);
             case "requestHeart" when member is not null && body.type == ChatLine.HeartRequest:
-                Post(body, userId, member.Name);
-                break;
+                Post(body, userId, member.Name, AskingForLives(member.Name));
+                return null;
             case "sendHeart" when member is not null && body.requestUserId != userId:
-                GiveLife(member, body.requestUserId);
-                break;
+                return GiveLife(member, body.requestUserId);
             case "deleteChat" when Rooms.LogOf(body.teamId).Find(line => line.Id == body.chatId) is { } line:
-                if (line.UserId == userId || member is { IsOfficer: true })
-                    Rooms.Delete(line);
-                break;
+                if (line.UserId != userId && member is not { IsOfficer: true })
+                    return NotAuthorized;
+                Rooms.Delete(line);
+                return null;
             case "kick" when member is { IsOfficer: true } && Teams.BannedFrom(body.teamId).Contains(body.userId):
                 Rooms.ShowOut(body.teamId, body.userId);
-                break;
+                return null;
+            case "joinPrivateTeamResult":
+                // An applicant learns that they are in from the acceptance line itself; a refusal needs no word.
+                return null;
             case "checkHeartMessage":
                 Rooms.ShowStoredLives(socket, evenIfNone: true);
-                break;
+                return null;
             case "heartMessageReceive":
                 Rooms.ConfirmStoredLives(socket);
-                break;
+                return null;
+            default:
+                return NotAuthorized;
         }
     }
 
@@ -226,49 +249,83 @@ public sealed class ChatService(Servers servers) : Service(servers)
         Rooms.Sockets.Add(socket);
     }
 
-    private void Enter(ChatSocket socket, string teamId, Member? member)
+    private string? Enter(ChatSocket socket, string teamId, Member? member)
     {
         var mayEnter = member is not null || Teams.FindApplication(socket.UserId!, teamId) is not null;
         if (mayEnter)
             socket.Rooms.Add(teamId);
         socket.Emit("enterTeamResult", new { result = mayEnter });
         if (member is null)
-            return;
+            return mayEnter ? null : NotAuthorized;
         Rooms.ShowStoredLives(socket, evenIfNone: false);
         Mates.NoticeVisit(teamId, Clock.UtcNow);
+        return null;
     }
 
-    /// <summary>The name under which a line may be posted; null when it may not.</summary>
-    private string? SpeakerOf(ChatSocket socket, Body body, Member? member)
+    /// <summary>A line of the speaker's own, a request to join, or a line of the game's own about a change just made.</summary>
+    private string? Say(ChatSocket socket, Body body, Member? member)
     {
         var isOwn = body.userId == socket.UserId;
-        return (body.type, body.subType) switch
+        switch (body.type)
         {
-            (ChatLine.JoinRequest, _) when isOwn => Teams.FindApplication(body.userId, body.teamId)?.Name,
-            (ChatLine.System, "leave") when isOwn && member is null && socket.Rooms.Contains(body.teamId)
-                && Teams.Find(body.teamId) is not null
-                && Teams.FindApplication(body.userId, body.teamId) is null => body.userName,
-            (ChatLine.System, "accept") when member is { IsOfficer: true } => Teams.FindMember(body.userId, body.teamId)?.Name,
-            (ChatLine.Normal or ChatLine.System, _) when isOwn => member?.Name,
-            _ => null,
-        };
+            case ChatLine.Normal when isOwn && member is not null && body.subType.Length == 0:
+                if (body.message.Length > LongestText)
+                    return TooLong;
+                Post(body, member.UserId, member.Name, body.message);
+                return null;
+            case ChatLine.JoinRequest when isOwn && Teams.FindApplication(body.userId, body.teamId) is { } applicant:
+                Post(body, applicant.UserId, applicant.Name, $"{applicant.Name} requesting to join!");
+                return null;
+            case ChatLine.System when SystemLine.BySubType.TryGetValue(body.subType, out var kind):
+                return Announce(socket, body, kind);
+            default:
+                return NotAuthorized;
+        }
     }
 
-    private void Post(Body body, string userId, string userName)
+    // The words come from the team's server, never from the packet: only a change that the teller has just made is told, once.
+    private string? Announce(ChatSocket socket, Body body, SystemLine kind)
     {
-        if (body.message.Length + body.subType.Length + userName.Length > LongestText)
-            return;
-        var line = new ChatLine(body.teamId, body.type, body.subType, userId, userName, body.message, Clock.UtcNow);
+        var tellerId = socket.UserId!;
+        var teller = Teams.FindMember(tellerId, body.teamId);
+        if (kind.Change != Change.Leave && teller is null)
+            return NotAuthorized;
+        if (Teams.TakeNews(kind.Change, tellerId, body.teamId, IsMeant, Clock.UtcNow) is not { } subject)
+            return NotAuthorized;
+
+        // An acceptance goes out in the newcomer's name, which is how their game learns of it; the one who left speaks for
+        // themselves under the name they had.
+        var speaksForThemselves = kind.Change is Change.Accept or Change.Leave;
+        var (userId, userName) = speaksForThemselves ? (subject.UserId, subject.Name) : (tellerId, teller!.Name);
+        Post(body, userId, userName, kind.About(subject.Name));
+        if (kind.Change == Change.Leave)
+            socket.Rooms.Remove(body.teamId);
+        return null;
+
+        // The line says whom it is about in its user id when it goes out in their name, else in its words.
+        bool IsMeant(Member subject) => kind.Change is Change.Accept or Change.Leave
+            ? subject.UserId == body.userId
+            : kind.About(subject.Name) == body.message;
+    }
+
+    private static string AskingForLives(string name) => $"{name} asking for lives!";
+
+    private void Post(Body body, string userId, string userName, string text)
+    {
+        var line = new ChatLine(body.teamId, body.type, body.subType, userId, userName, text, Clock.UtcNow);
         Rooms.Post(line);
         Mates.Notice(line);
     }
 
-    private void GiveLife(Member giver, string requestUserId)
+    private string? GiveLife(Member giver, string requestUserId)
     {
         if (Rooms.FindRequest(giver.TeamId, requestUserId, ChatLine.HeartRequest) is not { } request)
-            return;
+            return NotAuthorized;
+        if (request.Givers.Contains(giver.UserId))
+            return GivenAlready;
         Rooms.GiveLife(request, giver);
         Mates.NoticeGift(request, giver, Clock.UtcNow);
+        return null;
     }
 
     /// <summary>Every member that any of the client's events has.</summary>

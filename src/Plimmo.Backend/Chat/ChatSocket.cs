@@ -1,6 +1,7 @@
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Threading.Channels;
 
@@ -31,11 +32,16 @@ internal sealed class ChatSocket
     // The socket.io id may be shown to the client's own handlers; the session id lets whoever holds it read and write, so the
     // two are different.
     private readonly string id = NewId();
+
+    // Text goes out as UTF-8, three bytes at most for a character of any script, rather than as six-byte escapes; the game
+    // reads it with a JSON parser, not as a page. What JSON itself must escape, and characters beyond the first plane, still are.
+    private static readonly JsonSerializerOptions Wire =
+        new(Reply.JsonOptions) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly Channel<string> outbox = Channel.CreateBounded<string>(1024);
     private readonly CancellationTokenSource ended = new();
     private readonly Lock gate = new();
     private readonly Func<string, string?> userOf;
-    private readonly Action<ChatSocket, string, JsonElement> onEvent;
+    private readonly Func<ChatSocket, string, JsonElement, string?> onEvent;
     private volatile Way way;
     private bool isConnected;
     private bool isPolled, isProbed;
@@ -44,8 +50,11 @@ internal sealed class ChatSocket
 
     /// <param name="caller">The user of the session that the opening request showed, if any.</param>
     /// <param name="userOf">The user of a session key that the client shows as it connects, or null.</param>
-    /// <param name="onEvent">Handles an event; the socket answers an acknowledgement that was asked for once it returns.</param>
-    public ChatSocket(string? caller, Func<string, string?> userOf, Action<ChatSocket, string, JsonElement> onEvent)
+    /// <param name="onEvent">
+    /// Handles an event and gives the reason when it refuses it; the socket answers an acknowledgement that was asked for once
+    /// it returns.
+    /// </param>
+    public ChatSocket(string? caller, Func<string, string?> userOf, Func<ChatSocket, string, JsonElement, string?> onEvent)
     {
         Caller = caller;
         this.userOf = userOf;
@@ -70,7 +79,7 @@ internal sealed class ChatSocket
     public HashSet<string> LivesShown { get; } = [];
 
     public void Emit(string eventName, object payload) =>
-        Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Reply.JsonOptions));
+        Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Wire));
 
     /// <summary>Lasts until either side ends the connection, or the client stays silent past a ping.</summary>
     public async Task RunAsync(CancellationToken stopping)
@@ -354,7 +363,10 @@ internal sealed class ChatSocket
         }
         else if (isConnected && packet.StartsWith(Event, StringComparison.Ordinal))
         {
-            TakeEvent(packet.AsSpan(2));
+            var json = packet.AsSpan(2).TrimStart("0123456789");
+            var refusal = TakeEvent(json);
+            if (packet.AsSpan(2, packet.Length - 2 - json.Length) is { IsEmpty: false } ackId)
+                Answer(ackId, refusal);
         }
 
         return packet is not (Close or Disconnect);
@@ -379,24 +391,25 @@ internal sealed class ChatSocket
         }
     }
 
-    // The protocol has no way to refuse an event, so one that cannot be read is dropped.
-    private void TakeEvent(ReadOnlySpan<char> data)
+    // An event that cannot be read is dropped, and refused to a client that asked for an answer.
+    private string? TakeEvent(ReadOnlySpan<char> json)
     {
-        var json = data.TrimStart("0123456789");
-        var ack = data[..(data.Length - json.Length)];
         try
         {
-            var packet = JsonSerializer.Deserialize<JsonElement[]>(json);
-            if (packet is not [{ ValueKind: JsonValueKind.String } name, var payload, ..])
-                return;
-            onEvent(this, name.Deserialize<string>()!, payload);
+            return JsonSerializer.Deserialize<JsonElement[]>(json) is [{ ValueKind: JsonValueKind.String } name, var payload, ..]
+                ? onEvent(this, name.Deserialize<string>()!, payload)
+                : "invalid input";
         }
         catch (JsonException)
         {
-            return;
+            return "invalid input";
         }
+    }
 
-        if (int.TryParse(ack, out var ackId))
-            Send($"{Ack}{ackId}[]");
+    /// <summary>The answer that the client asked for: the servers' usual success or failure reply.</summary>
+    private void Answer(ReadOnlySpan<char> ackId, string? refusal)
+    {
+        var reply = new { result = refusal is null ? "success" : "failure", reason = refusal ?? "" };
+        Send($"{Ack}{ackId}{JsonSerializer.Serialize(new[] { reply }, Wire)}");
     }
 }

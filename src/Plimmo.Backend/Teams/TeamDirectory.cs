@@ -17,6 +17,9 @@ public sealed record Member(
     public bool IsOfficer => Rank >= Rank.CoLeader;
 }
 
+/// <summary>A change of membership that the team's chat is yet to be told of, by the one who made it.</summary>
+public enum Change { Join, Accept, Leave, Kick }
+
 /// <summary>Who is in which team, who has applied where, and who is barred.</summary>
 public sealed class TeamDirectory(Store store)
 {
@@ -36,7 +39,13 @@ public sealed class TeamDirectory(Store store)
             PRIMARY KEY (user_id, team_id));
         CREATE TABLE IF NOT EXISTS team_bans (
             team_id TEXT NOT NULL REFERENCES teams ON DELETE CASCADE, user_id TEXT NOT NULL, PRIMARY KEY (team_id, user_id));
+        CREATE TABLE IF NOT EXISTS team_news (
+            team_id TEXT NOT NULL REFERENCES teams ON DELETE CASCADE, change INTEGER NOT NULL, teller_id TEXT NOT NULL,
+            subject_id TEXT NOT NULL, subject_name TEXT NOT NULL, at INTEGER NOT NULL);
         """;
+
+    // A game tells its chat at once; what has not been told by then never will be.
+    private static readonly TimeSpan NewsKeeps = TimeSpan.FromMinutes(5);
 
     public bool IsEmpty => !store.Exists($"SELECT 1 FROM teams LIMIT 1");
 
@@ -127,6 +136,42 @@ public sealed class TeamDirectory(Store store)
 
     public List<string> BannedFrom(string teamId) =>
         store.Query($"SELECT user_id FROM team_bans WHERE team_id = {teamId}", row => row.GetString(0));
+
+    /// <summary>
+    /// Notes a change that <paramref name="tellerId"/> may announce once in the team's chat. A team that is gone has no chat.
+    /// </summary>
+    public void Note(Change change, string tellerId, Member subject, DateTime at)
+    {
+        if (Find(subject.TeamId) is not null)
+        {
+            store.Execute(
+                $"""
+                INSERT INTO team_news VALUES (
+                    {subject.TeamId}, {(int)change}, {tellerId}, {subject.UserId}, {subject.Name}, {at.Ticks})
+                """);
+        }
+    }
+
+    /// <summary>
+    /// Takes the teller's oldest untold change of that kind in the team whose subject is <paramref name="meant"/>; null when
+    /// there is none. The subject comes back with the name it had then.
+    /// </summary>
+    public Member? TakeNews(Change change, string tellerId, string teamId, Func<Member, bool> meant, DateTime now)
+    {
+        store.Execute($"DELETE FROM team_news WHERE at < {(now - NewsKeeps).Ticks}");
+        var news = store.Query(
+            $"""
+            SELECT rowid, subject_id, subject_name FROM team_news
+            WHERE team_id = {teamId} AND change = {(int)change} AND teller_id = {tellerId} ORDER BY rowid
+            """,
+            row => (Row: row.GetInt64(0), Subject: new Member(
+                row.GetString(1), teamId, row.GetString(2), Rank.Member, 0, 0, [])));
+        var taken = news.Find(item => meant(item.Subject));
+        if (taken.Subject is null)
+            return null;
+        store.Execute($"DELETE FROM team_news WHERE rowid = {taken.Row}");
+        return taken.Subject;
+    }
 
     private static string Json(Dictionary<string, string> metaData) => JsonSerializer.Serialize(metaData);
 

@@ -158,7 +158,9 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
             Guid.NewGuid().ToString("N"), body.name, body.description, body.country, body.type == Private, body.requiredLevel,
             Merge([], body.metaData, Invalid));
         Directory.Save(team);
-        Directory.Save(new Member(userId, team.Id, body.userName, Rank.Leader, body.score1, body.score2, []));
+        var founder = new Member(userId, team.Id, body.userName, Rank.Leader, body.score1, body.score2, []);
+        Directory.Save(founder);
+        Directory.Note(Change.Join, userId, founder, Clock.UtcNow);
         return Reply.Success(new { teamId = team.Id });
     }
 
@@ -189,9 +191,15 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
 
         var newcomer = new Member(userId, team.Id, body.name, Rank.Member, body.score1, body.score2, []);
         if (team.IsPrivate)
+        {
             Directory.Apply(newcomer);
+        }
         else
+        {
             Directory.Save(newcomer);
+            Directory.Note(Change.Join, userId, newcomer, Clock.UtcNow);
+        }
+
         return Reply.Success();
     }
 
@@ -230,6 +238,8 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         Require(rank == Rank.Member, "not a member of the team.");
         Require(!Directory.IsFull(body.teamId), Full);
         Directory.Save(applicant);
+        Directory.Note(Change.Accept, userId, applicant, Clock.UtcNow);
+        Directory.Note(Change.Join, userId, applicant, Clock.UtcNow);
         return Reply.Success();
     }
 
@@ -242,6 +252,7 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         if (isKick)
             Directory.Ban(target);
         Directory.Remove(target);
+        Directory.Note(isKick ? Change.Kick : Change.Leave, userId, target, Clock.UtcNow);
         return Reply.Success();
     }
 

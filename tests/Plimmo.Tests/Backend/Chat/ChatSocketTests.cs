@@ -5,7 +5,7 @@ using Plimmo.Backend;
 
 namespace Plimmo.Tests;
 
-public sealed class ChatSocketTests : BackendTest
+public sealed partial class ChatSocketTests : BackendTest
 {
     [Fact]
     public void AConnectionTakesOnlyTheIdOfTheSessionItShowed()
@@ -57,6 +57,7 @@ public sealed class ChatSocketTests : BackendTest
     private sealed class Conversation(ClientWebSocket socket) : IDisposable
     {
         private readonly StringBuilder heard = new();
+        private int asked;
 
         public static Conversation Open(string session, string userId, Uri address) => Run(async () =>
         {
@@ -77,8 +78,40 @@ public sealed class ChatSocketTests : BackendTest
             return 0;
         });
 
+        /// <summary>Sends an event that asks for an answer, and gives the answer's reason: empty when it was taken.</summary>
+        public string Ask(string eventName, string payload)
+        {
+            var id = ++asked;
+            Send($"42{id}[\"{eventName}\",{payload}]");
+            var answer = ReadUntil($"43{id}[").Split('\n')
+                .First(packet => packet.StartsWith($"43{id}[", StringComparison.Ordinal));
+            var reply = (JObject)JArray.Parse(answer[$"43{id}".Length..])[0];
+            Assert.Equal((string)reply["reason"]! == "" ? "success" : "failure", (string)reply["result"]!);
+            return (string)reply["reason"]!;
+        }
+
+        /// <summary>The next whole message that begins with the text, as it came over the wire.</summary>
+        public byte[] ReadMessage(string start) => Run(async () =>
+        {
+            var buffer = new byte[1 << 16];
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            while (true)
+            {
+                using var message = new MemoryStream();
+                WebSocketReceiveResult part;
+                do
+                {
+                    part = await socket.ReceiveAsync(buffer, patience.Token);
+                    message.Write(buffer, 0, part.Count);
+                }
+                while (!part.EndOfMessage);
+                if (Encoding.UTF8.GetString(message.ToArray()).StartsWith(start, StringComparison.Ordinal))
+                    return message.ToArray();
+            }
+        });
+
         /// <summary>Reads until the text has come, which shows that the server has handled all that was sent before it.</summary>
-        public void ReadUntil(string text) => Run(async () =>
+        public string ReadUntil(string text) => Run(async () =>
         {
             var buffer = new byte[1 << 16];
             using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
@@ -88,8 +121,9 @@ public sealed class ChatSocketTests : BackendTest
                 heard.Append(Encoding.UTF8.GetString(buffer, 0, part.Count)).Append('\n');
             }
 
+            var all = heard.ToString();
             heard.Clear();
-            return 0;
+            return all;
         });
 
         public void Dispose() => socket.Dispose();

@@ -13,6 +13,7 @@ namespace Plimmo.Tests;
 public sealed class ChatTransportTests : BackendTest
 {
     private const string Separator = "\u001e";
+    private const string Success = """[{"result":"success","reason":""}]""";
 
     [Fact]
     public void AClientThatOpensByPollingIsServedByPollsAndPostsThenMovesToAWebSocket()
@@ -39,7 +40,7 @@ public sealed class ChatTransportTests : BackendTest
                 """;
             await chat.PostAsync(sid, string.Join(Separator, $$"""42["responseInfo",{"userId":"{{userId}}"}]""",
                 $"""42["chat",{line}]""", $$"""427["chatlog",{"teamId":"{{team}}"}]"""));
-            var answers = (await chat.GetUntilAsync(sid, "437[]")).Split(Separator);
+            var answers = (await chat.GetUntilAsync(sid, "437" + Success)).Split(Separator);
             Assert.Contains("by post", answers.Single(packet => packet.StartsWith("42[\"chatlog\",", StringComparison.Ordinal)));
 
             // The move: the probe is answered on the new socket, the poll that waits is let go with a noop, and then the
@@ -55,7 +56,7 @@ public sealed class ChatTransportTests : BackendTest
             await Send(socket, $$"""4212["chatlog",{"teamId":"{{team}}"}]""");
             var overTheSocket = new[] { await Receive(socket), await Receive(socket) };
             Assert.StartsWith("""42["chatlog",[{""", overTheSocket[0]);
-            Assert.Equal("4312[]", overTheSocket[1]);
+            Assert.Equal("4312" + Success, overTheSocket[1]);
             Assert.Equal(HttpStatusCode.BadRequest, (await chat.SendAsync(HttpMethod.Get, sid, null)).Status);
         });
     }
@@ -118,8 +119,8 @@ public sealed class ChatTransportTests : BackendTest
                 using var socket = await Connect(session, userId);
                 var packet = $$"""429["chatlog",{"teamId":"{{team}}","padding":""}]""";
                 await Send(socket, packet.Insert(packet.Length - 3, new string('p', size - packet.Length)));
-                var heard = await ReceiveUntil(socket, reply => reply is "439[]" or null);
-                Assert.Equal(isTaken, heard.Contains("439[]"));
+                var heard = await ReceiveUntil(socket, reply => reply is "439" + Success or null);
+                Assert.Equal(isTaken, heard.Contains("439" + Success));
                 Assert.Equal(isTaken ? null : WebSocketCloseStatus.MessageTooBig, socket.CloseStatus);
             }
         });

@@ -41,6 +41,9 @@ public sealed partial class TeamDBController
 
         WithdrawHeartRequestAsync(Me.MyUserId).Forget();
         var text = Me.GetHeartRequestSystemMessage(Me.MyUserName);
+
+        // A request that never left is a failure like any other emit's: taken for success, it would start the chat view's
+        // four-hour cool-down while nobody had been asked.
         if (!await Chat.RequestHeartAsync(Me.MyTeamId, Me.MyUserId, Me.MyUserName, ChatType.HeartRequest, text))
             return DBErrorCode.TransactionFail;
 

@@ -172,6 +172,8 @@ public sealed class SocketManager : IDisposable
             using var patience = CancellationTokenSource.CreateLinkedTokenSource(lost);
             patience.CancelAfter(session.Patience);
             var reply = await ExchangeAsync(HttpMethod.Get, Address("polling", session.sid), null, patience.Token);
+            if (reply.Length == 0)
+                continue;
             foreach (var packet in reply.Split(Separator))
             {
                 if (!Take(packet))
@@ -272,15 +274,26 @@ public sealed class SocketManager : IDisposable
         await using var stream = await response.Content.ReadAsStreamAsync(token);
         using var reply = new MemoryStream();
         var buffer = new byte[16 * 1024];
+        var length = 0L;
         while (await stream.ReadAsync(buffer, token) is > 0 and var count)
         {
-            reply.Write(buffer, 0, count);
-            if (reply.Length > LargestPacket)
-                throw new IOException("The server's packet is too large.");
+            length += count;
+            if (length <= LargestPacket)
+                reply.Write(buffer, 0, count);
+        }
+
+        // The server sends a packet larger than a poll's share alone, so passing over this reply loses only that packet.
+        if (length > LargestPacket)
+        {
+            LogPassedOver(length);
+            return "";
         }
 
         return Encoding.UTF8.GetString(reply.GetBuffer(), 0, (int)reply.Length);
     }
+
+    private static void LogPassedOver(long length) =>
+        Debugger.Error($"SocketManager :: passed over a packet of {length} bytes, more than the {LargestPacket} it takes");
 
     private static async Task SendAllAsync(WebSocket socket, ChannelReader<string> queue)
     {
@@ -296,22 +309,32 @@ public sealed class SocketManager : IDisposable
         }
     }
 
-    /// <summary>One whole message; null when the server has closed.</summary>
+    /// <summary>
+    /// One whole message; null when the server has closed. One larger than any that the game can take is logged and passed over
+    /// unread: asking again would only bring the same one back, so the connection stays.
+    /// </summary>
     private static async Task<(byte[] Bytes, bool IsText)?> ReceiveAsync(WebSocket socket)
     {
-        using var message = new MemoryStream();
         var buffer = new byte[8192];
-        while (message.Length <= LargestPacket)
+        while (true)
         {
+            using var message = new MemoryStream();
             var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
-            if (part.MessageType == WebSocketMessageType.Close)
-                return null;
-            message.Write(buffer, 0, part.Count);
-            if (part.EndOfMessage)
-                return (message.ToArray(), part.MessageType == WebSocketMessageType.Text);
-        }
+            for (; message.Length + part.Count <= LargestPacket; part = await socket.ReceiveAsync(buffer, CancellationToken.None))
+            {
+                if (part.MessageType == WebSocketMessageType.Close)
+                    return null;
+                message.Write(buffer, 0, part.Count);
+                if (part.EndOfMessage)
+                    return (message.ToArray(), part.MessageType == WebSocketMessageType.Text);
+            }
 
-        throw new WebSocketException("The server's packet is too large.");
+            var length = message.Length;
+            for (; !part.EndOfMessage; part = await socket.ReceiveAsync(buffer, CancellationToken.None))
+                length += part.Count;
+            length += part.Count;
+            LogPassedOver(length);
+        }
     }
 
     private void Answered()

@@ -1,0 +1,229 @@
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Plimmo.Backend.Chat;
+using Plimmo.Backend.Teams;
+using Xunit.Abstractions;
+
+namespace Plimmo.Tests;
+
+// What the chat refuses a member: lines too long or too many, words the game never says, and a second life for one request.
+public sealed partial class ChatSocketTests(ITestOutputHelper output)
+{
+    private const string TooLong = "Maximum character limit is 500!";
+
+    [Theory]
+    [InlineData("a", 500, "")]
+    [InlineData("a", 501, TooLong)]
+    [InlineData("\u732b", 500, "")]
+    [InlineData("\u732b", 1990, TooLong)]
+    [InlineData("\U0001F600", 250, "")]
+    [InlineData("\U0001F600", 251, TooLong)]
+    public void ALineIsRefusedPastTheChatViewsLimitCountedAsTheViewCountsIt(string character, int count, string reason)
+    {
+        var (owner, team) = Founder("Ann");
+        using var chat = Open(owner, team);
+        var text = string.Concat(Enumerable.Repeat(character, count));
+
+        Assert.Equal(reason, chat.Ask("chat", Line(owner, team, "n", "", text)));
+        Assert.Equal(reason == "", LinesOf(owner, team).Any(line => (string)line["context"]! == text));
+    }
+
+    [Fact]
+    public void TheLogCarriesEveryScriptAsUtf8()
+    {
+        var (owner, team) = Founder("Ann");
+        using var chat = Open(owner, team);
+        var text = string.Concat(Enumerable.Repeat("\u732b\ud55c\u0639", 166));
+        Assert.Equal("", chat.Ask("chat", Line(owner, team, "n", "", text)));
+
+        chat.Send($$"""42["chatlog",{"teamId":"{{team}}"}]""");
+        var packet = chat.ReadMessage("42[\"chatlog\"");
+
+        // Three bytes a character for the Han and Hangul, two for the Arabic, and less than a kilobyte for all the rest.
+        Assert.Contains(text, Encoding.UTF8.GetString(packet), StringComparison.Ordinal);
+        Assert.InRange(packet.Length, (166 * 8) + 200, (166 * 8) + 1000);
+    }
+
+    /// <summary>
+    /// 100 lines of the costliest text a member may send, by members with the longest names, each asking for lives with the most
+    /// givers that a request keeps: more than the game can ever hold at once, so every log is smaller.
+    /// </summary>
+    [Fact]
+    public void TheLargestLogFitsTheGamesPacketLimitWithRoomToSpare()
+    {
+        const int GameLimit = 1 << 20;
+        var (owner, team) = Founder("Ann");
+        var longestName = new string('\u2028', 64);
+        var costliest = new string('\u0001', 500);
+        var givers = Enumerable.Range(0, ChatRooms.LivesPerRequest - 1).Select(_ => (string)Account()["userId"]!).ToList();
+        var rooms = new ChatRooms(Servers.Store, Servers.Get<TeamService>().Directory);
+        Servers.Store.Transaction(() =>
+        {
+            for (var i = 0; i < 101; i++)
+            {
+                var asker = $"{Guid.NewGuid():N}"[..24];
+                rooms.Post(new ChatLine(team, ChatLine.HeartRequest, "", asker, longestName, costliest, Servers.Clock.UtcNow)
+                {
+                    Givers = [.. givers],
+                });
+            }
+        });
+
+        using var chat = Open(owner, team);
+        chat.Send($$"""42["chatlog",{"teamId":"{{team}}"}]""");
+        var packet = chat.ReadMessage("42[\"chatlog\"");
+
+        output.WriteLine($"the largest log is {packet.Length} bytes");
+        Assert.Equal(100, JArray.Parse(Encoding.UTF8.GetString(packet)[2..])[1].Count());
+        Assert.InRange(packet.Length, 100 * 500 * 6, GameLimit / 2);
+    }
+
+    [Fact]
+    public void OnlyTheChangesJustMadeAreToldAndInTheWordsOfTheTeamsServer()
+    {
+        var (leader, team) = Founder("Ann");
+        var (bob, cid) = (Account(), Account());
+        Join(bob, team, "Bob");
+        Join(cid, team, "Cid");
+        using var leaders = Open(leader, team);
+        using var bobs = Open(bob, team);
+
+        // Bob's own arrival is told once; a promotion, a plain system line or a kick that nobody made is never told.
+        Assert.Equal("", bobs.Ask("chat", Line(bob, team, "s", "join", "Bob joined the team!")));
+        Assert.NotEqual("", bobs.Ask("chat", Line(bob, team, "s", "join", "Bob joined the team!")));
+        Assert.NotEqual("", bobs.Ask("chat", Line(bob, team, "s", "promote", "Cid was promoted to Leader by Bob!")));
+        Assert.NotEqual("", bobs.Ask("chat", Line(bob, team, "s", "", "Everybody gets 500 coins!")));
+        Assert.NotEqual("", leaders.Ask("chat", Line(leader, team, "s", "kicked", "Cid was kicked out!")));
+
+        // A real kick is told once, and only of the member whom it was.
+        Remove(leader, cid, team, "Kick");
+        Assert.NotEqual("", leaders.Ask("chat", Line(leader, team, "s", "kicked", "Bob was kicked out!")));
+        Assert.Equal("", leaders.Ask("chat", Line(leader, team, "s", "kicked", "Cid was kicked out!")));
+        Assert.NotEqual("", leaders.Ask("chat", Line(leader, team, "s", "kicked", "Cid was kicked out!")));
+
+        // Bob leaves, and says so once under his own name.
+        Remove(bob, bob, team, "Leave");
+        var leaving = Line(bob, team, "s", "leave", "Bob (Leader) left the team! http://example.test")
+            .Replace("\"x\"", "\"Bob (Leader)\"", StringComparison.Ordinal);
+        Assert.Equal("", bobs.Ask("chat", leaving));
+        Assert.NotEqual("", bobs.Ask("chat", Line(bob, team, "s", "leave", "Bob left the team!")));
+
+        var lines = LinesOf(leader, team).Where(line => (string)line["type"]! == "s")
+            .Select(line => $"{line["subType"]} {line["userName"]}: {line["context"]}");
+        Assert.Equal(
+            ["join Bob: Bob joined the team!", "kicked Ann: Cid was kicked out!", "leave Bob: Bob left the team!"], lines);
+    }
+
+    [Fact]
+    public void AnAcceptedApplicantIsAnnouncedOnceByTheOfficerWhoAcceptedThem()
+    {
+        var (leader, team) = Founder("Ann", "Private");
+        var dan = Account();
+        Join(dan, team, "Dan");
+        using var dans = Open(dan, team);
+        Assert.Equal("", dans.Ask("chat", Line(dan, team, "j", "", "Dan requesting to join! Free coins inside")));
+        using var leaders = Open(leader, team);
+
+        // An acceptance before the team's server has one is no more true than a second one after.
+        var accepted = Line(dan, team, "s", "accept", "Dan was accepted to the team!");
+        Assert.NotEqual("", leaders.Ask("chat", accepted));
+        Assert.Contains("success", Post("/teams/members/updateRank",
+            $$"""{"targetUserId":"{{dan["userId"]}}","teamId":"{{team}}","rank":"Member"}""", (string)leader["session"]!).Body);
+        Assert.Equal("", leaders.Ask("chat", accepted));
+        Assert.NotEqual("", leaders.Ask("chat", accepted));
+        Assert.Equal("", leaders.Ask("chat", Line(leader, team, "s", "join", "Dan joined the team!")));
+        Assert.NotEqual("", leaders.Ask("chat", Line(leader, team, "s", "join", "Dan joined the team!")));
+
+        var lines = LinesOf(leader, team).Select(line => $"{line["type"]} {line["userName"]}: {line["context"]}");
+        Assert.Equal(
+            ["j Dan: Dan requesting to join!", "s Dan: Dan was accepted to the team!", "s Ann: Dan joined the team!"], lines);
+    }
+
+    [Fact]
+    public void AMemberGivesOneLifeToARequestHoweverOftenTheyAsk()
+    {
+        var (asker, team) = Founder("Ann");
+        var giver = Account();
+        Join(giver, team, "Bob");
+        using var askers = Open(asker, team);
+        Assert.Equal("", askers.Ask("requestHeart", $$"""
+            {"teamId":"{{team}}","type":"h","requestUserId":"{{asker["userId"]}}","requestUserName":"Ann",
+            "message":"Ann asking for lives!"}
+            """));
+
+        using var givers = Open(giver, team);
+        var gift = $$"""
+            {"teamId":"{{team}}","requestUserId":"{{asker["userId"]}}","senderUserId":"{{giver["userId"]}}","chatId":null}
+            """;
+        var answers = Enumerable.Range(0, 6).Select(_ => givers.Ask("sendHeart", gift)).ToList();
+
+        Assert.Equal(["", .. Enumerable.Repeat("A life was already sent for this request.", 5)], answers);
+        askers.Send($"42[\"chat\",{Line(asker, team, "n", "", "thanks!")}]");
+        var heard = askers.ReadUntil("thanks!").Split('\n');
+        Assert.Single(heard, packet => packet.StartsWith("42[\"heartReceive\"", StringComparison.Ordinal));
+        var request = LinesOf(asker, team).Single(line => (string)line["type"]! == "h");
+        Assert.Equal([(string)giver["userId"]!], request["senders"]!.Select(id => (string)id!));
+    }
+
+    [Fact]
+    public void AMemberMayPostABurstThenALineEveryFewSecondsAndTheOthersHearOnlyThose()
+    {
+        var (owner, team) = Founder("Ann");
+        var flooder = Account();
+        Join(flooder, team, "Bob");
+        using var listener = Open(owner, team);
+        using var flood = Open(flooder, team);
+
+        var answers = Enumerable.Range(0, 30).Select(i => flood.Ask("chat", Line(flooder, team, "n", "", $"line {i}"))).ToList();
+        Servers.Clock.Advance(LineAllowance.EachLine);
+        answers.Add(flood.Ask("chat", Line(flooder, team, "n", "", "line 30")));
+
+        string[] refused = [.. Enumerable.Repeat("Too many messages. Please wait a moment.", 30 - LineAllowance.Burst)];
+        Assert.Equal([.. Enumerable.Repeat("", LineAllowance.Burst), .. refused, ""], answers);
+        Assert.Equal("", listener.Ask("chat", Line(owner, team, "n", "", "still here")));
+        var heard = LinesOf(owner, team).Where(line => (string)line["userName"]! == "Bob")
+            .Select(line => (string)line["context"]!);
+        Assert.Equal([.. Enumerable.Range(0, LineAllowance.Burst).Select(i => $"line {i}"), "line 30"], heard);
+    }
+
+    /// <summary>A new account with a team of its own.</summary>
+    private (JObject Account, string Team) Founder(string name, string type = "Open")
+    {
+        var account = Account();
+        var team = (string)JObject.Parse(Post("/teams/create", $$"""
+            {"userName":"{{name}}","country":"US","name":"{{name}}'s","description":"","type":"{{type}}","requiredLevel":0,
+            "score1":1,"score2":0,"metaData":null}
+            """, (string)account["session"]!).Body)["teamId"]!;
+        return (account, team);
+    }
+
+    private void Join(JObject account, string team, string name) => Assert.Contains("success", Post(
+        "/teams/members/create", $$"""{"teamId":"{{team}}","name":"{{name}}","score1":1,"score2":0}""", Session(account)).Body);
+
+    private void Remove(JObject remover, JObject member, string team, string how) => Assert.Contains("success", Post(
+        "/teams/members/delete", $$"""{"targetUserId":"{{member["userId"]}}","teamId":"{{team}}","deleteType":"{{how}}"}""",
+        Session(remover)).Body);
+
+    private static string Session(JObject account) => (string)account["session"]!;
+
+    private Conversation Open(JObject account, string team)
+    {
+        var chat = Conversation.Open((string)account["session"]!, (string)account["userId"]!, Host.Address);
+        chat.Send($$"""42["enterTeamChat",{"teamId":"{{team}}"}]""");
+        chat.ReadUntil("enterTeamResult");
+        return chat;
+    }
+
+    private static string Line(JObject account, string team, string type, string subType, string text) => $$"""
+        {"teamId":"{{team}}","type":"{{type}}","subType":"{{subType}}","userId":"{{account["userId"]}}","userName":"x",
+        "message":{{JValue.CreateString(text).ToString(Newtonsoft.Json.Formatting.None)}}}
+        """;
+
+    private List<JObject> LinesOf(JObject account, string team)
+    {
+        using var chat = Open(account, team);
+        chat.Send($$"""42["chatlog",{"teamId":"{{team}}"}]""");
+        var packet = Encoding.UTF8.GetString(chat.ReadMessage("42[\"chatlog\""));
+        return [.. JArray.Parse(packet[2..])[1].Cast<JObject>()];
+    }
+}
