@@ -77,6 +77,8 @@ internal static class Launcher
 
     private static BackendHost? Connect(LaunchOptions options)
     {
+        // Servers of another process lie in the same folder unless they were given another, so the pass is there too.
+        Network.SignInPass = static () => Backend.Accounts.SignInProviderService.ReadPass(Servers.DefaultDataFolder);
         if (options.Server is not null)
             Network.ConnectAndWatch(options.Server);
         if (options.Server is not null || options.Offline)

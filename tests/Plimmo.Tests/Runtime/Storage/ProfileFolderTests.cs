@@ -226,6 +226,28 @@ public sealed class ProfileFolderTests : IDisposable
     }
 
     [Fact]
+    public void OnUnixOnlyThePlayersOwnUserCanOpenTheSecretsWhateverWasLeftBefore()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        var secrets = Path.Combine(Home, "secrets");
+        Secrets.Set("login", "open-sesame");
+        AssertOwnerOnly(secrets);
+
+        // As a loose umask, an older version or a copied profile leaves them.
+        ProfileFolder.Close();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(secrets, "*", SearchOption.AllDirectories).Append(secrets))
+            File.SetUnixFileMode(entry, (UnixFileMode)0b111_111_111);
+        ProfileFolder.Open(Home);
+        AssertOwnerOnly(secrets);
+
+        Secrets.Set("token", "abc");
+        AssertOwnerOnly(secrets);
+        Assert.Equal(3, Directory.GetFiles(secrets, "*", SearchOption.AllDirectories).Length);
+    }
+
+    [Fact]
     public void OpeningTheKeysAheadMakesNoneForANewPlayerAndKeepsSecretsReadable()
     {
         Secrets.OpenKeys();
@@ -237,6 +259,16 @@ public sealed class ProfileFolderTests : IDisposable
         Secrets.OpenKeys();
         Assert.Equal(keys, Directory.GetFiles(root, "*.xml", SearchOption.AllDirectories));
         Assert.Equal("open-sesame", Secrets.Get("login"));
+    }
+
+    private static void AssertOwnerOnly(string folder)
+    {
+        const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        Assert.All(Directory.EnumerateDirectories(folder, "*", SearchOption.AllDirectories),
+            inside => Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(inside)));
+        Assert.All(Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories),
+            inside => Assert.Equal(file, File.GetUnixFileMode(inside)));
     }
 
     private void Restart()

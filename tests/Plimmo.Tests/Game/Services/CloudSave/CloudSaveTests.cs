@@ -64,6 +64,35 @@ public sealed class CloudSaveTests : AccountTest
     }
 
     [Fact]
+    public void TheLoginsSyncsLogTheirEndsAndAFailedLoginItsResultInTheGamesOwnWords()
+    {
+        Assert.Equal(SyncResult.Success, Sync());
+        Assert.Equal(SyncResult.Fail, Finish(CalquoHelper.SyncWithSocialLoginResult(LoginResult.NativeLoginFail, Bridge.Type)));
+
+        string[] expected =
+        [
+            "Calquo :: Sync end ?", "Calquo :: SyncWithInitLoginResult end ?",
+            "CalquoHelper :: Login callback result is .. NativeLoginFail", "Calquo :: SyncWithSocialLoginResult end ?",
+        ];
+        Assert.Equal(expected, Lines.Select(line => line.Message).Where(message => expected.Any(message.EndsWith)).Select(
+            message => expected.Single(message.EndsWith)));
+    }
+
+    [Fact]
+    public void AResolverThatNeverGetsReadyIsGivenUpAfterFifteenSecondsInTheGamesOwnWords()
+    {
+        CalquoHelper.SetDataConflictResolver(new NeverReady());
+        var waiting = CalquoHelper.WaitUntilReadyToResolveConflict();
+        StepSeconds(14);
+        Assert.False(waiting.IsCompleted);
+        StepSeconds(2);
+
+        Assert.False(Finish(waiting));
+        Assert.Equal(15, Lines.Count(line => line.Message.EndsWith("Calquo :: WaitUntilReadyToResolveConflict : wait ..")));
+        Assert.True(WasLogged("--------------------- Calquo :: WaitUnitlReadyToResolve : timeout !!"));
+    }
+
+    [Fact]
     public void AnUploadWithoutAKeyIsAssertedAndSendsNothing()
     {
         Assert.Equal(SyncResult.Success, Sync());
@@ -339,5 +368,14 @@ public sealed class CloudSaveTests : AccountTest
         public Task<Choice> Execute(
             string clientLastUpdatedAt, Dictionary<string, DataObjectBase> clientData,
             string serverLastUpdatedAt, Dictionary<string, DataObjectBase> serverData) => Task.FromResult(Answer());
+    }
+
+    private sealed class NeverReady : IDataConflictResolver
+    {
+        public bool IsReadyToResolve => false;
+
+        public Task<Choice> Execute(
+            string clientLastUpdatedAt, Dictionary<string, DataObjectBase> clientData,
+            string serverLastUpdatedAt, Dictionary<string, DataObjectBase> serverData) => throw new InvalidOperationException();
     }
 }
