@@ -14,6 +14,9 @@ internal sealed record LaunchOptions(string Profile, Uri? Server, bool Offline, 
 /// <summary>One run of the game: opens the profile, the servers and the window, plays, and closes them in turn.</summary>
 internal static class Launcher
 {
+    /// <summary>Whether the start-up is over and play has begun: what fails after that is no failure to start.</summary>
+    public static bool HasStarted { get; private set; }
+
     public static void Play(LaunchOptions options)
     {
         if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
@@ -50,6 +53,7 @@ internal static class Launcher
             CommandLine.Arguments = [Environment.GetCommandLineArgs()[0], .. options.Settings];
             StartGame();
             LaunchTimeline.Mark("start-up hooks");
+            HasStarted = true;
             host.Run();
             var loop = host.Loop;
             Console.WriteLine(
@@ -73,6 +77,8 @@ internal static class Launcher
 
     private static BackendHost? Connect(LaunchOptions options)
     {
+        // Servers of another process lie in the same folder unless they were given another, so the pass is there too.
+        Network.SignInPass = static () => Backend.Accounts.SignInProviderService.ReadPass(Servers.DefaultDataFolder);
         if (options.Server is not null)
             Network.ConnectAndWatch(options.Server);
         if (options.Server is not null || options.Offline)

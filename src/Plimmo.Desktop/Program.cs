@@ -84,9 +84,25 @@ internal static class Program
             Launcher.Play(options);
             return 0;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NoWindowException)
+        catch (Exception error) when (error is NoWindowException
+            || (Launcher.HasStarted && error is IOException or UnauthorizedAccessException))
         {
             Console.Error.WriteLine(error.Message);
+            return 1;
+        }
+        catch (Exception error) when (!Launcher.HasStarted)
+        {
+            // What the game expects to meet, such as a profile in use, speaks for itself; anything else is a fault of ours.
+            if (error is IOException or UnauthorizedAccessException)
+            {
+                StartupFailure.Show(error.Message);
+            }
+            else
+            {
+                Console.Error.WriteLine(error);
+                StartupFailure.Show($"Something went wrong as Plimmo started: {error.Message}");
+            }
+
             return 1;
         }
     }

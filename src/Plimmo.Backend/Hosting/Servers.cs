@@ -5,8 +5,11 @@ public sealed class Servers : IDisposable
 {
     public Servers(string dataFolder)
     {
-        DataFolder = Directory.CreateDirectory(dataFolder).FullName;
-        Store = new Store(Path.Combine(DataFolder, "servers.db"));
+        DataFolder = OwnerOnly.Folder(dataFolder);
+        var database = Path.Combine(DataFolder, "servers.db");
+        // An empty file is an empty database, and SQLite gives its WAL and shared memory the database file's own mode.
+        OwnerOnly.Create(database, "");
+        Store = new Store(database);
         Sessions = new Sessions(Store, Clock);
         All = Catalog.Services(this);
         foreach (var service in All)

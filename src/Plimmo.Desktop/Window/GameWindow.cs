@@ -21,7 +21,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private Vector2? appliedRequest;
     private bool isShown;
 
-    public GameWindow()
+    public GameWindow(string title)
     {
         SDL_SetAppMetadata(AppInfo.ProductName, AppInfo.Version, AppInfo.Identifier);
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
@@ -32,7 +32,7 @@ internal sealed unsafe class GameWindow : IDisposable
             throw new NoWindowException("there is no display.");
 
         GlSurface.AskForBuffers();
-        Handle = Create(SDL_WindowFlags.SDL_WINDOW_OPENGL);
+        Handle = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL);
         if (Handle is not null && GlSurface.TryCreate(Handle) is { } gl)
         {
             surface = gl;
@@ -42,7 +42,7 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_DestroyWindow(Handle);
         if (SDL_GetCurrentVideoDriver() == "x11")
             SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
-        Handle = Create(0);
+        Handle = Create(title, 0);
         surface = Handle is not null ? new CpuSurface(Handle) : throw new NoWindowException(SDL_GetError() ?? "");
     }
 
@@ -95,11 +95,11 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_Quit();
     }
 
-    private static SDL_Window* Create(SDL_WindowFlags flags)
+    private static SDL_Window* Create(string title, SDL_WindowFlags flags)
     {
         var size = SizeToFit(Display.PortraitSize, SDL_GetPrimaryDisplay());
         flags |= SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        return SDL_CreateWindow(AppInfo.ProductName, (int)size.X, (int)size.Y, flags | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        return SDL_CreateWindow(title, (int)size.X, (int)size.Y, flags | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
     }
 
     private static Vector2 SizeToFit(Vector2 screen, SDL_DisplayID display)

@@ -19,15 +19,17 @@ internal sealed class WindowHost : IDisposable
     // PLIMMO_FRAMES=1 logs every frame, with PLIMMO_LOG=1, so that the frames of one moment of play can be counted.
     private static readonly bool LogsEachFrame = Environment.GetEnvironmentVariable("PLIMMO_FRAMES") == "1";
 
-    private readonly GameWindow window = new();
+    private readonly GameWindow window;
     private readonly WindowEvents events;
     private readonly SoundOutput sound;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private volatile bool isSignalled;
     private (long Methods, TimeSpan Time, int Collections) compiledBefore;
 
-    public WindowHost()
+    /// <param name="title">What the window is called, when it is not the game's own.</param>
+    public WindowHost(string? title = null)
     {
+        window = new GameWindow(title ?? AppInfo.ProductName);
         FrameLoop.Main = Loop = new FrameLoop { Draw = window.Draw };
         FrameCosts.IsCounting = LogsEachFrame;
         events = new WindowEvents(window);

@@ -20,6 +20,12 @@ public static class Network
     /// <summary>Cuts the connection without forgetting the servers.</summary>
     public static bool AirplaneMode { get; set; }
 
+    /// <summary>
+    /// The pass that the servers' sign-in asks for, which lies in their data folder for the user who runs them alone. The host
+    /// says where to read it; with none, the sign-in sheets cannot vouch for anyone.
+    /// </summary>
+    public static Func<string?> SignInPass { get; set; } = () => null;
+
     /// <summary>Whether the servers can be reached, which is all that "online" means to the game.</summary>
     public static bool IsReachable => serversAnswer && !AirplaneMode;
 

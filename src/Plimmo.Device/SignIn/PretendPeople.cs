@@ -8,7 +8,7 @@ internal sealed record PretendPerson(string Id, string Name);
 /// <summary>
 /// The identities that both sign-in sheets offer. They are the same in every profile, which is what carries a save over. The
 /// servers play the providers' part: a sign-in counts only once they have issued a token for it, which the account server
-/// checks before it lets the identity reach an account.
+/// checks before it lets the identity reach an account. They issue one only to a device that shows their pass.
 /// </summary>
 internal static class PretendPeople
 {
@@ -34,7 +34,7 @@ internal static class PretendPeople
     /// <summary>The servers' token for the identity, or null when they cannot be reached or refuse.</summary>
     private static async Task<string?> TokenFor(string socialType, string socialId)
     {
-        var body = JsonSerializer.SerializeToUtf8Bytes(new { socialType, socialId });
+        var body = JsonSerializer.SerializeToUtf8Bytes(new { socialType, socialId, pass = Network.SignInPass() });
         using var request = new WebRequest("POST", Network.ServersRoot + "/sign-in/Token", body) { Timeout = TimeoutSeconds };
         request.SetHeader("Content-Type", "application/json");
         try

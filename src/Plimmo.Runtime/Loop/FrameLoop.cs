@@ -48,7 +48,8 @@ public sealed class FrameLoop : IDisposable
     /// <summary>How long the last frame's drawing took, in seconds of real time.</summary>
     public double DrawSeconds { get; private set; }
 
-    public Random Random { get; }
+    /// <summary>What <see cref="Chance"/> draws from. A host may put in a generator of its own before anything draws.</summary>
+    public Random Random { get; set; }
 
     /// <summary>The first exception that escaped a hook or an unawaited task. A headless run treats it as fatal.</summary>
     public Exception? FirstFailure { get; private set; }

@@ -11,6 +11,7 @@ public static class Prefs
     private static readonly ConcurrentDictionary<string, object> Entries = new();
     private static readonly HashSet<string> UnsavedKeys = [];
     private static readonly Lock Gate = new();
+    private static readonly List<Dictionary<string, object?>> Journals = [];
     private static PrefsFile? file;
     private static int holds;
 
@@ -35,6 +36,7 @@ public static class Prefs
     {
         lock (Gate)
         {
+            Note(key);
             if (Entries.TryRemove(key, out _))
                 UnsavedKeys.Add(key);
         }
@@ -44,6 +46,8 @@ public static class Prefs
     {
         lock (Gate)
         {
+            foreach (var key in Entries.Keys)
+                Note(key);
             UnsavedKeys.UnionWith(Entries.Keys);
             Entries.Clear();
         }
@@ -78,6 +82,23 @@ public static class Prefs
         return new SaveHold();
     }
 
+    /// <summary>
+    /// Puts every save off, as <see cref="HoldSaves"/> does, and keeps what is changed meanwhile only if
+    /// <see cref="Changes.Keep"/> is called before the result is disposed. Without it every entry changed meanwhile gets back
+    /// the value it had, so that work which fails half-way leaves the store, in memory and on disk, as it found it. It is for
+    /// a short piece of work: what another thread changes meanwhile is taken back with the rest.
+    /// </summary>
+    public static Changes BeginChanges()
+    {
+        lock (Gate)
+        {
+            var journal = new Dictionary<string, object?>();
+            Journals.Add(journal);
+            Interlocked.Increment(ref holds);
+            return new Changes(journal);
+        }
+    }
+
     /// <summary>Back to an empty store in memory, without saving: what a test starts from.</summary>
     public static void Reset()
     {
@@ -87,6 +108,7 @@ public static class Prefs
             file = null;
             Entries.Clear();
             UnsavedKeys.Clear();
+            Journals.Clear();
         }
     }
 
@@ -110,8 +132,61 @@ public static class Prefs
             if (value.Equals(Find(key)))
                 return;
 
+            Note(key);
             Entries[key] = value;
             UnsavedKeys.Add(key);
+        }
+    }
+
+    /// <summary>Remembers, for every open set of changes, what a key held before the first of them touched it.</summary>
+    private static void Note(string key)
+    {
+        foreach (var journal in Journals)
+            journal.TryAdd(key, Find(key));
+    }
+
+    /// <summary>A set of changes from <see cref="BeginChanges"/>.</summary>
+    public sealed class Changes : IDisposable
+    {
+        private readonly Dictionary<string, object?> journal;
+        private bool isKept;
+        private bool isDisposed;
+
+        internal Changes(Dictionary<string, object?> journal) => this.journal = journal;
+
+        /// <summary>The changes stand; they are saved once the last hold on saves ends.</summary>
+        public void Keep() => isKept = true;
+
+        public void Dispose()
+        {
+            lock (Gate)
+            {
+                if (isDisposed)
+                    return;
+
+                isDisposed = true;
+                Journals.Remove(journal);
+                if (!isKept)
+                    TakeBack();
+                Interlocked.Decrement(ref holds);
+            }
+
+            Save();
+        }
+
+        private void TakeBack()
+        {
+            foreach (var (key, before) in journal)
+            {
+                Note(key);
+                if (before is null)
+                    Entries.TryRemove(key, out _);
+                else
+                    Entries[key] = before;
+
+                // Written again as it was, which also covers a change of it that was not yet saved when these began.
+                UnsavedKeys.Add(key);
+            }
         }
     }
 

@@ -27,6 +27,8 @@ internal sealed class PrefsFile : IDisposable
             connection.Open();
             if (Run("PRAGMA quick_check") is not "ok")
                 throw new InvalidDataException($"{path} fails its check.");
+            if (!HoldsOursOrNothing())
+                throw new InvalidDataException($"{path} holds data of another kind.");
 
             Run("PRAGMA journal_mode = WAL");
             Run("PRAGMA synchronous = NORMAL");
@@ -86,12 +88,32 @@ internal sealed class PrefsFile : IDisposable
     private Dictionary<string, object> ReadAll()
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM prefs";
+        // Our own table holds no nulls, but an older or hand-made one of the same shape may, and they would mean nothing.
+        command.CommandText = "SELECT key, value FROM prefs WHERE key IS NOT NULL AND value IS NOT NULL";
         using var rows = command.ExecuteReader();
         var entries = new Dictionary<string, object>();
         while (rows.Read())
             entries[rows.GetString(0)] = FromColumn(rows.GetValue(1));
         return entries;
+    }
+
+    /// <summary>
+    /// Whether the database holds our table, or nothing yet, as a kill just after it was made leaves it. Another program's
+    /// database, or ours of another shape, would fail at the first read, and every start after it.
+    /// </summary>
+    private bool HoldsOursOrNothing() =>
+        Rows("SELECT type, name FROM sqlite_schema").Count == 0
+        || Rows("SELECT name, pk FROM pragma_table_info('prefs')").SequenceEqual([("key", "1"), ("value", "0")]);
+
+    private List<(string, string)> Rows(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var rows = command.ExecuteReader();
+        var found = new List<(string, string)>();
+        while (rows.Read())
+            found.Add((rows.GetValue(0).ToString()!, rows.GetValue(1).ToString()!));
+        return found;
     }
 
     private object? Run(string sql)

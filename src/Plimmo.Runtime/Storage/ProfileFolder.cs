@@ -6,7 +6,7 @@ public static class ProfileFolder
     private const string PrefsFileName = "prefs.db";
 
     private static readonly Lock Gate = new();
-    private static FileStream? startLock;
+    private static ProfileLock? startLock;
     private static string? folder;
 
     static ProfileFolder() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteScratchFolder();
@@ -28,14 +28,34 @@ public static class ProfileFolder
 
     /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
     /// <exception cref="ProfileInUseException">Another running game has it open.</exception>
+    /// <exception cref="ProfileNotWritableException">The folder or its preference file cannot be written.</exception>
     public static void Open(string path)
     {
-        var fullPath = Directory.CreateDirectory(path).FullName;
-        var taken = TakeLock(fullPath);
+        var fullPath = Writable(path, () => Directory.CreateDirectory(path).FullName);
+        var taken = ProfileLock.Take(fullPath);
+        try
+        {
+            CheckWritable(fullPath);
+        }
+        catch
+        {
+            taken.Dispose();
+            throw;
+        }
+
         Close();
         startLock = taken;
         folder = fullPath;
-        Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+        try
+        {
+            Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+
         Secrets.Attach(Path.Combine(fullPath, "secrets"));
     }
 
@@ -60,22 +80,42 @@ public static class ProfileFolder
         return target;
     }
 
-    private static FileStream TakeLock(string path)
+    // A profile that cannot be saved to would lose the player's progress without a word, so the game does not start on it.
+    private static void CheckWritable(string folder)
     {
-        var lockFile = Path.Combine(path, "running.lock");
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        Writable(folder, () => File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, options: FileOptions.DeleteOnClose)
+            .Dispose());
+        var prefs = Path.Combine(folder, PrefsFileName);
+        if (File.Exists(prefs))
+            Writable(prefs, () => File.OpenHandle(prefs, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite).Dispose());
+    }
+
+    private static void Writable(string path, Action write) => Writable(path, () =>
+    {
+        write();
+        return 0;
+    });
+
+    private static T Writable<T>(string path, Func<T> write)
+    {
         try
         {
-            // The system drops this lock with the process, so a crash never leaves the profile locked.
-            return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return write();
         }
-        catch (IOException error) when (File.Exists(lockFile))
+        catch (Exception error) when (error is UnauthorizedAccessException or IOException and not FileNotFoundException)
         {
-            throw new ProfileInUseException(path, error);
+            throw new ProfileNotWritableException(path, error);
         }
     }
 
     private static PrefsFile OpenPrefs(string path)
     {
+        // Nothing can be set aside in its place without moving what someone put there, so the player is told instead.
+        if (Directory.Exists(path))
+            throw new IOException($"Plimmo cannot open its saved data: {path} is a folder, not a file. "
+                + "Move it out of the way and start Plimmo again.");
+
         try
         {
             return new PrefsFile(path);
@@ -99,3 +139,19 @@ public static class ProfileFolder
 /// <summary>Another running game has the profile open.</summary>
 public sealed class ProfileInUseException(string folder, Exception cause)
     : IOException($"Plimmo is already running with the profile {folder}.", cause);
+
+/// <summary>The profile lies where it cannot be written, such as on a read-only disk or in another user's folder.</summary>
+public sealed class ProfileNotWritableException(string path, Exception cause)
+    : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause)}.", cause)
+{
+    private const int ReadOnlyDisk = 30;
+    private const int FullDisk = 28;
+
+    private static string Describe(Exception cause) => cause switch
+    {
+        UnauthorizedAccessException => "there is no permission to write there",
+        IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() => "the disk is read-only",
+        IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
+        _ => cause.Message,
+    };
+}

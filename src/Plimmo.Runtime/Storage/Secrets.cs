@@ -11,6 +11,7 @@ namespace Plimmo.Runtime;
 public static class Secrets
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private static readonly Dictionary<string, string> Known = [];
     private static readonly Lock Gate = new();
@@ -66,7 +67,12 @@ public static class Secrets
         lock (Gate)
         {
             if (PathOf(id) is { } path)
-                AtomicFile.WriteBytes(path, ProtectorOf(id).Protect(Encoding.UTF8.GetBytes(text)));
+            {
+                var sealedText = ProtectorOf(id).Protect(Encoding.UTF8.GetBytes(text));
+                CloseToOthers();
+                AtomicFile.WriteBytes(path, sealedText, OwnerOnlyFile);
+            }
+
             Known[id] = text;
         }
     }
@@ -97,9 +103,41 @@ public static class Secrets
         lock (Gate)
         {
             Reset();
-            folder = OperatingSystem.IsWindows()
-                ? Directory.CreateDirectory(secretsFolder).FullName
-                : Directory.CreateDirectory(secretsFolder, OwnerOnly).FullName;
+            folder = Directory.CreateDirectory(secretsFolder).FullName;
+            CloseToOthers();
+        }
+    }
+
+    /// <summary>
+    /// On Unix the secrets and their keys are for the player's own user alone, whatever the umask, an older version or a
+    /// copied profile left behind: the folders 0700, the files 0600.
+    /// </summary>
+    private static void CloseToOthers()
+    {
+        if (OperatingSystem.IsWindows() || folder is null)
+            return;
+
+        foreach (var directory in (string[])[folder, KeysFolder!])
+        {
+            if (!Directory.Exists(directory))
+                continue;
+            Close(directory, OwnerOnly);
+            foreach (var file in Directory.EnumerateFiles(directory))
+                Close(file, OwnerOnlyFile);
+        }
+    }
+
+    // A file of another user, as a copied profile may hold, cannot be closed; it is left as it was rather than stop the game.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void Close(string path, UnixFileMode mode)
+    {
+        try
+        {
+            File.SetUnixFileMode(path, mode);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The secrets' {Path.GetFileName(path)} stays open to others: {error.Message}");
         }
     }
 

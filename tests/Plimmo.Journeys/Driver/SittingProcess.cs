@@ -68,6 +68,7 @@ internal static class SittingProcess
         sitting.Tamper?.Invoke(profile);
         ProfileFolder.Open(profile);
         Network.Connect(player.Backend.Address);
+        Network.SignInPass = () => Backend.Accounts.SignInProviderService.ReadPass(player.Backend.Servers.DataFolder);
         Network.AirplaneMode = sitting.Offline;
         DeviceInfo.Country = player.Backend.Servers.Get<Backend.Country.CountryService>().Country = "US";
         if (sitting.Offline)

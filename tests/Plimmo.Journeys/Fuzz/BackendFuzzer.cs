@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using Plimmo.Backend;
+using Plimmo.Backend.Accounts;
 using Plimmo.Backend.Gifts;
 
 namespace Plimmo.Journeys;
@@ -258,13 +259,18 @@ internal sealed class BackendFuzzer : IDisposable
         Directory.Delete(root, recursive: true);
     }
 
+    private string SignInClaim(string social)
+    {
+        var pass = SignInProviderService.ReadPass(host.Servers.DataFolder);
+        return $$"""{"socialType":"GOOGLE","socialId":"{{social}}","pass":"{{pass}}"}""";
+    }
+
     /// <param name="social">One of the people the sign-in provider knows; a later party may find it taken.</param>
     private async Task<Party> JoinAsync(string name, string social)
     {
         var made = Node(await SendAsync("POST", "/accounts/CreateId", "{}", null))!;
         var (userId, password, session) = (made["userId"]!.ToString(), made["password"]!.ToString(), made["session"]!.ToString());
-        var token = Node(await SendAsync(
-            "POST", "/sign-in/Token", $$"""{"socialType":"GOOGLE","socialId":"{{social}}"}""", null))!["token"]!.ToString();
+        var token = Node(await SendAsync("POST", "/sign-in/Token", SignInClaim(social), null))!["token"]!.ToString();
         var party = new Party(userId, password, session, social, token, $"device-{name}", $"secret-{name}-{Guid.NewGuid():N}");
         await SendAsync("POST", "/accounts/social/LinkSocialId",
             $$"""{"socialType":"GOOGLE","socialId":"{{social}}","socialToken":"{{token}}"}""", session);

@@ -14,6 +14,7 @@ public abstract class BackendTest : PlatformTest
         Host.Faulted += Log.Exception;
         Servers.Clock.Follow(() => Time.GetUtcNow().UtcDateTime);
         Network.Connect(Host.Address);
+        Network.SignInPass = () => Plimmo.Backend.Accounts.SignInProviderService.ReadPass(folder.FullName);
     }
 
     protected BackendHost Host { get; }
@@ -27,6 +28,9 @@ public abstract class BackendTest : PlatformTest
         folder.Delete(recursive: true);
         base.Dispose();
     }
+
+    /// <summary>The pass that the servers' sign-in asks of a program on this machine.</summary>
+    protected string SignInPass => Network.SignInPass()!;
 
     /// <summary>Posts a body to a path of the servers, as a client with that session key would.</summary>
     protected (int Status, string Body) Post(string path, string body, string? sessionKey = null)

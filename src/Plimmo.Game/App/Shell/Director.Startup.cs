@@ -17,6 +17,14 @@ public sealed partial class Director
     /// <summary>A player who stays away this long gets a welcome-back gift.</summary>
     public static readonly TimeSpan LongAbsence = TimeSpan.FromHours(72);
 
+    /// <summary>
+    /// The last visit lies a long absence back. One stamped in the future, as a clock that was set back leaves it, does not, so
+    /// setting the clock about earns no gift.
+    /// </summary>
+    internal static bool IsBackFromLongAbsence =>
+        PrefsHelper.GetLong(LastVisitTimeKey) > 0
+        && DateTimeWrapper.NowUtc - PrefsHelper.GetDateTime(LastVisitTimeKey) >= LongAbsence;
+
     public const string FirstRunTimeKey = "first_run_time";
     private const string LastSavedVersionKey = "LAST_SAVED_VERSION_KEY_asdf";
     private const int StartingCoins = 1000;
@@ -112,7 +120,7 @@ public sealed partial class Director
         if (PrefsHelper.GetCountToday(FreeBoosterPopupHandler.LastNoThanksCountKey) == 1)
             PrefsHelper.SetCountToday(FreeBoosterPopupHandler.LastNoThanksCountKey, 0);
 
-        if (PrefsHelper.GetLong(LastVisitTimeKey) > 0 && !PrefsHelper.GetDidWithinTime(LastVisitTimeKey, LongAbsence))
+        if (IsBackFromLongAbsence)
             WelcomeBackBonusPopup.CanShow = true;
 
         OutGameTutorialManager.MigrateTeamTutorial();

@@ -47,7 +47,8 @@ public sealed partial class CollectEventManager
         var steps = UnclaimedSteps.ToList();
         var rewards = GetUnclaimedRewardInfos();
 
-        // Marked first, so that the wallet's save carries the mark with the rewards.
+        // Marked and granted in one write, so that a kill leaves both or neither.
+        using var oneWrite = Prefs.HoldSaves();
         UserData.lastRewardedStepIndex = GetHighestClaimableRewardStepIndex();
         UserData.Save(dataSync: true);
         RewardManager.GiveRewardsIap($"{where}_{TypeName}", where, rewards);

@@ -129,12 +129,16 @@ public sealed class EndlessTreasureManager : BaseEventManager
         var index = GetCurrentTreasureIndex();
         var place = $"infinitetreasure_{index + 1}";
 
-        // Counted first, so that the wallet's save carries the step with its rewards.
-        ReceiveCount++;
-        if (index < BlockLength)
-            RewardManager.GiveRewardsEarn(place, "infinitetreasure", RewardTable[index]);
-        else
-            RewardManager.GiveRewardsIap(place, "infinitetreasure", RewardTable[index]);
+        // Counted and granted in one write, so that a kill leaves both or neither.
+        using (Prefs.HoldSaves())
+        {
+            ReceiveCount++;
+            if (index < BlockLength)
+                RewardManager.GiveRewardsEarn(place, "infinitetreasure", RewardTable[index]);
+            else
+                RewardManager.GiveRewardsIap(place, "infinitetreasure", RewardTable[index]);
+        }
+
         SendLog(1, popupOpenType, offset: -1);
     }
 

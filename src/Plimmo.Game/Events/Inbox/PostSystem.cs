@@ -59,10 +59,14 @@ public static class PostSystem
             return;
         }
 
-        // Stored before the wallet's save, so that one write to disk both pays the post and removes it.
-        Store();
-        Wallet.Gain(post.itemId, post.rewardCount);
-        Wallet.Save();
+        // One write to disk both pays the post and removes it.
+        using (Prefs.HoldSaves())
+        {
+            Store();
+            Wallet.Gain(post.itemId, post.rewardCount);
+            Wallet.Save();
+        }
+
         BadgeManager.Instance.RemoveBadge(BadgeTypeImpl.RedDot, BadgePath(post));
         Announce();
     }

@@ -13,12 +13,17 @@ public sealed partial class LuckySpinPopupHandler
         chanceCountRoot.SetActive(false);
         btnClose.SetActive(false);
 
-        (_currentRewardIndex, _currentReward) =
-            Manager.GetRandomElementAndUpdateData(_status == FreeSpin, _currentRewardIndex, testIndex);
-
         // Won minutes of unlimited lives wait in the wallet until they have been shown.
         HeartManager.Instance.LockExchangeInfiniteHeartItem();
-        RewardManager.GiveRewards(TillmerStatus.EARN, "daily_spin", "daily_spin", _currentReward);
+
+        // The spin is counted and its segment granted in one write, so that a kill leaves both or neither.
+        using (Prefs.HoldSaves())
+        {
+            (_currentRewardIndex, _currentReward) =
+                Manager.GetRandomElementAndUpdateData(_status == FreeSpin, _currentRewardIndex, testIndex);
+            RewardManager.GiveRewards(TillmerStatus.EARN, "daily_spin", "daily_spin", _currentReward);
+        }
+
         Manager.OnStateChanged();
         LogEvent("spin");
         StartRound().Forget();

@@ -66,6 +66,25 @@ public sealed partial class SeasonPassManager
         return rewards;
     }
 
+    /// <summary>
+    /// Takes the last season's left-over rewards out of storage and grants them, the coin bank's as coins, in the same write:
+    /// a kill leaves them all owed or all granted. Gives what it granted, or null when nothing was left.
+    /// </summary>
+    public Dictionary<string, int>? PayUnclaimedRewards()
+    {
+        using var oneWrite = Prefs.HoldSaves();
+        if (GetUnclaimedRewardsAndDeleteDataIfPossible() is not { } unclaimed)
+            return null;
+
+        if (unclaimed.TryGetValue(CoinBankRewardKey, out var bank))
+            RewardManager.GiveRewardsEarn("bonus_bank", "bonus_bank", RewardInfo.Coin(bank));
+        RewardInfo[] rewards = [.. from reward in unclaimed
+                                   where reward.Key != CoinBankRewardKey
+                                   select new RewardInfo(reward.Key, reward.Value)];
+        RewardManager.GiveRewardsEarn("seasonpass_unclaimed_rewards", "seasonpass_unclaimed_rewards", rewards);
+        return unclaimed;
+    }
+
     private static Dictionary<string, int>? ReadUnclaimedRewards() =>
         JsonWrapper.DeserializeOrLog<Dictionary<string, int>>(Prefs.GetString(UnclaimedRewardsKey));
 

@@ -63,10 +63,14 @@ public sealed partial class SeasonPassManager
         if (!Table.rewards.Any(other => IsUnclaimed(other, isPremium: false) || IsUnclaimed(other, isPremium: true)))
             LogEvent("last_claim");
 
-        // Stored first, so that the wallet's save carries the mark with the rewards.
-        UserData.Save(dataSync: true);
-        var status = isPremium ? TillmerStatus.EARN_IAP : TillmerStatus.EARN;
-        RewardManager.GiveRewards(status, "premiumpass", "premiumpass", tier.Rewards(isPremium));
+        // Marked and granted in one write, so that a kill leaves both or neither.
+        using (Prefs.HoldSaves())
+        {
+            UserData.Save(dataSync: true);
+            var status = isPremium ? TillmerStatus.EARN_IAP : TillmerStatus.EARN;
+            RewardManager.GiveRewards(status, "premiumpass", "premiumpass", tier.Rewards(isPremium));
+        }
+
         OnStateChanged("popup_claim");
     }
 

@@ -105,6 +105,7 @@ public sealed class WinStreakManager : BaseEventManager, ITimerEndListener
 
     public void GainReward()
     {
+        using var oneWrite = Prefs.HoldSaves();
         LastRewardedStep = CurrentStep;
         RewardManager.GiveRewardsEarn("winstreak", "winstreak", GetReward());
     }

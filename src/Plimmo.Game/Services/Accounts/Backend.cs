@@ -1,3 +1,5 @@
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
+
 namespace KorvoPlatform.Thalor;
 
 /// <summary>The account server's six calls. Each gives its reply, whatever that says, or null when none came.</summary>
@@ -14,17 +16,29 @@ internal static class Backend
     public static Task<LoginResponse?> Login(LoginParam param) =>
         Wire.CallRestApiForJson<LoginResponse>(loginApiRootUrl + "/Login", null, param);
 
-    public static Task<DeleteIdResponse?> DeleteId(string? apiKey) =>
-        Wire.CallRestApiForJson<DeleteIdResponse>(loginApiRootUrl + "/DeleteId", apiKey);
+    public static Task<DeleteIdResponse?> DeleteId(string? apiKey)
+    {
+        Debugger.Assert(!string.IsNullOrEmpty(apiKey), "Backend.DeleteId apiKey instance null or empty");
+        return Wire.CallRestApiForJson<DeleteIdResponse>(loginApiRootUrl + "/DeleteId", apiKey);
+    }
 
-    public static Task<GetSocialIdResponse?> GetSocialId(string? apiKey, GetSocialIdParam param) =>
-        Wire.CallRestApiForJson<GetSocialIdResponse>(socialApiRootUrl + "/GetSocialId", apiKey, param);
+    public static Task<GetSocialIdResponse?> GetSocialId(string? apiKey, GetSocialIdParam param)
+    {
+        Debugger.AssertNotEmpty(apiKey, "Backend.GetSocialId apiKey");
+        return Wire.CallRestApiForJson<GetSocialIdResponse>(socialApiRootUrl + "/GetSocialId", apiKey, param);
+    }
 
-    public static Task<LinkSocialIdResponse?> LinkSocialId(string? apiKey, LinkSocialIdParam param) =>
-        Wire.CallRestApiForJson<LinkSocialIdResponse>(socialApiRootUrl + "/LinkSocialId", apiKey, param);
+    public static Task<LinkSocialIdResponse?> LinkSocialId(string? apiKey, LinkSocialIdParam param)
+    {
+        Debugger.AssertNotEmpty(apiKey, "Backend.LinkSocialId apiKey");
+        return Wire.CallRestApiForJson<LinkSocialIdResponse>(socialApiRootUrl + "/LinkSocialId", apiKey, param);
+    }
 
-    public static Task<UnlinkSocialIdResponse?> UnlinkSocialId(string? apiKey, UnlinkSocialIdParam param) =>
-        Wire.CallRestApiForJson<UnlinkSocialIdResponse>(socialApiRootUrl + "/UnlinkSocialId", apiKey, param);
+    public static Task<UnlinkSocialIdResponse?> UnlinkSocialId(string? apiKey, UnlinkSocialIdParam param)
+    {
+        Debugger.AssertNotEmpty(apiKey, "Backend.UnlinkSocialId apiKey");
+        return Wire.CallRestApiForJson<UnlinkSocialIdResponse>(socialApiRootUrl + "/UnlinkSocialId", apiKey, param);
+    }
 }
 
 internal sealed record LoginParam(string? userId, string? password);

@@ -74,6 +74,7 @@ public sealed class SessionWire(string service, float timeOutSec)
     private T? Read<T>(string apiUrl, (WebRequestError error, string? resp) outcome) where T : class
     {
         var (error, reply) = outcome;
+        Debugger.Assert(!string.IsNullOrEmpty(apiUrl), "Backend.CallRestApi apiURL instance is null or empty");
         Debugger.Verbose($"{service} :: Backend :: apiUrl : {apiUrl}");
         if (reply?.Contains(ResponseMessages.SessionExpired) == true)
         {

@@ -48,17 +48,23 @@ public static partial class ThalorHelper
 
     private static async Task<ErrorReason> DeleteUserInternal(LoginBridge? bridge)
     {
+        Debugger.Verbose("ThalorHelper.DeleteUserInternal");
         if (!IsReady)
             return new ErrorReason(false, "Not Logined");
 
         try
         {
+            Debugger.Verbose("ThalorHelper.DeleteUserInternal. Relogin");
             // That provider wants a real sign-in before a deletion.
             if (LoggedInType == LoginBridge.TYPE.APPLE)
                 bridge?.Reset();
 
-            if (bridge is not null && !await bridge.LoginAsync())
-                return new ErrorReason(false, "Login Failed");
+            if (bridge?.LoginAsync() is { } signingIn)
+            {
+                Debugger.Verbose("ThalorHelper.DeleteUser. Relogin Done");
+                if (!await signingIn)
+                    return new ErrorReason(false, "Login Failed");
+            }
 
             var reply = await Backend.DeleteId(SessionKey);
             if (reply is not { IsSuccess: true })

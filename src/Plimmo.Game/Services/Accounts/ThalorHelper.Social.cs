@@ -9,7 +9,11 @@ public static partial class ThalorHelper
 
     public static event Action? OnCompleteSocialLogout;
 
-    public static void AddLoginBridge(LoginBridge loginBridge) => Own.LoginBridges.Add(loginBridge.Type, loginBridge);
+    public static void AddLoginBridge(LoginBridge loginBridge)
+    {
+        Debugger.Assert(loginBridge is not null, "ThalorHelper.AddLoginBridge loginBridge is null");
+        Own.LoginBridges.Add(loginBridge!.Type, loginBridge);
+    }
 
     public static LoginBridge? GetLoginBridge(LoginBridge.TYPE type) => Own.LoginBridges.GetValueOrDefault(type);
 
@@ -31,7 +35,10 @@ public static partial class ThalorHelper
     public static async Task SocialLogout()
     {
         Debugger.Verbose("ThalorHelper :: SocialLogout");
-        await LogOutOf(GetLoginBridge(LoggedInType));
+        var bridge = GetLoginBridge(LoggedInType);
+        await LogOutOf(bridge);
+        if (bridge is not null)
+            Debugger.Verbose("ThalorHelper :: success SocialLogout .. ?");
         OnCompleteSocialLogout?.Invoke();
     }
 
@@ -46,6 +53,7 @@ public static partial class ThalorHelper
         }
 
         var bridge = Own.LoginBridges[LoggedInType];
+        Debugger.Assert(SessionKey is not null, "ThalorHelper.DisconnectSocialLogin SessionKey instance is null");
         var reply = await Backend.UnlinkSocialId(SessionKey, new UnlinkSocialIdParam(bridge.SocialType, bridge.UniqueId));
         if (reply is not { IsSuccess: true })
         {
@@ -94,7 +102,10 @@ public static partial class ThalorHelper
             return LoginResult.KorvoLoginFail;
 
         if (owner.result == "not found")
+        {
+            Debugger.Verbose("ThalorHelper :: SocialLogin : result is not found");
             return await Link(bridge, previousId: "") ? LoginResult.Success : LoginResult.KorvoLoginFail;
+        }
 
         if (string.IsNullOrEmpty(owner.userId))
             return Fail("linkedUserId is null");

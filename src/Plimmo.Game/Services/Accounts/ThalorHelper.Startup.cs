@@ -71,7 +71,10 @@ public static partial class ThalorHelper
             Debugger.Verbose(
                 $"ThalorHelper :: could not set userId to user property. because login result : {result} / bridge : {type}");
             if (UserId is { } failedUserId)
+            {
+                Debugger.Verbose("$ThalorHelper :: but have a UserId");
                 Help.SetCustomMetaData(THALOR_FAIL_USER_ID_KEY, failedUserId);
+            }
         }
         else if (UserId is { } userId)
         {
@@ -130,7 +133,7 @@ public static partial class ThalorHelper
 
         SessionKey = UsableSession(login.session);
         if (SessionKey is null)
-            return DealWithRequestError("Login fail. no usable SessionKey", type);
+            return DealWithRequestError("Login fail. empty SessionKey", type);
 
         if (type != LoginBridge.TYPE.NONE)
             return await CheckSocialOwner(Own.LoginBridges[type]);
@@ -163,6 +166,7 @@ public static partial class ThalorHelper
     private static LoginResult DealWithRequestError(string reason, LoginBridge.TYPE type)
     {
         Debugger.Verbose($"Thalor Init Fail. type : {type} / reason : {reason}");
+        Debugger.AssertNotEmpty(reason, "ThalorHelper.InitAsync :: DealWithRequestError reason");
         return LoginResult.KorvoLoginFail;
     }
 }

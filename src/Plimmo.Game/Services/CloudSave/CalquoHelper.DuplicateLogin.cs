@@ -6,12 +6,32 @@ namespace KorvoPlatform.Calquo;
 // Choosing between two accounts by their progress. The other account's copy is held until the device has switched to it.
 public static partial class CalquoHelper
 {
-    public static bool IsReadyToResolveDuplicateLogin => Own.DataConflictResolver is { IsReadyToResolve: true };
+    public static bool IsReadyToResolveDuplicateLogin
+    {
+        get
+        {
+            Debugger.Assert(
+                Own.DataConflictResolver is not null, "CalquoHelper.IsReadyToResolveDuplicateLogin dataConflictResolver is null");
+            return Own.DataConflictResolver is { IsReadyToResolve: true };
+        }
+    }
 
     public static async Task<ResolveDuplicateLoginResult> ResolveDuplicateLogin(
         string? clientUserId, string? clientSessionKey, string? serverUserId, string? serverSessionKey)
     {
+        Debugger.Assert(!string.IsNullOrEmpty(clientUserId), "CalquoHelper.ResolveDuplicateLogin clientUserId is null or empty");
+        Debugger.Assert(
+            !string.IsNullOrEmpty(clientSessionKey), "CalquoHelper.ResolveDuplicateLogin clientSessionKey is null or empty");
+        Debugger.Assert(!string.IsNullOrEmpty(serverUserId), "CalquoHelper.ResolveDuplicateLogin serverUserId is null or empty");
+        Debugger.Assert(
+            !string.IsNullOrEmpty(serverSessionKey), "CalquoHelper.ResolveDuplicateLogin serverSessionKey is null or empty");
         var reply = await LoadDataIfNotEqual(serverSessionKey, LastUpdatedAt);
+        if (reply is null)
+        {
+            Debugger.Verbose("Calquo :: ResolveDuplicateLogin : fail LoadDataIfNotEqual. response is null");
+            return ResolveDuplicateLoginResult.Error;
+        }
+
         if (reply is { IsFirstSync: true })
             return ResolveDuplicateLoginResult.SelectClient;
 
@@ -22,7 +42,8 @@ public static partial class CalquoHelper
             return ResolveDuplicateLoginResult.Error;
         }
 
-        if (ReadCopy(reply) is not { } copy || !await WaitUntilReadyToResolveConflict())
+        if (ReadCopy(reply, "CalquoHelper.ResolveDuplicateLoginResult serverDatas is null") is not { } copy
+            || !await WaitUntilReadyToResolveConflict())
             return ResolveDuplicateLoginResult.Error;
 
         switch (await AskResolver(copy))

@@ -23,13 +23,20 @@ public interface IDataConflictResolver
 // Bringing the two copies together after a login.
 public static partial class CalquoHelper
 {
+    private const string AlreadySynced = "CalquoHelper :: Login callback result is SuccessWithResolveDuplicateLogin. "
+        + "already synced when resolve duplicate login";
+
     private static readonly Outcome Failed = (SyncResult.Fail, ResolveDataConflictResult.None);
 
     public static event Action? OnSuccessDataSync;
 
     public static event Action<SyncResult, ResolveDataConflictResult>? OnCompleteDataSync;
 
-    public static void SetDataConflictResolver(IDataConflictResolver resolver) => Own.DataConflictResolver = resolver;
+    public static void SetDataConflictResolver(IDataConflictResolver resolver)
+    {
+        Debugger.Assert(resolver is not null, "CalquoHelper.SetDataConflictResolver resolver is null");
+        Own.DataConflictResolver = resolver;
+    }
 
     public static Task<SyncResult> SyncWithInitLoginResult(LoginResult result, LoginBridge.TYPE type) =>
         SyncWithLoginResult(result, type, nameof(SyncWithInitLoginResult));
@@ -39,14 +46,23 @@ public static partial class CalquoHelper
 
     public static Task<Outcome> Sync() => Sync(holdsScreenLock: false);
 
-    public static Task<LoadDataIfNotEqualResult?> LoadDataIfNotEqual(string? sessionKey, string lastUpdatedAt) =>
-        Backend.LoadDataIfNotEqual(sessionKey, new LoadDataIfNotEqualParam(DeviceId, lastUpdatedAt, GetAllDataKeyCounts()));
+    public static Task<LoadDataIfNotEqualResult?> LoadDataIfNotEqual(string? sessionKey, string lastUpdatedAt)
+    {
+        Debugger.Assert(!string.IsNullOrEmpty(sessionKey), "CalquoHelper.LoadDataIfNotEqual sessionKey is null or empty");
+        Debugger.Assert(!string.IsNullOrEmpty(lastUpdatedAt), "CalquoHelper.LoadDataIfNotEqual lastUpdatedAt is null or empty");
+        var param = new LoadDataIfNotEqualParam(DeviceId, lastUpdatedAt, GetAllDataKeyCounts());
+        return Backend.LoadDataIfNotEqual(sessionKey, param);
+    }
 
     /// <summary>Replaces the cloud copy with the whole local one.</summary>
     public static async Task<bool> ReplaceDataIfNotEqual(bool ignoreReadyToSync = false)
     {
+        Debugger.Verbose("CalquoHelper :: ReplaceDataIfNotEqual");
         if (!ignoreReadyToSync && !await WaitUntilReadyToSync())
+        {
+            Debugger.Verbose("CalquoHelper :: ReplaceDataIfNotEqual Fail. IsReady is false");
             return false;
+        }
 
         var param = new ReplaceDataIfNotEqualParam(DeviceId, LastUpdatedAt, SerializeAllClientData());
         var reply = await Backend.ReplaceDataIfNotEqual(ThalorHelper.SessionKey, param);
@@ -58,21 +74,27 @@ public static partial class CalquoHelper
         return reply is { IsSuccess: true } or { result: "No Need for Data Sync" };
     }
 
-    public static Task<bool> WaitUntilReadyToSync() => Readiness.WaitUntil(() => IsReadyToSync, "Calquo :: WaitUntilReadyToSync");
+    public static Task<bool> WaitUntilReadyToSync() => Readiness.WaitUntil(
+        () => IsReadyToSync, "Calquo :: WaitUntilReadyToSync",
+        "--------------------- Calquo :: WaitUnitlReadyToSync : timeout !!");
 
     public static async Task<bool> WaitUntilReadyToResolveConflict()
     {
         var resolver = Own.DataConflictResolver;
         Debugger.Assert(resolver is not null, "CalquoHelper.WaitUntilReadyToResolveConflict dataConflictResolver is null");
         return resolver is not null
-            && await Readiness.WaitUntil(() => resolver.IsReadyToResolve, "Calquo :: WaitUntilReadyToResolveConflict");
+            && await Readiness.WaitUntil(
+                () => resolver.IsReadyToResolve, "Calquo :: WaitUntilReadyToResolveConflict",
+                "--------------------- Calquo :: WaitUnitlReadyToResolve : timeout !!");
     }
 
     /// <summary><see cref="UpdateDeviceId"/>, with a failure logged.</summary>
     internal static async Task<bool> ClaimForThisDevice()
     {
         var reply = await UpdateDeviceId();
-        if (reply is not { IsSuccess: true })
+        if (reply is null)
+            Debugger.Verbose("Calquo :: UpdateDeviceId fail !! response is null");
+        else if (!reply.IsSuccess)
             Debugger.Verbose($"Calquo :: UpdateDeviceId fail !! : result : {reply?.result} / reason : {reply?.reason}");
 
         return reply is { IsSuccess: true };
@@ -89,6 +111,13 @@ public static partial class CalquoHelper
         Outcome outcome;
         try
         {
+            if (login != LoginResult.Success)
+            {
+                Debugger.Verbose(login == LoginResult.SuccessWithResolveDuplicateLogin
+                    ? AlreadySynced
+                    : $"CalquoHelper :: Login callback result is .. {login}");
+            }
+
             outcome = login switch
             {
                 LoginResult.Success => await SyncBehindCurtain(),
@@ -104,6 +133,7 @@ public static partial class CalquoHelper
         }
 
         Debugger.Verbose($"Calquo :: {entryPoint} : {login} : {outcome.Result}, {type}");
+        Debugger.Verbose($"Calquo :: {entryPoint} end ?");
         Own.IsSyncInitialized = true;
         if (outcome.Result == SyncResult.Success)
         {
@@ -123,13 +153,21 @@ public static partial class CalquoHelper
     private static async Task<Outcome> SyncBehindCurtain()
     {
         using var hold = ScreenLock.IsLock ? null : ScreenLock.Hold(enableCurtain: true);
-        return await Sync(holdsScreenLock: hold is not null);
+        var outcome = await Sync(holdsScreenLock: hold is not null);
+        Debugger.Verbose("Calquo :: Sync end ?");
+        return outcome;
     }
 
     private static async Task<Outcome> Sync(bool holdsScreenLock)
     {
         Debugger.Verbose("CalquoHelper :: Sync");
-        if (!await WaitUntilReadyToSync() || await LoadDataIfNotEqual(ThalorHelper.SessionKey, LastUpdatedAt) is not { } reply)
+        if (!await WaitUntilReadyToSync())
+        {
+            Debugger.Verbose("CalquoHelper :: Sync Fail. IsReady is false");
+            return Failed;
+        }
+
+        if (await LoadDataIfNotEqual(ThalorHelper.SessionKey, LastUpdatedAt) is not { } reply)
             return Failed;
 
         Debugger.Verbose($"CalquoHelper :: LoadDataIfNotEqual. result : {reply.result} / reason : {reply.reason}");
@@ -147,7 +185,8 @@ public static partial class CalquoHelper
 
     private static async Task<Outcome> SettleConflict(LoadDataIfNotEqualResult reply, bool holdsScreenLock)
     {
-        if (!await ClaimForThisDevice() || ReadCopy(reply) is not { } copy || !await WaitUntilReadyToResolveConflict())
+        if (!await ClaimForThisDevice() || ReadCopy(reply, "Calquo :: Sync :: serverDatas is null !!") is not { } copy
+            || !await WaitUntilReadyToResolveConflict())
             return Failed;
 
         // The player may have to tap, and the lock takes every tap.
@@ -171,9 +210,10 @@ public static partial class CalquoHelper
     private static async Task<Outcome> UploadAll(ResolveDataConflictResult choice) =>
         (await ReplaceDataIfNotEqual() ? SyncResult.Success : SyncResult.Fail, choice);
 
-    private static CloudCopy? ReadCopy(LoadDataIfNotEqualResult reply)
+    /// <param name="missing">What the caller asserts when the reply holds no copy.</param>
+    private static CloudCopy? ReadCopy(LoadDataIfNotEqualResult reply, string missing)
     {
-        Debugger.Assert(reply.serverData is not null, "Calquo :: Sync :: serverDatas is null !!");
+        Debugger.Assert(reply.serverData is not null, missing);
         return reply.serverData is null ? null : new CloudCopy(reply.lastUpdatedAt, DeserializeWithDataObjects(reply.serverData));
     }
 

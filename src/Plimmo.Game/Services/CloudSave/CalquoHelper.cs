@@ -135,13 +135,37 @@ public static partial class CalquoHelper
 
     /// <summary>
     /// The restored progress and its stamp reach the disk in one write, so a kill leaves the old progress or the new one whole.
-    /// The stamp goes last: a restore that throws part way must not pass for a synchronised one.
+    /// A restore that throws part way is taken back whole: the features are given the device's own progress again, and the
+    /// preferences drop every change, so nothing of the cloud's copy is left beside the device's to be uploaded later.
     /// </summary>
     private static void Restore(CloudCopy copy)
     {
-        using var oneWrite = Prefs.HoldSaves();
-        SaveToClient(copy.DataObjects);
-        LastUpdatedAt = copy.Stamp;
+        var own = GetAllClientDataObjects();
+        using var changes = Prefs.BeginChanges();
+        try
+        {
+            SaveToClient(copy.DataObjects);
+            LastUpdatedAt = copy.Stamp;
+            changes.Keep();
+        }
+        catch
+        {
+            PutBack(own);
+            throw;
+        }
+    }
+
+    /// <summary>Writes the device's own objects back into the features that the failed restore had already changed.</summary>
+    private static void PutBack(Dictionary<string, DataObjectBase> own)
+    {
+        try
+        {
+            SaveToClient(own);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+        }
     }
 
     private sealed record CloudCopy(string Stamp, Dictionary<string, DataObjectBase> DataObjects);

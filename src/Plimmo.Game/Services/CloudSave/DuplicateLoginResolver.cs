@@ -23,7 +23,16 @@ public sealed class DuplicateLoginResolver : IDuplicateLoginResolver
         if (result != ResolveDuplicateLoginResult.SelectServer || !await CalquoHelper.ClaimForThisDevice())
             return false;
 
-        CalquoHelper.SaveTempServerDataToClient();
-        return true;
+        try
+        {
+            CalquoHelper.SaveTempServerDataToClient();
+            return true;
+        }
+        catch (Exception error)
+        {
+            // The restore took itself back: the device keeps its own progress, and the sign-in says it failed.
+            Log.Exception(error);
+            return false;
+        }
     }
 }

@@ -41,6 +41,8 @@ public static partial class ControlCenter
     /// <summary>Grants what the notice carries and marks it, so that this device never shows it again.</summary>
     public static void UseMessage(Msg message)
     {
+        // The grant and the mark go to disk in one write, so a kill between them cannot grant the notice twice.
+        using var oneWrite = Prefs.HoldSaves();
         Debugger.Verbose($"ControlCenter::UseMessage - {message}");
         if (string.IsNullOrEmpty(message.item) && string.IsNullOrEmpty(message.desc))
         {

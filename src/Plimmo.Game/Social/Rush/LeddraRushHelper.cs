@@ -107,8 +107,16 @@ public static class LeddraRushHelper
             ? season
             : -1;
 
-    /// <summary>Notes that this season's welcome has been granted. Granting it is the caller's job.</summary>
-    public static void GiveOpenReward() => LastClaimedOpenReward = GetCurrentSeason();
+    /// <summary>
+    /// Grants this season's welcome and notes it as granted, in one write: a kill leaves both or neither, so the next win
+    /// never grants it a second time.
+    /// </summary>
+    public static void GiveOpenReward()
+    {
+        using var oneWrite = Prefs.HoldSaves();
+        RewardManager.GiveRewardsEarn(Where, Where, OpenReward);
+        LastClaimedOpenReward = GetCurrentSeason();
+    }
 
     /// <summary>True until this season's announcement has been shown.</summary>
     public static bool CanShowCurrentSeasonOpenPopup() =>

@@ -41,10 +41,13 @@ public static class RewardVideoAd
         SetRewardDate();
     }
 
-    /// <summary>Starts the counter again, unless it is less than a day old.</summary>
+    /// <summary>
+    /// Starts the counter again, unless it is less than a day old. One started in the future, as a clock that was set back
+    /// leaves it, starts again now, so it gives a day's allowance and no more.
+    /// </summary>
     public static void SetRewardDate()
     {
-        if (CounterAge < DAY)
+        if (CounterAge is >= 0 and < DAY)
             return;
 
         Prefs.SetInt(RewardCountKey, 0);

@@ -17,6 +17,7 @@ public abstract class CheckRoutine
     private float intervalAcc;
     private Status status;
     private bool isStopped;
+    private CancellationTokenSource? cancelTokenSrc = new();
 
     protected CheckRoutine(byte maxTryCount, float tryInterval, float reachableInterval, int key, Action<bool> callback)
     {
@@ -30,10 +31,17 @@ public abstract class CheckRoutine
 
     private enum Status { None, Reachable, NotReachable }
 
-    /// <summary>Nothing is reported after this, not even the answer of a check that is under way.</summary>
-    public void StopUpdateLoop() => isStopped = true;
+    /// <summary>Nothing is reported after this: a check under way is called off, and the loop ends on its next step.</summary>
+    public void StopUpdateLoop()
+    {
+        isStopped = true;
+        cancelTokenSrc?.Cancel();
+        cancelTokenSrc?.Dispose();
+        cancelTokenSrc = null;
+    }
 
-    protected abstract Task<bool> Check();
+    /// <param name="cancellationToken">Cancelled when the watcher stops; a check that can hang up should.</param>
+    protected abstract Task<bool> Check(CancellationToken cancellationToken);
 
     private async Task UpdateLoop()
     {
@@ -55,7 +63,7 @@ public abstract class CheckRoutine
             if (intervalAcc > 0)
                 continue;
 
-            if (await TryCheck() is not { } reached || isStopped)
+            if (cancelTokenSrc?.Token is not { } token || await TryCheck(token) is not { } reached || isStopped)
                 return;
 
             intervalAcc = reached ? reachableInterval : tryInterval;
@@ -67,12 +75,13 @@ public abstract class CheckRoutine
         }
     }
 
-    // A check that throws (its request was cancelled, its address is unusable) ends the watcher quietly.
-    private async Task<bool?> TryCheck()
+    // A check that throws (its request was cancelled, its address is unusable) ends the watcher quietly, and so does stopping
+    // the watcher while it waits for one: that wait ends at once, even for a check that does not hang up itself.
+    private async Task<bool?> TryCheck(CancellationToken token)
     {
         try
         {
-            return await Check();
+            return await Check(token).WaitAsync(token);
         }
         catch (Exception)
         {
@@ -95,7 +104,8 @@ public sealed class PingCheckRoutine(
     string hostName, byte maxTryCount, float tryInterval, float reachableInterval, int key, Action<bool> callback)
     : CheckRoutine(maxTryCount, tryInterval, reachableInterval, key, callback)
 {
-    protected override async Task<bool> Check() => await WebRequestHelper.CheckPing(hostName, CheckTimeout) != -1;
+    protected override async Task<bool> Check(CancellationToken cancellationToken) =>
+        await WebRequestHelper.CheckPing(hostName, CheckTimeout) != -1;
 }
 
 /// <summary>Checks with an HTTP HEAD. Any answer will do, an error status too.</summary>
@@ -103,7 +113,13 @@ public sealed class HeadCheckRoutine(
     string url, byte maxTryCount, float tryInterval, float reachableInterval, int key, Action<bool> callback)
     : CheckRoutine(maxTryCount, tryInterval, reachableInterval, key, callback)
 {
-    protected override async Task<bool> Check() => !(await WebRequestHelper.Head(url, CheckTimeout)).error.isNetworkError;
+    protected override async Task<bool> Check(CancellationToken cancellationToken)
+    {
+        var answered = new TaskCompletionSource<bool>();
+        var request = WebRequestHelper.Head(url, CheckTimeout, (error, _) => answered.TrySetResult(!error.isNetworkError));
+        using var hangUp = cancellationToken.Register(() => WebRequestHelper.StopRequest(request));
+        return await answered.Task;
+    }
 }
 
 /// <summary>Trusts the device's own flag.</summary>
@@ -111,5 +127,5 @@ public sealed class EngineDefaultCheckRoutine(
     byte maxTryCount, float tryInterval, float reachableInterval, int key, Action<bool> callback)
     : CheckRoutine(maxTryCount, tryInterval, reachableInterval, key, callback)
 {
-    protected override Task<bool> Check() => Task.FromResult(DeviceNetwork.IsReachable);
+    protected override Task<bool> Check(CancellationToken cancellationToken) => Task.FromResult(DeviceNetwork.IsReachable);
 }

@@ -69,20 +69,39 @@ public sealed class AccountServiceTests : BackendTest
 
         string[] strangers =
         [
-            """{"socialType":"GOOGLE","socialId":"g1004"}""", """{"socialType":"GOOGLE","socialId":"1001"}""",
-            """{"socialType":"FACEBOOK","socialId":"g1001"}""", """{"socialType":"APPLE","socialId":"1001"}""",
-            """{"socialType":"google","socialId":"g1001"}""", """{"socialType":"GOOGLE","socialId":"g1001 "}""",
-            """{"socialType":"GOOGLE","socialId":"someone-else"}""",
+            """{"socialType":"GOOGLE","socialId":"g1004",""", """{"socialType":"GOOGLE","socialId":"1001",""",
+            """{"socialType":"FACEBOOK","socialId":"g1001",""", """{"socialType":"APPLE","socialId":"1001",""",
+            """{"socialType":"google","socialId":"g1001",""", """{"socialType":"GOOGLE","socialId":"g1001 ",""",
+            """{"socialType":"GOOGLE","socialId":"someone-else",""",
         ];
         Assert.All(strangers, claim =>
         {
-            var reply = JObject.Parse(Post("/sign-in/Token", claim).Body);
+            var reply = JObject.Parse(Post("/sign-in/Token", $$"""{{claim}}"pass":"{{SignInPass}}"}""").Body);
             Assert.Equal(
                 ("failure", "no such person to sign in as", null),
                 ((string?)reply["result"], (string?)reply["reason"], reply["token"]));
         });
-        var nobody = JObject.Parse(Post("/sign-in/Token", """{"socialType":"GOOGLE","socialId":""}""").Body);
+        var nobody = JObject.Parse(
+            Post("/sign-in/Token", $$"""{"socialType":"GOOGLE","socialId":"","pass":"{{SignInPass}}"}""").Body);
         Assert.Equal("no identity to sign in", (string?)nobody["reason"]);
+    }
+
+    [Fact]
+    public void AProgramThatCannotReadTheServersPassGetsNoTokenAndSoNoOnesAccount()
+    {
+        var owner = Call("CreateId");
+        Assert.Equal("success", Call("social/LinkSocialId", Identity, owner)["result"]);
+
+        string[] passes = ["", "\"pass\":null,", "\"pass\":\"\",", $"\"pass\":\"{SignInPass[..^1]}\",",
+            $"\"pass\":\"{SignInPass}0\",", $"\"pass\":\"{new string('0', SignInPass.Length)}\","];
+        Assert.All(passes, pass =>
+        {
+            var reply = JObject.Parse(Post("/sign-in/Token", $$"""{{{pass}}"socialType":"GOOGLE","socialId":"g1001"}""").Body);
+            Assert.Equal(
+                ("failure", "only a program of the user who runs the servers may sign in", null),
+                ((string?)reply["result"], (string?)reply["reason"], reply["token"]));
+        });
+        Assert.Equal(owner["userId"], Call("social/GetSocialId", Identity, Call("CreateId"))["userId"]);
     }
 
     [Fact]
@@ -115,8 +134,11 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Contains("\"speed\":1.5", Post("/common-db/Read", "{}", session).Body);
     }
 
-    private string TokenOf(string type, string socialId) =>
-        (string)JObject.Parse(Post("/sign-in/Token", $$"""{"socialType":"{{type}}","socialId":"{{socialId}}"}""").Body)["token"]!;
+    private string TokenOf(string type, string socialId)
+    {
+        var claim = $$"""{"socialType":"{{type}}","socialId":"{{socialId}}","pass":"{{SignInPass}}"}""";
+        return (string)JObject.Parse(Post("/sign-in/Token", claim).Body)["token"]!;
+    }
 
     private JObject Call(string path, string body = "", JObject? account = null) =>
         JObject.Parse(Post($"/accounts/{path}", body, (string?)account?["session"]).Body);

@@ -162,6 +162,48 @@ public class BackendHostTests : BackendTest
         Assert.True(WithinSeconds(5, () => !Network.IsReachable));
     }
 
+    [Fact]
+    public void OnUnixOnlyTheUserWhoRunsTheServersCanOpenTheirData()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        const UnixFileMode loose = (UnixFileMode)0b111_111_111;
+        const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var folder = Directory.CreateTempSubdirectory("plimmo-loose-").FullName;
+        try
+        {
+            // What an older version left: a key of the operator's, and all of it open to everyone.
+            File.WriteAllText(Path.Combine(folder, "control-center.key"), "0123456789abcdef");
+            File.SetUnixFileMode(Path.Combine(folder, "control-center.key"), loose);
+            File.SetUnixFileMode(folder, loose);
+            using (var servers = new Servers(folder))
+            {
+                servers.Store.Execute($"CREATE TABLE IF NOT EXISTS scratch (value TEXT)");
+                servers.Store.Execute($"INSERT INTO scratch VALUES ({"written"})");
+                servers.Get<Plimmo.Backend.Accounts.SignInProviderService>().Issue("GOOGLE", "g1001");
+
+                string[] secrets =
+                    ["servers.db", "servers.db-wal", "servers.db-shm", "sign-in.key", "sign-in.pass", "control-center.key"];
+                Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+                Assert.All(secrets, name => Assert.Equal(file, File.GetUnixFileMode(Path.Combine(folder, name))));
+            }
+
+            File.SetUnixFileMode(folder, loose);
+            foreach (var left in Directory.GetFiles(folder))
+                File.SetUnixFileMode(left, loose);
+            using (new Servers(folder))
+            {
+                Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+                Assert.All(Directory.GetFiles(folder), left => Assert.Equal(file, File.GetUnixFileMode(left)));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // The watch looks on a timer of its own, in real time.
     private static bool WithinSeconds(int seconds, Func<bool> condition) =>
         SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(seconds));

@@ -27,6 +27,24 @@ public sealed class SolverTests : LoopTest
         Assert.True(table.IsLost);
     }
 
+    // A rule that counted only the first seven colours would give a sky-blue bubble nothing for its neighbours.
+    [Theory]
+    [InlineData('r')]
+    [InlineData('c')]
+    public void ABubbleThatOnlySticksScoresItsNeighboursOfItsColourWhicheverColourItIs(char color)
+    {
+        var level = Compile($"colors=y{color} launcher={color}{color} moves=5", $"""
+            y y y y {color} y y y y y y
+             . . . . . . . . . .
+            """);
+        using var table = SolverPlay.Seat(level, seed: 1);
+
+        var candidates = table.Run(new BasicSolver(table.Controller, table.Shooter).GenerateCandidates(table.Controller));
+
+        // Below the lone bubble of its colour and a yellow one.
+        Assert.Equal(1, candidates.First(candidate => candidate.ray.destTile == table.Tile(4, 1)).score);
+    }
+
     [Fact]
     public void AForecastScoresWhatATrialOnACopyScores()
     {
@@ -55,6 +73,114 @@ public sealed class SolverTests : LoopTest
             }
         }
         Assert.True(forecasts > 1000, $"Only {forecasts} shots were forecast.");
+    }
+
+    [Fact]
+    public void TheSolversCandidatesAreThoseOfATrialOfEveryLandingOfEveryQueuedPieceOnAFreshCopy()
+    {
+        var samples = Campaign.Samples();
+        var lessons = PieceKind.All.Select(kind => kind.FirstLevel).Distinct();
+        var campaign = lessons.Concat(Enumerable.Range(1, Campaign.MaxLevel).Where(n => n % 80 == 7)).Distinct();
+        var levels = Enumerable.Range(1, samples.MaxLevel).Select(samples.BytesOf).Concat(campaign.Select(Campaign.BytesOf));
+        var plays = levels.SelectMany((level, index) => new[] { 1, 2 }.Select(seed => (level, index, seed)));
+
+        var counts = plays.AsParallel().Select(play => CompareWithTheLongWay(play.level, play.seed, $"Board {play.index}"))
+            .ToList();
+
+        var (compared, forecast) = (counts.Sum(count => count.Compared), counts.Sum(count => count.Forecast));
+        var unrepeatable = counts.Sum(count => count.Unrepeatable);
+        Assert.True(compared > 10000 && forecast > compared / 2, $"Only {compared} candidates, {forecast} forecast.");
+        Assert.True(unrepeatable < compared / 1000, $"{unrepeatable} trials did not repeat.");
+    }
+
+    /// <summary>Five turns of a level on which the solver's candidates are set beside those that the long way gives.</summary>
+    private static (int Compared, int Forecast, int Unrepeatable) CompareWithTheLongWay(byte[] level, int seed, string board)
+    {
+        var (compared, forecast, unrepeatable) = (0, 0, 0);
+        using var table = SolverPlay.Seat(level, seed);
+        // Every copy draws the same numbers, so that the trial of a shot with a chance in it repeats.
+        FrameLoop.Current.Random = new SameNumberEveryTime();
+        var solver = new BasicSolver(table.Controller, table.Shooter);
+        for (var turn = 0; turn < 5 && !table.IsOver; turn++)
+        {
+            var ours = table.Run(solver.GenerateCandidates(table.Controller));
+            var trials = table.Run(TrialEveryLanding(table.Controller, table.Shooter));
+            var again = table.Run(TrialEveryLanding(table.Controller, table.Shooter));
+
+            Assert.Equal(Describe(trials, withScore: false), Describe(ours, withScore: false));
+            // A few trials run chain reactions whose end depends on the frame they fall in; two long ways disagree there.
+            var repeats = trials.Zip(again, (first, second) => first.score == second.score).ToList();
+            Assert.All(Enumerable.Range(0, ours.Count).Where(i => repeats[i]), i => Assert.True(ours[i].score == trials[i].score,
+                $"{board}, seed {seed}, turn {turn}: {Describe(trials)[i]}, not {ours[i].score}."));
+            compared += repeats.Count(repeat => repeat);
+            unrepeatable += repeats.Count(repeat => !repeat);
+            forecast += ours.Count(shot =>
+                new ShotForecast().Score(table.Controller, shot.shooterEntity, shot.ray.destTile!) is not null);
+            table.Shoot(1 + turn * 0.27f);
+        }
+        return (compared, forecast, unrepeatable);
+
+        static List<string> Describe(List<SolverCandidate> candidates, bool withScore = true) =>
+            candidates.ConvertAll(candidate =>
+                $"tile {candidate.ray.destTile!.Index}, piece {candidate.shooterEntity.GetHashCode()}, "
+                + $"{(withScore ? $"score {candidate.score}, " : "")}by {string.Join(' ', candidate.ray.positions)}");
+    }
+
+    /// <summary>Draws the same number every time, whichever way it is asked.</summary>
+    private sealed class SameNumberEveryTime : Random
+    {
+        public override int Next() => 20_261_230;
+
+        public override int Next(int maxValue) => maxValue / 2;
+
+        public override int Next(int minValue, int maxValue) => minValue + (maxValue - minValue) / 2;
+
+        public override double NextDouble() => 0.5;
+
+        public override float NextSingle() => 0.5f;
+
+        protected override double Sample() => 0.5;
+    }
+
+    /// <summary>The candidates the long way: a sweep for each queued piece, a trial on a fresh copy for each landing.</summary>
+    private static async Task<List<SolverCandidate>> TrialEveryLanding(IPlayGameController controller, Shooter shooter)
+    {
+        var rules = controller.Initializer;
+        var angleRange = rules.AngleMinMaxInRadian.Max - BasicSolver.HalfPI;
+        var candidates = new List<SolverCandidate>();
+        foreach (var entity in shooter.Entities)
+        {
+            var targets = new HashSet<int>();
+            for (var offset = 0f; offset <= angleRange; offset += 0.05f)
+            {
+                foreach (var angle in (float[])[BasicSolver.HalfPI - offset, BasicSolver.HalfPI + offset])
+                {
+                    var canBounce = entity.ShooterAbility?.ShowBounce ?? true;
+                    var ray = rules.ShooterCalculator.GetRayResult(controller, angle, canBounce, rules.ShooterCollisionRate);
+                    if (ray.destTile!.Y < controller.GetScreenTopRow() || !targets.Add(ray.destTile.Index))
+                        continue;
+
+                    var cloned = controller.Clone(spent: null);
+                    var shot = (IShooterEntity)entity.Clone();
+                    var landing = cloned.Tiles[ray.destTile.Index];
+                    var parking = new ParkingStateInfo((Entity)shot, landing);
+                    var before = cloned.TilesToLowestY.Sum(tile => tile.EntityCount);
+                    var trialRay = new RayResult(ray.positions, landing, null, null, true);
+                    cloned.PushState(GameStateIndex.PLAY, trialRay);
+                    await (shot.ShooterAbility is null
+                        ? cloned.OnShootingEntityArrived(shot, new ShootAbility(cloned, parking, 3, sendDirectSplashHit: true))
+                        : cloned.OnAbilityShoot(shot, trialRay));
+                    var after = cloned.TilesToLowestY.Sum(tile => tile.EntityCount);
+                    // Neighbours of the piece's own colour, sky blue counted like the rest.
+                    var score = before >= after
+                        ? before - after
+                        : landing.AdjacentTiles.Count(tile => tile.Piece is { } piece
+                            && piece.GetColor() == entity.GetColor() && piece.GetColor().IsDefiniteColor);
+                    candidates.Add(new SolverCandidate(trialRay, entity, score));
+                }
+            }
+        }
+        return candidates;
     }
 
     [Fact]

@@ -54,6 +54,30 @@ public class SeasonPassTests : PlayerTest
     }
 
     [Fact]
+    public void AKillWhileTheLastSeasonIsPaidLeavesItAllOwedOrAllGranted()
+    {
+        using var disk = new RefusingProfile();
+        new TillmerInstance().OpenWallet();
+        var (coins, bombs) = (Wallet.GetItemCount(ItemIds.Coin), Wallet.GetItemCount(ItemIds.Bomb));
+        Dictionary<string, int> owed = new()
+        {
+            [SeasonPassManager.CoinBankRewardKey] = 1000, [ItemIds.Coin] = 300, [ItemIds.Bomb] = 1,
+        };
+        Prefs.SetString("SEASONPASS_UNCLAIMED_REWARDS", JsonWrapper.Serialize(owed));
+        Prefs.Save();
+
+        // A kill after the first write of the wallet.
+        disk.Refuse("wallet_inventory", allowed: 1);
+        Assert.NotNull(Season.PayUnclaimedRewards());
+        disk.Restart(forget: () => Wallet.current = null);
+        new TillmerInstance().OpenWallet();
+        Season.PayUnclaimedRewards();
+
+        Assert.Equal((coins + 1300, bombs + 1), (Wallet.GetItemCount(ItemIds.Coin), Wallet.GetItemCount(ItemIds.Bomb)));
+        Assert.Null(Season.PayUnclaimedRewards());
+    }
+
+    [Fact]
     public void AfterABlankRestoreTheNextSeasonStartsAfresh()
     {
         StartSeason(progress: 40);

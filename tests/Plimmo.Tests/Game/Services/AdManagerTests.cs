@@ -212,6 +212,26 @@ public class AdManagerTests : PlatformTest
         Assert.Equal((0, Video.AdShowStatus.SHOWABLE), (status.todayAdExposureCount, status.adShowStatus));
     }
 
+    [Fact]
+    public void TheStartAndAShowLeftOpenLogTheirStepsInTheGamesOwnWords()
+    {
+        Start();
+        First.Loaded = true;
+        ads.ShowVideo("zone", results.Add);
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        StepSeconds(2.1f);
+
+        string[] expected =
+        [
+            "AdManager Start Start", "AdManager Start End", "SetCallback registered, delay:2f", "Resolve wait",
+            "Resolve wait done",
+        ];
+        Assert.Equal(expected, Lines.Select(line => line.Message).Where(message => expected.Any(message.EndsWith)).Select(
+            message => expected.Single(message.EndsWith)));
+        Assert.Equal([Video.Result.COMPLETE_SHOW], results);
+    }
+
     [Theory]
     [InlineData(AdManager.AdType.VIDEO, -1, "COMPLETE_SHOW")]
     [InlineData(AdManager.AdType.VIDEO, 1, "USER_CANCELED")]

@@ -105,6 +105,27 @@ public class ConsentWindowsTests : ScreenTest
         Assert.Equal((true, rejected), (Platform.IsTargetingAdsAgreed, ZMConsentBehaviour.IsGdprRejected));
     }
 
+    [Fact]
+    public void EachStepLogsTheFormsAnswerAsItsOwn()
+    {
+        (UmpStatusType Status, string BeginCmp, string ShowOptOutAdsSetting)[] answers =
+        [
+            (UmpStatusType.NotRequired, "BeginCmp :: NotRequired", "ShowOptOutAdsSetting :: NotRequired"),
+            (UmpStatusType.Obtained, "BeginCmp :: Obtained",
+                "ShowOptOutAdsSetting :: result type Obtained is not supported type"),
+            (UmpStatusType.LoadError, "BeginCmp :: result type LoadError is not supported type",
+                "ShowOptOutAdsSetting :: result type LoadError is not supported type"),
+        ];
+        Assert.All(answers, answer =>
+        {
+            UmpHelper.SetUmpConsent(new AnsweringForm(answer.Status));
+            Finish(ZMConsentHelper.BeginCmpAsync());
+            Finish(ZMConsentHelper.ShowOptOutAdsSettingAsync());
+            Assert.Equal((1, 1), (Lines.Count(line => line.Message.EndsWith(answer.BeginCmp, StringComparison.Ordinal)),
+                Lines.Count(line => line.Message.EndsWith(answer.ShowOptOutAdsSetting, StringComparison.Ordinal))));
+        });
+    }
+
     private sealed class AnsweringForm(UmpStatusType status) : IUmpConsent
     {
         public Task<UmpResult?> Show() => Task.FromResult<UmpResult?>(new UmpResult(status, ""));

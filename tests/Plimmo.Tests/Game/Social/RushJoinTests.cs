@@ -14,6 +14,26 @@ public sealed class RushJoinTests : AccountTest
     }
 
     [Fact]
+    public void AKillBeforeTheWelcomeIsNotedLeavesItToBeGrantedOnceAtTheNextStart()
+    {
+        using var disk = new RefusingProfile();
+        new TillmerInstance().OpenWallet();
+        disk.Refuse("RUSH_LAST_CLAIMED_OPEN_REWARD_KEY");
+        Assert.Equal(JoinResultType.Success, Finish(LeddraRushHelper.Join()));
+        LeddraRushHelper.GiveOpenReward();
+        ExpectError("refused");
+
+        disk.Restart(forget: () => Wallet.current = null);
+        new TillmerInstance().OpenWallet();
+        Assert.True(LeddraRushHelper.CanGiveOpenReward);
+        LeddraRushHelper.GiveOpenReward();
+
+        var minutes = Wallet.GetItemCount(ItemIds.InfiniteHeart);
+        Assert.Equal((30, LeddraRushHelper.GetCurrentSeason()), (minutes, LeddraRushHelper.LastClaimedOpenReward));
+        Assert.False(LeddraRushHelper.CanGiveOpenReward);
+    }
+
+    [Fact]
     public void AJoinRepeatedInTheSameSeasonKeepsThePointsNotYetSent()
     {
         var user = LeddraRushHelper.User;

@@ -193,6 +193,23 @@ public sealed class FrontEndTests : ScreenTest
     }
 
     [Fact]
+    public void AVideoCounterCappedWithTheClockAYearAheadStartsAgainOnceTheClockIsSetRight()
+    {
+        var now = Clock.UtcNow;
+        Time.Set(now.AddYears(1));
+        RewardVideoAd.Init();
+        for (var i = 0; i < 5; i++)
+            RewardVideoAd.SetRewardCount();
+        Assert.False(RewardVideoAd.IsAvailableReward());
+
+        Time.Set(now);
+        Assert.True(RewardVideoAd.IsAvailableReward());
+        for (var i = 0; i < 5; i++)
+            RewardVideoAd.SetRewardCount();
+        Assert.False(RewardVideoAd.IsAvailableReward());
+    }
+
+    [Fact]
     public void TheVideoAlertIsOfferedUntilItHasBeenShownForGoodAndTheRouletteFlagLastsOneRun()
     {
         Assert.True(RewardVideoAd.IsShowRewardAdAlaertPopup());

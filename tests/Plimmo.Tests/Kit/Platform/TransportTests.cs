@@ -89,6 +89,30 @@ public class TransportTests : BackendTest
     }
 
     [Fact]
+    public void AWatcherThatIsStoppedHangsUpTheCheckItHasUnderWayAndReportsNothing()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        List<bool> heard = [];
+        var key = NetworkChecker.AddCheckerWithHttpHead($"http://{silent.LocalEndpoint}/", 1, 1, 300, heard.Add);
+        Loop.Step();
+        using var caller = silent.AcceptTcpClient();
+
+        NetworkChecker.RemoveChecker(key);
+        Step(2);
+
+        // A check left running would keep the line open for its whole 15 s; the read would time out instead of ending.
+        caller.ReceiveTimeout = 10_000;
+        var stream = caller.GetStream();
+        var buffer = new byte[1024];
+        while (stream.Read(buffer) > 0)
+        {
+        }
+        StepSeconds(20);
+        Assert.Empty(heard);
+    }
+
+    [Fact]
     public void APingWatcherGivesUpAfterItsTriesAndTheGlobalOneTellsALateListenerItsLastWord()
     {
         List<bool> pinged = [], global = [], late = [];

@@ -1,8 +1,12 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
 namespace Plimmo.Tests.Runtime;
 
 public sealed class ProfileFolderTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
+    private readonly List<string> readOnly = [];
 
     public ProfileFolderTests() => ProfileFolder.Open(Home);
 
@@ -11,6 +15,8 @@ public sealed class ProfileFolderTests : IDisposable
     public void Dispose()
     {
         ProfileFolder.Close();
+        foreach (var path in readOnly)
+            MakeWritable(path);
         Directory.Delete(root, recursive: true);
     }
 
@@ -92,6 +98,117 @@ public sealed class ProfileFolderTests : IDisposable
     [Fact]
     public void ASecondStartIsRefused() => Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
 
+    /// <summary>Files deleted or put in the way while the game runs, as a player clearing out the folder might.</summary>
+    [Theory]
+    [InlineData("running.lock", false)]
+    [InlineData("running.lock", true)]
+    [InlineData("prefs.db", false)]
+    public void ASecondStartIsRefusedHoweverTheFolderIsTamperedWith(string name, bool folderInItsPlace)
+    {
+        var path = Path.Combine(Home, name);
+        File.Delete(path);
+        if (folderInItsPlace)
+            Directory.CreateDirectory(path);
+
+        Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
+    }
+
+    [Fact]
+    public void AFolderWhereTheLockFileOnceLayIsNoHindranceToAStart()
+    {
+        Prefs.SetInt("cleared", 12);
+        ProfileFolder.Close();
+        File.Delete(Path.Combine(Home, "running.lock"));
+        Directory.CreateDirectory(Path.Combine(Home, "running.lock"));
+
+        ProfileFolder.Open(Home);
+        Assert.Equal(12, Prefs.GetInt("cleared"));
+    }
+
+    [Fact]
+    public void TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
+    {
+        Assert.Equal(1, RunFlock(Home));
+
+        // A process that holds the folder and is killed leaves it free for the next game.
+        ProfileFolder.Close();
+        using var holder = Process.Start("flock", ["--close", Home, "sleep", "60"]);
+        Assert.True(SpinWait.SpinUntil(() => RunFlock(Home) == 1, TimeSpan.FromSeconds(10)), "the other process took the lock");
+        Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
+        holder.Kill(entireProcessTree: true);
+        holder.WaitForExit();
+        ProfileFolder.Open(Home);
+        Assert.True(ProfileFolder.IsOpen);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("prefs.db")]
+    public void AProfileThatCannotBeWrittenIsNamedAsSuchRatherThanTakenForARunningGame(string name)
+    {
+        Prefs.SetInt("cleared", 12);
+        ProfileFolder.Close();
+        File.WriteAllText(Path.Combine(Home, "running.lock"), "");
+        MakeReadOnly(Path.Combine(Home, name));
+
+        var refusal = Assert.Throws<ProfileNotWritableException>(() => ProfileFolder.Open(Home));
+        Assert.Contains(Path.Combine(Home, name), refusal.Message);
+        Assert.Contains(Environment.UserName == "root" ? "the disk is read-only" : "no permission", refusal.Message);
+        Assert.False(ProfileFolder.IsOpen);
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfThePreferencesIsNamedAndLetsGoOfTheProfile()
+    {
+        ProfileFolder.Close();
+        var prefs = Path.Combine(Home, "prefs.db");
+        File.Delete(prefs);
+        Directory.CreateDirectory(Path.Combine(prefs, "inside"));
+
+        var refusal = Assert.Throws<IOException>(() => ProfileFolder.Open(Home));
+        Assert.Equal(
+            $"Plimmo cannot open its saved data: {prefs} is a folder, not a file. Move it out of the way and start Plimmo again.",
+            refusal.Message);
+        Assert.True(Directory.Exists(Path.Combine(prefs, "inside")));
+        Assert.False(ProfileFolder.IsOpen);
+        Assert.Equal(0, RunFlock(Home));
+    }
+
+    /// <summary>
+    /// Another program's database, or one of ours of another shape, as a file copied over ours would be. Ours with something
+    /// added is still read, so that the player keeps what it holds.
+    /// </summary>
+    [Theory]
+    [InlineData("CREATE TABLE prefs (name TEXT PRIMARY KEY, value); INSERT INTO prefs VALUES ('coins', 5)", true)]
+    [InlineData("CREATE TABLE prefs (key, value); INSERT INTO prefs VALUES (NULL, 5)", true)]
+    [InlineData("CREATE TABLE scores (player, points); INSERT INTO scores VALUES ('Ann', 5)", true)]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value NOT NULL) WITHOUT ROWID; CREATE TABLE extra (x)", false)]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value); INSERT INTO prefs VALUES (NULL, 1), ('ad', 5)", false, "ad")]
+    [InlineData("PRAGMA user_version = 1", false)]
+    public void ADatabaseOfAnotherShapeIsSetAsideButAnEmptyOneIsANewPlayer(string contents, bool isSetAside, string? kept = null)
+    {
+        ProfileFolder.Close();
+        var prefs = Path.Combine(Home, "prefs.db");
+        File.Delete(prefs);
+        using (var other = new SqliteConnection($"Data Source={prefs};Pooling=false"))
+        {
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = contents;
+            command.ExecuteNonQuery();
+        }
+
+        var written = File.ReadAllBytes(prefs);
+        ProfileFolder.Open(Home);
+        Assert.Equal(isSetAside ? prefs + ".damaged-1" : null, ProfileFolder.DamagedPrefsFile);
+        if (isSetAside)
+            Assert.Equal(written, File.ReadAllBytes(prefs + ".damaged-1"));
+
+        Prefs.SetInt("fresh", 1);
+        Restart();
+        Assert.Equal(kept is null ? ["fresh"] : [kept, "fresh"], Prefs.Keys);
+    }
+
     [Fact]
     public void SecretsOutliveARestartAndAWipeOfThePreferencesButNeverLieInTheClear()
     {
@@ -109,6 +226,28 @@ public sealed class ProfileFolderTests : IDisposable
     }
 
     [Fact]
+    public void OnUnixOnlyThePlayersOwnUserCanOpenTheSecretsWhateverWasLeftBefore()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        var secrets = Path.Combine(Home, "secrets");
+        Secrets.Set("login", "open-sesame");
+        AssertOwnerOnly(secrets);
+
+        // As a loose umask, an older version or a copied profile leaves them.
+        ProfileFolder.Close();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(secrets, "*", SearchOption.AllDirectories).Append(secrets))
+            File.SetUnixFileMode(entry, (UnixFileMode)0b111_111_111);
+        ProfileFolder.Open(Home);
+        AssertOwnerOnly(secrets);
+
+        Secrets.Set("token", "abc");
+        AssertOwnerOnly(secrets);
+        Assert.Equal(3, Directory.GetFiles(secrets, "*", SearchOption.AllDirectories).Length);
+    }
+
+    [Fact]
     public void OpeningTheKeysAheadMakesNoneForANewPlayerAndKeepsSecretsReadable()
     {
         Secrets.OpenKeys();
@@ -122,9 +261,59 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Equal("open-sesame", Secrets.Get("login"));
     }
 
+    private static void AssertOwnerOnly(string folder)
+    {
+        const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        Assert.All(Directory.EnumerateDirectories(folder, "*", SearchOption.AllDirectories),
+            inside => Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(inside)));
+        Assert.All(Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories),
+            inside => Assert.Equal(file, File.GetUnixFileMode(inside)));
+    }
+
     private void Restart()
     {
         ProfileFolder.Close();
         ProfileFolder.Open(Home);
+    }
+
+    /// <summary>1 when another holds the folder's lock, 0 when it was free.</summary>
+    private static int RunFlock(string folder)
+    {
+        using var probe = Process.Start("flock", ["--nonblock", "--conflict-exit-code", "1", folder, "true"]);
+        probe.WaitForExit();
+        return probe.ExitCode;
+    }
+
+    /// <summary>
+    /// Root writes where it likes, so for root the path is mounted read-only over itself, as a read-only disk would be.
+    /// </summary>
+    private void MakeReadOnly(string path)
+    {
+        readOnly.Add(path);
+        if (Environment.UserName != "root")
+        {
+            const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+            File.SetUnixFileMode(path, File.GetUnixFileMode(path) & ~anyWrite);
+            return;
+        }
+
+        Run("mount", "--bind", path, path);
+        Run("mount", "-o", "remount,bind,ro", path);
+    }
+
+    private static void MakeWritable(string path)
+    {
+        if (Environment.UserName == "root")
+            Run("umount", path);
+        else
+            File.SetUnixFileMode(path, File.GetUnixFileMode(path) | UnixFileMode.UserWrite);
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var child = Process.Start(program, arguments);
+        child.WaitForExit();
+        Assert.True(child.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed");
     }
 }

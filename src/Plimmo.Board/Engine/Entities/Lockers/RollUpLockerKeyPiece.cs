@@ -1,6 +1,9 @@
 namespace KorvoModule.Spherion;
 
-/// <summary>A coloured key that takes one segment off its group's chain when it is popped or dropped.</summary>
+/// <summary>
+/// A coloured key that takes one segment off its group's chain when it is popped or dropped; the other keys of its group
+/// go with it.
+/// </summary>
 public sealed class RollUpLockerKeyPiece(ColorIndex color)
     : Piece<ColorAndGroupParameter>(EntityIndex.ROLLUP_LOCKER_KEY_PIECE, new() { Color = color }), IColor, IGroup
 {
@@ -15,8 +18,6 @@ public sealed class RollUpLockerKeyPiece(ColorIndex color)
         get => Parameter.Group;
         set => Parameter.Group = value;
     }
-
-    public bool IsDestroyedWithGroup => false;
 
     public override bool CanMatch => true;
 

@@ -16,6 +16,7 @@ public sealed partial class LevelSceneHandler
 
     public static void SetEpisodeClearRewardClaimed(RewardInfo reward)
     {
+        using var oneWrite = Prefs.HoldSaves();
         IsGainEpisodeReward.Set(Cleared, true);
         RewardManager.GiveRewardsEarn("clear_episode", "clear_episode", reward);
         FunnelLogger.SendLog("Reward_Levelstar");

@@ -22,7 +22,6 @@ public sealed partial class LevelSceneHandler : IRewardDrawersReceiver
         HeartManager.Instance.LockExchangeInfiniteHeartItem();
         try
         {
-            RewardManager.GiveRewardsEarn(LeddraRushHelper.Where, LeddraRushHelper.Where, LeddraRushHelper.OpenReward);
             LeddraRushHelper.GiveOpenReward();
             await PresentRewards([LeddraRushHelper.OpenReward], "rush");
         }

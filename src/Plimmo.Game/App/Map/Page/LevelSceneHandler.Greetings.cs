@@ -117,10 +117,14 @@ public sealed partial class LevelSceneHandler
         if (day is < 4 or > 7 || DateTimeWrapper.Now.Hour != 19 || Prefs.GetInt(lastDayKey) == day)
             return;
 
-        Prefs.SetInt(lastDayKey, day);
         using var bonusTime = Holds.BonusTime();
         RewardInfo[] rewards = [RewardInfo.DoubleReward(60)];
-        RewardManager.GiveRewardsEarn("hottime_reward", "hottime_reward", rewards);
+        using (Prefs.HoldSaves())
+        {
+            Prefs.SetInt(lastDayKey, day);
+            RewardManager.GiveRewardsEarn("hottime_reward", "hottime_reward", rewards);
+        }
+
         await PresentRewards(rewards, "hottime");
     }
 

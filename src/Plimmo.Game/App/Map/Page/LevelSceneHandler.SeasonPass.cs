@@ -58,18 +58,15 @@ public sealed partial class LevelSceneHandler : ISeasonPassBannerClickListener
     {
         using var bonusTime = Holds.BonusTime();
         using var hearts = Holds.InfiniteHearts();
-        if (SeasonPass.GetUnclaimedRewardsAndDeleteDataIfPossible() is not { } unclaimed)
+        // All are granted before the first popup, in which the player might quit.
+        if (SeasonPass.PayUnclaimedRewards() is not { } unclaimed)
         {
             homeTab.RefreshSeasonPassBanner(fromClearPopup: false);
             return;
         }
 
-        // They are gone from storage now, so all are granted before the first popup, in which the player might quit.
         var hasBank = unclaimed.Remove(SeasonPassManager.CoinBankRewardKey, out var bank);
         RewardInfo[] rewards = [.. unclaimed.Select(reward => new RewardInfo(reward.Key, reward.Value))];
-        if (hasBank)
-            RewardManager.GiveRewardsEarn("bonus_bank", "bonus_bank", RewardInfo.Coin(bank));
-        RewardManager.GiveRewardsEarn("seasonpass_unclaimed_rewards", "seasonpass_unclaimed_rewards", rewards);
 
         var banner = homeTab.seasonPass.Node;
         _ = Tweens.After(hasBank ? 0.5f : 0, () => banner.SetActive(false), banner).InRealTime();

@@ -26,8 +26,11 @@ public static class DailyCalendar
         ? time
         : null;
 
-    /// <summary>A day is left, and none has been taken today.</summary>
-    public static bool IsDue => !IsComplete && (LastOpened is not { } last || last.Date < DateTimeWrapper.Today);
+    /// <summary>
+    /// A day is left, and none has been taken today. A last opening after today, as a clock that was set back leaves it, does
+    /// not hold the calendar back: opening it again stamps today.
+    /// </summary>
+    public static bool IsDue => !IsComplete && (LastOpened is not { } last || last.Date != DateTimeWrapper.Today);
 
     /// <summary>Spends the next day and gives its index, or -1 when none is left.</summary>
     internal static int TakeToday()

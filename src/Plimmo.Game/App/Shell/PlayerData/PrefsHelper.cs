@@ -65,25 +65,34 @@ public static class PrefsHelper
     public static bool GetDidThisWeek(string key) => AreDatesAreInTheSameWeek(Now, GetDateTime(key));
 
     /// <summary>
-    /// Whether the stamp is less than <paramref name="span"/> old; one in the future, even the calendar's last day, is.
+    /// Whether the stamp is less than <paramref name="span"/> old. One a little in the future, as a correction of the trusted
+    /// time leaves it, is; one further ahead than the span, as a clock that was set back leaves it, even the calendar's last
+    /// day, is not, so it holds nothing back for longer than the span.
     /// </summary>
-    public static bool GetDidWithinTime(string key, TimeSpan span) => Now - GetDateTime(key) < span;
+    public static bool GetDidWithinTime(string key, TimeSpan span) => (Now - GetDateTime(key)).Duration() < span;
 
     /// <summary>Weeks begin on Sunday. A date outside 2001 to 2098 is taken for unset, and is in no week.</summary>
     public static bool AreDatesAreInTheSameWeek(DateTime first, DateTime second) =>
         first.Year is > 2000 and < 2099 && second.Year is > 2000 and < 2099 && SundayOf(first) == SundayOf(second);
 
+    /// <summary>
+    /// Today's count. A stamp of another day, a later one too, as a clock that was set back leaves it, starts it again; it
+    /// then bears today's date, so the day's allowance is given once.
+    /// </summary>
     public static int GetCountToday(string key, int defaultValue = 0) =>
-        GetCount(key, defaultValue, DailyStamp, stamp => stamp < Now.Date, newStamp: Now);
+        GetCount(key, defaultValue, DailyStamp, stamp => stamp.Date != Now.Date, newStamp: Now);
 
     /// <summary>Leaves the day's stamp alone: read the counter first, or a new day's restart will undo this.</summary>
     public static void SetCountToday(string key, int value) => Prefs.SetInt(key, value);
 
     public static void AddCountToday(string key, int howMany = 1) => Prefs.SetInt(key, GetCountToday(key) + howMany);
 
-    /// <summary>The week is a rolling one: seven days from the day the counter last started over.</summary>
+    /// <summary>
+    /// The week is a rolling one: seven days from the day the counter last started over. A start after today, as a clock that
+    /// was set back leaves it, starts it again.
+    /// </summary>
     public static int GetCountThisWeek(string key, int defaultValue = 0) =>
-        GetCount(key, defaultValue, WeeklyStamp, stamp => (Now.Date - stamp).Days >= 7, newStamp: Now.Date);
+        GetCount(key, defaultValue, WeeklyStamp, stamp => stamp > Now.Date || (Now.Date - stamp).Days >= 7, newStamp: Now.Date);
 
     public static void AddCountThisWeek(string key, int howMany = 1) => Prefs.SetInt(key, GetCountThisWeek(key) + howMany);
 

@@ -42,22 +42,40 @@ public sealed partial class CommonAbilityHandler
         Retire(flyingKey);
     }
 
-    /// <summary>The tiles by their steps from the lock. Any out of reach come last, so that none stays held.</summary>
+    /// <summary>
+    /// The tiles by their steps from the lock, each wave in the order a walk out from the lock meets them. Any out of reach
+    /// come last, so that none stays held.
+    /// </summary>
     private List<List<PlayTile>> WavesFrom(PlayTile lockerTile, List<PlayTile> tiles)
     {
-        Dictionary<PlayTile, int> steps = new() { [lockerTile] = 0 };
-        Queue<PlayTile> frontier = new([lockerTile]);
-        while (frontier.TryDequeue(out var tile))
+        HashSet<PlayTile> waiting = [.. tiles];
+        waiting.Remove(lockerTile);
+        HashSet<PlayTile> visited = [lockerTile];
+        List<PlayTile> frontier = [lockerTile];
+        List<List<PlayTile>> waves = [[lockerTile]];
+        while (frontier.Count > 0)
         {
-            foreach (var next in tile.AdjacentTiles)
+            List<PlayTile> step = [.. frontier];
+            frontier.Clear();
+            List<PlayTile> wave = [];
+            foreach (var tile in step)
             {
-                if (next.Y <= Controller.LowestY && steps.TryAdd(next, steps[tile] + 1))
-                    frontier.Enqueue(next);
+                foreach (var next in tile.AdjacentTiles)
+                {
+                    if (next.Y > Controller.LowestY || !visited.Add(next))
+                        continue;
+                    frontier.Add(next);
+                    if (waiting.Remove(next))
+                        wave.Add(next);
+                }
             }
+            if (wave.Count > 0)
+                waves.Add(wave);
         }
 
-        var waves = tiles.GroupBy(tile => steps.GetValueOrDefault(tile, int.MaxValue)).OrderBy(wave => wave.Key);
-        return [.. waves.Select(wave => wave.ToList())];
+        if (waiting.Count > 0)
+            waves.Add(tiles.FindAll(waiting.Contains));
+        return waves;
     }
 
     private async Task DelayedHit(List<PlayTile> chunk, int delay, Action<PlayTile> onTileReady)

@@ -41,20 +41,31 @@ public sealed class JumpingBossAnimator(PlayGameView playGameView) : ClimberView
     private JumpingBossPieceView RemoveFromList(JumpingBossPiece boss) =>
         jumpingBossView ??= (JumpingBossPieceView)Board.RemoveEntityView(PlaceOf(boss), boss)!;
 
+    /// <summary>
+    /// Follows the jump with the camera, and glides it to the top the first time he reaches a new tile of the top rows. When
+    /// the level is torn down the jump is killed where it is, and this ends quietly on the next frame.
+    /// </summary>
     private async Task Jump(Node boss, PlayTile destination)
     {
         var jump = CreateMoveTween(boss, Board.GetTilePosition(destination));
+        HashSet<int> visited = [];
         while (jump.IsActive)
         {
-            await Wait.NextFrame(Level);
             FollowCamera(boss);
-            if (!Camera.IsFinishArea && TileUnder(boss)?.Y <= CameraForceMoveTopRow)
+            if (TileUnder(boss) is { } tile && visited.Add(tile.Index) && tile.Y <= CameraForceMoveTopRow && !Camera.IsFinishArea)
             {
                 Camera.IsFinishArea = true;
-                await ForceMoveCameraToMinY();
+                // The glide still stops with the level, for the board it moves may by then show the next one.
+                await ForceMoveCameraToMinY().WasCancelled();
             }
+            await Wait.NextFrame();
         }
     }
 
-    private static ValueTween CreateMoveTween(Node node, Vector2 destination) => node.MoveLocalTo(destination, 1);
+    private TweenHandle CreateMoveTween(Node node, Vector2 destination)
+    {
+        var jump = node.MoveLocalTo(destination, 1).WithId(node);
+        jump.WaitForCompletionAsync(Level, killWithComplete: false, reThrow: true).Forget();
+        return jump;
+    }
 }

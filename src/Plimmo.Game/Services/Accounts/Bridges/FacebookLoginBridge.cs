@@ -28,7 +28,17 @@ public sealed class FacebookLoginBridge : LoginBridge
 
     public override TYPE Type => TYPE.FACEBOOK;
 
-    public override string? UniqueId => Info?.userId;
+    public override string? UniqueId
+    {
+        get
+        {
+            if (Info is { } info)
+                return info.userId;
+
+            Debugger.Verbose("ThalorFacebook :: FacebookLoginBridge's Info is null !!");
+            return null;
+        }
+    }
 
     /// <summary>The token of the last sign-in, which the account server checks against the id.</summary>
     public override string GetAccessToken() => Info?.token ?? "";
@@ -39,6 +49,7 @@ public sealed class FacebookLoginBridge : LoginBridge
 
     public override void Login(Action<bool> callback)
     {
+        Debugger.Assert(callback is not null, "callback is null");
         OnCompleteLogin = callback;
         if (Info is not null)
         {
@@ -64,6 +75,10 @@ public sealed class FacebookLoginBridge : LoginBridge
     public override void Reset()
     {
         Debugger.Verbose("FacebookLoginBridge :: Reset");
+        if (Secrets.Get(InfoId) is null)
+            return;
+
+        Debugger.Verbose("Remove FacebookLoginBridge Info");
         Secrets.Delete(InfoId);
     }
 
@@ -83,15 +98,32 @@ public sealed class FacebookLoginBridge : LoginBridge
         void Fill(GraphReply reply)
         {
             if (Read(reply, FriendsQuery) is not { } fields)
+            {
                 callback?.Invoke([]);
-            else if (fields["data"] is JArray friends)
-                lines.AddRange(friends.Children<JObject>().Properties().Select(field => $"{field.Name} : {field.Value}"));
+                return;
+            }
+
+            Debugger.Verbose($"ThalorFacebook :: raw result : {reply.RawResult}");
+            if (fields["data"] is not JArray friends)
+                return;
+
+            foreach (var friend in friends.Children<JObject>())
+            {
+                foreach (var line in friend.Properties().Select(field => $"{field.Name} : {field.Value}"))
+                {
+                    Debugger.Verbose(line);
+                    lines.Add(line);
+                }
+
+                Debugger.Verbose("---------------------------------------");
+            }
         }
     }
 
     /// <summary>The completion of a limited login, which may not use the graph.</summary>
     internal void FacebookLoginCallbackWithoutATT(FacebookToken? token)
     {
+        Debugger.Verbose("ThalorFacebook :: call FacebookLoginCallbackWithoutATT !!");
         if (!IsLoginResultError(token))
             FacebookKit.CurrentProfile(reply => Finish(token!, Read(reply, "CurrentProfile"), "picture"));
     }
@@ -107,6 +139,7 @@ public sealed class FacebookLoginBridge : LoginBridge
 
     private void FacebookLoginCallbackWithATT(FacebookToken? token)
     {
+        Debugger.Verbose("ThalorFacebook :: call FacebookLoginCallbackWithATT !!");
         if (!IsLoginResultError(token))
             FacebookKit.Graph(PictureQuery, reply => Finish(token!, Read(reply, PictureQuery), "data.url"));
     }
@@ -157,11 +190,17 @@ public sealed class FacebookLoginBridge : LoginBridge
     /// <summary>A player who comes back from the provider without an answer has given up.</summary>
     private async Task WaitAndHandleLoginResult()
     {
+        Debugger.Verbose("ThalorFacebook :: WaitAndHandleLoginResult");
         for (var second = 0; second < ReplyPatienceSeconds; second++)
         {
             if (isCompleteFacebookLoginCallback)
+            {
+                Debugger.Verbose("ThalorFacebook :: WaitAndHandleLoginResult :: wait complete");
                 return;
+            }
 
+            // The same words as the duplicate login's wait, so that one search of the log finds both.
+            Debugger.Verbose("Thalor :: WaitUntilReadyToResolveDuplicateLogin : wait ..");
             await Wait.Seconds(1);
         }
 

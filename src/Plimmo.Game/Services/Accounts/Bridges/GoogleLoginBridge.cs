@@ -22,7 +22,17 @@ public sealed class GoogleLoginBridge : LoginBridge
 
     public override TYPE Type => TYPE.GOOGLE;
 
-    public override string? UniqueId => Info?.id;
+    public override string? UniqueId
+    {
+        get
+        {
+            if (Info is { } info)
+                return info.id;
+
+            Debugger.Verbose("GoogleLoginBridge's Info is null !!");
+            return null;
+        }
+    }
 
     /// <summary>The id token of the last sign-in, which the account server checks against the id.</summary>
     public override string GetAccessToken() => Info is null ? "" : Secrets.Get(IdTokenId) ?? "";
@@ -31,10 +41,11 @@ public sealed class GoogleLoginBridge : LoginBridge
 
     public override void Login(Action<bool> callback)
     {
+        Debugger.Assert(callback is not null, "callback is null");
         if (Info is not null)
-            callback(true);
+            callback!(true);
         else
-            GoogleSignInKit.SignIn(user => callback(OnSignIn(user)));
+            GoogleSignInKit.SignIn(user => callback!(OnSignIn(user)));
     }
 
     public override void Logout()
@@ -46,9 +57,13 @@ public sealed class GoogleLoginBridge : LoginBridge
     public override void Reset()
     {
         Debugger.Verbose("GoogleLoginBridge :: Reset");
+        Secrets.Delete(IdTokenId);
+        if (!Prefs.Has(InfoKey))
+            return;
+
+        Debugger.Verbose("Remove GoogleLoginBridge Info");
         Prefs.Delete(InfoKey);
         Prefs.Save();
-        Secrets.Delete(IdTokenId);
     }
 
     private static bool OnSignIn(GoogleUser? user)

@@ -74,6 +74,7 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
 
     public static void SetMediationHelper(IMediationHelper helper, MediationInitTiming timing)
     {
+        Debugger.Assert(helper is not null, "helper is null");
         Debugger.Assert(Own.Helper is null, "Mediation Helper is already setted. Check Multi Mediation is included");
         (Own.Helper, Own.Timing) = (helper, timing);
     }
@@ -162,7 +163,9 @@ public sealed partial class AdManager : IModuleContext, IOnGUIListener
         Debugger.Verbose("AdManager Awake End");
 
         await Wait.NextFrame();
+        Debugger.Verbose("AdManager Start Start");
         StartMediationAt(MediationInitTiming.Start);
+        Debugger.Verbose("AdManager Start End");
         await WillChangeMediationAsync();
     }
 

@@ -61,6 +61,12 @@ public sealed class MaxBannerImpl(string unitId, AdSize bannerSize) : Banner
                 return;
             }
 
+            if (!IsLoadable)
+            {
+                PromotionLog.Verbose("MaxBannerImpl] Reload(). Banner instance is not loadable.");
+                return;
+            }
+
             Destroy();
             Initialize();
             Load(null);

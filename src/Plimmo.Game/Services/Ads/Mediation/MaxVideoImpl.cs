@@ -22,6 +22,7 @@ public sealed class MaxVideoImpl : Video
         sdk.DisplayFailed += OnAdDisplayFailedEvent;
         sdk.RewardReceived += OnAdReceivedRewardEvent;
         sdk.Hidden += OnAdHiddenEvent;
+        PromotionLog.Verbose("MaxVideoImpl] Initialize()");
     }
 
     /// <summary>The reward has arrived for the current show, which it may do a moment after the close.</summary>
@@ -37,7 +38,11 @@ public sealed class MaxVideoImpl : Video
 
     public override string GetNetworkAdapterName() => unit.NetworkAdapterName;
 
-    public override void Load(Action<bool>? onLoaded) => unit.Load(onLoaded);
+    public override void Load(Action<bool>? onLoaded)
+    {
+        PromotionLog.Verbose("MaxVideoImpl] Load Called");
+        unit.Load(onLoaded);
+    }
 
     public override void Show(string zone, Action onShown, Action<Result> onClosed)
     {

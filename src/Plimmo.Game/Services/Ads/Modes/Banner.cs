@@ -24,8 +24,12 @@ public abstract class Banner
     {
         var banner =
             AdFactories.Make(stype, key1, () => AdFactories.Current.Banner?.Invoke(stype, bannerOnBottom, key1, bannerSize));
-        banner?.admanagerCallback = new();
-        banner?.bannerOnBottom = bannerOnBottom;
+        if (banner is null)
+            return null;
+
+        banner.admanagerCallback = new();
+        banner.bannerOnBottom = bannerOnBottom;
+        PromotionLog.Verbose($"Banner :: {banner.GetType().Name}] Banner.Create");
         return banner;
     }
 

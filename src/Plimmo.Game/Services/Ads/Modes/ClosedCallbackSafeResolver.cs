@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.Base;
 using KorvoPlatform.Diagnostics;
 
@@ -16,10 +17,11 @@ public abstract class ClosedCallbackSafeResolver<TSelf, TResult> : IApplicationE
     {
         if (Instance.pending is not null)
         {
-            Debugger.Verbose($"{typeof(TSelf).Name}.SetCallback already registered");
+            Debugger.Verbose($"{typeof(TSelf).Name}.SetCallback _cachedCallback already registered");
             return;
         }
 
+        Debugger.Verbose(string.Format(CultureInfo.InvariantCulture, "SetCallback registered, delay:{0}f", delay));
         (Instance.pending, Instance.delay) = (() => callback(result), delay);
         ApplicationEventHelper.AddListener(Instance);
     }
@@ -33,12 +35,16 @@ public abstract class ClosedCallbackSafeResolver<TSelf, TResult> : IApplicationE
 
     public void OnApplicationPause(bool paused)
     {
-        if (!paused && pending is { } waiting)
-            TaskManager.DoSecondsAfter(() => Resolve(waiting), delay);
+        if (paused || pending is not { } waiting)
+            return;
+
+        Debugger.Verbose("Resolve wait");
+        TaskManager.DoSecondsAfter(() => Resolve(waiting), delay);
     }
 
     private void Resolve(Action waiting)
     {
+        Debugger.Verbose("Resolve wait done");
         if (!ReferenceEquals(pending, waiting))
             return;
 

@@ -1,4 +1,5 @@
 using KorvoPlatform.Thalor;
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace KorvoPlatform.Calquo;
 
@@ -14,18 +15,36 @@ internal static class Backend
     /// <summary>Adds a header to the requests that carry whole entries, which go as a compressed form.</summary>
     public static void SetHeaderForGzip(string name, string? value) => Wire.SetHeaderForGzip(name, value);
 
-    public static Task<LoadDataIfNotEqualResult?> LoadDataIfNotEqual(string? apiKey, LoadDataIfNotEqualParam param) =>
-        Wire.CallRestApiForJson<LoadDataIfNotEqualResult>(apiRootUrl + "/LoadDataIfNotEqual", apiKey, param);
+    public static Task<LoadDataIfNotEqualResult?> LoadDataIfNotEqual(string? apiKey, LoadDataIfNotEqualParam param)
+    {
+        Debugger.AssertNotEmpty(apiKey, "Backend.LoadDataIfNotEqual apiKey");
+        return Wire.CallRestApiForJson<LoadDataIfNotEqualResult>(apiRootUrl + "/LoadDataIfNotEqual", apiKey, param);
+    }
 
-    public static Task<ReplaceDataIfNotEqualResult?> ReplaceDataIfNotEqual(string? apiKey, ReplaceDataIfNotEqualParam param) =>
-        Wire.CallRestApiForGzip<ReplaceDataIfNotEqualResult>(
-            apiRootUrl + "/ReplaceDataIfNotEqual", apiKey, ObjectExt.ToUriString(param));
+    // The forms carry the whole save, so only the steps of making them are logged.
+    public static Task<ReplaceDataIfNotEqualResult?> ReplaceDataIfNotEqual(string? apiKey, ReplaceDataIfNotEqualParam param)
+    {
+        Debugger.AssertNotEmpty(apiKey, "Backend.ReplaceDataIfNotEqual apiKey");
+        Debugger.Verbose("<color=cyan>transform to uriForm : from ReplaceDataIfNotEqual</color>");
+        var form = ObjectExt.ToUriString(param);
+        Debugger.Verbose("------------ after transform to uriForm");
+        return Wire.CallRestApiForGzip<ReplaceDataIfNotEqualResult>(apiRootUrl + "/ReplaceDataIfNotEqual", apiKey, form);
+    }
 
-    public static Task<UpdateDataResult?> UpdateData(string? apiKey, UpdateDataParam param) =>
-        Wire.CallRestApiForGzip<UpdateDataResult>(apiRootUrl + "/UpdateData", apiKey, ObjectExt.ToUriString(param));
+    public static Task<UpdateDataResult?> UpdateData(string? apiKey, UpdateDataParam param)
+    {
+        Debugger.AssertNotEmpty(apiKey, "Backend.UpdateData apiKey");
+        Debugger.Verbose("transform to uriForm : from UpdateData");
+        var form = ObjectExt.ToUriString(param);
+        Debugger.Verbose("------------ after transform to uriForm");
+        return Wire.CallRestApiForGzip<UpdateDataResult>(apiRootUrl + "/UpdateData", apiKey, form);
+    }
 
-    public static Task<UpdateDeviceIdResult?> UpdateDeviceId(string? apiKey, UpdateDeviceIdParam param) =>
-        Wire.CallRestApiForJson<UpdateDeviceIdResult>(apiRootUrl + "/UpdateDeviceId", apiKey, param);
+    public static Task<UpdateDeviceIdResult?> UpdateDeviceId(string? apiKey, UpdateDeviceIdParam param)
+    {
+        Debugger.AssertNotEmpty(apiKey, "Backend.UpdateDeviceId apiKey");
+        return Wire.CallRestApiForJson<UpdateDeviceIdResult>(apiRootUrl + "/UpdateDeviceId", apiKey, param);
+    }
 }
 
 internal sealed record LoadDataIfNotEqualParam(string deviceId, string lastUpdatedAt, int keyCounts);

@@ -162,7 +162,17 @@ public sealed class ZMConsentBehaviour : ConsentRoot
 
     private static void Record(string step, UmpResult result)
     {
-        Debugger.Verbose($"{step} :: {result.status} : {result.message}");
+        var line = result.status switch
+        {
+            UmpStatusType.Agreed or UmpStatusType.Rejected => null,
+            UmpStatusType.NoInstance or UmpStatusType.UpdateError or UmpStatusType.ShowError =>
+                $"{step} :: {result.status} : {result.message}",
+            UmpStatusType.NotRequired => $"{step} :: NotRequired",
+            UmpStatusType.Obtained when step == nameof(BeginCmp) => "BeginCmp :: Obtained",
+            _ => $"{step} :: result type {result.status} is not supported type",
+        };
+        if (line is not null)
+            Debugger.Verbose(line);
         if (result.status == UmpStatusType.Rejected)
             PrefsHelper.SetBool(IS_GDPR_REJECTED_KEY, true);
         if (result.status is UmpStatusType.Agreed or UmpStatusType.Rejected)

@@ -32,7 +32,11 @@ public static class UmpHelper
 
     private static State Own => FrameLoop.Current.Service<State>();
 
-    public static void SetUmpConsent(IUmpConsent consent) => Own.Consent = consent;
+    public static void SetUmpConsent(IUmpConsent consent)
+    {
+        Debugger.Assert(consent is not null, "UmpHelper.SetUmpConsent consent is null");
+        Own.Consent = consent;
+    }
 
     public static Task<UmpResult> ShowConsent() => AskAsync(consent => consent.Show(), nameof(IUmpConsent.Show));
 

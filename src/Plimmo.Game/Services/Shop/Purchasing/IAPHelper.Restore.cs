@@ -71,6 +71,12 @@ public sealed partial class IAPHelper
     public SubscriptionInfo? GetSubscriptionInfoById(string id)
     {
         Debugger.Verbose("IAPHelper.GetSubscriptionInfoById::id : " + id);
+        if (storeController is null)
+        {
+            Debugger.Verbose("IAPHelper.GetSubscriptionInfoById - IAPHelper.Instance hasn't initialized");
+            return null;
+        }
+
         return GetSubscriptionInfoList().Find(info => info.ProductId == id);
     }
 

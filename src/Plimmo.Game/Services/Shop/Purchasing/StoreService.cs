@@ -14,7 +14,10 @@ public static class StoreService
     {
         Debugger.Assert(item.IsSellable, "item is not sellable :" + item.id);
         Debugger.Verbose("StoreService.ProcessBuyItem >>> " + item.id);
-        Debugger.Assert(item.IsCashPrice, "Action Price item buy : " + item.id);
+        if (item.IsActionPrice)
+            Debugger.Assert(false, "Action Price item buy : " + item.id);
+        else if (!item.IsCashPrice)
+            Debugger.Assert(false, "StoreService::ProcessBuyItem - Plz Don't use CoinPrice at ProcessBuyItem!!");
         if (item.IsCashPrice)
             BuyAsync(item, callback).Forget();
     }

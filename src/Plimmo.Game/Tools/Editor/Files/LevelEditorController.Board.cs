@@ -6,11 +6,11 @@ public partial class LevelEditorController
     public IReadOnlyList<ColorIndex> GetAvailableColors() =>
         [.. Controller.GetGlobalSetting<ColorGlobalSetting>(GlobalSettingIndex.COLOR)?.Parameter.AvailableColors ?? []];
 
+    /// <summary>The pieces' colours, in the order the board first shows them; what lies over a piece is not asked.</summary>
     public IReadOnlyList<ColorIndex> GetUsingColors()
     {
         var colors = Controller.Tiles
-            .SelectMany(tile => tile.Entities.ToList())
-            .SelectMany(entity => entity switch
+            .SelectMany(tile => tile.Piece switch
             {
                 IMultiColor multi => multi.Colors,
                 IColor single => [single.Color],

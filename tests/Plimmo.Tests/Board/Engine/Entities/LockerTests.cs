@@ -71,17 +71,18 @@ public class LockerTests : PieceTest
         AssertBoard("R");
     }
 
-    [Fact]
-    public void EachRollUpKeyTakesOneSegmentEvenWhenTwoAreHitTogether()
+    [Theory]
+    [InlineData("BEGIN MIDDLE END", 6)]
+    [InlineData("BEGIN END", 6, 8)]
+    public void APoppedRollUpKeyTakesTheOtherKeysOfItsGroupAndEachKeyHitTakesOneSegment(string chainLeft, params int[] struck)
     {
-        Deal(".", [.. Chain(y: 0, length: 4), RollUpKey(6), RollUpKey(8), RollUpKey(10)]);
+        var stranger = new RollUpLockerKeyPiece(Color('R')) { Group = 1 };
+        Deal(".", [.. Chain(y: 0, length: 4), RollUpKey(6), RollUpKey(8), (10, 0, stranger)]);
 
-        Strike((6, 0));
-        Assert.Equal([PathType.BEGIN, PathType.MIDDLE, PathType.END], ChainTypes());
-        Assert.Equal([(8, 0), (10, 0)], Where<RollUpLockerKeyPiece>());
+        Strike([.. struck.Select(x => (x, 0))]);
 
-        Strike((8, 0), (10, 0));
-        Assert.Equal([PathType.SINGLE], ChainTypes());
+        Assert.Equal(chainLeft, string.Join(' ', ChainTypes()));
+        Assert.Equal([(10, 0)], Where<RollUpLockerKeyPiece>());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.App.Shell;
@@ -68,21 +69,60 @@ public class PlayerDataTests : PlayerTest
         Assert.Equal(1, PrefsHelper.GetCountToday("d"));
     }
 
+    [Fact]
+    public void CountersLeftAYearAheadByAClockSetBackStartOverOnceAndThenCount()
+    {
+        var ahead = DateTimeWrapper.NowUtc.AddYears(1);
+        PrefsHelper.AddCountToday("d", 5);
+        PrefsHelper.AddCountThisWeek("w", 5);
+        PrefsHelper.SetDateTime("d_LAST_DATE_CHECK_KEY", ahead);
+        PrefsHelper.SetDateTime("w_LAST_DATE_CHECK_KEY_THIS_WEEK", ahead.Date);
+
+        Assert.Equal((0, 0), (PrefsHelper.GetCountToday("d"), PrefsHelper.GetCountThisWeek("w")));
+        PrefsHelper.AddCountToday("d", 2);
+        PrefsHelper.AddCountThisWeek("w", 2);
+        Assert.Equal((2, 2), (PrefsHelper.GetCountToday("d"), PrefsHelper.GetCountThisWeek("w")));
+    }
+
+    [Fact]
+    public void ADailyRewardLastOpenedAYearAheadIsDueAndOpeningItTakesOneDay()
+    {
+        var ahead = DateTimeWrapper.Now.AddYears(1);
+        DailyCalendar.DaysTaken = 2;
+        Prefs.SetString(DailyCalendar.TimeKey, ahead.ToString(LocalTimerManager.TimerDateFormat, CultureInfo.InvariantCulture));
+
+        Assert.True(DailyCalendar.IsDue);
+        Assert.Equal(2, DailyCalendar.TakeToday());
+        Assert.Equal((false, 3), (DailyCalendar.IsDue, DailyCalendar.DaysTaken));
+    }
+
     [Theory]
     [InlineData(-2.9, true)]
     [InlineData(-3.1, false)]
     [InlineData(1, true)]
-    public void AStampIsWithinASpanWhileYoungerThanIt(double daysFromNow, bool within)
+    [InlineData(365, false)]
+    public void AStampIsWithinASpanWhileYoungerThanItAndNotFurtherAheadThanIt(double daysFromNow, bool within)
     {
         PrefsHelper.SetDateTime("k", DateTimeWrapper.NowUtc.AddDays(daysFromNow));
         Assert.Equal(within, PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(3)));
     }
 
+    [Theory]
+    [InlineData(-73, true)]
+    [InlineData(-71, false)]
+    [InlineData(24 * 365, false)]
+    public void OnlyAVisitLongAgoIsALongAbsenceAndOneAYearAheadIsNone(double hoursFromNow, bool isLong)
+    {
+        PrefsHelper.SetDateTime(Director.LastVisitTimeKey, DateTimeWrapper.NowUtc.AddHours(hoursFromNow));
+        Assert.Equal(isLong, Director.IsBackFromLongAbsence);
+    }
+
     [Fact]
-    public void AStampOnTheCalendarsLastDayIsRecentAndBreaksNothing()
+    public void AStampOnTheCalendarsLastDayHoldsNothingBackAndBreaksNothing()
     {
         PrefsHelper.SetDateTime("k", DateTime.SpecifyKind(DateTime.MaxValue.Date, DateTimeKind.Utc));
-        Assert.True(PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(3)));
+        PrefsHelper.SetDateTime(Director.LastVisitTimeKey, DateTime.SpecifyKind(DateTime.MaxValue.Date, DateTimeKind.Utc));
+        Assert.Equal((false, false), (PrefsHelper.GetDidWithinTime("k", TimeSpan.FromDays(3)), Director.IsBackFromLongAbsence));
     }
 
     [Fact]

@@ -70,6 +70,27 @@ public sealed class AbilityViewTests : PlayViewTest
     }
 
     [Fact]
+    public void LockersTheSameStepsFromTheLockOpenTogetherInTheOrderTheWalkMeetsThem()
+    {
+        Load(new TextBoard("R G B= Y R G B\nG B= Y@ R G B")
+        {
+            Legend =
+            {
+                ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock),
+                ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain),
+            },
+        });
+        var opening = new RemoveNormalLockerGroupAbility(0) { TileOnActivated = At(5, 0) };
+
+        Finish(View<ICommonAbilityEvent>().OnPrepareAbility(opening, [At(2, 1), At(2, 0), At(1, 1)], Report, null));
+        StepUntil(() => reports.Count == 3);
+
+        Assert.Equal([(2, 1), (1, 1), (2, 0)], Reported.Select(tile => (tile.X, tile.Y)));
+        Assert.Equal(reports[1].Time, reports[2].Time);
+        Assert.Equal(0.05f, reports[1].Time - reports[0].Time, tolerance: 0.02f);
+    }
+
+    [Fact]
     public void TheRainbowMarksEveryTargetBeforeAnyPops()
     {
         BoardStage.Equip(new FreeRemoveAllPiece());
@@ -267,16 +288,17 @@ public sealed class AbilityViewTests : PlayViewTest
         Assert.Equal((true, false), (burst.matchEffect.IsActive, burst.rainbowEffect.IsActive));
     }
 
+    private const string Pond = """
+        R G B Y R G B Y R G B
+         G B Y R G B Y R G B
+        . . . . . . . . . . .
+         . . . . J . . . . .
+        . . . . . . . . . . .
+        """;
+
     [Fact]
     public void ACutLooseFrogKingWaitsRedAboveTheLauncherAndLandsWhereTheRulesPutHim()
     {
-        const string Pond = """
-            R G B Y R G B Y R G B
-             G B Y R G B Y R G B
-            . . . . . . . . . . .
-             . . . . J . . . . .
-            . . . . . . . . . . .
-            """;
         Load(new TextBoard(Pond) { Legend = { ['J'] = () => new JumpingBossPiece() } });
         var boss = Board.Tiles.Select(tile => tile.GetEntity<JumpingBossPiece>()).OfType<JumpingBossPiece>().Distinct().Single();
         var (home, view) = (At(boss.X, boss.Y), View<IJumpingBossEvent>());
@@ -295,6 +317,57 @@ public sealed class AbilityViewTests : PlayViewTest
         view.OnJumpingBossMoved(Board, boss);
         Assert.Same(bossView, BoardStage.View.FindView(home, boss));
         Assert.Equal(Color.White, bossView.sr.Color);
+    }
+
+    [Fact]
+    public void AFrogKingGlidesTheCameraOnceForEachNewTileOfTheTopRowsHeReaches()
+    {
+        var (boss, view, bossView) = SeatFrogKing();
+        var camera = (CustomCameraOffsetHandler)BoardStage.View.CameraOffsetHandler!;
+        view.OnJumpingBossHitted(Board, boss);
+        boss.X++;
+
+        // The camera marks the top rows reached anew whenever the board's lowest row changes; here it does so every frame.
+        var glides = 0;
+        camera.IsFinishArea = false;
+        var jump = view.MoveMissionEntity(Board, boss, null, null, null);
+        for (var frame = 0; frame < 120 && !jump.IsCompleted; frame++)
+        {
+            glides += camera.IsFinishArea ? 1 : 0;
+            camera.IsFinishArea = false;
+            Step();
+        }
+
+        // From (4,3) to the tile beside it, both in the top rows.
+        Assert.True(jump.IsCompletedSuccessfully);
+        Assert.Equal(2, glides);
+        view.OnJumpingBossMoved(Board, boss);
+        Assert.Same(bossView, BoardStage.View.FindView(At(5, 3), boss));
+    }
+
+    [Fact]
+    public void AFrogKingCaughtMidJumpByTheLevelsEndStopsWhereHeIsAndLetsTheCameraGo()
+    {
+        var (boss, view, bossView) = SeatFrogKing();
+        view.OnJumpingBossDisconnected(Board, boss);
+        var jump = view.MoveMissionEntity(Board, boss, null, null, null);
+        StepSeconds(0.3f);
+        var caught = bossView.Node.LocalPosition;
+
+        Board.DestroySelf();
+        StepSeconds(1);
+
+        Assert.True(jump.IsCompletedSuccessfully, $"The jump ended {jump.Status}.");
+        Assert.Equal(caught, bossView.Node.LocalPosition);
+        Assert.False(BoardStage.View.CameraOffsetHandler!.IsLockedCameraUpdate());
+    }
+
+    private (JumpingBossPiece Boss, IJumpingBossEvent View, JumpingBossPieceView BossView) SeatFrogKing()
+    {
+        Load(new TextBoard(Pond) { Legend = { ['J'] = () => new JumpingBossPiece() } });
+        var boss = Board.Tiles.Select(tile => tile.GetEntity<JumpingBossPiece>()).OfType<JumpingBossPiece>().Distinct().Single();
+        var bossView = Assert.IsType<JumpingBossPieceView>(BoardStage.View.FindView(At(boss.X, boss.Y), boss));
+        return (boss, View<IJumpingBossEvent>(), bossView);
     }
 
     [Theory]

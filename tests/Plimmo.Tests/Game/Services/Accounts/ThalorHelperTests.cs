@@ -221,6 +221,50 @@ public sealed class ThalorHelperTests : AccountTest
     }
 
     [Fact]
+    public void TheBridgesLogTheirSignInFriendsAndRemovedRecordsInTheGamesOwnWords()
+    {
+        var (facebook, google) = (new FacebookLoginBridge(), new GoogleLoginBridge());
+        ThalorHelper.AddLoginBridge(facebook);
+        LogIn();
+        var signIn = ThalorHelper.SocialLogin(facebook.Type);
+        SystemSheet.Top!.Close("Robin");
+        Finish(signIn);
+        Finish(ThalorHelper.GetFriends());
+        Step(2);
+        google.Login(_ => { });
+        Step(2);
+        SystemSheet.Top!.Close("Robin");
+        Step(5);
+        foreach (var _ in (int[])[1, 2])
+        {
+            facebook.Reset();
+            google.Reset();
+        }
+
+        Assert.Null(facebook.UniqueId);
+        Assert.Null(google.UniqueId);
+        (string Text, int Times)[] expected =
+        [
+            ("ThalorFacebook :: call FacebookLoginCallbackWithATT !!", 1),
+            ("ThalorHelper :: SocialLogin : result is not found", 1), ("id : 1001", 1), ("name : Sam", 1),
+            ("---------------------------------------", 2), ("Remove FacebookLoginBridge Info", 1),
+            ("Remove GoogleLoginBridge Info", 1), ("ThalorFacebook :: FacebookLoginBridge's Info is null !!", 1),
+            ("GoogleLoginBridge's Info is null !!", 1),
+        ];
+        Assert.Equal(expected, expected.Select(line => (line.Text, Lines.Count(
+            logged => logged.Message.EndsWith(line.Text, StringComparison.Ordinal) && !logged.Message.Contains("raw result")))));
+    }
+
+    [Fact]
+    public void ADeletionLogsItsRelogin()
+    {
+        LogIn();
+        Assert.True(Finish(ThalorHelper.DeleteUser()).isOk);
+        Assert.True(WasLogged("ThalorHelper.DeleteUserInternal"));
+        Assert.True(WasLogged("ThalorHelper.DeleteUserInternal. Relogin"));
+    }
+
+    [Fact]
     public void AFacebookSignInFailsThreeSecondsAfterComingBackWithoutAnAnswer()
     {
         List<bool> outcomes = [];

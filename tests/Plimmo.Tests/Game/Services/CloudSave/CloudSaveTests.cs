@@ -64,6 +64,35 @@ public sealed class CloudSaveTests : AccountTest
     }
 
     [Fact]
+    public void TheLoginsSyncsLogTheirEndsAndAFailedLoginItsResultInTheGamesOwnWords()
+    {
+        Assert.Equal(SyncResult.Success, Sync());
+        Assert.Equal(SyncResult.Fail, Finish(CalquoHelper.SyncWithSocialLoginResult(LoginResult.NativeLoginFail, Bridge.Type)));
+
+        string[] expected =
+        [
+            "Calquo :: Sync end ?", "Calquo :: SyncWithInitLoginResult end ?",
+            "CalquoHelper :: Login callback result is .. NativeLoginFail", "Calquo :: SyncWithSocialLoginResult end ?",
+        ];
+        Assert.Equal(expected, Lines.Select(line => line.Message).Where(message => expected.Any(message.EndsWith)).Select(
+            message => expected.Single(message.EndsWith)));
+    }
+
+    [Fact]
+    public void AResolverThatNeverGetsReadyIsGivenUpAfterFifteenSecondsInTheGamesOwnWords()
+    {
+        CalquoHelper.SetDataConflictResolver(new NeverReady());
+        var waiting = CalquoHelper.WaitUntilReadyToResolveConflict();
+        StepSeconds(14);
+        Assert.False(waiting.IsCompleted);
+        StepSeconds(2);
+
+        Assert.False(Finish(waiting));
+        Assert.Equal(15, Lines.Count(line => line.Message.EndsWith("Calquo :: WaitUntilReadyToResolveConflict : wait ..")));
+        Assert.True(WasLogged("--------------------- Calquo :: WaitUnitlReadyToResolve : timeout !!"));
+    }
+
+    [Fact]
     public void AnUploadWithoutAKeyIsAssertedAndSendsNothing()
     {
         Assert.Equal(SyncResult.Success, Sync());
@@ -192,6 +221,51 @@ public sealed class CloudSaveTests : AccountTest
             wreck.GetValueOrDefault("CALQUO_LAST_UPDATED_AT", "NONE"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARestoreThatThrowsPartWayLeavesTheDevicesProgressWholeInMemoryAndOnDisk(bool onSignIn)
+    {
+        var profile = Directory.CreateTempSubdirectory("plimmo-profile-").FullName;
+        ProfileFolder.Open(profile);
+        (CalquoHelper.DeviceId, CalquoHelper.UseAlwaysSync) = ("first", true);
+
+        // The cloud's record is the one that it cannot take; the device's own goes back in.
+        var thrown = false;
+        Keepsake first = new("first"), second = new("second", onWrite: () =>
+        {
+            if (!thrown && (thrown = true))
+                throw new IOException("disk full");
+        });
+        CalquoHelper.AddDataConverter(first);
+        CalquoHelper.AddDataConverter(second);
+        (first.Text, second.Text) = ("cloud's", "cloud's");
+        Finish(CalquoHelper.ReplaceDataIfNotEqual());
+
+        if (onSignIn)
+            BecomeSecondDevice();
+        else
+            FallBehind();
+        (note.Text, first.Text, second.Text) = ("device's", "device's", "device's");
+        var stamp = CalquoHelper.LastUpdatedAt;
+        judge.Answer = () => Choice.SelectServer;
+        if (onSignIn)
+            Assert.Equal(LoginResult.KorvoLoginFail, SignIn());
+        else
+            Assert.Equal(SyncResult.Fail, Sync());
+
+        ExpectError("disk full");
+        var wreck = WhatAKillLeaves(profile);
+        Assert.Equal(
+            ("device's", "device's", "device's", stamp),
+            (note.Text, first.Text, second.Text, CalquoHelper.LastUpdatedAt));
+        Assert.Equal(
+            ("device's", "device's", stamp),
+            (wreck["first"], wreck["second"], wreck.GetValueOrDefault("CALQUO_LAST_UPDATED_AT", "NONE")));
+        ProfileFolder.Close();
+        Directory.Delete(profile, recursive: true);
+    }
+
     private sealed class Resolver(int order) : IDuplicateLoginResolver
     {
         public bool Asked { get; private set; }
@@ -294,5 +368,14 @@ public sealed class CloudSaveTests : AccountTest
         public Task<Choice> Execute(
             string clientLastUpdatedAt, Dictionary<string, DataObjectBase> clientData,
             string serverLastUpdatedAt, Dictionary<string, DataObjectBase> serverData) => Task.FromResult(Answer());
+    }
+
+    private sealed class NeverReady : IDataConflictResolver
+    {
+        public bool IsReadyToResolve => false;
+
+        public Task<Choice> Execute(
+            string clientLastUpdatedAt, Dictionary<string, DataObjectBase> clientData,
+            string serverLastUpdatedAt, Dictionary<string, DataObjectBase> serverData) => throw new InvalidOperationException();
     }
 }

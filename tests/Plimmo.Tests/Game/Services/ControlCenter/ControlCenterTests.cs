@@ -60,6 +60,31 @@ public sealed class ControlCenterTests : BackendTest
     }
 
     [Fact]
+    public void AKillBeforeANoticeIsMarkedLeavesItToBeGrantedOnceAtTheNextStart()
+    {
+        using var disk = new RefusingProfile();
+        new TillmerInstance().OpenWallet();
+        disk.Refuse("g1");
+        var before = Coins;
+        Center.Send("*", new CenterMessage("g1", "Sorry", "For%20the%20outage", "", "gamemoney", "500"));
+        Confirm();
+        ExpectError("refused");
+
+        disk.Restart(forget: () => Wallet.current = null);
+        new TillmerInstance().OpenWallet();
+        Confirm();
+        Assert.Equal((before + 500, true), (Coins, Prefs.Has("g1")));
+
+        void Confirm()
+        {
+            Ask();
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close("OK");
+            Step(2);
+        }
+    }
+
+    [Fact]
     public void ADismissedNoticeComesBackAndANoticeOfNothingIsNeverShown()
     {
         Center.Send("*", new CenterMessage("n1", "Hello", "", "inventory", "gamemoney", "0"));

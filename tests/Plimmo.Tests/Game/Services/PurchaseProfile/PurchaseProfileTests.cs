@@ -165,7 +165,8 @@ public sealed class PurchaseProfileTests : AccountTest
     /// <summary>Robin's Google identity with the token that its provider issued, as a device that signed in sends it.</summary>
     private string ProvenRobin()
     {
-        var token = JObject.Parse(Post("/sign-in/Token", """{"socialType":"GOOGLE","socialId":"g1002"}""").Body)["token"];
+        var claim = $$"""{"socialType":"GOOGLE","socialId":"g1002","pass":"{{SignInPass}}"}""";
+        var token = JObject.Parse(Post("/sign-in/Token", claim).Body)["token"];
         return $$"""{"socialType":"GOOGLE","socialId":"g1002","socialToken":"{{token}}"}""";
     }
 }

@@ -118,6 +118,19 @@ public class PurchaseTests : PlayerTest
     }
 
     [Fact]
+    public void AnItemOfAPriceTypeThatTheStoreDoesNotKnowIsRefusedInTheStoresOwnWords()
+    {
+        // A catalogue written by a newer version may name a type that this one does not have.
+        var odd = new ShopItem { id = "odd", type = (ItemType)7, productId = "odd" };
+        var calledBack = false;
+        StoreService.ProcessBuyItem(odd, _ => calledBack = true);
+        StepSeconds(1);
+        ExpectError("[ASSERT]_StoreService::ProcessBuyItem_-_Plz_Don't_use_CoinPrice_at_ProcessBuyItem!!");
+        Assert.Equal((false, null), (calledBack, SystemSheet.Top));
+        Assert.DoesNotContain(Lines, line => line.Message.Contains("Action_Price_item_buy", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARefundTakesBackWhatThePurchaseGrantedButNeverBelowNothing()
     {
         Wallet.Gain(Item("bubblebundle"), "iap");

@@ -230,8 +230,19 @@ public sealed class LevelEditorControllerTests : LoopTest
         board.SetEntity(board.GetTile(0, 0)!, new CustomNormalPiece([CustomColorIndex.RED]));
         board.SetEntity(board.GetTile(1, 0)!, new CustomNormalPiece([CustomColorIndex.BLUE, CustomColorIndex.RED]));
         board.SetEntity(board.GetTile(2, 0)!, new CustomNormalPiece([ColorIndex.RANDOM]));
+        board.SetEntity(board.GetTile(2, 0)!, new TintCover { Color = CustomColorIndex.GREEN });
 
         Assert.Equal([CustomColorIndex.RED, CustomColorIndex.BLUE], editor.GetUsingColors());
+    }
+
+    /// <summary>A colour over a piece, not on it: no piece of the game's own has one, but a new kind may.</summary>
+    private sealed class TintCover() : Cover<ColorParameter>(EntityIndex.HIDE_COVER), IColor
+    {
+        public ColorIndex Color
+        {
+            get => Parameter.Color;
+            set => Parameter.Color = value;
+        }
     }
 
     [Fact]

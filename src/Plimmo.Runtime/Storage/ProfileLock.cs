@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// The system's own lock on a profile folder, held for as long as one game has it open. It sits on the folder itself,
+/// not on a file inside it, so that deleting or replacing a file there never lets a second game in; and the system lets go
+/// of it when the process ends, however it ends, so a crash never leaves the profile locked.
+/// </summary>
+internal sealed partial class ProfileLock : IDisposable
+{
+    private const int OpenReadOnly = 0;
+    private const int LockExclusive = 2;
+    private const int LockWithoutWaiting = 4;
+    private const int WindowsSharingViolation = unchecked((int)0x80070020);
+
+    // A Windows file that is open without sharing cannot be deleted, so there a file inside the folder serves.
+    private const string WindowsLockFile = "running.lock";
+
+    private readonly SafeHandle handle;
+
+    private ProfileLock(SafeHandle handle) => this.handle = handle;
+
+    /// <exception cref="ProfileInUseException">Another running game holds the folder.</exception>
+    /// <exception cref="IOException">The folder cannot be opened, which the message says.</exception>
+    public static ProfileLock Take(string folder) => OperatingSystem.IsWindows() ? TakeFile(folder) : TakeFolder(folder);
+
+    public void Dispose() => handle.Dispose();
+
+    private static ProfileLock TakeFolder(string folder)
+    {
+        var descriptor = Open(folder, OpenReadOnly | CloseOnExec);
+        if (descriptor < 0)
+            throw new IOException($"Cannot open the profile {folder}: {Marshal.GetLastPInvokeErrorMessage()}");
+
+        var handle = new SafeFileHandle(descriptor, ownsHandle: true);
+        if (Flock(descriptor, LockExclusive | LockWithoutWaiting) == 0)
+            return new ProfileLock(handle);
+
+        var error = Marshal.GetLastPInvokeError();
+        var reason = Marshal.GetPInvokeErrorMessage(error);
+        if (error != WouldBlock)
+        {
+            // Some network disks keep no locks. The game has always started on them, and still does.
+            Log.Warning($"The system cannot lock the profile {folder} ({reason}), so nothing keeps a second game off it.");
+            return new ProfileLock(handle);
+        }
+
+        handle.Dispose();
+        throw new ProfileInUseException(folder, new IOException(reason, error));
+    }
+
+    private static ProfileLock TakeFile(string folder)
+    {
+        var path = Path.Combine(folder, WindowsLockFile);
+        try
+        {
+            return new ProfileLock(File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException error) when (error.HResult == WindowsSharingViolation)
+        {
+            throw new ProfileInUseException(folder, error);
+        }
+    }
+
+    private static int CloseOnExec => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
+
+    private static int WouldBlock => OperatingSystem.IsMacOS() ? 35 : 11;
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(int descriptor, int operation);
+}
