@@ -28,7 +28,7 @@ public sealed class LayoutNamingTests
     [Fact]
     public void EveryTemplateIsBuiltByALayoutBesideItsHandler()
     {
-        var root = SourceRoot();
+        var root = SourceTree.Root;
         var builders = Shipped().SelectMany(assembly => assembly.GetTypes())
             .Where(type => type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
                 .Any(method => method.IsDefined(typeof(TemplateAttribute)) || method.IsDefined(typeof(TemplateTableAttribute))))
@@ -58,7 +58,7 @@ public sealed class LayoutNamingTests
     [Fact]
     public void NoFileIsNamedForSeveralLayouts()
     {
-        var stray = Directory.GetFiles(Path.Combine(SourceRoot(), "src"), "*.cs", SearchOption.AllDirectories)
+        var stray = Directory.GetFiles(Path.Combine(SourceTree.Root, "src"), "*.cs", SearchOption.AllDirectories)
             .Select(Path.GetFileName)
             .Where(name => name!.EndsWith("Layouts.cs", StringComparison.Ordinal));
         Assert.Empty(stray);
@@ -67,17 +67,6 @@ public sealed class LayoutNamingTests
     /// <summary>A folder's handlers: any source file that is not itself a layout or a table of templates.</summary>
     private static bool HasNeighbour(string folder) =>
         Directory.GetFiles(folder, "*.cs").Select(Path.GetFileNameWithoutExtension)
-            .Any(name =>
-                !name!.EndsWith("Layout", StringComparison.Ordinal) && !name.EndsWith("Templates", StringComparison.Ordinal));
-
-    private static string SourceRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Plimmo.slnx")))
-                return folder.FullName;
-        }
-
-        throw new DirectoryNotFoundException("The test runs outside the source tree.");
-    }
+            .Any(name => !name!.EndsWith("Layout", StringComparison.Ordinal)
+                && !name.EndsWith("Templates", StringComparison.Ordinal));
 }
