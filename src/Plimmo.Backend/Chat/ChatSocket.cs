@@ -1,7 +1,6 @@
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Threading.Channels;
 
@@ -33,10 +32,6 @@ internal sealed class ChatSocket
     // two are different.
     private readonly string id = NewId();
 
-    // Text goes out as UTF-8, three bytes at most for a character of any script, rather than as six-byte escapes; the game
-    // reads it with a JSON parser, not as a page. What JSON itself must escape, and characters beyond the first plane, still are.
-    private static readonly JsonSerializerOptions Wire =
-        new(Reply.JsonOptions) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly Channel<string> outbox = Channel.CreateBounded<string>(1024);
     private readonly CancellationTokenSource ended = new();
     private readonly Lock gate = new();
@@ -79,7 +74,7 @@ internal sealed class ChatSocket
     public HashSet<string> LivesShown { get; } = [];
 
     public void Emit(string eventName, object payload) =>
-        Send(Event + JsonSerializer.Serialize(new[] { eventName, payload }, Wire));
+        Send(Event + WireJson.Serialize(new[] { eventName, payload }));
 
     /// <summary>Lasts until either side ends the connection, or the client stays silent past a ping.</summary>
     public async Task RunAsync(CancellationToken stopping)
@@ -410,6 +405,6 @@ internal sealed class ChatSocket
     private void Answer(ReadOnlySpan<char> ackId, string? refusal)
     {
         var reply = new { result = refusal is null ? "success" : "failure", reason = refusal ?? "" };
-        Send($"{Ack}{ackId}{JsonSerializer.Serialize(new[] { reply }, Wire)}");
+        Send($"{Ack}{ackId}{WireJson.Serialize(new[] { reply })}");
     }
 }

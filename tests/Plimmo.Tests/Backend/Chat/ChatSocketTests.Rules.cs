@@ -44,17 +44,40 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         Assert.InRange(packet.Length, (166 * 8) + 200, (166 * 8) + 1000);
     }
 
+    // How each text stands in the packet: emoji as their own four UTF-8 bytes, and escaped only what JSON must escape. A
+    // backslash that the player typed stays text, even before what looks like an escape.
+    [Theory]
+    [InlineData("Nice! \U0001F600\U0001F44D", "\"Nice! \U0001F600\U0001F44D\"")]
+    [InlineData(@"C:\uD83D\uDE00 \uD83D", @"""C:\\uD83D\\uDE00 \\uD83D""")]
+    [InlineData("\\\U0001F600\\", "\"\\\\\U0001F600\\\\\"")]
+    [InlineData("tab\there \u0001 \"hi\"", "\"tab\\there \\u0001 \\\"hi\\\"\"")]
+    public void ALineGoesOutAsUtf8WithOnlyWhatJsonMustEscapeEscaped(string text, string onTheWire)
+    {
+        var (owner, team) = Founder("Ann");
+        using var chat = Open(owner, team);
+        Assert.Equal("", chat.Ask("chat", Line(owner, team, "n", "", text)));
+
+        chat.Send($$"""42["chatlog",{"teamId":"{{team}}"}]""");
+        var packet = Encoding.UTF8.GetString(chat.ReadMessage("42[\"chatlog\""));
+
+        Assert.Contains($"\"context\":{onTheWire},", packet, StringComparison.Ordinal);
+        Assert.Equal(text, (string)JArray.Parse(packet[2..])[1].Single()["context"]!);
+    }
+
     /// <summary>
     /// 100 lines of the costliest text a member may send, by members with the longest names, each asking for lives with the most
-    /// givers that a request keeps: more than the game can ever hold at once, so every log is smaller.
+    /// givers that a request keeps: more than the game can ever hold at once, so every log is smaller. The costliest text is
+    /// what JSON must escape, six bytes a character; emoji, which players type often, take two bytes for each of their halves.
     /// </summary>
-    [Fact]
-    public void TheLargestLogFitsTheGamesPacketLimitWithRoomToSpare()
+    [Theory]
+    [InlineData("\u2028", "\u0001", 6)]
+    [InlineData("\U0001F600", "\U0001F600", 2)]
+    public void TheLargestLogFitsTheGamesPacketLimitWithRoomToSpare(string inNames, string inText, int bytesPerUnit)
     {
         const int GameLimit = 1 << 20;
         var (owner, team) = Founder("Ann");
-        var longestName = new string('\u2028', 64);
-        var costliest = new string('\u0001', 500);
+        var longestName = string.Concat(Enumerable.Repeat(inNames, 64 / inNames.Length));
+        var costliest = string.Concat(Enumerable.Repeat(inText, 500 / inText.Length));
         var givers = Enumerable.Range(0, ChatRooms.LivesPerRequest - 1).Select(_ => (string)Account()["userId"]!).ToList();
         var rooms = new ChatRooms(Servers.Store, Servers.Get<TeamService>().Directory);
         Servers.Store.Transaction(() =>
@@ -75,7 +98,8 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
 
         output.WriteLine($"the largest log is {packet.Length} bytes");
         Assert.Equal(100, JArray.Parse(Encoding.UTF8.GetString(packet)[2..])[1].Count());
-        Assert.InRange(packet.Length, 100 * 500 * 6, GameLimit / 2);
+        Assert.InRange(packet.Length, 100 * 500 * bytesPerUnit, 100 * ((500 * bytesPerUnit) + 1000));
+        Assert.True(packet.Length <= GameLimit / 2, $"{packet.Length} bytes");
     }
 
     [Fact]

@@ -31,6 +31,25 @@ public sealed class ChatSocketClientTests : BackendTest
         Assert.Equal(0, reader.Drops);
     }
 
+    [Fact]
+    public void TheGameReadsEmojiAndTypedBackslashesBackAsTheyWereSaid()
+    {
+        var (owner, team) = Founder();
+        string[] said = [$"Thanks! {Emoji}{Emoji} {Cjk}", @"C:\uD83D\uDE00", $@"\{Emoji}\"];
+        using (var speaker = new Reader(owner, team))
+        {
+            StepUntil(() => speaker.Logs.Count > 0, limitSeconds: 20);
+            foreach (var text in said)
+                speaker.Say(text);
+            StepUntil(() => speaker.Heard.Count == said.Length, limitSeconds: 20);
+            Assert.Equal(said, speaker.Heard);
+        }
+
+        using var reader = new Reader(owner, team);
+        StepUntil(() => reader.Logs.Count > 0, limitSeconds: 20);
+        Assert.Equal(said, reader.Logs[0].Select(line => line.context));
+    }
+
     // Either way the log may come: over the WebSocket, or by polling when no WebSocket gets through.
     [Theory]
     [InlineData(false)]
@@ -41,11 +60,11 @@ public sealed class ChatSocketClientTests : BackendTest
             Host.Faults = request => request.Query["transport"] == "websocket" ? Fault.Down : Fault.None;
         var (owner, team) = Founder();
 
-        // Lines that a server kept before it had a limit, of characters that go out as escapes.
+        // Lines that a server kept before it had a limit, of characters that go out as six-byte escapes.
         var rooms = new ChatRooms(Servers.Store, Servers.Get<TeamService>().Directory);
         Servers.Store.Transaction(() =>
         {
-            var text = string.Concat(Enumerable.Repeat(Emoji, 995));
+            var text = new string('\u0001', 1990);
             for (var i = 0; i < 100; i++)
                 rooms.Post(new ChatLine(team, ChatLine.Normal, "", "old", "Old", text, Servers.Clock.UtcNow));
         });
