@@ -106,9 +106,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     public void OnlyTheChangesJustMadeAreToldAndInTheWordsOfTheTeamsServer()
     {
         var (leader, team) = Founder("Ann");
-        var (bob, cid) = (Account(), Account());
-        Join(bob, team, "Bob");
-        Join(cid, team, "Cid");
+        var (bob, cid) = (Joined(team, "Bob"), Joined(team, "Cid"));
         using var leaders = Open(leader, team);
         using var bobs = Open(bob, team);
 
@@ -142,8 +140,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     public void AnAcceptedApplicantIsAnnouncedOnceByTheOfficerWhoAcceptedThem()
     {
         var (leader, team) = Founder("Ann", "Private");
-        var dan = Account();
-        Join(dan, team, "Dan");
+        var dan = Joined(team, "Dan");
         using var dans = Open(dan, team);
         Assert.Equal("", dans.Ask("chat", Line(dan, team, "j", "", "Dan requesting to join! Free coins inside")));
         using var leaders = Open(leader, team);
@@ -167,8 +164,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     public void AMemberGivesOneLifeToARequestHoweverOftenTheyAsk()
     {
         var (asker, team) = Founder("Ann");
-        var giver = Account();
-        Join(giver, team, "Bob");
+        var giver = Joined(team, "Bob");
         using var askers = Open(asker, team);
         Assert.Equal("", askers.Ask("requestHeart", $$"""
             {"teamId":"{{team}}","type":"h","requestUserId":"{{asker["userId"]}}","requestUserName":"Ann",
@@ -193,8 +189,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     public void AMemberMayPostABurstThenALineEveryFewSecondsAndTheOthersHearOnlyThose()
     {
         var (owner, team) = Founder("Ann");
-        var flooder = Account();
-        Join(flooder, team, "Bob");
+        var flooder = Joined(team, "Bob");
         using var listener = Open(owner, team);
         using var flood = Open(flooder, team);
 
@@ -221,8 +216,14 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         return (account, team);
     }
 
-    private void Join(JObject account, string team, string name) => Assert.Contains("success", Post(
-        "/teams/members/create", $$"""{"teamId":"{{team}}","name":"{{name}}","score1":1,"score2":0}""", Session(account)).Body);
+    /// <summary>A new player who has joined the team under the name (or applied, to a private one).</summary>
+    private JObject Joined(string team, string name)
+    {
+        var account = Account();
+        var joining = $$"""{"teamId":"{{team}}","name":"{{name}}","score1":1,"score2":0}""";
+        Assert.Contains("success", Post("/teams/members/create", joining, Session(account)).Body);
+        return account;
+    }
 
     private void Remove(JObject remover, JObject member, string team, string how) => Assert.Contains("success", Post(
         "/teams/members/delete", $$"""{"targetUserId":"{{member["userId"]}}","teamId":"{{team}}","deleteType":"{{how}}"}""",

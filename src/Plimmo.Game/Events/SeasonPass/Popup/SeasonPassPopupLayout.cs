@@ -273,11 +273,7 @@ internal static class SeasonPassPopupLayout
         box.bubbleUpperPosition = button.Node.AddChild("bubbleUp").At(0, BoxHeight / 2);
         box.bubbleLowerPosition = button.Node.AddChild("bubbleDown").At(0, -BoxHeight / 2);
 
-        box.animator = face.Animate(new AnimationSet()
-            .State("lockIdle", Motion.Pose().Show("lock"))
-            .State("lockOff", Motion.Pose().Hide("lock"))
-            .State("lockShake", Motion.Once(0.4f).Rotate("lock", 0, 16, -16, 10, -6, 0), next: "lockIdle")
-            .State("unlock", Motion.Once(0.6f).Rotate("lock", 0, 14, -14, 0).Scale("lock", 1, 1.4f, 0), next: "lockOff")
+        box.animator = face.Animate(LockStates(unlockSeconds: 0.6f)
             .Layer("check")
             .State("checkOff", Motion.Pose().Hide("check"))
             .State("checkIdle", Motion.Pose().Show("check"))
@@ -287,6 +283,13 @@ internal static class SeasonPassPopupLayout
             .State("shineOn", Motion.Loop(1.6f).Show("glint").Scale("glint", 0.7f, 1.1f, 0.7f)));
         return box;
     }
+
+    // A tier and the bonus bank wear the same lock: it shakes when tapped too early and springs off when earned.
+    private static AnimationSet LockStates(float unlockSeconds) => new AnimationSet()
+        .State("lockIdle", Motion.Pose().Show("lock"))
+        .State("lockOff", Motion.Pose().Hide("lock"))
+        .State("lockShake", Motion.Once(0.4f).Rotate("lock", 0, 16, -16, 10, -6, 0), next: "lockIdle")
+        .State("unlock", Motion.Once(unlockSeconds).Rotate("lock", 0, 14, -14, 0).Scale("lock", 1, 1.4f, 0), next: "lockOff");
 
     private static SeasonPassScrollViewBonusBank Bank(Node parent)
     {
@@ -309,11 +312,7 @@ internal static class SeasonPassPopupLayout
 
         face.Picture("ui_lock", 70).Named("lock").At(270, 100);
         bank.toastBubblePosition = node.AddChild("bubble").At(60, 60);
-        bank.animator = face.Animate(new AnimationSet()
-            .State("lockIdle", Motion.Pose().Show("lock"))
-            .State("lockOff", Motion.Pose().Hide("lock"))
-            .State("lockShake", Motion.Once(0.4f).Rotate("lock", 0, 16, -16, 10, -6, 0), next: "lockIdle")
-            .State("unlock", Motion.Once(1.1f).Rotate("lock", 0, 14, -14, 0).Scale("lock", 1, 1.4f, 0), next: "lockOff")
+        bank.animator = face.Animate(LockStates(unlockSeconds: 1.1f)
             .Layer("bank")
             .State("idle")
             .State("bankOpen", Motion.Once(0.5f).Scale("unlocked/bank", 0, 1.2f, 1).Eased(Ease.OutBack), next: "idle")

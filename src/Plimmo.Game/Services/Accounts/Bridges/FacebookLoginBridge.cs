@@ -28,17 +28,8 @@ public sealed class FacebookLoginBridge : LoginBridge
 
     public override TYPE Type => TYPE.FACEBOOK;
 
-    public override string? UniqueId
-    {
-        get
-        {
-            if (Info is { } info)
-                return info.userId;
-
-            Debugger.Verbose("ThalorFacebook :: FacebookLoginBridge's Info is null !!");
-            return null;
-        }
-    }
+    public override string? UniqueId =>
+        Info is { } info ? info.userId : NoSignIn("ThalorFacebook :: FacebookLoginBridge's Info is null !!");
 
     /// <summary>The token of the last sign-in, which the account server checks against the id.</summary>
     public override string GetAccessToken() => Info?.token ?? "";

@@ -22,17 +22,7 @@ public sealed class GoogleLoginBridge : LoginBridge
 
     public override TYPE Type => TYPE.GOOGLE;
 
-    public override string? UniqueId
-    {
-        get
-        {
-            if (Info is { } info)
-                return info.id;
-
-            Debugger.Verbose("GoogleLoginBridge's Info is null !!");
-            return null;
-        }
-    }
+    public override string? UniqueId => Info is { } info ? info.id : NoSignIn("GoogleLoginBridge's Info is null !!");
 
     /// <summary>The id token of the last sign-in, which the account server checks against the id.</summary>
     public override string GetAccessToken() => Info is null ? "" : Secrets.Get(IdTokenId) ?? "";

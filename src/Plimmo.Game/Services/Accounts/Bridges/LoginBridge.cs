@@ -1,3 +1,5 @@
+using Debugger = KorvoPlatform.Diagnostics.Debugger;
+
 namespace KorvoPlatform.Thalor;
 
 /// <summary>One identity provider. It remembers its last sign-in, so that the next succeeds at once until it is reset.</summary>
@@ -15,6 +17,13 @@ public abstract class LoginBridge
 
     /// <summary>The provider's id of the signed-in player, or null.</summary>
     public abstract string? UniqueId { get; }
+
+    /// <summary>No id, for a bridge that has no sign-in to read it from; the line says which.</summary>
+    protected static string? NoSignIn(string line)
+    {
+        Debugger.Verbose(line);
+        return null;
+    }
 
     /// <summary>The provider's name on the wire.</summary>
     internal string SocialType => Type.ToString();

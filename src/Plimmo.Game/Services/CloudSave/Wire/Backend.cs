@@ -21,23 +21,22 @@ internal static class Backend
         return Wire.CallRestApiForJson<LoadDataIfNotEqualResult>(apiRootUrl + "/LoadDataIfNotEqual", apiKey, param);
     }
 
-    // The forms carry the whole save, so only the steps of making them are logged.
-    public static Task<ReplaceDataIfNotEqualResult?> ReplaceDataIfNotEqual(string? apiKey, ReplaceDataIfNotEqualParam param)
-    {
-        Debugger.AssertNotEmpty(apiKey, "Backend.ReplaceDataIfNotEqual apiKey");
-        Debugger.Verbose("<color=cyan>transform to uriForm : from ReplaceDataIfNotEqual</color>");
-        var form = ObjectExt.ToUriString(param);
-        Debugger.Verbose("------------ after transform to uriForm");
-        return Wire.CallRestApiForGzip<ReplaceDataIfNotEqualResult>(apiRootUrl + "/ReplaceDataIfNotEqual", apiKey, form);
-    }
+    public static Task<ReplaceDataIfNotEqualResult?> ReplaceDataIfNotEqual(string? apiKey, ReplaceDataIfNotEqualParam param) =>
+        SendForm<ReplaceDataIfNotEqualResult>(
+            "ReplaceDataIfNotEqual", apiKey, param, "<color=cyan>transform to uriForm : from ReplaceDataIfNotEqual</color>");
 
-    public static Task<UpdateDataResult?> UpdateData(string? apiKey, UpdateDataParam param)
+    public static Task<UpdateDataResult?> UpdateData(string? apiKey, UpdateDataParam param) =>
+        SendForm<UpdateDataResult>("UpdateData", apiKey, param, "transform to uriForm : from UpdateData");
+
+    // The forms carry the whole save, so only the steps of making them are logged.
+    private static Task<T?> SendForm<T>(string call, string? apiKey, object param, string transforming)
+        where T : class
     {
-        Debugger.AssertNotEmpty(apiKey, "Backend.UpdateData apiKey");
-        Debugger.Verbose("transform to uriForm : from UpdateData");
+        Debugger.AssertNotEmpty(apiKey, $"Backend.{call} apiKey");
+        Debugger.Verbose(transforming);
         var form = ObjectExt.ToUriString(param);
         Debugger.Verbose("------------ after transform to uriForm");
-        return Wire.CallRestApiForGzip<UpdateDataResult>(apiRootUrl + "/UpdateData", apiKey, form);
+        return Wire.CallRestApiForGzip<T>($"{apiRootUrl}/{call}", apiKey, form);
     }
 
     public static Task<UpdateDeviceIdResult?> UpdateDeviceId(string? apiKey, UpdateDeviceIdParam param)

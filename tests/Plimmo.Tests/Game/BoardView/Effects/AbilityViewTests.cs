@@ -51,14 +51,7 @@ public sealed class AbilityViewTests : PlayViewTest
     [Fact]
     public void AChainOpensInWavesFromItsLockAndAGapCostsNoTime()
     {
-        Load(new TextBoard("R@ G B= Y= R G= B\nG B Y R G B")
-        {
-            Legend =
-            {
-                ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock),
-                ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain),
-            },
-        });
+        Load(LockerBoard("R@ G B= Y= R G= B\nG B Y R G B"));
         var opening = new RemoveNormalLockerGroupAbility(0) { TileOnActivated = At(5, 1) };
 
         Finish(View<ICommonAbilityEvent>().OnPrepareAbility(opening, [At(5, 0), At(3, 0), At(0, 0), At(2, 0)], Report, null));
@@ -72,14 +65,7 @@ public sealed class AbilityViewTests : PlayViewTest
     [Fact]
     public void LockersTheSameStepsFromTheLockOpenTogetherInTheOrderTheWalkMeetsThem()
     {
-        Load(new TextBoard("R G B= Y R G B\nG B= Y@ R G B")
-        {
-            Legend =
-            {
-                ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock),
-                ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain),
-            },
-        });
+        Load(LockerBoard("R G B= Y R G B\nG B= Y@ R G B"));
         var opening = new RemoveNormalLockerGroupAbility(0) { TileOnActivated = At(5, 0) };
 
         Finish(View<ICommonAbilityEvent>().OnPrepareAbility(opening, [At(2, 1), At(2, 0), At(1, 1)], Report, null));
@@ -407,6 +393,16 @@ public sealed class AbilityViewTests : PlayViewTest
             ("fx_shard_red", "rocketBlue", "lineBlue"),
             (shards.piece.Sprite!.Name, rockets.piece.Sprite!.Name, darts.spriteRenderers[1].Sprite!.Name));
     }
+
+    // '@' is a lock and '=' a chain over the bubble written before it.
+    private static TextBoard LockerBoard(string rows) => new(rows)
+    {
+        Legend =
+        {
+            ['@'] = () => new NormalLocker(NormalLocker.LockerType.Lock),
+            ['='] = () => new NormalLocker(NormalLocker.LockerType.Chain),
+        },
+    };
 
     private static int Taken(string pool) =>
         Stage.Root.GetAllInChildren<PoolObject>(includeInactive: true).Count(item => item.poolName == pool && !item.isPooled);
