@@ -205,6 +205,68 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         Assert.Equal([.. Enumerable.Range(0, LineAllowance.Burst).Select(i => $"line {i}"), "line 30"], heard);
     }
 
+    // The game sends, for each acceptance, the change to the team's server and then two lines; it waits for no answer between
+    // one applicant and the next, and the servers' clock stands still meanwhile.
+    [Fact]
+    public void ALeaderWhoAcceptsTwentyApplicantsInARowHasEveryOneOfThemTold()
+    {
+        var (leader, team) = Founder("Ann", "Private");
+        var applicants = Enumerable.Range(1, 20).Select(i => (Name: $"Newcomer {i}", Account: Joined(team, $"Newcomer {i}")))
+            .Select(applicant => (applicant.Name, applicant.Account, Chat: Open(applicant.Account, team))).ToList();
+        try
+        {
+            foreach (var (name, account, chat) in applicants)
+                Assert.Equal("", chat.Ask("chat", Line(account, team, "j", "", $"{name} requesting to join!")));
+
+            using var leaders = Open(leader, team);
+            var answers = applicants.SelectMany(applicant =>
+            {
+                Assert.Contains("success", Post("/teams/members/updateRank", $$"""
+                    {"targetUserId":"{{applicant.Account["userId"]}}","teamId":"{{team}}","rank":"Member"}
+                    """, Session(leader)).Body);
+                var accepted = Line(applicant.Account, team, "s", "accept", $"{applicant.Name} was accepted to the team!");
+                return new[]
+                {
+                    leaders.Ask("chat", accepted),
+                    leaders.Ask("chat", Line(leader, team, "s", "join", $"{applicant.Name} joined the team!")),
+                };
+            }).ToList();
+
+            Assert.Equal(Enumerable.Repeat("", 40), answers);
+            foreach (var (name, _, chat) in applicants)
+                Assert.Contains($"{name} was accepted to the team!", chat.ReadUntil($"{name} was accepted"));
+
+            // The leader's own allowance is untouched by what the game said for them.
+            var said = Enumerable.Range(0, LineAllowance.Burst + 1)
+                .Select(i => leaders.Ask("chat", Line(leader, team, "n", "", $"Welcome, all {i}!"))).ToList();
+            Assert.Equal([.. Enumerable.Repeat("", LineAllowance.Burst), "Too many messages. Please wait a moment."], said);
+        }
+        finally
+        {
+            applicants.ForEach(applicant => applicant.Chat.Dispose());
+        }
+    }
+
+    // A flood of lines that are refused anyway neither reaches anybody nor keeps the member from speaking afterwards.
+    [Theory]
+    [InlineData("n", "", "a", 501, TooLong)]
+    [InlineData("s", "promote", "Bob was promoted to Leader by Ann!", 1, "not authorized")]
+    public void ALineThatIsRefusedCostsNothing(string type, string subType, string text, int times, string reason)
+    {
+        var (owner, team) = Founder("Ann");
+        var member = Joined(team, "Bob");
+        using var chat = Open(member, team);
+        var refused = Line(member, team, type, subType, string.Concat(Enumerable.Repeat(text, times)));
+
+        Assert.Equal(Enumerable.Repeat(reason, 2 * LineAllowance.Burst), Enumerable.Range(0, 2 * LineAllowance.Burst)
+            .Select(_ => chat.Ask("chat", refused)));
+        var answers = Enumerable.Range(0, LineAllowance.Burst + 1)
+            .Select(i => chat.Ask("chat", Line(member, team, "n", "", $"line {i}"))).ToList();
+
+        Assert.Equal([.. Enumerable.Repeat("", LineAllowance.Burst), "Too many messages. Please wait a moment."], answers);
+        Assert.Equal(LineAllowance.Burst, LinesOf(owner, team).Count(line => (string)line["userName"]! == "Bob"));
+    }
+
     /// <summary>A new account with a team of its own.</summary>
     private (JObject Account, string Team) Founder(string name, string type = "Open")
     {
@@ -241,8 +303,10 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
 
     private static string Line(JObject account, string team, string type, string subType, string text) => $$"""
         {"teamId":"{{team}}","type":"{{type}}","subType":"{{subType}}","userId":"{{account["userId"]}}","userName":"x",
-        "message":{{JValue.CreateString(text).ToString(Newtonsoft.Json.Formatting.None)}}}
+        "message":{{Quoted(text)}}}
         """;
+
+    private static string Quoted(string text) => JValue.CreateString(text).ToString(Newtonsoft.Json.Formatting.None);
 
     private List<JObject> LinesOf(JObject account, string team)
     {
