@@ -267,6 +267,10 @@ public sealed class ChatService(Servers servers) : Service(servers)
             case ChatLine.Normal when isOwn && member is not null && body.subType.Length == 0:
                 if (body.message.Length > LongestText)
                     return TooLong;
+
+                // No player types them, and the chat view draws them as boxes.
+                if (body.message.Any(char.IsControl))
+                    return InvalidInput;
                 return Speak(body, member.UserId, member.Name, body.message);
             case ChatLine.JoinRequest when isOwn && Teams.FindApplication(body.userId, body.teamId) is { } applicant:
                 return Speak(body, applicant.UserId, applicant.Name, $"{applicant.Name} requesting to join!");

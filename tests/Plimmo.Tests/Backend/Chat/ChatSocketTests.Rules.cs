@@ -50,7 +50,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     [InlineData("Nice! \U0001F600\U0001F44D", "\"Nice! \U0001F600\U0001F44D\"")]
     [InlineData(@"C:\uD83D\uDE00 \uD83D", @"""C:\\uD83D\\uDE00 \\uD83D""")]
     [InlineData("\\\U0001F600\\", "\"\\\\\U0001F600\\\\\"")]
-    [InlineData("tab\there \u0001 \"hi\"", "\"tab\\there \\u0001 \\\"hi\\\"\"")]
+    [InlineData("no-break\u00a0space \"hi\"", "\"no-break\\u00A0space \\\"hi\\\"\"")]
     public void ALineGoesOutAsUtf8WithOnlyWhatJsonMustEscapeEscaped(string text, string onTheWire)
     {
         var (owner, team) = Founder("Ann");
@@ -67,10 +67,11 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     /// <summary>
     /// 100 lines of the costliest text a member may send, by members with the longest names, each asking for lives with the most
     /// givers that a request keeps: more than the game can ever hold at once, so every log is smaller. The costliest text is
-    /// what JSON must escape, six bytes a character; emoji, which players type often, take two bytes for each of their halves.
+    /// what still goes as an escape, six bytes a character, such as a no-break space (control characters are refused); emoji,
+    /// which players type often, take two bytes for each of their halves.
     /// </summary>
     [Theory]
-    [InlineData("\u2028", "\u0001", 6)]
+    [InlineData("\u2028", "\u00a0", 6)]
     [InlineData("\U0001F600", "\U0001F600", 2)]
     public void TheLargestLogFitsTheGamesPacketLimitWithRoomToSpare(string inNames, string inText, int bytesPerUnit)
     {
@@ -250,6 +251,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     // A flood of lines that are refused anyway neither reaches anybody nor keeps the member from speaking afterwards.
     [Theory]
     [InlineData("n", "", "a", 501, TooLong)]
+    [InlineData("n", "", "ring \u0007", 1, "invalid input")]
     [InlineData("s", "promote", "Bob was promoted to Leader by Ann!", 1, "not authorized")]
     public void ALineThatIsRefusedCostsNothing(string type, string subType, string text, int times, string reason)
     {
@@ -265,6 +267,39 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
 
         Assert.Equal([.. Enumerable.Repeat("", LineAllowance.Burst), "Too many messages. Please wait a moment."], answers);
         Assert.Equal(LineAllowance.Burst, LinesOf(owner, team).Count(line => (string)line["userName"]! == "Bob"));
+    }
+
+    // The chat's text input drops control characters, so only a client of someone's own sends them.
+    [Theory]
+    [InlineData("line\nbreak", true)]
+    [InlineData("tab\there", true)]
+    [InlineData("ring \u0007", true)]
+    [InlineData("rub out \u007f", true)]
+    [InlineData("next line \u0085", true)]
+    [InlineData("no-break\u00a0space, a line\u2028separator, \U0001F469\u200D\U0001F4BB", false)]
+    public void NamesAndLinesThatHoldControlCharactersAreRefused(string text, bool refused)
+    {
+        var (owner, team) = Founder("Ann");
+        using var chat = Open(owner, team);
+        Assert.Equal(refused ? "invalid input" : "", chat.Ask("chat", Line(owner, team, "n", "", text)));
+
+        var named = $$"""
+            "country":"US","description":"","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null
+            """;
+        string[] answers =
+        [
+            Post("/teams/create", $$"""{"userName":"Bob","name":{{Quoted($"Bob's {text}")}},{{named}}}""", NewSession()).Body,
+            Post("/teams/create", $$"""{"userName":{{Quoted(text)}},"name":"Cid's",{{named}}}""", NewSession()).Body,
+            Post("/teams/members/create", $$"""
+                {"teamId":"{{team}}","name":{{Quoted(text)}},"score1":1,"score2":0}
+                """, NewSession()).Body,
+            Post("/teams/members/updateScore", $$"""
+                {"targetUserId":"{{owner["userId"]}}","userName":{{Quoted(text)}},"score1":1,"score2":0}
+                """, Session(owner)).Body,
+        ];
+        Assert.All(answers, answer => Assert.Contains(refused ? "\"failure\"" : "\"success\"", answer));
+
+        string NewSession() => Session(Account());
     }
 
     /// <summary>A new account with a team of its own.</summary>
