@@ -302,6 +302,45 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         string NewSession() => Session(Account());
     }
 
+    [Fact]
+    public void TwoWindowsOnOneAccountAreShownEachStoredLifeOnceBetweenThem()
+    {
+        var (asker, team) = Founder("Ann");
+        var (bob, cid) = (Joined(team, "Bob"), Joined(team, "Cid"));
+        using (var askers = Open(asker, team))
+        {
+            Assert.Equal("", askers.Ask("requestHeart", $$"""
+                {"teamId":"{{team}}","type":"h","requestUserId":"{{asker["userId"]}}","message":"Ann asking for lives!"}
+                """));
+            askers.Send($$"""42["leaveTeamChat",{"teamId":"{{team}}"}]""");
+            askers.ReadUntil("leaveTeamResult");
+        }
+
+        foreach (var giver in new[] { bob, cid })
+        {
+            using var givers = Open(giver, team);
+            Assert.Equal("", givers.Ask("sendHeart", $$"""{"teamId":"{{team}}","requestUserId":"{{asker["userId"]}}"}"""));
+        }
+
+        // Each window asks as it connects, enters the team's room, and confirms what it was shown.
+        var (first, second) = (Window(), Window());
+        var shown = new[] { first, second }.Select(window => Shown(window, asker)).ToList();
+        foreach (var window in new[] { first, second })
+        {
+            window.Send($$"""42["enterTeamChat",{"teamId":"{{team}}"}]""");
+            shown[window == first ? 0 : 1].AddRange(Shown(window, asker));
+            window.Send($$"""42["heartMessageReceive",{"userId":"{{asker["userId"]}}"}]""");
+        }
+
+        Assert.Equal(["Bob", "Cid"], shown.SelectMany(lives => lives).Order());
+        using var third = Window();
+        Assert.Empty(Shown(third, asker));
+        first.Dispose();
+        second.Dispose();
+
+        Conversation Window() => Conversation.Open(Session(asker), (string)asker["userId"]!, Host.Address);
+    }
+
     /// <summary>A new account with a team of its own.</summary>
     private (JObject Account, string Team) Founder(string name, string type = "Open")
     {
@@ -342,6 +381,15 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         """;
 
     private static string Quoted(string text) => JValue.CreateString(text).ToString(Newtonsoft.Json.Formatting.None);
+
+    /// <summary>The givers of the stored lives that the window is shown when it asks for them.</summary>
+    private static List<string> Shown(Conversation window, JObject account)
+    {
+        window.Send($$"""42["checkHeartMessage",{"userId":"{{account["userId"]}}"}]""");
+        var packets = window.ReadUntil("42[\"heartMessage\"").Split('\n');
+        return [.. packets.Where(packet => packet.StartsWith("42[\"heartMessage\"", StringComparison.Ordinal))
+            .SelectMany(packet => JArray.Parse(packet[2..])[1].Select(life => (string)life["senderName"]!))];
+    }
 
     private List<JObject> LinesOf(JObject account, string team)
     {
