@@ -67,6 +67,26 @@ public class ContestClientTests : PlayerTest
     }
 
     [Fact]
+    public void ARowReadBeforeTheFirstOrPastTheLastIsAnErrorAndAResetWalksTheRowsAgain()
+    {
+        var teams = new PlacardoTeamItemDataCollection();
+        teams.Update([new TeamItemData { teamId = "a" }, new TeamItemData { teamId = "b" }, new TeamItemData { teamId = "c" }]);
+        using var rows = teams.GetEnumerator();
+        Assert.Throws<InvalidOperationException>(() => rows.Current);
+
+        var walked = new List<string?>();
+        while (rows.MoveNext())
+            walked.Add(((PlacardoTeamItemData)rows.Current).TeamId);
+        Assert.Equal(["a", "b", "c"], walked);
+        Assert.Throws<InvalidOperationException>(() => rows.Current);
+
+        rows.Reset();
+        Assert.True(rows.MoveNext());
+        Assert.Equal("a", ((PlacardoTeamItemData)rows.Current).TeamId);
+        Assert.Empty(new PlacardoPlayerItemDataCollection());
+    }
+
+    [Fact]
     public void ARowsTeamIsReadFromItsMetadataAndKeepsWhatItDoesNotNameForWhoeverAsks()
     {
         var row = ContestJson.Deserialize<Dictionary<string, object?>>(
