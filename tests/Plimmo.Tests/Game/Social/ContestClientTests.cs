@@ -86,6 +86,17 @@ public class ContestClientTests : PlayerTest
         Assert.Empty(new PlacardoPlayerItemDataCollection());
     }
 
+    [Theory]
+    [InlineData("Leddra")]
+    [InlineData("Placardo")]
+    public void ATeamBuiltWithoutItsMapIsReportedByItsServiceAndReadsAsEmpty(string service)
+    {
+        var team = new TeamInfo(null, service);
+        ExpectError($"[ASSERT]_{service}_::_TeamInfo_::_constructor_::_dict_is_null");
+        Assert.Equal(("", "", null, -1, null), (team.teamId, team.teamName, team.metaData, team.teamBadge,
+            team.GetObjectFromCoreData("teamId")));
+    }
+
     [Fact]
     public void ARowsTeamIsReadFromItsMetadataAndKeepsWhatItDoesNotNameForWhoeverAsks()
     {
