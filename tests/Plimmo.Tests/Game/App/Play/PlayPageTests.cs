@@ -127,6 +127,34 @@ public class PlayPageTests : ScreenTest
     }
 
     [Fact]
+    public void AFullGaugeSendsItsEventItemUpFromItsStarAtTheSizeOfABubble()
+    {
+        LocalTimerManager.Initialize();
+        var collect = CollectEventManager.Instance;
+        collect.Initialize();
+        collect.StartCurrentSeason();
+        collect.UserData.Initialize(CollectEventType.STARLIGHT, collect.PlayingSeason);
+        collect.SetPlayingEventInfo();
+        Enter(12);
+        var gauge = Gauge.btnBoosterStarBomb;
+        var star = gauge.root.Position;
+
+        gauge.Charge(gauge.FullCount, chargeId: 7);
+        gauge.ApplyCharge(7);
+        var flyUp = Stage.Root.GetAllInChildren<CollectEventItemGet>().Single();
+        Assert.Equal(Near(star), Near(flyUp.Node.Position));
+
+        // An 80-pixel bubble at 0.6 once it has popped in, then 200 of its pixels higher when it has risen.
+        StepSeconds(0.3f);
+        Assert.Equal((48, 48), Pixels(flyUp.itemImage.Node.WorldRect.Size));
+        StepSeconds(1.2f);
+        Assert.Equal(star.Y * Display.PixelsPerUnit + 120, flyUp.itemImage.Node.Position.Y * Display.PixelsPerUnit, 1);
+
+        static (double, double) Near(Vector2 point) => (Math.Round(point.X, 3), Math.Round(point.Y, 3));
+        static (double, double) Pixels(Vector2 size) => (Math.Round(size.X * 100), Math.Round(size.Y * 100));
+    }
+
+    [Fact]
     public void TheCountWarnsAtFiveMovesUntilMoreAreAdded()
     {
         Enter(9);
