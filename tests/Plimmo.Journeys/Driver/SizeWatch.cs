@@ -12,7 +12,9 @@ namespace Plimmo.Journeys;
 /// </param>
 internal sealed class SizeWatch(int framesBetweenLooks = 3, int fewestLooks = 4)
 {
-    /// <summary>Logical pixels, on the 720 x 1280 screen, that anything shown reaches at least once along its longer side.</summary>
+    /// <summary>
+    /// Logical pixels, on the 720 x 1280 screen, that anything shown reaches at least once along its longer side.
+    /// </summary>
     public const float Fewest = 4;
 
     // Too faint to be seen, as when a fade has only begun.

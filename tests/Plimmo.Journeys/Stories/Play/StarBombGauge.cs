@@ -15,7 +15,10 @@ internal sealed class StarBombGauge : Journey
         new(FillByTapping) { Profile = "tapper", Prepare = new SavedGame { Cleared = 7 }.Write },
 
         // From Wednesday noon to Friday, when the starlight half-week has begun.
-        new(CollectStarlight) { Profile = "collector", After = TimeSpan.FromDays(2), Prepare = new SavedGame { Cleared = 10 }.Write },
+        new(CollectStarlight)
+        {
+            Profile = "collector", After = TimeSpan.FromDays(2), Prepare = new SavedGame { Cleared = 10 }.Write,
+        },
     ];
 
     private static BoosterButtonHolder GaugeOf(Player player) => player.PlayPage.overlayHandler.boosterButtonHolder;

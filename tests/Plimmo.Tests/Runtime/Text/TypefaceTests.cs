@@ -4,7 +4,9 @@ namespace Plimmo.Tests;
 
 public class TypefaceTests : LoopTest
 {
-    /// <summary>What players type most in a chat. The game's own typeface has none of them: they come from the system's fonts.</summary>
+    /// <summary>
+    /// What players type most in a chat. The game's own typeface has none of them: they come from the system's fonts.
+    /// </summary>
     private const string Typed = "👍👎👋👏🙏💪👌😀😁😂🤣😊😉😍😘😎😅😢😭😡😱🤔🙂😴🎉🎁🔥❤💔💯⭐✨🍀🌈☀🏆";
 
     private const int Side = 160;
