@@ -74,10 +74,13 @@ public sealed partial class PlaySceneHandler
                 liveEvent.OnClearStage(clearSnapshot.IsHardLevel);
         }
 
-        // From the first star level on, the coins travel to the map and are counted in there.
-        if (levelNumber < StarProgressBar.FirstStarLevel)
+        // From the first star level on, the coins travel to the map and are counted in there. A test play from the editor
+        // is the designer's, not the player's: it earns nothing.
+        if (isEdit)
+            Log.Info($"A test play of level {levelNumber} won; it pays no coins and fills no piggy bank.");
+        else if (levelNumber < StarProgressBar.FirstStarLevel)
             RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(clearSnapshot.ClearRewardCoin));
-        else if (!isEdit)
+        else
             UnpaidWin.Note(levelNumber, clearSnapshot.ClearRewardCoin);
 
         OnCloseClearRibbonPopup();
@@ -92,7 +95,7 @@ public sealed partial class PlaySceneHandler
             return;
 
         LogMilestones();
-        if (PiggyBankManager.State == PIGGYBANK_STATE.NONE || clearSnapshot.ClearRewardCoin < 1)
+        if (isEdit || PiggyBankManager.State == PIGGYBANK_STATE.NONE || clearSnapshot.ClearRewardCoin < 1)
         {
             QueueClearPopup();
             return;
