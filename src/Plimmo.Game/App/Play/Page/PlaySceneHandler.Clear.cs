@@ -8,9 +8,13 @@ public sealed partial class PlaySceneHandler
     /// <summary>The result as it stood before bonus time turned the moves into coins.</summary>
     private PlaySceneSnapshot clearSnapshot;
 
+    /// <summary>True from the win until it is recorded: through bonus time and the celebration.</summary>
+    private bool isClearDue;
+
     public void OnEnterSuccessGameState()
     {
         clearSnapshot = GetCurrentPlaySceneInfo();
+        isClearDue = true;
         var baseCoin =
             clearSnapshot.IsHardLevel ? PlaySceneSnapshot.ClearRewardBaseCoinHardLevel : PlaySceneSnapshot.ClearRewardBaseCoin;
         Controller!.PushState(GameStateIndex.BONUS, (baseCoin, PlaySceneSnapshot.ClearRewardCoinCountPerRemainMove));
@@ -34,6 +38,19 @@ public sealed partial class PlaySceneHandler
     }
 
     public void OnCompleteBonusTime() => OnClear();
+
+    /// <summary>
+    /// Players close the game right after a win. Closing it during bonus time or the celebration records the clear at once,
+    /// as a skip would lead to, so the win and its coins are kept; only a crash there loses them.
+    /// </summary>
+    public void OnQuit()
+    {
+        if (!isClearDue || gameMode != GameMode.Normal)
+            return;
+
+        Log.Info($"The game closes before level {levelNumber}'s clear was recorded, so it is recorded now.");
+        OnClear();
+    }
 
     public void CheatClear()
     {
@@ -61,6 +78,11 @@ public sealed partial class PlaySceneHandler
 
     private void OnClear()
     {
+        // Recorded once, whether bonus time ends or the game closes first.
+        if (!isClearDue)
+            return;
+
+        isClearDue = false;
         overlayHandler.OnClear();
         SoundWrapper.Play("play_clear");
         if (gameMode != GameMode.Normal)
