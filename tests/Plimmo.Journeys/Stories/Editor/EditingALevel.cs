@@ -15,7 +15,12 @@ namespace Plimmo.Journeys;
 internal sealed class EditingALevel : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
-        [new(Edit) { Prepare = new SavedGame { Cleared = 3, Also = () => PiggyBankManager.State = PIGGYBANK_STATE.READY }.Write }];
+    [
+        new(Edit)
+        {
+            Prepare = new SavedGame { Cleared = 3, Also = () => PiggyBankManager.State = PIGGYBANK_STATE.READY }.Write,
+        },
+    ];
 
     private static BubbleEditPage Page => BubbleEditPage.Instance ?? throw new JourneyFailure("The editor has not opened.");
     private static IEditGameController Board => Page.editInspector.Controller;
