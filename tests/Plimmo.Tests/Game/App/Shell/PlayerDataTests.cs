@@ -126,6 +126,8 @@ public class PlayerDataTests : PlayerTest
 
     [Theory]
     [InlineData(-73, true)]
+    [InlineData(-72.001, true)]
+    [InlineData(-72, false)]
     [InlineData(-71, false)]
     [InlineData(24 * 365, false)]
     public void OnlyAVisitLongAgoIsALongAbsenceAndOneAYearAheadIsNone(double hoursFromNow, bool isLong)
