@@ -113,7 +113,8 @@ public sealed class EditBoardTests : LoopTest
 
         board.Resize(10, 5);
 
-        Assert.Equal(["destroy NORMAL_PIECE", "destroy MATCHABLE_ONDROP_MOVE_BOMB_PIECE", "resize 11x5"], view.Calls);
+        // The view takes the new size first, then hears what each tile lost in it.
+        Assert.Equal(["resize 11x5", "destroy NORMAL_PIECE", "destroy MATCHABLE_ONDROP_MOVE_BOMB_PIECE"], view.Calls);
         Assert.True(board.DestroyEntity(board.GetTile(0, 4)!, Layer.PIECE));
         board.Resize(12, 8);
         Assert.True(board.GetTile(9, 1)!.Visible);
