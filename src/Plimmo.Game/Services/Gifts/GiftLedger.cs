@@ -29,6 +29,7 @@ internal static class GiftLedger
             item.Gain();
         Prefs.Delete(Key);
         Wallet.Save();
+        CoinStatusBarHandler.ShowGainWithoutFlight();
     }
 
     /// <summary>
