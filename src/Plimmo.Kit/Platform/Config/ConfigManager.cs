@@ -11,7 +11,6 @@ public static class ConfigManager
 
     private static Config? config;
 
-
     /// <summary>Tells the clients to read their settings again, for the given stage.</summary>
     public static event Action<Environment>? OnChangeTargetEnvironment;
 
