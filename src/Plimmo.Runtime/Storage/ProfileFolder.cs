@@ -31,7 +31,7 @@ public static class ProfileFolder
     /// <exception cref="ProfileNotWritableException">The folder or its preference file cannot be written.</exception>
     public static void Open(string path)
     {
-        var fullPath = Writable(path, () => Directory.CreateDirectory(path).FullName);
+        var fullPath = Writable(path, () => OwnerOnly.Folder(path));
         var taken = ProfileLock.Take(fullPath);
         try
         {
