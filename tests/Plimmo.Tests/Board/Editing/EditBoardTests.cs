@@ -58,6 +58,16 @@ public sealed class EditBoardTests : LoopTest
         Assert.Equal([0, 100, 200, 300, 0], Enumerable.Range(0, 5).Select(stars.GetScore));
     }
 
+    // A level file may write its list as null; such a level has no thresholds, and the verifier reads them as 0.
+    [Fact]
+    public void StarScoresWithoutAListAreAllZero()
+    {
+        var stars = new ScoreGlobalSetting(new CustomGameInitializer());
+        stars.Parameter.scores = null!;
+
+        Assert.Equal([0, 0, 0, 0], new[] { -1, 0, 1, 3 }.Select(stars.GetScore));
+    }
+
     [Fact]
     public void TheFixesClearLooseCoversInSightOfTheViewAndPickTheMission()
     {
