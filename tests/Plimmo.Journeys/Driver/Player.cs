@@ -19,6 +19,7 @@ internal sealed partial class Player
     private readonly ConcurrentQueue<LogLine> lines = new();
     private readonly ConcurrentQueue<LogLine> errors = new();
     private readonly List<string> expectedErrors = [];
+    private readonly SizeWatch sizes = new();
     private bool allowsReportedErrors;
 
     public Player(HeadlessHost host, BackendHost backend, string folder, string? shots)
@@ -73,6 +74,7 @@ internal sealed partial class Player
     public void StepFor(float seconds)
     {
         host.Step(seconds);
+        sizes.Look();
         FailOnErrors();
     }
 
@@ -161,6 +163,13 @@ internal sealed partial class Player
 
         Directory.CreateDirectory(shots);
         File.WriteAllBytes(Path.Combine(shots, $"{name}.png"), sheet.Snapshot().Encode().ToArray());
+    }
+
+    /// <summary>Fails when anything shown in this sitting was never drawn a few pixels across.</summary>
+    public void FailOnTinyShows()
+    {
+        if (sizes.TooSmall().ToList() is { Count: > 0 } tiny)
+            throw new JourneyFailure($"Shown too small to be seen:\n{string.Join('\n', tiny)}");
     }
 
     public void FailOnErrors()

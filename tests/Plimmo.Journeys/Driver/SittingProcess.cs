@@ -94,6 +94,7 @@ internal static class SittingProcess
         }
 
         SecretScan.Check(player, Path.GetDirectoryName(profile)!);
+        player.FailOnTinyShows();
 
         player.FailOnErrors();
     }
