@@ -46,6 +46,17 @@ public class JourneyTests
         Assert.True(result.Passed, result.Output);
     }
 
+    /// <summary>
+    /// The templates that no journey shows are drawn bare, as the gallery draws them, with no error and nothing in them too
+    /// small to be seen.
+    /// </summary>
+    [Fact]
+    public async Task TheTemplatesThatNoPlayerMeetsAreDrawnWhole()
+    {
+        var result = await JourneyRunner.DrawSparesAsync();
+        Assert.True(result.Passed, result.Output);
+    }
+
     [Theory]
     [MemberData(nameof(AbroadNames))]
     public async Task IsToldToItsEndAbroad(string name, string culture, string zone)

@@ -63,6 +63,21 @@ public static class JourneyRunner
         }
     }
 
+    /// <summary>Draws the templates that no player meets, as the gallery does, in a process of its own.</summary>
+    public static async Task<JourneyResult> DrawSparesAsync()
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-spares-").FullName;
+        try
+        {
+            var (exitCode, output) = await RunChildAsync(["spares", folder]).ConfigureAwait(false);
+            return new JourneyResult(exitCode == 0, output, []);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static async Task<(int ExitCode, string Output)> RunChildAsync(string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(Journey).Assembly.Location, .. arguments])

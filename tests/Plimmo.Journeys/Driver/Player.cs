@@ -20,6 +20,7 @@ internal sealed partial class Player
     private readonly ConcurrentQueue<LogLine> errors = new();
     private readonly List<string> expectedErrors = [];
     private readonly List<string> unscrolled = [];
+    private readonly SizeWatch sizes = new();
     private bool allowsReportedErrors;
 
     public Player(HeadlessHost host, BackendHost backend, string folder, string? shots)
@@ -74,6 +75,7 @@ internal sealed partial class Player
     public void StepFor(float seconds)
     {
         host.Step(seconds);
+        sizes.Look();
         FailOnErrors();
     }
 
@@ -172,6 +174,13 @@ internal sealed partial class Player
     {
         if (unscrolled.Count > 0)
             throw new JourneyFailure($"The wheel does not scroll a list:\n{string.Join("\n", unscrolled.Distinct())}");
+    }
+
+    /// <summary>Fails when anything shown in this sitting was never drawn a few pixels across.</summary>
+    public void FailOnTinyShows()
+    {
+        if (sizes.TooSmall().ToList() is { Count: > 0 } tiny)
+            throw new JourneyFailure($"Shown too small to be seen:\n{string.Join('\n', tiny)}");
     }
 
     public void FailOnErrors()

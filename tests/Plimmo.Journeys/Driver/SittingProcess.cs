@@ -95,6 +95,7 @@ internal static class SittingProcess
 
         SecretScan.Check(player, Path.GetDirectoryName(profile)!);
         player.FailOnUnscrolledLists();
+        player.FailOnTinyShows();
 
         player.FailOnErrors();
     }

@@ -48,14 +48,22 @@ internal static class SpareTemplates
         MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
         var failures = 0;
         Log.Written += line => failures += line.IsError ? 1 : 0;
+        var sizes = new SizeWatch(framesBetweenLooks: 1, fewestLooks: 1);
 
         var spare = Templates.Names.Except(shown).Order().ToList();
         foreach (var name in spare)
         {
             FrameLoop.Guard(() => Show(name));
             host.Step();
+            sizes.Look();
             Renderer.SavePng(Path.Combine(shots, "Spare", $"{name.Replace('/', '-')}.png"), scale: 0.5f);
             Stage.Root.DestroyChildren();
+        }
+
+        foreach (var tiny in sizes.TooSmall())
+        {
+            Console.WriteLine($"gallery: {tiny}");
+            failures++;
         }
 
         var wanting = spare.Except(Unmet).ToList();

@@ -53,17 +53,32 @@ public sealed class FadeItemsGet : Component
         group.MoveToFront();
         group.Alpha = 1;
         slot.Hidden().At(0, 0).Scaled(0);
+        // A pooled gain faded its glow out the last time it was shown.
+        var outline = OutlineOf(slot);
+        outline?.Alpha = 1;
+        var sparkles = group.GetInChildren<Particles>(includeInactive: true);
 
         var start = interval * place;
-        return Tweens.Sequence(this).WithId("FadeItemsGet")
+        var sequence = Tweens.Sequence(this).WithId("FadeItemsGet")
             .InsertCall(start, () =>
             {
                 slot.SetActive(true);
+                sparkles?.Node.SetActive(false);
+                sparkles?.Node.SetActive(true);
+                sparkles?.Play();
                 SoundWrapper.Play("reward_get2");
                 onAppear?.Invoke(slot.ItemId!);
             })
             .Insert(start, slot.ScaleTo(targetScale, scaleDuration).WithEase(Ease.OutBack, scaleOvershoot))
             .Insert(start + moveStartTime, slot.MoveLocalYTo(moveDistance, moveDuration).Relative().WithEase(moveEase))
             .Insert(start + fadeStartTime, group.FadeGroupTo(0, fadeDuration));
+        if (outline is not null)
+            sequence.Insert(start + fadeStartTime, outline.FadeTo(0, fadeDuration));
+        return sequence;
     }
+
+    /// <summary>The glow around an item slot's picture, which fades with it.</summary>
+    internal static ImageView? OutlineOf(ItemCountHandler slot) => slot.Node.Find(OutlineName)?.Get<ImageView>();
+
+    internal const string OutlineName = "outline";
 }

@@ -41,7 +41,16 @@ public static class RewardLayout
         foreach (var type in ItemCountHandler.TypesInOrder)
         {
             var group = gain.horizontalContainer1.Area(100, 90);
-            group.ItemSlot(type, 100);
+            var slot = group.ItemSlot(type, 100);
+            var icon = slot.IconTransform.Get<ImageView>()!;
+            var glow = slot.Picture(icon.Sprite!.Name, 124).Named(FadeItemsGet.OutlineName).At(icon.Node.LocalPosition);
+            glow.Additive = true;
+            glow.Node.MoveToBack();
+            group.AddChild("sparkles").Hidden().Add(new Particles
+            {
+                Sprite = Art.Get("ui_sparkle"), Burst = 14, Life = (0.35f, 0.7f), Speed = (140, 360), Drag = 3, Size = (14, 30),
+                Spin = (-180, 180), SizeOverLife = [1, 1, 0], Colors = [Color.White, Palette.Gold],
+            });
             gain.canvasGroups.Add(group);
         }
     });

@@ -42,7 +42,8 @@ internal sealed class AFloodInTheChat : Journey
         var flooded = TeamDBController.Instance.Chats.Any(chat => chat.Message?.Contains('\u732b') == true);
         player.Check(!flooded, "none of the flood is in the log");
         player.Shot("after-the-flood");
-        Say(player, "Still here!");
+        Say(player, "Still here! 👍😂🎉");
+        player.Shot("emoji");
     }
 
     private static void Say(Player player, string text)

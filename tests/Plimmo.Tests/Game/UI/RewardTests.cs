@@ -149,6 +149,31 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
+    public void AFadingGainsItemsSparkleAsTheyPopAndTheirGlowFadesWithThemEveryTimeItIsReused()
+    {
+        for (var round = 0; round < 2; round++)
+        {
+            var shown = FadeItemsGet.Create(default, Screen, [RewardInfo.Coin(100)]);
+            var gain = Screen.GetAllInChildren<FadeItemsGet>().Single(gain => gain.Node.IsActive);
+            var group = gain.canvasGroups.Single(group => group.IsActive);
+            var slot = group.GetInChildren<ItemCountHandler>(includeInactive: true)!;
+            var glow = slot.Node.Find("outline")?.Get<ImageView>();
+            var sparkles = group.GetInChildren<Particles>(includeInactive: true);
+            Assert.NotNull(glow);
+            Assert.NotNull(sparkles);
+
+            Step();
+            Assert.Equal((1f, true, true), (glow.Alpha, sparkles.Node.IsActive, sparkles.IsPlaying));
+            // Halfway through the fade, from 1 s to 1.5 s, the glow fades as its item does.
+            StepSeconds(1.25f);
+            Assert.InRange(glow.Alpha, 0.1f, 0.9f);
+            Assert.Equal(group.Alpha, glow.Alpha, 0.01f);
+            Finish(shown);
+            Assert.Equal(0, glow.Alpha);
+        }
+    }
+
+    [Fact]
     public void AClaimAndACloseTogetherCloseOnePopupWithCopiesInTheGivenOrder()
     {
         Open("AlertPopup", ALERT_TYPE.ADS);

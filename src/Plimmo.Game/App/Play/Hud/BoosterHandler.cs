@@ -27,6 +27,7 @@ public sealed class BoosterHandler : Component
     private const string Idle = "idle";
     private const string Full = "full";
     private const string ChargeOn = "on";
+    private const float CollectFlyUpScale = 0.6f;
 
     private readonly Dictionary<int, int> PendingCharges = [];
     private int _pendingCount;
@@ -88,8 +89,10 @@ public sealed class BoosterHandler : Component
             return;
 
         _isVisuallyFullInvoked = true;
+
+        // In the world and not under the HUD, whose pixels would shrink it a hundredfold: it rises from the star.
         if (CollectEventManager.Instance.OnEquipPlayBooster())
-            PlaySceneHandler.Current?.effectHandler.ShowCollected("bbl_Special_on", collectEventStartPosition.Position);
+            CollectEventItemGet.Create("bbl_Special_on", 1, collectEventStartPosition.Position, CollectFlyUpScale, parent: null);
     }
 
     public void ToggleStar(bool isOn)

@@ -22,10 +22,6 @@ public sealed class PlaySceneEffectHandler : Component
         praiseTextAnimation.Play(startY: 70);
     }
 
-    /// <summary>An item of the collect event rises from where it was won.</summary>
-    public void ShowCollected(string spriteName, Vector2 worldPosition) =>
-        CollectEventItemGet.Create(spriteName, 1, Node.Parent!.ToLocal(worldPosition), scale: 0.6f, Node.Parent);
-
     public void ShowMoveLeft()
     {
         SoundWrapper.Play("play_10move");

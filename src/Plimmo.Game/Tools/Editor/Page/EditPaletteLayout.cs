@@ -22,8 +22,11 @@ internal static class EditPaletteLayout
         }),
         new("EditToolSelectMarker", () =>
         {
+            // It goes on the chosen cell's piece, which is measured in board units, one to a cell: the frame, drawn 80 pixels
+            // wide, is stretched to one unit.
             var root = new Node("EditToolSelectMarker");
-            root.AddSprite("editor_select_marker").Scaled(1 / 80f).OnLayer(SortingLayer.Tool, Above);
+            var frame = root.AddSprite("editor_select_marker").OnLayer(SortingLayer.Tool, Above);
+            frame.Node.Scaled(Display.PixelsPerUnit / frame.Sprite!.Size.X);
             return root;
         }),
         // A row's end is a place in the list, not a tool: it has nothing to show.

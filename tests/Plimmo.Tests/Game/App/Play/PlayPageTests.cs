@@ -96,12 +96,7 @@ public class PlayPageTests : ScreenTest
     [Fact]
     public void APoppedBubblesEventItemRisesWhereItWasWonAndADroppedOnesClimbsWithTheBoard()
     {
-        LocalTimerManager.Initialize();
-        var collect = CollectEventManager.Instance;
-        collect.Initialize();
-        collect.StartCurrentSeason();
-        collect.UserData.Initialize(CollectEventType.YELLOW, collect.PlayingSeason);
-        collect.SetPlayingEventInfo();
+        var collect = OpenCollectEvent(CollectEventType.YELLOW);
         Enter(12);
         var view = Page.gameView;
         var yellow = CollectBubbleMission.Yellow;
@@ -123,8 +118,42 @@ public class PlayPageTests : ScreenTest
         Assert.Equal((Near(won), Near(won + new Vector2(0, 3))), (Near(popped.Node.Position), Near(dropped.Node.Position)));
 
         static List<CollectEventItemGet> FlyUps() => Stage.Root.GetAllInChildren<CollectEventItemGet>();
-        static (double, double) Near(Vector2 point) => (Math.Round(point.X, 4), Math.Round(point.Y, 4));
     }
+
+    [Fact]
+    public void AFullGaugeSendsItsEventItemUpFromItsStarAtTheSizeOfABubble()
+    {
+        OpenCollectEvent(CollectEventType.STARLIGHT);
+        Enter(12);
+        var gauge = Gauge.btnBoosterStarBomb;
+        var star = gauge.root.Position;
+
+        gauge.Charge(gauge.FullCount, chargeId: 7);
+        gauge.ApplyCharge(7);
+        var flyUp = Stage.Root.GetAllInChildren<CollectEventItemGet>().Single();
+        Assert.Equal(Near(star), Near(flyUp.Node.Position));
+
+        // An 80-pixel bubble at 0.6 once it has popped in, then 200 of its pixels higher when it has risen.
+        StepSeconds(0.3f);
+        Assert.Equal((48, 48), Pixels(flyUp.itemImage.Node.WorldRect.Size));
+        StepSeconds(1.2f);
+        Assert.Equal(star.Y * Display.PixelsPerUnit + 120, flyUp.itemImage.Node.Position.Y * Display.PixelsPerUnit, 1);
+
+        static (double, double) Pixels(Vector2 size) => (Math.Round(size.X * 100), Math.Round(size.Y * 100));
+    }
+
+    private static CollectEventManager OpenCollectEvent(CollectEventType type)
+    {
+        LocalTimerManager.Initialize();
+        var collect = CollectEventManager.Instance;
+        collect.Initialize();
+        collect.StartCurrentSeason();
+        collect.UserData.Initialize(type, collect.PlayingSeason);
+        collect.SetPlayingEventInfo();
+        return collect;
+    }
+
+    private static (double, double) Near(Vector2 point) => (Math.Round(point.X, 4), Math.Round(point.Y, 4));
 
     [Fact]
     public void TheCountWarnsAtFiveMovesUntilMoreAreAdded()
