@@ -73,7 +73,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
 
         var caller = Servers.Sessions.UserOf(http.Request.Headers[Sessions.Header]);
-        var socket = new ChatSocket(caller, Servers.Sessions.UserOf, (socket, name, payload) =>
+        var socket = new ChatSocket(Clock, caller, Servers.Sessions.UserOf, (socket, name, payload) =>
             Store.Transaction(() => Handle(socket, socket.Caller, name, payload)));
         var living = LiveAsync(socket, http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping);
         if (!isWebSocket)

@@ -26,14 +26,16 @@ internal sealed class ChatSocket
     private const string Open = "0", Close = "1", Ping = "2", Noop = "6", Probe = "probe", Upgrade = "5";
     private const string Connect = "40", Disconnect = "41", Event = "42", Ack = "43", ConnectError = "44";
 
-    private static readonly TimeSpan Silence = TimeSpan.FromMilliseconds(PingMilliseconds + PongMilliseconds);
+    /// <summary>How long a client that says nothing keeps its connection.</summary>
+    public static readonly TimeSpan Silence = TimeSpan.FromMilliseconds(PingMilliseconds + PongMilliseconds);
 
     // The socket.io id may be shown to the client's own handlers; the session id lets whoever holds it read and write, so the
     // two are different.
     private readonly string id = NewId();
 
     private readonly Channel<string> outbox = Channel.CreateBounded<string>(1024);
-    private readonly CancellationTokenSource ended = new();
+    private readonly TimeProvider clock;
+    private readonly CancellationTokenSource ended;
     private readonly Lock gate = new();
     private readonly Func<string, string?> userOf;
     private readonly Func<ChatSocket, string, JsonElement, string?> onEvent;
@@ -43,18 +45,21 @@ internal sealed class ChatSocket
     private CancellationTokenSource? poll;
     private WebSocketCloseStatus closeStatus = WebSocketCloseStatus.NormalClosure;
 
+    /// <param name="clock">What the connection's pings and patience are timed by.</param>
     /// <param name="caller">The user of the session that the opening request showed, if any.</param>
     /// <param name="userOf">The user of a session key that the client shows as it connects, or null.</param>
     /// <param name="onEvent">
     /// Handles an event and gives the reason when it refuses it; the socket answers an acknowledgement that was asked for once
     /// it returns.
     /// </param>
-    public ChatSocket(string? caller, Func<string, string?> userOf, Func<ChatSocket, string, JsonElement, string?> onEvent)
+    public ChatSocket(
+        TimeProvider clock, string? caller, Func<string, string?> userOf, Func<ChatSocket, string, JsonElement, string?> onEvent)
     {
+        this.clock = clock;
         Caller = caller;
         this.userOf = userOf;
         this.onEvent = onEvent;
-        ended.CancelAfter(Silence);
+        ended = new CancellationTokenSource(Silence, clock);
     }
 
     private enum Way { Polling, Upgrading, WebSocket }
@@ -80,7 +85,8 @@ internal sealed class ChatSocket
     public async Task RunAsync(CancellationToken stopping)
     {
         using var stop = stopping.Register(End);
-        await using var pinger = new Timer(_ => Send(Ping), null, PingMilliseconds, PingMilliseconds);
+        var ping = TimeSpan.FromMilliseconds(PingMilliseconds);
+        await using var pinger = clock.CreateTimer(_ => Send(Ping), null, ping, ping);
         await Task.Delay(Timeout.Infinite, ended.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         outbox.Writer.TryComplete();
     }

@@ -1,0 +1,53 @@
+using System.Net;
+using Newtonsoft.Json.Linq;
+using Plimmo.Backend;
+using Plimmo.Backend.Chat;
+
+namespace Plimmo.Tests;
+
+// What one client can make the servers hold: unread replies, connections that never register, and sessions left behind.
+public sealed partial class ChatTransportTests
+{
+    // What a poll hears of a session that has ended: the close, or, once the session is gone, that there is no such session.
+    private const string HasEnded = "^1$|Session ID unknown";
+
+    [Fact]
+    public void APollingClientThatAnswersNoPingIsGoneFortyFiveSecondsAfterItLastSpokeOnTheServersClock()
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            using var chat = new Polling(Host.Address, "/chat/socket/");
+            var sid = await RegisteredAsync(chat, session, userId);
+            Assert.Contains("requestInfo", await chat.GetAsync(sid));
+            var ping = Soon(chat, sid);
+
+            // The ping falls due at 25 seconds. An answer just before the end buys another 45.
+            Servers.Clock.Advance(ChatSocket.Silence - TimeSpan.FromSeconds(1));
+            Assert.Equal("2", await ping);
+            Assert.Equal("ok", await chat.PostAsync(sid, "3"));
+            Servers.Clock.Advance(ChatSocket.Silence - TimeSpan.FromSeconds(1));
+            Assert.Equal("2", await Soon(chat, sid));
+
+            var end = Soon(chat, sid);
+            Servers.Clock.Advance(TimeSpan.FromSeconds(1));
+            Assert.Matches(HasEnded, await end);
+        });
+    }
+
+    // What the servers send at once once their clock has moved; the real timers, tens of seconds away, do not come into it.
+    private static async Task<string> Soon(Polling chat, string sid)
+    {
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        return (await chat.SendAsync(HttpMethod.Get, sid, null, token: patience.Token)).Body;
+    }
+
+    /// <summary>A polling session that has shown its key in the connect packet and registered as the player.</summary>
+    private static async Task<string> RegisteredAsync(Polling chat, string session, string userId)
+    {
+        var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
+        await chat.PostAsync(sid, $$"""40{"apiKey":"{{session}}"}""");
+        await chat.PostAsync(sid, $$"""42["responseInfo",{"userId":"{{userId}}"}]""");
+        return sid;
+    }
+}
