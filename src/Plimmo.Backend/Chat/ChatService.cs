@@ -23,6 +23,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
     private static readonly TimeSpan MatesInterval = TimeSpan.FromMilliseconds(500);
 
     private readonly ConcurrentDictionary<string, ChatSocket> sessions = [];
+    private readonly ConcurrentDictionary<Task, byte> lives = [];
     private int isStirring;
     private readonly LineAllowance allowance = new();
 
@@ -75,7 +76,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         var caller = Servers.Sessions.UserOf(http.Request.Headers[Sessions.Header]);
         var socket = new ChatSocket(Clock, caller, Servers.Sessions.UserOf, (socket, name, payload) =>
             Store.Transaction(() => Handle(socket, socket.Caller, name, payload)));
-        var living = LiveAsync(socket, http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping);
+        var stopping = http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+        var living = Kept(LiveAsync(socket, stopping));
         if (!isWebSocket)
         {
             _ = ReportFaultsOfAsync(living);
@@ -128,6 +130,21 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
     }
 
+    /// <summary>
+    /// Waits, once the servers have been told to stop, for the connections to end, so that none outlives the database that
+    /// each clears itself from.
+    /// </summary>
+    internal override async Task StopAsync() =>
+        await Task.WhenAll(lives.Keys).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+
+    // Remembers work that outlives the request that started it until it is over.
+    private Task Kept(Task work)
+    {
+        lives[work] = 0;
+        work.ContinueWith(done => lives.TryRemove(done, out _), TaskScheduler.Default);
+        return work;
+    }
+
     /// <summary>A connection's life, over whichever requests carry it; what it leaves behind is cleared when it ends.</summary>
     private async Task LiveAsync(ChatSocket socket, CancellationToken stopping)
     {
@@ -148,7 +165,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
     private void StirWhileAnybodyIsConnected(CancellationToken stopping)
     {
         if (Interlocked.Exchange(ref isStirring, 1) == 0)
-            _ = ReportFaultsOfAsync(StirAsync(stopping));
+            _ = ReportFaultsOfAsync(Kept(StirAsync(stopping)));
     }
 
     private async Task StirAsync(CancellationToken stopping)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
@@ -33,6 +34,42 @@ public sealed partial class ChatTransportTests
             Servers.Clock.Advance(TimeSpan.FromSeconds(1));
             Assert.Matches(HasEnded, await end);
         });
+    }
+
+    [Fact]
+    public void ServersThatStopWhileManySessionsAreOpenCloseThemQuietly()
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+        var faults = new ConcurrentQueue<Exception>();
+        try
+        {
+            var host = new BackendHost(folder.FullName);
+            host.Faulted += faults.Enqueue;
+            var player = JObject.Parse(Post(host, "/accounts/CreateId", "{}"));
+            Run(async () =>
+            {
+                // A player on many windows, and many who never say who they are.
+                using var chat = new Polling(host.Address, "/chat/socket/");
+                for (var i = 0; i < 1000; i++)
+                    await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
+                for (var i = 0; i < 256; i++)
+                    Assert.StartsWith("0{", await chat.GetAsync(""));
+            });
+            host.Dispose();
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+
+        Assert.Empty(faults);
+    }
+
+    private static string Post(BackendHost host, string path, string body)
+    {
+        using var http = new HttpClient();
+        using var reply = http.PostAsync(new Uri(host.Address, path), new StringContent(body)).GetAwaiter().GetResult();
+        return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
     }
 
     // What the servers send at once once their clock has moved; the real timers, tens of seconds away, do not come into it.
