@@ -20,11 +20,17 @@ public sealed class ChatService(Servers servers) : Service(servers)
     private const string TooLong = "Maximum character limit is 500!", TooFast = "Too many messages. Please wait a moment.";
     private const string GivenAlready = "A life was already sent for this request.";
 
+    /// <summary>
+    /// How many connections may be waiting to register as a player at once. Each holds a little memory until it does or its
+    /// time runs out, and a client can open them without an account.
+    /// </summary>
+    internal const int MostUnregistered = 256;
+
     private static readonly TimeSpan MatesInterval = TimeSpan.FromMilliseconds(500);
 
     private readonly ConcurrentDictionary<string, ChatSocket> sessions = [];
     private readonly ConcurrentDictionary<Task, byte> lives = [];
-    private int isStirring;
+    private int isStirring, unregistered;
     private readonly LineAllowance allowance = new();
 
     protected override string Schema => ChatRooms.Schema + SimulatedMates.Schema;
@@ -70,6 +76,15 @@ public sealed class ChatService(Servers servers) : Service(servers)
         if (!isWebSocket && !HttpMethods.IsGet(http.Request.Method))
         {
             await ChatSocket.Refuse(http, 2, "Bad handshake method");
+            return;
+        }
+
+        // A busy server refuses, and the client tries again after a while.
+        if (Interlocked.Increment(ref unregistered) > MostUnregistered)
+        {
+            Interlocked.Decrement(ref unregistered);
+            http.Response.Headers.RetryAfter = "5";
+            await Reply.Failure("the chat is busy", StatusCodes.Status503ServiceUnavailable).ExecuteAsync(http);
             return;
         }
 
@@ -158,6 +173,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         {
             sessions.TryRemove(socket.Sid, out _);
             Store.Transaction(() => Rooms.Sockets.Remove(socket));
+            if (socket.UserId is null)
+                Interlocked.Decrement(ref unregistered);
         }
     }
 
@@ -206,7 +223,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         if (socket.UserId is not { } userId)
         {
             if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller
-                && RivalRoster.Find(body.userId) is null)
+                && RivalRoster.Find(body.userId) is null && !socket.IsEnded)
             {
                 Register(socket, body.userId);
                 return null;
@@ -263,6 +280,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
     {
         Mates.CatchUp(Clock.UtcNow);
         socket.UserId = userId;
+        Interlocked.Decrement(ref unregistered);
         Rooms.Sockets.Add(socket);
     }
 

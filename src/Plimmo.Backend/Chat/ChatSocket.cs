@@ -29,6 +29,12 @@ internal sealed class ChatSocket
     /// <summary>How long a client that says nothing keeps its connection.</summary>
     public static readonly TimeSpan Silence = TimeSpan.FromMilliseconds(PingMilliseconds + PongMilliseconds);
 
+    /// <summary>
+    /// How long a connection may stay without registering as a player. The game registers as soon as it is asked, which takes
+    /// it a round trip or two.
+    /// </summary>
+    public static readonly TimeSpan Unregistered = TimeSpan.FromSeconds(10);
+
     // The socket.io id may be shown to the client's own handlers; the session id lets whoever holds it read and write, so the
     // two are different.
     private readonly string id = NewId();
@@ -73,6 +79,9 @@ internal sealed class ChatSocket
     /// <summary>Who it says it is; null until it has.</summary>
     public string? UserId { get; set; }
 
+    /// <summary>Whether the connection has ended, or is ending; an ended one is not registered.</summary>
+    public bool IsEnded => ended.IsCancellationRequested;
+
     public HashSet<string> Rooms { get; } = [];
 
     /// <summary>The stored lives that it has been shown and has not yet confirmed.</summary>
@@ -81,12 +90,17 @@ internal sealed class ChatSocket
     public void Emit(string eventName, object payload) =>
         Send(Event + WireJson.Serialize(new[] { eventName, payload }));
 
-    /// <summary>Lasts until either side ends the connection, or the client stays silent past a ping.</summary>
+    /// <summary>
+    /// Lasts until either side ends the connection, the client stays silent past a ping, or it has not registered as a player
+    /// in time.
+    /// </summary>
     public async Task RunAsync(CancellationToken stopping)
     {
         using var stop = stopping.Register(End);
         var ping = TimeSpan.FromMilliseconds(PingMilliseconds);
         await using var pinger = clock.CreateTimer(_ => Send(Ping), null, ping, ping);
+        await using var registering = clock.CreateTimer(
+            _ => EndUnlessRegistered(), null, Unregistered, Timeout.InfiniteTimeSpan);
         await Task.Delay(Timeout.Infinite, ended.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         outbox.Writer.TryComplete();
     }
@@ -257,6 +271,13 @@ internal sealed class ChatSocket
 
     // Ends on another thread: this may run inside the store's transaction, which what waits for the end takes in turn.
     private void End() => _ = ended.CancelAsync();
+
+    // A connection that never shows who it is can do nothing but hold the server's memory.
+    private void EndUnlessRegistered()
+    {
+        if (UserId is null)
+            End();
+    }
 
     private void Hear()
     {

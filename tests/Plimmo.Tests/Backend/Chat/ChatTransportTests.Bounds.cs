@@ -13,6 +13,37 @@ public sealed partial class ChatTransportTests
     private const string HasEnded = "^1$|Session ID unknown";
 
     [Fact]
+    public void ConnectionsThatDoNotRegisterAreFewAndShortLivedAndLeaveRegisteredPlayersAlone()
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            using var chat = new Polling(Host.Address, "/chat/socket/");
+            var player = await RegisteredAsync(chat, session, userId);
+            var waiting = new List<string>();
+            for (var i = 0; i < ChatService.MostUnregistered; i++)
+                waiting.Add((string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!);
+
+            var refused = await chat.SendAsync(HttpMethod.Get, null, null);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.Status);
+            Assert.Equal("answered", await AskAsync(chat, player, team));
+
+            // Their time runs out on the servers' clock; the player's does not.
+            Servers.Clock.Advance(ChatSocket.Unregistered);
+            var reopened = await chat.SendAsync(HttpMethod.Get, null, null);
+            for (var tries = 0; reopened.Status != HttpStatusCode.OK && tries < 60; tries++)
+            {
+                await Task.Delay(50);
+                reopened = await chat.SendAsync(HttpMethod.Get, null, null);
+            }
+
+            Assert.StartsWith("0{", reopened.Body);
+            Assert.Matches(HasEnded, (await chat.SendAsync(HttpMethod.Get, waiting[0], null)).Body);
+            Assert.Equal("answered", await AskAsync(chat, player, team));
+        });
+    }
+
+    [Fact]
     public void APollingClientThatAnswersNoPingIsGoneFortyFiveSecondsAfterItLastSpokeOnTheServersClock()
     {
         var (session, userId, team) = TeamOwner();
@@ -52,7 +83,7 @@ public sealed partial class ChatTransportTests
                 using var chat = new Polling(host.Address, "/chat/socket/");
                 for (var i = 0; i < 1000; i++)
                     await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
-                for (var i = 0; i < 256; i++)
+                for (var i = 0; i < ChatService.MostUnregistered; i++)
                     Assert.StartsWith("0{", await chat.GetAsync(""));
             });
             host.Dispose();
@@ -86,5 +117,27 @@ public sealed partial class ChatTransportTests
         await chat.PostAsync(sid, $$"""40{"apiKey":"{{session}}"}""");
         await chat.PostAsync(sid, $$"""42["responseInfo",{"userId":"{{userId}}"}]""");
         return sid;
+    }
+
+    // An event that any member may send and that is always answered.
+    private static string LeaveAsking(string team) => $$"""4277["leaveTeamChat",{"teamId":"{{team}}"}]""";
+
+    private static async Task<string> AskAsync(Polling chat, string sid, string team)
+    {
+        await chat.PostAsync(sid, LeaveAsking(team));
+        return await PollUntilAnsweredOrEndedAsync(chat, sid);
+    }
+
+    /// <summary>Reads until the answer to <see cref="LeaveAsking"/> comes, or the session ends.</summary>
+    private static async Task<string> PollUntilAnsweredOrEndedAsync(Polling chat, string sid)
+    {
+        while (true)
+        {
+            var (status, body) = await chat.SendAsync(HttpMethod.Get, sid, null);
+            if (body.Split(Separator).Contains("4377" + Success))
+                return "answered";
+            if (status != HttpStatusCode.OK || body.Split(Separator).Contains("1"))
+                return "ended";
+        }
     }
 }
