@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -17,6 +18,12 @@ internal sealed class ChatSocket
     /// the game sends is a chat line at its longest, which takes less than half of it in any script.
     /// </summary>
     public const int LargestPacket = 8 * 1024;
+
+    /// <summary>
+    /// The most that a client may leave unread, in bytes of the server's memory (two a UTF-16 unit): five of the largest team
+    /// logs. A client that leaves more is cut off as one that does not read.
+    /// </summary>
+    public const int LargestBacklog = 4 * 1024 * 1024;
 
     /// <summary>The most that one poll takes from the queue, unless a single packet is larger.</summary>
     private const int LargestPoll = 256 * 1024;
@@ -48,6 +55,7 @@ internal sealed class ChatSocket
     private volatile Way way;
     private bool isConnected;
     private bool isPolled, isProbed;
+    private long backlog;
     private CancellationTokenSource? poll;
     private WebSocketCloseStatus closeStatus = WebSocketCloseStatus.NormalClosure;
 
@@ -135,7 +143,8 @@ internal sealed class ChatSocket
         }
         finally
         {
-            isProbed = false;
+            lock (gate)
+                isProbed = false;
         }
     }
 
@@ -156,19 +165,27 @@ internal sealed class ChatSocket
 
             if (await ReceiveAsync(socket, patience.Token) != Upgrade)
             {
-                way = Way.Polling;
+                GoOnPolling();
                 return;
             }
         }
         catch (Exception failure) when (failure is WebSocketException or OperationCanceledException)
         {
-            way = way == Way.Upgrading ? Way.Polling : way;
+            GoOnPolling();
             return;
         }
 
-        way = Way.WebSocket;
+        lock (gate)
+            way = Way.WebSocket;
         Hear();
         await CarryAsync(socket);
+    }
+
+    // A move that came to nothing leaves the session polling, as it was.
+    private void GoOnPolling()
+    {
+        lock (gate)
+            way = way == Way.Upgrading ? Way.Polling : way;
     }
 
     /// <summary>
@@ -222,12 +239,8 @@ internal sealed class ChatSocket
         }
 
         Hear();
-        foreach (var packet in body.Split(Separator))
-        {
-            if (!TakeInTurn(packet))
-                End();
-        }
-
+        if (!body.Split(Separator).All(TakeInTurn))
+            End();
         await Text(http, "ok");
     }
 
@@ -285,11 +298,23 @@ internal sealed class ChatSocket
             ended.CancelAfter(Silence);
     }
 
-    // A client that does not read is cut off rather than buffered for.
+    // A client that does not read is cut off rather than buffered for. A packet alone is always let through: a log kept from
+    // before the limits may be larger than the backlog, and the game passes over one that it cannot take.
     private void Send(string packet)
     {
-        if (!outbox.Writer.TryWrite(packet))
+        var held = Interlocked.Add(ref backlog, Held(packet));
+        if ((held > LargestBacklog && held > Held(packet)) || !outbox.Writer.TryWrite(packet))
             End();
+    }
+
+    private static long Held(string packet) => packet.Length * sizeof(char);
+
+    private bool TryTakeQueued([MaybeNullWhen(false)] out string packet)
+    {
+        if (!outbox.Reader.TryRead(out packet))
+            return false;
+        Interlocked.Add(ref backlog, -Held(packet));
+        return true;
     }
 
     /// <summary>What is queued, up to a poll's worth; null when the wait was cut short.</summary>
@@ -306,11 +331,9 @@ internal sealed class ChatSocket
         }
 
         var reply = new StringBuilder();
-        while (outbox.Reader.TryPeek(out var next) && (reply.Length == 0 || reply.Length + next.Length < LargestPoll))
-        {
-            outbox.Reader.TryRead(out _);
+        while (outbox.Reader.TryPeek(out var next) && (reply.Length == 0 || reply.Length + next.Length < LargestPoll)
+               && TryTakeQueued(out next))
             reply.Append(reply.Length == 0 ? "" : Separator).Append(next);
-        }
 
         return reply.ToString();
     }
@@ -339,8 +362,15 @@ internal sealed class ChatSocket
     /// <summary>Sends what is queued, and once nothing more will be, says why the connection closes.</summary>
     private async Task SendAllAsync(WebSocket socket)
     {
-        await foreach (var packet in outbox.Reader.ReadAllAsync(ended.Token))
-            await socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, ended.Token);
+        while (await outbox.Reader.WaitToReadAsync(ended.Token))
+        {
+            while (TryTakeQueued(out var packet))
+            {
+                var bytes = Encoding.UTF8.GetBytes(packet);
+                await socket.SendAsync(bytes, WebSocketMessageType.Text, endOfMessage: true, ended.Token);
+            }
+        }
+
         await socket.CloseOutputAsync(closeStatus, null, ended.Token);
     }
 
@@ -362,11 +392,12 @@ internal sealed class ChatSocket
         return null;
     }
 
-    // A post and the WebSocket that takes over from it may both be read at the moment of the move.
+    // A post and the WebSocket that takes over from it may both be read at the moment of the move. Once a packet has ended
+    // the connection, those that came after it in the same post or frame are not acted on.
     private bool TakeInTurn(string packet)
     {
         lock (gate)
-            return Take(packet);
+            return !ended.IsCancellationRequested && Take(packet);
     }
 
     /// <summary>Acts on one packet; false when it ends the connection.</summary>

@@ -13,6 +13,64 @@ public sealed partial class ChatTransportTests
     private const string HasEnded = "^1$|Session ID unknown";
 
     [Fact]
+    public void AClientThatLeavesMoreUnreadThanTheServersHoldForItIsCutOffAndWhatItSentAfterwardsIsNotDone()
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            using var chat = new Polling(Host.Address, "/chat/socket/");
+            var sid = await RegisteredAsync(chat, session, userId);
+
+            // A full log of long lines in a character that JSON escapes: each log takes about 250 KB of the server's memory.
+            for (var i = 0; i < 100; i++)
+            {
+                if (i % LineAllowance.Burst == 0)
+                    Servers.Clock.Advance(LineAllowance.EachLine * LineAllowance.Burst);
+                await chat.PostAsync(sid, $"42[\"chat\",{LineOf(userId, team, $"{i:D3}{new string('"', 497)}")}]");
+            }
+
+            var read = "";
+            while (!read.Contains("099\\\"", StringComparison.Ordinal))
+                read += await chat.GetAsync(sid);
+
+            // Twenty logs left unread are more than the servers hold for one client; nothing after them is acted on.
+            var ask = $$"""42["chatlog",{"teamId":"{{team}}"}]""";
+            await chat.PostAsync(sid, string.Join(Separator, Enumerable.Repeat(ask, LineAllowance.Burst)));
+            Servers.Clock.Advance(LineAllowance.EachLine * LineAllowance.Burst);
+            var after = $"42[\"chat\",{LineOf(userId, team, "after the end")}]";
+            string[] more = [.. Enumerable.Repeat(ask, LineAllowance.Burst), after, LeaveAsking(team)];
+            await chat.PostAsync(sid, string.Join(Separator, more));
+            Assert.Equal("ended", await PollUntilAnsweredOrEndedAsync(chat, sid));
+
+            Servers.Clock.Advance(LineAllowance.EachLine * LineAllowance.Burst);
+            var reader = await RegisteredAsync(chat, session, userId);
+            await chat.PostAsync(reader, $$"""427["chatlog",{"teamId":"{{team}}"}]""");
+            Assert.DoesNotContain("after the end", await chat.GetUntilAsync(reader, "437" + Success), StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
+    public void APacketThatEndsTheSessionIsTheLastOfItsPostThatIsActedOn()
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            using var chat = new Polling(Host.Address, "/chat/socket/");
+            foreach (var ending in new[] { "1", "41" })
+            {
+                var sid = await RegisteredAsync(chat, session, userId);
+                var line = $"42[\"chat\",{LineOf(userId, team, $"after {ending}")}]";
+                await chat.PostAsync(sid, string.Join(Separator, ending, line));
+            }
+
+            var reader = await RegisteredAsync(chat, session, userId);
+            await chat.PostAsync(reader, $$"""427["chatlog",{"teamId":"{{team}}"}]""");
+            var log = await chat.GetUntilAsync(reader, "437" + Success);
+            Assert.DoesNotContain("after ", log, StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
     public void ConnectionsThatDoNotRegisterAreFewAndShortLivedAndLeaveRegisteredPlayersAlone()
     {
         var (session, userId, team) = TeamOwner();
@@ -118,6 +176,12 @@ public sealed partial class ChatTransportTests
         await chat.PostAsync(sid, $$"""42["responseInfo",{"userId":"{{userId}}"}]""");
         return sid;
     }
+
+    private static string LineOf(string userId, string team, string text) =>
+        new JObject
+        {
+            ["teamId"] = team, ["type"] = "n", ["subType"] = "", ["userId"] = userId, ["userName"] = "Ann", ["message"] = text,
+        }.ToString(Newtonsoft.Json.Formatting.None);
 
     // An event that any member may send and that is always answered.
     private static string LeaveAsking(string team) => $$"""4277["leaveTeamChat",{"teamId":"{{team}}"}]""";
