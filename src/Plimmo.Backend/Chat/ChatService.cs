@@ -33,6 +33,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
     private int isStirring, unregistered;
     private readonly LineAllowance allowance = new();
 
+    // A whole log is the largest reply there is, so asking for it is paced as lines are.
+    private readonly LineAllowance logs = new();
+
     protected override string Schema => ChatRooms.Schema + SimulatedMates.Schema;
 
     private TeamDirectory Teams => Servers.Get<TeamService>().Directory;
@@ -244,7 +247,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
                 socket.Emit("leaveTeamResult", new { result = socket.Rooms.Remove(body.teamId) });
                 return null;
             case "chatlog" when member is not null:
-                socket.Emit("chatlog", Rooms.LogOf(body.teamId).Select(line => line.ToWire()));
+                if (!logs.TryTake(userId, Clock.UtcNow))
+                    return TooFast;
+                socket.Emit(Rooms.LogPacket(body.teamId));
                 return null;
             case "chat":
                 return Say(socket, body, member);

@@ -95,8 +95,14 @@ internal sealed class ChatSocket
     /// <summary>The stored lives that it has been shown and has not yet confirmed.</summary>
     public HashSet<string> LivesShown { get; } = [];
 
-    public void Emit(string eventName, object payload) =>
-        Send(Event + WireJson.Serialize(new[] { eventName, payload }));
+    /// <summary>An event as it goes out, which may be written once for every connection that hears it.</summary>
+    public static string EventPacket(string eventName, object payload) =>
+        Event + WireJson.Serialize(new[] { eventName, payload });
+
+    public void Emit(string eventName, object payload) => Emit(EventPacket(eventName, payload));
+
+    /// <inheritdoc cref="EventPacket"/>
+    public void Emit(string eventPacket) => Send(eventPacket);
 
     /// <summary>
     /// Lasts until either side ends the connection, the client stays silent past a ping, or it has not registered as a player

@@ -3,14 +3,54 @@ using System.Net;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
+using Plimmo.Backend.Teams;
 
 namespace Plimmo.Tests;
 
 // What one client can make the servers hold: unread replies, connections that never register, and sessions left behind.
 public sealed partial class ChatTransportTests
 {
+    private const string TooFast = "Too many messages. Please wait a moment.";
+
     // What a poll hears of a session that has ended: the close, or, once the session is gone, that there is no such session.
     private const string HasEnded = "^1$|Session ID unknown";
+
+    [Fact]
+    public void AskingForTheWholeLogIsPacedAsLinesAre()
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            using var chat = new Polling(Host.Address, "/chat/socket/");
+            var sid = await RegisteredAsync(chat, session, userId);
+            var asks = Enumerable.Range(1, 30).Select(id => $$"""42{{id}}["chatlog",{"teamId":"{{team}}"}]""");
+            await chat.PostAsync(sid, string.Join(Separator, asks));
+            Servers.Clock.Advance(LineAllowance.EachLine);
+            await chat.PostAsync(sid, $$"""4231["chatlog",{"teamId":"{{team}}"}]""");
+
+            var heard = (await chat.GetUntilAsync(sid, "4331" + Success)).Split(Separator);
+            var logs = heard.Count(packet => packet.StartsWith("42[\"chatlog\",", StringComparison.Ordinal));
+            Assert.Equal(LineAllowance.Burst + 1, logs);
+            Assert.Equal(30 - LineAllowance.Burst, heard.Count(packet => packet.Contains(TooFast, StringComparison.Ordinal)));
+        });
+    }
+
+    [Fact]
+    public void ATeamsLogIsWrittenOutOnceForEveryoneWhoAsksUntilItChanges()
+    {
+        var (_, userId, team) = TeamOwner();
+        var rooms = new ChatRooms(Servers.Store, Servers.Get<TeamService>().Directory);
+        Servers.Store.Transaction(() =>
+        {
+            var asked = rooms.LogPacket(team);
+            Assert.Same(asked, rooms.LogPacket(team));
+
+            rooms.Post(new ChatLine(team, ChatLine.Normal, "", userId, "Ann", "a new line", Servers.Clock.UtcNow));
+            var changed = rooms.LogPacket(team);
+            Assert.Contains("a new line", changed, StringComparison.Ordinal);
+            Assert.Same(changed, rooms.LogPacket(team));
+        });
+    }
 
     [Fact]
     public void AClientThatLeavesMoreUnreadThanTheServersHoldForItIsCutOffAndWhatItSentAfterwardsIsNotDone()
