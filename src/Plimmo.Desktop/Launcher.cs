@@ -102,13 +102,6 @@ internal static class Launcher
     private static void StartGame()
     {
         FrameLoop.Guard(() => Startup.Run("Loading"));
-        if (ProfileFolder.DamagedPrefsFile is { } keptAs)
-        {
-            new SystemSheet("Saved data was damaged")
-                .Text("Plimmo could not read your saved data and has started afresh. The damaged file was kept.")
-                .Note(keptAs)
-                .AskAsync("OK")
-                .Forget();
-        }
+        ProfileNotices.Show();
     }
 }

@@ -58,7 +58,8 @@ internal static class Program
     {
         try
         {
-            Directory.CreateDirectory(CacheFolder);
+            OwnerOnly.FolderAlone(DataFolder);
+            OwnerOnly.Folder(CacheFolder);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -114,13 +114,18 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
                 """);
     }
 
-    /// <summary>Sends the lives that were given while the player was away. They stay until they are confirmed.</summary>
+    /// <summary>
+    /// Sends the lives that were given while the player was away. They stay until they are confirmed, and while one connection
+    /// holds them no other of the player's is shown them: every life that a game is shown, it credits.
+    /// </summary>
     public void ShowStoredLives(ChatSocket socket, bool evenIfNone)
     {
         var lives = store.Query(
             $"SELECT id, sender_id, sender_name FROM stored_lives WHERE user_id = {socket.UserId} ORDER BY rowid",
             row => new { _id = row.GetString(0), userId = row.GetString(1), senderName = row.GetString(2) });
-        lives.RemoveAll(life => !socket.LivesShown.Add(life._id));
+        var heldElsewhere = Sockets.Where(other => other != socket && other.UserId == socket.UserId)
+            .SelectMany(other => other.LivesShown).ToHashSet();
+        lives.RemoveAll(life => heldElsewhere.Contains(life._id) || !socket.LivesShown.Add(life._id));
         if (evenIfNone || lives.Count > 0)
             socket.Emit("heartMessage", lives);
     }

@@ -235,9 +235,6 @@ public sealed class ChatService(Servers servers) : Service(servers)
             return NotAuthorized;
         }
 
-        if (name is "chat" or "requestHeart" && !allowance.TryTake(userId, Clock.UtcNow))
-            return TooFast;
-
         var member = Teams.FindMember(userId, body.teamId);
         switch (name)
         {
@@ -254,8 +251,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
             case "chat":
                 return Say(socket, body, member);
             case "requestHeart" when member is not null && body.type == ChatLine.HeartRequest:
-                Post(body, userId, member.Name, AskingForLives(member.Name));
-                return null;
+                return Speak(body, userId, member.Name, AskingForLives(member.Name));
             case "sendHeart" when member is not null && body.requestUserId != userId:
                 return GiveLife(member, body.requestUserId);
             case "deleteChat" when Rooms.LogOf(body.teamId).Find(line => line.Id == body.chatId) is { } line:
@@ -311,11 +307,13 @@ public sealed class ChatService(Servers servers) : Service(servers)
             case ChatLine.Normal when isOwn && member is not null && body.subType.Length == 0:
                 if (body.message.Length > LongestText)
                     return TooLong;
-                Post(body, member.UserId, member.Name, body.message);
-                return null;
+
+                // No player types them, and the chat view draws them as boxes.
+                if (body.message.Any(char.IsControl))
+                    return InvalidInput;
+                return Speak(body, member.UserId, member.Name, body.message);
             case ChatLine.JoinRequest when isOwn && Teams.FindApplication(body.userId, body.teamId) is { } applicant:
-                Post(body, applicant.UserId, applicant.Name, $"{applicant.Name} requesting to join!");
-                return null;
+                return Speak(body, applicant.UserId, applicant.Name, $"{applicant.Name} requesting to join!");
             case ChatLine.System when SystemLine.BySubType.TryGetValue(body.subType, out var kind):
                 return Announce(socket, body, kind);
             default:
@@ -349,6 +347,18 @@ public sealed class ChatService(Servers servers) : Service(servers)
     }
 
     private static string AskingForLives(string name) => $"{name} asking for lives!";
+
+    /// <summary>
+    /// Posts a line that a player chose to send, if their allowance has room. Only a line that goes out counts; the game's
+    /// own lines about changes in the team never do, since each stands for a change on the team's server.
+    /// </summary>
+    private string? Speak(Body body, string userId, string userName, string text)
+    {
+        if (!allowance.TryTake(userId, Clock.UtcNow))
+            return TooFast;
+        Post(body, userId, userName, text);
+        return null;
+    }
 
     private void Post(Body body, string userId, string userName, string text)
     {

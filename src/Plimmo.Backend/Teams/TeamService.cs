@@ -89,6 +89,10 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         return merged;
     }
 
+    // Every member's chat draws the names, and control characters, which no player types, would stand there as boxes.
+    private static bool IsName(string name, int shortest = 0) =>
+        name.Length >= shortest && name.Length <= LongestName && !name.Any(char.IsControl);
+
     private static bool AreSettings(string description, string type, int requiredLevel) =>
         description.Length <= LongestText && type is Open or Private && requiredLevel >= 0;
 
@@ -149,8 +153,7 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
     private IResult Create(string userId, CreateBody body)
     {
         const string Invalid = "Invalid input";
-        Require(body.name.Length is >= 3 and <= LongestName && body.userName.Length <= LongestName
-            && body.country.Length <= LongestName, Invalid);
+        Require(IsName(body.name, shortest: 3) && IsName(body.userName) && body.country.Length <= LongestName, Invalid);
         Require(AreSettings(body.description, body.type, body.requiredLevel), Invalid);
         Require(Directory.FindMember(userId) is null, "Error Some teams have already joined");
 
@@ -182,7 +185,7 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
 
     private IResult Join(string userId, JoinBody body)
     {
-        Require(body.name.Length <= LongestName, InvalidInput);
+        Require(IsName(body.name), InvalidInput);
         var team = Directory.Find(body.teamId) ?? throw new Refusal("team not found");
         Require(Directory.FindMember(userId) is null, Registered);
         Require(!Directory.BannedFrom(team.Id).Contains(userId), "user is included in the blacklist.");
@@ -205,7 +208,7 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
 
     private IResult UpdateScore(string userId, ScoreBody body)
     {
-        Require(body.userName.Length <= LongestName, InvalidInput);
+        Require(IsName(body.userName), InvalidInput);
         Directory.Save(Self(userId, body.targetUserId) with { Name = body.userName, Level = body.score1, Crowns = body.score2 });
         return Reply.Success();
     }

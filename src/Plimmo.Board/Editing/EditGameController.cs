@@ -103,7 +103,7 @@ public abstract class EditGameController(IGameInitializer initializer, IEditGame
     private void ResizeStep(int width, int height)
     {
         var (beforeWidth, beforeHeight) = (Width, Height);
-        RemoveWhatFallsOutside(width, height);
+        var doomed = WhatNoLongerFits(width, height);
 
         var tiles = Enumerable.Range(0, width * height).Select(i => GetTile(i % width, i / width) ?? CreateTile(width, i));
         Tiles = [.. tiles];
@@ -112,16 +112,28 @@ public abstract class EditGameController(IGameInitializer initializer, IEditGame
 
         // The registry is keyed by tile index, which a new width changes.
         EntityDict = SpherionCommonUtility.BuildAllEntitiesDictionary(this);
+
+        // The view first takes the board's new size, then hears tile by tile what each lost in it.
         View?.OnAfterResize(beforeWidth, beforeHeight);
-        Tiles.ForEach(OnUpdateTile);
+        foreach (var tile in Tiles)
+        {
+            if (doomed.Remove(tile, out var entities))
+                entities.ForEach(entity => DestroyEntity(tile, entity));
+            OnUpdateTile(tile);
+        }
     }
 
-    /// <summary>The view hears only of entities that leave a surviving tile; it drops the other tiles whole.</summary>
-    private void RemoveWhatFallsOutside(int width, int height)
+    /// <summary>
+    /// Takes away at once, unheard, the entities of the tiles that the resize drops, since the view drops those tiles whole,
+    /// and lists those of surviving tiles that no longer fit: on the hidden last tile of an odd row, or in a shape that
+    /// reaches outside.
+    /// </summary>
+    private Dictionary<EditTile, List<Entity>> WhatNoLongerFits(int width, int height)
     {
         bool Survives(Tile tile) => tile.X < width && tile.Y < height;
         bool Holds(Tile tile) => Survives(tile) && (tile.Y % 2 == 0 || tile.X < width - 1);
 
+        Dictionary<EditTile, List<Entity>> doomed = [];
         foreach (var tile in Tiles)
         {
             foreach (var entity in tile.ShapeCheckedEntities.ToList())
@@ -129,8 +141,14 @@ public abstract class EditGameController(IGameInitializer initializer, IEditGame
                 if (!Survives(tile))
                     RemoveEntity(tile, entity);
                 else if (!Holds(tile) || (entity is IShape shape && !shape.GetTilesInShape(this).All(Holds)))
-                    DestroyEntity(tile, entity);
+                {
+                    if (!doomed.TryGetValue(tile, out var entities))
+                        doomed[tile] = entities = [];
+                    entities.Add(entity);
+                }
             }
         }
+
+        return doomed;
     }
 }

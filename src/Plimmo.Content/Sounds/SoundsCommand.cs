@@ -18,9 +18,16 @@ internal static class SoundsCommand
                 Render(given.GetRequiredValue(recipes).FullName, given.GetRequiredValue(output).FullName, given.GetValue(list));
                 return 0;
             }
-            catch (Exception error) when (error is FormatException or IOException or UnauthorizedAccessException)
+            catch (Exception error) when (IsReportable(error))
             {
                 Console.Error.WriteLine($"error: {error.Message}");
+                return 1;
+            }
+            catch (AggregateException errors) when (errors.InnerExceptions.All(IsReportable))
+            {
+                // Sounds render side by side, so several may fail at once; each is named.
+                foreach (var error in errors.InnerExceptions)
+                    Console.Error.WriteLine($"error: {error.Message}");
                 return 1;
             }
         });
@@ -40,6 +47,9 @@ internal static class SoundsCommand
 
         Console.WriteLine($"rendered {recipes.Count} sounds, {rendered.Sum(Seconds):F0} s in all");
     }
+
+    private static bool IsReportable(Exception error) =>
+        error is FormatException or IOException or UnauthorizedAccessException;
 
     private static string Describe(float[] samples) =>
         $"{Seconds(samples),6:F2} s  peak {Meter.Peak(samples),5:F1}  loudness {Meter.Loudness(samples),5:F1}"

@@ -13,7 +13,8 @@ internal static class Synthesiser
     private const double LimiterLookahead = 0.005;
     private const double LimiterRelease = 0.08;
     private const double LoudnessTolerance = 0.05;
-    private const int MaximumRounds = 8;
+    // Most sounds settle in a round or two; a hard-limited strike takes up to about twenty.
+    private const int MaximumRounds = 32;
 
     private const double RoomSeconds = 0.9;
     private const double Inaudible = 0.004;
@@ -31,15 +32,27 @@ internal static class Synthesiser
 
         AddRoom(samples, recipe.Room);
         samples = recipe.LoopLength > 0 ? FoldIntoLoop(samples, SampleCount(recipe.LoopLength)) : TrimTail(samples);
-        // Holding back the peaks takes a little off the loudness, which the next round gives back.
-        var target = CommonLoudness + recipe.Level;
-        for (var round = 0; round < MaximumRounds && Math.Abs(target - Meter.Loudness(samples)) > LoudnessTolerance; round++)
+        return BringTo(samples, CommonLoudness + recipe.Level, recipe.Name);
+    }
+
+    /// <summary>
+    /// Brings the samples to the loudness, always through the limiter, even when they already sound right, so that no clip
+    /// leaves louder than the ceiling. Holding back the peaks takes a little off the loudness, which the next round gives
+    /// back; a sound that still misses after the last round is refused rather than shipped at another loudness.
+    /// </summary>
+    internal static float[] BringTo(float[] samples, double target, string name)
+    {
+        for (var round = 0; round < MaximumRounds; round++)
         {
             var gain = (float)Math.Pow(10, (target - Meter.Loudness(samples)) / 20);
             samples = Limit(Array.ConvertAll(samples, sample => sample * gain), HighestPeak);
+            if (Math.Abs(target - Meter.Loudness(samples)) <= LoudnessTolerance)
+                return samples;
         }
 
-        return samples;
+        throw new FormatException(
+            $"{name} stays at a loudness of {Meter.Loudness(samples):F1} after {MaximumRounds} rounds, not {target:F1}: "
+            + $"under a peak of {HighestPeak} dBFS it cannot be made that loud.");
     }
 
     /// <summary>Turns the sound down just enough around each sample that would peak over the ceiling, and smoothly.</summary>

@@ -16,7 +16,10 @@ internal static class PretendPeople
 
     private const int TimeoutSeconds = 15;
 
-    /// <summary>Shows the sheet. The answer is null when the player cancels or the sign-in cannot be vouched for.</summary>
+    /// <summary>
+    /// Shows the sheet. The answer is null when the player cancels or the sign-in cannot be vouched for; in that case the
+    /// player is first told why, so that a refusal does not pass for a change of mind.
+    /// </summary>
     public static async Task Choose(string provider, string socialType, Func<PretendPerson, string> socialIdOf,
         Action<PretendPerson?, string?> answer)
     {
@@ -26,13 +29,28 @@ internal static class PretendPeople
 
         sheet.Note("These are pretend accounts: nothing leaves this machine. Every profile sees the same three.");
         var name = await sheet.AskAsync("Cancel");
-        var chosen = Array.Find(All, person => person.Name == name);
-        var token = chosen is null ? null : await TokenFor(socialType, socialIdOf(chosen));
+        if (Array.Find(All, person => person.Name == name) is not { } chosen)
+        {
+            answer(null, null);
+            return;
+        }
+
+        var (token, refusal) = await TokenFor(socialType, socialIdOf(chosen));
+        if (token is null)
+        {
+            Log.Warning($"The {socialType} sign-in as {chosen.Name} was refused: {refusal}");
+            await new SystemSheet("Sign-in refused")
+                .Text($"You are not signed in with {provider}: {refusal}.")
+                .Note("Nothing has changed on this device. A game started with --server reads the servers' pass from the "
+                    + "default data folder, so servers started with another --data refuse it.")
+                .AskAsync("OK");
+        }
+
         answer(token is null ? null : chosen, token);
     }
 
-    /// <summary>The servers' token for the identity, or null when they cannot be reached or refuse.</summary>
-    private static async Task<string?> TokenFor(string socialType, string socialId)
+    /// <summary>The servers' token for the identity, or why there is none.</summary>
+    private static async Task<(string? Token, string Refusal)> TokenFor(string socialType, string socialId)
     {
         var body = JsonSerializer.SerializeToUtf8Bytes(new { socialType, socialId, pass = Network.SignInPass() });
         using var request = new WebRequest("POST", Network.ServersRoot + "/sign-in/Token", body) { Timeout = TimeoutSeconds };
@@ -40,12 +58,16 @@ internal static class PretendPeople
         try
         {
             using var reply = JsonDocument.Parse(await request.SendAsync());
-            return reply.RootElement.TryGetProperty("token", out var token) ? token.GetString() : null;
+            var root = reply.RootElement;
+            if (root.TryGetProperty("token", out var token) && token.GetString() is { Length: > 0 } issued)
+                return (issued, "");
+            return (null, root.TryGetProperty("reason", out var reason) && reason.GetString() is { Length: > 0 } said
+                ? $"the servers refused it, saying \"{said}\""
+                : "the servers refused it and gave no reason");
         }
         catch (Exception error) when (error is WebRequestException or JsonException or InvalidOperationException)
         {
-            Log.Warning($"The {socialType} sign-in cannot be vouched for: {error.Message}");
-            return null;
+            return (null, $"the servers could not be asked ({error.Message})");
         }
     }
 }

@@ -7,24 +7,11 @@ public static class AtomicFile
 {
     public static void WriteText(string path, string text) => WriteBytes(path, Encoding.UTF8.GetBytes(text));
 
-    /// <param name="unixMode">On Unix, the mode that the file has from its first byte; the umask's by default.</param>
-    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
+    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var draft = $"{path}.{Environment.ProcessId}.tmp";
-        if (unixMode is { } mode && !OperatingSystem.IsWindows())
-        {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, UnixCreateMode = mode };
-            using (var file = new FileStream(draft, options))
-                file.Write(bytes);
-            // A draft left by an earlier kill keeps its mode, and the umask may take more than was asked.
-            File.SetUnixFileMode(draft, mode);
-        }
-        else
-        {
-            File.WriteAllBytes(draft, bytes);
-        }
-
+        File.WriteAllBytes(draft, bytes);
         File.Move(draft, path, overwrite: true);
     }
 }

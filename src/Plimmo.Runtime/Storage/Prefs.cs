@@ -15,6 +15,9 @@ public static class Prefs
     private static PrefsFile? file;
     private static int holds;
 
+    // Counts the resets, so that a hold or a set of changes taken before one lets go of nothing after it.
+    private static int era;
+
     public static IReadOnlyList<string> Keys => [.. Entries.Keys.Order(StringComparer.Ordinal)];
 
     public static bool Has(string key) => Entries.ContainsKey(key);
@@ -78,8 +81,11 @@ public static class Prefs
     /// </summary>
     public static IDisposable HoldSaves()
     {
-        Interlocked.Increment(ref holds);
-        return new SaveHold();
+        lock (Gate)
+        {
+            holds++;
+            return new SaveHold(era);
+        }
     }
 
     /// <summary>
@@ -94,8 +100,8 @@ public static class Prefs
         {
             var journal = new Dictionary<string, object?>();
             Journals.Add(journal);
-            Interlocked.Increment(ref holds);
-            return new Changes(journal);
+            holds++;
+            return new Changes(journal, era);
         }
     }
 
@@ -109,6 +115,8 @@ public static class Prefs
             Entries.Clear();
             UnsavedKeys.Clear();
             Journals.Clear();
+            holds = 0;
+            era++;
         }
     }
 
@@ -149,10 +157,15 @@ public static class Prefs
     public sealed class Changes : IDisposable
     {
         private readonly Dictionary<string, object?> journal;
+        private readonly int takenIn;
         private bool isKept;
         private bool isDisposed;
 
-        internal Changes(Dictionary<string, object?> journal) => this.journal = journal;
+        internal Changes(Dictionary<string, object?> journal, int era)
+        {
+            this.journal = journal;
+            takenIn = era;
+        }
 
         /// <summary>The changes stand; they are saved once the last hold on saves ends.</summary>
         public void Keep() => isKept = true;
@@ -165,10 +178,13 @@ public static class Prefs
                     return;
 
                 isDisposed = true;
+                if (takenIn != era)
+                    return;
+
                 Journals.Remove(journal);
                 if (!isKept)
                     TakeBack();
-                Interlocked.Decrement(ref holds);
+                holds--;
             }
 
             Save();
@@ -190,11 +206,21 @@ public static class Prefs
         }
     }
 
-    private sealed class SaveHold : IDisposable
+    private sealed class SaveHold(int takenIn) : IDisposable
     {
+        private bool isDisposed;
+
         public void Dispose()
         {
-            Interlocked.Decrement(ref holds);
+            lock (Gate)
+            {
+                if (isDisposed || takenIn != era)
+                    return;
+
+                isDisposed = true;
+                holds--;
+            }
+
             Save();
         }
     }

@@ -23,6 +23,12 @@ public static class ProfileFolder
         }
     }
 
+    /// <summary>
+    /// Why the profile could not be locked, on a disk that keeps no locks, so that a second game could open it too; null when
+    /// it is locked.
+    /// </summary>
+    public static string? Unlocked => startLock?.Unlocked;
+
     /// <summary>Where the preference file went when opening found it damaged; otherwise null.</summary>
     public static string? DamagedPrefsFile { get; private set; }
 
@@ -31,7 +37,7 @@ public static class ProfileFolder
     /// <exception cref="ProfileNotWritableException">The folder or its preference file cannot be written.</exception>
     public static void Open(string path)
     {
-        var fullPath = Writable(path, () => Directory.CreateDirectory(path).FullName);
+        var fullPath = Writable(path, () => OwnerOnly.Folder(path));
         var taken = ProfileLock.Take(fullPath);
         try
         {

@@ -20,7 +20,17 @@ internal sealed partial class ProfileLock : IDisposable
 
     private readonly SafeHandle handle;
 
-    private ProfileLock(SafeHandle handle) => this.handle = handle;
+    private ProfileLock(SafeHandle handle, string? unlocked = null)
+    {
+        this.handle = handle;
+        Unlocked = unlocked;
+    }
+
+    /// <summary>Why the system could not lock the folder, on a disk that keeps no locks; null when it holds the lock.</summary>
+    public string? Unlocked { get; }
+
+    /// <summary>The system's lock call, which a test replaces to stand for a disk that keeps no locks.</summary>
+    internal static Func<int, int, int> LockFolder { get; set; } = Flock;
 
     /// <exception cref="ProfileInUseException">Another running game holds the folder.</exception>
     /// <exception cref="IOException">The folder cannot be opened, which the message says.</exception>
@@ -35,7 +45,7 @@ internal sealed partial class ProfileLock : IDisposable
             throw new IOException($"Cannot open the profile {folder}: {Marshal.GetLastPInvokeErrorMessage()}");
 
         var handle = new SafeFileHandle(descriptor, ownsHandle: true);
-        if (Flock(descriptor, LockExclusive | LockWithoutWaiting) == 0)
+        if (LockFolder(descriptor, LockExclusive | LockWithoutWaiting) == 0)
             return new ProfileLock(handle);
 
         var error = Marshal.GetLastPInvokeError();
@@ -44,23 +54,32 @@ internal sealed partial class ProfileLock : IDisposable
         {
             // Some network disks keep no locks. The game has always started on them, and still does.
             Log.Warning($"The system cannot lock the profile {folder} ({reason}), so nothing keeps a second game off it.");
-            return new ProfileLock(handle);
+            return new ProfileLock(handle, reason);
         }
 
         handle.Dispose();
         throw new ProfileInUseException(folder, new IOException(reason, error));
     }
 
-    private static ProfileLock TakeFile(string folder)
+    internal static ProfileLock TakeFile(string folder)
     {
+        // A folder where the file should be, made by hand or by a tool, would stop every start; the file goes inside it
+        // instead, which every game looks for in the same place, and which keeps the folder from being deleted meanwhile.
         var path = Path.Combine(folder, WindowsLockFile);
+        while (Directory.Exists(path))
+            path = Path.Combine(path, WindowsLockFile);
         try
         {
             return new ProfileLock(File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException error) when (error.HResult == WindowsSharingViolation)
+        // Elsewhere the runtime keeps a file opened without sharing from a second opening too, and says it would block.
+        catch (IOException error) when (error.HResult == WindowsSharingViolation || error.HResult == WouldBlock)
         {
             throw new ProfileInUseException(folder, error);
+        }
+        catch (UnauthorizedAccessException error)
+        {
+            throw new ProfileNotWritableException(path, error);
         }
     }
 

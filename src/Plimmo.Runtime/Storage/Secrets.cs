@@ -10,9 +10,6 @@ namespace Plimmo.Runtime;
 /// </summary>
 public static class Secrets
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     private static readonly Dictionary<string, string> Known = [];
     private static readonly Lock Gate = new();
     private static string? folder;
@@ -69,8 +66,7 @@ public static class Secrets
             if (PathOf(id) is { } path)
             {
                 var sealedText = ProtectorOf(id).Protect(Encoding.UTF8.GetBytes(text));
-                CloseToOthers();
-                AtomicFile.WriteBytes(path, sealedText, OwnerOnlyFile);
+                AtomicFile.WriteBytes(path, sealedText);
             }
 
             Known[id] = text;
@@ -104,40 +100,6 @@ public static class Secrets
         {
             Reset();
             folder = Directory.CreateDirectory(secretsFolder).FullName;
-            CloseToOthers();
-        }
-    }
-
-    /// <summary>
-    /// On Unix the secrets and their keys are for the player's own user alone, whatever the umask, an older version or a
-    /// copied profile left behind: the folders 0700, the files 0600.
-    /// </summary>
-    private static void CloseToOthers()
-    {
-        if (OperatingSystem.IsWindows() || folder is null)
-            return;
-
-        foreach (var directory in (string[])[folder, KeysFolder!])
-        {
-            if (!Directory.Exists(directory))
-                continue;
-            Close(directory, OwnerOnly);
-            foreach (var file in Directory.EnumerateFiles(directory))
-                Close(file, OwnerOnlyFile);
-        }
-    }
-
-    // A file of another user, as a copied profile may hold, cannot be closed; it is left as it was rather than stop the game.
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    private static void Close(string path, UnixFileMode mode)
-    {
-        try
-        {
-            File.SetUnixFileMode(path, mode);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The secrets' {Path.GetFileName(path)} stays open to others: {error.Message}");
         }
     }
 

@@ -17,6 +17,10 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
     [NotCopied]
     private IDragHandler? handedTo;
 
+    [NotCopied]
+    private bool hasHandedStart;
+    private Vector2 handedFrom;
+
     /// <summary>
     /// The content moved or was resized since the last frame, whatever the cause. Gives the normalised position.
     /// </summary>
@@ -44,6 +48,9 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
 
     /// <summary>Hands a drag that starts across the scrolling axis to the nearest drag handler above, such as a pager.</summary>
     public bool PassesCrossDrags { get; set; } = true;
+
+    /// <summary>How far a drag that is handed on must go across the scrolling axis before the handler above follows it.</summary>
+    public float CrossDragThreshold { get; set; }
 
     public Vector2 Velocity { get; set; }
     public bool IsDragging { get; private set; }
@@ -80,7 +87,8 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
     {
         var isSideways = Math.Abs(pointer.Travel.X) > Math.Abs(pointer.Travel.Y);
         handedTo = PassesCrossDrags && !(isSideways ? Horizontal : Vertical) ? Node.Parent?.GetInParents<IDragHandler>() : null;
-        handedTo?.OnDragStart(pointer);
+        (handedFrom, hasHandedStart) = (pointer.Position, false);
+        HandOn(pointer);
         IsDragging = handedTo is null;
         grabOffset = Content.AnchoredPosition - Node.ToLocal(pointer.WorldPosition);
         lastPosition = Content.AnchoredPosition;
@@ -89,7 +97,10 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
 
     public virtual void OnDrag(PointerEvent pointer)
     {
-        handedTo?.OnDrag(pointer);
+        if (!hasHandedStart)
+            HandOn(pointer);
+        if (hasHandedStart)
+            handedTo?.OnDrag(pointer);
         if (!IsDragging)
             return;
 
@@ -102,8 +113,9 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
 
     public virtual void OnDragEnd(PointerEvent pointer)
     {
-        handedTo?.OnDragEnd(pointer);
-        (handedTo, IsDragging) = (null, false);
+        if (hasHandedStart)
+            handedTo?.OnDragEnd(pointer);
+        (handedTo, hasHandedStart, IsDragging) = (null, false, false);
     }
 
     public virtual void OnWheel(Vector2 notches)
@@ -121,6 +133,17 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
             Math.Clamp(MathF.Round(target.Y / WheelStep) * WheelStep, 0, hidden.Y));
         wheelToGo = (landed - passed) * Axes;
         Velocity = default;
+    }
+
+    /// <summary>The handler above follows a handed-on drag once it has gone far enough across this view's axis.</summary>
+    private void HandOn(PointerEvent pointer)
+    {
+        var across = Math.Abs(Vertical ? pointer.Position.X - handedFrom.X : pointer.Position.Y - handedFrom.Y);
+        if (handedTo is null || (CrossDragThreshold > 0 && across <= CrossDragThreshold))
+            return;
+
+        hasHandedStart = true;
+        handedTo.OnDragStart(pointer);
     }
 
     protected internal override void OnAttach()

@@ -101,6 +101,10 @@ public class TextInput : Control, IDragHandler
 
     protected override void OnSelectionChanged()
     {
+        // What an input method still composes is what the player sees typed, so leaving the field keeps it. The input method
+        // is told to stop only afterwards, and whatever it then sends finds no field to go to.
+        if (!IsSelected && composition.Length > 0)
+            Insert(composition);
         InputFeed.Current.Editing = IsSelected ? this : null;
         composition = "";
         MoveCaret(IsSelected ? caret : 0, extend: false);
@@ -151,9 +155,14 @@ public class TextInput : Control, IDragHandler
             case Key.V when Keyboard.Command:
                 Insert(Clipboard.Text);
                 break;
-            case Key.Enter or Key.Escape:
-                if (key == Key.Enter)
-                    Submitted?.Invoke(text);
+            case Key.Enter:
+                if (composition.Length > 0)
+                    Insert(composition);
+                Submitted?.Invoke(text);
+                Unfocus();
+                break;
+            case Key.Escape:
+                composition = "";
                 Unfocus();
                 break;
         }

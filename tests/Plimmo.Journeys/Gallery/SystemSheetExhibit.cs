@@ -22,5 +22,14 @@ public sealed class SystemSheetExhibit : Exhibit
         player.Tap("Close");
         player.Tap("Accept");
         player.WaitUntilGone("Accept");
+
+        // As a window given --server for servers over another data folder signs in.
+        Network.SignInPass = () => "not these servers' pass";
+        GoogleSignInKit.SignIn(_ => { });
+        player.Tap("Robin");
+        player.WaitFor("Sign-in refused");
+        player.Shot("sign-in-refused");
+        player.Tap("OK");
+        player.WaitUntilGone("Sign-in refused");
     }
 }

@@ -7,9 +7,13 @@ namespace Plimmo.Tests;
 public abstract class BackendTest : PlatformTest
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+    private readonly TimeSpan clockHoldPatience = WebRequest.ClockHoldPatience;
 
     protected BackendTest()
     {
+        // These servers answer every request, but a busy machine may take many seconds over one. Game time stands still for
+        // as long as the test would wait anyway, lest a slow answer find the game's own time-out run out in a blink.
+        WebRequest.ClockHoldPatience = TimeSpan.FromSeconds(60);
         Host = new BackendHost(folder.FullName);
         Host.Faulted += Log.Exception;
         Servers.Clock.Follow(() => Time.GetUtcNow().UtcDateTime);
@@ -24,6 +28,7 @@ public abstract class BackendTest : PlatformTest
     public override void Dispose()
     {
         Loop.WaitWhileClockIsHeld();
+        WebRequest.ClockHoldPatience = clockHoldPatience;
         Host.Dispose();
         folder.Delete(recursive: true);
         base.Dispose();

@@ -14,16 +14,16 @@ public sealed partial class Director
 {
     public const string LastVisitTimeKey = "LAST_VISIT_TIME";
 
-    /// <summary>A player who stays away this long gets a welcome-back gift.</summary>
+    /// <summary>A player who stays away longer than this gets a welcome-back gift.</summary>
     public static readonly TimeSpan LongAbsence = TimeSpan.FromHours(72);
 
     /// <summary>
-    /// The last visit lies a long absence back. One stamped in the future, as a clock that was set back leaves it, does not, so
-    /// setting the clock about earns no gift.
+    /// The last visit lies more than a long absence back; three days to the minute are not yet more. One stamped in the
+    /// future, as a clock that was set back leaves it, does not, so setting the clock about earns no gift.
     /// </summary>
     internal static bool IsBackFromLongAbsence =>
         PrefsHelper.GetLong(LastVisitTimeKey) > 0
-        && DateTimeWrapper.NowUtc - PrefsHelper.GetDateTime(LastVisitTimeKey) >= LongAbsence;
+        && DateTimeWrapper.NowUtc - PrefsHelper.GetDateTime(LastVisitTimeKey) > LongAbsence;
 
     public const string FirstRunTimeKey = "first_run_time";
     private const string LastSavedVersionKey = "LAST_SAVED_VERSION_KEY_asdf";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KorvoPlatform.Thalor;
+using Plimmo.Device;
 using Debugger = KorvoPlatform.Diagnostics.Debugger;
 
 namespace KorvoPlatform.Calquo;
@@ -14,6 +15,8 @@ public static partial class CalquoHelper
     private const string DeviceIdKey = "DSH_DEVICE_ID";
     private const string LastUpdatedAtKey = "CALQUO_LAST_UPDATED_AT";
     private const string UseAlwaysSyncKey = "CALQUO_USE_ALWAYS_SYNC";
+
+    public const string UnrestoredTitle = "Your progress could not be restored";
 
     public static string DeviceId
     {
@@ -136,7 +139,8 @@ public static partial class CalquoHelper
     /// <summary>
     /// The restored progress and its stamp reach the disk in one write, so a kill leaves the old progress or the new one whole.
     /// A restore that throws part way is taken back whole: the features are given the device's own progress again, and the
-    /// preferences drop every change, so nothing of the cloud's copy is left beside the device's to be uploaded later.
+    /// preferences drop every change, so nothing of the cloud's copy is left beside the device's to be uploaded later. Should
+    /// the features fail to take their own progress back too, they are loaded again from the disk by a new start.
     /// </summary>
     private static void Restore(CloudCopy copy)
     {
@@ -150,22 +154,39 @@ public static partial class CalquoHelper
         }
         catch
         {
-            PutBack(own);
+            if (!PutBack(own))
+                AskForANewStart().Forget();
             throw;
         }
     }
 
     /// <summary>Writes the device's own objects back into the features that the failed restore had already changed.</summary>
-    private static void PutBack(Dictionary<string, DataObjectBase> own)
+    private static bool PutBack(Dictionary<string, DataObjectBase> own)
     {
         try
         {
             SaveToClient(own);
+            return true;
         }
         catch (Exception error)
         {
             Log.Exception(error);
+            return false;
         }
+    }
+
+    /// <summary>
+    /// The features hold a mixture of the cloud's progress and the device's, which the next save would write. Nothing more
+    /// is saved in this run, so the disk keeps the device's progress whole, and a new start loads the features from it.
+    /// </summary>
+    private static async Task AskForANewStart()
+    {
+        Own.SavesHeldForGood ??= Prefs.HoldSaves();
+        await new SystemSheet(UnrestoredTitle) { IsDismissible = false }
+            .Text("Plimmo could not put the chosen progress in place, nor take yours back, so what it holds now is a mixture "
+                + "of the two. Nothing more is saved until Plimmo starts again, with your progress as it was before.")
+            .AskAsync("Quit");
+        Lifecycle.RequestQuit();
     }
 
     private sealed record CloudCopy(string Stamp, Dictionary<string, DataObjectBase> DataObjects);
@@ -177,5 +198,6 @@ public static partial class CalquoHelper
         public bool IsSyncInitialized;
         public CloudCopy? TempServerDataObjects;
         public ResolveDuplicateLoginResult TempResolveDuplicateLoginResult = ResolveDuplicateLoginResult.Error;
+        public IDisposable? SavesHeldForGood;
     }
 }

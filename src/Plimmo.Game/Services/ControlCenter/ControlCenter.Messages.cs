@@ -33,8 +33,11 @@ public static partial class ControlCenter
 
         NativeInterface.ShowAlert(UrlText.Unescape(message.title), text, "OK", confirmed =>
         {
-            if (confirmed)
-                UseMessage(message);
+            if (!confirmed)
+                return;
+
+            UseMessage(message);
+            CoinStatusBarHandler.ShowGainWithoutFlight();
         });
     }
 

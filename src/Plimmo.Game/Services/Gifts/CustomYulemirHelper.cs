@@ -82,8 +82,7 @@ public static class CustomYulemirHelper
             HandleItemInfo(grant);
 
         Wallet.Save();
-        CoinStatusBarHandler.UpdateAll();
-        (Scene.CurrentScene as LevelSceneHandler)?.RefreshScene(isFromClearPopup: false);
+        CoinStatusBarHandler.ShowGainWithoutFlight();
         return DefaultReceiveItemsResult.Success;
     }
 

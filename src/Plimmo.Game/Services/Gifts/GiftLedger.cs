@@ -29,6 +29,8 @@ internal static class GiftLedger
             item.Gain();
         Prefs.Delete(Key);
         Wallet.Save();
+        if (items.Length > 0)
+            CoinStatusBarHandler.ShowGainWithoutFlight();
     }
 
     /// <summary>

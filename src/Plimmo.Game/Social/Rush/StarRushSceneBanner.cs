@@ -28,7 +28,10 @@ public sealed class StarRushSceneBanner : Component
 
     private static bool IsSeasonRunning => LocalTimerManager.IsRunning(TimerKeys.StarRushEnd);
 
-    /// <summary>The button keeps its look until the answer is there, so that the banners around it do not jump.</summary>
+    /// <summary>
+    /// The button keeps its look until the answer is there, so that the banners below it in the column do not jump. An
+    /// answer without the player's state is dropped once a later refresh has found one, as it knows less than that one did.
+    /// </summary>
     /// <param name="data">Null to ask the ranking client.</param>
     public async Task Refresh(LeddraMyData? data = null)
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using KorvoModule.Ostrel;
 
 namespace KorvoModule.HotKeyView;
 
@@ -6,7 +7,7 @@ namespace KorvoModule.HotKeyView;
 /// The hotkey overlay. It keeps the registrations, runs the one whose keys were pressed each frame and, when shown, lists
 /// them all. It lives for the whole run, hidden until someone asks for the list.
 /// </summary>
-public sealed class HotKeyView : Component, IClickHandler
+public sealed class HotKeyView : Component, IClickHandler, IEscapeListener
 {
     internal Node canvasGroup = null!;
     internal Node curtain = null!;
@@ -18,6 +19,7 @@ public sealed class HotKeyView : Component, IClickHandler
 
     private readonly List<KeyRegistry> keyRegistries = [];
     private (float From, float To, float Total, float Elapsed)? fade;
+    private bool hearsBackKey;
 
     public IReadOnlyList<KeyRegistry> KeyRegistries => keyRegistries;
 
@@ -37,12 +39,22 @@ public sealed class HotKeyView : Component, IClickHandler
         localHotkeyText.Text =
             ListOf("<b>### Hotkeys used by this Page or Popups</b>", registries.Where(registry => registry.Owner is not null));
         FadeTo(1, ShowSeconds);
+
+        // While the list is up the back key closes it, rather than reaching the page under it.
+        if (!hearsBackKey)
+            EscapeButtonHandler.Instance.PushListener(this);
+        hearsBackKey = true;
     }
 
-    public void HideAsync() => FadeTo(0, HideSeconds);
+    public void HideAsync()
+    {
+        StopHearingBackKey();
+        FadeTo(0, HideSeconds);
+    }
 
     public void HideImmediately()
     {
+        StopHearingBackKey();
         fade = null;
         canvasGroup.Alpha = 0;
         curtain.SetActive(false);
@@ -55,6 +67,8 @@ public sealed class HotKeyView : Component, IClickHandler
     public void OnClick(PointerEvent pointer) => OnClickAnywhere();
 
     protected override void OnWake() => HideImmediately();
+
+    protected override void OnDestroy() => StopHearingBackKey();
 
     protected override void Update()
     {
@@ -89,6 +103,13 @@ public sealed class HotKeyView : Component, IClickHandler
             binding.method.Invoke(binding.method.IsStatic ? null : owner, null);
             Log.Info($"<color=#FAD656>{binding.comment}</color>");
         }
+    }
+
+    private void StopHearingBackKey()
+    {
+        if (hearsBackKey)
+            EscapeButtonHandler.Instance.RemoveListener(this);
+        hearsBackKey = false;
     }
 
     private void FadeTo(float target, float seconds) => fade = (canvasGroup.Alpha, target, seconds, 0);

@@ -31,6 +31,16 @@ public partial class CoinStatusBarHandler : BaseStatusBarHandler, IWalletEvent
 
     public static void UpdateAll() => Bars.ForEach(bar => bar.Refresh());
 
+    /// <summary>
+    /// Shows what came in without a flight of coins to roll the bars up, such as a gift or a notice: the bars and the map
+    /// read the wallet again.
+    /// </summary>
+    public static void ShowGainWithoutFlight()
+    {
+        UpdateAll();
+        (Scene.CurrentScene as LevelSceneHandler)?.RefreshScene(isFromClearPopup: false);
+    }
+
     public void Refresh() => SetCountText(Wallet.GetItemCount(ItemIds.Coin));
 
     public virtual void OnChangedItem(string itemId, int diff)

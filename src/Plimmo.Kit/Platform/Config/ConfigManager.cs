@@ -9,7 +9,7 @@ public static class ConfigManager
 {
     private const string ResourceName = "vorn.configuration";
 
-    private static readonly Lazy<Config?> config = new(Load);
+    private static Config? config;
 
     /// <summary>Tells the clients to read their settings again, for the given stage.</summary>
     public static event Action<Environment>? OnChangeTargetEnvironment;
@@ -29,7 +29,9 @@ public static class ConfigManager
 
     private static Environment? targetEnv { get; set; }
 
-    private static Config? Config => config.Value;
+    // Only a read that succeeded is kept: a resource that was missing or broken is looked for again at the next use. Two
+    // threads that race here only read the same resource twice.
+    private static Config? Config => config ??= Load();
 
     public static T? GetConfig<T>(string key) => GetConfig<T>(TargetEnvironment, key);
 

@@ -72,21 +72,23 @@ public static class Request
         return request;
     }
 
-    private static IEnumerator Exchange(WebRequest request, string successLine, Action<string>? callback)
+    /// <summary>The routine of one request: it answers the callback, releases the request and ends a frame later.</summary>
+    internal static IEnumerator Exchange(WebRequest request, string successLine, Action<string>? callback)
     {
         using (Configure(request))
         {
             request.Send();
             yield return request;
             if (request.Result == WebRequestResult.ConnectionError)
-            {
                 Debugger.Error(request.Error);
-                yield break;
+            else
+            {
+                Debugger.Verbose(successLine);
+                callback?.Invoke(request.Text);
             }
-
-            Debugger.Verbose(successLine);
-            callback?.Invoke(request.Text);
         }
+
+        yield return null;
     }
 
     private static async Task<string> SendAsync(string url, Func<WebRequest> build)

@@ -39,11 +39,14 @@ public static class DateTimeHelper
     public static string ToRelativeDate(this TimeSpan span)
     {
         var length = span.Duration();
-        var phrase = length.TotalMinutes switch
+
+        // A span ahead is weighed in single precision, so that one a hair short of a bound reads as the bound.
+        var minutes = span < TimeSpan.Zero ? (double)(float)length.TotalMinutes : length.TotalMinutes;
+        var phrase = minutes switch
         {
             < 0.75 => "Seconds",
             < 1.5 => "1 Min",
-            < 45 => $"{Math.Round(length.TotalMinutes)} Min",
+            < 45 => $"{Math.Round(minutes)} Min",
             < 90 => "1 Hr",
             < 1440 => $"{Math.Round(length.TotalHours)} Hrs",
             < 2880 => "1 Day",

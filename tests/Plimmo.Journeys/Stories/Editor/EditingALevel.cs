@@ -1,4 +1,6 @@
 using Custom;
+using KorvoModule.HotKeyView;
+using KorvoPlatform.Store;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.JsonSerializer;
 using Plimmo.Game;
@@ -7,11 +9,18 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// A designer opens the editor, paints a level with the mouse, fills and undoes with the keys, copies two tiles onto rows
-/// of the other parity, saves with Control and S, play-tests it with A and comes back with Next.
+/// of the other parity, saves with Control and S, play-tests it with A and comes back with Next, no richer than before. The
+/// list of keys closes on the back key.
 /// </summary>
 internal sealed class EditingALevel : Journey
 {
-    internal override IReadOnlyList<Sitting> Sittings => [new(Edit) { Prepare = new SavedGame { Cleared = 3 }.Write }];
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(Edit)
+        {
+            Prepare = new SavedGame { Cleared = 3, Also = () => PiggyBankManager.State = PIGGYBANK_STATE.READY }.Write,
+        },
+    ];
 
     private static BubbleEditPage Page => BubbleEditPage.Instance ?? throw new JourneyFailure("The editor has not opened.");
     private static IEditGameController Board => Page.editInspector.Controller;
@@ -24,11 +33,25 @@ internal sealed class EditingALevel : Journey
         player.Wait(0.5f);
         player.Check(player.Reads("Level 1"), "the editor opens on level 1");
 
+        ListTheKeys(player);
         Paint(player);
         FillAndUndo(player);
         CopyAcrossRows(player);
         Save(player);
         PlayTest(player);
+    }
+
+    private static void ListTheKeys(Player player)
+    {
+        var list = HotKeyHelper.HotKeyView!;
+        player.Tap("Keys");
+        player.Wait(0.3f);
+        player.Check(list.curtain.IsActiveInTree && player.Reads("### Global Hotkeys"), "Keys lists the bindings");
+        player.Shot("keys");
+        player.Press(Key.Escape);
+        player.Wait(0.3f);
+        player.Check(!list.curtain.IsActiveInTree && list.canvasGroup.Alpha == 0, "the back key closes the list of keys");
+        player.CheckEqual(BubbleEditPage.PageName, Scene.CurrentSceneName);
     }
 
     private static void Paint(Player player)
@@ -129,6 +152,7 @@ internal sealed class EditingALevel : Journey
 
     private static void PlayTest(Player player)
     {
+        var (coins, piggyBank) = (Wallet.GetItemCount(ItemIds.Coin), PiggyBankManager.GetCoin());
         player.Press(Key.A);
         player.WaitForPage(PlaySceneHandler.PageName);
         player.WinLevel();
@@ -137,6 +161,11 @@ internal sealed class EditingALevel : Journey
         player.Wait(0.5f);
         player.Check(player.Reads("Level 1"), "the editor comes back on the same level");
         player.CheckEqual(CustomColorIndex.YELLOW, ColorOf(Board.GetTile(6, 6)!));
+
+        // The designer's test play is not the player's win.
+        player.CheckEqual(
+            (coins, piggyBank, 3),
+            (Wallet.GetItemCount(ItemIds.Coin), PiggyBankManager.GetCoin(), PlayerInfo.HighestClearedLevelNumber));
     }
 
     private static void Choose(Player player, ColorIndex color)

@@ -221,7 +221,9 @@ public sealed class TravellingThePass : Exhibit
         player.Shot("end-notice");
         player.Tap("Let's go!");
         player.WaitFor(nameof(SeasonPassBonusBankRewardPopup));
-        player.Wait(1.2f);
+        player.Wait(0.4f);
+        player.Shot("bank-gliding");
+        player.Wait(0.8f);
         player.Shot("bank-counting");
         player.Check(Coins >= coins + 300, "all is paid before the bank's popup, where one may quit");
         player.WaitUntil(() => player.Reads("300"));

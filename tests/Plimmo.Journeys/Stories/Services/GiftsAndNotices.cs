@@ -6,7 +6,10 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>A gift from the servers and a notice from the control center each reach the wallet once.</summary>
+/// <summary>
+/// A gift from the servers and a notice from the control center each reach the wallet once, and the coin bar behind them
+/// shows it as soon as they are accepted.
+/// </summary>
 internal sealed class GiftsAndNotices : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
@@ -27,18 +30,24 @@ internal sealed class GiftsAndNotices : Journey
         player.Remember("coins", $"{Coins}");
     }
 
-    private static void Grant(Player player) =>
-        player.Backend.Servers.Get<GiftService>().Grant(player.Recall("user"), "inventory", ItemIds.Coin, 500, name: "Coins");
+    // As the operator's verb grants it: no name of its own, and a title and a line of the operator's.
+    private static void Grant(Player player) => player.Backend.Servers.Get<GiftService>()
+        .Grant(player.Recall("user"), "inventory", ItemIds.Coin, 500, title: "A present", message: "For you");
 
     private static void ReceiveTheGift(Player player)
     {
-        player.WaitFor("Received Items");
-        player.Check(player.Reads("- [inventory] Coins : 500"));
+        player.WaitFor("A present");
+        player.Check(player.Reads("For you") && player.Reads("- [inventory] coin : 500") && !player.Sees("Received Items"));
         player.Shot("gift");
         player.Tap("OK");
         player.WaitUntil(() => Coins == int.Parse(player.Recall("coins")) + 500);
         player.ArriveOnMap();
+        CheckTheBarReads(player, Coins);
     }
+
+    private static void CheckTheBarReads(Player player, int coins) => player.Check(
+        CoinStatusBarHandler.Instances.Any(bar => bar.Node.IsActiveInTree && bar.GetCountText().Text == $"{coins}"),
+        $"the coin bar reads {coins}");
 
     private static void Notify(Player player)
     {
@@ -56,14 +65,15 @@ internal sealed class GiftsAndNotices : Journey
         player.Tap("OK");
         player.WaitUntil(() => Coins == int.Parse(player.Recall("coins")) + 800);
         player.ArriveOnMap();
-        player.Check(!player.Sees("Received Items"), "the gift came only once");
+        CheckTheBarReads(player, Coins);
+        player.Check(!player.Sees("A present"), "the gift came only once");
     }
 
     private static void NothingTwice(Player player)
     {
         player.ArriveOnMap();
         player.Wait(3);
-        player.Check(!player.Sees("Received Items") && !player.Sees("A gift from the team"), "neither comes back");
+        player.Check(!player.Sees("A present") && !player.Sees("A gift from the team"), "neither comes back");
         player.CheckEqual(int.Parse(player.Recall("coins")) + 800, Coins);
     }
 }

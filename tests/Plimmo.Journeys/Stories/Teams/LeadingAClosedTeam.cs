@@ -4,9 +4,9 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The founder of a closed team meets a stranger's request to join in the chat and declines it; back later, the founder
-/// accepts the next stranger's: the card gives way to the news that the newcomer joined, and the team's page counts two
-/// members. The founder promotes the newcomer to co-leader, demotes them, kicks them out and opens the team to all instead;
-/// the team stands in the teams' ranking.
+/// accepts the next stranger's: the card gives way to the news that the newcomer joined, and the chat's header and the
+/// team's page count two members. The founder promotes the newcomer to co-leader, demotes them, kicks them out and opens
+/// the team to all instead; the team stands in the teams' ranking.
 /// </summary>
 internal sealed class LeadingAClosedTeam : Journey
 {
@@ -29,6 +29,9 @@ internal sealed class LeadingAClosedTeam : Journey
             $"{row.memberName.PlainText} {(row.jobPositionTag.Node.IsActiveInTree ? row.jobPositionTag.label.Text : "Member")}");
         return Listing(popup.Require<TeamInfoPopup>().teamInfoHolder.memberCountText!.PlainText, rows);
     }
+
+    private static string ChatHeadCount() =>
+        Stage.Root.GetInChildren<TeamChatUI>()!.teamInfoHolder.memberCountText!.PlainText;
 
     private static string Settings(Player player)
     {
@@ -87,9 +90,10 @@ internal sealed class LeadingAClosedTeam : Journey
         player.Tap($"{Request}/Accept");
         player.WaitUntilGone(Request);
         player.WaitUntil(() => player.Reads($"{applicant} joined the team!"));
-        player.Shot("accepted");
 
-        // The chat's header keeps the count it was drawn with; the team's own page reads the team again.
+        // The news of the newcomer is counted in the chat's header too, with no need to open the team's page.
+        player.WaitUntil(() => ChatHeadCount() == "2/50", what: "the chat's header to count the newcomer");
+        player.Shot("accepted");
         player.Tap("info");
         player.WaitFor(nameof(TeamInfoPopup));
         player.WaitUntilOpened();
@@ -134,6 +138,7 @@ internal sealed class LeadingAClosedTeam : Journey
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
         player.WaitUntil(() => player.Reads($"{applicant} was kicked out!"));
+        player.WaitUntil(() => ChatHeadCount() == "1/50", what: "the chat's header to count one member again");
 
         // What the team's server now says.
         player.Tap("info");

@@ -50,7 +50,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     [InlineData("Nice! \U0001F600\U0001F44D", "\"Nice! \U0001F600\U0001F44D\"")]
     [InlineData(@"C:\uD83D\uDE00 \uD83D", @"""C:\\uD83D\\uDE00 \\uD83D""")]
     [InlineData("\\\U0001F600\\", "\"\\\\\U0001F600\\\\\"")]
-    [InlineData("tab\there \u0001 \"hi\"", "\"tab\\there \\u0001 \\\"hi\\\"\"")]
+    [InlineData("no-break\u00a0space \"hi\"", "\"no-break\\u00A0space \\\"hi\\\"\"")]
     public void ALineGoesOutAsUtf8WithOnlyWhatJsonMustEscapeEscaped(string text, string onTheWire)
     {
         var (owner, team) = Founder("Ann");
@@ -67,10 +67,11 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     /// <summary>
     /// 100 lines of the costliest text a member may send, by members with the longest names, each asking for lives with the most
     /// givers that a request keeps: more than the game can ever hold at once, so every log is smaller. The costliest text is
-    /// what JSON must escape, six bytes a character; emoji, which players type often, take two bytes for each of their halves.
+    /// what still goes as an escape, six bytes a character, such as a no-break space (control characters are refused); emoji,
+    /// which players type often, take two bytes for each of their halves.
     /// </summary>
     [Theory]
-    [InlineData("\u2028", "\u0001", 6)]
+    [InlineData("\u2028", "\u00a0", 6)]
     [InlineData("\U0001F600", "\U0001F600", 2)]
     public void TheLargestLogFitsTheGamesPacketLimitWithRoomToSpare(string inNames, string inText, int bytesPerUnit)
     {
@@ -205,6 +206,141 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         Assert.Equal([.. Enumerable.Range(0, LineAllowance.Burst).Select(i => $"line {i}"), "line 30"], heard);
     }
 
+    // The game sends, for each acceptance, the change to the team's server and then two lines; it waits for no answer between
+    // one applicant and the next, and the servers' clock stands still meanwhile.
+    [Fact]
+    public void ALeaderWhoAcceptsTwentyApplicantsInARowHasEveryOneOfThemTold()
+    {
+        var (leader, team) = Founder("Ann", "Private");
+        var applicants = Enumerable.Range(1, 20).Select(i => (Name: $"Newcomer {i}", Account: Joined(team, $"Newcomer {i}")))
+            .Select(applicant => (applicant.Name, applicant.Account, Chat: Open(applicant.Account, team))).ToList();
+        try
+        {
+            foreach (var (name, account, chat) in applicants)
+                Assert.Equal("", chat.Ask("chat", Line(account, team, "j", "", $"{name} requesting to join!")));
+
+            using var leaders = Open(leader, team);
+            var answers = applicants.SelectMany(applicant =>
+            {
+                Assert.Contains("success", Post("/teams/members/updateRank", $$"""
+                    {"targetUserId":"{{applicant.Account["userId"]}}","teamId":"{{team}}","rank":"Member"}
+                    """, Session(leader)).Body);
+                var accepted = Line(applicant.Account, team, "s", "accept", $"{applicant.Name} was accepted to the team!");
+                return new[]
+                {
+                    leaders.Ask("chat", accepted),
+                    leaders.Ask("chat", Line(leader, team, "s", "join", $"{applicant.Name} joined the team!")),
+                };
+            }).ToList();
+
+            Assert.Equal(Enumerable.Repeat("", 40), answers);
+            foreach (var (name, _, chat) in applicants)
+                Assert.Contains($"{name} was accepted to the team!", chat.ReadUntil($"{name} was accepted"));
+
+            // The leader's own allowance is untouched by what the game said for them.
+            var said = Enumerable.Range(0, LineAllowance.Burst + 1)
+                .Select(i => leaders.Ask("chat", Line(leader, team, "n", "", $"Welcome, all {i}!"))).ToList();
+            Assert.Equal([.. Enumerable.Repeat("", LineAllowance.Burst), "Too many messages. Please wait a moment."], said);
+        }
+        finally
+        {
+            applicants.ForEach(applicant => applicant.Chat.Dispose());
+        }
+    }
+
+    // A flood of lines that are refused anyway neither reaches anybody nor keeps the member from speaking afterwards.
+    [Theory]
+    [InlineData("n", "", "a", 501, TooLong)]
+    [InlineData("n", "", "ring \u0007", 1, "invalid input")]
+    [InlineData("s", "promote", "Bob was promoted to Leader by Ann!", 1, "not authorized")]
+    public void ALineThatIsRefusedCostsNothing(string type, string subType, string text, int times, string reason)
+    {
+        var (owner, team) = Founder("Ann");
+        var member = Joined(team, "Bob");
+        using var chat = Open(member, team);
+        var refused = Line(member, team, type, subType, string.Concat(Enumerable.Repeat(text, times)));
+
+        Assert.Equal(Enumerable.Repeat(reason, 2 * LineAllowance.Burst), Enumerable.Range(0, 2 * LineAllowance.Burst)
+            .Select(_ => chat.Ask("chat", refused)));
+        var answers = Enumerable.Range(0, LineAllowance.Burst + 1)
+            .Select(i => chat.Ask("chat", Line(member, team, "n", "", $"line {i}"))).ToList();
+
+        Assert.Equal([.. Enumerable.Repeat("", LineAllowance.Burst), "Too many messages. Please wait a moment."], answers);
+        Assert.Equal(LineAllowance.Burst, LinesOf(owner, team).Count(line => (string)line["userName"]! == "Bob"));
+    }
+
+    // The chat's text input drops control characters, so only a client of someone's own sends them.
+    [Theory]
+    [InlineData("line\nbreak", true)]
+    [InlineData("tab\there", true)]
+    [InlineData("ring \u0007", true)]
+    [InlineData("rub out \u007f", true)]
+    [InlineData("next line \u0085", true)]
+    [InlineData("no-break\u00a0space, a line\u2028separator, \U0001F469\u200D\U0001F4BB", false)]
+    public void NamesAndLinesThatHoldControlCharactersAreRefused(string text, bool refused)
+    {
+        var (owner, team) = Founder("Ann");
+        using var chat = Open(owner, team);
+        Assert.Equal(refused ? "invalid input" : "", chat.Ask("chat", Line(owner, team, "n", "", text)));
+
+        var named = $$"""
+            "country":"US","description":"","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null
+            """;
+        string[] answers =
+        [
+            Post("/teams/create", $$"""{"userName":"Bob","name":{{Quoted($"Bob's {text}")}},{{named}}}""", NewSession()).Body,
+            Post("/teams/create", $$"""{"userName":{{Quoted(text)}},"name":"Cid's",{{named}}}""", NewSession()).Body,
+            Post("/teams/members/create", $$"""
+                {"teamId":"{{team}}","name":{{Quoted(text)}},"score1":1,"score2":0}
+                """, NewSession()).Body,
+            Post("/teams/members/updateScore", $$"""
+                {"targetUserId":"{{owner["userId"]}}","userName":{{Quoted(text)}},"score1":1,"score2":0}
+                """, Session(owner)).Body,
+        ];
+        Assert.All(answers, answer => Assert.Contains(refused ? "\"failure\"" : "\"success\"", answer));
+
+        string NewSession() => Session(Account());
+    }
+
+    [Fact]
+    public void TwoWindowsOnOneAccountAreShownEachStoredLifeOnceBetweenThem()
+    {
+        var (asker, team) = Founder("Ann");
+        var (bob, cid) = (Joined(team, "Bob"), Joined(team, "Cid"));
+        using (var askers = Open(asker, team))
+        {
+            Assert.Equal("", askers.Ask("requestHeart", $$"""
+                {"teamId":"{{team}}","type":"h","requestUserId":"{{asker["userId"]}}","message":"Ann asking for lives!"}
+                """));
+            askers.Send($$"""42["leaveTeamChat",{"teamId":"{{team}}"}]""");
+            askers.ReadUntil("leaveTeamResult");
+        }
+
+        foreach (var giver in new[] { bob, cid })
+        {
+            using var givers = Open(giver, team);
+            Assert.Equal("", givers.Ask("sendHeart", $$"""{"teamId":"{{team}}","requestUserId":"{{asker["userId"]}}"}"""));
+        }
+
+        // Each window asks as it connects, enters the team's room, and confirms what it was shown.
+        var (first, second) = (Window(), Window());
+        var shown = new[] { first, second }.Select(window => Shown(window, asker)).ToList();
+        foreach (var window in new[] { first, second })
+        {
+            window.Send($$"""42["enterTeamChat",{"teamId":"{{team}}"}]""");
+            shown[window == first ? 0 : 1].AddRange(Shown(window, asker));
+            window.Send($$"""42["heartMessageReceive",{"userId":"{{asker["userId"]}}"}]""");
+        }
+
+        Assert.Equal(["Bob", "Cid"], shown.SelectMany(lives => lives).Order());
+        using var third = Window();
+        Assert.Empty(Shown(third, asker));
+        first.Dispose();
+        second.Dispose();
+
+        Conversation Window() => Conversation.Open(Session(asker), (string)asker["userId"]!, Host.Address);
+    }
+
     /// <summary>A new account with a team of its own.</summary>
     private (JObject Account, string Team) Founder(string name, string type = "Open")
     {
@@ -241,8 +377,19 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
 
     private static string Line(JObject account, string team, string type, string subType, string text) => $$"""
         {"teamId":"{{team}}","type":"{{type}}","subType":"{{subType}}","userId":"{{account["userId"]}}","userName":"x",
-        "message":{{JValue.CreateString(text).ToString(Newtonsoft.Json.Formatting.None)}}}
+        "message":{{Quoted(text)}}}
         """;
+
+    private static string Quoted(string text) => JValue.CreateString(text).ToString(Newtonsoft.Json.Formatting.None);
+
+    /// <summary>The givers of the stored lives that the window is shown when it asks for them.</summary>
+    private static List<string> Shown(Conversation window, JObject account)
+    {
+        window.Send($$"""42["checkHeartMessage",{"userId":"{{account["userId"]}}"}]""");
+        var packets = window.ReadUntil("42[\"heartMessage\"").Split('\n');
+        return [.. packets.Where(packet => packet.StartsWith("42[\"heartMessage\"", StringComparison.Ordinal))
+            .SelectMany(packet => JArray.Parse(packet[2..])[1].Select(life => (string)life["senderName"]!))];
+    }
 
     private List<JObject> LinesOf(JObject account, string team)
     {

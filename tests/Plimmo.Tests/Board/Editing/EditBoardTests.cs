@@ -58,6 +58,16 @@ public sealed class EditBoardTests : LoopTest
         Assert.Equal([0, 100, 200, 300, 0], Enumerable.Range(0, 5).Select(stars.GetScore));
     }
 
+    // A level file may write its list as null; such a level has no thresholds, and the verifier reads them as 0.
+    [Fact]
+    public void StarScoresWithoutAListAreAllZero()
+    {
+        var stars = new ScoreGlobalSetting(new CustomGameInitializer());
+        stars.Parameter.scores = null!;
+
+        Assert.Equal([0, 0, 0, 0], new[] { -1, 0, 1, 3 }.Select(stars.GetScore));
+    }
+
     [Fact]
     public void TheFixesClearLooseCoversInSightOfTheViewAndPickTheMission()
     {
@@ -113,7 +123,8 @@ public sealed class EditBoardTests : LoopTest
 
         board.Resize(10, 5);
 
-        Assert.Equal(["destroy NORMAL_PIECE", "destroy MATCHABLE_ONDROP_MOVE_BOMB_PIECE", "resize 11x5"], view.Calls);
+        // The view takes the new size first, then hears what each tile lost in it.
+        Assert.Equal(["resize 11x5", "destroy NORMAL_PIECE", "destroy MATCHABLE_ONDROP_MOVE_BOMB_PIECE"], view.Calls);
         Assert.True(board.DestroyEntity(board.GetTile(0, 4)!, Layer.PIECE));
         board.Resize(12, 8);
         Assert.True(board.GetTile(9, 1)!.Visible);

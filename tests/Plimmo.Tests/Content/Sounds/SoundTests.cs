@@ -65,7 +65,8 @@ public sealed class SoundTests
         Assert.All(SoundClip.Names.Where(name => name != Theme), name =>
         {
             var samples = SamplesOf(name);
-            Assert.InRange(Meter.Peak(samples), -24, -3);
+            // A hair over the ceiling is the rounding to 16 bits.
+            Assert.InRange(Meter.Peak(samples), -24, Synthesiser.HighestPeak + 0.001);
             Assert.InRange(Meter.Loudness(samples), -28, -14);
             Assert.InRange(Math.Abs(samples[0]) + Math.Abs(samples[^1]), 0, 0.001);
         });
@@ -81,7 +82,7 @@ public sealed class SoundTests
                 file => RecipeReader.Read(File.ReadAllText(file), file));
 
         Assert.All(families.Values.SelectMany(recipes => recipes), recipe =>
-            Assert.InRange(Meter.Loudness(SamplesOf(recipe.Name)) - (Synthesiser.CommonLoudness + recipe.Level), -0.5, 0.5));
+            Assert.InRange(Meter.Loudness(SamplesOf(recipe.Name)) - (Synthesiser.CommonLoudness + recipe.Level), -0.06, 0.06));
         var music = families["music"][0].Level;
         var effects = families.Where(family => family.Key != "music").Select(family => family.Value[0].Level).ToList();
         Assert.InRange(effects.Min() - music, 0.5, 3);
@@ -99,6 +100,22 @@ public sealed class SoundTests
         Assert.InRange(Meter.Loudness(samples), Synthesiser.CommonLoudness - 0.1, Synthesiser.CommonLoudness + 0.1);
         Assert.InRange(Meter.Peak(samples), Synthesiser.HighestPeak - 0.3, Synthesiser.HighestPeak + 0.01);
         Assert.InRange(Math.Abs(samples[0]) + Math.Abs(samples[^1]), 0, 0.001);
+    }
+
+    // A faint hum with one loud click already measures as loud as it should be; the click is held back all the same.
+    [Fact]
+    public void ASoundAlreadyAtItsLoudnessStillHasItsPeakHeldUnderTheCeiling()
+    {
+        var samples = new float[WaveFile.SampleRate];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = 0.05f * MathF.Sin(i * 440 * 2 * MathF.PI / WaveFile.SampleRate);
+        samples[samples.Length / 2] = 0.95f;
+        var target = Meter.Loudness(samples);
+
+        var brought = Synthesiser.BringTo(samples, target, "click");
+
+        Assert.InRange(Meter.Peak(brought), Synthesiser.HighestPeak - 0.3, Synthesiser.HighestPeak + 0.0001);
+        Assert.InRange(Meter.Loudness(brought), target - 0.05, target + 0.05);
     }
 
     [Theory]
@@ -135,7 +152,7 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void TheSoundsVerbWritesAWaveForEachRecipeListsThemAndRefusesTwins()
+    public void TheSoundsVerbWritesAWaveForEachRecipeListsThemAndRefusesTwinsAndTheUnreachable()
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-sounds-").FullName;
         var (output, error) = (Console.Out, Console.Error);
@@ -160,6 +177,12 @@ public sealed class SoundTests
             File.WriteAllText(Path.Combine(folder, "b.sounds"), "ding\n  bell C5");
             Assert.Equal(1, SoundsCommand.Create().Parse([folder, waves]).Invoke());
             Assert.Contains("there are two recipes for ding", said.ToString());
+
+            // Twenty decibels over the effects would need a peak far above the ceiling.
+            File.Delete(Path.Combine(folder, "b.sounds"));
+            File.WriteAllText(Path.Combine(folder, "c.sounds"), "level=20\nboom\n  blast C3 len=0.5");
+            Assert.Equal(1, SoundsCommand.Create().Parse([folder, waves]).Invoke());
+            Assert.Contains("error: boom stays at a loudness of", said.ToString());
         }
         finally
         {

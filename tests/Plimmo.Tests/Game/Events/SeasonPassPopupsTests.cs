@@ -56,6 +56,24 @@ public class SeasonPassPopupsTests : ScreenTest
     }
 
     [Fact]
+    public void TheBankGlidesStraightDownFromTheBannerAndIsReadyOnceItHasCounted()
+    {
+        const string name = nameof(SeasonPassBonusBankRewardPopup);
+        Scene.ShowPopup(name, (700, new Vector2(-2, 5)));
+        StepSeconds(0.4f);
+        var bank = Showing<SeasonPassBonusBankRewardPopup>().moveTf.Position;
+        Assert.InRange(bank.X, -1.9f, -0.1f);
+        Assert.InRange(bank.Y, 0.1f, 0.9f);
+
+        // The chest shows its coins 0.9 s in and counts them in fifty frames: ready after 1.73 s, more than the 1.5 s it waits.
+        StepSeconds(1.3f);
+        Assert.False(BasePopupHandler.HaveEverSeen(name));
+        StepSeconds(0.1f);
+        Assert.True(BasePopupHandler.HaveEverSeen(name));
+        Assert.Equal(Vector2.Zero, Showing<SeasonPassBonusBankRewardPopup>().moveTf.Position);
+    }
+
+    [Fact]
     public void TheAnimationPopupClosesItself()
     {
         Scene.ShowPopup(nameof(SeasonPassAnimationPopup), SeasonPassAnimationPopup.Premium);

@@ -46,6 +46,9 @@ public class AdManagerTests : PlatformTest
     }
 
     /// <summary>An assert's line is written with underscores for blanks.</summary>
+    private const string VideoLeftOpen =
+        "AdManagerVideoClosedCallbackSafeResolver.Resolve _cachedCallback hasn't been called in 2 seconds after resume";
+
     private void ExpectAssert(string text) => ExpectError(text.Replace(' ', '_'));
 
     private HandVideo Made(HandVideo video)
@@ -221,6 +224,7 @@ public class AdManagerTests : PlatformTest
         Lifecycle.SetPaused(true);
         Lifecycle.SetPaused(false);
         StepSeconds(2.1f);
+        ExpectAssert(VideoLeftOpen);
 
         string[] expected =
         [
@@ -266,6 +270,8 @@ public class AdManagerTests : PlatformTest
         Assert.Equal(networkClosesAfter > 0 ? 1 : 0, heard.Count);
         StepSeconds(0.2f);
         Assert.Equal([expected], heard);
+        if (type == AdManager.AdType.VIDEO && networkClosesAfter < 0)
+            ExpectAssert(VideoLeftOpen);
         Assert.False(ScreenLock.IsLock);
 
         // The network's own close, when it comes at last, is not heard again.
@@ -273,6 +279,39 @@ public class AdManagerTests : PlatformTest
         interstitial.Close?.Invoke(Interstitial.Result.CLOSED);
         StepSeconds(3);
         Assert.Equal((1, 1), (heard.Count, ads.ImpressionCount));
+    }
+
+    [Fact]
+    public void TheResolversNameThemselvesAtEachStepAndOnlyTheVideosOneAssertsAShowLeftOpen()
+    {
+        List<string> ended = [];
+        AdManagerVideoClosedCallbackSafeResolver.SetCallback(result => ended.Add($"{result}"), Video.Result.COMPLETE_SHOW, 2);
+        AdManagerVideoClosedCallbackSafeResolver.SetCallback(_ => ended.Add("second"), Video.Result.USER_CANCELED, 2);
+        AdManagerInterstitialClosedCallbackSafeResolver.SetCallback(
+            result => ended.Add($"{result}"), Interstitial.Result.CLOSED, 2);
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        StepSeconds(2.1f);
+        AdManagerVideoClosedCallbackSafeResolver.SetResolved();
+        AdManagerInterstitialClosedCallbackSafeResolver.SetResolved();
+
+        ExpectAssert(VideoLeftOpen);
+        Assert.Equal(["COMPLETE_SHOW", "CLOSED"], ended);
+        string[] steps =
+        [
+            "SetCallback registered, delay:2f", "Register", "SetCallback already registered", "OnApplicationPause paused:True",
+            "OnApplicationPause paused:False", "Resolve wait", "UnRegister", "Resolve wait done", "SetResolved",
+        ];
+        Assert.Equal(steps, StepsOf("AdManagerVideoClosedCallbackSafeResolver."));
+        string[] interstitialSteps = [.. steps.Except(["SetCallback already registered"])];
+        Assert.Equal(interstitialSteps, StepsOf("AdManagerInterstitialClosedCallbackSafeResolver."));
+
+        IEnumerable<string> StepsOf(string resolver) =>
+            from line in Lines
+            where line.Kind is not (LogKind.Error or LogKind.Assert)
+            let at = line.Message.IndexOf(resolver, StringComparison.Ordinal)
+            where at >= 0
+            select line.Message[(at + resolver.Length)..];
     }
 
     [Fact]

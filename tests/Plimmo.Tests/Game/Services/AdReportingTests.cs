@@ -1,4 +1,7 @@
+using System.Globalization;
+using KorvoPlatform.AnalyticsBase;
 using Plimmo.Device;
+using Plimmo.Tests.Kit;
 using Zelmora;
 using Zelmora.Promotion;
 
@@ -32,6 +35,33 @@ public class AdReportingTests : PlayerTest
         Step(2);
         Assert.Equal((0.75f, 1), (Platform.LTV, Platform.IAARewardImp));
         Assert.Equal("Odd", MaxILRD.LastImpression(AdManager.AdType.VIDEO)!.NetworkName);
+    }
+
+    // The totals are written with a point on every phone, as the purchases write "ltv" too: one property, one form. The
+    // impression's own figure is the one that the network reported, in the phone's own writing.
+    [Fact]
+    public void TheTotalsAreWrittenWithAPointWhateverThePhonesLanguage()
+    {
+        var sender = new AnalyticsMockSender(ANALYTICS_TYPE.APPSFLYER);
+        var culture = CultureInfo.CurrentCulture;
+        AnalyticsHelper.AddSender(sender);
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            MaxILRD.OnVideoRevenuePaid("unit", Paid(0.25));
+            Step(2);
+            Assert.Equal(
+                ("0.25", "0.25", "1", "0.25"),
+                (sender.GetUserProperty("iaa_revenue"), sender.GetUserProperty("ltv"), sender.GetUserProperty("iaa_reward_imp"),
+                    sender.GetUserProperty("iaa_reward_revenue")));
+            var impression = Assert.Single(sender.Events, line => line.StartsWith("impression|", StringComparison.Ordinal));
+            Assert.Contains("|0,25|", impression);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+            AnalyticsHelper.RemoveSender(sender);
+        }
     }
 
     [Fact]

@@ -67,6 +67,37 @@ public class ContestClientTests : PlayerTest
     }
 
     [Fact]
+    public void ARowReadBeforeTheFirstOrPastTheLastIsAnErrorAndAResetWalksTheRowsAgain()
+    {
+        var teams = new PlacardoTeamItemDataCollection();
+        teams.Update([new TeamItemData { teamId = "a" }, new TeamItemData { teamId = "b" }, new TeamItemData { teamId = "c" }]);
+        using var rows = teams.GetEnumerator();
+        Assert.Throws<InvalidOperationException>(() => rows.Current);
+
+        var walked = new List<string?>();
+        while (rows.MoveNext())
+            walked.Add(((PlacardoTeamItemData)rows.Current).TeamId);
+        Assert.Equal(["a", "b", "c"], walked);
+        Assert.Throws<InvalidOperationException>(() => rows.Current);
+
+        rows.Reset();
+        Assert.True(rows.MoveNext());
+        Assert.Equal("a", ((PlacardoTeamItemData)rows.Current).TeamId);
+        Assert.Empty(new PlacardoPlayerItemDataCollection());
+    }
+
+    [Theory]
+    [InlineData("Leddra")]
+    [InlineData("Placardo")]
+    public void ATeamBuiltWithoutItsMapIsReportedByItsServiceAndReadsAsEmpty(string service)
+    {
+        var team = new TeamInfo(null, service);
+        ExpectError($"[ASSERT]_{service}_::_TeamInfo_::_constructor_::_dict_is_null");
+        Assert.Equal(("", "", null, -1, null), (team.teamId, team.teamName, team.metaData, team.teamBadge,
+            team.GetObjectFromCoreData("teamId")));
+    }
+
+    [Fact]
     public void ARowsTeamIsReadFromItsMetadataAndKeepsWhatItDoesNotNameForWhoeverAsks()
     {
         var row = ContestJson.Deserialize<Dictionary<string, object?>>(

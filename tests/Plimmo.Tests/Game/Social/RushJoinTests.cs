@@ -87,6 +87,34 @@ public sealed class RushJoinTests : AccountTest
         Assert.Equal((running, running), (banner.Node.IsActive, Scene.CurrentPopup is StarRushOpenPopup));
     }
 
+    // The button stands in the map's left column: hidden while the servers are asked, it would take the banners below it up
+    // and down again on every return to the map, as the seasons on offer are fetched anew each time.
+    [Fact]
+    public void AButtonKeepsItsLookWhileItsRefreshWaitsForTheServersAndANewerStateOutlivesAnOlderAnswer()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 30;
+        LocalTimerManager.Initialize();
+        LocalTimerManager.SetTimer(TimerKeys.StarRushEnd, Clock.Now.AddDays(1));
+        var banner = Stage.Root.AddChild(RushLayout.SceneBanner()).Require<StarRushSceneBanner>();
+        Finish(banner.Refresh());
+        StepSeconds(2);
+
+        var asking = banner.Refresh();
+        Assert.False(asking.IsCompleted, "the seasons on offer are asked for again");
+        Assert.Equal((StarRushSceneBanner.State.Joinable, true), (banner.ButtonState, banner.Node.IsActive));
+        Finish(asking);
+        Assert.Equal((StarRushSceneBanner.State.Joinable, true), (banner.ButtonState, banner.Node.IsActive));
+
+        // Joined meanwhile: the answer of the refresh started before says nothing of the player's state, and is dropped.
+        StepSeconds(2);
+        var older = banner.Refresh();
+        Assert.False(older.IsCompleted);
+        Finish(banner.Refresh(new LeddraMyData { rankingUniqueId = "zinth-rush1-1-1", isAlive = true, rank = 4 }));
+        Finish(older);
+        Assert.Equal((StarRushSceneBanner.State.InProgress, true, "#4"),
+            (banner.ButtonState, banner.Node.IsActive, banner.trophyHolder.rankText.Text));
+    }
+
     [Fact]
     public void EveryBonusGainStartsItsTagFromItsPlaceInTheLayoutAndDoublesTheMedals()
     {

@@ -64,6 +64,20 @@ public sealed class ServiceLineTests : BackendTest
         Assert.DoesNotContain(Lines, line => line.Message.Contains(session));
     }
 
+    // A machine under load may take longer over one answer than a headless clock would wait by itself. The game's time-out
+    // counts game time, which stands still meanwhile, so the answer is still taken when it comes.
+    [Fact]
+    public void AnAnswerThatTheServersTakeManySecondsOverStillReachesTheGame()
+    {
+        var session = (string)JObject.Parse(Post("/accounts/CreateId", "").Body)["session"]!;
+        Host.SlowDelay = TimeSpan.FromSeconds(11);
+        Host.Faults = request => request.Path.Value!.EndsWith("/GetRankingDocuments", StringComparison.Ordinal)
+            ? Plimmo.Backend.Fault.Slow
+            : Plimmo.Backend.Fault.None;
+
+        Assert.NotNull(Finish(Leddra.Backend.GetRankingDocuments(session, new("device-1"))));
+    }
+
     [Fact]
     public void APlayerWritesTheMetaDataOfTheirOwnRowOnlyAndTheTeamsScoreIsNotTheLeaderboardsToWrite()
     {

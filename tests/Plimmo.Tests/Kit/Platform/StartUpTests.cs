@@ -246,6 +246,20 @@ public class StartUpTests : BackendTest
     }
 
     [Fact]
+    public void AConfigurationThatCouldNotBeReadIsReadAgainAtTheNextUse()
+    {
+        using (new TemporaryContent())
+        {
+            Assert.Null(ConfigManager.GetConfig<Dictionary<string, string>>(ConfigKey.Thalor));
+            ExpectError("vorn.configuration not found");
+            ExpectError("load vorn.configuration fail");
+            ExpectError("fail_load_config_//_env_:_staging,_key_:_" + ConfigKey.Thalor);
+        }
+
+        Assert.Contains("loginUrl", ConfigManager.GetConfig<Dictionary<string, string>>(ConfigKey.Thalor)!.Keys);
+    }
+
+    [Fact]
     public void ATestersAidsReportTouchesMemoryAndTheTimeScale()
     {
         var context = new PlatformContext();

@@ -174,6 +174,28 @@ public class TransportTests : BackendTest
         Assert.Equal("zip", GZipCompressor.Decompress(GZipCompressor.Compress("zip")));
     }
     [Fact]
+    public void ARequestsRoutineRestsOnceAfterItHasAnsweredWhetherItReachedTheServerOrNot()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        List<string> replies = [];
+        foreach (var url in new[] { TimeUrl, $"http://{silent.LocalEndpoint}/" })
+        {
+            using var request = Plimmo.Device.WebRequest.Get(url);
+            var routine = Request.Exchange(request, "", replies.Add);
+            Assert.True(routine.MoveNext() && routine.Current == request);
+            Finish(request.WhenDone());
+
+            Assert.True(routine.MoveNext());
+            Assert.Null(routine.Current);
+            Assert.False(routine.MoveNext());
+        }
+
+        Assert.Equal(["20260304120000"], replies);
+        ExpectError("timed out");
+    }
+
+    [Fact]
     public void AnUploadOrAFormGoesWithItsOwnMethodAndBodyAndAnyStatusBringsTheReplyBack()
     {
         using var echo = new HttpListener { Prefixes = { $"http://127.0.0.1:{FreePort()}/" } };

@@ -22,6 +22,17 @@ public class UtilityTests : PlatformTest
         Assert.Equal(brief, (Clock.Now - span).ToRelativeDate());
     }
 
+    // One tick short of a bound: behind, the span stays below it; ahead, it is weighed in single precision and reaches it.
+    [Theory]
+    [InlineData(0.75, "Seconds", "1 Min from Now")]
+    [InlineData(1.5, "1 Min", "2 Min from Now")]
+    [InlineData(45, "45 Min", "1 Hr from Now")]
+    public void ASpanAheadIsWeighedInSinglePrecision(double bound, string behind, string ahead)
+    {
+        var span = TimeSpan.FromMinutes(bound) - TimeSpan.FromTicks(1);
+        Assert.Equal((behind, ahead), (span.ToRelativeDate(), (-span).ToRelativeDate()));
+    }
+
     // The clock stands at noon UTC.
     [Theory]
     [InlineData(11.5, 0)]

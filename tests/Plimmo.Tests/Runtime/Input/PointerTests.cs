@@ -130,6 +130,34 @@ public class PointerTests : LoopTest
         Assert.Equal(("a한b", "a한b"), (field.Label.Text, field.Text));
     }
 
+    [Theory]
+    [InlineData("tap elsewhere", "ab猫", "")]
+    [InlineData("enter", "ab猫", "ab猫")]
+    [InlineData("escape", "ab", "")]
+    public void WhatAnInputMethodStillComposesIsKeptWhenThePlayerLeavesTheFieldUnlessTheyEscape(
+        string leaving, string kept, string submitted)
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        List<string> heard = [];
+        field.Submitted += heard.Add;
+        Gesture(Vector2.Zero);
+        Feed.Type("ab");
+        Feed.Compose("猫");
+        Step();
+
+        if (leaving == "tap elsewhere")
+            Gesture(new Vector2(0, 300));
+        else
+            Feed.Press(leaving == "enter" ? Key.Enter : Key.Escape);
+        Step();
+
+        // The input method's own answer to being stopped comes too late to be typed twice.
+        Feed.Type("猫");
+        Step();
+        Assert.Equal((kept, kept, false), (field.Text, field.Label.Text, field.IsSelected));
+        Assert.Equal(submitted, string.Concat(heard));
+    }
+
     private static Panel Square(Node parent, string name, Color color) =>
         parent.AddPanel(color, name: name).Sized(100).With(panel => panel.Node.Add<HitArea>());
 

@@ -50,4 +50,31 @@ public sealed class PrefsChangesTests : IDisposable
         disk.Restart();
         Assert.Equal((10, false), (Prefs.GetInt("coins"), Prefs.Has("mark")));
     }
+
+    /// <summary>A hold or a set of changes that outlives its profile, as one left open when the profile closed.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatWasHeldBeforeARestartNeitherHoldsNorTakesBackAnythingAfterIt(bool asChanges)
+    {
+        Prefs.SetInt("coins", 10);
+        var left = asChanges ? Prefs.BeginChanges() : Prefs.HoldSaves();
+        disk.Restart();
+
+        Prefs.SetInt("coins", 20);
+        Prefs.Save();
+        disk.Restart();
+        Assert.Equal(20, Prefs.GetInt("coins"));
+
+        // Let go of late, it must not let go of a hold of the new profile's.
+        left.Dispose();
+        using (Prefs.HoldSaves())
+        {
+            Prefs.SetInt("coins", 30);
+            Prefs.Save();
+            disk.Restart();
+        }
+
+        Assert.Equal(20, Prefs.GetInt("coins"));
+    }
 }

@@ -125,6 +125,22 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Equal(12, Prefs.GetInt("cleared"));
     }
 
+    /// <summary>
+    /// On Windows the lock is a file held open without sharing. The runtime keeps the same rule on this system, so its code is
+    /// run here too; the game itself is run on Windows as well.
+    /// </summary>
+    [Fact]
+    public void OnWindowsAFolderWhereTheLockFileShouldBeIsNoHindranceToAStartAndASecondGameIsStillRefused()
+    {
+        var windows = Path.Combine(root, "windows");
+        Directory.CreateDirectory(Path.Combine(windows, "running.lock", "running.lock"));
+
+        using (ProfileLock.TakeFile(windows))
+            Assert.Throws<ProfileInUseException>(() => ProfileLock.TakeFile(windows));
+        using (ProfileLock.TakeFile(windows))
+            Assert.True(File.Exists(Path.Combine(windows, "running.lock", "running.lock", "running.lock")));
+    }
+
     [Fact]
     public void TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
     {

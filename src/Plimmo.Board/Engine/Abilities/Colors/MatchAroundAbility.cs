@@ -44,6 +44,7 @@ public sealed class MatchAroundAbility : Ability, IShooterAbility
             matches.Add(match);
         }
 
+        // A new list rather than a refill: the launcher's bubbles are member-wise copies of one, and each keeps its own.
         MatchStateInfos = matches;
     }
 

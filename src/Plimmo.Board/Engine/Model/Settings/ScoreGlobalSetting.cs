@@ -10,8 +10,8 @@ public class ScoreGlobalSetting(IGameInitializer initializer)
     public static int GetMissionScore(IGameController controller) =>
         controller.Missions.Sum(mission => mission?.GetTotalScore() ?? 0);
 
-    /// <summary>The threshold of a star, counted from 1; 0 for a star that does not exist.</summary>
-    public int GetScore(int star) => Parameter.scores.ElementAtOrDefault(star - 1);
+    /// <summary>The threshold of a star, counted from 1; 0 for a star that does not exist, or when there is no list.</summary>
+    public int GetScore(int star) => Parameter.scores?.ElementAtOrDefault(star - 1) ?? 0;
 
     public override void AfterInitialize(IGameController controller)
     {

@@ -1,8 +1,8 @@
 namespace KorvoModule.Spherion;
 
 /// <summary>
-/// The engine's developer trace. Its lines are compiled out unless BOARD_TRACE is defined, and callers test the switches
-/// before they build a costly one.
+/// The engine's developer trace. Its lines are compiled out unless BOARD_TRACE is defined, and then each is written only
+/// when the filter lets its kind through; callers test the switches themselves before they build a costly one.
 /// </summary>
 public static class EditorLogger
 {
@@ -15,11 +15,23 @@ public static class EditorLogger
     public static bool EnableLogError => Filter != LogKind.Exception;
 
     [System.Diagnostics.Conditional(Symbol)]
-    public static void Log(string message) => Plimmo.Runtime.Log.Info(message);
+    public static void Log(string message)
+    {
+        if (EnableLog)
+            Plimmo.Runtime.Log.Info(message);
+    }
 
     [System.Diagnostics.Conditional(Symbol)]
-    public static void LogWarning(string message) => Plimmo.Runtime.Log.Warning(message);
+    public static void LogWarning(string message)
+    {
+        if (EnableLogWarning)
+            Plimmo.Runtime.Log.Warning(message);
+    }
 
     [System.Diagnostics.Conditional(Symbol)]
-    public static void LogError(string message) => Plimmo.Runtime.Log.Error(message);
+    public static void LogError(string message)
+    {
+        if (EnableLogError)
+            Plimmo.Runtime.Log.Error(message);
+    }
 }

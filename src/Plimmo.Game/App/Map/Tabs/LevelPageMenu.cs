@@ -59,20 +59,23 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
         _currentType = type;
         selectedIcon.Sprite = SpriteCacheWrapper.Get(OnIconNames[type]);
         selectedIcon.UseNativeSize();
-        RefreshTeamTitle();
+        OnIconTexts[TYPE.TEAM] = TeamDBController.Instance.HasTeam() ? "Team" : "Teams";
         selectedText.Text = OnIconTexts[type];
         UpdateSelectedTabBadge();
 
         Tweens.Kill(selectedTf);
+        if (instant)
+        {
+            PlaceHighlight();
+            return;
+        }
+
         selectedTf.MoveAnchoredXTo(NormalWidth * (int)type, SlideSeconds);
         foreach (var (other, tab) in LayoutElements)
         {
             var wanted = other == type ? SelectedWidth : NormalWidth;
             Tweens.Float(tab.Width, wanted, SlideSeconds, width => tab.Width = width, selectedTf);
         }
-
-        if (instant)
-            Tweens.Complete(selectedTf);
     }
 
     public void UpdateSelectedTabBadge()
@@ -88,28 +91,37 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
 
     public void OnClick(TYPE type) => Node.GetInParents<LevelSceneHandler>()!.OnClickMenuItem(type);
 
-    public void OnCanvasSizeChanged(UiRoot canvas) => Select(_currentType, instant: true);
+    /// <summary>A slide under way is cut short: the tabs take their widths for the selected tab at once.</summary>
+    public void OnCanvasSizeChanged(UiRoot canvas)
+    {
+        Tweens.Kill(selectedTf);
+        RefreshWidths();
+    }
 
     protected override void OnEnable()
     {
         BubbleSubject.SubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
-        TeamDBController.OnMyDataValueChanged.AddListener(OnMyTeamChanged);
+        RefreshWidthsNextFrame().Forget();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+
+    // The page picks its tab just after it is shown, so the widths follow a frame later.
+    private async Task RefreshWidthsNextFrame()
     {
-        BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
-        TeamDBController.OnMyDataValueChanged.RemoveListener(OnMyTeamChanged);
+        await Wait.NextFrame(DisableToken);
+        RefreshWidths();
     }
 
-    private void RefreshTeamTitle() => OnIconTexts[TYPE.TEAM] = TeamDBController.Instance.HasTeam() ? "Team" : "Teams";
-
-    // Joining, founding or leaving a team happens on the team tab itself, so the title follows the team, not only a selection.
-    private void OnMyTeamChanged(User me, Team team)
+    private void RefreshWidths()
     {
-        RefreshTeamTitle();
-        selectedText.Text = OnIconTexts[_currentType];
+        foreach (var (type, tab) in LayoutElements)
+            tab.Width = type == _currentType ? SelectedWidth : NormalWidth;
+        PlaceHighlight();
     }
+
+    private void PlaceHighlight() =>
+        selectedTf.AnchoredPosition = new Vector2(NormalWidth * (int)_currentType, selectedTf.AnchoredPosition.Y);
 
     internal sealed record TabBadge(TYPE Tab, BadgeType Type, BadgeSize Size, string Path)
     {

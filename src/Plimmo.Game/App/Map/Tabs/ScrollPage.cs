@@ -113,14 +113,30 @@ public sealed class ScrollPage : Component, IDragHandler, IParentScrollPage
             return;
 
         Dragging = false;
+        var closest = CurrentIndex;
         var seconds = (float)(Clock.RealTime - pressTime);
-        var target = CurrentIndex;
-        var travelPerFrame = (X - downValue) * FrameLoop.FixedStep / MathF.Max(seconds, FrameLoop.FixedStep);
-        if (target == beginDragIndex && seconds < swipeTimeThreshold && MathF.Abs(travelPerFrame) > swipeMoveThreshold)
-            target = Math.Clamp(target - MathF.Sign(travelPerFrame), 0, PageCount - 1);
+        var target = closest;
+        if (closest == beginDragIndex && seconds < swipeTimeThreshold)
+            target = SwipeFrom(closest, seconds);
+        else
+            MoveTo(closest);
 
+        onEndDrag?.Invoke(target == -1 ? closest : target);
+    }
+
+    /// <summary>
+    /// The page that a quick drag flicks to, or -1 for a nudge: then nothing is moved or announced, and the content glides back
+    /// to where it was going, so that a page's list keeps its place.
+    /// </summary>
+    private int SwipeFrom(int closest, float seconds)
+    {
+        var travelPerFrame = (X - downValue) * FrameLoop.FixedStep / MathF.Max(seconds, FrameLoop.FixedStep);
+        if (MathF.Abs(travelPerFrame) <= swipeMoveThreshold)
+            return -1;
+
+        var target = Math.Clamp(closest - MathF.Sign(travelPerFrame), 0, PageCount - 1);
         MoveTo(target);
-        onEndDrag?.Invoke(target);
+        return target;
     }
 
     protected override void OnAttach() => Content ??= Node.AddChild("pages").Stretched();

@@ -6,6 +6,9 @@ namespace Plimmo.Game;
 /// </summary>
 public sealed class SecondScrollRect : Component
 {
+    /// <summary>How far a sideways drag goes on the list before the pager follows it, so that a wobble turns no page.</summary>
+    internal int orderScrollDragThreshold = 5;
+
     private ScrollView? myScrollRect;
 
     /// <summary>The pager that takes the sideways drags, if the list lies in one.</summary>
@@ -22,6 +25,7 @@ public sealed class SecondScrollRect : Component
 
         // The list passes on what it does not scroll itself; the pager is the nearest drag handler above it.
         myScrollRect.PassesCrossDrags = true;
+        myScrollRect.CrossDragThreshold = orderScrollDragThreshold;
         if (myScrollRect is { Horizontal: true, Vertical: true })
             Log.Info("You have added the SecondScrollRect to a scroll view that already has both directions selected");
         else if (myScrollRect.Vertical && OtherScrollPage is null)

@@ -8,9 +8,13 @@ public sealed partial class PlaySceneHandler
     /// <summary>The result as it stood before bonus time turned the moves into coins.</summary>
     private PlaySceneSnapshot clearSnapshot;
 
+    /// <summary>True from the win until it is recorded: through bonus time and the celebration.</summary>
+    private bool isClearDue;
+
     public void OnEnterSuccessGameState()
     {
         clearSnapshot = GetCurrentPlaySceneInfo();
+        isClearDue = true;
         var baseCoin =
             clearSnapshot.IsHardLevel ? PlaySceneSnapshot.ClearRewardBaseCoinHardLevel : PlaySceneSnapshot.ClearRewardBaseCoin;
         Controller!.PushState(GameStateIndex.BONUS, (baseCoin, PlaySceneSnapshot.ClearRewardCoinCountPerRemainMove));
@@ -34,6 +38,19 @@ public sealed partial class PlaySceneHandler
     }
 
     public void OnCompleteBonusTime() => OnClear();
+
+    /// <summary>
+    /// Players close the game right after a win. Closing it during bonus time or the celebration records the clear at once,
+    /// as a skip would lead to, so the win and its coins are kept; only a crash there loses them.
+    /// </summary>
+    public void OnQuit()
+    {
+        if (!isClearDue || gameMode != GameMode.Normal)
+            return;
+
+        Log.Info($"The game closes before level {levelNumber}'s clear was recorded, so it is recorded now.");
+        OnClear();
+    }
 
     public void CheatClear()
     {
@@ -61,6 +78,11 @@ public sealed partial class PlaySceneHandler
 
     private void OnClear()
     {
+        // Recorded once, whether bonus time ends or the game closes first.
+        if (!isClearDue)
+            return;
+
+        isClearDue = false;
         overlayHandler.OnClear();
         SoundWrapper.Play("play_clear");
         if (gameMode != GameMode.Normal)
@@ -74,10 +96,13 @@ public sealed partial class PlaySceneHandler
                 liveEvent.OnClearStage(clearSnapshot.IsHardLevel);
         }
 
-        // From the first star level on, the coins travel to the map and are counted in there.
-        if (levelNumber < StarProgressBar.FirstStarLevel)
+        // From the first star level on, the coins travel to the map and are counted in there. A test play from the editor
+        // is the designer's, not the player's: it earns nothing.
+        if (isEdit)
+            Log.Info($"A test play of level {levelNumber} won; it pays no coins and fills no piggy bank.");
+        else if (levelNumber < StarProgressBar.FirstStarLevel)
             RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(clearSnapshot.ClearRewardCoin));
-        else if (!isEdit)
+        else
             UnpaidWin.Note(levelNumber, clearSnapshot.ClearRewardCoin);
 
         OnCloseClearRibbonPopup();
@@ -92,7 +117,7 @@ public sealed partial class PlaySceneHandler
             return;
 
         LogMilestones();
-        if (PiggyBankManager.State == PIGGYBANK_STATE.NONE || clearSnapshot.ClearRewardCoin < 1)
+        if (isEdit || PiggyBankManager.State == PIGGYBANK_STATE.NONE || clearSnapshot.ClearRewardCoin < 1)
         {
             QueueClearPopup();
             return;

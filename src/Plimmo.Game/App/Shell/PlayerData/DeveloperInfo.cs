@@ -21,90 +21,105 @@ public static class DeveloperInfo
 
     public static float ShooterArrangeDuration
     {
-        get => Prefs.GetFloat(ArrangeKey, 0.3f);
-        set => Prefs.SetFloat(ArrangeKey, value);
+        get => Cached(ArrangeKey, () => Prefs.GetFloat(ArrangeKey, 0.3f));
+        set => Write(ArrangeKey, value, Prefs.SetFloat);
     }
 
     /// <summary>The share of the booster gauge from which a charge fills it completely.</summary>
     public static float BoosterForceFullThreshold
     {
-        get => Prefs.GetFloat(ForceFullKey, 0.95f);
-        set => Prefs.SetFloat(ForceFullKey, value);
+        get => Cached(ForceFullKey, () => Prefs.GetFloat(ForceFullKey, 0.95f));
+        set => Write(ForceFullKey, value, Prefs.SetFloat);
     }
 
     public static float GuidedAbilityDuration
     {
-        get => Prefs.GetFloat(GuidedFlightKey, 0.7f);
-        set => Prefs.SetFloat(GuidedFlightKey, value);
+        get => Cached(GuidedFlightKey, () => Prefs.GetFloat(GuidedFlightKey, 0.7f));
+        set => Write(GuidedFlightKey, value, Prefs.SetFloat);
     }
 
     public static float RemoteColorBombAbilityDuration
     {
-        get => Prefs.GetFloat(ColorBombFlightKey, 0.6f);
-        set => Prefs.SetFloat(ColorBombFlightKey, value);
+        get => Cached(ColorBombFlightKey, () => Prefs.GetFloat(ColorBombFlightKey, 0.6f));
+        set => Write(ColorBombFlightKey, value, Prefs.SetFloat);
     }
 
     public static float GuidedAbilityStartDelay
     {
-        get => Prefs.GetFloat(GuidedDelayKey, 0.7f);
-        set => Prefs.SetFloat(GuidedDelayKey, value);
+        get => Cached(GuidedDelayKey, () => Prefs.GetFloat(GuidedDelayKey, 0.7f));
+        set => Write(GuidedDelayKey, value, Prefs.SetFloat);
     }
 
     public static float RemoteColorBombStartDelay
     {
-        get => Prefs.GetFloat(ColorBombDelayKey, 0.6f);
-        set => Prefs.SetFloat(ColorBombDelayKey, value);
+        get => Cached(ColorBombDelayKey, () => Prefs.GetFloat(ColorBombDelayKey, 0.6f));
+        set => Write(ColorBombDelayKey, value, Prefs.SetFloat);
     }
 
     public static float RocketDuration
     {
-        get => Prefs.GetFloat(RocketFlightKey, 1.2f);
-        set => Prefs.SetFloat(RocketFlightKey, value);
+        get => Cached(RocketFlightKey, () => Prefs.GetFloat(RocketFlightKey, 1.2f));
+        set => Write(RocketFlightKey, value, Prefs.SetFloat);
     }
 
     public static bool ApplyGuidedStartDelay
     {
-        get => PrefsHelper.GetBool(ApplyGuidedDelayKey, true);
-        set => PrefsHelper.SetBool(ApplyGuidedDelayKey, value);
+        get => Cached(ApplyGuidedDelayKey, () => PrefsHelper.GetBool(ApplyGuidedDelayKey, true));
+        set => Write(ApplyGuidedDelayKey, value, PrefsHelper.SetBool);
     }
 
     public static bool SparkWaitForColorBomb
     {
-        get => PrefsHelper.GetBool(SparkWaitKey);
-        set => PrefsHelper.SetBool(SparkWaitKey, value);
+        get => Cached(SparkWaitKey, () => PrefsHelper.GetBool(SparkWaitKey));
+        set => Write(SparkWaitKey, value, PrefsHelper.SetBool);
     }
 
     /// <summary>The beginner upgrades apply while the highest cleared level is below this.</summary>
     public static int BeginnerLevel
     {
-        get => Prefs.GetInt(BeginnerLevelKey, 25);
-        set => Prefs.SetInt(BeginnerLevelKey, value);
+        get => Cached(BeginnerLevelKey, () => Prefs.GetInt(BeginnerLevelKey, 25));
+        set => Write(BeginnerLevelKey, value, Prefs.SetInt);
     }
 
     public static bool BeginnerUpgradeGuidedAbility1
     {
-        get => PrefsHelper.GetBool(BeginnerUpgrade1Key, true);
-        set => PrefsHelper.SetBool(BeginnerUpgrade1Key, value);
+        get => Cached(BeginnerUpgrade1Key, () => PrefsHelper.GetBool(BeginnerUpgrade1Key, true));
+        set => Write(BeginnerUpgrade1Key, value, PrefsHelper.SetBool);
     }
 
     public static bool BeginnerUpgradeGuidedAbility2
     {
-        get => PrefsHelper.GetBool(BeginnerUpgrade2Key);
-        set => PrefsHelper.SetBool(BeginnerUpgrade2Key, value);
+        get => Cached(BeginnerUpgrade2Key, () => PrefsHelper.GetBool(BeginnerUpgrade2Key));
+        set => Write(BeginnerUpgrade2Key, value, PrefsHelper.SetBool);
     }
 
     /// <summary>Counts only while cheats are enabled.</summary>
     public static float ShooterCollisionRate
     {
-        get => Prefs.GetFloat(CollisionRateKey, 0.5f);
-        set => Prefs.SetFloat(CollisionRateKey, value);
+        get => Cached(CollisionRateKey, () => Prefs.GetFloat(CollisionRateKey, 0.5f));
+        set => Write(CollisionRateKey, value, Prefs.SetFloat);
     }
 
     /// <summary>The chance that the launcher's next colour obeys the usual exclusions.</summary>
     public static float ShooterColorExcludeProb
     {
-        get => Prefs.GetFloat(ColorExcludeKey, 1);
-        set => Prefs.SetFloat(ColorExcludeKey, value);
+        get => Cached(ColorExcludeKey, () => Prefs.GetFloat(ColorExcludeKey, 1));
+        set => Write(ColorExcludeKey, value, Prefs.SetFloat);
+    }
+
+    // The store is read once a run; every write goes through here too, so what is kept never goes stale.
+    private static T Cached<T>(string key, Func<T> read) where T : notnull
+    {
+        var values = FrameLoop.Current.Service<Values>();
+        if (!values.TryGetValue(key, out var value))
+            values[key] = value = read();
+        return (T)value;
+    }
+
+    private static void Write<T>(string key, T value, Action<string, T> store) where T : notnull
+    {
+        FrameLoop.Current.Service<Values>()[key] = value;
+        store(key, value);
     }
 
     [StartupHook(StartupStage.AfterAssembliesLoaded)]
@@ -114,4 +129,7 @@ public static class DeveloperInfo
             Define.IsEnableCheat ? ShooterCollisionRate : RuleSetHooks.DefaultShooterCollisionRate;
         RuleSetHooks.ShooterColorExcludeProb = () => ShooterColorExcludeProb;
     }
+
+    /// <summary>The values read or written so far in this run, by key.</summary>
+    private sealed class Values : Dictionary<string, object>;
 }

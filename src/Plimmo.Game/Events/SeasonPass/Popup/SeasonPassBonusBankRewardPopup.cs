@@ -7,6 +7,7 @@ namespace Plimmo.Game;
 public sealed class SeasonPassBonusBankRewardPopup : BasePopupHandler
 {
     private const int CountSteps = 50;
+    private const float GlideSeconds = 0.833f;
 
     internal Animator boxAnimator = null!;
     internal Label coinCountText = null!;
@@ -36,11 +37,15 @@ public sealed class SeasonPassBonusBankRewardPopup : BasePopupHandler
 
     public override async Task AnimationIn()
     {
+        // The bank glides in from the banner along a straight line while it opens; the count may outlast the glide.
         boxAnimator.Trigger("appear");
-        await moveTf.MoveXTo(0, 0.833f);
+        _ = moveTf.MoveXTo(0, GlideSeconds);
         if (moveTf.Position.Y > 0)
-            await Wait.All(
-                coinTf.MoveYTo(coinTf.Position.Y - 1, 0.833f).Ended, moveTf.MoveYTo(moveTf.Position.Y - 1, 0.833f).Ended);
+        {
+            _ = coinTf.MoveYTo(coinTf.Position.Y - 1, GlideSeconds);
+            _ = moveTf.MoveYTo(moveTf.Position.Y - 1, GlideSeconds);
+        }
+
         await Wait.Milliseconds(1500);
         await Wait.Until(() => _isAppearAnimationFinished, DestroyToken);
     }

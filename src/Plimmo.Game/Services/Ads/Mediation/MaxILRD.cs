@@ -71,6 +71,7 @@ public static class MaxILRD
         Mirror(Platform.IAA_REWARD_REVENUE_KEY, Platform.IAARewardRevenue += revenue);
     }
 
+    // With a point on every phone: the purchases write "ltv" so too, and a property must keep one form.
     private static void Mirror(string property, float total) =>
         AnalyticsHelper.SetUserProperty(property, total.ToString(CultureInfo.InvariantCulture));
 

@@ -8,54 +8,93 @@ namespace Zelmora.Promotion;
 public abstract class ClosedCallbackSafeResolver<TSelf, TResult> : IApplicationEventListener
     where TSelf : ClosedCallbackSafeResolver<TSelf, TResult>, new()
 {
-    private Action? pending;
-    private float delay;
+    private Action? _cachedCallback;
+    private bool _registered;
+    private float _delay;
 
     private static TSelf Instance => FrameLoop.Current.Service<TSelf>();
 
+    private static string ClassName => typeof(TSelf).Name;
+
+    /// <summary>Whether a show that the resolver had to end is a fault of the network worth an assert.</summary>
+    private protected virtual bool AssertsWhenUnresolved => false;
+
     public static void SetCallback(Action<TResult> callback, TResult result, float delay)
     {
-        if (Instance.pending is not null)
+        var self = Instance;
+        if (self._registered)
         {
-            Debugger.Verbose($"{typeof(TSelf).Name}.SetCallback _cachedCallback already registered");
+            Trace("SetCallback already registered");
             return;
         }
 
-        Debugger.Verbose(string.Format(CultureInfo.InvariantCulture, "SetCallback registered, delay:{0}f", delay));
-        (Instance.pending, Instance.delay) = (() => callback(result), delay);
-        ApplicationEventHelper.AddListener(Instance);
+        Trace(string.Format(CultureInfo.InvariantCulture, "SetCallback registered, delay:{0}f", delay));
+        Debugger.Assert(self._cachedCallback is null, $"{ClassName}.SetCallback _cachedCallback already registered");
+        (self._cachedCallback, self._delay) = (() => callback(result), delay);
+        ApplicationEventHelper.AddListener(self);
+        self._registered = true;
+        Trace("Register");
     }
 
     public static void SetResolved()
     {
-        Debugger.Verbose($"{typeof(TSelf).Name}.SetResolved");
-        Instance.pending = null;
-        ApplicationEventHelper.RemoveListener(Instance);
+        Trace("SetResolved");
+        Instance._cachedCallback = null;
+        Instance.Unregister();
     }
 
     public void OnApplicationPause(bool paused)
     {
-        if (paused || pending is not { } waiting)
+        Trace($"OnApplicationPause paused:{paused}");
+        if (paused)
             return;
 
-        Debugger.Verbose("Resolve wait");
-        TaskManager.DoSecondsAfter(() => Resolve(waiting), delay);
+        ResolveAsync().Forget();
+        Unregister();
     }
 
-    private void Resolve(Action waiting)
+    private static void Trace(string message) => Debugger.Verbose($"{ClassName}.{message}");
+
+    private void Unregister()
     {
-        Debugger.Verbose("Resolve wait done");
-        if (!ReferenceEquals(pending, waiting))
+        if (!_registered)
             return;
 
-        Debugger.Warning($"{typeof(TSelf).Name}.Resolve _cachedCallback hasn't been called in {delay} seconds after resume");
-        SetResolved();
-        waiting();
+        ApplicationEventHelper.RemoveListener(this);
+        _registered = false;
+        Trace("UnRegister");
+    }
+
+    // Only the show that went to the background is ended here: a show begun meanwhile keeps its own callback.
+    private async Task ResolveAsync()
+    {
+        Trace("Resolve wait");
+        var (waiting, delay, loop) = (_cachedCallback, _delay, FrameLoop.Current);
+        var due = loop.Time + delay;
+        await Wait.Until(() => !ReferenceEquals(_cachedCallback, waiting) || loop.Time >= due);
+        Trace("Resolve wait done");
+
+        var isUnresolved = waiting is not null && ReferenceEquals(_cachedCallback, waiting);
+        if (AssertsWhenUnresolved)
+        {
+            Debugger.Assert(!isUnresolved, string.Format(
+                CultureInfo.InvariantCulture, "{0}.Resolve _cachedCallback hasn't been called in {1} seconds after resume",
+                ClassName, delay));
+        }
+
+        if (!isUnresolved)
+            return;
+
+        _cachedCallback = null;
+        waiting!();
     }
 }
 
 public sealed class AdManagerVideoClosedCallbackSafeResolver
-    : ClosedCallbackSafeResolver<AdManagerVideoClosedCallbackSafeResolver, Video.Result>;
+    : ClosedCallbackSafeResolver<AdManagerVideoClosedCallbackSafeResolver, Video.Result>
+{
+    private protected override bool AssertsWhenUnresolved => true;
+}
 
 public sealed class AdManagerInterstitialClosedCallbackSafeResolver
     : ClosedCallbackSafeResolver<AdManagerInterstitialClosedCallbackSafeResolver, Interstitial.Result>;

@@ -22,12 +22,14 @@ public static class PurchaseHelper
         if (!output.ok)
             return output;
 
-        PurchaseLedger.Settle(output.transactionId, () =>
+        // A payment that a restore has already granted is neither granted nor logged again.
+        var isGranted = PurchaseLedger.Settle(output.transactionId, () =>
         {
             OnSuccessBuy(item, uiWhere);
             grantMore?.Invoke();
         });
-        TillmerLogger.SendIapLog(logWhere ?? "iap_" + item.id, item.id);
+        if (isGranted)
+            TillmerLogger.SendIapLog(logWhere ?? "iap_" + item.id, item.id);
         return output;
     }
 

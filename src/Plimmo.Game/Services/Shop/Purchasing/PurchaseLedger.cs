@@ -26,15 +26,19 @@ internal static class PurchaseLedger
         Prefs.Save();
     }
 
-    /// <summary>Runs the grant if the transaction is still owed, and saves the wallet.</summary>
-    public static void Settle(string transactionId, Action grant)
+    /// <summary>Runs the grant if the transaction is still owed, and saves the wallet. False if it was granted before.</summary>
+    public static bool Settle(string transactionId, Action grant)
     {
         if (Prefs.GetString(Prefix + transactionId) == Granted)
-            return;
+            return false;
 
-        using var oneWrite = Prefs.HoldSaves();
-        grant();
-        Prefs.SetString(Prefix + transactionId, Granted);
-        Wallet.Save();
+        using (Prefs.HoldSaves())
+        {
+            grant();
+            Prefs.SetString(Prefix + transactionId, Granted);
+            Wallet.Save();
+        }
+
+        return true;
     }
 }

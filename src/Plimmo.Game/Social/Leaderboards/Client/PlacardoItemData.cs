@@ -46,7 +46,7 @@ public class PlacardoPlayerItemData : PlacardoItemData
 
     public string? Country => data.country;
 
-    public TeamInfo? teamInfo => field ??= TeamInfo.Within(data.metaData);
+    public TeamInfo? teamInfo => field ??= TeamInfo.Within(data.metaData, TeamInfo.Leaderboards);
 
     public override string? TeamId => teamInfo?.teamId;
 

@@ -28,7 +28,7 @@ public abstract class PlacardoItemDataCollection(Func<PlacardoItemData> createRo
         MyItemData = null;
     }
 
-    public IEnumerator<PlacardoItemData> GetEnumerator() => (Datas ?? []).GetEnumerator();
+    public IEnumerator<PlacardoItemData> GetEnumerator() => new CustomEnumerator(Datas ?? []);
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
@@ -40,6 +40,24 @@ public abstract class PlacardoItemDataCollection(Func<PlacardoItemData> createRo
         if (row.IsMine)
             MyItemData = row;
         return row;
+    }
+
+    /// <summary>Walks the rows by position. Reading a row before the first or past the last is a caller's fault.</summary>
+    private sealed class CustomEnumerator(List<PlacardoItemData> datas) : IEnumerator<PlacardoItemData>
+    {
+        private int position = -1;
+
+        public PlacardoItemData Current => position >= 0 && position < datas.Count
+            ? datas[position]
+            : throw new InvalidOperationException($"No row at {position} of {datas.Count}.");
+
+        object IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++position < datas.Count;
+
+        public void Reset() => position = -1;
+
+        public void Dispose() { }
     }
 }
 

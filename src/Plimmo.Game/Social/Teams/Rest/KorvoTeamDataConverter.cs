@@ -40,29 +40,33 @@ public static class KorvoTeamDataConverter
         Common = CommonDBData.Create(memberData.commonInt, memberData.commonFloat, memberData.commonString),
     };
 
+    /// <summary>A record that cannot be read, which in practice is one without its members, gives the empty team.</summary>
     public static Team ConvertTeamDataToTeam(TeamData teamData)
     {
-        if (teamData.members is null)
+        try
         {
-            Debugger.Error($"ConvertTeamDataToTeam fail, e : {teamData} has no members");
+            return new Team
+            {
+                UId = teamData._id,
+                Name = teamData.name,
+                BadgeIndex = ReadNumber(teamData.metaData, TeamExtension.BadgeIndexKey) ?? 1,
+                Description = teamData.description,
+                MinLevel = teamData.requiredLevel,
+                IsClosed = teamData.type == TeamTypeClosed,
+                MaxMemberCount = DefaultCapacity,
+                CurrentMemberCount = teamData.members?.Count
+                    ?? throw new InvalidDataException($"team {teamData._id} has no members list"),
+                Members = [],
+                BlackList = teamData.blacklist ?? [],
+                MetaData = teamData.metaData ?? [],
+                Country = teamData.country,
+            };
+        }
+        catch (Exception e)
+        {
+            Debugger.Error("ConvertTeamDataToTeam fail, e : " + e.Message);
             return default;
         }
-
-        return new Team
-        {
-            UId = teamData._id,
-            Name = teamData.name,
-            BadgeIndex = ReadNumber(teamData.metaData, TeamExtension.BadgeIndexKey) ?? 1,
-            Description = teamData.description,
-            MinLevel = teamData.requiredLevel,
-            IsClosed = teamData.type == TeamTypeClosed,
-            MaxMemberCount = DefaultCapacity,
-            CurrentMemberCount = teamData.members.Count,
-            Members = [],
-            BlackList = teamData.blacklist ?? [],
-            MetaData = teamData.metaData ?? [],
-            Country = teamData.country,
-        };
     }
 
     public static TeamList ConvertTeamListResponseToTeamList(TeamListResponse response, int maxCount) => new(

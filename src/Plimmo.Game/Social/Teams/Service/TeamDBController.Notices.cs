@@ -13,6 +13,13 @@ public sealed partial class TeamDBController
         Trace($"OnChatMessageAdded message: {chatMessage.Message}");
         Chats.Add(chatMessage);
         OnMyChatValueChanged.ThrottleInvoke(Chats);
+
+        // The servers post these once the roll has changed, so every member's headers and lists can count it again.
+        if (chatMessage is { Type: ChatType.System, SubType: ChatSubType.Join or ChatSubType.Leave or ChatSubType.Kicked }
+            && chatMessage.TeamId == Me.MyTeamId)
+        {
+            UpdateMyInfoAsync().Forget();
+        }
     }
 
     /// <summary>Givers are not checked for repeats; a full request leaves the chat.</summary>

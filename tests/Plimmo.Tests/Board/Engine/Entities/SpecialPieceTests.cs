@@ -138,6 +138,26 @@ public class SpecialPieceTests : PieceTest
         AssertBoard("Y . . . . B");
     }
 
+    // The launcher makes its bubbles by copying one. Were the copies' groups one list, aiming one bubble would rewrite
+    // the groups that another holds for its shot, so each copy finds groups of its own.
+    [Fact]
+    public void ACopiedAroundMatchBubbleKeepsTheGroupsItFound()
+    {
+        Deal("Y R R . G B");
+        var bubble = new ConnectedColorRemoveShooterPiece();
+        var copy = (IShooterEntity)bubble.Clone();
+        var (aimed, other) = ((MatchAroundAbility)bubble.ShooterAbility!, (MatchAroundAbility)copy.ShooterAbility!);
+
+        aimed.SetData(Game, At(3, 0));
+        other.SetData(Game, At(0, 0));
+
+        Assert.Equal(["1,0 2,0", "4,0"], aimed.MatchStateInfos.Select(Tiles));
+        Assert.Equal(["1,0 2,0"], other.MatchStateInfos.Select(Tiles));
+
+        static string Tiles(MatchStateInfo match) =>
+            string.Join(' ', match.EnumerateMatchTiles.ToCoords().Order().Select(at => $"{at.X},{at.Y}"));
+    }
+
     [Fact]
     public void AMysteryRevealsWhatItHidesOrADrawWithPositiveWeight()
     {

@@ -48,6 +48,47 @@ public sealed class PagerTests : ScreenTest
     }
 
     [Fact]
+    public void APagerFollowsASidewaysDragOnAListOnlyAfterFiveMorePixels()
+    {
+        var list = ScrollView.AddTo(pager.Content.Children[2]).Stretched();
+        list.Content.Sized(720, 4000);
+        list.Node.Add<SecondScrollRect>();
+        Step();
+        var (pages, top) = (pager.Content.AnchoredPosition.X, list.Content.AnchoredPosition);
+
+        // The drag itself begins after ten pixels, and is handed to the pager there.
+        InputFeed.Current.MovePointer(Vector2.Zero);
+        InputFeed.Current.Press(Key.MouseLeft);
+        float[] path = [-12, -17, -18, -40];
+        List<(bool, float)> seen = [];
+        foreach (var x in path)
+        {
+            Step();
+            InputFeed.Current.MovePointer(new Vector2(x, 1));
+            Step();
+            seen.Add((pager.Dragging, pager.Content.AnchoredPosition.X - pages));
+        }
+
+        InputFeed.Current.Release(Key.MouseLeft);
+        StepSeconds(1);
+        Assert.Equal([(false, 0), (false, 0), (true, 0), (true, -22)], seen);
+        Assert.Equal((3, top), (pager.CurrentIndex, list.Content.AnchoredPosition));
+    }
+
+    [Fact]
+    public void ANudgeIsNotAMoveAndTellsTheDragsEndOfThePageItStaysOn()
+    {
+        List<int> ends = [];
+        pager.onEndDrag += ends.Add;
+        pager.CurrentIndex = 0;
+        Drag(Vector2.Zero, new Vector2(-30, 0));
+        StepSeconds(1);
+        Assert.Empty(moves);
+        Assert.Equal([0], ends);
+        Assert.Equal(1440, pager.Content.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void ADragHeldAgainstTheLastPageStaysThere()
     {
         pager.CurrentIndex = 3;

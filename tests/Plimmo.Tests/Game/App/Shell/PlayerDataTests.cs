@@ -32,6 +32,23 @@ public class PlayerDataTests : PlayerTest
     }
 
     [Fact]
+    public void ATuningValueIsReadFromTheStoreOnceAndAWriteIsReadBackAndStored()
+    {
+        Prefs.SetFloat("ROCKEY_FLY_DURATION_KEY_asdf", 2.5f);
+        Assert.Equal((2.5f, false), (DeveloperInfo.RocketDuration, DeveloperInfo.SparkWaitForColorBomb));
+
+        // What the store holds is read only at the first asking.
+        Prefs.SetFloat("ROCKEY_FLY_DURATION_KEY_asdf", 9);
+        Prefs.SetInt("IS_ON_SPARK_WAIT_COLOR_BOMBa", 1);
+        Assert.Equal((2.5f, false), (DeveloperInfo.RocketDuration, DeveloperInfo.SparkWaitForColorBomb));
+
+        DeveloperInfo.RocketDuration = 0.8f;
+        DeveloperInfo.BeginnerLevel = 12;
+        Assert.Equal((0.8f, 12), (DeveloperInfo.RocketDuration, DeveloperInfo.BeginnerLevel));
+        Assert.Equal((0.8f, 12), (Prefs.GetFloat("ROCKEY_FLY_DURATION_KEY_asdf"), Prefs.GetInt("BEGINNER_UPGRADE_MAX_LEVEL")));
+    }
+
+    [Fact]
     public void ADamagedLevelBelowZeroReadsAsNoLevelClearedYet()
     {
         Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", int.MinValue);
@@ -109,6 +126,8 @@ public class PlayerDataTests : PlayerTest
 
     [Theory]
     [InlineData(-73, true)]
+    [InlineData(-72.001, true)]
+    [InlineData(-72, false)]
     [InlineData(-71, false)]
     [InlineData(24 * 365, false)]
     public void OnlyAVisitLongAgoIsALongAbsenceAndOneAYearAheadIsNone(double hoursFromNow, bool isLong)

@@ -266,6 +266,46 @@ public sealed class CloudSaveTests : AccountTest
         Directory.Delete(profile, recursive: true);
     }
 
+    [Fact]
+    public void ARestoreThatCannotBeTakenBackEitherSavesNoMixtureAndAsksForANewStart()
+    {
+        var profile = Directory.CreateTempSubdirectory("plimmo-profile-").FullName;
+        ProfileFolder.Open(profile);
+        (CalquoHelper.DeviceId, CalquoHelper.UseAlwaysSync) = ("first", true);
+        CalquoHelper.AddDataConverter(new Keepsake("stubborn", onWrite: () => throw new IOException("disk full")));
+        note.Text = "cloud's";
+        Finish(CalquoHelper.ReplaceDataIfNotEqual());
+
+        // The note takes the cloud's text, the next record fails, and then the note cannot take its own text back.
+        FallBehind();
+        note.Text = "device's";
+        note.Save();
+        var writes = 0;
+        note.OnWrite = () =>
+        {
+            if (++writes == 2)
+                throw new IOException("disk still full");
+        };
+        judge.Answer = () => Choice.SelectServer;
+        Assert.Equal(SyncResult.Fail, Sync());
+        ExpectError("disk full");
+        ExpectError("disk still full");
+
+        note.Save();
+        Assert.Equal(("cloud's", "device's"), (note.Text, WhatAKillLeaves(profile)["note"]));
+        Assert.Equal("Your progress could not be restored", SystemSheet.Top?.Title);
+        Assert.False(SystemSheet.Top!.IsDismissible);
+        SystemSheet.Top.Close("Quit");
+        Step(2);
+        Assert.True(Lifecycle.IsQuitRequested);
+
+        ProfileFolder.Close();
+        ProfileFolder.Open(profile);
+        Assert.Equal("device's", Prefs.GetString("note"));
+        ProfileFolder.Close();
+        Directory.Delete(profile, recursive: true);
+    }
+
     private sealed class Resolver(int order) : IDuplicateLoginResolver
     {
         public bool Asked { get; private set; }
@@ -327,6 +367,13 @@ public sealed class CloudSaveTests : AccountTest
     {
         public string? Text;
         public Action? OnWrite;
+
+        /// <summary>Writes the text to the preferences, as a feature that keeps its state in memory saves it.</summary>
+        public void Save()
+        {
+            Prefs.SetString(Key, Text);
+            Prefs.Save();
+        }
 
         protected override BubbleDataObject Read() => new() { ["text"] = Text };
 

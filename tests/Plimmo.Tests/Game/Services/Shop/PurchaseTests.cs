@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
+using KorvoModule.CommonLog;
 using KorvoPlatform.Store;
 using Plimmo.Device;
 using Plimmo.Game;
@@ -61,6 +63,39 @@ public class PurchaseTests : PlayerTest
             new TillmerInstance().OpenWallet();
             Finish(Tillmer.Initialize());
             Assert.Equal(1000 + 5000, Coins);
+        }
+    }
+
+    [Fact]
+    public void APaymentThatARestoreGrantedFirstIsNeitherGrantedNorLoggedAgain()
+    {
+        Finish(Tillmer.Initialize());
+        var lookup = StoreLookup.GetShopItemByID;
+        StoreLookup.GetShopItemByID = id => new LoggedShopItem(Item(id).price, []);
+        try
+        {
+            var buying = PurchaseHelper.Purchase(Item("5000coins"), "shop", "StorePopup");
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close("Buy");
+
+            // A restore is handed the payment that the store has just written down, before the purchase hears of it.
+            StepUntil(() => Prefs.GetString("DEVICE_STORE_RECEIPTS", "[]") != "[]");
+            var receipt = JsonNode.Parse(Prefs.GetString("DEVICE_STORE_RECEIPTS"))![0]!;
+            IAPHelper.Instance.HandleRestorePurchase(Delivered("5000coins", receipt["TransactionId"]!.GetValue<string>()));
+            Assert.False(buying.IsCompleted);
+            Assert.True(Finish(buying).ok);
+            Assert.Equal((1000 + 5000, 0), (Coins, TillmerLogger.PurchasingCount));
+
+            // The next payment is granted and logged as usual.
+            buying = PurchaseHelper.Purchase(Item("5000coins"), "shop", "StorePopup");
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close("Buy");
+            Assert.True(Finish(buying).ok);
+            Assert.Equal((1000 + 10000, 1), (Coins, TillmerLogger.PurchasingCount));
+        }
+        finally
+        {
+            StoreLookup.GetShopItemByID = lookup;
         }
     }
 

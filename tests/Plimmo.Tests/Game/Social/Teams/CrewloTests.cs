@@ -78,6 +78,18 @@ public sealed class CrewloTests : PlayerTest
     }
 
     [Fact]
+    public void ATeamWithoutItsMembersListIsLoggedWithTheReasonAndStillTakesItsPlaceInAList()
+    {
+        var lost = new TeamData("t1", "Owls", "KR", 20, "Open", null, [], [], "hoot");
+        var reply = new TeamListResponse { capacity = 30, teams = [lost] };
+        var list = KorvoTeamDataConverter.ConvertTeamListResponseToTeamList(reply, 5);
+        Assert.Equal(new Team { MaxMemberCount = 30 }, list.Teams.Single());
+        var failure = Lines.Single(line => line.Message.Contains("ConvertTeamDataToTeam", StringComparison.Ordinal));
+        Assert.EndsWith("|ConvertTeamDataToTeam fail, e : team t1 has no members list", failure.Message);
+        ExpectError("ConvertTeamDataToTeam fail");
+    }
+
+    [Fact]
     public void TheTeamSystemAloneIsShutAndFindsItsServerInTheConfiguration()
     {
         var crewlo = new Crewlo();

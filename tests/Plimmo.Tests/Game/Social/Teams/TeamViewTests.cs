@@ -215,6 +215,31 @@ public sealed class TeamViewTests : ScreenTest
             (false, true, false), (mine.helpButton.Node.IsActive, mine.myRequestTail.IsActive, mine.otherRequestTail.IsActive));
     }
 
+    // As the window passes them on: typed text, or what an input method still shows as unfinished when the button is tapped.
+    [Theory]
+    [InlineData("", false, "Enter team name..")]
+    [InlineData("猫", false, "Type at least 3 characters needed!")]
+    [InlineData("猫", true, "Type at least 3 characters needed!")]
+    [InlineData("ab", true, "Type at least 3 characters needed!")]
+    public void ASearchForFewerThanThreeCharactersIsAnsweredWithAToast(string text, bool composing, string toast)
+    {
+        var page = new Node("page");
+        var (view, _) = TeamFindingLayout.Search(page.AddChild("view").Sized(720, 796), page.AddChild("header").Sized(680, 112));
+        Screen.AddChild(page);
+        var search = (TeamSearchUI)view;
+        Step();
+        Tap(search.searchText);
+        if (composing)
+            InputFeed.Current.Compose(text);
+        else
+            InputFeed.Current.Type(text);
+        Step();
+
+        Tap(page.Find("header/row/search")!);
+        Assert.Equal((toast, true), (ToastPopup2.Instance.messageText.Text, ToastPopup2.Instance.Node.IsActive));
+        Assert.Equal(text, search.searchText.Text);
+    }
+
     private static ChatMessageElement Fill(TeamChatListItem row, ChatMessage message)
     {
         row.SetData(message);

@@ -128,12 +128,18 @@ public sealed class EditBoardViewTests : EditorTest
         Board.SetEntity(Board.GetTile(10, 0)!, new CustomNormalPiece([CustomColorIndex.BLUE]));
         Board.SetEntity(Board.GetTile(0, 90)!, new CustomNormalPiece([CustomColorIndex.GREEN]));
 
+        // Ten columns hide the last tile of an odd row, and its piece goes with it.
+        var hidden = Board.GetTile(9, 1)!;
+        Board.SetEntity(hidden, new CustomNormalPiece([CustomColorIndex.YELLOW]));
+
         Page.editInspector.Resize(width, height);
 
         Assert.Equal(Enumerable.Range(0, width * height), View.TileViews.Select(view => view.Tile.Index));
         Assert.Equal(width * height, View.TileDebugViews.Count);
         Assert.Single(View.GetTileView(kept).EntityViews);
-        Assert.Equal(1 + (width > 10 ? 1 : 0) + (height > 90 ? 1 : 0), View.TileViews.Sum(view => view.EntityViews.Count()));
+        Assert.Equal(width > 10 ? 1 : 0, width > 9 ? View.GetTileView(hidden).EntityViews.Count() : 0);
+        Assert.Equal(
+            1 + (width > 10 ? 2 : 0) + (height > 90 ? 1 : 0), View.TileViews.Sum(view => view.EntityViews.Count()));
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class HotKeyTests : ScreenTest
         Assert.True(view.curtain.IsActive);
 
         if (how == "escape")
-            view.OnEscape();
+            Press(Key.Escape);
         else if (how == "anywhere")
             view.OnClickAnywhere();
         else

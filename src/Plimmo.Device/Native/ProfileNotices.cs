@@ -1,0 +1,31 @@
+namespace Plimmo.Device;
+
+/// <summary>What opening the profile found that the player must hear of, told in sheets over the first page.</summary>
+public static class ProfileNotices
+{
+    public const string DamagedTitle = "Saved data was damaged";
+    public const string UnlockedTitle = "Your profile cannot be locked";
+
+    public static void Show()
+    {
+        if (ProfileFolder.DamagedPrefsFile is { } keptAs)
+        {
+            new SystemSheet(DamagedTitle)
+                .Text("Plimmo could not read your saved data and has started afresh. The damaged file was kept.")
+                .Note(keptAs)
+                .AskAsync("OK")
+                .Forget();
+        }
+
+        // Two games on one profile would each save over the other's progress; only the player can keep that from happening.
+        if (ProfileFolder.Unlocked is { } reason)
+        {
+            new SystemSheet(UnlockedTitle)
+                .Text("The disk that holds your profile keeps no locks, so nothing stops a second Plimmo from opening it. "
+                    + "Play it in one window at a time, or each will save over the other's progress.")
+                .Note($"{ProfileFolder.Root}: {reason}")
+                .AskAsync("OK")
+                .Forget();
+        }
+    }
+}

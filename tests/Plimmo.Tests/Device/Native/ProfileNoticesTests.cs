@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+using Plimmo.Device;
+
+namespace Plimmo.Tests.Device;
+
+/// <summary>What the player is told of the profile as the first page comes up.</summary>
+public sealed class ProfileNoticesTests : LoopTest
+{
+    private const int NoLocksAvailable = 37;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
+    private readonly Func<int, int, int> systemLock = ProfileLock.LockFolder;
+
+    public override void Dispose()
+    {
+        ProfileFolder.Close();
+        ProfileLock.LockFolder = systemLock;
+        Directory.Delete(folder, recursive: true);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void APlayerWhoseDiskKeepsNoLocksIsToldThatASecondGameCouldOpenTheProfile()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        ProfileLock.LockFolder = (_, _) =>
+        {
+            Marshal.SetLastPInvokeError(NoLocksAvailable);
+            return -1;
+        };
+        ProfileFolder.Open(folder);
+        ProfileNotices.Show();
+
+        Assert.Equal("Your profile cannot be locked", SystemSheet.Top?.Title);
+        Assert.Contains("nothing stops a second Plimmo from opening it", SystemSheet.Top!.Body);
+        Assert.EndsWith($"{folder}: {Marshal.GetPInvokeErrorMessage(NoLocksAvailable)}", SystemSheet.Top.Body);
+        Assert.Contains(Lines, line => line.Message.Contains("nothing keeps a second game off it"));
+    }
+
+    [Fact]
+    public void AProfileThatIsLockedAndWholeBringsNoSheet()
+    {
+        ProfileFolder.Open(folder);
+        ProfileNotices.Show();
+
+        Assert.Null(SystemSheet.Top);
+    }
+}
