@@ -40,11 +40,26 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
 
     private const int LinesKept = 100;
 
+    // Each team's log as it last went out, written again only once it has changed. While any connection has it waiting to be
+    // read it is one text however often it was asked for; once none has, it may be forgotten.
+    private readonly Dictionary<string, WeakReference<string>> logPackets = [];
+
     public List<ChatSocket> Sockets { get; } = [];
 
     public List<ChatLine> LogOf(string teamId) => store.Query(
         $"SELECT line FROM chat_lines WHERE team_id = {teamId} ORDER BY rowid",
         row => JsonSerializer.Deserialize<ChatLine>(row.GetString(0))!);
+
+    /// <summary>The team's whole log as one <c>chatlog</c> event.</summary>
+    public string LogPacket(string teamId)
+    {
+        if (logPackets.GetValueOrDefault(teamId)?.TryGetTarget(out var packet) == true)
+            return packet;
+
+        packet = ChatSocket.EventPacket("chatlog", LogOf(teamId).Select(line => line.ToWire()));
+        logPackets[teamId] = new WeakReference<string>(packet);
+        return packet;
+    }
 
     public ChatLine? FindRequest(string teamId, string userId, string type) =>
         LogOf(teamId).Find(line => line.Type == type && line.UserId == userId);
@@ -57,6 +72,7 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
             Delete(earlier);
 
         Save(line);
+        Changed(line.TeamId);
         store.Execute(
             $"""
             DELETE FROM chat_lines WHERE team_id = {line.TeamId}
@@ -64,13 +80,15 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
             """);
 
         // Its subject hears a line wherever they are: that is how an applicant learns of being accepted.
+        var packet = ChatSocket.EventPacket("chat", line.ToWire());
         foreach (var socket in Listeners(line.TeamId).Union(Sockets.Where(socket => socket.UserId == line.UserId)))
-            socket.Emit("chat", line.ToWire());
+            socket.Emit(packet);
     }
 
     public void Delete(ChatLine line)
     {
         store.Execute($"DELETE FROM chat_lines WHERE id = {line.Id}");
+        Changed(line.TeamId);
         Broadcast(line.TeamId, "deleteChat", new { chatId = line.Id });
     }
 
@@ -81,6 +99,7 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
             Save(request);
         else
             store.Execute($"DELETE FROM chat_lines WHERE id = {request.Id}");
+        Changed(request.TeamId);
         Broadcast(
             request.TeamId, "raiseHeartCount",
             new { teamId = request.TeamId, requestUserId = request.UserId, senderUserId = giver.UserId, type = request.Type });
@@ -130,13 +149,16 @@ internal sealed class ChatRooms(Store store, TeamDirectory teams)
 
     public void Broadcast(string teamId, string eventName, object payload)
     {
+        var packet = ChatSocket.EventPacket(eventName, payload);
         foreach (var socket in Listeners(teamId))
-            socket.Emit(eventName, payload);
+            socket.Emit(packet);
     }
 
     // An applicant may stand in the room, but only members hear what is said there.
     private IEnumerable<ChatSocket> Listeners(string teamId) =>
         Sockets.Where(socket => socket.Rooms.Contains(teamId) && teams.FindMember(socket.UserId!, teamId) is not null);
+
+    private void Changed(string teamId) => logPackets.Remove(teamId);
 
     private void Save(ChatLine line) => store.Execute(
         $"""

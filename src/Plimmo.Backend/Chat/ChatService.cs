@@ -20,11 +20,21 @@ public sealed class ChatService(Servers servers) : Service(servers)
     private const string TooLong = "Maximum character limit is 500!", TooFast = "Too many messages. Please wait a moment.";
     private const string GivenAlready = "A life was already sent for this request.";
 
+    /// <summary>
+    /// How many connections may be waiting to register as a player at once. Each holds a little memory until it does or its
+    /// time runs out, and a client can open them without an account.
+    /// </summary>
+    internal const int MostUnregistered = 256;
+
     private static readonly TimeSpan MatesInterval = TimeSpan.FromMilliseconds(500);
 
     private readonly ConcurrentDictionary<string, ChatSocket> sessions = [];
-    private int isStirring;
+    private readonly ConcurrentDictionary<Task, byte> lives = [];
+    private int isStirring, unregistered;
     private readonly LineAllowance allowance = new();
+
+    // A whole log is the largest reply there is, so asking for it is paced as lines are.
+    private readonly LineAllowance logs = new();
 
     protected override string Schema => ChatRooms.Schema + SimulatedMates.Schema;
 
@@ -72,10 +82,20 @@ public sealed class ChatService(Servers servers) : Service(servers)
             return;
         }
 
+        // A busy server refuses, and the client tries again after a while.
+        if (Interlocked.Increment(ref unregistered) > MostUnregistered)
+        {
+            Interlocked.Decrement(ref unregistered);
+            http.Response.Headers.RetryAfter = "5";
+            await Reply.Failure("the chat is busy", StatusCodes.Status503ServiceUnavailable).ExecuteAsync(http);
+            return;
+        }
+
         var caller = Servers.Sessions.UserOf(http.Request.Headers[Sessions.Header]);
-        var socket = new ChatSocket(caller, Servers.Sessions.UserOf, (socket, name, payload) =>
+        var socket = new ChatSocket(Clock, caller, Servers.Sessions.UserOf, (socket, name, payload) =>
             Store.Transaction(() => Handle(socket, socket.Caller, name, payload)));
-        var living = LiveAsync(socket, http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping);
+        var stopping = http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+        var living = Kept(LiveAsync(socket, stopping));
         if (!isWebSocket)
         {
             _ = ReportFaultsOfAsync(living);
@@ -128,6 +148,21 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
     }
 
+    /// <summary>
+    /// Waits, once the servers have been told to stop, for the connections to end, so that none outlives the database that
+    /// each clears itself from.
+    /// </summary>
+    internal override async Task StopAsync() =>
+        await Task.WhenAll(lives.Keys).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+
+    // Remembers work that outlives the request that started it until it is over.
+    private Task Kept(Task work)
+    {
+        lives[work] = 0;
+        work.ContinueWith(done => lives.TryRemove(done, out _), TaskScheduler.Default);
+        return work;
+    }
+
     /// <summary>A connection's life, over whichever requests carry it; what it leaves behind is cleared when it ends.</summary>
     private async Task LiveAsync(ChatSocket socket, CancellationToken stopping)
     {
@@ -141,6 +176,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
         {
             sessions.TryRemove(socket.Sid, out _);
             Store.Transaction(() => Rooms.Sockets.Remove(socket));
+            if (socket.UserId is null)
+                Interlocked.Decrement(ref unregistered);
         }
     }
 
@@ -148,7 +185,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
     private void StirWhileAnybodyIsConnected(CancellationToken stopping)
     {
         if (Interlocked.Exchange(ref isStirring, 1) == 0)
-            _ = ReportFaultsOfAsync(StirAsync(stopping));
+            _ = ReportFaultsOfAsync(Kept(StirAsync(stopping)));
     }
 
     private async Task StirAsync(CancellationToken stopping)
@@ -189,7 +226,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         if (socket.UserId is not { } userId)
         {
             if (name == "responseInfo" && body.userId.Length > 0 && body.userId == caller
-                && RivalRoster.Find(body.userId) is null)
+                && RivalRoster.Find(body.userId) is null && !socket.IsEnded)
             {
                 Register(socket, body.userId);
                 return null;
@@ -207,7 +244,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
                 socket.Emit("leaveTeamResult", new { result = socket.Rooms.Remove(body.teamId) });
                 return null;
             case "chatlog" when member is not null:
-                socket.Emit("chatlog", Rooms.LogOf(body.teamId).Select(line => line.ToWire()));
+                if (!logs.TryTake(userId, Clock.UtcNow))
+                    return TooFast;
+                socket.Emit(Rooms.LogPacket(body.teamId));
                 return null;
             case "chat":
                 return Say(socket, body, member);
@@ -242,6 +281,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
     {
         Mates.CatchUp(Clock.UtcNow);
         socket.UserId = userId;
+        Interlocked.Decrement(ref unregistered);
         Rooms.Sockets.Add(socket);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -18,6 +19,12 @@ internal sealed class ChatSocket
     /// </summary>
     public const int LargestPacket = 8 * 1024;
 
+    /// <summary>
+    /// The most that a client may leave unread, in bytes of the server's memory (two a UTF-16 unit): five of the largest team
+    /// logs. A client that leaves more is cut off as one that does not read.
+    /// </summary>
+    public const int LargestBacklog = 4 * 1024 * 1024;
+
     /// <summary>The most that one poll takes from the queue, unless a single packet is larger.</summary>
     private const int LargestPoll = 256 * 1024;
 
@@ -26,35 +33,47 @@ internal sealed class ChatSocket
     private const string Open = "0", Close = "1", Ping = "2", Noop = "6", Probe = "probe", Upgrade = "5";
     private const string Connect = "40", Disconnect = "41", Event = "42", Ack = "43", ConnectError = "44";
 
-    private static readonly TimeSpan Silence = TimeSpan.FromMilliseconds(PingMilliseconds + PongMilliseconds);
+    /// <summary>How long a client that says nothing keeps its connection.</summary>
+    public static readonly TimeSpan Silence = TimeSpan.FromMilliseconds(PingMilliseconds + PongMilliseconds);
+
+    /// <summary>
+    /// How long a connection may stay without registering as a player. The game registers as soon as it is asked, which takes
+    /// it a round trip or two.
+    /// </summary>
+    public static readonly TimeSpan Unregistered = TimeSpan.FromSeconds(10);
 
     // The socket.io id may be shown to the client's own handlers; the session id lets whoever holds it read and write, so the
     // two are different.
     private readonly string id = NewId();
 
     private readonly Channel<string> outbox = Channel.CreateBounded<string>(1024);
-    private readonly CancellationTokenSource ended = new();
+    private readonly TimeProvider clock;
+    private readonly CancellationTokenSource ended;
     private readonly Lock gate = new();
     private readonly Func<string, string?> userOf;
     private readonly Func<ChatSocket, string, JsonElement, string?> onEvent;
     private volatile Way way;
     private bool isConnected;
     private bool isPolled, isProbed;
+    private long backlog;
     private CancellationTokenSource? poll;
     private WebSocketCloseStatus closeStatus = WebSocketCloseStatus.NormalClosure;
 
+    /// <param name="clock">What the connection's pings and patience are timed by.</param>
     /// <param name="caller">The user of the session that the opening request showed, if any.</param>
     /// <param name="userOf">The user of a session key that the client shows as it connects, or null.</param>
     /// <param name="onEvent">
     /// Handles an event and gives the reason when it refuses it; the socket answers an acknowledgement that was asked for once
     /// it returns.
     /// </param>
-    public ChatSocket(string? caller, Func<string, string?> userOf, Func<ChatSocket, string, JsonElement, string?> onEvent)
+    public ChatSocket(
+        TimeProvider clock, string? caller, Func<string, string?> userOf, Func<ChatSocket, string, JsonElement, string?> onEvent)
     {
+        this.clock = clock;
         Caller = caller;
         this.userOf = userOf;
         this.onEvent = onEvent;
-        ended.CancelAfter(Silence);
+        ended = new CancellationTokenSource(Silence, clock);
     }
 
     private enum Way { Polling, Upgrading, WebSocket }
@@ -68,19 +87,34 @@ internal sealed class ChatSocket
     /// <summary>Who it says it is; null until it has.</summary>
     public string? UserId { get; set; }
 
+    /// <summary>Whether the connection has ended, or is ending; an ended one is not registered.</summary>
+    public bool IsEnded => ended.IsCancellationRequested;
+
     public HashSet<string> Rooms { get; } = [];
 
     /// <summary>The stored lives that it has been shown and has not yet confirmed.</summary>
     public HashSet<string> LivesShown { get; } = [];
 
-    public void Emit(string eventName, object payload) =>
-        Send(Event + WireJson.Serialize(new[] { eventName, payload }));
+    /// <summary>An event as it goes out, which may be written once for every connection that hears it.</summary>
+    public static string EventPacket(string eventName, object payload) =>
+        Event + WireJson.Serialize(new[] { eventName, payload });
 
-    /// <summary>Lasts until either side ends the connection, or the client stays silent past a ping.</summary>
+    public void Emit(string eventName, object payload) => Emit(EventPacket(eventName, payload));
+
+    /// <inheritdoc cref="EventPacket"/>
+    public void Emit(string eventPacket) => Send(eventPacket);
+
+    /// <summary>
+    /// Lasts until either side ends the connection, the client stays silent past a ping, or it has not registered as a player
+    /// in time.
+    /// </summary>
     public async Task RunAsync(CancellationToken stopping)
     {
         using var stop = stopping.Register(End);
-        await using var pinger = new Timer(_ => Send(Ping), null, PingMilliseconds, PingMilliseconds);
+        var ping = TimeSpan.FromMilliseconds(PingMilliseconds);
+        await using var pinger = clock.CreateTimer(_ => Send(Ping), null, ping, ping);
+        await using var registering = clock.CreateTimer(
+            _ => EndUnlessRegistered(), null, Unregistered, Timeout.InfiniteTimeSpan);
         await Task.Delay(Timeout.Infinite, ended.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         outbox.Writer.TryComplete();
     }
@@ -115,7 +149,8 @@ internal sealed class ChatSocket
         }
         finally
         {
-            isProbed = false;
+            lock (gate)
+                isProbed = false;
         }
     }
 
@@ -136,19 +171,27 @@ internal sealed class ChatSocket
 
             if (await ReceiveAsync(socket, patience.Token) != Upgrade)
             {
-                way = Way.Polling;
+                GoOnPolling();
                 return;
             }
         }
         catch (Exception failure) when (failure is WebSocketException or OperationCanceledException)
         {
-            way = way == Way.Upgrading ? Way.Polling : way;
+            GoOnPolling();
             return;
         }
 
-        way = Way.WebSocket;
+        lock (gate)
+            way = Way.WebSocket;
         Hear();
         await CarryAsync(socket);
+    }
+
+    // A move that came to nothing leaves the session polling, as it was.
+    private void GoOnPolling()
+    {
+        lock (gate)
+            way = way == Way.Upgrading ? Way.Polling : way;
     }
 
     /// <summary>
@@ -202,12 +245,8 @@ internal sealed class ChatSocket
         }
 
         Hear();
-        foreach (var packet in body.Split(Separator))
-        {
-            if (!TakeInTurn(packet))
-                End();
-        }
-
+        if (!body.Split(Separator).All(TakeInTurn))
+            End();
         await Text(http, "ok");
     }
 
@@ -252,17 +291,36 @@ internal sealed class ChatSocket
     // Ends on another thread: this may run inside the store's transaction, which what waits for the end takes in turn.
     private void End() => _ = ended.CancelAsync();
 
+    // A connection that never shows who it is can do nothing but hold the server's memory.
+    private void EndUnlessRegistered()
+    {
+        if (UserId is null)
+            End();
+    }
+
     private void Hear()
     {
         if (!ended.IsCancellationRequested)
             ended.CancelAfter(Silence);
     }
 
-    // A client that does not read is cut off rather than buffered for.
+    // A client that does not read is cut off rather than buffered for. A packet alone is always let through: a log kept from
+    // before the limits may be larger than the backlog, and the game passes over one that it cannot take.
     private void Send(string packet)
     {
-        if (!outbox.Writer.TryWrite(packet))
+        var held = Interlocked.Add(ref backlog, Held(packet));
+        if ((held > LargestBacklog && held > Held(packet)) || !outbox.Writer.TryWrite(packet))
             End();
+    }
+
+    private static long Held(string packet) => packet.Length * sizeof(char);
+
+    private bool TryTakeQueued([MaybeNullWhen(false)] out string packet)
+    {
+        if (!outbox.Reader.TryRead(out packet))
+            return false;
+        Interlocked.Add(ref backlog, -Held(packet));
+        return true;
     }
 
     /// <summary>What is queued, up to a poll's worth; null when the wait was cut short.</summary>
@@ -279,11 +337,9 @@ internal sealed class ChatSocket
         }
 
         var reply = new StringBuilder();
-        while (outbox.Reader.TryPeek(out var next) && (reply.Length == 0 || reply.Length + next.Length < LargestPoll))
-        {
-            outbox.Reader.TryRead(out _);
+        while (outbox.Reader.TryPeek(out var next) && (reply.Length == 0 || reply.Length + next.Length < LargestPoll)
+               && TryTakeQueued(out next))
             reply.Append(reply.Length == 0 ? "" : Separator).Append(next);
-        }
 
         return reply.ToString();
     }
@@ -312,8 +368,15 @@ internal sealed class ChatSocket
     /// <summary>Sends what is queued, and once nothing more will be, says why the connection closes.</summary>
     private async Task SendAllAsync(WebSocket socket)
     {
-        await foreach (var packet in outbox.Reader.ReadAllAsync(ended.Token))
-            await socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, ended.Token);
+        while (await outbox.Reader.WaitToReadAsync(ended.Token))
+        {
+            while (TryTakeQueued(out var packet))
+            {
+                var bytes = Encoding.UTF8.GetBytes(packet);
+                await socket.SendAsync(bytes, WebSocketMessageType.Text, endOfMessage: true, ended.Token);
+            }
+        }
+
         await socket.CloseOutputAsync(closeStatus, null, ended.Token);
     }
 
@@ -335,11 +398,12 @@ internal sealed class ChatSocket
         return null;
     }
 
-    // A post and the WebSocket that takes over from it may both be read at the moment of the move.
+    // A post and the WebSocket that takes over from it may both be read at the moment of the move. Once a packet has ended
+    // the connection, those that came after it in the same post or frame are not acted on.
     private bool TakeInTurn(string packet)
     {
         lock (gate)
-            return Take(packet);
+            return !ended.IsCancellationRequested && Take(packet);
     }
 
     /// <summary>Acts on one packet; false when it ends the connection.</summary>

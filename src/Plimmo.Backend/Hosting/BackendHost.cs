@@ -102,6 +102,9 @@ public sealed class BackendHost : IDisposable
         await using var app = await starting;
         using var patience = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
         await app.StopAsync(patience.Token);
+
+        // Before the database closes: what outlives a request still clears itself from it as it ends.
+        await Task.WhenAll(Servers.All.Select(service => service.StopAsync()));
     }
 
     /// <summary>Leaves Ctrl+C and the termination signal to the process that owns the host.</summary>

@@ -19,6 +19,9 @@ public abstract class Service(Servers servers)
     {
     }
 
+    /// <summary>Ends, once the servers have been told to stop, what the service runs beyond its requests.</summary>
+    internal virtual Task StopAsync() => Task.CompletedTask;
+
     internal void Prepare()
     {
         Store.CreateTables(Schema);

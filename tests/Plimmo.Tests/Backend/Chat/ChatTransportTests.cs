@@ -10,7 +10,7 @@ using Plimmo.Game;
 namespace Plimmo.Tests;
 
 /// <summary>The chat's transport as a socket.io client left to its defaults meets it: polling first, then a WebSocket.</summary>
-public sealed class ChatTransportTests : BackendTest
+public sealed partial class ChatTransportTests : BackendTest
 {
     private const string Separator = "\u001e";
     private const string Success = """[{"result":"success","reason":""}]""";

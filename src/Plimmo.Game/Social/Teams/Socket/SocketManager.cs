@@ -235,7 +235,8 @@ public sealed class SocketManager : IDisposable
             await Wait.Outside(socket.ConnectAsync(target, patience.Token));
             var probe = "2probe"u8.ToArray();
             await Wait.Outside(socket.SendAsync(probe, WebSocketMessageType.Text, endOfMessage: true, patience.Token));
-            if (await Wait.Outside(ReceiveAsync(socket).WaitAsync(patience.Token)) is { IsText: true } answer
+            // The wait for the answer ends with the patience, so nothing is left reading the socket that is disposed below.
+            if (await Wait.Outside(ReceiveAsync(socket, patience.Token)) is { IsText: true } answer
                 && Encoding.UTF8.GetString(answer.Bytes) == "3probe")
             {
                 return socket;
@@ -313,14 +314,14 @@ public sealed class SocketManager : IDisposable
     /// One whole message; null when the server has closed. One larger than any that the game can take is logged and passed over
     /// unread: asking again would only bring the same one back, so the connection stays.
     /// </summary>
-    private static async Task<(byte[] Bytes, bool IsText)?> ReceiveAsync(WebSocket socket)
+    private static async Task<(byte[] Bytes, bool IsText)?> ReceiveAsync(WebSocket socket, CancellationToken token = default)
     {
         var buffer = new byte[8192];
         while (true)
         {
             using var message = new MemoryStream();
-            var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
-            for (; message.Length + part.Count <= LargestPacket; part = await socket.ReceiveAsync(buffer, CancellationToken.None))
+            var part = await socket.ReceiveAsync(buffer, token);
+            for (; message.Length + part.Count <= LargestPacket; part = await socket.ReceiveAsync(buffer, token))
             {
                 if (part.MessageType == WebSocketMessageType.Close)
                     return null;
@@ -330,7 +331,7 @@ public sealed class SocketManager : IDisposable
             }
 
             var length = message.Length;
-            for (; !part.EndOfMessage; part = await socket.ReceiveAsync(buffer, CancellationToken.None))
+            for (; !part.EndOfMessage; part = await socket.ReceiveAsync(buffer, token))
                 length += part.Count;
             length += part.Count;
             LogPassedOver(length);
