@@ -13,6 +13,7 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
     private Box lastContentBox;
     private Vector2 lastViewSize;
     private Vector2 wheelToGo;
+    private Vector2 unspentTurn;
 
     [NotCopied]
     private IDragHandler? handedTo;
@@ -79,7 +80,7 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
     /// <summary>A child that scrolls vertically.</summary>
     public static ScrollView AddTo(Node parent, string name = "scroll") => parent.AddChild<ScrollView>(name);
 
-    public void Stop() => Velocity = wheelToGo = default;
+    public void Stop() => Velocity = wheelToGo = unspentTurn = default;
 
     public virtual void OnPress(PointerEvent pointer) => Stop();
 
@@ -120,17 +121,23 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
 
     public virtual void OnWheel(Vector2 notches)
     {
-        wheelToGo += (Vertical ? -notches : new Vector2(notches.Y - notches.X, 0)) * WheelStep * Axes;
+        var turn = (Vertical ? -notches : new Vector2(notches.Y - notches.X, 0)) * WheelStep * Axes;
         if (!WheelStopsOnSteps || WheelStep <= 0)
+        {
+            wheelToGo += turn;
             return;
+        }
 
         // Counted from the start, in the direction that the content moves: down from the top, or left from the left side.
         var passed = new Vector2(ContentBox.Min.X - Node.Rect.Min.X, ContentBox.Max.Y - Node.Rect.Max.Y);
         var hidden = Vector2.Max(ContentBox.Size - Node.Size, default);
-        var target = passed + wheelToGo;
-        var landed = new Vector2(
-            Math.Clamp(MathF.Round(target.X / WheelStep) * WheelStep, -hidden.X, 0),
-            Math.Clamp(MathF.Round(target.Y / WheelStep) * WheelStep, 0, hidden.Y));
+        var bound = new Vector2(-hidden.X, hidden.Y);
+        var target = OnStep(passed + wheelToGo) + unspentTurn + turn;
+        var landed = Vector2.Clamp(OnStep(target), Vector2.Min(bound, default), Vector2.Max(bound, default));
+
+        // A touchpad sends a stroke as many small turns, each too short to reach the next step: what a turn leaves over is
+        // kept for the next. Pushing against an end spends it, lest a turn back the other way first have to undo it.
+        unspentTurn = (landed - OnStep(target)) * Axes == default ? (target - landed) * Axes : default;
         wheelToGo = (landed - passed) * Axes;
         Velocity = default;
     }
@@ -207,6 +214,9 @@ public class ScrollView : Component, IPressHandler, IDragHandler, IWheelHandler
         speed = HasInertia && over == 0 && Math.Abs(speed) > 4 ? speed * MathF.Pow(Glide, seconds) : 0;
         return speed * seconds - over;
     }
+
+    private Vector2 OnStep(Vector2 offset) =>
+        new(MathF.Round(offset.X / WheelStep) * WheelStep, MathF.Round(offset.Y / WheelStep) * WheelStep);
 
     /// <summary>How far the content has gone past its ends. Content smaller than the view rests where its pivot says.</summary>
     private Vector2 Overshoot()

@@ -19,6 +19,7 @@ internal sealed partial class Player
     private readonly ConcurrentQueue<LogLine> lines = new();
     private readonly ConcurrentQueue<LogLine> errors = new();
     private readonly List<string> expectedErrors = [];
+    private readonly List<string> unscrolled = [];
     private readonly SizeWatch sizes = new();
     private bool allowsReportedErrors;
 
@@ -133,13 +134,16 @@ internal sealed partial class Player
     /// Draws the screen, saves it when pictures were asked for, and names any text that does not fit or that is drawn under the
     /// smallest size that reads on a phone.
     /// </summary>
-    public void Shot(string name)
+    /// <param name="turnsWheel">False leaves the lists alone, as a picture of a failure must.</param>
+    public void Shot(string name, bool turnsWheel = true)
     {
         if (shots is null)
             Renderer.Capture(scale: 0.25f).Dispose();
         else
             Renderer.SavePng(Path.Combine(shots, $"{name}.png"));
 
+        if (turnsWheel)
+            unscrolled.AddRange(WheelCheck.Run(this).Select(found => $"{name}: {found}"));
         foreach (var label in VisibleLabels().Where(label => label.Overflows))
             Console.WriteLine($"{name}: \"{label.PlainText}\" does not fit {label.Node.Path}");
         foreach (var label in VisibleLabels().Where(label => ShownSize(label) is > 0 and < SmallestText - 0.5f))
@@ -163,6 +167,13 @@ internal sealed partial class Player
 
         Directory.CreateDirectory(shots);
         File.WriteAllBytes(Path.Combine(shots, $"{name}.png"), sheet.Snapshot().Encode().ToArray());
+    }
+
+    /// <summary>Fails if the wheel left a list with more than it shows where it was, on any screen pictured.</summary>
+    public void FailOnUnscrolledLists()
+    {
+        if (unscrolled.Count > 0)
+            throw new JourneyFailure($"The wheel does not scroll a list:\n{string.Join("\n", unscrolled.Distinct())}");
     }
 
     /// <summary>Fails when anything shown in this sitting was never drawn a few pixels across.</summary>

@@ -50,7 +50,7 @@ internal static class SittingProcess
         {
             Console.WriteLine($"Sitting {index + 1}: {(failure is JourneyFailure ? Describe(failure) : failure)}");
             Console.WriteLine(player.DescribeScreen());
-            player.Shot("failure");
+            player.Shot("failure", turnsWheel: false);
             return 1;
         }
 
@@ -94,6 +94,7 @@ internal static class SittingProcess
         }
 
         SecretScan.Check(player, Path.GetDirectoryName(profile)!);
+        player.FailOnUnscrolledLists();
         player.FailOnTinyShows();
 
         player.FailOnErrors();

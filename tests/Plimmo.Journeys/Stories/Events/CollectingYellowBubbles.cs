@@ -54,7 +54,8 @@ internal sealed class CollectingYellowBubbles : Journey
         player.TapAt(locked.Node.WorldRect.Center * Display.PixelsPerUnit);
         player.WaitUntil(() => player.Reads("to unlock this stage!"));
         player.Wait(0.6f);
-        player.Shot("locked-step");
+        // A turn of the wheel over the ladder scrolls its step out of view and back, and the bubble leaves with it.
+        player.Shot("locked-step", turnsWheel: false);
         var bubble = Stage.Root.GetAllInChildren<SpeechBubble>().Single(shown => shown.Node.IsActive);
         player.Check(bubble.speech.Node.WorldRect.Min.Y > locked.Node.WorldRect.Max.Y, "the bubble stands above the step");
         player.Tap("CollectEventPopup/glyph_info");

@@ -23,6 +23,8 @@ internal sealed class HelpingTeamMates : Journey
         new(ComeBackLater) { After = TimeSpan.FromMinutes(15) },
     ];
 
+    private static readonly string[] ShortLines = ["Off to level 25 now.", "Wish me luck!", "Back in a bit.", "Thanks again!"];
+
     private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
 
     // As after the nickname popup, which also gives the name to the team servers.
@@ -56,6 +58,10 @@ internal sealed class HelpingTeamMates : Journey
 
         Say(player, "Hi all!");
         Say(player, LongLine);
+
+        // Enough to fill more than the chat shows, so that its pictures here and on coming back find it taking the wheel.
+        foreach (var line in ShortLines)
+            Say(player, line);
         var heights = Stage.Root.GetAllInChildren<TeamChatNormal>().Where(row => row.IsRunning)
             .Select(row => row.Node.Size.Y).Distinct().Count();
         player.Check(heights > 1, "a long message makes a taller bubble");
@@ -81,8 +87,18 @@ internal sealed class HelpingTeamMates : Journey
 
         player.OpenTeams();
         player.WaitFor("ChatTab");
-        player.WaitUntil(() => player.Reads("Does anybody know a trick"));
+        // The chat opens on its latest lines; the long one lies above them, in the log the servers kept.
+        player.WaitUntil(() => player.Reads(ShortLines[^1]));
+        player.Check(TeamDBController.Instance.Chats.Any(chat => chat.Message == LongLine), "the log holds the long line");
         player.Shot("history");
+
+        // Away to the map and back to the team: the chat keeps taking the wheel.
+        player.Tap("contents/home/btn");
+        player.Wait(1);
+        player.Tap("contents/team/btn");
+        player.WaitFor("ChatTab");
+        player.Wait(1);
+        player.Shot("history-again");
 
         // Staying is the safe answer; leaving takes the player back to the list of teams to join.
         player.Tap("info");

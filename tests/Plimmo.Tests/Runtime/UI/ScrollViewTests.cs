@@ -25,6 +25,9 @@ public class ScrollViewTests : LoopTest
     [InlineData(0, "-20", 636)]
     [InlineData(600, "-1", 636)]
     [InlineData(636, "1", 588)]
+    [InlineData(0, "-0.1 -0.1 -0.1 -0.1 -0.1 -0.1 -0.1 -0.1 -0.1 -0.1", 84)]
+    [InlineData(0, "-0.3 -0.3", 84)]
+    [InlineData(636, "-0.3 -0.3 -0.3 -0.3 1", 588)]
     public void TheWheelStopsOnWholeRowsAndNeverPastAnEnd(float from, string notches, float rest)
     {
         list.Content.AnchoredPosition = new Vector2(0, from);
