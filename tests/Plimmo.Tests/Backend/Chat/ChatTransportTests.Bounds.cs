@@ -18,11 +18,9 @@ public sealed partial class ChatTransportTests
     [Fact]
     public void AskingForTheWholeLogIsPacedAsLinesAre()
     {
-        var (session, userId, team) = TeamOwner();
-        Run(async () =>
+        AsTeamOwner(async (chat, register, _, team) =>
         {
-            using var chat = new Polling(Host.Address, "/chat/socket/");
-            var sid = await RegisteredAsync(chat, session, userId);
+            var sid = await register();
             var asks = Enumerable.Range(1, 30).Select(id => $$"""42{{id}}["chatlog",{"teamId":"{{team}}"}]""");
             await chat.PostAsync(sid, string.Join(Separator, asks));
             Servers.Clock.Advance(LineAllowance.EachLine);
@@ -55,11 +53,9 @@ public sealed partial class ChatTransportTests
     [Fact]
     public void AClientThatLeavesMoreUnreadThanTheServersHoldForItIsCutOffAndWhatItSentAfterwardsIsNotDone()
     {
-        var (session, userId, team) = TeamOwner();
-        Run(async () =>
+        AsTeamOwner(async (chat, register, userId, team) =>
         {
-            using var chat = new Polling(Host.Address, "/chat/socket/");
-            var sid = await RegisteredAsync(chat, session, userId);
+            var sid = await register();
 
             // A full log of long lines in a character that JSON escapes: each log takes about 250 KB of the server's memory.
             for (var i = 0; i < 100; i++)
@@ -83,7 +79,7 @@ public sealed partial class ChatTransportTests
             Assert.Equal("ended", await PollUntilAnsweredOrEndedAsync(chat, sid));
 
             Servers.Clock.Advance(LineAllowance.EachLine * LineAllowance.Burst);
-            var reader = await RegisteredAsync(chat, session, userId);
+            var reader = await register();
             await chat.PostAsync(reader, $$"""427["chatlog",{"teamId":"{{team}}"}]""");
             Assert.DoesNotContain("after the end", await chat.GetUntilAsync(reader, "437" + Success), StringComparison.Ordinal);
         });
@@ -92,18 +88,16 @@ public sealed partial class ChatTransportTests
     [Fact]
     public void APacketThatEndsTheSessionIsTheLastOfItsPostThatIsActedOn()
     {
-        var (session, userId, team) = TeamOwner();
-        Run(async () =>
+        AsTeamOwner(async (chat, register, userId, team) =>
         {
-            using var chat = new Polling(Host.Address, "/chat/socket/");
             foreach (var ending in new[] { "1", "41" })
             {
-                var sid = await RegisteredAsync(chat, session, userId);
+                var sid = await register();
                 var line = $"42[\"chat\",{LineOf(userId, team, $"after {ending}")}]";
                 await chat.PostAsync(sid, string.Join(Separator, ending, line));
             }
 
-            var reader = await RegisteredAsync(chat, session, userId);
+            var reader = await register();
             await chat.PostAsync(reader, $$"""427["chatlog",{"teamId":"{{team}}"}]""");
             var log = await chat.GetUntilAsync(reader, "437" + Success);
             Assert.DoesNotContain("after ", log, StringComparison.Ordinal);
@@ -113,11 +107,9 @@ public sealed partial class ChatTransportTests
     [Fact]
     public void ConnectionsThatDoNotRegisterAreFewAndShortLivedAndLeaveRegisteredPlayersAlone()
     {
-        var (session, userId, team) = TeamOwner();
-        Run(async () =>
+        AsTeamOwner(async (chat, register, _, team) =>
         {
-            using var chat = new Polling(Host.Address, "/chat/socket/");
-            var player = await RegisteredAsync(chat, session, userId);
+            var player = await register();
             var waiting = new List<string>();
             for (var i = 0; i < ChatService.MostUnregistered; i++)
                 waiting.Add((string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!);
@@ -144,11 +136,9 @@ public sealed partial class ChatTransportTests
     [Fact]
     public void APollingClientThatAnswersNoPingIsGoneFortyFiveSecondsAfterItLastSpokeOnTheServersClock()
     {
-        var (session, userId, team) = TeamOwner();
-        Run(async () =>
+        AsTeamOwner(async (chat, register, _, _) =>
         {
-            using var chat = new Polling(Host.Address, "/chat/socket/");
-            var sid = await RegisteredAsync(chat, session, userId);
+            var sid = await register();
             Assert.Contains("requestInfo", await chat.GetAsync(sid));
             var ping = Soon(chat, sid);
 
@@ -192,6 +182,20 @@ public sealed partial class ChatTransportTests
         }
 
         Assert.Empty(faults);
+    }
+
+    /// <summary>
+    /// A story that a team's owner tells on a polling client of the game's path; each call of register opens a session as the
+    /// owner.
+    /// </summary>
+    private void AsTeamOwner(Func<Polling, Func<Task<string>>, string, string, Task> story)
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            using var chat = new Polling(Host.Address, "/chat/socket/");
+            await story(chat, () => RegisteredAsync(chat, session, userId), userId, team);
+        });
     }
 
     private static string Post(BackendHost host, string path, string body)

@@ -26,26 +26,15 @@ public sealed class TextFormTests
     [Fact]
     public void TheBoardsTraceLetsThroughWhatItsFilterAllows()
     {
-        var filter = EditorLogger.Filter;
-        try
-        {
-            var allowed = Enum.GetValues<LogKind>().Select(kind =>
-            {
-                EditorLogger.Filter = kind;
-                return (kind, EditorLogger.EnableLog, EditorLogger.EnableLogWarning, EditorLogger.EnableLogError);
-            }).ToList();
+        var allowed = TraceFilters.UnderEach(
+            () => (EditorLogger.EnableLog, EditorLogger.EnableLogWarning, EditorLogger.EnableLogError));
 
-            Assert.Equal(
-                [
-                    (LogKind.Error, false, false, true), (LogKind.Assert, false, false, true),
-                    (LogKind.Warning, false, true, true),
-                    (LogKind.Info, true, true, true), (LogKind.Exception, false, false, false),
-                ],
-                allowed);
-        }
-        finally
-        {
-            EditorLogger.Filter = filter;
-        }
+        Assert.Equal(
+            [
+                (LogKind.Error, (false, false, true)), (LogKind.Assert, (false, false, true)),
+                (LogKind.Warning, (false, true, true)),
+                (LogKind.Info, (true, true, true)), (LogKind.Exception, (false, false, false)),
+            ],
+            allowed);
     }
 }

@@ -10,28 +10,19 @@ public sealed class TracedBoardTests : LoopTest
     [Fact]
     public void ATracedLineIsWrittenOnlyWhenItsFilterAllowsIt()
     {
-        var filter = EditorLogger.Filter;
-        try
+        var written = TraceFilters.UnderEach(() =>
         {
-            var written = Enum.GetValues<LogKind>().Select(kind =>
-            {
-                EditorLogger.Filter = kind;
-                var before = Lines.Count;
-                EditorLogger.Log("StartGame");
-                EditorLogger.LogWarning("odd");
-                return (kind, string.Join(" ", Lines.Skip(before).Select(line => line.Message)));
-            }).ToList();
+            var before = Lines.Count;
+            EditorLogger.Log("StartGame");
+            EditorLogger.LogWarning("odd");
+            return string.Join(" ", Lines.Skip(before).Select(line => line.Message));
+        });
 
-            Assert.Equal(
-                [
-                    (LogKind.Error, ""), (LogKind.Assert, ""), (LogKind.Warning, "odd"),
-                    (LogKind.Info, "StartGame odd"), (LogKind.Exception, ""),
-                ],
-                written);
-        }
-        finally
-        {
-            EditorLogger.Filter = filter;
-        }
+        Assert.Equal(
+            [
+                (LogKind.Error, ""), (LogKind.Assert, ""), (LogKind.Warning, "odd"),
+                (LogKind.Info, "StartGame odd"), (LogKind.Exception, ""),
+            ],
+            written);
     }
 }
