@@ -15,7 +15,11 @@ internal sealed class ATeamInJapanese : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(Found) { Profile = "founder", Prepare = new SavedGame { Cleared = 20, Coins = 1000, Nickname = "Yuki", KnownToTheTeams = true }.Write },
+        new(Found)
+        {
+            Profile = "founder",
+            Prepare = new SavedGame { Cleared = 20, Coins = 1000, Nickname = "Yuki", KnownToTheTeams = true }.Write,
+        },
         new(Search) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
     ];
 
@@ -32,10 +36,7 @@ internal sealed class ATeamInJapanese : Journey
         player.WaitUntil(() => !string.IsNullOrEmpty(TeamDBController.Instance.MyData.TeamId));
         player.Wait(1);
 
-        player.Tap("message");
-        player.Type(Line);
-        player.Press(Key.Enter);
-        player.WaitUntil(() => player.Reads(Line));
+        player.Say(Line);
         player.Check(player.Reads(Team), "the chat's header names the team");
         player.Shot("chat");
     }
