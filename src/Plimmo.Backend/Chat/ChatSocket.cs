@@ -90,6 +90,9 @@ internal sealed class ChatSocket
     /// <summary>Whether the connection has ended, or is ending; an ended one is not registered.</summary>
     public bool IsEnded => ended.IsCancellationRequested;
 
+    /// <summary>The connection's whole life on the servers, which is over once all that it held has been let go.</summary>
+    public Task Life { get; set; } = Task.CompletedTask;
+
     public HashSet<string> Rooms { get; } = [];
 
     /// <summary>The stored lives that it has been shown and has not yet confirmed.</summary>
