@@ -19,7 +19,7 @@ public sealed class WindowEventsTests : LoopTest
     {
         using var x = new XSession();
         using var window = new GameWindow(Title);
-        var events = new WindowEvents(window);
+        using var events = new WindowEvents(window);
         window.Draw();
         var game = x.WindowNamed(Title);
         var other = x.StartOther("xlogo", "-geometry", "20x20+0+0");
