@@ -54,6 +54,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
     /// </summary>
     public void CatchUp() => Store.Transaction(() => Mates.CatchUp(Clock.UtcNow));
 
+    /// <summary>The open session with this id, if there is one.</summary>
+    internal ChatSocket? Find(string sid) => sessions.GetValueOrDefault(sid);
+
     private static T Read<T>(JsonElement payload) => payload.Deserialize<T>(Reply.JsonOptions) ?? throw new JsonException();
 
     /// <summary>
@@ -95,7 +98,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         var socket = new ChatSocket(Clock, caller, Servers.Sessions.UserOf, (socket, name, payload) =>
             Store.Transaction(() => Handle(socket, socket.Caller, name, payload)));
         var stopping = http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
-        var living = Kept(LiveAsync(socket, stopping));
+        var living = socket.Life = Kept(LiveAsync(socket, stopping));
         if (!isWebSocket)
         {
             _ = ReportFaultsOfAsync(living);

@@ -90,6 +90,16 @@ internal sealed class ChatSocket
     /// <summary>Whether the connection has ended, or is ending; an ended one is not registered.</summary>
     public bool IsEnded => ended.IsCancellationRequested;
 
+    /// <summary>
+    /// Told, on the thread that gets there, of each point where a request may come between the steps of the move to a
+    /// WebSocket, so that a test can hold it there: "upgrading" once the probe is answered, "moving" and "moved" either side
+    /// of the move itself, and "poll checked" once a poll has found that the session has not moved.
+    /// </summary>
+    public Action<string>? Reached { get; set; }
+
+    /// <summary>The connection's whole life on the servers, which is over once all that it held has been let go.</summary>
+    public Task Life { get; set; } = Task.CompletedTask;
+
     public HashSet<string> Rooms { get; } = [];
 
     /// <summary>The stored lives that it has been shown and has not yet confirmed.</summary>
@@ -169,6 +179,7 @@ internal sealed class ChatSocket
                 poll?.Cancel();
             }
 
+            Reached?.Invoke("upgrading");
             if (await ReceiveAsync(socket, patience.Token) != Upgrade)
             {
                 GoOnPolling();
@@ -181,8 +192,10 @@ internal sealed class ChatSocket
             return;
         }
 
+        Reached?.Invoke("moving");
         lock (gate)
             way = Way.WebSocket;
+        Reached?.Invoke("moved");
         Hear();
         await CarryAsync(socket);
     }
@@ -257,6 +270,7 @@ internal sealed class ChatSocket
         {
             if (way == Way.WebSocket || isPolled)
                 return (true, null);
+            Reached?.Invoke("poll checked");
             if (way == Way.Upgrading)
                 return (false, null);
 

@@ -12,6 +12,7 @@ internal sealed unsafe class GameWindow : IDisposable
 {
     private const float ShareOfDisplay = 0.9f;
     private const string IconSprite = "app_icon";
+    private const string X11InputExtension = "SDL_VIDEO_X11_XINPUT2";
     private const int MinimumWidth = 180, MinimumHeight = 320;
     private const SDL_WindowFlags OutOfSight =
         SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_OCCLUDED;
@@ -28,6 +29,10 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
+        // Through X's input extension the wheel comes to the window only while it holds the keyboard, so a player who has
+        // typed in another window can click and drag here but cannot scroll. X's plain events bring the wheel, as they bring
+        // clicks, to the window under the pointer; a touchpad's stroke then comes as whole notches.
+        SDL_SetHint(X11InputExtension, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
             throw new NoWindowException("there is no display.");
 

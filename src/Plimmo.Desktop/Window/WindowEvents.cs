@@ -1,11 +1,27 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using static SDL.SDL3;
 
 namespace Plimmo.Desktop;
 
 /// <summary>Passes what happens to the window on to the runtime's input and lifecycle.</summary>
-internal sealed unsafe class WindowEvents(GameWindow window)
+internal sealed unsafe class WindowEvents : IDisposable
 {
+    private readonly GameWindow window;
     private readonly InputFeed feed = InputFeed.Current;
+    private readonly GCHandle self;
+
+    public WindowEvents(GameWindow window)
+    {
+        this.window = window;
+        self = GCHandle.Alloc(this);
+
+        // The player's input is taken as the system's events are read, one at a time, so that text entry follows each press
+        // before the next event is read. The keys that come with the click on a field then reach the input method, and text
+        // entry ends as the key that ends the edit goes down, well before a player lets it go: an input method stopped in the
+        // moment of a key's release lets the first key of the next edit through as a plain letter.
+        SDL_SetEventFilter(&TakeAtOnce, GCHandle.ToIntPtr(self));
+    }
 
     public void TakeAll()
     {
@@ -16,6 +32,30 @@ internal sealed unsafe class WindowEvents(GameWindow window)
     }
 
     public void WaitForOne(int limitMilliseconds) => SDL_WaitEventTimeout(null, limitMilliseconds);
+
+    public void Dispose()
+    {
+        SDL_SetEventFilter(null, 0);
+        self.Free();
+    }
+
+    // Events from other threads, such as the sound device's, wait for the next pass.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static SDLBool TakeAtOnce(nint self, SDL_Event* happening)
+    {
+        if (!IsInput(happening->Type) || !SDL_IsMainThread())
+            return true;
+
+        var events = (WindowEvents)GCHandle.FromIntPtr(self).Target!;
+        var taken = *happening;
+        FrameLoop.Guard(() => events.Take(taken));
+        return false;
+    }
+
+    private static bool IsInput(SDL_EventType type) => type is SDL_EventType.SDL_EVENT_MOUSE_MOTION
+        or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP
+        or SDL_EventType.SDL_EVENT_MOUSE_WHEEL or SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP
+        or SDL_EventType.SDL_EVENT_TEXT_INPUT or SDL_EventType.SDL_EVENT_TEXT_EDITING;
 
     private void Take(in SDL_Event happening)
     {
@@ -69,17 +109,21 @@ internal sealed unsafe class WindowEvents(GameWindow window)
         if (key == Key.None)
             return;
 
-        if (isDown)
-            feed.Press(key);
-        else
+        if (!isDown)
+        {
             feed.Release(key);
+            return;
+        }
+
+        feed.Press(key);
+        FollowTextEntry();
     }
 
     // Text entry is on only while a field is being edited, and an input method's window opens beside that field.
     private void FollowTextEntry()
     {
         var isOn = (bool)SDL_TextInputActive(window.Handle);
-        if (feed.Editing is not { } field)
+        if (feed.TextEntry is not { } field)
         {
             if (isOn)
                 SDL_StopTextInput(window.Handle);

@@ -119,6 +119,7 @@ internal sealed class WindowHost : IDisposable
     public void Dispose()
     {
         sound.Dispose();
+        events.Dispose();
         Loop.Dispose();
         window.Dispose();
     }

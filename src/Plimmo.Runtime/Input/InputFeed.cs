@@ -7,6 +7,11 @@ namespace Plimmo.Runtime;
 public sealed class InputFeed : IFrameSystem
 {
     private readonly Queue<Happening> pending = new();
+    private long fed, taken;
+    private Vector2 fedPosition = new(-10_000);
+
+    // Which field the presses fed so far will leave edited, until the frame that takes the last of them.
+    private (long Until, TextInput? Field) forecast;
 
     private enum Kind { Move, Down, Up, Wheel, Text, Composition }
 
@@ -17,6 +22,13 @@ public sealed class InputFeed : IFrameSystem
 
     /// <summary>The text field that is being typed in, if any: the host then turns text entry on.</summary>
     public TextInput? Editing { get; internal set; }
+
+    /// <summary>
+    /// The field that is edited once what has been fed is taken: a click on a field begins its edit, and a click elsewhere,
+    /// Enter or Escape ends it. A host that follows this as it feeds each press turns text entry on or off before it reads
+    /// the next key, so that an input method meets the first key of an edit and not the key after the one that ended it.
+    /// </summary>
+    public TextInput? TextEntry => taken < forecast.Until ? forecast.Field : Editing;
 
     internal HashSet<Key> Held { get; } = [];
     internal HashSet<Key> Pressed { get; } = [];
@@ -34,20 +46,31 @@ public sealed class InputFeed : IFrameSystem
     public Func<bool>? TakeBackKey { get; set; }
 
     /// <summary>The position is in logical pixels; see <see cref="Display.FromSurface"/>.</summary>
-    public void MovePointer(Vector2 position) => pending.Enqueue(new Happening(Kind.Move, position));
+    public void MovePointer(Vector2 position)
+    {
+        fedPosition = position;
+        Feed(new Happening(Kind.Move, position));
+    }
 
     /// <summary>A key or a mouse button goes down. Feed it again for each repeat of a held key.</summary>
-    public void Press(Key key) => pending.Enqueue(new Happening(Kind.Down, Key: key));
+    public void Press(Key key)
+    {
+        Feed(new Happening(Kind.Down, Key: key));
+        if (key == Key.MouseLeft)
+            forecast = (fed, Router.SelectableAt(fedPosition) as TextInput);
+        else if (TextEntry is not null && TextInput.EndsEdit(key))
+            forecast = (fed, null);
+    }
 
-    public void Release(Key key) => pending.Enqueue(new Happening(Kind.Up, Key: key));
+    public void Release(Key key) => Feed(new Happening(Kind.Up, Key: key));
 
     /// <summary>In notches; y is positive when the wheel turns away from the player.</summary>
-    public void TurnWheel(Vector2 notches) => pending.Enqueue(new Happening(Kind.Wheel, notches));
+    public void TurnWheel(Vector2 notches) => Feed(new Happening(Kind.Wheel, notches));
 
-    public void Type(string text) => pending.Enqueue(new Happening(Kind.Text, Text: text));
+    public void Type(string text) => Feed(new Happening(Kind.Text, Text: text));
 
     /// <summary>The unfinished text of an input method.</summary>
-    public void Compose(string text) => pending.Enqueue(new Happening(Kind.Composition, Text: text));
+    public void Compose(string text) => Feed(new Happening(Kind.Composition, Text: text));
 
     void IFrameSystem.Tick(FramePhase phase)
     {
@@ -59,16 +82,28 @@ public sealed class InputFeed : IFrameSystem
         Wheel = default;
         var before = Position;
         while (pending.TryPeek(out var next) && !MustWait(next))
+        {
             Take(pending.Dequeue());
+            taken++;
+        }
+
         Router.Route(Position, Position != before, Pressed.Contains(Key.MouseLeft), Released.Contains(Key.MouseLeft), Wheel);
     }
 
-    // After a click the pointer stays put for the rest of the frame, so that whoever polls finds it where it happened.
+    private void Feed(Happening happening)
+    {
+        pending.Enqueue(happening);
+        fed++;
+    }
+
+    // After a click the pointer stays put for the rest of the frame, so that whoever polls finds it where it happened. What is
+    // typed after a press waits for the frame that has routed it, since the press may select the field that it is for.
     private bool MustWait(Happening next) => next.Kind switch
     {
-        Kind.Down => Released.Contains(next.Key),
+        Kind.Down => Released.Contains(next.Key) || (next.Key < Key.MouseLeft && Pressed.Contains(Key.MouseLeft)),
         Kind.Up => Pressed.Contains(next.Key),
         Kind.Move => Pressed.Contains(Key.MouseLeft) || Released.Contains(Key.MouseLeft),
+        Kind.Text or Kind.Composition => Pressed.Contains(Key.MouseLeft),
         _ => false,
     };
 

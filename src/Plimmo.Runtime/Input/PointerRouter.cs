@@ -74,6 +74,9 @@ internal sealed class PointerRouter
         return chain;
     }
 
+    /// <summary>What a press at this position, in logical pixels, would select.</summary>
+    public Control? SelectableAt(Vector2 position) => Selectable(Hit(position / Display.PixelsPerUnit)?.Node);
+
     public void Route(Vector2 position, bool moved, bool wentDown, bool wentUp, Vector2 wheel)
     {
         if (!moved && !wentDown && !wentUp && wheel == default)
@@ -103,6 +106,9 @@ internal sealed class PointerRouter
         return node;
     }
 
+    private static Control? Selectable(Node? under) =>
+        Nearest<Control>(under)?.Get<Control>() is { IsInteractable: true } control ? control : null;
+
     private static void Send<T>(Node? node, Action<T> call) where T : class
     {
         foreach (var handler in node?.GetAll<T>() ?? [])
@@ -126,7 +132,7 @@ internal sealed class PointerRouter
 
     private void Press(Node? under)
     {
-        Selected = Nearest<Control>(under)?.Get<Control>() is { IsInteractable: true } control ? control : null;
+        Selected = Selectable(under);
         (pressed, clickable, draggable) =
             (Nearest<IPressHandler>(under), Nearest<IClickHandler>(under), Nearest<IDragHandler>(under));
         isDragging = false;

@@ -8,6 +8,8 @@ public sealed class Typeface
 {
     private const float MeasuringSize = 100;
 
+    private static readonly string[] Korean = ["ko"];
+
     private readonly Lazy<SKTypeface> own;
     private readonly ConcurrentDictionary<int, Letter> letters = new();
 
@@ -32,12 +34,22 @@ public sealed class Typeface
     {
         using var font = NewFont(own.Value, MeasuringSize);
         if (font.GetGlyph(codePoint) == 0
-            && SKFontManager.Default.MatchCharacter(null, SKFontStyle.Bold, null, codePoint) is { } other)
+            && SKFontManager.Default.MatchCharacter(null, SKFontStyle.Bold, LanguageOf(codePoint), codePoint) is { } other)
             font.Typeface = other;
 
         var glyph = font.GetGlyph(codePoint);
         return new Letter(font.Typeface, glyph, font.GetGlyphWidths([glyph])[0] / MeasuringSize);
     }
+
+    // Hangul asks for a font made for Korean, since a Chinese font that also carries it may come first in the system's
+    // order. Other letters take the system's first choice, so that a line of Chinese or Japanese comes from one font
+    // rather than from whichever font had each letter.
+    private static string[]? LanguageOf(int codePoint) => codePoint switch
+    {
+        >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xA960 and <= 0xA97F or >= 0xAC00 and <= 0xD7FF
+            or >= 0xFFA0 and <= 0xFFDC => Korean,
+        _ => null,
+    };
 
     /// <summary>A glyph, and its advance as a share of the font size.</summary>
     internal readonly record struct Letter(SKTypeface Face, ushort Glyph, float Advance);

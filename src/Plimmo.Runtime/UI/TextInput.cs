@@ -130,6 +130,9 @@ public class TextInput : Control, IDragHandler
         Text = before + after;
     }
 
+    /// <summary>Enter submits and Escape leaves: either ends the edit.</summary>
+    internal static bool EndsEdit(Key key) => key is Key.Enter or Key.Escape;
+
     /// <summary>Acts on a key, and says whether the rest of the game should be kept from seeing it.</summary>
     internal bool TakeKey(Key key)
     {

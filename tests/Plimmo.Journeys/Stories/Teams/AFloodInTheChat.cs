@@ -29,7 +29,7 @@ internal sealed class AFloodInTheChat : Journey
         player.ViewTeam(Team, listed: () => player.Reads("18/50"));
         player.Tap("Join");
         player.WaitFor("ChatTab");
-        Say(player, "Hello from Ann!");
+        player.Say("Hello from Ann!");
         Flood(player.Backend, TeamDBController.Instance.TeamData.UId!);
     }
 
@@ -42,16 +42,8 @@ internal sealed class AFloodInTheChat : Journey
         var flooded = TeamDBController.Instance.Chats.Any(chat => chat.Message?.Contains('\u732b') == true);
         player.Check(!flooded, "none of the flood is in the log");
         player.Shot("after-the-flood");
-        Say(player, "Still here! 👍😂🎉");
+        player.Say("Still here! 👍😂🎉");
         player.Shot("emoji");
-    }
-
-    private static void Say(Player player, string text)
-    {
-        player.Tap("message");
-        player.Type(text);
-        player.Press(Key.Enter);
-        player.WaitUntil(() => player.Reads(text));
     }
 
     /// <summary>A new member of the team, who speaks through a socket of their own as fast as it goes.</summary>

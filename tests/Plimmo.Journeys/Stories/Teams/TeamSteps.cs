@@ -22,6 +22,15 @@ internal static class TeamSteps
         player.Wait(1);
     }
 
+    /// <summary>Types a line into the team's chat and sends it, then waits until the chat shows it.</summary>
+    public static void Say(this Player player, string text)
+    {
+        player.Tap("message");
+        player.Type(text);
+        player.Press(Key.Enter);
+        player.WaitUntil(() => player.Reads(text));
+    }
+
     public static void SearchFor(this Player player, string name)
     {
         player.Tap("SearchTab");

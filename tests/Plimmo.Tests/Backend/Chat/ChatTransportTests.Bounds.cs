@@ -118,15 +118,12 @@ public sealed partial class ChatTransportTests
             Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.Status);
             Assert.Equal("answered", await AskAsync(chat, player, team));
 
-            // Their time runs out on the servers' clock; the player's does not.
+            // Their time runs out on the servers' clock; the player's does not. Once they are over, there is room again.
+            var sockets = waiting.Select(sid => Servers.Get<ChatService>().Find(sid)!).ToList();
             Servers.Clock.Advance(ChatSocket.Unregistered);
+            Assert.All(sockets, socket => Assert.True(socket.IsEnded));
+            await Task.WhenAll(sockets.Select(socket => socket.Life));
             var reopened = await chat.SendAsync(HttpMethod.Get, null, null);
-            for (var tries = 0; reopened.Status != HttpStatusCode.OK && tries < 60; tries++)
-            {
-                await Task.Delay(50);
-                reopened = await chat.SendAsync(HttpMethod.Get, null, null);
-            }
-
             Assert.StartsWith("0{", reopened.Body);
             Assert.Matches(HasEnded, (await chat.SendAsync(HttpMethod.Get, waiting[0], null)).Body);
             Assert.Equal("answered", await AskAsync(chat, player, team));

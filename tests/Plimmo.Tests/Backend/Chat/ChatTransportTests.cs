@@ -62,6 +62,28 @@ public sealed partial class ChatTransportTests : BackendTest
     }
 
     [Fact]
+    public void APollThatComesAsTheSessionMovesToAWebSocketIsLetGoWithANoopEvenIfTheMoveEndsMeanwhile() => Run(async () =>
+    {
+        using var chat = new Polling(Host.Address, "/socket.io/");
+        var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
+        using var socket = new ClientWebSocket();
+        var race = new PollAgainstMove(socket);
+        Servers.Get<ChatService>().Find(sid)!.Reached = race.Reach;
+        var move = new Uri($"ws://{Host.Address.Authority}/socket.io/?EIO=4&transport=websocket&sid={sid}");
+        await socket.ConnectAsync(move, default);
+        await Send(socket, "2probe");
+        Assert.Equal("3probe", await Receive(socket));
+        await race.Upgrading.Task;
+
+        race.Arm();
+        var poll = chat.GetAsync(sid);
+        await race.Released.Task;
+
+        // A poll left waiting would take what the WebSocket should carry, the first of it being the next ping.
+        Assert.Equal("6", await poll);
+    });
+
+    [Fact]
     public void PollingKeepsTheRulesOfTheServersAndEndsASessionThatBreaksThem() => Run(async () =>
     {
         using var chat = new Polling(Host.Address, "/chat/socket/");
@@ -180,6 +202,46 @@ public sealed partial class ChatTransportTests : BackendTest
             heard.Add(await Receive(socket));
         while (!isLast(heard[^1]));
         return heard;
+    }
+
+    /// <summary>
+    /// Holds the next poll where it has found that the session has not yet moved to the WebSocket, asks for the move, and lets
+    /// the poll go once the move has been made or waits for the poll to finish.
+    /// </summary>
+    private sealed class PollAgainstMove(WebSocket socket)
+    {
+        private volatile Thread? mover;
+        private volatile bool isArmed, isMoved;
+
+        public TaskCompletionSource Upgrading { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public TaskCompletionSource Released { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public void Arm() => isArmed = true;
+
+        public void Reach(string point)
+        {
+            switch (point)
+            {
+                case "upgrading":
+                    Upgrading.SetResult();
+                    break;
+                case "moving":
+                    mover = Thread.CurrentThread;
+                    break;
+                case "moved":
+                    isMoved = true;
+                    break;
+                case "poll checked" when isArmed:
+                    isArmed = false;
+                    Send(socket, "5").GetAwaiter().GetResult();
+
+                    // The move is over, or it waits for the poll to be done with the session: a thread held by a lock waits.
+                    SpinWait.SpinUntil(() => isMoved || mover?.ThreadState.HasFlag(ThreadState.WaitSleepJoin) == true);
+                    Released.SetResult();
+                    break;
+            }
+        }
     }
 
     /// <summary>Polling requests as a socket.io client makes them, each on its own, with no session of its own to show.</summary>

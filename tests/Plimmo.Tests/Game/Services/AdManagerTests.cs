@@ -358,6 +358,47 @@ public class AdManagerTests : PlatformTest
         ExpectAssert("Fail - UnknownType any");
     }
 
+    // The mode, its network, ad unit and placements, and the one assert that its Create makes; none when it makes the ad.
+    public static TheoryData<string, string?, string?, string[]?, string?> MadeOrRefused => new()
+    {
+        { "banner", "", "key", null, "Fail - stype is null" },
+        { "banner", null, null, null, "Fail - stype is null" },
+        { "banner", "max", "", null, "Fail - key1 is null" },
+        { "interstitial", "", "key", [], "stype is null" },
+        { "interstitial", "max", null, [], "key1 is null" },
+        { "interstitial", "", "", null, "stype is null" },
+        { "interstitial", "max", "key", null, "pID is null" },
+        { "interstitial", "max", "key", ["p1"], null },
+        { "no interstitial adapter", "max", "inter", [], "Fail - UnknownType max or key inter" },
+        { "video", null, "key", [], "stype is null" },
+        { "video", "max", "", [], "key1 is null" },
+        { "video", "max", "key", null, "pID is null" },
+        { "video", "max", "key", [], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(MadeOrRefused))]
+    public void AModeIsMadeOnlyWithItsNetworkAdUnitAndPlacementsAndTheAssertNamesTheFirstMissing(
+        string mode, string? stype, string? key1, string[]? placements, string? assert)
+    {
+        Banner.CreateInstance += (_, _, key, size) => new MaxBannerImpl(key, size);
+        if (mode == "no interstitial adapter")
+            AdFactories.Current.Interstitial = null;
+        List<string>? pID = placements is null ? null : [.. placements];
+        object? made = mode switch
+        {
+            "banner" => Banner.Create(stype, key1, AdSize.AdaptiveBanner, bannerOnBottom: true),
+            "video" => Video.Create(stype, key1, pID),
+            _ => Interstitial.Create(stype, key1, pID),
+        };
+
+        Assert.Equal(assert is null, made is not null);
+        var asserts = Lines.Where(line => line.IsError).Select(line => line.Message.Split('\n')[0]).ToList();
+        Assert.Equal(assert is null ? [] : [KorvoPlatform.Diagnostics.Debugger.AssertPrefix + assert.Replace(' ', '_')], asserts);
+        if (assert is not null)
+            ExpectAssert(assert);
+    }
+
     [Fact]
     public void AScreenLockOfTheGamesOwnCoversEachShowInPlaceOfTheCurtain()
     {

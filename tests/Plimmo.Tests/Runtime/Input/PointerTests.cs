@@ -182,6 +182,56 @@ public class PointerTests : LoopTest
         Assert.Equal(submitted, string.Concat(heard));
     }
 
+    [Fact]
+    public void WhatIsTypedInTheSameMomentAsTheClickOnAFieldReachesThatField()
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+
+        // A quick player's first keys come in one batch of the system's events with the click, ahead of the frame that
+        // selects the field.
+        Feed.MovePointer(Vector2.Zero);
+        Feed.Press(Key.MouseLeft);
+        Feed.Type("m");
+        Feed.Press(Key.Backspace);
+        Feed.Type("ma");
+        Feed.Compose("奥");
+        Feed.Release(Key.MouseLeft);
+        Step(3);
+
+        Assert.Equal(("ma", "ma奥"), (field.Text, field.Label.Text));
+    }
+
+    [Theory]
+    [InlineData("enter", false)]
+    [InlineData("escape", false)]
+    [InlineData("tap elsewhere", false)]
+    [InlineData("tap the field again", true)]
+    [InlineData("left", true)]
+    public void TheFieldThatTextEntryIsForIsKnownAsSoonAsThePressThatBeginsOrEndsItsEditIsFed(string press, bool isStillFor)
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        Feed.MovePointer(Vector2.Zero);
+        Feed.Press(Key.MouseLeft);
+        Assert.Equal((field, null), (Feed.TextEntry, Feed.Editing));
+        Feed.Release(Key.MouseLeft);
+        Step(2);
+
+        if (press.StartsWith("tap", StringComparison.Ordinal))
+        {
+            Feed.MovePointer(press == "tap elsewhere" ? new Vector2(0, 300) : Vector2.Zero);
+            Feed.Press(Key.MouseLeft);
+        }
+        else
+        {
+            Feed.Press(press switch { "enter" => Key.Enter, "escape" => Key.Escape, _ => Key.Left });
+        }
+
+        var expected = isStillFor ? field : null;
+        Assert.Equal((expected, field), (Feed.TextEntry, Feed.Editing));
+        Step();
+        Assert.Equal((expected, expected), (Feed.TextEntry, Feed.Editing));
+    }
+
     private static Panel Square(Node parent, string name, Color color) =>
         parent.AddPanel(color, name: name).Sized(100).With(panel => panel.Node.Add<HitArea>());
 

@@ -15,7 +15,39 @@ public class TypefaceTests : LoopTest
     private const int Unassigned = 0x10FFFD;
 
     [Fact]
-    public void EveryEmojiThatPlayersTypeMostIsDrawnAsItsOwnPictureAndNotAsAnEmptyBox()
+    public void EveryEmojiThatPlayersTypeMostIsDrawnAsItsOwnPictureAndNotAsAnEmptyBox() =>
+        Assert.Empty(Undrawn(Typed, fewestPixels: 200));
+
+    /// <summary>
+    /// The letters that players of Chinese, Japanese and Korean type most, through an input method, in the chat and in
+    /// team names. The Hangul font carries the Hanja of Korean's own set and kana, but not the simplified hanzi, the
+    /// Japanese forms of kanji or the half-width katakana.
+    /// </summary>
+    [Theory]
+    [InlineData("Simplified hanzi", "的一是不了人我在有他这个们中来上大为和国地到以说时要就出会可也你对生能而子那得于着下自之年过发后")]
+    [InlineData("Traditional hanzi", "這個們為國說時會對來過發後從還點體關麼樣讓開問題學愛聽門見車長東龍貓")]
+    [InlineData("Kanji", "日本語私今何気円駅楽広変読話言行奥込売働思書食飲休曜雨電彼女")]
+    [InlineData("Hiragana", "あいうえおかきくけこさしすせそたちつてとなにぬねのはひふへほまみむめもやゆよらりるれろわをんがざだばぱっゃゅょ")]
+    [InlineData("Katakana", "アイウエオカキクケコサシスセソタチツテトナニヌネノハヒフヘホマミムメモヤユヨラリルレロワヲンガザダバパッャュョヴー")]
+    [InlineData("Half-width katakana", "ｱｲｳｴｵｶｷｸｹｺｻｼｽｾｿﾀﾁﾂﾃﾄﾅﾆﾇﾈﾉﾊﾋﾌﾍﾎﾏﾐﾑﾒﾓﾔﾕﾖﾗﾘﾙﾚﾛﾜｦﾝｰ")]
+    [InlineData("CJK punctuation", "、。〈〉《》「」『』【】〔〕〜・〃々")]
+    [InlineData("Full-width forms", "！？（），．：；＂＃＄％＆＊＋－／＝＠［］＾＿｛｝～ＡＢＣＸＹＺａｂｃｘｙｚ０１２３４５６７８９￥")]
+    [InlineData("Hangul", "안녕하세요반갑습니다우리팀에오신것을환영해요고마워요잘했어요한국어")]
+    public void EveryLetterThatPlayersOfChineseJapaneseAndKoreanTypeMostIsDrawnAndNotAsAnEmptyBox(string kind, string letters)
+    {
+        var undrawn = Undrawn(letters, fewestPixels: 20);
+        Assert.True(undrawn is [], $"{kind}: {string.Join(", ", undrawn)}");
+    }
+
+    [Fact]
+    public void HangulKeepsToTheKoreanFontThoughTheChineseFontThatAlsoCarriesItComesFirst()
+    {
+        var faces = "한국어 버블팀".Where(char.IsLetter).Select(letter => Typeface.Body.Find(letter).Face.FamilyName);
+        Assert.All(faces, face => Assert.StartsWith("Nanum", face, StringComparison.Ordinal));
+    }
+
+    // Each letter of the text that is drawn as the box of a letter without a font, or as hardly anything at all.
+    private static List<string> Undrawn(string text, int fewestPixels)
     {
         var screen = Stage.Root.AddChild(UiRoot.Build("Screen"));
         var label = screen.AddLabel("", 96);
@@ -24,14 +56,14 @@ public class TypefaceTests : LoopTest
         var box = Inked(label, char.ConvertFromUtf32(Unassigned));
 
         List<string> empty = [];
-        foreach (var emoji in Typed.EnumerateRunes())
+        foreach (var letter in text.EnumerateRunes())
         {
-            var drawn = Inked(label, emoji.ToString());
-            if (!Typeface.Body.CanDraw(emoji.Value) || drawn.Count < 200 || drawn.SetEquals(box))
-                empty.Add($"{emoji} (U+{emoji.Value:X}, {drawn.Count} pixels)");
+            var drawn = Inked(label, letter.ToString());
+            if (!Typeface.Body.CanDraw(letter.Value) || drawn.Count < fewestPixels || drawn.SetEquals(box))
+                empty.Add($"{letter} (U+{letter.Value:X}, {drawn.Count} pixels)");
         }
 
-        Assert.Empty(empty);
+        return empty;
     }
 
     // The pixels that the label's text covers, on a screen that is otherwise bare.

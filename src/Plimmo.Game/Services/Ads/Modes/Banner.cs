@@ -1,3 +1,5 @@
+using KorvoPlatform.Diagnostics;
+
 namespace Zelmora.Promotion;
 
 /// <summary>The banner mode, which a mediation's adapter fills in.</summary>
@@ -20,12 +22,20 @@ public abstract class Banner
     public bool IsVisible => IsVisibleImpl();
     public bool IsHidden => IsHiddenImpl();
 
-    public static Banner? Create(string stype, string key1, AdSize bannerSize, bool bannerOnBottom)
+    /// <summary>Null, with an assert that says why, for a missing network or ad unit, or when no adapter makes one.</summary>
+    public static Banner? Create(string? stype, string? key1, AdSize bannerSize, bool bannerOnBottom)
     {
-        var banner =
-            AdFactories.Make(stype, key1, () => AdFactories.Current.Banner?.Invoke(stype, bannerOnBottom, key1, bannerSize));
-        if (banner is null)
+        if (!AdManager.Holds(!string.IsNullOrEmpty(stype), "Fail - stype is null")
+            || !AdManager.Holds(!string.IsNullOrEmpty(key1), "Fail - key1 is null"))
+        {
             return null;
+        }
+
+        if (AdFactories.Current.Banner?.Invoke(stype!, bannerOnBottom, key1!, bannerSize) is not { } banner)
+        {
+            Debugger.Assert(false, "Fail - UnknownType " + stype);
+            return null;
+        }
 
         banner.admanagerCallback = new();
         banner.bannerOnBottom = bannerOnBottom;

@@ -33,12 +33,12 @@ internal sealed class AdFactories
 
     public static AdFactories Current => FrameLoop.Current.Service<AdFactories>();
 
-    public static T? Make<T>(string stype, string key1, Func<T?> make) where T : class
-    {
-        if (!AdManager.Holds(stype.Length > 0, "stype is null") || !AdManager.Holds(key1.Length > 0, "key1 is null"))
-            return null;
-
-        var ad = make();
-        return AdManager.Holds(ad is not null, "Fail - UnknownType " + stype) ? ad : null;
-    }
+    /// <summary>
+    /// The assert that a mode's <c>Create</c> makes of its arguments: the first that is missing, or null when all are given.
+    /// </summary>
+    public static string? Missing(string? stype, string? key1, List<string>? pID) =>
+        string.IsNullOrEmpty(stype) ? "stype is null"
+        : string.IsNullOrEmpty(key1) ? "key1 is null"
+        : pID is null ? "pID is null"
+        : null;
 }

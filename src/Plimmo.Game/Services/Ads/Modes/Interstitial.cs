@@ -1,3 +1,5 @@
+using KorvoPlatform.Diagnostics;
+
 namespace Zelmora.Promotion;
 
 /// <summary>The interstitial mode, which a mediation's adapter fills in.</summary>
@@ -17,11 +19,20 @@ public abstract class Interstitial : IFullScreenMode
     public AdManager.AdType AdType => AdManager.AdType.INTERSTITIAL;
     public bool IsLoadable => IsLoadableImpl();
 
-    public static Interstitial? Create(string stype, string key1, List<string> pID)
+    /// <summary>
+    /// Null, with an assert that says why, for a missing network, ad unit or list of placements, or when no adapter makes one.
+    /// </summary>
+    public static Interstitial? Create(string? stype, string? key1, List<string>? pID)
     {
-        var interstitial = AdFactories.Make(stype, key1, () => AdFactories.Current.Interstitial?.Invoke(stype, key1, pID));
-        interstitial?.admanagerCallback = new();
-        return interstitial;
+        var missing = AdFactories.Missing(stype, key1, pID);
+        if (missing is null && AdFactories.Current.Interstitial?.Invoke(stype!, key1!, pID!) is { } interstitial)
+        {
+            interstitial.admanagerCallback = new();
+            return interstitial;
+        }
+
+        Debugger.Assert(false, missing ?? $"Fail - UnknownType {stype} or key {key1}");
+        return null;
     }
 
     public bool IsLoaded(string zone) => IsLoadedImpl(zone);

@@ -1,3 +1,5 @@
+using KorvoPlatform.Diagnostics;
+
 namespace Zelmora.Promotion;
 
 /// <summary>The rewarded-video mode, which a mediation's adapter fills in.</summary>
@@ -28,11 +30,23 @@ public abstract class Video : IFullScreenMode
     /// <summary>The network has a video ready, whatever this instance knows of it.</summary>
     public bool IsAvailable => IsAvailableImpl();
 
-    public static Video? Create(string stype, string key1, List<string> pID)
+    /// <summary>
+    /// Null, with an assert that says why, for a missing network, ad unit or list of placements, or when no adapter makes one.
+    /// An empty list of placements is enough.
+    /// </summary>
+    public static Video? Create(string? stype, string? key1, List<string>? pID)
     {
-        var video = AdFactories.Make(stype, key1, () => AdFactories.Current.Video?.Invoke(stype, key1, pID));
-        if (video is null)
+        if (AdFactories.Missing(stype, key1, pID) is { } missing)
+        {
+            Debugger.Assert(false, missing);
             return null;
+        }
+
+        if (AdFactories.Current.Video?.Invoke(stype!, key1!, pID!) is not { } video)
+        {
+            Debugger.Assert(false, "Fail - UnknownType " + stype);
+            return null;
+        }
 
         video.zoneId = key1;
         PromotionLog.Verbose($"Video :: {stype}:{key1}] Video.Create Done");

@@ -32,6 +32,7 @@ public sealed class SocketManager : IDisposable
 
     private readonly Uri address;
     private readonly TimeSpan connectTimeout;
+    private readonly TimeProvider clock;
     private readonly Func<string?>? sessionKey;
     private readonly JsonPacketParser parser;
     private readonly Dictionary<string, (Type[] Types, Action<object?> Call)> subscriptions = [];
@@ -40,9 +41,12 @@ public sealed class SocketManager : IDisposable
     private Channel<string>? outbox;
 
     /// <param name="sessionKey">The player's session, shown to the server with each request; null shows none.</param>
-    public SocketManager(Uri httpAddress, TimeSpan connectTimeout, Func<string?>? sessionKey = null)
+    /// <param name="clock">What the time allowed to connect is counted on: the machine's, unless a test moves it.</param>
+    public SocketManager(
+        Uri httpAddress, TimeSpan connectTimeout, Func<string?>? sessionKey = null, TimeProvider? clock = null)
     {
         this.sessionKey = sessionKey;
+        this.clock = clock ?? TimeProvider.System;
         if (httpAddress.Scheme is not ("http" or "https"))
             throw new UriFormatException($"{httpAddress} is no web address.");
 
@@ -57,6 +61,9 @@ public sealed class SocketManager : IDisposable
     public event Action? Disconnected;
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>Raised, with the wait for the server's answer, once the probe has gone out on the offered WebSocket.</summary>
+    internal event Action<Task>? ProbeSent;
 
     public void On<T>(string eventName, Action<T> handle) =>
         subscriptions[eventName] = ([typeof(T)], argument => handle(argument is T value ? value : default!));
@@ -146,8 +153,8 @@ public sealed class SocketManager : IDisposable
 
     private async Task<Session> HandshakeAsync(CancellationToken lost)
     {
-        using var patience = CancellationTokenSource.CreateLinkedTokenSource(lost);
-        patience.CancelAfter(connectTimeout);
+        using var timeout = new CancellationTokenSource(connectTimeout, clock);
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(lost, timeout.Token);
         var reply = await Wait.Outside(ExchangeAsync(HttpMethod.Get, Address("polling", null), null, patience.Token));
         Session? session = null;
         try
@@ -229,14 +236,16 @@ public sealed class SocketManager : IDisposable
         using var abort = lost.Register(socket.Abort);
         try
         {
-            using var patience = new CancellationTokenSource(connectTimeout);
+            using var patience = new CancellationTokenSource(connectTimeout, clock);
             var target = Plimmo.Device.Network.Resolve(Address("websocket", session.sid))
                 ?? throw new WebSocketException("The device is offline.");
             await Wait.Outside(socket.ConnectAsync(target, patience.Token));
             var probe = "2probe"u8.ToArray();
             await Wait.Outside(socket.SendAsync(probe, WebSocketMessageType.Text, endOfMessage: true, patience.Token));
             // The wait for the answer ends with the patience, so nothing is left reading the socket that is disposed below.
-            if (await Wait.Outside(ReceiveAsync(socket, patience.Token)) is { IsText: true } answer
+            var answering = ReceiveAsync(socket, patience.Token);
+            ProbeSent?.Invoke(answering);
+            if (await Wait.Outside(answering) is { IsText: true } answer
                 && Encoding.UTF8.GetString(answer.Bytes) == "3probe")
             {
                 return socket;

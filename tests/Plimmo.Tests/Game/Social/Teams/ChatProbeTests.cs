@@ -1,10 +1,10 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using KorvoPlatform.Crewlo.Database.KelvraneServer;
+using Plimmo.Backend;
 using Plimmo.Device;
 
 namespace Plimmo.Tests.Game.Social.Teams;
@@ -12,45 +12,30 @@ namespace Plimmo.Tests.Game.Social.Teams;
 public sealed class ChatProbeTests : PlatformTest
 {
     [Fact]
-    public void AProbeThatIsNeverAnsweredLeavesNothingReadingTheSocketThatItGivesUp()
+    public void AProbeThatIsNeverAnsweredStopsReadingTheSocketBeforeItLetsItGo()
     {
-        var failures = new ConcurrentQueue<Exception>();
-        EventHandler<UnobservedTaskExceptionEventArgs> unobserved = (_, fault) =>
+        // The time allowed runs out just as the answer is awaited, however long the machine took to get the probe out.
+        var clock = new BackendClock();
+        var patience = TimeSpan.FromMinutes(1);
+        using var server = new SilentProber();
+        Network.Connect(server.Address);
+        using var socket = new SocketManager(new Uri(server.Address, "/socket/"), patience, clock: clock);
+        Task? answer = null;
+        socket.ProbeSent += awaited =>
         {
-            if (fault.Exception.ToString().Contains(nameof(SocketManager), StringComparison.Ordinal))
-                failures.Enqueue(fault.Exception);
+            answer = awaited;
+            clock.Advance(patience);
         };
-        TaskScheduler.UnobservedTaskException += unobserved;
-        try
-        {
-            using var server = new SilentProber();
-            Network.Connect(server.Address);
-            using (var socket = new SocketManager(new Uri(server.Address, "/socket/"), TimeSpan.FromMilliseconds(200)))
-            {
-                socket.Open();
-                StepUntil(() => server.ProbeGivenUp.IsCompleted);
-            }
+        socket.Open();
 
-            // Whatever was still reading has had every chance to fail, and to be collected unobserved.
-            var rounds = 0;
-            StepUntil(() =>
-            {
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                return !failures.IsEmpty || ++rounds == 30;
-            });
-        }
-        finally
-        {
-            TaskScheduler.UnobservedTaskException -= unobserved;
-        }
-
-        Assert.Empty(failures);
+        // A read left going would fail once the socket is disposed, with nobody to hear of it.
+        StepUntil(() => answer?.IsCompleted == true);
+        Assert.True(answer!.IsCanceled, $"The probe's read ended with {answer.Exception?.InnerException}");
     }
 
     /// <summary>
     /// A chat server that opens a polling session, offers the move to a WebSocket, takes the WebSocket and then says nothing on
-    /// it. It notes when the client gives the WebSocket up.
+    /// it.
     /// </summary>
     private sealed class SilentProber : IDisposable
     {
@@ -59,7 +44,6 @@ public sealed class ChatProbeTests : PlatformTest
 
         private readonly TcpListener listener = new(IPAddress.Loopback, 0);
         private readonly CancellationTokenSource closing = new();
-        private readonly TaskCompletionSource givenUp = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public SilentProber()
         {
@@ -68,8 +52,6 @@ public sealed class ChatProbeTests : PlatformTest
         }
 
         public Uri Address => new($"http://{listener.LocalEndpoint}");
-
-        public Task ProbeGivenUp => givenUp.Task;
 
         public void Dispose()
         {
@@ -124,15 +106,8 @@ public sealed class ChatProbeTests : PlatformTest
                 "HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n"
                 + $"Sec-WebSocket-Accept: {accept}\r\n\r\n"));
             var buffer = new byte[1024];
-            try
+            while (await stream.ReadAsync(buffer, closing.Token) > 0)
             {
-                while (await stream.ReadAsync(buffer, closing.Token) > 0)
-                {
-                }
-            }
-            finally
-            {
-                givenUp.TrySetResult();
             }
         }
 
