@@ -32,6 +32,12 @@ public static class Pointer
     /// <summary>The hit area that a press at a world point would land on.</summary>
     public static HitArea? Hit(Vector2 world) => InputFeed.Current.Router.Hit(world);
 
+    /// <summary>The node whose wheel handlers hear a turn of the wheel over a node that the pointer hits.</summary>
+    public static Node? WheelTaker(Node? under) => PointerRouter.WheelTaker(under);
+
+    /// <summary>Every hit area on the screen, back to front, with where it takes the pointer.</summary>
+    public static List<AreaOnScreen> Areas() => InputFeed.Current.Router.Areas();
+
     /// <summary>The frontmost collider of a group at a world point, whatever covers it.</summary>
     public static Collider? ColliderAt(Vector2 world, string group) =>
         HitAll(world).OfType<Collider>().FirstOrDefault(collider => collider.Group == group);

@@ -47,6 +47,33 @@ internal sealed class PointerRouter
         return hits;
     }
 
+    public static Node? WheelTaker(Node? under) => Nearest<IWheelHandler>(under);
+
+    public List<AreaOnScreen> Areas()
+    {
+        scene.Collect(static node => node.BlocksPointer);
+        List<AreaOnScreen> areas = new(scene.Ordered.Count);
+        Dictionary<int, Clip[]> chains = [];
+        foreach (var (item, matrix, opacity, clip) in scene.Ordered)
+        {
+            var area = (HitArea)item;
+            var window = SortedScene<HitArea>.Cut(Display.WorldRect, scene.Clips, clip);
+            var reach = area.Node.Rect.Grow(area.Margin).Transform(matrix).Overlap(window);
+            areas.Add(new AreaOnScreen(area, reach, window, opacity, ChainOf(clip, chains)));
+        }
+
+        return areas;
+    }
+
+    private Clip[] ChainOf(int clip, Dictionary<int, Clip[]> chains)
+    {
+        if (clip < 0)
+            return [];
+        if (!chains.TryGetValue(clip, out var chain))
+            chains[clip] = chain = [scene.Clips[clip].Clip, .. ChainOf(scene.Clips[clip].Outer, chains)];
+        return chain;
+    }
+
     /// <summary>What a press at this position, in logical pixels, would select.</summary>
     public Control? SelectableAt(Vector2 position) => Selectable(Hit(position / Display.PixelsPerUnit)?.Node);
 

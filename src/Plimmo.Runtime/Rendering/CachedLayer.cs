@@ -325,9 +325,7 @@ public sealed class CachedLayer : Component
             return SurfaceParts.Measure(drawRun, screen, new ReadOnlySpan<Entry>(in entry));
         }
 
-        box = Overlap(box, Display.WorldRect);
-        for (; clip >= 0; clip = clips[clip].Outer)
-            box = Overlap(box, clips[clip].Clip.Node.Rect.Transform(clips[clip].Matrix));
+        box = SortedScene<Visual>.Cut(box, clips, clip);
         if (box.Width <= 0 || box.Height <= 0)
             return SKRect.Empty;
 
@@ -338,8 +336,6 @@ public sealed class CachedLayer : Component
             Math.Max(least.X, 0), Math.Max(least.Y, 0), Math.Min(most.X, screen.Right), Math.Min(most.Y, screen.Bottom));
         return within.Width > 0 && within.Height > 0 ? within : SKRect.Empty;
     }
-
-    private static Box Overlap(Box a, Box b) => new(Vector2.Max(a.Min, b.Min), Vector2.Min(a.Max, b.Max));
 
     // Splits the arranged run into what is drawn straight and the stretches that stood still in this frame and the one before.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

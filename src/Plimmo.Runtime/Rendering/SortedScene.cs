@@ -46,6 +46,15 @@ internal sealed class SortedScene<T> where T : Sorted
         Emit(None, 0);
     }
 
+    /// <summary>What the screen and a clip with those around it leave of a world box; -1 is no clip.</summary>
+    public static Box Cut(Box box, List<ClipEntry> clips, int clip)
+    {
+        box = box.Overlap(Display.WorldRect);
+        for (; clip >= 0; clip = clips[clip].Outer)
+            box = box.Overlap(clips[clip].Clip.Node.Rect.Transform(clips[clip].Matrix));
+        return box;
+    }
+
     private void Visit(Node node, Inherited state, Func<Node, bool> includes)
     {
         if (!node.IsActive || !includes(node))

@@ -20,6 +20,9 @@ public readonly record struct Box(Vector2 Min, Vector2 Max)
 
     public bool Overlaps(Box other) => Min.X < other.Max.X && Max.X > other.Min.X && Min.Y < other.Max.Y && Max.Y > other.Min.Y;
 
+    /// <summary>The part that both share; where they do not meet, a box with a side of no or negative length.</summary>
+    public Box Overlap(Box other) => new(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max));
+
     public Box Grow(float margin) => new(Min - new Vector2(margin), Max + new Vector2(margin));
 
     public SKRect ToSkia() => new(Min.X, Min.Y, Max.X, Max.Y);

@@ -143,7 +143,7 @@ internal sealed partial class Player
             Renderer.SavePng(Path.Combine(shots, $"{name}.png"));
 
         if (turnsWheel)
-            unscrolled.AddRange(WheelCheck.Run(this).Select(found => $"{name}: {found}"));
+            unscrolled.AddRange(WheelCheck.Run(() => Step()).Select(found => $"{name}: {found}"));
         foreach (var label in VisibleLabels().Where(label => label.Overflows))
             Console.WriteLine($"{name}: \"{label.PlainText}\" does not fit {label.Node.Path}");
         foreach (var label in VisibleLabels().Where(label => ShownSize(label) is > 0 and < SmallestText - 0.5f))

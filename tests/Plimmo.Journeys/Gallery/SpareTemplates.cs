@@ -51,18 +51,20 @@ internal static class SpareTemplates
         var sizes = new SizeWatch(framesBetweenLooks: 1, fewestLooks: 1);
 
         var spare = Templates.Names.Except(shown).Order().ToList();
+        List<string> unscrolled = [];
         foreach (var name in spare)
         {
             FrameLoop.Guard(() => Show(name));
             host.Step();
             sizes.Look();
             Renderer.SavePng(Path.Combine(shots, "Spare", $"{name.Replace('/', '-')}.png"), scale: 0.5f);
+            unscrolled.AddRange(WheelCheck.Run(() => host.Step()).Select(found => $"{name}: {found}"));
             Stage.Root.DestroyChildren();
         }
 
-        foreach (var tiny in sizes.TooSmall())
+        foreach (var fault in sizes.TooSmall().Concat(unscrolled))
         {
-            Console.WriteLine($"gallery: {tiny}");
+            Console.WriteLine($"gallery: {fault}");
             failures++;
         }
 
@@ -80,13 +82,15 @@ internal static class SpareTemplates
     }
 
     // Without the data that they expect, the game's own components are better left asleep; those that only set the
-    // looks, such as the consent windows' translator, stay, so that the picture shows words and not their keys.
+    // looks, such as the consent windows' translator, stay, so that the picture shows words and not their keys, and so do
+    // the lists, so that the wheel can be tried on them.
     private static void Show(string name)
     {
         var node = Templates.Build(name);
         foreach (var component in node.GetAllInChildren<Component>(includeInactive: true))
         {
-            if (component is not (Sorted or Clip or LayoutGroup or LayoutItem or Plimmo.Game.FindAndLocalizeAllText))
+            if (component is not (Sorted or Clip or LayoutGroup or LayoutItem or ScrollView
+                or Plimmo.Game.FindAndLocalizeAllText))
                 component.Remove();
         }
 

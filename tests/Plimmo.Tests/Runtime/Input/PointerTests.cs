@@ -42,6 +42,30 @@ public class PointerTests : LoopTest
     }
 
     [Fact]
+    public void AnAreaIsReachedOnlyWithinTheClipsAroundItUnlessItsGroupIsLiftedOutOfThem()
+    {
+        var frame = screen.AddChild("frame").Sized(200, 200).Add<Clip>();
+        var inner = frame.Node.AddChild("inner").Sized(100, 400).At(50, 0).Add<Clip>();
+        var area = inner.Node.AddChild<HitArea>("area");
+        area.Node.Sized(1000, 1000);
+
+        // A hundred logical pixels to a world unit: the inner clip's right half of the frame.
+        var within = new Box(new Vector2(0, -1), new Vector2(1, 1));
+        var shown = Pointer.Areas().Single(seen => seen.Area == area);
+        Assert.Equal((Rounded(within), Rounded(within)), (Rounded(shown.Window), Rounded(shown.Reach)));
+        Assert.Equal([inner, frame], shown.Clips);
+
+        area.Node.Add(new SortGroup { Lifted = true });
+        shown = Pointer.Areas().Single(seen => seen.Area == area);
+        var acrossTheScreen = new Box(new Vector2(-3.6f, -5), new Vector2(3.6f, 5));
+        Assert.Equal(
+            (Rounded(Display.WorldRect), Rounded(acrossTheScreen), 0),
+            (Rounded(shown.Window), Rounded(shown.Reach), shown.Clips.Count));
+
+        static Box Rounded(Box box) => new(Vector2.Round(box.Min * 1000), Vector2.Round(box.Max * 1000));
+    }
+
+    [Fact]
     public void APressAndItsReleaseNeverShareAFrame()
     {
         Feed.Press(Key.MouseLeft);
