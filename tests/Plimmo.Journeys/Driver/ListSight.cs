@@ -1,3 +1,4 @@
+using static System.FormattableString;
 namespace Plimmo.Journeys;
 
 /// <summary>
@@ -74,7 +75,7 @@ internal sealed record ListSight(Box Seen, Box Reach, IReadOnlyList<AreaOnScreen
         foreach (var (side, pixels) in sides.Select(side => (side.Side, side.Beyond * Display.PixelsPerUnit)))
         {
             if (pixels > LostPixels)
-                yield return $"{pixels:0} px of what {list.Node.Path} holds at its {side} can never be seen";
+                yield return Invariant($"{pixels:0} px of what {list.Node.Path} holds at its {side} can never be seen");
         }
     }
 

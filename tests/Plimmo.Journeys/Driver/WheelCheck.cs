@@ -1,5 +1,6 @@
 using KorvoModule;
 using Plimmo.Game;
+using static System.FormattableString;
 
 namespace Plimmo.Journeys;
 
@@ -95,14 +96,14 @@ internal static class WheelCheck
                 foreach (var (what, turn, turns) in index == 0 ? Turns : Turns[..1])
                 {
                     if (!Moves(step, list, point, turn, turns))
-                        found.Add($"{what} at {point:0} leaves {list.Node.Path} where it was");
+                        found.Add(Invariant($"{what} at {point:0} leaves {list.Node.Path} where it was"));
                 }
             }
             else if (hit?.IsWithin(list.Node) == true || (taker is not null && list.Node.IsWithin(taker)))
             {
                 // What lies in front of a list may take the wheel, as another list over it does; but not a part of the list
                 // itself, nor a pager or list around it.
-                found.Add($"the wheel at {point:0} goes to {taker?.Path ?? "nothing"}, not to {list.Node.Path}");
+                found.Add(Invariant($"the wheel at {point:0} goes to {taker?.Path ?? "nothing"}, not to {list.Node.Path}"));
             }
             else
             {
