@@ -132,7 +132,7 @@ public sealed class SoundTests
         var steepestNearby = samples[^200..].Zip(samples[^199..], (before, after) => Math.Abs(after - before)).Max();
 
         Assert.InRange(SoundClip.Find(Theme)!.Length, 60, 120);
-        Assert.InRange(Meter.Peak(samples), -20, -3);
+        Assert.InRange(Meter.Peak(samples), -20, Synthesiser.HighestPeak + 0.001);
         Assert.InRange(Math.Abs(samples[0] - samples[^1]), 0, steepestNearby * 1.2);
     }
 
