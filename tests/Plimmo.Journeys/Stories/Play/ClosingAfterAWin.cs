@@ -27,10 +27,11 @@ internal sealed class ClosingAfterAWin : Journey
         }),
         new(player =>
         {
-            // Level 5 also fills the star chest, which pays on the map, so only the win's own coins are counted here.
+            // Level 5 also fills the star chest, which pays its coins on the map beside the win's own.
             player.ArriveOnMap();
+            var chest = LevelSceneHandler.GetReward(5).Count;
+            player.WaitUntil(() => Wallet.GetItemCount(ItemIds.Coin) == Coins + Paid(player) + chest, 10, "the coins of the win");
             player.CheckEqual(5, PlayerInfo.HighestClearedLevelNumber);
-            player.Check(Wallet.GetItemCount(ItemIds.Coin) >= Coins + Paid(player), "the coins of the win");
         }),
     ];
 
