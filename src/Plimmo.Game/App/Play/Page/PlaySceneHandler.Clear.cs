@@ -11,10 +11,12 @@ public sealed partial class PlaySceneHandler
     /// <summary>True from the win until it is recorded: through bonus time and the celebration.</summary>
     private bool isClearDue;
 
+    /// <summary>Whether the level has been won since it was set up, recorded or not.</summary>
+    private bool isWon;
+
     public void OnEnterSuccessGameState()
     {
-        clearSnapshot = GetCurrentPlaySceneInfo();
-        isClearDue = true;
+        TakeTheWin();
         var baseCoin =
             clearSnapshot.IsHardLevel ? PlaySceneSnapshot.ClearRewardBaseCoinHardLevel : PlaySceneSnapshot.ClearRewardBaseCoin;
         Controller!.PushState(GameStateIndex.BONUS, (baseCoin, PlaySceneSnapshot.ClearRewardCoinCountPerRemainMove));
@@ -40,12 +42,19 @@ public sealed partial class PlaySceneHandler
     public void OnCompleteBonusTime() => OnClear();
 
     /// <summary>
-    /// Players close the game right after a win. Closing it during bonus time or the celebration records the clear at once,
-    /// as a skip would lead to, so the win and its coins are kept; only a crash there loses them.
+    /// Players close the game right after a win. Closing it while the winning shot's bubbles still burst, or during bonus
+    /// time or the celebration, records the clear at once, as a skip would lead to, so the win and its coins are kept; only a
+    /// crash there loses them.
     /// </summary>
     public void OnQuit()
     {
-        if (!isClearDue || gameMode != GameMode.Normal)
+        if (gameMode != GameMode.Normal)
+            return;
+
+        // The last goal is met, but the shot's bursts and falls still play before the game says so.
+        if (!isWon && Controller is { IsMissionCompleted: true })
+            TakeTheWin();
+        if (!isClearDue)
             return;
 
         Log.Info($"The game closes before level {levelNumber}'s clear was recorded, so it is recorded now.");
@@ -72,6 +81,13 @@ public sealed partial class PlaySceneHandler
         remainMissionCount = Controller.GetTotalRemainMissionCount(),
         originMissionCount = Controller.GetTotalInitialMissionCount(),
     };
+
+    /// <summary>The result as it stands at the win, before bonus time turns the moves into coins; the clear is due.</summary>
+    private void TakeTheWin()
+    {
+        clearSnapshot = GetCurrentPlaySceneInfo();
+        isWon = isClearDue = true;
+    }
 
     private static void LogAttribution(string eventName, string value = "1") =>
         LogHelper.AppsFlyerLog(eventName, new Dictionary<string, string> { [eventName] = value });

@@ -213,7 +213,7 @@ public sealed partial class PlaySceneHandler : PageHandler, IGameListener, IPath
     private void InitBeforeLoadController()
     {
         SoundWrapper.BGMSetting();
-        _isClearSceneInvoked = _isStelvoEndInvoked = isClearDue = false;
+        _isClearSceneInvoked = _isStelvoEndInvoked = isClearDue = isWon = false;
         currentStep = 0;
         showRewardAddMove = true;
         premiumPassBuyBonusContinueLevel = false;
