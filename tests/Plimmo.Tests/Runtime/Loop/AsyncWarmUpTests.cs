@@ -38,9 +38,12 @@ public class AsyncWarmUpTests
         Assert.True(AsyncWarmUp.Prepare(MachineOf(nameof(CountAfter))));
         Assert.False(AsyncWarmUp.Prepare(typeof(AsyncWarmUpTests)));
 
-        // A debug build's state machines are classes, which share one compiled box, and only structs are counted.
+        // A debug build's state machines are classes, which share one compiled box, and only structs are counted; a generic
+        // method's, such as Wait.Outside's, has no box until its type is known.
         var assembly = typeof(Wait).Assembly;
-        Assert.Equal(assembly.GetTypes().Count(type => type.IsValueType && typeof(IAsyncStateMachine).IsAssignableFrom(type)),
+        Assert.Equal(
+            assembly.GetTypes().Count(type => type.IsValueType && !type.ContainsGenericParameters
+                && typeof(IAsyncStateMachine).IsAssignableFrom(type)),
             AsyncWarmUp.Prepare(assembly));
     }
 
