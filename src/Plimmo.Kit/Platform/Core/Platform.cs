@@ -123,6 +123,17 @@ public static partial class Platform
         if (PlatformContext.Instance is { } context)
             context.recoverPoint = name;
     }
+
+    /// <summary>
+    /// Says that what <see cref="SetRecoverPoint"/> was called for with this name is over. While the game is still in front,
+    /// the player never left: the point would swallow their next real return, so it goes. Another point, or one set while
+    /// the game is away, stays for the return to clear.
+    /// </summary>
+    public static void ForgetRecoverPoint(string name)
+    {
+        if (PlatformContext.Instance is { } context && context.recoverPoint == name && !Lifecycle.IsPaused)
+            context.recoverPoint = null;
+    }
 }
 
 /// <summary>A component that hears <see cref="Platform.BroadcastMessage"/> and picks the messages it knows.</summary>

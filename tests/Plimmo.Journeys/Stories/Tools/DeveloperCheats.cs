@@ -1,13 +1,16 @@
 using KorvoModule.TimeUtility;
 using KorvoPlatform.Store;
+using Plimmo.Backend.ControlCenter;
 using Plimmo.Game;
+using Zelmora;
 
 namespace Plimmo.Journeys;
 
 /// <summary>
 /// A tester with the cheat flag opens the cheat pad on the map, spends lives, takes the map to level 20 and jumps the clock a
 /// day ahead, which refills the lives; after a restart the clock is still ahead until the jump is reset. A simulated clear then
-/// plays a win's shows on the map: the coins, level 20's chest, and the team lesson in place of the next level's popup.
+/// plays a win's shows on the map: the coins, level 20's chest, and the team lesson in place of the next level's popup. A
+/// newcomer's game that is given the flag while it runs takes it on its first return from minimised.
 /// </summary>
 internal sealed class DeveloperCheats : Journey
 {
@@ -17,6 +20,7 @@ internal sealed class DeveloperCheats : Journey
     [
         new(Cheat) { Prepare = player => CheatPadExhibit.GiveCheatFlag(player, cleared: 12) },
         new(ComeBack) { After = TimeSpan.FromMinutes(1) },
+        new(FlagWhileRunning) { Profile = "newcomer", Prepare = player => new SavedGame { Cleared = 12 }.Write(player) },
     ];
 
     private static void Cheat(Player player)
@@ -80,6 +84,25 @@ internal sealed class DeveloperCheats : Journey
         player.Tap("CheatPadCanvas/close");
         player.WaitUntilGone("CheatPadCanvas");
         SimulateAClear(player);
+    }
+
+    // As a newcomer does it: the game is running when the flag is given, and takes it at the first return from minimised.
+    private static void FlagWhileRunning(Player player)
+    {
+        player.ArriveOnMap();
+        player.HoldRightButton(0.6f);
+        player.Check(!player.Sees("CheatPadCanvas"), "no pad before the flag");
+
+        const int level = Profile.DEFAULT_USER_LV | Profile.ENABLE_CHEAT;
+        player.Backend.Servers.Get<ControlCenterService>().SetUserLevel(Profile.VID, level);
+        player.StayAway(TimeSpan.FromSeconds(5));
+        player.WaitUntil(() => Profile.UserLv == level);
+        player.HoldRightButton(0.6f);
+        player.WaitFor("CheatPadCanvas");
+        player.Tap("Cheat");
+        GoToLevel(player, "21");
+        player.CheckEqual(20, PlayerInfo.HighestClearedLevelNumber);
+        player.Shot("flag-on-return");
     }
 
     // A second visit to the map in this run, at level 15 or more, also brings the daily reward of 150 coins.

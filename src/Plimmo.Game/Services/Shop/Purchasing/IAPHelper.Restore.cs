@@ -42,6 +42,8 @@ public sealed partial class IAPHelper
             storeController.RestoreTransactions(null);
         }
 
+        // The restore at every start asks the store without a word to the player, who never leaves the game for it.
+        Platform.ForgetRecoverPoint(RecoverPoint);
         Debugger.Verbose("IAPHelper.Restore.Finally");
         AnalyticsHelper.LogEvent("Tillmer_Restore", StoreAnalyticsType, WordFor(output), output.reason);
         return output;

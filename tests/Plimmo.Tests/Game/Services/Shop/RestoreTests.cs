@@ -68,6 +68,40 @@ public class RestoreTests : BackendTest
             (1000, 1, 1), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("noads"), Zelmora.Platform.TotalPurchaseCount));
     }
 
+    [Fact]
+    public void TheQuietRestoreOfTheStartLetsTheNextReturnFromTheBackgroundCount()
+    {
+        var returns = 0;
+        KorvoPlatform.Base.ApplicationEventHelper.Initialize();
+        new PlatformContext().Initialize();
+        Zelmora.Platform.OnEnterFromApplicationPause += () => returns++;
+        Finish(Tillmer.Initialize());
+
+        // As every start does on Google Play: the store is asked, and nothing is shown.
+        Assert.True(Finish(Tillmer.Restore()).ok);
+        Assert.Null(SystemSheet.Top);
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        Assert.Equal(1, returns);
+
+        // A point that the restore did not set is kept: the return from the page it was set for still does not count.
+        Finish(Tillmer.Restore());
+        Zelmora.Platform.SetRecoverPoint("showvideo");
+        Zelmora.Platform.ForgetRecoverPoint(IAPHelper.RecoverPoint);
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        Assert.Equal(1, returns);
+
+        // One set while the game is away stays for the return to clear.
+        Lifecycle.SetPaused(true);
+        Zelmora.Platform.SetRecoverPoint(IAPHelper.RecoverPoint);
+        Zelmora.Platform.ForgetRecoverPoint(IAPHelper.RecoverPoint);
+        Lifecycle.SetPaused(false);
+        Lifecycle.SetPaused(true);
+        Lifecycle.SetPaused(false);
+        Assert.Equal(2, returns);
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.IPhonePlayer, PlatformContext.StoreType.AppleStore, true, Reason.None, 1)]
     [InlineData(RuntimePlatform.WindowsPlayer, PlatformContext.StoreType.WindowsStore, false, Reason.Unknown, 1)]
