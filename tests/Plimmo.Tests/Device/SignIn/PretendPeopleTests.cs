@@ -1,3 +1,4 @@
+using Plimmo.Backend;
 using Plimmo.Device;
 
 namespace Plimmo.Tests.Device;
@@ -24,6 +25,39 @@ public sealed class PretendPeopleTests : BackendTest
             SystemSheet.Top.Body);
         Assert.True(WasLogged($"sign-in as Robin was refused: the servers refused it, saying \"{Refused}\""));
         Assert.Empty(answers);
+
+        SystemSheet.Top.Close("OK");
+        Step(2);
+        Assert.Equal([false], answers);
+        Assert.Null(SystemSheet.Top);
+    }
+
+    // The note blames --data only for a refused pass: servers that cannot be reached, or that refuse for another reason,
+    // are told as they are.
+    [Theory]
+    [InlineData("pass", "Sign-in refused", $"the servers refused it, saying \"{Refused}\"", true)]
+    [InlineData("down", "Sign-in failed", "the servers could not be reached (", false)]
+    [InlineData("other", "Sign-in refused", "the servers refused it, saying \"no such person to sign in as\"", false)]
+    public void ARefusalSaysWhyAndBlamesTheDataFolderOnlyForAWrongPass(
+        string cause, string title, string why, bool blamesTheDataFolder)
+    {
+        Network.SignInPass = cause == "pass" ? () => "not the pass" : Network.SignInPass;
+        Host.Faults = request => cause == "down" && request.Path.Value!.EndsWith("/sign-in/Token", StringComparison.Ordinal)
+            ? Fault.Down
+            : Fault.None;
+        Host.Replies = request => cause == "other" && request.Path.Value!.EndsWith("/sign-in/Token", StringComparison.Ordinal)
+            ? _ => """{"result":"failure","reason":"no such person to sign in as"}"""
+            : null;
+        var answers = SignIn("Google");
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close("Robin");
+
+        StepUntil(() => SystemSheet.Top is not null);
+        Assert.Equal(title, SystemSheet.Top!.Title);
+        Assert.Contains($"You are not signed in with Google: {why}", SystemSheet.Top.Body);
+        Assert.Contains("Nothing has changed on this device.", SystemSheet.Top.Body);
+        Assert.Equal(blamesTheDataFolder, SystemSheet.Top.Body.Contains("--data", StringComparison.Ordinal));
+        Assert.True(WasLogged($"sign-in as Robin {(cause == "down" ? "failed" : "was refused")}: {why}"));
 
         SystemSheet.Top.Close("OK");
         Step(2);
