@@ -10,6 +10,7 @@ internal sealed unsafe class WindowEvents : IDisposable
     private readonly GameWindow window;
     private readonly InputFeed feed = InputFeed.Current;
     private readonly GCHandle self;
+    private readonly HashSet<SDL_Scancode> heldKeys = [];
 
     public WindowEvents(GameWindow window)
     {
@@ -17,9 +18,8 @@ internal sealed unsafe class WindowEvents : IDisposable
         self = GCHandle.Alloc(this);
 
         // The player's input is taken as the system's events are read, one at a time, so that text entry follows each press
-        // before the next event is read. The keys that come with the click on a field then reach the input method, and text
-        // entry ends as the key that ends the edit goes down, well before a player lets it go: an input method stopped in the
-        // moment of a key's release lets the first key of the next edit through as a plain letter.
+        // and release before the next event is read. The keys that come with the click on a field then reach the input
+        // method, and text entry ends once the key that ended the edit has come back up through it.
         SDL_SetEventFilter(&TakeAtOnce, GCHandle.ToIntPtr(self));
     }
 
@@ -77,8 +77,12 @@ internal sealed unsafe class WindowEvents : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 Renderer.ForgetShown();
                 break;
-            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                Lifecycle.SetFocus(happening.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                heldKeys.Clear();
+                Lifecycle.SetFocus(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                Lifecycle.SetFocus(true);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 MovePointer(happening.motion.x, happening.motion.y);
@@ -91,6 +95,10 @@ internal sealed unsafe class WindowEvents : IDisposable
                 feed.TurnWheel(new Vector2(happening.wheel.x, happening.wheel.y));
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                if (happening.key.down)
+                    heldKeys.Add(happening.key.scancode);
+                else
+                    heldKeys.Remove(happening.key.scancode);
                 Switch(KeyMap.Of(happening.key.key), happening.key.down);
                 break;
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
@@ -109,23 +117,23 @@ internal sealed unsafe class WindowEvents : IDisposable
         if (key == Key.None)
             return;
 
-        if (!isDown)
-        {
+        if (isDown)
+            feed.Press(key);
+        else
             feed.Release(key);
-            return;
-        }
-
-        feed.Press(key);
         FollowTextEntry();
     }
 
-    // Text entry is on only while a field is being edited, and an input method's window opens beside that field.
+    // Text entry is on only while a field is being edited, and an input method's window opens beside that field. An input
+    // method hands each key it does not want back to the window, its release too. Stopped while it still owes the release
+    // of the key that ended the edit, it lets the first key of the next edit through as a plain letter, however long
+    // after; so text entry ends once no key is held, as it does at once when a click ends the edit.
     private void FollowTextEntry()
     {
         var isOn = (bool)SDL_TextInputActive(window.Handle);
         if (feed.TextEntry is not { } field)
         {
-            if (isOn)
+            if (isOn && heldKeys.Count == 0)
                 SDL_StopTextInput(window.Handle);
             return;
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plimmo.Desktop;
+using static SDL.SDL3;
 
 namespace Plimmo.Tests;
 
@@ -30,6 +31,63 @@ public sealed class WindowEventsTests : LoopTest
             Assert.True(TurnedOver(x, events, window, game, spot) == new Vector2(0, 2),
                 $"two notches turned over the game's window while {who} held the keyboard did not reach the game");
         }
+    }
+
+    /// <summary>
+    /// A player types Chinese through an input method, ends the edit, and comes back to the field: the first letter of the
+    /// second word must reach the input method as the rest do, however the first edit ended, and while no field is edited
+    /// the keys go to the game alone. An edit ended by a key let the next edit's first letter through as a plain "m".
+    /// </summary>
+    [InputMethodTheory]
+    [InlineData("a quick Enter", new[] { "key", "Return" })]
+    [InlineData("an instant Enter", new[] { "key", "--delay", "0", "Return" })]
+    [InlineData("a held Enter", new[] { "keydown", "Return", "sleep", "0.15", "keyup", "Return" })]
+    [InlineData("Escape", new[] { "key", "Escape" })]
+    [InlineData("a click away", new[] { "click", "1" })]
+    public unsafe void TheNextEditsFirstLetterReachesTheInputMethodHoweverAnEditEnded(string end, string[] ending)
+    {
+        using var x = new XSession();
+        x.StartInputMethod();
+        using var window = new GameWindow(Title);
+        using var events = new WindowEvents(window);
+        var field = Stage.Root.AddChild(UiRoot.Build("screen")).AddChild("field").Sized(400, 60).Add(new TextInput());
+        window.Draw();
+        var game = x.WindowNamed(Title);
+        x.XDoTool("windowfocus", "--sync", game);
+        var (middle, away) = ($"{(int)window.Size.X / 2}", $"{(int)window.Size.Y / 2}");
+
+        for (var round = 0; round < 3; round++)
+        {
+            field.Text = "";
+            x.XDoTool("mousemove", "--window", game, middle, away, "click", "1", "type", "mao");
+            Pump(events, window, () => field.Label.Text.Any(character => character >= '\u3000'));
+            Assert.True(field.Text == "", $"after {end}, the first letter of the next edit skipped the input method: "
+                + $"the field holds \"{field.Text}\" of \"{field.Label.Text}\"");
+
+            x.XDoTool("key", "space");
+            Pump(events, window, () => field.Text.Length > 0);
+            x.XDoTool(["mousemove", "--window", game, middle, "40", .. ending]);
+            Pump(events, window, () => Feed.Editing is null && !(bool)SDL_TextInputActive(window.Handle));
+        }
+    }
+
+    private static InputFeed Feed => InputFeed.Current;
+
+    /// <summary>Takes the window's events frame by frame until the condition holds, and a little longer.</summary>
+    private void Pump(WindowEvents events, GameWindow window, Func<bool> condition)
+    {
+        var (watch, settled) = (Stopwatch.StartNew(), (TimeSpan?)null);
+        while (settled is not { } since || watch.Elapsed - since < TimeSpan.FromMilliseconds(300))
+        {
+            Assert.True(watch.Elapsed < Patience, "the window never came to the state that the test waits for");
+            events.WaitForOne(10);
+            events.TakeAll();
+            Step();
+            window.Draw();
+            settled ??= condition() ? watch.Elapsed : null;
+        }
+
+        Assert.True(condition(), "the window left the state that the test waited for");
     }
 
     /// <summary>

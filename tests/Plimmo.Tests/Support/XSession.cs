@@ -19,13 +19,16 @@ internal sealed partial class XSession : IDisposable
     private readonly StartupBench.Display display;
     private readonly List<Process> others = [];
     private readonly (string Name, string? Value)[] before;
+    private string? busAddress, inputMethodHome;
+    private Process? inputMethod;
 
     public XSession()
     {
         display = StartupBench.Display.Open(scratch.FullName) ?? throw new InvalidOperationException("Xvfb did not start");
 
         // SDL and the X library read the environment from the C runtime, which the managed one does not write to.
-        before = [.. new[] { "DISPLAY", "SDL_VIDEO_DRIVER" }.Select(name => (name, Environment.GetEnvironmentVariable(name)))];
+        before = [.. new[] { "DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS" }
+            .Select(name => (name, Environment.GetEnvironmentVariable(name)))];
         SetNative("DISPLAY", display.Name);
         SetNative("SDL_VIDEO_DRIVER", "x11");
     }
@@ -60,8 +63,51 @@ internal sealed partial class XSession : IDisposable
         return XDoTool("search", "--sync", "--onlyvisible", "--classname", $"^{program}$").Split('\n')[0];
     }
 
+    /// <summary>What a session with an input method runs besides; the tests that type through one need them too.</summary>
+    public static readonly string[] InputMethodPrograms = ["dbus-daemon", "ibus-daemon", "ibus", "xprop"];
+
+    /// <summary>What this machine lacks for a session with an input method, if anything.</summary>
+    public static string? MissingInputMethod => Missing ?? InputMethodPrograms.FirstOrDefault(program => !IsOnPath(program))
+        ?? (Directory.Exists(PinyinTables) ? null : "ibus-libpinyin");
+
+    private const string PinyinTables = "/usr/share/ibus-libpinyin";
+
+    /// <summary>
+    /// Starts an input method for Chinese on this server, as a player who types in Chinese has one, and has the windows that
+    /// are opened after this use it. It runs on a message bus and in a home of its own.
+    /// </summary>
+    public void StartInputMethod()
+    {
+        var home = Directory.CreateDirectory(Path.Combine(scratch.FullName, "home")).FullName;
+        var bus = Start("dbus-daemon", ["--session", "--nofork", "--print-address=1"], readsOutput: true);
+        others.Add(bus);
+        busAddress = bus.StandardOutput.ReadLine() ?? throw new InvalidOperationException("no message bus");
+        inputMethodHome = home;
+        var memory = new[] { "/usr/libexec/ibus-memconf", "/usr/lib/ibus/ibus-memconf" }.FirstOrDefault(File.Exists);
+        inputMethod = Start("ibus-daemon", ["--xim", "--panel=disable", "--emoji-extension=disable",
+            $"--config={memory ?? "disable"}"], readsOutput: false);
+        others.Add(inputMethod);
+
+        var watch = Stopwatch.StartNew();
+        while (!Answers("xprop", "-root", "XIM_SERVERS").Contains("@server=ibus", StringComparison.Ordinal)
+            || Answers("ibus", "engine", "libpinyin").Length > 0 || Answers("ibus", "engine") != "libpinyin")
+        {
+            Assert.True(watch.Elapsed < Patience, "the input method did not start");
+            Thread.Sleep(100);
+        }
+
+        SetNative("XMODIFIERS", "@im=ibus");
+    }
+
     public void Dispose()
     {
+        // The input method's engine goes with its daemon, and writes what it learnt as it goes.
+        if (busAddress is not null)
+        {
+            Answers("ibus", "exit");
+            inputMethod!.WaitForExit(Patience);
+        }
+
         foreach (var other in others)
         {
             other.Kill();
@@ -78,7 +124,18 @@ internal sealed partial class XSession : IDisposable
         }
 
         display.Dispose();
-        scratch.Delete(recursive: true);
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                scratch.Delete(recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(100);
+            }
+        }
     }
 
     private static bool IsOnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
@@ -95,8 +152,28 @@ internal sealed partial class XSession : IDisposable
 
     private Process Start(string program, string[] arguments, bool readsOutput)
     {
-        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = readsOutput };
+        var start = new ProcessStartInfo(program, arguments)
+        {
+            RedirectStandardOutput = readsOutput, RedirectStandardError = readsOutput,
+        };
         start.Environment["DISPLAY"] = display.Name;
+        if (busAddress is not null)
+        {
+            start.Environment["DBUS_SESSION_BUS_ADDRESS"] = busAddress;
+            foreach (var (name, folder) in new[] { ("HOME", ""), ("XDG_CONFIG_HOME", ".config"), ("XDG_CACHE_HOME", ".cache") })
+                start.Environment[name] = Path.Combine(inputMethodHome!, folder);
+            start.Environment["GSETTINGS_BACKEND"] = "memory";
+        }
+
         return Process.Start(start)!;
+    }
+
+    /// <summary>What a short command printed, with its errors; empty when it printed nothing.</summary>
+    private string Answers(string program, params string[] arguments)
+    {
+        using var command = Start(program, arguments, readsOutput: true);
+        var (output, errors) = (command.StandardOutput.ReadToEndAsync(), command.StandardError.ReadToEndAsync());
+        command.WaitForExit(Patience);
+        return (output.Result + errors.Result).Trim();
     }
 }
