@@ -50,17 +50,13 @@ public sealed class WindowEventsTests : LoopTest
         x.StartInputMethod();
         using var window = new GameWindow(Title);
         using var events = new WindowEvents(window);
-        var field = Stage.Root.AddChild(UiRoot.Build("screen")).AddChild("field").Sized(400, 60).Add(new TextInput());
-        window.Draw();
-        var game = x.WindowNamed(Title);
-        x.XDoTool("windowfocus", "--sync", game);
-        var (middle, away) = ($"{(int)window.Size.X / 2}", $"{(int)window.Size.Y / 2}");
+        var (field, game, (middle, across)) = OpenField(x, window);
 
         for (var round = 0; round < 3; round++)
         {
             field.Text = "";
-            x.XDoTool("mousemove", "--window", game, middle, away, "click", "1", "type", "mao");
-            Pump(events, window, () => field.Label.Text.Any(character => character >= '\u3000'));
+            x.XDoTool("mousemove", "--window", game, middle, across, "click", "1", "type", "mao");
+            Pump(events, window, () => field.Label.Text.Any(IsChinese));
             Assert.True(field.Text == "", $"after {end}, the first letter of the next edit skipped the input method: "
                 + $"the field holds \"{field.Text}\" of \"{field.Label.Text}\"");
 
@@ -71,7 +67,42 @@ public sealed class WindowEventsTests : LoopTest
         }
     }
 
+    /// <summary>
+    /// A player whose locale is not UTF-8, or names one that the machine lacks, composes a word and types it: the window took
+    /// what was being composed for UTF-8 in whatever character set the input method wrote it, and the first letter crashed
+    /// the game.
+    /// </summary>
+    [InputMethodTheory]
+    [InlineData("C")]
+    [InlineData("xx_XX.UTF-8")]
+    public void AWordIsComposedAndTypedWhateverCharacterSetTheLocaleNames(string locale)
+    {
+        using var x = new XSession();
+        x.StartInputMethod();
+        x.UseLocale(locale);
+        using var window = new GameWindow(Title);
+        using var events = new WindowEvents(window);
+        var (field, game, (middle, across)) = OpenField(x, window);
+
+        x.XDoTool("mousemove", "--window", game, middle, across, "click", "1", "type", "mao");
+        Pump(events, window, () => field.Label.Text.Any(IsChinese));
+        x.XDoTool("key", "space");
+        Pump(events, window, () => field.Text.Any(IsChinese));
+    }
+
     private static InputFeed Feed => InputFeed.Current;
+
+    private static bool IsChinese(char character) => character >= '\u3000';
+
+    /// <summary>A field across the middle of the window, which holds the keyboard; and where to click it.</summary>
+    private static (TextInput Field, string Game, (string X, string Y) Middle) OpenField(XSession x, GameWindow window)
+    {
+        var field = Stage.Root.AddChild(UiRoot.Build("screen")).AddChild("field").Sized(400, 60).Add(new TextInput());
+        window.Draw();
+        var game = x.WindowNamed(Title);
+        x.XDoTool("windowfocus", "--sync", game);
+        return (field, game, ($"{(int)window.Size.X / 2}", $"{(int)window.Size.Y / 2}"));
+    }
 
     /// <summary>Takes the window's events frame by frame until the condition holds, and a little longer.</summary>
     private void Pump(WindowEvents events, GameWindow window, Func<bool> condition)

@@ -27,7 +27,7 @@ internal sealed partial class XSession : IDisposable
         display = StartupBench.Display.Open(scratch.FullName) ?? throw new InvalidOperationException("Xvfb did not start");
 
         // SDL and the X library read the environment from the C runtime, which the managed one does not write to.
-        before = [.. new[] { "DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS" }
+        before = [.. new[] { "DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS", "LC_ALL" }
             .Select(name => (name, Environment.GetEnvironmentVariable(name)))];
         SetNative("DISPLAY", display.Name);
         SetNative("SDL_VIDEO_DRIVER", "x11");
@@ -98,6 +98,9 @@ internal sealed partial class XSession : IDisposable
 
         SetNative("XMODIFIERS", "@im=ibus");
     }
+
+    /// <summary>Has the windows opened after this start in the locale, as a player's environment names it.</summary>
+    public void UseLocale(string locale) => SetNative("LC_ALL", locale);
 
     public void Dispose()
     {
