@@ -311,8 +311,8 @@ public sealed class ChatService(Servers servers) : Service(servers)
                 if (body.message.Length > LongestText)
                     return TooLong;
 
-                // No player types them, and the chat view draws them as boxes.
-                if (body.message.Any(char.IsControl))
+                // No player types them, and the chat view draws them as boxes or turns the line around them.
+                if (!TypedText.IsTyped(body.message))
                     return InvalidInput;
                 return Speak(body, member.UserId, member.Name, body.message);
             case ChatLine.JoinRequest when isOwn && Teams.FindApplication(body.userId, body.teamId) is { } applicant:

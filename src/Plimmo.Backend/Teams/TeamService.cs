@@ -89,9 +89,9 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         return merged;
     }
 
-    // Every member's chat draws the names, and control characters, which no player types, would stand there as boxes.
+    // Every member's chat draws the names, and what no player types would stand there as boxes or turn the line around.
     private static bool IsName(string name, int shortest = 0) =>
-        name.Length >= shortest && name.Length <= LongestName && !name.Any(char.IsControl);
+        name.Length >= shortest && name.Length <= LongestName && TypedText.IsTyped(name);
 
     private static bool AreSettings(string description, string type, int requiredLevel) =>
         description.Length <= LongestText && type is Open or Private && requiredLevel >= 0;

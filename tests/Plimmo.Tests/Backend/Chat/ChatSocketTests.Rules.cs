@@ -269,14 +269,25 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         Assert.Equal(LineAllowance.Burst, LinesOf(owner, team).Count(line => (string)line["userName"]! == "Bob"));
     }
 
-    // The chat's text input drops control characters, so only a client of someone's own sends them.
+    // The chat's text input drops control characters, so only a client of someone's own sends them; nor does anybody type the
+    // invisible marks that hide text or turn its direction. Emoji held together by joiners, and right-to-left scripts, are typed.
     [Theory]
     [InlineData("line\nbreak", true)]
     [InlineData("tab\there", true)]
     [InlineData("ring \u0007", true)]
     [InlineData("rub out \u007f", true)]
     [InlineData("next line \u0085", true)]
+    [InlineData("\u202Eturned around", true)]
+    [InlineData("hidden\u200Bspace", true)]
+    [InlineData("hidden\u200Djoiner", true)]
+    [InlineData("marked\u200Fright", true)]
+    [InlineData("embedded\u202Aleft", true)]
+    [InlineData("isolated\u2067right\u2069", true)]
+    [InlineData("\uFEFFmarked order", true)]
+    [InlineData("\u200D\U0001F4BB", true)]
     [InlineData("no-break\u00a0space, a line\u2028separator, \U0001F469\u200D\U0001F4BB", false)]
+    [InlineData("\U0001F3F3\uFE0F\u200D\U0001F308 \U0001F3C3\U0001F3FD\u200D\u2642\uFE0F", false)]
+    [InlineData("\u05E9\u05DC\u05D5\u05DD, \u0645\u0631\u062D\u0628\u0627", false)]
     public void NamesAndLinesThatHoldControlCharactersAreRefused(string text, bool refused)
     {
         var (owner, team) = Founder("Ann");
