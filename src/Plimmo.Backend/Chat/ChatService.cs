@@ -21,16 +21,23 @@ public sealed class ChatService(Servers servers) : Service(servers)
     private const string GivenAlready = "A life was already sent for this request.";
 
     /// <summary>
-    /// How many connections may be waiting to register as a player at once. Each holds a little memory until it does or its
-    /// time runs out, and a client can open them without an account.
+    /// How many connections that showed no session may be waiting to register as a player at once. Each holds a little memory
+    /// until it does or its time runs out, and a client can open them without an account.
     /// </summary>
     internal const int MostUnregistered = 256;
+
+    /// <summary>
+    /// How many connections that showed a player's session may be waiting to register at once: each of the player's windows
+    /// opens one at a time, and one that has registered no longer waits.
+    /// </summary>
+    internal const int MostUnregisteredOfAPlayer = 16;
 
     private static readonly TimeSpan MatesInterval = TimeSpan.FromMilliseconds(500);
 
     private readonly ConcurrentDictionary<string, ChatSocket> sessions = [];
     private readonly ConcurrentDictionary<Task, byte> lives = [];
-    private int isStirring, unregistered;
+    private readonly WaitingRoom waiting = new(MostUnregistered, MostUnregisteredOfAPlayer);
+    private int isStirring;
     private readonly LineAllowance allowance = new();
 
     // A whole log is the largest reply there is, so asking for it is paced as lines are.
@@ -86,17 +93,16 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
 
         // A busy server refuses, and the client tries again after a while.
-        if (Interlocked.Increment(ref unregistered) > MostUnregistered)
+        var caller = Servers.Sessions.UserOf(http.Request.Headers[Sessions.Header]);
+        if (waiting.TrySeat(caller) is not { } seat)
         {
-            Interlocked.Decrement(ref unregistered);
             http.Response.Headers.RetryAfter = "5";
             await Reply.Failure("the chat is busy", StatusCodes.Status503ServiceUnavailable).ExecuteAsync(http);
             return;
         }
 
-        var caller = Servers.Sessions.UserOf(http.Request.Headers[Sessions.Header]);
         var socket = new ChatSocket(Clock, caller, Servers.Sessions.UserOf, (socket, name, payload) =>
-            Store.Transaction(() => Handle(socket, socket.Caller, name, payload)));
+            Store.Transaction(() => Handle(socket, socket.Caller, name, payload))) { Waiting = seat };
         var stopping = http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         var living = socket.Life = Kept(LiveAsync(socket, stopping));
         if (!isWebSocket)
@@ -179,8 +185,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         {
             sessions.TryRemove(socket.Sid, out _);
             Store.Transaction(() => Rooms.Sockets.Remove(socket));
-            if (socket.UserId is null)
-                Interlocked.Decrement(ref unregistered);
+            socket.Waiting?.Leave();
         }
     }
 
@@ -284,7 +289,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
     {
         Mates.CatchUp(Clock.UtcNow);
         socket.UserId = userId;
-        Interlocked.Decrement(ref unregistered);
+        socket.Waiting?.Leave();
         Rooms.Sockets.Add(socket);
     }
 

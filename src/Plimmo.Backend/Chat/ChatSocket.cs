@@ -97,6 +97,9 @@ internal sealed class ChatSocket
     /// </summary>
     public Action<string>? Reached { get; set; }
 
+    /// <summary>Its place among the connections that have not registered, which it gives up once it has.</summary>
+    public WaitingRoom.Seat? Waiting { get; init; }
+
     /// <summary>The connection's whole life on the servers, which is over once all that it held has been let go.</summary>
     public Task Life { get; set; } = Task.CompletedTask;
 

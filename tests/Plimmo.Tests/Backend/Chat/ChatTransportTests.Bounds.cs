@@ -131,6 +131,52 @@ public sealed partial class ChatTransportTests
     }
 
     [Fact]
+    public void AHandshakeThatShowsAPlayersSessionWaitsWithinThatPlayersOwnBoundAndNotAmongStrangers()
+    {
+        var (session, userId, team) = TeamOwner();
+        var other = (string)JObject.Parse(Post("/accounts/CreateId", "{}").Body)["session"]!;
+        Run(async () =>
+        {
+            using var chat = new Polling(Host.Address, "/chat/socket/");
+            var opened = new List<string>();
+            async Task Open(Dictionary<string, string>? headers)
+            {
+                var (status, body) = await chat.SendAsync(HttpMethod.Get, null, null, headers);
+                Assert.True(status == HttpStatusCode.OK, body);
+                opened.Add((string)JObject.Parse(body[1..])["sid"]!);
+            }
+
+            for (var i = 0; i < ChatService.MostUnregistered; i++)
+                await Open(null);
+            var forged = new Dictionary<string, string> { [Sessions.Header] = "made-up" };
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await chat.SendAsync(HttpMethod.Get, null, null, forged)).Status);
+
+            // The player gets in by polling and on a WebSocket while strangers fill their bound, and registers as ever.
+            var mine = new Dictionary<string, string> { [Sessions.Header] = session };
+            var sid = (string)JObject.Parse((await chat.SendAsync(HttpMethod.Get, null, null, mine)).Body[1..])["sid"]!;
+            await chat.PostAsync(sid, "40");
+            await chat.PostAsync(sid, $$"""42["responseInfo",{"userId":"{{userId}}"}]""");
+            Assert.Equal("answered", await AskAsync(chat, sid, team));
+            using var socket = await Connect(session, userId);
+            await Send(socket, LeaveAsking(team));
+            Assert.Contains("4377" + Success, await ReceiveUntil(socket, reply => reply is "4377" + Success or null));
+
+            // A player's own connections that never register are bounded too, and leave everyone else's alone.
+            for (var i = 0; i < ChatService.MostUnregisteredOfAPlayer; i++)
+                await Open(mine);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await chat.SendAsync(HttpMethod.Get, null, null, mine)).Status);
+            await Open(new Dictionary<string, string> { [Sessions.Header] = other });
+
+            // Once their time is over, there is room again in both.
+            var sockets = opened.Select(sid => Servers.Get<ChatService>().Find(sid)!).ToList();
+            Servers.Clock.Advance(ChatSocket.Unregistered);
+            await Task.WhenAll(sockets.Select(socket => socket.Life));
+            await Open(mine);
+            await Open(null);
+        });
+    }
+
+    [Fact]
     public void APollingClientThatAnswersNoPingIsGoneFortyFiveSecondsAfterItLastSpokeOnTheServersClock()
     {
         AsTeamOwner(async (chat, register, _, _) =>
