@@ -9,6 +9,18 @@ public sealed class SolverLogService(Servers servers) : Service(servers)
     public static readonly string[] Columns =
         ["AppId", "AppVersion", "RunGroup", "LevelIndex", "ExecutionTime", "EndResult", "InitialMoveCount", "UsedMoveCount"];
 
+    /// <summary>
+    /// The cells of the game's solver row that a played level's report carries after its fields, named as the game's own
+    /// sheet names them, so that the header names every field of a row; the run's total carries none.
+    /// </summary>
+    public static readonly string[] RowColumns =
+    [
+        "LevelIndex", "IsCleared", "TryNumber", "UsedMoveCount", "RemainMoveCount", "InitialMoveCount", "RemainMissionCount",
+        "OriginMissionCount",
+    ];
+
+    public static readonly string[] Header = [.. Columns, .. RowColumns];
+
     private const int MaxValues = 200;
 
     private readonly Lock gate = new();
@@ -40,7 +52,7 @@ public sealed class SolverLogService(Servers servers) : Service(servers)
         {
             var file = CsvFile.In(Folder, runGroup);
             if (!file.Exists)
-                file.Append(Columns);
+                file.Append(Header);
             file.Append([.. Columns.Select(column => query[column].ToString()), .. values]);
         }
 

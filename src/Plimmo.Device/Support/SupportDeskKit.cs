@@ -71,8 +71,10 @@ public sealed class SupportDeskKit
             AddMetadata(sheet, metadata);
             var chosen = await sheet.AskAsync("Close");
             var index = faq.ToList().FindIndex(entry => entry.Question == chosen);
-            if (index < 0 || await new SystemSheet(faq[index].Question).Text(faq[index].Answer).AskAsync("Back") is null)
+            if (index < 0)
                 return;
+            // The back key on an answer does what its Back does: the list comes again, and the back key there closes it.
+            await new SystemSheet(faq[index].Question).Text(faq[index].Answer).AskAsync("Back");
         }
     }
 

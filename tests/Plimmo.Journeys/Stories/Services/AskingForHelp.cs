@@ -1,6 +1,9 @@
 namespace Plimmo.Journeys;
 
-/// <summary>After a purchase, Support opens the FAQ, which tells the support team that the player pays.</summary>
+/// <summary>
+/// After a purchase, Support opens the FAQ, which tells the support team that the player pays; the back key steps from an
+/// answer to the list and from the list out.
+/// </summary>
 internal sealed class AskingForHelp : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
@@ -36,7 +39,16 @@ internal sealed class AskingForHelp : Journey
         player.Check(player.Reads("Teams open once you have cleared level 20."));
         player.Shot("answer");
         player.Tap("Back");
-        player.Tap("Close");
+
+        // The back key on an answer goes back to the list, as the answer's own Back does; on the list it closes it.
+        player.Tap("How do I join a team?");
+        player.WaitFor("Back");
+        player.Press(Key.Escape);
+        player.WaitFor("Help & FAQ");
+        player.Check(player.Sees("How do I join a team?") && !player.Reads("Teams open once you have cleared level 20."),
+            "the back key on an answer shows the list again");
+        player.Shot("back-to-the-list");
+        player.Press(Key.Escape);
         player.WaitUntilGone("Help & FAQ");
     }
 }

@@ -3,7 +3,10 @@ using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
-/// <summary>With no update suggested the game loads as ever; a must-update offers the store and cannot be closed.</summary>
+/// <summary>
+/// With no update suggested the game loads as ever; a must-update shows the line its suggestion wrote, offers the store and
+/// cannot be closed.
+/// </summary>
 internal sealed class UpdateAtLoading : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
@@ -28,6 +31,7 @@ internal sealed class UpdateAtLoading : Journey
         player.WaitFor(nameof(StoreUpdatePopup));
         player.Wait(1);
         player.Shot("must-update");
+        player.Check(player.Sees("This version fixes the lives."), "the suggestion's own line is shown");
         player.Check(!player.CanTap("StoreUpdatePopup/close"), "a must has no close button");
         player.Press(Key.Escape);
         player.Wait(1);

@@ -39,10 +39,15 @@ internal sealed class DeveloperCheats : Journey
         foreach (var beyond in new[] { "0", $"{LevelDataManager.Instance.MaxLevel + 1}", "twenty" })
             GoToLevel(player, beyond);
         player.CheckEqual(12, PlayerInfo.HighestClearedLevelNumber);
+        player.Check(player.Sees("CheatPadCanvas"), "a number that goes nowhere leaves the pad open");
         GoToLevel(player, "20");
         player.CheckEqual(19, PlayerInfo.HighestClearedLevelNumber);
+        // The jump's Enter puts the pad away, so that nothing stands over what the map greets the player with.
+        player.WaitUntilGone("CheatPadCanvas");
         player.Shot("went-to-level");
 
+        player.HoldRightButton(0.6f);
+        player.WaitFor("CheatPadCanvas");
         player.Tap("Time Utility");
         var before = ServerTime.Instance.GetClientTime();
         player.Tap("+1 day");
@@ -102,6 +107,7 @@ internal sealed class DeveloperCheats : Journey
         player.Tap("Cheat");
         GoToLevel(player, "21");
         player.CheckEqual(20, PlayerInfo.HighestClearedLevelNumber);
+        player.WaitUntilGone("CheatPadCanvas");
         player.Shot("flag-on-return");
     }
 

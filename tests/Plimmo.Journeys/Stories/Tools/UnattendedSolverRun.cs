@@ -32,11 +32,12 @@ internal sealed class UnattendedSolverRun : Journey
         var log = player.Backend.Servers.Get<SolverLogService>();
         player.WaitUntil(() => log.ReadAll("x").Count == 4, what: "a header, two reports and the total");
         var reports = log.ReadAll("x");
-        player.CheckEqual(string.Join(",", SolverLogService.Columns), string.Join(",", reports[0]));
+        player.CheckEqual(string.Join(",", SolverLogService.Header), string.Join(",", reports[0]));
         player.CheckEqual("1,2,0", string.Join(",", reports.Skip(1).Select(report => report[3])));
         player.Check(reports[1][5] is "WIN" or "LOSE" && reports[2][5] is "WIN" or "LOSE");
         player.CheckEqual("TOTAL", reports[3][5]);
         player.CheckEqual(16, reports[1].Count);
+        player.CheckEqual(16, reports[0].Count);
 
         var logFile = Directory.GetFiles(Path.Combine(player.Folder, "x"), "*.txt").Single();
         player.Check(Guid.TryParseExact(Path.GetFileNameWithoutExtension(logFile), "D", out _));

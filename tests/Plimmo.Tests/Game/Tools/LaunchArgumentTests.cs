@@ -96,7 +96,9 @@ public class LaunchArgumentTests : BackendTest
 
         Assert.Equal([3, 3, 4, 4], handler.Started);
         var rows = reports.ReadAll(group);
-        Assert.Equal(SolverLogService.Columns, rows[0]);
+        // One header names every field of a played level's row: the report's own, then the game's sheet's cells.
+        Assert.Equal([.. SolverLogService.Columns, .. new SheetHeader().GetValue()], rows[0]);
+        Assert.Equal(rows[1].Count, rows[0].Count);
         Assert.Equal(["3", "LOSE", "20", "5", "3", "False", "1"], rows[1][3..].Where((_, i) => i != 1).Take(7));
         Assert.Equal(["0", "TOTAL", "0", "0"], [rows[5][3], rows[5][5], rows[5][6], rows[5][7]]);
         Assert.Equal(8, rows[5].Count);

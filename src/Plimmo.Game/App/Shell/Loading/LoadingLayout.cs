@@ -47,6 +47,7 @@ internal static class LoadingLayout
     {
         sheet.Showpiece("app_icon", 170);
         sheet.Body("A new version of Plimmo is here!");
+        popup.message = sheet.Body("", 28).With(label => label.Literal = true);
         sheet.MainButton("Update Now", () => popup.OnClickCloseReturnBool(true));
         popup.btnClose = sheet.CloseButton.Node;
     });

@@ -4,6 +4,7 @@ namespace Plimmo.Game;
 public sealed class StoreUpdatePopup : BasePopupHandler
 {
     internal Node btnClose = null!;
+    internal Label message = null!;
 
     private VersionSuggestion? sug;
 
@@ -18,6 +19,9 @@ public sealed class StoreUpdatePopup : BasePopupHandler
         base.OnWillEnter(param);
         sug = param as VersionSuggestion;
         btnClose.SetActive(HandleEscapeKey);
+        // The line that whoever suggested the update wrote for the players, such as what it mends.
+        message.Text = sug?.message ?? "";
+        message.Node.SetActive(message.Text.Length > 0);
     }
 
     public override void OnClickCloseReturnBool(bool b) => Tillmer.OpenStore();

@@ -28,17 +28,18 @@ internal static class SyncPopupLayout
     [Template("DataSyncFailPopup")]
     private static Node BuildFailure() => Theme.Popup<DataSyncFailPopupHandler>("Not Connected", (popup, sheet) =>
     {
-        popup.facebook = Panel("icon_facebook", "Connecting to Facebook failed.\nPlease try again.");
-        popup.apple = Panel("icon_apple", "Connecting to Apple failed.\nPlease try again.");
-        popup.noInternet = Panel("ui_wifi_off", "We couldn't connect.\nPlease check your internet connection.")
-            .Named("noInternet");
+        popup.facebook = Panel("icon_facebook", "Connecting to Facebook failed.\nPlease try again.").Node;
+        popup.apple = Panel("icon_apple", "Connecting to Apple failed.\nPlease try again.").Node;
+        (popup.noInternet, popup.noInternetPicture, popup.noInternetMessage) =
+            Panel("ui_wifi_off", DataSyncFailPopupHandler.NoConnection);
+        popup.noInternet.Named("noInternet");
         popup.button = sheet.MainButton("Try Again", () => popup.OnClickCloseReturnBool(true));
 
-        Node Panel(string art, string message) => sheet.Inset().With(panel =>
+        (Node Node, ImageView Picture, Label Message) Panel(string art, string message)
         {
-            panel.Picture(art, 150);
-            panel.Body(message, 30);
-        });
+            var panel = sheet.Inset();
+            return (panel, panel.Picture(art, 150), panel.Body(message, 30));
+        }
     });
 
     private static ProgressDrawer Progress(IHasNode parent, float width)

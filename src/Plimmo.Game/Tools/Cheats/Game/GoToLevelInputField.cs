@@ -3,14 +3,19 @@ namespace Plimmo.Game;
 /// <summary>
 /// Takes the player to any level by recording the one before it as their highest clear, as a real win would, even when they
 /// were further on. The map then stands at that level, and greets the player as it would at the next start, so that what
-/// that level unlocks (the piggy bank, a live event's season) shows at once; the play page jumps straight to it.
+/// that level unlocks (the piggy bank, a live event's season) shows at once; the play page jumps straight to it. A jump that
+/// Enter asked for also closes the pad, which would otherwise stand over that greeting.
 /// </summary>
 public sealed class GoToLevelInputField : Component
 {
     private const int TeamsOpenAfter = 19;
 
+    private bool submitted;
+
     public void OnEndEdit(string text)
     {
+        var byEnter = submitted;
+        submitted = false;
         if (!int.TryParse(text, out var level) || level < 1 || level > LevelDataManager.Instance.MaxLevel)
             return;
 
@@ -33,7 +38,16 @@ public sealed class GoToLevelInputField : Component
                 play.MoveLevelInstant(level);
                 break;
         }
+
+        // An edit that ends because the player clicked elsewhere leaves the pad open for that click.
+        if (byEnter && CheatPadManager.Instance.CheatPadObject.IsAlive())
+            CheatPadManager.Instance.CloseCheatPad();
     }
 
-    protected override void OnWake() => Node.Require<TextInput>().EditEnded += OnEndEdit;
+    protected override void OnWake()
+    {
+        var field = Node.Require<TextInput>();
+        field.Submitted += _ => submitted = true;
+        field.EditEnded += OnEndEdit;
+    }
 }
