@@ -103,9 +103,14 @@ public class ShooterView : Component, IShooterView
 
     public virtual void OnChangeColor(int idx, IShooterEntity entity)
     {
-        if (idx < 0 || idx >= entityViews.Count)
-            EditorLogger.LogError("idx >= 0 && idx < entityViews.Count");
-        entityViews[idx].OnUpdateEntity(null, Layer.END).Forget();
+        // A recolouring the queue no longer holds is the refill's mistake, not a reason to stop the turn.
+        if (entityViews.ElementAtOrDefault(idx) is not { } view)
+        {
+            Log.Error("idx >= 0 && idx < entityViews.Count");
+            return;
+        }
+
+        view.OnUpdateEntity(null, Layer.END).Forget();
     }
 
     /// <summary>On, only the first piece is shown: a booster stands in front.</summary>

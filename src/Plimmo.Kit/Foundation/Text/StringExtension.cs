@@ -38,7 +38,10 @@ public static class StringExtension
             }
             else
             {
-                foreach (var member in Enumerable.Range(start, unchecked(end - start + 1)))
+                // Counted wide: the whole span of int would wrap to an empty range and quietly yield nothing.
+                var length = (long)end - start + 1;
+                ArgumentOutOfRangeException.ThrowIfGreaterThan(length, int.MaxValue, nameof(query));
+                foreach (var member in Enumerable.Range(start, (int)length))
                     yield return member;
             }
         }

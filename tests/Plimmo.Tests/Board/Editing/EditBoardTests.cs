@@ -336,6 +336,26 @@ public sealed class EditBoardTests : LoopTest
         Assert.Equal(3, goal.GetGoalCount(board));
     }
 
+    public static TheoryData<Mission, int, int> BarMissions => new()
+    {
+        { new EliminateAllMission(new InvincibleShapeBlockerPiece(0), [EntityIndex.INVINCIBLE_SHAPE_BLOCKER_PIECE]), 1, 3 },
+        { new EliminateEntityMission(new InvincibleShapeBlockerPiece(0)), 3, 3 },
+        // The editor leaves this goal as the level gave it: only play starts its count.
+        { new EliminateOnDropMoveMission(new InvincibleShapeBlockerPiece(0)), 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarMissions))]
+    public void TheEditorCountsABarOnceOrOnEachOfItsThreeTilesAsEachMissionCountsIt(Mission mission, int goal, int remaining)
+    {
+        var board = Load("b . . . . . . . . . .");
+        board.SetEntity(board.GetTile(4, 2)!, new InvincibleShapeBlockerPiece(0));
+
+        mission.InitializeAfterLoad(board);
+
+        Assert.Equal((goal, remaining), (mission.GetInitialGoalCount(), mission.GetRemainCount(board)));
+    }
+
     private CustomEditGameController Load(string lines, string settings = "colors=rygb")
     {
         var source = SourceFile.Parse($"level 1: Test\n{settings}\n{Roof}{lines}", "test").Single();

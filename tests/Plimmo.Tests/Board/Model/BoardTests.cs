@@ -245,6 +245,7 @@ public class BoardTests : LoopTest
         var error = Assert.Throws<ArgumentException>(() => new EliminateEntityMission(new NormalPiece()).GetRemainCount(board));
         Assert.StartsWith("controller type = ", error.Message);
         Assert.Throws<ArgumentException>(() => new EliminateOnDropMoveMission(new NormalPiece()).GetRemainCount(board));
+        Assert.Throws<ArgumentException>(() => new EliminateEntityMission(new NormalPiece()).InitializeAfterLoad(board));
     }
 
     [Fact]

@@ -117,6 +117,24 @@ public sealed class LauncherViewTests() : PlayViewTest(new TextBoard(TwoRows))
     }
 
     [Fact]
+    public void ARecolouringOutsideTheQueueIsLoggedAndChangesNothing()
+    {
+        var plain = PlainLauncher();
+        plain.PushBack(Board, TextBoard.Bubble("R")).Forget();
+        StepSeconds(1);
+        var views = plain.CenterTf.Children.ToList();
+
+        foreach (var idx in new[] { -1, 1 })
+        {
+            plain.OnChangeColor(idx, TextBoard.Bubble("G"));
+            ExpectError("idx >= 0 && idx < entityViews.Count");
+        }
+
+        Step();
+        Assert.Equal(views, plain.CenterTf.Children);
+    }
+
+    [Fact]
     public void TheLoadedBubbleCanBeRedrawnAsAnotherBubbleButABoosterKeepsItsLook()
     {
         var launcher = BoardStage.View.shooterView;

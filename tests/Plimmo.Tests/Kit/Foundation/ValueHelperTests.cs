@@ -107,6 +107,17 @@ public class ValueHelperTests
         Assert.Equal(expected, query.QueryToIndices(min: 1, max: 5).Join(' '));
 
     [Fact]
+    public void ARangeTooLongToCountFailsWhenTheWalkReachesIt()
+    {
+        using var walk = "7,-".QueryToIndices(min: int.MinValue, max: int.MaxValue).GetEnumerator();
+        Assert.True(walk.MoveNext());
+        Assert.Equal(7, walk.Current);
+        Assert.Throws<ArgumentOutOfRangeException>(() => walk.MoveNext());
+        // The longest open range of the default bounds still counts.
+        Assert.Equal([0, 1], "-".QueryToIndices().Take(2));
+    }
+
+    [Fact]
     public void TextHashIsStable() => Assert.Equal(193485963UL, "abc".Hash());
 
     [Fact]

@@ -14,15 +14,20 @@ public sealed class InvincibleShapeBlockerPiece : EntityWithShape<CoordinatePara
 
     public override bool IsInvincible => true;
 
-    public override IEnumerable<(int X, int Y)> GetShapeCoords()
+    public override IEnumerable<(int X, int Y)> GetShapeCoords() => Footprint((X, Y), DisplayType);
+
+    // Where the bar stands is taken now; an unknown rotation fails only where the footprint is first walked.
+    private static IEnumerable<(int X, int Y)> Footprint((int X, int Y) root, int rotation)
     {
-        var end = DisplayType switch
+        var end = rotation switch
         {
             0 => Direction.LEFT,
             1 => Direction.UP_RIGHT,
             2 => Direction.UP_LEFT,
-            _ => throw new ArgumentException($"DisplayType = {DisplayType}"),
+            _ => throw new ArgumentException($"DisplayType = {rotation}"),
         };
-        return [Coordinate.GetDirectionCoord((X, Y), end, 1), (X, Y), Coordinate.GetDirectionCoord((X, Y), end.Opposite(), 1)];
+        yield return Coordinate.GetDirectionCoord(root, end, 1);
+        yield return root;
+        yield return Coordinate.GetDirectionCoord(root, end.Opposite(), 1);
     }
 }

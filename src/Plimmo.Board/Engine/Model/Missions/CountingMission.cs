@@ -22,8 +22,14 @@ public abstract class CountingMission(MissionIndex index, Entity? missionEntity)
     /// <summary>Whether a board that is neither played nor edited may be counted too.</summary>
     protected virtual bool CountsOnAnyBoard => false;
 
-    public override void InitializeAfterLoad<T>(IGameController<T> controller) =>
-        CachedRemainCount = initialGoalCount = GetGoalCount(controller);
+    /// <summary>In play the running count starts from the board; the editor counts the board whenever it is asked.</summary>
+    public override void InitializeAfterLoad<T>(IGameController<T> controller)
+    {
+        if (controller is IPlayGameController)
+            StartCount(GetGoalCount(controller));
+    }
+
+    protected void StartCount(int count) => CachedRemainCount = initialGoalCount = count;
 
     public override int OnCreateEntity(PlayTile tile, Entity entity) => Count(GetWorth(tile, entity));
 

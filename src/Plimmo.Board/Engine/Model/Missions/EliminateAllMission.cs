@@ -9,6 +9,11 @@ public class EliminateAllMission(Entity displayMissionEntity, IEnumerable<Entity
 
     protected override bool CountsOnAnyBoard => true;
 
+    // Out of play a shaped entity counts on every tile it covers; the goal the level starts with counts it once.
+    public override int GetGoalCount<T>(IGameController<T> controller) => CountOnBoard(controller.Tiles, countShapesOnce: false);
+
+    public override void InitializeAfterLoad<T>(IGameController<T> controller) => StartCount(CountOnBoard(controller.Tiles));
+
     public virtual bool IsValid(Tile? tile, Entity entity) => AchievableEntityIndices.Contains(entity.Index);
 
     protected override int GetWorth(Tile? tile, Entity entity) => IsValid(tile, entity) ? 1 : 0;

@@ -124,6 +124,15 @@ public class BlockerTests : PieceTest
     public void ABarCoversItsRootAndTwoOppositeNeighbours(int rotation, int x1, int y1, int x2, int y2) =>
         Assert.Equal([(x1, y1), (4, 2), (x2, y2)], new InvincibleShapeBlockerPiece(rotation) { X = 4, Y = 2 }.GetShapeCoords());
 
+    [Fact]
+    public void ABarOfAnUnknownRotationFailsWhereItsFootprintIsWalked()
+    {
+        var footprint = new InvincibleShapeBlockerPiece(3).GetShapeCoords();
+
+        var error = Assert.Throws<ArgumentException>(() => footprint.ToList());
+        Assert.Equal("DisplayType = 3", error.Message);
+    }
+
     public static TheoryData<Entity> InvincibleKinds =>
         [new InvincibleBlockerPiece(), new InvincibleGroupBlockerPiece(), new InvincibleShapeBlockerPiece(1)];
 

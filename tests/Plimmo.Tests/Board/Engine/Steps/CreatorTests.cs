@@ -58,6 +58,21 @@ public class CreatorTests : PieceTest
     }
 
     [Fact]
+    public void ACleanerInPlayLeavesAbsorbersOfItsOwnWhateverItsTemplateHeld()
+    {
+        var cleaner = new CoveringCleaner();
+        var template = cleaner.SpawnEntity;
+        Deal("j R G", (1, 0, cleaner));
+
+        Assert.Equal((1, EntityIndex.NORMAL_PIECE), cleaner.SpawnEntity is CascadableAbsorbPiece absorber
+            ? (absorber.Durability, absorber.AbsorbedColorEntityIndex) : default);
+        Assert.NotSame(template, cleaner.SpawnEntity);
+        PassTurns();
+        Assert.Equal([(1, 0)], Where<CascadableAbsorbPiece>());
+        Assert.Empty(Where<HideCover>());
+    }
+
+    [Fact]
     public void CleanersWalkInTheOrderTheBoardGotThem()
     {
         // Both want the green bubble between them; the one the board got first takes it, though it stands further right.
@@ -127,4 +142,9 @@ public class CreatorTests : PieceTest
 
     private void DealShieldLine() =>
         Deal(". R G B Y . R", (0, 0, new TurnSpreadDirectionShielderPiece(Direction.RIGHT, new DirectionShielder())));
+
+    private sealed class CoveringCleaner : TurnMovableColorCleaningCreator
+    {
+        public CoveringCleaner() => SpawnEntity = new HideCover();
+    }
 }
