@@ -61,7 +61,8 @@ public sealed class BackendClock : TimeProvider
         {
             lock (gate)
             {
-                this.period = period;
+                // As the system's timers do, a period of zero fires once, like an infinite one, rather than without end.
+                this.period = period == TimeSpan.Zero ? Timeout.InfiniteTimeSpan : period;
                 Arm(dueTime);
             }
 
