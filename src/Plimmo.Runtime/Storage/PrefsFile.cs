@@ -46,6 +46,38 @@ internal sealed class PrefsFile : IDisposable
 
     public IReadOnlyDictionary<string, object> LoadedEntries { get; }
 
+    /// <summary>
+    /// Whether the database opens and passes its checks, alone or with its write-ahead log. It is tried on a copy, so that
+    /// the file, its log and the log's index stay as they are whatever is found. A copy that cannot be made counts as a pass,
+    /// and the file is then opened as it always was.
+    /// </summary>
+    public static bool PassesOnACopy(string path, bool withLog)
+    {
+        var scratch = Directory.CreateTempSubdirectory("plimmo-check-").FullName;
+        try
+        {
+            var copy = Path.Combine(scratch, Path.GetFileName(path));
+            File.Copy(path, copy);
+            if (withLog)
+                File.Copy(path + "-wal", copy + "-wal");
+            using var file = new PrefsFile(copy);
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+        catch (IOException error)
+        {
+            Log.Warning($"{path} could not be tried on a copy: {error.Message}");
+            return true;
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
     /// <summary>Applies the changes in one transaction; a null value deletes its key.</summary>
     public void Write(IEnumerable<(string Key, object? Value)> changes)
     {

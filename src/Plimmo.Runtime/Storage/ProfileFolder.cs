@@ -5,6 +5,10 @@ public static class ProfileFolder
 {
     private const string PrefsFileName = "prefs.db";
 
+    // The database's write-ahead log and the index of it, beside it under its name.
+    private const string LogSuffix = "-wal";
+    private const string IndexSuffix = "-shm";
+
     private static readonly Lock Gate = new();
     private static ProfileLock? startLock;
     private static string? folder;
@@ -122,17 +126,43 @@ public static class ProfileFolder
             throw new IOException($"Plimmo cannot open its saved data: {path} is a folder, not a file. "
                 + "Move it out of the way and start Plimmo again.");
 
+        // Opening replays the write-ahead log into the file and, when the file then fails its check, closing writes the log's
+        // pages into it for good. So the pair is first tried on a copy, and the file itself is opened only once it is known
+        // to be whole; a log that spoils a file which is whole without it belongs to another database.
+        var log = path + LogSuffix;
+        if (File.Exists(log) && !PrefsFile.PassesOnACopy(path, withLog: true))
+        {
+            if (!PrefsFile.PassesOnACopy(path, withLog: false))
+                return SetAsideDamaged(path);
+
+            Log.Warning($"{log} belongs to another database, so it was set aside as {SetAside(log)}.");
+            if (File.Exists(path + IndexSuffix))
+                SetAside(path + IndexSuffix);
+        }
+
         try
         {
             return new PrefsFile(path);
         }
         catch (InvalidDataException)
         {
-            DamagedPrefsFile = SetAside(path);
-            if (File.Exists(path + "-wal"))
-                File.Move(path + "-wal", DamagedPrefsFile + "-wal");
-            return new PrefsFile(path);
+            return SetAsideDamaged(path);
         }
+    }
+
+    /// <summary>Moves the damaged file, its log and its index aside as they were found, and starts a new file.</summary>
+    private static PrefsFile SetAsideDamaged(string path)
+    {
+        DamagedPrefsFile = SetAside(path);
+        MoveIfThere(path + LogSuffix, DamagedPrefsFile + LogSuffix);
+        MoveIfThere(path + IndexSuffix, DamagedPrefsFile + IndexSuffix);
+        return new PrefsFile(path);
+    }
+
+    private static void MoveIfThere(string from, string to)
+    {
+        if (File.Exists(from))
+            File.Move(from, to);
     }
 
     private static void DeleteScratchFolder()

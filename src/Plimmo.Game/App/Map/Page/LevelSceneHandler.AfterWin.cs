@@ -116,9 +116,14 @@ public sealed partial class LevelSceneHandler
 
     private async Task PayClearCoins(int coins)
     {
-        LevelClearRewardedCoinCount.Set(Cleared, coins);
-        RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(coins));
-        UnpaidWin.CoinsPaid();
+        // The coins and the note that they are paid are one write, so that a crash can neither lose them nor pay them twice.
+        using (Prefs.HoldSaves())
+        {
+            LevelClearRewardedCoinCount.Set(Cleared, coins);
+            RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(coins));
+            UnpaidWin.CoinsPaid();
+        }
+
         SoundWrapper.Play("obj_appear");
         CoinBar.SetInteractable(false);
         try

@@ -105,6 +105,20 @@ public sealed partial class PlaySceneHandler
             throw InvalidGameMode();
 
         ActionEventLogger.AddLevelClear();
+        RecordTheClear();
+        OnCloseClearRibbonPopup();
+        StelvoEnd(WinInfo.WIN);
+        if (SkipTutorial)
+            ClearScene();
+    }
+
+    /// <summary>
+    /// The clear, the live events' counters and the coins, or the note of what the map owes, go to disk in one write: a crash
+    /// between two of them would keep the win and lose what it earned.
+    /// </summary>
+    private void RecordTheClear()
+    {
+        using var oneWrite = Prefs.HoldSaves();
         if (!isEdit)
         {
             LevelDataManager.Instance.OnStageClear(clearSnapshot);
@@ -120,11 +134,6 @@ public sealed partial class PlaySceneHandler
             RewardManager.GiveRewardsEarn("clear_level", "clear_level", RewardInfo.Coin(clearSnapshot.ClearRewardCoin));
         else
             UnpaidWin.Note(levelNumber, clearSnapshot.ClearRewardCoin);
-
-        OnCloseClearRibbonPopup();
-        StelvoEnd(WinInfo.WIN);
-        if (SkipTutorial)
-            ClearScene();
     }
 
     private void OnCloseClearRibbonPopup()
