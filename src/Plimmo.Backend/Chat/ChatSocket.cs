@@ -101,12 +101,8 @@ internal sealed class ChatSocket
     /// <summary>Where the servers say why they end a connection of their own accord.</summary>
     public ILogger? Log { get; init; }
 
-    /// <summary>
-    /// Told, on the thread that gets there, of each point where a request may come between the steps of the move to a
-    /// WebSocket, so that a test can hold it there: "upgrading" once the probe is answered, "moving" and "moved" either side
-    /// of the move itself, and "poll checked" once a poll has found that the session has not moved.
-    /// </summary>
-    public Action<string>? Reached { get; set; }
+    /// <summary>What a test may hold between the steps of the move to a WebSocket; nothing on the servers.</summary>
+    internal MoveHooks Hooks { get; set; } = MoveHooks.None;
 
     /// <summary>Its place among the connections that have not registered, which it gives up once it has.</summary>
     public WaitingRoom.Seat? Waiting { get; init; }
@@ -169,6 +165,7 @@ internal sealed class ChatSocket
 
         try
         {
+            Hooks.Probing();
             await MoveAsync(socket);
         }
         finally
@@ -193,7 +190,7 @@ internal sealed class ChatSocket
                 poll?.Cancel();
             }
 
-            Reached?.Invoke("upgrading");
+            Hooks.Upgrading();
             if (await ReceiveAsync(socket, patience.Token) != Upgrade)
             {
                 GoOnPolling();
@@ -206,10 +203,10 @@ internal sealed class ChatSocket
             return;
         }
 
-        Reached?.Invoke("moving");
+        Hooks.Moving();
         lock (gate)
             way = Way.WebSocket;
-        Reached?.Invoke("moved");
+        Hooks.Moved();
         Hear();
         await CarryAsync(socket);
     }
@@ -288,7 +285,7 @@ internal sealed class ChatSocket
         {
             if (way == Way.WebSocket || isPolled)
                 return (true, null);
-            Reached?.Invoke("poll checked");
+            Hooks.PollChecked();
             if (way == Way.Upgrading)
                 return (false, null);
 

@@ -67,8 +67,8 @@ public sealed class SocketManager : IDisposable
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Raised, with the wait for the server's answer, once the probe has gone out on the offered WebSocket.</summary>
-    internal event Action<Task>? ProbeSent;
+    /// <summary>What a test may watch of the move to a WebSocket; nothing in the game.</summary>
+    internal ProbeHooks Hooks { get; init; } = ProbeHooks.None;
 
     public void On<T>(string eventName, Action<T> handle) =>
         subscriptions[eventName] = ([typeof(T)], argument => handle(argument is T value ? value : default!));
@@ -259,7 +259,7 @@ public sealed class SocketManager : IDisposable
             await Wait.Outside(socket.SendAsync(probe, WebSocketMessageType.Text, endOfMessage: true, patience.Token));
             // The wait for the answer ends with the patience, so nothing is left reading the socket that is disposed below.
             var answering = ReceiveAsync(socket, patience.Token);
-            ProbeSent?.Invoke(answering);
+            Hooks.ProbeSent(answering);
             if (await Wait.Outside(answering) is { IsText: true } answer
                 && Encoding.UTF8.GetString(answer.Bytes) == "3probe")
             {
