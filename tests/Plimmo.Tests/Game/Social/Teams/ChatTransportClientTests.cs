@@ -39,9 +39,11 @@ public sealed class ChatTransportClientTests : AccountTest
         socket.Emit(KorvoChatConstants.CheckHeartMessageEvent, new HeartListRequestData(ThalorHelper.UserId), isAnswered: true);
         StepUntil(() => lives == 2);
 
-        // The handshake, then posts and polls side by side until the move.
+        // The handshake first. Polling carries the session until the probe has been answered, so the connect goes by a post,
+        // though the servers may see the post before or after the probe's WebSocket: the client starts both at once. After the
+        // move there is no more polling.
         Assert.Equal("GET polling", requests.First());
-        Assert.Contains("POST polling", requests.TakeWhile(request => request != "GET websocket"));
+        Assert.Contains("POST polling", requests);
         Assert.Single(requests, "GET websocket");
         Assert.Equal(polled, requests.Count(request => request.EndsWith("polling", StringComparison.Ordinal)));
     }
