@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 using Plimmo.Backend.Rivals;
 using Plimmo.Backend.Teams;
 
@@ -102,7 +103,10 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
 
         var socket = new ChatSocket(Clock, caller, Servers.Sessions.UserOf, (socket, name, payload) =>
-            Store.Transaction(() => Handle(socket, socket.Caller, name, payload))) { Waiting = seat };
+            Store.Transaction(() => Handle(socket, socket.Caller, name, payload)))
+        {
+            Waiting = seat, Log = http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger<ChatSocket>(),
+        };
         var stopping = http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         var living = socket.Life = Kept(LiveAsync(socket, stopping));
         if (!isWebSocket)

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
 
 namespace Plimmo.Backend.Chat;
 
@@ -37,6 +38,12 @@ internal sealed class ChatSocket
     public static readonly TimeSpan Silence = TimeSpan.FromMilliseconds(PingMilliseconds + PongMilliseconds);
 
     /// <summary>
+    /// How long a client that the servers dismiss has to read the word before its connection goes, in real time: the client
+    /// has nothing more to do than read it.
+    /// </summary>
+    private static readonly TimeSpan Farewell = TimeSpan.FromSeconds(1);
+
+    /// <summary>
     /// How long a connection may stay without registering as a player. The game registers as soon as it is asked, which takes
     /// it a round trip or two.
     /// </summary>
@@ -53,7 +60,8 @@ internal sealed class ChatSocket
     private readonly Func<string, string?> userOf;
     private readonly Func<ChatSocket, string, JsonElement, string?> onEvent;
     private volatile Way way;
-    private bool isConnected;
+    private bool isConnected, hasAskedToConnect;
+    private volatile bool isDismissed;
     private bool isPolled, isProbed;
     private long backlog;
     private CancellationTokenSource? poll;
@@ -88,14 +96,13 @@ internal sealed class ChatSocket
     public string? UserId { get; set; }
 
     /// <summary>Whether the connection has ended, or is ending; an ended one is not registered.</summary>
-    public bool IsEnded => ended.IsCancellationRequested;
+    public bool IsEnded => isDismissed || ended.IsCancellationRequested;
 
-    /// <summary>
-    /// Told, on the thread that gets there, of each point where a request may come between the steps of the move to a
-    /// WebSocket, so that a test can hold it there: "upgrading" once the probe is answered, "moving" and "moved" either side
-    /// of the move itself, and "poll checked" once a poll has found that the session has not moved.
-    /// </summary>
-    public Action<string>? Reached { get; set; }
+    /// <summary>Where the servers say why they end a connection of their own accord.</summary>
+    public ILogger? Log { get; init; }
+
+    /// <summary>What a test may hold between the steps of the move to a WebSocket; nothing on the servers.</summary>
+    internal MoveHooks Hooks { get; set; } = MoveHooks.None;
 
     /// <summary>Its place among the connections that have not registered, which it gives up once it has.</summary>
     public WaitingRoom.Seat? Waiting { get; init; }
@@ -123,7 +130,7 @@ internal sealed class ChatSocket
     /// </summary>
     public async Task RunAsync(CancellationToken stopping)
     {
-        using var stop = stopping.Register(End);
+        using var stop = stopping.Register(() => Dismiss("the servers are stopping"));
         var ping = TimeSpan.FromMilliseconds(PingMilliseconds);
         await using var pinger = clock.CreateTimer(_ => Send(Ping), null, ping, ping);
         await using var registering = clock.CreateTimer(
@@ -158,6 +165,7 @@ internal sealed class ChatSocket
 
         try
         {
+            Hooks.Probing();
             await MoveAsync(socket);
         }
         finally
@@ -182,7 +190,7 @@ internal sealed class ChatSocket
                 poll?.Cancel();
             }
 
-            Reached?.Invoke("upgrading");
+            Hooks.Upgrading();
             if (await ReceiveAsync(socket, patience.Token) != Upgrade)
             {
                 GoOnPolling();
@@ -195,10 +203,10 @@ internal sealed class ChatSocket
             return;
         }
 
-        Reached?.Invoke("moving");
+        Hooks.Moving();
         lock (gate)
             way = Way.WebSocket;
-        Reached?.Invoke("moved");
+        Hooks.Moved();
         Hear();
         await CarryAsync(socket);
     }
@@ -234,12 +242,13 @@ internal sealed class ChatSocket
         try
         {
             var reply = await TakeQueuedAsync(waiting.Token);
-            await Text(http, reply ?? (ended.IsCancellationRequested ? Close : Noop));
+            await Text(http, reply ?? (ended.IsCancellationRequested || isDismissed ? Close : Noop));
         }
         finally
         {
-            // A client that gives up a poll has gone: a polling client leaves nothing waiting otherwise.
-            if (http.RequestAborted.IsCancellationRequested)
+            // A client that gives up a poll has gone: a polling client leaves nothing waiting otherwise. One that has been
+            // dismissed has now been told.
+            if (http.RequestAborted.IsCancellationRequested || outbox.Reader.Completion.IsCompleted)
                 End();
             lock (gate)
             {
@@ -255,13 +264,16 @@ internal sealed class ChatSocket
         var body = await ReadBodyAsync(http.Request);
         if (way == Way.WebSocket || body is null)
         {
-            End();
+            if (body is null)
+                Dismiss($"it posted more than {LargestPacket} bytes at once");
+            else
+                End();
             await Refuse(http, 3, "Bad request");
             return;
         }
 
         Hear();
-        if (!body.Split(Separator).All(TakeInTurn))
+        if (!body.Split(Separator).All(TakeInTurn) && !isDismissed)
             End();
         await Text(http, "ok");
     }
@@ -273,7 +285,7 @@ internal sealed class ChatSocket
         {
             if (way == Way.WebSocket || isPolled)
                 return (true, null);
-            Reached?.Invoke("poll checked");
+            Hooks.PollChecked();
             if (way == Way.Upgrading)
                 return (false, null);
 
@@ -312,7 +324,28 @@ internal sealed class ChatSocket
     private void EndUnlessRegistered()
     {
         if (UserId is null)
-            End();
+            Dismiss("it did not register as a player in time");
+    }
+
+    /// <summary>
+    /// Ends the connection of the servers' own accord, and says so first: a socket.io client that hears DISCONNECT knows that
+    /// it was sent away and does not come straight back, as it would after a dropped network. Nothing that the client sends
+    /// afterwards is acted on; the connection goes once the word has been read, or after a moment.
+    /// </summary>
+    private void Dismiss(string reason)
+    {
+        lock (gate)
+        {
+            if (IsEnded)
+                return;
+            Log?.LogWarning("The chat ends connection {Id}: {Reason}", id, reason);
+            if (isConnected)
+                Send(Disconnect);
+            isDismissed = true;
+            outbox.Writer.TryComplete();
+        }
+
+        _ = Task.Delay(Farewell).ContinueWith(_ => End(), TaskScheduler.Default);
     }
 
     private void Hear()
@@ -326,7 +359,7 @@ internal sealed class ChatSocket
     private void Send(string packet)
     {
         var held = Interlocked.Add(ref backlog, Held(packet));
-        if ((held > LargestBacklog && held > Held(packet)) || !outbox.Writer.TryWrite(packet))
+        if ((held > LargestBacklog && held > Held(packet)) || (!outbox.Writer.TryWrite(packet) && !isDismissed))
             End();
     }
 
@@ -376,6 +409,8 @@ internal sealed class ChatSocket
         }
         finally
         {
+            if (closeStatus == WebSocketCloseStatus.MessageTooBig)
+                Dismiss($"it sent a message of more than {LargestPacket} bytes");
             outbox.Writer.TryComplete();
             await sending.WaitAsync(TimeSpan.FromSeconds(1)).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             End();
@@ -420,66 +455,111 @@ internal sealed class ChatSocket
     private bool TakeInTurn(string packet)
     {
         lock (gate)
-            return !ended.IsCancellationRequested && Take(packet);
+            return !IsEnded && Take(packet);
     }
 
-    /// <summary>Acts on one packet; false when it ends the connection.</summary>
-    private bool Take(string packet)
+    /// <summary>
+    /// Acts on one packet; false when it ends the connection. One that breaks the protocol ends it at once: a client that
+    /// writes such a packet cannot be trusted to mean what the next one says.
+    /// </summary>
+    private bool Take(string packet) => packet switch
     {
-        if (packet.StartsWith($"{Connect}/", StringComparison.Ordinal))
-        {
-            Send($$"""{{ConnectError}}{{packet[2..].Split(',')[0]}},{"message":"Invalid namespace"}""");
-        }
-        else if (packet.StartsWith(Connect, StringComparison.Ordinal))
-        {
-            Caller ??= SessionShown(packet.AsSpan(2));
-            isConnected = true;
-            Send(Connect + JsonSerializer.Serialize(new { sid = id }));
-            Emit("requestInfo", new { cid = id });
-        }
-        else if (isConnected && packet.StartsWith(Event, StringComparison.Ordinal))
-        {
-            var json = packet.AsSpan(2).TrimStart("0123456789");
-            var refusal = TakeEvent(json);
-            if (packet.AsSpan(2, packet.Length - 2 - json.Length) is { IsEmpty: false } ackId)
-                Answer(ackId, refusal);
-        }
+        Close or Disconnect => false,
+        [] or [< '0' or > '6', ..] => Dismissed("it sent a packet of no known type"),
 
-        return packet is not (Close or Disconnect);
+        // The transport's own, such as a pong or a noop.
+        [not '4', ..] => true,
+        [_] or [_, < '0' or > '6', ..] => Dismissed("it sent a message of no known type"),
+        [_, not '0', ..] when !hasAskedToConnect => Dismissed("its first message was not a connect"),
+
+        // Nothing that the game sends has an attachment, so an event that has one is refused rather than left unanswered.
+        [_, '5' or '6', ..] => Dismissed("it sent a binary message, which the chat does not take"),
+        [_, '0', '/', ..] => TakeConnectElsewhere(packet),
+        [_, '0', ..] => TakeConnect(packet.AsSpan(2)),
+
+        // Messages for namespaces that the client is not in.
+        [_, _, '/', ..] => true,
+        [_, '2', ..] when isConnected => TakeEvent(packet.AsSpan(2)),
+
+        // Acknowledgements that the servers never ask for.
+        _ => true,
+    };
+
+    // Only the default namespace is served.
+    private bool TakeConnectElsewhere(string packet)
+    {
+        hasAskedToConnect = true;
+        Send($$"""{{ConnectError}}{{packet[2..].Split(',')[0]}},{"message":"Invalid namespace"}""");
+        return true;
+    }
+
+    private bool TakeConnect(ReadOnlySpan<char> data)
+    {
+        hasAskedToConnect = true;
+        if (!TryReadAuth(data, out var auth))
+            return Dismissed("its connect carried data that is not an object");
+        Caller ??= SessionShown(auth);
+        isConnected = true;
+        Send(Connect + JsonSerializer.Serialize(new { sid = id }));
+        Emit("requestInfo", new { cid = id });
+        return true;
+    }
+
+    private static bool TryReadAuth(ReadOnlySpan<char> data, out JsonElement? auth)
+    {
+        auth = null;
+        try
+        {
+            if (!data.IsEmpty)
+                auth = JsonSerializer.Deserialize<JsonElement>(data);
+            return auth is null or { ValueKind: JsonValueKind.Object };
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
     /// A client that cannot set a header on its request shows its session in the connect packet's data instead, under the
     /// header's name.
     /// </summary>
-    private string? SessionShown(ReadOnlySpan<char> data)
+    private string? SessionShown(JsonElement? auth) =>
+        auth is { } data && data.TryGetProperty(Sessions.Header, out var key) && key.ValueKind == JsonValueKind.String
+            ? userOf(key.GetString()!)
+            : null;
+
+    /// <summary>
+    /// An event, after its acknowledgement id if it asks for one. One whose name or payload the chat cannot use is refused to a
+    /// client that asked for an answer; one that is not a list at all breaks the protocol.
+    /// </summary>
+    private bool TakeEvent(ReadOnlySpan<char> message)
     {
+        var json = message.TrimStart("0123456789");
+        JsonElement[]? arguments;
         try
         {
-            return data.IsEmpty || JsonSerializer.Deserialize<JsonElement>(data) is not { ValueKind: JsonValueKind.Object } auth
-                || !auth.TryGetProperty(Sessions.Header, out var key) || key.ValueKind != JsonValueKind.String
-                ? null
-                : userOf(key.GetString()!);
+            arguments = JsonSerializer.Deserialize<JsonElement[]>(json);
         }
         catch (JsonException)
         {
-            return null;
+            arguments = null;
         }
+
+        if (arguments is not [var first, ..])
+            return Dismissed("it sent an event that is not a list of a name and its arguments");
+        var refusal = arguments is [{ ValueKind: JsonValueKind.String }, var payload, ..]
+            ? onEvent(this, first.Deserialize<string>()!, payload)
+            : "invalid input";
+        if (message[..^json.Length] is { IsEmpty: false } ackId)
+            Answer(ackId, refusal);
+        return true;
     }
 
-    // An event that cannot be read is dropped, and refused to a client that asked for an answer.
-    private string? TakeEvent(ReadOnlySpan<char> json)
+    private bool Dismissed(string reason)
     {
-        try
-        {
-            return JsonSerializer.Deserialize<JsonElement[]>(json) is [{ ValueKind: JsonValueKind.String } name, var payload, ..]
-                ? onEvent(this, name.Deserialize<string>()!, payload)
-                : "invalid input";
-        }
-        catch (JsonException)
-        {
-            return "invalid input";
-        }
+        Dismiss(reason);
+        return false;
     }
 
     /// <summary>The answer that the client asked for: the servers' usual success or failure reply.</summary>

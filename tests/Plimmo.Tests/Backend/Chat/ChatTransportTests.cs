@@ -68,12 +68,12 @@ public sealed partial class ChatTransportTests : BackendTest
         var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
         using var socket = new ClientWebSocket();
         var race = new PollAgainstMove(socket);
-        Servers.Get<ChatService>().Find(sid)!.Reached = race.Reach;
+        Servers.Get<ChatService>().Find(sid)!.Hooks = race;
         var move = new Uri($"ws://{Host.Address.Authority}/socket.io/?EIO=4&transport=websocket&sid={sid}");
         await socket.ConnectAsync(move, default);
         await Send(socket, "2probe");
         Assert.Equal("3probe", await Receive(socket));
-        await race.Upgrading.Task;
+        await race.ProbeAnswered.Task;
 
         race.Arm();
         var poll = chat.GetAsync(sid);
@@ -81,6 +81,42 @@ public sealed partial class ChatTransportTests : BackendTest
 
         // A poll left waiting would take what the WebSocket should carry, the first of it being the next ping.
         Assert.Equal("6", await poll);
+    });
+
+    [Fact]
+    public void AWebSocketThatComesWhileAnotherTakesTheMoveIsTurnedAwayAndTheFirstCarriesTheSession() => Run(async () =>
+    {
+        using var chat = new Polling(Host.Address, "/socket.io/");
+        var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
+        var first = new ProbeTaken();
+        Servers.Get<ChatService>().Find(sid)!.Hooks = first;
+        var move = new Uri($"ws://{Host.Address.Authority}/socket.io/?EIO=4&transport=websocket&sid={sid}");
+        using var taking = new ClientWebSocket();
+        await taking.ConnectAsync(move, default);
+        await first.Waiting.Task;
+
+        // The first has not even probed yet: the session still polls, but the move is spoken for.
+        using var second = new ClientWebSocket();
+        await second.ConnectAsync(move, default);
+        Assert.Null(await ProbeOrGone(second));
+
+        Assert.Equal("3probe", await ProbeOrGone(taking));
+        await Send(taking, "5");
+        await Send(taking, "40");
+        Assert.StartsWith("40{", await Receive(taking));
+
+        static async Task<string?> ProbeOrGone(WebSocket socket)
+        {
+            try
+            {
+                await Send(socket, "2probe");
+                return await Receive(socket);
+            }
+            catch (WebSocketException)
+            {
+                return null;
+            }
+        }
     });
 
     [Fact]
@@ -208,40 +244,41 @@ public sealed partial class ChatTransportTests : BackendTest
     /// Holds the next poll where it has found that the session has not yet moved to the WebSocket, asks for the move, and lets
     /// the poll go once the move has been made or waits for the poll to finish.
     /// </summary>
-    private sealed class PollAgainstMove(WebSocket socket)
+    private sealed class PollAgainstMove(WebSocket socket) : MoveHooks
     {
         private volatile Thread? mover;
         private volatile bool isArmed, isMoved;
 
-        public TaskCompletionSource Upgrading { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource ProbeAnswered { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public TaskCompletionSource Released { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public void Arm() => isArmed = true;
 
-        public void Reach(string point)
-        {
-            switch (point)
-            {
-                case "upgrading":
-                    Upgrading.SetResult();
-                    break;
-                case "moving":
-                    mover = Thread.CurrentThread;
-                    break;
-                case "moved":
-                    isMoved = true;
-                    break;
-                case "poll checked" when isArmed:
-                    isArmed = false;
-                    Send(socket, "5").GetAwaiter().GetResult();
+        public override void Upgrading() => ProbeAnswered.SetResult();
 
-                    // The move is over, or it waits for the poll to be done with the session: a thread held by a lock waits.
-                    SpinWait.SpinUntil(() => isMoved || mover?.ThreadState.HasFlag(ThreadState.WaitSleepJoin) == true);
-                    Released.SetResult();
-                    break;
-            }
+        public override void Moving() => mover = Thread.CurrentThread;
+
+        public override void Moved() => isMoved = true;
+
+        public override void PollChecked()
+        {
+            if (!isArmed)
+                return;
+            isArmed = false;
+            Send(socket, "5").GetAwaiter().GetResult();
+
+            // The move is over, or it waits for the poll to be done with the session: a thread held by a lock waits.
+            SpinWait.SpinUntil(() => isMoved || mover?.ThreadState.HasFlag(ThreadState.WaitSleepJoin) == true);
+            Released.SetResult();
         }
+    }
+
+    private sealed class ProbeTaken : MoveHooks
+    {
+        public TaskCompletionSource Waiting { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public override void Probing() => Waiting.SetResult();
     }
 
     /// <summary>Polling requests as a socket.io client makes them, each on its own, with no session of its own to show.</summary>

@@ -32,7 +32,7 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
     private const string HelpRequestBadge = "Team/HelpRequest/dummy";
     private const float RefreshPatience = 5;
 
-    private bool hasCheckedSocket;
+    private bool hasCheckedSocket, isRefreshOwed;
     private IBadgeUpdateListener? badgeUpdateListener;
 
     public enum TabIndex { SoloJoin, SoloSearch, SoloCreate, GroupChat, GroupMyTeam, GroupSearch, None }
@@ -78,10 +78,14 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
         CheckSocket().Forget();
     }
 
-    /// <summary>Reads my team again and redraws, whether or not that worked.</summary>
+    /// <summary>
+    /// Reads my team again and redraws, whether or not that worked. One that ran out of time is done again once the chat lets
+    /// the game in, however long it kept it out: until then the page knows nothing of my team.
+    /// </summary>
     public async Task Refresh()
     {
         loadingStateIndicator.SetState(LoadingState.Loading);
+        isRefreshOwed = false;
         try
         {
             if (!await FrameTimeout.Until(() => Teams.IsTeamDBValid && Teams.IsSocketConnected, RefreshPatience))
@@ -90,6 +94,7 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
         }
         catch (TimeoutException)
         {
+            isRefreshOwed = true;
             Debugger.Verbose("TeamRoot.Refresh TeamDBController.Instance.IsTeamDBValid TimeoutException");
         }
         catch (Exception failure)
@@ -152,6 +157,7 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
     {
         TeamDBController.OnConnectionChanged.AddListener(OnChangeDBConnection);
         TeamDBController.OnMyDataValueChanged.AddListener(OnChangeMyData);
+        TeamDBController.OnSocketConnectedAction += OnSocketConnected;
         TeamChatUI.OnUpdateBadgeInTab += UpdateBadges;
     }
 
@@ -159,6 +165,7 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
     {
         TeamDBController.OnConnectionChanged.RemoveListener(OnChangeDBConnection);
         TeamDBController.OnMyDataValueChanged.RemoveListener(OnChangeMyData);
+        TeamDBController.OnSocketConnectedAction -= OnSocketConnected;
         TeamChatUI.OnUpdateBadgeInTab -= UpdateBadges;
     }
 
@@ -231,6 +238,12 @@ public sealed class TeamRoot : Component, ITeamTopNodeListener
         if (connected)
             Teams.UpdateMyScoreAsync(PlayerInfo.HighestClearedLevelNumber).Forget();
         Redraw();
+    }
+
+    private void OnSocketConnected()
+    {
+        if (isRefreshOwed)
+            Refresh().Forget();
     }
 
     private void OnChangeMyData(User user, Team team)

@@ -16,6 +16,10 @@ public sealed class SocketManager : IDisposable
 {
     private const int LargestPacket = 1 << 20;
     private const float FirstRetrySeconds = 1, LongestRetrySeconds = 5;
+
+    // A server that sends the client away means it: coming straight back, as after a dropped network, would only be sent away
+    // again. Each dismissal in a row doubles the pause, from the longest retry.
+    private const float LongestPauseAfterDismissal = 300;
     private const char Separator = '\u001e';
 
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(1);
@@ -39,6 +43,7 @@ public sealed class SocketManager : IDisposable
     private readonly CancellationTokenSource closing = new();
     private readonly Queue<TaskCompletionSource> awaitedAnswers = new();
     private Channel<string>? outbox;
+    private bool isDismissed;
 
     /// <param name="sessionKey">The player's session, shown to the server with each request; null shows none.</param>
     /// <param name="clock">What the time allowed to connect is counted on: the machine's, unless a test moves it.</param>
@@ -62,8 +67,8 @@ public sealed class SocketManager : IDisposable
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Raised, with the wait for the server's answer, once the probe has gone out on the offered WebSocket.</summary>
-    internal event Action<Task>? ProbeSent;
+    /// <summary>What a test may watch of the move to a WebSocket; nothing in the game.</summary>
+    internal ProbeHooks Hooks { get; init; } = ProbeHooks.None;
 
     public void On<T>(string eventName, Action<T> handle) =>
         subscriptions[eventName] = ([typeof(T)], argument => handle(argument is T value ? value : default!));
@@ -84,8 +89,10 @@ public sealed class SocketManager : IDisposable
 
     private async Task StayConnectedAsync()
     {
+        var pauseAfterDismissal = LongestRetrySeconds;
         for (var delay = FirstRetrySeconds; ; delay = Math.Min(delay * 2, LongestRetrySeconds))
         {
+            isDismissed = false;
             try
             {
                 await ConverseAsync();
@@ -103,6 +110,14 @@ public sealed class SocketManager : IDisposable
                 FrameLoop.Guard(() => Disconnected?.Invoke());
             }
 
+            if (isDismissed)
+            {
+                await Wait.RealSeconds(pauseAfterDismissal, closing.Token);
+                pauseAfterDismissal = Math.Min(pauseAfterDismissal * 2, LongestPauseAfterDismissal);
+                continue;
+            }
+
+            pauseAfterDismissal = LongestRetrySeconds;
             await Wait.RealSeconds(Math.Min(delay * Chance.Range(0.5f, 1.5f), LongestRetrySeconds), closing.Token);
         }
     }
@@ -244,7 +259,7 @@ public sealed class SocketManager : IDisposable
             await Wait.Outside(socket.SendAsync(probe, WebSocketMessageType.Text, endOfMessage: true, patience.Token));
             // The wait for the answer ends with the patience, so nothing is left reading the socket that is disposed below.
             var answering = ReceiveAsync(socket, patience.Token);
-            ProbeSent?.Invoke(answering);
+            Hooks.ProbeSent(answering);
             if (await Wait.Outside(answering) is { IsText: true } answer
                 && Encoding.UTF8.GetString(answer.Bytes) == "3probe")
             {
@@ -379,6 +394,7 @@ public sealed class SocketManager : IDisposable
             Send(JsonPacketParser.CreateOutgoing(TransportType.Pong), answers: 0);
 
         IsOpen |= packet is { Transport: TransportType.Message, Type: PacketType.Connect };
+        isDismissed |= packet is { Transport: TransportType.Message, Type: PacketType.Disconnect, Namespace: "/" };
         if (packet is { Namespace: "/", EventName: { } eventName, Arguments: [var argument] })
             Raise(eventName, argument);
         return packet is not ({ Transport: TransportType.Close } or { Type: PacketType.Disconnect or PacketType.ConnectError });

@@ -19,18 +19,25 @@ public sealed class ChatProbeTests : PlatformTest
         var patience = TimeSpan.FromMinutes(1);
         using var server = new SilentProber();
         Network.Connect(server.Address);
-        using var socket = new SocketManager(new Uri(server.Address, "/socket/"), patience, clock: clock);
-        Task? answer = null;
-        socket.ProbeSent += awaited =>
-        {
-            answer = awaited;
-            clock.Advance(patience);
-        };
+        var probe = new ProbeLeftUnanswered(clock, patience);
+        using var socket = new SocketManager(new Uri(server.Address, "/socket/"), patience, clock: clock) { Hooks = probe };
         socket.Open();
 
         // A read left going would fail once the socket is disposed, with nobody to hear of it.
-        StepUntil(() => answer?.IsCompleted == true);
-        Assert.True(answer!.IsCanceled, $"The probe's read ended with {answer.Exception?.InnerException}");
+        StepUntil(() => probe.Answer?.IsCompleted == true);
+        Assert.True(probe.Answer!.IsCanceled, $"The probe's read ended with {probe.Answer.Exception?.InnerException}");
+    }
+
+    /// <summary>Lets the time allowed run out as soon as the probe has gone out.</summary>
+    private sealed class ProbeLeftUnanswered(BackendClock clock, TimeSpan patience) : ProbeHooks
+    {
+        public Task? Answer { get; private set; }
+
+        public override void ProbeSent(Task answer)
+        {
+            Answer = answer;
+            clock.Advance(patience);
+        }
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using KorvoPlatform.Crewlo;
 using KorvoPlatform.Crewlo.Database.KelvraneServer;
 using KorvoPlatform.Thalor;
 using Plimmo.Backend;
+using Plimmo.Backend.Chat;
 
 namespace Plimmo.Tests.Game.Social.Teams;
 
@@ -38,10 +39,44 @@ public sealed class ChatTransportClientTests : AccountTest
         socket.Emit(KorvoChatConstants.CheckHeartMessageEvent, new HeartListRequestData(ThalorHelper.UserId), isAnswered: true);
         StepUntil(() => lives == 2);
 
-        // The handshake, then posts and polls side by side until the move.
+        // The handshake first. Polling carries the session until the probe has been answered, so the connect goes by a post,
+        // though the servers may see the post before or after the probe's WebSocket: the client starts both at once. After the
+        // move there is no more polling.
         Assert.Equal("GET polling", requests.First());
-        Assert.Contains("POST polling", requests.TakeWhile(request => request != "GET websocket"));
+        Assert.Contains("POST polling", requests);
         Assert.Single(requests, "GET websocket");
         Assert.Equal(polled, requests.Count(request => request.EndsWith("polling", StringComparison.Ordinal)));
+    }
+
+    // A client that never registers is sent away after ten seconds each time; coming straight back would go on for ever.
+    [Fact]
+    public void AConnectionThatTheServersSendAwayIsTriedAgainOnlyAfterAPauseThatGrowsWithEachDismissal()
+    {
+        LogIn();
+        var handshakes = 0;
+        Host.Faults = request =>
+        {
+            if (request.Path.Value!.Contains("/chat/socket", StringComparison.Ordinal) && request.Query["sid"].Count == 0)
+                Interlocked.Increment(ref handshakes);
+            return Fault.None;
+        };
+        var patience = TimeSpan.FromSeconds(CrewloConfig.TimeOutSecond);
+        using var socket = new SocketManager(new Uri($"{CrewloConfig.ChatUrl}/socket/"), patience, () => ThalorHelper.SessionKey);
+        var dismissals = 0;
+        socket.Disconnected += () => dismissals++;
+        socket.Open();
+
+        foreach (var pause in new[] { 5, 10, 20 })
+        {
+            StepUntil(() => socket.IsOpen);
+            Servers.Clock.Advance(ChatSocket.Unregistered);
+            StepUntil(() => !socket.IsOpen);
+            var tried = handshakes;
+            StepSeconds(pause - 0.5f);
+            Assert.Equal(tried, handshakes);
+            StepUntil(() => handshakes > tried, limitSeconds: 2);
+        }
+
+        Assert.Equal(3, dismissals);
     }
 }

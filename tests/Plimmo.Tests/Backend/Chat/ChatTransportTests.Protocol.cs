@@ -1,0 +1,134 @@
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using Newtonsoft.Json.Linq;
+using Plimmo.Backend;
+using Plimmo.Backend.Chat;
+
+namespace Plimmo.Tests;
+
+// Where engine.io and socket.io say what a server must do, as a stock client expects it: a packet that breaks the protocol
+// ends the connection at once, and a connection that the servers end of their own accord hears DISCONNECT first.
+public sealed partial class ChatTransportTests
+{
+    private const string Dismissed = "41";
+
+    [Theory]
+    [InlineData("", "abc", "1")]
+    [InlineData("", "", "1")]
+    [InlineData("", """42["chatlog",{"teamId":"t"}]""", "1")]
+    [InlineData("", "43[]", "1")]
+    [InlineData("40", "abc", Dismissed)]
+    [InlineData("40", "4abc", Dismissed)]
+    [InlineData("40", "4", Dismissed)]
+    [InlineData("40", "42{}", Dismissed)]
+    [InlineData("40", "42", Dismissed)]
+    [InlineData("40", "427[]", Dismissed)]
+    [InlineData("40", """42abc["chatlog",{"teamId":"t"}]""", Dismissed)]
+    [InlineData("40", """451-7["chatlog",{"_placeholder":true,"num":0}]""", Dismissed)]
+    [InlineData("40", """461-7[{"_placeholder":true,"num":0}]""", Dismissed)]
+    public void APacketThatBreaksTheProtocolEndsTheConnectionAtOnce(string connect, string packet, string heard)
+    {
+        AsTeamOwner(async (chat, _, _, _) =>
+        {
+            var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
+            if (connect.Length > 0)
+            {
+                await chat.PostAsync(sid, connect);
+                Assert.Contains("requestInfo", await Soon(chat, sid));
+            }
+
+            // The servers' clock stands still: nothing but the packet ends the connection.
+            await chat.SendAsync(HttpMethod.Post, sid, packet);
+            Assert.Equal(heard, await Soon(chat, sid));
+            Assert.Matches(HasEnded, await Soon(chat, sid));
+        });
+    }
+
+    [Fact]
+    public void WhatTheProtocolAllowsKeepsTheConnection()
+    {
+        AsTeamOwner(async (chat, register, _, team) =>
+        {
+            var sid = await register();
+            string[] allowed =
+            [
+                "3", "6", "43[]", "4312[{}]", """42/elsewhere,["chatlog",{}]""", "41/elsewhere,", "40/elsewhere,",
+                """42[7,{}]""", """427["chatlog"]""", """428["chatlog","not an object"]""",
+            ];
+            await chat.PostAsync(sid, string.Join(Separator, allowed));
+            const string Refused = """[{"result":"failure","reason":"invalid input"}]""";
+            var heard = (await chat.GetUntilAsync(sid, "438" + Refused)).Split(Separator);
+            Assert.Contains("""44/elsewhere,{"message":"Invalid namespace"}""", heard);
+            Assert.Contains("437" + Refused, heard);
+            Assert.Equal("answered", await AskAsync(chat, sid, team));
+        });
+    }
+
+    [Fact]
+    public void AConnectionThatTheServersEndOfTheirOwnAccordHearsDisconnectFirst()
+    {
+        var (session, userId, _) = TeamOwner();
+        Run(async () =>
+        {
+            // Neither registers in time: one by polling, one on a WebSocket.
+            using var chat = new Polling(Host.Address, "/chat/socket/");
+            var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
+            await chat.PostAsync(sid, "40");
+            Assert.Contains("requestInfo", await Soon(chat, sid));
+            using var socket = new ClientWebSocket();
+            await socket.ConnectAsync(new Uri($"ws://{Host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default);
+            await Send(socket, "40");
+            await ReceiveUntil(socket, reply => reply?.Contains("requestInfo") != false);
+
+            var polled = Soon(chat, sid);
+            Servers.Clock.Advance(ChatSocket.Unregistered);
+            Assert.Equal(Dismissed, await polled);
+            Assert.Matches(HasEnded, await Soon(chat, sid));
+            Assert.Equal([Dismissed, null], await ReceiveUntil(socket, reply => reply is null));
+
+            // Nor is a WebSocket that sends more than a packet can be let go without a word.
+            using var registered = await Connect(session, userId);
+            await Send(registered, new string('6', ChatSocket.LargestPacket + 1));
+            Assert.Equal([Dismissed, null], await ReceiveUntil(registered, reply => reply is null));
+            Assert.Equal(WebSocketCloseStatus.MessageTooBig, registered.CloseStatus);
+        });
+    }
+
+    [Fact]
+    public void ServersThatStopSayDisconnectToEveryConnectionFirst()
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+        var faults = new ConcurrentQueue<Exception>();
+        try
+        {
+            var host = new BackendHost(folder.FullName);
+            host.Faulted += faults.Enqueue;
+            var player = JObject.Parse(Post(host, "/accounts/CreateId", "{}"));
+            Run(async () =>
+            {
+                using var chat = new Polling(host.Address, "/chat/socket/");
+                var sid = await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
+                Assert.Contains("requestInfo", await Soon(chat, sid));
+                using var socket = new ClientWebSocket();
+                socket.Options.SetRequestHeader(Sessions.Header, (string)player["session"]!);
+                var address = new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket");
+                await socket.ConnectAsync(address, default);
+                await Send(socket, "40");
+                await ReceiveUntil(socket, reply => reply?.Contains("requestInfo") != false);
+
+                var polled = Soon(chat, sid);
+                var heard = ReceiveUntil(socket, reply => reply is null);
+                var stopping = Task.Run(host.Dispose);
+                Assert.Equal(Dismissed, await polled);
+                Assert.Equal([Dismissed, null], await heard);
+                await stopping;
+            });
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+
+        Assert.Empty(faults);
+    }
+}
