@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -14,13 +15,16 @@ public sealed class BackendHost : IDisposable
 
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly Task<WebApplication> starting;
+    private ConnectionBound? bound;
 
     /// <summary>
     /// Takes the port (a free one for 0) and returns at once. The web server starts in the background; a request that comes
-    /// sooner waits in the socket's queue.
+    /// sooner waits in the socket's queue. The connections it holds are bounded by <paramref name="limits"/>, or by what the
+    /// process's descriptors allow.
     /// </summary>
-    public BackendHost(string dataFolder, int port = 0)
+    public BackendHost(string dataFolder, int port = 0, ConnectionLimits? limits = null)
     {
+        Limits = limits ?? ConnectionLimits.ForThisProcess();
         try
         {
             socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
@@ -42,6 +46,11 @@ public sealed class BackendHost : IDisposable
     public event Action<Exception> Faulted = fault => Console.Error.WriteLine($"Backend: {fault}");
 
     public Uri Address { get; }
+
+    public ConnectionLimits Limits { get; }
+
+    /// <summary>The connections that the servers hold now; none before they are ready.</summary>
+    internal int Connections => bound?.Count ?? 0;
 
     public Servers Servers { get; }
 
@@ -74,11 +83,18 @@ public sealed class BackendHost : IDisposable
     private async Task<WebApplication> StartAsync()
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrelCore().UseSockets(sockets => sockets.CreateBoundListenSocket = _ => socket);
+        // What goes wrong is seen on the console: a refusal, the bound reached, a connection that could not be accepted.
+        builder.Logging.ClearProviders().AddSimpleConsole(console => console.SingleLine = true)
+            .SetMinimumLevel(LogLevel.Warning);
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
+            new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>()));
+        builder.Services.AddSingleton(services =>
+            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>()));
+        builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(socket.LocalEndPoint!);
+            var connections = kestrel.ApplicationServices.GetRequiredService<ConnectionBound>();
+            kestrel.Listen(socket.LocalEndPoint!, listen => listen.Use(connections.Hold));
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
         });
@@ -86,6 +102,8 @@ public sealed class BackendHost : IDisposable
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
 
         var app = builder.Build();
+        bound = app.Services.GetRequiredService<ConnectionBound>();
+        app.Use(bound.HeardAsync);
         app.Use(new RequestGuard(fault => Faulted(fault)).InvokeAsync);
         app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
         app.UseRequestDecompression();

@@ -10,6 +10,7 @@ internal sealed class RequestGuard(Action<Exception> onFault)
 
     public async Task InvokeAsync(HttpContext http, RequestDelegate next)
     {
+        http.Response.OnStarting(CloseAfterRefusal, http);
         try
         {
             if (!IsFromThisMachine(http.Request))
@@ -28,6 +29,18 @@ internal sealed class RequestGuard(Action<Exception> onFault)
             if (!http.Response.HasStarted)
                 await Reply.Failure(refusal.Message, refusal.Status).ExecuteAsync(http);
         }
+    }
+
+    // A handshake that is refused, a WebSocket's or one that finds the servers busy, leaves its client nothing more to ask on
+    // that connection; one that its client never closes would otherwise hold a descriptor until its keep-alive ran out.
+    private static Task CloseAfterRefusal(object state)
+    {
+        var http = (HttpContext)state;
+        var isRefusedUpgrade = http.Request.Headers.Upgrade.Count > 0
+                               && http.Response.StatusCode != StatusCodes.Status101SwitchingProtocols;
+        if (isRefusedUpgrade || http.Response.StatusCode == StatusCodes.Status503ServiceUnavailable)
+            http.Response.Headers.Connection = "close";
+        return Task.CompletedTask;
     }
 
     // A page in a browser can reach loopback too: by its own origin, or under its own name rebound to this address.

@@ -1,0 +1,75 @@
+using System.Runtime.InteropServices;
+
+namespace Plimmo.Backend;
+
+/// <summary>
+/// How many connections the servers hold at once, and how long a new one may stay silent before its request. Every connection
+/// takes a file descriptor, and a process that has none left cannot open a file, a socket or even the runtime's own handles:
+/// the bound stays well below the process's limit, so that the game beside the servers in one process can still write its
+/// saves when a stranger opens connections and never speaks.
+/// </summary>
+/// <param name="Most">Connections held at once, of any kind: requests, waiting polls and WebSockets.</param>
+/// <param name="Silence">How long a connection may go without sending its first request.</param>
+public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
+{
+    /// <summary>More than a machine full of game windows ever opens, and within what a connection costs in memory.</summary>
+    private const int MostEver = 4096;
+
+    /// <summary>A client that connects sends its request at once; ten seconds also cover a machine that is very busy.</summary>
+    public static readonly TimeSpan QuietStart = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// From the descriptor limit that the process has as it starts the servers (the runtime raises it as far as it may
+    /// first). Beyond the descriptors already open, a quarter of the limit, and never less than half of it or 512, is left
+    /// to everything else in the process: the runtime itself gives up when it cannot open what it reads.
+    /// </summary>
+    public static ConnectionLimits ForThisProcess() => new(Within(DescriptorLimit(), OpenDescriptors()), QuietStart);
+
+    internal static int Within(long? descriptors, int open)
+    {
+        if (descriptors is not { } limit)
+            return MostEver;
+        var headroom = Math.Max(limit / 4, Math.Min(512, limit / 2));
+        return (int)Math.Clamp(limit - headroom - open, 1, MostEver);
+    }
+
+    private static int OpenDescriptors()
+    {
+        var listed = OperatingSystem.IsLinux() ? "/proc/self/fd" : "/dev/fd";
+        try
+        {
+            return OperatingSystem.IsWindows() ? 0 : Directory.EnumerateFileSystemEntries(listed).Count();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    private static long? DescriptorLimit()
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        try
+        {
+            var resource = OperatingSystem.IsLinux() ? LinuxOpenFiles : BsdOpenFiles;
+            return GetLimit(resource, out var limit) == 0 && limit.Current < long.MaxValue ? (long)limit.Current : null;
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private const int LinuxOpenFiles = 7, BsdOpenFiles = 8;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ResourceLimit
+    {
+        public ulong Current;
+        public ulong Most;
+    }
+
+    [LibraryImport("libc", EntryPoint = "getrlimit")]
+    private static partial int GetLimit(int resource, out ResourceLimit limit);
+}

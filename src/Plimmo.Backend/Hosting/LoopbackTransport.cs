@@ -1,0 +1,133 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.Logging;
+using Microsoft.Win32.SafeHandles;
+
+namespace Plimmo.Backend;
+
+/// <summary>
+/// Accepts on the host's own loopback socket. A process that has no file descriptor left cannot accept, and the connection
+/// waits at the head of the queue while the accept fails again at once: so a spare descriptor is kept, given up to accept and
+/// refuse that one connection, and taken again, and the servers go on accepting whatever else is short of descriptors.
+/// </summary>
+internal sealed class LoopbackTransport(Socket socket, ILoggerFactory logs) : IConnectionListenerFactory
+{
+    public ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default) =>
+        ValueTask.FromResult<IConnectionListener>(new Listener(socket, logs));
+
+    private sealed class Listener(Socket socket, ILoggerFactory logs) : IConnectionListener
+    {
+        private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
+
+        private readonly ILogger log = logs.CreateLogger<LoopbackTransport>();
+        private readonly SocketConnectionContextFactory connections =
+            new(new SocketConnectionFactoryOptions(), logs.CreateLogger<SocketConnectionContextFactory>());
+        private SafeFileHandle? spare = TakeSpare();
+        private int refused;
+
+        public EndPoint EndPoint => socket.LocalEndPoint!;
+
+        public async ValueTask<ConnectionContext?> AcceptAsync(CancellationToken cancellationToken = default)
+        {
+            while (true)
+            {
+                Socket accepted;
+                try
+                {
+                    accepted = await socket.AcceptAsync(cancellationToken);
+                }
+                catch (Exception error) when (error is ObjectDisposedException or OperationCanceledException
+                                                  || error is SocketException { SocketErrorCode: SocketError.OperationAborted })
+                {
+                    return null;
+                }
+                catch (SocketException error) when (error.SocketErrorCode is SocketError.TooManyOpenSockets
+                                                        or SocketError.NoBufferSpaceAvailable)
+                {
+                    await RefuseOneAsync(error, cancellationToken);
+                    continue;
+                }
+                catch (SocketException)
+                {
+                    // The caller gave up while it waited in the queue.
+                    continue;
+                }
+
+                if (Hand(accepted) is { } connection)
+                    return connection;
+                await Task.Delay(Pause, cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            }
+        }
+
+        public ValueTask UnbindAsync(CancellationToken cancellationToken = default)
+        {
+            socket.Dispose();
+            return ValueTask.CompletedTask;
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            socket.Dispose();
+            connections.Dispose();
+            spare?.Dispose();
+            return ValueTask.CompletedTask;
+        }
+
+        // Only Unix counts a socket among the files that a process may have open.
+        private static SafeFileHandle? TakeSpare()
+        {
+            try
+            {
+                return OperatingSystem.IsWindows() ? null : File.OpenHandle("/dev/null");
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        private ConnectionContext? Hand(Socket accepted)
+        {
+            try
+            {
+                accepted.NoDelay = true;
+                var connection = connections.Create(accepted);
+                if (Interlocked.Exchange(ref refused, 0) is var count and > 0)
+                {
+                    log.LogWarning("The servers accept connections again, having refused {Count} for want of a descriptor.",
+                        count);
+                }
+
+                return connection;
+            }
+            catch (Exception error)
+            {
+                accepted.Dispose();
+                log.LogError(error, "A connection could not be taken, and was closed.");
+                return null;
+            }
+        }
+
+        private async Task RefuseOneAsync(SocketException error, CancellationToken cancellationToken)
+        {
+            if (Interlocked.Increment(ref refused) == 1)
+                log.LogError("The process has no file descriptor to spare, so connections are refused: {Error}", error.Message);
+
+            spare?.Dispose();
+            spare = null;
+            try
+            {
+                using var refusedOne = await socket.AcceptAsync(cancellationToken);
+            }
+            catch (Exception failure) when (failure is SocketException or OperationCanceledException or ObjectDisposedException)
+            {
+                // Another part of the process took the descriptor first: wait a moment rather than try again without end.
+                await Task.Delay(Pause, cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            }
+
+            spare = TakeSpare();
+        }
+    }
+}

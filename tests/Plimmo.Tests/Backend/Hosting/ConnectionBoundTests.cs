@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Text;
+using Plimmo.Backend;
+
+namespace Plimmo.Tests;
+
+/// <summary>What the servers hold of the connections that anyone on the machine may open, over plain TCP.</summary>
+public sealed class ConnectionBoundTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+    private readonly List<IDisposable> opened = [];
+
+    public void Dispose()
+    {
+        foreach (var one in opened)
+            one.Dispose();
+        folder.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void ConnectionsThatSendNothingMakeWayForAPlayerWhileTheServersAreFullAndAreCutAfterAWhile()
+    {
+        using var host = Start(new ConnectionLimits(4, TimeSpan.FromMilliseconds(500)));
+        var silent = Enumerable.Range(0, 4).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.Connections == 4);
+
+        var player = Connect(host);
+        Assert.StartsWith("HTTP/1.1 200", Ask(player, "/api/time.php"));
+        Assert.Equal(1, silent.Count(socket => IsClosed(socket, TimeSpan.Zero)));
+
+        // The player's connection has spoken, and outlives the silent ones.
+        Assert.All(silent, socket => Assert.True(IsClosed(socket, Patience)));
+        Assert.False(IsClosed(player, TimeSpan.Zero));
+        Assert.StartsWith("HTTP/1.1 200", Ask(player, "/api/time.php"));
+    }
+
+    [Fact]
+    public async Task IdleConnectionsThatHaveSpokenAreKeptAndWhileTheyFillTheServersANewcomerIsRefusedUntilOneEnds()
+    {
+        var quietStart = TimeSpan.FromMilliseconds(300);
+        using var host = Start(new ConnectionLimits(3, quietStart));
+        var idle = new[] { Connect(host), Connect(host) };
+        Assert.All(idle, socket => Assert.StartsWith("HTTP/1.1 200", Ask(socket, "/api/time.php")));
+        using var chat = new ClientWebSocket();
+        await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
+            .WaitAsync(Patience);
+        var opening = new byte[4096];
+        var heard = await chat.ReceiveAsync(opening, default).WaitAsync(Patience);
+        Assert.StartsWith("0{", Encoding.UTF8.GetString(opening, 0, heard.Count));
+        var listening = chat.ReceiveAsync(new byte[4096], default);
+        WaitUntil(() => host.Connections == 3);
+
+        Thread.Sleep(quietStart * 4);
+        Assert.All(idle, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+        Assert.False(listening.IsCompleted);
+        Assert.Equal(WebSocketState.Open, chat.State);
+
+        Assert.Equal("", Ask(Connect(host), "/api/time.php"));
+        idle[0].Dispose();
+        WaitUntil(() => host.Connections == 2);
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        Assert.StartsWith("HTTP/1.1 200", Ask(idle[1], "/api/time.php"));
+    }
+
+    // A stranger who never closes what is refused would otherwise hold a descriptor each until their keep-alive ran out.
+    [Theory]
+    [InlineData("/chat/socket/?EIO=4&transport=websocket", "Origin: http://page.example", "HTTP/1.1 403")]
+    [InlineData("/chat/socket/?EIO=3&transport=websocket", "Sec-WebSocket-Protocol: chat", "HTTP/1.1 400")]
+    public void ARefusedHandshakeClosesItsConnectionWithItsAnswer(string path, string header, string status)
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        var socket = Connect(host);
+        var handshake = $"GET {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{header}\r\nUpgrade: websocket\r\n"
+                        + "Connection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n"
+                        + "Sec-WebSocket-Version: 13\r\n\r\n";
+        socket.Send(Encoding.ASCII.GetBytes(handshake));
+
+        Assert.StartsWith(status, ReadToEnd(socket, Patience));
+        Assert.True(IsClosed(socket, TimeSpan.Zero));
+
+        // An ordinary request that is refused keeps its connection for the next one.
+        var other = Connect(host);
+        Assert.StartsWith("HTTP/1.1 403", Ask(other, "/api/time.php", "Origin: http://page.example"));
+        Assert.False(IsClosed(other, TimeSpan.FromMilliseconds(200)));
+    }
+
+    [Fact]
+    public async Task ServersUnderALowDescriptorLimitStayUpAndAnswerWhileAStrangerOpensMoreConnectionsThanTheLimit()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var backend = typeof(BackendHost).Assembly.Location;
+        var start = new ProcessStartInfo("bash", ["-c", "ulimit -n 600 && exec dotnet \"$0\" serve --data \"$1\" --port 0",
+            backend, folder.FullName]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var serve = Process.Start(start)!;
+        var errors = serve.StandardError.ReadToEndAsync();
+        try
+        {
+            var serving = await serve.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            var address = new Uri(serving!.Split(" at ")[1].Split(' ')[0]);
+            Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
+
+            var stranger = Enumerable.Range(0, 800).Select(_ => Connect(address)).ToList();
+            Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
+            Assert.False(serve.HasExited);
+            foreach (var socket in stranger)
+                socket.Dispose();
+            Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
+        }
+        finally
+        {
+            if (!serve.HasExited)
+                serve.Kill();
+            await serve.WaitForExitAsync();
+        }
+
+        var logged = await errors + await serve.StandardOutput.ReadToEndAsync();
+        Assert.Contains("connections, their most", logged, StringComparison.Ordinal);
+    }
+
+    private BackendHost Start(ConnectionLimits limits)
+    {
+        var host = new BackendHost(folder.FullName, limits: limits);
+        Assert.True(host.Ready.Wait(Patience));
+        return host;
+    }
+
+    private Socket Connect(BackendHost host) => Connect(host.Address);
+
+    private Socket Connect(Uri address)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        opened.Add(socket);
+        socket.Connect(address.Host, address.Port);
+        return socket;
+    }
+
+    /// <summary>The head of the answer to a GET, or nothing when the connection closes without one.</summary>
+    private static string Ask(Socket socket, string path, string? header = null)
+    {
+        var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
+        var lines = header is null ? "" : header + "\r\n";
+        var request = $"GET {path} HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{lines}\r\n";
+        try
+        {
+            socket.Send(Encoding.ASCII.GetBytes(request));
+            var reply = new byte[4096];
+            socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            return Encoding.ASCII.GetString(reply, 0, socket.Receive(reply));
+        }
+        catch (SocketException error) when (error.SocketErrorCode is SocketError.ConnectionReset or SocketError.Shutdown)
+        {
+            return "";
+        }
+    }
+
+    private static string ReadToEnd(Socket socket, TimeSpan within)
+    {
+        var read = new StringBuilder();
+        var buffer = new byte[4096];
+        socket.ReceiveTimeout = (int)within.TotalMilliseconds;
+        try
+        {
+            for (int count; (count = socket.Receive(buffer)) > 0;)
+                read.Append(Encoding.ASCII.GetString(buffer, 0, count));
+        }
+        catch (SocketException error) when (error.SocketErrorCode is SocketError.ConnectionReset or SocketError.TimedOut)
+        {
+            read.Append(error.SocketErrorCode == SocketError.TimedOut ? "(still open)" : "");
+        }
+
+        return read.ToString();
+    }
+
+    /// <summary>True once the servers have closed the connection, within the time given; what they sent is passed over.</summary>
+    private static bool IsClosed(Socket socket, TimeSpan within)
+    {
+        var watch = Stopwatch.StartNew();
+        var buffer = new byte[4096];
+        do
+        {
+            try
+            {
+                if (socket.Poll(TimeSpan.FromMilliseconds(50), SelectMode.SelectRead) && socket.Receive(buffer) == 0)
+                    return true;
+            }
+            catch (SocketException)
+            {
+                return true;
+            }
+        }
+        while (watch.Elapsed < within);
+
+        return false;
+    }
+
+    private static void WaitUntil(Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < Patience, "the servers never got there");
+            Thread.Sleep(10);
+        }
+    }
+}
