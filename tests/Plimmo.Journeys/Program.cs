@@ -76,8 +76,8 @@ internal static class Program
         only.AcceptOnlyFromAmong([.. parts.Keys]);
         Command command = new(
             "bench",
-            "Measures the cost of a frame, the start-up, the first showings of popups, the memory that play takes, and the "
-            + "solver's plays a second.")
+            "Measures the cost of a frame, the start-up, the first showings of popups, the memory that play takes, "
+            + "and the solver's plays a second. Build it with -c Release: it measures the release window.")
         {
             only,
         };

@@ -22,10 +22,9 @@ internal static partial class StartupBench
     public static int Run()
     {
         var game = GamePath();
-        if (!File.Exists(game))
+        if (NotMeasured("start-up", game) is { } reason)
         {
-            Console.WriteLine(
-                $"start-up: not measured, build the window first: dotnet build -c {Configuration} src/Plimmo.Desktop");
+            Console.WriteLine(reason);
             return 0;
         }
 
@@ -92,6 +91,19 @@ internal static partial class StartupBench
     }
 
     private static string Configuration => Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'))!);
+
+    /// <summary>
+    /// Why a part that measures the window cannot measure this one, if it cannot: a player's window is a release build,
+    /// and a debug build of the bench would find and start a debug window, which is several times slower.
+    /// </summary>
+    internal static string? NotMeasured(string part, string game)
+    {
+        const string Build = "dotnet build -c Release src/Plimmo.Desktop";
+        if (Configuration != "Release" && game == GamePath())
+            return $"{part}: not measured, as this is a {Configuration} build of the bench and it measures the release window: "
+                + $"{Build}, then dotnet run -c Release --project tests/Plimmo.Journeys -- bench";
+        return File.Exists(game) ? null : $"{part}: not measured, there is no window at {game}: {Build}";
+    }
 
     // The bench lies in tests/Plimmo.Journeys/bin/CONFIGURATION/net10.0, the window in src/Plimmo.Desktop/bin/….
     internal static string GamePath()
