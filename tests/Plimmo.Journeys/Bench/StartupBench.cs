@@ -13,6 +13,7 @@ namespace Plimmo.Journeys;
 internal static partial class StartupBench
 {
     private const int Runs = 5, TerminationSignal = 15, SecondsToWait = 60;
+    private const double MostTimesApart = 4;
     private const string MapDrawn = "first page drawn";
 
     // Not marks of the game's own: the processor time its process had taken when its map was drawn, and the methods that
@@ -66,7 +67,7 @@ internal static partial class StartupBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"start-up: a returning player's map in {Range(map)} s, a bare window's first frame in {Range(bare)} s: "
                 + $"{ratio:F1} times; of it {Range(waits)} s waiting for the update check and the servers, apart from which "
-                + $"{ratioApart:F1} times (at most 4); "
+                + $"{ratioApart:F1} times {Verdict.Of(ratioApart <= MostTimesApart, "at most 4")}; "
                 + $"the first start after a build {first[MapDrawn]:F2} s; machine load {Load()}"));
 
             // Where the time goes, and how much the start asks of the processors, which is what makes it slower on a busy
@@ -82,7 +83,7 @@ internal static partial class StartupBench
                     + $"them on its main thread (medians)"));
             }
 
-            return 0;
+            return ratioApart <= MostTimesApart ? 0 : 1;
         }
         finally
         {
