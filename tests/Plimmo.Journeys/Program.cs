@@ -67,6 +67,7 @@ internal static class Program
             ["memory"] = () => RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()),
             ["startup"] = StartupBench.Run,
             ["firsts"] = FirstShowingBench.Run,
+            ["idle"] = IdleBench.Run,
             ["solver"] = SolverBench.Run,
         };
         var only = new Argument<string[]>("PART")
@@ -76,8 +77,9 @@ internal static class Program
         only.AcceptOnlyFromAmong([.. parts.Keys]);
         Command command = new(
             "bench",
-            "Measures the cost of a frame, the start-up, the first showings of popups, the memory that play takes, and the "
-            + "solver's plays a second.")
+            "Measures the cost of a frame, the start-up, the first showings of popups, the idle map's processor time, the "
+            + "memory that play takes, and the solver's plays a second. Build it with -c Release: it measures the release "
+            + "window.")
         {
             only,
         };
@@ -102,10 +104,15 @@ internal static class Program
 
     private static Command BareWindowCommand()
     {
+        var idle = new Option<double>("--idle") { Description = "Seconds to go on after the first frame, with nothing new." };
+        var onCpu = new Option<bool>("--cpu") { Description = "Draw on the CPU instead of with GL." };
         Command command =
-            new("bare-window", "Shows one frame in a bare window, for the bench to compare the game's start-up with.");
+            new("bare-window", "Shows one frame in a bare window, for the bench to compare the game's start-up with.")
+        {
+            idle, onCpu,
+        };
         command.Hidden = true;
-        command.SetAction(_ => BareWindow.Run());
+        command.SetAction(parsed => BareWindow.Run(parsed.GetValue(idle), parsed.GetValue(onCpu)));
         return command;
     }
 

@@ -13,7 +13,7 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
 
     public double ShowSeconds { get; private set; }
 
-    public void Present(int width, int height)
+    public bool Present(int width, int height)
     {
         var shown = SDL_GetWindowSurface(window);
         if (surface is null || pixels->w != width || pixels->h != height || shown != lastShown)
@@ -28,7 +28,7 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
         var parts = Renderer.DrawChanges(surface.Canvas, width, height);
         ShowSeconds = 0;
         if (parts.Count == 0)
-            return;
+            return false;
 
         var copying = Stopwatch.GetTimestamp();
         var rects = stackalloc SDL_Rect[parts.Count];
@@ -40,6 +40,7 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
 
         SDL_UpdateWindowSurfaceRects(window, rects, parts.Count);
         ShowSeconds = Stopwatch.GetElapsedTime(copying).TotalSeconds;
+        return true;
     }
 
     public void Dispose()

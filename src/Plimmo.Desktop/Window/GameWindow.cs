@@ -39,12 +39,17 @@ internal sealed unsafe class GameWindow : IDisposable
 
         GlSurface.AskForBuffers();
         Handle = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL);
-        if (Handle is not null && GlSurface.TryCreate(Handle) is { } gl)
+        string? refusal = null;
+        if (Handle is not null && GlSurface.TryCreate(Handle, out refusal) is { } gl)
         {
             surface = gl;
+            DrawnWith = "with GL";
+            Log.Info($"Window: drawn with GL, on {gl.RendererName ?? "a renderer that GL does not name"}");
             return;
         }
 
+        DrawnWith = refusal is null ? "on the CPU" : $"on the CPU, as {refusal}";
+        Log.Info($"Window: drawn on the CPU, as {refusal ?? "there is no GL that Skia can use"}");
         SDL_DestroyWindow(Handle);
         if (SDL_GetCurrentVideoDriver() == "x11")
             SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
@@ -57,7 +62,11 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>Of the last frame's drawing, the seconds that went on sending it to the screen and showing it.</summary>
     public double ShowSeconds => surface.ShowSeconds;
 
-    public string DrawnWith => surface is GlSurface ? "with GL" : "on the CPU";
+    /// <summary>The frames that showed anything new: a frame in which nothing changed is neither drawn nor shown.</summary>
+    public int FramesShown { get; private set; }
+
+    /// <summary>"with GL" or "on the CPU", and why not with GL where there was one, as the log's closing line says.</summary>
+    public string DrawnWith { get; }
 
     /// <summary>In the units of pointer positions, which on a dense screen are larger than pixels.</summary>
     public Vector2 Size
@@ -88,8 +97,8 @@ internal sealed unsafe class GameWindow : IDisposable
         }
 
         int width, height;
-        if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0)
-            surface.Present(width, height);
+        if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0 && surface.Present(width, height))
+            FramesShown++;
         if (isFirst)
             LaunchTimeline.Mark("first frame");
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using static SDL.SDL3;
 
@@ -9,6 +10,14 @@ internal sealed unsafe class GlSurface : IWindowSurface
 {
     private const int StencilBits = 8;
     private const long TextureBudget = 384 * 1024 * 1024;
+    private const uint RendererString = 0x1F01;
+
+    // Mesa's renderers that rasterise on the processor. Through them a frame costs several times what the game's own CPU
+    // drawing does, which draws only what changed: the idle map took most of a processor with GL and a tenth of one without.
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "Software Rasterizer"];
+
+    // PLIMMO_SOFTWARE_GL=1 draws with GL even there, so that the two ways can be compared and both kept working.
+    private static readonly bool KeepsSoftwareGl = Environment.GetEnvironmentVariable("PLIMMO_SOFTWARE_GL") == "1";
 
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* gl;
@@ -17,8 +26,9 @@ internal sealed unsafe class GlSurface : IWindowSurface
     private SKSurface? surface;
     private ShaderWarmUpDraw? warmUp;
 
-    private GlSurface(SDL_Window* window, SDL_GLContextState* gl, GRContext context)
+    private GlSurface(SDL_Window* window, SDL_GLContextState* gl, GRContext context, string? renderer)
     {
+        RendererName = renderer;
         this.window = window;
         this.gl = gl;
         this.context = context;
@@ -35,12 +45,28 @@ internal sealed unsafe class GlSurface : IWindowSurface
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, StencilBits);
     }
 
-    /// <summary>Null when the machine has no GL that Skia can use.</summary>
-    public static GlSurface? TryCreate(SDL_Window* window)
+    /// <summary>Whether GL's name for its renderer is that of one that draws on the processor.</summary>
+    public static bool IsSoftware(string renderer) =>
+        SoftwareRenderers.Any(software => renderer.Contains(software, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// Null when the machine has no GL that Skia can use, or only one that rasterises on the processor; then
+    /// <paramref name="refusal"/> says which, if it was the latter.
+    /// </summary>
+    public static GlSurface? TryCreate(SDL_Window* window, out string? refusal)
     {
+        refusal = null;
         var gl = SDL_GL_CreateContext(window);
         if (gl is null)
             return null;
+
+        var renderer = AskRendererName();
+        if (renderer is not null && IsSoftware(renderer) && !KeepsSoftwareGl)
+        {
+            refusal = $"GL here is a software renderer ({renderer})";
+            SDL_GL_DestroyContext(gl);
+            return null;
+        }
 
         // GLX hands out an address for any name, and Skia would then call EGL functions that are not there.
         var functions = GRGlInterface.Create(name => name.StartsWith("egl") ? 0 : SDL_GL_GetProcAddress(name));
@@ -52,25 +78,31 @@ internal sealed unsafe class GlSurface : IWindowSurface
 
         context.SetResourceCacheLimit(TextureBudget);
         SDL_GL_SetSwapInterval(1);
-        return new GlSurface(window, gl, context);
+        return new GlSurface(window, gl, context, renderer);
     }
 
     public double ShowSeconds { get; private set; }
 
-    public void Present(int width, int height)
+    /// <summary>What GL calls the renderer that draws, if it says.</summary>
+    public string? RendererName { get; }
+
+    private static string? AskRendererName()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)(void*)SDL_GL_GetProcAddress("glGetString");
+        return getString is null ? null : Marshal.PtrToStringUTF8((nint)getString(RendererString));
+    }
+
+    public bool Present(int width, int height)
     {
         if (warmUp is not { } sharing)
-        {
-            Draw(width, height);
-            return;
-        }
+            return Draw(width, height);
 
         // While the shaders' warm-up goes on, the context is this thread's only while it draws.
         if (sharing.TakeContext())
             warmUp = null;
         try
         {
-            Draw(width, height);
+            return Draw(width, height);
         }
         finally
         {
@@ -90,7 +122,7 @@ internal sealed unsafe class GlSurface : IWindowSurface
         SDL_GL_DestroyContext(gl);
     }
 
-    private void Draw(int width, int height)
+    private bool Draw(int width, int height)
     {
         if (surface is null || target?.Width != width || target.Height != height)
         {
@@ -109,6 +141,7 @@ internal sealed unsafe class GlSurface : IWindowSurface
         ShowSeconds = Stopwatch.GetElapsedTime(sending).TotalSeconds;
         if (isNew)
             ShaderWarmUp.DrawTook(ShowSeconds);
+        return isNew;
     }
 
     private void ReleaseTarget()

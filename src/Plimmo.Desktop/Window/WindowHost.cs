@@ -71,13 +71,14 @@ internal sealed class WindowHost : IDisposable
             var lastInterval = start - lastFrame;
             if (Loop.FrameCount > 0)
                 CountPace(lastInterval, rate);
+            var shownBefore = window.FramesShown;
             Loop.Step((float)(start - lastFrame));
             lastFrame = start;
             if (Now - start > LongFrameSeconds)
                 Log.Info(string.Create(
                     CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
             if (LogsEachFrame)
-                LogFrame(start, lastInterval, rate);
+                LogFrame(start, lastInterval, rate, isShown: window.FramesShown > shownBefore);
             if (Loop.FrameCount % MostFramesASecond == 0)
                 Lifecycle.CheckMemoryUsage();
 
@@ -90,9 +91,10 @@ internal sealed class WindowHost : IDisposable
         Prefs.Save();
     }
 
-    private void LogFrame(double start, double interval, int rate)
+    private void LogFrame(double start, double interval, int rate, bool isShown)
     {
         var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval >= 1.25 / rate ? "; late" : "");
+        var unchanged = isShown ? "" : "; nothing new to show";
         // What the frame spent compiling code it ran for the first time, and whether the collector ran.
         var compiled = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true),
             GC.CollectionCount(0));
@@ -106,7 +108,7 @@ internal sealed class WindowHost : IDisposable
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Frame {Loop.FrameCount} at {start:F3} s: {interval * 1000:F1} ms after the one before, "
             + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, "
-            + $"{window.ShowSeconds * 1000:F1} of it showing){late}{wentUp}{extra}"));
+            + $"{window.ShowSeconds * 1000:F1} of it showing){unchanged}{late}{wentUp}{extra}"));
     }
 
     private void CountPace(double interval, int rate)

@@ -28,9 +28,9 @@ internal static partial class FirstShowingBench
     {
         var game =
             Environment.GetEnvironmentVariable("PLIMMO_BENCH_WINDOW") is { Length: > 0 } other ? other : StartupBench.GamePath();
-        if (!File.Exists(game))
+        if (StartupBench.NotMeasured("first showings", game) is { } reason)
         {
-            Console.WriteLine($"first showings: not measured, there is no window at {game}");
+            Console.WriteLine(reason);
             return 0;
         }
 

@@ -9,7 +9,8 @@ namespace Plimmo.Journeys;
 internal sealed class MemoryBench : Measurement
 {
     private const int Early = 5, Late = 60;
-    private const double Megabyte = 1 << 20;
+    private const double Megabyte = 1 << 20, MostGrowth = 0.10, MostMegabytes = 400;
+    private const string Mark = "at most +10%, and under 400 MB";
 
     internal override IReadOnlyList<Sitting> Sittings => [new(Play)];
 
@@ -33,10 +34,15 @@ internal sealed class MemoryBench : Measurement
 
         player.CheckEqual(Late, PlayerInfo.HighestClearedLevelNumber);
         var late = Held.Now();
+        var isMet = MeetsMark(early.Process, late.Process);
         Console.WriteLine(
             $"memory: after {Early} levels {early}; after {Late} levels {late}: {late.Process / early.Process - 1:+0%;-0%} "
-            + "(at most +10%, and under 400 MB)");
+            + Verdict.Of(isMet, Mark));
+        player.Check(isMet, $"the memory held after {Late} levels is {Mark} against that after {Early}");
     }
+
+    /// <summary>Whether a process holding these megabytes after the early levels and these after the late met the mark.</summary>
+    internal static bool MeetsMark(double early, double late) => late <= early * (1 + MostGrowth) && late < MostMegabytes;
 
     /// <summary>
     /// What the process holds once all that can be collected has been, in all and on the managed heap, and how many methods

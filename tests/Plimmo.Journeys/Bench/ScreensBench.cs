@@ -11,6 +11,7 @@ namespace Plimmo.Journeys;
 internal sealed class ScreensBench : Measurement
 {
     private const int Width = 540, Height = 960, WarmUpFrames = 30, Frames = 240;
+    private const double MostTimes = 1.25;
 
     internal override IReadOnlyList<Sitting> Sittings => [new(Measure) { Prepare = new SavedGame { Cleared = 12 }.Write }];
 
@@ -28,7 +29,9 @@ internal sealed class ScreensBench : Measurement
         player.Check(player.WaitForTurn(), "the level opens on a turn");
         var board = FrameCost(player, surface);
 
-        Console.WriteLine($"screens: board {board}; map {map}; shop {shop} (at most 1.25 times)");
+        var isMet = new[] { board, map, shop }.All(cost => cost.Nodes <= MostTimes * cost.Direct);
+        Console.WriteLine($"screens: board {board}; map {map}; shop {shop} {Verdict.Of(isMet, "at most 1.25 times")}");
+        player.Check(isMet, "each screen's nodes take at most 1.25 times what its direct calls take");
     }
 
     private static Cost FrameCost(Player player, SKSurface surface)

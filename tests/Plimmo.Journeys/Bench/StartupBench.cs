@@ -13,6 +13,7 @@ namespace Plimmo.Journeys;
 internal static partial class StartupBench
 {
     private const int Runs = 5, TerminationSignal = 15, SecondsToWait = 60;
+    private const double MostTimesApart = 4;
     private const string MapDrawn = "first page drawn";
 
     // Not marks of the game's own: the processor time its process had taken when its map was drawn, and the methods that
@@ -22,10 +23,9 @@ internal static partial class StartupBench
     public static int Run()
     {
         var game = GamePath();
-        if (!File.Exists(game))
+        if (NotMeasured("start-up", game) is { } reason)
         {
-            Console.WriteLine(
-                $"start-up: not measured, build the window first: dotnet build -c {Configuration} src/Plimmo.Desktop");
+            Console.WriteLine(reason);
             return 0;
         }
 
@@ -67,7 +67,7 @@ internal static partial class StartupBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"start-up: a returning player's map in {Range(map)} s, a bare window's first frame in {Range(bare)} s: "
                 + $"{ratio:F1} times; of it {Range(waits)} s waiting for the update check and the servers, apart from which "
-                + $"{ratioApart:F1} times (at most 4); "
+                + $"{ratioApart:F1} times {Verdict.Of(ratioApart <= MostTimesApart, "at most 4")}; "
                 + $"the first start after a build {first[MapDrawn]:F2} s; machine load {Load()}"));
 
             // Where the time goes, and how much the start asks of the processors, which is what makes it slower on a busy
@@ -83,7 +83,7 @@ internal static partial class StartupBench
                     + $"them on its main thread (medians)"));
             }
 
-            return 0;
+            return ratioApart <= MostTimesApart ? 0 : 1;
         }
         finally
         {
@@ -92,6 +92,19 @@ internal static partial class StartupBench
     }
 
     private static string Configuration => Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'))!);
+
+    /// <summary>
+    /// Why a part that measures the window cannot measure this one, if it cannot: a player's window is a release build,
+    /// and a debug build of the bench would find and start a debug window, which is several times slower.
+    /// </summary>
+    internal static string? NotMeasured(string part, string game)
+    {
+        const string Build = "dotnet build -c Release src/Plimmo.Desktop";
+        if (Configuration != "Release" && game == GamePath())
+            return $"{part}: not measured, as this is a {Configuration} build of the bench and it measures the release window: "
+                + $"{Build}, then dotnet run -c Release --project tests/Plimmo.Journeys -- bench";
+        return File.Exists(game) ? null : $"{part}: not measured, there is no window at {game}: {Build}";
+    }
 
     // The bench lies in tests/Plimmo.Journeys/bin/CONFIGURATION/net10.0, the window in src/Plimmo.Desktop/bin/….
     internal static string GamePath()
