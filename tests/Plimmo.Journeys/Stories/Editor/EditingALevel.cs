@@ -3,12 +3,13 @@ using KorvoModule.HotKeyView;
 using KorvoPlatform.Store;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.JsonSerializer;
+using KorvoModule.Undrel;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// A designer opens the editor, paints a level with the mouse, fills and undoes with the keys, copies two tiles onto rows
+/// A designer opens the editor, paints a level with the mouse, undoes click by click, fills and undoes with the keys, copies two tiles onto rows
 /// of the other parity, saves with Control and S, play-tests it with A and comes back with Next, no richer than before. The
 /// list of keys closes on the back key.
 /// </summary>
@@ -35,6 +36,7 @@ internal sealed class EditingALevel : Journey
 
         ListTheKeys(player);
         Paint(player);
+        ClickAndUndo(player);
         FillAndUndo(player);
         CopyAcrossRows(player);
         Save(player);
@@ -75,6 +77,31 @@ internal sealed class EditingALevel : Journey
         player.Press(Key.Z, Key.LeftControl);
         player.CheckEqual(CustomColorIndex.YELLOW, ColorOf(Board.GetTile(3, 3)!));
         player.Shot("painted");
+    }
+
+    /// <summary>
+    /// Three clicks straight onto three tiles, as a mouse that jumps there and clicks makes them: each is one edit, and each
+    /// Ctrl+Z takes back one click, the last first.
+    /// </summary>
+    private static void ClickAndUndo(Player player)
+    {
+        var purple = CustomColorIndex.PURPLE;
+        Choose(player, purple);
+        EditTile[] tiles = [Board.GetTile(0, 6)!, Board.GetTile(1, 6)!, Board.GetTile(2, 6)!];
+        var before = tiles.Select(ColorOf).ToArray();
+        var (undoable, _) = UndrelHelper.Depth;
+        foreach (var tile in tiles)
+            player.TapAt(TileAt(tile.X, tile.Y));
+        player.CheckEqual(Row(purple, purple, purple), Row(tiles.Select(ColorOf)));
+        player.CheckEqual(undoable + 3, UndrelHelper.Depth.Undoable);
+
+        player.Press(Key.Z, Key.LeftControl);
+        player.CheckEqual(Row(purple, purple, before[2]), Row(tiles.Select(ColorOf)));
+        player.Press(Key.Z, Key.LeftControl);
+        player.Press(Key.Z, Key.LeftControl);
+        player.CheckEqual(Row(before), Row(tiles.Select(ColorOf)));
+
+        static string Row(params IEnumerable<ColorIndex?> colors) => string.Join(",", colors);
     }
 
     /// <summary>F over a red bubble takes every red bubble it touches, and one click paints them all.</summary>
