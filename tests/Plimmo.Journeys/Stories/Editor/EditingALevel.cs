@@ -9,9 +9,9 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// A designer opens the editor, paints a level with the mouse, undoes click by click, fills and undoes with the keys, copies two tiles onto rows
-/// of the other parity, saves with Control and S, play-tests it with A and comes back with Next, no richer than before. The
-/// list of keys closes on the back key.
+/// A designer opens the editor, paints a level with the mouse, undoes click by click, fills and undoes with the keys, copies
+/// two tiles onto rows of the other parity, saves with Control and S, play-tests it with A and comes back with Next, no
+/// richer than before. The list of keys closes on the back key, and closing the window with changes unsaved asks first.
 /// </summary>
 internal sealed class EditingALevel : Journey
 {
@@ -41,6 +41,7 @@ internal sealed class EditingALevel : Journey
         CopyAcrossRows(player);
         Save(player);
         PlayTest(player);
+        CloseWithChanges(player);
     }
 
     private static void ListTheKeys(Player player)
@@ -193,6 +194,44 @@ internal sealed class EditingALevel : Journey
         player.CheckEqual(
             (coins, piggyBank, 3),
             (Wallet.GetItemCount(ItemIds.Coin), PiggyBankManager.GetCoin(), PlayerInfo.HighestClearedLevelNumber));
+    }
+
+    /// <summary>
+    /// Unsaved changes are asked about before the next level and before the window closes; the back key takes the question
+    /// away and leaves the level as it was, and a save lets the window close.
+    /// </summary>
+    private static void CloseWithChanges(Player player)
+    {
+        Choose(player, CustomColorIndex.RED);
+        player.MoveTo(TileAt(3, 6), 2);
+        player.TapAt(TileAt(3, 6));
+        player.Check(Page.editInspector.Modified, "a click changes the level");
+
+        player.Press(Key.RightBracket);
+        player.WaitFor("MODIFIED");
+        player.Wait(0.5f);
+        player.Press(Key.Escape);
+        player.WaitUntilGone("MODIFIED");
+        player.Check(player.Reads("Level 1") && Page.editInspector.Modified, "the back key stays on the changed level");
+
+        // What the window's close button does.
+        Lifecycle.RequestClose();
+        player.WaitFor("MODIFIED");
+        player.Wait(0.5f);
+        player.Check(!Lifecycle.IsQuitRequested, "the window stays while the question is open");
+        player.Shot("closing-with-changes");
+        player.Press(Key.Escape);
+        player.WaitUntilGone("MODIFIED");
+        player.Check(!Lifecycle.IsQuitRequested && Page.editInspector.Modified, "the back key keeps the window and the changes");
+        player.Shot("close-called-off");
+
+        Lifecycle.RequestClose();
+        player.WaitFor("MODIFIED");
+        player.Tap("YES");
+        player.WaitUntil(() => Lifecycle.IsQuitRequested, what: "the quit after the save");
+        var saved = new CustomEditGameController();
+        JsonSerializationManager.Load(saved, File.ReadAllText(LevelEditorController.OnDisk(Page.editInspector.GetFileName())));
+        player.CheckEqual(CustomColorIndex.RED, ColorOf(saved.GetTile(3, 6)!));
     }
 
     private static void Choose(Player player, ColorIndex color)
