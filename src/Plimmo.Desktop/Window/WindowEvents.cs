@@ -62,7 +62,7 @@ internal sealed unsafe class WindowEvents : IDisposable
         switch (happening.Type)
         {
             case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
-                Lifecycle.RequestQuit();
+                Lifecycle.RequestClose();
                 break;
             case SDL_EventType.SDL_EVENT_LOW_MEMORY:
                 Lifecycle.ReportLowMemory();

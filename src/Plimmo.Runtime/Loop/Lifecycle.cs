@@ -52,7 +52,28 @@ public static class Lifecycle
     /// background, and its listeners schedule nothing for later.</summary>
     public static bool IsQuitQuiet => Own.IsQuitQuiet;
 
+    /// <summary>
+    /// Asked when the player closes the window. One that answers false keeps the game running, having asked the player
+    /// something first (such as whether to save), and asks for the quit itself once they have answered.
+    /// </summary>
+    public static Func<bool>? CloseKeeper
+    {
+        get => Own.CloseKeeper;
+        set => Own.CloseKeeper = value;
+    }
+
     private static State Own => FrameLoop.Current.Service<State>();
+
+    /// <summary>For hosts: the player closed the window. The game quits unless its <see cref="CloseKeeper"/> keeps it.</summary>
+    public static void RequestClose()
+    {
+        // A keeper that fails cannot have asked anything, and must not leave the player with a window that will not close.
+        var keep = false;
+        if (Own.CloseKeeper is { } keeper)
+            FrameLoop.Guard(() => keep = !keeper());
+        if (!keep)
+            RequestQuit();
+    }
 
     /// <summary>Asks the host to close the game when this frame is over; a quiet request stays quiet whatever follows.</summary>
     public static void RequestQuit(bool quiet = false)
@@ -138,6 +159,7 @@ public static class Lifecycle
         public Action? Quitting;
         public Action? LowMemory;
         public Action<MemoryUsage>? MemoryUsageChanged;
+        public Func<bool>? CloseKeeper;
         public MemoryUsage MemoryUsage;
         public bool IsPaused;
         public bool HasFocus = true;

@@ -3,14 +3,15 @@ using KorvoModule.HotKeyView;
 using KorvoPlatform.Store;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.JsonSerializer;
+using KorvoModule.Undrel;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// A designer opens the editor, paints a level with the mouse, fills and undoes with the keys, copies two tiles onto rows
-/// of the other parity, saves with Control and S, play-tests it with A and comes back with Next, no richer than before. The
-/// list of keys closes on the back key.
+/// A designer opens the editor, paints a level with the mouse, undoes click by click, fills and undoes with the keys, copies
+/// two tiles onto rows of the other parity, saves with Control and S, play-tests it with A and comes back with Next, no
+/// richer than before. The list of keys closes on the back key, and closing the window with changes unsaved asks first.
 /// </summary>
 internal sealed class EditingALevel : Journey
 {
@@ -35,10 +36,12 @@ internal sealed class EditingALevel : Journey
 
         ListTheKeys(player);
         Paint(player);
+        ClickAndUndo(player);
         FillAndUndo(player);
         CopyAcrossRows(player);
         Save(player);
         PlayTest(player);
+        CloseWithChanges(player);
     }
 
     private static void ListTheKeys(Player player)
@@ -75,6 +78,31 @@ internal sealed class EditingALevel : Journey
         player.Press(Key.Z, Key.LeftControl);
         player.CheckEqual(CustomColorIndex.YELLOW, ColorOf(Board.GetTile(3, 3)!));
         player.Shot("painted");
+    }
+
+    /// <summary>
+    /// Three clicks straight onto three tiles, as a mouse that jumps there and clicks makes them: each is one edit, and each
+    /// Ctrl+Z takes back one click, the last first.
+    /// </summary>
+    private static void ClickAndUndo(Player player)
+    {
+        var purple = CustomColorIndex.PURPLE;
+        Choose(player, purple);
+        EditTile[] tiles = [Board.GetTile(0, 6)!, Board.GetTile(1, 6)!, Board.GetTile(2, 6)!];
+        var before = tiles.Select(ColorOf).ToArray();
+        var (undoable, _) = UndrelHelper.Depth;
+        foreach (var tile in tiles)
+            player.TapAt(TileAt(tile.X, tile.Y));
+        player.CheckEqual(Row(purple, purple, purple), Row(tiles.Select(ColorOf)));
+        player.CheckEqual(undoable + 3, UndrelHelper.Depth.Undoable);
+
+        player.Press(Key.Z, Key.LeftControl);
+        player.CheckEqual(Row(purple, purple, before[2]), Row(tiles.Select(ColorOf)));
+        player.Press(Key.Z, Key.LeftControl);
+        player.Press(Key.Z, Key.LeftControl);
+        player.CheckEqual(Row(before), Row(tiles.Select(ColorOf)));
+
+        static string Row(params IEnumerable<ColorIndex?> colors) => string.Join(",", colors);
     }
 
     /// <summary>F over a red bubble takes every red bubble it touches, and one click paints them all.</summary>
@@ -166,6 +194,44 @@ internal sealed class EditingALevel : Journey
         player.CheckEqual(
             (coins, piggyBank, 3),
             (Wallet.GetItemCount(ItemIds.Coin), PiggyBankManager.GetCoin(), PlayerInfo.HighestClearedLevelNumber));
+    }
+
+    /// <summary>
+    /// Unsaved changes are asked about before the next level and before the window closes; the back key takes the question
+    /// away and leaves the level as it was, and a save lets the window close.
+    /// </summary>
+    private static void CloseWithChanges(Player player)
+    {
+        Choose(player, CustomColorIndex.RED);
+        player.MoveTo(TileAt(3, 6), 2);
+        player.TapAt(TileAt(3, 6));
+        player.Check(Page.editInspector.Modified, "a click changes the level");
+
+        player.Press(Key.RightBracket);
+        player.WaitFor("MODIFIED");
+        player.Wait(0.5f);
+        player.Press(Key.Escape);
+        player.WaitUntilGone("MODIFIED");
+        player.Check(player.Reads("Level 1") && Page.editInspector.Modified, "the back key stays on the changed level");
+
+        // What the window's close button does.
+        Lifecycle.RequestClose();
+        player.WaitFor("MODIFIED");
+        player.Wait(0.5f);
+        player.Check(!Lifecycle.IsQuitRequested, "the window stays while the question is open");
+        player.Shot("closing-with-changes");
+        player.Press(Key.Escape);
+        player.WaitUntilGone("MODIFIED");
+        player.Check(!Lifecycle.IsQuitRequested && Page.editInspector.Modified, "the back key keeps the window and the changes");
+        player.Shot("close-called-off");
+
+        Lifecycle.RequestClose();
+        player.WaitFor("MODIFIED");
+        player.Tap("YES");
+        player.WaitUntil(() => Lifecycle.IsQuitRequested, what: "the quit after the save");
+        var saved = new CustomEditGameController();
+        JsonSerializationManager.Load(saved, File.ReadAllText(LevelEditorController.OnDisk(Page.editInspector.GetFileName())));
+        player.CheckEqual(CustomColorIndex.RED, ColorOf(saved.GetTile(3, 6)!));
     }
 
     private static void Choose(Player player, ColorIndex color)

@@ -113,6 +113,21 @@ public class FrameLoopTests : LoopTest
         Assert.Equal(["pause", "resume", "pause", "quit"], trace);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ClosingTheWindowQuitsUnlessTheKeeperKeepsIt(bool? keeperAnswer, bool quits)
+    {
+        var asked = 0;
+        Lifecycle.CloseKeeper = keeperAnswer is { } answer ? () => ++asked > 0 && answer : null;
+
+        Lifecycle.RequestClose();
+
+        Assert.Equal(quits, Lifecycle.IsQuitRequested);
+        Assert.Equal(keeperAnswer is null ? 0 : 1, asked);
+    }
+
     [Fact]
     public void AListenerThatLeavesHearsNothingMoreAndOneThatCaresOnlyForQuittingSleepsThroughPauses()
     {

@@ -24,9 +24,13 @@ public partial class EditGameView
         CurrentMouseOverTileIndex = tileIndex;
         if (IsEditMode)
             copyAndPasteHandler.HandleMouseEnter(tileIndex);
-        else
+        else if (!PressedThisFrame)
             inputHandler.HandleMouseDown(tileIndex);
     }
+
+    // A pointer that reaches a tile in the frame in which it is pressed is a click there, not a drag onto it: the press
+    // itself paints it once, and painting it on entering too would make one click two edits to undo.
+    private static bool PressedThisFrame => Keyboard.WentDown(Key.MouseLeft) || Keyboard.WentDown(Key.MouseRight);
 
     public void HandleMouseExit(int tileIndex)
     {
@@ -137,7 +141,7 @@ public partial class EditGameView
 
     private void HandleMouseInput()
     {
-        if (Keyboard.WentDown(Key.MouseLeft) || Keyboard.WentDown(Key.MouseRight))
+        if (PressedThisFrame)
         {
             IsDown = true;
             if (MouseOverTile is not null)

@@ -129,6 +129,7 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
         ActiveSolver(false);
         HotKeyHelper.AddKeyBindings(this);
         messagePanel.SetActive(false);
+        Lifecycle.CloseKeeper = MayCloseWindow;
         LoadLevel();
     }
 
@@ -136,7 +137,16 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
     {
         ActiveSolver(true);
         HotKeyHelper.RemoveKeyBindings(this);
+        if (Lifecycle.CloseKeeper == MayCloseWindow)
+            Lifecycle.CloseKeeper = null;
         Display.Size = Display.PortraitSize;
+    }
+
+    // The page's questions are popups of the game's own, which the back key reaches through the page that shows them.
+    protected override void Update()
+    {
+        if (Keyboard.WentDown(Key.Escape) && !CheatPadManager.TakesBackKey && Scene.CurrentPopup is { } popup)
+            popup.OnClickEscape();
     }
 
     public override void OnWillLeave() => editInspector.Controller.DestroySelf();
@@ -178,7 +188,10 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
         LoadLevel();
     }
 
-    /// <summary>Asks whether to save unsaved changes; false when the user chose to save and the checks refused it.</summary>
+    /// <summary>
+    /// Asks whether to save unsaved changes; false when the user chose to save and the checks refused it, or took the question
+    /// away with the back key, which leaves the level as it is.
+    /// </summary>
     private async Task<bool> MayLeaveLevelAsync()
     {
         if (isAsking)
@@ -186,22 +199,56 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
         if (!editInspector.Modified)
             return true;
 
+        return await AskToSaveAsync() switch
+        {
+            null => false,
+            false => true,
+            true => SaveAndSay(),
+        };
+    }
+
+    /// <summary>
+    /// Closing the window with unsaved changes asks first, as leaving the level does: saved or dropped, the game then quits;
+    /// the back key, or a save that the checks refuse, keeps the editor open on the level.
+    /// </summary>
+    private bool MayCloseWindow()
+    {
+        if (!editInspector.IsLevelLoaded || !editInspector.Modified)
+            return true;
+        if (!isAsking)
+            CloseAfterAskingAsync().Forget();
+        return false;
+    }
+
+    private async Task CloseAfterAskingAsync()
+    {
+        var answer = await AskToSaveAsync();
+        if (answer is false || (answer is true && SaveAndSay()))
+            Lifecycle.RequestQuit();
+    }
+
+    /// <summary>True to save, false to go on without saving, null when the back key took the question away.</summary>
+    private async Task<bool?> AskToSaveAsync()
+    {
         isAsking = true;
         HotKeyHelper.DisableHotKey();
         try
         {
-            var save = await CommonTwoButtonPopup.ShowAsync(
-                "MODIFIED", "레벨이 변경되었습니다. 저장하시겠습니까?", "NO", "YES", handleClickOutside: false);
-            if (!save)
-                return true;
-            Save();
-            return !editInspector.Modified;
+            var question = new CommonTwoButtonPopup.Param(
+                "MODIFIED", "레벨이 변경되었습니다. 저장하시겠습니까?", "NO", "YES", HandleClickOutside: false);
+            return await Scene.ShowAsync(nameof(CommonTwoButtonPopup), question) as bool?;
         }
         finally
         {
             isAsking = false;
             HotKeyHelper.EnableHotKey();
         }
+    }
+
+    private bool SaveAndSay()
+    {
+        Save();
+        return !editInspector.Modified;
     }
 
     private void ShowMessage(string title, string text, bool isError)
