@@ -133,6 +133,9 @@ public static partial class ThalorHelper
         if (CurrentState == LoginState.DuplicateLogin)
         {
             Debugger.Verbose("ThalorHelper :: more wait WaitReady because DuplicateLogin");
+
+            // Until the choice is made, not until the account is connected: a choice that ends otherwise (the network
+            // gone, the session refused) would leave every request that waits here waiting for good.
             await Wait.While(() => CurrentState == LoginState.DuplicateLogin);
         }
 

@@ -94,6 +94,8 @@ public static class Scene
         if (IsLoaded(pageName))
             return;
 
+        // Noted only once it is registered: a name with no page would otherwise read as loaded, and every later request
+        // for it would fail in the page manager instead of naming the page that is missing.
         var root = Own.SceneRoot ?? throw new InvalidOperationException($"The scene \"{MainSceneName}\" is not active.");
         PageManager.Add(pageName, root.Child(pageName).Require<IPageHandler>());
         Own.LoadedPages.Add(pageName);

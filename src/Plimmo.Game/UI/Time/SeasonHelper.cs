@@ -15,11 +15,17 @@ public enum SeasonType
 /// <summary>The holiday calendar of the year the game was started in, and the seasons running now.</summary>
 public static class SeasonHelper
 {
-    private static int? year;
+    public static SeasonType CurrentSeason
+    {
+        get => Own.CurrentSeason;
+        private set => Own.CurrentSeason = value;
+    }
 
-    public static SeasonType CurrentSeason { get; private set; }
+    /// <summary>Fixed for the run at the first refresh, which start-up makes, so the calendar does not turn at New Year.</summary>
+    public static int Year => Own.Year ??= DateTimeWrapper.Now.Year;
 
-    public static int Year => year ??= DateTimeWrapper.Now.Year;
+    // The run's own, so that a game started afresh reads its calendar afresh.
+    private static State Own => FrameLoop.Current.Service<State>();
 
     /// <summary>The seasons that switch themselves on by date. None does at present.</summary>
     public static IEnumerable<SeasonType> ManagedSeasons => [];
@@ -40,6 +46,7 @@ public static class SeasonHelper
 
     public static void InitOrRefresh()
     {
+        _ = Year;
         CurrentSeason = ManagedSeasons.Where(IsSeasonRunning).Aggregate(SeasonType.Normal, (all, season) => all | season);
         DebugWrapper.Debug($"SeasonHelper.InitOrRefresh(), CurrentSeason: {CurrentSeason:G}");
     }
@@ -64,4 +71,10 @@ public static class SeasonHelper
 
     private static (DateTime, DateTime) Period(int firstMonth, int firstDay, int lastMonth, int lastDay) =>
         (new DateTime(Year, firstMonth, firstDay), new DateTime(Year, lastMonth, lastDay, 23, 59, 59));
+
+    private sealed class State
+    {
+        public SeasonType CurrentSeason;
+        public int? Year;
+    }
 }

@@ -265,6 +265,16 @@ public sealed class FrontEndTests : ScreenTest
         Assert.Equal((true, SeasonType.Normal), (SeasonHelper.IsSeasonRunning(SeasonType.Easter), SeasonHelper.CurrentSeason));
     }
 
+    [Fact]
+    public void TheCalendarKeepsTheYearOfItsFirstRefreshPastNewYear()
+    {
+        Time.Advance(new DateTime(2026, 12, 31, 12, 0, 0) - new DateTime(2026, 3, 4, 12, 0, 0));
+        SeasonHelper.InitOrRefresh();
+        Time.Advance(TimeSpan.FromDays(2));
+
+        Assert.Equal((2026, 2026), (SeasonHelper.Year, SeasonHelper.ChristmasStartEnd.Begin.Year));
+    }
+
     [Theory]
     [InlineData(SeasonType.Easter, 4, 9, 4, 22)]
     [InlineData(SeasonType.Christmas, 12, 1, 12, 25)]

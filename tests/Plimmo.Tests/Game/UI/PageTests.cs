@@ -86,6 +86,21 @@ public sealed class PageTests : ScreenTest
     }
 
     [Fact]
+    public void ANameWithNoPageIsNotTakenAsLoadedAndItsPageIsFoundOnceItExists()
+    {
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var error = Assert.Throws<KeyNotFoundException>(() => Scene.ChangeTo("Shop"));
+            Assert.Contains("\"Shop\"", error.Message);
+            Assert.False(Scene.IsLoaded("Shop"));
+        }
+
+        scene.Child("GameScene").AddChild("Shop").Add(new Page(this));
+        Scene.ChangeSceneImmediate("Shop");
+        Assert.Equal(("Shop", true), (Scene.CurrentSceneName, Scene.IsLoaded("Shop")));
+    }
+
+    [Fact]
     public void APopupAskedForDuringAChangeShowsAfterIt()
     {
         PageManager.Transition = new SpotlightTransition(1);

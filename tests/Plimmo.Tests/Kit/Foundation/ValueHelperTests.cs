@@ -53,6 +53,13 @@ public class ValueHelperTests
     }
 
     [Fact]
+    public void TheSharedGeneratorIsClonedAsItStandsOnThisThread()
+    {
+        var clone = Random.Shared.DeepClone();
+        Assert.Equal([Random.Shared.Next(), Random.Shared.Next()], [clone.Next(), clone.Next()]);
+    }
+
+    [Fact]
     public void BoundedGaussianFallsBackToTheMean()
     {
         Assert.InRange(GaussianRandom.NextClamped(0, 1, 0.5, 1), 0.5, 1);

@@ -25,7 +25,8 @@ public abstract class HitAbility(PlayTile? tileOnActivated, Entity? initiator) :
 
     public override async Task Run(IPlayGameController controller)
     {
-        if (GetAffectedTiles(controller, ActiveTile) is not { } affected)
+        // With no tile there is nothing to aim at: an effect that needs an aim finds no tiles, one that does not still runs.
+        if (GetAffectedTiles(controller, TileOnActivated.AsTargets()) is not { } affected)
         {
             if (EditorLogger.EnableLogWarning)
                 EditorLogger.LogWarning($"<color=yellow>AffectedTiles Not Found. {this}</color>");

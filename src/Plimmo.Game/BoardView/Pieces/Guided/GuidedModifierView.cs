@@ -68,6 +68,8 @@ public sealed class GuidedModifierView : RedrawnPieceView, IBrushSlotView
         text.Node.Sized(room.X, room.Y - Hang * size);
         (text.FontSize, text.MinFontSize, text.LineSpacing) = (size, floor, spacing);
         var data = (GuidedModifierData)Entity;
+        // Written as two words, or one short word in a tile: a cell or a tile has no room for the name as one word at the
+        // editor's least reading size, and the label would cut it in the middle ("ColorB", "omb") or shrink the whole note.
         var bomb = isShort ? "Bomb" : "Color Bomb";
         (bool IsSet, string Line)[] flags =
         [

@@ -120,4 +120,18 @@ public class AbilityUseTests : PieceTest
 
         AssertBoard("R . R G . R");
     }
+
+    [Fact]
+    public void AnAreaHitGivenNoTileHitsWhatItNeedsNoAimForAndNothingElse()
+    {
+        Deal("R G R G");
+        Assert.True(Game.HandleUserInput(Table.Shooter.Aim(TableExtension.StraightUp), new InputData(true, true)));
+
+        Table.Run(new RemoveAroundAbility(null, 1, null).Run(Game));
+        AssertBoard("R G R G");
+        Table.Run(new HitSameColorAbility(null, null, Color('G')).Run(Game));
+        Table.Settle();
+
+        AssertBoard("R . R .");
+    }
 }

@@ -348,6 +348,25 @@ public sealed class AbilityViewTests : PlayViewTest
         Assert.False(BoardStage.View.CameraOffsetHandler!.IsLockedCameraUpdate());
     }
 
+    [Fact]
+    public void TheLadybugsWaitOverTheCoversTakesAFifthOfASecondAndEndsWithTheLevel()
+    {
+        var covers = View<IAddCoverAbilityEvent>();
+        var ability = new RemoveTargetsAbility([]);
+
+        var played = covers.OnPrepareAbility(ability, [At(5, 1), At(6, 1)], new HideCover());
+        StepSeconds(0.15f);
+        Assert.False(played.IsCompleted);
+        StepSeconds(0.1f);
+        Assert.True(played.IsCompletedSuccessfully);
+        Assert.Equal(2, Taken("LadybugBubbleCrash"));
+
+        var cut = covers.OnPrepareAbility(ability, [At(5, 1)], new HideCover());
+        Board.DestroySelf();
+        Step(2);
+        Assert.True(cut.IsCanceled, $"The wait ended {cut.Status}.");
+    }
+
     private (JumpingBossPiece Boss, IJumpingBossEvent View, JumpingBossPieceView BossView) SeatFrogKing()
     {
         Load(new TextBoard(Pond) { Legend = { ['J'] = () => new JumpingBossPiece() } });

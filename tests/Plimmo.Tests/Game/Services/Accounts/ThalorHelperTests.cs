@@ -39,6 +39,24 @@ public sealed class ThalorHelperTests : AccountTest
     }
 
     [Theory]
+    [InlineData(LoginState.Connected, true)]
+    [InlineData(LoginState.Disconnected, false)]
+    [InlineData(LoginState.SessionExpired, false)]
+    public void AWaitThroughADuplicateLoginEndsWhenTheChoiceIsMadeHoweverItEnds(LoginState after, bool ready)
+    {
+        (ThalorHelper.IsInitFinished, ThalorHelper.CurrentState) = (true, LoginState.DuplicateLogin);
+        var waiting = ThalorHelper.WaitReady();
+        Step(3);
+        Assert.False(waiting.IsCompleted);
+
+        ThalorHelper.CurrentState = after;
+        Step(2);
+
+        Assert.True(waiting.IsCompletedSuccessfully, $"The wait is {waiting.Status}.");
+        Assert.Equal(ready, Finish(waiting));
+    }
+
+    [Theory]
     [InlineData("userId")]
     [InlineData("password")]
     public void ANewAccountWithoutItsIdOrPasswordIsNoneAndTheNextStartMakesOne(string missing)

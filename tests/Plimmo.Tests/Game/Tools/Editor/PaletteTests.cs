@@ -138,6 +138,25 @@ public sealed class PaletteTests : EditorTest
         Assert.Equal(brush.Length, slot.GetAllInChildren<EntityView>().Count);
     }
 
+    /// <summary>
+    /// The colour bomb is named in two words, which a cell wraps between them, and in a tile in one short word, the room a
+    /// tile has at the editor's size; written as one word it would be cut in the middle.
+    /// </summary>
+    [Fact]
+    public void ANoteNamesTheColourBombInWordsThatFitWhole()
+    {
+        var mark = new GuidedModifierData(GuidedModifierData.PreventGuidedHitter | GuidedModifierData.MustGuidedColorBomb);
+        Palette.brush.SelectEntities([mark]);
+        Palette.SaveBrush(2);
+        var slot = Palette.presetViewRootTr!.Children[1].GetInChildren<GuidedModifierView>()!;
+        var tile = Board.GetTile(5, 3)!;
+        Board.SetEntity(tile, new GuidedModifierData(GuidedModifierData.MustGuidedColorBomb));
+        var onBoard = (GuidedModifierView)View.GetTileView(tile).GetEntityView(Layer.DATA)!;
+
+        Assert.Equal("<color=red>Spark</color>\n<color=green>Color Bomb</color>\n", slot.text.Text);
+        Assert.Equal("<color=green>Bomb</color>\n", onBoard.text.Text);
+    }
+
     [Fact]
     public void TheDigitKeysLoadTheirSlotWithControlTheySaveItAndWithShiftTheyOpenAPageAtItsFirstSlot()
     {
