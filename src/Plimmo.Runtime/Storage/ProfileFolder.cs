@@ -36,6 +36,9 @@ public static class ProfileFolder
     /// <summary>Where the preference file went when opening found it damaged; otherwise null.</summary>
     public static string? DamagedPrefsFile { get; private set; }
 
+    /// <summary>How many entries of the damaged preference file still read and were kept; otherwise 0.</summary>
+    public static int SalvagedPrefs { get; private set; }
+
     /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
     /// <exception cref="ProfileInUseException">Another running game has it open.</exception>
     /// <exception cref="ProfileNotWritableException">The folder or its preference file cannot be written.</exception>
@@ -80,6 +83,7 @@ public static class ProfileFolder
         startLock = null;
         folder = null;
         DamagedPrefsFile = null;
+        SalvagedPrefs = 0;
     }
 
     /// <summary>Renames a damaged file out of the way, never over an earlier one, and returns its new path.</summary>
@@ -150,12 +154,24 @@ public static class ProfileFolder
         }
     }
 
-    /// <summary>Moves the damaged file, its log and its index aside as they were found, and starts a new file.</summary>
+    /// <summary>
+    /// Moves the damaged file, its log and its index aside as they were found, and starts a new file with the entries of the
+    /// old one that still read.
+    /// </summary>
     private static PrefsFile SetAsideDamaged(string path)
     {
         DamagedPrefsFile = SetAside(path);
         MoveIfThere(path + LogSuffix, DamagedPrefsFile + LogSuffix);
         MoveIfThere(path + IndexSuffix, DamagedPrefsFile + IndexSuffix);
+        var kept = PrefsSalvage.Read(DamagedPrefsFile);
+        var fresh = new PrefsFile(path);
+        if (kept.Count == 0)
+            return fresh;
+
+        using (fresh)
+            fresh.Write(kept.Select(entry => (entry.Key, (object?)entry.Value)));
+        SalvagedPrefs = kept.Count;
+        Log.Warning($"{path} was damaged; {kept.Count} entries that still read were kept.");
         return new PrefsFile(path);
     }
 
