@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Plimmo.Runtime;
 
 /// <summary>The folder that holds one player's data. Only one running game may have it open.</summary>
@@ -198,12 +200,15 @@ public sealed class ProfileNotWritableException(string path, Exception cause)
 {
     private const int ReadOnlyDisk = 30;
     private const int FullDisk = 28;
+    private const int DatabaseFull = 13;
 
-    private static string Describe(Exception cause) => cause switch
+    /// <summary>Why a write failed, in the player's words where the game knows them.</summary>
+    internal static string Describe(Exception cause) => cause switch
     {
         UnauthorizedAccessException => "there is no permission to write there",
         IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() => "the disk is read-only",
         IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
+        IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => "the disk is full",
         _ => cause.Message,
     };
 }
