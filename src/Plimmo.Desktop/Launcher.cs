@@ -103,5 +103,6 @@ internal static class Launcher
     {
         FrameLoop.Guard(() => Startup.Run("Loading"));
         ProfileNotices.Show();
+        UnsavedProgress.Watch();
     }
 }

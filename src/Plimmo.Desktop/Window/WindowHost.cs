@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using System.Runtime.InteropServices;
+using System.Text;
 using Plimmo.Device;
 using static SDL.SDL3;
 
@@ -88,7 +89,58 @@ internal sealed class WindowHost : IDisposable
         }
 
         Lifecycle.Quit();
-        Prefs.Save();
+        UnsavedProgress.OfferLastTries(AskToTryAgain);
+    }
+
+    /// <summary>Asks in a box of the system's own, since no frame may run once the game has quit.</summary>
+    private unsafe bool AskToTryAgain(string message)
+    {
+        const int TryAgain = 1;
+        var (title, text) = (Encoding.UTF8.GetBytes(UnsavedProgress.Title + "\0"), Encoding.UTF8.GetBytes(Wrap(message) + "\0"));
+        fixed (byte* titleText = title, messageText = text, quit = "Quit without saving"u8, again = "Try again"u8)
+        {
+            var buttons = stackalloc SDL_MessageBoxButtonData[2];
+            buttons[0] = new SDL_MessageBoxButtonData
+            {
+                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_ESCAPEKEY_DEFAULT, buttonID = 0, text = quit,
+            };
+            buttons[1] = new SDL_MessageBoxButtonData
+            {
+                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_RETURNKEY_DEFAULT, buttonID = TryAgain, text = again,
+            };
+            var box = new SDL_MessageBoxData
+            {
+                flags = SDL_MessageBoxFlags.SDL_MESSAGEBOX_WARNING, window = window.Handle, title = titleText,
+                message = messageText, numbuttons = 2, buttons = buttons,
+            };
+            int answer;
+            if (SDL_ShowMessageBox(&box, &answer))
+                return answer == TryAgain;
+        }
+
+        Log.Warning($"The box that offers another try cannot be shown: {SDL_GetError()}");
+        return false;
+    }
+
+    /// <summary>Breaks the text into lines of a few words, since the system's box may show a line whole, however long.</summary>
+    private static string Wrap(string text)
+    {
+        const int Width = 56;
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > Width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+
+            line.Append(line.Length > 0 ? " " : "").Append(word);
+        }
+
+        lines.Add(line.ToString());
+        return string.Join('\n', lines);
     }
 
     private void LogFrame(double start, double interval, int rate, bool isShown)

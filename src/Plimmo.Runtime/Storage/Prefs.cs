@@ -14,11 +14,35 @@ public static class Prefs
     private static readonly List<Dictionary<string, object?>> Journals = [];
     private static PrefsFile? file;
     private static int holds;
+    private static string? saveProblem;
 
     // Counts the resets, so that a hold or a set of changes taken before one lets go of nothing after it.
     private static int era;
 
     public static IReadOnlyList<string> Keys => [.. Entries.Keys.Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Why the last save failed, in the player's words (such as "the disk is full"), while what it was to write waits for
+    /// the next; null once a save lands.
+    /// </summary>
+    public static string? SaveProblem
+    {
+        get
+        {
+            lock (Gate)
+                return saveProblem;
+        }
+    }
+
+    /// <summary>Whether changes wait that no save has written yet.</summary>
+    public static bool HasUnsaved
+    {
+        get
+        {
+            lock (Gate)
+                return UnsavedKeys.Count > 0;
+        }
+    }
 
     public static bool Has(string key) => Entries.ContainsKey(key);
 
@@ -56,7 +80,10 @@ public static class Prefs
         }
     }
 
-    /// <summary>Writes what changed since the last save, all or nothing. What cannot be written is kept for the next.</summary>
+    /// <summary>
+    /// Writes what changed since the last save, all or nothing. What cannot be written is kept for the next, and
+    /// <see cref="SaveProblem"/> says why.
+    /// </summary>
     public static void Save()
     {
         try
@@ -68,10 +95,26 @@ public static class Prefs
 
                 file?.Write(UnsavedKeys.Select(key => (key, Find(key))));
                 UnsavedKeys.Clear();
+                if (saveProblem is null)
+                    return;
+
+                saveProblem = null;
             }
+
+            Log.Info("The preferences are saved again.");
         }
         catch (IOException error)
         {
+            // Saves are tried again and again while the problem lasts, so the log hears of it once, not at every try.
+            lock (Gate)
+            {
+                var problem = ProfileNotWritableException.Describe(error);
+                if (problem == saveProblem)
+                    return;
+
+                saveProblem = problem;
+            }
+
             Log.Exception(error);
         }
     }
@@ -116,6 +159,7 @@ public static class Prefs
             UnsavedKeys.Clear();
             Journals.Clear();
             holds = 0;
+            saveProblem = null;
             era++;
         }
     }

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Plimmo.Runtime;
 
 /// <summary>The folder that holds one player's data. Only one running game may have it open.</summary>
@@ -35,6 +37,9 @@ public static class ProfileFolder
 
     /// <summary>Where the preference file went when opening found it damaged; otherwise null.</summary>
     public static string? DamagedPrefsFile { get; private set; }
+
+    /// <summary>How many entries of the damaged preference file still read and were kept; otherwise 0.</summary>
+    public static int SalvagedPrefs { get; private set; }
 
     /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
     /// <exception cref="ProfileInUseException">Another running game has it open.</exception>
@@ -80,6 +85,7 @@ public static class ProfileFolder
         startLock = null;
         folder = null;
         DamagedPrefsFile = null;
+        SalvagedPrefs = 0;
     }
 
     /// <summary>Renames a damaged file out of the way, never over an earlier one, and returns its new path.</summary>
@@ -150,12 +156,24 @@ public static class ProfileFolder
         }
     }
 
-    /// <summary>Moves the damaged file, its log and its index aside as they were found, and starts a new file.</summary>
+    /// <summary>
+    /// Moves the damaged file, its log and its index aside as they were found, and starts a new file with the entries of the
+    /// old one that still read.
+    /// </summary>
     private static PrefsFile SetAsideDamaged(string path)
     {
         DamagedPrefsFile = SetAside(path);
         MoveIfThere(path + LogSuffix, DamagedPrefsFile + LogSuffix);
         MoveIfThere(path + IndexSuffix, DamagedPrefsFile + IndexSuffix);
+        var kept = PrefsSalvage.Read(DamagedPrefsFile);
+        var fresh = new PrefsFile(path);
+        if (kept.Count == 0)
+            return fresh;
+
+        using (fresh)
+            fresh.Write(kept.Select(entry => (entry.Key, (object?)entry.Value)));
+        SalvagedPrefs = kept.Count;
+        Log.Warning($"{path} was damaged; {kept.Count} entries that still read were kept.");
         return new PrefsFile(path);
     }
 
@@ -182,12 +200,15 @@ public sealed class ProfileNotWritableException(string path, Exception cause)
 {
     private const int ReadOnlyDisk = 30;
     private const int FullDisk = 28;
+    private const int DatabaseFull = 13;
 
-    private static string Describe(Exception cause) => cause switch
+    /// <summary>Why a write failed, in the player's words where the game knows them.</summary>
+    internal static string Describe(Exception cause) => cause switch
     {
         UnauthorizedAccessException => "there is no permission to write there",
         IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() => "the disk is read-only",
         IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
+        IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => "the disk is full",
         _ => cause.Message,
     };
 }

@@ -40,6 +40,29 @@ public sealed class ProfileNoticesTests : LoopTest
     }
 
     [Fact]
+    public void APlayerWhoseSaveWasPartlyKeptIsToldHowMuchAndWhatItHolds()
+    {
+        ProfileFolder.Open(folder);
+        Prefs.SetInt("cleared", 12);
+        Prefs.SetString("wallet", "1096 coins");
+        ProfileFolder.Close();
+
+        // The only page of the table says it holds 255 bytes of fragments that are not there: the check fails, the rows read.
+        var prefs = Path.Combine(folder, "prefs.db");
+        var bytes = File.ReadAllBytes(prefs);
+        bytes[4096 + 7] ^= 0xFF;
+        File.WriteAllBytes(prefs, bytes);
+        ProfileNotices.DescribeProgress = () => $"Levels cleared: {Prefs.GetInt("cleared")}.";
+        ProfileFolder.Open(folder);
+        ProfileNotices.Show();
+        ProfileNotices.DescribeProgress = null;
+
+        Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
+        Assert.Equal("Some of your saved data was damaged. Plimmo kept the 2 saved values that could still be read, and goes "
+            + $"on from there. The damaged file was kept.\nLevels cleared: 12.\n{prefs}.damaged-1", SystemSheet.Top!.Body);
+    }
+
+    [Fact]
     public void AProfileThatIsLockedAndWholeBringsNoSheet()
     {
         ProfileFolder.Open(folder);

@@ -14,8 +14,13 @@ public sealed class DamagedPrefsTests : IDisposable
             Prefs.SetString($"DATA_CONTEXT_KEY_{level}", $"{level * 1000} 3 1 0 0 0 0 40 0");
         Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 150);
         Prefs.SetString("wallet_inventory", """["coin", 1096, "bomb", 3]""");
+        Prefs.SetString("ActionEventConfigDataSet", string.Concat(Enumerable.Repeat("{\"event\":\"collect\"},", 600)));
         ProfileFolder.Close();
+        Saved = Read(PrefsPath);
     }
+
+    /// <summary>The entries as they were saved, read straight from the file.</summary>
+    private Dictionary<string, object> Saved { get; }
 
     private string Home => Path.Combine(root, "home");
 
@@ -41,7 +46,7 @@ public sealed class DamagedPrefsTests : IDisposable
         ProfileFolder.Open(Home);
 
         Assert.Null(ProfileFolder.DamagedPrefsFile);
-        Assert.Equal((150, 152), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"), Prefs.Keys.Count));
+        Assert.Equal((150, 153), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"), Prefs.Keys.Count));
         Assert.Contains("1096", Prefs.GetString("wallet_inventory"));
         Assert.Equal(log, File.ReadAllBytes(PrefsPath + "-wal.damaged-1"));
         Assert.Equal(index, File.ReadAllBytes(PrefsPath + "-shm.damaged-1"));
@@ -67,7 +72,66 @@ public sealed class DamagedPrefsTests : IDisposable
         Assert.Empty(Prefs.Keys);
     }
 
-    /// <summary>The files of another database in the write-ahead mode, as they lie while it runs: its log and index.</summary>
+    /// <summary>
+    /// A file that fails its check, though most of it reads: cut short by a lost write and padded back, cut short, or with
+    /// bits flipped. What still reads is kept in a new file, and nothing kept is other than it was saved. The file holds the
+    /// schema, the table's root with one entry, a leaf with the long entry and 69 others, a leaf with the other 82 (the
+    /// cleared level and the wallet among them), then the long entry's three overflow pages.
+    /// </summary>
+    [Theory]
+    [InlineData("cut to 20,000 bytes and padded back", 152)] // the long entry's last overflow pages are gone
+    [InlineData("cut to 12,000 bytes", 70)] // the second leaf is gone, and the long entry at the end of the first
+    [InlineData("16 bits flipped in the two leaves' counts of free bytes", 153)]
+    public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
+    {
+        var bytes = File.ReadAllBytes(PrefsPath);
+        byte[] damaged = damage switch
+        {
+            "cut to 20,000 bytes and padded back" => [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]],
+            "cut to 12,000 bytes" => [.. bytes.Take(12_000)],
+            _ => [.. bytes],
+        };
+        if (damage.StartsWith("16 bits", StringComparison.Ordinal))
+        {
+            const int PageSize = 4096, FragmentedBytes = 7;
+            damaged[(2 * PageSize) + FragmentedBytes] ^= 0xFF;
+            damaged[(3 * PageSize) + FragmentedBytes] ^= 0xFF;
+        }
+
+        File.WriteAllBytes(PrefsPath, damaged);
+        ProfileFolder.Open(Home);
+
+        Assert.True(ProfileFolder.DamagedPrefsFile is { } keptAs && File.ReadAllBytes(keptAs).SequenceEqual(damaged), damage);
+        Assert.Equal((kept, kept), (Prefs.Keys.Count, ProfileFolder.SalvagedPrefs));
+        Assert.All(Prefs.Keys, key => Assert.Equal(Saved[key], Prefs.GetString(key, Prefs.GetInt(key).ToString())));
+        if (kept > 70)
+            Assert.Equal((150, "[\"coin\", 1096, \"bomb\", 3]"), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"),
+                Prefs.GetString("wallet_inventory")));
+
+        // What was kept is saved, and the next start finds the new file whole.
+        Restart();
+        Assert.Equal((kept, null), (Prefs.Keys.Count, ProfileFolder.DamagedPrefsFile));
+    }
+
+    private void Restart()
+    {
+        ProfileFolder.Close();
+        ProfileFolder.Open(Home);
+    }
+
+    private static Dictionary<string, object> Read(string file)
+    {
+        using var connection = new SqliteConnection($"Data Source={file};Pooling=false");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs";
+        using var rows = command.ExecuteReader();
+        var entries = new Dictionary<string, object>();
+        while (rows.Read())
+            entries[rows.GetString(0)] = rows.GetValue(1) is long number ? number.ToString() : rows.GetValue(1);
+        return entries;
+    }
+
     private (byte[] Log, byte[] Index) StrangersLog()
     {
         var other = Path.Combine(root, "analytics.db");

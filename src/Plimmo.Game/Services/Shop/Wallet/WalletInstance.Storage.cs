@@ -35,6 +35,12 @@ public sealed partial class WalletInstance
 
     public bool Load() => LoadFromJson(Prefs.GetString(InventoryKey), ignoreChangedEvent: false);
 
+    /// <summary>The count of an item as saved, read without opening the wallet; 0 when it is not saved.</summary>
+    public static int SavedCount(string id) => !Prefs.Has(InventoryKey) ? 0 : ParseArray(Prefs.GetString(InventoryKey)).Chunk(2)
+        .Select(pair => pair is [JValue { Value: string saved }, JValue { Value: long count and >= 0 and <= int.MaxValue }]
+            && saved == id ? (int?)count : null)
+        .FirstOrDefault(count => count is not null) ?? 0;
+
     /// <summary>Sets the counts that the text mentions; the other entries stay as they are.</summary>
     public bool LoadFromJson(string json, bool ignoreChangedEvent)
     {

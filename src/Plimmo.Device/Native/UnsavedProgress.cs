@@ -1,0 +1,73 @@
+namespace Plimmo.Device;
+
+/// <summary>
+/// Progress that cannot be saved, as on a full disk, is kept in memory and saved as soon as it can be. The player is told at
+/// once, so that room can be made before the game is closed, and the close offers a last try.
+/// </summary>
+public static class UnsavedProgress
+{
+    public const string Title = "Your progress is not saved";
+
+    // A save is cheap to try and the player may free room at any moment, so a try every few seconds loses little.
+    private const float LookSeconds = 0.25f;
+    private const float RetrySeconds = 2;
+
+    /// <summary>Starts watching the saves for as long as the main loop runs.</summary>
+    public static void Watch() => WatchAsync().Forget();
+
+    /// <summary>
+    /// At the close: while progress waits unsaved, asks the player (with <paramref name="tryAgain"/>, which answers true for
+    /// another try) and tries again. True when all was saved at last.
+    /// </summary>
+    public static bool OfferLastTries(Func<string, bool> tryAgain)
+    {
+        Prefs.Save();
+        while (Prefs.HasUnsaved && Prefs.SaveProblem is { } problem)
+        {
+            if (!tryAgain(ClosingText(problem)))
+            {
+                Log.Warning($"The game closes with progress that could not be saved: {problem}.");
+                return false;
+            }
+
+            Prefs.Save();
+        }
+
+        return true;
+    }
+
+    public static string PlayingText(string problem) =>
+        $"Plimmo cannot save your progress: {problem}. It keeps it and keeps trying while you play, and saves it all as soon "
+        + "as there is room.";
+
+    public static string ClosingText(string problem) =>
+        $"Plimmo could not save your latest progress: {problem}. Make some room and try again: if you quit now, what was "
+        + "not saved is lost.";
+
+    private static async Task WatchAsync()
+    {
+        var (isTold, sinceTry) = (false, 0f);
+        while (true)
+        {
+            await Wait.RealSeconds(LookSeconds);
+            if (Prefs.SaveProblem is not { } problem || !Prefs.HasUnsaved)
+            {
+                isTold = false;
+                continue;
+            }
+
+            if (!isTold)
+            {
+                isTold = true;
+                new SystemSheet(Title).Text(PlayingText(problem)).Note(ProfileFolder.Root).AskAsync("OK").Forget();
+            }
+
+            sinceTry += LookSeconds;
+            if (sinceTry < RetrySeconds)
+                continue;
+
+            sinceTry = 0;
+            Prefs.Save();
+        }
+    }
+}

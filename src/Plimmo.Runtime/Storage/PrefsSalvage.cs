@@ -1,0 +1,296 @@
+using System.Buffers.Binary;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// Reads what still reads of a damaged preference file. The database refuses a file that fails its check, yet most of a
+/// damaged one is often whole: a cut or a flipped bit spoils a page or two, and the entries on the others are the player's
+/// coins and levels. So the pages are read here, from the table's root down; an entry on a page that is gone, or whose long
+/// value runs onto one, is lost, and every other is kept.
+/// </summary>
+internal static class PrefsSalvage
+{
+    private const int LeafPage = 0x0A;
+    private const int InteriorPage = 0x02;
+    private const int SchemaLeafPage = 0x0D;
+
+    // Our table is the first the file ever made, so its root is the page after the schema's unless the schema says otherwise.
+    private const int UsualRoot = 2;
+    private const int DeepestTree = 20;
+
+    private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>The entries that still read in the file and its log, which stay as they are: a copy is read.</summary>
+    public static Dictionary<string, object> Read(string path)
+    {
+        var scratch = Directory.CreateTempSubdirectory("plimmo-salvage-").FullName;
+        try
+        {
+            var copy = Path.Combine(scratch, "prefs.db");
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal"))
+            {
+                File.Copy(path + "-wal", copy + "-wal");
+                FoldInTheLog(copy);
+            }
+
+            return new Pages(File.ReadAllBytes(copy)).Entries();
+        }
+        catch (IOException error)
+        {
+            Log.Warning($"Nothing could be read from {path}: {error.Message}");
+            return [];
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    /// <summary>Writes the log's last saves into the copy, so that its pages are the newest; a log that fails stays.</summary>
+    private static void FoldInTheLog(string copy)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(
+                new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException error)
+        {
+            Log.Warning($"The log of the damaged preferences could not be read: {error.Message}");
+        }
+    }
+
+    private sealed class Pages(byte[] file)
+    {
+        private readonly Dictionary<string, object> entries = [];
+        private readonly HashSet<int> visited = [];
+        private int pageSize;
+        private int usable;
+
+        // A page cut short keeps the entries that lie in what is left of it.
+        private int PageCount => (file.Length + pageSize - 1) / pageSize;
+
+        public Dictionary<string, object> Entries()
+        {
+            if (file.Length < 100 || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+                return entries;
+
+            var size = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(16));
+            pageSize = size == 1 ? 65536 : size;
+            usable = pageSize - file[20];
+            if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0 || usable < 480)
+                return entries;
+
+            Walk(RootOfPrefs(), depth: 0);
+            return entries;
+        }
+
+        private int RootOfPrefs()
+        {
+            var page = Page(1);
+            if (page.IsEmpty || page[100] != SchemaLeafPage)
+                return UsualRoot;
+
+            foreach (var cell in Cells(page, 100, headerSize: 8))
+            {
+                // A schema row: a length, its rowid, then type, name, table, root page and text.
+                var at = cell;
+                if (!Varint(page, ref at, out var length) || !Varint(page, ref at, out _))
+                    continue;
+                if (at + (int)length <= page.Length && Record(page.Slice(at, (int)length)) is [_, "prefs", _, int root, ..])
+                    return (int)root;
+            }
+
+            return UsualRoot;
+        }
+
+        private void Walk(int number, int depth)
+        {
+            if (depth > DeepestTree || !visited.Add(number))
+                return;
+
+            var page = Page(number);
+            if (page.IsEmpty)
+                return;
+
+            var start = number == 1 ? 100 : 0;
+            var type = page[start];
+            if (type is not (LeafPage or InteriorPage))
+                return;
+
+            var isInterior = type == InteriorPage;
+            foreach (var cell in Cells(page, start, isInterior ? 12 : 8))
+            {
+                var at = cell;
+                if (isInterior)
+                {
+                    if (at + 4 > page.Length)
+                        continue;
+                    Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[at..]), depth + 1);
+                    at += 4;
+                }
+
+                Keep(page, at);
+            }
+
+            if (isInterior)
+                Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[(start + 8)..]), depth + 1);
+        }
+
+        /// <summary>An entry from a cell of the table, with the rest of a long one from its overflow pages.</summary>
+        private void Keep(ReadOnlySpan<byte> page, int at)
+        {
+            if (!Varint(page, ref at, out var length) || length > (ulong)file.Length)
+                return;
+
+            var total = (int)length;
+            var most = ((usable - 12) * 64 / 255) - 23;
+            var least = ((usable - 12) * 32 / 255) - 23;
+            var spilled = least + ((total - least) % (usable - 4));
+            var local = total <= most ? total : spilled <= most ? spilled : least;
+            if (at + local + (total > local ? 4 : 0) > page.Length)
+                return;
+
+            var payload = new byte[total];
+            page.Slice(at, local).CopyTo(payload);
+            var next = total > local ? (int)BinaryPrimitives.ReadUInt32BigEndian(page[(at + local)..]) : 0;
+            for (var filled = local; filled < total; )
+            {
+                var overflow = Page(next);
+                if (overflow.IsEmpty)
+                    return;
+                var part = Math.Min(usable - 4, total - filled);
+                overflow.Slice(4, part).CopyTo(payload.AsSpan(filled));
+                filled += part;
+                next = (int)BinaryPrimitives.ReadUInt32BigEndian(overflow);
+            }
+
+            if (Record(payload) is [string key, var value] && value is not null)
+                entries[key] = value;
+        }
+
+        private ReadOnlySpan<byte> Page(int number)
+        {
+            if (number < 1 || number > PageCount)
+                return default;
+            if (file.Length < number * pageSize)
+                Array.Resize(ref file, PageCount * pageSize);
+            return file.AsSpan((number - 1) * pageSize, pageSize);
+        }
+
+        private static IEnumerable<int> Cells(ReadOnlySpan<byte> page, int start, int headerSize)
+        {
+            var count = BinaryPrimitives.ReadUInt16BigEndian(page[(start + 3)..]);
+            var cells = new List<int>();
+            for (var index = 0; index < count && start + headerSize + (2 * index) + 2 <= page.Length; index++)
+            {
+                var cell = BinaryPrimitives.ReadUInt16BigEndian(page[(start + headerSize + (2 * index))..]);
+                if (cell > start + headerSize && cell < page.Length)
+                    cells.Add(cell);
+            }
+
+            return cells;
+        }
+
+        /// <summary>The columns of a record, as the preferences keep them; null when it does not read.</summary>
+        private static object?[]? Record(ReadOnlySpan<byte> payload)
+        {
+            var at = 0;
+            if (!Varint(payload, ref at, out var headerLength) || headerLength > (ulong)payload.Length)
+                return null;
+
+            var types = new List<long>();
+            while (at < (int)headerLength)
+            {
+                if (!Varint(payload, ref at, out var type))
+                    return null;
+                types.Add((long)type);
+            }
+
+            var body = (int)headerLength;
+            var columns = new object?[types.Count];
+            for (var index = 0; index < types.Count; index++)
+            {
+                var type = types[index];
+                var size = type switch
+                {
+                    0 or 8 or 9 => 0,
+                    >= 1 and <= 4 => (int)type,
+                    5 => 6,
+                    6 or 7 => 8,
+                    >= 12 => (int)((type - 12) / 2),
+                    _ => -1,
+                };
+                if (size < 0 || body + size > payload.Length)
+                    return null;
+
+                var bytes = payload.Slice(body, size);
+                columns[index] = type switch
+                {
+                    0 => null,
+                    8 => 0,
+                    9 => 1,
+                    7 => (float)BinaryPrimitives.ReadDoubleBigEndian(bytes),
+                    >= 1 and <= 6 => Integer(bytes),
+                    _ when type % 2 == 1 => Text(bytes),
+                    _ => float.NaN,
+                };
+                if (type >= 13 && type % 2 == 1 && columns[index] is null)
+                    return null;
+                body += size;
+            }
+
+            return columns;
+        }
+
+        /// <summary>A stored integer, kept when it fits the preferences' kind; a larger one is not theirs.</summary>
+        private static object? Integer(ReadOnlySpan<byte> bytes)
+        {
+            long value = (sbyte)bytes[0];
+            foreach (var b in bytes[1..])
+                value = (value << 8) | b;
+            return value is >= int.MinValue and <= int.MaxValue ? (int)value : null;
+        }
+
+        private static string? Text(ReadOnlySpan<byte> bytes)
+        {
+            try
+            {
+                return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            }
+            catch (DecoderFallbackException)
+            {
+                return null;
+            }
+        }
+
+        private static bool Varint(ReadOnlySpan<byte> bytes, ref int at, out ulong value)
+        {
+            value = 0;
+            for (var index = 0; index < 9; index++)
+            {
+                if (at >= bytes.Length)
+                    return false;
+                var b = bytes[at++];
+                if (index == 8)
+                {
+                    value = (value << 8) | b;
+                    return true;
+                }
+
+                value = (value << 7) | (uint)(b & 0x7F);
+                if (b < 0x80)
+                    return true;
+            }
+
+            return true;
+        }
+    }
+}

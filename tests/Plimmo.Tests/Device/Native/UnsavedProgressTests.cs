@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Plimmo.Device;
+
+namespace Plimmo.Tests.Device;
+
+/// <summary>
+/// Progress on a disk that fills during play, a real one of 2 MiB: the player is told at once, nothing is lost while the
+/// game runs, and the close offers a last try. Only root can mount the disk, so elsewhere these pass without it.
+/// </summary>
+public sealed class UnsavedProgressTests : LoopTest
+{
+    private const string Full = "the disk is full";
+
+    // What the database says, which the log records.
+    private const string Logged = "database or disk is full";
+
+    private readonly string disk = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
+    private readonly bool isMounted = Environment.UserName == "root" && OperatingSystem.IsLinux();
+
+    public UnsavedProgressTests()
+    {
+        if (!isMounted)
+            return;
+
+        Run("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", disk);
+        ProfileFolder.Open(Profile);
+        Prefs.SetInt("cleared", 4);
+        Prefs.Save();
+    }
+
+    private string Profile => Path.Combine(disk, "profile");
+
+    private string Filler => Path.Combine(disk, "filler");
+
+    public override void Dispose()
+    {
+        ProfileFolder.Close();
+        if (isMounted)
+            Run("umount", disk);
+        Directory.Delete(disk, recursive: true);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void APlayerIsToldAtOnceThatTheDiskIsFullAndTheProgressIsSavedOnceThereIsRoom()
+    {
+        if (!isMounted)
+            return;
+
+        UnsavedProgress.Watch();
+        WinOnAFullDisk();
+        StepSeconds(0.5f);
+
+        Assert.Equal(UnsavedProgress.Title, SystemSheet.Top?.Title);
+        Assert.StartsWith($"Plimmo cannot save your progress: {Full}. It keeps it and keeps trying", SystemSheet.Top!.Body);
+        Assert.Equal(1, Lines.Count(line => line.Message.Contains(Logged)));
+
+        // Tries go on, unseen and unlogged, until one lands.
+        StepSeconds(5);
+        Assert.Equal((Full, 1), (Prefs.SaveProblem, Lines.Count(line => line.Message.Contains(Logged))));
+        File.Delete(Filler);
+        StepSeconds(2.5f);
+        Assert.False(Prefs.HasUnsaved);
+        Assert.Null(Prefs.SaveProblem);
+
+        ProfileFolder.Close();
+        ProfileFolder.Open(Profile);
+        Assert.Equal((5, 300_000), (Prefs.GetInt("cleared"), Prefs.GetString("wallet").Length));
+    }
+
+    /// <summary>The player is asked until the save lands, or until they choose to lose it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClosingWithProgressUnsavedSaysSoAndGivesALastTry(bool makesRoom)
+    {
+        if (!isMounted)
+            return;
+
+        WinOnAFullDisk();
+        var asked = new List<string>();
+        var isSaved = UnsavedProgress.OfferLastTries(message =>
+        {
+            asked.Add(message);
+            if (makesRoom && asked.Count == 2)
+                File.Delete(Filler);
+            return makesRoom;
+        });
+
+        Assert.Equal(makesRoom, isSaved);
+        Assert.Equal(makesRoom ? 2 : 1, asked.Count);
+        Assert.All(asked, message => Assert.StartsWith($"Plimmo could not save your latest progress: {Full}.", message));
+        if (!makesRoom)
+            Assert.Contains(Lines, line => line.Message.Contains("closes with progress that could not be saved"));
+
+        ProfileFolder.Close();
+        File.Delete(Filler);
+        ProfileFolder.Open(Profile);
+        Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
+    }
+
+    /// <summary>The disk fills up, then a win is saved.</summary>
+    private void WinOnAFullDisk()
+    {
+        try
+        {
+            using var filler = new FileStream(Filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            var block = new byte[16 * 1024];
+            while (true)
+                filler.Write(block);
+        }
+        catch (IOException)
+        {
+        }
+
+        Prefs.SetInt("cleared", 5);
+        Prefs.SetString("wallet", new string('c', 300_000));
+        Prefs.Save();
+        ExpectError(Logged);
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var child = Process.Start(program, arguments);
+        child.WaitForExit();
+        Assert.True(child.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed");
+    }
+}
