@@ -75,6 +75,7 @@ public sealed class WindowEventsTests : LoopTest
     [InputMethodTheory]
     [InlineData("C")]
     [InlineData("xx_XX.UTF-8")]
+    [InlineData("zh_CN.GBK")]
     public void AWordIsComposedAndTypedWhateverCharacterSetTheLocaleNames(string locale)
     {
         using var x = new XSession();
