@@ -71,6 +71,31 @@ public sealed partial class WindowEventsTests : LoopTest
     }
 
     /// <summary>
+    /// The window's events are taken in the order in which they came. A player holding a key looks away to another window
+    /// and back, and ends the edit with Enter, all before the game reads a thing: the focus lost lets go of the key held
+    /// before it, not of the Enter after it, so text entry stays on until the input method has handed back Enter's release.
+    /// Taken out of order, the focus lost came after the Enter and text entry ended with Enter still down.
+    /// </summary>
+    [XSessionFact]
+    public unsafe void AFocusLostBetweenTwoKeysLetsGoOnlyOfTheKeysBeforeIt()
+    {
+        using var x = new XSession();
+        using var window = new GameWindow(Title);
+        using var events = new WindowEvents(window);
+        var (field, game, (middle, across)) = OpenField(x, window);
+        var other = x.StartOther("xlogo", "-geometry", "20x20+0+0");
+        x.XDoTool("windowfocus", "--sync", game, "mousemove", "--window", game, middle, across, "click", "1");
+        Pump(events, window, () => Feed.Editing == field && (bool)SDL_TextInputActive(window.Handle));
+
+        x.XDoTool("keydown", "a", "windowfocus", "--sync", other, "windowfocus", "--sync", game, "keydown", "Return");
+        Pump(events, window, () => Feed.Editing is null && Lifecycle.HasFocus);
+        Assert.True((bool)SDL_TextInputActive(window.Handle), "text entry ended while Enter was still held");
+
+        x.XDoTool("keyup", "Return", "keyup", "a");
+        Pump(events, window, () => !(bool)SDL_TextInputActive(window.Handle));
+    }
+
+    /// <summary>
     /// A player whose locale is not UTF-8, or names one that the machine lacks, composes a word and types it: the window took
     /// what was being composed for UTF-8 in whatever character set the input method wrote it, and the first letter crashed
     /// the game. The locale is chosen as the game's start chooses it, before the window opens.
