@@ -15,6 +15,7 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
+        InputMethodLocale.Choose();
         CompileAhead();
         var profile = new Option<string>("--profile")
         {

@@ -33,7 +33,7 @@ internal sealed unsafe class GameWindow : IDisposable
         // typed in another window can click and drag here but cannot scroll. X's plain events bring the wheel, as they bring
         // clicks, to the window under the pointer; a touchpad's stroke then comes as whole notches.
         SDL_SetHint(X11InputExtension, "0");
-        if (!InputMethodLocale.OpenIn(() => (bool)SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)
             || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
             throw new NoWindowException("there is no display.");
 

@@ -11,57 +11,56 @@ namespace Plimmo.Desktop;
 /// </summary>
 internal static partial class InputMethodLocale
 {
-    private const int CharacterTypes = 0, CodeSet = 14;
+    private const int CharacterTypesMask = 1, CodeSet = 14;
     private const string AllCategories = "LC_ALL", Utf8 = "C.UTF-8";
 
-    /// <summary>Runs what opens the input method in a locale whose characters are UTF-8.</summary>
-    public static T OpenIn<T>(Func<T> open)
+    /// <summary>
+    /// Names a UTF-8 locale in the environment where the player's is not. The C library lets the environment change only
+    /// while no other thread reads it, so this comes first in <c>Main</c>, before the servers and the start-up's workers; on a
+    /// machine whose locale is UTF-8 already, nothing changes at all.
+    /// </summary>
+    public static void Choose()
     {
         if (!OperatingSystem.IsLinux() || IsUtf8("") || !IsUtf8(Utf8))
-            return open();
+            return;
 
-        // The language is fixed before the environment changes for this moment.
+        // The game's language is fixed, and the managed copy of the environment taken, before the C library's changes.
         _ = CultureInfo.CurrentCulture;
-        var before = Marshal.PtrToStringUTF8(getenv(AllCategories));
+        _ = CultureInfo.CurrentUICulture;
+        _ = Environment.GetEnvironmentVariables();
         _ = setenv(AllCategories, Utf8, overwrite: 1);
-        try
-        {
-            return open();
-        }
-        finally
-        {
-            _ = before is null ? unsetenv(AllCategories) : setenv(AllCategories, before, overwrite: 1);
-        }
     }
 
-    /// <summary>Whether the locale, "" for the environment's, exists here and writes its characters in UTF-8.</summary>
+    /// <summary>
+    /// Whether the locale, "" for the environment's, exists here and writes its characters in UTF-8. It is looked at on its
+    /// own, so the process's locale stays as it was.
+    /// </summary>
     internal static bool IsUtf8(string locale)
     {
-        var current = Marshal.PtrToStringUTF8(setlocale(CharacterTypes, null));
+        var looked = newlocale(CharacterTypesMask, locale, 0);
+        if (looked == 0)
+            return false;
+
         try
         {
-            return setlocale(CharacterTypes, locale) != 0
-                && Marshal.PtrToStringUTF8(nl_langinfo(CodeSet)) is { } set
+            return Marshal.PtrToStringUTF8(nl_langinfo_l(CodeSet, looked)) is { } set
                 && set.Replace("-", "").Equals("utf8", StringComparison.OrdinalIgnoreCase);
         }
         finally
         {
-            _ = setlocale(CharacterTypes, current);
+            freelocale(looked);
         }
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint setlocale(int category, string? locale);
+    private static partial nint newlocale(int categories, string locale, nint basedOn);
 
     [LibraryImport("libc")]
-    private static partial nint nl_langinfo(int item);
+    private static partial void freelocale(nint locale);
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint getenv(string name);
+    [LibraryImport("libc")]
+    private static partial nint nl_langinfo_l(int item, nint locale);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int unsetenv(string name);
 }

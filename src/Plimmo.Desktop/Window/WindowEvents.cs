@@ -11,25 +11,35 @@ internal sealed unsafe class WindowEvents : IDisposable
     private readonly InputFeed feed = InputFeed.Current;
     private readonly GCHandle self;
     private readonly HashSet<SDL_Scancode> heldKeys = [];
+    private bool isReadAhead;
+    private TextInput? readAheadEntry;
 
     public WindowEvents(GameWindow window)
     {
         this.window = window;
         self = GCHandle.Alloc(this);
 
-        // The player's input is taken as the system's events are read, one at a time, so that text entry follows each press
-        // and release before the next event is read. The keys that come with the click on a field then reach the input
-        // method, and text entry ends once the key that ended the edit has come back up through it.
-        SDL_SetEventFilter(&TakeAtOnce, GCHandle.ToIntPtr(self));
+        // SDL reads all that the system has for the window before it hands over the first event, so text entry follows each
+        // press and release as it is read, before the next is: the keys that come with the click on a field then reach the
+        // input method, and text entry ends once the key that ended the edit has come back up through it. Only that is done
+        // as they are read; the game takes every event afterwards, in the order in which they came.
+        SDL_SetEventFilter(&LookAhead, GCHandle.ToIntPtr(self));
     }
 
     public void TakeAll()
     {
-        FollowTextEntry();
+        FollowTextEntry(TextEntry);
         SDL_Event happening;
         while (SDL_PollEvent(&happening))
             Take(happening);
+
+        // Everything that was read ahead has been fed, so the game's own forecast is whole again.
+        isReadAhead = false;
     }
+
+    // The game's forecast knows only what has been fed; what was read since, while waiting for an event among others, is
+    // forecast on top of it.
+    private TextInput? TextEntry => isReadAhead ? readAheadEntry : feed.TextEntry;
 
     public void WaitForOne(int limitMilliseconds) => SDL_WaitEventTimeout(null, limitMilliseconds);
 
@@ -39,23 +49,56 @@ internal sealed unsafe class WindowEvents : IDisposable
         self.Free();
     }
 
-    // Events from other threads, such as the sound device's, wait for the next pass.
+    // Events from other threads, such as the sound device's, are not the player's.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static SDLBool TakeAtOnce(nint self, SDL_Event* happening)
+    private static SDLBool LookAhead(nint self, SDL_Event* happening)
     {
-        if (!IsInput(happening->Type) || !SDL_IsMainThread())
-            return true;
+        if (SDL_IsMainThread())
+        {
+            var events = (WindowEvents)GCHandle.FromIntPtr(self).Target!;
+            var read = *happening;
+            FrameLoop.Guard(() => events.FollowAsRead(read));
+        }
 
-        var events = (WindowEvents)GCHandle.FromIntPtr(self).Target!;
-        var taken = *happening;
-        FrameLoop.Guard(() => events.Take(taken));
-        return false;
+        return true;
     }
 
-    private static bool IsInput(SDL_EventType type) => type is SDL_EventType.SDL_EVENT_MOUSE_MOTION
-        or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP
-        or SDL_EventType.SDL_EVENT_MOUSE_WHEEL or SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP
-        or SDL_EventType.SDL_EVENT_TEXT_INPUT or SDL_EventType.SDL_EVENT_TEXT_EDITING;
+    // The keys held are counted as they are read, so that a focus lost between two of them lets go of those before it only.
+    private void FollowAsRead(in SDL_Event happening)
+    {
+        switch (happening.Type)
+        {
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                heldKeys.Clear();
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                if (happening.key.down)
+                    heldKeys.Add(happening.key.scancode);
+                else
+                    heldKeys.Remove(happening.key.scancode);
+                FollowAsRead(KeyMap.Of(happening.key.key), happening.key.down, default);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                var at = new Vector2(happening.button.x, happening.button.y);
+                FollowAsRead(KeyMap.Of(happening.button.Button), happening.button.down, at);
+                break;
+        }
+    }
+
+    private void FollowAsRead(Key key, bool isDown, Vector2 at)
+    {
+        if (key == Key.None)
+            return;
+
+        var entry = TextEntry;
+        if (isDown)
+        {
+            entry = feed.TextEntryAfter(key, Display.FromSurface(at, window.Size), entry);
+            (isReadAhead, readAheadEntry) = (true, entry);
+        }
+
+        FollowTextEntry(entry);
+    }
 
     private void Take(in SDL_Event happening)
     {
@@ -78,7 +121,6 @@ internal sealed unsafe class WindowEvents : IDisposable
                 Renderer.ForgetShown();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                heldKeys.Clear();
                 Lifecycle.SetFocus(false);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
@@ -95,10 +137,6 @@ internal sealed unsafe class WindowEvents : IDisposable
                 feed.TurnWheel(new Vector2(happening.wheel.x, happening.wheel.y));
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
-                if (happening.key.down)
-                    heldKeys.Add(happening.key.scancode);
-                else
-                    heldKeys.Remove(happening.key.scancode);
                 Switch(KeyMap.Of(happening.key.key), happening.key.down);
                 break;
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
@@ -121,17 +159,16 @@ internal sealed unsafe class WindowEvents : IDisposable
             feed.Press(key);
         else
             feed.Release(key);
-        FollowTextEntry();
     }
 
     // Text entry is on only while a field is being edited, and an input method's window opens beside that field. An input
     // method hands each key it does not want back to the window, its release too. Stopped while it still owes the release
     // of the key that ended the edit, it lets the first key of the next edit through as a plain letter, however long
     // after; so text entry ends once no key is held, as it does at once when a click ends the edit.
-    private void FollowTextEntry()
+    private void FollowTextEntry(TextInput? entry)
     {
         var isOn = (bool)SDL_TextInputActive(window.Handle);
-        if (feed.TextEntry is not { } field)
+        if (entry is not { } field)
         {
             if (isOn && heldKeys.Count == 0)
                 SDL_StopTextInput(window.Handle);

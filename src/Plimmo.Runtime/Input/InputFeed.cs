@@ -55,12 +55,22 @@ public sealed class InputFeed : IFrameSystem
     /// <summary>A key or a mouse button goes down. Feed it again for each repeat of a held key.</summary>
     public void Press(Key key)
     {
+        var entry = TextEntryAfter(key, fedPosition, TextEntry);
         Feed(new Happening(Kind.Down, Key: key));
-        if (key == Key.MouseLeft)
-            forecast = (fed, Router.SelectableAt(fedPosition) as TextInput);
-        else if (TextEntry is not null && TextInput.EndsEdit(key))
-            forecast = (fed, null);
+        if (key == Key.MouseLeft || entry != TextEntry)
+            forecast = (fed, entry);
     }
+
+    /// <summary>
+    /// The field that a press, with the pointer at that position, leaves edited where <paramref name="before"/> was: for a
+    /// host that reads several of the system's events before it feeds them, and follows text entry as it reads each.
+    /// </summary>
+    public TextInput? TextEntryAfter(Key key, Vector2 position, TextInput? before) => key switch
+    {
+        Key.MouseLeft => Router.SelectableAt(position) as TextInput,
+        _ when TextInput.EndsEdit(key) => null,
+        _ => before,
+    };
 
     public void Release(Key key) => Feed(new Happening(Kind.Up, Key: key));
 

@@ -1,11 +1,14 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Plimmo.Desktop;
+using SDL;
 using static SDL.SDL3;
 
 namespace Plimmo.Tests;
 
 /// <summary>What the real window passes on to the game of the mouse that an X server reports.</summary>
-public sealed class WindowEventsTests : LoopTest
+public sealed partial class WindowEventsTests : LoopTest
 {
     private const string Title = "Plimmo under a wheel";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -68,18 +71,45 @@ public sealed class WindowEventsTests : LoopTest
     }
 
     /// <summary>
+    /// The window's events are taken in the order in which they came. A player holding a key looks away to another window
+    /// and back, and ends the edit with Enter, all before the game reads a thing: the focus lost lets go of the key held
+    /// before it, not of the Enter after it, so text entry stays on until the input method has handed back Enter's release.
+    /// Taken out of order, the focus lost came after the Enter and text entry ended with Enter still down.
+    /// </summary>
+    [XSessionFact]
+    public unsafe void AFocusLostBetweenTwoKeysLetsGoOnlyOfTheKeysBeforeIt()
+    {
+        using var x = new XSession();
+        using var window = new GameWindow(Title);
+        using var events = new WindowEvents(window);
+        var (field, game, (middle, across)) = OpenField(x, window);
+        var other = x.StartOther("xlogo", "-geometry", "20x20+0+0");
+        x.XDoTool("windowfocus", "--sync", game, "mousemove", "--window", game, middle, across, "click", "1");
+        Pump(events, window, () => Feed.Editing == field && (bool)SDL_TextInputActive(window.Handle));
+
+        x.XDoTool("keydown", "a", "windowfocus", "--sync", other, "windowfocus", "--sync", game, "keydown", "Return");
+        Pump(events, window, () => Feed.Editing is null && Lifecycle.HasFocus);
+        Assert.True((bool)SDL_TextInputActive(window.Handle), "text entry ended while Enter was still held");
+
+        x.XDoTool("keyup", "Return", "keyup", "a");
+        Pump(events, window, () => !(bool)SDL_TextInputActive(window.Handle));
+    }
+
+    /// <summary>
     /// A player whose locale is not UTF-8, or names one that the machine lacks, composes a word and types it: the window took
     /// what was being composed for UTF-8 in whatever character set the input method wrote it, and the first letter crashed
-    /// the game.
+    /// the game. The locale is chosen as the game's start chooses it, before the window opens.
     /// </summary>
     [InputMethodTheory]
     [InlineData("C")]
     [InlineData("xx_XX.UTF-8")]
+    [InlineData("zh_CN.GBK")]
     public void AWordIsComposedAndTypedWhateverCharacterSetTheLocaleNames(string locale)
     {
         using var x = new XSession();
         x.StartInputMethod();
         x.UseLocale(locale);
+        InputMethodLocale.Choose();
         using var window = new GameWindow(Title);
         using var events = new WindowEvents(window);
         var (field, game, (middle, across)) = OpenField(x, window);
@@ -89,6 +119,51 @@ public sealed class WindowEventsTests : LoopTest
         x.XDoTool("key", "space");
         Pump(events, window, () => field.Text.Any(IsChinese));
     }
+
+    /// <summary>
+    /// The environment and the C library's locale are shared by every thread, and the servers and the start-up's workers
+    /// run by the time the window opens; so opening it changes neither, even where the player's locale is not UTF-8. What
+    /// they were meanwhile is read as SDL writes its own log lines, inside the call that opens the window.
+    /// </summary>
+    [XSessionFact]
+    public unsafe void TheWindowOpensWithoutChangingTheEnvironmentOrTheLocaleThatOtherThreadsRead()
+    {
+        using var x = new XSession();
+        x.UseLocale("C");
+        var before = LocaleNow();
+        SeenWhileOpening.Clear();
+        SDL_SetLogPriorities(SDL_LogPriority.SDL_LOG_PRIORITY_DEBUG);
+        SDL_SetLogOutputFunction(&NoteLocale, 0);
+        try
+        {
+            using var window = new GameWindow(Title);
+        }
+        finally
+        {
+            SDL_SetLogOutputFunction(SDL_GetDefaultLogOutputFunction(), 0);
+            SDL_ResetLogPriorities();
+        }
+
+        Assert.NotEmpty(SeenWhileOpening);
+        Assert.All(SeenWhileOpening, seen => Assert.Equal(before, seen));
+    }
+
+    private static readonly List<string> SeenWhileOpening = [];
+
+    private static string LocaleNow() =>
+        $"LC_ALL={Marshal.PtrToStringUTF8(getenv("LC_ALL"))}, locale {Marshal.PtrToStringUTF8(setlocale(AllCategories, null))}";
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void NoteLocale(nint data, int category, SDL_LogPriority priority, byte* message) =>
+        SeenWhileOpening.Add(LocaleNow());
+
+    private const int AllCategories = 6;
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint getenv(string name);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint setlocale(int category, string? locale);
 
     private static InputFeed Feed => InputFeed.Current;
 

@@ -1,41 +1,64 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
-using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
 /// <summary>
 /// An X server of its own, for windows that this process opens, and xdotool to play them as a player's mouse would. Other
-/// programs' windows can be started on it too. Everything goes when it is disposed, and the process's display with it.
+/// programs' windows can be started on it too. Everything goes when it is disposed, and the process's display with it; and
+/// should the test host die first, what it started goes with it all the same.
 /// </summary>
 internal sealed partial class XSession : IDisposable
 {
     /// <summary>What the tests run on the server; CI installs them all.</summary>
-    public static readonly string[] Programs = ["Xvfb", "xdotool", "xlogo"];
+    public static readonly string[] Programs = ["Xvfb", "xdotool", "xlogo", "setsid"];
+
+    /// <summary>
+    /// Set by CI, which installs all that these tests need: there a test that cannot have it fails and names what is missing,
+    /// rather than being skipped.
+    /// </summary>
+    public const string Required = "PLIMMO_WINDOW_TESTS";
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    // Each program runs under a shell that leads a process group of its own and reads from the test host until it closes
+    // its end, as the host does when it dies; then the whole group goes, what the program started itself among it, and the
+    // group that the program may have made of itself, as the input method does.
+    private const string Tied = "\"$@\" </dev/null {0} & read -r _; kill -TERM -$! 2>/dev/null; kill -TERM 0";
+
     private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("plimmo-x-");
-    private readonly StartupBench.Display display;
     private readonly List<Process> others = [];
     private readonly (string Name, string? Value)[] before;
+    private readonly string? display;
     private string? busAddress, inputMethodHome;
-    private Process? inputMethod;
 
     public XSession()
     {
-        display = StartupBench.Display.Open(scratch.FullName) ?? throw new InvalidOperationException("Xvfb did not start");
+        if (Missing is { } missing)
+            Assert.Fail(NeedsMessage(missing, Programs));
+
+        var server = StartTied("Xvfb", ["-displayfd", "1", "-screen", "0", "600x1080x24", "-nolisten", "tcp", "-fbdir",
+            scratch.FullName], output: true, errors: false);
+        display = $":{server.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("Xvfb did not start")}";
 
         // SDL and the X library read the environment from the C runtime, which the managed one does not write to.
-        before = [.. new[] { "DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS", "LC_ALL" }
-            .Select(name => (name, Environment.GetEnvironmentVariable(name)))];
-        SetNative("DISPLAY", display.Name);
+        before = [.. new[] { "DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS", "LC_ALL", "LOCPATH" }
+            .Select(name => (name, Marshal.PtrToStringUTF8(getenv(name))))];
+        SetNative("DISPLAY", display);
         SetNative("SDL_VIDEO_DRIVER", "x11");
     }
+
+    /// <summary>Whether a test that lacks what it needs fails rather than being skipped.</summary>
+    public static bool IsRequired => Environment.GetEnvironmentVariable(Required) == "1";
 
     /// <summary>What this machine lacks for a session, if anything.</summary>
     public static string? Missing =>
         !OperatingSystem.IsLinux() ? "Linux" : Programs.FirstOrDefault(program => !IsOnPath(program));
+
+    /// <summary>Why a test cannot run, naming all that it needs.</summary>
+    public static string NeedsMessage(string missing, IEnumerable<string> needs) =>
+        $"needs {missing} ({string.Join(", ", needs)} on Linux, as CI installs them)";
 
     /// <summary>Runs xdotool and gives what it printed, failing the test if it fails.</summary>
     public string XDoTool(params string[] arguments)
@@ -59,7 +82,7 @@ internal sealed partial class XSession : IDisposable
     /// <summary>Starts another program, which names its window after itself, and gives that window's id.</summary>
     public string StartOther(string program, params string[] arguments)
     {
-        others.Add(Start(program, arguments, readsOutput: false));
+        StartTied(program, arguments, output: false, errors: false);
         return XDoTool("search", "--sync", "--onlyvisible", "--classname", $"^{program}$").Split('\n')[0];
     }
 
@@ -74,46 +97,72 @@ internal sealed partial class XSession : IDisposable
 
     /// <summary>
     /// Starts an input method for Chinese on this server, as a player who types in Chinese has one, and has the windows that
-    /// are opened after this use it. It runs on a message bus and in a home of its own.
+    /// are opened after this use it. It runs on a message bus and in a home of its own, and its complaints go to a file of
+    /// its own.
     /// </summary>
     public void StartInputMethod()
     {
+        if (MissingInputMethod is { } missing)
+            Assert.Fail(NeedsMessage(missing, [.. Programs, .. InputMethodPrograms, "ibus-libpinyin"]));
+
         var home = Directory.CreateDirectory(Path.Combine(scratch.FullName, "home")).FullName;
-        var bus = Start("dbus-daemon", ["--session", "--nofork", "--print-address=1"], readsOutput: true);
-        others.Add(bus);
+        var bus = StartTied("dbus-daemon", ["--session", "--nofork", "--print-address=1"], output: true, errors: false);
         busAddress = bus.StandardOutput.ReadLine() ?? throw new InvalidOperationException("no message bus");
         inputMethodHome = home;
         var memory = new[] { "/usr/libexec/ibus-memconf", "/usr/lib/ibus/ibus-memconf" }.FirstOrDefault(File.Exists);
-        inputMethod = Start("ibus-daemon", ["--xim", "--panel=disable", "--emoji-extension=disable",
-            $"--config={memory ?? "disable"}"], readsOutput: false);
-        others.Add(inputMethod);
+        StartTied("ibus-daemon", ["--xim", "--panel=disable", "--emoji-extension=disable",
+            $"--config={memory ?? "disable"}"], output: false, errors: true);
 
         var watch = Stopwatch.StartNew();
         while (!Answers("xprop", "-root", "XIM_SERVERS").Contains("@server=ibus", StringComparison.Ordinal)
             || Answers("ibus", "engine", "libpinyin").Length > 0 || Answers("ibus", "engine") != "libpinyin")
         {
-            Assert.True(watch.Elapsed < Patience, "the input method did not start");
+            Assert.True(watch.Elapsed < Patience, $"the input method did not start: {InputMethodErrors}");
             Thread.Sleep(100);
         }
 
         SetNative("XMODIFIERS", "@im=ibus");
     }
 
-    /// <summary>Has the windows opened after this start in the locale, as a player's environment names it.</summary>
-    public void UseLocale(string locale) => SetNative("LC_ALL", locale);
+    /// <summary>What the input method wrote on its error output.</summary>
+    public string InputMethodErrors => File.Exists(ErrorsFile("ibus-daemon")) ? File.ReadAllText(ErrorsFile("ibus-daemon")) : "";
+
+    /// <summary>
+    /// Has the windows opened after this start in the locale, as a player's environment names it. A locale of another
+    /// character set than UTF-8 that this machine lacks is made for the session, from the C library's own sources.
+    /// </summary>
+    public void UseLocale(string locale)
+    {
+        if (locale.Split('.') is [var language, var characters] && !characters.StartsWith("UTF", StringComparison.Ordinal)
+            && !Exists(locale))
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(scratch.FullName, "locales")).FullName;
+            using var make = Process.Start(new ProcessStartInfo("localedef",
+                ["-i", language, "-f", characters, Path.Combine(folder, locale)])
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true,
+            });
+            var said = make?.StandardError.ReadToEndAsync();
+            Assert.True(make is not null && make.WaitForExit(Patience) && make.ExitCode == 0,
+                $"{locale} could not be made (localedef and the locales package are needed): {said?.Result}");
+            SetNative("LOCPATH", folder);
+            Assert.True(Exists(locale), $"{locale} was made but cannot be had");
+        }
+
+        SetNative("LC_ALL", locale);
+    }
 
     public void Dispose()
     {
         // The input method's engine goes with its daemon, and writes what it learnt as it goes.
         if (busAddress is not null)
-        {
             Answers("ibus", "exit");
-            inputMethod!.WaitForExit(Patience);
-        }
 
-        foreach (var other in others)
+        foreach (var other in Enumerable.Reverse(others))
         {
-            other.Kill();
+            other.StandardInput.Close();
+            if (!other.WaitForExit(Patience))
+                other.Kill(entireProcessTree: true);
             other.WaitForExit();
             other.Dispose();
         }
@@ -126,7 +175,6 @@ internal sealed partial class XSession : IDisposable
                 SetNative(name, value);
         }
 
-        display.Dispose();
         for (var attempt = 1; ; attempt++)
         {
             try
@@ -147,19 +195,51 @@ internal sealed partial class XSession : IDisposable
     private static void SetNative(string name, string value) =>
         Assert.True(setenv(name, value, overwrite: 1) == 0, $"{name} could not be set");
 
+    private static bool Exists(string locale)
+    {
+        var looked = newlocale(CharacterTypesMask, locale, 0);
+        if (looked != 0)
+            freelocale(looked);
+        return looked != 0;
+    }
+
+    private const int CharacterTypesMask = 1;
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint getenv(string name);
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int unsetenv(string name);
 
-    private Process Start(string program, string[] arguments, bool readsOutput)
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint newlocale(int categories, string locale, nint basedOn);
+
+    [LibraryImport("libc")]
+    private static partial void freelocale(nint locale);
+
+    private string ErrorsFile(string program) => Path.Combine(scratch.FullName, $"{program}.errors");
+
+    /// <summary>Starts a program that lives as long as the session does, and no longer than the test host.</summary>
+    private Process StartTied(string program, string[] arguments, bool output, bool errors)
+    {
+        var redirections = (output ? "" : ">/dev/null ") + (errors ? $"2>'{ErrorsFile(program)}'" : "2>/dev/null");
+        var tied = Start("setsid", ["sh", "-c", string.Format(CultureInfo.InvariantCulture, Tied, redirections), "sh", program,
+            .. arguments], readsOutput: output, writesInput: true);
+        others.Add(tied);
+        return tied;
+    }
+
+    private Process Start(string program, string[] arguments, bool readsOutput, bool writesInput = false)
     {
         var start = new ProcessStartInfo(program, arguments)
         {
-            RedirectStandardOutput = readsOutput, RedirectStandardError = readsOutput,
+            RedirectStandardOutput = readsOutput, RedirectStandardError = readsOutput, RedirectStandardInput = writesInput,
         };
-        start.Environment["DISPLAY"] = display.Name;
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
         if (busAddress is not null)
         {
             start.Environment["DBUS_SESSION_BUS_ADDRESS"] = busAddress;
