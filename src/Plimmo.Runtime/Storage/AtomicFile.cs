@@ -7,11 +7,24 @@ public static class AtomicFile
 {
     public static void WriteText(string path, string text) => WriteBytes(path, Encoding.UTF8.GetBytes(text));
 
-    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="unixMode">On Unix, the mode that the file has from its first byte; the umask's by default.</param>
+    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var draft = $"{path}.{Environment.ProcessId}.tmp";
-        File.WriteAllBytes(draft, bytes);
+        if (unixMode is { } mode && !OperatingSystem.IsWindows())
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, UnixCreateMode = mode };
+            using (var file = new FileStream(draft, options))
+                file.Write(bytes);
+            // A draft left by an earlier kill keeps its mode, and the umask may take more than was asked.
+            File.SetUnixFileMode(draft, mode);
+        }
+        else
+        {
+            File.WriteAllBytes(draft, bytes);
+        }
+
         File.Move(draft, path, overwrite: true);
     }
 }
