@@ -83,14 +83,13 @@ public static class ProfileFolder
         try
         {
             Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+            Secrets.Attach(Path.Combine(fullPath, "secrets"));
         }
         catch
         {
             Close();
             throw;
         }
-
-        Secrets.Attach(Path.Combine(fullPath, "secrets"));
     }
 
     /// <summary>Saves the preferences and lets go of the folder. Storage is then empty and in memory again.</summary>

@@ -99,8 +99,14 @@ public static class Secrets
         }
     }
 
+    /// <exception cref="IOException">A file stands where the folder belongs, which the message says.</exception>
     internal static void Attach(string secretsFolder)
     {
+        // The file may be the player's, or the only copy of something, so it is not moved: the player is told instead.
+        if (File.Exists(secretsFolder))
+            throw new IOException($"Plimmo cannot open its sign-in record: {secretsFolder} is a file, not a folder. "
+                + "Move it out of the way and start Plimmo again.");
+
         lock (Gate)
         {
             Reset();
