@@ -19,13 +19,10 @@ internal static class Launcher
 
     public static void Play(LaunchOptions options)
     {
-        if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
-            Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);
-
         LaunchTimeline.Mark("main");
         var jsonTypes = new TypeList(Path.Combine(Program.CacheFolder, "json-types"));
         JsonContracts.WarmUp(jsonTypes);
-        ProfileFolder.Open(options.Profile);
+        ProfileFolder.Open(options.Profile, isTheGamesOwn: options.Profile == Program.DefaultProfile);
 
         // The servers start, the game's code is searched for its start-up hooks and templates, the hooks' warm-ups run, and
         // the pictures, the drawing's code and the keys of the secrets are made ready, while the window opens.

@@ -6,16 +6,25 @@ namespace Plimmo.Desktop;
 /// <summary>Reads the command line and starts the game.</summary>
 internal static class Program
 {
-    private static string DefaultProfile => Path.Combine(DataFolder, "default");
+    internal static string DefaultProfile => Path.Combine(DataFolder, "default");
 
     private static string DataFolder => Path.GetDirectoryName(Backend.Servers.DefaultDataFolder)!;
 
     /// <summary>What the window keeps to start sooner the next time, for every profile.</summary>
     internal static string CacheFolder => Path.Combine(DataFolder, "cache");
 
+    /// <summary>What the game keeps in <see cref="CacheFolder"/>.</summary>
+    private static readonly string[] CacheNames =
+        ["json-types", "server-json-types", "art", "startup.skp", "startup.jit"];
+
     private static int Main(string[] arguments)
     {
         InputMethodLocale.Choose();
+
+        if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
+            Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);
+
+        CloseOwnFolders(DataFolder, CacheFolder);
         CompileAhead();
         var profile = new Option<string>("--profile")
         {
@@ -57,18 +66,29 @@ internal static class Program
     /// </summary>
     private static void CompileAhead()
     {
-        try
-        {
-            OwnerOnly.FolderAlone(DataFolder);
-            OwnerOnly.Folder(CacheFolder);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
+        if (!Directory.Exists(CacheFolder))
             return;
-        }
 
         ProfileOptimization.SetProfileRoot(CacheFolder);
         ProfileOptimization.StartProfile("startup.jit");
+    }
+
+    /// <summary>
+    /// The folder beside the profiles and the cache in it are the game's own, which an older version may have left open to
+    /// others, so they are made if need be and closed at every start. The servers' data and the profiles close their own.
+    /// </summary>
+    internal static void CloseOwnFolders(string dataFolder, string cacheFolder)
+    {
+        try
+        {
+            OwnerOnly.Folder(dataFolder);
+            OwnerOnly.Close(OwnerOnly.Folder(cacheFolder), CacheNames);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The game still starts, only without what the cache would have saved it; the profile speaks for itself.
+            Log.Warning($"The game's folders {dataFolder} and {cacheFolder} cannot be made or closed to others: {error.Message}");
+        }
     }
 
     private static Uri? ParseServer(System.CommandLine.Parsing.ArgumentResult given)

@@ -5,7 +5,8 @@ public sealed class Servers : IDisposable
 {
     public Servers(string dataFolder)
     {
-        DataFolder = OwnerOnly.Folder(dataFolder);
+        DataFolder = IsDefault(dataFolder) ? OwnerOnly.Folder(dataFolder) : OwnerOnly.NamedFolder(dataFolder, out _);
+        OwnerOnly.Close(DataFolder, OwnNames);
         var database = Path.Combine(DataFolder, "servers.db");
         // An empty file is an empty database, and SQLite gives its WAL and shared memory the database file's own mode.
         OwnerOnly.Create(database, "");
@@ -16,6 +17,16 @@ public sealed class Servers : IDisposable
             service.Prepare();
     }
 
+    /// <summary>
+    /// What the services keep in the data folder, closed again at each start in case an older version left it open; the rest
+    /// of a folder given with --data is the operator's, and keeps its modes.
+    /// </summary>
+    internal static readonly string[] OwnNames =
+    [
+        "servers.db", "servers.db-wal", "servers.db-shm", "sign-in.key", "sign-in.pass", "control-center.key",
+        "collected-logs.jsonl", "collected-logs.old.jsonl", "solver-logs", "spreadsheets", "files",
+    ];
+
     /// <summary>Beside the default profile, so that every window on this machine meets the same servers.</summary>
     public static string DefaultDataFolder => Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
@@ -23,6 +34,9 @@ public sealed class Servers : IDisposable
         "servers");
 
     public string DataFolder { get; }
+
+    private static bool IsDefault(string dataFolder) =>
+        Path.GetFullPath(dataFolder).TrimEnd(Path.DirectorySeparatorChar) == Path.GetFullPath(DefaultDataFolder);
 
     public Store Store { get; }
 

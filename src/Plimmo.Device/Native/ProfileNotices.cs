@@ -5,6 +5,7 @@ public static class ProfileNotices
 {
     public const string DamagedTitle = "Saved data was damaged";
     public const string UnlockedTitle = "Your profile cannot be locked";
+    public const string OpenToOthersTitle = "Others can write into your profile";
 
     /// <summary>
     /// What the player's progress holds, in the game's words, such as the levels cleared and the coins: filled in by the game,
@@ -34,6 +35,18 @@ public static class ProfileNotices
                 .Text("The disk that holds your profile keeps no locks, so nothing stops a second Plimmo from opening it. "
                     + "Play it in one window at a time, or each will save over the other's progress.")
                 .Note($"{ProfileFolder.Root}: {reason}")
+                .AskAsync("OK")
+                .Forget();
+        }
+
+        // The folder is the player's, so its mode is theirs to change; the game only says what it allows.
+        if (ProfileFolder.OpenToOthers is { } why)
+        {
+            new SystemSheet(OpenToOthersTitle)
+                .Text("Other users of this computer may add, replace or delete files in the folder that holds your profile, "
+                    + "and so change your saved progress. Plimmo leaves the folder as you made it; close it to others, "
+                    + "or choose another folder, to keep your progress your own.")
+                .Note(why)
                 .AskAsync("OK")
                 .Forget();
         }

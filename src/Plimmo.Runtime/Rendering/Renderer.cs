@@ -83,8 +83,7 @@ public sealed class Renderer
     {
         using var image = Capture(scale);
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, png.ToArray());
+        UserOutput.WriteBytes(path, png.AsSpan());
     }
 
     private static List<SKRectI> DrawChanged(SKCanvas canvas, int width, int height, bool wholeOnly)

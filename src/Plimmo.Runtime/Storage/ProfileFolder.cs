@@ -11,6 +11,21 @@ public static class ProfileFolder
     private const string LogSuffix = "-wal";
     private const string IndexSuffix = "-shm";
 
+    /// <summary>
+    /// What the game keeps in a profile besides its secrets, closed again at each start in case an older version left it
+    /// open. Nothing else in the folder is the game's to change: a folder the player names may hold their own files.
+    /// </summary>
+    private static readonly string[] OwnNames =
+    [
+        PrefsFileName, $"{PrefsFileName}-wal", $"{PrefsFileName}-shm",
+        "analyticsflechtasender.db", "analyticsflechtasender.db-wal", "analyticsflechtasender.db-shm",
+        "analytics.jsonl", "analytics.old.jsonl", "attribution.jsonl", "attribution.old.jsonl", "crashes.jsonl",
+        "crashes.old.jsonl", "notification-tray.jsonl", "notification-tray.old.jsonl", "notifications.json",
+        "remote-values.json", "attribution.id", "advertising.id", "push.id", "stall.txt", "shot.png",
+        // The level editor's folder and that of the downloaded levels.
+        "Assets", "FirebaseLevelUpdate",
+    ];
+
     private static readonly Lock Gate = new();
     private static ProfileLock? startLock;
     private static string? folder;
@@ -35,6 +50,12 @@ public static class ProfileFolder
     /// </summary>
     public static string? Unlocked => startLock?.Unlocked;
 
+    /// <summary>
+    /// Why the folder, which the player named and the game did not make, could let other users replace what is in it;
+    /// otherwise null.
+    /// </summary>
+    public static string? OpenToOthers { get; private set; }
+
     /// <summary>Where the preference file went when opening found it damaged; otherwise null.</summary>
     public static string? DamagedPrefsFile { get; private set; }
 
@@ -42,11 +63,16 @@ public static class ProfileFolder
     public static int SalvagedPrefs { get; private set; }
 
     /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
+    /// <param name="isTheGamesOwn">
+    /// The folder is the one the game chose, not one that the player named, so it is closed to others whatever its mode.
+    /// </param>
     /// <exception cref="ProfileInUseException">Another running game has it open.</exception>
     /// <exception cref="ProfileNotWritableException">The folder or its preference file cannot be written.</exception>
-    public static void Open(string path)
+    public static void Open(string path, bool isTheGamesOwn = false)
     {
-        var fullPath = Writable(path, () => OwnerOnly.Folder(path));
+        string? openToOthers = null;
+        var fullPath = Writable(
+            path, () => isTheGamesOwn ? OwnerOnly.Folder(path) : OwnerOnly.NamedFolder(path, out openToOthers));
         var taken = ProfileLock.Take(fullPath);
         try
         {
@@ -61,17 +87,18 @@ public static class ProfileFolder
         Close();
         startLock = taken;
         folder = fullPath;
+        OpenToOthers = openToOthers;
+        OwnerOnly.Close(fullPath, OwnNames);
         try
         {
             Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+            Secrets.Attach(Path.Combine(fullPath, "secrets"));
         }
         catch
         {
             Close();
             throw;
         }
-
-        Secrets.Attach(Path.Combine(fullPath, "secrets"));
     }
 
     /// <summary>Saves the preferences and lets go of the folder. Storage is then empty and in memory again.</summary>
@@ -84,6 +111,7 @@ public static class ProfileFolder
         startLock?.Dispose();
         startLock = null;
         folder = null;
+        OpenToOthers = null;
         DamagedPrefsFile = null;
         SalvagedPrefs = 0;
     }

@@ -10,6 +10,9 @@ namespace Plimmo.Runtime;
 /// </summary>
 public static class Secrets
 {
+    private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private static readonly Dictionary<string, string> Known = [];
     private static readonly Lock Gate = new();
     private static string? folder;
@@ -66,7 +69,9 @@ public static class Secrets
             if (PathOf(id) is { } path)
             {
                 var sealedText = ProtectorOf(id).Protect(Encoding.UTF8.GetBytes(text));
-                AtomicFile.WriteBytes(path, sealedText);
+                // Protecting may have made the key ring's first key.
+                CloseToOthers();
+                AtomicFile.WriteBytes(path, sealedText, FileMode);
             }
 
             Known[id] = text;
@@ -94,12 +99,55 @@ public static class Secrets
         }
     }
 
+    /// <exception cref="IOException">A file stands where the folder belongs, which the message says.</exception>
     internal static void Attach(string secretsFolder)
     {
+        // The file may be the player's, or the only copy of something, so it is not moved: the player is told instead.
+        if (File.Exists(secretsFolder))
+            throw new IOException($"Plimmo cannot open its sign-in record: {secretsFolder} is a file, not a folder. "
+                + "Move it out of the way and start Plimmo again.");
+
         lock (Gate)
         {
             Reset();
             folder = Directory.CreateDirectory(secretsFolder).FullName;
+            CloseToOthers();
+        }
+    }
+
+    /// <summary>
+    /// On Unix the secrets and their keys are for the player's own user alone, whatever the umask was when they were
+    /// written, an older version or a copied profile left behind: the folders 0700, the files 0600. Everything in these two
+    /// folders is the game's.
+    /// </summary>
+    private static void CloseToOthers()
+    {
+        if (OperatingSystem.IsWindows() || folder is null)
+            return;
+
+        foreach (var directory in (string[])[folder, KeysFolder!])
+        {
+            if (!Directory.Exists(directory))
+                continue;
+            Close(directory, FolderMode);
+            foreach (var file in Directory.EnumerateFiles(directory))
+                Close(file, FileMode);
+        }
+    }
+
+    // A file of another user, as a copied profile may hold, cannot be closed; it is left as it was rather than stop the game.
+    // Nor is a link followed out of the folder.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void Close(string path, UnixFileMode mode)
+    {
+        try
+        {
+            if (File.ResolveLinkTarget(path, returnFinalTarget: false) is null && File.GetUnixFileMode(path) != mode)
+                File.SetUnixFileMode(path, mode);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The secrets' {Path.GetFileName(path)} stays open to others: {error.Message}");
         }
     }
 

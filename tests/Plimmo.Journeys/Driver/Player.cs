@@ -165,8 +165,7 @@ internal sealed partial class Player
                 sheet.Canvas.DrawImage(frame, column * width, row * height, SKSamplingOptions.Default);
         }
 
-        Directory.CreateDirectory(shots);
-        File.WriteAllBytes(Path.Combine(shots, $"{name}.png"), sheet.Snapshot().Encode().ToArray());
+        UserOutput.WriteBytes(Path.Combine(shots, $"{name}.png"), sheet.Snapshot().Encode().AsSpan());
     }
 
     /// <summary>Fails if the wheel left a list with more than it shows where it was, on any screen pictured.</summary>

@@ -169,13 +169,14 @@ public class BackendHostTests : BackendTest
             return;
 
         const UnixFileMode loose = (UnixFileMode)0b111_111_111;
+        const UnixFileMode looseFile = (UnixFileMode)0b110_110_110;
         const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         var folder = Directory.CreateTempSubdirectory("plimmo-loose-").FullName;
         try
         {
             // What an older version left: a key of the operator's, and all of it open to everyone.
             File.WriteAllText(Path.Combine(folder, "control-center.key"), "0123456789abcdef");
-            File.SetUnixFileMode(Path.Combine(folder, "control-center.key"), loose);
+            File.SetUnixFileMode(Path.Combine(folder, "control-center.key"), looseFile);
             File.SetUnixFileMode(folder, loose);
             using (var servers = new Servers(folder))
             {
@@ -185,16 +186,17 @@ public class BackendHostTests : BackendTest
 
                 string[] secrets =
                     ["servers.db", "servers.db-wal", "servers.db-shm", "sign-in.key", "sign-in.pass", "control-center.key"];
-                Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+                // The folder was the operator's before the servers met it, so its mode stays theirs; a warning says so.
+                Assert.Equal(loose, File.GetUnixFileMode(folder));
                 Assert.All(secrets, name => Assert.Equal(file, File.GetUnixFileMode(Path.Combine(folder, name))));
             }
 
             File.SetUnixFileMode(folder, loose);
             foreach (var left in Directory.GetFiles(folder))
-                File.SetUnixFileMode(left, loose);
+                File.SetUnixFileMode(left, looseFile);
             using (new Servers(folder))
             {
-                Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+                Assert.Equal(loose, File.GetUnixFileMode(folder));
                 Assert.All(Directory.GetFiles(folder), left => Assert.Equal(file, File.GetUnixFileMode(left)));
             }
         }

@@ -63,6 +63,23 @@ public sealed class ProfileNoticesTests : LoopTest
     }
 
     [Fact]
+    public void APlayerWhoseProfileFolderOthersMayWriteIntoIsToldSoAndTheFolderKeepsItsMode()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_101);
+        ProfileFolder.Open(folder);
+        ProfileNotices.Show();
+
+        Assert.Equal("Others can write into your profile", SystemSheet.Top?.Title);
+        Assert.Contains("Plimmo leaves the folder as you made it", SystemSheet.Top!.Body);
+        Assert.EndsWith($"{folder} lets other users of this computer write into it, so they could replace what Plimmo "
+            + "keeps there (its mode is 0775)", SystemSheet.Top.Body);
+        Assert.Equal((UnixFileMode)0b111_111_101, File.GetUnixFileMode(folder));
+    }
+
+    [Fact]
     public void AProfileThatIsLockedAndWholeBringsNoSheet()
     {
         ProfileFolder.Open(folder);

@@ -5,7 +5,8 @@ namespace Plimmo.Tests.Runtime;
 
 /// <summary>
 /// On Unix another user of the machine must not read, plant or replace anything in a player's profile or the servers'
-/// data, whatever the umask the game was started with and whatever an older version left open.
+/// data, whatever the umask the game was started with and whatever an older version left open; and what else lies in a
+/// folder the player names keeps the modes the player gave it.
 /// </summary>
 public sealed class FilesClosedToOthersTests : IDisposable
 {
@@ -16,10 +17,15 @@ public sealed class FilesClosedToOthersTests : IDisposable
 
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
     private readonly uint umaskBefore = OperatingSystem.IsWindows() ? 0 : SetUmask(0);
+    private readonly Action<LogLine> outputBefore = Log.Output;
+    private readonly List<string> logged = [];
+
+    public FilesClosedToOthersTests() => Log.Output = line => logged.Add(line.Message);
 
     public void Dispose()
     {
         ProfileFolder.Close();
+        Log.Output = outputBefore;
         if (!OperatingSystem.IsWindows())
             SetUmask(umaskBefore);
         Directory.Delete(root, recursive: true);
@@ -31,26 +37,25 @@ public sealed class FilesClosedToOthersTests : IDisposable
         if (OperatingSystem.IsWindows())
             return;
 
-        // What an older version left under the same umask: the profile open to all, a folder of downloads in it, and a link
-        // that leads out of it, which must not be followed.
+        // What an older version left under the same umask: the game's own profile open to all, its folder of downloads in
+        // it, and a link that leads out of it, which must not be followed.
         var profile = Path.Combine(root, "profile");
         var outside = Path.Combine(root, "outside.txt");
         File.WriteAllText(outside, "not the game's");
-        Directory.CreateDirectory(Path.Combine(profile, "downloads"));
-        File.WriteAllText(Path.Combine(profile, "downloads", "level_1.json"), "{}");
+        Directory.CreateDirectory(Path.Combine(profile, "FirebaseLevelUpdate"));
         File.WriteAllText(Path.Combine(profile, "analytics.jsonl"), "{}");
-        File.CreateSymbolicLink(Path.Combine(profile, "elsewhere"), outside);
+        File.CreateSymbolicLink(Path.Combine(profile, "stall.txt"), outside);
         foreach (var entry in Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Append(profile))
             File.SetUnixFileMode(entry, Directory.Exists(entry) ? Open : OpenFile);
 
-        ProfileFolder.Open(profile);
+        ProfileFolder.Open(profile, isTheGamesOwn: true);
         Prefs.SetInt("cleared", 12);
         Prefs.Save();
         Secrets.Set("login", "open-sesame");
         AtomicFile.WriteText(Path.Combine(profile, "notifications.json"), "[]");
         File.AppendAllText(Path.Combine(profile, "analytics.jsonl"), "{}");
-        Directory.CreateDirectory(Path.Combine(profile, "editor", "saves"));
-        File.WriteAllText(Path.Combine(profile, "editor", "saves", "level_2.json"), "{}");
+        Directory.CreateDirectory(Path.Combine(profile, "Assets", "saves"));
+        File.WriteAllText(Path.Combine(profile, "Assets", "saves", "level_2.json"), "{}");
 
         var servers = Path.Combine(root, "servers");
         using (var host = new BackendHost(servers))
@@ -63,8 +68,8 @@ public sealed class FilesClosedToOthersTests : IDisposable
         string[] made =
         [
             "profile/prefs.db", "profile/prefs.db-wal", "profile/prefs.db-shm", "profile/secrets/keys",
-            "profile/notifications.json", "profile/editor/saves/level_2.json", "servers/servers.db",
-            "servers/collected-logs.jsonl", "servers/solver-logs",
+            "profile/notifications.json",
+            "profile/Assets/saves/level_2.json", "servers/servers.db", "servers/collected-logs.jsonl", "servers/solver-logs",
         ];
         var everything = Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories)
             .Where(entry => entry != outside && File.ResolveLinkTarget(entry, returnFinalTarget: false) is null)
@@ -74,6 +79,127 @@ public sealed class FilesClosedToOthersTests : IDisposable
             (entry, Directory.Exists(Path.Combine(root, entry)) ? FolderMode : FileMode),
             (entry, File.GetUnixFileMode(Path.Combine(root, entry)))));
         Assert.Equal(OpenFile, File.GetUnixFileMode(outside));
+    }
+
+    /// <summary>
+    /// A new player names a folder of their own for the profile, or an operator one for the servers' data: the script,
+    /// the note and the folder in it keep their modes, the folder itself too, and only what the game made is closed.
+    /// </summary>
+    [Fact]
+    public void WhatThePlayerKeepsInAFolderTheyNamedKeepsItsModesAndOnlyTheGamesOwnAreClosed()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        List<(string Name, Action<string> Opens)> owners =
+        [
+            ("profile", folder => ProfileFolder.Open(folder)),
+            ("servers", folder => new Servers(folder).Dispose()),
+        ];
+        foreach (var (name, opens) in owners)
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(root, name)).FullName;
+            File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+            var players = new Dictionary<string, UnixFileMode>
+            {
+                ["run.sh"] = (UnixFileMode)0b111_101_101,
+                ["note.txt"] = (UnixFileMode)0b110_100_100,
+                ["tools"] = (UnixFileMode)0b111_101_101,
+            };
+            foreach (var (entry, mode) in players)
+            {
+                var path = Path.Combine(folder, entry);
+                if (entry == "tools")
+                    Directory.CreateDirectory(path);
+                else
+                    File.WriteAllText(path, "#!/bin/sh\n");
+                File.SetUnixFileMode(path, mode);
+            }
+
+            // One of the game's own that an older version left open to all, owner's execute bit and all.
+            var own = Path.Combine(folder, name == "profile" ? "stall.txt" : "collected-logs.jsonl");
+            File.WriteAllText(own, "");
+            File.SetUnixFileMode(own, Open);
+
+            opens(folder);
+            ProfileFolder.Close();
+
+            Assert.Equal(
+                players.Select(entry => (entry.Key, entry.Value)).Prepend((".", (UnixFileMode)0b111_101_101)),
+                players.Keys.Prepend(".").Select(entry => (entry, File.GetUnixFileMode(Path.Combine(folder, entry)))));
+            // Closing takes only what others had, never the owner's own.
+            Assert.Equal(FolderMode, File.GetUnixFileMode(own));
+        }
+
+        Assert.DoesNotContain(logged, line => line.Contains("write into it"));
+    }
+
+    [Fact]
+    public void AFolderThatOthersMayWriteIntoIsLeftAsTheyMadeItAndTheLogSaysSo()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        foreach (var mode in (UnixFileMode[])[(UnixFileMode)0b111_111_111, (UnixFileMode)0b111_111_101])
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(root, $"shared-{(int)mode}")).FullName;
+            File.SetUnixFileMode(folder, mode);
+            ProfileFolder.Open(folder);
+
+            Assert.Equal(mode, File.GetUnixFileMode(folder));
+            Assert.StartsWith($"{folder} lets other users of this computer write into it", ProfileFolder.OpenToOthers);
+            Assert.Contains(logged, line => line.Contains($"{folder} lets other users of this computer write into it"));
+            ProfileFolder.Close();
+        }
+
+        // A folder that the game makes is closed, and it says nothing.
+        var made = Path.Combine(root, "new", "profile");
+        ProfileFolder.Open(made);
+        Assert.Equal((FolderMode, null), (File.GetUnixFileMode(made), ProfileFolder.OpenToOthers));
+    }
+
+    /// <summary>The key ring and a secret written before anything else of the game set the umask are still closed.</summary>
+    [Fact]
+    public void ASecretWrittenUnderTheUsersOpenUmaskIsForThePlayerAlone()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        var secrets = Path.Combine(root, "secrets");
+        Secrets.Attach(secrets);
+        Secrets.Set("login", "open-sesame");
+
+        var entries = Directory.EnumerateFileSystemEntries(secrets, "*", SearchOption.AllDirectories).Append(secrets);
+        Assert.Equal(4, entries.Count());
+        Assert.All(entries, entry => Assert.Equal(
+            (entry, Directory.Exists(entry) ? FolderMode : FileMode), (entry, File.GetUnixFileMode(entry))));
+        Secrets.Reset();
+    }
+
+    /// <summary>
+    /// Pictures that a tool was asked for come out as the user's umask makes them, not as the game's data, though the
+    /// servers of a journey's process set the game's umask before its profile and its pictures are made.
+    /// </summary>
+    [Fact]
+    public void WhatAToolIsAskedToWriteHasTheModesOfTheUsersOwnUmask()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        // As the process started: a common umask, and nothing of the game's made yet.
+        SetUmask(0b000_010_010);
+        AppContext.SetData("Plimmo.UserUmask", null);
+        new Servers(Path.Combine(root, "servers")).Dispose();
+        ProfileFolder.Open(Path.Combine(root, "profile"));
+
+        var picture = Path.Combine(root, "shots", "Journey", "1-map.png");
+        UserOutput.WriteBytes(picture, [1, 2, 3]);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(picture));
+        Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(picture));
+        Assert.All((string[])[Path.Combine(root, "shots"), Path.GetDirectoryName(picture)!], folder =>
+            Assert.Equal((UnixFileMode)0b111_101_101, File.GetUnixFileMode(folder)));
+        // The game's own are still closed.
+        Assert.Equal(FileMode, File.GetUnixFileMode(Path.Combine(root, "profile", "prefs.db")));
     }
 
     [DllImport("libc", EntryPoint = "umask")]

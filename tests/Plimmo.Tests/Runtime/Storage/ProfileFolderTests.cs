@@ -174,6 +174,29 @@ public sealed class ProfileFolderTests : IDisposable
     }
 
     [Fact]
+    public void AFileInPlaceOfTheSecretsIsNamedAndLetsGoOfTheProfileAndTheProgressInIt()
+    {
+        Prefs.SetInt("cleared", 12);
+        ProfileFolder.Close();
+        var secrets = Path.Combine(Home, "secrets");
+        Directory.Delete(secrets, recursive: true);
+        File.WriteAllText(secrets, "the player's own");
+
+        var refusal = Assert.Throws<IOException>(() => ProfileFolder.Open(Home));
+        Assert.Equal(
+            $"Plimmo cannot open its sign-in record: {secrets} is a file, not a folder. Move it out of the way and start "
+                + "Plimmo again.",
+            refusal.Message);
+        Assert.False(ProfileFolder.IsOpen);
+        Assert.Equal("the player's own", File.ReadAllText(secrets));
+
+        // Once it is out of the way the game starts with all that was saved.
+        File.Move(secrets, Path.Combine(root, "kept"));
+        ProfileFolder.Open(Home);
+        Assert.Equal(12, Prefs.GetInt("cleared"));
+    }
+
+    [Fact]
     public void AFolderInPlaceOfThePreferencesIsNamedAndLetsGoOfTheProfile()
     {
         ProfileFolder.Close();

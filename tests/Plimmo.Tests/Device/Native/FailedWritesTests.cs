@@ -1,0 +1,40 @@
+using Plimmo.Device;
+
+namespace Plimmo.Tests.Device;
+
+/// <summary>A write that cannot land leaves nothing behind in the profile, however often it is tried.</summary>
+public sealed class FailedWritesTests : LoopTest
+{
+    private const int LivesNotice = 71;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
+
+    public override void Dispose()
+    {
+        ProfileFolder.Close();
+        NotificationKit.UnregistNotification(LivesNotice);
+        Directory.Delete(folder, recursive: true);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void AFolderWhereTheNotificationsOrTheAdvertisingIdBelongLeavesNoDraftAtEachWrite()
+    {
+        List<(string Name, Action Write)> writes =
+        [
+            ("notifications.json", () => NotificationKit.RegistNotification(
+                "Your lives are full", "Plimmo", "03/04/2026 18:00:00", false, LivesNotice, false, null, null)),
+            ("advertising.id", () => DeviceId.For("advertising")),
+        ];
+        ProfileFolder.Open(folder);
+        foreach (var (name, write) in writes)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, name));
+            for (var attempt = 0; attempt < 3; attempt++)
+                Assert.ThrowsAny<IOException>(write);
+        }
+
+        Assert.Empty(Directory.EnumerateFiles(folder, "*.tmp", SearchOption.AllDirectories));
+        Assert.All(writes, write => Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(folder, write.Name))));
+    }
+}
