@@ -17,7 +17,8 @@ internal sealed class ConnectionBound : IDisposable
     private readonly ConcurrentDictionary<string, Held> held = [];
 
     // In the order they came, which is also the order their quiet start runs out.
-    private readonly ConcurrentQueue<Held> arrivals = [];
+    private readonly Queue<Held> arrivals = [];
+    private readonly Lock gate = new();
     private readonly ITimer sweep;
     private int count, isFull, refused, cut;
 
@@ -54,7 +55,8 @@ internal sealed class ConnectionBound : IDisposable
 
         var one = new Held(context, TimeProvider.System.GetTimestamp());
         held[context.ConnectionId] = one;
-        arrivals.Enqueue(one);
+        lock (gate)
+            arrivals.Enqueue(one);
         try
         {
             await next(context);
@@ -106,14 +108,15 @@ internal sealed class ConnectionBound : IDisposable
     /// <summary>Takes the place of the oldest connection, at least this old, that has sent nothing, if there is one.</summary>
     private Held? NextSilent(TimeSpan age)
     {
-        while (arrivals.TryPeek(out var first))
+        // One at a time, so that the one looked at is the one taken: the sweep and a newcomer may come together.
+        lock (gate)
         {
-            if (TimeProvider.System.GetElapsedTime(first.Since) < age)
-                return null;
-            if (!arrivals.TryDequeue(out var one))
-                continue;
-            if (!one.IsHeard && one.TryGiveUpPlace())
-                return one;
+            while (arrivals.TryPeek(out var first) && TimeProvider.System.GetElapsedTime(first.Since) >= age)
+            {
+                arrivals.Dequeue();
+                if (!first.IsHeard && first.TryGiveUpPlace())
+                    return first;
+            }
         }
 
         return null;

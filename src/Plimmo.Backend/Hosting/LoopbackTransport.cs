@@ -55,9 +55,10 @@ internal sealed class LoopbackTransport(Socket socket, ILoggerFactory logs) : IC
                     continue;
                 }
 
-                if (Hand(accepted) is { } connection)
+                if (Hand(accepted, out var isFaulty) is { } connection)
                     return connection;
-                await Task.Delay(Pause, cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                if (isFaulty)
+                    await Task.Delay(Pause, cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             }
         }
 
@@ -88,8 +89,10 @@ internal sealed class LoopbackTransport(Socket socket, ILoggerFactory logs) : IC
             }
         }
 
-        private ConnectionContext? Hand(Socket accepted)
+        /// <summary>The connection for Kestrel; null, and faulty when that was no client's doing, if it cannot be had.</summary>
+        private ConnectionContext? Hand(Socket accepted, out bool isFaulty)
         {
+            isFaulty = false;
             try
             {
                 accepted.NoDelay = true;
@@ -102,10 +105,17 @@ internal sealed class LoopbackTransport(Socket socket, ILoggerFactory logs) : IC
 
                 return connection;
             }
+            catch (SocketException)
+            {
+                // The caller went away as it came.
+                accepted.Dispose();
+                return null;
+            }
             catch (Exception error)
             {
                 accepted.Dispose();
                 log.LogError(error, "A connection could not be taken, and was closed.");
+                isFaulty = true;
                 return null;
             }
         }

@@ -24,12 +24,14 @@ public sealed class ConnectionBoundTests : IDisposable
     [Fact]
     public void ConnectionsThatSendNothingMakeWayForAPlayerWhileTheServersAreFullAndAreCutAfterAWhile()
     {
-        using var host = Start(new ConnectionLimits(4, TimeSpan.FromMilliseconds(500)));
+        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(3)));
         var silent = Enumerable.Range(0, 4).Select(_ => Connect(host)).ToList();
         WaitUntil(() => host.Connections == 4);
 
+        // One of them, and only one, long before their time is up.
         var player = Connect(host);
         Assert.StartsWith("HTTP/1.1 200", Ask(player, "/api/time.php"));
+        WaitUntil(() => silent.Any(socket => IsClosed(socket, TimeSpan.Zero)));
         Assert.Equal(1, silent.Count(socket => IsClosed(socket, TimeSpan.Zero)));
 
         // The player's connection has spoken, and outlives the silent ones.
