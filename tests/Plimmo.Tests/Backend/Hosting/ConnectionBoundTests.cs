@@ -144,17 +144,19 @@ public sealed class ConnectionBoundTests : IDisposable
     /// <summary>The head of the answer to a GET, or nothing when the connection closes without one.</summary>
     private static string Ask(Socket socket, string path, string? header = null)
     {
-        var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
         var lines = header is null ? "" : header + "\r\n";
-        var request = $"GET {path} HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{lines}\r\n";
         try
         {
+            // A connection that the servers refused may be gone before its far end can be read.
+            var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
+            var request = $"GET {path} HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{lines}\r\n";
             socket.Send(Encoding.ASCII.GetBytes(request));
             var reply = new byte[4096];
             socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
             return Encoding.ASCII.GetString(reply, 0, socket.Receive(reply));
         }
-        catch (SocketException error) when (error.SocketErrorCode is SocketError.ConnectionReset or SocketError.Shutdown)
+        catch (SocketException error) when (error.SocketErrorCode is SocketError.ConnectionReset or SocketError.Shutdown
+            or SocketError.NotConnected)
         {
             return "";
         }
