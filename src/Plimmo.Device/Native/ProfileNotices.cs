@@ -6,6 +6,7 @@ public static class ProfileNotices
     public const string DamagedTitle = "Saved data was damaged";
     public const string UnlockedTitle = "Your profile cannot be locked";
     public const string OpenToOthersTitle = "Others can write into your profile";
+    public const string SignInResetTitle = "Your sign-in was reset";
 
     public static void Show()
     {
@@ -14,6 +15,20 @@ public static class ProfileNotices
             new SystemSheet(DamagedTitle)
                 .Text("Plimmo could not read your saved data and has started afresh. The damaged file was kept.")
                 .Note(keptAs)
+                .AskAsync("OK")
+                .Forget();
+        }
+
+        // The start-up has read the sign-in by now, and found it unreadable: the game signs in afresh, which the player must
+        // know, as their old account with its team, leaderboards and gifts is left behind on the servers.
+        if (Secrets.Damaged is { Count: > 0 } damaged)
+        {
+            var sheet = new SystemSheet(SignInResetTitle)
+                .Text("Plimmo could not read how you sign in to its servers, so it signs in as a new player. The account "
+                    + "you had stays behind, with its team, leaderboards and gifts.");
+            foreach (var damage in damaged.Select(secret => secret.Why).Distinct())
+                sheet.Text(damage);
+            sheet.Note($"The damaged record was kept in {string.Join(", ", damaged.Select(secret => secret.KeptIn).Distinct())}")
                 .AskAsync("OK")
                 .Forget();
         }
