@@ -6,6 +6,7 @@ public static class ProfileNotices
     public const string DamagedTitle = "Saved data was damaged";
     public const string UnlockedTitle = "Your profile cannot be locked";
     public const string OpenToOthersTitle = "Others can write into your profile";
+    public const string SignInResetTitle = "Your sign-in was reset";
 
     /// <summary>
     /// What the player's progress holds, in the game's words, such as the levels cleared and the coins: filled in by the game,
@@ -26,6 +27,20 @@ public static class ProfileNotices
                         + "read, and goes on from there. The damaged file was kept.")
                     .Text(DescribeProgress?.Invoke() ?? "");
             sheet.Note(keptAs).AskAsync("OK").Forget();
+        }
+
+        // The start-up has read the sign-in by now, and found it unreadable: the game signs in afresh, which the player must
+        // know, as their old account with its team, leaderboards and gifts is left behind on the servers.
+        if (Secrets.Damaged is { Count: > 0 } damaged)
+        {
+            var sheet = new SystemSheet(SignInResetTitle)
+                .Text("Plimmo could not read how you sign in to its servers, so it signs in as a new player. The account "
+                    + "you had stays behind, with its team, leaderboards and gifts.");
+            foreach (var damage in damaged.Select(secret => secret.Why).Distinct())
+                sheet.Text(damage);
+            sheet.Note($"The damaged record was kept in {string.Join(", ", damaged.Select(secret => secret.KeptIn).Distinct())}")
+                .AskAsync("OK")
+                .Forget();
         }
 
         // Two games on one profile would each save over the other's progress; only the player can keep that from happening.

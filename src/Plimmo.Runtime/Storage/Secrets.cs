@@ -8,7 +8,7 @@ namespace Plimmo.Runtime;
 /// Texts that must not lie in the clear, such as the login record. Each is encrypted and written as soon as it is set, apart
 /// from the preferences. They live in memory only until a <see cref="ProfileFolder"/> is opened.
 /// </summary>
-public static class Secrets
+public static partial class Secrets
 {
     private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -25,7 +25,15 @@ public static class Secrets
         {
             if (Known.TryGetValue(id, out var text))
                 return text;
-            if (PathOf(id) is not { } path || !File.Exists(path))
+            if (PathOf(id) is not { } path)
+                return null;
+            if (Directory.Exists(path))
+            {
+                SetAside(id, path, "A folder stands where the record of your sign-in belongs.");
+                return null;
+            }
+
+            if (!File.Exists(path))
                 return null;
 
             try
@@ -34,7 +42,7 @@ public static class Secrets
             }
             catch (CryptographicException)
             {
-                Log.Warning($"The secret '{id}' cannot be decrypted and was set aside as {ProfileFolder.SetAside(path)}.");
+                SetAsideUnreadable(id, path);
                 return null;
             }
         }
@@ -94,6 +102,9 @@ public static class Secrets
         lock (Gate)
         {
             Known.Clear();
+            SetAsideRecords.Clear();
+            keysSetAside = false;
+            setAsideFolder = null;
             folder = null;
             protection = null;
         }

@@ -152,6 +152,24 @@ public sealed class FilesClosedToOthersTests : IDisposable
             ProfileFolder.Close();
         }
 
+        // The servers, given such a folder with --data, say so on their console, where an operator reads their warnings.
+        var data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
+        File.SetUnixFileMode(data, Open);
+        var console = Console.Error;
+        using var heard = new StringWriter();
+        Console.SetError(heard);
+        try
+        {
+            new Servers(data).Dispose();
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        Assert.Equal(Open, File.GetUnixFileMode(data));
+        Assert.Contains($"Warning: {data} lets other users of this computer write into it", heard.ToString());
+
         // A folder that the game makes is closed, and it says nothing.
         var made = Path.Combine(root, "new", "profile");
         ProfileFolder.Open(made);

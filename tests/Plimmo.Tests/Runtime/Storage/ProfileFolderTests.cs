@@ -264,6 +264,72 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Null(Secrets.Get("gone"));
     }
 
+    /// <summary>
+    /// However the sign-in record is damaged, it is set aside where the player is told, and the new one that the game then
+    /// writes in its place lasts: one new account, once, and nothing left behind.
+    /// </summary>
+    [Theory]
+    [InlineData("cut", "The record of your sign-in is damaged.", false)]
+    [InlineData("flipped", "The record of your sign-in is damaged.", false)]
+    [InlineData("folder", "A folder stands where the record of your sign-in belongs.", false)]
+    [InlineData("keys cut", "The keys that unlock the record of your sign-in are damaged.", true)]
+    [InlineData("key folder", "The keys that unlock the record of your sign-in are damaged.", true)]
+    public void ADamagedSignInIsSetAsideOnceAndTheNewOneThatReplacesItLasts(string damage, string why, bool withKeys)
+    {
+        Secrets.Set("login", "{\"userId\":\"ann\"}");
+        ProfileFolder.Close();
+        var secrets = Path.Combine(Home, "secrets");
+        var record = Directory.GetFiles(secrets).Single();
+        var key = Directory.GetFiles(Path.Combine(secrets, "keys")).Single();
+        var bytes = File.ReadAllBytes(record);
+        switch (damage)
+        {
+            case "cut":
+                File.WriteAllBytes(record, bytes[..40]);
+                break;
+            case "flipped":
+                bytes[60] ^= 0b100;
+                File.WriteAllBytes(record, bytes);
+                break;
+            case "folder":
+                File.Delete(record);
+                Directory.CreateDirectory(Path.Combine(record, "inside"));
+                break;
+            case "keys cut":
+                File.WriteAllBytes(key, File.ReadAllBytes(key)[..300]);
+                break;
+            case "key folder":
+                File.Delete(key);
+                Directory.CreateDirectory(key);
+                break;
+        }
+
+        var before = Directory.GetFileSystemEntries(secrets, "*", SearchOption.AllDirectories)
+            .Select(entry => (entry, File.Exists(entry) ? Convert.ToHexString(File.ReadAllBytes(entry)) : "")).ToList();
+        ProfileFolder.Open(Home);
+        Assert.Null(Secrets.Get("login"));
+        var setAside = Assert.Single(Secrets.Damaged);
+        var keptIn = Path.Combine(secrets, "damaged-1");
+        Assert.Equal(("login", why, keptIn), (setAside.Id, setAside.Why, setAside.KeptIn));
+        // Set aside as it was found, not rewritten.
+        string[] moved = withKeys ? [record, Path.Combine(secrets, "keys")] : [record];
+        Assert.Equal(
+            before.Select(found => moved.Aggregate(found, (inside, from) =>
+                (inside.entry.Replace(from, from.Replace(secrets, keptIn)), inside.Item2)))
+                .Append((keptIn, "")).Order(),
+            Directory.GetFileSystemEntries(secrets, "*", SearchOption.AllDirectories)
+                .Select(entry => (entry, File.Exists(entry) ? Convert.ToHexString(File.ReadAllBytes(entry)) : "")).Order());
+
+        Secrets.Set("login", "{\"userId\":\"bob\"}");
+        Restart();
+        Assert.Equal("{\"userId\":\"bob\"}", Secrets.Get("login"));
+        Assert.Empty(Secrets.Damaged);
+        Restart();
+        Assert.Equal("{\"userId\":\"bob\"}", Secrets.Get("login"));
+        Assert.Empty(Directory.EnumerateFiles(root, "*.tmp", SearchOption.AllDirectories));
+        Assert.Single(Directory.GetDirectories(secrets, "damaged-*"));
+    }
+
     [Fact]
     public void OnUnixOnlyThePlayersOwnUserCanOpenTheSecretsWhateverWasLeftBefore()
     {

@@ -1,0 +1,87 @@
+using System.Xml;
+
+namespace Plimmo.Runtime;
+
+/// <summary>A secret that could not be read and was moved out of the way, and why.</summary>
+/// <param name="KeptIn">The folder that the damaged record went to, with the key ring when that was damaged too.</param>
+public sealed record SetAsideSecret(string Id, string Why, string KeptIn);
+
+// A record that cannot be read is moved aside, never deleted, so that nothing the player had is lost; and the game is then
+// free to write a new one, once, where the old one stood.
+public static partial class Secrets
+{
+    private static readonly List<SetAsideSecret> SetAsideRecords = [];
+    private static bool keysSetAside;
+
+    /// <summary>One folder for all that one start sets aside, so that the player is given a single short path.</summary>
+    private static string? setAsideFolder;
+
+    /// <summary>The secrets that opening the profile found damaged and set aside, for the player to hear of.</summary>
+    public static IReadOnlyList<SetAsideSecret> Damaged
+    {
+        get
+        {
+            lock (Gate)
+                return [.. SetAsideRecords];
+        }
+    }
+
+    private static void SetAsideUnreadable(string id, string path)
+    {
+        // A key ring that cannot be read would refuse every new secret too, so it goes aside with the one it locked.
+        if (!keysSetAside && KeysAreDamaged())
+        {
+            MoveAside(KeysFolder!);
+            keysSetAside = true;
+            protection = null;
+        }
+
+        SetAside(id, path, keysSetAside
+            ? "The keys that unlock the record of your sign-in are damaged."
+            : "The record of your sign-in is damaged.");
+    }
+
+    private static void SetAside(string id, string path, string why)
+    {
+        var keptIn = MoveAside(path);
+        SetAsideRecords.Add(new SetAsideSecret(id, why, keptIn));
+        Log.Warning($"The secret '{id}' cannot be read and was set aside in {keptIn}: {why}");
+    }
+
+    private static bool KeysAreDamaged()
+    {
+        if (!Directory.Exists(KeysFolder))
+            return false;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(KeysFolder, "*.xml"))
+        {
+            if (Directory.Exists(entry))
+                return true;
+            try
+            {
+                using var reader = XmlReader.Create(entry);
+                while (reader.Read())
+                {
+                }
+            }
+            catch (Exception error) when (error is XmlException or IOException or UnauthorizedAccessException)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Moves a file or folder of the secrets into this start's folder of damaged ones; returns that folder.</summary>
+    private static string MoveAside(string path)
+    {
+        setAsideFolder ??= Directory.CreateDirectory(Enumerable.Range(1, int.MaxValue)
+            .Select(n => Path.Combine(folder!, $"damaged-{n}")).First(name => !Path.Exists(name))).FullName;
+        var target = Path.Combine(setAsideFolder, Path.GetFileName(path));
+        if (Directory.Exists(path))
+            Directory.Move(path, target);
+        else
+            File.Move(path, target);
+        return setAsideFolder;
+    }
+}
