@@ -130,7 +130,7 @@ internal sealed class ChatSocket
     /// </summary>
     public async Task RunAsync(CancellationToken stopping)
     {
-        using var stop = stopping.Register(() => Dismiss("the servers are stopping"));
+        using var stop = stopping.Register(() => Dismiss("the servers are stopping", LogLevel.Information));
         var ping = TimeSpan.FromMilliseconds(PingMilliseconds);
         await using var pinger = clock.CreateTimer(_ => Send(Ping), null, ping, ping);
         await using var registering = clock.CreateTimer(
@@ -324,7 +324,7 @@ internal sealed class ChatSocket
     private void EndUnlessRegistered()
     {
         if (UserId is null)
-            Dismiss("it did not register as a player in time");
+            Dismiss("it did not register as a player in time", LogLevel.Information);
     }
 
     /// <summary>
@@ -332,13 +332,15 @@ internal sealed class ChatSocket
     /// it was sent away and does not come straight back, as it would after a dropped network. Nothing that the client sends
     /// afterwards is acted on; the connection goes once the word has been read, or after a moment.
     /// </summary>
-    private void Dismiss(string reason)
+    /// <param name="reason">What the log says of it.</param>
+    /// <param name="level">A warning for a client that broke the protocol; an ordinary end is only information.</param>
+    private void Dismiss(string reason, LogLevel level = LogLevel.Warning)
     {
         lock (gate)
         {
             if (IsEnded)
                 return;
-            Log?.LogWarning("The chat ends connection {Id}: {Reason}", id, reason);
+            Log?.Log(level, "The chat ends connection {Id}: {Reason}", id, reason);
             if (isConnected)
                 Send(Disconnect);
             isDismissed = true;

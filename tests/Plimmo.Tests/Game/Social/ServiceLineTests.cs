@@ -65,17 +65,24 @@ public sealed class ServiceLineTests : BackendTest
     }
 
     // A machine under load may take longer over one answer than a headless clock would wait by itself. The game's time-out
-    // counts game time, which stands still meanwhile, so the answer is still taken when it comes.
-    [Fact]
-    public void AnAnswerThatTheServersTakeManySecondsOverStillReachesTheGame()
+    // counts game time, which stands still meanwhile, so the answer is still taken when it comes; once the clock is let go
+    // before the answer, the game's time-out runs out in a blink. A hold of a fraction of a second shows that as well as the
+    // ten seconds that a headless clock waits by itself would.
+    [Theory]
+    [InlineData(null, Plimmo.Backend.Fault.Slow, true)]
+    [InlineData(0.2, Plimmo.Backend.Fault.Silent, false)]
+    public void AnAnswerThatTheServersTakeManySecondsOverStillReachesTheGame(
+        double? clockHeldSeconds, Plimmo.Backend.Fault fault, bool isTaken)
     {
         var session = (string)JObject.Parse(Post("/accounts/CreateId", "").Body)["session"]!;
-        Host.SlowDelay = TimeSpan.FromSeconds(11);
+        if (clockHeldSeconds is { } held)
+            WebRequest.ClockHoldPatience = TimeSpan.FromSeconds(held);
+        Host.SlowDelay = TimeSpan.FromSeconds(1);
         Host.Faults = request => request.Path.Value!.EndsWith("/GetRankingDocuments", StringComparison.Ordinal)
-            ? Plimmo.Backend.Fault.Slow
+            ? fault
             : Plimmo.Backend.Fault.None;
 
-        Assert.NotNull(Finish(Leddra.Backend.GetRankingDocuments(session, new("device-1"))));
+        Assert.Equal(isTaken, Finish(Leddra.Backend.GetRankingDocuments(session, new("device-1"))) is not null);
     }
 
     [Fact]
