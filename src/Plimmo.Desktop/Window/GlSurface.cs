@@ -13,7 +13,7 @@ internal sealed unsafe class GlSurface : IWindowSurface
     private const uint RendererString = 0x1F01;
 
     // Mesa's renderers that rasterise on the processor. Through them a frame costs several times what the game's own CPU
-    // drawing does, which draws only what changed: the idle map took most of a processor with GL and a tenth of one without.
+    // drawing does, which draws only what changed: the idle map took over half a processor with GL, a ninth of one without.
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "Software Rasterizer"];
 
     // PLIMMO_SOFTWARE_GL=1 draws with GL even there, so that the two ways can be compared and both kept working.
