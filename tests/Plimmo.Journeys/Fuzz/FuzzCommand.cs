@@ -23,10 +23,19 @@ internal static class FuzzCommand
         launch.SetAction(parsed => Report(() => Run(parsed.GetValue(count), new LaunchFuzzer(parsed.GetValue(seed)).Try)));
         Command replies = new("replies", "Whole sittings in which one kind of the servers' replies comes well formed but wrong.");
         replies.SetAction(parsed => Report(() => RepliesRun(parsed.GetValue(count), parsed.GetValue(seed))));
-        return new Command("fuzz", "Feeds the game and its servers mutated input and reports every crash, hang and leak.")
+        Command fuzz = new("fuzz", "Feeds the game and its servers mutated input and reports every crash, hang and leak.")
         {
             count, seed, backend, archives, chat, launch, replies,
         };
+        // Alone, it says what it can feed rather than that something is missing.
+        fuzz.SetAction(parsed =>
+        {
+            parsed.InvocationConfiguration.Error.WriteLine(
+                $"Name what to feed mutated input to: {string.Join(", ", fuzz.Subcommands.Select(verb => verb.Name))}, "
+                + "such as fuzz chat --count 1000.");
+            return 2;
+        });
+        return fuzz;
     }
 
     /// <summary>Runs <paramref name="count"/> requests, a few at a time, and returns the faults found.</summary>

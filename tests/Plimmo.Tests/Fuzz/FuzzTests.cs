@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -5,6 +6,20 @@ namespace Plimmo.Tests;
 /// <summary>Short runs of the fuzzers that <c>fuzz</c> runs at full size.</summary>
 public sealed class FuzzTests
 {
+    [Fact]
+    public void FuzzAloneNamesWhatItCanFeedAndFails()
+    {
+        using var error = new StringWriter();
+
+        var status = new RootCommand { FuzzCommand.Build() }.Parse(["fuzz"])
+            .Invoke(new InvocationConfiguration { Error = error, Output = TextWriter.Null });
+
+        Assert.Equal(2, status);
+        Assert.Equal(
+            "Name what to feed mutated input to: backend, archives, chat, launch, replies, such as fuzz chat --count 1000.",
+            error.ToString().Trim());
+    }
+
     [Fact]
     public void ABoundedRunOfMutatedRequestsFindsNoFaultAndReachesNoOtherPlayersData()
     {

@@ -31,7 +31,15 @@ public static partial class ControlCenter
             text += (string.IsNullOrEmpty(message.desc) ? "" : "\n") + $"{label} x {count}";
         }
 
-        NativeInterface.ShowAlert(UrlText.Unescape(message.title), text, "OK", confirmed =>
+        ShowWhenNoAlertIsOpen(UrlText.Unescape(message.title), text, message).Forget();
+    }
+
+    // Several notices, or a notice and the gifts, arrive together at a start: each waits for the alert before it to be
+    // answered, since a second alert is refused as if dismissed.
+    private static async Task ShowWhenNoAlertIsOpen(string title, string text, Msg message)
+    {
+        await NativeInterface.WhenNoAlertIsOpen();
+        NativeInterface.ShowAlert(title, text, "OK", confirmed =>
         {
             if (!confirmed)
                 return;

@@ -126,6 +126,9 @@ public static class YulemirHelper
         if (!await WaitUntilPlatformInit())
             return DefaultReceiveItemsResult.PlatformInitFail;
 
+        // A notice from the control center may be on show as the game starts: the gifts wait for it, or they would be refused
+        // as if dismissed and come only at the start after.
+        await NativeInterface.WhenNoAlertIsOpen();
         var outcome = DefaultReceiveItemsResult.ReceiveItemFail;
         var done = new TaskCompletionSource();
         Platform.SystemAlert(title, text, "OK", null, isOk => OnAnswer(isOk).Forget());

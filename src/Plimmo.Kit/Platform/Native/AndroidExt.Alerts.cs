@@ -6,6 +6,8 @@ public sealed partial class AndroidExt
     private static Action<bool>? alertCallback;
     private static string positiveButton = "";
 
+    public override bool IsAlertPending => alertCallback is not null;
+
     public override void SystemAlert(
         string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback) =>
         ShowAlert(Given(title), Given(message), Given(positiveButton), negativeButton ?? "", callback);

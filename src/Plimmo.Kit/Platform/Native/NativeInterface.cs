@@ -76,6 +76,16 @@ public static class NativeInterface
         (Platform.IsInitialized ? LeavingFor("alert") : impl)
         .ShowAlertWithLinks(Given(title), message, Given(positiveButton), linkTexts, urls, callback);
 
+    /// <summary>
+    /// Ends once no alert waits for its answer, so that the alert shown next is seen instead of refused. Of several that wait
+    /// together, the first to go on takes the slot and the others wait for it in turn.
+    /// </summary>
+    public static async Task WhenNoAlertIsOpen(CancellationToken token = default)
+    {
+        while (impl.IsAlertPending)
+            await Wait.Until(() => !impl.IsAlertPending, token);
+    }
+
     public static void ShowAlert(string title, string message, string positiveButton, Action<bool>? callback) =>
         LeavingFor("showalert").ShowAlert(Given(title), Given(message), positiveButton, callback);
 

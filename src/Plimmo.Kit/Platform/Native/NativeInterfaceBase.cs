@@ -73,6 +73,9 @@ public abstract class NativeInterfaceBase
 
     public virtual void SelectAlbum(int width, int height, string fileName, Action<string>? callback) { }
 
+    /// <summary>Whether an alert waits for its answer: one asked for meanwhile is refused, as if dismissed.</summary>
+    public virtual bool IsAlertPending => false;
+
     public virtual void ShowAlert(string title, string message, string positiveButton, Action<bool>? callback) { }
 
     public virtual void ShowAlert(

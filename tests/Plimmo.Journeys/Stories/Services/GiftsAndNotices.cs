@@ -8,7 +8,7 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// A gift from the servers and a notice from the control center each reach the wallet once, and the coin bar behind them
-/// shows it as soon as they are accepted.
+/// shows it as soon as they are accepted; a gift and a notice that wait together both come at the next start.
 /// </summary>
 internal sealed class GiftsAndNotices : Journey
 {
@@ -18,6 +18,8 @@ internal sealed class GiftsAndNotices : Journey
         new(ReceiveTheGift) { Prepare = Grant },
         new(ConfirmTheNotice) { Prepare = Notify },
         new(NothingTwice),
+        new(ReceiveBoth) { Prepare = GrantAndNotify },
+        new(NothingTwiceOfBoth),
     ];
 
     private static int Coins => Wallet.GetItemCount(ItemIds.Coin);
@@ -67,6 +69,40 @@ internal sealed class GiftsAndNotices : Journey
         player.ArriveOnMap();
         CheckTheBarReads(player, Coins);
         player.Check(!player.Sees("A present"), "the gift came only once");
+    }
+
+    private static void GrantAndNotify(Player player)
+    {
+        player.Backend.Servers.Get<GiftService>()
+            .Grant(player.Recall("user"), "inventory", ItemIds.Coin, 200, title: "Another present", message: "Again");
+        var center = player.Backend.Servers.Get<ControlCenterService>();
+        var notice = new CenterMessage("", "A%20second%20notice", "Still%20here!", "inventory", ItemIds.Coin, "100");
+        center.Send(center.Resolve(ControlCenterService.Latest)!, notice);
+    }
+
+    // Both were waiting: both come at this start, whichever first, and each pays once.
+    private static void ReceiveBoth(Player player)
+    {
+        foreach (var _ in new[] { 1, 2 })
+        {
+            player.WaitUntil(() => player.Sees("Another present") || player.Sees("A second notice"), what: "a gift or a notice");
+            player.Wait(0.5f);
+            player.Shot(player.Sees("Another present") ? "second-gift" : "second-notice");
+            player.Tap("OK");
+            player.Wait(1);
+        }
+
+        player.WaitUntil(() => Coins == int.Parse(player.Recall("coins")) + 1100, what: "both paid");
+        player.ArriveOnMap();
+        CheckTheBarReads(player, Coins);
+    }
+
+    private static void NothingTwiceOfBoth(Player player)
+    {
+        player.ArriveOnMap();
+        player.Wait(3);
+        player.Check(!player.Sees("Another present") && !player.Sees("A second notice"), "neither comes back");
+        player.CheckEqual(int.Parse(player.Recall("coins")) + 1100, Coins);
     }
 
     private static void NothingTwice(Player player)

@@ -46,6 +46,38 @@ public sealed class UnzipCheatTests : BackendTest
         }
     }
 
+    // As the servers' guide describes an archive: a level's compiled file under the set's folder, nothing else.
+    [Fact]
+    public void AnArchiveOfOneCompiledLevelReplacesThatLevelAlone()
+    {
+        var (five, six) = (Resources.Bytes("binary/MASTER/5")!, Resources.Bytes("binary/MASTER/6")!);
+        var levels = LevelDataManager.Instance.MaxLevel;
+        var view = Templates.Create("CheatView", Stage.Root.AddChild(UiRoot.Build("CheatPad", SortingLayer.ScreenOverlay)));
+        var debug = view.Require<CheatViewEventHandler>().debugText;
+        using var bytes = new MemoryStream();
+        using (var archive = new ZipArchive(bytes, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using var level = archive.CreateEntry("MASTER/21.bytes").Open();
+            level.Write(five);
+        }
+
+        Assert.Equal(2, Servers.Get<FileStoreService>().Publish("MASTER.zip", bytes.ToArray(), "1.0.0", isTest: false));
+        try
+        {
+            Tap(view.Subtree().Single(node => node.Name == "Unzip levels" && node.Get<CheatPadButton>() is not null));
+            StepUntil(() => debug.Text.StartsWith("done"));
+
+            Assert.Equal($"done. MaxLevel={levels}", debug.Text);
+            Assert.Equal(five, LevelDataManager.Instance.LoadLevelBytes(21));
+            Assert.Equal(six, LevelDataManager.Instance.LoadLevelBytes(6));
+        }
+        finally
+        {
+            if (Directory.Exists(LevelDataManager.DownloadFolder))
+                Directory.Delete(LevelDataManager.DownloadFolder, recursive: true);
+        }
+    }
+
     private void Tap(Node button)
     {
         InputFeed.Current.MovePointer(button.WorldRect.Center * Display.PixelsPerUnit);
