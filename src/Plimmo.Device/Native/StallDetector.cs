@@ -14,15 +14,19 @@ public sealed class StallDetector : IFrameSystem, IDisposable
     private int silentChecks;
     private volatile FramePhase lastPhase;
     private volatile bool isPaused;
+    private bool isListening;
 
+    /// <summary>Starting again only takes the new time-out: the detector listens and checks once, until it is disposed.</summary>
     public void StartWatchdog(long milliseconds)
     {
         SetTimeout(milliseconds);
-        Lifecycle.PauseChanged += paused => isPaused = paused;
+        if (!isListening)
+            Lifecycle.PauseChanged += OnPauseChanged;
+        isListening = true;
 
         // A headless host steps its own clock and may rest between frames for as long as it likes.
         if (Clock.Source == TimeProvider.System)
-            timer = new Timer(_ => Check(), null, CheckIntervalMilliseconds, CheckIntervalMilliseconds);
+            timer ??= new Timer(_ => Check(), null, CheckIntervalMilliseconds, CheckIntervalMilliseconds);
     }
 
     public void SetTimeout(long milliseconds) => Interlocked.Exchange(ref timeoutMilliseconds, milliseconds);
@@ -44,7 +48,16 @@ public sealed class StallDetector : IFrameSystem, IDisposable
         Volatile.Write(ref silentChecks, 0);
     }
 
-    public void Dispose() => timer?.Dispose();
+    /// <summary>Called inside the frame loop whose pauses it heard.</summary>
+    public void Dispose()
+    {
+        timer?.Dispose();
+        if (isListening)
+            Lifecycle.PauseChanged -= OnPauseChanged;
+        isListening = false;
+    }
+
+    private void OnPauseChanged(bool paused) => isPaused = paused;
 
     // Checks are counted instead of reading a clock, so that a computer's sleep does not look like a stall.
     internal void Check()

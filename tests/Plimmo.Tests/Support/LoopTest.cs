@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Logger = KorvoPlatform.Diagnostics.Debugger;
 
 // The game keeps its state in statics, as one process runs one game.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -13,6 +14,11 @@ public abstract class LoopTest : IDisposable
 {
     private readonly List<LogLine> errors = [];
     private readonly Action<LogLine> previousOutput = Log.Output;
+
+    // How much the game logs is the process's: tests turn it, and a start of the game chooses it for a tester or a player.
+    // Each test leaves it as it found it, so that no test's lines depend on the tests run before it.
+    private readonly (bool IsLocal, KorvoPlatform.Diagnostics.LogLevel Level) logging =
+        (Logger.EnableLocalLog, Logger.CurrentLogLevel);
 
     protected LoopTest()
     {
@@ -34,6 +40,9 @@ public abstract class LoopTest : IDisposable
     {
         Loop.Dispose();
         Log.Output = previousOutput;
+        if (Logger.EnableLocalLog != logging.IsLocal)
+            Logger.EnableLocalLog = logging.IsLocal;
+        Logger.SetCurrentLogLevel(logging.Level);
         Clock.Source = TimeProvider.System;
         Assert.True(errors.Count == 0, $"Unexpected errors:\n{string.Join('\n', errors)}");
     }

@@ -1,3 +1,4 @@
+using KorvoModule.CheatPad;
 using Plimmo.Game;
 using Plimmo.Tests.Game.Social;
 
@@ -9,6 +10,7 @@ public abstract class ScreenTest : PlayerTest
     protected ScreenTest()
     {
         Screen = Stage.Root.AddChild(UiRoot.Build("Screen"));
+        Screen.Add<BackKey>();
         Mixer.Current.Started += clip => Heard.Add(clip.Name[(clip.Name.LastIndexOf('/') + 1)..]);
     }
 
@@ -96,5 +98,18 @@ public abstract class ScreenTest : PlayerTest
         var closed = Scene.ShowAsync(popupName, param);
         StepUntil(() => !Scene.IsLock);
         return closed;
+    }
+
+    /// <summary>
+    /// In the window every screen is a page, and a page gives the back key to the popup that is open. The bare screen does
+    /// what they do, while no page is current, so that a test's key reaches a popup as the player's does.
+    /// </summary>
+    private sealed class BackKey : Component
+    {
+        protected internal override void Update()
+        {
+            if (Keyboard.WentDown(Key.Escape) && !CheatPadManager.TakesBackKey && Scene.CurrentScene is null)
+                Scene.CurrentPopup?.OnClickEscape();
+        }
     }
 }

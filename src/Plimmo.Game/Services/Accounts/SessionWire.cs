@@ -21,7 +21,8 @@ public record ServiceReply
 
 /// <summary>
 /// Posts to a service that takes the session key. Any failure is logged and gives null, and a refused key ends the session.
-/// Bodies and replies stay out of the log, since some hold passwords.
+/// Replies stay out of the log, and bodies too unless the service says that its bodies hold no secret, since some hold
+/// passwords.
 /// </summary>
 /// <param name="service">The name that its log lines begin with.</param>
 /// <param name="timeOutSec">The idle time-out.</param>
@@ -38,6 +39,12 @@ public sealed class SessionWire(string service, float timeOutSec)
         ["Content-Encoding"] = "gzip",
     };
 
+    /// <summary>Whether the log names each request's body after its address. Only for bodies that hold no secret.</summary>
+    public bool LogsRequests { get; init; }
+
+    /// <summary>Whether the asserts begin with the service's name, as the common database's own do.</summary>
+    public bool NamesItselfInAsserts { get; init; }
+
     /// <summary>Sends the header with every later JSON request; without a value, sends it no more.</summary>
     public void SetHeaderForJson(string name, string? value) => SetHeader(headersForJson, name, value, "SetHeaderForJson");
 
@@ -49,18 +56,21 @@ public sealed class SessionWire(string service, float timeOutSec)
     {
         var body = param is null ? "" : SimpleJsonConverter.Serialize(param);
         SetHeaderForJson(ApiKeyHeader, apiKey);
-        return Read<T>(apiUrl, await WebRequestHelper.Post(apiUrl, body, timeOutSec, headersForJson));
+        return Read<T>(apiUrl, body, await WebRequestHelper.Post(apiUrl, body, timeOutSec, headersForJson));
     }
 
     public async Task<T?> CallRestApiForGzip<T>(string apiUrl, string? apiKey, string uriFormData) where T : class
     {
         SetHeaderForGzip(ApiKeyHeader, apiKey);
-        return Read<T>(apiUrl, await WebRequestHelper.PostForGzip(apiUrl, uriFormData, timeOutSec, headersForGzip));
+        return Read<T>(apiUrl, uriFormData, await WebRequestHelper.PostForGzip(apiUrl, uriFormData, timeOutSec, headersForGzip));
     }
 
-    private static void SetHeader(Dictionary<string, string> headers, string name, string? value, string operation)
+    private void SetHeader(Dictionary<string, string> headers, string name, string? value, string operation)
     {
-        Debugger.AssertNotEmpty(name, $"Backend.{operation} name");
+        if (NamesItselfInAsserts)
+            Debugger.Assert(!string.IsNullOrEmpty(name), $"{service} :: Backend :: SetHeader : name is null or empty");
+        else
+            Debugger.AssertNotEmpty(name, $"Backend.{operation} name");
         if (string.IsNullOrEmpty(name))
             return;
 
@@ -71,11 +81,15 @@ public sealed class SessionWire(string service, float timeOutSec)
             headers[name] = value;
     }
 
-    private T? Read<T>(string apiUrl, (WebRequestError error, string? resp) outcome) where T : class
+    private T? Read<T>(string apiUrl, string request, (WebRequestError error, string? resp) outcome) where T : class
     {
         var (error, reply) = outcome;
-        Debugger.Assert(!string.IsNullOrEmpty(apiUrl), "Backend.CallRestApi apiURL instance is null or empty");
+        Debugger.Assert(!string.IsNullOrEmpty(apiUrl), NamesItselfInAsserts
+            ? $"{service} :: Backend :: CallRestApi : apiUrl is null or empty"
+            : "Backend.CallRestApi apiURL instance is null or empty");
         Debugger.Verbose($"{service} :: Backend :: apiUrl : {apiUrl}");
+        if (LogsRequests)
+            Debugger.Verbose($"{service} :: Backend :: requestJsonStr : {request}");
         if (reply?.Contains(ResponseMessages.SessionExpired) == true)
         {
             Debugger.Verbose("Session Expired !!");

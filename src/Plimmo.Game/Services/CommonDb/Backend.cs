@@ -6,7 +6,9 @@ namespace KorvoPlatform.CommonDB;
 internal static class Backend
 {
     private static readonly string? apiRootUrl = CommonDBConfig.Url;
-    private static readonly SessionWire Wire = new("CommonDB", CommonDBConfig.TimeOutSec);
+    // Its bodies are the player's own stored values, which the log may show.
+    private static readonly SessionWire Wire =
+        new("CommonDB", CommonDBConfig.TimeOutSec) { LogsRequests = true, NamesItselfInAsserts = true };
 
     public static Task<CreateResponse?> Create(string? apiKey) => Call<CreateResponse>("/Create", apiKey);
 

@@ -26,6 +26,24 @@ public class AdConfigurationFileTests : PlatformTest
     public void TheDailyVideoLimitIsReadFromTheVideoOrderOnly(string type, string more, int limit) =>
         Assert.Equal(limit, Read(Order(type, more: more)).dailyVideoViewLimit);
 
+    [Theory]
+    [InlineData("3", "Banner")]
+    [InlineData("BANNER,VIDEO", "Banner")]
+    [InlineData(" VIDEO", "Banner")]
+    [InlineData("VIDEO", "2")]
+    [InlineData("VIDEO", "Banner, Leaderboard")]
+    public void AKindOrABannerSizeThatIsNotADeclaredNameFailsTheLoad(string type, string size)
+    {
+        var json = $$"""
+            { "mediation": "max", "networks": [], "bannerSize": "{{size}}", "order": [{{Order(type)}}] }
+            """;
+
+        Assert.Null(Configuration.LoadFromJson(json));
+        ExpectError("AdManager.LoadFromJson failed");
+        var named = Configuration.LoadFromJson(json.Replace($"\"{type}\"", "\"VIDEO\"").Replace($"\"{size}\"", "\"Banner\""))!;
+        Assert.Equal((AdManager.AdType.VIDEO, AdSize.Banner), (named.order[0].adType, named.bannerSize));
+    }
+
     [Fact]
     public void ADailyVideoLimitThatIsNoNumberKeepsTheLimitBefore()
     {

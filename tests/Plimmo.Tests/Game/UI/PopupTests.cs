@@ -15,6 +15,30 @@ public sealed class PopupTests : ScreenTest
     private static int CurtainOrder => Curtain.Node.Require<UiRoot>().Order;
 
     [Fact]
+    public void TheBackKeyClosesTheTopPopupOnlyAndNoneWhileTheScreenIsLocked()
+    {
+        Open("A");
+        var lower = Scene.CurrentPopup!;
+        Scene.ShowPopup("B");
+        StepSeconds(0.3f);
+
+        Press(Key.Escape);
+        StepSeconds(0.3f);
+        Assert.Equal((1, lower), (Scene.GetPopupStackCount(), Scene.CurrentPopup));
+
+        using (Scene.Hold())
+        {
+            Press(Key.Escape);
+            StepSeconds(0.3f);
+            Assert.Same(lower, Scene.CurrentPopup);
+        }
+
+        Press(Key.Escape);
+        StepSeconds(0.3f);
+        Assert.Equal((0, null), (Scene.GetPopupStackCount(), Scene.CurrentPopup));
+    }
+
+    [Fact]
     public void StackedPopupsShareACurtainAndOnlyTheTopOneAnswers()
     {
         Open("A");

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Plimmo.Device;
 using Quarn;
 using Quarn.Implementations;
@@ -44,6 +45,28 @@ public class WatchdogTests : LoopTest
         Assert.Equal(kept, Watchdog.Timeout);
         Assert.True(Watchdog.TryGetStacktrace(out var report));
         Assert.Contains(reported, report);
+    }
+
+    [Fact]
+    public void ADetectorStartedAgainAndAgainIsLetGoOnceDisposed()
+    {
+        var detector = StartAndDispose();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(detector.IsAlive, "the pause event still holds the detector");
+    }
+
+    // Apart, so that nothing of this frame keeps the detector.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference StartAndDispose()
+    {
+        var detector = new StallDetector();
+        for (var start = 0; start < 3; start++)
+            detector.StartWatchdog(9000);
+        detector.Dispose();
+        return new WeakReference(detector);
     }
 
     [Fact]

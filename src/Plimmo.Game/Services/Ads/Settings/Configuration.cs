@@ -94,6 +94,13 @@ public sealed partial class Configuration
 
     private static string? TextOf(JToken token) => (token as JValue)?.Value as string;
 
+    // A name as declared and nothing else: the base library's parser would also take a number, even one that names no
+    // value, or names joined by commas, and a configuration never writes either.
+    private static T Named<T>(JToken token) where T : struct, Enum =>
+        Enum.GetNames<T>().Contains($"{token}")
+            ? Enum.Parse<T>($"{token}")
+            : throw new ArgumentException($"{typeof(T).Name} has no value named \"{token}\".");
+
     private void Read(JObject root)
     {
         var masked = (JObject)root.DeepClone();
@@ -105,14 +112,14 @@ public sealed partial class Configuration
         Debugger.Assert(root.ContainsKey("networks"), "AdManager.LoadFromJson adconfig should have 'networks' colume");
         mediation = TextOf(Required(root, nameof(mediation)));
         if (root[nameof(bannerSize)] is { } size)
-            bannerSize = Enum.Parse<AdSize>($"{size}");
+            bannerSize = Named<AdSize>(size);
         if (root[nameof(mediationKey)] is { } key)
             mediationKey = TextOf(key);
     }
 
     private void ReadOrder(JObject element)
     {
-        var type = Enum.Parse<AdManager.AdType>($"{Required(element, "adType")}");
+        var type = Named<AdManager.AdType>(Required(element, "adType"));
         var placements = Required(element, "placementID").ToObject<List<string>>() ?? [];
         order.Add(new Order($"{Required(element, "adNetwork")}", type, placements, $"{Required(element, "primaryKey")}"));
         if (type != AdManager.AdType.VIDEO || element[nameof(dailyVideoViewLimit)] is not { } limit)

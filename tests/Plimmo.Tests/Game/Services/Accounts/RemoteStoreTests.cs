@@ -89,6 +89,29 @@ public sealed class RemoteStoreTests : AccountTest
     }
 
     [Fact]
+    public void TheCommonDatabaseLogsWhatItSentAfterWhereAndNamesItselfInItsAsserts()
+    {
+        LogIn();
+        KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(KorvoPlatform.Diagnostics.LogLevel.Verbose);
+        Lines.Clear();
+
+        Finish(KorvoPlatform.CommonDB.Backend.Read(ThalorHelper.SessionKey));
+        Finish(KorvoPlatform.CommonDB.Backend.Update(ThalorHelper.SessionKey, new UpdateRequest([], [], [])));
+
+        string[] expected =
+        [
+            "CommonDB :: Backend :: requestJsonStr : ",
+            """CommonDB :: Backend :: requestJsonStr : {"intDataMap":{},"floatDataMap":{},"stringDataMap":{}}""",
+        ];
+        // A line begins with the logger's own prefix of thread and frame.
+        var sent = Lines.Select(line => line.Message).Where(line => line.Contains("requestJsonStr"));
+        Assert.Equal(expected, sent.Select(line => line[line.IndexOf("CommonDB", StringComparison.Ordinal)..]));
+        var wire = new KorvoPlatform.Thalor.SessionWire("CommonDB", 1) { NamesItselfInAsserts = true };
+        wire.SetHeaderForJson("", "x");
+        ExpectError("CommonDB :: Backend :: SetHeader : name is null or empty".Replace(' ', '_'));
+    }
+
+    [Fact]
     public void CommonValuesGoUpAndComeDownAndAFailedUpdateIsSentAgain()
     {
         LogIn();
