@@ -16,8 +16,9 @@ internal static class PrefsSalvage
     private const int InteriorPage = 0x02;
     private const int SchemaLeafPage = 0x0D;
 
-    // Our table is the first the file ever made, so its root is the page after the schema's unless the schema says otherwise.
+    // Our table is the first the file ever made, so its root is the page after the schema's when the schema does not read.
     private const int UsualRoot = 2;
+    private const int NoRoot = 0;
     private const int DeepestTree = 20;
 
     private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
@@ -108,7 +109,7 @@ internal static class PrefsSalvage
                     return (int)root;
             }
 
-            return UsualRoot;
+            return NoRoot;
         }
 
         private void Walk(int number, int depth)
@@ -187,11 +188,13 @@ internal static class PrefsSalvage
 
         private static IEnumerable<int> Cells(ReadOnlySpan<byte> page, int start, int headerSize)
         {
+            // As the database does, a cell's place is taken within the page, which undoes a flipped high bit.
+            var mask = page.Length - 1;
             var count = BinaryPrimitives.ReadUInt16BigEndian(page[(start + 3)..]);
             var cells = new List<int>();
             for (var index = 0; index < count && start + headerSize + (2 * index) + 2 <= page.Length; index++)
             {
-                var cell = BinaryPrimitives.ReadUInt16BigEndian(page[(start + headerSize + (2 * index))..]);
+                var cell = BinaryPrimitives.ReadUInt16BigEndian(page[(start + headerSize + (2 * index))..]) & mask;
                 if (cell > start + headerSize && cell < page.Length)
                     cells.Add(cell);
             }
@@ -242,8 +245,6 @@ internal static class PrefsSalvage
                     _ when type % 2 == 1 => Text(bytes),
                     _ => float.NaN,
                 };
-                if (type >= 13 && type % 2 == 1 && columns[index] is null)
-                    return null;
                 body += size;
             }
 
@@ -259,17 +260,8 @@ internal static class PrefsSalvage
             return value is >= int.MinValue and <= int.MaxValue ? (int)value : null;
         }
 
-        private static string? Text(ReadOnlySpan<byte> bytes)
-        {
-            try
-            {
-                return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-            }
-            catch (DecoderFallbackException)
-            {
-                return null;
-            }
-        }
+        // A flipped bit in a text reads as it would from the database: the damaged character is replaced, the rest is kept.
+        private static string Text(ReadOnlySpan<byte> bytes) => Encoding.UTF8.GetString(bytes);
 
         private static bool Varint(ReadOnlySpan<byte> bytes, ref int at, out ulong value)
         {

@@ -82,20 +82,21 @@ public sealed class DamagedPrefsTests : IDisposable
     [InlineData("cut to 20,000 bytes and padded back", 152)] // the long entry's last overflow pages are gone
     [InlineData("cut to 12,000 bytes", 70)] // the second leaf is gone, and the long entry at the end of the first
     [InlineData("16 bits flipped in the two leaves' counts of free bytes", 153)]
+    [InlineData("cut to 20,000 bytes and padded back, and the high bit of a cell's place flipped on each leaf", 152)]
     public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
     {
+        const int PageSize = 4096, FragmentedBytes = 7, FirstCellsPlace = 8;
         var bytes = File.ReadAllBytes(PrefsPath);
-        byte[] damaged = damage switch
+        byte[] damaged = damage.StartsWith("cut to 20,000", StringComparison.Ordinal)
+            ? [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]]
+            : damage.StartsWith("cut to 12,000", StringComparison.Ordinal) ? [.. bytes.Take(12_000)] : [.. bytes];
+        var (flipped, mask) = damage.StartsWith("16 bits", StringComparison.Ordinal)
+            ? (FragmentedBytes, 0xFF)
+            : damage.EndsWith("on each leaf", StringComparison.Ordinal) ? (FirstCellsPlace, 0x80) : (0, 0);
+        foreach (var leaf in (int[])[2, 3])
         {
-            "cut to 20,000 bytes and padded back" => [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]],
-            "cut to 12,000 bytes" => [.. bytes.Take(12_000)],
-            _ => [.. bytes],
-        };
-        if (damage.StartsWith("16 bits", StringComparison.Ordinal))
-        {
-            const int PageSize = 4096, FragmentedBytes = 7;
-            damaged[(2 * PageSize) + FragmentedBytes] ^= 0xFF;
-            damaged[(3 * PageSize) + FragmentedBytes] ^= 0xFF;
+            if (mask != 0)
+                damaged[(leaf * PageSize) + flipped] ^= (byte)mask;
         }
 
         File.WriteAllBytes(PrefsPath, damaged);
