@@ -16,7 +16,8 @@ public sealed partial class WindowEventsTests : LoopTest
     /// <summary>
     /// Two windows side by side, as two players on one server have them: the player types in one, then turns the wheel over
     /// the other without clicking it first. Clicks and drags always came through; the wheel came only to the window that held
-    /// the keyboard.
+    /// the keyboard. Over X's input extension SDL passes the wheel on only to the window that holds the keyboard, so the
+    /// window keeps the extension off with a hint that SDL does not publish: should a later SDL drop it, this fails.
     /// </summary>
     [XSessionFact]
     public void TheWheelReachesTheWindowUnderThePointerWhicheverWindowHoldsTheKeyboard()
@@ -32,7 +33,8 @@ public sealed partial class WindowEventsTests : LoopTest
         {
             x.XDoTool("windowfocus", "--sync", holder);
             Assert.True(TurnedOver(x, events, window, game, spot) == new Vector2(0, 2),
-                $"two notches turned over the game's window while {who} held the keyboard did not reach the game");
+                $"two notches turned over the game's window while {who} held the keyboard did not reach the game "
+                + "(does SDL still keep X's input extension off where SDL_VIDEO_X11_XINPUT2 is 0?)");
         }
     }
 
