@@ -33,6 +33,7 @@ internal sealed unsafe class GameWindow : IDisposable
         // typed in another window can click and drag here but cannot scroll. X's plain events bring the wheel, as they bring
         // clicks, to the window under the pointer; a touchpad's stroke then comes as whole notches.
         SDL_SetHint(X11InputExtension, "0");
+        LeaveWaylandUnsought();
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)
             || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
             throw new NoWindowException("there is no display.");
@@ -108,6 +109,19 @@ internal sealed unsafe class GameWindow : IDisposable
         surface.Dispose();
         SDL_DestroyWindow(Handle);
         SDL_Quit();
+    }
+
+    // SDL looks for a Wayland display before it takes the X one, and the Wayland library says on the console, at every
+    // start, that the session has no runtime folder. Under X, where no Wayland display is named, SDL is asked for the
+    // other kinds alone, in its own order; one that the player names for SDL in the environment still holds.
+    private static void LeaveWaylandUnsought()
+    {
+        if (SDL_getenv("DISPLAY") is not { Length: > 0 } || SDL_getenv("WAYLAND_DISPLAY") is { Length: > 0 }
+            || SDL_getenv("WAYLAND_SOCKET") is { Length: > 0 })
+            return;
+
+        var drivers = Enumerable.Range(0, SDL_GetNumVideoDrivers()).Select(SDL_GetVideoDriver).Where(name => name != "wayland");
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, string.Join(',', drivers));
     }
 
     private static SDL_Window* Create(string title, SDL_WindowFlags flags)

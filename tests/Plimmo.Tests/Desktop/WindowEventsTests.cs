@@ -16,7 +16,8 @@ public sealed partial class WindowEventsTests : LoopTest
     /// <summary>
     /// Two windows side by side, as two players on one server have them: the player types in one, then turns the wheel over
     /// the other without clicking it first. Clicks and drags always came through; the wheel came only to the window that held
-    /// the keyboard.
+    /// the keyboard. Over X's input extension SDL passes the wheel on only to the window that holds the keyboard, so the
+    /// window keeps the extension off with a hint that SDL does not publish: should a later SDL drop it, this fails.
     /// </summary>
     [XSessionFact]
     public void TheWheelReachesTheWindowUnderThePointerWhicheverWindowHoldsTheKeyboard()
@@ -32,7 +33,8 @@ public sealed partial class WindowEventsTests : LoopTest
         {
             x.XDoTool("windowfocus", "--sync", holder);
             Assert.True(TurnedOver(x, events, window, game, spot) == new Vector2(0, 2),
-                $"two notches turned over the game's window while {who} held the keyboard did not reach the game");
+                $"two notches turned over the game's window while {who} held the keyboard did not reach the game "
+                + "(does SDL still keep X's input extension off where SDL_VIDEO_X11_XINPUT2 is 0?)");
         }
     }
 
@@ -147,6 +149,56 @@ public sealed partial class WindowEventsTests : LoopTest
         Assert.NotEmpty(SeenWhileOpening);
         Assert.All(SeenWhileOpening, seen => Assert.Equal(before, seen));
     }
+
+    /// <summary>
+    /// A player under X whose session has no runtime folder, as a plain X session or a remote one may have it, was told at
+    /// every start on the console that "XDG_RUNTIME_DIR is invalid or not set": SDL looked for a Wayland display first,
+    /// though none was named. The window now opens on X and the console stays quiet.
+    /// </summary>
+    [XSessionFact]
+    public void UnderXTheWindowOpensWithoutAWordOnTheConsoleOfAWaylandDisplay()
+    {
+        using var x = new XSession();
+        x.UseNoRuntimeFolder();
+        var said = ErrorOutputOf(() =>
+        {
+            using var window = new GameWindow(Title);
+            Assert.Equal("x11", SDL_GetCurrentVideoDriver());
+        });
+        Assert.True(said == "", $"the console was told: {said}");
+    }
+
+    /// <summary>What was written, by this process's libraries too, on its error output while the action ran.</summary>
+    private static string ErrorOutputOf(Action action)
+    {
+        const int ErrorOutput = 2;
+        var file = Path.GetTempFileName();
+        var saved = dup(ErrorOutput);
+        try
+        {
+            using (var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Write))
+                Assert.True(dup2((int)handle.DangerousGetHandle(), ErrorOutput) == ErrorOutput, "the errors were not caught");
+            action();
+        }
+        finally
+        {
+            _ = dup2(saved, ErrorOutput);
+            _ = close(saved);
+        }
+
+        var written = File.ReadAllText(file).Trim();
+        File.Delete(file);
+        return written;
+    }
+
+    [LibraryImport("libc")]
+    private static partial int dup(int descriptor);
+
+    [LibraryImport("libc")]
+    private static partial int dup2(int descriptor, int onto);
+
+    [LibraryImport("libc")]
+    private static partial int close(int descriptor);
 
     private static readonly List<string> SeenWhileOpening = [];
 

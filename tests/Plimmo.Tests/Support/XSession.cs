@@ -43,8 +43,8 @@ internal sealed partial class XSession : IDisposable
         display = $":{server.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("Xvfb did not start")}";
 
         // SDL and the X library read the environment from the C runtime, which the managed one does not write to.
-        before = [.. new[] { "DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS", "LC_ALL", "LOCPATH" }
-            .Select(name => (name, Marshal.PtrToStringUTF8(getenv(name))))];
+        string[] changed = ["DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS", "LC_ALL", "LOCPATH", "XDG_RUNTIME_DIR", "WAYLAND_DISPLAY"];
+        before = [.. changed.Select(name => (name, Marshal.PtrToStringUTF8(getenv(name))))];
         SetNative("DISPLAY", display);
         SetNative("SDL_VIDEO_DRIVER", "x11");
     }
@@ -150,6 +150,16 @@ internal sealed partial class XSession : IDisposable
         }
 
         SetNative("LC_ALL", locale);
+    }
+
+    /// <summary>
+    /// Has the windows opened after this start as in a session under X that has no runtime folder and names no Wayland
+    /// display, and lets SDL choose its kind of display itself.
+    /// </summary>
+    public void UseNoRuntimeFolder()
+    {
+        foreach (var name in new[] { "XDG_RUNTIME_DIR", "WAYLAND_DISPLAY", "SDL_VIDEO_DRIVER" })
+            _ = unsetenv(name);
     }
 
     public void Dispose()
