@@ -27,7 +27,7 @@ internal sealed partial class XSession : IDisposable
     // group that the program may have made of itself, as the input method does.
     private const string Tied = "\"$@\" </dev/null {0} & read -r _; kill -TERM -$! 2>/dev/null; kill -TERM 0";
 
-    private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("plimmo-x-");
+    private readonly DirectoryInfo scratch;
     private readonly List<Process> others = [];
     private readonly (string Name, string? Value)[] before;
     private readonly string? display;
@@ -38,6 +38,7 @@ internal sealed partial class XSession : IDisposable
         if (Missing is { } missing)
             Assert.Fail(NeedsMessage(missing, Programs));
 
+        scratch = Directory.CreateTempSubdirectory("plimmo-x-");
         var server = StartTied("Xvfb", ["-displayfd", "1", "-screen", "0", "600x1080x24", "-nolisten", "tcp", "-fbdir",
             scratch.FullName], output: true, errors: false);
         display = $":{server.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("Xvfb did not start")}";
