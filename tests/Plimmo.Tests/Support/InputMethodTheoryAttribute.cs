@@ -9,6 +9,6 @@ public sealed class InputMethodTheoryAttribute : TheoryAttribute
     public InputMethodTheoryAttribute()
     {
         if (XSession.MissingInputMethod is { } missing && !XSession.IsRequired)
-            Skip = XSession.NeedsMessage(missing, [.. XSession.Programs, .. XSession.InputMethodPrograms, "ibus-libpinyin"]);
+            Skip = XSession.NeedsMessage(missing, XSession.InputMethodNeeds);
     }
 }

@@ -27,7 +27,7 @@ internal sealed partial class XSession : IDisposable
     // group that the program may have made of itself, as the input method does.
     private const string Tied = "\"$@\" </dev/null {0} & read -r _; kill -TERM -$! 2>/dev/null; kill -TERM 0";
 
-    private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("plimmo-x-");
+    private readonly DirectoryInfo scratch;
     private readonly List<Process> others = [];
     private readonly (string Name, string? Value)[] before;
     private readonly string? display;
@@ -38,12 +38,14 @@ internal sealed partial class XSession : IDisposable
         if (Missing is { } missing)
             Assert.Fail(NeedsMessage(missing, Programs));
 
+        scratch = Directory.CreateTempSubdirectory("plimmo-x-");
         var server = StartTied("Xvfb", ["-displayfd", "1", "-screen", "0", "600x1080x24", "-nolisten", "tcp", "-fbdir",
             scratch.FullName], output: true, errors: false);
         display = $":{server.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("Xvfb did not start")}";
 
         // SDL and the X library read the environment from the C runtime, which the managed one does not write to.
-        string[] changed = ["DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS", "LC_ALL", "LOCPATH", "XDG_RUNTIME_DIR", "WAYLAND_DISPLAY"];
+        string[] changed =
+            ["DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS", "LC_ALL", "LOCPATH", "XDG_RUNTIME_DIR", "WAYLAND_DISPLAY"];
         before = [.. changed.Select(name => (name, Marshal.PtrToStringUTF8(getenv(name))))];
         SetNative("DISPLAY", display);
         SetNative("SDL_VIDEO_DRIVER", "x11");
@@ -89,11 +91,17 @@ internal sealed partial class XSession : IDisposable
     /// <summary>What a session with an input method runs besides; the tests that type through one need them too.</summary>
     public static readonly string[] InputMethodPrograms = ["dbus-daemon", "ibus-daemon", "ibus", "xprop"];
 
+    /// <summary>All that a session with an input method needs: programs, the pinyin tables, and the locales' sources.</summary>
+    public static string[] InputMethodNeeds => [.. Programs, .. InputMethodPrograms, "ibus-libpinyin", "locales"];
+
     /// <summary>What this machine lacks for a session with an input method, if anything.</summary>
     public static string? MissingInputMethod => Missing ?? InputMethodPrograms.FirstOrDefault(program => !IsOnPath(program))
-        ?? (Directory.Exists(PinyinTables) ? null : "ibus-libpinyin");
+        ?? (Directory.Exists(PinyinTables) ? null : "ibus-libpinyin") ?? (Directory.Exists(LocaleSources) ? null : "locales");
 
     private const string PinyinTables = "/usr/share/ibus-libpinyin";
+
+    // What localedef makes the locales that a machine lacks from.
+    private const string LocaleSources = "/usr/share/i18n/locales";
 
     /// <summary>
     /// Starts an input method for Chinese on this server, as a player who types in Chinese has one, and has the windows that
@@ -103,7 +111,7 @@ internal sealed partial class XSession : IDisposable
     public void StartInputMethod()
     {
         if (MissingInputMethod is { } missing)
-            Assert.Fail(NeedsMessage(missing, [.. Programs, .. InputMethodPrograms, "ibus-libpinyin"]));
+            Assert.Fail(NeedsMessage(missing, InputMethodNeeds));
 
         var home = Directory.CreateDirectory(Path.Combine(scratch.FullName, "home")).FullName;
         var bus = StartTied("dbus-daemon", ["--session", "--nofork", "--print-address=1"], output: true, errors: false);
