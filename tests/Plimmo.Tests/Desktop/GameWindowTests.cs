@@ -1,5 +1,6 @@
 using Plimmo.Desktop;
 using SkiaSharp;
+using static SDL.SDL3;
 using static Plimmo.Tests.Runtime.Pictures;
 
 namespace Plimmo.Tests;
@@ -24,10 +25,11 @@ public sealed class GameWindowTests : LoopTest
     /// <summary>
     /// An X server without a GPU, whose GL is Mesa's software renderer, as a machine without a GPU has: the idle map took
     /// most of a processor there through GL, and every frame was drawn and shown. The window draws on the CPU instead and says
-    /// why, and shows a frame only when something in it changed: each frame of a tween, and none of a still screen.
+    /// why, and shows a frame only when something in it changed: each frame of a tween, none of a still screen, and the
+    /// still screen once more when the window is resized.
     /// </summary>
     [XSessionFact]
-    public void OnASoftwareGlTheWindowDrawsOnTheCpuAndShowsOnlyTheFramesThatChanged()
+    public unsafe void OnASoftwareGlTheWindowDrawsOnTheCpuAndShowsOnlyTheFramesThatChanged()
     {
         using var x = new XSession();
         using var window = new GameWindow(Title);
@@ -53,6 +55,11 @@ public sealed class GameWindowTests : LoopTest
         Shown(60);
         Assert.Equal(0, Shown(30));
         ball.Color = Color.Red;
+        Assert.Equal(1, Shown(30));
+
+        // A window of another size holds none of what was shown, so the still screen is shown again, once.
+        SDL_SetWindowSize(window.Handle, (int)window.Size.X + 60, (int)window.Size.Y + 100);
+        SDL_SyncWindow(window.Handle);
         Assert.Equal(1, Shown(30));
     }
 }
