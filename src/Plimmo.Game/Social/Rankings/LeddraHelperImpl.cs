@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using KorvoPlatform.Contests;
 using KorvoPlatform.Diagnostics;
 using KorvoPlatform.Thalor;
@@ -30,13 +31,24 @@ public sealed partial class LeddraHelperImpl
     public static RankingDocument? SelectTargetRanking(ILeddraUser user, RankingDocument[]? rankings) =>
         rankings is null ? null : user.SelectRanking(rankings);
 
-    public LeddraMyData? GetMyData(ILeddraUser user) => myDataStorage.GetMyData(user.Key);
+    /// <summary>None for a competition that was never registered, which is a mistake of the caller's and is reported.</summary>
+    public LeddraMyData? GetMyData(ILeddraUser? user) =>
+        IsGiven(user, nameof(GetMyData)) ? myDataStorage.GetMyData(user.Key) : null;
 
     /// <summary>The local state once the start-up refresh has had its say.</summary>
-    public async Task<LeddraMyData?> GetMyDataAsync(ILeddraUser user)
+    public async Task<LeddraMyData?> GetMyDataAsync(ILeddraUser? user)
     {
+        if (!IsGiven(user, nameof(GetMyDataAsync)))
+            return null;
+
         await WaitUntilReady();
         return GetMyData(user);
+    }
+
+    private static bool IsGiven([NotNullWhen(true)] ILeddraUser? user, string operation)
+    {
+        Debugger.Assert(user is not null, $"Leddra :: LeddraHelper :: {operation} : user is null !");
+        return user is not null;
     }
 
     /// <summary>The season that the competition plays now.</summary>

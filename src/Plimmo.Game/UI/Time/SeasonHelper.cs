@@ -21,7 +21,7 @@ public static class SeasonHelper
         private set => Own.CurrentSeason = value;
     }
 
-    /// <summary>Fixed for the run at the first refresh, which start-up makes, so the calendar does not turn at New Year.</summary>
+    /// <summary>Fixed for the run at the first refresh, which start-up makes: the calendar does not turn at New Year.</summary>
     public static int Year => Own.Year ??= DateTimeWrapper.Now.Year;
 
     // The run's own, so that a game started afresh reads its calendar afresh.

@@ -2,6 +2,7 @@ using System.Reflection;
 using KorvoModule.SimpleJsonBase;
 using KorvoModule.SimpleJsonDefault;
 using KorvoPlatform.Leddra;
+using Plimmo.Game;
 using Plimmo.StarRush;
 
 namespace Plimmo.Tests.Game.Social;
@@ -27,6 +28,19 @@ public sealed class RankingStartTests : AccountTest
         ExpectError("broken competition");
         Assert.Equal(LeddraState.FailInitialize, client.CurrentState);
         Assert.Equal(JoinResultType.FailInitialize, Finish(client.Join(LeddraRushHelper.User)));
+    }
+
+    [Fact]
+    public void ACompetitionThatWasNeverRegisteredHasNoStateAndSaysSo()
+    {
+        LeddraHelper.LeddraUsers.Clear();
+        LogInToContests();
+
+        Assert.Equal((null, null, null), (LeddraRushHelper.GetMyData(), Finish(LeddraRushHelper.GetMyDataAsync()),
+            LeddraRaceHelper.GetMyData()));
+        ExpectError("LeddraHelper.GetLeddraUser fail !! not contains key");
+        ExpectError("Leddra :: LeddraHelper :: GetMyData : user is null !".Replace(' ', '_'));
+        ExpectError("Leddra :: LeddraHelper :: GetMyDataAsync : user is null !".Replace(' ', '_'));
     }
 
     // The device's id goes to the ranking service through the shared JSON door, whatever library stands behind it.

@@ -40,8 +40,10 @@ public sealed partial class LevelSceneHandler
     public async Task AnimateGainHeart(Node destroyObject)
     {
         using var hold = Scene.Hold();
+        var scale = destroyObject.Scale;
         destroyObject.SetParent(HeartBar.Node, keepWorld: true);
-        await HeartBar.AnimateGainAndDestroy(destroyObject, destroyObject.Scale.X);
+        destroyObject.Scale = scale;
+        await HeartBar.AnimateGainAndDestroy(destroyObject, scale.X);
     }
 
     public async Task AnimateGainCoinAndClose(Node flyingObj, int count)

@@ -19,6 +19,20 @@ public sealed class MapTabTests : ScreenTest
     private float[] TabWidths => [.. map.menuButtons.LayoutElements.Values.Select(tab => tab.Width)];
 
     [Fact]
+    public void ALifeTakenFromTheInboxKeepsItsOwnScaleUnderTheHeartBarAndFliesToIt()
+    {
+        var holder = Screen.AddChild("holder").Scaled(2);
+        var life = holder.AddChild("life").Scaled(0.5f);
+
+        var flight = map.AnimateGainHeart(life);
+
+        Assert.Equal((map.HeartBar.Node, new Vector2(0.5f)), (life.Parent, life.Scale));
+        Assert.True(Scene.IsLock);
+        StepSeconds(1);
+        Assert.True(flight.IsCompletedSuccessfully && life.IsDestroyed && !Scene.IsLock);
+    }
+
+    [Fact]
     public void ANudgeOnTheStoreLeavesItsListWhereThePlayerScrolledIt()
     {
         map.OnClickMenuItem(TYPE.STORE);
