@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 
 namespace Plimmo.Backend;
 
@@ -86,6 +87,8 @@ public sealed class BackendHost : IDisposable
         // What goes wrong is seen on the console: a refusal, the bound reached, a connection that could not be accepted.
         builder.Logging.ClearProviders().AddSimpleConsole(console => console.SingleLine = true)
             .SetMinimumLevel(LogLevel.Warning);
+        // A flood of refusals must not hold up the requests that log them behind a console that reads slowly.
+        builder.Services.Configure<ConsoleLoggerOptions>(console => console.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
             new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(services =>
