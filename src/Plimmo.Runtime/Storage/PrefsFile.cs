@@ -53,9 +53,10 @@ internal sealed class PrefsFile : IDisposable
     /// </summary>
     public static bool PassesOnACopy(string path, bool withLog)
     {
-        var scratch = Directory.CreateTempSubdirectory("plimmo-check-").FullName;
+        string? scratch = null;
         try
         {
+            scratch = Directory.CreateTempSubdirectory("plimmo-check-").FullName;
             var copy = Path.Combine(scratch, Path.GetFileName(path));
             File.Copy(path, copy);
             if (withLog)
@@ -74,7 +75,8 @@ internal sealed class PrefsFile : IDisposable
         }
         finally
         {
-            Directory.Delete(scratch, recursive: true);
+            if (scratch is not null)
+                Directory.Delete(scratch, recursive: true);
         }
     }
 

@@ -26,9 +26,10 @@ internal static class PrefsSalvage
     /// <summary>The entries that still read in the file and its log, which stay as they are: a copy is read.</summary>
     public static Dictionary<string, object> Read(string path)
     {
-        var scratch = Directory.CreateTempSubdirectory("plimmo-salvage-").FullName;
+        string? scratch = null;
         try
         {
+            scratch = Directory.CreateTempSubdirectory("plimmo-salvage-").FullName;
             var copy = Path.Combine(scratch, "prefs.db");
             File.Copy(path, copy);
             if (File.Exists(path + "-wal"))
@@ -46,7 +47,8 @@ internal static class PrefsSalvage
         }
         finally
         {
-            Directory.Delete(scratch, recursive: true);
+            if (scratch is not null)
+                Directory.Delete(scratch, recursive: true);
         }
     }
 
