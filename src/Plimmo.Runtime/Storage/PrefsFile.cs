@@ -8,6 +8,9 @@ internal sealed class PrefsFile : IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    // A read that found less of the file than its header promises: a file cut short, not a disk that fails.
+    private const int SqliteShortRead = 522;
+
     /// <summary>The size of the database's header, which every file that has ever been written holds whole.</summary>
     private const int HeaderBytes = 100;
 
@@ -38,7 +41,9 @@ internal sealed class PrefsFile : IDisposable
         catch (Exception error) when (error is SqliteException or InvalidDataException)
         {
             connection.Dispose();
-            if (error is InvalidDataException or SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase })
+            if (error is InvalidDataException
+                or SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase }
+                or SqliteException { SqliteExtendedErrorCode: SqliteShortRead })
                 throw new InvalidDataException($"{path} is damaged.", error);
             throw new IOException($"Cannot open {path}: {error.Message}", error);
         }
@@ -53,9 +58,10 @@ internal sealed class PrefsFile : IDisposable
     /// </summary>
     public static bool PassesOnACopy(string path, bool withLog)
     {
-        var scratch = Directory.CreateTempSubdirectory("plimmo-check-").FullName;
+        string? scratch = null;
         try
         {
+            scratch = Directory.CreateTempSubdirectory("plimmo-check-").FullName;
             var copy = Path.Combine(scratch, Path.GetFileName(path));
             File.Copy(path, copy);
             if (withLog)
@@ -74,7 +80,8 @@ internal sealed class PrefsFile : IDisposable
         }
         finally
         {
-            Directory.Delete(scratch, recursive: true);
+            if (scratch is not null)
+                Directory.Delete(scratch, recursive: true);
         }
     }
 

@@ -26,9 +26,10 @@ internal static class PrefsSalvage
     /// <summary>The entries that still read in the file and its log, which stay as they are: a copy is read.</summary>
     public static Dictionary<string, object> Read(string path)
     {
-        var scratch = Directory.CreateTempSubdirectory("plimmo-salvage-").FullName;
+        string? scratch = null;
         try
         {
+            scratch = Directory.CreateTempSubdirectory("plimmo-salvage-").FullName;
             var copy = Path.Combine(scratch, "prefs.db");
             File.Copy(path, copy);
             if (File.Exists(path + "-wal"))
@@ -46,7 +47,8 @@ internal static class PrefsSalvage
         }
         finally
         {
-            Directory.Delete(scratch, recursive: true);
+            if (scratch is not null)
+                Directory.Delete(scratch, recursive: true);
         }
     }
 
@@ -70,13 +72,14 @@ internal static class PrefsSalvage
 
     private sealed class Pages(byte[] file)
     {
+        // A page cut short is read padded, for the entries in what is left of it; none is taken from past the cut.
+        private readonly int readable = file.Length;
         private readonly Dictionary<string, object> entries = [];
         private readonly HashSet<int> visited = [];
         private int pageSize;
         private int usable;
 
-        // A page cut short keeps the entries that lie in what is left of it.
-        private int PageCount => (file.Length + pageSize - 1) / pageSize;
+        private int PageCount => (readable + pageSize - 1) / pageSize;
 
         public Dictionary<string, object> Entries()
         {
@@ -138,7 +141,7 @@ internal static class PrefsSalvage
                     at += 4;
                 }
 
-                Keep(page, at);
+                Keep(page, number, at);
             }
 
             if (isInterior)
@@ -146,7 +149,7 @@ internal static class PrefsSalvage
         }
 
         /// <summary>An entry from a cell of the table, with the rest of a long one from its overflow pages.</summary>
-        private void Keep(ReadOnlySpan<byte> page, int at)
+        private void Keep(ReadOnlySpan<byte> page, int number, int at)
         {
             if (!Varint(page, ref at, out var length) || length > (ulong)file.Length)
                 return;
@@ -156,7 +159,8 @@ internal static class PrefsSalvage
             var least = ((usable - 12) * 32 / 255) - 23;
             var spilled = least + ((total - least) % (usable - 4));
             var local = total <= most ? total : spilled <= most ? spilled : least;
-            if (at + local + (total > local ? 4 : 0) > page.Length)
+            var end = at + local + (total > local ? 4 : 0);
+            if (end > page.Length || !IsReadable(number, end))
                 return;
 
             var payload = new byte[total];
@@ -165,9 +169,9 @@ internal static class PrefsSalvage
             for (var filled = local; filled < total; )
             {
                 var overflow = Page(next);
-                if (overflow.IsEmpty)
-                    return;
                 var part = Math.Min(usable - 4, total - filled);
+                if (overflow.IsEmpty || !IsReadable(next, 4 + part))
+                    return;
                 overflow.Slice(4, part).CopyTo(payload.AsSpan(filled));
                 filled += part;
                 next = (int)BinaryPrimitives.ReadUInt32BigEndian(overflow);
@@ -176,6 +180,9 @@ internal static class PrefsSalvage
             if (Record(payload) is [string key, var value] && value is not null)
                 entries[key] = value;
         }
+
+        /// <summary>Whether the first bytes of the page, up to the given end, lie before any cut.</summary>
+        private bool IsReadable(int number, int end) => ((long)(number - 1) * pageSize) + end <= readable;
 
         private ReadOnlySpan<byte> Page(int number)
         {

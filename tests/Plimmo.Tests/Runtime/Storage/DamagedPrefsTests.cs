@@ -81,6 +81,7 @@ public sealed class DamagedPrefsTests : IDisposable
     [Theory]
     [InlineData("cut to 20,000 bytes and padded back", 152)] // the long entry's last overflow pages are gone
     [InlineData("cut to 12,000 bytes", 70)] // the second leaf is gone, and the long entry at the end of the first
+    [InlineData("cut to 26,000 bytes", 152)] // the long entry's last overflow page is cut short
     [InlineData("16 bits flipped in the two leaves' counts of free bytes", 153)]
     [InlineData("cut to 20,000 bytes and padded back, and the high bit of a cell's place flipped on each leaf", 152)]
     public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
@@ -89,7 +90,8 @@ public sealed class DamagedPrefsTests : IDisposable
         var bytes = File.ReadAllBytes(PrefsPath);
         byte[] damaged = damage.StartsWith("cut to 20,000", StringComparison.Ordinal)
             ? [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]]
-            : damage.StartsWith("cut to 12,000", StringComparison.Ordinal) ? [.. bytes.Take(12_000)] : [.. bytes];
+            : damage.StartsWith("cut to 12,000", StringComparison.Ordinal) ? [.. bytes.Take(12_000)]
+            : damage.StartsWith("cut to 26,000", StringComparison.Ordinal) ? [.. bytes.Take(26_000)] : [.. bytes];
         var (flipped, mask) = damage.StartsWith("16 bits", StringComparison.Ordinal)
             ? (FragmentedBytes, 0xFF)
             : damage.EndsWith("on each leaf", StringComparison.Ordinal) ? (FirstCellsPlace, 0x80) : (0, 0);
