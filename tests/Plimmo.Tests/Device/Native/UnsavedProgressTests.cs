@@ -5,7 +5,7 @@ namespace Plimmo.Tests.Device;
 
 /// <summary>
 /// Progress on a disk that fills during play, a real one of 2 MiB: the player is told at once, nothing is lost while the
-/// game runs, and the close offers a last try. Only root can mount the disk, so elsewhere these pass without it.
+/// game runs, and the close offers a last try. Only root can mount the disk, so elsewhere these are skipped.
 /// </summary>
 public sealed class UnsavedProgressTests : LoopTest
 {
@@ -15,14 +15,12 @@ public sealed class UnsavedProgressTests : LoopTest
     private const string Logged = "database or disk is full";
 
     private readonly string disk = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
-    private readonly bool isMounted = Environment.UserName == "root" && OperatingSystem.IsLinux();
+    private bool isMounted;
 
     public UnsavedProgressTests()
     {
-        if (!isMounted)
-            return;
-
         Run("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", disk);
+        isMounted = true;
         ProfileFolder.Open(Profile);
         Prefs.SetInt("cleared", 4);
         Prefs.Save();
@@ -41,12 +39,9 @@ public sealed class UnsavedProgressTests : LoopTest
         base.Dispose();
     }
 
-    [Fact]
+    [SmallDiskFact]
     public void APlayerIsToldAtOnceThatTheDiskIsFullAndTheProgressIsSavedOnceThereIsRoom()
     {
-        if (!isMounted)
-            return;
-
         UnsavedProgress.Watch();
         WinOnAFullDisk();
         StepSeconds(0.5f);
@@ -69,14 +64,11 @@ public sealed class UnsavedProgressTests : LoopTest
     }
 
     /// <summary>The player is asked until the save lands, or until they choose to lose it.</summary>
-    [Theory]
+    [SmallDiskTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void ClosingWithProgressUnsavedSaysSoAndGivesALastTry(bool makesRoom)
     {
-        if (!isMounted)
-            return;
-
         WinOnAFullDisk();
         var asked = new List<string>();
         var isSaved = UnsavedProgress.OfferLastTries(message =>
