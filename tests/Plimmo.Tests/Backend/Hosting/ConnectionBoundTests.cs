@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 using System.Net.WebSockets;
+using System.Runtime.InteropServices;
 using System.Text;
 using Plimmo.Backend;
 
 namespace Plimmo.Tests;
 
 /// <summary>What the servers hold of the connections that anyone on the machine may open, over plain TCP.</summary>
-public sealed class ConnectionBoundTests : IDisposable
+public sealed partial class ConnectionBoundTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
@@ -124,6 +125,74 @@ public sealed class ConnectionBoundTests : IDisposable
         Assert.Contains("connections, their most", logged, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task ServersThatRunOutOfDescriptorsRefuseOneConnectionAtATimeAndAcceptAgainOnceSomeAreFree()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var backend = typeof(BackendHost).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet", [backend, "serve", "--data", folder.FullName, "--port", "0"])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+
+        // The runtime cannot start a thread without two descriptors, and says "Out of memory." when it has none: the servers
+        // are held to two workers, both started before the limit comes down, and they answer one connection at a time.
+        start.Environment["DOTNET_ThreadPool_ForceMinWorkerThreads"] = "2";
+        start.Environment["DOTNET_ThreadPool_ForceMaxWorkerThreads"] = "2";
+        using var serve = Process.Start(start)!;
+        var logged = new StringBuilder();
+        var reading = Task.WhenAll(Collect(serve.StandardOutput, logged), Collect(serve.StandardError, logged));
+        try
+        {
+            WaitUntil(() => Logged(logged).Contains(" at http", StringComparison.Ordinal));
+            var address = new Uri(Logged(logged).Split(" at ")[1].Split(' ')[0]);
+
+            // The runtime cannot load an assembly without a descriptor either, so what answering needs is loaded first.
+            for (var warm = 0; warm < 3; warm++)
+                Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
+            WaitUntil(() => Workers(serve) == 2);
+            var open = Directory.EnumerateFileSystemEntries($"/proc/{serve.Id}/fd").Count();
+            var limit = new ResourceLimit { Current = (ulong)open + 8, Most = (ulong)open + 8 };
+            Assert.Equal(0, SetLimit(serve.Id, OpenFiles, limit, out _));
+
+            // A few connections take the last descriptors and are answered; those after them are refused and closed.
+            var answered = new List<Socket>();
+            var refused = 0;
+            for (var tries = 0; tries < 100 && refused < 3; tries++)
+            {
+                var socket = Connect(address);
+                var reply = AskWhole(socket, "/api/time.php");
+                if (reply.Length == 0 && IsClosed(socket, TimeSpan.Zero))
+                    refused++;
+                else
+                    answered.Add(socket);
+            }
+
+            Assert.Equal(3, refused);
+            Assert.NotEmpty(answered);
+            Assert.All(answered, socket => Assert.StartsWith("HTTP/1.1 200", AskWhole(socket, "/api/time.php")));
+            Assert.False(serve.HasExited);
+
+            foreach (var socket in answered)
+                socket.Dispose();
+            WaitUntil(() => Ask(Connect(address), "/api/time.php").StartsWith("HTTP/1.1 200", StringComparison.Ordinal));
+            WaitUntil(() => Logged(logged).Contains("accept connections again", StringComparison.Ordinal));
+            Assert.False(serve.HasExited);
+        }
+        finally
+        {
+            if (!serve.HasExited)
+                serve.Kill();
+            await serve.WaitForExitAsync();
+            await reading;
+        }
+
+        var said = Logged(logged);
+        var ranShort = said.IndexOf("no file descriptor to spare", StringComparison.Ordinal);
+        Assert.InRange(ranShort, 0, said.IndexOf("accept connections again", StringComparison.Ordinal));
+    }
+
     private BackendHost Start(ConnectionLimits limits)
     {
         var host = new BackendHost(folder.FullName, limits: limits);
@@ -160,6 +229,22 @@ public sealed class ConnectionBoundTests : IDisposable
         {
             return "";
         }
+    }
+
+    /// <summary>The whole answer to a GET whose body comes in chunks, so that the connection can be asked again.</summary>
+    private static string AskWhole(Socket socket, string path)
+    {
+        var reply = Ask(socket, path);
+        var buffer = new byte[4096];
+        while (reply.Length > 0 && !reply.EndsWith("\r\n0\r\n\r\n", StringComparison.Ordinal))
+        {
+            var count = socket.Receive(buffer);
+            if (count == 0)
+                break;
+            reply += Encoding.ASCII.GetString(buffer, 0, count);
+        }
+
+        return reply;
     }
 
     private static string ReadToEnd(Socket socket, TimeSpan within)
@@ -201,6 +286,50 @@ public sealed class ConnectionBoundTests : IDisposable
 
         return false;
     }
+
+    private static async Task Collect(StreamReader output, StringBuilder into)
+    {
+        while (await output.ReadLineAsync() is { } line)
+        {
+            lock (into)
+                into.AppendLine(line);
+        }
+    }
+
+    private static string Logged(StringBuilder output)
+    {
+        lock (output)
+            return output.ToString();
+    }
+
+    /// <summary>The thread pool's workers in a process, by the names that the runtime gives its threads.</summary>
+    private static int Workers(Process process)
+    {
+        try
+        {
+            return Directory.EnumerateDirectories($"/proc/{process.Id}/task")
+                .Select(thread => File.ReadAllText(Path.Combine(thread, "comm")))
+                .Count(name => name.StartsWith(".NET TP Worker", StringComparison.Ordinal));
+        }
+        catch (IOException)
+        {
+            // A thread ended while it was looked at.
+            return 0;
+        }
+    }
+
+    private const int OpenFiles = 7;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ResourceLimit
+    {
+        public ulong Current;
+        public ulong Most;
+    }
+
+    /// <summary>Sets another process's limit, as the operator's own tools do, once it has started and found its bound.</summary>
+    [LibraryImport("libc", EntryPoint = "prlimit64")]
+    private static partial int SetLimit(int process, int resource, in ResourceLimit limit, out ResourceLimit was);
 
     private static void WaitUntil(Func<bool> condition)
     {
