@@ -241,7 +241,7 @@ internal sealed partial class XSession : IDisposable
     private string ErrorsFile(string program) => Path.Combine(scratch.FullName, $"{program}.errors");
 
     /// <summary>Starts a program that lives as long as the session does, and no longer than the test host.</summary>
-    private Process StartTied(string program, string[] arguments, bool output, bool errors)
+    internal Process StartTied(string program, string[] arguments, bool output, bool errors)
     {
         var redirections = (output ? "" : ">/dev/null ") + (errors ? $"2>'{ErrorsFile(program)}'" : "2>/dev/null");
         var tied = Start("setsid", ["sh", "-c", string.Format(CultureInfo.InvariantCulture, Tied, redirections), "sh", program,

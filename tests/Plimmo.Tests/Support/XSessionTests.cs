@@ -1,6 +1,11 @@
+using System.Diagnostics;
+
 namespace Plimmo.Tests;
 
-/// <summary>What the real window's tests do where the machine lacks what they need.</summary>
+/// <summary>
+/// What the real window's tests do where the machine lacks what they need, and what their session leaves behind should the
+/// test host die.
+/// </summary>
 public sealed class XSessionTests
 {
     /// <summary>
@@ -34,4 +39,75 @@ public sealed class XSessionTests
             bare.Delete();
         }
     }
+
+    /// <summary>
+    /// A test host that dies, in whatever way, closes its end of the pipe that each program of its session is tied by, and
+    /// nothing else tells the session so: closing that end alone takes down all that the program started, what stayed in its
+    /// group (as what the message bus starts does) and what made a group of its own (as the input method does).
+    /// </summary>
+    [XSessionFact]
+    public void WhatASessionStartsGoesOnceTheTestHostsEndOfItsTieClosesThoughTheSessionIsNeverDisposed()
+    {
+        using var session = new XSession();
+        const string TwoSleeps = "sleep 600 & exec sleep 600";
+        Process[] shells =
+        [
+            session.StartTied("sh", ["-c", TwoSleeps], output: false, errors: false),
+            session.StartTied("setsid", ["sh", "-c", TwoSleeps], output: false, errors: false),
+        ];
+
+        // Each tie's shell leads a group; the program it runs is its only child, and the leader of any group it makes.
+        int[] groups = [];
+        WaitUntil(() =>
+        {
+            var all = Processes();
+            groups = [.. shells.SelectMany(shell => all.Where(process => process.Parent == shell.Id).Select(process => process.Id)
+                .Prepend(shell.Id))];
+            return Living(all, groups).Count(process => process.Name == "sleep") == 4;
+        }, () => "the tied programs did not start");
+
+        foreach (var shell in shells)
+            shell.StandardInput.Close();
+
+        WaitUntil(() => Living(Processes(), groups).Length == 0, () =>
+            "still running after the tie closed: " + string.Join(", ", Living(Processes(), groups).Select(process =>
+                $"{process.Name} ({process.Id})")));
+    }
+
+    private static void WaitUntil(Func<bool> condition, Func<string> failure)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), failure());
+            Thread.Sleep(50);
+        }
+    }
+
+    // A process that has ended but is not yet reaped by whoever inherited it holds nothing any more, so it counts as gone.
+    private static ProcessEntry[] Living(ProcessEntry[] all, int[] groups) =>
+        [.. all.Where(process => groups.Contains(process.Group) && process.State != "Z")];
+
+    private static ProcessEntry[] Processes() =>
+        [.. Directory.EnumerateDirectories("/proc").Select(Path.GetFileName).Select(Read).OfType<ProcessEntry>()];
+
+    // "/proc/ID/stat" reads "ID (NAME) STATE PARENT GROUP …", and the name may hold spaces and brackets of its own.
+    private static ProcessEntry? Read(string? folder)
+    {
+        if (!int.TryParse(folder, out var id))
+            return null;
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{id}/stat");
+            var nameEnd = stat.LastIndexOf(')');
+            var fields = stat[(nameEnd + 2)..].Split(' ');
+            return new(id, stat[(stat.IndexOf('(') + 1)..nameEnd], fields[0], int.Parse(fields[1]), int.Parse(fields[2]));
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private sealed record ProcessEntry(int Id, string Name, string State, int Parent, int Group);
 }
