@@ -6,9 +6,11 @@ namespace Plimmo.Backend;
 
 /// <summary>
 /// Holds the servers to <see cref="ConnectionLimits"/>. A connection that has not sent its request within the quiet start is
-/// cut; one that has (an idle keep-alive, a waiting poll, a quiet WebSocket) is a player's and is never cut for the bound.
-/// When every place is taken, the oldest connection that has sent nothing gives its place to the newcomer, so that a player
-/// is still answered while a stranger holds many; only when none is silent is the newcomer refused.
+/// cut; one that has is a player's and is never cut for the time it keeps. When every place is taken, the oldest connection
+/// that has sent nothing gives its place to the newcomer, and when none is silent, the one that has been idle longest between
+/// two requests does: a client opens another for its next request, as it does whenever a keep-alive ends. So a player is
+/// still answered while a stranger holds many. A request in progress, a waiting poll and a WebSocket (one request for as long
+/// as it lasts) are never cut; only when every place holds one is the newcomer refused.
 /// </summary>
 internal sealed class ConnectionBound : IDisposable
 {
@@ -18,9 +20,12 @@ internal sealed class ConnectionBound : IDisposable
 
     // In the order they came, which is also the order their quiet start runs out.
     private readonly Queue<Held> arrivals = [];
+
+    // Those that have spoken and are between requests, the one idle longest first.
+    private readonly LinkedList<Held> idle = [];
     private readonly Lock gate = new();
     private readonly ITimer sweep;
-    private int count, isFull, refused, cut;
+    private int count, isFull, refused, cut, cutIdle;
 
     public ConnectionBound(ConnectionLimits limits, ILogger log)
     {
@@ -35,11 +40,25 @@ internal sealed class ConnectionBound : IDisposable
     /// <summary>Kestrel's connection middleware.</summary>
     public ConnectionDelegate Hold(ConnectionDelegate next) => context => HoldAsync(context, next);
 
-    /// <summary>Stands first before every route: a connection that has sent a request is a client's from then on.</summary>
+    /// <summary>
+    /// Stands first before every route: a connection that has sent a request is a client's from then on, and is busy until
+    /// the answer has gone out.
+    /// </summary>
     public Task HeardAsync(HttpContext http, RequestDelegate next)
     {
         if (held.TryGetValue(http.Connection.Id, out var one))
+        {
             one.IsHeard = true;
+            lock (gate)
+            {
+                if (one.Busy++ == 0 && one.Idle.List is not null)
+                    idle.Remove(one.Idle);
+            }
+
+            // Only once the whole answer has been written: what is left of it would be lost with the connection.
+            http.Response.OnCompleted(() => Answered(one));
+        }
+
         return next(http);
     }
 
@@ -64,6 +83,12 @@ internal sealed class ConnectionBound : IDisposable
         finally
         {
             held.TryRemove(context.ConnectionId, out _);
+            lock (gate)
+            {
+                if (one.Idle.List is not null)
+                    idle.Remove(one.Idle);
+            }
+
             if (one.TryGiveUpPlace())
                 Interlocked.Decrement(ref count);
         }
@@ -83,16 +108,25 @@ internal sealed class ConnectionBound : IDisposable
             }
 
             NoteFull();
-            if (NextSilent(TimeSpan.Zero) is not { } silent)
-            {
-                Interlocked.Increment(ref refused);
-                return false;
-            }
 
             // Its place passes to the newcomer as it goes.
-            silent.Context.Abort(new ConnectionAbortedException("A newcomer took the place of a connection that sent nothing."));
-            Interlocked.Increment(ref cut);
-            return true;
+            if (NextSilent(TimeSpan.Zero) is { } silent)
+            {
+                silent.Context.Abort(
+                    new ConnectionAbortedException("A newcomer took the place of a connection that sent nothing."));
+                Interlocked.Increment(ref cut);
+                return true;
+            }
+
+            if (LongestIdle() is { } longest)
+            {
+                longest.Context.Abort(new ConnectionAbortedException("A newcomer took the place of an idle keep-alive."));
+                Interlocked.Increment(ref cutIdle);
+                return true;
+            }
+
+            Interlocked.Increment(ref refused);
+            return false;
         }
     }
 
@@ -122,13 +156,40 @@ internal sealed class ConnectionBound : IDisposable
         return null;
     }
 
+    private Task Answered(Held one)
+    {
+        lock (gate)
+        {
+            if (--one.Busy == 0 && held.ContainsKey(one.Context.ConnectionId))
+                idle.AddLast(one.Idle);
+        }
+
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Takes the place of the connection that has been idle longest between requests, if there is one.</summary>
+    private Held? LongestIdle()
+    {
+        lock (gate)
+        {
+            while (idle.First is { } first)
+            {
+                idle.RemoveFirst();
+                if (first.Value.TryGiveUpPlace())
+                    return first.Value;
+            }
+        }
+
+        return null;
+    }
+
     private void NoteFull()
     {
         if (Interlocked.Exchange(ref isFull, 1) == 0)
         {
             log.LogWarning(
                 "The servers hold {Most} connections, their most: until some end, a new one takes the place of one that has "
-                + "sent nothing, or is refused.", limits.Most);
+                + "sent nothing or is idle between requests, or is refused.", limits.Most);
         }
     }
 
@@ -137,19 +198,32 @@ internal sealed class ConnectionBound : IDisposable
         if (Volatile.Read(ref isFull) == 0 || Interlocked.Exchange(ref isFull, 0) == 0)
             return;
         log.LogWarning(
-            "The servers have room for connections again; while they were full, {Refused} were refused and {Cut} that had sent "
-            + "nothing made way for newcomers.", Interlocked.Exchange(ref refused, 0), Interlocked.Exchange(ref cut, 0));
+            "The servers have room for connections again; while they were full, {Refused} were refused, and {Cut} that had sent "
+            + "nothing and {Idle} idle between requests made way for newcomers.", Interlocked.Exchange(ref refused, 0),
+            Interlocked.Exchange(ref cut, 0), Interlocked.Exchange(ref cutIdle, 0));
     }
 
-    private sealed class Held(ConnectionContext context, long since)
+    private sealed class Held
     {
         private int hasPlace = 1;
 
-        public ConnectionContext Context => context;
+        public Held(ConnectionContext context, long since)
+        {
+            (Context, Since) = (context, since);
+            Idle = new LinkedListNode<Held>(this);
+        }
 
-        public long Since => since;
+        public ConnectionContext Context { get; }
+
+        public long Since { get; }
 
         public volatile bool IsHeard;
+
+        /// <summary>Its requests that have not yet been answered in full; the bound's gate guards it.</summary>
+        public int Busy;
+
+        /// <summary>Its place among the idle, in the list while it is there.</summary>
+        public LinkedListNode<Held> Idle { get; }
 
         /// <summary>True for the one that takes the connection's place in the count: its end, its cut or a newcomer.</summary>
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;

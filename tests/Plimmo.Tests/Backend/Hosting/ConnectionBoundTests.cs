@@ -42,12 +42,12 @@ public sealed partial class ConnectionBoundTests : IDisposable
     }
 
     [Fact]
-    public async Task IdleConnectionsThatHaveSpokenAreKeptAndWhileTheyFillTheServersANewcomerIsRefusedUntilOneEnds()
+    public async Task IdleConnectionsThatHaveSpokenAreKeptAndWhileTheyFillTheServersTheOldestMakesWayForANewcomer()
     {
         var quietStart = TimeSpan.FromMilliseconds(300);
         using var host = Start(new ConnectionLimits(3, quietStart));
         var idle = new[] { Connect(host), Connect(host) };
-        Assert.All(idle, socket => Assert.StartsWith("HTTP/1.1 200", Ask(socket, "/api/time.php")));
+        Assert.All(idle, socket => Assert.StartsWith("HTTP/1.1 200", AskInFull(socket, "/api/time.php")));
         using var chat = new ClientWebSocket();
         await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
             .WaitAsync(Patience);
@@ -62,11 +62,46 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.False(listening.IsCompleted);
         Assert.Equal(WebSocketState.Open, chat.State);
 
-        Assert.Equal("", Ask(Connect(host), "/api/time.php"));
-        idle[0].Dispose();
-        WaitUntil(() => host.Connections == 2);
         Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        Assert.True(IsClosed(idle[0], Patience));
         Assert.StartsWith("HTTP/1.1 200", Ask(idle[1], "/api/time.php"));
+        Assert.False(listening.IsCompleted);
+        Assert.Equal(WebSocketState.Open, chat.State);
+    }
+
+    [Fact]
+    public async Task AQuietWebSocketAndAWaitingPollAreNeverCutAndWhileOnlySuchFillTheServersANewcomerIsRefusedUntilOneEnds()
+    {
+        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(30)));
+        using var chat = new ClientWebSocket();
+        await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
+            .WaitAsync(Patience);
+        var opening = new byte[4096];
+        await chat.ReceiveAsync(opening, default).WaitAsync(Patience);
+        var listening = chat.ReceiveAsync(new byte[4096], default);
+        var polls = new List<Socket> { Poll(host) };
+        var (older, newer) = (Connect(host), Connect(host));
+        Assert.StartsWith("HTTP/1.1 200", AskInFull(older, "/api/time.php"));
+        Assert.StartsWith("HTTP/1.1 200", AskInFull(newer, "/api/time.php"));
+        Assert.StartsWith("HTTP/1.1 200", AskInFull(older, "/api/time.php"));
+        WaitUntil(() => host.Connections == 4);
+
+        // The one idle longest goes first, whichever came first; the newcomer waits on a poll in turn.
+        polls.Add(Poll(host));
+        Assert.True(IsClosed(newer, Patience));
+        Assert.False(IsClosed(older, TimeSpan.Zero));
+        polls.Add(Poll(host));
+        Assert.True(IsClosed(older, Patience));
+
+        Assert.Equal("", Ask(Connect(host), "/api/time.php"));
+        Assert.All(polls, poll => Assert.Equal(0, poll.Available));
+        Assert.All(polls, poll => Assert.False(IsClosed(poll, TimeSpan.Zero)));
+        Assert.False(listening.IsCompleted);
+        Assert.Equal(WebSocketState.Open, chat.State);
+
+        polls[0].Dispose();
+        WaitUntil(() => host.Connections == 3);
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
     }
 
     // A stranger who never closes what is refused would otherwise hold a descriptor each until their keep-alive ran out.
@@ -208,6 +243,41 @@ public sealed partial class ConnectionBoundTests : IDisposable
         opened.Add(socket);
         socket.Connect(address.Host, address.Port);
         return socket;
+    }
+
+    /// <summary>A connection that opens a chat session by polling and then waits on a poll, which has nothing to bring.</summary>
+    private Socket Poll(BackendHost host)
+    {
+        var socket = Connect(host);
+        var opened = AskInFull(socket, "/chat/socket/?EIO=4&transport=polling");
+        Assert.StartsWith("HTTP/1.1 200", opened);
+        var sid = opened.Split("\"sid\":\"")[1].Split('"')[0];
+        var request = $"GET /chat/socket/?EIO=4&transport=polling&sid={sid} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n\r\n";
+        socket.Send(Encoding.ASCII.GetBytes(request));
+        return socket;
+    }
+
+    /// <summary>The whole answer to a GET, so that nothing of it is left to be read as the next one's.</summary>
+    private static string AskInFull(Socket socket, string path)
+    {
+        var answer = Ask(socket, path);
+        var buffer = new byte[4096];
+        while (answer.Length > 0 && !IsWhole(answer))
+            answer += Encoding.ASCII.GetString(buffer, 0, socket.Receive(buffer));
+        return answer;
+    }
+
+    private static bool IsWhole(string answer)
+    {
+        var head = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+        if (head < 0)
+            return false;
+        const string length = "Content-Length: ";
+        var at = answer.IndexOf(length, 0, head, StringComparison.OrdinalIgnoreCase);
+        if (at < 0)
+            return answer.EndsWith("0\r\n\r\n", StringComparison.Ordinal);
+        var end = answer.IndexOf('\r', at);
+        return answer.Length - head - 4 >= int.Parse(answer.AsSpan(at + length.Length, end - at - length.Length));
     }
 
     /// <summary>The head of the answer to a GET, or nothing when the connection closes without one.</summary>
