@@ -6,11 +6,11 @@ namespace Plimmo.Backend;
 
 /// <summary>
 /// Holds the servers to <see cref="ConnectionLimits"/>. A connection that has not sent its request within the quiet start is
-/// cut; one that has is a player's and is never cut for the time it keeps. When every place is taken, the oldest connection
-/// that has sent nothing gives its place to the newcomer, and when none is silent, the one that has been idle longest between
-/// two requests does: a client opens another for its next request, as it does whenever a keep-alive ends. So a player is
-/// still answered while a stranger holds many. A request in progress, a waiting poll and a WebSocket (one request for as long
-/// as it lasts) are never cut; only when every place holds one is the newcomer refused.
+/// cut; one that has is a player's and is never cut for the time it keeps. When every place is taken, the connection that
+/// has waited longest for its client, silent since it came or idle since its last answer, gives its place to the newcomer: a
+/// client opens another for its next request, as it does whenever a keep-alive ends, and one that has just connected is about
+/// to speak. So a player is still answered while a stranger holds many. A request in progress, a waiting poll and a WebSocket
+/// (one request for as long as it lasts) are never cut; only when every place holds one is the newcomer refused.
 /// </summary>
 internal sealed class ConnectionBound : IDisposable
 {
@@ -21,8 +21,8 @@ internal sealed class ConnectionBound : IDisposable
     // In the order they came, which is also the order their quiet start runs out.
     private readonly Queue<Held> arrivals = [];
 
-    // Those that have spoken and are between requests, the one idle longest first.
-    private readonly LinkedList<Held> idle = [];
+    // Those that wait for their client, silent or between requests: the one that has waited longest first.
+    private readonly LinkedList<Held> waiting = [];
     private readonly Lock gate = new();
     private readonly ITimer sweep;
     private int count, isFull, refused, cut, cutIdle;
@@ -51,8 +51,8 @@ internal sealed class ConnectionBound : IDisposable
             one.IsHeard = true;
             lock (gate)
             {
-                if (one.Busy++ == 0 && one.Idle.List is not null)
-                    idle.Remove(one.Idle);
+                if (one.Busy++ == 0 && one.Waiting.List is not null)
+                    waiting.Remove(one.Waiting);
             }
 
             // Only once the whole answer has been written: what is left of it would be lost with the connection.
@@ -75,7 +75,11 @@ internal sealed class ConnectionBound : IDisposable
         var one = new Held(context, TimeProvider.System.GetTimestamp());
         held[context.ConnectionId] = one;
         lock (gate)
+        {
             arrivals.Enqueue(one);
+            waiting.AddLast(one.Waiting);
+        }
+
         try
         {
             await next(context);
@@ -85,8 +89,8 @@ internal sealed class ConnectionBound : IDisposable
             held.TryRemove(context.ConnectionId, out _);
             lock (gate)
             {
-                if (one.Idle.List is not null)
-                    idle.Remove(one.Idle);
+                if (one.Waiting.List is not null)
+                    waiting.Remove(one.Waiting);
             }
 
             if (one.TryGiveUpPlace())
@@ -108,25 +112,19 @@ internal sealed class ConnectionBound : IDisposable
             }
 
             NoteFull();
+            if (LongestWaiting() is not { } longest)
+            {
+                Interlocked.Increment(ref refused);
+                return false;
+            }
 
             // Its place passes to the newcomer as it goes.
-            if (NextSilent(TimeSpan.Zero) is { } silent)
-            {
-                silent.Context.Abort(
-                    new ConnectionAbortedException("A newcomer took the place of a connection that sent nothing."));
-                Interlocked.Increment(ref cut);
-                return true;
-            }
-
-            if (LongestIdle() is { } longest)
-            {
-                longest.Context.Abort(new ConnectionAbortedException("A newcomer took the place of an idle keep-alive."));
-                Interlocked.Increment(ref cutIdle);
-                return true;
-            }
-
-            Interlocked.Increment(ref refused);
-            return false;
+            var isHeard = longest.IsHeard;
+            longest.Context.Abort(new ConnectionAbortedException(isHeard
+                ? "A newcomer took the place of an idle keep-alive."
+                : "A newcomer took the place of a connection that sent nothing."));
+            Interlocked.Increment(ref isHeard ? ref cutIdle : ref cut);
+            return true;
         }
     }
 
@@ -161,20 +159,20 @@ internal sealed class ConnectionBound : IDisposable
         lock (gate)
         {
             if (--one.Busy == 0 && held.ContainsKey(one.Context.ConnectionId))
-                idle.AddLast(one.Idle);
+                waiting.AddLast(one.Waiting);
         }
 
         return Task.CompletedTask;
     }
 
-    /// <summary>Takes the place of the connection that has been idle longest between requests, if there is one.</summary>
-    private Held? LongestIdle()
+    /// <summary>Takes the place of the connection that has waited longest for its client, if there is one.</summary>
+    private Held? LongestWaiting()
     {
         lock (gate)
         {
-            while (idle.First is { } first)
+            while (waiting.First is { } first)
             {
-                idle.RemoveFirst();
+                waiting.RemoveFirst();
                 if (first.Value.TryGiveUpPlace())
                     return first.Value;
             }
@@ -210,7 +208,7 @@ internal sealed class ConnectionBound : IDisposable
         public Held(ConnectionContext context, long since)
         {
             (Context, Since) = (context, since);
-            Idle = new LinkedListNode<Held>(this);
+            Waiting = new LinkedListNode<Held>(this);
         }
 
         public ConnectionContext Context { get; }
@@ -222,8 +220,8 @@ internal sealed class ConnectionBound : IDisposable
         /// <summary>Its requests that have not yet been answered in full; the bound's gate guards it.</summary>
         public int Busy;
 
-        /// <summary>Its place among the idle, in the list while it is there.</summary>
-        public LinkedListNode<Held> Idle { get; }
+        /// <summary>Its place among those that wait for their client, in the list while it is there.</summary>
+        public LinkedListNode<Held> Waiting { get; }
 
         /// <summary>True for the one that takes the connection's place in the count: its end, its cut or a newcomer.</summary>
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;

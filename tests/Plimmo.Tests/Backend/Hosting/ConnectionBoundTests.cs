@@ -104,6 +104,21 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
     }
 
+    // Two players who connect at once while the servers are full must not take each other's place before either has spoken.
+    [Fact]
+    public void AConnectionThatHasJustComeIsKeptBeforeAKeepAliveThatHasBeenIdleLonger()
+    {
+        using var host = Start(new ConnectionLimits(2, TimeSpan.FromSeconds(30)));
+        var idle = Connect(host);
+        Assert.StartsWith("HTTP/1.1 200", Ask(idle, "/api/time.php"));
+        var coming = Connect(host);
+        WaitUntil(() => host.Connections == 2);
+
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        Assert.True(IsClosed(idle, Patience));
+        Assert.StartsWith("HTTP/1.1 200", Ask(coming, "/api/time.php"));
+    }
+
     // A stranger who never closes what is refused would otherwise hold a descriptor each until their keep-alive ran out.
     [Theory]
     [InlineData("/chat/socket/?EIO=4&transport=websocket", "Origin: http://page.example", "HTTP/1.1 403")]
