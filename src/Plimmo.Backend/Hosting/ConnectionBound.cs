@@ -107,7 +107,7 @@ internal sealed class ConnectionBound : IDisposable
             {
                 if (Interlocked.CompareExchange(ref count, now + 1, now) != now)
                     continue;
-                NoteRoom();
+                NoteRoom(now);
                 return true;
             }
 
@@ -191,9 +191,11 @@ internal sealed class ConnectionBound : IDisposable
         }
     }
 
-    private void NoteRoom()
+    // Said once a tenth of the places are free again, not each time one ends while a flood keeps them taken.
+    private void NoteRoom(int held)
     {
-        if (Volatile.Read(ref isFull) == 0 || Interlocked.Exchange(ref isFull, 0) == 0)
+        if (held >= limits.Most - Math.Max(1, limits.Most / 10) || Volatile.Read(ref isFull) == 0
+            || Interlocked.Exchange(ref isFull, 0) == 0)
             return;
         log.LogWarning(
             "The servers have room for connections again; while they were full, {Refused} were refused, and {Cut} that had sent "
