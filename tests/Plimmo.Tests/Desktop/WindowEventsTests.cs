@@ -53,6 +53,9 @@ public sealed partial class WindowEventsTests : LoopTest
     {
         using var x = new XSession();
         x.StartInputMethod();
+
+        // As the game's start does, whatever locale the tests run in: one the machine lacks would crash the composition.
+        InputMethodLocale.Choose();
         using var window = new GameWindow(Title);
         using var events = new WindowEvents(window);
         var (field, game, (middle, across)) = OpenField(x, window);
