@@ -47,10 +47,8 @@ internal static unsafe class BareWindow
         using (var target =
             new GRBackendRenderTarget(Width, Height, 0, StencilBits, new(0, SKColorType.Rgba8888.ToGlSizedFormat())))
         using (var surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888))
-        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.Gold })
         {
-            surface.Canvas.Clear(new SKColor(0x2A, 0x14, 0x68));
-            surface.Canvas.DrawCircle(Width / 2f, Height / 2f, Width / 4f, paint);
+            Draw(surface.Canvas);
             context.Flush();
             SDL_ShowWindow(window);
             SDL_GL_SwapWindow(window);
@@ -77,10 +75,8 @@ internal static unsafe class BareWindow
 
         var layout = new SKImageInfo(shown->w, shown->h, SKColorType.Bgra8888, SKAlphaType.Premul);
         using (var surface = SKSurface.Create(layout, shown->pixels, shown->pitch))
-        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.Gold })
         {
-            surface.Canvas.Clear(new SKColor(0x2A, 0x14, 0x68));
-            surface.Canvas.DrawCircle(Width / 2f, Height / 2f, Width / 4f, paint);
+            Draw(surface.Canvas);
             surface.Flush();
         }
 
@@ -90,6 +86,14 @@ internal static unsafe class BareWindow
         SDL_DestroyWindow(window);
         SDL_Quit();
         return 0;
+    }
+
+    // The one picture it shows, the same on either path.
+    private static void Draw(SKCanvas canvas)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.Gold };
+        canvas.Clear(new SKColor(0x2A, 0x14, 0x68));
+        canvas.DrawCircle(Width / 2f, Height / 2f, Width / 4f, paint);
     }
 
     // Prints when the first frame was shown and what it had cost, then idles as long as it was asked to.

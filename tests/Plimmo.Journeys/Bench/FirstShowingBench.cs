@@ -24,94 +24,73 @@ internal static partial class FirstShowingBench
         new("level entry", 358, 767, ClosesWithEscape: false, EntrySeconds),
     ];
 
-    public static int Run()
-    {
-        var game =
-            Environment.GetEnvironmentVariable("PLIMMO_BENCH_WINDOW") is { Length: > 0 } other ? other : StartupBench.GamePath();
-        if (StartupBench.NotMeasured("first showings", game) is { } reason)
-        {
-            Console.WriteLine(reason);
-            return 0;
-        }
+    public static int Run() => StartupBench.OnADisplay("first showings", StartupBench.WindowToMeasure(), Measure);
 
+    private static int Measure(string game, string scratch, string display)
+    {
         if (!OnPath("xdotool"))
         {
             Console.WriteLine("first showings: not measured, xdotool is not installed");
             return 0;
         }
 
-        var scratch = Directory.CreateTempSubdirectory("plimmo-firsts-");
-        try
+        var prepared = Path.Combine(scratch, "prepared");
+        StartupBench.PrepareProfile(prepared);
+
+        // A first start fills the caches, as a player's first run after installing does.
+        using (var first = new Window(game, Copy(prepared, scratch, "first"), scratch, display))
+            first.WaitForMap();
+
+        Dictionary<string, List<Frame>> worst = [], busiest = [], longest = [];
+        List<double> idle = [];
+        for (var run = 0; run < Runs; run++)
         {
-            using var display = StartupBench.Display.Open(scratch.FullName);
-            if (display is null)
-            {
-                Console.WriteLine("first showings: not measured, there is no display (install Xvfb or set DISPLAY)");
-                return 0;
-            }
-
-            var prepared = Path.Combine(scratch.FullName, "prepared");
-            StartupBench.PrepareProfile(prepared);
-
-            // A first start fills the caches, as a player's first run after installing does.
-            using (var first = new Window(game, Copy(prepared, scratch.FullName, "first"), scratch.FullName, display.Name))
-                first.WaitForMap();
-
-            Dictionary<string, List<Frame>> worst = [], busiest = [], longest = [];
-            List<double> idle = [];
-            for (var run = 0; run < Runs; run++)
-            {
-                using var window =
-                    new Window(game, Copy(prepared, scratch.FullName, $"run{run}"), scratch.FullName, display.Name);
-                window.WaitForMap();
-                Thread.Sleep(TimeSpan.FromSeconds(8));
-                var start = window.Frames.Count;
-                Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
-                idle.AddRange(window.Frames.Skip(start).Select(frame => frame.Whole));
-                foreach (var showing in Showings)
-                {
-                    var tapped = window.Tap(showing);
-                    Thread.Sleep(TimeSpan.FromSeconds(showing.Seconds + 1));
-                    var frames = window.Frames.Skip(tapped)
-                        .TakeWhile(frame => frame.At < window.Frames[tapped].At + showing.Seconds).ToList();
-                    if (frames.Count == 0)
-                        throw new InvalidOperationException($"No frame came after the tap on the {showing.Name}.");
-                    worst.GetOrAdd(showing.Name).Add(frames.MaxBy(frame => frame.Whole)!);
-                    busiest.GetOrAdd(showing.Name).Add(frames.MaxBy(frame => frame.OwnWork)!);
-                    longest.GetOrAdd(showing.Name).Add(frames.Skip(1).DefaultIfEmpty(frames[0]).MaxBy(frame => frame.Interval)!);
-                    if (showing.ClosesWithEscape)
-                    {
-                        window.Press("Escape");
-                        Thread.Sleep(TimeSpan.FromSeconds(2));
-                    }
-                }
-
-                if (!window.HasEnteredALevel)
-                    throw new InvalidOperationException("The taps missed: the level did not open.");
-            }
-
-            idle.Sort();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first showings: {Runs} runs of {Path.GetFileName(Path.GetDirectoryName(game))}'s window at {game}; the idle "
-                + $"map's frames take {StartupBench.Median(idle):F1} ms to step and draw (median), "
-                + $"{idle[(int)(idle.Count * 0.99)]:F1} ms at the 99th percentile; machine load {StartupBench.Load()}"));
+            using var window =
+                new Window(game, Copy(prepared, scratch, $"run{run}"), scratch, display);
+            window.WaitForMap();
+            Thread.Sleep(TimeSpan.FromSeconds(8));
+            var start = window.Frames.Count;
+            Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
+            idle.AddRange(window.Frames.Skip(start).Select(frame => frame.Whole));
             foreach (var showing in Showings)
             {
-                var (frames, busy, waits) = (worst[showing.Name], busiest[showing.Name], longest[showing.Name]);
-                var heaviest = busy.MaxBy(frame => frame.OwnWork)!;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first showings: {showing.Name,-12} worst frame {Range(frames.ConvertAll(frame => frame.Whole))} ms to step "
-                    + $"and draw; most on the main thread apart from showing {Range(busy.ConvertAll(frame => frame.OwnWork))} "
-                    + $"ms, the worst of them {heaviest.Work:F1} ms of work and {heaviest.Drawing - heaviest.Showing:F1} ms of "
-                    + $"drawing; longest wait between frames {Range(waits.ConvertAll(frame => frame.Interval))} ms"));
+                var tapped = window.Tap(showing);
+                Thread.Sleep(TimeSpan.FromSeconds(showing.Seconds + 1));
+                var frames = window.Frames.Skip(tapped)
+                    .TakeWhile(frame => frame.At < window.Frames[tapped].At + showing.Seconds).ToList();
+                if (frames.Count == 0)
+                    throw new InvalidOperationException($"No frame came after the tap on the {showing.Name}.");
+                worst.GetOrAdd(showing.Name).Add(frames.MaxBy(frame => frame.Whole)!);
+                busiest.GetOrAdd(showing.Name).Add(frames.MaxBy(frame => frame.OwnWork)!);
+                longest.GetOrAdd(showing.Name).Add(frames.Skip(1).DefaultIfEmpty(frames[0]).MaxBy(frame => frame.Interval)!);
+                if (showing.ClosesWithEscape)
+                {
+                    window.Press("Escape");
+                    Thread.Sleep(TimeSpan.FromSeconds(2));
+                }
             }
 
-            return 0;
+            if (!window.HasEnteredALevel)
+                throw new InvalidOperationException("The taps missed: the level did not open.");
         }
-        finally
+
+        idle.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first showings: {Runs} runs of {Path.GetFileName(Path.GetDirectoryName(game))}'s window at {game}; the idle "
+            + $"map's frames take {StartupBench.Median(idle):F1} ms to step and draw (median), "
+            + $"{idle[(int)(idle.Count * 0.99)]:F1} ms at the 99th percentile; machine load {StartupBench.Load()}"));
+        foreach (var showing in Showings)
         {
-            scratch.Delete(recursive: true);
+            var (frames, busy, waits) = (worst[showing.Name], busiest[showing.Name], longest[showing.Name]);
+            var heaviest = busy.MaxBy(frame => frame.OwnWork)!;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"first showings: {showing.Name,-12} worst frame {Range(frames.ConvertAll(frame => frame.Whole))} ms to step "
+                + $"and draw; most on the main thread apart from showing {Range(busy.ConvertAll(frame => frame.OwnWork))} "
+                + $"ms, the worst of them {heaviest.Work:F1} ms of work and {heaviest.Drawing - heaviest.Showing:F1} ms of "
+                + $"drawing; longest wait between frames {Range(waits.ConvertAll(frame => frame.Interval))} ms"));
         }
+
+        return 0;
     }
 
     // The first run is apart: the runs after it find in the cache the pictures that the run before showed.
@@ -168,13 +147,7 @@ internal static partial class FirstShowingBench
         public Window(string game, string profile, string scratch, string display)
         {
             this.display = display;
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in new[] { game, "--profile", profile })
-                start.ArgumentList.Add(argument);
-            start.Environment["DISPLAY"] = display;
-            start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch, "data");
-            start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-            start.Environment["PLIMMO_LOG"] = "1";
+            var start = StartupBench.GameStart(game, profile, scratch, display);
             start.Environment["PLIMMO_FRAMES"] = "1";
             process = Process.Start(start)!;
             process.ErrorDataReceived += (_, _) => { };

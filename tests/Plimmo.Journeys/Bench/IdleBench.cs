@@ -21,56 +21,29 @@ internal static class IdleBench
         ("on the CPU", ["SDL_OPENGL_LIBRARY=none", "SDL_EGL_LIBRARY=none"], true),
     ];
 
-    public static int Run()
+    public static int Run() => StartupBench.OnADisplay("idle", StartupBench.WindowToMeasure(), Measure);
+
+    private static int Measure(string game, string scratch, string display)
     {
-        var game =
-            Environment.GetEnvironmentVariable("PLIMMO_BENCH_WINDOW") is { Length: > 0 } other ? other : StartupBench.GamePath();
-        if (StartupBench.NotMeasured("idle", game) is { } reason)
+        var profile = Path.Combine(scratch, "player");
+        StartupBench.PrepareProfile(profile);
+        foreach (var (name, environment, bareOnCpu) in Paths)
         {
-            Console.WriteLine(reason);
-            return 0;
+            var (map, drawn) = IdleMap(game, profile, scratch, display, environment);
+            var bare = IdleBareWindow(display, bareOnCpu);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"idle: {name,-10} the idle map takes {map:F3} s of processor time a second, a bare window {bare:F3} s "
+                + $"(over {IdleSeconds:F0} s; the window said it was drawn {drawn}); machine load {StartupBench.Load()}"));
         }
 
-        var scratch = Directory.CreateTempSubdirectory("plimmo-idle-");
-        try
-        {
-            using var display = StartupBench.Display.Open(scratch.FullName);
-            if (display is null)
-            {
-                Console.WriteLine("idle: not measured, there is no display (install Xvfb or set DISPLAY)");
-                return 0;
-            }
-
-            var profile = Path.Combine(scratch.FullName, "player");
-            StartupBench.PrepareProfile(profile);
-            foreach (var (name, environment, bareOnCpu) in Paths)
-            {
-                var (map, drawn) = IdleMap(game, profile, scratch.FullName, display.Name, environment);
-                var bare = IdleBareWindow(display.Name, bareOnCpu);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"idle: {name,-10} the idle map takes {map:F3} s of processor time a second, a bare window {bare:F3} s "
-                    + $"(over {IdleSeconds:F0} s; the window said it was drawn {drawn}); machine load {StartupBench.Load()}"));
-            }
-
-            return 0;
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        return 0;
     }
 
     /// <summary>The processor time a second that the game took on its idle map, and how it said it drew.</summary>
     private static (double PerSecond, string Drawn) IdleMap(
         string game, string profile, string scratch, string display, string[] environment)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { game, "--profile", profile })
-            start.ArgumentList.Add(argument);
-        start.Environment["DISPLAY"] = display;
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch, "data");
-        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-        start.Environment["PLIMMO_LOG"] = "1";
+        var start = StartupBench.GameStart(game, profile, scratch, display);
         foreach (var pair in environment)
             start.Environment[pair[..pair.IndexOf('=')]] = pair[(pair.IndexOf('=') + 1)..];
         using var process = Process.Start(start)!;
@@ -118,6 +91,8 @@ internal static class IdleBench
         if (onCpu)
             start.ArgumentList.Add("--cpu");
         start.Environment["DISPLAY"] = display;
+        // On the X display alone, as the game's window takes it where no Wayland display is named.
+        start.Environment["SDL_VIDEO_DRIVER"] = "x11";
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd() + errors.Result;

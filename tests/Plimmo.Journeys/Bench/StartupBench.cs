@@ -20,10 +20,64 @@ internal static partial class StartupBench
     // the just-in-time compiler had compiled by then, in all and on the main thread.
     private const string ProcessorTime = "processor time", Compiled = "compiled", CompiledOnMain = "compiled on the main thread";
 
-    public static int Run()
+    public static int Run() => OnADisplay("start-up", GamePath(), Measure);
+
+    private static int Measure(string game, string scratch, string display)
     {
-        var game = GamePath();
-        if (NotMeasured("start-up", game) is { } reason)
+        var profile = Path.Combine(scratch, "player");
+        PrepareProfile(profile);
+        var first = StartGame(game, profile, scratch, display);
+        List<double> bare = [], map = [], waits = [], window = [], firstFrame = [], bareWork = [], gameWork = [],
+            compiled = [], onMain = [];
+        for (var run = 0; run < Runs; run++)
+        {
+            var (shown, bareProcessor) = StartBareWindow(display);
+            bare.Add(shown);
+            bareWork.Add(bareProcessor);
+            var marks = StartGame(game, profile, scratch, display);
+            map.Add(marks[MapDrawn]);
+            waits.Add(marks["update check"] - marks["managers"] + marks["services"] - marks["levels"]);
+            window.Add(marks["window"]);
+            firstFrame.Add(marks["first frame"]);
+            gameWork.Add(marks[ProcessorTime]);
+            if (marks.TryGetValue(Compiled, out var count))
+                compiled.Add(count);
+            if (marks.TryGetValue(CompiledOnMain, out var countOnMain))
+                onMain.Add(countOnMain);
+        }
+
+        // The loading screen waits for the update check and the servers by design, so the limit is on the rest.
+        var ratio = Median(map) / Median(bare);
+        var ratioApart = Median([.. map.Zip(waits, (whole, waited) => whole - waited)]) / Median(bare);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start-up: a returning player's map in {Range(map)} s, a bare window's first frame in {Range(bare)} s: "
+            + $"{ratio:F1} times; of it {Range(waits)} s waiting for the update check and the servers, apart from which "
+            + $"{ratioApart:F1} times {Verdict.Of(ratioApart <= MostTimesApart, "at most 4")}; "
+            + $"the first start after a build {first[MapDrawn]:F2} s; machine load {Load()}"));
+
+        // Where the time goes, and how much the start asks of the processors, which is what makes it slower on a busy
+        // machine than the bare window, which does almost nothing but wait.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start-up: the game's window opens at {Median(window):F2} s, its loading screen shows at "
+            + $"{Median(firstFrame):F2} s and its map at {Median(map):F2} s (medians); to its map it takes "
+            + $"{Range(gameWork)} s of processor time, the bare window {Range(bareWork)} s"));
+        if (compiled.Count > 0 && onMain.Count > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"start-up: to its map the game compiled {Median(compiled):F0} methods just in time, {Median(onMain):F0} of "
+                + $"them on its main thread (medians)"));
+        }
+
+        return ratioApart <= MostTimesApart ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Runs a part that measures the window, with a scratch folder and a display of its own, or says why it cannot. The
+    /// measure is given the window, the scratch folder and the display's name.
+    /// </summary>
+    internal static int OnADisplay(string part, string game, Func<string, string, string, int> measure)
+    {
+        if (NotMeasured(part, game) is { } reason)
         {
             Console.WriteLine(reason);
             return 0;
@@ -33,62 +87,32 @@ internal static partial class StartupBench
         try
         {
             using var display = Display.Open(scratch.FullName);
-            if (display is null)
-            {
-                Console.WriteLine("start-up: not measured, there is no display (install Xvfb or set DISPLAY)");
-                return 0;
-            }
-
-            var profile = Path.Combine(scratch.FullName, "player");
-            PrepareProfile(profile);
-            var first = StartGame(game, profile, scratch.FullName, display.Name);
-            List<double> bare = [], map = [], waits = [], window = [], firstFrame = [], bareWork = [], gameWork = [],
-                compiled = [], onMain = [];
-            for (var run = 0; run < Runs; run++)
-            {
-                var (shown, bareProcessor) = StartBareWindow(display.Name);
-                bare.Add(shown);
-                bareWork.Add(bareProcessor);
-                var marks = StartGame(game, profile, scratch.FullName, display.Name);
-                map.Add(marks[MapDrawn]);
-                waits.Add(marks["update check"] - marks["managers"] + marks["services"] - marks["levels"]);
-                window.Add(marks["window"]);
-                firstFrame.Add(marks["first frame"]);
-                gameWork.Add(marks[ProcessorTime]);
-                if (marks.TryGetValue(Compiled, out var count))
-                    compiled.Add(count);
-                if (marks.TryGetValue(CompiledOnMain, out var countOnMain))
-                    onMain.Add(countOnMain);
-            }
-
-            // The loading screen waits for the update check and the servers by design, so the limit is on the rest.
-            var ratio = Median(map) / Median(bare);
-            var ratioApart = Median([.. map.Zip(waits, (whole, waited) => whole - waited)]) / Median(bare);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"start-up: a returning player's map in {Range(map)} s, a bare window's first frame in {Range(bare)} s: "
-                + $"{ratio:F1} times; of it {Range(waits)} s waiting for the update check and the servers, apart from which "
-                + $"{ratioApart:F1} times {Verdict.Of(ratioApart <= MostTimesApart, "at most 4")}; "
-                + $"the first start after a build {first[MapDrawn]:F2} s; machine load {Load()}"));
-
-            // Where the time goes, and how much the start asks of the processors, which is what makes it slower on a busy
-            // machine than the bare window, which does almost nothing but wait.
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"start-up: the game's window opens at {Median(window):F2} s, its loading screen shows at "
-                + $"{Median(firstFrame):F2} s and its map at {Median(map):F2} s (medians); to its map it takes "
-                + $"{Range(gameWork)} s of processor time, the bare window {Range(bareWork)} s"));
-            if (compiled.Count > 0 && onMain.Count > 0)
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"start-up: to its map the game compiled {Median(compiled):F0} methods just in time, {Median(onMain):F0} of "
-                    + $"them on its main thread (medians)"));
-            }
-
-            return ratioApart <= MostTimesApart ? 0 : 1;
+            if (display is not null)
+                return measure(game, scratch.FullName, display.Name);
+            Console.WriteLine($"{part}: not measured, there is no display (install Xvfb or set DISPLAY)");
+            return 0;
         }
         finally
         {
             scratch.Delete(recursive: true);
         }
+    }
+
+    /// <summary>The window that <c>PLIMMO_BENCH_WINDOW</c> names, another build's Plimmo.Desktop.dll, or this build's.</summary>
+    internal static string WindowToMeasure() =>
+        Environment.GetEnvironmentVariable("PLIMMO_BENCH_WINDOW") is { Length: > 0 } other ? other : GamePath();
+
+    /// <summary>The game on the display, with its servers' data in the scratch folder, no sound and its log to read.</summary>
+    internal static ProcessStartInfo GameStart(string game, string profile, string scratch, string display)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { game, "--profile", profile })
+            start.ArgumentList.Add(argument);
+        start.Environment["DISPLAY"] = display;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch, "data");
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        start.Environment["PLIMMO_LOG"] = "1";
+        return start;
     }
 
     private static string Configuration => Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'))!);
@@ -127,15 +151,7 @@ internal static partial class StartupBench
 
     private static Dictionary<string, double> StartGame(string game, string profile, string scratch, string display)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(game);
-        start.ArgumentList.Add("--profile");
-        start.ArgumentList.Add(profile);
-        start.Environment["DISPLAY"] = display;
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch, "data");
-        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-        start.Environment["PLIMMO_LOG"] = "1";
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(GameStart(game, profile, scratch, display))!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
 
@@ -170,6 +186,8 @@ internal static partial class StartupBench
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimmo.Journeys.dll"));
         start.ArgumentList.Add("bare-window");
         start.Environment["DISPLAY"] = display;
+        // On the X display alone, as the game's window takes it where no Wayland display is named.
+        start.Environment["SDL_VIDEO_DRIVER"] = "x11";
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

@@ -199,7 +199,25 @@ public sealed partial class ChatTransportTests
     }
 
     [Fact]
-    public void ServersThatStopWhileManySessionsAreOpenCloseThemQuietly()
+    public void ServersThatStopWhileManySessionsAreOpenCloseThemQuietly() => OnServersOfTheirOwn((host, player) =>
+    {
+        Run(async () =>
+        {
+            // A player on many windows, and many who never say who they are.
+            using var chat = new Polling(host.Address, "/chat/socket/");
+            for (var i = 0; i < 1000; i++)
+                await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
+            for (var i = 0; i < ChatService.MostUnregistered; i++)
+                Assert.StartsWith("0{", await chat.GetAsync(""));
+        });
+        host.Dispose();
+    });
+
+    /// <summary>
+    /// A test of servers that it stops itself, in a folder of their own, with one player on them; none of what they do may
+    /// fault.
+    /// </summary>
+    private static void OnServersOfTheirOwn(Action<BackendHost, JObject> test)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-servers-");
         var faults = new ConcurrentQueue<Exception>();
@@ -207,17 +225,7 @@ public sealed partial class ChatTransportTests
         {
             var host = new BackendHost(folder.FullName);
             host.Faulted += faults.Enqueue;
-            var player = JObject.Parse(Post(host, "/accounts/CreateId", "{}"));
-            Run(async () =>
-            {
-                // A player on many windows, and many who never say who they are.
-                using var chat = new Polling(host.Address, "/chat/socket/");
-                for (var i = 0; i < 1000; i++)
-                    await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
-                for (var i = 0; i < ChatService.MostUnregistered; i++)
-                    Assert.StartsWith("0{", await chat.GetAsync(""));
-            });
-            host.Dispose();
+            test(host, JObject.Parse(Post(host, "/accounts/CreateId", "{}")));
         }
         finally
         {

@@ -95,40 +95,24 @@ public sealed partial class ChatTransportTests
     }
 
     [Fact]
-    public void ServersThatStopSayDisconnectToEveryConnectionFirst()
-    {
-        var folder = Directory.CreateTempSubdirectory("plimmo-servers-");
-        var faults = new ConcurrentQueue<Exception>();
-        try
+    public void ServersThatStopSayDisconnectToEveryConnectionFirst() => OnServersOfTheirOwn((host, player) =>
+        Run(async () =>
         {
-            var host = new BackendHost(folder.FullName);
-            host.Faulted += faults.Enqueue;
-            var player = JObject.Parse(Post(host, "/accounts/CreateId", "{}"));
-            Run(async () =>
-            {
-                using var chat = new Polling(host.Address, "/chat/socket/");
-                var sid = await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
-                Assert.Contains("requestInfo", await Soon(chat, sid));
-                using var socket = new ClientWebSocket();
-                socket.Options.SetRequestHeader(Sessions.Header, (string)player["session"]!);
-                var address = new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket");
-                await socket.ConnectAsync(address, default);
-                await Send(socket, "40");
-                await ReceiveUntil(socket, reply => reply?.Contains("requestInfo") != false);
+            using var chat = new Polling(host.Address, "/chat/socket/");
+            var sid = await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
+            Assert.Contains("requestInfo", await Soon(chat, sid));
+            using var socket = new ClientWebSocket();
+            socket.Options.SetRequestHeader(Sessions.Header, (string)player["session"]!);
+            var address = new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket");
+            await socket.ConnectAsync(address, default);
+            await Send(socket, "40");
+            await ReceiveUntil(socket, reply => reply?.Contains("requestInfo") != false);
 
-                var polled = Soon(chat, sid);
-                var heard = ReceiveUntil(socket, reply => reply is null);
-                var stopping = Task.Run(host.Dispose);
-                Assert.Equal(Dismissed, await polled);
-                Assert.Equal([Dismissed, null], await heard);
-                await stopping;
-            });
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
-
-        Assert.Empty(faults);
-    }
+            var polled = Soon(chat, sid);
+            var heard = ReceiveUntil(socket, reply => reply is null);
+            var stopping = Task.Run(host.Dispose);
+            Assert.Equal(Dismissed, await polled);
+            Assert.Equal([Dismissed, null], await heard);
+            await stopping;
+        }));
 }
