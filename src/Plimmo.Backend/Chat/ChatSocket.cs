@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -31,8 +32,9 @@ internal sealed class ChatSocket
 
     private const int PingMilliseconds = 25_000, PongMilliseconds = 20_000;
     private const char Separator = '\u001e';
-    private const string Open = "0", Close = "1", Ping = "2", Noop = "6", Probe = "probe", Upgrade = "5";
+    private const string Open = "0", Close = "1", Ping = "2", Noop = "6", Probe = "probe", Upgrade = "5", Binary = "b";
     private const string Connect = "40", Disconnect = "41", Event = "42", Ack = "43", ConnectError = "44";
+    private const string InvalidInput = "invalid input";
 
     /// <summary>How long a client that says nothing keeps its connection.</summary>
     public static readonly TimeSpan Silence = TimeSpan.FromMilliseconds(PingMilliseconds + PongMilliseconds);
@@ -63,6 +65,10 @@ internal sealed class ChatSocket
     private bool isConnected, hasAskedToConnect;
     private volatile bool isDismissed;
     private bool isPolled, isProbed;
+
+    // The binary frames that the last binary message announced and that have yet to come, and the answer that it asked for.
+    private int attachmentsDue;
+    private string? answerDue;
     private long backlog;
     private CancellationTokenSource? poll;
     private WebSocketCloseStatus closeStatus = WebSocketCloseStatus.NormalClosure;
@@ -434,7 +440,10 @@ internal sealed class ChatSocket
         await socket.CloseOutputAsync(closeStatus, null, ended.Token);
     }
 
-    /// <summary>Null when the client has closed, or has sent more than any packet of the game could be.</summary>
+    /// <summary>
+    /// Null when the client has closed, or has sent more than any packet of the game could be. A binary message is read as
+    /// polling writes one, and what it holds is passed over: the chat takes none.
+    /// </summary>
     private async Task<string?> ReceiveAsync(WebSocket socket, CancellationToken token)
     {
         var buffer = new byte[LargestPacket];
@@ -445,7 +454,7 @@ internal sealed class ChatSocket
             if (part.MessageType == WebSocketMessageType.Close)
                 return null;
             if (part.EndOfMessage)
-                return Encoding.UTF8.GetString(buffer, 0, length);
+                return part.MessageType == WebSocketMessageType.Binary ? Binary : Encoding.UTF8.GetString(buffer, 0, length);
         }
 
         closeStatus = WebSocketCloseStatus.MessageTooBig;
@@ -467,15 +476,16 @@ internal sealed class ChatSocket
     private bool Take(string packet) => packet switch
     {
         Close or Disconnect => false,
+        ['b', ..] => TakeAttachment(),
         [] or [< '0' or > '6', ..] => Dismissed("it sent a packet of no known type"),
+        ['4', ..] when attachmentsDue > 0 => Dismissed("it sent a message before the attachments of the last"),
 
         // The transport's own, such as a pong or a noop.
         [not '4', ..] => true,
         [_] or [_, < '0' or > '6', ..] => Dismissed("it sent a message of no known type"),
         [_, not '0', ..] when !hasAskedToConnect => Dismissed("its first message was not a connect"),
 
-        // Nothing that the game sends has an attachment, so an event that has one is refused rather than left unanswered.
-        [_, '5' or '6', ..] => Dismissed("it sent a binary message, which the chat does not take"),
+        [_, '5' or '6', ..] => TakeBinary(packet),
         [_, '0', '/', ..] => TakeConnectElsewhere(packet),
         [_, '0', ..] => TakeConnect(packet.AsSpan(2)),
 
@@ -552,10 +562,59 @@ internal sealed class ChatSocket
             return Dismissed("it sent an event that is not a list of a name and its arguments");
         var refusal = arguments is [{ ValueKind: JsonValueKind.String }, var payload, ..]
             ? onEvent(this, first.Deserialize<string>()!, payload)
-            : "invalid input";
+            : InvalidInput;
         if (message[..^json.Length] is { IsEmpty: false } ackId)
             Answer(ackId, refusal);
         return true;
+    }
+
+    /// <summary>
+    /// A message with binary attachments, which follow it one packet each. Nothing that the game sends has one, so the chat
+    /// takes none; an event that asks for an answer is refused once its attachments have come, as any that the chat cannot use.
+    /// </summary>
+    private bool TakeBinary(string packet)
+    {
+        var dash = packet.IndexOf('-', StringComparison.Ordinal);
+        if (dash < 3 || !int.TryParse(packet.AsSpan(2, dash - 2), NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+            return Dismissed("it sent a binary message that does not say how many attachments it has");
+
+        var rest = packet.AsSpan(dash + 1);
+        var json = rest.TrimStart("0123456789");
+        answerDue = null;
+        if (packet[1] == '5' && rest is not ['/', ..] && isConnected)
+        {
+            if (!IsList(json))
+                return Dismissed("it sent an event that is not a list of a name and its arguments");
+            answerDue = rest.Length > json.Length ? rest[..^json.Length].ToString() : null;
+        }
+
+        attachmentsDue = count;
+        return count > 0 || TakeAttachments();
+    }
+
+    private bool TakeAttachment() => attachmentsDue == 0
+        ? Dismissed("it sent binary data that no message announced")
+        : --attachmentsDue > 0 || TakeAttachments();
+
+    // All the attachments have come.
+    private bool TakeAttachments()
+    {
+        if (answerDue is { } ackId)
+            Answer(ackId, InvalidInput);
+        answerDue = null;
+        return true;
+    }
+
+    private static bool IsList(ReadOnlySpan<char> json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<JsonElement[]>(json) is [_, ..];
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private bool Dismissed(string reason)

@@ -11,6 +11,7 @@ namespace Plimmo.Tests;
 public sealed partial class ChatTransportTests
 {
     private const string Dismissed = "41";
+    private const string Refused = """[{"result":"failure","reason":"invalid input"}]""";
 
     [Theory]
     [InlineData("", "abc", "1")]
@@ -24,8 +25,9 @@ public sealed partial class ChatTransportTests
     [InlineData("40", "42", Dismissed)]
     [InlineData("40", "427[]", Dismissed)]
     [InlineData("40", """42abc["chatlog",{"teamId":"t"}]""", Dismissed)]
-    [InlineData("40", """451-7["chatlog",{"_placeholder":true,"num":0}]""", Dismissed)]
-    [InlineData("40", """461-7[{"_placeholder":true,"num":0}]""", Dismissed)]
+    [InlineData("40", "bAQID", Dismissed)]
+    [InlineData("40", """45x-7["chatlog",{"_placeholder":true,"num":0}]""", Dismissed)]
+    [InlineData("40", """451-7{"_placeholder":true,"num":0}""", Dismissed)]
     public void APacketThatBreaksTheProtocolEndsTheConnectionAtOnce(string connect, string packet, string heard)
     {
         AsTeamOwner(async (chat, _, _, _) =>
@@ -53,13 +55,19 @@ public sealed partial class ChatTransportTests
             string[] allowed =
             [
                 "3", "6", "43[]", "4312[{}]", """42/elsewhere,["chatlog",{}]""", "41/elsewhere,", "40/elsewhere,",
+
+                // Binary events and acknowledgements, each followed by its attachments.
+                """451-5["chatlog",{"_placeholder":true,"num":0}]""", "bAQID",
+                """452-6["chat",{"_placeholder":true,"num":0},{"_placeholder":true,"num":1}]""", "bAQ==", "bAg==",
+                """461-3[{"_placeholder":true,"num":0}]""", "bAQID",
+                """451-/elsewhere,4[{"_placeholder":true,"num":0}]""", "bAQ==",
                 """42[7,{}]""", """427["chatlog"]""", """428["chatlog","not an object"]""",
             ];
             await chat.PostAsync(sid, string.Join(Separator, allowed));
-            const string Refused = """[{"result":"failure","reason":"invalid input"}]""";
             var heard = (await chat.GetUntilAsync(sid, "438" + Refused)).Split(Separator);
             Assert.Contains("""44/elsewhere,{"message":"Invalid namespace"}""", heard);
-            Assert.Contains("437" + Refused, heard);
+            string[] answered = ["435" + Refused, "436" + Refused, "437" + Refused, "438" + Refused];
+            Assert.Equal(answered, heard.Where(packet => packet.StartsWith("43", StringComparison.Ordinal)));
             Assert.Equal("answered", await AskAsync(chat, sid, team));
         });
     }
@@ -115,4 +123,20 @@ public sealed partial class ChatTransportTests
             Assert.Equal([Dismissed, null], await heard);
             await stopping;
         }));
+
+    [Fact]
+    public void ABinaryEventOnAWebSocketIsReadWithItsAttachmentsAndRefusedWithTheAnswerThatItAskedFor()
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            using var socket = await Connect(session, userId);
+            await Send(socket, """452-9["chat",{"_placeholder":true,"num":0},{"_placeholder":true,"num":1}]""");
+            await socket.SendAsync(new byte[] { 1, 2, 3 }, WebSocketMessageType.Binary, endOfMessage: true, default);
+            await socket.SendAsync(new byte[ChatSocket.LargestPacket], WebSocketMessageType.Binary, endOfMessage: true, default);
+            await Send(socket, LeaveAsking(team));
+            var heard = await ReceiveUntil(socket, reply => reply is "4377" + Success or null);
+            Assert.Equal(["439" + Refused, "4377" + Success], heard.Where(reply => reply?.StartsWith("43") == true));
+        });
+    }
 }
