@@ -420,8 +420,31 @@ internal sealed class ChatSocket
             if (closeStatus == WebSocketCloseStatus.MessageTooBig)
                 Dismiss($"it sent a message of more than {LargestPacket} bytes");
             outbox.Writer.TryComplete();
-            await sending.WaitAsync(TimeSpan.FromSeconds(1)).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            await sending.WaitAsync(Farewell).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            await PassOverUntilClosedAsync(socket);
             End();
+        }
+    }
+
+    /// <summary>
+    /// Reads what the client sent after the last packet that was acted on, until it answers the close: a connection closed
+    /// with frames unread is reset, and the reset destroys what was sent to the client and has yet to be read, the close too.
+    /// </summary>
+    private async Task PassOverUntilClosedAsync(WebSocket socket)
+    {
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(ended.Token);
+        patience.CancelAfter(Farewell);
+        var buffer = new byte[1024];
+        try
+        {
+            while (socket.State is WebSocketState.Open or WebSocketState.CloseSent
+                   && (await socket.ReceiveAsync(buffer, patience.Token)).MessageType != WebSocketMessageType.Close)
+            {
+            }
+        }
+        catch (Exception failure) when (failure is WebSocketException or OperationCanceledException)
+        {
+            // The client has gone, or has not answered in time.
         }
     }
 

@@ -124,6 +124,29 @@ public sealed partial class ChatTransportTests
             await stopping;
         }));
 
+    // What the client sent before it heard the word is read and passed over: closing over it would reset the connection and
+    // destroy the word and the close on their way.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADismissalReachesAClientWhoseFramesAreStillOnTheirWay(bool isTooLarge)
+    {
+        var (session, userId, team) = TeamOwner();
+        Run(async () =>
+        {
+            for (var run = 0; run < 20; run++)
+            {
+                using var socket = await Connect(session, userId);
+                await Send(socket, isTooLarge ? new string('6', ChatSocket.LargestPacket + 1) : "abc");
+                for (var i = 0; i < 3; i++)
+                    await Send(socket, $$"""42["chatlog",{"teamId":"{{team}}"}]""");
+                Assert.Equal([Dismissed, null], await ReceiveUntil(socket, reply => reply is null));
+                var closed = isTooLarge ? WebSocketCloseStatus.MessageTooBig : WebSocketCloseStatus.NormalClosure;
+                Assert.Equal(closed, socket.CloseStatus);
+            }
+        });
+    }
+
     [Fact]
     public void ABinaryEventOnAWebSocketIsReadWithItsAttachmentsAndRefusedWithTheAnswerThatItAskedFor()
     {

@@ -224,7 +224,13 @@ public sealed partial class ChatTransportTests : BackendTest
         {
             var part = await socket.ReceiveAsync(buffer, patience.Token);
             if (part.MessageType == WebSocketMessageType.Close)
+            {
+                // As a stock client does, which the servers wait for before they let the connection go.
+                if (socket.State == WebSocketState.CloseReceived)
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, patience.Token);
                 return null;
+            }
+
             message.Write(buffer, 0, part.Count);
             if (part.EndOfMessage)
                 return Encoding.UTF8.GetString(message.ToArray());
