@@ -245,10 +245,25 @@ internal sealed class ChatSocket
             return;
         }
 
+        string reply;
         try
         {
-            var reply = await TakeQueuedAsync(waiting.Token);
-            await Text(http, reply ?? (ended.IsCancellationRequested || isDismissed ? Close : Noop));
+            reply = await TakeQueuedAsync(waiting.Token) ?? (IsEnded ? Close : Noop);
+        }
+        finally
+        {
+            // A client polls again as soon as it has the answer, which may be before this request is over.
+            lock (gate)
+            {
+                (isPolled, poll) = (false, null);
+                waiting.Dispose();
+            }
+        }
+
+        try
+        {
+            await Text(http, reply);
+            Hooks.PollAnswered();
         }
         finally
         {
@@ -256,11 +271,6 @@ internal sealed class ChatSocket
             // dismissed has now been told.
             if (http.RequestAborted.IsCancellationRequested || outbox.Reader.Completion.IsCompleted)
                 End();
-            lock (gate)
-            {
-                (isPolled, poll) = (false, null);
-                waiting.Dispose();
-            }
         }
     }
 

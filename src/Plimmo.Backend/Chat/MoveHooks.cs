@@ -26,4 +26,7 @@ internal class MoveHooks
     /// that a test can show that no move comes between the poll's check and its wait.
     /// </summary>
     public virtual void PollChecked() { }
+
+    /// <summary>A poll has been answered and its request is about to end; the client may already poll again.</summary>
+    public virtual void PollAnswered() { }
 }

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Net;
 using System.Net.WebSockets;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
@@ -161,5 +161,44 @@ public sealed partial class ChatTransportTests
             var heard = await ReceiveUntil(socket, reply => reply is "4377" + Success or null);
             Assert.Equal(["439" + Refused, "4377" + Success], heard.Where(reply => reply?.StartsWith("43") == true));
         });
+    }
+
+    // A stock client polls again the moment that its poll is answered, which may be before the servers are done with it.
+    [Fact]
+    public void APollThatComesAsTheLastIsBeingAnsweredIsServed()
+    {
+        AsTeamOwner(async (chat, register, _, team) =>
+        {
+            var sid = await register();
+
+            // On a connection of its own: the servers read no request on a connection until they are done with the last.
+            using var again = new Polling(Host.Address, "/chat/socket/");
+            var next = new PollAgainAtOnce(again, sid, team);
+            Servers.Get<ChatService>().Find(sid)!.Hooks = next;
+            Assert.Contains("requestInfo", await chat.GetAsync(sid));
+            var (status, body) = await next.Polled.Task;
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Contains("4377" + Success, body.Split(Separator));
+        });
+    }
+
+    /// <summary>
+    /// Polls again as soon as the first poll has been answered, and gives the servers something to answer the second with.
+    /// </summary>
+    private sealed class PollAgainAtOnce(Polling chat, string sid, string team) : MoveHooks
+    {
+        private int isArmed = 1;
+
+        public TaskCompletionSource<(HttpStatusCode Status, string Body)> Polled { get; } =
+            new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public override void PollAnswered()
+        {
+            if (Interlocked.Exchange(ref isArmed, 0) == 0)
+                return;
+            var poll = chat.SendAsync(HttpMethod.Get, sid, null);
+            chat.SendAsync(HttpMethod.Post, sid, LeaveAsking(team)).GetAwaiter().GetResult();
+            Polled.SetResult(poll.WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult());
+        }
     }
 }
