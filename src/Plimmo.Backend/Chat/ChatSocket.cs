@@ -230,11 +230,11 @@ internal sealed class ChatSocket
     /// </summary>
     public async Task PollAsync(HttpContext http)
     {
-        var (isRefused, waiting) = StartPoll(http.RequestAborted);
-        if (isRefused)
+        var (refusal, waiting) = StartPoll(http.RequestAborted);
+        if (refusal is not null)
         {
             // Two polls at once, or one after the move, are a broken client: the session ends.
-            End();
+            Dismiss(refusal);
             await Refuse(http, 3, "Bad request");
             return;
         }
@@ -280,10 +280,9 @@ internal sealed class ChatSocket
         var body = await ReadBodyAsync(http.Request);
         if (way == Way.WebSocket || body is null)
         {
-            if (body is null)
-                Dismiss($"it posted more than {LargestPacket} bytes at once");
-            else
-                End();
+            Dismiss(body is null
+                ? $"it posted more than {LargestPacket} bytes at once"
+                : "it posted after its move to a WebSocket");
             await Refuse(http, 3, "Bad request");
             return;
         }
@@ -294,19 +293,22 @@ internal sealed class ChatSocket
         await Text(http, "ok");
     }
 
-    /// <summary>What waits for the queue on behalf of a new poll; none while the session moves to a WebSocket.</summary>
-    private (bool IsRefused, CancellationTokenSource? Waiting) StartPoll(CancellationToken aborted)
+    /// <summary>
+    /// What waits for the queue on behalf of a new poll; none while the session moves to a WebSocket. A poll that breaks the
+    /// transport gets the reason why it is refused.
+    /// </summary>
+    private (string? Refusal, CancellationTokenSource? Waiting) StartPoll(CancellationToken aborted)
     {
         lock (gate)
         {
             if (way == Way.WebSocket || isPolled)
-                return (true, null);
+                return (way == Way.WebSocket ? "it polled after its move to a WebSocket" : "it polled twice at once", null);
             Hooks.PollChecked();
             if (way == Way.Upgrading)
-                return (false, null);
+                return (null, null);
 
             isPolled = true;
-            return (false, poll = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, aborted));
+            return (null, poll = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, aborted));
         }
     }
 

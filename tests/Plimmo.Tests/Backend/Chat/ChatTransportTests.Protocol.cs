@@ -182,6 +182,20 @@ public sealed partial class ChatTransportTests
         });
     }
 
+    [Fact]
+    public void AClientThatPollsTwiceAtOnceHearsDisconnectBeforeItsSessionEnds()
+    {
+        AsTeamOwner(async (chat, register, _, _) =>
+        {
+            var sid = await register();
+            Assert.Contains("requestInfo", await chat.GetAsync(sid));
+            var waiting = chat.GetAsync(sid);
+            await Task.Delay(100);
+            Assert.Equal(HttpStatusCode.BadRequest, (await chat.SendAsync(HttpMethod.Get, sid, null)).Status);
+            Assert.Equal(Dismissed, await waiting);
+        });
+    }
+
     /// <summary>
     /// Polls again as soon as the first poll has been answered, and gives the servers something to answer the second with.
     /// </summary>

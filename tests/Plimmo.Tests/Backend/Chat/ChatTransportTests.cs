@@ -57,7 +57,10 @@ public sealed partial class ChatTransportTests : BackendTest
             var overTheSocket = new[] { await Receive(socket), await Receive(socket) };
             Assert.StartsWith("""42["chatlog",[{""", overTheSocket[0]);
             Assert.Equal("4312" + Success, overTheSocket[1]);
+
+            // A poll after the move is a broken client, which hears that it is sent away.
             Assert.Equal(HttpStatusCode.BadRequest, (await chat.SendAsync(HttpMethod.Get, sid, null)).Status);
+            Assert.Equal([Dismissed, null], await ReceiveUntil(socket, reply => reply is null));
         });
     }
 
