@@ -136,7 +136,7 @@ internal sealed class ChatSocket
     /// </summary>
     public async Task RunAsync(CancellationToken stopping)
     {
-        using var stop = stopping.Register(() => Dismiss("the servers are stopping", LogLevel.Information));
+        using var stop = stopping.Register(() => Dismiss("the servers are stopping", LogLevel.Information, isSentAway: false));
         var ping = TimeSpan.FromMilliseconds(PingMilliseconds);
         await using var pinger = clock.CreateTimer(_ => Send(Ping), null, ping, ping);
         await using var registering = clock.CreateTimer(
@@ -352,15 +352,21 @@ internal sealed class ChatSocket
     /// </summary>
     /// <param name="reason">What the log says of it.</param>
     /// <param name="level">A warning for a client that broke the protocol; an ordinary end is only information.</param>
-    private void Dismiss(string reason, LogLevel level = LogLevel.Warning)
+    /// <param name="isSentAway">
+    /// False when the servers themselves go away: the transport closes without DISCONNECT, as after a dropped network, so that
+    /// the client comes back once they are there again.
+    /// </param>
+    private void Dismiss(string reason, LogLevel level = LogLevel.Warning, bool isSentAway = true)
     {
         lock (gate)
         {
             if (IsEnded)
                 return;
             Log?.Log(level, "The chat ends connection {Id}: {Reason}", id, reason);
-            if (isConnected)
+            if (isConnected && isSentAway)
                 Send(Disconnect);
+            if (!isSentAway)
+                closeStatus = WebSocketCloseStatus.EndpointUnavailable;
             isDismissed = true;
             outbox.Writer.TryComplete();
         }

@@ -102,8 +102,9 @@ public sealed partial class ChatTransportTests
         });
     }
 
+    // A stop is no dismissal: a stock client that hears DISCONNECT never comes back, where one that loses its transport does.
     [Fact]
-    public void ServersThatStopSayDisconnectToEveryConnectionFirst() => OnServersOfTheirOwn((host, player) =>
+    public void ServersThatStopEndEveryConnectionWithoutSendingItAway() => OnServersOfTheirOwn((host, player) =>
         Run(async () =>
         {
             using var chat = new Polling(host.Address, "/chat/socket/");
@@ -119,8 +120,9 @@ public sealed partial class ChatTransportTests
             var polled = Soon(chat, sid);
             var heard = ReceiveUntil(socket, reply => reply is null);
             var stopping = Task.Run(host.Dispose);
-            Assert.Equal(Dismissed, await polled);
-            Assert.Equal([Dismissed, null], await heard);
+            Assert.Equal("1", await polled);
+            Assert.Equal([null], await heard);
+            Assert.Equal(WebSocketCloseStatus.EndpointUnavailable, socket.CloseStatus);
             await stopping;
         }));
 
