@@ -22,6 +22,9 @@ public sealed class SocketManager : IDisposable
     private const float LongestPauseAfterDismissal = 300;
     private const char Separator = '\u001e';
 
+    // A poll carries a binary message as text: this letter, then its bytes in Base64.
+    private const char BinaryPrefix = 'b';
+
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(1);
 
     private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false, UseCookies = false })
@@ -198,7 +201,7 @@ public sealed class SocketManager : IDisposable
                 continue;
             foreach (var packet in reply.Split(Separator))
             {
-                if (!Take(packet))
+                if (!(packet.StartsWith(BinaryPrefix) ? TakeBase64(packet[1..]) : Take(packet)))
                     return;
                 if (packet != ((int)TransportType.Noop).ToString(CultureInfo.InvariantCulture))
                     Answered();
@@ -376,6 +379,19 @@ public sealed class SocketManager : IDisposable
 
     private bool Take(byte[] bytes) => Take(() => parser.Parse(bytes));
 
+    private bool TakeBase64(string text)
+    {
+        try
+        {
+            return Take(Convert.FromBase64String(text));
+        }
+        catch (FormatException failure)
+        {
+            Debugger.Error($"SocketManager :: unreadable packet : {failure.Message}");
+            return true;
+        }
+    }
+
     private bool Take(Func<IncomingPacket?> parse)
     {
         IncomingPacket? packet = null;
@@ -397,6 +413,11 @@ public sealed class SocketManager : IDisposable
         isDismissed |= packet is { Transport: TransportType.Message, Type: PacketType.Disconnect, Namespace: "/" };
         if (packet is { Namespace: "/", EventName: { } eventName, Arguments: [var argument] })
             Raise(eventName, argument);
+
+        // An event that asks for an answer is answered once it has been handled, though none of the game's has more to say.
+        if (packet is { Transport: TransportType.Message, Type: PacketType.Event or PacketType.BinaryEvent } and
+            { Namespace: "/", Id: >= 0 })
+            Send(parser.CreateOutgoing("/", PacketType.Ack, packet.Id, eventName: null, arguments: null), answers: 0);
         return packet is not ({ Transport: TransportType.Close } or { Type: PacketType.Disconnect or PacketType.ConnectError });
     }
 
