@@ -149,8 +149,15 @@ public sealed class SocketManager : IDisposable
             await Wait.Outside(socket.SendAsync("5"u8.ToArray(), WebSocketMessageType.Text, endOfMessage: true, lost.Token));
             Upgraded?.Invoke();
             SendAllAsync(socket, queue.Reader).Forget();
-            while (await ReceiveAsync(socket) is { } frame && Take(frame))
+
+            // A server that has said nothing for as long as its pings may keep apart is gone, as a poll would have found.
+            using var silence = CancellationTokenSource.CreateLinkedTokenSource(lost.Token);
+            silence.CancelAfter(session.Patience);
+            while (await ReceiveAsync(socket, silence.Token) is { } frame && Take(frame))
+            {
+                silence.CancelAfter(session.Patience);
                 Answered();
+            }
         }
         finally
         {

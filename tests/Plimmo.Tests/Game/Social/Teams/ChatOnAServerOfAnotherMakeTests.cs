@@ -23,4 +23,21 @@ public sealed class ChatOnAServerOfAnotherMakeTests : PlatformTest
         Assert.Equal(1, asked);
         Assert.Equal(["40", "437[]", "433[]"], server.Heard);
     }
+
+    [Fact]
+    public void OnAWebSocketTheChatNoticesAServerThatHasStoppedAnsweringAndConnectsAgain()
+    {
+        // The client may wait for a ping as long as the interval and the time-out together: half a second here.
+        using var server = new ScriptedChatServer(offersWebSocket: true, pingInterval: 300, pingTimeout: 200);
+        Network.Connect(server.Address);
+        using var socket = new SocketManager(new Uri(server.Address, "/socket/"), TimeSpan.FromSeconds(10));
+        var (upgraded, lost) = (false, false);
+        socket.Upgraded += () => upgraded = true;
+        socket.Disconnected += () => lost = true;
+        socket.Open();
+
+        StepUntil(() => upgraded && socket.IsOpen, limitSeconds: 10);
+        StepUntil(() => lost, limitSeconds: 10);
+        StepUntil(() => server.Handshakes == 2, limitSeconds: 10);
+    }
 }
