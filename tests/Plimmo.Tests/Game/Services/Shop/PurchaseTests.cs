@@ -99,6 +99,39 @@ public class PurchaseTests : PlayerTest
         }
     }
 
+    /// <summary>
+    /// The store fails to take the confirmation of a payment that the game has already counted as paid: the purchase still
+    /// ends well and grants its coins, nothing escapes into the store's own call, and the store's delivery of the same
+    /// payment at the next start grants nothing more.
+    /// </summary>
+    [Fact]
+    public void AStoreThatFailsToTakeAPaidPurchasesConfirmationNeitherUndoesItNorGrantsItTwice()
+    {
+        var confirm = IAPHelper.ConfirmPending;
+        IAPHelper.ConfirmPending = (_, _) => throw new IOException("the store's disk is full");
+        try
+        {
+            Finish(Tillmer.Initialize());
+            var buying = PurchaseHelper.Purchase(Item("5000coins"), "shop", "StorePopup");
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close("Buy");
+            Assert.True(Finish(buying).ok);
+            Assert.Equal(1000 + 5000, Coins);
+            Assert.Contains(Lines,
+                line => line.Message.Contains("did not take the confirmation of 5000coins", StringComparison.Ordinal));
+        }
+        finally
+        {
+            IAPHelper.ConfirmPending = confirm;
+        }
+
+        IAPHelper.Instance.Node.DestroyNow();
+        new TillmerInstance().OpenWallet();
+        Finish(Tillmer.Initialize());
+        Assert.Equal(1000 + 5000, Coins);
+        Assert.Equal("[]", Prefs.GetString("DEVICE_STORE_RECEIPTS"));
+    }
+
     [Fact]
     public void ASecondPurchaseWhileOneIsUnderWayIsRefusedAndTheFirstEndsAlone()
     {
