@@ -132,6 +132,27 @@ public class PurchaseTests : PlayerTest
         Assert.Equal("[]", Prefs.GetString("DEVICE_STORE_RECEIPTS"));
     }
 
+    /// <summary>
+    /// The starter bundle is sold once: a banner left showing it after it was bought, on whichever page or popup, is refused
+    /// before the payment sheet opens, and nothing is granted or counted a second time.
+    /// </summary>
+    [Fact]
+    public void TheStarterBundleIsSoldOnceAndASecondBuyIsRefusedBeforeAnyPayment()
+    {
+        Finish(Tillmer.Initialize());
+        var buying = PurchaseHelper.Purchase(Item("starterbundle"), null, "ContinuePopup");
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close("Buy");
+        Assert.True(Finish(buying).ok);
+        Assert.Equal(1000 + 2000, Coins);
+
+        var again = Finish(PurchaseHelper.Purchase(Item("starterbundle"), null, "StorePopup"));
+        Assert.Equal((false, Reason.ProductUnavailable), (again.ok, again.reason));
+        Assert.Equal((null, 1000 + 2000, 1), (SystemSheet.Top, Coins, ShopItemHelper.GetLifetimeBuyCount("starterbundle")));
+
+        Assert.Null(ShopItemHelper.GetAvailableOnceOnlyBundleId());
+    }
+
     [Fact]
     public void ASecondPurchaseWhileOneIsUnderWayIsRefusedAndTheFirstEndsAlone()
     {
