@@ -158,10 +158,10 @@ public sealed partial class IAPHelper
         finally
         {
             IsPurchasing = false;
+            Debugger.Verbose("IAPHelper.ProcessPurchaseAsync Done");
         }
 
         ConfirmPaid(product);
-        Debugger.Verbose("IAPHelper.ProcessPurchaseAsync Done");
     }
 
     // The payment is owed to the player by now, so a store that fails to take the confirmation costs nothing: it delivers
