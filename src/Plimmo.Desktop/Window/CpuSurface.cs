@@ -10,13 +10,23 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
     private SDL_Surface* pixels;
     private SKSurface? surface;
     private SDL_Surface* lastShown;
+    private nint lastPixels;
 
     public double ShowSeconds { get; private set; }
 
+    // The size that the frame is told was read before the window's surface was asked for, and a window resized from outside
+    // meanwhile has a surface of another size: a change measured for the one and copied from beyond the other ends the
+    // process with an X error. So the picture is drawn for the surface that is shown, and the copy keeps inside it and
+    // inside the window as SDL knows it now; the next frame draws at the window's new size.
     public bool Present(int width, int height)
     {
+        ShowSeconds = 0;
         var shown = SDL_GetWindowSurface(window);
-        if (surface is null || pixels->w != width || pixels->h != height || shown != lastShown)
+        if (shown is null)
+            return false;
+
+        (width, height) = (shown->w, shown->h);
+        if (surface is null || pixels->w != width || pixels->h != height || shown != lastShown || shown->pixels != lastPixels)
         {
             Dispose();
             pixels = SDL_CreateSurface(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
@@ -25,22 +35,28 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
         }
 
         lastShown = shown;
+        lastPixels = shown->pixels;
         var parts = Renderer.DrawChanges(surface.Canvas, width, height);
-        ShowSeconds = 0;
-        if (parts.Count == 0)
+        int windowWidth, windowHeight;
+        if (parts.Count == 0 || !SDL_GetWindowSizeInPixels(window, &windowWidth, &windowHeight))
             return false;
 
         var copying = Stopwatch.GetTimestamp();
+        var bounds = new SKRectI(0, 0, Math.Min(width, windowWidth), Math.Min(height, windowHeight));
         var rects = stackalloc SDL_Rect[parts.Count];
-        for (var i = 0; i < parts.Count; i++)
+        var count = 0;
+        foreach (var part in parts)
         {
-            var part = rects[i] = new SDL_Rect { x = parts[i].Left, y = parts[i].Top, w = parts[i].Width, h = parts[i].Height };
-            SDL_BlitSurface(pixels, &part, shown, &part);
+            if (SKRectI.Intersect(part, bounds) is not { IsEmpty: false } inside)
+                continue;
+            var rect = rects[count++] = new SDL_Rect { x = inside.Left, y = inside.Top, w = inside.Width, h = inside.Height };
+            SDL_BlitSurface(pixels, &rect, shown, &rect);
         }
 
-        SDL_UpdateWindowSurfaceRects(window, rects, parts.Count);
+        if (count > 0)
+            SDL_UpdateWindowSurfaceRects(window, rects, count);
         ShowSeconds = Stopwatch.GetElapsedTime(copying).TotalSeconds;
-        return true;
+        return count > 0;
     }
 
     public void Dispose()

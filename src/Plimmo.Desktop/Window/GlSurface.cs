@@ -12,9 +12,11 @@ internal sealed unsafe class GlSurface : IWindowSurface
     private const long TextureBudget = 384 * 1024 * 1024;
     private const uint RendererString = 0x1F01;
 
-    // Mesa's renderers that rasterise on the processor. Through them a frame costs several times what the game's own CPU
-    // drawing does, which draws only what changed: the idle map took over half a processor with GL, a ninth of one without.
-    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "Software Rasterizer"];
+    // The renderers that rasterise on the processor: Mesa's, the one that Windows has where no driver brings GL, and the
+    // one that macOS falls back to. Through them a frame costs several times what the game's own CPU drawing does, which
+    // draws only what changed: the idle map took over half a processor with GL, a ninth of one without.
+    private static readonly string[] SoftwareRenderers =
+        ["llvmpipe", "softpipe", "Software Rasterizer", "GDI Generic", "Apple Software Renderer"];
 
     // PLIMMO_SOFTWARE_GL=1 draws with GL even there, so that the two ways can be compared and both kept working.
     private static readonly bool KeepsSoftwareGl = Environment.GetEnvironmentVariable("PLIMMO_SOFTWARE_GL") == "1";

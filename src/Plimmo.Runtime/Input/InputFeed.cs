@@ -68,7 +68,7 @@ public sealed class InputFeed : IFrameSystem
     public TextInput? TextEntryAfter(Key key, Vector2 position, TextInput? before) => key switch
     {
         Key.MouseLeft => Router.SelectableAt(position) as TextInput,
-        _ when TextInput.EndsEdit(key) => null,
+        _ when before?.EndsEdit(key) == true => null,
         _ => before,
     };
 

@@ -126,6 +126,13 @@ static partial class OwnerOnly
 
     static partial void Warn(string message);
 
+    // The mode is as wide as the C library has it: 32 bits on Linux, 16 on macOS.
+    private static uint SetUmask(uint mask) =>
+        OperatingSystem.IsMacOS() ? SetUmask16((ushort)mask) : SetUmask32(mask);
+
     [LibraryImport("libc", EntryPoint = "umask")]
-    private static partial uint SetUmask(uint mask);
+    private static partial uint SetUmask32(uint mask);
+
+    [LibraryImport("libc", EntryPoint = "umask")]
+    private static partial ushort SetUmask16(ushort mask);
 }

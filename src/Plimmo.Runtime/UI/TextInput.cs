@@ -37,6 +37,9 @@ public class TextInput : Control, IDragHandler
     /// <summary>0 for no limit.</summary>
     public int MaxLength { get; set; }
 
+    /// <summary>Enter submits and the edit goes on, as in a chat, where the next line follows the one just sent.</summary>
+    public bool KeepsEditOnSubmit { get; set; }
+
     /// <summary>Says which characters may be typed or pasted.</summary>
     public Func<char, bool>? Accepts { get; set; }
 
@@ -130,8 +133,8 @@ public class TextInput : Control, IDragHandler
         Text = before + after;
     }
 
-    /// <summary>Enter submits and Escape leaves: either ends the edit.</summary>
-    internal static bool EndsEdit(Key key) => key is Key.Enter or Key.Escape;
+    /// <summary>Enter submits and Escape leaves: either ends the edit, unless Enter keeps it going here.</summary>
+    internal bool EndsEdit(Key key) => key == Key.Escape || (key == Key.Enter && !KeepsEditOnSubmit);
 
     /// <summary>Acts on a key, and says whether the rest of the game should be kept from seeing it.</summary>
     internal bool TakeKey(Key key)
@@ -162,7 +165,8 @@ public class TextInput : Control, IDragHandler
                 if (composition.Length > 0)
                     Insert(composition);
                 Submitted?.Invoke(text);
-                Unfocus();
+                if (!KeepsEditOnSubmit)
+                    Unfocus();
                 break;
             case Key.Escape:
                 composition = "";

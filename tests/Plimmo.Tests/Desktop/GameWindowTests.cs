@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Plimmo.Desktop;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -15,6 +16,10 @@ public sealed class GameWindowTests : LoopTest
     [InlineData("softpipe", true)]
     [InlineData("Software Rasterizer", true)]
     [InlineData("zink Vulkan 1.3(llvmpipe (LLVM 15.0.6, 256 bits))", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("Apple M1", false)]
+    [InlineData("Intel(R) HD Graphics 4000", false)]
     [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49, 6.1.0-18-amd64)", false)]
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
     [InlineData("NVIDIA GeForce GTX 1060 6GB/PCIe/SSE2", false)]
@@ -61,5 +66,117 @@ public sealed class GameWindowTests : LoopTest
         SDL_SetWindowSize(window.Handle, (int)window.Size.X + 60, (int)window.Size.Y + 100);
         SDL_SyncWindow(window.Handle);
         Assert.Equal(1, Shown(30));
+    }
+
+    /// <summary>
+    /// The CPU's copy to the window measures what changed for the size that it is told, and the window's surface may be of
+    /// another size by then, as when the window was made smaller from outside between the two: a change that lies beyond
+    /// the surface once ended the process with an X error on the copy. What changed is drawn and copied for the surface that
+    /// is shown, whatever size the frame was told, and the picture there is the whole screen at the surface's size.
+    /// </summary>
+    [XSessionFact]
+    public unsafe void TheCpuCopiesOnlyWhatFitsTheSurfaceThatIsShownWhateverSizeItIsTold()
+    {
+        using var x = new XSession();
+        using var window = new GameWindow(Title);
+        using var surface = new CpuSurface(window.Handle);
+        int width, height;
+        SDL_GetWindowSizeInPixels(window.Handle, &width, &height);
+        var ball = Node.Spawn("ball").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
+        ball.Node.Position = new Vector2(3, -5);
+        ball.Node.MoveTo(new Vector2(3, 5), 0.5f);
+        foreach (var (across, down) in new[] { (2, 2), (1, 2), (2, 1), (1, 1) })
+        {
+            for (var frame = 0; frame < 10; frame++)
+            {
+                Step();
+                surface.Present(width * across, height * down);
+                SDL_SyncWindow(window.Handle);
+            }
+        }
+
+        var shown = SDL_GetWindowSurface(window.Handle);
+        Assert.Equal((width, height), (shown->w, shown->h));
+        var layout = new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Opaque);
+        using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
+        using var expected = SKSurface.Create(layout);
+        Renderer.Draw(expected.Canvas, width, height);
+        using var drawn = expected.Snapshot();
+        Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), "the window does not show the screen at its own size");
+    }
+
+    /// <summary>
+    /// The whole game in its own process, resized from outside fifty times at random sizes and moments while it draws, as
+    /// a player drags a window's edge or a window manager maximises and restores it: on the CPU, where the copy to the
+    /// window once ended the process with an X error after a resize, and with GL. It is still running and drawing after them,
+    /// and closes cleanly when asked.
+    /// </summary>
+    [XSessionFact]
+    public void TheGameSurvivesFiftyResizesFromOutsideWhileItDrawsOnTheCpuAndWithGl()
+    {
+        using var x = new XSession();
+        foreach (var (drawn, keepsGl) in new[] { ("on the CPU", false), ("with GL", true) })
+        {
+            var scratch = Directory.CreateTempSubdirectory("plimmo-resized-");
+            try
+            {
+                var console = PlayResized(x, scratch.FullName, keepsGl, new Random(keepsGl ? 2 : 1));
+                Assert.DoesNotContain("X Error", console, StringComparison.Ordinal);
+                Assert.Contains($"drawn {drawn}", console, StringComparison.Ordinal);
+            }
+            finally
+            {
+                scratch.Delete(recursive: true);
+            }
+        }
+    }
+
+    /// <summary>What the game wrote on its console, once it has been resized fifty times and closed.</summary>
+    private static string PlayResized(XSession x, string scratch, bool keepsGl, Random random)
+    {
+        var patience = TimeSpan.FromSeconds(60);
+        var desktop = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet", [desktop, "--profile", Path.Combine(scratch, "profile")])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = x.Display;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch, "data");
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        start.Environment["PLIMMO_SOFTWARE_GL"] = keepsGl ? "1" : null;
+        foreach (var name in new[] { "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEO_DRIVER" })
+            start.Environment.Remove(name);
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        string? ended = null;
+        try
+        {
+            var window = x.WindowNamed("Plimmo");
+            for (var resize = 0; resize < 50 && ended is null; resize++)
+            {
+                Thread.Sleep(random.Next(0, 120));
+                if (game.HasExited)
+                    break;
+                x.XDoTool("windowsize", window, $"{random.Next(200, 1200)}", $"{random.Next(300, 1000)}");
+                ended = game.HasExited ? $"the game ended after {resize + 1} resizes" : null;
+            }
+
+            Thread.Sleep(1000);
+            ended ??= game.HasExited ? "the game ended after its resizes" : null;
+            using (var close = Process.Start("kill", ["-TERM", $"{game.Id}"]))
+                close.WaitForExit();
+            ended ??= game.WaitForExit(patience) ? null : "the game did not close";
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+
+        var console = $"{output.Result}{errors.Result}";
+        Assert.True(ended is null && game.ExitCode == 0, $"{ended ?? $"the game closed with {game.ExitCode}"}: {console}");
+        return console;
     }
 }

@@ -51,6 +51,9 @@ internal sealed partial class XSession : IDisposable
         SetNative("SDL_VIDEO_DRIVER", "x11");
     }
 
+    /// <summary>The server's display name, for programs that a test starts on it itself.</summary>
+    public string Display => display!;
+
     /// <summary>Whether a test that lacks what it needs fails rather than being skipped.</summary>
     public static bool IsRequired => Environment.GetEnvironmentVariable(Required) == "1";
 

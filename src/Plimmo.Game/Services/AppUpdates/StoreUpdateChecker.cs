@@ -113,12 +113,24 @@ public static class StoreUpdateChecker
 
     public static VersionSuggestion? GetVersionSuggestion() => VersionSuggestion;
 
+    /// <summary>
+    /// Hears the end of the check that runs, or at once that of the one that ended; a later check does not call it again.
+    /// </summary>
     public static void AddCallback(Action<VersionSuggestion?> callback)
     {
-        if (IsProgressing)
-            OnCheckCompleted += callback;
-        else
+        if (!IsProgressing)
+        {
             callback(VersionSuggestion);
+            return;
+        }
+
+        void Once(VersionSuggestion? suggestion)
+        {
+            OnCheckCompleted -= Once;
+            callback(suggestion);
+        }
+
+        OnCheckCompleted += Once;
     }
 
     public static void DisableStoreUpdate() => Disabled = true;

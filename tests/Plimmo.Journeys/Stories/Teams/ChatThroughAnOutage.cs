@@ -5,8 +5,9 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// While the servers are down neither a message nor a request for lives leaves, the player is told so and no cool-down starts;
-/// once the servers are back, chat works again unaided, and a forced reload brings the whole log back.
+/// While the servers are down neither a message nor a request for lives leaves, the player is told so, the line stays in the
+/// field to be sent again and no cool-down starts; once the servers are back, chat works again unaided, the field keeps its
+/// focus from one line to the next, and a forced reload brings the whole log back.
 /// </summary>
 internal sealed class ChatThroughAnOutage : Journey
 {
@@ -31,6 +32,7 @@ internal sealed class ChatThroughAnOutage : Journey
         player.WaitUntil(() => player.Reads("Network is unstable."));
         player.Shot("outage");
         player.WaitUntil(() => !player.Reads("Network is unstable."));
+        player.CheckEqual("Anybody there?", Field.Text);
 
         // Nobody was asked, so there is no cool-down to wait out.
         player.AllowError("EmitStringAsJSONAsync eventType:requestHeart");
@@ -39,10 +41,20 @@ internal sealed class ChatThroughAnOutage : Journey
         player.WaitUntil(() => !player.Reads("Network is unstable."));
         player.Check(player.CanTap("askLives") && !player.Sees("askLater"), "a request that did not leave starts no cool-down");
 
+        player.CheckEqual("Anybody there?", Field.Text);
+
         player.RestartServers();
         player.WaitUntil(() => TeamDBController.Instance.IsConnected, patience: 30);
-        Say(player, "Back again!");
+        player.Tap("message");
+        player.Press(Key.Enter);
+        player.WaitUntil(() => player.Reads("Anybody there?"), patience: 10);
+        player.CheckEqual("", Field.Text);
+
+        // The next line goes straight into the field that the last one was sent from.
+        player.Type("Back again!");
+        player.Press(Key.Enter);
         player.WaitUntil(() => player.Reads("Back again!"), patience: 10);
+        player.Check(InputFeed.Current.Editing == Field, "the field still takes what the player types");
         player.Shot("back");
 
         // A forced reload asks for the whole log again, although one was delivered, and it holds each message once.
@@ -68,6 +80,8 @@ internal sealed class ChatThroughAnOutage : Journey
 
         static int Copies() => TeamDBController.Instance.Chats.Count(chat => chat.Message == "Back again!");
     }
+
+    private static TextInput Field => Stage.Root.GetAllInChildren<TeamChatUI>().Single().chatInputField;
 
     private static void Say(Player player, string text)
     {

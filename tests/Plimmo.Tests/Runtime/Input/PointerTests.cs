@@ -201,15 +201,22 @@ public class PointerTests : LoopTest
         Assert.Equal(("ma", "ma奥"), (field.Text, field.Label.Text));
     }
 
+    /// <summary>A chat's field keeps its edit when Enter sends a line, so that the next line follows straight after.</summary>
     [Theory]
-    [InlineData("enter", false)]
-    [InlineData("escape", false)]
-    [InlineData("tap elsewhere", false)]
-    [InlineData("tap the field again", true)]
-    [InlineData("left", true)]
-    public void TheFieldThatTextEntryIsForIsKnownAsSoonAsThePressThatBeginsOrEndsItsEditIsFed(string press, bool isStillFor)
+    [InlineData("enter", false, false)]
+    [InlineData("enter", true, true)]
+    [InlineData("escape", false, false)]
+    [InlineData("escape", true, false)]
+    [InlineData("tap elsewhere", false, false)]
+    [InlineData("tap elsewhere", true, false)]
+    [InlineData("tap the field again", false, true)]
+    [InlineData("left", false, true)]
+    public void TheFieldThatTextEntryIsForIsKnownAsSoonAsThePressThatBeginsOrEndsItsEditIsFed(
+        string press, bool keepsEditOnSubmit, bool isStillFor)
     {
-        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput { KeepsEditOnSubmit = keepsEditOnSubmit });
+        List<string> submitted = [];
+        field.Submitted += submitted.Add;
         Feed.MovePointer(Vector2.Zero);
         Feed.Press(Key.MouseLeft);
         Assert.Equal((field, null), (Feed.TextEntry, Feed.Editing));
@@ -230,6 +237,7 @@ public class PointerTests : LoopTest
         Assert.Equal((expected, field), (Feed.TextEntry, Feed.Editing));
         Step();
         Assert.Equal((expected, expected), (Feed.TextEntry, Feed.Editing));
+        Assert.Equal(press == "enter" ? [""] : [], submitted);
     }
 
     private static Panel Square(Node parent, string name, Color color) =>

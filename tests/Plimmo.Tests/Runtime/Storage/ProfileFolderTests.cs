@@ -366,6 +366,27 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Equal("open-sesame", Secrets.Get("login"));
     }
 
+    /// <summary>
+    /// The C library's umask takes and gives its mode as wide as the platform's mode type is: 32 bits on Linux, 16 on macOS,
+    /// where a 32-bit declaration would read two bytes that the call never wrote. The game and the servers each hold a copy
+    /// of the call, and both declare each width, which they choose by platform.
+    /// </summary>
+    [Fact]
+    public void TheUmaskIsDeclaredWithEachPlatformsWidthOfMode()
+    {
+        foreach (var assembly in new[] { typeof(ProfileFolder).Assembly, typeof(Plimmo.Backend.Servers).Assembly })
+        {
+            var declared = assembly.GetType("Plimmo.OwnerOnly")!
+                .GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)
+                .Where(method => method.GetCustomAttributes(typeof(System.Runtime.InteropServices.LibraryImportAttribute), false)
+                    is [System.Runtime.InteropServices.LibraryImportAttribute { EntryPoint: "umask" }])
+                .Select(method => (method.GetParameters().Single().ParameterType, method.ReturnType))
+                .OrderBy(mode => mode.ParameterType.Name, StringComparer.Ordinal)
+                .ToArray();
+            Assert.Equal([(typeof(ushort), typeof(ushort)), (typeof(uint), typeof(uint))], declared);
+        }
+    }
+
     private static void AssertOwnerOnly(string folder)
     {
         const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -26,13 +26,19 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
             ShowComingSoon();
     }
 
+    /// <summary>The board whose goal the level's popup shows, read again unless it is loaded already.</summary>
+    internal static CustomPlayGameController? LevelToShow(int levelNumber)
+    {
+        if (levelNumber != CurrentLoadedLevelNumber)
+            LoadLevel(levelNumber);
+        return CurrentLoadedLevel;
+    }
+
     public async Task ReadyPopup(int levelNumber)
     {
         if (levelNumber > LevelDataManager.Instance.MaxLevel)
             return;
-        if (levelNumber != CurrentLoadedLevelNumber)
-            LoadLevel(levelNumber);
-        if (CurrentLoadedLevel is not { } level)
+        if (LevelToShow(levelNumber) is not { } level)
             return;
 
         // The level is tried on a worker while the player reads its popup, so that its first shots find their code ready.

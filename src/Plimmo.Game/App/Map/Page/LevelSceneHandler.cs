@@ -46,10 +46,15 @@ public sealed partial class LevelSceneHandler
     /// <summary>How often the page has been entered in this run.</summary>
     public static int OpenCount => Run.OpenCount;
 
-    /// <summary>A board that is never played: it tells the next level's goal and difficulty.</summary>
-    public static CustomPlayGameController? CurrentLoadedLevel => Run.LoadedLevel;
+    /// <summary>
+    /// A board that is never played: it tells the next level's goal and difficulty. One read before an archive replaced the
+    /// levels is none, so that nothing shows the goal of a level that is no longer there.
+    /// </summary>
+    public static CustomPlayGameController? CurrentLoadedLevel => IsLoadedLevelCurrent ? Run.LoadedLevel : null;
 
-    public static int CurrentLoadedLevelNumber => Run.LoadedLevelNumber;
+    public static int CurrentLoadedLevelNumber => IsLoadedLevelCurrent ? Run.LoadedLevelNumber : 0;
+
+    private static bool IsLoadedLevelCurrent => Run.LoadedEdition == LevelDataManager.Instance.Edition;
 
     public static StyleChanger.Style CurrentStyle => Run.Style;
 
@@ -64,7 +69,7 @@ public sealed partial class LevelSceneHandler
     /// <summary>A level that cannot be loaded leaves none, so that no popup shows the goal of another.</summary>
     public static void LoadLevel(int levelNumber)
     {
-        (Run.LoadedLevel, Run.LoadedLevelNumber) = (null, 0);
+        (Run.LoadedLevel, Run.LoadedLevelNumber, Run.LoadedEdition) = (null, 0, LevelDataManager.Instance.Edition);
         if (levelNumber > LevelDataManager.Instance.MaxLevel)
             return;
 
@@ -251,6 +256,7 @@ public sealed partial class LevelSceneHandler
         public int OpenCount;
         public CustomPlayGameController? LoadedLevel;
         public int LoadedLevelNumber;
+        public int LoadedEdition;
         public StyleChanger.Style Style;
         public bool IsQuit;
     }

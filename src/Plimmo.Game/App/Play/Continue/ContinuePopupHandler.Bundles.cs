@@ -34,6 +34,13 @@ public sealed partial class ContinuePopupHandler : IPurchaseSuccessPopupHandler,
 
     private void RefreshBundleBanners() => bundleBannerHandler.Init(TillmerWhere, active: _watchAdCount == 0);
 
+    // An offer bought in the shop that this popup opened, or anywhere else meanwhile, is no longer offered here.
+    private void OnShopItemStatusChanged(string where)
+    {
+        if (this.IsAlive())
+            RefreshBundleBanners();
+    }
+
     // Who buys this bundle stays on the offer, now with the coins to pay for it.
     private void MakeLastOffer()
     {

@@ -73,6 +73,7 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
         RefreshButtons();
         RefreshPopup();
         RefreshBundleBanners();
+        ShopItemHelper.onShopItemStatusChanged += OnShopItemStatusChanged;
         description.Text = MissionUIHolder.GetRemainMissionDesc(offer.mission, offer.remainCount);
         TargetContinueMoveEffect.SetTextCount(BaseContinueAddMoveCount);
         FunnelLogger.SendLog("Enter_ContinuePopup");
@@ -81,6 +82,7 @@ public sealed partial class ContinuePopupHandler : BasePopupHandler, IPathProvid
     public override void OnWillLeave()
     {
         base.OnWillLeave();
+        ShopItemHelper.onShopItemStatusChanged -= OnShopItemStatusChanged;
         EndVideoChance("");
         bundleBannerHandler.Leave();
     }

@@ -27,6 +27,12 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
 
     public int MaxLevel => LevelsMetadata.MaxLevel;
 
+    /// <summary>
+    /// Counts the times that downloaded archives were unpacked, which may replace any level: what was read of a level before
+    /// is read again.
+    /// </summary>
+    public int Edition { get; private set; }
+
     internal static string DownloadFolder => Path.GetDirectoryName(FirebaseLevelUpdate.GetSaveFilePath(ArchiveOf(Master)))!;
 
     /// <summary>From 0, a normal level, to 3.</summary>
@@ -42,6 +48,7 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         foreach (var archive in DataSetLoader.dataSetNames.Select(ArchiveOf).Where(isDownloadNewer))
             UnZipFiles(Path.Combine(DownloadFolder, archive), DownloadFolder);
         LevelsMetadata = LoadDownloadedMetadata() ?? LoadShippedMetadata();
+        Edition++;
     }
 
     /// <summary>Unpacks an archive and deletes it. After a failure it stays, to be tried again at the next start.</summary>

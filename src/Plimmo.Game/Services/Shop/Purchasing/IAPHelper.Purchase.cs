@@ -22,6 +22,10 @@ public sealed partial class IAPHelper
 
     public bool IsPurchasing { get; private set; }
 
+    /// <summary>How a paid purchase is confirmed to the store, so that it is not delivered again.</summary>
+    internal static Action<StoreKit, StoreProduct> ConfirmPending { get; set; } =
+        (store, product) => store.ConfirmPendingPurchase(product);
+
     public async Task<PurchaseOutput> Purchase(string productId)
     {
         Debugger.Verbose("IAPHelper.Purchase");
@@ -144,17 +148,34 @@ public sealed partial class IAPHelper
             AnalyticsKit.LogTransaction(product.Id, product.Price, StoreProduct.CurrencyCode, product.TransactionId);
             PurchaseLedger.Owe(product.TransactionId, product.Id);
             latestPurchaseOutput = new(true, Reason.None, product.TransactionId);
-            storeController?.ConfirmPendingPurchase(product);
         }
-        catch (Exception error) when (!latestPurchaseOutput.ok)
+        catch (Exception error)
         {
             // Left unconfirmed, so the store delivers it again at the next start.
             latestPurchaseOutput = new(false, IapUtils.Str2Reason(error.Message), product?.TransactionId ?? "", error.Message);
+            return;
         }
         finally
         {
             IsPurchasing = false;
             Debugger.Verbose("IAPHelper.ProcessPurchaseAsync Done");
+        }
+
+        ConfirmPaid(product);
+    }
+
+    // The payment is owed to the player by now, so a store that fails to take the confirmation costs nothing: it delivers
+    // the payment again at the next start, where the ledger knows it for one already granted.
+    private void ConfirmPaid(StoreProduct product)
+    {
+        try
+        {
+            if (storeController is { } store)
+                ConfirmPending(store, product);
+        }
+        catch (Exception error)
+        {
+            Debugger.Warning($"IAPHelper: the store did not take the confirmation of {product.Id}: {error.Message}");
         }
     }
 }

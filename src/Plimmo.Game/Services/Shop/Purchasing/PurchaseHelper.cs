@@ -16,6 +16,11 @@ public static class PurchaseHelper
         if (item is null)
             throw new ArgumentException("item==null");
 
+        // An offer that is sold once is never sold again, whatever banner was left showing it.
+        if (StoreInfo.FindBundle(item.id) is { dummyItemId: StoreInfo.OnceOnlyFamily }
+            && ShopItemHelper.GetLifetimeBuyCount(item.id) > 0)
+            return new PurchaseOutput(false, Reason.ProductUnavailable, detailReason: "sold once already");
+
         PurchaseOutput output;
         using (Scene.Hold("Loading..."))
             output = await Tillmer.Purchase(item.productId);

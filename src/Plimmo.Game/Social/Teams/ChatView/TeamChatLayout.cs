@@ -32,6 +32,7 @@ internal static class TeamChatLayout
         chat.requestHeartDisabledBtn.OnClickNotInteractable += TeamChatUI.OnClickDisabledAskLives;
 
         var input = chat.chatInputField = foot.TextField("Say something...", maxLength: 1000, width: 428).Named("message");
+        input.KeepsEditOnSubmit = true;
         input.Changed += TeamChatUI.OnChatTyping;
         input.Submitted += text => chat.OnChatFinished(text).Forget();
         input.EditEnded += chat.OnChatCancelled;

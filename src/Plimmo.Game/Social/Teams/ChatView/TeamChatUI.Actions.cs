@@ -19,6 +19,8 @@ public sealed partial class TeamChatUI : IChatItemClickListener
     internal CustomButton requestHeartBtn = null!;
     internal CustomButton requestHeartDisabledBtn = null!;
 
+    private string? unsentLine;
+
     /// <summary>The requests that I have answered in this run, whether or not the server has said so yet.</summary>
     public static HashSet<string?> SendDoneHeartMessages { get; } = [];
 
@@ -37,16 +39,32 @@ public sealed partial class TeamChatUI : IChatItemClickListener
 
     internal static void OnClickDisabledAskLives() => TeamPrompts.Show("You have to wait to request lives again!");
 
-    internal void OnChatCancelled(string text) => chatInputField.Text = "";
+    // A line that could not be sent is kept, whether or not the player is still typing.
+    internal void OnChatCancelled(string text)
+    {
+        if (text != unsentLine)
+            chatInputField.Text = "";
+    }
 
-    // On success the message reaches the list as the server's echo.
+    // On success the message reaches the list as the server's echo. A line that could not leave, as while the servers are
+    // away, goes back in the field to be sent again, unless the player has begun another meanwhile.
     internal async Task OnChatFinished(string text)
     {
         chatInputField.Text = "";
+        unsentLine = null;
         if (BadWordFilter.IsContainBadWord(text))
+        {
             TeamPrompts.Show("Inappropriate text!");
-        else if (!string.IsNullOrWhiteSpace(text))
-            TeamPrompts.Report((await Teams.SendNormalChatMessageAsync(text)).error);
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(text))
+            return;
+
+        var error = (await Teams.SendNormalChatMessageAsync(text)).error;
+        TeamPrompts.Report(error);
+        if (error != DBErrorCode.None && this.IsAlive() && chatInputField.Text.Length == 0)
+            chatInputField.Text = unsentLine = text;
     }
 
     internal async Task OnClickRequestHeart()

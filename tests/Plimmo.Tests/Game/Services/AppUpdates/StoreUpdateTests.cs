@@ -73,6 +73,25 @@ public sealed class StoreUpdateTests : BackendTest
     }
 
     [Fact]
+    public void ACallbackHearsTheCheckItWaitedForOnceAndNoCheckAfterIt()
+    {
+        List<VersionSuggestion?> heard = [];
+        StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
+        var check = StoreUpdateChecker.InitializeAsync();
+        StoreUpdateChecker.AddCallback(heard.Add);
+        Finish(check);
+        Assert.Equal([null], heard);
+
+        Servers.Get<StoreUpdateService>().Suggest("plimmo", new Suggestion("1.1.0", 110, 5, "Please update"));
+        StoreUpdateChecker.StoreVersionGetter = new GooglePlayStoreVersionGetter();
+        StoreUpdateChecker.VersionSuggestionsGetter = new KorvoServerVersionSuggestionsGetter();
+        Finish(StoreUpdateChecker.InitializeAsync());
+        Assert.True(StoreUpdateChecker.IsNeedUpdate());
+        Assert.Equal([null], heard);
+    }
+
+    [Fact]
     public void AWaitForACheckThatNeverEndsGivesUpAfterItsSeconds()
     {
         var started = Clock.Time;

@@ -99,6 +99,60 @@ public class PurchaseTests : PlayerTest
         }
     }
 
+    /// <summary>
+    /// The store fails to take the confirmation of a payment that the game has already counted as paid: the purchase still
+    /// ends well and grants its coins, nothing escapes into the store's own call, and the store's delivery of the same
+    /// payment at the next start grants nothing more.
+    /// </summary>
+    [Fact]
+    public void AStoreThatFailsToTakeAPaidPurchasesConfirmationNeitherUndoesItNorGrantsItTwice()
+    {
+        var confirm = IAPHelper.ConfirmPending;
+        IAPHelper.ConfirmPending = (_, _) => throw new IOException("the store's disk is full");
+        try
+        {
+            Finish(Tillmer.Initialize());
+            var buying = PurchaseHelper.Purchase(Item("5000coins"), "shop", "StorePopup");
+            StepUntil(() => SystemSheet.Top is not null);
+            SystemSheet.Top!.Close("Buy");
+            Assert.True(Finish(buying).ok);
+            Assert.Equal(1000 + 5000, Coins);
+            Assert.Contains(Lines,
+                line => line.Message.Contains("did not take the confirmation of 5000coins", StringComparison.Ordinal));
+        }
+        finally
+        {
+            IAPHelper.ConfirmPending = confirm;
+        }
+
+        IAPHelper.Instance.Node.DestroyNow();
+        new TillmerInstance().OpenWallet();
+        Finish(Tillmer.Initialize());
+        Assert.Equal(1000 + 5000, Coins);
+        Assert.Equal("[]", Prefs.GetString("DEVICE_STORE_RECEIPTS"));
+    }
+
+    /// <summary>
+    /// The starter bundle is sold once: a banner left showing it after it was bought, on whichever page or popup, is refused
+    /// before the payment sheet opens, and nothing is granted or counted a second time.
+    /// </summary>
+    [Fact]
+    public void TheStarterBundleIsSoldOnceAndASecondBuyIsRefusedBeforeAnyPayment()
+    {
+        Finish(Tillmer.Initialize());
+        var buying = PurchaseHelper.Purchase(Item("starterbundle"), null, "ContinuePopup");
+        StepUntil(() => SystemSheet.Top is not null);
+        SystemSheet.Top!.Close("Buy");
+        Assert.True(Finish(buying).ok);
+        Assert.Equal(1000 + 2000, Coins);
+
+        var again = Finish(PurchaseHelper.Purchase(Item("starterbundle"), null, "StorePopup"));
+        Assert.Equal((false, Reason.ProductUnavailable), (again.ok, again.reason));
+        Assert.Equal((null, 1000 + 2000, 1), (SystemSheet.Top, Coins, ShopItemHelper.GetLifetimeBuyCount("starterbundle")));
+
+        Assert.Null(ShopItemHelper.GetAvailableOnceOnlyBundleId());
+    }
+
     [Fact]
     public void ASecondPurchaseWhileOneIsUnderWayIsRefusedAndTheFirstEndsAlone()
     {

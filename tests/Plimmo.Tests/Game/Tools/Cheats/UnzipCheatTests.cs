@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Custom;
 using KorvoModule.CheatPad;
 using Plimmo.Backend.FileStore;
 using Plimmo.Device;
@@ -62,6 +63,9 @@ public sealed class UnzipCheatTests : BackendTest
         }
 
         Assert.Equal(2, Servers.Get<FileStoreService>().Publish("MASTER.zip", bytes.ToArray(), "1.0.0", isTest: false));
+        var goalOfFive = Goal(LevelSceneHandler.LevelToShow(5));
+        var shippedGoal = Goal(LevelSceneHandler.LevelToShow(21));
+        Assert.NotEqual(goalOfFive, shippedGoal);
         try
         {
             Tap(view.Subtree().Single(node => node.Name == "Unzip levels" && node.Get<CheatPadButton>() is not null));
@@ -70,6 +74,9 @@ public sealed class UnzipCheatTests : BackendTest
             Assert.Equal($"done. MaxLevel={levels}", debug.Text);
             Assert.Equal(five, LevelDataManager.Instance.LoadLevelBytes(21));
             Assert.Equal(six, LevelDataManager.Instance.LoadLevelBytes(6));
+
+            // The level's popup, which had read the shipped level, shows the archive's goal at once.
+            Assert.Equal(goalOfFive, Goal(LevelSceneHandler.LevelToShow(21)));
         }
         finally
         {
@@ -77,6 +84,9 @@ public sealed class UnzipCheatTests : BackendTest
                 Directory.Delete(LevelDataManager.DownloadFolder, recursive: true);
         }
     }
+
+    private static string Goal(CustomPlayGameController? level) =>
+        level?.Missions[0] is { } mission ? $"{mission.GetType().Name} {mission.GetRemainCount(level)}" : "none";
 
     private void Tap(Node button)
     {
