@@ -43,7 +43,19 @@ public static partial class Secrets
 
     private static void SetAside(string id, string path, string why)
     {
-        var keptIn = MoveAside(path);
+        string keptIn;
+        try
+        {
+            keptIn = MoveAside(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The player still hears why they sign in afresh, and where the record stays.
+            SetAsideRecords.Add(new SetAsideSecret(id, why, Path.GetDirectoryName(path)!));
+            Log.Warning($"The secret '{id}' cannot be read, nor set aside ({error.Message}): {why}");
+            return;
+        }
+
         SetAsideRecords.Add(new SetAsideSecret(id, why, keptIn));
         Log.Warning($"The secret '{id}' cannot be read and was set aside in {keptIn}: {why}");
     }
