@@ -90,7 +90,7 @@ public static class ProfileFolder
         {
             DeleteScratch(fullPath);
             ProfileFiles.CheckAll(fullPath, PrefsNames);
-            Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+            Prefs.Attach(OpenPrefsOrSayWhy(Path.Combine(fullPath, PrefsFileName)));
             Secrets.Attach(Path.Combine(fullPath, "secrets"));
         }
         catch
@@ -169,6 +169,26 @@ public static class ProfileFolder
         }
         catch (Exception error) when (error is UnauthorizedAccessException or IOException and not FileNotFoundException)
         {
+            throw new ProfileNotWritableException(path, error);
+        }
+    }
+
+    /// <summary>
+    /// Opens the preferences; where a full disk stops them, says so, and takes away the log and index that the database began
+    /// to make, which would stand for nothing.
+    /// </summary>
+    private static PrefsFile OpenPrefsOrSayWhy(string path)
+    {
+        var made = ((string[])[path + LogSuffix, path + IndexSuffix]).Where(name => !Path.Exists(name)).ToList();
+        try
+        {
+            return OpenPrefs(path);
+        }
+        catch (IOException error) when (error is not ProfileNotWritableException
+            && error.InnerException is SqliteException && ProfileNotWritableException.IsDiskFull(path))
+        {
+            foreach (var name in made.Where(name => FileKinds.Of(name).Kind == FileKind.File))
+                File.Delete(name);
             throw new ProfileNotWritableException(path, error);
         }
     }
@@ -292,19 +312,39 @@ public sealed class ProfileInUseException(string folder, Exception cause)
 
 /// <summary>The profile lies where it cannot be written, such as on a read-only disk or in another user's folder.</summary>
 public sealed class ProfileNotWritableException(string path, Exception cause)
-    : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause)}.", cause)
+    : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause, path)}.", cause)
 {
     private const int ReadOnlyDisk = 30;
     private const int FullDisk = 28;
     private const int DatabaseFull = 13;
+    private const int DiskError = 10;
+
+    // The database needs a page or two, and its index some tens of kilobytes, to open at all.
+    private const long LeastRoom = 1024 * 1024;
 
     /// <summary>Why a write failed, in the player's words where the game knows them.</summary>
-    internal static string Describe(Exception cause) => cause switch
+    internal static string Describe(Exception cause, string? path = null) => cause switch
     {
+        // The database says only that the disk failed when it could not make room for its index.
+        IOException { InnerException: SqliteException { SqliteErrorCode: DiskError } } when path is not null && IsDiskFull(path)
+            => "the disk is full",
         UnauthorizedAccessException => "there is no permission to write there",
         IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() => "the disk is read-only",
         IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
         IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => "the disk is full",
         _ => cause.Message,
     };
+
+    /// <summary>Whether the disk that holds the path has next to no room left.</summary>
+    internal static bool IsDiskFull(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace < LeastRoom;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 }
