@@ -46,6 +46,12 @@ public static partial class Secrets
                 return null;
             }
 
+            if (!keysSetAside && KeysAreNotFiles())
+            {
+                SetAsideUnreadable(id, path);
+                return null;
+            }
+
             try
             {
                 var record = ProfileFiles.ReadAtMost(path, MostRecordBytes) ?? throw new CryptographicException("Too large.");
@@ -76,7 +82,9 @@ public static partial class Secrets
         {
             try
             {
-                if (KeysFolder is { } keys && Directory.Exists(keys) && Directory.EnumerateFiles(keys).Any())
+                // Keys that are not files are the first secret's to set aside, with the record that they lock.
+                if (KeysFolder is { } keys && Directory.Exists(keys) && Directory.EnumerateFiles(keys).Any()
+                    && !KeysAreNotFiles())
                     ProtectorOf("").Protect([]);
             }
             catch (Exception error) when (error is CryptographicException or IOException or UnauthorizedAccessException)
@@ -185,6 +193,13 @@ public static partial class Secrets
 
     private static IDataProtector ProtectorOf(string id)
     {
+        // The key ring reads every key whole, and would wait for ever on a pipe: such keys go aside before it opens.
+        if (protection is null && !keysSetAside && KeysAreNotFiles())
+        {
+            MoveAside(KeysFolder!);
+            keysSetAside = true;
+        }
+
         protection ??= DataProtectionProvider.Create(new DirectoryInfo(KeysFolder!), builder =>
         {
             builder.SetApplicationName("Plimmo");

@@ -20,6 +20,9 @@ public sealed class WhatLiesAtANameTests : PlatformTest
     private const long GiB = 1024L * 1024 * 1024;
     private const string Cleared = "HIGHEST_CLEARED_LEVEL_NUMBER_KEY";
 
+    // The key ring names its keys as it makes them, so the one key of the played profile stands for them.
+    private const string Key = "secrets/keys/key.xml";
+
     private static readonly string[] Damages =
     [
         "missing", "empty", "cut", "bits flipped", "far too large", "a folder", "a link to /dev/zero",
@@ -43,7 +46,7 @@ public sealed class WhatLiesAtANameTests : PlatformTest
     }
 
     public static TheoryData<string> Names =>
-        [.. ProfileFiles.Names.Select(name => name.FileName), $"secrets/{Convert.ToHexStringLower(Hash(SignIn))}"];
+        [.. ProfileFiles.Names.Select(name => name.FileName), $"secrets/{Convert.ToHexStringLower(Hash(SignIn))}", Key];
 
     private Dictionary<string, string> Entries { get; }
 
@@ -68,7 +71,9 @@ public sealed class WhatLiesAtANameTests : PlatformTest
             if (Directory.Exists(home))
                 Directory.Delete(home, recursive: true);
             Copy(Pristine, home);
-            var target = Path.Combine(home, name);
+            var target = name == Key
+                ? Directory.GetFiles(Path.Combine(home, "secrets", "keys"), "key-*.xml").Single()
+                : Path.Combine(home, name);
             var original = File.Exists(target) ? File.ReadAllBytes(target) : [];
             File.WriteAllBytes(elsewhere, original.Length > 0 ? original : "the player's own"u8.ToArray());
             var outside = File.ReadAllBytes(elsewhere);
