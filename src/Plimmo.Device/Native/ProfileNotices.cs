@@ -37,7 +37,8 @@ public static class ProfileNotices
                     + "and lost nothing else. Each is kept as it was found:");
             foreach (var file in setAside)
                 sheet.Text($"{file.Name}: {file.Why}.");
-            sheet.Note(string.Join(", ", setAside.Select(file => file.KeptAs))).AskAsync("OK").Forget();
+            // A path a line, since a path has no space to break it at.
+            sheet.Note(string.Join('\n', setAside.Select(file => file.KeptAs))).AskAsync("OK").Forget();
         }
 
         // The start-up has read the sign-in by now, and found it unreadable: the game signs in afresh, which the player must

@@ -100,7 +100,7 @@ public sealed class ProfileNoticesTests : LoopTest
             + "analytics.jsonl: it is a device or a pipe, not a file.\n"
             + "notifications.json: it is a link, which Plimmo does not follow out of the profile.\n"
             + "push.id: it is a folder, not a file, and stays where it is: Plimmo keeps nothing there until it is moved out of "
-            + $"the way.\n{fifoKept}, {linkKept}, {Path.Combine(folder, "push.id")}", SystemSheet.Top!.Body);
+            + $"the way.\n{fifoKept}\n{linkKept}\n{Path.Combine(folder, "push.id")}", SystemSheet.Top!.Body);
         Assert.Equal("/dev/zero", new FileInfo(linkKept).LinkTarget);
         Assert.False(File.Exists(Path.Combine(folder, "notifications.json")));
     }
