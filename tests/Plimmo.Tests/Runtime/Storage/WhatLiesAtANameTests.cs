@@ -131,6 +131,21 @@ public sealed class WhatLiesAtANameTests : PlatformTest
             : null;
     }
 
+    /// <summary>The copies that a start killed mid-check left behind go at the next start, and the save is as it was.</summary>
+    [Fact]
+    public void TheCopiesThatAKilledStartLeftAreGoneAtTheNextStart()
+    {
+        var scratch = Directory.CreateDirectory(Path.Combine(Pristine, "prefs.db.scratch")).FullName;
+        File.Copy(Path.Combine(Pristine, "prefs.db"), Path.Combine(scratch, "prefs.db"));
+        using (var log = new FileStream(Path.Combine(scratch, "prefs.db-wal"), FileMode.CreateNew))
+            log.SetLength(GiB);
+
+        ProfileFolder.Open(Pristine);
+
+        Assert.False(Path.Exists(scratch));
+        Assert.Equal(("21", Entries.Count), (Prefs.GetInt(Cleared).ToString(), Prefs.Keys.Count));
+    }
+
     /// <summary>A start of the game, so far as it reads and writes the profile, on a thread that may not come back.</summary>
     private static (bool IsOver, Exception? Error, long Allocated) Start(string home)
     {
