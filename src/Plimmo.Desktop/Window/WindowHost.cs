@@ -25,6 +25,7 @@ internal sealed class WindowHost : IDisposable
     private readonly SoundOutput sound;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private volatile bool isSignalled;
+    private PosixSignal signalled;
     private (long Methods, TimeSpan Time, int Collections) compiledBefore;
 
     /// <param name="title">What the window is called, when it is not the game's own.</param>
@@ -89,7 +90,10 @@ internal sealed class WindowHost : IDisposable
         }
 
         Lifecycle.Quit();
-        UnsavedProgress.OfferLastTries(AskToTryAgain);
+        if (isSignalled)
+            UnsavedProgress.MakeLastTry(signalled.ToString());
+        else
+            UnsavedProgress.OfferLastTries(AskToTryAgain);
     }
 
     /// <summary>Asks in a box of the system's own, since no frame may run once the game has quit.</summary>
@@ -182,6 +186,8 @@ internal sealed class WindowHost : IDisposable
     {
         // A second signal gets its way, in case the game hangs.
         signal.Cancel = !isSignalled;
+        if (!isSignalled)
+            signalled = signal.Signal;
         isSignalled = true;
     }
 }

@@ -33,7 +33,7 @@ public static class RemoteConfigKit
     private static string FilePath => Path.Combine(ProfileFolder.Root, "remote-values.json");
 
     private static Dictionary<string, string> Active =>
-        active ??= (File.Exists(FilePath) ? Parse(File.ReadAllText(FilePath)) : null) ?? [];
+        active ??= (ProfileFiles.ReadText(FilePath) is { } text ? Parse(text) : null) ?? [];
 
     public static ConfigValue GetValue(string key) =>
         Active.TryGetValue(key, out var remote) ? new(remote ?? "", ValueSource.RemoteValue)

@@ -28,6 +28,8 @@ public sealed class ReportFile(string name)
         {
             lock (gate)
             {
+                // An append opens what lies at the name, so a link there would take the lines out of the profile.
+                ProfileFiles.ReadyForWriting(FilePath);
                 if (new FileInfo(FilePath) is { Exists: true, Length: > MaxBytes })
                     File.Move(FilePath, Path.ChangeExtension(FilePath, "old.jsonl"), overwrite: true);
                 File.AppendAllLines(FilePath, [record.ToString(Formatting.None)], Text);
@@ -44,7 +46,7 @@ public sealed class ReportFile(string name)
     {
         lock (gate)
         {
-            var lines = File.Exists(FilePath) ? File.ReadAllLines(FilePath) : [];
+            var lines = ProfileFiles.ReadText(FilePath)?.Split('\n', StringSplitOptions.RemoveEmptyEntries) ?? [];
             return [.. lines.Select(JObject.Parse).Where(record => (string?)record["kind"] == kind)];
         }
     }

@@ -6,7 +6,7 @@ public static class DeviceId
     public static string For(string purpose)
     {
         var path = Path.Combine(ProfileFolder.Root, $"{purpose}.id");
-        if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path), out var stored))
+        if (Guid.TryParse(ProfileFiles.ReadText(path), out var stored))
             return stored.ToString();
 
         var id = Guid.NewGuid().ToString();

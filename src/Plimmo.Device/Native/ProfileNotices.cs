@@ -29,6 +29,18 @@ public static class ProfileNotices
             sheet.Note(keptAs).AskAsync("OK").Forget();
         }
 
+        // Each was moved aside as it was found, so the player can look at it, and the game went on without it.
+        if (ProfileFiles.SetAside is { Count: > 0 } setAside)
+        {
+            var sheet = new SystemSheet(DamagedTitle)
+                .Text("Plimmo found things in your profile that are not the files it keeps there. It went on without them "
+                    + "and lost nothing else. Each is kept as it was found:");
+            foreach (var file in setAside)
+                sheet.Text($"{file.Name}: {file.Why}.");
+            // A path a line, since a path has no space to break it at.
+            sheet.Note(string.Join('\n', setAside.Select(file => file.KeptAs))).AskAsync("OK").Forget();
+        }
+
         // The start-up has read the sign-in by now, and found it unreadable: the game signs in afresh, which the player must
         // know, as their old account with its team, leaderboards and gifts is left behind on the servers.
         if (Secrets.Damaged is { Count: > 0 } damaged)

@@ -34,10 +34,9 @@ public sealed class StallDetector : IFrameSystem, IDisposable
     /// <summary>The report of the last stall, which is then forgotten; empty when there was none.</summary>
     public string GetStacktrace()
     {
-        if (!File.Exists(reportPath))
+        if (ProfileFiles.ReadText(reportPath) is not { } report)
             return "";
 
-        var report = File.ReadAllText(reportPath);
         File.Delete(reportPath);
         return report;
     }

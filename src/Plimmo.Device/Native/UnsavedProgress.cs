@@ -36,6 +36,20 @@ public static class UnsavedProgress
         return true;
     }
 
+    /// <summary>
+    /// At a stop by a signal, as at a shutdown or a logout, nobody may be there to answer: one last try, and what it cannot
+    /// save is lost, with a warning in the log. True when all was saved.
+    /// </summary>
+    public static bool MakeLastTry(string signal)
+    {
+        Prefs.Save();
+        if (!Prefs.HasUnsaved || Prefs.SaveProblem is not { } problem)
+            return true;
+
+        Log.Warning($"The game was stopped by {signal} and closes with progress that could not be saved: {problem}.");
+        return false;
+    }
+
     public static string PlayingText(string problem) =>
         $"Plimmo cannot save your progress: {problem}. It keeps it and keeps trying while you play, and saves it all as soon "
         + "as there is room.";

@@ -76,8 +76,8 @@ public static class NotificationKit
     {
         try
         {
-            return File.Exists(FilePath)
-                ? JsonConvert.DeserializeObject<Dictionary<int, Scheduled>>(File.ReadAllText(FilePath)) ?? []
+            return ProfileFiles.ReadText(FilePath) is { } text
+                ? JsonConvert.DeserializeObject<Dictionary<int, Scheduled>>(text) ?? []
                 : [];
         }
         catch (JsonException)

@@ -54,18 +54,19 @@ internal sealed class PrefsFile : IDisposable
     /// <summary>
     /// Whether the database opens and passes its checks, alone or with its write-ahead log. It is tried on a copy, so that
     /// the file, its log and the log's index stay as they are whatever is found. A copy that cannot be made counts as a pass,
-    /// and the file is then opened as it always was.
+    /// and the file is then opened as it always was; one that would be larger than the file can be is a fail.
     /// </summary>
     public static bool PassesOnACopy(string path, bool withLog)
     {
+        var profile = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string? scratch = null;
         try
         {
-            scratch = Directory.CreateTempSubdirectory("plimmo-check-").FullName;
+            scratch = ProfileFolder.Scratch(profile);
             var copy = Path.Combine(scratch, Path.GetFileName(path));
-            File.Copy(path, copy);
-            if (withLog)
-                File.Copy(path + "-wal", copy + "-wal");
+            if (!ProfileFiles.CopyUpTo(path, copy, ProfileFiles.MostBytesOf(path))
+                || (withLog && !ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf(path + "-wal"))))
+                return false;
             using var file = new PrefsFile(copy);
             return true;
         }
@@ -81,7 +82,7 @@ internal sealed class PrefsFile : IDisposable
         finally
         {
             if (scratch is not null)
-                Directory.Delete(scratch, recursive: true);
+                ProfileFolder.DeleteScratch(profile);
         }
     }
 

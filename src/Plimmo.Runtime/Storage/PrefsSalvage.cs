@@ -26,21 +26,23 @@ internal static class PrefsSalvage
     /// <summary>The entries that still read in the file and its log, which stay as they are: a copy is read.</summary>
     public static Dictionary<string, object> Read(string path)
     {
+        var profile = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string? scratch = null;
         try
         {
-            scratch = Directory.CreateTempSubdirectory("plimmo-salvage-").FullName;
+            // No more is read than a save and its log can hold: what lies past that is read as cut off.
+            scratch = ProfileFolder.Scratch(profile);
             var copy = Path.Combine(scratch, "prefs.db");
-            File.Copy(path, copy);
-            if (File.Exists(path + "-wal"))
+            ProfileFiles.CopyUpTo(path, copy, ProfileFiles.MostBytesOf("prefs.db"));
+            if (FileKinds.Of(path + "-wal").Kind == FileKind.File)
             {
-                File.Copy(path + "-wal", copy + "-wal");
+                ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf("prefs.db-wal"));
                 FoldInTheLog(copy);
             }
 
             return new Pages(File.ReadAllBytes(copy)).Entries();
         }
-        catch (IOException error)
+        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Warning($"Nothing could be read from {path}: {error.Message}");
             return [];
@@ -48,7 +50,7 @@ internal static class PrefsSalvage
         finally
         {
             if (scratch is not null)
-                Directory.Delete(scratch, recursive: true);
+                ProfileFolder.DeleteScratch(profile);
         }
     }
 

@@ -11,20 +11,17 @@ public static class ProfileFolder
     private const string LogSuffix = "-wal";
     private const string IndexSuffix = "-shm";
 
+    /// <summary>Where the preferences are tried and read on copies, which a start that was killed meanwhile leaves.</summary>
+    private const string ScratchName = PrefsFileName + ".scratch";
+
     /// <summary>
     /// What the game keeps in a profile besides its secrets, closed again at each start in case an older version left it
     /// open. Nothing else in the folder is the game's to change: a folder the player names may hold their own files.
     /// </summary>
-    private static readonly string[] OwnNames =
-    [
-        PrefsFileName, $"{PrefsFileName}-wal", $"{PrefsFileName}-shm",
-        "analyticsflechtasender.db", "analyticsflechtasender.db-wal", "analyticsflechtasender.db-shm",
-        "analytics.jsonl", "analytics.old.jsonl", "attribution.jsonl", "attribution.old.jsonl", "crashes.jsonl",
-        "crashes.old.jsonl", "notification-tray.jsonl", "notification-tray.old.jsonl", "notifications.json",
-        "remote-values.json", "attribution.id", "advertising.id", "push.id", "stall.txt", "shot.png",
-        // The level editor's folder and that of the downloaded levels.
-        "Assets", "FirebaseLevelUpdate",
-    ];
+    private static readonly string[] OwnNames = [.. ProfileFiles.Names.Select(name => name.FileName), ScratchName];
+
+    // The preference file, its log and its index, which opening the preferences checks itself.
+    private static readonly HashSet<string> PrefsNames = [PrefsFileName, PrefsFileName + LogSuffix, PrefsFileName + IndexSuffix];
 
     private static readonly Lock Gate = new();
     private static ProfileLock? startLock;
@@ -91,7 +88,9 @@ public static class ProfileFolder
         OwnerOnly.Close(fullPath, OwnNames);
         try
         {
-            Prefs.Attach(OpenPrefs(Path.Combine(fullPath, PrefsFileName)));
+            DeleteScratch(fullPath);
+            ProfileFiles.CheckAll(fullPath, PrefsNames);
+            Prefs.Attach(OpenPrefsOrSayWhy(Path.Combine(fullPath, PrefsFileName)));
             Secrets.Attach(Path.Combine(fullPath, "secrets"));
         }
         catch
@@ -114,14 +113,35 @@ public static class ProfileFolder
         OpenToOthers = null;
         DamagedPrefsFile = null;
         SalvagedPrefs = 0;
+        ProfileFiles.Forget();
     }
 
     /// <summary>Renames a damaged file out of the way, never over an earlier one, and returns its new path.</summary>
     public static string SetAside(string path)
     {
-        var target = Enumerable.Range(1, int.MaxValue).Select(n => $"{path}.damaged-{n}").First(name => !File.Exists(name));
-        File.Move(path, target);
+        var target = Enumerable.Range(1, int.MaxValue).Select(n => $"{path}.damaged-{n}")
+            .First(name => FileKinds.Of(name).Kind == FileKind.Missing);
+        if (FileKinds.Of(path).Kind == FileKind.Folder)
+            Directory.Move(path, target);
+        else
+            File.Move(path, target);
         return target;
+    }
+
+    /// <summary>A folder in the profile for copies of the preferences, made empty.</summary>
+    internal static string Scratch(string profile)
+    {
+        DeleteScratch(profile);
+        return Directory.CreateDirectory(Path.Combine(profile, ScratchName)).FullName;
+    }
+
+    internal static void DeleteScratch(string profile)
+    {
+        var scratch = Path.Combine(profile, ScratchName);
+        if (FileKinds.Of(scratch).Kind == FileKind.Folder)
+            Directory.Delete(scratch, recursive: true);
+        else if (FileKinds.Of(scratch).Kind != FileKind.Missing)
+            File.Delete(scratch);
     }
 
     // A profile that cannot be saved to would lose the player's progress without a word, so the game does not start on it.
@@ -153,12 +173,41 @@ public static class ProfileFolder
         }
     }
 
+    /// <summary>
+    /// Opens the preferences; where a full disk stops them, says so, and takes away the log and index that the database began
+    /// to make, which would stand for nothing.
+    /// </summary>
+    private static PrefsFile OpenPrefsOrSayWhy(string path)
+    {
+        var made = ((string[])[path + LogSuffix, path + IndexSuffix]).Where(name => !Path.Exists(name)).ToList();
+        try
+        {
+            return OpenPrefs(path);
+        }
+        catch (IOException error) when (error is not ProfileNotWritableException
+            && error.InnerException is SqliteException && ProfileNotWritableException.IsDiskFull(path))
+        {
+            foreach (var name in made.Where(name => FileKinds.Of(name).Kind == FileKind.File))
+                File.Delete(name);
+            throw new ProfileNotWritableException(path, error);
+        }
+    }
+
     private static PrefsFile OpenPrefs(string path)
     {
         // Nothing can be set aside in its place without moving what someone put there, so the player is told instead.
-        if (Directory.Exists(path))
-            throw new IOException($"Plimmo cannot open its saved data: {path} is a folder, not a file. "
-                + "Move it out of the way and start Plimmo again.");
+        if (FileKinds.Of(path).Kind == FileKind.Folder)
+            throw new IOException(CannotOpen(path, "is a folder, not a file. Move it out of the way"));
+
+        CheckLogAndIndex(path);
+
+        // A link, a device or a pipe would be followed out of the profile, or read without end, and a file larger than any
+        // save is no save of ours: each is damage, set aside with what still reads of it kept.
+        if (ProfileFiles.Fault(path) is { } why)
+        {
+            Log.Warning($"{path} is damaged: {why}.");
+            return SetAsideDamaged(path);
+        }
 
         // Opening replays the write-ahead log into the file and, when the file then fails its check, closing writes the log's
         // pages into it for good. So the pair is first tried on a copy, and the file itself is opened only once it is known
@@ -183,6 +232,45 @@ public static class ProfileFolder
             return SetAsideDamaged(path);
         }
     }
+
+    /// <summary>
+    /// The database opens the log and its index along with the file, and what stops it there it blames on the file; so what
+    /// would stop it is looked for first, and named. A link, a device or a log larger than any of ours is set aside, as
+    /// another database's log is.
+    /// </summary>
+    private static void CheckLogAndIndex(string path)
+    {
+        foreach (var beside in (string[])[path + LogSuffix, path + IndexSuffix])
+        {
+            var (kind, _) = FileKinds.Of(beside);
+            if (kind == FileKind.Folder)
+                throw new IOException(CannotOpen(beside, "is a folder, not a file. Move it out of the way"));
+            if (ProfileFiles.Fault(beside) is { } why)
+            {
+                ProfileFiles.MoveAside(beside, why);
+
+                // An index only ever speaks of its own log.
+                var index = path + IndexSuffix;
+                if (beside.EndsWith(LogSuffix, StringComparison.Ordinal) && FileKinds.Of(index).Kind == FileKind.File)
+                    SetAside(index);
+                continue;
+            }
+
+            try
+            {
+                if (kind == FileKind.File)
+                    File.OpenHandle(beside, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite).Dispose();
+            }
+            catch (UnauthorizedAccessException)
+            {
+                throw new IOException(CannotOpen(
+                    beside, "cannot be read and written by you. Give yourself read and write permission on it"));
+            }
+        }
+    }
+
+    private static string CannotOpen(string path, string what) =>
+        $"Plimmo cannot open its saved data: {path} {what} and start Plimmo again.";
 
     /// <summary>
     /// Moves the damaged file, its log and its index aside as they were found, and starts a new file with the entries of the
@@ -224,19 +312,39 @@ public sealed class ProfileInUseException(string folder, Exception cause)
 
 /// <summary>The profile lies where it cannot be written, such as on a read-only disk or in another user's folder.</summary>
 public sealed class ProfileNotWritableException(string path, Exception cause)
-    : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause)}.", cause)
+    : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause, path)}.", cause)
 {
     private const int ReadOnlyDisk = 30;
     private const int FullDisk = 28;
     private const int DatabaseFull = 13;
+    private const int DiskError = 10;
+
+    // The database needs a page or two, and its index some tens of kilobytes, to open at all.
+    private const long LeastRoom = 1024 * 1024;
 
     /// <summary>Why a write failed, in the player's words where the game knows them.</summary>
-    internal static string Describe(Exception cause) => cause switch
+    internal static string Describe(Exception cause, string? path = null) => cause switch
     {
+        // The database says only that the disk failed when it could not make room for its index.
+        IOException { InnerException: SqliteException { SqliteErrorCode: DiskError } } when path is not null && IsDiskFull(path)
+            => "the disk is full",
         UnauthorizedAccessException => "there is no permission to write there",
         IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() => "the disk is read-only",
         IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
         IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => "the disk is full",
         _ => cause.Message,
     };
+
+    /// <summary>Whether the disk that holds the path has next to no room left.</summary>
+    internal static bool IsDiskFull(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace < LeastRoom;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 }

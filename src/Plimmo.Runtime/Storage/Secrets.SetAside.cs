@@ -10,6 +10,9 @@ public sealed record SetAsideSecret(string Id, string Why, string KeptIn);
 // free to write a new one, once, where the old one stood.
 public static partial class Secrets
 {
+    // A key takes a kilobyte or two.
+    private const long MostKeyBytes = 1024 * 1024;
+
     private static readonly List<SetAsideSecret> SetAsideRecords = [];
     private static bool keysSetAside;
 
@@ -43,19 +46,35 @@ public static partial class Secrets
 
     private static void SetAside(string id, string path, string why)
     {
-        var keptIn = MoveAside(path);
+        string keptIn;
+        try
+        {
+            keptIn = MoveAside(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The player still hears why they sign in afresh, and where the record stays.
+            SetAsideRecords.Add(new SetAsideSecret(id, why, Path.GetDirectoryName(path)!));
+            Log.Warning($"The secret '{id}' cannot be read, nor set aside ({error.Message}): {why}");
+            return;
+        }
+
         SetAsideRecords.Add(new SetAsideSecret(id, why, keptIn));
         Log.Warning($"The secret '{id}' cannot be read and was set aside in {keptIn}: {why}");
     }
+
+    private static bool KeysAreNotFiles() =>
+        Directory.Exists(KeysFolder) && Directory.EnumerateFileSystemEntries(KeysFolder, "*.xml").Any(entry =>
+            FileKinds.Of(entry) is not (FileKind.File, <= MostKeyBytes));
 
     private static bool KeysAreDamaged()
     {
         if (!Directory.Exists(KeysFolder))
             return false;
+        if (KeysAreNotFiles())
+            return true;
         foreach (var entry in Directory.EnumerateFileSystemEntries(KeysFolder, "*.xml"))
         {
-            if (Directory.Exists(entry))
-                return true;
             try
             {
                 using var reader = XmlReader.Create(entry);

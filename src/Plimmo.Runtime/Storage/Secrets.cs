@@ -13,6 +13,9 @@ public static partial class Secrets
     private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    // A sealed sign-in takes a few hundred bytes.
+    private const long MostRecordBytes = 64 * 1024;
+
     private static readonly Dictionary<string, string> Known = [];
     private static readonly Lock Gate = new();
     private static string? folder;
@@ -27,22 +30,41 @@ public static partial class Secrets
                 return text;
             if (PathOf(id) is not { } path)
                 return null;
-            if (Directory.Exists(path))
+            var (kind, bytes) = FileKinds.Of(path);
+            if (kind == FileKind.Missing)
+                return null;
+            if (kind == FileKind.Folder)
             {
                 SetAside(id, path, "A folder stands where the record of your sign-in belongs.");
                 return null;
             }
 
-            if (!File.Exists(path))
+            // What is not a file of its own, such as a link to a device that never ends, would be read without end.
+            if (kind != FileKind.File || bytes > MostRecordBytes)
+            {
+                SetAside(id, path, "What stands where the record of your sign-in belongs is not a record that Plimmo wrote.");
                 return null;
+            }
+
+            if (!keysSetAside && KeysAreNotFiles())
+            {
+                SetAsideUnreadable(id, path);
+                return null;
+            }
 
             try
             {
-                return Known[id] = Encoding.UTF8.GetString(ProtectorOf(id).Unprotect(File.ReadAllBytes(path)));
+                var record = ProfileFiles.ReadAtMost(path, MostRecordBytes) ?? throw new CryptographicException("Too large.");
+                return Known[id] = Encoding.UTF8.GetString(ProtectorOf(id).Unprotect(record));
             }
             catch (CryptographicException)
             {
                 SetAsideUnreadable(id, path);
+                return null;
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                SetAside(id, path, $"The record of your sign-in cannot be read: {error.Message}");
                 return null;
             }
         }
@@ -60,7 +82,9 @@ public static partial class Secrets
         {
             try
             {
-                if (KeysFolder is { } keys && Directory.Exists(keys) && Directory.EnumerateFiles(keys).Any())
+                // Keys that are not files are the first secret's to set aside, with the record that they lock.
+                if (KeysFolder is { } keys && Directory.Exists(keys) && Directory.EnumerateFiles(keys).Any()
+                    && !KeysAreNotFiles())
                     ProtectorOf("").Protect([]);
             }
             catch (Exception error) when (error is CryptographicException or IOException or UnauthorizedAccessException)
@@ -169,6 +193,13 @@ public static partial class Secrets
 
     private static IDataProtector ProtectorOf(string id)
     {
+        // The key ring reads every key whole, and would wait for ever on a pipe: such keys go aside before it opens.
+        if (protection is null && !keysSetAside && KeysAreNotFiles())
+        {
+            MoveAside(KeysFolder!);
+            keysSetAside = true;
+        }
+
         protection ??= DataProtectionProvider.Create(new DirectoryInfo(KeysFolder!), builder =>
         {
             builder.SetApplicationName("Plimmo");

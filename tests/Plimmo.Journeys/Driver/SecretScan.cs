@@ -54,6 +54,10 @@ internal static class SecretScan
 
     private static string Read(string file)
     {
+        // A link or a pipe that the game set aside is no file of its own, and may have no end.
+        if (FileKinds.Of(file).Kind != FileKind.File)
+            return "";
+
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

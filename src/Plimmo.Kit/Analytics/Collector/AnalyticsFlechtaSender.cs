@@ -131,5 +131,11 @@ public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDispo
             Debugger.Warning($"The log queue is damaged and was set aside as {ProfileFolder.SetAside(LogDatabasePath)}.");
             return new LogQueue(LogDatabasePath);
         }
+        catch (SqliteException error)
+        {
+            // A folder at its name or at its log's is no one's to move; the events of this run wait in memory instead.
+            Debugger.Warning($"The log queue {LogDatabasePath} cannot be opened, so it is kept in memory: {error.Message}");
+            return new LogQueue(":memory:");
+        }
     }
 }

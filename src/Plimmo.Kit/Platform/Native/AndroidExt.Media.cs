@@ -53,7 +53,7 @@ public sealed partial class AndroidExt
 
         var path = Path.Combine(ProfileFolder.Root, "shot.png");
         using (var png = texture.Encode(SKEncodedImageFormat.Png, 100))
-            File.WriteAllBytes(path, png.ToArray());
+            AtomicFile.WriteBytes(path, png.AsSpan());
         NativePlugin.ShareImage(Given(title), Given(message), path);
     }
 

@@ -62,6 +62,49 @@ public sealed class ProfileNoticesTests : LoopTest
             + $"on from there. The damaged file was kept.\nLevels cleared: 12.\n{prefs}.damaged-1", SystemSheet.Top!.Body);
     }
 
+    /// <summary>
+    /// A link, a pipe and a folder at the game's names: the first two are set aside as they were, the folder is left where
+    /// it stands, and the player hears of each. A link and a pipe at the sign-in record reset the sign-in, and say why.
+    /// </summary>
+    [Fact]
+    public void APlayerIsToldOfEachThingInTheProfileThatIsNotTheFileTheGameKeepsThere()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        ProfileFolder.Open(folder);
+        Secrets.Set("sign-in", "token");
+        var record = Directory.GetFiles(Path.Combine(folder, "secrets")).Single();
+        ProfileFolder.Close();
+        File.CreateSymbolicLink(Path.Combine(folder, "notifications.json"), "/dev/zero");
+        Mkfifo(Path.Combine(folder, "analytics.jsonl"));
+        Directory.CreateDirectory(Path.Combine(folder, "push.id"));
+        File.Delete(record);
+        File.CreateSymbolicLink(record, "/dev/zero");
+        ProfileFolder.Open(folder);
+
+        Assert.Null(Secrets.Get("sign-in"));
+        ProfileNotices.Show();
+        var (linkKept, fifoKept) = (Path.Combine(folder, "notifications.json.damaged-1"),
+            Path.Combine(folder, "analytics.jsonl.damaged-1"));
+        Assert.Equal("Your sign-in was reset", SystemSheet.Top?.Title);
+        Assert.Contains("What stands where the record of your sign-in belongs is not a record that Plimmo wrote.",
+            SystemSheet.Top!.Body);
+        var recordKept = Path.Combine(folder, "secrets", "damaged-1", Path.GetFileName(record));
+        Assert.Equal("/dev/zero", new FileInfo(recordKept).LinkTarget);
+        SystemSheet.Top.Close("OK");
+
+        Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
+        Assert.Equal("Plimmo found things in your profile that are not the files it keeps there. It went on without them and "
+            + "lost nothing else. Each is kept as it was found:\n"
+            + "analytics.jsonl: it is a device or a pipe, not a file.\n"
+            + "notifications.json: it is a link, which Plimmo does not follow out of the profile.\n"
+            + "push.id: it is a folder, not a file, and stays where it is: Plimmo keeps nothing there until it is moved out of "
+            + $"the way.\n{fifoKept}\n{linkKept}\n{Path.Combine(folder, "push.id")}", SystemSheet.Top!.Body);
+        Assert.Equal("/dev/zero", new FileInfo(linkKept).LinkTarget);
+        Assert.False(File.Exists(Path.Combine(folder, "notifications.json")));
+    }
+
     [Fact]
     public void APlayerWhoseProfileFolderOthersMayWriteIntoIsToldSoAndTheFolderKeepsItsMode()
     {
@@ -77,6 +120,13 @@ public sealed class ProfileNoticesTests : LoopTest
         Assert.EndsWith($"{folder} lets other users of this computer write into it, so they could replace what Plimmo "
             + "keeps there (its mode is 0775)", SystemSheet.Top.Body);
         Assert.Equal((UnixFileMode)0b111_111_101, File.GetUnixFileMode(folder));
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var child = System.Diagnostics.Process.Start("mkfifo", path);
+        child.WaitForExit();
+        Assert.Equal(0, child.ExitCode);
     }
 
     [Fact]

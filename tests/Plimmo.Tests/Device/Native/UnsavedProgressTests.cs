@@ -91,8 +91,60 @@ public sealed class UnsavedProgressTests : LoopTest
         Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
     }
 
+    /// <summary>
+    /// A stop by a signal, as at a shutdown or a logout, makes the last try and quits, since nobody may be there to answer;
+    /// what it could not save is lost, and the log says so.
+    /// </summary>
+    [SmallDiskTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStopByASignalMakesTheLastTryAndQuitsWithAWarning(bool makesRoom)
+    {
+        WinOnAFullDisk();
+        if (makesRoom)
+            File.Delete(Filler);
+
+        Assert.Equal(makesRoom, UnsavedProgress.MakeLastTry("SIGTERM"));
+        Assert.Equal(makesRoom ? 0 : 1, Lines.Count(line => line.Message.Contains(
+            $"The game was stopped by SIGTERM and closes with progress that could not be saved: {Full}.")));
+
+        ProfileFolder.Close();
+        File.Delete(Filler);
+        ProfileFolder.Open(Profile);
+        Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
+    }
+
+    /// <summary>
+    /// A disk that is full before the game starts: the start says that the disk is full, and leaves nothing of its own in the
+    /// profile; once there is room, the save opens as it was.
+    /// </summary>
+    [SmallDiskFact]
+    public void AStartOnADiskThatIsFullAlreadySaysSoAndLeavesNothingBehind()
+    {
+        ProfileFolder.Close();
+        var before = Directory.GetFileSystemEntries(Profile).Order(StringComparer.Ordinal).ToList();
+        FillTheDisk();
+
+        var error = Assert.ThrowsAny<IOException>(() => ProfileFolder.Open(Profile));
+        Assert.Equal($"Plimmo cannot save to the profile {Path.Combine(Profile, "prefs.db")}: {Full}.", error.Message);
+        Assert.Equal(before, Directory.GetFileSystemEntries(Profile).Order(StringComparer.Ordinal));
+
+        File.Delete(Filler);
+        ProfileFolder.Open(Profile);
+        Assert.Equal(4, Prefs.GetInt("cleared"));
+    }
+
     /// <summary>The disk fills up, then a win is saved.</summary>
     private void WinOnAFullDisk()
+    {
+        FillTheDisk();
+        Prefs.SetInt("cleared", 5);
+        Prefs.SetString("wallet", new string('c', 300_000));
+        Prefs.Save();
+        ExpectError(Logged);
+    }
+
+    private void FillTheDisk()
     {
         try
         {
@@ -104,11 +156,6 @@ public sealed class UnsavedProgressTests : LoopTest
         catch (IOException)
         {
         }
-
-        Prefs.SetInt("cleared", 5);
-        Prefs.SetString("wallet", new string('c', 300_000));
-        Prefs.Save();
-        ExpectError(Logged);
     }
 
     private static void Run(string program, params string[] arguments)
