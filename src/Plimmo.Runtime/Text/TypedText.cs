@@ -20,6 +20,7 @@ namespace Plimmo.Runtime;
 /// </summary>
 internal static class TypedText
 {
+    private const int MostSingleRemovals = 32;
     private const int NonJoiner = 0x200C, Joiner = 0x200D, EmojiStyle = 0xFE0F, BlackFlag = 0x1F3F4, CancelTag = 0xE007F;
 
     // The scripts whose writers type joiners and non-joiners between letters: the Arabic, Syriac and Thaana letters, the
@@ -38,19 +39,28 @@ internal static class TypedText
     /// </summary>
     public static string Typeable(string before, string typed, string after)
     {
-        var (head, middle) = (Runes(before), Runes(typed));
+        // What is refused wherever it stands goes first, so that a joiner it stood beside is judged by its true neighbours.
+        var head = Runes(before);
+        var middle = Runes(typed).FindAll(rune => !IsRefusedAnywhere(rune));
         var runes = (List<Rune>)[.. head, .. middle, .. Runes(after)];
         var end = head.Count + middle.Count;
 
-        // What is refused wherever it stands goes first, so that a joiner it stood beside is judged by its true neighbours.
-        for (var at = end - 1; at >= head.Count; at--)
+        // Then the joiners and selectors that nothing needs, one at a time from the start, as each that goes may make a
+        // place for the next; past a few, all that are refused go at once, so that a paste of thousands costs a few passes.
+        for (var single = 0; FirstRefused(runes, head.Count, end) is var at and >= 0; single++)
         {
-            if (!IsTaken(runes, at) && !MayBeNeeded(runes[at].Value))
-                (runes, end) = (runes[..at].Concat(runes[(at + 1)..]).ToList(), end - 1);
+            if (single < MostSingleRemovals)
+            {
+                runes.RemoveAt(at);
+                end--;
+                continue;
+            }
+
+            var kept = runes.Where((_, i) => i < head.Count || i >= end || IsTaken(runes, i)).ToList();
+            end -= runes.Count - kept.Count;
+            runes = kept;
         }
 
-        for (int at; (at = FirstRefused(runes, head.Count, end)) >= 0; end--)
-            runes.RemoveAt(at);
         return string.Concat(runes.GetRange(head.Count, end - head.Count));
     }
 
@@ -97,6 +107,11 @@ internal static class TypedText
             UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
             _ => !IsHidden(runes[at]) || IsNeeded(runes, at),
         };
+
+    private static bool IsRefusedAnywhere(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Surrogate or UnicodeCategory.LineSeparator
+            or UnicodeCategory.ParagraphSeparator
+        || (IsHidden(rune) && !MayBeNeeded(rune.Value));
 
     private static bool IsHidden(Rune rune) =>
         IgnorableCharacters.Contains(rune)

@@ -95,6 +95,13 @@ public class TypedTextTests
     }
 
     [Fact]
+    public void APasteOfThousandsOfInvisibleCharactersLeavesWhatCanBeSeen()
+    {
+        var pasted = $"\U0001F44D{new string('\u200D', 200_000)}a{new string('\u2060', 200_000)}b \u0645\u200C\u062E";
+        Assert.Equal("\U0001F44Dab \u0645\u200C\u062E", TypedText.Typeable(pasted));
+    }
+
+    [Fact]
     public void HalfOfASurrogatePairIsRefusedAndLeftOut()
     {
         var text = "lone " + '\uD83D' + " half " + '\uDE00';
