@@ -14,8 +14,11 @@ public sealed class DefaultSimpleJsonSerializer : ISimpleJsonSerializer
     public string SerializePretty(object? o) => JsonConvert.SerializeObject(o, Formatting.Indented);
 
     // The text null gives the type's default, 0 for a number as none for a record: the library refuses null for a value type.
-    public T? Deserialize<T>(string jsonString) =>
-        typeof(T).IsValueType && Nullable.GetUnderlyingType(typeof(T)) is null
-            ? JsonConvert.DeserializeObject(jsonString, typeof(Nullable<>).MakeGenericType(typeof(T))) is T value ? value : default
-            : JsonConvert.DeserializeObject<T>(jsonString);
+    public T? Deserialize<T>(string jsonString)
+    {
+        if (!typeof(T).IsValueType || Nullable.GetUnderlyingType(typeof(T)) is not null)
+            return JsonConvert.DeserializeObject<T>(jsonString);
+        var read = JsonConvert.DeserializeObject(jsonString, typeof(Nullable<>).MakeGenericType(typeof(T)));
+        return read is T value ? value : default;
+    }
 }

@@ -55,7 +55,8 @@ public class JsonResourceTests : LoopTest
         Assert.Equal((0, false, default(DateTime), (int?)null, (Note?)null), (module.Deserialize<int>("null"),
             module.Deserialize<bool>(" null "), module.Deserialize<DateTime>("null"), module.Deserialize<int?>("null"),
             module.Deserialize<Note>("null")));
-        Assert.Equal((7, new Note("a", 1)), (module.Deserialize<int>("7"), module.Deserialize<Note>("""{"Text":"a","Count":1}""")));
+        Assert.Equal(
+            (7, new Note("a", 1)), (module.Deserialize<int>("7"), module.Deserialize<Note>("""{"Text":"a","Count":1}""")));
         Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => module.Deserialize<int>("\"seven\""));
         Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => module.Deserialize<int>("[1]"));
     }

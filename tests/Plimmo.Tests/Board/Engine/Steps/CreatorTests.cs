@@ -26,7 +26,8 @@ public class CreatorTests : PieceTest
         var clone = (MatchableCreatorPiece)nest.Clone();
 
         Assert.NotSame(nest.SpawnEntities, clone.SpawnEntities);
-        Assert.Equal([shield, cover], clone.SpawnEntities.Select(spawn => (object)spawn).ToList(), ReferenceEqualityComparer.Instance);
+        Assert.Equal(
+            [shield, cover], clone.SpawnEntities.Select(spawn => (object)spawn).ToList(), ReferenceEqualityComparer.Instance);
         Assert.Equal((nest.Color, 2), (clone.Color, clone.CreateCount));
     }
 
