@@ -93,8 +93,9 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
     private static bool IsName(string name, int shortest = 0) =>
         name.Length >= shortest && name.Length <= LongestName && TypedText.IsTyped(name);
 
+    // The team's page shows the description to every player who looks for a team, so the same holds for it.
     private static bool AreSettings(string description, string type, int requiredLevel) =>
-        description.Length <= LongestText && type is Open or Private && requiredLevel >= 0;
+        description.Length <= LongestText && TypedText.IsTyped(description) && type is Open or Private && requiredLevel >= 0;
 
     private object Describe(Team team)
     {

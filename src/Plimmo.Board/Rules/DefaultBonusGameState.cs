@@ -10,7 +10,7 @@ public sealed class DefaultBonusGameState() : GameState(GameStateIndex.BONUS)
     }
 
     public override void OnRestoreState(IPlayGameController controller, GameStateIndex previousStateIndex, object? param) =>
-        throw new InvalidOperationException("Nothing is ever pushed over bonus time.");
+        throw new NotImplementedException("Nothing is ever pushed over bonus time.");
 
     public override void OnLeaveState(IPlayGameController controller) { }
 

@@ -15,6 +15,7 @@ public static class Clock
     public static int FrameCount => FrameLoop.Current.FrameCount;
     public static float DeltaTime => FrameLoop.Current.DeltaTime;
     public static float UnscaledDeltaTime => FrameLoop.Current.UnscaledDeltaTime;
+    public static float UnclampedDeltaTime => FrameLoop.Current.UnclampedDeltaTime;
 
     /// <summary>Game seconds at the start of this frame.</summary>
     public static float Time => (float)FrameLoop.Current.Time;

@@ -39,6 +39,9 @@ public sealed class FrameLoop : IDisposable
     public float TimeScale { get; set; } = 1;
     public float DeltaTime { get; private set; } = FixedStep;
     public float UnscaledDeltaTime { get; private set; } = FixedStep;
+
+    /// <summary>How long the host says the frame took, before the step is clamped: a hitch or a pause shows here.</summary>
+    public float UnclampedDeltaTime { get; private set; } = FixedStep;
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
 
@@ -82,7 +85,8 @@ public sealed class FrameLoop : IDisposable
     {
         using var scope = Enter();
         StepStartedAt = Clock.RealTime;
-        UnscaledDeltaTime = Math.Clamp(seconds, 0, LongestStep);
+        UnclampedDeltaTime = Math.Max(seconds, 0);
+        UnscaledDeltaTime = Math.Min(UnclampedDeltaTime, LongestStep);
         DeltaTime = UnscaledDeltaTime * TimeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;

@@ -19,6 +19,9 @@ public static class Prefs
     // Counts the resets, so that a hold or a set of changes taken before one lets go of nothing after it.
     private static int era;
 
+    /// <summary>Changes whenever the store is attached to a profile or emptied: a new run of the game.</summary>
+    public static int Era => Volatile.Read(ref era);
+
     public static IReadOnlyList<string> Keys => [.. Entries.Keys.Order(StringComparer.Ordinal)];
 
     /// <summary>

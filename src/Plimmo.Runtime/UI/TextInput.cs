@@ -128,6 +128,9 @@ public class TextInput : Control, IDragHandler
     {
         var (before, after) = (text[..Selection.Start], text[Selection.End..]);
         var accepted = string.Concat(typed.Where(character => !char.IsControl(character) && Accepts?.Invoke(character) != false));
+
+        // What the servers would refuse is invisible, so the field keeps what the player sees and no more.
+        accepted = TypedText.Typeable(before, accepted, after);
         before += Shorten(accepted, MaxLength > 0 ? MaxLength - before.Length - after.Length : int.MaxValue);
         (caret, composition) = (before.Length, "");
         Text = before + after;

@@ -70,17 +70,20 @@ public sealed class RotatorStep : TurnStep
         return !rotator.Destroyed && ring.TrueForAll(CanTurn) && ring.Exists(tile => controller.IsInsideCurrentCamera(tile));
     }
 
-    /// <summary>A piece that cannot ride jams the ring: the next load would have nowhere to go.</summary>
     private static bool CanTurn(PlayTile tile) =>
-        !tile.PreventMoveConveyor
-        && tile.GetEntity<RotatorBackPiece>() is { IsCreated: false }
-        && tile.Piece is null or { CanMoveOnConveyor: true, IsReady: true };
+        !tile.PreventMoveConveyor && tile.GetEntity<RotatorBackPiece>() is { IsCreated: false };
+
+    // A piece that cannot ride, or that is busy popping or falling, stays on its tile with all that it holds.
+    private static bool Stays(PlayTile tile) => tile.Piece is { } piece && !(piece.CanMoveOnConveyor && piece.IsReady);
 
     private static Task MoveConveyor(IPlayGameController controller, RotatorGroup rotator)
     {
+        // What rides passes a piece that stays: each load goes on to the next tile of the ring that keeps nothing, so that
+        // two pieces never meet on one tile, and a ring where nothing stays turns by one tile as a whole.
         var ring = TilesAt(controller, rotator.Conveyors);
-        var loads = ring.ConvertAll(controller.DetachCanMoveOnConveyorEntities);
-        var moves = ring.Select((tile, i) => (From: tile, To: ring[(i + 1) % ring.Count], Load: loads[i])).ToList();
+        var open = ring.FindAll(tile => !Stays(tile));
+        var loads = open.ConvertAll(controller.DetachCanMoveOnConveyorEntities);
+        var moves = open.Select((tile, i) => (From: tile, To: open[(i + 1) % open.Count], Load: loads[i])).ToList();
         moves.ForEach(move => controller.AddEntities(move.To, move.Load));
 
         var centre = TilesAt(controller, [.. rotator.Cores, .. rotator.Bodies]);

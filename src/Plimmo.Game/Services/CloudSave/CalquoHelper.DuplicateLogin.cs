@@ -72,8 +72,11 @@ public static partial class CalquoHelper
         Own.TempServerDataObjects = null;
     }
 
+    // A resolution that succeeded without taking the server's account left the device on its own account and progress.
     public static void OnCompleteResolveDuplicateLoginFromThalor(bool isSuccess, ResolveDuplicateLoginResult resolveResult) =>
-        Own.TempResolveDuplicateLoginResult = isSuccess ? resolveResult : ResolveDuplicateLoginResult.Error;
+        Own.TempResolveDuplicateLoginResult = !isSuccess ? ResolveDuplicateLoginResult.Error
+            : resolveResult == ResolveDuplicateLoginResult.SelectServer ? ResolveDuplicateLoginResult.SelectServer
+            : ResolveDuplicateLoginResult.SelectClient;
 
     private static ResolveDataConflictResult TakeDuplicateLoginChoice()
     {

@@ -82,6 +82,13 @@ public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDispo
             return;
         }
 
+        // A caller that gives no parameters loses its event, and is told so; the events after it still go.
+        if (eventParameters is null)
+        {
+            Debugger.Assert(false, "AnalyticsFlechtaSender.SendLog eventParameters is null");
+            return;
+        }
+
         DispatchLog(eventName, eventParameters.ToStringDictionary());
     }
 

@@ -13,5 +13,12 @@ public sealed class DefaultSimpleJsonSerializer : ISimpleJsonSerializer
 
     public string SerializePretty(object? o) => JsonConvert.SerializeObject(o, Formatting.Indented);
 
-    public T? Deserialize<T>(string jsonString) => JsonConvert.DeserializeObject<T>(jsonString);
+    // The text null gives the type's default, 0 for a number as none for a record: the library refuses null for a value type.
+    public T? Deserialize<T>(string jsonString)
+    {
+        if (!typeof(T).IsValueType || Nullable.GetUnderlyingType(typeof(T)) is not null)
+            return JsonConvert.DeserializeObject<T>(jsonString);
+        var read = JsonConvert.DeserializeObject(jsonString, typeof(Nullable<>).MakeGenericType(typeof(T)));
+        return read is T value ? value : default;
+    }
 }

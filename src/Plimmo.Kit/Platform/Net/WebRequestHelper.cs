@@ -102,8 +102,9 @@ public static partial class WebRequestHelper
                 break;
 
             await Wait.NextFrame();
-            if (Clock.UnscaledDeltaTime < LongFrameSeconds)
-                timeOutAcc += Clock.UnscaledDeltaTime;
+            // The frame's own length, not the step that the loop clamps it to, or no frame would ever be long.
+            if (Clock.UnclampedDeltaTime < LongFrameSeconds)
+                timeOutAcc += Clock.UnclampedDeltaTime;
         }
         while (!www.IsDone && !stopReqs.Contains(reqId));
 

@@ -270,7 +270,8 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     }
 
     // The chat's text input drops control characters, so only a client of someone's own sends them; nor does anybody type the
-    // invisible marks that hide text or turn its direction. Emoji held together by joiners, and right-to-left scripts, are typed.
+    // invisible marks that hide text, run words together or turn its direction. Emoji held together by joiners, the joiners
+    // of the scripts that write with them, and right-to-left scripts, are typed. A description is held to the same rule.
     [Theory]
     [InlineData("line\nbreak", true)]
     [InlineData("tab\there", true)]
@@ -280,15 +281,33 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     [InlineData("\u202Eturned around", true)]
     [InlineData("hidden\u200Bspace", true)]
     [InlineData("hidden\u200Djoiner", true)]
+    [InlineData("hidden\u200Cnon-joiner", true)]
     [InlineData("marked\u200Fright", true)]
     [InlineData("embedded\u202Aleft", true)]
     [InlineData("isolated\u2067right\u2069", true)]
     [InlineData("\uFEFFmarked order", true)]
     [InlineData("\u200D\U0001F4BB", true)]
-    [InlineData("no-break\u00a0space, a line\u2028separator, \U0001F469\u200D\U0001F4BB", false)]
+    [InlineData("a line\u2028separator", true)]
+    [InlineData("a paragraph\u2029separator", true)]
+    [InlineData("word\u2060joined", true)]
+    [InlineData("invisible\u2062times", true)]
+    [InlineData("Arabic \u061Cmark", true)]
+    [InlineData("vowel\u180Eseparator", true)]
+    [InlineData("shaping\u206Aoff", true)]
+    [InlineData("annotated\uFFF9text", true)]
+    [InlineData("tagged\U000E0001\U000E0065\U000E006E", true)]
+    [InlineData("soft\u00ADhyphen", true)]
+    [InlineData("grapheme\u034Fjoiner", true)]
+    [InlineData("filler \u115F\u3164\u3164\u3164", true)]
+    [InlineData("no-break\u00a0space, \U0001F469\u200D\U0001F4BB", false)]
     [InlineData("\U0001F3F3\uFE0F\u200D\U0001F308 \U0001F3C3\U0001F3FD\u200D\u2642\uFE0F", false)]
     [InlineData("\u05E9\u05DC\u05D5\u05DD, \u0645\u0631\u062D\u0628\u0627", false)]
-    public void NamesAndLinesThatHoldControlCharactersAreRefused(string text, bool refused)
+    [InlineData("\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645", false)]
+    [InlineData("\u0915\u094D\u200D\u0937", false)]
+    [InlineData("\u0D28\u0D4D\u200D", false)]
+    [InlineData("\U0001F44D\U0001F3FD", false)]
+    [InlineData("\U0001F3F4\U000E0067\U000E0062\U000E0077\U000E006C\U000E0073\U000E007F 1\uFE0F\u20E3", false)]
+    public void NamesDescriptionsAndLinesThatHoldControlOrInvisibleCharactersAreRefused(string text, bool refused)
     {
         var (owner, team) = Founder("Ann");
         using var chat = Open(owner, team);
@@ -301,6 +320,12 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         [
             Post("/teams/create", $$"""{"userName":"Bob","name":{{Quoted($"Bob's {text}")}},{{named}}}""", NewSession()).Body,
             Post("/teams/create", $$"""{"userName":{{Quoted(text)}},"name":"Cid's",{{named}}}""", NewSession()).Body,
+            Post("/teams/create", $$"""
+                {"userName":"Dan","name":"Dan's",{{named.Replace("\"description\":\"\"", $"\"description\":{Quoted(text)}")}}}
+                """, NewSession()).Body,
+            Post("/teams/update", $$"""
+                {"teamId":"{{team}}","description":{{Quoted(text)}},"type":"Open","requiredLevel":0,"metaData":null}
+                """, Session(owner)).Body,
             Post("/teams/members/create", $$"""
                 {"teamId":"{{team}}","name":{{Quoted(text)}},"score1":1,"score2":0}
                 """, NewSession()).Body,

@@ -50,6 +50,20 @@ public class BoardTests : LoopTest
     }
 
     [Fact]
+    public void RemovingAnEntityOfAKindThatWasNeverRegisteredAnswersFalseAndChangesNothing()
+    {
+        using var table = new TextBoard("R R").Start();
+        var (board, tile) = (table.Controller, table.Tile(0, 0));
+        var stranger = new ConveyorBossPiece(2);
+        Assert.False(board.EntityDict.ContainsKey(stranger.Index));
+
+        Assert.False(board.RemoveEntity(tile, stranger));
+        Assert.False(board.RemoveEntity(tile, Layer.COVER));
+        Assert.Equal((0, 2), (board.LowestY, board.GetEntityCount(tile.Piece!.Index)));
+        Assert.False(board.EntityDict.ContainsKey(stranger.Index));
+    }
+
+    [Fact]
     public void ATileRefusesASecondEntityOnALayerAndAnUnlockTooMany()
     {
         using var table =

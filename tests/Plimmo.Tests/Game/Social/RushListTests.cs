@@ -108,6 +108,7 @@ public sealed class RushListTests : TeamScreenTest
         var badge = TeamDelegate.GetTeamBadgeSprite(4);
         Assert.Equal("Teams_badge_005", badge?.Name);
         Assert.Same(SpriteCacheWrapper.Get(TeamDBController.Instance.GetTeamBadgeSpriteKey(4)), badge);
+        Assert.Null(Art.Find("img_teamBadge_05"));
 
         // Offline the team cannot be read, so its popup is built, asks for it and is dropped again.
         var built = new List<string>();

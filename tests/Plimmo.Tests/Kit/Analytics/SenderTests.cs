@@ -73,6 +73,19 @@ public class SenderTests : BackendTest
     }
 
     [Fact]
+    public void AnEventWithoutParametersIsDroppedWithAWordAndTheNextStillArrives()
+    {
+        using var collector = StartCollector();
+
+        collector.SendLog("bare", null!);
+        AnalyticsHelper.LogEvent("honest");
+        StepSeconds(1.5f);
+
+        Assert.Equal(["honest"], Collected.Select(record => record["event"]));
+        ExpectError("AnalyticsFlechtaSender.SendLog_eventParameters_is_null");
+    }
+
+    [Fact]
     public void TheCollectorSendsAsManyAtATimeAndAsOftenAsItIsTold()
     {
         using var collector = StartCollector();

@@ -47,4 +47,17 @@ public class JsonResourceTests : LoopTest
         Assert.Equal("{\n  \"Text\": null,\n  \"Count\": 3\n}", pretty.ReplaceLineEndings("\n"));
         Assert.Equal((note, note), (module.Deserialize<Note>(pretty), JsonConverter.Deserialize<Note>(pretty)));
     }
+
+    [Fact]
+    public void TheTextNullGivesTheTypesDefaultAndAnythingElseThatIsNotTheTypeFails()
+    {
+        var module = new DefaultSimpleJsonSerializer();
+        Assert.Equal((0, false, default(DateTime), (int?)null, (Note?)null), (module.Deserialize<int>("null"),
+            module.Deserialize<bool>(" null "), module.Deserialize<DateTime>("null"), module.Deserialize<int?>("null"),
+            module.Deserialize<Note>("null")));
+        Assert.Equal(
+            (7, new Note("a", 1)), (module.Deserialize<int>("7"), module.Deserialize<Note>("""{"Text":"a","Count":1}""")));
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => module.Deserialize<int>("\"seven\""));
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => module.Deserialize<int>("[1]"));
+    }
 }

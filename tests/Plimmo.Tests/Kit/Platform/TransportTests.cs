@@ -49,6 +49,25 @@ public class TransportTests : BackendTest
     }
 
     // A request holds the clock until it ends, so these frames do not wait for the silent server, and the last ones time it out.
+    // A frame of half a second or more means the game was away or busy: it never counts against the server. Shorter ones
+    // count in full, though the loop steps the game by a third of a second at most.
+    [Fact]
+    public void OnlyFramesShorterThanHalfASecondCountTowardsATimeOut()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        List<string?> errors = [];
+        WebRequestHelper.Get($"http://{silent.LocalEndpoint}/", 1, (error, _) => errors.Add(error.text));
+
+        for (var frame = 0; frame < 6; frame++)
+            Loop.Step(0.6f);
+        Loop.Step(0.49f);
+        Loop.Step(0.49f);
+        Assert.Empty(errors);
+        Loop.Step(0.49f);
+        Assert.Equal(["timeout"], errors);
+    }
+
     [Fact]
     public void ATimeSourceCancelsItsFetchInFlightForANewerOneAndWhenItIsSwitchedAway()
     {

@@ -118,6 +118,27 @@ public class PointerTests : LoopTest
         Assert.False(Keyboard.WentDown(Key.Backspace));
     }
 
+    // The servers refuse invisible characters that no script or emoji needs, and the player cannot see them to take them
+    // out: the field leaves them out as it takes the rest, and keeps the joiners that the player's script types.
+    [Fact]
+    public void ATextFieldLeavesOutTheInvisibleCharactersThatNoScriptOrEmojiNeeds()
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        List<string> submitted = [];
+        field.Submitted += submitted.Add;
+        Gesture(Vector2.Zero);
+
+        foreach (var typed in new[] { "\u0645\u06CC", "\u200C", "\u062E ", "\u0915\u094D", "\u200D", "\u0937 ", "\u200B", "a" })
+            Feed.Type(typed);
+        Clipboard.Text = "\u2060b\u2028c\U000E0001 \U0001F44D\U0001F3FD\u200D";
+        Feed.Press(Key.LeftControl);
+        Feed.Press(Key.V);
+        Feed.Press(Key.Enter);
+        Step();
+
+        Assert.Equal(["\u0645\u06CC\u200C\u062E \u0915\u094D\u200D\u0937 abc \U0001F44D\U0001F3FD"], submitted);
+    }
+
     [Fact]
     public void DraggingAcrossATextFieldSelectsWhatItPassesAndTypingReplacesIt()
     {

@@ -17,5 +17,5 @@ public sealed class FlyAwayAbility(
 
     // A fly-away is flown by the fly-away manager (see DoFly), never run as an ability of its own.
     public override Task Run(IPlayGameController controller) =>
-        throw new InvalidOperationException("A fly-away is flown by the fly-away manager, not run.");
+        throw new NotImplementedException("do not call this");
 }

@@ -12,11 +12,19 @@ public class MatchableCreatorPiece : MatchablePiece, IEntityCreator
         SpawnEntities = [.. spawnEntities];
     }
 
-    public IReadOnlyList<Entity> SpawnEntities { get; }
+    public IReadOnlyList<Entity> SpawnEntities { get; private set; }
 
     public Entity SpawnEntity => SpawnEntities[0];
 
     public int CreateCount => SpawnEntities.Count;
+
+    // A clone holds a list of its own of the same templates, which are cloned in their turn when they are placed.
+    public override Entity Clone()
+    {
+        var clone = (MatchableCreatorPiece)base.Clone();
+        clone.SpawnEntities = [.. SpawnEntities];
+        return clone;
+    }
 
     public override HitResult Hit(IPlayGameController controller, PlayTile parentTile, HitType hitType, Ability? hitAbility) =>
         hitAbility is IColor colored && colored.Color != Color

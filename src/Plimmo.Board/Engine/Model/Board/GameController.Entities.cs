@@ -47,8 +47,11 @@ public abstract partial class GameController<T>
             AddEntity(tile, entity, checkLowestY);
     }
 
+    /// <summary>False, and nothing changes, for an entity that is not registered where it is looked for.</summary>
     public bool RemoveEntity(T tile, Entity? entity)
     {
+        // A kind that was never registered is one more way not to be registered there: it answers false like the others
+        // rather than throwing in the middle of a player's turn.
         if (entity is null || !EntityDict.TryGetValue(entity.Index, out var registered))
             return false;
 

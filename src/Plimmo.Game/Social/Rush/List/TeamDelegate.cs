@@ -37,6 +37,11 @@ public static class TeamDelegate
     }
 
     /// <summary>The badge that the team service draws for that index.</summary>
+    /// <remarks>
+    /// It asks the team service for the name rather than writing the team module's own "img_teamBadge_05": the game draws its
+    /// badges under names of its own ("Teams_badge_005"), and no picture stands under the module's, so a race's row would
+    /// show a badge other than the team's page, or none.
+    /// </remarks>
     public static Sprite? GetTeamBadgeSprite(int badgeIndex) =>
         ExternalFunctionsDelegate.GetTeamBadgeSprite(badgeIndex);
 

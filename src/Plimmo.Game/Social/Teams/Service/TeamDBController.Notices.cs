@@ -126,20 +126,27 @@ public sealed partial class TeamDBController
         UpdateMyInfoAsync().Forget();
     }
 
-    private void OnSocketStatusChanged(SocketStatusEvent value)
+    internal void OnSocketStatusChanged(SocketStatusEvent value)
     {
         Trace($"OnSocketStatusChanged : {value}");
-        if (value == SocketStatusEvent.Connected)
+        switch (value)
         {
-            if (Me.EnableHeartSystem)
-                Chat.CheckHeartMessageAsync(Me.MyUserId).Forget();
-            ConnectChatRoom();
-            OnSocketConnectedAction?.Invoke();
-        }
-        else if (value == SocketStatusEvent.Disconnected)
-        {
-            Chat.ClearAllCache();
-            OnSocketDisconnectedAction?.Invoke();
+            case SocketStatusEvent.Connected:
+                if (Me.EnableHeartSystem)
+                    Chat.CheckHeartMessageAsync(Me.MyUserId).Forget();
+                ConnectChatRoom();
+                OnSocketConnectedAction?.Invoke();
+                break;
+            case SocketStatusEvent.Disconnected:
+                Chat.ClearAllCache();
+                OnSocketDisconnectedAction?.Invoke();
+                break;
+            case SocketStatusEvent.Reconnected:
+                break;
+            default:
+                // A status that the socket does not have is a fault of ours: it is logged, and the socket goes on.
+                Log.Exception(new ArgumentOutOfRangeException(nameof(value), value, "The chat's socket has no such status."));
+                break;
         }
     }
 }

@@ -77,7 +77,10 @@ public class AbilityUseTests : PieceTest
 
         Assert.Equal(HitType.NONE, new BlackHoleAbility(tile, shot, new BlackHolePiece()).HitType);
         var hovering = new MatchableOnDropMovePiece();
-        Assert.Throws<InvalidOperationException>(() => { _ = new FlyAwayAbility(tile, [hovering], hovering).Run(Game); });
+        Assert.Equal("do not call this", Assert.Throws<NotImplementedException>(() =>
+        {
+            _ = new FlyAwayAbility(tile, [hovering], hovering).Run(Game);
+        }).Message);
 
         // Two destinations are one when their first tiles are.
         var landing = new FlyAwayDestTileData(tile, other);

@@ -19,6 +19,19 @@ public class CreatorTests : PieceTest
     }
 
     [Fact]
+    public void ACloneOfANestHoldsItsOwnListOfTheSameTemplatesAndItsOwnColour()
+    {
+        Entity shield = new NormalShielder(), cover = new HideCover();
+        var nest = new MatchableCreatorPiece(Color('R'), 0, shield, cover);
+        var clone = (MatchableCreatorPiece)nest.Clone();
+
+        Assert.NotSame(nest.SpawnEntities, clone.SpawnEntities);
+        Assert.Equal(
+            [shield, cover], clone.SpawnEntities.Select(spawn => (object)spawn).ToList(), ReferenceEqualityComparer.Instance);
+        Assert.Equal((nest.Color, 2), (clone.Color, clone.CreateCount));
+    }
+
+    [Fact]
     public void ACreatorShieldsItsBubbleAndWalksOnAvoidingTheTopRow()
     {
         Deal("R G\nB", (0, 0, Spider()));

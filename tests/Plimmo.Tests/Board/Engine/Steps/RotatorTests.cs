@@ -33,6 +33,29 @@ public class RotatorTests : PieceTest
         Assert.Empty(Where<RotatorBackPiece>());
     }
 
+    // A bubble that cannot ride stays on its tile, and the others pass it by to the next tile that it leaves free; a back
+    // piece made this turn still holds the whole ring.
+    [Theory]
+    [InlineData("cannot ride", "# . B G\n. . ? R")]
+    [InlineData("on a new back piece", "# . R G\n. B ?")]
+    public void ABubbleThatCannotRideStaysWhileTheOthersMovePastIt(string why, string after)
+    {
+        var stays = why == "cannot ride" ? new Anchored(TextBoard.Color('G')) : null;
+        DealRotator([.. stays is null ? [] : new[] { (3, 0, (Entity)stays) }]);
+        if (stays is null)
+            At(3, 0).GetEntity<RotatorBackPiece>()!.IsCreated = true;
+        var held = At(3, 0).Piece;
+
+        PassTurns();
+        AssertBoard(after);
+        Assert.Same(held, At(3, 0).Piece);
+    }
+
+    private sealed class Anchored(ColorIndex color) : NormalPiece(color)
+    {
+        public override bool CanMoveOnConveyor => false;
+    }
+
     [Fact]
     public void ALockerOnTheRingStopsItUntilItsKeyOpensIt()
     {
@@ -71,7 +94,7 @@ public class RotatorTests : PieceTest
     }
 
     private void DealRotator(params (int, int, Entity)[] extras) => Deal(
-        "# . R G\n. B",
+        extras.Any(extra => extra.Item1 == 3 && extra.Item2 == 0) ? "# . R\n. B" : "# . R G\n. B",
         [
             .. Ring.Select(part => (part.X, part.Y, (Entity)new RotatorBackPiece(PathType.MIDDLE, Direction.NONE, part.Output))),
             (2, 1, new RotatorPiece(RotatorPiece.Type.Core)),

@@ -173,6 +173,43 @@ public sealed class CloudSaveTests : AccountTest
         Assert.Contains(Lines, line => line.Message.Contains("more wait WaitReady because DuplicateLogin"));
     }
 
+    // A resolution that succeeded without choosing the server's account kept the device on its own account and progress.
+    [Theory]
+    [InlineData(ResolveDuplicateLoginResult.Error, ResolveDataConflictResult.SelectClient)]
+    [InlineData(ResolveDuplicateLoginResult.SelectClient, ResolveDataConflictResult.SelectClient)]
+    public void AResolutionThatSucceedsWithoutTheServersAccountReportsTheDevicesOwnKept(
+        ResolveDuplicateLoginResult answer, ResolveDataConflictResult reported)
+    {
+        var first = ThalorHelper.UserId;
+        ThalorHelper.SetDuplicateLoginResolver(new Resolver(99) { Answer = answer });
+        BecomeSecondDevice();
+        ThalorHelper.OnCompleteResolveDuplicateLogin += CalquoHelper.OnCompleteResolveDuplicateLoginFromThalor;
+        try
+        {
+            Assert.Equal(LoginResult.SuccessWithResolveDuplicateLogin, SignIn());
+        }
+        finally
+        {
+            ThalorHelper.OnCompleteResolveDuplicateLogin -= CalquoHelper.OnCompleteResolveDuplicateLoginFromThalor;
+        }
+
+        // The sync that follows the sign-in reports the outcome without asking the servers again.
+        List<(SyncResult, ResolveDataConflictResult)> synced = [];
+        void Hear(SyncResult result, ResolveDataConflictResult choice) => synced.Add((result, choice));
+        CalquoHelper.OnCompleteDataSync += Hear;
+        try
+        {
+            Finish(CalquoHelper.SyncWithSocialLoginResult(LoginResult.SuccessWithResolveDuplicateLogin, Bridge.Type));
+        }
+        finally
+        {
+            CalquoHelper.OnCompleteDataSync -= Hear;
+        }
+
+        Assert.Equal([(SyncResult.Success, reported)], synced);
+        Assert.NotEqual(first, ThalorHelper.UserId);
+    }
+
     [Fact]
     public void AChoiceCutOffByTheNetworkIsStillRestoredByTheNextSync()
     {
@@ -318,8 +355,10 @@ public sealed class CloudSaveTests : AccountTest
         {
             Asked = true;
             OnAsked?.Invoke();
-            return Task.FromResult(ResolveDuplicateLoginResult.SelectClient);
+            return Task.FromResult(Answer);
         }
+
+        public ResolveDuplicateLoginResult Answer { get; init; } = ResolveDuplicateLoginResult.SelectClient;
 
         public Task<bool> ProcessAfterResolve(ResolveDuplicateLoginResult result) => Task.FromResult(true);
     }

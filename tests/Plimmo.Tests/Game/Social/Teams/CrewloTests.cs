@@ -19,6 +19,29 @@ public sealed class CrewloTests : PlayerTest
         Assert.Equal("Teams_badge_005", new CrewloCustom().GetTeamBadgeSpriteKey(4));
     }
 
+    [Fact]
+    public void ASocketStatusThatTheSocketDoesNotHaveIsAnErrorAndAReconnectionChangesNothing()
+    {
+        var teams = new TeamDBController();
+        var heard = new List<string>();
+        void Hear() => heard.Add("disconnected");
+        TeamDBController.OnSocketDisconnectedAction += Hear;
+        try
+        {
+            teams.OnSocketStatusChanged(SocketStatusEvent.Reconnected);
+            teams.OnSocketStatusChanged((SocketStatusEvent)7);
+            Assert.Empty(heard);
+            ExpectError("The chat's socket has no such status.");
+
+            teams.OnSocketStatusChanged(SocketStatusEvent.Disconnected);
+            Assert.Equal(["disconnected"], heard);
+        }
+        finally
+        {
+            TeamDBController.OnSocketDisconnectedAction -= Hear;
+        }
+    }
+
     [Theory]
     [InlineData("joined", "Mira joined the team!", "Mira joined the team!")]
     [InlineData("left", "Mira has left the team!", "Mira left the team!")]

@@ -72,6 +72,26 @@ public sealed class TimeUtilityTests : CheatPadTest
         Assert.Equal(Clock.UtcNow.AddHours(1), ServerTime.Instance.GetClientTime(), TimeSpan.FromSeconds(1));
     }
 
+    // The offset is read once a run: a preference that something else writes is seen at the next start, the setter's at once.
+    [Fact]
+    public void TheJumpIsReadOnceARunAndWhatElseWritesItCountsFromTheNextStart()
+    {
+        Prefs.SetInt(ClientTime.JumpSecKey, 600);
+        Assert.Equal(600, ClientTime.JumpSec);
+        Prefs.SetInt(ClientTime.JumpSecKey, 1200);
+        Assert.Equal((600, Clock.UtcNow.AddMinutes(10)), (ClientTime.JumpSec, ClientTime.GetClientTime()), Near);
+
+        ClientTime.JumpSec = -60;
+        Assert.Equal((-60, Clock.UtcNow.AddMinutes(-1)), (ClientTime.JumpSec, ClientTime.GetClientTime()), Near);
+
+        Prefs.Reset();
+        Prefs.SetInt(ClientTime.JumpSecKey, 1800);
+        Assert.Equal((1800, Clock.UtcNow.AddMinutes(30)), (ClientTime.JumpSec, ClientTime.GetClientTime()), Near);
+
+        static bool Near((int, DateTime) seen, (int, DateTime) expected) =>
+            seen.Item1 == expected.Item1 && (seen.Item2 - expected.Item2).Duration() < TimeSpan.FromSeconds(1);
+    }
+
     private void OpenPad()
     {
         GiveCheatFlag();
