@@ -84,10 +84,13 @@ public sealed class DamagedPrefsTests : IDisposable
     [InlineData("cut to 26,000 bytes", 152)] // the long entry's last overflow page is cut short
     [InlineData("16 bits flipped in the two leaves' counts of free bytes", 153)]
     [InlineData("cut to 20,000 bytes and padded back, and the high bit of a cell's place flipped on each leaf", 152)]
+    [InlineData("the first 200 bytes of the table's root zeroed", 152)] // the root's own entry is gone, not the leaves'
     public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
     {
         const int PageSize = 4096, FragmentedBytes = 7, FirstCellsPlace = 8;
         var bytes = File.ReadAllBytes(PrefsPath);
+        if (damage.StartsWith("the first 200", StringComparison.Ordinal))
+            Array.Clear(bytes, PageSize, 200);
         byte[] damaged = damage.StartsWith("cut to 20,000", StringComparison.Ordinal)
             ? [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]]
             : damage.StartsWith("cut to 12,000", StringComparison.Ordinal) ? [.. bytes.Take(12_000)]
@@ -114,6 +117,33 @@ public sealed class DamagedPrefsTests : IDisposable
         // What was kept is saved, and the next start finds the new file whole.
         Restart();
         Assert.Equal((kept, null), (Prefs.Keys.Count, ProfileFolder.DamagedPrefsFile));
+    }
+
+    /// <summary>
+    /// The pages that deleted entries leave free still hold them. When a damaged root hides the table's leaves and they are
+    /// read one by one, the free pages are not among them, so nothing deleted comes back.
+    /// </summary>
+    [Fact]
+    public void ADamagedRootBringsBackNoDeletedEntry()
+    {
+        const int PageSize = 4096;
+        ProfileFolder.Open(Home);
+        for (var number = 1; number <= 300; number++)
+            Prefs.SetString($"zz_old_{number}", new string('x', 100));
+        Prefs.Save();
+        for (var number = 1; number <= 300; number++)
+            Prefs.Delete($"zz_old_{number}");
+        Prefs.Save();
+        ProfileFolder.Close();
+        var bytes = File.ReadAllBytes(PrefsPath);
+        Array.Clear(bytes, PageSize, 200);
+        File.WriteAllBytes(PrefsPath, bytes);
+        ProfileFolder.Open(Home);
+
+        Assert.NotNull(ProfileFolder.DamagedPrefsFile);
+        Assert.DoesNotContain(Prefs.Keys, key => key.StartsWith("zz_old_", StringComparison.Ordinal));
+        Assert.Equal((150, "[\"coin\", 1096, \"bomb\", 3]"), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"),
+            Prefs.GetString("wallet_inventory")));
     }
 
     private void Restart()
