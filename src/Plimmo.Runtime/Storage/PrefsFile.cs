@@ -56,7 +56,8 @@ internal sealed class PrefsFile : IDisposable
     /// the file, its log and the log's index stay as they are whatever is found. A copy that cannot be made counts as a pass,
     /// and the file is then opened as it always was.
     /// </summary>
-    public static bool PassesOnACopy(string path, bool withLog)
+    /// <param name="read">Given the entries of the copy when it passes.</param>
+    public static bool PassesOnACopy(string path, bool withLog, Action<IReadOnlyDictionary<string, object>>? read = null)
     {
         string? scratch = null;
         try
@@ -67,6 +68,7 @@ internal sealed class PrefsFile : IDisposable
             if (withLog)
                 File.Copy(path + "-wal", copy + "-wal");
             using var file = new PrefsFile(copy);
+            read?.Invoke(file.LoadedEntries);
             return true;
         }
         catch (InvalidDataException)

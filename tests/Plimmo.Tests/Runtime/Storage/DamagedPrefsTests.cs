@@ -54,6 +54,54 @@ public sealed class DamagedPrefsTests : IDisposable
         Assert.Equal(whole, File.ReadAllBytes(PrefsPath));
     }
 
+    /// <summary>
+    /// A write-ahead log beside a whole save that passes the check with it, as a kill leaves one. Another player's, from the
+    /// first start of another profile, is set aside as it was, and the save keeps who the player is and every entry, on disk
+    /// too; this save's own, from a later play or from its first start, before it says who the player is, is taken in.
+    /// </summary>
+    [Theory]
+    [InlineData("another player's first start", false)]
+    [InlineData("this save's later play", true)]
+    [InlineData("this save's first start", true)]
+    public void ALogIsTakenInOnlyWhenItIsTheSavesOwn(string whose, bool isTakenIn)
+    {
+        const string Cleared = "HIGHEST_CLEARED_LEVEL_NUMBER_KEY";
+        var isFirstStart = whose == "this save's first start";
+        if (!isFirstStart)
+        {
+            Write(Home, Identity("mine"));
+            ProfileFolder.Close();
+        }
+
+        var whole = File.ReadAllBytes(PrefsPath);
+        var saved = Read(PrefsPath);
+
+        var (logHome, change) = whose == "another player's first start"
+            ? (Path.Combine(root, "other"), Identity("other").Append(new(Cleared, 1)))
+            : (Home, (isFirstStart ? Identity("mine") : []).Append(new(Cleared, 151)));
+        var (log, index) = RunningLog(logHome, change);
+        var wreck = Directory.CreateDirectory(Path.Combine(root, "wreck")).FullName;
+        var prefs = Path.Combine(wreck, "prefs.db");
+        File.WriteAllBytes(prefs, whole);
+        File.WriteAllBytes(prefs + "-wal", log);
+        File.WriteAllBytes(prefs + "-shm", index);
+        ProfileFolder.Open(wreck);
+
+        Assert.Null(ProfileFolder.DamagedPrefsFile);
+        Assert.Equal(
+            Identity("mine").ToDictionary(), ProfileFolder.IdentityKeys.ToDictionary(key => key, key => (object)Prefs.GetString(key)));
+        if (isTakenIn)
+        {
+            Assert.Equal(151, Prefs.GetInt(Cleared));
+            return;
+        }
+
+        Assert.Equal(saved, Prefs.Keys.ToDictionary(key => key, key => (object)Prefs.GetString(key, $"{Prefs.GetInt(key)}")));
+        Assert.Equal([log, index], [File.ReadAllBytes(prefs + "-wal.damaged-1"), File.ReadAllBytes(prefs + "-shm.damaged-1")]);
+        ProfileFolder.Close();
+        Assert.Equal(whole, File.ReadAllBytes(prefs));
+    }
+
     /// <summary>A file that fails with and without the log beside it is set aside with the log and its index, as found.</summary>
     [Fact]
     public void ADamagedFileIsSetAsideWithItsLogAndIndexByteForByte()
@@ -150,6 +198,35 @@ public sealed class DamagedPrefsTests : IDisposable
     {
         ProfileFolder.Close();
         ProfileFolder.Open(Home);
+    }
+
+    /// <summary>The entries that say who the player is, as a first start writes them.</summary>
+    private static KeyValuePair<string, object>[] Identity(string who) =>
+        [new("DeviceUniqueId", $"{who}-device_GUID"), new("InstallTime", "2026-03-04 12%3A00%3A00 GMT")];
+
+    /// <summary>Opens the profile and saves the entries into it.</summary>
+    private static void Write(string home, IEnumerable<KeyValuePair<string, object>> entries)
+    {
+        ProfileFolder.Open(home);
+        foreach (var (key, value) in entries)
+        {
+            if (value is int number)
+                Prefs.SetInt(key, number);
+            else
+                Prefs.SetString(key, (string)value);
+        }
+
+        Prefs.Save();
+    }
+
+    /// <summary>The log and its index as they lie while the game runs, after the entries are saved: what a kill leaves.</summary>
+    private static (byte[] Log, byte[] Index) RunningLog(string home, IEnumerable<KeyValuePair<string, object>> entries)
+    {
+        Write(home, entries);
+        var prefs = Path.Combine(home, "prefs.db");
+        var files = (File.ReadAllBytes(prefs + "-wal"), File.ReadAllBytes(prefs + "-shm"));
+        ProfileFolder.Close();
+        return files;
     }
 
     private static Dictionary<string, object> Read(string file)
