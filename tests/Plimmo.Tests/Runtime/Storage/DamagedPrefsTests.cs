@@ -88,8 +88,8 @@ public sealed class DamagedPrefsTests : IDisposable
         ProfileFolder.Open(wreck);
 
         Assert.Null(ProfileFolder.DamagedPrefsFile);
-        Assert.Equal(
-            Identity("mine").ToDictionary(), ProfileFolder.IdentityKeys.ToDictionary(key => key, key => (object)Prefs.GetString(key)));
+        var identity = ProfileFolder.IdentityKeys.ToDictionary(key => key, key => (object)Prefs.GetString(key));
+        Assert.Equal(Identity("mine").ToDictionary(), identity);
         if (isTakenIn)
         {
             Assert.Equal(151, Prefs.GetInt(Cleared));
