@@ -66,6 +66,8 @@ internal sealed class AnotherPlayersLog : Journey
             throw new JourneyFailure($"the played save says who the player is (it lacks {string.Join(", ", missing)})");
 
         otherLog = File.ReadAllBytes(other + "-wal");
+        Console.WriteLine($"The played save holds {new FileInfo(prefs).Length:N0} bytes and {saved.Count} entries; the other "
+            + $"first start's log {otherLog.Length:N0} bytes");
         File.Copy(other + "-wal", prefs + "-wal");
         File.Copy(other + "-shm", prefs + "-shm");
     }
