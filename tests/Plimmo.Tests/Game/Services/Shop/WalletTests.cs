@@ -162,7 +162,8 @@ public class WalletTests : PlayerTest
 
     /// <summary>
     /// A wallet whose coins no longer read, in a file that passes its check: the boosters are kept, and the sheet names what
-    /// could not be read and gives the number that the bar shows.
+    /// could not be read and gives the number that the bar shows; of a wallet of which nothing reads, it gives the new
+    /// player's.
     /// </summary>
     [Fact]
     public void ADamagedWalletInAWholeFileIsToldWithWhatTheGameGoesOnWith()
@@ -177,6 +178,15 @@ public class WalletTests : PlayerTest
             string.Create(CultureInfo.CurrentCulture, $"Some of your saved data was damaged. Plimmo kept what could still be "
                 + $"read, and goes on from there.\nLevels cleared: 0. Coins: {1000:N0}. Some of your wallet could not be read, "
                 + $"so Plimmo goes on with what a new player has of it: Coins {1000:N0}. The rest of your wallet was kept."),
+            SystemSheet.Top!.Body);
+        SystemSheet.Top.Close(null);
+
+        // Nothing of it reads: the sheet gives the new player's wallet.
+        OpenWith("\u0001coin\u0001 2568");
+        SavedProgress.TellOfUnreadWallet(Wallet.current!);
+        Assert.EndsWith(
+            string.Create(CultureInfo.CurrentCulture, $"Coins: {1000:N0}. Your wallet could not be read, so Plimmo goes on with "
+                + $"what a new player has: Coins {1000:N0}, Life 5."),
             SystemSheet.Top!.Body);
         SystemSheet.Top.Close(null);
 
