@@ -56,7 +56,8 @@ internal sealed class PrefsFile : IDisposable
     /// the file, its log and the log's index stay as they are whatever is found. A copy that cannot be made counts as a pass,
     /// and the file is then opened as it always was; one that would be larger than the file can be is a fail.
     /// </summary>
-    public static bool PassesOnACopy(string path, bool withLog)
+    /// <param name="read">Given the entries of the copy when it passes.</param>
+    public static bool PassesOnACopy(string path, bool withLog, Action<IReadOnlyDictionary<string, object>>? read = null)
     {
         var profile = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string? scratch = null;
@@ -68,6 +69,7 @@ internal sealed class PrefsFile : IDisposable
                 || (withLog && !ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf(path + "-wal"))))
                 return false;
             using var file = new PrefsFile(copy);
+            read?.Invoke(file.LoadedEntries);
             return true;
         }
         catch (InvalidDataException)

@@ -7,7 +7,8 @@ namespace Plimmo.Runtime;
 /// <summary>
 /// Reads what still reads of a damaged preference file. The database refuses a file that fails its check, yet most of a
 /// damaged one is often whole: a cut or a flipped bit spoils a page or two, and the entries on the others are the player's
-/// coins and levels. So the pages are read here, from the table's root down; an entry on a page that is gone, or whose long
+/// coins and levels. So the pages are read here: from the table's root down, and then every other page that reads as a page
+/// of the table, since a damaged root or inner page hides the leaves below it. An entry on a page that is gone, or whose long
 /// value runs onto one, is lost, and every other is kept.
 /// </summary>
 internal static class PrefsSalvage
@@ -78,6 +79,7 @@ internal static class PrefsSalvage
         private readonly int readable = file.Length;
         private readonly Dictionary<string, object> entries = [];
         private readonly HashSet<int> visited = [];
+        private bool holdsOthers;
         private int pageSize;
         private int usable;
 
@@ -94,8 +96,30 @@ internal static class PrefsSalvage
             if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0 || usable < 480)
                 return entries;
 
-            Walk(RootOfPrefs(), depth: 0);
+            Walk(RootOfPrefs(), depth: 0, isInTree: true);
+
+            // The leaves of another table's index look like ours, so a file that holds more than our table is read from
+            // its root only. A free page keeps what it held before it was freed, which would bring back an old value or a
+            // deleted entry.
+            if (holdsOthers)
+                return entries;
+            SkipFreePages();
+            for (var number = 2; number <= PageCount; number++)
+                Walk(number, depth: 0, isInTree: false);
             return entries;
+        }
+
+        /// <summary>Marks the pages of the file's list of free pages as read, as far as the list still reads.</summary>
+        private void SkipFreePages()
+        {
+            var trunk = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(32));
+            while (visited.Add(trunk) && Page(trunk) is { IsEmpty: false } page)
+            {
+                var count = BinaryPrimitives.ReadUInt32BigEndian(page[4..]);
+                for (var index = 0; index < count && 8 + (4 * index) + 4 <= page.Length; index++)
+                    visited.Add((int)BinaryPrimitives.ReadUInt32BigEndian(page[(8 + (4 * index))..]));
+                trunk = (int)BinaryPrimitives.ReadUInt32BigEndian(page);
+            }
         }
 
         private int RootOfPrefs()
@@ -104,20 +128,29 @@ internal static class PrefsSalvage
             if (page.IsEmpty || page[100] != SchemaLeafPage)
                 return UsualRoot;
 
+            var found = NoRoot;
             foreach (var cell in Cells(page, 100, headerSize: 8))
             {
                 // A schema row: a length, its rowid, then type, name, table, root page and text.
                 var at = cell;
-                if (!Varint(page, ref at, out var length) || !Varint(page, ref at, out _))
+                if (!Varint(page, ref at, out var length) || !Varint(page, ref at, out _) || at + (int)length > page.Length)
                     continue;
-                if (at + (int)length <= page.Length && Record(page.Slice(at, (int)length)) is [_, "prefs", _, int root, ..])
-                    return (int)root;
+                if (Record(page.Slice(at, (int)length)) is not [_, string name, _, int root, ..])
+                    continue;
+                if (name == "prefs" && found == NoRoot)
+                    found = root;
+                else if (root != NoRoot)
+                    holdsOthers = true;
             }
 
-            return NoRoot;
+            return found;
         }
 
-        private void Walk(int number, int depth)
+        /// <summary>
+        /// Reads a page of the table and the pages below it. What is read outside the tree, from a page that a damaged one
+        /// above it hides, fills in only the entries that the tree lacks.
+        /// </summary>
+        private void Walk(int number, int depth, bool isInTree)
         {
             if (depth > DeepestTree || !visited.Add(number))
                 return;
@@ -139,19 +172,19 @@ internal static class PrefsSalvage
                 {
                     if (at + 4 > page.Length)
                         continue;
-                    Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[at..]), depth + 1);
+                    Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[at..]), depth + 1, isInTree);
                     at += 4;
                 }
 
-                Keep(page, number, at);
+                Keep(page, number, at, isInTree);
             }
 
             if (isInterior)
-                Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[(start + 8)..]), depth + 1);
+                Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[(start + 8)..]), depth + 1, isInTree);
         }
 
         /// <summary>An entry from a cell of the table, with the rest of a long one from its overflow pages.</summary>
-        private void Keep(ReadOnlySpan<byte> page, int number, int at)
+        private void Keep(ReadOnlySpan<byte> page, int number, int at, bool isInTree)
         {
             if (!Varint(page, ref at, out var length) || length > (ulong)file.Length)
                 return;
@@ -179,8 +212,12 @@ internal static class PrefsSalvage
                 next = (int)BinaryPrimitives.ReadUInt32BigEndian(overflow);
             }
 
-            if (Record(payload) is [string key, var value] && value is not null)
+            if (Record(payload) is not [string key, { } value])
+                return;
+            if (isInTree)
                 entries[key] = value;
+            else
+                entries.TryAdd(key, value);
         }
 
         /// <summary>Whether the first bytes of the page, up to the given end, lie before any cut.</summary>

@@ -23,6 +23,12 @@ public static class ProfileFolder
     // The preference file, its log and its index, which opening the preferences checks itself.
     private static readonly HashSet<string> PrefsNames = [PrefsFileName, PrefsFileName + LogSuffix, PrefsFileName + IndexSuffix];
 
+    /// <summary>
+    /// The entries that say who the player is: the device's id and the install time. The first start writes them and nothing
+    /// changes them after, so a write-ahead log that would is another player's.
+    /// </summary>
+    internal static readonly string[] IdentityKeys = ["DeviceUniqueId", "InstallTime"];
+
     private static readonly Lock Gate = new();
     private static ProfileLock? startLock;
     private static string? folder;
@@ -211,16 +217,22 @@ public static class ProfileFolder
 
         // Opening replays the write-ahead log into the file and, when the file then fails its check, closing writes the log's
         // pages into it for good. So the pair is first tried on a copy, and the file itself is opened only once it is known
-        // to be whole; a log that spoils a file which is whole without it belongs to another database.
+        // to be whole; a log that spoils a file which is whole without it belongs to another database. One that passes, yet
+        // would make the file another player's, is another profile's, such as that of a first start left mid-write.
         var log = path + LogSuffix;
-        if (File.Exists(log) && !PrefsFile.PassesOnACopy(path, withLog: true))
+        if (File.Exists(log))
         {
-            if (!PrefsFile.PassesOnACopy(path, withLog: false))
-                return SetAsideDamaged(path);
+            IReadOnlyDictionary<string, object>? alone = null, withLog = null;
+            var passesAlone = PrefsFile.PassesOnACopy(path, withLog: false, entries => alone = entries);
+            if (!PrefsFile.PassesOnACopy(path, withLog: true, entries => withLog = entries))
+            {
+                if (!passesAlone)
+                    return SetAsideDamaged(path);
 
-            Log.Warning($"{log} belongs to another database, so it was set aside as {SetAside(log)}.");
-            if (File.Exists(path + IndexSuffix))
-                SetAside(path + IndexSuffix);
+                SetAsideLog(path, "belongs to another database");
+            }
+            else if (alone is not null && withLog is not null && ChangesWhoThePlayerIs(alone, withLog))
+                SetAsideLog(path, "belongs to another player's save");
         }
 
         try
@@ -231,6 +243,19 @@ public static class ProfileFolder
         {
             return SetAsideDamaged(path);
         }
+    }
+
+    /// <summary>Whether the log changes or deletes an entry of the file alone that says who the player is.</summary>
+    private static bool ChangesWhoThePlayerIs(
+        IReadOnlyDictionary<string, object> alone, IReadOnlyDictionary<string, object> withLog) =>
+        IdentityKeys.Any(key => alone.TryGetValue(key, out var was) && !was.Equals(withLog.GetValueOrDefault(key)));
+
+    /// <summary>Moves a log that is not the file's, and its index, out of the way as they were found.</summary>
+    private static void SetAsideLog(string path, string whose)
+    {
+        Log.Warning($"{path + LogSuffix} {whose}, so it was set aside as {SetAside(path + LogSuffix)}.");
+        if (File.Exists(path + IndexSuffix))
+            SetAside(path + IndexSuffix);
     }
 
     /// <summary>

@@ -9,19 +9,28 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// A crash can end the game between any two saves, leaving the preference file's log cut after any one of them. The player
-/// wins level 5 and the map pays its coins and the episode's chest; then every save that the log holds is opened as a crash
-/// just after it would leave it. In each, the level is cleared with nothing paid or owed, or cleared with every coin of the
-/// win and its chest either in the wallet or still owed, never lost and never paid twice.
+/// wins level 5, the piggy bank takes its share, and the map pays its coins and the episode's chest; then every save that
+/// the log holds is opened as a crash just after it would leave it. In each, the level is cleared with nothing paid, owed or
+/// banked, or cleared with the bank's share in the bank and every coin of the win and its chest either in the wallet or
+/// still owed, never lost and never paid twice.
 /// </summary>
 internal sealed class AWinSavedWhole : Journey
 {
     private const int Before = 1000;
     private const int ChestCoins = 150;
+    private const int BankBefore = 300;
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(WinAndCheckEverySave) { Prepare = new SavedGame { Cleared = 4, Coins = Before }.Write },
+        new(WinAndCheckEverySave) { Prepare = new SavedGame { Cleared = 4, Coins = Before, Also = OpenTheBank }.Write },
     ];
+
+    private static void OpenTheBank()
+    {
+        BasePopupHandler.SetHaveEverSeen(PiggyBankManager.PopupName, true);
+        PiggyBankManager.SetCoin(BankBefore, dataSync: false);
+        PiggyBankManager.State = PIGGYBANK_STATE.READY;
+    }
 
     private static void WinAndCheckEverySave(Player player)
     {
@@ -34,20 +43,23 @@ internal sealed class AWinSavedWhole : Journey
         var paid = SavedStates(player, "paid");
 
         var winCoins = LevelClearRewardedCoinCount.Get(5);
+        var bankAfter = PiggyBankManager.GetCoin();
         player.CheckEqual(Before + winCoins + ChestCoins, Wallet.GetItemCount(ItemIds.Coin));
+        player.Check(bankAfter > BankBefore, $"the bank took its share of the win ({BankBefore} became {bankAfter})");
         foreach (var (saves, name) in (IEnumerable<(List<Saved>, string)>)[(won, "won"), (paid, "paid")])
         {
             Console.WriteLine($"{name}: {saves.Count} saves, cleared {string.Join(" ", saves.Select(s => s.Cleared))}");
             // Before the saved game was written there was nothing to keep.
             for (var index = 0; index < saves.Count; index++)
             {
-                var (cleared, coins, owed) = saves[index];
+                var (cleared, coins, owed, bank) = saves[index];
                 if (cleared < 4)
                     continue;
 
-                var expected = cleared == 5 ? Before + winCoins + ChestCoins : Before;
-                player.CheckEqual(expected, coins + owed,
-                    $"the coins in the wallet and owed after save {index + 1} of {saves.Count} when {name}, level {cleared}");
+                var expected = cleared == 5 ? (Before + winCoins + ChestCoins, bankAfter) : (Before, BankBefore);
+                player.CheckEqual(expected, (coins + owed, bank),
+                    $"the coins in the wallet and owed, and in the bank, after save {index + 1} of {saves.Count} when {name}, "
+                    + $"level {cleared}");
             }
         }
 
@@ -111,10 +123,10 @@ internal sealed class AWinSavedWhole : Journey
             owed = int.Parse(noteCoins, CultureInfo.InvariantCulture) + (chestOpen ? 0 : ChestCoins);
         }
 
-        return new Saved(cleared, coins, owed);
+        return new Saved(cleared, coins, owed, values.GetValueOrDefault("PIGGYBANK_COINS") is long bank ? (int)bank : 0);
     }
 
     private static uint ReadNumber(byte[] bytes, int at) => BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at));
 
-    private readonly record struct Saved(int Cleared, int Coins, int Owed);
+    private readonly record struct Saved(int Cleared, int Coins, int Owed, int Bank);
 }

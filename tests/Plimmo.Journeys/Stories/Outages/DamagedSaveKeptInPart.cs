@@ -1,3 +1,4 @@
+using System.Globalization;
 using KorvoPlatform.Store;
 using Plimmo.Device;
 using Plimmo.Game;
@@ -6,17 +7,57 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// A save cut short by a lost write and padded back fails its check, yet its levels and coins still read: the next start
-/// keeps them, says so in a sheet over the first page, and the player goes on with both.
+/// keeps them, says so in a sheet over the first page, and the player goes on with both. On a second profile a bit is also
+/// flipped in the wallet's coins: the boosters are kept, and the sheet says that the coins could not be read and gives the
+/// new player's that the coin bar then shows; on a third, whose file passes its check, the wallet says so itself.
 /// </summary>
 internal sealed class DamagedSaveKeptInPart : Journey
 {
     private const int Coins = 1096;
+    private const int NewPlayersCoins = 1000;
+    private const string WalletProfile = "wallet";
+    private const string WholeFileProfile = "whole";
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
         new(player => player.ArriveOnMap()) { Prepare = new SavedGame { Cleared = 4, Coins = Coins }.Write },
         new(GoOnWithWhatWasKept) { Tamper = CutShortAndPadBack },
+        new(player => player.ArriveOnMap())
+        {
+            Profile = WalletProfile, Prepare = new SavedGame { Cleared = 4, Coins = Coins, Also = FourBombs }.Write,
+        },
+        new(GoOnWithAWalletThatPartlyReads) { Profile = WalletProfile, Tamper = CutShortAndFlipACoinsDigit },
+        new(player => player.ArriveOnMap())
+        {
+            Profile = WholeFileProfile, Prepare = new SavedGame { Cleared = 4, Coins = Coins, Also = FourBombs }.Write,
+        },
+        new(BeToldOfTheWalletInAWholeFile) { Profile = WholeFileProfile, Tamper = FlipACoinsDigit },
     ];
+
+    private static void FourBombs() => Wallet.Get(ItemIds.Bomb)!.count = 4;
+
+    private static void CutShortAndFlipACoinsDigit(string profile)
+    {
+        FlipACoinsDigit(profile);
+        CutShortAndPadBack(profile);
+    }
+
+    /// <summary>
+    /// The 9 of the coins' 1096 becomes a "y", one bit away, wherever the file holds the wallet: a page that held it before
+    /// may still hold it too.
+    /// </summary>
+    private static void FlipACoinsDigit(string profile)
+    {
+        var file = Path.Combine(profile, "prefs.db");
+        var bytes = File.ReadAllBytes(file);
+        var found = 0;
+        for (var at = 0; bytes.AsSpan(at).IndexOf("\"coin\", 1096,"u8) is >= 0 and var next; at += next + 1, found++)
+            bytes[at + next + "\"coin\", 10".Length] ^= 0x40;
+        if (found == 0)
+            throw new JourneyFailure("the save holds the wallet's text");
+        Console.WriteLine($"The wallet's text is found {found} times in the save");
+        File.WriteAllBytes(file, bytes);
+    }
 
     private static void CutShortAndPadBack(string profile)
     {
@@ -41,5 +82,45 @@ internal sealed class DamagedSaveKeptInPart : Journey
 
         player.ArriveOnMap();
         player.CheckEqual((4, Coins), (PlayerInfo.HighestClearedLevelNumber, Wallet.GetItemCount(ItemIds.Coin)));
+    }
+
+    private static void GoOnWithAWalletThatPartlyReads(Player player)
+    {
+        player.Check(ProfileFolder.DamagedPrefsFile is not null, "the cut file fails its check");
+        ProfileNotices.Show();
+        player.WaitFor("SystemSheet/OK");
+        player.Shot("wallet");
+        var body = SystemSheet.Top!.Body;
+        var told = string.Create(CultureInfo.CurrentCulture, $"Levels cleared: 4. Coins: {NewPlayersCoins:N0}. Some of your "
+            + $"wallet could not be read, so Plimmo goes on with what a new player has of it: Coins {NewPlayersCoins:N0}. "
+            + $"The rest of your wallet was kept.");
+        player.Check(body.Contains(told, StringComparison.Ordinal), "the sheet says what the wallet goes on with: " + body);
+        player.Tap("SystemSheet/OK");
+
+        GoOnWithTheNewPlayersCoins(player);
+    }
+
+    /// <summary>The file passes its check, so the wallet tells of its coins itself once it opens.</summary>
+    private static void BeToldOfTheWalletInAWholeFile(Player player)
+    {
+        player.CheckEqual(null, ProfileFolder.DamagedPrefsFile);
+        ProfileNotices.Show();
+        player.WaitFor("SystemSheet/OK");
+        player.CheckEqual(
+            string.Create(CultureInfo.CurrentCulture, $"Some of your saved data was damaged. Plimmo kept what could still be "
+                + $"read, and goes on from there.\nLevels cleared: 4. Coins: {NewPlayersCoins:N0}. Some of your wallet could "
+                + $"not be read, so Plimmo goes on with what a new player has of it: Coins {NewPlayersCoins:N0}. The rest of "
+                + $"your wallet was kept."),
+            SystemSheet.Top!.Body);
+        player.Tap("SystemSheet/OK");
+        GoOnWithTheNewPlayersCoins(player);
+    }
+
+    private static void GoOnWithTheNewPlayersCoins(Player player)
+    {
+        player.ArriveOnMap();
+        player.CheckEqual((NewPlayersCoins, 4), (Wallet.GetItemCount(ItemIds.Coin), Wallet.GetItemCount(ItemIds.Bomb)));
+        var bar = CoinStatusBarHandler.Instances.Single(bar => bar.Node.IsActiveInTree);
+        player.CheckEqual($"{NewPlayersCoins}", bar.GetCountText().PlainText);
     }
 }

@@ -54,6 +54,54 @@ public sealed class DamagedPrefsTests : IDisposable
         Assert.Equal(whole, File.ReadAllBytes(PrefsPath));
     }
 
+    /// <summary>
+    /// A write-ahead log beside a whole save that passes the check with it, as a kill leaves one. Another player's, from the
+    /// first start of another profile, is set aside as it was, and the save keeps who the player is and every entry, on disk
+    /// too; this save's own, from a later play or from its first start, before it says who the player is, is taken in.
+    /// </summary>
+    [Theory]
+    [InlineData("another player's first start", false)]
+    [InlineData("this save's later play", true)]
+    [InlineData("this save's first start", true)]
+    public void ALogIsTakenInOnlyWhenItIsTheSavesOwn(string whose, bool isTakenIn)
+    {
+        const string Cleared = "HIGHEST_CLEARED_LEVEL_NUMBER_KEY";
+        var isFirstStart = whose == "this save's first start";
+        if (!isFirstStart)
+        {
+            Write(Home, Identity("mine"));
+            ProfileFolder.Close();
+        }
+
+        var whole = File.ReadAllBytes(PrefsPath);
+        var saved = Read(PrefsPath);
+
+        var (logHome, change) = whose == "another player's first start"
+            ? (Path.Combine(root, "other"), Identity("other").Append(new(Cleared, 1)))
+            : (Home, (isFirstStart ? Identity("mine") : []).Append(new(Cleared, 151)));
+        var (log, index) = RunningLog(logHome, change);
+        var wreck = Directory.CreateDirectory(Path.Combine(root, "wreck")).FullName;
+        var prefs = Path.Combine(wreck, "prefs.db");
+        File.WriteAllBytes(prefs, whole);
+        File.WriteAllBytes(prefs + "-wal", log);
+        File.WriteAllBytes(prefs + "-shm", index);
+        ProfileFolder.Open(wreck);
+
+        Assert.Null(ProfileFolder.DamagedPrefsFile);
+        var identity = ProfileFolder.IdentityKeys.ToDictionary(key => key, key => (object)Prefs.GetString(key));
+        Assert.Equal(Identity("mine").ToDictionary(), identity);
+        if (isTakenIn)
+        {
+            Assert.Equal(151, Prefs.GetInt(Cleared));
+            return;
+        }
+
+        Assert.Equal(saved, Prefs.Keys.ToDictionary(key => key, key => (object)Prefs.GetString(key, $"{Prefs.GetInt(key)}")));
+        Assert.Equal([log, index], [File.ReadAllBytes(prefs + "-wal.damaged-1"), File.ReadAllBytes(prefs + "-shm.damaged-1")]);
+        ProfileFolder.Close();
+        Assert.Equal(whole, File.ReadAllBytes(prefs));
+    }
+
     /// <summary>A file that fails with and without the log beside it is set aside with the log and its index, as found.</summary>
     [Fact]
     public void ADamagedFileIsSetAsideWithItsLogAndIndexByteForByte()
@@ -84,10 +132,13 @@ public sealed class DamagedPrefsTests : IDisposable
     [InlineData("cut to 26,000 bytes", 152)] // the long entry's last overflow page is cut short
     [InlineData("16 bits flipped in the two leaves' counts of free bytes", 153)]
     [InlineData("cut to 20,000 bytes and padded back, and the high bit of a cell's place flipped on each leaf", 152)]
+    [InlineData("the first 200 bytes of the table's root zeroed", 152)] // the root's own entry is gone, not the leaves'
     public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
     {
         const int PageSize = 4096, FragmentedBytes = 7, FirstCellsPlace = 8;
         var bytes = File.ReadAllBytes(PrefsPath);
+        if (damage.StartsWith("the first 200", StringComparison.Ordinal))
+            Array.Clear(bytes, PageSize, 200);
         byte[] damaged = damage.StartsWith("cut to 20,000", StringComparison.Ordinal)
             ? [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]]
             : damage.StartsWith("cut to 12,000", StringComparison.Ordinal) ? [.. bytes.Take(12_000)]
@@ -116,10 +167,66 @@ public sealed class DamagedPrefsTests : IDisposable
         Assert.Equal((kept, null), (Prefs.Keys.Count, ProfileFolder.DamagedPrefsFile));
     }
 
+    /// <summary>
+    /// The pages that deleted entries leave free still hold them. When a damaged root hides the table's leaves and they are
+    /// read one by one, the free pages are not among them, so nothing deleted comes back.
+    /// </summary>
+    [Fact]
+    public void ADamagedRootBringsBackNoDeletedEntry()
+    {
+        const int PageSize = 4096;
+        ProfileFolder.Open(Home);
+        for (var number = 1; number <= 300; number++)
+            Prefs.SetString($"zz_old_{number}", new string('x', 100));
+        Prefs.Save();
+        for (var number = 1; number <= 300; number++)
+            Prefs.Delete($"zz_old_{number}");
+        Prefs.Save();
+        ProfileFolder.Close();
+        var bytes = File.ReadAllBytes(PrefsPath);
+        Array.Clear(bytes, PageSize, 200);
+        File.WriteAllBytes(PrefsPath, bytes);
+        ProfileFolder.Open(Home);
+
+        Assert.NotNull(ProfileFolder.DamagedPrefsFile);
+        Assert.DoesNotContain(Prefs.Keys, key => key.StartsWith("zz_old_", StringComparison.Ordinal));
+        Assert.Equal((150, "[\"coin\", 1096, \"bomb\", 3]"), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"),
+            Prefs.GetString("wallet_inventory")));
+    }
+
     private void Restart()
     {
         ProfileFolder.Close();
         ProfileFolder.Open(Home);
+    }
+
+    /// <summary>The entries that say who the player is, as a first start writes them.</summary>
+    private static KeyValuePair<string, object>[] Identity(string who) =>
+        [new("DeviceUniqueId", $"{who}-device_GUID"), new("InstallTime", "2026-03-04 12%3A00%3A00 GMT")];
+
+    /// <summary>Opens the profile and saves the entries into it.</summary>
+    private static void Write(string home, IEnumerable<KeyValuePair<string, object>> entries)
+    {
+        ProfileFolder.Open(home);
+        foreach (var (key, value) in entries)
+        {
+            if (value is int number)
+                Prefs.SetInt(key, number);
+            else
+                Prefs.SetString(key, (string)value);
+        }
+
+        Prefs.Save();
+    }
+
+    /// <summary>The log and its index as they lie while the game runs, after the entries are saved: what a kill leaves.</summary>
+    private static (byte[] Log, byte[] Index) RunningLog(string home, IEnumerable<KeyValuePair<string, object>> entries)
+    {
+        Write(home, entries);
+        var prefs = Path.Combine(home, "prefs.db");
+        var files = (File.ReadAllBytes(prefs + "-wal"), File.ReadAllBytes(prefs + "-shm"));
+        ProfileFolder.Close();
+        return files;
     }
 
     private static Dictionary<string, object> Read(string file)

@@ -12,18 +12,18 @@ public sealed class PiggyBank : Component
 
     private string animatorState = "get";
 
-    private static bool IsFull => PiggyBankManager.GetCoin() >= PiggyBankManager.FullCoin;
-
     public static int GetPiggyBankRewardCoin(PlaySceneSnapshot snapshot) =>
         snapshot.ClearRewardCoin * PiggyBankManager.BankCoinsPerClearCoin;
 
-    public void SetData(PlaySceneSnapshot snapshot)
+    /// <summary>Shows what the clear put into the bank, which the clear has banked already.</summary>
+    /// <param name="wasFull">The bank was full before the clear, and took nothing of it.</param>
+    public void SetData(PlaySceneSnapshot snapshot, bool wasFull)
     {
         animator.Trigger("ready");
-        animatorState = IsFull ? "full" : "get";
+        animatorState = wasFull ? "full" : "get";
         coinCount.Text = $"+{GetPiggyBankRewardCoin(snapshot)}";
-        PiggyBankManager.Deposit(snapshot.ClearRewardCoin);
-        currentCoin.Text = $"<sprite=0> {(IsFull ? "Full" : PiggyBankManager.GetCoin())}";
+        var coins = PiggyBankManager.GetCoin();
+        currentCoin.Text = $"<sprite=0> {(coins >= PiggyBankManager.FullCoin ? "Full" : coins)}";
     }
 
     /// <summary>Plays the show. Whatever goes wrong in it, the callback is called.</summary>

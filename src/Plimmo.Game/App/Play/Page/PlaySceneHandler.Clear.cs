@@ -14,6 +14,9 @@ public sealed partial class PlaySceneHandler
     /// <summary>Whether the level has been won since it was set up, recorded or not.</summary>
     private bool isWon;
 
+    /// <summary>Whether the piggy bank was already full when the clear was recorded, so that it took nothing of it.</summary>
+    private bool wasBankFull;
+
     public void OnEnterSuccessGameState()
     {
         TakeTheWin();
@@ -113,8 +116,8 @@ public sealed partial class PlaySceneHandler
     }
 
     /// <summary>
-    /// The clear, the live events' counters and the coins, or the note of what the map owes, go to disk in one write: a crash
-    /// between two of them would keep the win and lose what it earned.
+    /// The clear, the live events' counters, the piggy bank's coins and the coins, or the note of what the map owes, go to
+    /// disk in one write: a crash between two of them would keep the win and lose what it earned.
     /// </summary>
     private void RecordTheClear()
     {
@@ -124,6 +127,13 @@ public sealed partial class PlaySceneHandler
             LevelDataManager.Instance.OnStageClear(clearSnapshot);
             foreach (var liveEvent in Director.ManagedEvents)
                 liveEvent.OnClearStage(clearSnapshot.IsHardLevel);
+        }
+
+        // The solver's plays are not the player's, and have never filled the bank.
+        if (!isEdit && !IsSolverActive)
+        {
+            wasBankFull = PiggyBankManager.GetCoin() >= PiggyBankManager.FullCoin;
+            PiggyBankManager.Deposit(clearSnapshot.ClearRewardCoin);
         }
 
         // From the first star level on, the coins travel to the map and are counted in there. A test play from the editor
@@ -149,7 +159,7 @@ public sealed partial class PlaySceneHandler
         }
 
         piggyBank.SetActive(true);
-        piggyBank.SetData(clearSnapshot);
+        piggyBank.SetData(clearSnapshot, wasBankFull);
         piggyBank.Play(QueueClearPopup).Forget();
     }
 

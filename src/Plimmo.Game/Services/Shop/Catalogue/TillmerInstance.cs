@@ -38,6 +38,7 @@ public sealed class TillmerInstance : IModuleContext, IApplicationEventListener
     {
         Debugger.Verbose("korvoplatform.store :: TillmerContext Awake Start");
         OpenWallet();
+        SavedProgress.TellOfUnreadWallet(Wallet.current!);
         ApplicationEventHelper.AddListener(this);
         Debugger.Verbose("korvoplatform.store :: TillmerContext Awake End");
         InitTillmer().Forget();

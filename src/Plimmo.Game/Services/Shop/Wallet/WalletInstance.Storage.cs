@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using KorvoPlatform.Diagnostics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -33,29 +35,37 @@ public sealed partial class WalletInstance
         return $"[{string.Join(", ", pairs)}]";
     }
 
-    public bool Load() => LoadFromJson(Prefs.GetString(InventoryKey), ignoreChangedEvent: false);
+    /// <summary>
+    /// The items of a new wallet whose saved count could not be read when it was loaded from the preferences, and which
+    /// therefore hold their starting counts.
+    /// </summary>
+    public IReadOnlyList<InventoryItem> Unread { get; private set; } = [];
 
-    /// <summary>The count of an item as saved, read without opening the wallet; 0 when it is not saved.</summary>
-    public static int SavedCount(string id) => !Prefs.Has(InventoryKey) ? 0 : ParseArray(Prefs.GetString(InventoryKey)).Chunk(2)
-        .Select(pair => pair is [JValue { Value: string saved }, JValue { Value: long count and >= 0 and <= int.MaxValue }]
-            && saved == id ? (int?)count : null)
-        .FirstOrDefault(count => count is not null) ?? 0;
+    public bool Load()
+    {
+        var saved = Saved(context.inventoryItems);
+        Unread = saved.Unread;
+        return LoadCounts(saved.Counts, ignoreChangedEvent: false);
+    }
+
+    /// <summary>What the saved wallet holds, read without opening it, for a wallet of the given catalogue.</summary>
+    public static SavedWallet Saved(IReadOnlyList<InventoryItem> catalogue)
+    {
+        var text = Prefs.GetString(InventoryKey);
+        var (counts, isWhole) = Read(text, keepsWhatReads: true);
+        var starting = catalogue.Where(item => item.consumable).ToList();
+
+        // A wallet saves every item it starts with, so one that a damaged text lacks is one that could not be read; so is
+        // one whose id was damaged into another that the catalogue lacks.
+        var unread = !isWhole || counts.Any(count => !catalogue.Any(item => item.id == count.Id))
+            ? starting.Where(item => !counts.Any(count => count.Id == item.id)).ToList()
+            : [];
+        return new SavedWallet(Prefs.Has(InventoryKey), counts, starting, unread);
+    }
 
     /// <summary>Sets the counts that the text mentions; the other entries stay as they are.</summary>
-    public bool LoadFromJson(string json, bool ignoreChangedEvent)
-    {
-        loaded = true;
-        foreach (var pair in ParseArray(json).Chunk(2))
-        {
-            if (pair is not [JValue { Value: string id }, JValue { Value: long count and >= int.MinValue and <= int.MaxValue }])
-                Log.Warning($"Wallet.Load skips a damaged entry : {string.Join(", ", pair.AsEnumerable())}");
-            else
-                LoadCount(id, (int)count, ignoreChangedEvent);
-        }
-
-        Wallet.FireLoadingDoneEvent();
-        return loaded;
-    }
+    public bool LoadFromJson(string json, bool ignoreChangedEvent) =>
+        LoadCounts(Read(json, keepsWhatReads: false).Counts, ignoreChangedEvent);
 
     /// <summary>Moves the single balance that early versions kept into an item that is still empty.</summary>
     public void MigrationFromBalanceToInventory(string itemId)
@@ -75,17 +85,72 @@ public sealed partial class WalletInstance
         item.Add(Prefs.GetInt(OldBalanceKey));
     }
 
-    private static JArray ParseArray(string json)
+    /// <summary>The counts that read in a saved text, and whether all of it did.</summary>
+    /// <param name="keepsWhatReads">
+    /// Of a text that is no longer JSON, as a flipped byte in the player's save leaves it, every id that is still followed by
+    /// a count is kept.
+    /// </param>
+    private static (List<(string Id, int Count)> Counts, bool IsWhole) Read(string json, bool keepsWhatReads)
     {
+        JArray array;
         try
         {
-            return JArray.Parse(json);
+            array = JArray.Parse(json);
         }
         catch (JsonException)
         {
             Log.Warning("Error loading " + InventoryKey);
-            return [];
+            if (json.Length == 0 || !keepsWhatReads)
+                return ([], json.Length == 0);
+
+            List<(string, int)> kept = [.. PairPattern().Matches(json).Select(Pair).OfType<(string, int)>()];
+            Log.Warning($"Wallet.Load keeps the {kept.Count} counts that still read in a damaged {InventoryKey}");
+            return (kept, false);
         }
+
+        List<(string, int)> counts = [];
+        var isWhole = true;
+        foreach (var pair in array.Chunk(2))
+        {
+            if (pair is [JValue { Value: string id }, JValue { Value: long count and >= int.MinValue and <= int.MaxValue }])
+                counts.Add((id, (int)count));
+            else
+            {
+                Log.Warning($"Wallet.Load skips a damaged entry : {string.Join(", ", pair.AsEnumerable())}");
+                isWhole = false;
+            }
+        }
+
+        return (counts, isWhole);
+    }
+
+    private static (string, int)? Pair(Match match)
+    {
+        try
+        {
+            var id = JToken.Parse(match.Groups["id"].Value).Value<string>();
+            var count = match.Groups["count"].ValueSpan;
+            var isCount = int.TryParse(count, CultureInfo.InvariantCulture, out var number);
+            return id is { Length: > 0 } && isCount ? (id, number) : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A quoted id, a comma and a whole number that the next element or the end of the array follows.</summary>
+    [GeneratedRegex("""(?<id>"(?:[^"\\\r\n]|\\.)*")\s*,\s*(?<count>-?[0-9]+)\s*(?=[,\]]|$)""")]
+    private static partial Regex PairPattern();
+
+    private bool LoadCounts(IEnumerable<(string Id, int Count)> counts, bool ignoreChangedEvent)
+    {
+        loaded = true;
+        foreach (var (id, count) in counts)
+            LoadCount(id, count, ignoreChangedEvent);
+
+        Wallet.FireLoadingDoneEvent();
+        return loaded;
     }
 
     private void LoadCount(string id, int count, bool ignoreChangedEvent)

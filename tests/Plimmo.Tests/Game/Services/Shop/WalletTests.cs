@@ -1,10 +1,29 @@
+using System.Globalization;
 using KorvoPlatform.Store;
+using Plimmo.Device;
+using Plimmo.Game;
 
 namespace Plimmo.Tests.Game.Services.Shop;
 
 public class WalletTests : PlayerTest
 {
     private static TillmerInstance Store => TillmerInstance.Instance;
+
+    private static string SaveWallet(params (string Id, int Count)[] counts)
+    {
+        foreach (var (id, count) in counts)
+            Wallet.Get(id)!.count = count;
+        Wallet.Save();
+        return Prefs.GetString("wallet_inventory");
+    }
+
+    /// <summary>Opens the wallet on the saved text, which the wallet open until then would otherwise save over.</summary>
+    private static void OpenWith(string saved)
+    {
+        Wallet.current = null;
+        Prefs.SetString("wallet_inventory", saved);
+        new TillmerInstance().OpenWallet();
+    }
 
     [Fact]
     public void EverythingOnSaleHasAPriceAndGrantsOnlyWhatAFreshWalletHolds()
@@ -102,6 +121,80 @@ public class WalletTests : PlayerTest
         Wallet.LoadFromJson(saved);
         Assert.Equal(
             (1000, bombs, 9, true), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("bomb"), Wallet.inventory.Count, isDone));
+    }
+
+    /// <summary>
+    /// Every single bit flipped in every byte of a saved wallet of 2,568 coins, one of each booster and five lives. Each
+    /// count is kept as saved, or else it is named as unread and starts again from a new player's, or else the flip lay in
+    /// its own digits and made another number of them; and the line of the sheet gives the coins that the wallet holds.
+    /// </summary>
+    [Fact]
+    public void AFlippedBitInTheSavedWalletLosesOnlyTheCountItSpoils()
+    {
+        var saved = SaveWallet(("coin", 2568), ("bomb", 1), ("rainbow", 1), ("lightning", 1), ("rocket", 1), ("heart", 5));
+        var counts = Wallet.inventory.ToDictionary(item => item.id, item => item.count);
+        var unreadSeen = new HashSet<string>();
+        for (var at = 0; at < saved.Length; at++)
+        {
+            for (var bit = 0; bit < 7; bit++)
+            {
+                var damaged = saved.Remove(at, 1).Insert(at, $"{(char)(saved[at] ^ (1 << bit))}");
+                OpenWith(damaged);
+
+                var unread = ((WalletInstance)Wallet.current!).Unread.Select(item => item.id).ToHashSet();
+                unreadSeen.UnionWith(unread);
+                foreach (var (id, count) in counts)
+                {
+                    var digits = saved.IndexOf($"\"{id}\", ", StringComparison.Ordinal) + id.Length + 4;
+                    var isInItsDigits = at >= digits && at < digits + $"{count}".Length;
+                    var now = Wallet.GetItemCount(id);
+                    var isStartedAgain = unread.Contains(id) && now == Store.GetInventoryItemByID(id)!.count;
+                    Assert.True(now == count || isInItsDigits || isStartedAgain, $"{id} holds {now} after {damaged}");
+                }
+
+                Assert.Contains(string.Create(CultureInfo.CurrentCulture, $"Coins: {Wallet.GetItemCount("coin"):N0}."),
+                    SavedProgress.Line());
+            }
+        }
+
+        Assert.Superset(new HashSet<string> { "coin", "bomb", "heart" }, unreadSeen);
+    }
+
+    /// <summary>
+    /// A wallet whose coins no longer read, in a file that passes its check: the boosters are kept, and the sheet names what
+    /// could not be read and gives the number that the bar shows; of a wallet of which nothing reads, it gives the new
+    /// player's.
+    /// </summary>
+    [Fact]
+    public void ADamagedWalletInAWholeFileIsToldWithWhatTheGameGoesOnWith()
+    {
+        var saved = SaveWallet(("coin", 2568), ("bomb", 4));
+        OpenWith(saved.Replace("2568", "25h8", StringComparison.Ordinal));
+        SavedProgress.TellOfUnreadWallet(Wallet.current!);
+
+        Assert.Equal((1000, 4), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("bomb")));
+        Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
+        Assert.Equal(
+            string.Create(CultureInfo.CurrentCulture, $"Some of your saved data was damaged. Plimmo kept what could still be "
+                + $"read, and goes on from there.\nLevels cleared: 0. Coins: {1000:N0}. Some of your wallet could not be read, "
+                + $"so Plimmo goes on with what a new player has of it: Coins {1000:N0}. The rest of your wallet was kept."),
+            SystemSheet.Top!.Body);
+        SystemSheet.Top.Close(null);
+
+        // Nothing of it reads: the sheet gives the new player's wallet.
+        OpenWith("\u0001coin\u0001 2568");
+        SavedProgress.TellOfUnreadWallet(Wallet.current!);
+        Assert.EndsWith(
+            string.Create(CultureInfo.CurrentCulture, $"Coins: {1000:N0}. Your wallet could not be read, so Plimmo goes on with "
+                + $"what a new player has: Coins {1000:N0}, Life 5."),
+            SystemSheet.Top!.Body);
+        SystemSheet.Top.Close(null);
+
+        // A whole wallet is not told of.
+        Wallet.Save();
+        new TillmerInstance().OpenWallet();
+        SavedProgress.TellOfUnreadWallet(Wallet.current!);
+        Assert.Null(SystemSheet.Top);
     }
 
     [Fact]
