@@ -46,8 +46,8 @@ public sealed class RemoteStoreTests : AccountTest
 
         Offline(() => Finish(KorvoRemoteConfigHelper.InitializeAsync()));
 
-        Assert.Equal(
-            (LastFetchStatus.Failure, FetchFailureReason.Error), (config.Info.LastFetchStatus, config.Info.LastFetchFailureReason));
+        var info = config.Info;
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (info.LastFetchStatus, info.LastFetchFailureReason));
         Assert.Equal(new ConfigValue("10", ValueSource.DefaultValue), KorvoRemoteConfigHelper.GetConfigValue(key));
     }
 
