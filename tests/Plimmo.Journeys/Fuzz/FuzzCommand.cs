@@ -9,8 +9,10 @@ internal static class FuzzCommand
     {
         var count =
             new Option<int>("--count") { Description = "How many inputs.", DefaultValueFactory = _ => 10_000, Recursive = true };
-        var seed = new Option<int>(
-            "--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1, Recursive = true };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1, Recursive = true,
+        };
         var port = new Option<int>("--port") { Description = "The servers' loopback port; a free one for 0." };
         Command backend = new("backend", "Mutated requests to the servers, with another player's session and ids.") { port };
         backend.SetAction(
