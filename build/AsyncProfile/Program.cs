@@ -94,11 +94,17 @@ internal static class StateMachines
     /// </summary>
     private static Shape? ResultOf(Shape builder) => builder switch
     {
-        Named { Namespace: CompilerServices,
-            Name: "AsyncTaskMethodBuilder" or "AsyncVoidMethodBuilder" or "AsyncValueTaskMethodBuilder" } =>
+        Named
+        {
+            Namespace: CompilerServices,
+            Name: "AsyncTaskMethodBuilder" or "AsyncVoidMethodBuilder" or "AsyncValueTaskMethodBuilder"
+        } =>
             ProfileWriter.VoidResult,
-        Instance { Generic: { Namespace: CompilerServices, Name: "AsyncTaskMethodBuilder`1" or "AsyncValueTaskMethodBuilder`1" },
-            Arguments: [var result] } =>
+        Instance
+        {
+            Generic: { Namespace: CompilerServices, Name: "AsyncTaskMethodBuilder`1" or "AsyncValueTaskMethodBuilder`1" },
+            Arguments: [var result]
+        } =>
             result,
         _ => null,
     };

@@ -22,8 +22,10 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
-        var names = new Argument<string[]>(
-            "NAME") { Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore };
+        var names = new Argument<string[]>("NAME")
+        {
+            Description = "Journeys or exhibits, or \"all\".", Arity = ArgumentArity.ZeroOrMore,
+        };
         RootCommand root = new("Drives the whole game with no window. PLIMMO_LOG=1 prints the game's log.")
         {
             names, Shots, Culture, Zone, GalleryCommand(), SparesCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(),

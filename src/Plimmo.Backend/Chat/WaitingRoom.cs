@@ -17,7 +17,7 @@ internal sealed class WaitingRoom(int mostAnonymous, int mostPerPlayer)
         lock (gate)
         {
             if (player is null)
-                {
+            {
                 if (anonymous >= mostAnonymous)
                     return null;
                 anonymous++;

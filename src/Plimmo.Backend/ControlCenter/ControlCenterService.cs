@@ -37,10 +37,18 @@ public sealed class ControlCenterService(Servers servers) : Service(servers)
     public override void Map(IEndpointRouteBuilder routes) =>
         routes.MapGet("/api/v1/profile", (HttpRequest request) => Answer(request.Query["data"].ToString()));
 
-    /// <summary>The device's own id, or the one that asked last for <see cref="Latest"/>; null when none has asked.</summary>
+    /// <summary>
+    /// The device's own id, or the one that asked last for <see cref="Latest"/>; null when that device, or any for
+    /// <see cref="Latest"/>, has never asked.
+    /// </summary>
     public string? Resolve(string device) => device != Latest
-        ? device
+        ? Store.Scalar<string>($"SELECT vid FROM cc_devices WHERE vid = {device} AND last_seen IS NOT NULL")
         : Store.Scalar<string>($"SELECT vid FROM cc_devices WHERE last_seen IS NOT NULL ORDER BY last_seen DESC LIMIT 1");
+
+    /// <summary>The device that an operator names, which must have asked; a mistyped id is refused, not given a row.</summary>
+    internal string Known(string device) => Resolve(device) ?? throw new Refusal(device == Latest
+        ? "no game has asked the control center yet; start one first"
+        : $"no device {device} has asked the control center; Settings › Support shows a game's own vid");
 
     public void SetUserLevel(string vid, int level) => Store.Execute(
         $"INSERT INTO cc_devices (vid, user_lv) VALUES ({vid}, {level}) ON CONFLICT (vid) DO UPDATE SET user_lv = {level}");

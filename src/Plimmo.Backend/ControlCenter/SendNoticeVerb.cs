@@ -7,12 +7,13 @@ internal sealed class SendNoticeVerb : OperatorVerb
 {
     private readonly Argument<string> device;
     private readonly Argument<string> title;
-    private readonly Option<string> text = new("--text") { Description = "The notice's text." };
+    private readonly Option<string> text = new("--text") { Description = "The notice's text; give it, an --item, or both." };
     private readonly Option<string> item = new("--item") { Description = "An item to grant, such as coin." };
     private readonly Option<int> amount = new("--amount") { Description = "How many of the item.", DefaultValueFactory = _ => 1 };
     private readonly Option<bool> shop = new("--shop") { Description = "The item is a package of the shop, by its id." };
 
-    public SendNoticeVerb() : base("send-notice", "Send a notice through the control center; each device shows it once.")
+    public SendNoticeVerb()
+        : base("send-notice", "Send a notice with a --text, an --item or both; each device shows it once.")
     {
         device = AddArgument<string>("device", $"A vendor id, {ControlCenterService.Latest}, or * for every device.");
         title = AddArgument<string>("title", "The notice's title.");
@@ -26,7 +27,7 @@ internal sealed class SendNoticeVerb : OperatorVerb
     {
         var service = servers.Get<ControlCenterService>();
         var name = input.GetRequiredValue(device);
-        var vid = name == "*" ? name : service.Resolve(name) ?? throw new Refusal("no game has asked the control center yet");
+        var vid = name == "*" ? name : service.Known(name);
         var (what, words, count) = (input.GetValue(item) ?? "", input.GetValue(text) ?? "", input.GetValue(amount));
         if (what.Length == 0 && words.Length == 0)
             throw new Refusal("give the notice a --text, an --item, or both");

@@ -21,8 +21,7 @@ internal sealed class SetUserLevelVerb : OperatorVerb
     public override string Run(Servers servers, ParseResult input)
     {
         var service = servers.Get<ControlCenterService>();
-        var name = input.GetRequiredValue(device);
-        var vid = service.Resolve(name) ?? throw new Refusal("no game has asked the control center yet; start one first");
+        var vid = service.Known(input.GetRequiredValue(device));
         var value = input.GetRequiredValue(level) switch
         {
             "cheat" => ControlCenterService.DefaultUserLevel | CheatFlag,

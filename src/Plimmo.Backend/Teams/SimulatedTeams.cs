@@ -49,8 +49,10 @@ internal static class SimulatedTeams
             var founders = free.Where(rival => rival.FirstLevel >= Math.Max(requiredLevel, 15)).Take(size).ToList();
             free.RemoveAll(founders.Contains);
             foreach (var (seat, rival) in founders.Index())
-                directory.Save(AsMember(
-                    rival, team.Id) with { Rank = seat switch { 0 => Rank.Leader, 1 => Rank.CoLeader, _ => Rank.Member } });
+            {
+                var rank = seat switch { 0 => Rank.Leader, 1 => Rank.CoLeader, _ => Rank.Member };
+                directory.Save(AsMember(rival, team.Id) with { Rank = rank });
+            }
         }
     }
 

@@ -103,7 +103,7 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         return new
         {
             _id = team.Id, name = team.Name, country = team.Country, requiredLevel = team.RequiredLevel,
-                type = team.IsPrivate ? Private : Open,
+            type = team.IsPrivate ? Private : Open,
             members = members.Select(member => member.UserId), blacklist = Directory.BannedFrom(team.Id),
             metaData = team.MetaData,
             memberCount = members.Count, description = team.Description,
@@ -116,7 +116,7 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         return new
         {
             teamId = member.TeamId, userID = member.UserId, name = member.Name, rank, score1 = member.Level,
-                score2 = member.Crowns,
+            score2 = member.Crowns,
             metaData = member.MetaData, waitingTeams,
         };
     }
@@ -136,8 +136,11 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
     private IResult Read(string userId, TeamBody body)
     {
         var team = Directory.Find(body.teamId) ?? throw new Refusal("Team Not Found");
-        return Reply.Success(new { capacity = TeamDirectory.Capacity, team = Describe(team),
-            members = Directory.MembersOf(team.Id).Select(Describe) });
+        return Reply.Success(new
+        {
+            capacity = TeamDirectory.Capacity, team = Describe(team),
+            members = Directory.MembersOf(team.Id).Select(Describe)
+        });
     }
 
     private IResult ReadMe(string userId)
@@ -178,7 +181,9 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
         var team = Directory.Find(body.teamId)!;
         Directory.Save(team with
         {
-            Description = body.description, IsPrivate = body.type == Private, RequiredLevel = body.requiredLevel,
+            Description = body.description,
+            IsPrivate = body.type == Private,
+            RequiredLevel = body.requiredLevel,
             MetaData = Merge(team.MetaData, body.metaData, InvalidInput),
         });
         return Reply.Success();

@@ -56,7 +56,8 @@ internal sealed class HeadlessShooterView(Func<Task> animation) : IShooterView
     public void OnShootEnd() { }
 
     public void ShowGuideLine(
-        IPlayGameController controller, RayResult rayResult, IShooterEntity currentEntity, bool canShoot) { }
+        IPlayGameController controller, RayResult rayResult, IShooterEntity currentEntity, bool canShoot)
+    { }
 
     public void HideGuideLine(IPlayGameController controller) { }
 

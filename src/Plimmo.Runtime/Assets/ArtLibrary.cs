@@ -72,9 +72,9 @@ internal sealed class ArtLibrary
 
             sprites[name] =
                 new Sprite(name, size, slice, () => composer.Value.Compose(drawing).ToString(SaveOptions.DisableFormatting))
-            {
-                Cache = cache,
-            };
+                {
+                    Cache = cache,
+                };
         }
     }
 }

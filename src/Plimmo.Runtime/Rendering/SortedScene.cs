@@ -62,7 +62,9 @@ internal sealed class SortedScene<T> where T : Sorted
 
         state = state with
         {
-            Matrix = node.LocalToParent * state.Matrix, Opacity = state.Opacity * node.Alpha, Depth = state.Depth + node.Depth,
+            Matrix = node.LocalToParent * state.Matrix,
+            Opacity = state.Opacity * node.Alpha,
+            Depth = state.Depth + node.Depth,
         };
         // Each component's role stands for its type, which it was given by.
         var components = node.ComponentSpan;

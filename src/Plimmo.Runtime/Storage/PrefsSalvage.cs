@@ -201,7 +201,7 @@ internal static class PrefsSalvage
             var payload = new byte[total];
             page.Slice(at, local).CopyTo(payload);
             var next = total > local ? (int)BinaryPrimitives.ReadUInt32BigEndian(page[(at + local)..]) : 0;
-            for (var filled = local; filled < total; )
+            for (var filled = local; filled < total;)
             {
                 var overflow = Page(next);
                 var part = Math.Min(usable - 4, total - filled);

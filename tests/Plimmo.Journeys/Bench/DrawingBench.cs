@@ -60,8 +60,8 @@ internal static class DrawingBench
     private static Action<int> DirectDrawing(SKCanvas canvas, Sprite sprite)
     {
         var image = sprite.ImageFor(Scale);
-        var font = new SKFont(
-            SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", "Roboto-Black.ttf")), 36 * Scale) { Subpixel = true };
+        var typeface = SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", "Roboto-Black.ttf"));
+        var font = new SKFont(typeface, 36 * Scale) { Subpixel = true };
         var fill = new SKPaint { IsAntialias = true, Color = SKColors.White };
         var stroke =
             new SKPaint { IsAntialias = true, Color = Outline.ToSkia(), Style = SKPaintStyle.Stroke, StrokeWidth = 7.2f * Scale };

@@ -9,8 +9,10 @@ internal static class FuzzCommand
     {
         var count =
             new Option<int>("--count") { Description = "How many inputs.", DefaultValueFactory = _ => 10_000, Recursive = true };
-        var seed = new Option<int>(
-            "--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1, Recursive = true };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1, Recursive = true,
+        };
         var port = new Option<int>("--port") { Description = "The servers' loopback port; a free one for 0." };
         Command backend = new("backend", "Mutated requests to the servers, with another player's session and ids.") { port };
         backend.SetAction(
@@ -82,12 +84,33 @@ internal static class FuzzCommand
         ];
         if (!result.Passed && faults.Count == 0)
             faults.Add(result.Output);
-        var told = Path.Combine(Path.GetTempPath(), $"plimmo-replies-{seed}.txt");
-        File.WriteAllText(told, result.Output);
+        var told = WriteReport(seed, result.Output);
         Console.WriteLine(
             $"{lines.Count(line => line.EndsWith(" replies mutated", StringComparison.Ordinal))} sittings told to their end; "
                 + $"all they said is in {told}");
         return (journey.Sittings.Count, faults);
+    }
+
+    /// <summary>
+    /// Writes what a run of the replies said to a file of its own in the temporary folder, and gives its path: two runs at
+    /// once, even with one seed, never write into each other.
+    /// </summary>
+    internal static string WriteReport(int seed, string output)
+    {
+        while (true)
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"plimmo-replies-{seed}-{Guid.NewGuid():N}.txt");
+            try
+            {
+                using var file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write));
+                file.Write(output);
+                return path;
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Another run took the name first; draw another.
+            }
+        }
     }
 
     /// <summary>Tries inputs 0 to <paramref name="count"/> - 1 on all cores and returns the faults found.</summary>

@@ -139,14 +139,14 @@ internal sealed class ReplyMutator(string otherPlayer)
 
     private static (JsonNode? Value, string What) Retyped(JsonNode? node, Random random) =>
         (node?.GetValueKind(), random.Next(4)) switch
-    {
-        (JsonValueKind.String, 0) => (1, "a number"),
-        (JsonValueKind.Number, 0) => (node!.ToJsonString(), "a text"),
-        (_, 1) => (new JsonObject(), "an object"),
-        (_, 2) => (new JsonArray(), "a list"),
-        (JsonValueKind.True or JsonValueKind.False, _) => ("yes", "a text"),
-        _ => (true, "a truth"),
-    };
+        {
+            (JsonValueKind.String, 0) => (1, "a number"),
+            (JsonValueKind.Number, 0) => (node!.ToJsonString(), "a text"),
+            (_, 1) => (new JsonObject(), "an object"),
+            (_, 2) => (new JsonArray(), "a list"),
+            (JsonValueKind.True or JsonValueKind.False, _) => ("yes", "a text"),
+            _ => (true, "a truth"),
+        };
 
     /// <summary>An empty list, the same row many times, or the first row twice, so that its id comes twice.</summary>
     private static (JsonNode? Value, string What) Listed(JsonNode? node, Random random)

@@ -20,6 +20,23 @@ public sealed class FuzzTests
             error.ToString().Trim());
     }
 
+    // Two runs of the replies at once, with one seed, each keep what they said.
+    [Fact]
+    public void EachRunOfTheRepliesWritesWhatItSaidToAFileOfItsOwn()
+    {
+        string[] told = [.. Enumerable.Range(0, 8).AsParallel().Select(run => FuzzCommand.WriteReport(3, $"run {run}"))];
+        try
+        {
+            Assert.Equal(8, told.Distinct().Count());
+            Assert.Equal(Enumerable.Range(0, 8).Select(run => $"run {run}").Order(),
+                told.Select(File.ReadAllText).Order());
+        }
+        finally
+        {
+            Array.ForEach(told, File.Delete);
+        }
+    }
+
     [Fact]
     public void ABoundedRunOfMutatedRequestsFindsNoFaultAndReachesNoOtherPlayersData()
     {

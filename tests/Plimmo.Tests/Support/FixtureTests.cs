@@ -20,5 +20,21 @@ public sealed class FixtureTests
         Assert.Equal(before, (Debugger.EnableLocalLog, Debugger.CurrentLogLevel));
     }
 
+    // A seed brings its order back whichever order the runner found the tests in, and another seed gives another order.
+    [Fact]
+    public void AShuffledOrderComesBackWithItsSeedAndHoldsEveryTestOnce()
+    {
+        string[] names = [.. Enumerable.Range(0, 40).Select(number => $"Test{number}")];
+
+        var once = ShuffledOrder.Shuffled(names, 7, name => name);
+        var again = ShuffledOrder.Shuffled(names.Reverse(), 7, name => name);
+        var other = ShuffledOrder.Shuffled(names, 8, name => name);
+
+        Assert.Equal(once, again);
+        Assert.NotEqual(once, other);
+        Assert.NotEqual(names, once);
+        Assert.Equal(names.Order(StringComparer.Ordinal), once.Order(StringComparer.Ordinal));
+    }
+
     private sealed class Bare : LoopTest;
 }

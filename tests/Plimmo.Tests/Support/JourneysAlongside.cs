@@ -7,7 +7,8 @@ namespace Plimmo.Tests;
 /// <summary>
 /// The journeys run in processes of their own and take most of the run, while the tests in this process take one thread.
 /// So when a run holds journeys, their processes start before any test, and the journey tests come last, only to wait for
-/// what has by then mostly ended. The other tests keep their usual order, one at a time.
+/// what has by then mostly ended. The other tests keep their usual order, one at a time, unless a seed shuffles them
+/// (<see cref="ShuffledOrder"/>).
 /// </summary>
 public sealed class JourneysAlongside : ITestCollectionOrderer
 {
@@ -19,6 +20,9 @@ public sealed class JourneysAlongside : ITestCollectionOrderer
 
         if (collections.Any(HoldsJourneys))
             JourneyTests.Start();
-        return [.. collections.Where(collection => !HoldsJourneys(collection)), .. collections.Where(HoldsJourneys)];
+        var others = collections.Where(collection => !HoldsJourneys(collection));
+        if (ShuffledOrder.Seed is { } seed)
+            others = ShuffledOrder.Shuffled(others, seed, collection => collection.DisplayName);
+        return [.. others, .. collections.Where(HoldsJourneys)];
     }
 }

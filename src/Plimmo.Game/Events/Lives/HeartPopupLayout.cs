@@ -44,7 +44,7 @@ public static class HeartPopupLayout
         popup.healEffect = stage.AddChild("heal").Add(new Particles
         {
             Sprite = Art.Get("icon_heart_150"), Rate = 3, Loops = true, Life = (1.2f, 1.8f), Area = new(360, 90),
-                Angle = (80, 100),
+            Angle = (80, 100),
             Speed = (30, 60), Size = (22, 40), AlphaOverLife = [0, 0.8f, 0.8f, 0],
         }).Node;
         var beating = stage.AddChild("beating");

@@ -67,7 +67,7 @@ public sealed class SeasonPassOnOffChanger : Component
     protected override void OnEnable()
     {
         var isSpecial = SeasonPassManager.Instance is
-            { IsAvailableLevel: true, UserData.tableName: not (null or "" or SeasonPassManager.NormalSeasonTableName) };
+        { IsAvailableLevel: true, UserData.tableName: not (null or "" or SeasonPassManager.NormalSeasonTableName) };
         Array.ForEach(objRoot, node => node.SetActive(isSpecial));
     }
 }

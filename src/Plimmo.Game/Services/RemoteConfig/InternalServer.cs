@@ -1,5 +1,6 @@
 using KorvoModule.Network;
 using Newtonsoft.Json;
+using Plimmo.Device;
 
 namespace KorvoPlatform.RemoteConfig;
 
@@ -18,6 +19,15 @@ internal static class InternalServer
     {
         if (IsHeldBack(info, cacheExpiration))
             return false;
+
+        // Offline, the fetch can only fail, and that is the state the player chose or is in, not a fault: it fails as quietly
+        // as the fetches of the other services, which wait for the servers.
+        if (!Network.IsReachable)
+        {
+            InternalLog.Verbose("GetFetchAsync::Fetch Failed with offline, the servers are not reachable");
+            UpdateConfigInfo(info, null, FetchFailureReason.Error);
+            return false;
+        }
 
         info.LastFetchStatus = LastFetchStatus.Pending;
         try

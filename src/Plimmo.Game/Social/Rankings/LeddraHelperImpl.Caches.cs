@@ -55,8 +55,10 @@ public sealed partial class LeddraHelperImpl
     /// </summary>
     private TimerCache<LeaderboardData> CreateLeaderboardCache(ILeddraUser user, LeddraMyData? myData)
     {
-        var cache = new TimerCache<LeaderboardData>(
-            LeaderboardFreshFor, () => GetMyGroupRankingData(user)) { ReadConsumesReservation = true };
+        var cache = new TimerCache<LeaderboardData>(LeaderboardFreshFor, () => GetMyGroupRankingData(user))
+        {
+            ReadConsumesReservation = true,
+        };
         if (myData is not null)
             cache.OnUpdateCache += myData.UpdateWithLeaderboardData;
         leaderboardCaches.Add(user.Key, cache);

@@ -98,8 +98,10 @@ public sealed class SolverManager : Singleton<SolverManager>
 
         Log.Info($"<color=lime>OnLevelFinished: {won}</color>");
         playCount++;
-        SendRow(row);
-        if ((won && SolverSetting!.advanceAfterWinning) || playCount >= SolverSetting!.playCount)
+        var setting = SolverSetting!;
+        var endsLevel = (won && setting.advanceAfterWinning) || playCount >= setting.playCount;
+        SendRow(row, endsLevel);
+        if (endsLevel)
             GoNextLevel();
         TaskManager.DoNextFrame(StartSolver);
     }
@@ -158,7 +160,7 @@ public sealed class SolverManager : Singleton<SolverManager>
     private static int? ReadInteger(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
 
-    private void SendRow(IBaseSheetData row)
+    private void SendRow(IBaseSheetData row, bool endsLevel)
     {
         if (solverLogHandler is not null)
         {
@@ -177,7 +179,8 @@ public sealed class SolverManager : Singleton<SolverManager>
 
         LogDataList.Add(row);
         var isFull = LogDataList.Count >= SendLogLevelCount * SolverSetting.playCount;
-        var isLast = CurrentLevelIndex == levels[^1] && playCount == SolverSetting.playCount;
+        // The last level may end before its play count is reached, by a win that moves the run on, and the run with it.
+        var isLast = CurrentLevelIndex == levels[^1] && endsLevel;
         if (!isFull && !isLast)
             return;
 

@@ -123,8 +123,11 @@ internal sealed class RepliesMutated : Journey
         var (userId, session) = (made["userId"]!.ToString(), made["session"]!.ToString());
         using var save = new HttpRequestMessage(HttpMethod.Post, "/cloud-save/ReplaceDataIfNotEqual")
         {
-            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["deviceId"] = "bob", ["userId"] = userId,
-                ["lastUpdatedAt"] = "", ["clientData[progress]"] = "\"bob's\"" }),
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["deviceId"] = "bob", ["userId"] = userId,
+                ["lastUpdatedAt"] = "", ["clientData[progress]"] = "\"bob's\""
+            }),
         };
         save.Headers.Add(Sessions.Header, session);
         Task.Run(() => client.SendAsync(save)).Result.EnsureSuccessStatusCode();

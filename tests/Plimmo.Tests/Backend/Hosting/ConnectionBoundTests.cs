@@ -148,7 +148,10 @@ public sealed partial class ConnectionBoundTests : IDisposable
             return;
         var backend = typeof(BackendHost).Assembly.Location;
         var start = new ProcessStartInfo("bash", ["-c", "ulimit -n 600 && exec dotnet \"$0\" serve --data \"$1\" --port 0",
-            backend, folder.FullName]) { RedirectStandardOutput = true, RedirectStandardError = true };
+            backend, folder.FullName])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
         using var serve = Process.Start(start)!;
         var errors = serve.StandardError.ReadToEndAsync();
         try

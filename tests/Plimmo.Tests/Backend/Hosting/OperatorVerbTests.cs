@@ -16,6 +16,17 @@ public sealed class OperatorVerbTests : BackendTest
         return (code, output.ToString().Trim());
     }
 
+    /// <summary>Asks the control center as the device's game does, and gives the reply's text.</summary>
+    private string Ask(string vid)
+    {
+        var cipher = new ControlCenterCipher("plimmo-loopback1");
+        var query = Uri.EscapeDataString(cipher.Encrypt($"protocolVer=2.1&vid={vid}"));
+        using var ask = Plimmo.Device.WebRequest.Get($"{Plimmo.Device.Network.ServersRoot}/api/v1/profile?data={query}");
+        ask.Send();
+        Finish(ask.WhenDone());
+        return cipher.Decrypt(ask.Text) ?? ask.Text;
+    }
+
     [Fact]
     public void TheProgramRefusesAnUnknownVerbWithAFailureThatNamesIt()
     {
@@ -52,19 +63,32 @@ public sealed class OperatorVerbTests : BackendTest
     {
         Assert.Equal(1, Run("set-user-level", "latest", "cheat").Code);
         Servers.Get<ControlCenterService>().SetUserLevel("v0", 1024);
-        var cipher = new ControlCenterCipher("plimmo-loopback1");
-        var query = Uri.EscapeDataString(cipher.Encrypt("protocolVer=2.1&vid=v9"));
-        using (var ask = Plimmo.Device.WebRequest.Get($"{Plimmo.Device.Network.ServersRoot}/api/v1/profile?data={query}"))
-        {
-            ask.Send();
-            Finish(ask.WhenDone());
-            Assert.Contains("\"userLv\":1024", cipher.Decrypt(ask.Text) ?? ask.Text);
-        }
+        Assert.Contains("\"userLv\":1024", Ask("v9"));
 
         var (code, output) = Run("set-user-level", "latest", "cheat");
         Assert.Equal((0, "Set the user level of v9 to 134218752, cheats on."), (code, output));
         Assert.Equal(1024 | (1 << 27), Servers.Get<ControlCenterService>().UserLevel("v9"));
         Assert.Equal(1, Run("set-user-level", "v9", "-5").Code);
+    }
+
+    // A mistyped vendor id is refused, as an unknown user is, rather than given a level or a notice that no game reads.
+    [Theory]
+    [InlineData("set-user-level", "{0}", "cheat")]
+    [InlineData("send-notice", "{0}", "Hello", "--text", "Have a nice day")]
+    [InlineData("send-notice", "{0}", "Hello", "--item", "coin", "--amount", "5")]
+    public void AVerbForADeviceThatHasNeverAskedIsRefused(params string[] words)
+    {
+        Ask("v9");
+
+        var (code, output) = Run([.. words.Select(word => string.Format(word, "v7"))]);
+        Assert.Equal(1, code);
+        Assert.Contains("no device v7 has asked", output);
+        Assert.Equal(0, Run([.. words.Select(word => string.Format(word, "v9"))]).Code);
+
+        var reply = Ask("v7");
+        Assert.Contains("\"userLv\":1024", reply);
+        Assert.DoesNotContain("Hello", reply);
+        Assert.Null(Servers.Get<ControlCenterService>().UserLevel("v7"));
     }
 
     [Fact]

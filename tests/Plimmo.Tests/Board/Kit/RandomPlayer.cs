@@ -118,7 +118,8 @@ public sealed class RandomPlayer(int seed)
         public bool IsArrived(Ability ability) => animation().IsCompleted;
 
         public void OnFlyAway(
-            PlayTile start, PlayTile target, Ability ability, IReadOnlyList<Entity> detachedEntities, int order) { }
+            PlayTile start, PlayTile target, Ability ability, IReadOnlyList<Entity> detachedEntities, int order)
+        { }
 
         public void OnTargetChanged(PlayTile newTarget, Ability ability) { }
 

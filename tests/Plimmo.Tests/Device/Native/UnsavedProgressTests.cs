@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Plimmo.Device;
 
 namespace Plimmo.Tests.Device;
@@ -14,29 +13,37 @@ public sealed class UnsavedProgressTests : LoopTest
     // What the database says, which the log records.
     private const string Logged = "database or disk is full";
 
-    private readonly string disk = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
-    private bool isMounted;
+    private readonly SmallDisk small = new();
 
     public UnsavedProgressTests()
     {
-        Run("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", disk);
-        isMounted = true;
         ProfileFolder.Open(Profile);
         Prefs.SetInt("cleared", 4);
         Prefs.Save();
     }
 
-    private string Profile => Path.Combine(disk, "profile");
+    private string Profile => Path.Combine(small.Folder, "profile");
 
-    private string Filler => Path.Combine(disk, "filler");
+    private string Filler => Path.Combine(small.Folder, "filler");
 
     public override void Dispose()
     {
         ProfileFolder.Close();
-        if (isMounted)
-            Run("umount", disk);
-        Directory.Delete(disk, recursive: true);
+        small.Dispose();
         base.Dispose();
+    }
+
+    // A test host that dies takes neither the disk nor its folder down itself: the system closes its end of the holder's
+    // input, and the holder does.
+    [SmallDiskFact]
+    public void TheDiskAndItsFolderGoOnceTheHostsEndOfItsHolderCloses()
+    {
+        using var other = new SmallDisk();
+        Assert.True(other.IsMounted);
+
+        Assert.True(other.LetGo());
+        Assert.False(other.IsMounted);
+        Assert.False(Directory.Exists(other.Folder));
     }
 
     [SmallDiskFact]
@@ -156,12 +163,5 @@ public sealed class UnsavedProgressTests : LoopTest
         catch (IOException)
         {
         }
-    }
-
-    private static void Run(string program, params string[] arguments)
-    {
-        using var child = Process.Start(program, arguments);
-        child.WaitForExit();
-        Assert.True(child.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed");
     }
 }

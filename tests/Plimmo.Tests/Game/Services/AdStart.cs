@@ -13,7 +13,7 @@ internal static class AdStart
 
     /// <summary>
     /// Starts a manager on a configuration and its zones, and runs the frames of its start. No servers are up, so the fetch of
-    /// the remote settings that it makes as it starts fails, as the test is told to expect.
+    /// the remote settings that it makes as it starts fails, as an offline fetch does, without an error.
     /// </summary>
     public static AdManager Start(this LoopTest test, AdManager ads, string configuration, params InterstitialZone[] zones)
     {
@@ -22,8 +22,6 @@ internal static class AdStart
             config.zoneList = [.. zones];
         _ = ads.InitializeAsync(config);
         test.Step(3);
-        test.ExpectError("remote-config/getConfig");
-        test.ExpectError("Fetch Failed");
         return ads;
     }
 

@@ -57,8 +57,11 @@ public sealed class RaceEndTests : ScreenTest
         {
             rewardInfo = new RewardTable { ["2"] = new() { [ItemIds.Coin] = 30 } },
             metaData = minimum is { } least
-                ? new() { [LeddraRaceDataHelper.MinimumScoreToClaimRewardKey] =
-                    new Dictionary<string, object?> { ["1"] = least } }
+                ? new()
+                {
+                    [LeddraRaceDataHelper.MinimumScoreToClaimRewardKey] =
+                    new Dictionary<string, object?> { ["1"] = least }
+                }
                 : [],
         };
         var row = new LeddraRaceItemData { UserId = hasMyRow ? ThalorHelper.UserId : "rival", Score = score, Rank = rank };

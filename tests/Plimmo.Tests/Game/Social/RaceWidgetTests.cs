@@ -353,7 +353,7 @@ public class RaceWidgetTests : ScreenTest
             object? Team(object? badge) => new Dictionary<string, object?>
             {
                 ["teamId"] = "t1", ["teamName"] = "Otters",
-                    ["metaData"] = badge is null ? null : new Dictionary<string, object?> { ["badgeIndex"] = badge },
+                ["metaData"] = badge is null ? null : new Dictionary<string, object?> { ["badgeIndex"] = badge },
             };
             LeddraItemData Row(int rank, object? team) => LeddraRaceItemData.Create($"racer{rank}", new LeaderboardValue
             {

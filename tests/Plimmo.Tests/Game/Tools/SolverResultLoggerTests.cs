@@ -100,6 +100,27 @@ public class SolverResultLoggerTests : BackendTest
         Assert.All(sheet, row => Assert.Equal(8, row.Count));
     }
 
+    // Levels 1 to 3, three plays each in blocks of two levels, moving on at a win: the levels that win, and the rows written.
+    [Theory]
+    [InlineData("3", "1 1 1 2 2 2 3")]
+    [InlineData("1 3", "1 2 2 2 3")]
+    [InlineData("2", "1 1 1 2 3 3 3")]
+    [InlineData("1 2 3", "1 2 3")]
+    public void AWinThatMovesTheRunOnWritesEveryRowOfItsBlock(string wins, string written)
+    {
+        var handler = new FakeSolverHandler { Wins = [.. wins.Split(' ').Select(int.Parse)] };
+        SolverManager.Instance.SetSolverHandler(handler);
+        SolverManager.Instance.SendLogLevelCount = 2;
+        SolverManager.Instance.SheetHeader = new SheetHeader();
+
+        SolverManager.Instance.StartSolver(new SolverSetting(SheetName, "1-3", false, 0, true, 3, 1));
+        StepUntil(() => !SolverManager.Instance.IsActive && !Loop.IsClockHeld, limitSeconds: 5);
+        var sheet = Servers.Get<SpreadsheetService>().ReadSheet(handler.GetGoogleSheetId(), SheetName);
+
+        Assert.Equal(written, string.Join(' ', sheet.Skip(1).Select(row => row[0])));
+        Assert.Empty(SolverManager.Instance.LogDataList);
+    }
+
     private static CustomSolverResult Result(int level, bool cleared) => new()
     {
         LevelIndex = level, isCleared = cleared, UsedMoveCount = 16, remainMoveCount = 9, InitialMoveCount = 25,

@@ -155,8 +155,11 @@ public sealed class EffectTests : LoopTest
     {
         var flag = new Sprite("flag", Flag());
         Particles Emitter(Node node, bool staysInWorld = false) =>
-            node.Add(new Particles { Sprite = flag, Life = 9, Size = 2, AlphaOverLife = [1], StaysInWorld = staysInWorld,
-                PlaysOnEnable = false });
+            node.Add(new Particles
+            {
+                Sprite = flag, Life = 9, Size = 2, AlphaOverLife = [1], StaysInWorld = staysInWorld,
+                PlaysOnEnable = false
+            });
 
         var turned = Emitter(Node.Spawn("turned").At(-2, 3.5f).Turned(90));
         turned.Rotation = 30;

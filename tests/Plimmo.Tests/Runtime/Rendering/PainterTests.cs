@@ -65,7 +65,7 @@ public sealed class PainterTests : LoopTest
         var particles = Node.Spawn("fx").Add(new Particles
         {
             Sprite = dot, Burst = 1, Life = 9, Size = (smallest, largest), Speed = (0, 0), AlphaOverLife = [1],
-                SizeOverLife = [1],
+            SizeOverLife = [1],
         });
         Step();
         var alone = Operations();

@@ -102,15 +102,18 @@ public sealed class VisualBoundsTests : LoopTest
                 return turned.AddChild("sparks").Scaled(1.5f, 0.8f).Add(new Particles
                 {
                     Sprite = Tile, Burst = 30, Life = 9, Size = (20, 60), Speed = (40, 200), Spin = (-90, 90),
-                        SizeOverLife = [1, 2],
+                    SizeOverLife = [1, 2],
                 });
             case "discs":
                 return world.AddChild("discs")
                     .Add(new Particles { Burst = 30, Life = 9, Size = (0.1f, 0.4f), Speed = (0.5f, 2) });
             default:
                 var thrower = world.AddChild("thrower").Scaled(1.2f);
-                var sparks = thrower.Add(new Particles { Sprite = Tile, Rate = 20, Duration = 9, Life = 9, Size = 0.3f, Speed = 1,
-                    StaysInWorld = true });
+                var sparks = thrower.Add(new Particles
+                {
+                    Sprite = Tile, Rate = 20, Duration = 9, Life = 9, Size = 0.3f, Speed = 1,
+                    StaysInWorld = true
+                });
                 Tweens.Float(0, 1, 0.3f, t => thrower.LocalPosition = new Vector2(2 * t, -3 * t));
                 return sparks;
         }

@@ -51,17 +51,17 @@ public sealed class InvincibleGroupBlockerPieceView : CustomEntityView
 
     private (string Sprite, Direction? Direction) Join<T>(T tile) where T : TileWithAdjacent<T> =>
         tile.AdjacentTiles.Count(Joins) switch
-    {
-        1 when Joins(tile.UpLeft) => ("img_SlateStone_right", Direction.DOWN_RIGHT),
-        1 when Joins(tile.Left) => ("img_SlateStone_right", Direction.RIGHT),
-        1 when Joins(tile.DownLeft) => ("img_SlateStone_right", Direction.UP_RIGHT),
-        1 when Joins(tile.UpRight) => ("img_SlateStone_left", Direction.UP_RIGHT),
-        1 when Joins(tile.Right) => ("img_SlateStone_left", Direction.RIGHT),
-        1 when Joins(tile.DownRight) => ("img_SlateStone_left", Direction.DOWN_RIGHT),
-        2 => ("img_SlateStone_middle",
-            Joins(tile.UpLeft) ? Direction.DOWN_RIGHT : Joins(tile.Left) ? Direction.RIGHT : Direction.UP_RIGHT),
-        _ => ("bubble_stone", null),
-    };
+        {
+            1 when Joins(tile.UpLeft) => ("img_SlateStone_right", Direction.DOWN_RIGHT),
+            1 when Joins(tile.Left) => ("img_SlateStone_right", Direction.RIGHT),
+            1 when Joins(tile.DownLeft) => ("img_SlateStone_right", Direction.UP_RIGHT),
+            1 when Joins(tile.UpRight) => ("img_SlateStone_left", Direction.UP_RIGHT),
+            1 when Joins(tile.Right) => ("img_SlateStone_left", Direction.RIGHT),
+            1 when Joins(tile.DownRight) => ("img_SlateStone_left", Direction.DOWN_RIGHT),
+            2 => ("img_SlateStone_middle",
+                Joins(tile.UpLeft) ? Direction.DOWN_RIGHT : Joins(tile.Left) ? Direction.RIGHT : Direction.UP_RIGHT),
+            _ => ("bubble_stone", null),
+        };
 
     private bool Joins(Tile? neighbour) =>
         Group != 0 && neighbour?.Piece is InvincibleGroupBlockerPiece stone && stone.Group == Group;

@@ -72,11 +72,11 @@ public sealed class CrewloCustom : Crewlo
 
     public override Dictionary<string, string> GetTeamMemberMetaData(string helpCount) =>
         new(base.GetTeamMemberMetaData(helpCount))
-    {
-        [TeamMemberExtension.LastClearKey] = Stamp(PlayerInfo.LastLevelClearDateTime),
-        [TeamMemberExtension.LastWeekKey] = $"{LastWeek} {GetWeeklyHelpCount(LastWeek)}",
-        [TeamMemberExtension.ThisWeekKey] = $"{ThisWeek} {GetWeeklyHelpCount(ThisWeek)}",
-    };
+        {
+            [TeamMemberExtension.LastClearKey] = Stamp(PlayerInfo.LastLevelClearDateTime),
+            [TeamMemberExtension.LastWeekKey] = $"{LastWeek} {GetWeeklyHelpCount(LastWeek)}",
+            [TeamMemberExtension.ThisWeekKey] = $"{ThisWeek} {GetWeeklyHelpCount(ThisWeek)}",
+        };
 
     private static string WeekOf(DateTime time) =>
         TimeHelper.FirstDayOfWeek(time).ToString(TeamMemberExtension.WeekFormat, CultureInfo.InvariantCulture);

@@ -222,11 +222,17 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
         switch (packet.Type)
         {
             case PacketType.Connect:
-                return packet with { EventName = ConnectName,
-                    Arguments = AsUnreadable(() => ReadParameters(ConnectName, packet.Payload)) };
+                return packet with
+                {
+                    EventName = ConnectName,
+                    Arguments = AsUnreadable(() => ReadParameters(ConnectName, packet.Payload))
+                };
             case PacketType.ConnectError when packet.Payload.StartsWith('{'):
-                return packet with { EventName = ErrorName,
-                    Arguments = AsUnreadable(() => ReadParameters(ErrorName, packet.Payload)) };
+                return packet with
+                {
+                    EventName = ErrorName,
+                    Arguments = AsUnreadable(() => ReadParameters(ErrorName, packet.Payload))
+                };
             case PacketType.ConnectError when packet.Payload.Length == 0:
                 throw new JsonSerializationException("A connection was refused without a word.");
             case PacketType.ConnectError:
@@ -235,8 +241,11 @@ public sealed class JsonPacketParser(Func<string, Type[]?> parameterTypesOf, Jso
                 return packet;
             case PacketType.Ack or PacketType.BinaryAck:
                 var ack = $"{AckPrefix}{packet.Id}";
-                return packet with { EventName = ack,
-                    Arguments = AsUnreadable(() => ReadParameters(ack, ReadArray(packet.Payload), 0)) };
+                return packet with
+                {
+                    EventName = ack,
+                    Arguments = AsUnreadable(() => ReadParameters(ack, ReadArray(packet.Payload), 0))
+                };
         }
 
         var array = ReadArray(packet.Payload);

@@ -40,7 +40,8 @@ internal static class CheatViewLayout
 
         column.Heading("Go to level", 30).Outlined(Outlines.Brown);
         var goTo = column.PadRow(spacing: 12);
-        goTo.PadInputField(placeholder: "Level", width: Half).InputField.Node.Named("goToLevel").Add<GoToLevelInputField>();
+        var goToField = goTo.PadInputField(placeholder: "Level", width: Half).InputField.Node.Named("goToLevel")
+            .Add<GoToLevelInputField>();
         DataSetChooser(goTo);
 
         column.Heading("Player", 30).Outlined(Outlines.Brown);
@@ -54,7 +55,7 @@ internal static class CheatViewLayout
         player.currentCalculator = buttons.PadButton("Move", player.OnClickChangeCalculator, Third).buttonName;
         buttons.PadButton("Having fun?", popups.OnClickHavingFun, Third);
         buttons.PadButton("Holiday offer", popups.OnClickEaster, Third);
-        player.debugText = column.Note("", Room).Named("debug");
+        player.debugText = goToField.note = column.Note("", Room).Named("debug");
 
         column.Heading("Events", 30).Outlined(Outlines.Brown);
         var contests = column.Grid(columns: 3, Third, CheatPadKit.RowHeight);

@@ -4,11 +4,14 @@ namespace Plimmo.Game;
 /// Takes the player to any level by recording the one before it as their highest clear, as a real win would, even when they
 /// were further on. The map then stands at that level, and greets the player as it would at the next start, so that what
 /// that level unlocks (the piggy bank, a live event's season) shows at once; the play page jumps straight to it. A jump that
-/// Enter asked for also closes the pad, which would otherwise stand over that greeting.
+/// Enter asked for also closes the pad, which would otherwise stand over that greeting. The field empties after every edit,
+/// so the next number typed is taken as it stands, and a number that is no level is named in the tab's note.
 /// </summary>
 public sealed class GoToLevelInputField : Component
 {
     private const int TeamsOpenAfter = 19;
+
+    internal Label? note;
 
     private bool submitted;
 
@@ -16,8 +19,16 @@ public sealed class GoToLevelInputField : Component
     {
         var byEnter = submitted;
         submitted = false;
-        if (!int.TryParse(text, out var level) || level < 1 || level > LevelDataManager.Instance.MaxLevel)
+        if (text.Length == 0)
             return;
+
+        Node.Require<TextInput>().SetQuietly("");
+        var last = LevelDataManager.Instance.MaxLevel;
+        if (!int.TryParse(text, out var level) || level < 1 || level > last)
+        {
+            note?.Text = $"There is no level {text}: the levels run from 1 to {last}.";
+            return;
+        }
 
         LevelDataManager.Instance.OnStageClear(new PlaySceneSnapshot
         {
@@ -31,6 +42,9 @@ public sealed class GoToLevelInputField : Component
         switch (Scene.CurrentScene)
         {
             case LevelSceneHandler map:
+                // The popup of the next level, which the map opens after a win, would offer the level before the jump.
+                if (Scene.CurrentPopup is ReadyPopup)
+                    Scene.CloseImmediate(false);
                 map.RefreshScene(isFromClearPopup: false);
                 map.DoEnterSceneEvent(default).Forget();
                 break;

@@ -36,6 +36,21 @@ public sealed class RemoteStoreTests : AccountTest
         Assert.Same(config.Info, Finish(config.EnsureInitializedAsync()));
     }
 
+    // An offline start fetches nothing and logs no error; the defaults stand, and the failure is kept as a failed fetch's.
+    [Fact]
+    public void OfflineAFetchFailsWithoutAnError()
+    {
+        const string key = KorvoRemoteConfigHelper.SKIP_INTERSTITIAL_KEY;
+        var config = VornRemoteConfig.GetInstance();
+        Servers.Get<RemoteValueService>().Set(key, "4");
+
+        Offline(() => Finish(KorvoRemoteConfigHelper.InitializeAsync()));
+
+        var info = config.Info;
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (info.LastFetchStatus, info.LastFetchFailureReason));
+        Assert.Equal(new ConfigValue("10", ValueSource.DefaultValue), KorvoRemoteConfigHelper.GetConfigValue(key));
+    }
+
     [Fact]
     public void ANumberFromTheServerReadsAlikeUnderADecimalCommaAndGarbageReadsAsZero()
     {

@@ -366,7 +366,7 @@ public sealed class ThalorHelperTests : AccountTest
                 change(body);
                 return body.ToJsonString();
             }
-            : null;
+        : null;
 
     // Once the servers answer plainly again, a retried start logs in with a session the servers know.
     private void TheNextStartLogsIn()

@@ -32,7 +32,7 @@ public sealed class PurchaseProfileTests : AccountTest
                 ((JArray)body["user"]!).Add(JValue.CreateNull());
                 return body.ToString();
             }
-            : null;
+        : null;
 
         Assert.Null(Finish(BexoHelper.GetData()));
         ExpectError("a profile in the reply is null");

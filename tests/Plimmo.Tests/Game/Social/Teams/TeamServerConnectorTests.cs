@@ -53,7 +53,7 @@ public sealed class TeamServerConnectorTests : AccountTest
                 body["members"] = JsonNode.Parse(members);
                 return body.ToJsonString();
             }
-            : null;
+        : null;
 
         var read = Finish(KorvoTeamServerConnector.GetTeamInfoAsync(ThalorHelper.SessionKey, new(created.data.value!)));
 

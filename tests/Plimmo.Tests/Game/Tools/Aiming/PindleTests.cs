@@ -185,8 +185,11 @@ public sealed class PindleTests : LoopTest
 
         static BubblePriority Priority(
             int type, List<int> match, List<int> other, BubbleColorCase colorCase, RecognitionRange range) =>
-            new() { type = type, matchScoreByLife = match, nonMatchScoreByLife = other, colorCase = colorCase,
-                recognitionRange = range };
+            new()
+            {
+                type = type, matchScoreByLife = match, nonMatchScoreByLife = other, colorCase = colorCase,
+                recognitionRange = range
+            };
     }
 
     // A digit is a bubble of that colour, T one of colours 2 and 3, R a rainbow, S a stone of colour 5 and D one of colour 0.

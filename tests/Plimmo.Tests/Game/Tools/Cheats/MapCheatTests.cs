@@ -1,3 +1,4 @@
+using KorvoModule.Spherion;
 using Plimmo.Game;
 
 namespace Plimmo.Tests;
@@ -121,6 +122,67 @@ public sealed class MapCheatTests : ScreenTest
         Assert.Equal($"Level {cleared + 1}", PlayButtonText);
         Assert.Equal(opensTeams, PrefsHelper.GetBool(OutGameTutorialManager.TEAM_TUTORIAL_KEY));
         Assert.Equal(passSeen, BasePopupHandler.HaveEverSeen("SeasonPassPopup"));
+        Assert.Equal("", field.Text);
+    }
+
+    // The number is typed as a developer types it, into the field as the last jump left it; one that is no level is named.
+    [Fact]
+    public void EachNumberTypedIsTakenAsItStandsAndOneThatIsNoLevelIsNamed()
+    {
+        PlayerInfo.HighestClearedLevelNumber = 5;
+        OpenMap();
+        var view = CheatView();
+        var field = view.Subtree().Single(node => node.Name == "goToLevel").Require<TextInput>();
+        var note = view.Subtree().Single(node => node.Name == "debug").Require<Label>();
+
+        foreach (var (typed, cleared) in new[] { ("12", 11), ("12", 11), ("8", 7), ("0", 7), ("99999", 7), ("9", 8) })
+        {
+            field.Focus();
+            InputFeed.Current.Type(typed);
+            Press(Key.Enter);
+            Step(2);
+            Assert.Equal((typed, cleared), (typed, PlayerInfo.HighestClearedLevelNumber));
+        }
+
+        Assert.Equal($"There is no level 99999: the levels run from 1 to {LevelDataManager.Instance.MaxLevel}.", note.Text);
+    }
+
+    // After a win the map offers the next level; a jump from there closes that offer, so Play plays the level jumped to.
+    [Fact]
+    public void AJumpClosesTheNextLevelsPopupThatTheMapOpened()
+    {
+        var pool = ComponentPoolWrapper.Delegate;
+        ComponentPoolWrapper.Delegate = new ComponentPoolImpl();
+        try
+        {
+            PlayerInfo.HighestClearedLevelNumber = 4;
+            OpenMap();
+            Map.ReadyPopup(5).Forget();
+            StepUntil(() => Scene.CurrentPopup is ReadyPopup && !Scene.IsLock);
+            var field = CheatView().Subtree().Single(node => node.Name == "goToLevel").Require<TextInput>();
+
+            field.Focus();
+            field.Text = "12";
+            Press(Key.Enter);
+            var offered = new List<string>();
+            for (var popups = 0; popups < 10; popups++)
+            {
+                StepUntil(() => !Scene.IsLock);
+                StepSeconds(0.5f);
+                if (Scene.CurrentPopup is not { } popup)
+                    break;
+                if (popup is ReadyPopup)
+                    offered.AddRange(popup.Node.GetAllInChildren<Label>().Select(label => label.Text));
+                Scene.CloseImmediate();
+            }
+
+            Assert.DoesNotContain("Level 5", offered);
+            Assert.Equal("Level 12", PlayButtonText);
+        }
+        finally
+        {
+            ComponentPoolWrapper.Delegate = pool;
+        }
     }
 
     // The map greets the player as a restart would: what the new level unlocks is announced, and its banners show at once.
