@@ -125,7 +125,7 @@ internal sealed class ConnectionBound : IDisposable
 
             // Its place passes to the newcomer as it goes.
             var isHeard = longest.IsHeard;
-            longest.Context.Abort(new ConnectionAbortedException(isHeard
+            longest.Context.Abort(new ConnectionCut(isHeard
                 ? "A newcomer took the place of an idle keep-alive."
                 : "A newcomer took the place of a connection that sent nothing."));
             Interlocked.Increment(ref isHeard ? ref cutIdle : ref cut);
@@ -138,7 +138,7 @@ internal sealed class ConnectionBound : IDisposable
         while (NextSilent(limits.Silence) is { } silent)
         {
             Interlocked.Decrement(ref count);
-            silent.Context.Abort(new ConnectionAbortedException("No request came in time."));
+            silent.Context.Abort(new ConnectionCut("No request came in time."));
         }
     }
 
