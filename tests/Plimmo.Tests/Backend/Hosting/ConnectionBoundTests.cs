@@ -197,8 +197,9 @@ public sealed partial class ConnectionBoundTests : IDisposable
 
             // The chat's places for those who have not registered fill at once, and again as each one's time runs out.
             var statuses = await HandshakesAsync(address, 20_000).WaitAsync(TimeSpan.FromMinutes(3));
-            Assert.InRange(statuses.GetValueOrDefault("503"), 19_000, 20_000);
-            Assert.Equal(20_000, statuses.GetValueOrDefault("503") + statuses.GetValueOrDefault("200"));
+            var told = string.Join(", ", statuses.Select(status => $"{status.Key}: {status.Value}"));
+            Assert.True(statuses.GetValueOrDefault("503") >= 19_000, told);
+            Assert.True(statuses.GetValueOrDefault("503") + statuses.GetValueOrDefault("200") == 20_000, told);
             Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
             Assert.False(serve.HasExited);
         }
@@ -299,10 +300,19 @@ public sealed partial class ConnectionBoundTests : IDisposable
             while (Interlocked.Decrement(ref left) >= 0)
             {
                 using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                await socket.ConnectAsync(address.Host, address.Port);
-                await socket.SendAsync(request);
-                var head = Encoding.ASCII.GetString(answer, 0, await socket.ReceiveAsync(answer));
-                var status = head.StartsWith("HTTP/1.1 ", StringComparison.Ordinal) ? head[9..12] : "none";
+                string status;
+                try
+                {
+                    await socket.ConnectAsync(address.Host, address.Port);
+                    await socket.SendAsync(request);
+                    var head = Encoding.ASCII.GetString(answer, 0, await socket.ReceiveAsync(answer));
+                    status = head.StartsWith("HTTP/1.1 ", StringComparison.Ordinal) ? head[9..12] : "none";
+                }
+                catch (SocketException error)
+                {
+                    status = error.SocketErrorCode.ToString();
+                }
+
                 lock (statuses)
                     statuses[status] = statuses.GetValueOrDefault(status) + 1;
             }
