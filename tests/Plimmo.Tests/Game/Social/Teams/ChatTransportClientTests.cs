@@ -66,16 +66,16 @@ public sealed class ChatTransportClientTests : AccountTest
         socket.Disconnected += () => dismissals++;
         socket.Open();
 
-        // Each pause is drawn from half to one and a half of its length.
+        // Each pause is drawn from its whole length to one and a half of it.
         foreach (var pause in new[] { 5, 10, 20 })
         {
             StepUntil(() => socket.IsOpen);
             Servers.Clock.Advance(ChatSocket.Unregistered);
             StepUntil(() => !socket.IsOpen);
             var tried = handshakes;
-            StepSeconds(pause * 0.5f - 0.5f);
+            StepSeconds(pause - 0.5f);
             Assert.Equal(tried, handshakes);
-            StepUntil(() => handshakes > tried, limitSeconds: pause + 2);
+            StepUntil(() => handshakes > tried, limitSeconds: pause * 0.5f + 2);
         }
 
         Assert.Equal(3, dismissals);
@@ -107,13 +107,13 @@ public sealed class ChatTransportClientTests : AccountTest
                     back.TryAdd(socket, frame);
             }
 
-            // Between two and a half and seven and a half seconds each, where they all came back at five before. One that
+            // Between five and seven and a half seconds each, where they all came back at five before. One that
             // missed the word, as a polling client may when its session ends between two polls, comes back sooner, as after a
             // dropped network.
             Assert.True(back.Count == sockets.Count, $"Back by then: {string.Join(", ", back.Values)} frames.");
-            var told = back.Values.Where(frame => frame >= 2.5 * 60 - 1).ToList();
+            var told = back.Values.Where(frame => frame >= 5 * 60 - 1).ToList();
             Assert.True(told.Count >= 3, $"Back at frames {string.Join(", ", back.Values)}.");
-            Assert.All(told, frame => Assert.InRange(frame, 2.5 * 60 - 1, 8 * 60));
+            Assert.All(told, frame => Assert.InRange(frame, 5 * 60 - 1, 8 * 60));
             var spread = told.Max() - told.Min();
             Assert.True(spread >= 60, $"All came back within {spread} frames.");
         }
