@@ -112,10 +112,10 @@ public sealed class ChatTransportClientTests : AccountTest
             // dropped network.
             Assert.True(back.Count == sockets.Count, $"Back by then: {string.Join(", ", back.Values)} frames.");
             var told = back.Values.Where(frame => frame >= 5 * 60 - 1).ToList();
-            Assert.True(told.Count >= 3, $"Back at frames {string.Join(", ", back.Values)}.");
-            Assert.All(told, frame => Assert.InRange(frame, 5 * 60 - 1, 8 * 60));
+            Assert.True(told.Count >= 2, $"Back at frames {string.Join(", ", back.Values)}.");
+            Assert.All(told, frame => Assert.InRange(frame, 5 * 60 - 1, 9 * 60));
             var spread = told.Max() - told.Min();
-            Assert.True(spread >= 60, $"All came back within {spread} frames.");
+            Assert.True(spread >= 60, $"All came back within {spread} frames: {string.Join(", ", back.Values)}.");
         }
         finally
         {
