@@ -107,7 +107,8 @@ public sealed class BackendHost : IDisposable
         var app = builder.Build();
         bound = app.Services.GetRequiredService<ConnectionBound>();
         app.Use(bound.HeardAsync);
-        app.Use(new RequestGuard(fault => Faulted(fault)).InvokeAsync);
+        var guardLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<RequestGuard>();
+        app.Use(new RequestGuard(fault => Faulted(fault), guardLog).InvokeAsync);
         app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
         app.UseRequestDecompression();
         app.UseWebSockets();

@@ -18,8 +18,9 @@ internal sealed class ConnectionBound : IDisposable
     private readonly ILogger log;
     private readonly ConcurrentDictionary<string, Held> held = [];
 
-    // In the order they came, which is also the order their quiet start runs out.
-    private readonly Queue<Held> arrivals = [];
+    // Those that have sent nothing yet, in the order they came, which is also the order their quiet start runs out. One
+    // leaves as it speaks or ends: a flood of short connections would otherwise keep each until its quiet start was over.
+    private readonly LinkedList<Held> arrivals = [];
 
     // Those that wait for their client, silent or between requests: the one that has waited longest first.
     private readonly LinkedList<Held> waiting = [];
@@ -53,6 +54,8 @@ internal sealed class ConnectionBound : IDisposable
             {
                 if (one.Busy++ == 0 && one.Waiting.List is not null)
                     waiting.Remove(one.Waiting);
+                if (one.Arrival.List is not null)
+                    arrivals.Remove(one.Arrival);
             }
 
             // Only once the whole answer has been written: what is left of it would be lost with the connection.
@@ -76,7 +79,7 @@ internal sealed class ConnectionBound : IDisposable
         held[context.ConnectionId] = one;
         lock (gate)
         {
-            arrivals.Enqueue(one);
+            arrivals.AddLast(one.Arrival);
             waiting.AddLast(one.Waiting);
         }
 
@@ -91,6 +94,8 @@ internal sealed class ConnectionBound : IDisposable
             {
                 if (one.Waiting.List is not null)
                     waiting.Remove(one.Waiting);
+                if (one.Arrival.List is not null)
+                    arrivals.Remove(one.Arrival);
             }
 
             if (one.TryGiveUpPlace())
@@ -120,7 +125,7 @@ internal sealed class ConnectionBound : IDisposable
 
             // Its place passes to the newcomer as it goes.
             var isHeard = longest.IsHeard;
-            longest.Context.Abort(new ConnectionAbortedException(isHeard
+            longest.Context.Abort(new ConnectionCut(isHeard
                 ? "A newcomer took the place of an idle keep-alive."
                 : "A newcomer took the place of a connection that sent nothing."));
             Interlocked.Increment(ref isHeard ? ref cutIdle : ref cut);
@@ -133,7 +138,7 @@ internal sealed class ConnectionBound : IDisposable
         while (NextSilent(limits.Silence) is { } silent)
         {
             Interlocked.Decrement(ref count);
-            silent.Context.Abort(new ConnectionAbortedException("No request came in time."));
+            silent.Context.Abort(new ConnectionCut("No request came in time."));
         }
     }
 
@@ -143,9 +148,9 @@ internal sealed class ConnectionBound : IDisposable
         // One at a time, so that the one looked at is the one taken: the sweep and a newcomer may come together.
         lock (gate)
         {
-            while (arrivals.TryPeek(out var first) && TimeProvider.System.GetElapsedTime(first.Since) >= age)
+            while (arrivals.First?.Value is { } first && TimeProvider.System.GetElapsedTime(first.Since) >= age)
             {
-                arrivals.Dequeue();
+                arrivals.RemoveFirst();
                 if (!first.IsHeard && first.TryGiveUpPlace())
                     return first;
             }
@@ -211,6 +216,7 @@ internal sealed class ConnectionBound : IDisposable
         {
             (Context, Since) = (context, since);
             Waiting = new LinkedListNode<Held>(this);
+            Arrival = new LinkedListNode<Held>(this);
         }
 
         public ConnectionContext Context { get; }
@@ -224,6 +230,9 @@ internal sealed class ConnectionBound : IDisposable
 
         /// <summary>Its place among those that wait for their client, in the list while it is there.</summary>
         public LinkedListNode<Held> Waiting { get; }
+
+        /// <summary>Its place among those that have sent nothing yet, in the list while it is there.</summary>
+        public LinkedListNode<Held> Arrival { get; }
 
         /// <summary>True for the one that takes the connection's place in the count: its end, its cut or a newcomer.</summary>
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;

@@ -1,9 +1,12 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 
 namespace Plimmo.Backend;
 
 /// <summary>Stands before every route: turns web pages away, and turns refusals and bad input into the failure reply.</summary>
-internal sealed class RequestGuard(Action<Exception> onFault)
+/// <param name="onFault">Hears what no service expected.</param>
+/// <param name="log">Where a request that the servers' own cut of its connection ended is told of, in a line.</param>
+internal sealed class RequestGuard(Action<Exception> onFault, ILogger log)
 {
     // On one machine the three stages are the same servers under three prefixes.
     private static readonly PathString[] Stages = ["/production", "/staging", "/dev"];
@@ -22,6 +25,12 @@ internal sealed class RequestGuard(Action<Exception> onFault)
         catch (Exception) when (http.RequestAborted.IsCancellationRequested)
         {
             // The caller has gone; there is nobody to answer.
+        }
+        catch (Exception error) when (ConnectionCut.Within(error) is { } cut)
+        {
+            // The servers chose to cut it, and say why when they do: the way it failed on the way out says nothing more.
+            log.LogWarning("A request to {Path} ended with its connection, which the servers cut: {Reason}",
+                http.Request.Path, cut.Message);
         }
         catch (Exception error)
         {

@@ -48,6 +48,8 @@ public sealed partial class Director
         SyncAfterStartUpLogin(result, type).Forget();
         LeddraRaceHelper.GetLeddraRaceDataAsync(forceUpdate: false, screenLock: false).Forget();
         LeddraRushHelper.GetLeaderboardData().Forget();
+        // A login that failed is tried again, and its success is heard as well.
+        TeamDBController.OnMyDataValueChanged.RemoveListener(RefreshRaceRows);
         TeamDBController.OnMyDataValueChanged.AddListener(RefreshRaceRows);
     }
 

@@ -11,7 +11,10 @@ public static partial class ThalorHelper
     public const string THALOR_FAIL_USER_ID_KEY = "thalor_fail_user_id";
 
     private const string UserIdProperty = "ThalorId";
-    private const float RetrySeconds = 10;
+
+    // A login that failed is tried again after a pause that doubles each time up to the longest, until one succeeds: servers
+    // that were down or too busy to answer come back by themselves, and the player's window must follow without a restart.
+    private const float RetrySeconds = 10, LongestRetrySeconds = 160;
 
     public static event Action? OnBeforeInit;
 
@@ -29,7 +32,11 @@ public static partial class ThalorHelper
     [StartupHook(StartupStage.BeforeSceneLoad)]
     public static void Init() => InitAsync().Forget();
 
-    /// <summary>Always ends with <see cref="OnCompleteInit"/>, unless the account has been deleted and the game quits.</summary>
+    /// <summary>
+    /// Ends with <see cref="OnCompleteInit"/>, unless the account has been deleted and the game quits, or this login failed as
+    /// the one before it did: the services that follow the account have heard of that failure already. A failure is tried
+    /// again by itself.
+    /// </summary>
     public static async Task InitAsync()
     {
         var type = LoggedInType;
@@ -51,18 +58,45 @@ public static partial class ThalorHelper
         if (result is not { } ended)
             return;
 
+        var isNews = ended != LoginResult.KorvoLoginFail || Own.LastEnd != LoginResult.KorvoLoginFail;
         CurrentState = ended == LoginResult.KorvoLoginFail ? LoginState.Disconnected : LoginState.Connected;
-        IsInitFinished = true;
-        foreach (var handler in Delegate.EnumerateInvocationList(OnCompleteInit))
-            FrameLoop.Guard(() => handler(ended, type));
+        (IsInitFinished, Own.LastEnd) = (true, ended);
+        if (isNews)
+        {
+            foreach (var handler in Delegate.EnumerateInvocationList(OnCompleteInit))
+                FrameLoop.Guard(() => handler(ended, type));
+        }
+
+        if (ended != LoginResult.KorvoLoginFail)
+            RetryInitCount = 0;
+        else if (Own.RetriesWaiting == 0)
+            RetryInitAsync().Forget();
     }
 
+    /// <summary>
+    /// Logs in again after a pause that grows with each retry in a row, unless something else has connected the account in
+    /// the meantime or a server has refused its session.
+    /// </summary>
     public static async Task RetryInitAsync()
     {
         RetryInitCount++;
-        await Wait.Seconds(RetrySeconds);
-        await InitAsync();
+        Own.RetriesWaiting++;
+        try
+        {
+            await Wait.Seconds(RetryPause(RetryInitCount));
+        }
+        finally
+        {
+            Own.RetriesWaiting--;
+        }
+
+        if (CurrentState == LoginState.Disconnected)
+            await InitAsync();
     }
+
+    /// <summary>The pause before the given retry in a row, in seconds of frame time.</summary>
+    internal static float RetryPause(int retry) =>
+        MathF.Min(RetrySeconds * MathF.Pow(2, Math.Clamp(retry, 1, 16) - 1), LongestRetrySeconds);
 
     public static void SetUserPropertyWhenCompleteInit(LoginResult result, LoginBridge.TYPE type)
     {

@@ -164,5 +164,11 @@ public static partial class ThalorHelper
         public bool IsInitFinished;
         public LoginInfo? Info;
         public IDuplicateLoginResolver? DuplicateLoginResolver;
+
+        /// <summary>Retries that wait for their moment: a failure while one waits leaves the trying to it.</summary>
+        public int RetriesWaiting;
+
+        /// <summary>How the last start-up login that ended with its event ended.</summary>
+        public LoginResult? LastEnd;
     }
 }

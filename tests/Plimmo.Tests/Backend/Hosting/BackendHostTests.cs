@@ -1,6 +1,9 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Plimmo.Backend;
 using Plimmo.Backend.RemoteValues;
 using Plimmo.Device;
@@ -111,10 +114,45 @@ public class BackendHostTests : BackendTest
         var written = new MemoryStream();
         http.Response.Body = written;
         Finish(
-            new RequestGuard(Log.Exception).InvokeAsync(http, routes.DataSources.Single().Endpoints.Single().RequestDelegate!));
+            new RequestGuard(Log.Exception, NullLogger.Instance)
+                .InvokeAsync(http, routes.DataSources.Single().Endpoints.Single().RequestDelegate!));
 
         Assert.Equal((status, reply), (http.Response.StatusCode, System.Text.Encoding.UTF8.GetString(written.ToArray())));
         Assert.Equal(rows, values.All().Count);
+    }
+
+    public static TheoryData<Exception, string?> Failures() => new()
+    {
+        // How the web server hands on a cut that comes while it reads a body.
+        { new TaskCanceledException("The request was aborted", new ConnectionCut("A newcomer took its place.")),
+            "A newcomer took its place." },
+        { new ConnectionCut("No request came in time."), "No request came in time." },
+        { new TaskCanceledException("The request was aborted", new ConnectionAbortedException("Not ours.")), null },
+        { new InvalidOperationException("A fault."), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void ARequestThatTheServersOwnCutEndsIsALineWithoutATraceAndAnyOtherFailureIsAFault(Exception error, string? cut)
+    {
+        var faults = new List<Exception>();
+        var log = new Logged();
+        var http = new DefaultHttpContext
+        {
+            RequestServices = new ServiceCollection().AddLogging().BuildServiceProvider(), Connection = { LocalPort = 80 },
+        };
+        http.Request.Host = new HostString("localhost");
+        http.Request.Path = "/accounts/Login";
+        http.Response.Body = new MemoryStream();
+
+        Finish(new RequestGuard(faults.Add, log).InvokeAsync(http, _ => throw error));
+
+        Assert.Equal(cut is null ? [error] : [], faults);
+        Assert.Equal(cut is null ? 500 : 200, http.Response.StatusCode);
+        string[] lines = cut is null
+            ? []
+            : [$"A request to /accounts/Login ended with its connection, which the servers cut: {cut}"];
+        Assert.Equal(lines.Select(line => (LogLevel.Warning, (Exception?)null, line)), log.Written);
     }
 
     [Fact]
@@ -211,4 +249,17 @@ public class BackendHostTests : BackendTest
         SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(seconds));
 
     private sealed record Note(string Key);
+
+    private sealed class Logged : ILogger
+    {
+        public List<(LogLevel, Exception?, string)> Written { get; } = [];
+
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(
+            LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            Written.Add((logLevel, exception, formatter(state, exception)));
+    }
 }

@@ -152,6 +152,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
+        start.Environment["DOTNET_GCHeapHardLimit"] = HeapLimit;
         using var serve = Process.Start(start)!;
         var errors = serve.StandardError.ReadToEndAsync();
         try
@@ -176,6 +177,44 @@ public sealed partial class ConnectionBoundTests : IDisposable
 
         var logged = await errors + await serve.StandardOutput.ReadToEndAsync();
         Assert.Contains("connections, their most", logged, StringComparison.Ordinal);
+    }
+
+    // Each refusal comes on a connection of its own, which the stranger closes at once: what it leaves must be garbage that is
+    // collected, not memory that the servers hold while the flood goes on.
+    [Fact]
+    public async Task TwentyThousandBusyRefusalsLeaveTheServersAnsweringUnderTheHeapThatAContainerGives()
+    {
+        var backend = typeof(BackendHost).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet", [backend, "serve", "--data", folder.FullName, "--port", "0"])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        start.Environment["DOTNET_GCHeapHardLimit"] = HeapLimit;
+        using var serve = Process.Start(start)!;
+        var logged = new StringBuilder();
+        var reading = Task.WhenAll(Collect(serve.StandardOutput, logged), Collect(serve.StandardError, logged));
+        try
+        {
+            WaitUntil(() => Logged(logged).Contains(" at http", StringComparison.Ordinal));
+            var address = new Uri(Logged(logged).Split(" at ")[1].Split(' ')[0]);
+
+            // The chat's places for those who have not registered fill at once, and again as each one's time runs out.
+            var statuses = await HandshakesAsync(address, 20_000).WaitAsync(TimeSpan.FromMinutes(3));
+            var told = string.Join(", ", statuses.Select(status => $"{status.Key}: {status.Value}"));
+            Assert.True(statuses.GetValueOrDefault("503") >= 19_000, told);
+            Assert.True(statuses.GetValueOrDefault("503") + statuses.GetValueOrDefault("200") == 20_000, told);
+            Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
+            Assert.False(serve.HasExited);
+        }
+        finally
+        {
+            if (!serve.HasExited)
+                serve.Kill();
+            await serve.WaitForExitAsync();
+            await reading;
+        }
+
+        Assert.DoesNotContain("memory", Logged(logged), StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]
@@ -244,6 +283,44 @@ public sealed partial class ConnectionBoundTests : IDisposable
         var said = Logged(logged);
         var ranShort = said.IndexOf("no file descriptor to spare", StringComparison.Ordinal);
         Assert.InRange(ranShort, 0, said.IndexOf("accept connections again", StringComparison.Ordinal));
+    }
+
+    /// <summary>128 MB: what .NET takes for its heap in a container that is given 170 MB or so.</summary>
+    private const string HeapLimit = "0x8000000";
+
+    /// <summary>
+    /// Polling handshakes, each on a connection of its own that is closed once its answer has come, a few at a time; the
+    /// statuses that came back, by how many times each did.
+    /// </summary>
+    private static async Task<Dictionary<string, int>> HandshakesAsync(Uri address, int count)
+    {
+        var request = Encoding.ASCII.GetBytes(
+            $"GET /chat/socket/?EIO=4&transport=polling HTTP/1.1\r\nHost: {address.Authority}\r\n\r\n");
+        var (left, statuses) = (count, new Dictionary<string, int>());
+        await Task.WhenAll(Enumerable.Range(0, 32).Select(async _ =>
+        {
+            var answer = new byte[4096];
+            while (Interlocked.Decrement(ref left) >= 0)
+            {
+                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                string status;
+                try
+                {
+                    await socket.ConnectAsync(address.Host, address.Port);
+                    await socket.SendAsync(request);
+                    var head = Encoding.ASCII.GetString(answer, 0, await socket.ReceiveAsync(answer));
+                    status = head.StartsWith("HTTP/1.1 ", StringComparison.Ordinal) ? head[9..12] : "none";
+                }
+                catch (SocketException error)
+                {
+                    status = error.SocketErrorCode.ToString();
+                }
+
+                lock (statuses)
+                    statuses[status] = statuses.GetValueOrDefault(status) + 1;
+            }
+        }));
+        return statuses;
     }
 
     private BackendHost Start(ConnectionLimits limits)

@@ -18,7 +18,9 @@ public sealed class SocketManager : IDisposable
     private const float FirstRetrySeconds = 1, LongestRetrySeconds = 5;
 
     // A server that sends the client away means it: coming straight back, as after a dropped network, would only be sent away
-    // again. Each dismissal in a row doubles the pause, from the longest retry.
+    // again. Each dismissal in a row doubles the pause, from the longest retry. Each client lengthens it by up to a half, drawn
+    // afresh, so that all those that one server sent away at once do not come back in the same instant; none comes back
+    // sooner, while servers that are stopping would send it away again.
     private const float LongestPauseAfterDismissal = 300;
     private const char Separator = '\u001e';
 
@@ -115,7 +117,7 @@ public sealed class SocketManager : IDisposable
 
             if (isDismissed)
             {
-                await Wait.RealSeconds(pauseAfterDismissal, closing.Token);
+                await Wait.RealSeconds(pauseAfterDismissal * Chance.Range(1f, 1.5f), closing.Token);
                 pauseAfterDismissal = Math.Min(pauseAfterDismissal * 2, LongestPauseAfterDismissal);
                 continue;
             }

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using KorvoPlatform.Crewlo;
 using KorvoPlatform.Thalor;
+using Plimmo.Backend;
 using Plimmo.Device;
 using Plimmo.Game;
 
@@ -36,6 +38,51 @@ public sealed class ThalorHelperTests : AccountTest
 
         // Once the login has ended the answer costs no frame, or every request of a chain would lose one.
         Assert.True(ThalorHelper.WaitReady() is { IsCompletedSuccessfully: true, Result: true });
+    }
+
+    // A start that met servers too busy to answer must come back by itself once they answer, and its team with it.
+    [Fact]
+    public void ALoginThatFailsIsTriedAgainAfterAPauseThatGrowsUntilItSucceedsAndTheTeamsThenConnect()
+    {
+        LogIn();
+        var (attempts, isDown) = (0, true);
+        Host.Faults = request =>
+        {
+            if (!request.Path.Value!.EndsWith("/Login", StringComparison.Ordinal))
+                return Fault.None;
+            Interlocked.Increment(ref attempts);
+            return Volatile.Read(ref isDown) ? Fault.Down : Fault.None;
+        };
+        List<LoginResult> heard = [];
+        ThalorHelper.OnCompleteInit += Hear;
+        TeamDBController.Instance.Initialize(new CrewloCustom());
+        try
+        {
+            LogIn();
+            Assert.Equal((1, LoginState.Disconnected), (attempts, ThalorHelper.CurrentState));
+            foreach (var pause in new[] { 10, 20, 40 })
+            {
+                var tried = attempts;
+                StepSeconds(pause - 0.5f);
+                Assert.Equal(tried, attempts);
+                StepUntil(() => attempts > tried, limitSeconds: 1);
+                StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
+                Assert.False(TeamDBController.Instance.IsTeamDBValid);
+            }
+
+            Volatile.Write(ref isDown, false);
+            StepUntil(() => ThalorHelper.IsReady, limitSeconds: 81);
+            Assert.Equal([LoginResult.KorvoLoginFail, LoginResult.Success], heard);
+            Assert.True(TeamDBController.Instance.IsTeamDBValid);
+            Assert.True(Finish(TeamDBController.Instance.ManuallyConnectSocketAsync()));
+        }
+        finally
+        {
+            ThalorHelper.OnCompleteInit -= Hear;
+            TeamDBController.Instance.Clear();
+        }
+
+        void Hear(LoginResult result, LoginBridge.TYPE type) => heard.Add(result);
     }
 
     [Theory]

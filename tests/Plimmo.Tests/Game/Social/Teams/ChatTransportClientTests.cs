@@ -66,6 +66,7 @@ public sealed class ChatTransportClientTests : AccountTest
         socket.Disconnected += () => dismissals++;
         socket.Open();
 
+        // Each pause is drawn from its whole length to one and a half of it.
         foreach (var pause in new[] { 5, 10, 20 })
         {
             StepUntil(() => socket.IsOpen);
@@ -74,9 +75,51 @@ public sealed class ChatTransportClientTests : AccountTest
             var tried = handshakes;
             StepSeconds(pause - 0.5f);
             Assert.Equal(tried, handshakes);
-            StepUntil(() => handshakes > tried, limitSeconds: 2);
+            StepUntil(() => handshakes > tried, limitSeconds: pause * 0.5f + 2);
         }
 
         Assert.Equal(3, dismissals);
+    }
+
+    // A server that restarts, or sends everyone away at once, must not meet all its clients again in the same instant.
+    [Fact]
+    public void ClientsThatTheServersSendAwayTogetherComeBackAtMomentsOfTheirOwn()
+    {
+        LogIn();
+        var patience = TimeSpan.FromSeconds(CrewloConfig.TimeOutSecond);
+        var sockets = Enumerable.Range(0, 6)
+            .Select(_ => new SocketManager(new Uri($"{CrewloConfig.ChatUrl}/socket/"), patience, () => ThalorHelper.SessionKey))
+            .ToList();
+        try
+        {
+            var gone = new HashSet<SocketManager>();
+            sockets.ForEach(socket => socket.Disconnected += () => gone.Add(socket));
+            sockets.ForEach(socket => socket.Open());
+            StepUntil(() => sockets.All(socket => socket.IsOpen));
+            Servers.Clock.Advance(ChatSocket.Unregistered);
+            StepUntil(() => gone.Count == sockets.Count);
+
+            var back = new Dictionary<SocketManager, int>();
+            for (var frame = 0; frame < 30 * 60 && back.Count < sockets.Count; frame++)
+            {
+                Step(1);
+                foreach (var socket in sockets.Where(socket => socket.IsOpen))
+                    back.TryAdd(socket, frame);
+            }
+
+            // Between five and seven and a half seconds each, where they all came back at five before. One that
+            // missed the word, as a polling client may when its session ends between two polls, comes back sooner, as after a
+            // dropped network.
+            Assert.True(back.Count == sockets.Count, $"Back by then: {string.Join(", ", back.Values)} frames.");
+            var told = back.Values.Where(frame => frame >= 5 * 60 - 1).ToList();
+            Assert.True(told.Count >= 2, $"Back at frames {string.Join(", ", back.Values)}.");
+            Assert.All(told, frame => Assert.InRange(frame, 5 * 60 - 1, 9 * 60));
+            var spread = told.Max() - told.Min();
+            Assert.True(spread >= 60, $"All came back within {spread} frames: {string.Join(", ", back.Values)}.");
+        }
+        finally
+        {
+            sockets.ForEach(socket => socket.Dispose());
+        }
     }
 }

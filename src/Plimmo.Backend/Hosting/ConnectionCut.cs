@@ -1,0 +1,22 @@
+using Microsoft.AspNetCore.Connections;
+
+namespace Plimmo.Backend;
+
+/// <summary>
+/// Why the servers themselves cut a connection: to make way for a newcomer, or because it said nothing in time. A request
+/// that was on it when it went fails with this inside, which is no fault of the servers' and nothing to trace.
+/// </summary>
+internal sealed class ConnectionCut(string reason) : ConnectionAbortedException(reason)
+{
+    /// <summary>The cut that ended what failed, if it was one.</summary>
+    public static ConnectionCut? Within(Exception? error)
+    {
+        for (; error is not null; error = error.InnerException)
+        {
+            if (error is ConnectionCut cut)
+                return cut;
+        }
+
+        return null;
+    }
+}
