@@ -176,7 +176,8 @@ public sealed class WhatLiesAtANameTests : PlatformTest
             }
 
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         start.Start();
         return (start.Join(TimeSpan.FromSeconds(15)), error, allocated);
     }
