@@ -12,8 +12,6 @@ namespace Plimmo.Backend;
 /// <summary>Serves every service on one loopback port, inside the game's process or on its own.</summary>
 public sealed class BackendHost : IDisposable
 {
-    private const int MaxRequestBytes = 4 * 1024 * 1024;
-
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly Task<WebApplication> starting;
     private ConnectionBound? bound;
@@ -99,7 +97,9 @@ public sealed class BackendHost : IDisposable
             var connections = kestrel.ApplicationServices.GetRequiredService<ConnectionBound>();
             kestrel.Listen(socket.LocalEndPoint!, listen => listen.Use(connections.Hold));
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
+            kestrel.Limits.MaxRequestBodySize = BodyLimit.Large;
+            // A request's head comes as fast as a new connection's first request must.
+            kestrel.Limits.RequestHeadersTimeout = Limits.Silence;
         });
         builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers);
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -112,6 +112,7 @@ public sealed class BackendHost : IDisposable
         app.UseRequestDecompression();
         app.UseWebSockets();
         app.UseRouting();
+        app.Use(BodyLimit.Guard(Limits.BodyDeadline));
         foreach (var service in Servers.All)
             service.Map(app);
         await app.StartAsync();

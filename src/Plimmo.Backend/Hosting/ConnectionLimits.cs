@@ -19,6 +19,12 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public static readonly TimeSpan QuietStart = TimeSpan.FromSeconds(10);
 
     /// <summary>
+    /// How long a request with a body has, once its headers are in (they have as long as a connection's quiet start), to
+    /// send all of it and be answered. The servers' bodies are small and come over loopback in an instant.
+    /// </summary>
+    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
     /// From the descriptor limit that the process has as it starts the servers (the runtime raises it as far as it may
     /// first). Beyond the descriptors already open, a quarter of the limit, and never less than half of it or 512, is left
     /// to everything else in the process: the runtime itself gives up when it cannot open what it reads.
