@@ -320,6 +320,12 @@ internal sealed class ChatSocket
     // Ends on another thread: this may run inside the store's transaction, which what waits for the end takes in turn.
     private void End() => _ = ended.CancelAsync();
 
+    /// <summary>
+    /// Ends a connection that has not registered, whose place among those that wait has gone to another player's.
+    /// </summary>
+    public void MakeWay() => Dismiss("another player's connection took its place among those that wait to register",
+        LogLevel.Information);
+
     // A connection that never shows who it is can do nothing but hold the server's memory.
     private void EndUnlessRegistered()
     {
