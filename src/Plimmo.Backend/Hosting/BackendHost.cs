@@ -51,6 +51,9 @@ public sealed class BackendHost : IDisposable
     /// <summary>The connections that the servers hold now; none before they are ready.</summary>
     internal int Connections => bound?.Count ?? 0;
 
+    /// <summary>Those of them that wait for their client, silent since they came or idle between requests.</summary>
+    internal int IdleConnections => bound?.Idle ?? 0;
+
     public Servers Servers { get; }
 
     /// <summary>
@@ -90,7 +93,8 @@ public sealed class BackendHost : IDisposable
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
             new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(services =>
-            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>()));
+            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(),
+                Servers.Sessions.UserOf));
         builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

@@ -1,12 +1,52 @@
 using System.Net.Sockets;
+using System.Net.WebSockets;
 using System.Text;
+using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 
 namespace Plimmo.Tests;
 
-// A request comes whole in time, and no larger than its route takes, or it holds no place.
+// A place belongs to the account whose session it shows: nobody with free accounts holds every place, and bodies come whole.
 public sealed partial class ConnectionBoundTests
 {
+    [Fact]
+    public async Task AnAccountHoldsOnlySoManyPlacesAndWhileTheServersAreFullTheOneHoldingMostMakesWayForAPlayer()
+    {
+        var limits = new ConnectionLimits(9, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 5, Few = 2 };
+        using var host = Start(limits);
+        var (stranger, other, player) = (SessionOf(host), SessionOf(host), SessionOf(host));
+
+        // Chat connections that answer every ping and are never idle: one more than the account may hold ends its quietest.
+        var strangers = new List<(ClientWebSocket Socket, Task Listening)>();
+        for (var i = 0; i < limits.MostOfAnAccount + 1; i++)
+            strangers.Add(await OpenChatAsync(host, stranger));
+        await WhenCutAsync(strangers[0].Listening);
+        Assert.All(strangers.Skip(1), chat => Assert.False(chat.Listening.IsCompleted));
+
+        // Another account and the player hold two each, as two windows do: the servers are full of connections never idle.
+        var others = new[] { await OpenChatAsync(host, other), await OpenChatAsync(host, other) };
+        var players = new[] { await OpenChatAsync(host, player), await OpenChatAsync(host, player) };
+        WaitUntil(() => host.Connections == limits.Most);
+
+        // A player's fresh request takes the place of the quietest connection of the account that holds the most.
+        var fresh = Connect(host);
+        Assert.StartsWith("HTTP/1.1 200", Ask(fresh, "/api/time.php", $"{Sessions.Header}: {player}"));
+        await WhenCutAsync(strangers[1].Listening);
+        Assert.All(strangers.Skip(2), chat => Assert.False(chat.Listening.IsCompleted));
+        Assert.All(others.Concat(players), chat => Assert.False(chat.Listening.IsCompleted));
+
+        // The stranger, back for its place, takes one of its own. Once the player's keep-alive has been idle a while, it goes
+        // first: the player's next request opens another.
+        strangers.Add(await OpenChatAsync(host, stranger));
+        await WhenCutAsync(strangers[2].Listening);
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        Assert.True(IsClosed(fresh, Patience));
+        Assert.All(strangers.Skip(3), chat => Assert.False(chat.Listening.IsCompleted));
+        Assert.All(others.Concat(players), chat => Assert.False(chat.Listening.IsCompleted));
+        Assert.All(others.Concat(players), chat => Assert.Equal(WebSocketState.Open, chat.Socket.State));
+    }
+
     [Theory]
     [InlineData("/accounts/Login", BodyLimit.Small + 1, true)]
     [InlineData("/teams/members/read", 4_000_000, true)]
@@ -68,6 +108,40 @@ public sealed partial class ConnectionBoundTests
         catch (SocketException)
         {
             // Closed.
+        }
+    }
+
+    private static string SessionOf(BackendHost host)
+    {
+        using var client = new HttpClient { BaseAddress = host.Address };
+        var made = client.PostAsync("/accounts/CreateId", new StringContent("")).Result.Content.ReadAsStringAsync().Result;
+        return (string)JObject.Parse(made)["session"]!;
+    }
+
+    /// <summary>
+    /// A chat WebSocket that shows the session in its header, as the game's does, and waits for what comes next.
+    /// </summary>
+    private async Task<(ClientWebSocket Socket, Task Listening)> OpenChatAsync(BackendHost host, string session)
+    {
+        var chat = new ClientWebSocket();
+        opened.Add(chat);
+        chat.Options.SetRequestHeader(Sessions.Header, session);
+        await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
+            .WaitAsync(Patience);
+        var opening = new byte[4096];
+        await chat.ReceiveAsync(opening, default).WaitAsync(Patience);
+        return (chat, chat.ReceiveAsync(new byte[4096], default));
+    }
+
+    private static async Task WhenCutAsync(Task listening)
+    {
+        try
+        {
+            await listening.WaitAsync(Patience);
+        }
+        catch (WebSocketException)
+        {
+            // Cut, as a connection that makes way is.
         }
     }
 }
