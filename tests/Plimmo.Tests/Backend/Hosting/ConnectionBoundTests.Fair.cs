@@ -1,8 +1,10 @@
+using System.CommandLine;
 using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -45,6 +47,20 @@ public sealed partial class ConnectionBoundTests
         Assert.All(strangers.Skip(3), chat => Assert.False(chat.Listening.IsCompleted));
         Assert.All(others.Concat(players), chat => Assert.False(chat.Listening.IsCompleted));
         Assert.All(others.Concat(players), chat => Assert.Equal(WebSocketState.Open, chat.Socket.State));
+    }
+
+    // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
+    // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10.
+    [UnixFact]
+    public void APlayerIsAnsweredBesideAStrangerWhoHoldsEveryPlaceWithFreeAccountsOrWithDrippedBodies()
+    {
+        string[] small = ["--descriptors", "600", "--count", "320", "--seconds", "5"];
+        string[][] floods =
+        [
+            ["flood", "sockets", "--accounts", "20", .. small],
+            ["flood", "bodies", "--length", "60000", .. small],
+        ];
+        Assert.All(floods, flood => Assert.Equal(0, new RootCommand { FloodCommand.Build() }.Parse(flood).Invoke()));
     }
 
     [Theory]
