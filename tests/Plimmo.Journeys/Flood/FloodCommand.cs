@@ -93,9 +93,13 @@ internal static class FloodCommand
                 serve.Kill();
             serve.WaitForExit();
             reading.Wait();
-            var lines = said.ToString().Split('\n').Where(line => line.Contains("connections", StringComparison.Ordinal));
-            foreach (var line in lines.Take(6))
+            var lines = said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var line in lines.Where(line => line.Contains("connections", StringComparison.Ordinal)).Take(6))
                 Console.WriteLine($"  servers: {line.Trim()}");
+
+            // What a process that ended said last.
+            foreach (var line in serve.ExitCode == 137 ? [] : lines.TakeLast(8))
+                Console.WriteLine($"  servers' last words: {line.Trim()}");
             folder.Delete(recursive: true);
         }
     }
