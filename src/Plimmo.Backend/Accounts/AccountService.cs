@@ -9,7 +9,22 @@ namespace Plimmo.Backend.Accounts;
 /// </summary>
 public sealed class AccountService(Servers servers) : Service(servers)
 {
+    /// <summary>
+    /// Accounts made at once before the pace holds: a game makes one at its first start, and a machine that tries a team
+    /// with twenty newcomers at once a few dozen, so every honest start is answered at once.
+    /// </summary>
+    internal const int AccountsAtOnce = 64;
+
+    /// <summary>
+    /// Then one account a second. Everybody who calls comes from this machine; a session costs nothing to hold, and the
+    /// servers' bounds on what one account holds would mean little if accounts came faster.
+    /// </summary>
+    internal static readonly TimeSpan EachAccount = TimeSpan.FromSeconds(1);
+
     private static readonly string[] SocialTypes = ["FACEBOOK", "APPLE", "GOOGLE"];
+
+    private readonly Lock gate = new();
+    private (double Accounts, DateTime At)? allowance;
 
     protected override string Schema => """
         CREATE TABLE IF NOT EXISTS accounts (user_id TEXT PRIMARY KEY, deleted INTEGER NOT NULL DEFAULT 0);
@@ -38,9 +53,23 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private IResult Create()
     {
+        if (!TryTakeAccount(Clock.UtcNow))
+            throw new Refusal("too many accounts made at once; try again in a moment", StatusCodes.Status429TooManyRequests);
         var userId = RandomNumberGenerator.GetHexString(24, lowercase: true);
         Store.Execute($"INSERT INTO accounts (user_id) VALUES ({userId})");
         return Reply.Success(new { userId, password = IssuePassword(userId), session = Servers.Sessions.Issue(userId) });
+    }
+
+    private bool TryTakeAccount(DateTime now)
+    {
+        lock (gate)
+        {
+            var (accounts, at) = allowance ?? (AccountsAtOnce, now);
+            accounts = Math.Min(AccountsAtOnce, accounts + Math.Max(0, (now - at) / EachAccount));
+            var mayMake = accounts >= 1;
+            allowance = (mayMake ? accounts - 1 : accounts, now);
+            return mayMake;
+        }
     }
 
     private IResult Login(Credentials given)

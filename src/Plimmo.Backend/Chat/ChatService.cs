@@ -33,11 +33,17 @@ public sealed class ChatService(Servers servers) : Service(servers)
     /// </summary>
     internal const int MostUnregisteredOfAPlayer = 16;
 
+    /// <summary>
+    /// How many connections that showed a player's session may be waiting to register at once, of all players together:
+    /// anybody can make accounts, and each would bring its own 16.
+    /// </summary>
+    internal const int MostUnregisteredOfPlayers = 256;
+
     private static readonly TimeSpan MatesInterval = TimeSpan.FromMilliseconds(500);
 
     private readonly ConcurrentDictionary<string, ChatSocket> sessions = [];
     private readonly ConcurrentDictionary<Task, byte> lives = [];
-    private readonly WaitingRoom waiting = new(MostUnregistered, MostUnregisteredOfAPlayer);
+    private readonly WaitingRoom waiting = new(MostUnregistered, MostUnregisteredOfAPlayer, MostUnregisteredOfPlayers);
     private int isStirring;
     private readonly LineAllowance allowance = new();
 
@@ -107,6 +113,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         {
             Waiting = seat, Log = http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger<ChatSocket>(),
         };
+        seat.OnMakingWay = socket.MakeWay;
         var stopping = http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         var living = socket.Life = Kept(LiveAsync(socket, stopping));
         if (!isWebSocket)
@@ -117,6 +124,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
 
         using var webSocket = await http.WebSockets.AcceptWebSocketAsync();
+        socket.Place = http.Features.Get<ConnectionBound.Place>();
         await socket.TalkOverAsync(webSocket);
         await living;
     }
@@ -129,9 +137,14 @@ public sealed class ChatService(Servers servers) : Service(servers)
             return;
         }
 
+        // A client that showed its session in its connect packet, not in a header, holds this connection too.
+        var place = http.Features.Get<ConnectionBound.Place>();
+        if (socket.Caller is { } caller)
+            place?.Claim(caller);
         if (isWebSocket)
         {
             using var webSocket = await http.WebSockets.AcceptWebSocketAsync();
+            socket.Place = place;
             await socket.UpgradeAsync(webSocket);
         }
         else if (HttpMethods.IsGet(http.Request.Method))

@@ -110,6 +110,9 @@ internal sealed class ChatSocket
     /// <summary>What a test may hold between the steps of the move to a WebSocket; nothing on the servers.</summary>
     internal MoveHooks Hooks { get; set; } = MoveHooks.None;
 
+    /// <summary>The place of the connection that carries its WebSocket, if it has one.</summary>
+    public ConnectionBound.Place? Place { get; set; }
+
     /// <summary>Its place among the connections that have not registered, which it gives up once it has.</summary>
     public WaitingRoom.Seat? Waiting { get; init; }
 
@@ -338,6 +341,12 @@ internal sealed class ChatSocket
     // Ends on another thread: this may run inside the store's transaction, which what waits for the end takes in turn.
     private void End() => _ = ended.CancelAsync();
 
+    /// <summary>
+    /// Ends a connection that has not registered, whose place among those that wait has gone to another player's.
+    /// </summary>
+    public void MakeWay() => Dismiss("another player's connection took its place among those that wait to register",
+        LogLevel.Information);
+
     // A connection that never shows who it is can do nothing but hold the server's memory.
     private void EndUnlessRegistered()
     {
@@ -378,6 +387,7 @@ internal sealed class ChatSocket
     {
         if (!ended.IsCancellationRequested)
             ended.CancelAfter(Silence);
+        Place?.Heard();
     }
 
     // A client that does not read is cut off rather than buffered for. A packet alone is always let through: a log kept from
@@ -552,6 +562,8 @@ internal sealed class ChatSocket
         if (!TryReadAuth(data, out var auth))
             return Dismissed("its connect carried data that is not an object");
         Caller ??= SessionShown(auth);
+        if (Caller is { } caller)
+            Place?.Claim(caller);
         isConnected = true;
         Send(Connect + JsonSerializer.Serialize(new { sid = id }));
         Emit("requestInfo", new { cid = id });

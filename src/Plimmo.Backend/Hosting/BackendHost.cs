@@ -12,8 +12,6 @@ namespace Plimmo.Backend;
 /// <summary>Serves every service on one loopback port, inside the game's process or on its own.</summary>
 public sealed class BackendHost : IDisposable
 {
-    private const int MaxRequestBytes = 4 * 1024 * 1024;
-
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly Task<WebApplication> starting;
     private ConnectionBound? bound;
@@ -52,6 +50,9 @@ public sealed class BackendHost : IDisposable
 
     /// <summary>The connections that the servers hold now; none before they are ready.</summary>
     internal int Connections => bound?.Count ?? 0;
+
+    /// <summary>Those of them that wait for their client, silent since they came or idle between requests.</summary>
+    internal int IdleConnections => bound?.Idle ?? 0;
 
     public Servers Servers { get; }
 
@@ -92,14 +93,17 @@ public sealed class BackendHost : IDisposable
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
             new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(services =>
-            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>()));
+            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(),
+                Servers.Sessions.UserOf));
         builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             var connections = kestrel.ApplicationServices.GetRequiredService<ConnectionBound>();
             kestrel.Listen(socket.LocalEndPoint!, listen => listen.Use(connections.Hold));
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
+            kestrel.Limits.MaxRequestBodySize = BodyLimit.Large;
+            // A request's head comes as fast as a new connection's first request must.
+            kestrel.Limits.RequestHeadersTimeout = Limits.Silence;
         });
         builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers);
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -113,6 +117,7 @@ public sealed class BackendHost : IDisposable
         app.UseRequestDecompression();
         app.UseWebSockets();
         app.UseRouting();
+        app.Use(BodyLimit.Guard(Limits.BodyDeadline));
         foreach (var service in Servers.All)
             service.Map(app);
         await app.StartAsync();

@@ -25,7 +25,7 @@ public static class Calls
             return servers.Store.Transaction(() => handle(userId, body));
         });
 
-    /// <summary>A call that needs a session and posts a form.</summary>
+    /// <summary>A call that needs a session and posts a form, which may hold a whole save.</summary>
     public static void MapFormCall(
         this IEndpointRouteBuilder routes, string path, Func<string, IFormCollection, IResult> handle) =>
         routes.MapPostReply(path, async (servers, request) =>
@@ -33,7 +33,7 @@ public static class Calls
             var userId = servers.Sessions.RequireUser(request);
             var form = request.HasFormContentType ? await request.ReadFormAsync() : FormCollection.Empty;
             return servers.Store.Transaction(() => handle(userId, form));
-        });
+        }).WithMetadata(new BodyLimit(BodyLimit.Large));
 
     /// <summary>Reads the body as JSON whatever content type it claims; an empty body reads as an empty object.</summary>
     public static async Task<TBody> ReadJsonAsync<TBody>(this HttpRequest request)
@@ -43,10 +43,10 @@ public static class Calls
         return JsonSerializer.Deserialize<TBody>(text.Length == 0 ? "{}" : text, Reply.JsonOptions) ?? throw new JsonException();
     }
 
-    private static void MapPostReply(
+    private static IEndpointConventionBuilder MapPostReply(
         this IEndpointRouteBuilder routes, string path, Func<Servers, HttpRequest, Task<IResult>> answer)
     {
         var servers = routes.ServiceProvider.GetRequiredService<Servers>();
-        routes.MapPost(path, async http => await (await answer(servers, http.Request)).ExecuteAsync(http));
+        return routes.MapPost(path, async http => await (await answer(servers, http.Request)).ExecuteAsync(http));
     }
 }

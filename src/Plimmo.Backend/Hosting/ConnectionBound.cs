@@ -10,13 +10,19 @@ namespace Plimmo.Backend;
 /// has waited longest for its client, silent since it came or idle since its last answer, gives its place to the newcomer: a
 /// client opens another for its next request, as it does whenever a keep-alive ends, and one that has just connected is about
 /// to speak. So a player is still answered while a stranger holds many. A request in progress, a waiting poll and a WebSocket
-/// (one request for as long as it lasts) are never cut; only when every place holds one is the newcomer refused.
+/// (one request for as long as it lasts) are not cut for that; when every place holds one, the account that holds the most
+/// gives up the one of them that has been quiet longest, so long as it holds more than a player with two windows needs. A
+/// place belongs to the account whose session its requests show, and one account holds only so many at once.
 /// </summary>
 internal sealed class ConnectionBound : IDisposable
 {
     private readonly ConnectionLimits limits;
     private readonly ILogger log;
+    private readonly Func<string, string?> ownerOf;
     private readonly ConcurrentDictionary<string, Held> held = [];
+
+    // The places of each account, by the user its requests showed; those that have shown none are nobody's.
+    private readonly Dictionary<string, HashSet<Held>> holdings = [];
 
     // Those that have sent nothing yet, in the order they came, which is also the order their quiet start runs out. One
     // leaves as it speaks or ends: a flood of short connections would otherwise keep each until its quiet start was over.
@@ -26,11 +32,23 @@ internal sealed class ConnectionBound : IDisposable
     private readonly LinkedList<Held> waiting = [];
     private readonly Lock gate = new();
     private readonly ITimer sweep;
-    private int count, isFull, refused, cut, cutIdle;
 
-    public ConnectionBound(ConnectionLimits limits, ILogger log)
+    /// <summary>
+    /// How long a connection that has just come is given to send its request, before it makes way ahead of the connections
+    /// of an account that holds many: a client sends at once, but a machine under load may take a while to read it.
+    /// </summary>
+    private static readonly TimeSpan JustCome = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// The same for one that has just been answered, whose client may still be reading: a cut loses what it has not.
+    /// </summary>
+    private static readonly TimeSpan JustAnswered = TimeSpan.FromSeconds(1);
+    private int count, isFull, refused, cut, cutIdle, cutFair;
+
+    /// <param name="ownerOf">The user of a session key, or null.</param>
+    public ConnectionBound(ConnectionLimits limits, ILogger log, Func<string, string?> ownerOf)
     {
-        (this.limits, this.log) = (limits, log);
+        (this.limits, this.log, this.ownerOf) = (limits, log, ownerOf);
         var every = limits.Silence / 5;
         sweep = TimeProvider.System.CreateTimer(static bound => ((ConnectionBound)bound!).CutTheSilent(), this, every, every);
     }
@@ -38,18 +56,30 @@ internal sealed class ConnectionBound : IDisposable
     /// <summary>The connections held now.</summary>
     public int Count => Volatile.Read(ref count);
 
+    /// <summary>Those that wait for their client, silent since they came or idle between requests.</summary>
+    public int Idle
+    {
+        get
+        {
+            lock (gate)
+                return waiting.Count;
+        }
+    }
+
     /// <summary>Kestrel's connection middleware.</summary>
     public ConnectionDelegate Hold(ConnectionDelegate next) => context => HoldAsync(context, next);
 
     /// <summary>
     /// Stands first before every route: a connection that has sent a request is a client's from then on, and is busy until
-    /// the answer has gone out.
+    /// the answer has gone out. Its place is the account's whose session the request shows, and the route finds it among the
+    /// request's features, to say who speaks on it later and when it last heard from them.
     /// </summary>
     public Task HeardAsync(HttpContext http, RequestDelegate next)
     {
         if (held.TryGetValue(http.Connection.Id, out var one))
         {
             one.IsHeard = true;
+            one.Heard();
             lock (gate)
             {
                 if (one.Busy++ == 0 && one.Waiting.List is not null)
@@ -60,6 +90,9 @@ internal sealed class ConnectionBound : IDisposable
 
             // Only once the whole answer has been written: what is left of it would be lost with the connection.
             http.Response.OnCompleted(() => Answered(one));
+            http.Features.Set<Place>(one);
+            var key = http.Request.Headers[Sessions.Header].ToString();
+            Claim(one, (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner);
         }
 
         return next(http);
@@ -75,7 +108,7 @@ internal sealed class ConnectionBound : IDisposable
             return;
         }
 
-        var one = new Held(context, TimeProvider.System.GetTimestamp());
+        var one = new Held(this, context, TimeProvider.System.GetTimestamp());
         held[context.ConnectionId] = one;
         lock (gate)
         {
@@ -96,6 +129,7 @@ internal sealed class ConnectionBound : IDisposable
                     waiting.Remove(one.Waiting);
                 if (one.Arrival.List is not null)
                     arrivals.Remove(one.Arrival);
+                LetGo(one);
             }
 
             if (one.TryGiveUpPlace())
@@ -117,10 +151,23 @@ internal sealed class ConnectionBound : IDisposable
             }
 
             NoteFull();
-            if (LongestWaiting() is not { } longest)
+            // One that has just come is about to speak, and one just answered is being read: each is kept while any account
+            // holds many.
+            var longest = LongestWaiting(JustAnswered, JustCome);
+            var isFair = longest is null && (longest = QuietestOfTheMostHeld(limits.Few)) is not null;
+            longest ??= LongestWaiting(TimeSpan.Zero, TimeSpan.Zero);
+            if (longest is null)
             {
                 Interlocked.Increment(ref refused);
                 return false;
+            }
+
+            if (isFair)
+            {
+                longest.Context.Abort(new ConnectionCut(
+                    "A newcomer took the place of the quietest connection of the account that held the most."));
+                Interlocked.Increment(ref cutFair);
+                return true;
             }
 
             // Its place passes to the newcomer as it goes.
@@ -131,6 +178,93 @@ internal sealed class ConnectionBound : IDisposable
             Interlocked.Increment(ref isHeard ? ref cutIdle : ref cut);
             return true;
         }
+    }
+
+    /// <summary>
+    /// Takes the place of the quietest connection of the account that holds the most, if that is more than
+    /// <paramref name="few"/>; those that have shown no session count as one account.
+    /// </summary>
+    private Held? QuietestOfTheMostHeld(int few)
+    {
+        lock (gate)
+        {
+            HashSet<Held>? most = null;
+            foreach (var places in holdings.Values)
+            {
+                if (places.Count > (most?.Count ?? few))
+                    most = places;
+            }
+
+            return most is null ? null : TakeQuietest(most, except: null);
+        }
+    }
+
+    // Under the gate: the place that waits for its client longest gives itself up, or else the busy one that has heard from
+    // its client least lately, such as a WebSocket whose client has said nothing for a while.
+    private Held? TakeQuietest(HashSet<Held> places, Held? except)
+    {
+        Held? quietest = null;
+        foreach (var place in places)
+        {
+            if (place != except && place.HasPlace && (quietest is null || IsQuieter(place, quietest)))
+                quietest = place;
+        }
+
+        if (quietest is null || !quietest.TryGiveUpPlace())
+            return null;
+        LetGo(quietest);
+        if (quietest.Waiting.List is not null)
+            waiting.Remove(quietest.Waiting);
+        return quietest;
+    }
+
+    // Under the gate.
+    private static bool IsQuieter(Held one, Held other) => (one.Busy == 0, other.Busy == 0) switch
+    {
+        (true, false) => true,
+        (false, true) => false,
+        (true, true) => one.WaitingSince < other.WaitingSince,
+        _ => one.LastHeard < other.LastHeard,
+    };
+
+    // Under the gate.
+    private HashSet<Held> HoldingsOf(string owner)
+    {
+        if (!holdings.TryGetValue(owner, out var places))
+            holdings[owner] = places = [];
+        return places;
+    }
+
+    // Under the gate.
+    private void LetGo(Held one)
+    {
+        if (holdings.TryGetValue(one.Owner, out var places) && places.Remove(one) && places.Count == 0)
+            holdings.Remove(one.Owner);
+    }
+
+    /// <summary>
+    /// Gives the place of a connection that has spoken to the account, or to nobody's (""); when that leaves the account more
+    /// than it may hold, its quietest other place ends, and its newest request is served. One that has not spoken is no
+    /// account's yet: it is about to, and meanwhile makes way as the waiting do.
+    /// </summary>
+    private void Claim(Held one, string owner)
+    {
+        Held? given;
+        lock (gate)
+        {
+            var places = HoldingsOf(owner);
+            if (!one.HasPlace || (one.Owner == owner && places.Contains(one)))
+                return;
+            LetGo(one);
+            one.Owner = owner;
+            places.Add(one);
+            given = places.Count > limits.MostOfAnAccount ? TakeQuietest(places, except: one) : null;
+        }
+
+        if (given is null)
+            return;
+        Interlocked.Decrement(ref count);
+        given.Context.Abort(new ConnectionCut("Its account held its most connections and opened another."));
     }
 
     private void CutTheSilent()
@@ -152,7 +286,10 @@ internal sealed class ConnectionBound : IDisposable
             {
                 arrivals.RemoveFirst();
                 if (!first.IsHeard && first.TryGiveUpPlace())
+                {
+                    LetGo(first);
                     return first;
+                }
             }
         }
 
@@ -164,22 +301,40 @@ internal sealed class ConnectionBound : IDisposable
         lock (gate)
         {
             if (--one.Busy == 0 && held.ContainsKey(one.Context.ConnectionId))
+            {
+                one.WaitingSince = TimeProvider.System.GetTimestamp();
                 waiting.AddLast(one.Waiting);
+            }
         }
 
         return Task.CompletedTask;
     }
 
     /// <summary>Takes the place of the connection that has waited longest for its client, if there is one.</summary>
-    private Held? LongestWaiting()
+    /// <param name="idleFor">How long one must have waited since its last answer went out.</param>
+    /// <param name="silentFor">How long one that has sent nothing must have waited since it came.</param>
+    private Held? LongestWaiting(TimeSpan idleFor, TimeSpan silentFor)
     {
         lock (gate)
         {
-            while (waiting.First is { } first)
+            for (var node = waiting.First; node is not null;)
             {
-                waiting.RemoveFirst();
-                if (first.Value.TryGiveUpPlace())
-                    return first.Value;
+                var (one, next) = (node.Value, node.Next);
+                if (!one.HasPlace)
+                {
+                    waiting.Remove(node);
+                }
+                else if (TimeProvider.System.GetElapsedTime(one.WaitingSince) >= (one.IsHeard ? idleFor : silentFor))
+                {
+                    waiting.Remove(node);
+                    if (one.TryGiveUpPlace())
+                    {
+                        LetGo(one);
+                        return one;
+                    }
+                }
+
+                node = next;
             }
         }
 
@@ -204,24 +359,51 @@ internal sealed class ConnectionBound : IDisposable
             return;
         log.LogWarning(
             "The servers have room for connections again; while they were full, {Refused} were refused, and {Cut} that had sent "
-            + "nothing and {Idle} idle between requests made way for newcomers.", Interlocked.Exchange(ref refused, 0),
-            Interlocked.Exchange(ref cut, 0), Interlocked.Exchange(ref cutIdle, 0));
+            + "nothing, {Idle} idle between requests and {Fair} of the accounts that held the most made way for newcomers.",
+            Interlocked.Exchange(ref refused, 0), Interlocked.Exchange(ref cut, 0), Interlocked.Exchange(ref cutIdle, 0),
+            Interlocked.Exchange(ref cutFair, 0));
     }
 
-    private sealed class Held
+    /// <summary>A connection's place, as a route sees it.</summary>
+    internal abstract class Place
     {
-        private int hasPlace = 1;
+        /// <summary>Gives the place to the user, whose session the connection showed in another way than its request's.</summary>
+        public abstract void Claim(string user);
 
-        public Held(ConnectionContext context, long since)
+        /// <summary>Its client has just said something, such as a packet on a WebSocket.</summary>
+        public abstract void Heard();
+    }
+
+    private sealed class Held : Place
+    {
+        private readonly ConnectionBound bound;
+        private int hasPlace = 1;
+        private long lastHeard;
+
+        public Held(ConnectionBound bound, ConnectionContext context, long since)
         {
-            (Context, Since) = (context, since);
+            (this.bound, Context, Since, WaitingSince, lastHeard) = (bound, context, since, since, since);
             Waiting = new LinkedListNode<Held>(this);
             Arrival = new LinkedListNode<Held>(this);
         }
 
         public ConnectionContext Context { get; }
 
+        /// <summary>The user whose session it showed last, or nobody's; the bound's gate guards it.</summary>
+        public string Owner { get; set; } = "";
+
+        public long LastHeard => Volatile.Read(ref lastHeard);
+
+        public bool HasPlace => Volatile.Read(ref hasPlace) == 1;
+
+        public override void Claim(string user) => bound.Claim(this, user);
+
+        public override void Heard() => Volatile.Write(ref lastHeard, TimeProvider.System.GetTimestamp());
+
         public long Since { get; }
+
+        /// <summary>Since when it has waited for its client; the bound's gate guards it.</summary>
+        public long WaitingSince { get; set; }
 
         public volatile bool IsHeard;
 

@@ -19,6 +19,26 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public static readonly TimeSpan QuietStart = TimeSpan.FromSeconds(10);
 
     /// <summary>
+    /// The connections that one account may hold at once: its chat's, registered or not, its waiting polls, its keep-alives and
+    /// its requests. A window holds its chat and a few requests at a time, so two windows stay far below it; an account that
+    /// opens more loses its quietest connection to its newest.
+    /// </summary>
+    public int MostOfAnAccount { get; init; } = 32;
+
+    /// <summary>
+    /// What a player with two windows holds at most: when the servers are full and none of their connections is idle, the
+    /// account that holds the most gives one up to a newcomer only while it holds more than this, so no player is refused
+    /// while another holds many.
+    /// </summary>
+    public int Few { get; init; } = 8;
+
+    /// <summary>
+    /// How long a request with a body has, once its headers are in (they have as long as a connection's quiet start), to
+    /// send all of it and be answered. The servers' bodies are small and come over loopback in an instant.
+    /// </summary>
+    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
     /// From the descriptor limit that the process has as it starts the servers (the runtime raises it as far as it may
     /// first). Beyond the descriptors already open, a quarter of the limit, and never less than half of it or 512, is left
     /// to everything else in the process: the runtime itself gives up when it cannot open what it reads.

@@ -14,7 +14,8 @@ public sealed class SpreadsheetService(Servers servers) : Service(servers)
 
     public string Folder => Path.Combine(Servers.DataFolder, "spreadsheets");
 
-    public override void Map(IEndpointRouteBuilder routes) => routes.MapPost("/spreadsheets/macros/s/{deployment}/exec", Answer);
+    public override void Map(IEndpointRouteBuilder routes) =>
+        routes.MapPost("/spreadsheets/macros/s/{deployment}/exec", Answer).WithMetadata(new BodyLimit(BodyLimit.Large));
 
     /// <summary>The sheet's rows as they are stored; empty when there is no such sheet.</summary>
     public List<List<string>> ReadSheet(string sheetId, string sheetName)

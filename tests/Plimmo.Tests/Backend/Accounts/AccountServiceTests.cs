@@ -134,6 +134,31 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Contains("\"speed\":1.5", Post("/common-db/Read", "{}", session).Body);
     }
 
+    // Everybody who calls comes from this machine, so the pace is the machine's: a stranger's hundred accounts cost minutes.
+    [Fact]
+    public void AccountsAreMadeAtOnceForEveryStartUntilTheirPaceHoldsAndThenOneASecond()
+    {
+        // The servers' clock stands still but when the test moves it: the game's own waits move the test's.
+        var now = Servers.Clock.UtcNow;
+        Servers.Clock.Follow(() => now);
+        var made = Enumerable.Range(0, AccountService.AccountsAtOnce).Select(_ => Call("CreateId")).ToList();
+        Assert.All(made, account => Assert.Equal("success", account["result"]));
+
+        var (status, body) = Post("/accounts/CreateId", "");
+        Assert.Equal((429, "failure"), (status, (string)JObject.Parse(body)["result"]!));
+        now += AccountService.EachAccount * 0.9;
+        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
+        now += AccountService.EachAccount * 0.2;
+        Assert.Equal("success", Call("CreateId")["result"]);
+        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
+
+        // Those made go on as ever, and signing in again is not paced.
+        var first = made[0];
+        var login = Call("Login", $$"""{"userId":"{{first["userId"]}}","password":"{{first["password"]}}"}""");
+        Assert.Equal("success", login["result"]);
+        Assert.Equal("success", Call("DeleteId", "", first)["result"]);
+    }
+
     private string TokenOf(string type, string socialId)
     {
         var claim = $$"""{"socialType":"{{type}}","socialId":"{{socialId}}","pass":"{{SignInPass}}"}""";

@@ -93,6 +93,8 @@ public sealed partial class ConnectionBoundTests : IDisposable
         polls.Add(Poll(host));
         Assert.True(IsClosed(older, Patience));
 
+        // Once the servers have the last poll in hand: until they have read it, its connection is idle and makes way.
+        WaitUntil(() => host.IdleConnections == 0);
         Assert.Equal("", Ask(Connect(host), "/api/time.php"));
         Assert.All(polls, poll => Assert.Equal(0, poll.Available));
         Assert.All(polls, poll => Assert.False(IsClosed(poll, TimeSpan.Zero)));
@@ -141,11 +143,9 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.False(IsClosed(other, TimeSpan.FromMilliseconds(200)));
     }
 
-    [Fact]
+    [UnixFact]
     public async Task ServersUnderALowDescriptorLimitStayUpAndAnswerWhileAStrangerOpensMoreConnectionsThanTheLimit()
     {
-        if (OperatingSystem.IsWindows())
-            return;
         var backend = typeof(BackendHost).Assembly.Location;
         var start = new ProcessStartInfo("bash", ["-c", "ulimit -n 600 && exec dotnet \"$0\" serve --data \"$1\" --port 0",
             backend, folder.FullName])
@@ -217,11 +217,9 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.DoesNotContain("memory", Logged(logged), StringComparison.OrdinalIgnoreCase);
     }
 
-    [Fact]
+    [LinuxFact]
     public async Task ServersThatRunOutOfDescriptorsRefuseOneConnectionAtATimeAndAcceptAgainOnceSomeAreFree()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
         var backend = typeof(BackendHost).Assembly.Location;
         var start = new ProcessStartInfo("dotnet", [backend, "serve", "--data", folder.FullName, "--port", "0"])
         {

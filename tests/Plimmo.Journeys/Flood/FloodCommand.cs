@@ -1,0 +1,380 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using Plimmo.Backend;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// The <c>flood</c> verb: a stranger on this machine holds as many of the servers' connections as it can, reopening each that
+/// ends, against a real <c>serve</c> under a low descriptor limit, while the busiest honest player (two windows' chat and a
+/// fresh request every tenth of a second) plays beside it. It says how many of the player's requests were answered.
+/// </summary>
+internal static class FloodCommand
+{
+    private const int MostConnections = 4000;
+    private static readonly TimeSpan LongestRun = TimeSpan.FromMinutes(10);
+
+    public static Command Build()
+    {
+        var count = new Option<int>("--count") { Description = "How many connections the stranger holds.", Recursive = true };
+        var seconds = new Option<int>("--seconds")
+        {
+            Description = "How long the flood lasts once it is in place.", DefaultValueFactory = _ => 60, Recursive = true,
+        };
+        var descriptors = new Option<int>("--descriptors")
+        {
+            Description = "The servers' descriptor limit (ulimit -n).", DefaultValueFactory = _ => 2048, Recursive = true,
+        };
+        var accounts =
+            new Option<int>("--accounts") { Description = "Free accounts that share them.", DefaultValueFactory = _ => 100 };
+        Command sockets =
+            new("sockets", "Chat WebSockets, each registered as its account and answering every ping.") { accounts };
+        sockets.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), (address, stop) =>
+            HoldSocketsAsync(address, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
+        var length = new Option<long>("--length")
+        {
+            Description = "The Content-Length that each body claims.", DefaultValueFactory = _ => 4_000_000,
+        };
+        var rate = new Option<int>("--rate") { Description = "Bytes a second of each body.", DefaultValueFactory = _ => 320 };
+        var path = new Option<string>(
+            "--path") { Description = "Where they are posted.", DefaultValueFactory = _ => "/accounts/Login" };
+        Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path };
+        bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), (address, stop) =>
+            DripBodiesAsync(address, Count(parsed.GetValue(count), 1600), parsed.GetValue(length), parsed.GetValue(rate),
+                parsed.GetValue(path)!, stop)));
+        return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
+        {
+            count, seconds, descriptors, sockets, bodies,
+        };
+    }
+
+    private static int Count(int given, int otherwise) => Math.Clamp(given > 0 ? given : otherwise, 1, MostConnections);
+
+    /// <summary>Starts the servers, puts the flood in place, and plays beside it for the time given.</summary>
+    private static int Run(int descriptors, int seconds, Func<Uri, CancellationToken, Task<Func<string>>> flood)
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
+        var backend = typeof(BackendHost).Assembly.Location;
+        var limited = $"ulimit -n {descriptors} && exec dotnet \"$0\" serve --data \"$1\" --port 0";
+        var start = new ProcessStartInfo("bash", ["-c", limited, backend, folder.FullName])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        using var serve = Process.Start(start)!;
+        var said = new StringBuilder();
+        var reading = Task.WhenAll(Collect(serve.StandardOutput, said), Collect(serve.StandardError, said));
+        using var stop = new CancellationTokenSource(LongestRun);
+        try
+        {
+            var address = WaitForAddress(serve, said);
+            var player = Player.JoinAsync(address).Result;
+            Console.WriteLine($"The servers are at {address}; the flood comes.");
+            var held = flood(address, stop.Token).Result;
+            Console.WriteLine($"In place: {held()}. The player plays beside it for {seconds} s.");
+            var (asked, answered) = player.PlayAsync(TimeSpan.FromSeconds(Math.Clamp(seconds, 1, 600)), stop.Token).Result;
+            var alive = !serve.HasExited;
+            var open = alive ? Directory.EnumerateFileSystemEntries($"/proc/{serve.Id}/fd").Count() : 0;
+            Console.WriteLine($"While it lasted: {held()}.");
+            Console.WriteLine($"The player's fresh requests: {answered} of {asked} answered ({100.0 * answered / asked:F1} %); "
+                              + $"{player.Unanswered}; their two chat connections were cut {player.Cuts} times.");
+            Console.WriteLine(alive ? $"The servers are alive, with {open} descriptors open." : "The servers have ended.");
+            stop.Cancel();
+            return alive && answered * 10 >= asked * 9 ? 0 : 1;
+        }
+        finally
+        {
+            stop.Cancel();
+            if (!serve.HasExited)
+                serve.Kill();
+            serve.WaitForExit();
+            reading.Wait();
+            var lines = said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var line in lines.Where(line => line.Contains("connections", StringComparison.Ordinal)).Take(6))
+                Console.WriteLine($"  servers: {line.Trim()}");
+
+            // What a process that ended said last.
+            foreach (var line in serve.ExitCode == 137 ? [] : lines.TakeLast(8))
+                Console.WriteLine($"  servers' last words: {line.Trim()}");
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static Uri WaitForAddress(Process serve, StringBuilder said)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(60) && !serve.HasExited)
+        {
+            lock (said)
+            {
+                var text = said.ToString();
+                if (text.Contains(" at http", StringComparison.Ordinal))
+                    return new Uri(text.Split(" at ")[1].Split(' ', '\n')[0].Trim());
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new InvalidOperationException($"the servers did not start: {said}");
+    }
+
+    private static async Task Collect(StreamReader output, StringBuilder into)
+    {
+        while (await output.ReadLineAsync() is { } line)
+        {
+            lock (into)
+                into.AppendLine(line);
+        }
+    }
+
+    /// <summary>Accounts at the pace the servers allow, then the sockets, each reopened whenever it ends.</summary>
+    private static async Task<Func<string>> HoldSocketsAsync(Uri address, int count, int accounts, CancellationToken stop)
+    {
+        var made = new List<(string UserId, string Session)>();
+        while (made.Count < Math.Clamp(accounts, 1, count) && !stop.IsCancellationRequested)
+        {
+            if (await Account.TryMakeAsync(address) is { } account)
+                made.Add(account);
+            else
+                await Task.Delay(TimeSpan.FromSeconds(1), stop);
+        }
+
+        var (open, opened, cut) = (0, 0, 0);
+        var holding = Enumerable.Range(0, count).Select(i => Task.Run(async () =>
+        {
+            var (userId, session) = made[i % made.Count];
+            while (!stop.IsCancellationRequested)
+            {
+                using var chat = new Chat(address, session);
+                if (await chat.TryRegisterAsync(userId, stop))
+                {
+                    Interlocked.Increment(ref open);
+                    Interlocked.Increment(ref opened);
+                    await chat.AnswerPingsAsync(stop);
+                    Interlocked.Decrement(ref open);
+                    Interlocked.Increment(ref cut);
+                }
+                else
+                {
+                    await Task.Delay(TimeSpan.FromMilliseconds(200), stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                }
+            }
+        }, stop)).ToArray();
+        _ = Task.WhenAll(holding).ContinueWith(_ => { }, TaskScheduler.Default);
+        var watch = Stopwatch.StartNew();
+        while (Volatile.Read(ref opened) < count && watch.Elapsed < TimeSpan.FromSeconds(60))
+            await Task.Delay(200, stop);
+        return () => $"{Volatile.Read(ref open)} registered chat WebSockets held under {made.Count} free accounts, "
+                     + $"{Volatile.Read(ref opened)} opened and {Volatile.Read(ref cut)} ended";
+    }
+
+    /// <summary>Bodies sent a few bytes at a time, each request reopened whenever the servers end or answer it.</summary>
+    private static async Task<Func<string>> DripBodiesAsync(
+        Uri address, int count, long length, int rate, string path, CancellationToken stop)
+    {
+        var (open, opened, answered) = (0, 0, 0);
+        var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {address.Authority}\r\n"
+                                           + $"Content-Type: application/json\r\nContent-Length: {length}\r\n\r\n");
+        var tick = TimeSpan.FromMilliseconds(100);
+        var drop = new byte[Math.Max(1, rate / 10)];
+        Array.Fill(drop, (byte)' ');
+        var dripping = Enumerable.Range(0, count).Select(_ => Task.Run(async () =>
+        {
+            var buffer = new byte[1024];
+            while (!stop.IsCancellationRequested)
+            {
+                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    await socket.ConnectAsync(IPAddress.Loopback, address.Port, stop);
+                    await socket.SendAsync(head, stop);
+                    Interlocked.Increment(ref open);
+                    Interlocked.Increment(ref opened);
+                    var reply = socket.ReceiveAsync(buffer, stop).AsTask();
+                    for (long sent = 0; sent < length && !reply.IsCompleted; sent += drop.Length)
+                    {
+                        await socket.SendAsync(drop, stop);
+                        await Task.WhenAny(reply, Task.Delay(tick, stop));
+                    }
+
+                    if (reply.IsCompletedSuccessfully && reply.Result > 0)
+                        Interlocked.Increment(ref answered);
+                }
+                catch (Exception error) when (error is SocketException or OperationCanceledException)
+                {
+                    // Cut by the servers, or the flood is over.
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref open);
+                }
+            }
+        }, stop)).ToArray();
+        _ = Task.WhenAll(dripping).ContinueWith(_ => { }, TaskScheduler.Default);
+        var watch = Stopwatch.StartNew();
+        while (Volatile.Read(ref opened) < count && watch.Elapsed < TimeSpan.FromSeconds(30))
+            await Task.Delay(200, stop);
+        return () => $"{Volatile.Read(ref open)} bodies of {length} bytes dripping at {rate} B/s, {Volatile.Read(ref opened)} "
+                     + $"started and {Volatile.Read(ref answered)} answered before they were whole";
+    }
+
+    private static class Account
+    {
+        /// <summary>A new account, or null while the servers hold the pace.</summary>
+        public static async Task<(string UserId, string Session)?> TryMakeAsync(Uri address)
+        {
+            using var client = new HttpClient { BaseAddress = address };
+            using var made = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+            var reply = JsonNode.Parse(await made.Content.ReadAsStringAsync())!;
+            return (string?)reply["result"] == "success" ? ((string)reply["userId"]!, (string)reply["session"]!) : null;
+        }
+    }
+
+    /// <summary>A chat WebSocket of the game's kind: its session in the header, registered as soon as it is asked.</summary>
+    private sealed class Chat(Uri address, string session) : IDisposable
+    {
+        private readonly ClientWebSocket socket = new();
+        private readonly byte[] buffer = new byte[16 * 1024];
+
+        public async Task<bool> TryRegisterAsync(string userId, CancellationToken stop)
+        {
+            try
+            {
+                socket.Options.SetRequestHeader(Sessions.Header, session);
+                using var patience = CancellationTokenSource.CreateLinkedTokenSource(stop);
+                patience.CancelAfter(TimeSpan.FromSeconds(10));
+                await socket.ConnectAsync(new Uri($"ws://{address.Authority}/chat/socket/?EIO=4&transport=websocket"),
+                    patience.Token);
+                await ReceiveAsync(patience.Token);
+                await SendAsync("40", patience.Token);
+                while (await ReceiveAsync(patience.Token) is { } packet
+                       && !packet.Contains("requestInfo", StringComparison.Ordinal))
+                {
+                }
+
+                await SendAsync($$"""42["responseInfo",{"userId":"{{userId}}"}]""", patience.Token);
+                return true;
+            }
+            catch (Exception error) when (error is WebSocketException or OperationCanceledException)
+            {
+                return false;
+            }
+        }
+
+        /// <summary>Until the servers end the connection, or the flood is over.</summary>
+        public async Task AnswerPingsAsync(CancellationToken stop)
+        {
+            try
+            {
+                while (await ReceiveAsync(stop) is { } packet)
+                {
+                    if (packet == "2")
+                        await SendAsync("3", stop);
+                }
+            }
+            catch (Exception error) when (error is WebSocketException or OperationCanceledException)
+            {
+                // Cut, or over.
+            }
+        }
+
+        public void Dispose() => socket.Dispose();
+
+        private async Task<string?> ReceiveAsync(CancellationToken stop)
+        {
+            var part = await socket.ReceiveAsync(buffer, stop);
+            return part.MessageType == WebSocketMessageType.Close ? null : Encoding.UTF8.GetString(buffer, 0, part.Count);
+        }
+
+        private Task SendAsync(string packet, CancellationToken stop) =>
+            socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, endOfMessage: true, stop);
+    }
+
+    /// <summary>
+    /// The busiest honest player: two windows' chat, and a fresh request on a new connection ten times a second.
+    /// </summary>
+    private sealed class Player(Uri address, string userId, string session)
+    {
+        private int cuts, timedOut, closed;
+
+        /// <summary>How the requests that were not answered went.</summary>
+        public string Unanswered =>
+            $"{Volatile.Read(ref closed)} closed without an answer, {Volatile.Read(ref timedOut)} timed out";
+
+        public int Cuts => Volatile.Read(ref cuts);
+
+        public static async Task<Player> JoinAsync(Uri address) =>
+            await Account.TryMakeAsync(address) is var (userId, session)
+                ? new Player(address, userId, session)
+                : throw new InvalidOperationException("the player's account could not be made");
+
+        public async Task<(int Asked, int Answered)> PlayAsync(TimeSpan playing, CancellationToken stop)
+        {
+            using var over = CancellationTokenSource.CreateLinkedTokenSource(stop);
+            over.CancelAfter(playing);
+            var windows = Enumerable.Range(0, 2).Select(_ => WindowAsync(over.Token)).ToArray();
+            var asking = new List<Task<bool>>();
+            using var ticks = new PeriodicTimer(TimeSpan.FromMilliseconds(100));
+            try
+            {
+                for (var i = 0; await ticks.WaitForNextTickAsync(over.Token); i++)
+                    asking.Add(AskAsync(i % 2 == 0 ? "GET /api/time.php" : "POST /teams/members/read"));
+            }
+            catch (OperationCanceledException)
+            {
+                // The time is up.
+            }
+
+            var answers = await Task.WhenAll(asking);
+            await Task.WhenAll(windows);
+            return (answers.Length, answers.Count(answer => answer));
+        }
+
+        // A window's chat, opened again at once whenever it is cut, as the game's is.
+        private async Task WindowAsync(CancellationToken over)
+        {
+            while (!over.IsCancellationRequested)
+            {
+                using var chat = new Chat(address, session);
+                if (await chat.TryRegisterAsync(userId, over))
+                    await chat.AnswerPingsAsync(over);
+                if (!over.IsCancellationRequested)
+                    Interlocked.Increment(ref cuts);
+            }
+        }
+
+        /// <summary>Whether the request, on a connection of its own, is answered with 200 within five seconds.</summary>
+        private async Task<bool> AskAsync(string request)
+        {
+            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            try
+            {
+                await socket.ConnectAsync(IPAddress.Loopback, address.Port, patience.Token);
+                var body = request.StartsWith("POST", StringComparison.Ordinal) ? "{}" : "";
+                var text = $"{request} HTTP/1.1\r\nHost: {address.Authority}\r\n{Sessions.Header}: {session}\r\n"
+                           + $"Content-Length: {body.Length}\r\n\r\n{body}";
+                await socket.SendAsync(Encoding.ASCII.GetBytes(text), patience.Token);
+                var reply = new byte[256];
+                var count = await socket.ReceiveAsync(reply, patience.Token);
+                if (count == 0)
+                    Interlocked.Increment(ref closed);
+                return Encoding.ASCII.GetString(reply, 0, count).StartsWith("HTTP/1.1 200", StringComparison.Ordinal);
+            }
+            catch (SocketException)
+            {
+                Interlocked.Increment(ref closed);
+                return false;
+            }
+            catch (OperationCanceledException)
+            {
+                Interlocked.Increment(ref timedOut);
+                return false;
+            }
+        }
+    }
+}

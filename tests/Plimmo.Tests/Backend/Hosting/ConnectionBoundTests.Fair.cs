@@ -1,0 +1,163 @@
+using System.CommandLine;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Plimmo.Backend;
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests;
+
+// A place belongs to the account whose session it shows: nobody with free accounts holds every place, and bodies come whole.
+public sealed partial class ConnectionBoundTests
+{
+    [Fact]
+    public async Task AnAccountHoldsOnlySoManyPlacesAndWhileTheServersAreFullTheOneHoldingMostMakesWayForAPlayer()
+    {
+        var limits = new ConnectionLimits(9, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 5, Few = 2 };
+        using var host = Start(limits);
+        var (stranger, other, player) = (SessionOf(host), SessionOf(host), SessionOf(host));
+
+        // Chat connections that answer every ping and are never idle: one more than the account may hold ends its quietest.
+        var strangers = new List<(ClientWebSocket Socket, Task Listening)>();
+        for (var i = 0; i < limits.MostOfAnAccount + 1; i++)
+            strangers.Add(await OpenChatAsync(host, stranger));
+        await WhenCutAsync(strangers[0].Listening);
+        Assert.All(strangers.Skip(1), chat => Assert.False(chat.Listening.IsCompleted));
+
+        // Another account and the player hold two each, as two windows do: the servers are full of connections never idle.
+        var others = new[] { await OpenChatAsync(host, other), await OpenChatAsync(host, other) };
+        var players = new[] { await OpenChatAsync(host, player), await OpenChatAsync(host, player) };
+        WaitUntil(() => host.Connections == limits.Most);
+
+        // A player's fresh request takes the place of the quietest connection of the account that holds the most.
+        var fresh = Connect(host);
+        Assert.StartsWith("HTTP/1.1 200", Ask(fresh, "/api/time.php", $"{Sessions.Header}: {player}"));
+        await WhenCutAsync(strangers[1].Listening);
+        Assert.All(strangers.Skip(2), chat => Assert.False(chat.Listening.IsCompleted));
+        Assert.All(others.Concat(players), chat => Assert.False(chat.Listening.IsCompleted));
+
+        // The stranger, back for its place, takes one of its own. Once the player's keep-alive has been idle a while, it goes
+        // first: the player's next request opens another.
+        strangers.Add(await OpenChatAsync(host, stranger));
+        await WhenCutAsync(strangers[2].Listening);
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        Assert.True(IsClosed(fresh, Patience));
+        Assert.All(strangers.Skip(3), chat => Assert.False(chat.Listening.IsCompleted));
+        Assert.All(others.Concat(players), chat => Assert.False(chat.Listening.IsCompleted));
+        Assert.All(others.Concat(players), chat => Assert.Equal(WebSocketState.Open, chat.Socket.State));
+    }
+
+    // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
+    // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10.
+    [UnixFact]
+    public void APlayerIsAnsweredBesideAStrangerWhoHoldsEveryPlaceWithFreeAccountsOrWithDrippedBodies()
+    {
+        string[] small = ["--descriptors", "600", "--count", "320", "--seconds", "5"];
+        string[][] floods =
+        [
+            ["flood", "sockets", "--accounts", "20", .. small],
+            ["flood", "bodies", "--length", "60000", .. small],
+        ];
+        Assert.All(floods, flood => Assert.Equal(0, new RootCommand { FloodCommand.Build() }.Parse(flood).Invoke()));
+    }
+
+    [Theory]
+    [InlineData("/accounts/Login", BodyLimit.Small + 1, true)]
+    [InlineData("/teams/members/read", 4_000_000, true)]
+    [InlineData("/chat/socket/?EIO=4&transport=polling&sid=none", BodyLimit.Small + 1, true)]
+    [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1, false)]
+    public void ABodyLargerThanItsRouteTakesIsRefusedAtOnceByItsLength(string path, long length, bool isRefused)
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        var socket = Connect(host);
+        var head = $"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n"
+                   + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\n";
+        socket.Send(Encoding.ASCII.GetBytes(head));
+
+        // Nothing of the body has come: a route that takes it waits for it.
+        var answer = ReadToEnd(socket, TimeSpan.FromSeconds(2));
+        if (isRefused)
+            Assert.StartsWith("HTTP/1.1 413", answer);
+        else
+            Assert.EndsWith("(still open)", answer);
+    }
+
+    [Fact]
+    public void ARequestThatDoesNotComeWholeInTimeLosesItsConnectionAndOneThatDoesKeepsIt()
+    {
+        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromSeconds(1) };
+        using var host = Start(limits);
+        var login = """{"userId":"nobody","password":"none"}""";
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\nContent-Length: {login.Length}\r\n\r\n";
+
+        // Faster than the web server asks of a body, and whole only after a minute.
+        var dripping = Connect(host);
+        dripping.Send(Encoding.ASCII.GetBytes(posted.Replace($"{login.Length}", "60000")));
+        var headsUp = Connect(host);
+        Assert.StartsWith("HTTP/1.1 200", AskInFull(headsUp, "/api/time.php"));
+        headsUp.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n"));
+        var whole = Connect(host);
+        whole.Send(Encoding.ASCII.GetBytes(posted + login));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < Patience && !IsClosed(dripping, TimeSpan.Zero))
+        {
+            Drip(dripping, "xxxxxxxxxxxxxxxx"u8);
+            Drip(headsUp, "X:"u8);
+            Thread.Sleep(20);
+        }
+
+        Assert.True(IsClosed(dripping, TimeSpan.Zero), "a body that never came whole kept its connection");
+        Assert.True(IsClosed(headsUp, Patience), "a request's head that never came whole kept its connection");
+        Assert.StartsWith("HTTP/1.1 200", ReadToEnd(whole, TimeSpan.FromMilliseconds(500)));
+        Assert.StartsWith("HTTP/1.1 200", AskInFull(whole, "/api/time.php"));
+    }
+
+    // One that the servers have closed refuses what is sent after; that is for the test to see.
+    private static void Drip(Socket socket, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            socket.Send(bytes);
+        }
+        catch (SocketException)
+        {
+            // Closed.
+        }
+    }
+
+    private static string SessionOf(BackendHost host)
+    {
+        using var client = new HttpClient { BaseAddress = host.Address };
+        var made = client.PostAsync("/accounts/CreateId", new StringContent("")).Result.Content.ReadAsStringAsync().Result;
+        return (string)JObject.Parse(made)["session"]!;
+    }
+
+    /// <summary>
+    /// A chat WebSocket that shows the session in its header, as the game's does, and waits for what comes next.
+    /// </summary>
+    private async Task<(ClientWebSocket Socket, Task Listening)> OpenChatAsync(BackendHost host, string session)
+    {
+        var chat = new ClientWebSocket();
+        opened.Add(chat);
+        chat.Options.SetRequestHeader(Sessions.Header, session);
+        await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
+            .WaitAsync(Patience);
+        var opening = new byte[4096];
+        await chat.ReceiveAsync(opening, default).WaitAsync(Patience);
+        return (chat, chat.ReceiveAsync(new byte[4096], default));
+    }
+
+    private static async Task WhenCutAsync(Task listening)
+    {
+        try
+        {
+            await listening.WaitAsync(Patience);
+        }
+        catch (WebSocketException)
+        {
+            // Cut, as a connection that makes way is.
+        }
+    }
+}
