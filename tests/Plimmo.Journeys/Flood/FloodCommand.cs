@@ -41,8 +41,10 @@ internal static class FloodCommand
             Description = "The Content-Length that each body claims.", DefaultValueFactory = _ => 4_000_000,
         };
         var rate = new Option<int>("--rate") { Description = "Bytes a second of each body.", DefaultValueFactory = _ => 320 };
-        var path = new Option<string>(
-            "--path") { Description = "Where they are posted.", DefaultValueFactory = _ => "/accounts/Login" };
+        var path = new Option<string>("--path")
+        {
+            Description = "Where they are posted.", DefaultValueFactory = _ => "/accounts/Login",
+        };
         Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path };
         bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), (address, stop) =>
             DripBodiesAsync(address, Count(parsed.GetValue(count), 1600), parsed.GetValue(length), parsed.GetValue(rate),
