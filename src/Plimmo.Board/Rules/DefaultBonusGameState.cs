@@ -9,8 +9,9 @@ public sealed class DefaultBonusGameState() : GameState(GameStateIndex.BONUS)
         RunAsync(controller, baseCoin, coinPerAllowedMove).Forget();
     }
 
+    // Bonus time is the last state of a won level: nothing is pushed over it, so nothing comes back to it.
     public override void OnRestoreState(IPlayGameController controller, GameStateIndex previousStateIndex, object? param) =>
-        throw new NotImplementedException("Nothing is ever pushed over bonus time.");
+        throw new NotSupportedException("Nothing is ever pushed over bonus time.");
 
     public override void OnLeaveState(IPlayGameController controller) { }
 

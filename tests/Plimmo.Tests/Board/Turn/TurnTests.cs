@@ -80,7 +80,7 @@ public class TurnTests : LoopTest
         var bonus = table.Controller.States[GameStateIndex.BONUS];
         var ray = table.Shooter.Aim(TableExtension.StraightUp);
         Assert.False(bonus.HandleUserInput(table.Controller, ray, new InputData(true, true)));
-        Assert.Throws<NotImplementedException>(() => bonus.OnRestoreState(table.Controller, GameStateIndex.NONE, null));
+        Assert.Throws<NotSupportedException>(() => bonus.OnRestoreState(table.Controller, GameStateIndex.NONE, null));
         var success = table.Controller.States[GameStateIndex.SUCCESS];
         Assert.Equal(new Exception().Message, Assert.Throws<Exception>(() =>
             success.OnRestoreState(table.Controller, GameStateIndex.FAIL, null)).Message);

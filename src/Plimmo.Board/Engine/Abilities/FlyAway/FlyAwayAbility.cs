@@ -15,7 +15,7 @@ public sealed class FlyAwayAbility(
 
     public override bool CanUseAbility(IPlayGameController controller, params PlayTile[] targets) => true;
 
-    // A fly-away is flown by the fly-away manager (see DoFly), never run as an ability of its own.
+    // A fly-away is flown by the fly-away manager (see DoFly), never run as an ability of its own: a call is refused.
     public override Task Run(IPlayGameController controller) =>
-        throw new NotImplementedException("do not call this");
+        throw new NotSupportedException("do not call this");
 }

@@ -77,7 +77,7 @@ public class AbilityUseTests : PieceTest
 
         Assert.Equal(HitType.NONE, new BlackHoleAbility(tile, shot, new BlackHolePiece()).HitType);
         var hovering = new MatchableOnDropMovePiece();
-        Assert.Equal("do not call this", Assert.Throws<NotImplementedException>(() =>
+        Assert.Equal("do not call this", Assert.Throws<NotSupportedException>(() =>
         {
             _ = new FlyAwayAbility(tile, [hovering], hovering).Run(Game);
         }).Message);
