@@ -195,8 +195,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         var reading = Task.WhenAll(Collect(serve.StandardOutput, logged), Collect(serve.StandardError, logged));
         try
         {
-            WaitUntil(() => Logged(logged).Contains(" at http", StringComparison.Ordinal));
-            var address = new Uri(Logged(logged).Split(" at ")[1].Split(' ')[0]);
+            var address = AddressOnceServing(logged);
 
             // The chat's places for those who have not registered fill at once, and again as each one's time runs out.
             var statuses = await HandshakesAsync(address, 20_000).WaitAsync(TimeSpan.FromMinutes(3));
@@ -208,10 +207,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         }
         finally
         {
-            if (!serve.HasExited)
-                serve.Kill();
-            await serve.WaitForExitAsync();
-            await reading;
+            await StopAsync(serve, reading);
         }
 
         Assert.DoesNotContain("memory", Logged(logged), StringComparison.OrdinalIgnoreCase);
@@ -235,8 +231,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         var reading = Task.WhenAll(Collect(serve.StandardOutput, logged), Collect(serve.StandardError, logged));
         try
         {
-            WaitUntil(() => Logged(logged).Contains(" at http", StringComparison.Ordinal));
-            var address = new Uri(Logged(logged).Split(" at ")[1].Split(' ')[0]);
+            var address = AddressOnceServing(logged);
 
             // The runtime cannot load an assembly without a descriptor either, so what answering needs is loaded first.
             for (var warm = 0; warm < 3; warm++)
@@ -272,10 +267,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         }
         finally
         {
-            if (!serve.HasExited)
-                serve.Kill();
-            await serve.WaitForExitAsync();
-            await reading;
+            await StopAsync(serve, reading);
         }
 
         var said = Logged(logged);
@@ -457,6 +449,21 @@ public sealed partial class ConnectionBoundTests : IDisposable
             lock (into)
                 into.AppendLine(line);
         }
+    }
+
+    // The servers say where they listen once they serve.
+    private static Uri AddressOnceServing(StringBuilder logged)
+    {
+        WaitUntil(() => Logged(logged).Contains(" at http", StringComparison.Ordinal));
+        return new Uri(Logged(logged).Split(" at ")[1].Split(' ')[0]);
+    }
+
+    private static async Task StopAsync(Process serve, Task reading)
+    {
+        if (!serve.HasExited)
+            serve.Kill();
+        await serve.WaitForExitAsync();
+        await reading;
     }
 
     private static string Logged(StringBuilder output)
