@@ -166,10 +166,7 @@ internal static class FloodCommand
                 }
             }
         }, stop)).ToArray();
-        _ = Task.WhenAll(holding).ContinueWith(_ => { }, TaskScheduler.Default);
-        var watch = Stopwatch.StartNew();
-        while (Volatile.Read(ref opened) < count && watch.Elapsed < TimeSpan.FromSeconds(60))
-            await Task.Delay(200, stop);
+        await AllStartedAsync(holding, () => Volatile.Read(ref opened), count, TimeSpan.FromSeconds(60), stop);
         return () => $"{Volatile.Read(ref open)} registered chat WebSockets held under {made.Count} free accounts, "
                      + $"{Volatile.Read(ref opened)} opened and {Volatile.Read(ref cut)} ended";
     }
@@ -216,12 +213,19 @@ internal static class FloodCommand
                 }
             }
         }, stop)).ToArray();
-        _ = Task.WhenAll(dripping).ContinueWith(_ => { }, TaskScheduler.Default);
-        var watch = Stopwatch.StartNew();
-        while (Volatile.Read(ref opened) < count && watch.Elapsed < TimeSpan.FromSeconds(30))
-            await Task.Delay(200, stop);
+        await AllStartedAsync(dripping, () => Volatile.Read(ref opened), count, TimeSpan.FromSeconds(30), stop);
         return () => $"{Volatile.Read(ref open)} bodies of {length} bytes dripping at {rate} B/s, {Volatile.Read(ref opened)} "
                      + $"started and {Volatile.Read(ref answered)} answered before they were whole";
+    }
+
+    // The stranger's connections run until the flood stops; the flood begins once they are all open, or after a while.
+    private static async Task AllStartedAsync(
+        Task[] running, Func<int> opened, int count, TimeSpan most, CancellationToken stop)
+    {
+        _ = Task.WhenAll(running).ContinueWith(_ => { }, TaskScheduler.Default);
+        var watch = Stopwatch.StartNew();
+        while (opened() < count && watch.Elapsed < most)
+            await Task.Delay(200, stop);
     }
 
     private static class Account
