@@ -34,9 +34,14 @@ public sealed class GameWindowTests : LoopTest
     /// still screen once more when the window is resized.
     /// </summary>
     [XSessionFact]
-    public unsafe void OnASoftwareGlTheWindowDrawsOnTheCpuAndShowsOnlyTheFramesThatChanged()
+    public void OnASoftwareGlTheWindowDrawsOnTheCpuAndShowsOnlyTheFramesThatChanged()
     {
         using var x = new XSession();
+        WindowProcess.Run<GameWindowTests>(x, nameof(ShowOnlyTheFramesThatChanged));
+    }
+
+    private unsafe void ShowOnlyTheFramesThatChanged()
+    {
         using var window = new GameWindow(Title);
         Assert.StartsWith("on the CPU, as GL here is a software renderer (", window.DrawnWith);
         Assert.Contains(Lines, line => line.Message == $"Window: drawn {window.DrawnWith}");
@@ -75,9 +80,14 @@ public sealed class GameWindowTests : LoopTest
     /// is shown, whatever size the frame was told, and the picture there is the whole screen at the surface's size.
     /// </summary>
     [XSessionFact]
-    public unsafe void TheCpuCopiesOnlyWhatFitsTheSurfaceThatIsShownWhateverSizeItIsTold()
+    public void TheCpuCopiesOnlyWhatFitsTheSurfaceThatIsShownWhateverSizeItIsTold()
     {
         using var x = new XSession();
+        WindowProcess.Run<GameWindowTests>(x, nameof(CopyToSurfacesOfAnotherSize));
+    }
+
+    private unsafe void CopyToSurfacesOfAnotherSize()
+    {
         using var window = new GameWindow(Title);
         using var surface = new CpuSurface(window.Handle);
         int width, height;

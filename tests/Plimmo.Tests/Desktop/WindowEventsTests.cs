@@ -23,6 +23,11 @@ public sealed partial class WindowEventsTests : LoopTest
     public void TheWheelReachesTheWindowUnderThePointerWhicheverWindowHoldsTheKeyboard()
     {
         using var x = new XSession();
+        WindowProcess.Run<WindowEventsTests>(x, nameof(TurnTheWheelWhileEitherWindowHoldsTheKeyboard));
+    }
+
+    private void TurnTheWheelWhileEitherWindowHoldsTheKeyboard(XSession x)
+    {
         using var window = new GameWindow(Title);
         using var events = new WindowEvents(window);
         window.Draw();
@@ -49,13 +54,17 @@ public sealed partial class WindowEventsTests : LoopTest
     [InlineData("a held Enter", new[] { "keydown", "Return", "sleep", "0.15", "keyup", "Return" })]
     [InlineData("Escape", new[] { "key", "Escape" })]
     [InlineData("a click away", new[] { "click", "1" })]
-    public unsafe void TheNextEditsFirstLetterReachesTheInputMethodHoweverAnEditEnded(string end, string[] ending)
+    public void TheNextEditsFirstLetterReachesTheInputMethodHoweverAnEditEnded(string end, string[] ending)
     {
         using var x = new XSession();
         x.StartInputMethod();
+        WindowProcess.Run<WindowEventsTests>(x, nameof(EditThriceEndingEachWith), [end, .. ending]);
+    }
 
+    private unsafe void EditThriceEndingEachWith(XSession x, string end, string[] ending)
+    {
         // As the game's start does, whatever locale the tests run in: one the machine lacks would crash the composition.
-        InputMethodLocale.Choose();
+        WindowProcess.ChooseLocaleAsTheGameStarts();
         using var window = new GameWindow(Title);
         using var events = new WindowEvents(window);
         var (field, game, (middle, across)) = OpenField(x, window);
@@ -82,9 +91,14 @@ public sealed partial class WindowEventsTests : LoopTest
     /// Taken out of order, the focus lost came after the Enter and text entry ended with Enter still down.
     /// </summary>
     [XSessionFact]
-    public unsafe void AFocusLostBetweenTwoKeysLetsGoOnlyOfTheKeysBeforeIt()
+    public void AFocusLostBetweenTwoKeysLetsGoOnlyOfTheKeysBeforeIt()
     {
         using var x = new XSession();
+        WindowProcess.Run<WindowEventsTests>(x, nameof(LookAwayHoldingAKeyAndEndWithEnter));
+    }
+
+    private unsafe void LookAwayHoldingAKeyAndEndWithEnter(XSession x)
+    {
         using var window = new GameWindow(Title);
         using var events = new WindowEvents(window);
         var (field, game, (middle, across)) = OpenField(x, window);
@@ -114,7 +128,12 @@ public sealed partial class WindowEventsTests : LoopTest
         using var x = new XSession();
         x.StartInputMethod();
         x.UseLocale(locale);
-        InputMethodLocale.Choose();
+        WindowProcess.Run<WindowEventsTests>(x, nameof(ComposeAndTypeAWord));
+    }
+
+    private void ComposeAndTypeAWord(XSession x)
+    {
+        WindowProcess.ChooseLocaleAsTheGameStarts();
         using var window = new GameWindow(Title);
         using var events = new WindowEvents(window);
         var (field, game, (middle, across)) = OpenField(x, window);
@@ -131,10 +150,15 @@ public sealed partial class WindowEventsTests : LoopTest
     /// they were meanwhile is read as SDL writes its own log lines, inside the call that opens the window.
     /// </summary>
     [XSessionFact]
-    public unsafe void TheWindowOpensWithoutChangingTheEnvironmentOrTheLocaleThatOtherThreadsRead()
+    public void TheWindowOpensWithoutChangingTheEnvironmentOrTheLocaleThatOtherThreadsRead()
     {
         using var x = new XSession();
         x.UseLocale("C");
+        WindowProcess.Run<WindowEventsTests>(x, nameof(OpenTheWindowWatchingTheEnvironment));
+    }
+
+    private unsafe void OpenTheWindowWatchingTheEnvironment()
+    {
         var before = LocaleNow();
         SeenWhileOpening.Clear();
         SDL_SetLogPriorities(SDL_LogPriority.SDL_LOG_PRIORITY_DEBUG);
@@ -163,6 +187,11 @@ public sealed partial class WindowEventsTests : LoopTest
     {
         using var x = new XSession();
         x.UseNoRuntimeFolder();
+        WindowProcess.Run<WindowEventsTests>(x, nameof(OpenTheWindowQuietly));
+    }
+
+    private void OpenTheWindowQuietly()
+    {
         var said = ErrorOutputOf(() =>
         {
             using var window = new GameWindow(Title);

@@ -6,9 +6,14 @@ namespace Plimmo.Tests;
 /// </summary>
 public sealed class InputMethodTheoryAttribute : TheoryAttribute
 {
-    public InputMethodTheoryAttribute()
+    public InputMethodTheoryAttribute() : this(Environment.GetEnvironmentVariable)
     {
-        if (XSession.MissingInputMethod is { } missing && !XSession.IsRequired)
+    }
+
+    /// <summary>The test as it stands on a machine of that environment.</summary>
+    internal InputMethodTheoryAttribute(Func<string, string?> environment)
+    {
+        if (XSession.MissingInputMethodOn(environment) is { } missing && !XSession.IsRequiredOn(environment))
             Skip = XSession.NeedsMessage(missing, XSession.InputMethodNeeds);
     }
 }

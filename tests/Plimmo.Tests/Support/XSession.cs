@@ -5,9 +5,10 @@ using System.Runtime.InteropServices;
 namespace Plimmo.Tests;
 
 /// <summary>
-/// An X server of its own, for windows that this process opens, and xdotool to play them as a player's mouse would. Other
-/// programs' windows can be started on it too. Everything goes when it is disposed, and the process's display with it; and
-/// should the test host die first, what it started goes with it all the same.
+/// An X server of its own, for the windows of the processes that a test starts on it, and xdotool to play them as a player's
+/// mouse would. Each process is given the session's environment as it starts: the environment is shared by every thread of
+/// a process, and the C library lets it change only while no other thread reads it, which a test host never promises.
+/// Everything goes when it is disposed; and should the test host die first, what it started goes with it all the same.
 /// </summary>
 internal sealed partial class XSession : IDisposable
 {
@@ -29,37 +30,68 @@ internal sealed partial class XSession : IDisposable
 
     private readonly DirectoryInfo scratch;
     private readonly List<Process> others = [];
-    private readonly (string Name, string? Value)[] before;
     private readonly string? display;
     private string? busAddress, inputMethodHome;
 
-    public XSession()
+    // What the windows' processes are given besides the test host's own environment; null takes a name away.
+    private readonly Dictionary<string, string?> windows = [];
+
+    public XSession() : this(Environment.GetEnvironmentVariable)
     {
-        if (Missing is { } missing)
+    }
+
+    /// <summary>A session on a machine whose programs are found as that environment names them.</summary>
+    internal XSession(Func<string, string?> environment)
+    {
+        if (MissingOn(environment) is { } missing)
             Assert.Fail(NeedsMessage(missing, Programs));
 
         scratch = Directory.CreateTempSubdirectory("plimmo-x-");
         var server = StartTied("Xvfb", ["-displayfd", "1", "-screen", "0", "600x1080x24", "-nolisten", "tcp", "-fbdir",
             scratch.FullName], output: true, errors: false);
         display = $":{server.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("Xvfb did not start")}";
-
-        // SDL and the X library read the environment from the C runtime, which the managed one does not write to.
-        string[] changed =
-            ["DISPLAY", "SDL_VIDEO_DRIVER", "XMODIFIERS", "LC_ALL", "LOCPATH", "XDG_RUNTIME_DIR", "WAYLAND_DISPLAY"];
-        before = [.. changed.Select(name => (name, Marshal.PtrToStringUTF8(getenv(name))))];
-        SetNative("DISPLAY", display);
-        SetNative("SDL_VIDEO_DRIVER", "x11");
+        windows["DISPLAY"] = display;
+        windows["SDL_VIDEO_DRIVER"] = "x11";
     }
+
+    // The session as a window's own process joins it, from the environment that it was started with.
+    private XSession(string display)
+    {
+        scratch = Directory.CreateTempSubdirectory("plimmo-x-");
+        this.display = display;
+    }
+
+    /// <summary>The session that started this process, as its environment names it.</summary>
+    public static XSession Joined() => new(Environment.GetEnvironmentVariable("DISPLAY")
+        ?? throw new InvalidOperationException("this process was not started on a session"));
 
     /// <summary>The server's display name, for programs that a test starts on it itself.</summary>
     public string Display => display!;
 
     /// <summary>Whether a test that lacks what it needs fails rather than being skipped.</summary>
-    public static bool IsRequired => Environment.GetEnvironmentVariable(Required) == "1";
+    public static bool IsRequired => IsRequiredOn(Environment.GetEnvironmentVariable);
 
-    /// <summary>What this machine lacks for a session, if anything.</summary>
-    public static string? Missing =>
-        !OperatingSystem.IsLinux() ? "Linux" : Programs.FirstOrDefault(program => !IsOnPath(program));
+    /// <summary>Whether a test that lacks what it needs fails rather than being skipped, in that environment.</summary>
+    public static bool IsRequiredOn(Func<string, string?> environment) => environment(Required) == "1";
+
+    /// <summary>What a machine lacks for a session, if anything, where its programs are found as that environment says.</summary>
+    public static string? MissingOn(Func<string, string?> environment) =>
+        !OperatingSystem.IsLinux() ? "Linux" : Programs.FirstOrDefault(program => !IsOnPath(program, environment));
+
+    /// <summary>
+    /// Gives a process that opens windows on this session all that they need of its environment: the display, and the
+    /// input method, locale and runtime folder that the test chose.
+    /// </summary>
+    public void Prepare(ProcessStartInfo start)
+    {
+        foreach (var (name, value) in windows)
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
+    }
 
     /// <summary>Why a test cannot run, naming all that it needs.</summary>
     public static string NeedsMessage(string missing, IEnumerable<string> needs) =>
@@ -98,7 +130,11 @@ internal sealed partial class XSession : IDisposable
     public static string[] InputMethodNeeds => [.. Programs, .. InputMethodPrograms, "ibus-libpinyin", "locales"];
 
     /// <summary>What this machine lacks for a session with an input method, if anything.</summary>
-    public static string? MissingInputMethod => Missing ?? InputMethodPrograms.FirstOrDefault(program => !IsOnPath(program))
+    public static string? MissingInputMethod => MissingInputMethodOn(Environment.GetEnvironmentVariable);
+
+    /// <summary>What a machine lacks for a session with an input method, whose programs that environment finds.</summary>
+    public static string? MissingInputMethodOn(Func<string, string?> environment) => MissingOn(environment)
+        ?? InputMethodPrograms.FirstOrDefault(program => !IsOnPath(program, environment))
         ?? (Directory.Exists(PinyinTables) ? null : "ibus-libpinyin") ?? (Directory.Exists(LocaleSources) ? null : "locales");
 
     private const string PinyinTables = "/usr/share/ibus-libpinyin";
@@ -107,9 +143,9 @@ internal sealed partial class XSession : IDisposable
     private const string LocaleSources = "/usr/share/i18n/locales";
 
     /// <summary>
-    /// Starts an input method for Chinese on this server, as a player who types in Chinese has one, and has the windows that
-    /// are opened after this use it. It runs on a message bus and in a home of its own, and its complaints go to a file of
-    /// its own.
+    /// Starts an input method for Chinese on this server, as a player who types in Chinese has one, and has the windows of
+    /// the processes started after this use it. It runs on a message bus and in a home of its own, and its complaints go to a
+    /// file of its own.
     /// </summary>
     public void StartInputMethod()
     {
@@ -132,15 +168,15 @@ internal sealed partial class XSession : IDisposable
             Thread.Sleep(100);
         }
 
-        SetNative("XMODIFIERS", "@im=ibus");
+        windows["XMODIFIERS"] = "@im=ibus";
     }
 
     /// <summary>What the input method wrote on its error output.</summary>
     public string InputMethodErrors => File.Exists(ErrorsFile("ibus-daemon")) ? File.ReadAllText(ErrorsFile("ibus-daemon")) : "";
 
     /// <summary>
-    /// Has the windows opened after this start in the locale, as a player's environment names it. A locale of another
-    /// character set than UTF-8 that this machine lacks is made for the session, from the C library's own sources.
+    /// Has the windows of the processes started after this open in the locale, as a player's environment names it. A locale
+    /// of another character set than UTF-8 that this machine lacks is made for the session, from the C library's own sources.
     /// </summary>
     public void UseLocale(string locale)
     {
@@ -156,21 +192,24 @@ internal sealed partial class XSession : IDisposable
             var said = make?.StandardError.ReadToEndAsync();
             Assert.True(make is not null && make.WaitForExit(Patience) && make.ExitCode == 0,
                 $"{locale} could not be made (localedef and the locales package are needed): {said?.Result}");
-            SetNative("LOCPATH", folder);
-            Assert.True(Exists(locale), $"{locale} was made but cannot be had");
+            windows["LOCPATH"] = folder;
+
+            // The C library finds the locale for the processes that are given the folder, which this one is not.
+            var characterSet = Answers("locale", ["charmap"], new() { ["LOCPATH"] = folder, ["LC_ALL"] = locale });
+            Assert.True(characterSet == characters, $"{locale} was made but cannot be had: {characterSet}");
         }
 
-        SetNative("LC_ALL", locale);
+        windows["LC_ALL"] = locale;
     }
 
     /// <summary>
-    /// Has the windows opened after this start as in a session under X that has no runtime folder and names no Wayland
-    /// display, and lets SDL choose its kind of display itself.
+    /// Has the windows of the processes started after this open as in a session under X that has no runtime folder and names
+    /// no Wayland display, and lets SDL choose its kind of display itself.
     /// </summary>
     public void UseNoRuntimeFolder()
     {
         foreach (var name in new[] { "XDG_RUNTIME_DIR", "WAYLAND_DISPLAY", "SDL_VIDEO_DRIVER" })
-            _ = unsetenv(name);
+            windows[name] = null;
     }
 
     public void Dispose()
@@ -188,14 +227,6 @@ internal sealed partial class XSession : IDisposable
             other.Dispose();
         }
 
-        foreach (var (name, value) in before)
-        {
-            if (value is null)
-                _ = unsetenv(name);
-            else
-                SetNative(name, value);
-        }
-
         for (var attempt = 1; ; attempt++)
         {
             try
@@ -210,11 +241,9 @@ internal sealed partial class XSession : IDisposable
         }
     }
 
-    private static bool IsOnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+    private static bool IsOnPath(string program, Func<string, string?>? environment = null) =>
+        ((environment ?? Environment.GetEnvironmentVariable)("PATH") ?? "").Split(':')
         .Any(folder => File.Exists(Path.Combine(folder, program)));
-
-    private static void SetNative(string name, string value) =>
-        Assert.True(setenv(name, value, overwrite: 1) == 0, $"{name} could not be set");
 
     private static bool Exists(string locale)
     {
@@ -225,15 +254,6 @@ internal sealed partial class XSession : IDisposable
     }
 
     private const int CharacterTypesMask = 1;
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint getenv(string name);
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int unsetenv(string name);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint newlocale(int categories, string locale, nint basedOn);
@@ -253,7 +273,8 @@ internal sealed partial class XSession : IDisposable
         return tied;
     }
 
-    private Process Start(string program, string[] arguments, bool readsOutput, bool writesInput = false)
+    private Process Start(string program, string[] arguments, bool readsOutput, bool writesInput = false,
+        Dictionary<string, string>? besides = null)
     {
         var start = new ProcessStartInfo(program, arguments)
         {
@@ -261,6 +282,8 @@ internal sealed partial class XSession : IDisposable
         };
         if (display is not null)
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in besides ?? [])
+            start.Environment[name] = value;
         if (busAddress is not null)
         {
             start.Environment["DBUS_SESSION_BUS_ADDRESS"] = busAddress;
@@ -273,9 +296,11 @@ internal sealed partial class XSession : IDisposable
     }
 
     /// <summary>What a short command printed, with its errors; empty when it printed nothing.</summary>
-    private string Answers(string program, params string[] arguments)
+    private string Answers(string program, params string[] arguments) => Answers(program, arguments, besides: null);
+
+    private string Answers(string program, string[] arguments, Dictionary<string, string>? besides)
     {
-        using var command = Start(program, arguments, readsOutput: true);
+        using var command = Start(program, arguments, readsOutput: true, besides: besides);
         var (output, errors) = (command.StandardOutput.ReadToEndAsync(), command.StandardError.ReadToEndAsync());
         command.WaitForExit(Patience);
         return (output.Result + errors.Result).Trim();

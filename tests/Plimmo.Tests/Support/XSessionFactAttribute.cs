@@ -6,9 +6,14 @@ namespace Plimmo.Tests;
 /// </summary>
 public sealed class XSessionFactAttribute : FactAttribute
 {
-    public XSessionFactAttribute()
+    public XSessionFactAttribute() : this(Environment.GetEnvironmentVariable)
     {
-        if (XSession.Missing is { } missing && !XSession.IsRequired)
+    }
+
+    /// <summary>The test as it stands on a machine of that environment.</summary>
+    internal XSessionFactAttribute(Func<string, string?> environment)
+    {
+        if (XSession.MissingOn(environment) is { } missing && !XSession.IsRequiredOn(environment))
             Skip = XSession.NeedsMessage(missing, XSession.Programs);
     }
 }

@@ -16,26 +16,21 @@ public sealed class XSessionTests
     [Fact]
     public void AWindowTestThatLacksWhatItNeedsIsSkippedAtADesksButFailsAndNamesItUnderCi()
     {
-        var path = Environment.GetEnvironmentVariable("PATH");
-        var required = Environment.GetEnvironmentVariable(XSession.Required);
         var bare = Directory.CreateTempSubdirectory("plimmo-no-programs-");
         try
         {
-            Environment.SetEnvironmentVariable("PATH", bare.FullName);
-            Environment.SetEnvironmentVariable(XSession.Required, null);
-            Assert.Contains("Xvfb", new XSessionFactAttribute().Skip);
-            Assert.Contains("Xvfb", new InputMethodTheoryAttribute().Skip);
+            Dictionary<string, string?> desk = new() { ["PATH"] = bare.FullName, [XSession.Required] = null };
+            Assert.Contains("Xvfb", new XSessionFactAttribute(desk.GetValueOrDefault).Skip);
+            Assert.Contains("Xvfb", new InputMethodTheoryAttribute(desk.GetValueOrDefault).Skip);
 
-            Environment.SetEnvironmentVariable(XSession.Required, "1");
-            Assert.Null(new XSessionFactAttribute().Skip);
-            Assert.Null(new InputMethodTheoryAttribute().Skip);
-            var failure = Assert.ThrowsAny<Exception>(() => new XSession().Dispose());
+            Dictionary<string, string?> ci = new() { ["PATH"] = bare.FullName, [XSession.Required] = "1" };
+            Assert.Null(new XSessionFactAttribute(ci.GetValueOrDefault).Skip);
+            Assert.Null(new InputMethodTheoryAttribute(ci.GetValueOrDefault).Skip);
+            var failure = Assert.ThrowsAny<Exception>(() => new XSession(ci.GetValueOrDefault).Dispose());
             Assert.StartsWith("needs Xvfb (", failure.Message);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("PATH", path);
-            Environment.SetEnvironmentVariable(XSession.Required, required);
             bare.Delete();
         }
     }
