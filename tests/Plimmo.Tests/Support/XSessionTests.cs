@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Plimmo.Tests;
 
@@ -33,6 +35,26 @@ public sealed class XSessionTests
         {
             bare.Delete();
         }
+    }
+
+    /// <summary>
+    /// The test host's environment is shared by all of its threads, the runtime's, the servers' and the tests' own, and the
+    /// C library lets it change only while none of them reads it: so no test code declares the C library's calls that change
+    /// it (and the tests' build bans the managed ones). A window's process is given its environment as it starts.
+    /// </summary>
+    [Fact]
+    public void NoTestCodeDeclaresACallThatChangesTheEnvironment()
+    {
+        string[] changers = ["setenv", "unsetenv", "putenv", "clearenv"];
+        const BindingFlags All = BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
+            | BindingFlags.DeclaredOnly;
+        var declared = new[] { typeof(XSession).Assembly, typeof(Plimmo.Journeys.Journey).Assembly }
+            .SelectMany(assembly => assembly.GetTypes())
+            .SelectMany(type => type.GetMethods(All))
+            .Where(method => method.GetCustomAttribute<DllImportAttribute>() is { } import
+                && changers.Contains(import.EntryPoint ?? method.Name))
+            .Select(method => $"{method.DeclaringType}.{method.Name}");
+        Assert.Empty(declared);
     }
 
     /// <summary>
