@@ -21,9 +21,9 @@ internal static class WindowProcess
     /// <summary>
     /// Runs a part of a test in a process of its own on the session: a method of the test's class, which takes the session
     /// where it needs it and then the arguments (the last of them all that are left, where it takes an array), on a fresh
-    /// instance that is disposed after it. The test fails with all that the process said where the part fails.
+    /// instance that is disposed after it, if it can be. The test fails with all that the process said where the part fails.
     /// </summary>
-    public static void Run<TTest>(XSession session, string part, params string[] arguments) where TTest : IDisposable
+    public static void Run<TTest>(XSession session, string part, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet",
             [typeof(WindowProcess).Assembly.Location, Verb, typeof(TTest).FullName!, part, .. arguments])
@@ -71,7 +71,8 @@ internal static class WindowProcess
             var method = test.GetMethod(part, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                 ?? throw new MissingMethodException(type, part);
             using var session = XSession.Joined();
-            using var instance = (IDisposable)Activator.CreateInstance(test)!;
+            var instance = Activator.CreateInstance(test)!;
+            using var disposed = instance as IDisposable;
             var parameters = method.GetParameters();
             method.Invoke(instance, parameters is [{ ParameterType: var first }, ..] && first == typeof(XSession)
                 ? [session, .. Bind(parameters[1..], rest)]

@@ -58,6 +58,37 @@ public sealed class XSessionTests
     }
 
     /// <summary>
+    /// A window test's own process is given what the test chose of the session's environment, and what it takes away is
+    /// not there; and a part that fails there fails the test, saying why, however the process ended.
+    /// </summary>
+    [XSessionFact]
+    public void AWindowsOwnProcessHasTheSessionsEnvironmentAndItsFailuresFailTheTest()
+    {
+        using var session = new XSession();
+        session.UseLocale("C");
+        session.UseNoRuntimeFolder();
+        WindowProcess.Run<XSessionTests>(session, nameof(HasTheEnvironment), session.Display);
+
+        foreach (var (part, said) in new[] { (nameof(Fails), "told so"), (nameof(Ends), "ended with 3") })
+        {
+            var failure = Assert.ThrowsAny<Exception>(() => WindowProcess.Run<XSessionTests>(session, part, "told so"));
+            Assert.Contains(said, failure.Message);
+        }
+    }
+
+    private void HasTheEnvironment(XSession joined, string display)
+    {
+        Assert.Equal((display, display), (joined.Display, Environment.GetEnvironmentVariable("DISPLAY")));
+        Assert.Equal("C", Environment.GetEnvironmentVariable("LC_ALL"));
+        Assert.All(new[] { "XDG_RUNTIME_DIR", "WAYLAND_DISPLAY", "SDL_VIDEO_DRIVER" },
+            name => Assert.Null(Environment.GetEnvironmentVariable(name)));
+    }
+
+    private void Fails(string reason) => Assert.Fail(reason);
+
+    private void Ends() => Environment.Exit(3);
+
+    /// <summary>
     /// A test host that dies, in whatever way, closes its end of the pipe that each program of its session is tied by, and
     /// nothing else tells the session so: closing that end alone takes down all that the program started, what stayed in its
     /// group (as what the message bus starts does) and what made a group of its own (as the input method does).
