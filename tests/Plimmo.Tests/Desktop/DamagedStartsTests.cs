@@ -23,8 +23,9 @@ public sealed class DamagedStartsTests
         ("notifications.json", DamagedStarts.Folder), ("push.id", DamagedStarts.Folder),
         ("analyticsflechtasender.db-shm", DamagedStarts.Folder),
 
-        // The sign-in's folder as a link to a folder elsewhere once had the keys there closed to others.
-        ("secrets", DamagedStarts.ToElsewhere),
+        // The sign-in's folder as a link to a folder elsewhere once had the keys there closed to others, and its keys' folder
+        // as one was read through in silence.
+        ("secrets", DamagedStarts.ToElsewhere), ("secrets/keys", DamagedStarts.ToElsewhere),
     ];
 
     [XSessionFact]
