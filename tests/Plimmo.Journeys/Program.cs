@@ -30,7 +30,7 @@ internal static class Program
         {
             names, Shots, Culture, Zone, GalleryCommand(), SparesCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(),
                 ReturningProfileCommand(), CascadeLevelCommand(),
-            FuzzCommand.Build(), FloodCommand.Build(),
+            FuzzCommand.Build(), FloodCommand.Build(), DamagedStartsCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
         return root.Parse(arguments).Invoke();

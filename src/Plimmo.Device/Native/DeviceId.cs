@@ -3,14 +3,28 @@ namespace Plimmo.Device;
 /// <summary>Random ids that last as long as the profile. They lie outside the preferences, as a phone's own ids do.</summary>
 public static class DeviceId
 {
+    // An id whose file cannot be written, as with a folder at its name, lasts as long as this run instead.
+    private static readonly Dictionary<string, string> Unkept = [];
+
     public static string For(string purpose)
     {
         var path = Path.Combine(ProfileFolder.Root, $"{purpose}.id");
+        lock (Unkept)
+        {
+            if (Unkept.TryGetValue(path, out var unkept))
+                return unkept;
+        }
+
         if (Guid.TryParse(ProfileFiles.ReadText(path), out var stored))
             return stored.ToString();
 
         var id = Guid.NewGuid().ToString();
-        AtomicFile.WriteText(path, id);
+        if (!ProfileFiles.WriteText(path, id))
+        {
+            lock (Unkept)
+                Unkept[path] = id;
+        }
+
         return id;
     }
 }

@@ -86,7 +86,7 @@ public static class NotificationKit
         }
     }
 
-    private static void Store() => AtomicFile.WriteText(FilePath, JsonConvert.SerializeObject(Schedule));
+    private static void Store() => ProfileFiles.WriteText(FilePath, JsonConvert.SerializeObject(Schedule));
 
     public sealed record Scheduled(string Title, string Message, DateTime Due);
 }

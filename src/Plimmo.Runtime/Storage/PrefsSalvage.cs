@@ -9,7 +9,8 @@ namespace Plimmo.Runtime;
 /// damaged one is often whole: a cut or a flipped bit spoils a page or two, and the entries on the others are the player's
 /// coins and levels. So the pages are read here: from the table's root down, and then every other page that reads as a page
 /// of the table, since a damaged root or inner page hides the leaves below it. An entry on a page that is gone, or whose long
-/// value runs onto one, is lost, and every other is kept.
+/// value runs onto one, is lost, and every other is kept. A bit flipped in the file's header spoils none of its pages, so a
+/// header whose name is nearly whole is still read, with the page size of the game's saves where its own no longer reads.
 /// </summary>
 internal static class PrefsSalvage
 {
@@ -23,6 +24,12 @@ internal static class PrefsSalvage
     private const int DeepestTree = 20;
 
     private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
+
+    // A file whose name in its header is this near is a save with a bit or two flipped there, not some other file.
+    private const int MostBytesAmiss = 2;
+
+    // The page size that the game's saves are made with, for a header whose own no longer reads.
+    private const int UsualPageSize = 4096;
 
     /// <summary>The entries that still read in the file and its log, which stay as they are: a copy is read.</summary>
     public static Dictionary<string, object> Read(string path)
@@ -87,14 +94,14 @@ internal static class PrefsSalvage
 
         public Dictionary<string, object> Entries()
         {
-            if (file.Length < 100 || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            if (file.Length < 100 || Enumerable.Range(0, Magic.Length).Count(at => file[at] != Magic[at]) > MostBytesAmiss)
                 return entries;
 
             var size = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(16));
             pageSize = size == 1 ? 65536 : size;
             usable = pageSize - file[20];
             if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0 || usable < 480)
-                return entries;
+                (pageSize, usable) = (UsualPageSize, UsualPageSize);
 
             Walk(RootOfPrefs(), depth: 0, isInTree: true);
 

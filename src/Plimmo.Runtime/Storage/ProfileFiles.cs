@@ -43,6 +43,7 @@ public static class ProfileFiles
 
     private static readonly Lock Gate = new();
     private static readonly List<SetAsideFile> SetAsideFiles = [];
+    private static readonly HashSet<string> UnwritableFolders = [];
 
     /// <summary>What was set aside since the profile was opened, for the player to hear of.</summary>
     public static IReadOnlyList<SetAsideFile> SetAside
@@ -131,6 +132,29 @@ public static class ProfileFiles
             MoveAside(path, WhyNot(kind));
     }
 
+    /// <summary>
+    /// Writes a file of the profile whole, as <see cref="AtomicFile"/> does. Where a folder stands at its name, which the start
+    /// told the player of and left where it is, nothing is written and the game goes on with what it holds, saying so once.
+    /// </summary>
+    /// <returns>True when the file was written.</returns>
+    public static bool WriteText(string path, string text)
+    {
+        try
+        {
+            AtomicFile.WriteText(path, text);
+            return true;
+        }
+        catch (IOException error) when (FileKinds.Of(path).Kind == FileKind.Folder)
+        {
+            bool isNew;
+            lock (Gate)
+                isNew = UnwritableFolders.Add(path);
+            if (isNew)
+                Log.Warning($"{path} is a folder, so Plimmo keeps nothing there until it is moved: {error.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Copies a file, no further than the most bytes given; true when the whole of it was copied.</summary>
     /// <exception cref="InvalidDataException">What lies there is not a file, so nothing was copied.</exception>
     internal static bool CopyUpTo(string from, string to, long most)
@@ -157,7 +181,10 @@ public static class ProfileFiles
     internal static void Forget()
     {
         lock (Gate)
+        {
             SetAsideFiles.Clear();
+            UnwritableFolders.Clear();
+        }
     }
 
     /// <summary>Moves what lies at the path out of the way, as it was, and tells of it.</summary>

@@ -63,9 +63,11 @@ public static partial class Secrets
         Log.Warning($"The secret '{id}' cannot be read and was set aside in {keptIn}: {why}");
     }
 
+    // A link where the keys' folder belongs is not followed either, lest new keys be written outside the profile.
     private static bool KeysAreNotFiles() =>
-        Directory.Exists(KeysFolder) && Directory.EnumerateFileSystemEntries(KeysFolder, "*.xml").Any(entry =>
-            FileKinds.Of(entry) is not (FileKind.File, <= MostKeyBytes));
+        (KeysFolder is { } keys && FileKinds.Of(keys).Kind == FileKind.Link)
+        || (Directory.Exists(KeysFolder) && Directory.EnumerateFileSystemEntries(KeysFolder, "*.xml").Any(entry =>
+            FileKinds.Of(entry) is not (FileKind.File, <= MostKeyBytes)));
 
     private static bool KeysAreDamaged()
     {

@@ -134,12 +134,20 @@ public static partial class Secrets
         }
     }
 
-    /// <exception cref="IOException">A file stands where the folder belongs, which the message says.</exception>
+    /// <exception cref="IOException">Something else stands where the folder belongs, which the message says.</exception>
     internal static void Attach(string secretsFolder)
     {
-        // The file may be the player's, or the only copy of something, so it is not moved: the player is told instead.
-        if (File.Exists(secretsFolder))
-            throw new IOException($"Plimmo cannot open its sign-in record: {secretsFolder} is a file, not a folder. "
+        // The file may be the player's, or the only copy of something, so it is not moved: the player is told instead. Nor
+        // is a link followed, lest the keys be written and closed in a folder outside the profile.
+        var what = FileKinds.Of(secretsFolder).Kind switch
+        {
+            FileKind.File => "a file, not a folder",
+            FileKind.Link => "a link, which Plimmo does not follow out of the profile",
+            FileKind.Other => "a device or a pipe, not a folder",
+            _ => null,
+        };
+        if (what is not null)
+            throw new IOException($"Plimmo cannot open its sign-in record: {secretsFolder} is {what}. "
                 + "Move it out of the way and start Plimmo again.");
 
         lock (Gate)
@@ -162,7 +170,7 @@ public static partial class Secrets
 
         foreach (var directory in (string[])[folder, KeysFolder!])
         {
-            if (!Directory.Exists(directory))
+            if (FileKinds.Of(directory).Kind != FileKind.Folder)
                 continue;
             Close(directory, FolderMode);
             foreach (var file in Directory.EnumerateFiles(directory))

@@ -129,6 +129,14 @@ public sealed class AnalyticsFlechtaSender : IAnalyticsRequestableSender, IDispo
     private static LogQueue OpenQueue()
     {
         const int corrupt = 11, notADatabase = 26;
+
+        // The database opens with a folder at its index's name, and then refuses every write to it.
+        if (FileKinds.Of(LogDatabasePath + "-shm").Kind == FileKind.Folder)
+        {
+            Debugger.Warning($"The log queue {LogDatabasePath} cannot keep its index, so it is kept in memory.");
+            return new LogQueue(":memory:");
+        }
+
         try
         {
             return new LogQueue(LogDatabasePath);

@@ -2,7 +2,10 @@ using Plimmo.Device;
 
 namespace Plimmo.Tests.Device;
 
-/// <summary>A write that cannot land leaves nothing behind in the profile, however often it is tried.</summary>
+/// <summary>
+/// A write that cannot land leaves nothing behind in the profile, however often it is tried; and where it is a folder that
+/// stands at the name, which the start has told the player of, the game goes on without the file rather than fail.
+/// </summary>
 public sealed class FailedWritesTests : LoopTest
 {
     private const int LivesNotice = 71;
@@ -20,18 +23,19 @@ public sealed class FailedWritesTests : LoopTest
     [Fact]
     public void AFolderWhereTheNotificationsOrTheAdvertisingIdBelongLeavesNoDraftAtEachWrite()
     {
-        List<(string Name, Action Write)> writes =
+        List<(string Name, Func<string> Write)> writes =
         [
-            ("notifications.json", () => NotificationKit.RegistNotification(
-                "Your lives are full", "Plimmo", "03/04/2026 18:00:00", false, LivesNotice, false, null, null)),
+            ("notifications.json", () => $"{NotificationKit.RegistNotification(
+                "Your lives are full", "Plimmo", "03/04/2026 18:00:00", false, LivesNotice, false, null, null)}"),
             ("advertising.id", () => DeviceId.For("advertising")),
         ];
         ProfileFolder.Open(folder);
         foreach (var (name, write) in writes)
         {
             Directory.CreateDirectory(Path.Combine(folder, name));
-            for (var attempt = 0; attempt < 3; attempt++)
-                Assert.ThrowsAny<IOException>(write);
+
+            // The id that cannot be kept is the same for the rest of the run.
+            Assert.Single(Enumerable.Range(0, 3).Select(_ => write()).Distinct());
         }
 
         Assert.Empty(Directory.EnumerateFiles(folder, "*.tmp", SearchOption.AllDirectories));

@@ -133,12 +133,15 @@ public sealed class DamagedPrefsTests : IDisposable
     [InlineData("16 bits flipped in the two leaves' counts of free bytes", 153)]
     [InlineData("cut to 20,000 bytes and padded back, and the high bit of a cell's place flipped on each leaf", 152)]
     [InlineData("the first 200 bytes of the table's root zeroed", 152)] // the root's own entry is gone, not the leaves'
+    [InlineData("a bit flipped in the header's name and its page size", 153)] // the pages are all whole
     public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
     {
         const int PageSize = 4096, FragmentedBytes = 7, FirstCellsPlace = 8;
         var bytes = File.ReadAllBytes(PrefsPath);
         if (damage.StartsWith("the first 200", StringComparison.Ordinal))
             Array.Clear(bytes, PageSize, 200);
+        if (damage.StartsWith("a bit flipped in the header", StringComparison.Ordinal))
+            (bytes[7], bytes[16]) = ((byte)(bytes[7] ^ 0x24), (byte)(bytes[16] ^ 0x01));
         byte[] damaged = damage.StartsWith("cut to 20,000", StringComparison.Ordinal)
             ? [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]]
             : damage.StartsWith("cut to 12,000", StringComparison.Ordinal) ? [.. bytes.Take(12_000)]

@@ -1,0 +1,54 @@
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// The real game started on a profile played to level 21, with one of its names damaged: a sample of the whole table that
+/// the journeys' damaged-starts verb runs, with each kind of damage at least once, on the names where starts once hung,
+/// filled the disk or memory, wrote through a link, lost the save or logged errors.
+/// </summary>
+public sealed class DamagedStartsTests
+{
+    private static readonly (string Name, string Kind)[] Sample =
+    [
+        ("prefs.db-wal", DamagedStarts.ToZero), ("notifications.json", DamagedStarts.ToZero),
+        ("prefs.db", DamagedStarts.Flipped), ("prefs.db", DamagedStarts.Missing), ("prefs.db-shm", DamagedStarts.Folder),
+        ("analytics.jsonl", DamagedStarts.ToElsewhere), ("attribution.id", DamagedStarts.Fifo),
+        ("advertising.id", DamagedStarts.Cut), ("stall.txt", DamagedStarts.Empty),
+        ("secrets/RECORD", DamagedStarts.Huge), ("remote-values.json", DamagedStarts.Unreadable),
+        ("FirebaseLevelUpdate", DamagedStarts.ToElsewhere),
+
+        // A folder where the game writes a file whole, and one at the index of the analytics' database, once ended in logged
+        // errors at every write.
+        ("notifications.json", DamagedStarts.Folder), ("push.id", DamagedStarts.Folder),
+        ("analyticsflechtasender.db-shm", DamagedStarts.Folder),
+
+        // The sign-in's folder as a link to a folder elsewhere once had the keys there closed to others, and its keys' folder
+        // as one was read through in silence.
+        ("secrets", DamagedStarts.ToElsewhere), ("secrets/keys", DamagedStarts.ToElsewhere),
+    ];
+
+    [XSessionFact]
+    public void EachStartDrawsOrNamesTheFileWithinItsBoundsAndKeepsWhatStillReads()
+    {
+        using var x = new XSession();
+        var scratch = Directory.CreateTempSubdirectory("plimmo-damaged-");
+        try
+        {
+            var played = Path.Combine(scratch.FullName, "played");
+            DamagedStarts.Play(played);
+            var game = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
+            // Time is the journeys' verb's to measure, on the release window; here a start is only given up on as hung.
+            var results = DamagedStarts.RunAll(
+                game, played, scratch.FullName, x.Display, Sample, atOnce: 4, patience: TimeSpan.FromSeconds(90));
+
+            var faults = results.Where(result => result.IsSkipped || result.Fault is not null)
+                .Select(result => $"{result.Name}, {result.Kind}: {result.Fault ?? "not tried"} ({result.Outcome})").ToList();
+            Assert.True(faults.Count == 0, string.Join('\n', faults));
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
