@@ -91,7 +91,7 @@ public sealed class BackendHost : IDisposable
         // A flood of refusals must not hold up the requests that log them behind a console that reads slowly.
         builder.Services.Configure<ConsoleLoggerOptions>(console => console.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
-            new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>()));
+            new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>(), Limits.MostOpen));
         builder.Services.AddSingleton(services =>
             new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(),
                 Servers.Sessions.UserOf));
