@@ -195,10 +195,12 @@ internal static class FloodCommand
             while (!stop.IsCancellationRequested)
             {
                 using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                var isOpen = false;
                 try
                 {
                     await socket.ConnectAsync(IPAddress.Loopback, address.Port, stop);
                     await socket.SendAsync(head, stop);
+                    isOpen = true;
                     Interlocked.Increment(ref open);
                     Interlocked.Increment(ref opened);
                     var reply = socket.ReceiveAsync(buffer, stop).AsTask();
@@ -217,7 +219,8 @@ internal static class FloodCommand
                 }
                 finally
                 {
-                    Interlocked.Decrement(ref open);
+                    if (isOpen)
+                        Interlocked.Decrement(ref open);
                 }
             }
         }, stop)).ToArray();
