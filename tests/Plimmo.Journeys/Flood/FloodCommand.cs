@@ -373,9 +373,14 @@ internal static class FloodCommand
             {
                 await socket.ConnectAsync(IPAddress.Loopback, address.Port, patience.Token);
                 var body = request.StartsWith("POST", StringComparison.Ordinal) ? "{}" : "";
-                var text = $"{request} HTTP/1.1\r\nHost: {address.Authority}\r\n{Sessions.Header}: {session}\r\n"
-                           + $"Content-Length: {body.Length}\r\n\r\n{body}";
-                await socket.SendAsync(Encoding.ASCII.GetBytes(text), patience.Token);
+                var head = $"{request} HTTP/1.1\r\nHost: {address.Authority}\r\n{Sessions.Header}: {session}\r\n"
+                           + $"Content-Length: {body.Length}\r\n\r\n";
+
+                // As an HTTP client writes them: the head, and then the body on its own.
+                socket.NoDelay = true;
+                await socket.SendAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+                if (body.Length > 0)
+                    await socket.SendAsync(Encoding.ASCII.GetBytes(body), patience.Token);
                 var reply = new byte[256];
                 var count = await socket.ReceiveAsync(reply, patience.Token);
                 if (count == 0)
