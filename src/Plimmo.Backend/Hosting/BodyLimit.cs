@@ -34,8 +34,9 @@ internal sealed record BodyLimit(long Bytes)
 
         await using var patience = TimeProvider.System.CreateTimer(
             static http => ((HttpContext)http!).Abort(), http, deadline, Timeout.InfiniteTimeSpan);
-        var length = http.Request.ContentLength ?? 0;
-        if (length is 0 or > Small || await ArrivesAsync(http, length, log))
+        // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
+        var length = http.Request.ContentLength;
+        if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, log))
             await next(http);
     };
 
@@ -57,8 +58,8 @@ internal sealed record BodyLimit(long Bytes)
         await next(http);
     };
 
-    // Whether the whole body is in, left unread for the route; false when its connection ended first. A body that ends short
-    // is the route's to refuse, as it would be without the wait.
+    // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A
+    // body that ends short is the route's to refuse, as it would be without the wait.
     private static async Task<bool> ArrivesAsync(HttpContext http, long length, ILogger log)
     {
         var body = http.Request.BodyReader;

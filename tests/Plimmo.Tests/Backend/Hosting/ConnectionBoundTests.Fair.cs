@@ -118,8 +118,10 @@ public sealed partial class ConnectionBoundTests
 
     // A body dripped a few bytes at a time and cut before it is whole fails where the servers wait for it, and not again in
     // each layer that would have read it: under a flood of such bodies that took most of the servers' time.
-    [Fact]
-    public void ABodyCutBeforeItIsWholeFailsOnceRatherThanInEveryLayerThatReadsIt()
+    [Theory]
+    [InlineData("Content-Length: 1000\r\n\r\n{\"userId\":")]
+    [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
+    public void ABodyCutBeforeItIsWholeFailsOnceRatherThanInEveryLayerThatReadsIt(string sent)
     {
         using var host = Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 1 });
 
@@ -135,8 +137,7 @@ public sealed partial class ConnectionBoundTests
         try
         {
             var dripping = Connect(host);
-            dripping.Send(Encoding.ASCII.GetBytes($"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n"
-                                                  + "Content-Length: 1000\r\n\r\n{\"userId\":"));
+            dripping.Send(Encoding.ASCII.GetBytes($"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{sent}"));
             WaitUntil(() => host.Connections == 1 && host.IdleConnections == 0);
 
             // A second connection of nobody's account takes the place of the first, whose body is still coming.
