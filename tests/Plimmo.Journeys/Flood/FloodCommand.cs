@@ -38,8 +38,8 @@ internal static class FloodCommand
             new Option<int>("--accounts") { Description = "Free accounts that share them.", DefaultValueFactory = _ => 100 };
         Command sockets =
             new("sockets", "Chat WebSockets, each registered as its account and answering every ping.") { accounts };
-        sockets.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log), (address, stop) =>
-            HoldSocketsAsync(address, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
+        sockets.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
+            (address, stop) => HoldSocketsAsync(address, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
         var length = new Option<long>("--length")
         {
             Description = "The Content-Length that each body claims.", DefaultValueFactory = _ => 4_000_000,
@@ -50,9 +50,9 @@ internal static class FloodCommand
             Description = "Where they are posted.", DefaultValueFactory = _ => "/accounts/Login",
         };
         Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path };
-        bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log), (address, stop) =>
-            DripBodiesAsync(address, Count(parsed.GetValue(count), 1600), parsed.GetValue(length), parsed.GetValue(rate),
-                parsed.GetValue(path)!, stop)));
+        bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
+            (address, stop) => DripBodiesAsync(address, Count(parsed.GetValue(count), 1600), parsed.GetValue(length),
+                parsed.GetValue(rate), parsed.GetValue(path)!, stop)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
             count, seconds, descriptors, log, sockets, bodies,
