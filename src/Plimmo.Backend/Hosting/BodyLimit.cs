@@ -32,8 +32,15 @@ internal sealed record BodyLimit(long Bytes)
             return;
         }
 
-        await using var patience = TimeProvider.System.CreateTimer(
-            static http => ((HttpContext)http!).Abort(), http, deadline, Timeout.InfiniteTimeSpan);
+        // Ended as the servers' own cut, so that what fails on it for that is told in a line and not taken for a fault.
+        await using var patience = TimeProvider.System.CreateTimer(static ended =>
+        {
+            var (http, place) = ((HttpContext, ConnectionBound.Place?))ended!;
+            if (place is null)
+                http.Abort();
+            else
+                place.Cut("Its request did not come whole and answered in time.");
+        }, (http, http.Features.Get<ConnectionBound.Place>()), deadline, Timeout.InfiniteTimeSpan);
         // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
         var length = http.Request.ContentLength;
         if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, log))

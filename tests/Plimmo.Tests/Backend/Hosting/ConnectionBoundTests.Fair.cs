@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
 using System.CommandLine;
-using System.Runtime.ExceptionServices;
 using System.Net.Sockets;
 using System.Net.WebSockets;
+using System.Runtime.ExceptionServices;
 using System.Text;
+using Microsoft.AspNetCore.Connections;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Journeys;
@@ -114,6 +115,43 @@ public sealed partial class ConnectionBoundTests
         Assert.True(IsClosed(headsUp, Patience), "a request's head that never came whole kept its connection");
         Assert.StartsWith("HTTP/1.1 200", ReadToEnd(whole, TimeSpan.FromMilliseconds(500)));
         Assert.StartsWith("HTTP/1.1 200", AskInFull(whole, "/api/time.php"));
+    }
+
+    // The deadline is the servers' own cut: a request that fails for it, at whatever layer, is told in a line, never as a fault
+    // with its trace, which it was whenever the failure came before the web server had marked the request as aborted.
+    [Theory]
+    [InlineData("/accounts/Login", 1000)]
+    [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1)]
+    public void ARequestCutForItsDeadlineFailsAsTheServersOwnCut(string path, long length)
+    {
+        using var host = Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromSeconds(1) });
+        var (faults, cuts) = (new ConcurrentQueue<Exception>(), new ConcurrentQueue<string>());
+        host.Faulted += faults.Enqueue;
+        void Note(object? sender, FirstChanceExceptionEventArgs raised)
+        {
+            if (raised.Exception is OperationCanceledException or ConnectionAbortedException
+                && raised.Exception.StackTrace?.Contains("Kestrel.Core.Internal.Http.Http1", StringComparison.Ordinal) == true)
+                cuts.Enqueue(ConnectionCut.Within(raised.Exception)?.Message ?? raised.Exception.ToString());
+        }
+
+        AppDomain.CurrentDomain.FirstChanceException += Note;
+        try
+        {
+            var dripping = Connect(host);
+            dripping.Send(Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n"
+                                                  + $"{Sessions.Header}: {SessionOf(host)}\r\n"
+                                                  + $"Content-Type: application/x-www-form-urlencoded\r\n"
+                                                  + $"Content-Length: {length}\r\n\r\nuserId="));
+            Assert.True(IsClosed(dripping, Patience));
+            WaitUntil(() => !cuts.IsEmpty);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Note;
+        }
+
+        Assert.True(cuts.All(cut => cut == "Its request did not come whole and answered in time."), string.Join("\n", cuts));
+        Assert.Empty(faults);
     }
 
     // A body dripped a few bytes at a time and cut before it is whole fails where the servers wait for it, and not again in
