@@ -114,11 +114,11 @@ public sealed class BackendHost : IDisposable
         var guardLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<RequestGuard>();
         app.Use(new RequestGuard(fault => Faulted(fault), guardLog).InvokeAsync);
         app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
-        app.Use(BodyLimit.Whole(Limits.BodyDeadline, guardLog));
+        // The route's bound on its body holds before the body is decompressed or read.
+        app.UseRouting();
+        app.Use(BodyLimit.Guard(Limits.BodyDeadline, guardLog));
         app.UseRequestDecompression();
         app.UseWebSockets();
-        app.UseRouting();
-        app.Use(BodyLimit.Guard());
         foreach (var service in Servers.All)
             service.Map(app);
         await app.StartAsync();

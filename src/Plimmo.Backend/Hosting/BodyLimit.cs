@@ -17,15 +17,25 @@ internal sealed record BodyLimit(long Bytes)
     public const long Large = 4 * 1024 * 1024;
 
     /// <summary>
-    /// Stands before the body is decompressed or routed: gives a request with a body <paramref name="deadline"/> to come
-    /// whole and be answered, after which its connection is ended, and waits for a body that every route takes to come whole
-    /// before anything reads it. A body dripped a few bytes at a time would otherwise wake each layer that reads it at every
-    /// drop, and one cut before it is whole would fail again in each of them, which under a flood of such bodies costs the
-    /// servers most of their time.
+    /// Stands after the routing, before the body is decompressed or read: bounds the body to what the route takes, gives a
+    /// request with a body <paramref name="deadline"/> to come whole and be answered, after which its connection is ended,
+    /// and waits for a body that every route takes to come whole before anything reads it. A body dripped a few bytes at a
+    /// time would otherwise wake each layer that reads it at every drop, and one cut before it is whole would fail again in
+    /// each of them, which under a flood of such bodies costs the servers most of their time.
     /// </summary>
     /// <param name="log">Where a request whose body the servers' own cut of its connection ended is told of, in a line.</param>
-    public static Func<HttpContext, RequestDelegate, Task> Whole(TimeSpan deadline, ILogger log) => async (http, next) =>
+    public static Func<HttpContext, RequestDelegate, Task> Guard(TimeSpan deadline, ILogger log) => async (http, next) =>
     {
+        var most = http.GetEndpoint()?.Metadata.GetMetadata<BodyLimit>()?.Bytes ?? Small;
+        if (http.Request.ContentLength > most)
+        {
+            http.Response.Headers.Connection = "close";
+            await Reply.Failure("the request is too large", StatusCodes.Status413PayloadTooLarge).ExecuteAsync(http);
+            return;
+        }
+
+        if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+            size.MaxRequestBodySize = most;
         if (http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true })
         {
             await next(http);
@@ -41,28 +51,11 @@ internal sealed record BodyLimit(long Bytes)
             else
                 place.Cut("Its request did not come whole and answered in time.");
         }, (http, http.Features.Get<ConnectionBound.Place>()), deadline, Timeout.InfiniteTimeSpan);
+
         // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
         var length = http.Request.ContentLength;
         if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, log))
             await next(http);
-    };
-
-    /// <summary>
-    /// Stands after the routing, before the route: bounds the body to what the route takes.
-    /// </summary>
-    public static Func<HttpContext, RequestDelegate, Task> Guard() => async (http, next) =>
-    {
-        var most = http.GetEndpoint()?.Metadata.GetMetadata<BodyLimit>()?.Bytes ?? Small;
-        if (http.Request.ContentLength > most)
-        {
-            http.Response.Headers.Connection = "close";
-            await Reply.Failure("the request is too large", StatusCodes.Status413PayloadTooLarge).ExecuteAsync(http);
-            return;
-        }
-
-        if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
-            size.MaxRequestBodySize = most;
-        await next(http);
     };
 
     // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A
