@@ -33,6 +33,7 @@ internal sealed class LoopbackTransport(Socket socket, ILoggerFactory logs, int 
         private readonly SocketConnectionContextFactory connections =
             new(new SocketConnectionFactoryOptions(), logs.CreateLogger<SocketConnectionContextFactory>());
         private readonly SemaphoreSlim open = new(mostOpen, mostOpen);
+        private readonly CancellationTokenSource unbound = new();
         private SafeFileHandle? spare = TakeSpare();
         private int refused;
 
@@ -42,13 +43,18 @@ internal sealed class LoopbackTransport(Socket socket, ILoggerFactory logs, int 
         {
             while (true)
             {
-                try
+                if (!open.Wait(0))
                 {
-                    await open.WaitAsync(cancellationToken);
-                }
-                catch (OperationCanceledException)
-                {
-                    return null;
+                    // The web server stops listening before it closes what it holds, so it must not wait for that here.
+                    using var waiting = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, unbound.Token);
+                    try
+                    {
+                        await open.WaitAsync(waiting.Token);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        return null;
+                    }
                 }
 
                 Socket accepted;
@@ -86,12 +92,14 @@ internal sealed class LoopbackTransport(Socket socket, ILoggerFactory logs, int 
 
         public ValueTask UnbindAsync(CancellationToken cancellationToken = default)
         {
+            unbound.Cancel();
             socket.Dispose();
             return ValueTask.CompletedTask;
         }
 
         public ValueTask DisposeAsync()
         {
+            unbound.Cancel();
             socket.Dispose();
             connections.Dispose();
             spare?.Dispose();

@@ -42,11 +42,16 @@ public sealed class LoopbackTransportTests
             await second.DisposeAsync();
             Assert.NotNull(await fourth.WaitAsync(Patience));
 
-            // The web server stops listening while a connection waits for a place.
+            // The web server gives up an accept, or stops listening, while a connection waits for a place: it stops before it
+            // closes the connections it holds.
             using var stopping = new CancellationTokenSource();
             var fifth = listener.AcceptAsync(stopping.Token).AsTask();
             await stopping.CancelAsync();
             Assert.Null(await fifth.WaitAsync(Patience));
+            var sixth = listener.AcceptAsync().AsTask();
+            Assert.True(await IsStillWaitingAsync(sixth));
+            await listener.UnbindAsync();
+            Assert.Null(await sixth.WaitAsync(Patience));
         }
         finally
         {
