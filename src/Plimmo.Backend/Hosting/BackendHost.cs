@@ -91,7 +91,7 @@ public sealed class BackendHost : IDisposable
         // A flood of refusals must not hold up the requests that log them behind a console that reads slowly.
         builder.Services.Configure<ConsoleLoggerOptions>(console => console.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
-            new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>()));
+            new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>(), Limits.MostOpen));
         builder.Services.AddSingleton(services =>
             new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(),
                 Servers.Sessions.UserOf));
@@ -114,10 +114,11 @@ public sealed class BackendHost : IDisposable
         var guardLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<RequestGuard>();
         app.Use(new RequestGuard(fault => Faulted(fault), guardLog).InvokeAsync);
         app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
+        // The route's bound on its body holds before the body is decompressed or read.
+        app.UseRouting();
+        app.Use(BodyLimit.Guard(Limits.BodyDeadline, guardLog));
         app.UseRequestDecompression();
         app.UseWebSockets();
-        app.UseRouting();
-        app.Use(BodyLimit.Guard(Limits.BodyDeadline));
         foreach (var service in Servers.All)
             service.Map(app);
         await app.StartAsync();

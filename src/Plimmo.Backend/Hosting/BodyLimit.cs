@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Logging;
 
 namespace Plimmo.Backend;
 
@@ -16,10 +17,14 @@ internal sealed record BodyLimit(long Bytes)
     public const long Large = 4 * 1024 * 1024;
 
     /// <summary>
-    /// Stands after the routing, before the route: bounds the body to what the route takes, and gives a request with a body
-    /// <paramref name="deadline"/> to come whole and be answered, after which its connection is ended.
+    /// Stands after the routing, before the body is decompressed or read: bounds the body to what the route takes, gives a
+    /// request with a body <paramref name="deadline"/> to come whole and be answered, after which its connection is ended,
+    /// and waits for a body that every route takes to come whole before anything reads it. A body dripped a few bytes at a
+    /// time would otherwise wake each layer that reads it at every drop, and one cut before it is whole would fail again in
+    /// each of them, which under a flood of such bodies costs the servers most of their time.
     /// </summary>
-    public static Func<HttpContext, RequestDelegate, Task> Guard(TimeSpan deadline) => async (http, next) =>
+    /// <param name="log">Where a request whose body the servers' own cut of its connection ended is told of, in a line.</param>
+    public static Func<HttpContext, RequestDelegate, Task> Guard(TimeSpan deadline, ILogger log) => async (http, next) =>
     {
         var most = http.GetEndpoint()?.Metadata.GetMetadata<BodyLimit>()?.Bytes ?? Small;
         if (http.Request.ContentLength > most)
@@ -37,8 +42,50 @@ internal sealed record BodyLimit(long Bytes)
             return;
         }
 
-        await using var patience = TimeProvider.System.CreateTimer(
-            static http => ((HttpContext)http!).Abort(), http, deadline, Timeout.InfiniteTimeSpan);
-        await next(http);
+        // Ended as the servers' own cut, so that what fails on it for that is told in a line and not taken for a fault.
+        await using var patience = TimeProvider.System.CreateTimer(static ended =>
+        {
+            var (http, place) = ((HttpContext, ConnectionBound.Place?))ended!;
+            if (place is null)
+                http.Abort();
+            else
+                place.Cut("Its request did not come whole and answered in time.");
+        }, (http, http.Features.Get<ConnectionBound.Place>()), deadline, Timeout.InfiniteTimeSpan);
+
+        // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
+        var length = http.Request.ContentLength;
+        if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, log))
+            await next(http);
     };
+
+    // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A
+    // body that ends short is the route's to refuse, as it would be without the wait.
+    private static async Task<bool> ArrivesAsync(HttpContext http, long length, ILogger log)
+    {
+        var body = http.Request.BodyReader;
+        try
+        {
+            while (true)
+            {
+                var read = await body.ReadAsync();
+                if (read.Buffer.Length >= length || read.IsCompleted || read.IsCanceled)
+                {
+                    body.AdvanceTo(read.Buffer.Start);
+                    return true;
+                }
+
+                body.AdvanceTo(read.Buffer.Start, read.Buffer.End);
+            }
+        }
+        catch (Exception) when (http.RequestAborted.IsCancellationRequested)
+        {
+            // The caller has gone, or the deadline ended it.
+            return false;
+        }
+        catch (Exception error) when (ConnectionCut.Within(error) is { } cut)
+        {
+            ConnectionCut.Tell(log, http, cut);
+            return false;
+        }
+    }
 }

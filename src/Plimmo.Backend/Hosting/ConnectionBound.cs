@@ -372,6 +372,9 @@ internal sealed class ConnectionBound : IDisposable
 
         /// <summary>Its client has just said something, such as a packet on a WebSocket.</summary>
         public abstract void Heard();
+
+        /// <summary>Ends the connection, as the servers' own choice, for the reason given.</summary>
+        public abstract void Cut(string reason);
     }
 
     private sealed class Held : Place
@@ -399,6 +402,8 @@ internal sealed class ConnectionBound : IDisposable
         public override void Claim(string user) => bound.Claim(this, user);
 
         public override void Heard() => Volatile.Write(ref lastHeard, TimeProvider.System.GetTimestamp());
+
+        public override void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
 
         public long Since { get; }
 

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Connections;
+using Microsoft.Extensions.Logging;
 
 namespace Plimmo.Backend;
 
@@ -19,4 +20,11 @@ internal sealed class ConnectionCut(string reason) : ConnectionAbortedException(
 
         return null;
     }
+
+    /// <summary>
+    /// Tells, in a line, of a request that the cut ended: the servers chose it, so the way it failed says nothing more.
+    /// </summary>
+    public static void Tell(ILogger log, HttpContext http, ConnectionCut cut) =>
+        log.LogWarning("A request to {Path} ended with its connection, which the servers cut: {Reason}", http.Request.Path,
+            cut.Message);
 }

@@ -33,6 +33,13 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public int Few { get; init; } = 8;
 
     /// <summary>
+    /// The connections whose descriptors may be open at once: those held, and beyond them an eighth more that have been cut or
+    /// refused and are still closing, or have just been accepted. The eighth is taken from the headroom that the bound leaves
+    /// the process, and leaves it at least half of that.
+    /// </summary>
+    public int MostOpen => Most + Math.Max(8, Most / 8);
+
+    /// <summary>
     /// How long a request with a body has, once its headers are in (they have as long as a connection's quiet start), to
     /// send all of it and be answered. The servers' bodies are small and come over loopback in an instant.
     /// </summary>

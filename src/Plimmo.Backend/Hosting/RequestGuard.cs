@@ -28,9 +28,7 @@ internal sealed class RequestGuard(Action<Exception> onFault, ILogger log)
         }
         catch (Exception error) when (ConnectionCut.Within(error) is { } cut)
         {
-            // The servers chose to cut it, and say why when they do: the way it failed on the way out says nothing more.
-            log.LogWarning("A request to {Path} ended with its connection, which the servers cut: {Reason}",
-                http.Request.Path, cut.Message);
+            ConnectionCut.Tell(log, http, cut);
         }
         catch (Exception error)
         {

@@ -30,12 +30,16 @@ internal static class FloodCommand
         {
             Description = "The servers' descriptor limit (ulimit -n).", DefaultValueFactory = _ => 2048, Recursive = true,
         };
+        var log = new Option<string?>("--log")
+        {
+            Description = "A file for everything the servers write to their console.", Recursive = true,
+        };
         var accounts =
             new Option<int>("--accounts") { Description = "Free accounts that share them.", DefaultValueFactory = _ => 100 };
         Command sockets =
             new("sockets", "Chat WebSockets, each registered as its account and answering every ping.") { accounts };
-        sockets.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), (address, stop) =>
-            HoldSocketsAsync(address, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
+        sockets.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
+            (address, stop) => HoldSocketsAsync(address, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
         var length = new Option<long>("--length")
         {
             Description = "The Content-Length that each body claims.", DefaultValueFactory = _ => 4_000_000,
@@ -46,19 +50,19 @@ internal static class FloodCommand
             Description = "Where they are posted.", DefaultValueFactory = _ => "/accounts/Login",
         };
         Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path };
-        bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), (address, stop) =>
-            DripBodiesAsync(address, Count(parsed.GetValue(count), 1600), parsed.GetValue(length), parsed.GetValue(rate),
-                parsed.GetValue(path)!, stop)));
+        bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
+            (address, stop) => DripBodiesAsync(address, Count(parsed.GetValue(count), 1600), parsed.GetValue(length),
+                parsed.GetValue(rate), parsed.GetValue(path)!, stop)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, sockets, bodies,
+            count, seconds, descriptors, log, sockets, bodies,
         };
     }
 
     private static int Count(int given, int otherwise) => Math.Clamp(given > 0 ? given : otherwise, 1, MostConnections);
 
     /// <summary>Starts the servers, puts the flood in place, and plays beside it for the time given.</summary>
-    private static int Run(int descriptors, int seconds, Func<Uri, CancellationToken, Task<Func<string>>> flood)
+    private static int Run(int descriptors, int seconds, string? log, Func<Uri, CancellationToken, Task<Func<string>>> flood)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
         var backend = typeof(BackendHost).Assembly.Location;
@@ -84,7 +88,9 @@ internal static class FloodCommand
             Console.WriteLine($"While it lasted: {held()}.");
             Console.WriteLine($"The player's fresh requests: {answered} of {asked} answered ({100.0 * answered / asked:F1} %); "
                               + $"{player.Unanswered}; their two chat connections were cut {player.Cuts} times.");
-            Console.WriteLine(alive ? $"The servers are alive, with {open} descriptors open." : "The servers have ended.");
+            Console.WriteLine(alive
+                ? $"The servers are alive, with {open} descriptors open."
+                : $"The servers have ended, with exit code {serve.ExitCode}.");
             stop.Cancel();
             return alive && answered * 10 >= asked * 9 ? 0 : 1;
         }
@@ -95,6 +101,8 @@ internal static class FloodCommand
                 serve.Kill();
             serve.WaitForExit();
             reading.Wait();
+            if (log is not null)
+                File.WriteAllText(log, said.ToString());
             var lines = said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             foreach (var line in lines.Where(line => line.Contains("connections", StringComparison.Ordinal)).Take(6))
                 Console.WriteLine($"  servers: {line.Trim()}");
@@ -187,10 +195,12 @@ internal static class FloodCommand
             while (!stop.IsCancellationRequested)
             {
                 using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                var isOpen = false;
                 try
                 {
                     await socket.ConnectAsync(IPAddress.Loopback, address.Port, stop);
                     await socket.SendAsync(head, stop);
+                    isOpen = true;
                     Interlocked.Increment(ref open);
                     Interlocked.Increment(ref opened);
                     var reply = socket.ReceiveAsync(buffer, stop).AsTask();
@@ -209,7 +219,8 @@ internal static class FloodCommand
                 }
                 finally
                 {
-                    Interlocked.Decrement(ref open);
+                    if (isOpen)
+                        Interlocked.Decrement(ref open);
                 }
             }
         }, stop)).ToArray();
@@ -362,9 +373,14 @@ internal static class FloodCommand
             {
                 await socket.ConnectAsync(IPAddress.Loopback, address.Port, patience.Token);
                 var body = request.StartsWith("POST", StringComparison.Ordinal) ? "{}" : "";
-                var text = $"{request} HTTP/1.1\r\nHost: {address.Authority}\r\n{Sessions.Header}: {session}\r\n"
-                           + $"Content-Length: {body.Length}\r\n\r\n{body}";
-                await socket.SendAsync(Encoding.ASCII.GetBytes(text), patience.Token);
+                var head = $"{request} HTTP/1.1\r\nHost: {address.Authority}\r\n{Sessions.Header}: {session}\r\n"
+                           + $"Content-Length: {body.Length}\r\n\r\n";
+
+                // As an HTTP client writes them: the head, and then the body on its own.
+                socket.NoDelay = true;
+                await socket.SendAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+                if (body.Length > 0)
+                    await socket.SendAsync(Encoding.ASCII.GetBytes(body), patience.Token);
                 var reply = new byte[256];
                 var count = await socket.ReceiveAsync(reply, patience.Token);
                 if (count == 0)
