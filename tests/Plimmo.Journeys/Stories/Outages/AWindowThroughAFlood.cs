@@ -10,10 +10,11 @@ using Zelmora;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// A team member's real window, started while a stranger holds the servers' connections with registered chat WebSockets
-/// under a hundred free accounts and reopens each that ends, against a real serve under a low descriptor limit. Once the
-/// flood is over the window signs in by itself, its team tab shows the team's chat and a line can be sent, within a bounded
-/// time and without a restart, minimised and restored on the way. It says how long after the flood each of these came.
+/// A team member's real window, started while a stranger holds the servers' connections and reopens each that ends, against
+/// a real serve under a low descriptor limit: once with registered chat WebSockets under a hundred free accounts, once with
+/// request bodies dripped at 320 B/s. Once the flood is over the window signs in by itself, at the latest when it is
+/// restored from minimised, its team tab shows the team's chat and a line typed there reaches the servers, within a bounded
+/// time and without a restart. It says how long after the flood each of these came.
 /// Run it by name; it takes about four minutes, and needs Xvfb, xdotool and xprop.
 /// </summary>
 internal sealed class AWindowThroughAFlood : Measurement
@@ -21,6 +22,9 @@ internal sealed class AWindowThroughAFlood : Measurement
     private const int Descriptors = 2048, Sockets = 1500, Accounts = 100, Bodies = 1600, BodyRate = 320;
     private const long BodyLength = 4_000_000;
     private static readonly TimeSpan Flood = TimeSpan.FromSeconds(60), Bound = TimeSpan.FromSeconds(200);
+
+    // The sign-in's request and a frame or two, on a machine that the journey keeps busy.
+    private static readonly TimeSpan ReturnPatience = TimeSpan.FromSeconds(10);
     private const string TeamTab = "contents/team/btn", HomeTab = "contents/home/btn", Field = "message";
     private const string SignedIn = "Login Success !!", ChatOpen = "KorvoChatServerConnector :: OnRequestInfoEvent";
 
@@ -92,12 +96,15 @@ internal sealed class AWindowThroughAFlood : Measurement
         flood.Cancel();
         var over = window.Now;
 
-        // Away for a while and back, as the player in the report was.
+        // Away for a while and back, as a player who waits for the game to come back may well be.
         window.Minimise(TimeSpan.FromSeconds(5));
+        var back = window.Now;
         window.Shot(shots, $"{stranger}-restored");
 
         var signedIn = WaitFor(() => window.WhenLogged(SignedIn, over) ?? window.WhenLogged(SignedIn), over, window);
         var chatOpen = WaitFor(() => window.WhenLogged(ChatOpen, over) ?? window.WhenLogged(ChatOpen), over, window);
+        Thread.Sleep(2000);
+        window.Shot(shots, $"{stranger}-signed-in");
         window.Click(Place(player, HomeTab));
         window.Click(Place(player, TeamTab));
         Thread.Sleep(2000);
@@ -112,11 +119,12 @@ internal sealed class AWindowThroughAFlood : Measurement
         window.Shot(shots, $"{stranger}-sent");
 
         window.SaveLog(shots is null ? null : Path.Combine(shots, $"{stranger}"));
-        Console.WriteLine($"After the flood: signed in at {Since(signedIn, over)}, chat open at {Since(chatOpen, over)}, "
-                          + $"the line sent at {Since(sent, over)}");
+        Console.WriteLine($"After the flood: back from minimised at {Since(back, over)}, signed in at {Since(signedIn, over)}, "
+                          + $"chat open at {Since(chatOpen, over)}, the line sent at {Since(sent, over)}");
         if (window.Errors is { Count: > 0 } errors)
             Console.WriteLine($"The window logged: {string.Join(" | ", errors.Take(5))}");
         player.Check(signedIn is not null, "the window signs in by itself once the flood is over");
+        player.Check(signedIn < back || signedIn - back < ReturnPatience, "a window that comes back signs in then");
         player.Check(chatOpen is not null, "the team's chat connects by itself");
         player.Check(sent is not null, "a line typed into the team's chat reaches the servers");
     }
