@@ -20,6 +20,11 @@ internal sealed partial class Player
         }
     }
 
+    /// <summary>The middle of the thing, where a tap would reach it now.</summary>
+    public Vector2 Where(string what) =>
+        Look(what).FirstOrDefault(IsWithinReach)?.WorldRect.Center * Display.PixelsPerUnit
+        ?? throw new JourneyFailure($"\"{what}\" is not within reach.");
+
     public void TapAt(Vector2 point)
     {
         PressAt(point);

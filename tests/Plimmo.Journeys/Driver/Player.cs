@@ -56,6 +56,9 @@ internal sealed partial class Player
         Plimmo.Device.Network.Connect(Backend.Address);
     }
 
+    /// <summary>Where this journey's pictures go, when they were asked for.</summary>
+    public string? ShotsFolder => shots;
+
     /// <summary>The journey's scratch folder, shared by its sittings.</summary>
     public string Folder => folder;
 

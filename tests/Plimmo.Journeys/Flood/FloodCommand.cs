@@ -65,84 +65,42 @@ internal static class FloodCommand
     private static int Run(int descriptors, int seconds, string? log, Func<Uri, CancellationToken, Task<Func<string>>> flood)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
-        var backend = typeof(BackendHost).Assembly.Location;
-        var limited = $"ulimit -n {descriptors} && exec dotnet \"$0\" serve --data \"$1\" --port 0";
-        var start = new ProcessStartInfo("bash", ["-c", limited, backend, folder.FullName])
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true,
-        };
-        using var serve = Process.Start(start)!;
-        var said = new StringBuilder();
-        var reading = Task.WhenAll(Collect(serve.StandardOutput, said), Collect(serve.StandardError, said));
         using var stop = new CancellationTokenSource(LongestRun);
         try
         {
-            var address = WaitForAddress(serve, said);
-            var player = Player.JoinAsync(address).Result;
-            Console.WriteLine($"The servers are at {address}; the flood comes.");
-            var held = flood(address, stop.Token).Result;
-            Console.WriteLine($"In place: {held()}. The player plays beside it for {seconds} s.");
-            var (asked, answered) = player.PlayAsync(TimeSpan.FromSeconds(Math.Clamp(seconds, 1, 600)), stop.Token).Result;
-            var alive = !serve.HasExited;
-            var open = alive ? Directory.EnumerateFileSystemEntries($"/proc/{serve.Id}/fd").Count() : 0;
-            Console.WriteLine($"While it lasted: {held()}.");
-            Console.WriteLine($"The player's fresh requests: {answered} of {asked} answered ({100.0 * answered / asked:F1} %); "
-                              + $"{player.Unanswered}; their two chat connections were cut {player.Cuts} times.");
-            Console.WriteLine(alive
-                ? $"The servers are alive, with {open} descriptors open."
-                : $"The servers have ended, with exit code {serve.ExitCode}.");
-            stop.Cancel();
-            return alive && answered * 10 >= asked * 9 ? 0 : 1;
+            using var serve = new ServeProcess(descriptors, folder.FullName, log);
+            try
+            {
+                var address = serve.Address;
+                var player = Player.JoinAsync(address).Result;
+                Console.WriteLine($"The servers are at {address}; the flood comes.");
+                var held = flood(address, stop.Token).Result;
+                Console.WriteLine($"In place: {held()}. The player plays beside it for {seconds} s.");
+                var (asked, answered) = player.PlayAsync(TimeSpan.FromSeconds(Math.Clamp(seconds, 1, 600)), stop.Token).Result;
+                var open = serve.OpenDescriptors;
+                Console.WriteLine($"While it lasted: {held()}.");
+                Console.WriteLine($"The player's fresh requests: {answered} of {asked} answered "
+                                  + $"({100.0 * answered / asked:F1} %); {player.Unanswered}; their two chat connections "
+                                  + $"were cut {player.Cuts} times.");
+                Console.WriteLine(open is { } count
+                    ? $"The servers are alive, with {count} descriptors open."
+                    : $"The servers have ended, with exit code {serve.ExitCode}.");
+                stop.Cancel();
+                return open is not null && answered * 10 >= asked * 9 ? 0 : 1;
+            }
+            finally
+            {
+                stop.Cancel();
+            }
         }
         finally
         {
-            stop.Cancel();
-            if (!serve.HasExited)
-                serve.Kill();
-            serve.WaitForExit();
-            reading.Wait();
-            if (log is not null)
-                File.WriteAllText(log, said.ToString());
-            var lines = said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            foreach (var line in lines.Where(line => line.Contains("connections", StringComparison.Ordinal)).Take(6))
-                Console.WriteLine($"  servers: {line.Trim()}");
-
-            // What a process that ended said last.
-            foreach (var line in serve.ExitCode == 137 ? [] : lines.TakeLast(8))
-                Console.WriteLine($"  servers' last words: {line.Trim()}");
             folder.Delete(recursive: true);
         }
     }
 
-    private static Uri WaitForAddress(Process serve, StringBuilder said)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(60) && !serve.HasExited)
-        {
-            lock (said)
-            {
-                var text = said.ToString();
-                if (text.Contains(" at http", StringComparison.Ordinal))
-                    return new Uri(text.Split(" at ")[1].Split(' ', '\n')[0].Trim());
-            }
-
-            Thread.Sleep(50);
-        }
-
-        throw new InvalidOperationException($"the servers did not start: {said}");
-    }
-
-    private static async Task Collect(StreamReader output, StringBuilder into)
-    {
-        while (await output.ReadLineAsync() is { } line)
-        {
-            lock (into)
-                into.AppendLine(line);
-        }
-    }
-
     /// <summary>Accounts at the pace the servers allow, then the sockets, each reopened whenever it ends.</summary>
-    private static async Task<Func<string>> HoldSocketsAsync(Uri address, int count, int accounts, CancellationToken stop)
+    internal static async Task<Func<string>> HoldSocketsAsync(Uri address, int count, int accounts, CancellationToken stop)
     {
         var made = new List<(string UserId, string Session)>();
         while (made.Count < Math.Clamp(accounts, 1, count) && !stop.IsCancellationRequested)
@@ -180,7 +138,7 @@ internal static class FloodCommand
     }
 
     /// <summary>Bodies sent a few bytes at a time, each request reopened whenever the servers end or answer it.</summary>
-    private static async Task<Func<string>> DripBodiesAsync(
+    internal static async Task<Func<string>> DripBodiesAsync(
         Uri address, int count, long length, int rate, string path, CancellationToken stop)
     {
         var (open, opened, answered) = (0, 0, 0);

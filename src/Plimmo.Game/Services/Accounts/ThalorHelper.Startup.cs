@@ -75,18 +75,25 @@ public static partial class ThalorHelper
 
     /// <summary>
     /// Logs in again after a pause that grows with each retry in a row, unless something else has connected the account in
-    /// the meantime or a server has refused its session.
+    /// the meantime or a server has refused its session. A player who comes back to the window cuts a long pause short.
     /// </summary>
     public static async Task RetryInitAsync()
     {
         RetryInitCount++;
         Own.RetriesWaiting++;
+        // A return to the window is when a player looks for the game: the sign-in is tried then, though never sooner than the
+        // first pause after the failure, so that a window hidden and shown again and again asks no more often than that.
+        var (loop, pause, hasReturned) = (FrameLoop.Current, RetryPause(RetryInitCount), false);
+        var since = loop.Time;
+        void NoteReturn(bool isPaused) => hasReturned |= !isPaused;
+        Lifecycle.PauseChanged += NoteReturn;
         try
         {
-            await Wait.Seconds(RetryPause(RetryInitCount));
+            await Wait.Until(() => loop.Time - since >= (hasReturned ? MathF.Min(pause, RetrySeconds) : pause) - 1e-5);
         }
         finally
         {
+            Lifecycle.PauseChanged -= NoteReturn;
             Own.RetriesWaiting--;
         }
 

@@ -13,6 +13,14 @@ public sealed partial class TeamDBController
     private TeamList cachedTeamList = new([]);
     private DateTime teamListCachingExpiredTime;
 
+    private const float FirstRereadSeconds = 5, LongestRereadSeconds = 60;
+
+    private bool isRereadWaiting;
+    private float rereadPause;
+
+    // Moves on with each clearing of the facade, so that a read that was waiting for it is not made for the next player.
+    private int lifetime;
+
     private static DateTime ServerNow => ServerTime.Instance.GetServerTime(withoutJump: true);
 
     public async Task<DBResult<Team>> GetTeamInfoAsync(string teamId, bool forceUpdate = false)
@@ -65,6 +73,13 @@ public sealed partial class TeamDBController
             return;
 
         var (error, record) = await Rest.GetMyTeamMemberInfoAsync(Me.SessionKey, new MyTeamMemberReadRequest());
+        if (error == DBErrorCode.UnknownError)
+        {
+            RereadMyInfoLaterAsync().Forget();
+            return;
+        }
+
+        rereadPause = 0;
         if (error != DBErrorCode.None)
         {
             Chat.ClearTeamChatCache();
@@ -80,6 +95,30 @@ public sealed partial class TeamDBController
         else if (record.Rank >= MemberRank.Member)
             await ReadMyTeamAsync(record.TeamId ?? "");
         OnMyDataChanged();
+    }
+
+    // A record that could not be had (the servers too busy to answer, the connection dropped, a reply that cannot be read)
+    // says nothing of my team: a member is not shown out of it for that. What was known stays, and the record is asked for
+    // again after a pause that doubles up to a minute, one at a time, until the servers answer.
+    private async Task RereadMyInfoLaterAsync()
+    {
+        if (isRereadWaiting)
+            return;
+
+        isRereadWaiting = true;
+        var life = lifetime;
+        rereadPause = Math.Clamp(rereadPause * 2, FirstRereadSeconds, LongestRereadSeconds);
+        try
+        {
+            await Wait.Seconds(rereadPause);
+        }
+        finally
+        {
+            isRereadWaiting = false;
+        }
+
+        if (life == lifetime)
+            await UpdateMyInfoAsync();
     }
 
     /// <param name="score1">My highest cleared level.</param>

@@ -73,6 +73,7 @@ public sealed partial class TeamDBController : Singleton<TeamDBController>, IApp
         Chat.DisconnectAsync().Forget();
         ApplicationEventHelper.RemoveListener(this);
         IsConnected = localInitialized = false;
+        (lifetime, rereadPause) = (lifetime + 1, 0);
         Chats.Clear();
         TeamData = default;
     }

@@ -85,6 +85,45 @@ public sealed class ThalorHelperTests : AccountTest
         void Hear(LoginResult result, LoginBridge.TYPE type) => heard.Add(result);
     }
 
+    // After a long flood the pause has grown long; a player who comes back to the window should not have to wait it out.
+    [Fact]
+    public void AReturnToTheWindowTriesAWaitingLoginThenButNeverSoonerThanTheFirstPauseAfterAFailure()
+    {
+        LogIn();
+        var (attempts, isDown) = (0, true);
+        Host.Faults = request =>
+        {
+            if (!request.Path.Value!.EndsWith("/Login", StringComparison.Ordinal))
+                return Fault.None;
+            Interlocked.Increment(ref attempts);
+            return Volatile.Read(ref isDown) ? Fault.Down : Fault.None;
+        };
+        LogIn();
+        StepUntil(() => attempts == 2, limitSeconds: 11);
+        StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
+
+        // Back at once: the next try waits the first pause, not the twenty seconds that the second one would.
+        ComeBack();
+        StepSeconds(9.5f);
+        Assert.Equal(2, attempts);
+        StepUntil(() => attempts == 3, limitSeconds: 1);
+        StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
+
+        // Back a while later, once the servers answer again: signed in then, not when the forty seconds are over.
+        StepSeconds(15);
+        Assert.Equal(3, attempts);
+        Volatile.Write(ref isDown, false);
+        ComeBack();
+        StepUntil(() => ThalorHelper.IsReady, limitSeconds: 1);
+        Assert.Equal(4, attempts);
+
+        static void ComeBack()
+        {
+            Lifecycle.SetPaused(true);
+            Lifecycle.SetPaused(false);
+        }
+    }
+
     [Theory]
     [InlineData(LoginState.Connected, true)]
     [InlineData(LoginState.Disconnected, false)]

@@ -1,0 +1,206 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using SkiaSharp;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// The real game window on an X display of its own, played with xdotool as a player's mouse and keys would, with what it
+/// logs kept beside the moment it was logged. Points are in the game's logical pixels from the middle of its screen, y up.
+/// </summary>
+internal sealed class PlayedWindow : IDisposable
+{
+    private const float ScreenWidth = 720, ScreenHeight = 1280;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly string scratch;
+    private readonly StartupBench.Display display;
+    private readonly Process game;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<(TimeSpan At, string Line)> lines = [];
+    private readonly string window;
+
+    /// <summary>Starts the game on the profile, against the servers at the address.</summary>
+    public PlayedWindow(string profile, Uri servers, string scratch)
+    {
+        this.scratch = Directory.CreateDirectory(scratch).FullName;
+        display = StartupBench.Display.Open(this.scratch) ?? throw new JourneyFailure("There is no display: install Xvfb.");
+        var start = StartupBench.GameStart(StartupBench.GamePath(), profile, this.scratch, display.Name);
+        start.ArgumentList.Add("--server");
+        start.ArgumentList.Add(servers.ToString());
+        game = Process.Start(start)!;
+        game.OutputDataReceived += (_, said) => Keep(said.Data);
+        game.ErrorDataReceived += (_, said) => Keep(said.Data);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Plimmo$").Split('\n')[0];
+    }
+
+    /// <summary>How long the window has been running.</summary>
+    public TimeSpan Now => clock.Elapsed;
+
+    /// <summary>The first moment since then that the game logged a line with these words in it, if it has.</summary>
+    public TimeSpan? WhenLogged(string words, TimeSpan since = default)
+    {
+        lock (lines)
+            return lines.Where(line => line.At >= since && line.Line.Contains(words, StringComparison.Ordinal))
+                .Select(line => (TimeSpan?)line.At).FirstOrDefault();
+    }
+
+    /// <summary>Every line logged with these words in it.</summary>
+    public int CountLogged(string words)
+    {
+        lock (lines)
+            return lines.Count(line => line.Line.Contains(words, StringComparison.Ordinal));
+    }
+
+    /// <summary>The game's errors, and the exceptions that it logged.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines.Select(line => line.Line)
+                    .Where(line => line.StartsWith("Error:", StringComparison.Ordinal)
+                                   || line.StartsWith("Exception:", StringComparison.Ordinal))];
+            }
+        }
+    }
+
+    public bool HasExited => game.HasExited;
+
+    /// <summary>Keeps all that the game logged, each line with its moment, in the folder, when pictures were asked for.</summary>
+    public void SaveLog(string? folder)
+    {
+        if (folder is null)
+            return;
+
+        Directory.CreateDirectory(folder);
+        lock (lines)
+            File.WriteAllLines(Path.Combine(folder, "window.log"),
+                lines.Select(line => FormattableString.Invariant($"{line.At.TotalSeconds,8:F2} {line.Line}")));
+    }
+
+    public void Click(Vector2 point)
+    {
+        var (x, y) = OnWindow(point);
+        XDoTool("mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        Thread.Sleep(800);
+    }
+
+    // Keys go to the window that has the focus, as a keyboard's do: the game takes no keys sent to it alone.
+    public void Type(string text)
+    {
+        XDoTool("windowfocus", "--sync", window, "type", "--delay", "60", text);
+        Thread.Sleep(300);
+    }
+
+    public void Press(string key)
+    {
+        XDoTool("windowfocus", "--sync", window, "key", key);
+        Thread.Sleep(500);
+    }
+
+    /// <summary>
+    /// Minimises the window for a while and restores it, as a window manager tells a window: with no manager on this display,
+    /// the state is set on the window as one would set it.
+    /// </summary>
+    public void Minimise(TimeSpan away)
+    {
+        Xprop("-set", "_NET_WM_STATE", "_NET_WM_STATE_HIDDEN");
+        XDoTool("windowunmap", window);
+        Thread.Sleep(away);
+        Xprop("-remove", "_NET_WM_STATE");
+        XDoTool("windowmap", "--sync", window);
+        Thread.Sleep(1000);
+    }
+
+    /// <summary>What the display shows now, as a PNG in the folder, when pictures were asked for.</summary>
+    public void Shot(string? folder, string name)
+    {
+        if (folder is null)
+            return;
+
+        Directory.CreateDirectory(folder);
+        using var screen = Screen();
+        using var data = screen.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(Path.Combine(folder, $"{name}.png"), data.ToArray());
+    }
+
+    public void Dispose()
+    {
+        if (!game.HasExited)
+        {
+            // Closed as a player closes it, so that it saves; killed if it would not go.
+            _ = Process.Start("kill", ["-TERM", $"{game.Id}"])!.WaitForExit(Patience);
+            if (!game.WaitForExit(Patience))
+                game.Kill(entireProcessTree: true);
+        }
+
+        game.WaitForExit();
+        game.Dispose();
+        display.Dispose();
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null)
+            return;
+        lock (lines)
+            lines.Add((clock.Elapsed, line));
+    }
+
+    // The logical screen is scaled to fit the window, in its middle.
+    private (int X, int Y) OnWindow(Vector2 point)
+    {
+        var geometry = XDoTool("getwindowgeometry", "--shell", window).Split('\n')
+            .Select(line => line.Split('=')).Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0], pair => float.Parse(pair[1], CultureInfo.InvariantCulture));
+        var (width, height) = (geometry["WIDTH"], geometry["HEIGHT"]);
+        var scale = MathF.Min(width / ScreenWidth, height / ScreenHeight);
+        return ((int)MathF.Round(width / 2 + point.X * scale), (int)MathF.Round(height / 2 - point.Y * scale));
+    }
+
+    // Xvfb keeps its screen in the folder as an X window dump: a header of big-endian words, a colour map, then the pixels.
+    private SKBitmap Screen()
+    {
+        var dump = File.ReadAllBytes(Path.Combine(scratch, "Xvfb_screen0"));
+        uint Word(int index) => BinaryPrimitives.ReadUInt32BigEndian(dump.AsSpan(index * 4));
+        var (headerSize, width, height) = ((int)Word(0), (int)Word(4), (int)Word(5));
+        var (bitsPerPixel, bytesPerLine, colours) = ((int)Word(11), (int)Word(12), (int)Word(19));
+        if (bitsPerPixel != 32)
+            throw new JourneyFailure($"The display keeps {bitsPerPixel} bits a pixel, not 32.");
+
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Opaque));
+        var start = headerSize + colours * 12;
+        var pixels = bitmap.GetPixelSpan();
+        for (var row = 0; row < height; row++)
+            dump.AsSpan(start + row * bytesPerLine, width * 4).CopyTo(pixels[(row * bitmap.RowBytes)..]);
+        return bitmap;
+    }
+
+    private string XDoTool(params string[] arguments) => Run("xdotool", arguments);
+
+    private void Xprop(params string[] change) =>
+        Run("xprop", ["-id", window, .. change[0] == "-set" ? new[] { "-f", change[1], "32a" } : [], .. change]);
+
+    private string Run(string program, string[] arguments)
+    {
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display.Name;
+        using var tool = Process.Start(start)!;
+        var (output, errors) = (tool.StandardOutput.ReadToEndAsync(), tool.StandardError.ReadToEndAsync());
+        if (!tool.WaitForExit(Patience))
+        {
+            tool.Kill();
+            throw new JourneyFailure($"{program} {string.Join(' ', arguments)} did not end");
+        }
+
+        return tool.ExitCode == 0
+            ? output.Result.Trim()
+            : throw new JourneyFailure($"{program} {string.Join(' ', arguments)} failed: {errors.Result}");
+    }
+}

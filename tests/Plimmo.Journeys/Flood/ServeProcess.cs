@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Text;
+using Plimmo.Backend;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// A real <c>serve</c> on loopback, in a process of its own under a descriptor limit, on the data in the folder given. It
+/// ends when disposed, and then says what it said of its connections and, had it ended by itself, its last words; with a log
+/// file given, everything it wrote to its console goes there too.
+/// </summary>
+internal sealed class ServeProcess : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly Process serve;
+    private readonly StringBuilder said = new();
+    private readonly Task reading;
+    private readonly string? log;
+
+    public ServeProcess(int descriptors, string data, string? log = null)
+    {
+        this.log = log;
+        var backend = typeof(BackendHost).Assembly.Location;
+        var limited = $"ulimit -n {descriptors} && exec dotnet \"$0\" serve --data \"$1\" --port 0";
+        var start = new ProcessStartInfo("bash", ["-c", limited, backend, data])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        serve = Process.Start(start)!;
+        reading = Task.WhenAll(Collect(serve.StandardOutput), Collect(serve.StandardError));
+        try
+        {
+            Address = WaitForAddress();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public Uri Address { get; }
+
+    /// <summary>How many descriptors the servers hold open, or null once they have ended.</summary>
+    public int? OpenDescriptors =>
+        serve.HasExited ? null : Directory.EnumerateFileSystemEntries($"/proc/{serve.Id}/fd").Count();
+
+    /// <summary>How the servers ended, or null while they run.</summary>
+    public int? ExitCode => serve.HasExited ? serve.ExitCode : null;
+
+    public void Dispose()
+    {
+        if (!serve.HasExited)
+            serve.Kill();
+        serve.WaitForExit();
+        reading.Wait();
+        if (log is not null)
+            File.WriteAllText(log, said.ToString());
+        var lines = said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var line in lines.Where(line => line.Contains("connections", StringComparison.Ordinal)).Take(6))
+            Console.WriteLine($"  servers: {line.Trim()}");
+
+        // What a process that ended said last.
+        foreach (var line in serve.ExitCode == 137 ? [] : lines.TakeLast(8))
+            Console.WriteLine($"  servers' last words: {line.Trim()}");
+        serve.Dispose();
+    }
+
+    private Uri WaitForAddress()
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < Patience && !serve.HasExited)
+        {
+            lock (said)
+            {
+                var text = said.ToString();
+                if (text.Contains(" at http", StringComparison.Ordinal))
+                    return new Uri(text.Split(" at ")[1].Split(' ', '\n')[0].Trim());
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new InvalidOperationException($"the servers did not start: {said}");
+    }
+
+    private async Task Collect(StreamReader output)
+    {
+        while (await output.ReadLineAsync() is { } line)
+        {
+            lock (said)
+                said.AppendLine(line);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using KorvoPlatform.Crewlo;
+using Plimmo.Backend;
+using Plimmo.Game;
+
+namespace Plimmo.Tests;
+
+public sealed class MyTeamReadTests : AccountTest
+{
+    // Servers too busy to answer a member's read, as in a flood, must not show the member out of the team, nor leave the team
+    // page without one once they answer again. A player whom the servers know in no team is still shown in none.
+    [Fact]
+    public void AMemberReadThatGetsNoAnswerKeepsMyTeamAndIsAskedAgainUntilTheServersAnswer()
+    {
+        LogIn();
+        var teams = TeamDBController.Instance;
+        teams.Initialize(new CrewloCustom());
+        try
+        {
+            StepUntil(() => teams.IsTeamDBValid);
+            Finish(teams.ChangeNameAsync("Ann"));
+            Assert.False(Finish(teams.JoinTeamAsync("team-2")).Failed);
+            Assert.True(teams.HasTeam());
+
+            var (reads, isBusy) = (0, true);
+            Host.Faults = request =>
+            {
+                if (request.Path.Value?.EndsWith("/teams/members/read", StringComparison.Ordinal) != true)
+                    return Fault.None;
+                Interlocked.Increment(ref reads);
+                return Volatile.Read(ref isBusy) ? Fault.Down : Fault.None;
+            };
+            Finish(teams.UpdateMyInfoAsync());
+            Assert.Equal((1, "team-2"), (reads, teams.TeamData.UId));
+
+            // Asked again after five seconds, then ten, while nothing answers.
+            StepSeconds(4.5f);
+            Assert.Equal(1, reads);
+            StepUntil(() => reads == 2, limitSeconds: 1);
+            StepSeconds(9);
+            Assert.Equal(2, reads);
+            StepUntil(() => reads == 3, limitSeconds: 1.5f);
+            Assert.True(teams.HasTeam());
+            ExpectError("teams/members/read");
+
+            // A start whose first read met the flood knows no team yet, and finds it once the servers answer.
+            teams.TeamData = default;
+            Volatile.Write(ref isBusy, false);
+            StepUntil(() => teams.HasTeam(), limitSeconds: 21);
+            Assert.Equal(("team-2", 4), (teams.TeamData.UId, reads));
+
+            // An answer that says I am in no team still ends the team.
+            Assert.False(Finish(teams.LeaveTeamAsync()).Failed);
+            Finish(teams.UpdateMyInfoAsync());
+            StepSeconds(30);
+            Assert.False(teams.HasTeam());
+        }
+        finally
+        {
+            teams.Clear();
+        }
+    }
+}
