@@ -37,6 +37,9 @@ public static class ProfileFiles
         new("attribution.id", 1 * KiB), new("advertising.id", 1 * KiB), new("push.id", 1 * KiB),
         new("stall.txt", 64 * KiB), new("shot.png", 64 * MiB),
 
+        // The text of a damaged wallet, kept for the player or support, which cannot be larger than the save that held it.
+        new("wallet.damaged.txt", 16 * MiB),
+
         // The level editor's folder and that of the downloaded levels.
         new("Assets", 0, IsFolder: true), new("FirebaseLevelUpdate", 0, IsFolder: true),
     ];
