@@ -37,9 +37,30 @@ public static class ProfileFiles
         new("attribution.id", 1 * KiB), new("advertising.id", 1 * KiB), new("push.id", 1 * KiB),
         new("stall.txt", 64 * KiB), new("shot.png", 64 * MiB),
 
+        // The text of a damaged wallet, kept for the player or support, which cannot be larger than the save that held it.
+        new("wallet.damaged.txt", 16 * MiB),
+
         // The level editor's folder and that of the downloaded levels.
         new("Assets", 0, IsFolder: true), new("FirebaseLevelUpdate", 0, IsFolder: true),
     ];
+
+    /// <summary>
+    /// A kind of file in one of the game's folders above, at any depth: the folder, the ending of the file's name (any, when
+    /// empty) and the most bytes that such a file can hold. The first that fits a file holds for it.
+    /// </summary>
+    public sealed record Inside(string Folder, string Ending, long MostBytes);
+
+    /// <summary>
+    /// A level, from the editor or unpacked from a download, takes some kilobytes, and the levels' sheet and metadata little
+    /// more; a downloaded archive holds a whole data set of levels, about a megabyte.
+    /// </summary>
+    public static IReadOnlyList<Inside> InsideFolders { get; } =
+    [
+        new("FirebaseLevelUpdate", ".zip", 256 * MiB), new("FirebaseLevelUpdate", "", 16 * MiB), new("Assets", "", 16 * MiB),
+    ];
+
+    private const string TooLarge = "it is larger than Plimmo ever makes it";
+    private const string FileWhereFolder = "it is a file where Plimmo keeps a folder";
 
     private static readonly Lock Gate = new();
     private static readonly List<SetAsideFile> SetAsideFiles = [];
@@ -56,8 +77,11 @@ public static class ProfileFiles
     }
 
     /// <summary>The most that the game's file at this name can hold; a name that is not the game's has no bound.</summary>
-    public static long MostBytesOf(string path) =>
-        Names.FirstOrDefault(name => name.FileName == Path.GetFileName(path))?.MostBytes ?? long.MaxValue;
+    public static long MostBytesOf(string path) => InsideOf(path)?.Rule.MostBytes
+        ?? Names.FirstOrDefault(name => name.FileName == Path.GetFileName(path))?.MostBytes ?? long.MaxValue;
+
+    /// <summary>Whether the path lies in one of the game's own folders, where what lies is the game's to set aside.</summary>
+    public static bool IsInsideOwnFolder(string path) => InsideOf(path) is not null;
 
     /// <summary>
     /// Sets aside, in the folder, whatever lies at one of the game's names and is not what the game keeps there. The
@@ -88,32 +112,65 @@ public static class ProfileFiles
     /// </summary>
     public static byte[]? ReadBytes(string path)
     {
-        if (Fault(path) is { } why)
+        string fault;
+        using (var source = OpenRead(path))
+        {
+            if (source is null)
+                return null;
+
+            try
+            {
+                using var bytes = new MemoryStream();
+                if (CopyAtMost(source, bytes, MostBytesOf(path)))
+                    return bytes.ToArray();
+                fault = TooLarge;
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                fault = $"it cannot be read ({error.Message})";
+            }
+        }
+
+        return MoveAsideAndForget(path, fault);
+    }
+
+    /// <summary>
+    /// A file of the profile opened to be read, or null when there is none: what <see cref="ReadBytes"/> would not read is
+    /// set aside and told. A file in one of the game's folders is opened only through folders, never through a link.
+    /// </summary>
+    public static FileStream? OpenRead(string path)
+    {
+        if (DamageAt(path) is var (at, why))
         {
             // A folder may hold what someone put there, so it is left, and the write that follows fails as it always did.
-            if (FileKinds.Of(path).Kind == FileKind.Folder)
-                Log.Warning($"{path} cannot be read: {why}.");
+            if (FileKinds.Of(at).Kind == FileKind.Folder)
+                Log.Warning($"{at} cannot be read: {why}.");
             else
-                MoveAside(path, why);
+                MoveAside(at, why);
             return null;
         }
 
+        FileStream source;
         try
         {
-            return ReadAtMost(path, MostBytesOf(path)) ?? MoveAsideAndForget(path, "it is larger than Plimmo ever makes it");
+            source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (DirectoryNotFoundException)
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return MoveAsideAndForget(path, $"it cannot be read ({error.Message})");
+            MoveAside(path, $"it cannot be read ({error.Message})");
+            return null;
         }
+
+        // It may have grown since it was looked at.
+        if (source.Length <= MostBytesOf(path))
+            return source;
+        source.Dispose();
+        MoveAside(path, TooLarge);
+        return null;
     }
 
     /// <summary>The text of a file of the profile, as <see cref="ReadBytes"/> reads it.</summary>
@@ -127,9 +184,15 @@ public static class ProfileFiles
     /// </summary>
     public static void ReadyForWriting(string path)
     {
-        var (kind, _) = FileKinds.Of(path);
-        if (kind is FileKind.Link or FileKind.Other)
-            MoveAside(path, WhyNot(kind));
+        // In the game's folders, a file or a link where a folder belongs on the way is set aside too.
+        var along = InsideOf(path) is { } inside ? Along(path, inside.Folder) : [(path, FileKinds.Of(path).Kind, 0)];
+        foreach (var (at, kind, _) in along)
+        {
+            if (kind is FileKind.Link or FileKind.Other || (kind == FileKind.File && at != path))
+                MoveAside(at, kind == FileKind.File ? FileWhereFolder : WhyNot(kind));
+            if (kind != FileKind.Folder)
+                return;
+        }
     }
 
     /// <summary>
@@ -201,7 +264,9 @@ public static class ProfileFiles
             return null;
         }
 
-        Tell(new SetAsideFile(Path.GetFileName(path), keptAs, why));
+        // A file deep in one of the game's folders is named from the profile, as the player finds it.
+        var name = InsideOf(path) is null ? Path.GetFileName(path) : Path.GetRelativePath(ProfileFolder.Root, path);
+        Tell(new SetAsideFile(name, keptAs, why));
         return keptAs;
     }
 
@@ -218,6 +283,62 @@ public static class ProfileFiles
         return null;
     }
 
+    /// <summary>What lies at the path, or on the way to it in the game's folder, that is not what the game keeps there.</summary>
+    private static (string At, string Why)? DamageAt(string path)
+    {
+        if (InsideOf(path) is not { } inside)
+            return Fault(path) is { } why ? (path, why) : null;
+
+        foreach (var (at, kind, bytes) in Along(path, inside.Folder))
+        {
+            if (kind == FileKind.Missing)
+                return null;
+            if (kind == FileKind.Folder && at != path)
+                continue;
+            return (kind, at == path) switch
+            {
+                (FileKind.File, true) when bytes <= inside.Rule.MostBytes => null,
+                (FileKind.File, true) => (at, TooLarge),
+                (FileKind.File, false) => (at, FileWhereFolder),
+                _ => (at, WhyNot(kind)),
+            };
+        }
+
+        return null;
+    }
+
+    /// <summary>The game's folder, each folder below it on the way to the path, and the path, with what lies at each.</summary>
+    private static IEnumerable<(string At, FileKind Kind, long Bytes)> Along(string path, string folder)
+    {
+        var at = folder;
+        var (kind, bytes) = FileKinds.Of(at);
+        yield return (at, kind, bytes);
+        foreach (var step in Path.GetRelativePath(folder, Path.GetFullPath(path)).Split(Path.DirectorySeparatorChar))
+        {
+            at = Path.Combine(at, step);
+            (kind, bytes) = FileKinds.Of(at);
+            yield return (at, kind, bytes);
+        }
+    }
+
+    /// <summary>The rule for a file in one of the game's folders, and that folder; null for any other path.</summary>
+    private static (Inside Rule, string Folder)? InsideOf(string path)
+    {
+        var full = Path.GetFullPath(path);
+        foreach (var rule in InsideFolders)
+        {
+            // Only a path that could be inside asks for the profile, which, when none is open, is made for the run.
+            var within = $"{Path.DirectorySeparatorChar}{rule.Folder}{Path.DirectorySeparatorChar}";
+            if (!full.Contains(within, StringComparison.Ordinal) || !full.EndsWith(rule.Ending, StringComparison.Ordinal))
+                continue;
+            var folder = Path.Combine(ProfileFolder.Root, rule.Folder);
+            if (full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                return (rule, folder);
+        }
+
+        return null;
+    }
+
     private static string? Fault(string path, Name name)
     {
         var (kind, bytes) = FileKinds.Of(path);
@@ -225,8 +346,8 @@ public static class ProfileFiles
         {
             (FileKind.Missing, _) or (FileKind.Folder, true) => null,
             (FileKind.File, false) when bytes <= name.MostBytes => null,
-            (FileKind.File, false) => "it is larger than Plimmo ever makes it",
-            (FileKind.File, true) => "it is a file where Plimmo keeps a folder",
+            (FileKind.File, false) => TooLarge,
+            (FileKind.File, true) => FileWhereFolder,
             _ => WhyNot(kind),
         };
     }

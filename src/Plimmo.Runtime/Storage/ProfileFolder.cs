@@ -127,7 +127,8 @@ public static class ProfileFolder
     {
         var target = Enumerable.Range(1, int.MaxValue).Select(n => $"{path}.damaged-{n}")
             .First(name => FileKinds.Of(name).Kind == FileKind.Missing);
-        if (FileKinds.Of(path).Kind == FileKind.Folder)
+        // The base library moves a link to a folder only as a folder; either way the link itself is renamed, not followed.
+        if (FileKinds.Of(path).Kind == FileKind.Folder || Directory.Exists(path))
             Directory.Move(path, target);
         else
             File.Move(path, target);

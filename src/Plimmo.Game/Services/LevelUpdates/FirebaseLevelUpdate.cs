@@ -86,9 +86,11 @@ public static class FirebaseLevelUpdate
 
     public static string GetSaveFilePath(string fileName) => Path.Combine(SaveFolder, fileName);
 
-    public static string ReadAllText(string fileName) => File.ReadAllText(GetSaveFilePath(fileName));
+    /// <summary>A downloaded file's text, or null when there is none: what is not such a file is set aside.</summary>
+    public static string? ReadAllText(string fileName) => ProfileFiles.ReadText(GetSaveFilePath(fileName));
 
-    public static byte[] ReadAllBytes(string fileName) => File.ReadAllBytes(GetSaveFilePath(fileName));
+    /// <summary>A downloaded file's bytes, or null when there is none: what is not such a file is set aside.</summary>
+    public static byte[]? ReadAllBytes(string fileName) => ProfileFiles.ReadBytes(GetSaveFilePath(fileName));
 
     /// <summary>For each file, the last version in the list that this app may use and that is newer than both copies.</summary>
     public static IEnumerable<(string FileName, int Version)> GetDownloadList(
@@ -149,6 +151,7 @@ public static class FirebaseLevelUpdate
         var objectPath = string.Format(ObjectPathFormat, fileName, version);
         var localPath = GetSaveFilePath(fileName);
         var partPath = localPath + ".part";
+        ProfileFiles.ReadyForWriting(partPath);
         Directory.CreateDirectory(Path.GetDirectoryName(localPath)!);
         Log.Info($"Download file at: {localPath}");
 

@@ -9,7 +9,8 @@ namespace Plimmo.Journeys;
 /// A save cut short by a lost write and padded back fails its check, yet its levels and coins still read: the next start
 /// keeps them, says so in a sheet over the first page, and the player goes on with both. On a second profile a bit is also
 /// flipped in the wallet's coins: the boosters are kept, and the sheet says that the coins could not be read and gives the
-/// new player's that the coin bar then shows; on a third, whose file passes its check, the wallet says so itself.
+/// new player's that the coin bar then shows; on a third, whose file passes its check, the wallet says so itself, and its
+/// damaged text is kept beside the save.
 /// </summary>
 internal sealed class DamagedSaveKeptInPart : Journey
 {
@@ -106,12 +107,18 @@ internal sealed class DamagedSaveKeptInPart : Journey
         player.CheckEqual(null, ProfileFolder.DamagedPrefsFile);
         ProfileNotices.Show();
         player.WaitFor("SystemSheet/OK");
+        var keptAs = Path.Combine(ProfileFolder.Root, "wallet.damaged.txt");
         player.CheckEqual(
             string.Create(CultureInfo.CurrentCulture, $"Some of your saved data was damaged. Plimmo kept what could still be "
                 + $"read, and goes on from there.\nLevels cleared: 4. Coins: {NewPlayersCoins:N0}. Some of your wallet could "
                 + $"not be read, so Plimmo goes on with what a new player has of it: Coins {NewPlayersCoins:N0}. The rest of "
-                + $"your wallet was kept."),
+                + $"your wallet was kept.\nYour wallet as it was saved, damaged, is kept in a file, so that it can be "
+                + $"recovered:\n{keptAs}"),
             SystemSheet.Top!.Body);
+
+        // The flipped digit is there as it was saved, for support to read back.
+        var kept = File.ReadAllText(keptAs);
+        player.Check(kept.Contains("\"coin\", 10y6,", StringComparison.Ordinal), "the damaged wallet is kept: " + kept);
         player.Tap("SystemSheet/OK");
         GoOnWithTheNewPlayersCoins(player);
     }

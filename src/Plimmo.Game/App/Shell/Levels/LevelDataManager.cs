@@ -15,7 +15,8 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
     private const string Master = DataSetLoader.MASTER_NAME;
 
     /// <summary>Far more than a level or the levels' metadata takes; an archive holding a larger file is damaged.</summary>
-    internal const int LargestFile = 16 << 20;
+    internal static int LargestFile =>
+        (int)ProfileFiles.MostBytesOf(Path.Combine(DownloadFolder, Master, "LevelsMetadata.json"));
 
     public static LevelDataManager Instance { get; } = new(FirebaseLevelUpdate.IsDownloadedFileVersionHigherThenLocalFileVersion);
 
@@ -56,7 +57,11 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
     {
         try
         {
-            using var archive = ZipFile.OpenRead(zipFilePath);
+            // What lies at the archive's name is read only if it is an archive's file, and set aside if not.
+            using var file = ProfileFiles.OpenRead(zipFilePath);
+            if (file is null)
+                return false;
+            using var archive = new ZipArchive(file, ZipArchiveMode.Read);
             foreach (var entry in archive.Entries)
                 Unpack(entry, Path.TrimEndingDirectorySeparator(Path.GetFullPath(unZipTargetFolderPath)));
         }
@@ -104,6 +109,8 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         if (!path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             return;
 
+        // A link on the way would take the level out of the profile: it is set aside instead.
+        ProfileFiles.ReadyForWriting(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (entry.Name.Length == 0)
             return;
@@ -168,8 +175,8 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         var downloaded = Path.Combine(DownloadFolder, dataSet, $"{levelNumber}.bytes");
         if (!isDownloadNewer(ArchiveOf(dataSet)))
             DeleteDownloads();
-        else if (File.Exists(downloaded))
-            return File.ReadAllBytes(downloaded);
+        else if (ProfileFiles.ReadBytes(downloaded) is { } bytes)
+            return bytes;
         return Resources.Bytes($"binary/{dataSet}/{levelNumber}");
     }
 
@@ -178,8 +185,8 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         var path = Path.Combine(DownloadFolder, Master, "LevelsMetadata.json");
         try
         {
-            return isDownloadNewer(ArchiveOf(Master)) && File.Exists(path)
-                ? LevelsMetadata.Deserialize(File.ReadAllText(path))
+            return isDownloadNewer(ArchiveOf(Master)) && ProfileFiles.ReadText(path) is { } text
+                ? LevelsMetadata.Deserialize(text)
                 : null;
         }
         catch (Exception error)

@@ -33,11 +33,12 @@ public static class SavedProgress
         if (wallet.Unread.Count == 0 || ProfileFolder.DamagedPrefsFile is not null)
             return;
 
-        new SystemSheet(ProfileNotices.DamagedTitle)
+        var sheet = new SystemSheet(ProfileNotices.DamagedTitle)
             .Text("Some of your saved data was damaged. Plimmo kept what could still be read, and goes on from there.")
-            .Text(Line())
-            .AskAsync("OK")
-            .Forget();
+            .Text(Line());
+        if (wallet.DamagedTextKeptAs is { } keptAs)
+            sheet.Text("Your wallet as it was saved, damaged, is kept in a file, so that it can be recovered:").Note(keptAs);
+        sheet.AskAsync("OK").Forget();
     }
 
     /// <summary>What of the wallet could not be read, and what the game goes on with in its place; null when all reads.</summary>

@@ -12,6 +12,9 @@ public sealed partial class WalletInstance
     private const string InventoryKey = "wallet_inventory";
     private const string OldBalanceKey = "wallet_balance";
 
+    /// <summary>Where a damaged wallet's text is kept, beside the save, for the player or support to recover.</summary>
+    private const string DamagedTextName = "wallet.damaged.txt";
+
     public bool loaded { get; private set; }
 
     /// <summary>Refuses before the first load, so that starting counts can never overwrite the player's.</summary>
@@ -41,14 +44,26 @@ public sealed partial class WalletInstance
     /// </summary>
     public IReadOnlyList<InventoryItem> Unread { get; private set; } = [];
 
+    /// <summary>
+    /// Where the damaged text of the saved wallet was kept when it was loaded, from a save that passed its check; otherwise
+    /// null. A save that failed its check was set aside whole already.
+    /// </summary>
+    public string? DamagedTextKeptAs { get; private set; }
+
     public bool Load()
     {
         var saved = Saved(context.inventoryItems);
         Unread = saved.Unread;
+        if (Unread.Count > 0 && ProfileFolder.DamagedPrefsFile is null)
+            DamagedTextKeptAs = KeepDamagedText(Prefs.GetString(InventoryKey));
         return LoadCounts(saved.Counts, ignoreChangedEvent: false);
     }
 
     /// <summary>What the saved wallet holds, read without opening it, for a wallet of the given catalogue.</summary>
+    /// <remarks>
+    /// A flip of one digit into another leaves a wallet that reads whole, with another count in it: nothing tells it from a
+    /// count that the player earned, so it is kept as it reads.
+    /// </remarks>
     public static SavedWallet Saved(IReadOnlyList<InventoryItem> catalogue)
     {
         var text = Prefs.GetString(InventoryKey);
@@ -122,6 +137,32 @@ public sealed partial class WalletInstance
         }
 
         return (counts, isWhole);
+    }
+
+    /// <summary>
+    /// Keeps the text as it was saved, in the profile beside the save; one kept at an earlier start, if it differs, is moved
+    /// aside under a number of its own so that neither is lost. Gives where it is kept, or null when it could not be.
+    /// </summary>
+    private static string? KeepDamagedText(string text)
+    {
+        var path = Path.Combine(ProfileFolder.Root, DamagedTextName);
+        try
+        {
+            var earlier = ProfileFiles.ReadText(path);
+            if (earlier == text)
+                return path;
+            if (earlier is not null)
+                ProfileFolder.SetAside(path);
+            ProfileFiles.ReadyForWriting(path);
+            AtomicFile.WriteText(path, text);
+            Log.Warning($"The damaged {InventoryKey} is kept as {path}");
+            return path;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The damaged {InventoryKey} cannot be kept as {path}: {error.Message}");
+            return null;
+        }
     }
 
     private static (string, int)? Pair(Match match)

@@ -10,7 +10,7 @@ public partial class LevelEditorController
         if (!Confirm("경고", "Level을 Copy 하시겠습니까?") || !SaveLevel())
             return;
 
-        File.WriteAllText(OnDisk(GetFileName()), File.ReadAllText(OnDisk(GetFileName(SaveDirectory, copyLevelIndex))));
+        LevelFiles.Write(OnDisk(GetFileName()), LevelFiles.ReadExisting(OnDisk(GetFileName(SaveDirectory, copyLevelIndex))));
         LoadLevel();
     }
 
@@ -21,9 +21,9 @@ public partial class LevelEditorController
             return;
 
         var (current, other) = (GetFileName(), GetFileName(SaveDirectory, changeLevelIndex));
-        var (currentText, otherText) = (File.ReadAllText(OnDisk(current)), File.ReadAllText(OnDisk(other)));
-        File.WriteAllText(OnDisk(other), currentText);
-        File.WriteAllText(OnDisk(current), otherText);
+        var (currentText, otherText) = (LevelFiles.ReadExisting(OnDisk(current)), LevelFiles.ReadExisting(OnDisk(other)));
+        LevelFiles.Write(OnDisk(other), currentText);
+        LevelFiles.Write(OnDisk(current), otherText);
         LoadLevel();
     }
 

@@ -55,10 +55,9 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
 
     public void LoadLevel(string path)
     {
-        if (File.Exists(OnDisk(path)))
+        if (LevelFiles.Read(OnDisk(path)) is { } text)
         {
             Log.Info($"Load level...: {path}");
-            var text = File.ReadAllText(OnDisk(path));
             JsonSerializationManager.Load(Controller, text);
             JsonSerializationManager.Load(OrgController, text);
         }
@@ -92,10 +91,12 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
     {
         var writer = Controller.LevelExporter;
         var path = Path.Combine(OnDisk(SaveDirectory), "levels.csv");
-        var rows = (File.Exists(path) ? File.ReadAllLines(path).Skip(1) : [])
+        var rows = (LevelFiles.Read(path)?.ReplaceLineEndings("\n").Split('\n').Skip(1) ?? [])
             .Where(line => line.Length > 0 && RowLevel(line) != LevelIndex)
             .Append(string.Join(',', writer.GetContent(Controller, LevelIndex).Select(Cell)))
             .OrderBy(RowLevel);
+        if (ProfileFiles.IsInsideOwnFolder(path))
+            ProfileFiles.ReadyForWriting(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         AtomicFile.WriteText(
             path, string.Join('\n', rows.Prepend(string.Join(',', writer.GetHeader(Controller).Select(Cell)))) + "\n");
@@ -134,11 +135,8 @@ public partial class LevelEditorController : ILevelEditorController, IEntityEven
 
         ModifyLevel(Controller, entityInfo);
         var path = GetFileName();
-        if (Path.GetDirectoryName(OnDisk(path)) is { Length: > 0 } directory)
-            Directory.CreateDirectory(directory);
-
         var text = JsonSerializationManager.Save(Controller);
-        File.WriteAllText(OnDisk(path), text);
+        LevelFiles.Write(OnDisk(path), text);
         JsonSerializationManager.Load(OrgController, text);
         Log.Info($"<color=lime>File Saved: {path}</color>");
         return true;

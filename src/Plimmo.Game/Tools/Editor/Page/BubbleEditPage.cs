@@ -159,7 +159,7 @@ public sealed class BubbleEditPage : PageHandler, ILevelEditorView
         string levelData;
         try
         {
-            levelData = await File.ReadAllTextAsync(LevelEditorController.OnDisk(editInspector.GetFileName()));
+            levelData = LevelFiles.ReadExisting(LevelEditorController.OnDisk(editInspector.GetFileName()));
         }
         catch (IOException error)
         {

@@ -77,6 +77,73 @@ public class LevelDataTests : PlayerTest
         Assert.True(File.Exists(archive));
     }
 
+    /// <summary>
+    /// What lies at a name of the download folder in place of what the game wrote there: each is read only as a file of its
+    /// size, never through a link, else set aside as it was and told; the game goes on with the shipped levels, at once.
+    /// </summary>
+    [LinuxFact]
+    public void WhatIsNotADownloadedFileOfItsSizeIsSetAsideAndTheShippedLevelsPlay()
+    {
+        var shipped = Resources.Bytes("binary/MASTER/1")!;
+        var elsewhere = Directory.CreateTempSubdirectory("plimmo-elsewhere-").FullName;
+        File.WriteAllText(Path.Combine(elsewhere, "1.bytes"), "the player's own");
+        File.WriteAllText(Path.Combine(elsewhere, "LevelsMetadata.json"), """{"MaxLevel": 4, "LevelsDifficulty": "tA=="}""");
+        (string Name, string Damage)[] cases =
+        [
+            ("MASTER.zip", "a fifo"), ("MASTER.zip", "a link to /dev/zero"), ("MASTER.zip", "far too large"),
+            ("MASTER/1.bytes", "a fifo"), ("MASTER/1.bytes", "a link elsewhere"), ("MASTER/1.bytes", "far too large"),
+            ("MASTER/LevelsMetadata.json", "a link to /dev/zero"), ("MASTER", "a link elsewhere"),
+        ];
+        var faults = new List<string>();
+        foreach (var (name, damage) in cases)
+        {
+            if (Directory.Exists(Downloads))
+                Directory.Delete(Downloads, recursive: true);
+            var path = Path.Combine(Downloads, name);
+            OddFiles.Lay(path, damage, Path.Combine(elsewhere, name == "MASTER" ? "" : Path.GetFileName(name)));
+            var (level, maxLevel) = (Array.Empty<byte>(), 0);
+            var ended = OddFiles.EndsWithin(TimeSpan.FromSeconds(15), () =>
+            {
+                updated.CheckUnzipDownloadedFileAndSetLevelsMetadata();
+                (level, maxLevel) = (updated.LoadLevelBytes(1)!, updated.MaxLevel);
+            });
+
+            var fault = (ended, level.SequenceEqual(shipped), maxLevel > 4, FileKinds.Of(path + ".damaged-1").Kind) switch
+            {
+                (false, _, _, _) => "it did not end within 15 s",
+                (_, false, _, _) => "the shipped level 1 was not played",
+                (_, _, false, _) => "the shipped metadata was not kept",
+                (_, _, _, FileKind.Missing) => "nothing was set aside",
+                _ when FileKinds.Of(path).Kind != FileKind.Missing => "it is still there",
+                _ when !ProfileFiles.SetAside.Any(file => file.Name == Path.Combine("FirebaseLevelUpdate", name)) => "not told",
+                _ => null,
+            };
+            if (fault is not null)
+                faults.Add($"{name}, {damage}: {fault}");
+        }
+
+        Assert.Equal("the player's own", File.ReadAllText(Path.Combine(elsewhere, "1.bytes")));
+        Directory.Delete(elsewhere, recursive: true);
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    /// <summary>A link on the way into the download folder is set aside, and the archive unpacks into the profile.</summary>
+    [LinuxFact]
+    public void AnArchiveUnpacksIntoTheProfileNeverThroughALinkOnTheWay()
+    {
+        var elsewhere = Directory.CreateTempSubdirectory("plimmo-elsewhere-").FullName;
+        var archive = WriteArchive((LevelEntry, "new"));
+        File.CreateSymbolicLink(Path.Combine(Downloads, "MASTER"), elsewhere);
+
+        Assert.True(updated.UnZipFiles(archive, Downloads));
+
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Directory.Delete(elsewhere);
+        Assert.Equal(FileKind.Folder, FileKinds.Of(Path.Combine(Downloads, "MASTER")).Kind);
+        Assert.Equal(FileKind.Link, FileKinds.Of(Path.Combine(Downloads, "MASTER.damaged-1")).Kind);
+        Assert.Equal("new"u8.ToArray(), updated.LoadLevelBytes(UnshippedLevel));
+    }
+
     [Fact]
     public void DownloadsThatAreNoLongerNewerAreThrownAway()
     {

@@ -161,40 +161,52 @@ public class WalletTests : PlayerTest
     }
 
     /// <summary>
-    /// A wallet whose coins no longer read, in a file that passes its check: the boosters are kept, and the sheet names what
-    /// could not be read and gives the number that the bar shows; of a wallet of which nothing reads, it gives the new
-    /// player's.
+    /// A wallet whose coins no longer read, in a file that passes its check: the boosters are kept, the damaged text is kept
+    /// as it was saved in a file beside the save, and the sheet names what could not be read, gives the number that the bar
+    /// shows and says where the text is; of a wallet of which nothing reads, it gives the new player's, and the text of each
+    /// damaged wallet is kept.
     /// </summary>
     [Fact]
     public void ADamagedWalletInAWholeFileIsToldWithWhatTheGameGoesOnWith()
     {
         var saved = SaveWallet(("coin", 2568), ("bomb", 4));
-        OpenWith(saved.Replace("2568", "25h8", StringComparison.Ordinal));
+        var damaged = saved.Replace("2568", "25h8", StringComparison.Ordinal);
+        var keptAs = Path.Combine(ProfileFolder.Root, "wallet.damaged.txt");
+        OpenWith(damaged);
         SavedProgress.TellOfUnreadWallet(Wallet.current!);
 
         Assert.Equal((1000, 4), (Wallet.GetItemCount("coin"), Wallet.GetItemCount("bomb")));
+        Assert.Equal(damaged, File.ReadAllText(keptAs));
         Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
         Assert.Equal(
             string.Create(CultureInfo.CurrentCulture, $"Some of your saved data was damaged. Plimmo kept what could still be "
                 + $"read, and goes on from there.\nLevels cleared: 0. Coins: {1000:N0}. Some of your wallet could not be read, "
-                + $"so Plimmo goes on with what a new player has of it: Coins {1000:N0}. The rest of your wallet was kept."),
+                + $"so Plimmo goes on with what a new player has of it: Coins {1000:N0}. The rest of your wallet was kept.\n"
+                + $"Your wallet as it was saved, damaged, is kept in a file, so that it can be recovered:\n{keptAs}"),
             SystemSheet.Top!.Body);
         SystemSheet.Top.Close(null);
 
-        // Nothing of it reads: the sheet gives the new player's wallet.
+        // Loaded again before a save, it is kept once.
+        OpenWith(damaged);
+        Assert.Equal((FileKind.File, FileKind.Missing), (FileKinds.Of(keptAs).Kind, FileKinds.Of(keptAs + ".damaged-1").Kind));
+
+        // Nothing of it reads: the sheet gives the new player's wallet, and the earlier damaged text is kept beside this one.
         OpenWith("\u0001coin\u0001 2568");
         SavedProgress.TellOfUnreadWallet(Wallet.current!);
-        Assert.EndsWith(
+        Assert.Contains(
             string.Create(CultureInfo.CurrentCulture, $"Coins: {1000:N0}. Your wallet could not be read, so Plimmo goes on with "
-                + $"what a new player has: Coins {1000:N0}, Life 5."),
+                + $"what a new player has: Coins {1000:N0}, Life 5.\n"),
             SystemSheet.Top!.Body);
+        Assert.Equal(["\u0001coin\u0001 2568", damaged], [File.ReadAllText(keptAs), File.ReadAllText(keptAs + ".damaged-1")]);
         SystemSheet.Top.Close(null);
 
-        // A whole wallet is not told of.
+        // A whole wallet is neither told of nor kept.
         Wallet.Save();
+        File.Delete(keptAs);
         new TillmerInstance().OpenWallet();
         SavedProgress.TellOfUnreadWallet(Wallet.current!);
         Assert.Null(SystemSheet.Top);
+        Assert.False(File.Exists(keptAs));
     }
 
     [Fact]

@@ -326,6 +326,50 @@ public sealed class LevelEditorControllerTests : LoopTest
     private List<int> Numbers() =>
         [.. Directory.GetFiles(folder, "*.json").Select(path => int.Parse(Path.GetFileNameWithoutExtension(path))).Order()];
 
+    /// <summary>
+    /// What lies at a level's name in the profile's own folder in place of a level: it is read only as a file of a level's
+    /// size and never through a link, else set aside and told; the editor opens the new level at once, and its save makes a
+    /// file in the profile while the designer's file elsewhere stays as it was.
+    /// </summary>
+    [LinuxFact]
+    public void WhatIsNotALevelFileInTheProfileIsSetAsideAndTheSaveStaysInTheProfile()
+    {
+        var elsewhere = WriteLevel(2, "b b b b b b b b b b b\n");
+        var original = File.ReadAllBytes(elsewhere);
+        editor.SaveDirectory = "Assets/levels";
+        var faults = new List<string>();
+        foreach (var (name, damage, target) in new[]
+        {
+            ("2.json", "a fifo", ""), ("2.json", "far too large", ""), ("2.json", "a link elsewhere", elsewhere),
+            ("", "a link elsewhere", folder),
+        })
+        {
+            var levels = LevelEditorController.OnDisk(editor.SaveDirectory);
+            if (Directory.Exists(levels) && FileKinds.Of(levels).Kind == FileKind.Folder)
+                Directory.Delete(levels, recursive: true);
+            var path = Path.TrimEndingDirectorySeparator(Path.Combine(levels, name));
+            OddFiles.Lay(path, damage, target);
+
+            var fault = OddFiles.EndsWithin(TimeSpan.FromSeconds(15), editor.LoadLevel) ? null : "it did not load within 15 s";
+            if (fault is null && (board.Width, board.Height, board.AllowedMove) != (11, 100, 30))
+                fault = "the new level was not opened";
+            if (fault is null && FileKinds.Of(path + ".damaged-1").Kind == FileKind.Missing)
+                fault = "nothing was set aside";
+            if (fault is null && !editor.SaveLevel())
+                fault = "the level was not saved";
+            if (fault is null && FileKinds.Of(Path.Combine(levels, "2.json")).Kind != FileKind.File)
+                fault = "the save is not a file in the profile";
+            if (!File.ReadAllBytes(elsewhere).SequenceEqual(original))
+                fault = "the designer's file elsewhere was written";
+            if (fault is not null)
+                faults.Add($"{(name.Length > 0 ? name : "the folder")}, {damage}: {fault}");
+            foreach (var left in Directory.GetFileSystemEntries(Path.GetDirectoryName(levels)!, "levels.damaged-*"))
+                File.Delete(left);
+        }
+
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     private string WriteLevel(int number, string lines)
     {
         var source = SourceFile.Parse($"level {number}: Test\ncolors=rygb\n{Roof}{lines}", "test").Single();

@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// The whole game in its own process, its profile on a disk that fills while it plays, stopped by a signal as a shutdown
+/// or a logout stops it: nobody may be there to answer a box, so it makes one last try, says in its log what was lost,
+/// and quits at once without asking.
+/// </summary>
+public sealed class StopBySignalTests
+{
+    // What the log says once a save has failed and the progress waits unsaved.
+    private const string Unsaved = "Cannot save the preferences";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    // The box of the terms and their "Start", as parts of the window's width and height: the screen scales to fit it.
+    private static readonly (double Across, double Down)[] TermsAt = [(0.2, 0.5), (0.5, 0.615)];
+
+    [SmallDiskWindowFact]
+    public void AStopBySignalWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking()
+    {
+        using var x = new XSession();
+        using var small = new SmallDisk();
+        var data = Directory.CreateTempSubdirectory("plimmo-signalled-");
+        try
+        {
+            foreach (var signal in (string[])["SIGTERM", "SIGINT", "SIGHUP"])
+            {
+                var (console, seconds) = StopWhileUnsaved(x, Path.Combine(small.Folder, signal), data.FullName, signal);
+                Assert.Contains($"Warning: The game was stopped by {signal} and closes with progress that could not be saved: "
+                    + "the disk is full.", console);
+                Assert.DoesNotContain("The box that offers another try", console, StringComparison.Ordinal);
+                Assert.True(seconds < 20, $"the game took {seconds:F1} s to close after {signal}");
+                File.Delete(Path.Combine(small.Folder, "filler"));
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Starts the game on a new profile, fills the disk once the profile is open, and sends the signal once a save has
+    /// failed: what the game wrote, and how long it took to close.
+    /// </summary>
+    private static (string Console, double Seconds) StopWhileUnsaved(XSession x, string profile, string data, string signal)
+    {
+        var desktop = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet", [desktop, "--profile", profile])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = x.Display;
+        start.Environment["XDG_DATA_HOME"] = data;
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        start.Environment["PLIMMO_LOG"] = "1";
+        foreach (var name in new[] { "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEO_DRIVER", "PLIMMO_SOFTWARE_GL" })
+            start.Environment.Remove(name);
+
+        var lines = new ConcurrentQueue<string>();
+        using var game = new Process { StartInfo = start };
+        game.OutputDataReceived += (_, line) => lines.Enqueue(line.Data ?? "");
+        game.ErrorDataReceived += (_, line) => lines.Enqueue(line.Data ?? "");
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        string Console() => string.Join('\n', lines);
+        try
+        {
+            var window = x.WindowNamed("Plimmo");
+            Assert.True(WaitFor(lines, "Start-up: loading scene drawn"), $"the game did not start: {Console()}");
+            Fill(Path.Combine(Path.GetDirectoryName(profile)!, "filler"));
+
+            // The loading may save what it sets up for a new player once the disk is full, or have saved it already; then
+            // taking the terms is progress to save. Their box comes a moment after the loading scene, and until it is
+            // there the clicks find nothing.
+            var deadline = DateTime.UtcNow + Patience;
+            while (!lines.Any(line => line.Contains(Unsaved, StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+                TakeTheTerms(x, window);
+            Assert.True(WaitFor(lines, Unsaved), $"no save failed: {Console()}");
+            var watch = Stopwatch.StartNew();
+            using (var stop = Process.Start("kill", ["-s", signal, $"{game.Id}"]))
+                stop.WaitForExit();
+            Assert.True(game.WaitForExit(Patience), $"the game did not close after {signal}: {Console()}");
+            var seconds = watch.Elapsed.TotalSeconds;
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"the game closed with {game.ExitCode} after {signal}: {Console()}");
+            return (Console(), seconds);
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+    }
+
+    /// <summary>Ticks the box of the terms and clicks "Start", where they lie in a window of the size it has.</summary>
+    private static void TakeTheTerms(XSession x, string window)
+    {
+        var size = x.XDoTool("getwindowgeometry", "--shell", window).Split('\n').Select(line => line.Split('='))
+            .Where(pair => pair is ["WIDTH" or "HEIGHT", _]).ToDictionary(pair => pair[0], pair => double.Parse(pair[1]));
+        foreach (var (across, down) in TermsAt)
+        {
+            x.XDoTool("mousemove", "--window", window, $"{(int)(across * size["WIDTH"])}", $"{(int)(down * size["HEIGHT"])}",
+                "sleep", "0.3", "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "1");
+        }
+    }
+
+    private static bool WaitFor(ConcurrentQueue<string> lines, string text)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!lines.Any(line => line.Contains(text, StringComparison.Ordinal)))
+        {
+            if (DateTime.UtcNow > deadline)
+                return false;
+            Thread.Sleep(100);
+        }
+
+        return true;
+    }
+
+    /// <summary>Takes all the room that is left on the disk.</summary>
+    private static void Fill(string filler)
+    {
+        using var file = new FileStream(filler, FileMode.Create);
+        var block = new byte[64 * 1024];
+        try
+        {
+            while (true)
+                file.Write(block);
+        }
+        catch (IOException)
+        {
+            // The disk is full.
+        }
+    }
+}
