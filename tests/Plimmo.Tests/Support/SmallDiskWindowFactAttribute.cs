@@ -10,7 +10,7 @@ public sealed class SmallDiskWindowFactAttribute : FactAttribute
     {
         if (XSession.IsRequired)
             return;
-        if (XSession.Missing is { } missing)
+        if (XSession.MissingOn(Environment.GetEnvironmentVariable) is { } missing)
             Skip = XSession.NeedsMessage(missing, XSession.Programs);
         else if (!SmallDiskFactAttribute.CanMount)
             Skip = SmallDiskFactAttribute.Needs;
