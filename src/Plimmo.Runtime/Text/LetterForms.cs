@@ -4,11 +4,11 @@ namespace Plimmo.Runtime;
 
 /// <summary>
 /// What each character of a text is drawn as, where that is not the character itself: a bracket in a right-to-left run
-/// faces the other way, and what no font should show draws as nothing. That is every default-ignorable character (the
-/// joiners and selectors that only steer the letters beside them, the tags that spell a flag) and a skin tone after an
-/// emoji. The game draws one glyph a character, so no font gives it the coloured picture of a whole sequence; the swatch of
-/// a tone beside its hand would read as a second, stray emoji, where the hand alone, in its plain colour, is what the writer
-/// meant, less the tone.
+/// faces the other way, a letter of the Arabic script takes the form of its place in the word, and what no font should
+/// show draws as nothing. That is every default-ignorable character (the joiners and selectors that only steer the letters
+/// beside them, the tags that spell a flag) and a skin tone after an emoji. The game draws one glyph a character, so no font
+/// gives it the coloured picture of a whole sequence; the swatch of a tone beside its hand would read as a second, stray
+/// emoji, where the hand alone, in its plain colour, is what the writer meant, less the tone.
 /// </summary>
 internal static class LetterForms
 {
@@ -33,6 +33,9 @@ internal static class LetterForms
             for (var i = 0; i < drawn.Length; i++)
                 drawn[i] = TextDirection.Shown(text[i], levels[i]);
         }
+
+        if (ArabicJoining.HasJoiningLetters(text))
+            ArabicJoining.Join(text, drawn, canDraw);
 
         for (var i = 0; i < drawn.Length; i++)
         {
