@@ -65,6 +65,35 @@ public class RightToLeftTests : LoopTest
         Assert.Equal((0, 4), (label.IndexAt(right - 1), label.IndexAt(left + 1)));
     }
 
+    /// <summary>
+    /// Lines drawn at random from Hebrew, Persian, Latin, digits, brackets, signs, marks and joiners, wrapped or not: on each
+    /// line the letters stand side by side, none over another and no gap between, from the left of the line to its width.
+    /// </summary>
+    [Fact]
+    public void EveryLetterOfAMixedLineHasAPlaceOfItsOwn()
+    {
+        string[] pieces = ["אבג", "שלום", "می‌خواهم", "لا", "بَ", "abc", "Go", "42", "۱۲", "2.5", "(", ")", "[", "]", "!", "-",
+            "%", ",", " ", " ", "\u200D", "👍🏽"];
+        var random = new Random(7);
+        for (var round = 0; round < 300; round++)
+        {
+            var text = string.Concat(Enumerable.Range(0, random.Next(1, 12)).Select(_ => pieces[random.Next(pieces.Length)]));
+            var width = random.Next(2) == 0 ? 0 : random.Next(40, 200);
+            var layout = new TextLayout(
+                RichText.Parse(text, literal: true), new TextSetting(Typeface.Body, 20, width, width > 0, 0, 1), 1);
+            foreach (var line in layout.Letters.GroupBy(letter => letter.Baseline))
+            {
+                var shown = line.Where(letter => letter.Advance > 0).OrderBy(letter => letter.X).ToList();
+                var edge = shown.FirstOrDefault().X;
+                foreach (var letter in shown)
+                {
+                    Assert.True(Math.Abs(letter.X - edge) < 0.01f, $"\"{text}\" at {width}: a gap or an overlap at {letter.X}");
+                    edge = letter.X + letter.Advance;
+                }
+            }
+        }
+    }
+
     // Line by line, the letters that are drawn, from left to right.
     private static string Shown(string text) => string.Join('\n',
         Layout(text).Letters.Where(letter => letter is { IsHidden: false, Atom.CodePoint: not '\n' })
