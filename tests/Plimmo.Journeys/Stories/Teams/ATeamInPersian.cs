@@ -1,5 +1,3 @@
-using KorvoPlatform.Crewlo;
-
 namespace Plimmo.Journeys;
 
 /// <summary>
@@ -30,16 +28,7 @@ internal sealed class ATeamInPersian : Journey
     private static void Found(Player player)
     {
         player.OpenTeams();
-        player.Tap("CreateTab");
-        player.WaitFor("createButton");
-        player.Tap("Team name field");
-        player.Type(Team);
-        player.CheckEqual(Team, player.WaitFor("Team name field").Require<TextInput>().Text);
-        player.Shot("name");
-        player.Tap("createButton");
-        player.WaitFor("ChatTab");
-        player.WaitUntil(() => !string.IsNullOrEmpty(TeamDBController.Instance.MyData.TeamId));
-        player.Wait(1);
+        player.FoundTeam(Team);
 
         foreach (var line in Lines)
             player.Say(line);
