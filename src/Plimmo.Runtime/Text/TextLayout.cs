@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Plimmo.Runtime;
 
 /// <summary>What a layout needs of its label. A width of 0 means that there is no limit.</summary>
@@ -23,10 +25,8 @@ internal sealed class TextLayout
     public TextLayout(List<TextAtom> atoms, TextSetting setting, float shrink)
     {
         this.setting = setting;
-        if (!atoms.Exists(atom => atom.Sprite is null && LetterForms.MayChange(atom.CodePoint)))
-            Letters = [.. atoms.Select(atom => Measure(atom, atom.CodePoint, shrink))];
-        else
-            Letters = Shaped(atoms, shrink);
+        IsShaped = MayChange(CollectionsMarshal.AsSpan(atoms));
+        Letters = IsShaped ? Shaped(atoms, shrink) : [.. atoms.Select(atom => Measure(atom, atom.CodePoint, shrink))];
         for (var start = 0; start < Letters.Length;)
             start = BreakLine(start);
         if (direction is { } resolved)
@@ -41,11 +41,28 @@ internal sealed class TextLayout
     /// <summary>True when a word was too long for a line and had to be cut.</summary>
     public bool CutsAWord { get; private set; }
 
+    /// <summary>
+    /// Whether some letter may be drawn as another character or as nothing, or stand out of its stored order. Without one,
+    /// every letter is drawn as its character, one after the other.
+    /// </summary>
+    public bool IsShaped { get; }
+
     /// <summary>Whether the text's last paragraph reads from right to left, so that its end is on the left.</summary>
     public bool EndsRightToLeft => direction?.Paragraphs[^1] == 1;
 
     /// <summary>The width that lines are aligned in.</summary>
     public float BlockWidth => setting.Width > 0 ? setting.Width : Size.X;
+
+    private static bool MayChange(ReadOnlySpan<TextAtom> atoms)
+    {
+        foreach (ref readonly var atom in atoms)
+        {
+            if (atom.Sprite is null && LetterForms.MayChange(atom.CodePoint))
+                return true;
+        }
+
+        return false;
+    }
 
     private PlacedLetter[] Shaped(List<TextAtom> atoms, float shrink)
     {

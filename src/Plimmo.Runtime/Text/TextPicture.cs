@@ -25,8 +25,10 @@ internal sealed class TextPicture : IDisposable
             while (end < letters.Length && Continues(first, letters[end]))
                 end++;
             var run = letters[start..end];
-            if (!first.IsHidden)
-                runs.Add(NewRun(Array.Exists(run, letter => letter.IsHidden) ? [.. run.Where(letter => !letter.IsHidden)] : run));
+            if (!layout.IsShaped)
+                runs.Add(NewRun(run, isShaped: false));
+            else if (!first.IsHidden)
+                runs.Add(NewRun([.. run.Where(letter => !letter.IsHidden)], isShaped: true));
         }
     }
 
@@ -75,7 +77,7 @@ internal sealed class TextPicture : IDisposable
         !first.IsHidden && next.Atom.Sprite is null && ReferenceEquals(next.Atom.Format, first.Atom.Format)
         && (next.IsHidden || (next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline));
 
-    private static Run NewRun(TextLayout.PlacedLetter[] letters)
+    private static Run NewRun(TextLayout.PlacedLetter[] letters, bool isShaped)
     {
         var first = letters[0];
         using var font = Typeface.NewFont(first.Letter.Face, first.Size);
@@ -87,7 +89,7 @@ internal sealed class TextPicture : IDisposable
         // right to left has its first letter on the right.
         var last = Array.FindLastIndex(letters, letter => !letter.IsBlank);
         var (left, right) = (first.X, last < 0 ? first.X : letters[last].Cell.Right);
-        if (Array.Exists(letters, letter => letter.IsRightToLeft))
+        if (isShaped && Array.Exists(letters, letter => letter.IsRightToLeft))
         {
             left = letters.Min(letter => letter.X);
             right = letters.Where(letter => !letter.IsBlank).Select(letter => letter.Cell.Right).DefaultIfEmpty(left).Max();
