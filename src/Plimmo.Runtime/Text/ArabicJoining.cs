@@ -113,7 +113,13 @@ internal static class ArabicJoining
         if (category != UnicodeCategory.OtherLetter || c is not (>= 0x0620 and <= 0x06FF or >= 0x0750 and <= 0x077F
             or >= 0x08A0 and <= 0x08C8))
             return Joining.None;
-        return Array.Exists(RightJoining, run => c >= run.First && c <= run.Last) ? Joining.Right : Joining.Dual;
+        foreach (var (first, last) in RightJoining)
+        {
+            if (c >= first && c <= last)
+                return Joining.Right;
+        }
+
+        return Joining.Dual;
     }
 
     // The basic block holds the letters from hamza to yeh in order, less the few added to Arabic later, each with as many
