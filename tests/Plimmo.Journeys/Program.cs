@@ -71,6 +71,7 @@ internal static class Program
             ["firsts"] = FirstShowingBench.Run,
             ["idle"] = IdleBench.Run,
             ["solver"] = SolverBench.Run,
+            ["text"] = TextBench.Run,
         };
         var only = new Argument<string[]>("PART")
         {
@@ -80,8 +81,8 @@ internal static class Program
         Command command = new(
             "bench",
             "Measures the cost of a frame, the start-up, the first showings of popups, the idle map's processor time, the "
-            + "memory that play takes, and the solver's plays a second. Build it with -c Release: it measures the release "
-            + "window.")
+            + "memory that play takes, the solver's plays a second, and what a label costs to lay out. Build it with -c Release: "
+            + "it measures the release window.")
         {
             only,
         };

@@ -157,20 +157,54 @@ public sealed class Label : Visual
             .FirstOrDefault();
     }
 
-    /// <summary>The x, in the node's space, of a caret before the character at this index of a one-line text.</summary>
+    /// <summary>
+    /// The x, in the node's space, of a caret before the character at this index of a one-line text: on the right of a letter
+    /// that reads right to left, and after the last one at the end of the line as it is read.
+    /// </summary>
     public float CaretX(int index)
     {
         if (Layout.Letters is not [.., var last] letters)
             return float.Lerp(Node.Rect.Left, Node.Rect.Right, Alignment.X);
         var next = Array.FindIndex(letters, letter => letter.Atom.Index >= index);
-        return TopLeft.X + (next < 0 ? last.Cell.Right : letters[next].X);
+        if (next < 0)
+        {
+            var end = Layout.EndsRightToLeft ? letters.Min(letter => letter.X)
+                : Array.Exists(letters, letter => letter.IsRightToLeft) ? letters.Max(letter => letter.Cell.Right)
+                : last.Cell.Right;
+            return TopLeft.X + end;
+        }
+
+        return TopLeft.X + (letters[next].IsRightToLeft ? letters[next].Cell.Right : letters[next].X);
     }
 
     /// <summary>The caret index nearest to an x of the node's space.</summary>
     public int IndexAt(float x)
     {
-        var next = Array.FindIndex(Layout.Letters, letter => TopLeft.X + letter.Cell.Center.X > x);
-        return next < 0 ? Text.Length : Layout.Letters[next].Atom.Index;
+        var letters = Layout.Letters;
+        if (!Array.Exists(letters, letter => letter.IsRightToLeft))
+        {
+            var next = Array.FindIndex(letters, letter => TopLeft.X + letter.Cell.Center.X > x);
+            return next < 0 ? Text.Length : letters[next].Atom.Index;
+        }
+
+        // Letters that read right to left lie out of their stored order: the nearest one decides, and the half of it that x
+        // falls in says whether the caret goes before it or after it.
+        var nearest = -1;
+        for (var i = 0; i < letters.Length; i++)
+        {
+            if (!letters[i].IsHidden
+                && (nearest < 0 || Distance(letters[i]) < Distance(letters[nearest])))
+                nearest = i;
+        }
+
+        if (nearest < 0)
+            return Text.Length;
+        var isBefore = (x < TopLeft.X + letters[nearest].Cell.Center.X) != letters[nearest].IsRightToLeft;
+        if (isBefore)
+            return letters[nearest].Atom.Index;
+        return nearest + 1 < letters.Length ? letters[nearest + 1].Atom.Index : Text.Length;
+
+        float Distance(TextLayout.PlacedLetter letter) => Math.Abs(TopLeft.X + letter.Cell.Center.X - x);
     }
 
     protected internal override bool ReportsChanges => true;

@@ -24,7 +24,11 @@ internal sealed class TextPicture : IDisposable
 
             while (end < letters.Length && Continues(first, letters[end]))
                 end++;
-            runs.Add(NewRun(letters[start..end]));
+            var run = letters[start..end];
+            if (!layout.IsShaped)
+                runs.Add(NewRun(run, isShaped: false));
+            else if (!first.IsHidden)
+                runs.Add(NewRun([.. run.Where(letter => !letter.IsHidden)], isShaped: true));
         }
     }
 
@@ -68,11 +72,12 @@ internal sealed class TextPicture : IDisposable
 
     public void Dispose() => runs.ForEach(run => run.Blob.Dispose());
 
+    // A hidden letter goes with the run around it, which leaves it out.
     private static bool Continues(TextLayout.PlacedLetter first, TextLayout.PlacedLetter next) =>
-        next.Atom.Sprite is null && ReferenceEquals(next.Atom.Format, first.Atom.Format)
-        && next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline;
+        !first.IsHidden && next.Atom.Sprite is null && ReferenceEquals(next.Atom.Format, first.Atom.Format)
+        && (next.IsHidden || (next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline));
 
-    private static Run NewRun(TextLayout.PlacedLetter[] letters)
+    private static Run NewRun(TextLayout.PlacedLetter[] letters, bool isShaped)
     {
         var first = letters[0];
         using var font = Typeface.NewFont(first.Letter.Face, first.Size);
@@ -80,10 +85,17 @@ internal sealed class TextPicture : IDisposable
         using var builder = new SKTextBlobBuilder();
         builder.AddHorizontalRun(
             [.. letters.Select(l => l.Letter.Glyph)], font, [.. letters.Select(l => l.Left)], first.Baseline);
-        // A line that wraps inside an underlined phrase ends in the space it broke at, which stays bare.
+        // A line that wraps inside an underlined phrase ends in the space it broke at, which stays bare. A phrase that reads
+        // right to left has its first letter on the right.
         var last = Array.FindLastIndex(letters, letter => !letter.IsBlank);
-        var right = last < 0 ? first.X : letters[last].Cell.Right;
-        var underline = SKRect.Create(first.X, first.Baseline + first.Size * 0.1f, right - first.X, first.Size * 0.07f);
+        var (left, right) = (first.X, last < 0 ? first.X : letters[last].Cell.Right);
+        if (isShaped && Array.Exists(letters, letter => letter.IsRightToLeft))
+        {
+            left = letters.Min(letter => letter.X);
+            right = letters.Where(letter => !letter.IsBlank).Select(letter => letter.Cell.Right).DefaultIfEmpty(left).Max();
+        }
+
+        var underline = SKRect.Create(left, first.Baseline + first.Size * 0.1f, right - left, first.Size * 0.07f);
         return new Run(builder.Build()!, first.Atom.Format, first.Size, underline);
     }
 

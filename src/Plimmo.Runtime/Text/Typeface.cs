@@ -25,6 +25,10 @@ public sealed class Typeface
     /// <summary>Whether the typeface, or a system font in its place, can draw the character.</summary>
     public bool CanDraw(int codePoint) => Find(codePoint).Glyph != 0;
 
+    /// <summary>Whether it draws another character from the same font as this one, as a form of a letter must be.</summary>
+    internal bool DrawsAlike(int codePoint, int other) =>
+        Find(other) is { Glyph: not 0 } drawn && drawn.Face == Find(codePoint).Face;
+
     internal static SKFont NewFont(SKTypeface face, float size) =>
         new(face, size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None, BaselineSnap = false };
 

@@ -1,6 +1,3 @@
-using KorvoPlatform.Crewlo;
-using Plimmo.Game;
-
 namespace Plimmo.Journeys;
 
 /// <summary>
@@ -26,15 +23,7 @@ internal sealed class ATeamInJapanese : Journey
     private static void Found(Player player)
     {
         player.OpenTeams();
-        player.Tap("CreateTab");
-        player.WaitFor("createButton");
-        player.Tap("Team name field");
-        player.Type(Team);
-        player.CheckEqual(Team, player.WaitFor("Team name field").Require<TextInput>().Text);
-        player.Tap("createButton");
-        player.WaitFor("ChatTab");
-        player.WaitUntil(() => !string.IsNullOrEmpty(TeamDBController.Instance.MyData.TeamId));
-        player.Wait(1);
+        player.FoundTeam(Team);
 
         player.Say(Line);
         player.Check(player.Reads(Team), "the chat's header names the team");

@@ -1,3 +1,4 @@
+using KorvoPlatform.Crewlo;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -19,6 +20,22 @@ internal static class TeamSteps
             player.TapAt(default);
         if (player.CanTap("locked/Join"))
             player.Tap("locked/Join");
+        player.Wait(1);
+    }
+
+    /// <summary>
+    /// Founds a team from the team page, checking that its name field keeps every letter typed, and waits for its chat.
+    /// </summary>
+    public static void FoundTeam(this Player player, string name)
+    {
+        player.Tap("CreateTab");
+        player.WaitFor("createButton");
+        player.Tap("Team name field");
+        player.Type(name);
+        player.CheckEqual(name, player.WaitFor("Team name field").Require<TextInput>().Text);
+        player.Tap("createButton");
+        player.WaitFor("ChatTab");
+        player.WaitUntil(() => !string.IsNullOrEmpty(TeamDBController.Instance.MyData.TeamId));
         player.Wait(1);
     }
 

@@ -46,13 +46,26 @@ public class TypefaceTests : LoopTest
         Assert.All(faces, face => Assert.StartsWith("Nanum", face, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// No font here holds the coloured pictures of emoji sequences, so a skin tone would stand as a swatch beside its hand
+    /// and the tags that spell a flag as boxes: the emoji in them are drawn alone.
+    /// </summary>
+    [Theory]
+    [InlineData("a skin tone", "👍🏽", "👍")]
+    [InlineData("a skin tone in a joined sequence", "👩🏽‍💻", "👩💻")]
+    [InlineData("the flag of a country's part", "🏴󠁧󠁢󠁳󠁣󠁴󠁿", "🏴")]
+    public void AnEmojiSequenceIsDrawnAsTheEmojiInItWithoutASwatchOrBoxes(string kind, string sequence, string emoji)
+    {
+        var label = NewLabel();
+        Assert.True(Inked(label, sequence).SetEquals(Inked(label, emoji)), kind);
+        // A tone that follows no emoji is what the player meant to show.
+        Assert.True(Inked(label, "🏽").Count > 200);
+    }
+
     // Each letter of the text that is drawn as the box of a letter without a font, or as hardly anything at all.
     private static List<string> Undrawn(string text, int fewestPixels)
     {
-        var screen = Stage.Root.AddChild(UiRoot.Build("Screen"));
-        var label = screen.AddLabel("", 96);
-        label.Node.Sized(Side, Side);
-        (label.Typeface, label.MinFontSize, label.Literal) = (Typeface.Body, 96, true);
+        var label = NewLabel();
         var box = Inked(label, char.ConvertFromUtf32(Unassigned));
 
         List<string> empty = [];
@@ -64,6 +77,15 @@ public class TypefaceTests : LoopTest
         }
 
         return empty;
+    }
+
+    private static Label NewLabel()
+    {
+        var screen = Stage.Root.AddChild(UiRoot.Build("Screen"));
+        var label = screen.AddLabel("", 96);
+        label.Node.Sized(Side, Side);
+        (label.Typeface, label.MinFontSize, label.Literal) = (Typeface.Body, 96, true);
+        return label;
     }
 
     // The pixels that the label's text covers, on a screen that is otherwise bare.

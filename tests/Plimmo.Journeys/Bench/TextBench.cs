@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// What a label costs to lay out and ready for drawing, as it does each time its text changes: the game's own lines in
+/// Latin letters, and lines that players write in scripts read from right to left, whose letters join.
+/// </summary>
+internal static class TextBench
+{
+    private const int Rounds = 400;
+    private const float Width = 560, FontSize = 32;
+
+    private static readonly string[] Latin =
+    [
+        "Level 128", "Play", "Congratulations!", "<color=#FFE14D>+250</color> coins", "Ask your team for lives",
+        "Your team needs 3 more stars to open the chest. Keep popping!", "<sprite name=\"ui_clock\"> Full in 12:30",
+        "Sam: anyone up for the race tonight? I'm 4 levels behind you", "Tap and hold to aim, let go to shoot.",
+    ];
+
+    private static readonly string[] RightToLeft =
+    [
+        "می‌خواهم بازی کنم", "سلام به همه! امروز ۳ مرحله رد کردم", "مرحبا بالجميع، هل أنتم مستعدون؟",
+        "שלום לכולם, מי בא לשחק?", "تیم ستاره‌ها (Stars) 2026",
+    ];
+
+    public static int Run()
+    {
+        using var host = new HeadlessHost(DateTime.UtcNow);
+        var label = Stage.Root.AddChild(UiRoot.Build("Labels")).AddLabel("", FontSize);
+        label.Node.Sized(Width, 0);
+        (label.Typeface, label.FitsHeight) = (Typeface.Body, true);
+
+        var (latin, rightToLeft) = (Median(label, Latin), Median(label, RightToLeft));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"text: a line of Latin letters takes {latin:F1} µs to lay out and ready, a line of Persian, Arabic or Hebrew "
+            + $"{rightToLeft:F1} µs (the median of {Rounds} rounds)"));
+        return 0;
+    }
+
+    // Microseconds a text, over rounds that each lay out every text once; the first round fills the typeface's letters.
+    private static double Median(Label label, string[] texts)
+    {
+        List<double> rounds = [];
+        for (var round = 0; round <= Rounds; round++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            foreach (var text in texts)
+            {
+                label.Text = text;
+                label.Prepare();
+                label.Text = "";
+            }
+
+            if (round > 0)
+                rounds.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / texts.Length);
+        }
+
+        return rounds.Order().ElementAt(rounds.Count / 2);
+    }
+}

@@ -1,0 +1,47 @@
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// A player founds a team with a Persian name, written with a non-joiner, and talks in its chat in Persian, Arabic and
+/// Hebrew between Latin words, digits and a thumb with a skin tone. Another player finds the team in the Search tab.
+/// </summary>
+internal sealed class ATeamInPersian : Journey
+{
+    private const string Team = "ستاره‌های ۲۰۲۶";
+
+    private static readonly string[] Lines =
+    [
+        "سلام! می‌خواهم امروز level 42 را تمام کنم 👍🏽",
+        "مرحبا بالجميع، لدينا 3 قلوب (لا تنسوا)",
+        "שלום לכולם, מי בא לשחק? 7 lives",
+    ];
+
+    internal override IReadOnlyList<Sitting> Sittings =>
+    [
+        new(Found)
+        {
+            Profile = "founder",
+            Prepare = new SavedGame { Cleared = 20, Coins = 1000, Nickname = "Darya", KnownToTheTeams = true }.Write,
+        },
+        new(Search) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+    ];
+
+    private static void Found(Player player)
+    {
+        player.OpenTeams();
+        player.FoundTeam(Team);
+
+        foreach (var line in Lines)
+            player.Say(line);
+        player.Check(player.Reads(Team), "the chat's header names the team");
+        player.Shot("chat");
+    }
+
+    private static void Search(Player player)
+    {
+        player.OpenTeams();
+        player.SearchFor("ستاره");
+        player.WaitUntil(() => player.Reads(Team), what: $"\"{Team}\" to be listed");
+        player.Wait(1);
+        player.Shot("search");
+    }
+}
