@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Logger = KorvoPlatform.Diagnostics.Debugger;
 
 // The game keeps its state in statics, as one process runs one game.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -15,10 +14,7 @@ public abstract class LoopTest : IDisposable
     private readonly List<LogLine> errors = [];
     private readonly Action<LogLine> previousOutput = Log.Output;
 
-    // How much the game logs is the process's: tests turn it, and a start of the game chooses it for a tester or a player.
-    // Each test leaves it as it found it, so that no test's lines depend on the tests run before it.
-    private readonly (bool IsLocal, KorvoPlatform.Diagnostics.LogLevel Level) logging =
-        (Logger.EnableLocalLog, Logger.CurrentLogLevel);
+    private readonly LogLevelScope logging = LogLevelScope.Keep();
 
     protected LoopTest()
     {
@@ -40,9 +36,7 @@ public abstract class LoopTest : IDisposable
     {
         Loop.Dispose();
         Log.Output = previousOutput;
-        if (Logger.EnableLocalLog != logging.IsLocal)
-            Logger.EnableLocalLog = logging.IsLocal;
-        Logger.SetCurrentLogLevel(logging.Level);
+        logging.Dispose();
         Clock.Source = TimeProvider.System;
         Assert.True(errors.Count == 0, $"Unexpected errors:\n{string.Join('\n', errors)}");
     }
