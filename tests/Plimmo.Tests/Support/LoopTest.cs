@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Plimmo.Device;
 
 // The game keeps its state in statics, as one process runs one game.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -15,6 +16,7 @@ public abstract class LoopTest : IDisposable
     private readonly Action<LogLine> previousOutput = Log.Output;
 
     private readonly LogLevelScope logging = LogLevelScope.Keep();
+    private readonly bool wasInAirplaneMode = Network.AirplaneMode;
 
     protected LoopTest()
     {
@@ -37,6 +39,11 @@ public abstract class LoopTest : IDisposable
         Loop.Dispose();
         Log.Output = previousOutput;
         logging.Dispose();
+
+        // A test that connects the device leaves it offline again, as every test starts, lest the next find servers that
+        // are gone still reachable.
+        Network.Disconnect();
+        Network.AirplaneMode = wasInAirplaneMode;
         Clock.Source = TimeProvider.System;
         Assert.True(errors.Count == 0, $"Unexpected errors:\n{string.Join('\n', errors)}");
     }
