@@ -37,7 +37,7 @@ internal static class Launcher
         var hooks = Task.Run(static () =>
         {
             MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
-            Startup.WarmUp();
+            _ = Startup.WarmUp();
             FrameLoop.Guard(Templates.Find);
         });
         try

@@ -6,8 +6,10 @@ namespace Plimmo.Backend;
 /// The servers' idea of now. It follows the machine unless a test or a journey moves it. Its timers run in real time, and a
 /// timer also falls due when the clock is moved past it, so that what the servers wait for can be tried without waiting.
 /// </summary>
-public sealed class BackendClock : TimeProvider
+/// <param name="machine">The machine's own time, which the timers wait in; another only where a test stands in for it.</param>
+public sealed class BackendClock(TimeProvider? machine = null) : TimeProvider
 {
+    private readonly TimeProvider machine = machine ?? System;
     private readonly ConcurrentDictionary<ClockTimer, byte> waiting = [];
     private volatile Func<DateTime> source = () => DateTime.UtcNow;
     private long offsetTicks;
@@ -53,7 +55,7 @@ public sealed class BackendClock : TimeProvider
         public ClockTimer(BackendClock clock, TimerCallback callback, object? state)
         {
             (this.clock, this.callback, this.state) = (clock, callback, state);
-            realTime = TimeProvider.System.CreateTimer(static timer => ((ClockTimer)timer!).FireInRealTime(), this,
+            realTime = clock.machine.CreateTimer(static timer => ((ClockTimer)timer!).FireInRealTime(), this,
                 Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         }
 
@@ -101,9 +103,12 @@ public sealed class BackendClock : TimeProvider
             {
                 if (due is null)
                     return;
-                if (TimeProvider.System.GetElapsedTime(realDue) < TimeSpan.Zero)
+                // Read once: by a second reading, on a busy machine, the time left may have run out, and a due time in the
+                // past is refused.
+                var left = -clock.machine.GetElapsedTime(realDue);
+                if (left > TimeSpan.Zero)
                 {
-                    realTime.Change(-TimeProvider.System.GetElapsedTime(realDue), Timeout.InfiniteTimeSpan);
+                    realTime.Change(left, Timeout.InfiniteTimeSpan);
                     return;
                 }
 
@@ -124,8 +129,8 @@ public sealed class BackendClock : TimeProvider
             else
             {
                 due = clock.UtcNow + dueTime;
-                var ticks = (long)(dueTime.TotalSeconds * TimeProvider.System.TimestampFrequency);
-                realDue = TimeProvider.System.GetTimestamp() + ticks;
+                var ticks = (long)(dueTime.TotalSeconds * clock.machine.TimestampFrequency);
+                realDue = clock.machine.GetTimestamp() + ticks;
                 clock.waiting[this] = 0;
             }
 

@@ -25,12 +25,28 @@ public sealed class WarmUpAttribute : Attribute;
 /// </summary>
 public static class Startup
 {
-    /// <summary>Starts the warm-ups, each on a worker thread, and returns at once.</summary>
-    public static void WarmUp()
+    /// <summary>
+    /// Starts the warm-ups, each on a worker thread, and returns at once. The task ends once every one of them has; the start
+    /// need not wait for it, as each hook waits for what it needs.
+    /// </summary>
+    public static Task WarmUp()
     {
-        foreach (var (method, _) in MarkedMethods.With<WarmUpAttribute>())
-            ThreadPool.QueueUserWorkItem(
-                static method => FrameLoop.Guard(method.CreateDelegate<Action>()), method, preferLocal: false);
+        var methods = MarkedMethods.With<WarmUpAttribute>().Select(entry => entry.Method).ToList();
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var left = methods.Count;
+        if (left == 0)
+            done.SetResult();
+        foreach (var method in methods)
+        {
+            ThreadPool.QueueUserWorkItem(method =>
+            {
+                FrameLoop.Guard(method.CreateDelegate<Action>());
+                if (Interlocked.Decrement(ref left) == 0)
+                    done.SetResult();
+            }, method, preferLocal: false);
+        }
+
+        return done.Task;
     }
 
     public static void Run(string firstScene)

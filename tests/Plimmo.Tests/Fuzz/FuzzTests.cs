@@ -1,4 +1,6 @@
 using System.CommandLine;
+using KorvoModule.CheatPad;
+using Plimmo.Device;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -64,8 +66,20 @@ public sealed class FuzzTests
     [Fact]
     public void ABoundedRunOfMutatedLinksAndLaunchArgumentsRaisesNothingAndThrowsNothing()
     {
-        var (_, faults) = FuzzCommand.Run(4000, new LaunchFuzzer(seed: 7).Try);
+        // The fuzzer sets the user level, which chooses how much the game logs, and leaves the last link and arguments it
+        // tried as the game's: here in the test's process they go back as they were for the tests that follow.
+        var link = (AppInfo.LaunchUrl, AppInfo.LaunchSender);
+        using var logging = LogLevelScope.Keep();
+        try
+        {
+            var (_, faults) = FuzzCommand.Run(4000, new LaunchFuzzer(seed: 7).Try);
 
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            (AppInfo.LaunchUrl, AppInfo.LaunchSender) = link;
+            EnvironmentArgumentHelper.Reset();
+        }
     }
 }

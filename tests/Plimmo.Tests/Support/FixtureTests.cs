@@ -1,4 +1,5 @@
 using KorvoPlatform.Diagnostics;
+using Plimmo.Device;
 
 namespace Plimmo.Tests;
 
@@ -18,6 +19,30 @@ public sealed class FixtureTests
         }
 
         Assert.Equal(before, (Debugger.EnableLocalLog, Debugger.CurrentLogLevel));
+    }
+
+    // A test that connected the device, or cut it off, must not leave the next one finding servers that are gone.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFixtureLeavesTheDeviceOfflineAndItsAirplaneModeAsItFoundThem(bool inAirplaneMode)
+    {
+        Network.AirplaneMode = inAirplaneMode;
+        try
+        {
+            using (new Bare())
+            {
+                Network.Connect(new Uri("http://127.0.0.1:9"));
+                Network.AirplaneMode = !inAirplaneMode;
+            }
+
+            Assert.Equal((false, inAirplaneMode), (Network.Resolve(new Uri(Network.ServersRoot)) is not null,
+                Network.AirplaneMode));
+        }
+        finally
+        {
+            Network.AirplaneMode = false;
+        }
     }
 
     // A seed brings its order back whichever order the runner found the tests in, and another seed gives another order.

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Logger = KorvoPlatform.Diagnostics.Debugger;
+using Plimmo.Device;
 
 // The game keeps its state in statics, as one process runs one game.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -15,10 +15,8 @@ public abstract class LoopTest : IDisposable
     private readonly List<LogLine> errors = [];
     private readonly Action<LogLine> previousOutput = Log.Output;
 
-    // How much the game logs is the process's: tests turn it, and a start of the game chooses it for a tester or a player.
-    // Each test leaves it as it found it, so that no test's lines depend on the tests run before it.
-    private readonly (bool IsLocal, KorvoPlatform.Diagnostics.LogLevel Level) logging =
-        (Logger.EnableLocalLog, Logger.CurrentLogLevel);
+    private readonly LogLevelScope logging = LogLevelScope.Keep();
+    private readonly bool wasInAirplaneMode = Network.AirplaneMode;
 
     protected LoopTest()
     {
@@ -40,9 +38,12 @@ public abstract class LoopTest : IDisposable
     {
         Loop.Dispose();
         Log.Output = previousOutput;
-        if (Logger.EnableLocalLog != logging.IsLocal)
-            Logger.EnableLocalLog = logging.IsLocal;
-        Logger.SetCurrentLogLevel(logging.Level);
+        logging.Dispose();
+
+        // A test that connects the device leaves it offline again, as every test starts, lest the next find servers that
+        // are gone still reachable.
+        Network.Disconnect();
+        Network.AirplaneMode = wasInAirplaneMode;
         Clock.Source = TimeProvider.System;
         Assert.True(errors.Count == 0, $"Unexpected errors:\n{string.Join('\n', errors)}");
     }

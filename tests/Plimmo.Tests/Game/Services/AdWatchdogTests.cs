@@ -41,32 +41,24 @@ public class AdWatchdogTests : LoopTest
     public void TheLogOnlyWatchdogsOnlyLogAndNeverAnswer()
     {
         // The watchdogs speak at the verbose level, which another test may have turned off.
-        var level = Debugger.CurrentLogLevel;
-        Debugger.SetCurrentLogLevel(LogLevel.Verbose);
-        try
-        {
-            (AdsChecker.instance, AdsKiller.instance) = (new AdsCheckerDummy(), new AdsKillerMock());
-            List<bool> answers = [];
-            var killed = 0;
-            AdsChecker.Ready();
-            AdsChecker.SetDurationLimit(1000);
-            AdsChecker.SetDescription("stuck?");
-            AdsChecker.SetAlertCallback(answers.Add);
-            AdsKiller.ReserveKillAds(1, () => killed++);
-            AdsKiller.ReserveKillAds(1, () => killed++);
-            StepSeconds(3);
+        using var verbose = LogLevelScope.At(LogLevel.Verbose);
+        (AdsChecker.instance, AdsKiller.instance) = (new AdsCheckerDummy(), new AdsKillerMock());
+        List<bool> answers = [];
+        var killed = 0;
+        AdsChecker.Ready();
+        AdsChecker.SetDurationLimit(1000);
+        AdsChecker.SetDescription("stuck?");
+        AdsChecker.SetAlertCallback(answers.Add);
+        AdsKiller.ReserveKillAds(1, () => killed++);
+        AdsKiller.ReserveKillAds(1, () => killed++);
+        StepSeconds(3);
 
-            Assert.Equal((0, 0, false), (answers.Count, killed, AdsKiller.instance.IsAlreadyReserved));
-            string[] expected =
-            [
-                "AdsCheckerDummy::Ready", "AdsCheckerDummy::SetDurationLimit : 1000", "AdsCheckerDummy::SetDescription: stuck?",
-                "AdsCheckerDummy::SetAlertCallback", "AdsKillerMock::ReserveKillAds : 1",
-            ];
-            Assert.All(expected, text => Assert.Contains(Lines, line => line.Message.Contains(text)));
-        }
-        finally
-        {
-            Debugger.SetCurrentLogLevel(level);
-        }
+        Assert.Equal((0, 0, false), (answers.Count, killed, AdsKiller.instance.IsAlreadyReserved));
+        string[] expected =
+        [
+            "AdsCheckerDummy::Ready", "AdsCheckerDummy::SetDurationLimit : 1000", "AdsCheckerDummy::SetDescription: stuck?",
+            "AdsCheckerDummy::SetAlertCallback", "AdsKillerMock::ReserveKillAds : 1",
+        ];
+        Assert.All(expected, text => Assert.Contains(Lines, line => line.Message.Contains(text)));
     }
 }

@@ -29,6 +29,7 @@ public sealed class ConsentFormTests : ScreenTest
     [Fact]
     public void TheFirstShowWaitsForTheStartUpRequestAndTheFormItReadiedShowsEachTime()
     {
+        using var verbose = LogLevelScope.At(KorvoPlatform.Diagnostics.LogLevel.Verbose);
         MaxUmpConsent.IsRequiredHere = () => true;
         MaxUmpConsent.Load();
         var shown = UmpHelper.ShowConsent();

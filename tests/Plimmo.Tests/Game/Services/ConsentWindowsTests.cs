@@ -108,6 +108,7 @@ public class ConsentWindowsTests : ScreenTest
     [Fact]
     public void EachStepLogsTheFormsAnswerAsItsOwn()
     {
+        using var verbose = LogLevelScope.At(LogLevel.Verbose);
         (UmpStatusType Status, string BeginCmp, string ShowOptOutAdsSetting)[] answers =
         [
             (UmpStatusType.NotRequired, "BeginCmp :: NotRequired", "ShowOptOutAdsSetting :: NotRequired"),

@@ -128,21 +128,13 @@ public class AdConfigurationTests : LoopTest
     [Fact]
     public void TheMediationKeyNeverReachesTheLog()
     {
-        var level = KorvoPlatform.Diagnostics.Debugger.CurrentLogLevel;
-        KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(KorvoPlatform.Diagnostics.LogLevel.Verbose);
-        try
-        {
-            var config = Configuration.LoadFromJson("""
-                { "mediation": "max", "mediationKey": "k3y-0f-ours", "networks": ["max"],
-                  "order": [{ "adNetwork": "max", "adType": "VIDEO", "placementID": [], "primaryKey": "v" }] }
-                """)!;
-            Assert.Equal("k3y-0f-ours", config.mediationKey);
-            Assert.Contains(Lines, line => line.Message.Contains("\"mediationKey\":\"***\""));
-            Assert.DoesNotContain(Lines, line => line.Message.Contains("k3y-0f-ours"));
-        }
-        finally
-        {
-            KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(level);
-        }
+        using var verbose = LogLevelScope.At(KorvoPlatform.Diagnostics.LogLevel.Verbose);
+        var config = Configuration.LoadFromJson("""
+            { "mediation": "max", "mediationKey": "k3y-0f-ours", "networks": ["max"],
+              "order": [{ "adNetwork": "max", "adType": "VIDEO", "placementID": [], "primaryKey": "v" }] }
+            """)!;
+        Assert.Equal("k3y-0f-ours", config.mediationKey);
+        Assert.Contains(Lines, line => line.Message.Contains("\"mediationKey\":\"***\""));
+        Assert.DoesNotContain(Lines, line => line.Message.Contains("k3y-0f-ours"));
     }
 }

@@ -345,6 +345,8 @@ public class RaceWidgetTests : ScreenTest
     [Fact]
     public void ARacersTeamBadgeIsTheOneTheTeamServiceNamesAndNoTeamGetsTheEmptyOne()
     {
+        // The rows log what they were given only for a tester.
+        using var verbose = LogLevelScope.At(KorvoPlatform.Diagnostics.LogLevel.Verbose);
         TeamDBController.Instance.Initialize(new CrewloCustom());
         try
         {

@@ -19,12 +19,15 @@ public class StartupTests : LoopTest
         using var release = new ManualResetEventSlim();
         ProbeWarmUp.Start(release);
 
-        Startup.WarmUp();
+        var warmUps = Startup.WarmUp();
         Assert.False(ProbeWarmUp.Done.IsSet);
         release.Set();
 
         Assert.True(ProbeWarmUp.Done.Wait(TimeSpan.FromSeconds(10)));
         Assert.NotEqual(Environment.CurrentManagedThreadId, ProbeWarmUp.Thread);
+
+        // The game's own warm-ups ran too, reading its tables and preferences: none may still be at it in the next test.
+        Assert.True(SpinWait.SpinUntil(() => warmUps.IsCompleted, TimeSpan.FromSeconds(30)));
     }
 
     [Fact]

@@ -15,19 +15,12 @@ public sealed class LogLevelTests : PlatformTest
     [InlineData(Profile.DEFAULT_USER_LV | Profile.LOG_LOCAL, LogLevel.Verbose)]
     public void ADeviceThatTheControlCenterMadeATestersLogsItsStartFromTheFirstStep(int stored, LogLevel expected)
     {
-        var before = Debugger.CurrentLogLevel;
+        using var logging = LogLevelScope.Keep();
         Profile.SetUserLv(Profile.DEFAULT_USER_LV);
         Prefs.SetInt("Profile.userLv", stored);
-        try
-        {
-            RuntimeInitializeOnLoadMethods.SetDebuggerLogLevel();
+        RuntimeInitializeOnLoadMethods.SetDebuggerLogLevel();
 
-            Assert.Equal(expected, Debugger.CurrentLogLevel);
-            Assert.True(WasLogged($"SetLogLevel: {expected}"));
-        }
-        finally
-        {
-            Debugger.SetCurrentLogLevel(before);
-        }
+        Assert.Equal(expected, Debugger.CurrentLogLevel);
+        Assert.True(WasLogged($"SetLogLevel: {expected}"));
     }
 }

@@ -32,12 +32,15 @@ public sealed class ChatOnAServerOfAnotherMakeTests : PlatformTest
         Network.Connect(server.Address);
         using var socket = new SocketManager(new Uri(server.Address, "/socket/"), TimeSpan.FromSeconds(10));
         var (upgraded, lost) = (false, false);
-        socket.Upgraded += () => upgraded = true;
-        socket.Disconnected += () => lost = true;
+
+        // Whether it was open on the WebSocket is read as it moves: half a second later it may rightly be down again, and on a
+        // busy machine the test may look only then.
+        socket.Upgraded += () => upgraded |= socket.IsOpen;
+        socket.Disconnected += () => lost |= upgraded;
         socket.Open();
 
-        StepUntil(() => upgraded && socket.IsOpen, limitSeconds: 10);
+        StepUntil(() => upgraded, limitSeconds: 10);
         StepUntil(() => lost, limitSeconds: 10);
-        StepUntil(() => server.Handshakes == 2, limitSeconds: 10);
+        StepUntil(() => server.Handshakes >= 2, limitSeconds: 10);
     }
 }

@@ -92,10 +92,14 @@ public sealed class ChatTransportClientTests : AccountTest
             .ToList();
         try
         {
-            var gone = new HashSet<SocketManager>();
+            var (moved, gone) = (new HashSet<SocketManager>(), new HashSet<SocketManager>());
+            sockets.ForEach(socket => socket.Upgraded += () => moved.Add(socket));
             sockets.ForEach(socket => socket.Disconnected += () => gone.Add(socket));
             sockets.ForEach(socket => socket.Open());
-            StepUntil(() => sockets.All(socket => socket.IsOpen));
+
+            // Each is sent away once it has moved to its WebSocket, which carries the word. Sent away while still polling, a
+            // client whose session ends between two polls never hears it, and on a busy machine most of them still polled.
+            StepUntil(() => moved.Count == sockets.Count && sockets.All(socket => socket.IsOpen));
             Servers.Clock.Advance(ChatSocket.Unregistered);
             StepUntil(() => gone.Count == sockets.Count);
 
@@ -108,8 +112,7 @@ public sealed class ChatTransportClientTests : AccountTest
             }
 
             // Between five and seven and a half seconds each, where they all came back at five before. One that
-            // missed the word, as a polling client may when its session ends between two polls, comes back sooner, as after a
-            // dropped network.
+            // missed the word all the same comes back sooner, as after a dropped network.
             Assert.True(back.Count == sockets.Count, $"Back by then: {string.Join(", ", back.Values)} frames.");
             var told = back.Values.Where(frame => frame >= 5 * 60 - 1).ToList();
             Assert.True(told.Count >= 2, $"Back at frames {string.Join(", ", back.Values)}.");
