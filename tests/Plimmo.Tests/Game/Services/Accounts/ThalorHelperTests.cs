@@ -45,32 +45,25 @@ public sealed class ThalorHelperTests : AccountTest
     public void ALoginThatFailsIsTriedAgainAfterAPauseThatGrowsUntilItSucceedsAndTheTeamsThenConnect()
     {
         LogIn();
-        var (attempts, isDown) = (0, true);
-        Host.Faults = request =>
-        {
-            if (!request.Path.Value!.EndsWith("/Login", StringComparison.Ordinal))
-                return Fault.None;
-            Interlocked.Increment(ref attempts);
-            return Volatile.Read(ref isDown) ? Fault.Down : Fault.None;
-        };
+        var logins = FailLogins();
         List<LoginResult> heard = [];
         ThalorHelper.OnCompleteInit += Hear;
         TeamDBController.Instance.Initialize(new CrewloCustom());
         try
         {
             LogIn();
-            Assert.Equal((1, LoginState.Disconnected), (attempts, ThalorHelper.CurrentState));
+            Assert.Equal((1, LoginState.Disconnected), (logins.Attempts, ThalorHelper.CurrentState));
             foreach (var pause in new[] { 10, 20, 40 })
             {
-                var tried = attempts;
+                var tried = logins.Attempts;
                 StepSeconds(pause - 0.5f);
-                Assert.Equal(tried, attempts);
-                StepUntil(() => attempts > tried, limitSeconds: 1);
+                Assert.Equal(tried, logins.Attempts);
+                StepUntil(() => logins.Attempts > tried, limitSeconds: 1);
                 StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
                 Assert.False(TeamDBController.Instance.IsTeamDBValid);
             }
 
-            Volatile.Write(ref isDown, false);
+            logins.AreRefused = false;
             StepUntil(() => ThalorHelper.IsReady, limitSeconds: 81);
             Assert.Equal([LoginResult.KorvoLoginFail, LoginResult.Success], heard);
             Assert.True(TeamDBController.Instance.IsTeamDBValid);
@@ -90,32 +83,25 @@ public sealed class ThalorHelperTests : AccountTest
     public void AReturnToTheWindowTriesAWaitingLoginThenButNeverSoonerThanTheFirstPauseAfterAFailure()
     {
         LogIn();
-        var (attempts, isDown) = (0, true);
-        Host.Faults = request =>
-        {
-            if (!request.Path.Value!.EndsWith("/Login", StringComparison.Ordinal))
-                return Fault.None;
-            Interlocked.Increment(ref attempts);
-            return Volatile.Read(ref isDown) ? Fault.Down : Fault.None;
-        };
+        var logins = FailLogins();
         LogIn();
-        StepUntil(() => attempts == 2, limitSeconds: 11);
+        StepUntil(() => logins.Attempts == 2, limitSeconds: 11);
         StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
 
         // Back at once: the next try waits the first pause, not the twenty seconds that the second one would.
         ComeBack();
         StepSeconds(9.5f);
-        Assert.Equal(2, attempts);
-        StepUntil(() => attempts == 3, limitSeconds: 1);
+        Assert.Equal(2, logins.Attempts);
+        StepUntil(() => logins.Attempts == 3, limitSeconds: 1);
         StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
 
         // Back a while later, once the servers answer again: signed in then, not when the forty seconds are over.
         StepSeconds(15);
-        Assert.Equal(3, attempts);
-        Volatile.Write(ref isDown, false);
+        Assert.Equal(3, logins.Attempts);
+        logins.AreRefused = false;
         ComeBack();
         StepUntil(() => ThalorHelper.IsReady, limitSeconds: 1);
-        Assert.Equal(4, attempts);
+        Assert.Equal(4, logins.Attempts);
 
         static void ComeBack()
         {
@@ -461,5 +447,27 @@ public sealed class ThalorHelperTests : AccountTest
         Finish(ThalorHelper.RetryInitAsync());
         Assert.True(Finish(ThalorHelper.WaitReady()));
         Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
+    }
+
+    /// <summary>Has the servers refuse every login, as servers too busy to answer do, until told otherwise.</summary>
+    private LoginFaults FailLogins()
+    {
+        var logins = new LoginFaults();
+        Host.Faults = request =>
+        {
+            if (!request.Path.Value!.EndsWith("/Login", StringComparison.Ordinal))
+                return Fault.None;
+            Interlocked.Increment(ref logins.Tried);
+            return logins.AreRefused ? Fault.Down : Fault.None;
+        };
+        return logins;
+    }
+
+    private sealed class LoginFaults
+    {
+        public int Tried;
+        public volatile bool AreRefused = true;
+
+        public int Attempts => Volatile.Read(ref Tried);
     }
 }
