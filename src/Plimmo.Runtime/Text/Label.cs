@@ -183,7 +183,7 @@ public sealed class Label : Visual
         var letters = Layout.Letters;
         if (!Array.Exists(letters, letter => letter.IsRightToLeft))
         {
-            var next = Array.FindIndex(letters, letter => TopLeft.X + letter.Cell.Center.X > x);
+            var next = Array.FindIndex(letters, letter => !letter.IsHidden && TopLeft.X + letter.Cell.Center.X > x);
             return next < 0 ? Text.Length : letters[next].Atom.Index;
         }
 
@@ -202,7 +202,8 @@ public sealed class Label : Visual
         var isBefore = (x < TopLeft.X + letters[nearest].Cell.Center.X) != letters[nearest].IsRightToLeft;
         if (isBefore)
             return letters[nearest].Atom.Index;
-        return nearest + 1 < letters.Length ? letters[nearest + 1].Atom.Index : Text.Length;
+        var after = Array.FindIndex(letters, nearest + 1, letter => !letter.IsHidden);
+        return after < 0 ? Text.Length : letters[after].Atom.Index;
 
         float Distance(TextLayout.PlacedLetter letter) => Math.Abs(TopLeft.X + letter.Cell.Center.X - x);
     }

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
+using HarfBuzzSharp;
 
 namespace Plimmo.Runtime;
 
@@ -42,8 +45,8 @@ internal sealed class TextLayout
     public bool CutsAWord { get; private set; }
 
     /// <summary>
-    /// Whether some letter may be drawn as another character or as nothing, or stand out of its stored order. Without one,
-    /// every letter is drawn as its character, one after the other.
+    /// Whether the text went through shaping: its letters may be drawn as other glyphs, several or none, or stand out of their
+    /// stored order. Without it, every letter is drawn as its character's glyph, one after the other.
     /// </summary>
     public bool IsShaped { get; }
 
@@ -57,34 +60,161 @@ internal sealed class TextLayout
     {
         foreach (ref readonly var atom in atoms)
         {
-            if (atom.Sprite is null && LetterForms.MayChange(atom.CodePoint))
+            if (atom.Sprite is null && !IsDrawnAsItself(atom.CodePoint))
                 return true;
         }
 
         return false;
     }
 
+    // The letters and signs of the game's own texts, which every font draws one glyph a character, side by side, in the
+    // order they are stored: Latin, Greek, Cyrillic and Armenian without combining marks, common punctuation and signs,
+    // Hangul syllables, kana and the ideographs. Anything else goes through shaping.
+    private static bool IsDrawnAsItself(int c) =>
+        c is '\n' or >= 0x20 and <= 0x7E or >= 0xA0 and <= 0x2FF and not 0xAD or >= 0x370 and <= 0x482 or >= 0x48A and <= 0x58F
+            or >= 0x1E00 and <= 0x1FFF or >= 0x2010 and <= 0x2027 or >= 0x2030 and <= 0x205E or >= 0x2070 and <= 0x20CF
+            or >= 0x2100 and <= 0x218F or >= 0x3000 and <= 0x3029 or >= 0x3030 and <= 0x3096 or >= 0x309B and <= 0x30FF
+            or >= 0x3130 and <= 0x318F and not 0x3164 or >= 0x3400 and <= 0x4DBF or >= 0x4E00 and <= 0x9FFF
+            or >= 0xAC00 and <= 0xD7A3 or >= 0xFF01 and <= 0xFFEF and not 0xFFA0;
+
+    // Bidirectional levels first, then graphemes, each drawn by the font its first character chooses; graphemes side by side
+    // that share a font, a size, a level and a script are shaped as one run.
     private PlacedLetter[] Shaped(List<TextAtom> atoms, float shrink)
     {
         var text = atoms.ConvertAll(atom => atom.CodePoint).ToArray();
         direction = TextDirection.Resolve(text);
-        var drawn = LetterForms.Of(text, direction?.Levels, (at, other) => TypefaceOf(atoms[at]).DrawsAlike(text[at], other));
+        var levels = direction?.Levels;
+        var starts = GraphemeStarts(text);
         var letters = new PlacedLetter[atoms.Count];
-        for (var i = 0; i < letters.Length; i++)
+        for (var start = 0; start < letters.Length;)
         {
-            letters[i] = drawn[i] == LetterForms.Hidden
-                ? Measure(atoms[i], ' ', shrink) with { Width = 0, Advance = 0, IsHidden = true }
-                : Measure(atoms[i], drawn[i], shrink);
-            letters[i].IsRightToLeft = direction?.Levels[i] % 2 == 1;
+            var end = NextGrapheme(starts, start);
+            var atom = atoms[start];
+            if (atom.Sprite is not null || atom.CodePoint == '\n')
+            {
+                letters[start] = Measure(atom, atom.CodePoint, shrink) with { IsRightToLeft = levels?[start] % 2 == 1 };
+                start = end;
+                continue;
+            }
+
+            var typeface = TypefaceOf(atom);
+            if (typeface.FaceOf(text.AsSpan(start..end)) is not var (face, isPicture))
+            {
+                OneByOne(atoms, text, start, end, shrink, letters);
+                for (; start < end; start++)
+                    letters[start].IsRightToLeft = levels?[start] % 2 == 1;
+                continue;
+            }
+
+            var (size, level, script) = (SizeOf(atom, shrink), levels?[start] ?? 0, ScriptOf(text, start, end));
+            var runEnd = end;
+            while (runEnd < letters.Length && atoms[runEnd] is { Sprite: null, CodePoint: not '\n' } next
+                && TypefaceOf(next) == typeface && SizeOf(next, shrink) == size && (levels?[runEnd] ?? 0) == level)
+            {
+                var nextEnd = NextGrapheme(starts, runEnd);
+                var nextScript = ScriptOf(text, runEnd, nextEnd);
+                if (typeface.FaceOf(text.AsSpan(runEnd..nextEnd)) != (face, isPicture)
+                    || (nextScript != Script.Common && script != Script.Common && nextScript != script))
+                    break;
+                script = script == Script.Common ? nextScript : script;
+                runEnd = nextEnd;
+            }
+
+            // A font without a glyph for a space leaves out the characters that it draws as nothing: they go with the
+            // cluster before them, or the first.
+            var clusters = TextShaper.Shape(text, start, runEnd, face, level % 2 == 1, isPicture);
+            if (clusters.Count == 0)
+                clusters.Add((start, new GlyphCluster(face, [], [], 0, isPicture)));
+            for (var i = 0; i < clusters.Count; i++)
+            {
+                var (from, to) = (i == 0 ? start : clusters[i].At, i + 1 < clusters.Count ? clusters[i + 1].At : runEnd);
+                Place(atoms, starts, from, to, clusters[i].Cluster, size, letters);
+            }
+
+            foreach (ref var letter in letters.AsSpan(start..runEnd))
+                letter.IsRightToLeft = level % 2 == 1;
+            start = runEnd;
         }
 
         return letters;
     }
 
+    // A cluster's width is shared among the graphemes in it, where a caret may stand, so that it can stand between the two
+    // letters of a ligature; the rest of its characters take no room.
+    private void Place(
+        List<TextAtom> atoms, bool[] starts, int start, int end, GlyphCluster cluster, float size, PlacedLetter[] letters)
+    {
+        var stops = starts.AsSpan(start..end).Count(true);
+        for (var i = start; i < end; i++)
+        {
+            var width = stops == 0 ? (i == start ? cluster.Width : 0) : starts[i] ? cluster.Width / stops : 0;
+            var glyph = i == start && cluster.Glyphs.Length > 0 ? cluster.Glyphs[0] : (ushort)0;
+            var advance = width * size;
+            letters[i] = new PlacedLetter(
+                atoms[i], new Typeface.Letter(cluster.Face, glyph, width), size, advance,
+                starts[i] ? atoms[i].Format.CellWidth?.Resolve(size, size) ?? advance : advance)
+            {
+                Cluster = i == start ? cluster : null,
+                IsHidden = !starts[i],
+            };
+        }
+    }
+
+    // An emoji sequence that no font draws as one picture is drawn as the emoji in it: the joiners, selectors and tags that
+    // no font should show draw as nothing, and so does a skin tone, whose swatch would read as a second, stray emoji.
+    private void OneByOne(List<TextAtom> atoms, int[] text, int start, int end, float shrink, PlacedLetter[] letters)
+    {
+        for (var i = start; i < end; i++)
+        {
+            var isHidden = IgnorableCharacters.Contains(text[i]) || (i > start && EmojiPresentation.IsSkinTone(text[i]));
+            letters[i] = isHidden
+                ? Measure(atoms[i], ' ', shrink) with { Width = 0, Advance = 0, IsHidden = true }
+                : Measure(atoms[i], text[i], shrink);
+        }
+    }
+
+    // Where each grapheme starts: a character with the marks, joiners and selectors that belong to it, as a caret skips it.
+    private static bool[] GraphemeStarts(int[] text)
+    {
+        var (chars, owners) = (new StringBuilder(text.Length), new List<int>(text.Length));
+        for (var i = 0; i < text.Length; i++)
+        {
+            var rune = Rune.IsValid(text[i]) ? new Rune(text[i]) : Rune.ReplacementChar;
+            chars.Append(rune.ToString());
+            owners.AddRange(Enumerable.Repeat(i, rune.Utf16SequenceLength));
+        }
+
+        var (joined, starts) = (chars.ToString(), new bool[text.Length]);
+        for (var at = 0; at < joined.Length; at += StringInfo.GetNextTextElementLength(joined, at))
+            starts[owners[at]] = true;
+        return starts;
+    }
+
+    private static int NextGrapheme(bool[] starts, int start)
+    {
+        var next = Array.IndexOf(starts, true, start + 1);
+        return next < 0 ? starts.Length : next;
+    }
+
+    // The script of a grapheme's first character that belongs to one.
+    private static Script ScriptOf(int[] text, int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            if (TextShaper.ScriptOf(text[i]) is var script && script != Script.Common && script != Script.Inherited
+                && script != Script.Unknown)
+                return script;
+        }
+
+        return Script.Common;
+    }
+
+    private float SizeOf(TextAtom atom, float shrink) => atom.Format.Size.Resolve(setting.FontSize, setting.FontSize) * shrink;
+
     private PlacedLetter Measure(TextAtom atom, int drawn, float shrink)
     {
         var format = atom.Format;
-        var size = format.Size.Resolve(setting.FontSize, setting.FontSize) * shrink;
+        var size = SizeOf(atom, shrink);
         var letter = TypefaceOf(atom).Find(atom.Sprite is null && atom.CodePoint != '\n' ? drawn : ' ');
         var width = atom.Sprite is { } sprite ? size * SpriteHeight * sprite.Size.X / sprite.Size.Y : letter.Advance * size;
         return new PlacedLetter(atom, letter, size, width, format.CellWidth?.Resolve(size, size) ?? width);
@@ -100,7 +230,7 @@ internal sealed class TextLayout
         {
             ref var letter = ref Letters[end];
             x = letter.Atom.StartsAt?.Resolve(letter.Size, setting.Width) ?? x;
-            if (setting is { Wraps: true, Width: > 0 } && end > start && !letter.IsBlank
+            if (setting is { Wraps: true, Width: > 0 } && end > start && letter is { IsBlank: false, IsHidden: false }
                 && x + letter.Advance > setting.Width + 0.01f)
             {
                 CutsAWord |= afterSpace < 0;
@@ -184,8 +314,14 @@ internal sealed class TextLayout
         public float X { get; set; }
         public float Baseline { get; set; }
 
-        /// <summary>Drawn as nothing, as a joiner is, or the alef that a lam took in.</summary>
+        /// <summary>
+        /// Part of the grapheme before it (a mark, a joiner, a selector, the rest of an emoji sequence): it has no place of
+        /// its own, and no caret stands before it.
+        /// </summary>
         public bool IsHidden { get; init; }
+
+        /// <summary>The shaped glyphs drawn from this letter's place, or null where it draws none or its own glyph.</summary>
+        public GlyphCluster? Cluster { get; init; }
 
         public bool IsRightToLeft { get; set; }
 

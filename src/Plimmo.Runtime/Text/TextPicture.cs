@@ -26,9 +26,11 @@ internal sealed class TextPicture : IDisposable
                 end++;
             var run = letters[start..end];
             if (!layout.IsShaped)
-                runs.Add(NewRun(run, isShaped: false));
-            else if (!first.IsHidden)
-                runs.Add(NewRun([.. run.Where(letter => !letter.IsHidden)], isShaped: true));
+                runs.Add(NewRun(run));
+            else if (Array.Exists(run, letter => letter.Cluster is not null))
+                runs.Add(NewShapedRun(run));
+            else if (Array.FindAll(run, letter => !letter.IsHidden) is { Length: > 0 } shown)
+                runs.Add(NewRun(shown));
         }
     }
 
@@ -41,9 +43,10 @@ internal sealed class TextPicture : IDisposable
         painter.UseUprightSpace();
         var (canvas, x, y) = (painter.Canvas, topLeft.X, -topLeft.Y);
         var fade = Color.White with { A = color.A };
+        // The pictures of emoji have their own colours, and neither a shadow nor an outline.
         foreach (var run in runs)
         {
-            if ((run.Format.Look ?? look) is not { ShadowDrop: not 0 } shadowed)
+            if (run.IsColour || (run.Format.Look ?? look) is not { ShadowDrop: not 0 } shadowed)
                 continue;
             var paint = shadowed.OutlineWidth > 0
                 ? painter.Stroke(shadowed.ShadowColor * fade, 2 * shadowed.OutlineWidth * run.Size)
@@ -53,14 +56,15 @@ internal sealed class TextPicture : IDisposable
 
         foreach (var run in runs)
         {
-            if ((run.Format.Look ?? look) is { OutlineWidth: > 0 } outlined)
+            if (!run.IsColour && (run.Format.Look ?? look) is { OutlineWidth: > 0 } outlined)
                 canvas.DrawText(
                     run.Blob, x, y, painter.Stroke(outlined.OutlineColor * fade, 2 * outlined.OutlineWidth * run.Size));
         }
 
         foreach (var run in runs)
         {
-            var paint = painter.Fill(run.Format.Color * fade ?? color);
+            var tint = run.Format.Color * fade ?? color;
+            var paint = painter.Fill(run.IsColour ? Color.White with { A = tint.A } : tint);
             canvas.DrawText(run.Blob, x, y, paint);
             if (run.Format.IsUnderlined)
                 canvas.DrawRect(x + run.Underline.Left, y + run.Underline.Top, run.Underline.Width, run.Underline.Height, paint);
@@ -72,32 +76,65 @@ internal sealed class TextPicture : IDisposable
 
     public void Dispose() => runs.ForEach(run => run.Blob.Dispose());
 
-    // A hidden letter goes with the run around it, which leaves it out.
+    // A hidden letter goes with the run around it: the fast path leaves it out, and shaping draws it with its cluster.
     private static bool Continues(TextLayout.PlacedLetter first, TextLayout.PlacedLetter next) =>
-        !first.IsHidden && next.Atom.Sprite is null && ReferenceEquals(next.Atom.Format, first.Atom.Format)
+        (!first.IsHidden || first.Cluster is not null) && next.Atom.Sprite is null
+        && ReferenceEquals(next.Atom.Format, first.Atom.Format)
         && (next.IsHidden || (next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline));
 
-    private static Run NewRun(TextLayout.PlacedLetter[] letters, bool isShaped)
+    private static Run NewRun(TextLayout.PlacedLetter[] letters)
     {
         var first = letters[0];
-        using var font = Typeface.NewFont(first.Letter.Face, first.Size);
-        font.SkewX = first.Atom.Format.IsItalic ? -0.2f : 0;
+        using var font = NewFont(first);
         using var builder = new SKTextBlobBuilder();
         builder.AddHorizontalRun(
             [.. letters.Select(l => l.Letter.Glyph)], font, [.. letters.Select(l => l.Left)], first.Baseline);
-        // A line that wraps inside an underlined phrase ends in the space it broke at, which stays bare. A phrase that reads
-        // right to left has its first letter on the right.
+        // A line that wraps inside an underlined phrase ends in the space it broke at, which stays bare.
         var last = Array.FindLastIndex(letters, letter => !letter.IsBlank);
         var (left, right) = (first.X, last < 0 ? first.X : letters[last].Cell.Right);
-        if (isShaped && Array.Exists(letters, letter => letter.IsRightToLeft))
-        {
-            left = letters.Min(letter => letter.X);
-            right = letters.Where(letter => !letter.IsBlank).Select(letter => letter.Cell.Right).DefaultIfEmpty(left).Max();
-        }
-
-        var underline = SKRect.Create(left, first.Baseline + first.Size * 0.1f, right - left, first.Size * 0.07f);
-        return new Run(builder.Build()!, first.Atom.Format, first.Size, underline);
+        return new Run(builder.Build()!, first.Atom.Format, first.Size, Underline(first, left, right), IsColour: false);
     }
 
-    private readonly record struct Run(SKTextBlob Blob, TextFormat Format, float Size, SKRect Underline);
+    // Each cluster's glyphs stand from its left edge, which in a right-to-left run lies left of its first character's place
+    // by the rest of the cluster's width. A phrase that reads right to left has its first letter on the right.
+    private static Run NewShapedRun(TextLayout.PlacedLetter[] letters)
+    {
+        var first = letters[0];
+        var heads = Array.FindAll(letters, letter => letter.Cluster is not null);
+        using var font = NewFont(heads[0]);
+        using var builder = new SKTextBlobBuilder();
+        var placed = builder.AllocatePositionedRun(font, heads.Sum(head => head.Cluster!.Glyphs.Length));
+        var glyphs = placed.Glyphs;
+        var points = placed.Positions;
+        var at = 0;
+        foreach (var head in heads)
+        {
+            var cluster = head.Cluster!;
+            var edge = head.IsRightToLeft ? head.Left + head.Width - cluster.Width * head.Size : head.Left;
+            for (var i = 0; i < cluster.Glyphs.Length; i++, at++)
+            {
+                glyphs[at] = cluster.Glyphs[i];
+                var offset = cluster.Offsets[i];
+                points[at] = new SKPoint(edge + offset.X * head.Size, head.Baseline + offset.Y * head.Size);
+            }
+        }
+
+        var shown = letters.Where(letter => !letter.IsBlank).ToList();
+        var (left, right) = shown.Count == 0 ? (first.X, first.X)
+            : (letters.Min(letter => letter.X), shown.Max(letter => letter.Cell.Right));
+        var isColour = heads[0].Cluster!.IsColour;
+        return new Run(builder.Build()!, first.Atom.Format, first.Size, Underline(first, left, right), isColour);
+    }
+
+    private static SKFont NewFont(TextLayout.PlacedLetter first)
+    {
+        var font = Typeface.NewFont(first.Letter.Face, first.Size);
+        font.SkewX = first.Atom.Format.IsItalic ? -0.2f : 0;
+        return font;
+    }
+
+    private static SKRect Underline(TextLayout.PlacedLetter first, float left, float right) =>
+        SKRect.Create(left, first.Baseline + first.Size * 0.1f, right - left, first.Size * 0.07f);
+
+    private readonly record struct Run(SKTextBlob Blob, TextFormat Format, float Size, SKRect Underline, bool IsColour);
 }

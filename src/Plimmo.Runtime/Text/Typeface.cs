@@ -10,11 +10,25 @@ public sealed class Typeface
 
     private static readonly string[] Korean = ["ko"];
 
+    // The language tag that asks for emoji drawn as pictures.
+    private static readonly string[] Emoji = ["und-Zsye"];
+
+    // Tables of coloured glyphs: bitmaps, layers of colour, and pictures.
+    private static readonly uint[] ColourTables = [Tag("CBDT"), Tag("COLR"), Tag("sbix")];
+
+    private static readonly Lazy<SKTypeface?> SystemColourEmoji = new(FindColourEmoji);
+
+    private readonly string file;
+    private readonly bool drawsColourEmoji;
     private readonly Lazy<SKTypeface> own;
     private readonly ConcurrentDictionary<int, Letter> letters = new();
+    private readonly ConcurrentDictionary<int, bool> pictures = new();
 
-    private Typeface(string file) =>
+    private Typeface(string file, bool drawsColourEmoji = true)
+    {
+        (this.file, this.drawsColourEmoji) = (file, drawsColourEmoji);
         own = new(() => SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", file)) ?? SKTypeface.Default);
+    }
 
     /// <summary>For titles, buttons and numbers.</summary>
     public static Typeface Heavy { get; } = new("Roboto-Black.ttf");
@@ -25,9 +39,28 @@ public sealed class Typeface
     /// <summary>Whether the typeface, or a system font in its place, can draw the character.</summary>
     public bool CanDraw(int codePoint) => Find(codePoint).Glyph != 0;
 
-    /// <summary>Whether it draws another character from the same font as this one, as a form of a letter must be.</summary>
-    internal bool DrawsAlike(int codePoint, int other) =>
-        Find(other) is { Glyph: not 0 } drawn && drawn.Face == Find(codePoint).Face;
+    /// <summary>The system's font of coloured emoji pictures that this typeface draws emoji from, or null.</summary>
+    internal SKTypeface? ColourEmoji => drawsColourEmoji ? SystemColourEmoji.Value : null;
+
+    /// <summary>The same typeface, drawing emoji as a system without a font of coloured emoji does.</summary>
+    internal Typeface WithoutColourEmoji() => new(file, drawsColourEmoji: false);
+
+    /// <summary>
+    /// The font that draws a grapheme, chosen by its first character, and whether it is drawn as an emoji picture; or null
+    /// for an emoji that no font here draws as a picture, whose characters are then drawn one by one.
+    /// </summary>
+    internal (SKTypeface Face, bool IsPicture)? FaceOf(ReadOnlySpan<int> grapheme)
+    {
+        if (!EmojiPresentation.IsPicture(grapheme))
+            return (Find(grapheme[0]).Face, false);
+        return ColourEmoji is { } colour && pictures.GetOrAdd(grapheme[0], Draws, colour) ? (colour, true) : null;
+
+        static bool Draws(int codePoint, SKTypeface face)
+        {
+            using var font = new SKFont(face);
+            return font.ContainsGlyph(codePoint);
+        }
+    }
 
     internal static SKFont NewFont(SKTypeface face, float size) =>
         new(face, size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None, BaselineSnap = false };
@@ -44,6 +77,17 @@ public sealed class Typeface
         var glyph = font.GetGlyph(codePoint);
         return new Letter(font.Typeface, glyph, font.GetGlyphWidths([glyph])[0] / MeasuringSize);
     }
+
+    // The font that the system offers for emoji, if it draws them in colour.
+    private static SKTypeface? FindColourEmoji()
+    {
+        const int Smile = 0x1F600;
+        var offered = SKFontManager.Default.MatchCharacter(null, SKFontStyle.Normal, Emoji, Smile)
+            ?? SKFontManager.Default.MatchCharacter(Smile);
+        return offered is not null && offered.GetTableTags().Intersect(ColourTables).Any() ? offered : null;
+    }
+
+    private static uint Tag(string name) => (uint)(name[0] << 24 | name[1] << 16 | name[2] << 8 | name[3]);
 
     // Hangul asks for a font made for Korean, since a Chinese font that also carries it may come first in the system's
     // order. Other letters take the system's first choice, so that a line of Chinese or Japanese comes from one font

@@ -46,22 +46,6 @@ public class TypefaceTests : LoopTest
         Assert.All(faces, face => Assert.StartsWith("Nanum", face, StringComparison.Ordinal));
     }
 
-    /// <summary>
-    /// No font here holds the coloured pictures of emoji sequences, so a skin tone would stand as a swatch beside its hand
-    /// and the tags that spell a flag as boxes: the emoji in them are drawn alone.
-    /// </summary>
-    [Theory]
-    [InlineData("a skin tone", "👍🏽", "👍")]
-    [InlineData("a skin tone in a joined sequence", "👩🏽‍💻", "👩💻")]
-    [InlineData("the flag of a country's part", "🏴󠁧󠁢󠁳󠁣󠁴󠁿", "🏴")]
-    public void AnEmojiSequenceIsDrawnAsTheEmojiInItWithoutASwatchOrBoxes(string kind, string sequence, string emoji)
-    {
-        var label = NewLabel();
-        Assert.True(Inked(label, sequence).SetEquals(Inked(label, emoji)), kind);
-        // A tone that follows no emoji is what the player meant to show.
-        Assert.True(Inked(label, "🏽").Count > 200);
-    }
-
     // Each letter of the text that is drawn as the box of a letter without a font, or as hardly anything at all.
     private static List<string> Undrawn(string text, int fewestPixels)
     {

@@ -1,0 +1,229 @@
+using System.Globalization;
+using SkiaSharp;
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// Text in scripts whose letters change with their neighbours is drawn with its font's own rules: conjuncts, vowel signs
+/// before their consonant, marks over letters, joined Arabic letters, and emoji sequences as one picture each. These need
+/// the fonts that the README names: fonts-noto-core for the Indic, Thai and Ethiopic scripts and fonts-noto-color-emoji.
+/// </summary>
+public class ShapingTests : LoopTest
+{
+    private const float Size = 20;
+
+    public static TheoryData<string, string, int> FewerGlyphs => new()
+    {
+        // Ka, virama and ssa make one conjunct.
+        { "a Devanagari conjunct", "क्ष", 1 },
+        // The virama over the last letter, and the vowel sign of mi, are each drawn with their letter.
+        { "Tamil with its vowel sign and virama", "தமிழ்", 4 },
+        { "Bengali", "ক্ষমা", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FewerGlyphs))]
+    public void ConjunctsAndMarksAreDrawnAsTheFontJoinsThemAndNotAsBoxes(string kind, string text, int glyphs)
+    {
+        var drawn = Glyphs(Layout(text)).ToList();
+        Assert.True(drawn.Count == glyphs && !drawn.Contains((ushort)0), $"{kind}: {string.Join(' ', drawn)}");
+    }
+
+    [Fact]
+    public void AVowelSignThatGoesBeforeItsConsonantIsDrawnOnItsLeft()
+    {
+        // Ki: the sign of i is stored after ka and drawn before it, as one cluster that a caret does not split.
+        var letters = Layout("कि").Letters;
+        var (ka, sign) = (Typeface.Body.Find('क').Face, letters[0].Cluster!);
+        using var font = new SKFont(ka);
+        Assert.Equal(2, sign.Glyphs.Length);
+        Assert.Equal(font.GetGlyph('क'), sign.Glyphs[1]);
+        Assert.True(sign.Offsets[0].X < sign.Offsets[1].X);
+        Assert.True(letters[1].IsHidden);
+    }
+
+    public static TheoryData<string, string, int[]> Words => new()
+    {
+        // Meem first, yeh last (the non-joiner parts them), khah first, waw last, alef alone, heh first, meem last.
+        { "a Persian word with a non-joiner", "می‌خواهم", [0xFEE3, 0xFBFD, 0xFEA7, 0xFEEE, 0x0627, 0xFEEB, 0xFEE2] },
+        // Seen first, lam and alef as one letter that joins the seen, meem alone after the alef.
+        { "lam and alef make one letter", "سلام", [0xFEB3, 0xFEFC, 0x0645] },
+        // Beh first, then in the middle with its fatha, then last.
+        { "a mark between letters parts nothing", "بَبب", [0xFE91, 0x064E, 0xFE92, 0xFE90] },
+        { "a joiner joins to nothing", "ب‍", [0xFE91] },
+        { "the tatweel stretches a join", "بـب", [0xFE91, 0x0640, 0xFE90] },
+        { "Persian letters", "گک", [0xFB94, 0xFB8F] },
+        { "a Latin letter parts a word", "بxب", [0x0628, 'x', 0x0628] },
+        // A change of colour inside a word keeps its joins.
+        { "a word in two colours", "ب<color=red>ب</color>ب", [0xFE91, 0xFE92, 0xFE90] },
+    };
+
+    /// <summary>
+    /// Each letter of the Arabic script takes the form of its place in the word. Each expected form is the presentation-form
+    /// character that Unicode gives the letter there, looked up by hand, which the font draws as the same glyph; a letter
+    /// alone is drawn as itself.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Words))]
+    public void EachArabicLetterIsDrawnInTheFormOfItsPlaceInTheWord(string kind, string word, int[] forms)
+    {
+        var layout = new TextLayout(
+            RichText.Parse(word, literal: false), new TextSetting(Typeface.Body, Size, 0, false, 0, 1), 1);
+        var expected = forms.Select(form => Typeface.Body.Find(form).Glyph);
+        // Within a right-to-left cluster the glyphs stand as they are seen: the mark before its letter.
+        var drawn = layout.Letters.Where(letter => letter.Cluster is not null)
+            .SelectMany(letter => letter.IsRightToLeft ? letter.Cluster!.Glyphs.Reverse() : letter.Cluster!.Glyphs);
+        Assert.True(expected.SequenceEqual(drawn), $"{kind}: {string.Join(' ', drawn)}");
+    }
+
+    public static TheoryData<string, string> Sequences => new()
+    {
+        { "a family joined by joiners", "👨‍👩‍👧‍👦" },
+        { "a skin tone", "👍🏽" },
+        { "a flag of two letters", "🇰🇷" },
+        { "a keycap", "1️⃣" },
+        { "a flag spelt in tags", "🏴󠁧󠁢󠁳󠁣󠁴󠁿" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void AnEmojiSequenceIsOnePictureFromTheColourFontAndOneStepOfTheCaret(string kind, string sequence)
+    {
+        var colour = Typeface.Body.ColourEmoji;
+        Assert.True(colour is not null, "no font of coloured emoji: install fonts-noto-color-emoji");
+        var letters = Layout($"a{sequence}b").Letters;
+        var picture = letters.Where(letter => letter.Cluster?.Face == colour).ToList();
+        Assert.True(picture is [{ Cluster.Glyphs: [not 0] }], $"{kind}: {picture.Count} pictures");
+        Assert.Equal(3, letters.Count(letter => !letter.IsHidden));
+    }
+
+    [Fact]
+    public void EmojiAreDrawnInColourAndATonedHandIsNotThePlainOne()
+    {
+        var label = NewLabel(Typeface.Body);
+        var (plain, toned) = (Drawn(label, "👍"), Drawn(label, "👍🏽"));
+        Assert.True(Coloured(plain) > 500, $"{Coloured(plain)} coloured pixels");
+        Assert.True(Coloured(toned) > 500 && !Same(plain, toned));
+    }
+
+    /// <summary>
+    /// Without a font of coloured emoji, a sequence is drawn as the emoji in it: a skin tone would stand as a swatch beside
+    /// its hand and the tags that spell a flag as boxes.
+    /// </summary>
+    [Theory]
+    [InlineData("a skin tone", "👍🏽", "👍")]
+    [InlineData("a skin tone in a joined sequence", "👩🏽‍💻", "👩💻")]
+    [InlineData("the flag of a country's part", "🏴󠁧󠁢󠁳󠁣󠁴󠁿", "🏴")]
+    public void WithoutAColourFontAnEmojiSequenceIsDrawnAsTheEmojiInItWithoutASwatchOrBoxes(
+        string kind, string sequence, string emoji)
+    {
+        var label = NewLabel(Typeface.Body.WithoutColourEmoji());
+        Assert.True(Same(Drawn(label, sequence), Drawn(label, emoji)), kind);
+        // A tone that follows no emoji is what the player meant to show.
+        Assert.True(Inked(Drawn(label, "🏽")) > 200);
+        Assert.True(Coloured(Drawn(label, "👍")) < 50, "drawn in one colour");
+    }
+
+    /// <summary>
+    /// In every script a caret stands only between graphemes, at each one's edge as it is drawn, and a point anywhere on the
+    /// line gives the index of one of those places: never inside a conjunct, a letter with its marks, or an emoji sequence.
+    /// </summary>
+    [Theory]
+    [InlineData("क्षमा करें")]
+    [InlineData("สวัสดี ครับ")]
+    [InlineData("தமிழ் நாடு")]
+    [InlineData("hi 👨‍👩‍👧‍👦 1️⃣ 🇰🇷!")]
+    [InlineData("می‌خواهم بَبب")]
+    public void TheCaretStopsAndThePointsUnderItFollowTheDrawnGraphemes(string text)
+    {
+        var label = new Node().AddLabel(text, Size).Sized(400, 40);
+        (label.Typeface, label.Literal, label.Wraps, label.MinFontSize, label.Alignment) =
+            (Typeface.Body, true, false, Size, Anchor.Left);
+        var stops = StringInfo.ParseCombiningCharacters(text).Append(text.Length).ToHashSet();
+        var left = label.Node.Rect.Left;
+        for (var x = left - 5; x < left + label.TextSize.X + 5; x += 0.5f)
+            Assert.Contains(label.IndexAt(x), stops);
+
+        var places = stops.Order().Select(label.CaretX).ToList();
+        Assert.Equal(places.Count, places.Distinct().Count());
+        Assert.All(places, place => Assert.InRange(place, left - 0.01f, left + label.TextSize.X + 0.01f));
+    }
+
+    [Fact]
+    public void AShapedLineIsAsWideAsItsGlyphsAdvance()
+    {
+        // The conjunct is narrower than its three letters side by side.
+        var conjunct = Layout("क्ष").Size.X;
+        var apart = "क्ष".Sum(letter => Typeface.Body.Find(letter).Advance * Size);
+        Assert.True(conjunct < apart - 1, $"{conjunct} against {apart}");
+        Assert.Equal(conjunct, new Node().AddLabel("क्ष", Size).With(label => label.Typeface = Typeface.Body).Measure("क्ष").X);
+    }
+
+    [Theory]
+    [InlineData("Level 128: Congratulations!")]
+    [InlineData("안녕하세요, 반갑습니다")]
+    [InlineData("猫の森 「ようこそ」 ＡＢＣ")]
+    public void TheGamesOwnLatinAndKoreanLabelsAreDrawnGlyphByGlyphWithoutShaping(string text)
+    {
+        var layout = Layout(text);
+        Assert.False(layout.IsShaped);
+        var x = 0f;
+        foreach (var letter in layout.Letters)
+        {
+            Assert.Equal((x, Typeface.Body.Find(letter.Atom.CodePoint).Glyph), (letter.X, letter.Letter.Glyph));
+            x += Typeface.Body.Find(letter.Atom.CodePoint).Advance * Size;
+        }
+    }
+
+    // The glyphs drawn, cluster by cluster, in the order the characters are stored.
+    private static IEnumerable<ushort> Glyphs(TextLayout layout) =>
+        layout.Letters.Where(letter => letter.Cluster is not null).SelectMany(letter => letter.Cluster!.Glyphs);
+
+    private static TextLayout Layout(string text) =>
+        new(RichText.Parse(text, literal: true), new TextSetting(Typeface.Body, Size, 0, false, 0, 1), 1);
+
+    private static Label NewLabel(Typeface typeface)
+    {
+        var screen = Stage.Root.AddChild(UiRoot.Build("Screen"));
+        var label = screen.AddLabel("", 96);
+        label.Node.Sized(160, 160);
+        (label.Typeface, label.MinFontSize, label.Literal) = (typeface, 96, true);
+        return label;
+    }
+
+    // The pixels of the screen that the label's text changes, with their colours.
+    private static Dictionary<(int, int), SKColor> Drawn(Label label, string text)
+    {
+        label.Text = text;
+        using var bare = Capture(label, show: false);
+        using var shown = Capture(label, show: true);
+        Dictionary<(int, int), SKColor> drawn = [];
+        for (var y = 0; y < shown.Height; y++)
+        {
+            for (var x = 0; x < shown.Width; x++)
+            {
+                if (shown.GetPixel(x, y) is var pixel && pixel != bare.GetPixel(x, y))
+                    drawn[(x, y)] = pixel;
+            }
+        }
+
+        return drawn;
+    }
+
+    private static int Inked(Dictionary<(int, int), SKColor> drawn) => drawn.Count;
+
+    private static bool Same(Dictionary<(int, int), SKColor> one, Dictionary<(int, int), SKColor> other) =>
+        one.Keys.ToHashSet().SetEquals(other.Keys);
+
+    // Pixels of a hue, far from any grey, as no text in one colour on the bare screen draws.
+    private static int Coloured(Dictionary<(int, int), SKColor> drawn) =>
+        drawn.Values.Count(pixel => Math.Max(pixel.Red, Math.Max(pixel.Green, pixel.Blue))
+            - Math.Min(pixel.Red, Math.Min(pixel.Green, pixel.Blue)) > 80);
+
+    private static SKBitmap Capture(Label label, bool show)
+    {
+        label.Enabled = show;
+        using var image = Renderer.Capture();
+        return SKBitmap.FromImage(image);
+    }
+}
