@@ -5,7 +5,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// What a label costs to lay out and ready for drawing, as it does each time its text changes: the game's own lines in
-/// Latin letters, and lines that players write in scripts read from right to left, whose letters join.
+/// Latin letters, lines that players write in scripts read from right to left, whose letters join, and lines of scripts
+/// with conjuncts and marks and of emoji sequences.
 /// </summary>
 internal static class TextBench
 {
@@ -25,6 +26,12 @@ internal static class TextBench
         "שלום לכולם, מי בא לשחק?", "تیم ستاره‌ها (Stars) 2026",
     ];
 
+    private static readonly string[] Shaped =
+    [
+        "नमस्ते! क्षमा करें, आज देर हो गई", "മലയാളം: എല്ലാവർക്കും നമസ്കാരം", "สวัสดีครับ ทุกคน", "ሰላም ለሁላችሁ!",
+        "தமிழ் வணக்கம்", "Good game 👨‍👩‍👧‍👦 👍🏽 🇰🇷 1️⃣ 🏴󠁧󠁢󠁳󠁣󠁴󠁿",
+    ];
+
     public static int Run()
     {
         using var host = new HeadlessHost(DateTime.UtcNow);
@@ -32,10 +39,11 @@ internal static class TextBench
         label.Node.Sized(Width, 0);
         (label.Typeface, label.FitsHeight) = (Typeface.Body, true);
 
-        var (latin, rightToLeft) = (Median(label, Latin), Median(label, RightToLeft));
+        var (latin, rightToLeft, shaped) = (Median(label, Latin), Median(label, RightToLeft), Median(label, Shaped));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"text: a line of Latin letters takes {latin:F1} µs to lay out and ready, a line of Persian, Arabic or Hebrew "
-            + $"{rightToLeft:F1} µs (the median of {Rounds} rounds)"));
+            + $"{rightToLeft:F1} µs, a line of Hindi, Malayalam, Thai, Amharic, Tamil or emoji {shaped:F1} µs (the median of "
+            + $"{Rounds} rounds)"));
         return 0;
     }
 
