@@ -167,9 +167,14 @@ internal sealed class TextLayout
         for (var i = start; i < end; i++)
         {
             var isHidden = IgnorableCharacters.Contains(text[i]) || (i > start && EmojiPresentation.IsSkinTone(text[i]));
-            letters[i] = isHidden
-                ? Measure(atoms[i], ' ', shrink) with { Width = 0, Advance = 0, IsHidden = true }
-                : Measure(atoms[i], text[i], shrink);
+            if (isHidden)
+            {
+                letters[i] = Measure(atoms[i], ' ', shrink) with { Width = 0, Advance = 0, IsHidden = true };
+                continue;
+            }
+
+            var (face, glyph, advance) = (letters[i] = Measure(atoms[i], text[i], shrink)).Letter;
+            letters[i] = letters[i] with { Cluster = new GlyphCluster(face, [glyph], [default], advance, IsColour: false) };
         }
     }
 

@@ -29,8 +29,6 @@ internal sealed class TextPicture : IDisposable
                 runs.Add(NewRun(run));
             else if (Array.Exists(run, letter => letter.Cluster is not null))
                 runs.Add(NewShapedRun(run));
-            else if (Array.FindAll(run, letter => !letter.IsHidden) is { Length: > 0 } shown)
-                runs.Add(NewRun(shown));
         }
     }
 
@@ -76,9 +74,9 @@ internal sealed class TextPicture : IDisposable
 
     public void Dispose() => runs.ForEach(run => run.Blob.Dispose());
 
-    // A hidden letter goes with the run around it: the fast path leaves it out, and shaping draws it with its cluster.
+    // A hidden letter goes with the run around it, which draws it with its cluster or, unshaped, not at all.
     private static bool Continues(TextLayout.PlacedLetter first, TextLayout.PlacedLetter next) =>
-        (!first.IsHidden || first.Cluster is not null) && next.Atom.Sprite is null
+        next.Atom.Sprite is null
         && ReferenceEquals(next.Atom.Format, first.Atom.Format)
         && (next.IsHidden || (next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline));
 

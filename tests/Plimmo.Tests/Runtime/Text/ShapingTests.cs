@@ -114,6 +114,7 @@ public class ShapingTests : LoopTest
     [InlineData("a skin tone", "👍🏽", "👍")]
     [InlineData("a skin tone in a joined sequence", "👩🏽‍💻", "👩💻")]
     [InlineData("the flag of a country's part", "🏴󠁧󠁢󠁳󠁣󠁴󠁿", "🏴")]
+    [InlineData("beside a sign of the same font", "🖐👍🏽", "🖐👍")]
     public void WithoutAColourFontAnEmojiSequenceIsDrawnAsTheEmojiInItWithoutASwatchOrBoxes(
         string kind, string sequence, string emoji)
     {
@@ -121,6 +122,8 @@ public class ShapingTests : LoopTest
         Assert.True(Same(Drawn(label, sequence), Drawn(label, emoji)), kind);
         // A tone that follows no emoji is what the player meant to show.
         Assert.True(Inked(Drawn(label, "🏽")) > 200);
+        // An emoji drawn alone beside a sign shaped from the same font is drawn too.
+        Assert.True(Inked(Drawn(label, "🖐👍🏽")) > Inked(Drawn(label, "🖐")) + 200);
         Assert.True(Coloured(Drawn(label, "👍")) < 50, "drawn in one colour");
     }
 
