@@ -8,8 +8,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The <c>flood strangers</c> verb: a process that does not hold the servers' key sends a real <c>serve</c>, under the heap
-/// that a small container gives, every kind of call that it could try, each on a connection of its own, and then as many
-/// requests for a page that is not there with the key, to set the cost of one refusal beside the cost of a 404.
+/// that a small container gives, every kind of call that it could try, each on a connection of its own, and then the same
+/// calls with the key to a page that is not there, to set the cost of one refusal beside the cost of a 404.
 /// </summary>
 internal static class StrangersFlood
 {
@@ -36,18 +36,29 @@ internal static class StrangersFlood
                 new ServeProcess(descriptors, folder.FullName, log, new() { ["DOTNET_GCHeapHardLimit"] = HeapLimit });
             var address = serve.Address;
             Console.WriteLine($"The servers are at {address}, with a heap of at most 128 MB; {requests} strangers' calls come.");
-            var (refused, refusing) = Send(address, requests, i =>
+            byte[] Refused(int i)
             {
                 var (method, path, body, upgrade) = Calls[i % Calls.Length];
                 var key = i / Calls.Length % 2 == 0 ? "" : KeyedClients.KeyLine("not-the-key");
                 return Request(address, method, path, key, body, upgrade);
-            });
+            }
+
+            // The same calls, with the key, at a path that is not there: what a 404 costs for each.
+            byte[] Missing(int i)
+            {
+                var (method, path, body, upgrade) = Calls[i % Calls.Length];
+                var query = path.Contains('?') ? path[path.IndexOf('?')..] : "";
+                return Request(address, method, $"/no/such/page{query}", KeyedClients.KeyLine(serve.Key), body, upgrade);
+            }
+
+            // Neither pays for the first calls' compiling.
+            Send(address, 2_000, Refused);
+            Send(address, 2_000, Missing);
+            var (refused, refusing) = Send(address, requests, Refused);
             Console.WriteLine($"Without the key or with a wrong one: {Told(refused)} in {refusing.TotalSeconds:F1} s "
                               + $"({requests / refusing.TotalSeconds:F0} a second); {Memory(serve)}.");
 
-            var (missing, looking) = Send(address, requests, i =>
-                Request(address, i % 2 == 0 ? "GET" : "POST", "/no/such/page", KeyedClients.KeyLine(serve.Key),
-                    i % 2 == 0 ? "" : "{}", upgrade: false));
+            var (missing, looking) = Send(address, requests, Missing);
             Console.WriteLine($"With the key, for a page that is not there: {Told(missing)} in {looking.TotalSeconds:F1} s "
                               + $"({requests / looking.TotalSeconds:F0} a second); {Memory(serve)}.");
 

@@ -1,8 +1,10 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -165,6 +167,12 @@ public sealed class AccessKeyTests : IDisposable
             await serve.WaitForExitAsync();
         }
     }
+
+    // The flood verb at a small size: a real serve under the heap that a container gives, every kind of call without the key
+    // or with a wrong one, each refused, and the player answered after them.
+    [UnixFact]
+    public void EveryCallOfStrangersWithoutTheKeyIsRefusedAndTheServersStillAnswer() => Assert.Equal(0,
+        new RootCommand { FloodCommand.Build() }.Parse(["flood", "strangers", "--requests", "4000"]).Invoke());
 
     [Fact]
     public void ServersHandedTheirKeyInMemoryKeepNoneInTheirFolder() =>
