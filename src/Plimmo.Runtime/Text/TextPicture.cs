@@ -27,7 +27,7 @@ internal sealed class TextPicture : IDisposable
             var run = letters[start..end];
             if (!layout.IsShaped)
                 runs.Add(NewRun(run));
-            else if (Array.Exists(run, letter => letter.Cluster is not null))
+            else if (Array.Exists(run, letter => letter.Cluster is { Glyphs.Length: > 0 }))
                 runs.Add(NewShapedRun(run));
         }
     }
@@ -98,7 +98,7 @@ internal sealed class TextPicture : IDisposable
     private static Run NewShapedRun(TextLayout.PlacedLetter[] letters)
     {
         var first = letters[0];
-        var heads = Array.FindAll(letters, letter => letter.Cluster is not null);
+        var heads = Array.FindAll(letters, letter => letter.Cluster is { Glyphs.Length: > 0 });
         using var font = NewFont(heads[0]);
         using var builder = new SKTextBlobBuilder();
         var placed = builder.AllocatePositionedRun(font, heads.Sum(head => head.Cluster!.Glyphs.Length));

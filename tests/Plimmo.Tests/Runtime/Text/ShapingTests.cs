@@ -163,6 +163,17 @@ public class ShapingTests : LoopTest
     }
 
     [Theory]
+    [InlineData("\u200D")]
+    [InlineData("\u200D\uFE0F\U000E0067")]
+    public void InvisibleCharactersDrawNothingAndTakeNoRoom(string text)
+    {
+        var label = NewLabel(Typeface.Body);
+        Assert.Empty(Drawn(label, text));
+        Assert.Equal(0, label.TextSize.X, 0.01f);
+        Assert.Equal(Layout("a").Size.X, Layout("a" + text).Size.X, 0.01f);
+    }
+
+    [Theory]
     [InlineData("Level 128: Congratulations!")]
     [InlineData("안녕하세요, 반갑습니다")]
     [InlineData("猫の森 「ようこそ」 ＡＢＣ")]
