@@ -12,26 +12,37 @@ public class ShapingTests : LoopTest
 {
     private const float Size = 20;
 
-    public static TheoryData<string, string, int> FewerGlyphs => new()
+    public static TheoryData<string, string, int, int> Clusters => new()
     {
         // Ka, virama and ssa make one conjunct.
-        { "a Devanagari conjunct", "क्ष", 1 },
+        { "a Devanagari conjunct", "क्ष", 1, 1 },
+        // The sign of aa goes with ya, and the anusvara with lla.
+        { "Malayalam", "മലയാളം", 6, 4 },
+        // The vowel signs over wo and do are glyphs of their own, in their letter's cluster.
+        { "Thai", "สวัสดี", 6, 4 },
         // The virama over the last letter, and the vowel sign of mi, are each drawn with their letter.
-        { "Tamil with its vowel sign and virama", "தமிழ்", 4 },
-        { "Bengali", "ক্ষমা", 3 },
+        { "Tamil with its vowel sign and virama", "தமிழ்", 4, 3 },
+        { "Bengali", "ক্ষমা", 3, 2 },
+        // Each syllable is a letter of its own.
+        { "Amharic", "ሰላም", 3, 3 },
     };
 
-    [Theory]
-    [MemberData(nameof(FewerGlyphs))]
-    public void ConjunctsAndMarksAreDrawnAsTheFontJoinsThemAndNotAsBoxes(string kind, string text, int glyphs)
+    [FontsTheory(Fonts.Scripts)]
+    [MemberData(nameof(Clusters))]
+    public void ConjunctsAndMarksAreDrawnAsTheFontJoinsThemAndNotAsBoxes(string kind, string text, int glyphs, int clusters)
     {
-        var drawn = Glyphs(Layout(text)).ToList();
-        Assert.True(drawn.Count == glyphs && !drawn.Contains((ushort)0), $"{kind}: {string.Join(' ', drawn)}");
+        Need(Fonts.Scripts);
+        var drawn = Layout(text).Letters.Where(letter => letter.Cluster is not null).Select(letter => letter.Cluster!).ToList();
+        var all = drawn.SelectMany(cluster => cluster.Glyphs).ToList();
+        Assert.True(
+            all.Count == glyphs && drawn.Count == clusters && !all.Contains((ushort)0),
+            $"{kind}: {string.Join(" | ", drawn.Select(cluster => string.Join(' ', cluster.Glyphs)))}");
     }
 
-    [Fact]
+    [FontsFact(Fonts.Scripts)]
     public void AVowelSignThatGoesBeforeItsConsonantIsDrawnOnItsLeft()
     {
+        Need(Fonts.Scripts);
         // Ki: the sign of i is stored after ka and drawn before it, as one cluster that a caret does not split.
         var letters = Layout("कि").Letters;
         var (ka, sign) = (Typeface.Body.Find('क').Face, letters[0].Cluster!);
@@ -85,21 +96,22 @@ public class ShapingTests : LoopTest
         { "a flag spelt in tags", "🏴󠁧󠁢󠁳󠁣󠁴󠁿" },
     };
 
-    [Theory]
+    [FontsTheory(Fonts.ColourEmoji)]
     [MemberData(nameof(Sequences))]
     public void AnEmojiSequenceIsOnePictureFromTheColourFontAndOneStepOfTheCaret(string kind, string sequence)
     {
+        Need(Fonts.ColourEmoji);
         var colour = Typeface.Body.ColourEmoji;
-        Assert.True(colour is not null, "no font of coloured emoji: install fonts-noto-color-emoji");
         var letters = Layout($"a{sequence}b").Letters;
         var picture = letters.Where(letter => letter.Cluster?.Face == colour).ToList();
         Assert.True(picture is [{ Cluster.Glyphs: [not 0] }], $"{kind}: {picture.Count} pictures");
         Assert.Equal(3, letters.Count(letter => !letter.IsHidden));
     }
 
-    [Fact]
+    [FontsFact(Fonts.ColourEmoji)]
     public void EmojiAreDrawnInColourAndATonedHandIsNotThePlainOne()
     {
+        Need(Fonts.ColourEmoji);
         var label = NewLabel(Typeface.Body);
         var (plain, toned) = (Drawn(label, "👍"), Drawn(label, "👍🏽"));
         Assert.True(Coloured(plain) > 500, $"{Coloured(plain)} coloured pixels");
@@ -152,9 +164,10 @@ public class ShapingTests : LoopTest
         Assert.All(places, place => Assert.InRange(place, left - 0.01f, left + label.TextSize.X + 0.01f));
     }
 
-    [Fact]
+    [FontsFact(Fonts.Scripts)]
     public void AShapedLineIsAsWideAsItsGlyphsAdvance()
     {
+        Need(Fonts.Scripts);
         // The conjunct is narrower than its three letters side by side.
         var conjunct = Layout("क्ष").Size.X;
         var apart = "क्ष".Sum(letter => Typeface.Body.Find(letter).Advance * Size);
@@ -189,9 +202,12 @@ public class ShapingTests : LoopTest
         }
     }
 
-    // The glyphs drawn, cluster by cluster, in the order the characters are stored.
-    private static IEnumerable<ushort> Glyphs(TextLayout layout) =>
-        layout.Letters.Where(letter => letter.Cluster is not null).SelectMany(letter => letter.Cluster!.Glyphs);
+    // Where CI runs a test without its fonts, it fails naming them rather than on the boxes or plain emoji drawn instead.
+    private static void Need(Fonts fonts)
+    {
+        if (FontsFactAttribute.Missing(fonts) is { } missing)
+            Assert.Fail(missing);
+    }
 
     private static TextLayout Layout(string text) =>
         new(RichText.Parse(text, literal: true), new TextSetting(Typeface.Body, Size, 0, false, 0, 1), 1);
