@@ -161,7 +161,8 @@ internal sealed class TextLayout
     }
 
     // An emoji sequence that no font draws as one picture is drawn as the emoji in it: the joiners, selectors and tags that
-    // no font should show draw as nothing, and so does a skin tone, whose swatch would read as a second, stray emoji.
+    // no font should show draw as nothing, and so does a skin tone, whose swatch would read as a second, stray emoji. The
+    // sequence stays one grapheme, which a caret steps over whole.
     private void OneByOne(List<TextAtom> atoms, int[] text, int start, int end, float shrink, PlacedLetter[] letters)
     {
         for (var i = start; i < end; i++)
@@ -174,7 +175,11 @@ internal sealed class TextLayout
             }
 
             var (face, glyph, advance) = (letters[i] = Measure(atoms[i], text[i], shrink)).Letter;
-            letters[i] = letters[i] with { Cluster = new GlyphCluster(face, [glyph], [default], advance, IsColour: false) };
+            letters[i] = letters[i] with
+            {
+                Cluster = new GlyphCluster(face, [glyph], [default], advance, IsColour: false),
+                IsHidden = i > start,
+            };
         }
     }
 
@@ -320,8 +325,8 @@ internal sealed class TextLayout
         public float Baseline { get; set; }
 
         /// <summary>
-        /// Part of the grapheme before it (a mark, a joiner, a selector, the rest of an emoji sequence): it has no place of
-        /// its own, and no caret stands before it.
+        /// Part of the grapheme before it (a mark, a joiner, a selector, the rest of an emoji sequence): no caret stands
+        /// before it, and it has no place of its own unless it draws a glyph of its own (<see cref="Cluster"/>).
         /// </summary>
         public bool IsHidden { get; init; }
 

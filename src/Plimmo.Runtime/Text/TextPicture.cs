@@ -74,11 +74,13 @@ internal sealed class TextPicture : IDisposable
 
     public void Dispose() => runs.ForEach(run => run.Blob.Dispose());
 
-    // A hidden letter goes with the run around it, which draws it with its cluster or, unshaped, not at all.
+    // A hidden letter without glyphs of its own goes with the run around it, which draws it with its cluster or, unshaped,
+    // not at all.
     private static bool Continues(TextLayout.PlacedLetter first, TextLayout.PlacedLetter next) =>
         next.Atom.Sprite is null
         && ReferenceEquals(next.Atom.Format, first.Atom.Format)
-        && (next.IsHidden || (next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline));
+        && ((next.IsHidden && next.Cluster is null)
+            || (next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline));
 
     private static Run NewRun(TextLayout.PlacedLetter[] letters)
     {

@@ -141,19 +141,21 @@ public class ShapingTests : LoopTest
 
     /// <summary>
     /// In every script a caret stands only between graphemes, at each one's edge as it is drawn, and a point anywhere on the
-    /// line gives the index of one of those places: never inside a conjunct, a letter with its marks, or an emoji sequence.
+    /// line gives the index of one of those places: never inside a conjunct, a letter with its marks, or an emoji sequence,
+    /// even one drawn as the emoji in it where there is no font of coloured emoji.
     /// </summary>
     [Theory]
-    [InlineData("क्षमा करें")]
-    [InlineData("สวัสดี ครับ")]
-    [InlineData("தமிழ் நாடு")]
-    [InlineData("hi 👨‍👩‍👧‍👦 1️⃣ 🇰🇷!")]
-    [InlineData("می‌خواهم بَبب")]
-    public void TheCaretStopsAndThePointsUnderItFollowTheDrawnGraphemes(string text)
+    [InlineData("क्षमा करें", true)]
+    [InlineData("สวัสดี ครับ", true)]
+    [InlineData("தமிழ் நாடு", true)]
+    [InlineData("hi 👨‍👩‍👧‍👦 1️⃣ 🇰🇷!", true)]
+    [InlineData("hi 👨‍👩‍👧‍👦 1️⃣ 🇰🇷 👍🏽!", false)]
+    [InlineData("می‌خواهم بَبب", true)]
+    public void TheCaretStopsAndThePointsUnderItFollowTheDrawnGraphemes(string text, bool inColour)
     {
         var label = new Node().AddLabel(text, Size).Sized(400, 40);
         (label.Typeface, label.Literal, label.Wraps, label.MinFontSize, label.Alignment) =
-            (Typeface.Body, true, false, Size, Anchor.Left);
+            (inColour ? Typeface.Body : Typeface.Body.WithoutColourEmoji(), true, false, Size, Anchor.Left);
         var stops = StringInfo.ParseCombiningCharacters(text).Append(text.Length).ToHashSet();
         var left = label.Node.Rect.Left;
         for (var x = left - 5; x < left + label.TextSize.X + 5; x += 0.5f)
@@ -216,7 +218,7 @@ public class ShapingTests : LoopTest
     {
         var screen = Stage.Root.AddChild(UiRoot.Build("Screen"));
         var label = screen.AddLabel("", 96);
-        label.Node.Sized(160, 160);
+        label.Node.Sized(400, 160);
         (label.Typeface, label.MinFontSize, label.Literal) = (typeface, 96, true);
         return label;
     }
