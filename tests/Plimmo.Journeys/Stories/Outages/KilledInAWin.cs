@@ -26,8 +26,8 @@ internal sealed class KilledInAWin : Journey
         [
             new(player => WinAndDieAfter(player, moment))
             {
-                Profile = ProfileOf(moment), Prepare = new SavedGame { Cleared = Level - 1, Coins = Before, Also = OpenTheBank }.Write,
-                EndsWithKill = true,
+                Profile = ProfileOf(moment), EndsWithKill = true,
+                Prepare = new SavedGame { Cleared = Level - 1, Coins = Before, Also = OpenTheBank }.Write,
             },
             new(player => ComeBack(player, moment)) { Profile = ProfileOf(moment), After = TimeSpan.FromMinutes(1) },
         ]),
@@ -65,8 +65,8 @@ internal sealed class KilledInAWin : Journey
             if (Clock.Time - clear < moment)
                 return;
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Killed {Clock.Time - clear:0.00} s after the clear, on {Scene.CurrentPopup?.Name ?? Scene.CurrentScene?.GetName()}"));
+            var on = Scene.CurrentPopup?.Name ?? Scene.CurrentScene?.GetName();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Killed {Clock.Time - clear:0.00} s after the clear, on {on}"));
             Process.GetCurrentProcess().Kill();
         };
 

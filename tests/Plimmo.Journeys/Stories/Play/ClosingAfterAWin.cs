@@ -5,8 +5,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// A player who closes the game during the celebration of a win keeps the win and its coins, recorded as it was declared:
-/// level 2's are paid at once, level 5's wait on the map. So does one who closes it while the winning shot's bubbles still burst, before the game has
-/// said that the level is won. Each sitting ends as closing the window ends it.
+/// level 2's are paid at once, level 5's wait on the map. So does one who closes it while the winning shot's bubbles still
+/// burst, before the game has said that the level is won. Each sitting ends as closing the window ends it.
 /// </summary>
 internal sealed class ClosingAfterAWin : Journey
 {
