@@ -66,7 +66,8 @@ internal sealed class KilledInAWin : Journey
                 return;
 
             var on = Scene.CurrentPopup?.Name ?? Scene.CurrentScene?.GetName();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Killed {Clock.Time - clear:0.00} s after the clear, on {on}"));
+            var after = Clock.Time - clear;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Killed {after:0.00} s after the clear, on {on}"));
             Process.GetCurrentProcess().Kill();
         };
 
