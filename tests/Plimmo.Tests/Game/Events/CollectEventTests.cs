@@ -13,6 +13,22 @@ public class CollectEventTests : PlayerTest
         Assert.Equal((-1, 0, ""), (record.seasonNumber, record.collectCount, record.tableName));
     }
 
+    [Theory]
+    [InlineData(0, 6)]
+    [InlineData(-2, 6)]
+    [InlineData(2, 3)]
+    public void AHaulShowsItsCountBeforeTheBonusAndABonusBelowOneCountsAsNone(int bonus, int shown)
+    {
+        // The stored record never carries the bonus; one below one is a fault elsewhere, which the map must outlive.
+        Prefs.SetString(CollectEventUserData.SaveKey, """{"seasonNumber": 4, "bonusReward": 0, "collectCountInPlay": 9}""");
+        Assert.Equal((1, 0), (CollectEventUserData.Load().bonusReward, CollectEventUserData.Load().collectCountInPlay));
+        var record = new CollectEventUserData { collectCountInPlay = 6, bonusReward = bonus };
+
+        var drawer = CollectObjectDrawer.GetItem("fx_shard_red", record, Stage.Root);
+
+        Assert.Equal($"{shown}", drawer.countText.Text);
+    }
+
     // The starlight table's steps add up to 131. Bubbles, even yellow ones, count nothing in a starlight week.
     [Fact]
     public void InAStarlightWeekEachFilledBoosterCountsOneUpToTheLastStepAndInAYellowWeekNone()
