@@ -15,7 +15,7 @@ public sealed class EndlessTreasureManager : BaseEventManager
     public const int BlockLength = 3;
 
     // The stray letters on two keys are part of what is stored: leave them.
-    /// <summary>Far more offers than a player takes in the chain's life, and far from overflowing any place counted from it.</summary>
+    /// <summary>Far more offers than a player takes, and far from overflowing any place counted from it.</summary>
     private const int MostReceived = 1_000_000;
 
     private const string ReceiveCountKey = "ENDLESS_TREASURE_BUY_COUNT_KEY_asdf";
