@@ -96,30 +96,37 @@ internal sealed class WindowHost : IDisposable
             UnsavedProgress.OfferLastTries(AskToTryAgain);
     }
 
-    /// <summary>Asks in a box of the system's own, since no frame may run once the game has quit.</summary>
+    /// <summary>
+    /// Asks in a box of the system's own, since no frame may run once the game has quit. Some desktops have the box drawn by
+    /// a program that gives Return to its first button whatever the flags say, so the safe answer comes first as well as
+    /// being marked for Return; closing the box without an answer counts as its Escape, as in the box that draws itself.
+    /// </summary>
     private unsafe bool AskToTryAgain(string message)
     {
-        const int TryAgain = 1;
+        const int Quit = 0, TryAgain = 1;
         var (title, text) = (Encoding.UTF8.GetBytes(UnsavedProgress.Title + "\0"), Encoding.UTF8.GetBytes(Wrap(message) + "\0"));
         fixed (byte* titleText = title, messageText = text, quit = "Quit without saving"u8, again = "Try again"u8)
         {
             var buttons = stackalloc SDL_MessageBoxButtonData[2];
             buttons[0] = new SDL_MessageBoxButtonData
             {
-                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_ESCAPEKEY_DEFAULT, buttonID = 0, text = quit,
+                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_RETURNKEY_DEFAULT, buttonID = TryAgain, text = again,
             };
             buttons[1] = new SDL_MessageBoxButtonData
             {
-                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_RETURNKEY_DEFAULT, buttonID = TryAgain, text = again,
+                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_ESCAPEKEY_DEFAULT, buttonID = Quit, text = quit,
             };
             var box = new SDL_MessageBoxData
             {
                 flags = SDL_MessageBoxFlags.SDL_MESSAGEBOX_WARNING, window = window.Handle, title = titleText,
                 message = messageText, numbuttons = 2, buttons = buttons,
             };
-            int answer;
+            var answer = Quit;
             if (SDL_ShowMessageBox(&box, &answer))
+            {
+                Log.Info($"The player answered \"{(answer == TryAgain ? "Try again" : "Quit without saving")}\".");
                 return answer == TryAgain;
+            }
         }
 
         Log.Warning($"The box that offers another try cannot be shown: {SDL_GetError()}");

@@ -48,6 +48,24 @@ public sealed class StopBySignalTests
     /// </summary>
     private static (string Console, double Seconds) StopWhileUnsaved(XSession x, string profile, string data, string signal)
     {
+        using var game = StartUnsaved(x, profile, data);
+        var watch = Stopwatch.StartNew();
+        using (var stop = Process.Start("kill", ["-s", signal, $"{game.Process.Id}"]))
+            stop.WaitForExit();
+        Assert.True(game.Process.WaitForExit(Patience), $"the game did not close after {signal}: {game.Console}");
+        var seconds = watch.Elapsed.TotalSeconds;
+        game.Process.WaitForExit();
+        Assert.True(game.Process.ExitCode == 0, $"the game closed with {game.Process.ExitCode} after {signal}: {game.Console}");
+        return (game.Console, seconds);
+    }
+
+    /// <summary>
+    /// Starts the game on a new profile, fills the disk once the profile is open, and gives it back once a save has failed,
+    /// with progress waiting unsaved. The filler lies beside the profile. <paramref name="path"/>, when given, is the search
+    /// path that the game's process is started with.
+    /// </summary>
+    internal static UnsavedGame StartUnsaved(XSession x, string profile, string data, string? path = null)
+    {
         var desktop = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
         var start = new ProcessStartInfo("dotnet", [desktop, "--profile", profile])
         {
@@ -57,44 +75,36 @@ public sealed class StopBySignalTests
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment["PLIMMO_LOG"] = "1";
+        if (path is not null)
+            start.Environment["PATH"] = path;
         foreach (var name in new[] { "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEO_DRIVER", "PLIMMO_SOFTWARE_GL" })
             start.Environment.Remove(name);
 
-        var lines = new ConcurrentQueue<string>();
-        using var game = new Process { StartInfo = start };
-        game.OutputDataReceived += (_, line) => lines.Enqueue(line.Data ?? "");
-        game.ErrorDataReceived += (_, line) => lines.Enqueue(line.Data ?? "");
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        string Console() => string.Join('\n', lines);
+        var game = new UnsavedGame(new Process { StartInfo = start }, Path.Combine(Path.GetDirectoryName(profile)!, "filler"));
+        game.Process.OutputDataReceived += (_, line) => game.Lines.Enqueue(line.Data ?? "");
+        game.Process.ErrorDataReceived += (_, line) => game.Lines.Enqueue(line.Data ?? "");
+        game.Process.Start();
+        game.Process.BeginOutputReadLine();
+        game.Process.BeginErrorReadLine();
         try
         {
-            var window = x.WindowNamed("Plimmo");
-            Assert.True(WaitFor(lines, "Start-up: loading scene drawn"), $"the game did not start: {Console()}");
-            Fill(Path.Combine(Path.GetDirectoryName(profile)!, "filler"));
+            game.Window = x.WindowNamed("Plimmo");
+            Assert.True(WaitFor(game.Lines, "Start-up: loading scene drawn"), $"the game did not start: {game.Console}");
+            Fill(game.Filler);
 
             // The loading may save what it sets up for a new player once the disk is full, or have saved it already; then
             // taking the terms is progress to save. Their box comes a moment after the loading scene, and until it is
             // there the clicks find nothing.
             var deadline = DateTime.UtcNow + Patience;
-            while (!lines.Any(line => line.Contains(Unsaved, StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
-                TakeTheTerms(x, window);
-            Assert.True(WaitFor(lines, Unsaved), $"no save failed: {Console()}");
-            var watch = Stopwatch.StartNew();
-            using (var stop = Process.Start("kill", ["-s", signal, $"{game.Id}"]))
-                stop.WaitForExit();
-            Assert.True(game.WaitForExit(Patience), $"the game did not close after {signal}: {Console()}");
-            var seconds = watch.Elapsed.TotalSeconds;
-            game.WaitForExit();
-            Assert.True(game.ExitCode == 0, $"the game closed with {game.ExitCode} after {signal}: {Console()}");
-            return (Console(), seconds);
+            while (!game.Lines.Any(line => line.Contains(Unsaved, StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+                TakeTheTerms(x, game.Window);
+            Assert.True(WaitFor(game.Lines, Unsaved), $"no save failed: {game.Console}");
+            return game;
         }
-        finally
+        catch
         {
-            if (!game.HasExited)
-                game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            game.Dispose();
+            throw;
         }
     }
 
@@ -110,7 +120,7 @@ public sealed class StopBySignalTests
         }
     }
 
-    private static bool WaitFor(ConcurrentQueue<string> lines, string text)
+    internal static bool WaitFor(ConcurrentQueue<string> lines, string text)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (!lines.Any(line => line.Contains(text, StringComparison.Ordinal)))
@@ -137,5 +147,28 @@ public sealed class StopBySignalTests
         {
             // The disk is full.
         }
+    }
+}
+
+/// <summary>The game started by a test, with what it has written on its console so far.</summary>
+internal sealed class UnsavedGame(Process process, string filler) : IDisposable
+{
+    public Process Process { get; } = process;
+
+    /// <summary>The file that fills the disk; deleting it makes room for the save.</summary>
+    public string Filler { get; } = filler;
+
+    public ConcurrentQueue<string> Lines { get; } = new();
+
+    public string Window { get; set; } = "";
+
+    public string Console => string.Join('\n', Lines);
+
+    public void Dispose()
+    {
+        if (!Process.HasExited)
+            Process.Kill(entireProcessTree: true);
+        Process.WaitForExit();
+        Process.Dispose();
     }
 }
