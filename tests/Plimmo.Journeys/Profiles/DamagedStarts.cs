@@ -97,15 +97,18 @@ public static partial class DamagedStarts
         return [.. results.OrderBy(result => chosen.IndexOf((result.Name, result.Kind)))];
     }
 
-    /// <summary>Every name with every kind.</summary>
+    /// <summary>Every name with every kind, and the rows of their own.</summary>
     public static IEnumerable<(string Name, string Kind)> Table =>
-        Names.SelectMany(name => Kinds.Select(kind => (name, kind)));
+        [.. Names.SelectMany(name => Kinds.Select(kind => (name, kind))), .. RowKinds.Select(kind => ("prefs.db", kind))];
 
     /// <summary>One start of the game on a copy of the played profile with the one name damaged.</summary>
     public static DamagedStart Run(
         string game, string played, string folder, string display, string name, string kind, TimeSpan patience,
         string? logs = null)
     {
+        if (kind == KilledInAWin)
+            return KillsInAWin(game, played, folder, display, patience);
+
         var profile = Path.Combine(folder, "profile");
         var data = Path.Combine(folder, "data");
         Copy(Path.Combine(played, "player"), profile);

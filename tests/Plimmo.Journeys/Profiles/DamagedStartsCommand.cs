@@ -42,11 +42,11 @@ internal static class DamagedStartsCommand
     private static int Run(
         string game, string scratch, string display, string[]? names, string[]? kinds, int atOnce, string? logs)
     {
-        var unknown = (names ?? []).Except(DamagedStarts.Names).Concat((kinds ?? []).Except(DamagedStarts.Kinds)).ToList();
+        var unknown = (names ?? []).Except(DamagedStarts.Names).Concat((kinds ?? []).Except(DamagedStarts.AllKinds)).ToList();
         if (unknown.Count > 0)
         {
             Console.Error.WriteLine($"Not a name or a kind of the table: {string.Join(", ", unknown)}. Names: "
-                + $"{string.Join(", ", DamagedStarts.Names)}; kinds: {string.Join(", ", DamagedStarts.Kinds)}");
+                + $"{string.Join(", ", DamagedStarts.Names)}; kinds: {string.Join(", ", DamagedStarts.AllKinds)}");
             return 2;
         }
 
