@@ -42,7 +42,7 @@ public static partial class DamagedStarts
 
                 // The window takes its servers' data from beside the profiles; the sitting after it from its own folder.
                 var servers = Path.Combine(at, "data", "Plimmo", "servers");
-                Tool("mv", Path.Combine(at, "servers"), Path.GetDirectoryName(servers)!);
+                Tool("mv", Path.Combine(at, "servers"), Directory.CreateDirectory(Path.GetDirectoryName(servers)!).FullName);
                 var watch = Run(game, Path.Combine(at, "player"), Path.Combine(at, "data"), display, asNobody: false, patience);
                 (slowest, peak, scratch) =
                     (Math.Max(slowest, watch.Seconds), Math.Max(peak, watch.PeakKiB), Math.Max(scratch, watch.ScratchBytes));
