@@ -14,10 +14,10 @@ public sealed class EndlessTreasureManager : BaseEventManager
     /// <summary>After the first, the chain comes in blocks of a bundle, a free item and a chest.</summary>
     public const int BlockLength = 3;
 
-    // The stray letters on two keys are part of what is stored: leave them.
     /// <summary>Far more offers than a player takes, and far from overflowing any place counted from it.</summary>
     private const int MostReceived = 1_000_000;
 
+    // The stray letters on two keys are part of what is stored: leave them.
     private const string ReceiveCountKey = "ENDLESS_TREASURE_BUY_COUNT_KEY_asdf";
     private const string ShowMiniKey = "ENDLESS_TREASURE_SHOW_MINI_KEY_asdf";
     private const string SeasonKey = "ENDLESS_TREASURE_PLAYING_SEASON";
@@ -48,9 +48,8 @@ public sealed class EndlessTreasureManager : BaseEventManager
 
     public override int UnlockLevel => 35;
 
-    /// <summary>The offers taken this season, free and paid.</summary>
     /// <summary>
-    /// How many offers of the chain were taken. A stored count out of all reason reads as the nearest bound, so that the
+    /// The offers taken this season, free and paid. A stored count out of all reason reads as the nearest bound, so that the
     /// chain's places, counted from it, stay within the table.
     /// </summary>
     public int ReceiveCount
