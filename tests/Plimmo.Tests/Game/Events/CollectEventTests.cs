@@ -29,6 +29,28 @@ public class CollectEventTests : PlayerTest
         Assert.Equal($"{shown}", drawer.countText.Text);
     }
 
+    // The rewards owed are the steps after the last rewarded one, up to the highest reached, whatever index the record holds.
+    [Theory]
+    [InlineData(-1, new[] { 0, 1, 2 })]
+    [InlineData(int.MinValue, new[] { 0, 1, 2 })]
+    [InlineData(0, new[] { 1, 2 })]
+    [InlineData(2, new int[0])]
+    [InlineData(int.MaxValue, new int[0])]
+    public void TheStepsOwedFollowTheLastRewardedOneWhateverTheRecordHolds(int lastRewarded, int[] owed)
+    {
+        LocalTimerManager.Initialize();
+        var manager = CollectEventManager.Instance;
+        manager.Initialize();
+        manager.StartCurrentSeason();
+        var steps = manager.PlayingEventTable.stepDatas;
+        (manager.UserData.collectCount, manager.UserData.lastRewardedStepIndex) = (steps[2].AccumulatedGoal, lastRewarded);
+
+        var expected = owed.SelectMany(index => steps[index].rewardInfos).Totalled()
+            .Select(reward => (reward.ItemId, reward.Count));
+        Assert.Equal(owed.Length > 0, manager.HasReward());
+        Assert.Equal(expected, manager.GetUnclaimedRewardInfos().Select(reward => (reward.ItemId, reward.Count)));
+    }
+
     // The starlight table's steps add up to 131. Bubbles, even yellow ones, count nothing in a starlight week.
     [Fact]
     public void InAStarlightWeekEachFilledBoosterCountsOneUpToTheLastStepAndInAYellowWeekNone()
