@@ -4,6 +4,7 @@ using Plimmo.Device;
 namespace Plimmo.Tests;
 
 /// <summary>What the fixtures promise the tests that come after them.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class FixtureTests
 {
     [Theory]
