@@ -8,6 +8,8 @@ namespace Plimmo.Tests;
 /// or a logout stops it: nobody may be there to answer a box, so it makes one last try, says in its log what was lost,
 /// and quits at once without asking.
 /// </summary>
+// It times the game or its servers against the machine, so it takes its turn rather than run beside the many others.
+[Collection(ProcessWideState.Name)]
 public sealed class StopBySignalTests
 {
     // What the log says once a save has failed and the progress waits unsaved.
@@ -19,14 +21,20 @@ public sealed class StopBySignalTests
     private static readonly (double Across, double Down)[] TermsAt = [(0.2, 0.5), (0.5, 0.615)];
 
     [SmallDiskWindowFact]
-    public void AStopBySignalWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking()
+    public void AStopBySignalWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGTERM", "SIGINT");
+
+    /// <summary>A game started under <c>nohup</c> ignores the hang-up as it was asked to, so there it cannot be tried.</summary>
+    [SmallDiskWindowFact(SendsHangUp = true)]
+    public void AHangUpWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGHUP");
+
+    private static void StopBy(params string[] signals)
     {
         using var x = new XSession();
         using var small = new SmallDisk();
         var data = Directory.CreateTempSubdirectory("plimmo-signalled-");
         try
         {
-            foreach (var signal in (string[])["SIGTERM", "SIGINT", "SIGHUP"])
+            foreach (var signal in signals)
             {
                 var (console, seconds) = StopWhileUnsaved(x, Path.Combine(small.Folder, signal), data.FullName, signal);
                 Assert.Contains($"Warning: The game was stopped by {signal} and closes with progress that could not be saved: "

@@ -62,5 +62,25 @@ public sealed class FixtureTests
         Assert.Equal(names.Order(StringComparer.Ordinal), once.Order(StringComparer.Ordinal));
     }
 
+    // The window tests that hang the game up are skipped where it would not hear it, as a process's own status says.
+    [LinuxFact]
+    public void AHangUpIsFoundIgnoredWhereAProcessIgnoresItAndNowhereElse()
+    {
+        Assert.True(HangUpSignal.IsIgnoredIn(StatusOf("--ignore-signal=HUP")));
+        Assert.False(HangUpSignal.IsIgnoredIn(StatusOf("--default-signal=HUP")));
+        Assert.False(HangUpSignal.IsIgnoredIn(StatusOf("--default-signal=HUP", "--ignore-signal=INT")));
+    }
+
+    private static string[] StatusOf(params string[] signalOptions)
+    {
+        using var status = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("env", [.. signalOptions, "cat", "/proc/self/status"])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        var lines = status.StandardOutput.ReadToEnd().Split('\n');
+        status.WaitForExit();
+        return lines;
+    }
+
     private sealed class Bare : LoopTest;
 }

@@ -15,4 +15,19 @@ public sealed class SmallDiskWindowFactAttribute : FactAttribute
         else if (!SmallDiskFactAttribute.CanMount)
             Skip = SmallDiskFactAttribute.Needs;
     }
+
+    /// <summary>
+    /// Set on a test that hangs the game up: skipped, even where CI runs it, when this process ignores the hang-up, as under
+    /// <c>nohup</c>, since the game that it starts inherits that and ignores it too.
+    /// </summary>
+    public bool SendsHangUp
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value && Skip is null && HangUpSignal.IsIgnored)
+                Skip = HangUpSignal.IgnoredReason;
+        }
+    }
 }
