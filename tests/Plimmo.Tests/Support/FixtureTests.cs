@@ -73,10 +73,11 @@ public sealed class FixtureTests
 
     private static string[] StatusOf(params string[] signalOptions)
     {
-        using var status = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("env", [.. signalOptions, "cat", "/proc/self/status"])
+        var start = new System.Diagnostics.ProcessStartInfo("env", [.. signalOptions, "cat", "/proc/self/status"])
         {
             RedirectStandardOutput = true,
-        })!;
+        };
+        using var status = System.Diagnostics.Process.Start(start)!;
         var lines = status.StandardOutput.ReadToEnd().Split('\n');
         status.WaitForExit();
         return lines;
