@@ -8,8 +8,8 @@ namespace Plimmo.Tests;
 /// or a logout stops it: nobody may be there to answer a box, so it makes one last try, says in its log what was lost,
 /// and quits at once without asking.
 /// </summary>
-// It times the game or its servers against the machine, so it takes its turn rather than run beside the many others.
-[Collection(ProcessWideState.Name)]
+// It times the game or its servers against the machine, so it takes its turn with the others that do.
+[Collection(TimedAgainstTheMachine.Name)]
 public sealed class StopBySignalTests
 {
     // What the log says once a save has failed and the progress waits unsaved.

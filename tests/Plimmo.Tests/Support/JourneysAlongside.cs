@@ -7,8 +7,8 @@ namespace Plimmo.Tests;
 /// <summary>
 /// The journeys run in processes of their own and take much of the run. So when a run holds journeys, their processes start
 /// before any test, and the journey tests come last, only to wait for what has by then mostly ended. The tests that take
-/// turns (<see cref="ProcessWideState"/>) start first, as theirs is the longest line; the others keep their usual order beside
-/// them, unless a seed shuffles them (<see cref="ShuffledOrder"/>).
+/// turns (<see cref="ProcessWideState"/>, <see cref="TimedAgainstTheMachine"/>) start first, as theirs are the longest lines;
+/// the others keep their usual order beside them, unless a seed shuffles them (<see cref="ShuffledOrder"/>).
 /// </summary>
 public sealed class JourneysAlongside : ITestCollectionOrderer
 {
@@ -17,13 +17,15 @@ public sealed class JourneysAlongside : ITestCollectionOrderer
         var collections = testCollections.ToList();
         bool HoldsJourneys(ITestCollection collection) =>
             collection.DisplayName.EndsWith($".{nameof(JourneyTests)}", StringComparison.Ordinal);
+        static bool IsALine(ITestCollection collection) =>
+            collection.DisplayName is ProcessWideState.Name or TimedAgainstTheMachine.Name;
 
         if (collections.Any(HoldsJourneys))
             JourneyTests.Start();
         var others = collections.Where(collection => !HoldsJourneys(collection));
         if (ShuffledOrder.Seed is { } seed)
             others = ShuffledOrder.Shuffled(others, seed, collection => collection.DisplayName);
-        return [.. others.OrderBy(collection => collection.DisplayName != ProcessWideState.Name),
+        return [.. others.OrderBy(collection => !IsALine(collection)),
             .. collections.Where(HoldsJourneys)];
     }
 }

@@ -10,8 +10,8 @@ using Plimmo.Journeys;
 namespace Plimmo.Tests;
 
 /// <summary>What the servers hold of the connections that anyone on the machine may open, over plain TCP.</summary>
-// It times the game or its servers against the machine, so it takes its turn rather than run beside the many others.
-[Collection(ProcessWideState.Name)]
+// It times the game or its servers against the machine, so it takes its turn with the others that do.
+[Collection(TimedAgainstTheMachine.Name)]
 public sealed partial class ConnectionBoundTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
