@@ -62,13 +62,18 @@ public sealed class FixtureTests
         Assert.Equal(names.Order(StringComparer.Ordinal), once.Order(StringComparer.Ordinal));
     }
 
-    // The window tests that hang the game up are skipped where it would not hear it, as a process's own status says.
+    // The window tests that stop the game by a signal are skipped where it would not hear it, as a process's own status says.
     [LinuxFact]
-    public void AHangUpIsFoundIgnoredWhereAProcessIgnoresItAndNowhereElse()
+    public void ASignalIsFoundIgnoredWhereAProcessIgnoresItAndNowhereElse()
     {
-        Assert.True(HangUpSignal.IsIgnoredIn(StatusOf("--ignore-signal=HUP")));
-        Assert.False(HangUpSignal.IsIgnoredIn(StatusOf("--default-signal=HUP")));
-        Assert.False(HangUpSignal.IsIgnoredIn(StatusOf("--default-signal=HUP", "--ignore-signal=INT")));
+        (string Signal, string Name, string Other)[] cases =
+            [("SIGHUP", "HUP", "INT"), ("SIGINT", "INT", "HUP"), ("SIGTERM", "TERM", "INT")];
+        foreach (var (signal, name, other) in cases)
+        {
+            Assert.True(IgnoredSignals.IsIgnoredIn(StatusOf($"--ignore-signal={name}"), signal));
+            Assert.False(IgnoredSignals.IsIgnoredIn(StatusOf($"--default-signal={name}"), signal));
+            Assert.False(IgnoredSignals.IsIgnoredIn(StatusOf($"--default-signal={name}", $"--ignore-signal={other}"), signal));
+        }
     }
 
     private static string[] StatusOf(params string[] signalOptions)

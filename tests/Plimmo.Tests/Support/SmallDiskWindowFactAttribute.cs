@@ -17,17 +17,17 @@ public sealed class SmallDiskWindowFactAttribute : FactAttribute
     }
 
     /// <summary>
-    /// Set on a test that hangs the game up: skipped, even where CI runs it, when this process ignores the hang-up, as under
-    /// <c>nohup</c>, since the game that it starts inherits that and ignores it too.
+    /// The signal that the test stops the game with: skipped, even where CI runs it, when this process ignores it, as under
+    /// <c>nohup</c> or in a script's background job, since the game that it starts inherits that and ignores it too.
     /// </summary>
-    public bool SendsHangUp
+    public string? Sends
     {
         get;
         set
         {
             field = value;
-            if (value && Skip is null && HangUpSignal.IsIgnored)
-                Skip = HangUpSignal.IgnoredReason;
+            if (value is not null && Skip is null && IgnoredSignals.IsIgnored(value))
+                Skip = IgnoredSignals.Reason(value);
         }
     }
 }
