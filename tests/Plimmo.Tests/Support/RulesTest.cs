@@ -28,6 +28,13 @@ public abstract class RulesTest : IDisposable
             Assert.True(errors.Count == 0, $"Unexpected errors:\n{string.Join('\n', errors)}");
     }
 
+    /// <summary>Forgives any errors with this text that were logged.</summary>
+    protected void ForgiveErrors(string text)
+    {
+        lock (errors)
+            errors.RemoveAll(line => line.Message.Contains(text));
+    }
+
     /// <summary>Asserts that errors with this text were logged, and forgives them.</summary>
     protected void ExpectError(string text)
     {
