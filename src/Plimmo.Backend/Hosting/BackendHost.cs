@@ -10,8 +10,10 @@ using Microsoft.Extensions.Logging.Console;
 namespace Plimmo.Backend;
 
 /// <summary>Serves every service on one loopback port, inside the game's process or on its own.</summary>
-public sealed class BackendHost : IDisposable
+public sealed class BackendHost : IDisposable, IAsyncDisposable
 {
+    private readonly Lock stopping = new();
+    private Task? stopped;
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly Task<WebApplication> starting;
     private readonly AccessKey access;
@@ -83,12 +85,30 @@ public sealed class BackendHost : IDisposable
     /// <summary>Completes when requests are being answered.</summary>
     public Task Ready => starting;
 
-    public void Dispose()
+    /// <summary>
+    /// Stops the servers and waits until they have: for a caller that has nothing else to do meanwhile, such as the serve
+    /// command. A window's thread hands the stop on with <see cref="DisposeAsync"/> instead.
+    /// </summary>
+    public void Dispose() => Stop().GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Stops the servers on threads of their own and returns at once, so the caller's thread goes on while they finish what
+    /// is under way. Done once, however often it is asked for.
+    /// </summary>
+    public ValueTask DisposeAsync() => new(Stop());
+
+    private Task Stop()
     {
-        // Off the caller's thread, whose synchronisation context may be a frame loop that no longer runs.
-        Task.Run(StopAsync).Wait();
-        socket.Dispose();
-        Servers.Dispose();
+        lock (stopping)
+        {
+            // Off the caller's thread, whose synchronisation context may be a frame loop that no longer runs.
+            return stopped ??= Task.Run(async () =>
+            {
+                await StopAsync();
+                socket.Dispose();
+                Servers.Dispose();
+            });
+        }
     }
 
     private async Task<WebApplication> StartAsync()

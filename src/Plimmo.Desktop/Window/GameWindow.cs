@@ -104,6 +104,22 @@ internal sealed unsafe class GameWindow : IDisposable
             LaunchTimeline.Mark("first frame");
     }
 
+    /// <summary>
+    /// Shows the screen as it stands, all of it, at once, for a window that the system has just shown again, restored or
+    /// uncovered, with what it held lost: the flags that say it is in sight may come later, and until the next frame it
+    /// would show black, or what lay there before. No frame runs for it.
+    /// </summary>
+    public void ShowAgain()
+    {
+        Renderer.ForgetShown();
+        int width, height;
+        if (isShown && Display.Size == fittedScreen && SDL_GetWindowSizeInPixels(Handle, &width, &height)
+            && width > 0 && height > 0 && surface.Present(width, height))
+        {
+            FramesShown++;
+        }
+    }
+
     public void Dispose()
     {
         surface.Dispose();

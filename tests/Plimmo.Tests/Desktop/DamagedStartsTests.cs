@@ -7,6 +7,8 @@ namespace Plimmo.Tests;
 /// the journeys' damaged-starts verb runs, with each kind of damage at least once, on the names where starts once hung,
 /// filled the disk or memory, wrote through a link, lost the save or logged errors.
 /// </summary>
+// It times the game or its servers against the machine, so it takes its turn with the others that do.
+[Collection(TimedAgainstTheMachine.Name)]
 public sealed class DamagedStartsTests
 {
     private static readonly (string Name, string Kind)[] Sample =

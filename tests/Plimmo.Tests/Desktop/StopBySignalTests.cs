@@ -8,6 +8,8 @@ namespace Plimmo.Tests;
 /// or a logout stops it: nobody may be there to answer a box, so it makes one last try, says in its log what was lost,
 /// and quits at once without asking.
 /// </summary>
+// It times the game or its servers against the machine, so it takes its turn with the others that do.
+[Collection(TimedAgainstTheMachine.Name)]
 public sealed class StopBySignalTests
 {
     // What the log says once a save has failed and the progress waits unsaved.
@@ -18,23 +20,29 @@ public sealed class StopBySignalTests
     // The box of the terms and their "Start", as parts of the window's width and height: the screen scales to fit it.
     private static readonly (double Across, double Down)[] TermsAt = [(0.2, 0.5), (0.5, 0.615)];
 
-    [SmallDiskWindowFact]
-    public void AStopBySignalWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking()
+    [SmallDiskWindowFact(Sends = "SIGTERM")]
+    public void AStopBySignalWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGTERM");
+
+    /// <summary>A game started in a script's background job ignores the interrupt, so there it cannot be tried.</summary>
+    [SmallDiskWindowFact(Sends = "SIGINT")]
+    public void AnInterruptWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGINT");
+
+    /// <summary>A game started under <c>nohup</c> ignores the hang-up as it was asked to, so there it cannot be tried.</summary>
+    [SmallDiskWindowFact(Sends = "SIGHUP")]
+    public void AHangUpWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGHUP");
+
+    private static void StopBy(string signal)
     {
         using var x = new XSession();
         using var small = new SmallDisk();
         var data = Directory.CreateTempSubdirectory("plimmo-signalled-");
         try
         {
-            foreach (var signal in (string[])["SIGTERM", "SIGINT", "SIGHUP"])
-            {
-                var (console, seconds) = StopWhileUnsaved(x, Path.Combine(small.Folder, signal), data.FullName, signal);
-                Assert.Contains($"Warning: The game was stopped by {signal} and closes with progress that could not be saved: "
-                    + "the disk is full.", console);
-                Assert.DoesNotContain("The box that offers another try", console, StringComparison.Ordinal);
-                Assert.True(seconds < 20, $"the game took {seconds:F1} s to close after {signal}");
-                File.Delete(Path.Combine(small.Folder, "filler"));
-            }
+            var (console, seconds) = StopWhileUnsaved(x, Path.Combine(small.Folder, signal), data.FullName, signal);
+            Assert.Contains($"Warning: The game was stopped by {signal} and closes with progress that could not be saved: "
+                + "the disk is full.", console);
+            Assert.DoesNotContain("The box that offers another try", console, StringComparison.Ordinal);
+            Assert.True(seconds < 20, $"the game took {seconds:F1} s to close after {signal}");
         }
         finally
         {

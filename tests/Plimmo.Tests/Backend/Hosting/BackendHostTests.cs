@@ -167,6 +167,40 @@ public class BackendHostTests : BackendTest
         Assert.Equal(new ConfigValue("hello", ValueSource.RemoteValue), RemoteConfigKit.GetValue("greeting"));
     }
 
+    // The window's thread hands the stop on and goes on with its frames, while a request that the servers are still
+    // answering holds them; they stop all the same, once, however often they are told to.
+    [Fact]
+    public void ServersToldToStopWhileTheyAnswerHandTheCallerBackAtOnceAndStopOnThreadsOfTheirOwn()
+    {
+        using var answering = new SemaphoreSlim(0);
+        using var release = new ManualResetEventSlim();
+        Host.Replies = _ =>
+        {
+            answering.Release();
+            release.Wait(TimeSpan.FromSeconds(30));
+            return null;
+        };
+        using var request = WebRequest.Get($"{Network.ServersRoot}/api/time.php");
+        request.Send();
+        Assert.True(answering.Wait(TimeSpan.FromSeconds(30)), "the servers never had the request");
+
+        ValueTask stopping;
+        try
+        {
+            stopping = Host.DisposeAsync();
+            Assert.False(stopping.IsCompleted);
+            Step(3);
+        }
+        finally
+        {
+            release.Set();
+        }
+
+        Finish(stopping.AsTask());
+        Assert.True(Host.DisposeAsync().IsCompletedSuccessfully);
+        Finish(request.WhenDone());
+    }
+
     [Fact]
     public void AServerThatIsDownMeansOfflineAtOnce()
     {

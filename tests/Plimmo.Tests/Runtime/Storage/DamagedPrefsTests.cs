@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Plimmo.Tests.Runtime;
 
 /// <summary>What opening keeps of a preference file that was damaged, or that met another database's files.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class DamagedPrefsTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;

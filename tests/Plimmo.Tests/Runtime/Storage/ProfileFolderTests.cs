@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Plimmo.Tests.Runtime;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ProfileFolderTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
