@@ -2,11 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 
-#if SERVERS
-namespace Plimmo.Backend;
-#else
-namespace Plimmo.Runtime;
-#endif
+namespace Plimmo;
 
 /// <summary>
 /// What a player may have typed into a name, a description or a chat line. Control characters, line and paragraph
@@ -16,7 +12,6 @@ namespace Plimmo.Runtime;
 /// it: a joiner or non-joiner after a letter of a script that writes with them (a Persian word, a Hindi conjunct, a
 /// Malayalam chillu), a joiner between emoji, a variation selector after the character it varies (a keycap, an emoji's
 /// colours), a Mongolian variant selector after a Mongolian letter, and the tags that spell a flag after the black flag.
-/// The game and the servers each build this file into themselves, as no assembly of one is a reference of the other.
 /// </summary>
 internal static class TypedText
 {
