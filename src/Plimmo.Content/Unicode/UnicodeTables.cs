@@ -153,16 +153,12 @@ internal sealed class UnicodeTables(string dataFolder)
         text.AppendLine("    /// <summary>A skin tone.</summary>");
         text.AppendLine("    public static bool IsEmojiModifier(int codePoint) => In(Modifier, codePoint);");
         text.AppendLine();
-        text.AppendLine("    /// <summary>A part of emoji sequences: a digit, a regional indicator, a tag.</summary>");
-        text.AppendLine("    public static bool IsEmojiComponent(int codePoint) => In(Component, codePoint);");
-        text.AppendLine();
         text.AppendLine("    // The ranges are first and last code point, one after the other, in order.");
         text.AppendLine("    private static bool In(ReadOnlySpan<int> ranges, int codePoint) =>");
         text.AppendLine("        ranges.BinarySearch(codePoint) is var at && (at >= 0 || (~at & 1) == 1);");
         text.AppendLine();
         Array(text, "int", "Pictographic", Flat(properties["Extended_Pictographic"]), hex: true);
-        Array(text, "int", "Modifier", Flat(properties["Emoji_Modifier"]), hex: true);
-        Array(text, "int", "Component", Flat(properties["Emoji_Component"]), hex: true, last: true);
+        Array(text, "int", "Modifier", Flat(properties["Emoji_Modifier"]), hex: true, last: true);
         return text.AppendLine("}").ToString();
 
         static List<int> Flat(List<(int First, int Last)> ranges) =>

@@ -43,15 +43,16 @@ public class TextInput : Control, IDragHandler
     /// <summary>Says which characters may be typed or pasted.</summary>
     public Func<char, bool>? Accepts { get; set; }
 
+    /// <summary>What the field holds, without a joiner or tag at its end that still waits for the next character.</summary>
     public string Text
     {
-        get => text;
+        get => TypedText.Finished(text);
         set
         {
             var previous = text;
             SetQuietly(value);
             if (text != previous)
-                Changed?.Invoke(text);
+                Changed?.Invoke(Text);
         }
     }
 
@@ -114,7 +115,7 @@ public class TextInput : Control, IDragHandler
         if (IsSelected)
             EditBegan?.Invoke();
         else
-            EditEnded?.Invoke(text);
+            EditEnded?.Invoke(Text);
     }
 
     internal void Compose(string unfinished)
@@ -129,8 +130,11 @@ public class TextInput : Control, IDragHandler
         var (before, after) = (text[..Selection.Start], text[Selection.End..]);
         var accepted = string.Concat(typed.Where(character => !char.IsControl(character) && Accepts?.Invoke(character) != false));
 
-        // What the servers would refuse is invisible, so the field keeps what the player sees and no more.
-        accepted = TypedText.Typeable(before, accepted, after);
+        // What the servers would refuse is invisible, so the field keeps what the player sees and no more. A joiner that
+        // waited at the end is judged again with what now follows it.
+        var waiting = TypedText.WaitingEnd(before);
+        (before, accepted) = (before[..^waiting], before[^waiting..] + accepted);
+        accepted = TypedText.Typeable(before, accepted, after, holdsEnd: true);
         before += Shorten(accepted, MaxLength > 0 ? MaxLength - before.Length - after.Length : int.MaxValue);
         (caret, composition) = (before.Length, "");
         Text = before + after;
@@ -167,7 +171,7 @@ public class TextInput : Control, IDragHandler
             case Key.Enter:
                 if (composition.Length > 0)
                     Insert(composition);
-                Submitted?.Invoke(text);
+                Submitted?.Invoke(Text);
                 if (!KeepsEditOnSubmit)
                     Unfocus();
                 break;

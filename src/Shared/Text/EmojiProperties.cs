@@ -16,9 +16,6 @@ internal static class EmojiProperties
     /// <summary>A skin tone.</summary>
     public static bool IsEmojiModifier(int codePoint) => In(Modifier, codePoint);
 
-    /// <summary>A part of emoji sequences: a digit, a regional indicator, a tag.</summary>
-    public static bool IsEmojiComponent(int codePoint) => In(Component, codePoint);
-
     // The ranges are first and last code point, one after the other, in order.
     private static bool In(ReadOnlySpan<int> ranges, int codePoint) =>
         ranges.BinarySearch(codePoint) is var at && (at >= 0 || (~at & 1) == 1);
@@ -42,11 +39,5 @@ internal static class EmojiProperties
     private static ReadOnlySpan<int> Modifier =>
     [
         0x1F3FB, 0x1F3FF,
-    ];
-
-    private static ReadOnlySpan<int> Component =>
-    [
-        0x23, 0x23, 0x2A, 0x2A, 0x30, 0x39, 0x200D, 0x200D, 0x20E3, 0x20E3, 0xFE0F, 0xFE0F, 0x1F1E6, 0x1F1FF, 0x1F3FB,
-        0x1F3FF, 0x1F9B0, 0x1F9B3, 0xE0020, 0xE007F,
     ];
 }

@@ -47,7 +47,37 @@ public class TypedTextTests
         { "flag of a country", "\U0001F1EF\U0001F1F5" },
         { "flag of a country's part", "\U0001F3F4\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F" },
         { "text style", "\u263A\uFE0E" },
+        { "head shaking", "\U0001F642\u200D\u2194\uFE0F \U0001F642\u200D\u2195\uFE0F" },
+        { "phoenix", "\U0001F426\u200D\U0001F525" },
+        { "accent on its letter", "e\u0301 \u0915\u093E" },
     };
+
+    // Every emoji and sequence of the emoji data, as the system has it, in each form that it lists.
+    [UnicodeDataFact(EmojiData.TestFile)]
+    public void EveryEmojiOfTheEmojiDataIsTyped()
+    {
+        var sequences = EmojiData.Sequences().ToList();
+        var refused = sequences
+            .Where(emoji => !TypedTextCopies.IsTyped(emoji.Text) || TypedTextCopies.Typeable(emoji.Text) != emoji.Text)
+            .Select(emoji => emoji.Name).ToList();
+
+        Assert.True(sequences.Count > 4000, $"{EmojiData.TestFile} lists only {sequences.Count} emoji");
+        Assert.True(refused.Count == 0, $"{refused.Count} of {sequences.Count} refused: {string.Join(", ", refused.Take(20))}");
+    }
+
+    // A mark with nothing to sit on shows as a stray mark; with a letter before it, it is that letter's.
+    [Theory]
+    [InlineData("\u0301")]
+    [InlineData("\u0301\u0302\u0303")]
+    [InlineData("\u093E\u093F\u0940")]
+    [InlineData("\u20DD")]
+    [InlineData(" \u0301 \u0301 ")]
+    [InlineData("\u0301\u200B\u0302")]
+    public void ATextOfCombiningMarksAloneIsRefusedAndLeftOut(string text)
+    {
+        Assert.False(TypedTextCopies.IsTyped(text));
+        Assert.Equal("", TypedTextCopies.Typeable(text));
+    }
 
     [Theory]
     [MemberData(nameof(Ordinary))]
