@@ -2,7 +2,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// A player founds a team with a Persian name, written with a non-joiner, and talks in its chat in Persian, Arabic and
-/// Hebrew between Latin words, digits and a thumb with a skin tone. Another player finds the team in the Search tab.
+/// Hebrew between Latin words, digits and a thumb with a skin tone, and selects a word of a line it writes. Another player
+/// finds the team in the Search tab.
 /// </summary>
 internal sealed class ATeamInPersian : Journey
 {
@@ -34,6 +35,14 @@ internal sealed class ATeamInPersian : Journey
             player.Say(line);
         player.Check(player.Reads(Team), "the chat's header names the team");
         player.Shot("chat");
+
+        // The last word of a line being written, selected from its end: the word stands on the left, where the caret is,
+        // and Shift with Right takes it in.
+        player.Tap("message");
+        player.Type("سلام دوستان");
+        foreach (var _ in "دوستان")
+            player.Press(Key.LeftShift, Key.Right);
+        player.Shot("selection");
     }
 
     private static void Search(Player player)
