@@ -128,7 +128,8 @@ internal static class TextDirection
         private readonly BidiClass[] kinds;
         private readonly sbyte[] levels;
 
-        // For each isolate's start the index of the mark that ends it, and for that mark the start; -1 for none.
+        // For each isolate's start the index of the mark that ends it, and for that mark the start; -1 for none. Empty when
+        // the paragraph holds no isolate.
         private readonly int[] matching;
 
         public Paragraph(ReadOnlySpan<BidiClass> classes, ReadOnlySpan<int> text)
@@ -137,6 +138,9 @@ internal static class TextDirection
             this.text = text;
             kinds = classes.ToArray();
             levels = new sbyte[classes.Length];
+            matching = [];
+            if (!classes.ContainsAny(BidiClass.LeftToRightIsolate, BidiClass.RightToLeftIsolate, BidiClass.FirstStrongIsolate))
+                return;
             matching = new int[classes.Length];
             Array.Fill(matching, -1);
             var open = new Stack<int>();
@@ -148,6 +152,8 @@ internal static class TextDirection
                     (matching[start], matching[i]) = (i, start);
             }
         }
+
+        private int Matching(int at) => matching.Length == 0 ? -1 : matching[at];
 
         /// <summary>1 if the first strong letter between the indexes, outside isolates, writes right to left, else 0.</summary>
         public int FirstStrong(int from, int to)
@@ -161,7 +167,7 @@ internal static class TextDirection
                     case BidiClass.RightToLeft or BidiClass.ArabicLetter:
                         return 1;
                     case var kind when IsIsolateStart(kind):
-                        i = matching[i] < 0 ? to : matching[i];
+                        i = Matching(i) < 0 ? to : Matching(i);
                         break;
                 }
             }
@@ -182,7 +188,7 @@ internal static class TextDirection
         // indexes of the characters that are kept; the rest only open or close embeddings, and are dropped.
         private List<int> Embed(sbyte paragraph)
         {
-            var stack = new List<(sbyte Level, BidiClass? Override, bool Isolate)>(DeepestLevel + 2) { (paragraph, null, false) };
+            var stack = new List<(sbyte Level, BidiClass? Override, bool Isolate)>(4) { (paragraph, null, false) };
             var (overflowIsolates, overflowEmbeddings, validIsolates) = (0, 0, 0);
             var kept = new List<int>(kinds.Length);
             for (var i = 0; i < kinds.Length; i++)
@@ -211,7 +217,7 @@ internal static class TextDirection
                     case var kind when IsIsolateStart(kind):
                         Take(i, top);
                         var inner = kind == BidiClass.RightToLeftIsolate || (kind == BidiClass.FirstStrongIsolate
-                            && FirstStrong(i + 1, matching[i] < 0 ? kinds.Length : matching[i]) == 1);
+                            && FirstStrong(i + 1, Matching(i) < 0 ? kinds.Length : Matching(i)) == 1);
                         var isolated = Next(top.Level, inner);
                         if (isolated <= DeepestLevel && overflowIsolates == 0 && overflowEmbeddings == 0)
                         {
@@ -273,12 +279,12 @@ internal static class TextDirection
         private List<(List<int> Indexes, BidiClass Start, BidiClass End)> IsolatingSequences(List<int> kept, sbyte paragraph)
         {
             List<(int First, int Last)> runs = [];
-            var runAt = new Dictionary<int, int>();
+            Dictionary<int, int>? runAt = matching.Length == 0 ? null : [];
             for (var k = 0; k < kept.Count; k++)
             {
                 if (k == 0 || levels[kept[k]] != levels[kept[k - 1]])
                 {
-                    runAt[kept[k]] = runs.Count;
+                    runAt?.Add(kept[k], runs.Count);
                     runs.Add((k, k));
                 }
                 else
@@ -289,7 +295,7 @@ internal static class TextDirection
             foreach (var (first, last) in runs)
             {
                 var head = kept[first];
-                if (original[head] == BidiClass.PopDirectionalIsolate && matching[head] >= 0)
+                if (original[head] == BidiClass.PopDirectionalIsolate && Matching(head) >= 0)
                     continue;
                 List<int> indexes = [];
                 var (from, to) = (first, last);
@@ -298,7 +304,8 @@ internal static class TextDirection
                     for (var k = from; k <= to; k++)
                         indexes.Add(kept[k]);
                     var end = kept[to];
-                    if (!IsIsolateStart(original[end]) || matching[end] < 0 || !runAt.TryGetValue(matching[end], out var next))
+                    if (runAt is null || !IsIsolateStart(original[end]) || Matching(end) < 0
+                        || !runAt.TryGetValue(Matching(end), out var next))
                         break;
                     (from, to) = runs[next];
                 }
@@ -306,7 +313,7 @@ internal static class TextDirection
                 var level = levels[indexes[0]];
                 var before = first > 0 ? levels[kept[first - 1]] : paragraph;
                 var tail = indexes[^1];
-                var afterAt = kept.BinarySearch(tail) + 1;
+                var afterAt = indexes.Count == last - first + 1 ? last + 1 : kept.BinarySearch(tail) + 1;
                 var after = IsIsolateStart(original[tail]) || afterAt >= kept.Count ? paragraph : levels[kept[afterAt]];
                 sequences.Add((indexes, DirectionOf(Math.Max(before, level)), DirectionOf(Math.Max(after, levels[tail]))));
             }
@@ -398,8 +405,8 @@ internal static class TextDirection
         {
             if (text.IsEmpty)
                 return;
-            List<(int Open, int Close)> pairs = [];
-            List<(int Closer, int At)> open = [];
+            List<(int Open, int Close)>? pairs = null;
+            List<(int Closer, int At)>? open = null;
             for (var k = 0; k < at.Count; k++)
             {
                 var c = text[at[k]];
@@ -407,18 +414,21 @@ internal static class TextDirection
                     continue;
                 if (BidiData.CloserOf(c) is var closer and >= 0)
                 {
+                    open ??= [];
                     if (open.Count == DeepestBrackets)
                         break;
                     open.Add((Canonical(closer), k));
                 }
-                else if (BidiData.OpenerOf(c) >= 0
+                else if (open is { Count: > 0 } && BidiData.OpenerOf(c) >= 0
                     && open.FindLastIndex(entry => entry.Closer == Canonical(c)) is var match and >= 0)
                 {
-                    pairs.Add((open[match].At, k));
+                    (pairs ??= []).Add((open[match].At, k));
                     open.RemoveRange(match, open.Count - match);
                 }
             }
 
+            if (pairs is null)
+                return;
             pairs.Sort();
             foreach (var (first, last) in pairs)
             {
