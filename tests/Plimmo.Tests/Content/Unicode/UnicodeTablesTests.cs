@@ -9,8 +9,13 @@ public class UnicodeTablesTests
     [UnicodeDataFact("extracted/DerivedBidiClass.txt")]
     public void TheCheckedInTablesAreThoseOfTheSystemsUnicodeData()
     {
-        Assert.True(File.Exists(Path.Combine(UnicodeTables.SystemFolder, "emoji", "emoji-data.txt")),
-            UnicodeDataFactAttribute.Needs("emoji/emoji-data.txt"));
+        string[] sources =
+        [
+            "PropertyValueAliases.txt", "extracted/DerivedBidiClass.txt", "BidiMirroring.txt", "BidiBrackets.txt",
+            "emoji/emoji-data.txt",
+        ];
+        foreach (var file in sources)
+            Assert.True(File.Exists(Path.Combine(UnicodeTables.SystemFolder, file)), UnicodeDataFactAttribute.Needs(file));
         foreach (var (path, text) in new UnicodeTables(UnicodeTables.SystemFolder).Files())
         {
             var checkedIn = File.ReadAllText(Path.Combine(SourceTree.Root, path));
