@@ -10,16 +10,18 @@ using Zelmora;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// A team member's real window on a display of its own, typed into with xdotool, which sends a text one code point at a time
-/// as the keys of a desktop do: a chat line of a family and a head shaking, each held together by joiners, reaches the servers
-/// whole, and a line of combining marks alone is not sent. Run it by name; it needs Xvfb and xdotool.
+/// A team founder's real window on a display of its own, typed into with xdotool, which sends a text one code point at a time
+/// as the keys of a desktop do: a chat line and the team's description, a family and a head shaking each held together by
+/// joiners, reach the servers whole, and combining marks alone are taken by neither. Run it by name; it needs Xvfb and
+/// xdotool.
 /// </summary>
 internal sealed class TypingInTheRealWindow : Measurement
 {
     private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
     private const string HeadShaking = "\U0001F642\u200D\u2194\uFE0F";
     private const string Line = $"{Family} {HeadShaking}", MarksAlone = "\u0301\u0302\u20DD";
-    private const string TeamTab = "contents/team/btn", Field = "message";
+    private const string TeamTab = "contents/team/btn", Field = "message", Info = "info", Edit = "TeamInfoPopup/Edit";
+    private const string Description = "Description field", Save = "TeamEditPopup/Save";
     private const string ChatOpen = "KorvoChatServerConnector :: OnRequestInfoEvent";
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
 
@@ -32,21 +34,33 @@ internal sealed class TypingInTheRealWindow : Measurement
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(JoinATeam) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(FoundATeam)
+        {
+            Prepare = new SavedGame { Cleared = 20, Coins = 1000, Nickname = "Ann", KnownToTheTeams = true }.Write,
+        },
         new(TypeInTheWindow) { StartsGame = false, Profile = "stage" },
     ];
 
-    // The player joins a team in the journey's own game; the places that the window is clicked at are kept from it.
-    private static void JoinATeam(Player player)
+    // The player founds a team in the journey's own game; the places that the window is clicked at are kept from it, the
+    // team's popups opened to find theirs.
+    private static void FoundATeam(Player player)
     {
         player.OpenTeams();
-        player.ViewTeam("Pop Stars", listed: () => player.Reads("24/50"));
-        player.Tap("Join");
-        player.WaitFor("ChatTab");
-        player.Wait(2);
-        player.Remember("team", TeamDBController.Instance.TeamData.UId!);
-        foreach (var what in new[] { TeamTab, Field })
-            player.Remember(Note(what), FormattableString.Invariant($"{player.Where(what).X} {player.Where(what).Y}"));
+        player.FoundTeam("Emoji Club");
+        player.Remember("team", TeamDBController.Instance.MyData.TeamId!);
+        Remember(player, TeamTab, Field, Info);
+        player.Tap(Info);
+        player.WaitForPopup<TeamInfoPopup>();
+        player.WaitUntilOpened();
+        Remember(player, Edit);
+        player.Tap(Edit);
+        player.WaitForPopup<TeamEditPopup>();
+        player.WaitUntilOpened();
+        Remember(player, Description, Save);
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(TeamEditPopup));
+        player.Press(Key.Escape);
+        player.WaitUntilGone(nameof(TeamInfoPopup));
 
         // The window logs what it does, so that the journey knows when its chat is open.
         var level = ControlCenterService.DefaultUserLevel | Profile.LOG_LOCAL;
@@ -98,16 +112,37 @@ internal sealed class TypingInTheRealWindow : Measurement
         Thread.Sleep(1000);
         window.Shot(shots, "sent");
 
+        // The team's description, edited in its popup.
+        window.Click(Place(player, Info));
+        Thread.Sleep(1500);
+        window.Click(Place(player, Edit));
+        Thread.Sleep(1500);
+        window.Click(Place(player, Description));
+        window.Type(MarksAlone, Pace);
+        window.Type(Line, Pace);
+        window.Shot(shots, "description");
+        window.Click(Place(player, Save));
+        var described = WaitFor(
+            () => store.Scalar<string>($"SELECT description FROM teams WHERE id = {team}") == Line, window);
+        window.Shot(shots, "described");
+
         var lines = Lines(store, team);
         Console.WriteLine($"The servers keep {lines.Count - before} new lines: "
                           + string.Join(", ", lines.Skip(before).Select(line => string.Join(' ',
                               line.EnumerateRunes().Select(rune => rune.Value.ToString("X4", CultureInfo.InvariantCulture))))));
         player.Check(arrived, "the line typed a code point at a time reaches the servers whole");
         player.Check(!lines.Skip(before).Any(line => line.Contains('\u0301')), "no line of marks alone is sent");
+        player.Check(described, "the description typed a code point at a time reaches the servers whole, with no marks alone");
         player.Check(window.Errors.Count == 0, $"the window logged no error: {string.Join(" | ", window.Errors.Take(5))}");
     }
 
     private static string Note(string what) => what.Replace('/', '-');
+
+    private static void Remember(Player player, params string[] places)
+    {
+        foreach (var what in places)
+            player.Remember(Note(what), FormattableString.Invariant($"{player.Where(what).X} {player.Where(what).Y}"));
+    }
 
     private static Vector2 Place(Player player, string what)
     {
