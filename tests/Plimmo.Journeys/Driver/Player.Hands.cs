@@ -86,16 +86,6 @@ internal sealed partial class Player
         Step(3);
     }
 
-    /// <summary>A key pressed while another is held down, as Shift with an arrow.</summary>
-    public void Press(Key held, Key key)
-    {
-        Feed.Press(held);
-        Step();
-        Press(key);
-        Feed.Release(held);
-        Step(2);
-    }
-
     public void Type(string text)
     {
         Feed.Type(text);

@@ -41,15 +41,15 @@ internal sealed class ATeamInPersian : Journey
         player.Tap("message");
         player.Type("سلام دوستان");
         foreach (var _ in "دوستان")
-            player.Press(Key.LeftShift, Key.Right);
+            player.Press(Key.Right, Key.LeftShift);
         player.Shot("selection");
 
         // Written over in Hebrew with a number, and selected from the end across the number: the number reads from left to
         // right inside the line, so the highlight may stand in more than one stretch.
-        player.Press(Key.LeftControl, Key.A);
+        player.Press(Key.A, Key.LeftControl);
         player.Type("שלום 123 חברים");
         foreach (var _ in "חברים 12")
-            player.Press(Key.LeftShift, Key.Right);
+            player.Press(Key.Right, Key.LeftShift);
         player.Shot("selection-hebrew");
 
         // The selection holds the word, the space and the number's last digit, which stands on the number's right.

@@ -63,7 +63,7 @@ internal sealed class ATeamOfEmoji : Journey
         player.WaitForPopup<TeamEditPopup>();
         player.WaitUntilOpened();
         player.Tap("Description field");
-        player.Press(Key.LeftControl, Key.A);
+        player.Press(Key.A, Key.LeftControl);
         player.Press(Key.Backspace);
         Fill(player, "Description field", NewDescription);
         player.Tap("TeamEditPopup/Save");
