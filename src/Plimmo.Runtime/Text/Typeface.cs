@@ -25,6 +25,12 @@ public sealed class Typeface
     /// <summary>Whether the typeface, or a system font in its place, can draw the character.</summary>
     public bool CanDraw(int codePoint) => Find(codePoint).Glyph != 0;
 
+    /// <summary>
+    /// Whether the character is one that text shows as nothing (a joiner, a selector, a tag of a flag), which needs no glyph
+    /// to stand in a text, whatever fonts the system holds.
+    /// </summary>
+    public static bool DrawsAsNothing(int codePoint) => IgnorableCharacters.Contains(codePoint);
+
     /// <summary>Whether it draws another character from the same font as this one, as a form of a letter must be.</summary>
     internal bool DrawsAlike(int codePoint, int other) =>
         Find(other) is { Glyph: not 0 } drawn && drawn.Face == Find(codePoint).Face;
