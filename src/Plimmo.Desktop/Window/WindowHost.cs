@@ -14,6 +14,10 @@ internal sealed class WindowHost : IDisposable
     private const int MostFramesASecond = 60;
     private const int PausedPollMilliseconds = 100;
 
+    // While nothing on the screen is due to change, the loop steps this often at least: for work that only a condition
+    // tells the end of, such as a reply from the servers, and for what the game sets going by itself.
+    private const double MostIdleSeconds = 0.1;
+
     // A frame that takes longer than this shows as a hitch, so the log notes it.
     private const double LongFrameSeconds = 0.05;
 
@@ -56,7 +60,7 @@ internal sealed class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseGently);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseGently);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseGently);
-        var (lastFrame, nextFrame) = (Now, Now);
+        var (lastFrame, nextFrame, idle) = (Now, Now, 0.0);
         for (events.TakeAll(); !Lifecycle.IsQuitRequested && !isSignalled; events.TakeAll())
         {
             sound.IsPaused = Lifecycle.IsPaused;
@@ -64,7 +68,7 @@ internal sealed class WindowHost : IDisposable
             {
                 Prefs.Save();
                 events.WaitForOne(PausedPollMilliseconds);
-                lastFrame = Now;
+                (lastFrame, idle) = (Now, 0);
                 continue;
             }
 
@@ -72,9 +76,9 @@ internal sealed class WindowHost : IDisposable
             var rate = AppInfo.TargetFrameRate > 0 ? Math.Min(AppInfo.TargetFrameRate, MostFramesASecond) : MostFramesASecond;
             var lastInterval = start - lastFrame;
             if (Loop.FrameCount > 0)
-                CountPace(lastInterval, rate);
+                CountPace(lastInterval - idle, rate);
             var shownBefore = window.FramesShown;
-            Loop.Step((float)(start - lastFrame));
+            Loop.Step((float)(start - lastFrame), (float)idle);
             lastFrame = start;
             if (Now - start > LongFrameSeconds)
                 Log.Info(string.Create(
@@ -87,6 +91,7 @@ internal sealed class WindowHost : IDisposable
             // Aim at a steady beat, but never hurry to make up for a slow frame.
             nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);
             SDL_DelayNS((ulong)(Math.Max(0, nextFrame - Now) * 1e9));
+            idle = IdleUntilDue(start, nextFrame);
         }
 
         Lifecycle.Quit();
@@ -94,6 +99,21 @@ internal sealed class WindowHost : IDisposable
             UnsavedProgress.MakeLastTry(signalled.ToString());
         else
             UnsavedProgress.OfferLastTries(AskToTryAgain);
+    }
+
+    /// <summary>
+    /// Waits on past the beat while nothing on the screen would move by a visible step and no wait is due, or until the player
+    /// or the system sends anything: slow drifting, such as clouds, is stepped as often as it shows, and a still screen costs
+    /// next to nothing. The seconds waited past the beat.
+    /// </summary>
+    private double IdleUntilDue(double start, double beat)
+    {
+        var due = Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
+        var until = start + due;
+        if (until - Now < 0.001)
+            return 0;
+        events.WaitForOne((int)Math.Ceiling((until - Now) * 1000));
+        return Math.Max(0, Now - beat);
     }
 
     /// <summary>Asks in a box of the system's own, since no frame may run once the game has quit.</summary>
