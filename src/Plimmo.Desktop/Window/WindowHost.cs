@@ -84,7 +84,7 @@ internal sealed class WindowHost : IDisposable
                 Log.Info(string.Create(
                     CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
             if (LogsEachFrame)
-                LogFrame(start, lastInterval, rate, isShown: window.FramesShown > shownBefore);
+                LogFrame(start, lastInterval, idle, rate, isShown: window.FramesShown > shownBefore);
             if (Loop.FrameCount % MostFramesASecond == 0)
                 Lifecycle.CheckMemoryUsage();
 
@@ -167,9 +167,10 @@ internal sealed class WindowHost : IDisposable
         return string.Join('\n', lines);
     }
 
-    private void LogFrame(double start, double interval, int rate, bool isShown)
+    private void LogFrame(double start, double interval, double idle, int rate, bool isShown)
     {
-        var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval >= 1.25 / rate ? "; late" : "");
+        var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval - idle >= 1.25 / rate ? "; late" : "");
+        var waited = idle > 0 ? string.Create(CultureInfo.InvariantCulture, $"; {idle * 1000:F1} ms of the wait idle") : "";
         var unchanged = isShown ? "" : "; nothing new to show";
         // What the frame spent compiling code it ran for the first time, and whether the collector ran.
         var compiled = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true),
@@ -184,7 +185,7 @@ internal sealed class WindowHost : IDisposable
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Frame {Loop.FrameCount} at {start:F3} s: {interval * 1000:F1} ms after the one before, "
             + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, "
-            + $"{window.ShowSeconds * 1000:F1} of it showing){unchanged}{late}{wentUp}{extra}"));
+            + $"{window.ShowSeconds * 1000:F1} of it showing){unchanged}{waited}{late}{wentUp}{extra}"));
     }
 
     private void CountPace(double interval, int rate)
