@@ -97,9 +97,10 @@ internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float Corn
 /// look otherwise; while too many change at once, or where a measure is missing, as for what changed in such a rush, all of
 /// the surface is drawn.
 /// <para>
-/// A visual that drifts, moving or fading by less than <see cref="VisibleStep"/> from how it was drawn, is left as it was
-/// drawn until it has gone that far, unless what is drawn again meets it: then it is drawn where it is now, so that no part of
-/// the surface shows it in one place and another part in the other.
+/// A visual that drifts, moving or fading by less than <see cref="VisibleStep"/> from how it was drawn, or one that moves by
+/// itself but has not yet had the time to go that far at the pace it tells, is left as it was drawn until it has gone so far,
+/// unless what is drawn again meets it: then it is drawn where it is now, so that no part of the surface shows it in one place
+/// and another part in the other.
 /// </para>
 /// </remarks>
 internal sealed class ShownFrame
@@ -188,7 +189,8 @@ internal sealed class ShownFrame
                 isAll |= Add(bounds);
             if (kind == Kind.Drifting)
                 drifting.Add(i);
-            keptNow[visual] = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds);
+            var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
+            keptNow[visual] = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted);
         }
 
         foreach (var gone in kept.Values)
@@ -228,7 +230,7 @@ internal sealed class ShownFrame
                     continue;
 
                 var now = Measure(drawRun!, surface, entries.Slice(i, 1));
-                kept[visual] = known with { Look = known.Latest, Bounds = now };
+                kept[visual] = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
                 drifting.RemoveAt(d);
                 if (Add(was) || Add(now))
                     return true;
@@ -248,7 +250,7 @@ internal sealed class ShownFrame
             var visual = (Visual)entries[i].Item;
             var known = kept[visual];
             var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1));
-            kept[visual] = known with { Look = known.Latest, Bounds = now };
+            kept[visual] = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
         }
 
         drifting.Clear();
@@ -284,7 +286,14 @@ internal sealed class ShownFrame
         var look = VisualLook.Of(entry, clipEntries);
         var had = kept.TryGetValue(visual, out var was);
         if (!visual.ReportsChanges)
-            return new Judged(Kind.Changed, look, was, Until(visual.StepsASecond(entry.Matrix, pixelsPerUnit)));
+        {
+            // What moves by itself at a pace that it can tell drifts as long as it has not had the time to go a visible step.
+            var stepsASecond = visual.StepsASecond(entry.Matrix, pixelsPerUnit);
+            var drifts = had && stepsASecond is { } own && (was.Drifted + seconds) * own < VisibleStep
+                && was.Look.Equals(look) && (drawsWhole || was.Bounds is not null) && (entry.Clip < 0 || !clipMoved[entry.Clip]);
+            return new Judged(drifts ? Kind.Drifting : Kind.Changed, look, was, Until(stepsASecond));
+        }
+
         if (!had || (entry.Clip >= 0 && clipMoved[entry.Clip]))
             return new Judged(Kind.Changed, look, was, 0);
 
@@ -322,8 +331,8 @@ internal sealed class ShownFrame
     private readonly record struct Judged(Kind Kind, VisualLook Look, Kept Was, double SecondsUntilVisible);
 
     /// <summary>
-    /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, and the
-    /// pixels that it drew in if they are known.
+    /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, the
+    /// pixels that it drew in if they are known, and the seconds for which it has drifted since, if it moves by itself.
     /// </summary>
-    private readonly record struct Kept(int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds);
+    private readonly record struct Kept(int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted);
 }

@@ -121,6 +121,32 @@ public sealed class DrawChangesTests : LoopTest
     }
 
     [Fact]
+    public void SlowParticlesAreDrawnAsOftenAsTheyGoAPixel()
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+
+        // Fifteen pixels a second: a quarter of a pixel a frame.
+        Node.Spawn("cloud").At(2, 3).Add(new Particles
+        {
+            Sprite = Wall, Burst = 1, Life = 5, Size = 0.4f, Speed = 0.15f, Angle = 0, AlphaOverLife = [1],
+        });
+        scene.Frame();
+        var (drawn, before) = (0, Pixels(scene.Shown));
+        for (var i = 0; i < 60; i++)
+        {
+            var isDrawn = scene.Frame().Count > 0;
+            drawn += isDrawn ? 1 : 0;
+            var shown = Pixels(scene.Shown);
+            Assert.Equal(isDrawn ? Pixels(Renderer.Capture()) : before, shown);
+            before = shown;
+        }
+
+        Assert.InRange(drawn, 14, 16);
+    }
+
+    [Fact]
     public void ADriftingVisualThatADrawnChangeMeetsIsDrawnWhereItIsNow()
     {
         using var scene = new Scene(Step);
