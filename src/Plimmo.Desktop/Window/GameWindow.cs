@@ -80,8 +80,15 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Seconds until the screen drawn last would look visibly otherwise at the pace at which it changes: 0 when that is not
+    /// known, as when nothing was drawn.
+    /// </summary>
+    public double SecondsUntilVisible { get; private set; }
+
     public void Draw()
     {
+        SecondsUntilVisible = 0;
         if (Display.Size != fittedScreen)
             Refit(Display.Size);
         if (Display.RequestedWindowSize is { } requested && requested != appliedRequest)
@@ -98,8 +105,13 @@ internal sealed unsafe class GameWindow : IDisposable
         }
 
         int width, height;
-        if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0 && surface.Present(width, height))
-            FramesShown++;
+        if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0)
+        {
+            if (surface.Present(width, height))
+                FramesShown++;
+            SecondsUntilVisible = Renderer.SecondsUntilVisible;
+        }
+
         if (isFirst)
             LaunchTimeline.Mark("first frame");
     }
