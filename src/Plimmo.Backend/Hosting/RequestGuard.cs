@@ -76,10 +76,14 @@ internal sealed class RequestGuard(Action<Exception> onFault, ILogger log)
     {
         if (error is Refusal refusal)
             return refusal;
-        if (error is JsonException or BadHttpRequestException or InvalidDataException)
+        if (error is JsonException or BadHttpRequestException or InvalidDataException || IsUndecodable(error))
             return new Refusal("invalid request", StatusCodes.Status400BadRequest);
 
         onFault(error);
         return new Refusal("internal error", StatusCodes.Status500InternalServerError);
     }
+
+    // A body that says it is compressed and is not: the decoder of one kind fails as a broken stream, another as a misuse.
+    private static bool IsUndecodable(Exception error) =>
+        error is InvalidOperationException && error.Source?.StartsWith("System.IO.Compression", StringComparison.Ordinal) == true;
 }
