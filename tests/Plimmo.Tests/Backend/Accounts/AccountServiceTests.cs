@@ -159,6 +159,32 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Equal("success", Call("DeleteId", "", first)["result"]);
     }
 
+    // A program that signs in over and over fills no disk: the oldest sessions give way, and the newest always works.
+    [Fact]
+    public void AnAccountKeepsOnlyItsNewestSessionsAndTheLatestAlwaysWorks()
+    {
+        var (account, other) = (Call("CreateId"), Call("CreateId"));
+        var credentials = $$"""{"userId":"{{account["userId"]}}","password":"{{account["password"]}}"}""";
+        var sessions = new List<string> { (string)account["session"]! };
+        for (var i = 0; i < Sessions.MostOfAnAccount + 4; i++)
+        {
+            sessions.Add((string)Call("Login", credentials)["session"]!);
+            Assert.Equal(account["userId"]!.ToString(), Servers.Sessions.UserOf(sessions[^1]));
+        }
+
+        var kept = sessions.TakeLast(Sessions.MostOfAnAccount).ToList();
+        Assert.All(kept, session => Assert.Equal(account["userId"]!.ToString(), Servers.Sessions.UserOf(session)));
+        Assert.All(sessions.SkipLast(Sessions.MostOfAnAccount), session => Assert.Null(Servers.Sessions.UserOf(session)));
+        Assert.Equal(200, Post("/common-db/Read", "{}", kept[^1]).Status);
+        Assert.Contains(Sessions.Expired, Post("/common-db/Read", "{}", sessions[0]).Body);
+        Assert.Equal(
+            Sessions.MostOfAnAccount,
+            Servers.Store.Scalar<long>($"SELECT COUNT(*) FROM sessions WHERE user_id = {account["userId"]!.ToString()}"));
+
+        // Another account's sessions are its own.
+        Assert.Equal(other["userId"]!.ToString(), Servers.Sessions.UserOf((string)other["session"]!));
+    }
+
     private string TokenOf(string type, string socialId)
     {
         var claim = $$"""{"socialType":"{{type}}","socialId":"{{socialId}}","pass":"{{SignInPass}}"}""";
