@@ -46,7 +46,10 @@ internal sealed partial class ChatSocket
     private readonly string id = NewId();
 
     private readonly TimeProvider clock;
-    private readonly CancellationTokenSource ended;
+    private readonly CancellationTokenSource ended = new();
+
+    // Runs out when the client has said nothing for the length of a ping and its timeout.
+    private readonly CancellationTokenSource quiet;
     private readonly Lock gate = new();
     private readonly Func<string, string?> userOf;
     private readonly Func<ChatSocket, string, JsonElement, string?> onEvent;
@@ -67,7 +70,11 @@ internal sealed partial class ChatSocket
         Caller = caller;
         this.userOf = userOf;
         this.onEvent = onEvent;
-        ended = new CancellationTokenSource(Silence, clock);
+        quiet = new CancellationTokenSource(Silence, clock);
+
+        // A client that has fallen silent is told with a close, not cut, and not sent away: it may come back at once.
+        quiet.Token.Register(() => Dismiss("it said nothing within a ping and its timeout", LogLevel.Information,
+            isSentAway: false, WebSocketCloseStatus.NormalClosure));
     }
 
     /// <summary>What a polling client names its session by.</summary>
@@ -154,10 +161,12 @@ internal sealed partial class ChatSocket
     /// <param name="reason">What the log says of it.</param>
     /// <param name="level">A warning for a client that broke the protocol; an ordinary end is only information.</param>
     /// <param name="isSentAway">
-    /// False when the servers themselves go away: the transport closes without DISCONNECT, as after a dropped network, so that
-    /// the client comes back once they are there again.
+    /// False when the servers themselves go away, or the client has fallen silent: the transport closes without DISCONNECT,
+    /// as after a dropped network, so that the client comes back once it can.
     /// </param>
-    private void Dismiss(string reason, LogLevel level = LogLevel.Warning, bool isSentAway = true)
+    /// <param name="closing">What a WebSocket's close then says.</param>
+    private void Dismiss(string reason, LogLevel level = LogLevel.Warning, bool isSentAway = true,
+        WebSocketCloseStatus closing = WebSocketCloseStatus.EndpointUnavailable)
     {
         lock (gate)
         {
@@ -167,7 +176,7 @@ internal sealed partial class ChatSocket
             if (isConnected && isSentAway)
                 Send(Disconnect);
             if (!isSentAway)
-                closeStatus = WebSocketCloseStatus.EndpointUnavailable;
+                closeStatus = closing;
             isDismissed = true;
             outbox.Writer.TryComplete();
         }
@@ -177,8 +186,8 @@ internal sealed partial class ChatSocket
 
     private void Hear()
     {
-        if (!ended.IsCancellationRequested)
-            ended.CancelAfter(Silence);
+        if (!quiet.IsCancellationRequested)
+            quiet.CancelAfter(Silence);
         Place?.Heard();
     }
 }
