@@ -36,8 +36,10 @@ internal sealed record BodyLimit(long Bytes)
 
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = most;
+        var place = http.Features.Get<ConnectionBound.Place>();
         if (http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true })
         {
+            place?.Whole();
             await next(http);
             return;
         }
@@ -50,12 +52,15 @@ internal sealed record BodyLimit(long Bytes)
                 http.Abort();
             else
                 place.Cut("Its request did not come whole and answered in time.");
-        }, (http, http.Features.Get<ConnectionBound.Place>()), deadline, Timeout.InfiniteTimeSpan);
+        }, (http, place), deadline, Timeout.InfiniteTimeSpan);
 
         // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
         var length = http.Request.ContentLength;
         if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, log))
+        {
+            place?.Whole();
             await next(http);
+        }
     };
 
     // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A
