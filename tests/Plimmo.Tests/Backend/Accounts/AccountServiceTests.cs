@@ -134,29 +134,72 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Contains("\"speed\":1.5", Post("/common-db/Read", "{}", session).Body);
     }
 
-    // Everybody who calls comes from this machine, so the pace is the machine's: a stranger's hundred accounts cost minutes.
+    // Everybody who calls comes from this machine, so the pace is the machine's; but turns go in the order asked, so that a
+    // program that asks over and over cannot take every one before a game's first start.
     [Fact]
-    public void AccountsAreMadeAtOnceForEveryStartUntilTheirPaceHoldsAndThenOneASecond()
+    public void AccountsAreMadeAtOnceUntilTheirPaceHoldsAndThenOneASecondInTheOrderAsked()
     {
-        // The servers' clock stands still but when the test moves it: the game's own waits move the test's.
+        // The servers' clock stands still but when the test moves it.
         var now = Servers.Clock.UtcNow;
         Servers.Clock.Follow(() => now);
-        var made = Enumerable.Range(0, AccountService.AccountsAtOnce).Select(_ => Call("CreateId")).ToList();
-        Assert.All(made, account => Assert.Equal("success", account["result"]));
+        using var client = new HttpClient { BaseAddress = Host.Address, Timeout = TimeSpan.FromMinutes(1) };
+        async Task<JObject> AskAsync()
+        {
+            using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+            var reply = JObject.Parse(await answer.Content.ReadAsStringAsync());
+            reply["status"] = (int)answer.StatusCode;
+            return reply;
+        }
 
-        var (status, body) = Post("/accounts/CreateId", "");
-        Assert.Equal((429, "failure"), (status, (string)JObject.Parse(body)["result"]!));
-        now += AccountService.EachAccount * 0.9;
-        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
-        now += AccountService.EachAccount * 0.2;
-        Assert.Equal("success", Call("CreateId")["result"]);
-        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
+        // Off the loop and in real time: the servers answer on threads of their own.
+        var made = OffTheLoop(async () =>
+        {
+            var made = new List<JObject>();
+            foreach (var batch in Enumerable.Range(0, AccountService.AccountsAtOnce).Chunk(16))
+                made.AddRange(await Task.WhenAll(batch.Select(_ => AskAsync())));
+            Assert.All(made, account => Assert.Equal("success", account["result"]));
+            await TakeTurnsAsync();
+            return made;
+        });
 
         // Those made go on as ever, and signing in again is not paced.
         var first = made[0];
         var login = Call("Login", $$"""{"userId":"{{first["userId"]}}","password":"{{first["password"]}}"}""");
         Assert.Equal("success", login["result"]);
         Assert.Equal("success", Call("DeleteId", "", first)["result"]);
+
+        async Task TakeTurnsAsync()
+        {
+
+            // Then each waits for its turn, one a second, and those whose turn would come too late are refused at once.
+            var turns = (int)(AccountService.LongestTurn / AccountService.EachAccount);
+            var waiting = new List<Task<JObject>>();
+            for (var i = 0; i < turns; i++)
+            {
+                waiting.Add(AskAsync());
+                await WhenWaitingAsync(i + 1);
+            }
+
+            var refused = await AskAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal((429, "failure"), ((int)refused["status"]!, (string?)refused["result"]));
+            Assert.All(waiting, turn => Assert.False(turn.IsCompleted));
+
+            // Each turn comes a second after the last, first come first served.
+            for (var i = 0; i < turns; i++)
+            {
+                Servers.Clock.Advance(AccountService.EachAccount);
+                Assert.Equal("success", (await waiting[i].WaitAsync(TimeSpan.FromSeconds(30)))["result"]);
+                Assert.All(waiting.Skip(i + 1), turn => Assert.False(turn.IsCompleted));
+            }
+        }
+
+        // A request waits only once the servers have read it: the turns it has taken are no longer free.
+        async Task WhenWaitingAsync(int count)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (Servers.Get<AccountService>().TurnsPromised < count && watch.Elapsed < TimeSpan.FromSeconds(30))
+                await Task.Delay(10);
+        }
     }
 
     // A program that signs in over and over fills no disk: the oldest sessions give way, and the newest always works.
@@ -184,6 +227,8 @@ public sealed class AccountServiceTests : BackendTest
         // Another account's sessions are its own.
         Assert.Equal(other["userId"]!.ToString(), Servers.Sessions.UserOf((string)other["session"]!));
     }
+
+    private static T OffTheLoop<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     private string TokenOf(string type, string socialId)
     {
