@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Backend.Accounts;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -142,7 +143,7 @@ public sealed class AccountServiceTests : BackendTest
         // The servers' clock stands still but when the test moves it.
         var now = Servers.Clock.UtcNow;
         Servers.Clock.Follow(() => now);
-        using var client = new HttpClient { BaseAddress = Host.Address, Timeout = TimeSpan.FromMinutes(1) };
+        using var client = new HttpClient { BaseAddress = Host.Address, Timeout = TimeSpan.FromMinutes(1) }.Keyed(Host.Key);
         async Task<JObject> AskAsync()
         {
             using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));

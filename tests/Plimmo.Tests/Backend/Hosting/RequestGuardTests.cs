@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using Plimmo.Backend;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -22,7 +23,7 @@ public sealed class RequestGuardTests : IDisposable
         await host.Ready.WaitAsync(TimeSpan.FromSeconds(20));
         var faults = new ConcurrentQueue<Exception>();
         host.Faulted += faults.Enqueue;
-        using var client = new HttpClient { BaseAddress = host.Address };
+        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
 
         for (var i = 0; i < 3; i++)
         {
