@@ -103,7 +103,6 @@ internal sealed partial class ChatSocket
     public static Task Refuse(HttpContext http, int code, string message) =>
         Reply.Json(new { code, message }, StatusCodes.Status400BadRequest).ExecuteAsync(http);
 
-
     private static Task Text(HttpContext http, string text) => Results.Text(text, "text/plain; charset=UTF-8").ExecuteAsync(http);
 
     private static async Task<string?> ReadBodyAsync(HttpRequest request)

@@ -87,6 +87,7 @@ internal sealed partial class ChatSocket
         lock (gate)
             way = way == Way.Upgrading ? Way.Polling : way;
     }
+
     private async Task CarryAsync(WebSocket socket)
     {
         using var abort = ended.Token.Register(socket.Abort);

@@ -55,7 +55,6 @@ internal sealed partial class ChatSocket
     private readonly Func<ChatSocket, string, JsonElement, string?> onEvent;
     private volatile bool isDismissed;
 
-
     /// <param name="clock">What the connection's pings and patience are timed by.</param>
     /// <param name="caller">The user of the session that the opening request showed, if any.</param>
     /// <param name="userOf">The user of a session key that the client shows as it connects, or null.</param>
@@ -89,8 +88,8 @@ internal sealed partial class ChatSocket
     /// <summary>Whether the connection has ended, or is ending; an ended one is not registered.</summary>
     public bool IsEnded => isDismissed || ended.IsCancellationRequested;
 
-    /// <summary>Where the servers say why they end a connection of their own accord.</summary>
-    public ILogger? Log { get; init; }
+    /// <summary>Where the servers count the connections that they end of their own accord, by why they did.</summary>
+    public CutLog? Cuts { get; init; }
 
     /// <summary>What a test may hold between the steps of the move to a WebSocket; nothing on the servers.</summary>
     internal MoveHooks Hooks { get; set; } = MoveHooks.None;
@@ -133,7 +132,6 @@ internal sealed partial class ChatSocket
         outbox.Writer.TryComplete();
     }
 
-
     private static string NewId() =>
         Convert.ToBase64String(RandomNumberGenerator.GetBytes(15)).Replace('+', '-').Replace('/', '_');
 
@@ -172,7 +170,7 @@ internal sealed partial class ChatSocket
         {
             if (IsEnded)
                 return;
-            Log?.Log(level, "The chat ends connection {Id}: {Reason}", id, reason);
+            Cuts?.Tell($"The chat ended a connection: {reason}", level);
             if (isConnected && isSentAway)
                 Send(Disconnect);
             if (!isSentAway)

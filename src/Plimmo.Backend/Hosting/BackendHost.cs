@@ -104,6 +104,9 @@ public sealed class BackendHost : IDisposable
         builder.Services.AddSingleton(services =>
             new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(),
                 Servers.Sessions.UserOf));
+        // The container disposes of it as the servers stop, which tells what is left.
+        builder.Services.AddSingleton(services =>
+            new CutLog(services.GetRequiredService<ILoggerFactory>().CreateLogger<CutLog>()));
         builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -122,12 +125,12 @@ public sealed class BackendHost : IDisposable
         // Before the bound hears the request: without the key it is nobody's, and holds no place of an account.
         app.Use(new KeyCheck(access).InvokeAsync);
         app.Use(bound.HeardAsync);
-        var guardLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<RequestGuard>();
-        app.Use(new RequestGuard(fault => Faulted(fault), guardLog).InvokeAsync);
+        var cuts = app.Services.GetRequiredService<CutLog>();
+        app.Use(new RequestGuard(fault => Faulted(fault), cuts).InvokeAsync);
         app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
         // The route's bound on its body holds before the body is decompressed or read.
         app.UseRouting();
-        app.Use(BodyLimit.Guard(Limits.BodyDeadline, guardLog));
+        app.Use(BodyLimit.Guard(Limits.BodyDeadline, cuts));
         app.UseRequestDecompression();
         app.UseWebSockets();
         foreach (var service in Servers.All)
