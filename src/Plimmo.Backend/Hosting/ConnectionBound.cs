@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Logging;
 
@@ -97,7 +98,7 @@ internal sealed class ConnectionBound : IDisposable
             http.Features.Set<Place>(one);
             var key = http.Request.Headers[Sessions.Header].ToString();
             one.Lasts |= http.Request.Headers.Upgrade.Count > 0;
-            one.IsWhole = http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true };
+            one.IsWhole = http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true } || IsIn(http.Request);
             refusal = Claim(one, (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner);
         }
 
@@ -113,6 +114,20 @@ internal sealed class ConnectionBound : IDisposable
     }
 
     public void Dispose() => sweep.Dispose();
+
+    /// <summary>
+    /// Whether a body of known length has come with its request's head, as a client's small body does: such a request is no
+    /// slower to answer than one without, and is not taken for one whose body is still coming. Nothing of it is read.
+    /// </summary>
+    private static bool IsIn(HttpRequest request)
+    {
+        // One that waits to be told to go on has not sent its body.
+        if (request.ContentLength is not (> 0 and <= BodyLimit.Large) || request.Headers.Expect.Count > 0
+            || !request.BodyReader.TryRead(out var read))
+            return false;
+        request.BodyReader.AdvanceTo(read.Buffer.Start);
+        return read.Buffer.Length >= request.ContentLength || read.IsCompleted;
+    }
 
     private async Task HoldAsync(ConnectionContext context, ConnectionDelegate next)
     {
@@ -190,17 +205,16 @@ internal sealed class ConnectionBound : IDisposable
 
             if (isFair)
             {
-                longest.Context.Abort(new ConnectionCut(
-                    "A newcomer took the place of the quietest connection of the account that held the most."));
+                longest.MakeWay("A newcomer took the place of the quietest connection of the account that held the most.");
                 Interlocked.Increment(ref cutFair);
                 return true;
             }
 
             // Its place passes to the newcomer as it goes.
             var isHeard = longest.IsHeard;
-            longest.Context.Abort(new ConnectionCut(isHeard
+            longest.MakeWay(isHeard
                 ? "A newcomer took the place of an idle keep-alive."
-                : "A newcomer took the place of a connection that sent nothing."));
+                : "A newcomer took the place of a connection that sent nothing.");
             Interlocked.Increment(ref isHeard ? ref cutIdle : ref cut);
             return true;
         }
@@ -300,13 +314,13 @@ internal sealed class ConnectionBound : IDisposable
         if (settled is not null)
         {
             Interlocked.Decrement(ref count);
-            settled.Context.Abort(new ConnectionCut(reason));
+            settled.MakeWay(reason);
         }
 
         if (given is null)
             return refusal;
         Interlocked.Decrement(ref count);
-        given.Context.Abort(new ConnectionCut("Its account held its most connections and opened another."));
+        given.MakeWay("Its account held its most connections and opened another.");
         return refusal;
     }
 
@@ -512,6 +526,19 @@ internal sealed class ConnectionBound : IDisposable
         public override void Whole() => IsWhole = true;
 
         public override void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
+
+        /// <summary>
+        /// Ends it for a newcomer. One that is idle between requests closes as a keep-alive does when it ends, after what it
+        /// has sent: its client may not yet have read its last answer, which a cut would lose. Any other is cut.
+        /// </summary>
+        public void MakeWay(string reason)
+        {
+            if (IsHeard && Volatile.Read(ref Busy) == 0
+                && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
+                lifetime.RequestClose();
+            else
+                Cut(reason);
+        }
 
         public long Since { get; }
 

@@ -36,4 +36,47 @@ public sealed class RequestGuardTests : IDisposable
 
         Assert.Empty(faults);
     }
+
+    // Every one of them is refused, and the log says so in a line or two, however many come: beside a drip of bodies that the
+    // servers keep cutting, it once grew by megabytes a minute.
+    [UnixFact]
+    public void AFloodOfBodiesThatCannotBeDecodedBesideADripIsRefusedAndSummedUpInTheLog()
+    {
+        var log = Path.Combine(Path.GetTempPath(), $"plimmo-serve-{Guid.NewGuid():N}.log");
+        const int undecodable = 2000;
+        Dictionary<string, int> statuses;
+        try
+        {
+            using (var serve = new ServeProcess(1024, folder.FullName, log))
+            {
+                using var stop = new CancellationTokenSource();
+                FloodCommand.DripBodiesAsync(serve.Address, serve.Key, 200, 60_000, 320, "/accounts/Login", stop.Token)
+                    .Wait(TimeSpan.FromMinutes(1));
+                statuses = StrangersFlood.Send(serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve)).Statuses;
+                Thread.Sleep(TimeSpan.FromSeconds(3));
+                stop.Cancel();
+
+                // As the servers stop, they tell what is left to tell.
+                serve.Stop();
+                Assert.Equal(0, serve.ExitCode);
+            }
+
+            Assert.Equal(new Dictionary<string, int> { ["400"] = undecodable }, statuses);
+            var lines = File.ReadAllLines(log);
+            var refused = lines.Where(line => line.Contains("could not be decoded", StringComparison.Ordinal)).ToList();
+            Assert.InRange(refused.Count, 1, 3);
+            Assert.Equal(undecodable, refused.Sum(line => Times(line)));
+            Assert.Contains(lines, line => line.Contains("which the servers cut", StringComparison.Ordinal));
+            Assert.InRange(lines.Length, 1, 40);
+            Assert.DoesNotContain(lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(log);
+        }
+
+        static int Times(string line) => line.Split(", ")[1].Split(':')[0] is var said && said == "once"
+            ? 1
+            : int.Parse(said.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
