@@ -97,6 +97,12 @@ public sealed class BackendHost : IDisposable
         // What goes wrong is seen on the console: a refusal, the bound reached, a connection that could not be accepted.
         builder.Logging.ClearProviders().AddSimpleConsole(console => console.SingleLine = true)
             .SetMinimumLevel(LogLevel.Warning);
+        var console = builder.Services.Single(service =>
+            service.ServiceType == typeof(ILoggerProvider) && service.ImplementationType == typeof(ConsoleLoggerProvider));
+        builder.Services.Remove(console);
+        builder.Services.AddSingleton<ConsoleLoggerProvider>();
+        builder.Services.AddSingleton<ILoggerProvider>(services => new WebServerWords(
+            services.GetRequiredService<ConsoleLoggerProvider>(), services.GetService<CutLog>));
         // A flood of refusals must not hold up the requests that log them behind a console that reads slowly.
         builder.Services.Configure<ConsoleLoggerOptions>(console => console.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>

@@ -68,7 +68,9 @@ public sealed class RequestGuardTests : IDisposable
             Assert.Equal(undecodable, refused.Sum(line => Times(line)));
             Assert.Contains(lines, line => line.Contains("which the servers cut", StringComparison.Ordinal));
             Assert.InRange(lines.Length, 1, 40);
-            Assert.DoesNotContain(lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+
+            // A line with a trace on it, as the console writes one: none, from the servers or the web server under them.
+            Assert.DoesNotContain(lines, line => line.Contains("   at ", StringComparison.Ordinal));
         }
         finally
         {
