@@ -79,9 +79,24 @@ internal static class FloodCommand
         };
         strangers.SetAction(parsed => StrangersFlood.Run(
             parsed.GetValue(descriptors), Math.Clamp(parsed.GetValue(requests), 1, 1_000_000), parsed.GetValue(log)));
+        var atOnce = new Option<int>("--at-once")
+        {
+            Description = "How many of its requests are asked at once.", DefaultValueFactory = _ => 16, Recursive = true,
+        };
+        Command logins = new("logins", "One account signed in over and over, and what it leaves in the servers' data.");
+        logins.SetAction(parsed => AccountsFlood.Logins(parsed.GetValue(descriptors),
+            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(log)));
+        var keyed = new Option<bool>("--keyed")
+        {
+            Description = "The loop holds the servers' key, as the player's own processes do.",
+        };
+        Command made = new("accounts", "A loop of requests for accounts beside a game's first start.") { keyed };
+        made.SetAction(parsed => AccountsFlood.Accounts(parsed.GetValue(descriptors),
+            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(keyed),
+            parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, log, sockets, bodies, strangers,
+            count, seconds, descriptors, log, atOnce, sockets, bodies, strangers, logins, made,
         };
     }
 

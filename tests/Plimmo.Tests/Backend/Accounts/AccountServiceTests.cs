@@ -171,7 +171,6 @@ public sealed class AccountServiceTests : BackendTest
 
         async Task TakeTurnsAsync()
         {
-
             // Then each waits for its turn, one a second, and those whose turn would come too late are refused at once.
             var turns = (int)(AccountService.LongestTurn / AccountService.EachAccount);
             var waiting = new List<Task<JObject>>();
@@ -227,6 +226,30 @@ public sealed class AccountServiceTests : BackendTest
 
         // Another account's sessions are its own.
         Assert.Equal(other["userId"]!.ToString(), Servers.Sessions.UserOf((string)other["session"]!));
+    }
+
+    // Nor does the log of the database's writes keep what so many sign-ins wrote to it: it once stayed at four megabytes.
+    [Fact]
+    public void SigningInOverAndOverLeavesTheServersDataNoLarger()
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+        try
+        {
+            using var servers = new Servers(folder.FullName);
+            servers.Sessions.Issue("ann");
+            long Size() => folder.EnumerateFiles().Sum(file => file.Length);
+            var before = Size();
+            var latest = "";
+            for (var i = 0; i < 5000; i++)
+                latest = servers.Sessions.Issue("ann");
+
+            Assert.InRange(Size() - before, 0, 1536 * 1024);
+            Assert.Equal("ann", servers.Sessions.UserOf(latest));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     private static T OffTheLoop<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
