@@ -240,7 +240,8 @@ internal sealed class ConnectionBound : IDisposable
     }
 
     // Under the gate: the place that waits for its client longest gives itself up, or else the busy one that has heard from
-    // its client least lately, such as a WebSocket whose client has said nothing for a while.
+    // its client least lately, such as a WebSocket whose client has said nothing for a while. One whose answer has only just
+    // gone out is passed over: its client may be reading it, or sending its next request on it as a pool of keep-alives does.
     // With isLastingOnly, a request that has come whole and is being answered is passed over: a WebSocket, an idle one or one
     // whose body is still coming is taken.
     private Held? TakeQuietest(HashSet<Held> places, Held? except, bool isLastingOnly = false)
@@ -249,7 +250,7 @@ internal sealed class ConnectionBound : IDisposable
         foreach (var place in places)
         {
             if (place != except && place.HasPlace && (!isLastingOnly || place.Lasts || place.Busy == 0 || !place.IsWhole)
-                && (quietest is null || IsQuieter(place, quietest)))
+                && !IsJustAnswered(place) && (quietest is null || IsQuieter(place, quietest)))
                 quietest = place;
         }
 
@@ -260,6 +261,15 @@ internal sealed class ConnectionBound : IDisposable
             waiting.Remove(quietest.Waiting);
         return quietest;
     }
+
+    // Under the gate: what an account holds against its bound. A place just answered is not counted for the moment that it
+    // is spared: a client that closes a connection once it has its answer, as a script's does, would otherwise find the
+    // places of those it has closed still held while the servers see them close.
+    private static int Counted(HashSet<Held> places) => places.Count(place => !IsJustAnswered(place));
+
+    // Under the gate.
+    private static bool IsJustAnswered(Held place) =>
+        place is { Busy: 0, IsHeard: true } && TimeProvider.System.GetElapsedTime(place.WaitingSince) < JustAnswered;
 
     // Under the gate.
     private static bool IsQuieter(Held one, Held other) => (one.Busy == 0, other.Busy == 0) switch
@@ -306,8 +316,9 @@ internal sealed class ConnectionBound : IDisposable
             one.Owner = owner;
             places.Add(one);
             settled = Settle(one, places, ref refusal, out reason);
-            given = places.Count > limits.MostOfAnAccount ? TakeQuietest(places, except: one, isLastingOnly: true) : null;
-            if (given is null && places.Count > limits.MostOfAnAccount)
+            var isOver = Counted(places) > limits.MostOfAnAccount;
+            given = isOver ? TakeQuietest(places, except: one, isLastingOnly: true) : null;
+            if (given is null && isOver)
                 refusal = StatusCodes.Status429TooManyRequests;
         }
 

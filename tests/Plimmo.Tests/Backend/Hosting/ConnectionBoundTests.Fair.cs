@@ -112,6 +112,34 @@ public sealed partial class ConnectionBoundTests
         Assert.All(answers, answer => Assert.Contains(answer, new[] { "200", "429" }));
     }
 
+    // More requests for accounts at once than the pace makes at once and than nobody's account holds, as a script's bulk
+    // asks: each is answered, made or refused with 429, and none is reset, not even one answered as another takes its place.
+    [Fact]
+    public async Task AHundredRequestsForAccountsAtOnceAreEachMadeOrRefusedWith429AndNoneIsReset()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        using var client = new HttpClient { BaseAddress = host.Address, Timeout = TimeSpan.FromMinutes(1) }.Keyed(host.Key);
+        var answers = new List<string>();
+        for (var round = 0; round < 3; round++)
+        {
+            answers.AddRange(await Task.WhenAll(Enumerable.Range(0, 100).Select(async _ =>
+            {
+                try
+                {
+                    using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+                    return ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
+                catch (HttpRequestException error)
+                {
+                    return error.Message;
+                }
+            })));
+        }
+
+        Assert.All(answers, answer => Assert.Contains(answer, new[] { "200", "429" }));
+        Assert.InRange(answers.Count(answer => answer == "200"), host.Limits.MostOfAnAccount, 300);
+    }
+
     // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
     // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10.
     [UnixFact]
