@@ -21,9 +21,17 @@ public sealed class AccountService(Servers servers) : Service(servers)
     /// </summary>
     internal static readonly TimeSpan EachAccount = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// How long a request for an account may wait for its turn once the pace holds. Turns go in the order asked, so a program
+    /// that asks over and over has at most one turn before a game's first start, which is answered within a second or two;
+    /// a request that would wait longer than this is refused with 429 at once.
+    /// </summary>
+    internal static readonly TimeSpan LongestTurn = TimeSpan.FromSeconds(4);
+
     private static readonly string[] SocialTypes = ["FACEBOOK", "APPLE", "GOOGLE"];
 
     private readonly Lock gate = new();
+    // Below zero, the turns already promised to those who wait.
     private (double Accounts, DateTime At)? allowance;
 
     protected override string Schema => """
@@ -34,7 +42,7 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     public override void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapOpenCall<object>("/accounts/CreateId", _ => Create());
+        routes.MapOpenCall<object>("/accounts/CreateId", TakeTurnAsync, _ => Create());
         routes.MapOpenCall<Credentials>("/accounts/Login", Login);
         routes.MapCall<object>("/accounts/DeleteId", (userId, _) => Delete(userId));
         routes.MapCall<Identity>("/accounts/social/GetSocialId", (_, identity) => LookUp(identity));
@@ -53,22 +61,62 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private IResult Create()
     {
-        if (!TryTakeAccount(Clock.UtcNow))
-            throw new Refusal("too many accounts made at once; try again in a moment", StatusCodes.Status429TooManyRequests);
         var userId = RandomNumberGenerator.GetHexString(24, lowercase: true);
         Store.Execute($"INSERT INTO accounts (user_id) VALUES ({userId})");
         return Reply.Success(new { userId, password = IssuePassword(userId), session = Servers.Sessions.Issue(userId) });
     }
 
-    private bool TryTakeAccount(DateTime now)
+    /// <summary>
+    /// Waits for the turn of a request for an account: at once while the allowance lasts, then one each
+    /// <see cref="EachAccount"/> in the order they were asked.
+    /// </summary>
+    /// <exception cref="Refusal">The turn would come later than <see cref="LongestTurn"/>.</exception>
+    private async Task TakeTurnAsync(CancellationToken aborted)
+    {
+        var wait = TakeTurn(Clock.UtcNow)
+                   ?? throw new Refusal("too many accounts asked for at once; try again in a moment",
+                       StatusCodes.Status429TooManyRequests);
+        if (wait <= TimeSpan.Zero)
+            return;
+        try
+        {
+            await Task.Delay(wait, Clock, aborted);
+        }
+        catch (OperationCanceledException)
+        {
+            // The caller has gone: its turn goes back to those behind it.
+            lock (gate)
+                allowance = allowance is var (accounts, at) ? (accounts + 1, at) : null;
+            throw;
+        }
+    }
+
+    /// <summary>The turns promised to requests that wait for them: what a test sees of the queue.</summary>
+    internal int TurnsPromised
+    {
+        get
+        {
+            lock (gate)
+                return allowance is var (left, _) && left < 0 ? (int)Math.Ceiling(-left) : 0;
+        }
+    }
+
+    // How long until the turn that is taken now; null when it would be too long.
+    private TimeSpan? TakeTurn(DateTime now)
     {
         lock (gate)
         {
             var (accounts, at) = allowance ?? (AccountsAtOnce, now);
             accounts = Math.Min(AccountsAtOnce, accounts + Math.Max(0, (now - at) / EachAccount));
-            var mayMake = accounts >= 1;
-            allowance = (mayMake ? accounts - 1 : accounts, now);
-            return mayMake;
+            var wait = (1 - accounts) * EachAccount;
+            if (wait > LongestTurn)
+            {
+                allowance = (accounts, now);
+                return null;
+            }
+
+            allowance = (accounts - 1, now);
+            return wait;
         }
     }
 

@@ -117,6 +117,12 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         // What goes wrong is seen on the console: a refusal, the bound reached, a connection that could not be accepted.
         builder.Logging.ClearProviders().AddSimpleConsole(console => console.SingleLine = true)
             .SetMinimumLevel(LogLevel.Warning);
+        var console = builder.Services.Single(service =>
+            service.ServiceType == typeof(ILoggerProvider) && service.ImplementationType == typeof(ConsoleLoggerProvider));
+        builder.Services.Remove(console);
+        builder.Services.AddSingleton<ConsoleLoggerProvider>();
+        builder.Services.AddSingleton<ILoggerProvider>(services => new WebServerWords(
+            services.GetRequiredService<ConsoleLoggerProvider>(), services.GetService<CutLog>));
         // A flood of refusals must not hold up the requests that log them behind a console that reads slowly.
         builder.Services.Configure<ConsoleLoggerOptions>(console => console.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
@@ -124,6 +130,9 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         builder.Services.AddSingleton(services =>
             new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(),
                 Servers.Sessions.UserOf));
+        // The container disposes of it as the servers stop, which tells what is left.
+        builder.Services.AddSingleton(services =>
+            new CutLog(services.GetRequiredService<ILoggerFactory>().CreateLogger<CutLog>()));
         builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -142,12 +151,12 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         // Before the bound hears the request: without the key it is nobody's, and holds no place of an account.
         app.Use(new KeyCheck(access).InvokeAsync);
         app.Use(bound.HeardAsync);
-        var guardLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<RequestGuard>();
-        app.Use(new RequestGuard(fault => Faulted(fault), guardLog).InvokeAsync);
+        var cuts = app.Services.GetRequiredService<CutLog>();
+        app.Use(new RequestGuard(fault => Faulted(fault), cuts).InvokeAsync);
         app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
         // The route's bound on its body holds before the body is decompressed or read.
         app.UseRouting();
-        app.Use(BodyLimit.Guard(Limits.BodyDeadline, guardLog));
+        app.Use(BodyLimit.Guard(Limits.BodyDeadline, cuts));
         app.UseRequestDecompression();
         app.UseWebSockets();
         foreach (var service in Servers.All)

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Backend.Accounts;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -134,30 +135,124 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Contains("\"speed\":1.5", Post("/common-db/Read", "{}", session).Body);
     }
 
-    // Everybody who calls comes from this machine, so the pace is the machine's: a stranger's hundred accounts cost minutes.
+    // Everybody who calls comes from this machine, so the pace is the machine's; but turns go in the order asked, so that a
+    // program that asks over and over cannot take every one before a game's first start.
     [Fact]
-    public void AccountsAreMadeAtOnceForEveryStartUntilTheirPaceHoldsAndThenOneASecond()
+    public void AccountsAreMadeAtOnceUntilTheirPaceHoldsAndThenOneASecondInTheOrderAsked()
     {
-        // The servers' clock stands still but when the test moves it: the game's own waits move the test's.
+        // The servers' clock stands still but when the test moves it.
         var now = Servers.Clock.UtcNow;
         Servers.Clock.Follow(() => now);
-        var made = Enumerable.Range(0, AccountService.AccountsAtOnce).Select(_ => Call("CreateId")).ToList();
-        Assert.All(made, account => Assert.Equal("success", account["result"]));
+        using var client = new HttpClient { BaseAddress = Host.Address, Timeout = TimeSpan.FromMinutes(1) }.Keyed(Host.Key);
+        async Task<JObject> AskAsync()
+        {
+            using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+            var reply = JObject.Parse(await answer.Content.ReadAsStringAsync());
+            reply["status"] = (int)answer.StatusCode;
+            return reply;
+        }
 
-        var (status, body) = Post("/accounts/CreateId", "");
-        Assert.Equal((429, "failure"), (status, (string)JObject.Parse(body)["result"]!));
-        now += AccountService.EachAccount * 0.9;
-        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
-        now += AccountService.EachAccount * 0.2;
-        Assert.Equal("success", Call("CreateId")["result"]);
-        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
+        // Off the loop and in real time: the servers answer on threads of their own.
+        var made = OffTheLoop(async () =>
+        {
+            var made = new List<JObject>();
+            foreach (var batch in Enumerable.Range(0, AccountService.AccountsAtOnce).Chunk(16))
+                made.AddRange(await Task.WhenAll(batch.Select(_ => AskAsync())));
+            Assert.All(made, account => Assert.Equal("success", account["result"]));
+            await TakeTurnsAsync();
+            return made;
+        });
 
         // Those made go on as ever, and signing in again is not paced.
         var first = made[0];
         var login = Call("Login", $$"""{"userId":"{{first["userId"]}}","password":"{{first["password"]}}"}""");
         Assert.Equal("success", login["result"]);
         Assert.Equal("success", Call("DeleteId", "", first)["result"]);
+
+        async Task TakeTurnsAsync()
+        {
+            // Then each waits for its turn, one a second, and those whose turn would come too late are refused at once.
+            var turns = (int)(AccountService.LongestTurn / AccountService.EachAccount);
+            var waiting = new List<Task<JObject>>();
+            for (var i = 0; i < turns; i++)
+            {
+                waiting.Add(AskAsync());
+                await WhenWaitingAsync(i + 1);
+            }
+
+            var refused = await AskAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal((429, "failure"), ((int)refused["status"]!, (string?)refused["result"]));
+            Assert.All(waiting, turn => Assert.False(turn.IsCompleted));
+
+            // Each turn comes a second after the last, first come first served.
+            for (var i = 0; i < turns; i++)
+            {
+                Servers.Clock.Advance(AccountService.EachAccount);
+                Assert.Equal("success", (await waiting[i].WaitAsync(TimeSpan.FromSeconds(30)))["result"]);
+                Assert.All(waiting.Skip(i + 1), turn => Assert.False(turn.IsCompleted));
+            }
+        }
+
+        // A request waits only once the servers have read it: the turns it has taken are no longer free.
+        async Task WhenWaitingAsync(int count)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (Servers.Get<AccountService>().TurnsPromised < count && watch.Elapsed < TimeSpan.FromSeconds(30))
+                await Task.Delay(10);
+        }
     }
+
+    // A program that signs in over and over fills no disk: the oldest sessions give way, and the newest always works.
+    [Fact]
+    public void AnAccountKeepsOnlyItsNewestSessionsAndTheLatestAlwaysWorks()
+    {
+        var (account, other) = (Call("CreateId"), Call("CreateId"));
+        var credentials = $$"""{"userId":"{{account["userId"]}}","password":"{{account["password"]}}"}""";
+        var sessions = new List<string> { (string)account["session"]! };
+        for (var i = 0; i < Sessions.MostOfAnAccount + 4; i++)
+        {
+            sessions.Add((string)Call("Login", credentials)["session"]!);
+            Assert.Equal(account["userId"]!.ToString(), Servers.Sessions.UserOf(sessions[^1]));
+        }
+
+        var kept = sessions.TakeLast(Sessions.MostOfAnAccount).ToList();
+        Assert.All(kept, session => Assert.Equal(account["userId"]!.ToString(), Servers.Sessions.UserOf(session)));
+        Assert.All(sessions.SkipLast(Sessions.MostOfAnAccount), session => Assert.Null(Servers.Sessions.UserOf(session)));
+        Assert.Equal(200, Post("/common-db/Read", "{}", kept[^1]).Status);
+        Assert.Contains(Sessions.Expired, Post("/common-db/Read", "{}", sessions[0]).Body);
+        Assert.Equal(
+            Sessions.MostOfAnAccount,
+            Servers.Store.Scalar<long>($"SELECT COUNT(*) FROM sessions WHERE user_id = {account["userId"]!.ToString()}"));
+
+        // Another account's sessions are its own.
+        Assert.Equal(other["userId"]!.ToString(), Servers.Sessions.UserOf((string)other["session"]!));
+    }
+
+    // Nor does the log of the database's writes keep what so many sign-ins wrote to it: it once stayed at four megabytes.
+    [Fact]
+    public void SigningInOverAndOverLeavesTheServersDataNoLarger()
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+        try
+        {
+            using var servers = new Servers(folder.FullName);
+            servers.Sessions.Issue("ann");
+            long Size() => folder.EnumerateFiles().Sum(file => file.Length);
+            var before = Size();
+            var latest = "";
+            for (var i = 0; i < 5000; i++)
+                latest = servers.Sessions.Issue("ann");
+
+            Assert.InRange(Size() - before, 0, 1536 * 1024);
+            Assert.Equal("ann", servers.Sessions.UserOf(latest));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static T OffTheLoop<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     private string TokenOf(string type, string socialId)
     {

@@ -114,7 +114,7 @@ public class BackendHostTests : BackendTest
         var written = new MemoryStream();
         http.Response.Body = written;
         Finish(
-            new RequestGuard(Log.Exception, NullLogger.Instance)
+            new RequestGuard(Log.Exception, new CutLog(NullLogger.Instance))
                 .InvokeAsync(http, routes.DataSources.Single().Endpoints.Single().RequestDelegate!));
 
         Assert.Equal((status, reply), (http.Response.StatusCode, System.Text.Encoding.UTF8.GetString(written.ToArray())));
@@ -137,6 +137,7 @@ public class BackendHostTests : BackendTest
     {
         var faults = new List<Exception>();
         var log = new Logged();
+        using var cuts = new CutLog(log);
         var http = new DefaultHttpContext
         {
             RequestServices = new ServiceCollection().AddLogging().BuildServiceProvider(), Connection = { LocalPort = 80 },
@@ -145,13 +146,15 @@ public class BackendHostTests : BackendTest
         http.Request.Path = "/accounts/Login";
         http.Response.Body = new MemoryStream();
 
-        Finish(new RequestGuard(faults.Add, log).InvokeAsync(http, _ => throw error));
+        Finish(new RequestGuard(faults.Add, cuts).InvokeAsync(http, _ => throw error));
 
         Assert.Equal(cut is null ? [error] : [], faults);
         Assert.Equal(cut is null ? 500 : 200, http.Response.StatusCode);
+        Assert.Empty(log.Written);
+        cuts.Flush();
         string[] lines = cut is null
             ? []
-            : [$"A request to /accounts/Login ended with its connection, which the servers cut: {cut}"];
+            : [$"In the last 1 s, once: A request ended with its connection, which the servers cut: {cut}"];
         Assert.Equal(lines.Select(line => (LogLevel.Warning, (Exception?)null, line)), log.Written);
     }
 

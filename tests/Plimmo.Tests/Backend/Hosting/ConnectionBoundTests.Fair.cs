@@ -52,6 +52,94 @@ public sealed partial class ConnectionBoundTests
         Assert.All(others.Concat(players), chat => Assert.Equal(WebSocketState.Open, chat.Socket.State));
     }
 
+    // Accounts that each hold as many as a player with two windows keep no newcomer out: the one that holds the most gives way
+    // to any account that holds fewer, and an account that holds as many as the rest takes the place of its own quietest.
+    [Fact]
+    public async Task ManyAccountsThatEachHoldAFewKeepNoPlayerOutWhileTheServersAreFull()
+    {
+        var limits = new ConnectionLimits(9, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 5, Few = 3 };
+        using var host = Start(limits);
+        var (player, strangers) = (SessionOf(host), Enumerable.Range(0, 3).Select(_ => SessionOf(host)).ToList());
+        var chats = new List<(ClientWebSocket Socket, Task Listening)>();
+        foreach (var stranger in strangers)
+        {
+            for (var i = 0; i < limits.Few; i++)
+                chats.Add(await OpenChatAsync(host, stranger));
+        }
+
+        WaitUntil(() => host.Connections == limits.Most);
+
+        // The player's fresh request, and its chat, are let in, each at the cost of one stranger's quietest.
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php", $"{Sessions.Header}: {player}"));
+        var mine = await OpenChatAsync(host, player);
+        WaitUntil(() => chats.Count(chat => chat.Listening.IsCompleted) == 2);
+        Assert.False(mine.Listening.IsCompleted);
+
+        // A stranger that comes back with as many as the rest takes one of its own, and the player keeps its chat.
+        var back = strangers.First(stranger =>
+            chats.Where((_, index) => strangers[index / limits.Few] == stranger).All(chat => !chat.Listening.IsCompleted));
+        chats.Add(await OpenChatAsync(host, back));
+        WaitUntil(() => chats.Count(chat => chat.Listening.IsCompleted) == 3);
+        Assert.False(chats[^1].Listening.IsCompleted);
+        Assert.False(mine.Listening.IsCompleted);
+        Assert.Equal(WebSocketState.Open, mine.Socket.State);
+    }
+
+    // Requests of one account, or of nobody's, beyond what it may hold at once are refused, never reset: those still being
+    // answered are kept and answered.
+    [Fact]
+    public async Task RequestsBeyondWhatAnAccountHoldsAtOnceAreRefusedWith429AndNoneIsReset()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess() with { Most = 64 });
+        host.SlowDelay = TimeSpan.FromSeconds(3);
+        host.Faults = request => request.Path.Value!.EndsWith("/CreateId", StringComparison.Ordinal) ? Fault.Slow : Fault.None;
+        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
+        var asking = Enumerable.Range(0, host.Limits.MostOfAnAccount + 8).Select(async _ =>
+        {
+            try
+            {
+                using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+                return ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (HttpRequestException error)
+            {
+                return error.Message;
+            }
+        });
+        var answers = await Task.WhenAll(asking);
+
+        Assert.Equal(host.Limits.MostOfAnAccount, answers.Count(answer => answer == "200"));
+        Assert.All(answers, answer => Assert.Contains(answer, new[] { "200", "429" }));
+    }
+
+    // More requests for accounts at once than the pace makes at once and than nobody's account holds, as a script's bulk
+    // asks: each is answered, made or refused with 429, and none is reset, not even one answered as another takes its place.
+    [Fact]
+    public async Task AHundredRequestsForAccountsAtOnceAreEachMadeOrRefusedWith429AndNoneIsReset()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        using var client = new HttpClient { BaseAddress = host.Address, Timeout = TimeSpan.FromMinutes(1) }.Keyed(host.Key);
+        var answers = new List<string>();
+        for (var round = 0; round < 3; round++)
+        {
+            answers.AddRange(await Task.WhenAll(Enumerable.Range(0, 100).Select(async _ =>
+            {
+                try
+                {
+                    using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+                    return ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
+                catch (HttpRequestException error)
+                {
+                    return error.Message;
+                }
+            })));
+        }
+
+        Assert.All(answers, answer => Assert.Contains(answer, new[] { "200", "429" }));
+        Assert.InRange(answers.Count(answer => answer == "200"), host.Limits.MostOfAnAccount, 300);
+    }
+
     // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
     // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10.
     [UnixFact]

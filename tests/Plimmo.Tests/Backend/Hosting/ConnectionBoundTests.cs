@@ -104,7 +104,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
 
         // Once the servers have the last poll in hand: until they have read it, its connection is idle and makes way.
         WaitUntil(() => host.IdleConnections == 0);
-        Assert.Equal("", Ask(Connect(host), "/api/time.php"));
+        Assert.StartsWith("HTTP/1.1 503", Ask(Connect(host), "/api/time.php"));
         Assert.All(polls, poll => Assert.Equal(0, poll.Available));
         Assert.All(polls, poll => Assert.False(IsClosed(poll, TimeSpan.Zero)));
         Assert.False(listening.IsCompleted);
