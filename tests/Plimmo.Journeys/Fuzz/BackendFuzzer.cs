@@ -11,7 +11,8 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// Sends mutated requests to the servers on loopback: bodies, headers, methods, paths and sessions. Player A keeps private
 /// data on them; the requests come with player B's session, a forged or a stale one, and name A's ids. Each must get an
-/// answer below 500 in good time, none may show A's private data, and A's data must be whole at the end.
+/// answer below 500 in good time, none may show A's private data, and A's data must be whole at the end. Now and then one
+/// comes without the servers' key, or with another, and must be refused for it.
 /// </summary>
 internal sealed class BackendFuzzer : IDisposable
 {
@@ -46,7 +47,7 @@ internal sealed class BackendFuzzer : IDisposable
         this.seed = seed;
         host = new BackendHost(Path.Combine(root, "servers"), port);
         host.Faulted += fault => serverFaults.Enqueue($"{fault.GetType().Name}: {fault.Message}");
-        client = new HttpClient { BaseAddress = host.Address, Timeout = Patience }.Keyed(host.Key);
+        client = new HttpClient { BaseAddress = host.Address, Timeout = Patience };
     }
 
     /// <summary>One of the two players: what their session proves and what only they may see.</summary>
@@ -191,6 +192,15 @@ internal sealed class BackendFuzzer : IDisposable
             request.Headers.TryAddWithoutValidation("Origin", "http://evil.example");
         if (random.Next(40) == 0)
             request.Headers.TryAddWithoutValidation("X-Large", new string('h', 60_000));
+        var key = random.Next(16) switch
+        {
+            0 => null,
+            1 => random.Next(2) == 0 ? host.Key + "x" : host.Key[..^1],
+            2 => Hostile[random.Next(Hostile.Length)],
+            _ => host.Key,
+        };
+        if (key is not null && !key.Contains('\n') && !key.Contains('\r') && !key.Contains('\0'))
+            request.Headers.TryAddWithoutValidation(AccessKey.Header, key);
 
         var what = $"case {number}: {method} {Shorten(path)}";
         try
@@ -199,6 +209,9 @@ internal sealed class BackendFuzzer : IDisposable
             var text = await response.Content.ReadAsStringAsync();
             if ((int)response.StatusCode >= 500)
                 return $"{what} answered {(int)response.StatusCode}";
+            // The web server refuses a request it cannot take as one before anybody looks for the key.
+            if (key != host.Key && (int)response.StatusCode is not (401 or 403 or 400 or 414 or 431))
+                return $"{what} answered {(int)response.StatusCode} without the servers' key";
             if (Leaked(text, session) is { } leak)
                 return $"{what} shows A's {leak}";
             return null;
@@ -293,6 +306,7 @@ internal sealed class BackendFuzzer : IDisposable
         };
         if (session is not null)
             request.Headers.Add(Sessions.Header, session);
+        request.Headers.Add(AccessKey.Header, host.Key);
         using var response = await client.SendAsync(request);
         return await response.Content.ReadAsStringAsync();
     }
