@@ -91,7 +91,8 @@ public sealed partial class ConnectionBoundTests
     public async Task RequestsBeyondWhatAnAccountHoldsAtOnceAreRefusedWith429AndNoneIsReset()
     {
         using var host = Start(ConnectionLimits.ForThisProcess() with { Most = 64 });
-        host.SlowDelay = TimeSpan.FromSeconds(3);
+        // Long enough that none of those let in is answered before the last has asked, however busy the machine.
+        host.SlowDelay = TimeSpan.FromSeconds(15);
         host.Faults = request => request.Path.Value!.EndsWith("/CreateId", StringComparison.Ordinal) ? Fault.Slow : Fault.None;
         using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
         var asking = Enumerable.Range(0, host.Limits.MostOfAnAccount + 8).Select(async _ =>
