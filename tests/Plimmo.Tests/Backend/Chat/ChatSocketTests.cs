@@ -61,6 +61,9 @@ public sealed partial class ChatSocketTests : BackendTest
         var account = Account();
         using var chat = Conversation.Open((string)account["session"]!, (string)account["userId"]!, Host.Address, Host.Key);
         chat.ReadUntil("requestInfo");
+        // Answered only once the servers have read who it is, which came before: the silence is timed from here.
+        chat.Send("""42["leaveTeamChat",{"teamId":"none"}]""");
+        chat.ReadUntil("leaveTeamResult");
 
         Servers.Clock.Advance(ChatSocket.Silence);
         var (heard, status) = chat.ReadUntilClosed();
