@@ -44,6 +44,7 @@ public sealed partial class TeamDBController
         {
             Trace("OnHeartCountRaised : My heart raise request");
             _isHeartRaised = true;
+            heartEchoHold?.Dispose();
         }
 
         if (request.HeartSenderIdList.Count >= ChatMessage.MaxHeartSenders)
