@@ -134,6 +134,8 @@ public sealed class DamagedPrefsTests : IDisposable
     [InlineData("cut to 20,000 bytes and padded back, and the high bit of a cell's place flipped on each leaf", 152)]
     [InlineData("the first 200 bytes of the table's root zeroed", 152)] // the root's own entry is gone, not the leaves'
     [InlineData("a bit flipped in the header's name and its page size", 153)] // the pages are all whole
+    [InlineData("three bytes of the header's name wrong", 153)]
+    [InlineData("three bytes of the header wrong: its page size, version and fraction", 153)]
     public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
     {
         const int PageSize = 4096, FragmentedBytes = 7, FirstCellsPlace = 8;
@@ -142,6 +144,9 @@ public sealed class DamagedPrefsTests : IDisposable
             Array.Clear(bytes, PageSize, 200);
         if (damage.StartsWith("a bit flipped in the header", StringComparison.Ordinal))
             (bytes[7], bytes[16]) = ((byte)(bytes[7] ^ 0x24), (byte)(bytes[16] ^ 0x01));
+        foreach (var at in damage.StartsWith("three bytes of the header's", StringComparison.Ordinal) ? [0, 6, 13]
+            : damage.StartsWith("three bytes of the header", StringComparison.Ordinal) ? (int[])[16, 18, 21] : [])
+            bytes[at] ^= 0x41;
         byte[] damaged = damage.StartsWith("cut to 20,000", StringComparison.Ordinal)
             ? [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]]
             : damage.StartsWith("cut to 12,000", StringComparison.Ordinal) ? [.. bytes.Take(12_000)]
@@ -168,6 +173,28 @@ public sealed class DamagedPrefsTests : IDisposable
         // What was kept is saved, and the next start finds the new file whole.
         Restart();
         Assert.Equal((kept, null), (Prefs.Keys.Count, ProfileFolder.DamagedPrefsFile));
+    }
+
+    /// <summary>
+    /// A header three bytes off, beside the log that a kill leaves: the pages are whole and the first lists the table, so the
+    /// save is read with its log's newest values.
+    /// </summary>
+    [Fact]
+    public void AHeaderThreeBytesOffKeepsTheLogsNewestValues()
+    {
+        var (log, index) = RunningLog(Home, [new("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151), new("PIGGYBANK_COINS", 775)]);
+        var bytes = File.ReadAllBytes(PrefsPath);
+        foreach (var at in (int[])[1, 2, 3])
+            bytes[at] ^= 0x10;
+        File.WriteAllBytes(PrefsPath, bytes);
+        File.WriteAllBytes(PrefsPath + "-wal", log);
+        File.WriteAllBytes(PrefsPath + "-shm", index);
+
+        ProfileFolder.Open(Home);
+
+        Assert.NotNull(ProfileFolder.DamagedPrefsFile);
+        Assert.Equal((154, 151, 775), (Prefs.Keys.Count, Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"),
+            Prefs.GetInt("PIGGYBANK_COINS")));
     }
 
     /// <summary>
