@@ -29,6 +29,22 @@ public static class ProfileNotices
             sheet.Note(keptAs).AskAsync("OK").Forget();
         }
 
+        // The file passed its check, yet a value under a damaged name would have been lost to the player without a word.
+        if (Prefs.DamagedNames is { Count: > 0 } names)
+        {
+            var sheet = new SystemSheet(DamagedTitle)
+                .Text("Some of your saved values were found under names that damage had changed.");
+            foreach (var name in names.Where(name => name.Name is not null))
+                sheet.Text($"{name.Name} was found as {name.Found}, and Plimmo goes on with it under its own name.");
+            foreach (var name in names.Where(name => name.Name is null))
+            {
+                sheet.Text($"{name.Found} could have been {string.Join(" or ", name.Nearest)}, so Plimmo could not tell "
+                    + $"which it was. It is kept aside as {SavedNames.AsideMark}{name.Found}, and Plimmo goes on without it.");
+            }
+
+            sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
+        }
+
         // Each was moved aside as it was found, so the player can look at it, and the game went on without it.
         if (ProfileFiles.SetAside is { Count: > 0 } setAside)
         {

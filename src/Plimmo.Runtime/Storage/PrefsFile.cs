@@ -89,11 +89,19 @@ internal sealed class PrefsFile : IDisposable
     }
 
     /// <summary>Applies the changes in one transaction; a null value deletes its key.</summary>
-    public void Write(IEnumerable<(string Key, object? Value)> changes)
+    public void Write(IEnumerable<(string Key, object? Value)> changes, bool clearFirst = false)
     {
         try
         {
             using var transaction = connection.BeginTransaction();
+            if (clearFirst)
+            {
+                // Without a condition the database drops the table's pages whole, whatever order their names stand in.
+                using var clear = connection.CreateCommand();
+                clear.CommandText = "DELETE FROM prefs";
+                clear.ExecuteNonQuery();
+            }
+
             foreach (var (key, value) in changes)
             {
                 using var command = connection.CreateCommand();
@@ -113,6 +121,10 @@ internal sealed class PrefsFile : IDisposable
             throw new IOException($"Cannot save the preferences: {error.Message}", error);
         }
     }
+
+    /// <summary>Writes the table again with these entries alone, in one transaction.</summary>
+    public void Rewrite(IEnumerable<KeyValuePair<string, object>> entries) =>
+        Write(entries.Select(entry => (entry.Key, (object?)entry.Value)), clearFirst: true);
 
     public void Dispose() => connection.Dispose();
 
