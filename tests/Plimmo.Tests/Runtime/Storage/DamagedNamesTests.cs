@@ -109,7 +109,7 @@ public sealed class DamagedNamesTests : IDisposable
         Assert.Equal(1, Read()[SavedNames.AsideMark + "SEEN_POPUP_AABA"]);
     }
 
-    /// <summary>Flips bits of the name where it lies in the file, as damage on a disk would; returns what it then reads as.</summary>
+    /// <summary>Flips bits of the name where it lies in the file, as damage on a disk would; returns how it reads.</summary>
     private string Flip(string name, int at, int bit, int alsoAt = -1)
     {
         var bytes = File.ReadAllBytes(PrefsPath);
