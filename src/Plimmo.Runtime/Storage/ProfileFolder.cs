@@ -91,6 +91,11 @@ public static class ProfileFolder
         startLock = taken;
         folder = fullPath;
         OpenToOthers = openToOthers;
+
+        // A file that is also a file elsewhere, through a hard link, gets a copy of its own first, so that neither closing
+        // it nor any write after changes the other.
+        foreach (var name in OwnNames)
+            ProfileFiles.MakeOwnCopy(Path.Combine(fullPath, name));
         OwnerOnly.Close(fullPath, OwnNames);
         try
         {
@@ -157,8 +162,9 @@ public static class ProfileFolder
         var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
         Writable(folder, () => File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, options: FileOptions.DeleteOnClose)
             .Dispose());
+        // Only a file is opened: a pipe, a device or a socket there is set aside once the profile is open.
         var prefs = Path.Combine(folder, PrefsFileName);
-        if (File.Exists(prefs))
+        if (FileKinds.Of(prefs).Kind == FileKind.File)
             Writable(prefs, () => File.OpenHandle(prefs, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite).Dispose());
     }
 
@@ -206,6 +212,9 @@ public static class ProfileFolder
         if (FileKinds.Of(path).Kind == FileKind.Folder)
             throw new IOException(CannotOpen(path, "is a folder, not a file. Move it out of the way"));
 
+        // The database writes its files in place, so one that is also a file elsewhere would change that file too.
+        foreach (var name in PrefsNames)
+            ProfileFiles.MakeOwnCopy(Path.Combine(Path.GetDirectoryName(path)!, name));
         CheckLogAndIndex(path);
 
         // A link, a device or a pipe would be followed out of the profile, or read without end, and a file larger than any

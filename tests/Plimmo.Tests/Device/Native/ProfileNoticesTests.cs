@@ -97,7 +97,7 @@ public sealed class ProfileNoticesTests : LoopTest
         Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
         Assert.Equal("Plimmo found things in your profile that are not the files it keeps there. It went on without them and "
             + "lost nothing else. Each is kept as it was found:\n"
-            + "analytics.jsonl: it is a device or a pipe, not a file.\n"
+            + "analytics.jsonl: it is a device, a pipe or a socket, not a file.\n"
             + "notifications.json: it is a link, which Plimmo does not follow out of the profile.\n"
             + "push.id: it is a folder, not a file, and stays where it is: Plimmo keeps nothing there until it is moved out of "
             + $"the way.\n{fifoKept}\n{linkKept}\n{Path.Combine(folder, "push.id")}", SystemSheet.Top!.Body);
