@@ -20,6 +20,9 @@ internal sealed class PrefsFile : IDisposable
     /// <exception cref="IOException">The file cannot be reached.</exception>
     public PrefsFile(string path)
     {
+        if (LinkAmong(path) is { } found)
+            throw new PrefsLinkException(found);
+
         // A file too short for the header would open as a new, empty database, and the player would start afresh unawares.
         if (new FileInfo(path) is { Exists: true, Length: < HeaderBytes })
             throw new InvalidDataException($"{path} is cut short.");
@@ -33,14 +36,25 @@ internal sealed class PrefsFile : IDisposable
             if (!HoldsOursOrNothing())
                 throw new InvalidDataException($"{path} holds data of another kind.");
 
+            // The database follows a link at the file's own name, though not at its log's or index's: one put there since
+            // the start looked has been read through, but nothing is written before it is found.
+            if (LinkAmong(path) is { } link)
+                throw new PrefsLinkException(link);
+
             Run("PRAGMA journal_mode = WAL");
             Run("PRAGMA synchronous = NORMAL");
             Run("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, value NOT NULL) WITHOUT ROWID");
             LoadedEntries = ReadAll();
         }
-        catch (Exception error) when (error is SqliteException or InvalidDataException)
+        catch (Exception error) when (error is SqliteException or InvalidDataException or PrefsLinkException)
         {
             connection.Dispose();
+            if (error is PrefsLinkException)
+                throw;
+
+            // The database refuses to open a link at its log's or index's name, and says only that it cannot open the file.
+            if (LinkAmong(path) is { } link)
+                throw new PrefsLinkException(link, error);
             if (error is InvalidDataException
                 or SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase }
                 or SqliteException { SqliteExtendedErrorCode: SqliteShortRead })
@@ -50,6 +64,10 @@ internal sealed class PrefsFile : IDisposable
     }
 
     public IReadOnlyDictionary<string, object> LoadedEntries { get; }
+
+    /// <summary>The name of the file, its log or its index where a link or anything but a file now lies; otherwise null.</summary>
+    private static string? LinkAmong(string path) => ((string[])[path, path + "-wal", path + "-shm"])
+        .FirstOrDefault(name => FileKinds.Of(name).Kind is FileKind.Link or FileKind.Other);
 
     /// <summary>
     /// Whether the database opens and passes its checks, alone or with its write-ahead log. It is tried on a copy, so that
@@ -176,4 +194,16 @@ internal sealed class PrefsFile : IDisposable
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
+}
+
+/// <summary>
+/// A link, or anything but a file, came to lie at the name of the save, its log or its index while the game opened it, after
+/// the start had looked there. Nothing was written through it.
+/// </summary>
+internal sealed class PrefsLinkException(string link, Exception? cause = null) : IOException(
+    $"Plimmo cannot open its saved data: {link} became a link or something other than a file while Plimmo opened it, and "
+    + "Plimmo does not follow links out of the profile. Nothing was written through it. Start Plimmo again, and it will "
+    + "set it aside.", cause)
+{
+    public string Link => link;
 }

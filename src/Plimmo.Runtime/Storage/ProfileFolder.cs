@@ -206,7 +206,8 @@ public static class ProfileFolder
         }
     }
 
-    private static PrefsFile OpenPrefs(string path)
+    /// <param name="isAgain">The first try met a link put in place after the start had looked: this is the one more.</param>
+    private static PrefsFile OpenPrefs(string path, bool isAgain = false)
     {
         // Nothing can be set aside in its place without moving what someone put there, so the player is told instead.
         if (FileKinds.Of(path).Kind == FileKind.Folder)
@@ -252,6 +253,12 @@ public static class ProfileFolder
         catch (InvalidDataException)
         {
             return SetAsideDamaged(path);
+        }
+        catch (PrefsLinkException error) when (!isAgain)
+        {
+            // Looked at again, the link is set aside and told as at any start.
+            Log.Warning(error.Message);
+            return OpenPrefs(path, isAgain: true);
         }
     }
 

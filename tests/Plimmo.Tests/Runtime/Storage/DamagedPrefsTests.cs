@@ -176,6 +176,31 @@ public sealed class DamagedPrefsTests : IDisposable
     }
 
     /// <summary>
+    /// A link that comes to lie at the save's name, or its log's or index's, after the start looked there and before the
+    /// database opens them: the database is stopped before it writes anything, and the player is told so in the game's
+    /// words, naming the link, rather than with the database's own error.
+    /// </summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-shm")]
+    public void ALinkPutInPlaceAsTheSaveOpensIsRefusedInTheGamesWords(string suffix)
+    {
+        var elsewhere = Path.Combine(root, "elsewhere");
+        File.Copy(PrefsPath + suffix is var named && File.Exists(named) ? named : PrefsPath, elsewhere);
+        var before = File.ReadAllBytes(elsewhere);
+        if (File.Exists(PrefsPath + suffix))
+            File.Delete(PrefsPath + suffix);
+        File.CreateSymbolicLink(PrefsPath + suffix, elsewhere);
+
+        var error = Assert.Throws<PrefsLinkException>(() => new PrefsFile(PrefsPath).Dispose());
+
+        Assert.StartsWith("Plimmo cannot open its saved data: ", error.Message);
+        Assert.Equal(PrefsPath + suffix, error.Link);
+        Assert.Equal(before, File.ReadAllBytes(elsewhere));
+    }
+
+    /// <summary>
     /// A header three bytes off, beside the log that a kill leaves: the pages are whole and the first lists the table, so the
     /// save is read with its log's newest values.
     /// </summary>
