@@ -98,6 +98,12 @@ public sealed class DamagedPrefsTests : IDisposable
 
         Assert.Equal(saved, Prefs.Keys.ToDictionary(key => key, key => (object)Prefs.GetString(key, $"{Prefs.GetInt(key)}")));
         Assert.Equal([log, index], [File.ReadAllBytes(prefs + "-wal.damaged-1"), File.ReadAllBytes(prefs + "-shm.damaged-1")]);
+
+        // The player hears of it on the sheet, as of anything else set aside.
+        Assert.Equal(
+            ("prefs.db-wal", prefs + "-wal.damaged-1",
+                "it belongs to another player's save, so Plimmo opened the save without it"),
+            Assert.Single(ProfileFiles.SetAside) is var told ? (told.Name, told.KeptAs, told.Why) : default);
         ProfileFolder.Close();
         Assert.Equal(whole, File.ReadAllBytes(prefs));
     }
@@ -198,6 +204,27 @@ public sealed class DamagedPrefsTests : IDisposable
         Assert.StartsWith("Plimmo cannot open its saved data: ", error.Message);
         Assert.Equal(PrefsPath + suffix, error.Link);
         Assert.Equal(before, File.ReadAllBytes(elsewhere));
+    }
+
+    /// <summary>
+    /// A log far past its bound, as another program writing into it leaves it: it is set aside as it was found, and the saves
+    /// at its beginning that fit within the bound are kept in its place and read.
+    /// </summary>
+    [Fact]
+    public void ALogPastItsBoundKeepsTheSavesThatFit()
+    {
+        var whole = File.ReadAllBytes(PrefsPath);
+        var (log, _) = RunningLog(Home, [new("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151), new("PIGGYBANK_COINS", 775)]);
+        var grown = new byte[(17 * 1024 * 1024) + 5];
+        log.CopyTo(grown, 0);
+        File.WriteAllBytes(PrefsPath, whole);
+        File.WriteAllBytes(PrefsPath + "-wal", grown);
+
+        ProfileFolder.Open(Home);
+
+        Assert.Equal((151, 775), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"), Prefs.GetInt("PIGGYBANK_COINS")));
+        Assert.Equal(grown, File.ReadAllBytes(PrefsPath + "-wal.damaged-1"));
+        Assert.Equal("prefs.db-wal", Assert.Single(ProfileFiles.SetAside).Name);
     }
 
     /// <summary>
