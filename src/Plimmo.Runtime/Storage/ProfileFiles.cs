@@ -295,7 +295,7 @@ public static class ProfileFiles
     }
 
     /// <summary>Moves what lies at the path out of the way, as it was, and tells of it.</summary>
-    internal static string? MoveAside(string path, string why)
+    public static string? MoveAside(string path, string why)
     {
         string keptAs;
         try
