@@ -39,6 +39,28 @@ public sealed class ProfileNoticesTests : LoopTest
         Assert.Contains(Lines, line => line.Message.Contains("nothing keeps a second game off it"));
     }
 
+    /// <summary>A value found under a damaged name, read under its own, and one as near to two names, kept aside.</summary>
+    [Fact]
+    public void APlayerIsToldOfEachValueFoundUnderADamagedName()
+    {
+        ProfileFolder.Open(folder);
+        Prefs.SetInt("PIGGYBANK_COINR", 775);
+        Prefs.SetInt("SEEN_POPUP_AABA", 1);
+        Prefs.MendNames(new SavedNames(["PIGGYBANK_COINS", "SEEN_POPUP_AAAA", "SEEN_POPUP_AABB"], []));
+        ProfileNotices.DescribeProgress = () => "Levels cleared: 21.";
+        ProfileNotices.Show();
+        ProfileNotices.DescribeProgress = null;
+
+        Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
+        Assert.Equal(
+            "Some of your saved values were found under names that damage had changed.\n"
+            + "PIGGYBANK_COINS was found as PIGGYBANK_COINR, and Plimmo goes on with it under its own name.\n"
+            + "SEEN_POPUP_AABA could have been SEEN_POPUP_AAAA or SEEN_POPUP_AABB, so Plimmo could not tell which it was. "
+            + "It is kept aside as damaged name: SEEN_POPUP_AABA, and Plimmo goes on without it.\n"
+            + "Levels cleared: 21.",
+            SystemSheet.Top!.Body);
+    }
+
     [Fact]
     public void APlayerWhoseSaveWasPartlyKeptIsToldHowMuchAndWhatItHolds()
     {
