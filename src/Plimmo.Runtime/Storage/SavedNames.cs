@@ -33,19 +33,26 @@ public sealed class SavedNames
     private readonly HashSet<string> names;
     private readonly Dictionary<int, List<string>> byLength;
     private readonly List<(string Before, string After)> families;
+    private readonly List<string> endings;
 
     /// <param name="families">The fixed beginning and ending of each family of names.</param>
-    public SavedNames(IEnumerable<string> names, IEnumerable<(string Before, string After)> families)
+    /// <param name="endings">What the code may add to any of the names, as a value kept beside another.</param>
+    public SavedNames(
+        IEnumerable<string> names, IEnumerable<(string Before, string After)> families, IEnumerable<string>? endings = null)
     {
         this.names = [.. names.Where(name => name.Length > 0)];
         byLength = this.names.GroupBy(name => name.Length).ToDictionary(group => group.Key, group => group.ToList());
         this.families = [.. families.Where(family => family.Before.Length + family.After.Length > 0).Distinct()];
+        this.endings = [.. (endings ?? []).Where(ending => ending.Length > 0).Distinct().Prepend("")];
     }
 
-    public int Count => names.Count + families.Count;
+    /// <summary>How many names and families there are, each name with each ending counted once.</summary>
+    public int Count => (names.Count * endings.Count) + families.Count;
 
     /// <summary>Whether the name is one of the game's, or of a family of them.</summary>
-    public bool IsKnown(string name) => names.Contains(name) || name.StartsWith(AsideMark, StringComparison.Ordinal)
+    public bool IsKnown(string name) => endings.Any(ending => name.Length > ending.Length
+            && name.EndsWith(ending, StringComparison.Ordinal) && names.Contains(name[..^ending.Length]))
+        || name.StartsWith(AsideMark, StringComparison.Ordinal)
         || families.Any(family => name.Length >= family.Before.Length + family.After.Length
             && name.StartsWith(family.Before, StringComparison.Ordinal)
             && name.EndsWith(family.After, StringComparison.Ordinal));
@@ -58,10 +65,17 @@ public sealed class SavedNames
     public IReadOnlyList<string> Nearest(string found)
     {
         var near = new List<(string Name, int Amiss)>();
-        foreach (var name in byLength.GetValueOrDefault(found.Length) ?? [])
+        foreach (var ending in endings.Where(ending => found.Length > ending.Length))
         {
-            if (Amiss(found, 0, name, 0, name.Length) is var amiss and <= MostAmiss)
-                near.Add((name, amiss));
+            var length = found.Length - ending.Length;
+            var endingAmiss = Amiss(found, length, ending, 0, ending.Length);
+            if (endingAmiss > MostAmiss)
+                continue;
+            foreach (var name in byLength.GetValueOrDefault(length) ?? [])
+            {
+                if (endingAmiss + Amiss(found, 0, name, 0, length) is var amiss and <= MostAmiss)
+                    near.Add((name + ending, amiss));
+            }
         }
 
         foreach (var (before, after) in families)

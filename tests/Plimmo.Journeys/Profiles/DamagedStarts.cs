@@ -275,9 +275,13 @@ public static partial class DamagedStarts
                 Tool("ln", elsewhere, path);
                 break;
             case Socket:
+                // Made where its path is short enough for a socket's, then moved to the name, which its listener follows.
                 var listening = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
                     System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-                listening.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                var made = Path.Combine(Directory.CreateTempSubdirectory("s").FullName, "s");
+                listening.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(made));
+                File.Move(made, path);
+                Directory.Delete(Path.GetDirectoryName(made)!);
                 return listening;
         }
 

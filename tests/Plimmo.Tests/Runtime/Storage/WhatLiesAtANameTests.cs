@@ -80,6 +80,10 @@ public sealed class WhatLiesAtANameTests : PlatformTest
                 : Path.Combine(home, name);
             var original = File.Exists(target) ? File.ReadAllBytes(target) : [];
             File.WriteAllBytes(elsewhere, original.Length > 0 ? original : "the player's own"u8.ToArray());
+
+            // The player's own file keeps the mode that the player gave it, which a change through a link would close.
+            const UnixFileMode PlayersOwn = (UnixFileMode)0b110_100_100;
+            File.SetUnixFileMode(elsewhere, PlayersOwn);
             var outside = File.ReadAllBytes(elsewhere);
             if (damage is HardLink or Socket && Directory.Exists(target))
                 continue;
@@ -93,6 +97,8 @@ public sealed class WhatLiesAtANameTests : PlatformTest
             listening = null;
             if (fault is null && !File.ReadAllBytes(elsewhere).SequenceEqual(outside))
                 fault = "the file elsewhere was written";
+            if (fault is null && File.GetUnixFileMode(elsewhere) != PlayersOwn)
+                fault = "the file elsewhere was closed to others";
             if (fault is not null)
                 faults.Add($"{name}, {damage}: {fault}");
         }

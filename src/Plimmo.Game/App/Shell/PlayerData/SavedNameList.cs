@@ -65,12 +65,12 @@ public static class SavedNameList
                 words.Add(property.Name);
         }
 
-        var bases = words.Where(IsName).ToList();
-        IEnumerable<string> Halved(string name) => [name, .. Halves.Select(half => name + half)];
-        var names = bases.SelectMany(name => Endings.Select(ending => name + ending).Prepend(name)).SelectMany(Halved);
-        var begun = bases.Where(name => name.EndsWith('_') || name.EndsWith('.'))
-            .SelectMany(name => ((string[])["", .. Halves]).Select(after => (name, after)));
-        return new SavedNames(names, [.. Families, .. begun]);
+        var names = words.Where(IsName).ToList();
+        string[] halves = ["", .. Halves];
+        var endings = ((string[])["", .. Endings]).SelectMany(ending => halves.Select(half => ending + half));
+        var begun = names.Where(name => name.EndsWith('_') || name.EndsWith('.'))
+            .SelectMany(name => halves.Select(after => (name, after)));
+        return new SavedNames(names, [.. Families, .. begun], endings);
     }
 
     /// <summary>Whether a constant could name a saved value: no space, no sign but an underscore, a dot or a dash.</summary>
