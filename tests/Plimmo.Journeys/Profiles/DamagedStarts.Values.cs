@@ -56,11 +56,18 @@ public static partial class DamagedStarts
     private static string? ValueIn(string profile, string name) =>
         OnACopy(profile, prefs => prefs.LoadedEntries.TryGetValue(name, out var value) ? $"{value}" : null);
 
-    /// <summary>Why the value under a name a bit off was not kept under its own, or not told of; null when it was.</summary>
-    private static string? NameKept(string name, string? before, string? after, string output)
+    /// <summary>
+    /// Why the value under a name a bit off was not read under its own, or not told of; null when it was. A start changes
+    /// many values as it should, such as the count of sessions, the alarms or an event's end: those must have been read
+    /// under their own name before anything read them, which the log says, and the damaged name is gone from the save. The
+    /// values of the player's progress must be as they were.
+    /// </summary>
+    private static string? NameKept(string name, string? before, string? after, IReadOnlyList<string> saved, string output)
     {
-        if (after != before)
+        if (Kept.Progress.Contains(name) && after != before)
             return $"{name} was {before}, and after the start {after ?? "none"}";
+        if (saved.Contains(OneBitOff(name)))
+            return $"{OneBitOff(name)} is still in the save";
         return output.Contains($"is read as {name},", StringComparison.Ordinal) ? null : "nothing was told";
     }
 

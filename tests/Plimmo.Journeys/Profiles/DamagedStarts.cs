@@ -171,7 +171,7 @@ public static partial class DamagedStarts
             var (lostFault, lost) = Lost(before, Kept.Read(profile, secrets), name, kind, profile);
             fault ??= lostFault ?? Untold(Path.GetFileName(resolved), kind, isFolder, watch.Output);
             if (kind == NameOff)
-                fault ??= NameKept(name, valueBefore, ValueIn(profile, name), watch.Output);
+                fault ??= NameKept(name, valueBefore, ValueIn(profile, name), SavedNames(profile), watch.Output);
             outcome = lost is null ? outcome : $"{outcome}; {lost}";
         }
 
@@ -431,6 +431,9 @@ public static partial class DamagedStarts
             "HIGHEST_CLEARED_LEVEL_NUMBER_KEY", "DATA_CONTEXT_KEY_20", "DATA_CONTEXT_KEY_21", "DeviceUniqueId", "InstallTime",
             "KorvoCrewlo_UserName_Key",
         ];
+
+        /// <summary>The values that hold the player's progress, which no start changes.</summary>
+        public static readonly string[] Progress = [.. Entries, "wallet_inventory", "PIGGYBANK_COINS", "PIGGYBANK_STATE"];
 
         private static readonly string[] Items = ["coin", "bomb", "rainbow", "lightning", "rocket"];
 
