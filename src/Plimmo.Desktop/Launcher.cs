@@ -77,7 +77,11 @@ internal static class Launcher
         // Servers of another process lie in the same folder unless they were given another, so the pass is there too.
         Network.SignInPass = static () => Backend.Accounts.SignInProviderService.ReadPass(Servers.DefaultDataFolder);
         if (options.Server is not null)
-            Network.ConnectAndWatch(options.Server);
+        {
+            var (address, key) = ServersAddress.Read(options.Server);
+            Network.ConnectAndWatch(address, key);
+        }
+
         if (options.Server is not null || options.Offline)
             return null;
 
@@ -85,8 +89,10 @@ internal static class Launcher
         {
             JsonTypes.Met = ServerJsonTypes.Note;
             ServerJsonTypes.ReadEarly(JsonTypes.Prepare);
-            var servers = new BackendHost(Servers.DefaultDataFolder);
-            Network.Connect(servers.Address);
+            // The game's own servers need no key that another process could read: they are handed one in memory, unless the
+            // user gave one of their own.
+            var servers = new BackendHost(Servers.DefaultDataFolder, key: AccessKey.FromEnvironment() ?? AccessKey.MakeRandom());
+            Network.Connect(servers.Address, servers.Key);
             return servers;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or SocketException or DbException)

@@ -47,7 +47,9 @@ internal static class BackendCommands
 
             using var host = new BackendHost(input.GetRequiredValue(data), input.GetValue(port));
             await host.Ready;
-            input.InvocationConfiguration.Output.WriteLine($"Serving {host.Servers.DataFolder} at {host.Address} (Ctrl+C stops)");
+            // The address with its key, as a window's --server takes it: only the user who started the servers sees it.
+            input.InvocationConfiguration.Output.WriteLine(
+                $"Serving {host.Servers.DataFolder} at {host.KeyedAddress.AbsoluteUri} (Ctrl+C stops)");
             await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             return "Stopped.";
         }));

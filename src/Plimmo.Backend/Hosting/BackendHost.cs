@@ -14,14 +14,16 @@ public sealed class BackendHost : IDisposable
 {
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly Task<WebApplication> starting;
+    private readonly AccessKey access;
     private ConnectionBound? bound;
 
     /// <summary>
     /// Takes the port (a free one for 0) and returns at once. The web server starts in the background; a request that comes
     /// sooner waits in the socket's queue. The connections it holds are bounded by <paramref name="limits"/>, or by what the
-    /// process's descriptors allow.
+    /// process's descriptors allow. They answer only those who show <paramref name="key"/>, or with none given the key of
+    /// <see cref="AccessKey.ForServers"/>.
     /// </summary>
-    public BackendHost(string dataFolder, int port = 0, ConnectionLimits? limits = null)
+    public BackendHost(string dataFolder, int port = 0, ConnectionLimits? limits = null, AccessKey? key = null)
     {
         Limits = limits ?? ConnectionLimits.ForThisProcess();
         try
@@ -29,6 +31,7 @@ public sealed class BackendHost : IDisposable
             socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
             socket.Listen();
             Servers = new Servers(dataFolder);
+            access = key ?? AccessKey.ForServers(Servers.DataFolder);
         }
         catch
         {
@@ -45,6 +48,12 @@ public sealed class BackendHost : IDisposable
     public event Action<Exception> Faulted = fault => Console.Error.WriteLine($"Backend: {fault}");
 
     public Uri Address { get; }
+
+    /// <summary>The key that every request and chat connection shows, in the <see cref="AccessKey.Header"/> header.</summary>
+    public string Key => access.Text;
+
+    /// <summary>The address with the key in it, for a client that can only be given an address.</summary>
+    public Uri KeyedAddress => new(Address, $"?{AccessKey.QueryName}={Uri.EscapeDataString(Key)}");
 
     public ConnectionLimits Limits { get; }
 
@@ -110,6 +119,8 @@ public sealed class BackendHost : IDisposable
 
         var app = builder.Build();
         bound = app.Services.GetRequiredService<ConnectionBound>();
+        // Before the bound hears the request: without the key it is nobody's, and holds no place of an account.
+        app.Use(new KeyCheck(access).InvokeAsync);
         app.Use(bound.HeardAsync);
         var guardLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<RequestGuard>();
         app.Use(new RequestGuard(fault => Faulted(fault), guardLog).InvokeAsync);

@@ -24,6 +24,7 @@ public sealed class Servers : IDisposable
     internal static readonly string[] OwnNames =
     [
         "servers.db", "servers.db-wal", "servers.db-shm", "sign-in.key", "sign-in.pass", "control-center.key",
+        AccessKey.FileName,
         "collected-logs.jsonl", "collected-logs.old.jsonl", "solver-logs", "spreadsheets", "files",
     ];
 

@@ -11,9 +11,13 @@ public static class Network
     public const string ServersHost = "plimmo.localhost";
     public const string ServersRoot = $"http://{ServersHost}";
 
+    /// <summary>The header in which every request to the servers, and every chat connection, shows their key.</summary>
+    public const string KeyHeader = "Plimmo-Key";
+
     private static readonly TimeSpan ProbeInterval = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan ProbePatience = TimeSpan.FromMilliseconds(250);
     private static Uri? servers;
+    private static string? serversKey;
     private static Timer? watcher;
     private static volatile bool serversAnswer;
 
@@ -29,18 +33,19 @@ public static class Network
     /// <summary>Whether the servers can be reached, which is all that "online" means to the game.</summary>
     public static bool IsReachable => serversAnswer && !AirplaneMode;
 
-    /// <summary>Uses servers that live as long as this process does.</summary>
-    public static void Connect(Uri address)
+    /// <summary>Uses servers that live as long as this process does, which answer whoever shows <paramref name="key"/>.</summary>
+    public static void Connect(Uri address, string? key = null)
     {
         Disconnect();
         servers = address;
+        serversKey = key;
         serversAnswer = true;
     }
 
     /// <summary>Uses another process's servers, and keeps looking whether they are up.</summary>
-    public static void ConnectAndWatch(Uri address)
+    public static void ConnectAndWatch(Uri address, string? key = null)
     {
-        Connect(address);
+        Connect(address, key);
         serversAnswer = Answers(address);
         watcher = new Timer(_ => Probe(address), null, ProbeInterval, ProbeInterval);
     }
@@ -50,8 +55,16 @@ public static class Network
         watcher?.Dispose();
         watcher = null;
         servers = null;
+        serversKey = null;
         serversAnswer = false;
     }
+
+    /// <summary>
+    /// The servers' key, to be shown in <see cref="KeyHeader"/>, for an address that <see cref="Resolve"/> gave; null for one
+    /// elsewhere, which is never shown it.
+    /// </summary>
+    public static string? KeyFor(Uri resolved) =>
+        servers is { } real && serversKey is { } key && resolved.Authority == real.Authority ? key : null;
 
     /// <summary>Where to connect for an HTTP or WebSocket address; null while the device is offline.</summary>
     public static Uri? Resolve(Uri address)

@@ -91,6 +91,12 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
         }
 
         message.RequestUri = address;
+        if (Network.KeyFor(address) is { } key)
+        {
+            message.Headers.Remove(Network.KeyHeader);
+            message.Headers.TryAddWithoutValidation(Network.KeyHeader, key);
+        }
+
         if (Timeout > 0)
             abort.CancelAfter(TimeSpan.FromSeconds(Timeout));
 

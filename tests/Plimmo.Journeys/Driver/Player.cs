@@ -53,7 +53,7 @@ internal sealed partial class Player
         Backend = new BackendHost(Backend.Servers.DataFolder);
         ServersClock.Drive(Backend);
         Backend.Faulted += Log.Exception;
-        Plimmo.Device.Network.Connect(Backend.Address);
+        Plimmo.Device.Network.Connect(Backend.Address, Backend.Key);
     }
 
     /// <summary>Where this journey's pictures go, when they were asked for.</summary>

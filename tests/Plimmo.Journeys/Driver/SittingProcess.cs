@@ -67,7 +67,7 @@ internal static class SittingProcess
         MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
         sitting.Tamper?.Invoke(profile);
         ProfileFolder.Open(profile);
-        Network.Connect(player.Backend.Address);
+        Network.Connect(player.Backend.Address, player.Backend.Key);
         Network.SignInPass = () => Backend.Accounts.SignInProviderService.ReadPass(player.Backend.Servers.DataFolder);
         Network.AirplaneMode = sitting.Offline;
         DeviceInfo.Country = player.Backend.Servers.Get<Backend.Country.CountryService>().Country = "US";

@@ -12,7 +12,9 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// The <c>flood</c> verb: a stranger on this machine holds as many of the servers' connections as it can, reopening each that
 /// ends, against a real <c>serve</c> under a low descriptor limit, while the busiest honest player (two windows' chat and a
-/// fresh request every tenth of a second) plays beside it. It says how many of the player's requests were answered.
+/// fresh request every tenth of a second) plays beside it. It says how many of the player's requests were answered. The
+/// stranger is one of the player's own processes that has run away, such as a script: it holds the servers' key, as every
+/// process of the player's may, since without it each of its requests is refused before it costs anything.
 /// </summary>
 internal static class FloodCommand
 {
@@ -39,7 +41,8 @@ internal static class FloodCommand
         Command sockets =
             new("sockets", "Chat WebSockets, each registered as its account and answering every ping.") { accounts };
         sockets.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            (address, stop) => HoldSocketsAsync(address, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
+            (serve, stop) => HoldSocketsAsync(
+                serve.Address, serve.Key, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
         var length = new Option<long>("--length")
         {
             Description = "The Content-Length that each body claims.", DefaultValueFactory = _ => 4_000_000,
@@ -51,18 +54,29 @@ internal static class FloodCommand
         };
         Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path };
         bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            (address, stop) => DripBodiesAsync(address, Count(parsed.GetValue(count), 1600), parsed.GetValue(length),
-                parsed.GetValue(rate), parsed.GetValue(path)!, stop)));
+            (serve, stop) => DripBodiesAsync(serve.Address, serve.Key, Count(parsed.GetValue(count), 1600),
+                parsed.GetValue(length), parsed.GetValue(rate), parsed.GetValue(path)!, stop)));
+        var requests = new Option<int>("--requests")
+        {
+            Description = "How many calls the strangers make.", DefaultValueFactory = _ => 100_000,
+        };
+        Command strangers = new("strangers", "Calls without the servers' key or with a wrong one, beside as many 404s.")
+        {
+            requests,
+        };
+        strangers.SetAction(parsed => StrangersFlood.Run(
+            parsed.GetValue(descriptors), Math.Clamp(parsed.GetValue(requests), 1, 1_000_000), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, log, sockets, bodies,
+            count, seconds, descriptors, log, sockets, bodies, strangers,
         };
     }
 
     private static int Count(int given, int otherwise) => Math.Clamp(given > 0 ? given : otherwise, 1, MostConnections);
 
     /// <summary>Starts the servers, puts the flood in place, and plays beside it for the time given.</summary>
-    private static int Run(int descriptors, int seconds, string? log, Func<Uri, CancellationToken, Task<Func<string>>> flood)
+    private static int Run(
+        int descriptors, int seconds, string? log, Func<ServeProcess, CancellationToken, Task<Func<string>>> flood)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
         using var stop = new CancellationTokenSource(LongestRun);
@@ -71,10 +85,9 @@ internal static class FloodCommand
             using var serve = new ServeProcess(descriptors, folder.FullName, log);
             try
             {
-                var address = serve.Address;
-                var player = Player.JoinAsync(address).Result;
-                Console.WriteLine($"The servers are at {address}; the flood comes.");
-                var held = flood(address, stop.Token).Result;
+                var player = Player.JoinAsync(serve.Address, serve.Key).Result;
+                Console.WriteLine($"The servers are at {serve.Address}; the flood comes.");
+                var held = flood(serve, stop.Token).Result;
                 Console.WriteLine($"In place: {held()}. The player plays beside it for {seconds} s.");
                 var (asked, answered) = player.PlayAsync(TimeSpan.FromSeconds(Math.Clamp(seconds, 1, 600)), stop.Token).Result;
                 var open = serve.OpenDescriptors;
@@ -100,12 +113,13 @@ internal static class FloodCommand
     }
 
     /// <summary>Accounts at the pace the servers allow, then the sockets, each reopened whenever it ends.</summary>
-    internal static async Task<Func<string>> HoldSocketsAsync(Uri address, int count, int accounts, CancellationToken stop)
+    internal static async Task<Func<string>> HoldSocketsAsync(
+        Uri address, string key, int count, int accounts, CancellationToken stop)
     {
         var made = new List<(string UserId, string Session)>();
         while (made.Count < Math.Clamp(accounts, 1, count) && !stop.IsCancellationRequested)
         {
-            if (await Account.TryMakeAsync(address) is { } account)
+            if (await Account.TryMakeAsync(address, key) is { } account)
                 made.Add(account);
             else
                 await Task.Delay(TimeSpan.FromSeconds(1), stop);
@@ -117,7 +131,7 @@ internal static class FloodCommand
             var (userId, session) = made[i % made.Count];
             while (!stop.IsCancellationRequested)
             {
-                using var chat = new Chat(address, session);
+                using var chat = new Chat(address, key, session);
                 if (await chat.TryRegisterAsync(userId, stop))
                 {
                     Interlocked.Increment(ref open);
@@ -139,10 +153,10 @@ internal static class FloodCommand
 
     /// <summary>Bodies sent a few bytes at a time, each request reopened whenever the servers end or answer it.</summary>
     internal static async Task<Func<string>> DripBodiesAsync(
-        Uri address, int count, long length, int rate, string path, CancellationToken stop)
+        Uri address, string key, int count, long length, int rate, string path, CancellationToken stop)
     {
         var (open, opened, answered) = (0, 0, 0);
-        var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {address.Authority}\r\n"
+        var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyedClients.KeyLine(key)}"
                                            + $"Content-Type: application/json\r\nContent-Length: {length}\r\n\r\n");
         var tick = TimeSpan.FromMilliseconds(100);
         var drop = new byte[Math.Max(1, rate / 10)];
@@ -200,19 +214,21 @@ internal static class FloodCommand
     private static class Account
     {
         /// <summary>A new account, or null while the servers hold the pace.</summary>
-        public static async Task<(string UserId, string Session)?> TryMakeAsync(Uri address)
+        public static async Task<(string UserId, string Session)?> TryMakeAsync(Uri address, string key)
         {
-            using var client = new HttpClient { BaseAddress = address };
+            using var client = new HttpClient { BaseAddress = address }.Keyed(key);
             using var made = await client.PostAsync("/accounts/CreateId", new StringContent(""));
             var reply = JsonNode.Parse(await made.Content.ReadAsStringAsync())!;
             return (string?)reply["result"] == "success" ? ((string)reply["userId"]!, (string)reply["session"]!) : null;
         }
     }
 
-    /// <summary>A chat WebSocket of the game's kind: its session in the header, registered as soon as it is asked.</summary>
-    private sealed class Chat(Uri address, string session) : IDisposable
+    /// <summary>
+    /// A chat WebSocket of the game's kind: the servers' key and its session in the header, registered as soon as it is asked.
+    /// </summary>
+    private sealed class Chat(Uri address, string key, string session) : IDisposable
     {
-        private readonly ClientWebSocket socket = new();
+        private readonly ClientWebSocket socket = new ClientWebSocket().Keyed(key);
         private readonly byte[] buffer = new byte[16 * 1024];
 
         public async Task<bool> TryRegisterAsync(string userId, CancellationToken stop)
@@ -272,7 +288,7 @@ internal static class FloodCommand
     /// <summary>
     /// The busiest honest player: two windows' chat, and a fresh request on a new connection ten times a second.
     /// </summary>
-    private sealed class Player(Uri address, string userId, string session)
+    private sealed class Player(Uri address, string key, string userId, string session)
     {
         private int cuts, timedOut, closed;
 
@@ -282,9 +298,9 @@ internal static class FloodCommand
 
         public int Cuts => Volatile.Read(ref cuts);
 
-        public static async Task<Player> JoinAsync(Uri address) =>
-            await Account.TryMakeAsync(address) is var (userId, session)
-                ? new Player(address, userId, session)
+        public static async Task<Player> JoinAsync(Uri address, string key) =>
+            await Account.TryMakeAsync(address, key) is var (userId, session)
+                ? new Player(address, key, userId, session)
                 : throw new InvalidOperationException("the player's account could not be made");
 
         public async Task<(int Asked, int Answered)> PlayAsync(TimeSpan playing, CancellationToken stop)
@@ -314,7 +330,7 @@ internal static class FloodCommand
         {
             while (!over.IsCancellationRequested)
             {
-                using var chat = new Chat(address, session);
+                using var chat = new Chat(address, key, session);
                 if (await chat.TryRegisterAsync(userId, over))
                     await chat.AnswerPingsAsync(over);
                 if (!over.IsCancellationRequested)
@@ -331,7 +347,8 @@ internal static class FloodCommand
             {
                 await socket.ConnectAsync(IPAddress.Loopback, address.Port, patience.Token);
                 var body = request.StartsWith("POST", StringComparison.Ordinal) ? "{}" : "";
-                var head = $"{request} HTTP/1.1\r\nHost: {address.Authority}\r\n{Sessions.Header}: {session}\r\n"
+                var head = $"{request} HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyedClients.KeyLine(key)}"
+                           + $"{Sessions.Header}: {session}\r\n"
                            + $"Content-Length: {body.Length}\r\n\r\n";
 
                 // As an HTTP client writes them: the head, and then the body on its own.

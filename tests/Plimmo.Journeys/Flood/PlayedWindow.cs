@@ -29,7 +29,7 @@ internal sealed class PlayedWindow : IDisposable
         display = StartupBench.Display.Open(this.scratch) ?? throw new JourneyFailure("There is no display: install Xvfb.");
         var start = StartupBench.GameStart(StartupBench.GamePath(), profile, this.scratch, display.Name);
         start.ArgumentList.Add("--server");
-        start.ArgumentList.Add(servers.ToString());
+        start.ArgumentList.Add(servers.AbsoluteUri);
         game = Process.Start(start)!;
         game.OutputDataReceived += (_, said) => Keep(said.Data);
         game.ErrorDataReceived += (_, said) => Keep(said.Data);

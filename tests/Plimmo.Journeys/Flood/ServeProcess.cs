@@ -18,7 +18,7 @@ internal sealed class ServeProcess : IDisposable
     private readonly Task reading;
     private readonly string? log;
 
-    public ServeProcess(int descriptors, string data, string? log = null)
+    public ServeProcess(int descriptors, string data, string? log = null, Dictionary<string, string>? environment = null)
     {
         this.log = log;
         var backend = typeof(BackendHost).Assembly.Location;
@@ -27,11 +27,15 @@ internal sealed class ServeProcess : IDisposable
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment ?? [])
+            start.Environment[name] = value;
         serve = Process.Start(start)!;
         reading = Task.WhenAll(Collect(serve.StandardOutput), Collect(serve.StandardError));
         try
         {
-            Address = WaitForAddress();
+            KeyedAddress = WaitForAddress();
+            Address = new Uri(KeyedAddress.GetLeftPart(UriPartial.Authority));
+            Key = Uri.UnescapeDataString(KeyedAddress.Query.Split($"{AccessKey.QueryName}=")[1].Split('&')[0]);
         }
         catch
         {
@@ -40,11 +44,22 @@ internal sealed class ServeProcess : IDisposable
         }
     }
 
+    /// <summary>The address as the servers print it, with their key in it, ready for a window's --server.</summary>
+    public Uri KeyedAddress { get; }
+
     public Uri Address { get; }
+
+    /// <summary>The servers' key, which every request shows.</summary>
+    public string Key { get; }
 
     /// <summary>How many descriptors the servers hold open, or null once they have ended.</summary>
     public int? OpenDescriptors =>
         serve.HasExited ? null : Directory.EnumerateFileSystemEntries($"/proc/{serve.Id}/fd").Count();
+
+    /// <summary>How much memory the servers hold, in megabytes, or null once they have ended.</summary>
+    public long? ResidentMegabytes => serve.HasExited ? null
+        : File.ReadLines($"/proc/{serve.Id}/status").Where(line => line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            .Select(line => long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024).FirstOrDefault();
 
     /// <summary>How the servers ended, or null while they run.</summary>
     public int? ExitCode => serve.HasExited ? serve.ExitCode : null;

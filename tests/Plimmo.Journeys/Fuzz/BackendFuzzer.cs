@@ -46,7 +46,7 @@ internal sealed class BackendFuzzer : IDisposable
         this.seed = seed;
         host = new BackendHost(Path.Combine(root, "servers"), port);
         host.Faulted += fault => serverFaults.Enqueue($"{fault.GetType().Name}: {fault.Message}");
-        client = new HttpClient { BaseAddress = host.Address, Timeout = Patience };
+        client = new HttpClient { BaseAddress = host.Address, Timeout = Patience }.Keyed(host.Key);
     }
 
     /// <summary>One of the two players: what their session proves and what only they may see.</summary>

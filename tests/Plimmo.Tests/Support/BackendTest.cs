@@ -17,7 +17,7 @@ public abstract class BackendTest : PlatformTest
         Host = new BackendHost(folder.FullName);
         Host.Faulted += Log.Exception;
         Servers.Clock.Follow(() => Time.GetUtcNow().UtcDateTime);
-        Network.Connect(Host.Address);
+        Network.Connect(Host.Address, Host.Key);
         Network.SignInPass = () => Plimmo.Backend.Accounts.SignInProviderService.ReadPass(folder.FullName);
     }
 

@@ -81,12 +81,13 @@ internal sealed class AWindowThroughAFlood : Measurement
         using var serve = new ServeProcess(Descriptors, Path.Combine(folder, "servers"));
         using var flood = new CancellationTokenSource(TimeSpan.FromMinutes(10));
         var held = (stranger == Stranger.Sockets
-            ? FloodCommand.HoldSocketsAsync(serve.Address, Sockets, Accounts, flood.Token)
-            : FloodCommand.DripBodiesAsync(serve.Address, Bodies, BodyLength, BodyRate, "/accounts/Login", flood.Token))
+            ? FloodCommand.HoldSocketsAsync(serve.Address, serve.Key, Sockets, Accounts, flood.Token)
+            : FloodCommand.DripBodiesAsync(
+                serve.Address, serve.Key, Bodies, BodyLength, BodyRate, "/accounts/Login", flood.Token))
             .GetAwaiter().GetResult();
         Console.WriteLine($"In place: {held()}.");
 
-        using var window = new PlayedWindow(Path.Combine(folder, "player"), serve.Address, Path.Combine(folder, "display"));
+        using var window = new PlayedWindow(Path.Combine(folder, "player"), serve.KeyedAddress, Path.Combine(folder, "display"));
         Thread.Sleep(Flood / 2);
         window.Click(Place(player, TeamTab));
         Thread.Sleep(Flood / 2);

@@ -208,7 +208,7 @@ internal sealed partial class KilledAtRandom
         wallet[DataSyncWalletListener.FieldOf(ItemIds.Coin)] = after.Coins;
         var nickname = JsonSerializer.Serialize(new { nickname = after.Nickname });
 
-        using var client = new HttpClient { BaseAddress = player.Backend.Address };
+        using var client = new HttpClient { BaseAddress = player.Backend.Address }.Keyed(player.Backend.Key);
         var session = servers.Sessions.Issue(restores.Alex);
         Call(client, session, "/cloud-save/UpdateDeviceId",
             new StringContent("""{"deviceId":"elsewhere"}""", Encoding.UTF8, "application/json"));

@@ -117,7 +117,7 @@ internal sealed class RepliesMutated : Journey
 
     private static (string, string, string) MakeOtherPlayer(BackendHost backend)
     {
-        using var client = new HttpClient { BaseAddress = backend.Address };
+        using var client = new HttpClient { BaseAddress = backend.Address }.Keyed(backend.Key);
         var made = Task.Run(
             () => client.PostAsJsonAsync("/accounts/CreateId", new { }).Result.Content.ReadFromJsonAsync<JsonObject>()).Result!;
         var (userId, session) = (made["userId"]!.ToString(), made["session"]!.ToString());

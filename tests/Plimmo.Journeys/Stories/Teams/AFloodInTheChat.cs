@@ -49,7 +49,7 @@ internal sealed class AFloodInTheChat : Journey
     /// <summary>A new member of the team, who speaks through a socket of their own as fast as it goes.</summary>
     private static void Flood(BackendHost backend, string team) => Task.Run(async () =>
     {
-        using var client = new HttpClient { BaseAddress = backend.Address };
+        using var client = new HttpClient { BaseAddress = backend.Address }.Keyed(backend.Key);
         var made = await client.PostAsJsonAsync("/accounts/CreateId", new { });
         var account = (await made.Content.ReadFromJsonAsync<JsonObject>())!;
         var (userId, session) = ((string)account["userId"]!, (string)account["session"]!);
@@ -62,7 +62,7 @@ internal sealed class AFloodInTheChat : Journey
         if (!joined.Contains("\"success\"", StringComparison.Ordinal))
             throw new JourneyFailure($"the flooder could not join: {joined}");
 
-        using var socket = new ClientWebSocket();
+        using var socket = new ClientWebSocket().Keyed(backend.Key);
         socket.Options.SetRequestHeader(Sessions.Header, session);
         await socket.ConnectAsync(new Uri($"ws://{backend.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default);
         var line = new string('\u732b', 1990);

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
+using Plimmo.Backend;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -22,13 +24,15 @@ public sealed class ChatServeProcessTests : IDisposable
     {
         var address = new Uri($"http://127.0.0.1:{FreePort()}");
         var first = await ServeAsync(address);
+        // Servers given no key make one and keep it in their folder, where only their user reads it.
+        var key = AccessKey.Read(folder.FullName)!;
         using var client = await Task.Run(async () =>
         {
-            using var http = new HttpClient();
+            using var http = new HttpClient().Keyed(key);
             using var created = await http.PostAsync(new Uri(address, "/accounts/CreateId"), new StringContent("{}"));
             var player = JsonDocument.Parse(await created.Content.ReadAsStringAsync()).RootElement;
-            return new ProtocolClient(
-                address, player.GetProperty("session").GetString()!, player.GetProperty("userId").GetString()!, isOnWebSocket);
+            var (session, userId) = (player.GetProperty("session").GetString()!, player.GetProperty("userId").GetString()!);
+            return new ProtocolClient(address, key, session, userId, isOnWebSocket);
         });
         await UntilAsync(() => client.Connects == 1);
 
@@ -75,7 +79,9 @@ public sealed class ChatServeProcessTests : IDisposable
         serve.ErrorDataReceived += (_, _) => { };
         serve.BeginErrorReadLine();
         var serving = await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience);
-        Assert.Contains($" at {address.GetLeftPart(UriPartial.Authority)}", serving, StringComparison.Ordinal);
+        // The address as a window's --server takes it, with the key they keep, which stays the same from one start to the next.
+        var keyed = $" at {address.GetLeftPart(UriPartial.Authority)}/?key={AccessKey.Read(folder.FullName)} ";
+        Assert.Contains(keyed, serving, StringComparison.Ordinal);
         _ = serve.StandardOutput.ReadToEndAsync();
         return serve;
     }

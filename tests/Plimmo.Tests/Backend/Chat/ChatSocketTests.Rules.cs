@@ -374,7 +374,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
         first.Dispose();
         second.Dispose();
 
-        Conversation Window() => Conversation.Open(Session(asker), (string)asker["userId"]!, Host.Address);
+        Conversation Window() => Conversation.Open(Session(asker), (string)asker["userId"]!, Host.Address, Host.Key);
     }
 
     /// <summary>A new account with a team of its own.</summary>
@@ -405,7 +405,7 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
 
     private Conversation Open(JObject account, string team)
     {
-        var chat = Conversation.Open((string)account["session"]!, (string)account["userId"]!, Host.Address);
+        var chat = Conversation.Open((string)account["session"]!, (string)account["userId"]!, Host.Address, Host.Key);
         chat.Send($$"""42["enterTeamChat",{"teamId":"{{team}}"}]""");
         chat.ReadUntil("enterTeamResult");
         return chat;

@@ -2,6 +2,7 @@ using System.Net.WebSockets;
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -34,7 +35,7 @@ public sealed partial class ChatSocketTests : BackendTest
         Assert.Contains("success",
             Post("/teams/members/create", $$"""{"teamId":"{{team}}","name":"Bo","score1":1,"score2":0}""", session).Body);
 
-        using var chat = Conversation.Open(session, userId, Host.Address);
+        using var chat = Conversation.Open(session, userId, Host.Address, Host.Key);
         chat.Send($$"""42["enterTeamChat",{"teamId":"{{team}}"}]""");
         chat.ReadUntil("enterTeamResult");
         Assert.Contains("success", Post("/teams/members/delete",
@@ -59,9 +60,9 @@ public sealed partial class ChatSocketTests : BackendTest
         private readonly StringBuilder heard = new();
         private int asked;
 
-        public static Conversation Open(string session, string userId, Uri address) => Run(async () =>
+        public static Conversation Open(string session, string userId, Uri address, string key) => Run(async () =>
         {
-            var socket = new ClientWebSocket();
+            var socket = new ClientWebSocket().Keyed(key);
             socket.Options.SetRequestHeader(Sessions.Header, session);
             await socket.ConnectAsync(
                 new Uri($"ws://{address.Authority}/chat/socket/?EIO=4&transport=websocket"), CancellationToken.None);
@@ -134,9 +135,9 @@ public sealed partial class ChatSocketTests : BackendTest
 
     /// <summary>Opens the chat with a session, claims a user id, sends a packet and returns all that came back.</summary>
     // Off the loop and in real time: the servers answer on threads of their own.
-    private static string Talk(string? session, string userId, string packet, Uri address) => Task.Run(async () =>
+    private string Talk(string? session, string userId, string packet, Uri address) => Task.Run(async () =>
     {
-        using var socket = new ClientWebSocket();
+        using var socket = new ClientWebSocket().Keyed(Host.Key);
         if (session is not null)
             socket.Options.SetRequestHeader(Sessions.Header, session);
         await socket.ConnectAsync(

@@ -4,6 +4,7 @@ using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
 using Plimmo.Backend.Teams;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -137,7 +138,7 @@ public sealed partial class ChatTransportTests
         var other = (string)JObject.Parse(Post("/accounts/CreateId", "{}").Body)["session"]!;
         Run(async () =>
         {
-            using var chat = new Polling(Host.Address, "/chat/socket/");
+            using var chat = new Polling(Host.Address, "/chat/socket/", Host.Key);
             var opened = new List<string>();
             async Task Open(Dictionary<string, string>? headers)
             {
@@ -204,7 +205,7 @@ public sealed partial class ChatTransportTests
         Run(async () =>
         {
             // A player on many windows, and many who never say who they are.
-            using var chat = new Polling(host.Address, "/chat/socket/");
+            using var chat = new Polling(host.Address, "/chat/socket/", host.Key);
             for (var i = 0; i < 1000; i++)
                 await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
             for (var i = 0; i < ChatService.MostUnregistered; i++)
@@ -244,14 +245,14 @@ public sealed partial class ChatTransportTests
         var (session, userId, team) = TeamOwner();
         Run(async () =>
         {
-            using var chat = new Polling(Host.Address, "/chat/socket/");
+            using var chat = new Polling(Host.Address, "/chat/socket/", Host.Key);
             await story(chat, () => RegisteredAsync(chat, session, userId), userId, team);
         });
     }
 
     private static string Post(BackendHost host, string path, string body)
     {
-        using var http = new HttpClient();
+        using var http = new HttpClient().Keyed(host.Key);
         using var reply = http.PostAsync(new Uri(host.Address, path), new StringContent(body)).GetAwaiter().GetResult();
         return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
     }

@@ -3,6 +3,7 @@ using System.Net.WebSockets;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -79,11 +80,11 @@ public sealed partial class ChatTransportTests
         Run(async () =>
         {
             // Neither registers in time: one by polling, one on a WebSocket.
-            using var chat = new Polling(Host.Address, "/chat/socket/");
+            using var chat = new Polling(Host.Address, "/chat/socket/", Host.Key);
             var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
             await chat.PostAsync(sid, "40");
             Assert.Contains("requestInfo", await Soon(chat, sid));
-            using var socket = new ClientWebSocket();
+            using var socket = new ClientWebSocket().Keyed(Host.Key);
             await socket.ConnectAsync(new Uri($"ws://{Host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default);
             await Send(socket, "40");
             await ReceiveUntil(socket, reply => reply?.Contains("requestInfo") != false);
@@ -107,10 +108,10 @@ public sealed partial class ChatTransportTests
     public void ServersThatStopEndEveryConnectionWithoutSendingItAway() => OnServersOfTheirOwn((host, player) =>
         Run(async () =>
         {
-            using var chat = new Polling(host.Address, "/chat/socket/");
+            using var chat = new Polling(host.Address, "/chat/socket/", host.Key);
             var sid = await RegisteredAsync(chat, (string)player["session"]!, (string)player["userId"]!);
             Assert.Contains("requestInfo", await Soon(chat, sid));
-            using var socket = new ClientWebSocket();
+            using var socket = new ClientWebSocket().Keyed(host.Key);
             socket.Options.SetRequestHeader(Sessions.Header, (string)player["session"]!);
             var address = new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket");
             await socket.ConnectAsync(address, default);
@@ -174,7 +175,7 @@ public sealed partial class ChatTransportTests
             var sid = await register();
 
             // On a connection of its own: the servers read no request on a connection until they are done with the last.
-            using var again = new Polling(Host.Address, "/chat/socket/");
+            using var again = new Polling(Host.Address, "/chat/socket/", Host.Key);
             var next = new PollAgainAtOnce(again, sid, team);
             Servers.Get<ChatService>().Find(sid)!.Hooks = next;
             Assert.Contains("requestInfo", await chat.GetAsync(sid));

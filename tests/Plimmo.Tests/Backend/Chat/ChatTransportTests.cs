@@ -6,6 +6,7 @@ using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
 using Plimmo.Game;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -21,7 +22,7 @@ public sealed partial class ChatTransportTests : BackendTest
         var (session, userId, team) = TeamOwner();
         Run(async () =>
         {
-            using var chat = new Polling(Host.Address, "/socket.io/");
+            using var chat = new Polling(Host.Address, "/socket.io/", Host.Key);
 
             var open = await chat.GetAsync("");
             Assert.StartsWith("0{", open);
@@ -46,7 +47,7 @@ public sealed partial class ChatTransportTests : BackendTest
             // The move: the probe is answered on the new socket, the poll that waits is let go with a noop, and then the
             // WebSocket alone carries the connection.
             var waiting = chat.GetAsync(sid);
-            using var socket = new ClientWebSocket();
+            using var socket = new ClientWebSocket().Keyed(Host.Key);
             var move = new Uri($"ws://{Host.Address.Authority}/socket.io/?EIO=4&transport=websocket&sid={sid}");
             await socket.ConnectAsync(move, default);
             await Send(socket, "2probe");
@@ -67,9 +68,9 @@ public sealed partial class ChatTransportTests : BackendTest
     [Fact]
     public void APollThatComesAsTheSessionMovesToAWebSocketIsLetGoWithANoopEvenIfTheMoveEndsMeanwhile() => Run(async () =>
     {
-        using var chat = new Polling(Host.Address, "/socket.io/");
+        using var chat = new Polling(Host.Address, "/socket.io/", Host.Key);
         var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
-        using var socket = new ClientWebSocket();
+        using var socket = new ClientWebSocket().Keyed(Host.Key);
         var race = new PollAgainstMove(socket);
         Servers.Get<ChatService>().Find(sid)!.Hooks = race;
         var move = new Uri($"ws://{Host.Address.Authority}/socket.io/?EIO=4&transport=websocket&sid={sid}");
@@ -89,17 +90,17 @@ public sealed partial class ChatTransportTests : BackendTest
     [Fact]
     public void AWebSocketThatComesWhileAnotherTakesTheMoveIsTurnedAwayAndTheFirstCarriesTheSession() => Run(async () =>
     {
-        using var chat = new Polling(Host.Address, "/socket.io/");
+        using var chat = new Polling(Host.Address, "/socket.io/", Host.Key);
         var sid = (string)JObject.Parse((await chat.GetAsync(""))[1..])["sid"]!;
         var first = new ProbeTaken();
         Servers.Get<ChatService>().Find(sid)!.Hooks = first;
         var move = new Uri($"ws://{Host.Address.Authority}/socket.io/?EIO=4&transport=websocket&sid={sid}");
-        using var taking = new ClientWebSocket();
+        using var taking = new ClientWebSocket().Keyed(Host.Key);
         await taking.ConnectAsync(move, default);
         await first.Waiting.Task;
 
         // The first has not even probed yet: the session still polls, but the move is spoken for.
-        using var second = new ClientWebSocket();
+        using var second = new ClientWebSocket().Keyed(Host.Key);
         await second.ConnectAsync(move, default);
         Assert.Null(await ProbeOrGone(second));
 
@@ -125,7 +126,7 @@ public sealed partial class ChatTransportTests : BackendTest
     [Fact]
     public void PollingKeepsTheRulesOfTheServersAndEndsASessionThatBreaksThem() => Run(async () =>
     {
-        using var chat = new Polling(Host.Address, "/chat/socket/");
+        using var chat = new Polling(Host.Address, "/chat/socket/", Host.Key);
         var foreign = new Dictionary<string, string> { ["Origin"] = "http://example.com" };
         Assert.Equal(HttpStatusCode.Forbidden, (await chat.SendAsync(HttpMethod.Get, null, null, foreign)).Status);
         var renamed = new Dictionary<string, string> { ["Host"] = "example.com" };
@@ -205,7 +206,7 @@ public sealed partial class ChatTransportTests : BackendTest
     /// <summary>A WebSocket opened without polling, past its handshake and registered.</summary>
     private async Task<ClientWebSocket> Connect(string session, string userId)
     {
-        var socket = new ClientWebSocket();
+        var socket = new ClientWebSocket().Keyed(Host.Key);
         socket.Options.SetRequestHeader(Sessions.Header, session);
         await socket.ConnectAsync(new Uri($"ws://{Host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default);
         await Send(socket, "40");
@@ -290,8 +291,11 @@ public sealed partial class ChatTransportTests : BackendTest
         public override void Probing() => Waiting.SetResult();
     }
 
-    /// <summary>Polling requests as a socket.io client makes them, each on its own, with no session of its own to show.</summary>
-    private sealed class Polling(Uri server, string path) : IDisposable
+    /// <summary>
+    /// Polling requests as a socket.io client makes them, each on its own, with the servers' key and no session of its own
+    /// to show.
+    /// </summary>
+    private sealed class Polling(Uri server, string path, string key) : IDisposable
     {
         private readonly HttpClient http = new(new SocketsHttpHandler { UseProxy = false })
         {
@@ -319,6 +323,7 @@ public sealed partial class ChatTransportTests : BackendTest
             using var request = new HttpRequestMessage(method, new Uri(server, $"{path}?EIO=4&transport=polling{query}"));
             if (body is not null)
                 request.Content = new StringContent(body, Encoding.UTF8, "text/plain");
+            request.Headers.TryAddWithoutValidation(AccessKey.Header, key);
             foreach (var (name, value) in headers ?? [])
                 request.Headers.TryAddWithoutValidation(name, value);
             using var response = await http.SendAsync(request, token);

@@ -8,7 +8,8 @@ namespace Plimmo.Tests;
 /// <summary>
 /// A chat client written from the protocol's text alone, that behaves as socket.io clients do when left to their defaults:
 /// it comes back by itself, however its connection was lost, unless the server sent it away with DISCONNECT. It keeps to one
-/// transport, polling or a WebSocket, shows its session in the connect packet, and registers as the player when asked.
+/// transport, polling or a WebSocket, shows the servers' key in its address as a page's client must, shows its session in the
+/// connect packet, and registers as the player when asked.
 /// </summary>
 internal sealed class ProtocolClient : IDisposable
 {
@@ -18,16 +19,16 @@ internal sealed class ProtocolClient : IDisposable
     private readonly HttpClient http = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromMinutes(1) };
     private readonly CancellationTokenSource closing = new();
     private readonly Uri address;
-    private readonly string session, userId;
+    private readonly string key, session, userId;
     private readonly bool isOnWebSocket;
     private readonly Task running;
     private Func<string[], Task> send = _ => Task.CompletedTask;
     private int connects;
 
-    public ProtocolClient(Uri server, string session, string userId, bool isOnWebSocket)
+    public ProtocolClient(Uri server, string key, string session, string userId, bool isOnWebSocket)
     {
-        (address, this.session, this.userId, this.isOnWebSocket) =
-            (new Uri(server, "/socket.io/"), session, userId, isOnWebSocket);
+        (address, this.key, this.session, this.userId, this.isOnWebSocket) =
+            (new Uri(server, "/socket.io/"), Uri.EscapeDataString(key), session, userId, isOnWebSocket);
         running = Task.Run(StayAsync);
     }
 
@@ -87,7 +88,7 @@ internal sealed class ProtocolClient : IDisposable
     private async Task ConverseOnWebSocketAsync()
     {
         using var socket = new ClientWebSocket();
-        var target = new UriBuilder(address) { Scheme = "ws", Query = "EIO=4&transport=websocket" }.Uri;
+        var target = new UriBuilder(address) { Scheme = "ws", Query = $"EIO=4&transport=websocket&key={key}" }.Uri;
         await socket.ConnectAsync(target, closing.Token);
         send = async packets =>
         {
@@ -137,7 +138,7 @@ internal sealed class ProtocolClient : IDisposable
 
     private async Task<string> ExchangeAsync(HttpMethod method, string? sid, string? body)
     {
-        var query = $"EIO=4&transport=polling{(sid is null ? "" : $"&sid={sid}")}";
+        var query = $"EIO=4&transport=polling&key={key}{(sid is null ? "" : $"&sid={sid}")}";
         using var request = new HttpRequestMessage(method, new UriBuilder(address) { Query = query }.Uri);
         if (body is not null)
             request.Content = new StringContent(body, Encoding.UTF8, "text/plain");

@@ -172,7 +172,7 @@ public class BackendHostTests : BackendTest
     {
         Network.ConnectAndWatch(new Uri("http://127.0.0.1:1"));
         Assert.False(Network.IsReachable);
-        Network.ConnectAndWatch(Host.Address);
+        Network.ConnectAndWatch(Host.Address, Host.Key);
         Assert.True(Network.IsReachable);
     }
 

@@ -75,7 +75,7 @@ public sealed partial class ConnectionBoundTests
     {
         using var host = Start(ConnectionLimits.ForThisProcess());
         var socket = Connect(host);
-        var head = $"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n"
+        var head = $"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
                    + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\n";
         socket.Send(Encoding.ASCII.GetBytes(head));
 
@@ -93,14 +93,15 @@ public sealed partial class ConnectionBoundTests
         var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromSeconds(1) };
         using var host = Start(limits);
         var login = """{"userId":"nobody","password":"none"}""";
-        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\nContent-Length: {login.Length}\r\n\r\n";
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                     + $"Content-Length: {login.Length}\r\n\r\n";
 
         // Faster than the web server asks of a body, and whole only after a minute.
         var dripping = Connect(host);
         dripping.Send(Encoding.ASCII.GetBytes(posted.Replace($"{login.Length}", "60000")));
         var headsUp = Connect(host);
         Assert.StartsWith("HTTP/1.1 200", AskInFull(headsUp, "/api/time.php"));
-        headsUp.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n"));
+        headsUp.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"));
         var whole = Connect(host);
         whole.Send(Encoding.ASCII.GetBytes(posted + login));
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -138,7 +139,7 @@ public sealed partial class ConnectionBoundTests
         try
         {
             var dripping = Connect(host);
-            dripping.Send(Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n"
+            dripping.Send(Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
                                                   + $"{Sessions.Header}: {SessionOf(host)}\r\n"
                                                   + $"Content-Type: application/x-www-form-urlencoded\r\n"
                                                   + $"Content-Length: {length}\r\n\r\nuserId="));
@@ -175,7 +176,8 @@ public sealed partial class ConnectionBoundTests
         try
         {
             var dripping = Connect(host);
-            dripping.Send(Encoding.ASCII.GetBytes($"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{sent}"));
+            dripping.Send(Encoding.ASCII.GetBytes(
+                $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}{sent}"));
             WaitUntil(() => host.Connections == 1 && host.IdleConnections == 0);
 
             // A second connection of nobody's account takes the place of the first, whose body is still coming.
@@ -213,7 +215,7 @@ public sealed partial class ConnectionBoundTests
 
     private static string SessionOf(BackendHost host)
     {
-        using var client = new HttpClient { BaseAddress = host.Address };
+        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
         var made = client.PostAsync("/accounts/CreateId", new StringContent("")).Result.Content.ReadAsStringAsync().Result;
         return (string)JObject.Parse(made)["session"]!;
     }
@@ -223,7 +225,7 @@ public sealed partial class ConnectionBoundTests
     /// </summary>
     private async Task<(ClientWebSocket Socket, Task Listening)> OpenChatAsync(BackendHost host, string session)
     {
-        var chat = new ClientWebSocket();
+        var chat = new ClientWebSocket().Keyed(Key);
         opened.Add(chat);
         chat.Options.SetRequestHeader(Sessions.Header, session);
         await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)

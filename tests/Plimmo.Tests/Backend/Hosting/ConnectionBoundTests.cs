@@ -4,6 +4,7 @@ using System.Net.WebSockets;
 using System.Runtime.InteropServices;
 using System.Text;
 using Plimmo.Backend;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -14,6 +15,11 @@ public sealed partial class ConnectionBoundTests : IDisposable
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
     private readonly List<IDisposable> opened = [];
+
+    /// <summary>The key of every server that a test starts on its folder, in the process or as a serve of its own.</summary>
+    private string Key => AccessKey.ForServers(folder.FullName).Text;
+
+    private string KeyLine => KeyedClients.KeyLine(Key);
 
     public void Dispose()
     {
@@ -48,7 +54,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         using var host = Start(new ConnectionLimits(3, quietStart));
         var idle = new[] { Connect(host), Connect(host) };
         Assert.All(idle, socket => Assert.StartsWith("HTTP/1.1 200", AskInFull(socket, "/api/time.php")));
-        using var chat = new ClientWebSocket();
+        using var chat = new ClientWebSocket().Keyed(Key);
         await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
             .WaitAsync(Patience);
         var opening = new byte[4096];
@@ -73,7 +79,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     public async Task AQuietWebSocketAndAWaitingPollAreNeverCutAndWhileOnlySuchFillTheServersANewcomerIsRefusedUntilOneEnds()
     {
         using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(30)));
-        using var chat = new ClientWebSocket();
+        using var chat = new ClientWebSocket().Keyed(Key);
         await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
             .WaitAsync(Patience);
         var opening = new byte[4096];
@@ -129,7 +135,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     {
         using var host = Start(ConnectionLimits.ForThisProcess());
         var socket = Connect(host);
-        var handshake = $"GET {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{header}\r\nUpgrade: websocket\r\n"
+        var handshake = $"GET {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}{header}\r\nUpgrade: websocket\r\n"
                         + "Connection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n"
                         + "Sec-WebSocket-Version: 13\r\n\r\n";
         socket.Send(Encoding.ASCII.GetBytes(handshake));
@@ -282,10 +288,10 @@ public sealed partial class ConnectionBoundTests : IDisposable
     /// Polling handshakes, each on a connection of its own that is closed once its answer has come, a few at a time; the
     /// statuses that came back, by how many times each did.
     /// </summary>
-    private static async Task<Dictionary<string, int>> HandshakesAsync(Uri address, int count)
+    private async Task<Dictionary<string, int>> HandshakesAsync(Uri address, int count)
     {
         var request = Encoding.ASCII.GetBytes(
-            $"GET /chat/socket/?EIO=4&transport=polling HTTP/1.1\r\nHost: {address.Authority}\r\n\r\n");
+            $"GET /chat/socket/?EIO=4&transport=polling HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyLine}\r\n");
         var (left, statuses) = (count, new Dictionary<string, int>());
         await Task.WhenAll(Enumerable.Range(0, 32).Select(async _ =>
         {
@@ -337,13 +343,14 @@ public sealed partial class ConnectionBoundTests : IDisposable
         var opened = AskInFull(socket, "/chat/socket/?EIO=4&transport=polling");
         Assert.StartsWith("HTTP/1.1 200", opened);
         var sid = opened.Split("\"sid\":\"")[1].Split('"')[0];
-        var request = $"GET /chat/socket/?EIO=4&transport=polling&sid={sid} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n\r\n";
+        var request = $"GET /chat/socket/?EIO=4&transport=polling&sid={sid} HTTP/1.1\r\n"
+                      + $"Host: {host.Address.Authority}\r\n{KeyLine}\r\n";
         socket.Send(Encoding.ASCII.GetBytes(request));
         return socket;
     }
 
     /// <summary>The whole answer to a GET, so that nothing of it is left to be read as the next one's.</summary>
-    private static string AskInFull(Socket socket, string path)
+    private string AskInFull(Socket socket, string path)
     {
         var answer = Ask(socket, path);
         var buffer = new byte[4096];
@@ -366,14 +373,14 @@ public sealed partial class ConnectionBoundTests : IDisposable
     }
 
     /// <summary>The head of the answer to a GET, or nothing when the connection closes without one.</summary>
-    private static string Ask(Socket socket, string path, string? header = null)
+    private string Ask(Socket socket, string path, string? header = null)
     {
         var lines = header is null ? "" : header + "\r\n";
         try
         {
             // A connection that the servers refused may be gone before its far end can be read.
             var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
-            var request = $"GET {path} HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{lines}\r\n";
+            var request = $"GET {path} HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}{lines}\r\n";
             socket.Send(Encoding.ASCII.GetBytes(request));
             var reply = new byte[4096];
             socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
@@ -387,7 +394,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     }
 
     /// <summary>The whole answer to a GET whose body comes in chunks, so that the connection can be asked again.</summary>
-    private static string AskWhole(Socket socket, string path)
+    private string AskWhole(Socket socket, string path)
     {
         var reply = Ask(socket, path);
         var buffer = new byte[4096];

@@ -26,7 +26,7 @@ public class SenderTests : BackendTest
         }
 
         ForgetStatics();
-        Network.Connect(Host.Address);
+        Network.Connect(Host.Address, Host.Key);
         Servers.Clock.Advance(TimeSpan.FromHours(1));
         using var collector = StartCollector();
         AnalyticsHelper.LogEvent("online");

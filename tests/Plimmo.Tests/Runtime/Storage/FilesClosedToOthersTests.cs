@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Plimmo.Backend;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests.Runtime;
 
@@ -59,7 +60,8 @@ public sealed class FilesClosedToOthersTests : IDisposable
 
         var servers = Path.Combine(root, "servers");
         using (var host = new BackendHost(servers))
-        using (var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = host.Address })
+        using (var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = host.Address }
+                   .Keyed(host.Key))
         {
             foreach (var path in (string[])["/log?event=level_start", "/solver-log/log?RunGroup=night&AppId=1"])
                 Assert.True((await http.GetAsync(path)).IsSuccessStatusCode, path);
@@ -70,6 +72,7 @@ public sealed class FilesClosedToOthersTests : IDisposable
             "profile/prefs.db", "profile/prefs.db-wal", "profile/prefs.db-shm", "profile/secrets/keys",
             "profile/notifications.json",
             "profile/Assets/saves/level_2.json", "servers/servers.db", "servers/collected-logs.jsonl", "servers/solver-logs",
+            "servers/access.key",
         ];
         var everything = Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories)
             .Where(entry => entry != outside && File.ResolveLinkTarget(entry, returnFinalTarget: false) is null)

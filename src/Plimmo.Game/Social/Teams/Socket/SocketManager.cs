@@ -266,6 +266,8 @@ public sealed class SocketManager : IDisposable
             using var patience = new CancellationTokenSource(connectTimeout, clock);
             var target = Plimmo.Device.Network.Resolve(Address("websocket", session.sid))
                 ?? throw new WebSocketException("The device is offline.");
+            if (Plimmo.Device.Network.KeyFor(target) is { } serversKey)
+                socket.Options.SetRequestHeader(Plimmo.Device.Network.KeyHeader, serversKey);
             await Wait.Outside(socket.ConnectAsync(target, patience.Token));
             var probe = "2probe"u8.ToArray();
             await Wait.Outside(socket.SendAsync(probe, WebSocketMessageType.Text, endOfMessage: true, patience.Token));
@@ -304,6 +306,8 @@ public sealed class SocketManager : IDisposable
             request.Content = new StringContent(body, Encoding.UTF8, "text/plain");
         if (sessionKey?.Invoke() is { Length: > 0 } key)
             request.Headers.TryAddWithoutValidation("apiKey", key);
+        if (Plimmo.Device.Network.KeyFor(target) is { } serversKey)
+            request.Headers.TryAddWithoutValidation(Plimmo.Device.Network.KeyHeader, serversKey);
         using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
         if (!response.IsSuccessStatusCode)
             throw new IOException($"The server refused the connection's request: {(int)response.StatusCode}.");

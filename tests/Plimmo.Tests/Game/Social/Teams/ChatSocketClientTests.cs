@@ -6,6 +6,7 @@ using Plimmo.Backend;
 using Plimmo.Backend.Chat;
 using Plimmo.Backend.Teams;
 using Plimmo.Device;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -97,7 +98,7 @@ public sealed class ChatSocketClientTests : BackendTest
     /// <summary>A hostile client, as anybody could write one: one greeting, then the lines as fast as it can.</summary>
     private void Flood(JObject account, string team, string greeting, IEnumerable<string> lines) => Task.Run(async () =>
     {
-        using var socket = new ClientWebSocket();
+        using var socket = new ClientWebSocket().Keyed(Host.Key);
         socket.Options.SetRequestHeader(Sessions.Header, Session(account));
         var address = new Uri($"ws://{Host.Address.Authority}/chat/socket/?EIO=4&transport=websocket");
         await socket.ConnectAsync(address, CancellationToken.None);

@@ -1,0 +1,235 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
+using Plimmo.Backend;
+using Plimmo.Backend.Chat;
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests;
+
+/// <summary>Only those who hold the servers' key are answered; everybody else is turned away before anything is done.</summary>
+public sealed class AccessKeyTests : IDisposable
+{
+    private const string Key = "the-players-own-key-0123456789";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+    private readonly BackendHost host;
+
+    public AccessKeyTests()
+    {
+        host = new BackendHost(folder.FullName, key: new AccessKey(Key));
+        Assert.True(host.Ready.Wait(Patience));
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Delete(recursive: true);
+    }
+
+    /// <summary>A call of every kind that the servers take, and the status that answers it once the key is shown.</summary>
+    public static TheoryData<string, string, string, string> Calls => new()
+    {
+        { "POST", "/accounts/CreateId", "{}", "200" },
+        { "POST", "/accounts/Login", """{"userId":"nobody","password":"none"}""", "200" },
+        { "GET", "/production/api/time.php", "", "200" },
+        { "GET", "/no/such/route", "", "404" },
+        { "GET", "/chat/socket/?EIO=4&transport=polling", "", "200" },
+        { "GET", "/socket.io/?EIO=4&transport=polling", "", "200" },
+        { "UPGRADE", "/chat/socket/?EIO=4&transport=websocket", "", "101" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void ACallWithoutTheKeyOrWithAnotherIsRefusedAndWithTheKeyInTheHeaderOrTheAddressIsAnswered(
+        string method, string path, string body, string answered)
+    {
+        var query = path.Contains('?') ? "&" : "?";
+        Assert.Equal("401", Status(method, path, null, body));
+        Assert.Equal("403", Status(method, path, $"{AccessKey.Header}: {Key[..^1]}", body));
+        Assert.Equal("403", Status(method, path, $"{AccessKey.Header}: {Key}x", body));
+        Assert.Equal("403", Status(method, path, $"{AccessKey.Header}: {Key.ToUpperInvariant()}", body));
+        Assert.Equal("403", Status(method, $"{path}{query}key={Key[1..]}", null, body));
+        Assert.Equal("403", Status(method, path, $"{AccessKey.Header}: {Key}\r\n{AccessKey.Header}: {Key}", body));
+        // Another name for the key is no key; the header wins over the address, so a wrong one there cannot be made good.
+        Assert.Equal("401", Status(method, path, $"Key: {Key}", body));
+        Assert.Equal("403", Status(method, $"{path}{query}key={Key}", $"{AccessKey.Header}: nope", body));
+
+        Assert.Equal(answered, Status(method, path, $"{AccessKey.Header}: {Key}", body));
+        Assert.Equal(answered, Status(method, $"{path}{query}{AccessKey.QueryName}={Uri.EscapeDataString(Key)}", null, body));
+    }
+
+    // A stranger's calls must spend nothing that a player needs: neither the pace of new accounts, nor the chat's places
+    // for those who have not yet registered, nor a row of the database.
+    [Fact]
+    public void RefusedCallsMakeNoAccountSessionOrChatPlaceAndSpendNoPace()
+    {
+        var made = Post("/accounts/CreateId", "{}", Key);
+        Assert.Contains("\"success\"", made);
+        var (userId, password) = (Member(made, "userId"), Member(made, "password"));
+        var login = $$"""{"userId":"{{userId}}","password":"{{password}}"}""";
+        var (accounts, sessions) = Rows();
+
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.Equal("401", Status("POST", "/accounts/CreateId"));
+            Assert.Equal("403", Status("POST", "/accounts/Login", $"{AccessKey.Header}: stolen", login));
+        }
+
+        for (var i = 0; i < ChatService.MostUnregistered + 10; i++)
+        {
+            Assert.Equal("401", Status("GET", "/chat/socket/?EIO=4&transport=polling"));
+            Assert.Equal("401", Status("UPGRADE", "/chat/socket/?EIO=4&transport=websocket"));
+        }
+
+        Assert.Equal((accounts, sessions), Rows());
+        for (var i = 1; i < 64; i++)
+            Assert.Contains("\"success\"", Post("/accounts/CreateId", "{}", Key));
+        Assert.Contains("\"success\"", Post("/accounts/Login", login, Key));
+        Assert.Equal("200", Status("GET", "/chat/socket/?EIO=4&transport=polling", $"{AccessKey.Header}: {Key}"));
+    }
+
+    // A body that would be waited for whole before the route reads it is not waited for at all without the key.
+    [Fact]
+    public void ARefusalComesBeforeTheBodyAndClosesTheConnectionRatherThanReadWhatIsStillOwed()
+    {
+        using var socket = Connect();
+        var head = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\nContent-Length: 60000\r\n\r\n{{";
+        socket.Send(Encoding.ASCII.GetBytes(head));
+
+        var answer = ReadToEnd(socket);
+        Assert.StartsWith("HTTP/1.1 401", answer);
+        Assert.Contains("Connection: close", answer, StringComparison.OrdinalIgnoreCase);
+        Assert.EndsWith("""{"result":"failure","reason":"the servers' key is missing"}""", answer);
+    }
+
+    [Fact]
+    public void AKeyMadeForTheFolderIsForItsOwnerAloneAndStaysTheSameAtEveryStart()
+    {
+        var other = Directory.CreateTempSubdirectory("plimmo-servers-").FullName;
+        try
+        {
+            var first = AccessKey.KeptIn(other).Text;
+            Assert.Matches("^[0-9a-f]{64}$", first);
+            Assert.Equal(first, AccessKey.KeptIn(other).Text);
+            Assert.Equal(first, AccessKey.Read(other));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                    File.GetUnixFileMode(Path.Combine(other, AccessKey.FileName)));
+            }
+
+            // An operator's own key, which servers over that folder take as it stands.
+            File.WriteAllText(Path.Combine(other, AccessKey.FileName), "  chosen by hand\n");
+            Assert.Equal("chosen by hand", AccessKey.KeptIn(other).Text);
+            Assert.Equal([AccessKey.FileName], Directory.GetFiles(other).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
+    }
+
+    // What a player does by hand: the servers on a port of their own, the key of the user's choosing, the address as printed.
+    [Fact]
+    public async Task AServeGivenTheUsersKeyPrintsItInItsAddressKeepsNoneAndOpensOnlyToIt()
+    {
+        var data = Path.Combine(folder.FullName, "served");
+        var backend = typeof(BackendHost).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet", [backend, "serve", "--data", data, "--port", "0"])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, Environment = { [AccessKey.Variable] = "users+own key" },
+        };
+        using var serve = Process.Start(start)!;
+        try
+        {
+            var serving = await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+            var keyed = new Uri(serving!.Split(" at ")[1].Split(' ')[0]);
+            Assert.Equal("?key=users%2Bown%20key", keyed.Query);
+            var address = new Uri(keyed.GetLeftPart(UriPartial.Authority));
+            foreach (var call in Calls)
+            {
+                var (method, path, body, answered) = ((string)call[0], (string)call[1], (string)call[2], (string)call[3]);
+                var query = path.Contains('?') ? "&" : "?";
+                Assert.Equal("401", Status(address, method, path, null, body));
+                Assert.Equal("403", Status(address, method, path, $"{AccessKey.Header}: {Key}", body));
+                Assert.Equal(answered, Status(address, method, path, $"{AccessKey.Header}: users+own key", body));
+                Assert.Equal(answered, Status(address, method, $"{path}{query}{keyed.Query[1..]}", null, body));
+            }
+
+            Assert.False(File.Exists(Path.Combine(data, AccessKey.FileName)));
+        }
+        finally
+        {
+            serve.Kill();
+            await serve.WaitForExitAsync();
+        }
+    }
+
+    // The flood verb at a small size: a real serve under the heap that a container gives, every kind of call without the key
+    // or with a wrong one, each refused, and the player answered after them.
+    [UnixFact]
+    public void EveryCallOfStrangersWithoutTheKeyIsRefusedAndTheServersStillAnswer() => Assert.Equal(0,
+        new RootCommand { FloodCommand.Build() }.Parse(["flood", "strangers", "--requests", "4000"]).Invoke());
+
+    [Fact]
+    public void ServersHandedTheirKeyInMemoryKeepNoneInTheirFolder() =>
+        Assert.False(File.Exists(Path.Combine(folder.FullName, AccessKey.FileName)));
+
+    private string Status(string method, string path, string? header = null, string body = "") =>
+        Status(host.Address, method, path, header, body);
+
+    private static string Status(Uri address, string method, string path, string? header, string body)
+    {
+        using var socket = Connect(address);
+        var upgrade = method == "UPGRADE"
+            ? "Upgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n"
+              + "Sec-WebSocket-Version: 13\r\n"
+            : "";
+        var lines = header is null ? "" : header + "\r\n";
+        var verb = method == "UPGRADE" ? "GET" : method;
+        var length = verb == "POST" ? $"Content-Length: {Encoding.UTF8.GetByteCount(body)}\r\n" : "";
+        var request = $"{verb} {path} HTTP/1.1\r\nHost: {address.Authority}\r\n{lines}{upgrade}{length}\r\n{body}";
+        socket.Send(Encoding.UTF8.GetBytes(request));
+        var reply = new byte[256];
+        var count = socket.Receive(reply);
+        var status = Encoding.ASCII.GetString(reply, 0, count);
+        return status.StartsWith("HTTP/1.1 ", StringComparison.Ordinal) ? status[9..12] : status;
+    }
+
+    private string Post(string path, string body, string key)
+    {
+        using var http = new HttpClient { BaseAddress = host.Address };
+        http.DefaultRequestHeaders.Add(AccessKey.Header, key);
+        return http.PostAsync(path, new StringContent(body)).Result.Content.ReadAsStringAsync().Result;
+    }
+
+    private static string Member(string reply, string name) =>
+        System.Text.Json.JsonDocument.Parse(reply).RootElement.GetProperty(name).GetString()!;
+
+    private (long Accounts, long Sessions) Rows() => (host.Servers.Store.Scalar<long>($"SELECT COUNT(*) FROM accounts"),
+        host.Servers.Store.Scalar<long>($"SELECT COUNT(*) FROM sessions"));
+
+    private Socket Connect() => Connect(host.Address);
+
+    private static Socket Connect(Uri address)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp)
+        {
+            ReceiveTimeout = (int)Patience.TotalMilliseconds,
+        };
+        socket.Connect(address.Host, address.Port);
+        return socket;
+    }
+
+    private static string ReadToEnd(Socket socket)
+    {
+        var read = new StringBuilder();
+        var buffer = new byte[4096];
+        for (int count; (count = socket.Receive(buffer)) > 0;)
+            read.Append(Encoding.ASCII.GetString(buffer, 0, count));
+        return read.ToString();
+    }
+}

@@ -1,0 +1,30 @@
+using Plimmo.Desktop;
+
+namespace Plimmo.Tests;
+
+/// <summary>The servers that --server names, and where the window finds the key they ask for.</summary>
+public sealed class ServersAddressTests
+{
+    [Theory]
+    // What serve prints, pasted as it stands: the key goes with the request's header, never with its address.
+    [InlineData("http://127.0.0.1:5000/?key=abc123", null, "kept", "http://127.0.0.1:5000/", "abc123")]
+    [InlineData("http://127.0.0.1:5000/?key=abc123", "mine", "kept", "http://127.0.0.1:5000/", "abc123")]
+    [InlineData("http://127.0.0.1:5000/?stage=dev&key=a%2Bb%20c&x=1", null, null, "http://127.0.0.1:5000/?stage=dev&x=1",
+        "a+b c")]
+    // The user's own key, for servers that were given it.
+    [InlineData("http://127.0.0.1:5000", "mine", "kept", "http://127.0.0.1:5000/", "mine")]
+    [InlineData("http://127.0.0.1:5000/?key=", "mine", "kept", "http://127.0.0.1:5000/", "mine")]
+    // The key that a plain serve keeps, for servers on this machine only.
+    [InlineData("http://127.0.0.1:5000", null, "kept", "http://127.0.0.1:5000/", "kept")]
+    [InlineData("http://localhost:5000", " ", "kept", "http://localhost:5000/", "kept")]
+    [InlineData("http://[::1]:5000", null, "kept", "http://[::1]:5000/", "kept")]
+    [InlineData("http://192.0.2.7:5000", null, "kept", "http://192.0.2.7:5000/", null)]
+    [InlineData("http://127.0.0.1:5000", null, null, "http://127.0.0.1:5000/", null)]
+    public void TheKeyComesFromTheAddressThenTheEnvironmentThenTheFolderOfServersOnThisMachine(
+        string given, string? environment, string? kept, string address, string? key)
+    {
+        var read = ServersAddress.Read(new Uri(given), environment, () => kept);
+
+        Assert.Equal((address, key), (read.Address.ToString(), read.Key));
+    }
+}
