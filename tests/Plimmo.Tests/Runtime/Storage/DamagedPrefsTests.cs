@@ -228,6 +228,87 @@ public sealed class DamagedPrefsTests : IDisposable
     }
 
     /// <summary>
+    /// A link swapped in and out at the save's name while it opens, again and again, to another player's save elsewhere: however
+    /// the swaps fall between the game's look and the database's open, the database never opens the other one, which is left
+    /// byte for byte with no log or index beside it; each open either reads the save or is refused.
+    /// </summary>
+    [Fact]
+    public async Task ALinkSwappedInAtTheSaveAsItOpensIsNeverFollowed()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(root, "elsewhere")).FullName;
+        var other = Path.Combine(elsewhere, "other.db");
+        using (var another = new SqliteConnection($"Data Source={other};Pooling=false"))
+        {
+            another.Open();
+            using var command = another.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE prefs (key TEXT PRIMARY KEY, value NOT NULL) "
+                + "WITHOUT ROWID; INSERT INTO prefs VALUES ('HIGHEST_CLEARED_LEVEL_NUMBER_KEY', 3)";
+            command.ExecuteNonQuery();
+        }
+
+        var before = File.ReadAllBytes(other);
+        var real = Path.Combine(root, "real.db");
+        File.Copy(PrefsPath, real);
+
+        using var stop = new CancellationTokenSource();
+        var swaps = Task.Run(() =>
+        {
+            // Each swap is one rename, so that a file or a link lies at the name at every moment.
+            var (link, file) = (PrefsPath + ".link", PrefsPath + ".file");
+            for (var swap = 0; !stop.IsCancellationRequested; swap++)
+            {
+                if (swap % 2 == 0)
+                    File.CreateSymbolicLink(link, other);
+                else
+                    File.Copy(real, file, overwrite: true);
+                File.Move(swap % 2 == 0 ? link : file, PrefsPath, overwrite: true);
+            }
+        });
+        var (opened, refused) = (0, 0);
+        for (var open = 0; open < 50_000 && Math.Min(opened, refused) < 10 && !swaps.IsCompleted; open++)
+        {
+            try
+            {
+                using var file = new PrefsFile(PrefsPath);
+                Assert.Equal(Saved.Count, file.LoadedEntries.Count);
+                opened++;
+            }
+            catch (PrefsLinkException error)
+            {
+                Assert.Equal(PrefsPath, error.Link);
+                refused++;
+            }
+            catch (IOException error) when (error.InnerException is SqliteException { SqliteErrorCode: 14 })
+            {
+                // The link was there as the database opened the name, and gone again by the time the game looked.
+                refused++;
+            }
+        }
+
+        await stop.CancelAsync();
+        await swaps;
+        Assert.True(Math.Min(opened, refused) >= 10, $"{opened} opened, {refused} refused");
+        Assert.Equal(before, File.ReadAllBytes(other));
+        Assert.Equal(["other.db"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+    }
+
+    /// <summary>A profile that the player reached through a link to its folder or one above it opens as any other.</summary>
+    [Fact]
+    public void ASaveInAFolderReachedThroughALinkOpens()
+    {
+        var linked = Path.Combine(root, "linked");
+        Directory.CreateSymbolicLink(linked, Home);
+
+        using (var file = new PrefsFile(Path.Combine(linked, "prefs.db")))
+        {
+            Assert.Equal(Saved.Keys.Order(), file.LoadedEntries.Keys.Order());
+            file.Write([("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151)]);
+        }
+
+        Assert.Equal("151", Read(PrefsPath)["HIGHEST_CLEARED_LEVEL_NUMBER_KEY"]);
+    }
+
+    /// <summary>
     /// A header three bytes off, beside the log that a kill leaves: the pages are whole and the first lists the table, so the
     /// save is read with its log's newest values.
     /// </summary>
