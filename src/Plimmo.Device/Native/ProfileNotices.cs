@@ -36,10 +36,20 @@ public static class ProfileNotices
                 .Text("Some of your saved values were found under names that damage had changed.");
             foreach (var name in names.Where(name => name.Name is not null))
                 sheet.Text($"{name.Name} was found as {name.Found}, and Plimmo goes on with it under its own name.");
-            foreach (var name in names.Where(name => name.Name is null))
+            foreach (var name in names.Where(name => name.Name is null && name.Nearest.Count > 1))
             {
                 sheet.Text($"{name.Found} could have been {string.Join(" or ", name.Nearest)}, so Plimmo could not tell "
                     + $"which it was. It is kept aside as {SavedNames.AsideMark}{name.Found}, and Plimmo goes on without it.");
+            }
+
+            // Two found names that lie nearest to the same one: either could be its value.
+            var claimedTogether = names.Where(name => name is { Name: null, Nearest.Count: 1 }).GroupBy(name => name.Nearest[0]);
+            foreach (var claimed in claimedTogether)
+            {
+                var found = claimed.Select(name => name.Found).ToList();
+                sheet.Text($"{string.Join(" and ", found)} could each have been {claimed.Key}, so Plimmo could not tell which "
+                    + $"was. They are kept aside as {string.Join(" and ", found.Select(name => SavedNames.AsideMark + name))}, "
+                    + "and Plimmo goes on without them.");
             }
 
             sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();

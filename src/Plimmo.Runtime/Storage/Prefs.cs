@@ -226,10 +226,14 @@ public static class Prefs
                 Entries.TryRemove(damaged.Found, out var value);
                 var keptAs = damaged.Name ?? SavedNames.AsideMark + damaged.Found;
                 Entries[keptAs] = value!;
-                Log.Warning(damaged.Name is null
-                    ? $"The saved value under {damaged.Found} lies as near to {string.Join(" as to ", damaged.Nearest)}, "
-                        + $"so it is kept aside as {keptAs}."
-                    : $"The saved value under {damaged.Found} is read as {damaged.Name}, a flipped bit or two away.");
+                Log.Warning(damaged switch
+                {
+                    { Name: { } name } => $"The saved value under {damaged.Found} is read as {name}, a flipped bit or two away.",
+                    { Nearest: [var only] } => $"The saved value under {damaged.Found} lies as near to {only} as another "
+                        + $"does, so it is kept aside as {keptAs}.",
+                    _ => $"The saved value under {damaged.Found} lies as near to {string.Join(" as to ", damaged.Nearest)}, "
+                        + $"so it is kept aside as {keptAs}.",
+                });
             }
 
             damagedNames = found;

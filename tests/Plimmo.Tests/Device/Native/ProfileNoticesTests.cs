@@ -39,14 +39,18 @@ public sealed class ProfileNoticesTests : LoopTest
         Assert.Contains(Lines, line => line.Message.Contains("nothing keeps a second game off it"));
     }
 
-    /// <summary>A value found under a damaged name, read under its own, and one as near to two names, kept aside.</summary>
+    /// <summary>
+    /// A value found under a damaged name, read under its own; one as near to two names, and two as near to one, kept aside.
+    /// </summary>
     [Fact]
     public void APlayerIsToldOfEachValueFoundUnderADamagedName()
     {
         ProfileFolder.Open(folder);
         Prefs.SetInt("PIGGYBANK_COINR", 775);
         Prefs.SetInt("SEEN_POPUP_AABA", 1);
-        Prefs.MendNames(new SavedNames(["PIGGYBANK_COINS", "SEEN_POPUP_AAAA", "SEEN_POPUP_AABB"], []));
+        Prefs.SetInt("PIGGYBANK_STATD", 2);
+        Prefs.SetInt("PIGGYBANK_STATF", 2);
+        Prefs.MendNames(new SavedNames(["PIGGYBANK_COINS", "PIGGYBANK_STATE", "SEEN_POPUP_AAAA", "SEEN_POPUP_AABB"], []));
         ProfileNotices.DescribeProgress = () => "Levels cleared: 21.";
         ProfileNotices.Show();
         ProfileNotices.DescribeProgress = null;
@@ -57,6 +61,9 @@ public sealed class ProfileNoticesTests : LoopTest
             + "PIGGYBANK_COINS was found as PIGGYBANK_COINR, and Plimmo goes on with it under its own name.\n"
             + "SEEN_POPUP_AABA could have been SEEN_POPUP_AAAA or SEEN_POPUP_AABB, so Plimmo could not tell which it was. "
             + "It is kept aside as damaged name: SEEN_POPUP_AABA, and Plimmo goes on without it.\n"
+            + "PIGGYBANK_STATD and PIGGYBANK_STATF could each have been PIGGYBANK_STATE, so Plimmo could not tell which was. "
+            + "They are kept aside as damaged name: PIGGYBANK_STATD and damaged name: PIGGYBANK_STATF, and Plimmo goes on "
+            + "without them.\n"
             + "Levels cleared: 21.",
             SystemSheet.Top!.Body);
     }
