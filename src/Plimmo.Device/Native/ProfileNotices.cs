@@ -14,6 +14,9 @@ public static class ProfileNotices
     /// </summary>
     public static Func<string>? DescribeProgress { get; set; }
 
+    /// <summary>The most entries that a sheet lists one by one: more would run it off the screen.</summary>
+    private const int MostListed = 5;
+
     public static void Show()
     {
         if (ProfileFolder.DamagedPrefsFile is { } keptAs)
@@ -32,26 +35,36 @@ public static class ProfileNotices
         // The file passed its check, yet a value under a damaged name would have been lost to the player without a word.
         if (Prefs.DamagedNames is { Count: > 0 } names)
         {
-            var sheet = new SystemSheet(DamagedTitle)
-                .Text("Some of your saved values were found under names that damage had changed.");
+            var found = new List<(string Line, int Aside)>();
             foreach (var name in names.Where(name => name.Name is not null))
-                sheet.Text($"{name.Name} was found as {name.Found}, and Plimmo goes on with it under its own name.");
+                found.Add(($"{name.Name} was found as {name.Found}, and Plimmo goes on with it under its own name.", 0));
             foreach (var name in names.Where(name => name.Name is null && name.Nearest.Count > 1))
             {
-                sheet.Text($"{name.Found} could have been {string.Join(" or ", name.Nearest)}, so Plimmo could not tell "
-                    + $"which it was. It is kept aside as {SavedNames.AsideMark}{name.Found}, and Plimmo goes on without it.");
+                found.Add(($"{name.Found} could have been {string.Join(" or ", name.Nearest)}, so Plimmo could not tell "
+                    + $"which it was. It is kept aside as {SavedNames.AsideMark}{name.Found}, and Plimmo goes on without it.",
+                    1));
             }
 
             // Two found names that lie nearest to the same one: either could be its value.
             var claimedTogether = names.Where(name => name is { Name: null, Nearest.Count: 1 }).GroupBy(name => name.Nearest[0]);
             foreach (var claimed in claimedTogether)
             {
-                var found = claimed.Select(name => name.Found).ToList();
-                sheet.Text($"{string.Join(" and ", found)} could each have been {claimed.Key}, so Plimmo could not tell which "
-                    + $"was. They are kept aside as {string.Join(" and ", found.Select(name => SavedNames.AsideMark + name))}, "
-                    + "and Plimmo goes on without them.");
+                var each = claimed.Select(name => name.Found).ToList();
+                found.Add(($"{string.Join(" and ", each)} could each have been {claimed.Key}, so Plimmo could not tell which "
+                    + $"was. They are kept aside as {string.Join(" and ", each.Select(name => SavedNames.AsideMark + name))}, "
+                    + "and Plimmo goes on without them.", each.Count));
             }
 
+            var sheet = new SystemSheet(DamagedTitle)
+                .Text("Some of your saved values were found under names that damage had changed.")
+                .Text(Listed(found.Select(entry => entry.Line).ToList(), listed =>
+                {
+                    var rest = found.Skip(listed).ToList();
+                    var aside = rest.Sum(entry => entry.Aside);
+                    var own = rest.Count(entry => entry.Aside == 0);
+                    return $"Plimmo found {own + aside:N0} more the same way: {own:N0} now under their own names, "
+                        + $"{aside:N0} kept aside.";
+                }));
             sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
         }
 
@@ -61,10 +74,12 @@ public static class ProfileNotices
             var sheet = new SystemSheet(DamagedTitle)
                 .Text("Plimmo found things in your profile that are not the files it keeps there. It went on without them "
                     + "and lost nothing else. Each is kept as it was found:");
-            foreach (var file in setAside)
-                sheet.Text($"{file.Name}: {file.Why}.");
+            sheet.Text(Listed([.. setAside.Select(file => $"{file.Name}: {file.Why}.")],
+                listed => $"And {setAside.Count - listed:N0} more, each kept beside its name."));
             // A path a line, since a path has no space to break it at.
-            sheet.Note(string.Join('\n', setAside.Select(file => file.KeptAs))).AskAsync("OK").Forget();
+            sheet.Note(Listed([.. setAside.Select(file => file.KeptAs)], listed => $"And {setAside.Count - listed:N0} more."))
+                .AskAsync("OK")
+                .Forget();
         }
 
         // The start-up has read the sign-in by now, and found it unreadable: the game signs in afresh, which the player must
@@ -104,4 +119,11 @@ public static class ProfileNotices
                 .Forget();
         }
     }
+
+    /// <summary>
+    /// The lines as one text, which shrinks to fit as a whole; where there are more than a sheet can list, the first few
+    /// and then what the rest comes to, given how many were listed.
+    /// </summary>
+    private static string Listed(IReadOnlyList<string> lines, Func<int, string> rest) => string.Join('\n',
+        lines.Count <= MostListed ? lines : [.. lines.Take(MostListed - 1), rest(MostListed - 1)]);
 }

@@ -68,6 +68,34 @@ public sealed class ProfileNoticesTests : LoopTest
             SystemSheet.Top!.Body);
     }
 
+    /// <summary>
+    /// More values under damaged names than a sheet can list: the first few are told one by one and the rest counted, so that
+    /// the sheet and its button stay on the screen.
+    /// </summary>
+    [Fact]
+    public void APlayerWithManyValuesUnderDamagedNamesIsToldOfTheFirstAndTheCountOfTheRest()
+    {
+        ProfileFolder.Open(folder);
+        string[] known = ["ALPHA_VALUE", "BRAVO_VALUE", "DELTA_VALUE", "ECHO_VALUE_", "GOLF_VALUE_", "HOTEL_VALUE"];
+        foreach (var name in known)
+            Prefs.SetInt(name[..^1] + "#", 1);
+        Prefs.SetInt("SEEN_POPUP_AABA", 1);
+        Prefs.MendNames(new SavedNames([.. known, "SEEN_POPUP_AAAA", "SEEN_POPUP_AABB"], []));
+        ProfileNotices.Show();
+
+        Assert.Equal(
+            [
+                "Some of your saved values were found under names that damage had changed.",
+                "ALPHA_VALUE was found as ALPHA_VALU#, and Plimmo goes on with it under its own name.",
+                "BRAVO_VALUE was found as BRAVO_VALU#, and Plimmo goes on with it under its own name.",
+                "DELTA_VALUE was found as DELTA_VALU#, and Plimmo goes on with it under its own name.",
+                "ECHO_VALUE_ was found as ECHO_VALUE#, and Plimmo goes on with it under its own name.",
+                "Plimmo found 3 more the same way: 2 now under their own names, 1 kept aside.",
+                "",
+            ],
+            SystemSheet.Top!.Body.Split('\n'));
+    }
+
     [Fact]
     public void APlayerWhoseSaveWasPartlyKeptIsToldHowMuchAndWhatItHolds()
     {
