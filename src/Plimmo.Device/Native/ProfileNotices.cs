@@ -56,15 +56,19 @@ public static class ProfileNotices
             }
 
             var sheet = new SystemSheet(DamagedTitle)
-                .Text("Some of your saved values were found under names that damage had changed.")
-                .Text(Listed(found.Select(entry => entry.Line).ToList(), listed =>
-                {
-                    var rest = found.Skip(listed).ToList();
-                    var aside = rest.Sum(entry => entry.Aside);
-                    var own = rest.Count(entry => entry.Aside == 0);
-                    return $"Plimmo found {own + aside:N0} more the same way: {own:N0} now under their own names, "
-                        + $"{aside:N0} kept aside.";
-                }));
+                .Text("Some of your saved values were found under names that damage had changed.");
+            foreach (var line in Listed([.. found.Select(entry => entry.Line)], listed =>
+            {
+                var rest = found.Skip(listed).ToList();
+                var (own, aside) = (rest.Count(entry => entry.Aside == 0), rest.Sum(entry => entry.Aside));
+                var parts = new List<string>();
+                if (own > 0)
+                    parts.Add($"{own:N0} now under their own names");
+                if (aside > 0)
+                    parts.Add($"{aside:N0} kept aside");
+                return $"Plimmo found {own + aside:N0} more the same way: {string.Join(", ", parts)}.";
+            }))
+                sheet.Text(line);
             sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
         }
 
@@ -74,10 +78,12 @@ public static class ProfileNotices
             var sheet = new SystemSheet(DamagedTitle)
                 .Text("Plimmo found things in your profile that are not the files it keeps there. It went on without them "
                     + "and lost nothing else. Each is kept as it was found:");
-            sheet.Text(Listed([.. setAside.Select(file => $"{file.Name}: {file.Why}.")],
-                listed => $"And {setAside.Count - listed:N0} more, each kept beside its name."));
+            foreach (var line in Listed([.. setAside.Select(file => $"{file.Name}: {file.Why}.")],
+                listed => $"And {setAside.Count - listed:N0} more, each kept beside its name."))
+                sheet.Text(line);
             // A path a line, since a path has no space to break it at.
-            sheet.Note(Listed([.. setAside.Select(file => file.KeptAs)], listed => $"And {setAside.Count - listed:N0} more."))
+            sheet.Note(string.Join('\n', Listed([.. setAside.Select(file => file.KeptAs)],
+                    listed => $"And {setAside.Count - listed:N0} more.")))
                 .AskAsync("OK")
                 .Forget();
         }
@@ -121,9 +127,9 @@ public static class ProfileNotices
     }
 
     /// <summary>
-    /// The lines as one text, which shrinks to fit as a whole; where there are more than a sheet can list, the first few
-    /// and then what the rest comes to, given how many were listed.
+    /// The lines, where there are no more than a sheet can list; otherwise the first few and then what the rest comes to,
+    /// given how many were listed.
     /// </summary>
-    private static string Listed(IReadOnlyList<string> lines, Func<int, string> rest) => string.Join('\n',
-        lines.Count <= MostListed ? lines : [.. lines.Take(MostListed - 1), rest(MostListed - 1)]);
+    private static IReadOnlyList<string> Listed(IReadOnlyList<string> lines, Func<int, string> rest) =>
+        lines.Count <= MostListed ? lines : [.. lines.Take(MostListed - 1), rest(MostListed - 1)];
 }
