@@ -14,8 +14,10 @@ public static partial class DamagedStarts
     /// <summary>The kinds that stand in rows of their own, each at the save's name, rather than with every name.</summary>
     public static readonly string[] RowKinds = [KilledInAWin];
 
-    /// <summary>Every kind of the table, those with every name and those in rows of their own.</summary>
-    public static IReadOnlyList<string> AllKinds => [.. Kinds, .. RowKinds];
+    /// <summary>
+    /// Every kind of the table: those with every name, those in rows of their own and those done to the values in the save.
+    /// </summary>
+    public static IReadOnlyList<string> AllKinds => [.. Kinds, .. RowKinds, .. ValueKinds];
 
     private static readonly TimeSpan SittingPatience = TimeSpan.FromMinutes(3);
 

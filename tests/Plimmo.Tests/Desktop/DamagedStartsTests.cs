@@ -28,6 +28,12 @@ public sealed class DamagedStartsTests
         // The sign-in's folder as a link to a folder elsewhere once had the keys there closed to others, and its keys' folder
         // as one was read through in silence.
         ("secrets", DamagedStarts.ToElsewhere), ("secrets/keys", DamagedStarts.ToElsewhere),
+
+        // A hard link was written through, a socket at the save stopped the start, three bytes of the header lost the whole
+        // save, and a value under a name a bit off was lost in silence.
+        ("prefs.db", DamagedStarts.HardLink), ("analytics.jsonl", DamagedStarts.HardLink),
+        ("prefs.db", DamagedStarts.Socket), ("prefs.db", DamagedStarts.HeaderOff),
+        ("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", DamagedStarts.NameOff), ("PIGGYBANK_COINS", DamagedStarts.NameOff),
     ];
 
     [XSessionFact]

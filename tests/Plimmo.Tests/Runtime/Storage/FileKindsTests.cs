@@ -34,6 +34,44 @@ public sealed class FileKindsTests : IDisposable
         Assert.Equal((FileKind.Missing, 0L), FileKinds.Of(At("file/below-a-file")));
     }
 
+    /// <summary>
+    /// A system without statx, or whose sandbox forbids it, is asked with its older stat: each kind, size and count of
+    /// names reads as statx gives it, where reading them all as missing would let links and pipes past every guard.
+    /// </summary>
+    [Theory]
+    [InlineData(38)]
+    [InlineData(1)]
+    public void WithoutStatxEachNameIsToldAsWithIt(int refusal)
+    {
+        File.WriteAllBytes(At("file"), new byte[1234]);
+        using (var link = Process.Start("ln", [At("file"), At("second-name")]))
+            link.WaitForExit();
+        File.WriteAllBytes(At("alone"), new byte[5]);
+        Directory.CreateDirectory(At("folder"));
+        File.CreateSymbolicLink(At("to-file"), At("file"));
+        using (var fifo = Process.Start("mkfifo", [At("fifo")]))
+            fifo.WaitForExit();
+        string[] names = ["file", "second-name", "alone", "folder", "to-file", "fifo", "nothing"];
+        var withStatx = names.Select(name => (FileKinds.Of(At(name)), FileKinds.LinksOf(At(name)))).ToList();
+
+        FileKinds.StatxInstead = (_, _) =>
+        {
+            System.Runtime.InteropServices.Marshal.SetLastPInvokeError(refusal);
+            return -1;
+        };
+        try
+        {
+            Assert.Equal(withStatx, names.Select(name => (FileKinds.Of(At(name)), FileKinds.LinksOf(At(name)))));
+        }
+        finally
+        {
+            FileKinds.StatxInstead = null;
+        }
+
+        Assert.Equal([2, 2, 1, 0, 0, 0, 0], withStatx.Select(name => name.Item2));
+        Assert.Equal((FileKind.File, 1234L), withStatx[0].Item1);
+    }
+
     // The mode's type bits as both systems have them: a socket, a link, a file, a block device, a folder, a character
     // device and a pipe, each with its permission bits beside it.
     [Theory]
