@@ -183,7 +183,7 @@ internal sealed class ShownFrame
             }
 
             if (bounds is null && (isStill ? spare-- > 0 : measuresChanges))
-                bounds = Measure(drawRun!, surface, entries.Slice(i, 1));
+                bounds = Measure(drawRun!, surface, entries.Slice(i, 1), scene.Clips);
 
             if (!isStill)
                 isAll |= Add(bounds);
@@ -199,12 +199,12 @@ internal sealed class ShownFrame
         (kept, keptNow) = (keptNow, kept);
 
         if (!isAll)
-            isAll |= TakeDriftingMet(entries, surface, drawRun);
+            isAll |= TakeDriftingMet(entries, scene.Clips, surface, drawRun);
         if (isAll)
         {
             parts.Clear();
             parts.Add(surface);
-            CatchUpDrifting(entries, surface, drawRun);
+            CatchUpDrifting(entries, scene.Clips, surface, drawRun);
         }
 
         SurfaceParts.JoinDownTo(parts, MostParts);
@@ -216,7 +216,8 @@ internal sealed class ShownFrame
 
     // What is drawn again draws drifting visuals where they are now, so each that it meets is drawn again where it was and
     // where it is: that may meet more. True when one has no measure, and so all must be drawn.
-    private bool TakeDriftingMet(ReadOnlySpan<Entry> entries, SKRectI surface, CachedLayer.DrawRun? drawRun)
+    private bool TakeDriftingMet(
+        ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
     {
         for (var taken = true; taken && parts.Count > 0;)
         {
@@ -229,7 +230,7 @@ internal sealed class ShownFrame
                 if (known.Bounds is not { } was || !Meets(was))
                     continue;
 
-                var now = Measure(drawRun!, surface, entries.Slice(i, 1));
+                var now = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
                 kept[visual] = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
                 drifting.RemoveAt(d);
                 if (Add(was) || Add(now))
@@ -243,13 +244,14 @@ internal sealed class ShownFrame
 
     // The whole surface is drawn, so every drifting visual comes out where it is now, and is measured there: drifting visuals
     // are few, and one left unmeasured would have all drawn again when it next moves.
-    private void CatchUpDrifting(ReadOnlySpan<Entry> entries, SKRectI surface, CachedLayer.DrawRun? drawRun)
+    private void CatchUpDrifting(
+        ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
     {
         foreach (var i in drifting)
         {
             var visual = (Visual)entries[i].Item;
             var known = kept[visual];
-            var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1));
+            var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1), clips);
             kept[visual] = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
         }
 
@@ -268,13 +270,33 @@ internal sealed class ShownFrame
     }
 
     // With a pixel to spare around it, for the soft edges of shapes.
-    private static SKRectI Measure(CachedLayer.DrawRun drawRun, SKRectI surface, ReadOnlySpan<Entry> visual)
+    private static SKRectI Measure(
+        CachedLayer.DrawRun drawRun, SKRectI surface, ReadOnlySpan<Entry> visual, List<ClipEntry> clips)
     {
-        var drawn = SurfaceParts.Pixels(SurfaceParts.Measure(drawRun, surface, visual), surface);
+        var measure = BoxOnSurface(visual[0], clips, surface) ?? SurfaceParts.Measure(drawRun, surface, visual);
+        var drawn = SurfaceParts.Pixels(measure, surface);
         if (drawn.IsEmpty)
             return drawn;
         drawn.Inflate(1, 1);
         return SKRectI.Intersect(drawn, surface);
+    }
+
+    // Where a visual that tells the box it draws in draws on the surface: that box, cut to the screen and its clips, with a
+    // pixel all round for the canvas's own rounding of its corners. Recording its drawing to measure it, as for what does not
+    // tell its box, costs many times as much, and a ripple that grows in every frame is measured in every frame.
+    private static SKRect? BoxOnSurface(in Entry entry, List<ClipEntry> clips, SKRectI surface)
+    {
+        var visual = (Visual)entry.Item;
+        if (visual.Color.A <= 0)
+            return SKRect.Empty;
+        if (visual.Bounds(entry.Matrix) is not { } box)
+            return null;
+
+        box = SortedScene<Visual>.Cut(box, clips, entry.Clip);
+        if (box.Width <= 0 || box.Height <= 0)
+            return SKRect.Empty;
+        var (least, most) = box.Transform(Painter.WorldToSurface(new Vector2(surface.Width, surface.Height))).Grow(1);
+        return new SKRect(least.X, least.Y, most.X, most.Y);
     }
 
     // A visual stands still when it looks as it was drawn, drifts when it is less than a visible step from that, and has

@@ -31,6 +31,7 @@ public sealed class DrawChangesTests : LoopTest
     [Theory]
     [InlineData("particles", 60, 60)]
     [InlineData("tween", 60, 60)]
+    [InlineData("ripple", 60, 60)]
     [InlineData("caret", 2, 3)]
     public void WhatMovesByItselfIsDrawnInEachFrameInWhichItMoves(string motion, int least, int most)
     {
@@ -292,6 +293,13 @@ public sealed class DrawChangesTests : LoopTest
                         .Add(new Particles { Sprite = Wall, Burst = 10, Rate = 20, Life = 0.5f, Size = 0.2f, Speed = 2 });
                     break;
                 case "tween": Sprite.Node.MoveTo(new Vector2(2, -4), 3); break;
+                case "ripple":
+                    // A turned picture that grows out of its clip and starts again, as a level's ripple does on the map.
+                    var ring = visuals.Panel.Node.Parent!.AddChild("ring").At(0.3f, 0.2f).Sized(0.5f, 0.4f);
+                    ring.Rotation = 30;
+                    ring.Add(new ImageView { Sprite = Wall, Color = Color.Hex(0xFFFFFF) with { A = 0.6f } });
+                    ring.ScaleTo(5, 0.5f).WithEase(Ease.Linear).Forever();
+                    break;
                 case "caret": field.Focus(); break;
                 default: Assert.True(visuals.Make(change), change); break;
             }
