@@ -10,29 +10,32 @@ namespace Plimmo.Backend.Accounts;
 public sealed class AccountService(Servers servers) : Service(servers)
 {
     /// <summary>
-    /// Accounts made at once before the pace holds: a game makes one at its first start, and a machine that tries a team
-    /// with twenty newcomers at once a few dozen, so every honest start is answered at once.
+    /// Accounts made at once before the pace holds, on one connection and on the whole machine: a game makes one at its first
+    /// start, and a machine that tries a team with twenty newcomers at once a few dozen, so every honest start is answered at
+    /// once.
     /// </summary>
     internal const int AccountsAtOnce = 64;
 
     /// <summary>
-    /// Then one account a second. Everybody who calls comes from this machine; a session costs nothing to hold, and the
-    /// servers' bounds on what one account holds would mean little if accounts came faster.
+    /// Then one account a second, on a connection and on the machine. Everybody who calls comes from this machine; a session
+    /// costs nothing to hold, and the servers' bounds on what one account holds would mean little if accounts came faster.
     /// </summary>
     internal static readonly TimeSpan EachAccount = TimeSpan.FromSeconds(1);
 
     /// <summary>
-    /// How long a request for an account may wait for its turn once the pace holds. Turns go in the order asked, so a program
-    /// that asks over and over has at most one turn before a game's first start, which is answered within a second or two;
-    /// a request that would wait longer than this is refused with 429 at once.
+    /// The connections whose accounts are remembered at once. One is forgotten as soon as its allowance is whole again, a
+    /// second after its last account when it had one: a connection that asks again after that is as one that never asked.
     /// </summary>
-    internal static readonly TimeSpan LongestTurn = TimeSpan.FromSeconds(4);
+    internal const int ConnectionsRemembered = 16_384;
 
     private static readonly string[] SocialTypes = ["FACEBOOK", "APPLE", "GOOGLE"];
 
     private readonly Lock gate = new();
-    // Below zero, the turns already promised to those who wait.
-    private (double Accounts, DateTime At)? allowance;
+    private (double Accounts, DateTime At) machine = (AccountsAtOnce, DateTime.MinValue);
+
+    // What each connection that has had an account lately has left of its own allowance, by its id.
+    private readonly Dictionary<string, (double Accounts, DateTime At)> connections = [];
+    private (int Count, DateTime At) nextSweep = (1024, DateTime.MinValue);
 
     protected override string Schema => """
         CREATE TABLE IF NOT EXISTS accounts (user_id TEXT PRIMARY KEY, deleted INTEGER NOT NULL DEFAULT 0);
@@ -42,7 +45,7 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     public override void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapOpenCall<object>("/accounts/CreateId", TakeTurnAsync, _ => Create());
+        routes.MapOpenCall<object>("/accounts/CreateId", TakeTurn, _ => Create());
         routes.MapOpenCall<Credentials>("/accounts/Login", Login);
         routes.MapCall<object>("/accounts/DeleteId", (userId, _) => Delete(userId));
         routes.MapCall<Identity>("/accounts/social/GetSocialId", (_, identity) => LookUp(identity));
@@ -67,57 +70,69 @@ public sealed class AccountService(Servers servers) : Service(servers)
     }
 
     /// <summary>
-    /// Waits for the turn of a request for an account: at once while the allowance lasts, then one each
-    /// <see cref="EachAccount"/> in the order they were asked.
+    /// Gives a request for an account its turn, or refuses it at once with 429: nothing waits, so a program that asks over and
+    /// over holds no place ahead of anybody. Each connection has an allowance of its own, and the machine one over all of
+    /// them; while the machine's is spent, only a connection that has had none lately is given an account. The game asks on
+    /// its first start, once, so a loop of requests on connections that it keeps spends its own allowance and then the
+    /// machine's, and never the game's turn.
     /// </summary>
-    /// <exception cref="Refusal">The turn would come later than <see cref="LongestTurn"/>.</exception>
-    private async Task TakeTurnAsync(CancellationToken aborted)
+    /// <exception cref="Refusal">
+    /// The connection's allowance is spent, or the machine's is and the connection has had some of its own.
+    /// </exception>
+    private void TakeTurn(HttpContext http)
     {
-        var wait = TakeTurn(Clock.UtcNow)
-                   ?? throw new Refusal("too many accounts asked for at once; try again in a moment",
-                       StatusCodes.Status429TooManyRequests);
-        if (wait <= TimeSpan.Zero)
-            return;
-        try
-        {
-            await Task.Delay(wait, Clock, aborted);
-        }
-        catch (OperationCanceledException)
-        {
-            // The caller has gone: its turn goes back to those behind it.
-            lock (gate)
-                allowance = allowance is var (accounts, at) ? (accounts + 1, at) : null;
-            throw;
-        }
+        if (!TryTakeTurn(http.Connection.Id, Clock.UtcNow))
+            throw new Refusal("too many accounts asked for at once; try again in a moment", StatusCodes.Status429TooManyRequests);
     }
 
-    /// <summary>The turns promised to requests that wait for them: what a test sees of the queue.</summary>
-    internal int TurnsPromised
+    /// <summary>The connections remembered for what they have had lately: what a test sees of the table.</summary>
+    internal int ConnectionsAsked
     {
         get
         {
             lock (gate)
-                return allowance is var (left, _) && left < 0 ? (int)Math.Ceiling(-left) : 0;
+                return connections.Count;
         }
     }
 
-    // How long until the turn that is taken now; null when it would be too long.
-    private TimeSpan? TakeTurn(DateTime now)
+    /// <summary>Whether the connection is given an account now; the allowances are spent when it is.</summary>
+    internal bool TryTakeTurn(string connection, DateTime now)
     {
         lock (gate)
         {
-            var (accounts, at) = allowance ?? (AccountsAtOnce, now);
-            accounts = Math.Min(AccountsAtOnce, accounts + Math.Max(0, (now - at) / EachAccount));
-            var wait = (1 - accounts) * EachAccount;
-            if (wait > LongestTurn)
-            {
-                allowance = (accounts, now);
-                return null;
-            }
+            var own = connections.TryGetValue(connection, out var held) ? Refilled(held, now) : AccountsAtOnce;
+            if (own < 1)
+                return false;
 
-            allowance = (accounts - 1, now);
-            return wait;
+            var left = Refilled(machine, now);
+            var isFresh = own >= AccountsAtOnce;
+            if (left < 1 && !isFresh)
+                return false;
+
+            // One that has had none is never refused, nor does it leave the machine owing.
+            machine = (Math.Max(0, left - 1), now);
+            if (connections.Count < ConnectionsRemembered || connections.ContainsKey(connection))
+                connections[connection] = (own - 1, now);
+            if (connections.Count >= nextSweep.Count && now >= nextSweep.At)
+                Sweep(now);
+            return true;
         }
+    }
+
+    private static double Refilled((double Accounts, DateTime At) allowance, DateTime now) =>
+        Math.Min(AccountsAtOnce, allowance.Accounts + Math.Max(0, (now - allowance.At) / EachAccount));
+
+    // Forgets the connections whose allowance is whole again, closed or quiet, each of which is now as one never seen; at most
+    // once a second, however many ask.
+    private void Sweep(DateTime now)
+    {
+        foreach (var (connection, held) in connections)
+        {
+            if (Refilled(held, now) >= AccountsAtOnce)
+                connections.Remove(connection);
+        }
+
+        nextSweep = (Math.Clamp(connections.Count * 2, 1024, ConnectionsRemembered), now + EachAccount);
     }
 
     private IResult Login(Credentials given)

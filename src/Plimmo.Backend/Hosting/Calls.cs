@@ -15,15 +15,15 @@ public static class Calls
         });
 
     /// <summary>
-    /// A call open to all that first waits for its turn, outside the store's transaction; <paramref name="turn"/> refuses
-    /// the call when there is none to wait for.
+    /// A call open to all that first takes its turn, outside the store's transaction; <paramref name="turn"/> refuses the
+    /// call when it has none.
     /// </summary>
     public static void MapOpenCall<TBody>(
-        this IEndpointRouteBuilder routes, string path, Func<CancellationToken, Task> turn, Func<TBody, IResult> handle) =>
+        this IEndpointRouteBuilder routes, string path, Action<HttpContext> turn, Func<TBody, IResult> handle) =>
         routes.MapPostReply(path, async (servers, request) =>
         {
             var body = await request.ReadJsonAsync<TBody>();
-            await turn(request.HttpContext.RequestAborted);
+            turn(request.HttpContext);
             return servers.Store.Transaction(() => handle(body));
         });
 

@@ -98,7 +98,8 @@ internal sealed class ConnectionBound : IDisposable
             http.Features.Set<Place>(one);
             var key = http.Request.Headers[Sessions.Header].ToString();
             one.Lasts |= http.Request.Headers.Upgrade.Count > 0;
-            one.IsWhole = http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true } || IsIn(http.Request);
+            one.IsWhole = http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true }
+                          || IsIn(http.Request);
             refusal = Claim(one, (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner);
         }
 

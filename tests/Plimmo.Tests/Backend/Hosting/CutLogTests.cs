@@ -49,8 +49,8 @@ public sealed class CutLogTests
         cuts.Flush();
 
         Assert.Equal(CutLog.MostReasons + 1, log.Lines.Count);
-        var times = log.Lines.Select(line => line.Text.Split(", ")[1].Split(':')[0])
-            .Sum(count => count == "once" ? 1 : int.Parse(count.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
+        var times = log.Lines.Select(line => line.Text.Split(", ")[1].Split(':')[0]).Sum(count =>
+            count == "once" ? 1 : int.Parse(count.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(told, times);
         Assert.Contains(log.Lines, line => line.Text.EndsWith(CutLog.OtherReasons, StringComparison.Ordinal));
     }
