@@ -85,12 +85,6 @@ internal static class Launcher
         if (options.Server is not null)
         {
             var (address, key) = ServersAddress.Read(options.Server);
-            if (key is null)
-            {
-                Log.Warning($"There is no key for the servers at {address}, which answer nobody without it: give --server "
-                    + $"the address that serve prints, or the key in {AccessKey.Variable}.");
-            }
-
             Network.ConnectAndWatch(address, key);
         }
 

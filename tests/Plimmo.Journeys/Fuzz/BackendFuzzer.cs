@@ -61,9 +61,9 @@ internal sealed class BackendFuzzer : IDisposable
     public async Task PrepareAsync()
     {
         await host.Ready;
-        a = await JoinAsync("A", "g1001");
-        b = await JoinAsync("B", "g1002");
-        var c = await JoinAsync("C", "g1003");
+        a = await JoinAsync("A", "g1001") ?? throw new InvalidOperationException("The servers made no account for A.");
+        b = await JoinAsync("B", "g1002") ?? throw new InvalidOperationException("The servers made no account for B.");
+        var c = await JoinAsync("C", "g1003") ?? throw new InvalidOperationException("The servers made no account for C.");
         await SendAsync("POST", "/accounts/DeleteId", "{}", c.Session);
         staleSession = c.Session;
 
@@ -178,9 +178,10 @@ internal sealed class BackendFuzzer : IDisposable
         if (!Uri.TryCreate(host.Address, path, out var address))
             return null;
 
-        // B deleting B's own account would leave nobody to try A's data with.
+        // B deleting B's own account would leave nobody to try A's data with. New accounts are paced, and the fuzzer's own
+        // mutated requests spend the pace too: while it holds, the delete comes with a session whose account is gone.
         if (session == b.Session && address.AbsolutePath.EndsWith("/DeleteId", StringComparison.OrdinalIgnoreCase))
-            session = (await JoinAsync($"D{number}", "g1003")).Session;
+            session = (await JoinAsync($"D{number}", "g1003"))?.Session ?? staleSession;
 
         using var request = new HttpRequestMessage(new HttpMethod(method), address);
         request.Content = MutateBody(body, form, random, out var gzipped);
@@ -279,9 +280,12 @@ internal sealed class BackendFuzzer : IDisposable
     }
 
     /// <param name="social">One of the people the sign-in provider knows; a later party may find it taken.</param>
-    private async Task<Party> JoinAsync(string name, string social)
+    /// <returns>Null while the servers hold the pace of new accounts.</returns>
+    private async Task<Party?> JoinAsync(string name, string social)
     {
         var made = Node(await SendAsync("POST", "/accounts/CreateId", "{}", null))!;
+        if ((string?)made["result"] != "success")
+            return null;
         var (userId, password, session) = (made["userId"]!.ToString(), made["password"]!.ToString(), made["session"]!.ToString());
         var token = Node(await SendAsync("POST", "/sign-in/Token", SignInClaim(social), null))!["token"]!.ToString();
         var party = new Party(userId, password, session, social, token, $"device-{name}", $"secret-{name}-{Guid.NewGuid():N}");
