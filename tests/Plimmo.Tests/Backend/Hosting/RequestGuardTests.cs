@@ -5,6 +5,8 @@ using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
+// One of them floods a serve of its own, and takes its turn with the others that load the machine.
+[Collection(TimedAgainstTheMachine.Name)]
 public sealed class RequestGuardTests : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
