@@ -19,5 +19,6 @@ internal static class Program
             new ExportCommand(),
             new SheetCommand(),
             new FuzzCommand(),
+            Unicode.UnicodeCommand.Create(),
         }.Parse(arguments).Invoke();
 }

@@ -40,6 +40,7 @@ internal static class Launcher
             _ = Startup.WarmUp();
             FrameLoop.Guard(Templates.Find);
         });
+        Task? serversStopped = null;
         try
         {
             using var host = new WindowHost();
@@ -52,6 +53,8 @@ internal static class Launcher
             LaunchTimeline.Mark("start-up hooks");
             HasStarted = true;
             host.Run();
+            // The servers stop on threads of their own while the window closes and the profile is saved.
+            serversStopped = StopServers(servers);
             var loop = host.Loop;
             Console.WriteLine(
                 $"Closed after {loop.FrameCount} frames in {loop.UnscaledTime:F0} s, drawn {host.DrawnWith}; "
@@ -59,16 +62,19 @@ internal static class Launcher
         }
         finally
         {
+            serversStopped ??= StopServers(servers);
             jsonTypes.Save();
-            if (servers.GetAwaiter().GetResult() is { } ownServers)
-            {
-                ownServers.Dispose();
-                ServerJsonTypes.Save();
-            }
-
             ProfileFolder.Close();
+
+            // The window and the profile are closed by now: only the process's end waits for the servers.
+            serversStopped.GetAwaiter().GetResult();
+            if (servers.GetAwaiter().GetResult() is not null)
+                ServerJsonTypes.Save();
         }
     }
+
+    private static Task StopServers(Task<BackendHost?> servers) =>
+        servers.GetAwaiter().GetResult() is { } ownServers ? ownServers.DisposeAsync().AsTask() : Task.CompletedTask;
 
     private static readonly TypeList ServerJsonTypes = new(Path.Combine(Program.CacheFolder, "server-json-types"));
 

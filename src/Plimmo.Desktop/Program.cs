@@ -20,6 +20,7 @@ internal static class Program
     private static int Main(string[] arguments)
     {
         InputMethodLocale.Choose();
+        using var bus = SessionBus.ProvideIfMissing();
 
         if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
             Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);

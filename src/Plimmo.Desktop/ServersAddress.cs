@@ -28,8 +28,23 @@ internal static class ServersAddress
     }
 
     /// <summary>What <see cref="Read(Uri, string?, Func{string?})"/> finds for this user on this machine.</summary>
-    public static (Uri Address, string? Key) Read(Uri given) => Read(
-        given, Environment.GetEnvironmentVariable(AccessKey.Variable), () => AccessKey.Read(Servers.DefaultDataFolder));
+    public static (Uri Address, string? Key) Read(Uri given) => Told(Read(
+        given, Environment.GetEnvironmentVariable(AccessKey.Variable), () => AccessKey.Read(Servers.DefaultDataFolder)));
+
+    /// <summary>
+    /// Tells of finding no key as an error, which the window's console shows as it stands: every request of the window
+    /// would be refused.
+    /// </summary>
+    internal static (Uri Address, string? Key) Told((Uri Address, string? Key) read)
+    {
+        if (read.Key is null)
+        {
+            Log.Error($"There is no key for the servers at {read.Address}, which answer nobody without it: give --server "
+                + $"the address that serve prints, or the key in {AccessKey.Variable}.");
+        }
+
+        return read;
+    }
 
     private static string? Given(string? key) => key?.Trim() is { Length: > 0 } text ? text : null;
 }

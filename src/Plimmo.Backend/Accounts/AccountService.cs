@@ -10,21 +10,32 @@ namespace Plimmo.Backend.Accounts;
 public sealed class AccountService(Servers servers) : Service(servers)
 {
     /// <summary>
-    /// Accounts made at once before the pace holds: a game makes one at its first start, and a machine that tries a team
-    /// with twenty newcomers at once a few dozen, so every honest start is answered at once.
+    /// Accounts made at once before the pace holds, on one connection and on the whole machine: a game makes one at its first
+    /// start, and a machine that tries a team with twenty newcomers at once a few dozen, so every honest start is answered at
+    /// once.
     /// </summary>
     internal const int AccountsAtOnce = 64;
 
     /// <summary>
-    /// Then one account a second. Everybody who calls comes from this machine; a session costs nothing to hold, and the
-    /// servers' bounds on what one account holds would mean little if accounts came faster.
+    /// Then one account a second, on a connection and on the machine. Everybody who calls comes from this machine; a session
+    /// costs nothing to hold, and the servers' bounds on what one account holds would mean little if accounts came faster.
     /// </summary>
     internal static readonly TimeSpan EachAccount = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// The connections whose accounts are remembered at once. One is forgotten as soon as its allowance is whole again, a
+    /// second after its last account when it had one: a connection that asks again after that is as one that never asked.
+    /// </summary>
+    internal const int ConnectionsRemembered = 16_384;
 
     private static readonly string[] SocialTypes = ["FACEBOOK", "APPLE", "GOOGLE"];
 
     private readonly Lock gate = new();
-    private (double Accounts, DateTime At)? allowance;
+    private (double Accounts, DateTime At) machine = (AccountsAtOnce, DateTime.MinValue);
+
+    // What each connection that has had an account lately has left of its own allowance, by its id.
+    private readonly Dictionary<string, (double Accounts, DateTime At)> connections = [];
+    private (int Count, DateTime At) nextSweep = (1024, DateTime.MinValue);
 
     protected override string Schema => """
         CREATE TABLE IF NOT EXISTS accounts (user_id TEXT PRIMARY KEY, deleted INTEGER NOT NULL DEFAULT 0);
@@ -34,7 +45,7 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     public override void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapOpenCall<object>("/accounts/CreateId", _ => Create());
+        routes.MapOpenCall<object>("/accounts/CreateId", TakeTurn, _ => Create());
         routes.MapOpenCall<Credentials>("/accounts/Login", Login);
         routes.MapCall<object>("/accounts/DeleteId", (userId, _) => Delete(userId));
         routes.MapCall<Identity>("/accounts/social/GetSocialId", (_, identity) => LookUp(identity));
@@ -53,23 +64,75 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     private IResult Create()
     {
-        if (!TryTakeAccount(Clock.UtcNow))
-            throw new Refusal("too many accounts made at once; try again in a moment", StatusCodes.Status429TooManyRequests);
         var userId = RandomNumberGenerator.GetHexString(24, lowercase: true);
         Store.Execute($"INSERT INTO accounts (user_id) VALUES ({userId})");
         return Reply.Success(new { userId, password = IssuePassword(userId), session = Servers.Sessions.Issue(userId) });
     }
 
-    private bool TryTakeAccount(DateTime now)
+    /// <summary>
+    /// Gives a request for an account its turn, or refuses it at once with 429: nothing waits, so a program that asks over and
+    /// over holds no place ahead of anybody. Each connection has an allowance of its own, and the machine one over all of
+    /// them; while the machine's is spent, only a connection that has had none lately is given an account. The game asks on
+    /// its first start, once, so a loop of requests on connections that it keeps spends its own allowance and then the
+    /// machine's, and never the game's turn.
+    /// </summary>
+    /// <exception cref="Refusal">
+    /// The connection's allowance is spent, or the machine's is and the connection has had some of its own.
+    /// </exception>
+    private void TakeTurn(HttpContext http)
+    {
+        if (!TryTakeTurn(http.Connection.Id, Clock.UtcNow))
+            throw new Refusal("too many accounts asked for at once; try again in a moment", StatusCodes.Status429TooManyRequests);
+    }
+
+    /// <summary>The connections remembered for what they have had lately: what a test sees of the table.</summary>
+    internal int ConnectionsAsked
+    {
+        get
+        {
+            lock (gate)
+                return connections.Count;
+        }
+    }
+
+    /// <summary>Whether the connection is given an account now; the allowances are spent when it is.</summary>
+    internal bool TryTakeTurn(string connection, DateTime now)
     {
         lock (gate)
         {
-            var (accounts, at) = allowance ?? (AccountsAtOnce, now);
-            accounts = Math.Min(AccountsAtOnce, accounts + Math.Max(0, (now - at) / EachAccount));
-            var mayMake = accounts >= 1;
-            allowance = (mayMake ? accounts - 1 : accounts, now);
-            return mayMake;
+            var own = connections.TryGetValue(connection, out var held) ? Refilled(held, now) : AccountsAtOnce;
+            if (own < 1)
+                return false;
+
+            var left = Refilled(machine, now);
+            var isFresh = own >= AccountsAtOnce;
+            if (left < 1 && !isFresh)
+                return false;
+
+            // One that has had none is never refused, nor does it leave the machine owing.
+            machine = (Math.Max(0, left - 1), now);
+            if (connections.Count < ConnectionsRemembered || connections.ContainsKey(connection))
+                connections[connection] = (own - 1, now);
+            if (connections.Count >= nextSweep.Count && now >= nextSweep.At)
+                Sweep(now);
+            return true;
         }
+    }
+
+    private static double Refilled((double Accounts, DateTime At) allowance, DateTime now) =>
+        Math.Min(AccountsAtOnce, allowance.Accounts + Math.Max(0, (now - allowance.At) / EachAccount));
+
+    // Forgets the connections whose allowance is whole again, closed or quiet, each of which is now as one never seen; at most
+    // once a second, however many ask.
+    private void Sweep(DateTime now)
+    {
+        foreach (var (connection, held) in connections)
+        {
+            if (Refilled(held, now) >= AccountsAtOnce)
+                connections.Remove(connection);
+        }
+
+        nextSweep = (Math.Clamp(connections.Count * 2, 1024, ConnectionsRemembered), now + EachAccount);
     }
 
     private IResult Login(Credentials given)

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 using Plimmo.Backend.Rivals;
 using Plimmo.Backend.Teams;
 
@@ -111,7 +110,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         var socket = new ChatSocket(Clock, caller, Servers.Sessions.UserOf, (socket, name, payload) =>
             Store.Transaction(() => Handle(socket, socket.Caller, name, payload)))
         {
-            Waiting = seat, Log = http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger<ChatSocket>(),
+            Waiting = seat, Cuts = http.RequestServices.GetService<CutLog>(),
         };
         seat.OnMakingWay = socket.MakeWay;
         var stopping = http.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;

@@ -10,8 +10,10 @@ using Microsoft.Extensions.Logging.Console;
 namespace Plimmo.Backend;
 
 /// <summary>Serves every service on one loopback port, inside the game's process or on its own.</summary>
-public sealed class BackendHost : IDisposable
+public sealed class BackendHost : IDisposable, IAsyncDisposable
 {
+    private readonly Lock stopping = new();
+    private Task? stopped;
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly Task<WebApplication> starting;
     private readonly AccessKey access;
@@ -83,12 +85,30 @@ public sealed class BackendHost : IDisposable
     /// <summary>Completes when requests are being answered.</summary>
     public Task Ready => starting;
 
-    public void Dispose()
+    /// <summary>
+    /// Stops the servers and waits until they have: for a caller that has nothing else to do meanwhile, such as the serve
+    /// command. A window's thread hands the stop on with <see cref="DisposeAsync"/> instead.
+    /// </summary>
+    public void Dispose() => Stop().GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Stops the servers on threads of their own and returns at once, so the caller's thread goes on while they finish what
+    /// is under way. Done once, however often it is asked for.
+    /// </summary>
+    public ValueTask DisposeAsync() => new(Stop());
+
+    private Task Stop()
     {
-        // Off the caller's thread, whose synchronisation context may be a frame loop that no longer runs.
-        Task.Run(StopAsync).Wait();
-        socket.Dispose();
-        Servers.Dispose();
+        lock (stopping)
+        {
+            // Off the caller's thread, whose synchronisation context may be a frame loop that no longer runs.
+            return stopped ??= Task.Run(async () =>
+            {
+                await StopAsync();
+                socket.Dispose();
+                Servers.Dispose();
+            });
+        }
     }
 
     private async Task<WebApplication> StartAsync()
@@ -97,6 +117,12 @@ public sealed class BackendHost : IDisposable
         // What goes wrong is seen on the console: a refusal, the bound reached, a connection that could not be accepted.
         builder.Logging.ClearProviders().AddSimpleConsole(console => console.SingleLine = true)
             .SetMinimumLevel(LogLevel.Warning);
+        var console = builder.Services.Single(service =>
+            service.ServiceType == typeof(ILoggerProvider) && service.ImplementationType == typeof(ConsoleLoggerProvider));
+        builder.Services.Remove(console);
+        builder.Services.AddSingleton<ConsoleLoggerProvider>();
+        builder.Services.AddSingleton<ILoggerProvider>(services => new WebServerWords(
+            services.GetRequiredService<ConsoleLoggerProvider>(), services.GetService<CutLog>));
         // A flood of refusals must not hold up the requests that log them behind a console that reads slowly.
         builder.Services.Configure<ConsoleLoggerOptions>(console => console.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
@@ -104,6 +130,9 @@ public sealed class BackendHost : IDisposable
         builder.Services.AddSingleton(services =>
             new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(),
                 Servers.Sessions.UserOf));
+        // The container disposes of it as the servers stop, which tells what is left.
+        builder.Services.AddSingleton(services =>
+            new CutLog(services.GetRequiredService<ILoggerFactory>().CreateLogger<CutLog>()));
         builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -122,12 +151,12 @@ public sealed class BackendHost : IDisposable
         // Before the bound hears the request: without the key it is nobody's, and holds no place of an account.
         app.Use(new KeyCheck(access).InvokeAsync);
         app.Use(bound.HeardAsync);
-        var guardLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<RequestGuard>();
-        app.Use(new RequestGuard(fault => Faulted(fault), guardLog).InvokeAsync);
+        var cuts = app.Services.GetRequiredService<CutLog>();
+        app.Use(new RequestGuard(fault => Faulted(fault), cuts).InvokeAsync);
         app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
         // The route's bound on its body holds before the body is decompressed or read.
         app.UseRouting();
-        app.Use(BodyLimit.Guard(Limits.BodyDeadline, guardLog));
+        app.Use(BodyLimit.Guard(Limits.BodyDeadline, cuts));
         app.UseRequestDecompression();
         app.UseWebSockets();
         foreach (var service in Servers.All)

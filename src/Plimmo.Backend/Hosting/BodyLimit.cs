@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.Logging;
 
 namespace Plimmo.Backend;
 
@@ -23,8 +22,8 @@ internal sealed record BodyLimit(long Bytes)
     /// time would otherwise wake each layer that reads it at every drop, and one cut before it is whole would fail again in
     /// each of them, which under a flood of such bodies costs the servers most of their time.
     /// </summary>
-    /// <param name="log">Where a request whose body the servers' own cut of its connection ended is told of, in a line.</param>
-    public static Func<HttpContext, RequestDelegate, Task> Guard(TimeSpan deadline, ILogger log) => async (http, next) =>
+    /// <param name="cuts">Where a request whose body the servers' own cut of its connection ended is counted.</param>
+    public static Func<HttpContext, RequestDelegate, Task> Guard(TimeSpan deadline, CutLog cuts) => async (http, next) =>
     {
         var most = http.GetEndpoint()?.Metadata.GetMetadata<BodyLimit>()?.Bytes ?? Small;
         if (http.Request.ContentLength > most)
@@ -36,8 +35,10 @@ internal sealed record BodyLimit(long Bytes)
 
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = most;
+        var place = http.Features.Get<ConnectionBound.Place>();
         if (http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true })
         {
+            place?.Whole();
             await next(http);
             return;
         }
@@ -50,17 +51,20 @@ internal sealed record BodyLimit(long Bytes)
                 http.Abort();
             else
                 place.Cut("Its request did not come whole and answered in time.");
-        }, (http, http.Features.Get<ConnectionBound.Place>()), deadline, Timeout.InfiniteTimeSpan);
+        }, (http, place), deadline, Timeout.InfiniteTimeSpan);
 
         // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
         var length = http.Request.ContentLength;
-        if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, log))
+        if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, cuts))
+        {
+            place?.Whole();
             await next(http);
+        }
     };
 
     // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A
     // body that ends short is the route's to refuse, as it would be without the wait.
-    private static async Task<bool> ArrivesAsync(HttpContext http, long length, ILogger log)
+    private static async Task<bool> ArrivesAsync(HttpContext http, long length, CutLog cuts)
     {
         var body = http.Request.BodyReader;
         try
@@ -84,7 +88,7 @@ internal sealed record BodyLimit(long Bytes)
         }
         catch (Exception error) when (ConnectionCut.Within(error) is { } cut)
         {
-            ConnectionCut.Tell(log, http, cut);
+            ConnectionCut.Tell(cuts, cut);
             return false;
         }
     }

@@ -15,6 +15,19 @@ public static class Calls
         });
 
     /// <summary>
+    /// A call open to all that first takes its turn, outside the store's transaction; <paramref name="turn"/> refuses the
+    /// call when it has none.
+    /// </summary>
+    public static void MapOpenCall<TBody>(
+        this IEndpointRouteBuilder routes, string path, Action<HttpContext> turn, Func<TBody, IResult> handle) =>
+        routes.MapPostReply(path, async (servers, request) =>
+        {
+            var body = await request.ReadJsonAsync<TBody>();
+            turn(request.HttpContext);
+            return servers.Store.Transaction(() => handle(body));
+        });
+
+    /// <summary>
     /// A call that needs a session. The handler gets the session's user id: trust that, never an id in the body.
     /// </summary>
     public static void MapCall<TBody>(this IEndpointRouteBuilder routes, string path, Func<string, TBody, IResult> handle) =>

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Connections.Features;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Logging;
 
 namespace Plimmo.Backend;
@@ -10,9 +12,11 @@ namespace Plimmo.Backend;
 /// has waited longest for its client, silent since it came or idle since its last answer, gives its place to the newcomer: a
 /// client opens another for its next request, as it does whenever a keep-alive ends, and one that has just connected is about
 /// to speak. So a player is still answered while a stranger holds many. A request in progress, a waiting poll and a WebSocket
-/// (one request for as long as it lasts) are not cut for that; when every place holds one, the account that holds the most
-/// gives up the one of them that has been quiet longest, so long as it holds more than a player with two windows needs. A
-/// place belongs to the account whose session its requests show, and one account holds only so many at once.
+/// (one request for as long as it lasts) are not cut for that; when every place holds one, the newcomer is let in on credit
+/// until its request shows whose it is, and then the account that holds the most gives up the one of its places that has
+/// been quiet longest, so long as it holds more than the newcomer's account does with it: so many accounts that each hold a
+/// few keep no player out. A place belongs to the account whose session its requests show, and one account holds only so
+/// many at once; beyond that a request of its own that is still being answered is never cut, and the newcomer is refused.
 /// </summary>
 internal sealed class ConnectionBound : IDisposable
 {
@@ -76,6 +80,7 @@ internal sealed class ConnectionBound : IDisposable
     /// </summary>
     public Task HeardAsync(HttpContext http, RequestDelegate next)
     {
+        var refusal = StatusCodes.Status200OK;
         if (held.TryGetValue(http.Connection.Id, out var one))
         {
             one.IsHeard = true;
@@ -92,23 +97,48 @@ internal sealed class ConnectionBound : IDisposable
             http.Response.OnCompleted(() => Answered(one));
             http.Features.Set<Place>(one);
             var key = http.Request.Headers[Sessions.Header].ToString();
-            Claim(one, (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner);
+            one.Lasts |= http.Request.Headers.Upgrade.Count > 0;
+            one.IsWhole = http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true }
+                          || IsIn(http.Request);
+            refusal = Claim(one, (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner);
         }
 
-        return next(http);
+        if (refusal == StatusCodes.Status200OK)
+            return next(http);
+
+        // Nothing more is asked on a connection that had no place to begin with, or whose account holds too many at once.
+        http.Response.Headers.Connection = "close";
+        http.Response.Headers.RetryAfter = "1";
+        return Reply.Failure(refusal == StatusCodes.Status429TooManyRequests
+            ? "too many requests of one account at once; try again in a moment"
+            : "the servers are busy; try again in a moment", refusal).ExecuteAsync(http);
     }
 
     public void Dispose() => sweep.Dispose();
 
+    /// <summary>
+    /// Whether a body of known length has come with its request's head, as a client's small body does: such a request is no
+    /// slower to answer than one without, and is not taken for one whose body is still coming. Nothing of it is read.
+    /// </summary>
+    private static bool IsIn(HttpRequest request)
+    {
+        // One that waits to be told to go on has not sent its body.
+        if (request.ContentLength is not (> 0 and <= BodyLimit.Large) || request.Headers.Expect.Count > 0
+            || !request.BodyReader.TryRead(out var read))
+            return false;
+        request.BodyReader.AdvanceTo(read.Buffer.Start);
+        return read.Buffer.Length >= request.ContentLength || read.IsCompleted;
+    }
+
     private async Task HoldAsync(ConnectionContext context, ConnectionDelegate next)
     {
-        if (!TryTakePlace())
+        if (!TryTakePlace(out var isOnCredit))
         {
             context.Abort(new ConnectionAbortedException("The servers hold their most connections."));
             return;
         }
 
-        var one = new Held(this, context, TimeProvider.System.GetTimestamp());
+        var one = new Held(this, context, TimeProvider.System.GetTimestamp()) { IsOnCredit = isOnCredit };
         held[context.ConnectionId] = one;
         lock (gate)
         {
@@ -137,8 +167,12 @@ internal sealed class ConnectionBound : IDisposable
         }
     }
 
-    private bool TryTakePlace()
+    /// <param name="isOnCredit">
+    /// True for a newcomer let in beyond the bound, until its request shows whose place it takes; a few are.
+    /// </param>
+    private bool TryTakePlace(out bool isOnCredit)
     {
+        isOnCredit = false;
         while (true)
         {
             var now = Volatile.Read(ref count);
@@ -154,6 +188,14 @@ internal sealed class ConnectionBound : IDisposable
             // One that has just come is about to speak, and one just answered is being read: each is kept while any account
             // holds many.
             var longest = LongestWaiting(JustAnswered, JustCome);
+            if (longest is null && now < limits.Most + limits.Credit)
+            {
+                if (Interlocked.CompareExchange(ref count, now + 1, now) != now)
+                    continue;
+                isOnCredit = true;
+                return true;
+            }
+
             var isFair = longest is null && (longest = QuietestOfTheMostHeld(limits.Few)) is not null;
             longest ??= LongestWaiting(TimeSpan.Zero, TimeSpan.Zero);
             if (longest is null)
@@ -164,17 +206,16 @@ internal sealed class ConnectionBound : IDisposable
 
             if (isFair)
             {
-                longest.Context.Abort(new ConnectionCut(
-                    "A newcomer took the place of the quietest connection of the account that held the most."));
+                longest.MakeWay("A newcomer took the place of the quietest connection of the account that held the most.");
                 Interlocked.Increment(ref cutFair);
                 return true;
             }
 
             // Its place passes to the newcomer as it goes.
             var isHeard = longest.IsHeard;
-            longest.Context.Abort(new ConnectionCut(isHeard
+            longest.MakeWay(isHeard
                 ? "A newcomer took the place of an idle keep-alive."
-                : "A newcomer took the place of a connection that sent nothing."));
+                : "A newcomer took the place of a connection that sent nothing.");
             Interlocked.Increment(ref isHeard ? ref cutIdle : ref cut);
             return true;
         }
@@ -200,13 +241,17 @@ internal sealed class ConnectionBound : IDisposable
     }
 
     // Under the gate: the place that waits for its client longest gives itself up, or else the busy one that has heard from
-    // its client least lately, such as a WebSocket whose client has said nothing for a while.
-    private Held? TakeQuietest(HashSet<Held> places, Held? except)
+    // its client least lately, such as a WebSocket whose client has said nothing for a while. One whose answer has only just
+    // gone out is passed over: its client may be reading it, or sending its next request on it as a pool of keep-alives does.
+    // With isLastingOnly, a request that has come whole and is being answered is passed over: a WebSocket, an idle one or one
+    // whose body is still coming is taken.
+    private Held? TakeQuietest(HashSet<Held> places, Held? except, bool isLastingOnly = false)
     {
         Held? quietest = null;
         foreach (var place in places)
         {
-            if (place != except && place.HasPlace && (quietest is null || IsQuieter(place, quietest)))
+            if (place != except && place.HasPlace && (!isLastingOnly || place.Lasts || place.Busy == 0 || !place.IsWhole)
+                && !IsJustAnswered(place) && (quietest is null || IsQuieter(place, quietest)))
                 quietest = place;
         }
 
@@ -217,6 +262,15 @@ internal sealed class ConnectionBound : IDisposable
             waiting.Remove(quietest.Waiting);
         return quietest;
     }
+
+    // Under the gate: what an account holds against its bound. A place just answered is not counted for the moment that it
+    // is spared: a client that closes a connection once it has its answer, as a script's does, would otherwise find the
+    // places of those it has closed still held while the servers see them close.
+    private static int Counted(HashSet<Held> places) => places.Count(place => !IsJustAnswered(place));
+
+    // Under the gate.
+    private static bool IsJustAnswered(Held place) =>
+        place is { Busy: 0, IsHeard: true } && TimeProvider.System.GetElapsedTime(place.WaitingSince) < JustAnswered;
 
     // Under the gate.
     private static bool IsQuieter(Held one, Held other) => (one.Busy == 0, other.Busy == 0) switch
@@ -244,27 +298,102 @@ internal sealed class ConnectionBound : IDisposable
 
     /// <summary>
     /// Gives the place of a connection that has spoken to the account, or to nobody's (""); when that leaves the account more
-    /// than it may hold, its quietest other place ends, and its newest request is served. One that has not spoken is no
-    /// account's yet: it is about to, and meanwhile makes way as the waiting do.
+    /// than it may hold, its quietest other place ends, and its newest request is served, unless each of the others is a
+    /// request still being answered: then the newest is refused with 429. One that has not spoken is no account's yet: it
+    /// is about to, and meanwhile makes way as the waiting do. One let in on credit settles it now (see
+    /// <see cref="Settle"/>).
     /// </summary>
-    private void Claim(Held one, string owner)
+    /// <returns>200, or the status with which the request is refused.</returns>
+    private int Claim(Held one, string owner)
     {
-        Held? given;
+        Held? given, settled;
+        var (refusal, reason) = (StatusCodes.Status200OK, "");
         lock (gate)
         {
             var places = HoldingsOf(owner);
             if (!one.HasPlace || (one.Owner == owner && places.Contains(one)))
-                return;
+                return refusal;
             LetGo(one);
             one.Owner = owner;
             places.Add(one);
-            given = places.Count > limits.MostOfAnAccount ? TakeQuietest(places, except: one) : null;
+            settled = Settle(one, places, ref refusal, out reason);
+            var isOver = Counted(places) > limits.MostOfAnAccount;
+            given = isOver ? TakeQuietest(places, except: one, isLastingOnly: true) : null;
+            if (given is null && isOver)
+                refusal = StatusCodes.Status429TooManyRequests;
+        }
+
+        if (settled is not null)
+        {
+            Interlocked.Decrement(ref count);
+            settled.MakeWay(reason);
         }
 
         if (given is null)
-            return;
+            return refusal;
         Interlocked.Decrement(ref count);
-        given.Context.Abort(new ConnectionCut("Its account held its most connections and opened another."));
+        given.MakeWay("Its account held its most connections and opened another.");
+        return refusal;
+    }
+
+    /// <summary>
+    /// Under the gate: a newcomer let in on credit, once it shows whose it is and while the servers are still beyond their
+    /// bound, takes the place of a connection that has waited a while for its client; else of the quietest of the account
+    /// that holds the most, if that holds more than the newcomer's own does with it; else, if its own holds more than a few,
+    /// of its own account's quietest other; else of any that waits. When there is none, it is refused with 503.
+    /// </summary>
+    private Held? Settle(Held one, HashSet<Held> own, ref int refusal, out string reason)
+    {
+        reason = "";
+        if (!one.IsOnCredit)
+            return null;
+        one.IsOnCredit = false;
+        if (Volatile.Read(ref count) <= limits.Most)
+            return null;
+
+        if ((LongestWaiting(JustAnswered, JustCome) ?? MostHeldBeyond(own)) is { } taken)
+        {
+            reason = Cut(taken);
+            return taken;
+        }
+
+        var last = (own.Count > limits.Few ? TakeQuietest(own, except: one) : null)
+                   ?? LongestWaiting(TimeSpan.Zero, TimeSpan.Zero);
+        if (last is null)
+        {
+            refusal = StatusCodes.Status503ServiceUnavailable;
+            return null;
+        }
+
+        reason = Cut(last);
+        return last;
+
+        string Cut(Held taken)
+        {
+            if (taken.Busy > 0)
+            {
+                Interlocked.Increment(ref cutFair);
+                return "A newcomer took the place of the quietest connection of the account that held the most.";
+            }
+
+            Interlocked.Increment(ref taken.IsHeard ? ref cutIdle : ref cut);
+            return taken.IsHeard
+                ? "A newcomer took the place of an idle keep-alive."
+                : "A newcomer took the place of a connection that sent nothing.";
+        }
+    }
+
+    // Under the gate: the quietest place of the account that holds the most, if that is more than the given account holds.
+    private Held? MostHeldBeyond(HashSet<Held> own)
+    {
+        HashSet<Held>? most = null;
+        foreach (var places in holdings.Values)
+        {
+            if (places != own && places.Count > (most?.Count ?? own.Count))
+                most = places;
+        }
+
+        return most is null ? null : TakeQuietest(most, except: null);
     }
 
     private void CutTheSilent()
@@ -373,6 +502,9 @@ internal sealed class ConnectionBound : IDisposable
         /// <summary>Its client has just said something, such as a packet on a WebSocket.</summary>
         public abstract void Heard();
 
+        /// <summary>Its request has come whole, body and all, and is being answered.</summary>
+        public abstract void Whole();
+
         /// <summary>Ends the connection, as the servers' own choice, for the reason given.</summary>
         public abstract void Cut(string reason);
     }
@@ -403,7 +535,22 @@ internal sealed class ConnectionBound : IDisposable
 
         public override void Heard() => Volatile.Write(ref lastHeard, TimeProvider.System.GetTimestamp());
 
+        public override void Whole() => IsWhole = true;
+
         public override void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
+
+        /// <summary>
+        /// Ends it for a newcomer. One that is idle between requests closes as a keep-alive does when it ends, after what it
+        /// has sent: its client may not yet have read its last answer, which a cut would lose. Any other is cut.
+        /// </summary>
+        public void MakeWay(string reason)
+        {
+            if (IsHeard && Volatile.Read(ref Busy) == 0
+                && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
+                lifetime.RequestClose();
+            else
+                Cut(reason);
+        }
 
         public long Since { get; }
 
@@ -411,6 +558,15 @@ internal sealed class ConnectionBound : IDisposable
         public long WaitingSince { get; set; }
 
         public volatile bool IsHeard;
+
+        /// <summary>Whether a request on it has asked to become a WebSocket, which lasts while its client keeps it.</summary>
+        public volatile bool Lasts;
+
+        /// <summary>Whether its request has come whole and is being answered.</summary>
+        public volatile bool IsWhole;
+
+        /// <summary>Let in beyond the bound, until its first request settles whose place it takes; the gate guards it.</summary>
+        public bool IsOnCredit;
 
         /// <summary>Its requests that have not yet been answered in full; the bound's gate guards it.</summary>
         public int Busy;

@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Connections;
-using Microsoft.Extensions.Logging;
 
 namespace Plimmo.Backend;
 
@@ -22,9 +21,8 @@ internal sealed class ConnectionCut(string reason) : ConnectionAbortedException(
     }
 
     /// <summary>
-    /// Tells, in a line, of a request that the cut ended: the servers chose it, so the way it failed says nothing more.
+    /// Counts a request that the cut ended among the servers' cuts: they chose it, so the way it failed says nothing more.
     /// </summary>
-    public static void Tell(ILogger log, HttpContext http, ConnectionCut cut) =>
-        log.LogWarning("A request to {Path} ended with its connection, which the servers cut: {Reason}", http.Request.Path,
-            cut.Message);
+    public static void Tell(CutLog cuts, ConnectionCut cut) =>
+        cuts.Tell($"A request ended with its connection, which the servers cut: {cut.Message}");
 }

@@ -26,11 +26,17 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public int MostOfAnAccount { get; init; } = 32;
 
     /// <summary>
-    /// What a player with two windows holds at most: when the servers are full and none of their connections is idle, the
-    /// account that holds the most gives one up to a newcomer only while it holds more than this, so no player is refused
-    /// while another holds many.
+    /// What a player with two windows holds at most. A newcomer whose own account holds more than this once it is in takes
+    /// the place of that account's quietest when no other account holds more; and when so many newcomers come at once that
+    /// none more is let in on credit, the account that holds the most gives one up at once while it holds more than this.
     /// </summary>
     public int Few { get; init; } = 8;
+
+    /// <summary>
+    /// The newcomers let in beyond <see cref="Most"/> while every place holds a request or a WebSocket, each until its first
+    /// request shows whose place it takes: half of what <see cref="MostOpen"/> leaves beyond the bound.
+    /// </summary>
+    public int Credit => Math.Max(4, Most / 16);
 
     /// <summary>
     /// The connections whose descriptors may be open at once: those held, and beyond them an eighth more that have been cut or

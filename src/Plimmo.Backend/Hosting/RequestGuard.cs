@@ -1,12 +1,13 @@
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 
 namespace Plimmo.Backend;
 
 /// <summary>Stands before every route: turns web pages away, and turns refusals and bad input into the failure reply.</summary>
 /// <param name="onFault">Hears what no service expected.</param>
-/// <param name="log">Where a request that the servers' own cut of its connection ended is told of, in a line.</param>
-internal sealed class RequestGuard(Action<Exception> onFault, ILogger log)
+/// <param name="cuts">
+/// Where a request that the servers' own cut of its connection ended is counted, and one whose body could not be decoded.
+/// </param>
+internal sealed class RequestGuard(Action<Exception> onFault, CutLog cuts)
 {
     // On one machine the three stages are the same servers under three prefixes.
     private static readonly PathString[] Stages = ["/production", "/staging", "/dev"];
@@ -28,7 +29,7 @@ internal sealed class RequestGuard(Action<Exception> onFault, ILogger log)
         }
         catch (Exception error) when (ConnectionCut.Within(error) is { } cut)
         {
-            ConnectionCut.Tell(log, http, cut);
+            ConnectionCut.Tell(cuts, cut);
         }
         catch (Exception error)
         {
@@ -76,10 +77,21 @@ internal sealed class RequestGuard(Action<Exception> onFault, ILogger log)
     {
         if (error is Refusal refusal)
             return refusal;
-        if (error is JsonException or BadHttpRequestException or InvalidDataException)
+        if (error is InvalidDataException || IsUndecodable(error))
+        {
+            // The sender's fault, and no trace to follow; but told, since a client of the game's never sends one.
+            cuts.Tell("A request was refused with 400: its body could not be decoded as its Content-Encoding says.");
+            return new Refusal("invalid request", StatusCodes.Status400BadRequest);
+        }
+
+        if (error is JsonException or BadHttpRequestException)
             return new Refusal("invalid request", StatusCodes.Status400BadRequest);
 
         onFault(error);
         return new Refusal("internal error", StatusCodes.Status500InternalServerError);
     }
+
+    // A body that says it is compressed and is not: the decoder of one kind fails as a broken stream, another as a misuse.
+    private static bool IsUndecodable(Exception error) =>
+        error is InvalidOperationException && error.Source?.StartsWith("System.IO.Compression", StringComparison.Ordinal) == true;
 }

@@ -8,6 +8,13 @@ public sealed class Sessions
 {
     public const string Header = "apiKey";
 
+    /// <summary>
+    /// The sessions that one account keeps: the game signs in once at each start, on each of the player's devices, so this
+    /// is far more than a player ever uses at once. Beyond it, the oldest give way to the newest, and a program that signs
+    /// in over and over fills no disk.
+    /// </summary>
+    public const int MostOfAnAccount = 16;
+
     /// <summary>Clients look for this very text to learn that their session is over.</summary>
     public const string Expired = "Invalid authentication credentials";
 
@@ -24,11 +31,23 @@ public sealed class Sessions
             """);
     }
 
-    /// <summary>A new key for the user. Earlier keys stay good until <see cref="RevokeAll"/>.</summary>
+    /// <summary>
+    /// A new key for the user. Earlier keys stay good until <see cref="RevokeAll"/>, or until the account has been issued
+    /// <see cref="MostOfAnAccount"/> newer ones.
+    /// </summary>
     public string Issue(string userId)
     {
         var key = RandomNumberGenerator.GetHexString(48, lowercase: true);
-        store.Execute($"INSERT INTO sessions VALUES ({Digest(key)}, {userId}, {clock.UtcNow})");
+        store.Transaction(() =>
+        {
+            store.Execute($"INSERT INTO sessions VALUES ({Digest(key)}, {userId}, {clock.UtcNow})");
+
+            // Rows are numbered in the order they come, and the newest always keeps the highest number.
+            store.Execute($"""
+                DELETE FROM sessions WHERE user_id = {userId} AND rowid NOT IN
+                    (SELECT rowid FROM sessions WHERE user_id = {userId} ORDER BY rowid DESC LIMIT {MostOfAnAccount})
+                """);
+        });
         return key;
     }
 

@@ -9,6 +9,9 @@ namespace Plimmo.Backend;
 /// </summary>
 public sealed class Store : IDisposable
 {
+    /// <summary>The pages, of four kilobytes, that the log of writes holds before they are folded into the database.</summary>
+    private const int WriteLogPages = 256;
+
     private readonly Lock gate = new();
     private readonly SqliteConnection connection;
     private SqliteTransaction? transaction;
@@ -18,6 +21,10 @@ public sealed class Store : IDisposable
         connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
         CreateTables("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+
+        // The log of writes is folded into the database every megabyte or so, and cut back to that size each time: left at
+        // its defaults it keeps all the four megabytes that a busy minute once grew it to.
+        CreateTables($"PRAGMA wal_autocheckpoint = {WriteLogPages}; PRAGMA journal_size_limit = {WriteLogPages * 4096};");
     }
 
     /// <summary>Runs a statement and gives the number of rows it changed.</summary>

@@ -80,8 +80,15 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Seconds until the screen drawn last would look visibly otherwise at the pace at which it changes: 0 when that is not
+    /// known, as when nothing was drawn.
+    /// </summary>
+    public double SecondsUntilVisible { get; private set; }
+
     public void Draw()
     {
+        SecondsUntilVisible = 0;
         if (Display.Size != fittedScreen)
             Refit(Display.Size);
         if (Display.RequestedWindowSize is { } requested && requested != appliedRequest)
@@ -98,10 +105,31 @@ internal sealed unsafe class GameWindow : IDisposable
         }
 
         int width, height;
-        if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0 && surface.Present(width, height))
-            FramesShown++;
+        if (SDL_GetWindowSizeInPixels(Handle, &width, &height) && width > 0 && height > 0)
+        {
+            if (surface.Present(width, height))
+                FramesShown++;
+            SecondsUntilVisible = Renderer.SecondsUntilVisible;
+        }
+
         if (isFirst)
             LaunchTimeline.Mark("first frame");
+    }
+
+    /// <summary>
+    /// Shows the screen as it stands, all of it, at once, for a window that the system has just shown again, restored or
+    /// uncovered, with what it held lost: the flags that say it is in sight may come later, and until the next frame it
+    /// would show black, or what lay there before. No frame runs for it.
+    /// </summary>
+    public void ShowAgain()
+    {
+        Renderer.ForgetShown();
+        int width, height;
+        if (isShown && Display.Size == fittedScreen && SDL_GetWindowSizeInPixels(Handle, &width, &height)
+            && width > 0 && height > 0 && surface.Present(width, height))
+        {
+            FramesShown++;
+        }
     }
 
     public void Dispose()

@@ -115,10 +115,10 @@ internal sealed unsafe class WindowEvents : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 Lifecycle.SetPaused(false);
-                Renderer.ForgetShown();
+                window.ShowAgain();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
-                Renderer.ForgetShown();
+                window.ShowAgain();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 Lifecycle.SetFocus(false);

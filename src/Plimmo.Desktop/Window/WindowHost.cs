@@ -14,6 +14,10 @@ internal sealed class WindowHost : IDisposable
     private const int MostFramesASecond = 60;
     private const int PausedPollMilliseconds = 100;
 
+    // While nothing on the screen is due to change, the loop steps this often at least: for work that only a condition
+    // tells the end of, such as a reply from the servers, and for what the game sets going by itself.
+    private const double MostIdleSeconds = 0.1;
+
     // A frame that takes longer than this shows as a hitch, so the log notes it.
     private const double LongFrameSeconds = 0.05;
 
@@ -56,7 +60,7 @@ internal sealed class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseGently);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseGently);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseGently);
-        var (lastFrame, nextFrame) = (Now, Now);
+        var (lastFrame, nextFrame, idle) = (Now, Now, 0.0);
         for (events.TakeAll(); !Lifecycle.IsQuitRequested && !isSignalled; events.TakeAll())
         {
             sound.IsPaused = Lifecycle.IsPaused;
@@ -64,7 +68,7 @@ internal sealed class WindowHost : IDisposable
             {
                 Prefs.Save();
                 events.WaitForOne(PausedPollMilliseconds);
-                lastFrame = Now;
+                (lastFrame, idle) = (Now, 0);
                 continue;
             }
 
@@ -72,21 +76,22 @@ internal sealed class WindowHost : IDisposable
             var rate = AppInfo.TargetFrameRate > 0 ? Math.Min(AppInfo.TargetFrameRate, MostFramesASecond) : MostFramesASecond;
             var lastInterval = start - lastFrame;
             if (Loop.FrameCount > 0)
-                CountPace(lastInterval, rate);
+                CountPace(lastInterval - idle, rate);
             var shownBefore = window.FramesShown;
-            Loop.Step((float)(start - lastFrame));
+            Loop.Step((float)(start - lastFrame), (float)idle);
             lastFrame = start;
             if (Now - start > LongFrameSeconds)
                 Log.Info(string.Create(
                     CultureInfo.InvariantCulture, $"Long frame: {(Now - start) * 1000:F0} ms, frame {Loop.FrameCount}"));
             if (LogsEachFrame)
-                LogFrame(start, lastInterval, rate, isShown: window.FramesShown > shownBefore);
+                LogFrame(start, lastInterval, idle, rate, isShown: window.FramesShown > shownBefore);
             if (Loop.FrameCount % MostFramesASecond == 0)
                 Lifecycle.CheckMemoryUsage();
 
             // Aim at a steady beat, but never hurry to make up for a slow frame.
             nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);
             SDL_DelayNS((ulong)(Math.Max(0, nextFrame - Now) * 1e9));
+            idle = IdleUntilDue(start, nextFrame);
         }
 
         Lifecycle.Quit();
@@ -96,30 +101,52 @@ internal sealed class WindowHost : IDisposable
             UnsavedProgress.OfferLastTries(AskToTryAgain);
     }
 
-    /// <summary>Asks in a box of the system's own, since no frame may run once the game has quit.</summary>
+    /// <summary>
+    /// Waits on past the beat while nothing on the screen would move by a visible step and no wait is due, or until the player
+    /// or the system sends anything: slow drifting, such as clouds, is stepped as often as it shows, and a still screen costs
+    /// next to nothing. The seconds waited past the beat.
+    /// </summary>
+    private double IdleUntilDue(double start, double beat)
+    {
+        var due = Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
+        var until = start + due;
+        if (until - Now < 0.001)
+            return 0;
+        events.WaitForOne((int)Math.Ceiling((until - Now) * 1000));
+        return Math.Max(0, Now - beat);
+    }
+
+    /// <summary>
+    /// Asks in a box of the system's own, since no frame may run once the game has quit. Some desktops have the box drawn by
+    /// a program that gives Return to its first button whatever the flags say, so the safe answer comes first as well as
+    /// being marked for Return; closing the box without an answer counts as its Escape, as in the box that draws itself.
+    /// </summary>
     private unsafe bool AskToTryAgain(string message)
     {
-        const int TryAgain = 1;
+        const int Quit = 0, TryAgain = 1;
         var (title, text) = (Encoding.UTF8.GetBytes(UnsavedProgress.Title + "\0"), Encoding.UTF8.GetBytes(Wrap(message) + "\0"));
         fixed (byte* titleText = title, messageText = text, quit = "Quit without saving"u8, again = "Try again"u8)
         {
             var buttons = stackalloc SDL_MessageBoxButtonData[2];
             buttons[0] = new SDL_MessageBoxButtonData
             {
-                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_ESCAPEKEY_DEFAULT, buttonID = 0, text = quit,
+                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_RETURNKEY_DEFAULT, buttonID = TryAgain, text = again,
             };
             buttons[1] = new SDL_MessageBoxButtonData
             {
-                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_RETURNKEY_DEFAULT, buttonID = TryAgain, text = again,
+                flags = SDL_MessageBoxButtonFlags.SDL_MESSAGEBOX_BUTTON_ESCAPEKEY_DEFAULT, buttonID = Quit, text = quit,
             };
             var box = new SDL_MessageBoxData
             {
                 flags = SDL_MessageBoxFlags.SDL_MESSAGEBOX_WARNING, window = window.Handle, title = titleText,
                 message = messageText, numbuttons = 2, buttons = buttons,
             };
-            int answer;
+            var answer = Quit;
             if (SDL_ShowMessageBox(&box, &answer))
+            {
+                Log.Info($"The player answered \"{(answer == TryAgain ? "Try again" : "Quit without saving")}\".");
                 return answer == TryAgain;
+            }
         }
 
         Log.Warning($"The box that offers another try cannot be shown: {SDL_GetError()}");
@@ -147,9 +174,10 @@ internal sealed class WindowHost : IDisposable
         return string.Join('\n', lines);
     }
 
-    private void LogFrame(double start, double interval, int rate, bool isShown)
+    private void LogFrame(double start, double interval, double idle, int rate, bool isShown)
     {
-        var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval >= 1.25 / rate ? "; late" : "");
+        var (wentUp, late) = (Pointer.WentUp ? "; pointer up" : "", interval - idle >= 1.25 / rate ? "; late" : "");
+        var waited = idle > 0 ? string.Create(CultureInfo.InvariantCulture, $"; {idle * 1000:F1} ms of the wait idle") : "";
         var unchanged = isShown ? "" : "; nothing new to show";
         // What the frame spent compiling code it ran for the first time, and whether the collector ran.
         var compiled = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true),
@@ -164,7 +192,7 @@ internal sealed class WindowHost : IDisposable
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Frame {Loop.FrameCount} at {start:F3} s: {interval * 1000:F1} ms after the one before, "
             + $"{(Now - start) * 1000:F1} ms to step and draw ({Loop.DrawSeconds * 1000:F1} ms drawing, "
-            + $"{window.ShowSeconds * 1000:F1} of it showing){unchanged}{late}{wentUp}{extra}"));
+            + $"{window.ShowSeconds * 1000:F1} of it showing){unchanged}{waited}{late}{wentUp}{extra}"));
     }
 
     private void CountPace(double interval, int rate)

@@ -30,8 +30,8 @@ public sealed class ReportFile(string name)
             {
                 // An append opens what lies at the name, so a link there would take the lines out of the profile.
                 ProfileFiles.ReadyForWriting(FilePath);
-                if (new FileInfo(FilePath) is { Exists: true, Length: > MaxBytes })
-                    File.Move(FilePath, Path.ChangeExtension(FilePath, "old.jsonl"), overwrite: true);
+                if (new FileInfo(FilePath) is { Exists: true, Length: > MaxBytes } full)
+                    Rotate(full.Length);
                 File.AppendAllLines(FilePath, [record.ToString(Formatting.None)], Text);
             }
         }
@@ -39,6 +39,32 @@ public sealed class ReportFile(string name)
         {
             // A report is not worth stopping the game for, and logging the failure would only make another report.
         }
+    }
+
+    /// <summary>
+    /// Renames the full file to the one before it. Another program may have made it far larger than the game ever lets it
+    /// grow, and the one before it is bounded too, so only its last whole lines that fit are kept then.
+    /// </summary>
+    private void Rotate(long length)
+    {
+        var old = Path.ChangeExtension(FilePath, "old.jsonl");
+        var most = ProfileFiles.MostBytesOf(old);
+        if (length <= most)
+        {
+            File.Move(FilePath, old, overwrite: true);
+            return;
+        }
+
+        var tail = new byte[most];
+        using (var full = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            full.Position = length - most;
+            full.ReadExactly(tail);
+        }
+
+        var firstWhole = Array.IndexOf(tail, (byte)'\n') + 1;
+        AtomicFile.WriteBytes(old, tail[firstWhole..]);
+        File.Delete(FilePath);
     }
 
     /// <summary>The records of one kind in the current file, oldest first.</summary>

@@ -15,8 +15,13 @@ public static class DeviceId
                 return unkept;
         }
 
-        if (Guid.TryParse(ProfileFiles.ReadText(path), out var stored))
+        var text = ProfileFiles.ReadText(path);
+        if (Guid.TryParse(text, out var stored))
             return stored.ToString();
+
+        // What no longer reads is kept as it was found, and the player hears that the id is new, as after a new install.
+        if (text is not null)
+            ProfileFiles.MoveAside(path, "it holds no id that Plimmo can read, so Plimmo made a new one");
 
         var id = Guid.NewGuid().ToString();
         if (!ProfileFiles.WriteText(path, id))

@@ -14,6 +14,9 @@ public static class ProfileNotices
     /// </summary>
     public static Func<string>? DescribeProgress { get; set; }
 
+    /// <summary>The most entries that a sheet lists one by one: more would run it off the screen.</summary>
+    private const int MostListed = 5;
+
     public static void Show()
     {
         if (ProfileFolder.DamagedPrefsFile is { } keptAs)
@@ -29,16 +32,60 @@ public static class ProfileNotices
             sheet.Note(keptAs).AskAsync("OK").Forget();
         }
 
+        // The file passed its check, yet a value under a damaged name would have been lost to the player without a word.
+        if (Prefs.DamagedNames is { Count: > 0 } names)
+        {
+            var found = new List<(string Line, int Aside)>();
+            foreach (var name in names.Where(name => name.Name is not null))
+                found.Add(($"{name.Name} was found as {name.Found}, and Plimmo goes on with it under its own name.", 0));
+            foreach (var name in names.Where(name => name.Name is null && name.Nearest.Count > 1))
+            {
+                found.Add(($"{name.Found} could have been {string.Join(" or ", name.Nearest)}, so Plimmo could not tell "
+                    + $"which it was. It is kept aside as {SavedNames.AsideMark}{name.Found}, and Plimmo goes on without it.",
+                    1));
+            }
+
+            // Two found names that lie nearest to the same one: either could be its value.
+            var claimedTogether = names.Where(name => name is { Name: null, Nearest.Count: 1 }).GroupBy(name => name.Nearest[0]);
+            foreach (var claimed in claimedTogether)
+            {
+                var each = claimed.Select(name => name.Found).ToList();
+                found.Add(($"{string.Join(" and ", each)} could each have been {claimed.Key}, so Plimmo could not tell which "
+                    + $"was. They are kept aside as {string.Join(" and ", each.Select(name => SavedNames.AsideMark + name))}, "
+                    + "and Plimmo goes on without them.", each.Count));
+            }
+
+            var sheet = new SystemSheet(DamagedTitle)
+                .Text("Some of your saved values were found under names that damage had changed.");
+            foreach (var line in Listed([.. found.Select(entry => entry.Line)], listed =>
+            {
+                var rest = found.Skip(listed).ToList();
+                var (own, aside) = (rest.Count(entry => entry.Aside == 0), rest.Sum(entry => entry.Aside));
+                var parts = new List<string>();
+                if (own > 0)
+                    parts.Add($"{own:N0} now under their own names");
+                if (aside > 0)
+                    parts.Add($"{aside:N0} kept aside");
+                return $"Plimmo found {own + aside:N0} more the same way: {string.Join(", ", parts)}.";
+            }))
+                sheet.Text(line);
+            sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
+        }
+
         // Each was moved aside as it was found, so the player can look at it, and the game went on without it.
         if (ProfileFiles.SetAside is { Count: > 0 } setAside)
         {
             var sheet = new SystemSheet(DamagedTitle)
                 .Text("Plimmo found things in your profile that are not the files it keeps there. It went on without them "
                     + "and lost nothing else. Each is kept as it was found:");
-            foreach (var file in setAside)
-                sheet.Text($"{file.Name}: {file.Why}.");
+            foreach (var line in Listed([.. setAside.Select(file => $"{file.Name}: {file.Why}.")],
+                listed => $"And {setAside.Count - listed:N0} more, each kept beside its name."))
+                sheet.Text(line);
             // A path a line, since a path has no space to break it at.
-            sheet.Note(string.Join('\n', setAside.Select(file => file.KeptAs))).AskAsync("OK").Forget();
+            sheet.Note(string.Join('\n', Listed([.. setAside.Select(file => file.KeptAs)],
+                    listed => $"And {setAside.Count - listed:N0} more.")))
+                .AskAsync("OK")
+                .Forget();
         }
 
         // The start-up has read the sign-in by now, and found it unreadable: the game signs in afresh, which the player must
@@ -78,4 +125,11 @@ public static class ProfileNotices
                 .Forget();
         }
     }
+
+    /// <summary>
+    /// The lines, where there are no more than a sheet can list; otherwise the first few and then what the rest comes to,
+    /// given how many were listed.
+    /// </summary>
+    private static IReadOnlyList<string> Listed(IReadOnlyList<string> lines, Func<int, string> rest) =>
+        lines.Count <= MostListed ? lines : [.. lines.Take(MostListed - 1), rest(MostListed - 1)];
 }

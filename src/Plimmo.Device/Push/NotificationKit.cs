@@ -12,7 +12,7 @@ public static class NotificationKit
 {
     public const string DateFormat = "MM/dd/yyyy HH:mm:ss";
 
-    private static Dictionary<int, Scheduled>? schedule;
+    private static (int Era, Dictionary<int, Scheduled> Ids)? schedule;
     private static bool isWatching;
 
     /// <summary>What came due.</summary>
@@ -20,7 +20,16 @@ public static class NotificationKit
 
     private static string FilePath => Path.Combine(ProfileFolder.Root, "notifications.json");
 
-    private static Dictionary<int, Scheduled> Schedule => schedule ??= Load();
+    /// <summary>The open profile's schedule, read again when another profile is opened: its notifications are its own.</summary>
+    private static Dictionary<int, Scheduled> Schedule
+    {
+        get
+        {
+            if (schedule is not { } held || held.Era != Prefs.Era)
+                schedule = held = (Prefs.Era, Load());
+            return held.Ids;
+        }
+    }
 
     /// <summary>What is scheduled, by id.</summary>
     public static IReadOnlyDictionary<int, Scheduled> Pending => Schedule;

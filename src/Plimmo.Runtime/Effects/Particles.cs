@@ -228,6 +228,33 @@ public sealed class Particles : Visual
         return all ?? default(Box);
     }
 
+    // How fast the quickest of them moves, turns, grows or fades, seen through its node; not known while more are thrown, or
+    // while one that is seen is about to go.
+    internal override float? StepsASecond(in Matrix3x2 toWorld, float pixelsPerUnit)
+    {
+        const float Ahead = 1f / 60;
+        if (IsEmitting && (Rate > 0 || !hasBurst))
+            return null;
+        const float SoonGone = 0.25f;
+        var fastest = 0f;
+        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+        {
+            var (size, tint) = Look(particle);
+
+            // One that is still seen when it goes does not go by steps.
+            if (particle.Life - particle.Age < SoonGone && tint.A >= Faintest)
+                return null;
+            var later = particle with { Age = particle.Age + Ahead };
+            var (laterSize, laterTint) = Look(later);
+            var scale = MathF.Sqrt(MathF.Abs((StaysInWorld ? particle.Origin : toWorld).GetDeterminant())) * pixelsPerUnit;
+            var moving = particle.Velocity.Length() + MathF.Abs(particle.Spin) * MathF.PI / 180 * MathF.Max(size, laterSize)
+                + MathF.Abs(laterSize - size) / Ahead;
+            fastest = MathF.Max(fastest, MathF.Max(moving * scale, MathF.Abs(laterTint.A - tint.A) / Ahead * 255));
+        }
+
+        return fastest;
+    }
+
     private void DrawGathered(Painter painter)
     {
         painter.DrawCopies(Sprite!, CollectionsMarshal.AsSpan(copies), StaysInWorld ? Matrix3x2.Identity : painter.LocalToWorld);

@@ -45,6 +45,12 @@ public sealed class FrameLoop : IDisposable
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
 
+    /// <summary>
+    /// Of the time since the frame before, what the host spent waiting on purpose as nothing on the screen was due to change:
+    /// a frame that comes later for that is not a slow one.
+    /// </summary>
+    public float IdleSeconds { get; private set; }
+
     /// <summary>When the frame being stepped began, in <see cref="Clock.RealTime"/>.</summary>
     internal double StepStartedAt { get; private set; }
 
@@ -62,6 +68,11 @@ public sealed class FrameLoop : IDisposable
 
     /// <summary>True while work outside the loop is under way that a headless host should wait for.</summary>
     public bool IsClockHeld => Volatile.Read(ref clockHolds) > 0;
+
+    /// <summary>
+    /// Seconds of real time until a wait may end: 0 while one counts frames, infinity when every wait only asks a condition.
+    /// </summary>
+    public double SecondsUntilWaitDue => FrameWaits.SecondsUntilDue(UnscaledTime);
 
     internal WaitQueue FrameWaits { get; } = new();
     internal WaitQueue EndOfFrameWaits { get; } = new();
@@ -81,11 +92,13 @@ public sealed class FrameLoop : IDisposable
         return service;
     }
 
-    public void Step(float seconds = FixedStep)
+    /// <param name="idleSeconds">Of <paramref name="seconds"/>, those that the host waited because nothing was due.</param>
+    public void Step(float seconds = FixedStep, float idleSeconds = 0)
     {
         using var scope = Enter();
         StepStartedAt = Clock.RealTime;
         UnclampedDeltaTime = Math.Max(seconds, 0);
+        IdleSeconds = Math.Clamp(idleSeconds, 0, UnclampedDeltaTime);
         UnscaledDeltaTime = Math.Min(UnclampedDeltaTime, LongestStep);
         DeltaTime = UnscaledDeltaTime * TimeScale;
         UnscaledTime += UnscaledDeltaTime;

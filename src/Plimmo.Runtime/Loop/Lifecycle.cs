@@ -62,6 +62,9 @@ public static class Lifecycle
         set => Own.CloseKeeper = value;
     }
 
+    /// <summary>How many handlers <see cref="Quitting"/> holds: what a component that adds one may be held to.</summary>
+    internal static int QuittingHandlerCount => Own.Quitting?.GetInvocationList().Length ?? 0;
+
     private static State Own => FrameLoop.Current.Service<State>();
 
     /// <summary>For hosts: the player closed the window. The game quits unless its <see cref="CloseKeeper"/> keeps it.</summary>

@@ -26,8 +26,7 @@ public static class MarkedMethods
                 Include(Assembly.Load(reference));
 
             var methods = CarryingOurAttributes(assembly).Select(assembly.ManifestModule.ResolveMethod).OfType<MethodInfo>()
-                .Where(method => method.IsStatic
-                    && method.DeclaringType is { IsClass: true, IsNested: false, ContainsGenericParameters: false })
+                .Where(method => method.IsStatic && method.DeclaringType is { IsClass: true, ContainsGenericParameters: false })
                 .OrderBy(method => method.DeclaringType!.FullName, StringComparer.Ordinal)
                 .ThenBy(method => method.MetadataToken);
             foreach (var method in methods)
@@ -36,10 +35,14 @@ public static class MarkedMethods
         }
     }
 
-    public static List<(MethodInfo Method, T Mark)> With<T>() where T : Attribute
+    /// <param name="nested">Whether methods of classes declared inside other classes count too.</param>
+    public static List<(MethodInfo Method, T Mark)> With<T>(bool nested = false) where T : Attribute
     {
         lock (Included)
-            return [.. Marked.Where(entry => entry.Mark is T).Select(entry => (entry.Method, (T)entry.Mark))];
+        {
+            return [.. Marked.Where(entry => entry.Mark is T && (nested || !entry.Method.DeclaringType!.IsNested))
+                .Select(entry => (entry.Method, (T)entry.Mark))];
+        }
     }
 
     private static bool IsOurs(Attribute mark) => mark.GetType().Namespace?.StartsWith("System") != true;

@@ -33,7 +33,8 @@ public static class Wait
     {
         var loop = FrameLoop.Current;
         var due = loop.Time + seconds - Tolerance;
-        return Until(() => loop.Time >= due, token);
+        var realDue = loop.TimeScale > 0 ? loop.UnscaledTime + (due - loop.Time) / loop.TimeScale : double.PositiveInfinity;
+        return loop.FrameWaits.Add(loop.FrameCount + 1, () => loop.Time >= due, token, realDue);
     }
 
     public static Task Milliseconds(int milliseconds, CancellationToken token = default) => Seconds(milliseconds / 1000f, token);
@@ -43,7 +44,7 @@ public static class Wait
     {
         var loop = FrameLoop.Current;
         var due = loop.UnscaledTime + seconds - Tolerance;
-        return Until(() => loop.UnscaledTime >= due, token);
+        return loop.FrameWaits.Add(loop.FrameCount + 1, () => loop.UnscaledTime >= due, token, due);
     }
 
     /// <summary>Ends when all have ended, or at the first failure while the others run on.</summary>

@@ -70,6 +70,13 @@ public sealed class Renderer
     /// </summary>
     public static void ForgetShown() => FrameLoop.Current.Service<Renderer>().shown.Forget();
 
+    /// <summary>
+    /// Of the frame that <see cref="DrawChanges"/> or <see cref="DrawIfChanged"/> judged last, the seconds of real time until
+    /// anything on the screen would look visibly otherwise at the pace at which it changed: 0 when that is not known, and
+    /// infinity when nothing moves. A host may step no sooner than that, once nothing else is due.
+    /// </summary>
+    public static double SecondsUntilVisible => FrameLoop.Current.Service<Renderer>().shown.SecondsUntilVisible;
+
     /// <summary>The screen as it is now, drawn on the CPU.</summary>
     public static SKImage Capture(float scale = 1)
     {
@@ -100,7 +107,8 @@ public sealed class Renderer
         TextureWarmUp.SendSome(canvas);
         Collect();
         painter.BeginFrame(canvas, surface);
-        var parts = shown.Changes(scene, new SKRectI(0, 0, (int)surface.X, (int)surface.Y), wholeOnly ? null : drawRun);
+        var parts = shown.Changes(scene, new SKRectI(0, 0, (int)surface.X, (int)surface.Y), wholeOnly ? null : drawRun,
+            FrameLoop.Current.UnscaledDeltaTime);
         foreach (var part in parts)
         {
             var outside = canvas.Save();

@@ -7,27 +7,55 @@ using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
 namespace Plimmo.Runtime;
 
 /// <summary>
-/// All that decides how a visual of the frame draws, beside what its setters count in <see cref="Visual.Version"/>: its place
-/// and turn, its alpha with its parents', its node's rectangle and pivot, and the clip around it.
+/// All that decides how a visual of the frame draws: what its setters count in <see cref="Visual.ShapeVersion"/>, its colour,
+/// its place and turn, its alpha with its parents', its node's rectangle and pivot, and the clip around it.
 /// </summary>
-internal readonly record struct VisualLook(int Version, Matrix3x2 Matrix, float Opacity, Box Rect, Vector2 Pivot, Clip? Clip)
+internal readonly record struct VisualLook(
+    int Shape, Color Color, Matrix3x2 Matrix, float Opacity, Box Rect, Vector2 Pivot, Clip? Clip)
 {
+    // Two levels of 255 in a colour make a visible step: one is lost in the rounding of a soft edge.
+    private const float LevelsAStep = 255f / 2;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static VisualLook Of(in Entry entry, List<ClipEntry> clips)
     {
-        var node = entry.Item.Node;
+        var (visual, node) = ((Visual)entry.Item, entry.Item.Node);
         var clip = entry.Clip >= 0 ? clips[entry.Clip].Clip : null;
-        return new VisualLook(((Visual)entry.Item).Version, entry.Matrix, entry.Opacity, node.Rect, node.Pivot, clip);
+        return new VisualLook(visual.ShapeVersion, visual.Color, entry.Matrix, entry.Opacity, node.Rect, node.Pivot, clip);
     }
 
     // Field by field, as the comparers that a record would call for each are generics that are not compiled ahead of time.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Equals(VisualLook other) =>
-        Version == other.Version && Matrix.Equals(other.Matrix) && Opacity.Equals(other.Opacity)
-            && Rect.Min.Equals(other.Rect.Min)
-        && Rect.Max.Equals(other.Rect.Max) && Pivot.Equals(other.Pivot) && Clip == other.Clip;
+        Shape == other.Shape && Color.Equals(other.Color) && Matrix.Equals(other.Matrix) && Opacity.Equals(other.Opacity)
+        && Rect.Min.Equals(other.Rect.Min) && Rect.Max.Equals(other.Rect.Max) && Pivot.Equals(other.Pivot) && Clip == other.Clip;
 
-    public override int GetHashCode() => HashCode.Combine(Version, Matrix, Opacity, Rect, Pivot, Clip);
+    public override int GetHashCode() => HashCode.Combine(Shape, Color, Matrix, Opacity, Rect, Pivot, Clip);
+
+    /// <summary>
+    /// How far the visual went from the other look, in steps that a player could see: pixels of the surface that its box moved
+    /// by at most, or pairs of levels of 255 that its colour moved by, whichever is more; null when it changed in a way that only
+    /// drawing it would measure, such as another sprite or text.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float? StepsFrom(in VisualLook other, Box box, float pixelsPerUnit)
+    {
+        if (Shape != other.Shape || Clip != other.Clip || !Rect.Min.Equals(other.Rect.Min) || !Rect.Max.Equals(other.Rect.Max)
+            || !Pivot.Equals(other.Pivot) || box.Width <= 0 || box.Height <= 0)
+            return null;
+
+        var moved = 0f;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[box.Min, box.Max, new(box.Min.X, box.Max.Y), new(box.Max.X, box.Min.Y)])
+        {
+            var (now, then) = (Vector2.Transform(corner, Matrix), Vector2.Transform(corner, other.Matrix));
+            moved = MathF.Max(moved, Vector2.Distance(now, then));
+        }
+
+        var (alpha, otherAlpha) = (Color.A * Opacity, other.Color.A * other.Opacity);
+        var tint = MathF.Max(MathF.Max(MathF.Abs(Color.R - other.Color.R), MathF.Abs(Color.G - other.Color.G)),
+            MathF.Max(MathF.Abs(Color.B - other.Color.B), MathF.Abs(alpha - otherAlpha)));
+        return MathF.Max(moved * pixelsPerUnit, tint * LevelsAStep);
+    }
 }
 
 /// <summary>
@@ -58,7 +86,8 @@ internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float Corn
 
 /// <summary>
 /// What the frame that the window showed last was made of, and where each of its visuals drew, so that the next frame is
-/// drawn only where it would come out otherwise: nowhere when it would draw the very same pixels.
+/// drawn only where it would come out otherwise: nowhere when it would draw the very same pixels, or pixels that differ by
+/// less than a player could see.
 /// </summary>
 /// <remarks>
 /// A visual stands still when it looks as it did (see <see cref="VisualLook"/>), inside clips that did not move; one that
@@ -67,9 +96,18 @@ internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float Corn
 /// before, and where each visual that changed or came draws now. Where a visual draws is measured once each time it comes to
 /// look otherwise; while too many change at once, or where a measure is missing, as for what changed in such a rush, all of
 /// the surface is drawn.
+/// <para>
+/// A visual that drifts, moving or fading by less than <see cref="VisibleStep"/> from how it was drawn, or one that moves by
+/// itself but has not yet had the time to go that far at the pace it tells, is left as it was drawn until it has gone so far,
+/// unless what is drawn again meets it: then it is drawn where it is now, so that no part of the surface shows it in one place
+/// and another part in the other.
+/// </para>
 /// </remarks>
 internal sealed class ShownFrame
 {
+    /// <summary>A pixel of the surface, or a level of 255 in a colour: less than that is not worth a frame.</summary>
+    public const float VisibleStep = 1;
+
     // Measuring is recording a visual's drawing: while a list scrolls, that would cost more than it saves.
     private const int MostMeasuredAFrame = 48;
 
@@ -78,27 +116,47 @@ internal sealed class ShownFrame
 
     private readonly List<SKRectI> parts = [];
     private readonly List<bool> clipMoved = [];
+    private readonly List<int> drifting = [];
+    private Judged[] judged = [];
     private Dictionary<Visual, Kept> kept = [], keptNow = [];
     private Dictionary<Clip, ClipShape> clips = [], clipsNow = [];
     private (Vector2 Surface, Vector2 Screen)? size;
 
     /// <summary>
+    /// Seconds of real time from the frame judged last until anything in it would look visibly otherwise, at the pace at which
+    /// it changed in that frame: 0 when something changed in a way that cannot be measured, or moves by itself, and infinity
+    /// when nothing changed at all.
+    /// </summary>
+    public double SecondsUntilVisible { get; private set; }
+
+    /// <summary>
     /// The parts of the surface in which the scene would draw otherwise than it did last time, which no longer holds until
     /// they are drawn: none when it draws just what was shown last, and all of the surface when nothing was, or when anything
-    /// changed and there is nothing to measure with.
+    /// changed and there is nothing to measure with. <paramref name="seconds"/> is the real time since the last frame judged.
     /// </summary>
-    public List<SKRectI> Changes(SortedScene<Visual> scene, SKRectI surface, CachedLayer.DrawRun? drawRun)
+    public List<SKRectI> Changes(SortedScene<Visual> scene, SKRectI surface, CachedLayer.DrawRun? drawRun, float seconds = 0)
     {
         var sizeNow = (new Vector2(surface.Width, surface.Height), Display.Size);
         var isAll = size != sizeNow;
         size = sizeNow;
         parts.Clear();
+        drifting.Clear();
+        var pixelsPerUnit = Display.ScaleOn(sizeNow.Item1) * Display.PixelsPerUnit;
+        var soonest = double.PositiveInfinity;
 
         ClipShape.Judge(scene.Clips, ref clips, ref clipsNow, clipMoved);
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
+        if (judged.Length < entries.Length)
+            judged = new Judged[Math.Max(entries.Length, judged.Length * 2)];
         var changes = 0;
-        foreach (var entry in entries)
-            changes += IsStill(entry, scene.Clips, out _) ? 0 : 1;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            judged[i] = Judge(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds);
+            changes += judged[i].Kind == Kind.Changed ? 1 : 0;
+            soonest = Math.Min(soonest, judged[i].SecondsUntilVisible);
+        }
+
+        SecondsUntilVisible = soonest;
 
         // What changed is measured first; what stands still unmeasured may be with what is left.
         isAll |= drawRun is null && changes > 0;
@@ -109,8 +167,9 @@ internal sealed class ShownFrame
         for (var i = 0; i < entries.Length; i++)
         {
             var visual = (Visual)entries[i].Item;
-            var isStill = IsStill(entries[i], scene.Clips, out var look);
-            var had = kept.Remove(visual, out var was);
+            var (kind, look, was) = (judged[i].Kind, judged[i].Look, judged[i].Was);
+            var had = kept.Remove(visual);
+            var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
             if (isStill)
             {
@@ -124,11 +183,14 @@ internal sealed class ShownFrame
             }
 
             if (bounds is null && (isStill ? spare-- > 0 : measuresChanges))
-                bounds = Measure(drawRun!, surface, entries.Slice(i, 1));
+                bounds = Measure(drawRun!, surface, entries.Slice(i, 1), scene.Clips);
 
             if (!isStill)
                 isAll |= Add(bounds);
-            keptNow[visual] = new Kept(i, look, bounds);
+            if (kind == Kind.Drifting)
+                drifting.Add(i);
+            var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
+            keptNow[visual] = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted);
         }
 
         foreach (var gone in kept.Values)
@@ -136,36 +198,144 @@ internal sealed class ShownFrame
         kept.Clear();
         (kept, keptNow) = (keptNow, kept);
 
+        if (!isAll)
+            isAll |= TakeDriftingMet(entries, scene.Clips, surface, drawRun);
         if (isAll)
         {
             parts.Clear();
             parts.Add(surface);
+            CatchUpDrifting(entries, scene.Clips, surface, drawRun);
         }
 
         SurfaceParts.JoinDownTo(parts, MostParts);
         return parts;
     }
 
-    // With a pixel to spare around it, for the soft edges of shapes.
-    private static SKRectI Measure(CachedLayer.DrawRun drawRun, SKRectI surface, ReadOnlySpan<Entry> visual)
+    /// <summary>Makes the next frame a new one, whatever it holds.</summary>
+    public void Forget() => size = null;
+
+    // What is drawn again draws drifting visuals where they are now, so each that it meets is drawn again where it was and
+    // where it is: that may meet more. True when one has no measure, and so all must be drawn.
+    private bool TakeDriftingMet(
+        ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
     {
-        var drawn = SurfaceParts.Pixels(SurfaceParts.Measure(drawRun, surface, visual), surface);
+        for (var taken = true; taken && parts.Count > 0;)
+        {
+            taken = false;
+            for (var d = drifting.Count - 1; d >= 0; d--)
+            {
+                var i = drifting[d];
+                var visual = (Visual)entries[i].Item;
+                var known = kept[visual];
+                if (known.Bounds is not { } was || !Meets(was))
+                    continue;
+
+                var now = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
+                kept[visual] = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
+                drifting.RemoveAt(d);
+                if (Add(was) || Add(now))
+                    return true;
+                taken = true;
+            }
+        }
+
+        return false;
+    }
+
+    // The whole surface is drawn, so every drifting visual comes out where it is now, and is measured there: drifting visuals
+    // are few, and one left unmeasured would have all drawn again when it next moves.
+    private void CatchUpDrifting(
+        ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
+    {
+        foreach (var i in drifting)
+        {
+            var visual = (Visual)entries[i].Item;
+            var known = kept[visual];
+            var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1), clips);
+            kept[visual] = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
+        }
+
+        drifting.Clear();
+    }
+
+    private bool Meets(SKRectI bounds)
+    {
+        foreach (var part in parts)
+        {
+            if (part.IntersectsWith(bounds))
+                return true;
+        }
+
+        return false;
+    }
+
+    // With a pixel to spare around it, for the soft edges of shapes.
+    private static SKRectI Measure(
+        CachedLayer.DrawRun drawRun, SKRectI surface, ReadOnlySpan<Entry> visual, List<ClipEntry> clips)
+    {
+        var measure = BoxOnSurface(visual[0], clips, surface) ?? SurfaceParts.Measure(drawRun, surface, visual);
+        var drawn = SurfaceParts.Pixels(measure, surface);
         if (drawn.IsEmpty)
             return drawn;
         drawn.Inflate(1, 1);
         return SKRectI.Intersect(drawn, surface);
     }
 
-    /// <summary>Makes the next frame a new one, whatever it holds.</summary>
-    public void Forget() => size = null;
-
-    private bool IsStill(in Entry entry, List<ClipEntry> clipEntries, out VisualLook look)
+    // Where a visual that tells the box it draws in draws on the surface: that box, cut to the screen and its clips, with a
+    // pixel all round for the canvas's own rounding of its corners. Recording its drawing to measure it, as for what does not
+    // tell its box, costs many times as much, and a ripple that grows in every frame is measured in every frame.
+    private static SKRect? BoxOnSurface(in Entry entry, List<ClipEntry> clips, SKRectI surface)
     {
         var visual = (Visual)entry.Item;
-        look = VisualLook.Of(entry, clipEntries);
-        return visual.ReportsChanges && kept.TryGetValue(visual, out var was) && was.Look == look
-            && (entry.Clip < 0 || !clipMoved[entry.Clip]);
+        if (visual.Color.A <= 0)
+            return SKRect.Empty;
+        if (visual.Bounds(entry.Matrix) is not { } box)
+            return null;
+
+        box = SortedScene<Visual>.Cut(box, clips, entry.Clip);
+        if (box.Width <= 0 || box.Height <= 0)
+            return SKRect.Empty;
+        var (least, most) = box.Transform(Painter.WorldToSurface(new Vector2(surface.Width, surface.Height))).Grow(1);
+        return new SKRect(least.X, least.Y, most.X, most.Y);
     }
+
+    // A visual stands still when it looks as it was drawn, drifts when it is less than a visible step from that, and has
+    // changed otherwise; how soon it will look visibly otherwise follows from how far it went since the frame judged before.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Judged Judge(in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds)
+    {
+        var visual = (Visual)entry.Item;
+        var look = VisualLook.Of(entry, clipEntries);
+        var had = kept.TryGetValue(visual, out var was);
+        if (!visual.ReportsChanges)
+        {
+            // What moves by itself at a pace that it can tell drifts as long as it has not had the time to go a visible step.
+            var stepsASecond = visual.StepsASecond(entry.Matrix, pixelsPerUnit);
+            var drifts = had && stepsASecond is { } own && (was.Drifted + seconds) * own < VisibleStep
+                && was.Look.Equals(look) && (drawsWhole || was.Bounds is not null) && (entry.Clip < 0 || !clipMoved[entry.Clip]);
+            return new Judged(drifts ? Kind.Drifting : Kind.Changed, look, was, Until(stepsASecond));
+        }
+
+        if (!had || (entry.Clip >= 0 && clipMoved[entry.Clip]))
+            return new Judged(Kind.Changed, look, was, 0);
+
+        // What was out of sight is not waited for until it has moved far enough to be measured again.
+        var box = visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
+        var pace = was.Latest.Equals(look) || was.Bounds is { IsEmpty: true } ? double.PositiveInfinity
+            : look.StepsFrom(was.Latest, box, pixelsPerUnit) is { } steps ? Until(steps / seconds) : 0;
+        if (was.Look.Equals(look))
+            return new Judged(Kind.Still, look, was, pace);
+        var isDrifting = (drawsWhole || was.Bounds is not null) && look.StepsFrom(was.Look, box, pixelsPerUnit) < VisibleStep;
+        return new Judged(isDrifting ? Kind.Drifting : Kind.Changed, look, was, pace);
+    }
+
+    // The seconds that a visible step takes at this pace: soon when the pace is not known, never when there is none.
+    private static double Until(float? stepsASecond) => stepsASecond switch
+    {
+        0 => double.PositiveInfinity,
+        > 0 and var pace when float.IsFinite(pace) => VisibleStep / pace,
+        _ => 0,
+    };
 
     // True when the part is not known, and so all must be drawn.
     private bool Add(SKRectI? part)
@@ -177,8 +347,14 @@ internal sealed class ShownFrame
         return false;
     }
 
+    private enum Kind : byte { Still, Drifting, Changed }
+
+    /// <summary>How a visual of the frame was judged, and how soon, in seconds, it will look visibly otherwise.</summary>
+    private readonly record struct Judged(Kind Kind, VisualLook Look, Kept Was, double SecondsUntilVisible);
+
     /// <summary>
-    /// A visual as it was drawn: its place in the order, its look, and the pixels that it drew in if they are known.
+    /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, the
+    /// pixels that it drew in if they are known, and the seconds for which it has drifted since, if it moves by itself.
     /// </summary>
-    private readonly record struct Kept(int Index, VisualLook Look, SKRectI? Bounds);
+    private readonly record struct Kept(int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted);
 }

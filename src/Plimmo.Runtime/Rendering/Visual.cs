@@ -22,7 +22,14 @@ public abstract class Visual : Sorted
     public Color Color
     {
         get;
-        set => Changed(ref field, value);
+        set
+        {
+            // Counted apart from the rest, since the frame can tell how far a colour moved, but not a sprite or a text.
+            if (field == value)
+                return;
+            field = value;
+            Version++;
+        }
     } = Color.White;
 
     public float Alpha
@@ -47,6 +54,9 @@ public abstract class Visual : Sorted
     /// </summary>
     internal int Version { get; private set; }
 
+    /// <summary>Counts the changes to what it draws other than its colour.</summary>
+    internal int ShapeVersion { get; private set; }
+
     /// <summary>
     /// True when every change to what it draws, other than its node's place, size and alpha, goes through
     /// <see cref="Changed{T}"/> or <see cref="Changed()"/>. A visual that moves by itself says false, and a
@@ -61,6 +71,12 @@ public abstract class Visual : Sorted
     /// when only drawing it would tell. A <see cref="CachedLayer"/> asks it where a visual that moves draws, every frame.
     /// </summary>
     internal virtual Box? Bounds(in Matrix3x2 toWorld) => null;
+
+    /// <summary>
+    /// For a visual that moves by itself: how many visible steps a second (pixels of the surface, at this many to a world
+    /// unit, or levels of 255 of its colour) its drawing goes at most, at the pace it has now; null when that is not known.
+    /// </summary>
+    internal virtual float? StepsASecond(in Matrix3x2 toWorld, float pixelsPerUnit) => null;
 
     /// <summary>
     /// True when, drawn through this matrix at full opacity, it paints all of the screen's box with opaque colour.
@@ -78,14 +94,18 @@ public abstract class Visual : Sorted
             && box.Top >= screen.Top - Slack;
     }
 
-    protected void Changed() => Version++;
+    protected void Changed()
+    {
+        Version++;
+        ShapeVersion++;
+    }
 
     protected void Changed<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
-        Version++;
+        Changed();
     }
 }
 

@@ -66,19 +66,23 @@ public static class Templates
         var spares = FrameLoop.Current.Service<Spares>();
         foreach (var name in names)
         {
-            await Wait.Until(() => Clock.UnscaledDeltaTime < SpareFrameSeconds && !Pointer.IsHeld, token);
+            await Wait.Until(HasTimeToSpare, token);
             if (!spares.Has(name) && Known.TryGetValue(name, out var build))
             {
                 var spare = build().Named(name);
                 spares.Keep(name, spare);
                 await PictureWarmUp.Of(spare, token);
-                await Wait.Until(() => Clock.UnscaledDeltaTime < SpareFrameSeconds && !Pointer.IsHeld, token);
+                await Wait.Until(HasTimeToSpare, token);
                 spare.GetAllInChildren<Label>().ForEach(label => label.Prepare());
             }
 
             await Wait.NextFrame(token);
         }
     }
+
+    // The frame before was not slow, though it may have come late because the window had nothing new to show.
+    private static bool HasTimeToSpare() =>
+        Clock.UnscaledDeltaTime - FrameLoop.Current.IdleSeconds < SpareFrameSeconds && !Pointer.IsHeld;
 
     /// <summary>A detached instance of a template that must exist.</summary>
     public static Node Build(string name) =>

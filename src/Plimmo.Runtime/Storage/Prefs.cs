@@ -15,6 +15,7 @@ public static class Prefs
     private static PrefsFile? file;
     private static int holds;
     private static string? saveProblem;
+    private static List<DamagedName> damagedNames = [];
 
     // Counts the resets, so that a hold or a set of changes taken before one lets go of nothing after it.
     private static int era;
@@ -44,6 +45,18 @@ public static class Prefs
         {
             lock (Gate)
                 return UnsavedKeys.Count > 0;
+        }
+    }
+
+    /// <summary>
+    /// The values that <see cref="MendNames"/> found under names that damage had changed, for the player to hear of.
+    /// </summary>
+    public static IReadOnlyList<DamagedName> DamagedNames
+    {
+        get
+        {
+            lock (Gate)
+                return [.. damagedNames];
         }
     }
 
@@ -163,6 +176,7 @@ public static class Prefs
             Journals.Clear();
             holds = 0;
             saveProblem = null;
+            damagedNames = [];
             era++;
         }
     }
@@ -175,6 +189,67 @@ public static class Prefs
             file = source;
             foreach (var (key, value) in source.LoadedEntries)
                 Entries[key] = value;
+        }
+    }
+
+    /// <summary>
+    /// Reads each value that lies under a name which is none of the game's, yet lies near one of them and no nearer to
+    /// another, under that name, as long as nothing lies there already; one that lies equally near two is kept aside under
+    /// <see cref="SavedNames.AsideMark"/>. The file is then written again whole, since a damaged name may stand out of its
+    /// order among the others, where the database would no longer find it, nor what lies beside it. Called before the game
+    /// reads its values.
+    /// </summary>
+    public static IReadOnlyList<DamagedName> MendNames(SavedNames known)
+    {
+        lock (Gate)
+        {
+            var found = new List<DamagedName>();
+            foreach (var key in Entries.Keys.Where(key => !known.IsKnown(key)).Order(StringComparer.Ordinal))
+            {
+                var nearest = known.Nearest(key);
+                // One that is near a name which holds its value already is a stray copy, and the value stands as it is.
+                if (nearest is [var name] && Entries.ContainsKey(name))
+                    continue;
+                if (nearest.Count > 0)
+                    found.Add(new DamagedName(key, nearest is [var only] ? only : null, nearest));
+            }
+
+            // Two found names that lie nearest to the same name would each be its value: neither can be told to be it.
+            var claimed = found.Where(damaged => damaged.Name is not null).GroupBy(damaged => damaged.Name)
+                .Where(group => group.Count() > 1).SelectMany(group => group).ToHashSet();
+            found = [.. found.Select(damaged => claimed.Contains(damaged) ? damaged with { Name = null } : damaged)];
+            if (found.Count == 0)
+                return [];
+
+            foreach (var damaged in found)
+            {
+                Entries.TryRemove(damaged.Found, out var value);
+                var keptAs = damaged.Name ?? SavedNames.AsideMark + damaged.Found;
+                Entries[keptAs] = value!;
+                Log.Warning(damaged switch
+                {
+                    { Name: { } name } => $"The saved value under {damaged.Found} is read as {name}, a flipped bit or two away.",
+                    { Nearest: [var only] } => $"The saved value under {damaged.Found} lies as near to {only} as another "
+                        + $"does, so it is kept aside as {keptAs}.",
+                    _ => $"The saved value under {damaged.Found} lies as near to {string.Join(" as to ", damaged.Nearest)}, "
+                        + $"so it is kept aside as {keptAs}.",
+                });
+            }
+
+            damagedNames = found;
+            try
+            {
+                file?.Rewrite(Entries);
+                UnsavedKeys.Clear();
+            }
+            catch (IOException error)
+            {
+                UnsavedKeys.UnionWith(found.SelectMany(damaged =>
+                    (string[])[damaged.Found, damaged.Name ?? SavedNames.AsideMark + damaged.Found]));
+                Log.Exception(error);
+            }
+
+            return found;
         }
     }
 

@@ -10,7 +10,8 @@ namespace Plimmo.Runtime;
 /// coins and levels. So the pages are read here: from the table's root down, and then every other page that reads as a page
 /// of the table, since a damaged root or inner page hides the leaves below it. An entry on a page that is gone, or whose long
 /// value runs onto one, is lost, and every other is kept. A bit flipped in the file's header spoils none of its pages, so a
-/// header whose name is nearly whole is still read, with the page size of the game's saves where its own no longer reads.
+/// header whose name is nearly whole, or whose first
+/// page lists the table, is still read, with the page size of the game's saves where its own no longer reads.
 /// </summary>
 internal static class PrefsSalvage
 {
@@ -45,6 +46,7 @@ internal static class PrefsSalvage
             if (FileKinds.Of(path + "-wal").Kind == FileKind.File)
             {
                 ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf("prefs.db-wal"));
+                MendHeader(copy);
                 FoldInTheLog(copy);
             }
 
@@ -60,6 +62,32 @@ internal static class PrefsSalvage
             if (scratch is not null)
                 ProfileFolder.DeleteScratch(profile);
         }
+    }
+
+    /// <summary>
+    /// Puts back, in the copy, what the header holds alike in every save of ours, so that the database opens it to fold the
+    /// log in: the file's name, a page size that can be one, the versions of a file with a log, and the fixed fractions.
+    /// </summary>
+    private static void MendHeader(string copy)
+    {
+        using var file = new FileStream(copy, FileMode.Open, FileAccess.ReadWrite);
+        var header = new byte[100];
+        if (file.Read(header) < header.Length)
+            return;
+
+        Magic.CopyTo(header, 0);
+        var size = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(16));
+        if (size != 1 && (size < 512 || (size & (size - 1)) != 0))
+            BinaryPrimitives.WriteUInt16BigEndian(header.AsSpan(16), UsualPageSize);
+        foreach (var version in (int[])[18, 19])
+        {
+            if (header[version] is not (1 or 2))
+                header[version] = 2;
+        }
+
+        (header[21], header[22], header[23]) = (64, 32, 32);
+        file.Position = 0;
+        file.Write(header);
     }
 
     /// <summary>Writes the log's last saves into the copy, so that its pages are the newest; a log that fails stays.</summary>
@@ -94,7 +122,7 @@ internal static class PrefsSalvage
 
         public Dictionary<string, object> Entries()
         {
-            if (file.Length < 100 || Enumerable.Range(0, Magic.Length).Count(at => file[at] != Magic[at]) > MostBytesAmiss)
+            if (file.Length < 100)
                 return entries;
 
             var size = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(16));
@@ -103,7 +131,13 @@ internal static class PrefsSalvage
             if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0 || usable < 480)
                 (pageSize, usable) = (UsualPageSize, UsualPageSize);
 
-            Walk(RootOfPrefs(), depth: 0, isInTree: true);
+            // The header is judged by what its pages hold: a name more than nearly whole is still a save of ours when the
+            // first page lists our table, as no other file's does.
+            var root = RootOfPrefs(out var isListed);
+            if (Enumerable.Range(0, Magic.Length).Count(at => file[at] != Magic[at]) > MostBytesAmiss && !isListed)
+                return entries;
+
+            Walk(root, depth: 0, isInTree: true);
 
             // The leaves of another table's index look like ours, so a file that holds more than our table is read from
             // its root only. A free page keeps what it held before it was freed, which would bring back an old value or a
@@ -129,8 +163,10 @@ internal static class PrefsSalvage
             }
         }
 
-        private int RootOfPrefs()
+        /// <param name="isListed">Whether the schema on the first page lists our table.</param>
+        private int RootOfPrefs(out bool isListed)
         {
+            isListed = false;
             var page = Page(1);
             if (page.IsEmpty || page[100] != SchemaLeafPage)
                 return UsualRoot;
@@ -145,7 +181,7 @@ internal static class PrefsSalvage
                 if (Record(page.Slice(at, (int)length)) is not [_, string name, _, int root, ..])
                     continue;
                 if (name == "prefs" && found == NoRoot)
-                    found = root;
+                    (found, isListed) = (root, true);
                 else if (root != NoRoot)
                     holdsOthers = true;
             }

@@ -61,6 +61,8 @@ public static class ProfileFiles
 
     private const string TooLarge = "it is larger than Plimmo ever makes it";
     private const string FileWhereFolder = "it is a file where Plimmo keeps a folder";
+    private const string SharedWhy = "it was a hard link, another name of a file elsewhere, which Plimmo left as it was and "
+        + "writes no more: it goes on with a copy of its own";
 
     private static readonly Lock Gate = new();
     private static readonly List<SetAsideFile> SetAsideFiles = [];
@@ -93,13 +95,53 @@ public static class ProfileFiles
         {
             var path = Path.Combine(folder, name.FileName);
             if (Fault(path, name) is not { } why)
+            {
+                MakeOwnCopy(path);
                 continue;
+            }
+
             if (FileKinds.Of(path).Kind == FileKind.Folder)
                 Tell(new SetAsideFile(name.FileName, path, $"{why}, and stays where it is: Plimmo keeps nothing there until it "
                     + "is moved out of the way"));
             else
                 MoveAside(path, why);
         }
+    }
+
+    /// <summary>
+    /// Gives a file that has another name too, as a hard link makes, a copy of its own in its place: an append or a write in
+    /// place would change the file at that other name, which is not the game's. The other is left as it was, and told.
+    /// </summary>
+    /// <returns>True when a copy took the file's place.</returns>
+    public static bool MakeOwnCopy(string path)
+    {
+        if (FileKinds.LinksOf(path) <= 1)
+            return false;
+
+        var copy = $"{path}.own-{Environment.ProcessId}";
+        try
+        {
+            if (!CopyUpTo(path, copy, MostBytesOf(path)))
+            {
+                File.Delete(copy);
+                MoveAside(path, TooLarge);
+                return false;
+            }
+
+            // The rename takes the name from the shared file alone, whose other name keeps every byte it had.
+            File.Move(copy, path, overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            if (File.Exists(copy))
+                File.Delete(copy);
+            Log.Warning($"{path} is also a file elsewhere, and cannot be made Plimmo's own: {error.Message}");
+            return false;
+        }
+
+        var name = InsideOf(path) is null ? Path.GetFileName(path) : Path.GetRelativePath(ProfileFolder.Root, path);
+        Tell(new SetAsideFile(name, path, SharedWhy));
+        return true;
     }
 
     /// <summary>Why what lies at the path is not what the game keeps at its name; null when it is, or when nothing is.</summary>
@@ -190,6 +232,8 @@ public static class ProfileFiles
         {
             if (kind is FileKind.Link or FileKind.Other || (kind == FileKind.File && at != path))
                 MoveAside(at, kind == FileKind.File ? FileWhereFolder : WhyNot(kind));
+            else if (kind == FileKind.File)
+                MakeOwnCopy(at);
             if (kind != FileKind.Folder)
                 return;
         }
@@ -251,7 +295,7 @@ public static class ProfileFiles
     }
 
     /// <summary>Moves what lies at the path out of the way, as it was, and tells of it.</summary>
-    internal static string? MoveAside(string path, string why)
+    public static string? MoveAside(string path, string why)
     {
         string keptAs;
         try
@@ -356,7 +400,7 @@ public static class ProfileFiles
     {
         FileKind.Folder => "it is a folder, not a file",
         FileKind.Link => "it is a link, which Plimmo does not follow out of the profile",
-        _ => "it is a device or a pipe, not a file",
+        _ => "it is a device, a pipe or a socket, not a file",
     };
 
     private static bool CopyAtMost(Stream source, Stream target, long most)

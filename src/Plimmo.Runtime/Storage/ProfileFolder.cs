@@ -91,6 +91,11 @@ public static class ProfileFolder
         startLock = taken;
         folder = fullPath;
         OpenToOthers = openToOthers;
+
+        // A file that is also a file elsewhere, through a hard link, gets a copy of its own first, so that neither closing
+        // it nor any write after changes the other.
+        foreach (var name in OwnNames)
+            ProfileFiles.MakeOwnCopy(Path.Combine(fullPath, name));
         OwnerOnly.Close(fullPath, OwnNames);
         try
         {
@@ -157,8 +162,9 @@ public static class ProfileFolder
         var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
         Writable(folder, () => File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, options: FileOptions.DeleteOnClose)
             .Dispose());
+        // Only a file is opened: a pipe, a device or a socket there is set aside once the profile is open.
         var prefs = Path.Combine(folder, PrefsFileName);
-        if (File.Exists(prefs))
+        if (FileKinds.Of(prefs).Kind == FileKind.File)
             Writable(prefs, () => File.OpenHandle(prefs, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite).Dispose());
     }
 
@@ -200,12 +206,16 @@ public static class ProfileFolder
         }
     }
 
-    private static PrefsFile OpenPrefs(string path)
+    /// <param name="isAgain">The first try met a link put in place after the start had looked: this is the one more.</param>
+    private static PrefsFile OpenPrefs(string path, bool isAgain = false)
     {
         // Nothing can be set aside in its place without moving what someone put there, so the player is told instead.
         if (FileKinds.Of(path).Kind == FileKind.Folder)
             throw new IOException(CannotOpen(path, "is a folder, not a file. Move it out of the way"));
 
+        // The database writes its files in place, so one that is also a file elsewhere would change that file too.
+        foreach (var name in PrefsNames)
+            ProfileFiles.MakeOwnCopy(Path.Combine(Path.GetDirectoryName(path)!, name));
         CheckLogAndIndex(path);
 
         // A link, a device or a pipe would be followed out of the profile, or read without end, and a file larger than any
@@ -244,6 +254,12 @@ public static class ProfileFolder
         {
             return SetAsideDamaged(path);
         }
+        catch (PrefsLinkException error) when (!isAgain)
+        {
+            // Looked at again, the link is set aside and told as at any start.
+            Log.Warning(error.Message);
+            return OpenPrefs(path, isAgain: true);
+        }
     }
 
     /// <summary>Whether the log changes or deletes an entry of the file alone that says who the player is.</summary>
@@ -254,7 +270,8 @@ public static class ProfileFolder
     /// <summary>Moves a log that is not the file's, and its index, out of the way as they were found.</summary>
     private static void SetAsideLog(string path, string whose)
     {
-        Log.Warning($"{path + LogSuffix} {whose}, so it was set aside as {SetAside(path + LogSuffix)}.");
+        // Told on the sheet too, as what it held would have changed the save had it been taken in.
+        ProfileFiles.MoveAside(path + LogSuffix, $"it {whose}, so Plimmo opened the save without it");
         if (File.Exists(path + IndexSuffix))
             SetAside(path + IndexSuffix);
     }
@@ -273,7 +290,12 @@ public static class ProfileFolder
                 throw new IOException(CannotOpen(beside, "is a folder, not a file. Move it out of the way"));
             if (ProfileFiles.Fault(beside) is { } why)
             {
-                ProfileFiles.MoveAside(beside, why);
+                var keptAs = ProfileFiles.MoveAside(beside, why);
+
+                // A log grown past its bound still begins with the saves that fit, which are kept in its place.
+                if (keptAs is not null && beside.EndsWith(LogSuffix, StringComparison.Ordinal)
+                    && FileKinds.Of(keptAs) is (FileKind.File, > 0) && KeepFramesThatFit(keptAs, beside))
+                    continue;
 
                 // An index only ever speaks of its own log.
                 var index = path + IndexSuffix;
@@ -292,6 +314,47 @@ public static class ProfileFolder
                 throw new IOException(CannotOpen(
                     beside, "cannot be read and written by you. Give yourself read and write permission on it"));
             }
+        }
+    }
+
+    /// <summary>
+    /// Writes at the log's name the whole frames of the log set aside that fit within the bound, after its header; the
+    /// database then reads them up to the last whole save among them. False when the log's header does not read.
+    /// </summary>
+    private static bool KeepFramesThatFit(string setAside, string log)
+    {
+        const int HeaderBytes = 32, FrameHeaderBytes = 24;
+        try
+        {
+            using var source = new FileStream(setAside, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var header = new byte[HeaderBytes];
+            if (source.Read(header) < HeaderBytes)
+                return false;
+            var pageSize = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(8));
+            if (pageSize is < 512 or > 65536 || (pageSize & (pageSize - 1)) != 0)
+                return false;
+
+            var frames = (ProfileFiles.MostBytesOf(log) - HeaderBytes) / (FrameHeaderBytes + pageSize);
+            var kept = HeaderBytes + (frames * (FrameHeaderBytes + pageSize));
+            source.Position = 0;
+            using var target = new FileStream(log, FileMode.CreateNew, FileAccess.Write);
+            var buffer = new byte[81920];
+            for (var copied = 0L; copied < kept;)
+            {
+                var read = source.Read(buffer, 0, (int)Math.Min(buffer.Length, kept - copied));
+                if (read == 0)
+                    break;
+                target.Write(buffer, 0, read);
+                copied += read;
+            }
+
+            Log.Warning($"{log} was larger than its bound; the {frames:N0} saves' pages of it that fit were kept.");
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"What fits of {setAside} could not be kept: {error.Message}");
+            return false;
         }
     }
 
@@ -338,7 +401,7 @@ public sealed class ProfileInUseException(string folder, Exception cause)
 
 /// <summary>The profile lies where it cannot be written, such as on a read-only disk or in another user's folder.</summary>
 public sealed class ProfileNotWritableException(string path, Exception cause)
-    : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause, path)}.", cause)
+    : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause, path)}.{NextStep(cause)}", cause)
 {
     private const int ReadOnlyDisk = 30;
     private const int FullDisk = 28;
@@ -359,6 +422,16 @@ public sealed class ProfileNotWritableException(string path, Exception cause)
         IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
         IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => "the disk is full",
         _ => cause.Message,
+    };
+
+    /// <summary>What the player can do about a profile that cannot be written, where the game knows.</summary>
+    private static string NextStep(Exception cause) => cause switch
+    {
+        UnauthorizedAccessException => " Give yourself permission to read and write it, or start Plimmo with another folder "
+            + "(--profile DIR).",
+        IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() =>
+            " Start Plimmo with a folder on a disk that can be written (--profile DIR).",
+        _ => "",
     };
 
     /// <summary>Whether the disk that holds the path has next to no room left.</summary>

@@ -32,6 +32,7 @@ public static partial class Secrets
     private static void SetAsideUnreadable(string id, string path)
     {
         // A key ring that cannot be read would refuse every new secret too, so it goes aside with the one it locked.
+        var link = LinkAmongKeys();
         if (!keysSetAside && KeysAreDamaged())
         {
             MoveAside(KeysFolder!);
@@ -39,9 +40,13 @@ public static partial class Secrets
             protection = null;
         }
 
-        SetAside(id, path, keysSetAside
-            ? "The keys that unlock the record of your sign-in are damaged."
-            : "The record of your sign-in is damaged.");
+        SetAside(id, path, (keysSetAside, link) switch
+        {
+            (true, { } folderOrKey) => $"{folderOrKey} that unlock the record of your sign-in is a link, which Plimmo does "
+                + "not follow out of the profile.",
+            (true, null) => "The keys that unlock the record of your sign-in are damaged.",
+            _ => "The record of your sign-in is damaged.",
+        });
     }
 
     private static void SetAside(string id, string path, string why)
@@ -68,6 +73,13 @@ public static partial class Secrets
         (KeysFolder is { } keys && FileKinds.Of(keys).Kind == FileKind.Link)
         || (Directory.Exists(KeysFolder) && Directory.EnumerateFileSystemEntries(KeysFolder, "*.xml").Any(entry =>
             FileKinds.Of(entry) is not (FileKind.File, <= MostKeyBytes)));
+
+    /// <summary>What of the key ring is a link: its folder, one of its keys, or nothing.</summary>
+    private static string? LinkAmongKeys() => KeysFolder is not { } keys ? null
+        : FileKinds.Of(keys).Kind == FileKind.Link ? "The folder of the keys"
+        : Directory.Exists(keys) && Directory.EnumerateFileSystemEntries(keys, "*.xml")
+            .Any(entry => FileKinds.Of(entry).Kind == FileKind.Link) ? "One of the keys"
+        : null;
 
     private static bool KeysAreDamaged()
     {

@@ -174,7 +174,12 @@ public static partial class Secrets
                 continue;
             Close(directory, FolderMode);
             foreach (var file in Directory.EnumerateFiles(directory))
+            {
+                // A hard link's file is another's too, whose mode is not the game's to change: the secret gets its own.
+                if (FileKinds.Of(file) is (FileKind.File, <= MostKeyBytes))
+                    ProfileFiles.MakeOwnCopy(file);
                 Close(file, FileMode);
+            }
         }
     }
 

@@ -54,6 +54,16 @@ public sealed class Label : Visual
         set => Change(ref field, value);
     } = true;
 
+    /// <summary>
+    /// Aligns a paragraph that reads from right to left from the other side, so that a left-aligned label shows it on the
+    /// right, where its reader looks for its start. Set it for what players write.
+    /// </summary>
+    public bool FollowsDirection
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
     /// <summary>Cuts a text that is too wide even at its smallest size, and ends it with dots where it was cut.</summary>
     public bool Elides
     {
@@ -177,6 +187,30 @@ public sealed class Label : Visual
         return TopLeft.X + (letters[next].IsRightToLeft ? letters[next].Cell.Right : letters[next].X);
     }
 
+    /// <summary>Whether some letter of the text reads from right to left.</summary>
+    internal bool HasRightToLeft => Array.Exists(Layout.Letters, letter => letter.IsRightToLeft);
+
+    /// <summary>
+    /// Where the characters from one index up to another are shown on a one-line text: the stretches, left to right in the
+    /// node's space, that their letters cover side by side. Text read both ways may show them in several.
+    /// </summary>
+    internal List<(float Left, float Right)> Spans(int start, int end)
+    {
+        List<(float Left, float Right)> spans = [];
+        var left = TopLeft.X;
+        foreach (var letter in Layout.Letters.Where(letter => letter.Atom.Index >= start && letter.Atom.Index < end)
+            .OrderBy(letter => letter.X))
+        {
+            var (from, to) = (left + letter.X, left + letter.X + letter.Advance);
+            if (spans.Count > 0 && from <= spans[^1].Right + 0.5f)
+                spans[^1] = (spans[^1].Left, Math.Max(spans[^1].Right, to));
+            else
+                spans.Add((from, to));
+        }
+
+        return spans;
+    }
+
     /// <summary>The caret index nearest to an x of the node's space.</summary>
     public int IndexAt(float x)
     {
@@ -244,7 +278,8 @@ public sealed class Label : Visual
     private bool Fits(TextLayout candidate, Vector2 room) =>
         (room.X == 0 || candidate.Size.X <= room.X + 0.5f) && (room.Y == 0 || candidate.Size.Y <= room.Y + FontSize * 0.2f);
 
-    private TextSetting Setting(float width) => new(Typeface, FontSize, width, Wraps, Alignment.X, LineSpacing);
+    private TextSetting Setting(float width) =>
+        new(Typeface, FontSize, width, Wraps, Alignment.X, LineSpacing, FollowsDirection);
 
     private TextLayout LayOut()
     {

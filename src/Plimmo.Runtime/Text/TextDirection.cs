@@ -1,99 +1,81 @@
-using System.Globalization;
-
 namespace Plimmo.Runtime;
 
 /// <summary>
-/// How a text that holds letters written from right to left (Arabic, Persian, Hebrew) reads: each paragraph takes the
-/// direction of its first letter that has one, its right-to-left runs read from right to left, and numbers and words of
-/// left-to-right scripts inside them keep their own order. Every character gets a level, even for left to right and odd for
-/// right to left; a line is shown by turning round each stretch at or above a level, from the highest level down. Players
-/// cannot type the characters that open and close embeddings, so a paragraph holds only its own two levels and the numbers'.
+/// How a text that holds letters written from right to left (Arabic, Persian, Hebrew) reads, by Unicode's bidirectional
+/// algorithm: each paragraph takes the direction of its first letter that has one, embeddings, overrides and isolates
+/// nest, its right-to-left runs read from right to left, and numbers and words of left-to-right scripts inside them keep
+/// their own order. Every character gets a level, even for left to right and odd for right to left; a line is shown by
+/// turning round each stretch at or above a level, from the highest level down.
 /// </summary>
 internal static class TextDirection
 {
     /// <summary>Below it lie only scripts written from left to right.</summary>
     public const int FirstRightToLeft = 0x0590;
 
-    // The deepest nesting of brackets that is paired; past it, the rest of the paragraph pairs none.
-    private const int DeepestBrackets = 63;
+    /// <summary>The level given to the characters that only open or close an embedding, which the algorithm drops.</summary>
+    public const sbyte Dropped = -1;
 
-    /// <summary>What a character does to the direction around it.</summary>
-    private enum Kind : byte
-    {
-        LeftToRight, RightToLeft, ArabicLetter, EuropeanNumber, NumberSign, NumberUnit, ArabicNumber, NumberPunctuation,
-        Mark, Invisible, ParagraphEnd, Space, Other,
-    }
-
-    // Each bracket that pairs, with the one that closes it.
-    private static readonly (int Open, int Close)[] Brackets =
-    [
-        ('(', ')'), ('[', ']'), ('{', '}'), (0x0F3A, 0x0F3B), (0x0F3C, 0x0F3D), (0x169B, 0x169C), (0x2045, 0x2046),
-        (0x207D, 0x207E), (0x208D, 0x208E), (0x2308, 0x2309), (0x230A, 0x230B), (0x2329, 0x232A), (0x2768, 0x2769),
-        (0x276A, 0x276B), (0x276C, 0x276D), (0x276E, 0x276F), (0x2770, 0x2771), (0x2772, 0x2773), (0x2774, 0x2775),
-        (0x27E6, 0x27E7), (0x27E8, 0x27E9), (0x27EA, 0x27EB), (0x2983, 0x2984), (0x2985, 0x2986), (0x3008, 0x3009),
-        (0x300A, 0x300B), (0x300C, 0x300D), (0x300E, 0x300F), (0x3010, 0x3011), (0x3014, 0x3015), (0x3016, 0x3017),
-        (0x3018, 0x3019), (0x301A, 0x301B), (0xFE59, 0xFE5A), (0xFE5B, 0xFE5C), (0xFE5D, 0xFE5E), (0xFF08, 0xFF09),
-        (0xFF3B, 0xFF3D), (0xFF5B, 0xFF5D), (0xFF5F, 0xFF60), (0xFF62, 0xFF63),
-    ];
-
-    // Characters that are drawn as each other's mirror image in a right-to-left run: the brackets, and these.
-    private static readonly (int, int)[] OtherMirrors =
-    [
-        ('<', '>'), (0x00AB, 0x00BB), (0x2039, 0x203A), (0x2264, 0x2265), (0x2266, 0x2267), (0x226A, 0x226B),
-        (0x226E, 0x226F), (0x2270, 0x2271), (0x2282, 0x2283), (0x2208, 0x220B), (0xFF1C, 0xFF1E),
-    ];
-
-    private static readonly Dictionary<int, int> Mirrors = Brackets.Concat(OtherMirrors)
-        .SelectMany(pair => new[] { (pair.Item1, pair.Item2), (pair.Item2, pair.Item1) })
-        .ToDictionary(pair => pair.Item1, pair => pair.Item2);
-
-    private static readonly Dictionary<int, int> Closers = Brackets.ToDictionary(pair => pair.Close, pair => pair.Open);
-    private static readonly HashSet<int> Openers = [.. Brackets.Select(pair => pair.Open)];
+    // The deepest embedding, and the deepest nesting of brackets that is paired (past it, the rest pairs none).
+    private const int DeepestLevel = 125, DeepestBrackets = 63;
 
     /// <summary>
-    /// Each character's level and the level of its paragraph (a '\n' ends one), or null when no character of the text is
-    /// written from right to left, and it all reads as it is stored.
+    /// Each character's level and the level of its paragraph (a paragraph separator ends one), or null when no character of
+    /// the text is written from right to left, and it all reads as it is stored. A dropped character takes the level of the
+    /// one before it.
     /// </summary>
     public static (sbyte[] Levels, sbyte[] Paragraphs)? Resolve(ReadOnlySpan<int> text)
     {
-        var kinds = new Kind[text.Length];
+        var classes = new BidiClass[text.Length];
         var hasRightToLeft = false;
         for (var i = 0; i < text.Length; i++)
         {
-            kinds[i] = KindOf(text[i]);
-            hasRightToLeft |= kinds[i] is Kind.RightToLeft or Kind.ArabicLetter;
+            classes[i] = BidiData.ClassOf(text[i]);
+            hasRightToLeft |= classes[i] is BidiClass.RightToLeft or BidiClass.ArabicLetter or BidiClass.ArabicNumber
+                or BidiClass.RightToLeftEmbedding or BidiClass.RightToLeftOverride or BidiClass.RightToLeftIsolate;
         }
 
         if (!hasRightToLeft)
             return null;
 
         var (levels, paragraphs) = (new sbyte[text.Length], new sbyte[text.Length]);
-        for (int start = 0, end; start < text.Length; start = end + 1)
+        for (int start = 0, end; start < text.Length; start = end)
         {
-            end = Array.IndexOf(kinds, Kind.ParagraphEnd, start);
-            end = end < 0 ? text.Length : end;
-            var paragraph = ParagraphLevel(kinds.AsSpan(start..end));
-            var resolved = new Paragraph(text[start..end], kinds.AsSpan(start..end), paragraph);
-            resolved.Resolve(levels.AsSpan(start..end));
-            paragraphs.AsSpan(start, Math.Min(end + 1, text.Length) - start).Fill(paragraph);
-            if (end < text.Length)
-                levels[end] = paragraph;
+            end = Array.IndexOf(classes, BidiClass.ParagraphSeparator, start);
+            end = end < 0 ? text.Length : end + 1;
+            var own = Levels(classes.AsSpan(start..end), text[start..end], null, out var paragraph);
+            for (var i = 0; i < own.Length; i++)
+                levels[start + i] = own[i] != Dropped ? own[i] : i > 0 ? levels[start + i - 1] : paragraph;
+            paragraphs.AsSpan(start..end).Fill(paragraph);
         }
 
         return (levels, paragraphs);
     }
 
     /// <summary>
+    /// The levels of one paragraph's characters, shown on one line, with <see cref="Dropped"/> for those the algorithm
+    /// drops. <paramref name="text"/> holds the characters, for their brackets: empty, no bracket pairs.
+    /// </summary>
+    /// <param name="direction">0 or 1 to give the paragraph's level, null to take it from its first strong letter.</param>
+    public static sbyte[] Levels(ReadOnlySpan<BidiClass> classes, ReadOnlySpan<int> text, int? direction, out sbyte paragraph)
+    {
+        var resolved = new Paragraph(classes, text);
+        paragraph = (sbyte)(direction ?? resolved.FirstStrong(0, classes.Length));
+        return resolved.Resolve(paragraph);
+    }
+
+    /// <summary>
     /// The order, left to right, in which a line's characters are shown: indexes into <paramref name="levels"/>, which holds
-    /// the line's characters in the order they are stored.
+    /// the line's characters in the order they are stored. A dropped character is left out.
     /// </summary>
     public static int[] VisualOrder(ReadOnlySpan<sbyte> levels)
     {
-        var order = new int[levels.Length];
+        var order = new List<int>(levels.Length);
         var (highest, lowestOdd) = (0, int.MaxValue);
         for (var i = 0; i < levels.Length; i++)
         {
-            order[i] = i;
+            if (levels[i] == Dropped)
+                continue;
+            order.Add(i);
             highest = Math.Max(highest, levels[i]);
             if (levels[i] % 2 == 1)
                 lowestOdd = Math.Min(lowestOdd, levels[i]);
@@ -101,232 +83,415 @@ internal static class TextDirection
 
         for (var level = highest; level >= lowestOdd; level--)
         {
-            for (var start = 0; start < order.Length; start++)
+            for (var start = 0; start < order.Count; start++)
             {
                 if (levels[order[start]] < level)
                     continue;
                 var end = start;
-                while (end + 1 < order.Length && levels[order[end + 1]] >= level)
+                while (end + 1 < order.Count && levels[order[end + 1]] >= level)
                     end++;
-                Array.Reverse(order, start, end - start + 1);
+                order.Reverse(start, end - start + 1);
                 start = end;
             }
         }
 
-        return order;
+        return [.. order];
     }
 
     /// <summary>What a character is drawn as at a level: a bracket at an odd level faces the other way.</summary>
-    public static int Shown(int codePoint, sbyte level) =>
-        level % 2 == 1 && Mirrors.TryGetValue(codePoint, out var mirror) ? mirror : codePoint;
+    public static int Shown(int codePoint, sbyte level) => level % 2 == 1 ? BidiData.MirrorOf(codePoint) : codePoint;
 
-    private static sbyte ParagraphLevel(ReadOnlySpan<Kind> kinds)
+    private static bool IsIsolateStart(BidiClass kind) =>
+        kind is BidiClass.LeftToRightIsolate or BidiClass.RightToLeftIsolate or BidiClass.FirstStrongIsolate;
+
+    private static bool IsIsolateMark(BidiClass kind) => IsIsolateStart(kind) || kind == BidiClass.PopDirectionalIsolate;
+
+    // What counts as strong beside brackets and neutrals: numbers go with right-to-left letters.
+    private static BidiClass? StrongOf(BidiClass kind) => kind switch
     {
-        foreach (var kind in kinds)
+        BidiClass.LeftToRight => BidiClass.LeftToRight,
+        BidiClass.RightToLeft or BidiClass.ArabicLetter or BidiClass.EuropeanNumber or BidiClass.ArabicNumber
+            => BidiClass.RightToLeft,
+        _ => null,
+    };
+
+    private static BidiClass DirectionOf(int level) => level % 2 == 0 ? BidiClass.LeftToRight : BidiClass.RightToLeft;
+
+    // The two angle brackets of Unicode's first version are the same as those of the ideographic set.
+    private static int Canonical(int bracket) => bracket switch { 0x2329 => 0x3008, 0x232A => 0x3009, _ => bracket };
+
+    /// <summary>One paragraph's characters, worked through to each one's level.</summary>
+    private readonly ref struct Paragraph
+    {
+        private readonly ReadOnlySpan<BidiClass> original;
+        private readonly ReadOnlySpan<int> text;
+        private readonly BidiClass[] kinds;
+        private readonly sbyte[] levels;
+
+        // For each isolate's start the index of the mark that ends it, and for that mark the start; -1 for none. Empty when
+        // the paragraph holds no isolate.
+        private readonly int[] matching;
+
+        public Paragraph(ReadOnlySpan<BidiClass> classes, ReadOnlySpan<int> text)
         {
-            if (kind == Kind.LeftToRight)
-                return 0;
-            if (kind is Kind.RightToLeft or Kind.ArabicLetter)
-                return 1;
+            original = classes;
+            this.text = text;
+            kinds = classes.ToArray();
+            levels = new sbyte[classes.Length];
+            matching = [];
+            if (!classes.ContainsAny(BidiClass.LeftToRightIsolate, BidiClass.RightToLeftIsolate, BidiClass.FirstStrongIsolate))
+                return;
+            matching = new int[classes.Length];
+            Array.Fill(matching, -1);
+            var open = new Stack<int>();
+            for (var i = 0; i < classes.Length; i++)
+            {
+                if (IsIsolateStart(classes[i]))
+                    open.Push(i);
+                else if (classes[i] == BidiClass.PopDirectionalIsolate && open.TryPop(out var start))
+                    (matching[start], matching[i]) = (i, start);
+            }
         }
 
-        return 0;
-    }
+        private int Matching(int at) => matching.Length == 0 ? -1 : matching[at];
 
-    private static Kind KindOf(int c) => c switch
-    {
-        '\n' or 0x2029 or 0x0085 or >= 0x1C and <= 0x1E => Kind.ParagraphEnd,
-        ' ' or '\t' or 0x0B or 0x0C or 0x1F or 0x1680 or >= 0x2000 and <= 0x200A or 0x2028 or 0x205F or 0x3000 => Kind.Space,
-        >= '0' and <= '9' or 0xB2 or 0xB3 or 0xB9 or >= 0x06F0 and <= 0x06F9 or 0x2070 or >= 0x2074 and <= 0x2079
-            or >= 0x2080 and <= 0x2089 or >= 0x2488 and <= 0x249B or >= 0xFF10 and <= 0xFF19 => Kind.EuropeanNumber,
-        >= 0x0600 and <= 0x0605 or >= 0x0660 and <= 0x0669 or 0x066B or 0x066C or 0x06DD or 0x0890 or 0x0891 or 0x08E2
-            => Kind.ArabicNumber,
-        '+' or '-' or 0x207A or 0x207B or 0x208A or 0x208B or 0x2212 or 0xFB29 or 0xFE62 or 0xFE63 or 0xFF0B or 0xFF0D
-            => Kind.NumberSign,
-        '#' or '$' or '%' or >= 0xA2 and <= 0xA5 or 0xB0 or 0xB1 or 0x0609 or 0x060A or 0x066A or >= 0x2030 and <= 0x2034
-            or >= 0x20A0 and <= 0x20CF or 0x212E or 0x2213 or 0xFE5F or 0xFE69 or 0xFE6A or >= 0xFF03 and <= 0xFF05
-            or 0xFFE0 or 0xFFE1 or 0xFFE5 or 0xFFE6 => Kind.NumberUnit,
-        ',' or '.' or '/' or ':' or 0xA0 or 0x060C or 0x202F or 0x2044 or 0xFE50 or 0xFE52 or 0xFE55 or 0xFF0C or 0xFF0E
-            or 0xFF0F or 0xFF1A => Kind.NumberPunctuation,
-        0x200E => Kind.LeftToRight,
-        0x200F => Kind.RightToLeft,
-        0x061C => Kind.ArabicLetter,
-        _ => KindByCategory(c),
-    };
-
-    private static Kind KindByCategory(int c) => CharUnicodeInfo.GetUnicodeCategory(c) switch
-    {
-        UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark => Kind.Mark,
-        UnicodeCategory.Format or UnicodeCategory.Control => Kind.Invisible,
-        UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse => Kind.LeftToRight,
-        _ when IsArabic(c) => Kind.ArabicLetter,
-        _ when IsHebrewAndKin(c) => Kind.RightToLeft,
-        <= UnicodeCategory.OtherLetter or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.DecimalDigitNumber
-            or UnicodeCategory.LetterNumber => Kind.LeftToRight,
-        UnicodeCategory.OtherNotAssigned => Kind.LeftToRight,
-        _ => Kind.Other,
-    };
-
-    // The Arabic script and the scripts that write like it: Syriac, Thaana, and the Arabic blocks of the other planes.
-    private static bool IsArabic(int c) =>
-        c is >= 0x0600 and <= 0x07BF or >= 0x0860 and <= 0x08FF or >= 0xFB50 and <= 0xFDCF or >= 0xFDF0 and <= 0xFDFF
-            or >= 0xFE70 and <= 0xFEFE or >= 0x10D00 and <= 0x10D3F or >= 0x10EC0 and <= 0x10EFF
-            or >= 0x10F30 and <= 0x10F6F or >= 0x1EC70 and <= 0x1ECBF or >= 0x1ED00 and <= 0x1ED4F
-            or >= 0x1EE00 and <= 0x1EEFF;
-
-    // Hebrew, NKo, Samaritan, Mandaic and the right-to-left scripts of the other planes.
-    private static bool IsHebrewAndKin(int c) =>
-        c is >= 0x0590 and <= 0x05FF or >= 0x07C0 and <= 0x085F or >= 0xFB1D and <= 0xFB4F or >= 0x10800 and <= 0x10CFF
-            or >= 0x10D40 and <= 0x10EBF or >= 0x10F00 and <= 0x10F2F or >= 0x10F70 and <= 0x10FFF
-            or >= 0x1E800 and <= 0x1EC6F or >= 0x1ED50 and <= 0x1EDFF;
-
-    /// <summary>One paragraph's characters and what they do, worked through to each one's level.</summary>
-    private ref struct Paragraph(ReadOnlySpan<int> text, Span<Kind> kinds, sbyte level)
-    {
-        private readonly ReadOnlySpan<int> text = text;
-        private readonly Span<Kind> kinds = kinds;
-        private readonly sbyte level = level;
-        private readonly Kind own = level % 2 == 0 ? Kind.LeftToRight : Kind.RightToLeft;
-
-        public readonly void Resolve(Span<sbyte> levels)
+        /// <summary>1 if the first strong letter between the indexes, outside isolates, writes right to left, else 0.</summary>
+        public int FirstStrong(int from, int to)
         {
-            var marks = new bool[kinds.Length];
-            ResolveNumbers(marks);
-            PairBrackets(marks);
-            ResolveNeutrals();
+            for (var i = from; i < to; i++)
+            {
+                switch (original[i])
+                {
+                    case BidiClass.LeftToRight:
+                        return 0;
+                    case BidiClass.RightToLeft or BidiClass.ArabicLetter:
+                        return 1;
+                    case var kind when IsIsolateStart(kind):
+                        i = Matching(i) < 0 ? to : Matching(i);
+                        break;
+                }
+            }
+
+            return 0;
+        }
+
+        public sbyte[] Resolve(sbyte paragraph)
+        {
+            var kept = Embed(paragraph);
+            foreach (var sequence in IsolatingSequences(kept, paragraph))
+                ResolveSequence(sequence, kept, paragraph);
+            ResetSeparators(paragraph);
+            return levels;
+        }
+
+        // The explicit levels: each embedding, override and isolate pushes a level, each closing mark pops one. Gives the
+        // indexes of the characters that are kept; the rest only open or close embeddings, and are dropped.
+        private List<int> Embed(sbyte paragraph)
+        {
+            var stack = new List<(sbyte Level, BidiClass? Override, bool Isolate)>(4) { (paragraph, null, false) };
+            var (overflowIsolates, overflowEmbeddings, validIsolates) = (0, 0, 0);
+            var kept = new List<int>(kinds.Length);
             for (var i = 0; i < kinds.Length; i++)
             {
-                levels[i] = (level % 2, kinds[i]) switch
+                var top = stack[^1];
+                switch (original[i])
                 {
-                    (0, Kind.RightToLeft) => (sbyte)(level + 1),
-                    (0, Kind.ArabicNumber or Kind.EuropeanNumber) => (sbyte)(level + 2),
-                    (1, Kind.LeftToRight or Kind.ArabicNumber or Kind.EuropeanNumber) => (sbyte)(level + 1),
-                    _ => level,
+                    case BidiClass.RightToLeftEmbedding or BidiClass.LeftToRightEmbedding or BidiClass.RightToLeftOverride
+                        or BidiClass.LeftToRightOverride:
+                        var rightToLeft = original[i] is BidiClass.RightToLeftEmbedding or BidiClass.RightToLeftOverride;
+                        var level = Next(top.Level, rightToLeft);
+                        if (level <= DeepestLevel && overflowIsolates == 0 && overflowEmbeddings == 0)
+                        {
+                            var forced = original[i] switch
+                            {
+                                BidiClass.RightToLeftOverride => BidiClass.RightToLeft,
+                                BidiClass.LeftToRightOverride => BidiClass.LeftToRight,
+                                _ => (BidiClass?)null,
+                            };
+                            stack.Add((level, forced, false));
+                        }
+                        else if (overflowIsolates == 0)
+                            overflowEmbeddings++;
+                        levels[i] = Dropped;
+                        continue;
+                    case var kind when IsIsolateStart(kind):
+                        Take(i, top);
+                        var inner = kind == BidiClass.RightToLeftIsolate || (kind == BidiClass.FirstStrongIsolate
+                            && FirstStrong(i + 1, Matching(i) < 0 ? kinds.Length : Matching(i)) == 1);
+                        var isolated = Next(top.Level, inner);
+                        if (isolated <= DeepestLevel && overflowIsolates == 0 && overflowEmbeddings == 0)
+                        {
+                            validIsolates++;
+                            stack.Add((isolated, null, true));
+                        }
+                        else
+                            overflowIsolates++;
+                        break;
+                    case BidiClass.PopDirectionalIsolate:
+                        if (overflowIsolates > 0)
+                            overflowIsolates--;
+                        else if (validIsolates > 0)
+                        {
+                            overflowEmbeddings = 0;
+                            while (!stack[^1].Isolate)
+                                stack.RemoveAt(stack.Count - 1);
+                            stack.RemoveAt(stack.Count - 1);
+                            validIsolates--;
+                        }
+
+                        Take(i, stack[^1]);
+                        break;
+                    case BidiClass.PopDirectionalFormat:
+                        if (overflowIsolates == 0 && overflowEmbeddings > 0)
+                            overflowEmbeddings--;
+                        else if (overflowIsolates == 0 && !top.Isolate && stack.Count >= 2)
+                            stack.RemoveAt(stack.Count - 1);
+                        levels[i] = Dropped;
+                        continue;
+                    case BidiClass.BoundaryNeutral:
+                        levels[i] = Dropped;
+                        continue;
+                    case BidiClass.ParagraphSeparator:
+                        levels[i] = paragraph;
+                        break;
+                    default:
+                        Take(i, top);
+                        break;
+                }
+
+                kept.Add(i);
+            }
+
+            return kept;
+
+            static sbyte Next(sbyte level, bool rightToLeft) => (sbyte)(rightToLeft ? (level + 1) | 1 : (level + 2) & ~1);
+        }
+
+        private void Take(int at, (sbyte Level, BidiClass? Override, bool Isolate) entry)
+        {
+            levels[at] = entry.Level;
+            if (entry.Override is { } forced)
+                kinds[at] = forced;
+        }
+
+        // The runs of one level among the kept characters, an isolate's run joined with the run after its end, each with
+        // the direction before its start and after its end.
+        private List<(List<int> Indexes, BidiClass Start, BidiClass End)> IsolatingSequences(List<int> kept, sbyte paragraph)
+        {
+            List<(int First, int Last)> runs = [];
+            Dictionary<int, int>? runAt = matching.Length == 0 ? null : [];
+            for (var k = 0; k < kept.Count; k++)
+            {
+                if (k == 0 || levels[kept[k]] != levels[kept[k - 1]])
+                {
+                    runAt?.Add(kept[k], runs.Count);
+                    runs.Add((k, k));
+                }
+                else
+                    runs[^1] = (runs[^1].First, k);
+            }
+
+            List<(List<int>, BidiClass, BidiClass)> sequences = [];
+            foreach (var (first, last) in runs)
+            {
+                var head = kept[first];
+                if (original[head] == BidiClass.PopDirectionalIsolate && Matching(head) >= 0)
+                    continue;
+                List<int> indexes = [];
+                var (from, to) = (first, last);
+                while (true)
+                {
+                    for (var k = from; k <= to; k++)
+                        indexes.Add(kept[k]);
+                    var end = kept[to];
+                    if (runAt is null || !IsIsolateStart(original[end]) || Matching(end) < 0
+                        || !runAt.TryGetValue(Matching(end), out var next))
+                        break;
+                    (from, to) = runs[next];
+                }
+
+                var level = levels[indexes[0]];
+                var before = first > 0 ? levels[kept[first - 1]] : paragraph;
+                var tail = indexes[^1];
+                var afterAt = indexes.Count == last - first + 1 ? last + 1 : kept.BinarySearch(tail) + 1;
+                var after = IsIsolateStart(original[tail]) || afterAt >= kept.Count ? paragraph : levels[kept[afterAt]];
+                sequences.Add((indexes, DirectionOf(Math.Max(before, level)), DirectionOf(Math.Max(after, levels[tail]))));
+            }
+
+            return sequences;
+        }
+
+        private void ResolveSequence((List<int> Indexes, BidiClass Start, BidiClass End) sequence, List<int> kept,
+            sbyte paragraph)
+        {
+            var (at, start, end) = sequence;
+            var own = DirectionOf(levels[at[0]]);
+            ResolveWeak(at, start);
+            PairBrackets(at, start, own);
+            ResolveNeutrals(at, start, end, own);
+            foreach (var i in at)
+            {
+                levels[i] += (levels[i] % 2, kinds[i]) switch
+                {
+                    (0, BidiClass.RightToLeft) => (sbyte)1,
+                    (0, BidiClass.ArabicNumber or BidiClass.EuropeanNumber) => (sbyte)2,
+                    (1, BidiClass.LeftToRight or BidiClass.ArabicNumber or BidiClass.EuropeanNumber) => (sbyte)1,
+                    _ => (sbyte)0,
                 };
             }
         }
 
-        // Marks and invisible characters take what they follow; then numbers take their kind from the letters before them
-        // and from the signs, units and separators beside them.
-        private readonly void ResolveNumbers(bool[] marks)
+        // Marks take what they follow; numbers take their kind from the letters before them and from the signs, units and
+        // separators beside them; what is left of those goes neutral.
+        private void ResolveWeak(List<int> at, BidiClass start)
         {
-            var strong = own;
-            for (var i = 0; i < kinds.Length; i++)
+            for (var k = 0; k < at.Count; k++)
             {
-                if (kinds[i] is Kind.Mark or Kind.Invisible)
-                    (marks[i], kinds[i]) = (kinds[i] == Kind.Mark, i == 0 ? own : kinds[i - 1]);
-                if (kinds[i] is Kind.LeftToRight or Kind.RightToLeft or Kind.ArabicLetter)
-                    strong = kinds[i];
-                else if (kinds[i] == Kind.EuropeanNumber && strong == Kind.ArabicLetter)
-                    kinds[i] = Kind.ArabicNumber;
-            }
-
-            for (var i = 0; i < kinds.Length; i++)
-                kinds[i] = kinds[i] == Kind.ArabicLetter ? Kind.RightToLeft : kinds[i];
-
-            for (var i = 1; i + 1 < kinds.Length; i++)
-            {
-                var (before, after) = (kinds[i - 1], kinds[i + 1]);
-                if (before == after && (kinds[i], before) is (Kind.NumberSign, Kind.EuropeanNumber)
-                    or (Kind.NumberPunctuation, Kind.EuropeanNumber or Kind.ArabicNumber))
-                    kinds[i] = before;
-            }
-
-            for (var i = 0; i < kinds.Length; i++)
-            {
-                if (kinds[i] != Kind.NumberUnit)
+                if (kinds[at[k]] != BidiClass.NonspacingMark)
                     continue;
-                var end = i;
-                while (end < kinds.Length && kinds[end] == Kind.NumberUnit)
-                    end++;
-                var touchesNumber = (i > 0 && kinds[i - 1] == Kind.EuropeanNumber)
-                    || (end < kinds.Length && kinds[end] == Kind.EuropeanNumber);
-                kinds[i..end].Fill(touchesNumber ? Kind.EuropeanNumber : Kind.Other);
-                i = end - 1;
+                var before = k == 0 ? start : kinds[at[k - 1]];
+                kinds[at[k]] = IsIsolateMark(before) ? BidiClass.OtherNeutral : before;
             }
 
-            strong = own;
-            for (var i = 0; i < kinds.Length; i++)
+            var strong = start;
+            foreach (var i in at)
             {
-                kinds[i] = kinds[i] is Kind.NumberSign or Kind.NumberPunctuation ? Kind.Other : kinds[i];
-                if (kinds[i] is Kind.LeftToRight or Kind.RightToLeft)
+                if (kinds[i] is BidiClass.LeftToRight or BidiClass.RightToLeft or BidiClass.ArabicLetter)
                     strong = kinds[i];
-                else if (kinds[i] == Kind.EuropeanNumber && strong == Kind.LeftToRight)
-                    kinds[i] = Kind.LeftToRight;
+                else if (kinds[i] == BidiClass.EuropeanNumber && strong == BidiClass.ArabicLetter)
+                    kinds[i] = BidiClass.ArabicNumber;
+            }
+
+            foreach (var i in at)
+                kinds[i] = kinds[i] == BidiClass.ArabicLetter ? BidiClass.RightToLeft : kinds[i];
+
+            for (var k = 1; k + 1 < at.Count; k++)
+            {
+                var (before, after) = (kinds[at[k - 1]], kinds[at[k + 1]]);
+                if (before == after && (kinds[at[k]], before) is (BidiClass.EuropeanSeparator, BidiClass.EuropeanNumber)
+                    or (BidiClass.CommonSeparator, BidiClass.EuropeanNumber or BidiClass.ArabicNumber))
+                    kinds[at[k]] = before;
+            }
+
+            for (var k = 0; k < at.Count; k++)
+            {
+                if (kinds[at[k]] != BidiClass.EuropeanTerminator)
+                    continue;
+                var last = k;
+                while (last < at.Count && kinds[at[last]] == BidiClass.EuropeanTerminator)
+                    last++;
+                var touchesNumber = (k > 0 && kinds[at[k - 1]] == BidiClass.EuropeanNumber)
+                    || (last < at.Count && kinds[at[last]] == BidiClass.EuropeanNumber);
+                for (var j = k; j < last && touchesNumber; j++)
+                    kinds[at[j]] = BidiClass.EuropeanNumber;
+                k = last - 1;
+            }
+
+            strong = start;
+            foreach (var i in at)
+            {
+                if (kinds[i] is BidiClass.EuropeanSeparator or BidiClass.EuropeanTerminator or BidiClass.CommonSeparator)
+                    kinds[i] = BidiClass.OtherNeutral;
+                if (kinds[i] is BidiClass.LeftToRight or BidiClass.RightToLeft)
+                    strong = kinds[i];
+                else if (kinds[i] == BidiClass.EuropeanNumber && strong == BidiClass.LeftToRight)
+                    kinds[i] = BidiClass.LeftToRight;
             }
         }
 
-        // A pair of brackets takes the paragraph's direction if it holds a letter of it, else that of what it holds if what
+        // A pair of brackets takes the run's direction if it holds a letter of it, else that of what it holds if what
         // stands before it goes that way too, so that "(abc)" in a Persian line keeps both its brackets with its word.
-        private readonly void PairBrackets(bool[] marks)
+        private void PairBrackets(List<int> at, BidiClass start, BidiClass own)
         {
-            List<(int Open, int Close)> pairs = [];
-            List<(int Opener, int At)> open = [];
-            for (var i = 0; i < text.Length && open.Count <= DeepestBrackets; i++)
+            if (text.IsEmpty)
+                return;
+            List<(int Open, int Close)>? pairs = null;
+            List<(int Closer, int At)>? open = null;
+            for (var k = 0; k < at.Count; k++)
             {
-                if (kinds[i] != Kind.Other || marks[i])
+                var c = text[at[k]];
+                if (kinds[at[k]] != BidiClass.OtherNeutral)
                     continue;
-                if (Openers.Contains(text[i]))
-                    open.Add((Canonical(text[i]), i));
-                else if (Closers.TryGetValue(text[i], out var opener)
-                    && open.FindLastIndex(entry => entry.Opener == Canonical(opener)) is var match and >= 0)
+                if (BidiData.CloserOf(c) is var closer and >= 0)
                 {
-                    pairs.Add((open[match].At, i));
+                    open ??= [];
+                    if (open.Count == DeepestBrackets)
+                        break;
+                    open.Add((Canonical(closer), k));
+                }
+                else if (open is { Count: > 0 } && BidiData.OpenerOf(c) >= 0
+                    && open.FindLastIndex(entry => entry.Closer == Canonical(c)) is var match and >= 0)
+                {
+                    (pairs ??= []).Add((open[match].At, k));
                     open.RemoveRange(match, open.Count - match);
                 }
             }
 
-            if (open.Count > DeepestBrackets)
+            if (pairs is null)
                 return;
-            foreach (var (first, last) in pairs.OrderBy(pair => pair.Open))
+            pairs.Sort();
+            foreach (var (first, last) in pairs)
             {
-                var inside = Kind.Other;
-                for (var i = first + 1; i < last && inside != own; i++)
-                    inside = StrongOf(kinds[i]) is var kind and not Kind.Other ? kind : inside;
-                if (inside == Kind.Other)
+                BidiClass? inside = null;
+                for (var k = first + 1; k < last && inside != own; k++)
+                    inside = StrongOf(kinds[at[k]]) ?? inside;
+                if (inside is not { } found)
                     continue;
-                var before = own;
-                for (var i = first - 1; i >= 0 && (before = StrongOf(kinds[i])) == Kind.Other; i--)
+                var before = start;
+                for (var k = first - 1; k >= 0; k--)
                 {
+                    if (StrongOf(kinds[at[k]]) is { } strong)
+                    {
+                        before = strong;
+                        break;
+                    }
                 }
 
-                var taken = inside == own || before == Kind.Other ? own : before == inside ? inside : own;
-                foreach (var at in (ReadOnlySpan<int>)[first, last])
+                var taken = found == own || before != found ? own : found;
+                foreach (var bracket in (ReadOnlySpan<int>)[first, last])
                 {
-                    kinds[at] = taken;
-                    for (var i = at + 1; i < kinds.Length && marks[i]; i++)
-                        kinds[i] = taken;
+                    kinds[at[bracket]] = taken;
+                    for (var k = bracket + 1; k < at.Count && original[at[k]] == BidiClass.NonspacingMark; k++)
+                        kinds[at[k]] = taken;
                 }
             }
         }
 
-        // A run of spaces and signs between two stretches that go one way goes that way too; any other goes the
-        // paragraph's way.
-        private readonly void ResolveNeutrals()
+        // A run of spaces and signs between two stretches that go one way goes that way too; any other goes the run's way.
+        private void ResolveNeutrals(List<int> at, BidiClass start, BidiClass end, BidiClass own)
         {
-            for (var i = 0; i < kinds.Length; i++)
+            for (var k = 0; k < at.Count; k++)
             {
-                if (StrongOf(kinds[i]) != Kind.Other)
+                if (StrongOf(kinds[at[k]]) is not null)
                     continue;
-                var end = i;
-                while (end < kinds.Length && StrongOf(kinds[end]) == Kind.Other)
-                    end++;
-                var before = i == 0 ? own : StrongOf(kinds[i - 1]);
-                var after = end == kinds.Length ? own : StrongOf(kinds[end]);
-                kinds[i..end].Fill(before == after ? before : own);
-                i = end - 1;
+                var last = k;
+                while (last < at.Count && StrongOf(kinds[at[last]]) is null)
+                    last++;
+                var before = k == 0 ? start : StrongOf(kinds[at[k - 1]]);
+                var after = last == at.Count ? end : StrongOf(kinds[at[last]]);
+                for (var j = k; j < last; j++)
+                    kinds[at[j]] = before == after ? before!.Value : own;
+                k = last - 1;
             }
         }
 
-        // Numbers count as right to left beside the letters and brackets around them.
-        private static Kind StrongOf(Kind kind) => kind switch
+        // Tabs and paragraph ends, the spaces and isolate marks before them and those that end the line, take the
+        // paragraph's level.
+        private void ResetSeparators(sbyte paragraph)
         {
-            Kind.LeftToRight => Kind.LeftToRight,
-            Kind.RightToLeft or Kind.ArabicLetter or Kind.EuropeanNumber or Kind.ArabicNumber => Kind.RightToLeft,
-            _ => Kind.Other,
-        };
-
-        // The two angle brackets of Unicode's first version are the same as those of the ideographic set.
-        private static int Canonical(int bracket) => bracket switch { 0x2329 => 0x3008, 0x232A => 0x3009, _ => bracket };
+            var trailing = true;
+            for (var i = original.Length - 1; i >= 0; i--)
+            {
+                var kind = original[i];
+                if (kind is BidiClass.SegmentSeparator or BidiClass.ParagraphSeparator)
+                    (levels[i], trailing) = (paragraph, true);
+                else if (levels[i] == Dropped)
+                    continue;
+                else if (trailing && (kind == BidiClass.WhiteSpace || IsIsolateMark(kind)))
+                    levels[i] = paragraph;
+                else
+                    trailing = false;
+            }
+        }
     }
 }

@@ -5,9 +5,12 @@ using HarfBuzzSharp;
 
 namespace Plimmo.Runtime;
 
-/// <summary>What a layout needs of its label. A width of 0 means that there is no limit.</summary>
+/// <summary>
+/// What a layout needs of its label. A width of 0 means that there is no limit. With <paramref name="FollowsDirection"/> a
+/// paragraph that reads from right to left is aligned from the other side.
+/// </summary>
 internal readonly record struct TextSetting(
-    Typeface Typeface, float FontSize, float Width, bool Wraps, float Align, float LineSpacing);
+    Typeface Typeface, float FontSize, float Width, bool Wraps, float Align, float LineSpacing, bool FollowsDirection = false);
 
 /// <summary>Breaks parsed text into lines and places every letter. The block's top left corner is the origin, y down.</summary>
 internal sealed class TextLayout
@@ -307,7 +310,8 @@ internal sealed class TextLayout
                 : Letters[start - 1].Atom.Format.LineHeight?.Resolve(size, natural) ?? natural * setting.LineSpacing;
             previousSize = size;
 
-            var indent = (BlockWidth - width) * (Letters[start].Atom.Format.Align ?? setting.Align);
+            var align = setting.FollowsDirection && direction?.Paragraphs[start] == 1 ? 1 - setting.Align : setting.Align;
+            var indent = (BlockWidth - width) * (Letters[start].Atom.Format.Align ?? align);
             foreach (ref var letter in Letters.AsSpan(start..end))
             {
                 letter.X += indent;

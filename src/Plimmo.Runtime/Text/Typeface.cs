@@ -62,6 +62,12 @@ public sealed class Typeface
         }
     }
 
+    /// <summary>
+    /// Whether the character is one that text shows as nothing (a joiner, a selector, a tag of a flag), which needs no glyph
+    /// to stand in a text, whatever fonts the system holds.
+    /// </summary>
+    public static bool DrawsAsNothing(int codePoint) => IgnorableCharacters.Contains(codePoint);
+
     internal static SKFont NewFont(SKTypeface face, float size) =>
         new(face, size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None, BaselineSnap = false };
 

@@ -65,6 +65,10 @@ public abstract class LayoutGroup : Component
 
     private sealed class LayoutPass : IFrameSystem
     {
+        // The nodes that hold a group, or are above one: a walk of a subtree goes down no other, as nothing below them is
+        // laid out, and a page of the map holds hundreds of nodes under a group that places a few.
+        private readonly HashSet<Node> leadingToGroups = [];
+
         public HashSet<LayoutGroup> Groups { get; } = [];
 
         public void Tick(FramePhase phase)
@@ -72,12 +76,32 @@ public abstract class LayoutGroup : Component
             if (phase != FramePhase.Layout)
                 return;
 
+            leadingToGroups.Clear();
+            foreach (var group in Groups)
+            {
+                for (var node = group.Node; node is not null && leadingToGroups.Add(node); node = node.Parent)
+                {
+                }
+            }
+
             // Inner groups are laid out with their outermost one, before it.
             foreach (var group in Groups)
             {
                 if (group.Node.Parent?.GetInParents<LayoutGroup>() is not { Enabled: true })
-                    LayoutGroup.Arrange(group.Node);
+                    Arrange(group.Node);
             }
+        }
+
+        private void Arrange(Node node)
+        {
+            foreach (var child in node.ChildSpan)
+            {
+                if (child.IsActive && leadingToGroups.Contains(child))
+                    Arrange(child);
+            }
+
+            if (node.Get<LayoutGroup>() is { Enabled: true } group)
+                group.Arrange();
         }
     }
 }

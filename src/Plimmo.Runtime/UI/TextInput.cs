@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Plimmo.Runtime;
 
 /// <summary>
-/// A one-line text field with a caret, a selection, the clipboard and input methods. It is edited while selected.
+/// A one-line text field with a caret, a selection, the clipboard and input methods. It is edited while selected. Text that
+/// reads from right to left starts at its right, and Left and Right move the caret the way the arrows point on the screen.
 /// </summary>
 public class TextInput : Control, IDragHandler
 {
@@ -16,7 +17,7 @@ public class TextInput : Control, IDragHandler
     private float lastEditTime;
     private Node viewport = null!;
     private Panel caretBar = null!;
-    private Panel highlight = null!;
+    private readonly List<Panel> highlights = [];
 
     /// <summary>The text changed, by typing or from code.</summary>
     public event Action<string>? Changed;
@@ -43,15 +44,16 @@ public class TextInput : Control, IDragHandler
     /// <summary>Says which characters may be typed or pasted.</summary>
     public Func<char, bool>? Accepts { get; set; }
 
+    /// <summary>What the field holds, without a joiner or tag at its end that still waits for the next character.</summary>
     public string Text
     {
-        get => text;
+        get => TypedText.Finished(text);
         set
         {
             var previous = text;
             SetQuietly(value);
             if (text != previous)
-                Changed?.Invoke(text);
+                Changed?.Invoke(Text);
         }
     }
 
@@ -87,13 +89,22 @@ public class TextInput : Control, IDragHandler
     {
         base.OnAttach();
         viewport = Node.AddChild<Clip>("viewport").Stretched(16, 0, 16, 0).Node;
-        highlight = viewport.AddPanel(Color.Hex(0x2B74F2, 0.35f), name: "selection").Docked(Anchor.Left).Hidden();
+        highlights.Add(NewHighlight());
         Placeholder = viewport.AddChild("placeholder").Add(NewLabel()).Stretched().Tinted(Color.Gray);
         Label = viewport.AddChild("text").Add(NewLabel()).Stretched().Tinted(Color.Black);
         Label.MinFontSize = float.MaxValue;
         caretBar = viewport.AddPanel(Color.Black, name: "caret").Docked(Anchor.Left).Hidden();
 
-        static Label NewLabel() => new() { Literal = true, Wraps = false, Alignment = Anchor.Left, Typeface = Typeface.Body };
+        static Label NewLabel() =>
+            new() { Literal = true, Wraps = false, Alignment = Anchor.Left, Typeface = Typeface.Body, FollowsDirection = true };
+    }
+
+    // A stretch of the selection; text read both ways may show one selection in several.
+    private Panel NewHighlight()
+    {
+        var panel = viewport.AddPanel(Color.Hex(0x2B74F2, 0.35f), name: "selection").Docked(Anchor.Left).Hidden();
+        panel.Node.SiblingIndex = highlights.Count;
+        return panel;
     }
 
     protected internal override void Update()
@@ -114,7 +125,7 @@ public class TextInput : Control, IDragHandler
         if (IsSelected)
             EditBegan?.Invoke();
         else
-            EditEnded?.Invoke(text);
+            EditEnded?.Invoke(Text);
     }
 
     internal void Compose(string unfinished)
@@ -129,8 +140,11 @@ public class TextInput : Control, IDragHandler
         var (before, after) = (text[..Selection.Start], text[Selection.End..]);
         var accepted = string.Concat(typed.Where(character => !char.IsControl(character) && Accepts?.Invoke(character) != false));
 
-        // What the servers would refuse is invisible, so the field keeps what the player sees and no more.
-        accepted = TypedText.Typeable(before, accepted, after);
+        // What the servers would refuse is invisible, so the field keeps what the player sees and no more. A joiner that
+        // waited at the end is judged again with what now follows it.
+        var waiting = TypedText.WaitingEnd(before);
+        (before, accepted) = (before[..^waiting], before[^waiting..] + accepted);
+        accepted = TypedText.Typeable(before, accepted, after, holdsEnd: true);
         before += Shorten(accepted, MaxLength > 0 ? MaxLength - before.Length - after.Length : int.MaxValue);
         (caret, composition) = (before.Length, "");
         Text = before + after;
@@ -144,8 +158,11 @@ public class TextInput : Control, IDragHandler
     {
         switch (key)
         {
-            case Key.Left or Key.Right or Key.Home or Key.End:
-                MoveCaret(key switch { Key.Home => 0, Key.End => text.Length, _ => Neighbour(key == Key.Right) }, Keyboard.Shift);
+            case Key.Left or Key.Right:
+                MoveCaret(Label.HasRightToLeft ? Beside(key == Key.Right) : Neighbour(key == Key.Right), Keyboard.Shift);
+                break;
+            case Key.Home or Key.End:
+                MoveCaret(key == Key.Home ? 0 : text.Length, Keyboard.Shift);
                 break;
             case Key.Backspace or Key.Delete:
                 if (caret == selectionStart)
@@ -167,7 +184,7 @@ public class TextInput : Control, IDragHandler
             case Key.Enter:
                 if (composition.Length > 0)
                     Insert(composition);
-                Submitted?.Invoke(text);
+                Submitted?.Invoke(Text);
                 if (!KeepsEditOnSubmit)
                     Unfocus();
                 break;
@@ -188,6 +205,25 @@ public class TextInput : Control, IDragHandler
         ? caret + StringInfo.GetNextTextElementLength(text, caret)
         : StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start < caret);
 
+    // The place of the caret that is nearest on the screen to the right or the left of where it stands, in text that reads
+    // both ways: of two places shown at one point, the one nearer the caret in the text.
+    private int Beside(bool right)
+    {
+        var here = Label.CaretX(caret);
+        var (best, bestX) = (caret, right ? float.MaxValue : float.MinValue);
+        foreach (var stop in StringInfo.ParseCombiningCharacters(text).Append(text.Length))
+        {
+            var x = Label.CaretX(stop);
+            var isBeyond = right ? x > here + 0.5f : x < here - 0.5f;
+            var isNearer = right ? x < bestX - 0.5f : x > bestX + 0.5f;
+            var isAsNear = Math.Abs(x - bestX) <= 0.5f && Math.Abs(stop - caret) < Math.Abs(best - caret);
+            if (isBeyond && (isNearer || isAsNear))
+                (best, bestX) = (stop, x);
+        }
+
+        return best;
+    }
+
     private int IndexUnder(PointerEvent pointer) => Label.IndexAt(Label.Node.ToLocal(pointer.WorldPosition).X);
 
     private void MoveCaret(int index, bool extend)
@@ -204,13 +240,24 @@ public class TextInput : Control, IDragHandler
         Label.Text = text.Insert(caret, composition);
         Placeholder.SetActive(Label.Text.Length == 0);
 
-        var caretX = Offset(caret + composition.Length);
-        var scroll = Math.Min(0, viewport.Width - 4 - caretX);
-        var (from, to) = (Offset(Selection.Start.Value), Offset(Selection.End.Value));
+        // The field scrolls to keep the caret in view: a long line that starts on the left by its end, one that starts on the
+        // right, and overflows on the left, by its start.
+        var caretX = Offset(Label.CaretX(caret + composition.Length));
+        var scroll = caretX > viewport.Width - 4 ? viewport.Width - 4 - caretX : caretX < 0 ? 4 - caretX : 0;
         Label.At(scroll, 0);
         caretBar.At(scroll + caretX, 0).Sized(2, Label.FontSize * 1.1f).SetActive(IsSelected);
-        highlight.At(scroll + from, 0).Sized(to - from, Label.FontSize * 1.2f).SetActive(IsSelected && to > from);
 
-        float Offset(int index) => Label.CaretX(index) - Label.Node.Rect.Left;
+        var spans = IsSelected && caret != selectionStart ? Label.Spans(Selection.Start.Value, Selection.End.Value) : [];
+        while (highlights.Count < spans.Count)
+            highlights.Add(NewHighlight());
+        for (var i = 0; i < highlights.Count; i++)
+        {
+            var shown = i < spans.Count;
+            if (shown)
+                highlights[i].At(scroll + Offset(spans[i].Left), 0).Sized(spans[i].Right - spans[i].Left, Label.FontSize * 1.2f);
+            highlights[i].SetActive(shown);
+        }
+
+        float Offset(float x) => x - Label.Node.Rect.Left;
     }
 }

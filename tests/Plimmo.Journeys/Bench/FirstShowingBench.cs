@@ -9,7 +9,8 @@ namespace Plimmo.Journeys;
 /// window under a display of its own, tapped by xdotool as a player would, the first time in each run. It reads the window's
 /// frame log and prints, for each showing, its worst frame's work and drawing and the longest wait between two frames,
 /// beside what the idle map's frames cost under the same load. A returning player's runs: the device keeps its caches from
-/// one run to the next. <c>PLIMMO_BENCH_WINDOW</c> names another build's Plimmo.Desktop.dll to measure instead.
+/// one run to the next. <c>PLIMMO_BENCH_WINDOW</c> names another build's Plimmo.Desktop.dll to measure instead. A wait between
+/// frames leaves out what the window waited on purpose, as its log says, while nothing on its screen was due to change.
 /// </summary>
 internal static partial class FirstShowingBench
 {
@@ -121,6 +122,9 @@ internal static partial class FirstShowingBench
             + @"drawing, ([0-9.]+) of it showing\)(.*)$")]
     private static partial Regex FrameLine();
 
+    [GeneratedRegex(@"; ([0-9.]+) ms of the wait idle")]
+    private static partial Regex IdleWait();
+
     private sealed record Showing(string Name, float X, float Y, bool ClosesWithEscape = true, double Seconds = ShownSeconds);
 
     /// <summary>One line of the frame log, in milliseconds but for its start, in seconds.</summary>
@@ -228,9 +232,13 @@ internal static partial class FirstShowingBench
                 return;
 
             double Value(int group) => double.Parse(frame.Groups[group].Value, CultureInfo.InvariantCulture);
+
+            // A window that waits on purpose, while nothing on its screen is due to change, has not stuttered for that long.
+            var rest = frame.Groups[6].Value;
+            var idle = IdleWait().Match(rest) is { Success: true } waited
+                ? double.Parse(waited.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
             lock (frames)
-                frames.Add(
-                    new Frame(Value(1), Value(2), Value(3), Value(4), Value(5), frame.Groups[6].Value.Contains("pointer up")));
+                frames.Add(new Frame(Value(1), Value(2) - idle, Value(3), Value(4), Value(5), rest.Contains("pointer up")));
         }
 
         private string XDoTool(params string[] arguments)

@@ -74,12 +74,16 @@ internal sealed partial class Player
             StepFor(FrameLoop.FixedStep);
     }
 
+    /// <summary>Called after every frame, whatever the story is doing: a way to act at a moment of the game's time.</summary>
+    public Action? EachFrame { get; set; }
+
     /// <summary>One frame of any length.</summary>
     public void StepFor(float seconds)
     {
         host.Step(seconds);
         sizes.Look();
         FailOnErrors();
+        EachFrame?.Invoke();
     }
 
     public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameLoop.FixedStep));

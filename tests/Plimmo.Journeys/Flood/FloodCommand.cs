@@ -45,17 +45,30 @@ internal static class FloodCommand
                 serve.Address, serve.Key, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
         var length = new Option<long>("--length")
         {
-            Description = "The Content-Length that each body claims.", DefaultValueFactory = _ => 4_000_000,
+            Description = "The Content-Length that each body claims; beyond what the route takes, each is refused at once.",
+            DefaultValueFactory = _ => 60_000,
         };
         var rate = new Option<int>("--rate") { Description = "Bytes a second of each body.", DefaultValueFactory = _ => 320 };
         var path = new Option<string>("--path")
         {
             Description = "Where they are posted.", DefaultValueFactory = _ => "/accounts/Login",
         };
-        Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path };
+        var brotli = new Option<int>("--brotli")
+        {
+            Description = "Bodies that say they are brotli and are not, sent beside the drip once it is in place.",
+        };
+        Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path, brotli };
         bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            (serve, stop) => DripBodiesAsync(serve.Address, serve.Key, Count(parsed.GetValue(count), 1600),
-                parsed.GetValue(length), parsed.GetValue(rate), parsed.GetValue(path)!, stop)));
+            async (serve, stop) =>
+            {
+                var dripping = await DripBodiesAsync(serve.Address, serve.Key, Count(parsed.GetValue(count), 1600),
+                    parsed.GetValue(length), parsed.GetValue(rate), parsed.GetValue(path)!, stop);
+                if (parsed.GetValue(brotli) is not (> 0 and var undecodable))
+                    return dripping;
+                var sending = Task.Run(() => StrangersFlood.Send(serve.Address, undecodable, _ => NotBrotli(serve)).Statuses);
+                return () => $"{dripping()}; of {undecodable} bodies that are not brotli, "
+                             + (sending.IsCompletedSuccessfully ? StrangersFlood.Told(sending.Result) : "some are yet to go");
+            }));
         var requests = new Option<int>("--requests")
         {
             Description = "How many calls the strangers make.", DefaultValueFactory = _ => 100_000,
@@ -66,9 +79,24 @@ internal static class FloodCommand
         };
         strangers.SetAction(parsed => StrangersFlood.Run(
             parsed.GetValue(descriptors), Math.Clamp(parsed.GetValue(requests), 1, 1_000_000), parsed.GetValue(log)));
+        var atOnce = new Option<int>("--at-once")
+        {
+            Description = "How many of its requests are asked at once.", DefaultValueFactory = _ => 16, Recursive = true,
+        };
+        Command logins = new("logins", "One account signed in over and over, and what it leaves in the servers' data.");
+        logins.SetAction(parsed => AccountsFlood.Logins(parsed.GetValue(descriptors),
+            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(log)));
+        var keyed = new Option<bool>("--keyed")
+        {
+            Description = "The loop holds the servers' key, as the player's own processes do.",
+        };
+        Command made = new("accounts", "A loop of requests for accounts beside a game's first start.") { keyed };
+        made.SetAction(parsed => AccountsFlood.Accounts(parsed.GetValue(descriptors),
+            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(keyed),
+            parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, log, sockets, bodies, strangers,
+            count, seconds, descriptors, log, atOnce, sockets, bodies, strangers, logins, made,
         };
     }
 
@@ -87,6 +115,7 @@ internal static class FloodCommand
             {
                 var player = Player.JoinAsync(serve.Address, serve.Key).Result;
                 Console.WriteLine($"The servers are at {serve.Address}; the flood comes.");
+                var written = serve.Written;
                 var held = flood(serve, stop.Token).Result;
                 Console.WriteLine($"In place: {held()}. The player plays beside it for {seconds} s.");
                 var (asked, answered) = player.PlayAsync(TimeSpan.FromSeconds(Math.Clamp(seconds, 1, 600)), stop.Token).Result;
@@ -95,6 +124,7 @@ internal static class FloodCommand
                 Console.WriteLine($"The player's fresh requests: {answered} of {asked} answered "
                                   + $"({100.0 * answered / asked:F1} %); {player.Unanswered}; their two chat connections "
                                   + $"were cut {player.Cuts} times.");
+                Console.WriteLine($"Meanwhile the servers wrote {(serve.Written - written) / 1024.0:F1} KB to their console.");
                 Console.WriteLine(open is { } count
                     ? $"The servers are alive, with {count} descriptors open."
                     : $"The servers have ended, with exit code {serve.ExitCode}.");
@@ -199,6 +229,15 @@ internal static class FloodCommand
         await AllStartedAsync(dripping, () => Volatile.Read(ref opened), count, TimeSpan.FromSeconds(30), stop);
         return () => $"{Volatile.Read(ref open)} bodies of {length} bytes dripping at {rate} B/s, {Volatile.Read(ref opened)} "
                      + $"started and {Volatile.Read(ref answered)} answered before they were whole";
+    }
+
+    /// <summary>A login whose body says it is brotli and is not, on a connection of its own.</summary>
+    internal static byte[] NotBrotli(ServeProcess serve)
+    {
+        var body = """{"userId":"nobody","password":"none"} and no compression at all""";
+        return Encoding.ASCII.GetBytes($"POST /accounts/Login HTTP/1.1\r\nHost: {serve.Address.Authority}\r\n"
+                                       + $"{KeyedClients.KeyLine(serve.Key)}Content-Type: application/json\r\n"
+                                       + $"Content-Encoding: br\r\nContent-Length: {body.Length}\r\n\r\n{body}");
     }
 
     // The stranger's connections run until the flood stops; the flood begins once they are all open, or after a while.

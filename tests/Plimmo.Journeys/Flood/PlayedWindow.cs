@@ -91,10 +91,12 @@ internal sealed class PlayedWindow : IDisposable
         Thread.Sleep(800);
     }
 
-    // Keys go to the window that has the focus, as a keyboard's do: the game takes no keys sent to it alone.
-    public void Type(string text)
+    // Keys go to the window that has the focus, as a keyboard's do: the game takes no keys sent to it alone. A character
+    // that the keyboard lacks is typed on a spare key that xdotool maps to it for that keystroke only, and a window that reads
+    // the keyboard's map once that keystroke is over finds nothing on the key: a slower pace leaves a busy window time.
+    public void Type(string text, int delayMilliseconds = 60)
     {
-        XDoTool("windowfocus", "--sync", window, "type", "--delay", "60", text);
+        XDoTool("windowfocus", "--sync", window, "type", "--delay", $"{delayMilliseconds}", text);
         Thread.Sleep(300);
     }
 

@@ -17,10 +17,12 @@ internal sealed class ServeProcess : IDisposable
     private readonly StringBuilder said = new();
     private readonly Task reading;
     private readonly string? log;
+    private readonly string data;
+    private long written;
 
     public ServeProcess(int descriptors, string data, string? log = null, Dictionary<string, string>? environment = null)
     {
-        this.log = log;
+        (this.log, this.data) = (log, data);
         var backend = typeof(BackendHost).Assembly.Location;
         var limited = $"ulimit -n {descriptors} && exec dotnet \"$0\" serve --data \"$1\" --port 0";
         var start = new ProcessStartInfo("bash", ["-c", limited, backend, data])
@@ -61,8 +63,31 @@ internal sealed class ServeProcess : IDisposable
         : File.ReadLines($"/proc/{serve.Id}/status").Where(line => line.StartsWith("VmRSS:", StringComparison.Ordinal))
             .Select(line => long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024).FirstOrDefault();
 
+    /// <summary>How much the servers have written to their console so far, in bytes.</summary>
+    public long Written
+    {
+        get
+        {
+            lock (said)
+                return written;
+        }
+    }
+
+    /// <summary>How much their data folder holds now, in bytes.</summary>
+    public long DataBytes => new DirectoryInfo(data).EnumerateFiles("*", SearchOption.AllDirectories).Sum(file => file.Length);
+
     /// <summary>How the servers ended, or null while they run.</summary>
     public int? ExitCode => serve.HasExited ? serve.ExitCode : null;
+
+    /// <summary>Stops the servers as an operator does, with the termination signal, and waits for them to end.</summary>
+    public void Stop()
+    {
+        if (serve.HasExited)
+            return;
+        using (var kill = Process.Start("kill", ["-TERM", $"{serve.Id}"]))
+            kill.WaitForExit();
+        serve.WaitForExit(Patience);
+    }
 
     public void Dispose()
     {
@@ -105,7 +130,10 @@ internal sealed class ServeProcess : IDisposable
         while (await output.ReadLineAsync() is { } line)
         {
             lock (said)
+            {
                 said.AppendLine(line);
+                written += Encoding.UTF8.GetByteCount(line) + 1;
+            }
         }
     }
 }

@@ -89,7 +89,7 @@ internal static class StrangersFlood
     }
 
     /// <summary>The requests, each on a connection of its own, a few at a time; the statuses, and how long they took.</summary>
-    private static (Dictionary<string, int> Statuses, TimeSpan Took) Send(Uri address, int count, Func<int, byte[]> request)
+    internal static (Dictionary<string, int> Statuses, TimeSpan Took) Send(Uri address, int count, Func<int, byte[]> request)
     {
         var (next, statuses) = (-1, new Dictionary<string, int>());
         var watch = Stopwatch.StartNew();
@@ -124,7 +124,7 @@ internal static class StrangersFlood
         return (statuses, watch.Elapsed);
     }
 
-    private static string Told(Dictionary<string, int> statuses) =>
+    internal static string Told(Dictionary<string, int> statuses) =>
         string.Join(", ", statuses.OrderBy(status => status.Key).Select(status => $"{status.Value} {status.Key}"));
 
     private static string Memory(ServeProcess serve) => serve.ResidentMegabytes is { } megabytes

@@ -11,7 +11,8 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// Sends mutated requests to the servers on loopback: bodies, headers, methods, paths and sessions. Player A keeps private
 /// data on them; the requests come with player B's session, a forged or a stale one, and name A's ids. Each must get an
-/// answer below 500 in good time, none may show A's private data, and A's data must be whole at the end.
+/// answer below 500 in good time, none may show A's private data, and A's data must be whole at the end. Now and then one
+/// comes without the servers' key, or with another, and must be refused for it.
 /// </summary>
 internal sealed class BackendFuzzer : IDisposable
 {
@@ -46,7 +47,7 @@ internal sealed class BackendFuzzer : IDisposable
         this.seed = seed;
         host = new BackendHost(Path.Combine(root, "servers"), port);
         host.Faulted += fault => serverFaults.Enqueue($"{fault.GetType().Name}: {fault.Message}");
-        client = new HttpClient { BaseAddress = host.Address, Timeout = Patience }.Keyed(host.Key);
+        client = new HttpClient { BaseAddress = host.Address, Timeout = Patience };
     }
 
     /// <summary>One of the two players: what their session proves and what only they may see.</summary>
@@ -60,9 +61,9 @@ internal sealed class BackendFuzzer : IDisposable
     public async Task PrepareAsync()
     {
         await host.Ready;
-        a = await JoinAsync("A", "g1001");
-        b = await JoinAsync("B", "g1002");
-        var c = await JoinAsync("C", "g1003");
+        a = await JoinAsync("A", "g1001") ?? throw new InvalidOperationException("The servers made no account for A.");
+        b = await JoinAsync("B", "g1002") ?? throw new InvalidOperationException("The servers made no account for B.");
+        var c = await JoinAsync("C", "g1003") ?? throw new InvalidOperationException("The servers made no account for C.");
         await SendAsync("POST", "/accounts/DeleteId", "{}", c.Session);
         staleSession = c.Session;
 
@@ -177,9 +178,10 @@ internal sealed class BackendFuzzer : IDisposable
         if (!Uri.TryCreate(host.Address, path, out var address))
             return null;
 
-        // B deleting B's own account would leave nobody to try A's data with.
+        // B deleting B's own account would leave nobody to try A's data with. New accounts are paced, and the fuzzer's own
+        // mutated requests spend the pace too: while it holds, the delete comes with a session whose account is gone.
         if (session == b.Session && address.AbsolutePath.EndsWith("/DeleteId", StringComparison.OrdinalIgnoreCase))
-            session = (await JoinAsync($"D{number}", "g1003")).Session;
+            session = (await JoinAsync($"D{number}", "g1003"))?.Session ?? staleSession;
 
         using var request = new HttpRequestMessage(new HttpMethod(method), address);
         request.Content = MutateBody(body, form, random, out var gzipped);
@@ -191,6 +193,15 @@ internal sealed class BackendFuzzer : IDisposable
             request.Headers.TryAddWithoutValidation("Origin", "http://evil.example");
         if (random.Next(40) == 0)
             request.Headers.TryAddWithoutValidation("X-Large", new string('h', 60_000));
+        var key = random.Next(16) switch
+        {
+            0 => null,
+            1 => random.Next(2) == 0 ? host.Key + "x" : host.Key[..^1],
+            2 => Hostile[random.Next(Hostile.Length)],
+            _ => host.Key,
+        };
+        if (key is not null && !key.Contains('\n') && !key.Contains('\r') && !key.Contains('\0'))
+            request.Headers.TryAddWithoutValidation(AccessKey.Header, key);
 
         var what = $"case {number}: {method} {Shorten(path)}";
         try
@@ -199,6 +210,9 @@ internal sealed class BackendFuzzer : IDisposable
             var text = await response.Content.ReadAsStringAsync();
             if ((int)response.StatusCode >= 500)
                 return $"{what} answered {(int)response.StatusCode}";
+            // The web server refuses a request it cannot take as one before anybody looks for the key.
+            if (key != host.Key && (int)response.StatusCode is not (401 or 403 or 400 or 414 or 431))
+                return $"{what} answered {(int)response.StatusCode} without the servers' key";
             if (Leaked(text, session) is { } leak)
                 return $"{what} shows A's {leak}";
             return null;
@@ -266,9 +280,12 @@ internal sealed class BackendFuzzer : IDisposable
     }
 
     /// <param name="social">One of the people the sign-in provider knows; a later party may find it taken.</param>
-    private async Task<Party> JoinAsync(string name, string social)
+    /// <returns>Null while the servers hold the pace of new accounts.</returns>
+    private async Task<Party?> JoinAsync(string name, string social)
     {
         var made = Node(await SendAsync("POST", "/accounts/CreateId", "{}", null))!;
+        if ((string?)made["result"] != "success")
+            return null;
         var (userId, password, session) = (made["userId"]!.ToString(), made["password"]!.ToString(), made["session"]!.ToString());
         var token = Node(await SendAsync("POST", "/sign-in/Token", SignInClaim(social), null))!["token"]!.ToString();
         var party = new Party(userId, password, session, social, token, $"device-{name}", $"secret-{name}-{Guid.NewGuid():N}");
@@ -293,6 +310,7 @@ internal sealed class BackendFuzzer : IDisposable
         };
         if (session is not null)
             request.Headers.Add(Sessions.Header, session);
+        request.Headers.Add(AccessKey.Header, host.Key);
         using var response = await client.SendAsync(request);
         return await response.Content.ReadAsStringAsync();
     }

@@ -33,11 +33,13 @@ public static partial class DamagedStarts
     public const string Missing = "missing", Empty = "empty", Cut = "cut", Flipped = "bits flipped", Huge = "far too large";
     public const string Folder = "a folder", ToZero = "a link to /dev/zero", ToElsewhere = "a link to a file elsewhere";
     public const string Fifo = "a fifo", Unreadable = "mode 000";
+    public const string HardLink = "a hard link to a file elsewhere", Socket = "a socket";
 
     /// <summary>No damage at all, for the time and memory of a start on the profile as it was played.</summary>
     public const string AsPlayed = "as played";
 
-    public static readonly string[] Kinds = [Missing, Empty, Cut, Flipped, Huge, Folder, ToZero, ToElsewhere, Fifo, Unreadable];
+    public static readonly string[] Kinds =
+        [Missing, Empty, Cut, Flipped, Huge, Folder, ToZero, ToElsewhere, Fifo, Unreadable, HardLink, Socket];
 
     /// <summary>How long a player waits for the first page, which the release window is measured against.</summary>
     public static readonly TimeSpan PlayersPatience = TimeSpan.FromSeconds(15);
@@ -97,15 +99,18 @@ public static partial class DamagedStarts
         return [.. results.OrderBy(result => chosen.IndexOf((result.Name, result.Kind)))];
     }
 
-    /// <summary>Every name with every kind.</summary>
+    /// <summary>Every name with every kind, and the rows of their own.</summary>
     public static IEnumerable<(string Name, string Kind)> Table =>
-        Names.SelectMany(name => Kinds.Select(kind => (name, kind)));
+        [.. Names.SelectMany(name => Kinds.Select(kind => (name, kind))), .. RowKinds.Select(kind => ("prefs.db", kind))];
 
     /// <summary>One start of the game on a copy of the played profile with the one name damaged.</summary>
     public static DamagedStart Run(
         string game, string played, string folder, string display, string name, string kind, TimeSpan patience,
         string? logs = null)
     {
+        if (kind == KilledInAWin)
+            return KillsInAWin(game, played, folder, display, patience);
+
         var profile = Path.Combine(folder, "profile");
         var data = Path.Combine(folder, "data");
         Copy(Path.Combine(played, "player"), profile);
@@ -134,7 +139,8 @@ public static partial class DamagedStarts
         var secrets = (Resolve(profile, Record), Resolve(profile, Key));
         var before = Kept.Read(profile, secrets);
         var elsewhere = Path.Combine(folder, "elsewhere");
-        Damage(path, kind, elsewhere, isFolder);
+        var valueBefore = kind == NameOff ? ValueIn(profile, name) : null;
+        using var held = ValueKinds.Contains(kind) ? DamageSaved(profile, name, kind) : Damage(path, kind, elsewhere, isFolder);
         var outside = Outside(folder);
         var asNobody = kind == Unreadable && Environment.UserName == "root";
         if (asNobody)
@@ -143,6 +149,10 @@ public static partial class DamagedStarts
         // setpriv becomes the game rather than starting it, so the process watched is the game itself.
         var watch = Run(game, profile, data, display, asNobody, patience);
         var (fault, outcome) = Judge(watch, Path.GetFileName(resolved), patience);
+
+        // A socket is set aside as a pipe is, and a hard link's file read as the game's own: neither may stop the start.
+        if (kind is Socket or HardLink && watch.Refusal is not null && !isFolder)
+            fault ??= "it stopped the start";
         if (logs is not null)
         {
             var log = $"{name.Replace('/', '_')}, {kind.Replace('/', '_')}.txt";
@@ -163,6 +173,8 @@ public static partial class DamagedStarts
         {
             var (lostFault, lost) = Lost(before, Kept.Read(profile, secrets), name, kind, profile);
             fault ??= lostFault ?? Untold(Path.GetFileName(resolved), kind, isFolder, watch.Output);
+            if (kind == NameOff)
+                fault ??= NameKept(name, valueBefore, ValueIn(profile, name), SavedNames(profile), watch.Output);
             outcome = lost is null ? outcome : $"{outcome}; {lost}";
         }
 
@@ -175,6 +187,7 @@ public static partial class DamagedStarts
         (_, AsPlayed) => null,
         (true, Cut or Flipped or Huge) => "a folder has no bytes to damage",
         (true, Folder) => "a folder is what lies there",
+        (true, HardLink) => "a folder cannot be a hard link",
         (false, Cut or Flipped) when !File.Exists(path) || new FileInfo(path).Length == 0 =>
             "the played profile has no such file",
         _ => null,
@@ -194,7 +207,8 @@ public static partial class DamagedStarts
                 .Where(isIt).Select(entry => $"{folder}/{entry}").FirstOrDefault()
             : null;
 
-    private static void Damage(string path, string kind, string elsewhere, bool isFolder)
+    /// <returns>What must stay open while the game starts, for the damage to last: a socket goes with its listener.</returns>
+    private static IDisposable? Damage(string path, string kind, string elsewhere, bool isFolder)
     {
         var bytes = File.Exists(path) ? File.ReadAllBytes(path) : [];
         if (isFolder)
@@ -214,7 +228,7 @@ public static partial class DamagedStarts
         }
 
         if (kind == AsPlayed)
-            return;
+            return null;
 
         Delete(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -260,7 +274,21 @@ public static partial class DamagedStarts
                 File.WriteAllBytes(path, bytes);
                 File.SetUnixFileMode(path, UnixFileMode.None);
                 break;
+            case HardLink:
+                Tool("ln", elsewhere, path);
+                break;
+            case Socket:
+                // Made where its path is short enough for a socket's, then moved to the name, which its listener follows.
+                var listening = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+                    System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                var made = Path.Combine(Directory.CreateTempSubdirectory("s").FullName, "s");
+                listening.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(made));
+                File.Move(made, path);
+                Directory.Delete(Path.GetDirectoryName(made)!);
+                return listening;
         }
+
+        return null;
     }
 
     /// <summary>What the start showed, and what it cost, watched until its first page or its refusal, then closed.</summary>
@@ -407,6 +435,9 @@ public static partial class DamagedStarts
             "KorvoCrewlo_UserName_Key",
         ];
 
+        /// <summary>The values that hold the player's progress, which no start changes.</summary>
+        public static readonly string[] Progress = [.. Entries, "wallet_inventory", "PIGGYBANK_COINS", "PIGGYBANK_STATE"];
+
         private static readonly string[] Items = ["coin", "bomb", "rainbow", "lightning", "rocket"];
 
         private static readonly string[] Files = ["attribution.id", "advertising.id", "push.id", Record, Key];
@@ -490,6 +521,10 @@ public static partial class DamagedStarts
         bool IsOwn(string key) =>
             isSave ? !key.Contains('.') && !key.Contains('/') : key == name || (isSignIn && key is Record or Key);
         var mustBeKept = kind is not (Missing or Empty) && (isSave ? lost.Any(IsOwn) : lost.Contains(Record));
+
+        // The pages of a save whose header alone is damaged hold every value, and a hard link's file is the save itself.
+        if (kind is HeaderOff or HardLink && isSave)
+            return ($"lost {string.Join(", ", lost)}", $"lost {string.Join(", ", lost)}");
         var secrets = Path.Combine(profile, "secrets");
         var resolved = Path.Combine(profile, Resolve(profile, name));
         var keptAside = (Directory.Exists(secrets) && Directory.GetDirectories(secrets, "damaged-*").Length > 0)
@@ -503,7 +538,10 @@ public static partial class DamagedStarts
     private static string? Untold(string file, string kind, bool isFolder, string output)
     {
         // The save's scratch folder holds nothing of the player's and goes at every start, whatever lies there.
-        var mustBeTold = (kind is Huge or Fifo or ToZero or ToElsewhere || (kind == Folder && !isFolder)) && file != Scratch;
+        // The sign-in's files are only ever replaced whole, so a hard link there changes nothing elsewhere.
+        var isSignIn = file.StartsWith("key-", StringComparison.Ordinal) || file.Length == 64;
+        var mustBeTold = (kind is Huge or Fifo or ToZero or ToElsewhere or Socket || (kind == Folder && !isFolder)
+            || (kind == HardLink && !isSignIn)) && file != Scratch;
         // The sign-in's record and keys are told of as the sign-in, which the record is named after.
         var told = file.StartsWith("key-", StringComparison.Ordinal) || file.Length == 64 || file == "keys" ? "secrets" : file;
         return !mustBeTold || output.Split('\n').Any(line => line.StartsWith("Warning:", StringComparison.Ordinal)

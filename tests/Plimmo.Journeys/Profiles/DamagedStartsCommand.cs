@@ -13,12 +13,14 @@ internal static class DamagedStartsCommand
     {
         var names = new Option<string[]>("--names")
         {
-            Description = "Only these names of the profile.", Arity = ArgumentArity.OneOrMore,
+            Description = "Only these names of the profile, or of values in its save, separated by spaces or commas.",
+            Arity = ArgumentArity.OneOrMore,
             AllowMultipleArgumentsPerToken = true,
         };
         var kinds = new Option<string[]>("--kinds")
         {
-            Description = "Only these kinds of damage.", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = true,
+            Description = "Only these kinds of damage, separated by commas (or by spaces, each in quotes).",
+            Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = true,
         };
         var atOnce = new Option<int>("--at-once")
         {
@@ -40,23 +42,25 @@ internal static class DamagedStartsCommand
     }
 
     private static int Run(
-        string game, string scratch, string display, string[]? names, string[]? kinds, int atOnce, string? logs)
+        string game, string scratch, string display, string[]? givenNames, string[]? givenKinds, int atOnce, string? logs)
     {
-        var unknown = (names ?? []).Except(DamagedStarts.Names).Concat((kinds ?? []).Except(DamagedStarts.Kinds)).ToList();
-        if (unknown.Count > 0)
-        {
-            Console.Error.WriteLine($"Not a name or a kind of the table: {string.Join(", ", unknown)}. Names: "
-                + $"{string.Join(", ", DamagedStarts.Names)}; kinds: {string.Join(", ", DamagedStarts.Kinds)}");
-            return 2;
-        }
+        var (names, kinds) = (Split(givenNames), Split(givenKinds));
+        if (kinds.Except(DamagedStarts.AllKinds).ToList() is { Count: > 0 } unknownKinds)
+            return Unknown(unknownKinds, "values' names in the save");
 
         var clock = Stopwatch.StartNew();
         var played = Path.Combine(scratch, "played");
         DamagedStarts.Play(played);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"damaged starts: the profile was played in {clock.Elapsed.TotalSeconds:F0} s"));
-        var chosen = DamagedStarts.Table.Where(start => (names is not { Length: > 0 } || names.Contains(start.Name))
-            && (kinds is not { Length: > 0 } || kinds.Contains(start.Kind)));
+
+        // A name that is not one of the profile's files is a value's in the save, which only the played profile can say.
+        var saved = DamagedStarts.SavedNames(Path.Combine(played, "player"));
+        if (names.Except([.. DamagedStarts.Names, .. saved]).ToList() is { Count: > 0 } unknownNames)
+            return Unknown(unknownNames, string.Join(", ", saved));
+        var chosen = DamagedStarts.Table.Concat(DamagedStarts.ValueRows(played))
+            .Where(start => (names.Count == 0 || names.Contains(start.Name))
+                && (kinds.Count == 0 || kinds.Contains(start.Kind)));
         // The first start is on the profile as it was played, to measure the rest against.
         var results = DamagedStarts.RunAll(game, played, scratch, display, [("prefs.db", DamagedStarts.AsPlayed), .. chosen],
             atOnce, DamagedStarts.PlayersPatience, Print, logs is null ? null : Path.GetFullPath(logs));
@@ -69,6 +73,18 @@ internal static class DamagedStartsCommand
             + $"the most scratch {tried.Max(result => result.ScratchBytes) / 1024} KB"));
         Console.WriteLine($"{tried.Count - failed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The values given, each of which may hold several separated by commas.</summary>
+    private static List<string> Split(string[]? given) => [.. (given ?? []).SelectMany(value =>
+        value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))];
+
+    private static int Unknown(IEnumerable<string> unknown, string values)
+    {
+        Console.Error.WriteLine($"Not a name or a kind of the table: {string.Join(", ", unknown)}. Names: "
+            + $"{string.Join(", ", DamagedStarts.Names)}, and the {values}; kinds: "
+            + string.Join(", ", DamagedStarts.AllKinds));
+        return 2;
     }
 
     private static readonly Lock Gate = new();

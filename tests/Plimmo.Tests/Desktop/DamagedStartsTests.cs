@@ -7,6 +7,8 @@ namespace Plimmo.Tests;
 /// the journeys' damaged-starts verb runs, with each kind of damage at least once, on the names where starts once hung,
 /// filled the disk or memory, wrote through a link, lost the save or logged errors.
 /// </summary>
+// It times the game or its servers against the machine, so it takes its turn with the others that do.
+[Collection(TimedAgainstTheMachine.Name)]
 public sealed class DamagedStartsTests
 {
     private static readonly (string Name, string Kind)[] Sample =
@@ -26,6 +28,12 @@ public sealed class DamagedStartsTests
         // The sign-in's folder as a link to a folder elsewhere once had the keys there closed to others, and its keys' folder
         // as one was read through in silence.
         ("secrets", DamagedStarts.ToElsewhere), ("secrets/keys", DamagedStarts.ToElsewhere),
+
+        // A hard link was written through, a socket at the save stopped the start, three bytes of the header lost the whole
+        // save, and a value under a name a bit off was lost in silence.
+        ("prefs.db", DamagedStarts.HardLink), ("analytics.jsonl", DamagedStarts.HardLink),
+        ("prefs.db", DamagedStarts.Socket), ("prefs.db", DamagedStarts.HeaderOff),
+        ("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", DamagedStarts.NameOff), ("PIGGYBANK_COINS", DamagedStarts.NameOff),
     ];
 
     [XSessionFact]

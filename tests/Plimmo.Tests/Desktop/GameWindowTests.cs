@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plimmo.Desktop;
+using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
 using static Plimmo.Tests.Runtime.Pictures;
@@ -71,6 +72,52 @@ public sealed class GameWindowTests : LoopTest
         SDL_SetWindowSize(window.Handle, (int)window.Size.X + 60, (int)window.Size.Y + 100);
         SDL_SyncWindow(window.Handle);
         Assert.Equal(1, Shown(30));
+    }
+
+    /// <summary>
+    /// A window that the system shows again, restored or uncovered, has lost what it held: the screen is shown again at once,
+    /// before any frame runs, rather than black, or a piece of what lay there before, until the flags and the next frame
+    /// come.
+    /// </summary>
+    [XSessionFact]
+    public void AWindowShownAgainShowsTheScreenAtOnceWithoutAFrame()
+    {
+        using var x = new XSession();
+        WindowProcess.Run<GameWindowTests>(x, nameof(ShowAgainAtOnce));
+    }
+
+    private unsafe void ShowAgainAtOnce()
+    {
+        using var window = new GameWindow(Title);
+        using var events = new WindowEvents(window);
+        var ball = Node.Spawn("ball").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
+        ball.Node.Position = new Vector2(2, -3);
+        Step();
+        window.Draw();
+        events.TakeAll();
+
+        int width, height;
+        SDL_GetWindowSizeInPixels(window.Handle, &width, &height);
+        var layout = new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Opaque);
+        using var expected = SKSurface.Create(layout);
+        Renderer.Draw(expected.Canvas, width, height);
+        using var drawn = expected.Snapshot();
+        foreach (var type in new[] { SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, SDL_EventType.SDL_EVENT_WINDOW_SHOWN })
+        {
+            var shown = SDL_GetWindowSurface(window.Handle);
+            SDL_FillSurfaceRect(shown, null, 0);
+            var happening = new SDL_Event
+            {
+                window = new SDL_WindowEvent { type = type, windowID = SDL_GetWindowID(window.Handle) },
+            };
+            var frames = Loop.FrameCount;
+            Assert.True(SDL_PushEvent(&happening));
+            events.TakeAll();
+
+            using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
+            Assert.Equal(frames, Loop.FrameCount);
+            Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), $"after {type} the window does not show the screen");
+        }
     }
 
     /// <summary>

@@ -27,4 +27,27 @@ public sealed class ServersAddressTests
 
         Assert.Equal((address, key), (read.Address.ToString(), read.Key));
     }
+
+    // Every request of a window without the key is refused, so the window says why where its console shows it by default.
+    [Fact]
+    public void AWindowThatFindsNoKeySaysSoAsAnError()
+    {
+        var output = Log.Output;
+        var lines = new List<LogLine>();
+        Log.Output = lines.Add;
+        try
+        {
+            Assert.Null(ServersAddress.Told(ServersAddress.Read(new Uri("http://192.0.2.7:5000"), null, () => "kept")).Key);
+            ServersAddress.Told(ServersAddress.Read(new Uri("http://127.0.0.1:5000"), null, () => "kept"));
+        }
+        finally
+        {
+            Log.Output = output;
+        }
+
+        var told = Assert.Single(lines);
+        Assert.True(told.IsError);
+        Assert.Contains("no key for the servers at http://192.0.2.7:5000/", told.Message);
+        Assert.Contains(Plimmo.Backend.AccessKey.Variable, told.Message);
+    }
 }

@@ -8,6 +8,8 @@ namespace Plimmo.Tests;
 /// or a logout stops it: nobody may be there to answer a box, so it makes one last try, says in its log what was lost,
 /// and quits at once without asking.
 /// </summary>
+// It times the game or its servers against the machine, so it takes its turn with the others that do.
+[Collection(TimedAgainstTheMachine.Name)]
 public sealed class StopBySignalTests
 {
     // What the log says once a save has failed and the progress waits unsaved.
@@ -18,23 +20,29 @@ public sealed class StopBySignalTests
     // The box of the terms and their "Start", as parts of the window's width and height: the screen scales to fit it.
     private static readonly (double Across, double Down)[] TermsAt = [(0.2, 0.5), (0.5, 0.615)];
 
-    [SmallDiskWindowFact]
-    public void AStopBySignalWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking()
+    [SmallDiskWindowFact(Sends = "SIGTERM")]
+    public void AStopBySignalWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGTERM");
+
+    /// <summary>A game started in a script's background job ignores the interrupt, so there it cannot be tried.</summary>
+    [SmallDiskWindowFact(Sends = "SIGINT")]
+    public void AnInterruptWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGINT");
+
+    /// <summary>A game started under <c>nohup</c> ignores the hang-up as it was asked to, so there it cannot be tried.</summary>
+    [SmallDiskWindowFact(Sends = "SIGHUP")]
+    public void AHangUpWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGHUP");
+
+    private static void StopBy(string signal)
     {
         using var x = new XSession();
         using var small = new SmallDisk();
         var data = Directory.CreateTempSubdirectory("plimmo-signalled-");
         try
         {
-            foreach (var signal in (string[])["SIGTERM", "SIGINT", "SIGHUP"])
-            {
-                var (console, seconds) = StopWhileUnsaved(x, Path.Combine(small.Folder, signal), data.FullName, signal);
-                Assert.Contains($"Warning: The game was stopped by {signal} and closes with progress that could not be saved: "
-                    + "the disk is full.", console);
-                Assert.DoesNotContain("The box that offers another try", console, StringComparison.Ordinal);
-                Assert.True(seconds < 20, $"the game took {seconds:F1} s to close after {signal}");
-                File.Delete(Path.Combine(small.Folder, "filler"));
-            }
+            var (console, seconds) = StopWhileUnsaved(x, Path.Combine(small.Folder, signal), data.FullName, signal);
+            Assert.Contains($"Warning: The game was stopped by {signal} and closes with progress that could not be saved: "
+                + "the disk is full.", console);
+            Assert.DoesNotContain("The box that offers another try", console, StringComparison.Ordinal);
+            Assert.True(seconds < 20, $"the game took {seconds:F1} s to close after {signal}");
         }
         finally
         {
@@ -48,6 +56,24 @@ public sealed class StopBySignalTests
     /// </summary>
     private static (string Console, double Seconds) StopWhileUnsaved(XSession x, string profile, string data, string signal)
     {
+        using var game = StartUnsaved(x, profile, data);
+        var watch = Stopwatch.StartNew();
+        using (var stop = Process.Start("kill", ["-s", signal, $"{game.Process.Id}"]))
+            stop.WaitForExit();
+        Assert.True(game.Process.WaitForExit(Patience), $"the game did not close after {signal}: {game.Console}");
+        var seconds = watch.Elapsed.TotalSeconds;
+        game.Process.WaitForExit();
+        Assert.True(game.Process.ExitCode == 0, $"the game closed with {game.Process.ExitCode} after {signal}: {game.Console}");
+        return (game.Console, seconds);
+    }
+
+    /// <summary>
+    /// Starts the game on a new profile, fills the disk once the profile is open, and gives it back once a save has failed,
+    /// with progress waiting unsaved. The filler lies beside the profile. <paramref name="path"/>, when given, is the search
+    /// path that the game's process is started with.
+    /// </summary>
+    internal static UnsavedGame StartUnsaved(XSession x, string profile, string data, string? path = null)
+    {
         var desktop = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
         var start = new ProcessStartInfo("dotnet", [desktop, "--profile", profile])
         {
@@ -57,44 +83,36 @@ public sealed class StopBySignalTests
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment["PLIMMO_LOG"] = "1";
+        if (path is not null)
+            start.Environment["PATH"] = path;
         foreach (var name in new[] { "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEO_DRIVER", "PLIMMO_SOFTWARE_GL" })
             start.Environment.Remove(name);
 
-        var lines = new ConcurrentQueue<string>();
-        using var game = new Process { StartInfo = start };
-        game.OutputDataReceived += (_, line) => lines.Enqueue(line.Data ?? "");
-        game.ErrorDataReceived += (_, line) => lines.Enqueue(line.Data ?? "");
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        string Console() => string.Join('\n', lines);
+        var game = new UnsavedGame(new Process { StartInfo = start }, Path.Combine(Path.GetDirectoryName(profile)!, "filler"));
+        game.Process.OutputDataReceived += (_, line) => game.Lines.Enqueue(line.Data ?? "");
+        game.Process.ErrorDataReceived += (_, line) => game.Lines.Enqueue(line.Data ?? "");
+        game.Process.Start();
+        game.Process.BeginOutputReadLine();
+        game.Process.BeginErrorReadLine();
         try
         {
-            var window = x.WindowNamed("Plimmo");
-            Assert.True(WaitFor(lines, "Start-up: loading scene drawn"), $"the game did not start: {Console()}");
-            Fill(Path.Combine(Path.GetDirectoryName(profile)!, "filler"));
+            game.Window = x.WindowNamed("Plimmo");
+            Assert.True(WaitFor(game.Lines, "Start-up: loading scene drawn"), $"the game did not start: {game.Console}");
+            Fill(game.Filler);
 
             // The loading may save what it sets up for a new player once the disk is full, or have saved it already; then
             // taking the terms is progress to save. Their box comes a moment after the loading scene, and until it is
             // there the clicks find nothing.
             var deadline = DateTime.UtcNow + Patience;
-            while (!lines.Any(line => line.Contains(Unsaved, StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
-                TakeTheTerms(x, window);
-            Assert.True(WaitFor(lines, Unsaved), $"no save failed: {Console()}");
-            var watch = Stopwatch.StartNew();
-            using (var stop = Process.Start("kill", ["-s", signal, $"{game.Id}"]))
-                stop.WaitForExit();
-            Assert.True(game.WaitForExit(Patience), $"the game did not close after {signal}: {Console()}");
-            var seconds = watch.Elapsed.TotalSeconds;
-            game.WaitForExit();
-            Assert.True(game.ExitCode == 0, $"the game closed with {game.ExitCode} after {signal}: {Console()}");
-            return (Console(), seconds);
+            while (!game.Lines.Any(line => line.Contains(Unsaved, StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+                TakeTheTerms(x, game.Window);
+            Assert.True(WaitFor(game.Lines, Unsaved), $"no save failed: {game.Console}");
+            return game;
         }
-        finally
+        catch
         {
-            if (!game.HasExited)
-                game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            game.Dispose();
+            throw;
         }
     }
 
@@ -110,7 +128,7 @@ public sealed class StopBySignalTests
         }
     }
 
-    private static bool WaitFor(ConcurrentQueue<string> lines, string text)
+    internal static bool WaitFor(ConcurrentQueue<string> lines, string text)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (!lines.Any(line => line.Contains(text, StringComparison.Ordinal)))
@@ -137,5 +155,28 @@ public sealed class StopBySignalTests
         {
             // The disk is full.
         }
+    }
+}
+
+/// <summary>The game started by a test, with what it has written on its console so far.</summary>
+internal sealed class UnsavedGame(Process process, string filler) : IDisposable
+{
+    public Process Process { get; } = process;
+
+    /// <summary>The file that fills the disk; deleting it makes room for the save.</summary>
+    public string Filler { get; } = filler;
+
+    public ConcurrentQueue<string> Lines { get; } = new();
+
+    public string Window { get; set; } = "";
+
+    public string Console => string.Join('\n', Lines);
+
+    public void Dispose()
+    {
+        if (!Process.HasExited)
+            Process.Kill(entireProcessTree: true);
+        Process.WaitForExit();
+        Process.Dispose();
     }
 }

@@ -6,6 +6,7 @@ using Plimmo.Journeys;
 namespace Plimmo.Tests;
 
 /// <summary>Short runs of the fuzzers that <c>fuzz</c> runs at full size.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class FuzzTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Plimmo.Device;
 namespace Plimmo.Tests;
 
 /// <summary>What the fixtures promise the tests that come after them.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class FixtureTests
 {
     [Theory]
@@ -59,6 +60,32 @@ public sealed class FixtureTests
         Assert.NotEqual(once, other);
         Assert.NotEqual(names, once);
         Assert.Equal(names.Order(StringComparer.Ordinal), once.Order(StringComparer.Ordinal));
+    }
+
+    // The window tests that stop the game by a signal are skipped where it would not hear it, as a process's own status says.
+    [LinuxFact]
+    public void ASignalIsFoundIgnoredWhereAProcessIgnoresItAndNowhereElse()
+    {
+        (string Signal, string Name, string Other)[] cases =
+            [("SIGHUP", "HUP", "INT"), ("SIGINT", "INT", "HUP"), ("SIGTERM", "TERM", "INT")];
+        foreach (var (signal, name, other) in cases)
+        {
+            Assert.True(IgnoredSignals.IsIgnoredIn(StatusOf($"--ignore-signal={name}"), signal));
+            Assert.False(IgnoredSignals.IsIgnoredIn(StatusOf($"--default-signal={name}"), signal));
+            Assert.False(IgnoredSignals.IsIgnoredIn(StatusOf($"--default-signal={name}", $"--ignore-signal={other}"), signal));
+        }
+    }
+
+    private static string[] StatusOf(params string[] signalOptions)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("env", [.. signalOptions, "cat", "/proc/self/status"])
+        {
+            RedirectStandardOutput = true,
+        };
+        using var status = System.Diagnostics.Process.Start(start)!;
+        var lines = status.StandardOutput.ReadToEnd().Split('\n');
+        status.WaitForExit();
+        return lines;
     }
 
     private sealed class Bare : LoopTest;

@@ -5,10 +5,10 @@ using Xunit.Abstractions;
 namespace Plimmo.Tests;
 
 /// <summary>
-/// The journeys run in processes of their own and take most of the run, while the tests in this process take one thread.
-/// So when a run holds journeys, their processes start before any test, and the journey tests come last, only to wait for
-/// what has by then mostly ended. The other tests keep their usual order, one at a time, unless a seed shuffles them
-/// (<see cref="ShuffledOrder"/>).
+/// The journeys run in processes of their own and take much of the run. So when a run holds journeys, their processes start
+/// before any test, and the journey tests come last, only to wait for what has by then mostly ended. The tests that take
+/// turns (<see cref="ProcessWideState"/>, <see cref="TimedAgainstTheMachine"/>) start first, as theirs are the longest lines;
+/// the others keep their usual order beside them, unless a seed shuffles them (<see cref="ShuffledOrder"/>).
 /// </summary>
 public sealed class JourneysAlongside : ITestCollectionOrderer
 {
@@ -17,12 +17,15 @@ public sealed class JourneysAlongside : ITestCollectionOrderer
         var collections = testCollections.ToList();
         bool HoldsJourneys(ITestCollection collection) =>
             collection.DisplayName.EndsWith($".{nameof(JourneyTests)}", StringComparison.Ordinal);
+        static bool IsALine(ITestCollection collection) =>
+            collection.DisplayName is ProcessWideState.Name or TimedAgainstTheMachine.Name;
 
         if (collections.Any(HoldsJourneys))
             JourneyTests.Start();
         var others = collections.Where(collection => !HoldsJourneys(collection));
         if (ShuffledOrder.Seed is { } seed)
             others = ShuffledOrder.Shuffled(others, seed, collection => collection.DisplayName);
-        return [.. others, .. collections.Where(HoldsJourneys)];
+        return [.. others.OrderBy(collection => !IsALine(collection)),
+            .. collections.Where(HoldsJourneys)];
     }
 }

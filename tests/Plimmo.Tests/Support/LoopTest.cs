@@ -1,15 +1,14 @@
 using System.Diagnostics;
 using Plimmo.Device;
 
-// The game keeps its state in statics, as one process runs one game.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Plimmo.Tests;
 
 /// <summary>
 /// A test with a fresh frame loop and a stepped wall clock. Any error that is logged and not taken with
 /// <see cref="ExpectError"/> fails it. Tests stay synchronous and step the loop themselves.
 /// </summary>
+/// <remarks>The game keeps its state in statics, as one process runs one game: these tests take turns.</remarks>
+[Collection(ProcessWideState.Name)]
 public abstract class LoopTest : IDisposable
 {
     private readonly List<LogLine> errors = [];
@@ -102,6 +101,9 @@ public abstract class LoopTest : IDisposable
 
     private void Record(LogLine line)
     {
+        // A rules test beside this one hears the lines of its own work.
+        if (RulesTest.IsHeardByARulesTest)
+            return;
         lock (errors)
         {
             Lines.Add(line);

@@ -15,4 +15,19 @@ public sealed class SmallDiskWindowFactAttribute : FactAttribute
         else if (!SmallDiskFactAttribute.CanMount)
             Skip = SmallDiskFactAttribute.Needs;
     }
+
+    /// <summary>
+    /// The signal that the test stops the game with: skipped, even where CI runs it, when this process ignores it, as under
+    /// <c>nohup</c> or in a script's background job, since the game that it starts inherits that and ignores it too.
+    /// </summary>
+    public string? Sends
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value is not null && Skip is null && IgnoredSignals.IsIgnored(value))
+                Skip = IgnoredSignals.Reason(value);
+        }
+    }
 }

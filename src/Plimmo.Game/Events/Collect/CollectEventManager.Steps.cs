@@ -9,8 +9,12 @@ public sealed partial class CollectEventManager
 
     private string TypeName => UserData.eventType.ToString().ToLowerInvariant();
 
+    /// <summary>
+    /// The steps after the last rewarded one, up to the highest reached. They are picked by their places, never counted from
+    /// the stored index, which a damaged record can put so far that a count from it wraps round and pays every step again.
+    /// </summary>
     private IEnumerable<CollectEventStepData> UnclaimedSteps =>
-        Steps.Take(GetHighestClaimableRewardStepIndex() + 1).Skip(UserData.lastRewardedStepIndex + 1);
+        Steps.Where((_, index) => index > UserData.lastRewardedStepIndex && index <= GetHighestClaimableRewardStepIndex());
 
     /// <summary>The step being worked on at a count; the last once all are done.</summary>
     public CollectEventStepData GetStepData(int count) => Array.Find(Steps, step => step.AccumulatedGoal > count) ?? Steps[^1];

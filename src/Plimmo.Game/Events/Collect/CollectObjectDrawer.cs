@@ -23,7 +23,7 @@ public sealed class CollectObjectDrawer : Component
         bonusTag.Hidden().Node.LocalPosition = bonusTagOrgPos ??= bonusTag.Node.LocalPosition;
         spriteRenderer.Sprite = SpriteCacheWrapper.Get(spriteName);
         countText.Node.Alpha = 1;
-        countText.Text = $"{record.collectCountInPlay / record.bonusReward}";
+        countText.Text = $"{record.collectCountInPlay / Math.Max(1, record.bonusReward)}";
     }
 
     public Task Appear(Vector2 position)

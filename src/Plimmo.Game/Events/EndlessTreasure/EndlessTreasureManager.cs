@@ -14,6 +14,9 @@ public sealed class EndlessTreasureManager : BaseEventManager
     /// <summary>After the first, the chain comes in blocks of a bundle, a free item and a chest.</summary>
     public const int BlockLength = 3;
 
+    /// <summary>Far more offers than a player takes, and far from overflowing any place counted from it.</summary>
+    private const int MostReceived = 1_000_000;
+
     // The stray letters on two keys are part of what is stored: leave them.
     private const string ReceiveCountKey = "ENDLESS_TREASURE_BUY_COUNT_KEY_asdf";
     private const string ShowMiniKey = "ENDLESS_TREASURE_SHOW_MINI_KEY_asdf";
@@ -45,10 +48,13 @@ public sealed class EndlessTreasureManager : BaseEventManager
 
     public override int UnlockLevel => 35;
 
-    /// <summary>The offers taken this season, free and paid.</summary>
+    /// <summary>
+    /// The offers taken this season, free and paid. A stored count out of all reason reads as the nearest bound, so that the
+    /// chain's places, counted from it, stay within the table.
+    /// </summary>
     public int ReceiveCount
     {
-        get => Prefs.GetInt(ReceiveCountKey);
+        get => Math.Clamp(Prefs.GetInt(ReceiveCountKey), 0, MostReceived);
         set => Prefs.SetInt(ReceiveCountKey, value);
     }
 

@@ -13,7 +13,8 @@ public static class Alarm
 
     private const string ListKey = "Alarm";
 
-    private static List<Entry> entrys = [];
+    /// <summary>The list as the profile in the store keeps it, with the store's era it was read in.</summary>
+    private static (int Era, List<Entry> List)? loaded;
 
     static Alarm()
     {
@@ -21,7 +22,18 @@ public static class Alarm
         Init();
     }
 
-    public static int AlarmCount => entrys.Count;
+    public static int AlarmCount => Entries.Count;
+
+    /// <summary>The profile's list: read again when the store holds another profile, whose notifications these are not.</summary>
+    private static List<Entry> Entries
+    {
+        get
+        {
+            if (loaded is not { } list || list.Era != Prefs.Era)
+                loaded = list = (Prefs.Era, Read());
+            return list.List;
+        }
+    }
 
     /// <summary>
     /// Loads the stored list. One that cannot be read is dropped: its notifications can then no longer be cancelled.
@@ -29,19 +41,7 @@ public static class Alarm
     public static void Init()
     {
         AlarmAndroid.Init();
-        if (!Prefs.Has(ListKey))
-            return;
-
-        try
-        {
-            // An empty slot in a damaged list is left out, or every later sort and search would trip on it.
-            entrys = [.. (JsonConvert.DeserializeObject<List<Entry?>>(Prefs.GetString(ListKey)) ?? []).OfType<Entry>()];
-        }
-        catch (JsonException error)
-        {
-            Debugger.Warning($"Alarm.Init unreadable list dropped : {error.Message}");
-            entrys = [];
-        }
+        loaded = (Prefs.Era, Read());
     }
 
     /// <summary>Schedules at a local time; one that has passed schedules nothing.</summary>
@@ -83,10 +83,10 @@ public static class Alarm
     public static void AllUnregister()
     {
         Debugger.Verbose("Alarm.AllUnregister");
-        AlarmAndroid.AllUnregister(entrys);
-        foreach (var entry in entrys.Where(entry => !string.IsNullOrEmpty(entry.key)))
+        AlarmAndroid.AllUnregister(Entries);
+        foreach (var entry in Entries.Where(entry => !string.IsNullOrEmpty(entry.key)))
             Prefs.Delete(entry.key);
-        entrys.Clear();
+        Entries.Clear();
         WriteList();
     }
 
@@ -97,15 +97,15 @@ public static class Alarm
         Debugger.Assert(!string.IsNullOrEmpty(title) && !string.IsNullOrEmpty(message), "");
         Debugger.Assert(!string.IsNullOrEmpty(storedKey), "Alarm.RegisterInternal key instance is null or empty");
         AssertTexts(storedKey, title, message);
-        entrys.Sort((a, b) => a.index.CompareTo(b.index));
+        Entries.Sort((a, b) => a.index.CompareTo(b.index));
         var index =
-            entrys.Select((entry, position) => (entry, position)).FirstOrDefault(pair => pair.entry.index != pair.position)
+            Entries.Select((entry, position) => (entry, position)).FirstOrDefault(pair => pair.entry.index != pair.position)
             is { entry: not null } gap
             ? gap.position
-            : entrys.Count;
+            : Entries.Count;
         Debugger.Verbose($"Alarm.Register index : {index} title:{title} message:{message} date:{date} "
             + $"isSoundEnabled:{isSoundEnabled} bigText:{bigText} pictureName:{pictureName}");
-        entrys.Add(new Entry { key = storedKey, index = index, title = title, msg = message });
+        Entries.Add(new Entry { key = storedKey, index = index, title = title, msg = message });
         AlarmAndroid.Register(index, title, message, date, isSoundEnabled, bigText, pictureName, background);
         WriteList();
         return index;
@@ -117,11 +117,11 @@ public static class Alarm
         Debugger.Assert(index >= 0, "");
         var found = GetUnregisterEntrys(index);
         AlarmAndroid.Unregister(found, index);
-        entrys.RemoveAll(found.Contains);
+        Entries.RemoveAll(found.Contains);
         WriteList();
     }
 
-    private static List<Entry> GetUnregisterEntrys(int index) => [.. entrys.Where(entry => entry.index == index)];
+    private static List<Entry> GetUnregisterEntrys(int index) => [.. Entries.Where(entry => entry.index == index)];
 
     private static void AssertTexts(string key, string title, string message)
     {
@@ -130,7 +130,24 @@ public static class Alarm
         Debugger.Assert(!string.IsNullOrEmpty(message), "Alarm.Resgister message instance is null or empty");
     }
 
-    private static void WriteList() => Prefs.SetString(ListKey, JsonConvert.SerializeObject(entrys));
+    private static List<Entry> Read()
+    {
+        if (!Prefs.Has(ListKey))
+            return [];
+
+        try
+        {
+            // An empty slot in a damaged list is left out, or every later sort and search would trip on it.
+            return [.. (JsonConvert.DeserializeObject<List<Entry?>>(Prefs.GetString(ListKey)) ?? []).OfType<Entry>()];
+        }
+        catch (JsonException error)
+        {
+            Debugger.Warning($"Alarm.Init unreadable list dropped : {error.Message}");
+            return [];
+        }
+    }
+
+    private static void WriteList() => Prefs.SetString(ListKey, JsonConvert.SerializeObject(Entries));
 
     /// <summary>One scheduled notification: its stored key, its id on the device, and what it says.</summary>
     public sealed class Entry

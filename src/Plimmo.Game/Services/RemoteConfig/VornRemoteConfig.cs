@@ -35,7 +35,7 @@ public sealed class VornRemoteConfig
     public void SetDefaults(IReadOnlyDictionary<string, string>? defaults)
     {
         foreach (var (key, text) in defaults ?? new Dictionary<string, string>())
-            allValues.TryAdd(key, new ConfigValue(text, ValueSource.DefaultValue));
+            SetValue(key, text, ValueSource.DefaultValue);
     }
 
     /// <param name="cacheExpiration">How long the last attempt counts as fresh; zero for the default.</param>
@@ -64,10 +64,30 @@ public sealed class VornRemoteConfig
         foreach (var (key, text) in data)
         {
             InternalLog.Verbose($"ActivateAsync key:{key} value:{text}");
-            if (text is not null)
-                allValues[key] = new ConfigValue(text, ValueSource.RemoteValue);
+            SetValue(key, text, ValueSource.RemoteValue);
         }
 
         OnConfigUpdateListener?.Invoke(this, new ConfigUpdateEventArgs(data.Keys));
+    }
+
+    /// <summary>A remote value replaces what is there; a default only fills a gap, and never hides a remote value.</summary>
+    private void SetValue(string? key, string? text, ValueSource source)
+    {
+        InternalLog.Verbose($"SetValue key:{key} value:{text} source:{source}");
+        if (key is null || text is null)
+            return;
+
+        switch (source)
+        {
+            case ValueSource.DefaultValue when allValues.TryGetValue(key, out var held) && held.Source == ValueSource.RemoteValue:
+                InternalLog.Verbose($"SetValue key:{key} is already exist");
+                break;
+            case ValueSource.DefaultValue:
+                allValues.TryAdd(key, new ConfigValue(text, source));
+                break;
+            case ValueSource.RemoteValue:
+                allValues[key] = new ConfigValue(text, source);
+                break;
+        }
     }
 }

@@ -36,7 +36,7 @@ public static class HotKeyHelper
             HotKeyView = view;
         }
 
-        foreach (var (method, mark) in MarkedMethods.With<GlobalHotKeyAttribute>())
+        foreach (var (method, mark) in MarkedMethods.With<GlobalHotKeyAttribute>(nested: true))
             HotKeyView.AddKeyRegistry(null, HotKeyBinding.Of(mark, method));
     }
 

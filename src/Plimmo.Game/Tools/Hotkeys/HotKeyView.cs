@@ -34,7 +34,9 @@ public sealed class HotKeyView : Component, IClickHandler, IEscapeListener
     public void ShowAsync()
     {
         curtain.SetActive(true);
-        var registries = keyRegistries.DistinctBy(registry => (registry.Owner, registry.Binding)).ToList();
+        // A screen registered twice runs twice, but is listed once.
+        var registries = keyRegistries
+            .DistinctBy(registry => (registry.Owner, registry.Binding.method, registry.Binding.ToString())).ToList();
         globalHotkeyText.Text = ListOf("<b>### Global Hotkeys</b>", registries.Where(registry => registry.Owner is null));
         localHotkeyText.Text =
             ListOf("<b>### Hotkeys used by this Page or Popups</b>", registries.Where(registry => registry.Owner is not null));

@@ -43,6 +43,8 @@ public class SingletonBehaviour<T> : Component where T : SingletonBehaviour<T>, 
         }
 
         instance = (T)this;
+        // Each instance of the run's succession wakes here; the quit needs to forget only the last of them once.
+        Lifecycle.Quitting -= ForgetInstance;
         Lifecycle.Quitting += ForgetInstance;
         Init();
     }

@@ -4,9 +4,9 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// A player who closes the game during the celebration of a win keeps the win and its coins: level 2's are paid at once,
-/// level 5's wait on the map. So does one who closes it while the winning shot's bubbles still burst, before the game has
-/// said that the level is won. Each sitting ends as closing the window ends it.
+/// A player who closes the game during the celebration of a win keeps the win and its coins, recorded as it was declared:
+/// level 2's are paid at once, level 5's wait on the map. So does one who closes it while the winning shot's bubbles still
+/// burst, before the game has said that the level is won. Each sitting ends as closing the window ends it.
 /// </summary>
 internal sealed class ClosingAfterAWin : Journey
 {
@@ -55,8 +55,9 @@ internal sealed class ClosingAfterAWin : Journey
         var level = player.PlayPage.levelNumber;
         var reward = 10 + player.MovesLeft;
         player.WaitUntil(isThere, 10, moment);
-        player.Check(!player.Sees("ClearPopup") && PlayerInfo.HighestClearedLevelNumber == level - 1,
-            $"{moment} is not over yet");
+        // The win is the player's from the moment it is declared: the celebration shows what is already recorded.
+        player.Check(!player.Sees("ClearPopup"), $"{moment} is not over yet");
+        player.CheckEqual(level, PlayerInfo.HighestClearedLevelNumber, $"the level cleared at {moment}");
         player.Shot($"{level}-closing");
         File.WriteAllText(PaidFile(player), $"{Paid(player) + reward}");
     }

@@ -13,8 +13,10 @@ internal sealed class StreakOnTheResultPopups : Journey
     {
         player.EnterNextLevel();
         var streak = WinStreakManager.Instance;
-        player.PlayToWin();
+
+        // Two wins in a row so far: the win is counted the moment it is declared.
         streak.CurrentStep = 2;
+        player.PlayToWin();
         player.Tap("ClearPopup/Next", patience: 60);
         player.Wait(1.4f);
         player.Shot("clear");

@@ -42,11 +42,11 @@ internal sealed class AskingToJoin : Journey
         player.WaitFor("ChatTab", patience: TeamSteps.MatesAreSlow);
         player.WaitUntil(() => player.Reads("Ann"), TeamSteps.MatesAreSlow, "a mate to greet me in the chat");
         player.Wait(1);
-        player.Check(player.Reads("Teams"), "the tab keeps its title until it is chosen again");
+        player.Check(!player.Reads("Teams"), "the tab speaks of my team as soon as I am in it");
         player.Tap("contents/home/btn");
         player.Tap("contents/team/btn");
         player.Wait(1);
-        player.Check(!player.Reads("Teams"), "the tab, chosen again, speaks of my team");
+        player.Check(!player.Reads("Teams"), "the tab, chosen again, still speaks of my team");
         player.Shot("accepted");
         player.CheckEqual("Quiet Corner", TeamDBController.Instance.TeamData.Name);
     }

@@ -113,11 +113,11 @@ internal sealed class HelpingTeamMates : Journey
         player.WaitUntilGone(nameof(TeamInfoPopup));
         player.WaitFor(TeamListItem.PoolName);
         player.Wait(1);
-        player.Check(!player.Reads("Teams"), "the tab keeps its title until it is chosen again");
+        player.Check(player.Reads("Teams"), "the tab no longer speaks of my team as soon as I have left it");
         player.Tap("contents/home/btn");
         player.Tap("contents/team/btn");
         player.Wait(1);
-        player.Check(player.Reads("Teams"), "the tab, chosen again, no longer speaks of my team");
+        player.Check(player.Reads("Teams"), "the tab, chosen again, still speaks of no team");
         player.Shot("left");
         player.Check(!TeamDBController.Instance.HasTeam(), "no team is left on the player's side");
         var directory = player.Backend.Servers.Get<TeamService>().Directory;

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Backend.Accounts;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -134,30 +135,193 @@ public sealed class AccountServiceTests : BackendTest
         Assert.Contains("\"speed\":1.5", Post("/common-db/Read", "{}", session).Body);
     }
 
-    // Everybody who calls comes from this machine, so the pace is the machine's: a stranger's hundred accounts cost minutes.
+    // A loop that asks for accounts over and over on the connections it keeps, as a runaway script's client does, spends its
+    // connections' allowances and the machine's; a first start on a connection of its own is given its account at once, each
+    // time, and the loop is refused with 429, never reset.
     [Fact]
-    public void AccountsAreMadeAtOnceForEveryStartUntilTheirPaceHoldsAndThenOneASecond()
+    public void BesideALoopOfRequestsForAccountsAFirstStartIsGivenItsAccountAtOnceEveryTime()
     {
-        // The servers' clock stands still but when the test moves it: the game's own waits move the test's.
+        // The servers' clock stands still but when the test moves it: no turn comes by waiting.
         var now = Servers.Clock.UtcNow;
         Servers.Clock.Follow(() => now);
-        var made = Enumerable.Range(0, AccountService.AccountsAtOnce).Select(_ => Call("CreateId")).ToList();
-        Assert.All(made, account => Assert.Equal("success", account["result"]));
+        const int connections = 4;
+        var handler = new SocketsHttpHandler { MaxConnectionsPerServer = connections, UseProxy = false };
+        using var loopClient = new HttpClient(handler) { BaseAddress = Host.Address, Timeout = Patience }.Keyed(Host.Key);
+        var statuses = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        using var over = new CancellationTokenSource();
+        var loop = Enumerable.Range(0, 2 * connections).Select(_ => Task.Run(async () =>
+        {
+            while (!over.IsCancellationRequested)
+                statuses.AddOrUpdate((await AskAsync(loopClient)).Status, 1, (_, count) => count + 1);
+        })).ToArray();
 
-        var (status, body) = Post("/accounts/CreateId", "");
-        Assert.Equal((429, "failure"), (status, (string)JObject.Parse(body)["result"]!));
-        now += AccountService.EachAccount * 0.9;
-        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
-        now += AccountService.EachAccount * 0.2;
-        Assert.Equal("success", Call("CreateId")["result"]);
-        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
+        var asks = OffTheLoop(async () =>
+        {
+            var asks = new List<(string Status, string? Result)>();
+            for (var ask = 0; ask < 5; ask++)
+            {
+                // Three seconds on, and the loop has spent what came back of the allowances.
+                now += TimeSpan.FromSeconds(3);
+                var refused = statuses.GetValueOrDefault("429");
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                while (statuses.GetValueOrDefault("429") < refused + 16 && watch.Elapsed < Patience)
+                    await Task.Delay(10);
+
+                using var first = new HttpClient { BaseAddress = Host.Address, Timeout = Patience }.Keyed(Host.Key);
+                asks.Add(await AskAsync(first));
+            }
+
+            await over.CancelAsync();
+            await Task.WhenAll(loop);
+            return asks;
+        });
+
+        Assert.All(asks, ask => Assert.Equal(("200", "success"), ask));
+        Assert.Equal(["200", "429"], statuses.Keys.Order());
+        Assert.InRange(statuses["200"], AccountService.AccountsAtOnce, AccountService.AccountsAtOnce + 15 * (1 + connections));
+
+        static async Task<(string Status, string? Result)> AskAsync(HttpClient client)
+        {
+            try
+            {
+                using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+                var reply = JObject.Parse(await answer.Content.ReadAsStringAsync());
+                return (((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    (string?)reply["result"]);
+            }
+            catch (HttpRequestException error)
+            {
+                return (error.Message, null);
+            }
+        }
+    }
+
+    // Over many orders of asking: a connection that has had no account lately is never refused; one connection never has more
+    // than its allowance and one a second; while the machine's allowance lasts nobody is refused, and when it is spent the
+    // table of connections stays within its bound and forgets those that have gone quiet.
+    [Fact]
+    public void AConnectionThatHasHadNoAccountIsNeverRefusedAndOneThatAsksOverAndOverHasOnlyItsShare()
+    {
+        for (var seed = 0; seed < 200; seed++)
+        {
+            var pace = new AccountService(Servers);
+            var random = new Random(seed);
+            var now = new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            var given = new Dictionary<string, List<DateTime>>();
+            for (var step = 0; step < 2_000; step++)
+            {
+                now += TimeSpan.FromSeconds(random.Next(4) switch { 0 => 0, 1 => 0.01, 2 => 0.5, _ => random.Next(70) });
+                var connection = random.Next(3) == 0 ? $"fresh{seed}-{step}" : $"kept{random.Next(6)}";
+                var times = given.TryGetValue(connection, out var had) ? had : given[connection] = [];
+                var isFresh = times.Count(at => at > now - AccountService.AccountsAtOnce * AccountService.EachAccount) == 0;
+
+                var isGiven = pace.TryTakeTurn(connection, now);
+
+                Assert.True(isGiven || !isFresh, $"seed {seed}, step {step}: {connection} had none and was refused");
+                if (isGiven)
+                    times.Add(now);
+                var window = TimeSpan.FromSeconds(random.Next(1, 90));
+                Assert.InRange(
+                    times.Count(at => at > now - window), 0, AccountService.AccountsAtOnce + window / AccountService.EachAccount);
+            }
+        }
+
+        // A flood of connections that each ask once is forgotten as it goes quiet, and is never more than the bound.
+        var flood = new AccountService(Servers);
+        var at = new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (var second = 0; second < 30; second++)
+        {
+            for (var i = 0; i < 2_000; i++)
+                Assert.True(flood.TryTakeTurn($"{second}-{i}", at));
+            Assert.InRange(flood.ConnectionsAsked, 0, 2 * 2_000 + 1_024);
+            at += AccountService.EachAccount;
+        }
+
+        for (var i = 0; i < AccountService.ConnectionsRemembered * 2; i++)
+            flood.TryTakeTurn($"at once {i}", at);
+        Assert.Equal(AccountService.ConnectionsRemembered, flood.ConnectionsAsked);
+    }
+
+    // One connection that asks for more than its allowance is refused at once, and given one again a second later.
+    [Fact]
+    public void AConnectionHasItsAllowanceAtOnceThenOneASecondAndIsRefusedAtOnceBeyondIt()
+    {
+        var now = Servers.Clock.UtcNow;
+        Servers.Clock.Follow(() => now);
+        var statuses = OffTheLoop(async () =>
+        {
+            using var client = new HttpClient { BaseAddress = Host.Address, Timeout = Patience }.Keyed(Host.Key);
+            var statuses = new List<int>();
+            for (var i = 0; i < AccountService.AccountsAtOnce + 2; i++)
+                statuses.Add((int)(await client.PostAsync("/accounts/CreateId", new StringContent(""))).StatusCode);
+            now += AccountService.EachAccount;
+            for (var i = 0; i < 2; i++)
+                statuses.Add((int)(await client.PostAsync("/accounts/CreateId", new StringContent(""))).StatusCode);
+            return statuses;
+        });
+
+        int[] expected = [.. Enumerable.Repeat(200, AccountService.AccountsAtOnce), 429, 429, 200, 429];
+        Assert.Equal(expected, statuses);
 
         // Those made go on as ever, and signing in again is not paced.
-        var first = made[0];
-        var login = Call("Login", $$"""{"userId":"{{first["userId"]}}","password":"{{first["password"]}}"}""");
+        var made = Call("CreateId");
+        var login = Call("Login", $$"""{"userId":"{{made["userId"]}}","password":"{{made["password"]}}"}""");
         Assert.Equal("success", login["result"]);
-        Assert.Equal("success", Call("DeleteId", "", first)["result"]);
     }
+
+    // A program that signs in over and over fills no disk: the oldest sessions give way, and the newest always works.
+    [Fact]
+    public void AnAccountKeepsOnlyItsNewestSessionsAndTheLatestAlwaysWorks()
+    {
+        var (account, other) = (Call("CreateId"), Call("CreateId"));
+        var credentials = $$"""{"userId":"{{account["userId"]}}","password":"{{account["password"]}}"}""";
+        var sessions = new List<string> { (string)account["session"]! };
+        for (var i = 0; i < Sessions.MostOfAnAccount + 4; i++)
+        {
+            sessions.Add((string)Call("Login", credentials)["session"]!);
+            Assert.Equal(account["userId"]!.ToString(), Servers.Sessions.UserOf(sessions[^1]));
+        }
+
+        var kept = sessions.TakeLast(Sessions.MostOfAnAccount).ToList();
+        Assert.All(kept, session => Assert.Equal(account["userId"]!.ToString(), Servers.Sessions.UserOf(session)));
+        Assert.All(sessions.SkipLast(Sessions.MostOfAnAccount), session => Assert.Null(Servers.Sessions.UserOf(session)));
+        Assert.Equal(200, Post("/common-db/Read", "{}", kept[^1]).Status);
+        Assert.Contains(Sessions.Expired, Post("/common-db/Read", "{}", sessions[0]).Body);
+        Assert.Equal(
+            Sessions.MostOfAnAccount,
+            Servers.Store.Scalar<long>($"SELECT COUNT(*) FROM sessions WHERE user_id = {account["userId"]!.ToString()}"));
+
+        // Another account's sessions are its own.
+        Assert.Equal(other["userId"]!.ToString(), Servers.Sessions.UserOf((string)other["session"]!));
+    }
+
+    // Nor does the log of the database's writes keep what so many sign-ins wrote to it: it once stayed at four megabytes.
+    [Fact]
+    public void SigningInOverAndOverLeavesTheServersDataNoLarger()
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-servers-");
+        try
+        {
+            using var servers = new Servers(folder.FullName);
+            servers.Sessions.Issue("ann");
+            long Size() => folder.EnumerateFiles().Sum(file => file.Length);
+            var before = Size();
+            var latest = "";
+            for (var i = 0; i < 5000; i++)
+                latest = servers.Sessions.Issue("ann");
+
+            Assert.InRange(Size() - before, 0, 1536 * 1024);
+            Assert.Equal("ann", servers.Sessions.UserOf(latest));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+
+    private static T OffTheLoop<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     private string TokenOf(string type, string socialId)
     {

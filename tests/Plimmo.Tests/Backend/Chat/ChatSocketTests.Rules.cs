@@ -306,19 +306,42 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     [InlineData("\u0915\u094D\u200D\u0937", false)]
     [InlineData("\u0D28\u0D4D\u200D", false)]
     [InlineData("\U0001F44D\U0001F3FD", false)]
+    [InlineData("\U0001F642\u200D\u2194\uFE0F \U0001F642\u200D\u2195\uFE0F", false)]
+    [InlineData("\U0001F426\u200D\U0001F525 \u2764\uFE0F\u200D\U0001FA79", false)]
     [InlineData("\U0001F3F4\U000E0067\U000E0062\U000E0077\U000E006C\U000E0073\U000E007F 1\uFE0F\u20E3", false)]
-    public void NamesDescriptionsAndLinesThatHoldControlOrInvisibleCharactersAreRefused(string text, bool refused)
+    public void NamesDescriptionsAndLinesThatHoldControlOrInvisibleCharactersAreRefused(string text, bool refused) =>
+        Assert.All(EveryPlaceTakes(text, teamName: $"Bob's {text}"),
+            answer => Assert.Contains(refused ? "\"failure\"" : "\"success\"", answer));
+
+    // A name, a description or a line of combining marks alone shows as a stray mark with nothing to read.
+    [Theory]
+    [InlineData("\u0301\u0302\u0303")]
+    [InlineData("\u093E\u093F\u0940")]
+    [InlineData("\u20DD\u20DD\u20DD")]
+    [InlineData(" \u0301 \u0301 ")]
+    public void NamesDescriptionsAndLinesOfCombiningMarksAloneAreRefused(string text) =>
+        Assert.All(EveryPlaceTakes(text, teamName: text), answer => Assert.Contains("\"failure\"", answer));
+
+    // What the chat and every name and description of the team server answer to a text: the chat's reply (a refusal as a
+    // failure, nothing as a success), then the team server's replies.
+    private string[] EveryPlaceTakes(string text, string teamName)
     {
         var (owner, team) = Founder("Ann");
         using var chat = Open(owner, team);
-        Assert.Equal(refused ? "invalid input" : "", chat.Ask("chat", Line(owner, team, "n", "", text)));
+        var line = chat.Ask("chat", Line(owner, team, "n", "", text)) switch
+        {
+            "" => "\"success\"",
+            "invalid input" => "\"failure\"",
+            var other => other,
+        };
 
         var named = $$"""
             "country":"US","description":"","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null
             """;
-        string[] answers =
+        return
         [
-            Post("/teams/create", $$"""{"userName":"Bob","name":{{Quoted($"Bob's {text}")}},{{named}}}""", NewSession()).Body,
+            line,
+            Post("/teams/create", $$"""{"userName":"Bob","name":{{Quoted(teamName)}},{{named}}}""", NewSession()).Body,
             Post("/teams/create", $$"""{"userName":{{Quoted(text)}},"name":"Cid's",{{named}}}""", NewSession()).Body,
             Post("/teams/create", $$"""
                 {"userName":"Dan","name":"Dan's",{{named.Replace("\"description\":\"\"", $"\"description\":{Quoted(text)}")}}}
@@ -333,7 +356,6 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
                 {"targetUserId":"{{owner["userId"]}}","userName":{{Quoted(text)}},"score1":1,"score2":0}
                 """, Session(owner)).Body,
         ];
-        Assert.All(answers, answer => Assert.Contains(refused ? "\"failure\"" : "\"success\"", answer));
 
         string NewSession() => Session(Account());
     }

@@ -2,6 +2,7 @@ using System.Net.WebSockets;
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
+using Plimmo.Backend.Chat;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -50,6 +51,25 @@ public sealed partial class ChatSocketTests : BackendTest
             Talk((string)owner["session"]!, (string)owner["userId"]!, $$"""42["chatlog",{"teamId":"{{team}}"}]""", Host.Address);
         Assert.Contains("Bo left the team!", log);
         Assert.DoesNotContain("Free coins", log);
+    }
+
+    // A stock client that hears DISCONNECT stays away, and one whose connection is reset may take it for a broken network
+    // and its servers for gone: one that has only fallen silent is told with a close.
+    [Fact]
+    public void AWebSocketThatFallsSilentPastItsPingsTimeoutEndsWithACloseAndNoDisconnect()
+    {
+        var account = Account();
+        using var chat = Conversation.Open((string)account["session"]!, (string)account["userId"]!, Host.Address, Host.Key);
+        chat.ReadUntil("requestInfo");
+        // Answered only once the servers have read who it is, which came before: the silence is timed from here.
+        chat.Send("""42["leaveTeamChat",{"teamId":"none"}]""");
+        chat.ReadUntil("leaveTeamResult");
+
+        Servers.Clock.Advance(ChatSocket.Silence);
+        var (heard, status) = chat.ReadUntilClosed();
+
+        Assert.Equal(WebSocketCloseStatus.NormalClosure, status);
+        Assert.DoesNotContain("41", heard.Split('\n'));
     }
 
     private JObject Account() => JObject.Parse(Post("/accounts/CreateId", "{}").Body);
@@ -125,6 +145,20 @@ public sealed partial class ChatSocketTests : BackendTest
             var all = heard.ToString();
             heard.Clear();
             return all;
+        });
+
+        /// <summary>What comes until the server closes, and what its close says; a reset fails the test.</summary>
+        public (string Heard, WebSocketCloseStatus? Status) ReadUntilClosed() => Run(async () =>
+        {
+            var buffer = new byte[1 << 16];
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            while (true)
+            {
+                var part = await socket.ReceiveAsync(buffer, patience.Token);
+                if (part.MessageType == WebSocketMessageType.Close)
+                    return (heard.ToString(), part.CloseStatus);
+                heard.Append(Encoding.UTF8.GetString(buffer, 0, part.Count)).Append('\n');
+            }
         });
 
         public void Dispose() => socket.Dispose();

@@ -181,7 +181,11 @@ public sealed partial class ChatTransportTests
             Assert.Contains("requestInfo", await chat.GetAsync(sid));
             var (status, body) = await next.Polled.Task;
             Assert.Equal(HttpStatusCode.OK, status);
-            Assert.Contains("4377" + Success, body.Split(Separator));
+
+            // The poll is let go with the first packet that is ready for it, which may be the team's event before the ack.
+            var ack = "4377" + Success;
+            var heard = body.Split(Separator).Contains(ack) ? body : body + Separator + await again.GetUntilAsync(sid, ack);
+            Assert.Contains(ack, heard.Split(Separator));
         });
     }
 

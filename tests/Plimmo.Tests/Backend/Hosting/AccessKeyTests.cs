@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
+using Plimmo.Backend.LogCollector;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -103,6 +104,19 @@ public sealed class AccessKeyTests : IDisposable
         Assert.StartsWith("HTTP/1.1 401", answer);
         Assert.Contains("Connection: close", answer, StringComparison.OrdinalIgnoreCase);
         Assert.EndsWith("""{"result":"failure","reason":"the servers' key is missing"}""", answer);
+    }
+
+    // The collected records are read by whoever looks into the servers' folder, and often shown around.
+    [Fact]
+    public void AKeyShownInTheAddressOfARecordIsNotCollectedWithIt()
+    {
+        Assert.Equal("200", Status("GET", $"/log?event=shown&KEY={Key}&v1=a%2Bb+c"));
+        Assert.Equal("200", Status("GET", "/log?event=own&key=the+records+own", $"{AccessKey.Header}: {Key}"));
+
+        var records = host.Servers.Get<LogCollectorService>().ReadAll();
+        Assert.Equal(new Dictionary<string, string> { ["event"] = "shown", ["v1"] = "a+b c" }, records[0]);
+        Assert.Equal(new Dictionary<string, string> { ["event"] = "own", ["key"] = "the records own" }, records[1]);
+        Assert.DoesNotContain(Key, File.ReadAllText(host.Servers.Get<LogCollectorService>().FilePath));
     }
 
     [Fact]

@@ -114,7 +114,7 @@ public class BackendHostTests : BackendTest
         var written = new MemoryStream();
         http.Response.Body = written;
         Finish(
-            new RequestGuard(Log.Exception, NullLogger.Instance)
+            new RequestGuard(Log.Exception, new CutLog(NullLogger.Instance))
                 .InvokeAsync(http, routes.DataSources.Single().Endpoints.Single().RequestDelegate!));
 
         Assert.Equal((status, reply), (http.Response.StatusCode, System.Text.Encoding.UTF8.GetString(written.ToArray())));
@@ -137,6 +137,7 @@ public class BackendHostTests : BackendTest
     {
         var faults = new List<Exception>();
         var log = new Logged();
+        using var cuts = new CutLog(log);
         var http = new DefaultHttpContext
         {
             RequestServices = new ServiceCollection().AddLogging().BuildServiceProvider(), Connection = { LocalPort = 80 },
@@ -145,13 +146,15 @@ public class BackendHostTests : BackendTest
         http.Request.Path = "/accounts/Login";
         http.Response.Body = new MemoryStream();
 
-        Finish(new RequestGuard(faults.Add, log).InvokeAsync(http, _ => throw error));
+        Finish(new RequestGuard(faults.Add, cuts).InvokeAsync(http, _ => throw error));
 
         Assert.Equal(cut is null ? [error] : [], faults);
         Assert.Equal(cut is null ? 500 : 200, http.Response.StatusCode);
+        Assert.Empty(log.Written);
+        cuts.Flush();
         string[] lines = cut is null
             ? []
-            : [$"A request to /accounts/Login ended with its connection, which the servers cut: {cut}"];
+            : [$"In the last 1 s, once: A request ended with its connection, which the servers cut: {cut}"];
         Assert.Equal(lines.Select(line => (LogLevel.Warning, (Exception?)null, line)), log.Written);
     }
 
@@ -165,6 +168,40 @@ public class BackendHostTests : BackendTest
         Assert.Equal(ValueSource.StaticValue, RemoteConfigKit.GetValue("greeting").Source);
         Assert.True(Finish(RemoteConfigKit.ActivateAsync()));
         Assert.Equal(new ConfigValue("hello", ValueSource.RemoteValue), RemoteConfigKit.GetValue("greeting"));
+    }
+
+    // The window's thread hands the stop on and goes on with its frames, while a request that the servers are still
+    // answering holds them; they stop all the same, once, however often they are told to.
+    [Fact]
+    public void ServersToldToStopWhileTheyAnswerHandTheCallerBackAtOnceAndStopOnThreadsOfTheirOwn()
+    {
+        using var answering = new SemaphoreSlim(0);
+        using var release = new ManualResetEventSlim();
+        Host.Replies = _ =>
+        {
+            answering.Release();
+            release.Wait(TimeSpan.FromSeconds(30));
+            return null;
+        };
+        using var request = WebRequest.Get($"{Network.ServersRoot}/api/time.php");
+        request.Send();
+        Assert.True(answering.Wait(TimeSpan.FromSeconds(30)), "the servers never had the request");
+
+        ValueTask stopping;
+        try
+        {
+            stopping = Host.DisposeAsync();
+            Assert.False(stopping.IsCompleted);
+            Step(3);
+        }
+        finally
+        {
+            release.Set();
+        }
+
+        Finish(stopping.AsTask());
+        Assert.True(Host.DisposeAsync().IsCompletedSuccessfully);
+        Finish(request.WhenDone());
     }
 
     [Fact]

@@ -52,6 +52,95 @@ public sealed partial class ConnectionBoundTests
         Assert.All(others.Concat(players), chat => Assert.Equal(WebSocketState.Open, chat.Socket.State));
     }
 
+    // Accounts that each hold as many as a player with two windows keep no newcomer out: the one that holds the most gives way
+    // to any account that holds fewer, and an account that holds as many as the rest takes the place of its own quietest.
+    [Fact]
+    public async Task ManyAccountsThatEachHoldAFewKeepNoPlayerOutWhileTheServersAreFull()
+    {
+        var limits = new ConnectionLimits(9, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 5, Few = 3 };
+        using var host = Start(limits);
+        var (player, strangers) = (SessionOf(host), Enumerable.Range(0, 3).Select(_ => SessionOf(host)).ToList());
+        var chats = new List<(ClientWebSocket Socket, Task Listening)>();
+        foreach (var stranger in strangers)
+        {
+            for (var i = 0; i < limits.Few; i++)
+                chats.Add(await OpenChatAsync(host, stranger));
+        }
+
+        WaitUntil(() => host.Connections == limits.Most);
+
+        // The player's fresh request, and its chat, are let in, each at the cost of one stranger's quietest.
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php", $"{Sessions.Header}: {player}"));
+        var mine = await OpenChatAsync(host, player);
+        WaitUntil(() => chats.Count(chat => chat.Listening.IsCompleted) == 2);
+        Assert.False(mine.Listening.IsCompleted);
+
+        // A stranger that comes back with as many as the rest takes one of its own, and the player keeps its chat.
+        var back = strangers.First(stranger =>
+            chats.Where((_, index) => strangers[index / limits.Few] == stranger).All(chat => !chat.Listening.IsCompleted));
+        chats.Add(await OpenChatAsync(host, back));
+        WaitUntil(() => chats.Count(chat => chat.Listening.IsCompleted) == 3);
+        Assert.False(chats[^1].Listening.IsCompleted);
+        Assert.False(mine.Listening.IsCompleted);
+        Assert.Equal(WebSocketState.Open, mine.Socket.State);
+    }
+
+    // Requests of one account, or of nobody's, beyond what it may hold at once are refused, never reset: those still being
+    // answered are kept and answered.
+    [Fact]
+    public async Task RequestsBeyondWhatAnAccountHoldsAtOnceAreRefusedWith429AndNoneIsReset()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess() with { Most = 64 });
+        // Long enough that none of those let in is answered before the last has asked, however busy the machine.
+        host.SlowDelay = TimeSpan.FromSeconds(15);
+        host.Faults = request => request.Path.Value!.EndsWith("/CreateId", StringComparison.Ordinal) ? Fault.Slow : Fault.None;
+        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
+        var asking = Enumerable.Range(0, host.Limits.MostOfAnAccount + 8).Select(async _ =>
+        {
+            try
+            {
+                using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+                return ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (HttpRequestException error)
+            {
+                return error.Message;
+            }
+        });
+        var answers = await Task.WhenAll(asking);
+
+        Assert.Equal(host.Limits.MostOfAnAccount, answers.Count(answer => answer == "200"));
+        Assert.All(answers, answer => Assert.Contains(answer, new[] { "200", "429" }));
+    }
+
+    // More requests for accounts at once than the pace makes at once and than nobody's account holds, as a script's bulk
+    // asks: each is answered, made or refused with 429, and none is reset, not even one answered as another takes its place.
+    [Fact]
+    public async Task AHundredRequestsForAccountsAtOnceAreEachMadeOrRefusedWith429AndNoneIsReset()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        using var client = new HttpClient { BaseAddress = host.Address, Timeout = TimeSpan.FromMinutes(1) }.Keyed(host.Key);
+        var answers = new List<string>();
+        for (var round = 0; round < 3; round++)
+        {
+            answers.AddRange(await Task.WhenAll(Enumerable.Range(0, 100).Select(async _ =>
+            {
+                try
+                {
+                    using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+                    return ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
+                catch (HttpRequestException error)
+                {
+                    return error.Message;
+                }
+            })));
+        }
+
+        Assert.All(answers, answer => Assert.Contains(answer, new[] { "200", "429" }));
+        Assert.InRange(answers.Count(answer => answer == "200"), host.Limits.MostOfAnAccount, 300);
+    }
+
     // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
     // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10.
     [UnixFact]
@@ -116,88 +205,6 @@ public sealed partial class ConnectionBoundTests
         Assert.True(IsClosed(headsUp, Patience), "a request's head that never came whole kept its connection");
         Assert.StartsWith("HTTP/1.1 200", ReadToEnd(whole, TimeSpan.FromMilliseconds(500)));
         Assert.StartsWith("HTTP/1.1 200", AskInFull(whole, "/api/time.php"));
-    }
-
-    // The deadline is the servers' own cut: a request that fails for it, at whatever layer, is told in a line, never as a fault
-    // with its trace, which it was whenever the failure came before the web server had marked the request as aborted.
-    [Theory]
-    [InlineData("/accounts/Login", 1000)]
-    [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1)]
-    public void ARequestCutForItsDeadlineFailsAsTheServersOwnCut(string path, long length)
-    {
-        using var host = Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromSeconds(1) });
-        var (faults, cuts) = (new ConcurrentQueue<Exception>(), new ConcurrentQueue<string>());
-        host.Faulted += faults.Enqueue;
-        void Note(object? sender, FirstChanceExceptionEventArgs raised)
-        {
-            if (raised.Exception is OperationCanceledException or ConnectionAbortedException
-                && raised.Exception.StackTrace?.Contains("Kestrel.Core.Internal.Http.Http1", StringComparison.Ordinal) == true)
-                cuts.Enqueue(ConnectionCut.Within(raised.Exception)?.Message ?? raised.Exception.ToString());
-        }
-
-        AppDomain.CurrentDomain.FirstChanceException += Note;
-        try
-        {
-            var dripping = Connect(host);
-            dripping.Send(Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
-                                                  + $"{Sessions.Header}: {SessionOf(host)}\r\n"
-                                                  + $"Content-Type: application/x-www-form-urlencoded\r\n"
-                                                  + $"Content-Length: {length}\r\n\r\nuserId="));
-            Assert.True(IsClosed(dripping, Patience));
-            WaitUntil(() => !cuts.IsEmpty);
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.FirstChanceException -= Note;
-        }
-
-        Assert.True(cuts.All(cut => cut == "Its request did not come whole and answered in time."), string.Join("\n", cuts));
-        Assert.Empty(faults);
-    }
-
-    // A body dripped a few bytes at a time and cut before it is whole fails where the servers wait for it, and not again in
-    // each layer that would have read it: under a flood of such bodies that took most of the servers' time.
-    [Theory]
-    [InlineData("Content-Length: 1000\r\n\r\n{\"userId\":")]
-    [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
-    public void ABodyCutBeforeItIsWholeFailsOnceRatherThanInEveryLayerThatReadsIt(string sent)
-    {
-        using var host = Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 1 });
-
-        // Each layer that awaits the read throws its failure again: how many times each failure was thrown.
-        var thrown = new ConcurrentDictionary<Exception, int>(ReferenceEqualityComparer.Instance);
-        void Count(object? sender, FirstChanceExceptionEventArgs raised)
-        {
-            if (raised.Exception is OperationCanceledException || ConnectionCut.Within(raised.Exception) is not null)
-                thrown.AddOrUpdate(raised.Exception, 1, (_, times) => times + 1);
-        }
-
-        AppDomain.CurrentDomain.FirstChanceException += Count;
-        try
-        {
-            var dripping = Connect(host);
-            dripping.Send(Encoding.ASCII.GetBytes(
-                $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}{sent}"));
-            WaitUntil(() => host.Connections == 1 && host.IdleConnections == 0);
-
-            // A second connection of nobody's account takes the place of the first, whose body is still coming.
-            Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
-            Assert.True(IsClosed(dripping, Patience));
-            WaitUntil(() => thrown.Keys.Any(IsTheBodys));
-            Thread.Sleep(TimeSpan.FromSeconds(1));
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.FirstChanceException -= Count;
-        }
-
-        // Thrown where the web server reads it, and once more where the servers wait.
-        var times = thrown.Where(one => IsTheBodys(one.Key)).Select(one => one.Value).ToList();
-        Assert.InRange(times.Count, 1, 2);
-        Assert.All(times, each => Assert.InRange(each, 1, 2));
-
-        static bool IsTheBodys(Exception failure) => failure.StackTrace?.Contains("Plimmo.Backend.", StringComparison.Ordinal)
-                                                     == true;
     }
 
     // One that the servers have closed refuses what is sent after; that is for the test to see.

@@ -4,11 +4,14 @@ using System.Net.WebSockets;
 using System.Runtime.InteropServices;
 using System.Text;
 using Plimmo.Backend;
+using Plimmo.Backend.Chat;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
 /// <summary>What the servers hold of the connections that anyone on the machine may open, over plain TCP.</summary>
+// It times the game or its servers against the machine, so it takes its turn with the others that do.
+[Collection(TimedAgainstTheMachine.Name)]
 public sealed partial class ConnectionBoundTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
@@ -101,7 +104,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
 
         // Once the servers have the last poll in hand: until they have read it, its connection is idle and makes way.
         WaitUntil(() => host.IdleConnections == 0);
-        Assert.Equal("", Ask(Connect(host), "/api/time.php"));
+        Assert.StartsWith("HTTP/1.1 503", Ask(Connect(host), "/api/time.php"));
         Assert.All(polls, poll => Assert.Equal(0, poll.Available));
         Assert.All(polls, poll => Assert.False(IsClosed(poll, TimeSpan.Zero)));
         Assert.False(listening.IsCompleted);
@@ -203,10 +206,13 @@ public sealed partial class ConnectionBoundTests : IDisposable
         {
             var address = AddressOnceServing(logged);
 
-            // The chat's places for those who have not registered fill at once, and again as each one's time runs out.
+            // The chat's places for those who have not registered fill at once, and again as each one's time runs out: the
+            // longer a busy machine takes over the flood, the more of them are given.
+            var flood = Stopwatch.StartNew();
             var statuses = await HandshakesAsync(address, 20_000).WaitAsync(TimeSpan.FromMinutes(3));
-            var told = string.Join(", ", statuses.Select(status => $"{status.Key}: {status.Value}"));
-            Assert.True(statuses.GetValueOrDefault("503") >= 19_000, told);
+            var placesGiven = ChatService.MostUnregistered * (1 + (int)Math.Ceiling(flood.Elapsed / ChatSocket.Unregistered));
+            var told = $"{string.Join(", ", statuses.Select(status => $"{status.Key}: {status.Value}"))} in {flood.Elapsed}";
+            Assert.True(statuses.GetValueOrDefault("200") <= placesGiven, told);
             Assert.True(statuses.GetValueOrDefault("503") + statuses.GetValueOrDefault("200") == 20_000, told);
             Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
             Assert.False(serve.HasExited);
@@ -293,7 +299,11 @@ public sealed partial class ConnectionBoundTests : IDisposable
         var request = Encoding.ASCII.GetBytes(
             $"GET /chat/socket/?EIO=4&transport=polling HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyLine}\r\n");
         var (left, statuses) = (count, new Dictionary<string, int>());
-        await Task.WhenAll(Enumerable.Range(0, 32).Select(async _ =>
+
+        // Fewer at once than one account may hold: the servers are still closing the last few as the next come, and a
+        // stranger past its most would lose its quietest connection, answered or not, to its newest.
+        var atOnce = ConnectionLimits.ForThisProcess().MostOfAnAccount / 2;
+        await Task.WhenAll(Enumerable.Range(0, atOnce).Select(async _ =>
         {
             var answer = new byte[4096];
             while (Interlocked.Decrement(ref left) >= 0)

@@ -6,6 +6,7 @@ using Plimmo.Backend.StoreUpdates;
 
 namespace Plimmo.Tests;
 
+[Collection(ProcessWideState.Name)]
 public sealed class OperatorVerbTests : BackendTest
 {
     private (int Code, string Output) Run(params string[] words)

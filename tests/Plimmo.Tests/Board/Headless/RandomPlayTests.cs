@@ -3,7 +3,7 @@ using KorvoModule.Spherion;
 
 namespace Plimmo.Tests.Board;
 
-public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : LoopTest
+public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : RulesTest
 {
     // A random level can bury a climbing marker for good. The game logs that and plays on.
     private const string MarkerIsWalledIn = "빈 자리를 만들 수 없음";
@@ -28,8 +28,7 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Loop
         output.WriteLine($"{shots} shots over seeds {first} to {first + levels - 1}, {failures.Count} failures");
         output.WriteLine($"Wins: {string.Join(' ', wins)}");
         output.WriteLine($"Never cleared: {string.Join(' ', Enum.GetValues<EntityIndex>().Except(cleared))}");
-        if (Lines.Exists(line => line.Message.Contains(MarkerIsWalledIn)))
-            ExpectError(MarkerIsWalledIn);
+        ForgiveErrors(MarkerIsWalledIn);
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures.Order()));
         Assert.True(shots > 10 * levels, $"Only {shots} shots were played.");
         Assert.True(levels < 70 || cleared.Count > 45, $"Only {cleared.Count} kinds were cleared.");

@@ -102,8 +102,8 @@ public sealed class RandomPlayer(int seed)
             Ability ability, IEnumerable<PlayTile> affectedTiles, Action<PlayTile> onTileReady, Entity? initiator) =>
             ReportEach(affectedTiles, onTileReady);
 
-        public Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile> onTileComplete) =>
-            ReportEach(end, onTileComplete);
+        public Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile>? onTileComplete) =>
+            ReportEach(end, onTileComplete ?? (_ => { }));
 
         public Task OnPrepareAbility(Ability ability, List<PlayTile> affectedTiles, ColorIndex targetColor) => animation();
 

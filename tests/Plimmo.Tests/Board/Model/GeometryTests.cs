@@ -38,9 +38,10 @@ public class GeometryTests : LoopTest
             (Direction.UP_LEFT, Direction.DOWN), (Direction.DOWN_RIGHT.Opposite(), Direction.DOWN_RIGHT.NextOctagonClockwise()));
         Assert.Equal(
             (Direction.NONE, Direction.DOWN_RIGHT), (Direction.UP.NextClockwise(), Direction.DOWN_LEFT.NextCounterclockwise()));
-        Assert.Equal(Direction.NONE, Assert.Throws<ArgumentOutOfRangeException>(() => Direction.NONE.Opposite()).ActualValue);
-        Assert.Equal(
-            (Direction)9, Assert.Throws<ArgumentOutOfRangeException>(() => ((Direction)9).NextOctagonClockwise()).ActualValue);
+        Assert.Equal("NONE", Assert.Throws<NotImplementedException>(() => Direction.NONE.Opposite()).Message);
+        Assert.Equal("LENGTH", Assert.Throws<NotImplementedException>(() => Direction.LENGTH.NextOctagonClockwise()).Message);
+        Assert.Equal("9", Assert.Throws<NotImplementedException>(() => ((Direction)9).NextOctagonClockwise()).Message);
+        Assert.Equal("-1", Assert.Throws<NotImplementedException>(() => ((Direction)(-1)).Opposite()).Message);
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => Coordinate.GetDirectionCoord((3, 4), Direction.UP, 1));
         Assert.StartsWith("row=4, col=3, direction=UP", error.Message);
     }
@@ -92,6 +93,20 @@ public class GeometryTests : LoopTest
             TileSearchUtility.CollectTilesWithRange(table.Tile(x, y), range, ring);
             Assert.Equal(Coords(TileSearchUtility.EnumerateTileWithRange(board, table.Tile(x, y), range)), Coords(ring));
         }
+    }
+
+    [Fact]
+    public void ARangeChecksItsArgumentsWhenItsFirstTileIsAskedFor()
+    {
+        var board = table.Controller;
+        var negative = TileSearchUtility.EnumerateTileWithRange(board, table.Tile(3, 3), -1);
+        var missing = TileSearchUtility.EnumerateTileWithRange(board, null!, 1, tile => tile.X > 0);
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => negative.First());
+        Assert.Equal(("explosionRange", -1), (error.ParamName, error.ActualValue));
+        Assert.StartsWith($"tile={table.Tile(3, 3)}, explosionRange=-1", error.Message);
+        Assert.Equal("tile", Assert.Throws<ArgumentNullException>(() => missing.First()).ParamName);
+        Assert.Equal(["3,3"], TileSearchUtility.EnumerateTileWithRange(board, table.Tile(3, 3), 0).Select(t => $"{t.X},{t.Y}"));
     }
 
     private static string Coords(IEnumerable<Tile> tiles) => string.Join(' ', tiles.Select(tile => $"{tile.X},{tile.Y}"));

@@ -8,6 +8,7 @@ namespace Plimmo.Tests.Board;
 /// What the pieces, missions and settings answer to questions that no rule of the board asks yet. The answers are kept for
 /// the editor and for rules to come, so a change to one is a change of the game's tables.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class UnaskedAnswerTests
 {
     private static readonly CustomGameInitializer Rules = new();

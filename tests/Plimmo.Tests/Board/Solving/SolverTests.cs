@@ -4,7 +4,7 @@ using Spherion.Solver;
 
 namespace Plimmo.Tests.Board;
 
-public sealed class SolverTests : LoopTest
+public sealed class SolverTests : RulesTest
 {
     private static readonly LevelLibrary Campaign = new(LevelCommand.FindSources());
 

@@ -2,7 +2,7 @@ using Plimmo.Content.Levels;
 
 namespace Plimmo.Tests.Content;
 
-public sealed class LevelGeneratorTests : LoopTest
+public sealed class LevelGeneratorTests : RulesTest
 {
     private readonly LevelDesigner designer = new(Path.Combine(LevelCommand.FindSources(), "vocabulary"));
 

@@ -3,6 +3,7 @@ using Plimmo.Content;
 
 namespace Plimmo.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SoundTests
 {
     private const string Theme = "Sound/bg_maintheme";

@@ -39,6 +39,63 @@ public sealed class ProfileNoticesTests : LoopTest
         Assert.Contains(Lines, line => line.Message.Contains("nothing keeps a second game off it"));
     }
 
+    /// <summary>
+    /// A value found under a damaged name, read under its own; one as near to two names, and two as near to one, kept aside.
+    /// </summary>
+    [Fact]
+    public void APlayerIsToldOfEachValueFoundUnderADamagedName()
+    {
+        ProfileFolder.Open(folder);
+        Prefs.SetInt("PIGGYBANK_COINR", 775);
+        Prefs.SetInt("SEEN_POPUP_AABA", 1);
+        Prefs.SetInt("PIGGYBANK_STATD", 2);
+        Prefs.SetInt("PIGGYBANK_STATF", 2);
+        Prefs.MendNames(new SavedNames(["PIGGYBANK_COINS", "PIGGYBANK_STATE", "SEEN_POPUP_AAAA", "SEEN_POPUP_AABB"], []));
+        ProfileNotices.DescribeProgress = () => "Levels cleared: 21.";
+        ProfileNotices.Show();
+        ProfileNotices.DescribeProgress = null;
+
+        Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
+        Assert.Equal(
+            "Some of your saved values were found under names that damage had changed.\n"
+            + "PIGGYBANK_COINS was found as PIGGYBANK_COINR, and Plimmo goes on with it under its own name.\n"
+            + "SEEN_POPUP_AABA could have been SEEN_POPUP_AAAA or SEEN_POPUP_AABB, so Plimmo could not tell which it was. "
+            + "It is kept aside as damaged name: SEEN_POPUP_AABA, and Plimmo goes on without it.\n"
+            + "PIGGYBANK_STATD and PIGGYBANK_STATF could each have been PIGGYBANK_STATE, so Plimmo could not tell which was. "
+            + "They are kept aside as damaged name: PIGGYBANK_STATD and damaged name: PIGGYBANK_STATF, and Plimmo goes on "
+            + "without them.\n"
+            + "Levels cleared: 21.",
+            SystemSheet.Top!.Body);
+    }
+
+    /// <summary>
+    /// More values under damaged names than a sheet can list: the first few are told one by one and the rest counted, so that
+    /// the sheet and its button stay on the screen.
+    /// </summary>
+    [Fact]
+    public void APlayerWithManyValuesUnderDamagedNamesIsToldOfTheFirstAndTheCountOfTheRest()
+    {
+        ProfileFolder.Open(folder);
+        string[] known = ["ALPHA_VALUE", "BRAVO_VALUE", "DELTA_VALUE", "ECHO_VALUE_", "GOLF_VALUE_", "HOTEL_VALUE"];
+        foreach (var name in known)
+            Prefs.SetInt(name[..^1] + "#", 1);
+        Prefs.SetInt("SEEN_POPUP_AABA", 1);
+        Prefs.MendNames(new SavedNames([.. known, "SEEN_POPUP_AAAA", "SEEN_POPUP_AABB"], []));
+        ProfileNotices.Show();
+
+        Assert.Equal(
+            [
+                "Some of your saved values were found under names that damage had changed.",
+                "ALPHA_VALUE was found as ALPHA_VALU#, and Plimmo goes on with it under its own name.",
+                "BRAVO_VALUE was found as BRAVO_VALU#, and Plimmo goes on with it under its own name.",
+                "DELTA_VALUE was found as DELTA_VALU#, and Plimmo goes on with it under its own name.",
+                "ECHO_VALUE_ was found as ECHO_VALUE#, and Plimmo goes on with it under its own name.",
+                "Plimmo found 3 more the same way: 2 now under their own names, 1 kept aside.",
+                "",
+            ],
+            SystemSheet.Top!.Body.Split('\n'));
+    }
+
     [Fact]
     public void APlayerWhoseSaveWasPartlyKeptIsToldHowMuchAndWhatItHolds()
     {
@@ -97,7 +154,7 @@ public sealed class ProfileNoticesTests : LoopTest
         Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
         Assert.Equal("Plimmo found things in your profile that are not the files it keeps there. It went on without them and "
             + "lost nothing else. Each is kept as it was found:\n"
-            + "analytics.jsonl: it is a device or a pipe, not a file.\n"
+            + "analytics.jsonl: it is a device, a pipe or a socket, not a file.\n"
             + "notifications.json: it is a link, which Plimmo does not follow out of the profile.\n"
             + "push.id: it is a folder, not a file, and stays where it is: Plimmo keeps nothing there until it is moved out of "
             + $"the way.\n{fifoKept}\n{linkKept}\n{Path.Combine(folder, "push.id")}", SystemSheet.Top!.Body);

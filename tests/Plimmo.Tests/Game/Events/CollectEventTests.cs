@@ -13,6 +13,44 @@ public class CollectEventTests : PlayerTest
         Assert.Equal((-1, 0, ""), (record.seasonNumber, record.collectCount, record.tableName));
     }
 
+    [Theory]
+    [InlineData(0, 6)]
+    [InlineData(-2, 6)]
+    [InlineData(2, 3)]
+    public void AHaulShowsItsCountBeforeTheBonusAndABonusBelowOneCountsAsNone(int bonus, int shown)
+    {
+        // The stored record never carries the bonus; one below one is a fault elsewhere, which the map must outlive.
+        Prefs.SetString(CollectEventUserData.SaveKey, """{"seasonNumber": 4, "bonusReward": 0, "collectCountInPlay": 9}""");
+        Assert.Equal((1, 0), (CollectEventUserData.Load().bonusReward, CollectEventUserData.Load().collectCountInPlay));
+        var record = new CollectEventUserData { collectCountInPlay = 6, bonusReward = bonus };
+
+        var drawer = CollectObjectDrawer.GetItem("fx_shard_red", record, Stage.Root);
+
+        Assert.Equal($"{shown}", drawer.countText.Text);
+    }
+
+    // The rewards owed are the steps after the last rewarded one, up to the highest reached, whatever index the record holds.
+    [Theory]
+    [InlineData(-1, new[] { 0, 1, 2 })]
+    [InlineData(int.MinValue, new[] { 0, 1, 2 })]
+    [InlineData(0, new[] { 1, 2 })]
+    [InlineData(2, new int[0])]
+    [InlineData(int.MaxValue, new int[0])]
+    public void TheStepsOwedFollowTheLastRewardedOneWhateverTheRecordHolds(int lastRewarded, int[] owed)
+    {
+        LocalTimerManager.Initialize();
+        var manager = CollectEventManager.Instance;
+        manager.Initialize();
+        manager.StartCurrentSeason();
+        var steps = manager.PlayingEventTable.stepDatas;
+        (manager.UserData.collectCount, manager.UserData.lastRewardedStepIndex) = (steps[2].AccumulatedGoal, lastRewarded);
+
+        var expected = owed.SelectMany(index => steps[index].rewardInfos).Totalled()
+            .Select(reward => (reward.ItemId, reward.Count));
+        Assert.Equal(owed.Length > 0, manager.HasReward());
+        Assert.Equal(expected, manager.GetUnclaimedRewardInfos().Select(reward => (reward.ItemId, reward.Count)));
+    }
+
     // The starlight table's steps add up to 131. Bubbles, even yellow ones, count nothing in a starlight week.
     [Fact]
     public void InAStarlightWeekEachFilledBoosterCountsOneUpToTheLastStepAndInAYellowWeekNone()

@@ -43,6 +43,9 @@ public class EndlessTreasureTests : ScreenTest, IAnalyticsSender
     [InlineData(25, true, 1, 23)]
     [InlineData(27, true, 2, 23)]
     [InlineData(21, false, 0, 21)]
+    [InlineData(-3, true, 0, 0)]
+    [InlineData(int.MinValue, false, 1, 1)]
+    [InlineData(int.MaxValue, false, 2, 21)]
     public void TheCheapestBlockIsSkippedForRecentPayersAndTheLastThreeRepeat(int taken, bool mini, int offset, int index)
     {
         (Treasure.ReceiveCount, Treasure.ShowMini) = (taken, mini);

@@ -2,6 +2,7 @@ using KorvoModule.SceneBase;
 
 namespace Plimmo.Tests;
 
+[Collection(ProcessWideState.Name)]
 public sealed class NavigationEventTests
 {
     [Fact]

@@ -35,14 +35,35 @@ public class ScreenLockTests : LoopTest
 
         Click();
         Assert.Equal(1, clicks);
+    }
 
-        void Click()
+    [Fact]
+    public void AnUnseenLockAnswersATapWithASignThatFadesWhileALockBehindACurtainShowsItsOwn()
+    {
+        static bool ShowsASign() => Stage.Root.Subtree(includeInactive: false).Any(node => node.Name == LockedTapSign.SignName);
+
+        using (ScreenMultiLock.Hold())
         {
-            InputFeed.Current.MovePointer(default);
-            InputFeed.Current.Press(Key.MouseLeft);
-            InputFeed.Current.Release(Key.MouseLeft);
-            Step(3);
+            Assert.False(ShowsASign());
+            Click();
+            Assert.True(ShowsASign());
+            StepSeconds(1);
+            Assert.False(ShowsASign());
         }
+
+        using (ScreenLock.Hold("Saving"))
+        {
+            Click();
+            Assert.False(ShowsASign());
+        }
+    }
+
+    private void Click()
+    {
+        InputFeed.Current.MovePointer(default);
+        InputFeed.Current.Press(Key.MouseLeft);
+        InputFeed.Current.Release(Key.MouseLeft);
+        Step(3);
     }
 
     [Fact]

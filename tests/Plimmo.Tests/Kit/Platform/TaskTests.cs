@@ -65,6 +65,21 @@ public class TaskTests : PlatformTest
     }
 
     [Fact]
+    public void EachNewSingletonLeavesTheQuitWithOneHandlerToForgetIt()
+    {
+        var before = Lifecycle.QuittingHandlerCount;
+        for (var made = 0; made < 3; made++)
+        {
+            var hub = Node.Spawn($"hub {made}").Add<AudioHub>();
+            Assert.True(hub.IsValid());
+            hub.Node.Destroy();
+            Step();
+        }
+
+        Assert.Equal(before + 1, Lifecycle.QuittingHandlerCount);
+    }
+
+    [Fact]
     public void StopEndsOnlyTheUnmanagedRoutinesAndARunnerDestroyedIsMadeAfresh()
     {
         TaskRunner.RunSync(Count("a"));

@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Plimmo.Tests.Runtime.Assets;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ArtTests : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory();

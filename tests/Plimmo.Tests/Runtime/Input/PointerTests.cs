@@ -139,6 +139,81 @@ public class PointerTests : LoopTest
         Assert.Equal(["\u0645\u06CC\u200C\u062E \u0915\u094D\u200D\u0937 abc \U0001F44D\U0001F3FD"], submitted);
     }
 
+    // An input method or a player's keyboard may send an emoji sequence one code point at a time: a joiner or a tag that
+    // ends what is typed so far waits for the character after it.
+    [Theory]
+    [InlineData("family", "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466")]
+    [InlineData("head shaking", "\U0001F642\u200D\u2194\uFE0F")]
+    [InlineData("runner with skin tone", "\U0001F3C3\U0001F3FD\u200D\u2642\uFE0F")]
+    [InlineData("flag of a country's part", "\U0001F3F4\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F")]
+    [InlineData("Mongolian vowel separator", "\u182C\u1823\u1837\u1822\u180E\u1820")]
+    public void AnEmojiSequenceTypedOneCodePointAtATimeArrivesWhole(string what, string sequence)
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        List<string> submitted = [];
+        field.Submitted += submitted.Add;
+        Gesture(Vector2.Zero);
+
+        foreach (var rune in sequence.EnumerateRunes())
+        {
+            Feed.Type(rune.ToString());
+            Step();
+        }
+
+        Feed.Press(Key.Enter);
+        Step();
+        Assert.True(submitted.SequenceEqual([sequence]), what);
+    }
+
+    [Fact]
+    public void AJoinerThatNothingJoinsIsLeftOutOnceTheNextCharacterOrTheEndDecidesIt()
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput { KeepsEditOnSubmit = true });
+        List<string> submitted = [];
+        field.Submitted += text =>
+        {
+            submitted.Add(text);
+            field.Text = "";
+        };
+        Gesture(Vector2.Zero);
+
+        foreach (var typed in new[] { "\U0001F44D", "\u200D", "a", "\n", "\U0001F44D", "\u200D", "\n" })
+        {
+            if (typed == "\n")
+                Feed.Press(Key.Enter);
+            else
+                Feed.Type(typed);
+            Step();
+            if (typed == "\u200D")
+                Assert.Equal("\U0001F44D", field.Text);
+        }
+
+        Assert.Equal(["\U0001F44Da", "\U0001F44D"], submitted);
+    }
+
+    [Fact]
+    public void ATextFieldTakesNoCombiningMarksWithNothingToSitOn()
+    {
+        var field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        List<string> submitted = [];
+        field.Submitted += submitted.Add;
+        Gesture(Vector2.Zero);
+
+        foreach (var typed in new[] { "\u0301", "\u0302", "\u20DD", "\n", " ", "\u0301", "\n", "e", "\u0301", "\n" })
+        {
+            if (typed == "\n")
+            {
+                Feed.Press(Key.Enter);
+                Step();
+                Gesture(Vector2.Zero);
+            }
+            else
+                Feed.Type(typed);
+        }
+
+        Assert.Equal(["", " ", " e\u0301"], submitted);
+    }
+
     [Fact]
     public void DraggingAcrossATextFieldSelectsWhatItPassesAndTypingReplacesIt()
     {

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Plimmo.Tests;
 
+[Collection(ProcessWideState.Name)]
 public class AsyncWarmUpTests
 {
     private static async Task WaitFor(Task other) => await other;

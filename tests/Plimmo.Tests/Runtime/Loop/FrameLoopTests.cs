@@ -53,6 +53,32 @@ public class FrameLoopTests : LoopTest
         Assert.Equal((false, true), (scaled.IsCompleted, real.IsCompleted));
     }
 
+    [Theory]
+    [InlineData("frames", 1, 0)]
+    [InlineData("condition", 1, double.PositiveInfinity)]
+    [InlineData("seconds", 1, 0.5)]
+    [InlineData("seconds", 0.5, 1)]
+    [InlineData("real", 0.5, 0.25)]
+    [InlineData("none", 1, double.PositiveInfinity)]
+    public void TheLoopTellsHowSoonAWaitMayEnd(string kind, float timeScale, double expected)
+    {
+        Clock.TimeScale = timeScale;
+        Step();
+        _ = kind switch
+        {
+            "frames" => Wait.Frames(30),
+            "condition" => Wait.Until(() => false),
+            "seconds" => Wait.Seconds(0.5f),
+            "real" => Wait.RealSeconds(0.25f),
+            _ => Task.CompletedTask,
+        };
+        _ = Wait.Until(() => false);
+
+        Assert.Equal(expected, Loop.SecondsUntilWaitDue, 3);
+        Step(6);
+        Assert.Equal(double.IsInfinity(expected) ? expected : Math.Max(0, expected - 0.1), Loop.SecondsUntilWaitDue, 3);
+    }
+
     [Fact]
     public void DestroyingANodeCancelsItsWaitsQuietly()
     {

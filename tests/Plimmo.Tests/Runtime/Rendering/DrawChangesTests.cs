@@ -31,6 +31,7 @@ public sealed class DrawChangesTests : LoopTest
     [Theory]
     [InlineData("particles", 60, 60)]
     [InlineData("tween", 60, 60)]
+    [InlineData("ripple", 60, 60)]
     [InlineData("caret", 2, 3)]
     public void WhatMovesByItselfIsDrawnInEachFrameInWhichItMoves(string motion, int least, int most)
     {
@@ -96,6 +97,159 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(shown));
     }
 
+    [Theory]
+    [InlineData(0.3f, new[] { 4, 8, 12 })]
+    [InlineData(0.6f, new[] { 2, 4, 6, 8, 10, 12 })]
+    [InlineData(1.5f, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]
+    public void WhatDriftsLessThanAPixelAFrameIsDrawnOnceItHasGoneOne(float pixelsAFrame, int[] drawnFrames)
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        var (start, drawnAt) = (scene.Sprite.Node.Position, scene.Sprite.Node.Position);
+        List<int> drawn = [];
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            // A unit is a hundred pixels on this surface.
+            var now = start + new Vector2(pixelsAFrame * frame / 100, 0);
+            scene.Sprite.Node.Position = now;
+            if (scene.Frame().Count > 0)
+                (drawnAt, drawn) = (now, [.. drawn, frame]);
+            Assert.Equal(CaptureWith(scene.Sprite.Node, drawnAt), Pixels(scene.Shown));
+        }
+
+        Assert.Equal(drawnFrames, drawn);
+    }
+
+    [Fact]
+    public void SlowParticlesAreDrawnAsOftenAsTheyGoAPixel()
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+
+        // Fifteen pixels a second: a quarter of a pixel a frame.
+        Node.Spawn("cloud").At(2, 3).Add(new Particles
+        {
+            Sprite = Wall, Burst = 1, Life = 5, Size = 0.4f, Speed = 0.15f, Angle = 0, AlphaOverLife = [1],
+        });
+        scene.Frame();
+        var (drawn, before) = (0, Pixels(scene.Shown));
+        for (var i = 0; i < 60; i++)
+        {
+            var isDrawn = scene.Frame().Count > 0;
+            drawn += isDrawn ? 1 : 0;
+            var shown = Pixels(scene.Shown);
+            Assert.Equal(isDrawn ? Pixels(Renderer.Capture()) : before, shown);
+            before = shown;
+        }
+
+        Assert.InRange(drawn, 14, 16);
+    }
+
+    [Fact]
+    public void ADriftingVisualThatADrawnChangeMeetsIsDrawnWhereItIsNow()
+    {
+        using var scene = new Scene(Step);
+        // A soft-edged shape, in which a fifth of a pixel shows in the pixels of its edge.
+        var drifter = Node.Spawn("drifter").At(1, 2).AddPanel(Color.Blue, cornerRadius: 0.3f).Node;
+        drifter.Size = new(1, 1);
+        var mover = Node.Spawn("mover").At(-0.5f, 2).Add(new SpriteView { Sprite = Wall, Size = new(0.3f, 0.3f) });
+        scene.Frame();
+        scene.Frame();
+        var (start, drawnAt) = (drifter.Position, drifter.Position);
+        var caughtUp = 0;
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            var now = start + new Vector2(0.2f * frame / 100, 0);
+            drifter.Position = now;
+            mover.Node.Position += new Vector2(0.05f, 0);
+            scene.Frame();
+
+            // Each frame shows the drifting shape whole in one place: where it is, or where it was drawn last.
+            var (shown, whereNow, whereDrawn) = (Pixels(scene.Shown), CaptureWith(drifter, now), CaptureWith(drifter, drawnAt));
+            var (isNow, isDrawn) = (shown.AsSpan().SequenceEqual(whereNow), shown.AsSpan().SequenceEqual(whereDrawn));
+            Assert.True(isNow || isDrawn, $"frame {frame}");
+            Assert.False(isNow && isDrawn && drawnAt != now, $"frame {frame}: a fifth of a pixel shows");
+            if (isNow && drawnAt != now && Vector2.Distance(drawnAt, now) * 100 < 0.99f)
+            {
+                // Only what was drawn near it brings it up to date before it has gone a pixel.
+                var near = drifter.Rect.Transform(drifter.LocalToWorld);
+                var moverBox = mover.Rect.Transform(mover.Node.LocalToWorld);
+                Assert.True(moverBox.Right > near.Left - 0.3f && moverBox.Left < near.Right + 0.3f, $"frame {frame}");
+                caughtUp++;
+            }
+
+            drawnAt = isNow ? now : drawnAt;
+        }
+
+        Assert.InRange(caughtUp, 15, 60);
+    }
+
+    [Theory]
+    [InlineData("still", double.PositiveInfinity, double.PositiveInfinity)]
+    [InlineData("drift", 1 / 18.5, 1 / 17.5)]
+    [InlineData("sprite", 0, 0)]
+    [InlineData("slow particles", 1 / 15.5, 1 / 14.5)]
+    [InlineData("thrown particles", 0, 0)]
+    public void TheFrameTellsHowSoonItWouldLookVisiblyOtherwise(string motion, double least, double most)
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        Action change = motion switch
+        {
+            "drift" => () => scene.Sprite.Node.Position += new Vector2(0.003f, 0),
+            "sprite" => () => scene.Sprite.Sprite = scene.Sprite.Sprite == Wall ? Art.Missing : Wall,
+            _ => Stay,
+        };
+        if (motion.EndsWith("particles"))
+        {
+            // Fifteen pixels a second, once the one burst is thrown; or more thrown each frame.
+            Node.Spawn("clouds").At(2, 3).Add(new Particles
+            {
+                Sprite = Wall, Burst = 1, Rate = motion == "thrown particles" ? 30 : 0, Life = 5, Size = 0.2f, Speed = 0.15f,
+                AlphaOverLife = [1],
+            });
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            change();
+            scene.Frame();
+        }
+
+        Assert.InRange(Renderer.SecondsUntilVisible, least, most);
+
+        static void Stay()
+        {
+        }
+    }
+
+    [Fact]
+    public void ASurfaceOfAnotherSizeIsDrawnWhole()
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        using var smaller = SKSurface.Create(new SKImageInfo(Width / 2, Height / 2));
+        Step();
+        Assert.Equal([new SKRectI(0, 0, Width / 2, Height / 2)], Renderer.DrawChanges(smaller.Canvas, Width / 2, Height / 2));
+        Assert.Empty(Renderer.DrawChanges(smaller.Canvas, Width / 2, Height / 2));
+        using var shown = smaller.Snapshot();
+        Assert.Equal(Pixels(Renderer.Capture(0.5f)), Pixels(shown));
+    }
+
+    // The screen drawn whole with the node at a place of its own, which it is then given back.
+    private static byte[] CaptureWith(Node node, Vector2 position)
+    {
+        var was = node.Position;
+        node.Position = position;
+        using var whole = Renderer.Capture();
+        node.Position = was;
+        return Pixels(whole);
+    }
+
     /// <summary>
     /// A panel, part of it clipped, a sprite, a label, a text field and a counting visual away from them all, drawn as a window
     /// draws them, onto a surface that keeps each frame.
@@ -139,6 +293,13 @@ public sealed class DrawChangesTests : LoopTest
                         .Add(new Particles { Sprite = Wall, Burst = 10, Rate = 20, Life = 0.5f, Size = 0.2f, Speed = 2 });
                     break;
                 case "tween": Sprite.Node.MoveTo(new Vector2(2, -4), 3); break;
+                case "ripple":
+                    // A turned picture that grows out of its clip and starts again, as a level's ripple does on the map.
+                    var ring = visuals.Panel.Node.Parent!.AddChild("ring").At(0.3f, 0.2f).Sized(0.5f, 0.4f);
+                    ring.Rotation = 30;
+                    ring.Add(new ImageView { Sprite = Wall, Color = Color.Hex(0xFFFFFF) with { A = 0.6f } });
+                    ring.ScaleTo(5, 0.5f).WithEase(Ease.Linear).Forever();
+                    break;
                 case "caret": field.Focus(); break;
                 default: Assert.True(visuals.Make(change), change); break;
             }

@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Plimmo.Tests.Runtime;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ShaderWarmUpTests : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-frames-");

@@ -11,6 +11,12 @@ public sealed class TemplateTests : LoopTest
 
         Loop.Step(0.1f);
         Assert.Equal(0, builds);
+        Loop.Step(0.1f, idleSeconds: 0.05f);
+        Assert.Equal(0, builds);
+
+        // A frame that came late only because the window had nothing new to show was no slow one.
+        Loop.Step(0.1f, idleSeconds: 0.09f);
+        Assert.Equal(1, builds);
         Step(6);
         Assert.True(ahead.IsCompletedSuccessfully);
         Assert.Equal(1, builds);

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Plimmo.Tests.Runtime;
 
 /// <summary>What opening keeps of a preference file that was damaged, or that met another database's files.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class DamagedPrefsTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
@@ -98,6 +99,12 @@ public sealed class DamagedPrefsTests : IDisposable
 
         Assert.Equal(saved, Prefs.Keys.ToDictionary(key => key, key => (object)Prefs.GetString(key, $"{Prefs.GetInt(key)}")));
         Assert.Equal([log, index], [File.ReadAllBytes(prefs + "-wal.damaged-1"), File.ReadAllBytes(prefs + "-shm.damaged-1")]);
+
+        // The player hears of it on the sheet, as of anything else set aside.
+        Assert.Equal(
+            ("prefs.db-wal", prefs + "-wal.damaged-1",
+                "it belongs to another player's save, so Plimmo opened the save without it"),
+            Assert.Single(ProfileFiles.SetAside) is var told ? (told.Name, told.KeptAs, told.Why) : default);
         ProfileFolder.Close();
         Assert.Equal(whole, File.ReadAllBytes(prefs));
     }
@@ -134,6 +141,8 @@ public sealed class DamagedPrefsTests : IDisposable
     [InlineData("cut to 20,000 bytes and padded back, and the high bit of a cell's place flipped on each leaf", 152)]
     [InlineData("the first 200 bytes of the table's root zeroed", 152)] // the root's own entry is gone, not the leaves'
     [InlineData("a bit flipped in the header's name and its page size", 153)] // the pages are all whole
+    [InlineData("three bytes of the header's name wrong", 153)]
+    [InlineData("three bytes of the header wrong: its page size, version and fraction", 153)]
     public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
     {
         const int PageSize = 4096, FragmentedBytes = 7, FirstCellsPlace = 8;
@@ -142,6 +151,9 @@ public sealed class DamagedPrefsTests : IDisposable
             Array.Clear(bytes, PageSize, 200);
         if (damage.StartsWith("a bit flipped in the header", StringComparison.Ordinal))
             (bytes[7], bytes[16]) = ((byte)(bytes[7] ^ 0x24), (byte)(bytes[16] ^ 0x01));
+        foreach (var at in damage.StartsWith("three bytes of the header's", StringComparison.Ordinal) ? [0, 6, 13]
+            : damage.StartsWith("three bytes of the header", StringComparison.Ordinal) ? (int[])[16, 18, 21] : [])
+            bytes[at] ^= 0x41;
         byte[] damaged = damage.StartsWith("cut to 20,000", StringComparison.Ordinal)
             ? [.. bytes.Take(20_000), .. new byte[bytes.Length - 20_000]]
             : damage.StartsWith("cut to 12,000", StringComparison.Ordinal) ? [.. bytes.Take(12_000)]
@@ -168,6 +180,155 @@ public sealed class DamagedPrefsTests : IDisposable
         // What was kept is saved, and the next start finds the new file whole.
         Restart();
         Assert.Equal((kept, null), (Prefs.Keys.Count, ProfileFolder.DamagedPrefsFile));
+    }
+
+    /// <summary>
+    /// A link that comes to lie at the save's name, or its log's or index's, after the start looked there and before the
+    /// database opens them: the database is stopped before it writes anything, and the player is told so in the game's
+    /// words, naming the link, rather than with the database's own error.
+    /// </summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-shm")]
+    public void ALinkPutInPlaceAsTheSaveOpensIsRefusedInTheGamesWords(string suffix)
+    {
+        var elsewhere = Path.Combine(root, "elsewhere");
+        File.Copy(PrefsPath + suffix is var named && File.Exists(named) ? named : PrefsPath, elsewhere);
+        var before = File.ReadAllBytes(elsewhere);
+        if (File.Exists(PrefsPath + suffix))
+            File.Delete(PrefsPath + suffix);
+        File.CreateSymbolicLink(PrefsPath + suffix, elsewhere);
+
+        var error = Assert.Throws<PrefsLinkException>(() => new PrefsFile(PrefsPath).Dispose());
+
+        Assert.StartsWith("Plimmo cannot open its saved data: ", error.Message);
+        Assert.Equal(PrefsPath + suffix, error.Link);
+        Assert.Equal(before, File.ReadAllBytes(elsewhere));
+    }
+
+    /// <summary>
+    /// A log far past its bound, as another program writing into it leaves it: it is set aside as it was found, and the saves
+    /// at its beginning that fit within the bound are kept in its place and read.
+    /// </summary>
+    [Fact]
+    public void ALogPastItsBoundKeepsTheSavesThatFit()
+    {
+        var whole = File.ReadAllBytes(PrefsPath);
+        var (log, _) = RunningLog(Home, [new("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151), new("PIGGYBANK_COINS", 775)]);
+        var grown = new byte[(17 * 1024 * 1024) + 5];
+        log.CopyTo(grown, 0);
+        File.WriteAllBytes(PrefsPath, whole);
+        File.WriteAllBytes(PrefsPath + "-wal", grown);
+
+        ProfileFolder.Open(Home);
+
+        Assert.Equal((151, 775), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"), Prefs.GetInt("PIGGYBANK_COINS")));
+        Assert.Equal(grown, File.ReadAllBytes(PrefsPath + "-wal.damaged-1"));
+        Assert.Equal("prefs.db-wal", Assert.Single(ProfileFiles.SetAside).Name);
+    }
+
+    /// <summary>
+    /// A link swapped in and out at the save's name while it opens, again and again, to another player's save elsewhere: however
+    /// the swaps fall between the game's look and the database's open, the database never opens the other one, which is left
+    /// byte for byte with no log or index beside it; each open either reads the save or is refused.
+    /// </summary>
+    [Fact]
+    public async Task ALinkSwappedInAtTheSaveAsItOpensIsNeverFollowed()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(root, "elsewhere")).FullName;
+        var other = Path.Combine(elsewhere, "other.db");
+        using (var another = new SqliteConnection($"Data Source={other};Pooling=false"))
+        {
+            another.Open();
+            using var command = another.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE prefs (key TEXT PRIMARY KEY, value NOT NULL) "
+                + "WITHOUT ROWID; INSERT INTO prefs VALUES ('HIGHEST_CLEARED_LEVEL_NUMBER_KEY', 3)";
+            command.ExecuteNonQuery();
+        }
+
+        var before = File.ReadAllBytes(other);
+        var real = Path.Combine(root, "real.db");
+        File.Copy(PrefsPath, real);
+
+        using var stop = new CancellationTokenSource();
+        var swaps = Task.Run(() =>
+        {
+            // Each swap is one rename, so that a file or a link lies at the name at every moment.
+            var (link, file) = (PrefsPath + ".link", PrefsPath + ".file");
+            for (var swap = 0; !stop.IsCancellationRequested; swap++)
+            {
+                if (swap % 2 == 0)
+                    File.CreateSymbolicLink(link, other);
+                else
+                    File.Copy(real, file, overwrite: true);
+                File.Move(swap % 2 == 0 ? link : file, PrefsPath, overwrite: true);
+            }
+        });
+        var (opened, refused) = (0, 0);
+        for (var open = 0; open < 50_000 && Math.Min(opened, refused) < 10 && !swaps.IsCompleted; open++)
+        {
+            try
+            {
+                using var file = new PrefsFile(PrefsPath);
+                Assert.Equal(Saved.Count, file.LoadedEntries.Count);
+                opened++;
+            }
+            catch (PrefsLinkException error)
+            {
+                Assert.Equal(PrefsPath, error.Link);
+                refused++;
+            }
+            catch (IOException error) when (error.InnerException is SqliteException { SqliteErrorCode: 14 })
+            {
+                // The link was there as the database opened the name, and gone again by the time the game looked.
+                refused++;
+            }
+        }
+
+        await stop.CancelAsync();
+        await swaps;
+        Assert.True(Math.Min(opened, refused) >= 10, $"{opened} opened, {refused} refused");
+        Assert.Equal(before, File.ReadAllBytes(other));
+        Assert.Equal(["other.db"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+    }
+
+    /// <summary>A profile that the player reached through a link to its folder or one above it opens as any other.</summary>
+    [Fact]
+    public void ASaveInAFolderReachedThroughALinkOpens()
+    {
+        var linked = Path.Combine(root, "linked");
+        Directory.CreateSymbolicLink(linked, Home);
+
+        using (var file = new PrefsFile(Path.Combine(linked, "prefs.db")))
+        {
+            Assert.Equal(Saved.Keys.Order(), file.LoadedEntries.Keys.Order());
+            file.Write([("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151)]);
+        }
+
+        Assert.Equal("151", Read(PrefsPath)["HIGHEST_CLEARED_LEVEL_NUMBER_KEY"]);
+    }
+
+    /// <summary>
+    /// A header three bytes off, beside the log that a kill leaves: the pages are whole and the first lists the table, so the
+    /// save is read with its log's newest values.
+    /// </summary>
+    [Fact]
+    public void AHeaderThreeBytesOffKeepsTheLogsNewestValues()
+    {
+        var (log, index) = RunningLog(Home, [new("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151), new("PIGGYBANK_COINS", 775)]);
+        var bytes = File.ReadAllBytes(PrefsPath);
+        foreach (var at in (int[])[1, 2, 3])
+            bytes[at] ^= 0x10;
+        File.WriteAllBytes(PrefsPath, bytes);
+        File.WriteAllBytes(PrefsPath + "-wal", log);
+        File.WriteAllBytes(PrefsPath + "-shm", index);
+
+        ProfileFolder.Open(Home);
+
+        Assert.NotNull(ProfileFolder.DamagedPrefsFile);
+        Assert.Equal((154, 151, 775), (Prefs.Keys.Count, Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"),
+            Prefs.GetInt("PIGGYBANK_COINS")));
     }
 
     /// <summary>

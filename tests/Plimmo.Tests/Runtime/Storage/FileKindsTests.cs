@@ -1,5 +1,6 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Plimmo.Tests.Runtime;
 
@@ -33,6 +34,44 @@ public sealed class FileKindsTests : IDisposable
         Assert.Equal((FileKind.Missing, 0L), FileKinds.Of(At("file/below-a-file")));
     }
 
+    /// <summary>
+    /// A system without statx, or whose sandbox forbids it, is asked with its older stat: each kind, size and count of
+    /// names reads as statx gives it, where reading them all as missing would let links and pipes past every guard.
+    /// </summary>
+    [Theory]
+    [InlineData(38)]
+    [InlineData(1)]
+    public void WithoutStatxEachNameIsToldAsWithIt(int refusal)
+    {
+        File.WriteAllBytes(At("file"), new byte[1234]);
+        using (var link = Process.Start("ln", [At("file"), At("second-name")]))
+            link.WaitForExit();
+        File.WriteAllBytes(At("alone"), new byte[5]);
+        Directory.CreateDirectory(At("folder"));
+        File.CreateSymbolicLink(At("to-file"), At("file"));
+        using (var fifo = Process.Start("mkfifo", [At("fifo")]))
+            fifo.WaitForExit();
+        string[] names = ["file", "second-name", "alone", "folder", "to-file", "fifo", "nothing"];
+        var withStatx = names.Select(name => (FileKinds.Of(At(name)), FileKinds.LinksOf(At(name)))).ToList();
+
+        FileKinds.StatxInstead = (_, _) =>
+        {
+            System.Runtime.InteropServices.Marshal.SetLastPInvokeError(refusal);
+            return -1;
+        };
+        try
+        {
+            Assert.Equal(withStatx, names.Select(name => (FileKinds.Of(At(name)), FileKinds.LinksOf(At(name)))));
+        }
+        finally
+        {
+            FileKinds.StatxInstead = null;
+        }
+
+        Assert.Equal([2, 2, 1, 0, 0, 0, 0], withStatx.Select(name => name.Item2));
+        Assert.Equal((FileKind.File, 1234L), withStatx[0].Item1);
+    }
+
     // The mode's type bits as both systems have them: a socket, a link, a file, a block device, a folder, a character
     // device and a pipe, each with its permission bits beside it.
     [Theory]
@@ -43,33 +82,93 @@ public sealed class FileKindsTests : IDisposable
     [InlineData(0x41ED, FileKind.Folder)]
     [InlineData(0x21B6, FileKind.Other)]
     [InlineData(0x11A4, FileKind.Other)]
-    public void TheAnswerOfLinuxAndOfMacOSIsReadAtEachOnesOwnPlaces(int mode, FileKind kind)
+    public void TheAnswerOfLinuxAndOfMacOSIsReadWhereTheirStructuresHoldTheModeAndTheSize(int mode, FileKind kind)
     {
         const long Size = 0x1_2345_6789;
-        (FileKinds.Layout Layout, int ModeAt, int SizeAt, int Bytes)[] places =
-            [(FileKinds.Layout.Linux, 28, 40, 256), (FileKinds.Layout.MacOS, 4, 96, 144)];
-        foreach (var (layout, modeAt, sizeAt, bytes) in places)
+        (FileKinds.Layout, byte[])[] answers =
+        [
+            (FileKinds.Layout.Linux, BytesOf(Misleading<LinuxStatx>() with { Mode = (ushort)mode, Size = Size })),
+            (FileKinds.Layout.MacOS, BytesOf(Misleading<MacOSStat>() with { Mode = (ushort)mode, Size = Size })),
+        ];
+        foreach (var (layout, answer) in answers)
         {
-            // Filled with what would mislead a reader that looked anywhere else.
-            var answer = Enumerable.Repeat((byte)0xA1, bytes).ToArray();
-            BinaryPrimitives.WriteUInt16LittleEndian(answer.AsSpan(modeAt), (ushort)mode);
-            BinaryPrimitives.WriteInt64LittleEndian(answer.AsSpan(sizeAt), Size);
-
-            Assert.Equal(bytes, layout.Bytes);
+            Assert.Equal(answer.Length, layout.Bytes);
             Assert.Equal((kind, kind == FileKind.File ? Size : 0), FileKinds.Read(answer, layout));
         }
     }
 
+    // The attributes that Windows gives a name, as it documents them: a file (archived, plain, read-only or hidden), a
+    // folder, a link to a file or to a folder, and a junction, which is a folder's reparse point. Windows reserves the
+    // device bit and never gives it for a name on a disk.
     [Theory]
-    [InlineData(FileAttributes.Archive, FileKind.File)]
-    [InlineData(FileAttributes.Normal, FileKind.File)]
-    [InlineData(FileAttributes.ReadOnly | FileAttributes.Hidden, FileKind.File)]
-    [InlineData(FileAttributes.Directory, FileKind.Folder)]
-    [InlineData(FileAttributes.Archive | FileAttributes.ReparsePoint, FileKind.Link)]
-    [InlineData(FileAttributes.Directory | FileAttributes.ReparsePoint, FileKind.Link)]
-    [InlineData(FileAttributes.Device, FileKind.Other)]
-    public void TheAttributesOfWindowsTellALinkOrAJunctionAndADevice(FileAttributes attributes, FileKind kind) =>
-        Assert.Equal(kind, FileKinds.Read(attributes));
+    [InlineData(0x20, FileKind.File)]
+    [InlineData(0x80, FileKind.File)]
+    [InlineData(0x01 | 0x02 | 0x20, FileKind.File)]
+    [InlineData(0x10, FileKind.Folder)]
+    [InlineData(0x20 | 0x400, FileKind.Link)]
+    [InlineData(0x10 | 0x400, FileKind.Link)]
+    [InlineData(0x10 | 0x20 | 0x400, FileKind.Link)]
+    public void TheAttributesOfWindowsTellALinkOrAJunction(int attributes, FileKind kind) =>
+        Assert.Equal(kind, FileKinds.Read((FileAttributes)attributes));
+
+    /// <summary>An answer whose every field holds what would mislead a reader that looked at the wrong one.</summary>
+    private static T Misleading<T>() where T : struct =>
+        MemoryMarshal.Read<T>(Enumerable.Repeat((byte)0xA1, Unsafe.SizeOf<T>()).ToArray());
+
+    private static byte[] BytesOf<T>(T answer) where T : struct
+    {
+        var bytes = Enumerable.Repeat((byte)0xA1, Unsafe.SizeOf<T>()).ToArray();
+        MemoryMarshal.Write(bytes, in answer);
+        return bytes;
+    }
+
+    // The systems' answers, field by field in the order and of the sizes that their manuals give, laid out as their C
+    // compilers lay them out: each field at the next multiple of its own size.
+
+    /// <summary>Linux's answer to statx.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private record struct LinuxStatx
+    {
+        public uint Mask, BlockSize;
+        public ulong Attributes;
+        public uint Links, User, Group;
+        public ushort Mode, Spare0;
+        public ulong Inode, Size, Blocks, AttributesMask;
+        public Timestamp Accessed, Born, Changed, Modified;
+        public uint RawDeviceMajor, RawDeviceMinor, DeviceMajor, DeviceMinor;
+        public ulong MountId;
+        public uint DirectIoMemoryAlign, DirectIoOffsetAlign;
+        public Spare12 Spare;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private record struct Timestamp(long Seconds, uint Nanoseconds, int Reserved);
+
+    [InlineArray(12)]
+    private struct Spare12
+    {
+        private ulong first;
+    }
+
+    /// <summary>The stat of macOS with 64-bit file numbers.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private record struct MacOSStat
+    {
+        public int Device;
+        public ushort Mode, Links;
+        public ulong Inode;
+        public uint User, Group;
+        public int RawDevice;
+        public MacTime Accessed, Modified, Changed, Born;
+        public long Size, Blocks;
+        public int BlockSize;
+        public uint Flags, Generation;
+        public int Spare;
+        public long Reserved0, Reserved1;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private record struct MacTime(long Seconds, long Nanoseconds);
 
     private string At(string name) => Path.Combine(folder, name);
 }

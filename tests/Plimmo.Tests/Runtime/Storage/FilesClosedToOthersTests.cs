@@ -9,6 +9,7 @@ namespace Plimmo.Tests.Runtime;
 /// data, whatever the umask the game was started with and whatever an older version left open; and what else lies in a
 /// folder the player names keeps the modes the player gave it.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class FilesClosedToOthersTests : IDisposable
 {
     private const UnixFileMode Open = (UnixFileMode)0b111_111_111;

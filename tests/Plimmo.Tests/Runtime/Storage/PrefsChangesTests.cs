@@ -1,5 +1,6 @@
 namespace Plimmo.Tests.Runtime;
 
+[Collection(ProcessWideState.Name)]
 public sealed class PrefsChangesTests : IDisposable
 {
     private readonly RefusingProfile disk = new();

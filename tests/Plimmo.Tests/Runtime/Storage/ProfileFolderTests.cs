@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Plimmo.Tests.Runtime;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ProfileFolderTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
@@ -170,6 +171,7 @@ public sealed class ProfileFolderTests : IDisposable
         var refusal = Assert.Throws<ProfileNotWritableException>(() => ProfileFolder.Open(Home));
         Assert.Contains(Path.Combine(Home, name), refusal.Message);
         Assert.Contains(Environment.UserName == "root" ? "the disk is read-only" : "no permission", refusal.Message);
+        Assert.EndsWith("(--profile DIR).", refusal.Message);
         Assert.False(ProfileFolder.IsOpen);
     }
 
@@ -274,6 +276,8 @@ public sealed class ProfileFolderTests : IDisposable
     [InlineData("folder", "A folder stands where the record of your sign-in belongs.", false)]
     [InlineData("keys cut", "The keys that unlock the record of your sign-in are damaged.", true)]
     [InlineData("key folder", "The keys that unlock the record of your sign-in are damaged.", true)]
+    [InlineData("key a link", "One of the keys that unlock the record of your sign-in is a link, which Plimmo does not follow "
+        + "out of the profile.", true)]
     public void ADamagedSignInIsSetAsideOnceAndTheNewOneThatReplacesItLasts(string damage, string why, bool withKeys)
     {
         Secrets.Set("login", "{\"userId\":\"ann\"}");
@@ -301,6 +305,10 @@ public sealed class ProfileFolderTests : IDisposable
             case "key folder":
                 File.Delete(key);
                 Directory.CreateDirectory(key);
+                break;
+            case "key a link":
+                File.Move(key, Path.Combine(root, "key-elsewhere.xml"));
+                File.CreateSymbolicLink(key, Path.Combine(root, "key-elsewhere.xml"));
                 break;
         }
 

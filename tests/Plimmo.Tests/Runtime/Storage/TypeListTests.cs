@@ -7,6 +7,7 @@ namespace Plimmo.Tests.Runtime;
 /// <summary>
 /// The game's JSON library and the servers' each list the types they met, and read the listed ones early next time.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class TypeListTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;

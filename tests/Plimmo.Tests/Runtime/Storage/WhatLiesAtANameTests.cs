@@ -27,7 +27,11 @@ public sealed class WhatLiesAtANameTests : PlatformTest
     [
         "missing", "empty", "cut", "bits flipped", "far too large", "a folder", "a link to /dev/zero",
         "a link to a file elsewhere", "a fifo", .. Environment.UserName == "root" ? [] : (string[])["mode 000"],
+        HardLink, Socket,
     ];
+
+    // What a file's name cannot be when a folder lies there, and which the game must never stop a start for.
+    private const string HardLink = "a hard link to a file elsewhere", Socket = "a socket";
 
     private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
 
@@ -76,15 +80,25 @@ public sealed class WhatLiesAtANameTests : PlatformTest
                 : Path.Combine(home, name);
             var original = File.Exists(target) ? File.ReadAllBytes(target) : [];
             File.WriteAllBytes(elsewhere, original.Length > 0 ? original : "the player's own"u8.ToArray());
+
+            // The player's own file keeps the mode that the player gave it, which a change through a link would close.
+            const UnixFileMode PlayersOwn = (UnixFileMode)0b110_100_100;
+            File.SetUnixFileMode(elsewhere, PlayersOwn);
             var outside = File.ReadAllBytes(elsewhere);
+            if (damage is HardLink or Socket && Directory.Exists(target))
+                continue;
             Damage(target, damage, elsewhere);
 
             ForgetStatics();
             var (isOver, error, allocated) = Start(home);
             var fault = Fault(name, damage, home, isOver, error, allocated);
             ProfileFolder.Close();
+            listening?.Dispose();
+            listening = null;
             if (fault is null && !File.ReadAllBytes(elsewhere).SequenceEqual(outside))
                 fault = "the file elsewhere was written";
+            if (fault is null && File.GetUnixFileMode(elsewhere) != PlayersOwn)
+                fault = "the file elsewhere was closed to others";
             if (fault is not null)
                 faults.Add($"{name}, {damage}: {fault}");
         }
@@ -98,6 +112,8 @@ public sealed class WhatLiesAtANameTests : PlatformTest
             return "the start did not end within 15 s";
         if (allocated > GiB)
             return $"the start took {allocated / (1024 * 1024)} MB";
+        if (error is not null && damage is HardLink or Socket)
+            return $"the start stopped with {error.GetType().Name}: {error.Message}";
         if (error is not null)
             return error is IOException && error.Message.Contains(Path.GetFileName(name), StringComparison.Ordinal)
                 ? null
@@ -124,8 +140,11 @@ public sealed class WhatLiesAtANameTests : PlatformTest
         // What is not a file the game wrote is told, whether it was set aside or left where it stands.
         var isTold = ProfileFolder.DamagedPrefsFile is not null || Secrets.Damaged.Count > 0
             || ProfileFiles.SetAside.Any(file => name.EndsWith(file.Name, StringComparison.Ordinal));
-        var mustBeTold = damage is "far too large" or "a folder" or "a fifo"
-            || damage.StartsWith("a link", StringComparison.Ordinal);
+        // The sign-in's files are only ever replaced whole, never written where they lie, so a hard link there changes
+        // nothing elsewhere.
+        var mustBeTold = damage is "far too large" or "a folder" or "a fifo" or Socket
+            || damage.StartsWith("a link", StringComparison.Ordinal)
+            || (damage == HardLink && !name.StartsWith("secrets", StringComparison.Ordinal));
         return mustBeTold && !isTold && !(damage == "a folder" && name is "Assets" or "FirebaseLevelUpdate")
             ? "nothing was told"
             : null;
@@ -220,6 +239,8 @@ public sealed class WhatLiesAtANameTests : PlatformTest
         Prefs.Save();
     }
 
+    private static System.Net.Sockets.Socket? listening;
+
     private static void Damage(string path, string damage, string elsewhere)
     {
         var isFolder = Directory.Exists(path);
@@ -263,6 +284,15 @@ public sealed class WhatLiesAtANameTests : PlatformTest
                 return;
             case "a fifo":
                 Run("mkfifo", path);
+                return;
+            case HardLink:
+                Run("ln", elsewhere, path);
+                return;
+            case Socket:
+                // Held open through the start: closing it takes its name away.
+                listening = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+                    System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                listening.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
                 return;
             case "mode 000":
                 File.WriteAllBytes(path, bytes);

@@ -47,14 +47,44 @@ public class TypedTextTests
         { "flag of a country", "\U0001F1EF\U0001F1F5" },
         { "flag of a country's part", "\U0001F3F4\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F" },
         { "text style", "\u263A\uFE0E" },
+        { "head shaking", "\U0001F642\u200D\u2194\uFE0F \U0001F642\u200D\u2195\uFE0F" },
+        { "phoenix", "\U0001F426\u200D\U0001F525" },
+        { "accent on its letter", "e\u0301 \u0915\u093E" },
     };
+
+    // Every emoji and sequence of the emoji data, as the system has it, in each form that it lists.
+    [UnicodeDataFact(EmojiData.TestFile)]
+    public void EveryEmojiOfTheEmojiDataIsTyped()
+    {
+        var sequences = EmojiData.Sequences().ToList();
+        var refused = sequences
+            .Where(emoji => !TypedTextCopies.IsTyped(emoji.Text) || TypedTextCopies.Typeable(emoji.Text) != emoji.Text)
+            .Select(emoji => emoji.Name).ToList();
+
+        Assert.True(sequences.Count > 4000, $"{EmojiData.TestFile} lists only {sequences.Count} emoji");
+        Assert.True(refused.Count == 0, $"{refused.Count} of {sequences.Count} refused: {string.Join(", ", refused.Take(20))}");
+    }
+
+    // A mark with nothing to sit on shows as a stray mark; with a letter before it, it is that letter's.
+    [Theory]
+    [InlineData("\u0301")]
+    [InlineData("\u0301\u0302\u0303")]
+    [InlineData("\u093E\u093F\u0940")]
+    [InlineData("\u20DD")]
+    [InlineData(" \u0301 \u0301 ")]
+    [InlineData("\u0301\u200B\u0302")]
+    public void ATextOfCombiningMarksAloneIsRefusedAndLeftOut(string text)
+    {
+        Assert.False(TypedTextCopies.IsTyped(text));
+        Assert.Equal("", TypedTextCopies.Typeable(text));
+    }
 
     [Theory]
     [MemberData(nameof(Ordinary))]
     public void OrdinaryTextInEveryScriptAndEmojiIsTyped(string what, string text)
     {
-        Assert.True(TypedText.IsTyped(text), what);
-        Assert.Equal(text, TypedText.Typeable(text));
+        Assert.True(TypedTextCopies.IsTyped(text), what);
+        Assert.Equal(text, TypedTextCopies.Typeable(text));
     }
 
     // Each invisible character is refused wherever no script or emoji needs it: alone, at either end, between Latin
@@ -63,14 +93,14 @@ public class TypedTextTests
     public void EveryInvisibleCharacterOutsideItsUsesIsRefused()
     {
         string[] places = ["{0}", "{0}word", "word{0}", "a{0}b", "a {0} b", "x{0}\U0001F600", "{0}{0}"];
-        var invisible = IgnorableCharacters.All.SelectMany(run => Enumerable.Range(run.First, run.Last - run.First + 1))
+        var invisible = TypedTextCopies.IgnorableRuns.SelectMany(run => Enumerable.Range(run.First, run.Last - run.First + 1))
             .Concat(Enumerable.Range(0xFFF9, 3)).Concat(Enumerable.Range(0x13430, 16))
             .Concat(Enumerable.Range(0, 0x20)).Concat(Enumerable.Range(0x7F, 0x21)).Concat([0x2028, 0x2029]);
         var taken = (
             from value in invisible
             from place in places
             let text = string.Format(CultureInfo.InvariantCulture, place, char.ConvertFromUtf32(value))
-            where TypedText.IsTyped(text) || TypedText.Typeable(text) == text
+            where TypedTextCopies.IsTyped(text) || TypedTextCopies.Typeable(text) == text
             select $"U+{value:X4} in {place}").ToList();
 
         Assert.Empty(taken);
@@ -89,24 +119,24 @@ public class TypedTextTests
     [InlineData("\u2067\u05E9\u2069 \u3164\u3164\u3164", "\u05E9 ")]
     public void AJoinerOrSelectorBesideWhatItCannotJoinIsRefusedAndLeftOut(string text, string visible)
     {
-        Assert.False(TypedText.IsTyped(text));
-        Assert.Equal(visible, TypedText.Typeable(text));
-        Assert.True(TypedText.IsTyped(visible));
+        Assert.False(TypedTextCopies.IsTyped(text));
+        Assert.Equal(visible, TypedTextCopies.Typeable(text));
+        Assert.True(TypedTextCopies.IsTyped(visible));
     }
 
     [Fact]
     public void APasteOfThousandsOfInvisibleCharactersLeavesWhatCanBeSeen()
     {
         var pasted = $"\U0001F44D{new string('\u200D', 200_000)}a{new string('\u2060', 200_000)}b \u0645\u200C\u062E";
-        Assert.Equal("\U0001F44Dab \u0645\u200C\u062E", TypedText.Typeable(pasted));
+        Assert.Equal("\U0001F44Dab \u0645\u200C\u062E", TypedTextCopies.Typeable(pasted));
     }
 
     [Fact]
     public void HalfOfASurrogatePairIsRefusedAndLeftOut()
     {
         var text = "lone " + '\uD83D' + " half " + '\uDE00';
-        Assert.False(TypedText.IsTyped(text));
-        Assert.Equal("lone  half ", TypedText.Typeable(text));
+        Assert.False(TypedTextCopies.IsTyped(text));
+        Assert.Equal("lone  half ", TypedTextCopies.Typeable(text));
     }
 
     // Derived here from the Unicode data as the standard derives it, the base library giving the categories: every format
@@ -130,11 +160,11 @@ public class TypedTextTests
             var isFormat = Rune.GetUnicodeCategory(new Rune(value)) == UnicodeCategory.Format;
             var derived = ((isFormat && !In(drawnFormat, value)) || In(variationSelectors, value) || In(otherIgnorable, value))
                 && !Rune.IsWhiteSpace(new Rune(value));
-            return derived != IgnorableCharacters.Contains(value);
+            return derived != TypedTextCopies.IsIgnorable(value);
         }).Select(value => $"U+{value:X4}").ToList();
 
         Assert.Empty(differ);
-        Assert.All(drawnFormat, run => Assert.True(IgnorableCharacters.IsNumberSign(run.Item1) || run.Item1 >= 0x13430
+        Assert.All(drawnFormat, run => Assert.True(TypedTextCopies.IsNumberSign(run.Item1) || run.Item1 >= 0x13430
             || run.Item1 == 0xFFF9));
 
         static bool In((int First, int Last)[] runs, int value) =>

@@ -27,4 +27,26 @@ public class LayoutTests : LoopTest
         Step();
         Assert.Equal((200, 50), (growing.Width, growing.LocalPosition.X));
     }
+
+    [Fact]
+    public void TheFramesLayoutReachesGroupsBelowPlainNodesInnerOnesFirst()
+    {
+        var column = Node.Spawn("column").Sized(100, 0).Add(new ColumnLayout { FitsHeight = true }).Node;
+        var row = column.AddChild("row").Add(new RowLayout { FitsWidth = true, FitsHeight = true }).Node;
+        row.AddChild("tall").Sized(10, 40);
+        var deep = row.AddChild("plain").AddChild("plainer").Sized(50, 10).Add(new RowLayout { FitsWidth = true }).Node;
+        deep.AddChild("left").Sized(20, 10);
+        var right = deep.AddChild("right").Sized(30, 10);
+        var hidden = column.AddChild("hidden").Hidden().AddChild("plain").Add(new RowLayout { FitsWidth = true }).Node;
+        hidden.AddChild("wide").Sized(70, 10);
+
+        Step();
+        Assert.Equal((40, 40, 50, 10), (column.Height, row.Height, deep.Width, right.LocalPosition.X));
+        Assert.Equal(0, hidden.Width);
+
+        hidden.Parent!.SetActive(true);
+        deep.AddChild("more").Sized(5, 10);
+        Step();
+        Assert.Equal((70, 55, 40), (hidden.Width, deep.Width, column.Height));
+    }
 }

@@ -129,7 +129,7 @@ public interface IRemoveGroupAbilityEvent : ISubjectEvent
 /// <summary>Shields are thrown: the subscriber reports each end tile once, which places the shield there.</summary>
 public interface ISpreadShielderAbilityEvent : ISubjectEvent
 {
-    Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile> onTileComplete);
+    Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile>? onTileComplete);
 }
 
 /// <summary>The affected tiles are about to be turned into another piece.</summary>

@@ -89,9 +89,16 @@ public static partial class TileSearchUtility
     public static IEnumerable<PlayTile> EnumerateTileWithRange(
         IPlayGameController controller, PlayTile tile, int explosionRange, Func<PlayTile, bool>? condition = null)
     {
-        CheckRange(tile, explosionRange, nameof(explosionRange));
+        // As a query should: the arguments are checked when the first tile is asked for, not at the call.
         var tiles = Spread(tile, explosionRange, current => current.AdjacentTiles.Where(neighbour => neighbour.Visible));
-        return condition is null ? tiles : tiles.Where(condition);
+        return Checked(condition is null ? tiles : tiles.Where(condition));
+
+        IEnumerable<PlayTile> Checked(IEnumerable<PlayTile> found)
+        {
+            CheckRange(tile, explosionRange, nameof(explosionRange));
+            foreach (var each in found)
+                yield return each;
+        }
     }
 
     /// <summary>

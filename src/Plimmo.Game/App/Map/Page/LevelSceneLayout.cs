@@ -1,3 +1,5 @@
+using KorvoModule.Core;
+
 namespace Plimmo.Game;
 
 /// <summary>The map page, from back to front: the five tabs, the bars over them, and the curtains.</summary>
@@ -27,6 +29,7 @@ internal static class LevelSceneLayout
         page.overlayHandler = Overlay(screen);
         page.animationCurtain = screen.AddPanel(Palette.Night.WithAlpha(0), name: "animationCurtain").Stretched();
         page.curtain = screen.AddChild<HitArea>("curtain").Stretched().Hidden().Node;
+        page.curtain.Add<LockedTapSign>();
         page.sceneTutorial = Tutorial(screen, page.menuButtons);
 
         Node Tab(string name) => page.scrollPage.Content.AddChild<Clip>(name).Stretched().With(tab => tab.Node.Alpha = 0).Node;

@@ -59,8 +59,7 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
         _currentType = type;
         selectedIcon.Sprite = SpriteCacheWrapper.Get(OnIconNames[type]);
         selectedIcon.UseNativeSize();
-        OnIconTexts[TYPE.TEAM] = TeamDBController.Instance.HasTeam() ? "Team" : "Teams";
-        selectedText.Text = OnIconTexts[type];
+        RetitleTeamTab();
         UpdateSelectedTabBadge();
 
         Tweens.Kill(selectedTf);
@@ -101,10 +100,24 @@ public sealed class LevelPageMenu : CustomUIBehaviour, ICanvasSizeChangedEvent
     protected override void OnEnable()
     {
         BubbleSubject.SubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+        TeamDBController.OnMyDataValueChanged.AddListener(OnMyTeamChanged);
         RefreshWidthsNextFrame().Forget();
     }
 
-    protected override void OnDisable() => BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+    protected override void OnDisable()
+    {
+        BubbleSubject.UnsubscribeSubjectSpecific<ICanvasSizeChangedEvent>(this);
+        TeamDBController.OnMyDataValueChanged.RemoveListener(OnMyTeamChanged);
+    }
+
+    // A team made, joined or left while its tab is shown retitles the tab at once, not at the next selection.
+    private void OnMyTeamChanged(User user, Team team) => RetitleTeamTab();
+
+    private void RetitleTeamTab()
+    {
+        OnIconTexts[TYPE.TEAM] = TeamDBController.Instance.HasTeam() ? "Team" : "Teams";
+        selectedText.Text = OnIconTexts[_currentType];
+    }
 
     // The page picks its tab just after it is shown, so the widths follow a frame later.
     private async Task RefreshWidthsNextFrame()

@@ -1,3 +1,5 @@
+using KorvoModule.Core;
+
 namespace Plimmo.Game;
 
 /// <summary>The bars above and below the board, the pause menu, and the notices between them.</summary>
@@ -55,6 +57,7 @@ internal static class PlayHudLayout
         hud.settingOverlay = AddPauseMenu(screen.AddChild("pauseMenu").Stretched(), top);
 
         hud.sceneCurtain = screen.AddChild<HitArea>("sceneCurtain").Stretched().Hidden().Node;
+        hud.sceneCurtain.Add<LockedTapSign>();
         hud.btnTapToSkip = screen.TapArea(hud.OnClickTapToSkip).Hidden();
         hud.btnTapToSkip.Heading("Tap to skip", 40).At(0, -540);
         return hud;

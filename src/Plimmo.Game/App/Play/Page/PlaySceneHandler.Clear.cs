@@ -8,7 +8,7 @@ public sealed partial class PlaySceneHandler
     /// <summary>The result as it stood before bonus time turned the moves into coins.</summary>
     private PlaySceneSnapshot clearSnapshot;
 
-    /// <summary>True from the win until it is recorded: through bonus time and the celebration.</summary>
+    /// <summary>True from the win until its celebration has begun: through bonus time.</summary>
     private bool isClearDue;
 
     /// <summary>Whether the level has been won since it was set up, recorded or not.</summary>
@@ -45,9 +45,8 @@ public sealed partial class PlaySceneHandler
     public void OnCompleteBonusTime() => OnClear();
 
     /// <summary>
-    /// Players close the game right after a win. Closing it while the winning shot's bubbles still burst, or during bonus
-    /// time or the celebration, records the clear at once, as a skip would lead to, so the win and its coins are kept; only a
-    /// crash there loses them.
+    /// Players close the game right after a win. The clear is on disk from the moment the game declares the win; closing it
+    /// while the winning shot's bubbles still burst, before that, records it at once, so the win and its coins are kept.
     /// </summary>
     public void OnQuit()
     {
@@ -56,11 +55,11 @@ public sealed partial class PlaySceneHandler
 
         // The last goal is met, but the shot's bursts and falls still play before the game says so.
         if (!isWon && Controller is { IsMissionCompleted: true })
+        {
+            Log.Info($"The game closes before level {levelNumber}'s win was declared, so it is recorded now.");
             TakeTheWin();
-        if (!isClearDue)
-            return;
+        }
 
-        Log.Info($"The game closes before level {levelNumber}'s clear was recorded, so it is recorded now.");
         OnClear();
     }
 
@@ -85,11 +84,20 @@ public sealed partial class PlaySceneHandler
         originMissionCount = Controller.GetTotalInitialMissionCount(),
     };
 
-    /// <summary>The result as it stands at the win, before bonus time turns the moves into coins; the clear is due.</summary>
+    /// <summary>
+    /// The result as it stands at the win, before bonus time turns the moves into coins. What it earns is known now, so it is
+    /// recorded now: a kill during bonus time or the celebration that follows keeps the win and its coins, paid once.
+    /// </summary>
     private void TakeTheWin()
     {
         clearSnapshot = GetCurrentPlaySceneInfo();
         isWon = isClearDue = true;
+        if (gameMode != GameMode.Normal)
+            return;
+
+        using var oneWrite = Prefs.HoldSaves();
+        ActionEventLogger.AddLevelClear();
+        RecordTheClear();
     }
 
     private static void LogAttribution(string eventName, string value = "1") =>
@@ -97,7 +105,7 @@ public sealed partial class PlaySceneHandler
 
     private void OnClear()
     {
-        // Recorded once, whether bonus time ends or the game closes first.
+        // Celebrated once, whether bonus time ends or the game closes first; the clear itself was recorded at the win.
         if (!isClearDue)
             return;
 
@@ -107,8 +115,6 @@ public sealed partial class PlaySceneHandler
         if (gameMode != GameMode.Normal)
             throw InvalidGameMode();
 
-        ActionEventLogger.AddLevelClear();
-        RecordTheClear();
         OnCloseClearRibbonPopup();
         StelvoEnd(WinInfo.WIN);
         if (SkipTutorial)

@@ -2,7 +2,11 @@ using KorvoPlatform.Thalor;
 
 namespace Plimmo.Game;
 
-/// <summary>The player's progress, switches and one-time flags. Writing one does not save the store to disk.</summary>
+/// <summary>
+/// The player's progress, switches and one-time flags. Writing one does not save the store to disk. Six of them are held in
+/// memory from their first reading or writing, for as long as the store holds the same profile: one written straight into the
+/// store is seen by the next start.
+/// </summary>
 public static class PlayerInfo
 {
     private const string HighestClearedKey = "HIGHEST_CLEARED_LEVEL_NUMBER_KEY";
@@ -21,7 +25,7 @@ public static class PlayerInfo
     private const string PrefixKey = "Prefix_Key";
     private const string NicknameKey = "NICKNAME_CACHE_PREFS_KEY";
 
-    private static bool hasSeenIsRich;
+    private static Cache? cache;
 
     public static event Action<bool>? onColorBlindValueChanged;
 
@@ -33,22 +37,38 @@ public static class PlayerInfo
     /// <summary>The highest level cleared; 0 before the first, and for a damaged value below it.</summary>
     public static int HighestClearedLevelNumber
     {
-        get => Math.Max(0, Prefs.GetInt(HighestClearedKey));
-        set => Prefs.SetInt(HighestClearedKey, value);
+        get => Math.Max(0, Own.HighestCleared ??= Prefs.GetInt(HighestClearedKey));
+        set
+        {
+            Own.HighestCleared = value;
+            Prefs.SetInt(HighestClearedKey, value);
+        }
     }
 
     public static int LastUnlockedLevelNumber => HighestClearedLevelNumber + 1;
 
     public static int TotalStarCount
     {
-        get => Prefs.GetInt(TotalStarCountKey);
-        set => Prefs.SetInt(TotalStarCountKey, value);
+        get => Own.TotalStars ??= Prefs.GetInt(TotalStarCountKey);
+        set
+        {
+            Own.TotalStars = value;
+            Prefs.SetInt(TotalStarCountKey, value);
+        }
     }
 
+    /// <summary>
+    /// The time of the last clear, as it was written for the rest of the run, its kind and ticks and all; the store keeps its
+    /// whole milliseconds, which the next start reads.
+    /// </summary>
     public static DateTime LastLevelClearDateTime
     {
-        get => PrefsHelper.GetDateTime(LastLevelClearKey);
-        set => PrefsHelper.SetDateTime(LastLevelClearKey, value);
+        get => Own.LastClear ??= PrefsHelper.GetDateTime(LastLevelClearKey);
+        set
+        {
+            Own.LastClear = value;
+            PrefsHelper.SetDateTime(LastLevelClearKey, value);
+        }
     }
 
     /// <summary>
@@ -56,30 +76,28 @@ public static class PlayerInfo
     /// </summary>
     public static bool IsRich
     {
-        get
-        {
-            hasSeenIsRich = true;
-            return PrefsHelper.GetBool(IsRichKey);
-        }
+        get => Own.IsRich ??= PrefsHelper.GetBool(IsRichKey);
         set
         {
-            if (hasSeenIsRich && IsRich == value)
+            if (Own.IsRich == value)
                 return;
 
-            hasSeenIsRich = true;
+            Own.IsRich = value;
             PrefsHelper.SetBool(IsRichKey, value);
             OnIsRichValueChanged?.Invoke(value);
         }
     }
 
+    /// <summary>A write is compared with what the store holds, and announced only when it differs.</summary>
     public static bool EnableColorBlind
     {
-        get => PrefsHelper.GetBool(ColorBlindKey);
+        get => Own.ColorBlind ??= PrefsHelper.GetBool(ColorBlindKey);
         set
         {
-            if (EnableColorBlind == value)
+            if (PrefsHelper.GetBool(ColorBlindKey) == value)
                 return;
 
+            Own.ColorBlind = value;
             PrefsHelper.SetBool(ColorBlindKey, value);
             onColorBlindValueChanged?.Invoke(value);
         }
@@ -137,8 +155,12 @@ public static class PlayerInfo
     /// <summary>The name of the player's level data set; empty until one is chosen.</summary>
     public static string Prefix
     {
-        get => Prefs.GetString(PrefixKey);
-        set => Prefs.SetString(PrefixKey, value);
+        get => Own.Prefix ??= Prefs.GetString(PrefixKey);
+        set
+        {
+            Own.Prefix = value;
+            Prefs.SetString(PrefixKey, value);
+        }
     }
 
     public static string Nickname
@@ -161,4 +183,17 @@ public static class PlayerInfo
     public static bool IsLoggedIn => ThalorHelper.IsSocialLoggedIn;
 
     public static string VID => Zelmora.Profile.VID;
+
+    /// <summary>The values held in memory; a store emptied or given another profile starts with none.</summary>
+    private static Cache Own => cache is { } held && held.Era == Prefs.Era ? held : cache = new Cache(Prefs.Era);
+
+    private sealed record Cache(int Era)
+    {
+        public int? HighestCleared;
+        public int? TotalStars;
+        public bool? IsRich;
+        public bool? ColorBlind;
+        public string? Prefix;
+        public DateTime? LastClear;
+    }
 }

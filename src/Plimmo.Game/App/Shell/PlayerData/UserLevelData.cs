@@ -5,6 +5,8 @@ namespace Plimmo.Game;
 /// <summary>What the player has done on one level. It is stored as nine numbers with spaces between them.</summary>
 public sealed class UserLevelData(int levelNumber)
 {
+    private const string KeyPrefix = "DATA_CONTEXT_KEY_";
+
     public readonly int levelNumber = levelNumber;
     public int bestScore;
     public int starCount;
@@ -16,7 +18,15 @@ public sealed class UserLevelData(int levelNumber)
     public int levelClearRewardCoinCount;
     public bool isGainEpisodeReward;
 
-    public static string GetKey(int levelNumber) => $"DATA_CONTEXT_KEY_{levelNumber}";
+    public static string GetKey(int levelNumber) => KeyPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level whose record a stored name holds, or null for any other name.</summary>
+    public static int? LevelOfKey(string key) =>
+        key.StartsWith(KeyPrefix, StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(KeyPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+        && GetKey(level) == key
+            ? level
+            : null;
 
     /// <summary>A number that is missing or damaged reads as 0; the others are kept.</summary>
     public static UserLevelData Load(int levelNumber)

@@ -30,6 +30,9 @@ public sealed class Timer(DateTime startTime, DateTime destTime)
     /// <summary>Null for anything but a whole stored timer.</summary>
     internal static Timer? FromJson(string json)
     {
+        // The lives bar asks for timers that are not set in every frame: that is the common case, and costs no parse.
+        if (string.IsNullOrWhiteSpace(json))
+            return null;
         try
         {
             return JsonConvert.DeserializeObject<SerializedTimer>(json) is { } stored && Enum.IsDefined(stored.dateTimeKind)

@@ -4,10 +4,10 @@ namespace Plimmo.Game;
 public sealed class SpreadShielderAbilityView(PlayGameView playGameView)
     : BoardAbilityView(playGameView), ISpreadShielderAbilityEvent
 {
-    public Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile> onTileComplete) =>
+    public Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile>? onTileComplete) =>
         Wait.All(end.Select(tile => Throw(start, tile, onTileComplete)));
 
-    private Task Throw(PlayTile start, PlayTile end, Action<PlayTile> onTileComplete)
+    private Task Throw(PlayTile start, PlayTile end, Action<PlayTile>? onTileComplete)
     {
         var bullet = EffectAt("MudBullet", start)!;
         return Played(bullet.JumpLocalTo(Board.GetTilePosition(end), height: 1, 0.7f)
@@ -15,7 +15,7 @@ public sealed class SpreadShielderAbilityView(PlayGameView playGameView)
             {
                 SoundWrapper.PlayEffect("mud_destroy");
                 EffectHandler.CreateEffect("MudBulletHit", Board.EffectParent)?.Node.Position = WorldPositionOf(end);
-                onTileComplete(end);
+                onTileComplete?.Invoke(end);
             })
             .OnKill(bullet.DestroyEffect));
     }

@@ -10,11 +10,19 @@ public sealed class LevelDataConverter() : BubbleDataConverter(SyncKey)
 
     protected override BubbleDataObject Read() => new() { [LevelField] = PlayerInfo.HighestClearedLevelNumber };
 
+    /// <summary>
+    /// Drops the records of the levels up to the last unlocked one. They are found among the stored names rather than counted
+    /// up to that level, which a damaged save can put a billion levels away.
+    /// </summary>
     protected override void Clear()
     {
         LevelInfoWrapper.ClearPool();
-        for (var level = 1; level <= PlayerInfo.LastUnlockedLevelNumber; level++)
-            Prefs.Delete(UserLevelData.GetKey(level));
+        var last = (long)PlayerInfo.HighestClearedLevelNumber + 1;
+        foreach (var key in Prefs.Keys)
+        {
+            if (UserLevelData.LevelOfKey(key) is { } level && level >= 1 && level <= last)
+                Prefs.Delete(key);
+        }
     }
 
     protected override void Write(BubbleDataObject record)

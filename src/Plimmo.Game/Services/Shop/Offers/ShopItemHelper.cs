@@ -18,16 +18,20 @@ public static class ShopItemHelper
         set => FrameLoop.Current.Service<State>().StatusChanged = value;
     }
 
-    /// <summary>Climbs with each don't-give-up purchase and falls with each refusal.</summary>
+    /// <summary>
+    /// Climbs with each don't-give-up purchase and falls with each refusal. It picks a bundle of the family, so a stored one
+    /// outside the family reads as the nearest of its bundles.
+    /// </summary>
     public static int DontGiveUpIndex
     {
-        get => Prefs.GetInt(DontGiveUpIndexKey);
+        get => Math.Clamp(Prefs.GetInt(DontGiveUpIndexKey), 0, StoreInfo.DontGiveUpBundleInfos.Count - 1);
         set => Prefs.SetInt(DontGiveUpIndexKey, Math.Clamp(value, 0, StoreInfo.DontGiveUpBundleInfos.Count - 1));
     }
 
+    /// <summary>The holiday bundle on offer; a stored one outside the family reads as the nearest of its bundles.</summary>
     public static int HolidayBundleIndex
     {
-        get => Prefs.GetInt(HolidayIndexKey);
+        get => Math.Clamp(Prefs.GetInt(HolidayIndexKey), 0, StoreInfo.HolidayBundleInfos.Count - 1);
         set => Prefs.SetInt(HolidayIndexKey, Math.Clamp(value, 0, StoreInfo.HolidayBundleInfos.Count - 1));
     }
 

@@ -79,10 +79,13 @@ public static class KorvoTeamDataConverter
         Debugger.Assert(
             response.members is { Count: > 0 },
             "KorvoTeamDataStructures :: ConvertTeamInfoResponseToTeam : members is null or empty");
+        // The members' own records are what every header and list counts: the team's list of ids may lag behind them.
+        var members = (response.members ?? []).ToDictionary(member => member.userID!, ConvertTeamMemberDataToTeamMember);
         return ConvertTeamDataToTeam(response.team) with
         {
             MaxMemberCount = response.capacity,
-            Members = (response.members ?? []).ToDictionary(member => member.userID!, ConvertTeamMemberDataToTeamMember),
+            Members = members,
+            CurrentMemberCount = members.Count,
         };
     }
 

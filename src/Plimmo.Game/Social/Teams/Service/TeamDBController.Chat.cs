@@ -9,8 +9,13 @@ public sealed partial class TeamDBController
 {
     private const float HeartEchoSeconds = 2;
 
+    // A headless run's frames would spend the two seconds of frame time before the servers had had a millisecond, count my
+    // life itself and then once more as the echo came: its clock waits for the echo, as long as a slow request may take.
+    private static readonly TimeSpan HeartEchoPatience = TimeSpan.FromSeconds(10);
+
     private bool socketConnecting;
     private bool _isHeartRaised;
+    private IDisposable? heartEchoHold;
 
     public async Task<DBResult> SendNormalChatMessageAsync(string message)
     {
@@ -61,7 +66,10 @@ public sealed partial class TeamDBController
             return DBErrorCode.TransactionFail;
 
         _isHeartRaised = false;
-        if (!await FrameTimeout.Until(() => _isHeartRaised, HeartEchoSeconds))
+        bool echoed;
+        using (HoldClockUntilTheEcho())
+            echoed = await FrameTimeout.Until(() => _isHeartRaised, HeartEchoSeconds);
+        if (!echoed)
         {
             Debugger.Warning("TeamDBController :: SendHeartAsync : TimeoutException");
             OnHeartCountRaised(heartMessage.SenderId, Me.MyUserId);
@@ -73,6 +81,18 @@ public sealed partial class TeamDBController
         LogAction(TeamLogAction.Help);
         Me.AfterSendHeart();
         return DBErrorCode.None;
+    }
+
+    private IDisposable HoldClockUntilTheEcho()
+    {
+        var hold = heartEchoHold = FrameLoop.Current.HoldClock();
+        var patience = new CancellationTokenSource(HeartEchoPatience);
+        patience.Token.Register(hold.Dispose);
+        return new KorvoModule.Core.LockHold(() =>
+        {
+            hold.Dispose();
+            patience.Dispose();
+        });
     }
 
     public void RequestAllChatLog() => EnterMyRoomAsync(force: true).Forget();

@@ -116,7 +116,8 @@ public sealed partial class TeamDBController
         Chat.KickAsync(Me.MyTeamId, memberId).Forget();
         WithdrawHeartRequestAsync(memberId).Forget();
         AnnounceAsync(Me.GetMemberKickedOutSystemMessage(memberName, Me.MyUserName), ChatSubType.Kicked).Forget();
-        TeamData.Members?.Remove(memberId);
+        if (TeamData.Members?.Remove(memberId) == true)
+            TeamData = TeamData with { CurrentMemberCount = TeamData.Members.Count };
         LogAction(TeamLogAction.Kick, memberId);
         return result;
     }

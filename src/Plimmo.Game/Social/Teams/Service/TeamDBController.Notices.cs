@@ -15,7 +15,11 @@ public sealed partial class TeamDBController
         OnMyChatValueChanged.ThrottleInvoke(Chats);
 
         // The servers post these once the roll has changed, so every member's headers and lists can count it again.
-        if (chatMessage is { Type: ChatType.System, SubType: ChatSubType.Join or ChatSubType.Leave or ChatSubType.Kicked }
+        if (chatMessage is
+            {
+                Type: ChatType.System,
+                SubType: ChatSubType.Join or ChatSubType.AcceptJoin or ChatSubType.Leave or ChatSubType.Kicked,
+            }
             && chatMessage.TeamId == Me.MyTeamId)
         {
             UpdateMyInfoAsync().Forget();
@@ -40,6 +44,7 @@ public sealed partial class TeamDBController
         {
             Trace("OnHeartCountRaised : My heart raise request");
             _isHeartRaised = true;
+            heartEchoHold?.Dispose();
         }
 
         if (request.HeartSenderIdList.Count >= ChatMessage.MaxHeartSenders)

@@ -86,8 +86,8 @@ public class EffectTimingTests : PieceTest
             Ability ability, IEnumerable<PlayTile> tiles, Action<PlayTile> onTileReady, Entity? initiator) =>
             Play(onTileReady);
 
-        public Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile> onTileComplete) =>
-            Play(onTileComplete);
+        public Task OnSpreadPiece(PlayTile start, PlayTile[] end, Entity createdEntity, Action<PlayTile>? onTileComplete) =>
+            Play(onTileComplete ?? (_ => { }));
 
         public Task OnPrepareAbility(Ability ability, List<PlayTile> affectedTiles, Entity createEntity) => Playing.Task;
 

@@ -58,6 +58,23 @@ public sealed class HomeOffersTests : ScreenTest
         Assert.Equal(kept, Prefs.GetInt("HOLIDAY_BUNDLE_INDEX"));
     }
 
+    // A stored index outside its family, as a damaged save holds it, picks the nearest bundle on every screen that shows one.
+    [Theory]
+    [InlineData(int.MinValue, 0, 0)]
+    [InlineData(-1, 0, 0)]
+    [InlineData(2, 1, 2)]
+    [InlineData(99, 1, 2)]
+    [InlineData(int.MaxValue, 1, 2)]
+    public void AnIndexStoredOutsideItsFamilyReadsAsItsNearestBundle(int stored, int holiday, int dontGiveUp)
+    {
+        Prefs.SetInt("HOLIDAY_BUNDLE_INDEX", stored);
+        Prefs.SetInt("LAST_DONT_GIVE_UP_INDEX", stored);
+
+        Assert.Equal((holiday, dontGiveUp), (ShopItemHelper.HolidayBundleIndex, ShopItemHelper.DontGiveUpIndex));
+        Assert.NotEmpty(StoreInfo.DontGiveUpBundleInfos[ShopItemHelper.DontGiveUpIndex].itemId);
+        Assert.Contains(StoreInfo.HolidayBundleInfos, bundle => bundle.itemId == ShopItemHelper.GetCurrentHolidayBundleId());
+    }
+
     [Fact]
     public void AnOfferBannerTakesThePictureOfItsBundleAtThatPicturesOwnSize()
     {

@@ -75,24 +75,27 @@ public sealed class MapTabTests : ScreenTest
     }
 
     [Fact]
-    public void TheTeamTabIsRetitledWhenItIsSelectedNotWhenTheTeamChanges()
+    public void TheTeamTabIsRetitledAsSoonAsThePlayerMakesJoinsOrLeavesATeam()
     {
         map.OnClickMenuItem(TYPE.TEAM);
         StepSeconds(1);
         Assert.Equal("Teams", map.menuButtons.selectedText.Text);
 
         var teams = TeamDBController.Instance;
-        teams.TeamData = new Team { UId = "t1", Name = "Quiet Corner" };
         try
         {
+            teams.TeamData = new Team { UId = "t1", Name = "Quiet Corner" };
             TeamDBController.OnMyDataValueChanged.InvokeImmediately(teams.MyData, teams.TeamData);
-            Step();
-            Assert.Equal("Teams", map.menuButtons.selectedText.Text);
-
-            map.OnClickMenuItem(TYPE.HOME);
-            map.OnClickMenuItem(TYPE.TEAM);
-            StepSeconds(1);
             Assert.Equal("Team", map.menuButtons.selectedText.Text);
+
+            // Another tab keeps its own title; the team tab's is ready when it is chosen again.
+            map.OnClickMenuItem(TYPE.HOME);
+            teams.TeamData = default;
+            TeamDBController.OnMyDataValueChanged.InvokeImmediately(teams.MyData, teams.TeamData);
+            Assert.Equal(("Home", "Teams"), (map.menuButtons.selectedText.Text, map.menuButtons.OnIconTexts[TYPE.TEAM]));
+
+            map.OnClickMenuItem(TYPE.TEAM);
+            Assert.Equal("Teams", map.menuButtons.selectedText.Text);
         }
         finally
         {

@@ -189,6 +189,51 @@ public class PlayerDataTests : PlayerTest
     }
 
     [Fact]
+    public void HeldValuesKeepWhatWasWrittenForTheRunAndBelongToTheProfileInTheStore()
+    {
+        var clear = new DateTime(2026, 3, 4, 13, 5, 6, DateTimeKind.Local).AddTicks(1234567);
+        PlayerInfo.HighestClearedLevelNumber = 5;
+        PlayerInfo.LastLevelClearDateTime = clear;
+        Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 9);
+
+        var read = PlayerInfo.LastLevelClearDateTime;
+        Assert.Equal((clear.Ticks, DateTimeKind.Local), (read.Ticks, read.Kind));
+        Assert.Equal(5, PlayerInfo.HighestClearedLevelNumber);
+
+        // Another start on the same store: the value written straight into it is read, and the clear to its millisecond.
+        var kept = Prefs.Keys.Where(key => key.StartsWith("LAST_LEVEL_CLEAR_DATETIME", StringComparison.Ordinal))
+            .ToDictionary(key => key, key => Prefs.GetInt(key));
+        Prefs.Reset();
+        Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 9);
+        foreach (var (key, half) in kept)
+            Prefs.SetInt(key, half);
+
+        read = PlayerInfo.LastLevelClearDateTime;
+        Assert.Equal(9, PlayerInfo.HighestClearedLevelNumber);
+        Assert.Equal((clear.Ticks - 4567, DateTimeKind.Unspecified), (read.Ticks, read.Kind));
+    }
+
+    [Fact]
+    public void PayingIsAnnouncedAtItsFirstWriteInEachProfileAndThenOnlyWhenItChanges()
+    {
+        List<bool> heard = [];
+        PlayerInfo.OnIsRichValueChanged += heard.Add;
+        Prefs.SetInt("CUSTOM_IS_RICH_KEY", 1);
+        PlayerInfo.IsRich = true;
+        PlayerInfo.IsRich = true;
+
+        Prefs.Reset();
+        Prefs.SetInt("CUSTOM_IS_RICH_KEY", 1);
+        PlayerInfo.IsRich = true;
+        Assert.True(PlayerInfo.IsRich);
+        PlayerInfo.IsRich = false;
+        PlayerInfo.OnIsRichValueChanged -= heard.Add;
+
+        Assert.Equal([true, true, false], heard);
+        Assert.Equal(0, Prefs.GetInt("CUSTOM_IS_RICH_KEY"));
+    }
+
+    [Fact]
     public void ASwitchAnnouncesOnlyRealChanges()
     {
         List<bool> heard = [];

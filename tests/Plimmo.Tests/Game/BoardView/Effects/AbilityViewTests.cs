@@ -222,6 +222,23 @@ public sealed class AbilityViewTests : PlayViewTest
     }
 
     [Fact]
+    public void MudLandsOnEachTileAndTellsTheRulesOnlyWhenTheyAsk()
+    {
+        var view = View<ISpreadShielderAbilityEvent>();
+        PlayTile[] targets = [At(4, 3), At(6, 3)];
+
+        var told = view.OnSpreadPiece(At(5, 1), targets, new NormalShielder(), Report);
+        var silent = view.OnSpreadPiece(At(5, 1), targets, new NormalShielder(), null);
+        StepSeconds(1);
+
+        Assert.True(told.IsCompletedSuccessfully, $"The throw ended {told.Status}.");
+        Assert.True(silent.IsCompletedSuccessfully, $"The throw without a callback ended {silent.Status}.");
+        Assert.Equal(targets, Reported.OrderBy(tile => tile.X));
+        Assert.All(reports, report => Assert.Equal(0.7f, report.Time, tolerance: 0.04f));
+        Assert.Equal(0, Taken("MudBullet"));
+    }
+
+    [Fact]
     public void ACancelledColourBombLeavesAHitWhereItStoodAndNoStandIn()
     {
         var (delayed, bomb) = (View<IDelayedAbilityEvent>(), new CustomColorTransferBombPiece());

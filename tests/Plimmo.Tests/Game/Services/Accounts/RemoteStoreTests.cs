@@ -104,6 +104,31 @@ public sealed class RemoteStoreTests : AccountTest
     }
 
     [Fact]
+    public void DefaultsSayWhatTheyStoreAndWhereARemoteValueStandsInTheirWay()
+    {
+        var config = VornRemoteConfig.GetInstance();
+        Servers.Get<RemoteValueService>().Set("from_server", "y");
+        Assert.True(Finish(config.FetchAndActivateAsync()));
+        KorvoPlatform.Diagnostics.Debugger.SetCurrentLogLevel(KorvoPlatform.Diagnostics.LogLevel.Verbose);
+        Lines.Clear();
+
+        config.SetDefaults(new Dictionary<string, string> { ["fresh"] = "1", ["from_server"] = "z" });
+        config.SetDefaults(new Dictionary<string, string> { ["fresh"] = "2" });
+
+        string[] expected =
+        [
+            "KorvoRemoteConfig.Log::SetValue key:fresh value:1 source:DefaultValue",
+            "KorvoRemoteConfig.Log::SetValue key:from_server value:z source:DefaultValue",
+            "KorvoRemoteConfig.Log::SetValue key:from_server is already exist",
+            "KorvoRemoteConfig.Log::SetValue key:fresh value:2 source:DefaultValue",
+        ];
+        var said = Lines.Select(line => line.Message).Where(line => line.Contains("KorvoRemoteConfig", StringComparison.Ordinal));
+        Assert.Equal(expected, said.Select(line => line[line.IndexOf("KorvoRemoteConfig", StringComparison.Ordinal)..]));
+        Assert.Equal(new ConfigValue("y", ValueSource.RemoteValue), config.GetValue("from_server"));
+        Assert.Equal(new ConfigValue("1", ValueSource.DefaultValue), config.GetValue("fresh"));
+    }
+
+    [Fact]
     public void TheCommonDatabaseLogsWhatItSentAfterWhereAndNamesItselfInItsAsserts()
     {
         LogIn();

@@ -105,6 +105,29 @@ public sealed class ConverterTests : PlatformTest
         Assert.Equal(expected, PiggyBankManager.GetCoin());
     }
 
+    // A record is dropped up to the last unlocked level, however far a damaged save puts that level; names that only look
+    // like a level's record stay. A restore takes every change it makes back if it fails, so what it drops is noted too.
+    [Theory]
+    [InlineData(4, new[] { "DATA_CONTEXT_KEY_6", "DATA_CONTEXT_KEY_05", "DATA_CONTEXT_KEY_-1", "DATA_CONTEXT_KEY_" })]
+    [InlineData(1 << 30, new[] { "DATA_CONTEXT_KEY_05", "DATA_CONTEXT_KEY_-1", "DATA_CONTEXT_KEY_" })]
+    [InlineData(int.MaxValue, new[] { "DATA_CONTEXT_KEY_05", "DATA_CONTEXT_KEY_-1", "DATA_CONTEXT_KEY_" })]
+    public void ARestoreDropsTheLevelRecordsUpToTheLastUnlockedLevelHoweverFarItIs(int cleared, string[] kept)
+    {
+        string[] names = ["DATA_CONTEXT_KEY_1", "DATA_CONTEXT_KEY_5", "DATA_CONTEXT_KEY_6", "DATA_CONTEXT_KEY_05",
+            "DATA_CONTEXT_KEY_-1", "DATA_CONTEXT_KEY_"];
+        foreach (var name in names)
+            Prefs.SetString(name, "1 2 3 4 5 6 7 8 0");
+        Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", cleared);
+
+        using (var changes = Prefs.BeginChanges())
+        {
+            new LevelDataConverter().ClearDataBeforeSaveToClient([]);
+            changes.Keep();
+        }
+
+        Assert.Equal(kept, names.Where(Prefs.Has));
+    }
+
     private static void Restore(BubbleDataConverter converter, string json)
     {
         converter.ClearDataBeforeSaveToClient([]);

@@ -37,6 +37,23 @@ public sealed class AlarmTests : PlatformTest
     }
 
     [Fact]
+    public void AnotherProfileInTheStoreHasAListOfItsOwn()
+    {
+        Register("lives", InAnHour);
+        Register("race", InAnHour);
+        Assert.Equal(2, Alarm.AlarmCount);
+
+        // The store and the folder let go of the first profile; the next asking makes another.
+        ProfileFolder.Close();
+        Assert.Equal(0, Alarm.AlarmCount);
+        Register("spin", InAnHour);
+
+        Assert.Equal((1, 0), (Alarm.AlarmCount, Prefs.GetInt("ZM_ALARM_spin")));
+        Assert.Equal([0], Scheduled);
+        Assert.DoesNotContain("lives", Prefs.GetString("Alarm"));
+    }
+
+    [Fact]
     public void ARestartCanStillCancelWhatAnEarlierRunScheduledAndWhatCameDueMeanwhileWentToTheTray()
     {
         Register("lives", InAnHour);

@@ -86,39 +86,47 @@ public sealed class ChatTransportClientTests : AccountTest
     public void ClientsThatTheServersSendAwayTogetherComeBackAtMomentsOfTheirOwn()
     {
         LogIn();
+
+        // Game time runs far ahead while a busy machine connects them, and the servers' pings fall due only when their clock
+        // is moved: following it, the servers would find the first to connect silent for longer than a ping may keep apart
+        // once the time to register is past, and end it without a word. Their clock stands still until it is moved.
+        var now = Servers.Clock.UtcNow;
+        Servers.Clock.Follow(() => now);
         var patience = TimeSpan.FromSeconds(CrewloConfig.TimeOutSecond);
         var sockets = Enumerable.Range(0, 6)
             .Select(_ => new SocketManager(new Uri($"{CrewloConfig.ChatUrl}/socket/"), patience, () => ThalorHelper.SessionKey))
             .ToList();
         try
         {
-            var (moved, gone) = (new HashSet<SocketManager>(), new HashSet<SocketManager>());
+            var frame = 0;
+            var moved = new HashSet<SocketManager>();
+            var (goneAt, away) = (new Dictionary<SocketManager, int>(), new Dictionary<SocketManager, int>());
             sockets.ForEach(socket => socket.Upgraded += () => moved.Add(socket));
-            sockets.ForEach(socket => socket.Disconnected += () => gone.Add(socket));
+            sockets.ForEach(socket => socket.Disconnected += () => goneAt.TryAdd(socket, frame));
             sockets.ForEach(socket => socket.Open());
 
             // Each is sent away once it has moved to its WebSocket, which carries the word. Sent away while still polling, a
             // client whose session ends between two polls never hears it, and on a busy machine most of them still polled.
             StepUntil(() => moved.Count == sockets.Count && sockets.All(socket => socket.IsOpen));
             Servers.Clock.Advance(ChatSocket.Unregistered);
-            StepUntil(() => gone.Count == sockets.Count);
 
-            var back = new Dictionary<SocketManager, int>();
-            for (var frame = 0; frame < 30 * 60 && back.Count < sockets.Count; frame++)
+            // Each is timed from the moment that it heard the word: a busy machine may take seconds over the last of them,
+            // while the first are already on their way back.
+            StepUntil(() =>
             {
-                Step(1);
-                foreach (var socket in sockets.Where(socket => socket.IsOpen))
-                    back.TryAdd(socket, frame);
-            }
+                frame++;
+                foreach (var socket in sockets.Where(socket => socket.IsOpen && goneAt.ContainsKey(socket)))
+                    away.TryAdd(socket, frame - goneAt[socket]);
+                return away.Count == sockets.Count;
+            }, limitSeconds: 30);
 
             // Between five and seven and a half seconds each, where they all came back at five before. One that
             // missed the word all the same comes back sooner, as after a dropped network.
-            Assert.True(back.Count == sockets.Count, $"Back by then: {string.Join(", ", back.Values)} frames.");
-            var told = back.Values.Where(frame => frame >= 5 * 60 - 1).ToList();
-            Assert.True(told.Count >= 2, $"Back at frames {string.Join(", ", back.Values)}.");
-            Assert.All(told, frame => Assert.InRange(frame, 5 * 60 - 1, 9 * 60));
+            var told = away.Values.Where(frames => frames >= 5 * 60 - 1).ToList();
+            Assert.True(told.Count >= 2, $"Away for {string.Join(", ", away.Values)} frames.");
+            Assert.All(told, frames => Assert.InRange(frames, 5 * 60 - 1, 9 * 60));
             var spread = told.Max() - told.Min();
-            Assert.True(spread >= 60, $"All came back within {spread} frames: {string.Join(", ", back.Values)}.");
+            Assert.True(spread >= 60, $"All came back within {spread} frames: away for {string.Join(", ", away.Values)}.");
         }
         finally
         {

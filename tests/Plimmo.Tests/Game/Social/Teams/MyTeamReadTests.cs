@@ -59,4 +59,33 @@ public sealed class MyTeamReadTests : AccountTest
             teams.Clear();
         }
     }
+
+    // A mate whom a leader's game accepts is told of with the acceptance alone: my team is read again as it comes, and each
+    // header counts the members whose records the servers sent, whatever the team's own list of ids said.
+    [Fact]
+    public void AMateAcceptedIntoMyTeamIsCountedAsSoonAsTheAcceptanceComes()
+    {
+        LogIn();
+        var teams = TeamDBController.Instance;
+        teams.Initialize(new CrewloCustom());
+        try
+        {
+            StepUntil(() => teams.IsTeamDBValid);
+            Finish(teams.ChangeNameAsync("Ann"));
+            Assert.False(Finish(teams.JoinTeamAsync("team-2")).Failed);
+            var before = teams.TeamData.CurrentMemberCount;
+            Assert.Equal(teams.TeamData.Members!.Count, before);
+
+            Servers.Get<Plimmo.Backend.Teams.TeamService>().Directory.Save(
+                new Plimmo.Backend.Teams.Member("mate-1", "team-2", "Mira", Plimmo.Backend.Teams.Rank.Member, 30, 0, []));
+            teams.OnChatMessageAdded(new ChatMessage(Time.GetUtcNow().UtcDateTime, "notice-1", "mate-1", "team-2", "Mira",
+                "Mira was accepted to the team!", ChatType.System, ChatSubType.AcceptJoin, []));
+            StepUntil(() => teams.TeamData.CurrentMemberCount == before + 1, limitSeconds: 10);
+            Assert.Equal(before + 1, teams.TeamData.Members!.Count);
+        }
+        finally
+        {
+            teams.Clear();
+        }
+    }
 }

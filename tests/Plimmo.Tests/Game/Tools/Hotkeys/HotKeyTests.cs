@@ -47,9 +47,12 @@ public sealed class HotKeyTests : ScreenTest
     }
 
     [Fact]
-    public void AScreenRegisteredTwiceRunsTwiceUntilOneRemovalDropsBoth()
+    public void AScreenRegisteredTwiceRunsTwiceIsListedOnceAndOneRemovalDropsBoth()
     {
         HotKeyHelper.AddKeyBindings(screen);
+        var view = HotKeyHelper.HotKeyView!;
+        view.ShowAsync();
+        Assert.Equal(1, view.localHotkeyText.Text.Split('\n').Count(line => line.EndsWith(": slot", StringComparison.Ordinal)));
         Chord(Key.D1);
         HotKeyHelper.RemoveKeyBindings(screen);
         Chord(Key.D1);
@@ -133,15 +136,28 @@ public sealed class HotKeyTests : ScreenTest
         HotKeyHelper.AddKeyBindings(old);
         OldGlobalMark.Runs = 0;
 
+        Nested.Runs = 0;
+
         Chord(Key.B, Key.LeftShift);
         Chord(Key.F8);
-        Assert.Equal((1, 1), (old.Runs, OldGlobalMark.Runs));
+        Chord(Key.F9);
+        Assert.Equal((1, 1, 1), (old.Runs, OldGlobalMark.Runs, Nested.Runs));
 
         var view = HotKeyHelper.HotKeyView!;
         view.ShowAsync();
         StepSeconds(0.3f);
         Assert.Contains("<color=#FAD656>LeftShift + B</color>: old local", view.localHotkeyText.Text);
         Assert.Contains("<color=#FAD656>F8</color>: old global", view.globalHotkeyText.Text);
+        Assert.Contains("<color=#FAD656>F9</color>: nested global", view.globalHotkeyText.Text);
+    }
+
+    // A global mark counts on a class inside another as on any other.
+    private static class Nested
+    {
+        public static int Runs { get; set; }
+
+        [GlobalHotKey("nested global", Key.F9)]
+        private static void Run() => Runs++;
     }
 
 #pragma warning disable CS0618 // The key-first marks are what this checks.
@@ -172,7 +188,6 @@ public sealed class HotKeyTests : ScreenTest
     }
 }
 
-// Global marks are found on top-level classes only.
 #pragma warning disable CS0618 // The key-first mark is what the hotkey tests check.
 internal static class OldGlobalMark
 {

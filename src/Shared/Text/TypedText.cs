@@ -2,11 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 
-#if SERVERS
-namespace Plimmo.Backend;
-#else
-namespace Plimmo.Runtime;
-#endif
+namespace Plimmo;
 
 /// <summary>
 /// What a player may have typed into a name, a description or a chat line. Control characters, line and paragraph
@@ -16,7 +12,10 @@ namespace Plimmo.Runtime;
 /// it: a joiner or non-joiner after a letter of a script that writes with them (a Persian word, a Hindi conjunct, a
 /// Malayalam chillu), a joiner between emoji, a variation selector after the character it varies (a keycap, an emoji's
 /// colours), a Mongolian variant selector after a Mongolian letter, and the tags that spell a flag after the black flag.
-/// The game and the servers each build this file into themselves, as no assembly of one is a reference of the other.
+/// Emoji are told by Unicode's emoji properties, so that every sequence of the emoji data is taken. A text of combining marks
+/// with no letter, digit or sign for them to sit on is refused: it would show as a stray mark with nothing to read.
+/// While a player types, a joiner or tag at the end of what is typed so far waits for the character that decides it, so
+/// that a sequence typed one code point at a time arrives whole.
 /// </summary>
 internal static class TypedText
 {
@@ -31,13 +30,15 @@ internal static class TypedText
         (0x1B00, 0x1B7F), (0xA8E0, 0xA8FF), (0xA980, 0xA9FF), (0xAA60, 0xAA7F), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF),
     ];
 
-    public static bool IsTyped(string text) => Decode(text) is { } runes && FirstRefused(runes, 0, runes.Count) < 0;
+    public static bool IsTyped(string text) =>
+        Decode(text) is { } runes && FirstRefused(runes, 0, runes.Count, holdsEnd: false) < 0 && !IsMarksAlone(runes);
 
     /// <summary>
     /// What of <paramref name="typed"/> may stand between <paramref name="before"/> and <paramref name="after"/>: the rest
-    /// is invisible, so that taking it out leaves the text as the player saw it.
+    /// is invisible, or marks with nothing to sit on, so that taking it out leaves the text as the player saw it. With
+    /// <paramref name="holdsEnd"/>, a joiner or tag that ends the whole text is kept for what the player types next.
     /// </summary>
-    public static string Typeable(string before, string typed, string after)
+    public static string Typeable(string before, string typed, string after, bool holdsEnd = false)
     {
         // What is refused wherever it stands goes first, so that a joiner it stood beside is judged by its true neighbours.
         var head = Runes(before);
@@ -47,7 +48,7 @@ internal static class TypedText
 
         // Then the joiners and selectors that nothing needs, one at a time from the start, as each that goes may make a
         // place for the next; past a few, all that are refused go at once, so that a paste of thousands costs a few passes.
-        for (var single = 0; FirstRefused(runes, head.Count, end) is var at and >= 0; single++)
+        for (var single = 0; FirstRefused(runes, head.Count, end, holdsEnd) is var at and >= 0; single++)
         {
             if (single < MostSingleRemovals)
             {
@@ -56,9 +57,15 @@ internal static class TypedText
                 continue;
             }
 
-            var kept = runes.Where((_, i) => i < head.Count || i >= end || IsTaken(runes, i)).ToList();
+            var kept = runes.Where((_, i) => i < head.Count || i >= end || IsTaken(runes, i, holdsEnd)).ToList();
             end -= runes.Count - kept.Count;
             runes = kept;
+        }
+
+        if (IsMarksAlone(runes))
+        {
+            runes.RemoveRange(head.Count, end - head.Count);
+            end = head.Count;
         }
 
         return string.Concat(runes.GetRange(head.Count, end - head.Count));
@@ -66,6 +73,26 @@ internal static class TypedText
 
     /// <summary>The text without what <see cref="IsTyped"/> refuses.</summary>
     public static string Typeable(string text) => Typeable("", text, "");
+
+    /// <summary>
+    /// How many of the last UTF-16 units of a text being typed are invisible characters that may wait for what comes next
+    /// (a joiner, a selector, a tag), to be judged again with it.
+    /// </summary>
+    public static int WaitingEnd(string text)
+    {
+        var at = text.Length;
+        while (at > 0 && Rune.DecodeLastFromUtf16(text.AsSpan(0, at), out var rune, out var length) == OperationStatus.Done
+            && MayBeNeeded(rune.Value))
+            at -= length;
+        return text.Length - at;
+    }
+
+    /// <summary>The text as it stands once the player stops typing: what waited at its end for a character is left out.</summary>
+    public static string Finished(string text)
+    {
+        var waiting = WaitingEnd(text);
+        return waiting == 0 ? text : text[..^waiting] + Typeable(text[..^waiting], text[^waiting..], "");
+    }
 
     // Null when the text is not well-formed: half of a surrogate pair stands alone.
     private static List<Rune>? Decode(string text)
@@ -89,24 +116,64 @@ internal static class TypedText
         return runes;
     }
 
-    private static int FirstRefused(List<Rune> runes, int from, int to)
+    private static int FirstRefused(List<Rune> runes, int from, int to, bool holdsEnd)
     {
         for (var at = from; at < to; at++)
         {
-            if (!IsTaken(runes, at))
+            if (!IsTaken(runes, at, holdsEnd))
                 return at;
         }
 
         return -1;
     }
 
-    private static bool IsTaken(List<Rune> runes, int at) =>
+    private static bool IsTaken(List<Rune> runes, int at, bool holdsEnd) =>
         Rune.GetUnicodeCategory(runes[at]) switch
         {
             UnicodeCategory.Control or UnicodeCategory.Surrogate => false,
             UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
-            _ => !IsHidden(runes[at]) || IsNeeded(runes, at),
+            _ => !IsHidden(runes[at]) || IsNeeded(runes, at) || (holdsEnd && IsWaiting(runes, at)),
         };
+
+    // A joiner after an emoji, a tag of a flag that is still being spelt, or a Mongolian vowel separator after a letter, at
+    // the end of the text: the character that would make it needed may be the next one typed.
+    private static bool IsWaiting(List<Rune> runes, int at)
+    {
+        var last = runes.Count - 1;
+        return runes[at].Value switch
+        {
+            Joiner => at == last && IsEmojiEnd(runes, at - 1),
+            0x180E => at == last && at > 0 && IsMongolian(runes[at - 1]),
+            >= 0xE0020 and < CancelTag => runes.Skip(at).All(IsTag) && IsAfterBlackFlag(runes, at),
+            _ => false,
+        };
+    }
+
+    private static bool IsAfterBlackFlag(List<Rune> runes, int at)
+    {
+        var first = at;
+        while (first > 0 && IsTag(runes[first - 1]))
+            first--;
+        return first > 0 && runes[first - 1].Value == BlackFlag;
+    }
+
+    // Combining marks, and nothing visible that they could sit on.
+    private static bool IsMarksAlone(List<Rune> runes)
+    {
+        var hasMark = false;
+        foreach (var rune in runes)
+        {
+            if (IsMark(rune))
+                hasMark = true;
+            else if (!Rune.IsWhiteSpace(rune) && !IsHidden(rune))
+                return false;
+        }
+
+        return hasMark;
+    }
+
+    private static bool IsMark(Rune rune) => Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark
+        or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 
     private static bool IsRefusedAnywhere(Rune rune) =>
         Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Surrogate or UnicodeCategory.LineSeparator
@@ -145,9 +212,10 @@ internal static class TypedText
 
     private static bool IsMongolian(Rune rune) => rune.Value is >= 0x1820 and <= 0x18AA && Rune.IsLetter(rune);
 
-    // What an emoji's presentation selector or a variation sequence follows: a digit, sign or symbol, or a letter of a
-    // script without capitals (a Han ideograph, a Myanmar letter). No variant of a Latin, Greek or Cyrillic letter exists.
-    private static bool IsVariable(Rune rune) => Rune.GetUnicodeCategory(rune) switch
+    // What an emoji's presentation selector or a variation sequence follows: an emoji (ℹ is a letter by its category), a
+    // digit, sign or symbol, or a letter of a script without capitals (a Han ideograph, a Myanmar letter). No variant of
+    // another Latin, Greek or Cyrillic letter exists.
+    private static bool IsVariable(Rune rune) => IsEmoji(rune) || Rune.GetUnicodeCategory(rune) switch
     {
         UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter => true,
         >= UnicodeCategory.DecimalDigitNumber and <= UnicodeCategory.OtherNumber => true,
@@ -155,9 +223,9 @@ internal static class TypedText
         _ => false,
     };
 
-    private static bool IsEmoji(Rune rune) => Rune.GetUnicodeCategory(rune) == UnicodeCategory.OtherSymbol;
+    private static bool IsEmoji(Rune rune) => EmojiProperties.IsExtendedPictographic(rune.Value);
 
-    private static bool IsSkinTone(Rune rune) => rune.Value is >= 0x1F3FB and <= 0x1F3FF;
+    private static bool IsSkinTone(Rune rune) => EmojiProperties.IsEmojiModifier(rune.Value);
 
     // An emoji, its colour presentation or its skin tone ends the emoji before a joiner.
     private static bool IsEmojiEnd(List<Rune> runes, int at) =>
@@ -168,11 +236,9 @@ internal static class TypedText
     // A flag of a country's part: the black flag, the tags that spell the part's code, and the cancel tag.
     private static bool IsInFlag(List<Rune> runes, int at)
     {
-        var (first, last) = (at, at);
-        while (first > 0 && IsTag(runes[first - 1]))
-            first--;
+        var last = at;
         while (last + 1 < runes.Count && IsTag(runes[last + 1]))
             last++;
-        return first > 0 && runes[first - 1].Value == BlackFlag && last + 1 < runes.Count && runes[last + 1].Value == CancelTag;
+        return IsAfterBlackFlag(runes, at) && last + 1 < runes.Count && runes[last + 1].Value == CancelTag;
     }
 }

@@ -1,17 +1,13 @@
 using System.Text;
 
-#if SERVERS
-namespace Plimmo.Backend;
-#else
-namespace Plimmo.Runtime;
-#endif
+namespace Plimmo;
 
 /// <summary>
 /// The characters that a font draws as nothing: Unicode's default-ignorable code points. The base library knows each
 /// character's category but not this property, so it is kept here, derived once from the Unicode data: every format
 /// character, the variation selectors and a few letters and reserved points that stand in for nothing, less the format
 /// characters that are meant to be seen (the interlinear annotation marks, the hieroglyph format controls and the signs
-/// that stand before a number). The game and the servers each build this file into themselves.
+/// that stand before a number).
 /// </summary>
 internal static class IgnorableCharacters
 {

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text.Json.Nodes;
+using Plimmo.Backend;
+
+namespace Plimmo.Journeys;
+
+/// <summary>
+/// The <c>flood logins</c> and <c>flood accounts</c> verbs, against a real <c>serve</c>: one account signed in over and over,
+/// many at once, and what that leaves in the servers' data; and a loop of requests for accounts, with the key or without it,
+/// beside a game's first start that asks for its account every few seconds.
+/// </summary>
+internal static class AccountsFlood
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>Signs one account in, <paramref name="atOnce"/> at a time, for the time given.</summary>
+    public static int Logins(int descriptors, int seconds, int atOnce, string? log)
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
+        try
+        {
+            using var serve = new ServeProcess(descriptors, folder.FullName, log);
+            using var client = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
+            var account = Ask(client, "/accounts/CreateId", "").Reply!;
+            var credentials = $$"""{"userId":"{{account["userId"]}}","password":"{{account["password"]}}"}""";
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            var (before, written) = (serve.DataBytes, serve.Written);
+            Console.WriteLine($"The servers are at {serve.Address}; one account signs in, {atOnce} at once, for {seconds} s.");
+
+            var (signedIn, failed, latest) = (0, 0, "");
+            var watch = Stopwatch.StartNew();
+            Task.WaitAll(Enumerable.Range(0, atOnce).Select(_ => Task.Run(() =>
+            {
+                while (watch.Elapsed.TotalSeconds < seconds)
+                {
+                    if (Ask(client, "/accounts/Login", credentials).Reply?["session"] is { } session)
+                    {
+                        Interlocked.Increment(ref signedIn);
+                        Volatile.Write(ref latest, (string)session!);
+                    }
+                    else
+                    {
+                        Interlocked.Increment(ref failed);
+                    }
+                }
+            })).ToArray());
+
+            // What a checkpoint of the servers' log of writes settles to, a moment later.
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            var grown = (serve.DataBytes - before) / 1024.0 / 1024.0;
+            var works = IsSignedIn(serve, latest);
+            Console.WriteLine($"{signedIn} sign-ins in {seconds} s, {failed} refused or failed; the servers' data grew by "
+                              + $"{grown:F2} MB, and the latest session {(works ? "works" : "does not work")}; they wrote "
+                              + $"{(serve.Written - written) / 1024.0:F1} KB to their console.");
+            return works && grown < 2 ? 0 : 1;
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A loop of requests for accounts, <paramref name="atOnce"/> at a time, each asked again as soon as it is answered; and
+    /// beside it a game's first start, with the key, every three seconds.
+    /// </summary>
+    public static int Accounts(int descriptors, int seconds, int atOnce, bool isKeyed, string? log)
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
+        try
+        {
+            using var serve = new ServeProcess(descriptors, folder.FullName, log);
+            var kind = isKeyed ? "with the key" : "without the key";
+            Console.WriteLine($"The servers are at {serve.Address}; a loop asks for accounts {kind}, {atOnce} at once, for "
+                              + $"{seconds} s, and a first start asks for one every 3 s.");
+            using var loopClient = new HttpClient { BaseAddress = serve.Address, Timeout = Patience };
+            if (isKeyed)
+                loopClient.Keyed(serve.Key);
+            using var over = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+            var statuses = new Dictionary<string, int>();
+            var loop = Enumerable.Range(0, atOnce).Select(_ => Task.Run(() =>
+            {
+                while (!over.IsCancellationRequested)
+                {
+                    var status = Ask(loopClient, "/accounts/CreateId", "").Status;
+                    lock (statuses)
+                        statuses[status] = statuses.GetValueOrDefault(status) + 1;
+                }
+            })).ToArray();
+
+            var (asked, made, longest) = (0, 0, TimeSpan.Zero);
+            while (!over.IsCancellationRequested)
+            {
+                // A first start of its own: a fresh client, as a new window's.
+                using var first = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
+                var watch = Stopwatch.StartNew();
+                asked++;
+                if (Ask(first, "/accounts/CreateId", "").Reply?["userId"] is not null)
+                    made++;
+                longest = watch.Elapsed > longest ? watch.Elapsed : longest;
+                over.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(3));
+            }
+
+            Task.WaitAll(loop);
+            Console.WriteLine($"The loop's requests: {StrangersFlood.Told(statuses)}.");
+            Console.WriteLine($"The first start asked {asked} times and was given an account {made} times; the longest answer "
+                              + $"took {longest.TotalSeconds:F1} s.");
+            return made == asked ? 0 : 1;
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsSignedIn(ServeProcess serve, string session)
+    {
+        using var client = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
+        client.DefaultRequestHeaders.Add(Sessions.Header, session);
+        return Ask(client, "/teams/members/read", "{}").Status == "200";
+    }
+
+    /// <summary>The status of a post, as a number or how it failed, and its reply when it succeeded.</summary>
+    private static (string Status, JsonNode? Reply) Ask(HttpClient client, string path, string body)
+    {
+        try
+        {
+            using var answer = client.PostAsync(path, new StringContent(body)).GetAwaiter().GetResult();
+            var status = ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var reply = answer.StatusCode == HttpStatusCode.OK
+                ? JsonNode.Parse(answer.Content.ReadAsStringAsync().GetAwaiter().GetResult())
+                : null;
+            return (status, (string?)reply?["result"] == "success" ? reply : null);
+        }
+        catch (HttpRequestException error)
+        {
+            return (error.HttpRequestError.ToString(), null);
+        }
+        catch (TaskCanceledException)
+        {
+            return ("timed out", null);
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+using System.Text;
+using Microsoft.AspNetCore.Connections;
+using Plimmo.Backend;
+
+namespace Plimmo.Tests;
+
+public sealed partial class ConnectionBoundTests
+{
+    /// <summary>
+    /// The tests that count the exceptions of the whole process, which no other test may throw beside them: a backend of
+    /// another test that cancels a request at that moment would be counted among theirs.
+    /// </summary>
+    [Collection(WatchingTheWholeProcess.Name)]
+    public sealed class WhileNothingElseRuns : IDisposable
+    {
+        private readonly ConnectionBoundTests bound = new();
+
+        public void Dispose() => bound.Dispose();
+
+        // The deadline is the servers' own cut: a request that fails for it, at whatever layer, is told in a line, never as a
+        // fault with its trace, which it was whenever the failure came before the web server had marked the request as aborted.
+        [Theory]
+        [InlineData("/accounts/Login", 1000)]
+        [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1)]
+        public void ARequestCutForItsDeadlineFailsAsTheServersOwnCut(string path, long length)
+        {
+            using var host =
+                bound.Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromSeconds(1) });
+            var (faults, cuts) = (new ConcurrentQueue<Exception>(), new ConcurrentQueue<string>());
+            host.Faulted += faults.Enqueue;
+            void Note(object? sender, FirstChanceExceptionEventArgs raised)
+            {
+                const string WebServerReading = "Kestrel.Core.Internal.Http.Http1";
+                if (raised.Exception is OperationCanceledException or ConnectionAbortedException
+                    && raised.Exception.StackTrace?.Contains(WebServerReading, StringComparison.Ordinal) == true)
+                    cuts.Enqueue(ConnectionCut.Within(raised.Exception)?.Message ?? raised.Exception.ToString());
+            }
+
+            AppDomain.CurrentDomain.FirstChanceException += Note;
+            try
+            {
+                var dripping = bound.Connect(host);
+                dripping.Send(Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{bound.KeyLine}"
+                                                      + $"{Sessions.Header}: {SessionOf(host)}\r\n"
+                                                      + $"Content-Type: application/x-www-form-urlencoded\r\n"
+                                                      + $"Content-Length: {length}\r\n\r\nuserId="));
+                Assert.True(IsClosed(dripping, Patience));
+                WaitUntil(() => !cuts.IsEmpty);
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.FirstChanceException -= Note;
+            }
+
+            Assert.True(cuts.All(cut => cut == "Its request did not come whole and answered in time."), string.Join("\n", cuts));
+            Assert.Empty(faults);
+        }
+
+        // A body dripped a few bytes at a time and cut before it is whole fails where the servers wait for it, and not again in
+        // each layer that would have read it: under a flood of such bodies that took most of the servers' time.
+        [Theory]
+        [InlineData("Content-Length: 1000\r\n\r\n{\"userId\":")]
+        [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
+        public void ABodyCutBeforeItIsWholeFailsOnceRatherThanInEveryLayerThatReadsIt(string sent)
+        {
+            using var host = bound.Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 1 });
+
+            // Each layer that awaits the read throws its failure again: how many times each failure was thrown.
+            var thrown = new ConcurrentDictionary<Exception, int>(ReferenceEqualityComparer.Instance);
+            void Count(object? sender, FirstChanceExceptionEventArgs raised)
+            {
+                if (raised.Exception is OperationCanceledException || ConnectionCut.Within(raised.Exception) is not null)
+                    thrown.AddOrUpdate(raised.Exception, 1, (_, times) => times + 1);
+            }
+
+            AppDomain.CurrentDomain.FirstChanceException += Count;
+            try
+            {
+                var dripping = bound.Connect(host);
+                dripping.Send(Encoding.ASCII.GetBytes(
+                    $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{bound.KeyLine}{sent}"));
+                WaitUntil(() => host.Connections == 1 && host.IdleConnections == 0);
+
+                // A second connection of nobody's account takes the place of the first, whose body is still coming.
+                Assert.StartsWith("HTTP/1.1 200", bound.Ask(bound.Connect(host), "/api/time.php"));
+                Assert.True(IsClosed(dripping, Patience));
+                WaitUntil(() => thrown.Keys.Any(IsTheBodys));
+                Thread.Sleep(TimeSpan.FromSeconds(1));
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.FirstChanceException -= Count;
+            }
+
+            // Thrown where the web server reads it, and once more where the servers wait.
+            var times = thrown.Where(one => IsTheBodys(one.Key)).Select(one => one.Value).ToList();
+            Assert.InRange(times.Count, 1, 2);
+            Assert.All(times, each => Assert.InRange(each, 1, 2));
+
+            static bool IsTheBodys(Exception failure) => failure.StackTrace?.Contains("Plimmo.Backend.", StringComparison.Ordinal)
+                                                         == true;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+using Plimmo.Backend;
+
+namespace Plimmo.Tests;
+
+/// <summary>How the servers tell of what they end or refuse of their own accord: summed up, never one line each.</summary>
+public sealed class CutLogTests
+{
+    [Fact]
+    public void EachReasonIsOneLineForEachIntervalWithHowManyTimesItCame()
+    {
+        var (log, clock) = (new Written(), new StoppedClock());
+        using var cuts = new CutLog(log, clock, Timeout.InfiniteTimeSpan);
+        Parallel.For(0, 3000, i => cuts.Tell(i % 3 == 0 ? "A slow body was cut." : "A bad body was refused."));
+        cuts.Tell("A client went quiet.", LogLevel.Information);
+        cuts.Tell("Nobody hears this.", LogLevel.Debug);
+        Assert.Empty(log.Lines);
+
+        clock.Now += TimeSpan.FromSeconds(10);
+        cuts.Flush();
+        Assert.Equal(
+        [
+            (LogLevel.Warning, "In the last 10 s, 2000 times: A bad body was refused."),
+            (LogLevel.Information, "In the last 10 s, once: A client went quiet."),
+            (LogLevel.Warning, "In the last 10 s, 1000 times: A slow body was cut."),
+        ], log.Lines);
+
+        // An interval in which nothing came says nothing; the next counts from nought.
+        clock.Now += TimeSpan.FromSeconds(10);
+        cuts.Flush();
+        Assert.Equal(3, log.Lines.Count);
+        cuts.Tell("A slow body was cut.");
+        clock.Now += TimeSpan.FromSeconds(4);
+        cuts.Dispose();
+        Assert.Equal((LogLevel.Warning, "In the last 4 s, once: A slow body was cut."), log.Lines.Last());
+        Assert.Equal(4, log.Lines.Count);
+    }
+
+    // Reasons are the servers' own sentences, but were one ever to carry what a client sent, the tally would still not grow.
+    [Fact]
+    public void ReasonsBeyondTheMostToldApartAreCountedTogether()
+    {
+        var log = new Written();
+        using var cuts = new CutLog(log, new StoppedClock(), Timeout.InfiniteTimeSpan);
+        const int told = CutLog.MostReasons * 4;
+        for (var i = 0; i < told; i++)
+            cuts.Tell($"Reason {i}.");
+        cuts.Flush();
+
+        Assert.Equal(CutLog.MostReasons + 1, log.Lines.Count);
+        var times = log.Lines.Select(line => line.Text.Split(", ")[1].Split(':')[0]).Sum(count =>
+            count == "once" ? 1 : int.Parse(count.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(told, times);
+        Assert.Contains(log.Lines, line => line.Text.EndsWith(CutLog.OtherReasons, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WhatCameIsToldByItselfAtTheEndOfTheInterval()
+    {
+        var log = new Written();
+        using var cuts = new CutLog(log, every: TimeSpan.FromMilliseconds(100));
+        cuts.Tell("A slow body was cut.");
+        Assert.True(SpinWait.SpinUntil(() => !log.Lines.IsEmpty, TimeSpan.FromSeconds(20)));
+        Assert.EndsWith("once: A slow body was cut.", log.Lines.Single().Text);
+    }
+
+    /// <summary>Stands still but when the test moves it.</summary>
+    private sealed class StoppedClock : TimeProvider
+    {
+        public TimeSpan Now { get; set; } = TimeSpan.FromDays(1);
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => Now.Ticks;
+    }
+
+    private sealed class Written : ILogger
+    {
+        public ConcurrentQueue<(LogLevel Level, string Text)> Lines { get; } = [];
+
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
+
+        public void Log<TState>(
+            LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            Lines.Enqueue((logLevel, formatter(state, exception)));
+    }
+}

@@ -1,0 +1,69 @@
+namespace Plimmo.Tests;
+
+/// <summary>
+/// The whole game in its own process, its profile on a disk that fills while it plays, closed by the player with progress
+/// unsaved: its box asks whether to try again, and Return tries again, whether a desktop's dialog program draws the box or
+/// the window's library draws it itself. Once there is room, the next Return saves and the game closes with all kept.
+/// </summary>
+public sealed class CloseBoxTests
+{
+    private const string Dialogs = "zenity";
+    private const string Answered = "The player answered";
+    private const string Title = "Your progress is not saved";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [SmallDiskWindowTheory]
+    [InlineData(Dialogs)]
+    [InlineData("the window's library")]
+    public void ReturnOnTheCloseBoxTriesAgainWhoeverDrawsIt(string drawer)
+    {
+        var dialogs = Environment.GetEnvironmentVariable("PATH")!.Split(':')
+            .Any(folder => File.Exists(Path.Combine(folder, Dialogs)));
+        if (drawer == Dialogs && !dialogs)
+        {
+            Assert.False(XSession.IsRequired, $"needs {Dialogs}, as CI installs it");
+            return;
+        }
+
+        using var x = new XSession();
+        using var small = new SmallDisk();
+        var data = Directory.CreateTempSubdirectory("plimmo-close-box-");
+        var empty = Directory.CreateTempSubdirectory("plimmo-no-programs-");
+        try
+        {
+            // Without the dialog program on its search path, the library draws the box itself.
+            var path = drawer == Dialogs ? null : empty.FullName;
+            using var game = StopBySignalTests.StartUnsaved(x, Path.Combine(small.Folder, "profile"), data.FullName, path);
+            x.Close(game.Window);
+
+            Answer(x, game, "Return");
+            Assert.False(game.Process.WaitForExit(TimeSpan.FromSeconds(2)), $"Return quit the game: {game.Console}");
+            File.Delete(game.Filler);
+            Answer(x, game, "Return");
+
+            Assert.True(game.Process.WaitForExit(Patience), $"the game did not close once it had saved: {game.Console}");
+            Assert.DoesNotContain("could not be saved", game.Console, StringComparison.Ordinal);
+            Assert.Equal(2, game.Lines.Count(line => line.Contains($"{Answered} \"Try again\"", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+            empty.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Waits for the box, presses a key in it as the player does, and waits for the game to take the answer.</summary>
+    private static void Answer(XSession x, UnsavedGame game, string key)
+    {
+        static int Answers(UnsavedGame game) => game.Lines.Count(line => line.Contains(Answered, StringComparison.Ordinal));
+        var before = Answers(game);
+        var deadline = DateTime.UtcNow + Patience;
+        while (x.TopWindowsNamed(Title) is [] && !game.Process.HasExited && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+        Assert.True(x.TopWindowsNamed(Title) is [_, ..], $"no box asks: {game.Console}");
+        x.XDoTool("windowfocus", "--sync", x.TopWindowsNamed(Title)[^1], "sleep", "0.5", "key", key);
+        while (Answers(game) == before && !game.Process.HasExited && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+        Assert.True(Answers(game) > before, $"the box took no answer: {game.Console}");
+    }
+}

@@ -1,0 +1,195 @@
+namespace Plimmo.Tests;
+
+/// <summary>
+/// A text field with text that reads from right to left, as a reader of Persian, Arabic or Hebrew expects it: the text
+/// starts at the field's right, a selection is highlighted whichever way it runs, and the arrows move the caret the way
+/// they point.
+/// </summary>
+public class TextInputDirectionTests : LoopTest
+{
+    private const string Persian = "کتاب دوست";
+    private readonly Node screen;
+    private readonly TextInput field;
+    private readonly List<string> submitted = [];
+
+    public TextInputDirectionTests()
+    {
+        screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+        field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
+        field.Submitted += submitted.Add;
+        Feed.MovePointer(Vector2.Zero);
+        Feed.Press(Key.MouseLeft);
+        Step();
+        Feed.Release(Key.MouseLeft);
+        Step();
+    }
+
+    private static InputFeed Feed => InputFeed.Current;
+
+    [Theory]
+    [InlineData(Persian, true)]
+    [InlineData("שלום 123", true)]
+    [InlineData("Hello سلام", false)]
+    [InlineData("Hello", false)]
+    public void TextStartsOnTheSideThatItsFirstLetterReadsFrom(string text, bool startsOnTheRight)
+    {
+        Feed.Type(text);
+        Step();
+
+        var (letters, room) = (Letters(), field.Node.Child("viewport").WorldRect);
+        var where = $"{letters} in {room.Left}..{room.Right}";
+        Assert.True(startsOnTheRight == letters.Right > room.Right - Pixels(6), where);
+        Assert.True(startsOnTheRight != letters.Left < room.Left + Pixels(6), where);
+    }
+
+    [Fact]
+    public void AChatLineInPersianStartsAtTheRightOfItsBubbleAndOneInEnglishAtItsLeft()
+    {
+        var bubble = screen.AddChild("bubble").Sized(300, 200);
+        var label = bubble.AddLabel("", 30).Stretched();
+        (label.Typeface, label.Literal, label.Alignment, label.FollowsDirection) = (Typeface.Body, true, Anchor.Left, true);
+
+        foreach (var (line, isRight) in new[] { (Persian, true), ("سلام دوست من، امروز بازی کردی؟ من برنده شدم", true),
+            ("Hello friend", false), ("Hello friend, did you play today? I won", false) })
+        {
+            label.Text = line;
+            var (left, right) = (Glyphs(label).Min(cell => cell.Left), Glyphs(label).Max(cell => cell.Right));
+            var room = bubble.WorldRect;
+            Assert.True(isRight ? right > room.Right - Pixels(2) : left < room.Left + Pixels(2),
+                $"\"{line}\" lies from {left} to {right}");
+        }
+    }
+
+    [Theory]
+    [InlineData("select all")]
+    [InlineData("shift and left")]
+    [InlineData("shift and right")]
+    public void ASelectionOfRightToLeftTextIsHighlightedOverWhatItHolds(string how)
+    {
+        Feed.Type(Persian);
+        switch (how)
+        {
+            case "select all":
+                Feed.Press(Key.LeftControl);
+                Feed.Press(Key.A);
+                Feed.Release(Key.LeftControl);
+                break;
+            case "shift and left":
+                Feed.Press(Key.Home);
+                Feed.Press(Key.LeftShift);
+                foreach (var _ in "کتاب")
+                    Feed.Press(Key.Left);
+                Feed.Release(Key.LeftShift);
+                break;
+            default:
+                Feed.Press(Key.LeftShift);
+                foreach (var _ in "دوست")
+                    Feed.Press(Key.Right);
+                Feed.Release(Key.LeftShift);
+                break;
+        }
+
+        Step();
+        var highlight = Assert.Single(field.Node.Subtree(), node => node.Name == "selection" && node.IsActiveInTree);
+        var word = how == "select all" ? Letters() : how == "shift and left" ? Letters(0, 4) : Letters(5, 9);
+        Assert.Equal(word.Left, highlight.WorldRect.Left, Pixels(0.5f));
+        Assert.Equal(word.Right, highlight.WorldRect.Right, Pixels(0.5f));
+
+        Feed.Type("x");
+        Feed.Press(Key.Enter);
+        Step();
+        Assert.Equal([how == "select all" ? "x" : how == "shift and left" ? "x دوست" : "کتاب x"], submitted);
+    }
+
+    [Fact]
+    public void ASelectionAcrossBothDirectionsIsHighlightedWhereverItsLettersStand()
+    {
+        // In a Latin line the Persian word turns round: from "ab " Right steps into the word from its left, at its end, so
+        // that five steps hold "ab " and the word's first letter, which stands on the word's right.
+        Feed.Type("ab کتاب cd");
+        Feed.Press(Key.Home);
+        Feed.Press(Key.LeftShift);
+        foreach (var _ in "ab کت")
+            Feed.Press(Key.Right);
+        Feed.Release(Key.LeftShift);
+        Step();
+
+        var highlights = field.Node.Subtree().Where(node => node.Name == "selection" && node.IsActiveInTree)
+            .Select(node => node.WorldRect).OrderBy(rect => rect.Left).ToList();
+        Assert.Equal(2, highlights.Count);
+        foreach (var (letters, highlight) in new[] { Letters(0, 3), Letters(3, 4) }.Zip(highlights))
+        {
+            Assert.Equal(letters.Left, highlight.Left, Pixels(0.5f));
+            Assert.Equal(letters.Right, highlight.Right, Pixels(0.5f));
+        }
+
+        Feed.Type("x");
+        Feed.Press(Key.Enter);
+        Step();
+        Assert.Equal(["xتاب cd"], submitted);
+    }
+
+    // Typed, the caret stands at the end of the Persian text, on its left; Left can go no further, Right steps back into it,
+    // and from its start on the right, Left steps into it.
+    [Theory]
+    [InlineData("right from the end", new[] { Key.Right }, "کتاب دوسxت")]
+    [InlineData("left at the end", new[] { Key.Left }, "کتاب دوستx")]
+    [InlineData("left from the start", new[] { Key.Home, Key.Left }, "کxتاب دوست")]
+    [InlineData("right at the start", new[] { Key.Home, Key.Right }, "xکتاب دوست")]
+    [InlineData("left across the space", new[] { Key.Home, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left }, "کتاب xدوست")]
+    public void LeftAndRightMoveTheCaretOfRightToLeftTextTheWayTheyPoint(string what, Key[] keys, string typed)
+    {
+        Feed.Type(Persian);
+        foreach (var key in keys)
+            Feed.Press(key);
+        Feed.Type("x");
+        Feed.Press(Key.Enter);
+        Step();
+
+        Assert.True(submitted.SequenceEqual([typed]), $"{what}: {string.Join(", ", submitted)}");
+    }
+
+    [Fact]
+    public void InLatinTextLeftAndRightStillStepThroughItInOrder()
+    {
+        Feed.Type("abc");
+        foreach (var key in new[] { Key.Left, Key.Left, Key.Right })
+            Feed.Press(key);
+        Feed.Type("x");
+        Feed.Press(Key.Enter);
+        Step();
+
+        Assert.Equal(["abxc"], submitted);
+    }
+
+    // A line longer than the field scrolls to keep the caret in view, whichever side it starts on.
+    [Theory]
+    [InlineData("Hello friend, ")]
+    [InlineData("کتاب دوست ")]
+    public void ALongLineKeepsItsCaretInViewAtEitherEnd(string words)
+    {
+        Feed.Type(string.Concat(Enumerable.Repeat(words, 8)).Trim());
+        foreach (var key in new[] { Key.End, Key.Home, Key.End })
+        {
+            Feed.Press(key);
+            Step();
+            var (caret, room) = (field.Node.Child("viewport/caret").WorldRect, field.Node.Child("viewport").WorldRect);
+            Assert.True(caret.Left >= room.Left && caret.Right <= room.Right, $"{key}: {caret} in {room}");
+        }
+    }
+
+    // A length on the screen in world units.
+    private float Pixels(float pixels) => field.Node.ToWorld(new Vector2(pixels, 0)).X - field.Node.ToWorld(Vector2.Zero).X;
+
+    // Where the letters of the text from one index up to another stand, in world space.
+    private (float Left, float Right) Letters(int start = 0, int end = int.MaxValue)
+    {
+        var label = field.Label;
+        var cells = Glyphs(label, start, end).ToList();
+        return (cells.Min(cell => cell.Left), cells.Max(cell => cell.Right));
+    }
+
+    private static IEnumerable<(float Left, float Right)> Glyphs(Label label, int start = 0, int end = int.MaxValue) =>
+        label.Spans(start, Math.Min(end, label.Text.Length)).Select(span =>
+            (label.Node.ToWorld(new Vector2(span.Left, 0)).X, label.Node.ToWorld(new Vector2(span.Right, 0)).X));
+}
