@@ -11,9 +11,11 @@ internal sealed class ATeamAroundTheWorld : Journey
 
     private const string Emoji = "👨‍👩‍👧‍👦 👍🏽 🇰🇷 1️⃣ 🏴󠁧󠁢󠁳󠁣󠁴󠁿";
 
-    private static readonly string[] Indic = ["नमस्ते! क्षमा करें, आज देर हो गई", "മലയാളം: എല്ലാവർക്കും നമസ്കാരം", "தமிழ் வணக்கம்"];
+    private static readonly string[] Indic =
+        ["नमस्ते! क्षमा करें, आज देर हो गई", "മലയാളം: എല്ലാവർക്കും നമസ്കാരം", "தமிழ் வணக்கம்"];
 
-    private static readonly string[] Others = ["สวัสดีครับ ทุกคน", "ሰላም ለሁላችሁ!", "سلام! می‌خواهم بازی کنم", "مرحبا بالجميع", "שלום לכולם"];
+    private static readonly string[] Others =
+        ["สวัสดีครับ ทุกคน", "ሰላም ለሁላችሁ!", "سلام! می‌خواهم بازی کنم", "مرحبا بالجميع", "שלום לכולם"];
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
