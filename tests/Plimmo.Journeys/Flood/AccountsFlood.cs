@@ -62,21 +62,26 @@ internal static class AccountsFlood
     }
 
     /// <summary>
-    /// A loop of requests for accounts, <paramref name="atOnce"/> at a time, each asked again as soon as it is answered; and
-    /// beside it a game's first start, with the key, every three seconds.
+    /// A loop of requests for accounts, <paramref name="atOnce"/> at a time, each asked again as soon as it is answered, on
+    /// the connections it keeps or on a new one each time; and beside it a game's first start, with the key, every three
+    /// seconds.
     /// </summary>
-    public static int Accounts(int descriptors, int seconds, int atOnce, bool isKeyed, string? log)
+    public static int Accounts(int descriptors, int seconds, int atOnce, bool isKeyed, bool isNewEach, string? log)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
         try
         {
             using var serve = new ServeProcess(descriptors, folder.FullName, log);
-            var kind = isKeyed ? "with the key" : "without the key";
+            var kind = (isKeyed ? "with the key" : "without the key")
+                       + (isNewEach ? " on a new connection each time" : " on the connections it keeps");
             Console.WriteLine($"The servers are at {serve.Address}; a loop asks for accounts {kind}, {atOnce} at once, for "
                               + $"{seconds} s, and a first start asks for one every 3 s.");
             using var loopClient = new HttpClient { BaseAddress = serve.Address, Timeout = Patience };
             if (isKeyed)
                 loopClient.Keyed(serve.Key);
+            loopClient.DefaultRequestHeaders.ConnectionClose = isNewEach;
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            var before = serve.DataBytes;
             using var over = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var statuses = new Dictionary<string, int>();
             var loop = Enumerable.Range(0, atOnce).Select(_ => Task.Run(() =>
@@ -103,7 +108,9 @@ internal static class AccountsFlood
             }
 
             Task.WaitAll(loop);
-            Console.WriteLine($"The loop's requests: {StrangersFlood.Told(statuses)}.");
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Console.WriteLine($"The loop's requests: {StrangersFlood.Told(statuses)}; the servers' data grew by "
+                              + $"{(serve.DataBytes - before) / 1024.0 / 1024.0:F2} MB.");
             Console.WriteLine($"The first start asked {asked} times and was given an account {made} times; the longest answer "
                               + $"took {longest.TotalSeconds:F1} s.");
             return made == asked ? 0 : 1;

@@ -90,10 +90,14 @@ internal static class FloodCommand
         {
             Description = "The loop holds the servers' key, as the player's own processes do.",
         };
-        Command made = new("accounts", "A loop of requests for accounts beside a game's first start.") { keyed };
+        var newEach = new Option<bool>("--new-connections")
+        {
+            Description = "The loop opens a new connection for each request rather than keeping its own.",
+        };
+        Command made = new("accounts", "A loop of requests for accounts beside a game's first start.") { keyed, newEach };
         made.SetAction(parsed => AccountsFlood.Accounts(parsed.GetValue(descriptors),
             Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(keyed),
-            parsed.GetValue(log)));
+            parsed.GetValue(newEach), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
             count, seconds, descriptors, log, atOnce, sockets, bodies, strangers, logins, made,

@@ -78,6 +78,26 @@ public sealed class ThalorHelperTests : AccountTest
         void Hear(LoginResult result, LoginBridge.TYPE type) => heard.Add(result);
     }
 
+    // A first start on a connection that has had every account it may have at once, as a script in the game's own process
+    // could leave it, is refused with 429 and tried again after the first pause, when the pace gives it its account.
+    [Fact]
+    public void AFirstStartThatThePaceOfAccountsRefusesIsTriedAgainAndMakesItsAccount()
+    {
+        // The servers' clock stands still until the game has been refused: no account comes back meanwhile.
+        var now = Servers.Clock.UtcNow;
+        Servers.Clock.Follow(() => now);
+        for (var i = 0; i < Plimmo.Backend.Accounts.AccountService.AccountsAtOnce; i++)
+            Assert.Equal(200, Post("/accounts/CreateId", "").Status);
+        Assert.Equal(429, Post("/accounts/CreateId", "").Status);
+
+        LogIn();
+        Assert.Equal((LoginState.Disconnected, null), (ThalorHelper.CurrentState, ThalorHelper.Info));
+        var refused = Time.GetUtcNow();
+        Servers.Clock.Follow(() => now + (Time.GetUtcNow() - refused));
+        StepUntil(() => ThalorHelper.IsReady, limitSeconds: 11);
+        Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey!));
+    }
+
     // After a long flood the pause has grown long; a player who comes back to the window should not have to wait it out.
     [Fact]
     public void AReturnToTheWindowTriesAWaitingLoginThenButNeverSoonerThanTheFirstPauseAfterAFailure()
