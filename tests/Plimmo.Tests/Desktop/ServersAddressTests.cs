@@ -2,7 +2,11 @@ using Plimmo.Desktop;
 
 namespace Plimmo.Tests;
 
-/// <summary>The servers that --server names, and where the window finds the key they ask for.</summary>
+/// <summary>
+/// The servers that --server names, and where the window finds the key they ask for. One hears the log, which the whole
+/// process shares, so they take their turns with the others that do.
+/// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class ServersAddressTests
 {
     [Theory]
