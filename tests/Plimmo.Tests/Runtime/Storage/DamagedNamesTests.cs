@@ -3,7 +3,11 @@ using Microsoft.Data.Sqlite;
 
 namespace Plimmo.Tests.Runtime;
 
-/// <summary>A saved value whose name a flipped bit has changed, in a file that passes the database's own check.</summary>
+/// <summary>
+/// A saved value whose name a flipped bit has changed, in a file that passes the database's own check. They open the
+/// process's one profile, and take their turns with the others that do.
+/// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class DamagedNamesTests : IDisposable
 {
     private static readonly SavedNames Known = new(
