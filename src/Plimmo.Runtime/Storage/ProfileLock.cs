@@ -13,6 +13,7 @@ internal sealed partial class ProfileLock : IDisposable
     private const int OpenReadOnly = 0;
     private const int LockExclusive = 2;
     private const int LockWithoutWaiting = 4;
+    private const int Unlock = 8;
     private const int WindowsSharingViolation = unchecked((int)0x80070020);
 
     // A Windows file that is open without sharing cannot be deleted, so there a file inside the folder serves.
@@ -29,6 +30,9 @@ internal sealed partial class ProfileLock : IDisposable
     /// <summary>Why the system could not lock the folder, on a disk that keeps no locks; null when it holds the lock.</summary>
     public string? Unlocked { get; }
 
+    /// <summary>The descriptor that the lock sits on, which a test copies as a child being started would.</summary>
+    internal SafeHandle Descriptor => handle;
+
     /// <summary>The system's lock call, which a test replaces to stand for a disk that keeps no locks.</summary>
     internal static Func<int, int, int> LockFolder { get; set; } = Flock;
 
@@ -36,7 +40,14 @@ internal sealed partial class ProfileLock : IDisposable
     /// <exception cref="IOException">The folder cannot be opened, which the message says.</exception>
     public static ProfileLock Take(string folder) => OperatingSystem.IsWindows() ? TakeFile(folder) : TakeFolder(folder);
 
-    public void Dispose() => handle.Dispose();
+    public void Dispose()
+    {
+        // A child that the process is starting at this moment holds a copy of the folder's descriptor until it runs its
+        // program, and with it the lock, which would keep the next opening of the profile out: the lock is let go first.
+        if (!OperatingSystem.IsWindows() && Unlocked is null && !handle.IsClosed)
+            LockFolder((int)handle.DangerousGetHandle(), Unlock);
+        handle.Dispose();
+    }
 
     private static ProfileLock TakeFolder(string folder)
     {

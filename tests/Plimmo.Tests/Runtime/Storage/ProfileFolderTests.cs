@@ -142,6 +142,33 @@ public sealed class ProfileFolderTests : IDisposable
             Assert.True(File.Exists(Path.Combine(windows, "running.lock", "running.lock", "running.lock")));
     }
 
+    // A process starting a child holds a copy of every descriptor for a moment, the folder's among them: a copy made as the
+    // profile closes must not keep the next opening out.
+    [UnixFact]
+    public void ACopyOfTheFoldersDescriptorLeftInAStartingChildDoesNotKeepTheNextOpeningOut()
+    {
+        var folder = Path.Combine(root, "copied");
+        Directory.CreateDirectory(folder);
+        var held = ProfileLock.Take(folder);
+        var copy = Dup((int)held.Descriptor.DangerousGetHandle());
+        try
+        {
+            held.Dispose();
+            using (ProfileLock.Take(folder))
+                Assert.Throws<ProfileInUseException>(() => ProfileLock.Take(folder));
+        }
+        finally
+        {
+            CloseDescriptor(copy);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "dup")]
+    private static extern int Dup(int descriptor);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")]
+    private static extern int CloseDescriptor(int descriptor);
+
     [Fact]
     public void TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
     {
