@@ -58,7 +58,7 @@ public sealed class DamagedNamesTests : IDisposable
         Assert.Same(damaged[0], Assert.Single(Prefs.DamagedNames));
         Assert.Equal(found, damaged[0].Found);
         ProfileFolder.Close();
-        var saved = Read();
+        var saved = SavedPrefs.Read(PrefsPath);
         Assert.Equal(5, saved.Count);
         Assert.Equal($"{value}", $"{saved[name]}");
         ProfileFolder.Open(home);
@@ -110,7 +110,7 @@ public sealed class DamagedNamesTests : IDisposable
         Assert.False(Prefs.Has("SEEN_POPUP_AAAA") || Prefs.Has("SEEN_POPUP_AABB") || Prefs.Has("PIGGYBANK_STATE"));
         Assert.Equal(1, Prefs.GetInt(SavedNames.AsideMark + "SEEN_POPUP_AABA"));
         ProfileFolder.Close();
-        Assert.Equal(1, Read()[SavedNames.AsideMark + "SEEN_POPUP_AABA"]);
+        Assert.Equal("1", SavedPrefs.Read(PrefsPath)[SavedNames.AsideMark + "SEEN_POPUP_AABA"]);
     }
 
     /// <summary>Flips bits of the name where it lies in the file, as damage on a disk would; returns how it reads.</summary>
@@ -147,18 +147,5 @@ public sealed class DamagedNamesTests : IDisposable
         command.Parameters.AddWithValue("$key", name);
         command.Parameters.AddWithValue("$value", value);
         command.ExecuteNonQuery();
-    }
-
-    private Dictionary<string, object> Read()
-    {
-        using var connection = new SqliteConnection($"Data Source={PrefsPath};Pooling=false");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM prefs";
-        using var rows = command.ExecuteReader();
-        var entries = new Dictionary<string, object>();
-        while (rows.Read())
-            entries[rows.GetString(0)] = rows.GetValue(1) is long number ? (int)number : rows.GetValue(1);
-        return entries;
     }
 }

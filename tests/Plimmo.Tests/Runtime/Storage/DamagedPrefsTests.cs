@@ -17,7 +17,7 @@ public sealed class DamagedPrefsTests : IDisposable
         Prefs.SetString("wallet_inventory", """["coin", 1096, "bomb", 3]""");
         Prefs.SetString("ActionEventConfigDataSet", string.Concat(Enumerable.Repeat("{\"event\":\"collect\"},", 600)));
         ProfileFolder.Close();
-        Saved = Read(PrefsPath);
+        Saved = SavedPrefs.Read(PrefsPath);
     }
 
     /// <summary>The entries as they were saved, read straight from the file.</summary>
@@ -75,7 +75,7 @@ public sealed class DamagedPrefsTests : IDisposable
         }
 
         var whole = File.ReadAllBytes(PrefsPath);
-        var saved = Read(PrefsPath);
+        var saved = SavedPrefs.Read(PrefsPath);
 
         var (logHome, change) = whose == "another player's first start"
             ? (Path.Combine(root, "other"), Identity("other").Append(new(Cleared, 1)))
@@ -306,7 +306,7 @@ public sealed class DamagedPrefsTests : IDisposable
             file.Write([("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151)]);
         }
 
-        Assert.Equal("151", Read(PrefsPath)["HIGHEST_CLEARED_LEVEL_NUMBER_KEY"]);
+        Assert.Equal("151", SavedPrefs.Read(PrefsPath)["HIGHEST_CLEARED_LEVEL_NUMBER_KEY"]);
     }
 
     /// <summary>
@@ -393,18 +393,6 @@ public sealed class DamagedPrefsTests : IDisposable
         return files;
     }
 
-    private static Dictionary<string, object> Read(string file)
-    {
-        using var connection = new SqliteConnection($"Data Source={file};Pooling=false");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM prefs";
-        using var rows = command.ExecuteReader();
-        var entries = new Dictionary<string, object>();
-        while (rows.Read())
-            entries[rows.GetString(0)] = rows.GetValue(1) is long number ? number.ToString() : rows.GetValue(1);
-        return entries;
-    }
 
     private (byte[] Log, byte[] Index) StrangersLog()
     {
