@@ -17,8 +17,8 @@ public sealed class Painter
 {
     private const int MostTintsKept = 512;
     private const int ContentMargin = 2;
-    private const int MostTintedPicturesAsked = 1024;
-    private const long MostTintedBytes = 8 << 20;
+    private const int MostPreparedPicturesAsked = 1024;
+    private const long MostPreparedBytes = 8 << 20;
 
     // A copy shown narrower than this many pixels costs more to send on its own than it saves in filling.
     private const float SmallestCopyAlone = 32;
@@ -45,8 +45,8 @@ public sealed class Painter
     private readonly SKPaint picture = new();
     private readonly SKRoundRect roundRect = new();
     private readonly Dictionary<uint, SKColorFilter> tints = [];
-    private readonly Dictionary<(SKImage Image, uint Colour), TintedPicture> tintedPictures = [];
-    private long tintedBytes;
+    private readonly Dictionary<(SKImage Image, uint Colour, bool IsAdded), PreparedPicture> preparedPictures = [];
+    private long preparedBytes;
     private bool hasDrawnOnGpu;
 
     // Kept from call to call; what lies past the copies of a call is left empty, and so is drawn as nothing.
@@ -132,9 +132,9 @@ public sealed class Painter
             return;
 
         var (across, down) = (box.Width / image.Width, box.Height / image.Height);
-        if (!grey && IsUpright && Tinted(image, tint) is { } tinted)
+        if (!grey && IsUpright && Prepared(image, tint) is { } prepared)
         {
-            DrawParts(tinted, PartsOf(image), new Vector2(across, down), default, Picture(Color.White with { A = tint.A }));
+            DrawParts(prepared, PartsOf(image), new Vector2(across, down), default, tint.A);
         }
         else if (FillsOnCpu && OutlineOf(image) is { } outline)
         {
@@ -346,16 +346,16 @@ public sealed class Painter
     private bool DrawAlone(
         SKImage image, in SpriteCopy copy, bool isUpright, SKPath? outline, ref int sent, ref SKRect bounds)
     {
-        var tinted = isUpright && copy.Degrees == 0 ? Tinted(image, copy.Tint) : null;
-        if (tinted is null && outline is null)
+        var prepared = isUpright && copy.Degrees == 0 ? Prepared(image, copy.Tint) : null;
+        if (prepared is null && outline is null)
             return false;
 
         (sent, bounds) = (SendAtlas(image, sent, bounds), SKRect.Empty);
         var scale = copy.Width / image.Width;
-        if (tinted is not null)
+        if (prepared is not null)
         {
             var origin = new Vector2(copy.Center.X, -copy.Center.Y) - new Vector2(image.Width, image.Height) / 2 * scale;
-            DrawParts(tinted, PartsOf(image), new Vector2(scale), origin, Picture(Color.White with { A = copy.Tint.A }));
+            DrawParts(prepared, PartsOf(image), new Vector2(scale), origin, copy.Tint.A);
             return true;
         }
 
@@ -383,23 +383,29 @@ public sealed class Painter
 
     /// <summary>
     /// On the CPU, a picture that is only scaled and moved, and laid over what is behind it, is filled several times faster
-    /// than one that is turned, tinted by a filter or added to what is behind it.
+    /// than one that is turned, tinted by a filter or added to what is behind it; such a copy is drawn from a picture
+    /// prepared for it (see <see cref="Prepared"/>).
     /// </summary>
-    private bool IsUpright => FillsOnCpu && blend == SKBlendMode.SrcOver && toSurface is { M12: 0, M21: 0 };
+    private bool IsUpright => FillsOnCpu && toSurface is { M12: 0, M21: 0 };
 
     // What a GPU draws cheaply stays as it is, and so does a recording of a frame for it, such as one kept to ready its shaders.
     private bool FillsOnCpu => Canvas.Context is null && !hasDrawnOnGpu;
 
-    // The parts of an upright picture, each in its own call: their edges run along the pixels, so that they meet exactly.
-    private void DrawParts(SKImage picture, SKRectI[] parts, Vector2 scale, Vector2 origin, SKPaint paint)
+    // The parts of a prepared upright picture, each in its own call, laid over what is behind: their edges run along the
+    // pixels, so that they meet exactly.
+    private void DrawParts(SKImage prepared, SKRectI[] parts, Vector2 scale, Vector2 origin, float alpha)
     {
+        var paint = Picture(Color.White with { A = alpha });
+        paint.BlendMode = SKBlendMode.SrcOver;
         foreach (var part in parts)
         {
             var shown = new SKRect(
                 origin.X + part.Left * scale.X, origin.Y + part.Top * scale.Y, origin.X + part.Right * scale.X,
                 origin.Y + part.Bottom * scale.Y);
-            Canvas.DrawImage(picture, part, shown, Smooth, paint);
+            Canvas.DrawImage(prepared, part, shown, Smooth, paint);
         }
+
+        paint.BlendMode = blend;
     }
 
     // A turned picture is filled within the one outline around its parts, in the space of its pixels: parts drawn apart
@@ -413,58 +419,71 @@ public sealed class Painter
     }
 
     /// <summary>
-    /// The picture multiplied by the tint's colour, from the second frame that asks for it, or null. A tint that changes
-    /// every frame, as in a flash, is filtered as it is drawn rather than drawn anew each time; the pictures kept are those
-    /// asked for lately, up to a bound on their bytes.
+    /// The picture multiplied by the tint's colour; for light that adds to what is behind it, with its alpha taken out, so
+    /// that laying it over adds its colour and nothing else, as on a screen that is opaque. It is made on the second frame
+    /// that asks for it, and null before: a tint that changes every frame, as in a flash, is filtered as it is drawn rather
+    /// than drawn anew each time; the pictures kept are those asked for lately, up to a bound on their bytes. Null, too, for
+    /// any other blend.
     /// </summary>
-    private SKImage? Tinted(SKImage image, Color tint)
+    private SKImage? Prepared(SKImage image, Color tint)
     {
+        var isAdded = blend == SKBlendMode.Plus;
         var colour = (uint)tint.ToSkia().WithAlpha(byte.MaxValue);
-        if (colour == uint.MaxValue)
+        if (colour == uint.MaxValue && !isAdded)
             return image;
+        if (blend is not (SKBlendMode.SrcOver or SKBlendMode.Plus))
+            return null;
 
         var frame = FrameLoop.CurrentOrNull?.FrameCount ?? 0;
-        ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(tintedPictures, (image, colour), out var known);
+        var key = (image, colour, isAdded);
+        ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(preparedPictures, key, out var known);
         var asked = known ? kept.Asked : frame;
         kept.Asked = frame;
         if (kept.Picture is { } picture)
             return picture;
 
         var bytes = image.Width * image.Height * 4L;
-        if (asked == frame || !MakeRoomForTinted(bytes, frame))
+        if (asked == frame || !MakeRoomForPrepared(bytes, frame))
             return null;
 
         using var surface = SKSurface.Create(new SKImageInfo(image.Width, image.Height, image.ColorType, SKAlphaType.Premul));
-        using (var paint = new SKPaint { ColorFilter = TintFilter(colour, tint, grey: false) })
+        using (var paint = new SKPaint { ColorFilter = colour == uint.MaxValue ? null : TintFilter(colour, tint, grey: false) })
         {
             surface.Canvas.Clear(SKColors.Transparent);
             surface.Canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default, paint);
         }
 
-        tintedBytes += bytes;
-        return CollectionsMarshal.GetValueRefOrNullRef(tintedPictures, (image, colour)).Picture = surface.Snapshot();
+        if (isAdded)
+        {
+            using var pixels = surface.PeekPixels();
+            foreach (ref var pixel in pixels.GetPixelSpan<uint>())
+                pixel &= 0x00FFFFFF;
+        }
+
+        preparedBytes += bytes;
+        return CollectionsMarshal.GetValueRefOrNullRef(preparedPictures, key).Picture = surface.Snapshot();
     }
 
-    // Lets go of the tinted pictures that no frame asked for lately, until there is room for this many more bytes.
-    private bool MakeRoomForTinted(long bytes, int frame)
+    // Lets go of the prepared pictures that no frame asked for lately, until there is room for this many more bytes.
+    private bool MakeRoomForPrepared(long bytes, int frame)
     {
-        if (tintedBytes + bytes <= MostTintedBytes && tintedPictures.Count < MostTintedPicturesAsked)
+        if (preparedBytes + bytes <= MostPreparedBytes && preparedPictures.Count < MostPreparedPicturesAsked)
             return true;
 
-        foreach (var (key, kept) in tintedPictures)
+        foreach (var (key, kept) in preparedPictures)
         {
             if (kept.Asked >= frame - 1)
                 continue;
             if (kept.Picture is { } picture)
             {
-                tintedBytes -= (long)picture.Width * picture.Height * 4;
+                preparedBytes -= (long)picture.Width * picture.Height * 4;
                 picture.Dispose();
             }
 
-            tintedPictures.Remove(key);
+            preparedPictures.Remove(key);
         }
 
-        return tintedBytes + bytes <= MostTintedBytes && tintedPictures.Count < MostTintedPicturesAsked;
+        return preparedBytes + bytes <= MostPreparedBytes && preparedPictures.Count < MostPreparedPicturesAsked;
     }
 
     // The part of a picture that is not wholly clear, with a margin for smooth sampling: only that is sent to be drawn, as
@@ -690,8 +709,8 @@ public sealed class Painter
             ]);
     }
 
-    /// <summary>A tinted picture, once made, and the last frame that asked for it.</summary>
-    private struct TintedPicture
+    /// <summary>A prepared picture, once made, and the last frame that asked for it.</summary>
+    private struct PreparedPicture
     {
         public SKImage? Picture;
         public int Asked;
