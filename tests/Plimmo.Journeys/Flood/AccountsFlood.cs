@@ -84,11 +84,12 @@ internal static class AccountsFlood
             var before = serve.DataBytes;
             using var over = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var statuses = new Dictionary<string, int>();
-            var loop = Enumerable.Range(0, atOnce).Select(_ => Task.Run(() =>
+            // Each asks without holding a thread while it waits, so that even the largest loop leaves the first start its own.
+            var loop = Enumerable.Range(0, atOnce).Select(_ => Task.Run(async () =>
             {
                 while (!over.IsCancellationRequested)
                 {
-                    var status = Ask(loopClient, "/accounts/CreateId", "").Status;
+                    var (status, _) = await AskAsync(loopClient, "/accounts/CreateId", "");
                     lock (statuses)
                         statuses[status] = statuses.GetValueOrDefault(status) + 1;
                 }
@@ -129,14 +130,17 @@ internal static class AccountsFlood
     }
 
     /// <summary>The status of a post, as a number or how it failed, and its reply when it succeeded.</summary>
-    private static (string Status, JsonNode? Reply) Ask(HttpClient client, string path, string body)
+    private static (string Status, JsonNode? Reply) Ask(HttpClient client, string path, string body) =>
+        AskAsync(client, path, body).GetAwaiter().GetResult();
+
+    private static async Task<(string Status, JsonNode? Reply)> AskAsync(HttpClient client, string path, string body)
     {
         try
         {
-            using var answer = client.PostAsync(path, new StringContent(body)).GetAwaiter().GetResult();
+            using var answer = await client.PostAsync(path, new StringContent(body));
             var status = ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var reply = answer.StatusCode == HttpStatusCode.OK
-                ? JsonNode.Parse(answer.Content.ReadAsStringAsync().GetAwaiter().GetResult())
+                ? JsonNode.Parse(await answer.Content.ReadAsStringAsync())
                 : null;
             return (status, (string?)reply?["result"] == "success" ? reply : null);
         }
