@@ -35,10 +35,11 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     /// <summary>
     /// The requests that show no session (a first start's request for an account among them) that may wait at once for one
     /// of the places of those that show none, each in its turn, when all of them are taken; a further one is refused at once.
-    /// Each holds a connection while it waits, so they are a quarter of the places at most: a loop must keep more than that
-    /// many requests open at once, beyond those being answered, before a first start can find no turn to wait for.
+    /// Each holds a connection while it waits, which leaves at least half of the places to everybody else: a loop must keep
+    /// more than that many requests open at once, beyond those being answered, before a first start finds no turn to wait
+    /// for, and then the loop's requests beyond those are refused with 429 as the first start's may be.
     /// </summary>
-    public int MostWaiting => Math.Max(1, Most / 4);
+    public int MostWaiting => Math.Max(1, Most / 2);
 
     /// <summary>
     /// How long such a request waits for its turn before it is refused: less than the game waits for an answer, so that it

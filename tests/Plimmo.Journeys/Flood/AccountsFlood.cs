@@ -64,18 +64,20 @@ internal static class AccountsFlood
     /// <summary>
     /// A loop of requests for accounts, <paramref name="atOnce"/> at a time, each asked again as soon as it is answered, on
     /// the connections it keeps or on a new one each time; and beside it a game's first start, with the key, every three
-    /// seconds.
+    /// seconds. The servers have a heap of at most 128 MB, and must answer every request, with 429 where they refuse it,
+    /// give every first start its account, and still answer once the loop is over.
     /// </summary>
     public static int Accounts(int descriptors, int seconds, int atOnce, bool isKeyed, bool isNewEach, string? log)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
         try
         {
-            using var serve = new ServeProcess(descriptors, folder.FullName, log);
+            using var serve = new ServeProcess(descriptors, folder.FullName, log,
+                new() { ["DOTNET_GCHeapHardLimit"] = StrangersFlood.HeapLimit });
             var kind = (isKeyed ? "with the key" : "without the key")
                        + (isNewEach ? " on a new connection each time" : " on the connections it keeps");
-            Console.WriteLine($"The servers are at {serve.Address}; a loop asks for accounts {kind}, {atOnce} at once, for "
-                              + $"{seconds} s, and a first start asks for one every 3 s.");
+            Console.WriteLine($"The servers are at {serve.Address}, with a heap of at most 128 MB; a loop asks for accounts "
+                              + $"{kind}, {atOnce} at once, for {seconds} s, and a first start asks for one every 3 s.");
             using var loopClient = new HttpClient { BaseAddress = serve.Address, Timeout = Patience };
             if (isKeyed)
                 loopClient.Keyed(serve.Key);
@@ -110,15 +112,32 @@ internal static class AccountsFlood
 
             Task.WaitAll(loop);
             Thread.Sleep(TimeSpan.FromSeconds(2));
+            using var after = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
+            var isAnswering = serve.ExitCode is null && IsAnswering(after);
+            var isEachAnswered = statuses.Keys.All(status => status.All(char.IsAsciiDigit));
             Console.WriteLine($"The loop's requests: {StrangersFlood.Told(statuses)}; the servers' data grew by "
-                              + $"{(serve.DataBytes - before) / 1024.0 / 1024.0:F2} MB.");
+                              + $"{(serve.DataBytes - before) / 1024.0 / 1024.0:F2} MB, and they hold "
+                              + $"{serve.ResidentMegabytes} MB and {(isAnswering ? "still answer" : "no longer answer")}.");
             Console.WriteLine($"The first start asked {asked} times and was given an account {made} times; the longest answer "
                               + $"took {longest.TotalSeconds:F1} s.");
-            return made == asked ? 0 : 1;
+            return made == asked && isEachAnswered && isAnswering ? 0 : 1;
         }
         finally
         {
             folder.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsAnswering(HttpClient client)
+    {
+        try
+        {
+            using var answer = client.GetAsync("/api/time.php").GetAwaiter().GetResult();
+            return answer.StatusCode == HttpStatusCode.OK;
+        }
+        catch (Exception error) when (error is HttpRequestException or TaskCanceledException)
+        {
+            return false;
         }
     }
 
