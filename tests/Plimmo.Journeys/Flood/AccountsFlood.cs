@@ -64,8 +64,9 @@ internal static class AccountsFlood
     /// <summary>
     /// A loop of requests for accounts, <paramref name="atOnce"/> at a time, each asked again as soon as it is answered, on
     /// the connections it keeps or on a new one each time; and beside it a game's first start, with the key, every three
-    /// seconds. The servers have a heap of at most 128 MB, and must answer every request, with 429 where they refuse it,
-    /// give every first start its account, and still answer once the loop is over.
+    /// seconds, and the busiest honest player. The servers have a heap of at most 128 MB, and must answer every request,
+    /// with 429 where they refuse it, give every first start its account, answer the player at least 9 times in 10, and still
+    /// answer once the loop is over.
     /// </summary>
     public static int Accounts(int descriptors, int seconds, int atOnce, bool isKeyed, bool isNewEach, string? log)
     {
@@ -82,9 +83,11 @@ internal static class AccountsFlood
             if (isKeyed)
                 loopClient.Keyed(serve.Key);
             loopClient.DefaultRequestHeaders.ConnectionClose = isNewEach;
+            var player = FloodCommand.Player.JoinAsync(serve.Address, serve.Key).Result;
             Thread.Sleep(TimeSpan.FromSeconds(2));
             var before = serve.DataBytes;
             using var over = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+            var playing = player.PlayAsync(TimeSpan.FromSeconds(seconds), CancellationToken.None);
             var statuses = new Dictionary<string, int>();
             // Each asks without holding a thread while it waits, so that even the largest loop leaves the first start its own.
             var loop = Enumerable.Range(0, atOnce).Select(_ => Task.Run(async () =>
@@ -111,6 +114,7 @@ internal static class AccountsFlood
             }
 
             Task.WaitAll(loop);
+            var (played, answered) = playing.Result;
             Thread.Sleep(TimeSpan.FromSeconds(2));
             using var after = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
             var isAnswering = serve.ExitCode is null && IsAnswering(after);
@@ -120,7 +124,9 @@ internal static class AccountsFlood
                               + $"{serve.ResidentMegabytes} MB and {(isAnswering ? "still answer" : "no longer answer")}.");
             Console.WriteLine($"The first start asked {asked} times and was given an account {made} times; the longest answer "
                               + $"took {longest.TotalSeconds:F1} s.");
-            return made == asked && isEachAnswered && isAnswering ? 0 : 1;
+            Console.WriteLine($"The player's fresh requests: {answered} of {played} answered; {player.Unanswered}; their two chat "
+                              + $"connections were cut {player.Cuts} times.");
+            return made == asked && isEachAnswered && isAnswering && answered * 10 >= played * 9 ? 0 : 1;
         }
         finally
         {

@@ -331,7 +331,7 @@ internal static class FloodCommand
     /// <summary>
     /// The busiest honest player: two windows' chat, and a fresh request on a new connection ten times a second.
     /// </summary>
-    private sealed class Player(Uri address, string key, string userId, string session)
+    internal sealed class Player(Uri address, string key, string userId, string session)
     {
         private int cuts, timedOut, closed;
 
