@@ -218,7 +218,11 @@ internal sealed class ConnectionBound : IDisposable
                 if (one.Arrival.List is not null)
                     arrivals.Remove(one.Arrival);
                 if (one.Turn.List is not null)
+                {
                     turns.Remove(one.Turn);
+                    one.Given?.TrySetResult(false);
+                }
+
                 LetGo(one);
                 given = GiveTurns();
             }

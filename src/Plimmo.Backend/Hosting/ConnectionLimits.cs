@@ -42,8 +42,9 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public int MostWaiting => Math.Max(1, Most / 2);
 
     /// <summary>
-    /// How long such a request waits for its turn before it is refused: less than the game waits for an answer, so that it
-    /// hears 429 and tries again later rather than giving up on a connection that was about to be served.
+    /// How long such a request waits for its turn before it is refused: less than the least that the game waits for an answer
+    /// to any of its requests (3 seconds; 15 for an account), so that it hears 429 and tries again later rather than giving
+    /// up on a connection that was about to be served.
     /// </summary>
     public TimeSpan TurnWait { get; init; } = TimeSpan.FromSeconds(2);
 

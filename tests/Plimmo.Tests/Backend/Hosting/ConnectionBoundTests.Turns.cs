@@ -43,12 +43,12 @@ public sealed partial class ConnectionBoundTests
         Assert.All(new[] { first, second }, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
     }
 
-    // A bulk of them beyond what may wait is refused at once, and one that has waited its longest after that: with 429 and
-    // its connection closed, never reset, while those being answered are kept.
+    // A bulk of them beyond what may wait is refused at once, and those that wait are served as places come free: with 429
+    // and the connection closed, or with their answer, and none is reset.
     [Fact]
-    public void RequestsWithoutASessionBeyondThoseThatMayWaitAreRefusedAtOnceAndTheRestOnceTheyHaveWaitedAllWith429()
+    public void RequestsWithoutASessionBeyondThoseThatMayWaitAreRefusedAtOnceWith429AndTheOthersServedInTurn()
     {
-        using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = TimeSpan.FromSeconds(5) });
+        using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
         var served = Served(host);
         var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
         WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
@@ -57,17 +57,32 @@ public sealed partial class ConnectionBoundTests
         var asking = Enumerable.Range(0, host.Limits.MostWaiting + beyond).Select(i => SendAs(Connect(host), $"ask{i}"))
             .ToList();
         WaitUntil(() => host.WaitingForTurns == host.Limits.MostWaiting);
-
-        // Those that could not wait are answered, and the others not yet.
         WaitUntil(() => asking.Count(socket => socket.Poll(0, SelectMode.SelectRead)) >= beyond);
-        Assert.Equal(beyond, asking.Count(socket => socket.Poll(0, SelectMode.SelectRead)));
-        Assert.Equal(host.Limits.MostWaiting, host.WaitingForTurns);
+        var refused = asking.Where(socket => socket.Poll(0, SelectMode.SelectRead)).ToList();
+        Assert.Equal(beyond, refused.Count);
+        Assert.All(refused, socket => Assert.StartsWith("HTTP/1.1 429", ReadToEnd(socket, Patience)));
+        Assert.All(refused, socket => Assert.True(IsClosed(socket, TimeSpan.Zero)));
 
-        var answers = asking.Select(socket => ReadToEnd(socket, Patience)).ToList();
-        Assert.All(answers, answer => Assert.StartsWith("HTTP/1.1 429", answer));
-        Assert.All(answers, answer => Assert.DoesNotContain("(still open)", answer, StringComparison.Ordinal));
+        foreach (var holder in holders)
+            holder.Dispose();
+        Assert.All(asking.Except(refused), socket => Assert.StartsWith("HTTP/1.1 200", ReadWhole(socket)));
         Assert.Equal(0, host.WaitingForTurns);
-        Assert.Equal(host.Limits.MostOfAnAccount, served.Count);
+    }
+
+    // One that has waited its longest is refused too, and hears so before the game would have given up on its answer.
+    [Fact]
+    public void ARequestWithoutASessionThatHasWaitedItsLongestIsRefusedWith429AndThoseServedAreKept()
+    {
+        using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = TimeSpan.FromSeconds(1) });
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+
+        var waited = ReadToEnd(SendAs(Connect(host), "late"), Patience);
+        Assert.StartsWith("HTTP/1.1 429", waited);
+        Assert.DoesNotContain("(still open)", waited, StringComparison.Ordinal);
+        Assert.Equal(0, host.WaitingForTurns);
+        Assert.DoesNotContain("late", served);
         Assert.All(holders, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
     }
 
