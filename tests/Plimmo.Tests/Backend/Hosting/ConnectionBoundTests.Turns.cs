@@ -14,7 +14,8 @@ public sealed partial class ConnectionBoundTests
     {
         using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
         var served = Served(host);
-        host.SlowDelay = TimeSpan.FromSeconds(1);
+        // The slow one is answered only once the two below wait, however busy the machine is.
+        host.SlowDelay = TimeSpan.FromSeconds(5);
         var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount - 1).Select(i => SendAs(Connect(host), $"hold{i}"))
             .ToList();
         var kept = SendAs(Connect(host), "slow");
