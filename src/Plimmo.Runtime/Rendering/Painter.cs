@@ -194,6 +194,16 @@ public sealed class Painter
         worldToSurface = frameToSurface * Matrix3x2.CreateTranslation(-origin);
     }
 
+    /// <summary>
+    /// True when a box of world space, with a pixel all round for the canvas's own rounding of its edges, lies wholly outside
+    /// these pixels of the canvas drawn on.
+    /// </summary>
+    internal bool Misses(Box world, SKRectI pixels)
+    {
+        var (least, most) = world.Transform(worldToSurface).Grow(1);
+        return most.X <= pixels.Left || least.X >= pixels.Right || most.Y <= pixels.Top || least.Y >= pixels.Bottom;
+    }
+
     /// <summary>True when the sprite, as this display shows it, has no pixel that is not wholly opaque.</summary>
     internal bool IsOpaque(Sprite sprite)
     {

@@ -75,6 +75,25 @@ public sealed class DrawChangesTests : LoopTest
     }
 
     [Fact]
+    public void ChangesApartAreDrawnEachWithOnlyTheVisualsThatMeetThem()
+    {
+        using var scene = new Scene(Step);
+        var (near, far) = (Node.Spawn("near").At(1, -1).Add<BoxedVisual>(), Node.Spawn("far").At(3, 5.5f).Add<BoxedVisual>());
+        var other = Node.Spawn("other").At(-3, 4).AddPanel(Color.Blue);
+        other.Node.Size = new(0.5f, 0.5f);
+        scene.Frame();
+        scene.Frame();
+
+        (near.Draws, far.Draws) = (0, 0);
+        scene.Make("tint");
+        other.Color = Color.Green;
+        var parts = scene.Frame();
+        Assert.Equal(2, parts.Count);
+        Assert.Equal((1, 0), (near.Draws, far.Draws));
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+    }
+
+    [Fact]
     public void AWholeFrameIsDrawnAgainOnlyWhenItChangedOrTheWindowLostIt()
     {
         using var scene = new Scene(Step);
@@ -248,6 +267,23 @@ public sealed class DrawChangesTests : LoopTest
         using var whole = Renderer.Capture();
         node.Position = was;
         return Pixels(whole);
+    }
+
+    /// <summary>A disc that tells the box it draws in, and counts the times it is drawn.</summary>
+    private sealed class BoxedVisual : Visual
+    {
+        public int Draws { get; set; }
+
+        protected internal override bool ReportsChanges => true;
+
+        internal override Box? Bounds(in Matrix3x2 toWorld) => Box.Around(default, new Vector2(1)).Transform(toWorld);
+
+        protected internal override void Draw(Painter painter)
+        {
+            Draws++;
+            painter.UseLocalSpace();
+            painter.Canvas.DrawCircle(0, 0, 0.5f, painter.Fill(Color.Yellow));
+        }
     }
 
     /// <summary>
