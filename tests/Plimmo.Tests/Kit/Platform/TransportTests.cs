@@ -108,6 +108,22 @@ public class TransportTests : BackendTest
     }
 
     [Fact]
+    public void AWatcherLeavesTheLoopFreeToIdleUntilItsNextCheckOrTheNetworkGoes()
+    {
+        List<bool> found = [];
+        var key = NetworkChecker.AddCheckerWithHttpHead($"{Network.ServersRoot}/nowhere", 5, 1, 4, found.Add);
+        StepSeconds(1);
+        Assert.Equal([true], found);
+        Assert.InRange(Loop.SecondsUntilWaitDue, 2.5, 4);
+
+        Network.AirplaneMode = true;
+        Loop.Step();
+        Assert.Equal([true, false], found);
+        Assert.Equal(double.PositiveInfinity, Loop.SecondsUntilWaitDue);
+        NetworkChecker.RemoveChecker(key);
+    }
+
+    [Fact]
     public void AWatcherThatIsStoppedHangsUpTheCheckItHasUnderWayAndReportsNothing()
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
