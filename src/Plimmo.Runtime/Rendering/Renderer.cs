@@ -108,7 +108,7 @@ public sealed class Renderer
         Collect();
         painter.BeginFrame(canvas, surface);
         var parts = shown.Changes(scene, new SKRectI(0, 0, (int)surface.X, (int)surface.Y), wholeOnly ? null : drawRun,
-            FrameLoop.Current.UnscaledDeltaTime);
+            FrameLoop.Current.UnscaledDeltaTime, painter);
         foreach (var part in parts)
         {
             var outside = canvas.Save();
