@@ -235,8 +235,10 @@ internal sealed class ShownFrame
         var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
         for (var i = entries.Length - 1; i > lastMoving && parts.Count > 0; i--)
         {
+            // Only what could cut a part is asked which of its pixels are opaque, which may mean reading a sprite's pixels.
             var (item, matrix, opacity, clip) = entries[i];
-            if (opacity < 1 || item is not Visual { Additive: false } visual || visual.OpaqueBox(matrix, painter) is not { } box
+            if (opacity < 1 || item is not Visual { Additive: false } visual || visual.Bounds(matrix) is not { } drawn
+                || !CouldCut(drawn.Transform(worldToSurface)) || visual.OpaqueBox(matrix, painter) is not { } box
                 || Unclipped(box, clipEntries, clip) is not { } seen)
                 continue;
 
@@ -257,6 +259,21 @@ internal sealed class ShownFrame
                     parts[p] = part;
             }
         }
+    }
+
+    // True when a box of the surface spans one of the parts across or from top to bottom, and meets it.
+    private bool CouldCut(Box box)
+    {
+        foreach (var part in parts)
+        {
+            // The surface's y runs down, so that the box's least corner is its top left there.
+            var (least, most) = box;
+            var meets = least.X < part.Right && most.X > part.Left && least.Y < part.Bottom && most.Y > part.Top;
+            if (meets && ((least.X <= part.Left && most.X >= part.Right) || (least.Y <= part.Top && most.Y >= part.Bottom)))
+                return true;
+        }
+
+        return false;
     }
 
     // The box left of an opaque box by the screen and the clips around it, or null when a clip is round or turned and so
