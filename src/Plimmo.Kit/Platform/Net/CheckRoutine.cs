@@ -7,7 +7,7 @@ public abstract class CheckRoutine
 {
     protected const float CheckTimeout = 15;
 
-    // What a wait for the interval may end short of it by, as it ends at the frame whose time reaches it.
+    // What a wait for the interval may end short of it by, as it ends a hair early rather than a frame late.
     private const float IntervalSlack = 1e-4f;
 
     public readonly int key;
@@ -59,7 +59,8 @@ public abstract class CheckRoutine
             if (isStopped)
                 return;
 
-            // Every frame of the wait but this one could reach it, or only this one.
+            // A wait that ends as the network goes could reach it in every frame but this one; one that ends as it comes back,
+            // only in this one.
             var elapsed = (float)(loop.UnscaledTime - from);
             if (!DeviceNetwork.IsReachable)
             {
