@@ -70,6 +70,12 @@ public sealed class Painter
     /// <summary>The product of the alphas of the visual's node and its ancestors.</summary>
     public float Opacity { get; private set; }
 
+    /// <summary>
+    /// Whether a picture was prepared since this was last cleared: what it draws may round a step otherwise than the same
+    /// visual drawn through a filter before it, so a screen drawn in parts is best drawn whole once.
+    /// </summary>
+    internal bool HasPreparedAnew { get; set; }
+
     /// <summary>Device pixels to a logical pixel.</summary>
     public float DisplayScale { get; private set; }
 
@@ -508,6 +514,7 @@ public sealed class Painter
         }
 
         preparedBytes += bytes;
+        HasPreparedAnew = true;
         return CollectionsMarshal.GetValueRefOrNullRef(preparedPictures, key).Picture = surface.Snapshot();
     }
 
