@@ -130,7 +130,7 @@ public sealed partial class LevelSceneHandler
         // The map's other tabs wait beside it, unseen until the player turns to one and the pages slide across, as the coins
         // turn to the store: their pictures are read and the letters of their texts drawn ahead too, at the size they rest at.
         await Templates.TimeToSpare(DisableToken);
-        await PictureWarmUp.OfMissing(scrollPage.Node, DisableToken);
+        await PictureWarmUp.OfMissingAtRest(scrollPage.Node, DisableToken);
         await Templates.TimeToSpare(DisableToken);
         await GlyphWarmUp.Of(scrollPage.Node, DisableToken);
     }
