@@ -20,7 +20,8 @@ public static class GlyphWarmUp
 
     // Room around a text for the letters that reach past its box, such as an outline's or a shadow's.
     private const int Margin = 16;
-    private const int LargestSide = 2048;
+    // Letters beyond the scratch canvas are not drawn ahead, and the frame that shows them rasterises them itself.
+    private const int LargestSide = 1024;
 
     /// <summary>
     /// The worker's task for the texts of the tree's active labels, which it first lays out and readies here, as their first
@@ -80,16 +81,29 @@ public static class GlyphWarmUp
         foreach (var text in texts)
         {
             token.ThrowIfCancellationRequested();
-            using var picture = new TextPicture(text.Layout);
-            var shown = text.Upright.Translation;
-            for (var step = 0; step < Steps; step++)
+            try
             {
-                // The same fraction of a pixel as on the screen, a margin into the scratch canvas, moved across by quarters.
-                var at = new Vector2(Margin + Fraction(shown.X + (float)step / Steps), Margin + Fraction(shown.Y));
-                var upright = text.Upright with { Translation = at };
-                painter.Begin(Matrix3x2.CreateScale(1, -1) * upright * surfaceToWorld, 1, additive: false);
-                picture.Draw(painter, Vector2.Zero, text.Color, text.Look);
+                DrawAtEachStep(painter, text, surfaceToWorld);
             }
+            catch (Exception error)
+            {
+                // The frame that shows the text then rasterises its letters itself, as it would have without this.
+                Log.Warning($"The letters of a text could not be drawn ahead: {error.Message}");
+            }
+        }
+    }
+
+    private static void DrawAtEachStep(Painter painter, Text text, in Matrix3x2 surfaceToWorld)
+    {
+        using var picture = new TextPicture(text.Layout);
+        var shown = text.Upright.Translation;
+        for (var step = 0; step < Steps; step++)
+        {
+            // The same fraction of a pixel as on the screen, a margin into the scratch canvas, moved across by quarters.
+            var at = new Vector2(Margin + Fraction(shown.X + (float)step / Steps), Margin + Fraction(shown.Y));
+            var upright = text.Upright with { Translation = at };
+            painter.Begin(Matrix3x2.CreateScale(1, -1) * upright * surfaceToWorld, 1, additive: false);
+            picture.Draw(painter, Vector2.Zero, text.Color, text.Look);
         }
     }
 
