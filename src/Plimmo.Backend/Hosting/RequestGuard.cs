@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Connections;
 
 namespace Plimmo.Backend;
 
@@ -23,9 +24,10 @@ internal sealed class RequestGuard(Action<Exception> onFault, CutLog cuts)
             DropStagePrefix(http.Request);
             await next(http);
         }
-        catch (Exception) when (http.RequestAborted.IsCancellationRequested)
+        catch (Exception error) when (http.RequestAborted.IsCancellationRequested || IsResetByCaller(error))
         {
-            // The caller has gone; there is nobody to answer.
+            // The caller has gone; there is nobody to answer. A reset can reach a read of the body before the request is
+            // told that it was aborted.
         }
         catch (Exception error) when (ConnectionCut.Within(error) is { } cut)
         {
@@ -89,6 +91,17 @@ internal sealed class RequestGuard(Action<Exception> onFault, CutLog cuts)
 
         onFault(error);
         return new Refusal("internal error", StatusCodes.Status500InternalServerError);
+    }
+
+    private static bool IsResetByCaller(Exception? error)
+    {
+        for (; error is not null; error = error.InnerException)
+        {
+            if (error is ConnectionResetException)
+                return true;
+        }
+
+        return false;
     }
 
     // A body that says it is compressed and is not: the decoder of one kind fails as a broken stream, another as a misuse.

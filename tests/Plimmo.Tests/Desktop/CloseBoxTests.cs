@@ -64,6 +64,10 @@ public sealed class CloseBoxTests
         x.XDoTool("windowfocus", "--sync", x.TopWindowsNamed(Title)[^1], "sleep", "0.5", "key", key);
         while (Answers(game) == before && !game.Process.HasExited && DateTime.UtcNow < deadline)
             Thread.Sleep(100);
+
+        // A game that quits once its answer lets it save may be seen to have exited before its last lines are read.
+        if (game.Process.HasExited)
+            game.Process.WaitForExit();
         Assert.True(Answers(game) > before, $"the box took no answer: {game.Console}");
     }
 }

@@ -158,6 +158,37 @@ public class BackendHostTests : BackendTest
         Assert.Equal(lines.Select(line => (LogLevel.Warning, (Exception?)null, line)), log.Written);
     }
 
+    // A caller that resets its connection while its body is read, as a client that gives up mid-upload does, may make the
+    // read fail before the request is told that it was aborted: nobody is left to answer, and it is nobody's fault.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARequestWhoseCallerResetItsConnectionIsNeitherAFaultNorAnswered(bool isWrapped)
+    {
+        var faults = new List<Exception>();
+        var log = new Logged();
+        using var cuts = new CutLog(log);
+        var http = new DefaultHttpContext
+        {
+            RequestServices = new ServiceCollection().AddLogging().BuildServiceProvider(), Connection = { LocalPort = 80 },
+        };
+        http.Request.Host = new HostString("localhost");
+        http.Request.Path = "/accounts/Login";
+        var written = new MemoryStream();
+        http.Response.Body = written;
+        Exception reset = new ConnectionResetException("Connection reset by peer",
+            new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.ConnectionReset));
+        if (isWrapped)
+            reset = new IOException("The body could not be read.", reset);
+
+        Finish(new RequestGuard(faults.Add, cuts).InvokeAsync(http, _ => throw reset));
+        cuts.Flush();
+
+        Assert.Empty(faults);
+        Assert.Equal(0, written.Length);
+        Assert.Empty(log.Written);
+    }
+
     [Fact]
     public void AnOperatorsValueReachesARunningGameOnceItIsActivated()
     {
