@@ -65,6 +65,9 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
     /// <summary>Those of them that wait for their client, silent since they came or idle between requests.</summary>
     internal int IdleConnections => bound?.Idle ?? 0;
 
+    /// <summary>The requests that show no session and wait for a place of their own kind, each in its turn.</summary>
+    internal int WaitingForTurns => bound?.Waiting ?? 0;
+
     public Servers Servers { get; }
 
     /// <summary>

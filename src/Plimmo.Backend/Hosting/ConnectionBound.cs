@@ -17,6 +17,9 @@ namespace Plimmo.Backend;
 /// been quiet longest, so long as it holds more than the newcomer's account does with it: so many accounts that each hold a
 /// few keep no player out. A place belongs to the account whose session its requests show, and one account holds only so
 /// many at once; beyond that a request of its own that is still being answered is never cut, and the newcomer is refused.
+/// Requests that show no session, such as a game's first start asking for its account, share one account's places and
+/// cannot be told apart: while those are all taken, each waits its turn for a moment, first come first served, and one on a
+/// connection that already holds a place goes behind those that wait, so that a loop of them has no more turns than anyone.
 /// </summary>
 internal sealed class ConnectionBound : IDisposable
 {
@@ -34,6 +37,10 @@ internal sealed class ConnectionBound : IDisposable
 
     // Those that wait for their client, silent or between requests: the one that has waited longest first.
     private readonly LinkedList<Held> waiting = [];
+
+    // Requests that show no session and wait for one of nobody's places, in the order they came, which is the order they
+    // are given one: a loop of such requests that keeps nobody's places full then has its turn as often as anyone else.
+    private readonly LinkedList<Held> turns = [];
     private readonly Lock gate = new();
     private readonly ITimer sweep;
 
@@ -70,6 +77,16 @@ internal sealed class ConnectionBound : IDisposable
         }
     }
 
+    /// <summary>The requests that show no session and wait for their turn.</summary>
+    public int Waiting
+    {
+        get
+        {
+            lock (gate)
+                return turns.Count;
+        }
+    }
+
     /// <summary>Kestrel's connection middleware.</summary>
     public ConnectionDelegate Hold(ConnectionDelegate next) => context => HoldAsync(context, next);
 
@@ -100,18 +117,58 @@ internal sealed class ConnectionBound : IDisposable
             one.Lasts |= http.Request.Headers.Upgrade.Count > 0;
             one.IsWhole = http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true }
                           || IsIn(http.Request);
-            refusal = Claim(one, (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner);
+            refusal = Claim(one, (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner, out var turn);
+            if (turn is not null)
+                return WaitForTurnAsync(http, next, one, turn);
         }
 
-        if (refusal == StatusCodes.Status200OK)
-            return next(http);
+        return refusal == StatusCodes.Status200OK ? next(http) : Refuse(http, refusal);
+    }
 
-        // Nothing more is asked on a connection that had no place to begin with, or whose account holds too many at once.
+    // Nothing more is asked on a connection that had no place to begin with, or whose account holds too many at once.
+    private static Task Refuse(HttpContext http, int refusal)
+    {
         http.Response.Headers.Connection = "close";
         http.Response.Headers.RetryAfter = "1";
         return Reply.Failure(refusal == StatusCodes.Status429TooManyRequests
             ? "too many requests of one account at once; try again in a moment"
             : "the servers are busy; try again in a moment", refusal).ExecuteAsync(http);
+    }
+
+    /// <summary>
+    /// A request that shows no session, while nobody's places are all taken or others wait for one: it is served in its turn,
+    /// or refused with 429 once it has waited <see cref="ConnectionLimits.TurnWait"/>.
+    /// </summary>
+    private async Task WaitForTurnAsync(HttpContext http, RequestDelegate next, Held one, Task<bool> turn)
+    {
+        bool isGiven;
+        try
+        {
+            isGiven = await turn.WaitAsync(limits.TurnWait, http.RequestAborted);
+        }
+        catch (Exception error) when (error is TimeoutException or OperationCanceledException)
+        {
+            isGiven = GiveUpTurn(one);
+            if (http.RequestAborted.IsCancellationRequested)
+                return;
+        }
+
+        if (isGiven)
+            await next(http);
+        else
+            await Refuse(http, StatusCodes.Status429TooManyRequests);
+    }
+
+    /// <summary>Takes a request that waited too long out of its turn; true if it was given its place meanwhile.</summary>
+    private bool GiveUpTurn(Held one)
+    {
+        lock (gate)
+        {
+            if (one.Turn.List is not null)
+                turns.Remove(one.Turn);
+            one.Given!.TrySetResult(false);
+            return one.Given.Task.Result;
+        }
     }
 
     public void Dispose() => sweep.Dispose();
@@ -153,17 +210,26 @@ internal sealed class ConnectionBound : IDisposable
         finally
         {
             held.TryRemove(context.ConnectionId, out _);
+            List<Held>? given;
             lock (gate)
             {
                 if (one.Waiting.List is not null)
                     waiting.Remove(one.Waiting);
                 if (one.Arrival.List is not null)
                     arrivals.Remove(one.Arrival);
+                if (one.Turn.List is not null)
+                {
+                    turns.Remove(one.Turn);
+                    one.Given?.TrySetResult(false);
+                }
+
                 LetGo(one);
+                given = GiveTurns();
             }
 
             if (one.TryGiveUpPlace())
                 Interlocked.Decrement(ref count);
+            MakeWayForTurns(given);
         }
     }
 
@@ -299,28 +365,55 @@ internal sealed class ConnectionBound : IDisposable
     /// <summary>
     /// Gives the place of a connection that has spoken to the account, or to nobody's (""); when that leaves the account more
     /// than it may hold, its quietest other place ends, and its newest request is served, unless each of the others is a
-    /// request still being answered: then the newest is refused with 429. One that has not spoken is no account's yet: it
-    /// is about to, and meanwhile makes way as the waiting do. One let in on credit settles it now (see
-    /// <see cref="Settle"/>).
+    /// request still being answered: then the newest is refused with 429. Nobody's request waits for its turn instead, as
+    /// does every one of nobody's, even on a connection that holds a place already, while others wait before it (see
+    /// <see cref="GiveTurns"/>). One that has not spoken is no account's yet: it is about to, and meanwhile makes way as the
+    /// waiting do. One let in on credit settles it now (see <see cref="Settle"/>).
     /// </summary>
+    /// <param name="turn">Set for a request that waits: true once it has its place, false if it is refused.</param>
     /// <returns>200, or the status with which the request is refused.</returns>
-    private int Claim(Held one, string owner)
+    private int Claim(Held one, string owner, out Task<bool>? turn)
     {
-        Held? given, settled;
+        turn = null;
+        Held? given = null, settled = null;
+        List<Held>? turnsGiven = null;
         var (refusal, reason) = (StatusCodes.Status200OK, "");
         lock (gate)
         {
             var places = HoldingsOf(owner);
-            if (!one.HasPlace || (one.Owner == owner && places.Contains(one)))
+            var isNobodys = owner.Length == 0;
+            var isHolding = one.Owner == owner && places.Contains(one);
+            if (!one.HasPlace || (isHolding && !(isNobodys && turns.Count > 0)))
                 return refusal;
             LetGo(one);
             one.Owner = owner;
-            places.Add(one);
-            settled = Settle(one, places, ref refusal, out reason);
-            var isOver = Counted(places) > limits.MostOfAnAccount;
-            given = isOver ? TakeQuietest(places, except: one, isLastingOnly: true) : null;
-            if (given is null && isOver)
-                refusal = StatusCodes.Status429TooManyRequests;
+            if (!isHolding)
+            {
+                places.Add(one);
+                settled = Settle(one, places, ref refusal, out reason);
+            }
+
+            if (isNobodys && (isHolding || (turns.Count > 0 && refusal == StatusCodes.Status200OK)))
+            {
+                LetGo(one);
+                turn = TakeTurn(one, ref refusal);
+            }
+            else
+            {
+                var isOver = Counted(places) > limits.MostOfAnAccount;
+                given = isOver ? TakeQuietest(places, except: one, isLastingOnly: true) : null;
+                if (given is null && isOver && isNobodys && refusal == StatusCodes.Status200OK)
+                {
+                    LetGo(one);
+                    turn = TakeTurn(one, ref refusal);
+                }
+                else if (given is null && isOver)
+                {
+                    refusal = StatusCodes.Status429TooManyRequests;
+                }
+            }
+
+            turnsGiven = GiveTurns();
         }
 
         if (settled is not null)
@@ -329,11 +422,68 @@ internal sealed class ConnectionBound : IDisposable
             settled.MakeWay(reason);
         }
 
+        MakeWayForTurns(turnsGiven);
         if (given is null)
             return refusal;
         Interlocked.Decrement(ref count);
         given.MakeWay("Its account held its most connections and opened another.");
         return refusal;
+    }
+
+    // Under the gate: nobody's request joins the end of those that wait, or is refused with 429 when they are as many as
+    // may wait.
+    private Task<bool>? TakeTurn(Held one, ref int refusal)
+    {
+        if (turns.Count >= limits.MostWaiting)
+        {
+            refusal = StatusCodes.Status429TooManyRequests;
+            return null;
+        }
+
+        one.Given = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        turns.AddLast(one.Turn);
+        return one.Given.Task;
+    }
+
+    /// <summary>
+    /// Under the gate: gives nobody's places, as they come free, to the requests that wait for one, the one that came first
+    /// first. When every place is taken, one that nobody is answering (an idle keep-alive, a WebSocket, a body still coming)
+    /// gives its place up, as it would to a newcomer; the caller ends those once it has left the gate.
+    /// </summary>
+    private List<Held>? GiveTurns()
+    {
+        List<Held>? taken = null;
+        while (turns.First?.Value is { } first)
+        {
+            if (!first.HasPlace)
+            {
+                turns.RemoveFirst();
+                first.Given!.TrySetResult(false);
+                continue;
+            }
+
+            if (Counted(HoldingsOf("")) >= limits.MostOfAnAccount)
+            {
+                if (TakeQuietest(HoldingsOf(""), except: null, isLastingOnly: true) is not { } quietest)
+                    break;
+                (taken ??= []).Add(quietest);
+            }
+
+            turns.RemoveFirst();
+            HoldingsOf("").Add(first);
+            first.Given!.TrySetResult(true);
+        }
+
+        return taken;
+    }
+
+    private void MakeWayForTurns(List<Held>? taken)
+    {
+        foreach (var place in taken ?? [])
+        {
+            Interlocked.Decrement(ref count);
+            place.MakeWay("Its account held its most connections and opened another.");
+        }
     }
 
     /// <summary>
@@ -403,6 +553,12 @@ internal sealed class ConnectionBound : IDisposable
             Interlocked.Decrement(ref count);
             silent.Context.Abort(new ConnectionCut("No request came in time."));
         }
+
+        // A keep-alive of nobody's that has been idle a while can make way for a request that waits, though nothing ends.
+        List<Held>? given;
+        lock (gate)
+            given = GiveTurns();
+        MakeWayForTurns(given);
     }
 
     /// <summary>Takes the place of the oldest connection, at least this old, that has sent nothing, if there is one.</summary>
@@ -427,6 +583,7 @@ internal sealed class ConnectionBound : IDisposable
 
     private Task Answered(Held one)
     {
+        List<Held>? given;
         lock (gate)
         {
             if (--one.Busy == 0 && held.ContainsKey(one.Context.ConnectionId))
@@ -434,8 +591,12 @@ internal sealed class ConnectionBound : IDisposable
                 one.WaitingSince = TimeProvider.System.GetTimestamp();
                 waiting.AddLast(one.Waiting);
             }
+
+            // One just answered does not count for the moment it is spared, so its place may go to a request that waits.
+            given = GiveTurns();
         }
 
+        MakeWayForTurns(given);
         return Task.CompletedTask;
     }
 
@@ -520,6 +681,7 @@ internal sealed class ConnectionBound : IDisposable
             (this.bound, Context, Since, WaitingSince, lastHeard) = (bound, context, since, since, since);
             Waiting = new LinkedListNode<Held>(this);
             Arrival = new LinkedListNode<Held>(this);
+            Turn = new LinkedListNode<Held>(this);
         }
 
         public ConnectionContext Context { get; }
@@ -531,7 +693,7 @@ internal sealed class ConnectionBound : IDisposable
 
         public bool HasPlace => Volatile.Read(ref hasPlace) == 1;
 
-        public override void Claim(string user) => bound.Claim(this, user);
+        public override void Claim(string user) => bound.Claim(this, user, out _);
 
         public override void Heard() => Volatile.Write(ref lastHeard, TimeProvider.System.GetTimestamp());
 
@@ -576,6 +738,12 @@ internal sealed class ConnectionBound : IDisposable
 
         /// <summary>Its place among those that have sent nothing yet, in the list while it is there.</summary>
         public LinkedListNode<Held> Arrival { get; }
+
+        /// <summary>Its place among the requests of nobody's that wait for their turn, in the list while it is there.</summary>
+        public LinkedListNode<Held> Turn { get; }
+
+        /// <summary>Whether its request that waited for its turn was given it; the bound's gate guards it.</summary>
+        public TaskCompletionSource<bool>? Given { get; set; }
 
         /// <summary>True for the one that takes the connection's place in the count: its end, its cut or a newcomer.</summary>
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;

@@ -33,6 +33,22 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public int Few { get; init; } = 8;
 
     /// <summary>
+    /// The requests that show no session (a first start's request for an account among them) that may wait at once for one
+    /// of the places of those that show none, each in its turn, when all of them are taken; a further one is refused at once.
+    /// Each holds a connection while it waits, which leaves at least half of the places to everybody else: a loop must keep
+    /// more than that many requests open at once, beyond those being answered, before a first start finds no turn to wait
+    /// for, and then the loop's requests beyond those are refused with 429 as the first start's may be.
+    /// </summary>
+    public int MostWaiting => Math.Max(1, Most / 2);
+
+    /// <summary>
+    /// How long such a request waits for its turn before it is refused: less than the least that the game waits for an answer
+    /// to any of its requests (3 seconds; 15 for an account), so that it hears 429 and tries again later rather than giving
+    /// up on a connection that was about to be served.
+    /// </summary>
+    public TimeSpan TurnWait { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
     /// The newcomers let in beyond <see cref="Most"/> while every place holds a request or a WebSocket, each until its first
     /// request shows whose place it takes: half of what <see cref="MostOpen"/> leaves beyond the bound.
     /// </summary>

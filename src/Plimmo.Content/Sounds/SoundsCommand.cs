@@ -13,28 +13,30 @@ internal static class SoundsCommand
         var command = new Command("sounds", "Render the sound recipes.") { recipes, output, list };
         command.SetAction(given =>
         {
+            var (said, errors) = (given.InvocationConfiguration.Output, given.InvocationConfiguration.Error);
             try
             {
-                Render(given.GetRequiredValue(recipes).FullName, given.GetRequiredValue(output).FullName, given.GetValue(list));
+                Render(given.GetRequiredValue(recipes).FullName, given.GetRequiredValue(output).FullName, given.GetValue(list),
+                    said);
                 return 0;
             }
             catch (Exception error) when (IsReportable(error))
             {
-                Console.Error.WriteLine($"error: {error.Message}");
+                errors.WriteLine($"error: {error.Message}");
                 return 1;
             }
-            catch (AggregateException errors) when (errors.InnerExceptions.All(IsReportable))
+            catch (AggregateException failures) when (failures.InnerExceptions.All(IsReportable))
             {
                 // Sounds render side by side, so several may fail at once; each is named.
-                foreach (var error in errors.InnerExceptions)
-                    Console.Error.WriteLine($"error: {error.Message}");
+                foreach (var error in failures.InnerExceptions)
+                    errors.WriteLine($"error: {error.Message}");
                 return 1;
             }
         });
         return command;
     }
 
-    private static void Render(string recipeFolder, string output, bool list)
+    private static void Render(string recipeFolder, string output, bool list, TextWriter said)
     {
         var recipes = RecipeReader.ReadFolder(recipeFolder);
         var rendered = recipes.AsParallel().AsOrdered().Select(Synthesiser.Render).ToList();
@@ -42,10 +44,10 @@ internal static class SoundsCommand
         {
             AtomicFile.WriteBytes(Path.Combine(output, recipe.Name + WaveFile.Extension), WaveFile.Encode(samples));
             if (list)
-                Console.WriteLine($"{Describe(samples)}  {recipe.Name}");
+                said.WriteLine($"{Describe(samples)}  {recipe.Name}");
         }
 
-        Console.WriteLine($"rendered {recipes.Count} sounds, {rendered.Sum(Seconds):F0} s in all");
+        said.WriteLine($"rendered {recipes.Count} sounds, {rendered.Sum(Seconds):F0} s in all");
     }
 
     private static bool IsReportable(Exception error) =>

@@ -47,6 +47,17 @@ public static class Wait
         return loop.FrameWaits.Add(loop.FrameCount + 1, () => loop.UnscaledTime >= due, token, due);
     }
 
+    /// <summary>
+    /// Waits whatever the time scale is, and ends sooner in the first frame in which the condition holds. Unlike a wait for
+    /// the next frame that asks the condition itself, it lets a window that has nothing new to show idle until it is due.
+    /// </summary>
+    public static Task RealSecondsOrUntil(float seconds, Func<bool> condition, CancellationToken token = default)
+    {
+        var loop = FrameLoop.Current;
+        var due = loop.UnscaledTime + seconds - Tolerance;
+        return loop.FrameWaits.Add(loop.FrameCount + 1, () => loop.UnscaledTime >= due || condition(), token, due);
+    }
+
     /// <summary>Ends when all have ended, or at the first failure while the others run on.</summary>
     public static Task All(params IEnumerable<Task> tasks)
     {

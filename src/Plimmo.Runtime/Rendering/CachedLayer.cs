@@ -117,6 +117,8 @@ public sealed class CachedLayer : Component
                 canvas.ResetMatrix();
                 foreach (var part in piece.Parts)
                 {
+                    if (canvas.QuickReject(part))
+                        continue;
                     var source = part;
                     source.Offset(-piece.Bounds.Left, -piece.Bounds.Top);
                     canvas.DrawImage(image, source, part, SKSamplingOptions.Default);

@@ -76,6 +76,21 @@ public sealed class ImageView : Visual
         Sprite is not null && Fill >= 1 && !Tiled && !KeepsAspect && Color.A >= 1 && Spans(Node.Rect, toWorld, screen)
         && painter.IsOpaque(Sprite);
 
+    // A sprite drawn whole is stretched over the rectangle from its top row down, so a band of opaque rows covers a band of it.
+    internal override Box? OpaqueBox(in Matrix3x2 toWorld, Painter painter)
+    {
+        if (Sprite is not { } sprite || sprite.Slice != default || Fill < 1 || Tiled || KeepsAspect || Color.A < 1
+            || !IsUpright(toWorld))
+            return null;
+        var (from, to) = painter.OpaqueRows(sprite);
+        if (to <= from)
+            return null;
+        var rect = Node.Rect;
+        var band = new Box(
+            new Vector2(rect.Left, rect.Top - to * rect.Height), new Vector2(rect.Right, rect.Top - from * rect.Height));
+        return band.Transform(toWorld);
+    }
+
     // Clipped to its rectangle where it is filled in part or tiled, and otherwise drawn inside it.
     internal override Box? Bounds(in Matrix3x2 toWorld) =>
         Sprite is null || Fill <= 0 ? default(Box) : Node.Rect.Transform(toWorld);

@@ -21,6 +21,7 @@ public sealed class Painter
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly ConditionalWeakTable<SKImage, StrongBox<SKRectI>> Contents = [];
     private static readonly ConditionalWeakTable<SKImage, StrongBox<bool>> Opaque = [];
+    private static readonly ConditionalWeakTable<SKImage, StrongBox<(float, float)>> OpaqueRowsOf = [];
 
     private readonly SKPaint fill = new() { IsAntialias = true };
     private readonly SKPaint stroke = new()
@@ -203,6 +204,52 @@ public sealed class Painter
         Canvas = canvas;
         surfaceRect = new Box(default, size);
         worldToSurface = frameToSurface * Matrix3x2.CreateTranslation(-origin);
+    }
+
+    /// <summary>
+    /// True when a box of world space, with a pixel all round for the canvas's own rounding of its edges, lies wholly outside
+    /// these pixels of the canvas drawn on.
+    /// </summary>
+    internal bool Misses(Box world, SKRectI pixels)
+    {
+        var (least, most) = world.Transform(worldToSurface).Grow(1);
+        return most.X <= pixels.Left || least.X >= pixels.Right || most.Y <= pixels.Top || least.Y >= pixels.Bottom;
+    }
+
+    /// <summary>
+    /// The longest band of rows in which the sprite, as this display shows it, is wholly opaque from edge to edge, from and to
+    /// a fraction of its height down from its top, less a row at each end, which a stretched sprite blends with the row beside
+    /// it: none, from 0 to 0, when no such rows are left.
+    /// </summary>
+    internal (float From, float To) OpaqueRows(Sprite sprite)
+    {
+        var image = sprite.ImageFor(DisplayScale);
+        if (OpaqueRowsOf.TryGetValue(image, out var known))
+            return known.Value;
+
+        var (best, bestStart, start) = (0, 0, 0);
+        using (var pixels = image.PeekPixels())
+        {
+            if (pixels is { ColorType: SKColorType.Rgba8888 or SKColorType.Bgra8888 })
+            {
+                var span = pixels.GetPixelSpan<uint>();
+                var stride = pixels.RowBytes / sizeof(uint);
+                for (var y = 0; y < image.Height; y++)
+                {
+                    var opaque = true;
+                    foreach (var pixel in span.Slice(y * stride, image.Width))
+                        opaque &= pixel >> 24 == 0xFF;
+                    if (!opaque)
+                        start = y + 1;
+                    else if (y + 1 - start > best)
+                        (best, bestStart) = (y + 1 - start, start);
+                }
+            }
+        }
+
+        var rows = best <= 2 ? (0f, 0f) : ((float)(bestStart + 1) / image.Height, (float)(bestStart + best - 1) / image.Height);
+        OpaqueRowsOf.AddOrUpdate(image, new StrongBox<(float, float)>(rows));
+        return rows;
     }
 
     /// <summary>True when the sprite, as this display shows it, has no pixel that is not wholly opaque.</summary>

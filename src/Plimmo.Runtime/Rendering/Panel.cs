@@ -26,6 +26,10 @@ public sealed class Panel : Visual
     internal override bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) =>
         Color.A >= 1 && CornerRadius <= 0 && Spans(Node.Rect, toWorld, screen);
 
+    // An outline is drawn over the fill, so that whatever it lets through is the fill's own colour.
+    internal override Box? OpaqueBox(in Matrix3x2 toWorld, Painter painter) =>
+        Color.A >= 1 && CornerRadius <= 0 && IsUpright(toWorld) ? Node.Rect.Transform(toWorld) : null;
+
     // An outline reaches half its width outside the rectangle.
     internal override Box? Bounds(in Matrix3x2 toWorld) => Node.Rect.Grow(Math.Max(OutlineWidth, 0)).Transform(toWorld);
 

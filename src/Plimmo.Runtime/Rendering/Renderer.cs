@@ -111,7 +111,7 @@ public sealed class Renderer
         Collect();
         painter.BeginFrame(canvas, surface);
         var parts = shown.Changes(scene, new SKRectI(0, 0, (int)surface.X, (int)surface.Y), wholeOnly ? null : drawRun,
-            FrameLoop.Current.UnscaledDeltaTime);
+            FrameLoop.Current.UnscaledDeltaTime, painter);
         foreach (var part in parts)
         {
             var outside = canvas.Save();
@@ -227,10 +227,12 @@ public sealed class Renderer
     {
         var unclipped = canvas.Save();
         var clip = -1;
+        // What lies wholly outside the part being drawn again is not drawn: most of a frame that redraws a small part.
+        var drawnIn = canvas.DeviceClipBounds;
         foreach (var entry in entries)
         {
             var visual = (Visual)entry.Item;
-            if (visual.Color.A <= 0)
+            if (visual.Color.A <= 0 || (visual.Bounds(entry.Matrix) is { } box && painter.Misses(box, drawnIn)))
                 continue;
 
             if (entry.Clip != clip)

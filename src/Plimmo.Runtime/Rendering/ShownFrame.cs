@@ -134,7 +134,13 @@ internal sealed class ShownFrame
     /// they are drawn: none when it draws just what was shown last, and all of the surface when nothing was, or when anything
     /// changed and there is nothing to measure with. <paramref name="seconds"/> is the real time since the last frame judged.
     /// </summary>
-    public List<SKRectI> Changes(SortedScene<Visual> scene, SKRectI surface, CachedLayer.DrawRun? drawRun, float seconds = 0)
+    /// <remarks>
+    /// Where something that stands still is drawn over a part with opaque colour after everything that changed, the part is
+    /// cut short of it, as nothing under it shows: the sails of a mill that turn under the map's bar, or a cloud that drifts
+    /// under it. The <paramref name="painter"/> tells which pixels of a sprite are opaque.
+    /// </remarks>
+    public List<SKRectI> Changes(
+        SortedScene<Visual> scene, SKRectI surface, CachedLayer.DrawRun? drawRun, float seconds = 0, Painter? painter = null)
     {
         var sizeNow = (new Vector2(surface.Width, surface.Height), Display.Size);
         var isAll = size != sizeNow;
@@ -193,6 +199,7 @@ internal sealed class ShownFrame
             keptNow[visual] = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted);
         }
 
+        var anyGone = kept.Count > 0;
         foreach (var gone in kept.Values)
             isAll |= Add(gone.Bounds);
         kept.Clear();
@@ -206,9 +213,104 @@ internal sealed class ShownFrame
             parts.Add(surface);
             CatchUpDrifting(entries, scene.Clips, surface, drawRun);
         }
+        else if (painter is not null && !anyGone && parts.Count > 0)
+        {
+            CutHidden(entries, scene.Clips, surface, painter);
+        }
 
         SurfaceParts.JoinDownTo(parts, MostParts);
         return parts;
+    }
+
+    // Cuts each part short of the opaque pixels of what stands still and is drawn after all that did not: a part that such a
+    // box spans across is left with what lies above or below the box, one that it spans from top to bottom with what lies
+    // beside it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CutHidden(ReadOnlySpan<Entry> entries, List<ClipEntry> clipEntries, SKRectI surface, Painter painter)
+    {
+        var lastMoving = -1;
+        for (var i = 0; i < entries.Length; i++)
+            lastMoving = judged[i].Kind != Kind.Still ? i : lastMoving;
+
+        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
+        for (var i = entries.Length - 1; i > lastMoving && parts.Count > 0; i--)
+        {
+            // Only what could cut a part is asked which of its pixels are opaque, which may mean reading a sprite's pixels.
+            var (item, matrix, opacity, clip) = entries[i];
+            if (opacity < 1 || item is not Visual { Additive: false } visual || visual.Bounds(matrix) is not { } drawn
+                || !CouldCut(drawn.Transform(worldToSurface)) || visual.OpaqueBox(matrix, painter) is not { } box
+                || Unclipped(box, clipEntries, clip) is not { } seen)
+                continue;
+
+            // Whole pixels only, with one more to spare inside each edge for the canvas's smoothing of the box's edges.
+            var (least, most) = seen.Transform(worldToSurface);
+            var cover = new SKRectI(
+                (int)MathF.Ceiling(least.X) + 1, (int)MathF.Ceiling(least.Y) + 1, (int)MathF.Floor(most.X) - 1,
+                (int)MathF.Floor(most.Y) - 1);
+            if (cover.Width <= 0 || cover.Height <= 0)
+                continue;
+
+            for (var p = parts.Count - 1; p >= 0; p--)
+            {
+                var part = Cut(parts[p], cover);
+                if (part.IsEmpty)
+                    parts.RemoveAt(p);
+                else
+                    parts[p] = part;
+            }
+        }
+    }
+
+    // True when a box of the surface spans one of the parts across or from top to bottom, and meets it.
+    private bool CouldCut(Box box)
+    {
+        foreach (var part in parts)
+        {
+            // The surface's y runs down, so that the box's least corner is its top left there.
+            var (least, most) = box;
+            var meets = least.X < part.Right && most.X > part.Left && least.Y < part.Bottom && most.Y > part.Top;
+            if (meets && ((least.X <= part.Left && most.X >= part.Right) || (least.Y <= part.Top && most.Y >= part.Bottom)))
+                return true;
+        }
+
+        return false;
+    }
+
+    // The box left of an opaque box by the screen and the clips around it, or null when a clip is round or turned and so
+    // would leave less.
+    private static Box? Unclipped(Box box, List<ClipEntry> clipEntries, int clip)
+    {
+        box = box.Overlap(Display.WorldRect);
+        for (; clip >= 0; clip = clipEntries[clip].Outer)
+        {
+            var (around, matrix, _) = clipEntries[clip];
+            if (around.CornerRadius > 0 || !Visual.IsUpright(matrix))
+                return null;
+            box = box.Overlap(around.Node.Rect.Transform(matrix));
+        }
+
+        return box.Width > 0 && box.Height > 0 ? box : null;
+    }
+
+    private static SKRectI Cut(SKRectI part, SKRectI cover)
+    {
+        if (cover.Left <= part.Left && cover.Right >= part.Right)
+        {
+            if (cover.Top <= part.Top && cover.Bottom > part.Top)
+                part.Top = Math.Min(cover.Bottom, part.Bottom);
+            if (cover.Bottom >= part.Bottom && cover.Top < part.Bottom)
+                part.Bottom = Math.Max(cover.Top, part.Top);
+        }
+
+        if (cover.Top <= part.Top && cover.Bottom >= part.Bottom)
+        {
+            if (cover.Left <= part.Left && cover.Right > part.Left)
+                part.Left = Math.Min(cover.Right, part.Right);
+            if (cover.Right >= part.Right && cover.Left < part.Right)
+                part.Right = Math.Max(cover.Left, part.Left);
+        }
+
+        return part;
     }
 
     /// <summary>Makes the next frame a new one, whatever it holds.</summary>

@@ -83,6 +83,16 @@ public abstract class Visual : Sorted
     /// </summary>
     internal virtual bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) => false;
 
+    /// <summary>
+    /// A box of world space in which, drawn through this matrix at full opacity, it paints every pixel with opaque colour, so
+    /// that nothing drawn before it shows there; null when there is none that it knows of.
+    /// </summary>
+    internal virtual Box? OpaqueBox(in Matrix3x2 toWorld, Painter painter) => null;
+
+    /// <summary>True when the matrix neither turns, skews nor mirrors what it draws.</summary>
+    internal static bool IsUpright(in Matrix3x2 toWorld) =>
+        toWorld.M12 == 0 && toWorld.M21 == 0 && toWorld.M11 > 0 && toWorld.M22 > 0;
+
     /// <summary>True when an upright rectangle of the visual's space spans the screen's box.</summary>
     internal static bool Spans(Box rect, in Matrix3x2 toWorld, Box screen)
     {

@@ -64,31 +64,37 @@ internal static class AccountsFlood
     /// <summary>
     /// A loop of requests for accounts, <paramref name="atOnce"/> at a time, each asked again as soon as it is answered, on
     /// the connections it keeps or on a new one each time; and beside it a game's first start, with the key, every three
-    /// seconds.
+    /// seconds, and the busiest honest player. The servers have a heap of at most 128 MB, and must answer every request,
+    /// with 429 where they refuse it, give every first start its account, answer the player at least 9 times in 10, and still
+    /// answer once the loop is over.
     /// </summary>
     public static int Accounts(int descriptors, int seconds, int atOnce, bool isKeyed, bool isNewEach, string? log)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
         try
         {
-            using var serve = new ServeProcess(descriptors, folder.FullName, log);
+            using var serve = new ServeProcess(descriptors, folder.FullName, log,
+                new() { ["DOTNET_GCHeapHardLimit"] = StrangersFlood.HeapLimit });
             var kind = (isKeyed ? "with the key" : "without the key")
                        + (isNewEach ? " on a new connection each time" : " on the connections it keeps");
-            Console.WriteLine($"The servers are at {serve.Address}; a loop asks for accounts {kind}, {atOnce} at once, for "
-                              + $"{seconds} s, and a first start asks for one every 3 s.");
+            Console.WriteLine($"The servers are at {serve.Address}, with a heap of at most 128 MB; a loop asks for accounts "
+                              + $"{kind}, {atOnce} at once, for {seconds} s, and a first start asks for one every 3 s.");
             using var loopClient = new HttpClient { BaseAddress = serve.Address, Timeout = Patience };
             if (isKeyed)
                 loopClient.Keyed(serve.Key);
             loopClient.DefaultRequestHeaders.ConnectionClose = isNewEach;
+            var player = FloodCommand.Player.JoinAsync(serve.Address, serve.Key).Result;
             Thread.Sleep(TimeSpan.FromSeconds(2));
             var before = serve.DataBytes;
             using var over = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+            var playing = player.PlayAsync(TimeSpan.FromSeconds(seconds), CancellationToken.None);
             var statuses = new Dictionary<string, int>();
-            var loop = Enumerable.Range(0, atOnce).Select(_ => Task.Run(() =>
+            // Each asks without holding a thread while it waits, so that even the largest loop leaves the first start its own.
+            var loop = Enumerable.Range(0, atOnce).Select(_ => Task.Run(async () =>
             {
                 while (!over.IsCancellationRequested)
                 {
-                    var status = Ask(loopClient, "/accounts/CreateId", "").Status;
+                    var (status, _) = await AskAsync(loopClient, "/accounts/CreateId", "");
                     lock (statuses)
                         statuses[status] = statuses.GetValueOrDefault(status) + 1;
                 }
@@ -108,16 +114,36 @@ internal static class AccountsFlood
             }
 
             Task.WaitAll(loop);
+            var (played, answered) = playing.Result;
             Thread.Sleep(TimeSpan.FromSeconds(2));
+            using var after = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
+            var isAnswering = serve.ExitCode is null && IsAnswering(after);
+            var isEachAnswered = statuses.Keys.All(status => status.All(char.IsAsciiDigit));
             Console.WriteLine($"The loop's requests: {StrangersFlood.Told(statuses)}; the servers' data grew by "
-                              + $"{(serve.DataBytes - before) / 1024.0 / 1024.0:F2} MB.");
+                              + $"{(serve.DataBytes - before) / 1024.0 / 1024.0:F2} MB, and they hold "
+                              + $"{serve.ResidentMegabytes} MB and {(isAnswering ? "still answer" : "no longer answer")}.");
             Console.WriteLine($"The first start asked {asked} times and was given an account {made} times; the longest answer "
                               + $"took {longest.TotalSeconds:F1} s.");
-            return made == asked ? 0 : 1;
+            Console.WriteLine($"The player's fresh requests: {answered} of {played} answered; {player.Unanswered}; their two chat "
+                              + $"connections were cut {player.Cuts} times.");
+            return made == asked && isEachAnswered && isAnswering && answered * 10 >= played * 9 ? 0 : 1;
         }
         finally
         {
             folder.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsAnswering(HttpClient client)
+    {
+        try
+        {
+            using var answer = client.GetAsync("/api/time.php").GetAwaiter().GetResult();
+            return answer.StatusCode == HttpStatusCode.OK;
+        }
+        catch (Exception error) when (error is HttpRequestException or TaskCanceledException)
+        {
+            return false;
         }
     }
 
@@ -129,14 +155,17 @@ internal static class AccountsFlood
     }
 
     /// <summary>The status of a post, as a number or how it failed, and its reply when it succeeded.</summary>
-    private static (string Status, JsonNode? Reply) Ask(HttpClient client, string path, string body)
+    private static (string Status, JsonNode? Reply) Ask(HttpClient client, string path, string body) =>
+        AskAsync(client, path, body).GetAwaiter().GetResult();
+
+    private static async Task<(string Status, JsonNode? Reply)> AskAsync(HttpClient client, string path, string body)
     {
         try
         {
-            using var answer = client.PostAsync(path, new StringContent(body)).GetAwaiter().GetResult();
+            using var answer = await client.PostAsync(path, new StringContent(body));
             var status = ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var reply = answer.StatusCode == HttpStatusCode.OK
-                ? JsonNode.Parse(answer.Content.ReadAsStringAsync().GetAwaiter().GetResult())
+                ? JsonNode.Parse(await answer.Content.ReadAsStringAsync())
                 : null;
             return (status, (string?)reply?["result"] == "success" ? reply : null);
         }

@@ -94,9 +94,9 @@ internal static class FloodCommand
         {
             Description = "The loop opens a new connection for each request rather than keeping its own.",
         };
-        Command made = new("accounts", "A loop of requests for accounts beside a game's first start.") { keyed, newEach };
+        Command made = new("accounts", "A loop of requests for accounts beside a game's first start and a player.") { keyed, newEach };
         made.SetAction(parsed => AccountsFlood.Accounts(parsed.GetValue(descriptors),
-            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(keyed),
+            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 1024), parsed.GetValue(keyed),
             parsed.GetValue(newEach), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
@@ -331,7 +331,7 @@ internal static class FloodCommand
     /// <summary>
     /// The busiest honest player: two windows' chat, and a fresh request on a new connection ten times a second.
     /// </summary>
-    private sealed class Player(Uri address, string key, string userId, string session)
+    internal sealed class Player(Uri address, string key, string userId, string session)
     {
         private int cuts, timedOut, closed;
 

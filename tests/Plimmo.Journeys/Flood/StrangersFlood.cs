@@ -14,7 +14,7 @@ namespace Plimmo.Journeys;
 internal static class StrangersFlood
 {
     /// <summary>128 MB: what .NET takes for its heap in a container that is given 170 MB or so.</summary>
-    private const string HeapLimit = "0x8000000";
+    internal const string HeapLimit = "0x8000000";
 
     private const int AtOnce = 32;
 

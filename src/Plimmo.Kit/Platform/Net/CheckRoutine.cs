@@ -7,6 +7,9 @@ public abstract class CheckRoutine
 {
     protected const float CheckTimeout = 15;
 
+    // What a wait for the interval may end short of it by, as it ends a hair early rather than a frame late.
+    private const float IntervalSlack = 1e-4f;
+
     public readonly int key;
 
     private readonly byte maxTryCount;
@@ -47,20 +50,29 @@ public abstract class CheckRoutine
     {
         while (true)
         {
-            await Wait.NextFrame();
+            // The interval runs in the frames in which the network can be reached. Nothing changes before it runs out, unless
+            // the network goes or comes back or the watcher stops, so the window is left to idle meanwhile.
+            var (loop, wasReachable) = (FrameLoop.Current, DeviceNetwork.IsReachable);
+            var from = loop.UnscaledTime;
+            await Wait.RealSecondsOrUntil(wasReachable ? Math.Max(intervalAcc, 0) : float.PositiveInfinity,
+                () => isStopped || DeviceNetwork.IsReachable != wasReachable);
             if (isStopped)
                 return;
 
+            // A wait that ends as the network goes could reach it in every frame but this one; one that ends as it comes back,
+            // only in this one.
+            var elapsed = (float)(loop.UnscaledTime - from);
             if (!DeviceNetwork.IsReachable)
             {
+                intervalAcc -= wasReachable ? elapsed - Clock.UnscaledDeltaTime : 0;
                 if (status != Status.NotReachable)
                     intervalAcc = 0;
                 Report(Status.NotReachable);
                 continue;
             }
 
-            intervalAcc -= Clock.UnscaledDeltaTime;
-            if (intervalAcc > 0)
+            intervalAcc -= wasReachable ? elapsed : Clock.UnscaledDeltaTime;
+            if (intervalAcc > IntervalSlack)
                 continue;
 
             if (cancelTokenSrc?.Token is not { } token || await TryCheck(token) is not { } reached || isStopped)

@@ -156,16 +156,16 @@ public sealed class SoundTests
     public void TheSoundsVerbWritesAWaveForEachRecipeListsThemAndRefusesTwinsAndTheUnreachable()
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-sounds-").FullName;
-        var (output, error) = (Console.Out, Console.Error);
+
+        // What the verb says, and only that: another test may write to the process's console meanwhile.
         var said = new StringWriter();
-        Console.SetOut(said);
-        Console.SetError(said);
+        var heard = new InvocationConfiguration { Output = said, Error = said };
         try
         {
             File.WriteAllText(Path.Combine(folder, "a.sounds"), "ding\n  bell C4 len=0.5\ndong\n  bell C3 len=0.5");
             var waves = Path.Combine(folder, "out");
 
-            Assert.Equal(0, SoundsCommand.Create().Parse([folder, waves, "--list"]).Invoke());
+            Assert.Equal(0, SoundsCommand.Create().Parse([folder, waves, "--list"]).Invoke(heard));
             Assert.Equal(["ding.wav", "dong.wav"],
                 Directory.GetFiles(waves, "*", SearchOption.AllDirectories)
                     .Select(file => Path.GetRelativePath(waves, file))
@@ -176,19 +176,17 @@ public sealed class SoundTests
             Assert.Matches(@"rendered 2 sounds, \d s in all", said.ToString());
 
             File.WriteAllText(Path.Combine(folder, "b.sounds"), "ding\n  bell C5");
-            Assert.Equal(1, SoundsCommand.Create().Parse([folder, waves]).Invoke());
+            Assert.Equal(1, SoundsCommand.Create().Parse([folder, waves]).Invoke(heard));
             Assert.Contains("there are two recipes for ding", said.ToString());
 
             // Twenty decibels over the effects would need a peak far above the ceiling.
             File.Delete(Path.Combine(folder, "b.sounds"));
             File.WriteAllText(Path.Combine(folder, "c.sounds"), "level=20\nboom\n  blast C3 len=0.5");
-            Assert.Equal(1, SoundsCommand.Create().Parse([folder, waves]).Invoke());
+            Assert.Equal(1, SoundsCommand.Create().Parse([folder, waves]).Invoke(heard));
             Assert.Contains("error: boom stays at a loudness of", said.ToString());
         }
         finally
         {
-            Console.SetOut(output);
-            Console.SetError(error);
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -108,6 +108,44 @@ public class TransportTests : BackendTest
     }
 
     [Fact]
+    public void AWatcherLeavesTheLoopFreeToIdleUntilItsNextCheckOrTheNetworkGoes()
+    {
+        List<bool> found = [];
+        var key = NetworkChecker.AddCheckerWithHttpHead($"{Network.ServersRoot}/nowhere", 5, 1, 4, found.Add);
+        StepSeconds(1);
+        Assert.Equal([true], found);
+        Assert.InRange(Loop.SecondsUntilWaitDue, 2.5, 4);
+
+        Network.AirplaneMode = true;
+        Loop.Step();
+        Assert.Equal([true, false], found);
+        Assert.Equal(double.PositiveInfinity, Loop.SecondsUntilWaitDue);
+        NetworkChecker.RemoveChecker(key);
+    }
+
+    [Fact]
+    public void AWatcherSteppedOnlyAsItsWaitsFallDueTriesAtItsIntervals()
+    {
+        // As a window with nothing new to show steps: when a wait is due, and a few times a second for the rest.
+        List<bool> refused = [];
+        var key = NetworkChecker.AddCheckerWithHttpHead("http://127.0.0.1:1/", 3, 1, 300, refused.Add);
+        var (elapsed, frames) = (0f, 0);
+        for (; refused.Count == 0 && elapsed < 10; frames++)
+        {
+            Loop.WaitWhileClockIsHeld();
+            var step = (float)Math.Clamp(Loop.SecondsUntilWaitDue, FrameLoop.FixedStep, 0.1);
+            Time.Advance(TimeSpan.FromSeconds(step));
+            Loop.Step(step);
+            elapsed += step;
+        }
+
+        NetworkChecker.RemoveChecker(key);
+        Assert.Equal([false], refused);
+        Assert.InRange(elapsed, 2, 2.5f);
+        Assert.InRange(frames, 15, 40);
+    }
+
+    [Fact]
     public void AWatcherThatIsStoppedHangsUpTheCheckItHasUnderWayAndReportsNothing()
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);

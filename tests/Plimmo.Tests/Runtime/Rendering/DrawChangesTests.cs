@@ -9,6 +9,9 @@ public sealed class DrawChangesTests : LoopTest
     private static readonly SKRectI WholeSurface = new(0, 0, Width, Height);
     private static readonly Sprite Wall = ChangingVisuals.Wall;
 
+    // Opaque but for its top quarter, which is half clear.
+    private static readonly Sprite Bar = new("bar", BarPicture());
+
     public static TheoryData<string> Changes => [.. ChangingVisuals.Kinds, "cover"];
 
     [Theory]
@@ -71,6 +74,58 @@ public sealed class DrawChangesTests : LoopTest
             Assert.Contains(parts, part => part.Left <= x && x <= part.Right && part.Top <= y && y <= part.Bottom);
         }
 
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+    }
+
+    [Fact]
+    public void ChangesApartAreDrawnEachWithOnlyTheVisualsThatMeetThem()
+    {
+        using var scene = new Scene(Step);
+        var (near, far) = (Node.Spawn("near").At(1, -1).Add<BoxedVisual>(), Node.Spawn("far").At(3, 5.5f).Add<BoxedVisual>());
+        var other = Node.Spawn("other").At(-3, 4).AddPanel(Color.Blue);
+        other.Node.Size = new(0.5f, 0.5f);
+        scene.Frame();
+        scene.Frame();
+
+        (near.Draws, far.Draws) = (0, 0);
+        scene.Make("tint");
+        other.Color = Color.Green;
+        var parts = scene.Frame();
+        Assert.Equal(2, parts.Count);
+        Assert.Equal((1, 0), (near.Draws, far.Draws));
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+    }
+
+    [Theory]
+    [InlineData("panel", 741)]
+    [InlineData("bar", 778)]
+    [InlineData("panel under it", 817)]
+    public void WhatChangesUnderAnOpaqueCoverDrawnAfterItIsDrawnOnlyWhereItShows(string cover, int shownDownTo)
+    {
+        // Across the lower half of the sprite, which is drawn from 663 to 817 down the surface. The bar lets it show through
+        // its top quarter, and through the rows that blend with those when the bar is stretched; a panel drawn first hides
+        // nothing.
+        var over = Node.Spawn("over").At(1, -1.5f);
+        over.Size = new(2, 1);
+        using var scene = new Scene(Step);
+        if (cover == "bar")
+            over.Add(new ImageView { Sprite = Bar });
+        else
+            over.AddPanel(Color.Black).Node.Size = over.Size;
+        if (cover != "panel under it")
+            over.MoveToFront();
+        scene.Frame();
+        scene.Frame();
+
+        scene.Make("tint");
+        var parts = scene.Frame();
+        Assert.Equal(663, parts.Min(part => part.Top));
+        Assert.InRange(parts.Max(part => part.Bottom), shownDownTo - 1, shownDownTo + 1);
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+
+        // Once the cover moves, what it no longer covers is drawn as it is now.
+        over.Position += new Vector2(0, -1);
+        scene.Frame();
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
     }
 
@@ -240,6 +295,15 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Equal(Pixels(Renderer.Capture(0.5f)), Pixels(shown));
     }
 
+    private static SKImage BarPicture()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(8, 8));
+        surface.Canvas.Clear(SKColors.Purple);
+        using var paint = new SKPaint { Color = SKColors.Orange.WithAlpha(128), BlendMode = SKBlendMode.Src };
+        surface.Canvas.DrawRect(0, 0, 8, 2, paint);
+        return surface.Snapshot();
+    }
+
     // The screen drawn whole with the node at a place of its own, which it is then given back.
     private static byte[] CaptureWith(Node node, Vector2 position)
     {
@@ -248,6 +312,23 @@ public sealed class DrawChangesTests : LoopTest
         using var whole = Renderer.Capture();
         node.Position = was;
         return Pixels(whole);
+    }
+
+    /// <summary>A disc that tells the box it draws in, and counts the times it is drawn.</summary>
+    private sealed class BoxedVisual : Visual
+    {
+        public int Draws { get; set; }
+
+        protected internal override bool ReportsChanges => true;
+
+        internal override Box? Bounds(in Matrix3x2 toWorld) => Box.Around(default, new Vector2(1)).Transform(toWorld);
+
+        protected internal override void Draw(Painter painter)
+        {
+            Draws++;
+            painter.UseLocalSpace();
+            painter.Canvas.DrawCircle(0, 0, 0.5f, painter.Fill(Color.Yellow));
+        }
     }
 
     /// <summary>

@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using System.Text;
+using Plimmo.Backend;
+
+namespace Plimmo.Tests;
+
+// Requests that show no session share one account's places: while they are full, each waits its turn rather than being
+// refused, so that a loop of them cannot keep a first start from its account.
+public sealed partial class ConnectionBoundTests
+{
+    [Fact]
+    public void WhileThePlacesOfThoseWithoutASessionAreFullTheirRequestsAreServedInTheOrderTheyCameAndAKeptOneAsksBehind()
+    {
+        using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
+        var served = Served(host);
+        // The slow one is answered only once the two below wait, however busy the machine is.
+        host.SlowDelay = TimeSpan.FromSeconds(5);
+        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount - 1).Select(i => SendAs(Connect(host), $"hold{i}"))
+            .ToList();
+        var kept = SendAs(Connect(host), "slow");
+        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+
+        var first = SendAs(Connect(host), "hold-first");
+        WaitUntil(() => host.WaitingForTurns == 1);
+        var second = SendAs(Connect(host), "hold-second");
+        WaitUntil(() => host.WaitingForTurns == 2);
+
+        // The slow one is answered, and its place goes to the first that waits; asked again at once on the same
+        // connection, it waits behind the second.
+        Assert.StartsWith("HTTP/1.1 200", ReadWhole(kept));
+        WaitUntil(() => served.Contains("hold-first"));
+        SendAs(kept, "again");
+        WaitUntil(() => host.WaitingForTurns == 2);
+        Assert.DoesNotContain("hold-second", served);
+
+        holders[0].Dispose();
+        WaitUntil(() => served.Contains("hold-second"));
+        Thread.Sleep(300);
+        Assert.DoesNotContain("again", served);
+        holders[1].Dispose();
+        Assert.StartsWith("HTTP/1.1 200", ReadWhole(kept));
+        Assert.Equal(["hold-first", "hold-second", "again"], served.Skip(host.Limits.MostOfAnAccount));
+        Assert.All(new[] { first, second }, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+    }
+
+    // A bulk of them beyond what may wait is refused at once, and those that wait are served as places come free: with 429
+    // and the connection closed, or with their answer, and none is reset.
+    [Fact]
+    public void RequestsWithoutASessionBeyondThoseThatMayWaitAreRefusedAtOnceWith429AndTheOthersServedInTurn()
+    {
+        using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+
+        var beyond = 8;
+        var asking = Enumerable.Range(0, host.Limits.MostWaiting + beyond).Select(i => SendAs(Connect(host), $"ask{i}"))
+            .ToList();
+        WaitUntil(() => host.WaitingForTurns == host.Limits.MostWaiting);
+        WaitUntil(() => asking.Count(socket => socket.Poll(0, SelectMode.SelectRead)) >= beyond);
+        var refused = asking.Where(socket => socket.Poll(0, SelectMode.SelectRead)).ToList();
+        Assert.Equal(beyond, refused.Count);
+        Assert.All(refused, socket => Assert.StartsWith("HTTP/1.1 429", ReadToEnd(socket, Patience)));
+        Assert.All(refused, socket => Assert.True(IsClosed(socket, TimeSpan.Zero)));
+
+        foreach (var holder in holders)
+            holder.Dispose();
+        Assert.All(asking.Except(refused), socket => Assert.StartsWith("HTTP/1.1 200", ReadWhole(socket)));
+        Assert.Equal(0, host.WaitingForTurns);
+    }
+
+    // One that has waited its longest is refused too, and hears so before the game would have given up on its answer.
+    [Fact]
+    public void ARequestWithoutASessionThatHasWaitedItsLongestIsRefusedWith429AndThoseServedAreKept()
+    {
+        using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = TimeSpan.FromSeconds(1) });
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+
+        var waited = ReadToEnd(SendAs(Connect(host), "late"), Patience);
+        Assert.StartsWith("HTTP/1.1 429", waited);
+        Assert.DoesNotContain("(still open)", waited, StringComparison.Ordinal);
+        Assert.Equal(0, host.WaitingForTurns);
+        Assert.DoesNotContain("late", served);
+        Assert.All(holders, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+    }
+
+    /// <summary>
+    /// The names of the requests that reach the routes, in the order that they do: one named <c>hold…</c> is never answered
+    /// and holds its place until its client goes, and <c>slow</c> is answered after the host's slow delay.
+    /// </summary>
+    private static ConcurrentQueue<string> Served(BackendHost host)
+    {
+        var served = new ConcurrentQueue<string>();
+        host.Faults = request =>
+        {
+            var name = request.Headers[Named].ToString();
+            served.Enqueue(name);
+            return name.StartsWith("hold", StringComparison.Ordinal) ? Fault.Silent
+                : name == "slow" ? Fault.Slow : Fault.None;
+        };
+        return served;
+    }
+
+    private const string Named = "Plimmo-Test-Name";
+
+    /// <summary>Asks, showing no session, and leaves the answer to be read later.</summary>
+    private Socket SendAs(Socket socket, string name)
+    {
+        var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
+        socket.Send(Encoding.ASCII.GetBytes(
+            $"GET /api/time.php HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}{Named}: {name}\r\n\r\n"));
+        return socket;
+    }
+
+    private static string ReadWhole(Socket socket)
+    {
+        var (answer, buffer) = ("", new byte[4096]);
+        socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+        while (!IsWhole(answer))
+            answer += Encoding.ASCII.GetString(buffer, 0, socket.Receive(buffer));
+        return answer;
+    }
+}
