@@ -25,14 +25,20 @@ public static class PictureWarmUp
     /// </summary>
     public static Task OfMissing(Node root, CancellationToken token) => Of(root, onlyMissing: true, token);
 
-    private static Task Of(Node root, bool onlyMissing, CancellationToken token)
+    /// <summary>
+    /// The same for a tree that will come into sight at the size it has now, as a page slides in, only at that size.
+    /// </summary>
+    public static Task OfMissingAtRest(Node root, CancellationToken token) =>
+        Of(root, onlyMissing: true, token, growsIn: false);
+
+    private static Task Of(Node root, bool onlyMissing, CancellationToken token, bool growsIn = true)
     {
         var display = FrameLoop.Current.Service<Renderer>().DisplayScale;
         if (!(display > 0 && float.IsFinite(display)))
             return Task.CompletedTask;
 
         List<(Sprite Sprite, float Density)> pictures = [];
-        Collect(root, Vector2.One, display, pictures);
+        Collect(root, Vector2.One, display, growsIn, pictures);
         if (onlyMissing)
             pictures.RemoveAll(picture => picture.Sprite.IsInMemory(picture.Density));
 
@@ -46,7 +52,7 @@ public static class PictureWarmUp
         }, token);
     }
 
-    private static void Collect(Node node, Vector2 scale, float display, List<(Sprite, float)> pictures)
+    private static void Collect(Node node, Vector2 scale, float display, bool growsIn, List<(Sprite, float)> pictures)
     {
         if (!node.IsActive)
             return;
@@ -67,12 +73,15 @@ public static class PictureWarmUp
             // A nine-sliced picture is drawn at the size of its borders, whatever the size of its box.
             var stretch = sprite.Slice == default ? Vector2.Abs(box) * scale / sprite.Size : scale;
             var atRest = Painter.Density(Math.Max(stretch.X, stretch.Y) * display, display);
+            var from = pictures.Count;
             for (var (step, density) = (0, display / 4); step < Steps && density <= atRest; step++, density *= 2)
                 pictures.Add((sprite, Painter.Bounded(sprite, density, display)));
+            if (!growsIn && pictures.Count - from > 1)
+                pictures.RemoveRange(from, pictures.Count - from - 1);
         }
 
         foreach (var child in node.Children)
-            Collect(child, scale, display, pictures);
+            Collect(child, scale, display, growsIn, pictures);
     }
 
     private static void Ready(Sprite sprite, float density)

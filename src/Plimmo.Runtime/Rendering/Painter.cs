@@ -79,6 +79,9 @@ public sealed class Painter
     /// <summary>Device pixels to a logical pixel.</summary>
     public float DisplayScale { get; private set; }
 
+    /// <summary>The size in device pixels of the surface that the frame was drawn on.</summary>
+    internal Vector2 SurfaceSize => surfaceRect.Size;
+
     public void UseLocalSpace() => UseSpace(LocalToWorld);
 
     public void UseWorldSpace() => UseSpace(Matrix3x2.Identity);
@@ -205,21 +208,29 @@ public sealed class Painter
             image, middle, SKRect.Create(box.Width / unit, box.Height / unit), SKFilterMode.Linear, Picture(tint, grey));
     }
 
-    internal void BeginFrame(SKCanvas canvas, Vector2 surface)
+    internal void BeginFrame(SKCanvas canvas, Vector2 surface) => BeginFrame(canvas, surface, Display.ScaleOn(surface));
+
+    /// <summary>
+    /// Draws on a canvas of this size with the logical screen at this scale, centred on it, whatever the screen's own size:
+    /// it needs no frame loop, so a worker may draw with a painter of its own.
+    /// </summary>
+    internal void BeginFrame(SKCanvas canvas, Vector2 surface, float displayScale)
     {
         Canvas = canvas;
         hasDrawnOnGpu |= canvas.Context is not null;
-        DisplayScale = Display.ScaleOn(surface);
+        DisplayScale = displayScale;
         surfaceRect = new Box(default, surface);
-        worldToSurface = frameToSurface = WorldToSurface(surface);
+        worldToSurface = frameToSurface = WorldToSurface(surface, displayScale);
     }
 
     /// <summary>
     /// From the world to the pixels of a surface of this size, on which the logical screen is as large as it fits.
     /// </summary>
-    internal static Matrix3x2 WorldToSurface(Vector2 surface) =>
-        FlipY * Matrix3x2.CreateScale(Display.ScaleOn(surface) * Display.PixelsPerUnit)
-            * Matrix3x2.CreateTranslation(surface / 2);
+    internal static Matrix3x2 WorldToSurface(Vector2 surface) => WorldToSurface(surface, Display.ScaleOn(surface));
+
+    /// <summary>From the world to the pixels of a surface of this size, with the logical screen at this scale.</summary>
+    internal static Matrix3x2 WorldToSurface(Vector2 surface, float displayScale) =>
+        FlipY * Matrix3x2.CreateScale(displayScale * Display.PixelsPerUnit) * Matrix3x2.CreateTranslation(surface / 2);
 
     /// <summary>
     /// Draws on another canvas, such as a cached layer's, that holds the part of the surface at this place and size.

@@ -22,6 +22,9 @@ public sealed class Renderer
     /// <summary>Device pixels to a logical pixel in the frame drawn last; 0 before the first.</summary>
     internal float DisplayScale => painter.DisplayScale;
 
+    /// <summary>The size in device pixels of the surface of the frame drawn last.</summary>
+    internal Vector2 SurfaceSize => painter.SurfaceSize;
+
     /// <summary>
     /// Compiles, on a background thread, the drawing's methods that every frame runs and that are left to be compiled fully
     /// optimised when they are first called, so that the first frame does not wait for them.

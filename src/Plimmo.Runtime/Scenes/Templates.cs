@@ -80,6 +80,9 @@ public static class Templates
         }
     }
 
+    /// <summary>Ends in a frame that has time to spare for work made ahead, as <see cref="BuildAheadAsync"/> waits for.</summary>
+    public static Task TimeToSpare(CancellationToken token) => Wait.Until(HasTimeToSpare, token);
+
     // The frame before was not slow, though it may have come late because the window had nothing new to show.
     private static bool HasTimeToSpare() =>
         Clock.UnscaledDeltaTime - FrameLoop.Current.IdleSeconds < SpareFrameSeconds && !Pointer.IsHeld;

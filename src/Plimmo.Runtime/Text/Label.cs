@@ -265,6 +265,12 @@ public sealed class Label : Visual
 
     internal bool IsPrepared => picture is not null;
 
+    /// <summary>The layout that its drawing draws, once it is prepared.</summary>
+    internal TextLayout? PreparedLayout => picture is not null ? layout : null;
+
+    /// <summary>Where in the node's space its drawing puts the top left corner of the text.</summary>
+    internal Vector2 DrawnTopLeft => TopLeft;
+
     /// <summary>Lays the text out and readies what draws it, as its first drawing would.</summary>
     internal void Prepare()
     {

@@ -113,19 +113,32 @@ public static class PopupUtility
 
     /// <summary>
     /// The pictures that a popup's opening chose, which were not known when it was built, are read on a worker while it
-    /// waits unseen for a frame or two, instead of in the frame that first shows it. Meanwhile the back key waits too.
+    /// waits unseen for a frame or two, instead of in the frame that first shows it. Meanwhile the back key waits too. The
+    /// first time a popup of its name opens, it also waits unseen for the rest of that frame, in which its page is filled and
+    /// laid out, and the letters of its texts are drawn on a worker into the shared cache of glyphs: it shows in the next
+    /// frame, however far the worker has come.
     /// </summary>
     private static async Task ReadyPicturesAsync(BasePopupHandler popup)
     {
         var reading = PictureWarmUp.OfMissing(popup.Node, popup.DestroyToken);
-        if (reading.IsCompleted)
+        var isFirst = Own.Opened.Add(popup.Name);
+        if (reading.IsCompleted && !isFirst)
             return;
 
-        var (alpha, last) = (popup.Node.Alpha, Clock.FrameCount + PictureFrames);
+        var (alpha, last) = (popup.Node.Alpha, Clock.FrameCount + (reading.IsCompleted ? 1 : PictureFrames));
         popup.Node.Alpha = 0;
         EscapeButtonHandler.Instance.Lock();
         try
         {
+            if (isFirst)
+                await Wait.EndOfFrame();
+            if (isFirst && popup.IsAlive())
+            {
+                var writing = GlyphWarmUp.Of(popup.Node, popup.DestroyToken);
+                var more = PictureWarmUp.OfMissing(popup.Node, popup.DestroyToken);
+                reading = Task.WhenAll(reading, writing, more);
+            }
+
             await Wait.Until(() => reading.IsCompleted || Clock.FrameCount >= last || !popup.IsAlive());
         }
         finally
@@ -200,6 +213,8 @@ public static class PopupUtility
     {
         public readonly List<PopupItem> PopupStack = [];
         public readonly Queue<Request> PopupQueue = [];
+        // The names of the popups that have opened in this run.
+        public readonly HashSet<string> Opened = [];
         public Node? Parent;
     }
 }

@@ -138,13 +138,7 @@ public class BackendHostTests : BackendTest
         var faults = new List<Exception>();
         var log = new Logged();
         using var cuts = new CutLog(log);
-        var http = new DefaultHttpContext
-        {
-            RequestServices = new ServiceCollection().AddLogging().BuildServiceProvider(), Connection = { LocalPort = 80 },
-        };
-        http.Request.Host = new HostString("localhost");
-        http.Request.Path = "/accounts/Login";
-        http.Response.Body = new MemoryStream();
+        var http = LoginAsked(new MemoryStream());
 
         Finish(new RequestGuard(faults.Add, cuts).InvokeAsync(http, _ => throw error));
 
@@ -168,14 +162,8 @@ public class BackendHostTests : BackendTest
         var faults = new List<Exception>();
         var log = new Logged();
         using var cuts = new CutLog(log);
-        var http = new DefaultHttpContext
-        {
-            RequestServices = new ServiceCollection().AddLogging().BuildServiceProvider(), Connection = { LocalPort = 80 },
-        };
-        http.Request.Host = new HostString("localhost");
-        http.Request.Path = "/accounts/Login";
         var written = new MemoryStream();
-        http.Response.Body = written;
+        var http = LoginAsked(written);
         Exception reset = new ConnectionResetException("Connection reset by peer",
             new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.ConnectionReset));
         if (isWrapped)
@@ -187,6 +175,19 @@ public class BackendHostTests : BackendTest
         Assert.Empty(faults);
         Assert.Equal(0, written.Length);
         Assert.Empty(log.Written);
+    }
+
+    /// <summary>A sign-in asked of this machine's servers, its answer written to <paramref name="answer"/>.</summary>
+    private static DefaultHttpContext LoginAsked(Stream answer)
+    {
+        var http = new DefaultHttpContext
+        {
+            RequestServices = new ServiceCollection().AddLogging().BuildServiceProvider(), Connection = { LocalPort = 80 },
+        };
+        http.Request.Host = new HostString("localhost");
+        http.Request.Path = "/accounts/Login";
+        http.Response.Body = answer;
+        return http;
     }
 
     [Fact]

@@ -38,6 +38,26 @@ public sealed class PopupTests : ScreenTest
         Assert.Equal((0, null), (Scene.GetPopupStackCount(), Scene.CurrentPopup));
     }
 
+    // A popup's first opening in a run stays unseen through the frame that opened it, in which it is filled and laid out and
+    // its letters are drawn ahead, and shows in the next; a later opening of it shows in the frame that opened it.
+    [Fact]
+    public void APopupShowsInTheFrameAfterItsFirstOpeningAndAtOnceAfterThat()
+    {
+        Scene.ShowPopup("A");
+        var first = Scene.CurrentPopup!;
+        Step();
+        Assert.Equal(0, first.Node.Alpha);
+        Step();
+        Assert.Equal(1, first.Node.Alpha);
+
+        first.OnClickEscape();
+        StepSeconds(0.3f);
+        Scene.ShowPopup("A");
+        Assert.Equal(1, Scene.CurrentPopup!.Node.Alpha);
+        Scene.ShowPopup("B");
+        Assert.Equal(0, Scene.CurrentPopup!.Node.Alpha);
+    }
+
     [Fact]
     public void StackedPopupsShareACurtainAndOnlyTheTopOneAnswers()
     {

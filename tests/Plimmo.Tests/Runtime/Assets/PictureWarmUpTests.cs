@@ -26,4 +26,21 @@ public sealed class PictureWarmUpTests : LoopTest
         Assert.Equal([0.25f, 0.5f, 1], chosen.RasterisedScales);
         Assert.True(PictureWarmUp.OfMissing(popup, CancellationToken.None).IsCompleted);
     }
+
+    // A tab that slides in shows its pictures only at the size they rest at, and only that size is read ahead for it.
+    [Fact]
+    public void ATabThatSlidesInHasItsPicturesReadOnlyAtTheSizeItShowsThem()
+    {
+        var tab = new Sprite("tab", new Vector2(100), default, () => Square);
+        var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+        screen.AddChild("tab").Sized(100, 100).Add(new ImageView { Sprite = tab });
+        screen.Alpha = 0;
+        Step();
+        Renderer.Capture().Dispose();
+        Assert.Empty(tab.RasterisedScales);
+
+        Finish(PictureWarmUp.OfMissingAtRest(screen, CancellationToken.None));
+
+        Assert.Equal([1], tab.RasterisedScales);
+    }
 }

@@ -126,6 +126,13 @@ public sealed partial class LevelSceneHandler
     {
         await Wait.RealSeconds(1, DisableToken);
         await Templates.BuildAheadAsync(PopupsBuiltAhead, DisableToken);
+
+        // The map's other tabs wait beside it, unseen until the player turns to one and the pages slide across, as the coins
+        // turn to the store: their pictures are read and the letters of their texts drawn ahead too, at the size they rest at.
+        await Templates.TimeToSpare(DisableToken);
+        await PictureWarmUp.OfMissingAtRest(scrollPage.Node, DisableToken);
+        await Templates.TimeToSpare(DisableToken);
+        await GlyphWarmUp.Of(scrollPage.Node, DisableToken);
     }
 
     /// <param name="isFromClearPopup">Draws things as they were before the last win, whose gains are about to fly in.</param>
