@@ -78,9 +78,19 @@ public sealed partial class ConnectionBoundTests
             AppDomain.CurrentDomain.FirstChanceException += Count;
             try
             {
+                // The servers wait for the body only once its request has come past the layers before the routes; a cut
+                // before then fails nowhere of theirs. A busy machine can take a while to bring it there.
+                using var routed = new ManualResetEventSlim();
+                host.Faults = _ =>
+                {
+                    routed.Set();
+                    return Fault.None;
+                };
                 var dripping = bound.Connect(host);
                 dripping.Send(Encoding.ASCII.GetBytes(
                     $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{bound.KeyLine}{sent}"));
+                Assert.True(routed.Wait(Patience), "the dripped request never reached the routes");
+                host.Faults = _ => Fault.None;
                 WaitUntil(() => host.Connections == 1 && host.IdleConnections == 0);
 
                 // A second connection of nobody's account takes the place of the first, whose body is still coming.
