@@ -15,6 +15,7 @@ public sealed class Ribbon((float Side, Color Color)[] crossSection)
     private readonly List<SKPoint> points = [];
     private readonly List<SKColor> colors = [];
     private readonly List<ushort> triangles = [];
+    private readonly List<ushort> shown = [];
     private SKPoint[] pointArray = [];
     private SKColor[] colorArray = [];
     private ushort[] triangleArray = [];
@@ -80,11 +81,27 @@ public sealed class Ribbon((float Side, Color Color)[] crossSection)
     /// <summary>Draws the strips in the painter's current space, with its opacity and blend.</summary>
     public void Draw(Painter painter)
     {
-        if (IsEmpty)
+        // Only the triangles that reach into the clip are sent: each costs the CPU about as much to set up as a few hundred
+        // pixels to fill, and a bolt that shoots out of the screen would spend most of its frame on what is not seen.
+        var seen = painter.Canvas.LocalClipBounds;
+        shown.Clear();
+        for (var i = 0; i < triangles.Count; i += 3)
+        {
+            var (a, b, c) = (points[triangles[i]], points[triangles[i + 1]], points[triangles[i + 2]]);
+            if (Math.Max(a.X, Math.Max(b.X, c.X)) >= seen.Left && Math.Min(a.X, Math.Min(b.X, c.X)) <= seen.Right
+                && Math.Max(a.Y, Math.Max(b.Y, c.Y)) >= seen.Top && Math.Min(a.Y, Math.Min(b.Y, c.Y)) <= seen.Bottom)
+            {
+                shown.Add(triangles[i]);
+                shown.Add(triangles[i + 1]);
+                shown.Add(triangles[i + 2]);
+            }
+        }
+
+        if (shown.Count == 0)
             return;
         painter.Canvas.DrawVertices(
             SKVertexMode.Triangles, Fit(points, ref pointArray), null, Fit(colors, ref colorArray), SKBlendMode.Dst,
-            Fit(triangles, ref triangleArray), painter.Fill(Color.White));
+            Fit(shown, ref triangleArray), painter.Fill(Color.White));
     }
 
     // The canvas takes whole arrays, so one is kept for as long as the count stays the same, as it does between flickers.

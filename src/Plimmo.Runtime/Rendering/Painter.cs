@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Plimmo.Runtime;
@@ -16,11 +17,24 @@ public sealed class Painter
 {
     private const int MostTintsKept = 512;
     private const int ContentMargin = 2;
+    private const int MostPreparedPicturesAsked = 1024;
+    private const long MostPreparedBytes = 8 << 20;
+
+    // A copy shown narrower than this many pixels costs more to send on its own than it saves in filling.
+    private const float SmallestCopyAlone = 32;
+
+    // A picture smaller than this many pixels is sent whole; a larger one in cells of at least the smaller size, at most
+    // the larger count across, and only where its clear cells save a good share of it.
+    private const int SmallestSplitPicture = 48 * 48, SmallestCell = 8, MostCellsAcross = 16;
+    private const float MostSplitShare = 0.9f;
 
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly ConditionalWeakTable<SKImage, StrongBox<SKRectI>> Contents = [];
     private static readonly ConditionalWeakTable<SKImage, StrongBox<bool>> Opaque = [];
+    private static readonly ConditionalWeakTable<SKImage, SKRectI[]> Parts = [];
+    private static readonly ConditionalWeakTable<SKImage, SKPath?> Outlines = [];
+    private static readonly ConditionalWeakTable<SKImage, SKShader> Shaders = [];
     private static readonly ConditionalWeakTable<SKImage, StrongBox<(float, float)>> OpaqueRowsOf = [];
 
     private readonly SKPaint fill = new() { IsAntialias = true };
@@ -32,6 +46,9 @@ public sealed class Painter
     private readonly SKPaint picture = new();
     private readonly SKRoundRect roundRect = new();
     private readonly Dictionary<uint, SKColorFilter> tints = [];
+    private readonly Dictionary<(SKImage Image, uint Colour, bool IsAdded), PreparedPicture> preparedPictures = [];
+    private long preparedBytes;
+    private bool hasDrawnOnGpu;
 
     // Kept from call to call; what lies past the copies of a call is left empty, and so is drawn as nothing.
     private SKRect[] atlasRects = [];
@@ -52,6 +69,12 @@ public sealed class Painter
 
     /// <summary>The product of the alphas of the visual's node and its ancestors.</summary>
     public float Opacity { get; private set; }
+
+    /// <summary>
+    /// Whether a picture was prepared since this was last cleared: what it draws may round a step otherwise than the same
+    /// visual drawn through a filter before it, so a screen drawn in parts is best drawn whole once.
+    /// </summary>
+    internal bool HasPreparedAnew { get; set; }
 
     /// <summary>Device pixels to a logical pixel.</summary>
     public float DisplayScale { get; private set; }
@@ -115,13 +138,25 @@ public sealed class Painter
 
         var stretch = Vector2.Abs(box.Size) / sprite.Size;
         var image = Rasterise(sprite, Math.Max(stretch.X, stretch.Y));
-        var content = ContentOf(image);
-        if (content.IsEmpty)
+        if (ContentOf(image).IsEmpty)
             return;
 
         var (across, down) = (box.Width / image.Width, box.Height / image.Height);
-        var shown = new SKRect(content.Left * across, content.Top * down, content.Right * across, content.Bottom * down);
-        Canvas.DrawImage(image, content, shown, Smooth, Picture(tint, grey));
+        if (!grey && IsUpright && Prepared(image, tint) is { } prepared)
+        {
+            DrawParts(prepared, PartsOf(image), new Vector2(across, down), default, tint.A);
+        }
+        else if (FillsOnCpu && OutlineOf(image) is { } outline)
+        {
+            Canvas.Scale(across, down);
+            DrawOutline(image, outline, Picture(tint, grey));
+        }
+        else
+        {
+            var content = ContentOf(image);
+            var shown = new SKRect(content.Left * across, content.Top * down, content.Right * across, content.Bottom * down);
+            Canvas.DrawImage(image, content, shown, Smooth, Picture(tint, grey));
+        }
     }
 
     /// <summary>
@@ -182,6 +217,7 @@ public sealed class Painter
     internal void BeginFrame(SKCanvas canvas, Vector2 surface, float displayScale)
     {
         Canvas = canvas;
+        hasDrawnOnGpu |= canvas.Context is not null;
         DisplayScale = displayScale;
         surfaceRect = new Box(default, surface);
         worldToSurface = frameToSurface = WorldToSurface(surface, displayScale);
@@ -338,28 +374,181 @@ public sealed class Painter
             return;
 
         PrepareAtlas(copies.Length);
-        var anchor = new Vector2(image.Width / 2f - content.Left, image.Height / 2f - content.Top);
+        var centre = new Vector2(image.Width / 2f, image.Height / 2f);
+        var anchor = centre - new Vector2(content.Left, content.Top);
 
         // However a copy turns, it stays within this reach of its centre, at a width of one.
         var reach =
             new Vector2(Math.Max(anchor.X, content.Width - anchor.X), Math.Max(anchor.Y, content.Height - anchor.Y)).Length()
             / image.Width * 1.01f;
-        var bounds = SKRect.Empty;
-        for (var i = 0; i < copies.Length; i++)
+
+        // A large copy of a picture with clear cells goes on its own, and so does one that is upright where that is filled
+        // faster from a tinted picture.
+        var (outline, isUpright) = (FillsOnCpu ? OutlineOf(image) : null, IsUpright);
+        var pixelsPerUnit = MathF.Sqrt(MathF.Abs(toSurface.GetDeterminant()));
+        var (sent, bounds) = (0, SKRect.Empty);
+        foreach (var copy in copies)
         {
-            var copy = copies[i];
             var width = Math.Max(0, copy.Width);
-            atlasRects[i] = content;
-            atlasPlaces[i] = SKRotationScaleMatrix.Create(
+            if (width * pixelsPerUnit >= SmallestCopyAlone && (outline is not null || isUpright && copy.Degrees == 0)
+                && DrawAlone(image, copy with { Width = width }, isUpright, outline, ref sent, ref bounds))
+                continue;
+
+            atlasRects[sent] = content;
+            atlasPlaces[sent] = SKRotationScaleMatrix.Create(
                 width / image.Width, -float.DegreesToRadians(copy.Degrees), copy.Center.X, -copy.Center.Y, anchor.X, anchor.Y);
-            atlasTints[i] = copy.Tint.ToSkia();
+            atlasTints[sent++] = copy.Tint.ToSkia();
             var around = SKRect.Create(
                 copy.Center.X - width * reach, -copy.Center.Y - width * reach, 2 * width * reach, 2 * width * reach);
             bounds = bounds.IsEmpty ? around : SKRect.Union(bounds, around);
         }
 
+        SendAtlas(image, sent, bounds);
+    }
+
+    // Draws one copy on its own, after the copies gathered before it: false when it is better sent with them.
+    private bool DrawAlone(
+        SKImage image, in SpriteCopy copy, bool isUpright, SKPath? outline, ref int sent, ref SKRect bounds)
+    {
+        var prepared = isUpright && copy.Degrees == 0 ? Prepared(image, copy.Tint) : null;
+        if (prepared is null && outline is null)
+            return false;
+
+        (sent, bounds) = (SendAtlas(image, sent, bounds), SKRect.Empty);
+        var scale = copy.Width / image.Width;
+        if (prepared is not null)
+        {
+            var origin = new Vector2(copy.Center.X, -copy.Center.Y) - new Vector2(image.Width, image.Height) / 2 * scale;
+            DrawParts(prepared, PartsOf(image), new Vector2(scale), origin, copy.Tint.A);
+            return true;
+        }
+
+        var outside = Canvas.Save();
+        Canvas.Translate(copy.Center.X, -copy.Center.Y);
+        Canvas.RotateDegrees(-copy.Degrees);
+        Canvas.Scale(scale);
+        Canvas.Translate(-image.Width / 2f, -image.Height / 2f);
+        DrawOutline(image, outline!, Picture(copy.Tint));
+        Canvas.RestoreToCount(outside);
+        return true;
+    }
+
+    // Draws the first entries of the atlas, and leaves none.
+    private int SendAtlas(SKImage image, int count, SKRect bounds)
+    {
+        if (count == 0)
+            return 0;
+        ClearAtlasFrom(count);
+
         // Given where the copies lie, a recording of them knows where they draw, as it does for all else.
         Canvas.DrawAtlas(image, atlasRects, atlasPlaces, atlasTints, SKBlendMode.Modulate, Smooth, bounds, Picture(Color.White));
+        return 0;
+    }
+
+    /// <summary>
+    /// On the CPU, a picture that is only scaled and moved, and laid over what is behind it, is filled several times faster
+    /// than one that is turned, tinted by a filter or added to what is behind it; such a copy is drawn from a picture
+    /// prepared for it (see <see cref="Prepared"/>).
+    /// </summary>
+    private bool IsUpright => FillsOnCpu && toSurface is { M12: 0, M21: 0 };
+
+    // What a GPU draws cheaply stays as it is, and so does a recording of a frame for it, such as one kept to ready its shaders.
+    private bool FillsOnCpu => Canvas.Context is null && !hasDrawnOnGpu;
+
+    // The parts of a prepared upright picture, each in its own call, laid over what is behind: their edges run along the
+    // pixels, so that they meet exactly.
+    private void DrawParts(SKImage prepared, SKRectI[] parts, Vector2 scale, Vector2 origin, float alpha)
+    {
+        var paint = Picture(Color.White with { A = alpha });
+        paint.BlendMode = SKBlendMode.SrcOver;
+        foreach (var part in parts)
+        {
+            var shown = new SKRect(
+                origin.X + part.Left * scale.X, origin.Y + part.Top * scale.Y, origin.X + part.Right * scale.X,
+                origin.Y + part.Bottom * scale.Y);
+            Canvas.DrawImage(prepared, part, shown, Smooth, paint);
+        }
+
+        paint.BlendMode = blend;
+    }
+
+    // A turned picture is filled within the one outline around its parts, in the space of its pixels: parts drawn apart
+    // would leave a pixel unfilled, now and then, where the edge of one meets the middle of another's.
+    private void DrawOutline(SKImage image, SKPath outline, SKPaint paint)
+    {
+        paint.Shader =
+            Shaders.GetValue(image, static image => image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Smooth));
+        Canvas.DrawPath(outline, paint);
+        paint.Shader = null;
+    }
+
+    /// <summary>
+    /// The picture multiplied by the tint's colour; for light that adds to what is behind it, with its alpha taken out, so
+    /// that laying it over adds its colour and nothing else, as on a screen that is opaque. It is made on the second frame
+    /// that asks for it, and null before: a tint that changes every frame, as in a flash, is filtered as it is drawn rather
+    /// than drawn anew each time; the pictures kept are those asked for lately, up to a bound on their bytes. Null, too, for
+    /// any other blend.
+    /// </summary>
+    private SKImage? Prepared(SKImage image, Color tint)
+    {
+        var isAdded = blend == SKBlendMode.Plus;
+        var colour = (uint)tint.ToSkia().WithAlpha(byte.MaxValue);
+        if (colour == uint.MaxValue && !isAdded)
+            return image;
+        if (blend is not (SKBlendMode.SrcOver or SKBlendMode.Plus))
+            return null;
+
+        var frame = FrameLoop.CurrentOrNull?.FrameCount ?? 0;
+        var key = (image, colour, isAdded);
+        ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(preparedPictures, key, out var known);
+        var asked = known ? kept.Asked : frame;
+        kept.Asked = frame;
+        if (kept.Picture is { } picture)
+            return picture;
+
+        var bytes = image.Width * image.Height * 4L;
+        if (asked == frame || !MakeRoomForPrepared(bytes, frame))
+            return null;
+
+        using var surface = SKSurface.Create(new SKImageInfo(image.Width, image.Height, image.ColorType, SKAlphaType.Premul));
+        using (var paint = new SKPaint { ColorFilter = colour == uint.MaxValue ? null : TintFilter(colour, tint, grey: false) })
+        {
+            surface.Canvas.Clear(SKColors.Transparent);
+            surface.Canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default, paint);
+        }
+
+        if (isAdded)
+        {
+            using var pixels = surface.PeekPixels();
+            foreach (ref var pixel in pixels.GetPixelSpan<uint>())
+                pixel &= 0x00FFFFFF;
+        }
+
+        preparedBytes += bytes;
+        HasPreparedAnew = true;
+        return CollectionsMarshal.GetValueRefOrNullRef(preparedPictures, key).Picture = surface.Snapshot();
+    }
+
+    // Lets go of the prepared pictures that no frame asked for lately, until there is room for this many more bytes.
+    private bool MakeRoomForPrepared(long bytes, int frame)
+    {
+        if (preparedBytes + bytes <= MostPreparedBytes && preparedPictures.Count < MostPreparedPicturesAsked)
+            return true;
+
+        foreach (var (key, kept) in preparedPictures)
+        {
+            if (kept.Asked >= frame - 1)
+                continue;
+            if (kept.Picture is { } picture)
+            {
+                preparedBytes -= (long)picture.Width * picture.Height * 4;
+                picture.Dispose();
+            }
+
+            preparedPictures.Remove(key);
+        }
+
+        return preparedBytes + bytes <= MostPreparedBytes && preparedPictures.Count < MostPreparedPicturesAsked;
     }
 
     // The part of a picture that is not wholly clear, with a margin for smooth sampling: only that is sent to be drawn, as
@@ -378,6 +567,127 @@ public sealed class Painter
 
         Contents.AddOrUpdate(image, new StrongBox<SKRectI>(content));
         return content;
+    }
+
+    /// <summary>The one outline around a picture's parts, in its pixels; null when it is drawn whole.</summary>
+    internal static SKPath? OutlineOf(SKImage image)
+    {
+        if (Outlines.TryGetValue(image, out var known))
+            return known;
+
+        SKPath? outline = null;
+        if (PartsOf(image) is { Length: > 1 } parts)
+        {
+            using var region = new SKRegion();
+            foreach (var part in parts)
+                region.Op(part, SKRegionOperation.Union);
+            outline = region.GetBoundaryPath();
+        }
+
+        Outlines.AddOrUpdate(image, outline);
+        return outline;
+    }
+
+    /// <summary>
+    /// The parts of a picture that are sent to be drawn: its content, less the cells of it that hold no pixel that is not
+    /// wholly clear, as in the hole of a ring or between the arms of a swirl, and with the margin that smooth sampling reads.
+    /// Each is a run of cells along a row, or of rows with the same run.
+    /// </summary>
+    internal static SKRectI[] PartsOf(SKImage image)
+    {
+        if (Parts.TryGetValue(image, out var known))
+            return known;
+
+        var content = ContentOf(image);
+        SKRectI[] parts = content.IsEmpty ? [] : [content];
+        if (content.Width * content.Height >= SmallestSplitPicture)
+        {
+            using var pixels = image.PeekPixels();
+            if (pixels is { ColorType: SKColorType.Rgba8888 or SKColorType.Bgra8888 })
+            {
+                var stride = pixels.RowBytes / sizeof(uint);
+                parts = SeenCells(pixels.GetPixelSpan<uint>(), stride, image.Width, image.Height, content);
+            }
+        }
+
+        Parts.AddOrUpdate(image, parts);
+        return parts;
+    }
+
+    private static SKRectI[] SeenCells(ReadOnlySpan<uint> pixels, int stride, int width, int height, SKRectI content)
+    {
+        var cell = Math.Max(SmallestCell, (Math.Max(content.Width, content.Height) + MostCellsAcross - 1) / MostCellsAcross);
+        List<SKRectI> parts = [];
+        List<int> above = [], row = [];
+        var area = 0L;
+        for (var top = content.Top; top < content.Bottom; top += cell)
+        {
+            var bottom = Math.Min(top + cell, content.Bottom);
+            row.Clear();
+            for (var left = content.Left; left < content.Right;)
+            {
+                var right = Math.Min(left + cell, content.Right);
+                if (!IsCellSeen(pixels, stride, width, height, SKRectI.Create(left, top, right - left, bottom - top)))
+                {
+                    left = right;
+                    continue;
+                }
+
+                var start = left;
+                while (right < content.Right
+                    && IsCellSeen(pixels, stride, width, height, SKRectI.Create(right, top, cell, bottom - top)))
+                    right = Math.Min(right + cell, content.Right);
+
+                var run = Trimmed(pixels, stride, width, height, new SKRectI(start, top, right, bottom));
+                left = right;
+                if (run.Width <= 0)
+                    continue;
+                var joins = above.FindIndex(index => parts[index].Left == run.Left && parts[index].Right == run.Right);
+                if (joins >= 0)
+                {
+                    parts[above[joins]] = parts[above[joins]] with { Bottom = bottom };
+                    row.Add(above[joins]);
+                }
+                else
+                {
+                    row.Add(parts.Count);
+                    parts.Add(run);
+                }
+
+                area += (long)run.Width * run.Height;
+            }
+
+            (above, row) = (row, above);
+        }
+
+        return area > MostSplitShare * content.Width * content.Height ? [content] : [.. parts];
+    }
+
+    // A run of cells less the columns at either end in which it, with the margin that sampling reads, is wholly clear.
+    private static SKRectI Trimmed(ReadOnlySpan<uint> pixels, int stride, int width, int height, SKRectI run)
+    {
+        var (top, bottom) = (Math.Max(0, run.Top - ContentMargin), Math.Min(height, run.Bottom + ContentMargin));
+        var (left, right) = (run.Left, run.Right);
+        while (left < right && !IsColumnSeen(pixels, stride, left, top, bottom))
+            left++;
+        while (right > left && !IsColumnSeen(pixels, stride, right - 1, top, bottom))
+            right--;
+        return new SKRectI(
+            Math.Max(run.Left, left - ContentMargin), run.Top, Math.Min(run.Right, right + ContentMargin), run.Bottom);
+    }
+
+    // Whether the cell, or the margin around it that sampling in it reads, holds a pixel that is not wholly clear.
+    private static bool IsCellSeen(ReadOnlySpan<uint> pixels, int stride, int width, int height, SKRectI cell)
+    {
+        var (left, right) = (Math.Max(0, cell.Left - ContentMargin), Math.Min(width, cell.Right + ContentMargin));
+        var (top, bottom) = (Math.Max(0, cell.Top - ContentMargin), Math.Min(height, cell.Bottom + ContentMargin));
+        for (var y = top; y < bottom; y++)
+        {
+            if (IsSeen(pixels.Slice(y * stride + left, right - left)))
+                return true;
+        }
+
+        return false;
     }
 
     private static SKRectI SeenPart(ReadOnlySpan<uint> pixels, int stride, int width, int height)
@@ -423,15 +733,20 @@ public sealed class Painter
         return false;
     }
 
+    // Makes room for this many entries; those past the ones sent are cleared when they are sent.
     private void PrepareAtlas(int count)
     {
-        if (atlasPlaces.Length < count)
-        {
-            var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)count);
-            (atlasRects, atlasPlaces, atlasTints) =
-                (new SKRect[capacity], new SKRotationScaleMatrix[capacity], new SKColor[capacity]);
-        }
-        else if (atlasFilled > count)
+        if (atlasPlaces.Length >= count)
+            return;
+        var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)count);
+        (atlasRects, atlasPlaces, atlasTints) =
+            (new SKRect[capacity], new SKRotationScaleMatrix[capacity], new SKColor[capacity]);
+        atlasFilled = 0;
+    }
+
+    private void ClearAtlasFrom(int count)
+    {
+        if (atlasFilled > count)
         {
             Array.Clear(atlasRects, count, atlasFilled - count);
             Array.Clear(atlasPlaces, count, atlasFilled - count);
@@ -457,5 +772,12 @@ public sealed class Painter
                 0.3f * b, 0.59f * b, 0.11f * b, 0, 0,
                 0, 0, 0, 1, 0,
             ]);
+    }
+
+    /// <summary>A prepared picture, once made, and the last frame that asked for it.</summary>
+    private struct PreparedPicture
+    {
+        public SKImage? Picture;
+        public int Asked;
     }
 }

@@ -121,6 +121,16 @@ public sealed class Renderer
             canvas.RestoreToCount(outside);
         }
 
+        // A picture prepared in this frame rounds a step otherwise than what it stands in for: lest a part drawn with it meet
+        // one left from before, a frame drawn in parts is followed by one drawn whole.
+        var whole = new SKRectI(0, 0, (int)surface.X, (int)surface.Y);
+        if (painter.HasPreparedAnew && parts.Count > 0)
+        {
+            painter.HasPreparedAnew = false;
+            if (parts is not [var only] || only != whole)
+                shown.Forget();
+        }
+
         return parts;
     }
 

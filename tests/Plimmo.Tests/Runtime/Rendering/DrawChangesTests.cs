@@ -31,6 +31,23 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Empty(scene.Frame());
     }
 
+    [Fact]
+    public void AFrameDrawnInPartsThatPreparesATintedPictureIsFollowedByOneDrawnWhole()
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Sprite.Color = Color.Red;
+        Assert.NotEqual([WholeSurface], scene.Frame());
+
+        // Tinted in a second frame, the sprite is drawn from a picture tinted beforehand, which may round a step otherwise
+        // than the filter did where the parts drawn before it still show.
+        scene.Sprite.Color = Color.Red.WithAlpha(0.9f);
+        Assert.NotEqual([WholeSurface], scene.Frame());
+        Assert.Equal([WholeSurface], scene.Frame());
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+        Assert.Empty(scene.Frame());
+    }
+
     [Theory]
     [InlineData("particles", 60, 60)]
     [InlineData("tween", 60, 60)]

@@ -1,3 +1,4 @@
+using CsCheck;
 using SkiaSharp;
 
 namespace Plimmo.Tests.Runtime;
@@ -57,9 +58,9 @@ public sealed class PainterTests : LoopTest
     }
 
     [Theory]
-    [InlineData(0.3f, 0.55f, true)]
+    [InlineData(0.15f, 0.28f, true)]
     [InlineData(0.05f, 2.5f, false)]
-    public void ParticlesWithinOneStepOfSizeGoInOneCallDrawnFromOnePicture(float smallest, float largest, bool isOneCall)
+    public void SmallParticlesWithinOneStepOfSizeGoInOneCallDrawnFromOnePicture(float smallest, float largest, bool isOneCall)
     {
         var dot = Dot();
         var particles = Node.Spawn("fx").Add(new Particles
@@ -73,9 +74,149 @@ public sealed class PainterTests : LoopTest
         Step();
         Assert.Equal(60, particles.Count);
 
-        // Between 0.3 and 0.55 of their picture's size, they are drawn from one rasterised at half of it.
+        // Between 0.15 and 0.28 of their picture's size, they are drawn from one rasterised at a quarter of it. (A copy as
+        // large as a finger goes on its own on the CPU, where that fills it faster.)
         Assert.Equal(isOneCall, Operations() == alone);
-        Assert.Equal(isOneCall, dot.RasterisedScales.SequenceEqual([0.5f]));
+        Assert.Equal(isOneCall, dot.RasterisedScales.SequenceEqual([0.25f]));
+    }
+
+    [Fact]
+    public void APictureIsSentInPartsThatLeaveOutOnlyWhatSmoothSamplingReadsAsClear()
+    {
+        var blob = Gen.Select(Gen.Float[0, 1], Gen.Float[0, 1], Gen.Float[0.03f, 0.4f], Gen.Int[1, 255], Gen.Bool);
+        Gen.Select(Gen.Int[40, 170], Gen.Int[40, 170], blob.Array[0, 7]).Sample((width, height, blobs) =>
+        {
+            using var image = Blobs(width, height, blobs);
+            using var pixels = image.PeekPixels();
+            var alpha = pixels.GetPixelSpan<uint>().ToArray().Select(pixel => pixel >> 24).ToArray();
+            var owners = new int[width * height];
+            foreach (var part in Painter.PartsOf(image))
+            {
+                for (var y = part.Top; y < part.Bottom; y++)
+                {
+                    for (var x = part.Left; x < part.Right; x++)
+                        owners[y * width + x]++;
+                }
+            }
+
+            // A pixel drawn is drawn once, and every pixel that smooth sampling reads a seen pixel from is drawn.
+            Assert.All(owners, count => Assert.InRange(count, 0, 1));
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    if (alpha[y * width + x] == 0)
+                        continue;
+                    for (var near = Math.Max(0, y - 1); near <= Math.Min(height - 1, y + 1); near++)
+                    {
+                        for (var beside = Math.Max(0, x - 1); beside <= Math.Min(width - 1, x + 1); beside++)
+                            Assert.Equal(1, owners[near * width + beside]);
+                    }
+                }
+            }
+
+            // A turned copy is filled within one outline around the very same pixels.
+            if (Painter.OutlineOf(image) is { } outline)
+            {
+                for (var i = 0; i < owners.Length; i++)
+                    Assert.Equal(owners[i] == 1, outline.Contains(i % width + 0.5f, i / width + 0.5f));
+            }
+        }, iter: 60, threads: 1);
+    }
+
+    [Fact]
+    public void ParticlesAndSpritesDrawnInPartsShowTheSamePixelsAsTheirWholePicture()
+    {
+        // A thick opaque ring beside a disc: a pixel left out where the parts meet would show the dark backdrop through it.
+        using var picture = Blobs(160, 120, [(0.3f, 0.5f, 0.25f, 255, true), (0.78f, 0.4f, 0.17f, 255, false)]);
+        var sprite = new Sprite("ring", picture);
+        Color[] tints = [Color.White, Color.Hex(0xC8F2FF), Color.Hex(0xFF4D66, 0.6f)];
+        var turns = Gen.OneOf(Gen.Const(0f), Gen.Const(90f), Gen.Float[0, 360]);
+        Gen.Select(turns, Gen.Float[0.3f, 4], Gen.Int[0, tints.Length - 1], Gen.Bool, Gen.Bool, Gen.Float[-1, 1]).Sample(
+            (degrees, width, tint, isParticle, isAdditive, offset) =>
+            {
+                var node = Node.Spawn("shown").At(offset, -offset / 2);
+                if (isParticle)
+                {
+                    node.Add(new Particles
+                    {
+                        Sprite = sprite, Burst = 1, Life = 9, Size = width, Speed = 0, Rotation = degrees, Colors = [tints[tint]],
+                        SizeOverLife = [1], AlphaOverLife = [1], Additive = isAdditive,
+                    });
+                }
+                else
+                {
+                    node.Turned(degrees).Add(new SpriteView
+                    {
+                        Sprite = sprite, Size = new(width, width * 0.75f), Color = tints[tint], Additive = isAdditive,
+                    });
+                }
+
+                // The second frame of a tint is drawn from a picture tinted beforehand, whose smooth sampling rounds otherwise
+                // by a few steps at most; a pixel left out, or one drawn twice, would be off by far more.
+                try
+                {
+                    Step();
+                    using var whole = Whole(picture, node, isParticle ? degrees : 0, width, tints[tint], isAdditive);
+                    for (var frame = 0; frame < 2; frame++, Step())
+                    {
+                        using var drawn = Renderer.Capture(0.5f);
+                        Assert.InRange(LargestDifference(drawn, whole), 0, 24);
+                    }
+                }
+                finally
+                {
+                    node.DestroyNow();
+                }
+            }, iter: 40, threads: 1);
+    }
+
+    // Soft-edged discs, or rings, of some opacity, at places and sizes given as shares of the picture.
+    private static SKImage Blobs(int width, int height, (float X, float Y, float Radius, int Alpha, bool IsRing)[] blobs)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        surface.Canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true };
+        foreach (var (x, y, radius, alpha, isRing) in blobs)
+        {
+            var size = radius * Math.Min(width, height);
+            paint.Color = new SKColor(0xF0, 0xC0, 0x40, (byte)alpha);
+            (paint.Style, paint.StrokeWidth) = isRing ? (SKPaintStyle.Stroke, size / 2) : (SKPaintStyle.Fill, 0);
+            surface.Canvas.DrawCircle(x * width, y * height, size, paint);
+        }
+
+        return surface.Snapshot();
+    }
+
+    // The screen as it would be with the whole picture drawn at once, at half the display's size, with smooth sampling.
+    private static SKImage Whole(SKImage picture, Node node, float degrees, float width, Color tint, bool isAdditive)
+    {
+        var size = Display.Size / 2;
+        using var surface = SKSurface.Create(new SKImageInfo((int)size.X, (int)size.Y));
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(0x1B, 0x10, 0x40));
+        var m = Matrix3x2.CreateScale(1, -1) * node.LocalToWorld * Painter.WorldToSurface(size);
+        canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+        canvas.RotateDegrees(-degrees);
+        canvas.Scale(width / picture.Width);
+        using var paint = new SKPaint
+        {
+            Color = SKColors.White.WithAlpha((byte)(tint.A * 255 + 0.5f)),
+            ColorFilter = SKColorFilter.CreateBlendMode(tint.WithAlpha(1).ToSkia(), SKBlendMode.Modulate),
+            BlendMode = isAdditive ? SKBlendMode.Plus : SKBlendMode.SrcOver,
+        };
+        canvas.DrawImage(picture, -picture.Width / 2f, -picture.Height / 2f, new SKSamplingOptions(SKFilterMode.Linear), paint);
+        return surface.Snapshot();
+    }
+
+    private static int LargestDifference(SKImage drawn, SKImage expected)
+    {
+        var (a, b) = (Pictures.Pixels(drawn), Pictures.Pixels(expected));
+        Assert.Equal(a.Length, b.Length);
+        var largest = 0;
+        for (var i = 0; i < a.Length; i++)
+            largest = Math.Max(largest, Math.Abs(a[i] - b[i]));
+        return largest;
     }
 
     private static int Operations()
