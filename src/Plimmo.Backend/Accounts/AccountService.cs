@@ -71,10 +71,10 @@ public sealed class AccountService(Servers servers) : Service(servers)
 
     /// <summary>
     /// Gives a request for an account its turn, or refuses it at once with 429: nothing waits for the pace, so a program that
-    /// asks over and over holds no place ahead of anybody. Each connection has an allowance of its own, and the machine one over all of
-    /// them; while the machine's is spent, only a connection that has had none lately is given an account. The game asks on
-    /// its first start, once, so a loop of requests on connections that it keeps spends its own allowance and then the
-    /// machine's, and never the game's turn.
+    /// asks over and over holds no place ahead of anybody. Each connection has an allowance of its own, and the machine one
+    /// over all of them; while the machine's is spent, only a connection that has had none lately is given an account. The
+    /// game asks on its first start, once, so a loop of requests on connections that it keeps spends its own allowance and
+    /// then the machine's, and never the game's turn.
     /// </summary>
     /// <exception cref="Refusal">
     /// The connection's allowance is spent, or the machine's is and the connection has had some of its own.

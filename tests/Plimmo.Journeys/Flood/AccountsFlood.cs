@@ -124,8 +124,8 @@ internal static class AccountsFlood
                               + $"{serve.ResidentMegabytes} MB and {(isAnswering ? "still answer" : "no longer answer")}.");
             Console.WriteLine($"The first start asked {asked} times and was given an account {made} times; the longest answer "
                               + $"took {longest.TotalSeconds:F1} s.");
-            Console.WriteLine($"The player's fresh requests: {answered} of {played} answered; {player.Unanswered}; their two chat "
-                              + $"connections were cut {player.Cuts} times.");
+            Console.WriteLine($"The player's fresh requests: {answered} of {played} answered; {player.Unanswered}; "
+                              + $"their two chat connections were cut {player.Cuts} times.");
             return made == asked && isEachAnswered && isAnswering && answered * 10 >= played * 9 ? 0 : 1;
         }
         finally

@@ -94,7 +94,8 @@ internal static class FloodCommand
         {
             Description = "The loop opens a new connection for each request rather than keeping its own.",
         };
-        Command made = new("accounts", "A loop of requests for accounts beside a game's first start and a player.") { keyed, newEach };
+        Command made =
+            new("accounts", "A loop of requests for accounts beside a game's first start and a player.") { keyed, newEach };
         made.SetAction(parsed => AccountsFlood.Accounts(parsed.GetValue(descriptors),
             Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 1024), parsed.GetValue(keyed),
             parsed.GetValue(newEach), parsed.GetValue(log)));
