@@ -28,6 +28,10 @@ public sealed class Painter
     private const int SmallestSplitPicture = 48 * 48, SmallestCell = 8, MostCellsAcross = 16;
     private const float MostSplitShare = 0.9f;
 
+    // A sprite shown over fewer pixels than this costs more to send in parts, or through an outline, than their clear cells
+    // save in filling, as a board's pieces would.
+    private const int SmallestSpriteInParts = 96 * 96;
+
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     private static readonly ConditionalWeakTable<SKImage, StrongBox<SKRectI>> Contents = [];
@@ -138,22 +142,26 @@ public sealed class Painter
 
         var stretch = Vector2.Abs(box.Size) / sprite.Size;
         var image = Rasterise(sprite, Math.Max(stretch.X, stretch.Y));
-        if (ContentOf(image).IsEmpty)
+        var content = ContentOf(image);
+        if (content.IsEmpty)
             return;
 
         var (across, down) = (box.Width / image.Width, box.Height / image.Height);
-        if (!grey && IsUpright && Prepared(image, tint) is { } prepared)
+        var isLarge = content.Width * across * content.Height * down * MathF.Abs(toSurface.GetDeterminant())
+            >= SmallestSpriteInParts;
+        var isTinted = tint.ToSkia().WithAlpha(byte.MaxValue) != SKColors.White || blend == SKBlendMode.Plus;
+        if (!grey && (isLarge || isTinted) && IsUpright && Prepared(image, tint) is { } prepared)
         {
-            DrawParts(prepared, PartsOf(image), new Vector2(across, down), default, tint.A);
+            DrawParts(prepared, isLarge ? PartsOf(image) : new ReadOnlySpan<SKRectI>(in content), new Vector2(across, down),
+                default, tint.A);
         }
-        else if (FillsOnCpu && OutlineOf(image) is { } outline)
+        else if (isLarge && FillsOnCpu && OutlineOf(image) is { } outline)
         {
             Canvas.Scale(across, down);
             DrawOutline(image, outline, Picture(tint, grey));
         }
         else
         {
-            var content = ContentOf(image);
             var shown = new SKRect(content.Left * across, content.Top * down, content.Right * across, content.Bottom * down);
             Canvas.DrawImage(image, content, shown, Smooth, Picture(tint, grey));
         }
@@ -457,7 +465,7 @@ public sealed class Painter
 
     // The parts of a prepared upright picture, each in its own call, laid over what is behind: their edges run along the
     // pixels, so that they meet exactly.
-    private void DrawParts(SKImage prepared, SKRectI[] parts, Vector2 scale, Vector2 origin, float alpha)
+    private void DrawParts(SKImage prepared, ReadOnlySpan<SKRectI> parts, Vector2 scale, Vector2 origin, float alpha)
     {
         var paint = Picture(Color.White with { A = alpha });
         paint.BlendMode = SKBlendMode.SrcOver;

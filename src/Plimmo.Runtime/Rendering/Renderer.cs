@@ -237,12 +237,14 @@ public sealed class Renderer
     {
         var unclipped = canvas.Save();
         var clip = -1;
-        // What lies wholly outside the part being drawn again is not drawn: most of a frame that redraws a small part.
+        // What lies wholly outside the part being drawn again is not drawn: most of a frame that redraws a small part. A frame
+        // drawn whole or nearly so draws most of what it holds, and asking each visual for its box would cost more than it saves.
         var drawnIn = canvas.DeviceClipBounds;
+        var culls = (float)drawnIn.Width * drawnIn.Height * 2 < painter.SurfaceSize.X * painter.SurfaceSize.Y;
         foreach (var entry in entries)
         {
             var visual = (Visual)entry.Item;
-            if (visual.Color.A <= 0 || (visual.Bounds(entry.Matrix) is { } box && painter.Misses(box, drawnIn)))
+            if (visual.Color.A <= 0 || (culls && visual.Bounds(entry.Matrix) is { } box && painter.Misses(box, drawnIn)))
                 continue;
 
             if (entry.Clip != clip)

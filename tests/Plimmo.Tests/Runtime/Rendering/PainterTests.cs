@@ -80,6 +80,31 @@ public sealed class PainterTests : LoopTest
         Assert.Equal(isOneCall, dot.RasterisedScales.SequenceEqual([0.25f]));
     }
 
+    [Theory]
+    [InlineData(0.65f, 0, false)]
+    [InlineData(0.65f, 30, false)]
+    [InlineData(3, 0, true)]
+    [InlineData(3, 30, true)]
+    public void OnlyALargeSpriteWithClearCellsIsSentInParts(float width, float degrees, bool isInParts)
+    {
+        // A ring: as large as a board's piece, its clear corners and hole save less than the calls for its parts would cost.
+        // A square, with no clear cell, is sent whole at any size.
+        using var ring = Blobs(160, 160, [(0.5f, 0.5f, 0.4f, 255, true)]);
+        using var square = Pictures.Filled(SKColors.Teal, 160, 160);
+        int Operations(SKImage picture)
+        {
+            var node = Node.Spawn("shown").Turned(degrees);
+            node.Add(new SpriteView { Sprite = new Sprite("shown", picture), Size = new(width, width) });
+            Step();
+            var operations = PainterTests.Operations();
+            node.DestroyNow();
+            return operations;
+        }
+
+        var (ringCalls, squareCalls) = (Operations(ring), Operations(square));
+        Assert.True(isInParts ? ringCalls > squareCalls : ringCalls == squareCalls, $"{ringCalls} against {squareCalls}");
+    }
+
     [Fact]
     public void APictureIsSentInPartsThatLeaveOutOnlyWhatSmoothSamplingReadsAsClear()
     {
