@@ -224,16 +224,25 @@ public static partial class ThalorHelper
             TimeSpan? busy = null;
             var reply = await ask(asked => busy = asked);
             Own.BusyFor = busy;
-            if (reply is not null || busy is not { TotalSeconds: <= LongestBusyPauseSeconds and var asked })
-                return reply;
-
-            var pause = MathF.Max((float)asked, LeastBusyPauseSeconds) * (1 + Chance.Range(0, BusySpread));
-            if (loop.UnscaledTime - since + pause > BusyPatienceSeconds)
+            if (reply is not null || BusyPause(busy, loop.UnscaledTime - since) is not { } pause)
                 return reply;
 
             Debugger.Verbose($"ThalorHelper :: the servers are busy; asking again in {pause:F1} s");
             await Wait.RealSeconds(pause);
         }
+    }
+
+    /// <summary>
+    /// How many seconds a start waits before it asks again servers that refused it as too busy and said how soon they may be
+    /// asked, when it has been refused so for the seconds given; null when it stops asking so.
+    /// </summary>
+    internal static float? BusyPause(TimeSpan? asked, double refusedFor)
+    {
+        if (asked is not { TotalSeconds: <= LongestBusyPauseSeconds and var seconds })
+            return null;
+
+        var pause = MathF.Max((float)seconds, LeastBusyPauseSeconds) * (1 + Chance.Range(0, BusySpread));
+        return refusedFor + pause > BusyPatienceSeconds ? null : pause;
     }
 
     private static LoginResult DealWithRequestError(string reason, LoginBridge.TYPE type)
