@@ -31,6 +31,9 @@ public enum Fault
 
     /// <summary>The same with 503.</summary>
     Unavailable,
+
+    /// <summary>The same with 500, as servers that fail of their own accord answer.</summary>
+    Failing,
 }
 
 /// <summary>
@@ -86,13 +89,17 @@ internal sealed class FaultLayer(
             case Fault.Silent:
                 await Task.Delay(Timeout.InfiniteTimeSpan, http.RequestAborted);
                 return true;
-            case Fault.Busy or Fault.Unavailable:
+            case Fault.Busy or Fault.Unavailable or Fault.Failing:
                 http.Response.Headers.Connection = "close";
                 if (retryAfter() is { } pause)
                     http.Response.Headers.RetryAfter = pause;
-                await Reply.Failure("the servers are busy; try again in a moment",
-                    fault == Fault.Busy ? StatusCodes.Status429TooManyRequests : StatusCodes.Status503ServiceUnavailable)
-                    .ExecuteAsync(http);
+                var status = fault switch
+                {
+                    Fault.Busy => StatusCodes.Status429TooManyRequests,
+                    Fault.Unavailable => StatusCodes.Status503ServiceUnavailable,
+                    _ => StatusCodes.Status500InternalServerError,
+                };
+                await Reply.Failure("the servers are busy; try again in a moment", status).ExecuteAsync(http);
                 return true;
             default:
                 return false;

@@ -101,8 +101,9 @@ internal static class AccountsFlood
                 }
             })).ToArray();
 
-            var (asked, made, requests, refused) = (0, 0, 0, 0);
+            var (asked, made) = (0, 0);
             List<TimeSpan> waits = [];
+            var answers = new Dictionary<string, int>();
             while (!over.IsCancellationRequested)
             {
                 // A first start of its own: a fresh client, as a new window's, which asks again as the game does when the
@@ -112,9 +113,8 @@ internal static class AccountsFlood
                 asked++;
                 while (true)
                 {
-                    requests++;
                     var (status, reply, retryAfter) = AskAsync(first, "/accounts/CreateId", "").GetAwaiter().GetResult();
-                    refused += status == "429" ? 1 : 0;
+                    answers[status] = answers.GetValueOrDefault(status) + 1;
                     if (reply?["userId"] is not null)
                         made++;
                     else if (ThalorHelper.BusyPause(retryAfter, watch.Elapsed.TotalSeconds) is { } pause)
@@ -140,8 +140,8 @@ internal static class AccountsFlood
                               + $"{(serve.DataBytes - before) / 1024.0 / 1024.0:F2} MB, and they hold "
                               + $"{serve.ResidentMegabytes} MB and {(isAnswering ? "still answer" : "no longer answer")}.");
             waits.Sort();
-            Console.WriteLine($"The first start asked {asked} times and was given an account {made} times, in {requests} "
-                              + $"requests of which {refused} were refused with 429; half took at most "
+            Console.WriteLine($"The first start asked {asked} times and was given an account {made} times, in requests "
+                              + $"answered {StrangersFlood.Told(answers)}; half took at most "
                               + $"{waits.ElementAtOrDefault((waits.Count - 1) / 2).TotalSeconds:F1} s, the longest "
                               + $"{waits.LastOrDefault().TotalSeconds:F1} s.");
             Console.WriteLine($"The player's fresh requests: {answered} of {played} answered; {player.Unanswered}; "

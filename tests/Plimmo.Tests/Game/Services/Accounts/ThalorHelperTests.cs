@@ -135,16 +135,19 @@ public sealed class ThalorHelperTests : AccountTest
     }
 
     // A server that keeps refusing must not make the game spin: each ask waits what it said, at least a second, and after a
-    // while of that the start fails and waits the pause that follows a failure, or the server's own when that is longer.
+    // while of that the start fails and waits the pause that follows a failure, or the server's own when that is longer. A
+    // server that fails of its own accord is asked again only after that pause, whatever it says.
     [Theory]
-    [InlineData("1", 1, 10)]
-    [InlineData("0", 1, 10)]
-    [InlineData("30", 30, 30)]
-    public void ServersThatAlwaysSayTheyAreBusyAreAskedNoSoonerThanTheySayAndAfterAWhileOnlyAfterAFailuresPause(
-        string retryAfter, double leastGap, double failurePause)
+    [InlineData(Fault.Busy, "1", 1, 10)]
+    [InlineData(Fault.Busy, "0", 1, 10)]
+    [InlineData(Fault.Unavailable, "30", 30, 30)]
+    [InlineData(Fault.Failing, "1", 10, 10)]
+    [InlineData(Fault.Down, "1", 10, 10)]
+    public void ServersThatKeepRefusingAStartAreAskedNoSoonerThanTheySayAndAfterAWhileOnlyAfterAFailuresPause(
+        Fault fault, string retryAfter, double leastGap, double failurePause)
     {
         ThalorHelper.RetryInitCount = 0;
-        var asks = Refuse("/CreateId", Fault.Busy, retryAfter, times: int.MaxValue);
+        var asks = Refuse("/CreateId", fault, retryAfter, times: int.MaxValue);
         var start = ThalorHelper.InitAsync();
         var tries = AskedAt(asks, 0, () => start.IsCompleted, limitSeconds: 25);
         Assert.Equal(LoginState.Disconnected, ThalorHelper.CurrentState);
