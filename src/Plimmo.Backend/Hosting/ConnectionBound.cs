@@ -302,8 +302,33 @@ internal sealed class ConnectionBound : IDisposable
                     most = places;
             }
 
-            return most is null ? null : TakeQuietest(most, except: null);
+            return most is null ? null : TakeNewestTurn(most) ?? TakeQuietest(most, except: null);
         }
+    }
+
+    // Under the gate: when nobody's places give one up, the request of nobody's that came last to wait for its turn is
+    // refused with 429 rather than one of them being cut as it is answered. They cannot be told apart, so one is as good as
+    // another, and the one that waited its turn and is now answered is spared: else a loop that keeps the servers' places
+    // full cuts, as it comes back, the requests that waited before it, a game's first start among them.
+    private Held? TakeNewestTurn(HashSet<Held> places)
+    {
+        if (!holdings.TryGetValue("", out var nobodys) || places != nobodys)
+            return null;
+        while (turns.Last?.Value is { } last)
+        {
+            turns.RemoveLast();
+            if (!last.TryGiveUpPlace())
+            {
+                last.Given!.TrySetResult(false);
+                continue;
+            }
+
+            last.IsRefusedItsTurn = true;
+            last.Given!.TrySetResult(false);
+            return last;
+        }
+
+        return null;
     }
 
     // Under the gate: the place that waits for its client longest gives itself up, or else the busy one that has heard from
@@ -507,7 +532,7 @@ internal sealed class ConnectionBound : IDisposable
             return taken;
         }
 
-        var last = (own.Count > limits.Few ? TakeQuietest(own, except: one) : null)
+        var last = (own.Count > limits.Few ? TakeNewestTurn(own) ?? TakeQuietest(own, except: one) : null)
                    ?? LongestWaiting(TimeSpan.Zero, TimeSpan.Zero);
         if (last is null)
         {
@@ -543,7 +568,7 @@ internal sealed class ConnectionBound : IDisposable
                 most = places;
         }
 
-        return most is null ? null : TakeQuietest(most, except: null);
+        return most is null ? null : TakeNewestTurn(most) ?? TakeQuietest(most, except: null);
     }
 
     private void CutTheSilent()
@@ -707,6 +732,9 @@ internal sealed class ConnectionBound : IDisposable
         /// </summary>
         public void MakeWay(string reason)
         {
+            // Its refusal closes it once it has been sent.
+            if (IsRefusedItsTurn)
+                return;
             if (IsHeard && Volatile.Read(ref Busy) == 0
                 && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
                 lifetime.RequestClose();
@@ -741,6 +769,9 @@ internal sealed class ConnectionBound : IDisposable
 
         /// <summary>Its place among the requests of nobody's that wait for their turn, in the list while it is there.</summary>
         public LinkedListNode<Held> Turn { get; }
+
+        /// <summary>Whether its request that waited for its turn was refused it, to make way; the gate guards it.</summary>
+        public bool IsRefusedItsTurn;
 
         /// <summary>Whether its request that waited for its turn was given it; the bound's gate guards it.</summary>
         public TaskCompletionSource<bool>? Given { get; set; }
