@@ -15,8 +15,9 @@ namespace Plimmo.Backend;
 /// (one request for as long as it lasts) are not cut for that; when every place holds one, the newcomer is let in on credit
 /// until its request shows whose it is, and then the account that holds the most gives up the one of its places that has
 /// been quiet longest, so long as it holds more than the newcomer's account does with it: so many accounts that each hold a
-/// few keep no player out. A place belongs to the account whose session its requests show, and one account holds only so
-/// many at once; beyond that a request of its own that is still being answered is never cut, and the newcomer is refused.
+/// few keep no player out; when that account is nobody's, the last of its requests to wait for its turn is refused first.
+/// A place belongs to the account whose session its requests show, and one account holds only so many at once; beyond that
+/// a request of its own that is still being answered is never cut, and the newcomer is refused.
 /// Requests that show no session, such as a game's first start asking for its account, share one account's places and
 /// cannot be told apart: while those are all taken, each waits its turn for a moment, first come first served, and one on a
 /// connection that already holds a place goes behind those that wait, so that a loop of them has no more turns than anyone.
