@@ -15,7 +15,8 @@ namespace Plimmo.Backend;
 /// (one request for as long as it lasts) are not cut for that; when every place holds one, the newcomer is let in on credit
 /// until its request shows whose it is, and then the account that holds the most gives up the one of its places that has
 /// been quiet longest, so long as it holds more than the newcomer's account does with it: so many accounts that each hold a
-/// few keep no player out; when that account is nobody's, the last of its requests to wait for its turn is refused first.
+/// few keep no player out; when that account is nobody's, the last of its requests to wait for its turn is refused first,
+/// and a newcomer of nobody's is refused rather than cut one of nobody's being answered.
 /// A place belongs to the account whose session its requests show, and one account holds only so many at once; beyond that
 /// a request of its own that is still being answered is never cut, and the newcomer is refused.
 /// Requests that show no session, such as a game's first start asking for its account, share one account's places and
@@ -533,11 +534,17 @@ internal sealed class ConnectionBound : IDisposable
             return taken;
         }
 
-        var last = (own.Count > limits.Few ? TakeNewestTurn(own) ?? TakeQuietest(own, except: one) : null)
+        // Nobody's newcomer cuts none of nobody's requests as they are answered: it cannot be told from them, so it is as
+        // well refused, with 429, as a loop of them that keeps its connections would otherwise cut, with each one that it
+        // opens again, the one that has been answered longest, a first start's among them.
+        var isNobodys = one.Owner.Length == 0;
+        var last = (own.Count > limits.Few ? TakeNewestTurn(own) ?? (isNobodys ? null : TakeQuietest(own, except: one)) : null)
                    ?? LongestWaiting(TimeSpan.Zero, TimeSpan.Zero);
         if (last is null)
         {
-            refusal = StatusCodes.Status503ServiceUnavailable;
+            refusal = isNobodys && own.Count > limits.Few
+                ? StatusCodes.Status429TooManyRequests
+                : StatusCodes.Status503ServiceUnavailable;
             return null;
         }
 

@@ -121,6 +121,23 @@ public sealed partial class ConnectionBoundTests
         Assert.Equal(host.Limits.MostOfAnAccount, served.Count);
     }
 
+    // The same when none waits: those being answered keep their places, and the newcomer, which cannot be told from them, is
+    // refused with 429 rather than one of them being cut.
+    [Fact]
+    public void ANewcomerWithoutASessionBeyondEveryPlaceIsRefusedWith429RatherThanCuttingOneOfItsOwnKindBeingAnswered()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.Most).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.Most);
+
+        var refused = ReadToEnd(SendAs(Connect(host), "new"), Patience);
+        Assert.StartsWith("HTTP/1.1 429", refused);
+        Assert.DoesNotContain("(still open)", refused, StringComparison.Ordinal);
+        Assert.All(holders, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+        Assert.DoesNotContain("new", served);
+    }
+
     /// <summary>
     /// The names of the requests that reach the routes, in the order that they do: one named <c>hold…</c> is never answered
     /// and holds its place until its client goes, and <c>slow</c> is answered after the host's slow delay.
