@@ -85,6 +85,9 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
     /// <summary>How long a <see cref="Fault.Slow"/> request waits before it is answered.</summary>
     public TimeSpan SlowDelay { get; set; } = TimeSpan.FromSeconds(3);
 
+    /// <summary>The <c>Retry-After</c> that a <see cref="Fault.Busy"/> or <see cref="Fault.Unavailable"/> refusal says.</summary>
+    public string? BusyRetryAfter { get; set; } = "1";
+
     /// <summary>Completes when requests are being answered.</summary>
     public Task Ready => starting;
 
@@ -156,7 +159,8 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         app.Use(bound.HeardAsync);
         var cuts = app.Services.GetRequiredService<CutLog>();
         app.Use(new RequestGuard(fault => Faulted(fault), cuts).InvokeAsync);
-        app.Use(new FaultLayer(request => Faults(request), () => SlowDelay, request => Replies(request)).InvokeAsync);
+        app.Use(new FaultLayer(
+            request => Faults(request), () => SlowDelay, request => Replies(request), () => BusyRetryAfter).InvokeAsync);
         // The route's bound on its body holds before the body is decompressed or read.
         app.UseRouting();
         app.Use(BodyLimit.Guard(Limits.BodyDeadline, cuts));

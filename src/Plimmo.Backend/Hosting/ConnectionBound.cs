@@ -15,8 +15,10 @@ namespace Plimmo.Backend;
 /// (one request for as long as it lasts) are not cut for that; when every place holds one, the newcomer is let in on credit
 /// until its request shows whose it is, and then the account that holds the most gives up the one of its places that has
 /// been quiet longest, so long as it holds more than the newcomer's account does with it: so many accounts that each hold a
-/// few keep no player out. A place belongs to the account whose session its requests show, and one account holds only so
-/// many at once; beyond that a request of its own that is still being answered is never cut, and the newcomer is refused.
+/// few keep no player out; when that account is nobody's, the last of its requests to wait for its turn is refused first,
+/// and a newcomer of nobody's is refused rather than cut one of nobody's being answered.
+/// A place belongs to the account whose session its requests show, and one account holds only so many at once; beyond that
+/// a request of its own that is still being answered is never cut, and the newcomer is refused.
 /// Requests that show no session, such as a game's first start asking for its account, share one account's places and
 /// cannot be told apart: while those are all taken, each waits its turn for a moment, first come first served, and one on a
 /// connection that already holds a place goes behind those that wait, so that a loop of them has no more turns than anyone.
@@ -302,8 +304,33 @@ internal sealed class ConnectionBound : IDisposable
                     most = places;
             }
 
-            return most is null ? null : TakeQuietest(most, except: null);
+            return most is null ? null : TakeNewestTurn(most) ?? TakeQuietest(most, except: null);
         }
+    }
+
+    // Under the gate: when nobody's places give one up, the request of nobody's that came last to wait for its turn is
+    // refused with 429 rather than one of them being cut as it is answered. They cannot be told apart, so one is as good as
+    // another, and the one that waited its turn and is now answered is spared: else a loop that keeps the servers' places
+    // full cuts, as it comes back, the requests that waited before it, a game's first start among them.
+    private Held? TakeNewestTurn(HashSet<Held> places)
+    {
+        if (!holdings.TryGetValue("", out var nobodys) || places != nobodys)
+            return null;
+        while (turns.Last?.Value is { } last)
+        {
+            turns.RemoveLast();
+            if (!last.TryGiveUpPlace())
+            {
+                last.Given!.TrySetResult(false);
+                continue;
+            }
+
+            last.IsRefusedItsTurn = true;
+            last.Given!.TrySetResult(false);
+            return last;
+        }
+
+        return null;
     }
 
     // Under the gate: the place that waits for its client longest gives itself up, or else the busy one that has heard from
@@ -507,11 +534,17 @@ internal sealed class ConnectionBound : IDisposable
             return taken;
         }
 
-        var last = (own.Count > limits.Few ? TakeQuietest(own, except: one) : null)
+        // Nobody's newcomer cuts none of nobody's requests as they are answered: it cannot be told from them, so it is as
+        // well refused, with 429, as a loop of them that keeps its connections would otherwise cut, with each one that it
+        // opens again, the one that has been answered longest, a first start's among them.
+        var isNobodys = one.Owner.Length == 0;
+        var last = (own.Count > limits.Few ? TakeNewestTurn(own) ?? (isNobodys ? null : TakeQuietest(own, except: one)) : null)
                    ?? LongestWaiting(TimeSpan.Zero, TimeSpan.Zero);
         if (last is null)
         {
-            refusal = StatusCodes.Status503ServiceUnavailable;
+            refusal = isNobodys && own.Count > limits.Few
+                ? StatusCodes.Status429TooManyRequests
+                : StatusCodes.Status503ServiceUnavailable;
             return null;
         }
 
@@ -543,7 +576,7 @@ internal sealed class ConnectionBound : IDisposable
                 most = places;
         }
 
-        return most is null ? null : TakeQuietest(most, except: null);
+        return most is null ? null : TakeNewestTurn(most) ?? TakeQuietest(most, except: null);
     }
 
     private void CutTheSilent()
@@ -707,6 +740,9 @@ internal sealed class ConnectionBound : IDisposable
         /// </summary>
         public void MakeWay(string reason)
         {
+            // Its refusal closes it once it has been sent.
+            if (IsRefusedItsTurn)
+                return;
             if (IsHeard && Volatile.Read(ref Busy) == 0
                 && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
                 lifetime.RequestClose();
@@ -741,6 +777,9 @@ internal sealed class ConnectionBound : IDisposable
 
         /// <summary>Its place among the requests of nobody's that wait for their turn, in the list while it is there.</summary>
         public LinkedListNode<Held> Turn { get; }
+
+        /// <summary>Whether its request that waited for its turn was refused it, to make way; the gate guards it.</summary>
+        public bool IsRefusedItsTurn;
 
         /// <summary>Whether its request that waited for its turn was given it; the bound's gate guards it.</summary>
         public TaskCompletionSource<bool>? Given { get; set; }

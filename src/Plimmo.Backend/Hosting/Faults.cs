@@ -22,6 +22,18 @@ public enum Fault
 
     /// <summary>Takes the request and never answers: the connection stays open until the caller gives up.</summary>
     Silent,
+
+    /// <summary>
+    /// Refuses it with 429, <see cref="BackendHost.BusyRetryAfter"/> and <c>Connection: close</c>, as servers with too many
+    /// at once do.
+    /// </summary>
+    Busy,
+
+    /// <summary>The same with 503.</summary>
+    Unavailable,
+
+    /// <summary>The same with 500, as servers that fail of their own accord answer.</summary>
+    Failing,
 }
 
 /// <summary>
@@ -29,7 +41,10 @@ public enum Fault
 /// the servers' JSON reply to the rewriter that the host picks for it.
 /// </summary>
 internal sealed class FaultLayer(
-    Func<HttpRequest, Fault> rule, Func<TimeSpan> slowDelay, Func<HttpRequest, Func<string, string>?> rewriters)
+    Func<HttpRequest, Fault> rule,
+    Func<TimeSpan> slowDelay,
+    Func<HttpRequest, Func<string, string>?> rewriters,
+    Func<string?> retryAfter)
 {
     private static readonly byte[] Junk = "\u0001\u0002<html>{\"ok\":tru\u00ff\u00fe]]]"u8.ToArray();
 
@@ -54,7 +69,8 @@ internal sealed class FaultLayer(
     /// <summary>True when the fault has answered in place of the servers.</summary>
     private async Task<bool> MisbehaveAsync(HttpContext http, RequestDelegate next)
     {
-        switch (rule(http.Request))
+        var fault = rule(http.Request);
+        switch (fault)
         {
             case Fault.Down:
                 http.Abort();
@@ -72,6 +88,18 @@ internal sealed class FaultLayer(
                 return true;
             case Fault.Silent:
                 await Task.Delay(Timeout.InfiniteTimeSpan, http.RequestAborted);
+                return true;
+            case Fault.Busy or Fault.Unavailable or Fault.Failing:
+                http.Response.Headers.Connection = "close";
+                if (retryAfter() is { } pause)
+                    http.Response.Headers.RetryAfter = pause;
+                var status = fault switch
+                {
+                    Fault.Busy => StatusCodes.Status429TooManyRequests,
+                    Fault.Unavailable => StatusCodes.Status503ServiceUnavailable,
+                    _ => StatusCodes.Status500InternalServerError,
+                };
+                await Reply.Failure("the servers are busy; try again in a moment", status).ExecuteAsync(http);
                 return true;
             default:
                 return false;

@@ -58,6 +58,9 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
 
     public string? Error { get; private set; }
 
+    /// <summary>How long the server asked to be left alone before it is asked again, when its reply said so.</summary>
+    public TimeSpan? RetryAfter { get; private set; }
+
     public Dictionary<string, string>? ResponseHeaders { get; private set; }
 
     public byte[] Data { get; private set; } = [];
@@ -145,6 +148,7 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
             ResponseHeaders = response.Headers.Concat(response.Content.Headers)
                 .ToDictionary(header => header.Key, header => string.Join(",", header.Value), StringComparer.OrdinalIgnoreCase);
             ResponseCode = (int)response.StatusCode;
+            RetryAfter = AskedPause(response.Headers);
             if (ResponseCode >= 400)
                 Finish(WebRequestResult.ProtocolError, $"HTTP/{response.Version} {ResponseCode} {response.ReasonPhrase}");
             else
@@ -173,6 +177,14 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
         downloadProgress = 1;
         return received.ToArray();
     }
+
+    // A date is read against the reply's own, so that a clock of this machine's that is off does not shorten it.
+    private static TimeSpan? AskedPause(HttpResponseHeaders headers) => headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta,
+        { Date: { } date } when headers.Date is { } sent => date > sent ? date - sent : TimeSpan.Zero,
+        _ => null,
+    };
 
     // The result is written last: it is what tells the loop's thread that the rest can be read.
     private void Finish(WebRequestResult outcome, string? error)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Text.Json.Nodes;
+using KorvoPlatform.Thalor;
 using Plimmo.Backend;
 
 namespace Plimmo.Journeys;
@@ -94,22 +95,38 @@ internal static class AccountsFlood
             {
                 while (!over.IsCancellationRequested)
                 {
-                    var (status, _) = await AskAsync(loopClient, "/accounts/CreateId", "");
+                    var (status, _, _) = await AskAsync(loopClient, "/accounts/CreateId", "");
                     lock (statuses)
                         statuses[status] = statuses.GetValueOrDefault(status) + 1;
                 }
             })).ToArray();
 
-            var (asked, made, longest) = (0, 0, TimeSpan.Zero);
+            var (asked, made) = (0, 0);
+            List<TimeSpan> waits = [];
+            var answers = new Dictionary<string, int>();
             while (!over.IsCancellationRequested)
             {
-                // A first start of its own: a fresh client, as a new window's.
+                // A first start of its own: a fresh client, as a new window's, which asks again as the game does when the
+                // servers say that they are too busy.
                 using var first = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
                 var watch = Stopwatch.StartNew();
                 asked++;
-                if (Ask(first, "/accounts/CreateId", "").Reply?["userId"] is not null)
-                    made++;
-                longest = watch.Elapsed > longest ? watch.Elapsed : longest;
+                while (true)
+                {
+                    var (status, reply, retryAfter) = AskAsync(first, "/accounts/CreateId", "").GetAwaiter().GetResult();
+                    answers[status] = answers.GetValueOrDefault(status) + 1;
+                    if (reply?["userId"] is not null)
+                        made++;
+                    else if (ThalorHelper.BusyPause(retryAfter, watch.Elapsed.TotalSeconds) is { } pause)
+                    {
+                        Thread.Sleep(TimeSpan.FromSeconds(pause));
+                        continue;
+                    }
+
+                    break;
+                }
+
+                waits.Add(watch.Elapsed);
                 over.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(3));
             }
 
@@ -122,8 +139,11 @@ internal static class AccountsFlood
             Console.WriteLine($"The loop's requests: {StrangersFlood.Told(statuses)}; the servers' data grew by "
                               + $"{(serve.DataBytes - before) / 1024.0 / 1024.0:F2} MB, and they hold "
                               + $"{serve.ResidentMegabytes} MB and {(isAnswering ? "still answer" : "no longer answer")}.");
-            Console.WriteLine($"The first start asked {asked} times and was given an account {made} times; the longest answer "
-                              + $"took {longest.TotalSeconds:F1} s.");
+            waits.Sort();
+            Console.WriteLine($"The first start asked {asked} times and was given an account {made} times, in requests "
+                              + $"answered {StrangersFlood.Told(answers)}; half took at most "
+                              + $"{waits.ElementAtOrDefault((waits.Count - 1) / 2).TotalSeconds:F1} s, the longest "
+                              + $"{waits.LastOrDefault().TotalSeconds:F1} s.");
             Console.WriteLine($"The player's fresh requests: {answered} of {played} answered; {player.Unanswered}; "
                               + $"their two chat connections were cut {player.Cuts} times.");
             return made == asked && isEachAnswered && isAnswering && answered * 10 >= played * 9 ? 0 : 1;
@@ -155,10 +175,15 @@ internal static class AccountsFlood
     }
 
     /// <summary>The status of a post, as a number or how it failed, and its reply when it succeeded.</summary>
-    private static (string Status, JsonNode? Reply) Ask(HttpClient client, string path, string body) =>
-        AskAsync(client, path, body).GetAwaiter().GetResult();
+    private static (string Status, JsonNode? Reply) Ask(HttpClient client, string path, string body)
+    {
+        var (status, reply, _) = AskAsync(client, path, body).GetAwaiter().GetResult();
+        return (status, reply);
+    }
 
-    private static async Task<(string Status, JsonNode? Reply)> AskAsync(HttpClient client, string path, string body)
+    /// <summary>The same, and how soon servers that refused it as too busy said that they may be asked again.</summary>
+    private static async Task<(string Status, JsonNode? Reply, TimeSpan? RetryAfter)> AskAsync(
+        HttpClient client, string path, string body)
     {
         try
         {
@@ -167,15 +192,17 @@ internal static class AccountsFlood
             var reply = answer.StatusCode == HttpStatusCode.OK
                 ? JsonNode.Parse(await answer.Content.ReadAsStringAsync())
                 : null;
-            return (status, (string?)reply?["result"] == "success" ? reply : null);
+            var isBusy = answer.StatusCode is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable;
+            return (status, (string?)reply?["result"] == "success" ? reply : null,
+                isBusy ? answer.Headers.RetryAfter?.Delta : null);
         }
         catch (HttpRequestException error)
         {
-            return (error.HttpRequestError.ToString(), null);
+            return (error.HttpRequestError.ToString(), null, null);
         }
         catch (TaskCanceledException)
         {
-            return ("timed out", null);
+            return ("timed out", null, null);
         }
     }
 }

@@ -97,8 +97,8 @@ internal static class FloodCommand
         Command made =
             new("accounts", "A loop of requests for accounts beside a game's first start and a player.") { keyed, newEach };
         made.SetAction(parsed => AccountsFlood.Accounts(parsed.GetValue(descriptors),
-            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 1024), parsed.GetValue(keyed),
-            parsed.GetValue(newEach), parsed.GetValue(log)));
+            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, MostConnections),
+            parsed.GetValue(keyed), parsed.GetValue(newEach), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
             count, seconds, descriptors, log, atOnce, sockets, bodies, strangers, logins, made,

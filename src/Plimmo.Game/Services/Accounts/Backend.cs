@@ -10,11 +10,13 @@ internal static class Backend
     private static readonly string? socialApiRootUrl = ThalorConfig.SocialUrl;
     private static readonly SessionWire Wire = new("Thalor", ThalorConfig.TimeOutSec);
 
-    public static Task<CreateIdResponse?> CreateId() =>
-        Wire.CallRestApiForJson<CreateIdResponse>(loginApiRootUrl + "/CreateId", null);
+    /// <param name="busy">Told how soon servers that were too busy to answer said that they may be asked again.</param>
+    public static Task<CreateIdResponse?> CreateId(Action<TimeSpan>? busy = null) =>
+        Wire.CallRestApiForJson<CreateIdResponse>(loginApiRootUrl + "/CreateId", null, busy: busy);
 
-    public static Task<LoginResponse?> Login(LoginParam param) =>
-        Wire.CallRestApiForJson<LoginResponse>(loginApiRootUrl + "/Login", null, param);
+    /// <param name="busy">Told how soon servers that were too busy to answer said that they may be asked again.</param>
+    public static Task<LoginResponse?> Login(LoginParam param, Action<TimeSpan>? busy = null) =>
+        Wire.CallRestApiForJson<LoginResponse>(loginApiRootUrl + "/Login", null, param, busy);
 
     public static Task<DeleteIdResponse?> DeleteId(string? apiKey)
     {

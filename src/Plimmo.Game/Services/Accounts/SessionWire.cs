@@ -52,11 +52,17 @@ public sealed class SessionWire(string service, float timeOutSec)
     public void SetHeaderForGzip(string name, string? value) => SetHeader(headersForGzip, name, value, "SetHeaderForGzip");
 
     /// <summary>Posts a record as JSON, or no body at all.</summary>
-    public async Task<T?> CallRestApiForJson<T>(string apiUrl, string? apiKey, object? param = null) where T : class
+    /// <param name="busy">Told how soon servers that were too busy to answer said that they may be asked again.</param>
+    public async Task<T?> CallRestApiForJson<T>(
+        string apiUrl, string? apiKey, object? param = null, Action<TimeSpan>? busy = null) where T : class
     {
         var body = param is null ? "" : SimpleJsonConverter.Serialize(param);
         SetHeaderForJson(ApiKeyHeader, apiKey);
-        return Read<T>(apiUrl, body, await WebRequestHelper.Post(apiUrl, body, timeOutSec, headersForJson));
+        var outcome = await WebRequestHelper.Post(apiUrl, body, timeOutSec, headersForJson);
+        var reply = Read<T>(apiUrl, body, outcome);
+        if (reply is null && outcome.error.RetryAfter is { } pause)
+            busy?.Invoke(pause);
+        return reply;
     }
 
     public async Task<T?> CallRestApiForGzip<T>(string apiUrl, string? apiKey, string uriFormData) where T : class

@@ -16,6 +16,11 @@ public static partial class ThalorHelper
     // that were down or too busy to answer come back by themselves, and the player's window must follow without a restart.
     private const float RetrySeconds = 10, LongestRetrySeconds = 160;
 
+    // Servers too busy to answer a request that shows no session cannot tell a start's from those of a loop of the same, and
+    // refuse it with a short Retry-After: the start asks again that much later, with a little spread so that many windows
+    // do not come back in step, and counts as failed only after a while of such refusals, or at a pause that is not short.
+    private const float BusyPatienceSeconds = 20, LongestBusyPauseSeconds = 5, LeastBusyPauseSeconds = 1, BusySpread = 0.5f;
+
     public static event Action? OnBeforeInit;
 
     public static event Action<LoginResult, LoginBridge.TYPE>? OnCompleteInit;
@@ -84,12 +89,14 @@ public static partial class ThalorHelper
         // A return to the window is when a player looks for the game: the sign-in is tried then, though never sooner than the
         // first pause after the failure, so that a window hidden and shown again and again asks no more often than that.
         var (loop, pause, hasReturned) = (FrameLoop.Current, RetryPause(RetryInitCount), false);
+        var asked = (float)(Own.BusyFor?.TotalSeconds ?? 0);
         var since = loop.Time;
         void NoteReturn(bool isPaused) => hasReturned |= !isPaused;
         Lifecycle.PauseChanged += NoteReturn;
         try
         {
-            await Wait.Until(() => loop.Time - since >= (hasReturned ? MathF.Min(pause, RetrySeconds) : pause) - 1e-5);
+            await Wait.Until(() =>
+                loop.Time - since >= MathF.Max(hasReturned ? MathF.Min(pause, RetrySeconds) : pause, asked) - 1e-5);
         }
         finally
         {
@@ -131,7 +138,7 @@ public static partial class ThalorHelper
     private static async Task<LoginResult> CreateAccount(LoginBridge.TYPE type)
     {
         Debugger.Verbose("First Login. try CreateId");
-        var created = await Backend.CreateId();
+        var created = await AskWhileBusy(Backend.CreateId);
         if (created is not { IsSuccess: true })
             return DealWithRequestError(
                 $"CreateId fail. {(created is null ? "Backend.CreateId response is null" : created.reason)}", type);
@@ -162,7 +169,7 @@ public static partial class ThalorHelper
     {
         Debugger.Verbose($"try Login by local userId : {stored.userId}");
         AnalyticsHelper.SetUserProperty(UserIdProperty, stored.userId);
-        var login = await Backend.Login(new LoginParam(stored.userId, stored.password));
+        var login = await AskWhileBusy(busy => Backend.Login(new LoginParam(stored.userId, stored.password), busy));
         if (login is { result: "deleted" })
         {
             await QuitAsDeleted();
@@ -202,6 +209,40 @@ public static partial class ThalorHelper
         Debugger.Verbose("ThalorHelper :: InitAsync :: FinishInitWithSocialLogout");
         await LogOutOf(bridge);
         return LoginResult.Success;
+    }
+
+    /// <summary>
+    /// Asks again each time servers too busy to answer say how soon they may be asked, never sooner, for a while. The pause
+    /// they asked for last is kept for the retry that follows a failure.
+    /// </summary>
+    private static async Task<T?> AskWhileBusy<T>(Func<Action<TimeSpan>, Task<T?>> ask) where T : class
+    {
+        var loop = FrameLoop.Current;
+        var since = loop.UnscaledTime;
+        while (true)
+        {
+            TimeSpan? busy = null;
+            var reply = await ask(asked => busy = asked);
+            Own.BusyFor = busy;
+            if (reply is not null || BusyPause(busy, loop.UnscaledTime - since) is not { } pause)
+                return reply;
+
+            Debugger.Verbose($"ThalorHelper :: the servers are busy; asking again in {pause:F1} s");
+            await Wait.RealSeconds(pause);
+        }
+    }
+
+    /// <summary>
+    /// How many seconds a start waits before it asks again servers that refused it as too busy and said how soon they may be
+    /// asked, when it has been refused so for the seconds given; null when it stops asking so.
+    /// </summary>
+    internal static float? BusyPause(TimeSpan? asked, double refusedFor)
+    {
+        if (asked is not { TotalSeconds: <= LongestBusyPauseSeconds and var seconds })
+            return null;
+
+        var pause = MathF.Max((float)seconds, LeastBusyPauseSeconds) * (1 + Chance.Range(0, BusySpread));
+        return refusedFor + pause > BusyPatienceSeconds ? null : pause;
     }
 
     private static LoginResult DealWithRequestError(string reason, LoginBridge.TYPE type)

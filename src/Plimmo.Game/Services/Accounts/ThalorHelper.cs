@@ -170,5 +170,8 @@ public static partial class ThalorHelper
 
         /// <summary>How the last start-up login that ended with its event ended.</summary>
         public LoginResult? LastEnd;
+
+        /// <summary>How soon servers too busy to answer the start-up login's last request said they may be asked again.</summary>
+        public TimeSpan? BusyFor;
     }
 }

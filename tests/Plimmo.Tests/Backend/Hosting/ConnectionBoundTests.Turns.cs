@@ -87,6 +87,57 @@ public sealed partial class ConnectionBoundTests
         Assert.All(holders, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
     }
 
+    // When every connection is taken and those that show no session must give one up to a newcomer, the one of them that
+    // came last to wait for its turn is refused with 429, and the newcomer waits in its stead: those that waited longer, and
+    // those that waited theirs and are being answered, a first start among them, are neither refused nor cut.
+    [Fact]
+    public void ANewcomerBeyondEveryPlaceTakesThatOfTheLastToWaitWithoutASessionAndThoseBeingAnsweredAreKept()
+    {
+        using var host = Start(new ConnectionLimits(64, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+        List<Socket> waiting = [];
+        for (var i = 0; i < host.Limits.MostWaiting; i++)
+        {
+            waiting.Add(SendAs(Connect(host), $"ask{i}"));
+            WaitUntil(() => host.WaitingForTurns == waiting.Count);
+        }
+
+        List<Socket> refused = [];
+        foreach (var name in (string[])["new0", "new1", "new2"])
+        {
+            var last = waiting[^1];
+            waiting[^1] = SendAs(Connect(host), name);
+            WaitUntil(() => last.Poll(0, SelectMode.SelectRead));
+            refused.Add(last);
+        }
+
+        Assert.All(refused, socket => Assert.StartsWith("HTTP/1.1 429", ReadToEnd(socket, Patience)));
+        Assert.All(refused, socket => Assert.True(IsClosed(socket, TimeSpan.Zero)));
+        Assert.Equal(host.Limits.MostWaiting, host.WaitingForTurns);
+        Assert.All(waiting, socket => Assert.False(socket.Poll(0, SelectMode.SelectRead)));
+        Assert.All(holders, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+        Assert.Equal(host.Limits.MostOfAnAccount, served.Count);
+    }
+
+    // The same when none waits: those being answered keep their places, and the newcomer, which cannot be told from them, is
+    // refused with 429 rather than one of them being cut.
+    [Fact]
+    public void ANewcomerWithoutASessionBeyondEveryPlaceIsRefusedWith429RatherThanCuttingOneOfItsOwnKindBeingAnswered()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.Most).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.Most);
+
+        var refused = ReadToEnd(SendAs(Connect(host), "new"), Patience);
+        Assert.StartsWith("HTTP/1.1 429", refused);
+        Assert.DoesNotContain("(still open)", refused, StringComparison.Ordinal);
+        Assert.All(holders, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+        Assert.DoesNotContain("new", served);
+    }
+
     /// <summary>
     /// The names of the requests that reach the routes, in the order that they do: one named <c>hold…</c> is never answered
     /// and holds its place until its client goes, and <c>slow</c> is answered after the host's slow delay.

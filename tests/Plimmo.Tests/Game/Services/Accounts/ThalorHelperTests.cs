@@ -98,6 +98,69 @@ public sealed class ThalorHelperTests : AccountTest
         Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey!));
     }
 
+    // Servers with too many requests at once that show no session cannot tell a start's from those of a loop of the same, and
+    // refuse it for a moment: the start asks again that much later and is in within a few seconds, rather than after the
+    // pause that follows a failure.
+    [Theory]
+    [InlineData("/CreateId", Fault.Busy, "1")]
+    [InlineData("/CreateId", Fault.Unavailable, "2")]
+    [InlineData("/Login", Fault.Busy, "1")]
+    public void AStartThatBusyServersRefuseAsksAgainNoSoonerThanTheySayAndIsInWithinAFewSeconds(
+        string operation, Fault fault, string retryAfter)
+    {
+        if (operation == "/Login")
+            LogIn();
+        var asks = Refuse(operation, fault, retryAfter, times: 3);
+        List<LoginResult> heard = [];
+        ThalorHelper.OnCompleteInit += Hear;
+        try
+        {
+            var start = ThalorHelper.InitAsync();
+            var times = AskedAt(asks, 0, () => start.IsCompleted, limitSeconds: 12);
+
+            var pause = double.Parse(retryAfter, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(4, times.Count);
+            Assert.All(times.Zip(times.Skip(1), (before, after) => after - before),
+                gap => Assert.InRange(gap, pause, pause * 1.5 + 0.1));
+            Assert.True(ThalorHelper.IsReady);
+            Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey!));
+            Assert.Equal([LoginResult.Success], heard);
+        }
+        finally
+        {
+            ThalorHelper.OnCompleteInit -= Hear;
+        }
+
+        void Hear(LoginResult result, LoginBridge.TYPE type) => heard.Add(result);
+    }
+
+    // A server that keeps refusing must not make the game spin: each ask waits what it said, at least a second, and after a
+    // while of that the start fails and waits the pause that follows a failure, or the server's own when that is longer. A
+    // server that fails of its own accord is asked again only after that pause, whatever it says.
+    [Theory]
+    [InlineData(Fault.Busy, "1", 1, 10)]
+    [InlineData(Fault.Busy, "0", 1, 10)]
+    [InlineData(Fault.Unavailable, "30", 30, 30)]
+    [InlineData(Fault.Failing, "1", 10, 10)]
+    [InlineData(Fault.Down, "1", 10, 10)]
+    public void ServersThatKeepRefusingAStartAreAskedNoSoonerThanTheySayAndAfterAWhileOnlyAfterAFailuresPause(
+        Fault fault, string retryAfter, double leastGap, double failurePause)
+    {
+        ThalorHelper.RetryInitCount = 0;
+        var asks = Refuse("/CreateId", fault, retryAfter, times: int.MaxValue);
+        var start = ThalorHelper.InitAsync();
+        var tries = AskedAt(asks, 0, () => start.IsCompleted, limitSeconds: 25);
+        Assert.Equal(LoginState.Disconnected, ThalorHelper.CurrentState);
+        Assert.InRange(tries.Count, 1, 1 + (int)(20 / leastGap));
+        Assert.InRange(tries[^1] - tries[0], 0, 20);
+        Assert.All(tries.Zip(tries.Skip(1), (before, after) => after - before), gap => Assert.True(gap >= leastGap));
+
+        var ended = Loop.UnscaledTime;
+        var next = AskedAt(asks, tries.Count, () => asks.Count > tries.Count, limitSeconds: (float)failurePause + 1);
+        Assert.InRange(next[^1] - ended, failurePause - 0.1, failurePause + 0.6);
+        Assert.Null(ThalorHelper.Info);
+    }
+
     // After a long flood the pause has grown long; a player who comes back to the window should not have to wait it out.
     [Fact]
     public void AReturnToTheWindowTriesAWaitingLoginThenButNeverSoonerThanTheFirstPauseAfterAFailure()
@@ -467,6 +530,41 @@ public sealed class ThalorHelperTests : AccountTest
         Finish(ThalorHelper.RetryInitAsync());
         Assert.True(Finish(ThalorHelper.WaitReady()));
         Assert.Equal(ThalorHelper.UserId, Servers.Sessions.UserOf(ThalorHelper.SessionKey));
+    }
+
+    /// <summary>Has the servers refuse the first requests of one operation as servers with too many at once do.</summary>
+    private Asks Refuse(string operation, Fault fault, string retryAfter, int times)
+    {
+        var asks = new Asks();
+        Host.BusyRetryAfter = retryAfter;
+        Host.Faults = request => request.Path.Value!.EndsWith(operation, StringComparison.Ordinal)
+                                 && Interlocked.Increment(ref asks.Made) <= times
+            ? fault
+            : Fault.None;
+        return asks;
+    }
+
+    /// <summary>
+    /// The moments, in seconds of the loop's real time, at which the operation was asked after the first it has seen, until
+    /// the condition holds. One sent in the call that starts it is seen in the frame that follows.
+    /// </summary>
+    private List<double> AskedAt(Asks asks, int seen, Func<bool> until, float limitSeconds)
+    {
+        List<double> times = [];
+        StepUntil(() =>
+        {
+            for (; seen < asks.Count; seen++)
+                times.Add(Loop.UnscaledTime);
+            return until();
+        }, limitSeconds);
+        return times;
+    }
+
+    private sealed class Asks
+    {
+        public int Made;
+
+        public int Count => Volatile.Read(ref Made);
     }
 
     /// <summary>Has the servers refuse every login, as servers too busy to answer do, until told otherwise.</summary>
