@@ -50,9 +50,7 @@ public sealed partial class ConnectionBoundTests
     public void RequestsWithoutASessionBeyondThoseThatMayWaitAreRefusedAtOnceWith429AndTheOthersServedInTurn()
     {
         using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
-        var served = Served(host);
-        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
-        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+        var (_, holders) = HoldNobodysPlaces(host);
 
         var beyond = 8;
         var asking = Enumerable.Range(0, host.Limits.MostWaiting + beyond).Select(i => SendAs(Connect(host), $"ask{i}"))
@@ -75,9 +73,7 @@ public sealed partial class ConnectionBoundTests
     public void ARequestWithoutASessionThatHasWaitedItsLongestIsRefusedWith429AndThoseServedAreKept()
     {
         using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = TimeSpan.FromSeconds(1) });
-        var served = Served(host);
-        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
-        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+        var (served, holders) = HoldNobodysPlaces(host);
 
         var waited = ReadToEnd(SendAs(Connect(host), "late"), Patience);
         Assert.StartsWith("HTTP/1.1 429", waited);
@@ -94,9 +90,7 @@ public sealed partial class ConnectionBoundTests
     public void ANewcomerBeyondEveryPlaceTakesThatOfTheLastToWaitWithoutASessionAndThoseBeingAnsweredAreKept()
     {
         using var host = Start(new ConnectionLimits(64, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
-        var served = Served(host);
-        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
-        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+        var (served, holders) = HoldNobodysPlaces(host);
         List<Socket> waiting = [];
         for (var i = 0; i < host.Limits.MostWaiting; i++)
         {
@@ -136,6 +130,18 @@ public sealed partial class ConnectionBoundTests
         Assert.DoesNotContain("(still open)", refused, StringComparison.Ordinal);
         Assert.All(holders, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
         Assert.DoesNotContain("new", served);
+    }
+
+    /// <summary>
+    /// Takes every place of those that show no session with requests that are never answered, once they have reached the
+    /// routes: the names served so far, and the connections that hold the places.
+    /// </summary>
+    private (ConcurrentQueue<string> Served, List<Socket> Holders) HoldNobodysPlaces(BackendHost host)
+    {
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.MostOfAnAccount).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.MostOfAnAccount);
+        return (served, holders);
     }
 
     /// <summary>
