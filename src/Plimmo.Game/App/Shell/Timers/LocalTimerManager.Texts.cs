@@ -24,8 +24,38 @@ public static partial class LocalTimerManager
     private const string CloseMono = "'</mspace>'";
     private const string DaysAndHours = "d'd 'h'h'";
 
-    public static string ToString(TimeSpan span, TimerFormat format) =>
-        span.ToString(PatternOf(span, format), CultureInfo.InvariantCulture);
+    // The countdowns on a page ask for their texts every frame; each is written once a second.
+    private const int TextsKept = 8;
+
+    [ThreadStatic]
+    private static (string Pattern, long Seconds, bool IsNegative, string Text)[]? textsKept;
+
+    [ThreadStatic]
+    private static int nextKept;
+
+    /// <summary>
+    /// The time written in the format; the same text as long as its whole seconds stay the same, as every pattern but the
+    /// plain one shows no part of a second.
+    /// </summary>
+    public static string ToString(TimeSpan span, TimerFormat format)
+    {
+        var pattern = PatternOf(span, format);
+        if (pattern.Length == 0)
+            return span.ToString(pattern, CultureInfo.InvariantCulture);
+
+        var (seconds, isNegative) = (span.Ticks / TimeSpan.TicksPerSecond, span.Ticks < 0);
+        var kept = textsKept ??= new (string, long, bool, string)[TextsKept];
+        foreach (var text in kept)
+        {
+            if (text.Seconds == seconds && text.IsNegative == isNegative && text.Pattern == pattern)
+                return text.Text;
+        }
+
+        var written = span.ToString(pattern, CultureInfo.InvariantCulture);
+        kept[nextKept] = (pattern, seconds, isNegative, written);
+        nextKept = (nextKept + 1) % TextsKept;
+        return written;
+    }
 
     public static string GetRewardTimeFormat(TimeSpan span)
     {

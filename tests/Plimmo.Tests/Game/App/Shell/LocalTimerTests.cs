@@ -1,3 +1,4 @@
+using CsCheck;
 using Plimmo.Game;
 using Timer = Plimmo.Game.Timer;
 
@@ -145,4 +146,40 @@ public class LocalTimerTests : PlayerTest
     public void RemainingTimesReadAsTheirFormatSays(TimerFormat format, string span, string expected) =>
         Assert.Equal(expected,
             LocalTimerManager.ToString(TimeSpan.Parse(span), format).Replace("<mspace=0.55em>", "").Replace("</mspace>", ""));
+
+    [Fact]
+    public void ACountdownIsWrittenOnceASecond()
+    {
+        var (early, late) = (TimeSpan.FromSeconds(95.9), TimeSpan.FromSeconds(95.05));
+        var text = LocalTimerManager.ToString(early, TimerFormat.Heart);
+
+        Assert.Same(text, LocalTimerManager.ToString(late, TimerFormat.Heart));
+        Assert.Equal("01:34", Plain(LocalTimerManager.ToString(late - TimeSpan.FromSeconds(0.1), TimerFormat.Heart)));
+    }
+
+    [Fact]
+    public void AKeptCountdownTextIsTheOneItsOwnTimeWouldBeWrittenAs()
+    {
+        // Spans of both signs, with and without days, and some under a minute, which the reward's format writes in full.
+        const long Days = TimeSpan.TicksPerDay * 3;
+        var spans = Gen.OneOf(Gen.Long[-Days, Days], Gen.Long[0, TimeSpan.TicksPerMinute]);
+        Gen.Select(spans, Gen.Long[0, TimeSpan.TicksPerSecond - 1], Gen.Enum<TimerFormat>()).Sample((ticks, within, format) =>
+        {
+            var second = ticks / TimeSpan.TicksPerSecond * TimeSpan.TicksPerSecond;
+            var (first, then) = (new TimeSpan(ticks), new TimeSpan(second + (ticks < 0 ? -within : within)));
+            var fresh = Fresh(then, format);
+            Fresh(first, format);
+            Assert.Equal(fresh, LocalTimerManager.ToString(then, format));
+        });
+
+        // What was written for other times is pushed out first, so that the text is written afresh.
+        static string Fresh(TimeSpan span, TimerFormat format)
+        {
+            for (var day = 10; day < 30; day++)
+                LocalTimerManager.ToString(TimeSpan.FromDays(day), TimerFormat.Default);
+            return LocalTimerManager.ToString(span, format);
+        }
+    }
+
+    private static string Plain(string text) => text.Replace("<mspace=0.55em>", "").Replace("</mspace>", "");
 }
