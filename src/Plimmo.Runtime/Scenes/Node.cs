@@ -8,6 +8,8 @@ namespace Plimmo.Runtime;
 /// </summary>
 public sealed partial class Node : IHasNode
 {
+    private static int treeChanges;
+
     private readonly List<Node> children = [];
     private readonly List<Component> components = [];
     private CancellationTokenSource? destroySource;
@@ -59,6 +61,12 @@ public sealed partial class Node : IHasNode
     }
 
     Node IHasNode.Node => this;
+
+    /// <summary>
+    /// Counts the changes to which node hangs where and holds what, in every tree, so that what is found by walking one can be
+    /// kept until it changes.
+    /// </summary>
+    internal static int TreeChanges => Volatile.Read(ref treeChanges);
 
     internal ReadOnlySpan<Node> ChildSpan => CollectionsMarshal.AsSpan(children);
     internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(components);
@@ -114,6 +122,7 @@ public sealed partial class Node : IHasNode
         Parent?.children.Remove(this);
         Parent = parent;
         parent.children.Add(this);
+        Interlocked.Increment(ref treeChanges);
         RefreshSize();
         if (keepWorld)
             (Position, WorldRotation, WorldScale, WorldDepth) = (position, rotation, scale, depth);
@@ -145,6 +154,7 @@ public sealed partial class Node : IHasNode
         IsDestroyed = true;
         Parent?.children.Remove(this);
         Parent = null;
+        Interlocked.Increment(ref treeChanges);
         destroySource?.Cancel();
     }
 
@@ -175,9 +185,14 @@ public sealed partial class Node : IHasNode
     {
         component.Node = this;
         components.Add(component);
+        Interlocked.Increment(ref treeChanges);
     }
 
-    internal void Detach(Component component) => components.Remove(component);
+    internal void Detach(Component component)
+    {
+        components.Remove(component);
+        Interlocked.Increment(ref treeChanges);
+    }
 
     /// <summary>A detached node with the same values, but no children or components.</summary>
     internal Node CopyAlone() => new(Name)

@@ -3,11 +3,24 @@ namespace Plimmo.Runtime;
 /// <summary>Children centred in equal cells, row by row. A short last row follows the alignment.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100);
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get;
+        set => Set(ref field, value);
+    } = new(100);
+
+    public Vector2 Spacing
+    {
+        get;
+        set => Set(ref field, value);
+    }
 
     /// <summary>0 for as many as the width holds.</summary>
-    public int Columns { get; set; }
+    public int Columns
+    {
+        get;
+        set => Set(ref field, value);
+    }
 
     protected override void Arrange()
     {

@@ -11,15 +11,37 @@ public readonly record struct Padding(float Left, float Top, float Right, float 
 /// <summary>Places its node's active children, each at its own size, once a frame.</summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding { get; set; }
+    // What the last arranging read and wrote, when it moved nothing: arranged again over the very same, it would move nothing
+    // again, and a page that stands still is not laid out anew in every frame. Empty while it is not known to be so.
+    private readonly List<Placed> settled = [];
+    private readonly List<Placed> before = [];
+    private int settings;
+
+    public Padding Padding
+    {
+        get;
+        set => Set(ref field, value);
+    }
 
     /// <summary>Where the children sit when there is room to spare: one of <see cref="Anchor"/>'s points.</summary>
-    public Vector2 Alignment { get; set; } = Anchor.Center;
+    public Vector2 Alignment
+    {
+        get;
+        set => Set(ref field, value);
+    } = Anchor.Center;
 
     /// <summary>Makes the node as wide as its children need.</summary>
-    public bool FitsWidth { get; set; }
+    public bool FitsWidth
+    {
+        get;
+        set => Set(ref field, value);
+    }
 
-    public bool FitsHeight { get; set; }
+    public bool FitsHeight
+    {
+        get;
+        set => Set(ref field, value);
+    }
 
     /// <summary>Lays out a subtree now, live or not, so that it can be measured in the same call.</summary>
     public static void Rebuild(Node node)
@@ -29,11 +51,21 @@ public abstract class LayoutGroup : Component
         Arrange(node);
     }
 
-    protected override void OnEnable() => FrameLoop.Current.Service<LayoutPass>().Groups.Add(this);
+    protected override void OnEnable() => FrameLoop.Current.Service<LayoutPass>().Join(this);
 
-    protected override void OnDisable() => FrameLoop.Current.Service<LayoutPass>().Groups.Remove(this);
+    protected override void OnDisable() => FrameLoop.Current.Service<LayoutPass>().Leave(this);
 
+    /// <summary>Places the children from nothing but the group's settings and its own and its children's rectangles.</summary>
     protected abstract void Arrange();
+
+    /// <summary>Changes a setting that <see cref="Arrange"/> reads.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        settings++;
+    }
 
     protected static bool TakesPart(Node child) => child.IsActive && child.Get<LayoutItem>() is not { Ignored: true };
 
@@ -63,32 +95,96 @@ public abstract class LayoutGroup : Component
             group.Arrange();
     }
 
+    // Arranges unless what it would read is just what it left the last time, when that arranging moved nothing.
+    private void ArrangeUnlessSettled()
+    {
+        if (settled.Count > 0 && IsAsPlaced(settled))
+            return;
+
+        settled.Clear();
+        before.Clear();
+        Place(before);
+        Arrange();
+        if (IsAsPlaced(before))
+            settled.AddRange(before);
+    }
+
+    private void Place(List<Placed> placed)
+    {
+        placed.Add(Placed.Of(Node, settings));
+        foreach (var child in Node.ChildSpan)
+            placed.Add(Placed.Of(child, 0));
+    }
+
+    private bool IsAsPlaced(List<Placed> placed)
+    {
+        var children = Node.ChildSpan;
+        if (placed.Count != children.Length + 1 || placed[0] != Placed.Of(Node, settings))
+            return false;
+        for (var i = 0; i < children.Length; i++)
+        {
+            if (placed[i + 1] != Placed.Of(children[i], 0))
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>All of a node that arranging a group reads or writes, of the group's node or of one of its children.</summary>
+    private readonly record struct Placed(
+        Node Node, bool IsActive, bool IsIgnored, float Grow, Vector2 AnchoredPosition, Vector2 SizeDelta, Vector2 Size,
+        Vector2 Pivot, Vector2 AnchorMin, Vector2 AnchorMax, int Settings)
+    {
+        public static Placed Of(Node node, int settings)
+        {
+            var item = node.Get<LayoutItem>();
+            return new Placed(node, node.IsActive, item?.Ignored ?? false, item?.Grow ?? 0, node.AnchoredPosition,
+                node.SizeDelta, node.Size, node.Pivot, node.AnchorMin, node.AnchorMax, settings);
+        }
+    }
+
     private sealed class LayoutPass : IFrameSystem
     {
         // The nodes that hold a group, or are above one: a walk of a subtree goes down no other, as nothing below them is
         // laid out, and a page of the map holds hundreds of nodes under a group that places a few.
         private readonly HashSet<Node> leadingToGroups = [];
+        private readonly HashSet<LayoutGroup> groups = [];
+        private readonly List<Node> outermost = [];
 
-        public HashSet<LayoutGroup> Groups { get; } = [];
+        // Which groups lead the others is found again only once a group came or went, or the tree was rebuilt.
+        private bool isFound;
+        private int treeFoundIn;
+
+        public void Join(LayoutGroup group) => isFound &= !groups.Add(group);
+
+        public void Leave(LayoutGroup group) => isFound &= !groups.Remove(group);
 
         public void Tick(FramePhase phase)
         {
             if (phase != FramePhase.Layout)
                 return;
 
+            if (!isFound || treeFoundIn != Node.TreeChanges)
+                Find();
+
+            // Inner groups are laid out with their outermost one, before it.
+            foreach (var node in outermost)
+                Arrange(node);
+        }
+
+        private void Find()
+        {
+            (isFound, treeFoundIn) = (true, Node.TreeChanges);
             leadingToGroups.Clear();
-            foreach (var group in Groups)
+            outermost.Clear();
+            foreach (var group in groups)
             {
                 for (var node = group.Node; node is not null && leadingToGroups.Add(node); node = node.Parent)
                 {
                 }
-            }
 
-            // Inner groups are laid out with their outermost one, before it.
-            foreach (var group in Groups)
-            {
                 if (group.Node.Parent?.GetInParents<LayoutGroup>() is not { Enabled: true })
-                    Arrange(group.Node);
+                    outermost.Add(group.Node);
             }
         }
 
@@ -101,7 +197,7 @@ public abstract class LayoutGroup : Component
             }
 
             if (node.Get<LayoutGroup>() is { Enabled: true } group)
-                group.Arrange();
+                group.ArrangeUnlessSettled();
         }
     }
 }

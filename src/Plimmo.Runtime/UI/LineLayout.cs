@@ -9,10 +9,18 @@ public sealed class ColumnLayout() : LineLayout(axis: 1);
 /// <summary>Children in a line along one axis.</summary>
 public abstract class LineLayout(int axis) : LayoutGroup
 {
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get;
+        set => Set(ref field, value);
+    }
 
     /// <summary>Makes the children of a column as wide as it is, those of a row as high.</summary>
-    public bool StretchesChildren { get; set; }
+    public bool StretchesChildren
+    {
+        get;
+        set => Set(ref field, value);
+    }
 
     protected override void Arrange()
     {

@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Plimmo.Tests;
 
 public class LayoutTests : LoopTest
@@ -48,5 +50,120 @@ public class LayoutTests : LoopTest
         deep.AddChild("more").Sized(5, 10);
         Step();
         Assert.Equal((70, 55, 40), (hidden.Width, deep.Width, column.Height));
+    }
+
+    [Fact]
+    public void AGroupIsArrangedAgainOnlyWhenWhatItPlacesChanged()
+    {
+        var row = Node.Spawn("row").Sized(300, 50).Add(new CountedLine(axis: 0) { Spacing = 10 });
+        row.Node.AddChild("left").Sized(100, 50);
+        var right = row.Node.AddChild("right").Sized(40, 50);
+        Step(3);
+        var arranged = row.Arranged;
+
+        Step(10);
+        Assert.Equal(arranged, row.Arranged);
+
+        // What its children, its settings or anything else do to the places it gives is undone, as in every frame before.
+        right.AnchoredPosition += new Vector2(7, 3);
+        Step();
+        Assert.Equal((arranged + 1, new Vector2(55, 0)), (row.Arranged, right.LocalPosition));
+        row.Spacing = 20;
+        Step();
+        right.Width = 60;
+        Step();
+        Assert.Equal((arranged + 3, 60), (row.Arranged, right.LocalPosition.X));
+        Step(5);
+        Assert.Equal(arranged + 4, row.Arranged);
+    }
+
+    [Fact]
+    public void GroupsLeftAsTheyStoodPlaceAllAsGroupsArrangedInEveryFrame()
+    {
+        // Nested lines, some that fit their children and some that stretch them, which may take frames to settle; each frame
+        // one change to both trees, followed by a few frames of none.
+        var change = Gen.Select(Gen.Int[0, 8], Gen.Int[0, 40], Gen.Float[0, 120]);
+        Gen.Select(Gen.Bool.Array[4], change.Array[1, 30]).Sample((fits, changes) =>
+        {
+            var (live, always) = (Tree(fits, live: true), Tree(fits, live: false));
+            foreach (var (kind, at, amount) in changes)
+            {
+                Change(live, kind, at, amount);
+                Change(always, kind, at, amount);
+                for (var frame = 0; frame < 1 + at % 3; frame++)
+                {
+                    Step();
+                    Assert.Equal(Places(always), Places(live));
+                }
+            }
+
+            live.DestroyNow();
+            always.DestroyNow();
+        }, threads: 1);
+
+        static Node Tree(bool[] fits, bool live)
+        {
+            var root = Node.Spawn("root").Sized(400, 300);
+            var column = Line(root, 1, fits[0], fits[1]).Sized(200, 100);
+            column.AddChild("a").Sized(50, 20);
+            var row = Line(column, 0, fits[2], fits[3]);
+            row.AddChild("b").Sized(30, 40);
+            row.AddChild("c").Sized(20, 10).Add(new LayoutItem { Grow = 1 });
+            Line(row, 1, fits[1], fits[3]).AddChild("d").Sized(10, 10);
+            column.AddChild("e").Sized(70, 15);
+            return root;
+
+            Node Line(Node parent, int axis, bool fitsAlong, bool stretches)
+            {
+                LineLayout line = live ? new CountedLine(axis) : new AlwaysLine(axis);
+                (line.FitsWidth, line.FitsHeight, line.StretchesChildren) = (fitsAlong, !fitsAlong, stretches);
+                return parent.AddChild("line").Add(line).Node;
+            }
+        }
+
+        static void Change(Node root, int kind, int at, float amount)
+        {
+            var nodes = All(root).Skip(1).ToList();
+            var node = nodes[at % nodes.Count];
+            switch (kind)
+            {
+                case 0: node.Width = amount; break;
+                case 1: node.Height = amount / 2; break;
+                case 2: node.SetActive(!node.IsActive); break;
+                case 3: node.AnchoredPosition += new Vector2(amount, -amount); break;
+                case 4: node.Pivot = new Vector2(amount / 120, 0.5f); break;
+                case 5: node.MoveToBack(); break;
+                case 6: node.AddChild("new").Sized(amount / 4, 12); break;
+                case 7 when node.Get<LineLayout>() is { } line: line.Spacing = amount / 10; break;
+                case 8: node.GetOrAdd<LayoutItem>().Grow = amount > 60 ? 1 : 0; break;
+            }
+        }
+
+        static List<(Vector2, Vector2)> Places(Node root) => [.. All(root).Select(node => (node.AnchoredPosition, node.Size))];
+
+        static IEnumerable<Node> All(Node node) => node.Children.SelectMany(All).Prepend(node);
+    }
+
+    private sealed class CountedLine(int axis) : LineLayout(axis)
+    {
+        public int Arranged { get; private set; }
+
+        protected override void Arrange()
+        {
+            Arranged++;
+            base.Arrange();
+        }
+    }
+
+    // Arranged in every frame, as it changes a setting of its own each time.
+    private sealed class AlwaysLine(int axis) : LineLayout(axis)
+    {
+        private int times;
+
+        protected override void Arrange()
+        {
+            base.Arrange();
+            Set(ref times, times + 1);
+        }
     }
 }
