@@ -57,6 +57,7 @@ public sealed partial class Node : IHasNode
         {
             if (Parent?.children.Remove(this) == true)
                 Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            Interlocked.Increment(ref treeChanges);
         }
     }
 

@@ -137,10 +137,28 @@ public abstract class LayoutGroup : Component
     {
         public static Placed Of(Node node, int settings)
         {
-            var item = node.Get<LayoutItem>();
+            LayoutItem? item = null;
+            foreach (var component in node.ComponentSpan)
+            {
+                if (component is LayoutItem found)
+                {
+                    item = found;
+                    break;
+                }
+            }
+
             return new Placed(node, node.IsActive, item?.Ignored ?? false, item?.Grow ?? 0, node.AnchoredPosition,
                 node.SizeDelta, node.Size, node.Pivot, node.AnchorMin, node.AnchorMax, settings);
         }
+
+        // Field by field, as the comparers that a record would call for each are generics that are not compiled ahead of time.
+        public bool Equals(Placed other) =>
+            Node == other.Node && IsActive == other.IsActive && IsIgnored == other.IsIgnored && Grow.Equals(other.Grow)
+            && AnchoredPosition.Equals(other.AnchoredPosition) && SizeDelta.Equals(other.SizeDelta) && Size.Equals(other.Size)
+            && Pivot.Equals(other.Pivot) && AnchorMin.Equals(other.AnchorMin) && AnchorMax.Equals(other.AnchorMax)
+            && Settings == other.Settings;
+
+        public override int GetHashCode() => HashCode.Combine(Node, AnchoredPosition, Size, Settings);
     }
 
     private sealed class LayoutPass : IFrameSystem
@@ -149,9 +167,10 @@ public abstract class LayoutGroup : Component
         // laid out, and a page of the map holds hundreds of nodes under a group that places a few.
         private readonly HashSet<Node> leadingToGroups = [];
         private readonly HashSet<LayoutGroup> groups = [];
-        private readonly List<Node> outermost = [];
 
-        // Which groups lead the others is found again only once a group came or went, or the tree was rebuilt.
+        // The groups in the order that they are arranged in: inner ones before the outermost one that holds them. It is found
+        // again only once a group came or went, or the tree changed; all that lies on the way to a running group is active.
+        private readonly List<LayoutGroup> order = [];
         private bool isFound;
         private int treeFoundIn;
 
@@ -166,38 +185,42 @@ public abstract class LayoutGroup : Component
 
             if (!isFound || treeFoundIn != Node.TreeChanges)
                 Find();
-
-            // Inner groups are laid out with their outermost one, before it.
-            foreach (var node in outermost)
-                Arrange(node);
+            foreach (var group in order)
+            {
+                if (group.Enabled)
+                    group.ArrangeUnlessSettled();
+            }
         }
 
         private void Find()
         {
             (isFound, treeFoundIn) = (true, Node.TreeChanges);
             leadingToGroups.Clear();
-            outermost.Clear();
+            order.Clear();
             foreach (var group in groups)
             {
                 for (var node = group.Node; node is not null && leadingToGroups.Add(node); node = node.Parent)
                 {
                 }
+            }
 
+            foreach (var group in groups)
+            {
                 if (group.Node.Parent?.GetInParents<LayoutGroup>() is not { Enabled: true })
-                    outermost.Add(group.Node);
+                    Walk(group.Node);
             }
         }
 
-        private void Arrange(Node node)
+        private void Walk(Node node)
         {
             foreach (var child in node.ChildSpan)
             {
                 if (child.IsActive && leadingToGroups.Contains(child))
-                    Arrange(child);
+                    Walk(child);
             }
 
             if (node.Get<LayoutGroup>() is { Enabled: true } group)
-                group.ArrangeUnlessSettled();
+                order.Add(group);
         }
     }
 }
