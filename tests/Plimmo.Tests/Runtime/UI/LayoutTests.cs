@@ -78,11 +78,27 @@ public class LayoutTests : LoopTest
     }
 
     [Fact]
+    public void AGroupMovedIntoAnotherIsArrangedBeforeItInTheSameFrame()
+    {
+        var column = Node.Spawn("column").Sized(100, 0).Add(new ColumnLayout { FitsHeight = true }).Node;
+        column.AddChild("top").Sized(100, 5);
+        var row = Node.Spawn("row").Add(new RowLayout { FitsWidth = true, FitsHeight = true }).Node;
+        row.AddChild("short").Sized(10, 20);
+        Step(2);
+        Assert.Equal((5, 20), (column.Height, row.Height));
+
+        row.SetParent(column);
+        row.AddChild("tall").Sized(10, 40);
+        Step();
+        Assert.Equal((45, 40), (column.Height, row.Height));
+    }
+
+    [Fact]
     public void GroupsLeftAsTheyStoodPlaceAllAsGroupsArrangedInEveryFrame()
     {
         // Nested lines, some that fit their children and some that stretch them, which may take frames to settle; each frame
         // one change to both trees, followed by a few frames of none.
-        var change = Gen.Select(Gen.Int[0, 8], Gen.Int[0, 40], Gen.Float[0, 120]);
+        var change = Gen.Select(Gen.Int[0, 10], Gen.Int[0, 40], Gen.Float[0, 120]);
         Gen.Select(Gen.Bool.Array[4], change.Array[1, 30]).Sample((fits, changes) =>
         {
             var (live, always) = (Tree(fits, live: true), Tree(fits, live: false));
@@ -104,6 +120,7 @@ public class LayoutTests : LoopTest
         static Node Tree(bool[] fits, bool live)
         {
             var root = Node.Spawn("root").Sized(400, 300);
+            root.Add(new Marker { Live = live });
             var column = Line(root, 1, fits[0], fits[1]).Sized(200, 100);
             column.AddChild("a").Sized(50, 20);
             var row = Line(column, 0, fits[2], fits[3]);
@@ -136,12 +153,23 @@ public class LayoutTests : LoopTest
                 case 6: node.AddChild("new").Sized(amount / 4, 12); break;
                 case 7 when node.Get<LineLayout>() is { } line: line.Spacing = amount / 10; break;
                 case 8: node.GetOrAdd<LayoutItem>().Grow = amount > 60 ? 1 : 0; break;
+                case 9 when nodes[(int)amount % nodes.Count] is var parent && !parent.IsWithin(node):
+                    node.SetParent(parent);
+                    break;
+                case 10 when node.Get<LayoutGroup>() is null:
+                    node.Add<LineLayout>(root.Get<Marker>()!.Live ? new CountedLine(at % 2) : new AlwaysLine(at % 2));
+                    break;
             }
         }
 
         static List<(Vector2, Vector2)> Places(Node root) => [.. All(root).Select(node => (node.AnchoredPosition, node.Size))];
 
         static IEnumerable<Node> All(Node node) => node.Children.SelectMany(All).Prepend(node);
+    }
+
+    private sealed class Marker : Component
+    {
+        public bool Live { get; init; }
     }
 
     private sealed class CountedLine(int axis) : LineLayout(axis)
