@@ -118,7 +118,10 @@ internal sealed class ShownFrame
     private readonly List<bool> clipMoved = [];
     private readonly List<int> drifting = [];
     private Judged[] judged = [];
-    private Dictionary<Visual, Kept> kept = [], keptNow = [];
+    // Each visual keeps what this saw of it (see Visual.Shown), beside what is read of it anyway; the visuals of the frame
+    // judged last, in their order, tell which went.
+    private List<Visual> shownLast = [], shownNow = [];
+    private int round;
     private Dictionary<Clip, ClipShape> clips = [], clipsNow = [];
     private (Vector2 Surface, Vector2 Screen)? size;
 
@@ -151,6 +154,8 @@ internal sealed class ShownFrame
         var soonest = double.PositiveInfinity;
 
         ClipShape.Judge(scene.Clips, ref clips, ref clipsNow, clipMoved);
+        round++;
+        shownNow.Clear();
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
         if (judged.Length < entries.Length)
             judged = new Judged[Math.Max(entries.Length, judged.Length * 2)];
@@ -174,7 +179,8 @@ internal sealed class ShownFrame
         {
             var visual = (Visual)entries[i].Item;
             var (kind, look, was) = (judged[i].Kind, judged[i].Look, judged[i].Was);
-            var had = kept.Remove(visual);
+            ref var shown = ref visual.Shown;
+            var had = shown.By == this && shown.Round == round - 1;
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
             if (isStill)
@@ -196,14 +202,26 @@ internal sealed class ShownFrame
             if (kind == Kind.Drifting)
                 drifting.Add(i);
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
-            keptNow[visual] = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted);
+            shown = new Seen
+            {
+                By = this, Round = round, Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted),
+            };
+            shownNow.Add(visual);
         }
 
-        var anyGone = kept.Count > 0;
-        foreach (var gone in kept.Values)
-            isAll |= Add(gone.Bounds);
-        kept.Clear();
-        (kept, keptNow) = (keptNow, kept);
+        var anyGone = false;
+        foreach (var visual in shownLast)
+        {
+            ref var shown = ref visual.Shown;
+            if (shown.By == this && shown.Round == round)
+                continue;
+
+            // What another frame judged since is not known here.
+            anyGone = true;
+            isAll |= shown.By != this || shown.Round != round - 1 || Add(shown.Kept.Bounds);
+        }
+
+        (shownLast, shownNow) = (shownNow, shownLast);
 
         if (!isAll)
             isAll |= TakeDriftingMet(entries, scene.Clips, surface, drawRun);
@@ -328,12 +346,12 @@ internal sealed class ShownFrame
             {
                 var i = drifting[d];
                 var visual = (Visual)entries[i].Item;
-                var known = kept[visual];
+                ref var known = ref visual.Shown.Kept;
                 if (known.Bounds is not { } was || !Meets(was))
                     continue;
 
                 var now = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
-                kept[visual] = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
+                known = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
                 drifting.RemoveAt(d);
                 if (Add(was) || Add(now))
                     return true;
@@ -352,9 +370,9 @@ internal sealed class ShownFrame
         foreach (var i in drifting)
         {
             var visual = (Visual)entries[i].Item;
-            var known = kept[visual];
+            ref var known = ref visual.Shown.Kept;
             var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1), clips);
-            kept[visual] = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
+            known = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
         }
 
         drifting.Clear();
@@ -408,7 +426,9 @@ internal sealed class ShownFrame
     {
         var visual = (Visual)entry.Item;
         var look = VisualLook.Of(entry, clipEntries);
-        var had = kept.TryGetValue(visual, out var was);
+        ref var shown = ref visual.Shown;
+        var had = shown.By == this && shown.Round == round - 1;
+        var was = had ? shown.Kept : default;
         if (!visual.ReportsChanges)
         {
             // What moves by itself at a pace that it can tell drifts as long as it has not had the time to go a visible step.
@@ -458,5 +478,13 @@ internal sealed class ShownFrame
     /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, the
     /// pixels that it drew in if they are known, and the seconds for which it has drifted since, if it moves by itself.
     /// </summary>
-    private readonly record struct Kept(int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted);
+    internal readonly record struct Kept(int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted);
+
+    /// <summary>What the frame that judged a visual last kept of it, and in which of its rounds.</summary>
+    internal struct Seen
+    {
+        public ShownFrame? By;
+        public int Round;
+        public Kept Kept;
+    }
 }

@@ -49,6 +49,10 @@ public abstract class Visual : Sorted
     [NotCopied]
     internal CachedLayer.Seen Seen;
 
+    /// <summary>What the window's frame kept of it when it was judged last.</summary>
+    [NotCopied]
+    internal ShownFrame.Seen Shown;
+
     /// <summary>
     /// Counts the changes to what it draws, by which a <see cref="CachedLayer"/> knows that its picture is out of date.
     /// </summary>
