@@ -22,6 +22,8 @@ namespace Plimmo.Backend;
 /// Requests that show no session, such as a game's first start asking for its account, share one account's places and
 /// cannot be told apart: while those are all taken, each waits its turn for a moment, first come first served, and one on a
 /// connection that already holds a place goes behind those that wait, so that a loop of them has no more turns than anyone.
+/// One refused hears its turn (see <see cref="Turns"/>): brought back as it was told, it goes ahead of every one that waits
+/// without one, so that a loop that asks again at once, however many it keeps waiting, keeps no first start from its turn.
 /// </summary>
 internal sealed class ConnectionBound : IDisposable
 {
@@ -43,6 +45,11 @@ internal sealed class ConnectionBound : IDisposable
     // Requests that show no session and wait for one of nobody's places, in the order they came, which is the order they
     // are given one: a loop of such requests that keeps nobody's places full then has its turn as often as anyone else.
     private readonly LinkedList<Held> turns = [];
+
+    // Those of them that brought back the turn a refusal gave them, in the order the turns were given: they come first.
+    private readonly LinkedList<Held> called = [];
+    private readonly Turns handedOut = new(TimeSpan.FromSeconds(RetryAfterSeconds));
+    private const int RetryAfterSeconds = 1;
     private readonly Lock gate = new();
     private readonly ITimer sweep;
 
@@ -85,7 +92,7 @@ internal sealed class ConnectionBound : IDisposable
         get
         {
             lock (gate)
-                return turns.Count;
+                return turns.Count + called.Count;
         }
     }
 
@@ -119,19 +126,30 @@ internal sealed class ConnectionBound : IDisposable
             one.Lasts |= http.Request.Headers.Upgrade.Count > 0;
             one.IsWhole = http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true }
                           || IsIn(http.Request);
-            refusal = Claim(one, (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner, out var turn);
+            var owner = (key.Length > 0 ? ownerOf(key) : null) ?? one.Owner;
+            var rank = owner.Length == 0 && handedOut.TryTake(http.Request.Cookies[Turns.Cookie], out var brought)
+                ? brought
+                : (long?)null;
+            refusal = Claim(one, owner, rank, out var turn);
             if (turn is not null)
                 return WaitForTurnAsync(http, next, one, turn);
         }
 
-        return refusal == StatusCodes.Status200OK ? next(http) : Refuse(http, refusal);
+        return refusal == StatusCodes.Status200OK ? next(http) : Refuse(http, refusal, one);
     }
 
-    // Nothing more is asked on a connection that had no place to begin with, or whose account holds too many at once.
-    private static Task Refuse(HttpContext http, int refusal)
+    // Nothing more is asked on a connection that had no place to begin with, or whose account holds too many at once. A
+    // request that shows no session is told its turn, which it keeps if it brought one.
+    private Task Refuse(HttpContext http, int refusal, Held? one)
     {
         http.Response.Headers.Connection = "close";
-        http.Response.Headers.RetryAfter = "1";
+        http.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (one is not null && IsNobodys(one))
+        {
+            var path = (http.Request.PathBase + http.Request.Path).ToUriComponent();
+            http.Response.Headers.SetCookie = handedOut.CookieFor(handedOut.Give(RankOf(one)), path);
+        }
+
         return Reply.Failure(refusal == StatusCodes.Status429TooManyRequests
             ? "too many requests of one account at once; try again in a moment"
             : "the servers are busy; try again in a moment", refusal).ExecuteAsync(http);
@@ -158,7 +176,19 @@ internal sealed class ConnectionBound : IDisposable
         if (isGiven)
             await next(http);
         else
-            await Refuse(http, StatusCodes.Status429TooManyRequests);
+            await Refuse(http, StatusCodes.Status429TooManyRequests, one);
+    }
+
+    private bool IsNobodys(Held one)
+    {
+        lock (gate)
+            return one.Owner.Length == 0;
+    }
+
+    private long? RankOf(Held one)
+    {
+        lock (gate)
+            return one.Rank;
     }
 
     /// <summary>Takes a request that waited too long out of its turn; true if it was given its place meanwhile.</summary>
@@ -166,8 +196,7 @@ internal sealed class ConnectionBound : IDisposable
     {
         lock (gate)
         {
-            if (one.Turn.List is not null)
-                turns.Remove(one.Turn);
+            one.Turn.List?.Remove(one.Turn);
             one.Given!.TrySetResult(false);
             return one.Given.Task.Result;
         }
@@ -219,9 +248,9 @@ internal sealed class ConnectionBound : IDisposable
                     waiting.Remove(one.Waiting);
                 if (one.Arrival.List is not null)
                     arrivals.Remove(one.Arrival);
-                if (one.Turn.List is not null)
+                if (one.Turn.List is { } line)
                 {
-                    turns.Remove(one.Turn);
+                    line.Remove(one.Turn);
                     one.Given?.TrySetResult(false);
                 }
 
@@ -316,9 +345,9 @@ internal sealed class ConnectionBound : IDisposable
     {
         if (!holdings.TryGetValue("", out var nobodys) || places != nobodys)
             return null;
-        while (turns.Last?.Value is { } last)
+        while ((turns.Last ?? called.Last)?.Value is { } last)
         {
-            turns.RemoveLast();
+            last.Turn.List!.Remove(last.Turn);
             if (!last.TryGiveUpPlace())
             {
                 last.Given!.TrySetResult(false);
@@ -399,7 +428,8 @@ internal sealed class ConnectionBound : IDisposable
     /// </summary>
     /// <param name="turn">Set for a request that waits: true once it has its place, false if it is refused.</param>
     /// <returns>200, or the status with which the request is refused.</returns>
-    private int Claim(Held one, string owner, out Task<bool>? turn)
+    /// <param name="rank">The rank of the turn that the request brought back, if it did.</param>
+    private int Claim(Held one, string owner, long? rank, out Task<bool>? turn)
     {
         turn = null;
         Held? given = null, settled = null;
@@ -410,7 +440,9 @@ internal sealed class ConnectionBound : IDisposable
             var places = HoldingsOf(owner);
             var isNobodys = owner.Length == 0;
             var isHolding = one.Owner == owner && places.Contains(one);
-            if (!one.HasPlace || (isHolding && !(isNobodys && turns.Count > 0)))
+            var isAnyWaiting = turns.Count + called.Count > 0;
+            one.Rank = isNobodys ? rank : null;
+            if (!one.HasPlace || (isHolding && !(isNobodys && isAnyWaiting)))
                 return refusal;
             LetGo(one);
             one.Owner = owner;
@@ -420,7 +452,7 @@ internal sealed class ConnectionBound : IDisposable
                 settled = Settle(one, places, ref refusal, out reason);
             }
 
-            if (isNobodys && (isHolding || (turns.Count > 0 && refusal == StatusCodes.Status200OK)))
+            if (isNobodys && (isHolding || (isAnyWaiting && refusal == StatusCodes.Status200OK)))
             {
                 LetGo(one);
                 turn = TakeTurn(one, ref refusal);
@@ -458,18 +490,43 @@ internal sealed class ConnectionBound : IDisposable
     }
 
     // Under the gate: nobody's request joins the end of those that wait, or is refused with 429 when they are as many as
-    // may wait.
+    // may wait. One that brought its turn goes ahead of those that did not, behind those whose turns were given before its
+    // own; when as many wait as may, the last of those that came without a turn is refused in its stead, or else the one
+    // whose turn was given last, if after its own.
     private Task<bool>? TakeTurn(Held one, ref int refusal)
     {
-        if (turns.Count >= limits.MostWaiting)
+        var isFull = turns.Count + called.Count >= limits.MostWaiting;
+        var stead = !isFull || one.Rank is not { } rank ? null
+            : turns.Last ?? (called.Last is { } last && last.Value.Rank > rank ? last : null);
+        if (isFull && stead is null)
         {
             refusal = StatusCodes.Status429TooManyRequests;
             return null;
         }
 
+        if (stead is not null)
+        {
+            stead.List!.Remove(stead);
+            stead.Value.Given!.TrySetResult(false);
+        }
+
         one.Given = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        turns.AddLast(one.Turn);
+        if (one.Rank is not { } ranked)
+            turns.AddLast(one.Turn);
+        else if (Behind(ranked) is { } after)
+            called.AddAfter(after, one.Turn);
+        else
+            called.AddFirst(one.Turn);
         return one.Given.Task;
+    }
+
+    // Under the gate: the last of those that brought their turns whose turn was given before the rank given, if any.
+    private LinkedListNode<Held>? Behind(long rank)
+    {
+        var node = called.Last;
+        while (node is not null && node.Value.Rank > rank)
+            node = node.Previous;
+        return node;
     }
 
     /// <summary>
@@ -480,11 +537,11 @@ internal sealed class ConnectionBound : IDisposable
     private List<Held>? GiveTurns()
     {
         List<Held>? taken = null;
-        while (turns.First?.Value is { } first)
+        while ((called.First ?? turns.First)?.Value is { } first)
         {
             if (!first.HasPlace)
             {
-                turns.RemoveFirst();
+                first.Turn.List!.Remove(first.Turn);
                 first.Given!.TrySetResult(false);
                 continue;
             }
@@ -496,7 +553,7 @@ internal sealed class ConnectionBound : IDisposable
                 (taken ??= []).Add(quietest);
             }
 
-            turns.RemoveFirst();
+            first.Turn.List!.Remove(first.Turn);
             HoldingsOf("").Add(first);
             first.Given!.TrySetResult(true);
         }
@@ -726,7 +783,7 @@ internal sealed class ConnectionBound : IDisposable
 
         public bool HasPlace => Volatile.Read(ref hasPlace) == 1;
 
-        public override void Claim(string user) => bound.Claim(this, user, out _);
+        public override void Claim(string user) => bound.Claim(this, user, rank: null, out _);
 
         public override void Heard() => Volatile.Write(ref lastHeard, TimeProvider.System.GetTimestamp());
 
@@ -780,6 +837,11 @@ internal sealed class ConnectionBound : IDisposable
 
         /// <summary>Whether its request that waited for its turn was refused it, to make way; the gate guards it.</summary>
         public bool IsRefusedItsTurn;
+
+        /// <summary>
+        /// The rank of the turn that its request of nobody's brought back, if it did; the bound's gate guards it.
+        /// </summary>
+        public long? Rank;
 
         /// <summary>Whether its request that waited for its turn was given it; the bound's gate guards it.</summary>
         public TaskCompletionSource<bool>? Given { get; set; }

@@ -14,7 +14,9 @@ public sealed class WebRequestException(string? message, int responseCode = 0) :
 /// <summary>One HTTP exchange that runs in the background and is polled from the frame loop.</summary>
 public sealed class WebRequest(string method, string url, byte[]? body = null) : IDisposable
 {
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseProxy = false, UseCookies = false })
+    // The cookies that a server sets go back to it, as with any engine's web requests: servers too busy to answer a request
+    // that shows no session hand it its turn in one, which puts it ahead in line when it is asked again as they said.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseProxy = false, CookieContainer = new() })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };

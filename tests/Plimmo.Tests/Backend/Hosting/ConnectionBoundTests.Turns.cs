@@ -132,6 +132,59 @@ public sealed partial class ConnectionBoundTests
         Assert.DoesNotContain("new", served);
     }
 
+    // A loop that asks again as soon as it is refused keeps as many waiting as may wait: one refused that comes back with
+    // the turn it was handed, once the pause it was told has passed, waits ahead of all of the loop's, in the order the turns
+    // were given, and the last of the loop's to wait is refused in its stead. A turn brought back at once, or a second time,
+    // counts for nothing.
+    [Fact]
+    public void ARequestThatBringsBackItsTurnAsItWasToldIsServedAheadOfThoseWithoutOneInTheOrderTheTurnsWereGiven()
+    {
+        using var host = Start(new ConnectionLimits(128, TimeSpan.FromSeconds(30)) { TurnWait = Patience });
+        var (served, holders) = HoldNobodysPlaces(host);
+        var loop = Enumerable.Range(0, host.Limits.MostWaiting).Select(i => SendAs(Connect(host), $"hold-loop{i}")).ToList();
+        WaitUntil(() => host.WaitingForTurns == host.Limits.MostWaiting);
+
+        var (first, second) = (TurnOf(SendAs(Connect(host), "first")), TurnOf(SendAs(Connect(host), "second")));
+        var early = ReadToEnd(SendAs(Connect(host), "early", second), Patience);
+        Assert.StartsWith("HTTP/1.1 429", early);
+        Thread.Sleep(TimeSpan.FromSeconds(1.1));
+
+        // The loop's requests come in any order, so the last of them to wait is whichever is refused.
+        var secondBack = SendAs(Connect(host), "hold-second-back", second);
+        WaitUntil(() => loop.Count(socket => socket.Poll(0, SelectMode.SelectRead)) == 1);
+        var firstBack = SendAs(Connect(host), "hold-first-back", first);
+        WaitUntil(() => loop.Count(socket => socket.Poll(0, SelectMode.SelectRead)) == 2);
+        var steads = loop.Where(socket => socket.Poll(0, SelectMode.SelectRead)).ToList();
+        Assert.All(steads, socket => Assert.StartsWith("HTTP/1.1 429", ReadToEnd(socket, Patience)));
+        var copied = ReadToEnd(SendAs(Connect(host), "copied", first), Patience);
+        Assert.StartsWith("HTTP/1.1 429", copied);
+        Assert.Equal(host.Limits.MostWaiting, host.WaitingForTurns);
+
+        // Those served hold their places, and are let in one at a time, so that each is seen to reach the routes in turn.
+        for (var i = 0; i < 3; i++)
+        {
+            holders[i].Dispose();
+            WaitUntil(() => served.Count == host.Limits.MostOfAnAccount + i + 1);
+        }
+
+        Thread.Sleep(200);
+        Assert.Equal(["hold-first-back", "hold-second-back"], served.Skip(host.Limits.MostOfAnAccount).Take(2));
+        Assert.StartsWith("hold-loop", served.Last(), StringComparison.Ordinal);
+        Assert.Equal(host.Limits.MostOfAnAccount + 3, served.Count);
+        Assert.All(loop.Except(steads).Append(firstBack), socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+    }
+
+    /// <summary>The turn that a request refused with 429 was handed, for the path it asked for.</summary>
+    private static string TurnOf(Socket refused)
+    {
+        var answer = ReadToEnd(refused, Patience);
+        Assert.StartsWith("HTTP/1.1 429", answer);
+        Assert.Contains("Retry-After: 1\r\n", answer, StringComparison.Ordinal);
+        var cookie = answer.Split("\r\n").Single(line => line.StartsWith("Set-Cookie: ", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("; path=/api/time.php", cookie, StringComparison.OrdinalIgnoreCase);
+        return cookie["Set-Cookie: ".Length..cookie.IndexOf(';')];
+    }
+
     /// <summary>
     /// Takes every place of those that show no session with requests that are never answered, once they have reached the
     /// routes: the names served so far, and the connections that hold the places.
@@ -163,12 +216,13 @@ public sealed partial class ConnectionBoundTests
 
     private const string Named = "Plimmo-Test-Name";
 
-    /// <summary>Asks, showing no session, and leaves the answer to be read later.</summary>
-    private Socket SendAs(Socket socket, string name)
+    /// <summary>Asks, showing no session, with the cookie given if any, and leaves the answer to be read later.</summary>
+    private Socket SendAs(Socket socket, string name, string? cookie = null)
     {
         var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
+        var cookieLine = cookie is null ? "" : $"Cookie: {cookie}\r\n";
         socket.Send(Encoding.ASCII.GetBytes(
-            $"GET /api/time.php HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}{Named}: {name}\r\n\r\n"));
+            $"GET /api/time.php HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}{Named}: {name}\r\n{cookieLine}\r\n"));
         return socket;
     }
 
