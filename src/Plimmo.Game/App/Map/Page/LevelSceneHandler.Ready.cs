@@ -43,7 +43,7 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
 
         // The level is tried on a worker while the player reads its popup, so that its first shots find their code ready.
         if (LevelDataManager.Instance.LoadLevelBytes(levelNumber) is { } bytes)
-            BoardRehearsal.Start(board => RecordFormatterSerializationManager.Load(board, bytes));
+            BoardRehearsal.Start(bytes, board => RecordFormatterSerializationManager.Load(board, bytes));
 
         var mission = level.Missions[0]!;
         var picture = ViewFactory.CreateEntityView(level, null, mission.CreateMissionEntity(level)!, DrawMode.MISSION_FOR_POPUP);
