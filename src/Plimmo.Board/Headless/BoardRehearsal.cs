@@ -11,15 +11,25 @@ namespace KorvoModule.Spherion;
 public static class BoardRehearsal
 {
     private static int running;
+    private static object? lastLevel;
 
     /// <summary>The window turns it on. Headless runs have no frames to keep on time, and their logs stay their own.</summary>
     public static bool IsEnabled { get; set; }
 
-    /// <summary>Starts a rehearsal unless one is still running. The board that it loads is its own.</summary>
-    public static void Start(Action<CustomPlayGameController> load)
+    /// <summary>Whether a rehearsal has started and not yet ended.</summary>
+    internal static bool IsRunning => Volatile.Read(ref running) == 1;
+
+    /// <summary>
+    /// Starts a rehearsal of a level, its bytes or its JSON text, unless one is still running or the last one tried the very
+    /// same level: its code is ready then, and a second try would only take the processor and set the collector off again
+    /// while the level opens, as it does when a level is entered from its popup. The board that it loads is its own.
+    /// </summary>
+    public static void Start(object? level, Action<CustomPlayGameController> load)
     {
-        if (!IsEnabled || Interlocked.Exchange(ref running, 1) == 1)
+        if (!IsEnabled || IsSame(level, lastLevel) || Interlocked.Exchange(ref running, 1) == 1)
             return;
+
+        lastLevel = level;
 
         // Starting a thread waits until it runs, which on a busy machine took the level's first frame several
         // milliseconds: a pool thread waits for it instead.
@@ -38,6 +48,16 @@ public static class BoardRehearsal
             IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Board rehearsal",
         }.Start(), null);
     }
+
+    /// <summary>Forgets which level was tried last.</summary>
+    internal static void Forget() => lastLevel = null;
+
+    private static bool IsSame(object? level, object? other) => (level, other) switch
+    {
+        (byte[] bytes, byte[] otherBytes) => bytes.AsSpan().SequenceEqual(otherBytes),
+        (string text, string otherText) => text == otherText,
+        _ => false,
+    };
 
     /// <summary>One rehearsal, on this thread: false, with the reason logged, when the level could not be tried.</summary>
     internal static bool Rehearse(Action<CustomPlayGameController> load)

@@ -4,6 +4,7 @@ namespace KorvoModule.Spherion.View;
 public partial class PlayGameView : GameView<PlayTile, PlayTileView, EntityView>, IPlayGameView, ICameraOffset
 {
     private const float DepthPerTile = -0.001f;
+    private const string TilePool = "PlayTile";
 
     public IPlayGameController Controller { get; private set; } = null!;
     public BaseCameraOffsetHandler? CameraOffsetHandler { get; private set; }
@@ -25,6 +26,11 @@ public partial class PlayGameView : GameView<PlayTile, PlayTileView, EntityView>
     public override List<PlayTileView> TileViews { get; } = [];
 
     ICameraOffset IPlayGameView.CameraOffset => this;
+
+    /// <summary>The pools from which a level's board takes its views as it loads, with how many it takes from each.</summary>
+    public static IEnumerable<(string Pool, int Count)> ViewsOf(IPlayGameController level) => level.Tiles
+        .SelectMany(tile => tile.ShapeCheckedEntities).Where(entity => entity.Layer != Layer.DATA)
+        .CountBy(ViewFactory.PoolOf).Select(pool => (pool.Key, pool.Value)).Prepend((TilePool, level.Tiles.Count));
 
     public static TweenHandle MoveEntityView(EntityView entityView, Vector2 position) =>
         entityView.Node.MoveLocalTo(position, 0.3f);
@@ -56,7 +62,7 @@ public partial class PlayGameView : GameView<PlayTile, PlayTileView, EntityView>
 
     public override void OnCreateTile(PlayTile tile)
     {
-        var tileView = ComponentPoolWrapper.GetItem<PlayTileView>("PlayTile", CameraOffset.Child("Tiles"))!;
+        var tileView = ComponentPoolWrapper.GetItem<PlayTileView>(TilePool, CameraOffset.Child("Tiles"))!;
         tileView.Node.Scale = new Vector2(Controller.TileScale);
         tileView.Node.Depth = DepthPerTile * tile.Index;
         tileView.OnCreate(Controller, tile, GetTilePosition(tile), DrawMode.GAME);

@@ -24,7 +24,10 @@ public static class ViewFactory
     public static EntityView CreateEntityView(IPlayGameController controller, int indexInShooter, IShooterEntity shooterEntity) =>
         CreateEntityView(controller, null, (Entity)shooterEntity, DrawMode.SHOOTER);
 
+    /// <summary>The pool that an entity's views come from.</summary>
+    public static string PoolOf(Entity entity) => entity.GetType().Name;
+
     private static EntityView Take(Entity entity) =>
-        ComponentPoolWrapper.GetItem<EntityView>(entity.GetType().Name)
+        ComponentPoolWrapper.GetItem<EntityView>(PoolOf(entity))
         ?? throw new InvalidOperationException($"There is no view for a {entity.GetType().Name}.");
 }

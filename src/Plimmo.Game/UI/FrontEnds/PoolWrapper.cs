@@ -33,6 +33,15 @@ public static class PoolWrapper
 
     public static void ClearPool(string poolName) => Pools.ClearPool(poolName);
 
+    /// <summary>Makes sure that at least so many of a pool's objects are idle, switched off, making the pool first.</summary>
+    public static void Prepare(string poolName, int count)
+    {
+        if (!HasPool(poolName) && Templates.Exists(poolName))
+            Pools.RegisterPool(poolName);
+        if (HasPool(poolName))
+            Pools.PreparePool(poolName, count);
+    }
+
     public static void WarmUpItem(string poolName, int count) =>
         Enumerable.Range(0, count).Select(_ => GetItem(poolName)).ToList().ForEach(Abandon);
 

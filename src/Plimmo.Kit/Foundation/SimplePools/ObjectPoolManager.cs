@@ -62,6 +62,9 @@ public sealed class ObjectPoolManager : SingletonBehaviour<ObjectPoolManager>
     /// <summary>Makes sure that at least so many objects are idle.</summary>
     public void PreparePool(string poolName, int prepareCount) => FindOrReport(poolName)?.Prepare(prepareCount);
 
+    /// <summary>How many of a pool's objects are idle; none for a pool that is not registered.</summary>
+    public int CountIdle(string poolName) => pools.GetValueOrDefault(poolName)?.IdleCount ?? 0;
+
     /// <summary>Destroys a pool's idle objects.</summary>
     public void ClearPooledObjects(string poolName) => pools.GetValueOrDefault(poolName)?.ClearPooledObjects();
 
@@ -124,6 +127,8 @@ public sealed class ObjectPoolManager : SingletonBehaviour<ObjectPoolManager>
             this.poolTr = poolTr;
             Prepare(initialCount);
         }
+
+        public int IdleCount => pooledObjs.Count;
 
         /// <summary>The pool's private copy of its template, if it was given a node.</summary>
         public Node? Original { get; set; }

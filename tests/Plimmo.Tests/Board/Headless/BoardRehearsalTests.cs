@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using KorvoModule.Spherion;
 using KorvoModule.Spherion.RecordFormatterSerializer;
 using Plimmo.Content.Levels;
@@ -17,6 +18,34 @@ public sealed class BoardRehearsalTests : LoopTest
         // The test's own loop is the thread's again.
         Assert.Same(Loop, FrameLoop.Current);
         Step();
+    }
+
+    [Fact]
+    public void ALevelIsTriedOnceWhenItOpensRightAfterItsPopupAndAgainAfterAnother()
+    {
+        var (one, two) = (Campaign.BytesOf(1), Campaign.BytesOf(2));
+        var editedText = "{}";
+        ConcurrentQueue<string> tried = [];
+        BoardRehearsal.IsEnabled = true;
+        BoardRehearsal.Forget();
+        try
+        {
+            // The popup's bytes and the play page's own read of the same file, then the next level, a retry of it, the first
+            // level again, and the editor's text twice.
+            foreach (var (name, level) in new (string, object)[]
+                { ("1", one), ("1", one.ToArray()), ("2", two), ("2", two), ("1", one), ("text", editedText), ("text", new string(editedText.AsSpan())) })
+            {
+                BoardRehearsal.Start(level, _ => tried.Enqueue(name));
+                Assert.True(SpinWait.SpinUntil(() => !BoardRehearsal.IsRunning, TimeSpan.FromSeconds(30)));
+            }
+        }
+        finally
+        {
+            BoardRehearsal.IsEnabled = false;
+            BoardRehearsal.Forget();
+        }
+
+        Assert.Equal(["1", "2", "1", "text"], tried);
     }
 
     [Fact]

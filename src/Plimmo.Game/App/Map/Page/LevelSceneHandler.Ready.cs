@@ -6,6 +6,8 @@ namespace Plimmo.Game;
 // The way into a level. Whichever level is tapped, it leads to the first that is not yet cleared.
 public sealed partial class LevelSceneHandler : ILevelButtonListener
 {
+    private const float PopupOpensSeconds = 0.5f;
+
     public static void ShowComingSoon() => CommonOneButtonPopup.Show("Coming Soon", "Levels will be updated soon!", "OK");
 
     /// <summary>Shows an event's popup and, if the player chooses to play, the next level's, under one dimming.</summary>
@@ -43,7 +45,8 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
 
         // The level is tried on a worker while the player reads its popup, so that its first shots find their code ready.
         if (LevelDataManager.Instance.LoadLevelBytes(levelNumber) is { } bytes)
-            BoardRehearsal.Start(board => RecordFormatterSerializationManager.Load(board, bytes));
+            BoardRehearsal.Start(bytes, board => RecordFormatterSerializationManager.Load(board, bytes));
+        PrepareBoardViewsAsync(level).WasCancelled().Forget();
 
         var mission = level.Missions[0]!;
         var picture = ViewFactory.CreateEntityView(level, null, mission.CreateMissionEntity(level)!, DrawMode.MISSION_FOR_POPUP);
@@ -54,6 +57,16 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
             await StartLevel(levelNumber, level.IsHardOrVeryHard);
         else if (answer is HeartPopup.ExitType.INBOX)
             OnClickMenuItem(LevelPageMenu.TYPE.INBOX);
+    }
+
+    // The views of the level's board are made while the player reads its popup, once it has opened, in a frame with time to
+    // spare, so that the frame that enters the level takes them from their pools instead of building each of them.
+    private async Task PrepareBoardViewsAsync(CustomPlayGameController level)
+    {
+        await Wait.RealSeconds(PopupOpensSeconds, DisableToken);
+        await Templates.TimeToSpare(DisableToken);
+        foreach (var (pool, count) in PlayGameView.ViewsOf(level))
+            PoolWrapper.Prepare(pool, count);
     }
 
     /// <summary>Flies a bought bundle's coins in and offers to sign in. True if that replaced the player's progress.</summary>

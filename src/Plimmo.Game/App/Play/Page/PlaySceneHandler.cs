@@ -130,7 +130,7 @@ public sealed partial class PlaySceneHandler : PageHandler, IGameListener, IPath
 
         InitAfterLoadController(controller);
         PreparePool();
-        BoardRehearsal.Start(board => Load(board, levelData));
+        BoardRehearsal.Start(levelData, board => Load(board, levelData));
     }
 
     private static void Load(CustomPlayGameController controller, object? levelData)
