@@ -426,9 +426,9 @@ internal sealed class ConnectionBound : IDisposable
     /// <see cref="GiveTurns"/>). One that has not spoken is no account's yet: it is about to, and meanwhile makes way as the
     /// waiting do. One let in on credit settles it now (see <see cref="Settle"/>).
     /// </summary>
+    /// <param name="rank">The rank of the turn that the request brought back, if it did.</param>
     /// <param name="turn">Set for a request that waits: true once it has its place, false if it is refused.</param>
     /// <returns>200, or the status with which the request is refused.</returns>
-    /// <param name="rank">The rank of the turn that the request brought back, if it did.</param>
     private int Claim(Held one, string owner, long? rank, out Task<bool>? turn)
     {
         turn = null;

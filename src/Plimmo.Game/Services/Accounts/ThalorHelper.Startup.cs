@@ -17,8 +17,9 @@ public static partial class ThalorHelper
     private const float RetrySeconds = 10, LongestRetrySeconds = 160;
 
     // Servers too busy to answer a request that shows no session cannot tell a start's from those of a loop of the same, and
-    // refuse it with a short Retry-After: the start asks again that much later, with a little spread so that many windows
-    // do not come back in step, and counts as failed only after a while of such refusals, or at a pause that is not short.
+    // refuse it with a short Retry-After and its turn in a cookie: the start asks again that much later, its turn carried
+    // back by the request layer, with a little spread so that many windows do not come back in step, and counts as failed
+    // only after a while of such refusals, or at a pause that is not short.
     private const float BusyPatienceSeconds = 20, LongestBusyPauseSeconds = 5, LeastBusyPauseSeconds = 1, BusySpread = 0.5f;
 
     public static event Action? OnBeforeInit;

@@ -46,6 +46,9 @@ public static class Scene
 
     public static bool IsLoaded(string pageName) => Own.LoadedPages.Contains(pageName);
 
+    /// <summary>A page of the main scene by its name, shown or not; null before the first change of page.</summary>
+    public static T? Page<T>(string pageName) where T : class => Own.SceneRoot?.Find(pageName)?.Get<T>();
+
     public static void ShowPopup(string popupName, object? param = null, Action<object?>? closeCallback = null) =>
         PopupUtility.Show(popupName, param, closeCallback);
 

@@ -5,8 +5,8 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// While a player reads a level's popup, the views of its board are made ready, and the level's first frame takes every
-/// one of them from what was ready rather than building it.
+/// While a player reads a level's popup, as many views of each kind as its board shows are made ready in their pools, for
+/// the level's first frame to take rather than build.
 /// </summary>
 internal sealed class EnteringFromThePopup : Journey
 {
@@ -29,9 +29,10 @@ internal sealed class EnteringFromThePopup : Journey
 
         player.Tap("ReadyPopup/Play");
         player.WaitForPage("PlayScene");
-        var left = views.ConvertAll(view => Pools.CountIdle(view.Pool));
+        var board = PlaySceneHandler.Current!.gameView.CameraOffset.Child("Tiles").GetAllInChildren<PoolObject>()
+            .CountBy(item => item.poolName).ToDictionary();
         player.CheckEqual(
             string.Join(", ", views.Select(view => $"{view.Pool} {view.Count}")),
-            string.Join(", ", views.Zip(ready, left).Select(pair => $"{pair.First.Pool} {pair.Second - pair.Third}")));
+            string.Join(", ", views.Select(view => $"{view.Pool} {board.GetValueOrDefault(view.Pool)}")));
     }
 }

@@ -7,6 +7,7 @@ namespace Plimmo.Game;
 public sealed partial class LevelSceneHandler : ILevelButtonListener
 {
     private const float PopupOpensSeconds = 0.5f;
+    private const int ViewsAFrame = 32;
 
     public static void ShowComingSoon() => CommonOneButtonPopup.Show("Coming Soon", "Levels will be updated soon!", "OK");
 
@@ -44,9 +45,10 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
             return;
 
         // The level is tried on a worker while the player reads its popup, so that its first shots find their code ready.
-        if (LevelDataManager.Instance.LoadLevelBytes(levelNumber) is { } bytes)
+        var bytes = LevelDataManager.Instance.LoadLevelBytes(levelNumber);
+        if (bytes is not null)
             BoardRehearsal.Start(bytes, board => RecordFormatterSerializationManager.Load(board, bytes));
-        PrepareBoardViewsAsync(level).WasCancelled().Forget();
+        BuildBoardAheadAsync(level, bytes).WasCancelled().Forget();
 
         var mission = level.Missions[0]!;
         var picture = ViewFactory.CreateEntityView(level, null, mission.CreateMissionEntity(level)!, DrawMode.MISSION_FOR_POPUP);
@@ -59,14 +61,27 @@ public sealed partial class LevelSceneHandler : ILevelButtonListener
             OnClickMenuItem(LevelPageMenu.TYPE.INBOX);
     }
 
-    // The views of the level's board are made while the player reads its popup, once it has opened, in a frame with time to
-    // spare, so that the frame that enters the level takes them from their pools instead of building each of them.
-    private async Task PrepareBoardViewsAsync(CustomPlayGameController level)
+    // While the player reads the popup, once it has opened, the level's board is built ahead on the hidden play page and
+    // taken down again: its views a few dozen in each frame with time to spare, then the board in another, so that the
+    // frame that enters the level finds the views in their pools, used once, and the code that sets them up ready.
+    private async Task BuildBoardAheadAsync(CustomPlayGameController level, byte[]? bytes)
     {
         await Wait.RealSeconds(PopupOpensSeconds, DisableToken);
-        await Templates.TimeToSpare(DisableToken);
         foreach (var (pool, count) in PlayGameView.ViewsOf(level))
-            PoolWrapper.Prepare(pool, count);
+        {
+            for (var ready = Math.Min(count, ViewsAFrame); ; ready = Math.Min(count, ready + ViewsAFrame))
+            {
+                await Templates.TimeToSpare(DisableToken);
+                PoolWrapper.Prepare(pool, ready);
+                await Wait.NextFrame(DisableToken);
+                if (ready == count)
+                    break;
+            }
+        }
+
+        await Templates.TimeToSpare(DisableToken);
+        if (bytes is not null && !Scene.IsChanging)
+            Scene.Page<PlaySceneHandler>(PlayPageName)?.BuildAhead(bytes);
     }
 
     /// <summary>Flies a bought bundle's coins in and offers to sign in. True if that replaced the player's progress.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using KorvoModule.CheatPad;
 using KorvoModule.Spherion;
@@ -49,6 +50,45 @@ public class PlayPageTests : ScreenTest
         Assert.Single(Page.Controller!.CurrentStates);
         Assert.False(Page.overlayHandler.sceneCurtain.IsActive);
         Assert.Equal(-5.52f, Gauge.Node.Position.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(21)]
+    public void ALevelBuiltAheadOnTheHiddenPageOpensAsTheFirstEntryOpenedIt(int level)
+    {
+        var bytes = LevelDataManager.Instance.LoadLevelBytes(level)!;
+        Loop.Random = new Random(level);
+        Enter(level);
+        var page = Page;
+        Assert.False(page.BuildAhead(bytes));
+        var first = Shown(page);
+
+        page.StelvoEnd(KorvoModule.CommonLog.WinInfo.CANCEL);
+        KorvoModule.Ostrel.PageManager.Clear();
+        page.Hide();
+        Assert.True(page.BuildAhead(bytes));
+        Assert.Null(page.Controller);
+        Loop.Random = new Random(level);
+        Enter(level);
+
+        Assert.Equal(TilesOf(level), page.gameView.TileViews.Count);
+        var again = Shown(page);
+        Assert.Equal(string.Join("\n", first.Except(again)), string.Join("\n", again.Except(first)));
+        Assert.Equal(first, again);
+    }
+
+    // Each picture of the board and the launcher: where it is to the pixel, what it shows and whether it is shown.
+    private static List<string> Shown(PlaySceneHandler page) =>
+        [.. page.gameView.Node.GetAllInChildren<SpriteView>().Select(view => string.Create(CultureInfo.InvariantCulture,
+            $"{view.Node.Path} {view.Sprite?.Name} {view.Node.IsActiveInTree} {view.Node.Position * Display.PixelsPerUnit:F0}"))
+            .Order()];
+
+    private static int TilesOf(int level)
+    {
+        var board = new Custom.CustomPlayGameController(new Custom.CustomGameInitializer(), view: null);
+        RecordFormatterSerializationManager.Load(board, LevelDataManager.Instance.LoadLevelBytes(level)!);
+        return board.Tiles.Count;
     }
 
     [Fact]
