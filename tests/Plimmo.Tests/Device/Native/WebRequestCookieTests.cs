@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Plimmo.Device;
 using WebRequest = Plimmo.Device.WebRequest;
 
@@ -11,7 +10,7 @@ namespace Plimmo.Tests.Device.Native;
 /// </summary>
 public sealed class WebRequestCookieTests : PlatformTest
 {
-    private readonly HttpListener servers = Listen();
+    private readonly HttpListener servers = LocalListener.Start();
 
     public override void Dispose()
     {
@@ -49,15 +48,5 @@ public sealed class WebRequestCookieTests : PlatformTest
         context.Response.Close();
         Finish(request.WhenDone());
         return cookie;
-    }
-
-    private static HttpListener Listen()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var listener = new HttpListener { Prefixes = { $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}/" } };
-        probe.Stop();
-        listener.Start();
-        return listener;
     }
 }

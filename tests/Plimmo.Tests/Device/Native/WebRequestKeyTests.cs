@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Plimmo.Device;
 using WebRequest = Plimmo.Device.WebRequest;
 
@@ -8,7 +7,7 @@ namespace Plimmo.Tests.Device.Native;
 /// <summary>The servers' key goes with every request to the servers, and with none to anywhere else.</summary>
 public sealed class WebRequestKeyTests : PlatformTest
 {
-    private readonly HttpListener servers = Listen(), elsewhere = Listen();
+    private readonly HttpListener servers = LocalListener.Start(), elsewhere = LocalListener.Start();
 
     public override void Dispose()
     {
@@ -40,15 +39,5 @@ public sealed class WebRequestKeyTests : PlatformTest
         context.Response.Close();
         Finish(request.WhenDone());
         return key;
-    }
-
-    private static HttpListener Listen()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var listener = new HttpListener { Prefixes = { $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}/" } };
-        probe.Stop();
-        listener.Start();
-        return listener;
     }
 }
