@@ -32,8 +32,12 @@ public sealed class BoardRehearsalTests : LoopTest
         {
             // The popup's bytes and the play page's own read of the same file, then the next level, a retry of it, the first
             // level again, and the editor's text twice.
-            foreach (var (name, level) in new (string, object)[]
-                { ("1", one), ("1", one.ToArray()), ("2", two), ("2", two), ("1", one), ("text", editedText), ("text", new string(editedText.AsSpan())) })
+            (string, object)[] levels =
+            [
+                ("1", one), ("1", one.ToArray()), ("2", two), ("2", two), ("1", one),
+                ("text", editedText), ("text", new string(editedText.AsSpan())),
+            ];
+            foreach (var (name, level) in levels)
             {
                 BoardRehearsal.Start(level, _ => tried.Enqueue(name));
                 Assert.True(SpinWait.SpinUntil(() => !BoardRehearsal.IsRunning, TimeSpan.FromSeconds(30)));
