@@ -55,5 +55,5 @@ public static class DirectionExtension
     private static Direction TurnOctagonal(Direction direction, int steps) =>
         direction is >= Direction.DOWN and < Direction.LENGTH
             ? (Direction)(((int)direction + steps) % (int)Direction.LENGTH)
-            : throw new NotImplementedException(direction.ToString());
+            : throw new NoSuchDirectionException(direction);
 }
