@@ -10,9 +10,8 @@ namespace Plimmo.Backend;
 internal sealed partial class ConnectionBound
 {
     /// <summary>
-    /// How long a connection turned away at the door has for its request to come whole, head and small body: a client sends
-    /// it as it connects, and one that has sent nothing by then is closed before it can have sent anything, so that a flood
-    /// of silent connections holds no descriptor at the door.
+    /// How long a connection beyond every place has at the door for its request to come whole, head and small body: a
+    /// client sends it as it connects, and one that has not by then is closed.
     /// </summary>
     private static readonly TimeSpan DoorWait = TimeSpan.FromMilliseconds(50);
 
@@ -49,40 +48,67 @@ internal sealed partial class ConnectionBound
         one.Cut("A connection turned away did not take its answer in time.");
     }
 
-    // Those that wait at the door for their request now.
-    private int atTheDoor;
+    // Those that wait at the door for their request now, each with its patience, the one that came first first.
+    private readonly LinkedList<CancellationTokenSource> atTheDoor = [];
 
     /// <summary>
-    /// Whether a request has come at the door (see <see cref="HasComeAsync"/>). As many wait there at once as may be let in on
-    /// credit, each for a moment: a flood of silent connections beyond them is refused at once, and holds no more descriptors
-    /// than that beyond the bound.
+    /// Whether a request has come at the door within <see cref="DoorWait"/> (see <see cref="IsIn"/>). As many wait there at
+    /// once as may be let in on credit: a newcomer beyond them ends the wait of the one that has waited longest, which a
+    /// client that speaks as it connects has long since ended itself. So a flood of silent connections holds no more
+    /// descriptors than that beyond the bound, and none of them keeps out one that speaks.
     /// </summary>
     private async Task<bool> HasComeAtTheDoorAsync(PipeReader input)
     {
+        using var patience = new CancellationTokenSource(DoorWait);
+        CancellationTokenSource? longest = null;
+        LinkedListNode<CancellationTokenSource> node;
+        lock (atTheDoor)
+        {
+            if (atTheDoor.Count >= limits.Credit && atTheDoor.First is { } first)
+            {
+                atTheDoor.Remove(first);
+                longest = first.Value;
+            }
+
+            node = atTheDoor.AddLast(patience);
+        }
+
         try
         {
-            return Interlocked.Increment(ref atTheDoor) <= limits.Credit && await HasComeAsync(input);
+            longest?.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Its wait was over.
+        }
+
+        try
+        {
+            return await HasComeAsync(input, patience.Token);
         }
         finally
         {
-            Interlocked.Decrement(ref atTheDoor);
+            lock (atTheDoor)
+            {
+                if (node.List is not null)
+                    atTheDoor.Remove(node);
+            }
         }
     }
 
     /// <summary>
-    /// Whether a request's head has come within <see cref="DoorWait"/>, and with it the body its length announces if that is
+    /// Whether a request's head has come before the wait is over, and with it the body its length announces if that is
     /// small: the refusal then leaves nothing unread behind it, which would reset the connection as it closes. What is read
     /// stays for the web server.
     /// </summary>
-    private static async Task<bool> HasComeAsync(PipeReader input)
+    private static async Task<bool> HasComeAsync(PipeReader input, CancellationToken patience)
     {
-        using var patience = new CancellationTokenSource(DoorWait);
         while (true)
         {
             ReadResult read;
             try
             {
-                read = await input.ReadAsync(patience.Token);
+                read = await input.ReadAsync(patience);
             }
             catch (OperationCanceledException)
             {
