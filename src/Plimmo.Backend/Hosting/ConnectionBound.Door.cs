@@ -131,7 +131,7 @@ internal sealed partial class ConnectionBound
     /// Whether what has come holds a whole head and, unless its body is large, comes in chunks or waits to be asked for (the
     /// refusal then says that it is not read), the whole body.
     /// </summary>
-    internal static bool IsIn(ReadOnlySequence<byte> buffer)
+    private static bool IsIn(ReadOnlySequence<byte> buffer)
     {
         var reader = new SequenceReader<byte>(buffer.Length > DoorRead ? buffer.Slice(0, DoorRead) : buffer);
         if (!reader.TryReadTo(out ReadOnlySequence<byte> head, "\r\n\r\n"u8))
