@@ -25,7 +25,7 @@ namespace Plimmo.Backend;
 /// One refused hears its turn (see <see cref="Turns"/>): brought back as it was told, it goes ahead of every one that waits
 /// without one, so that a loop that asks again at once, however many it keeps waiting, keeps no first start from its turn.
 /// </summary>
-internal sealed class ConnectionBound : IDisposable
+internal sealed partial class ConnectionBound : IDisposable
 {
     private readonly ConnectionLimits limits;
     private readonly ILogger log;
@@ -63,6 +63,12 @@ internal sealed class ConnectionBound : IDisposable
     /// The same for one that has just been answered, whose client may still be reading: a cut loses what it has not.
     /// </summary>
     private static readonly TimeSpan JustAnswered = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// How long a request being answered, whose place has gone to a newcomer, has to finish its answer before its connection is
+    /// cut: the servers answer in a moment, and only a poll that waits for news, or a request stuck, takes longer.
+    /// </summary>
+    private static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(2);
     private int count, isFull, refused, cut, cutIdle, cutFair;
 
     /// <param name="ownerOf">The user of a session key, or null.</param>
@@ -109,6 +115,7 @@ internal sealed class ConnectionBound : IDisposable
         var refusal = StatusCodes.Status200OK;
         if (held.TryGetValue(http.Connection.Id, out var one))
         {
+            one.NewRequest();
             one.IsHeard = true;
             one.Heard();
             lock (gate)
@@ -121,6 +128,12 @@ internal sealed class ConnectionBound : IDisposable
 
             // Only once the whole answer has been written: what is left of it would be lost with the connection.
             http.Response.OnCompleted(() => Answered(one));
+            http.Response.OnStarting(() =>
+            {
+                if (one.BeginAnswer())
+                    http.Response.Headers.Connection = "close";
+                return Task.CompletedTask;
+            });
             http.Features.Set<Place>(one);
             var key = http.Request.Headers[Sessions.Header].ToString();
             one.Lasts |= http.Request.Headers.Upgrade.Count > 0;
@@ -220,18 +233,26 @@ internal sealed class ConnectionBound : IDisposable
 
     private async Task HoldAsync(ConnectionContext context, ConnectionDelegate next)
     {
-        if (!TryTakePlace(out var isOnCredit))
+        var hasPlace = TryTakePlace(out var isOnCredit);
+        if (!hasPlace && !await HasComeAtTheDoorAsync(context.Transport.Input))
         {
-            context.Abort(new ConnectionAbortedException("The servers hold their most connections."));
+            context.Abort(new ConnectionCut("The servers hold their most connections."));
             return;
         }
 
         var one = new Held(this, context, TimeProvider.System.GetTimestamp()) { IsOnCredit = isOnCredit };
         held[context.ConnectionId] = one;
-        lock (gate)
+        if (hasPlace)
         {
-            arrivals.AddLast(one.Arrival);
-            waiting.AddLast(one.Waiting);
+            lock (gate)
+            {
+                arrivals.AddLast(one.Arrival);
+                waiting.AddLast(one.Waiting);
+            }
+        }
+        else
+        {
+            TurnAway(one);
         }
 
         try
@@ -258,6 +279,7 @@ internal sealed class ConnectionBound : IDisposable
                 given = GiveTurns();
             }
 
+            one.Deadline?.Dispose();
             if (one.TryGiveUpPlace())
                 Interlocked.Decrement(ref count);
             MakeWayForTurns(given);
@@ -293,8 +315,8 @@ internal sealed class ConnectionBound : IDisposable
                 return true;
             }
 
+            // One just come or just answered is never taken: its client may be sending its request on it that moment.
             var isFair = longest is null && (longest = QuietestOfTheMostHeld(limits.Few)) is not null;
-            longest ??= LongestWaiting(TimeSpan.Zero, TimeSpan.Zero);
             if (longest is null)
             {
                 Interlocked.Increment(ref refused);
@@ -320,7 +342,9 @@ internal sealed class ConnectionBound : IDisposable
 
     /// <summary>
     /// Takes the place of the quietest connection of the account that holds the most, if that is more than
-    /// <paramref name="few"/>; those that have shown no session count as one account.
+    /// <paramref name="few"/>; those that have shown no session count as one account. A request being answered is not taken
+    /// for a newcomer that has yet to show whose it is: it may be of nobody's, which takes none of those (see
+    /// <see cref="Settle"/>).
     /// </summary>
     private Held? QuietestOfTheMostHeld(int few)
     {
@@ -333,7 +357,7 @@ internal sealed class ConnectionBound : IDisposable
                     most = places;
             }
 
-            return most is null ? null : TakeNewestTurn(most) ?? TakeQuietest(most, except: null);
+            return most is null ? null : TakeNewestTurn(most) ?? TakeQuietest(most, except: null, isLastingOnly: true);
         }
     }
 
@@ -365,24 +389,32 @@ internal sealed class ConnectionBound : IDisposable
     // Under the gate: the place that waits for its client longest gives itself up, or else the busy one that has heard from
     // its client least lately, such as a WebSocket whose client has said nothing for a while. One whose answer has only just
     // gone out is passed over: its client may be reading it, or sending its next request on it as a pool of keep-alives does.
-    // With isLastingOnly, a request that has come whole and is being answered is passed over: a WebSocket, an idle one or one
-    // whose body is still coming is taken.
+    // A request being answered is taken only while its answer may still say that the connection closes with it; one whose
+    // answer has begun as a keep-alive's is as good as just answered. With isLastingOnly, a request that has come whole and
+    // is being answered is passed over: a WebSocket, an idle one or one whose body is still coming is taken.
     private Held? TakeQuietest(HashSet<Held> places, Held? except, bool isLastingOnly = false)
     {
-        Held? quietest = null;
-        foreach (var place in places)
+        while (true)
         {
-            if (place != except && place.HasPlace && (!isLastingOnly || place.Lasts || place.Busy == 0 || !place.IsWhole)
-                && !IsJustAnswered(place) && (quietest is null || IsQuieter(place, quietest)))
-                quietest = place;
-        }
+            Held? quietest = null;
+            foreach (var place in places)
+            {
+                if (place != except && place.HasPlace && (!isLastingOnly || place.Lasts || place.Busy == 0 || !place.IsWhole)
+                    && !IsJustAnswered(place) && !(place.IsBeingAnswered && place.HasBegun)
+                    && (quietest is null || IsQuieter(place, quietest)))
+                    quietest = place;
+            }
 
-        if (quietest is null || !quietest.TryGiveUpPlace())
-            return null;
-        LetGo(quietest);
-        if (quietest.Waiting.List is not null)
-            waiting.Remove(quietest.Waiting);
-        return quietest;
+            // One whose answer began as it was looked at is passed over the next time.
+            if (quietest is { IsBeingAnswered: true } && !quietest.TryCloseOnceAnswered())
+                continue;
+            if (quietest is null || !quietest.TryGiveUpPlace())
+                return null;
+            LetGo(quietest);
+            if (quietest.Waiting.List is not null)
+                waiting.Remove(quietest.Waiting);
+            return quietest;
+        }
     }
 
     // Under the gate: what an account holds against its bound. A place just answered is not counted for the moment that it
@@ -442,7 +474,7 @@ internal sealed class ConnectionBound : IDisposable
             var isHolding = one.Owner == owner && places.Contains(one);
             var isAnyWaiting = turns.Count + called.Count > 0;
             one.Rank = isNobodys ? rank : null;
-            if (!one.HasPlace || (isHolding && !(isNobodys && isAnyWaiting)))
+            if (!one.IsTurnedAway && (!one.HasPlace || (isHolding && !(isNobodys && isAnyWaiting))))
                 return refusal;
             LetGo(one);
             one.Owner = owner;
@@ -450,6 +482,12 @@ internal sealed class ConnectionBound : IDisposable
             {
                 places.Add(one);
                 settled = Settle(one, places, ref refusal, out reason);
+            }
+
+            if (one.IsTurnedAway)
+            {
+                LetGo(one);
+                return refusal;
             }
 
             if (isNobodys && (isHolding || (isAnyWaiting && refusal == StatusCodes.Status200OK)))
@@ -475,11 +513,7 @@ internal sealed class ConnectionBound : IDisposable
             turnsGiven = GiveTurns();
         }
 
-        if (settled is not null)
-        {
-            Interlocked.Decrement(ref count);
-            settled.MakeWay(reason);
-        }
+        settled?.MakeWay(reason);
 
         MakeWayForTurns(turnsGiven);
         if (given is null)
@@ -571,33 +605,51 @@ internal sealed class ConnectionBound : IDisposable
     }
 
     /// <summary>
-    /// Under the gate: a newcomer let in on credit, once it shows whose it is and while the servers are still beyond their
-    /// bound, takes the place of a connection that has waited a while for its client; else of the quietest of the account
-    /// that holds the most, if that holds more than the newcomer's own does with it; else, if its own holds more than a few,
-    /// of its own account's quietest other; else of any that waits. When there is none, it is refused with 503.
+    /// Under the gate: a newcomer let in on credit, or turned away at the door, once it shows whose it is and while the
+    /// servers are still beyond their bound, takes the place of a connection that has waited a while for its client; else of
+    /// the quietest of the account that holds the most, if that holds more than the newcomer's own does with it; else, if its
+    /// own holds more than a few, of its own account's quietest other. When there is none, it is refused with 503, or 429 if
+    /// it is nobody's; one turned away stays so. The caller ends the one taken once it has left the gate.
     /// </summary>
     private Held? Settle(Held one, HashSet<Held> own, ref int refusal, out string reason)
     {
         reason = "";
-        if (!one.IsOnCredit)
+        if (!one.IsOnCredit && !one.IsTurnedAway)
             return null;
+        var isOnCredit = one.IsOnCredit;
         one.IsOnCredit = false;
-        if (Volatile.Read(ref count) <= limits.Most)
-            return null;
-
-        if ((LongestWaiting(JustAnswered, JustCome) ?? MostHeldBeyond(own)) is { } taken)
+        if (isOnCredit ? Volatile.Read(ref count) <= limits.Most : TryTakeRoom())
         {
-            reason = Cut(taken);
-            return taken;
+            one.LetIn();
+            return null;
         }
 
-        // Nobody's newcomer cuts none of nobody's requests as they are answered: it cannot be told from them, so it is as
-        // well refused, with 429, as a loop of them that keeps its connections would otherwise cut, with each one that it
-        // opens again, the one that has been answered longest, a first start's among them.
+        // Nobody's newcomer takes the place of none of nobody's requests as they are answered, unless it brought back its
+        // turn: it cannot be told from them, so it is as well refused, with 429 and a turn, as a loop of them that keeps its
+        // connections would otherwise have, with each one that it opens again, one of its own close after its answer. The turn
+        // it comes back with lets a first start in all the same.
         var isNobodys = one.Owner.Length == 0;
-        var last = (own.Count > limits.Few ? TakeNewestTurn(own) ?? (isNobodys ? null : TakeQuietest(own, except: one)) : null)
-                   ?? LongestWaiting(TimeSpan.Zero, TimeSpan.Zero);
-        if (last is null)
+        // Last of all, one that has sent nothing for a moment makes way for a request that has come. Neither one that has
+        // only just come nor one just answered does: its client may be sending its request on it that moment, which would be
+        // lost with it.
+        var taken = LongestWaiting(JustAnswered, JustCome) ?? MostHeldBeyond(own)
+            ?? (own.Count > limits.Few
+                ? TakeNewestTurn(own) ?? (isNobodys && one.Rank is null ? null : TakeQuietest(own, except: one))
+                : null)
+            ?? LongestWaiting(JustAnswered, JustAnswered);
+        // A request of an account that holds a few, such as a player's, is answered all the same when nothing may make way
+        // for it, beyond the bound: its connection closes with its answer, and the descriptors that the servers accept at
+        // most bound how many are beyond it at once. A WebSocket would stay beyond it, and a body still coming may never end.
+        if (taken is null && !isNobodys && own.Count <= limits.Few && one is { IsWhole: true, Lasts: false }
+            && one.TryCloseOnceAnswered())
+        {
+            if (!isOnCredit)
+                Interlocked.Increment(ref count);
+            one.LetIn();
+            return null;
+        }
+
+        if (taken is null)
         {
             refusal = isNobodys && own.Count > limits.Few
                 ? StatusCodes.Status429TooManyRequests
@@ -605,8 +657,12 @@ internal sealed class ConnectionBound : IDisposable
             return null;
         }
 
-        reason = Cut(last);
-        return last;
+        // Its place passes to the newcomer, which was let in beyond the bound or had none.
+        if (isOnCredit)
+            Interlocked.Decrement(ref count);
+        one.LetIn();
+        reason = Cut(taken);
+        return taken;
 
         string Cut(Held taken)
         {
@@ -621,6 +677,17 @@ internal sealed class ConnectionBound : IDisposable
                 ? "A newcomer took the place of an idle keep-alive."
                 : "A newcomer took the place of a connection that sent nothing.";
         }
+    }
+
+    private bool TryTakeRoom()
+    {
+        while (Volatile.Read(ref count) is var now && now < limits.Most)
+        {
+            if (Interlocked.CompareExchange(ref count, now + 1, now) == now)
+                return true;
+        }
+
+        return false;
     }
 
     // Under the gate: the quietest place of the account that holds the most, if that is more than the given account holds.
@@ -676,7 +743,7 @@ internal sealed class ConnectionBound : IDisposable
         List<Held>? given;
         lock (gate)
         {
-            if (--one.Busy == 0 && held.ContainsKey(one.Context.ConnectionId))
+            if (--one.Busy == 0 && one.HasPlace && held.ContainsKey(one.Context.ConnectionId))
             {
                 one.WaitingSince = TimeProvider.System.GetTimestamp();
                 waiting.AddLast(one.Waiting);
@@ -791,15 +858,26 @@ internal sealed class ConnectionBound : IDisposable
 
         public override void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
 
+        public void CutIfTurnedAway() => bound.CutIfTurnedAway(this);
+
         /// <summary>
         /// Ends it for a newcomer. One that is idle between requests closes as a keep-alive does when it ends, after what it
-        /// has sent: its client may not yet have read its last answer, which a cut would lose. Any other is cut.
+        /// has sent: its client may not yet have read its last answer, which a cut would lose. One whose request is being
+        /// answered closes once its answer, which says so, is out, and is cut only if that takes longer than any answer
+        /// should. Any other is cut.
         /// </summary>
         public void MakeWay(string reason)
         {
             // Its refusal closes it once it has been sent.
             if (IsRefusedItsTurn)
                 return;
+            if (IsClosingOnceAnswered)
+            {
+                _ = Task.Delay(AnswerTime, Context.ConnectionClosed).ContinueWith(
+                    waited => Cut(reason), CancellationToken.None, TaskContinuationOptions.NotOnCanceled, TaskScheduler.Default);
+                return;
+            }
+
             if (IsHeard && Volatile.Read(ref Busy) == 0
                 && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
                 lifetime.RequestClose();
@@ -848,5 +926,48 @@ internal sealed class ConnectionBound : IDisposable
 
         /// <summary>True for the one that takes the connection's place in the count: its end, its cut or a newcomer.</summary>
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;
+
+        /// <summary>
+        /// Let in with no place, beyond every place the servers hold, until its request shows whether it may take one or
+        /// hears that they are busy; the gate guards it.
+        /// </summary>
+        public bool IsTurnedAway;
+
+        /// <summary>When one turned away is cut, should it still be.</summary>
+        public ITimer? Deadline;
+
+        /// <summary>Gives one turned away the place that it has been found; the gate guards it.</summary>
+        public void LetIn()
+        {
+            if (!IsTurnedAway)
+                return;
+            IsTurnedAway = false;
+            Deadline?.Dispose();
+            Volatile.Write(ref hasPlace, 1);
+        }
+
+        /// <summary>Whether its request has come whole and is being answered, rather than lasting; the gate guards it.</summary>
+        public bool IsBeingAnswered => Busy > 0 && !Lasts && IsWhole;
+
+        public bool IsClosingOnceAnswered => Volatile.Read(ref answer) == Closing;
+
+        /// <summary>Whether the answer to its request has begun as a keep-alive's.</summary>
+        public bool HasBegun => Volatile.Read(ref answer) == Begun;
+
+        /// <summary>A new request on it is answered as a keep-alive's, unless the connection is to close.</summary>
+        public void NewRequest() => Interlocked.CompareExchange(ref answer, Answering, Begun);
+
+        /// <summary>
+        /// Has the answer being written say that the connection closes with it: true unless it has begun without saying so.
+        /// </summary>
+        public bool TryCloseOnceAnswered() => Interlocked.CompareExchange(ref answer, Closing, Answering) != Begun;
+
+        /// <summary>As its answer begins: true if the answer is to say that the connection closes with it.</summary>
+        public bool BeginAnswer() => Interlocked.CompareExchange(ref answer, Begun, Answering) == Closing;
+
+        // How the answer to its request goes out: as a keep-alive's, or closing the connection with it; and then whether it
+        // began as a keep-alive's, after which a client may send its next request on it at any moment.
+        private int answer;
+        private const int Answering = 0, Closing = 1, Begun = 2;
     }
 }

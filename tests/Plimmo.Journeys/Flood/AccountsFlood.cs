@@ -198,11 +198,25 @@ internal static class AccountsFlood
         }
         catch (HttpRequestException error)
         {
-            return (error.HttpRequestError.ToString(), null, null);
+            return (Failure(error), null, null);
         }
         catch (TaskCanceledException)
         {
             return ("timed out", null, null);
         }
+    }
+
+    // How a request failed, with the socket's word where the client has none of its own: a reset is told from a close.
+    private static string Failure(HttpRequestException error)
+    {
+        if (error.HttpRequestError != HttpRequestError.Unknown)
+            return error.HttpRequestError.ToString();
+        for (Exception? inner = error; inner is not null; inner = inner.InnerException)
+        {
+            if (inner is System.Net.Sockets.SocketException socket)
+                return $"Unknown ({socket.SocketErrorCode})";
+        }
+
+        return "Unknown";
     }
 }

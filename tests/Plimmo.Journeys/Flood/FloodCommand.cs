@@ -69,6 +69,9 @@ internal static class FloodCommand
                 return () => $"{dripping()}; of {undecodable} bodies that are not brotli, "
                              + (sending.IsCompletedSuccessfully ? StrangersFlood.Told(sending.Result) : "some are yet to go");
             }));
+        Command silent = new("silent", "Connections that send nothing, or half a request's head, and never more.");
+        silent.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
+            (serve, stop) => HoldSilentAsync(serve.Address, serve.Key, Count(parsed.GetValue(count), 4000), stop)));
         var requests = new Option<int>("--requests")
         {
             Description = "How many calls the strangers make.", DefaultValueFactory = _ => 100_000,
@@ -101,7 +104,7 @@ internal static class FloodCommand
             parsed.GetValue(keyed), parsed.GetValue(newEach), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, log, atOnce, sockets, bodies, strangers, logins, made,
+            count, seconds, descriptors, log, atOnce, sockets, bodies, silent, strangers, logins, made,
         };
     }
 
@@ -234,6 +237,54 @@ internal static class FloodCommand
         await AllStartedAsync(dripping, () => Volatile.Read(ref opened), count, TimeSpan.FromSeconds(30), stop);
         return () => $"{Volatile.Read(ref open)} bodies of {length} bytes dripping at {rate} B/s, {Volatile.Read(ref opened)} "
                      + $"started and {Volatile.Read(ref answered)} answered before they were whole";
+    }
+
+    /// <summary>
+    /// Connections that say nothing, every other one half a request's head, each reopened as soon as the servers close it: a
+    /// stranger who would hold every place, and the door beyond them, without ever asking.
+    /// </summary>
+    internal static async Task<Func<string>> HoldSilentAsync(Uri address, string key, int count, CancellationToken stop)
+    {
+        var (open, opened, closed) = (0, 0, 0);
+        var half = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {address.Authority}\r\n"
+                                           + KeyedClients.KeyLine(key).TrimEnd('\n', '\r'));
+        var holding = Enumerable.Range(0, count).Select(i => Task.Run(async () =>
+        {
+            var buffer = new byte[1024];
+            while (!stop.IsCancellationRequested)
+            {
+                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                var isOpen = false;
+                try
+                {
+                    await socket.ConnectAsync(IPAddress.Loopback, address.Port, stop);
+                    if (i % 2 == 1)
+                        await socket.SendAsync(half, stop);
+                    isOpen = true;
+                    Interlocked.Increment(ref open);
+                    Interlocked.Increment(ref opened);
+                    while (await socket.ReceiveAsync(buffer, stop) > 0)
+                    {
+                    }
+                }
+                catch (Exception error) when (error is SocketException or OperationCanceledException)
+                {
+                    // Closed or cut by the servers, or the flood is over.
+                }
+                finally
+                {
+                    if (isOpen)
+                    {
+                        Interlocked.Decrement(ref open);
+                        if (!stop.IsCancellationRequested)
+                            Interlocked.Increment(ref closed);
+                    }
+                }
+            }
+        }, stop)).ToArray();
+        await AllStartedAsync(holding, () => Volatile.Read(ref opened), count, TimeSpan.FromSeconds(30), stop);
+        return () => $"{Volatile.Read(ref open)} silent or half-said connections open, {Volatile.Read(ref opened)} opened "
+                     + $"and {Volatile.Read(ref closed)} closed by the servers";
     }
 
     /// <summary>A login whose body says it is brotli and is not, on a connection of its own.</summary>

@@ -16,6 +16,12 @@ public sealed partial class ConnectionBoundTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
+    /// <summary>
+    /// Longer than a connection that has just come, or has just been answered, is spared for a newcomer: its client may be
+    /// sending its request on it.
+    /// </summary>
+    private static readonly TimeSpan Moment = TimeSpan.FromSeconds(1.2);
+
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
     private readonly List<IDisposable> opened = [];
 
@@ -37,6 +43,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(3)));
         var silent = Enumerable.Range(0, 4).Select(_ => Connect(host)).ToList();
         WaitUntil(() => host.Connections == 4);
+        Thread.Sleep(Moment);
 
         // One of them, and only one, long before their time is up.
         var player = Connect(host);
@@ -94,6 +101,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.StartsWith("HTTP/1.1 200", AskInFull(newer, "/api/time.php"));
         Assert.StartsWith("HTTP/1.1 200", AskInFull(older, "/api/time.php"));
         WaitUntil(() => host.Connections == 4);
+        Thread.Sleep(Moment);
 
         // The one idle longest goes first, whichever came first; the newcomer waits on a poll in turn.
         polls.Add(Poll(host));
@@ -122,6 +130,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
         using var host = Start(new ConnectionLimits(2, TimeSpan.FromSeconds(30)));
         var idle = Connect(host);
         Assert.StartsWith("HTTP/1.1 200", Ask(idle, "/api/time.php"));
+        Thread.Sleep(Moment);
         var coming = Connect(host);
         WaitUntil(() => host.Connections == 2);
 
@@ -171,6 +180,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
             Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
 
             var stranger = Enumerable.Range(0, 800).Select(_ => Connect(address)).ToList();
+            Thread.Sleep(Moment);
             Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
             Assert.False(serve.HasExited);
             foreach (var socket in stranger)

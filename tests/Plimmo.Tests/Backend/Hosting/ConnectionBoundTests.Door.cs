@@ -1,0 +1,159 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using System.Text;
+using Plimmo.Backend;
+
+namespace Plimmo.Tests;
+
+// Beyond every place the servers hold, a client is told so in an answer rather than by a reset, and nothing that is being
+// answered, or has just been, loses its connection for a newcomer.
+public sealed partial class ConnectionBoundTests
+{
+    // A loop that keeps its connections sends its next request on each the moment it has its answer: closing one of them for
+    // a newcomer then loses that request.
+    [Fact]
+    public void AKeepAliveJustAnsweredIsNotClosedForANewcomerWhileTheServersAreFullAndTheNewcomerHears429()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        Served(host);
+        var kept = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
+        Assert.All(kept, socket => Assert.StartsWith("HTTP/1.1 200", AskInFull(socket, "/api/time.php")));
+
+        var refused = ReadToEnd(SendAs(Connect(host), "new"), Patience);
+        Assert.StartsWith("HTTP/1.1 429", refused);
+        Assert.Contains("Retry-After: 1\r\n", refused, StringComparison.Ordinal);
+        Assert.Contains("Connection: close\r\n", refused, StringComparison.Ordinal);
+        Assert.DoesNotContain("(still open)", refused, StringComparison.Ordinal);
+        Assert.All(kept, socket => Assert.StartsWith("HTTP/1.1 200", AskInFull(socket, "/api/time.php")));
+    }
+
+    // What comes to the door while nothing may make way: a request whose head has come is answered 429 with its turn and
+    // its connection closes with the answer, whatever of its body is still to come; one that never finishes its head, or
+    // whose small body never comes, is closed without a word after a moment. None of those being answered is cut for it.
+    [Theory]
+    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}\r\n", "HTTP/1.1 429")]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 5\r\n\r\nhello", "HTTP/1.1 429")]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 100000\r\n\r\n", "HTTP/1.1 429")]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Transfer-Encoding: chunked\r\n\r\n", "HTTP/1.1 429")]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Expect: 100-continue\r\nContent-Length: 5\r\n\r\n", "HTTP/1.1 429")]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 5\r\n\r\nhel", "")]
+    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}", "")]
+    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}{1}", "")]
+    [InlineData("", "")]
+    public void AtTheDoorARequestThatHasComeHears429AndOneThatHasNotIsClosed(string sent, string status)
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        var (served, holders) = HoldEveryPlace(host);
+
+        var socket = Connect(host);
+        var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
+        var lines = $"Host: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}{Named}: door\r\n";
+        socket.Send(Encoding.ASCII.GetBytes(string.Format(null, sent, lines, string.Concat(Enumerable.Repeat("X: y\r\n", 4000)))));
+        var answer = ReadToEnd(socket, Patience);
+
+        Assert.StartsWith(status, answer);
+        Assert.DoesNotContain("(still open)", answer, StringComparison.Ordinal);
+        if (status.Length > 0)
+        {
+            Assert.Contains("Retry-After: 1\r\n", answer, StringComparison.Ordinal);
+            Assert.Contains("Connection: close\r\n", answer, StringComparison.Ordinal);
+            Assert.Contains("Set-Cookie: ", answer, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(answer);
+        }
+
+        Assert.DoesNotContain("door", served);
+        Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
+    }
+
+    // A newcomer that shows a session takes the place of a request of nobody's being answered: that one still has its answer,
+    // which says that the connection closes with it, and the others keep theirs.
+    [Fact]
+    public void ARequestBeingAnsweredThatMakesWayFinishesItsAnswerAndThenCloses()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        var player = SessionOf(host);
+        WaitUntil(() => host.Connections == 0);
+        var served = Served(host);
+        // Long enough that all are still being answered when the player comes, and well within what one has to finish.
+        host.SlowDelay = TimeSpan.FromSeconds(1);
+        var slow = Enumerable.Range(0, host.Limits.Most).Select(_ => SendAs(Connect(host), "slow")).ToList();
+        WaitUntil(() => served.Count == host.Limits.Most);
+
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php", $"{Sessions.Header}: {player}"));
+        var answers = slow.Select(AnswerOrNone).ToList();
+        Assert.All(answers, answer => Assert.StartsWith("HTTP/1.1 200", answer));
+        var closing = slow.Where((_, i) => answers[i].Contains("Connection: close\r\n", StringComparison.Ordinal)).ToList();
+        Assert.Single(closing);
+        Assert.True(IsClosed(closing[0], Patience));
+        Assert.All(slow.Except(closing), socket => Assert.StartsWith("HTTP/1.1 200", AskInFull(socket, "/api/time.php")));
+    }
+
+    // Accounts that each hold no more than a player does with two windows give nothing up to the player: the player's
+    // request is answered all the same, beyond the bound, and closes its connection with its answer.
+    [Fact]
+    public async Task APlayersRequestIsAnsweredBeyondTheBoundWhenNothingMayMakeWayForIt()
+    {
+        var limits = new ConnectionLimits(12, TimeSpan.FromSeconds(30));
+        using var host = Start(limits);
+        var sessions = Enumerable.Range(0, limits.Most / 2).Select(_ => SessionOf(host)).ToList();
+        var chats = new List<(System.Net.WebSockets.ClientWebSocket Socket, Task Listening)>();
+        foreach (var session in sessions)
+        {
+            chats.Add(await OpenChatAsync(host, session));
+            chats.Add(await OpenChatAsync(host, session));
+        }
+
+        WaitUntil(() => host.Connections == limits.Most);
+
+        for (var i = 0; i < 3; i++)
+        {
+            var fresh = Connect(host);
+            var answer = Ask(fresh, "/api/time.php", $"{Sessions.Header}: {sessions[0]}");
+            Assert.StartsWith("HTTP/1.1 200", answer);
+            Assert.Contains("Connection: close\r\n", answer, StringComparison.Ordinal);
+            Assert.True(IsClosed(fresh, Patience));
+        }
+
+        Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
+    }
+
+    /// <summary>The whole answer that has come, or what came of it before the connection was closed or cut.</summary>
+    private static string AnswerOrNone(Socket socket)
+    {
+        var (answer, buffer) = ("", new byte[4096]);
+        socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+        try
+        {
+            for (int count; !IsWhole(answer) && (count = socket.Receive(buffer)) > 0;)
+                answer += Encoding.ASCII.GetString(buffer, 0, count);
+        }
+        catch (SocketException)
+        {
+            // Cut.
+        }
+
+        return answer;
+    }
+
+    /// <summary>
+    /// Leaves nothing that may make way for a request without a session: every place holds one of nobody's that is never
+    /// answered, and the newcomers beyond them took the places of connections let in on credit that said nothing for a
+    /// moment, and have just been answered. The names served so far, and the connections that hold the places.
+    /// </summary>
+    private (ConcurrentQueue<string> Served, List<Socket> Holders) HoldEveryPlace(BackendHost host)
+    {
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.Most).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.Most);
+        var silent = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
+        Thread.Sleep(Moment);
+        foreach (var socket in silent)
+            Assert.StartsWith("HTTP/1.1 200", AskInFull(Connect(host), "/api/time.php"));
+        Assert.All(silent, socket => Assert.True(IsClosed(socket, Patience)));
+        return (served, holders);
+    }
+}
