@@ -18,7 +18,9 @@ internal sealed partial class ConnectionBound
     /// <summary>The most that is read at the door: far more than a head and body of the game's, without its saves.</summary>
     private const int DoorRead = 16 * 1024;
 
-    /// <summary>How long one let in only to hear its refusal is kept: the web server answers a request that is in at once.</summary>
+    /// <summary>
+    /// How long one let in only to hear its refusal is kept: the web server answers a request that is in at once.
+    /// </summary>
     private static readonly TimeSpan TurnedAwayLasts = TimeSpan.FromSeconds(1);
 
     /// <summary>

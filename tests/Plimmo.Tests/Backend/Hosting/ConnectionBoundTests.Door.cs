@@ -48,7 +48,8 @@ public sealed partial class ConnectionBoundTests
         var socket = Connect(host);
         var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
         var lines = $"Host: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}{Named}: door\r\n";
-        socket.Send(Encoding.ASCII.GetBytes(string.Format(null, sent, lines, string.Concat(Enumerable.Repeat("X: y\r\n", 4000)))));
+        var filler = string.Concat(Enumerable.Repeat("X: y\r\n", 4000));
+        socket.Send(Encoding.ASCII.GetBytes(string.Format(null, sent, lines, filler)));
         var answer = ReadToEnd(socket, Patience);
 
         Assert.StartsWith(status, answer);
