@@ -174,6 +174,37 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.StartsWith(status, Refusal());
     }
 
+    // Kept past its quiet start, a keep-alive refused for the key is still nobody's: a loop that asks without it on every
+    // place the servers hold, and on every one they let in beyond them, keeps no player out.
+    [Fact]
+    public async Task KeepAlivesRefusedForTheKeyOnEveryPlaceMakeWayForAPlayer()
+    {
+        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(30)));
+        var request = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n\r\n");
+        using var over = new CancellationTokenSource();
+        var loops = Enumerable.Range(0, host.Limits.Most + host.Limits.Credit).Select(_ => Connect(host)).ToList()
+            .Select(socket => Task.Run(() =>
+            {
+                try
+                {
+                    while (!over.IsCancellationRequested && socket.Send(request) > 0
+                           && ReadUntilEnd(socket).StartsWith("HTTP/1.1 401", StringComparison.Ordinal))
+                    {
+                    }
+                }
+                catch (SocketException)
+                {
+                    // Closed under it as it asked again.
+                }
+            })).ToList();
+        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
+        Thread.Sleep(Moment);
+
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        over.Cancel();
+        await Task.WhenAll(loops).WaitAsync(Patience);
+    }
+
     // A stranger who never closes what is refused would otherwise hold a descriptor each until their keep-alive ran out.
     [Theory]
     [InlineData("/chat/socket/?EIO=4&transport=websocket", "Origin: http://page.example", "HTTP/1.1 403")]
