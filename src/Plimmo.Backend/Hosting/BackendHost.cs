@@ -155,7 +155,7 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         var app = builder.Build();
         bound = app.Services.GetRequiredService<ConnectionBound>();
         // Before the bound hears the request: without the key it is nobody's, and holds no place of an account.
-        app.Use(new KeyCheck(access).InvokeAsync);
+        app.Use(new KeyCheck(access, bound.HeardRefused).InvokeAsync);
         app.Use(bound.HeardAsync);
         var cuts = app.Services.GetRequiredService<CutLog>();
         app.Use(new RequestGuard(fault => Faulted(fault), cuts).InvokeAsync);

@@ -151,6 +151,29 @@ internal sealed partial class ConnectionBound : IDisposable
         return refusal == StatusCodes.Status200OK ? next(http) : Refuse(http, refusal, one);
     }
 
+    /// <summary>
+    /// A request refused before the bound hears it, as one without the servers' key is, has been sent all the same: its
+    /// connection is not one that has sent nothing, which is cut once its quiet start is over, but a keep-alive that its
+    /// client may be asking again on that moment, and whose request would be lost with it. It is nobody's, and its refusals
+    /// are not answers that it is spared for: while the servers are full it closes for a newcomer as any idle keep-alive does,
+    /// once a moment has passed since it came or since its last request with the key was answered. One that holds no place,
+    /// beyond all that the servers hold, closes with its refusal.
+    /// </summary>
+    public void HeardRefused(HttpContext http)
+    {
+        if (!held.TryGetValue(http.Connection.Id, out var one))
+            return;
+        one.Heard();
+        lock (gate)
+        {
+            one.IsHeard = true;
+            if (one.Arrival.List is not null)
+                arrivals.Remove(one.Arrival);
+            if (one.IsTurnedAway)
+                http.Response.Headers.Connection = "close";
+        }
+    }
+
     // Nothing more is asked on a connection that had no place to begin with, or whose account holds too many at once. A
     // request that shows no session is told its turn, which it keeps if it brought one.
     private Task Refuse(HttpContext http, int refusal, Held? one)

@@ -8,7 +8,8 @@ namespace Plimmo.Backend;
 /// servers' key is answered at once, before its body is read or anything is held or counted for it, so that a stranger's
 /// flood of them costs what requests for pages that are not there cost.
 /// </summary>
-internal sealed class KeyCheck(AccessKey key)
+/// <param name="refused">Told of each request refused, which its connection has sent all the same.</param>
+internal sealed class KeyCheck(AccessKey key, Action<HttpContext> refused)
 {
     private const string ContentType = "application/json; charset=utf-8";
 
@@ -30,8 +31,9 @@ internal sealed class KeyCheck(AccessKey key)
         };
     }
 
-    private static Task RefuseAsync(HttpContext http, int status, byte[] body)
+    private Task RefuseAsync(HttpContext http, int status, byte[] body)
     {
+        refused(http);
         var response = http.Response;
         response.StatusCode = status;
         response.ContentType = ContentType;

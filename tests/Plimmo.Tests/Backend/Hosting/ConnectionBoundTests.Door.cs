@@ -69,6 +69,24 @@ public sealed partial class ConnectionBoundTests
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
+    // Refused for the key with no place to go on in: its answer says so, rather than the connection being cut under a client
+    // that may ask again on it.
+    [Fact]
+    public void AtTheDoorARequestWithoutTheKeyHearsItsRefusalWhichClosesTheConnection()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        var (_, holders) = HoldEveryPlace(host);
+
+        var socket = Connect(host);
+        socket.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n\r\n"));
+        var answer = ReadToEnd(socket, Patience);
+
+        Assert.StartsWith("HTTP/1.1 401", answer);
+        Assert.Contains("Connection: close\r\n", answer, StringComparison.Ordinal);
+        Assert.DoesNotContain("(still open)", answer, StringComparison.Ordinal);
+        Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
+    }
+
     // A newcomer that shows a session takes the place of a request of nobody's being answered: that one still has its answer,
     // which says that the connection closes with it, and the others keep theirs.
     [Fact]

@@ -139,6 +139,72 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.StartsWith("HTTP/1.1 200", Ask(coming, "/api/time.php"));
     }
 
+    // A client without the key, or with a wrong one, asks again on the keep-alive that its refusal left open.
+    [Theory]
+    [InlineData("POST /accounts/CreateId", "Content-Length: 0", "HTTP/1.1 401")]
+    [InlineData("GET /api/time.php", "", "HTTP/1.1 401")]
+    [InlineData("POST /accounts/CreateId", "Plimmo-Key: wrong\r\nContent-Length: 0", "HTTP/1.1 403")]
+    public void AKeepAliveWhoseRequestsAreRefusedForTheKeyOutlivesItsQuietStartWhileOneThatSendsNothingIsCut(
+        string line, string headers, string status)
+    {
+        var quietStart = TimeSpan.FromMilliseconds(300);
+        using var host = Start(new ConnectionLimits(8, quietStart));
+        var (refused, silent) = (Connect(host), Connect(host));
+        var request = Encoding.ASCII.GetBytes(
+            $"{line} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{headers}{(headers.Length > 0 ? "\r\n" : "")}\r\n");
+        string Refusal()
+        {
+            refused.Send(request);
+            var answer = ReadUntilEnd(refused);
+            Assert.DoesNotContain("Connection: close", answer, StringComparison.OrdinalIgnoreCase);
+            return answer;
+        }
+
+        // Asked again and again, and then again once it has been idle for longer than a quiet start.
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < quietStart * 5)
+        {
+            Assert.StartsWith(status, Refusal());
+            Thread.Sleep(20);
+        }
+
+        Assert.True(IsClosed(silent, Patience));
+        Thread.Sleep(quietStart * 3);
+        Assert.False(IsClosed(refused, TimeSpan.Zero));
+        Assert.StartsWith(status, Refusal());
+    }
+
+    // Kept past its quiet start, a keep-alive refused for the key is still nobody's: a loop that asks without it on every
+    // place the servers hold, and on every one they let in beyond them, keeps no player out.
+    [Fact]
+    public async Task KeepAlivesRefusedForTheKeyOnEveryPlaceMakeWayForAPlayer()
+    {
+        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(30)));
+        var request = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n\r\n");
+        using var over = new CancellationTokenSource();
+        var loops = Enumerable.Range(0, host.Limits.Most + host.Limits.Credit).Select(_ => Connect(host)).ToList()
+            .Select(socket => Task.Run(() =>
+            {
+                try
+                {
+                    while (!over.IsCancellationRequested && socket.Send(request) > 0
+                           && ReadUntilEnd(socket).StartsWith("HTTP/1.1 401", StringComparison.Ordinal))
+                    {
+                    }
+                }
+                catch (SocketException)
+                {
+                    // Closed under it as it asked again.
+                }
+            })).ToList();
+        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
+        Thread.Sleep(Moment);
+
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        over.Cancel();
+        await Task.WhenAll(loops).WaitAsync(Patience);
+    }
+
     // A stranger who never closes what is refused would otherwise hold a descriptor each until their keep-alive ran out.
     [Theory]
     [InlineData("/chat/socket/?EIO=4&transport=websocket", "Origin: http://page.example", "HTTP/1.1 403")]
@@ -376,6 +442,24 @@ public sealed partial class ConnectionBoundTests : IDisposable
         var buffer = new byte[4096];
         while (answer.Length > 0 && !IsWhole(answer))
             answer += Encoding.ASCII.GetString(buffer, 0, socket.Receive(buffer));
+        return answer;
+    }
+
+    /// <summary>The whole answer to a request already sent, or what came of it before the connection ended.</summary>
+    private static string ReadUntilEnd(Socket socket)
+    {
+        var (answer, buffer) = ("", new byte[4096]);
+        socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+        try
+        {
+            for (int count; !IsWhole(answer) && (count = socket.Receive(buffer)) > 0;)
+                answer += Encoding.ASCII.GetString(buffer, 0, count);
+        }
+        catch (SocketException error) when (error.SocketErrorCode is SocketError.ConnectionReset)
+        {
+            answer += "(reset)";
+        }
+
         return answer;
     }
 
