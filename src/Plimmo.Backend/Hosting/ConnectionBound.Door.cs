@@ -11,9 +11,11 @@ internal sealed partial class ConnectionBound
 {
     /// <summary>
     /// How long a connection beyond every place has at the door for its request to come whole, head and small body: a
-    /// client sends it as it connects, and one that has not by then is closed.
+    /// client sends it as it connects, and one that has not by then is closed. On a machine under load the servers may take
+    /// far longer than the client to read what has long come, so the wait is a second, as long as one turned away is kept;
+    /// silent connections hold no more places at the door for it, since a newcomer ends the longest wait there.
     /// </summary>
-    private static readonly TimeSpan DoorWait = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan DoorWait = TimeSpan.FromSeconds(1);
 
     /// <summary>The most that is read at the door: far more than a head and body of the game's, without its saves.</summary>
     private const int DoorRead = 16 * 1024;

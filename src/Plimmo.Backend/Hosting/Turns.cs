@@ -23,10 +23,11 @@ internal sealed class Turns(TimeSpan after, TimeProvider clock)
 
     /// <summary>
     /// How long a turn is good for once it may be brought back: a client that waits as told, half as long again at random,
-    /// and on a machine under load, is back well within it; a turn of long ago would put its request ahead of those given
-    /// theirs since.
+    /// and on a machine under load, is back well within it, even when its new connection then waits several seconds in the
+    /// system's queue behind a flood's before the servers read its request; a turn of long ago would put its request ahead
+    /// of those given theirs since.
     /// </summary>
-    public static readonly TimeSpan Window = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan Window = TimeSpan.FromSeconds(10);
 
     /// <summary>A client's timer may run out a little early, and its pause may be cut short by as much.</summary>
     private static readonly TimeSpan Early = TimeSpan.FromMilliseconds(100);

@@ -87,6 +87,26 @@ public sealed partial class ConnectionBoundTests
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
+    // On a machine under load the servers may read a request at the door a good while after it came, or a client may send it
+    // a moment after it connects: it hears 429 all the same, where a reset would lose it without a word of why.
+    [Theory]
+    [InlineData(0.3)]
+    [InlineData(0.7)]
+    public void AtTheDoorARequestReadAMomentAfterItsConnectionCameHears429(double seconds)
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        var (served, holders) = HoldEveryPlace(host);
+
+        var socket = Connect(host);
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        var answer = Ask(socket, "/api/time.php", $"{Named}: late");
+
+        Assert.StartsWith("HTTP/1.1 429", answer);
+        Assert.Contains("Retry-After: 1\r\n", answer, StringComparison.Ordinal);
+        Assert.DoesNotContain("late", served);
+        Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
+    }
+
     // A newcomer that shows a session takes the place of a request of nobody's being answered: that one still has its answer,
     // which says that the connection closes with it, and the others keep theirs.
     [Fact]

@@ -14,11 +14,13 @@ public sealed class TurnsTests
     [InlineData(1.0, true)]
     [InlineData(1.5, true)]
     [InlineData(3.9, true)]
+    [InlineData(7.5, true)]
+    [InlineData(10.9, true)]
     [InlineData(0.0, false)]
     [InlineData(0.5, false)]
-    [InlineData(4.2, false)]
+    [InlineData(11.2, false)]
     [InlineData(60.0, false)]
-    public void ATurnCountsOnlyWhenBroughtBackAfterItsPauseAndWithinAFewSecondsOfIt(double seconds, bool counts)
+    public void ATurnCountsOnlyWhenBroughtBackAfterItsPauseAndWithinSecondsOfIt(double seconds, bool counts)
     {
         var clock = new Clock();
         var turns = new Turns(After, clock);
