@@ -33,7 +33,7 @@ internal sealed partial class ConnectionBound : IDisposable
     private readonly ConcurrentDictionary<string, Held> held = [];
 
     // The places of each account, by the user its requests showed; those that have shown none are nobody's.
-    private readonly Dictionary<string, HashSet<Held>> holdings = [];
+    private readonly Dictionary<string, Holding> holdings = [];
 
     // Those that have sent nothing yet, in the order they came, which is also the order their quiet start runs out. One
     // leaves as it speaks or ends: a flood of short connections would otherwise keep each until its quiet start was over.
@@ -373,10 +373,10 @@ internal sealed partial class ConnectionBound : IDisposable
     {
         lock (gate)
         {
-            HashSet<Held>? most = null;
+            Holding? most = null;
             foreach (var places in holdings.Values)
             {
-                if (places.Count > (most?.Count ?? few))
+                if (places.Kept > (most?.Kept ?? few))
                     most = places;
             }
 
@@ -443,7 +443,7 @@ internal sealed partial class ConnectionBound : IDisposable
     // Under the gate: what an account holds against its bound. A place just answered is not counted for the moment that it
     // is spared: a client that closes a connection once it has its answer, as a script's does, would otherwise find the
     // places of those it has closed still held while the servers see them close.
-    private static int Counted(HashSet<Held> places) => places.Count(place => !IsJustAnswered(place));
+    private static int Counted(HashSet<Held> places) => places.Count(place => !IsJustAnswered(place) && !place.IsBeyond);
 
     // Under the gate.
     private static bool IsJustAnswered(Held place) =>
@@ -459,7 +459,7 @@ internal sealed partial class ConnectionBound : IDisposable
     };
 
     // Under the gate.
-    private HashSet<Held> HoldingsOf(string owner)
+    private Holding HoldingsOf(string owner)
     {
         if (!holdings.TryGetValue(owner, out var places))
             holdings[owner] = places = [];
@@ -469,8 +469,19 @@ internal sealed partial class ConnectionBound : IDisposable
     // Under the gate.
     private void LetGo(Held one)
     {
-        if (holdings.TryGetValue(one.Owner, out var places) && places.Remove(one) && places.Count == 0)
+        if (!holdings.TryGetValue(one.Owner, out var places) || !places.Remove(one))
+            return;
+        if (one.IsBeyond)
+            places.Beyond--;
+        if (places.Count == 0)
             holdings.Remove(one.Owner);
+    }
+
+    // Under the gate.
+    private static void Hold(Holding places, Held one)
+    {
+        if (places.Add(one) && one.IsBeyond)
+            places.Beyond++;
     }
 
     /// <summary>
@@ -503,11 +514,12 @@ internal sealed partial class ConnectionBound : IDisposable
             one.Owner = owner;
             if (!isHolding)
             {
-                places.Add(one);
+                Hold(places, one);
                 settled = Settle(one, places, ref refusal, out reason);
             }
 
-            if (one.IsTurnedAway)
+            // One refused as it settles closes with its refusal, and is none of its account's places meanwhile.
+            if (one.IsTurnedAway || refusal != StatusCodes.Status200OK)
             {
                 LetGo(one);
                 return refusal;
@@ -611,7 +623,7 @@ internal sealed partial class ConnectionBound : IDisposable
             }
 
             first.Turn.List!.Remove(first.Turn);
-            HoldingsOf("").Add(first);
+            Hold(HoldingsOf(""), first);
             first.Given!.TrySetResult(true);
         }
 
@@ -634,7 +646,7 @@ internal sealed partial class ConnectionBound : IDisposable
     /// own holds more than a few, of its own account's quietest other. When there is none, it is refused with 503, or 429 if
     /// it is nobody's; one turned away stays so. The caller ends the one taken once it has left the gate.
     /// </summary>
-    private Held? Settle(Held one, HashSet<Held> own, ref int refusal, out string reason)
+    private Held? Settle(Held one, Holding own, ref int refusal, out string reason)
     {
         reason = "";
         if (!one.IsOnCredit && !one.IsTurnedAway)
@@ -656,25 +668,28 @@ internal sealed partial class ConnectionBound : IDisposable
         // only just come nor one just answered does: its client may be sending its request on it that moment, which would be
         // lost with it.
         var taken = LongestWaiting(JustAnswered, JustCome) ?? MostHeldBeyond(own)
-            ?? (own.Count > limits.Few
+            ?? (own.Kept > limits.Few
                 ? TakeNewestTurn(own) ?? (isNobodys && one.Rank is null ? null : TakeQuietest(own, except: one))
                 : null)
             ?? LongestWaiting(JustAnswered, JustAnswered);
-        // A request of an account that holds a few, such as a player's, is answered all the same when nothing may make way
-        // for it, beyond the bound: its connection closes with its answer, and the descriptors that the servers accept at
-        // most bound how many are beyond it at once. A WebSocket would stay beyond it, and a body still coming may never end.
-        if (taken is null && !isNobodys && own.Count <= limits.Few && one is { IsWhole: true, Lasts: false }
-            && one.TryCloseOnceAnswered())
+        // A request of an account that keeps a few, such as a player's, is answered all the same when nothing may make way
+        // for it, beyond the bound, a few of them at once: its connection closes with its answer. Those are not places that
+        // the account keeps, so a player who asks many things at once loses no chat to them. A WebSocket would stay beyond
+        // the bound, and a body still coming may never end.
+        if (taken is null && !isNobodys && own.Kept <= limits.Few && own.Beyond < limits.Few
+            && one is { IsWhole: true, Lasts: false } && one.TryCloseOnceAnswered())
         {
             if (!isOnCredit)
                 Interlocked.Increment(ref count);
             one.LetIn();
+            one.IsBeyond = true;
+            own.Beyond++;
             return null;
         }
 
         if (taken is null)
         {
-            refusal = isNobodys && own.Count > limits.Few
+            refusal = isNobodys && own.Kept > limits.Few
                 ? StatusCodes.Status429TooManyRequests
                 : StatusCodes.Status503ServiceUnavailable;
             return null;
@@ -714,12 +729,12 @@ internal sealed partial class ConnectionBound : IDisposable
     }
 
     // Under the gate: the quietest place of the account that holds the most, if that is more than the given account holds.
-    private Held? MostHeldBeyond(HashSet<Held> own)
+    private Held? MostHeldBeyond(Holding own)
     {
-        HashSet<Held>? most = null;
+        Holding? most = null;
         foreach (var places in holdings.Values)
         {
-            if (places != own && places.Count > (most?.Count ?? own.Count))
+            if (places != own && places.Kept > (most?.Kept ?? own.Kept))
                 most = places;
         }
 
@@ -834,6 +849,16 @@ internal sealed partial class ConnectionBound : IDisposable
             Interlocked.Exchange(ref cutFair, 0));
     }
 
+    /// <summary>The places of one account, those answered beyond the bound among them.</summary>
+    private sealed class Holding : HashSet<Held>
+    {
+        /// <summary>Its requests answered beyond the bound, each going with its answer; the bound's gate guards it.</summary>
+        public int Beyond;
+
+        /// <summary>The places that it keeps, beyond which it gives way: not those that go with their answers.</summary>
+        public int Kept => Count - Beyond;
+    }
+
     /// <summary>A connection's place, as a route sees it.</summary>
     internal abstract class Place
     {
@@ -923,6 +948,12 @@ internal sealed partial class ConnectionBound : IDisposable
 
         /// <summary>Let in beyond the bound, until its first request settles whose place it takes; the gate guards it.</summary>
         public bool IsOnCredit;
+
+        /// <summary>
+        /// Answered beyond the bound, its connection closing with its answer: not a place that its account keeps. The gate
+        /// guards it.
+        /// </summary>
+        public bool IsBeyond;
 
         /// <summary>Its requests that have not yet been answered in full; the bound's gate guards it.</summary>
         public int Busy;

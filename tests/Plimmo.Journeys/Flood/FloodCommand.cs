@@ -193,49 +193,26 @@ internal static class FloodCommand
     internal static async Task<Func<string>> DripBodiesAsync(
         Uri address, string key, int count, long length, int rate, string path, CancellationToken stop)
     {
-        var (open, opened, answered) = (0, 0, 0);
+        var (held, answered) = (new Reopened(), 0);
         var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyedClients.KeyLine(key)}"
                                            + $"Content-Type: application/json\r\nContent-Length: {length}\r\n\r\n");
         var tick = TimeSpan.FromMilliseconds(100);
         var drop = new byte[Math.Max(1, rate / 10)];
         Array.Fill(drop, (byte)' ');
-        var dripping = Enumerable.Range(0, count).Select(_ => Task.Run(async () =>
+        var dripping = held.Run(address, count, stop, async (_, socket) => await socket.SendAsync(head, stop), async socket =>
         {
-            var buffer = new byte[1024];
-            while (!stop.IsCancellationRequested)
+            var reply = socket.ReceiveAsync(new byte[1024], stop).AsTask();
+            for (long sent = 0; sent < length && !reply.IsCompleted; sent += drop.Length)
             {
-                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                var isOpen = false;
-                try
-                {
-                    await socket.ConnectAsync(IPAddress.Loopback, address.Port, stop);
-                    await socket.SendAsync(head, stop);
-                    isOpen = true;
-                    Interlocked.Increment(ref open);
-                    Interlocked.Increment(ref opened);
-                    var reply = socket.ReceiveAsync(buffer, stop).AsTask();
-                    for (long sent = 0; sent < length && !reply.IsCompleted; sent += drop.Length)
-                    {
-                        await socket.SendAsync(drop, stop);
-                        await Task.WhenAny(reply, Task.Delay(tick, stop));
-                    }
-
-                    if (reply.IsCompletedSuccessfully && reply.Result > 0)
-                        Interlocked.Increment(ref answered);
-                }
-                catch (Exception error) when (error is SocketException or OperationCanceledException)
-                {
-                    // Cut by the servers, or the flood is over.
-                }
-                finally
-                {
-                    if (isOpen)
-                        Interlocked.Decrement(ref open);
-                }
+                await socket.SendAsync(drop, stop);
+                await Task.WhenAny(reply, Task.Delay(tick, stop));
             }
-        }, stop)).ToArray();
-        await AllStartedAsync(dripping, () => Volatile.Read(ref opened), count, TimeSpan.FromSeconds(30), stop);
-        return () => $"{Volatile.Read(ref open)} bodies of {length} bytes dripping at {rate} B/s, {Volatile.Read(ref opened)} "
+
+            if (reply.IsCompletedSuccessfully && reply.Result > 0)
+                Interlocked.Increment(ref answered);
+        });
+        await AllStartedAsync(dripping, () => held.Opened, count, TimeSpan.FromSeconds(30), stop);
+        return () => $"{held.Open} bodies of {length} bytes dripping at {rate} B/s, {held.Opened} "
                      + $"started and {Volatile.Read(ref answered)} answered before they were whole";
     }
 
@@ -245,46 +222,75 @@ internal static class FloodCommand
     /// </summary>
     internal static async Task<Func<string>> HoldSilentAsync(Uri address, string key, int count, CancellationToken stop)
     {
-        var (open, opened, closed) = (0, 0, 0);
+        var held = new Reopened();
         var half = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {address.Authority}\r\n"
                                            + KeyedClients.KeyLine(key).TrimEnd('\n', '\r'));
-        var holding = Enumerable.Range(0, count).Select(i => Task.Run(async () =>
+        var holding = held.Run(address, count, stop, async (i, socket) =>
+        {
+            if (i % 2 == 1)
+                await socket.SendAsync(half, stop);
+        }, async socket =>
         {
             var buffer = new byte[1024];
-            while (!stop.IsCancellationRequested)
+            while (await socket.ReceiveAsync(buffer, stop) > 0)
             {
-                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                var isOpen = false;
-                try
-                {
-                    await socket.ConnectAsync(IPAddress.Loopback, address.Port, stop);
-                    if (i % 2 == 1)
-                        await socket.SendAsync(half, stop);
-                    isOpen = true;
-                    Interlocked.Increment(ref open);
-                    Interlocked.Increment(ref opened);
-                    while (await socket.ReceiveAsync(buffer, stop) > 0)
-                    {
-                    }
-                }
-                catch (Exception error) when (error is SocketException or OperationCanceledException)
-                {
-                    // Closed or cut by the servers, or the flood is over.
-                }
-                finally
-                {
-                    if (isOpen)
-                    {
-                        Interlocked.Decrement(ref open);
-                        if (!stop.IsCancellationRequested)
-                            Interlocked.Increment(ref closed);
-                    }
-                }
             }
-        }, stop)).ToArray();
-        await AllStartedAsync(holding, () => Volatile.Read(ref opened), count, TimeSpan.FromSeconds(30), stop);
-        return () => $"{Volatile.Read(ref open)} silent or half-said connections open, {Volatile.Read(ref opened)} opened "
-                     + $"and {Volatile.Read(ref closed)} closed by the servers";
+        });
+        await AllStartedAsync(holding, () => held.Opened, count, TimeSpan.FromSeconds(30), stop);
+        return () => $"{held.Open} silent or half-said connections open, {held.Opened} opened "
+                     + $"and {held.Ended} closed by the servers";
+    }
+
+    /// <summary>
+    /// The stranger's plain connections, each opened again as soon as it ends until the flood stops, and how many are open,
+    /// have been and have ended meanwhile.
+    /// </summary>
+    private sealed class Reopened
+    {
+        private int open, opened, ended;
+
+        public int Open => Volatile.Read(ref open);
+
+        public int Opened => Volatile.Read(ref opened);
+
+        /// <summary>Those the servers closed or cut before the flood stopped.</summary>
+        public int Ended => Volatile.Read(ref ended);
+
+        /// <summary>
+        /// Keeps <paramref name="count"/> connections: each is open once it has said what it says first, and holds on until
+        /// it is done or the servers end it.
+        /// </summary>
+        public Task[] Run(Uri address, int count, CancellationToken stop, Func<int, Socket, Task> say, Func<Socket, Task> hold) =>
+            Enumerable.Range(0, count).Select(i => Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                    var isOpen = false;
+                    try
+                    {
+                        await socket.ConnectAsync(IPAddress.Loopback, address.Port, stop);
+                        await say(i, socket);
+                        isOpen = true;
+                        Interlocked.Increment(ref open);
+                        Interlocked.Increment(ref opened);
+                        await hold(socket);
+                    }
+                    catch (Exception error) when (error is SocketException or OperationCanceledException)
+                    {
+                        // Closed or cut by the servers, or the flood is over.
+                    }
+                    finally
+                    {
+                        if (isOpen)
+                        {
+                            Interlocked.Decrement(ref open);
+                            if (!stop.IsCancellationRequested)
+                                Interlocked.Increment(ref ended);
+                        }
+                    }
+                }
+            }, stop)).ToArray();
     }
 
     /// <summary>A login whose body says it is brotli and is not, on a connection of its own.</summary>

@@ -159,6 +159,46 @@ public sealed partial class ConnectionBoundTests
         Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
     }
 
+    // A player who asks many things at once while nothing may make way is answered beyond the bound a few at a time, and
+    // told that the servers are busy beyond that: those requests go with their answers, so they count for none of the
+    // places that its account keeps, and none of them costs the player a chat, or another account one of its own.
+    [Fact]
+    public async Task APlayersManyRequestsAtOnceBeyondTheBoundCostItNoChat()
+    {
+        // As few as the descriptors that the servers accept beyond their places leave room for at once.
+        var limits = new ConnectionLimits(12, TimeSpan.FromSeconds(30)) { Few = 3 };
+        using var host = Start(limits);
+        var sessions = Enumerable.Range(0, limits.Most / 2).Select(_ => SessionOf(host)).ToList();
+        var chats = new List<(System.Net.WebSockets.ClientWebSocket Socket, Task Listening)>();
+        foreach (var session in sessions)
+        {
+            chats.Add(await OpenChatAsync(host, session));
+            chats.Add(await OpenChatAsync(host, session));
+        }
+
+        WaitUntil(() => host.Connections == limits.Most);
+        Served(host);
+        // Long enough that every one of them is still being answered when the last comes.
+        host.SlowDelay = TimeSpan.FromSeconds(2);
+        var asking = Enumerable.Range(0, limits.Few + 4).Select(_ => Connect(host)).ToList();
+        foreach (var socket in asking)
+        {
+            socket.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                                                + $"{Sessions.Header}: {sessions[0]}\r\n{Named}: slow\r\n\r\n"));
+        }
+
+        var answers = asking.Select(AnswerOrNone).ToList();
+        Assert.Equal(limits.Few, answers.Count(answer => answer.StartsWith("HTTP/1.1 200", StringComparison.Ordinal)));
+        Assert.All(answers, answer => Assert.Matches(@"^HTTP/1\.1 (200|503)", answer));
+        Assert.All(answers, answer => Assert.Contains("Connection: close\r\n", answer, StringComparison.Ordinal));
+        Assert.All(asking, socket => Assert.True(IsClosed(socket, Patience)));
+        Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
+
+        // Once they have gone, the player is answered beyond the bound again.
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php", $"{Sessions.Header}: {sessions[0]}"));
+        Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
+    }
+
     /// <summary>The whole answer that has come, or what came of it before the connection was closed or cut.</summary>
     private static string AnswerOrNone(Socket socket)
     {
