@@ -162,8 +162,11 @@ public sealed partial class ConnectionBoundTests
     // A player who asks many things at once while nothing may make way is answered beyond the bound a few at a time, and
     // told that the servers are busy beyond that: those requests go with their answers, so they count for none of the
     // places that its account keeps, and none of them costs the player a chat, or another account one of its own.
-    [Fact]
-    public async Task APlayersManyRequestsAtOnceBeyondTheBoundCostItNoChat()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public async Task APlayersManyRequestsAtOnceBeyondTheBoundCostItNoChat(int atOnce)
     {
         // As few as the descriptors that the servers accept beyond their places leave room for at once.
         var limits = new ConnectionLimits(12, TimeSpan.FromSeconds(30)) { Few = 3 };
@@ -180,7 +183,7 @@ public sealed partial class ConnectionBoundTests
         Served(host);
         // Long enough that every one of them is still being answered when the last comes.
         host.SlowDelay = TimeSpan.FromSeconds(2);
-        var asking = Enumerable.Range(0, limits.Few + 4).Select(_ => Connect(host)).ToList();
+        var asking = Enumerable.Range(0, atOnce).Select(_ => Connect(host)).ToList();
         foreach (var socket in asking)
         {
             socket.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
@@ -188,7 +191,8 @@ public sealed partial class ConnectionBoundTests
         }
 
         var answers = asking.Select(AnswerOrNone).ToList();
-        Assert.Equal(limits.Few, answers.Count(answer => answer.StartsWith("HTTP/1.1 200", StringComparison.Ordinal)));
+        var answered = answers.Count(answer => answer.StartsWith("HTTP/1.1 200", StringComparison.Ordinal));
+        Assert.Equal(Math.Min(atOnce, limits.Few), answered);
         Assert.All(answers, answer => Assert.Matches(@"^HTTP/1\.1 (200|503)", answer));
         Assert.All(answers, answer => Assert.Contains("Connection: close\r\n", answer, StringComparison.Ordinal));
         Assert.All(asking, socket => Assert.True(IsClosed(socket, Patience)));
