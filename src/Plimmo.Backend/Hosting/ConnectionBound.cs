@@ -380,7 +380,7 @@ internal sealed partial class ConnectionBound : IDisposable
                     most = places;
             }
 
-            return most is null ? null : TakeNewestTurn(most) ?? TakeQuietest(most, except: null, isLastingOnly: true);
+            return most is null ? null : TakeNewestTurn(most) ?? TakeQuietest(most, except: null, Taking.NotBeingAnswered);
         }
     }
 
@@ -413,16 +413,15 @@ internal sealed partial class ConnectionBound : IDisposable
     // its client least lately, such as a WebSocket whose client has said nothing for a while. One whose answer has only just
     // gone out is passed over: its client may be reading it, or sending its next request on it as a pool of keep-alives does.
     // A request being answered is taken only while its answer may still say that the connection closes with it; one whose
-    // answer has begun as a keep-alive's is as good as just answered. With isLastingOnly, a request that has come whole and
-    // is being answered is passed over: a WebSocket, an idle one or one whose body is still coming is taken.
-    private Held? TakeQuietest(HashSet<Held> places, Held? except, bool isLastingOnly = false)
+    // answer has begun as a keep-alive's is as good as just answered.
+    private Held? TakeQuietest(HashSet<Held> places, Held? except, Taking taking = Taking.Any)
     {
         while (true)
         {
             Held? quietest = null;
             foreach (var place in places)
             {
-                if (place != except && place.HasPlace && (!isLastingOnly || place.Lasts || place.Busy == 0 || !place.IsWhole)
+                if (place != except && place.HasPlace && IsTaken(place, taking)
                     && !IsJustAnswered(place) && !(place.IsBeingAnswered && place.HasBegun)
                     && (quietest is null || IsQuieter(place, quietest)))
                     quietest = place;
@@ -438,6 +437,30 @@ internal sealed partial class ConnectionBound : IDisposable
                 waiting.Remove(quietest.Waiting);
             return quietest;
         }
+    }
+
+    // Under the gate.
+    private static bool IsTaken(Held place, Taking taking) => taking switch
+    {
+        Taking.NotBeingAnswered => place.Lasts || place.Busy == 0 || !place.IsWhole,
+        Taking.NoWebSocket => !place.Lasts,
+        _ => true,
+    };
+
+    /// <summary>Which of an account's places <see cref="TakeQuietest"/> may take.</summary>
+    private enum Taking
+    {
+        /// <summary>Any of them.</summary>
+        Any,
+
+        /// <summary>A WebSocket, an idle one or one whose body is still coming; not a request that has come whole.</summary>
+        NotBeingAnswered,
+
+        /// <summary>
+        /// Any but a WebSocket: a request of its own, which goes in a moment, does not end one of the account's sockets, which
+        /// its client would have to open again and sign in on.
+        /// </summary>
+        NoWebSocket,
     }
 
     // Under the gate: what an account holds against its bound. A place just answered is not counted for the moment that it
@@ -533,7 +556,7 @@ internal sealed partial class ConnectionBound : IDisposable
             else
             {
                 var isOver = Counted(places) > limits.MostOfAnAccount;
-                given = isOver ? TakeQuietest(places, except: one, isLastingOnly: true) : null;
+                given = isOver ? TakeQuietest(places, except: one, Taking.NotBeingAnswered) : null;
                 if (given is null && isOver && isNobodys && refusal == StatusCodes.Status200OK)
                 {
                     LetGo(one);
@@ -617,7 +640,7 @@ internal sealed partial class ConnectionBound : IDisposable
 
             if (Counted(HoldingsOf("")) >= limits.MostOfAnAccount)
             {
-                if (TakeQuietest(HoldingsOf(""), except: null, isLastingOnly: true) is not { } quietest)
+                if (TakeQuietest(HoldingsOf(""), except: null, Taking.NotBeingAnswered) is not { } quietest)
                     break;
                 (taken ??= []).Add(quietest);
             }
@@ -643,8 +666,9 @@ internal sealed partial class ConnectionBound : IDisposable
     /// Under the gate: a newcomer let in on credit, or turned away at the door, once it shows whose it is and while the
     /// servers are still beyond their bound, takes the place of a connection that has waited a while for its client; else of
     /// the quietest of the account that holds the most, if that holds more than the newcomer's own does with it; else, if its
-    /// own holds more than a few, of its own account's quietest other. When there is none, it is refused with 503, or 429 if
-    /// it is nobody's; one turned away stays so. The caller ends the one taken once it has left the gate.
+    /// own keeps more than a few, of its own account's quietest other, which is a player's WebSocket only for one of its own.
+    /// When there is none, it is answered beyond the bound if its account keeps a few, or refused with 503, or 429 if it is
+    /// nobody's; one turned away stays so. The caller ends the one taken once it has left the gate.
     /// </summary>
     private Held? Settle(Held one, Holding own, ref int refusal, out string reason)
     {
@@ -669,7 +693,8 @@ internal sealed partial class ConnectionBound : IDisposable
         // lost with it.
         var taken = LongestWaiting(JustAnswered, JustCome) ?? MostHeldBeyond(own)
             ?? (own.Kept > limits.Few
-                ? TakeNewestTurn(own) ?? (isNobodys && one.Rank is null ? null : TakeQuietest(own, except: one))
+                ? TakeNewestTurn(own)
+                  ?? (isNobodys && one.Rank is null ? null : TakeQuietest(own, except: one, Own(one)))
                 : null)
             ?? LongestWaiting(JustAnswered, JustAnswered);
         // A request of an account that keeps a few, such as a player's, is answered all the same when nothing may make way
@@ -716,6 +741,10 @@ internal sealed partial class ConnectionBound : IDisposable
                 : "A newcomer took the place of a connection that sent nothing.";
         }
     }
+
+    // Under the gate: which of its own account's places a newcomer may take. A player's request leaves its WebSockets be;
+    // nobody's are anybody's.
+    private static Taking Own(Held one) => one.Lasts || one.Owner.Length == 0 ? Taking.Any : Taking.NoWebSocket;
 
     private bool TryTakeRoom()
     {

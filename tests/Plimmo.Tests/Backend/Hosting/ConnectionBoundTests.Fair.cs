@@ -85,6 +85,42 @@ public sealed partial class ConnectionBoundTests
         Assert.Equal(WebSocketState.Open, mine.Socket.State);
     }
 
+    // A player who keeps more than a few, its chats and its requests being answered, while the servers are full: its next
+    // request takes the place of one of its own requests, which still has its answer, and never of its chat, which would
+    // have to open again and sign in. (A chat that comes takes the place of its own quietest all the same: see above.)
+    [Fact]
+    public async Task APlayersRequestTakesThePlaceOfOneOfItsOwnRequestsAndNeverOfItsChat()
+    {
+        var limits = new ConnectionLimits(12, TimeSpan.FromSeconds(30)) { Few = 3 };
+        using var host = Start(limits);
+        var (player, strangers) = (SessionOf(host), Enumerable.Range(0, 4).Select(_ => SessionOf(host)).ToList());
+        var theirs = new List<(ClientWebSocket Socket, Task Listening)>();
+        foreach (var stranger in strangers)
+        {
+            theirs.Add(await OpenChatAsync(host, stranger));
+            theirs.Add(await OpenChatAsync(host, stranger));
+        }
+
+        var mine = new[] { await OpenChatAsync(host, player), await OpenChatAsync(host, player) };
+        Served(host);
+        // Longer than it takes the newcomer to come, and shorter than a request that makes way has to finish.
+        host.SlowDelay = TimeSpan.FromSeconds(1.5);
+        var slow = Enumerable.Range(0, 2).Select(_ => Connect(host)).ToList();
+        foreach (var socket in slow)
+        {
+            socket.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                                                + $"{Sessions.Header}: {player}\r\n{Named}: slow\r\n\r\n"));
+        }
+
+        WaitUntil(() => host.Connections == limits.Most);
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php", $"{Sessions.Header}: {player}"));
+        var answers = slow.Select(ReadUntilEnd).ToList();
+        Assert.All(answers, answer => Assert.StartsWith("HTTP/1.1 200", answer));
+        Assert.Contains(answers, answer => answer.Contains("Connection: close\r\n", StringComparison.Ordinal));
+        // Well within the moment that a chat is given to sign in.
+        Assert.All(mine.Concat(theirs), chat => Assert.False(chat.Listening.IsCompleted));
+    }
+
     // Requests of one account, or of nobody's, beyond what it may hold at once are refused, never reset: those still being
     // answered are kept and answered.
     [Fact]
