@@ -11,7 +11,7 @@ public static class Calls
         routes.MapPostReply(path, async (servers, request) =>
         {
             var body = await request.ReadJsonAsync<TBody>();
-            return servers.Store.Transaction(() => handle(body));
+            return await servers.Store.TransactionAsync(() => handle(body));
         });
 
     /// <summary>
@@ -24,7 +24,7 @@ public static class Calls
         {
             var body = await request.ReadJsonAsync<TBody>();
             turn(request.HttpContext);
-            return servers.Store.Transaction(() => handle(body));
+            return await servers.Store.TransactionAsync(() => handle(body));
         });
 
     /// <summary>
@@ -35,7 +35,7 @@ public static class Calls
         {
             var userId = servers.Sessions.RequireUser(request);
             var body = await request.ReadJsonAsync<TBody>();
-            return servers.Store.Transaction(() => handle(userId, body));
+            return await servers.Store.TransactionAsync(() => handle(userId, body));
         });
 
     /// <summary>A call that needs a session and posts a form, which may hold a whole save.</summary>
@@ -45,7 +45,7 @@ public static class Calls
         {
             var userId = servers.Sessions.RequireUser(request);
             var form = request.HasFormContentType ? await request.ReadFormAsync() : FormCollection.Empty;
-            return servers.Store.Transaction(() => handle(userId, form));
+            return await servers.Store.TransactionAsync(() => handle(userId, form));
         }).WithMetadata(new BodyLimit(BodyLimit.Large));
 
     /// <summary>Reads the body as JSON whatever content type it claims; an empty body reads as an empty object.</summary>

@@ -13,6 +13,9 @@ public sealed class Store : IDisposable
     private const int WriteLogPages = 256;
 
     private readonly Lock gate = new();
+
+    // Requests wait here for their turn, before they take the gate (see TransactionAsync).
+    private readonly SemaphoreSlim turn = new(1, 1);
     private readonly SqliteConnection connection;
     private SqliteTransaction? transaction;
 
@@ -64,6 +67,25 @@ public sealed class Store : IDisposable
             {
                 transaction = null;
             }
+        }
+    }
+
+    /// <summary>
+    /// The same for a request, which waits for its turn at the store without holding a thread meanwhile, the one that asked
+    /// first first; never from within a transaction. Requests are answered on the pool's threads: the many that a loop of
+    /// calls keeps waiting for the store would each hold one, and leave too few to accept, read and close every other
+    /// connection, and a newcomer would wait seconds in the system's queue before it was even read.
+    /// </summary>
+    public async Task<T> TransactionAsync<T>(Func<T> work)
+    {
+        await turn.WaitAsync();
+        try
+        {
+            return Transaction(work);
+        }
+        finally
+        {
+            turn.Release();
         }
     }
 

@@ -1,0 +1,67 @@
+using Plimmo.Backend;
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// A request's transaction runs alone and as a whole, as every other does, and one that must wait for the store waits
+/// without the caller's thread, in the order the requests asked.
+/// </summary>
+public sealed class StoreTests : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-store-");
+    private readonly Store store;
+
+    public StoreTests()
+    {
+        store = new Store(Path.Combine(folder.FullName, "servers.db"));
+        store.CreateTables("CREATE TABLE asked (n INTEGER NOT NULL);");
+    }
+
+    public void Dispose()
+    {
+        store.Dispose();
+        folder.Delete(recursive: true);
+    }
+
+    [Fact]
+    public async Task RequestsThatFindTheStoreBusyWaitWithoutTheirThreadAndRunInTheOrderAsked()
+    {
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var busy = Task.Run(() => store.TransactionAsync(() =>
+        {
+            entered.Set();
+            release.Wait();
+            return store.Execute($"INSERT INTO asked VALUES (0)");
+        }));
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+
+        // Each call comes back at once, though the store cannot take it yet.
+        var asking = Task.Run(() => Enumerable.Range(1, 50).Select(n => store.TransactionAsync(() =>
+            store.Execute($"INSERT INTO asked SELECT {n} WHERE (SELECT COUNT(*) FROM asked) = {n}"))).ToList());
+        var isBack = await Task.WhenAny(asking, Task.Delay(TimeSpan.FromSeconds(10))) == asking;
+        var isEachWaiting = isBack && (await asking).All(call => !call.IsCompleted);
+        release.Set();
+        Assert.True(isBack);
+        Assert.True(isEachWaiting);
+        var waiting = await asking;
+
+        await busy;
+        Assert.All(await Task.WhenAll(waiting), changed => Assert.Equal(1, changed));
+        Assert.Equal(Enumerable.Range(0, 51), store.Query($"SELECT n FROM asked ORDER BY rowid", row => row.GetInt32(0)));
+    }
+
+    [Fact]
+    public async Task ARequestWhoseWorkFailsUndoesItAndLeavesTheStoreToTheNext()
+    {
+        var failing = store.TransactionAsync<int>(() =>
+        {
+            store.Execute($"INSERT INTO asked VALUES (1)");
+            throw new InvalidOperationException("refused halfway");
+        });
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
+        Assert.Equal(1, await store.TransactionAsync(() => store.Execute($"INSERT INTO asked VALUES (2)")));
+        Assert.Equal([2], store.Query($"SELECT n FROM asked", row => row.GetInt32(0)));
+    }
+}
