@@ -52,29 +52,57 @@ internal sealed partial class ConnectionBound
         one.Cut("A connection turned away did not take its answer in time.");
     }
 
-    // Those that wait at the door for their request now, each with its patience, the one that came first first.
-    private readonly LinkedList<CancellationTokenSource> atTheDoor = [];
+    // Those that wait at the door for their request now, each with its patience and since when, the one that came first first.
+    private readonly LinkedList<(CancellationTokenSource Patience, long Since)> atTheDoor = [];
+
+    /// <summary>Those that wait at the door now.</summary>
+    public int AtTheDoor
+    {
+        get
+        {
+            lock (atTheDoor)
+                return atTheDoor.Count;
+        }
+    }
 
     /// <summary>
     /// Whether a request has come at the door within <see cref="DoorWait"/> (see <see cref="IsIn"/>). As many wait there at
-    /// once as may be let in on credit: a newcomer beyond them ends the wait of the one that has waited longest, which a
-    /// client that speaks as it connects has long since ended itself. So a flood of silent connections holds no more
-    /// descriptors than that beyond the bound, and none of them keeps out one that speaks.
+    /// once as may be let in on credit: a newcomer beyond them ends the wait of the one that has waited longest, once that
+    /// has waited <see cref="ConnectionLimits.DoorMoment"/>, which a client that speaks as it connects has long since ended itself; until then
+    /// the newcomer waits outside, reading nothing. So a flood of silent connections holds no more descriptors than the
+    /// servers accept beyond the bound, and none of them keeps out one that speaks for more than a moment.
     /// </summary>
     private async Task<bool> HasComeAtTheDoorAsync(PipeReader input)
     {
         using var patience = new CancellationTokenSource(DoorWait);
         CancellationTokenSource? longest = null;
-        LinkedListNode<CancellationTokenSource> node;
-        lock (atTheDoor)
+        LinkedListNode<(CancellationTokenSource, long)>? node = null;
+        while (node is null)
         {
-            if (atTheDoor.Count >= limits.Credit && atTheDoor.First is { } first)
+            var moment = TimeSpan.Zero;
+            lock (atTheDoor)
             {
-                atTheDoor.Remove(first);
-                longest = first.Value;
+                if (atTheDoor.Count >= limits.Credit && atTheDoor.First is { } first)
+                {
+                    moment = limits.DoorMoment - TimeProvider.System.GetElapsedTime(first.Value.Since);
+                    if (moment <= TimeSpan.Zero)
+                    {
+                        atTheDoor.Remove(first);
+                        longest = first.Value.Patience;
+                    }
+                }
+
+                if (moment <= TimeSpan.Zero)
+                    node = atTheDoor.AddLast((patience, TimeProvider.System.GetTimestamp()));
             }
 
-            node = atTheDoor.AddLast(patience);
+            // Outside the door until the one that has waited longest has had its moment, if it is still there by then.
+            if (node is null)
+            {
+                await Task.Delay(moment, patience.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                if (patience.IsCancellationRequested)
+                    return false;
+            }
         }
 
         try

@@ -55,6 +55,13 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public int Credit => Math.Max(4, Most / 16);
 
     /// <summary>
+    /// How long one that waits at the door, beyond every place, has before a newcomer may end its wait: a client sends its
+    /// request as it connects, but among many that connect at once one may take a moment to, and would be reset for a
+    /// connection no older. A flood of silent connections still turns over many times a second.
+    /// </summary>
+    public TimeSpan DoorMoment { get; init; } = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
     /// The connections whose descriptors may be open at once: those held, and beyond them an eighth more that have been cut or
     /// refused and are still closing, or have just been accepted. The eighth is taken from the headroom that the bound leaves
     /// the process, and leaves it at least half of that.

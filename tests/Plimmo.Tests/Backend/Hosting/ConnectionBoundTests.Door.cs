@@ -107,6 +107,36 @@ public sealed partial class ConnectionBoundTests
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
+    // Of many that connect at once, some send their requests a moment after the rest: a newcomer beyond those that may wait
+    // at the door ends no wait that has only just begun, and each of them hears its 429 rather than a reset.
+    [Fact]
+    public void AtTheDoorANewcomerEndsNoWaitThatHasOnlyJustBegun()
+    {
+        // Enough places that the descriptors accepted beyond them leave room for more than may wait at the door, and a
+        // moment there that a busy machine does not outlast before those waiting send.
+        using var host = Start(new ConnectionLimits(111, TimeSpan.FromSeconds(30))
+        {
+            MostOfAnAccount = 111, DoorMoment = TimeSpan.FromMilliseconds(500),
+        });
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.Most).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.Most);
+        // Let in on credit, and silent for less than the moment after which they would make way for a request.
+        var silent = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
+
+        var atTheDoor = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.AtTheDoor == host.Limits.Credit);
+        var newcomer = SendAs(Connect(host), "new");
+        // Long enough for the newcomer to come to the door, and well within the moment that a wait there is spared.
+        Thread.Sleep(TimeSpan.FromMilliseconds(30));
+        foreach (var socket in atTheDoor)
+            SendAs(socket, "late");
+
+        Assert.All(atTheDoor.Append(newcomer), socket => Assert.StartsWith("HTTP/1.1 429", AnswerOrNone(socket)));
+        Assert.All(holders.Concat(silent), holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
+    }
+
     // A newcomer that shows a session takes the place of a request of nobody's being answered: that one still has its answer,
     // which says that the connection closes with it, and the others keep theirs.
     [Fact]
