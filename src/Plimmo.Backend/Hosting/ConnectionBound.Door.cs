@@ -68,9 +68,10 @@ internal sealed partial class ConnectionBound
     /// <summary>
     /// Whether a request has come at the door within <see cref="DoorWait"/> (see <see cref="IsIn"/>). As many wait there at
     /// once as may be let in on credit: a newcomer beyond them ends the wait of the one that has waited longest, once that
-    /// has waited <see cref="ConnectionLimits.DoorMoment"/>, which a client that speaks as it connects has long since ended itself; until then
-    /// the newcomer waits outside, reading nothing. So a flood of silent connections holds no more descriptors than the
-    /// servers accept beyond the bound, and none of them keeps out one that speaks for more than a moment.
+    /// has waited <see cref="ConnectionLimits.DoorMoment"/>, which a client that speaks as it connects has long since ended
+    /// itself; until then the newcomer waits outside, reading nothing. So a flood of silent connections holds no more
+    /// descriptors than the servers accept beyond the bound, and none of them keeps out one that speaks for more than a
+    /// moment.
     /// </summary>
     private async Task<bool> HasComeAtTheDoorAsync(PipeReader input)
     {
