@@ -167,15 +167,7 @@ public sealed partial class ConnectionBoundTests
     {
         var limits = new ConnectionLimits(12, TimeSpan.FromSeconds(30));
         using var host = Start(limits);
-        var sessions = Enumerable.Range(0, limits.Most / 2).Select(_ => SessionOf(host)).ToList();
-        var chats = new List<(System.Net.WebSockets.ClientWebSocket Socket, Task Listening)>();
-        foreach (var session in sessions)
-        {
-            chats.Add(await OpenChatAsync(host, session));
-            chats.Add(await OpenChatAsync(host, session));
-        }
-
-        WaitUntil(() => host.Connections == limits.Most);
+        var (sessions, chats) = await FillWithTwoChatsEachAsync(host);
 
         for (var i = 0; i < 3; i++)
         {
@@ -201,15 +193,7 @@ public sealed partial class ConnectionBoundTests
         // As few as the descriptors that the servers accept beyond their places leave room for at once.
         var limits = new ConnectionLimits(12, TimeSpan.FromSeconds(30)) { Few = 3 };
         using var host = Start(limits);
-        var sessions = Enumerable.Range(0, limits.Most / 2).Select(_ => SessionOf(host)).ToList();
-        var chats = new List<(System.Net.WebSockets.ClientWebSocket Socket, Task Listening)>();
-        foreach (var session in sessions)
-        {
-            chats.Add(await OpenChatAsync(host, session));
-            chats.Add(await OpenChatAsync(host, session));
-        }
-
-        WaitUntil(() => host.Connections == limits.Most);
+        var (sessions, chats) = await FillWithTwoChatsEachAsync(host);
         Served(host);
         // Long enough that every one of them is still being answered when the last comes.
         host.SlowDelay = TimeSpan.FromSeconds(2);
@@ -231,6 +215,25 @@ public sealed partial class ConnectionBoundTests
         // Once they have gone, the player is answered beyond the bound again.
         Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php", $"{Sessions.Header}: {sessions[0]}"));
         Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
+    }
+
+    /// <summary>
+    /// Fills every place with two chats to each of as many accounts, as players with two windows: none holds more than
+    /// another, so none gives way to a newcomer. The accounts' sessions, and their chats.
+    /// </summary>
+    private async Task<(List<string> Sessions, List<(System.Net.WebSockets.ClientWebSocket Socket, Task Listening)> Chats)>
+        FillWithTwoChatsEachAsync(BackendHost host)
+    {
+        var sessions = Enumerable.Range(0, host.Limits.Most / 2).Select(_ => SessionOf(host)).ToList();
+        var chats = new List<(System.Net.WebSockets.ClientWebSocket Socket, Task Listening)>();
+        foreach (var session in sessions)
+        {
+            chats.Add(await OpenChatAsync(host, session));
+            chats.Add(await OpenChatAsync(host, session));
+        }
+
+        WaitUntil(() => host.Connections == host.Limits.Most);
+        return (sessions, chats);
     }
 
     /// <summary>The whole answer that has come, or what came of it before the connection was closed or cut.</summary>
