@@ -133,7 +133,7 @@ public sealed partial class ConnectionBoundTests
         foreach (var socket in atTheDoor)
             SendAs(socket, "late");
 
-        Assert.All(atTheDoor.Append(newcomer), socket => Assert.StartsWith("HTTP/1.1 429", AnswerOrNone(socket)));
+        Assert.All(atTheDoor.Append(newcomer), socket => Assert.StartsWith("HTTP/1.1 429", ReadUntilEnd(socket)));
         Assert.All(holders.Concat(silent), holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
@@ -152,7 +152,7 @@ public sealed partial class ConnectionBoundTests
         WaitUntil(() => served.Count == host.Limits.Most);
 
         Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php", $"{Sessions.Header}: {player}"));
-        var answers = slow.Select(AnswerOrNone).ToList();
+        var answers = slow.Select(ReadUntilEnd).ToList();
         Assert.All(answers, answer => Assert.StartsWith("HTTP/1.1 200", answer));
         var closing = slow.Where((_, i) => answers[i].Contains("Connection: close\r\n", StringComparison.Ordinal)).ToList();
         Assert.Single(closing);
@@ -204,7 +204,7 @@ public sealed partial class ConnectionBoundTests
                                                 + $"{Sessions.Header}: {sessions[0]}\r\n{Named}: slow\r\n\r\n"));
         }
 
-        var answers = asking.Select(AnswerOrNone).ToList();
+        var answers = asking.Select(ReadUntilEnd).ToList();
         var answered = answers.Count(answer => answer.StartsWith("HTTP/1.1 200", StringComparison.Ordinal));
         Assert.Equal(Math.Min(atOnce, limits.Few), answered);
         Assert.All(answers, answer => Assert.Matches(@"^HTTP/1\.1 (200|503)", answer));
@@ -234,24 +234,6 @@ public sealed partial class ConnectionBoundTests
 
         WaitUntil(() => host.Connections == host.Limits.Most);
         return (sessions, chats);
-    }
-
-    /// <summary>The whole answer that has come, or what came of it before the connection was closed or cut.</summary>
-    private static string AnswerOrNone(Socket socket)
-    {
-        var (answer, buffer) = ("", new byte[4096]);
-        socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
-        try
-        {
-            for (int count; !IsWhole(answer) && (count = socket.Receive(buffer)) > 0;)
-                answer += Encoding.ASCII.GetString(buffer, 0, count);
-        }
-        catch (SocketException)
-        {
-            // Cut.
-        }
-
-        return answer;
     }
 
     /// <summary>
