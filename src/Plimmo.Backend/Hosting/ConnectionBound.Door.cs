@@ -11,9 +11,10 @@ internal sealed partial class ConnectionBound
 {
     /// <summary>
     /// How long a connection beyond every place has at the door for its request to come whole, head and small body: a
-    /// client sends it as it connects, and one that has not by then is closed. On a machine under load the servers may take
-    /// far longer than the client to read what has long come, so the wait is a second, as long as one turned away is kept;
-    /// silent connections hold no more places at the door for it, since a newcomer ends the longest wait there.
+    /// client sends it as it connects, and one that has not by then hears that the servers are busy and is closed (see
+    /// <see cref="TellBusyAtTheDoorAsync"/>). On a machine under load the servers may take far longer than the client to
+    /// read what has long come, so the wait is a second, as long as one turned away is kept; silent connections hold no
+    /// more places at the door for it, since a newcomer ends the longest wait there.
     /// </summary>
     private static readonly TimeSpan DoorWait = TimeSpan.FromSeconds(1);
 
@@ -50,6 +51,39 @@ internal sealed partial class ConnectionBound
         }
 
         one.Cut("A connection turned away did not take its answer in time.");
+    }
+
+    /// <summary>
+    /// The door's answer to one whose request did not come whole while it waited there, or that had to make way there for a
+    /// newcomer: a client of many that connect at once may send it a moment later, and then reads, where a close would have
+    /// reset it, that the servers are busy. Whose it is is not known, so it holds no turn; it may ask again a second later.
+    /// </summary>
+    private static readonly byte[] BusyAtTheDoor = BusyAnswer();
+
+    private static byte[] BusyAnswer()
+    {
+        var body = $"{{\"result\":\"failure\",\"reason\":\"{BusyReason}\"}}";
+        return Encoding.ASCII.GetBytes(
+            $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: {Reply.ContentType}\r\nContent-Length: {body.Length}\r\n"
+            + $"Connection: close\r\nRetry-After: {RetryAfterSeconds}\r\n\r\n{body}");
+    }
+
+    /// <summary>
+    /// Sends <see cref="BusyAtTheDoor"/> ahead of any request, and closes the connection after it as the web server closes
+    /// one: what is sent goes first. Nothing of what came is read, and a client that sends its request after it finds its
+    /// answer waiting.
+    /// </summary>
+    private static async Task TellBusyAtTheDoorAsync(ConnectionContext context)
+    {
+        try
+        {
+            await context.Transport.Output.WriteAsync(BusyAtTheDoor, context.ConnectionClosed);
+            await context.Transport.Output.CompleteAsync();
+        }
+        catch (Exception error) when (error is OperationCanceledException or IOException or ConnectionAbortedException)
+        {
+            // Its client has gone already.
+        }
     }
 
     // Those that wait at the door for their request now, each with its patience and since when, the one that came first first.

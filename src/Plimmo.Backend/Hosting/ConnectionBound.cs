@@ -50,6 +50,7 @@ internal sealed partial class ConnectionBound : IDisposable
     private readonly LinkedList<Held> called = [];
     private readonly Turns handedOut = new(TimeSpan.FromSeconds(RetryAfterSeconds));
     private const int RetryAfterSeconds = 1;
+    private const string BusyReason = "the servers are busy; try again in a moment";
     private readonly Lock gate = new();
     private readonly ITimer sweep;
 
@@ -188,7 +189,7 @@ internal sealed partial class ConnectionBound : IDisposable
 
         return Reply.Failure(refusal == StatusCodes.Status429TooManyRequests
             ? "too many requests of one account at once; try again in a moment"
-            : "the servers are busy; try again in a moment", refusal).ExecuteAsync(http);
+            : BusyReason, refusal).ExecuteAsync(http);
     }
 
     /// <summary>
@@ -259,7 +260,7 @@ internal sealed partial class ConnectionBound : IDisposable
         var hasPlace = TryTakePlace(out var isOnCredit);
         if (!hasPlace && !await HasComeAtTheDoorAsync(context.Transport.Input))
         {
-            context.Abort(new ConnectionCut("The servers hold their most connections."));
+            await TellBusyAtTheDoorAsync(context);
             return;
         }
 

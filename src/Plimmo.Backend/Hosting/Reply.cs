@@ -8,7 +8,7 @@ namespace Plimmo.Backend;
 /// <summary>The JSON replies that the services share: <c>result</c> and <c>reason</c>, then the call's own members.</summary>
 public static class Reply
 {
-    private const string ContentType = "application/json; charset=utf-8";
+    internal const string ContentType = "application/json; charset=utf-8";
 
     /// <summary>Names go out as declared. Coming in, a record's member is required unless it has a default.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new()

@@ -29,18 +29,19 @@ public sealed partial class ConnectionBoundTests
 
     // What comes to the door while nothing may make way: a request whose head has come is answered 429 with its turn and
     // its connection closes with the answer, whatever of its body is still to come; one that never finishes its head, or
-    // whose small body never comes, is closed without a word after a moment. None of those being answered is cut for it.
+    // whose small body never comes, hears 429 without a turn after a moment, as nothing shows whose it is, and closes with
+    // it. None of those being answered is cut for it.
     [Theory]
-    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}\r\n", "HTTP/1.1 429")]
-    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 5\r\n\r\nhello", "HTTP/1.1 429")]
-    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 100000\r\n\r\n", "HTTP/1.1 429")]
-    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Transfer-Encoding: chunked\r\n\r\n", "HTTP/1.1 429")]
-    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Expect: 100-continue\r\nContent-Length: 5\r\n\r\n", "HTTP/1.1 429")]
-    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 5\r\n\r\nhel", "")]
-    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}", "")]
-    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}{1}", "")]
-    [InlineData("", "")]
-    public void AtTheDoorARequestThatHasComeHears429AndOneThatHasNotIsClosed(string sent, string status)
+    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}\r\n", true)]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 5\r\n\r\nhello", true)]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 100000\r\n\r\n", true)]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Transfer-Encoding: chunked\r\n\r\n", true)]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Expect: 100-continue\r\nContent-Length: 5\r\n\r\n", true)]
+    [InlineData("POST /api/time.php HTTP/1.1\r\n{0}Content-Length: 5\r\n\r\nhel", false)]
+    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}", false)]
+    [InlineData("GET /api/time.php HTTP/1.1\r\n{0}{1}", false)]
+    [InlineData("", false)]
+    public void AtTheDoorEachHears429AndARequestThatHasComeItsTurn(string sent, bool hasCome)
     {
         using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
         var (served, holders) = HoldEveryPlace(host);
@@ -52,19 +53,11 @@ public sealed partial class ConnectionBoundTests
         socket.Send(Encoding.ASCII.GetBytes(string.Format(null, sent, lines, filler)));
         var answer = ReadToEnd(socket, Patience);
 
-        Assert.StartsWith(status, answer);
+        Assert.StartsWith("HTTP/1.1 429", answer);
         Assert.DoesNotContain("(still open)", answer, StringComparison.Ordinal);
-        if (status.Length > 0)
-        {
-            Assert.Contains("Retry-After: 1\r\n", answer, StringComparison.Ordinal);
-            Assert.Contains("Connection: close\r\n", answer, StringComparison.Ordinal);
-            Assert.Contains("Set-Cookie: ", answer, StringComparison.Ordinal);
-        }
-        else
-        {
-            Assert.Empty(answer);
-        }
-
+        Assert.Contains("Retry-After: 1\r\n", answer, StringComparison.Ordinal);
+        Assert.Contains("Connection: close\r\n", answer, StringComparison.Ordinal);
+        Assert.Equal(hasCome, answer.Contains("Set-Cookie: ", StringComparison.Ordinal));
         Assert.DoesNotContain("door", served);
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
@@ -133,7 +126,38 @@ public sealed partial class ConnectionBoundTests
         foreach (var socket in atTheDoor)
             SendAs(socket, "late");
 
-        Assert.All(atTheDoor.Append(newcomer), socket => Assert.StartsWith("HTTP/1.1 429", ReadUntilEnd(socket)));
+        // Each was read, so each hears its turn with its refusal.
+        Assert.All(atTheDoor.Append(newcomer),
+            socket => Assert.Matches("(?s)^HTTP/1\\.1 429.*Set-Cookie: ", ReadUntilEnd(socket)));
+        Assert.All(holders.Concat(silent), holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
+    }
+
+    // A client of many that connect at once that sends its request only after its moment at the door, and has made way there
+    // for a newcomer, reads its refusal waiting for it rather than a reset.
+    [Fact]
+    public void AtTheDoorOneThatMadeWayForANewcomerHears429WhenItSendsItsRequest()
+    {
+        using var host = Start(new ConnectionLimits(111, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 111 });
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.Most).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.Most);
+        var silent = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
+        var atTheDoor = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.AtTheDoor == host.Limits.Credit);
+
+        // Past the moment of the first to come: the newcomer ends the wait of the one that has waited longest.
+        Thread.Sleep(host.Limits.DoorMoment * 2);
+        Assert.StartsWith("HTTP/1.1 429", ReadUntilEnd(SendAs(Connect(host), "new")));
+        foreach (var socket in atTheDoor)
+            SendAs(socket, "late");
+
+        var answers = atTheDoor.Select(ReadUntilEnd).ToList();
+        Assert.All(answers, answer => Assert.StartsWith("HTTP/1.1 429", answer));
+        // Those that made way heard the door's own answer, which holds no turn, as nothing showed whose they were.
+        Assert.Contains(answers, answer => !answer.Contains("Set-Cookie: ", StringComparison.Ordinal));
+        Assert.All(atTheDoor, socket => Assert.True(IsClosed(socket, Patience)));
+        Assert.DoesNotContain("late", served);
         Assert.All(holders.Concat(silent), holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
