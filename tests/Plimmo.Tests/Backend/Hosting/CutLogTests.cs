@@ -65,6 +65,45 @@ public sealed class CutLogTests
         Assert.EndsWith("once: A slow body was cut.", log.Lines.Single().Text);
     }
 
+    // The web server says, with a whole trace, that a read was in progress whenever the servers cut a connection as it reads
+    // from it, at the end of the connection or, when the cut came as a body was read, as it drains what is left of the body:
+    // both are counted among the cuts, and whatever else it or anything else says goes to the console as it is.
+    [Fact]
+    public void TheWebServersWordsOfAReadCutShortAreCountedAndAllElsePassesThrough()
+    {
+        var (console, log) = (new Written(), new Written());
+        using var cuts = new CutLog(log, new StoppedClock(), Timeout.InfiniteTimeSpan);
+        using var words = new WebServerWords(new Provider(console), () => cuts);
+        var server = words.CreateLogger("Microsoft.AspNetCore.Server.Kestrel");
+        var inProgress = new InvalidOperationException("Reading is already in progress.");
+        var drain = new EventId(67, "RequestBodyDrainBodyReaderInvalidState");
+        const string Drained = "Connection id \"{ConnectionId}\", Request id \"{TraceIdentifier}\": automatic draining of the "
+                               + "request body failed because the body reader is in an invalid state.";
+
+        server.LogCritical(inProgress, "Connection processing ended abnormally.");
+        server.LogError(drain, inProgress, Drained, "0HN1", "0HN1:00000001");
+        server.LogError(drain, inProgress, Drained, "0HN2", "0HN2:00000001");
+        Assert.Empty(console.Lines);
+
+        server.LogError(drain, new IOException("The disk is full."), Drained, "0HN3", "0HN3:00000001");
+        server.LogError(new EventId(13, "ApplicationError"), inProgress, "An unhandled exception was thrown by the application.");
+        words.CreateLogger("Plimmo.Backend.Calls").LogError(drain, inProgress, Drained, "0HN4", "0HN4:00000001");
+        Assert.Equal(3, console.Lines.Count);
+        cuts.Flush();
+        Assert.EndsWith(
+            ", 3 times: A connection ended as the web server read from it, as one that is cut at that moment does.",
+            log.Lines.Single().Text);
+    }
+
+    private sealed class Provider(ILogger logger) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => logger;
+
+        public void Dispose()
+        {
+        }
+    }
+
     /// <summary>Stands still but when the test moves it.</summary>
     private sealed class StoppedClock : TimeProvider
     {
