@@ -687,7 +687,8 @@ internal sealed partial class ConnectionBound : IDisposable
         // Nobody's newcomer takes the place of none of nobody's requests as they are answered, unless it brought back its
         // turn: it cannot be told from them, so it is as well refused, with 429 and a turn, as a loop of them that keeps its
         // connections would otherwise have, with each one that it opens again, one of its own close after its answer. The turn
-        // it comes back with lets a first start in all the same.
+        // it comes back with lets a first start in all the same. It may take one of nobody's whose body is still coming, as
+        // a newcomer does when it connects: a request that has come is answered sooner than one that may never be whole.
         var isNobodys = one.Owner.Length == 0;
         // Last of all, one that has sent nothing for a moment makes way for a request that has come. Neither one that has
         // only just come nor one just answered does: its client may be sending its request on it that moment, which would be
@@ -695,7 +696,7 @@ internal sealed partial class ConnectionBound : IDisposable
         var taken = LongestWaiting(JustAnswered, JustCome) ?? MostHeldBeyond(own)
             ?? (own.Kept > limits.Few
                 ? TakeNewestTurn(own)
-                  ?? (isNobodys && one.Rank is null ? null : TakeQuietest(own, except: one, Own(one)))
+                  ?? TakeQuietest(own, except: one, isNobodys && one.Rank is null ? Taking.NotBeingAnswered : Own(one))
                 : null)
             ?? LongestWaiting(JustAnswered, JustAnswered);
         // A request of an account that keeps a few, such as a player's, is answered all the same when nothing may make way

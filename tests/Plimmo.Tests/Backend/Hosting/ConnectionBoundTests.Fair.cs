@@ -243,6 +243,30 @@ public sealed partial class ConnectionBoundTests
         Assert.StartsWith("HTTP/1.1 200", AskInFull(whole, "/api/time.php"));
     }
 
+    // Nobody's newcomer whose request has come, while every place holds a body of nobody's that is still coming, is answered
+    // in the place of one of them rather than told that the servers are busy: a tool dripping bodies does not keep out a
+    // script beside it, and the rest of the bodies keep their connections.
+    [Fact]
+    public void ARequestOfNobodysThatHasComeTakesThePlaceOfABodyOfNobodysStillComing()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                     + "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{\"userId\":";
+        var dripping = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
+        foreach (var socket in dripping)
+            socket.Send(Encoding.ASCII.GetBytes(posted));
+        WaitUntil(() => host.Connections == host.Limits.Most);
+        // Past the moment in which a connection just come is spared.
+        Thread.Sleep(Moment);
+
+        for (var i = 0; i < 3; i++)
+            Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        // Well within the few seconds that the web server gives a body before it asks it to come faster.
+        WaitUntil(() => dripping.Count(socket => IsClosed(socket, TimeSpan.Zero)) >= 3);
+        Thread.Sleep(TimeSpan.FromMilliseconds(200));
+        Assert.Equal(3, dripping.Count(socket => IsClosed(socket, TimeSpan.Zero)));
+    }
+
     // One that the servers have closed refuses what is sent after; that is for the test to see.
     private static void Drip(Socket socket, ReadOnlySpan<byte> bytes)
     {
