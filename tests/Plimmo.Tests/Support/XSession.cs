@@ -100,27 +100,53 @@ internal sealed partial class XSession : IDisposable
     /// <summary>Runs xdotool and gives what it printed, failing the test if it fails.</summary>
     public string XDoTool(params string[] arguments)
     {
+        var (isDone, output) = TryXDoTool(arguments);
+        Assert.True(isDone, $"xdotool {string.Join(' ', arguments)} failed: {output}");
+        return output;
+    }
+
+    /// <summary>Whether xdotool succeeded, and what it printed, or else what it said of its failure.</summary>
+    private (bool IsDone, string Output) TryXDoTool(string[] arguments)
+    {
         using var tool = Start("xdotool", arguments, readsOutput: true);
         var output = tool.StandardOutput.ReadToEndAsync();
+        var errors = tool.StandardError.ReadToEndAsync();
         if (!tool.WaitForExit(Patience))
         {
             tool.Kill();
             Assert.Fail($"xdotool {string.Join(' ', arguments)} did not end");
         }
 
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed");
-        return output.Result.Trim();
+        return tool.ExitCode == 0 ? (true, output.Result.Trim()) : (false, errors.Result.Trim());
     }
 
     /// <summary>The id of the first visible window of that title, once it is there.</summary>
-    public string WindowNamed(string title) =>
-        XDoTool("search", "--sync", "--onlyvisible", "--name", $"^{title}$").Split('\n')[0];
+    public string WindowNamed(string title) => FirstWindow("--name", $"^{title}$");
 
     /// <summary>Starts another program, which names its window after itself, and gives that window's id.</summary>
     public string StartOther(string program, params string[] arguments)
     {
         StartTied(program, arguments, output: false, errors: false);
-        return XDoTool("search", "--sync", "--onlyvisible", "--classname", $"^{program}$").Split('\n')[0];
+        return FirstWindow("--classname", $"^{program}$");
+    }
+
+    /// <summary>
+    /// The first visible window that the search finds, once there is one. A search that xdotool gives up at once, as one
+    /// did while many sessions started together on a busy machine, is asked again until the session's patience is out, and
+    /// what xdotool said of its last failure is told with the test's.
+    /// </summary>
+    private string FirstWindow(string by, string pattern)
+    {
+        string[] search = ["search", "--sync", "--onlyvisible", by, pattern];
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var (isFound, output) = TryXDoTool(search);
+            if (isFound)
+                return output.Split('\n')[0];
+            Assert.True(watch.Elapsed < Patience, $"xdotool {string.Join(' ', search)} failed: {output}");
+            Thread.Sleep(100);
+        }
     }
 
     /// <summary>What a session with an input method runs besides; the tests that type through one need them too.</summary>
