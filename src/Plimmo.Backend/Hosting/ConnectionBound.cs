@@ -445,6 +445,7 @@ internal sealed partial class ConnectionBound : IDisposable
     {
         Taking.NotBeingAnswered => place.Lasts || place.Busy == 0 || !place.IsWhole,
         Taking.NoWebSocket => !place.Lasts,
+        Taking.StillComing => place is { Lasts: false, Busy: > 0, IsWhole: false },
         _ => true,
     };
 
@@ -462,6 +463,9 @@ internal sealed partial class ConnectionBound : IDisposable
         /// its client would have to open again and sign in on.
         /// </summary>
         NoWebSocket,
+
+        /// <summary>A request whose body is still coming.</summary>
+        StillComing,
     }
 
     // Under the gate: what an account holds against its bound. A place just answered is not counted for the moment that it
@@ -696,7 +700,7 @@ internal sealed partial class ConnectionBound : IDisposable
         var taken = LongestWaiting(JustAnswered, JustCome) ?? MostHeldBeyond(own)
             ?? (own.Kept > limits.Few
                 ? TakeNewestTurn(own)
-                  ?? TakeQuietest(own, except: one, isNobodys && one.Rank is null ? Taking.NotBeingAnswered : Own(one))
+                  ?? TakeQuietest(own, except: one, isNobodys && one.Rank is null ? Taking.StillComing : Own(one))
                 : null)
             ?? LongestWaiting(JustAnswered, JustAnswered);
         // A request of an account that keeps a few, such as a player's, is answered all the same when nothing may make way
