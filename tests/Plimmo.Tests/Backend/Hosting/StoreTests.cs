@@ -28,26 +28,31 @@ public sealed class StoreTests : IDisposable
     {
         using var entered = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
-        var busy = Task.Run(() => store.TransactionAsync(() =>
+        // Threads of their own, so that a pool that a busy machine keeps short of threads delays neither.
+        Task<int>? busy = null;
+        var holder = new Thread(() => busy = store.TransactionAsync(() =>
         {
             entered.Set();
             release.Wait();
             return store.Execute($"INSERT INTO asked VALUES (0)");
         }));
+        holder.Start();
         Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
 
         // Each call comes back at once, though the store cannot take it yet.
-        var asking = Task.Run(() => Enumerable.Range(1, 50).Select(n => store.TransactionAsync(() =>
+        List<Task<int>>? waiting = null;
+        var asker = new Thread(() => waiting = Enumerable.Range(1, 50).Select(n => store.TransactionAsync(() =>
             store.Execute($"INSERT INTO asked SELECT {n} WHERE (SELECT COUNT(*) FROM asked) = {n}"))).ToList());
-        var isBack = await Task.WhenAny(asking, Task.Delay(TimeSpan.FromSeconds(10))) == asking;
-        var isEachWaiting = isBack && (await asking).All(call => !call.IsCompleted);
+        asker.Start();
+        var isBack = asker.Join(TimeSpan.FromSeconds(10));
+        var isEachWaiting = isBack && waiting!.All(call => !call.IsCompleted);
         release.Set();
         Assert.True(isBack);
         Assert.True(isEachWaiting);
-        var waiting = await asking;
 
-        await busy;
-        Assert.All(await Task.WhenAll(waiting), changed => Assert.Equal(1, changed));
+        holder.Join();
+        await busy!;
+        Assert.All(await Task.WhenAll(waiting!), changed => Assert.Equal(1, changed));
         Assert.Equal(Enumerable.Range(0, 51), store.Query($"SELECT n FROM asked ORDER BY rowid", row => row.GetInt32(0)));
     }
 
