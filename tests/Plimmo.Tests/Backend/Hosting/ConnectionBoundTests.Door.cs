@@ -111,15 +111,7 @@ public sealed partial class ConnectionBoundTests
         {
             MostOfAnAccount = 111, DoorMoment = TimeSpan.FromMilliseconds(500),
         });
-        var served = Served(host);
-        var holders = Enumerable.Range(0, host.Limits.Most).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
-        WaitUntil(() => served.Count == host.Limits.Most);
-        // Let in on credit, and silent for less than the moment after which they would make way for a request.
-        var silent = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
-        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
-
-        var atTheDoor = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
-        WaitUntil(() => host.AtTheDoor == host.Limits.Credit);
+        var (_, holders, silent, atTheDoor) = FillTheDoor(host);
         var newcomer = SendAs(Connect(host), "new");
         // Long enough for the newcomer to come to the door, and well within the moment that a wait there is spared.
         Thread.Sleep(TimeSpan.FromMilliseconds(30));
@@ -138,13 +130,7 @@ public sealed partial class ConnectionBoundTests
     public void AtTheDoorOneThatMadeWayForANewcomerHears429WhenItSendsItsRequest()
     {
         using var host = Start(new ConnectionLimits(111, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 111 });
-        var served = Served(host);
-        var holders = Enumerable.Range(0, host.Limits.Most).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
-        WaitUntil(() => served.Count == host.Limits.Most);
-        var silent = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
-        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
-        var atTheDoor = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
-        WaitUntil(() => host.AtTheDoor == host.Limits.Credit);
+        var (served, holders, silent, atTheDoor) = FillTheDoor(host);
 
         // Past the moment of the first to come: the newcomer ends the wait of the one that has waited longest.
         Thread.Sleep(host.Limits.DoorMoment * 2);
@@ -239,6 +225,24 @@ public sealed partial class ConnectionBoundTests
         // Once they have gone, the player is answered beyond the bound again.
         Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php", $"{Sessions.Header}: {sessions[0]}"));
         Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
+    }
+
+    /// <summary>
+    /// Holds every place with a request of nobody's that is never answered, lets in on credit as many that say nothing, for
+    /// less than the moment after which they would make way for a request, and has as many more wait at the door. The names
+    /// served so far, and the connections in each of the three.
+    /// </summary>
+    private (ConcurrentQueue<string> Served, List<Socket> Holders, List<Socket> Silent, List<Socket> AtTheDoor) FillTheDoor(
+        BackendHost host)
+    {
+        var served = Served(host);
+        var holders = Enumerable.Range(0, host.Limits.Most).Select(i => SendAs(Connect(host), $"hold{i}")).ToList();
+        WaitUntil(() => served.Count == host.Limits.Most);
+        var silent = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
+        var atTheDoor = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.AtTheDoor == host.Limits.Credit);
+        return (served, holders, silent, atTheDoor);
     }
 
     /// <summary>
