@@ -38,9 +38,9 @@ public class GeometryTests : LoopTest
             (Direction.UP_LEFT, Direction.DOWN), (Direction.DOWN_RIGHT.Opposite(), Direction.DOWN_RIGHT.NextOctagonClockwise()));
         Assert.Equal(
             (Direction.NONE, Direction.DOWN_RIGHT), (Direction.UP.NextClockwise(), Direction.DOWN_LEFT.NextCounterclockwise()));
-        Assert.Equal("NONE", Assert.ThrowsAny<NotImplementedException>(() => Direction.NONE.Opposite()).Message);
-        Assert.Equal("LENGTH", Assert.ThrowsAny<NotImplementedException>(() => Direction.LENGTH.NextOctagonClockwise()).Message);
-        Assert.Equal("9", Assert.ThrowsAny<NotImplementedException>(() => ((Direction)9).NextOctagonClockwise()).Message);
+        Assert.Equal("NONE", Assert.ThrowsAny<NotSupportedException>(() => Direction.NONE.Opposite()).Message);
+        Assert.Equal("LENGTH", Assert.ThrowsAny<NotSupportedException>(() => Direction.LENGTH.NextOctagonClockwise()).Message);
+        Assert.Equal("9", Assert.ThrowsAny<NotSupportedException>(() => ((Direction)9).NextOctagonClockwise()).Message);
         var unknown = Assert.Throws<NoSuchDirectionException>(() => ((Direction)(-1)).Opposite());
         Assert.Equal(("-1", (Direction)(-1)), (unknown.Message, unknown.Direction));
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => Coordinate.GetDirectionCoord((3, 4), Direction.UP, 1));
