@@ -1,3 +1,4 @@
+using CsCheck;
 using KorvoModule.Spherion;
 
 namespace Plimmo.Tests.Board;
@@ -46,6 +47,26 @@ public class GeometryTests : LoopTest
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => Coordinate.GetDirectionCoord((3, 4), Direction.UP, 1));
         Assert.StartsWith("row=4, col=3, direction=UP", error.Message);
     }
+
+    [Fact]
+    public void EveryValueOutsideTheEightIsRefusedByItsNameAndEveryOneOfTheEightTurns() =>
+        Gen.OneOf(Gen.Int[-20, 20], Gen.Int).Sample(value =>
+        {
+            var direction = (Direction)value;
+            Func<Direction, Direction>[] turns = [DirectionExtension.Opposite, DirectionExtension.NextOctagonClockwise];
+            foreach (var turn in turns)
+            {
+                if (value is >= 0 and < 8)
+                {
+                    Assert.InRange((int)turn(direction), 0, 7);
+                    continue;
+                }
+
+                var refused = Assert.Throws<NoSuchDirectionException>(() => turn(direction));
+                Assert.IsAssignableFrom<NotSupportedException>(refused);
+                Assert.Equal((direction.ToString(), direction), (refused.Message, refused.Direction));
+            }
+        });
 
     [Fact]
     public void NeighbourLinksAgreeWithTheDirectionStepsAndRunClockwiseFromTheLeft()
