@@ -72,6 +72,7 @@ internal static class Program
             ["idle"] = IdleBench.Run,
             ["solver"] = SolverBench.Run,
             ["text"] = TextBench.Run,
+            ["sound"] = SoundBench.Run,
         };
         var only = new Argument<string[]>("PART")
         {
@@ -81,8 +82,8 @@ internal static class Program
         Command command = new(
             "bench",
             "Measures the cost of a frame, the start-up, the first showings of popups, the idle map's processor time, the "
-            + "memory that play takes, the solver's plays a second, and what a label costs to lay out. Build it with -c Release: "
-            + "it measures the release window.")
+            + "memory that play takes, the solver's plays a second, what a label costs to lay out, and what a second of sound "
+            + "costs to mix. Build it with -c Release: it measures the release window.")
         {
             only,
         };

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Plimmo.Runtime;
 
 /// <summary>
@@ -63,11 +66,7 @@ public sealed class Mixer : IFrameSystem
             playing.RemoveAll(static playback => playback.HasEnded);
         }
 
-        foreach (ref var sample in output)
-        {
-            limiter = Math.Min(Math.Min(1, limiter + RecoveryPerSample), Ceiling / Math.Abs(sample));
-            sample *= limiter;
-        }
+        Limit(output);
     }
 
     void IFrameSystem.Tick(FramePhase phase)
@@ -81,6 +80,50 @@ public sealed class Mixer : IFrameSystem
                 playback.Skip((int)MathF.Round(Clock.UnscaledDeltaTime * WaveFile.SampleRate));
             playing.RemoveAll(static playback => playback.HasEnded);
         }
+    }
+
+    /// <summary>
+    /// Turns the mix down at once where it would clip, and back up over a quarter of a second. At full volume a sample
+    /// within the ceiling leaves it as it is, so only the samples from a loud one on are worked out one by one.
+    /// </summary>
+    private void Limit(Span<float> output)
+    {
+        for (var i = 0; i < output.Length; i++)
+        {
+            if (limiter == 1)
+            {
+                var loud = FirstLoud(output[i..]);
+                if (loud < 0)
+                    return;
+                i += loud;
+            }
+
+            limiter = Math.Min(Math.Min(1, limiter + RecoveryPerSample), Ceiling / Math.Abs(output[i]));
+            output[i] *= limiter;
+        }
+    }
+
+    private static int FirstLoud(ReadOnlySpan<float> samples)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var ceiling = new Vector<float>(Ceiling);
+            ref var first = ref MemoryMarshal.GetReference(samples);
+            for (; i <= samples.Length - Vector<float>.Count; i += Vector<float>.Count)
+            {
+                if (Vector.GreaterThanAny(Vector.Abs(Vector.LoadUnsafe(ref first, (nuint)i)), ceiling))
+                    break;
+            }
+        }
+
+        for (; i < samples.Length; i++)
+        {
+            if (Math.Abs(samples[i]) > Ceiling)
+                return i;
+        }
+
+        return -1;
     }
 
     private void Start(Playback playback)
