@@ -7,18 +7,21 @@ namespace Plimmo.Desktop;
 /// <summary>Feeds the sound device from the mixer, on the device's own thread. With no device the game is silent.</summary>
 internal sealed unsafe class SoundOutput : IDisposable
 {
-    private const int SamplesAtOnce = 512;
-
-    private readonly GCHandle mixerHandle;
+    private readonly GCHandle handle;
     private readonly SDL_AudioStream* stream;
+    private readonly Mixer mixer;
+
+    // Only the device's thread touches it, once the stream is open; it grows if the device ever asks for more at once.
+    private float[] samples = new float[2048];
 
     public SoundOutput(Mixer mixer)
     {
-        mixerHandle = GCHandle.Alloc(mixer);
+        this.mixer = mixer;
+        handle = GCHandle.Alloc(this);
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = WaveFile.SampleRate };
         QuietenAlsa();
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
-            stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle.ToIntPtr(mixerHandle));
+            stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle.ToIntPtr(handle));
 
         mixer.HasOutput = stream is not null;
         if (stream is null)
@@ -39,7 +42,7 @@ internal sealed unsafe class SoundOutput : IDisposable
     public void Dispose()
     {
         SDL_DestroyAudioStream(stream);
-        mixerHandle.Free();
+        handle.Free();
     }
 
     /// <summary>
@@ -63,15 +66,23 @@ internal sealed unsafe class SoundOutput : IDisposable
     {
     }
 
+    /// <summary>
+    /// Mixes just what the device asks for, in one go: samples mixed ahead would wait in the stream, and so would an effect
+    /// started after them.
+    /// </summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Feed(nint mixerHandle, SDL_AudioStream* stream, int bytesWanted, int bytesInAll)
+    private static void Feed(nint handle, SDL_AudioStream* stream, int bytesWanted, int bytesInAll)
     {
-        var mixer = (Mixer)GCHandle.FromIntPtr(mixerHandle).Target!;
-        var samples = stackalloc float[SamplesAtOnce];
-        for (; bytesWanted > 0; bytesWanted -= SamplesAtOnce * sizeof(float))
-        {
-            mixer.Mix(new Span<float>(samples, SamplesAtOnce));
-            SDL_PutAudioStreamData(stream, (nint)samples, SamplesAtOnce * sizeof(float));
-        }
+        var output = (SoundOutput)GCHandle.FromIntPtr(handle).Target!;
+        var count = (bytesWanted + sizeof(float) - 1) / sizeof(float);
+        if (count <= 0)
+            return;
+
+        if (output.samples.Length < count)
+            output.samples = new float[count];
+        var samples = output.samples.AsSpan(0, count);
+        output.mixer.Mix(samples);
+        fixed (float* first = samples)
+            SDL_PutAudioStreamData(stream, (nint)first, count * sizeof(float));
     }
 }
