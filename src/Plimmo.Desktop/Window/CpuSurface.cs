@@ -40,8 +40,9 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
             lastSize = (width, height);
             var info = new SKImageInfo(width, height, SKColorType.Bgra8888);
             // The window keeps its pixels from frame to frame, as our own memory would: where they are laid out as the
-            // drawing's, it draws in them and sends the changed parts as they are, without copying them first.
-            if (shown->format is SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888)
+            // drawing's, with no alpha that a compositor would read, it draws in them and sends the changed parts as they are,
+            // without copying them first.
+            if (shown->format == SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888)
                 surface = SKSurface.Create(info, shown->pixels, shown->pitch);
             if (surface is null)
             {
