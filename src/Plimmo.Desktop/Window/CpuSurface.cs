@@ -4,20 +4,26 @@ using static SDL.SDL3;
 
 namespace Plimmo.Desktop;
 
-/// <summary>Draws in memory, which keeps each frame, and copies what changed to the window.</summary>
+/// <summary>Draws in memory, which keeps each frame, and sends what changed to the window.</summary>
 internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
 {
+    // Memory of our own, drawn in and then copied to the window's, where the window's pixels are laid out otherwise than the
+    // drawing's; null while the drawing goes straight into the window's own.
     private SDL_Surface* pixels;
     private SKSurface? surface;
     private SDL_Surface* lastShown;
     private nint lastPixels;
+    private (int Width, int Height) lastSize;
 
     public double ShowSeconds { get; private set; }
 
+    /// <summary>True when the frame is drawn straight into the window's pixels, with nothing to copy before it is sent.</summary>
+    internal bool DrawsInPlace => surface is not null && pixels is null;
+
     // The size that the frame is told was read before the window's surface was asked for, and a window resized from outside
-    // meanwhile has a surface of another size: a change measured for the one and copied from beyond the other ends the
-    // process with an X error. So the picture is drawn for the surface that is shown, and the copy keeps inside it and
-    // inside the window as SDL knows it now; the next frame draws at the window's new size.
+    // meanwhile has a surface of another size: a change measured for the one and sent from beyond the other ends the process
+    // with an X error. So the picture is drawn for the surface that is shown, and what is sent keeps inside it and inside the
+    // window as SDL knows it now; the next frame draws at the window's new size.
     public bool Present(int width, int height)
     {
         ShowSeconds = 0;
@@ -26,11 +32,24 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
             return false;
 
         (width, height) = (shown->w, shown->h);
-        if (surface is null || pixels->w != width || pixels->h != height || shown != lastShown || shown->pixels != lastPixels)
+        if (surface is null || lastSize != (width, height) || shown != lastShown || shown->pixels != lastPixels)
         {
             Dispose();
-            pixels = SDL_CreateSurface(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
-            surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Bgra8888), pixels->pixels, pixels->pitch);
+            surface = null;
+            pixels = null;
+            lastSize = (width, height);
+            var info = new SKImageInfo(width, height, SKColorType.Bgra8888);
+            // The window keeps its pixels from frame to frame, as our own memory would: where they are laid out as the
+            // drawing's, with no alpha that a compositor would read, it draws in them and sends the changed parts as they are,
+            // without copying them first.
+            if (shown->format == SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888)
+                surface = SKSurface.Create(info, shown->pixels, shown->pitch);
+            if (surface is null)
+            {
+                pixels = SDL_CreateSurface(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
+                surface = SKSurface.Create(info, pixels->pixels, pixels->pitch);
+            }
+
             Renderer.ForgetShown();
         }
 
@@ -41,7 +60,7 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
         if (parts.Count == 0 || !SDL_GetWindowSizeInPixels(window, &windowWidth, &windowHeight))
             return false;
 
-        var copying = Stopwatch.GetTimestamp();
+        var sending = Stopwatch.GetTimestamp();
         var bounds = new SKRectI(0, 0, Math.Min(width, windowWidth), Math.Min(height, windowHeight));
         var rects = stackalloc SDL_Rect[parts.Count];
         var count = 0;
@@ -50,18 +69,20 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
             if (SKRectI.Intersect(part, bounds) is not { IsEmpty: false } inside)
                 continue;
             var rect = rects[count++] = new SDL_Rect { x = inside.Left, y = inside.Top, w = inside.Width, h = inside.Height };
-            SDL_BlitSurface(pixels, &rect, shown, &rect);
+            if (pixels is not null)
+                SDL_BlitSurface(pixels, &rect, shown, &rect);
         }
 
         if (count > 0)
             SDL_UpdateWindowSurfaceRects(window, rects, count);
-        ShowSeconds = Stopwatch.GetElapsedTime(copying).TotalSeconds;
+        ShowSeconds = Stopwatch.GetElapsedTime(sending).TotalSeconds;
         return count > 0;
     }
 
     public void Dispose()
     {
         surface?.Dispose();
-        SDL_DestroySurface(pixels);
+        if (pixels is not null)
+            SDL_DestroySurface(pixels);
     }
 }

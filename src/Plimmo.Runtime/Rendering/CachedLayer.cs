@@ -29,6 +29,11 @@ public sealed class CachedLayer : Component
     // leaves the stretches around it as they were, instead of having them drawn afresh whenever it crosses another's edge.
     private const int SweptFrames = 120;
 
+    // The side of the cells in which a picture is found to be clear, opaque or neither.
+    private const int RunCell = 32;
+
+    private static readonly SKPaint Replacing = new() { BlendMode = SKBlendMode.Src };
+
     private readonly List<bool> clipMoved = [];
     private readonly List<bool> still = [];
     private readonly List<Entry> arranged = [];
@@ -115,16 +120,37 @@ public sealed class CachedLayer : Component
             {
                 canvas.Save();
                 canvas.ResetMatrix();
-                foreach (var part in piece.Parts)
+                if (piece.Runs is { } runs)
+                    Copy(canvas, piece, image, runs);
+                else
                 {
-                    if (canvas.QuickReject(part))
-                        continue;
-                    var source = part;
-                    source.Offset(-piece.Bounds.Left, -piece.Bounds.Top);
-                    canvas.DrawImage(image, source, part, SKSamplingOptions.Default);
+                    foreach (var part in piece.Parts)
+                    {
+                        if (canvas.QuickReject(part))
+                            continue;
+                        var source = part;
+                        source.Offset(-piece.Bounds.Left, -piece.Bounds.Top);
+                        canvas.DrawImage(image, source, part, SKSamplingOptions.Default);
+                    }
                 }
+
                 canvas.Restore();
             }
+        }
+    }
+
+    // On the CPU a picture placed at whole pixels, inside a rectangular clip, is copied row by row without being sampled, and
+    // where all of it is opaque it replaces what is behind it outright, which comes to the same pixels as laying it over.
+    private void Copy(SKCanvas canvas, Piece piece, SKImage image, Run[] runs)
+    {
+        foreach (var (part, isOpaque) in runs)
+        {
+            if (canvas.QuickReject(part))
+                continue;
+            canvas.Save();
+            canvas.ClipRect(part);
+            canvas.DrawImage(image, piece.Bounds.Left, piece.Bounds.Top, SKSamplingOptions.Default, isOpaque ? Replacing : null);
+            canvas.Restore();
         }
     }
 
@@ -463,7 +489,9 @@ public sealed class CachedLayer : Component
 
             surface.Canvas.Clear(SKColors.Transparent);
             drawRun(surface.Canvas, content, entries);
-            return new Piece(content, Parts(content, start, entries.Length), surface.Snapshot());
+            var image = surface.Snapshot();
+            var runs = canvas.Context is null ? Runs(image, content) : null;
+            return new Piece(content, Parts(content, start, entries.Length), image, runs);
         }
     }
 
@@ -486,6 +514,76 @@ public sealed class CachedLayer : Component
 
         SurfaceParts.Join(parts);
         return [.. parts];
+    }
+
+    /// <summary>
+    /// The rectangles of the surface in which a picture on the CPU shows anything, each wholly opaque or not, found cell by cell
+    /// and joined along rows and then down: the clear cells, as between the bars at the top and the bottom of the screen, are
+    /// not copied at all, and the opaque ones are copied without blending. Null when its pixels cannot be read.
+    /// </summary>
+    internal static Run[]? Runs(SKImage image, SKRectI bounds)
+    {
+        using var pixels = image.PeekPixels();
+        if (pixels is not { ColorType: SKColorType.Rgba8888 or SKColorType.Bgra8888 })
+            return null;
+
+        var span = pixels.GetPixelSpan<uint>();
+        var stride = pixels.RowBytes / sizeof(uint);
+        var (width, height) = (image.Width, image.Height);
+        List<Run> runs = [];
+        List<int> above = [], row = [];
+        for (var top = 0; top < height; top += RunCell)
+        {
+            var bottom = Math.Min(top + RunCell, height);
+            row.Clear();
+            for (var left = 0; left < width;)
+            {
+                var kind = Kind(span, stride, left, top, Math.Min(left + RunCell, width), bottom);
+                var right = Math.Min(left + RunCell, width);
+                while (right < width && Kind(span, stride, right, top, Math.Min(right + RunCell, width), bottom) == kind)
+                    right = Math.Min(right + RunCell, width);
+                if (kind != CellKind.Clear)
+                {
+                    var run = new Run(new SKRectI(bounds.Left + left, bounds.Top + top, bounds.Left + right, bounds.Top + bottom),
+                        kind == CellKind.Opaque);
+                    var joins = above.FindIndex(index => runs[index].Part.Left == run.Part.Left
+                        && runs[index].Part.Right == run.Part.Right && runs[index].IsOpaque == run.IsOpaque);
+                    if (joins >= 0)
+                    {
+                        ref var joined = ref CollectionsMarshal.AsSpan(runs)[above[joins]];
+                        joined = joined with { Part = joined.Part with { Bottom = run.Part.Bottom } };
+                        row.Add(above[joins]);
+                    }
+                    else
+                    {
+                        row.Add(runs.Count);
+                        runs.Add(run);
+                    }
+                }
+
+                left = right;
+            }
+
+            (above, row) = (row, above);
+        }
+
+        return [.. runs];
+    }
+
+    private static CellKind Kind(ReadOnlySpan<uint> pixels, int stride, int left, int top, int right, int bottom)
+    {
+        var (anySeen, allOpaque) = (false, true);
+        for (var y = top; y < bottom; y++)
+        {
+            foreach (var pixel in pixels.Slice(y * stride + left, right - left))
+            {
+                var alpha = pixel >> 24;
+                anySeen |= alpha != 0;
+                allOpaque &= alpha == 0xFF;
+            }
+        }
+
+        return allOpaque ? CellKind.Opaque : anySeen ? CellKind.Seen : CellKind.Clear;
     }
 
     private void Forget()
@@ -549,11 +647,19 @@ public sealed class CachedLayer : Component
 
     private readonly record struct Target(nint Context, int Width, int Height);
 
+    /// <summary>A rectangle of the surface that a picture is copied to, and whether all of the picture is opaque there.</summary>
+    internal readonly record struct Run(SKRectI Part, bool IsOpaque);
+
+    private enum CellKind { Clear, Seen, Opaque }
+
     /// <summary>Entries from start to end, kept in a picture when the first is given.</summary>
     private readonly record struct Stretch(int Start, int End, Visual? First);
 
-    /// <summary>A picture of a stretch of visuals, and where on the screen it goes; no image when it shows nothing.</summary>
-    private sealed record Piece(SKRectI Bounds, SKRectI[] Parts, SKImage? Image) : IDisposable
+    /// <summary>
+    /// A picture of a stretch of visuals, and where on the screen it goes; no image when it shows nothing. On the CPU it is
+    /// copied by its runs, and elsewhere by its parts.
+    /// </summary>
+    private sealed record Piece(SKRectI Bounds, SKRectI[] Parts, SKImage? Image, Run[]? Runs = null) : IDisposable
     {
         public void Dispose() => Image?.Dispose();
     }

@@ -149,10 +149,10 @@ public sealed class Renderer
         painter.BeginFrame(canvas, surface);
         var ordered = CollectionsMarshal.AsSpan(scene.Ordered);
         var layers = CollectionsMarshal.AsSpan(scene.Layers);
-        var (first, coversSurface) = FirstSeen(ordered, layers, surface);
+        var (first, coversScreen, coversSurface) = FirstSeen(ordered, layers, surface);
 
         var outside = canvas.Save();
-        if (!coversSurface)
+        if (!coversSurface && !(coversScreen && IsInsideScreen(canvas.DeviceClipBounds, surface)))
             canvas.Clear(Backdrop);
         painter.UseWorldSpace();
         canvas.ClipRect(Display.WorldRect.ToSkia());
@@ -181,10 +181,11 @@ public sealed class Renderer
 
     /// <summary>
     /// Where drawing starts: at the last visual that covers the whole screen with opaque pixels, as nothing behind it shows,
-    /// and whether that leaves no pixel of the surface to clear.
+    /// and whether there is one, and whether it leaves no pixel of the surface to clear.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private (int First, bool CoversSurface) FirstSeen(ReadOnlySpan<Entry> ordered, ReadOnlySpan<LayerRun> layers, Vector2 surface)
+    private (int First, bool CoversScreen, bool CoversSurface) FirstSeen(
+        ReadOnlySpan<Entry> ordered, ReadOnlySpan<LayerRun> layers, Vector2 surface)
     {
         var screen = Display.WorldRect;
         for (var i = ordered.Length - 1; i >= 0; i--)
@@ -201,10 +202,21 @@ public sealed class Renderer
             }
 
             var shown = Display.Size * Display.ScaleOn(surface);
-            return (i, shown.X >= surface.X - 0.5f && shown.Y >= surface.Y - 0.5f);
+            return (i, true, shown.X >= surface.X - 0.5f && shown.Y >= surface.Y - 0.5f);
         }
 
-        return (0, false);
+        return (0, false, false);
+    }
+
+    /// <summary>
+    /// True when these pixels lie wholly inside the screen, as a part drawn again in the middle of it does, so that what covers
+    /// the screen with opaque pixels leaves no trace there of the backdrop around it.
+    /// </summary>
+    private static bool IsInsideScreen(SKRectI pixels, Vector2 surface)
+    {
+        var (least, most) = Display.WorldRect.Transform(Painter.WorldToSurface(surface));
+        return pixels.Left >= MathF.Ceiling(least.X) && pixels.Right <= MathF.Floor(most.X)
+            && pixels.Top >= MathF.Ceiling(least.Y) && pixels.Bottom <= MathF.Floor(most.Y);
     }
 
     // True when no clip around a visual cuts into the screen.

@@ -154,6 +154,7 @@ public sealed class GameWindowTests : LoopTest
 
         var shown = SDL_GetWindowSurface(window.Handle);
         Assert.Equal((width, height), (shown->w, shown->h));
+        Assert.True(surface.DrawsInPlace, "the frames were copied to the window's pixels, not drawn in them");
         var layout = new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Opaque);
         using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
         using var expected = SKSurface.Create(layout);

@@ -312,6 +312,90 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Equal(Pixels(Renderer.Capture(0.5f)), Pixels(shown));
     }
 
+    /// <summary>
+    /// A map as the window draws it: an opaque ground over all the screen, a path with opaque, see-through and clear cells, and
+    /// a growing, fading ripple under a button, all in a cached layer, on a surface wider than the screen, whose bars show the
+    /// backdrop. Each frame is drawn only where it changed, and still comes out as the whole screen drawn at once, and as it
+    /// is drawn without the layer's pictures, to within the rounding of a filtered picture whose edge a part cuts.
+    /// </summary>
+    [Fact]
+    public void AMapDrawnInPartsShowsInEachFrameWhatADrawingOfItAllWould()
+    {
+        const int Wider = Width + 40;
+        var layer = Node.Spawn("map").Add<CachedLayer>();
+        var map = layer.Node;
+        map.AddChild("ground").Add(new SpriteView { Sprite = new("ground", Ground()), Size = Display.WorldRect.Size });
+        map.AddChild("path").At(-1, 1).Add(new SpriteView { Sprite = new("path", PathPicture()), Size = new(5, 5) });
+        var ripple = map.AddChild("ripple").At(-1.5f, 0.5f).Sized(0.6f, 0.6f);
+        ripple.Add(new ImageView { Sprite = new("ring", PathPicture()), Color = Color.White with { A = 0.7f } });
+        ripple.ScaleTo(4, 0.6f).WithEase(Ease.Linear).Forever();
+        map.AddChild("button").At(-1.5f, 0.5f).Add(new SpriteView { Sprite = Bar, Size = new(1, 1) });
+        // Across the screen's left edge, so that what it leaves shows the backdrop beside the ground.
+        var sail = map.AddChild("sail").At(-3.5f, -4).Add(new SpriteView { Sprite = Bar, Size = new(0.8f, 0.8f) });
+        sail.Node.MoveTo(new Vector2(-3.5f, -2), 0.5f).WithEase(Ease.Linear);
+
+        using var shown = SKSurface.Create(new SKImageInfo(Wider, Height));
+        Step();
+        Assert.Equal([new SKRectI(0, 0, Wider, Height)], Renderer.DrawChanges(shown.Canvas, Wider, Height));
+        for (var frame = 0; frame < 40; frame++)
+        {
+            Step();
+            var parts = Renderer.DrawChanges(shown.Canvas, Wider, Height);
+            Assert.NotEmpty(parts);
+            Assert.DoesNotContain(new SKRectI(0, 0, Wider, Height), parts);
+            using var onScreen = shown.Snapshot();
+            using var whole = SKSurface.Create(new SKImageInfo(Wider, Height));
+            Renderer.Draw(whole.Canvas, Wider, Height);
+            using var drawnWhole = whole.Snapshot();
+            AssertNearlySame(drawnWhole, onScreen, $"frame {frame}, beside the whole screen");
+
+            // Drawn at the screen's own size, the layer draws straight, without its pictures, once it has them.
+            if (frame < 10)
+                continue;
+            Assert.NotEqual(0, layer.Pictures);
+            using var straight = Renderer.Capture();
+            using var inside = onScreen.Subset(new SKRectI(20, 0, 20 + Width, Height));
+            AssertNearlySame(straight, inside, $"frame {frame}, beside the screen drawn straight");
+        }
+
+        using var bars = SKBitmap.FromImage(shown.Snapshot());
+        var backdrop = new SKColor(0x1B, 0x10, 0x40);
+        Assert.Equal([backdrop, backdrop], [bars.GetPixel(5, 900), bars.GetPixel(Wider - 5, 900)]);
+    }
+
+    // A picture in between, or a part's edge across a filtered picture, rounds it a little otherwise: a few channels may be off
+    // by a few steps.
+    private static void AssertNearlySame(SKImage expected, SKImage actual, string what)
+    {
+        var differences = Pixels(expected).Zip(Pixels(actual), (a, b) => Math.Abs(a - b)).ToList();
+        var (worst, off) = (differences.Max(), differences.Count(difference => difference > 2));
+        Assert.True(worst <= 16 && off < differences.Count / 4000, $"{what}: {off} channels differ, by as much as {worst}.");
+    }
+
+    // Opaque but for a soft stripe at the bottom, which a pixel of the ground shows through.
+    private static SKImage Ground()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(72, 128));
+        surface.Canvas.Clear(SKColors.SeaGreen);
+        using var paint = new SKPaint { Color = SKColors.Khaki };
+        surface.Canvas.DrawCircle(30, 60, 20, paint);
+        return surface.Snapshot();
+    }
+
+    // Wholly opaque in its middle, half clear around it, and clear in its corners and in a hole.
+    private static SKImage PathPicture()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(200, 200));
+        surface.Canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { Color = SKColors.Sienna.WithAlpha(120), IsAntialias = true };
+        surface.Canvas.DrawCircle(100, 100, 95, paint);
+        paint.Color = SKColors.Sienna;
+        surface.Canvas.DrawCircle(100, 100, 70, paint);
+        paint.BlendMode = SKBlendMode.Clear;
+        surface.Canvas.DrawCircle(100, 100, 20, paint);
+        return surface.Snapshot();
+    }
+
     private static SKImage BarPicture()
     {
         using var surface = SKSurface.Create(new SKImageInfo(8, 8));
