@@ -122,6 +122,8 @@ internal sealed class ShownFrame
     // judged last, in their order, tell which went.
     private List<Visual> shownLast = [], shownNow = [];
     private int round;
+    private long sceneRound;
+    private SortedScene<Visual>? judgedScene;
     private Dictionary<Clip, ClipShape> clips = [], clipsNow = [];
     private (Vector2 Surface, Vector2 Screen)? size;
 
@@ -159,10 +161,17 @@ internal sealed class ShownFrame
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
         if (judged.Length < entries.Length)
             judged = new Judged[Math.Max(entries.Length, judged.Length * 2)];
+        // What was taken in the same sorted order no later than the frame judged before, on a node that has not moved since,
+        // looks just as it did then, unless it tells of a change of its own.
+        var (since, sameScene) = (sceneRound, judgedScene == scene);
+        (sceneRound, judgedScene) = (scene.Round, scene);
+        var takenIn = CollectionsMarshal.AsSpan(scene.TakenIn);
+        var knowsUnmoved = sameScene && since > 0 && scene.SortedIn <= since;
         var changes = 0;
         for (var i = 0; i < entries.Length; i++)
         {
-            judged[i] = Judge(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds);
+            var isUnmoved = knowsUnmoved && takenIn[i] <= since && entries[i].Item.Node.MovedIn < since;
+            judged[i] = Judge(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds, isUnmoved);
             changes += judged[i].Kind == Kind.Changed ? 1 : 0;
             soonest = Math.Min(soonest, judged[i].SecondsUntilVisible);
         }
@@ -204,7 +213,8 @@ internal sealed class ShownFrame
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
             shown = new Seen
             {
-                By = this, Round = round, Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted),
+                By = this, Round = round,
+                Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted, visual.Version),
             };
             shownNow.Add(visual);
         }
@@ -422,13 +432,18 @@ internal sealed class ShownFrame
     // A visual stands still when it looks as it was drawn, drifts when it is less than a visible step from that, and has
     // changed otherwise; how soon it will look visibly otherwise follows from how far it went since the frame judged before.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private Judged Judge(in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds)
+    private Judged Judge(
+        in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds, bool isUnmoved)
     {
         var visual = (Visual)entry.Item;
-        var look = VisualLook.Of(entry, clipEntries);
         ref var shown = ref visual.Shown;
         var had = shown.By == this && shown.Round == round - 1;
         var was = had ? shown.Kept : default;
+        if (isUnmoved && had && visual.ReportsChanges && visual.Version == was.Version && was.Latest.Equals(was.Look)
+            && (entry.Clip < 0 || !clipMoved[entry.Clip]))
+            return new Judged(Kind.Still, was.Latest, was, double.PositiveInfinity);
+
+        var look = VisualLook.Of(entry, clipEntries);
         if (!visual.ReportsChanges)
         {
             // What moves by itself at a pace that it can tell drifts as long as it has not had the time to go a visible step.
@@ -441,9 +456,11 @@ internal sealed class ShownFrame
         if (!had || (entry.Clip >= 0 && clipMoved[entry.Clip]))
             return new Judged(Kind.Changed, look, was, 0);
 
-        // What was out of sight is not waited for until it has moved far enough to be measured again.
-        var box = visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
-        var pace = was.Latest.Equals(look) || was.Bounds is { IsEmpty: true } ? double.PositiveInfinity
+        // What was out of sight is not waited for until it has moved far enough to be measured again. Only what changed is
+        // asked for its box.
+        var isLatest = was.Latest.Equals(look);
+        var box = isLatest && was.Look.Equals(look) ? default : visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
+        var pace = isLatest || was.Bounds is { IsEmpty: true } ? double.PositiveInfinity
             : look.StepsFrom(was.Latest, box, pixelsPerUnit) is { } steps ? Until(steps / seconds) : 0;
         if (was.Look.Equals(look))
             return new Judged(Kind.Still, look, was, pace);
@@ -478,7 +495,8 @@ internal sealed class ShownFrame
     /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, the
     /// pixels that it drew in if they are known, and the seconds for which it has drifted since, if it moves by itself.
     /// </summary>
-    internal readonly record struct Kept(int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted);
+    internal readonly record struct Kept(
+        int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted, int Version = 0);
 
     /// <summary>What the frame that judged a visual last kept of it, and in which of its rounds.</summary>
     internal struct Seen

@@ -32,6 +32,18 @@ internal sealed class SortedScene<T> where T : Sorted
     /// </summary>
     public List<LayerRun> Layers { get; } = [];
 
+    /// <summary>
+    /// Beside each of <see cref="Ordered"/>, the round of changes (see <see cref="Node.BeginSceneRound"/>) of the walk that
+    /// last took its matrix and opacity: what was taken in a round no later than one before has not moved since.
+    /// </summary>
+    public List<long> TakenIn { get; } = [];
+
+    /// <summary>The round of changes that the last walk began: what changes after it is marked with this one or later.</summary>
+    public long Round => round;
+
+    /// <summary>The round of the last walk that sorted the tree afresh, after which every entry may stand elsewhere.</summary>
+    public long SortedIn { get; private set; }
+
     /// <summary>How many times it walked the whole tree and sorted what it found, as when the order may have changed.</summary>
     internal int Sorts { get; private set; }
 
@@ -49,7 +61,7 @@ internal sealed class SortedScene<T> where T : Sorted
             return;
 
         (collectedRoot, collectedWith, collectedShape) = (root, includes, shape);
-        Sorts++;
+        (Sorts, SortedIn) = (Sorts + 1, round);
         entries.Clear();
         keys.Clear();
         Clips.Clear();
@@ -69,6 +81,8 @@ internal sealed class SortedScene<T> where T : Sorted
         CollectionsMarshal.SetCount(placeOfEntry, entries.Count);
         CollectionsMarshal.AsSpan(placeOfEntry).Fill(None);
         Emit(None, 0);
+        CollectionsMarshal.SetCount(TakenIn, Ordered.Count);
+        CollectionsMarshal.AsSpan(TakenIn).Fill(round);
     }
 
     /// <summary>What the screen and a clip with those around it leave of a world box; -1 is no clip.</summary>
@@ -159,6 +173,7 @@ internal sealed class SortedScene<T> where T : Sorted
     private int RefreshSubtree(Span<Slot> all, int top, Func<Node, bool> includes)
     {
         var ordered = CollectionsMarshal.AsSpan(Ordered);
+        var takenIn = CollectionsMarshal.AsSpan(TakenIn);
         var clips = CollectionsMarshal.AsSpan(Clips);
         var end = all[top].End;
         for (var i = top; i < end; i++)
@@ -177,8 +192,10 @@ internal sealed class SortedScene<T> where T : Sorted
             for (var e = slot.Entries.First; e < slot.Entries.End; e++)
             {
                 var place = placeOfEntry[e];
-                if (place != None)
-                    ordered[place] = ordered[place] with { Matrix = slot.Matrix, Opacity = slot.Opacity };
+                if (place == None)
+                    continue;
+                ordered[place] = ordered[place] with { Matrix = slot.Matrix, Opacity = slot.Opacity };
+                takenIn[place] = round;
             }
 
             for (var c = slot.Clips.First; c < slot.Clips.End; c++)

@@ -7,8 +7,9 @@ public sealed class SortedSceneTests : LoopTest
 {
     private const int Width = 360, Height = 640;
 
-    // Each moves, fades or resizes what was already taken in, so that the order stands as it was sorted.
-    private static readonly string[] MoveNames = ["deep move", "outer scale", "resize", "pivot", "fade", "anchors", "scroll"];
+    // Each moves, fades, resizes or tints what was already taken in, so that the order stands as it was sorted.
+    private static readonly string[] MoveNames =
+        ["deep move", "outer scale", "resize", "pivot", "fade", "anchors", "scroll", "tint", "round corners", "panel size"];
 
     // Each may put something in another order, or take it in or out.
     private static readonly string[] ReorderNames =
@@ -94,6 +95,34 @@ public sealed class SortedSceneTests : LoopTest
         }
     }
 
+    [Fact]
+    public void AFrameInWhichNothingChangedAsksNoVisualWhereItDraws()
+    {
+        var tree = new Tree(spins: false);
+        var counted = tree.Deep.AddChild("counted").Sized(0.2f, 0.2f).Add<BoxCounting>();
+        using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
+        Frame();
+        Frame();
+        tree.Deep.AnchoredPosition += new Vector2(0.5f, 0);
+        Frame();
+
+        counted.Asked = 0;
+        for (var i = 0; i < 5; i++)
+            Frame();
+        Assert.Equal(0, counted.Asked);
+
+        // A tint of its own is still seen in the frame it is made.
+        counted.Color = Color.Red;
+        Assert.NotEmpty(Frame());
+        Assert.NotEqual(0, counted.Asked);
+
+        IReadOnlyList<SKRectI> Frame()
+        {
+            Step();
+            return Renderer.DrawChanges(surface.Canvas, Width, Height);
+        }
+    }
+
     private static bool Includes(Node node) => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0;
 
     private static bool BlocksPointer(Node node) => node.BlocksPointer;
@@ -112,6 +141,26 @@ public sealed class SortedSceneTests : LoopTest
         Assert.Equal(expected.Layers, actual.Layers);
     }
 
+    /// <summary>A square that tells its box, and counts the times it is asked for it.</summary>
+    private sealed class BoxCounting : Visual
+    {
+        public int Asked { get; set; }
+
+        protected internal override bool ReportsChanges => true;
+
+        internal override Box? Bounds(in Matrix3x2 toWorld)
+        {
+            Asked++;
+            return Node.Rect.Transform(toWorld);
+        }
+
+        protected internal override void Draw(Painter painter)
+        {
+            painter.UseLocalSpace();
+            painter.Canvas.DrawRect(Node.Rect.ToSkia(), painter.Fill(Color));
+        }
+    }
+
     /// <summary>
     /// Branches of a few levels, a clipped one, a group, a faded node and a hidden one, each with panels and hit areas, and a
     /// panel that a tween keeps moving.
@@ -121,7 +170,7 @@ public sealed class SortedSceneTests : LoopTest
         private readonly Node outer, middle, inner, anchored, clipped, grouped, faded, hidden, spinner;
         private int made;
 
-        public Tree()
+        public Tree(bool spins = true)
         {
             outer = Node.Spawn("outer").At(-0.5f, 1).Sized(3, 2);
             middle = Panelled(outer.AddChild("middle").At(0.4f, -0.3f).Sized(2, 1), Color.Blue);
@@ -145,7 +194,8 @@ public sealed class SortedSceneTests : LoopTest
             hidden.SetActive(false);
 
             spinner = Panelled(Node.Spawn("spinner").At(0, -4).Sized(1.2f, 0.4f), Color.Hex(0x66AA22));
-            spinner.MoveTo(new Vector2(2, -4), 1).WithEase(Ease.Linear).Forever();
+            if (spins)
+                spinner.MoveTo(new Vector2(2, -4), 1).WithEase(Ease.Linear).Forever();
         }
 
         public Node Deep { get; }
@@ -161,6 +211,9 @@ public sealed class SortedSceneTests : LoopTest
                 case "pivot": middle.Pivot = made % 2 == 1 ? Anchor.BottomLeft : Anchor.Center; break;
                 case "fade": middle.Alpha = made % 2 == 1 ? 0.5f : 0.8f; break;
                 case "anchors": anchored.AnchorMin = made % 2 == 1 ? Anchor.BottomLeft : Anchor.TopRight; break;
+                case "tint": PanelOf(grouped.Children[1]).Color = made % 2 == 1 ? Color.White : Color.Hex(0x884488); break;
+                case "round corners": PanelOf(clipped.Children[0]).CornerRadius = made % 2 == 1 ? 0.3f : 0; break;
+                case "panel size": PanelOf(faded).Node.Width = made % 2 == 1 ? 0.5f : 1; break;
                 case "scroll": clipped.Children[0].AnchoredPosition -= new Vector2(0.1f, 0); break;
                 case "fade out": middle.Alpha = 0; break;
                 case "fade in": (middle.Alpha, faded.Alpha) = (1, 0.6f); break;
