@@ -149,6 +149,7 @@ public sealed partial class Node : IHasNode
         if (IsActive == active)
             return;
         IsActive = active;
+        MarkDrawOrderChanged();
         RefreshActivity();
     }
 
@@ -240,8 +241,11 @@ public sealed partial class Node : IHasNode
         Interlocked.Increment(ref treeChanges);
     }
 
-    // Marks the node and those above it as far as one already marked in this round, which has its own ancestors marked.
-    private void MarkMoved()
+    /// <summary>
+    /// Marks the node, as its place, size, pivot, alpha, pointer blocking or what a layout reads of it changed, and those above
+    /// it as far as one already marked in this round, which has its own ancestors marked.
+    /// </summary>
+    internal void MarkMoved()
     {
         var round = Volatile.Read(ref sceneRound);
         MovedIn = round;
