@@ -114,14 +114,21 @@ internal sealed class ShownFrame
     // A few rectangles are drawn apart, each going through the whole scene again.
     private const int MostParts = 4;
 
+    // What is known of a visual that the frame before did not judge.
+    private static readonly Kept Unseen = default;
+
     private readonly List<SKRectI> parts = [];
     private readonly List<bool> clipMoved = [];
     private readonly List<int> drifting = [];
     private Judged[] judged = [];
+    // The looks of the visuals judged afresh, beside the judgements.
+    private VisualLook[] looks = [];
     // Each visual keeps what this saw of it (see Visual.Shown), beside what is read of it anyway; the visuals of the frame
     // judged last, in their order, tell which went.
     private List<Visual> shownLast = [], shownNow = [];
     private int round;
+    private long sceneRound;
+    private SortedScene<Visual>? judgedScene;
     private Dictionary<Clip, ClipShape> clips = [], clipsNow = [];
     private (Vector2 Surface, Vector2 Screen)? size;
 
@@ -158,11 +165,22 @@ internal sealed class ShownFrame
         shownNow.Clear();
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
         if (judged.Length < entries.Length)
+        {
             judged = new Judged[Math.Max(entries.Length, judged.Length * 2)];
+            looks = new VisualLook[judged.Length];
+        }
+
+        // What was taken in the same sorted order no later than the frame judged before, on a node that has not moved since,
+        // looks just as it did then, unless it tells of a change of its own.
+        var (since, sameScene) = (sceneRound, judgedScene == scene);
+        (sceneRound, judgedScene) = (scene.Round, scene);
+        var takenIn = CollectionsMarshal.AsSpan(scene.TakenIn);
+        var knowsUnmoved = sameScene && since > 0 && scene.SortedIn <= since;
         var changes = 0;
         for (var i = 0; i < entries.Length; i++)
         {
-            judged[i] = Judge(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds);
+            var isUnmoved = knowsUnmoved && takenIn[i] <= since && entries[i].Item.Node.MovedIn < since;
+            judged[i] = Judge(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds, isUnmoved, out looks[i]);
             changes += judged[i].Kind == Kind.Changed ? 1 : 0;
             soonest = Math.Min(soonest, judged[i].SecondsUntilVisible);
         }
@@ -178,9 +196,17 @@ internal sealed class ShownFrame
         for (var i = 0; i < entries.Length; i++)
         {
             var visual = (Visual)entries[i].Item;
-            var (kind, look, was) = (judged[i].Kind, judged[i].Look, judged[i].Was);
             ref var shown = ref visual.Shown;
+            if (judged[i].IsKept)
+            {
+                isAll |= KeepStill(ref shown, i, ref lastStill, ref spare, entries, scene.Clips, surface, drawRun);
+                shownNow.Add(visual);
+                continue;
+            }
+
+            var (kind, look) = (judged[i].Kind, looks[i]);
             var had = shown.By == this && shown.Round == round - 1;
+            var was = had ? shown.Kept : default;
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
             if (isStill)
@@ -204,7 +230,8 @@ internal sealed class ShownFrame
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
             shown = new Seen
             {
-                By = this, Round = round, Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted),
+                By = this, Round = round,
+                Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted, visual.Version),
             };
             shownNow.Add(visual);
         }
@@ -238,6 +265,24 @@ internal sealed class ShownFrame
 
         SurfaceParts.JoinDownTo(parts, MostParts);
         return parts;
+    }
+
+    // What stands still just as it was judged the frame before keeps all that was known of it but its place in the order: true
+    // when that order is not kept, and so all must be drawn.
+    private bool KeepStill(
+        ref Seen shown, int i, ref int lastStill, ref int spare, ReadOnlySpan<Entry> entries, List<ClipEntry> clips,
+        SKRectI surface, CachedLayer.DrawRun? drawRun)
+    {
+        ref readonly var kept = ref shown.Kept;
+        var (index, bounds) = (kept.Index, kept.Bounds);
+        var isOutOfOrder = index < lastStill;
+        lastStill = index;
+        if (bounds is null && spare-- > 0)
+            bounds = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
+        shown.Round = round;
+        if (index != i || bounds != kept.Bounds || kept.Drifted != 0)
+            shown.Kept = kept with { Index = i, Bounds = bounds, Drifted = 0 };
+        return isOutOfOrder;
     }
 
     // Cuts each part short of the opaque pixels of what stands still and is drawn after all that did not: a part that such a
@@ -422,33 +467,44 @@ internal sealed class ShownFrame
     // A visual stands still when it looks as it was drawn, drifts when it is less than a visible step from that, and has
     // changed otherwise; how soon it will look visibly otherwise follows from how far it went since the frame judged before.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private Judged Judge(in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds)
+    private Judged Judge(
+        in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds, bool isUnmoved,
+        out VisualLook look)
     {
         var visual = (Visual)entry.Item;
-        var look = VisualLook.Of(entry, clipEntries);
         ref var shown = ref visual.Shown;
         var had = shown.By == this && shown.Round == round - 1;
-        var was = had ? shown.Kept : default;
+        ref readonly var was = ref had ? ref shown.Kept : ref Unseen;
+        if (isUnmoved && had && visual.ReportsChanges && visual.Version == was.Version && was.Latest.Equals(was.Look)
+            && (entry.Clip < 0 || !clipMoved[entry.Clip]))
+        {
+            look = default;
+            return new Judged(Kind.Still, double.PositiveInfinity, IsKept: true);
+        }
+
+        look = VisualLook.Of(entry, clipEntries);
         if (!visual.ReportsChanges)
         {
             // What moves by itself at a pace that it can tell drifts as long as it has not had the time to go a visible step.
             var stepsASecond = visual.StepsASecond(entry.Matrix, pixelsPerUnit);
             var drifts = had && stepsASecond is { } own && (was.Drifted + seconds) * own < VisibleStep
                 && was.Look.Equals(look) && (drawsWhole || was.Bounds is not null) && (entry.Clip < 0 || !clipMoved[entry.Clip]);
-            return new Judged(drifts ? Kind.Drifting : Kind.Changed, look, was, Until(stepsASecond));
+            return new Judged(drifts ? Kind.Drifting : Kind.Changed, Until(stepsASecond));
         }
 
         if (!had || (entry.Clip >= 0 && clipMoved[entry.Clip]))
-            return new Judged(Kind.Changed, look, was, 0);
+            return new Judged(Kind.Changed, 0);
 
-        // What was out of sight is not waited for until it has moved far enough to be measured again.
-        var box = visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
-        var pace = was.Latest.Equals(look) || was.Bounds is { IsEmpty: true } ? double.PositiveInfinity
+        // What was out of sight is not waited for until it has moved far enough to be measured again. Only what changed is
+        // asked for its box.
+        var isLatest = was.Latest.Equals(look);
+        var box = isLatest && was.Look.Equals(look) ? default : visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
+        var pace = isLatest || was.Bounds is { IsEmpty: true } ? double.PositiveInfinity
             : look.StepsFrom(was.Latest, box, pixelsPerUnit) is { } steps ? Until(steps / seconds) : 0;
         if (was.Look.Equals(look))
-            return new Judged(Kind.Still, look, was, pace);
+            return new Judged(Kind.Still, pace);
         var isDrifting = (drawsWhole || was.Bounds is not null) && look.StepsFrom(was.Look, box, pixelsPerUnit) < VisibleStep;
-        return new Judged(isDrifting ? Kind.Drifting : Kind.Changed, look, was, pace);
+        return new Judged(isDrifting ? Kind.Drifting : Kind.Changed, pace);
     }
 
     // The seconds that a visible step takes at this pace: soon when the pace is not known, never when there is none.
@@ -471,14 +527,18 @@ internal sealed class ShownFrame
 
     private enum Kind : byte { Still, Drifting, Changed }
 
-    /// <summary>How a visual of the frame was judged, and how soon, in seconds, it will look visibly otherwise.</summary>
-    private readonly record struct Judged(Kind Kind, VisualLook Look, Kept Was, double SecondsUntilVisible);
+    /// <summary>
+    /// How a visual of the frame was judged, how soon, in seconds, it will look visibly otherwise, and whether it stands just
+    /// as it was judged the frame before, when nothing of it was read afresh.
+    /// </summary>
+    private readonly record struct Judged(Kind Kind, double SecondsUntilVisible, bool IsKept = false);
 
     /// <summary>
     /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, the
     /// pixels that it drew in if they are known, and the seconds for which it has drifted since, if it moves by itself.
     /// </summary>
-    internal readonly record struct Kept(int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted);
+    internal readonly record struct Kept(
+        int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted, int Version = 0);
 
     /// <summary>What the frame that judged a visual last kept of it, and in which of its rounds.</summary>
     internal struct Seen

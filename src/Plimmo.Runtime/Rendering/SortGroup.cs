@@ -9,5 +9,15 @@ public class SortGroup : Sorted
     /// True sorts the group against the whole screen, outside any group or clip it lies in: how a button is lifted, drawing and
     /// hits, above a curtain. Whatever in such a group is on a higher layer than the group is lifted out of it in turn.
     /// </summary>
-    public bool Lifted { get; set; }
+    public bool Lifted
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            Node.MarkDrawOrderChanged();
+        }
+    }
 }

@@ -12,6 +12,13 @@ internal sealed class SortedScene<T> where T : Sorted
     private readonly List<SortKey> keys = [];
     private readonly List<int> firstKeyOfGroup = [];
     private readonly List<SortKey> scratch = [];
+    private readonly List<Slot> slots = [];
+    // Where each entry went in Ordered; a group's own entry is not there.
+    private readonly List<int> placeOfEntry = [];
+    private long round;
+    private Node? collectedRoot;
+    private Func<Node, bool>? collectedWith;
+    private (int Tree, int Order) collectedShape;
 
     // The role of the components that it sorts.
     private readonly SceneRole items = typeof(T) == typeof(Visual) ? SceneRole.Visual
@@ -25,15 +32,43 @@ internal sealed class SortedScene<T> where T : Sorted
     /// </summary>
     public List<LayerRun> Layers { get; } = [];
 
+    /// <summary>
+    /// Beside each of <see cref="Ordered"/>, the round of changes (see <see cref="Node.BeginSceneRound"/>) of the walk that
+    /// last took its matrix and opacity: what was taken in a round no later than one before has not moved since.
+    /// </summary>
+    public List<long> TakenIn { get; } = [];
+
+    /// <summary>The round of changes that the last walk began: what changes after it is marked with this one or later.</summary>
+    public long Round => round;
+
+    /// <summary>The round of the last walk that sorted the tree afresh, after which every entry may stand elsewhere.</summary>
+    public long SortedIn { get; private set; }
+
+    /// <summary>How many times it walked the whole tree and sorted what it found, as when the order may have changed.</summary>
+    internal int Sorts { get; private set; }
+
+    /// <summary>
+    /// Flattens the tree again. While nothing was put in another order or taken in or out since the last time, only the
+    /// places and alphas of what moved since, and of all below it, are taken afresh: the order stays as it was sorted.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Collect(Func<Node, bool> includes)
     {
+        var (root, since) = (Stage.Root, round);
+        round = Node.BeginSceneRound();
+        var shape = (Node.TreeChanges, Node.DrawOrderChanges);
+        if (root == collectedRoot && includes == collectedWith && shape == collectedShape && Refresh(since, includes))
+            return;
+
+        (collectedRoot, collectedWith, collectedShape) = (root, includes, shape);
+        (Sorts, SortedIn) = (Sorts + 1, round);
         entries.Clear();
         keys.Clear();
         Clips.Clear();
         Ordered.Clear();
         Layers.Clear();
-        Visit(Stage.Root, new Inherited(Matrix3x2.Identity, 1, 0, None, None), includes);
+        slots.Clear();
+        Visit(root, new Inherited(Matrix3x2.Identity, 1, 0, None, None), includes, None);
 
         // Sorting by group first leaves each group's members in one run.
         CollectionsMarshal.SetCount(scratch, keys.Count);
@@ -43,7 +78,11 @@ internal sealed class SortedScene<T> where T : Sorted
             first = keys.Count;
         for (var i = keys.Count - 1; i >= 0 && keys[i].Group != None; i--)
             firstKeyOfGroup[keys[i].Group] = i;
+        CollectionsMarshal.SetCount(placeOfEntry, entries.Count);
+        CollectionsMarshal.AsSpan(placeOfEntry).Fill(None);
         Emit(None, 0);
+        CollectionsMarshal.SetCount(TakenIn, Ordered.Count);
+        CollectionsMarshal.AsSpan(TakenIn).Fill(round);
     }
 
     /// <summary>What the screen and a clip with those around it leave of a world box; -1 is no clip.</summary>
@@ -55,9 +94,12 @@ internal sealed class SortedScene<T> where T : Sorted
         return box;
     }
 
-    private void Visit(Node node, Inherited state, Func<Node, bool> includes)
+    private void Visit(Node node, Inherited state, Func<Node, bool> includes, int parent)
     {
-        if (!node.IsActive || !includes(node))
+        var slot = slots.Count;
+        var isIncluded = node.IsActive && includes(node);
+        slots.Add(new Slot(node, parent, isIncluded) { End = slot + 1 });
+        if (!isIncluded)
             return;
 
         state = state with
@@ -66,6 +108,7 @@ internal sealed class SortedScene<T> where T : Sorted
             Opacity = state.Opacity * node.Alpha,
             Depth = state.Depth + node.Depth,
         };
+        var (firstEntry, firstClip) = (entries.Count, Clips.Count);
         // Each component's role stands for its type, which it was given by.
         var components = node.ComponentSpan;
         foreach (var component in components)
@@ -95,7 +138,71 @@ internal sealed class SortedScene<T> where T : Sorted
         }
 
         foreach (var child in node.ChildSpan)
-            Visit(child, forChildren, includes);
+            Visit(child, forChildren, includes, slot);
+
+        ref var made = ref CollectionsMarshal.AsSpan(slots)[slot];
+        made.End = slots.Count;
+        (made.Matrix, made.Opacity) = (state.Matrix, state.Opacity);
+        (made.Entries, made.Clips) = ((firstEntry, entries.Count), (firstClip, Clips.Count));
+    }
+
+    // Takes afresh the matrix and opacity of each node that moved since that round, and of all below it: false when one came
+    // or went, as that leaves what is drawn or hit otherwise than it was sorted.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Refresh(long since, Func<Node, bool> includes)
+    {
+        var all = CollectionsMarshal.AsSpan(slots);
+        for (var i = 0; i < all.Length;)
+        {
+            var node = all[i].Node;
+            if (node.MovedBelowIn < since)
+                i = all[i].End;
+            else if (node.MovedIn >= since)
+                i = RefreshSubtree(all, i, includes);
+            else
+                i++;
+            if (i < 0)
+                return false;
+        }
+
+        return true;
+    }
+
+    // The next slot after the subtree, or -1 when a node in it came or went.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int RefreshSubtree(Span<Slot> all, int top, Func<Node, bool> includes)
+    {
+        var ordered = CollectionsMarshal.AsSpan(Ordered);
+        var takenIn = CollectionsMarshal.AsSpan(TakenIn);
+        var clips = CollectionsMarshal.AsSpan(Clips);
+        var end = all[top].End;
+        for (var i = top; i < end; i++)
+        {
+            ref var slot = ref all[i];
+            var node = slot.Node;
+            if ((node.IsActive && includes(node)) != slot.IsIncluded)
+                return None;
+            if (!slot.IsIncluded)
+                continue;
+
+            var (matrix, opacity) = slot.Parent == None ? (Matrix3x2.Identity, 1f)
+                : (all[slot.Parent].Matrix, all[slot.Parent].Opacity);
+            slot.Matrix = node.LocalToParent * matrix;
+            slot.Opacity = opacity * node.Alpha;
+            for (var e = slot.Entries.First; e < slot.Entries.End; e++)
+            {
+                var place = placeOfEntry[e];
+                if (place == None)
+                    continue;
+                ordered[place] = ordered[place] with { Matrix = slot.Matrix, Opacity = slot.Opacity };
+                takenIn[place] = round;
+            }
+
+            for (var c = slot.Clips.First; c < slot.Clips.End; c++)
+                clips[c] = clips[c] with { Matrix = slot.Matrix };
+        }
+
+        return end;
     }
 
     private Inherited Add(Sorted item, Inherited state, bool isLifted)
@@ -153,6 +260,7 @@ internal sealed class SortedScene<T> where T : Sorted
         {
             var index = keys[i].Index;
             var item = entries[index].Item;
+            placeOfEntry[index] = Ordered.Count;
             if (item.SceneRole != SceneRole.SortGroup)
             {
                 Ordered.Add(entries[index]);
@@ -160,6 +268,7 @@ internal sealed class SortedScene<T> where T : Sorted
             }
 
             var around = Unsafe.As<SortGroup>(item);
+            placeOfEntry[index] = None;
             var start = Ordered.Count;
             Emit(index, firstKeyOfGroup[index]);
             if (around.Node.Get<CachedLayer>() is { Enabled: true } layer && Ordered.Count > start)
@@ -180,6 +289,19 @@ internal sealed class SortedScene<T> where T : Sorted
     public readonly record struct LayerRun(CachedLayer Layer, int Start, int End);
 
     private readonly record struct Inherited(Matrix3x2 Matrix, float Opacity, float Depth, int Group, int Clip);
+
+    /// <summary>
+    /// A node that the walk came to, in the order it came, with the slot of its parent and the slot after its subtree; for one
+    /// that it took in, its matrix and opacity, and the entries and clips that it gave.
+    /// </summary>
+    private record struct Slot(Node Node, int Parent, bool IsIncluded)
+    {
+        public int End { get; set; }
+        public Matrix3x2 Matrix { get; set; }
+        public float Opacity { get; set; }
+        public (int First, int End) Entries { get; set; }
+        public (int First, int End) Clips { get; set; }
+    }
 
 }
 

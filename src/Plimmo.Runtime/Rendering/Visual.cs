@@ -10,8 +10,29 @@ public enum SortingLayer
 /// <summary>A component with a place in the one order of drawing and hit testing: layer, order, depth, tree position.</summary>
 public abstract class Sorted : Component
 {
-    public SortingLayer Layer { get; set; }
-    public int Order { get; set; }
+    public SortingLayer Layer
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            Node.MarkDrawOrderChanged();
+        }
+    }
+
+    public int Order
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            Node.MarkDrawOrderChanged();
+        }
+    }
 }
 
 /// <summary>Something that is drawn while it is enabled on an active node.</summary>

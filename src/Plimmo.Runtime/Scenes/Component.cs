@@ -45,6 +45,9 @@ public abstract class Component : IHasNode
         get => enabled;
         set
         {
+            // What the walks of the tree take in, or the layers that a group keeps, come and go with it.
+            if (enabled != value && (SceneRole != SceneRole.None || this is CachedLayer))
+                Node.MarkDrawOrderChanged();
             enabled = value;
             SyncRunning();
         }

@@ -14,25 +14,77 @@ public sealed partial class Node
     public event Action? Resized;
 
     /// <summary>The pivot's offset from the anchors.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>Degrees, anticlockwise.</summary>
-    public float Rotation { get; set; }
+    public float Rotation
+    {
+        get;
+        set
+        {
+            if (field.Equals(value))
+                return;
+            field = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>A negative component mirrors the node.</summary>
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public Vector2 Scale
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            MarkMoved();
+        }
+    } = Vector2.One;
 
     /// <summary>Breaks ties of sorting layer and order: lower is nearer. Added to the parent's.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get;
+        set
+        {
+            if (field.Equals(value))
+                return;
+            field = value;
+            MarkDrawOrderChanged();
+        }
+    }
 
     /// <summary>The point of its own rectangle that the node turns about: (0, 0) is bottom left, (1, 1) top right.</summary>
-    public Vector2 Pivot { get; set; } = Middle;
+    public Vector2 Pivot
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            MarkMoved();
+        }
+    } = Middle;
 
     public Vector2 AnchorMin
     {
         get => anchorMin;
         set
         {
+            if (anchorMin != value)
+                MarkMoved();
             anchorMin = value;
             RefreshSize();
         }
@@ -43,6 +95,8 @@ public sealed partial class Node
         get => anchorMax;
         set
         {
+            if (anchorMax != value)
+                MarkMoved();
             anchorMax = value;
             RefreshSize();
         }
@@ -151,6 +205,7 @@ public sealed partial class Node
             return;
 
         size = newSize;
+        MarkMoved();
         for (var i = 0; i < children.Count; i++)
             children[i].RefreshSize();
         Resized?.Invoke();

@@ -9,6 +9,8 @@ namespace Plimmo.Runtime;
 public sealed partial class Node : IHasNode
 {
     private static int treeChanges;
+    private static int drawOrderChanges;
+    private static long sceneRound = 1;
 
     private readonly List<Node> children = [];
     private readonly List<Component> components = [];
@@ -36,10 +38,30 @@ public sealed partial class Node : IHasNode
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Fades this node and everything below it.</summary>
-    public float Alpha { get; set; } = 1;
+    public float Alpha
+    {
+        get;
+        set
+        {
+            if (field.Equals(value))
+                return;
+            field = value;
+            MarkMoved();
+        }
+    } = 1;
 
     /// <summary>False lets the pointer through this node and everything below it.</summary>
-    public bool BlocksPointer { get; set; } = true;
+    public bool BlocksPointer
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            MarkMoved();
+        }
+    } = true;
 
     /// <summary>False disables every control at and below this node.</summary>
     public bool Interactable { get; set; } = true;
@@ -68,6 +90,29 @@ public sealed partial class Node : IHasNode
     /// kept until it changes.
     /// </summary>
     internal static int TreeChanges => Volatile.Read(ref treeChanges);
+
+    /// <summary>
+    /// Counts, beside <see cref="TreeChanges"/>, the changes that can put what is drawn or hit in another order or take it in or
+    /// out: a node shown or hidden, a depth, a layer or order, a look, clip or group enabled or not.
+    /// </summary>
+    internal static int DrawOrderChanges => Volatile.Read(ref drawOrderChanges);
+
+    /// <summary>
+    /// The round in which its own place, size, pivot, alpha or pointer blocking last changed: what the walks of the tree that
+    /// began later must take afresh.
+    /// </summary>
+    internal long MovedIn { get; private set; }
+
+    /// <summary>The latest round in which it or anything below it moved, as <see cref="MovedIn"/> counts.</summary>
+    internal long MovedBelowIn { get; private set; }
+
+    /// <summary>
+    /// Begins a new round of changes, for a walk of the tree that is about to read it: what moves from now on is marked with
+    /// the round this returns, what moved before with an earlier one.
+    /// </summary>
+    internal static long BeginSceneRound() => Interlocked.Increment(ref sceneRound);
+
+    internal static void MarkDrawOrderChanged() => Interlocked.Increment(ref drawOrderChanges);
 
     internal ReadOnlySpan<Node> ChildSpan => CollectionsMarshal.AsSpan(children);
     internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(components);
@@ -104,6 +149,7 @@ public sealed partial class Node : IHasNode
         if (IsActive == active)
             return;
         IsActive = active;
+        MarkDrawOrderChanged();
         RefreshActivity();
     }
 
@@ -195,6 +241,18 @@ public sealed partial class Node : IHasNode
         Interlocked.Increment(ref treeChanges);
     }
 
+    /// <summary>
+    /// Marks the node, as its place, size, pivot, alpha, pointer blocking or what a layout reads of it changed, and those above
+    /// it as far as one already marked in this round, which has its own ancestors marked.
+    /// </summary>
+    internal void MarkMoved()
+    {
+        var round = Volatile.Read(ref sceneRound);
+        MovedIn = round;
+        for (var node = this; node is not null && node.MovedBelowIn < round; node = node.Parent)
+            node.MovedBelowIn = round;
+    }
+
     /// <summary>A detached node with the same values, but no children or components.</summary>
     internal Node CopyAlone() => new(Name)
     {
@@ -223,6 +281,7 @@ public sealed partial class Node : IHasNode
             return;
 
         IsActiveInTree = active;
+        MarkDrawOrderChanged();
         if (components.Count > 0)
             (affected ??= []).AddRange(components);
         foreach (var child in children)

@@ -16,6 +16,9 @@ public abstract class LayoutGroup : Component
     private readonly List<Placed> settled = [];
     private readonly List<Placed> before = [];
     private int settings;
+    // The layout pass since which nothing that it reads was marked as changed, and the tree's shape then.
+    private long settledIn;
+    private (int Tree, int Order) settledShape;
 
     public Padding Padding
     {
@@ -95,18 +98,42 @@ public abstract class LayoutGroup : Component
             group.Arrange();
     }
 
-    // Arranges unless what it would read is just what it left the last time, when that arranging moved nothing.
-    private void ArrangeUnlessSettled()
+    // Arranges unless what it would read is just what it left the last time, when that arranging moved nothing: known at once
+    // while neither its node nor a child was marked as changed since, or the tree reshaped, and read otherwise.
+    private void ArrangeUnlessSettled(long pass)
     {
-        if (settled.Count > 0 && IsAsPlaced(settled))
+        if (settled.Count > 0 && IsUnmarkedSince(settledIn))
             return;
+        if (settled.Count > 0 && IsAsPlaced(settled))
+        {
+            Settle(pass);
+            return;
+        }
 
         settled.Clear();
         before.Clear();
         Place(before);
         Arrange();
         if (IsAsPlaced(before))
+        {
             settled.AddRange(before);
+            Settle(pass);
+        }
+    }
+
+    private void Settle(long pass) => (settledIn, settledShape) = (pass, (Node.TreeChanges, Node.DrawOrderChanges));
+
+    private bool IsUnmarkedSince(long pass)
+    {
+        if (settledShape != (Node.TreeChanges, Node.DrawOrderChanges) || settled[0].Settings != settings || Node.MovedIn >= pass)
+            return false;
+        foreach (var child in Node.ChildSpan)
+        {
+            if (child.MovedIn >= pass)
+                return false;
+        }
+
+        return true;
     }
 
     private void Place(List<Placed> placed)
@@ -185,10 +212,13 @@ public abstract class LayoutGroup : Component
 
             if (!isFound || treeFoundIn != Node.TreeChanges)
                 Find();
+
+            // What changes from here on is marked with this pass or a later one.
+            var pass = Node.BeginSceneRound();
             foreach (var group in order)
             {
                 if (group.Enabled)
-                    group.ArrangeUnlessSettled();
+                    group.ArrangeUnlessSettled(pass);
             }
         }
 

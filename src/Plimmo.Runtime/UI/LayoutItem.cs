@@ -4,8 +4,28 @@ namespace Plimmo.Runtime;
 public sealed class LayoutItem : Component
 {
     /// <summary>Leaves the node where it is, as for a background.</summary>
-    public bool Ignored { get; set; }
+    public bool Ignored
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            Node?.MarkMoved();
+        }
+    }
 
     /// <summary>Above 0, the node's length is its share of what the others leave of a row or column.</summary>
-    public float Grow { get; set; }
+    public float Grow
+    {
+        get;
+        set
+        {
+            if (field.Equals(value))
+                return;
+            field = value;
+            Node?.MarkMoved();
+        }
+    }
 }

@@ -75,6 +75,17 @@ public class LayoutTests : LoopTest
         Assert.Equal((arranged + 3, 60), (row.Arranged, right.LocalPosition.X));
         Step(5);
         Assert.Equal(arranged + 4, row.Arranged);
+
+        // So is what a child's layout item tells it, once it has stood still a while.
+        var item = right.Add(new LayoutItem());
+        Step(3);
+        item.Grow = 1;
+        Step();
+        Assert.Equal(300 - 100 - 20, right.Width);
+        item.Ignored = true;
+        right.Width = 40;
+        Step(2);
+        Assert.Equal(40, right.Width);
     }
 
     [Fact]
