@@ -204,7 +204,9 @@ internal sealed class ShownFrame
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
             shown = new Seen
             {
-                By = this, Round = round, Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted),
+                By = this, Round = round,
+                Kept = new Kept(
+                    i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted, judged[i].Pace, judged[i].PaceSeconds),
             };
             shownNow.Add(visual);
         }
@@ -443,12 +445,54 @@ internal sealed class ShownFrame
 
         // What was out of sight is not waited for until it has moved far enough to be measured again.
         var box = visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
-        var pace = was.Latest.Equals(look) || was.Bounds is { IsEmpty: true } ? double.PositiveInfinity
-            : look.StepsFrom(was.Latest, box, pixelsPerUnit) is { } steps ? Until(steps / seconds) : 0;
-        if (was.Look.Equals(look))
-            return new Judged(Kind.Still, look, was, pace);
-        var isDrifting = (drawsWhole || was.Bounds is not null) && look.StepsFrom(was.Look, box, pixelsPerUnit) < VisibleStep;
-        return new Judged(isDrifting ? Kind.Drifting : Kind.Changed, look, was, pace);
+        var steps = was.Latest.Equals(look) ? 0 : look.StepsFrom(was.Latest, box, pixelsPerUnit);
+        var pace = steps / seconds;
+        var isStill = was.Look.Equals(look);
+        var drifted = isStill ? 0 : look.StepsFrom(was.Look, box, pixelsPerUnit);
+        var isDrifting = !isStill && (drawsWhole || was.Bounds is not null) && drifted < VisibleStep;
+
+        // What drifts has less than a visible step to go before it comes out otherwise than it was drawn.
+        var left = isDrifting ? VisibleStep - drifted!.Value : VisibleStep;
+        var until = was.Bounds is { IsEmpty: true } || steps == 0 ? double.PositiveInfinity
+            : pace is not { } known ? 0
+            : Until(known, was.Pace, seconds, (seconds + was.PaceSeconds) / 2, left);
+        var kind = isStill ? Kind.Still : isDrifting ? Kind.Drifting : Kind.Changed;
+        return new Judged(kind, look, was, until, pace ?? 0, seconds);
+    }
+
+    /// <summary>
+    /// The seconds until what went <paramref name="pace"/> steps a second over the last <paramref name="seconds"/>, and
+    /// <paramref name="before"/> over the ones before them, <paramref name="apart"/> seconds earlier, has gone
+    /// <paramref name="left"/> steps more, its pace taken to go on changing as it did: what slows down, as an ease does
+    /// towards its end, is then not looked at again before it has gone a visible step, nor what would stop short of one
+    /// before it could have turned back as far.
+    /// </summary>
+    private static double Until(float pace, float before, float seconds, float apart, float left)
+    {
+        if (!float.IsFinite(pace))
+            return 0;
+        if (pace <= 0)
+            return double.PositiveInfinity;
+
+        // A fiftieth of a step more, lest the rounding of what moves as foreseen leave it just short.
+        var drifted = VisibleStep - left;
+        left += VisibleStep / 50;
+        var steady = left / pace;
+        if (before <= 0 || apart <= 0)
+            return steady;
+
+        // Each pace is that of the middle of its seconds.
+        var change = (double)(pace - before) / apart;
+        var now = pace + change * seconds / 2;
+        if (now <= 0 || Math.Abs(change) * steady < now * 1e-3)
+            return steady;
+        var square = now * now + 2 * change * left;
+        if (square >= 0)
+            return (Math.Sqrt(square) - now) / change;
+
+        // What stops short may turn back, as what bobs does, and go as far the other way from where it was drawn; or it may
+        // have come to rest, and the frame after then finds it still.
+        return (now + Math.Sqrt(now * now - 2 * change * (drifted + left))) / -change;
     }
 
     // The seconds that a visible step takes at this pace: soon when the pace is not known, never when there is none.
@@ -471,14 +515,20 @@ internal sealed class ShownFrame
 
     private enum Kind : byte { Still, Drifting, Changed }
 
-    /// <summary>How a visual of the frame was judged, and how soon, in seconds, it will look visibly otherwise.</summary>
-    private readonly record struct Judged(Kind Kind, VisualLook Look, Kept Was, double SecondsUntilVisible);
+    /// <summary>
+    /// How a visual of the frame was judged, how soon, in seconds, it will look visibly otherwise, and the pace at which it
+    /// changed, in visible steps a second over the seconds since the frame judged before.
+    /// </summary>
+    private readonly record struct Judged(
+        Kind Kind, VisualLook Look, Kept Was, double SecondsUntilVisible, float Pace = 0, float PaceSeconds = 0);
 
     /// <summary>
     /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, the
-    /// pixels that it drew in if they are known, and the seconds for which it has drifted since, if it moves by itself.
+    /// pixels that it drew in if they are known, the seconds for which it has drifted since, if it moves by itself, and the
+    /// pace at which it changed in the frame judged last, in visible steps a second over so many seconds.
     /// </summary>
-    internal readonly record struct Kept(int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted);
+    internal readonly record struct Kept(
+        int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted, float Pace = 0, float PaceSeconds = 0);
 
     /// <summary>What the frame that judged a visual last kept of it, and in which of its rounds.</summary>
     internal struct Seen
