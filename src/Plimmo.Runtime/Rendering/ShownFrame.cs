@@ -451,23 +451,22 @@ internal sealed class ShownFrame
         var drifted = isStill ? 0 : look.StepsFrom(was.Look, box, pixelsPerUnit);
         var isDrifting = !isStill && (drawsWhole || was.Bounds is not null) && drifted < VisibleStep;
 
-        // What drifts has less than a visible step to go before it comes out otherwise than it was drawn.
-        var left = isDrifting ? VisibleStep - drifted!.Value : VisibleStep;
+        // What drifts is looked at again a visible step on, as what moves by itself is: several that move at one pace then
+        // come to be drawn in the same frames, rather than each in frames of its own.
         var until = was.Bounds is { IsEmpty: true } || steps == 0 ? double.PositiveInfinity
             : pace is not { } known ? 0
-            : Until(known, was.Pace, seconds, (seconds + was.PaceSeconds) / 2, left);
+            : Until(known, was.Pace, seconds, (seconds + was.PaceSeconds) / 2);
         var kind = isStill ? Kind.Still : isDrifting ? Kind.Drifting : Kind.Changed;
         return new Judged(kind, look, was, until, pace ?? 0, seconds);
     }
 
     /// <summary>
     /// The seconds until what went <paramref name="pace"/> steps a second over the last <paramref name="seconds"/>, and
-    /// <paramref name="before"/> over the ones before them, <paramref name="apart"/> seconds earlier, has gone
-    /// <paramref name="left"/> steps more, its pace taken to go on changing as it did: what slows down, as an ease does
-    /// towards its end, is then not looked at again before it has gone a visible step, nor what would stop short of one
-    /// before it could have turned back as far.
+    /// <paramref name="before"/> over the ones before them, <paramref name="apart"/> seconds earlier, has gone a visible step
+    /// more, its pace taken to go on changing as it did: what slows down, as an ease does towards its end, is then not looked
+    /// at again before it has gone one, nor what would stop short of one before it could have turned back as far.
     /// </summary>
-    private static double Until(float pace, float before, float seconds, float apart, float left)
+    private static double Until(float pace, float before, float seconds, float apart)
     {
         if (!float.IsFinite(pace))
             return 0;
@@ -475,9 +474,8 @@ internal sealed class ShownFrame
             return double.PositiveInfinity;
 
         // A fiftieth of a step more, lest the rounding of what moves as foreseen leave it just short.
-        var drifted = VisibleStep - left;
-        left += VisibleStep / 50;
-        var steady = left / pace;
+        const float Left = VisibleStep * 1.02f;
+        var steady = Left / pace;
         if (before <= 0 || apart <= 0)
             return steady;
 
@@ -486,13 +484,13 @@ internal sealed class ShownFrame
         var now = pace + change * seconds / 2;
         if (now <= 0 || Math.Abs(change) * steady < now * 1e-3)
             return steady;
-        var square = now * now + 2 * change * left;
+        var square = now * now + 2 * change * Left;
         if (square >= 0)
             return (Math.Sqrt(square) - now) / change;
 
-        // What stops short may turn back, as what bobs does, and go as far the other way from where it was drawn; or it may
-        // have come to rest, and the frame after then finds it still.
-        return (now + Math.Sqrt(now * now - 2 * change * (drifted + left))) / -change;
+        // What stops short may turn back, as what bobs does, and go as far the other way; or it may have come to rest, and
+        // the frame after then finds it still.
+        return (now + Math.Sqrt(now * now - 2 * change * Left)) / -change;
     }
 
     // The seconds that a visible step takes at this pace: soon when the pace is not known, never when there is none.

@@ -261,7 +261,7 @@ public sealed class DrawChangesTests : LoopTest
     /// <summary>
     /// Stepped as the window steps it, at the first beat at which the frame before said that anything would look visibly
     /// otherwise, an ease that slows towards its end asks for no frame that draws nothing while it moves, for none that comes
-    /// after it has gone more than a visible step, and for none at all once the frames after its end have found it at rest.
+    /// long after it has gone a visible step, and for none at all once the frames after its end have found it at rest.
     /// </summary>
     [Theory]
     [InlineData(0.6f, 1.5f)]
@@ -291,9 +291,10 @@ public sealed class DrawChangesTests : LoopTest
             elapsed += gap;
             var isDrawn = scene.Frame().Count > 0;
 
-            // A unit is a hundred pixels on this surface: waited for longer than it needed, it would have gone further.
+            // A unit is a hundred pixels on this surface: waited for longer than a step at its pace takes, it would have gone
+            // further.
             var pixels = MathF.Abs(node.Position.X - drawnAt) * 100;
-            Assert.True(gap <= FrameLoop.FixedStep || pixels < 1.1f, $"{pixels} pixels at {elapsed:F3} s");
+            Assert.True(gap <= FrameLoop.FixedStep || pixels < 2, $"{pixels} pixels at {elapsed:F3} s");
             drawnAt = isDrawn ? node.Position.X : drawnAt;
             unchanged += isDrawn || elapsed >= seconds || gap == elapsed ? 0 : 1;
             atRest += elapsed >= seconds && !isDrawn ? 1 : 0;
@@ -307,7 +308,7 @@ public sealed class DrawChangesTests : LoopTest
 
     [Theory]
     [InlineData("still", double.PositiveInfinity, double.PositiveInfinity)]
-    [InlineData("drift", 1 / 155.0, 1 / 145.0)]
+    [InlineData("drift", 1 / 18.5, 1 / 17.5)]
     [InlineData("sprite", 0, 0)]
     [InlineData("slow particles", 1 / 15.5, 1 / 14.5)]
     [InlineData("thrown particles", 0, 0)]
