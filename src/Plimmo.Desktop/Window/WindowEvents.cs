@@ -43,6 +43,13 @@ internal sealed unsafe class WindowEvents : IDisposable
 
     public void WaitForOne(int limitMilliseconds) => SDL_WaitEventTimeout(null, limitMilliseconds);
 
+    /// <summary>Ends a wait for an event, from any thread, with an event of the game's own that nothing takes.</summary>
+    public void Wake()
+    {
+        var wake = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_USER };
+        SDL_PushEvent(&wake);
+    }
+
     public void Dispose()
     {
         SDL_SetEventFilter(null, 0);

@@ -14,9 +14,13 @@ internal sealed class WindowHost : IDisposable
     private const int MostFramesASecond = 60;
     private const int PausedPollMilliseconds = 100;
 
-    // While nothing on the screen is due to change, the loop steps this often at least: for work that only a condition
-    // tells the end of, such as a reply from the servers, and for what the game sets going by itself.
+    // While nothing on the screen is due to change, the loop steps this often at least as long as a wait only asks a
+    // condition, which nothing tells it of when it comes to hold; a reply from the servers, or any other work posted to the
+    // loop, wakes it at once.
     private const double MostIdleSeconds = 0.1;
+
+    // And this often whatever it waits for, for what the game may look at in its frames alone.
+    private const double MostIdleSecondsUnpolled = 1;
 
     // A frame that takes longer than this shows as a hitch, so the log notes it.
     private const double LongFrameSeconds = 0.05;
@@ -88,8 +92,7 @@ internal sealed class WindowHost : IDisposable
             if (Loop.FrameCount % MostFramesASecond == 0)
                 Lifecycle.CheckMemoryUsage();
 
-            // Aim at a steady beat, but never hurry to make up for a slow frame.
-            nextFrame = Math.Max(nextFrame + 1.0 / rate, Now);
+            nextFrame = NextBeat(nextFrame, start, idle > 0, Now, rate);
             SDL_DelayNS((ulong)(Math.Max(0, nextFrame - Now) * 1e9));
             idle = IdleUntilDue(start, nextFrame);
         }
@@ -102,17 +105,31 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Waits on past the beat while nothing on the screen would move by a visible step and no wait is due, or until the player
-    /// or the system sends anything: slow drifting, such as clouds, is stepped as often as it shows, and a still screen costs
-    /// next to nothing. The seconds waited past the beat.
+    /// When the frame after one that started at <paramref name="start"/> is due: a beat after the one before, for a steady
+    /// beat, but never sooner than now, to make up for a slow frame, nor sooner than a beat after a frame that ended a wait
+    /// past its beat, lest a frame that something due soon asks for come a moment after it and find next to nothing new.
+    /// </summary>
+    internal static double NextBeat(double beat, double start, bool waitedPastBeat, double now, int rate) =>
+        Math.Max((waitedPastBeat ? Math.Max(beat, start) : beat) + 1.0 / rate, now);
+
+    /// <summary>
+    /// Waits on past the beat while nothing on the screen would move by a visible step, no wait is due and nothing is posted to
+    /// the loop, or until the player or the system sends anything: slow drifting, such as clouds, is stepped as often as it
+    /// shows, and a still screen costs next to nothing. The seconds waited past the beat.
     /// </summary>
     private double IdleUntilDue(double start, double beat)
     {
-        var due = Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
+        var most = Loop.IsPolling ? MostIdleSeconds : MostIdleSecondsUnpolled;
+        var due = Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), most);
         var until = start + due;
         if (until - Now < 0.001)
             return 0;
-        events.WaitForOne((int)Math.Ceiling((until - Now) * 1000));
+        using (Loop.WakeOnPost(events.Wake))
+        {
+            if (!isSignalled)
+                events.WaitForOne((int)Math.Ceiling((until - Now) * 1000));
+        }
+
         return Math.Max(0, Now - beat);
     }
 
@@ -217,5 +234,6 @@ internal sealed class WindowHost : IDisposable
         if (!isSignalled)
             signalled = signal.Signal;
         isSignalled = true;
+        events.Wake();
     }
 }

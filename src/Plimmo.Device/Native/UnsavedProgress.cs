@@ -63,10 +63,11 @@ public static class UnsavedProgress
         var (isTold, sinceTry) = (false, 0f);
         while (true)
         {
-            await Wait.RealSeconds(LookSeconds);
             if (Prefs.SaveProblem is not { } problem || !Prefs.HasUnsaved)
             {
+                // While all is saved there is nothing to look at until a save fails.
                 isTold = false;
+                await SaveFails();
                 continue;
             }
 
@@ -76,12 +77,31 @@ public static class UnsavedProgress
                 new SystemSheet(Title).Text(PlayingText(problem)).Note(ProfileFolder.Root).AskAsync("OK").Forget();
             }
 
+            await Wait.RealSeconds(LookSeconds);
             sinceTry += LookSeconds;
             if (sinceTry < RetrySeconds)
                 continue;
 
             sinceTry = 0;
             Prefs.Save();
+        }
+    }
+
+    // Ends on the loop after the next save that fails, whichever thread saved, or at once when progress already waits unsaved.
+    private static async Task SaveFails()
+    {
+        var failed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Fail() => failed.TrySetResult();
+        Prefs.SaveFailed += Fail;
+        try
+        {
+            if (Prefs.SaveProblem is not null && Prefs.HasUnsaved)
+                return;
+            await failed.Task;
+        }
+        finally
+        {
+            Prefs.SaveFailed -= Fail;
         }
     }
 }

@@ -74,6 +74,9 @@ public sealed class FrameLoop : IDisposable
     /// </summary>
     public double SecondsUntilWaitDue => FrameWaits.SecondsUntilDue(UnscaledTime);
 
+    /// <summary>True while a wait only asks a condition, which nothing tells the loop of when it comes to hold.</summary>
+    public bool IsPolling => FrameWaits.HasConditionOnly;
+
     internal WaitQueue FrameWaits { get; } = new();
     internal WaitQueue EndOfFrameWaits { get; } = new();
 
@@ -123,6 +126,12 @@ public sealed class FrameLoop : IDisposable
         EndOfFrameWaits.Resume(this);
         Run(FramePhase.Destroy);
     }
+
+    /// <summary>
+    /// For a host that waits for events between frames: <paramref name="wake"/> is called, from whichever thread posts to the
+    /// loop, such as that of a reply from the servers, until the scope ends; at once if work is posted already.
+    /// </summary>
+    public IDisposable WakeOnPost(Action wake) => context.Waiting(wake);
 
     /// <summary>Runs what was posted to the loop, without starting a frame.</summary>
     public void RunPosted() => context.Drain();

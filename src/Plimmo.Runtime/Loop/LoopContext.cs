@@ -7,7 +7,28 @@ internal sealed class LoopContext(FrameLoop loop) : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> posted = new();
 
-    public override void Post(SendOrPostCallback callback, object? state) => posted.Enqueue((callback, state));
+    private volatile Action? wakeUp;
+
+    /// <summary>True while work is posted that no frame has run yet.</summary>
+    public bool HasPosted => !posted.IsEmpty;
+
+    public override void Post(SendOrPostCallback callback, object? state)
+    {
+        posted.Enqueue((callback, state));
+        wakeUp?.Invoke();
+    }
+
+    /// <summary>
+    /// While the host waits for work: wakes it from any thread that posts, or at once when work was posted before it began.
+    /// Ended by disposing it.
+    /// </summary>
+    public IDisposable Waiting(Action wake)
+    {
+        wakeUp = wake;
+        if (HasPosted)
+            wake();
+        return new EndOfWait(this);
+    }
 
     public override SynchronizationContext CreateCopy() => this;
 
@@ -25,5 +46,10 @@ internal sealed class LoopContext(FrameLoop loop) : SynchronizationContext
                 FrameLoop.Report(exception);
             }
         }
+    }
+
+    private sealed class EndOfWait(LoopContext context) : IDisposable
+    {
+        public void Dispose() => context.wakeUp = null;
     }
 }

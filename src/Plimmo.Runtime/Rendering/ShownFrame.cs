@@ -199,7 +199,7 @@ internal sealed class ShownFrame
             ref var shown = ref visual.Shown;
             if (judged[i].IsKept)
             {
-                isAll |= KeepStill(ref shown, i, ref lastStill, ref spare, entries, scene.Clips, surface, drawRun);
+                isAll |= KeepStill(ref shown, i, seconds, ref lastStill, ref spare, entries, scene.Clips, surface, drawRun);
                 shownNow.Add(visual);
                 continue;
             }
@@ -231,7 +231,8 @@ internal sealed class ShownFrame
             shown = new Seen
             {
                 By = this, Round = round,
-                Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted, visual.Version),
+                Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted, visual.Version,
+                    judged[i].Pace, judged[i].PaceSeconds),
             };
             shownNow.Add(visual);
         }
@@ -267,11 +268,12 @@ internal sealed class ShownFrame
         return parts;
     }
 
-    // What stands still just as it was judged the frame before keeps all that was known of it but its place in the order: true
-    // when that order is not kept, and so all must be drawn.
+    // What stands still just as it was judged the frame before keeps all that was known of it but its place in the order and
+    // its pace, which is none over these seconds (and then how long they were matters no more): true when that order is not
+    // kept, and so all must be drawn.
     private bool KeepStill(
-        ref Seen shown, int i, ref int lastStill, ref int spare, ReadOnlySpan<Entry> entries, List<ClipEntry> clips,
-        SKRectI surface, CachedLayer.DrawRun? drawRun)
+        ref Seen shown, int i, float seconds, ref int lastStill, ref int spare, ReadOnlySpan<Entry> entries,
+        List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
     {
         ref readonly var kept = ref shown.Kept;
         var (index, bounds) = (kept.Index, kept.Bounds);
@@ -280,8 +282,8 @@ internal sealed class ShownFrame
         if (bounds is null && spare-- > 0)
             bounds = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
         shown.Round = round;
-        if (index != i || bounds != kept.Bounds || kept.Drifted != 0)
-            shown.Kept = kept with { Index = i, Bounds = bounds, Drifted = 0 };
+        if (index != i || bounds != kept.Bounds || kept.Drifted != 0 || kept.Pace != 0)
+            shown.Kept = kept with { Index = i, Bounds = bounds, Drifted = 0, Pace = 0, PaceSeconds = seconds };
         return isOutOfOrder;
     }
 
@@ -497,14 +499,53 @@ internal sealed class ShownFrame
 
         // What was out of sight is not waited for until it has moved far enough to be measured again. Only what changed is
         // asked for its box.
-        var isLatest = was.Latest.Equals(look);
-        var box = isLatest && was.Look.Equals(look) ? default : visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
-        var pace = isLatest || was.Bounds is { IsEmpty: true } ? double.PositiveInfinity
-            : look.StepsFrom(was.Latest, box, pixelsPerUnit) is { } steps ? Until(steps / seconds) : 0;
-        if (was.Look.Equals(look))
-            return new Judged(Kind.Still, pace);
-        var isDrifting = (drawsWhole || was.Bounds is not null) && look.StepsFrom(was.Look, box, pixelsPerUnit) < VisibleStep;
-        return new Judged(isDrifting ? Kind.Drifting : Kind.Changed, pace);
+        var (isLatest, isStill) = (was.Latest.Equals(look), was.Look.Equals(look));
+        var box = isLatest && isStill ? default : visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
+        var steps = isLatest ? 0 : look.StepsFrom(was.Latest, box, pixelsPerUnit);
+        var pace = steps / seconds;
+        var drifted = isStill ? 0 : look.StepsFrom(was.Look, box, pixelsPerUnit);
+        var isDrifting = !isStill && (drawsWhole || was.Bounds is not null) && drifted < VisibleStep;
+
+        // What drifts is looked at again a visible step on, as what moves by itself is: several that move at one pace then
+        // come to be drawn in the same frames, rather than each in frames of its own.
+        var until = was.Bounds is { IsEmpty: true } || steps == 0 ? double.PositiveInfinity
+            : pace is not { } known ? 0
+            : Until(known, was.Pace, seconds, (seconds + was.PaceSeconds) / 2);
+        var kind = isStill ? Kind.Still : isDrifting ? Kind.Drifting : Kind.Changed;
+        return new Judged(kind, until, Pace: pace ?? 0, PaceSeconds: seconds);
+    }
+
+    /// <summary>
+    /// The seconds until what went <paramref name="pace"/> steps a second over the last <paramref name="seconds"/>, and
+    /// <paramref name="before"/> over the ones before them, <paramref name="apart"/> seconds earlier, has gone a visible step
+    /// more, its pace taken to go on changing as it did: what slows down, as an ease does towards its end, is then not looked
+    /// at again before it has gone one, nor what would stop short of one before it could have turned back as far.
+    /// </summary>
+    private static double Until(float pace, float before, float seconds, float apart)
+    {
+        if (!float.IsFinite(pace))
+            return 0;
+        if (pace <= 0)
+            return double.PositiveInfinity;
+
+        // A fiftieth of a step more, lest the rounding of what moves as foreseen leave it just short.
+        const float Left = VisibleStep * 1.02f;
+        var steady = Left / pace;
+        if (before <= 0 || apart <= 0)
+            return steady;
+
+        // Each pace is that of the middle of its seconds.
+        var change = (double)(pace - before) / apart;
+        var now = pace + change * seconds / 2;
+        if (now <= 0 || Math.Abs(change) * steady < now * 1e-3)
+            return steady;
+        var square = now * now + 2 * change * Left;
+        if (square >= 0)
+            return (Math.Sqrt(square) - now) / change;
+
+        // What stops short may turn back, as what bobs does, and go as far the other way; or it may have come to rest, and
+        // the frame after then finds it still.
+        return (now + Math.Sqrt(now * now - 2 * change * Left)) / -change;
     }
 
     // The seconds that a visible step takes at this pace: soon when the pace is not known, never when there is none.
@@ -528,17 +569,22 @@ internal sealed class ShownFrame
     private enum Kind : byte { Still, Drifting, Changed }
 
     /// <summary>
-    /// How a visual of the frame was judged, how soon, in seconds, it will look visibly otherwise, and whether it stands just
-    /// as it was judged the frame before, when nothing of it was read afresh.
+    /// <summary>
+    /// How a visual of the frame was judged, how soon, in seconds, it will look visibly otherwise, whether it stands just as it
+    /// was judged the frame before, when nothing of it was read afresh, and the pace at which it changed, in visible steps a
+    /// second over the seconds since the frame judged before.
     /// </summary>
-    private readonly record struct Judged(Kind Kind, double SecondsUntilVisible, bool IsKept = false);
+    private readonly record struct Judged(
+        Kind Kind, double SecondsUntilVisible, bool IsKept = false, float Pace = 0, float PaceSeconds = 0);
 
     /// <summary>
     /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, the
-    /// pixels that it drew in if they are known, and the seconds for which it has drifted since, if it moves by itself.
+    /// pixels that it drew in if they are known, the seconds for which it has drifted since, if it moves by itself, and the
+    /// pace at which it changed in the frame judged last, in visible steps a second over so many seconds.
     /// </summary>
     internal readonly record struct Kept(
-        int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted, int Version = 0);
+        int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted, int Version = 0, float Pace = 0,
+        float PaceSeconds = 0);
 
     /// <summary>What the frame that judged a visual last kept of it, and in which of its rounds.</summary>
     internal struct Seen

@@ -38,6 +38,9 @@ public static class Prefs
         }
     }
 
+    /// <summary>Raised on the thread that saved, after each save that failed, once <see cref="SaveProblem"/> says why.</summary>
+    public static event Action? SaveFailed;
+
     /// <summary>Whether changes wait that no save has written yet.</summary>
     public static bool HasUnsaved
     {
@@ -122,16 +125,17 @@ public static class Prefs
         catch (IOException error)
         {
             // Saves are tried again and again while the problem lasts, so the log hears of it once, not at every try.
+            bool isNew;
             lock (Gate)
             {
                 var problem = ProfileNotWritableException.Describe(error);
-                if (problem == saveProblem)
-                    return;
-
+                isNew = problem != saveProblem;
                 saveProblem = problem;
             }
 
-            Log.Exception(error);
+            SaveFailed?.Invoke();
+            if (isNew)
+                Log.Exception(error);
         }
     }
 

@@ -44,6 +44,46 @@ public sealed partial class WindowEventsTests : LoopTest
     }
 
     /// <summary>
+    /// A reply from the servers comes on another thread and is posted to the loop, while the window waits for events with
+    /// nothing on its screen due to change: the post ends the wait at once, where the reply used to wait for the next frame.
+    /// </summary>
+    [XSessionFact]
+    public void WorkPostedToTheLoopEndsTheWindowsWaitForEvents()
+    {
+        using var x = new XSession();
+        WindowProcess.Run<WindowEventsTests>(x, nameof(WaitWhileAReplyIsPosted));
+    }
+
+    private void WaitWhileAReplyIsPosted()
+    {
+        using var window = new GameWindow(Title);
+        using var events = new WindowEvents(window);
+        window.Draw();
+        var (context, isPosted, watch) = (SynchronizationContext.Current!, false, Stopwatch.StartNew());
+        var reply = new Thread(() =>
+        {
+            Thread.Sleep(200);
+            Volatile.Write(ref isPosted, true);
+            context.Post(_ => { }, null);
+        });
+        using (Loop.WakeOnPost(events.Wake))
+        {
+            reply.Start();
+
+            // The window's own events may end a wait sooner; the one after the post ends at once.
+            do
+            {
+                events.WaitForOne(20_000);
+                events.TakeAll();
+            }
+            while (!Volatile.Read(ref isPosted));
+        }
+
+        reply.Join();
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0.2, 10);
+    }
+
+    /// <summary>
     /// A player types Chinese through an input method, ends the edit, and comes back to the field: the first letter of the
     /// second word must reach the input method as the rest do, however the first edit ended, and while no field is edited
     /// the keys go to the game alone. An edit ended by a key let the next edit's first letter through as a plain "m".

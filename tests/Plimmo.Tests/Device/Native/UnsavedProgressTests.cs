@@ -70,6 +70,24 @@ public sealed class UnsavedProgressTests : LoopTest
         Assert.Equal((5, 300_000), (Prefs.GetInt("cleared"), Prefs.GetString("wallet").Length));
     }
 
+    /// <summary>
+    /// While all is saved the watch asks the window for no frame, where it used to look four times a second; the save that
+    /// fails wakes it, and the player is told in the next frame.
+    /// </summary>
+    [SmallDiskFact]
+    public void WhileAllIsSavedTheWatchWaitsForASaveToFail()
+    {
+        UnsavedProgress.Watch();
+        Step(3);
+        Assert.Equal(double.PositiveInfinity, Loop.SecondsUntilWaitDue);
+        Assert.False(Loop.IsPolling);
+
+        WinOnAFullDisk();
+        Assert.Null(SystemSheet.Top);
+        Step();
+        Assert.Equal(UnsavedProgress.Title, SystemSheet.Top?.Title);
+    }
+
     /// <summary>The player is asked until the save lands, or until they choose to lose it.</summary>
     [SmallDiskTheory]
     [InlineData(true)]

@@ -79,6 +79,61 @@ public class FrameLoopTests : LoopTest
         Assert.Equal(double.IsInfinity(expected) ? expected : Math.Max(0, expected - 0.1), Loop.SecondsUntilWaitDue, 3);
     }
 
+    /// <summary>
+    /// What another thread posts to the loop while its host waits, such as a reply from the servers, wakes the host; so does
+    /// what was posted before the wait began, and nothing once it has ended.
+    /// </summary>
+    [Fact]
+    public void WorkPostedWhileTheHostWaitsWakesIt()
+    {
+        var context = SynchronizationContext.Current!;
+        var wakes = 0;
+        using (Loop.WakeOnPost(() => Interlocked.Increment(ref wakes)))
+        {
+            Assert.Equal(0, wakes);
+            var posting = new Thread(() => context.Post(_ => { }, null));
+            posting.Start();
+            posting.Join();
+            Assert.Equal(1, wakes);
+        }
+
+        context.Post(_ => { }, null);
+        Assert.Equal(1, wakes);
+        using (Loop.WakeOnPost(() => wakes++))
+            Assert.Equal(2, wakes);
+        Loop.RunPosted();
+        using (Loop.WakeOnPost(() => wakes++))
+            Assert.Equal(2, wakes);
+    }
+
+    /// <summary>
+    /// Only a wait that asks a condition with no time at which it holds has the loop look at it for want of being told: a wait
+    /// for a time, or for frames, or one cancelled, does not.
+    /// </summary>
+    [Theory]
+    [InlineData("condition", true)]
+    [InlineData("real or condition", false)]
+    [InlineData("seconds", false)]
+    [InlineData("frames", false)]
+    [InlineData("cancelled condition", false)]
+    [InlineData("none", false)]
+    public void TheLoopPollsOnlyWhileAWaitAsksAConditionAlone(string kind, bool isPolling)
+    {
+        using var cancel = new CancellationTokenSource();
+        Step();
+        _ = kind switch
+        {
+            "condition" => Wait.Until(() => false),
+            "real or condition" => Wait.RealSecondsOrUntil(5, () => false),
+            "seconds" => Wait.Seconds(5),
+            "frames" => Wait.Frames(30),
+            "cancelled condition" => Wait.Until(() => false, cancel.Token),
+            _ => Task.CompletedTask,
+        };
+        cancel.Cancel();
+        Assert.Equal(isPolling, Loop.IsPolling);
+    }
+
     [Fact]
     public void DestroyingANodeCancelsItsWaitsQuietly()
     {

@@ -258,6 +258,54 @@ public sealed class DrawChangesTests : LoopTest
         Assert.InRange(caughtUp, 15, 60);
     }
 
+    /// <summary>
+    /// Stepped as the window steps it, at the first beat at which the frame before said that anything would look visibly
+    /// otherwise, an ease that slows towards its end asks for no frame that draws nothing while it moves, for none that comes
+    /// long after it has gone a visible step, and for none at all once the frames after its end have found it at rest.
+    /// </summary>
+    [Theory]
+    [InlineData(0.6f, 1.5f)]
+    [InlineData(0.25f, 2)]
+    [InlineData(2, 0.8f)]
+    public void AnEaseIsSteppedWhenItHasGoneAVisibleStepAndNotBefore(float units, float seconds)
+    {
+        var gap = FrameLoop.FixedStep;
+        using var scene = new Scene(_ =>
+        {
+            Time.Advance(TimeSpan.FromSeconds(gap));
+            Loop.Step(gap);
+        });
+        scene.Frame();
+        scene.Frame();
+        var node = scene.Sprite.Node;
+        var end = node.Position.X + units;
+        node.MoveTo(node.Position with { X = end }, seconds);
+        var (elapsed, drawnAt, unchanged, atRest) = (0.0, node.Position.X, 0, 0);
+        while (elapsed < seconds + 5)
+        {
+            // The frame that starts it is the first to move it.
+            var due = elapsed == 0 ? 0 : Renderer.SecondsUntilVisible;
+            if (double.IsInfinity(due))
+                break;
+            gap = (float)Math.Max(FrameLoop.FixedStep, due);
+            elapsed += gap;
+            var isDrawn = scene.Frame().Count > 0;
+
+            // A unit is a hundred pixels on this surface: waited for longer than a step at its pace takes, it would have gone
+            // further.
+            var pixels = MathF.Abs(node.Position.X - drawnAt) * 100;
+            Assert.True(gap <= FrameLoop.FixedStep || pixels < 2, $"{pixels} pixels at {elapsed:F3} s");
+            drawnAt = isDrawn ? node.Position.X : drawnAt;
+            unchanged += isDrawn || elapsed >= seconds || gap == elapsed ? 0 : 1;
+            atRest += elapsed >= seconds && !isDrawn ? 1 : 0;
+        }
+
+        Assert.Equal(0, unchanged);
+        Assert.InRange(atRest, 0, 2);
+        Assert.InRange(end - drawnAt, 0, 0.01f);
+        Assert.True(elapsed < seconds + 5, "it asks for frames at rest");
+    }
+
     [Theory]
     [InlineData("still", double.PositiveInfinity, double.PositiveInfinity)]
     [InlineData("drift", 1 / 18.5, 1 / 17.5)]

@@ -1,0 +1,22 @@
+using Plimmo.Desktop;
+
+namespace Plimmo.Tests;
+
+/// <summary>When the window steps its frames.</summary>
+public sealed class WindowHostTests
+{
+    /// <summary>
+    /// A beat after the frame before at sixty a second, whatever the frame cost, and never sooner than now: after a frame that
+    /// ended a wait past its beat too, where the frame that something due at once asked for would otherwise come a moment
+    /// after it, with next to nothing new to show.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0, 1.0, false, 1.002, 1 + 1 / 60.0)]
+    [InlineData(1.0, 1.001, false, 1.003, 1 + 1 / 60.0)]
+    [InlineData(1.0, 1.0, false, 1.03, 1.03)]
+    [InlineData(1.0, 1.05, true, 1.052, 1.05 + 1 / 60.0)]
+    [InlineData(1.0, 1.05, true, 1.09, 1.09)]
+    public void TheNextFrameComesABeatAfterTheOneBeforeOrAfterTheWaitThatEndedIt(
+        double beat, double start, bool waitedPastBeat, double now, double expected) =>
+        Assert.Equal(expected, WindowHost.NextBeat(beat, start, waitedPastBeat, now, rate: 60), 9);
+}
