@@ -14,13 +14,10 @@ internal sealed class WindowHost : IDisposable
     private const int MostFramesASecond = 60;
     private const int PausedPollMilliseconds = 100;
 
-    // While nothing on the screen is due to change, the loop steps this often at least as long as a wait only asks a
-    // condition, which nothing tells it of when it comes to hold; a reply from the servers, or any other work posted to the
-    // loop, wakes it at once.
+    // While nothing on the screen is due to change, the loop steps this often at least: for work that only a condition tells
+    // the end of, and for what the game sets going by itself. A reply from the servers, or any other work posted to the loop,
+    // wakes it at once.
     private const double MostIdleSeconds = 0.1;
-
-    // And this often whatever it waits for, for what the game may look at in its frames alone.
-    private const double MostIdleSecondsUnpolled = 1;
 
     // A frame that takes longer than this shows as a hitch, so the log notes it.
     private const double LongFrameSeconds = 0.05;
@@ -119,8 +116,7 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     private double IdleUntilDue(double start, double beat)
     {
-        var most = Loop.IsPolling ? MostIdleSeconds : MostIdleSecondsUnpolled;
-        var due = Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), most);
+        var due = Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
         var until = start + due;
         if (until - Now < 0.001)
             return 0;

@@ -74,9 +74,6 @@ public sealed class FrameLoop : IDisposable
     /// </summary>
     public double SecondsUntilWaitDue => FrameWaits.SecondsUntilDue(UnscaledTime);
 
-    /// <summary>True while a wait only asks a condition, which nothing tells the loop of when it comes to hold.</summary>
-    public bool IsPolling => FrameWaits.HasConditionOnly;
-
     internal WaitQueue FrameWaits { get; } = new();
     internal WaitQueue EndOfFrameWaits { get; } = new();
 

@@ -38,21 +38,6 @@ internal sealed class WaitQueue
         return soonest;
     }
 
-    /// <summary>True while a wait that is not cancelled only asks a condition, with no time at which it holds.</summary>
-    public bool HasConditionOnly
-    {
-        get
-        {
-            foreach (var entry in waiting)
-            {
-                if (entry is { IsDue: not null, RealDue: null } && !entry.Token.IsCancellationRequested)
-                    return true;
-            }
-
-            return false;
-        }
-    }
-
     public void Resume(FrameLoop loop)
     {
         if (waiting.Count == 0)

@@ -80,7 +80,6 @@ public sealed class UnsavedProgressTests : LoopTest
         UnsavedProgress.Watch();
         Step(3);
         Assert.Equal(double.PositiveInfinity, Loop.SecondsUntilWaitDue);
-        Assert.False(Loop.IsPolling);
 
         WinOnAFullDisk();
         Assert.Null(SystemSheet.Top);

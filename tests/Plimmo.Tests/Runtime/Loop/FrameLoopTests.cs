@@ -106,34 +106,6 @@ public class FrameLoopTests : LoopTest
             Assert.Equal(2, wakes);
     }
 
-    /// <summary>
-    /// Only a wait that asks a condition with no time at which it holds has the loop look at it for want of being told: a wait
-    /// for a time, or for frames, or one cancelled, does not.
-    /// </summary>
-    [Theory]
-    [InlineData("condition", true)]
-    [InlineData("real or condition", false)]
-    [InlineData("seconds", false)]
-    [InlineData("frames", false)]
-    [InlineData("cancelled condition", false)]
-    [InlineData("none", false)]
-    public void TheLoopPollsOnlyWhileAWaitAsksAConditionAlone(string kind, bool isPolling)
-    {
-        using var cancel = new CancellationTokenSource();
-        Step();
-        _ = kind switch
-        {
-            "condition" => Wait.Until(() => false),
-            "real or condition" => Wait.RealSecondsOrUntil(5, () => false),
-            "seconds" => Wait.Seconds(5),
-            "frames" => Wait.Frames(30),
-            "cancelled condition" => Wait.Until(() => false, cancel.Token),
-            _ => Task.CompletedTask,
-        };
-        cancel.Cancel();
-        Assert.Equal(isPolling, Loop.IsPolling);
-    }
-
     [Fact]
     public void DestroyingANodeCancelsItsWaitsQuietly()
     {
