@@ -219,8 +219,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
             Store.Transaction(() =>
             {
                 Rooms.Sockets.Remove(socket);
-                if (sessions.IsEmpty)
-                    StirBy(null);
+                RestUnlessAnybodyIsConnected();
             });
             socket.Waiting?.Leave();
         }
@@ -296,6 +295,19 @@ public sealed class ChatService(Servers servers) : Service(servers)
             wait = TimeSpan.FromTicks(Math.Min(wait.Ticks, (Clock.IsFollowing ? MatesInterval : LongestStirWait).Ticks));
             stirAt = now + wait;
             stir.Change(wait, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    // The last connection has ended, unless another has come meanwhile, which the stirring then goes on for.
+    private void RestUnlessAnybodyIsConnected()
+    {
+        lock (stirring)
+        {
+            if (stir is null || isStopping || !sessions.IsEmpty)
+                return;
+            isNobodyConnected = true;
+            stirAt = null;
+            stir.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         }
     }
 
