@@ -40,10 +40,16 @@ public sealed class ChatService(Servers servers) : Service(servers)
 
     private static readonly TimeSpan MatesInterval = TimeSpan.FromMilliseconds(500);
 
+    /// <summary>The longest wait for a deed planned later, in case the machine's clock is set meanwhile.</summary>
+    private static readonly TimeSpan LongestStirWait = TimeSpan.FromMinutes(1);
+
     private readonly ConcurrentDictionary<string, ChatSocket> sessions = [];
     private readonly ConcurrentDictionary<Task, byte> lives = [];
     private readonly WaitingRoom waiting = new(MostUnregistered, MostUnregisteredOfAPlayer, MostUnregisteredOfPlayers);
-    private int isStirring;
+    private readonly Lock stirring = new();
+    private ITimer? stir;
+    private DateTime? stirAt;
+    private bool isStopping, isNobodyConnected = true;
     private readonly LineAllowance allowance = new();
 
     // A whole log is the largest reply there is, so asking for it is paced as lines are.
@@ -53,7 +59,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
 
     private TeamDirectory Teams => Servers.Get<TeamService>().Directory;
     private ChatRooms Rooms => field ??= new ChatRooms(Store, Teams);
-    private SimulatedMates Mates => field ??= new SimulatedMates(Store, Teams, Rooms);
+    private SimulatedMates Mates => field ??= new SimulatedMates(Store, Teams, Rooms) { Planned = StirBy };
 
     // The game's own path, and the one that any socket.io client takes by default.
     public override void Map(IEndpointRouteBuilder routes)
@@ -66,6 +72,16 @@ public sealed class ChatService(Servers servers) : Service(servers)
     /// Lets the simulated team-mates do what has fallen due. This happens by itself while anybody is connected.
     /// </summary>
     public void CatchUp() => Store.Transaction(() => Mates.CatchUp(Clock.UtcNow));
+
+    /// <summary>When the team-mates' plans are next looked at, on the servers' clock; null while nothing waits.</summary>
+    internal DateTime? NextLook
+    {
+        get
+        {
+            lock (stirring)
+                return stirAt;
+        }
+    }
 
     /// <summary>The open session with this id, if there is one.</summary>
     internal ChatSocket? Find(string sid) => sessions.GetValueOrDefault(sid);
@@ -200,38 +216,109 @@ public sealed class ChatService(Servers servers) : Service(servers)
         finally
         {
             sessions.TryRemove(socket.Sid, out _);
-            Store.Transaction(() => Rooms.Sockets.Remove(socket));
+            Store.Transaction(() =>
+            {
+                Rooms.Sockets.Remove(socket);
+                RestUnlessAnybodyIsConnected();
+            });
             socket.Waiting?.Leave();
         }
     }
 
     // One stirring for all connections: a session costs a client nothing to open, and what falls due happens once anyway.
+    // The timer is armed for the next planned deed only, and for none while nothing is planned or nobody is connected, so
+    // that an idle server does no work; a deed that is planned sooner arms it again. The arming is done inside the store's
+    // transactions, one at a time, so that it always follows what the plans are.
     private void StirWhileAnybodyIsConnected(CancellationToken stopping)
     {
-        if (Interlocked.Exchange(ref isStirring, 1) == 0)
-            _ = ReportFaultsOfAsync(Kept(StirAsync(stopping)));
+        lock (stirring)
+        {
+            if (stir is null && !stopping.IsCancellationRequested)
+            {
+                stir = Clock.CreateTimer(static chat => ((ChatService)chat!).Stir(), this, Timeout.InfiniteTimeSpan,
+                    Timeout.InfiniteTimeSpan);
+                stopping.Register(StopStirring);
+            }
+
+            // Only the first of those that come together looks at the plans: for the others, the stirring is armed.
+            if (!isNobodyConnected)
+                return;
+            isNobodyConnected = false;
+        }
+
+        Store.Transaction(() => StirBy(Mates.NextDue()));
     }
 
-    private async Task StirAsync(CancellationToken stopping)
+    private void Stir()
     {
-        using var ticks = new PeriodicTimer(MatesInterval);
         try
         {
-            while (!sessions.IsEmpty && await ticks.WaitForNextTickAsync(stopping))
-                CatchUp();
+            Store.Transaction(() =>
+            {
+                lock (stirring)
+                    stirAt = null;
+                Mates.CatchUp(Clock.UtcNow);
+                StirBy(Mates.NextDue());
+            });
         }
-        catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+        catch (ObjectDisposedException)
         {
-            // The servers are stopping.
+            // The servers have stopped under a look that was already on its way.
         }
-        finally
+        catch (Exception fault)
         {
-            Volatile.Write(ref isStirring, 0);
+            Servers.ReportFault(fault);
         }
+    }
 
-        // A connection may have opened while the last one ended.
-        if (!sessions.IsEmpty && !stopping.IsCancellationRequested)
-            StirWhileAnybodyIsConnected(stopping);
+    // A deed has been planned, or the plans have been looked at: the next look comes when the soonest of them falls due.
+    private void StirBy(DateTime? due)
+    {
+        lock (stirring)
+        {
+            if (stir is null || isStopping)
+                return;
+            if (sessions.IsEmpty || due is not { } at)
+            {
+                isNobodyConnected |= sessions.IsEmpty;
+                stirAt = null;
+                stir.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+                return;
+            }
+
+            if (stirAt is { } armed && armed <= at)
+                return;
+            var now = Clock.UtcNow;
+            var wait = at > now ? at - now : TimeSpan.Zero;
+            // A clock set by hand may jump; one that follows another's time, such as a test's, may run faster than the
+            // machine's, so it is looked at as often as before.
+            wait = TimeSpan.FromTicks(Math.Min(wait.Ticks, (Clock.IsFollowing ? MatesInterval : LongestStirWait).Ticks));
+            stirAt = now + wait;
+            stir.Change(wait, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    // The last connection has ended, unless another has come meanwhile, which the stirring then goes on for.
+    private void RestUnlessAnybodyIsConnected()
+    {
+        lock (stirring)
+        {
+            if (stir is null || isStopping || !sessions.IsEmpty)
+                return;
+            isNobodyConnected = true;
+            stirAt = null;
+            stir.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private void StopStirring()
+    {
+        lock (stirring)
+        {
+            isStopping = true;
+            stirAt = null;
+            stir?.Dispose();
+        }
     }
 
     /// <summary>Acts on one event; the reason when it is refused, which a client that asks for an answer is given.</summary>

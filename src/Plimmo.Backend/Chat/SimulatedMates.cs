@@ -28,6 +28,9 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
 
     private readonly Random chance = new(2511);
 
+    /// <summary>Told, inside the transaction that stores it, when each deed is planned for.</summary>
+    public Action<DateTime?>? Planned { get; init; }
+
     // Stored by number: new deeds go at the end.
     private enum Deed { Greet, Thank, Ask, Give, Accept, Arrive, Remind, Kick }
 
@@ -184,12 +187,21 @@ internal sealed class SimulatedMates(Store store, TeamDirectory teams, ChatRooms
     private void Post(Member speaker, string type, string subType, string text, DateTime at) =>
         rooms.Post(new ChatLine(speaker.TeamId, type, subType, speaker.UserId, speaker.Name, text, at));
 
+    /// <summary>When the soonest planned deed falls due; null when none is planned.</summary>
+    public DateTime? NextDue() =>
+        store.Scalar<long>($"SELECT MIN(due) FROM mate_plans") is > 0 and var ticks
+            ? new DateTime(ticks, DateTimeKind.Utc)
+            : null;
+
     private bool IsPlanned(string teamId, Deed deed) =>
         store.Exists($"SELECT 1 FROM mate_plans WHERE team_id = {teamId} AND deed = {(int)deed}");
 
-    private void Plan(DateTime due, Errand errand) =>
+    private void Plan(DateTime due, Errand errand)
+    {
         store.Execute(
             $"INSERT INTO mate_plans VALUES ({due.Ticks}, {errand.TeamId}, {(int)errand.Deed}, {errand.UserId}, {errand.Name})");
+        Planned?.Invoke(due);
+    }
 
     /// <summary>A deed in a team, and the player whom it concerns.</summary>
     private sealed record Errand(string TeamId, Deed Deed, string UserId = "", string Name = "");

@@ -18,10 +18,14 @@ public sealed class BackendClock(TimeProvider? machine = null) : TimeProvider
 
     public override DateTimeOffset GetUtcNow() => new(UtcNow);
 
+    /// <summary>Whether the time is taken from another clock, which need not keep pace with the machine's.</summary>
+    public bool IsFollowing { get; private set; }
+
     /// <summary>Takes the time from another clock, which is read from any thread.</summary>
     public void Follow(Func<DateTime> utcNow)
     {
         source = utcNow;
+        IsFollowing = true;
         Interlocked.Exchange(ref offsetTicks, 0);
     }
 

@@ -68,6 +68,9 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
     /// <summary>The requests that show no session and wait for a place of their own kind, each in its turn.</summary>
     internal int WaitingForTurns => bound?.Waiting ?? 0;
 
+    /// <summary>Whether the servers look after connections that may fall silent, or requests that wait for their turns.</summary>
+    internal bool IsSweeping => bound?.IsSweeping ?? false;
+
     /// <summary>The connections beyond every place that wait at the door for their requests now.</summary>
     internal int AtTheDoor => bound?.AtTheDoor ?? 0;
 

@@ -53,6 +53,8 @@ internal sealed partial class ConnectionBound : IDisposable
     private const string BusyReason = "the servers are busy; try again in a moment";
     private readonly Lock gate = new();
     private readonly ITimer sweep;
+    private readonly TimeSpan every;
+    private bool isSweeping;
 
     /// <summary>
     /// How long a connection that has just come is given to send its request, before it makes way ahead of the connections
@@ -76,8 +78,19 @@ internal sealed partial class ConnectionBound : IDisposable
     public ConnectionBound(ConnectionLimits limits, ILogger log, Func<string, string?> ownerOf)
     {
         (this.limits, this.log, this.ownerOf) = (limits, log, ownerOf);
-        var every = limits.Silence / 5;
-        sweep = TimeProvider.System.CreateTimer(static bound => ((ConnectionBound)bound!).CutTheSilent(), this, every, every);
+        every = limits.Silence / 5;
+        sweep = TimeProvider.System.CreateTimer(static bound => ((ConnectionBound)bound!).CutTheSilent(), this,
+            Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>Whether the sweep is armed: only while a connection has yet to send its request, or a request waits.</summary>
+    internal bool IsSweeping
+    {
+        get
+        {
+            lock (gate)
+                return isSweeping;
+        }
     }
 
     /// <summary>The connections held now.</summary>
@@ -272,6 +285,7 @@ internal sealed partial class ConnectionBound : IDisposable
             {
                 arrivals.AddLast(one.Arrival);
                 waiting.AddLast(one.Waiting);
+                SweepWhileAnyWait();
             }
         }
         else
@@ -614,6 +628,7 @@ internal sealed partial class ConnectionBound : IDisposable
             called.AddAfter(after, one.Turn);
         else
             called.AddFirst(one.Turn);
+        SweepWhileAnyWait();
         return one.Given.Task;
     }
 
@@ -787,8 +802,23 @@ internal sealed partial class ConnectionBound : IDisposable
         // A keep-alive of nobody's that has been idle a while can make way for a request that waits, though nothing ends.
         List<Held>? given;
         lock (gate)
+        {
             given = GiveTurns();
+            SweepWhileAnyWait();
+        }
+
         MakeWayForTurns(given);
+    }
+
+    // Under the gate: the sweep runs while a connection may fall silent or a request waits for its turn, and not otherwise,
+    // so that servers with nothing to look after spend nothing. Armed again, it looks at a newcomer as often as before.
+    private void SweepWhileAnyWait()
+    {
+        var isDue = arrivals.Count + turns.Count + called.Count > 0;
+        if (isDue == isSweeping)
+            return;
+        isSweeping = isDue;
+        sweep.Change(isDue ? every : Timeout.InfiniteTimeSpan, isDue ? every : Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>Takes the place of the oldest connection, at least this old, that has sent nothing, if there is one.</summary>

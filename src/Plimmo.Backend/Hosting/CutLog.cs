@@ -28,14 +28,22 @@ internal sealed class CutLog : IDisposable
     private readonly ConcurrentDictionary<(LogLevel, string), StrongBox<long>> counts = [];
     private readonly ITimer timer;
     private readonly Lock telling = new();
+    private readonly long start;
+    private readonly TimeSpan interval;
     private long since;
+    private int isArmed;
 
+    /// <remarks>
+    /// The intervals follow one another from the start, but the timer is armed only for the end of one in which something
+    /// came: the servers spend nothing on telling while nothing happens.
+    /// </remarks>
     public CutLog(ILogger log, TimeProvider? clock = null, TimeSpan? every = null)
     {
         (this.log, this.clock) = (log, clock ?? TimeProvider.System);
-        since = this.clock.GetTimestamp();
-        var interval = every ?? Every;
-        timer = this.clock.CreateTimer(static cuts => ((CutLog)cuts!).Flush(), this, interval, interval);
+        since = start = this.clock.GetTimestamp();
+        interval = every ?? Every;
+        timer = this.clock.CreateTimer(static cuts => ((CutLog)cuts!).Flush(), this, Timeout.InfiniteTimeSpan,
+            Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>Counts one more of these, to be told with the others at the end of the interval.</summary>
@@ -51,6 +59,24 @@ internal sealed class CutLog : IDisposable
         }
 
         Interlocked.Increment(ref count.Value);
+        if (Volatile.Read(ref isArmed) == 0 && Interlocked.CompareExchange(ref isArmed, 1, 0) == 0)
+            ArmForTheEndOfThisInterval();
+    }
+
+    private void ArmForTheEndOfThisInterval()
+    {
+        if (interval == Timeout.InfiniteTimeSpan)
+            return;
+        lock (telling)
+        {
+            var now = clock.GetTimestamp();
+            var intervals = clock.GetElapsedTime(start, now).Ticks / interval.Ticks;
+            var began = start + (long)(intervals * interval.TotalSeconds * clock.TimestampFrequency);
+            // The intervals in which nothing came were told as nothing: this one counts from its own beginning.
+            since = Math.Max(since, began);
+            var left = TimeSpan.FromTicks(interval.Ticks * (intervals + 1)) - clock.GetElapsedTime(start, now);
+            timer.Change(left > TimeSpan.Zero ? left : TimeSpan.FromTicks(1), Timeout.InfiniteTimeSpan);
+        }
     }
 
     /// <summary>Tells, in a line each, the reasons that came since the last time, and how many times each did.</summary>
@@ -58,6 +84,8 @@ internal sealed class CutLog : IDisposable
     {
         lock (telling)
         {
+            // What comes from here on arms the timer again, even while this is told.
+            Interlocked.Exchange(ref isArmed, 0);
             var now = clock.GetTimestamp();
             var seconds = Math.Max(1, (int)Math.Round(clock.GetElapsedTime(since, now).TotalSeconds));
             since = now;

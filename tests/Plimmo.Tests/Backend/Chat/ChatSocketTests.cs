@@ -72,6 +72,42 @@ public sealed partial class ChatSocketTests : BackendTest
         Assert.DoesNotContain("41", heard.Split('\n'));
     }
 
+    // The team-mates' plans are looked at when one falls due, and not at all while none is planned: an idle server does no
+    // work, yet a deed happens as soon as its time comes, even when the clock is moved past it.
+    [Fact]
+    public void TheMatesPlansAreLookedAtWhenADeedFallsDueAndNeverWhileNoneIsPlanned()
+    {
+        var owner = Account();
+        var (session, userId) = ((string)owner["session"]!, (string)owner["userId"]!);
+        var team = (string)JObject.Parse(Post("/teams/create",
+            """{"userName":"Ann","country":"US","name":"Ann's","description":"","type":"Open","requiredLevel":"""
+            + """0,"score1":1,"score2":0,"metaData":null}""", session).Body)["teamId"]!;
+        var chat = Servers.Get<ChatService>();
+        var rooms = new ChatRooms(Servers.Store, Servers.Get<Plimmo.Backend.Teams.TeamService>().Directory);
+
+        using (var conversation = Conversation.Open(session, userId, Host.Address, Host.Key))
+        {
+            conversation.Send("""42["leaveTeamChat",{"teamId":"none"}]""");
+            conversation.ReadUntil("leaveTeamResult");
+            Assert.Null(chat.NextLook);
+
+            // A visit to a team of one plans a newcomer, within half a minute.
+            conversation.Send($$"""42["enterTeamChat",{"teamId":"{{team}}"}]""");
+            conversation.Send("""42["leaveTeamChat",{"teamId":"none"}]""");
+            conversation.ReadUntil("leaveTeamResult");
+            Assert.NotNull(chat.NextLook);
+            Servers.Clock.Advance(TimeSpan.FromSeconds(24));
+            Assert.DoesNotContain(rooms.LogOf(team), line => line.Text.EndsWith("joined the team!"));
+
+            Servers.Clock.Advance(TimeSpan.FromSeconds(1));
+            Assert.Contains(rooms.LogOf(team), line => line.Text.EndsWith("joined the team!"));
+            Assert.NotNull(chat.NextLook);
+        }
+
+        // With nobody left to hear them, the plans wait for the next connection.
+        Assert.True(SpinWait.SpinUntil(() => chat.NextLook is null, TimeSpan.FromSeconds(10)));
+    }
+
     private JObject Account() => JObject.Parse(Post("/accounts/CreateId", "{}").Body);
 
     /// <summary>A chat connection that stays open between the steps of a test, which go to the servers meanwhile.</summary>

@@ -37,6 +37,28 @@ public sealed partial class ConnectionBoundTests : IDisposable
         folder.Delete(recursive: true);
     }
 
+    // Servers that hold only connections that have spoken have nothing to sweep, and do not wake for it; one that comes and
+    // says nothing is still cut once its time is up, again and again.
+    [Fact]
+    public void TheSweepRunsOnlyWhileAConnectionHasYetToSpeak()
+    {
+        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(1)));
+        var player = Connect(host);
+        Assert.StartsWith("HTTP/1.1 200", AskWhole(player, "/api/time.php"));
+        WaitUntil(() => !host.IsSweeping);
+
+        for (var i = 0; i < 2; i++)
+        {
+            var silent = Connect(host);
+            WaitUntil(() => host.IsSweeping);
+            Assert.True(IsClosed(silent, Patience));
+            WaitUntil(() => !host.IsSweeping);
+        }
+
+        Assert.False(IsClosed(player, TimeSpan.Zero));
+        Assert.StartsWith("HTTP/1.1 200", AskWhole(player, "/api/time.php"));
+    }
+
     [Fact]
     public void ConnectionsThatSendNothingMakeWayForAPlayerWhileTheServersAreFullAndAreCutAfterAWhile()
     {

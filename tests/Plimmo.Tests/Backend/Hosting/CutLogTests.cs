@@ -65,6 +65,31 @@ public sealed class CutLogTests
         Assert.EndsWith("once: A slow body was cut.", log.Lines.Single().Text);
     }
 
+    // Nothing is armed while nothing comes; what comes is told at the end of the interval it came in, the intervals
+    // following one another from the start as if each had been told.
+    [Fact]
+    public void TheTimerIsArmedOnlyForTheEndOfAnIntervalInWhichSomethingCame()
+    {
+        var (log, clock) = (new Written(), new TimedClock());
+        using var cuts = new CutLog(log, clock, TimeSpan.FromSeconds(10));
+        var timer = Assert.Single(clock.Timers);
+        Assert.Equal(Timeout.InfiniteTimeSpan, timer.Due);
+
+        clock.Now += TimeSpan.FromSeconds(23);
+        cuts.Tell("A slow body was cut.");
+        cuts.Tell("A slow body was cut.");
+        Assert.Equal((TimeSpan.FromSeconds(7), Timeout.InfiniteTimeSpan), (timer.Due, timer.Period));
+
+        clock.Now += TimeSpan.FromSeconds(7);
+        timer.Fire();
+        Assert.Equal((LogLevel.Warning, "In the last 10 s, 2 times: A slow body was cut."), log.Lines.Single());
+        Assert.Equal(Timeout.InfiniteTimeSpan, timer.Due);
+
+        clock.Now += TimeSpan.FromSeconds(1);
+        cuts.Tell("A bad body was refused.");
+        Assert.Equal(TimeSpan.FromSeconds(9), timer.Due);
+    }
+
     // The web server says, with a whole trace, that a read was in progress whenever the servers cut a connection as it reads
     // from it, at the end of the connection or, when the cut came as a body was read, as it drains what is left of the body:
     // both are counted among the cuts, and whatever else it or anything else says goes to the console as it is.
@@ -112,6 +137,54 @@ public sealed class CutLogTests
         public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
         public override long GetTimestamp() => Now.Ticks;
+    }
+
+    /// <summary>Stands still but when the test moves it, and fires its timers when the test says.</summary>
+    private sealed class TimedClock : TimeProvider
+    {
+        public TimeSpan Now { get; set; } = TimeSpan.FromDays(1);
+
+        public List<Timer> Timers { get; } = [];
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => Now.Ticks;
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            var timer = new Timer(() => callback(state));
+            timer.Change(dueTime, period);
+            Timers.Add(timer);
+            return timer;
+        }
+
+        public sealed class Timer(Action fire) : ITimer
+        {
+            public TimeSpan Due { get; private set; }
+
+            public TimeSpan Period { get; private set; }
+
+            public bool Change(TimeSpan dueTime, TimeSpan period)
+            {
+                (Due, Period) = (dueTime, period);
+                return true;
+            }
+
+            /// <summary>As the time comes: the timer stays armed only if it has a period.</summary>
+            public void Fire()
+            {
+                Due = Period;
+                fire();
+            }
+
+            public void Dispose() => Due = Timeout.InfiniteTimeSpan;
+
+            public ValueTask DisposeAsync()
+            {
+                Dispose();
+                return ValueTask.CompletedTask;
+            }
+        }
     }
 
     private sealed class Written : ILogger

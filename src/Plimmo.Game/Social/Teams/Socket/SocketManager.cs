@@ -257,7 +257,9 @@ public sealed class SocketManager : IDisposable
     /// <summary>A WebSocket that has answered the probe, ready to take over; null when the offer came to nothing.</summary>
     private async Task<ClientWebSocket?> ProbeAsync(Session session, CancellationToken lost)
     {
-        var socket = new ClientWebSocket { Options = { Proxy = null } };
+        // The server's pings, answered, keep the connection and tell when it is lost: pongs of the WebSocket's own on a
+        // timer would only wake both ends for nothing.
+        var socket = new ClientWebSocket { Options = { Proxy = null, KeepAliveInterval = TimeSpan.Zero } };
         if (sessionKey?.Invoke() is { Length: > 0 } key)
             socket.Options.SetRequestHeader("apiKey", key);
         using var abort = lost.Register(socket.Abort);
