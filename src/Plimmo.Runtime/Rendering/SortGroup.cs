@@ -12,12 +12,6 @@ public class SortGroup : Sorted
     public bool Lifted
     {
         get;
-        set
-        {
-            if (field == value)
-                return;
-            field = value;
-            Node.MarkDrawOrderChanged();
-        }
+        set => Reorder(ref field, value);
     }
 }

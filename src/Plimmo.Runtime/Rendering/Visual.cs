@@ -13,25 +13,20 @@ public abstract class Sorted : Component
     public SortingLayer Layer
     {
         get;
-        set
-        {
-            if (field == value)
-                return;
-            field = value;
-            Node.MarkDrawOrderChanged();
-        }
+        set => Reorder(ref field, value);
     }
 
     public int Order
     {
         get;
-        set
-        {
-            if (field == value)
-                return;
-            field = value;
+        set => Reorder(ref field, value);
+    }
+
+    // A setter of what places it in the order: the order is sorted again when the value is a new one.
+    protected void Reorder<T>(ref T field, T value)
+    {
+        if (Setter.Changes(ref field, value))
             Node.MarkDrawOrderChanged();
-        }
     }
 }
 
@@ -46,10 +41,8 @@ public abstract class Visual : Sorted
         set
         {
             // Counted apart from the rest, since the frame can tell how far a colour moved, but not a sprite or a text.
-            if (field == value)
-                return;
-            field = value;
-            Version++;
+            if (Setter.Changes(ref field, value))
+                Version++;
         }
     } = Color.White;
 
@@ -137,10 +130,8 @@ public abstract class Visual : Sorted
 
     protected void Changed<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        Changed();
+        if (Setter.Changes(ref field, value))
+            Changed();
     }
 }
 

@@ -17,39 +17,21 @@ public sealed partial class Node
     public Vector2 AnchoredPosition
     {
         get;
-        set
-        {
-            if (field == value)
-                return;
-            field = value;
-            MarkMoved();
-        }
+        set => Move(ref field, value);
     }
 
     /// <summary>Degrees, anticlockwise.</summary>
     public float Rotation
     {
         get;
-        set
-        {
-            if (field.Equals(value))
-                return;
-            field = value;
-            MarkMoved();
-        }
+        set => Move(ref field, value);
     }
 
     /// <summary>A negative component mirrors the node.</summary>
     public Vector2 Scale
     {
         get;
-        set
-        {
-            if (field == value)
-                return;
-            field = value;
-            MarkMoved();
-        }
+        set => Move(ref field, value);
     } = Vector2.One;
 
     /// <summary>Breaks ties of sorting layer and order: lower is nearer. Added to the parent's.</summary>
@@ -58,10 +40,8 @@ public sealed partial class Node
         get;
         set
         {
-            if (field.Equals(value))
-                return;
-            field = value;
-            MarkDrawOrderChanged();
+            if (Setter.Changes(ref field, value))
+                MarkDrawOrderChanged();
         }
     }
 
@@ -69,13 +49,7 @@ public sealed partial class Node
     public Vector2 Pivot
     {
         get;
-        set
-        {
-            if (field == value)
-                return;
-            field = value;
-            MarkMoved();
-        }
+        set => Move(ref field, value);
     } = Middle;
 
     public Vector2 AnchorMin

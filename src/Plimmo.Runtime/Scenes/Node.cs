@@ -41,26 +41,14 @@ public sealed partial class Node : IHasNode
     public float Alpha
     {
         get;
-        set
-        {
-            if (field.Equals(value))
-                return;
-            field = value;
-            MarkMoved();
-        }
+        set => Move(ref field, value);
     } = 1;
 
     /// <summary>False lets the pointer through this node and everything below it.</summary>
     public bool BlocksPointer
     {
         get;
-        set
-        {
-            if (field == value)
-                return;
-            field = value;
-            MarkMoved();
-        }
+        set => Move(ref field, value);
     } = true;
 
     /// <summary>False disables every control at and below this node.</summary>
@@ -245,6 +233,13 @@ public sealed partial class Node : IHasNode
     /// Marks the node, as its place, size, pivot, alpha, pointer blocking or what a layout reads of it changed, and those above
     /// it as far as one already marked in this round, which has its own ancestors marked.
     /// </summary>
+    // A setter of what places the node or fades it: the node is marked as moved when the value is a new one.
+    private void Move<T>(ref T field, T value)
+    {
+        if (Setter.Changes(ref field, value))
+            MarkMoved();
+    }
+
     internal void MarkMoved()
     {
         var round = Volatile.Read(ref sceneRound);

@@ -9,10 +9,8 @@ public sealed class LayoutItem : Component
         get;
         set
         {
-            if (field == value)
-                return;
-            field = value;
-            Node?.MarkMoved();
+            if (Setter.Changes(ref field, value))
+                Node?.MarkMoved();
         }
     }
 
@@ -22,10 +20,8 @@ public sealed class LayoutItem : Component
         get;
         set
         {
-            if (field.Equals(value))
-                return;
-            field = value;
-            Node?.MarkMoved();
+            if (Setter.Changes(ref field, value))
+                Node?.MarkMoved();
         }
     }
 }
