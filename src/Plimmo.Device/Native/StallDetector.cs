@@ -3,13 +3,18 @@ namespace Plimmo.Device;
 /// <summary>
 /// Watches the frame loop from another thread. When no frame has run for too long it leaves a report in the profile, where the
 /// next start finds it even if this run had to be killed. A paused game is not stalled.
+/// The checks run on a thread of the detector's own, which sleeps between them: on a timer, each check would also wake the
+/// timers' thread and the pool's workers, which look around for more work before they sleep again.
 /// </summary>
 public sealed class StallDetector : IFrameSystem, IDisposable
 {
     public const int CheckIntervalMilliseconds = 500;
+    internal const string WatcherName = "Stall watch";
 
     private readonly string reportPath = Path.Combine(ProfileFolder.Root, "stall.txt");
-    private Timer? timer;
+    // It is only ever waited for with a time-out far longer than any spin would save.
+    private readonly ManualResetEventSlim ended = new(initialState: false, spinCount: 0);
+    private Thread? watcher;
     private long timeoutMilliseconds;
     private int silentChecks;
     private volatile FramePhase lastPhase;
@@ -25,8 +30,11 @@ public sealed class StallDetector : IFrameSystem, IDisposable
         isListening = true;
 
         // A headless host steps its own clock and may rest between frames for as long as it likes.
-        if (Clock.Source == TimeProvider.System)
-            timer ??= new Timer(_ => Check(), null, CheckIntervalMilliseconds, CheckIntervalMilliseconds);
+        if (Clock.Source == TimeProvider.System && watcher is null && !ended.IsSet)
+        {
+            watcher = new Thread(Watch) { IsBackground = true, Name = WatcherName };
+            watcher.Start();
+        }
     }
 
     public void SetTimeout(long milliseconds) => Interlocked.Exchange(ref timeoutMilliseconds, milliseconds);
@@ -50,10 +58,17 @@ public sealed class StallDetector : IFrameSystem, IDisposable
     /// <summary>Called inside the frame loop whose pauses it heard.</summary>
     public void Dispose()
     {
-        timer?.Dispose();
+        ended.Set();
         if (isListening)
             Lifecycle.PauseChanged -= OnPauseChanged;
         isListening = false;
+    }
+
+    // Each wait that runs out is one check, however long the computer may have slept in it, as each tick of a timer was.
+    private void Watch()
+    {
+        while (!ended.Wait(CheckIntervalMilliseconds))
+            Check();
     }
 
     private void OnPauseChanged(bool paused) => isPaused = paused;

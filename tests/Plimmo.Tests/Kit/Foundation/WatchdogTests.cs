@@ -69,6 +69,50 @@ public class WatchdogTests : LoopTest
         return new WeakReference(detector);
     }
 
+    [LinuxFact]
+    public void OnTheRealClockTheDetectorChecksOnAThreadOfItsOwnThatEndsWithIt()
+    {
+        Clock.Source = TimeProvider.System;
+        var detector = new StallDetector();
+        detector.StartWatchdog(0);
+        detector.StartWatchdog(0);
+        var report = WaitFor(detector.GetStacktrace, text => text != "");
+
+        Assert.Contains("over 0 ms", report);
+        Assert.Equal(1, WatcherThreads());
+        detector.Dispose();
+        WaitFor(WatcherThreads, count => count == 0);
+    }
+
+    // Up to half a minute of real time, for a loaded machine; a detector that never checks, or never lets go, fails here.
+    private static T WaitFor<T>(Func<T> read, Func<T, bool> isDone)
+    {
+        for (var tries = 0; tries < 300; tries++)
+        {
+            if (read() is var value && isDone(value))
+                return value;
+            Thread.Sleep(100);
+        }
+
+        throw new Xunit.Sdk.XunitException($"Still {read()} after 30 s.");
+    }
+
+    private static int WatcherThreads() =>
+        Directory.GetDirectories("/proc/self/task").Count(task => ReadName(task) == StallDetector.WatcherName);
+
+    // A thread may end between listing it and reading its name.
+    private static string? ReadName(string task)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(task, "comm")).TrimEnd('\n');
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
     [Fact]
     public void BeforeItStartsTheWatchdogHasNoTimeOutAndTakesNone()
     {
