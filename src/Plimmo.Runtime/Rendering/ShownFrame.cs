@@ -114,10 +114,14 @@ internal sealed class ShownFrame
     // A few rectangles are drawn apart, each going through the whole scene again.
     private const int MostParts = 4;
 
+    // Parts that keep widening to hold more shapes come to much of the surface: then all of it is drawn.
+    private const int MostWidenings = 8;
+
     // What is known of a visual that the frame before did not judge.
     private static readonly Kept Unseen = default;
 
     private readonly List<SKRectI> parts = [];
+    private readonly List<SKRectI> uncut = [];
     private readonly List<bool> clipMoved = [];
     private readonly List<int> drifting = [];
     private Judged[] judged = [];
@@ -251,8 +255,16 @@ internal sealed class ShownFrame
 
         (shownLast, shownNow) = (shownNow, shownLast);
 
-        if (!isAll)
+        // A part widened to hold the whole of a shape may meet a drifting visual, and one taken may cut a shape.
+        for (var widenings = 0; !isAll; widenings++)
+        {
             isAll |= TakeDriftingMet(entries, scene.Clips, surface, drawRun);
+            SurfaceParts.JoinDownTo(parts, MostParts);
+            if (isAll || !WidenAcrossEdges(entries, scene.Clips, surface))
+                break;
+            isAll |= widenings == MostWidenings;
+        }
+
         if (isAll)
         {
             parts.Clear();
@@ -261,11 +273,122 @@ internal sealed class ShownFrame
         }
         else if (painter is not null && !anyGone && parts.Count > 0)
         {
+            // A cut that would leave a part's edge across a shape is not made: the parts as they were hold them whole.
+            uncut.Clear();
+            uncut.AddRange(parts);
             CutHidden(entries, scene.Clips, surface, painter);
+            SurfaceParts.JoinDownTo(parts, MostParts);
+            if (WidenAcrossEdges(entries, scene.Clips, surface))
+            {
+                parts.Clear();
+                parts.AddRange(uncut);
+            }
         }
 
-        SurfaceParts.JoinDownTo(parts, MostParts);
         return parts;
+    }
+
+    // Widens each part that cuts a shape where the canvas would smooth it otherwise than in a drawing of it all (see
+    // CutEdges), and each that cuts a round or turned clip around something that it draws: true when it widened one.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool WidenAcrossEdges(ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface)
+    {
+        var widened = false;
+        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
+        foreach (ref readonly var entry in entries)
+        {
+            var visual = (Visual)entry.Item;
+            var edges = visual.Color.A > 0 ? visual.EdgesWhenCut(entry.Matrix) : CutEdges.Anywhere;
+            if (edges == CutEdges.Anywhere && !IsInShapedClip(entry.Clip, clips))
+                continue;
+            if (BoxOnSurface(entry, clips, surface) is not { } measure)
+                continue;
+            var drawn = Pixels(measure, surface);
+            if (drawn.IsEmpty || !Meets(drawn))
+                continue;
+
+            if (edges == CutEdges.Whole)
+                widened |= Hold(drawn);
+            else if (edges == CutEdges.NotBesideItsEdges && visual.Bounds(entry.Matrix) is { } box)
+                widened |= KeepOffEdges(box.Transform(worldToSurface), drawn, surface);
+
+            for (var clip = entry.Clip; clip >= 0; clip = clips[clip].Outer)
+            {
+                var (around, matrix, outer) = clips[clip];
+                if (!IsShaped(around, matrix))
+                    continue;
+                var (least, most) = SortedScene<Visual>.Cut(around.Node.Rect.Transform(matrix), clips, outer)
+                    .Transform(worldToSurface).Grow(1);
+                widened |= Hold(Pixels(new SKRect(least.X, least.Y, most.X, most.Y), surface), drawn);
+            }
+        }
+
+        return widened;
+    }
+
+    // Each part that meets what is drawn here holds all of the shape.
+    private bool Hold(SKRectI shape, SKRectI? drawn = null)
+    {
+        var widened = false;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            if (!part.IntersectsWith(drawn ?? shape) || part.Contains(shape))
+                continue;
+            parts[p] = SKRectI.Union(part, shape);
+            widened = true;
+        }
+
+        return widened;
+    }
+
+    // Each part that cuts an upright box of the surface within a pixel of the box's own edge goes a pixel further.
+    private bool KeepOffEdges(Box box, SKRectI drawn, SKRectI surface)
+    {
+        var widened = false;
+        var (least, most) = box;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            if (!part.IntersectsWith(drawn))
+                continue;
+            if (part.Right > least.X && part.Right < most.X && part.Right - least.X < 1)
+                part.Right = Math.Min(part.Right + 1, surface.Right);
+            if (part.Left > least.X && part.Left < most.X && most.X - part.Left < 1)
+                part.Left = Math.Max(part.Left - 1, surface.Left);
+            if (part.Bottom > least.Y && part.Bottom < most.Y && part.Bottom - least.Y < 1)
+                part.Bottom = Math.Min(part.Bottom + 1, surface.Bottom);
+            if (part.Top > least.Y && part.Top < most.Y && most.Y - part.Top < 1)
+                part.Top = Math.Max(part.Top - 1, surface.Top);
+            widened |= part != parts[p];
+            parts[p] = part;
+        }
+
+        return widened;
+    }
+
+    private static bool IsInShapedClip(int clip, List<ClipEntry> clips)
+    {
+        for (; clip >= 0; clip = clips[clip].Outer)
+        {
+            if (IsShaped(clips[clip].Clip, clips[clip].Matrix))
+                return true;
+        }
+
+        return false;
+    }
+
+    // A round clip is smoothed, and a turned one cut to a slanted edge, as a shape is.
+    private static bool IsShaped(Clip clip, in Matrix3x2 matrix) => clip.CornerRadius > 0 || matrix.M12 != 0 || matrix.M21 != 0;
+
+    // With a pixel to spare around what the canvas touches, as for a measure.
+    private static SKRectI Pixels(SKRect measure, SKRectI surface)
+    {
+        var drawn = SurfaceParts.Pixels(measure, surface);
+        if (drawn.IsEmpty)
+            return drawn;
+        drawn.Inflate(1, 1);
+        return SKRectI.Intersect(drawn, surface);
     }
 
     // What stands still just as it was judged the frame before keeps all that was known of it but its place in the order and
