@@ -127,6 +127,8 @@ internal sealed class ShownFrame
     private Judged[] judged = [];
     // The looks of the visuals judged afresh, beside the judgements.
     private VisualLook[] looks = [];
+    // The place in the order of the frame before of each visual judged, or -1 for one that was not in it.
+    private int[] placedBefore = [];
     // Each visual keeps what this saw of it (see Visual.Shown), beside what is read of it anyway; the visuals of the frame
     // judged last, in their order, tell which went.
     private List<Visual> shownLast = [], shownNow = [];
@@ -172,6 +174,7 @@ internal sealed class ShownFrame
         {
             judged = new Judged[Math.Max(entries.Length, judged.Length * 2)];
             looks = new VisualLook[judged.Length];
+            placedBefore = new int[judged.Length];
         }
 
         // What was taken in the same sorted order no later than the frame judged before, on a node that has not moved since,
@@ -196,13 +199,14 @@ internal sealed class ShownFrame
         var measuresChanges = drawRun is not null && changes <= MostMeasuredAFrame;
         var spare = measuresChanges ? MostMeasuredAFrame - changes : 0;
 
-        var lastStill = -1;
+        var (lastStill, lastMovedWas) = (-1, -1);
         for (var i = 0; i < entries.Length; i++)
         {
             var visual = (Visual)entries[i].Item;
             ref var shown = ref visual.Shown;
             if (judged[i].IsKept)
             {
+                placedBefore[i] = shown.Kept.Index;
                 isAll |= KeepStill(ref shown, i, seconds, ref lastStill, ref spare, entries, scene.Clips, surface, drawRun);
                 shownNow.Add(visual);
                 continue;
@@ -213,6 +217,8 @@ internal sealed class ShownFrame
             var was = had ? shown.Kept : default;
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
+            placedBefore[i] = had ? was.Index : -1;
+            lastMovedWas = had && kind != Kind.Still ? Math.Max(lastMovedWas, was.Index) : lastMovedWas;
             if (isStill)
             {
                 // What stands still keeps its order, or what covers what may have changed anywhere.
@@ -276,7 +282,7 @@ internal sealed class ShownFrame
             // A cut that would leave a part's edge across a shape is not made: the parts as they were hold them whole.
             uncut.Clear();
             uncut.AddRange(parts);
-            CutHidden(entries, scene.Clips, surface, painter);
+            CutHidden(entries, scene.Clips, surface, painter, lastMovedWas);
             SurfaceParts.JoinDownTo(parts, MostParts);
             if (WidenAcrossEdges(entries, scene.Clips, surface))
             {
@@ -307,33 +313,52 @@ internal sealed class ShownFrame
             if (drawn.IsEmpty || !Meets(drawn))
                 continue;
 
-            if (edges == CutEdges.Whole)
-                widened |= Hold(drawn);
-            else if (edges == CutEdges.NotBesideItsEdges && visual.Bounds(entry.Matrix) is { } box)
-                widened |= KeepOffEdges(box.Transform(worldToSurface), drawn, surface);
+            var box = visual.Bounds(entry.Matrix);
+            if (edges == CutEdges.Whole && box is { } shape)
+            {
+                var left = SortedScene<Visual>.Cut(Display.WorldRect, clips, entry.Clip);
+                widened |= Hold(Held(shape, left, worldToSurface, surface), drawn);
+            }
+            else if (edges == CutEdges.NotBesideItsEdges && box is { } upright)
+            {
+                widened |= KeepOffEdges(upright.Transform(worldToSurface), drawn, surface);
+            }
 
+            // The innermost clip cuts first, inside the screen alone; each around it, inside those that cut before it.
+            var cutBefore = Display.WorldRect;
             for (var clip = entry.Clip; clip >= 0; clip = clips[clip].Outer)
             {
-                var (around, matrix, outer) = clips[clip];
-                if (!IsShaped(around, matrix))
-                    continue;
-                var (least, most) = SortedScene<Visual>.Cut(around.Node.Rect.Transform(matrix), clips, outer)
-                    .Transform(worldToSurface).Grow(1);
-                widened |= Hold(Pixels(new SKRect(least.X, least.Y, most.X, most.Y), surface), drawn);
+                var (around, matrix, _) = clips[clip];
+                var cuts = around.Node.Rect.Transform(matrix);
+                if (IsShaped(around, matrix))
+                    widened |= Hold(Held(cuts, cutBefore, worldToSurface, surface), drawn);
+                cutBefore = cutBefore.Overlap(cuts);
             }
         }
 
         return widened;
     }
 
+    // What a part must hold of a shape: the shape, with two pixels to spare for its smoothed edge; or, where what the canvas
+    // is clipped to already cuts it, all that this leaves, as the canvas smooths a shape that its clip cuts after the clip's
+    // own bounds.
+    private static SKRectI Held(Box shape, Box left, in Matrix3x2 worldToSurface, SKRectI surface)
+    {
+        var (least, most) = shape.Transform(worldToSurface).Grow(2);
+        var (leastLeft, mostLeft) = left.Transform(worldToSurface);
+        if (least.X < leastLeft.X || least.Y < leastLeft.Y || most.X > mostLeft.X || most.Y > mostLeft.Y)
+            (least, most) = (leastLeft, mostLeft);
+        return Pixels(new SKRect(least.X, least.Y, most.X, most.Y), surface);
+    }
+
     // Each part that meets what is drawn here holds all of the shape.
-    private bool Hold(SKRectI shape, SKRectI? drawn = null)
+    private bool Hold(SKRectI shape, SKRectI drawn)
     {
         var widened = false;
         for (var p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
-            if (!part.IntersectsWith(drawn ?? shape) || part.Contains(shape))
+            if (!part.IntersectsWith(drawn) || part.Contains(shape))
                 continue;
             parts[p] = SKRectI.Union(part, shape);
             widened = true;
@@ -414,7 +439,8 @@ internal sealed class ShownFrame
     // box spans across is left with what lies above or below the box, one that it spans from top to bottom with what lies
     // beside it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CutHidden(ReadOnlySpan<Entry> entries, List<ClipEntry> clipEntries, SKRectI surface, Painter painter)
+    private void CutHidden(
+        ReadOnlySpan<Entry> entries, List<ClipEntry> clipEntries, SKRectI surface, Painter painter, int lastMovedWas)
     {
         var lastMoving = -1;
         for (var i = 0; i < entries.Length; i++)
@@ -424,8 +450,10 @@ internal sealed class ShownFrame
         for (var i = entries.Length - 1; i > lastMoving && parts.Count > 0; i--)
         {
             // Only what could cut a part is asked which of its pixels are opaque, which may mean reading a sprite's pixels.
+            // What moved from over the box to under it had been drawn over it in the frame before.
             var (item, matrix, opacity, clip) = entries[i];
-            if (opacity < 1 || item is not Visual { Additive: false } visual || visual.Bounds(matrix) is not { } drawn
+            if (placedBefore[i] < lastMovedWas || opacity < 1 || item is not Visual { Additive: false } visual
+                || visual.Bounds(matrix) is not { } drawn
                 || !CouldCut(drawn.Transform(worldToSurface)) || visual.OpaqueBox(matrix, painter) is not { } box
                 || Unclipped(box, clipEntries, clip) is not { } seen)
                 continue;
@@ -582,10 +610,11 @@ internal sealed class ShownFrame
         if (visual.Bounds(entry.Matrix) is not { } box)
             return null;
 
-        box = SortedScene<Visual>.Cut(box, clips, entry.Clip);
+        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
+        box = SortedScene<Visual>.Cut(box, clips, entry.Clip, slack: 1 / worldToSurface.M11);
         if (box.Width <= 0 || box.Height <= 0)
             return SKRect.Empty;
-        var (least, most) = box.Transform(Painter.WorldToSurface(new Vector2(surface.Width, surface.Height))).Grow(1);
+        var (least, most) = box.Transform(worldToSurface).Grow(1);
         return new SKRect(least.X, least.Y, most.X, most.Y);
     }
 
