@@ -353,7 +353,7 @@ public sealed class CachedLayer : Component
             return SurfaceParts.Measure(drawRun, screen, new ReadOnlySpan<Entry>(in entry));
         }
 
-        box = SortedScene<Visual>.Cut(box, clips, clip);
+        box = SortedScene<Visual>.Cut(box, clips, clip, slack: 1 / worldToSurface.M11);
         if (box.Width <= 0 || box.Height <= 0)
             return SKRect.Empty;
 

@@ -30,6 +30,12 @@ public sealed class Panel : Visual
     internal override Box? OpaqueBox(in Matrix3x2 toWorld, Painter painter) =>
         Color.A >= 1 && CornerRadius <= 0 && IsUpright(toWorld) ? Node.Rect.Transform(toWorld) : null;
 
+    // Its corners, its outline or a turn make it a shape of curves or slanted edges; else it is a box with soft edges.
+    internal override CutEdges EdgesWhenCut(in Matrix3x2 toWorld) =>
+        Color.A <= 0 ? CutEdges.Anywhere
+        : CornerRadius > 0 || OutlineWidth > 0 || toWorld.M12 != 0 || toWorld.M21 != 0 ? CutEdges.Whole
+        : CutEdges.NotBesideItsEdges;
+
     // An outline reaches half its width outside the rectangle.
     internal override Box? Bounds(in Matrix3x2 toWorld) => Node.Rect.Grow(Math.Max(OutlineWidth, 0)).Transform(toWorld);
 

@@ -114,15 +114,21 @@ internal sealed class ShownFrame
     // A few rectangles are drawn apart, each going through the whole scene again.
     private const int MostParts = 4;
 
+    // Parts that keep widening to hold more shapes come to much of the surface: then all of it is drawn.
+    private const int MostWidenings = 8;
+
     // What is known of a visual that the frame before did not judge.
     private static readonly Kept Unseen = default;
 
     private readonly List<SKRectI> parts = [];
+    private readonly List<SKRectI> uncut = [];
     private readonly List<bool> clipMoved = [];
     private readonly List<int> drifting = [];
     private Judged[] judged = [];
     // The looks of the visuals judged afresh, beside the judgements.
     private VisualLook[] looks = [];
+    // The place in the order of the frame before of each visual judged, or -1 for one that was not in it.
+    private int[] placedBefore = [];
     // Each visual keeps what this saw of it (see Visual.Shown), beside what is read of it anyway; the visuals of the frame
     // judged last, in their order, tell which went.
     private List<Visual> shownLast = [], shownNow = [];
@@ -168,6 +174,7 @@ internal sealed class ShownFrame
         {
             judged = new Judged[Math.Max(entries.Length, judged.Length * 2)];
             looks = new VisualLook[judged.Length];
+            placedBefore = new int[judged.Length];
         }
 
         // What was taken in the same sorted order no later than the frame judged before, on a node that has not moved since,
@@ -192,13 +199,14 @@ internal sealed class ShownFrame
         var measuresChanges = drawRun is not null && changes <= MostMeasuredAFrame;
         var spare = measuresChanges ? MostMeasuredAFrame - changes : 0;
 
-        var lastStill = -1;
+        var (lastStill, lastMovedWas) = (-1, -1);
         for (var i = 0; i < entries.Length; i++)
         {
             var visual = (Visual)entries[i].Item;
             ref var shown = ref visual.Shown;
             if (judged[i].IsKept)
             {
+                placedBefore[i] = shown.Kept.Index;
                 isAll |= KeepStill(ref shown, i, seconds, ref lastStill, ref spare, entries, scene.Clips, surface, drawRun);
                 shownNow.Add(visual);
                 continue;
@@ -209,6 +217,8 @@ internal sealed class ShownFrame
             var was = had ? shown.Kept : default;
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
+            placedBefore[i] = had ? was.Index : -1;
+            lastMovedWas = had && kind != Kind.Still ? Math.Max(lastMovedWas, was.Index) : lastMovedWas;
             if (isStill)
             {
                 // What stands still keeps its order, or what covers what may have changed anywhere.
@@ -251,8 +261,16 @@ internal sealed class ShownFrame
 
         (shownLast, shownNow) = (shownNow, shownLast);
 
-        if (!isAll)
+        // A part widened to hold the whole of a shape may meet a drifting visual, and one taken may cut a shape.
+        for (var widenings = 0; !isAll; widenings++)
+        {
             isAll |= TakeDriftingMet(entries, scene.Clips, surface, drawRun);
+            SurfaceParts.JoinDownTo(parts, MostParts);
+            if (isAll || !WidenAcrossEdges(entries, scene.Clips, surface))
+                break;
+            isAll |= widenings == MostWidenings;
+        }
+
         if (isAll)
         {
             parts.Clear();
@@ -261,11 +279,141 @@ internal sealed class ShownFrame
         }
         else if (painter is not null && !anyGone && parts.Count > 0)
         {
-            CutHidden(entries, scene.Clips, surface, painter);
+            // A cut that would leave a part's edge across a shape is not made: the parts as they were hold them whole.
+            uncut.Clear();
+            uncut.AddRange(parts);
+            CutHidden(entries, scene.Clips, surface, painter, lastMovedWas);
+            SurfaceParts.JoinDownTo(parts, MostParts);
+            if (WidenAcrossEdges(entries, scene.Clips, surface))
+            {
+                parts.Clear();
+                parts.AddRange(uncut);
+            }
         }
 
-        SurfaceParts.JoinDownTo(parts, MostParts);
         return parts;
+    }
+
+    // Widens each part that cuts a shape where the canvas would smooth it otherwise than in a drawing of it all (see
+    // CutEdges), and each that cuts a round or turned clip around something that it draws: true when it widened one.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool WidenAcrossEdges(ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface)
+    {
+        var widened = false;
+        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
+        foreach (ref readonly var entry in entries)
+        {
+            var visual = (Visual)entry.Item;
+            var edges = visual.Color.A > 0 ? visual.EdgesWhenCut(entry.Matrix) : CutEdges.Anywhere;
+            if (edges == CutEdges.Anywhere && !IsInShapedClip(entry.Clip, clips))
+                continue;
+            if (BoxOnSurface(entry, clips, surface) is not { } measure)
+                continue;
+            var drawn = Pixels(measure, surface);
+            if (drawn.IsEmpty || !Meets(drawn))
+                continue;
+
+            var box = visual.Bounds(entry.Matrix);
+            if (edges == CutEdges.Whole && box is { } shape)
+            {
+                var left = SortedScene<Visual>.Cut(Display.WorldRect, clips, entry.Clip);
+                widened |= Hold(Held(shape, left, worldToSurface, surface), drawn);
+            }
+            else if (edges == CutEdges.NotBesideItsEdges && box is { } upright)
+            {
+                widened |= KeepOffEdges(upright.Transform(worldToSurface), drawn, surface);
+            }
+
+            // The innermost clip cuts first, inside the screen alone; each around it, inside those that cut before it.
+            var cutBefore = Display.WorldRect;
+            for (var clip = entry.Clip; clip >= 0; clip = clips[clip].Outer)
+            {
+                var (around, matrix, _) = clips[clip];
+                var cuts = around.Node.Rect.Transform(matrix);
+                if (IsShaped(around, matrix))
+                    widened |= Hold(Held(cuts, cutBefore, worldToSurface, surface), drawn);
+                cutBefore = cutBefore.Overlap(cuts);
+            }
+        }
+
+        return widened;
+    }
+
+    // What a part must hold of a shape: the shape, with two pixels to spare for its smoothed edge; or, where what the canvas
+    // is clipped to already cuts it, all that this leaves, as the canvas smooths a shape that its clip cuts after the clip's
+    // own bounds.
+    private static SKRectI Held(Box shape, Box left, in Matrix3x2 worldToSurface, SKRectI surface)
+    {
+        var (least, most) = shape.Transform(worldToSurface).Grow(2);
+        var (leastLeft, mostLeft) = left.Transform(worldToSurface);
+        if (least.X < leastLeft.X || least.Y < leastLeft.Y || most.X > mostLeft.X || most.Y > mostLeft.Y)
+            (least, most) = (leastLeft, mostLeft);
+        return Pixels(new SKRect(least.X, least.Y, most.X, most.Y), surface);
+    }
+
+    // Each part that meets what is drawn here holds all of the shape.
+    private bool Hold(SKRectI shape, SKRectI drawn)
+    {
+        var widened = false;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            if (!part.IntersectsWith(drawn) || part.Contains(shape))
+                continue;
+            parts[p] = SKRectI.Union(part, shape);
+            widened = true;
+        }
+
+        return widened;
+    }
+
+    // Each part that cuts an upright box of the surface within a pixel of the box's own edge goes a pixel further.
+    private bool KeepOffEdges(Box box, SKRectI drawn, SKRectI surface)
+    {
+        var widened = false;
+        var (least, most) = box;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            if (!part.IntersectsWith(drawn))
+                continue;
+            if (part.Right > least.X && part.Right < most.X && part.Right - least.X < 1)
+                part.Right = Math.Min(part.Right + 1, surface.Right);
+            if (part.Left > least.X && part.Left < most.X && most.X - part.Left < 1)
+                part.Left = Math.Max(part.Left - 1, surface.Left);
+            if (part.Bottom > least.Y && part.Bottom < most.Y && part.Bottom - least.Y < 1)
+                part.Bottom = Math.Min(part.Bottom + 1, surface.Bottom);
+            if (part.Top > least.Y && part.Top < most.Y && most.Y - part.Top < 1)
+                part.Top = Math.Max(part.Top - 1, surface.Top);
+            widened |= part != parts[p];
+            parts[p] = part;
+        }
+
+        return widened;
+    }
+
+    private static bool IsInShapedClip(int clip, List<ClipEntry> clips)
+    {
+        for (; clip >= 0; clip = clips[clip].Outer)
+        {
+            if (IsShaped(clips[clip].Clip, clips[clip].Matrix))
+                return true;
+        }
+
+        return false;
+    }
+
+    // A round clip is smoothed, and a turned one cut to a slanted edge, as a shape is.
+    private static bool IsShaped(Clip clip, in Matrix3x2 matrix) => clip.CornerRadius > 0 || matrix.M12 != 0 || matrix.M21 != 0;
+
+    // With a pixel to spare around what the canvas touches, as for a measure.
+    private static SKRectI Pixels(SKRect measure, SKRectI surface)
+    {
+        var drawn = SurfaceParts.Pixels(measure, surface);
+        if (drawn.IsEmpty)
+            return drawn;
+        drawn.Inflate(1, 1);
+        return SKRectI.Intersect(drawn, surface);
     }
 
     // What stands still just as it was judged the frame before keeps all that was known of it but its place in the order and
@@ -291,7 +439,8 @@ internal sealed class ShownFrame
     // box spans across is left with what lies above or below the box, one that it spans from top to bottom with what lies
     // beside it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CutHidden(ReadOnlySpan<Entry> entries, List<ClipEntry> clipEntries, SKRectI surface, Painter painter)
+    private void CutHidden(
+        ReadOnlySpan<Entry> entries, List<ClipEntry> clipEntries, SKRectI surface, Painter painter, int lastMovedWas)
     {
         var lastMoving = -1;
         for (var i = 0; i < entries.Length; i++)
@@ -301,8 +450,10 @@ internal sealed class ShownFrame
         for (var i = entries.Length - 1; i > lastMoving && parts.Count > 0; i--)
         {
             // Only what could cut a part is asked which of its pixels are opaque, which may mean reading a sprite's pixels.
+            // What moved from over the box to under it had been drawn over it in the frame before.
             var (item, matrix, opacity, clip) = entries[i];
-            if (opacity < 1 || item is not Visual { Additive: false } visual || visual.Bounds(matrix) is not { } drawn
+            if (placedBefore[i] < lastMovedWas || opacity < 1 || item is not Visual { Additive: false } visual
+                || visual.Bounds(matrix) is not { } drawn
                 || !CouldCut(drawn.Transform(worldToSurface)) || visual.OpaqueBox(matrix, painter) is not { } box
                 || Unclipped(box, clipEntries, clip) is not { } seen)
                 continue;
@@ -459,10 +610,11 @@ internal sealed class ShownFrame
         if (visual.Bounds(entry.Matrix) is not { } box)
             return null;
 
-        box = SortedScene<Visual>.Cut(box, clips, entry.Clip);
+        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
+        box = SortedScene<Visual>.Cut(box, clips, entry.Clip, slack: 1 / worldToSurface.M11);
         if (box.Width <= 0 || box.Height <= 0)
             return SKRect.Empty;
-        var (least, most) = box.Transform(Painter.WorldToSurface(new Vector2(surface.Width, surface.Height))).Grow(1);
+        var (least, most) = box.Transform(worldToSurface).Grow(1);
         return new SKRect(least.X, least.Y, most.X, most.Y);
     }
 

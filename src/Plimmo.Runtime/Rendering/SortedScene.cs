@@ -85,12 +85,16 @@ internal sealed class SortedScene<T> where T : Sorted
         CollectionsMarshal.AsSpan(TakenIn).Fill(round);
     }
 
-    /// <summary>What the screen and a clip with those around it leave of a world box; -1 is no clip.</summary>
-    public static Box Cut(Box box, List<ClipEntry> clips, int clip)
+    /// <summary>
+    /// What the screen and a clip with those around it leave of a world box; -1 is no clip. With <paramref name="slack"/>, each
+    /// is taken that much wider all round: a pixel, where the canvas lets a shape through in an edge pixel that it shares with
+    /// a clip, though the two do not overlap.
+    /// </summary>
+    public static Box Cut(Box box, List<ClipEntry> clips, int clip, float slack = 0)
     {
-        box = box.Overlap(Display.WorldRect);
+        box = box.Overlap(Display.WorldRect.Grow(slack));
         for (; clip >= 0; clip = clips[clip].Outer)
-            box = box.Overlap(clips[clip].Clip.Node.Rect.Transform(clips[clip].Matrix));
+            box = box.Overlap(clips[clip].Clip.Node.Rect.Transform(clips[clip].Matrix).Grow(slack));
         return box;
     }
 

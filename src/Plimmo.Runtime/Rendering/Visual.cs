@@ -107,6 +107,12 @@ public abstract class Visual : Sorted
     /// </summary>
     internal virtual Box? OpaqueBox(in Matrix3x2 toWorld, Painter painter) => null;
 
+    /// <summary>
+    /// What a part of the surface drawn apart must leave of it, so that the canvas smooths its edges there just as it does in
+    /// a drawing of the whole surface; <see cref="CutEdges.Anywhere"/> for what comes out the same wherever a part cuts it.
+    /// </summary>
+    internal virtual CutEdges EdgesWhenCut(in Matrix3x2 toWorld) => CutEdges.Anywhere;
+
     /// <summary>True when the matrix neither turns, skews nor mirrors what it draws.</summary>
     internal static bool IsUpright(in Matrix3x2 toWorld) =>
         toWorld.M12 == 0 && toWorld.M21 == 0 && toWorld.M11 > 0 && toWorld.M22 > 0;
@@ -133,6 +139,21 @@ public abstract class Visual : Sorted
         if (Setter.Changes(ref field, value))
             Changed();
     }
+}
+
+/// <summary>How the canvas's smoothing of a visual's edges depends on the part of the surface that it is drawn in.</summary>
+internal enum CutEdges : byte
+{
+    Anywhere,
+
+    /// <summary>
+    /// An upright box: a part may cut it, but not within a pixel of its own edge, where the sliver left is smoothed otherwise.
+    /// </summary>
+    NotBesideItsEdges,
+
+    /// <summary>A turned or round shape, whose edges the canvas cuts to the part before it smooths them: a part holds all of
+    /// it or none.</summary>
+    Whole,
 }
 
 /// <summary>Chainable calls with which a layout colours and sorts what it adds.</summary>
