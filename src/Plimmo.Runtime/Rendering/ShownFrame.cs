@@ -120,6 +120,8 @@ internal sealed class ShownFrame
     // What is known of a visual that the frame before did not judge.
     private static readonly Kept Unseen = default;
 
+    private static readonly Judged AsJudged = new(Kind.Still, double.PositiveInfinity, IsKept: true);
+
     private readonly List<SKRectI> parts = [];
     private readonly List<SKRectI> uncut = [];
     private readonly List<bool> clipMoved = [];
@@ -187,7 +189,13 @@ internal sealed class ShownFrame
         for (var i = 0; i < entries.Length; i++)
         {
             var isUnmoved = knowsUnmoved && takenIn[i] <= since && entries[i].Item.Node.MovedIn < since;
-            judged[i] = Judge(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds, isUnmoved, out looks[i]);
+            if (isUnmoved && IsAsJudged(entries[i]))
+            {
+                judged[i] = AsJudged;
+                continue;
+            }
+
+            judged[i] = Judge(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds, out looks[i]);
             changes += judged[i].Kind == Kind.Changed ? 1 : 0;
             soonest = Math.Min(soonest, judged[i].SecondsUntilVisible);
         }
@@ -241,8 +249,8 @@ internal sealed class ShownFrame
             shown = new Seen
             {
                 By = this, Round = round,
-                Kept = new Kept(i, kind == Kind.Drifting ? was.Look : look, look, bounds, drifted, visual.Version,
-                    judged[i].Pace, judged[i].PaceSeconds),
+                Kept = new Kept(i, visual.Version, kind != Kind.Drifting || was.Look.Equals(look), bounds, drifted,
+                    judged[i].Pace, judged[i].PaceSeconds, kind == Kind.Drifting ? was.Look : look, look),
             };
             shownNow.Add(visual);
         }
@@ -427,9 +435,11 @@ internal sealed class ShownFrame
         var (index, bounds) = (kept.Index, kept.Bounds);
         var isOutOfOrder = index < lastStill;
         lastStill = index;
+        shown.Round = round;
+        if (index == i && bounds is not null && kept.Drifted == 0 && kept.Pace == 0)
+            return isOutOfOrder;
         if (bounds is null && spare-- > 0)
             bounds = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
-        shown.Round = round;
         if (index != i || bounds != kept.Bounds || kept.Drifted != 0 || kept.Pace != 0)
             shown.Kept = kept with { Index = i, Bounds = bounds, Drifted = 0, Pace = 0, PaceSeconds = seconds };
         return isOutOfOrder;
@@ -549,7 +559,7 @@ internal sealed class ShownFrame
                     continue;
 
                 var now = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
-                known = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
+                known = known with { Look = known.Latest, IsDrawnAsLatest = true, Bounds = now, Drifted = 0 };
                 drifting.RemoveAt(d);
                 if (Add(was) || Add(now))
                     return true;
@@ -570,7 +580,7 @@ internal sealed class ShownFrame
             var visual = (Visual)entries[i].Item;
             ref var known = ref visual.Shown.Kept;
             var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1), clips);
-            known = known with { Look = known.Latest, Bounds = now, Drifted = 0 };
+            known = known with { Look = known.Latest, IsDrawnAsLatest = true, Bounds = now, Drifted = 0 };
         }
 
         drifting.Clear();
@@ -618,24 +628,28 @@ internal sealed class ShownFrame
         return new SKRect(least.X, least.Y, most.X, most.Y);
     }
 
+    // What was judged the frame before, looks as it was drawn and tells of no change of its own, on a node that has not moved,
+    // stands just as it was judged: nothing of it needs reading afresh. Only what is kept beside the frame's round is read, so
+    // that a frame in which little changes touches little of each visual.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsAsJudged(in Entry entry)
+    {
+        var visual = (Visual)entry.Item;
+        ref readonly var shown = ref visual.Shown;
+        return shown.By == this && shown.Round == round - 1 && shown.Kept.IsDrawnAsLatest && visual.ReportsChanges
+            && visual.Version == shown.Kept.Version && (entry.Clip < 0 || !clipMoved[entry.Clip]);
+    }
+
     // A visual stands still when it looks as it was drawn, drifts when it is less than a visible step from that, and has
     // changed otherwise; how soon it will look visibly otherwise follows from how far it went since the frame judged before.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Judged Judge(
-        in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds, bool isUnmoved,
-        out VisualLook look)
+        in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds, out VisualLook look)
     {
         var visual = (Visual)entry.Item;
         ref var shown = ref visual.Shown;
         var had = shown.By == this && shown.Round == round - 1;
         ref readonly var was = ref had ? ref shown.Kept : ref Unseen;
-        if (isUnmoved && had && visual.ReportsChanges && visual.Version == was.Version && was.Latest.Equals(was.Look)
-            && (entry.Clip < 0 || !clipMoved[entry.Clip]))
-        {
-            look = default;
-            return new Judged(Kind.Still, double.PositiveInfinity, IsKept: true);
-        }
-
         look = VisualLook.Of(entry, clipEntries);
         if (!visual.ReportsChanges)
         {
@@ -730,13 +744,14 @@ internal sealed class ShownFrame
         Kind Kind, double SecondsUntilVisible, bool IsKept = false, float Pace = 0, float PaceSeconds = 0);
 
     /// <summary>
-    /// A visual as it was drawn: its place in the order, its look as drawn and as it was in the frame judged last, the
-    /// pixels that it drew in if they are known, the seconds for which it has drifted since, if it moves by itself, and the
-    /// pace at which it changed in the frame judged last, in visible steps a second over so many seconds.
+    /// A visual as it was drawn: its place in the order, the count of its own changes then, whether its look as drawn is the
+    /// look it had in the frame judged last, the pixels that it drew in if they are known, the seconds for which it has drifted
+    /// since, if it moves by itself, the pace at which it changed in the frame judged last, in visible steps a second over so
+    /// many seconds, and both looks. What every frame reads of what stands still comes first, together in memory.
     /// </summary>
     internal readonly record struct Kept(
-        int Index, VisualLook Look, VisualLook Latest, SKRectI? Bounds, float Drifted, int Version = 0, float Pace = 0,
-        float PaceSeconds = 0);
+        int Index, int Version, bool IsDrawnAsLatest, SKRectI? Bounds, float Drifted, float Pace, float PaceSeconds,
+        VisualLook Look, VisualLook Latest);
 
     /// <summary>What the frame that judged a visual last kept of it, and in which of its rounds.</summary>
     internal struct Seen

@@ -258,6 +258,42 @@ public sealed class DrawChangesTests : LoopTest
         Assert.InRange(caughtUp, 15, 60);
     }
 
+    [Fact]
+    public void WhatDriftedAndStoppedShortOfAPixelIsStillDrawnWhereItIsOnceAChangeMeetsIt()
+    {
+        var drifter = Node.Spawn("drifter").At(1, 2).AddPanel(Color.Blue, cornerRadius: 0.3f).Node;
+        drifter.Size = new(1, 1);
+        var mover = Node.Spawn("mover").At(1.5f, 2).Add(new SpriteView { Sprite = Wall, Size = new(0.3f, 0.3f) });
+        using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
+        List<SKRectI> Frame()
+        {
+            Step();
+            return [.. Renderer.DrawChanges(surface.Canvas, Width, Height)];
+        }
+
+        // A third of a pixel, and then at rest: frames that read nothing afresh of it go by before anything meets it. The
+        // pictures to expect are taken first, as taking one moves the drifter.
+        var (drawnAt, now) = (drifter.Position, drifter.Position + new Vector2(0.33f / 100, 0));
+        var asDrawn = CaptureWith(drifter, drawnAt);
+        Assert.NotEqual(asDrawn, CaptureWith(drifter, now));
+        Frame();
+        Frame();
+        drifter.Position = now;
+        for (var frame = 0; frame < 4; frame++)
+        {
+            Assert.Empty(Frame());
+            using var shown = surface.Snapshot();
+            Assert.Equal(asDrawn, Pixels(shown));
+        }
+
+        // The change draws across the drifter's right edge only, so that a part drawn with it where it is now and the rest
+        // left where it was would show it split.
+        mover.Node.Position += new Vector2(0, 0.05f);
+        Assert.NotEmpty(Frame());
+        using var caughtUp = surface.Snapshot();
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(caughtUp));
+    }
+
     /// <summary>
     /// Stepped as the window steps it, at the first beat at which the frame before said that anything would look visibly
     /// otherwise, an ease that slows towards its end asks for no frame that draws nothing while it moves, for none that comes
