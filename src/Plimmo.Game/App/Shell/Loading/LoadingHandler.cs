@@ -167,6 +167,7 @@ public sealed class LoadingHandler : Component
             Art.StartupShown();
             AsyncWarmUp.StartupShown();
             ShaderWarmUp.StartupShown();
+            StartupCollection.StartupShown();
         });
         Scene.StopActivityIndicator();
     }
