@@ -50,7 +50,7 @@ public abstract class BaseStatusBarHandler : CustomUIBehaviour
     public void SetCountText(int count)
     {
         // The label may have been given another text since; then the count is written again.
-        if (count == writtenCount && ReferenceEquals(countText.Text, writtenText))
+        if (count == writtenCount && countText.Text == writtenText)
             return;
 
         writtenText = count.ToString("D", CultureInfo.InvariantCulture);
