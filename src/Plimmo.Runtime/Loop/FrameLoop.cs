@@ -15,6 +15,9 @@ public sealed class FrameLoop : IDisposable
 
     private readonly LoopContext context;
     private readonly Dictionary<Type, object> services = [];
+
+    // The same services by a number that each kind is given once, as hooks ask for theirs many times a frame.
+    private object?[] servicesByNumber = [];
     private readonly List<IFrameSystem> systems = [];
     private readonly Scope installation;
     private int clockHolds;
@@ -82,14 +85,18 @@ public sealed class FrameLoop : IDisposable
     /// </summary>
     public T Service<T>() where T : class, new()
     {
+        var number = ServiceNumber<T>.Value;
+        if (number < servicesByNumber.Length && servicesByNumber[number] is T kept)
+            return kept;
+
         if (services.TryGetValue(typeof(T), out var known))
-            return (T)known;
+            return Keep(number, (T)known);
 
         var service = new T();
         services[typeof(T)] = service;
         if (service is IFrameSystem system)
             systems.Add(system);
-        return service;
+        return Keep(number, service);
     }
 
     /// <param name="idleSeconds">Of <paramref name="seconds"/>, those that the host waited because nothing was due.</param>
@@ -185,6 +192,14 @@ public sealed class FrameLoop : IDisposable
         Log.Exception(exception);
     }
 
+    private T Keep<T>(int number, T service) where T : class
+    {
+        if (number >= servicesByNumber.Length)
+            Array.Resize(ref servicesByNumber, Math.Max(number + 1, servicesByNumber.Length * 2));
+        servicesByNumber[number] = service;
+        return service;
+    }
+
     public void Dispose()
     {
         using (Enter())
@@ -234,6 +249,16 @@ public sealed class FrameLoop : IDisposable
             current = previous;
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    private static class ServiceNumber<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref ServiceNumbers.Last) - 1;
+    }
+
+    private static class ServiceNumbers
+    {
+        public static int Last;
     }
 
     private sealed class ClockHold(FrameLoop loop) : IDisposable

@@ -20,8 +20,17 @@ public static class Prefs
     // Counts the resets, so that a hold or a set of changes taken before one lets go of nothing after it.
     private static int era;
 
+    // Counts every change of what the store holds, after the change.
+    private static long writes;
+
     /// <summary>Changes whenever the store is attached to a profile or emptied: a new run of the game.</summary>
     public static int Era => Volatile.Read(ref era);
+
+    /// <summary>
+    /// Moves on after every change of what the store holds, so that a reader who saw it unmoved around a read knows that
+    /// the answer still stands. Read it before the entries that it vouches for.
+    /// </summary>
+    public static long Writes => Interlocked.Read(ref writes);
 
     public static IReadOnlyList<string> Keys => [.. Entries.Keys.Order(StringComparer.Ordinal)];
 
@@ -85,6 +94,7 @@ public static class Prefs
             Note(key);
             if (Entries.TryRemove(key, out _))
                 UnsavedKeys.Add(key);
+            Interlocked.Increment(ref writes);
         }
     }
 
@@ -96,6 +106,7 @@ public static class Prefs
                 Note(key);
             UnsavedKeys.UnionWith(Entries.Keys);
             Entries.Clear();
+            Interlocked.Increment(ref writes);
         }
     }
 
@@ -182,6 +193,7 @@ public static class Prefs
             saveProblem = null;
             damagedNames = [];
             era++;
+            Interlocked.Increment(ref writes);
         }
     }
 
@@ -193,6 +205,7 @@ public static class Prefs
             file = source;
             foreach (var (key, value) in source.LoadedEntries)
                 Entries[key] = value;
+            Interlocked.Increment(ref writes);
         }
     }
 
@@ -230,6 +243,7 @@ public static class Prefs
                 Entries.TryRemove(damaged.Found, out var value);
                 var keptAs = damaged.Name ?? SavedNames.AsideMark + damaged.Found;
                 Entries[keptAs] = value!;
+                Interlocked.Increment(ref writes);
                 Log.Warning(damaged switch
                 {
                     { Name: { } name } => $"The saved value under {damaged.Found} is read as {name}, a flipped bit or two away.",
@@ -269,6 +283,7 @@ public static class Prefs
             Note(key);
             Entries[key] = value;
             UnsavedKeys.Add(key);
+            Interlocked.Increment(ref writes);
         }
     }
 
@@ -329,6 +344,8 @@ public static class Prefs
                 // Written again as it was, which also covers a change of it that was not yet saved when these began.
                 UnsavedKeys.Add(key);
             }
+
+            Interlocked.Increment(ref writes);
         }
     }
 

@@ -35,15 +35,18 @@ public sealed class HeartStatusBarHandler : BaseStatusBarHandler
 
     public void UpdateHeart()
     {
-        var (isInfinite, isFull) = (Hearts.IsInfiniteHeart, Hearts.IsFull);
+        // Each frame asks the timers and the wallet once, and what the bar shows follows from those answers.
+        var isInfinite = Hearts.IsInfiniteHeart;
+        var count = Hearts.HeartCount;
+        var isFull = count >= Hearts.GetMaxHeart();
         infinityRoot.SetActive(isInfinite);
         normalRoot.SetActive(!isInfinite);
-        SetCountText(Hearts.HeartCount);
+        SetCountText(count);
         heartFullText.SetActive(!isInfinite && isFull);
         heartTimerText.SetActive(isInfinite || !isFull);
-        ShowTimeLeft(heartTimerText);
+        ShowTimeLeft(heartTimerText, isInfinite);
         btn?.Interactable = !isInfinite;
-        TogglePlusIcon(!isFull && IsInteractable && Bars.FirstOrDefault() == this);
+        TogglePlusIcon(!isFull && IsInteractable && Bars is [var top, ..] && top == this);
     }
 
     public async Task OnClickToHeartPopup()
@@ -121,10 +124,11 @@ public sealed class HeartStatusBarHandler : BaseStatusBarHandler
     }
 
     /// <summary>Writes what is left of the unlimited lives, or else of the wait for the next life.</summary>
-    internal static void ShowTimeLeft(Label label)
+    internal static void ShowTimeLeft(Label label) => ShowTimeLeft(label, Hearts.IsInfiniteHeart);
+
+    private static void ShowTimeLeft(Label label, bool isInfinite)
     {
-        if (LocalTimerManager.TryGetTimer(
-            Hearts.IsInfiniteHeart ? TimerKeys.InfiniteHeart : TimerKeys.HeartCharge, out var timer))
+        if (LocalTimerManager.TryGetTimer(isInfinite ? TimerKeys.InfiniteHeart : TimerKeys.HeartCharge, out var timer))
             label.Text = LocalTimerManager.ToString(timer.IsDone ? TimeSpan.Zero : timer.Span, TimerFormat.Heart);
     }
 

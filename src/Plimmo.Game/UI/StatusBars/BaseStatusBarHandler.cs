@@ -15,6 +15,9 @@ public abstract class BaseStatusBarHandler : CustomUIBehaviour
     internal Node? plusIcon;
     internal Node? scaleAnimationTf;
 
+    private int writtenCount;
+    private string? writtenText;
+
     public virtual string? ItemId { get; set; }
 
     /// <summary>The texts in its pill, which take the pill's width.</summary>
@@ -43,7 +46,17 @@ public abstract class BaseStatusBarHandler : CustomUIBehaviour
 
     public virtual void TogglePlusIcon(bool isOn) => plusIcon?.SetActive(isOn);
 
-    public void SetCountText(int count) => countText.Text = count.ToString("D", CultureInfo.InvariantCulture);
+    /// <summary>A bar that shows the same count frame after frame writes its text once.</summary>
+    public void SetCountText(int count)
+    {
+        // The label may have been given another text since; then the count is written again.
+        if (count == writtenCount && countText.Text == writtenText)
+            return;
+
+        writtenText = count.ToString("D", CultureInfo.InvariantCulture);
+        writtenCount = count;
+        countText.Text = writtenText;
+    }
 
     public Task AnimateGain(
         Node start, int? endValue = null, CancellationToken token = default, int afterDelay = 0, bool reThrow = false) =>

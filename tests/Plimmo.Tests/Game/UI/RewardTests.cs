@@ -96,6 +96,36 @@ public sealed class RewardTests : ScreenTest
     }
 
     [Fact]
+    public void TheHeartBarShowsEachChangeInTheFrameItHappens()
+    {
+        var bar = Screen.HeartBar();
+        Step();
+        (string, bool, bool, bool) Shown() =>
+            (bar.countText.Text, bar.heartFullText.Node.IsActive, bar.heartTimerText.Node.IsActive, bar.infinityRoot.IsActive);
+        Assert.Equal(("5", true, false, false), Shown());
+
+        Wallet.Get("heart")!.count = 3;
+        LocalTimerManager.SetTimer(TimerKeys.HeartCharge, Now.AddMinutes(12.5));
+        Step();
+        Assert.Equal(("3", false, true, false), Shown());
+        Assert.Equal("12:29", bar.heartTimerText.PlainText);
+
+        // A text written over the count by other code is put right in the next frame, though the count stays.
+        bar.countText.Text = "?";
+        Wallet.Get("heart")!.count = 4;
+        Step();
+        Assert.Equal(("4", false, true, false), Shown());
+        bar.countText.Text = "?";
+        Step();
+        Assert.Equal("4", bar.countText.Text);
+
+        LocalTimerManager.SetTimer(TimerKeys.InfiniteHeart, Now.AddMinutes(90));
+        Step();
+        Assert.Equal(("4", false, true, true), Shown());
+        Assert.Equal("01:29:59", bar.heartTimerText.PlainText);
+    }
+
+    [Fact]
     public void AnItemGainFliesFiveIconsSoundsOnceAndLeavesNothingBehind()
     {
         var bar = Screen.ItemBar();

@@ -245,6 +245,37 @@ public class FrameLoopTests : LoopTest
         }
     }
 
+    [Fact]
+    public void EachLoopKeepsItsOwnServicesAndTicksEachOnce()
+    {
+        var first = Loop.Service<Ticked>();
+        Ticked second;
+        using (var other = new FrameLoop(seed: 2))
+        {
+            second = other.Service<Ticked>();
+            Assert.Same(second, other.Service<Ticked>());
+            Assert.Same(other.Service<List<string>>(), second.Made);
+        }
+
+        Assert.NotSame(first, second);
+        Assert.Same(first, Loop.Service<Ticked>());
+        Assert.Same(Loop.Service<List<string>>(), first.Made);
+        Assert.NotSame(first.Made, second.Made);
+
+        Step();
+        Assert.Equal((1, 0), (first.Updates, second.Updates));
+    }
+
+    private sealed class Ticked : IFrameSystem
+    {
+        // Made while this one is being made, as a service may ask for another in its constructor.
+        public List<string> Made { get; } = FrameLoop.Current.Service<List<string>>();
+
+        public int Updates { get; private set; }
+
+        public void Tick(FramePhase phase) => Updates += phase == FramePhase.Update ? 1 : 0;
+    }
+
     private sealed class Probe(List<string> trace) : Component
     {
         protected internal override void Start() => trace.Add("start");

@@ -70,9 +70,24 @@ public static partial class LocalTimerManager
         if (string.IsNullOrWhiteSpace(key))
             return false;
 
-        if (!Own.CachedTimers.TryGetValue(key, out timer) && LoadTimer(key) is { } stored)
-            Own.CachedTimers[key] = timer = stored;
-        return timer is not null;
+        var own = Own;
+        if (own.CachedTimers.TryGetValue(key, out timer))
+            return true;
+
+        // Pages ask every frame for timers that are not set: the answer stands until the preferences change.
+        var writes = Prefs.Writes;
+        if (own.Unset.TryGetValue(key, out var unsetAt) && unsetAt == writes)
+            return false;
+
+        if (LoadTimer(key) is not { } stored)
+        {
+            own.Unset[key] = writes;
+            return false;
+        }
+
+        own.Unset.Remove(key);
+        own.CachedTimers[key] = timer = stored;
+        return true;
     }
 
     public static TimeSpan GetSpan(string? key) => TryGetTimer(key, out var timer) ? timer.Span : TimeSpan.Zero;
@@ -203,6 +218,9 @@ public static partial class LocalTimerManager
     private sealed class State
     {
         public readonly Dictionary<string, Timer> CachedTimers = [];
+
+        /// <summary>Keys whose timer the preferences did not hold, by <see cref="Prefs.Writes"/> when that was seen.</summary>
+        public readonly Dictionary<string, long> Unset = [];
         public readonly Dictionary<string, List<ITimerListener>> Listeners = [];
         public readonly List<(string Key, ITimerListener Listener)> WillAddedListeners = [];
         public readonly List<(string Key, ITimerListener Listener)> WillRemovedListeners = [];

@@ -29,7 +29,18 @@ public sealed partial class WalletInstance(TillmerInstance context)
         }
     }
 
-    public InventoryItem? Get(string id) => Items.Find(item => item.id == id);
+    // Asked for every frame by the bars: a loop, not a predicate made for each call.
+    public InventoryItem? Get(string id)
+    {
+        var known = Items;
+        for (var i = 0; i < known.Count; i++)
+        {
+            if (known[i].id == id)
+                return known[i];
+        }
+
+        return null;
+    }
 
     public int GetItemCount(string id) => Get(id)?.count ?? 0;
 

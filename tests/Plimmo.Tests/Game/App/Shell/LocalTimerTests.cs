@@ -53,6 +53,27 @@ public class LocalTimerTests : PlayerTest
         Assert.Equal(TimeSpan.FromMinutes(30), LocalTimerManager.GetSpan(Key));
     }
 
+    // A timer asked for while it is not set is found once other code writes it into the preferences, or they take back
+    // its removal.
+    [Fact]
+    public void ATimerThatWasNotSetIsFoundOnceThePreferencesHoldIt()
+    {
+        const string Stored =
+            """{"startTimeString":"1970/01/01 00:00:00","destTimeString":"2026/03/04 13:30:00","dateTimeKind":1}""";
+        Assert.False(LocalTimerManager.IsRunning(Key));
+        Assert.False(LocalTimerManager.IsRunning(Key));
+        Prefs.SetString(Key, Stored);
+        Assert.Equal(TimeSpan.FromMinutes(90), LocalTimerManager.GetSpan(Key));
+
+        using (Prefs.BeginChanges())
+        {
+            LocalTimerManager.RemoveTimer(Key);
+            Assert.False(LocalTimerManager.TryGetTimer(Key, out _));
+        }
+
+        Assert.True(LocalTimerManager.IsRunning(Key));
+    }
+
     [Theory]
     [InlineData("[1]")]
     [InlineData("{}")]
