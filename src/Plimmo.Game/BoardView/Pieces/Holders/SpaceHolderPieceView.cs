@@ -8,13 +8,21 @@ public sealed class SpaceHolderPieceView : CustomEntityView
     public override void OnCreate(IGameController? controller, Tile? tile, Entity entity, DrawMode mode, Layer visibleMaxLayer)
     {
         base.OnCreate(controller, tile, entity, mode, visibleMaxLayer);
-        var type = ((SpaceHolderPiece)entity).HolderType;
-        spriteRenderer.Color = type == SpaceHolderPiece.TYPE.TRANSLUCENCE ? Color.Yellow : Color.White;
+        Redraw((SpaceHolderPiece)entity);
     }
 
     public override Task OnHit(PlayGameView view, PlayTile? tile, Entity entity, HitType hitType, Ability? ability)
     {
         this.Effect("EmptyCrash", view.EffectParent, 20, PieceViewExtensions.ShardScale);
         return Task.CompletedTask;
+    }
+
+    // A type this view does not know keeps the tint it has, so that a level from a newer version still draws its holder.
+    private void Redraw(SpaceHolderPiece piece)
+    {
+        if (piece.HolderType == SpaceHolderPiece.TYPE.TRANSPARENT)
+            spriteRenderer.Color = Color.White;
+        else if (piece.HolderType == SpaceHolderPiece.TYPE.TRANSLUCENCE)
+            spriteRenderer.Color = Color.Yellow;
     }
 }

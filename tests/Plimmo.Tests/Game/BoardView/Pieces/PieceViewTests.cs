@@ -54,6 +54,20 @@ public sealed class PieceViewTests : LoopTest
         Assert.Null(filled.ContainEntityView);
     }
 
+    [Fact]
+    public void ASpaceHolderOfAnUnknownTypeKeepsTheTintItHad()
+    {
+        var holder = View<SpaceHolderPieceView>(new SpaceHolderPiece(SpaceHolderPiece.TYPE.TRANSLUCENCE));
+        Assert.Equal(Color.Yellow, holder.spriteRenderer.Color);
+        holder.DestroySelf();
+
+        holder.OnCreate(null, null, new SpaceHolderPiece((SpaceHolderPiece.TYPE)2), DrawMode.GAME, Layer.END);
+        Assert.Equal(Color.Yellow, holder.spriteRenderer.Color);
+
+        holder.OnCreate(null, null, new SpaceHolderPiece(SpaceHolderPiece.TYPE.TRANSPARENT), DrawMode.GAME, Layer.END);
+        Assert.Equal(Color.White, holder.spriteRenderer.Color);
+    }
+
     [Theory]
     [InlineData("B", "img_remote_blue")]
     [InlineData("O", "img_remote_red")]
