@@ -311,7 +311,7 @@ internal sealed class TextLayout
             previousSize = size;
 
             var align = setting.FollowsDirection && direction?.Paragraphs[start] == 1 ? 1 - setting.Align : setting.Align;
-            var indent = (BlockWidth - width) * (Letters[start].Atom.Format.Align ?? align);
+            var indent = (BlockWidth - width) * (AlignTag(start, end) ?? align);
             foreach (ref var letter in Letters.AsSpan(start..end))
             {
                 letter.X += indent;
@@ -320,6 +320,14 @@ internal sealed class TextLayout
         }
 
         Size = Size with { Y = baseline + previousSize * Descent };
+    }
+
+    // A line takes the align tag in force at its first letter that shows, so that blanks written before the tag to pad the
+    // source do not decide where the line stands.
+    private float? AlignTag(int start, int end)
+    {
+        var shown = Array.FindIndex(Letters, start, end - start, letter => !letter.IsBlank);
+        return Letters[shown < 0 ? start : shown].Atom.Format.Align;
     }
 
     /// <summary>A letter or sprite of a given width, centred in a cell that starts at X and is Advance wide.</summary>

@@ -86,4 +86,17 @@ public class PiggyBankTests : ScreenTest
         PiggyBankManager.SetCoin(1400, dataSync: false);
         Assert.Equal("1350", label.Text);
     }
+
+    [Theory]
+    [InlineData(1200, "1200")]
+    [InlineData(5000, "Full")]
+    public void ThePanelAfterAWinShowsTheCoinAtTheLeftAndTheBalanceInTheMiddle(int coins, string balance)
+    {
+        PiggyBankManager.SetCoin(coins, dataSync: false);
+        var bank = PiggyBankLayout.AddTo(Screen);
+        bank.SetData(new PlaySceneSnapshot(9, StyleChanger.Style.NORMAL, 0, true, false, false, 3, GameMode.Normal, 10, false), wasFull: false);
+        Assert.Equal(
+            "<line-height=0><align=left><sprite=0>\n            <align=center><pos=25><voffset=-0.05em>" + balance,
+            bank.currentCoin.Text);
+    }
 }

@@ -86,4 +86,13 @@ public class LabelTests : LoopTest
             new TextPicture(new TextLayout(RichText.Parse("<mspace=10><u>aa ab</u>", literal: false), setting, 1));
         Assert.Equal([20f, 20f], picture.Underlines.Select(line => line.Width));
     }
+    [Fact]
+    public void ALinePaddedWithBlanksBeforeItsAlignTagStandsWhereTheTagSays()
+    {
+        var setting = new TextSetting(Typeface.Body, 20, 200, Wraps: false, Align: 0, LineSpacing: 1);
+        var layout = new TextLayout(
+            RichText.Parse("<align=left><mspace=10>a\n    <align=center>bb", literal: false), setting, 1);
+        var shown = layout.Letters.Where(letter => letter.Atom.CodePoint is 'a' or 'b').Select(letter => letter.X);
+        Assert.Equal([0f, 110f, 120f], shown);
+    }
 }

@@ -10,6 +10,9 @@ public sealed class PiggyBank : Component
 
     private const float OffScreen = 740;
 
+    // The coin stands at the pill's left end and the balance at its middle, on the same line.
+    private const string BalanceLayout = "<line-height=0><align=left><sprite=0>\n            <align=center><pos=25><voffset=-0.05em>";
+
     private string animatorState = "get";
 
     public static int GetPiggyBankRewardCoin(PlaySceneSnapshot snapshot) =>
@@ -23,7 +26,7 @@ public sealed class PiggyBank : Component
         animatorState = wasFull ? "full" : "get";
         coinCount.Text = $"+{GetPiggyBankRewardCoin(snapshot)}";
         var coins = PiggyBankManager.GetCoin();
-        currentCoin.Text = $"<sprite=0> {(coins >= PiggyBankManager.FullCoin ? "Full" : coins)}";
+        currentCoin.Text = BalanceLayout + (coins >= PiggyBankManager.FullCoin ? "Full" : $"{coins}");
     }
 
     /// <summary>Plays the show. Whatever goes wrong in it, the callback is called.</summary>
