@@ -6,17 +6,21 @@ namespace Plimmo.Journeys;
 /// <summary>The rarer sights of the play page: gifts and offers, the losses of giving up, notices, and the piggy bank.</summary>
 internal sealed class PlayPopupsExhibit : Exhibit
 {
-    internal override IReadOnlyList<Sitting> Sittings => [new(Show) { Prepare = new SavedGame { Cleared = 31 }.Write }];
+    // Each sight plays a level of its own from the same saved game, so that the four run side by side.
+    internal override IReadOnlyList<Sitting> Sittings =>
+        [.. new Action<Player>[] { ShowNotices, ShowOffers, ShowLosses, ShowPiggyBank }.Select(InALevel)];
 
-    private static void Show(Player player)
+    internal override bool SittingsStandApart => true;
+
+    private static Sitting InALevel(Action<Player> show) => new(player =>
     {
         player.EnterNextLevel();
         player.WaitForTurn();
-        ShowNotices(player);
-        ShowOffers(player);
-        ShowLosses(player);
-        ShowPiggyBank(player);
-    }
+        show(player);
+    })
+    {
+        Prepare = new SavedGame { Cleared = 31 }.Write,
+    };
 
     private static void Shoot(Player player, string name, float after = 0.6f)
     {
@@ -40,6 +44,8 @@ internal sealed class PlayPopupsExhibit : Exhibit
 
     private static void ShowOffers(Player player)
     {
+        var page = player.PlayPage;
+        page.overlayHandler.ShowAddMove(page.shooterView.Node.Position.Y);
         player.TapAt(player.PlayPage.overlayHandler.btnRewardAd.Node.WorldRect.Center * Display.PixelsPerUnit);
         player.WaitFor("MoreBubblesPopup");
         Shoot(player, "more-bubbles");
