@@ -55,14 +55,32 @@ public sealed class DelayedAbilityView(PlayGameView playGameView) : BoardAbility
     /// <summary>The bomb is seen for half a second more before its colours spread.</summary>
     private async Task PrepareChangeColorAroundAbility(ChangeColorAroundAbility ability)
     {
+        RequireStandIn(ability);
         await Delay(500);
         Release(ability);
     }
 
     private Task PrepareSpreadShielderAbility(SpreadShielderAbility ability)
     {
+        try
+        {
+            RequireStandIn(ability);
+        }
+        catch (KeyNotFoundException missing)
+        {
+            return Task.FromException(missing);
+        }
+
         Release(ability);
         return Task.CompletedTask;
+    }
+
+    // Every ability this view prepares was given a stand-in when it was queued; one without is a fault of the rules, which
+    // the end of the turn must hear of rather than pass over.
+    private void RequireStandIn(Ability ability)
+    {
+        if (!PendingAbilityViews.ContainsKey(ability))
+            throw new KeyNotFoundException($"No stand-in waits for the {ability.GetType().Name} that is about to run.");
     }
 
     private void Release(Ability ability)

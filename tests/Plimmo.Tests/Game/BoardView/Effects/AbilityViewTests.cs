@@ -222,6 +222,25 @@ public sealed class AbilityViewTests : PlayViewTest
     }
 
     [Fact]
+    public void AnAbilityPreparedWithoutItsStandInFailsTheEndOfTheTurn()
+    {
+        var delayed = View<IDelayedAbilityEvent>();
+        Ability[] unqueued =
+        [
+            new SpreadShielderAbility(At(3, 1), 2, new NormalShielder()),
+            new ChangeColorAroundAbility(At(3, 1), 2, CustomColorIndex.BLUE, cascadable: false),
+        ];
+
+        foreach (var ability in unqueued)
+        {
+            var prepared = delayed.OnPrepareDelayedAbility(Board, new CustomColorTransferBombPiece(), ability);
+            Assert.IsType<KeyNotFoundException>(prepared.Exception?.InnerException);
+        }
+
+        Assert.True(delayed.OnPrepareDelayedAbility(Board, new NormalShielder(), new MatchAbility()).IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void MudLandsOnEachTileAndTellsTheRulesOnlyWhenTheyAsk()
     {
         var view = View<ISpreadShielderAbilityEvent>();
