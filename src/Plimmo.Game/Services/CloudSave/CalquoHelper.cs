@@ -111,6 +111,7 @@ public static partial class CalquoHelper
         catch (Exception error)
         {
             Debugger.Assert(false, $"CalquoHelper.ConvertJsonDataToDataObject exception {error.Message}");
+            Debugger.Error($"CalquoHelper : ConvertJsonDataToDataObject exception {error.Message}");
             return null;
         }
     }

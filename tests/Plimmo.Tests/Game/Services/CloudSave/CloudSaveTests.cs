@@ -92,6 +92,16 @@ public sealed class CloudSaveTests : AccountTest
         Assert.True(WasLogged("--------------------- Calquo :: WaitUnitlReadyToResolve : timeout !!"));
     }
 
+    [Theory]
+    [InlineData("note", "{ not json")]
+    [InlineData("note@two", "{}")]
+    public void AnEntryThatCannotBeReadIsLeftOutAndLoggedAsAnError(string key, string json)
+    {
+        Assert.Null(CalquoHelper.ConvertJsonDataToDataObject(key, json));
+        ExpectError("[ASSERT]_CalquoHelper.ConvertJsonDataToDataObject_exception");
+        ExpectError("CalquoHelper : ConvertJsonDataToDataObject exception ");
+    }
+
     [Fact]
     public void AnUploadWithoutAKeyIsAssertedAndSendsNothing()
     {
