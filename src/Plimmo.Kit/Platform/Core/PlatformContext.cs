@@ -203,7 +203,9 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
         }
 
         lastPlayed = PreferenceUtil.GetDateTime(LastPlayedKey, Clock.UtcNow);
-        installed = PreferenceUtil.GetDateTime(InstalledKey, Clock.UtcNow);
+        if (Prefs.Has(InstalledKey) && SafeConvertUtil.TryStringToDateTime(Prefs.GetString(InstalledKey), out installed))
+            return;
+        installed = Clock.UtcNow;
         StoreDate(InstalledKey, installed);
     }
 

@@ -129,6 +129,27 @@ public class StartUpTests : BackendTest
     }
 
     [Fact]
+    public void TheInstallDateIsWrittenOnlyWhenItIsMissingOrUnreadable()
+    {
+        ApplicationEventHelper.Initialize();
+        Prefs.SetString("lastPlayed", "2026-02-01 08:00:00");
+        Prefs.SetString("installed", "2025-12-24 18:30:00");
+        PlatformContext.IsCompletedMigration = true;
+        _ = Profile.VID;
+
+        // A change that waits for its own save shows whether start-up wrote the store.
+        Prefs.SetInt("waiting", 1);
+        var context = new PlatformContext();
+        context.Initialize();
+        Assert.Equal((true, new DateTime(2025, 12, 24, 18, 30, 0)), (Prefs.HasUnsaved, context.installed));
+
+        Prefs.SetString("installed", "on Christmas Eve");
+        new PlatformContext().Initialize();
+        ExpectError("SafeConvertUtil.TryStringToDateTime parse Error : on Christmas Eve");
+        Assert.Equal(SafeConvertUtil.DateTimeToString(Clock.UtcNow), Prefs.GetString("installed"));
+    }
+
+    [Fact]
     public void ARecoverPointHidesOneReturn()
     {
         var returns = 0;
