@@ -14,7 +14,10 @@ public static class CrashlyticsInitializer
     [StartupHook(StartupStage.BeforeSceneLoad)]
     public static void InitCrashlytics()
     {
+        // Start-up may run again in one process (a second frame loop, a test), and each line must still be reported once.
+        Debugger.OnSendAllowedLog -= OnSendAllowedLog;
         Debugger.OnSendAllowedLog += OnSendAllowedLog;
+        AppDomain.CurrentDomain.UnhandledException -= OnUnresolvedExceptionHandler;
         AppDomain.CurrentDomain.UnhandledException += OnUnresolvedExceptionHandler;
         FirebaseInitializer.InvokeWithInitSafety(() =>
         {

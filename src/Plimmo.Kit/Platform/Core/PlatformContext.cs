@@ -69,6 +69,7 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
     public void Initialize()
     {
         Debugger.Verbose("korvoplatform.core :: PlatformContext OnWake Start");
+        Instance?.StopForgettingRecoverPoints();
         Instance = this;
         ReadDates();
         Debugger.Info("Initialize Debugger");
@@ -85,8 +86,8 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
         ApplicationEventHelper.AddGuiListener(this);
 
         // A sheet or a stand-in video does not pause the game. The point that was set for it would swallow the next real return.
-        SystemSheet.Closed += () => recoverPoint = null;
-        PlaceholderVideo.AnyClosed += () => recoverPoint = null;
+        SystemSheet.Closed += ForgetRecoverPoint;
+        PlaceholderVideo.AnyClosed += ForgetRecoverPoint;
         Debugger.Verbose("korvoplatform.core :: PlatformContext OnWake End");
     }
 
@@ -184,6 +185,15 @@ public sealed class PlatformContext : IModuleContext, IApplicationEventListener,
             Log.Info($"PlatformContext.ConfigurationTable::exception: {error.Message}");
             return configurationTable;
         }
+    }
+
+    private void ForgetRecoverPoint() => recoverPoint = null;
+
+    // A context that another has replaced no longer hears of sheets and videos.
+    private void StopForgettingRecoverPoints()
+    {
+        SystemSheet.Closed -= ForgetRecoverPoint;
+        PlaceholderVideo.AnyClosed -= ForgetRecoverPoint;
     }
 
     private static void StoreDate(string key, DateTime date)

@@ -150,6 +150,21 @@ public class StartUpTests : BackendTest
     }
 
     [Fact]
+    public void AContextThatAnotherReplacedNoLongerHearsOfSheets()
+    {
+        ApplicationEventHelper.Initialize();
+        var (first, second) = (new PlatformContext(), new PlatformContext());
+        first.Initialize();
+        second.Initialize();
+        (first.recoverPoint, second.recoverPoint) = ("first's", "second's");
+
+        NativeInterface.ShowAlert("Title", "Text", "OK", null);
+        SystemSheet.Top!.Close("OK");
+
+        Assert.Equal(("first's", (string?)null), (first.recoverPoint, second.recoverPoint));
+    }
+
+    [Fact]
     public void ARecoverPointHidesOneReturn()
     {
         var returns = 0;

@@ -1,3 +1,4 @@
+using KorvoPlatform.Core;
 using KorvoPlatform.Diagnostics;
 using Plimmo.Device;
 using Plimmo.Game;
@@ -29,6 +30,22 @@ public sealed class CrashReportTests : PlatformTest
         Assert.Contains("broken promise", (string?)reports[0]["exception"]);
         Assert.Contains("bare", (string?)reports[1]["exception"]);
         Assert.Equal(Zelmora.Profile.VID, (string?)reports[1]["user"]);
+    }
+
+    [Fact]
+    public void AnAssertIsReportedOnceHoweverOftenStartUpRuns()
+    {
+        Debugger.DebuggerInitializer = new DebuggerInitializer();
+        CrashlyticsInitializer.InitCrashlytics();
+        CrashlyticsInitializer.InitCrashlytics();
+        FirebaseInitializer.BeforeSceneLoad();
+        Finish(Zelmora.Platform.InitAsync());
+        Step(10);
+
+        Debugger.Assert(false, "told once");
+        ExpectError("told_once");
+
+        Assert.Single(CrashKit.Reports.Read("exception"), report => ((string?)report["exception"])!.Contains("told_once"));
     }
 
     [Fact]
