@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Plimmo.Tests;
 
 /// <summary>
@@ -17,9 +19,7 @@ public sealed class CloseBoxTests
     [InlineData("the window's library")]
     public void ReturnOnTheCloseBoxTriesAgainWhoeverDrawsIt(string drawer)
     {
-        var dialogs = Environment.GetEnvironmentVariable("PATH")!.Split(':')
-            .Any(folder => File.Exists(Path.Combine(folder, Dialogs)));
-        if (drawer == Dialogs && !dialogs)
+        if (drawer == Dialogs && !HasDialogs())
         {
             Assert.False(XSession.IsRequired, $"needs {Dialogs}, as CI installs it");
             return;
@@ -52,15 +52,66 @@ public sealed class CloseBoxTests
         }
     }
 
+    // A shutdown or a logout may come while the box waits for an answer that nobody will give: the box goes, whoever drew
+    // it, and the game makes its last try and quits as it does at any stop by a signal. A second signal is not needed.
+    [SmallDiskWindowTheory]
+    [InlineData(Dialogs)]
+    [InlineData("the window's library")]
+    public void ASignalWhileTheCloseBoxAsksTakesItAwayAndQuitsAfterTheLastTry(string drawer)
+    {
+        if (drawer == Dialogs && !HasDialogs())
+        {
+            Assert.False(XSession.IsRequired, $"needs {Dialogs}, as CI installs it");
+            return;
+        }
+
+        using var x = new XSession();
+        using var small = new SmallDisk();
+        var data = Directory.CreateTempSubdirectory("plimmo-close-box-");
+        var empty = Directory.CreateTempSubdirectory("plimmo-no-programs-");
+        try
+        {
+            var path = drawer == Dialogs ? null : empty.FullName;
+            using var game = StopBySignalTests.StartUnsaved(x, Path.Combine(small.Folder, "profile"), data.FullName, path);
+            x.Close(game.Window);
+            WaitForTheBox(x, game);
+
+            using (var stop = Process.Start("kill", ["-s", "SIGTERM", $"{game.Process.Id}"]))
+                stop.WaitForExit();
+
+            Assert.True(game.Process.WaitForExit(Patience), $"the game did not close after SIGTERM: {game.Console}");
+            game.Process.WaitForExit();
+            Assert.Equal(0, game.Process.ExitCode);
+            Assert.Contains("Warning: The game was stopped by SIGTERM and closes with progress that could not be saved: "
+                + "the disk is full.", game.Console, StringComparison.Ordinal);
+            Assert.DoesNotContain("The box that offers another try", game.Console, StringComparison.Ordinal);
+            Assert.Empty(x.TopWindowsNamed(Title));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+            empty.Delete(recursive: true);
+        }
+    }
+
+    private static bool HasDialogs() =>
+        Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(folder => File.Exists(Path.Combine(folder, Dialogs)));
+
+    private static void WaitForTheBox(XSession x, UnsavedGame game)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (x.TopWindowsNamed(Title) is [] && !game.Process.HasExited && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+        Assert.True(x.TopWindowsNamed(Title) is [_, ..], $"no box asks: {game.Console}");
+    }
+
     /// <summary>Waits for the box, presses a key in it as the player does, and waits for the game to take the answer.</summary>
     private static void Answer(XSession x, UnsavedGame game, string key)
     {
         static int Answers(UnsavedGame game) => game.Lines.Count(line => line.Contains(Answered, StringComparison.Ordinal));
         var before = Answers(game);
+        WaitForTheBox(x, game);
         var deadline = DateTime.UtcNow + Patience;
-        while (x.TopWindowsNamed(Title) is [] && !game.Process.HasExited && DateTime.UtcNow < deadline)
-            Thread.Sleep(100);
-        Assert.True(x.TopWindowsNamed(Title) is [_, ..], $"no box asks: {game.Console}");
         x.XDoTool("windowfocus", "--sync", x.TopWindowsNamed(Title)[^1], "sleep", "0.5", "key", key);
         while (Answers(game) == before && !game.Process.HasExited && DateTime.UtcNow < deadline)
             Thread.Sleep(100);
