@@ -62,8 +62,19 @@ internal sealed partial class SessionBus : IDisposable
             return null;
         }
 
-        // Its address is chosen here, so that nothing need be read from it.
-        var folder = Directory.CreateTempSubdirectory("plimmo-bus-");
+        // Its address is chosen here, so that nothing need be read from it. Where no folder can be made for it, as with a
+        // temporary folder that is missing or closed, the game goes on without a bus of its own, as it would without the
+        // bus's program.
+        DirectoryInfo folder;
+        try
+        {
+            folder = Directory.CreateTempSubdirectory("plimmo-bus-");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
         var socket = Path.Combine(folder.FullName, "bus");
         var address = $"unix:path={socket}";
         var start = new ProcessStartInfo("setsid",
