@@ -93,9 +93,21 @@ public static partial class FileKinds
         {
             var found = stackalloc byte[Layout.Linux.Bytes];
             var instead = StatxInstead;
-            if ((instead is null ? LinuxStatx(path, found) : instead(path, (nint)found)) == 0)
+            int answer;
+            var hasNoEntry = false;
+            try
+            {
+                answer = instead is null ? LinuxStatx(path, found) : instead(path, (nint)found);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // A C library older than statx, or one that never had it, lacks the call itself.
+                (answer, hasNoEntry) = (-1, true);
+            }
+
+            if (answer == 0)
                 return Read(new ReadOnlySpan<byte>(found, Layout.Linux.Bytes), Layout.Linux, withLinks: true);
-            if (Marshal.GetLastPInvokeError() is not (NotThere or NotAllowed))
+            if (!hasNoEntry && Marshal.GetLastPInvokeError() is not (NotThere or NotAllowed))
                 return (FileKind.Missing, 0, 0);
             if (instead is null)
                 Volatile.Write(ref hasNoStatx, true);

@@ -35,12 +35,14 @@ public sealed class FileKindsTests : IDisposable
     }
 
     /// <summary>
-    /// A system without statx, or whose sandbox forbids it, is asked with its older stat: each kind, size and count of
-    /// names reads as statx gives it, where reading them all as missing would let links and pipes past every guard.
+    /// A system without statx, or whose sandbox forbids it, or whose C library lacks the call (-1 here), is asked with its
+    /// older stat: each kind, size and count of names reads as statx gives it, where reading them all as missing would let
+    /// links and pipes past every guard, and a missing call would end the game.
     /// </summary>
     [Theory]
     [InlineData(38)]
     [InlineData(1)]
+    [InlineData(-1)]
     public void WithoutStatxEachNameIsToldAsWithIt(int refusal)
     {
         File.WriteAllBytes(At("file"), new byte[1234]);
@@ -56,6 +58,8 @@ public sealed class FileKindsTests : IDisposable
 
         FileKinds.StatxInstead = (_, _) =>
         {
+            if (refusal < 0)
+                throw new EntryPointNotFoundException("Unable to find an entry point named 'statx' in shared library 'libc'.");
             System.Runtime.InteropServices.Marshal.SetLastPInvokeError(refusal);
             return -1;
         };
