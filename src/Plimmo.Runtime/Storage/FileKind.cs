@@ -68,10 +68,7 @@ public static partial class FileKinds
         if (OperatingSystem.IsMacOS())
             return Looked(path, Layout.MacOS, RuntimeInformation.ProcessArchitecture == Architecture.X64 ? IntelMacLstat : Lstat);
         if (OperatingSystem.IsWindows())
-        {
-            var (kind, bytes) = Attributed(path);
-            return (kind, bytes, 1);
-        }
+            return WindowsLooked(path);
 
         FileSystemInfo entry = Directory.Exists(path) ? new DirectoryInfo(path) : new FileInfo(path);
         return entry switch
@@ -164,6 +161,7 @@ public static partial class FileKinds
             : (FileKind.Missing, 0, 0);
     }
 
+    /// <summary>The kind and size that Windows gives a name by the attributes that it reads from the name.</summary>
     private static (FileKind, long) Attributed(string path)
     {
         var entry = new FileInfo(path);
