@@ -28,18 +28,8 @@ internal static partial class LibraryBoxes
             var before = XSetErrorHandler(&Overlook);
             try
             {
-                var protocols = XInternAtom(display, "WM_PROTOCOLS", false);
-                var delete = XInternAtom(display, "WM_DELETE_WINDOW", false);
                 foreach (var box in TopWindows(display).Where(window => StandsFor(display, window) == owner))
-                {
-                    var message = new ClientMessageEvent
-                    {
-                        Type = ClientMessage, Display = display, Window = box, MessageType = protocols, Format = 32,
-                        Data0 = delete,
-                    };
-                    _ = XSendEvent(display, box, false, 0, ref message);
-                }
-
+                    _ = AskToClose(display, box);
                 _ = XSync(display, false);
             }
             finally
@@ -52,6 +42,23 @@ internal static partial class LibraryBoxes
         {
             // There is no X here, so no box of the library's own either.
         }
+    }
+
+    /// <summary>
+    /// Sends a window on the display the message that a desktop's close box sends: its program decides what follows. False
+    /// where the message could not be sent.
+    /// </summary>
+    internal static bool AskToClose(nint display, nint window)
+    {
+        var message = new ClientMessageEvent
+        {
+            Type = ClientMessage, Display = display, Window = window,
+            MessageType = XInternAtom(display, "WM_PROTOCOLS", false), Format = 32,
+            Data0 = XInternAtom(display, "WM_DELETE_WINDOW", false),
+        };
+        var isSent = XSendEvent(display, window, false, 0, ref message) != 0;
+        _ = XFlush(display);
+        return isSent;
     }
 
     /// <summary>The windows on the root, and those that a window manager may have framed one level down.</summary>
@@ -107,6 +114,9 @@ internal static partial class LibraryBoxes
     [LibraryImport(X11)]
     private static partial int XSendEvent(
         nint display, nint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, ref ClientMessageEvent message);
+
+    [LibraryImport(X11)]
+    private static partial int XFlush(nint display);
 
     [LibraryImport(X11)]
     private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);

@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Plimmo.Desktop;
 
 namespace Plimmo.Tests;
 
 internal sealed partial class XSession
 {
-    private const int ClientMessage = 33;
-
     /// <summary>
     /// Asks a window to close, as a desktop's close box does: the session has no window manager, whose message this sends in
     /// its place. The window's program decides what follows.
@@ -18,13 +17,7 @@ internal sealed partial class XSession
         try
         {
             var id = nint.Parse(window, CultureInfo.InvariantCulture);
-            var message = new ClientMessageEvent
-            {
-                Type = ClientMessage, Display = server, Window = id, MessageType = XInternAtom(server, "WM_PROTOCOLS", false),
-                Format = 32, Data0 = XInternAtom(server, "WM_DELETE_WINDOW", false),
-            };
-            Assert.True(XSendEvent(server, id, false, 0, ref message) != 0, $"the window {window} was not told to close");
-            XFlush(server);
+            Assert.True(LibraryBoxes.AskToClose(server, id), $"the window {window} was not told to close");
         }
         finally
         {
@@ -97,30 +90,11 @@ internal sealed partial class XSession
         }
     }
 
-    // The whole of the library's event, of which a client message uses the start.
-    [StructLayout(LayoutKind.Explicit, Size = 192)]
-    private struct ClientMessageEvent
-    {
-        [FieldOffset(0)] public int Type;
-        [FieldOffset(24)] public nint Display;
-        [FieldOffset(32)] public nint Window;
-        [FieldOffset(40)] public nint MessageType;
-        [FieldOffset(48)] public int Format;
-        [FieldOffset(56)] public nint Data0;
-    }
-
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSendEvent(
-        nint display, nint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, ref ClientMessageEvent message);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XDefaultRootWindow(nint display);
