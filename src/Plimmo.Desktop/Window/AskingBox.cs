@@ -9,7 +9,9 @@ namespace Plimmo.Desktop;
 /// system killed the game. The window's library draws the box with a dialog program that it starts, which then ends, or
 /// draws it itself, in a window of its own beside the game's, which is told to close as a desktop's close box tells it.
 /// </summary>
-internal sealed partial class AskingBox(nint owner) : IDisposable
+/// <param name="owner">The game's window on an X display, for which the library draws its own box; 0 where there is none.</param>
+/// <param name="title">The box's title, which tells the library's own box from other windows that stand for the game's.</param>
+internal sealed partial class AskingBox(nint owner, string title) : IDisposable
 {
     // A box asked for a moment before the signal may come up a moment after it, so it is looked for until the answer comes.
     private static readonly TimeSpan Look = TimeSpan.FromMilliseconds(100);
@@ -38,7 +40,7 @@ internal sealed partial class AskingBox(nint owner) : IDisposable
             foreach (var child in ChildProcesses().Where(child => !before.Contains(child)))
                 _ = Kill(child, Terminate);
             if (owner != 0)
-                LibraryBoxes.Close(owner);
+                LibraryBoxes.Close(owner, title);
         }
         while (!answered.Wait(Look));
     }

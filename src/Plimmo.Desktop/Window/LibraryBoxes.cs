@@ -12,10 +12,10 @@ internal static partial class LibraryBoxes
     private const int ClientMessage = 33;
 
     /// <summary>
-    /// Tells every box that stands for the game's X window <paramref name="owner"/> to close, as a desktop's close box does,
-    /// on a connection of this call's own. A box closed so gives the answer of its Escape.
+    /// Tells every box of that title that stands for the game's X window <paramref name="owner"/> to close, as a desktop's
+    /// close box does, on a connection of this call's own. A box closed so gives the answer of its Escape.
     /// </summary>
-    public static unsafe void Close(nint owner)
+    public static unsafe void Close(nint owner, string title)
     {
         try
         {
@@ -28,8 +28,12 @@ internal static partial class LibraryBoxes
             var before = XSetErrorHandler(&Overlook);
             try
             {
-                foreach (var box in TopWindows(display).Where(window => StandsFor(display, window) == owner))
+                foreach (var box in TopWindows(display)
+                    .Where(window => StandsFor(display, window) == owner && NameOf(display, window) == title))
+                {
                     _ = AskToClose(display, box);
+                }
+
                 _ = XSync(display, false);
             }
             finally
@@ -74,7 +78,8 @@ internal static partial class LibraryBoxes
         return found;
     }
 
-    private static nint[] Children(nint display, nint window)
+    /// <summary>The windows just below that one, as the display lists them.</summary>
+    internal static nint[] Children(nint display, nint window)
     {
         if (XQueryTree(display, window, out _, out _, out var children, out var count) == 0 || children == 0)
             return [];
@@ -87,6 +92,35 @@ internal static partial class LibraryBoxes
         finally
         {
             _ = XFree(children);
+        }
+    }
+
+    /// <summary>The window's title in the text that a desktop shows, or failing that its plain name.</summary>
+    internal static string? NameOf(nint display, nint window)
+    {
+        var named = XInternAtom(display, "_NET_WM_NAME", false);
+        if (XGetWindowProperty(display, window, named, 0, 1024, false, 0, out _, out _, out var length, out _, out var text) == 0
+            && text != 0)
+        {
+            try
+            {
+                return Marshal.PtrToStringUTF8(text, (int)length);
+            }
+            finally
+            {
+                _ = XFree(text);
+            }
+        }
+
+        if (XFetchName(display, window, out var name) == 0 || name == 0)
+            return null;
+        try
+        {
+            return Marshal.PtrToStringUTF8(name);
+        }
+        finally
+        {
+            _ = XFree(name);
         }
     }
 
@@ -140,6 +174,14 @@ internal static partial class LibraryBoxes
 
     [LibraryImport(X11)]
     private static partial int XFree(nint data);
+
+    [LibraryImport(X11)]
+    private static partial int XFetchName(nint display, nint window, out nint name);
+
+    [LibraryImport(X11)]
+    private static partial int XGetWindowProperty(
+        nint display, nint window, nint property, nint offset, nint length, [MarshalAs(UnmanagedType.Bool)] bool delete,
+        nint type, out nint actualType, out int actualFormat, out nint items, out nint bytesAfter, out nint data);
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);

@@ -141,7 +141,7 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     private bool AskToTryAgain(string message)
     {
-        using var box = new AskingBox(window.X11Number);
+        using var box = new AskingBox(window.X11Number, UnsavedProgress.Title);
         lock (signalLock)
         {
             if (isSignalled)
