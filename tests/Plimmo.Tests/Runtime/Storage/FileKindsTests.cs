@@ -132,7 +132,10 @@ public sealed class FileKindsTests : IDisposable
         const long Size = 0x1_2345_6789;
         var answer = Misleading<WindowsFileInformation>() with
         {
-            Attributes = (uint)attributes, SizeHigh = (uint)(Size >> 32), SizeLow = unchecked((uint)Size), Links = names,
+            Attributes = (uint)attributes,
+            SizeHigh = (uint)(Size >> 32),
+            SizeLow = unchecked((uint)Size),
+            Links = names,
         };
 
         Assert.Equal(FileKinds.WindowsAnswerBytes, Unsafe.SizeOf<WindowsFileInformation>());
