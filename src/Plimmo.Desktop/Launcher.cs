@@ -54,7 +54,7 @@ internal static class Launcher
             HasStarted = true;
             host.Run();
             // The servers stop on threads of their own while the window closes and the profile is saved.
-            serversStopped = StopServers(servers);
+            serversStopped = StopServersAsync(servers);
             var loop = host.Loop;
             Console.WriteLine(
                 $"Closed after {loop.FrameCount} frames in {loop.UnscaledTime:F0} s, drawn {host.DrawnWith}; "
@@ -62,19 +62,31 @@ internal static class Launcher
         }
         finally
         {
-            serversStopped ??= StopServers(servers);
+            // A quit that comes while the servers are still starting, as when no window can open, waits for nothing of
+            // theirs: they are stopped once they have started, unless the process has ended first.
+            var hadStarted = servers.IsCompleted;
+            serversStopped ??= StopServersAsync(servers);
             jsonTypes.Save();
             ProfileFolder.Close();
 
             // The window and the profile are closed by now: only the process's end waits for the servers.
-            serversStopped.GetAwaiter().GetResult();
-            if (servers.GetAwaiter().GetResult() is not null)
+            if (hadStarted)
+                serversStopped.GetAwaiter().GetResult();
+            if (servers.IsCompletedSuccessfully && servers.GetAwaiter().GetResult() is not null)
                 ServerJsonTypes.Save();
         }
     }
 
-    private static Task StopServers(Task<BackendHost?> servers) =>
-        servers.GetAwaiter().GetResult() is { } ownServers ? ownServers.DisposeAsync().AsTask() : Task.CompletedTask;
+    /// <summary>
+    /// Stops our own servers, if they start, on threads of their own, without waiting for their start. A start that failed
+    /// has been told where it was waited for.
+    /// </summary>
+    internal static async Task StopServersAsync(Task<BackendHost?> servers)
+    {
+        await ((Task)servers).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        if (servers.IsCompletedSuccessfully && servers.GetAwaiter().GetResult() is { } ownServers)
+            await ownServers.DisposeAsync().ConfigureAwait(false);
+    }
 
     private static readonly TypeList ServerJsonTypes = new(Path.Combine(Program.CacheFolder, "server-json-types"));
 

@@ -16,11 +16,7 @@ internal static class StartupFailure
         try
         {
             using var host = new WindowHost(Title);
-            var backdrop = UiRoot.Build("Backdrop", SortingLayer.Default);
-            backdrop.AddImage("title_garden").Stretched();
-            backdrop.AddImage("title_logo").Sized(660, 280).At(0, 340);
-            Stage.Root.AddChild(backdrop);
-            AnswerAsync(new SystemSheet(Title).Text(message)).Forget();
+            AnswerAsync(Ask(message)).Forget();
             host.Run();
         }
         catch (NoWindowException)
@@ -29,9 +25,22 @@ internal static class StartupFailure
         }
     }
 
-    private static async Task AnswerAsync(SystemSheet sheet)
+    /// <summary>
+    /// Shows why over the title picture, in a sheet that OK, Return, Escape or the window's close box answer, as they would
+    /// a system's own box.
+    /// </summary>
+    internal static Task<string?> Ask(string message)
     {
-        await sheet.AskAsync("OK");
+        var backdrop = UiRoot.Build("Backdrop", SortingLayer.Default);
+        backdrop.AddImage("title_garden").Stretched();
+        backdrop.AddImage("title_logo").Sized(660, 280).At(0, 340);
+        Stage.Root.AddChild(backdrop);
+        return new SystemSheet(Title) { AnswersReturn = true }.Text(message).AskAsync("OK");
+    }
+
+    private static async Task AnswerAsync(Task<string?> answer)
+    {
+        await answer;
         Lifecycle.RequestQuit();
     }
 }

@@ -147,11 +147,20 @@ internal static class Program
 
     private static int RunNamed(string[] names, string? shots, Locale locale)
     {
+        var listing = $"Name \"all\" or any of: {string.Join(", ", Journey.All.Select(journey => journey.Name))}";
+
+        // No name at all asks for the list, which is then all there is to do.
+        if (names.Length == 0)
+        {
+            Console.WriteLine(listing);
+            return 0;
+        }
+
         var chosen = names is ["all"] ? [.. Journey.All] : names.Select(Journey.Named).OfType<Journey>().ToList();
-        if (chosen.Count >= Math.Max(1, names.Length))
+        if (chosen.Count >= names.Length)
             return Summarise(Run(chosen, shots, locale));
 
-        Console.Error.WriteLine($"Name \"all\" or any of: {string.Join(", ", Journey.All.Select(journey => journey.Name))}");
+        Console.Error.WriteLine(listing);
         return 2;
     }
 

@@ -60,6 +60,10 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public SDL_Window* Handle { get; }
 
+    /// <summary>The window's number on an X display, or 0 where it is shown some other way.</summary>
+    public nint X11Number =>
+        (nint)SDL_GetNumberProperty(SDL_GetWindowProperties(Handle), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+
     /// <summary>Of the last frame's drawing, the seconds that went on sending it to the screen and showing it.</summary>
     public double ShowSeconds => surface.ShowSeconds;
 

@@ -17,8 +17,10 @@ internal sealed partial class SessionBus : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     // The bus runs in a process group of its own, which ends whole once the pipe on its standard input closes; the shell
-    // that holds it stays until the bus itself has gone.
-    private const string Tied = "\"$@\" </dev/null >/dev/null 2>&1 & bus=$!; read -r _; trap '' TERM; kill -TERM 0; wait $bus";
+    // that holds it stays until the bus itself has gone. The bus alone holds the pipe on the shell's output, on which it
+    // says its address once it takes connections, so the pipe ends without a word where the bus ends first.
+    private const string Tied = "\"$@\" --print-address=3 3>&1 </dev/null >/dev/null 2>&1 & bus=$!; exec >/dev/null; "
+        + "read -r _; trap '' TERM; kill -TERM 0; wait $bus";
 
     private readonly Process holder;
     private readonly DirectoryInfo folder;
@@ -51,8 +53,12 @@ internal sealed partial class SessionBus : IDisposable
         return bus;
     }
 
-    /// <summary>Starts a bus where that environment needs one, without changing this process's environment.</summary>
-    internal static SessionBus? Start(Func<string, string?> environment)
+    /// <summary>
+    /// Starts a bus where that environment needs one, from the programs on its search path, without changing this process's
+    /// environment. A bus that has not said that it takes connections within <paramref name="patience"/> (5 s unless given)
+    /// is given up, and one that ends first is given up as it ends.
+    /// </summary>
+    internal static SessionBus? Start(Func<string, string?> environment, TimeSpan? patience = null)
     {
         if (!OperatingSystem.IsLinux() || environment(AddressVariable) is { Length: > 0 }
             || environment("DISPLAY") is not { Length: > 0 }
@@ -62,24 +68,37 @@ internal sealed partial class SessionBus : IDisposable
             return null;
         }
 
-        // Its address is chosen here, so that nothing need be read from it.
-        var folder = Directory.CreateTempSubdirectory("plimmo-bus-");
+        // Its address is chosen here, so that nothing need be read from it. Where no folder can be made for it, as with a
+        // temporary folder that is missing or closed, the game goes on without a bus of its own, as it would without the
+        // bus's program.
+        DirectoryInfo folder;
+        try
+        {
+            folder = Directory.CreateTempSubdirectory("plimmo-bus-");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
         var socket = Path.Combine(folder.FullName, "bus");
         var address = $"unix:path={socket}";
         var start = new ProcessStartInfo("setsid",
             ["sh", "-c", Tied, "sh", "dbus-daemon", "--session", "--nofork", $"--address={address}"])
         {
-            RedirectStandardInput = true,
+            RedirectStandardInput = true, RedirectStandardOutput = true,
         };
+        start.Environment["PATH"] = environment("PATH");
         try
         {
             var holder = Process.Start(start)!;
             var bus = new SessionBus(holder, folder, address);
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !holder.HasExited && waited.Elapsed < Patience)
-                Thread.Sleep(5);
-            if (File.Exists(socket))
+            var said = holder.StandardOutput.ReadLineAsync();
+            if (said.Wait(patience ?? Patience) && said.GetAwaiter().GetResult() is { Length: > 0 } && File.Exists(socket))
                 return bus;
+
+            // A line that comes too late is not waited for, nor the failure of its read once the pipe has gone.
+            _ = said.ContinueWith(static read => read.Exception, TaskContinuationOptions.OnlyOnFaulted);
             bus.Dispose();
             return null;
         }

@@ -29,8 +29,12 @@ internal sealed class WindowHost : IDisposable
     private readonly WindowEvents events;
     private readonly SoundOutput sound;
     private readonly Stopwatch watch = Stopwatch.StartNew();
+    private readonly Lock signalLock = new();
     private volatile bool isSignalled;
     private PosixSignal signalled;
+
+    // The box that asks at the close, while it is up, for a signal to take away.
+    private AskingBox? asking;
     private (long Methods, TimeSpan Time, int Collections) compiledBefore;
 
     /// <param name="title">What the window is called, when it is not the game's own.</param>
@@ -98,7 +102,7 @@ internal sealed class WindowHost : IDisposable
         if (isSignalled)
             UnsavedProgress.MakeLastTry(signalled.ToString());
         else
-            UnsavedProgress.OfferLastTries(AskToTryAgain);
+            UnsavedProgress.OfferLastTries(AskToTryAgain, () => isSignalled ? signalled.ToString() : null);
     }
 
     /// <summary>
@@ -133,8 +137,30 @@ internal sealed class WindowHost : IDisposable
     /// Asks in a box of the system's own, since no frame may run once the game has quit. Some desktops have the box drawn by
     /// a program that gives Return to its first button whatever the flags say, so the safe answer comes first as well as
     /// being marked for Return; closing the box without an answer counts as its Escape, as in the box that draws itself.
+    /// A signal takes the box away, or keeps it from coming up, and what it answers then is nobody's.
     /// </summary>
-    private unsafe bool AskToTryAgain(string message)
+    private bool AskToTryAgain(string message)
+    {
+        using var box = new AskingBox(window.X11Number, UnsavedProgress.Title);
+        lock (signalLock)
+        {
+            if (isSignalled)
+                return false;
+            asking = box;
+        }
+
+        try
+        {
+            return ShowTryAgain(message);
+        }
+        finally
+        {
+            lock (signalLock)
+                asking = null;
+        }
+    }
+
+    private unsafe bool ShowTryAgain(string message)
     {
         const int Quit = 0, TryAgain = 1;
         var (title, text) = (Encoding.UTF8.GetBytes(UnsavedProgress.Title + "\0"), Encoding.UTF8.GetBytes(Wrap(message) + "\0"));
@@ -155,7 +181,10 @@ internal sealed class WindowHost : IDisposable
                 message = messageText, numbuttons = 2, buttons = buttons,
             };
             var answer = Quit;
-            if (SDL_ShowMessageBox(&box, &answer))
+            var isShown = SDL_ShowMessageBox(&box, &answer);
+            if (isSignalled)
+                return false;
+            if (isShown)
             {
                 Log.Info($"The player answered \"{(answer == TryAgain ? "Try again" : "Quit without saving")}\".");
                 return answer == TryAgain;
@@ -225,11 +254,18 @@ internal sealed class WindowHost : IDisposable
 
     private void CloseGently(PosixSignalContext signal)
     {
-        // A second signal gets its way, in case the game hangs.
-        signal.Cancel = !isSignalled;
-        if (!isSignalled)
-            signalled = signal.Signal;
-        isSignalled = true;
+        AskingBox? box;
+        lock (signalLock)
+        {
+            // A second signal gets its way, in case the game hangs.
+            signal.Cancel = !isSignalled;
+            if (!isSignalled)
+                signalled = signal.Signal;
+            isSignalled = true;
+            box = asking;
+        }
+
+        box?.TakeAway();
         events.Wake();
     }
 }

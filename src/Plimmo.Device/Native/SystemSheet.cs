@@ -50,6 +50,12 @@ public sealed class SystemSheet
     /// <summary>Whether the back key dismisses the sheet. It never reaches the game either way.</summary>
     public bool IsDismissible { get; init; } = true;
 
+    /// <summary>
+    /// Whether Return answers as the main button does while the sheet is on top, as the default button of a system's own
+    /// box: for a sheet whose main answer is the safe one, such as the only one there is.
+    /// </summary>
+    public bool AnswersReturn { get; init; }
+
     private static OpenSheets Shown => FrameLoop.Current.Service<OpenSheets>();
 
     public SystemSheet Text(string text)
@@ -88,6 +94,8 @@ public sealed class SystemSheet
     {
         if (buttons.Length > 0)
             AddButtonRow(buttons);
+        if (AnswersReturn && buttons.Length > 0)
+            root.Add<ReturnKey>().Sheet = (this, buttons[^1]);
 
         // Sheets of one layer sort by age, so that a later one covers an earlier one.
         root.Require<UiRoot>().Order = (Top?.root.Require<UiRoot>().Order ?? 0) + 1;
@@ -142,6 +150,17 @@ public sealed class SystemSheet
     {
         protected override void OnStateChanged(ControlState previous) =>
             Node.Alpha = State switch { ControlState.Pressed => 0.7f, ControlState.Hovered => 0.88f, _ => 1 };
+    }
+
+    private sealed class ReturnKey : Component
+    {
+        public (SystemSheet Asking, string Answer) Sheet { get; set; }
+
+        protected override void Update()
+        {
+            if (Keyboard.WentDown(Key.Enter) && Top == Sheet.Asking)
+                Sheet.Asking.Close(Sheet.Answer);
+        }
     }
 
     private sealed class OpenSheets

@@ -19,12 +19,19 @@ public static class UnsavedProgress
     /// At the close: while progress waits unsaved, asks the player (with <paramref name="tryAgain"/>, which answers true for
     /// another try) and tries again. True when all was saved at last.
     /// </summary>
-    public static bool OfferLastTries(Func<string, bool> tryAgain)
+    /// <param name="stoppedBy">
+    /// The signal that stopped the game while it asked, if one has: a shutdown takes the question away, and the close then
+    /// goes on as at any stop by a signal, with one last try.
+    /// </param>
+    public static bool OfferLastTries(Func<string, bool> tryAgain, Func<string?>? stoppedBy = null)
     {
         Prefs.Save();
         while (Prefs.HasUnsaved && Prefs.SaveProblem is { } problem)
         {
-            if (!tryAgain(ClosingText(problem)))
+            var again = tryAgain(ClosingText(problem));
+            if (stoppedBy?.Invoke() is { } signal)
+                return MakeLastTry(signal);
+            if (!again)
             {
                 Log.Warning($"The game closes with progress that could not be saved: {problem}.");
                 return false;

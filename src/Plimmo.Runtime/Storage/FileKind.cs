@@ -68,10 +68,7 @@ public static partial class FileKinds
         if (OperatingSystem.IsMacOS())
             return Looked(path, Layout.MacOS, RuntimeInformation.ProcessArchitecture == Architecture.X64 ? IntelMacLstat : Lstat);
         if (OperatingSystem.IsWindows())
-        {
-            var (kind, bytes) = Attributed(path);
-            return (kind, bytes, 1);
-        }
+            return WindowsLooked(path);
 
         FileSystemInfo entry = Directory.Exists(path) ? new DirectoryInfo(path) : new FileInfo(path);
         return entry switch
@@ -93,9 +90,21 @@ public static partial class FileKinds
         {
             var found = stackalloc byte[Layout.Linux.Bytes];
             var instead = StatxInstead;
-            if ((instead is null ? LinuxStatx(path, found) : instead(path, (nint)found)) == 0)
+            int answer;
+            var hasNoEntry = false;
+            try
+            {
+                answer = instead is null ? LinuxStatx(path, found) : instead(path, (nint)found);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // A C library older than statx, or one that never had it, lacks the call itself.
+                (answer, hasNoEntry) = (-1, true);
+            }
+
+            if (answer == 0)
                 return Read(new ReadOnlySpan<byte>(found, Layout.Linux.Bytes), Layout.Linux, withLinks: true);
-            if (Marshal.GetLastPInvokeError() is not (NotThere or NotAllowed))
+            if (!hasNoEntry && Marshal.GetLastPInvokeError() is not (NotThere or NotAllowed))
                 return (FileKind.Missing, 0, 0);
             if (instead is null)
                 Volatile.Write(ref hasNoStatx, true);
@@ -152,6 +161,7 @@ public static partial class FileKinds
             : (FileKind.Missing, 0, 0);
     }
 
+    /// <summary>The kind and size that Windows gives a name by the attributes that it reads from the name.</summary>
     private static (FileKind, long) Attributed(string path)
     {
         var entry = new FileInfo(path);

@@ -117,6 +117,10 @@ internal static partial class StartupBench
 
     private static string Configuration => Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'))!);
 
+    /// <summary>What builds the window of this build's configuration, which the journeys' own build builds too.</summary>
+    internal static string BuildCommand =>
+        $"dotnet build {(Configuration == "Debug" ? "" : $"-c {Configuration} ")}src/Plimmo.Desktop";
+
     /// <summary>
     /// Why a part that measures the window cannot measure this one, if it cannot: a player's window is a release build,
     /// and a debug build of the bench would find and start a debug window, which is several times slower.
@@ -126,7 +130,7 @@ internal static partial class StartupBench
         const string Build = "dotnet build -c Release src/Plimmo.Desktop";
         if (Configuration != "Release" && game == GamePath())
             return $"{part}: not measured, as this is a {Configuration} build of the bench and it measures the release window: "
-                + $"{Build}, then dotnet run -c Release --project tests/Plimmo.Journeys -- bench";
+                + "dotnet run -c Release --project tests/Plimmo.Journeys -- bench, which builds it too";
         return File.Exists(game) ? null : $"{part}: not measured, there is no window at {game}: {Build}";
     }
 

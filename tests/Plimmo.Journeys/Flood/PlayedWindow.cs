@@ -26,8 +26,11 @@ internal sealed class PlayedWindow : IDisposable
     public PlayedWindow(string profile, Uri servers, string scratch)
     {
         this.scratch = Directory.CreateDirectory(scratch).FullName;
+        var built = StartupBench.GamePath();
+        if (!File.Exists(built))
+            throw new JourneyFailure($"There is no window to play at {built}: {StartupBench.BuildCommand}.");
         display = StartupBench.Display.Open(this.scratch) ?? throw new JourneyFailure("There is no display: install Xvfb.");
-        var start = StartupBench.GameStart(StartupBench.GamePath(), profile, this.scratch, display.Name);
+        var start = StartupBench.GameStart(built, profile, this.scratch, display.Name);
         start.ArgumentList.Add("--server");
         start.ArgumentList.Add(servers.AbsoluteUri);
         game = Process.Start(start)!;
@@ -35,7 +38,16 @@ internal sealed class PlayedWindow : IDisposable
         game.ErrorDataReceived += (_, said) => Keep(said.Data);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Plimmo$").Split('\n')[0];
+        try
+        {
+            window = WindowOnceShown();
+        }
+        catch
+        {
+            // Neither the game nor its display outlives a window that never showed.
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>How long the window has been running.</summary>
@@ -182,6 +194,31 @@ internal sealed class PlayedWindow : IDisposable
         for (var row = 0; row < height; row++)
             dump.AsSpan(start + row * bytesPerLine, width * 4).CopyTo(pixels[(row * bitmap.RowBytes)..]);
         return bitmap;
+    }
+
+    /// <summary>The game's window once it shows, or what the game said where it ended first.</summary>
+    private string WindowOnceShown()
+    {
+        var start = new ProcessStartInfo("xdotool", ["search", "--sync", "--onlyvisible", "--name", "^Plimmo$"])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        using var search = Process.Start(start)!;
+        var found = search.StandardOutput.ReadToEndAsync();
+        var ended = Task.WhenAny(search.WaitForExitAsync(), game.WaitForExitAsync()).Unwrap();
+        var isOver = ended.Wait(Patience);
+        if (search.HasExited && search.ExitCode == 0)
+            return found.GetAwaiter().GetResult().Trim().Split('\n')[0];
+
+        if (!search.HasExited)
+            search.Kill();
+        if (game.HasExited)
+            game.WaitForExit();
+        var said = game.HasExited ? $"the game ended with {game.ExitCode} before its window showed"
+            : isOver ? "xdotool could not search the display" : $"no window showed within {Patience.TotalSeconds:F0} s";
+        lock (lines)
+            throw new JourneyFailure($"{said}: {string.Join('\n', lines.Select(line => line.Line))}");
     }
 
     private string XDoTool(params string[] arguments) => Run("xdotool", arguments);

@@ -37,6 +37,34 @@ public sealed class SessionBusTests
         Assert.False(Directory.Exists(Path.GetDirectoryName(socket)));
     }
 
+    // The bus says when it takes connections, or ends without a word: either is waited for, not a file looked for again and
+    // again until the patience is out, so a bus that cannot start is given up as it ends, whatever the patience.
+    [LinuxFact]
+    public void ABusThatEndsWithoutSayingItsAddressIsGivenUpAsItEnds()
+    {
+        var programs = Directory.CreateTempSubdirectory("plimmo-programs-");
+        try
+        {
+            var daemon = Path.Combine(programs.FullName, "dbus-daemon");
+            File.WriteAllText(daemon, "#!/bin/sh\necho 'cannot start' >&2\nexit 1\n");
+            File.SetUnixFileMode(daemon, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            var path = $"{programs.FullName}:{MachinePath}";
+
+            var started = Task.Factory.StartNew(
+                () => SessionBus.Start(name => name switch { "PATH" => path, "DISPLAY" => ":99", _ => null },
+                    Timeout.InfiniteTimeSpan),
+                TaskCreationOptions.LongRunning);
+
+            // Without an end to the wait, only the bus's own end ends it: a hang fails the run.
+            Assert.True(started.Wait(TimeSpan.FromMinutes(2)), "the start still waits for a bus that has ended");
+            Assert.Null(started.GetAwaiter().GetResult());
+        }
+        finally
+        {
+            programs.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("DBUS_SESSION_BUS_ADDRESS", "unix:path=/run/user/1000/bus", "DISPLAY", ":0")]
     [InlineData("WAYLAND_DISPLAY", "wayland-0", "XDG_RUNTIME_DIR", "/run/user/1000")]

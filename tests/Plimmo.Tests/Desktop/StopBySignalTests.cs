@@ -20,15 +20,13 @@ public sealed class StopBySignalTests
     // The box of the terms and their "Start", as parts of the window's width and height: the screen scales to fit it.
     private static readonly (double Across, double Down)[] TermsAt = [(0.2, 0.5), (0.5, 0.615)];
 
-    [SmallDiskWindowFact(Sends = "SIGTERM")]
+    [SmallDiskWindowFact]
     public void AStopBySignalWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGTERM");
 
-    /// <summary>A game started in a script's background job ignores the interrupt, so there it cannot be tried.</summary>
-    [SmallDiskWindowFact(Sends = "SIGINT")]
+    [SmallDiskWindowFact]
     public void AnInterruptWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGINT");
 
-    /// <summary>A game started under <c>nohup</c> ignores the hang-up as it was asked to, so there it cannot be tried.</summary>
-    [SmallDiskWindowFact(Sends = "SIGHUP")]
+    [SmallDiskWindowFact]
     public void AHangUpWithProgressUnsavedMakesTheLastTryAndQuitsWithoutAsking() => StopBy("SIGHUP");
 
     private static void StopBy(string signal)
@@ -75,10 +73,8 @@ public sealed class StopBySignalTests
     internal static UnsavedGame StartUnsaved(XSession x, string profile, string data, string? path = null)
     {
         var desktop = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet", [desktop, "--profile", profile])
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true,
-        };
+        var start = IgnoredSignals.Restored("dotnet", [desktop, "--profile", profile]);
+        (start.RedirectStandardOutput, start.RedirectStandardError) = (true, true);
         start.Environment["DISPLAY"] = x.Display;
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";

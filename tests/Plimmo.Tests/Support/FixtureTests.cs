@@ -62,7 +62,7 @@ public sealed class FixtureTests
         Assert.Equal(names.Order(StringComparer.Ordinal), once.Order(StringComparer.Ordinal));
     }
 
-    // The window tests that stop the game by a signal are skipped where it would not hear it, as a process's own status says.
+    // Whether a process ignores a signal, as its own status says.
     [LinuxFact]
     public void ASignalIsFoundIgnoredWhereAProcessIgnoresItAndNowhereElse()
     {
@@ -74,6 +74,16 @@ public sealed class FixtureTests
             Assert.False(IgnoredSignals.IsIgnoredIn(StatusOf($"--default-signal={name}"), signal));
             Assert.False(IgnoredSignals.IsIgnoredIn(StatusOf($"--default-signal={name}", $"--ignore-signal={other}"), signal));
         }
+    }
+
+    // A test host started under nohup, or in a script's background job, ignores what the window tests send: the game that
+    // they start hears it all the same.
+    [LinuxFact]
+    public void AGameThatTheTestsStopBySignalHearsEachOneWhateverTheHostIgnores()
+    {
+        var restored = IgnoredSignals.Restored("cat", ["/proc/self/status"]);
+        var status = StatusOf(["--ignore-signal=HUP,INT,TERM", restored.FileName, .. restored.ArgumentList]);
+        Assert.All(["SIGHUP", "SIGINT", "SIGTERM"], signal => Assert.False(IgnoredSignals.IsIgnoredIn(status, signal), signal));
     }
 
     private static string[] StatusOf(params string[] signalOptions)

@@ -6,28 +6,21 @@ namespace Plimmo.Tests;
 /// </summary>
 public sealed class SmallDiskWindowFactAttribute : FactAttribute
 {
-    public SmallDiskWindowFactAttribute()
+    public SmallDiskWindowFactAttribute() => Skip = Missing();
+
+    /// <summary>What this machine lacks for such a test, said as the test says it, or null where it can run or must.</summary>
+    internal static string? Missing()
     {
         if (XSession.IsRequired)
-            return;
+            return null;
         if (XSession.MissingOn(Environment.GetEnvironmentVariable) is { } missing)
-            Skip = XSession.NeedsMessage(missing, XSession.Programs);
-        else if (!SmallDiskFactAttribute.CanMount)
-            Skip = SmallDiskFactAttribute.Needs;
+            return XSession.NeedsMessage(missing, XSession.Programs);
+        return SmallDiskFactAttribute.CanMount ? null : SmallDiskFactAttribute.Needs;
     }
+}
 
-    /// <summary>
-    /// The signal that the test stops the game with: skipped, even where CI runs it, when this process ignores it, as under
-    /// <c>nohup</c> or in a script's background job, since the game that it starts inherits that and ignores it too.
-    /// </summary>
-    public string? Sends
-    {
-        get;
-        set
-        {
-            field = value;
-            if (value is not null && Skip is null && IgnoredSignals.IsIgnored(value))
-                Skip = IgnoredSignals.Reason(value);
-        }
-    }
+/// <summary>A theory that plays the real window on a small disk of its own, skipped as its fact is.</summary>
+public sealed class SmallDiskWindowTheoryAttribute : TheoryAttribute
+{
+    public SmallDiskWindowTheoryAttribute() => Skip = SmallDiskWindowFactAttribute.Missing();
 }

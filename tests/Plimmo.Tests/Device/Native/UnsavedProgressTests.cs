@@ -139,6 +139,42 @@ public sealed class UnsavedProgressTests : LoopTest
     }
 
     /// <summary>
+    /// A signal that comes while the player is asked, as a shutdown does, ends the asking whatever the box answered: one last
+    /// try, and the warning of a stop by a signal.
+    /// </summary>
+    [SmallDiskTheory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void ASignalWhileThePlayerIsAskedEndsTheAskingWithTheLastTry(bool makesRoom, bool answersTryAgain)
+    {
+        WinOnAFullDisk();
+        string? signal = null;
+        var asked = 0;
+        var isSaved = UnsavedProgress.OfferLastTries(
+            _ =>
+            {
+                asked++;
+                signal = "SIGTERM";
+                if (makesRoom)
+                    File.Delete(Filler);
+                return answersTryAgain;
+            },
+            () => signal);
+
+        Assert.Equal((makesRoom, 1), (isSaved, asked));
+        Assert.Equal(makesRoom ? 0 : 1, Lines.Count(line => line.Message.Contains(
+            $"The game was stopped by SIGTERM and closes with progress that could not be saved: {Full}.")));
+        Assert.DoesNotContain(Lines, line => line.Message.StartsWith("The game closes with", StringComparison.Ordinal));
+
+        ProfileFolder.Close();
+        File.Delete(Filler);
+        ProfileFolder.Open(Profile);
+        Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
+    }
+
+    /// <summary>
     /// A disk that is full before the game starts: the start says that the disk is full, and leaves nothing of its own in the
     /// profile; once there is room, the save opens as it was.
     /// </summary>

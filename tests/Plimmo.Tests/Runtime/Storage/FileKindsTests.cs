@@ -35,12 +35,14 @@ public sealed class FileKindsTests : IDisposable
     }
 
     /// <summary>
-    /// A system without statx, or whose sandbox forbids it, is asked with its older stat: each kind, size and count of
-    /// names reads as statx gives it, where reading them all as missing would let links and pipes past every guard.
+    /// A system without statx, or whose sandbox forbids it, or whose C library lacks the call (-1 here), is asked with its
+    /// older stat: each kind, size and count of names reads as statx gives it, where reading them all as missing would let
+    /// links and pipes past every guard, and a missing call would end the game.
     /// </summary>
     [Theory]
     [InlineData(38)]
     [InlineData(1)]
+    [InlineData(-1)]
     public void WithoutStatxEachNameIsToldAsWithIt(int refusal)
     {
         File.WriteAllBytes(At("file"), new byte[1234]);
@@ -56,6 +58,8 @@ public sealed class FileKindsTests : IDisposable
 
         FileKinds.StatxInstead = (_, _) =>
         {
+            if (refusal < 0)
+                throw new EntryPointNotFoundException("Unable to find an entry point named 'statx' in shared library 'libc'.");
             System.Runtime.InteropServices.Marshal.SetLastPInvokeError(refusal);
             return -1;
         };
@@ -111,6 +115,33 @@ public sealed class FileKindsTests : IDisposable
     public void TheAttributesOfWindowsTellALinkOrAJunction(int attributes, FileKind kind) =>
         Assert.Equal(kind, FileKinds.Read((FileAttributes)attributes));
 
+    // Windows's answer about an open file, from a handle opened on the name itself: a file of one name and one of three, as a
+    // hard link makes, a folder, a link to a file or to a folder, and a junction; and a device, whatever attributes it
+    // shows, where the handle is of no file on a disk. Only a file has a size and names to count.
+    [Theory]
+    [InlineData(0x20, 1u, true, FileKind.File, 0x1_2345_6789L, 1L)]
+    [InlineData(0x20, 3u, true, FileKind.File, 0x1_2345_6789L, 3L)]
+    [InlineData(0x10, 1u, true, FileKind.Folder, 0L, 1L)]
+    [InlineData(0x20 | 0x400, 1u, true, FileKind.Link, 0L, 1L)]
+    [InlineData(0x10 | 0x400, 1u, true, FileKind.Link, 0L, 1L)]
+    [InlineData(0x10 | 0x20 | 0x400, 2u, true, FileKind.Link, 0L, 1L)]
+    [InlineData(0x20, 1u, false, FileKind.Other, 0L, 0L)]
+    public void TheAnswerOfWindowsAboutAnOpenFileTellsItsKindSizeAndNames(
+        int attributes, uint names, bool isOnADisk, FileKind kind, long bytes, long links)
+    {
+        const long Size = 0x1_2345_6789;
+        var answer = Misleading<WindowsFileInformation>() with
+        {
+            Attributes = (uint)attributes,
+            SizeHigh = (uint)(Size >> 32),
+            SizeLow = unchecked((uint)Size),
+            Links = names,
+        };
+
+        Assert.Equal(FileKinds.WindowsAnswerBytes, Unsafe.SizeOf<WindowsFileInformation>());
+        Assert.Equal((kind, bytes, links), FileKinds.ReadWindows(BytesOf(answer), isOnADisk));
+    }
+
     /// <summary>An answer whose every field holds what would mislead a reader that looked at the wrong one.</summary>
     private static T Misleading<T>() where T : struct =>
         MemoryMarshal.Read<T>(Enumerable.Repeat((byte)0xA1, Unsafe.SizeOf<T>()).ToArray());
@@ -149,6 +180,18 @@ public sealed class FileKindsTests : IDisposable
     {
         private ulong first;
     }
+
+    /// <summary>What Windows gives of an open file by its handle.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private record struct WindowsFileInformation
+    {
+        public uint Attributes;
+        public FileTime Created, Accessed, Written;
+        public uint VolumeNumber, SizeHigh, SizeLow, Links, FileNumberHigh, FileNumberLow;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private record struct FileTime(uint Low, uint High);
 
     /// <summary>The stat of macOS with 64-bit file numbers.</summary>
     [StructLayout(LayoutKind.Sequential)]

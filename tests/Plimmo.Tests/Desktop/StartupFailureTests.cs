@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Plimmo.Desktop;
+using Plimmo.Device;
+
+namespace Plimmo.Tests;
+
+/// <summary>The window that says why the game cannot start, answered with the keys of a system's own box.</summary>
+public sealed class StartupFailureTests : LoopTest
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    // Return is the box's default button, as OK; Escape dismisses it. Either ends the asking, and so the window.
+    [Theory]
+    [InlineData(Key.Enter, "OK")]
+    [InlineData(Key.Escape, null)]
+    public void ReturnAnswersTheWindowAsItsOnlyButtonDoesAndEscapeDismissesIt(Key key, string? answer)
+    {
+        var asked = StartupFailure.Ask("The profile is in use by another game.");
+        Step(2);
+
+        Press(key);
+
+        Assert.True(asked is { IsCompletedSuccessfully: true, Result: var given } && given == answer, $"{asked.Status}");
+        Assert.Null(SystemSheet.Top);
+    }
+
+    // The window as the player meets it: a profile that cannot be made, its window, and Return pressed on it, as on a
+    // system's box, ends the game.
+    [XSessionFact]
+    public void ReturnOnTheRealWindowEndsTheGameThatCannotStart()
+    {
+        using var x = new XSession();
+        var data = Directory.CreateTempSubdirectory("plimmo-cannot-start-");
+        try
+        {
+            var file = Path.Combine(data.FullName, "a file");
+            File.WriteAllText(file, "");
+            var start = new ProcessStartInfo("dotnet",
+                [Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll"), "--profile", Path.Combine(file, "profile")])
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true,
+            };
+            x.Prepare(start);
+            start.Environment["XDG_DATA_HOME"] = data.FullName;
+            start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+            using var game = Process.Start(start)!;
+            var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
+            try
+            {
+                x.XDoTool("windowfocus", "--sync", x.WindowNamed(StartupFailure.Title), "sleep", "0.5", "key", "Return");
+                Assert.True(game.WaitForExit(Patience), "Return left the window open");
+                game.WaitForExit();
+                Assert.Equal(1, game.ExitCode);
+                Assert.Contains("cannot", said.Item2.GetAwaiter().GetResult(), StringComparison.Ordinal);
+            }
+            finally
+            {
+                if (!game.HasExited)
+                    game.Kill(entireProcessTree: true);
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    // Only a sheet that asks for it takes Return: a store's sheet under the same key would buy.
+    [Fact]
+    public void ReturnLeavesASheetThatDoesNotAnswerItAsItWas()
+    {
+        var asked = new SystemSheet("Buy coins").Text("$1.99").AskAsync("Cancel", "Buy");
+        Step(2);
+
+        Press(Key.Enter);
+
+        Assert.False(asked.IsCompleted);
+        Assert.Equal("Buy coins", SystemSheet.Top?.Title);
+    }
+
+    private void Press(Key key)
+    {
+        InputFeed.Current.Press(key);
+        InputFeed.Current.Release(key);
+        StepUntil(() => !InputFeed.Current.HasPending);
+        Step(2);
+    }
+}
