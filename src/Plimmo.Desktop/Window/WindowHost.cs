@@ -90,8 +90,7 @@ internal sealed class WindowHost : IDisposable
                 Lifecycle.CheckMemoryUsage();
 
             nextFrame = NextBeat(nextFrame, start, idle > 0, Now, rate);
-            SDL_DelayNS((ulong)(Math.Max(0, nextFrame - Now) * 1e9));
-            idle = IdleUntilDue(start, nextFrame);
+            idle = WaitForNextFrame(start, nextFrame);
         }
 
         Lifecycle.Quit();
@@ -110,24 +109,35 @@ internal sealed class WindowHost : IDisposable
         Math.Max((waitedPastBeat ? Math.Max(beat, start) : beat) + 1.0 / rate, now);
 
     /// <summary>
-    /// Waits on past the beat while nothing on the screen would move by a visible step, no wait is due and nothing is posted to
-    /// the loop, or until the player or the system sends anything: slow drifting, such as clouds, is stepped as often as it
-    /// shows, and a still screen costs next to nothing. The seconds waited past the beat.
+    /// Sleeps until the beat, and waits on past it while nothing on the screen would move by a visible step, no wait is due
+    /// and nothing is posted to the loop, or until the player or the system sends anything: slow drifting, such as clouds,
+    /// is stepped as often as it shows, and a still screen costs next to nothing. A frame that idles past its beat waits for
+    /// events once, from the end of the frame, rather than sleeping to the beat and waking to wait again; what comes before
+    /// the beat still waits for it. The seconds waited past the beat.
     /// </summary>
-    private double IdleUntilDue(double start, double beat)
+    private double WaitForNextFrame(double start, double beat)
     {
-        var due = Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
-        var until = start + due;
-        if (until - Now < 0.001)
-            return 0;
-        using (Loop.WakeOnPost(events.Wake))
+        var due = start + Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
+        if (IdleUntil(beat, due, Now) is { } until)
         {
-            if (!isSignalled)
-                events.WaitForOne((int)Math.Ceiling((until - Now) * 1000));
+            using (Loop.WakeOnPost(events.Wake))
+            {
+                if (!isSignalled)
+                    events.WaitForOne((int)Math.Ceiling((until - Now) * 1000));
+            }
         }
 
+        SDL_DelayNS((ulong)(Math.Max(0, beat - Now) * 1e9));
         return Math.Max(0, Now - beat);
     }
+
+    /// <summary>
+    /// Until when the loop waits for events after a frame, for a frame due at <paramref name="due"/> whose beat comes at
+    /// <paramref name="beat"/>: none when it is due by its beat, or within a millisecond of it, and the loop only sleeps to
+    /// the beat.
+    /// </summary>
+    internal static double? IdleUntil(double beat, double due, double now) =>
+        due - Math.Max(beat, now) >= 0.001 ? due : null;
 
     /// <summary>
     /// Asks in a box of the system's own, since no frame may run once the game has quit. Some desktops have the box drawn by
