@@ -70,15 +70,52 @@ public sealed class WindowPlaceTests : LoopTest
     }
 
     /// <summary>
-    /// F11 fills the screen and gives it back, the window where it was. Only a window manager lets a window fill the screen,
-    /// so the session has a plain one.
+    /// F11 fills the screen and gives it back, the window where it was, and a window closed maximised opens maximised and
+    /// restores to where it stood before. Only a window manager lets a window fill the screen or be maximised, so the
+    /// session has a plain one.
     /// </summary>
     [WindowManagerFact]
-    public void F11FillsTheScreenAndGivesTheWindowBackWhereItWas()
+    public void F11FillsTheScreenAndAMaximisedWindowOpensMaximised()
     {
         using var x = new XSession();
         x.StartWindowManager();
         WindowProcess.Run<WindowPlaceTests>(x, nameof(FillTheScreenAndGiveItBack));
+        var kept = Path.GetTempFileName();
+        try
+        {
+            WindowProcess.Run<WindowPlaceTests>(x, nameof(MaximiseAndClose), kept);
+            WindowProcess.Run<WindowPlaceTests>(x, nameof(OpenMaximisedAndRestore), kept);
+        }
+        finally
+        {
+            File.Delete(kept);
+        }
+    }
+
+    private unsafe void MaximiseAndClose(string kept)
+    {
+        using (var window = new Opened())
+        {
+            SDL_SetWindowPosition(window.Window.Handle, 30, 40);
+            SDL_SetWindowSize(window.Window.Handle, 360, 700);
+            window.Settle();
+            SDL_MaximizeWindow(window.Window.Handle);
+            window.Settle(() => window.IsMaximized);
+            Assert.True(window.IsMaximized, "the window manager did not maximise the window");
+        }
+
+        File.WriteAllText(kept, Prefs.GetString(PortraitKey));
+    }
+
+    private unsafe void OpenMaximisedAndRestore(string kept)
+    {
+        Prefs.SetString(PortraitKey, File.ReadAllText(kept));
+        using var window = new Opened();
+        window.Settle(() => window.IsMaximized);
+        Assert.True(window.IsMaximized, "the window did not open maximised");
+        SDL_RestoreWindow(window.Window.Handle);
+        window.Settle(() => !window.IsMaximized);
+        Assert.Equal((360, 700), (window.Place().Width, window.Place().Height));
     }
 
     private unsafe void MoveAndClose(string kept)
@@ -135,6 +172,8 @@ public sealed class WindowPlaceTests : LoopTest
         }
 
         public GameWindow Window { get; }
+
+        public bool IsMaximized => (SDL_GetWindowFlags(Window.Handle) & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0;
 
         public bool IsFullScreen => (SDL_GetWindowFlags(Window.Handle) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
