@@ -130,11 +130,21 @@ public sealed class WindowPlaceTests : LoopTest
         File.WriteAllText(kept, Prefs.GetString(PortraitKey));
     }
 
+    // The level editor's wider screen has a place of its own, and the game's screen gets its own back after it.
     private void OpenAgain(string kept)
     {
         Prefs.SetString(PortraitKey, File.ReadAllText(kept));
+        new WindowPlace(20, 30, 560, 350, false).Save(EditorScreen);
         using var window = new Opened();
         Assert.Equal((30, 40, 360, 700), window.Place());
+
+        foreach (var (screen, place) in new[] { (EditorScreen, (20, 30, 560, 350)), (Display.PortraitSize, (30, 40, 360, 700)) })
+        {
+            Display.Size = screen;
+            window.Window.Draw();
+            window.Settle();
+            Assert.Equal(place, window.Place());
+        }
     }
 
     private void FillTheScreenAndGiveItBack(XSession x)
