@@ -21,6 +21,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private Vector2 fittedScreen = Display.PortraitSize;
     private Vector2? appliedRequest;
     private bool isShown;
+    private WindowPlace? place;
 
     public GameWindow(string title)
     {
@@ -39,7 +40,8 @@ internal sealed unsafe class GameWindow : IDisposable
             throw new NoWindowException("there is no display.");
 
         GlSurface.AskForBuffers();
-        Handle = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL);
+        place = Kept(Display.PortraitSize);
+        Handle = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL, place);
         string? refusal = null;
         if (Handle is not null && GlSurface.TryCreate(Handle, out refusal) is { } gl)
         {
@@ -54,7 +56,7 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_DestroyWindow(Handle);
         if (SDL_GetCurrentVideoDriver() == "x11")
             SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
-        Handle = Create(title, 0);
+        Handle = Create(title, 0, place);
         surface = Handle is not null ? new CpuSurface(Handle) : throw new NoWindowException(SDL_GetError() ?? "");
     }
 
@@ -136,6 +138,36 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    /// <summary>F11: the window fills the screen that it is on, at the screen's own mode, or goes back to its place.</summary>
+    public void SwitchFullScreen()
+    {
+        var isFull = (SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        SDL_SetWindowFullscreenMode(Handle, null);
+        SDL_SetWindowFullscreen(Handle, !isFull);
+    }
+
+    /// <summary>
+    /// Keeps where the window now stands in the profile, for the next start: its place and size while it is neither
+    /// maximised, nor full screen, nor minimised, and whether it is maximised. A size that the game asked for is its own, and
+    /// is not kept.
+    /// </summary>
+    public void NotePlace()
+    {
+        var flags = SDL_GetWindowFlags(Handle);
+        if (!isShown || appliedRequest is not null
+            || (flags & (SDL_WindowFlags.SDL_WINDOW_FULLSCREEN | SDL_WindowFlags.SDL_WINDOW_MINIMIZED
+                | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) != 0)
+            return;
+
+        var isMaximized = (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0;
+        int x, y, width, height;
+        if (isMaximized)
+            place = place is { } before ? before with { IsMaximized = true } : null;
+        else if (SDL_GetWindowPosition(Handle, &x, &y) && SDL_GetWindowSize(Handle, &width, &height))
+            place = new WindowPlace(x, y, width, height, IsMaximized: false);
+        place?.Save(fittedScreen);
+    }
+
     public void Dispose()
     {
         surface.Dispose();
@@ -156,12 +188,21 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetHint(SDL_HINT_VIDEO_DRIVER, string.Join(',', drivers));
     }
 
-    private static SDL_Window* Create(string title, SDL_WindowFlags flags)
+    private static SDL_Window* Create(string title, SDL_WindowFlags flags, WindowPlace? place)
     {
-        var size = SizeToFit(Display.PortraitSize, SDL_GetPrimaryDisplay());
+        var size = place is { } kept
+            ? new Vector2(kept.Width, kept.Height)
+            : SizeToFit(Display.PortraitSize, SDL_GetPrimaryDisplay());
         flags |= SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        return SDL_CreateWindow(title, (int)size.X, (int)size.Y, flags | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        var window = SDL_CreateWindow(title, (int)size.X, (int)size.Y, flags | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        if (window is not null && place is { } at)
+            SDL_SetWindowPosition(window, at.X, at.Y);
+        return window;
     }
+
+    // The place kept for this shape of the screen, where a screen still holds it whole.
+    private static WindowPlace? Kept(Vector2 screen) =>
+        WindowPlace.Saved(screen) is { } kept && kept.FitsOn(WindowPlace.Screens(), MinimumWidth, MinimumHeight) ? kept : null;
 
     private static Vector2 SizeToFit(Vector2 screen, SDL_DisplayID display)
     {
@@ -171,9 +212,21 @@ internal sealed unsafe class GameWindow : IDisposable
         return Vector2.Round(screen * ShareOfDisplay * Math.Min(room.w / screen.X, room.h / screen.Y));
     }
 
+    // A screen of another shape, such as the level editor's, opens where the player left a window for that shape.
     private void Refit(Vector2 screen)
     {
         fittedScreen = screen;
+        place = Kept(screen);
+        if (place is { } kept)
+        {
+            SDL_RestoreWindow(Handle);
+            SDL_SetWindowSize(Handle, kept.Width, kept.Height);
+            SDL_SetWindowPosition(Handle, kept.X, kept.Y);
+            if (kept.IsMaximized)
+                SDL_MaximizeWindow(Handle);
+            return;
+        }
+
         var size = SizeToFit(screen, SDL_GetDisplayForWindow(Handle));
         SDL_SetWindowSize(Handle, (int)size.X, (int)size.Y);
         SDL_SetWindowPosition(Handle, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
@@ -201,5 +254,7 @@ internal sealed unsafe class GameWindow : IDisposable
         if (appliedRequest is null)
             SDL_SetWindowMinimumSize(Handle, MinimumWidth, MinimumHeight);
         SDL_ShowWindow(Handle);
+        if (place is { IsMaximized: true })
+            SDL_MaximizeWindow(Handle);
     }
 }

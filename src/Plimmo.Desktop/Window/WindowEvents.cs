@@ -123,6 +123,10 @@ internal sealed unsafe class WindowEvents : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 Lifecycle.SetPaused(false);
                 window.ShowAgain();
+                window.NotePlace();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED or SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                window.NotePlace();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 window.ShowAgain();
@@ -142,6 +146,11 @@ internal sealed unsafe class WindowEvents : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
                 feed.TurnWheel(new Vector2(happening.wheel.x, happening.wheel.y));
+                break;
+            // F11 is the desktop's key for full screen, the window's own, as in other games; the game never sees it.
+            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP when KeyMap.Of(happening.key.key) == Key.F11:
+                if (happening.key.down && !happening.key.repeat)
+                    window.SwitchFullScreen();
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
                 Switch(KeyMap.Of(happening.key.key), happening.key.down);

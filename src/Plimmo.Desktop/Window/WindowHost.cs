@@ -94,8 +94,7 @@ internal sealed class WindowHost : IDisposable
                 Lifecycle.CheckMemoryUsage();
 
             nextFrame = NextBeat(nextFrame, start, idle > 0, Now, rate);
-            SDL_DelayNS((ulong)(Math.Max(0, nextFrame - Now) * 1e9));
-            idle = IdleUntilDue(start, nextFrame);
+            idle = WaitForNextFrame(start, nextFrame, rate);
         }
 
         Lifecycle.Quit();
@@ -114,23 +113,40 @@ internal sealed class WindowHost : IDisposable
         Math.Max((waitedPastBeat ? Math.Max(beat, start) : beat) + 1.0 / rate, now);
 
     /// <summary>
-    /// Waits on past the beat while nothing on the screen would move by a visible step, no wait is due and nothing is posted to
-    /// the loop, or until the player or the system sends anything: slow drifting, such as clouds, is stepped as often as it
-    /// shows, and a still screen costs next to nothing. The seconds waited past the beat.
+    /// Sleeps until the beat, and waits on past it while nothing on the screen would move by a visible step, no wait is due
+    /// and nothing is posted to the loop, or until the player or the system sends anything: slow drifting, such as clouds,
+    /// is stepped as often as it shows, and a still screen costs next to nothing. A frame that is due a beat or more after
+    /// its beat waits for events once, from the end of the one before, rather than sleeping to the beat and waking there to
+    /// wait again; what comes before the beat still waits for it. The seconds waited past the beat.
     /// </summary>
-    private double IdleUntilDue(double start, double beat)
+    private double WaitForNextFrame(double start, double beat, int rate)
     {
-        var due = Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
-        var until = start + due;
-        if (until - Now < 0.001)
-            return 0;
+        var due = start + Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
+        if (IdleUntil(beat, due, Now, rate) is { } until)
+            WaitForEvents(until);
+        // Even a sleep of nothing would give the thread up.
+        if (beat > Now)
+            SDL_DelayNS((ulong)((beat - Now) * 1e9));
+        if (due - Now >= 0.001)
+            WaitForEvents(due);
+        return Math.Max(0, Now - beat);
+    }
+
+    /// <summary>
+    /// Until when the loop waits for events at once after a frame, for a frame due at <paramref name="due"/> whose beat comes
+    /// at <paramref name="beat"/>: none unless it is due a whole beat or more after its beat, and the loop then sleeps to the
+    /// beat first, as it does for a frame that comes at the beat or a moment after it.
+    /// </summary>
+    internal static double? IdleUntil(double beat, double due, double now, int rate) =>
+        due - Math.Max(beat, now) >= 1.0 / rate ? due : null;
+
+    private void WaitForEvents(double until)
+    {
         using (Loop.WakeOnPost(events.Wake))
         {
             if (!isSignalled)
                 events.WaitForOne((int)Math.Ceiling((until - Now) * 1000));
         }
-
-        return Math.Max(0, Now - beat);
     }
 
     /// <summary>

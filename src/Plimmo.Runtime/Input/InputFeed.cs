@@ -2,7 +2,7 @@ namespace Plimmo.Runtime;
 
 /// <summary>
 /// Where a host puts what the player does. The next frames take it out in order, and never take a press and its release in the
-/// same frame.
+/// same frame, nor any release after a press: a frame in which a key goes down sees held every key that was held with it.
 /// </summary>
 public sealed class InputFeed : IFrameSystem
 {
@@ -107,11 +107,13 @@ public sealed class InputFeed : IFrameSystem
     }
 
     // After a click the pointer stays put for the rest of the frame, so that whoever polls finds it where it happened. What is
-    // typed after a press waits for the frame that has routed it, since the press may select the field that it is for.
+    // typed after a press waits for the frame that has routed it, since the press may select the field that it is for. A key
+    // let go after another went down waits for the next frame, so that a shortcut whose modifiers come up in the frame of its
+    // key, as they do when frames come late, is still seen with them held.
     private bool MustWait(Happening next) => next.Kind switch
     {
         Kind.Down => Released.Contains(next.Key) || (next.Key < Key.MouseLeft && Pressed.Contains(Key.MouseLeft)),
-        Kind.Up => Pressed.Contains(next.Key),
+        Kind.Up => Pressed.Count > 0,
         Kind.Move => Pressed.Contains(Key.MouseLeft) || Released.Contains(Key.MouseLeft),
         Kind.Text or Kind.Composition => Pressed.Contains(Key.MouseLeft),
         _ => false,

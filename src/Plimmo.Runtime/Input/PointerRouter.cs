@@ -79,7 +79,9 @@ internal sealed class PointerRouter
 
     public void Route(Vector2 position, bool moved, bool wentDown, bool wentUp, Vector2 wheel)
     {
-        if (!moved && !wentDown && !wentUp && wheel == default)
+        // While a press is held, what lies under the finger is looked at again each frame, moved or not: a control that slides
+        // away from a still finger, or that something comes to cover, stops looking pressed, as its release would not click it.
+        if (!moved && !wentDown && !wentUp && wheel == default && (pressed is null || !Pointer.IsHeld))
             return;
 
         var under = Hit(position / Display.PixelsPerUnit)?.Node;

@@ -123,6 +123,12 @@ internal sealed partial class XSession : IDisposable
     /// <summary>The id of the first visible window of that title, once it is there.</summary>
     public string WindowNamed(string title) => FirstWindow("--name", $"^{title}$");
 
+    /// <summary>A plain window manager, for the tests of what only one gives a window, such as filling the screen.</summary>
+    public const string WindowManager = "openbox";
+
+    /// <summary>Starts the window manager, which takes on the windows that are there and those that come.</summary>
+    public void StartWindowManager() => StartTied(WindowManager, [], output: false, errors: false);
+
     /// <summary>Starts another program, which names its window after itself, and gives that window's id.</summary>
     public string StartOther(string program, params string[] arguments)
     {
@@ -267,7 +273,7 @@ internal sealed partial class XSession : IDisposable
         }
     }
 
-    private static bool IsOnPath(string program, Func<string, string?>? environment = null) =>
+    internal static bool IsOnPath(string program, Func<string, string?>? environment = null) =>
         ((environment ?? Environment.GetEnvironmentVariable)("PATH") ?? "").Split(':')
         .Any(folder => File.Exists(Path.Combine(folder, program)));
 

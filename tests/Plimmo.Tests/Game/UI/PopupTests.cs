@@ -199,13 +199,14 @@ public sealed class PopupTests : ScreenTest
         Assert.Equal(expected, Finish(answer));
     }
 
-    // These decide for the player's sake, so a stray tap or the back key must not decide for them.
+    // These decide for the player's sake, so a stray tap or the back key must not decide for them; the back key on the
+    // cloud save's "Are you sure?" is its "Back", which decides nothing.
     public static TheoryData<string, bool, bool> Steadfast => new()
     {
         { "LuckySpinOpenPopup", false, true },
         { "InputNamePopup", false, false },
         { "SyncInProgressPopup", false, false },
-        { "SyncInProgressConfirmPopup", false, false },
+        { "SyncInProgressConfirmPopup", false, true },
     };
 
     [Theory]

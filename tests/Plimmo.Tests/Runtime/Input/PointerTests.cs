@@ -65,6 +65,44 @@ public class PointerTests : LoopTest
         static Box Rounded(Box box) => new(Vector2.Round(box.Min * 1000), Vector2.Round(box.Max * 1000));
     }
 
+    // A finger held still while what is under it changes: the button slides away and back, then a cover comes over it. The
+    // button looks pressed only while a release would click it, and only such a release does.
+    [Fact]
+    public void AHeldButtonLooksPressedOnlyWhileItsReleaseWouldClickIt()
+    {
+        var button = screen.AddChild("button").Sized(100, 100).Add<Button>();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        var cover = screen.AddChild<HitArea>("cover").Sized(300, 300).Hidden();
+        List<ControlState> seen = [];
+
+        Feed.MovePointer(Vector2.Zero);
+        Feed.Press(Key.MouseLeft);
+        Step();
+        seen.Add(button.State);
+        foreach (var x in new[] { 2f, 0f })
+        {
+            button.Node.AnchoredPosition = new Vector2(x * 100, 0);
+            Step();
+            seen.Add(button.State);
+        }
+
+        cover.Node.SetActive(true);
+        Step();
+        seen.Add(button.State);
+        Feed.Release(Key.MouseLeft);
+        Step();
+        Assert.Equal([ControlState.Pressed, ControlState.Selected, ControlState.Pressed, ControlState.Selected], seen);
+        Assert.Equal((ControlState.Selected, 0), (button.State, clicks));
+
+        cover.Node.SetActive(false);
+        Feed.Press(Key.MouseLeft);
+        Step();
+        Feed.Release(Key.MouseLeft);
+        Step();
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void APressAndItsReleaseNeverShareAFrame()
     {

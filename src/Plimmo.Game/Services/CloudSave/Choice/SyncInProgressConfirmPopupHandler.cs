@@ -9,11 +9,12 @@ public sealed class SyncInProgressConfirmPopupHandler : BasePopupHandler
 
     protected override bool HandleClickOutside => false;
 
-    protected override bool HandleEscapeKey => false;
-
     public override void OnWillEnter(object? param)
     {
         base.OnWillEnter(param);
         confirmProgress.DrawProgress((SyncInProgressParameter)param!);
     }
+
+    // The back key is the popup's "Back": the choice stays open, and a stray tap outside decides nothing.
+    protected override void ClosePopup() => OnClickCloseReturnBool(false);
 }

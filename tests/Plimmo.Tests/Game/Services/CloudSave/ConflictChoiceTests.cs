@@ -17,6 +17,29 @@ public sealed class ConflictChoiceTests : ScreenTest
         Assert.Equal((expected, selectServer), (Finish(choice), DataConflictResolver.SelectServer));
     }
 
+    [Fact]
+    public void TheBackKeyOnTheQuestionGoesBackToTheChoiceWhichOnlyAConfirmedSideCloses()
+    {
+        var choice = new DataConflictResolver().Execute("device", Side(3, 40), "cloud", Side(9, 700));
+        StepUntil(() => Scene.CurrentPopup is SyncInProgressPopupHandler && !Scene.IsLock);
+        var asking = Scene.CurrentPopup;
+
+        Tap(Stage.Find("current/Keep")!);
+        StepUntil(() => Scene.CurrentPopup is SyncInProgressConfirmPopupHandler && !Scene.IsLock);
+        Press(Key.Escape);
+        StepSeconds(0.5f);
+        Assert.Equal((1, asking, false), (Scene.GetPopupStackCount(), Scene.CurrentPopup, choice.IsCompleted));
+
+        Press(Key.Escape);
+        StepSeconds(0.5f);
+        Assert.Equal((asking, false), (Scene.CurrentPopup, choice.IsCompleted));
+
+        Tap(Stage.Find("server/Keep")!);
+        StepUntil(() => Scene.CurrentPopup is SyncInProgressConfirmPopupHandler && !Scene.IsLock);
+        Tap(Stage.Find("Confirm")!);
+        Assert.Equal(ResolveDataConflictResult.SelectServer, Finish(choice));
+    }
+
     [Theory]
     [InlineData(12, 11, true)]
     [InlineData(12, 12, false)]
