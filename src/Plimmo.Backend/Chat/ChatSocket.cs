@@ -130,6 +130,19 @@ internal sealed partial class ChatSocket
             _ => EndUnlessRegistered(), null, Unregistered, Timeout.InfiniteTimeSpan);
         await Task.Delay(Timeout.Infinite, ended.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         outbox.Writer.TryComplete();
+        LetGo();
+    }
+
+    /// <summary>
+    /// Lets go of what the connection held once it is over. The watch over its silence is a timer on the servers' clock, and
+    /// an armed timer is held by the clock: left to run out, it would keep the connection, and through its place the web
+    /// server's whole connection, for the length of a ping and its timeout after its client had gone.
+    /// </summary>
+    private void LetGo()
+    {
+        lock (gate)
+            quiet.Dispose();
+        Place = null;
     }
 
     private static string NewId() =>
@@ -184,8 +197,13 @@ internal sealed partial class ChatSocket
 
     private void Hear()
     {
-        if (!quiet.IsCancellationRequested)
-            quiet.CancelAfter(Silence);
+        lock (gate)
+        {
+            // Once the connection is over, its watch is gone with it.
+            if (!ended.IsCancellationRequested && !quiet.IsCancellationRequested)
+                quiet.CancelAfter(Silence);
+        }
+
         Place?.Heard();
     }
 }
