@@ -89,6 +89,17 @@ internal static class FloodCommand
         Command logins = new("logins", "One account signed in over and over, and what it leaves in the servers' data.");
         logins.SetAction(parsed => AccountsFlood.Logins(parsed.GetValue(descriptors),
             Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(log)));
+        var handshakes = new Option<int>("--handshakes")
+        {
+            Description = "How many chat handshakes come, each dropped after its 101.", DefaultValueFactory = _ => 20_000,
+        };
+        Command dropped = new("handshakes", "Chat WebSockets that show no session, each dropped once it is open.")
+        {
+            handshakes,
+        };
+        dropped.SetAction(parsed => HandshakesFlood.Run(parsed.GetValue(descriptors),
+            Math.Clamp(parsed.GetValue(handshakes), 1, 1_000_000), Math.Clamp(parsed.GetValue(atOnce), 1, 256),
+            parsed.GetValue(log)));
         var keyed = new Option<bool>("--keyed")
         {
             Description = "The loop holds the servers' key, as the player's own processes do.",
@@ -104,7 +115,7 @@ internal static class FloodCommand
             parsed.GetValue(keyed), parsed.GetValue(newEach), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, log, atOnce, sockets, bodies, silent, strangers, logins, made,
+            count, seconds, descriptors, log, atOnce, sockets, bodies, silent, strangers, logins, made, dropped,
         };
     }
 
