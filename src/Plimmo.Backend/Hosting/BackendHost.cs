@@ -138,7 +138,8 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
             new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>(), Limits.MostOpen));
         builder.Services.AddSingleton(services =>
-            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(), clock));
+            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(), clock,
+                CollectAfterFlood.Thoroughly));
         // The container disposes of it as the servers stop, which tells what is left.
         builder.Services.AddSingleton(services =>
             new CutLog(services.GetRequiredService<ILoggerFactory>().CreateLogger<CutLog>()));

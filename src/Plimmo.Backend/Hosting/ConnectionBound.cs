@@ -15,8 +15,11 @@ namespace Plimmo.Backend;
 /// <c>ConnectionBound.Door.cs</c>) and is answered there.
 /// </summary>
 /// <param name="clock">What the moments that a connection is spared are measured by.</param>
-internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger log, TimeProvider clock)
+/// <param name="collect">What gives the memory that a flood took back once it is over (see <see cref="CollectAfterFlood"/>).</param>
+internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger log, TimeProvider clock, Action collect)
 {
+    private readonly CollectAfterFlood flood = new(Math.Max(64, limits.Most / 4), Math.Max(4, limits.Most / 16), collect);
+
     // How long one that has just come, or has just been answered, is spared a newcomer: its client may be sending its request
     // on it that moment, which a cut would lose, and a machine under load may take a while to read it.
     internal static readonly TimeSpan JustCome = TimeSpan.FromSeconds(5), JustAnswered = TimeSpan.FromSeconds(1);
@@ -27,8 +30,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     private readonly Lock gate = new();
     private readonly ConcurrentDictionary<string, Held> held = [];
 
-    // Those that wait for their client, silent since they came or idle since their last answer: the one that has waited
-    // longest first.
+    // Those that wait for their client, silent since they came or idle since their last answer: the longest first.
     private readonly LinkedList<Held> waiting = [];
     private int count, isFull, refused, cut, cutIdle;
 
@@ -96,11 +98,9 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         }
 
         held[context.ConnectionId] = one;
-        if (!one.IsBeyond)
-        {
-            lock (gate)
-                waiting.AddLast(one.Waiting);
-        }
+        flood.Came(Count);
+        lock (gate)
+            (one.IsBeyond ? null : waiting)?.AddLast(one.Waiting);
 
         try
         {
@@ -117,6 +117,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
             if (!one.IsBeyond && one.TryGiveUpPlace())
                 NoteRoom(Interlocked.Decrement(ref count));
+            flood.Ended(Count);
         }
     }
 

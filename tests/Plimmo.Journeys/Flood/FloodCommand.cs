@@ -133,7 +133,8 @@ internal static class FloodCommand
             try
             {
                 var player = Player.JoinAsync(serve.Address, serve.Key).Result;
-                Console.WriteLine($"The servers are at {serve.Address}; the flood comes.");
+                var before = serve.ResidentMegabytes;
+                Console.WriteLine($"The servers are at {serve.Address}, holding {before} MB; the flood comes.");
                 var written = serve.Written;
                 var held = flood(serve, stop.Token).Result;
                 Console.WriteLine($"In place: {held()}. The player plays beside it for {seconds} s.");
@@ -148,7 +149,8 @@ internal static class FloodCommand
                     ? $"The servers are alive, with {count} descriptors open."
                     : $"The servers have ended, with exit code {serve.ExitCode}.");
                 stop.Cancel();
-                return open is not null && answered * 10 >= asked * 9 ? 0 : 1;
+                var grown = HandshakesFlood.GrownOnceOver(serve, before);
+                return open is not null && grown is not null && answered * 10 >= asked * 9 ? 0 : 1;
             }
             finally
             {

@@ -14,7 +14,7 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal static class HandshakesFlood
 {
-    private const int MostMegabytesAfter = 200;
+    private const int MostMegabytesAfter = 200, MostGrownOnceOver = 64;
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(12);
     private static readonly TimeSpan LongestRun = TimeSpan.FromMinutes(10);
 
@@ -48,6 +48,19 @@ internal static class HandshakesFlood
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Says how much more memory the servers hold a while after a flood is over than they did before it; null, and a failure,
+    /// when that is more than <see cref="MostGrownOnceOver"/>, or they have ended.
+    /// </summary>
+    internal static long? GrownOnceOver(ServeProcess serve, long? before)
+    {
+        Thread.Sleep(Settling);
+        var grown = serve.ResidentMegabytes - before;
+        Console.WriteLine($"{Settling.TotalSeconds:F0} s after the flood the servers hold {Held(serve.ResidentMegabytes)}, "
+                          + $"{grown} MB more than before it (at most {MostGrownOnceOver} MB).");
+        return grown <= MostGrownOnceOver ? grown : null;
     }
 
     private static string Held(long? megabytes) => megabytes is { } held ? $"{held} MB" : "nothing, having ended";
