@@ -24,11 +24,12 @@ internal sealed class CollectAfterFlood(int many, int few, Action collect)
             Volatile.Write(ref most, held);
     }
 
-    /// <summary>The connections held now that one has ended.</summary>
-    public void Ended(int held)
+    /// <summary>The connections held now that one has ended; true when that asks for a collection.</summary>
+    public bool Ended(int held)
     {
         if (held > few || Volatile.Read(ref most) < many || Interlocked.Exchange(ref most, held) < many)
-            return;
+            return false;
         ThreadPool.UnsafeQueueUserWorkItem(static collect => collect(), collect, preferLocal: false);
+        return true;
     }
 }
