@@ -23,9 +23,9 @@ internal sealed partial class ConnectionBound
     // Those that wait at the door for their request now, each with its patience and since when, the one that came first first.
     private readonly LinkedList<(CancellationTokenSource Patience, long Since)> atTheDoor = [];
 
-    private enum Come { Nothing, Part, Whole, Upgrade }
+    // Nothing at all, part of a head, a whole head whose body is still to come, a whole request, or a WebSocket's.
+    private enum Come { Nothing, Head, Body, Whole, Upgrade }
 
-    /// <summary>Those that wait at the door now.</summary>
     public int AtTheDoor => Locked(() => atTheDoor.Count);
 
     /// <summary>
@@ -38,7 +38,7 @@ internal sealed partial class ConnectionBound
         var come = await ComeAtTheDoorAsync(context.Transport.Input);
         if (come == Come.Whole)
             return true;
-        await TellBusyAsync(context, isLingering: come != Come.Nothing);
+        await TellBusyAsync(context, isLingering: come is Come.Body or Come.Upgrade);
         return false;
     }
 
@@ -47,9 +47,9 @@ internal sealed partial class ConnectionBound
         + $"Connection: close\r\nRetry-After: {RetryAfterSeconds}\r\n\r\n{BusyBody}");
 
     /// <summary>
-    /// Sends <see cref="BusyAtTheDoor"/>, ahead of any request. A connection on which something has come is then read and
-    /// passed over for a moment, until its client closes its side having read the answer: one closed with what its client
-    /// sent still unread would be reset, and the reset destroys the answer before the client has read it.
+    /// Sends <see cref="BusyAtTheDoor"/>, ahead of any request. Where a whole head has come, what comes is passed over for a
+    /// moment, until the client closes its side having read the answer: one closed with what its client sent still unread
+    /// would be reset, and the reset destroys the answer before the client has read it.
     /// </summary>
     private async Task TellBusyAsync(ConnectionContext context, bool isLingering)
     {
@@ -153,7 +153,7 @@ internal sealed partial class ConnectionBound
 
             var buffer = read.Buffer;
             come = buffer.IsEmpty ? Come.Nothing : Kind(buffer);
-            if (come != Come.Part || read.IsCompleted || read.IsCanceled || buffer.Length >= DoorRead)
+            if (come is not (Come.Head or Come.Body) || read.IsCompleted || read.IsCanceled || buffer.Length >= DoorRead)
             {
                 input.AdvanceTo(buffer.Start);
                 return come;
@@ -171,7 +171,7 @@ internal sealed partial class ConnectionBound
     {
         var reader = new SequenceReader<byte>(buffer.Length > DoorRead ? buffer.Slice(0, DoorRead) : buffer);
         if (!reader.TryReadTo(out ReadOnlySequence<byte> head, "\r\n\r\n"u8))
-            return Come.Part;
+            return Come.Head;
         long length = 0;
         foreach (var line in Encoding.ASCII.GetString(head).Split("\r\n"))
         {
@@ -183,9 +183,9 @@ internal sealed partial class ConnectionBound
                 || name.Equals("Expect", StringComparison.OrdinalIgnoreCase)
                 || (name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)
                     && !long.TryParse(line.AsSpan(colon + 1).Trim(), out length)))
-                return Come.Part;
+                return Come.Body;
         }
 
-        return reader.Remaining >= length ? Come.Whole : Come.Part;
+        return reader.Remaining >= length ? Come.Whole : Come.Body;
     }
 }
