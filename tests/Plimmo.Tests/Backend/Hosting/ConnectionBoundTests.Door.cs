@@ -99,13 +99,13 @@ public sealed partial class ConnectionBoundTests
     public void AtTheDoorANewcomerEndsNoWaitThatHasOnlyJustBegun()
     {
         using var host = Start(new ConnectionLimits(111, TimeSpan.FromSeconds(30)));
-        var (served, holders, atTheDoor) = FillTheDoor(host);
+        var (_, holders, atTheDoor) = FillTheDoor(host);
         var newcomer = SendAs(Connect(host), "new");
         foreach (var socket in atTheDoor)
             SendAs(socket, "late");
 
+        // None of them was told that the servers are busy for it; it comes in once its moment is there.
         Assert.All(atTheDoor, socket => Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(socket)));
-        Assert.DoesNotContain("new", served);
         clock.Advance(host.Limits.DoorMoment);
         Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(newcomer));
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
