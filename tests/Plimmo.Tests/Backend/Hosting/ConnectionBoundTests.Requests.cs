@@ -21,7 +21,7 @@ public sealed partial class ConnectionBoundTests
     {
         using var host = Start(ConnectionLimits.ForThisProcess() with { Most = 64 });
         var session = SessionOf(host);
-        var inHand = new CountdownEvent(host.Limits.MostOfASession);
+        using var inHand = new CountdownEvent(host.Limits.MostOfASession);
         using var letGo = new ManualResetEventSlim();
         host.Faults = request =>
         {
@@ -42,19 +42,48 @@ public sealed partial class ConnectionBoundTests
 
         Assert.All(await Task.WhenAll(asking), answer => Assert.Equal("200", answer));
         Assert.All(beyond, answer => Assert.Equal("429 1", answer));
+    }
 
-        static async Task<string> AskAsync(HttpClient client)
+    // What the game itself sends is never refused: a player on two windows, each with its chat, whose officer accepts twenty
+    // applicants at once.
+    [Fact]
+    public async Task TwoWindowsChatsAndTwentyRequestsAtOnceOfOneSessionAreAllAnswered()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        var session = SessionOf(host);
+        var chats = new[] { await OpenChatAsync(host, session), await OpenChatAsync(host, session) };
+        const int atOnce = 20;
+        using var inHand = new CountdownEvent(atOnce);
+        host.Faults = request =>
         {
-            try
+            if (request.Path == "/api/time.php")
             {
-                using var answer = await client.GetAsync("/api/time.php");
-                var status = ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                return answer.Headers.RetryAfter is { Delta: { } delta } ? $"{status} {delta.TotalSeconds}" : status;
+                inHand.Signal();
+                inHand.Wait(Patience);
             }
-            catch (HttpRequestException error)
-            {
-                return error.Message;
-            }
+
+            return Fault.None;
+        };
+        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
+        client.DefaultRequestHeaders.Add(Sessions.Header, session);
+
+        Assert.All(await Task.WhenAll(Enumerable.Range(0, atOnce).Select(_ => AskAsync(client))),
+            answer => Assert.Equal("200", answer));
+        Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
+    }
+
+    // The status, and the Retry-After that came with it.
+    private static async Task<string> AskAsync(HttpClient client)
+    {
+        try
+        {
+            using var answer = await client.GetAsync("/api/time.php");
+            var status = ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return answer.Headers.RetryAfter is { Delta: { } delta } ? $"{status} {delta.TotalSeconds}" : status;
+        }
+        catch (HttpRequestException error)
+        {
+            return error.Message;
         }
     }
 
