@@ -50,7 +50,7 @@ public sealed partial class ConnectionBoundTests
         var lines = $"Host: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}{Named}: door\r\n";
         var filler = string.Concat(Enumerable.Repeat("X: y\r\n", 4000));
         socket.Send(Encoding.ASCII.GetBytes(string.Format(null, sent, lines, filler)));
-        var answer = AnswerAtTheDoor(host, socket);
+        var answer = status == "200" ? ReadUntilEnd(socket) : AnswerAtTheDoor(host, socket);
 
         Assert.StartsWith($"HTTP/1.1 {status}", answer);
         Assert.DoesNotContain("(reset)", answer, StringComparison.Ordinal);
@@ -136,9 +136,10 @@ public sealed partial class ConnectionBoundTests
 
     // 1,464 accounts each holding one chat must not keep every first start and sign-in out: while chats hold every place, a
     // player's requests are answered beyond the bound, many at once, and close with their answers; no chat is cut for them.
+    // As many at once as may wait at the door together (a sixteenth of the places, and at least four).
     [Theory]
     [InlineData(1)]
-    [InlineData(7)]
+    [InlineData(4)]
     public async Task WhileChatsHoldEveryPlaceAPlayersRequestsAreAnsweredBeyondTheBound(int atOnce)
     {
         using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
@@ -162,9 +163,7 @@ public sealed partial class ConnectionBoundTests
         Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
     }
 
-    /// <summary>
-    /// The answer at the door to what was sent: at once for a request that has come, or once the wait there is over.
-    /// </summary>
+    /// <summary>The answer at the door to what has not come whole, once the wait there is over.</summary>
     private string AnswerAtTheDoor(BackendHost host, Socket socket)
     {
         WaitUntil(() => socket.Available > 0 || host.AtTheDoor > 0);
