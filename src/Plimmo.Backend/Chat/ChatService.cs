@@ -139,7 +139,6 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
 
         using var webSocket = await http.WebSockets.AcceptWebSocketAsync();
-        socket.Place = http.Features.Get<ConnectionBound.Place>();
         await socket.TalkOverAsync(webSocket);
         await living;
     }
@@ -152,14 +151,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
             return;
         }
 
-        // A client that showed its session in its connect packet, not in a header, holds this connection too.
-        var place = http.Features.Get<ConnectionBound.Place>();
-        if (socket.Caller is { } caller)
-            place?.Claim(caller);
         if (isWebSocket)
         {
             using var webSocket = await http.WebSockets.AcceptWebSocketAsync();
-            socket.Place = place;
             await socket.UpgradeAsync(webSocket);
         }
         else if (HttpMethods.IsGet(http.Request.Method))

@@ -68,8 +68,6 @@ internal sealed partial class ChatSocket
         if (!TryReadAuth(data, out var auth))
             return Dismissed("its connect carried data that is not an object");
         Caller ??= SessionShown(auth);
-        if (Caller is { } caller)
-            Place?.Claim(caller);
         isConnected = true;
         Send(Connect + JsonSerializer.Serialize(new { sid = id }));
         Emit("requestInfo", new { cid = id });

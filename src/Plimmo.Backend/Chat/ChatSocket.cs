@@ -94,9 +94,6 @@ internal sealed partial class ChatSocket
     /// <summary>What a test may hold between the steps of the move to a WebSocket; nothing on the servers.</summary>
     internal MoveHooks Hooks { get; set; } = MoveHooks.None;
 
-    /// <summary>The place of the connection that carries its WebSocket, if it has one.</summary>
-    public ConnectionBound.Place? Place { get; set; }
-
     /// <summary>Its place among the connections that have not registered, which it gives up once it has.</summary>
     public WaitingRoom.Seat? Waiting { get; init; }
 
@@ -130,6 +127,18 @@ internal sealed partial class ChatSocket
             _ => EndUnlessRegistered(), null, Unregistered, Timeout.InfiniteTimeSpan);
         await Task.Delay(Timeout.Infinite, ended.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         outbox.Writer.TryComplete();
+        LetGo();
+    }
+
+    /// <summary>
+    /// Lets go of what the connection held once it is over. The watch over its silence is a timer on the servers' clock, and
+    /// an armed timer is held by the clock: left to run out, it would keep the connection, and through its place the web
+    /// server's whole connection under it, for the length of a ping and its timeout after its client had gone.
+    /// </summary>
+    private void LetGo()
+    {
+        lock (gate)
+            quiet.Dispose();
     }
 
     private static string NewId() =>
@@ -184,8 +193,11 @@ internal sealed partial class ChatSocket
 
     private void Hear()
     {
-        if (!quiet.IsCancellationRequested)
-            quiet.CancelAfter(Silence);
-        Place?.Heard();
+        lock (gate)
+        {
+            // Once the connection is over, its watch is gone with it.
+            if (!ended.IsCancellationRequested && !quiet.IsCancellationRequested)
+                quiet.CancelAfter(Silence);
+        }
     }
 }

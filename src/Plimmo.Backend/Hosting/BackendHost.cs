@@ -17,17 +17,21 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly Task<WebApplication> starting;
     private readonly AccessKey access;
+    private readonly TimeProvider clock;
     private ConnectionBound? bound;
 
     /// <summary>
     /// Takes the port (a free one for 0) and returns at once. The web server starts in the background; a request that comes
     /// sooner waits in the socket's queue. The connections it holds are bounded by <paramref name="limits"/>, or by what the
     /// process's descriptors allow. They answer only those who show <paramref name="key"/>, or with none given the key of
-    /// <see cref="AccessKey.ForServers"/>.
+    /// <see cref="AccessKey.ForServers"/>. The moments that the bound spares a connection are measured by
+    /// <paramref name="clock"/>, the machine's own unless a test moves one.
     /// </summary>
-    public BackendHost(string dataFolder, int port = 0, ConnectionLimits? limits = null, AccessKey? key = null)
+    public BackendHost(
+        string dataFolder, int port = 0, ConnectionLimits? limits = null, AccessKey? key = null, TimeProvider? clock = null)
     {
         Limits = limits ?? ConnectionLimits.ForThisProcess();
+        this.clock = clock ?? TimeProvider.System;
         try
         {
             socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
@@ -64,12 +68,6 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
 
     /// <summary>Those of them that wait for their client, silent since they came or idle between requests.</summary>
     internal int IdleConnections => bound?.Idle ?? 0;
-
-    /// <summary>The requests that show no session and wait for a place of their own kind, each in its turn.</summary>
-    internal int WaitingForTurns => bound?.Waiting ?? 0;
-
-    /// <summary>Whether the servers look after connections that may fall silent, or requests that wait for their turns.</summary>
-    internal bool IsSweeping => bound?.IsSweeping ?? false;
 
     /// <summary>The connections beyond every place that wait at the door for their requests now.</summary>
     internal int AtTheDoor => bound?.AtTheDoor ?? 0;
@@ -140,8 +138,8 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         builder.Services.AddSingleton<IConnectionListenerFactory>(services =>
             new LoopbackTransport(socket, services.GetRequiredService<ILoggerFactory>(), Limits.MostOpen));
         builder.Services.AddSingleton(services =>
-            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(),
-                Servers.Sessions.UserOf));
+            new ConnectionBound(Limits, services.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionBound>(), clock,
+                CollectAfterFlood.Thoroughly));
         // The container disposes of it as the servers stop, which tells what is left.
         builder.Services.AddSingleton(services =>
             new CutLog(services.GetRequiredService<ILoggerFactory>().CreateLogger<CutLog>()));
@@ -152,10 +150,12 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
             kestrel.Listen(socket.LocalEndPoint!, listen => listen.Use(connections.Hold));
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = BodyLimit.Large;
-            // A request's head comes as fast as a new connection's first request must.
+            // A new connection's first request comes at once, and so does a keep-alive's next, or it closes.
+            kestrel.Limits.KeepAliveTimeout = Limits.Silence;
             kestrel.Limits.RequestHeadersTimeout = Limits.Silence;
         });
-        builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers);
+        builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers)
+            .AddSessionLimit(Limits.MostOfASession, Servers.Sessions.UserOf);
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
 
         var app = builder.Build();
@@ -163,6 +163,7 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         // Before the bound hears the request: without the key it is nobody's, and holds no place of an account.
         app.Use(new KeyCheck(access, bound.HeardRefused).InvokeAsync);
         app.Use(bound.HeardAsync);
+        app.UseRateLimiter();
         var cuts = app.Services.GetRequiredService<CutLog>();
         app.Use(new RequestGuard(fault => Faulted(fault), cuts).InvokeAsync);
         app.Use(new FaultLayer(

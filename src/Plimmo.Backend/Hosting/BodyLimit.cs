@@ -38,7 +38,6 @@ internal sealed record BodyLimit(long Bytes)
         var place = http.Features.Get<ConnectionBound.Place>();
         if (http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true })
         {
-            place?.Whole();
             await next(http);
             return;
         }
@@ -56,10 +55,7 @@ internal sealed record BodyLimit(long Bytes)
         // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
         var length = http.Request.ContentLength;
         if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, cuts))
-        {
-            place?.Whole();
             await next(http);
-        }
     };
 
     // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A

@@ -5,121 +5,94 @@ using Microsoft.AspNetCore.Connections;
 
 namespace Plimmo.Backend;
 
-// Beyond every place, with none that may make way: a client is told so in an answer rather than by a reset, which would
-// lose the request that it has sent, or is sending that moment, with no word of why.
+// Beyond every place, with none that may make way: a request that has come whole is answered all the same, and closes with its
+// answer; any other is told that the servers are busy, in an answer rather than by a reset, which would lose the request
+// that it has sent with no word of why.
 internal sealed partial class ConnectionBound
 {
     /// <summary>
-    /// How long a connection beyond every place has at the door for its request to come whole, head and small body: a
-    /// client sends it as it connects, and one that has not by then hears that the servers are busy and is closed (see
-    /// <see cref="TellBusyAtTheDoorAsync"/>). On a machine under load the servers may take far longer than the client to
-    /// read what has long come, so the wait is a second, as long as one turned away is kept; silent connections hold no
-    /// more places at the door for it, since a newcomer ends the longest wait there.
+    /// How long a connection beyond every place has at the door for its request to come whole, head and small body: a client
+    /// sends it as it connects, but on a machine under load the servers may take a while to read what has long come.
     /// </summary>
-    private static readonly TimeSpan DoorWait = TimeSpan.FromSeconds(1);
+    internal static readonly TimeSpan DoorWait = TimeSpan.FromSeconds(1);
 
-    /// <summary>The most that is read at the door: far more than a head and body of the game's, without its saves.</summary>
+    // The most that is read at the door: far more than a head and body of the game's, without its saves.
     private const int DoorRead = 16 * 1024;
-
-    /// <summary>
-    /// How long one let in only to hear its refusal is kept: the web server answers a request that is in at once.
-    /// </summary>
-    private static readonly TimeSpan TurnedAwayLasts = TimeSpan.FromSeconds(1);
-
-    /// <summary>
-    /// A connection beyond every place, whose request has come: it holds none, and is counted for none, until its request
-    /// shows whose it is (see <see cref="Settle"/>); it hears 429, or 503 where it shows a session, with <c>Retry-After</c>
-    /// and a turn where one is due, when nothing may make way for it, and its connection closes with that answer.
-    /// </summary>
-    private void TurnAway(Held one)
-    {
-        one.TryGiveUpPlace();
-        lock (gate)
-        {
-            one.IsTurnedAway = true;
-            one.Deadline = TimeProvider.System.CreateTimer(
-                static turnedAway => ((Held)turnedAway!).CutIfTurnedAway(), one, TurnedAwayLasts, Timeout.InfiniteTimeSpan);
-        }
-    }
-
-    private void CutIfTurnedAway(Held one)
-    {
-        lock (gate)
-        {
-            if (!one.IsTurnedAway)
-                return;
-        }
-
-        one.Cut("A connection turned away did not take its answer in time.");
-    }
-
-    /// <summary>
-    /// The door's answer to one whose request did not come whole while it waited there, or that had to make way there for a
-    /// newcomer: a client of many that connect at once may send it a moment later, and then reads, where a close would have
-    /// reset it, that the servers are busy. Whose it is is not known, so it holds no turn; it may ask again a second later.
-    /// </summary>
     private static readonly byte[] BusyAtTheDoor = BusyAnswer();
-
-    private static byte[] BusyAnswer()
-    {
-        var body = $"{{\"result\":\"failure\",\"reason\":\"{BusyReason}\"}}";
-        return Encoding.ASCII.GetBytes(
-            $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: {Reply.ContentType}\r\nContent-Length: {body.Length}\r\n"
-            + $"Connection: close\r\nRetry-After: {RetryAfterSeconds}\r\n\r\n{body}");
-    }
-
-    /// <summary>
-    /// Sends <see cref="BusyAtTheDoor"/> ahead of any request, and closes the connection after it as the web server closes
-    /// one: what is sent goes first. Nothing of what came is read, and a client that sends its request after it finds its
-    /// answer waiting.
-    /// </summary>
-    private static async Task TellBusyAtTheDoorAsync(ConnectionContext context)
-    {
-        try
-        {
-            await context.Transport.Output.WriteAsync(BusyAtTheDoor, context.ConnectionClosed);
-            await context.Transport.Output.CompleteAsync();
-        }
-        catch (Exception error) when (error is OperationCanceledException or IOException or ConnectionAbortedException)
-        {
-            // Its client has gone already.
-        }
-    }
 
     // Those that wait at the door for their request now, each with its patience and since when, the one that came first first.
     private readonly LinkedList<(CancellationTokenSource Patience, long Since)> atTheDoor = [];
 
-    /// <summary>Those that wait at the door now.</summary>
-    public int AtTheDoor
+    // Nothing at all, part of a head, a whole head whose body is still to come, a whole request, or a WebSocket's.
+    private enum Come { Nothing, Head, Body, Whole, Upgrade }
+
+    public int AtTheDoor => Locked(() => atTheDoor.Count);
+
+    /// <summary>
+    /// True for a request that has come whole at the door and lasts no longer than its answer: it is let in beyond every
+    /// place, and goes with its answer, so that a first start or a sign-in is answered while WebSockets hold every place.
+    /// A WebSocket would last, and one that has not come whole may never; each hears 429 with <c>Retry-After</c>.
+    /// </summary>
+    private async Task<bool> IsLetInAtTheDoorAsync(ConnectionContext context)
     {
-        get
+        var come = await ComeAtTheDoorAsync(context.Transport.Input);
+        if (come == Come.Whole)
+            return true;
+        await TellBusyAsync(context, isLingering: come is Come.Body or Come.Upgrade);
+        return false;
+    }
+
+    private static byte[] BusyAnswer() => Encoding.ASCII.GetBytes(
+        $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: {Reply.ContentType}\r\nContent-Length: {BusyBody.Length}\r\n"
+        + $"Connection: close\r\nRetry-After: {RetryAfterSeconds}\r\n\r\n{BusyBody}");
+
+    /// <summary>
+    /// Sends <see cref="BusyAtTheDoor"/>, ahead of any request. Where a whole head has come, what comes is passed over for a
+    /// moment, until the client closes its side having read the answer: one closed with what its client sent still unread
+    /// would be reset, and the reset destroys the answer before the client has read it.
+    /// </summary>
+    private async Task TellBusyAsync(ConnectionContext context, bool isLingering)
+    {
+        using var linger = new CancellationTokenSource(DoorWait, clock);
+        var input = context.Transport.Input;
+        try
         {
-            lock (atTheDoor)
-                return atTheDoor.Count;
+            await context.Transport.Output.WriteAsync(BusyAtTheDoor, context.ConnectionClosed);
+            for (long passed = 0; isLingering && passed < 4 * DoorRead;)
+            {
+                var read = await input.ReadAsync(linger.Token);
+                passed += read.Buffer.Length;
+                input.AdvanceTo(read.Buffer.End);
+                if (read.IsCompleted || read.IsCanceled)
+                    break;
+            }
+        }
+        catch (Exception error) when (error is OperationCanceledException or IOException or ConnectionAbortedException)
+        {
+            // Its client has gone, or keeps its side open.
         }
     }
 
     /// <summary>
-    /// Whether a request has come at the door within <see cref="DoorWait"/> (see <see cref="IsIn"/>). As many wait there at
-    /// once as may be let in on credit: a newcomer beyond them ends the wait of the one that has waited longest, once that
-    /// has waited <see cref="ConnectionLimits.DoorMoment"/>, which a client that speaks as it connects has long since ended
-    /// itself; until then the newcomer waits outside, reading nothing. So a flood of silent connections holds no more
-    /// descriptors than the servers accept beyond the bound, and none of them keeps out one that speaks for more than a
-    /// moment.
+    /// What has come at the door within <see cref="DoorWait"/>. As many wait there at once as
+    /// <see cref="ConnectionLimits.Credit"/>: a newcomer beyond them ends the wait of the one that has waited longest, once
+    /// that has waited <see cref="ConnectionLimits.DoorMoment"/>, which a client that speaks as it connects has long since
+    /// ended itself; until then the newcomer waits outside, reading nothing. So a flood of silent connections holds few
+    /// descriptors at the door, and none of them keeps out one that speaks for more than a moment.
     /// </summary>
-    private async Task<bool> HasComeAtTheDoorAsync(PipeReader input)
+    private async Task<Come> ComeAtTheDoorAsync(PipeReader input)
     {
-        using var patience = new CancellationTokenSource(DoorWait);
+        using var patience = new CancellationTokenSource(DoorWait, clock);
         CancellationTokenSource? longest = null;
         LinkedListNode<(CancellationTokenSource, long)>? node = null;
         while (node is null)
         {
             var moment = TimeSpan.Zero;
-            lock (atTheDoor)
+            lock (gate)
             {
                 if (atTheDoor.Count >= limits.Credit && atTheDoor.First is { } first)
                 {
-                    moment = limits.DoorMoment - TimeProvider.System.GetElapsedTime(first.Value.Since);
+                    moment = limits.DoorMoment - clock.GetElapsedTime(first.Value.Since);
                     if (moment <= TimeSpan.Zero)
                     {
                         atTheDoor.Remove(first);
@@ -128,15 +101,14 @@ internal sealed partial class ConnectionBound
                 }
 
                 if (moment <= TimeSpan.Zero)
-                    node = atTheDoor.AddLast((patience, TimeProvider.System.GetTimestamp()));
+                    node = atTheDoor.AddLast((patience, clock.GetTimestamp()));
             }
 
-            // Outside the door until the one that has waited longest has had its moment, if it is still there by then.
             if (node is null)
             {
-                await Task.Delay(moment, patience.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                await Task.Delay(moment, clock, patience.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
                 if (patience.IsCancellationRequested)
-                    return false;
+                    return Come.Nothing;
             }
         }
 
@@ -151,11 +123,11 @@ internal sealed partial class ConnectionBound
 
         try
         {
-            return await HasComeAsync(input, patience.Token);
+            return await ReadAsync(input, patience.Token);
         }
         finally
         {
-            lock (atTheDoor)
+            lock (gate)
             {
                 if (node.List is not null)
                     atTheDoor.Remove(node);
@@ -163,13 +135,10 @@ internal sealed partial class ConnectionBound
         }
     }
 
-    /// <summary>
-    /// Whether a request's head has come before the wait is over, and with it the body its length announces if that is
-    /// small: the refusal then leaves nothing unread behind it, which would reset the connection as it closes. What is read
-    /// stays for the web server.
-    /// </summary>
-    private static async Task<bool> HasComeAsync(PipeReader input, CancellationToken patience)
+    /// <summary>What has come before the wait is over; what is read stays for the web server.</summary>
+    private static async Task<Come> ReadAsync(PipeReader input, CancellationToken patience)
     {
+        var come = Come.Nothing;
         while (true)
         {
             ReadResult read;
@@ -179,15 +148,15 @@ internal sealed partial class ConnectionBound
             }
             catch (OperationCanceledException)
             {
-                return false;
+                return come;
             }
 
             var buffer = read.Buffer;
-            var isIn = IsIn(buffer);
-            if (isIn || read.IsCompleted || read.IsCanceled || buffer.Length >= DoorRead)
+            come = buffer.IsEmpty ? Come.Nothing : Kind(buffer);
+            if (come is not (Come.Head or Come.Body) || read.IsCompleted || read.IsCanceled || buffer.Length >= DoorRead)
             {
                 input.AdvanceTo(buffer.Start);
-                return isIn;
+                return come;
             }
 
             input.AdvanceTo(buffer.Start, buffer.End);
@@ -195,30 +164,28 @@ internal sealed partial class ConnectionBound
     }
 
     /// <summary>
-    /// Whether what has come holds a whole head and, unless its body is large, comes in chunks or waits to be asked for (the
-    /// refusal then says that it is not read), the whole body.
+    /// Whether what has come holds a whole head and, unless it asks to upgrade or its body is large, comes in chunks or waits
+    /// to be asked for, the whole body.
     /// </summary>
-    private static bool IsIn(ReadOnlySequence<byte> buffer)
+    private static Come Kind(ReadOnlySequence<byte> buffer)
     {
         var reader = new SequenceReader<byte>(buffer.Length > DoorRead ? buffer.Slice(0, DoorRead) : buffer);
         if (!reader.TryReadTo(out ReadOnlySequence<byte> head, "\r\n\r\n"u8))
-            return false;
+            return Come.Head;
         long length = 0;
         foreach (var line in Encoding.ASCII.GetString(head).Split("\r\n"))
         {
             var colon = line.IndexOf(':');
-            if (colon < 0)
-                continue;
-            var name = line.AsSpan(0, colon).Trim();
-            var value = line.AsSpan(colon + 1).Trim();
-            // Nor is a body that waits to be told to go on.
+            var name = colon < 0 ? "" : line.AsSpan(0, colon).Trim();
+            if (name.Equals("Upgrade", StringComparison.OrdinalIgnoreCase))
+                return Come.Upgrade;
             if (name.Equals("Transfer-Encoding", StringComparison.OrdinalIgnoreCase)
-                || name.Equals("Expect", StringComparison.OrdinalIgnoreCase))
-                return true;
-            if (name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase) && !long.TryParse(value, out length))
-                return true;
+                || name.Equals("Expect", StringComparison.OrdinalIgnoreCase)
+                || (name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)
+                    && !long.TryParse(line.AsSpan(colon + 1).Trim(), out length)))
+                return Come.Body;
         }
 
-        return length > DoorRead || reader.Remaining >= length;
+        return reader.Remaining >= length ? Come.Whole : Come.Body;
     }
 }

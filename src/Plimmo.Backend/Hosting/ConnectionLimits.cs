@@ -9,7 +9,9 @@ namespace Plimmo.Backend;
 /// saves when a stranger opens connections and never speaks.
 /// </summary>
 /// <param name="Most">Connections held at once, of any kind: requests, waiting polls and WebSockets.</param>
-/// <param name="Silence">How long a connection may go without sending its first request.</param>
+/// <param name="Silence">
+/// How long a connection may go without sending its first request, or its next one once it has been answered.
+/// </param>
 public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
 {
     /// <summary>More than a machine full of game windows ever opens, and within what a connection costs in memory.</summary>
@@ -19,38 +21,14 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public static readonly TimeSpan QuietStart = TimeSpan.FromSeconds(10);
 
     /// <summary>
-    /// The connections that one account may hold at once: its chat's, registered or not, its waiting polls, its keep-alives and
-    /// its requests. A window holds its chat and a few requests at a time, so two windows stay far below it; an account that
-    /// opens more loses its quietest connection to its newest.
+    /// The requests that one session may have in hand at once, its chat's WebSockets and waiting polls among them. A window
+    /// holds its chat and a few requests at a time, so two windows stay far below it; beyond it a request hears 429.
     /// </summary>
-    public int MostOfAnAccount { get; init; } = 32;
+    public int MostOfASession { get; init; } = 32;
 
     /// <summary>
-    /// What a player with two windows holds at most. A newcomer whose own account holds more than this once it is in takes
-    /// the place of that account's quietest when no other account holds more; and when so many newcomers come at once that
-    /// none more is let in on credit, the account that holds the most gives one up at once while it holds more than this.
-    /// </summary>
-    public int Few { get; init; } = 8;
-
-    /// <summary>
-    /// The requests that show no session (a first start's request for an account among them) that may wait at once for one
-    /// of the places of those that show none, each in its turn, when all of them are taken; a further one is refused at once.
-    /// Each holds a connection while it waits, which leaves at least half of the places to everybody else: a loop must keep
-    /// more than that many requests open at once, beyond those being answered, before a first start finds no turn to wait
-    /// for, and then the loop's requests beyond those are refused with 429 as the first start's may be.
-    /// </summary>
-    public int MostWaiting => Math.Max(1, Most / 2);
-
-    /// <summary>
-    /// How long such a request waits for its turn before it is refused: less than the least that the game waits for an answer
-    /// to any of its requests (3 seconds; 15 for an account), so that it hears 429 and tries again later rather than giving
-    /// up on a connection that was about to be served.
-    /// </summary>
-    public TimeSpan TurnWait { get; init; } = TimeSpan.FromSeconds(2);
-
-    /// <summary>
-    /// The newcomers let in beyond <see cref="Most"/> while every place holds a request or a WebSocket, each until its first
-    /// request shows whose place it takes: half of what <see cref="MostOpen"/> leaves beyond the bound.
+    /// The newcomers that wait at once at the door, beyond <see cref="Most"/>, for their requests while every place holds a
+    /// request or a WebSocket: half of what <see cref="MostOpen"/> leaves beyond the bound.
     /// </summary>
     public int Credit => Math.Max(4, Most / 16);
 

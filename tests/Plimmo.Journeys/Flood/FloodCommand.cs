@@ -89,6 +89,17 @@ internal static class FloodCommand
         Command logins = new("logins", "One account signed in over and over, and what it leaves in the servers' data.");
         logins.SetAction(parsed => AccountsFlood.Logins(parsed.GetValue(descriptors),
             Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(log)));
+        var handshakes = new Option<int>("--handshakes")
+        {
+            Description = "How many chat handshakes come, each dropped after its 101.", DefaultValueFactory = _ => 20_000,
+        };
+        Command dropped = new("handshakes", "Chat WebSockets that show no session, each dropped once it is open.")
+        {
+            handshakes,
+        };
+        dropped.SetAction(parsed => HandshakesFlood.Run(parsed.GetValue(descriptors),
+            Math.Clamp(parsed.GetValue(handshakes), 1, 1_000_000), Math.Clamp(parsed.GetValue(atOnce), 1, 256),
+            parsed.GetValue(log)));
         var keyed = new Option<bool>("--keyed")
         {
             Description = "The loop holds the servers' key, as the player's own processes do.",
@@ -104,7 +115,7 @@ internal static class FloodCommand
             parsed.GetValue(keyed), parsed.GetValue(newEach), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, log, atOnce, sockets, bodies, silent, strangers, logins, made,
+            count, seconds, descriptors, log, atOnce, sockets, bodies, silent, strangers, logins, made, dropped,
         };
     }
 
@@ -122,7 +133,8 @@ internal static class FloodCommand
             try
             {
                 var player = Player.JoinAsync(serve.Address, serve.Key).Result;
-                Console.WriteLine($"The servers are at {serve.Address}; the flood comes.");
+                var before = serve.ResidentMegabytes;
+                Console.WriteLine($"The servers are at {serve.Address}, holding {before} MB; the flood comes.");
                 var written = serve.Written;
                 var held = flood(serve, stop.Token).Result;
                 Console.WriteLine($"In place: {held()}. The player plays beside it for {seconds} s.");
@@ -137,7 +149,8 @@ internal static class FloodCommand
                     ? $"The servers are alive, with {count} descriptors open."
                     : $"The servers have ended, with exit code {serve.ExitCode}.");
                 stop.Cancel();
-                return open is not null && answered * 10 >= asked * 9 ? 0 : 1;
+                var grown = HandshakesFlood.GrownOnceOver(serve, before);
+                return open is not null && grown is not null && answered * 10 >= asked * 9 ? 0 : 1;
             }
             finally
             {

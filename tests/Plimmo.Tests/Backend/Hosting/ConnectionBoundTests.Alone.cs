@@ -65,7 +65,8 @@ public sealed partial class ConnectionBoundTests
         [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
         public void ABodyCutBeforeItIsWholeFailsOnceRatherThanInEveryLayerThatReadsIt(string sent)
         {
-            using var host = bound.Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { MostOfAnAccount = 1 });
+            using var host =
+                bound.Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromSeconds(1) });
 
             // Each layer that awaits the read throws its failure again: how many times each failure was thrown.
             var thrown = new ConcurrentDictionary<Exception, int>(ReferenceEqualityComparer.Instance);
@@ -91,10 +92,8 @@ public sealed partial class ConnectionBoundTests
                     $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{bound.KeyLine}{sent}"));
                 Assert.True(routed.Wait(Patience), "the dripped request never reached the routes");
                 host.Faults = _ => Fault.None;
-                WaitUntil(() => host.Connections == 1 && host.IdleConnections == 0);
 
-                // A second connection of nobody's account takes the place of the first, whose body is still coming.
-                Assert.StartsWith("HTTP/1.1 200", bound.Ask(bound.Connect(host), "/api/time.php"));
+                // Its deadline cuts it while its body is still coming.
                 Assert.True(IsClosed(dripping, Patience));
                 WaitUntil(() => thrown.Keys.Any(IsTheBodys));
                 Thread.Sleep(TimeSpan.FromSeconds(1));

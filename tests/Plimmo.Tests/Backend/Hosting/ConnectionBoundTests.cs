@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.Sockets;
 using System.Net.WebSockets;
@@ -5,6 +6,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
+using Microsoft.Extensions.Time.Testing;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -16,14 +18,11 @@ public sealed partial class ConnectionBoundTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    /// <summary>
-    /// Longer than a connection that has just come, or has just been answered, is spared for a newcomer: its client may be
-    /// sending its request on it.
-    /// </summary>
-    private static readonly TimeSpan Moment = TimeSpan.FromSeconds(1.2);
-
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
     private readonly List<IDisposable> opened = [];
+
+    // What the bound measures the moments it spares a connection by: the tests move it rather than wait.
+    private readonly FakeTimeProvider clock = new();
 
     /// <summary>The key of every server that a test starts on its folder, in the process or as a serve of its own.</summary>
     private string Key => AccessKey.ForServers(folder.FullName).Text;
@@ -37,35 +36,13 @@ public sealed partial class ConnectionBoundTests : IDisposable
         folder.Delete(recursive: true);
     }
 
-    // Servers that hold only connections that have spoken have nothing to sweep, and do not wake for it; one that comes and
-    // says nothing is still cut once its time is up, again and again.
-    [Fact]
-    public void TheSweepRunsOnlyWhileAConnectionHasYetToSpeak()
-    {
-        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(1)));
-        var player = Connect(host);
-        Assert.StartsWith("HTTP/1.1 200", AskWhole(player, "/api/time.php"));
-        WaitUntil(() => !host.IsSweeping);
-
-        for (var i = 0; i < 2; i++)
-        {
-            var silent = Connect(host);
-            WaitUntil(() => host.IsSweeping);
-            Assert.True(IsClosed(silent, Patience));
-            WaitUntil(() => !host.IsSweeping);
-        }
-
-        Assert.False(IsClosed(player, TimeSpan.Zero));
-        Assert.StartsWith("HTTP/1.1 200", AskWhole(player, "/api/time.php"));
-    }
-
     [Fact]
     public void ConnectionsThatSendNothingMakeWayForAPlayerWhileTheServersAreFullAndAreCutAfterAWhile()
     {
-        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(3)));
+        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(2)));
         var silent = Enumerable.Range(0, 4).Select(_ => Connect(host)).ToList();
         WaitUntil(() => host.Connections == 4);
-        Thread.Sleep(Moment);
+        clock.Advance(ConnectionBound.JustCome);
 
         // One of them, and only one, long before their time is up.
         var player = Connect(host);
@@ -73,33 +50,27 @@ public sealed partial class ConnectionBoundTests : IDisposable
         WaitUntil(() => silent.Any(socket => IsClosed(socket, TimeSpan.Zero)));
         Assert.Equal(1, silent.Count(socket => IsClosed(socket, TimeSpan.Zero)));
 
-        // The player's connection has spoken, and outlives the silent ones.
+        // The web server closes the rest once their quiet start is over.
         Assert.All(silent, socket => Assert.True(IsClosed(socket, Patience)));
-        Assert.False(IsClosed(player, TimeSpan.Zero));
-        Assert.StartsWith("HTTP/1.1 200", Ask(player, "/api/time.php"));
+        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
     }
 
     [Fact]
     public async Task IdleConnectionsThatHaveSpokenAreKeptAndWhileTheyFillTheServersTheOldestMakesWayForANewcomer()
     {
-        var quietStart = TimeSpan.FromMilliseconds(300);
-        using var host = Start(new ConnectionLimits(3, quietStart));
+        using var host = Start(new ConnectionLimits(3, TimeSpan.FromSeconds(30)));
         var idle = new[] { Connect(host), Connect(host) };
         Assert.All(idle, socket => Assert.StartsWith("HTTP/1.1 200", AskInFull(socket, "/api/time.php")));
-        using var chat = new ClientWebSocket().Keyed(Key);
-        await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
-            .WaitAsync(Patience);
-        var opening = new byte[4096];
-        var heard = await chat.ReceiveAsync(opening, default).WaitAsync(Patience);
-        Assert.StartsWith("0{", Encoding.UTF8.GetString(opening, 0, heard.Count));
-        var listening = chat.ReceiveAsync(new byte[4096], default);
-        WaitUntil(() => host.Connections == 3);
+        var (chat, listening) = await OpenChatAsync(host);
+        WaitUntil(() => host.Connections == 3 && host.IdleConnections == 2);
 
-        Thread.Sleep(quietStart * 4);
+        // Just answered, each is spared: its client may be asking again on it.
+        var early = AskInFull(Connect(host), "/api/time.php");
+        Assert.StartsWith("HTTP/1.1 200", early);
+        Assert.Contains("Connection: close\r\n", early, StringComparison.Ordinal);
         Assert.All(idle, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
-        Assert.False(listening.IsCompleted);
-        Assert.Equal(WebSocketState.Open, chat.State);
 
+        clock.Advance(ConnectionBound.JustAnswered);
         Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
         Assert.True(IsClosed(idle[0], Patience));
         Assert.StartsWith("HTTP/1.1 200", Ask(idle[1], "/api/time.php"));
@@ -107,23 +78,20 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.Equal(WebSocketState.Open, chat.State);
     }
 
+    // Every place holding what lasts, a newcomer's request is answered all the same, beyond the bound, and goes with its
+    // answer; a newcomer that would last as long, a WebSocket, is told that the servers are busy.
     [Fact]
-    public async Task AQuietWebSocketAndAWaitingPollAreNeverCutAndWhileOnlySuchFillTheServersANewcomerIsRefusedUntilOneEnds()
+    public async Task AQuietWebSocketAndAWaitingPollAreNeverCutAndWhileOnlySuchFillTheServersANewcomerIsAnsweredAtTheDoor()
     {
         using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(30)));
-        using var chat = new ClientWebSocket().Keyed(Key);
-        await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
-            .WaitAsync(Patience);
-        var opening = new byte[4096];
-        await chat.ReceiveAsync(opening, default).WaitAsync(Patience);
-        var listening = chat.ReceiveAsync(new byte[4096], default);
+        var (chat, listening) = await OpenChatAsync(host);
         var polls = new List<Socket> { Poll(host) };
         var (older, newer) = (Connect(host), Connect(host));
         Assert.StartsWith("HTTP/1.1 200", AskInFull(older, "/api/time.php"));
         Assert.StartsWith("HTTP/1.1 200", AskInFull(newer, "/api/time.php"));
         Assert.StartsWith("HTTP/1.1 200", AskInFull(older, "/api/time.php"));
-        WaitUntil(() => host.Connections == 4);
-        Thread.Sleep(Moment);
+        WaitUntil(() => host.Connections == 4 && host.IdleConnections == 2);
+        clock.Advance(ConnectionBound.JustAnswered);
 
         // The one idle longest goes first, whichever came first; the newcomer waits on a poll in turn.
         polls.Add(Poll(host));
@@ -132,17 +100,19 @@ public sealed partial class ConnectionBoundTests : IDisposable
         polls.Add(Poll(host));
         Assert.True(IsClosed(older, Patience));
 
-        // Once the servers have the last poll in hand: until they have read it, its connection is idle and makes way.
         WaitUntil(() => host.IdleConnections == 0);
-        Assert.StartsWith("HTTP/1.1 503", Ask(Connect(host), "/api/time.php"));
+        var beyond = Connect(host);
+        var answered = Ask(beyond, "/api/time.php");
+        Assert.StartsWith("HTTP/1.1 200", answered);
+        Assert.Contains("Connection: close\r\n", answered, StringComparison.Ordinal);
+        Assert.True(IsClosed(beyond, Patience));
+        var refused = ReadUntilEnd(SendUpgrade(Connect(host)));
+        Assert.StartsWith("HTTP/1.1 429", refused);
+        Assert.Contains("Retry-After: 1\r\n", refused, StringComparison.Ordinal);
         Assert.All(polls, poll => Assert.Equal(0, poll.Available));
         Assert.All(polls, poll => Assert.False(IsClosed(poll, TimeSpan.Zero)));
         Assert.False(listening.IsCompleted);
         Assert.Equal(WebSocketState.Open, chat.State);
-
-        polls[0].Dispose();
-        WaitUntil(() => host.Connections == 3);
-        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
     }
 
     // Two players who connect at once while the servers are full must not take each other's place before either has spoken.
@@ -151,8 +121,9 @@ public sealed partial class ConnectionBoundTests : IDisposable
     {
         using var host = Start(new ConnectionLimits(2, TimeSpan.FromSeconds(30)));
         var idle = Connect(host);
-        Assert.StartsWith("HTTP/1.1 200", Ask(idle, "/api/time.php"));
-        Thread.Sleep(Moment);
+        Assert.StartsWith("HTTP/1.1 200", AskInFull(idle, "/api/time.php"));
+        WaitUntil(() => host.IdleConnections == 1);
+        clock.Advance(ConnectionBound.JustAnswered);
         var coming = Connect(host);
         WaitUntil(() => host.Connections == 2);
 
@@ -161,66 +132,31 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.StartsWith("HTTP/1.1 200", Ask(coming, "/api/time.php"));
     }
 
-    // A client without the key, or with a wrong one, asks again on the keep-alive that its refusal left open.
-    [Theory]
-    [InlineData("POST /accounts/CreateId", "Content-Length: 0", "HTTP/1.1 401")]
-    [InlineData("GET /api/time.php", "", "HTTP/1.1 401")]
-    [InlineData("POST /accounts/CreateId", "Plimmo-Key: wrong\r\nContent-Length: 0", "HTTP/1.1 403")]
-    public void AKeepAliveWhoseRequestsAreRefusedForTheKeyOutlivesItsQuietStartWhileOneThatSendsNothingIsCut(
-        string line, string headers, string status)
-    {
-        var quietStart = TimeSpan.FromMilliseconds(300);
-        using var host = Start(new ConnectionLimits(8, quietStart));
-        var (refused, silent) = (Connect(host), Connect(host));
-        var request = Encoding.ASCII.GetBytes(
-            $"{line} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{headers}{(headers.Length > 0 ? "\r\n" : "")}\r\n");
-        string Refusal()
-        {
-            refused.Send(request);
-            var answer = ReadUntilEnd(refused);
-            Assert.DoesNotContain("Connection: close", answer, StringComparison.OrdinalIgnoreCase);
-            return answer;
-        }
-
-        // Asked again and again, and then again once it has been idle for longer than a quiet start.
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < quietStart * 5)
-        {
-            Assert.StartsWith(status, Refusal());
-            Thread.Sleep(20);
-        }
-
-        Assert.True(IsClosed(silent, Patience));
-        Thread.Sleep(quietStart * 3);
-        Assert.False(IsClosed(refused, TimeSpan.Zero));
-        Assert.StartsWith(status, Refusal());
-    }
-
-    // Kept past its quiet start, a keep-alive refused for the key is still nobody's: a loop that asks without it on every
-    // place the servers hold, and on every one they let in beyond them, keeps no player out.
+    // A keep-alive refused for the key is nobody's: a loop that asks without it on every place the servers hold keeps no
+    // player out.
     [Fact]
     public async Task KeepAlivesRefusedForTheKeyOnEveryPlaceMakeWayForAPlayer()
     {
         using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(30)));
         var request = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n\r\n");
         using var over = new CancellationTokenSource();
-        var loops = Enumerable.Range(0, host.Limits.Most + host.Limits.Credit).Select(_ => Connect(host)).ToList()
+        var asked = 0;
+        var loops = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList()
             .Select(socket => Task.Run(() =>
             {
                 try
                 {
                     while (!over.IsCancellationRequested && socket.Send(request) > 0
                            && ReadUntilEnd(socket).StartsWith("HTTP/1.1 401", StringComparison.Ordinal))
-                    {
-                    }
+                        Interlocked.Increment(ref asked);
                 }
                 catch (SocketException)
                 {
                     // Closed under it as it asked again.
                 }
             })).ToList();
-        WaitUntil(() => host.Connections == host.Limits.Most + host.Limits.Credit);
-        Thread.Sleep(Moment);
+        WaitUntil(() => Volatile.Read(ref asked) >= host.Limits.Most);
+        clock.Advance(ConnectionBound.JustAnswered);
 
         Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
         over.Cancel();
@@ -268,7 +204,6 @@ public sealed partial class ConnectionBoundTests : IDisposable
             Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
 
             var stranger = Enumerable.Range(0, 800).Select(_ => Connect(address)).ToList();
-            Thread.Sleep(Moment);
             Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
             Assert.False(serve.HasExited);
             foreach (var socket in stranger)
@@ -398,9 +333,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
             $"GET /chat/socket/?EIO=4&transport=polling HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyLine}\r\n");
         var (left, statuses) = (count, new Dictionary<string, int>());
 
-        // Fewer at once than one account may hold: the servers are still closing the last few as the next come, and a
-        // stranger past its most would lose its quietest connection, answered or not, to its newest.
-        var atOnce = ConnectionLimits.ForThisProcess().MostOfAnAccount / 2;
+        const int atOnce = 16;
         await Task.WhenAll(Enumerable.Range(0, atOnce).Select(async _ =>
         {
             var answer = new byte[4096];
@@ -429,7 +362,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
 
     private BackendHost Start(ConnectionLimits limits)
     {
-        var host = new BackendHost(folder.FullName, limits: limits);
+        var host = new BackendHost(folder.FullName, limits: limits, clock: clock);
         Assert.True(host.Ready.Wait(Patience));
         return host;
     }
@@ -441,6 +374,44 @@ public sealed partial class ConnectionBoundTests : IDisposable
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         opened.Add(socket);
         socket.Connect(address.Host, address.Port);
+        return socket;
+    }
+
+    /// <summary>
+    /// The names of the requests that reach the routes, in the order that they do: one named <c>hold…</c> is never answered
+    /// and holds its place until its client goes.
+    /// </summary>
+    private static ConcurrentQueue<string> Served(BackendHost host)
+    {
+        var served = new ConcurrentQueue<string>();
+        host.Faults = request =>
+        {
+            var name = request.Headers[Named].ToString();
+            served.Enqueue(name);
+            return name.StartsWith("hold", StringComparison.Ordinal) ? Fault.Silent : Fault.None;
+        };
+        return served;
+    }
+
+    private const string Named = "Plimmo-Test-Name";
+
+    /// <summary>Asks, showing no session, and leaves the answer to be read later.</summary>
+    private Socket SendAs(Socket socket, string name)
+    {
+        var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
+        socket.Send(Encoding.ASCII.GetBytes(
+            $"GET /api/time.php HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}{Named}: {name}\r\n\r\n"));
+        return socket;
+    }
+
+    /// <summary>Asks for a chat WebSocket, and leaves the answer to be read later.</summary>
+    private Socket SendUpgrade(Socket socket)
+    {
+        var endPoint = (System.Net.IPEndPoint)socket.RemoteEndPoint!;
+        socket.Send(Encoding.ASCII.GetBytes(
+            $"GET /chat/socket/?EIO=4&transport=websocket HTTP/1.1\r\nHost: 127.0.0.1:{endPoint.Port}\r\n{KeyLine}"
+            + "Upgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n"
+            + "Sec-WebSocket-Version: 13\r\n\r\n"));
         return socket;
     }
 

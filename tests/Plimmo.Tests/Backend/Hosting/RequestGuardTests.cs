@@ -55,7 +55,9 @@ public sealed class RequestGuardTests : IDisposable
                 FloodCommand.DripBodiesAsync(serve.Address, serve.Key, 200, 60_000, 320, "/accounts/Login", stop.Token)
                     .Wait(TimeSpan.FromMinutes(1));
                 statuses = StrangersFlood.Send(serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve)).Statuses;
-                Thread.Sleep(TimeSpan.FromSeconds(3));
+
+                // The drip is cut once its bodies have had their time to come whole.
+                Thread.Sleep(new ConnectionLimits(1, TimeSpan.Zero).BodyDeadline + TimeSpan.FromSeconds(1));
                 stop.Cancel();
 
                 // As the servers stop, they tell what is left to tell.

@@ -1,0 +1,239 @@
+using System.Collections.Concurrent;
+using System.CommandLine;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Runtime.ExceptionServices;
+using System.Text;
+using Microsoft.AspNetCore.Connections;
+using Newtonsoft.Json.Linq;
+using Plimmo.Backend;
+using Plimmo.Journeys;
+
+namespace Plimmo.Tests;
+
+// What a session has in hand at once is bounded, nobody with free accounts keeps a player out, and bodies come whole.
+public sealed partial class ConnectionBoundTests
+{
+    // Requests of one session beyond what it may have in hand at once are refused with 429 and Retry-After, never reset:
+    // those in hand are kept and answered.
+    [Fact]
+    public async Task RequestsBeyondWhatASessionHasInHandAtOnceAreRefusedWith429AndNoneIsReset()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess() with { Most = 64 });
+        var session = SessionOf(host);
+        using var inHand = new CountdownEvent(host.Limits.MostOfASession);
+        using var letGo = new ManualResetEventSlim();
+        host.Faults = request =>
+        {
+            if (request.Path == "/api/time.php" && !inHand.IsSet)
+            {
+                inHand.Signal();
+                letGo.Wait(Patience);
+            }
+
+            return Fault.None;
+        };
+        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
+        client.DefaultRequestHeaders.Add(Sessions.Header, session);
+        var asking = Enumerable.Range(0, host.Limits.MostOfASession).Select(_ => AskAsync(client)).ToList();
+        Assert.True(inHand.Wait(Patience));
+        var beyond = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => AskAsync(client)));
+        letGo.Set();
+
+        Assert.All(await Task.WhenAll(asking), answer => Assert.Equal("200", answer));
+        Assert.All(beyond, answer => Assert.Equal("429 1", answer));
+    }
+
+    // What the game itself sends is never refused: a player on two windows, each with its chat, whose officer accepts twenty
+    // applicants at once.
+    [Fact]
+    public async Task TwoWindowsChatsAndTwentyRequestsAtOnceOfOneSessionAreAllAnswered()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        var session = SessionOf(host);
+        var chats = new[] { await OpenChatAsync(host, session), await OpenChatAsync(host, session) };
+        const int atOnce = 20;
+        using var inHand = new CountdownEvent(atOnce);
+        host.Faults = request =>
+        {
+            if (request.Path == "/api/time.php")
+            {
+                inHand.Signal();
+                inHand.Wait(Patience);
+            }
+
+            return Fault.None;
+        };
+        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
+        client.DefaultRequestHeaders.Add(Sessions.Header, session);
+
+        Assert.All(await Task.WhenAll(Enumerable.Range(0, atOnce).Select(_ => AskAsync(client))),
+            answer => Assert.Equal("200", answer));
+        Assert.All(chats, chat => Assert.False(chat.Listening.IsCompleted));
+    }
+
+    // The status, and the Retry-After that came with it.
+    private static async Task<string> AskAsync(HttpClient client)
+    {
+        try
+        {
+            using var answer = await client.GetAsync("/api/time.php");
+            var status = ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return answer.Headers.RetryAfter is { Delta: { } delta } ? $"{status} {delta.TotalSeconds}" : status;
+        }
+        catch (HttpRequestException error)
+        {
+            return error.Message;
+        }
+    }
+
+    // More requests for accounts at once than the pace makes at once, as a script's bulk asks: each is answered, made or
+    // refused with 429, and none is reset.
+    [Fact]
+    public async Task AHundredRequestsForAccountsAtOnceAreEachMadeOrRefusedWith429AndNoneIsReset()
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        using var client = new HttpClient { BaseAddress = host.Address, Timeout = TimeSpan.FromMinutes(1) }.Keyed(host.Key);
+        var answers = new List<string>();
+        for (var round = 0; round < 3; round++)
+        {
+            answers.AddRange(await Task.WhenAll(Enumerable.Range(0, 100).Select(async _ =>
+            {
+                try
+                {
+                    using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+                    return ((int)answer.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
+                catch (HttpRequestException error)
+                {
+                    return error.Message;
+                }
+            })));
+        }
+
+        Assert.All(answers, answer => Assert.Contains(answer, new[] { "200", "429" }));
+        Assert.InRange(answers.Count(answer => answer == "200"), 1, 300);
+    }
+
+    // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
+    // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10.
+    [UnixFact]
+    public void APlayerIsAnsweredBesideAStrangerWhoHoldsEveryPlaceWithFreeAccountsOrWithDrippedBodies()
+    {
+        string[] small = ["--descriptors", "600", "--count", "320", "--seconds", "5"];
+        string[][] floods =
+        [
+            ["flood", "sockets", "--accounts", "20", .. small],
+            ["flood", "bodies", "--length", "60000", .. small],
+        ];
+        Assert.All(floods, flood => Assert.Equal(0, new RootCommand { FloodCommand.Build() }.Parse(flood).Invoke()));
+    }
+
+    [Theory]
+    [InlineData("/accounts/Login", BodyLimit.Small + 1, true)]
+    [InlineData("/teams/members/read", 4_000_000, true)]
+    [InlineData("/chat/socket/?EIO=4&transport=polling&sid=none", BodyLimit.Small + 1, true)]
+    [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1, false)]
+    public void ABodyLargerThanItsRouteTakesIsRefusedAtOnceByItsLength(string path, long length, bool isRefused)
+    {
+        using var host = Start(ConnectionLimits.ForThisProcess());
+        var socket = Connect(host);
+        var head = $"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                   + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\n";
+        socket.Send(Encoding.ASCII.GetBytes(head));
+
+        // Nothing of the body has come: a route that takes it waits for it.
+        var answer = ReadToEnd(socket, TimeSpan.FromSeconds(2));
+        if (isRefused)
+            Assert.StartsWith("HTTP/1.1 413", answer);
+        else
+            Assert.EndsWith("(still open)", answer);
+    }
+
+    [Fact]
+    public void ARequestThatDoesNotComeWholeInTimeLosesItsConnectionAndOneThatDoesIsAnswered()
+    {
+        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromSeconds(1) };
+        using var host = Start(limits);
+        var login = """{"userId":"nobody","password":"none"}""";
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                     + $"Content-Length: {login.Length}\r\n\r\n";
+
+        // Faster than the web server asks of a body, and whole only after a minute.
+        var dripping = Connect(host);
+        dripping.Send(Encoding.ASCII.GetBytes(posted.Replace($"{login.Length}", "60000")));
+        var headsUp = Connect(host);
+        Assert.StartsWith("HTTP/1.1 200", AskInFull(headsUp, "/api/time.php"));
+        headsUp.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"));
+        var whole = Connect(host);
+        whole.Send(Encoding.ASCII.GetBytes(posted + login));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < Patience && !IsClosed(dripping, TimeSpan.Zero))
+        {
+            Drip(dripping, "xxxxxxxxxxxxxxxx"u8);
+            Drip(headsUp, "X:"u8);
+            Thread.Sleep(20);
+        }
+
+        Assert.True(IsClosed(dripping, TimeSpan.Zero), "a body that never came whole kept its connection");
+        Assert.True(IsClosed(headsUp, Patience), "a request's head that never came whole kept its connection");
+        Assert.StartsWith("HTTP/1.1 200", ReadToEnd(whole, TimeSpan.FromMilliseconds(500)));
+    }
+
+    // A newcomer whose request has come, while every place holds a body still coming, is answered beyond the bound rather
+    // than told that the servers are busy: a tool dripping bodies does not keep out a script beside it, and the bodies keep
+    // their connections.
+    [Fact]
+    public void ARequestThatHasComeIsAnsweredWhileBodiesStillComingHoldEveryPlace()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                     + "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{\"userId\":";
+        var dripping = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
+        foreach (var socket in dripping)
+            socket.Send(Encoding.ASCII.GetBytes(posted));
+        WaitUntil(() => host.Connections == host.Limits.Most && host.IdleConnections == 0);
+        clock.Advance(ConnectionBound.JustCome);
+
+        for (var i = 0; i < 3; i++)
+            Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
+        Assert.All(dripping, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+    }
+
+    // One that the servers have closed refuses what is sent after; that is for the test to see.
+    private static void Drip(Socket socket, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            socket.Send(bytes);
+        }
+        catch (SocketException)
+        {
+            // Closed.
+        }
+    }
+
+    private static string SessionOf(BackendHost host)
+    {
+        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
+        var made = client.PostAsync("/accounts/CreateId", new StringContent("")).Result.Content.ReadAsStringAsync().Result;
+        return (string)JObject.Parse(made)["session"]!;
+    }
+
+    /// <summary>
+    /// A chat WebSocket that shows the session in its header, if one is given, as the game's does, and waits for what comes
+    /// next.
+    /// </summary>
+    private async Task<(ClientWebSocket Socket, Task Listening)> OpenChatAsync(BackendHost host, string? session = null)
+    {
+        var chat = new ClientWebSocket().Keyed(Key);
+        opened.Add(chat);
+        if (session is not null)
+            chat.Options.SetRequestHeader(Sessions.Header, session);
+        await chat.ConnectAsync(new Uri($"ws://{host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default)
+            .WaitAsync(Patience);
+        var opening = new byte[4096];
+        await chat.ReceiveAsync(opening, default).WaitAsync(Patience);
+        return (chat, chat.ReceiveAsync(new byte[4096], default));
+    }
+}
