@@ -37,6 +37,8 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         }
         catch
         {
+            // Servers that will not start, such as over a key that another user could have put there, hold no database.
+            Servers?.Dispose();
             socket.Dispose();
             throw;
         }
