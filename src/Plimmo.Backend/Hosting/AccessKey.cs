@@ -85,6 +85,10 @@ public sealed class AccessKey
         return CryptographicOperations.FixedTimeEquals(expected, bytes[..length]);
     }
 
+    /// <summary>The text with this key, wherever it stands in it, shown as "…".</summary>
+    public string Unshown(string text) =>
+        text.Contains(Text, StringComparison.Ordinal) ? text.Replace(Text, "…", StringComparison.Ordinal) : text;
+
     private static bool IsKey(string text) =>
         text.Length is > 0 and <= LongestGiven && text.Trim().Length == text.Length && !text.AsSpan().ContainsAny('\r', '\n');
 

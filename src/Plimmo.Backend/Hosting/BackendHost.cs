@@ -34,6 +34,7 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
             socket.Listen();
             Servers = new Servers(dataFolder);
             access = key ?? AccessKey.ForServers(Servers.DataFolder);
+            Servers.Key = access;
         }
         catch
         {

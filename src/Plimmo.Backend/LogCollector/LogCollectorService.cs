@@ -37,14 +37,9 @@ public sealed class LogCollectorService(Servers servers) : Service(servers)
 
     private Task Collect(HttpContext http, Dictionary<string, string> record)
     {
-        // A client that cannot set headers shows the servers' key in the address, where it is no part of the record; with
-        // the key in its header, a parameter of that name is the record's own.
-        var isKeyInAddress = http.Request.Headers[AccessKey.Header].Count == 0;
+        // The servers' key never reaches this far in an address: a parameter named as it is the record's own.
         foreach (var (key, value) in http.Request.Query)
-        {
-            if (!(isKeyInAddress && string.Equals(key, AccessKey.QueryName, StringComparison.OrdinalIgnoreCase)))
-                record.TryAdd(key, value.ToString());
-        }
+            record.TryAdd(key, value.ToString());
         if (!record.ContainsKey("event"))
             throw new Refusal("a record needs an event", StatusCodes.Status400BadRequest);
 

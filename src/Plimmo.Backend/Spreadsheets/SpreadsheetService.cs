@@ -62,7 +62,7 @@ public sealed class SpreadsheetService(Servers servers) : Service(servers)
 
     private static int LastRow(List<List<string>> rows) => rows.FindLastIndex(row => row.Exists(cell => cell.Length > 0)) + 1;
 
-    private static string? Put(CsvFile sheet, IFormCollection form, IReadOnlyList<string?[]> block)
+    private string? Put(CsvFile sheet, IFormCollection form, IReadOnlyList<string?[]> block)
     {
         var row = Number(form, "row");
         var column = Number(form, "col");
@@ -81,7 +81,7 @@ public sealed class SpreadsheetService(Servers servers) : Service(servers)
             {
                 while (cells.Count < column + index)
                     cells.Add("");
-                cells[column + index - 1] = text ?? "";
+                cells[column + index - 1] = Servers.Unshown(text ?? "");
             }
         }
 

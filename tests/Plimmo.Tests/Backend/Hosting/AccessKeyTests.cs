@@ -5,6 +5,8 @@ using System.Text;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
 using Plimmo.Backend.LogCollector;
+using Plimmo.Backend.SolverLog;
+using Plimmo.Backend.Spreadsheets;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -117,6 +119,39 @@ public sealed class AccessKeyTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["event"] = "shown", ["v1"] = "a+b c" }, records[0]);
         Assert.Equal(new Dictionary<string, string> { ["event"] = "own", ["key"] = "the records own" }, records[1]);
         Assert.DoesNotContain(Key, File.ReadAllText(host.Servers.Get<LogCollectorService>().FilePath));
+    }
+
+    // A caller given the keyed address adds its own parameters to it, with or without the header too, and may log that
+    // address in a record of its own: the key is in none of the files of the servers' folder all the same.
+    [Fact]
+    public async Task TheKeyIsInNoFileThatTheServersKeepWhereverAKeyedCallerPutsIt()
+    {
+        var (header, keyed) = ($"{AccessKey.Header}: {Key}", Uri.EscapeDataString(Key));
+        var address = Uri.EscapeDataString($"http://127.0.0.1:5000/?key={Key}&x=1");
+        Assert.Equal("200", Status("GET", $"/log?event=both&key={keyed}&v1=x", header));
+        Assert.Equal("200", Status("GET", $"/log?event=inside&v1={address}&{AccessKey.QueryName}={keyed}"));
+        Assert.Equal("200", Status("GET", $"/solver-log/log?RunGroup=g&AppId={keyed}&AppVersion=v{keyed}", header));
+        using var http = new HttpClient { BaseAddress = host.Address }.Keyed(Key);
+        foreach (var (order, value) in new[] { ("createSheet", ""), ("setRow", $"[\"{Key}\",\"cell {Key}\"]") })
+        {
+            using var form = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["order"] = order, ["sheetId"] = "s", ["sheetName"] = "run", ["row"] = "1", ["col"] = "1", ["value"] = value,
+            });
+            using var answer = await http.PostAsync("/spreadsheets/macros/s/any/exec", form);
+            Assert.True(answer.IsSuccessStatusCode);
+        }
+
+        Assert.Equal(
+            [
+                new() { ["event"] = "both", ["v1"] = "x" },
+                new() { ["event"] = "inside", ["v1"] = "http://127.0.0.1:5000/?key=…&x=1" },
+            ],
+            host.Servers.Get<LogCollectorService>().ReadAll());
+        Assert.Equal(["", "v…"], host.Servers.Get<SolverLogService>().ReadAll("g")[1][..2]);
+        Assert.Equal([["…", "cell …"]], host.Servers.Get<SpreadsheetService>().ReadSheet("s", "run"));
+        foreach (var file in Directory.EnumerateFiles(folder.FullName, "*", SearchOption.AllDirectories))
+            Assert.DoesNotContain(Key, File.ReadAllText(file));
     }
 
     [Fact]
