@@ -181,23 +181,34 @@ public sealed class AccessKeyTests : IDisposable
         }
     }
 
-    // What a player does by hand: the servers on a port of their own, the key of the user's choosing, the address as printed.
-    [Fact]
-    public async Task AServeGivenTheUsersKeyPrintsItInItsAddressKeepsNoneAndOpensOnlyToIt()
+    // What a player does by hand: the servers on a port of their own, the key of the user's choosing, the address as printed
+    // on a terminal, which only the user reads; an output sent anywhere else, such as a log that others may read, is told
+    // only where the key is.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AServeGivenTheUsersKeyPrintsItInItsAddressOnlyOnATerminalKeepsNoneAndOpensOnlyToIt(bool isTerminal)
     {
         var data = Path.Combine(folder.FullName, "served");
         var backend = typeof(BackendHost).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet", [backend, "serve", "--data", data, "--port", "0"])
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, Environment = { [AccessKey.Variable] = "users+own key" },
-        };
+        string[] serving = ["dotnet", backend, "serve", "--data", data, "--port", "0"];
+        var command = string.Join(' ', serving.Select(word => $"'{word}'"));
+        var start = isTerminal
+            ? new ProcessStartInfo("script", ["-qec", $"exec {command}", "/dev/null"])
+            : new ProcessStartInfo(serving[0], serving[1..]);
+        start.RedirectStandardOutput = start.RedirectStandardError = start.RedirectStandardInput = true;
+        start.Environment[AccessKey.Variable] = "users+own key";
         using var serve = Process.Start(start)!;
         try
         {
-            var serving = await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience);
-            var keyed = new Uri(serving!.Split(" at ")[1].Split(' ')[0]);
-            Assert.Equal("?key=users%2Bown%20key", keyed.Query);
-            var address = new Uri(keyed.GetLeftPart(UriPartial.Authority));
+            var said = (await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience))!;
+            var told = said[said.IndexOf("Serving", StringComparison.Ordinal)..].Split(" at ")[1].Split(' ');
+            var address = new Uri(told[0]);
+            if (isTerminal)
+                Assert.Equal("?key=users%2Bown%20key", address.Query);
+            else
+                Assert.Equal(("", "with the key in PLIMMO_SERVERS_KEY"), (address.Query, string.Join(' ', told[1..6])));
+            address = new Uri(address.GetLeftPart(UriPartial.Authority));
             foreach (var call in Calls)
             {
                 var (method, path, body, answered) = ((string)call[0], (string)call[1], (string)call[2], (string)call[3]);
@@ -205,14 +216,14 @@ public sealed class AccessKeyTests : IDisposable
                 Assert.Equal("401", Status(address, method, path, null, body));
                 Assert.Equal("403", Status(address, method, path, $"{AccessKey.Header}: {Key}", body));
                 Assert.Equal(answered, Status(address, method, path, $"{AccessKey.Header}: users+own key", body));
-                Assert.Equal(answered, Status(address, method, $"{path}{query}{keyed.Query[1..]}", null, body));
+                Assert.Equal(answered, Status(address, method, $"{path}{query}key=users%2Bown%20key", null, body));
             }
 
             Assert.False(File.Exists(Path.Combine(data, AccessKey.FileName)));
         }
         finally
         {
-            serve.Kill();
+            serve.Kill(entireProcessTree: true);
             await serve.WaitForExitAsync();
         }
     }
