@@ -152,7 +152,7 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             var connections = kestrel.ApplicationServices.GetRequiredService<ConnectionBound>();
-            kestrel.Listen(socket.LocalEndPoint!, listen => listen.Use(connections.Hold));
+            kestrel.Listen(socket.LocalEndPoint!, listen => listen.Use(connections.Hold).Use(EndableInput.On));
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = BodyLimit.Large;
             // A request's head comes as fast as a new connection's first request must.

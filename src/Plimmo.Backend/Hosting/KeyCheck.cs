@@ -80,6 +80,8 @@ internal sealed class KeyCheck(AccessKey key, Action<HttpContext> refused)
             response.Headers.Connection = "close";
             if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
                 size.MaxRequestBodySize = 0;
+            // A body in chunks has no length to find too large, so that the web server would wait to drain the first.
+            http.Features.Get<EndableInput>()?.End();
         }
 
         return response.Body.WriteAsync(body).AsTask();

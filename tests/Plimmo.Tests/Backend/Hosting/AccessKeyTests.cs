@@ -94,18 +94,27 @@ public sealed class AccessKeyTests : IDisposable
         Assert.Equal("200", Status("GET", "/chat/socket/?EIO=4&transport=polling", $"{AccessKey.Header}: {Key}"));
     }
 
-    // A body that would be waited for whole before the route reads it is not waited for at all without the key.
-    [Fact]
-    public void ARefusalComesBeforeTheBodyAndClosesTheConnectionRatherThanReadWhatIsStillOwed()
+    // A body that would be waited for whole before the route reads it is not waited for at all without the key: the
+    // connection ends with the answer, as a close that the client reads to its end rather than a reset.
+    [Theory]
+    [InlineData("", "Content-Length: 60000", "{")]
+    [InlineData("", "Transfer-Encoding: chunked", "")]
+    [InlineData("", "Transfer-Encoding: chunked", "5\r\nab")]
+    [InlineData("", "Transfer-Encoding: chunked", "2\r\n{}\r\n")]
+    [InlineData("Plimmo-Key: wrong", "Transfer-Encoding: chunked", "")]
+    [InlineData("Plimmo-Key: wrong", "Content-Length: 2", "")]
+    public void ARefusalComesBeforeTheBodyAndClosesTheConnectionRatherThanReadWhatIsStillOwed(
+        string key, string owed, string sent)
     {
         using var socket = Connect();
-        var head = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\nContent-Length: 60000\r\n\r\n{{";
+        var lines = string.Join("", new[] { key, owed }.Where(line => line.Length > 0).Select(line => line + "\r\n"));
+        var head = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{lines}\r\n{sent}";
         socket.Send(Encoding.ASCII.GetBytes(head));
 
         var answer = ReadToEnd(socket);
-        Assert.StartsWith("HTTP/1.1 401", answer);
+        Assert.StartsWith(key.Length == 0 ? "HTTP/1.1 401" : "HTTP/1.1 403", answer);
         Assert.Contains("Connection: close", answer, StringComparison.OrdinalIgnoreCase);
-        Assert.EndsWith("""{"result":"failure","reason":"the servers' key is missing"}""", answer);
+        Assert.EndsWith(key.Length == 0 ? "key is missing\"}" : "key is wrong\"}", answer);
     }
 
     // The collected records are read by whoever looks into the servers' folder, and often shown around.
