@@ -45,7 +45,7 @@ public sealed class Servers : IDisposable
 
     public Sessions Sessions { get; }
 
-    /// <summary>The key that the host admits callers by, which nothing the servers keep may show; none for an operator's verb.</summary>
+    /// <summary>The key that the host admits callers by, which nothing the servers keep may show; none for a verb.</summary>
     internal AccessKey? Key { get; set; }
 
     /// <summary>What a caller sent, to be kept in the data folder, with the key shown as "…" wherever it stands in it.</summary>

@@ -8,8 +8,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The <c>flood logins</c> and <c>flood accounts</c> verbs, against a real <c>serve</c>: one account signed in over and over,
-/// many at once, and what that leaves in the servers' data; and a loop of requests for accounts, with the key or without it,
-/// beside a game's first start that asks for its account every few seconds.
+/// many at once, and what that leaves in the servers' data; and a loop of requests for accounts, with the key or, as a
+/// stranger, without it, beside a game's first start that asks for its account every few seconds.
 /// </summary>
 internal static class AccountsFlood
 {
@@ -80,9 +80,8 @@ internal static class AccountsFlood
                        + (isNewEach ? " on a new connection each time" : " on the connections it keeps");
             Console.WriteLine($"The servers are at {serve.Address}, with a heap of at most 128 MB; a loop asks for accounts "
                               + $"{kind}, {atOnce} at once, for {seconds} s, and a first start asks for one every 3 s.");
-            using var loopClient = new HttpClient { BaseAddress = serve.Address, Timeout = Patience };
-            if (isKeyed)
-                loopClient.Keyed(serve.Key);
+            using var loopClient =
+                new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(isKeyed ? serve.Key : null);
             loopClient.DefaultRequestHeaders.ConnectionClose = isNewEach;
             var player = FloodCommand.Player.JoinAsync(serve.Address, serve.Key).Result;
             Thread.Sleep(TimeSpan.FromSeconds(2));

@@ -54,7 +54,8 @@ public sealed class RequestGuardTests : IDisposable
                 using var stop = new CancellationTokenSource();
                 FloodCommand.DripBodiesAsync(serve.Address, serve.Key, 200, 60_000, 320, "/accounts/Login", stop.Token)
                     .Wait(TimeSpan.FromMinutes(1));
-                statuses = StrangersFlood.Send(serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve)).Statuses;
+                statuses = StrangersFlood.Send(
+                    serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve, serve.Key)).Statuses;
                 Thread.Sleep(TimeSpan.FromSeconds(3));
                 stop.Cancel();
 
