@@ -37,9 +37,17 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
         UnpinMyItem();
         tableView.RefreshAll(resetScrollPos);
         focusButtonsRoot.SetActive(false);
-        if (LeaderboardDataHelper.MyLeaderboardItemData is { } mine && groupType is Group.Players or Group.Team)
-            myRankItem = TakeCell(mine, myRankItemRoot).Pivoted(Anchor.Center).Anchored(Anchor.Center);
-        CheckAndActiveMyItem();
+        try
+        {
+            if (LeaderboardDataHelper.MyLeaderboardItemData is { } mine && groupType is Group.Players or Group.Team)
+                myRankItem = TakeCell(mine, myRankItemRoot).Pivoted(Anchor.Center).Anchored(Anchor.Center);
+            CheckAndActiveMyItem();
+        }
+        catch (ArgumentException error)
+        {
+            // The list stands without my row pinned over it.
+            Debugger.Error(error);
+        }
     }
 
     public void Abandon()
@@ -77,7 +85,8 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
 
     private int TableViewOnGetTotalCellItemCount() => ItemDatas.Count;
 
-    private static Vector2 TableViewOnGetCellItemSize(int index) => new(ContestLayout.RowWidth, ContestLayout.RowHeight);
+    private Vector2 TableViewOnGetCellItemSize(int index) =>
+        PoolOf(ItemDatas[index]) is not null ? new(ContestLayout.RowWidth, ContestLayout.RowHeight) : throw NotShown();
 
     private Node TableViewOnGetCellItem(int index) => TakeCell(ItemDatas[index], tableView.Content).Node;
 
@@ -85,18 +94,22 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
 
     private static LeaderboardItem TakeCell(PlacardoItemData row, Node parent)
     {
-        var pool = row switch
-        {
-            PlacardoFriendItemData => nameof(LeaderboardFriendItem),
-            PlacardoTeamItemData => nameof(LeaderboardTeamItem),
-            _ => nameof(LeaderboardPlayerItem),
-        };
-        if (row.IsMine && row is not PlacardoFriendItemData)
-            pool += "_Me";
+        var pool = (PoolOf(row) ?? throw NotShown()) + (row.IsMine ? "_Me" : "");
         var cell = PoolWrapper.GetItem<LeaderboardItem>(pool, parent)!.Scaled(1);
         cell.SetData(row);
         return cell;
     }
+
+    /// <summary>The rows' own pool; none for a friend's row, which the players' and the teams' lists never hold.</summary>
+    private static string? PoolOf(PlacardoItemData row) => row switch
+    {
+        PlacardoFriendItemData => null,
+        PlacardoTeamItemData => nameof(LeaderboardTeamItem),
+        PlacardoPlayerItemData => nameof(LeaderboardPlayerItem),
+        _ => null,
+    };
+
+    private static ArgumentException NotShown() => new("the table shows the rows of players and teams only");
 
     private void UnpinMyItem()
     {
