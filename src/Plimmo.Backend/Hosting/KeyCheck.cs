@@ -58,8 +58,8 @@ internal sealed class KeyCheck(AccessKey key, Action<HttpContext> refused)
     }
 
     private bool Holds(KeyValuePair<string, StringValues> parameter) =>
-        key.Unshown(parameter.Key) != parameter.Key
-        || parameter.Value.Any(value => value is not null && key.Unshown(value) != value);
+        parameter.Key.Contains(key.Text, StringComparison.Ordinal)
+        || parameter.Value.Any(value => value?.Contains(key.Text, StringComparison.Ordinal) == true);
 
     private Task RefuseAsync(HttpContext http, int status, byte[] body)
     {

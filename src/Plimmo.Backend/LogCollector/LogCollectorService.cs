@@ -37,7 +37,8 @@ public sealed class LogCollectorService(Servers servers) : Service(servers)
 
     private Task Collect(HttpContext http, Dictionary<string, string> record)
     {
-        // The servers' key never reaches this far in an address: a parameter named as it is the record's own.
+        // The servers' key never reaches this far in an address, so a parameter named as it is the record's own; a route's
+        // part of the path could still show it, and is kept without it.
         foreach (var (key, value) in http.Request.Query)
             record.TryAdd(key, value.ToString());
         if (!record.ContainsKey("event"))
@@ -47,7 +48,8 @@ public sealed class LogCollectorService(Servers servers) : Service(servers)
         {
             if (new FileInfo(FilePath) is { Exists: true, Length: > MaxFileBytes })
                 File.Move(FilePath, Path.ChangeExtension(FilePath, "old.jsonl"), overwrite: true);
-            File.AppendAllLines(FilePath, [JsonSerializer.Serialize(record)]);
+            File.AppendAllLines(FilePath, [JsonSerializer.Serialize(
+                record.ToDictionary(field => Servers.Unshown(field.Key), field => Servers.Unshown(field.Value)))]);
         }
 
         return Reply.Success().ExecuteAsync(http);

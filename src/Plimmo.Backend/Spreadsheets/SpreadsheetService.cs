@@ -50,8 +50,9 @@ public sealed class SpreadsheetService(Servers servers) : Service(servers)
         await Reply.Success(new { order, sheetId, sheetName, value }).ExecuteAsync(http);
     }
 
+    // A sheet's names become the names of its folder and file, which show the servers' key no more than its cells do.
     private CsvFile Sheet(string sheetId, string sheetName) =>
-        CsvFile.In(Path.Combine(Folder, CsvFile.EncodeName(sheetId)), sheetName);
+        CsvFile.In(Path.Combine(Folder, CsvFile.EncodeName(Servers.Unshown(sheetId))), Servers.Unshown(sheetName));
 
     private static string? Create(CsvFile sheet)
     {

@@ -140,12 +140,14 @@ public sealed class AccessKeyTests : IDisposable
         Assert.Equal("200", Status("GET", $"/log?event=both&key={keyed}&v1=x", header));
         Assert.Equal("200", Status("GET", $"/log?event=inside&v1={address}&{AccessKey.QueryName}={keyed}"));
         Assert.Equal("200", Status("GET", $"/solver-log/log?RunGroup=g&AppId={keyed}&AppVersion=v{keyed}", header));
+        Assert.Equal("200", Status("GET", $"/promotion/click/app-{keyed}", header));
         using var http = new HttpClient { BaseAddress = host.Address }.Keyed(Key);
         foreach (var (order, value) in new[] { ("createSheet", ""), ("setRow", $"[\"{Key}\",\"cell {Key}\"]") })
         {
             using var form = new FormUrlEncodedContent(new Dictionary<string, string>
             {
-                ["order"] = order, ["sheetId"] = "s", ["sheetName"] = "run", ["row"] = "1", ["col"] = "1", ["value"] = value,
+                ["order"] = order, ["sheetId"] = "s", ["sheetName"] = $"run {Key}", ["row"] = "1", ["col"] = "1",
+                ["value"] = value,
             });
             using var answer = await http.PostAsync("/spreadsheets/macros/s/any/exec", form);
             Assert.True(answer.IsSuccessStatusCode);
@@ -155,12 +157,16 @@ public sealed class AccessKeyTests : IDisposable
             [
                 new() { ["event"] = "both", ["v1"] = "x" },
                 new() { ["event"] = "inside", ["v1"] = "http://127.0.0.1:5000/?key=…&x=1" },
+                new() { ["event"] = "promotion_click", ["app"] = "app-…" },
             ],
             host.Servers.Get<LogCollectorService>().ReadAll());
         Assert.Equal(["", "v…"], host.Servers.Get<SolverLogService>().ReadAll("g")[1][..2]);
-        Assert.Equal([["…", "cell …"]], host.Servers.Get<SpreadsheetService>().ReadSheet("s", "run"));
+        Assert.Equal([["…", "cell …"]], host.Servers.Get<SpreadsheetService>().ReadSheet("s", "run …"));
         foreach (var file in Directory.EnumerateFiles(folder.FullName, "*", SearchOption.AllDirectories))
+        {
+            Assert.DoesNotContain(Key, file);
             Assert.DoesNotContain(Key, File.ReadAllText(file));
+        }
     }
 
     [Fact]
