@@ -48,8 +48,8 @@ public sealed class LeaderboardPageTests : TeamScreenTest
         }
     }
 
-    // The players' and the teams' lists hold no friend's row: one given among them is refused where its cell is asked for,
-    // and no row is drawn for it, while the rows of players beside which it was refused are drawn as ever.
+    // The players' and the teams' lists hold no friend's row: a list with one is refused and no row is drawn for it, while
+    // the list shown before stays.
     [Fact]
     public void TheTableRefusesAFriendsRowRatherThanDrawIt()
     {
@@ -59,10 +59,12 @@ public sealed class LeaderboardPageTests : TeamScreenTest
         var players = new PlacardoPlayerItemDataCollection();
         players.Update([new PlayerItemData { userId = "bo", name = "Bo", score1 = 9 }]);
 
-        Assert.Throws<ArgumentException>(() => list.SetData(Group.Players, friends, resetScrollPos: true));
-        Assert.Null(list.tableView.Content.GetInChildren<LeaderboardFriendItem>(includeInactive: true));
-
         list.SetData(Group.Players, players, resetScrollPos: true);
+        Assert.Throws<ArgumentException>(() => list.SetData(Group.Players, friends, resetScrollPos: true));
+        Step(2);
+
+        Assert.Null(list.tableView.Content.GetInChildren<LeaderboardFriendItem>(includeInactive: true));
+        Assert.Equal(players, list.ItemDatas);
         Assert.Equal("10", list.tableView.GetListItem(0)!.Require<LeaderboardPlayerItem>().levelCount.Text);
     }
 }

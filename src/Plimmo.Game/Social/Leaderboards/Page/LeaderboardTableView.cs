@@ -31,9 +31,13 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
     public void Init() => showTeamBubble.SetActive(false);
 
     /// <param name="groupType">Only the players' and the teams' lists pin the player's own row.</param>
+    /// <exception cref="ArgumentException">A row is neither a player's nor a team's; the list shown stays.</exception>
     public void SetData(Group groupType, IEnumerable<PlacardoItemData> rows, bool resetScrollPos)
     {
-        ItemDatas = [.. rows];
+        List<PlacardoItemData> given = [.. rows];
+        if (given.Exists(row => PoolOf(row) is null))
+            throw NotShown();
+        ItemDatas = given;
         UnpinMyItem();
         tableView.RefreshAll(resetScrollPos);
         focusButtonsRoot.SetActive(false);
