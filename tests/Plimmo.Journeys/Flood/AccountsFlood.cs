@@ -15,19 +15,25 @@ internal static class AccountsFlood
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Signs one account in, <paramref name="atOnce"/> at a time, for the time given.</summary>
-    public static int Logins(int descriptors, int seconds, int atOnce, string? log)
+    /// <summary>
+    /// Signs one account in, <paramref name="atOnce"/> at a time, for the time given; as a stranger, without the key, which
+    /// has each refused and leaves the data as it was.
+    /// </summary>
+    public static int Logins(int descriptors, int seconds, int atOnce, bool isStranger, string? log)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
         try
         {
             using var serve = new ServeProcess(descriptors, folder.FullName, log);
             using var client = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
+            using var loopClient =
+                new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(isStranger ? null : serve.Key);
             var account = Ask(client, "/accounts/CreateId", "").Reply!;
             var credentials = $$"""{"userId":"{{account["userId"]}}","password":"{{account["password"]}}"}""";
             Thread.Sleep(TimeSpan.FromSeconds(2));
             var (before, written) = (serve.DataBytes, serve.Written);
-            Console.WriteLine($"The servers are at {serve.Address}; one account signs in, {atOnce} at once, for {seconds} s.");
+            var who = isStranger ? "a stranger without the key signs one account in" : "one account signs in";
+            Console.WriteLine($"The servers are at {serve.Address}; {who}, {atOnce} at once, for {seconds} s.");
 
             var (signedIn, failed, latest) = (0, 0, "");
             var watch = Stopwatch.StartNew();
@@ -35,7 +41,7 @@ internal static class AccountsFlood
             {
                 while (watch.Elapsed.TotalSeconds < seconds)
                 {
-                    if (Ask(client, "/accounts/Login", credentials).Reply?["session"] is { } session)
+                    if (Ask(loopClient, "/accounts/Login", credentials).Reply?["session"] is { } session)
                     {
                         Interlocked.Increment(ref signedIn);
                         Volatile.Write(ref latest, (string)session!);
@@ -50,7 +56,8 @@ internal static class AccountsFlood
             // What a checkpoint of the servers' log of writes settles to, a moment later.
             Thread.Sleep(TimeSpan.FromSeconds(2));
             var grown = (serve.DataBytes - before) / 1024.0 / 1024.0;
-            var works = IsSignedIn(serve, latest);
+            // A stranger's sign-ins are all refused, and the player's own session still works.
+            var works = IsSignedIn(serve, isStranger ? (string)account["session"]! : latest) && (!isStranger || signedIn == 0);
             Console.WriteLine($"{signedIn} sign-ins in {seconds} s, {failed} refused or failed; the servers' data grew by "
                               + $"{grown:F2} MB, and the latest session {(works ? "works" : "does not work")}; they wrote "
                               + $"{(serve.Written - written) / 1024.0:F1} KB to their console.");

@@ -96,7 +96,8 @@ internal static class FloodCommand
         };
         Command logins = new("logins", "One account signed in over and over, and what it leaves in the servers' data.");
         logins.SetAction(parsed => AccountsFlood.Logins(parsed.GetValue(descriptors),
-            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(log)));
+            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(stranger),
+            parsed.GetValue(log)));
         // What the loop does by default now; still taken, so that a command line written for it runs as it did.
         var keyed = new Option<bool>("--keyed")
         {
