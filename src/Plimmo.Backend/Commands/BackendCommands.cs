@@ -47,13 +47,28 @@ internal static class BackendCommands
 
             using var host = new BackendHost(input.GetRequiredValue(data), input.GetValue(port));
             await host.Ready;
-            // The address with its key, as a window's --server takes it: only the user who started the servers sees it.
-            input.InvocationConfiguration.Output.WriteLine(
-                $"Serving {host.Servers.DataFolder} at {host.KeyedAddress.AbsoluteUri} (Ctrl+C stops)");
+            var output = input.InvocationConfiguration.Output;
+            output.WriteLine($"Serving {host.Servers.DataFolder} at {Told(host, output)} (Ctrl+C stops)");
             await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             return "Stopped.";
         }));
         return serve;
+    }
+
+    /// <summary>
+    /// The address with its key, as a window's --server takes it, on a terminal, which only the user who started the servers
+    /// reads. An output that goes anywhere else, such as a log file that others may read, has the bare address and where the
+    /// key is kept.
+    /// </summary>
+    private static string Told(BackendHost host, TextWriter output)
+    {
+        if (output == Console.Out && !Console.IsOutputRedirected)
+            return host.KeyedAddress.AbsoluteUri;
+
+        var kept = AccessKey.FromEnvironment() is null
+            ? Path.Combine(host.Servers.DataFolder, AccessKey.FileName)
+            : AccessKey.Variable;
+        return $"{host.Address.AbsoluteUri} with the key in {kept}";
     }
 
     private static async Task<int> Report(ParseResult input, Func<Task<string>> work)

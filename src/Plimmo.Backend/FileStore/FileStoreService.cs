@@ -42,7 +42,15 @@ public sealed class FileStoreService(Servers servers) : Service(servers)
         if (entry is null)
             versions.Add(entry = new JsonObject { ["fileName"] = fileName, ["versions"] = new JsonArray() });
         var listed = entry["versions"]!.AsArray();
-        var number = version ?? 1 + listed.Select(item => (int?)item?["versionNumber"] ?? 0).Append(ShippedVersion).Max();
+        var last = listed.Select(item => (int?)item?["versionNumber"] ?? 0).Append(ShippedVersion).Max();
+        // One at or below the last is not the newest, and one the same would replace a file that games may have fetched.
+        if (version <= last)
+        {
+            throw new Refusal(
+                $"version {version} is not above the last of {fileName}, {last}: give a higher one, or none for {last + 1}");
+        }
+
+        var number = version ?? last + 1;
 
         var path = Path.Combine(Root, "Assets", "Files", fileName, $"ver_{number}");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -56,11 +56,16 @@ public sealed class AccessKey
     /// </summary>
     public static AccessKey ForServers(string dataFolder) => FromEnvironment() ?? KeptIn(dataFolder);
 
-    /// <summary>The key kept in the data folder, or null when there is none that can be read.</summary>
+    /// <summary>
+    /// The key kept in the data folder, or null when there is none that can be read, or none that only this user could have
+    /// put there.
+    /// </summary>
     public static string? Read(string dataFolder)
     {
         try
         {
+            if (KeyPlace.WhyNot(dataFolder, FileName) is not null)
+                return null;
             return File.ReadAllText(Path.Combine(dataFolder, FileName)).Trim() is { Length: > 0 } text ? text : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -80,13 +85,25 @@ public sealed class AccessKey
         return CryptographicOperations.FixedTimeEquals(expected, bytes[..length]);
     }
 
+    /// <summary>The text with this key, wherever it stands in it, shown as "…".</summary>
+    public string Unshown(string text) =>
+        text.Contains(Text, StringComparison.Ordinal) ? text.Replace(Text, "…", StringComparison.Ordinal) : text;
+
     private static bool IsKey(string text) =>
         text.Length is > 0 and <= LongestGiven && text.Trim().Length == text.Length && !text.AsSpan().ContainsAny('\r', '\n');
 
     /// <summary>The key as the folder keeps it, or as made now when it keeps none.</summary>
+    /// <exception cref="IOException">Another user could have put a key there, or could replace the one made.</exception>
     internal static AccessKey KeptIn(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
+        if (KeyPlace.WhyNot(dataFolder, FileName) is { } why)
+        {
+            throw new IOException($"The servers take no key from {path}, since {why}, so that another user of this computer "
+                + $"could have put it there or could replace it. Close the folder and the key to others (chmod go-w on the "
+                + $"folder, chmod 600 on the key, both the user's own), or give the key in {Variable}.");
+        }
+
         if (Read(dataFolder) is { } kept)
             return IsKey(kept) ? new AccessKey(kept) : throw new IOException($"{path} holds no key: {Shape}.");
 

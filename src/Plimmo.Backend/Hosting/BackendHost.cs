@@ -38,9 +38,12 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
             socket.Listen();
             Servers = new Servers(dataFolder);
             access = key ?? AccessKey.ForServers(Servers.DataFolder);
+            Servers.Key = access;
         }
         catch
         {
+            // Servers that will not start, such as over a key that another user could have put there, hold no database.
+            Servers?.Dispose();
             socket.Dispose();
             throw;
         }
@@ -147,7 +150,7 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             var connections = kestrel.ApplicationServices.GetRequiredService<ConnectionBound>();
-            kestrel.Listen(socket.LocalEndPoint!, listen => listen.Use(connections.Hold));
+            kestrel.Listen(socket.LocalEndPoint!, listen => listen.Use(connections.Hold).Use(EndableInput.On));
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = BodyLimit.Large;
             // A new connection's first request comes at once, and so does a keep-alive's next, or it closes.

@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Primitives;
 
 namespace Plimmo.Backend;
 
@@ -26,10 +27,39 @@ internal sealed class KeyCheck(AccessKey key, Action<HttpContext> refused)
         return given.Count switch
         {
             0 => RefuseAsync(http, StatusCodes.Status401Unauthorized, Missing),
-            1 when key.Admits(given[0]) => next(http),
+            1 when key.Admits(given[0]) => next(Unkeyed(http)),
             _ => RefuseAsync(http, StatusCodes.Status403Forbidden, Wrong),
         };
     }
+
+    /// <summary>
+    /// The request with the key gone from its address, and shown as "…" where a parameter holds it among other text, so that
+    /// no route can keep it in a record, a log or a sheet: a client that cannot set headers puts it there, and one given the
+    /// keyed address may put it there beside its header.
+    /// </summary>
+    private HttpContext Unkeyed(HttpContext http)
+    {
+        var request = http.Request;
+        if (!request.QueryString.HasValue || !request.Query.Any(Holds))
+            return http;
+
+        List<KeyValuePair<string, string?>> kept = [];
+        foreach (var (name, values) in request.Query)
+        {
+            foreach (var value in values)
+            {
+                if (!key.Admits(value))
+                    kept.Add(new(key.Unshown(name), key.Unshown(value ?? "")));
+            }
+        }
+
+        request.QueryString = QueryString.Create(kept);
+        return http;
+    }
+
+    private bool Holds(KeyValuePair<string, StringValues> parameter) =>
+        parameter.Key.Contains(key.Text, StringComparison.Ordinal)
+        || parameter.Value.Any(value => value?.Contains(key.Text, StringComparison.Ordinal) == true);
 
     private Task RefuseAsync(HttpContext http, int status, byte[] body)
     {
@@ -50,6 +80,8 @@ internal sealed class KeyCheck(AccessKey key, Action<HttpContext> refused)
             response.Headers.Connection = "close";
             if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
                 size.MaxRequestBodySize = 0;
+            // A body in chunks has no length to find too large, so that the web server would wait to drain the first.
+            http.Features.Get<EndableInput>()?.End();
         }
 
         return response.Body.WriteAsync(body).AsTask();

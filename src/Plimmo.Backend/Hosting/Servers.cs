@@ -45,6 +45,12 @@ public sealed class Servers : IDisposable
 
     public Sessions Sessions { get; }
 
+    /// <summary>The key that the host admits callers by, which nothing the servers keep may show; none for a verb.</summary>
+    internal AccessKey? Key { get; set; }
+
+    /// <summary>What a caller sent, to be kept in the data folder, with the key shown as "…" wherever it stands in it.</summary>
+    internal string Unshown(string text) => Key?.Unshown(text) ?? text;
+
     internal IReadOnlyList<Service> All { get; }
 
     /// <summary>Hears an exception that no service expected in work that no request waits for; the host reports it.</summary>

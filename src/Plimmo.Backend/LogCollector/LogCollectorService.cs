@@ -37,14 +37,10 @@ public sealed class LogCollectorService(Servers servers) : Service(servers)
 
     private Task Collect(HttpContext http, Dictionary<string, string> record)
     {
-        // A client that cannot set headers shows the servers' key in the address, where it is no part of the record; with
-        // the key in its header, a parameter of that name is the record's own.
-        var isKeyInAddress = http.Request.Headers[AccessKey.Header].Count == 0;
+        // The servers' key never reaches this far in an address, so a parameter named as it is the record's own; a route's
+        // part of the path could still show it, and is kept without it.
         foreach (var (key, value) in http.Request.Query)
-        {
-            if (!(isKeyInAddress && string.Equals(key, AccessKey.QueryName, StringComparison.OrdinalIgnoreCase)))
-                record.TryAdd(key, value.ToString());
-        }
+            record.TryAdd(key, value.ToString());
         if (!record.ContainsKey("event"))
             throw new Refusal("a record needs an event", StatusCodes.Status400BadRequest);
 
@@ -52,7 +48,8 @@ public sealed class LogCollectorService(Servers servers) : Service(servers)
         {
             if (new FileInfo(FilePath) is { Exists: true, Length: > MaxFileBytes })
                 File.Move(FilePath, Path.ChangeExtension(FilePath, "old.jsonl"), overwrite: true);
-            File.AppendAllLines(FilePath, [JsonSerializer.Serialize(record)]);
+            File.AppendAllLines(FilePath, [JsonSerializer.Serialize(
+                record.ToDictionary(field => Servers.Unshown(field.Key), field => Servers.Unshown(field.Value)))]);
         }
 
         return Reply.Success().ExecuteAsync(http);

@@ -50,8 +50,9 @@ public sealed class SpreadsheetService(Servers servers) : Service(servers)
         await Reply.Success(new { order, sheetId, sheetName, value }).ExecuteAsync(http);
     }
 
+    // A sheet's names become the names of its folder and file, which show the servers' key no more than its cells do.
     private CsvFile Sheet(string sheetId, string sheetName) =>
-        CsvFile.In(Path.Combine(Folder, CsvFile.EncodeName(sheetId)), sheetName);
+        CsvFile.In(Path.Combine(Folder, CsvFile.EncodeName(Servers.Unshown(sheetId))), Servers.Unshown(sheetName));
 
     private static string? Create(CsvFile sheet)
     {
@@ -62,7 +63,7 @@ public sealed class SpreadsheetService(Servers servers) : Service(servers)
 
     private static int LastRow(List<List<string>> rows) => rows.FindLastIndex(row => row.Exists(cell => cell.Length > 0)) + 1;
 
-    private static string? Put(CsvFile sheet, IFormCollection form, IReadOnlyList<string?[]> block)
+    private string? Put(CsvFile sheet, IFormCollection form, IReadOnlyList<string?[]> block)
     {
         var row = Number(form, "row");
         var column = Number(form, "col");
@@ -81,7 +82,7 @@ public sealed class SpreadsheetService(Servers servers) : Service(servers)
             {
                 while (cells.Count < column + index)
                     cells.Add("");
-                cells[column + index - 1] = text ?? "";
+                cells[column + index - 1] = Servers.Unshown(text ?? "");
             }
         }
 

@@ -140,6 +140,9 @@ public sealed class FrameLoop : IDisposable
     /// <summary>Runs what was posted to the loop, without starting a frame.</summary>
     public void RunPosted() => context.Drain();
 
+    /// <summary>Hands work to the loop from any thread; it runs with what else was posted, in the loop's next frame.</summary>
+    internal void Post(Action work) => context.Post(static work => ((Action)work!)(), work);
+
     /// <summary>
     /// Keeps a headless host from running ahead of real work. Dispose it, from any thread, when that work ends.
     /// </summary>

@@ -80,6 +80,32 @@ public static class Wait
     public static Task<T> OnWorker<T>(Func<T> work) => Outside(Task.Factory.StartNew(
         work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default));
 
+    /// <summary>
+    /// Runs the call on the main loop, from whichever thread asks: at once on a loop's own thread, or where there is no
+    /// main loop; otherwise it is posted there, and the task completes there with what the call gave.
+    /// </summary>
+    public static Task<T> OnMainLoop<T>(Func<Task<T>> call)
+    {
+        if (FrameLoop.CurrentOrNull is not null || FrameLoop.Main is not { } main)
+            return call();
+
+        var done = new TaskCompletionSource<T>();
+        main.Post(() => _ = Forward());
+        return done.Task;
+
+        async Task Forward()
+        {
+            try
+            {
+                done.SetResult(await call());
+            }
+            catch (Exception error)
+            {
+                done.SetException(error);
+            }
+        }
+    }
+
     /// <summary>Awaits work that runs outside the loop, and holds a headless host's clock until it is back.</summary>
     public static async Task<T> Outside<T>(Task<T> work)
     {

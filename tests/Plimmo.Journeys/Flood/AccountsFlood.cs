@@ -8,26 +8,32 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The <c>flood logins</c> and <c>flood accounts</c> verbs, against a real <c>serve</c>: one account signed in over and over,
-/// many at once, and what that leaves in the servers' data; and a loop of requests for accounts, with the key or without it,
-/// beside a game's first start that asks for its account every few seconds.
+/// many at once, and what that leaves in the servers' data; and a loop of requests for accounts, with the key or, as a
+/// stranger, without it, beside a game's first start that asks for its account every few seconds.
 /// </summary>
 internal static class AccountsFlood
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Signs one account in, <paramref name="atOnce"/> at a time, for the time given.</summary>
-    public static int Logins(int descriptors, int seconds, int atOnce, string? log)
+    /// <summary>
+    /// Signs one account in, <paramref name="atOnce"/> at a time, for the time given; as a stranger, without the key, which
+    /// has each refused and leaves the data as it was.
+    /// </summary>
+    public static int Logins(int descriptors, int seconds, int atOnce, bool isStranger, string? log)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
         try
         {
             using var serve = new ServeProcess(descriptors, folder.FullName, log);
             using var client = new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(serve.Key);
+            using var loopClient =
+                new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(isStranger ? null : serve.Key);
             var account = Ask(client, "/accounts/CreateId", "").Reply!;
             var credentials = $$"""{"userId":"{{account["userId"]}}","password":"{{account["password"]}}"}""";
             Thread.Sleep(TimeSpan.FromSeconds(2));
             var (before, written) = (serve.DataBytes, serve.Written);
-            Console.WriteLine($"The servers are at {serve.Address}; one account signs in, {atOnce} at once, for {seconds} s.");
+            var who = isStranger ? "a stranger without the key signs one account in" : "one account signs in";
+            Console.WriteLine($"The servers are at {serve.Address}; {who}, {atOnce} at once, for {seconds} s.");
 
             var (signedIn, failed, latest) = (0, 0, "");
             var watch = Stopwatch.StartNew();
@@ -35,7 +41,7 @@ internal static class AccountsFlood
             {
                 while (watch.Elapsed.TotalSeconds < seconds)
                 {
-                    if (Ask(client, "/accounts/Login", credentials).Reply?["session"] is { } session)
+                    if (Ask(loopClient, "/accounts/Login", credentials).Reply?["session"] is { } session)
                     {
                         Interlocked.Increment(ref signedIn);
                         Volatile.Write(ref latest, (string)session!);
@@ -50,7 +56,8 @@ internal static class AccountsFlood
             // What a checkpoint of the servers' log of writes settles to, a moment later.
             Thread.Sleep(TimeSpan.FromSeconds(2));
             var grown = (serve.DataBytes - before) / 1024.0 / 1024.0;
-            var works = IsSignedIn(serve, latest);
+            // A stranger's sign-ins are all refused, and the player's own session still works.
+            var works = IsSignedIn(serve, isStranger ? (string)account["session"]! : latest) && (!isStranger || signedIn == 0);
             Console.WriteLine($"{signedIn} sign-ins in {seconds} s, {failed} refused or failed; the servers' data grew by "
                               + $"{grown:F2} MB, and the latest session {(works ? "works" : "does not work")}; they wrote "
                               + $"{(serve.Written - written) / 1024.0:F1} KB to their console.");
@@ -80,9 +87,8 @@ internal static class AccountsFlood
                        + (isNewEach ? " on a new connection each time" : " on the connections it keeps");
             Console.WriteLine($"The servers are at {serve.Address}, with a heap of at most 128 MB; a loop asks for accounts "
                               + $"{kind}, {atOnce} at once, for {seconds} s, and a first start asks for one every 3 s.");
-            using var loopClient = new HttpClient { BaseAddress = serve.Address, Timeout = Patience };
-            if (isKeyed)
-                loopClient.Keyed(serve.Key);
+            using var loopClient =
+                new HttpClient { BaseAddress = serve.Address, Timeout = Patience }.Keyed(isKeyed ? serve.Key : null);
             loopClient.DefaultRequestHeaders.ConnectionClose = isNewEach;
             var player = FloodCommand.Player.JoinAsync(serve.Address, serve.Key).Result;
             Thread.Sleep(TimeSpan.FromSeconds(2));

@@ -14,7 +14,8 @@ namespace Plimmo.Journeys;
 /// ends, against a real <c>serve</c> under a low descriptor limit, while the busiest honest player (two windows' chat and a
 /// fresh request every tenth of a second) plays beside it. It says how many of the player's requests were answered. The
 /// stranger is one of the player's own processes that has run away, such as a script: it holds the servers' key, as every
-/// process of the player's may, since without it each of its requests is refused before it costs anything.
+/// process of the player's may, since without it each of its requests is refused before it costs anything; with
+/// <c>--stranger</c> it holds none, as another user's process would not.
 /// </summary>
 internal static class FloodCommand
 {
@@ -36,13 +37,18 @@ internal static class FloodCommand
         {
             Description = "A file for everything the servers write to their console.", Recursive = true,
         };
+        var stranger = new Option<bool>("--stranger")
+        {
+            Description = "The flood shows no key, as another user's process could not; by default it shows the servers' key.",
+            Recursive = true,
+        };
         var accounts =
             new Option<int>("--accounts") { Description = "Free accounts that share them.", DefaultValueFactory = _ => 100 };
         Command sockets =
             new("sockets", "Chat WebSockets, each registered as its account and answering every ping.") { accounts };
         sockets.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            (serve, stop) => HoldSocketsAsync(
-                serve.Address, serve.Key, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
+            parsed.GetValue(stranger), (serve, key, stop) => HoldSocketsAsync(
+                serve.Address, key, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
         var length = new Option<long>("--length")
         {
             Description = "The Content-Length that each body claims; beyond what the route takes, each is refused at once.",
@@ -59,19 +65,21 @@ internal static class FloodCommand
         };
         Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path, brotli };
         bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            async (serve, stop) =>
+            parsed.GetValue(stranger), async (serve, key, stop) =>
             {
-                var dripping = await DripBodiesAsync(serve.Address, serve.Key, Count(parsed.GetValue(count), 1600),
+                var dripping = await DripBodiesAsync(serve.Address, key, Count(parsed.GetValue(count), 1600),
                     parsed.GetValue(length), parsed.GetValue(rate), parsed.GetValue(path)!, stop);
                 if (parsed.GetValue(brotli) is not (> 0 and var undecodable))
                     return dripping;
-                var sending = Task.Run(() => StrangersFlood.Send(serve.Address, undecodable, _ => NotBrotli(serve)).Statuses);
+                var sending =
+                    Task.Run(() => StrangersFlood.Send(serve.Address, undecodable, _ => NotBrotli(serve, key)).Statuses);
                 return () => $"{dripping()}; of {undecodable} bodies that are not brotli, "
                              + (sending.IsCompletedSuccessfully ? StrangersFlood.Told(sending.Result) : "some are yet to go");
             }));
         Command silent = new("silent", "Connections that send nothing, or half a request's head, and never more.");
         silent.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            (serve, stop) => HoldSilentAsync(serve.Address, serve.Key, Count(parsed.GetValue(count), 4000), stop)));
+            parsed.GetValue(stranger), (serve, key, stop) => HoldSilentAsync(
+                serve.Address, key, Count(parsed.GetValue(count), 4000), stop)));
         var requests = new Option<int>("--requests")
         {
             Description = "How many calls the strangers make.", DefaultValueFactory = _ => 100_000,
@@ -88,7 +96,8 @@ internal static class FloodCommand
         };
         Command logins = new("logins", "One account signed in over and over, and what it leaves in the servers' data.");
         logins.SetAction(parsed => AccountsFlood.Logins(parsed.GetValue(descriptors),
-            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(log)));
+            Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, 256), parsed.GetValue(stranger),
+            parsed.GetValue(log)));
         var handshakes = new Option<int>("--handshakes")
         {
             Description = "How many chat handshakes come, each dropped after its 101.", DefaultValueFactory = _ => 20_000,
@@ -100,9 +109,11 @@ internal static class FloodCommand
         dropped.SetAction(parsed => HandshakesFlood.Run(parsed.GetValue(descriptors),
             Math.Clamp(parsed.GetValue(handshakes), 1, 1_000_000), Math.Clamp(parsed.GetValue(atOnce), 1, 256),
             parsed.GetValue(log)));
+
+        // What the loop does by default now; still taken, so that a command line written for it runs as it did.
         var keyed = new Option<bool>("--keyed")
         {
-            Description = "The loop holds the servers' key, as the player's own processes do.",
+            Description = "The loop shows the servers' key, as it does by default.", Hidden = true,
         };
         var newEach = new Option<bool>("--new-connections")
         {
@@ -112,18 +123,18 @@ internal static class FloodCommand
             new("accounts", "A loop of requests for accounts beside a game's first start and a player.") { keyed, newEach };
         made.SetAction(parsed => AccountsFlood.Accounts(parsed.GetValue(descriptors),
             Math.Clamp(parsed.GetValue(seconds), 1, 600), Math.Clamp(parsed.GetValue(atOnce), 1, MostConnections),
-            parsed.GetValue(keyed), parsed.GetValue(newEach), parsed.GetValue(log)));
+            !parsed.GetValue(stranger), parsed.GetValue(newEach), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, log, atOnce, sockets, bodies, silent, strangers, logins, made, dropped,
+            count, seconds, descriptors, log, stranger, atOnce, sockets, bodies, silent, strangers, logins, made, dropped,
         };
     }
 
     private static int Count(int given, int otherwise) => Math.Clamp(given > 0 ? given : otherwise, 1, MostConnections);
 
     /// <summary>Starts the servers, puts the flood in place, and plays beside it for the time given.</summary>
-    private static int Run(
-        int descriptors, int seconds, string? log, Func<ServeProcess, CancellationToken, Task<Func<string>>> flood)
+    private static int Run(int descriptors, int seconds, string? log, bool isStranger,
+        Func<ServeProcess, string?, CancellationToken, Task<Func<string>>> flood)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
         using var stop = new CancellationTokenSource(LongestRun);
@@ -136,7 +147,7 @@ internal static class FloodCommand
                 var before = serve.ResidentMegabytes;
                 Console.WriteLine($"The servers are at {serve.Address}, holding {before} MB; the flood comes.");
                 var written = serve.Written;
-                var held = flood(serve, stop.Token).Result;
+                var held = flood(serve, isStranger ? null : serve.Key, stop.Token).Result;
                 Console.WriteLine($"In place: {held()}. The player plays beside it for {seconds} s.");
                 var (asked, answered) = player.PlayAsync(TimeSpan.FromSeconds(Math.Clamp(seconds, 1, 600)), stop.Token).Result;
                 var open = serve.OpenDescriptors;
@@ -165,10 +176,11 @@ internal static class FloodCommand
 
     /// <summary>Accounts at the pace the servers allow, then the sockets, each reopened whenever it ends.</summary>
     internal static async Task<Func<string>> HoldSocketsAsync(
-        Uri address, string key, int count, int accounts, CancellationToken stop)
+        Uri address, string? key, int count, int accounts, CancellationToken stop)
     {
-        var made = new List<(string UserId, string Session)>();
-        while (made.Count < Math.Clamp(accounts, 1, count) && !stop.IsCancellationRequested)
+        // A stranger can make no account: its sockets show one that is not there.
+        var made = key is null ? [("stranger", "none")] : new List<(string UserId, string Session)>();
+        while (key is not null && made.Count < Math.Clamp(accounts, 1, count) && !stop.IsCancellationRequested)
         {
             if (await Account.TryMakeAsync(address, key) is { } account)
                 made.Add(account);
@@ -204,7 +216,7 @@ internal static class FloodCommand
 
     /// <summary>Bodies sent a few bytes at a time, each request reopened whenever the servers end or answer it.</summary>
     internal static async Task<Func<string>> DripBodiesAsync(
-        Uri address, string key, int count, long length, int rate, string path, CancellationToken stop)
+        Uri address, string? key, int count, long length, int rate, string path, CancellationToken stop)
     {
         var (held, answered) = (new Reopened(), 0);
         var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyedClients.KeyLine(key)}"
@@ -233,7 +245,7 @@ internal static class FloodCommand
     /// Connections that say nothing, every other one half a request's head, each reopened as soon as the servers close it: a
     /// stranger who would hold every place, and the door beyond them, without ever asking.
     /// </summary>
-    internal static async Task<Func<string>> HoldSilentAsync(Uri address, string key, int count, CancellationToken stop)
+    internal static async Task<Func<string>> HoldSilentAsync(Uri address, string? key, int count, CancellationToken stop)
     {
         var held = new Reopened();
         var half = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {address.Authority}\r\n"
@@ -307,11 +319,11 @@ internal static class FloodCommand
     }
 
     /// <summary>A login whose body says it is brotli and is not, on a connection of its own.</summary>
-    internal static byte[] NotBrotli(ServeProcess serve)
+    internal static byte[] NotBrotli(ServeProcess serve, string? key)
     {
         var body = """{"userId":"nobody","password":"none"} and no compression at all""";
         return Encoding.ASCII.GetBytes($"POST /accounts/Login HTTP/1.1\r\nHost: {serve.Address.Authority}\r\n"
-                                       + $"{KeyedClients.KeyLine(serve.Key)}Content-Type: application/json\r\n"
+                                       + $"{KeyedClients.KeyLine(key)}Content-Type: application/json\r\n"
                                        + $"Content-Encoding: br\r\nContent-Length: {body.Length}\r\n\r\n{body}");
     }
 
@@ -328,7 +340,7 @@ internal static class FloodCommand
     private static class Account
     {
         /// <summary>A new account, or null while the servers hold the pace.</summary>
-        public static async Task<(string UserId, string Session)?> TryMakeAsync(Uri address, string key)
+        public static async Task<(string UserId, string Session)?> TryMakeAsync(Uri address, string? key)
         {
             using var client = new HttpClient { BaseAddress = address }.Keyed(key);
             using var made = await client.PostAsync("/accounts/CreateId", new StringContent(""));
@@ -340,7 +352,7 @@ internal static class FloodCommand
     /// <summary>
     /// A chat WebSocket of the game's kind: the servers' key and its session in the header, registered as soon as it is asked.
     /// </summary>
-    private sealed class Chat(Uri address, string key, string session) : IDisposable
+    private sealed class Chat(Uri address, string? key, string session) : IDisposable
     {
         private readonly ClientWebSocket socket = new ClientWebSocket().Keyed(key);
         private readonly byte[] buffer = new byte[16 * 1024];

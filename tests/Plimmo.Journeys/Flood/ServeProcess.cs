@@ -35,9 +35,11 @@ internal sealed class ServeProcess : IDisposable
         reading = Task.WhenAll(Collect(serve.StandardOutput), Collect(serve.StandardError));
         try
         {
-            KeyedAddress = WaitForAddress();
-            Address = new Uri(KeyedAddress.GetLeftPart(UriPartial.Authority));
-            Key = Uri.UnescapeDataString(KeyedAddress.Query.Split($"{AccessKey.QueryName}=")[1].Split('&')[0]);
+            Address = new Uri(WaitForAddress().GetLeftPart(UriPartial.Authority));
+            // To an output that is not a terminal the servers say where their key is rather than print it.
+            Key = environment?.GetValueOrDefault(AccessKey.Variable) ?? AccessKey.Read(data)
+                ?? throw new InvalidOperationException($"the servers keep no key in {data}");
+            KeyedAddress = new Uri(Address, $"?{AccessKey.QueryName}={Uri.EscapeDataString(Key)}");
         }
         catch
         {
@@ -46,7 +48,7 @@ internal sealed class ServeProcess : IDisposable
         }
     }
 
-    /// <summary>The address as the servers print it, with their key in it, ready for a window's --server.</summary>
+    /// <summary>The address as the servers print it on a terminal, with their key in it, ready for a window's --server.</summary>
     public Uri KeyedAddress { get; }
 
     public Uri Address { get; }

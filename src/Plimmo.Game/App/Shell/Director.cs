@@ -12,14 +12,11 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
 {
     private const int PoorBelowCoins = 150;
 
-    /// <summary>The live events that hear of every level's start and end, in this order.</summary>
-    public static IReadOnlyList<BaseEventManager> ManagedEvents { get; } =
-    [
-        LuckySpinManager.Instance,
-        SeasonPassManager.Instance,
-        WinStreakManager.Instance,
-        CollectEventManager.Instance,
-    ];
+    /// <summary>
+    /// The live events that hear of every level's start and end, in this order: those of the calling thread's frame loop, as
+    /// each loop has managers of its own.
+    /// </summary>
+    public static IReadOnlyList<BaseEventManager> ManagedEvents => FrameLoop.Current.Service<LoopsEvents>().All;
 
     /// <summary>
     /// A new player goes straight into level 1; everyone else gets the map. A launch for the developer tools goes where its
@@ -86,5 +83,17 @@ public sealed partial class Director : SingletonBehaviour<Director>, ILifecycleL
             LogHelper.AnalyticsLogLevel("FirstCoinPoor", PlayerInfo.LastUnlockedLevelNumber, "", coinsLeft);
         else
             LogHelper.AnalyticsLogLevel("FirstUseCoin", PlayerInfo.LastUnlockedLevelNumber, "");
+    }
+
+    /// <summary>One loop's managed events, gathered as the loop first asks for them.</summary>
+    private sealed class LoopsEvents
+    {
+        public IReadOnlyList<BaseEventManager> All { get; } =
+        [
+            LuckySpinManager.Instance,
+            SeasonPassManager.Instance,
+            WinStreakManager.Instance,
+            CollectEventManager.Instance,
+        ];
     }
 }

@@ -36,8 +36,14 @@ public static class LeddraHelper
 
     private static State Own => FrameLoop.Current.Service<State>();
 
+    /// <summary>Registers a competition's user; none given is asserted, and adds nothing.</summary>
     /// <exception cref="ArgumentException">Its key is taken.</exception>
-    public static void SetLeddraUser(ILeddraUser user) => LeddraUsers.Add(user.Key, user);
+    public static void SetLeddraUser(ILeddraUser? user)
+    {
+        Debugger.Assert(user is not null, "Leddra :: LeddraHelper :: SetLeddraUser : user is null !");
+        if (user is not null)
+            LeddraUsers.Add(user.Key, user);
+    }
 
     public static ILeddraUser? GetLeddraUser(string key)
     {

@@ -60,12 +60,12 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         player.Shot("team-info");
         player.Press(Key.Escape);
         player.WaitUntilGone(nameof(TeamInfoPopup));
-        ShowFriends(player, list);
+        RefusesFriends(player, list);
     }
 
-    // No switch offers the list of friends, and the game asks for none by name; so players of the global list stand in
-    // for them, as the friends' reply would carry them, with my own row among them.
-    private static void ShowFriends(Player player, LeaderboardTableView list)
+    // No switch offers the list of friends, and the table holds the rows of players and teams only: friends made of the
+    // players of the global list, with my own row among them, are refused, and the players' list stays as it was.
+    private static void RefusesFriends(Player player, LeaderboardTableView list)
     {
         player.Tap("switches/Players");
         player.WaitUntil(() => list.ItemDatas.FirstOrDefault() is PlacardoPlayerItemData);
@@ -76,15 +76,22 @@ public sealed class BrowsingTheLeaderboard : Exhibit
         var me = everyone.Find(record => record.userId == ThalorHelper.UserId)!;
         friends.Update(everyone.Take(5).Append(me).Distinct().Select(AsFriend));
         player.Check(friends.HasRank, "I am among my friends");
-        LeaderboardDataHelper.MyLeaderboardItemData = friends.MyItemData;
-        list.SetData(Group.Friends, friends, resetScrollPos: true);
+        var shown = list.ItemDatas;
+
+        var isRefused = false;
+        try
+        {
+            list.SetData(Group.Friends, friends, resetScrollPos: true);
+        }
+        catch (ArgumentException)
+        {
+            isRefused = true;
+        }
+
         player.Wait(1);
-        player.Check(!player.Sees("pinned/LeaderboardFriendItem"), "the friends' list pins no row");
-        var rows = list.tableView.Content.GetAllInChildren<LeaderboardFriendItem>();
-        player.Check(
-            rows.Count(row => row.bg.Sprite?.Name == "team_member_you_list_bg_scale") == 1, "my row is marked among my friends");
-        player.Check(rows.Any(row => row.rank.Text == "<sprite=7>"), "the first friend wears a medal");
-        player.Shot("friends");
+        player.Check(isRefused, "the table refuses the friends' rows");
+        player.Check(list.ItemDatas == shown, "the players' list stays");
+        player.Check(list.tableView.Content.GetAllInChildren<LeaderboardFriendItem>().Count == 0, "no friend's row is drawn");
     }
 
     private static FriendItemData AsFriend(PlayerItemData record) => new()

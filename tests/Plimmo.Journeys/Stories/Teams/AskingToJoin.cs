@@ -28,6 +28,7 @@ internal sealed class AskingToJoin : Journey
         player.ViewTeam("Quiet Corner", listed: () => player.Reads("8/50"));
         player.Tap("Join");
         player.WaitUntilGone(nameof(TeamInfoPopup));
+        player.WaitFor("Your request is pending approval");
         player.Check(string.IsNullOrEmpty(TeamDBController.Instance.MyData.TeamId), "a closed team does not take me at once");
 
         player.Tap("Crewlo_TeamListItem/View");

@@ -79,9 +79,9 @@ public sealed class ChatServeProcessTests : IDisposable
         serve.ErrorDataReceived += (_, _) => { };
         serve.BeginErrorReadLine();
         var serving = await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience);
-        // The address as a window's --server takes it, with the key they keep, which stays the same from one start to the next.
-        var keyed = $" at {address.GetLeftPart(UriPartial.Authority)}/?key={AccessKey.Read(folder.FullName)} ";
-        Assert.Contains(keyed, serving, StringComparison.Ordinal);
+        // The bare address and where the key is kept, since the output is not a terminal: the same from one start to the next.
+        var told = $" at {address.GetLeftPart(UriPartial.Authority)}/ with the key in {folder.FullName}/{AccessKey.FileName} ";
+        Assert.Contains(told, serving, StringComparison.Ordinal);
         _ = serve.StandardOutput.ReadToEndAsync();
         return serve;
     }

@@ -5,6 +5,8 @@ using System.Text;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
 using Plimmo.Backend.LogCollector;
+using Plimmo.Backend.SolverLog;
+using Plimmo.Backend.Spreadsheets;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -92,18 +94,27 @@ public sealed class AccessKeyTests : IDisposable
         Assert.Equal("200", Status("GET", "/chat/socket/?EIO=4&transport=polling", $"{AccessKey.Header}: {Key}"));
     }
 
-    // A body that would be waited for whole before the route reads it is not waited for at all without the key.
-    [Fact]
-    public void ARefusalComesBeforeTheBodyAndClosesTheConnectionRatherThanReadWhatIsStillOwed()
+    // A body that would be waited for whole before the route reads it is not waited for at all without the key: the
+    // connection ends with the answer, as a close that the client reads to its end rather than a reset.
+    [Theory]
+    [InlineData("", "Content-Length: 60000", "{")]
+    [InlineData("", "Transfer-Encoding: chunked", "")]
+    [InlineData("", "Transfer-Encoding: chunked", "5\r\nab")]
+    [InlineData("", "Transfer-Encoding: chunked", "2\r\n{}\r\n")]
+    [InlineData("Plimmo-Key: wrong", "Transfer-Encoding: chunked", "")]
+    [InlineData("Plimmo-Key: wrong", "Content-Length: 2", "")]
+    public void ARefusalComesBeforeTheBodyAndClosesTheConnectionRatherThanReadWhatIsStillOwed(
+        string key, string owed, string sent)
     {
         using var socket = Connect();
-        var head = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\nContent-Length: 60000\r\n\r\n{{";
+        var lines = string.Join("", new[] { key, owed }.Where(line => line.Length > 0).Select(line => line + "\r\n"));
+        var head = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{lines}\r\n{sent}";
         socket.Send(Encoding.ASCII.GetBytes(head));
 
         var answer = ReadToEnd(socket);
-        Assert.StartsWith("HTTP/1.1 401", answer);
+        Assert.StartsWith(key.Length == 0 ? "HTTP/1.1 401" : "HTTP/1.1 403", answer);
         Assert.Contains("Connection: close", answer, StringComparison.OrdinalIgnoreCase);
-        Assert.EndsWith("""{"result":"failure","reason":"the servers' key is missing"}""", answer);
+        Assert.EndsWith(key.Length == 0 ? "key is missing\"}" : "key is wrong\"}", answer);
     }
 
     // The collected records are read by whoever looks into the servers' folder, and often shown around.
@@ -117,6 +128,45 @@ public sealed class AccessKeyTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["event"] = "shown", ["v1"] = "a+b c" }, records[0]);
         Assert.Equal(new Dictionary<string, string> { ["event"] = "own", ["key"] = "the records own" }, records[1]);
         Assert.DoesNotContain(Key, File.ReadAllText(host.Servers.Get<LogCollectorService>().FilePath));
+    }
+
+    // A caller given the keyed address adds its own parameters to it, with or without the header too, and may log that
+    // address in a record of its own: the key is in none of the files of the servers' folder all the same.
+    [Fact]
+    public async Task TheKeyIsInNoFileThatTheServersKeepWhereverAKeyedCallerPutsIt()
+    {
+        var (header, keyed) = ($"{AccessKey.Header}: {Key}", Uri.EscapeDataString(Key));
+        var address = Uri.EscapeDataString($"http://127.0.0.1:5000/?key={Key}&x=1");
+        Assert.Equal("200", Status("GET", $"/log?event=both&key={keyed}&v1=x", header));
+        Assert.Equal("200", Status("GET", $"/log?event=inside&v1={address}&{AccessKey.QueryName}={keyed}"));
+        Assert.Equal("200", Status("GET", $"/solver-log/log?RunGroup=g&AppId={keyed}&AppVersion=v{keyed}", header));
+        Assert.Equal("200", Status("GET", $"/promotion/click/app-{keyed}", header));
+        using var http = new HttpClient { BaseAddress = host.Address }.Keyed(Key);
+        foreach (var (order, value) in new[] { ("createSheet", ""), ("setRow", $"[\"{Key}\",\"cell {Key}\"]") })
+        {
+            using var form = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["order"] = order, ["sheetId"] = "s", ["sheetName"] = $"run {Key}", ["row"] = "1", ["col"] = "1",
+                ["value"] = value,
+            });
+            using var answer = await http.PostAsync("/spreadsheets/macros/s/any/exec", form);
+            Assert.True(answer.IsSuccessStatusCode);
+        }
+
+        Assert.Equal(
+            [
+                new() { ["event"] = "both", ["v1"] = "x" },
+                new() { ["event"] = "inside", ["v1"] = "http://127.0.0.1:5000/?key=…&x=1" },
+                new() { ["event"] = "promotion_click", ["app"] = "app-…" },
+            ],
+            host.Servers.Get<LogCollectorService>().ReadAll());
+        Assert.Equal(["", "v…"], host.Servers.Get<SolverLogService>().ReadAll("g")[1][..2]);
+        Assert.Equal([["…", "cell …"]], host.Servers.Get<SpreadsheetService>().ReadSheet("s", "run …"));
+        foreach (var file in Directory.EnumerateFiles(folder.FullName, "*", SearchOption.AllDirectories))
+        {
+            Assert.DoesNotContain(Key, file);
+            Assert.DoesNotContain(Key, File.ReadAllText(file));
+        }
     }
 
     [Fact]
@@ -146,23 +196,34 @@ public sealed class AccessKeyTests : IDisposable
         }
     }
 
-    // What a player does by hand: the servers on a port of their own, the key of the user's choosing, the address as printed.
-    [Fact]
-    public async Task AServeGivenTheUsersKeyPrintsItInItsAddressKeepsNoneAndOpensOnlyToIt()
+    // What a player does by hand: the servers on a port of their own, the key of the user's choosing, the address as printed
+    // on a terminal, which only the user reads; an output sent anywhere else, such as a log that others may read, is told
+    // only where the key is.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AServeGivenTheUsersKeyPrintsItInItsAddressOnlyOnATerminalKeepsNoneAndOpensOnlyToIt(bool isTerminal)
     {
         var data = Path.Combine(folder.FullName, "served");
         var backend = typeof(BackendHost).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet", [backend, "serve", "--data", data, "--port", "0"])
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, Environment = { [AccessKey.Variable] = "users+own key" },
-        };
+        string[] serving = ["dotnet", backend, "serve", "--data", data, "--port", "0"];
+        var command = string.Join(' ', serving.Select(word => $"'{word}'"));
+        var start = isTerminal
+            ? new ProcessStartInfo("script", ["-qec", $"exec {command}", "/dev/null"])
+            : new ProcessStartInfo(serving[0], serving[1..]);
+        start.RedirectStandardOutput = start.RedirectStandardError = start.RedirectStandardInput = true;
+        start.Environment[AccessKey.Variable] = "users+own key";
         using var serve = Process.Start(start)!;
         try
         {
-            var serving = await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience);
-            var keyed = new Uri(serving!.Split(" at ")[1].Split(' ')[0]);
-            Assert.Equal("?key=users%2Bown%20key", keyed.Query);
-            var address = new Uri(keyed.GetLeftPart(UriPartial.Authority));
+            var said = (await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience))!;
+            var told = said[said.IndexOf("Serving", StringComparison.Ordinal)..].Split(" at ")[1].Split(' ');
+            var address = new Uri(told[0]);
+            if (isTerminal)
+                Assert.Equal("?key=users%2Bown%20key", address.Query);
+            else
+                Assert.Equal(("", "with the key in PLIMMO_SERVERS_KEY"), (address.Query, string.Join(' ', told[1..6])));
+            address = new Uri(address.GetLeftPart(UriPartial.Authority));
             foreach (var call in Calls)
             {
                 var (method, path, body, answered) = ((string)call[0], (string)call[1], (string)call[2], (string)call[3]);
@@ -170,14 +231,14 @@ public sealed class AccessKeyTests : IDisposable
                 Assert.Equal("401", Status(address, method, path, null, body));
                 Assert.Equal("403", Status(address, method, path, $"{AccessKey.Header}: {Key}", body));
                 Assert.Equal(answered, Status(address, method, path, $"{AccessKey.Header}: users+own key", body));
-                Assert.Equal(answered, Status(address, method, $"{path}{query}{keyed.Query[1..]}", null, body));
+                Assert.Equal(answered, Status(address, method, $"{path}{query}key=users%2Bown%20key", null, body));
             }
 
             Assert.False(File.Exists(Path.Combine(data, AccessKey.FileName)));
         }
         finally
         {
-            serve.Kill();
+            serve.Kill(entireProcessTree: true);
             await serve.WaitForExitAsync();
         }
     }

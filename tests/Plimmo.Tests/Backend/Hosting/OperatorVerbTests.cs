@@ -110,6 +110,31 @@ public sealed class OperatorVerbTests : BackendTest
         Assert.Equal(1, Run("send-notice", "*", "Hello").Code);
     }
 
+    // Each version must be above the last, the shipped 1 to begin with: one below or the same is refused and changes nothing.
+    [Fact]
+    public void ALevelArchiveIsRefusedAVersionThatIsNotAboveTheLast()
+    {
+        var archive = Path.Combine(Servers.DataFolder, "MASTER.zip");
+        File.WriteAllText(archive, "levels");
+        var values = Servers.Get<RemoteValueService>();
+        Assert.Equal((1, "publish-level-archive: version 1 is not above the last of MASTER.zip, 1: give a higher one, or none "
+                         + "for 2"), Run("publish-level-archive", archive, "--version", "1"));
+        Assert.Equal((0, "Published MASTER.zip as version 3."), Run("publish-level-archive", archive, "--version", "3"));
+        var listed = values.All()[FileStoreService.VersionsKey];
+
+        foreach (var version in new[] { "1", "2", "3", "-4" })
+        {
+            var (code, output) = Run("publish-level-archive", archive, "--version", version);
+            Assert.Equal(1, code);
+            Assert.Contains($"version {version} is not above the last of MASTER.zip, 3: give a higher one, or none for 4", output);
+        }
+
+        Assert.Equal(listed, values.All()[FileStoreService.VersionsKey]);
+        Assert.Null(Servers.Get<FileStoreService>().Find("Assets/Files/MASTER.zip/ver_1"));
+        Assert.Null(Servers.Get<FileStoreService>().Find("Assets/Files/MASTER.zip/ver_2"));
+        Assert.Equal((0, "Published MASTER.zip as version 4."), Run("publish-level-archive", archive));
+    }
+
     [Fact]
     public void ARemoteValueIsSetAndAnEmptyTextRemovesIt()
     {

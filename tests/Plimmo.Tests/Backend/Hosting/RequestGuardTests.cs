@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net.Http.Headers;
 using Plimmo.Backend;
 using Plimmo.Journeys;
@@ -39,14 +40,16 @@ public sealed class RequestGuardTests : IDisposable
         Assert.Empty(faults);
     }
 
-    // Every one of them is refused, and the log says so in a line or two, however many come: beside a drip of bodies that the
-    // servers keep cutting, it once grew by megabytes a minute.
+    // Every one of them is refused, and the log says so in a line for each interval in which they came, however many come:
+    // beside a drip of bodies that the servers keep cutting, it once grew by megabytes a minute. How many intervals that is
+    // depends on how busy the machine is, so they are counted from the servers' own words.
     [UnixFact]
     public void AFloodOfBodiesThatCannotBeDecodedBesideADripIsRefusedAndSummedUpInTheLog()
     {
         var log = Path.Combine(Path.GetTempPath(), $"plimmo-serve-{Guid.NewGuid():N}.log");
         const int undecodable = 2000;
         Dictionary<string, int> statuses;
+        var serving = Stopwatch.StartNew();
         try
         {
             using (var serve = new ServeProcess(1024, folder.FullName, log))
@@ -54,7 +57,8 @@ public sealed class RequestGuardTests : IDisposable
                 using var stop = new CancellationTokenSource();
                 FloodCommand.DripBodiesAsync(serve.Address, serve.Key, 200, 60_000, 320, "/accounts/Login", stop.Token)
                     .Wait(TimeSpan.FromMinutes(1));
-                statuses = StrangersFlood.Send(serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve)).Statuses;
+                statuses = StrangersFlood.Send(
+                    serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve, serve.Key)).Statuses;
 
                 // The drip is cut once its bodies have had their time to come whole.
                 Thread.Sleep(new ConnectionLimits(1, TimeSpan.Zero).BodyDeadline + TimeSpan.FromSeconds(1));
@@ -62,16 +66,19 @@ public sealed class RequestGuardTests : IDisposable
 
                 // As the servers stop, they tell what is left to tell.
                 serve.Stop();
+                serving.Stop();
                 Assert.Equal(0, serve.ExitCode);
             }
 
             Assert.Equal(new Dictionary<string, int> { ["400"] = undecodable }, statuses);
             var lines = File.ReadAllLines(log);
             var refused = lines.Where(line => line.Contains("could not be decoded", StringComparison.Ordinal)).ToList();
-            Assert.InRange(refused.Count, 1, 3);
+            // A line at most for each interval that ended while the servers ran, and one as they stopped.
+            var intervals = 1 + (int)(serving.Elapsed / CutLog.Every);
             Assert.Equal(undecodable, refused.Sum(line => Times(line)));
+            Assert.InRange(refused.Count, 1, 1 + intervals);
             Assert.Contains(lines, line => line.Contains("which the servers cut", StringComparison.Ordinal));
-            Assert.InRange(lines.Length, 1, 40);
+            Assert.InRange(lines.Length, 1, 10 * (1 + intervals));
 
             // A line with a trace on it, as the console writes one: none, from the servers or the web server under them.
             Assert.DoesNotContain(lines, line => line.Contains("   at ", StringComparison.Ordinal));

@@ -11,7 +11,27 @@ public class ContainerTests : LoopTest
         Array.ForEach(["ccc", "b", "dd", "a"], heap.Push);
 
         Assert.Equal(["b", "a", "dd", "ccc"], Enumerable.Range(0, 4).Select(_ => heap.Pop()));
-        Assert.Throws<InvalidOperationException>(heap.Pop);
+        Assert.Equal("empty", Assert.Throws<InvalidOperationException>(heap.Pop).Message);
+    }
+
+    // Equals are sifted by the heap's own rules, not kept in the order they came: worked out by hand from the places they
+    // take, a child staying below an equal parent and a parent sinking below an equal child.
+    [Theory]
+    [InlineData("a b c", "a c b")]
+    [InlineData("a1 b1 c1 d", "d a1 c1 b1")]
+    [InlineData("a b c d", "a b c d")]
+    [InlineData("a b", "a b")]
+    [InlineData("5 3 8 1", "1 3 5 8")]
+    [InlineData("x1 y a2 z b2", "y z x1 a2 b2")]
+    public void TheHeapSiftsEqualElementsByItsOwnRules(string pushed, string popped)
+    {
+        // Letters are equal to one another; a digit after one ranks it, lower first, and a number stands for itself.
+        var heap = new HeapTree<string>(Comparer<string>.Create((a, b) => Rank(a).CompareTo(Rank(b))));
+        Array.ForEach(pushed.Split(' '), heap.Push);
+
+        Assert.Equal(popped.Split(' '), Enumerable.Range(0, heap.Count).Select(_ => heap.Pop()));
+
+        static int Rank(string item) => char.IsAsciiDigit(item[^1]) ? int.Parse(item[^1..]) : 0;
     }
 
     [Fact]

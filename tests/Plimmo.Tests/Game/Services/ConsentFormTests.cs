@@ -26,6 +26,19 @@ public sealed class ConsentFormTests : ScreenTest
         return Finish(shown);
     }
 
+    // No form given is the caller's fault, which the assert reports: the form registered goes on answering.
+    [Fact]
+    public void RegisteringNoFormIsAssertedAndKeepsTheOneRegistered()
+    {
+        UmpHelper.SetUmpConsent(null);
+
+        ExpectError("UmpHelper.SetUmpConsent consent is null".Replace(' ', '_'));
+        Assert.True(UmpHelper.UmpImplemented);
+        MaxUmpConsent.IsRequiredHere = () => true;
+        MaxUmpConsent.Load();
+        Assert.Equal(UmpStatusType.Agreed, Answer(UmpHelper.ShowConsent(), "Accept").status);
+    }
+
     [Fact]
     public void TheFirstShowWaitsForTheStartUpRequestAndTheFormItReadiedShowsEachTime()
     {

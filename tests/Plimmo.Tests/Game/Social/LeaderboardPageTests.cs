@@ -1,4 +1,5 @@
 using Plimmo.Game;
+using KorvoPlatform.Placardo;
 using Plimmo.Leaderboard;
 
 namespace Plimmo.Tests.Game.Social;
@@ -45,5 +46,25 @@ public sealed class LeaderboardPageTests : TeamScreenTest
             Assert.DoesNotContain(others, other => other.Overlaps(box));
             Assert.True(Display.WorldRect.Contains(box.Min) && Display.WorldRect.Contains(box.Max), $"{box} leaves the screen");
         }
+    }
+
+    // The players' and the teams' lists hold no friend's row: a list with one is refused and no row is drawn for it, while
+    // the list shown before stays.
+    [Fact]
+    public void TheTableRefusesAFriendsRowRatherThanDrawIt()
+    {
+        var list = Screen.AddChild(LeaderboardLayout.Tab()).Require<LeaderboardRoot>().leaderboard;
+        var friends = new PlacardoFriendItemDataCollection();
+        friends.Update([new FriendItemData { userId = "ann", name = "Ann", score1 = 40, country = "US" }]);
+        var players = new PlacardoPlayerItemDataCollection();
+        players.Update([new PlayerItemData { userId = "bo", name = "Bo", score1 = 9 }]);
+
+        list.SetData(Group.Players, players, resetScrollPos: true);
+        Assert.Throws<ArgumentException>(() => list.SetData(Group.Players, friends, resetScrollPos: true));
+        Step(2);
+
+        Assert.Null(list.tableView.Content.GetInChildren<LeaderboardFriendItem>(includeInactive: true));
+        Assert.Equal(players, list.ItemDatas);
+        Assert.Equal("10", list.tableView.GetListItem(0)!.Require<LeaderboardPlayerItem>().levelCount.Text);
     }
 }

@@ -43,6 +43,20 @@ public sealed class RankingStartTests : AccountTest
         ExpectError("Leddra :: LeddraHelper :: GetMyDataAsync : user is null !".Replace(' ', '_'));
     }
 
+    // No user is a fault of the caller's that the assert reports, and the users registered stay as they were.
+    [Fact]
+    public void RegisteringNoUserIsAssertedAndLeavesTheUsersAsTheyWere()
+    {
+        var before = LeddraHelper.LeddraUsers.Keys.ToList();
+
+        LeddraHelper.SetLeddraUser(null);
+
+        ExpectError("Leddra :: LeddraHelper :: SetLeddraUser : user is null !".Replace(' ', '_'));
+        Assert.Equal(before, LeddraHelper.LeddraUsers.Keys);
+        LeddraHelper.SetLeddraUser(new BrokenUser());
+        Assert.Throws<ArgumentException>(() => LeddraHelper.SetLeddraUser(new BrokenUser()));
+    }
+
     // The device's id goes to the ranking service through the shared JSON door, whatever library stands behind it.
     [Fact]
     public void TheStartUpRefreshWritesTheDeviceIdThroughTheSharedJsonDoor()

@@ -32,10 +32,12 @@ public static class UmpHelper
 
     private static State Own => FrameLoop.Current.Service<State>();
 
-    public static void SetUmpConsent(IUmpConsent consent)
+    /// <summary>Registers the form's implementation; none given is asserted, and the one registered stays.</summary>
+    public static void SetUmpConsent(IUmpConsent? consent)
     {
         Debugger.Assert(consent is not null, "UmpHelper.SetUmpConsent consent is null");
-        Own.Consent = consent;
+        if (consent is not null)
+            Own.Consent = consent;
     }
 
     public static Task<UmpResult> ShowConsent() => AskAsync(consent => consent.Show(), nameof(IUmpConsent.Show));

@@ -35,7 +35,13 @@ public sealed class FreeCoinsPopupHandler : BasePopupHandler
     {
         base.OnWillEnter(param);
         how = param as How? ?? How.NONE;
-        logName = how == How.EVENT_EXPOSURE ? "MainCoinPopup" : "MainCoinButton";
+        // Only a touch of the coin icon and an exposure of the event name their placement; any other keeps the one it had.
+        logName = how switch
+        {
+            How.ICON_TOUCH => "MainCoinButton",
+            How.EVENT_EXPOSURE => "MainCoinPopup",
+            _ => logName,
+        };
         coinBar.Refresh();
         (playAnimation, isCloseable) = (false, true);
         progress.Fill = Maths.Clamp01((float)WatchedToday / WATCH_COUNT);

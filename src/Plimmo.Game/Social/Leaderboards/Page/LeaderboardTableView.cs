@@ -31,15 +31,27 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
     public void Init() => showTeamBubble.SetActive(false);
 
     /// <param name="groupType">Only the players' and the teams' lists pin the player's own row.</param>
+    /// <exception cref="ArgumentException">A row is neither a player's nor a team's; the list shown stays.</exception>
     public void SetData(Group groupType, IEnumerable<PlacardoItemData> rows, bool resetScrollPos)
     {
-        ItemDatas = [.. rows];
+        List<PlacardoItemData> given = [.. rows];
+        if (given.Exists(row => PoolOf(row) is null))
+            throw NotShown();
+        ItemDatas = given;
         UnpinMyItem();
         tableView.RefreshAll(resetScrollPos);
         focusButtonsRoot.SetActive(false);
-        if (LeaderboardDataHelper.MyLeaderboardItemData is { } mine && groupType is Group.Players or Group.Team)
-            myRankItem = TakeCell(mine, myRankItemRoot).Pivoted(Anchor.Center).Anchored(Anchor.Center);
-        CheckAndActiveMyItem();
+        try
+        {
+            if (LeaderboardDataHelper.MyLeaderboardItemData is { } mine && groupType is Group.Players or Group.Team)
+                myRankItem = TakeCell(mine, myRankItemRoot).Pivoted(Anchor.Center).Anchored(Anchor.Center);
+            CheckAndActiveMyItem();
+        }
+        catch (ArgumentException error)
+        {
+            // The list stands without my row pinned over it.
+            Debugger.Error(error);
+        }
     }
 
     public void Abandon()
@@ -77,7 +89,8 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
 
     private int TableViewOnGetTotalCellItemCount() => ItemDatas.Count;
 
-    private static Vector2 TableViewOnGetCellItemSize(int index) => new(ContestLayout.RowWidth, ContestLayout.RowHeight);
+    private Vector2 TableViewOnGetCellItemSize(int index) =>
+        PoolOf(ItemDatas[index]) is not null ? new(ContestLayout.RowWidth, ContestLayout.RowHeight) : throw NotShown();
 
     private Node TableViewOnGetCellItem(int index) => TakeCell(ItemDatas[index], tableView.Content).Node;
 
@@ -85,18 +98,22 @@ public sealed class LeaderboardTableView : Component, ILeaderboardItemClickListe
 
     private static LeaderboardItem TakeCell(PlacardoItemData row, Node parent)
     {
-        var pool = row switch
-        {
-            PlacardoFriendItemData => nameof(LeaderboardFriendItem),
-            PlacardoTeamItemData => nameof(LeaderboardTeamItem),
-            _ => nameof(LeaderboardPlayerItem),
-        };
-        if (row.IsMine && row is not PlacardoFriendItemData)
-            pool += "_Me";
+        var pool = (PoolOf(row) ?? throw NotShown()) + (row.IsMine ? "_Me" : "");
         var cell = PoolWrapper.GetItem<LeaderboardItem>(pool, parent)!.Scaled(1);
         cell.SetData(row);
         return cell;
     }
+
+    /// <summary>The rows' own pool; none for a friend's row, which the players' and the teams' lists never hold.</summary>
+    private static string? PoolOf(PlacardoItemData row) => row switch
+    {
+        PlacardoFriendItemData => null,
+        PlacardoTeamItemData => nameof(LeaderboardTeamItem),
+        PlacardoPlayerItemData => nameof(LeaderboardPlayerItem),
+        _ => null,
+    };
+
+    private static ArgumentException NotShown() => new("the table shows the rows of players and teams only");
 
     private void UnpinMyItem()
     {

@@ -166,7 +166,11 @@ public sealed class TeamInfoPopup : BasePopupHandler, ITeamMemberClickListener, 
         var error = (await TeamPrompts.WhileLoading(() => Teams.JoinTeamAsync(_teamId))).error;
         if (error is DBErrorCode.None or DBErrorCode.PendingJoinRequest)
         {
-            Scene.CloseImmediate(error == DBErrorCode.None ? JOIN_TYPE.JOIN : JOIN_TYPE.PENDING);
+            // A team that takes requests keeps mine waiting until one of its leaders takes it: the player hears so at once.
+            var isWaiting = Teams.IsPendingTeamId(_teamId);
+            if (isWaiting)
+                TeamPrompts.Show(Pending);
+            Scene.CloseImmediate(error == DBErrorCode.None && !isWaiting ? JOIN_TYPE.JOIN : JOIN_TYPE.PENDING);
             return;
         }
 

@@ -96,8 +96,15 @@ public static class KorvoTeamServerConnector
     public static Task<DBResult> RefuseJoinAsync(string? apiKey, RefuseJoinRequest request) =>
         SendAsync(apiKey, TeamMemberRefuseJoinURL, TeamReasons.RefuseJoin, request);
 
-    /// <summary>The parsed reply, or an empty one when there is none that can be used.</summary>
-    private static async Task<T> CallRestApi<T>(string? apiKey, string apiUrl, object requestObject) where T : Response, new()
+    /// <summary>
+    /// The parsed reply, or an empty one when there is none that can be used. A call made off the main thread goes on there,
+    /// where the account, the log and the web requests are kept, before it looks at any of them.
+    /// </summary>
+    private static Task<T> CallRestApi<T>(string? apiKey, string apiUrl, object requestObject) where T : Response, new() =>
+        Wait.OnMainLoop(() => CallOnTheLoopAsync<T>(apiKey, apiUrl, requestObject));
+
+    private static async Task<T> CallOnTheLoopAsync<T>(string? apiKey, string apiUrl, object requestObject)
+        where T : Response, new()
     {
         if (!ThalorHelper.IsReady)
             return new T();

@@ -61,6 +61,31 @@ public class FreeCoinsPopupTests : ScreenTest
         StepUntil(() => closed.IsCompleted);
     }
 
+    // The video is asked for under the placement of how the popup came: none for any other way, or for what is not a way,
+    // which the mediation then reports as a video asked for under no placement.
+    [Theory]
+    [InlineData(How.ICON_TOUCH, "MainCoinButton")]
+    [InlineData(How.EVENT_EXPOSURE, "MainCoinPopup")]
+    [InlineData(How.NONE, "")]
+    [InlineData((How)42, "")]
+    [InlineData("a text", "")]
+    public void TheVideoIsAskedForUnderThePlacementOfHowThePopupCame(object how, string placement)
+    {
+        using var verbose = LogLevelScope.At(KorvoPlatform.Diagnostics.LogLevel.Verbose);
+        StepUntil(RewardVideoAd.IsPossibleToShowVideo);
+        Open("FreeCoinsPopup", how);
+        popup = Assert.IsType<FreeCoinsPopupHandler>(Scene.CurrentPopup);
+
+        popup.OnClickWatch();
+
+        Assert.Contains(Lines, line => line.Message.EndsWith($"ShowVideo(where={placement})", StringComparison.Ordinal));
+        if (placement.Length == 0)
+            ExpectError("MaxVideoImpl.Show zone is null or empty".Replace(' ', '_'));
+        StepSeconds(1);
+        AdKit.Current.Rewarded.Close();
+        StepSeconds(1);
+    }
+
     private Task<object?> OpenFreeCoins()
     {
         StepUntil(RewardVideoAd.IsPossibleToShowVideo);

@@ -23,6 +23,22 @@ public sealed class TeamServerConnectorTests : AccountTest
         Assert.Equal("http://plimmo.localhost/production/teams/members/read", KorvoTeamServerConnector.TeamMemberReadInfoURL);
     }
 
+    // A call made on a worker thread goes on on the main thread, where the account and the requests are, and is answered
+    // as one made there is: the worker has no loop of its own to find them in.
+    [Fact]
+    public void ACallMadeOffTheMainThreadIsMadeFromItAndAnswered()
+    {
+        LogIn();
+        var session = ThalorHelper.SessionKey;
+        var listed = Task.Factory.StartNew(() => KorvoTeamServerConnector.GetTeamListAsync(session, new("US", ""), 10),
+            CancellationToken.None, TaskCreationOptions.None, TaskScheduler.Default).Unwrap();
+
+        var (error, data) = Finish(listed);
+
+        Assert.Equal(DBErrorCode.None, error);
+        Assert.NotEmpty(data.Teams);
+    }
+
     [Fact]
     public void BeforeTheAccountIsReadyNothingIsSentAndTheResultsCarryTheirEmptyData()
     {
