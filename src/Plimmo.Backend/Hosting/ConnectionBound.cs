@@ -15,7 +15,9 @@ namespace Plimmo.Backend;
 /// <c>ConnectionBound.Door.cs</c>) and is answered there.
 /// </summary>
 /// <param name="clock">What the moments that a connection is spared are measured by.</param>
-/// <param name="collect">What gives the memory that a flood took back once it is over (see <see cref="CollectAfterFlood"/>).</param>
+/// <param name="collect">
+/// What gives the memory that a flood took back once it is over (see <see cref="CollectAfterFlood"/>).
+/// </param>
 internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger log, TimeProvider clock, Action collect)
 {
     private readonly CollectAfterFlood flood = new(Math.Max(64, limits.Most / 4), Math.Max(4, limits.Most / 16), collect);

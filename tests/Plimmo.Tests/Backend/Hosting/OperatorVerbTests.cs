@@ -126,7 +126,8 @@ public sealed class OperatorVerbTests : BackendTest
         {
             var (code, output) = Run("publish-level-archive", archive, "--version", version);
             Assert.Equal(1, code);
-            Assert.Contains($"version {version} is not above the last of MASTER.zip, 3: give a higher one, or none for 4", output);
+            Assert.Contains(
+                $"version {version} is not above the last of MASTER.zip, 3: give a higher one, or none for 4", output);
         }
 
         Assert.Equal(listed, values.All()[FileStoreService.VersionsKey]);

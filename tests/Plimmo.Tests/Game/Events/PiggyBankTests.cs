@@ -94,7 +94,8 @@ public class PiggyBankTests : ScreenTest
     {
         PiggyBankManager.SetCoin(coins, dataSync: false);
         var bank = PiggyBankLayout.AddTo(Screen);
-        bank.SetData(new PlaySceneSnapshot(9, StyleChanger.Style.NORMAL, 0, true, false, false, 3, GameMode.Normal, 10, false), wasFull: false);
+        var snapshot = new PlaySceneSnapshot(9, StyleChanger.Style.NORMAL, 0, true, false, false, 3, GameMode.Normal, 10, false);
+        bank.SetData(snapshot, wasFull: false);
         Assert.Equal(
             "<line-height=0><align=left><sprite=0>\n            <align=center><pos=25><voffset=-0.05em>" + balance,
             bank.currentCoin.Text);

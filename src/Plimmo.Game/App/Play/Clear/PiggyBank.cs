@@ -11,7 +11,8 @@ public sealed class PiggyBank : Component
     private const float OffScreen = 740;
 
     // The coin stands at the pill's left end and the balance at its middle, on the same line.
-    private const string BalanceLayout = "<line-height=0><align=left><sprite=0>\n            <align=center><pos=25><voffset=-0.05em>";
+    private const string BalanceLayout =
+        "<line-height=0><align=left><sprite=0>\n            <align=center><pos=25><voffset=-0.05em>";
 
     private string animatorState = "get";
 
