@@ -35,8 +35,14 @@ public class TextInput : Control, IDragHandler
     /// <summary>Shown while the field is empty.</summary>
     public Label Placeholder { get; private set; } = null!;
 
-    /// <summary>0 for no limit.</summary>
+    /// <summary>The most characters, counted as the player counts them (<see cref="Characters"/>); 0 for no limit.</summary>
     public int MaxLength { get; set; }
+
+    /// <summary>
+    /// The most UTF-16 units, whatever the characters, for a field whose text the servers bound in size as well; 0 for no
+    /// limit. A character may hold any number of marks, so only this bounds what a field holds.
+    /// </summary>
+    public int MaxUnits { get; set; }
 
     /// <summary>Enter submits and the edit goes on, as in a chat, where the next line follows the one just sent.</summary>
     public bool KeepsEditOnSubmit { get; set; }
@@ -61,7 +67,7 @@ public class TextInput : Control, IDragHandler
 
     public void SetQuietly(string value)
     {
-        text = Shorten(value, MaxLength > 0 ? MaxLength : int.MaxValue);
+        text = Characters.Start(value, MaxLength, MaxUnits);
         MoveCaret(IsSelected ? caret : 0, extend: false);
     }
 
@@ -145,7 +151,7 @@ public class TextInput : Control, IDragHandler
         var waiting = TypedText.WaitingEnd(before);
         (before, accepted) = (before[..^waiting], before[^waiting..] + accepted);
         accepted = TypedText.Typeable(before, accepted, after, holdsEnd: true);
-        before += Shorten(accepted, MaxLength > 0 ? MaxLength - before.Length - after.Length : int.MaxValue);
+        before = Fitting(before, accepted, after);
         (caret, composition) = (before.Length, "");
         Text = before + after;
     }
@@ -197,9 +203,18 @@ public class TextInput : Control, IDragHandler
         return key < Key.LeftShift;
     }
 
-    private static string Shorten(string value, int length) =>
-        value.Length <= length ? value : length <= 0 ? ""
-            : value[..(char.IsHighSurrogate(value[length - 1]) ? length - 1 : length)];
+    // As much of what is typed as the limits leave room for, cut between characters. A mark typed onto the last letter of a
+    // full field still goes in, as it makes no new character; joined to what follows, what is typed can only count less.
+    private string Fitting(string before, string typed, string after)
+    {
+        var head = before + typed;
+        if (MaxLength <= 0 && MaxUnits <= 0)
+            return head;
+        var characters = MaxLength > 0 ? MaxLength - Characters.Count(after) : int.MaxValue;
+        var units = MaxUnits > 0 ? MaxUnits - after.Length : int.MaxValue;
+        var end = characters < 0 || units < 0 ? before.Length : Characters.StartLength(head, before.Length, characters, units);
+        return head[..end];
+    }
 
     private int Neighbour(bool forwards) => forwards
         ? caret + StringInfo.GetNextTextElementLength(text, caret)

@@ -15,6 +15,9 @@ public sealed partial class TeamChatUI : IChatItemClickListener
     public const int RequestHeartCoolTime = 240;
     public const int MaxChatTextLength = 500;
 
+    /// <summary>The most UTF-16 units of a line, whatever its characters hold, which the chat's servers take too.</summary>
+    public const int MostChatUnits = 1000;
+
     internal TextInput chatInputField = null!;
     internal CustomButton requestHeartBtn = null!;
     internal CustomButton requestHeartDisabledBtn = null!;
@@ -33,7 +36,7 @@ public sealed partial class TeamChatUI : IChatItemClickListener
 
     internal static void OnChatTyping(string text)
     {
-        if (text.Length > MaxChatTextLength)
+        if (Characters.Count(text) > MaxChatTextLength)
             TeamPrompts.Show($"Maximum character limit is {MaxChatTextLength}!");
     }
 

@@ -221,6 +221,7 @@ public sealed class TeamViewTests : ScreenTest
     [InlineData("猫", false, "Type at least 3 characters needed!")]
     [InlineData("猫", true, "Type at least 3 characters needed!")]
     [InlineData("ab", true, "Type at least 3 characters needed!")]
+    [InlineData("\U0001F44D\U0001F3FD\U0001F44D\U0001F3FD", false, "Type at least 3 characters needed!")]
     public void ASearchForFewerThanThreeCharactersIsAnsweredWithAToast(string text, bool composing, string toast)
     {
         var page = new Node("page");
@@ -238,6 +239,28 @@ public sealed class TeamViewTests : ScreenTest
         Tap(page.Find("header/row/search")!);
         Assert.Equal((toast, true), (ToastPopup2.Instance.messageText.Text, ToastPopup2.Instance.Node.IsActive));
         Assert.Equal(text, search.searchText.Text);
+    }
+
+    // The counters beside the fields count what the player sees: a Hindi word of four characters (the third a letter with
+    // its virama), a space and a family are six, and a description of eighty families is full.
+    [Fact]
+    public void TheFormsCountersCountCharactersAsThePlayerSeesThem()
+    {
+        const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+        var page = new Node("page");
+        var (view, _) = TeamEditLayout.Create(page.AddChild("view").Sized(720, 1000), page.AddChild("header").Sized(680, 112));
+        Screen.AddChild(page);
+        var form = ((TeamCreateUI)view).teamEditHolder;
+        Step();
+
+        Tap(form.teamName);
+        InputFeed.Current.Type("\u0928\u092E\u0938\u094D\u0924\u0947 " + Family);
+        Tap(form.teamDesc);
+        InputFeed.Current.Type(string.Concat(Enumerable.Repeat(Family, 81)));
+        Step();
+
+        Assert.Equal(("6/20", "80/80"), (form.nameTextLength.Text, form.descTextLength.Text));
+        Assert.Equal(string.Concat(Enumerable.Repeat(Family, 80)), form.teamDesc.Text);
     }
 
     private static ChatMessageElement Fill(TeamChatListItem row, ChatMessage message)

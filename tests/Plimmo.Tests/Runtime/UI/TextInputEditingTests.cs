@@ -1,0 +1,112 @@
+using CsCheck;
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// A text field edited as the desktop edits it: its limits count characters as the player sees them and never cut one in
+/// two, and Backspace takes a mark off the letter that it sits on in the scripts whose writers type marks one by one.
+/// </summary>
+public class TextInputEditingTests : LoopTest
+{
+    private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+    private const string Conjunct = "\u0915\u094D\u0937";
+
+    private readonly TextInput field;
+    private readonly List<string> submitted = [];
+
+    public TextInputEditingTests()
+    {
+        var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+        field = screen.AddChild("field").Sized(600, 60).Add(new TextInput());
+        field.Submitted += submitted.Add;
+        Feed.MovePointer(Vector2.Zero);
+        Feed.Press(Key.MouseLeft);
+        Step();
+        Feed.Release(Key.MouseLeft);
+        Step();
+    }
+
+    private static InputFeed Feed => InputFeed.Current;
+
+    // Each way into the field, typed, pasted or set, keeps to the same limits, in characters and in units. By the rules of
+    // Unicode 15.0, which .NET and this machine's ICU keep, a conjunct is two characters: the first letter with its virama,
+    // then the second letter.
+    [Theory]
+    [InlineData(Conjunct + "a", 1, 0, "\u0915\u094D")]
+    [InlineData(Conjunct + "a", 2, 0, Conjunct)]
+    [InlineData(Family + Family + Family, 2, 0, Family + Family)]
+    [InlineData("ab" + Family, 3, 0, "ab" + Family)]
+    [InlineData(Family + Family, 0, 12, Family)]
+    [InlineData("e\u0301\u0302", 0, 2, "")]
+    [InlineData("\U0001F44D\U0001F3FD\U0001F44D", 1, 0, "\U0001F44D\U0001F3FD")]
+    [InlineData("\U0001F1F0\U0001F1F7\U0001F1EF\U0001F1F5", 0, 7, "\U0001F1F0\U0001F1F7")]
+    public void ALimitCountsCharactersAsThePlayerSeesThemAndNeverCutsOne(
+        string text, int characters, int units, string kept)
+    {
+        (field.MaxLength, field.MaxUnits) = (characters, units);
+        Feed.Type(text);
+        Step();
+        var typed = field.Text;
+
+        field.Text = "";
+        Clipboard.Text = text;
+        Press(Key.V, withCommand: true);
+        var pasted = field.Text;
+
+        field.SetQuietly(text);
+        Assert.Equal((kept, kept, kept), (typed, pasted, field.Text));
+    }
+
+    [Fact]
+    public void AMarkTypedOntoTheLastLetterOfAFullFieldStillGoesIn()
+    {
+        field.MaxLength = 2;
+        Feed.Type("\u0915\u0915");
+        Feed.Type("\u093F");
+        Feed.Type("a");
+        Step();
+
+        Assert.Equal("\u0915\u0915\u093F", field.Text);
+    }
+
+    // Whatever the text and the limits, the field keeps the longest start of it that keeps to them and ends between two
+    // characters.
+    [Fact]
+    public void WhatALimitKeepsIsTheLongestStartThatEndsBetweenCharacters()
+    {
+        string[] pieces = ["a", "\u732b", Conjunct, "\u093F", Family, "\U0001F44D", "\U0001F3FD", "\u0301", "\U0001F1F0", " "];
+        var texts = Gen.Int[0, pieces.Length - 1].Array[0, 30].Select(picked => string.Concat(picked.Select(i => pieces[i])));
+        Gen.Select(texts, Gen.Int[0, 12], Gen.Int[0, 40]).Sample((text, characters, units) =>
+        {
+            var kept = Characters.Start(text, characters, units);
+            var ends = Ends(text);
+            Assert.StartsWith(kept, text, StringComparison.Ordinal);
+            Assert.Contains(kept.Length, ends);
+            Assert.True(characters == 0 || Characters.Count(kept) <= characters, $"{kept.Length} in {text.Length}");
+            Assert.True(units == 0 || kept.Length <= units);
+            var longer = ends.FirstOrDefault(end => end > kept.Length, -1);
+            Assert.True(longer < 0 || (characters > 0 && Characters.Count(text[..longer]) > characters)
+                || (units > 0 && longer > units));
+        });
+    }
+
+    private static List<int> Ends(string text)
+    {
+        List<int> ends = [0];
+        for (var at = 0; at < text.Length;)
+            ends.Add(at += System.Globalization.StringInfo.GetNextTextElementLength(text, at));
+        return ends;
+    }
+
+    private void Press(Key key, bool withCommand = false)
+    {
+        if (withCommand)
+            Feed.Press(Key.LeftControl);
+        Feed.Press(key);
+        Step();
+        Feed.Release(key);
+        if (withCommand)
+            Feed.Release(Key.LeftControl);
+        Step();
+    }
+}
