@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
+using HarfBuzzSharp;
 
 namespace Plimmo.Runtime;
 
@@ -9,6 +12,9 @@ namespace Plimmo.Runtime;
 public class TextInput : Control, IDragHandler
 {
     private const float BlinkSeconds = 1;
+
+    private static readonly Script[] DeletedWhole =
+        [Script.Latin, Script.Greek, Script.Cyrillic, Script.Hiragana, Script.Katakana, Script.Common, Script.Inherited];
 
     private string text = "";
     private string composition = "";
@@ -172,7 +178,7 @@ public class TextInput : Control, IDragHandler
                 break;
             case Key.Backspace or Key.Delete:
                 if (caret == selectionStart)
-                    caret = Neighbour(key == Key.Delete);
+                    caret = key == Key.Delete ? Neighbour(forwards: true) : BackspaceStop();
                 Insert("");
                 break;
             case Key.A when Keyboard.Command:
@@ -214,6 +220,19 @@ public class TextInput : Control, IDragHandler
         var units = MaxUnits > 0 ? MaxUnits - after.Length : int.MaxValue;
         var end = characters < 0 || units < 0 ? before.Length : Characters.StartLength(head, before.Length, characters, units);
         return head[..end];
+    }
+
+    // Backspace takes the last mark off a letter in the scripts whose writers type their marks one by one (an Indic vowel
+    // sign, a Thai tone mark, Arabic harakat, Hebrew points), as the desktop does; a Latin, Greek or Cyrillic letter with its
+    // accents, a kana with its voicing mark, and an emoji, a keycap or a sign with all that it holds go whole.
+    private int BackspaceStop()
+    {
+        var start = Neighbour(forwards: false);
+        if (caret - start < 2 || Rune.DecodeFromUtf16(text.AsSpan(start), out var first, out _) != OperationStatus.Done
+            || Array.IndexOf(DeletedWhole, TextShaper.ScriptOf(first.Value)) >= 0)
+            return start;
+        Rune.DecodeLastFromUtf16(text.AsSpan(start, caret - start), out _, out var last);
+        return caret - last;
     }
 
     private int Neighbour(bool forwards) => forwards

@@ -69,6 +69,35 @@ public class TextInputEditingTests : LoopTest
         Assert.Equal("\u0915\u0915\u093F", field.Text);
     }
 
+    // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start.
+    [Theory]
+    [InlineData("\u0928\u092E\u0938\u094D\u0924\u0947", "\u0928\u092E\u0938\u094D\u0924", "\u092E\u0938\u094D\u0924\u0947")]
+    [InlineData("a\u0915\u093F", "a\u0915", "\u0915\u093F")]
+    [InlineData("a\u0E17\u0E35\u0E48", "a\u0E17\u0E35", "\u0E17\u0E35\u0E48")]
+    [InlineData("\u0628\u064E", "\u0628", "")]
+    [InlineData("\u05E9\u05B8\u05C1", "\u05E9\u05B8", "")]
+    [InlineData("\u1100\u1161\u11A8", "\u1100\u1161", "")]
+    [InlineData("ae\u0301", "a", "e\u0301")]
+    [InlineData("\u0438\u0306", "", "")]
+    [InlineData("\u03B1\u0301", "", "")]
+    [InlineData("\u304B\u3099", "", "")]
+    [InlineData("1\u0301", "", "")]
+    [InlineData("1\uFE0F\u20E3", "", "")]
+    [InlineData(Family, "", "")]
+    [InlineData("\U0001F44D\U0001F3FD", "", "")]
+    public void BackspaceTakesAMarkOffItsLetterWhereTheDesktopDoesAndDeleteTheWholeCharacter(
+        string text, string afterBackspace, string afterDelete)
+    {
+        Feed.Type(text);
+        Press(Key.Backspace);
+        var backspaced = field.Text;
+
+        field.Text = text;
+        Press(Key.Home);
+        Press(Key.Delete);
+        Assert.Equal((afterBackspace, afterDelete), (backspaced, field.Text));
+    }
+
     // Whatever the text and the limits, the field keeps the longest start of it that keeps to them and ends between two
     // characters.
     [Fact]
