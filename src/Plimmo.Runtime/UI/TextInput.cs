@@ -19,6 +19,10 @@ public class TextInput : Control, IDragHandler
     private string text = "";
     private string composition = "";
     private int caret;
+
+    // Where runs of two directions meet, the caret stands on the far edge of the letter before it rather than on the leading
+    // edge of the letter after it.
+    private bool caretAfter;
     private int selectionStart;
     private float lastEditTime;
     private Node viewport = null!;
@@ -92,10 +96,15 @@ public class TextInput : Control, IDragHandler
     public override void OnPress(PointerEvent pointer)
     {
         base.OnPress(pointer);
-        MoveCaret(IndexUnder(pointer), Keyboard.Shift);
+        var (index, after) = PlaceUnder(pointer);
+        MoveCaret(index, Keyboard.Shift, after);
     }
 
-    public void OnDrag(PointerEvent pointer) => MoveCaret(IndexUnder(pointer), extend: true);
+    public void OnDrag(PointerEvent pointer)
+    {
+        var (index, after) = PlaceUnder(pointer);
+        MoveCaret(index, extend: true, after);
+    }
 
     protected internal override void OnAttach()
     {
@@ -171,7 +180,8 @@ public class TextInput : Control, IDragHandler
         switch (key)
         {
             case Key.Left or Key.Right:
-                MoveCaret(Label.HasRightToLeft ? Beside(key == Key.Right) : Neighbour(key == Key.Right), Keyboard.Shift);
+                var (index, after) = Label.HasRightToLeft ? Beside(key == Key.Right) : (Neighbour(key == Key.Right), false);
+                MoveCaret(index, Keyboard.Shift, after);
                 break;
             case Key.Home or Key.End:
                 MoveCaret(key == Key.Home ? 0 : text.Length, Keyboard.Shift);
@@ -240,29 +250,43 @@ public class TextInput : Control, IDragHandler
         : StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start < caret);
 
     // The place of the caret that is nearest on the screen to the right or the left of where it stands, in text that reads
-    // both ways: of two places shown at one point, the one nearer the caret in the text.
-    private int Beside(bool right)
+    // both ways: at the ends of a run that reads the other way, on either side of it.
+    private (int Index, bool After) Beside(bool right)
     {
-        var here = Label.CaretX(caret);
-        var (best, bestX) = (caret, right ? float.MaxValue : float.MinValue);
-        foreach (var stop in StringInfo.ParseCombiningCharacters(text).Append(text.Length))
+        var here = CaretXOf(caret, caretAfter);
+        CaretPlace? best = null;
+        foreach (var place in Label.CaretPlaces())
         {
-            var x = Label.CaretX(stop);
-            var isBeyond = right ? x > here + 0.5f : x < here - 0.5f;
-            var isNearer = right ? x < bestX - 0.5f : x > bestX + 0.5f;
-            var isAsNear = Math.Abs(x - bestX) <= 0.5f && Math.Abs(stop - caret) < Math.Abs(best - caret);
-            if (isBeyond && (isNearer || isAsNear))
-                (best, bestX) = (stop, x);
+            var isBeyond = right ? place.X > here + 0.5f : place.X < here - 0.5f;
+            if (isBeyond && (best is not { } chosen || (right ? place.X < chosen.X - 0.5f : place.X > chosen.X + 0.5f)
+                || (Math.Abs(place.X - chosen.X) <= 0.5f && IsBetter(place, chosen))))
+                best = place;
         }
 
-        return best;
+        return best is { } found ? (found.Index, found.After) : (caret, caretAfter);
     }
 
-    private int IndexUnder(PointerEvent pointer) => Label.IndexAt(Label.Node.ToLocal(pointer.WorldPosition).X);
+    // Of two places shown at one point, the one on a letter that reads the way the line does, as on the desktop, and then
+    // the one nearer the caret in the text.
+    private bool IsBetter(CaretPlace place, CaretPlace other) => place.ReadsAsTheLine != other.ReadsAsTheLine
+        ? place.ReadsAsTheLine
+        : Math.Abs(place.Index - caret) < Math.Abs(other.Index - caret);
 
-    private void MoveCaret(int index, bool extend)
+    private (int Index, bool After) PlaceUnder(PointerEvent pointer)
+    {
+        var x = Label.Node.ToLocal(pointer.WorldPosition).X;
+        return Label.HasRightToLeft && Label.PlaceAt(x) is var place ? (place.Index, place.After) : (Label.IndexAt(x), false);
+    }
+
+    private float CaretXOf(int index, bool after) =>
+        after && Label.CaretPlaces().Find(place => place.Index == index && place.After) is { After: true } place
+            ? place.X
+            : Label.CaretX(index);
+
+    private void MoveCaret(int index, bool extend, bool after = false)
     {
         caret = Math.Clamp(index, 0, text.Length);
+        caretAfter = after && caret > 0;
         selectionStart = extend ? Math.Min(selectionStart, text.Length) : caret;
         if (IsSelected)
             lastEditTime = Clock.UnscaledTime;
@@ -276,7 +300,7 @@ public class TextInput : Control, IDragHandler
 
         // The field scrolls to keep the caret in view: a long line that starts on the left by its end, one that starts on the
         // right, and overflows on the left, by its start.
-        var caretX = Offset(Label.CaretX(caret + composition.Length));
+        var caretX = Offset(composition.Length > 0 ? Label.CaretX(caret + composition.Length) : CaretXOf(caret, caretAfter));
         var scroll = caretX > viewport.Width - 4 ? viewport.Width - 4 - caretX : caretX < 0 ? 4 - caretX : 0;
         Label.At(scroll, 0);
         caretBar.At(scroll + caretX, 0).Sized(2, Label.FontSize * 1.1f).SetActive(IsSelected);
