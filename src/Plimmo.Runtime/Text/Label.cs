@@ -212,6 +212,9 @@ public sealed class Label : Visual
         return places;
     }
 
+    /// <summary>Whether the text's last paragraph reads from right to left, so that its end is on the left.</summary>
+    internal bool ReadsRightToLeft => Layout.EndsRightToLeft;
+
     /// <summary>Whether some letter of the text reads from right to left.</summary>
     internal bool HasRightToLeft => Array.Exists(Layout.Letters, letter => letter.IsRightToLeft);
 

@@ -13,6 +13,9 @@ public class TextInput : Control, IDragHandler
 {
     private const float BlinkSeconds = 1;
 
+    // As on the desktop: presses this close in time and place are a double or a triple click.
+    private const float MultiClickSeconds = 0.4f, MultiClickPixels = 8;
+
     private static readonly Script[] DeletedWhole =
         [Script.Latin, Script.Greek, Script.Cyrillic, Script.Hiragana, Script.Katakana, Script.Common, Script.Inherited];
 
@@ -28,6 +31,7 @@ public class TextInput : Control, IDragHandler
     private Node viewport = null!;
     private Panel caretBar = null!;
     private readonly List<Panel> highlights = [];
+    private (float Time, Vector2 Position, int Count) lastPress = (float.MinValue, default, 0);
 
     /// <summary>The text changed, by typing or from code.</summary>
     public event Action<string>? Changed;
@@ -96,8 +100,17 @@ public class TextInput : Control, IDragHandler
     public override void OnPress(PointerEvent pointer)
     {
         base.OnPress(pointer);
+        var (now, (time, position, count)) = (Clock.UnscaledTime, lastPress);
+        count = now - time <= MultiClickSeconds && Vector2.Distance(position, pointer.Position) <= MultiClickPixels
+            ? Math.Min(count + 1, 3)
+            : 1;
+        lastPress = (now, pointer.Position, count);
+
         var (index, after) = PlaceUnder(pointer);
-        MoveCaret(index, Keyboard.Shift, after);
+        if (count == 1)
+            MoveCaret(index, Keyboard.Shift, after);
+        else
+            Select(count == 2 ? WordUnder(pointer) : 0..text.Length);
     }
 
     public void OnDrag(PointerEvent pointer)
@@ -179,6 +192,15 @@ public class TextInput : Control, IDragHandler
     {
         switch (key)
         {
+            // By words, the way the line reads: in a line that reads from right to left, Left goes on towards its end.
+            case Key.Left or Key.Right when Keyboard.Command:
+                MoveCaret(WordStop(forwards: (key == Key.Right) != Label.ReadsRightToLeft), Keyboard.Shift);
+                break;
+            case Key.Backspace or Key.Delete when Keyboard.Command:
+                if (caret == selectionStart)
+                    caret = WordStop(forwards: key == Key.Delete);
+                Insert("");
+                break;
             case Key.Left or Key.Right:
                 var (index, after) = Label.HasRightToLeft ? Beside(key == Key.Right) : (Neighbour(key == Key.Right), false);
                 MoveCaret(index, Keyboard.Shift, after);
@@ -271,6 +293,32 @@ public class TextInput : Control, IDragHandler
     private bool IsBetter(CaretPlace place, CaretPlace other) => place.ReadsAsTheLine != other.ReadsAsTheLine
         ? place.ReadsAsTheLine
         : Math.Abs(place.Index - caret) < Math.Abs(other.Index - caret);
+
+    // The end of the next word, or the start of the one before, by Unicode's word boundaries; spaces, punctuation and emoji
+    // between words are passed over, as on the desktop.
+    private int WordStop(bool forwards)
+    {
+        var words = TextBoundaries.Words(text);
+        return forwards
+            ? Array.Find(words, piece => piece.IsWord && piece.End > caret) is { IsWord: true } next ? next.End : text.Length
+            : Array.FindLast(words, piece => piece.IsWord && piece.Start < caret) is { IsWord: true } last ? last.Start : 0;
+    }
+
+    // The word under the pointer, or the spaces or signs between two words.
+    private Range WordUnder(PointerEvent pointer)
+    {
+        var place = Label.PlaceAt(Label.Node.ToLocal(pointer.WorldPosition).X);
+        var under = place.After ? place.Index - 1 : place.Index;
+        return Array.Find(TextBoundaries.Words(text), piece => piece.Start <= under && under < piece.End) is { End: > 0 } word
+            ? word.Start..word.End
+            : caret..caret;
+    }
+
+    private void Select(Range range)
+    {
+        selectionStart = range.Start.Value;
+        MoveCaret(range.End.Value, extend: true);
+    }
 
     private (int Index, bool After) PlaceUnder(PointerEvent pointer)
     {

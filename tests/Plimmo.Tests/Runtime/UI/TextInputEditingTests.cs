@@ -10,6 +10,9 @@ public class TextInputEditingTests : LoopTest
 {
     private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
     private const string Conjunct = "\u0915\u094D\u0937";
+    private const string Hebrew = "\u05E9\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC\u05DD";
+    private const string Hindi = "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E";
+    private const string Thai = "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35\u0E04\u0E23\u0E31\u0E1A";
 
     private readonly TextInput field;
     private readonly List<string> submitted = [];
@@ -96,6 +99,78 @@ public class TextInputEditingTests : LoopTest
         Press(Key.Home);
         Press(Key.Delete);
         Assert.Equal((afterBackspace, afterDelete), (backspaced, field.Text));
+    }
+
+    // What a GTK field holds after the keys and a typed "|" ("^" holds Control): Control and the arrows move by words, the
+    // way the line reads, past spaces, signs and emoji, and Control and Backspace take the word before the caret.
+    [Theory]
+    [InlineData("hello, big world", "Home ^Right", "hello|, big world")]
+    [InlineData("hello, big world", "Home ^Right ^Right", "hello, big| world")]
+    [InlineData("hello, big world", "Home ^Right ^Right ^Right ^Right", "hello, big world|")]
+    [InlineData("hello, big world", "End ^Left", "hello, big |world")]
+    [InlineData("hello, big world", "End ^Backspace", "hello, big |")]
+    [InlineData("hello, big world", "End ^Left ^Backspace", "hello, |world")]
+    [InlineData("hello, big world", "Home ^Delete", "|, big world")]
+    [InlineData(Hebrew, "Home ^Left", "\u05E9\u05DC\u05D5\u05DD| hello \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hebrew, "Home ^Left ^Left", "\u05E9\u05DC\u05D5\u05DD hello| \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hebrew, "End ^Right ^Right", "\u05E9\u05DC\u05D5\u05DD |hello \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hebrew, "End ^Backspace", "\u05E9\u05DC\u05D5\u05DD hello |")]
+    [InlineData(Hindi, "Home ^Right", "\u0928\u092E\u0938\u094D\u0924\u0947| \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "End ^Left", "\u0928\u092E\u0938\u094D\u0924\u0947 |\u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "End ^Backspace", "\u0928\u092E\u0938\u094D\u0924\u0947 |")]
+    [InlineData(Thai, "Home ^Right", "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35|\u0E04\u0E23\u0E31\u0E1A")]
+    [InlineData(Thai, "End ^Backspace", "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35|")]
+    [InlineData("hi " + Family + Family + " there", "Home ^Right ^Right", "hi " + Family + Family + " there|")]
+    [InlineData("hi " + Family + Family + " there", "End ^Left ^Backspace", "|there")]
+    public void ControlMovesAndDeletesByWords(string text, string keys, string typed)
+    {
+        Feed.Type(text);
+        foreach (var key in keys.Split(' '))
+            Press(Enum.Parse<Key>(key.TrimStart('^')), withCommand: key.StartsWith('^'));
+        Feed.Type("|");
+        Step();
+
+        Assert.Equal(typed, field.Text);
+    }
+
+    // Presses in quick succession on one spot: two select the word under them, three the line; a press that comes later is
+    // a click of its own again.
+    [Theory]
+    [InlineData("hello, big world", 8, 2, "hello, x world")]
+    [InlineData("hello, big world", 5, 2, "hellox big world")]
+    [InlineData("hello, big world", 8, 3, "x")]
+    [InlineData(Hebrew, 7, 2, "\u05E9\u05DC\u05D5\u05DD x \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hindi, 9, 2, "\u0928\u092E\u0938\u094D\u0924\u0947 x")]
+    [InlineData(Hindi, 9, 3, "x")]
+    public void QuickPressesSelectTheWordAndThenTheLine(string text, int under, int presses, string typed)
+    {
+        Feed.Type(text);
+        Step();
+        var letter = field.Label.Spans(under, under + 1).Single();
+        var x = field.Label.Node.ToWorld(new Vector2((letter.Left + letter.Right) / 2, 0)).X;
+        for (var i = 0; i < presses; i++)
+            Click(x);
+        Feed.Type("x");
+        Step();
+        var quick = field.Text;
+
+        field.Text = text;
+        Click(x);
+        for (var frame = 0; frame < 30; frame++)
+            Step();
+        Click(x);
+        Feed.Type("x");
+        Step();
+        Assert.Equal((typed, true), (quick, field.Text.Length == text.Length + 1));
+    }
+
+    private void Click(float x)
+    {
+        Feed.MovePointer(new Vector2(x, field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
+        Feed.Press(Key.MouseLeft);
+        Step();
+        Feed.Release(Key.MouseLeft);
+        Step();
     }
 
     // Whatever the text and the limits, the field keeps the longest start of it that keeps to them and ends between two
