@@ -34,18 +34,22 @@ public sealed partial class TeamChatUI : IChatItemClickListener
 
     public void OnClickAnswerRequestJoin(ChatMessage message, int btnIdx) => AnswerAsync(message, accepts: btnIdx == 1).Forget();
 
+    private static string TooLong => $"Maximum character limit is {MaxChatTextLength}!";
+
     internal static void OnChatTyping(string text)
     {
         if (Characters.Count(text) > MaxChatTextLength)
-            TeamPrompts.Show($"Maximum character limit is {MaxChatTextLength}!");
+            TeamPrompts.Show(TooLong);
     }
 
     internal static void OnClickDisabledAskLives() => TeamPrompts.Show("You have to wait to request lives again!");
 
-    // A line that could not be sent is kept, whether or not the player is still typing.
+    // A line that could not be sent is kept, whether or not the player is still typing, and so is one that the player was
+    // still typing when the servers went away and took the chat out of view with them: it is there to finish and send once
+    // they are back.
     internal void OnChatCancelled(string text)
     {
-        if (text != unsentLine)
+        if (text != unsentLine && (Teams.IsConnected || chatInputField.Node.IsActiveInTree))
             chatInputField.Text = "";
     }
 
@@ -53,6 +57,13 @@ public sealed partial class TeamChatUI : IChatItemClickListener
     // away, goes back in the field to be sent again, unless the player has begun another meanwhile.
     internal async Task OnChatFinished(string text)
     {
+        // The servers would refuse it: it stays in the field, with the reason, for the player to shorten.
+        if (Characters.Count(text) > MaxChatTextLength)
+        {
+            TeamPrompts.Show(TooLong);
+            return;
+        }
+
         chatInputField.Text = "";
         unsentLine = null;
         if (BadWordFilter.IsContainBadWord(text))

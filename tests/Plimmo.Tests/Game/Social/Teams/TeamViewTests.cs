@@ -263,6 +263,37 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal(string.Concat(Enumerable.Repeat(Family, 80)), form.teamDesc.Text);
     }
 
+    // The chat's field empties when the player leaves it, but keeps a line that was half typed when the servers went away
+    // and took the chat out of view: it is there when they are back.
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "Half a li")]
+    public void AHalfTypedLineIsKeptWhileTheServersAreAway(bool leftByThePlayer, string kept)
+    {
+        var page = new Node("page");
+        var (view, _) = TeamChatLayout.Chat(page.AddChild("view").Sized(720, 1000), page.AddChild("header").Sized(680, 112));
+        Screen.AddChild(page);
+        var chat = (TeamChatUI)view;
+        Step();
+
+        Tap(chat.chatInputField);
+        InputFeed.Current.Type("Half a li");
+        Step();
+        if (leftByThePlayer)
+        {
+            TapOutside();
+        }
+        else
+        {
+            chat.Deactivate();
+            Step();
+            chat.SetActive(true);
+        }
+
+        Step();
+        Assert.Equal(kept, chat.chatInputField.Text);
+    }
+
     private static ChatMessageElement Fill(TeamChatListItem row, ChatMessage message)
     {
         row.SetData(message);
