@@ -94,7 +94,7 @@ internal static class TeamChatLayout
         var top = bubble.Row(8, BubbleWidth - 48);
         message.userName = top.Strong(size: 26).Tinted(Palette.Plum).Verbatim().Filling();
         message.sendTime = top.Note().Fixed(150, 30).With(label => label.Alignment = Anchor.Right);
-        message.msg = bubble.Body(size: 30).Flush().Verbatim().With(label => label.FollowsDirection = true);
+        message.msg = bubble.Body(size: 30).Flush().Verbatim();
     });
 
     /// <summary>A corner that peeps out behind a bubble, towards whoever speaks.</summary>

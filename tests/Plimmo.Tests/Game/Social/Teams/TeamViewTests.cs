@@ -114,6 +114,36 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal("2/50", tab.teamInfoHolder.memberCountText!.Text);
     }
 
+    // What players wrote starts on the side that it reads from: a Hebrew name and description at the right of their boxes,
+    // an English name at the left.
+    [Fact]
+    public void RightToLeftNamesAndDescriptionsStartAtTheRight()
+    {
+        var team = Team([Member("me", 19, rank: MemberRank.Leader), Member("dov", 9) with { UserName = "\u05D3\u05D5\u05D3" }]);
+        team.Description = "\u05E9\u05DC\u05D5\u05DD \u05DC\u05DB\u05D5\u05DC\u05DD";
+        TeamDBController.Instance.TeamData = team;
+        var popup = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>();
+        var tab =
+            popup.Node.Add(new TeamMemberUI { teamInfoHolder = popup.teamInfoHolder, teamMemberList = popup.teamMemberList });
+        tab.Activate();
+        Step(2);
+
+        var names = Enumerable.Range(0, 2)
+            .Select(i => tab.teamMemberList.tableView.GetListItem(i)!.Require<TeamMemberListItem>().memberName).ToList();
+        Assert.Equal(["me", "\u05D3\u05D5\u05D3"], names.Select(name => name.Text));
+        Assert.Equal((true, false), StartsAtTheRight(names[1]));
+        Assert.Equal((false, true), StartsAtTheRight(names[0]));
+        Assert.Equal((true, false), StartsAtTheRight(tab.teamInfoHolder.descriptionText!));
+
+        // Whether its letters reach the right of its box, and the left.
+        static (bool Right, bool Left) StartsAtTheRight(Label label)
+        {
+            var spans = label.Spans(0, label.Text.Length);
+            var (rect, slack) = (label.Node.Rect, label.FontSize / 4);
+            return (spans.Max(span => span.Right) > rect.Right - slack, spans.Min(span => span.Left) < rect.Left + slack);
+        }
+    }
+
     [Fact]
     public void TheBadgePickerClosesWithTheBadgeThatWasTapped()
     {
