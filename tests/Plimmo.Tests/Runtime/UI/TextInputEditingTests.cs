@@ -101,9 +101,24 @@ public class TextInputEditingTests : LoopTest
         Assert.Equal((afterBackspace, afterDelete), (backspaced, field.Text));
     }
 
-    // What a GTK field holds after the keys and a typed "|" ("^" holds Control): Control and the arrows move by words, the
-    // way the line reads, past spaces, signs and emoji, and Control and Backspace take the word before the caret.
+    // What a GTK field holds after the keys and a typed "|" ("^" holds Control, "+" Shift): a caret steps over a character
+    // whole, a letter with its virama being one, and over a family; Control and the arrows move by words, the way the line
+    // reads, past spaces, signs and emoji, and Control and Backspace take the word before the caret.
     [Theory]
+    [InlineData(Hindi, "Home Right Right Right", "\u0928\u092E\u0938\u094D|\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "Home +Right +Right +Right", "|\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "End Backspace", "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F|")]
+    [InlineData(Hindi, "Home Delete", "|\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "End ^Left ^Backspace", "|\u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData("a" + Family + "b", "Home Right Right", "a" + Family + "|b")]
+    [InlineData("a" + Family + "b", "Home Right +Right", "a|b")]
+    [InlineData("a" + Family + "b", "End Left Left", "a|" + Family + "b")]
+    [InlineData("a" + Family + "b", "End Left Backspace", "a|b")]
+    [InlineData("a" + Family + "b", "Home Right Delete", "a|b")]
+    [InlineData(Hebrew, "Home +Left +Left +Left +Left", "| hello \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hebrew, "End +Right +Right +Right +Right +Right +Right +Right", "\u05E9\u05DC\u05D5\u05DD he|")]
+    [InlineData(Hebrew, "End Backspace", "\u05E9\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC|")]
+    [InlineData(Hebrew, "Home Delete", "|\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC\u05DD")]
     [InlineData("hello, big world", "Home ^Right", "hello|, big world")]
     [InlineData("hello, big world", "Home ^Right ^Right", "hello, big| world")]
     [InlineData("hello, big world", "Home ^Right ^Right ^Right ^Right", "hello, big world|")]
@@ -122,11 +137,18 @@ public class TextInputEditingTests : LoopTest
     [InlineData(Thai, "End ^Backspace", "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35|")]
     [InlineData("hi " + Family + Family + " there", "Home ^Right ^Right", "hi " + Family + Family + " there|")]
     [InlineData("hi " + Family + Family + " there", "End ^Left ^Backspace", "|there")]
-    public void ControlMovesAndDeletesByWords(string text, string keys, string typed)
+    public void KeysEditTheLineAsAGtkFieldDoes(string text, string keys, string typed)
     {
         Feed.Type(text);
         foreach (var key in keys.Split(' '))
-            Press(Enum.Parse<Key>(key.TrimStart('^')), withCommand: key.StartsWith('^'));
+        {
+            if (key.StartsWith('+'))
+                Feed.Press(Key.LeftShift);
+            Press(Enum.Parse<Key>(key.TrimStart('^', '+')), withCommand: key.StartsWith('^'));
+            if (key.StartsWith('+'))
+                Feed.Release(Key.LeftShift);
+        }
+
         Feed.Type("|");
         Step();
 
