@@ -5,8 +5,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// The chat counts a line as the player sees it: 500 characters, four of them families of four, go to the team, and 501
-/// letters stay in the field with the reason. A line half typed when the servers go away is still in the field when they
-/// are back, to be finished and sent.
+/// letters stay in the field with the reason, and so does a line that the servers refuse for coming too fast. A line half
+/// typed when the servers go away is still in the field when they are back, to be finished and sent.
 /// </summary>
 internal sealed class ChatLinesThatAreKept : Journey
 {
@@ -39,6 +39,22 @@ internal sealed class ChatLinesThatAreKept : Journey
         player.Press(Key.A, Key.LeftControl);
         player.Press(Key.Backspace);
 
+        // Lines as fast as a player types them, until one is too many.
+        const string TooFast = "Too many messages. Please wait a moment.";
+        var line = 0;
+        while (!player.Reads(TooFast))
+        {
+            player.Check(++line <= 2 * 10, "the servers take no more than their burst of ten lines at once");
+            player.Type($"Quick {line}");
+            player.Press(Key.Enter);
+            player.WaitUntil(() => Field.Text.Length == 0 || player.Reads(TooFast));
+            player.Wait(0.1f);
+        }
+
+        player.CheckEqual($"Quick {line}", Field.Text);
+        player.Press(Key.A, Key.LeftControl);
+        player.Press(Key.Backspace);
+
         player.Type("Half a li");
         player.StopServers();
         player.WaitUntil(() => !TeamDBController.Instance.IsSocketConnected, patience: 30, what: "the servers to be missed");
@@ -53,7 +69,7 @@ internal sealed class ChatLinesThatAreKept : Journey
         player.Press(Key.End);
         player.Type("ne");
         player.Press(Key.Enter);
-        player.WaitUntil(() => player.Reads("Half a line"), patience: 10);
+        player.WaitUntil(() => TeamDBController.Instance.Chats.Any(chat => chat.Message == "Half a line"), patience: 10);
     }
 
     private static TextInput Field => Stage.Root.GetAllInChildren<TeamChatUI>(includeInactive: true).Single().chatInputField;

@@ -75,9 +75,13 @@ public sealed partial class TeamChatUI : IChatItemClickListener
         if (string.IsNullOrWhiteSpace(text))
             return;
 
-        var error = (await Teams.SendNormalChatMessageAsync(text)).error;
-        TeamPrompts.Report(error);
-        if (error != DBErrorCode.None && this.IsAlive() && chatInputField.Text.Length == 0)
+        // A line that the servers refused goes back too, and the player is told their reason.
+        var (result, refusal) = await Teams.SayAsync(text);
+        if (refusal.Length > 0)
+            TeamPrompts.Show(refusal);
+        else
+            TeamPrompts.Report(result.error);
+        if (result.Failed && this.IsAlive() && chatInputField.Text.Length == 0)
             chatInputField.Text = unsentLine = text;
     }
 
