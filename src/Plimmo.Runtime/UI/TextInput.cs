@@ -304,14 +304,22 @@ public class TextInput : Control, IDragHandler
             : Array.FindLast(words, piece => piece.IsWord && piece.Start < caret) is { IsWord: true } last ? last.Start : 0;
     }
 
-    // The word under the pointer, or the spaces or signs between two words.
+    // The word under the pointer, or all that stands between two words (spaces, signs, emoji), as on the desktop.
     private Range WordUnder(PointerEvent pointer)
     {
         var place = Label.PlaceAt(Label.Node.ToLocal(pointer.WorldPosition).X);
-        var under = place.After ? place.Index - 1 : place.Index;
-        return Array.Find(TextBoundaries.Words(text), piece => piece.Start <= under && under < piece.End) is { End: > 0 } word
-            ? word.Start..word.End
-            : caret..caret;
+        var (under, pieces) = (place.After ? place.Index - 1 : place.Index, TextBoundaries.Words(text));
+        var at = Array.FindIndex(pieces, piece => piece.Start <= under && under < piece.End);
+        if (at < 0)
+            return caret..caret;
+        if (pieces[at].IsWord)
+            return pieces[at].Start..pieces[at].End;
+        var (first, last) = (at, at);
+        while (first > 0 && !pieces[first - 1].IsWord)
+            first--;
+        while (last + 1 < pieces.Length && !pieces[last + 1].IsWord)
+            last++;
+        return pieces[first].Start..pieces[last].End;
     }
 
     private void Select(Range range)

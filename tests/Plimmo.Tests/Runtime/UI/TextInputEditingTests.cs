@@ -155,11 +155,12 @@ public class TextInputEditingTests : LoopTest
         Assert.Equal(typed, field.Text);
     }
 
-    // Presses in quick succession on one spot: two select the word under them, three the line; a press that comes later is
-    // a click of its own again.
+    // Presses in quick succession on one spot, as in a GTK field: two select the word under them, or all between two words,
+    // three the line; a press that comes later is a click of its own again.
     [Theory]
     [InlineData("hello, big world", 8, 2, "hello, x world")]
-    [InlineData("hello, big world", 5, 2, "hellox big world")]
+    [InlineData("hello, big world", 5, 2, "helloxbig world")]
+    [InlineData("hi " + Family + " there", 3, 2, "hixthere")]
     [InlineData("hello, big world", 8, 3, "x")]
     [InlineData(Hebrew, 7, 2, "\u05E9\u05DC\u05D5\u05DD x \u05E2\u05D5\u05DC\u05DD")]
     [InlineData(Hindi, 9, 2, "\u0928\u092E\u0938\u094D\u0924\u0947 x")]
