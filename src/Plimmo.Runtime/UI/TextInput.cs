@@ -13,8 +13,11 @@ public class TextInput : Control, IDragHandler
 {
     private const float BlinkSeconds = 1;
 
-    // As on the desktop: presses this close in time and place are a double or a triple click.
+    // As on the desktop: presses this close in time and place, with nothing typed between them, are a double or a triple
+    // click.
     private const float MultiClickSeconds = 0.4f, MultiClickPixels = 8;
+
+    private static readonly (float Time, Vector2 Position, int Count) NoPress = (float.MinValue, default, 0);
 
     private static readonly Script[] DeletedWhole =
         [Script.Latin, Script.Greek, Script.Cyrillic, Script.Hiragana, Script.Katakana, Script.Common, Script.Inherited];
@@ -31,7 +34,7 @@ public class TextInput : Control, IDragHandler
     private Node viewport = null!;
     private Panel caretBar = null!;
     private readonly List<Panel> highlights = [];
-    private (float Time, Vector2 Position, int Count) lastPress = (float.MinValue, default, 0);
+    private (float Time, Vector2 Position, int Count) lastPress = NoPress;
 
     /// <summary>The text changed, by typing or from code.</summary>
     public event Action<string>? Changed;
@@ -180,7 +183,7 @@ public class TextInput : Control, IDragHandler
         (before, accepted) = (before[..^waiting], before[^waiting..] + accepted);
         accepted = TypedText.Typeable(before, accepted, after, holdsEnd: true);
         before = Fitting(before, accepted, after);
-        (caret, composition) = (before.Length, "");
+        (caret, composition, lastPress) = (before.Length, "", NoPress);
         Text = before + after;
     }
 
@@ -190,6 +193,8 @@ public class TextInput : Control, IDragHandler
     /// <summary>Acts on a key, and says whether the rest of the game should be kept from seeing it.</summary>
     internal bool TakeKey(Key key)
     {
+        if (key is not (Key.MouseLeft or Key.MouseRight or Key.MouseMiddle))
+            lastPress = NoPress;
         switch (key)
         {
             // By words, the way the line reads: in a line that reads from right to left, Left goes on towards its end.
