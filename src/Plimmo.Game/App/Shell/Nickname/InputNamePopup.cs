@@ -24,7 +24,7 @@ public sealed class InputNamePopup : BasePopupHandler
     {
         if (BadWordFilter.IsContainBadWord(name))
             return ValidateResult.BadWord;
-        return Characters.Count(name) < ShortestName ? ValidateResult.TooShort : ValidateResult.OK;
+        return name.Length < ShortestName ? ValidateResult.TooShort : ValidateResult.OK;
     }
 
     public override void OnWillEnter(object? param)
