@@ -13,8 +13,11 @@ namespace Plimmo.Backend.Chat;
 /// </summary>
 public sealed class ChatService(Servers servers) : Service(servers)
 {
-    /// <summary>The chat view's own limit, which it counts as here, in UTF-16 units: an emoji counts two.</summary>
-    private const int LongestText = 500;
+    /// <summary>
+    /// The chat view's own limit, in characters as the view counts them. A line's size is bounded too, at what the view's
+    /// field holds, so that the log of a hundred lines still fits the game's largest packet.
+    /// </summary>
+    private static readonly TextBound LineBound = new(Characters: 500, Units: 1000);
 
     private const string InvalidInput = "invalid input", NotAuthorized = "not authorized";
     private const string TooLong = "Maximum character limit is 500!", TooFast = "Too many messages. Please wait a moment.";
@@ -410,7 +413,7 @@ public sealed class ChatService(Servers servers) : Service(servers)
         switch (body.type)
         {
             case ChatLine.Normal when isOwn && member is not null && body.subType.Length == 0:
-                if (body.message.Length > LongestText)
+                if (!LineBound.Holds(body.message))
                     return TooLong;
 
                 // No player types them, and the chat view draws them as boxes or turns the line around them.

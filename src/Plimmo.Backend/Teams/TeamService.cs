@@ -12,7 +12,11 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
     private const string Private = "Private", Open = "Open";
     private const string InvalidInput = "invalid input", NotAuthorized = "not authorized", UserNotFound = "user not found";
     private const string Registered = "already a registered member.", Full = "There is a limit on the number of team members.";
-    private const int LongestName = 64, LongestText = 300, MostMetaData = 16, MostCoLeaders = 2;
+    private const int LongestName = 64, MostMetaData = 16, MostCoLeaders = 2;
+
+    // Names and descriptions are counted in characters as the game's counters show them; see TextBound for their size.
+    private static readonly TextBound NameBound = new(LongestName, Units: 2 * LongestName);
+    private static readonly TextBound DescriptionBound = new(Characters: 300, Units: 1200);
 
     // In the order of Rank.
     private static readonly string[] RankTexts = ["Member", "Co-Leader", "Leader"];
@@ -91,11 +95,11 @@ public sealed class TeamService(Servers servers) : Service(servers), ITeamDirect
 
     // Every member's chat draws the names, and what no player types would stand there as boxes or turn the line around.
     private static bool IsName(string name, int shortest = 0) =>
-        name.Length >= shortest && name.Length <= LongestName && TypedText.IsTyped(name);
+        NameBound.Holds(name, shortest) && TypedText.IsTyped(name);
 
     // The team's page shows the description to every player who looks for a team, so the same holds for it.
     private static bool AreSettings(string description, string type, int requiredLevel) =>
-        description.Length <= LongestText && TypedText.IsTyped(description) && type is Open or Private && requiredLevel >= 0;
+        DescriptionBound.Holds(description) && TypedText.IsTyped(description) && type is Open or Private && requiredLevel >= 0;
 
     private object Describe(Team team)
     {

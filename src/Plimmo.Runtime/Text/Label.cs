@@ -187,6 +187,34 @@ public sealed class Label : Visual
         return TopLeft.X + (letters[next].IsRightToLeft ? letters[next].Cell.Right : letters[next].X);
     }
 
+    /// <summary>
+    /// Every place where a caret may stand on a one-line text, in no order: at both edges of each letter, so that where runs
+    /// of two directions meet, the caret has a place at each end of the run that reads the other way. Each edge stands for
+    /// the index that the caret would type at: before the letter on its leading edge, after it on its far edge.
+    /// </summary>
+    internal List<CaretPlace> CaretPlaces()
+    {
+        var letters = Layout.Letters;
+        var readsRightToLeft = Layout.EndsRightToLeft;
+        List<CaretPlace> places = [new(Text.Length, After: false, CaretX(Text.Length), ReadsAsTheLine: true)];
+        for (var i = 0; i < letters.Length; i++)
+        {
+            if (letters[i].IsHidden)
+                continue;
+            var next = Array.FindIndex(letters, i + 1, letter => !letter.IsHidden);
+            var (left, right) = (TopLeft.X + letters[i].X, TopLeft.X + letters[i].Cell.Right);
+            var (isRightToLeft, end) = (letters[i].IsRightToLeft, next < 0 ? Text.Length : letters[next].Atom.Index);
+            var readsAsTheLine = isRightToLeft == readsRightToLeft;
+            places.Add(new(letters[i].Atom.Index, After: false, isRightToLeft ? right : left, readsAsTheLine));
+            places.Add(new(end, After: true, isRightToLeft ? left : right, readsAsTheLine));
+        }
+
+        return places;
+    }
+
+    /// <summary>Whether the text's last paragraph reads from right to left, so that its end is on the left.</summary>
+    internal bool ReadsRightToLeft => Layout.EndsRightToLeft;
+
     /// <summary>Whether some letter of the text reads from right to left.</summary>
     internal bool HasRightToLeft => Array.Exists(Layout.Letters, letter => letter.IsRightToLeft);
 
@@ -221,8 +249,17 @@ public sealed class Label : Visual
             return next < 0 ? Text.Length : letters[next].Atom.Index;
         }
 
-        // Letters that read right to left lie out of their stored order: the nearest one decides, and the half of it that x
-        // falls in says whether the caret goes before it or after it.
+        return PlaceAt(x).Index;
+    }
+
+    /// <summary>
+    /// The place of a caret under an x of the node's space, on a one-line text. Letters that read right to left lie out of
+    /// their stored order: the one under x, or else the nearest, decides, and the half of it that x falls in says whether the
+    /// caret goes on its leading edge, before it, or on its far edge, after it.
+    /// </summary>
+    internal CaretPlace PlaceAt(float x)
+    {
+        var letters = Layout.Letters;
         var nearest = -1;
         for (var i = 0; i < letters.Length; i++)
         {
@@ -232,14 +269,19 @@ public sealed class Label : Visual
         }
 
         if (nearest < 0)
-            return Text.Length;
-        var isBefore = (x < TopLeft.X + letters[nearest].Cell.Center.X) != letters[nearest].IsRightToLeft;
-        if (isBefore)
-            return letters[nearest].Atom.Index;
-        var after = Array.FindIndex(letters, nearest + 1, letter => !letter.IsHidden);
-        return after < 0 ? Text.Length : letters[after].Atom.Index;
+            return new(Text.Length, After: false, CaretX(Text.Length), ReadsAsTheLine: true);
+        var letter = letters[nearest];
+        var (left, right) = (TopLeft.X + letter.X, TopLeft.X + letter.Cell.Right);
+        var readsAsTheLine = letter.IsRightToLeft == Layout.EndsRightToLeft;
+        if ((x < TopLeft.X + letter.Cell.Center.X) != letter.IsRightToLeft)
+            return new(letter.Atom.Index, After: false, letter.IsRightToLeft ? right : left, readsAsTheLine);
+        var next = Array.FindIndex(letters, nearest + 1, letter => !letter.IsHidden);
+        return new(next < 0 ? Text.Length : letters[next].Atom.Index, After: true, letter.IsRightToLeft ? left : right,
+            readsAsTheLine);
 
-        float Distance(TextLayout.PlacedLetter letter) => Math.Abs(TopLeft.X + letter.Cell.Center.X - x);
+        // A letter under x is as near as can be, so that a narrow space beside a wide letter never takes a click on its edge.
+        float Distance(TextLayout.PlacedLetter letter) =>
+            x >= TopLeft.X + letter.X && x < TopLeft.X + letter.Cell.Right ? -1 : Math.Abs(TopLeft.X + letter.Cell.Center.X - x);
     }
 
     protected internal override bool ReportsChanges => true;

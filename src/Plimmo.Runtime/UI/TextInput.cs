@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
+using HarfBuzzSharp;
 
 namespace Plimmo.Runtime;
 
@@ -10,14 +13,28 @@ public class TextInput : Control, IDragHandler
 {
     private const float BlinkSeconds = 1;
 
+    // As on the desktop: presses this close in time and place, with nothing typed between them, are a double or a triple
+    // click.
+    private const float MultiClickSeconds = 0.4f, MultiClickPixels = 8;
+
+    private static readonly (float Time, Vector2 Position, int Count) NoPress = (float.MinValue, default, 0);
+
+    private static readonly Script[] DeletedWhole =
+        [Script.Latin, Script.Greek, Script.Cyrillic, Script.Hiragana, Script.Katakana, Script.Common, Script.Inherited];
+
     private string text = "";
     private string composition = "";
     private int caret;
+
+    // Where runs of two directions meet, the caret stands on the far edge of the letter before it rather than on the leading
+    // edge of the letter after it.
+    private bool caretAfter;
     private int selectionStart;
     private float lastEditTime;
     private Node viewport = null!;
     private Panel caretBar = null!;
     private readonly List<Panel> highlights = [];
+    private (float Time, Vector2 Position, int Count) lastPress = NoPress;
 
     /// <summary>The text changed, by typing or from code.</summary>
     public event Action<string>? Changed;
@@ -35,8 +52,14 @@ public class TextInput : Control, IDragHandler
     /// <summary>Shown while the field is empty.</summary>
     public Label Placeholder { get; private set; } = null!;
 
-    /// <summary>0 for no limit.</summary>
+    /// <summary>The most characters, counted as the player counts them (<see cref="Characters"/>); 0 for no limit.</summary>
     public int MaxLength { get; set; }
+
+    /// <summary>
+    /// The most UTF-16 units, whatever the characters, for a field whose text the servers bound in size as well; 0 for no
+    /// limit. A character may hold any number of marks, so only this bounds what a field holds.
+    /// </summary>
+    public int MaxUnits { get; set; }
 
     /// <summary>Enter submits and the edit goes on, as in a chat, where the next line follows the one just sent.</summary>
     public bool KeepsEditOnSubmit { get; set; }
@@ -61,7 +84,7 @@ public class TextInput : Control, IDragHandler
 
     public void SetQuietly(string value)
     {
-        text = Shorten(value, MaxLength > 0 ? MaxLength : int.MaxValue);
+        text = Characters.Start(value, MaxLength, MaxUnits);
         MoveCaret(IsSelected ? caret : 0, extend: false);
     }
 
@@ -80,10 +103,24 @@ public class TextInput : Control, IDragHandler
     public override void OnPress(PointerEvent pointer)
     {
         base.OnPress(pointer);
-        MoveCaret(IndexUnder(pointer), Keyboard.Shift);
+        var (now, (time, position, count)) = (Clock.UnscaledTime, lastPress);
+        count = now - time <= MultiClickSeconds && Vector2.Distance(position, pointer.Position) <= MultiClickPixels
+            ? Math.Min(count + 1, 3)
+            : 1;
+        lastPress = (now, pointer.Position, count);
+
+        var (index, after) = PlaceUnder(pointer);
+        if (count == 1)
+            MoveCaret(index, Keyboard.Shift, after);
+        else
+            Select(count == 2 ? WordUnder(pointer) : 0..text.Length);
     }
 
-    public void OnDrag(PointerEvent pointer) => MoveCaret(IndexUnder(pointer), extend: true);
+    public void OnDrag(PointerEvent pointer)
+    {
+        var (index, after) = PlaceUnder(pointer);
+        MoveCaret(index, extend: true, after);
+    }
 
     protected internal override void OnAttach()
     {
@@ -145,8 +182,8 @@ public class TextInput : Control, IDragHandler
         var waiting = TypedText.WaitingEnd(before);
         (before, accepted) = (before[..^waiting], before[^waiting..] + accepted);
         accepted = TypedText.Typeable(before, accepted, after, holdsEnd: true);
-        before += Shorten(accepted, MaxLength > 0 ? MaxLength - before.Length - after.Length : int.MaxValue);
-        (caret, composition) = (before.Length, "");
+        before = Fitting(before, accepted, after);
+        (caret, composition, lastPress) = (before.Length, "", NoPress);
         Text = before + after;
     }
 
@@ -156,17 +193,29 @@ public class TextInput : Control, IDragHandler
     /// <summary>Acts on a key, and says whether the rest of the game should be kept from seeing it.</summary>
     internal bool TakeKey(Key key)
     {
+        if (key is not (Key.MouseLeft or Key.MouseRight or Key.MouseMiddle))
+            lastPress = NoPress;
         switch (key)
         {
+            // By words, the way the line reads: in a line that reads from right to left, Left goes on towards its end.
+            case Key.Left or Key.Right when Keyboard.Command:
+                MoveCaret(WordStop(forwards: (key == Key.Right) != Label.ReadsRightToLeft), Keyboard.Shift);
+                break;
+            case Key.Backspace or Key.Delete when Keyboard.Command:
+                if (caret == selectionStart)
+                    caret = WordStop(forwards: key == Key.Delete);
+                Insert("");
+                break;
             case Key.Left or Key.Right:
-                MoveCaret(Label.HasRightToLeft ? Beside(key == Key.Right) : Neighbour(key == Key.Right), Keyboard.Shift);
+                var (index, after) = Label.HasRightToLeft ? Beside(key == Key.Right) : (Neighbour(key == Key.Right), false);
+                MoveCaret(index, Keyboard.Shift, after);
                 break;
             case Key.Home or Key.End:
                 MoveCaret(key == Key.Home ? 0 : text.Length, Keyboard.Shift);
                 break;
             case Key.Backspace or Key.Delete:
                 if (caret == selectionStart)
-                    caret = Neighbour(key == Key.Delete);
+                    caret = key == Key.Delete ? Neighbour(forwards: true) : BackspaceStop();
                 Insert("");
                 break;
             case Key.A when Keyboard.Command:
@@ -197,38 +246,108 @@ public class TextInput : Control, IDragHandler
         return key < Key.LeftShift;
     }
 
-    private static string Shorten(string value, int length) =>
-        value.Length <= length ? value : length <= 0 ? ""
-            : value[..(char.IsHighSurrogate(value[length - 1]) ? length - 1 : length)];
+    // As much of what is typed as the limits leave room for, cut between characters. A mark typed onto the last letter of a
+    // full field still goes in, as it makes no new character; joined to what follows, what is typed can only count less.
+    private string Fitting(string before, string typed, string after)
+    {
+        var head = before + typed;
+        if (MaxLength <= 0 && MaxUnits <= 0)
+            return head;
+        var characters = MaxLength > 0 ? MaxLength - Characters.Count(after) : int.MaxValue;
+        var units = MaxUnits > 0 ? MaxUnits - after.Length : int.MaxValue;
+        var end = characters < 0 || units < 0 ? before.Length : Characters.StartLength(head, before.Length, characters, units);
+        return head[..end];
+    }
+
+    // Backspace takes the last mark off a letter in the scripts whose writers type their marks one by one (an Indic vowel
+    // sign, a Thai tone mark, Arabic harakat, Hebrew points), as the desktop does; a Latin, Greek or Cyrillic letter with its
+    // accents, a kana with its voicing mark, and an emoji, a keycap or a sign with all that it holds go whole.
+    private int BackspaceStop()
+    {
+        var start = Neighbour(forwards: false);
+        if (caret - start < 2 || Rune.DecodeFromUtf16(text.AsSpan(start), out var first, out _) != OperationStatus.Done
+            || Array.IndexOf(DeletedWhole, TextShaper.ScriptOf(first.Value)) >= 0)
+            return start;
+        Rune.DecodeLastFromUtf16(text.AsSpan(start, caret - start), out _, out var last);
+        return caret - last;
+    }
 
     private int Neighbour(bool forwards) => forwards
         ? caret + StringInfo.GetNextTextElementLength(text, caret)
         : StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start < caret);
 
     // The place of the caret that is nearest on the screen to the right or the left of where it stands, in text that reads
-    // both ways: of two places shown at one point, the one nearer the caret in the text.
-    private int Beside(bool right)
+    // both ways: at the ends of a run that reads the other way, on either side of it.
+    private (int Index, bool After) Beside(bool right)
     {
-        var here = Label.CaretX(caret);
-        var (best, bestX) = (caret, right ? float.MaxValue : float.MinValue);
-        foreach (var stop in StringInfo.ParseCombiningCharacters(text).Append(text.Length))
+        var here = CaretXOf(caret, caretAfter);
+        CaretPlace? best = null;
+        foreach (var place in Label.CaretPlaces())
         {
-            var x = Label.CaretX(stop);
-            var isBeyond = right ? x > here + 0.5f : x < here - 0.5f;
-            var isNearer = right ? x < bestX - 0.5f : x > bestX + 0.5f;
-            var isAsNear = Math.Abs(x - bestX) <= 0.5f && Math.Abs(stop - caret) < Math.Abs(best - caret);
-            if (isBeyond && (isNearer || isAsNear))
-                (best, bestX) = (stop, x);
+            var isBeyond = right ? place.X > here + 0.5f : place.X < here - 0.5f;
+            if (isBeyond && (best is not { } chosen || (right ? place.X < chosen.X - 0.5f : place.X > chosen.X + 0.5f)
+                || (Math.Abs(place.X - chosen.X) <= 0.5f && IsBetter(place, chosen))))
+                best = place;
         }
 
-        return best;
+        return best is { } found ? (found.Index, found.After) : (caret, caretAfter);
     }
 
-    private int IndexUnder(PointerEvent pointer) => Label.IndexAt(Label.Node.ToLocal(pointer.WorldPosition).X);
+    // Of two places shown at one point, the one on a letter that reads the way the line does, as on the desktop, and then
+    // the one nearer the caret in the text.
+    private bool IsBetter(CaretPlace place, CaretPlace other) => place.ReadsAsTheLine != other.ReadsAsTheLine
+        ? place.ReadsAsTheLine
+        : Math.Abs(place.Index - caret) < Math.Abs(other.Index - caret);
 
-    private void MoveCaret(int index, bool extend)
+    // The end of the next word, or the start of the one before, by Unicode's word boundaries; spaces, punctuation and emoji
+    // between words are passed over, as on the desktop.
+    private int WordStop(bool forwards)
+    {
+        var words = TextBoundaries.Words(text);
+        return forwards
+            ? Array.Find(words, piece => piece.IsWord && piece.End > caret) is { IsWord: true } next ? next.End : text.Length
+            : Array.FindLast(words, piece => piece.IsWord && piece.Start < caret) is { IsWord: true } last ? last.Start : 0;
+    }
+
+    // The word under the pointer, or all that stands between two words (spaces, signs, emoji), as on the desktop.
+    private Range WordUnder(PointerEvent pointer)
+    {
+        var place = Label.PlaceAt(Label.Node.ToLocal(pointer.WorldPosition).X);
+        var (under, pieces) = (place.After ? place.Index - 1 : place.Index, TextBoundaries.Words(text));
+        var at = Array.FindIndex(pieces, piece => piece.Start <= under && under < piece.End);
+        if (at < 0)
+            return caret..caret;
+        if (pieces[at].IsWord)
+            return pieces[at].Start..pieces[at].End;
+        var (first, last) = (at, at);
+        while (first > 0 && !pieces[first - 1].IsWord)
+            first--;
+        while (last + 1 < pieces.Length && !pieces[last + 1].IsWord)
+            last++;
+        return pieces[first].Start..pieces[last].End;
+    }
+
+    private void Select(Range range)
+    {
+        selectionStart = range.Start.Value;
+        MoveCaret(range.End.Value, extend: true);
+    }
+
+    private (int Index, bool After) PlaceUnder(PointerEvent pointer)
+    {
+        var x = Label.Node.ToLocal(pointer.WorldPosition).X;
+        return Label.HasRightToLeft && Label.PlaceAt(x) is var place ? (place.Index, place.After) : (Label.IndexAt(x), false);
+    }
+
+    private float CaretXOf(int index, bool after) =>
+        after && Label.CaretPlaces().Find(place => place.Index == index && place.After) is { After: true } place
+            ? place.X
+            : Label.CaretX(index);
+
+    private void MoveCaret(int index, bool extend, bool after = false)
     {
         caret = Math.Clamp(index, 0, text.Length);
+        caretAfter = after && caret > 0;
         selectionStart = extend ? Math.Min(selectionStart, text.Length) : caret;
         if (IsSelected)
             lastEditTime = Clock.UnscaledTime;
@@ -242,7 +361,7 @@ public class TextInput : Control, IDragHandler
 
         // The field scrolls to keep the caret in view: a long line that starts on the left by its end, one that starts on the
         // right, and overflows on the left, by its start.
-        var caretX = Offset(Label.CaretX(caret + composition.Length));
+        var caretX = Offset(composition.Length > 0 ? Label.CaretX(caret + composition.Length) : CaretXOf(caret, caretAfter));
         var scroll = caretX > viewport.Width - 4 ? viewport.Width - 4 - caretX : caretX < 0 ? 4 - caretX : 0;
         Label.At(scroll, 0);
         caretBar.At(scroll + caretX, 0).Sized(2, Label.FontSize * 1.1f).SetActive(IsSelected);

@@ -102,11 +102,14 @@ public static partial class Theme
         return bar;
     }
 
-    public static TextInput TextField(this IHasNode parent, string placeholder = "", int maxLength = 0, float? width = null)
+    /// <param name="maxLength">The most characters, as the player counts them; 0 for no limit.</param>
+    /// <param name="maxUnits">The most UTF-16 units, where the servers bound the text's size; 0 for no limit.</param>
+    public static TextInput TextField(
+        this IHasNode parent, string placeholder = "", int maxLength = 0, float? width = null, int maxUnits = 0)
     {
         var field = parent.Box(width, 72).Named("field").Backed("ui_field").AddChild("input").Stretched(18, 4, 18, 0)
             .Add<TextInput>();
-        field.MaxLength = maxLength;
+        (field.MaxLength, field.MaxUnits) = (maxLength, maxUnits);
         field.Label.Tinted(Palette.Brown).FontSize = 32;
         field.Placeholder.Tinted(Palette.Tan.WithAlpha(0.6f)).FontSize = 30;
         field.Placeholder.Text = placeholder;

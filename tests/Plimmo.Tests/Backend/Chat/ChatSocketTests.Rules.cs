@@ -10,19 +10,29 @@ namespace Plimmo.Tests;
 public sealed partial class ChatSocketTests(ITestOutputHelper output)
 {
     private const string TooLong = "Maximum character limit is 500!";
+    private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
 
+    // A character is what the player sees as one: an emoji, a family of four held by joiners, a Hindi conjunct. A letter
+    // may carry any number of marks, so a line's size is bounded too, at the thousand UTF-16 units that the field holds.
     [Theory]
-    [InlineData("a", 500, "")]
-    [InlineData("a", 501, TooLong)]
-    [InlineData("\u732b", 500, "")]
-    [InlineData("\u732b", 1990, TooLong)]
-    [InlineData("\U0001F600", 250, "")]
-    [InlineData("\U0001F600", 251, TooLong)]
-    public void ALineIsRefusedPastTheChatViewsLimitCountedAsTheViewCountsIt(string character, int count, string reason)
+    [InlineData("", "a", 500, "", "")]
+    [InlineData("", "a", 501, "", TooLong)]
+    [InlineData("", "\u732b", 500, "", "")]
+    [InlineData("", "\u732b", 501, "", TooLong)]
+    [InlineData("", "\U0001F600", 500, "", "")]
+    [InlineData("", "\U0001F600", 501, "", TooLong)]
+    [InlineData("", "a", 496, Family + Family + Family + Family, "")]
+    [InlineData("", "a", 497, Family + Family + Family + Family, TooLong)]
+    [InlineData("", "\u0928\u093F", 500, "", "")]
+    [InlineData("", "\u0928\u093F", 501, "", TooLong)]
+    [InlineData("e", "\u0301", 999, "", "")]
+    [InlineData("e", "\u0301", 1000, "", TooLong)]
+    public void ALineIsRefusedPastTheChatViewsLimitCountedAsTheViewCountsIt(
+        string start, string character, int count, string end, string reason)
     {
         var (owner, team) = Founder("Ann");
         using var chat = Open(owner, team);
-        var text = string.Concat(Enumerable.Repeat(character, count));
+        var text = start + string.Concat(Enumerable.Repeat(character, count)) + end;
 
         Assert.Equal(reason, chat.Ask("chat", Line(owner, team, "n", "", text)));
         Assert.Equal(reason == "", LinesOf(owner, team).Any(line => (string)line["context"]! == text));
@@ -66,19 +76,21 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
 
     /// <summary>
     /// 100 lines of the costliest text a member may send, by members with the longest names, each asking for lives with the most
-    /// givers that a request keeps: more than the game can ever hold at once, so every log is smaller. The costliest text is
-    /// what still goes as an escape, six bytes a character, such as a no-break space (control characters are refused); emoji,
-    /// which players type often, take two bytes for each of their halves.
+    /// givers that a request keeps: more than the game can ever hold at once, so every log is smaller. A name holds 64
+    /// characters in 128 UTF-16 units, a line 500 in 1,000. The costliest text is what still goes as an escape, six bytes a
+    /// character, such as a no-break space (control characters are refused); a character of many units, such as a conjunct
+    /// that joiners keep open, takes three bytes a unit, and emoji, which players type often, two bytes for each half.
     /// </summary>
     [Theory]
     [InlineData("\u2028", "\u00a0", 6)]
     [InlineData("\U0001F600", "\U0001F600", 2)]
+    [InlineData("\u0915\u094D\u200D", "\u0915\u094D\u200D", 3)]
     public void TheLargestLogFitsTheGamesPacketLimitWithRoomToSpare(string inNames, string inText, int bytesPerUnit)
     {
         const int GameLimit = 1 << 20;
         var (owner, team) = Founder("Ann");
-        var longestName = string.Concat(Enumerable.Repeat(inNames, 64 / inNames.Length));
-        var costliest = string.Concat(Enumerable.Repeat(inText, 500 / inText.Length));
+        var longestName = string.Concat(Enumerable.Repeat(inNames, Math.Min(64, 128 / inNames.Length)));
+        var costliest = string.Concat(Enumerable.Repeat(inText, Math.Min(500, 1000 / inText.Length)));
         var givers = Enumerable.Range(0, ChatRooms.LivesPerRequest - 1).Select(_ => (string)Account()["userId"]!).ToList();
         var rooms = new ChatRooms(Servers.Store, Servers.Get<TeamService>().Directory);
         Servers.Store.Transaction(() =>
@@ -99,7 +111,8 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
 
         output.WriteLine($"the largest log is {packet.Length} bytes");
         Assert.Equal(100, JArray.Parse(Encoding.UTF8.GetString(packet)[2..])[1].Count());
-        Assert.InRange(packet.Length, 100 * 500 * bytesPerUnit, 100 * ((500 * bytesPerUnit) + 1000));
+        Assert.InRange(
+            packet.Length, 100 * costliest.Length * bytesPerUnit, 100 * ((costliest.Length * bytesPerUnit) + 1000));
         Assert.True(packet.Length <= GameLimit / 2, $"{packet.Length} bytes");
     }
 
@@ -321,6 +334,32 @@ public sealed partial class ChatSocketTests(ITestOutputHelper output)
     [InlineData(" \u0301 \u0301 ")]
     public void NamesDescriptionsAndLinesOfCombiningMarksAloneAreRefused(string text) =>
         Assert.All(EveryPlaceTakes(text, teamName: text), answer => Assert.Contains("\"failure\"", answer));
+
+    // Names and descriptions are counted as the game's counters count them, whatever the units their emoji hold: a name
+    // holds 3 to 64 characters and a description 300.
+    [Theory]
+    [InlineData(60, 4, true, true)]
+    [InlineData(61, 4, false, true)]
+    [InlineData(296, 4, false, true)]
+    [InlineData(297, 4, false, false)]
+    [InlineData(1, 2, true, true)]
+    [InlineData(0, 2, false, true)]
+    public void NamesAndDescriptionsAreBoundInCharacters(int letters, int families, bool isName, bool isDescription)
+    {
+        var text = new string('a', letters) + string.Concat(Enumerable.Repeat(Family, families));
+        var named = """
+            "country":"US","type":"Open","requiredLevel":0,"score1":1,"score2":0,"metaData":null
+            """;
+        var asName = Post("/teams/create", $$"""
+            {"userName":{{Quoted(text)}},"name":{{Quoted(text)}},"description":"",{{named}}}
+            """, Session(Account())).Body;
+        var asDescription = Post("/teams/create", $$"""
+            {"userName":"Dan","name":"Dan's","description":{{Quoted(text)}},{{named}}}
+            """, Session(Account())).Body;
+
+        Assert.Contains(isName ? "\"success\"" : "\"failure\"", asName);
+        Assert.Contains(isDescription ? "\"success\"" : "\"failure\"", asDescription);
+    }
 
     // What the chat and every name and description of the team server answer to a text: the chat's reply (a refusal as a
     // failure, nothing as a success), then the team server's replies.

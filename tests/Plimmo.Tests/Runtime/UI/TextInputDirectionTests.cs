@@ -104,8 +104,9 @@ public class TextInputDirectionTests : LoopTest
     [Fact]
     public void ASelectionAcrossBothDirectionsIsHighlightedWhereverItsLettersStand()
     {
-        // In a Latin line the Persian word turns round: from "ab " Right steps into the word from its left, at its end, so
-        // that five steps hold "ab " and the word's first letter, which stands on the word's right.
+        // In a Latin line the Persian word turns round: from "ab " Right stops at the word's left end, after the space, and
+        // then steps into the word from its end, as in a GTK field, so that five steps hold "ab " and the word's first two
+        // letters, which stand on the word's right.
         Feed.Type("ab کتاب cd");
         Feed.Press(Key.Home);
         Feed.Press(Key.LeftShift);
@@ -117,7 +118,7 @@ public class TextInputDirectionTests : LoopTest
         var highlights = field.Node.Subtree().Where(node => node.Name == "selection" && node.IsActiveInTree)
             .Select(node => node.WorldRect).OrderBy(rect => rect.Left).ToList();
         Assert.Equal(2, highlights.Count);
-        foreach (var (letters, highlight) in new[] { Letters(0, 3), Letters(3, 4) }.Zip(highlights))
+        foreach (var (letters, highlight) in new[] { Letters(0, 3), Letters(3, 5) }.Zip(highlights))
         {
             Assert.Equal(letters.Left, highlight.Left, Pixels(0.5f));
             Assert.Equal(letters.Right, highlight.Right, Pixels(0.5f));
@@ -126,7 +127,7 @@ public class TextInputDirectionTests : LoopTest
         Feed.Type("x");
         Feed.Press(Key.Enter);
         Step();
-        Assert.Equal(["xتاب cd"], submitted);
+        Assert.Equal(["x\u0627\u0628 cd"], submitted);
     }
 
     // Typed, the caret stands at the end of the Persian text, on its left; Left can go no further, Right steps back into it,
@@ -147,6 +148,73 @@ public class TextInputDirectionTests : LoopTest
         Step();
 
         Assert.True(submitted.SequenceEqual([typed]), $"{what}: {string.Join(", ", submitted)}");
+    }
+
+    // Where a GTK field's caret goes, step by step, across a line that holds a run of the other direction: it stops at both
+    // ends of the run, each time at the index that it would type at there.
+    [Theory]
+    [InlineData("\u05E9\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC\u05DD", Key.End,
+        new[] { 15, 14, 13, 12, 11, 10, 6, 7, 8, 9, 5, 4, 3, 2, 1, 0, 0 })]
+    [InlineData("hi \u05E9\u05DC\u05D5\u05DD yo", Key.Home, new[] { 0, 1, 2, 3, 6, 5, 4, 7, 8, 9, 10, 10 })]
+    public void RightStopsAtBothEndsOfARunOfTheOtherDirection(string text, Key from, int[] indices)
+    {
+        for (var steps = 0; steps < indices.Length; steps++)
+        {
+            field.Text = text;
+            field.Focus();
+            foreach (var key in Enumerable.Repeat(Key.Right, steps).Prepend(from))
+                Feed.Press(key);
+            Feed.Type("|");
+            Feed.Press(Key.Enter);
+            Step();
+            Assert.Equal($"{steps}: {text.Insert(indices[steps], "|")}", $"{steps}: {submitted[^1]}");
+        }
+    }
+
+    // As in a GTK field: a click just inside the English word's right end puts the caret there, after the word, and a drag
+    // from one end of the word to the other selects it, whichever way it goes.
+    [Theory]
+    [InlineData("click at its right end", "\u05E9\u05DC\u05D5\u05DD hello| \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData("drag to its right end", "\u05E9\u05DC\u05D5\u05DD x| \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData("drag to its left end", "\u05E9\u05DC\u05D5\u05DD x| \u05E2\u05D5\u05DC\u05DD")]
+    public void AClickAndADragReachBothEndsOfAWordOfTheOtherDirection(string how, string typed)
+    {
+        Feed.Type("\u05E9\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC\u05DD");
+        Step();
+        var word = Letters(5, 10);
+        var (left, right) = (word.Left + Pixels(1), word.Right - Pixels(1));
+        if (how.StartsWith("click", StringComparison.Ordinal))
+        {
+            Drag(right, right);
+            var caret = field.Node.Child("viewport/caret").WorldRect;
+            Assert.Equal(word.Right, caret.Left, Pixels(1.5f));
+        }
+        else
+        {
+            var (from, to) = how.EndsWith("right end", StringComparison.Ordinal) ? (left, right) : (right, left);
+            Drag(from, to);
+            Feed.Type("x");
+        }
+
+        Feed.Type("|");
+        Feed.Press(Key.Enter);
+        Step();
+        Assert.Equal([typed], submitted);
+    }
+
+    // A press at one x of the field's middle, and its release at another.
+    private void Drag(float from, float to)
+    {
+        foreach (var x in new[] { from, (from + to) / 2, to })
+        {
+            Feed.MovePointer(new Vector2(x, field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
+            if (x == from)
+                Feed.Press(Key.MouseLeft);
+            Step();
+        }
+
+        Feed.Release(Key.MouseLeft);
+        Step();
     }
 
     [Fact]

@@ -65,6 +65,23 @@ public static partial class KorvoChatServerConnector
             Given(userId), Given(userName), Given(message)));
     }
 
+    /// <summary>
+    /// A line of my own, which the servers answer: whether it has left, and the reason that they refused it, if they did. A
+    /// line that they do not answer in time is taken for one that arrived, as every other that has left.
+    /// </summary>
+    public static async Task<(bool HasLeft, string Refusal)> SayAsync(
+        string teamId, string? userId, string? userName, string message)
+    {
+        if (!await IsReadyToEmitAsync(ChatEvent))
+            return (false, "");
+
+        var line = new ChatRequestData(
+            Given(teamId), ConvertChatTypeToChatTypeString(ChatType.Normal),
+            ConvertChatSubTypeToChatSubTypeString(ChatSubType.None), Given(userId), Given(userName), Given(message));
+        var answer = await socketManager!.AskAsync<ChatAnswer>(ChatEvent, line, CrewloConfig.TimeOutSecond);
+        return (true, answer is { result: "failure", reason: { Length: > 0 } reason } ? reason : "");
+    }
+
     public static Task<bool> DeleteChatAsync(string teamId, string? chatId) =>
         EmitStringAsJsonAsync(DeleteChatEvent, new DeleteChatRequestData(Given(teamId), Given(chatId)));
 

@@ -153,6 +153,16 @@ public static partial class KorvoChatServerConnector
     /// <summary>Each message waits by itself for an open, registered connection. True says only that it has left.</summary>
     private static async Task<bool> EmitStringAsJsonAsync(string eventType, object payload)
     {
+        if (!await IsReadyToEmitAsync(eventType))
+            return false;
+
+        socketManager!.Emit(
+            eventType, payload, isAnswered: eventType is not (HeartMessageReceiveEvent or JoinPrivateTeamResultEvent));
+        return true;
+    }
+
+    private static async Task<bool> IsReadyToEmitAsync(string eventType)
+    {
         if (socketManager is null)
             return false;
 
@@ -163,8 +173,6 @@ public static partial class KorvoChatServerConnector
             return false;
         }
 
-        socketManager!.Emit(
-            eventType, payload, isAnswered: eventType is not (HeartMessageReceiveEvent or JoinPrivateTeamResultEvent));
-        return true;
+        return socketManager is not null;
     }
 }

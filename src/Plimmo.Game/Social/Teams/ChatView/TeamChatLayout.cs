@@ -31,7 +31,7 @@ internal static class TeamChatLayout
         chat.requestHeartDisabledBtn.Interactable = false;
         chat.requestHeartDisabledBtn.OnClickNotInteractable += TeamChatUI.OnClickDisabledAskLives;
 
-        var input = chat.chatInputField = foot.TextField("Say something...", maxLength: 1000, width: 428).Named("message");
+        var input = chat.chatInputField = foot.TextField("Say something...", width: 428, maxUnits: TeamChatUI.MostChatUnits).Named("message");
         input.KeepsEditOnSubmit = true;
         input.Changed += TeamChatUI.OnChatTyping;
         input.Submitted += text => chat.OnChatFinished(text).Forget();
@@ -94,7 +94,7 @@ internal static class TeamChatLayout
         var top = bubble.Row(8, BubbleWidth - 48);
         message.userName = top.Strong(size: 26).Tinted(Palette.Plum).Verbatim().Filling();
         message.sendTime = top.Note().Fixed(150, 30).With(label => label.Alignment = Anchor.Right);
-        message.msg = bubble.Body(size: 30).Flush().Verbatim().With(label => label.FollowsDirection = true);
+        message.msg = bubble.Body(size: 30).Flush().Verbatim();
     });
 
     /// <summary>A corner that peeps out behind a bubble, towards whoever speaks.</summary>

@@ -15,6 +15,9 @@ public sealed partial class TeamChatUI : IChatItemClickListener
     public const int RequestHeartCoolTime = 240;
     public const int MaxChatTextLength = 500;
 
+    /// <summary>The most UTF-16 units of a line, whatever its characters hold, which the chat's servers take too.</summary>
+    public const int MostChatUnits = 1000;
+
     internal TextInput chatInputField = null!;
     internal CustomButton requestHeartBtn = null!;
     internal CustomButton requestHeartDisabledBtn = null!;
@@ -31,18 +34,22 @@ public sealed partial class TeamChatUI : IChatItemClickListener
 
     public void OnClickAnswerRequestJoin(ChatMessage message, int btnIdx) => AnswerAsync(message, accepts: btnIdx == 1).Forget();
 
+    private static string TooLong => $"Maximum character limit is {MaxChatTextLength}!";
+
     internal static void OnChatTyping(string text)
     {
-        if (text.Length > MaxChatTextLength)
-            TeamPrompts.Show($"Maximum character limit is {MaxChatTextLength}!");
+        if (Characters.Count(text) > MaxChatTextLength)
+            TeamPrompts.Show(TooLong);
     }
 
     internal static void OnClickDisabledAskLives() => TeamPrompts.Show("You have to wait to request lives again!");
 
-    // A line that could not be sent is kept, whether or not the player is still typing.
+    // A line that could not be sent is kept, whether or not the player is still typing, and so is one that the player was
+    // still typing when the servers went away and took the chat out of view with them: it is there to finish and send once
+    // they are back.
     internal void OnChatCancelled(string text)
     {
-        if (text != unsentLine)
+        if (text != unsentLine && (Teams.IsConnected || chatInputField.Node.IsActiveInTree))
             chatInputField.Text = "";
     }
 
@@ -50,6 +57,13 @@ public sealed partial class TeamChatUI : IChatItemClickListener
     // away, goes back in the field to be sent again, unless the player has begun another meanwhile.
     internal async Task OnChatFinished(string text)
     {
+        // The servers would refuse it: it stays in the field, with the reason, for the player to shorten.
+        if (Characters.Count(text) > MaxChatTextLength)
+        {
+            TeamPrompts.Show(TooLong);
+            return;
+        }
+
         chatInputField.Text = "";
         unsentLine = null;
         if (BadWordFilter.IsContainBadWord(text))
@@ -61,9 +75,13 @@ public sealed partial class TeamChatUI : IChatItemClickListener
         if (string.IsNullOrWhiteSpace(text))
             return;
 
-        var error = (await Teams.SendNormalChatMessageAsync(text)).error;
-        TeamPrompts.Report(error);
-        if (error != DBErrorCode.None && this.IsAlive() && chatInputField.Text.Length == 0)
+        // A line that the servers refused goes back too, and the player is told their reason.
+        var (result, refusal) = await Teams.SayAsync(text);
+        if (refusal.Length > 0)
+            TeamPrompts.Show(refusal);
+        else
+            TeamPrompts.Report(result.error);
+        if (result.Failed && this.IsAlive() && chatInputField.Text.Length == 0)
             chatInputField.Text = unsentLine = text;
     }
 

@@ -26,7 +26,7 @@ public sealed class TeamCreateUI : TeamUIBase, ITeamEditListener
 
     internal async Task OnClickCreate()
     {
-        if (teamEditHolder.teamData.Name is not { Length: >= TeamEditHolder.ShortestName })
+        if (Characters.Count(teamEditHolder.teamData.Name ?? "") < TeamEditHolder.ShortestName)
             TeamPrompts.Show("Team name need at least 3 characters!");
         else if (!Teams.GetCrewlo().BeforeCreateMyTeam(out var failMessage))
             TeamPrompts.Show(failMessage);

@@ -5,7 +5,10 @@ internal static class TeamEditLayout
 {
     public const int LongestName = 20;
 
-    private const int LongestDescription = 80;
+    /// <summary>The size that the team servers keep a name in, whatever its characters hold.</summary>
+    public const int NameUnits = 128;
+
+    private const int LongestDescription = 80, DescriptionUnits = 1200;
 
     public static (TeamUIBase View, Node Header) Create(Node view, Node header)
     {
@@ -50,8 +53,9 @@ internal static class TeamEditLayout
         form.badgeFlag = badge.PlainButton(104, 104, form.OnClickBadgeBrowse).Face().Picture(size: 104);
         badge.TextButton("Browse", form.OnClickBadgeBrowse, ButtonColor.Blue, width: 190, height: 80);
 
-        (form.teamName, form.nameTextLength) = Field(column, "Team name", LongestName, form.OnChangedTeamName);
-        (form.teamDesc, form.descTextLength) = Field(column, "Description", LongestDescription, form.OnChangedDescription);
+        (form.teamName, form.nameTextLength) = Field(column, "Team name", (LongestName, NameUnits), form.OnChangedTeamName);
+        (form.teamDesc, form.descTextLength) = Field(
+            column, "Description", (LongestDescription, DescriptionUnits), form.OnChangedDescription);
         form.teamType = Stepper(column, "Team type", _ => form.OnClickTeamType());
         form.requiredLevelText = Stepper(column, "Required level", form.OnClickRequiredLevel);
         return form;
@@ -60,11 +64,12 @@ internal static class TeamEditLayout
     private static Node Line(Node column, string caption) =>
         column.Row(12, column.Width).Named(caption).With(row => row.Strong(caption, 30).Filling());
 
-    private static (TextInput Input, Label Length) Field(Node column, string caption, int maxLength, Action onChanged)
+    private static (TextInput Input, Label Length) Field(
+        Node column, string caption, (int Characters, int Units) most, Action onChanged)
     {
         var group = column.Column(spacing: 2);
         var length = Line(group, caption).Note().Fixed(80, 32);
-        var input = group.TextField("Tap to type", maxLength).Named($"{caption} field");
+        var input = group.TextField("Tap to type", most.Characters, maxUnits: most.Units).Named($"{caption} field");
         input.Changed += _ => onChanged();
         input.Node.Add<InputFieldChecker>();
         return (input, length);

@@ -16,7 +16,7 @@ public sealed class TeamEditPopup : BasePopupHandler, ITeamEditListener
         teamEditHolder.Setup(Teams.TeamData, this);
     }
 
-    public void OnChangedTeamName(string text) => saveButton.Interactable = text.Length >= TeamEditHolder.ShortestName;
+    public void OnChangedTeamName(string text) => saveButton.Interactable = Characters.Count(text) >= TeamEditHolder.ShortestName;
 
     internal Task OnClickSave() => EditTeam(teamEditHolder.teamData);
 

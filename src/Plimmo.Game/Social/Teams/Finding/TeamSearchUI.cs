@@ -34,7 +34,7 @@ public sealed class TeamSearchUI() : TeamTableUI("BySearch")
     internal async Task OnClickSearch()
     {
         noResult.SetActive(false);
-        if (searchText.Text.Length < ShortestSearch)
+        if (Characters.Count(searchText.Text) < ShortestSearch)
         {
             TeamPrompts.Show(searchText.Text.Length == 0 ? "Enter team name.." : "Type at least 3 characters needed!");
             return;

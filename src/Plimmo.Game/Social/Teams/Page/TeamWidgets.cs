@@ -9,8 +9,11 @@ internal static class TeamWidgets
     public static void ShowBadge(this ImageView image, int badgeIndex) =>
         image.Sprite = SpriteCacheWrapper.Get(TeamDBController.Instance.GetTeamBadgeSpriteKey(badgeIndex));
 
-    /// <summary>Marks a label as showing what a player wrote, tags and all.</summary>
-    public static Label Verbatim(this Label label) => label.With(_ => label.Literal = true);
+    /// <summary>
+    /// Marks a label as showing what a player wrote, tags and all, aligned from the side that it starts to read on: a name
+    /// in Hebrew or a description in Persian starts at the right.
+    /// </summary>
+    public static Label Verbatim(this Label label) => label.With(_ => (label.Literal, label.FollowsDirection) = (true, true));
 
     public static Label Flush(this Label label) => label.With(_ => label.Alignment = Anchor.Left);
 

@@ -17,15 +17,21 @@ public sealed partial class TeamDBController
     private bool _isHeartRaised;
     private IDisposable? heartEchoHold;
 
-    public async Task<DBResult> SendNormalChatMessageAsync(string message)
+    public async Task<DBResult> SendNormalChatMessageAsync(string message) => (await SayAsync(message)).Result;
+
+    /// <summary>A line of mine to my team, and the reason that the servers gave if they refused it.</summary>
+    public async Task<(DBResult Result, string Refusal)> SayAsync(string message)
     {
         if (CheckMyTeam() is { Failed: true } refused)
-            return refused;
+            return (refused, "");
+        if (!IsTeamDBValid)
+            return (DBErrorCode.NoInternetConnection, "");
 
-        var result = await SendChatMessageAsync(Me.MyTeamId, Me.MyUserId, Me.MyUserName, ChatType.Normal, message);
-        if (!result.Failed)
-            LogAction(TeamLogAction.Chat);
-        return result;
+        var (hasLeft, refusal) = await Chat.SayAsync(Me.MyTeamId, Me.MyUserId, Me.MyUserName, message);
+        if (!hasLeft || refusal.Length > 0)
+            return (hasLeft ? DBErrorCode.InvalidInput : DBErrorCode.TransactionFail, refusal);
+        LogAction(TeamLogAction.Chat);
+        return (DBErrorCode.None, "");
     }
 
     public async Task<DBResult> SendChatMessageAsync(

@@ -49,6 +49,7 @@ public sealed class SocketManager : IDisposable
     private readonly Queue<TaskCompletionSource> awaitedAnswers = new();
     private Channel<string>? outbox;
     private bool isDismissed;
+    private int nextAnswerId;
 
     /// <param name="sessionKey">The player's session, shown to the server with each request; null shows none.</param>
     /// <param name="clock">What the time allowed to connect is counted on: the machine's, unless a test moves it.</param>
@@ -79,6 +80,26 @@ public sealed class SocketManager : IDisposable
         subscriptions[eventName] = ([typeof(T)], argument => handle(argument is T value ? value : default!));
 
     public void Open() => StayConnectedAsync().Forget();
+
+    /// <summary>
+    /// Sends an event that asks for the server's acknowledgement, and gives its one argument once it comes, on the frame
+    /// loop; null when none has come within the patience, in seconds of frame time.
+    /// </summary>
+    public async Task<T?> AskAsync<T>(string eventName, object payload, float patience) where T : class
+    {
+        var id = nextAnswerId++;
+        var (name, answer) = ($"{JsonPacketParser.AckPrefix}{id}", new TaskCompletionSource<T?>());
+        subscriptions[name] = ([typeof(T)], argument => answer.TrySetResult(argument as T));
+        try
+        {
+            Send(parser.CreateOutgoing("/", PacketType.Event, id, eventName, payload), answers: 1);
+            return await FrameTimeout.Until(() => answer.Task.IsCompleted, patience) ? await answer.Task : null;
+        }
+        finally
+        {
+            subscriptions.Remove(name);
+        }
+    }
 
     /// <param name="eventName">The event.</param>
     /// <param name="payload">Its one argument.</param>

@@ -32,6 +32,24 @@ public sealed class ChatSocketClientTests : BackendTest
         Assert.Equal(0, reader.Drops);
     }
 
+    // The game asks for the servers' answer to a line of its own: 500 characters, four of them families, are taken, and 501
+    // letters are refused with the reason that the player is shown.
+    [Fact]
+    public async Task TheServersAnswerALineWithTheReasonWhenTheyRefuseIt()
+    {
+        const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+        var (owner, team) = Founder();
+        using var speaker = new Reader(owner, team);
+        StepUntil(() => speaker.Logs.Count > 0, limitSeconds: 20);
+
+        var taken = speaker.Ask(new string('a', 496) + string.Concat(Enumerable.Repeat(Family, 4)));
+        var refused = speaker.Ask(new string('a', 501));
+        StepUntil(() => taken.IsCompleted && refused.IsCompleted, limitSeconds: 20);
+
+        Assert.Equal(new ChatAnswer("success", ""), await taken);
+        Assert.Equal(new ChatAnswer("failure", "Maximum character limit is 500!"), await refused);
+    }
+
     [Fact]
     public void TheGameReadsEmojiAndTypedBackslashesBackAsTheyWereSaid()
     {
@@ -151,6 +169,9 @@ public sealed class ChatSocketClientTests : BackendTest
         public List<string> Heard { get; } = [];
 
         public int Drops { get; private set; }
+
+        public Task<ChatAnswer?> Ask(string text) => socket.AskAsync<ChatAnswer>(
+            KorvoChatConstants.ChatEvent, new ChatRequestData(team, "n", "", userId, "Ann", text), patience: 20);
 
         public void Say(string text) => socket.Emit(
             KorvoChatConstants.ChatEvent, new ChatRequestData(team, "n", "", userId, "Ann", text), isAnswered: true);

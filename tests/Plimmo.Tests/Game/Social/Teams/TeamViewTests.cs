@@ -114,6 +114,36 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal("2/50", tab.teamInfoHolder.memberCountText!.Text);
     }
 
+    // What players wrote starts on the side that it reads from: a Hebrew name and description at the right of their boxes,
+    // an English name at the left.
+    [Fact]
+    public void RightToLeftNamesAndDescriptionsStartAtTheRight()
+    {
+        var team = Team([Member("me", 19, rank: MemberRank.Leader), Member("dov", 9) with { UserName = "\u05D3\u05D5\u05D3" }]);
+        team.Description = "\u05E9\u05DC\u05D5\u05DD \u05DC\u05DB\u05D5\u05DC\u05DD";
+        TeamDBController.Instance.TeamData = team;
+        var popup = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>();
+        var tab =
+            popup.Node.Add(new TeamMemberUI { teamInfoHolder = popup.teamInfoHolder, teamMemberList = popup.teamMemberList });
+        tab.Activate();
+        Step(2);
+
+        var names = Enumerable.Range(0, 2)
+            .Select(i => tab.teamMemberList.tableView.GetListItem(i)!.Require<TeamMemberListItem>().memberName).ToList();
+        Assert.Equal(["me", "\u05D3\u05D5\u05D3"], names.Select(name => name.Text));
+        Assert.Equal((true, false), StartsAtTheRight(names[1]));
+        Assert.Equal((false, true), StartsAtTheRight(names[0]));
+        Assert.Equal((true, false), StartsAtTheRight(tab.teamInfoHolder.descriptionText!));
+
+        // Whether its letters reach the right of its box, and the left.
+        static (bool Right, bool Left) StartsAtTheRight(Label label)
+        {
+            var spans = label.Spans(0, label.Text.Length);
+            var (rect, slack) = (label.Node.Rect, label.FontSize / 4);
+            return (spans.Max(span => span.Right) > rect.Right - slack, spans.Min(span => span.Left) < rect.Left + slack);
+        }
+    }
+
     [Fact]
     public void TheBadgePickerClosesWithTheBadgeThatWasTapped()
     {
@@ -221,6 +251,7 @@ public sealed class TeamViewTests : ScreenTest
     [InlineData("猫", false, "Type at least 3 characters needed!")]
     [InlineData("猫", true, "Type at least 3 characters needed!")]
     [InlineData("ab", true, "Type at least 3 characters needed!")]
+    [InlineData("\U0001F44D\U0001F3FD\U0001F44D\U0001F3FD", false, "Type at least 3 characters needed!")]
     public void ASearchForFewerThanThreeCharactersIsAnsweredWithAToast(string text, bool composing, string toast)
     {
         var page = new Node("page");
@@ -238,6 +269,59 @@ public sealed class TeamViewTests : ScreenTest
         Tap(page.Find("header/row/search")!);
         Assert.Equal((toast, true), (ToastPopup2.Instance.messageText.Text, ToastPopup2.Instance.Node.IsActive));
         Assert.Equal(text, search.searchText.Text);
+    }
+
+    // The counters beside the fields count what the player sees: a Hindi word of four characters (the third a letter with
+    // its virama), a space and a family are six, and a description of eighty families is full.
+    [Fact]
+    public void TheFormsCountersCountCharactersAsThePlayerSeesThem()
+    {
+        const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+        var page = new Node("page");
+        var (view, _) = TeamEditLayout.Create(page.AddChild("view").Sized(720, 1000), page.AddChild("header").Sized(680, 112));
+        Screen.AddChild(page);
+        var form = ((TeamCreateUI)view).teamEditHolder;
+        Step();
+
+        Tap(form.teamName);
+        InputFeed.Current.Type("\u0928\u092E\u0938\u094D\u0924\u0947 " + Family);
+        Tap(form.teamDesc);
+        InputFeed.Current.Type(string.Concat(Enumerable.Repeat(Family, 81)));
+        Step();
+
+        Assert.Equal(("6/20", "80/80"), (form.nameTextLength.Text, form.descTextLength.Text));
+        Assert.Equal(string.Concat(Enumerable.Repeat(Family, 80)), form.teamDesc.Text);
+    }
+
+    // The chat's field empties when the player leaves it, but keeps a line that was half typed when the servers went away
+    // and took the chat out of view: it is there when they are back.
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "Half a li")]
+    public void AHalfTypedLineIsKeptWhileTheServersAreAway(bool leftByThePlayer, string kept)
+    {
+        var page = new Node("page");
+        var (view, _) = TeamChatLayout.Chat(page.AddChild("view").Sized(720, 1000), page.AddChild("header").Sized(680, 112));
+        Screen.AddChild(page);
+        var chat = (TeamChatUI)view;
+        Step();
+
+        Tap(chat.chatInputField);
+        InputFeed.Current.Type("Half a li");
+        Step();
+        if (leftByThePlayer)
+        {
+            TapOutside();
+        }
+        else
+        {
+            chat.Deactivate();
+            Step();
+            chat.SetActive(true);
+        }
+
+        Step();
+        Assert.Equal(kept, chat.chatInputField.Text);
     }
 
     private static ChatMessageElement Fill(TeamChatListItem row, ChatMessage message)

@@ -1,0 +1,239 @@
+using CsCheck;
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// A text field edited as the desktop edits it: its limits count characters as the player sees them and never cut one in
+/// two, and Backspace takes a mark off the letter that it sits on in the scripts whose writers type marks one by one.
+/// </summary>
+public class TextInputEditingTests : LoopTest
+{
+    private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+    private const string Conjunct = "\u0915\u094D\u0937";
+    private const string Hebrew = "\u05E9\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC\u05DD";
+    private const string Hindi = "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E";
+    private const string Thai = "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35\u0E04\u0E23\u0E31\u0E1A";
+
+    private readonly TextInput field;
+    private readonly List<string> submitted = [];
+
+    public TextInputEditingTests()
+    {
+        var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
+        field = screen.AddChild("field").Sized(600, 60).Add(new TextInput());
+        field.Submitted += submitted.Add;
+        Feed.MovePointer(Vector2.Zero);
+        Feed.Press(Key.MouseLeft);
+        Step();
+        Feed.Release(Key.MouseLeft);
+        Step();
+    }
+
+    private static InputFeed Feed => InputFeed.Current;
+
+    // Each way into the field, typed, pasted or set, keeps to the same limits, in characters and in units. By the rules of
+    // Unicode 15.0, which .NET and this machine's ICU keep, a conjunct is two characters: the first letter with its virama,
+    // then the second letter.
+    [Theory]
+    [InlineData(Conjunct + "a", 1, 0, "\u0915\u094D")]
+    [InlineData(Conjunct + "a", 2, 0, Conjunct)]
+    [InlineData(Family + Family + Family, 2, 0, Family + Family)]
+    [InlineData("ab" + Family, 3, 0, "ab" + Family)]
+    [InlineData(Family + Family, 0, 12, Family)]
+    [InlineData("e\u0301\u0302", 0, 2, "")]
+    [InlineData("\U0001F44D\U0001F3FD\U0001F44D", 1, 0, "\U0001F44D\U0001F3FD")]
+    [InlineData("\U0001F1F0\U0001F1F7\U0001F1EF\U0001F1F5", 0, 7, "\U0001F1F0\U0001F1F7")]
+    public void ALimitCountsCharactersAsThePlayerSeesThemAndNeverCutsOne(
+        string text, int characters, int units, string kept)
+    {
+        (field.MaxLength, field.MaxUnits) = (characters, units);
+        Feed.Type(text);
+        Step();
+        var typed = field.Text;
+
+        field.Text = "";
+        Clipboard.Text = text;
+        Press(Key.V, withCommand: true);
+        var pasted = field.Text;
+
+        field.SetQuietly(text);
+        Assert.Equal((kept, kept, kept), (typed, pasted, field.Text));
+    }
+
+    [Fact]
+    public void AMarkTypedOntoTheLastLetterOfAFullFieldStillGoesIn()
+    {
+        field.MaxLength = 2;
+        Feed.Type("\u0915\u0915");
+        Feed.Type("\u093F");
+        Feed.Type("a");
+        Step();
+
+        Assert.Equal("\u0915\u0915\u093F", field.Text);
+    }
+
+    // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start.
+    [Theory]
+    [InlineData("\u0928\u092E\u0938\u094D\u0924\u0947", "\u0928\u092E\u0938\u094D\u0924", "\u092E\u0938\u094D\u0924\u0947")]
+    [InlineData("a\u0915\u093F", "a\u0915", "\u0915\u093F")]
+    [InlineData("a\u0E17\u0E35\u0E48", "a\u0E17\u0E35", "\u0E17\u0E35\u0E48")]
+    [InlineData("\u0628\u064E", "\u0628", "")]
+    [InlineData("\u05E9\u05B8\u05C1", "\u05E9\u05B8", "")]
+    [InlineData("\u1100\u1161\u11A8", "\u1100\u1161", "")]
+    [InlineData("ae\u0301", "a", "e\u0301")]
+    [InlineData("\u0438\u0306", "", "")]
+    [InlineData("\u03B1\u0301", "", "")]
+    [InlineData("\u304B\u3099", "", "")]
+    [InlineData("1\u0301", "", "")]
+    [InlineData("1\uFE0F\u20E3", "", "")]
+    [InlineData(Family, "", "")]
+    [InlineData("\U0001F44D\U0001F3FD", "", "")]
+    public void BackspaceTakesAMarkOffItsLetterWhereTheDesktopDoesAndDeleteTheWholeCharacter(
+        string text, string afterBackspace, string afterDelete)
+    {
+        Feed.Type(text);
+        Press(Key.Backspace);
+        var backspaced = field.Text;
+
+        field.Text = text;
+        Press(Key.Home);
+        Press(Key.Delete);
+        Assert.Equal((afterBackspace, afterDelete), (backspaced, field.Text));
+    }
+
+    // What a GTK field holds after the keys and a typed "|" ("^" holds Control, "+" Shift): a caret steps over a character
+    // whole, a letter with its virama being one, and over a family; Control and the arrows move by words, the way the line
+    // reads, past spaces, signs and emoji, and Control and Backspace take the word before the caret.
+    [Theory]
+    [InlineData(Hindi, "Home Right Right Right", "\u0928\u092E\u0938\u094D|\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "Home +Right +Right +Right", "|\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "End Backspace", "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F|")]
+    [InlineData(Hindi, "Home Delete", "|\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "End ^Left ^Backspace", "|\u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData("a" + Family + "b", "Home Right Right", "a" + Family + "|b")]
+    [InlineData("a" + Family + "b", "Home Right +Right", "a|b")]
+    [InlineData("a" + Family + "b", "End Left Left", "a|" + Family + "b")]
+    [InlineData("a" + Family + "b", "End Left Backspace", "a|b")]
+    [InlineData("a" + Family + "b", "Home Right Delete", "a|b")]
+    [InlineData(Hebrew, "Home +Left +Left +Left +Left", "| hello \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hebrew, "End +Right +Right +Right +Right +Right +Right +Right", "\u05E9\u05DC\u05D5\u05DD he|")]
+    [InlineData(Hebrew, "End Backspace", "\u05E9\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC|")]
+    [InlineData(Hebrew, "Home Delete", "|\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData("hello, big world", "Home ^Right", "hello|, big world")]
+    [InlineData("hello, big world", "Home ^Right ^Right", "hello, big| world")]
+    [InlineData("hello, big world", "Home ^Right ^Right ^Right ^Right", "hello, big world|")]
+    [InlineData("hello, big world", "End ^Left", "hello, big |world")]
+    [InlineData("hello, big world", "End ^Backspace", "hello, big |")]
+    [InlineData("hello, big world", "End ^Left ^Backspace", "hello, |world")]
+    [InlineData("hello, big world", "Home ^Delete", "|, big world")]
+    [InlineData(Hebrew, "Home ^Left", "\u05E9\u05DC\u05D5\u05DD| hello \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hebrew, "Home ^Left ^Left", "\u05E9\u05DC\u05D5\u05DD hello| \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hebrew, "End ^Right ^Right", "\u05E9\u05DC\u05D5\u05DD |hello \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hebrew, "End ^Backspace", "\u05E9\u05DC\u05D5\u05DD hello |")]
+    [InlineData(Hindi, "Home ^Right", "\u0928\u092E\u0938\u094D\u0924\u0947| \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "End ^Left", "\u0928\u092E\u0938\u094D\u0924\u0947 |\u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "End ^Backspace", "\u0928\u092E\u0938\u094D\u0924\u0947 |")]
+    [InlineData(Thai, "Home ^Right", "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35|\u0E04\u0E23\u0E31\u0E1A")]
+    [InlineData(Thai, "End ^Backspace", "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35|")]
+    [InlineData("hi " + Family + Family + " there", "Home ^Right ^Right", "hi " + Family + Family + " there|")]
+    [InlineData("hi " + Family + Family + " there", "End ^Left ^Backspace", "|there")]
+    public void KeysEditTheLineAsAGtkFieldDoes(string text, string keys, string typed)
+    {
+        Feed.Type(text);
+        foreach (var key in keys.Split(' '))
+        {
+            if (key.StartsWith('+'))
+                Feed.Press(Key.LeftShift);
+            Press(Enum.Parse<Key>(key.TrimStart('^', '+')), withCommand: key.StartsWith('^'));
+            if (key.StartsWith('+'))
+                Feed.Release(Key.LeftShift);
+        }
+
+        Feed.Type("|");
+        Step();
+
+        Assert.Equal(typed, field.Text);
+    }
+
+    // Presses in quick succession on one spot, as in a GTK field: two select the word under them, or all between two words,
+    // three the line; a press that comes later is a click of its own again.
+    [Theory]
+    [InlineData("hello, big world", 8, 2, "hello, x world")]
+    [InlineData("hello, big world", 5, 2, "helloxbig world")]
+    [InlineData("hi " + Family + " there", 3, 2, "hixthere")]
+    [InlineData("hello, big world", 8, 3, "x")]
+    [InlineData(Hebrew, 7, 2, "\u05E9\u05DC\u05D5\u05DD x \u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hindi, 9, 2, "\u0928\u092E\u0938\u094D\u0924\u0947 x")]
+    [InlineData(Hindi, 9, 3, "x")]
+    public void QuickPressesSelectTheWordAndThenTheLine(string text, int under, int presses, string typed)
+    {
+        Feed.Type(text);
+        Step();
+        var letter = field.Label.Spans(under, under + 1).Single();
+        var x = field.Label.Node.ToWorld(new Vector2((letter.Left + letter.Right) / 2, 0)).X;
+        for (var i = 0; i < presses; i++)
+            Click(x);
+        Feed.Type("x");
+        Step();
+        var quick = field.Text;
+
+        field.Text = text;
+        Click(x);
+        for (var frame = 0; frame < 30; frame++)
+            Step();
+        Click(x);
+        Feed.Type("x");
+        Step();
+        Assert.Equal((typed, true), (quick, field.Text.Length == text.Length + 1));
+    }
+
+    private void Click(float x)
+    {
+        Feed.MovePointer(new Vector2(x, field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
+        Feed.Press(Key.MouseLeft);
+        Step();
+        Feed.Release(Key.MouseLeft);
+        Step();
+    }
+
+    // Whatever the text and the limits, the field keeps the longest start of it that keeps to them and ends between two
+    // characters.
+    [Fact]
+    public void WhatALimitKeepsIsTheLongestStartThatEndsBetweenCharacters()
+    {
+        string[] pieces = ["a", "\u732b", Conjunct, "\u093F", Family, "\U0001F44D", "\U0001F3FD", "\u0301", "\U0001F1F0", " "];
+        var texts = Gen.Int[0, pieces.Length - 1].Array[0, 30].Select(picked => string.Concat(picked.Select(i => pieces[i])));
+        Gen.Select(texts, Gen.Int[0, 12], Gen.Int[0, 40]).Sample((text, characters, units) =>
+        {
+            var kept = Characters.Start(text, characters, units);
+            var ends = Ends(text);
+            Assert.StartsWith(kept, text, StringComparison.Ordinal);
+            Assert.Contains(kept.Length, ends);
+            Assert.True(characters == 0 || Characters.Count(kept) <= characters, $"{kept.Length} in {text.Length}");
+            Assert.True(units == 0 || kept.Length <= units);
+            var longer = ends.FirstOrDefault(end => end > kept.Length, -1);
+            Assert.True(longer < 0 || (characters > 0 && Characters.Count(text[..longer]) > characters)
+                || (units > 0 && longer > units));
+        });
+    }
+
+    private static List<int> Ends(string text)
+    {
+        List<int> ends = [0];
+        for (var at = 0; at < text.Length;)
+            ends.Add(at += System.Globalization.StringInfo.GetNextTextElementLength(text, at));
+        return ends;
+    }
+
+    private void Press(Key key, bool withCommand = false)
+    {
+        if (withCommand)
+            Feed.Press(Key.LeftControl);
+        Feed.Press(key);
+        Step();
+        Feed.Release(key);
+        if (withCommand)
+            Feed.Release(Key.LeftControl);
+        Step();
+    }
+}
