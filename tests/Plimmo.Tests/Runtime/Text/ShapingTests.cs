@@ -94,6 +94,15 @@ public class ShapingTests : LoopTest
         { "a flag of two letters", "🇰🇷" },
         { "a keycap", "1️⃣" },
         { "a flag spelt in tags", "🏴󠁧󠁢󠁳󠁣󠁴󠁿" },
+        // Signs that their selector asks to be drawn as pictures, alone and in joined sequences.
+        { "a heart", "❤️" },
+        { "an aeroplane", "✈️" },
+        { "a smile", "☺️" },
+        { "a victory hand", "✌️" },
+        { "the copyright sign", "©️" },
+        { "a heart on fire", "❤️‍🔥" },
+        { "a rainbow flag", "🏳️‍🌈" },
+        { "a woman detective", "🕵️‍♀️" },
     };
 
     [FontsTheory(Fonts.ColourEmoji)]
