@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using HarfBuzzSharp;
@@ -21,6 +20,7 @@ internal sealed class TextLayout
     private const float SpriteHeight = 1.1f;
 
     private (sbyte[] Levels, sbyte[] Paragraphs)? direction;
+    private bool[]? breaks;
 
     private readonly TextSetting setting;
     private readonly List<(int Start, int End, float Width)> lines = [];
@@ -198,7 +198,7 @@ internal sealed class TextLayout
         }
 
         var (joined, starts) = (chars.ToString(), new bool[text.Length]);
-        for (var at = 0; at < joined.Length; at += StringInfo.GetNextTextElementLength(joined, at))
+        foreach (var at in TextBoundaries.Graphemes(joined).AsSpan(..^1))
             starts[owners[at]] = true;
         return starts;
     }
@@ -238,7 +238,7 @@ internal sealed class TextLayout
     /// <summary>Fills one line and gives the index at which the next starts.</summary>
     private int BreakLine(int start)
     {
-        var (x, afterSpace, end) = (0f, -1, start);
+        var (x, end) = (0f, start);
         while (end < Letters.Length)
         {
             ref var letter = ref Letters[end];
@@ -246,8 +246,9 @@ internal sealed class TextLayout
             if (setting is { Wraps: true, Width: > 0 } && end > start && letter is { IsBlank: false, IsHidden: false }
                 && x + letter.Advance > setting.Width + 0.01f)
             {
-                CutsAWord |= afterSpace < 0;
-                end = afterSpace < 0 ? end : afterSpace;
+                var opening = LastBreak(start, end);
+                CutsAWord |= opening < 0;
+                end = opening < 0 ? end : opening;
                 break;
             }
 
@@ -256,13 +257,45 @@ internal sealed class TextLayout
             end++;
             if (letter.Atom.CodePoint == '\n')
                 break;
-            if (letter.IsBlank)
-                afterSpace = end;
         }
 
         var last = Array.FindLastIndex(Letters, end - 1, end - start, letter => !letter.IsBlank);
         lines.Add((start, end, last < 0 ? 0 : Letters[last].X + Letters[last].Advance));
         return end;
+    }
+
+    // The last place after the line's start, and before or at the letter that overflows it, where Unicode lets a line end,
+    // or -1 when there is none and the word must be cut. Blanks hang past the width, so a line ends after its spaces.
+    private int LastBreak(int start, int overflowing)
+    {
+        breaks ??= Breaks();
+        for (var i = overflowing; i > start; i--)
+        {
+            if (breaks[i] && !Letters[i].IsHidden)
+                return i;
+        }
+
+        return -1;
+    }
+
+    // Where a line may start, by the letters' characters. Only the lines that do not fit ask, so a label that fits on its
+    // line never looks. A sprite stands in as a space that does not break, so that it keeps to its word as before.
+    private bool[] Breaks()
+    {
+        var (text, owners) = (new StringBuilder(Letters.Length), new List<int>(Letters.Length));
+        for (var i = 0; i < Letters.Length; i++)
+        {
+            var atom = Letters[i].Atom;
+            var rune = atom.Sprite is not null ? new Rune(0xA0) : Rune.IsValid(atom.CodePoint) ? new Rune(atom.CodePoint)
+                : Rune.ReplacementChar;
+            text.Append(rune.ToString());
+            owners.AddRange(Enumerable.Repeat(i, rune.Utf16SequenceLength));
+        }
+
+        var starts = new bool[Letters.Length + 1];
+        foreach (var (index, _) in TextBoundaries.Lines(text.ToString()))
+            starts[index < owners.Count ? owners[index] : Letters.Length] = true;
+        return starts;
     }
 
     // Each line that holds right-to-left text is laid out again, letter after letter in the order a reader sees them. The

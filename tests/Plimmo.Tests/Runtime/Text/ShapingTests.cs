@@ -165,7 +165,7 @@ public class ShapingTests : LoopTest
         var label = new Node().AddLabel(text, Size).Sized(400, 40);
         (label.Typeface, label.Literal, label.Wraps, label.MinFontSize, label.Alignment) =
             (inColour ? Typeface.Body : Typeface.Body.WithoutColourEmoji(), true, false, Size, Anchor.Left);
-        var stops = StringInfo.ParseCombiningCharacters(text).Append(text.Length).ToHashSet();
+        var stops = TextBoundaries.Graphemes(text).ToHashSet();
         var left = label.Node.Rect.Left;
         for (var x = left - 5; x < left + label.TextSize.X + 5; x += 0.5f)
             Assert.Contains(label.IndexAt(x), stops);
