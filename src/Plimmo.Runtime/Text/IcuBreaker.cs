@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using Icu;
+
+namespace Plimmo.Runtime;
+
+/// <summary>
+/// ICU's break iterators for graphemes, words and lines, in the copy of ICU that .NET itself reads its cultures from.
+/// icu.net finds and starts ICU; the iterators are driven through ICU's own C functions, since icu.net's iterator reads every
+/// boundary's rule statuses as soon as it is given a text, a quarter of a microsecond a boundary, more than a short line
+/// takes to lay out. One iterator of each kind serves every thread, one at a time.
+/// </summary>
+internal sealed unsafe partial class IcuBreaker
+{
+    // ICU's UBreakIteratorType.
+    public enum Kind { Grapheme = 0, Word = 1, Line = 2 }
+
+    private const int Done = -1;
+
+    private readonly delegate* unmanaged<nint, char*, int, int*, void> setText;
+    private readonly delegate* unmanaged<nint, int> first;
+    private readonly delegate* unmanaged<nint, int> next;
+    private readonly delegate* unmanaged<nint, int> ruleStatus;
+    private readonly nint[] iterators = new nint[3];
+    private readonly Lock[] gates = [new(), new(), new()];
+
+    private IcuBreaker(nint library, int version)
+    {
+        nint Export(string name) =>
+            NativeLibrary.TryGetExport(library, $"{name}_{version}", out var found) ? found : NativeLibrary.GetExport(library, name);
+
+        var open = (delegate* unmanaged<int, byte*, char*, int, int*, nint>)Export("ubrk_open");
+        setText = (delegate* unmanaged<nint, char*, int, int*, void>)Export("ubrk_setText");
+        first = (delegate* unmanaged<nint, int>)Export("ubrk_first");
+        next = (delegate* unmanaged<nint, int>)Export("ubrk_next");
+        ruleStatus = (delegate* unmanaged<nint, int>)Export("ubrk_getRuleStatus");
+
+        // The root locale: breaks that are the same whatever language the machine speaks.
+        var root = stackalloc byte[] { (byte)'r', (byte)'o', (byte)'o', (byte)'t', 0 };
+        foreach (var kind in Enum.GetValues<Kind>())
+        {
+            var error = 0;
+            iterators[(int)kind] = open((int)kind, root, null, 0, &error);
+            if (error > 0 || iterators[(int)kind] == 0)
+                throw new InvalidOperationException($"ICU could not open its {kind} iterator (error {error}).");
+        }
+    }
+
+    /// <summary>Starts ICU and opens its iterators; throws when it cannot.</summary>
+    public static IcuBreaker Load()
+    {
+        if (LoadedIcu() is { } runtimes)
+        {
+            Wrapper.ConfineIcuVersions(runtimes.Version, runtimes.Version);
+            Wrapper.SetPreferredIcu4cDirectory(runtimes.Folder);
+        }
+
+        Wrapper.Init();
+        // What icu.net found, which is the runtime's own where the runtime has loaded one.
+        var loaded = LoadedIcu() ?? throw new DllNotFoundException($"ICU {Wrapper.IcuVersion} is not to be found.");
+        return new IcuBreaker(NativeLibrary.Load(loaded.Path), loaded.Version);
+    }
+
+    /// <summary>
+    /// Writes the boundaries of the text, 0 first and its length last, and the rule status of each but the first, and gives
+    /// how many there are. The spans hold at least one more than the text's length.
+    /// </summary>
+    public int Walk(Kind kind, string text, Span<int> boundaries, Span<int> statuses)
+    {
+        var iterator = iterators[(int)kind];
+        lock (gates[(int)kind])
+        {
+            fixed (char* chars = text)
+            {
+                var error = 0;
+                setText(iterator, chars, text.Length, &error);
+                if (error > 0)
+                    throw new InvalidOperationException($"ICU could not take a text of {text.Length} (error {error}).");
+                var count = 0;
+                for (var at = first(iterator); at != Done; at = next(iterator))
+                {
+                    boundaries[count] = at;
+                    statuses[count] = count == 0 ? 0 : ruleStatus(iterator);
+                    count++;
+                }
+
+                // The iterator keeps no pointer into a text that is no longer pinned.
+                setText(iterator, null, 0, &error);
+                return count;
+            }
+        }
+    }
+
+    // ICU is looked for from its newest version down; a machine may hold several, and two in one process would be twice
+    // the memory and could disagree. So the one .NET has loaded, if it has, is the one asked for.
+    private static Library? LoadedIcu()
+    {
+        _ = CultureInfo.CurrentCulture.CompareInfo.Compare("a", "b");
+        const string Maps = "/proc/self/maps";
+        if (!File.Exists(Maps))
+            return null;
+        foreach (var line in File.ReadLines(Maps))
+        {
+            if (CommonLibrary().Match(line) is { Success: true } found)
+            {
+                var version = int.Parse(found.Groups["version"].Value, CultureInfo.InvariantCulture);
+                return new Library(found.Groups["path"].Value, found.Groups["folder"].Value, version);
+            }
+        }
+
+        return null;
+    }
+
+    [GeneratedRegex(@"\s(?<path>(?<folder>/\S*)/libicuuc\.so\.(?<version>\d+)\S*)")]
+    private static partial Regex CommonLibrary();
+
+    private readonly record struct Library(string Path, string Folder, int Version);
+}
