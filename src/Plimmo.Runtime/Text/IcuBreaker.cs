@@ -6,10 +6,10 @@ using Icu;
 namespace Plimmo.Runtime;
 
 /// <summary>
-/// ICU's break iterators for graphemes, words and lines, in the copy of ICU that .NET itself reads its cultures from.
-/// icu.net finds and starts ICU; the iterators are driven through ICU's own C functions, since icu.net's iterator reads every
-/// boundary's rule statuses as soon as it is given a text, a quarter of a microsecond a boundary, more than a short line
-/// takes to lay out. One iterator of each kind serves every thread, one at a time.
+/// ICU's break iterators for graphemes, words and lines, in the copy of ICU that .NET itself reads its cultures from, or
+/// where .NET reads none, the one that icu.net finds. The iterators are driven through ICU's own C functions, since
+/// icu.net's iterator reads every boundary's rule statuses as soon as it is given a text, a quarter of a microsecond a
+/// boundary, more than a short line takes to lay out. One iterator of each kind serves every thread, one at a time.
 /// </summary>
 internal sealed unsafe partial class IcuBreaker
 {
@@ -47,18 +47,17 @@ internal sealed unsafe partial class IcuBreaker
         }
     }
 
-    /// <summary>Starts ICU and opens its iterators; throws when it cannot.</summary>
+    /// <summary>Finds ICU and opens its iterators; throws when it cannot.</summary>
     public static IcuBreaker Load()
     {
-        if (LoadedIcu() is { } runtimes)
+        // Where .NET reads its cultures through ICU, that copy is loaded and started already, and is taken as it is. Only
+        // where it is not does icu.net look for one, which first costs it some 80 ms, from the newest version down.
+        if (LoadedIcu() is not { } loaded)
         {
-            Wrapper.ConfineIcuVersions(runtimes.Version, runtimes.Version);
-            Wrapper.SetPreferredIcu4cDirectory(runtimes.Folder);
+            Wrapper.Init();
+            loaded = LoadedIcu() ?? throw new DllNotFoundException($"ICU {Wrapper.IcuVersion} is loaded from no known file.");
         }
 
-        Wrapper.Init();
-        // What icu.net found, which is the runtime's own where the runtime has loaded one.
-        var loaded = LoadedIcu() ?? throw new DllNotFoundException($"ICU {Wrapper.IcuVersion} is not to be found.");
         return new IcuBreaker(NativeLibrary.Load(loaded.Path), loaded.Version);
     }
 
@@ -92,8 +91,8 @@ internal sealed unsafe partial class IcuBreaker
         }
     }
 
-    // ICU is looked for from its newest version down; a machine may hold several, and two in one process would be twice
-    // the memory and could disagree. So the one .NET has loaded, if it has, is the one asked for.
+    // The ICU that is loaded in the process: a machine may hold several, and two in one process would be twice the memory
+    // and could disagree.
     private static Library? LoadedIcu()
     {
         _ = CultureInfo.CurrentCulture.CompareInfo.Compare("a", "b");
@@ -105,15 +104,15 @@ internal sealed unsafe partial class IcuBreaker
             if (CommonLibrary().Match(line) is { Success: true } found)
             {
                 var version = int.Parse(found.Groups["version"].Value, CultureInfo.InvariantCulture);
-                return new Library(found.Groups["path"].Value, found.Groups["folder"].Value, version);
+                return new Library(found.Groups["path"].Value, version);
             }
         }
 
         return null;
     }
 
-    [GeneratedRegex(@"\s(?<path>(?<folder>/\S*)/libicuuc\.so\.(?<version>\d+)\S*)")]
+    [GeneratedRegex(@"\s(?<path>/\S*/libicuuc\.so\.(?<version>\d+)\S*)")]
     private static partial Regex CommonLibrary();
 
-    private readonly record struct Library(string Path, string Folder, int Version);
+    private readonly record struct Library(string Path, int Version);
 }
