@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using HarfBuzzSharp;
+using SkiaSharp;
 
 namespace Plimmo.Runtime;
 
@@ -110,6 +111,14 @@ internal sealed class TextLayout
             }
 
             var (size, level, script) = (SizeOf(atom, shrink), levels?[start] ?? 0, ScriptOf(text, start, end));
+            if (!isPicture && TakesOtherFonts(typeface, face, text, start, end))
+            {
+                FontByFont(atoms, text, starts, (start, end), typeface, face, level % 2 == 1, size, letters);
+                for (; start < end; start++)
+                    letters[start].IsRightToLeft = level % 2 == 1;
+                continue;
+            }
+
             var runEnd = end;
             while (runEnd < letters.Length && atoms[runEnd] is { Sprite: null, CodePoint: not '\n' } next
                 && TypefaceOf(next) == typeface && SizeOf(next, shrink) == size && (levels?[runEnd] ?? 0) == level)
@@ -117,7 +126,8 @@ internal sealed class TextLayout
                 var nextEnd = NextGrapheme(starts, runEnd);
                 var nextScript = ScriptOf(text, runEnd, nextEnd);
                 if (typeface.FaceOf(text.AsSpan(runEnd..nextEnd)) != (face, isPicture)
-                    || (nextScript != Script.Common && script != Script.Common && nextScript != script))
+                    || (nextScript != Script.Common && script != Script.Common && nextScript != script)
+                    || (!isPicture && TakesOtherFonts(typeface, face, text, runEnd, nextEnd)))
                     break;
                 script = script == Script.Common ? nextScript : script;
                 runEnd = nextEnd;
@@ -140,6 +150,53 @@ internal sealed class TextLayout
         }
 
         return letters;
+    }
+
+    // Whether a mark of the grapheme is one that the font of its letter lacks and another font has.
+    private static bool TakesOtherFonts(Typeface typeface, SKTypeface face, int[] text, int start, int end)
+    {
+        for (var i = start + 1; i < end; i++)
+        {
+            if (FaceFor(typeface, face, text[i]) != face)
+                return true;
+        }
+
+        return false;
+    }
+
+    // As the desktop's text does, each mark comes from the first font that has it: the font of its letter, else the one
+    // that the typeface finds for the mark. What no font has is drawn as the box of its letter's font, and what draws as
+    // nothing goes with the characters before it.
+    private static SKTypeface FaceFor(Typeface typeface, SKTypeface face, int codePoint)
+    {
+        if (IgnorableCharacters.Contains(codePoint))
+            return face;
+        var found = typeface.Find(codePoint);
+        return found.Face == face || found.Glyph == 0 || Typeface.Draws(face, codePoint) ? face : found.Face;
+    }
+
+    // A grapheme whose marks come from several fonts is shaped in pieces, one a font, each after the one before it.
+    private void FontByFont(
+        List<TextAtom> atoms, int[] text, bool[] starts, (int Start, int End) grapheme, Typeface typeface, SKTypeface face,
+        bool isRightToLeft, float size, PlacedLetter[] letters)
+    {
+        for (var from = grapheme.Start; from < grapheme.End;)
+        {
+            var own = from == grapheme.Start ? face : FaceFor(typeface, face, text[from]);
+            var to = from + 1;
+            while (to < grapheme.End && FaceFor(typeface, face, text[to]) == own)
+                to++;
+            var clusters = TextShaper.Shape(text, from, to, own, isRightToLeft, isColour: false);
+            if (clusters.Count == 0)
+                clusters.Add((from, new GlyphCluster(own, [], [], 0, IsColour: false)));
+            for (var i = 0; i < clusters.Count; i++)
+            {
+                var (at, until) = (i == 0 ? from : clusters[i].At, i + 1 < clusters.Count ? clusters[i + 1].At : to);
+                Place(atoms, starts, at, until, clusters[i].Cluster, size, letters);
+            }
+
+            from = to;
+        }
     }
 
     // A cluster's width is shared among the graphemes in it, where a caret may stand, so that it can stand between the two

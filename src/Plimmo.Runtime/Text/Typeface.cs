@@ -18,6 +18,9 @@ public sealed class Typeface
 
     private static readonly Lazy<SKTypeface?> SystemColourEmoji = new(FindColourEmoji);
 
+    private const int CoverageBound = 1 << 14;
+    private static readonly ConcurrentDictionary<(SKTypeface Face, int CodePoint), bool> Coverage = new();
+
     private readonly string file;
     private readonly bool drawsColourEmoji;
     private readonly Lazy<SKTypeface> own;
@@ -67,6 +70,19 @@ public sealed class Typeface
     /// to stand in a text, whatever fonts the system holds.
     /// </summary>
     public static bool DrawsAsNothing(int codePoint) => IgnorableCharacters.Contains(codePoint);
+
+    /// <summary>Whether a font has a glyph for the character.</summary>
+    internal static bool Draws(SKTypeface face, int codePoint)
+    {
+        if (Coverage.TryGetValue((face, codePoint), out var draws))
+            return draws;
+        using (var font = new SKFont(face))
+            draws = font.ContainsGlyph(codePoint);
+        // Players may write any characters at all: what is asked beyond the bound is looked up each time.
+        if (Coverage.Count < CoverageBound)
+            Coverage[(face, codePoint)] = draws;
+        return draws;
+    }
 
     internal static SKFont NewFont(SKTypeface face, float size) =>
         new(face, size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None, BaselineSnap = false };
