@@ -27,8 +27,9 @@ internal sealed unsafe partial class IcuBreaker
 
     private IcuBreaker(nint library, int version)
     {
-        nint Export(string name) =>
-            NativeLibrary.TryGetExport(library, $"{name}_{version}", out var found) ? found : NativeLibrary.GetExport(library, name);
+        // ICU names its functions with its version, unless it was built without.
+        nint Export(string name) => NativeLibrary.TryGetExport(library, $"{name}_{version}", out var found)
+            ? found : NativeLibrary.GetExport(library, name);
 
         var open = (delegate* unmanaged<int, byte*, char*, int, int*, nint>)Export("ubrk_open");
         setText = (delegate* unmanaged<nint, char*, int, int*, void>)Export("ubrk_setText");

@@ -59,7 +59,8 @@ public class LineBreakingTests : LoopTest
             var breaks = TextBoundaries.Lines(text).Select(found => found.Index).ToHashSet();
             foreach (var line in layout.Letters.GroupBy(letter => letter.Baseline))
             {
-                var (first, shown) = (line.First().Atom.Index, line.Where(letter => !letter.IsBlank && !letter.IsHidden).ToList());
+                var first = line.First().Atom.Index;
+                var shown = line.Where(letter => !letter.IsBlank && !letter.IsHidden).ToList();
                 Assert.True(graphemes.Contains(first), $"a line starts at {first} of {text}");
                 Assert.True(first == 0 || layout.CutsAWord || breaks.Contains(first), $"a line starts at {first} of {text}");
                 Assert.True(shown.Count <= 1 || shown.All(letter => letter.X + letter.Advance <= width + 0.02f), text);
@@ -75,5 +76,6 @@ public class LineBreakingTests : LoopTest
 
     private static IEnumerable<string> LinesOf(TextLayout layout) =>
         layout.Letters.GroupBy(letter => letter.Baseline).Select(line =>
-            string.Concat(line.Select(letter => letter.Atom.Sprite is null ? char.ConvertFromUtf32(letter.Atom.CodePoint) : "\uFFFC")));
+            string.Concat(line.Select(letter =>
+                letter.Atom.Sprite is null ? char.ConvertFromUtf32(letter.Atom.CodePoint) : "\uFFFC")));
 }
