@@ -27,10 +27,10 @@ public sealed class Typeface
     private readonly ConcurrentDictionary<int, Letter> letters = new();
     private readonly ConcurrentDictionary<int, bool> pictures = new();
 
-    private Typeface(string file, bool drawsColourEmoji = true)
+    internal Typeface(string file, bool drawsColourEmoji = true)
     {
         (this.file, this.drawsColourEmoji) = (file, drawsColourEmoji);
-        own = new(() => SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", file)) ?? SKTypeface.Default);
+        own = new(() => SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", file)) ?? Missing(file));
     }
 
     /// <summary>For titles, buttons and numbers.</summary>
@@ -98,6 +98,12 @@ public sealed class Typeface
 
         var glyph = font.GetGlyph(codePoint);
         return new Letter(font.Typeface, glyph, font.GetGlyphWidths([glyph])[0] / MeasuringSize);
+    }
+
+    private static SKTypeface Missing(string file)
+    {
+        Log.Error($"The game's font \"{file}\" is missing from its content: its text is drawn in the system's default font.");
+        return SKTypeface.Default;
     }
 
     // The font that the system offers for emoji, if it draws them in colour.
