@@ -244,7 +244,7 @@ internal sealed class TextLayout
     }
 
     // Where each grapheme starts: a character with the marks, joiners and selectors that belong to it, as a caret skips it.
-    private static bool[] GraphemeStarts(int[] text)
+    internal static bool[] GraphemeStarts(int[] text)
     {
         var (chars, owners) = (new StringBuilder(text.Length), new List<int>(text.Length));
         for (var i = 0; i < text.Length; i++)
