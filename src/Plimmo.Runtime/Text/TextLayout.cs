@@ -246,18 +246,26 @@ internal sealed class TextLayout
     // Where each grapheme starts: a character with the marks, joiners and selectors that belong to it, as a caret skips it.
     internal static bool[] GraphemeStarts(int[] text)
     {
-        var (chars, owners) = (new StringBuilder(text.Length), new List<int>(text.Length));
-        for (var i = 0; i < text.Length; i++)
-        {
-            var rune = Rune.IsValid(text[i]) ? new Rune(text[i]) : Rune.ReplacementChar;
-            chars.Append(rune.ToString());
-            owners.AddRange(Enumerable.Repeat(i, rune.Utf16SequenceLength));
-        }
-
-        var (joined, starts) = (chars.ToString(), new bool[text.Length]);
+        var (joined, owners) = Joined(text);
+        var starts = new bool[text.Length];
         foreach (var at in TextBoundaries.Graphemes(joined).AsSpan(..^1))
             starts[owners[at]] = true;
         return starts;
+    }
+
+    // The characters as a string, and for each of its UTF-16 units the index of the character it belongs to.
+    private static (string Text, int[] Owners) Joined(int[] text)
+    {
+        var (chars, owners, length) = (new char[text.Length * 2], new int[text.Length * 2], 0);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var rune = Rune.IsValid(text[i]) ? new Rune(text[i]) : Rune.ReplacementChar;
+            var units = rune.EncodeToUtf16(chars.AsSpan(length));
+            owners.AsSpan(length, units).Fill(i);
+            length += units;
+        }
+
+        return (new string(chars, 0, length), owners);
     }
 
     private static int NextGrapheme(bool[] starts, int start)
@@ -339,19 +347,10 @@ internal sealed class TextLayout
     // line never looks. A sprite stands in as a space that does not break, so that it keeps to its word as before.
     private bool[] Breaks()
     {
-        var (text, owners) = (new StringBuilder(Letters.Length), new List<int>(Letters.Length));
-        for (var i = 0; i < Letters.Length; i++)
-        {
-            var atom = Letters[i].Atom;
-            var rune = atom.Sprite is not null ? new Rune(0xA0) : Rune.IsValid(atom.CodePoint) ? new Rune(atom.CodePoint)
-                : Rune.ReplacementChar;
-            text.Append(rune.ToString());
-            owners.AddRange(Enumerable.Repeat(i, rune.Utf16SequenceLength));
-        }
-
+        var (text, owners) = Joined([.. Letters.Select(letter => letter.Atom.Sprite is null ? letter.Atom.CodePoint : 0xA0)]);
         var starts = new bool[Letters.Length + 1];
-        foreach (var (index, _) in TextBoundaries.Lines(text.ToString()))
-            starts[index < owners.Count ? owners[index] : Letters.Length] = true;
+        foreach (var (index, _) in TextBoundaries.Lines(text))
+            starts[index < text.Length ? owners[index] : Letters.Length] = true;
         return starts;
     }
 

@@ -26,7 +26,7 @@ internal sealed class TextPicture : IDisposable
                 end++;
             var run = letters[start..end];
             if (!layout.IsShaped)
-                runs.Add(NewRun(run, layout.BlockWidth));
+                runs.Add(NewRun(run));
             else if (Array.Exists(run, letter => letter.Cluster is { Glyphs.Length: > 0 }))
                 runs.Add(NewShapedRun(run, layout.BlockWidth));
         }
@@ -107,7 +107,7 @@ internal sealed class TextPicture : IDisposable
         && ((next.IsHidden && next.Cluster is null)
             || (next.Letter.Face == first.Letter.Face && next.Baseline == first.Baseline));
 
-    private static Run NewRun(TextLayout.PlacedLetter[] letters, float width)
+    private static Run NewRun(TextLayout.PlacedLetter[] letters)
     {
         var first = letters[0];
         using var font = NewFont(first);
@@ -117,10 +117,8 @@ internal sealed class TextPicture : IDisposable
         // A line that wraps inside an underlined phrase ends in the space it broke at, which stays bare.
         var last = Array.FindLastIndex(letters, letter => !letter.IsBlank);
         var (left, right) = (first.X, last < 0 ? first.X : letters[last].Cell.Right);
-        var blob = builder.Build()!;
-        return new Run(
-            blob, first.Atom.Format, first.Size, Underline(first, left, right), IsColour: false,
-            ClipOf(blob, font, first.Baseline, width));
+        // Letters drawn each as its own glyph carry no marks to stack and are no wider than their line.
+        return new Run(builder.Build()!, first.Atom.Format, first.Size, Underline(first, left, right), IsColour: false, null);
     }
 
     // Each cluster's glyphs stand from its left edge, which in a right-to-left run lies left of its first character's place
