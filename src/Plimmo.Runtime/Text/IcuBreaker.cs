@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.RegularExpressions;
 using Icu;
 
 namespace Plimmo.Runtime;
@@ -17,6 +16,8 @@ internal sealed unsafe partial class IcuBreaker
     public enum Kind { Grapheme = 0, Word = 1, Line = 2 }
 
     private const int Done = -1;
+    private const int NewestVersion = 99, OldestVersion = 50;
+    private const int LazyBinding = 1, NoLoad = 4;
 
     private readonly delegate* unmanaged<nint, char*, int, int*, void> setText;
     private readonly delegate* unmanaged<nint, int> first;
@@ -56,10 +57,10 @@ internal sealed unsafe partial class IcuBreaker
         if (LoadedIcu() is not { } loaded)
         {
             Wrapper.Init();
-            loaded = LoadedIcu() ?? throw new DllNotFoundException($"ICU {Wrapper.IcuVersion} is loaded from no known file.");
+            loaded = LoadedIcu() ?? throw new DllNotFoundException($"ICU {Wrapper.IcuVersion} is loaded under no known name.");
         }
 
-        return new IcuBreaker(NativeLibrary.Load(loaded.Path), loaded.Version);
+        return new IcuBreaker(loaded.Handle, loaded.Version);
     }
 
     /// <summary>
@@ -92,28 +93,30 @@ internal sealed unsafe partial class IcuBreaker
         }
     }
 
-    // The ICU that is loaded in the process: a machine may hold several, and two in one process would be twice the memory
-    // and could disagree.
+    // The ICU that is loaded in the process, asked of the loader by name from the newest version down, which finds only a
+    // library that is loaded already: a machine may hold several, and two in one process would be twice the memory and
+    // could disagree.
     private static Library? LoadedIcu()
     {
         _ = CultureInfo.CurrentCulture.CompareInfo.Compare("a", "b");
-        const string Maps = "/proc/self/maps";
-        if (!File.Exists(Maps))
-            return null;
-        foreach (var line in File.ReadLines(Maps))
+        try
         {
-            if (CommonLibrary().Match(line) is { Success: true } found)
+            for (var version = NewestVersion; version >= OldestVersion; version--)
             {
-                var version = int.Parse(found.Groups["version"].Value, CultureInfo.InvariantCulture);
-                return new Library(found.Groups["path"].Value, version);
+                if (OpenLoaded($"libicuuc.so.{version}", LazyBinding | NoLoad) is var handle and not 0)
+                    return new Library(handle, version);
             }
+        }
+        // A system without this loader leaves the finding to icu.net.
+        catch (Exception failure) when (failure is DllNotFoundException or EntryPointNotFoundException)
+        {
         }
 
         return null;
     }
 
-    [GeneratedRegex(@"\s(?<path>/\S*/libicuuc\.so\.(?<version>\d+)\S*)")]
-    private static partial Regex CommonLibrary();
+    [LibraryImport("libc.so.6", EntryPoint = "dlopen", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint OpenLoaded(string name, int flags);
 
-    private readonly record struct Library(string Path, int Version);
+    private readonly record struct Library(nint Handle, int Version);
 }
