@@ -27,7 +27,7 @@ public static class TextBoundaries
         if (text.Length == 0)
             return [0];
         if (Icu.Value is { } icu)
-            return Walk(icu, IcuBreaker.Kind.Grapheme, text, static (at, _) => at);
+            return Walk(icu, IcuBreaker.Kind.Grapheme, text, static (at, _) => at, skip: 0);
 
         List<int> starts = [];
         for (var at = 0; at < text.Length; at += StringInfo.GetNextTextElementLength(text, at))
@@ -45,7 +45,8 @@ public static class TextBoundaries
             return [];
         if (Icu.Value is { } icu)
         {
-            var ends = Walk(icu, IcuBreaker.Kind.Word, text, static (at, status) => (At: at, IsWord: status >= WordStatus));
+            var ends = Walk(
+                icu, IcuBreaker.Kind.Word, text, static (at, status) => (At: at, IsWord: status >= WordStatus), skip: 0);
             var pieces = new Piece[ends.Length - 1];
             for (var i = 1; i < ends.Length; i++)
                 pieces[i - 1] = new Piece(ends[i - 1].At, ends[i].At, ends[i].IsWord);
@@ -75,7 +76,7 @@ public static class TextBoundaries
         if (text.Length == 0)
             return [];
         if (Icu.Value is { } icu)
-            return Walk(icu, IcuBreaker.Kind.Line, text, static (at, status) => new LineBreak(at, status >= HardStatus))[1..];
+            return Walk(icu, IcuBreaker.Kind.Line, text, static (at, status) => new LineBreak(at, status >= HardStatus), skip: 1);
 
         List<LineBreak> breaks = [];
         for (var i = 0; i < text.Length; i++)
@@ -91,14 +92,15 @@ public static class TextBoundaries
         return [.. breaks];
     }
 
-    private static T[] Walk<T>(IcuBreaker icu, IcuBreaker.Kind kind, string text, Func<int, int, T> make)
+    // The boundaries as ICU finds them, less the first few.
+    private static T[] Walk<T>(IcuBreaker icu, IcuBreaker.Kind kind, string text, Func<int, int, T> make, int skip)
     {
         var (boundaries, statuses) = (ArrayPool<int>.Shared.Rent(text.Length + 1), ArrayPool<int>.Shared.Rent(text.Length + 1));
         try
         {
-            var found = new T[icu.Walk(kind, text, boundaries, statuses)];
+            var found = new T[icu.Walk(kind, text, boundaries, statuses) - skip];
             for (var i = 0; i < found.Length; i++)
-                found[i] = make(boundaries[i], statuses[i]);
+                found[i] = make(boundaries[i + skip], statuses[i + skip]);
             return found;
         }
         finally

@@ -347,7 +347,10 @@ internal sealed class TextLayout
     // line never looks. A sprite stands in as a space that does not break, so that it keeps to its word as before.
     private bool[] Breaks()
     {
-        var (text, owners) = Joined([.. Letters.Select(letter => letter.Atom.Sprite is null ? letter.Atom.CodePoint : 0xA0)]);
+        var characters = new int[Letters.Length];
+        for (var i = 0; i < characters.Length; i++)
+            characters[i] = Letters[i].Atom.Sprite is null ? Letters[i].Atom.CodePoint : 0xA0;
+        var (text, owners) = Joined(characters);
         var starts = new bool[Letters.Length + 1];
         foreach (var (index, _) in TextBoundaries.Lines(text))
             starts[index < text.Length ? owners[index] : Letters.Length] = true;
