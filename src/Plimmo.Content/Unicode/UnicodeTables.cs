@@ -142,7 +142,7 @@ internal sealed class UnicodeTables(string dataFolder)
             .ToDictionary(group => group.Key, group => Merged(group.Select(fields => Range(fields[0]))));
 
         var text = Header($"emoji {version}", "emoji-data.txt", nameSpace: "Plimmo");
-        text.AppendLine("/// <summary>The emoji properties that the typed-text rule and the drawing of text ask about.</summary>");
+        text.AppendLine("/// <summary>The emoji properties that the typed-text rule and the text's drawing ask about.</summary>");
         text.AppendLine("internal static class EmojiProperties");
         text.AppendLine("{");
         text.AppendLine(CultureInfo.InvariantCulture, $"    public const string Version = \"{version}\";");
@@ -153,7 +153,7 @@ internal sealed class UnicodeTables(string dataFolder)
         text.AppendLine("    /// <summary>A skin tone.</summary>");
         text.AppendLine("    public static bool IsEmojiModifier(int codePoint) => In(Modifier, codePoint);");
         text.AppendLine();
-        text.AppendLine("    /// <summary>A character shown as a picture of its own, without a selector that asks for one.</summary>");
+        text.AppendLine("    /// <summary>A character shown as a picture without a selector to ask for one.</summary>");
         text.AppendLine("    public static bool IsEmojiPresentation(int codePoint) => In(Presentation, codePoint);");
         text.AppendLine();
         text.AppendLine("    // The ranges are first and last code point, one after the other, in order.");

@@ -5,7 +5,7 @@
 
 namespace Plimmo;
 
-/// <summary>The emoji properties that the typed-text rule and the drawing of text ask about.</summary>
+/// <summary>The emoji properties that the typed-text rule and the text's drawing ask about.</summary>
 internal static class EmojiProperties
 {
     public const string Version = "15.0";
@@ -16,7 +16,7 @@ internal static class EmojiProperties
     /// <summary>A skin tone.</summary>
     public static bool IsEmojiModifier(int codePoint) => In(Modifier, codePoint);
 
-    /// <summary>A character shown as a picture of its own, without a selector that asks for one.</summary>
+    /// <summary>A character shown as a picture without a selector to ask for one.</summary>
     public static bool IsEmojiPresentation(int codePoint) => In(Presentation, codePoint);
 
     // The ranges are first and last code point, one after the other, in order.

@@ -194,7 +194,9 @@ public sealed class TeamViewTests : ScreenTest
     [Theory]
     [InlineData("みんなでゲームをして楽しく遊んだね。また明日ね！", "みんなでゲームをして楽しく遊んだ|ね。また明日ね！")]
     [InlineData("みんなでゲームをして楽しく遊ん「だ」ね", "みんなでゲームをして楽しく遊ん|「だ」ね")]
-    [InlineData("สวัสดีครับทุกคนวันนี้ใครว่างบ้างมาเล่นเกมด้วยกันนะครับ", "สวัสดีครับทุกคนวันนี้ใครว่างบ้างมาเล่น|เกมด้วยกันนะครับ")]
+    [InlineData(
+        "สวัสดีครับทุกคนวันนี้ใครว่างบ้างมาเล่นเกมด้วยกันนะครับ",
+        "สวัสดีครับทุกคนวันนี้ใครว่างบ้างมาเล่น|เกมด้วยกันนะครับ")]
     public void AChatBubbleBreaksItsLinesWhereUnicodeLetsThemAndHoldsThemAll(string text, string lines)
     {
         TeamDBController.Instance.TeamData = Team([Member("me", 3), Member("mira", 3)]);
