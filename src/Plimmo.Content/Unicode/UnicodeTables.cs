@@ -6,8 +6,8 @@ namespace Plimmo.Content.Unicode;
 /// <summary>
 /// Writes the game's tables of character properties from the Unicode Character Database as a system ships it (on Debian,
 /// the unicode-data package): each character's bidirectional class, mirrored glyph and paired bracket for the layout of
-/// right-to-left text, and the emoji properties for the typed-text rule. The tables are C# checked in beside the code that
-/// reads them, so the game needs no data file at run time; a test holds them to the system's files.
+/// right-to-left text, and the emoji properties for the typed-text rule and the drawing of emoji. The tables are C# checked
+/// in beside the code that reads them, so the game needs no data file at run time; a test holds them to the system's files.
 /// </summary>
 internal sealed class UnicodeTables(string dataFolder)
 {
@@ -142,7 +142,7 @@ internal sealed class UnicodeTables(string dataFolder)
             .ToDictionary(group => group.Key, group => Merged(group.Select(fields => Range(fields[0]))));
 
         var text = Header($"emoji {version}", "emoji-data.txt", nameSpace: "Plimmo");
-        text.AppendLine("/// <summary>The emoji properties that the typed-text rule asks about.</summary>");
+        text.AppendLine("/// <summary>The emoji properties that the typed-text rule and the text's drawing ask about.</summary>");
         text.AppendLine("internal static class EmojiProperties");
         text.AppendLine("{");
         text.AppendLine(CultureInfo.InvariantCulture, $"    public const string Version = \"{version}\";");
@@ -153,12 +153,16 @@ internal sealed class UnicodeTables(string dataFolder)
         text.AppendLine("    /// <summary>A skin tone.</summary>");
         text.AppendLine("    public static bool IsEmojiModifier(int codePoint) => In(Modifier, codePoint);");
         text.AppendLine();
+        text.AppendLine("    /// <summary>A character shown as a picture without a selector to ask for one.</summary>");
+        text.AppendLine("    public static bool IsEmojiPresentation(int codePoint) => In(Presentation, codePoint);");
+        text.AppendLine();
         text.AppendLine("    // The ranges are first and last code point, one after the other, in order.");
         text.AppendLine("    private static bool In(ReadOnlySpan<int> ranges, int codePoint) =>");
         text.AppendLine("        ranges.BinarySearch(codePoint) is var at && (at >= 0 || (~at & 1) == 1);");
         text.AppendLine();
         Array(text, "int", "Pictographic", Flat(properties["Extended_Pictographic"]), hex: true);
-        Array(text, "int", "Modifier", Flat(properties["Emoji_Modifier"]), hex: true, last: true);
+        Array(text, "int", "Modifier", Flat(properties["Emoji_Modifier"]), hex: true);
+        Array(text, "int", "Presentation", Flat(properties["Emoji_Presentation"]), hex: true, last: true);
         return text.AppendLine("}").ToString();
 
         static List<int> Flat(List<(int First, int Last)> ranges) =>

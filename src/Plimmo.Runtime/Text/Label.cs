@@ -344,12 +344,13 @@ public sealed class Label : Visual
         }
     }
 
-    // The longest start of the text that fits with the dots after it.
+    // The longest start of the text, of whole graphemes, that fits with the dots after it.
     private TextLayout Elided(List<TextAtom> atoms, Vector2 room, float shrink)
     {
+        var starts = TextLayout.GraphemeStarts([.. atoms.Select(atom => atom.CodePoint)]);
         for (var kept = atoms.Count - 1; kept > 0; kept--)
         {
-            if (atoms[kept - 1].CodePoint == ' ')
+            if (atoms[kept - 1].CodePoint == ' ' || !starts[kept])
                 continue;
             var dot = atoms[kept - 1] with { CodePoint = '.', Sprite = null, StartsAt = null };
             layout = new TextLayout([.. atoms[..kept], dot, dot, dot], Setting(room.X), shrink);

@@ -65,8 +65,10 @@ internal sealed class RichText
                 continue;
             }
 
+            // The selectors stay, as they ask for an emoji's picture or a letter's form; the space that escapes a bracket
+            // (see Label.Escape) goes.
             Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var length);
-            if (rune.Value is not ('\r' or 0xFE0F or 0x200B))
+            if (rune.Value is not ('\r' or 0x200B))
                 parser.Add(rune.Value == '\t' ? ' ' : rune.Value, null, i);
             i += length;
         }

@@ -1,6 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text.RegularExpressions;
-using Icu;
 
 namespace Plimmo.Runtime;
 
@@ -11,9 +10,13 @@ namespace Plimmo.Runtime;
 /// from .NET, words end at spaces and punctuation, and lines break after spaces. Indices count UTF-16 units. Safe from any
 /// thread.
 /// </summary>
-public static partial class TextBoundaries
+public static class TextBoundaries
 {
-    private static readonly Lazy<Iterators?> Icu = new(Load);
+    // ICU's rule statuses: a word boundary ends a number, a letter, kana or an ideograph from 100 up; a line must end at
+    // one from 100 up.
+    private const int WordStatus = 100, HardStatus = 100;
+
+    private static readonly Lazy<IcuBreaker?> Icu = new(Load);
 
     /// <summary>Whether ICU was found; false when the boundaries come from the simpler rules instead.</summary>
     public static bool UsesIcu => Icu.Value is not null;
@@ -24,7 +27,7 @@ public static partial class TextBoundaries
         if (text.Length == 0)
             return [0];
         if (Icu.Value is { } icu)
-            return icu.Graphemes.Run(text, static iterator => iterator.Boundaries);
+            return Walk(icu, IcuBreaker.Kind.Grapheme, text, static (at, _) => at, skip: 0);
 
         List<int> starts = [];
         for (var at = 0; at < text.Length; at += StringInfo.GetNextTextElementLength(text, at))
@@ -41,20 +44,27 @@ public static partial class TextBoundaries
         if (text.Length == 0)
             return [];
         if (Icu.Value is { } icu)
-            return icu.Words.Run(text, Pieces);
+        {
+            var ends = Walk(
+                icu, IcuBreaker.Kind.Word, text, static (at, status) => (At: at, IsWord: status >= WordStatus), skip: 0);
+            var pieces = new Piece[ends.Length - 1];
+            for (var i = 1; i < ends.Length; i++)
+                pieces[i - 1] = new Piece(ends[i - 1].At, ends[i].At, ends[i].IsWord);
+            return pieces;
+        }
 
-        List<Piece> pieces = [];
+        List<Piece> simple = [];
         for (var start = 0; start < text.Length;)
         {
             var isWord = IsWordCharacter(text, start);
             var end = start + 1;
             while (end < text.Length && IsWordCharacter(text, end) == isWord && (isWord || !char.IsPunctuation(text[end])))
                 end++;
-            pieces.Add(new Piece(start, end, isWord));
+            simple.Add(new Piece(start, end, isWord));
             start = end;
         }
 
-        return [.. pieces];
+        return [.. simple];
     }
 
     /// <summary>
@@ -66,7 +76,7 @@ public static partial class TextBoundaries
         if (text.Length == 0)
             return [];
         if (Icu.Value is { } icu)
-            return icu.Lines.Run(text, Breaks);
+            return Walk(icu, IcuBreaker.Kind.Line, text, static (at, status) => new LineBreak(at, status >= HardStatus), skip: 1);
 
         List<LineBreak> breaks = [];
         for (var i = 0; i < text.Length; i++)
@@ -82,37 +92,33 @@ public static partial class TextBoundaries
         return [.. breaks];
     }
 
+    // The boundaries as ICU finds them, less the first few.
+    private static T[] Walk<T>(IcuBreaker icu, IcuBreaker.Kind kind, string text, Func<int, int, T> make, int skip)
+    {
+        var (boundaries, statuses) = (ArrayPool<int>.Shared.Rent(text.Length + 1), ArrayPool<int>.Shared.Rent(text.Length + 1));
+        try
+        {
+            var found = new T[icu.Walk(kind, text, boundaries, statuses) - skip];
+            for (var i = 0; i < found.Length; i++)
+                found[i] = make(boundaries[i + skip], statuses[i + skip]);
+            return found;
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(boundaries);
+            ArrayPool<int>.Shared.Return(statuses);
+        }
+    }
+
     private static bool IsWordCharacter(string text, int at) =>
         char.IsLetterOrDigit(text, at) || CharUnicodeInfo.GetUnicodeCategory(text, at) is UnicodeCategory.NonSpacingMark
             or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.ConnectorPunctuation;
 
-    private static Piece[] Pieces(BreakIterator iterator)
-    {
-        var pieces = new List<Piece>();
-        for (int start = iterator.MoveFirst(), end; (end = iterator.MoveNext()) != BreakIterator.DONE; start = end)
-            pieces.Add(new Piece(start, end, iterator.GetRuleStatus() >= (int)BreakIterator.UWordBreak.NUMBER));
-        return [.. pieces];
-    }
-
-    private static LineBreak[] Breaks(BreakIterator iterator)
-    {
-        var breaks = new List<LineBreak>();
-        iterator.MoveFirst();
-        for (int at; (at = iterator.MoveNext()) != BreakIterator.DONE;)
-            breaks.Add(new LineBreak(at, iterator.GetRuleStatus() >= (int)BreakIterator.ULineBreakTag.HARD));
-        return [.. breaks];
-    }
-
-    private static Iterators? Load()
+    private static IcuBreaker? Load()
     {
         try
         {
-            ConfineToTheRuntimesIcu();
-            Wrapper.Init();
-            var root = new Locale("root");
-            return new Iterators(
-                new(BreakIterator.CreateCharacterInstance(root)), new(BreakIterator.CreateWordInstance(root)),
-                new(BreakIterator.CreateLineInstance(root)));
+            return IcuBreaker.Load();
         }
         // Whatever stops it, the game's text still lays out by the simpler rules.
         catch (Exception failure)
@@ -122,49 +128,9 @@ public static partial class TextBoundaries
         }
     }
 
-    // ICU is looked for from its newest version down; a machine may hold several, and two in one process would be twice the
-    // memory and could disagree. So the one .NET has loaded, if it has, is the one asked for.
-    private static void ConfineToTheRuntimesIcu()
-    {
-        _ = CultureInfo.CurrentCulture.CompareInfo.Compare("a", "b");
-        const string Maps = "/proc/self/maps";
-        if (!File.Exists(Maps))
-            return;
-        foreach (var line in File.ReadLines(Maps))
-        {
-            if (CommonLibrary().Match(line) is { Success: true } found)
-            {
-                var version = int.Parse(found.Groups["version"].Value, CultureInfo.InvariantCulture);
-                Wrapper.ConfineIcuVersions(version, version);
-                Wrapper.SetPreferredIcu4cDirectory(found.Groups["folder"].Value);
-                return;
-            }
-        }
-    }
-
-    [GeneratedRegex(@"\s(?<folder>/\S*)/libicuuc\.so\.(?<version>\d+)")]
-    private static partial Regex CommonLibrary();
-
     /// <summary>A piece of text from <paramref name="Start"/> up to <paramref name="End"/>, and whether it is a word.</summary>
     public readonly record struct Piece(int Start, int End, bool IsWord);
 
     /// <summary>A place where a line may end, before the character at <paramref name="Index"/>, and whether it must.</summary>
     public readonly record struct LineBreak(int Index, bool IsHard);
-
-    private sealed record Iterators(Shared Graphemes, Shared Words, Shared Lines);
-
-    // An ICU iterator is for one thread at a time, and opening one costs far more than a text's breaks.
-    private sealed class Shared(BreakIterator iterator)
-    {
-        private readonly Lock gate = new();
-
-        public T Run<T>(string text, Func<BreakIterator, T> read)
-        {
-            lock (gate)
-            {
-                iterator.SetText(text);
-                return read(iterator);
-            }
-        }
-    }
 }

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using HarfBuzzSharp;
+using SkiaSharp;
 
 namespace Plimmo.Runtime;
 
@@ -21,6 +21,7 @@ internal sealed class TextLayout
     private const float SpriteHeight = 1.1f;
 
     private (sbyte[] Levels, sbyte[] Paragraphs)? direction;
+    private bool[]? breaks;
 
     private readonly TextSetting setting;
     private readonly List<(int Start, int End, float Width)> lines = [];
@@ -110,6 +111,14 @@ internal sealed class TextLayout
             }
 
             var (size, level, script) = (SizeOf(atom, shrink), levels?[start] ?? 0, ScriptOf(text, start, end));
+            if (!isPicture && TakesOtherFonts(typeface, face, text, start, end))
+            {
+                FontByFont(atoms, text, starts, (start, end), typeface, face, level % 2 == 1, size, letters);
+                for (; start < end; start++)
+                    letters[start].IsRightToLeft = level % 2 == 1;
+                continue;
+            }
+
             var runEnd = end;
             while (runEnd < letters.Length && atoms[runEnd] is { Sprite: null, CodePoint: not '\n' } next
                 && TypefaceOf(next) == typeface && SizeOf(next, shrink) == size && (levels?[runEnd] ?? 0) == level)
@@ -117,7 +126,8 @@ internal sealed class TextLayout
                 var nextEnd = NextGrapheme(starts, runEnd);
                 var nextScript = ScriptOf(text, runEnd, nextEnd);
                 if (typeface.FaceOf(text.AsSpan(runEnd..nextEnd)) != (face, isPicture)
-                    || (nextScript != Script.Common && script != Script.Common && nextScript != script))
+                    || (nextScript != Script.Common && script != Script.Common && nextScript != script)
+                    || (!isPicture && TakesOtherFonts(typeface, face, text, runEnd, nextEnd)))
                     break;
                 script = script == Script.Common ? nextScript : script;
                 runEnd = nextEnd;
@@ -140,6 +150,53 @@ internal sealed class TextLayout
         }
 
         return letters;
+    }
+
+    // Whether a mark of the grapheme is one that the font of its letter lacks and another font has.
+    private static bool TakesOtherFonts(Typeface typeface, SKTypeface face, int[] text, int start, int end)
+    {
+        for (var i = start + 1; i < end; i++)
+        {
+            if (FaceFor(typeface, face, text[i]) != face)
+                return true;
+        }
+
+        return false;
+    }
+
+    // As the desktop's text does, each mark comes from the first font that has it: the font of its letter, else the one
+    // that the typeface finds for the mark. What no font has is drawn as the box of its letter's font, and what draws as
+    // nothing goes with the characters before it.
+    private static SKTypeface FaceFor(Typeface typeface, SKTypeface face, int codePoint)
+    {
+        if (IgnorableCharacters.Contains(codePoint))
+            return face;
+        var found = typeface.Find(codePoint);
+        return found.Face == face || found.Glyph == 0 || Typeface.Draws(face, codePoint) ? face : found.Face;
+    }
+
+    // A grapheme whose marks come from several fonts is shaped in pieces, one a font, each after the one before it.
+    private void FontByFont(
+        List<TextAtom> atoms, int[] text, bool[] starts, (int Start, int End) grapheme, Typeface typeface, SKTypeface face,
+        bool isRightToLeft, float size, PlacedLetter[] letters)
+    {
+        for (var from = grapheme.Start; from < grapheme.End;)
+        {
+            var own = from == grapheme.Start ? face : FaceFor(typeface, face, text[from]);
+            var to = from + 1;
+            while (to < grapheme.End && FaceFor(typeface, face, text[to]) == own)
+                to++;
+            var clusters = TextShaper.Shape(text, from, to, own, isRightToLeft, isColour: false);
+            if (clusters.Count == 0)
+                clusters.Add((from, new GlyphCluster(own, [], [], 0, IsColour: false)));
+            for (var i = 0; i < clusters.Count; i++)
+            {
+                var (at, until) = (i == 0 ? from : clusters[i].At, i + 1 < clusters.Count ? clusters[i + 1].At : to);
+                Place(atoms, starts, at, until, clusters[i].Cluster, size, letters);
+            }
+
+            from = to;
+        }
     }
 
     // A cluster's width is shared among the graphemes in it, where a caret may stand, so that it can stand between the two
@@ -187,20 +244,28 @@ internal sealed class TextLayout
     }
 
     // Where each grapheme starts: a character with the marks, joiners and selectors that belong to it, as a caret skips it.
-    private static bool[] GraphemeStarts(int[] text)
+    internal static bool[] GraphemeStarts(int[] text)
     {
-        var (chars, owners) = (new StringBuilder(text.Length), new List<int>(text.Length));
+        var (joined, owners) = Joined(text);
+        var starts = new bool[text.Length];
+        foreach (var at in TextBoundaries.Graphemes(joined).AsSpan(..^1))
+            starts[owners[at]] = true;
+        return starts;
+    }
+
+    // The characters as a string, and for each of its UTF-16 units the index of the character it belongs to.
+    private static (string Text, int[] Owners) Joined(int[] text)
+    {
+        var (chars, owners, length) = (new char[text.Length * 2], new int[text.Length * 2], 0);
         for (var i = 0; i < text.Length; i++)
         {
             var rune = Rune.IsValid(text[i]) ? new Rune(text[i]) : Rune.ReplacementChar;
-            chars.Append(rune.ToString());
-            owners.AddRange(Enumerable.Repeat(i, rune.Utf16SequenceLength));
+            var units = rune.EncodeToUtf16(chars.AsSpan(length));
+            owners.AsSpan(length, units).Fill(i);
+            length += units;
         }
 
-        var (joined, starts) = (chars.ToString(), new bool[text.Length]);
-        for (var at = 0; at < joined.Length; at += StringInfo.GetNextTextElementLength(joined, at))
-            starts[owners[at]] = true;
-        return starts;
+        return (new string(chars, 0, length), owners);
     }
 
     private static int NextGrapheme(bool[] starts, int start)
@@ -238,7 +303,7 @@ internal sealed class TextLayout
     /// <summary>Fills one line and gives the index at which the next starts.</summary>
     private int BreakLine(int start)
     {
-        var (x, afterSpace, end) = (0f, -1, start);
+        var (x, end) = (0f, start);
         while (end < Letters.Length)
         {
             ref var letter = ref Letters[end];
@@ -246,8 +311,9 @@ internal sealed class TextLayout
             if (setting is { Wraps: true, Width: > 0 } && end > start && letter is { IsBlank: false, IsHidden: false }
                 && x + letter.Advance > setting.Width + 0.01f)
             {
-                CutsAWord |= afterSpace < 0;
-                end = afterSpace < 0 ? end : afterSpace;
+                var opening = LastBreak(start, end);
+                CutsAWord |= opening < 0;
+                end = opening < 0 ? end : opening;
                 break;
             }
 
@@ -256,13 +322,39 @@ internal sealed class TextLayout
             end++;
             if (letter.Atom.CodePoint == '\n')
                 break;
-            if (letter.IsBlank)
-                afterSpace = end;
         }
 
         var last = Array.FindLastIndex(Letters, end - 1, end - start, letter => !letter.IsBlank);
         lines.Add((start, end, last < 0 ? 0 : Letters[last].X + Letters[last].Advance));
         return end;
+    }
+
+    // The last place after the line's start, and before or at the letter that overflows it, where Unicode lets a line end,
+    // or -1 when there is none and the word must be cut. Blanks hang past the width, so a line ends after its spaces.
+    private int LastBreak(int start, int overflowing)
+    {
+        breaks ??= Breaks();
+        for (var i = overflowing; i > start; i--)
+        {
+            if (breaks[i] && !Letters[i].IsHidden)
+                return i;
+        }
+
+        return -1;
+    }
+
+    // Where a line may start, by the letters' characters. Only the lines that do not fit ask, so a label that fits on its
+    // line never looks. A sprite stands in as a space that does not break, so that it keeps to its word as before.
+    private bool[] Breaks()
+    {
+        var characters = new int[Letters.Length];
+        for (var i = 0; i < characters.Length; i++)
+            characters[i] = Letters[i].Atom.Sprite is null ? Letters[i].Atom.CodePoint : 0xA0;
+        var (text, owners) = Joined(characters);
+        var starts = new bool[Letters.Length + 1];
+        foreach (var (index, _) in TextBoundaries.Lines(text))
+            starts[index < text.Length ? owners[index] : Letters.Length] = true;
+        return starts;
     }
 
     // Each line that holds right-to-left text is laid out again, letter after letter in the order a reader sees them. The

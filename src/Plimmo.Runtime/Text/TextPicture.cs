@@ -28,7 +28,7 @@ internal sealed class TextPicture : IDisposable
             if (!layout.IsShaped)
                 runs.Add(NewRun(run));
             else if (Array.Exists(run, letter => letter.Cluster is { Glyphs.Length: > 0 }))
-                runs.Add(NewShapedRun(run));
+                runs.Add(NewShapedRun(run, layout.BlockWidth));
         }
     }
 
@@ -49,21 +49,20 @@ internal sealed class TextPicture : IDisposable
             var paint = shadowed.OutlineWidth > 0
                 ? painter.Stroke(shadowed.ShadowColor * fade, 2 * shadowed.OutlineWidth * run.Size)
                 : painter.Fill(shadowed.ShadowColor * fade);
-            canvas.DrawText(run.Blob, x, y + shadowed.ShadowDrop * run.Size, paint);
+            DrawRun(canvas, run, x, y + shadowed.ShadowDrop * run.Size, paint);
         }
 
         foreach (var run in runs)
         {
             if (!run.IsColour && (run.Format.Look ?? look) is { OutlineWidth: > 0 } outlined)
-                canvas.DrawText(
-                    run.Blob, x, y, painter.Stroke(outlined.OutlineColor * fade, 2 * outlined.OutlineWidth * run.Size));
+                DrawRun(canvas, run, x, y, painter.Stroke(outlined.OutlineColor * fade, 2 * outlined.OutlineWidth * run.Size));
         }
 
         foreach (var run in runs)
         {
             var tint = run.Format.Color * fade ?? color;
             var paint = painter.Fill(run.IsColour ? Color.White with { A = tint.A } : tint);
-            canvas.DrawText(run.Blob, x, y, paint);
+            DrawRun(canvas, run, x, y, paint);
             if (run.Format.IsUnderlined)
                 canvas.DrawRect(x + run.Underline.Left, y + run.Underline.Top, run.Underline.Width, run.Underline.Height, paint);
         }
@@ -73,6 +72,32 @@ internal sealed class TextPicture : IDisposable
     }
 
     public void Dispose() => runs.ForEach(run => run.Blob.Dispose());
+
+    private static void DrawRun(SKCanvas canvas, Run run, float x, float y, SKPaint paint)
+    {
+        if (run.Clip is not { } clip)
+        {
+            canvas.DrawText(run.Blob, x, y, paint);
+            return;
+        }
+
+        canvas.Save();
+        canvas.ClipRect(SKRect.Create(clip.Left + x, clip.Top + y, clip.Width, clip.Height));
+        canvas.DrawText(run.Blob, x, y, paint);
+        canvas.Restore();
+    }
+
+    // One grapheme may stack marks far above or below its line, or hold a row of boxes past the block's side. What would
+    // draw out of its line's band, as tall as the font's tallest glyph, or more than half a letter past the block's sides,
+    // is cut off there; a run that keeps within needs no clip.
+    private static SKRect? ClipOf(SKTextBlob blob, SKFont font, float baseline, float width)
+    {
+        font.GetFontMetrics(out var metrics);
+        var size = font.Size;
+        var room = new SKRect(-size / 2, baseline + Math.Min(metrics.Top, -size * TextLayout.Ascent), width + size / 2,
+            baseline + Math.Max(metrics.Bottom, size * TextLayout.Descent));
+        return room.Contains(blob.Bounds) ? null : room;
+    }
 
     // A hidden letter without glyphs of its own goes with the run around it, which draws it with its cluster or, unshaped,
     // not at all.
@@ -92,12 +117,13 @@ internal sealed class TextPicture : IDisposable
         // A line that wraps inside an underlined phrase ends in the space it broke at, which stays bare.
         var last = Array.FindLastIndex(letters, letter => !letter.IsBlank);
         var (left, right) = (first.X, last < 0 ? first.X : letters[last].Cell.Right);
-        return new Run(builder.Build()!, first.Atom.Format, first.Size, Underline(first, left, right), IsColour: false);
+        // Letters drawn each as its own glyph carry no marks to stack and are no wider than their line.
+        return new Run(builder.Build()!, first.Atom.Format, first.Size, Underline(first, left, right), IsColour: false, null);
     }
 
     // Each cluster's glyphs stand from its left edge, which in a right-to-left run lies left of its first character's place
     // by the rest of the cluster's width. A phrase that reads right to left has its first letter on the right.
-    private static Run NewShapedRun(TextLayout.PlacedLetter[] letters)
+    private static Run NewShapedRun(TextLayout.PlacedLetter[] letters, float width)
     {
         var first = letters[0];
         var heads = Array.FindAll(letters, letter => letter.Cluster is { Glyphs.Length: > 0 });
@@ -122,8 +148,10 @@ internal sealed class TextPicture : IDisposable
         var shown = letters.Where(letter => !letter.IsBlank).ToList();
         var (left, right) = shown.Count == 0 ? (first.X, first.X)
             : (letters.Min(letter => letter.X), shown.Max(letter => letter.Cell.Right));
-        var isColour = heads[0].Cluster!.IsColour;
-        return new Run(builder.Build()!, first.Atom.Format, first.Size, Underline(first, left, right), isColour);
+        var (blob, isColour) = (builder.Build()!, heads[0].Cluster!.IsColour);
+        return new Run(
+            blob, first.Atom.Format, first.Size, Underline(first, left, right), isColour,
+            ClipOf(blob, font, heads[0].Baseline, width));
     }
 
     private static SKFont NewFont(TextLayout.PlacedLetter first)
@@ -136,5 +164,6 @@ internal sealed class TextPicture : IDisposable
     private static SKRect Underline(TextLayout.PlacedLetter first, float left, float right) =>
         SKRect.Create(left, first.Baseline + first.Size * 0.1f, right - left, first.Size * 0.07f);
 
-    private readonly record struct Run(SKTextBlob Blob, TextFormat Format, float Size, SKRect Underline, bool IsColour);
+    private readonly record struct Run(
+        SKTextBlob Blob, TextFormat Format, float Size, SKRect Underline, bool IsColour, SKRect? Clip);
 }

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using HarfBuzzSharp;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
@@ -23,7 +23,9 @@ internal static class TextShaper
     // Positions come in these units to an em: fine enough that their sum matches the font's own advances.
     private const int Scale = 1 << 16;
 
-    private static readonly ConcurrentDictionary<SKTypeface, Font> Fonts = new();
+    // Each typeface's font for shaping, which holds the typeface's file, lives as long as the typeface: once no one holds the
+    // typeface, the font goes with it and frees what it holds.
+    private static readonly ConditionalWeakTable<SKTypeface, Font> Fonts = [];
 
     // A language that steers no font to forms of its own, so that the text looks the same whatever the machine speaks.
     private static readonly Language Neutral = new("und");
@@ -42,7 +44,7 @@ internal static class TextShaper
     public static List<(int At, GlyphCluster Cluster)> Shape(
         ReadOnlySpan<int> text, int start, int end, SKTypeface face, bool isRightToLeft, bool isColour)
     {
-        var font = Fonts.GetOrAdd(face, NewFont);
+        var font = Fonts.GetValue(face, NewFont);
         var shaped = buffer ??= new Buffer();
         shaped.ClearContents();
         shaped.AddUtf32(text, start, end - start);

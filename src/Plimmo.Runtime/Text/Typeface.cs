@@ -18,16 +18,19 @@ public sealed class Typeface
 
     private static readonly Lazy<SKTypeface?> SystemColourEmoji = new(FindColourEmoji);
 
+    private const int CoverageBound = 1 << 14;
+    private static readonly ConcurrentDictionary<(SKTypeface Face, int CodePoint), bool> Coverage = new();
+
     private readonly string file;
     private readonly bool drawsColourEmoji;
     private readonly Lazy<SKTypeface> own;
     private readonly ConcurrentDictionary<int, Letter> letters = new();
     private readonly ConcurrentDictionary<int, bool> pictures = new();
 
-    private Typeface(string file, bool drawsColourEmoji = true)
+    internal Typeface(string file, bool drawsColourEmoji = true)
     {
         (this.file, this.drawsColourEmoji) = (file, drawsColourEmoji);
-        own = new(() => SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", file)) ?? SKTypeface.Default);
+        own = new(() => SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", file)) ?? Missing(file));
     }
 
     /// <summary>For titles, buttons and numbers.</summary>
@@ -68,6 +71,19 @@ public sealed class Typeface
     /// </summary>
     public static bool DrawsAsNothing(int codePoint) => IgnorableCharacters.Contains(codePoint);
 
+    /// <summary>Whether a font has a glyph for the character.</summary>
+    internal static bool Draws(SKTypeface face, int codePoint)
+    {
+        if (Coverage.TryGetValue((face, codePoint), out var draws))
+            return draws;
+        using (var font = new SKFont(face))
+            draws = font.ContainsGlyph(codePoint);
+        // Players may write any characters at all: what is asked beyond the bound is looked up each time.
+        if (Coverage.Count < CoverageBound)
+            Coverage[(face, codePoint)] = draws;
+        return draws;
+    }
+
     internal static SKFont NewFont(SKTypeface face, float size) =>
         new(face, size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None, BaselineSnap = false };
 
@@ -82,6 +98,12 @@ public sealed class Typeface
 
         var glyph = font.GetGlyph(codePoint);
         return new Letter(font.Typeface, glyph, font.GetGlyphWidths([glyph])[0] / MeasuringSize);
+    }
+
+    private static SKTypeface Missing(string file)
+    {
+        Log.Error($"The game's font \"{file}\" is missing from its content: its text is drawn in the system's default font.");
+        return SKTypeface.Default;
     }
 
     // The font that the system offers for emoji, if it draws them in colour.

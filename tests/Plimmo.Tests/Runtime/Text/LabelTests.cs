@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Plimmo.Tests;
 
 public class LabelTests : LoopTest
@@ -32,6 +34,22 @@ public class LabelTests : LoopTest
         var label = new Node().AddLabel($"<mspace=10>{name}", 20).Sized(100, 30);
         (label.Wraps, label.MinFontSize, label.Elides) = (false, 20, true);
         Assert.Equal((shown, false, 20f), (label.PlainText, label.Overflows, label.ShownSize));
+    }
+
+    /// <summary>Whatever a name's script and its room, the dots stand after a whole grapheme: a conjunct, a letter with its
+    /// marks and an emoji sequence are kept whole or left out whole.</summary>
+    [Fact]
+    public void ANameIsCutBeforeItsDotsOnlyBetweenGraphemes()
+    {
+        string[] names = ["क्षत्रिय क्षमा", "ম্যাক্স", "👨‍👩‍👧‍👦👩‍👩‍👦🏳️‍🌈", "สวัสดีครับ", "e\u0301e\u0301e\u0301e\u0301"];
+        Gen.Select(Gen.Int[0, names.Length - 1], Gen.Float[20, 120]).Sample((at, width) =>
+        {
+            var label = new Node().AddLabel(names[at], 20).Sized(width, 30);
+            (label.Wraps, label.MinFontSize, label.Elides, label.Literal) = (false, 20, true, true);
+            var shown = label.PlainText;
+            var kept = shown.EndsWith("...", StringComparison.Ordinal) ? shown[..^3] : shown;
+            Assert.True(TextBoundaries.Graphemes(names[at]).Contains(kept.Length), $"{shown} of {names[at]}");
+        });
     }
 
     [Fact]

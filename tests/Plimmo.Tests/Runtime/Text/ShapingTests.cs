@@ -94,6 +94,15 @@ public class ShapingTests : LoopTest
         { "a flag of two letters", "🇰🇷" },
         { "a keycap", "1️⃣" },
         { "a flag spelt in tags", "🏴󠁧󠁢󠁳󠁣󠁴󠁿" },
+        // Signs that their selector asks to be drawn as pictures, alone and in joined sequences.
+        { "a heart", "❤️" },
+        { "an aeroplane", "✈️" },
+        { "a smile", "☺️" },
+        { "a victory hand", "✌️" },
+        { "the copyright sign", "©️" },
+        { "a heart on fire", "❤️‍🔥" },
+        { "a rainbow flag", "🏳️‍🌈" },
+        { "a woman detective", "🕵️‍♀️" },
     };
 
     [FontsTheory(Fonts.ColourEmoji)]
@@ -156,7 +165,7 @@ public class ShapingTests : LoopTest
         var label = new Node().AddLabel(text, Size).Sized(400, 40);
         (label.Typeface, label.Literal, label.Wraps, label.MinFontSize, label.Alignment) =
             (inColour ? Typeface.Body : Typeface.Body.WithoutColourEmoji(), true, false, Size, Anchor.Left);
-        var stops = StringInfo.ParseCombiningCharacters(text).Append(text.Length).ToHashSet();
+        var stops = TextBoundaries.Graphemes(text).ToHashSet();
         var left = label.Node.Rect.Left;
         for (var x = left - 5; x < left + label.TextSize.X + 5; x += 0.5f)
             Assert.Contains(label.IndexAt(x), stops);
@@ -164,6 +173,43 @@ public class ShapingTests : LoopTest
         var places = stops.Order().Select(label.CaretX).ToList();
         Assert.Equal(places.Count, places.Distinct().Count());
         Assert.All(places, place => Assert.InRange(place, left - 0.01f, left + label.TextSize.X + 0.01f));
+    }
+
+    /// <summary>
+    /// A mark that the font of its letter lacks is drawn from the first font that has it, not as that font's box: the dotted
+    /// grave, which the game's typeface lacks and the Noto fonts have.
+    /// </summary>
+    [FontsFact(Fonts.Scripts)]
+    public void AMarkTheLettersFontLacksComesFromAFontThatHasIt()
+    {
+        Need(Fonts.Scripts);
+        const int DottedGrave = 0x1DC0;
+        var (letter, mark) = (Typeface.Body.Find('a'), Typeface.Body.Find(DottedGrave));
+        Assert.True(!Typeface.Draws(letter.Face, DottedGrave) && mark.Glyph != 0, "the fonts are not those this test is for");
+
+        var clusters = Layout("a\u1DC0b").Letters.Select(placed => placed.Cluster).OfType<GlyphCluster>().ToList();
+        Assert.Equal([(letter.Face, letter.Glyph), (mark.Face, mark.Glyph), (letter.Face, Typeface.Body.Find('b').Glyph)],
+            clusters.Select(cluster => (cluster.Face, cluster.Glyphs.Single())));
+    }
+
+    /// <summary>
+    /// However many marks a player stacks on one letter, they draw no further above or below its line than the font's
+    /// tallest glyph, and a row of boxes for marks that no font has draws no further than half a letter past the label.
+    /// </summary>
+    [Theory]
+    [InlineData("200 of one mark", 0x0301, 200)]
+    [InlineData("199 marks, each its own", 0, 199)]
+    public void AStackOfMarksDrawsWithinItsLineAndItsLabel(string kind, int mark, int count)
+    {
+        IEnumerable<int> marks = mark != 0 ? Enumerable.Repeat(mark, count)
+            : Enumerable.Range(0x300, 112).Concat(Enumerable.Range(0x1AB0, 31)).Concat(Enumerable.Range(0x1DC0, 64)).Take(count);
+        var label = NewLabel(Typeface.Body);
+        var drawn = Drawn(label, "a" + string.Concat(marks.Select(char.ConvertFromUtf32))).Keys;
+        var (top, bottom) = (drawn.Min(pixel => pixel.Item2), drawn.Max(pixel => pixel.Item2));
+        var (left, right) = (drawn.Min(pixel => pixel.Item1), drawn.Max(pixel => pixel.Item1));
+        // The game's typeface stands about 1.3 of its size from its tallest glyph's top to its lowest's bottom.
+        Assert.True(bottom - top < 96 * 1.6f, $"{kind}: {bottom - top} pixels high");
+        Assert.True(right - left <= 400 + 96 + 2, $"{kind}: {right - left} pixels wide in a label of 400");
     }
 
     [FontsFact(Fonts.Scripts)]

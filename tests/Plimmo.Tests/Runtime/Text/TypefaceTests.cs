@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Plimmo.Tests;
@@ -13,6 +14,24 @@ public class TypefaceTests : LoopTest
 
     // A code point of the private planes, which no font draws: what a letter without a font looks like.
     private const int Unassigned = 0x10FFFD;
+
+    [Fact]
+    public void AMissingFontOfTheGameIsToldInTheLogAndItsTextIsStillDrawn()
+    {
+        Assert.NotEqual(0, new Typeface("Missing-Black.ttf").Find('a').Glyph);
+        ExpectError("\"Missing-Black.ttf\" is missing");
+    }
+
+    /// <summary>The font that shapes a typeface's text, with the typeface's file in it, goes with the typeface.</summary>
+    [Fact]
+    public void ATypefaceThatNoOneHoldsIsFreedWithItsShapingFont()
+    {
+        var shaped = ShapeInATypefaceOfItsOwn();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(shaped.IsAlive);
+    }
 
     [Fact]
     public void EveryEmojiThatPlayersTypeMostIsDrawnAsItsOwnPictureAndNotAsAnEmptyBox() =>
@@ -97,5 +116,13 @@ public class TypefaceTests : LoopTest
         label.Enabled = show;
         using var image = Renderer.Capture();
         return SKBitmap.FromImage(image);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference ShapeInATypefaceOfItsOwn()
+    {
+        var face = SKTypeface.FromFile(Path.Combine(ContentFolder.Root, "fonts", "Roboto-Bold.ttf"));
+        Assert.NotEmpty(TextShaper.Shape([.. "fi".Select(letter => (int)letter)], 0, 2, face, false, false));
+        return new WeakReference(face);
     }
 }

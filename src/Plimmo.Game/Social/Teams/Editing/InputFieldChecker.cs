@@ -1,24 +1,28 @@
+using System.Globalization;
 using System.Text;
 
 namespace Plimmo.Game;
 
-/// <summary>Takes out of its text field whatever the field's typeface cannot draw.</summary>
+/// <summary>
+/// Takes out of its text field the characters that the game's text stands for with nothing: code points that Unicode has
+/// not assigned, and those kept for private use, which mean something only to a font of their own. Whatever else a player
+/// types stays whole, whatever fonts this machine holds: a letter that they lack draws as a box, and the team-mates whose
+/// fonts have it read it as it was written.
+/// </summary>
 public sealed class InputFieldChecker : Component
 {
     private TextInput input = null!;
 
     protected override void OnWake() => (input = Node.Require<TextInput>()).Changed += OnInputFieldValueChanged;
 
-    /// <summary>
-    /// What of a text a typeface draws. Blanks stay, and so do the characters that show as nothing, which the field has let
-    /// stand only where a sequence needs them (the joiners of a family, the tags of a flag), even where no font maps them.
-    /// </summary>
-    internal static string Drawable(string text, Func<int, bool> canDraw) => string.Concat(text.EnumerateRunes()
-        .Where(rune => Rune.IsWhiteSpace(rune) || Typeface.DrawsAsNothing(rune.Value) || canDraw(rune.Value)));
+    /// <summary>What of a text the game's text can stand for.</summary>
+    internal static string Drawable(string text) =>
+        string.Concat(text.EnumerateRunes().Where(rune => Rune.GetUnicodeCategory(rune)
+            is not (UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse or UnicodeCategory.Surrogate)));
 
     private void OnInputFieldValueChanged(string text)
     {
-        var drawable = Drawable(text, input.Label.Typeface.CanDraw);
+        var drawable = Drawable(text);
         if (drawable == text)
             return;
         input.Text = drawable;

@@ -215,6 +215,32 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal("Crewlo_ChatSystem", Fill(row, Message(ChatType.Gift, "mira")).Node.Name);
     }
 
+    /// <summary>
+    /// A bubble's lines of Japanese and Thai end where Unicode lets them, at the size the player reads them: no line starts
+    /// with a full stop or a closing bracket, Thai breaks between its words, and every letter stands inside the bubble,
+    /// which grows to hold them. Seventeen letters of a full em fill the bubble's width: the full stop and the closing
+    /// bracket come eighteenth.
+    /// </summary>
+    [Theory]
+    [InlineData("みんなでゲームをして楽しく遊んだね。また明日ね！", "みんなでゲームをして楽しく遊んだ|ね。また明日ね！")]
+    [InlineData("みんなでゲームをして楽しく遊ん「だ」ね", "みんなでゲームをして楽しく遊ん|「だ」ね")]
+    [InlineData(
+        "สวัสดีครับทุกคนวันนี้ใครว่างบ้างมาเล่นเกมด้วยกันนะครับ",
+        "สวัสดีครับทุกคนวันนี้ใครว่างบ้างมาเล่น|เกมด้วยกันนะครับ")]
+    public void AChatBubbleBreaksItsLinesWhereUnicodeLetsThemAndHoldsThemAll(string text, string lines)
+    {
+        TeamDBController.Instance.TeamData = Team([Member("me", 3), Member("mira", 3)]);
+        var row = Templates.Create(TeamChatListItem.PoolName, Screen).Require<TeamChatListItem>();
+        var message = ((TeamChatNormal)Fill(row, Message(ChatType.Normal, "mira", text))).msg;
+        message.Prepare();
+        var letters = message.PreparedLayout!.Letters;
+        var shown = letters.GroupBy(letter => letter.Baseline)
+            .Select(line => string.Concat(line.Select(letter => char.ConvertFromUtf32(letter.Atom.CodePoint))));
+        Assert.Equal(lines, string.Join('|', shown));
+        Assert.All(letters, letter => Assert.InRange(letter.X + letter.Advance, 0, message.Node.Width + 0.01f));
+        Assert.True(message.Node.Height >= message.TextSize.Y && row.Node.Height > message.Node.Height);
+    }
+
     [Fact]
     public void ALifeRequestShowsItsGiversAndLetsOnlyThoseWhoHaveNotGivenHelp()
     {
