@@ -22,7 +22,9 @@ internal sealed record KickRequestData(string teamId, string userId);
 
 internal sealed record ChatLogRequestData(string teamId);
 
-/// <summary>The servers' acknowledgement of an event: "success", or "failure" and the reason, which a player may be shown.</summary>
+/// <summary>
+/// The servers' acknowledgement of an event: "success", or "failure" and the reason, which a player may be shown.
+/// </summary>
 internal sealed record ChatAnswer(string? result, string? reason);
 
 internal sealed record HeartListRequestData(string? userId);

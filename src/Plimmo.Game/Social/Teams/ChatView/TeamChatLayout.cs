@@ -31,7 +31,8 @@ internal static class TeamChatLayout
         chat.requestHeartDisabledBtn.Interactable = false;
         chat.requestHeartDisabledBtn.OnClickNotInteractable += TeamChatUI.OnClickDisabledAskLives;
 
-        var input = chat.chatInputField = foot.TextField("Say something...", width: 428, maxUnits: TeamChatUI.MostChatUnits).Named("message");
+        var input = chat.chatInputField = foot.TextField("Say something...", width: 428, maxUnits: TeamChatUI.MostChatUnits)
+            .Named("message");
         input.KeepsEditOnSubmit = true;
         input.Changed += TeamChatUI.OnChatTyping;
         input.Submitted += text => chat.OnChatFinished(text).Forget();

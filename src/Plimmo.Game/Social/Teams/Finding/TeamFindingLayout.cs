@@ -14,7 +14,8 @@ internal static class TeamFindingLayout
     {
         var search = view.Add(new TeamSearchUI { tableView = view.Table(view.Height, TeamListItem.Size.X) });
         var row = header.Row(12);
-        search.searchText = row.TextField("Team name", TeamEditLayout.LongestName, width: 480, TeamEditLayout.NameUnits).Named("searchText");
+        search.searchText = row.TextField("Team name", TeamEditLayout.LongestName, width: 480, TeamEditLayout.NameUnits)
+            .Named("searchText");
         search.searchText.Submitted += _ => search.OnClickSearch().Forget();
         row.IconButton("glyph_close", search.OnClickSearchDelete, ButtonColor.Red).Named("clear");
         row.IconButton("glyph_search", () => search.OnClickSearch().Forget(), ButtonColor.Green).Named("search");
