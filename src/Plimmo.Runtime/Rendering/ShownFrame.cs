@@ -139,6 +139,9 @@ internal sealed class ShownFrame
     private SortedScene<Visual>? judgedScene;
     private Dictionary<Clip, ClipShape> clips = [], clipsNow = [];
     private (Vector2 Surface, Vector2 Screen)? size;
+    // The sizes that what is kept of each visual was measured at: where a visual drew on a surface of another size tells
+    // nothing of where it draws on this one.
+    private (Vector2 Surface, Vector2 Screen)? measuredAt;
 
     /// <summary>
     /// Seconds of real time from the frame judged last until anything in it would look visibly otherwise, at the pace at which
@@ -163,6 +166,12 @@ internal sealed class ShownFrame
         var sizeNow = (new Vector2(surface.Width, surface.Height), Display.Size);
         var isAll = size != sizeNow;
         size = sizeNow;
+        if (measuredAt != sizeNow)
+        {
+            round += 2;
+            measuredAt = sizeNow;
+        }
+
         parts.Clear();
         drifting.Clear();
         var pixelsPerUnit = Display.ScaleOn(sizeNow.Item1) * Display.PixelsPerUnit;

@@ -397,6 +397,39 @@ public sealed class DrawChangesTests : LoopTest
     }
 
     /// <summary>
+    /// What stood still while the window was resized, and then moves or goes, as a popup's coin pill goes when the popup
+    /// closes, is drawn away where it stood on the surface of the new size, not where it stood on the old one: each change,
+    /// in a frame of its own, comes out as the whole screen drawn at once.
+    /// </summary>
+    [Theory]
+    [InlineData("goes", 2)]
+    [InlineData("moves", 2)]
+    [InlineData("goes", 0.5)]
+    [InlineData("moves", 0.75)]
+    public void WhatStoodStillThroughAResizeIsDrawnAgainWhereItStoodAtTheNewSize(string change, float scale)
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        var (width, height) = ((int)(Width * scale), (int)(Height * scale));
+        using var resized = SKSurface.Create(new SKImageInfo(width, height));
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Step();
+            Renderer.DrawChanges(resized.Canvas, width, height);
+        }
+
+        if (change == "goes")
+            scene.Sprite.Node.SetActive(false);
+        else
+            scene.Sprite.Node.Position += new Vector2(1.5f, 2);
+        Step();
+        Assert.NotEqual([new SKRectI(0, 0, width, height)], Renderer.DrawChanges(resized.Canvas, width, height));
+        using var shown = resized.Snapshot();
+        Assert.Equal(Pixels(Renderer.Capture(scale)), Pixels(shown));
+    }
+
+    /// <summary>
     /// A map as the window draws it: an opaque ground over all the screen, a path with opaque, see-through and clear cells, and
     /// a growing, fading ripple under a button, all in a cached layer, on a surface wider than the screen, whose bars show the
     /// backdrop. Each frame is drawn only where it changed, and still comes out as the whole screen drawn at once, and as it
