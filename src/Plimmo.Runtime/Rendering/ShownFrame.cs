@@ -551,6 +551,25 @@ internal sealed class ShownFrame
     /// <summary>Makes the next frame a new one, whatever it holds.</summary>
     public void Forget() => size = null;
 
+    /// <summary>
+    /// Adds where each visual of the frame judged last that is left as it was drawn, short of a visible step from where it is
+    /// now, was drawn, with a pixel more all round for the step that it may have gone; all of the surface for one whose place
+    /// is not known.
+    /// </summary>
+    public void AddDrifting(List<SKRectI> areas)
+    {
+        var surface = size is var (surfaceSize, _) ? new SKRectI(0, 0, (int)surfaceSize.X, (int)surfaceSize.Y) : default;
+        foreach (var visual in shownLast)
+        {
+            ref readonly var kept = ref visual.Shown.Kept;
+            if (visual.Shown.By != this || visual.Shown.Round != round || (kept.IsDrawnAsLatest && kept.Drifted == 0))
+                continue;
+            var area = kept.Bounds ?? surface;
+            area.Inflate(1, 1);
+            areas.Add(area);
+        }
+    }
+
     // What is drawn again draws drifting visuals where they are now, so each that it meets is drawn again where it was and
     // where it is: that may meet more. True when one has no measure, and so all must be drawn.
     private bool TakeDriftingMet(

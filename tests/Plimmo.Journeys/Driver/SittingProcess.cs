@@ -27,6 +27,9 @@ internal static class SittingProcess
         backend.Faulted += Log.Exception;
 
         var player = new Player(host, backend, folder, shots is null ? null : Path.Combine(shots, journey.Name));
+        // What a measurement times is the game's own work, without the check's.
+        if (journey is not Measurement && Environment.GetEnvironmentVariable("PLIMMO_CHECK_PARTS") != "0")
+            player.DrawEachFrame();
         try
         {
             return Run(sitting, player, index, folder, clockFile);
