@@ -10,10 +10,13 @@ internal sealed partial class Player
     private (int Width, int Height) windowSize = (360, 640);
     private SKSurface? window;
 
-    /// <summary>From now on draws every frame in parts, as the window does, and checks it against the frame drawn whole.</summary>
-    public void DrawEachFrame()
+    /// <summary>
+    /// From now on draws every frame in parts, as the window does, and checks it against the frame drawn whole; the two
+    /// frames of each difference are saved in the folder, if one is given.
+    /// </summary>
+    public void DrawEachFrame(string? folder = null)
     {
-        Renderer.ChecksParts = true;
+        (Renderer.ChecksParts, Renderer.PartsCheckFolder) = (true, folder);
         host.Loop.Draw = DrawInParts;
     }
 

@@ -28,8 +28,9 @@ internal static class SittingProcess
 
         var player = new Player(host, backend, folder, shots is null ? null : Path.Combine(shots, journey.Name));
         // What a measurement times is the game's own work, without the check's.
-        if (journey is not Measurement && Environment.GetEnvironmentVariable("PLIMMO_CHECK_PARTS") != "0")
-            player.DrawEachFrame();
+        // PLIMMO_CHECK_PARTS=0 draws no frame that the story does not ask for; a folder keeps the frames of each difference.
+        if (journey is not Measurement && Environment.GetEnvironmentVariable("PLIMMO_CHECK_PARTS") is var check && check != "0")
+            player.DrawEachFrame(check is { Length: > 0 } and not "1" ? Path.GetFullPath(check) : null);
         try
         {
             return Run(sitting, player, index, folder, clockFile);

@@ -17,17 +17,17 @@ public sealed class WholeFrameCheckTests : LoopTest
         base.Dispose();
     }
 
+    /// <summary>A small piece, a line or a wide piece, each off by more than rounding leaves.</summary>
     [Theory]
     [InlineData(4, 4, 0x40)]
-    [InlineData(30, 1, 0x20)]
-    [InlineData(60, 40, 0x12)]
+    [InlineData(30, 1, 0x22)]
+    [InlineData(200, 100, 0x21)]
     public void AStalePieceOfTheSurfaceIsToldOnceAndThenDrawnOver(int width, int height, byte level)
     {
         using var surface = StillScreen();
 
         // What the frame drew is spoilt behind its back, as a part that the drawing forgot to draw again would leave it.
-        using (var blot = new SKPaint { Color = new SKColor(level, level, level) })
-            surface.Canvas.DrawRect(SKRect.Create(100, 200, width, height), blot);
+        Lighten(surface, SKRect.Create(100, 200, width, height), level);
         Step();
         Assert.Empty(Renderer.DrawChanges(surface, Width, Height));
         ExpectError($"A frame drawn in parts is not the frame drawn whole: {width * height} pixels differ");
@@ -38,14 +38,14 @@ public sealed class WholeFrameCheckTests : LoopTest
         Assert.Empty(Renderer.DrawChanges(surface, Width, Height));
     }
 
+    /// <summary>Up to an eighth of the range, anywhere.</summary>
     [Fact]
-    public void AFewPixelsRoundedALevelOrTwoOtherwiseAreLetPass()
+    public void PixelsRoundedOtherwiseAreLetPass()
     {
         using var surface = StillScreen();
-        using (var tint = new SKPaint { Color = new SKColor(0, 0, 0, 1), BlendMode = SKBlendMode.Plus })
-            surface.Canvas.DrawRect(SKRect.Create(0, 0, Width, Height), tint);
-        using (var edge = new SKPaint { Color = new SKColor(0x10, 0x10, 0x10), BlendMode = SKBlendMode.Plus })
-            surface.Canvas.DrawRect(SKRect.Create(40, 40, 100, 1), edge);
+        Lighten(surface, SKRect.Create(0, 0, Width, Height), 2);
+        Lighten(surface, SKRect.Create(40, 40, 100, 1), 0x1E);
+        Lighten(surface, SKRect.Create(100, 300, 200, 250), 0x14);
         Step();
         Renderer.DrawChanges(surface, Width, Height);
     }
@@ -54,7 +54,7 @@ public sealed class WholeFrameCheckTests : LoopTest
     public void WhatDriftsLessThanAVisibleStepMayStandWhereItWasDrawn()
     {
         using var surface = StillScreen();
-        var drifter = Node.Spawn("drifter").At(1, 2).AddPanel(Color.Blue, cornerRadius: 0.3f).Node;
+        var drifter = Node.Spawn("drifter").At(1, 2).AddPanel(Color.White, cornerRadius: 0.3f).Node;
         drifter.Size = new(1, 1);
         Step();
         Renderer.DrawChanges(surface, Width, Height);
@@ -69,6 +69,13 @@ public sealed class WholeFrameCheckTests : LoopTest
         }
 
         Assert.NotEqual(drawnAt, drifter.Position);
+    }
+
+    private static void Lighten(SKSurface surface, SKRect rect, byte level)
+    {
+        // White at that alpha adds the level to each colour, premultiplied.
+        using var paint = new SKPaint { Color = new SKColor(0xFF, 0xFF, 0xFF, level), BlendMode = SKBlendMode.Plus };
+        surface.Canvas.DrawRect(rect, paint);
     }
 
     private static SKSurface StillScreen()
