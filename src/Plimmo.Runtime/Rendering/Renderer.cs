@@ -32,8 +32,11 @@ public sealed class Renderer
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
-        Type[] drawing = [typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(VisualLook),
-            typeof(ClipShape)];
+        Type[] drawing =
+        [
+            typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(ChangeJudge),
+            typeof(VisualLook), typeof(ClipShape),
+        ];
         foreach (var type in drawing)
         {
             var arguments = type.GetGenericArguments().Select(argument => argument.TypeHandle).ToArray();

@@ -77,7 +77,8 @@ internal sealed class WholeFrameCheck : IDisposable
         }
 
         return count == 0 ? null
-            : $"{count} pixels differ, by as much as {most} levels, within {box.Width} x {box.Height} from ({box.Left}, {box.Top})";
+            : $"{count} pixels differ, by as much as {most} levels, within {box.Width} x {box.Height} "
+                + $"from ({box.Left}, {box.Top})";
     }
 
     // The most that one channel of the two pixels differs by.
