@@ -193,6 +193,31 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Equal(drawnFrames, drawn);
     }
 
+    /// <summary>
+    /// A burst of sparks that stand where they were thrown, as a bubble's twinkle does, and go out together: the frame in
+    /// which the last of them goes draws them away, though the burst then stands still and tells of no change of its own.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.5f, true)]
+    public void TheFrameInWhichTheLastOfABurstGoesDrawsItAway(float life, bool stopped)
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        var sparks = Node.Spawn("twinkle").At(1.5f, 2.5f)
+            .Add(new Particles { Sprite = Wall, Burst = 4, Life = life, Size = 0.3f, Speed = 0, Area = new(0.6f, 0.6f) });
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (stopped && frame == 10)
+                sparks.Stop(clear: true);
+            scene.Frame();
+        }
+
+        Assert.False(sparks.IsPlaying);
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+    }
+
     [Fact]
     public void SlowParticlesAreDrawnAsOftenAsTheyGoAPixel()
     {
