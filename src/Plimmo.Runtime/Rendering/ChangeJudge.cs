@@ -53,7 +53,7 @@ internal sealed class ChangeJudge
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool StandsAsSeen(Visual visual, in Entry entry, int seenRound, in VisualLook seen, in VisualLook now) =>
-        visual.ReportsChanges && IsLast(seenRound) && !IsClipMoved(entry.Clip) && seen.Equals(now);
+        IsLast(seenRound) && visual.ReportsChanges && !IsClipMoved(entry.Clip) && seen.Equals(now);
 
     /// <summary>
     /// True, without reading its look, when the visual stands as it was seen, in a frame in which its node did not move: none
@@ -61,7 +61,7 @@ internal sealed class ChangeJudge
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsUntouched(Visual visual, in Entry entry, int seenRound, int seenVersion) =>
-        visual.ReportsChanges && IsLast(seenRound) && visual.Version == seenVersion && !IsClipMoved(entry.Clip);
+        IsLast(seenRound) && visual.Version == seenVersion && visual.ReportsChanges && !IsClipMoved(entry.Clip);
 
     /// <summary>Lets go of all that was seen: in the next frame nothing stands as it was seen.</summary>
     public void Forget()
