@@ -7,6 +7,11 @@ namespace Plimmo.Desktop;
 /// <summary>Draws in memory, which keeps each frame, and sends what changed to the window.</summary>
 internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
 {
+    // PLIMMO_CHECK_PARTS=1 draws every frame whole as well and logs an error where the frame drawn in parts differs from it,
+    // as the window's tests and CI play it; naming a folder instead also saves the two frames of each difference there.
+    private static readonly string? ChecksParts =
+        Environment.GetEnvironmentVariable("PLIMMO_CHECK_PARTS") is { Length: > 0 } and not "0" and var check ? check : null;
+
     // Memory of our own, drawn in and then copied to the window's, where the window's pixels are laid out otherwise than the
     // drawing's; null while the drawing goes straight into the window's own.
     private SDL_Surface* pixels;
@@ -55,7 +60,9 @@ internal sealed unsafe class CpuSurface(SDL_Window* window) : IWindowSurface
 
         lastShown = shown;
         lastPixels = shown->pixels;
-        var parts = Renderer.DrawChanges(surface.Canvas, width, height);
+        if (ChecksParts is { } check)
+            (Renderer.ChecksParts, Renderer.PartsCheckFolder) = (true, check == "1" ? null : check);
+        var parts = Renderer.DrawChanges(surface, width, height);
         int windowWidth, windowHeight;
         if (parts.Count == 0 || !SDL_GetWindowSizeInPixels(window, &windowWidth, &windowHeight))
             return false;

@@ -92,7 +92,8 @@ public sealed class Particles : Visual
 
     public int Count => live.Count;
 
-    // Only while it shows nothing does it stand still.
+    // Only while it shows nothing does it stand still; it counts a change as it stops playing, lest the frame that shows it
+    // gone be taken for the frame before, which still showed the last of it.
     protected internal override bool ReportsChanges => !IsPlaying;
 
     /// <summary>Starts every emitter at and below a node.</summary>
@@ -175,6 +176,8 @@ public sealed class Particles : Visual
         live.RemoveAll(static particle => particle.Age >= particle.Life);
         if (IsEmitting)
             EmitDue(seconds);
+        if (!IsPlaying)
+            Changed();
     }
 
     protected internal override void Draw(Painter painter)
@@ -303,13 +306,17 @@ public sealed class Particles : Visual
 
     private void Halt(bool clear)
     {
+        var wasPlaying = IsPlaying;
         IsEmitting = false;
-        if (!clear)
-            return;
+        if (clear)
+        {
+            foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+                GiveBack(particle);
+            live.Clear();
+        }
 
-        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
-            GiveBack(particle);
-        live.Clear();
+        if (wasPlaying && !IsPlaying)
+            Changed();
     }
 
     private void GiveBack(in Particle particle)

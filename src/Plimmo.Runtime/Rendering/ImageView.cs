@@ -95,6 +95,12 @@ public sealed class ImageView : Visual
     internal override Box? Bounds(in Matrix3x2 toWorld) =>
         Sprite is null || Fill <= 0 ? default(Box) : Node.Rect.Transform(toWorld);
 
+    // A round fill shows the sprite through a wedge, whose slanted edge the canvas smooths against what a part leaves of it.
+    internal override CutEdges EdgesWhenCut(in Matrix3x2 toWorld) =>
+        Sprite is not null && IsRoundFill && Color.A > 0 ? CutEdges.Whole : CutEdges.Anywhere;
+
+    private bool IsRoundFill => Fill is > 0 and < 1 && FillDirection is FillDirection.Clockwise or FillDirection.Anticlockwise;
+
     public void UseNativeSize() => Node.Size = Sprite?.Size ?? default;
 
     protected internal override void Draw(Painter painter)
@@ -165,16 +171,51 @@ public sealed class ImageView : Visual
         }
     }
 
+    /// <summary>
+    /// The part of the rectangle that a sweep of so many degrees from its top, anticlockwise where positive, takes in: from
+    /// the centre, along the rectangle's edges, and back. It keeps inside the rectangle, as the canvas smooths a clip's edges
+    /// against the part of the surface that is drawn, unless that holds all of the clip.
+    /// </summary>
+    internal static SKPath Wedge(Box rect, float degrees)
+    {
+        var (center, half) = (rect.Center, rect.Size / 2);
+        var (from, sign) = (90f, MathF.Sign(degrees));
+        Span<float> corners = stackalloc float[4];
+        var count = 0;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(1, 1), new(-1, 1), new(-1, -1), new(1, -1)])
+        {
+            var angle = float.RadiansToDegrees(MathF.Atan2(corner.Y * half.Y, corner.X * half.X));
+            var along = ((angle - from) * sign % 360 + 360) % 360;
+            if (along > 0 && along < MathF.Abs(degrees))
+                corners[count++] = along;
+        }
+
+        corners[..count].Sort();
+        using var wedge = new SKPathBuilder();
+        wedge.MoveTo(center.X, center.Y);
+        wedge.LineTo(OnEdge(from));
+        foreach (var along in corners[..count])
+            wedge.LineTo(OnEdge(from + along * sign));
+        wedge.LineTo(OnEdge(from + degrees));
+        wedge.Close();
+        return wedge.Detach();
+
+        // Where the ray from the centre at this angle meets the rectangle's edge.
+        SKPoint OnEdge(float angle)
+        {
+            var (cos, sin) = MathF.SinCos(float.DegreesToRadians(angle)) is var (s, c) ? (c, s) : default;
+            var reach = MathF.Min(MathF.Abs(cos) > 1e-6f ? half.X / MathF.Abs(cos) : float.MaxValue,
+                MathF.Abs(sin) > 1e-6f ? half.Y / MathF.Abs(sin) : float.MaxValue);
+            return new SKPoint(center.X + cos * reach, center.Y + sin * reach);
+        }
+    }
+
     private void ClipToFill(Painter painter, Box rect)
     {
         var shown = rect.Size * Math.Min(Fill, 1);
-        if (Fill < 1 && FillDirection is FillDirection.Clockwise or FillDirection.Anticlockwise)
+        if (IsRoundFill)
         {
-            using var wedge = new SKPathBuilder();
-            wedge.MoveTo(rect.Center.X, rect.Center.Y);
-            wedge.ArcTo(rect.Grow(rect.Size.Length()).ToSkia(), 90,
-                Fill * (FillDirection == FillDirection.Clockwise ? -360 : 360), false);
-            using var path = wedge.Detach();
+            using var path = Wedge(rect, Fill * (FillDirection == FillDirection.Clockwise ? -360 : 360));
             painter.Canvas.ClipPath(path, antialias: true);
             return;
         }

@@ -16,6 +16,7 @@ public sealed class Renderer
     private readonly Painter painter = new();
     private readonly ShownFrame shown = new();
     private readonly CachedLayer.DrawRun drawRun;
+    private WholeFrameCheck? check;
 
     public Renderer() => drawRun = DrawRun;
 
@@ -31,8 +32,11 @@ public sealed class Renderer
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
-        Type[] drawing = [typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(VisualLook),
-            typeof(ClipShape)];
+        Type[] drawing =
+        [
+            typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(ChangeJudge),
+            typeof(VisualLook), typeof(ClipShape),
+        ];
         foreach (var type in drawing)
         {
             var arguments = type.GetGenericArguments().Select(argument => argument.TypeHandle).ToArray();
@@ -67,6 +71,28 @@ public sealed class Renderer
     /// </summary>
     public static IReadOnlyList<SKRectI> DrawChanges(SKCanvas canvas, int width, int height) =>
         DrawChanged(canvas, width, height, wholeOnly: false);
+
+    /// <summary>
+    /// Draws changes, as <see cref="DrawChanges(SKCanvas, int, int)"/> does, on a surface whose pixels can be read: while
+    /// <see cref="ChecksParts"/> is on, the frame is then drawn whole as well and compared with it.
+    /// </summary>
+    public static IReadOnlyList<SKRectI> DrawChanges(SKSurface surface, int width, int height)
+    {
+        var parts = DrawChanged(surface.Canvas, width, height, wholeOnly: false);
+        if (ChecksParts)
+            FrameLoop.Current.Service<Renderer>().Check(surface, new Vector2(width, height));
+        return parts;
+    }
+
+    /// <summary>
+    /// Whether each frame drawn in parts on a surface is drawn whole as well and compared with it, pixel for pixel, within
+    /// what a frame may leave of what drifts and what rounds: a difference is logged as an error, which fails a test or a
+    /// journey, and the next frame is drawn whole. The journeys and the window's tests draw so; a player's window does not.
+    /// </summary>
+    public static bool ChecksParts { get; set; }
+
+    /// <summary>Where the check of <see cref="ChecksParts"/> saves the two frames of each difference, if anywhere.</summary>
+    public static string? PartsCheckFolder { get; set; }
 
     /// <summary>
     /// The canvas no longer holds what was drawn last, as when the window was covered: the next frame is drawn whole.
@@ -132,6 +158,18 @@ public sealed class Renderer
         }
 
         return parts;
+    }
+
+    private void Check(SKSurface surface, Vector2 size)
+    {
+        check ??= new WholeFrameCheck();
+        check.Folder = PartsCheckFolder;
+        if (check.Compare(surface, canvas => DrawCollected(canvas, size), shown) is not { } off)
+            return;
+
+        // Drawn whole next, so that one fault is told once rather than in every frame until it is drawn over.
+        Log.Error($"A frame drawn in parts is not the frame drawn whole: {off}, on a surface of {size.X} x {size.Y}");
+        shown.Forget();
     }
 
     internal void DrawScreen(SKCanvas canvas, Vector2 surface)

@@ -7,84 +7,6 @@ using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
 namespace Plimmo.Runtime;
 
 /// <summary>
-/// All that decides how a visual of the frame draws: what its setters count in <see cref="Visual.ShapeVersion"/>, its colour,
-/// its place and turn, its alpha with its parents', its node's rectangle and pivot, and the clip around it.
-/// </summary>
-internal readonly record struct VisualLook(
-    int Shape, Color Color, Matrix3x2 Matrix, float Opacity, Box Rect, Vector2 Pivot, Clip? Clip)
-{
-    // Two levels of 255 in a colour make a visible step: one is lost in the rounding of a soft edge.
-    private const float LevelsAStep = 255f / 2;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static VisualLook Of(in Entry entry, List<ClipEntry> clips)
-    {
-        var (visual, node) = ((Visual)entry.Item, entry.Item.Node);
-        var clip = entry.Clip >= 0 ? clips[entry.Clip].Clip : null;
-        return new VisualLook(visual.ShapeVersion, visual.Color, entry.Matrix, entry.Opacity, node.Rect, node.Pivot, clip);
-    }
-
-    // Field by field, as the comparers that a record would call for each are generics that are not compiled ahead of time.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Equals(VisualLook other) =>
-        Shape == other.Shape && Color.Equals(other.Color) && Matrix.Equals(other.Matrix) && Opacity.Equals(other.Opacity)
-        && Rect.Min.Equals(other.Rect.Min) && Rect.Max.Equals(other.Rect.Max) && Pivot.Equals(other.Pivot) && Clip == other.Clip;
-
-    public override int GetHashCode() => HashCode.Combine(Shape, Color, Matrix, Opacity, Rect, Pivot, Clip);
-
-    /// <summary>
-    /// How far the visual went from the other look, in steps that a player could see: pixels of the surface that its box moved
-    /// by at most, or pairs of levels of 255 that its colour moved by, whichever is more; null when it changed in a way that only
-    /// drawing it would measure, such as another sprite or text.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float? StepsFrom(in VisualLook other, Box box, float pixelsPerUnit)
-    {
-        if (Shape != other.Shape || Clip != other.Clip || !Rect.Min.Equals(other.Rect.Min) || !Rect.Max.Equals(other.Rect.Max)
-            || !Pivot.Equals(other.Pivot) || box.Width <= 0 || box.Height <= 0)
-            return null;
-
-        var moved = 0f;
-        foreach (var corner in (ReadOnlySpan<Vector2>)[box.Min, box.Max, new(box.Min.X, box.Max.Y), new(box.Max.X, box.Min.Y)])
-        {
-            var (now, then) = (Vector2.Transform(corner, Matrix), Vector2.Transform(corner, other.Matrix));
-            moved = MathF.Max(moved, Vector2.Distance(now, then));
-        }
-
-        var (alpha, otherAlpha) = (Color.A * Opacity, other.Color.A * other.Opacity);
-        var tint = MathF.Max(MathF.Max(MathF.Abs(Color.R - other.Color.R), MathF.Abs(Color.G - other.Color.G)),
-            MathF.Max(MathF.Abs(Color.B - other.Color.B), MathF.Abs(alpha - otherAlpha)));
-        return MathF.Max(moved * pixelsPerUnit, tint * LevelsAStep);
-    }
-}
-
-/// <summary>
-/// A clip as it cuts: its node may be resized, or its corners rounded, under the same matrix, or it may go into another clip.
-/// </summary>
-internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float CornerRadius, Clip? Outer)
-{
-    /// <summary>
-    /// Tells of each clip of a frame whether it moved since the shapes known from the frame before: when it, or one around
-    /// it, is new or has another shape. The frame's shapes are then those known.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Judge(
-        List<ClipEntry> clips, ref Dictionary<Clip, ClipShape> known, ref Dictionary<Clip, ClipShape> spare, List<bool> moved)
-    {
-        spare.Clear();
-        moved.Clear();
-        foreach (var (clip, matrix, outer) in clips)
-        {
-            var shape = new ClipShape(matrix, clip.Node.Rect, clip.CornerRadius, outer >= 0 ? clips[outer].Clip : null);
-            spare[clip] = shape;
-            moved.Add(!known.TryGetValue(clip, out var was) || was != shape || (outer >= 0 && moved[outer]));
-        }
-
-        (known, spare) = (spare, known);
-    }
-}
-
-/// <summary>
 /// What the frame that the window showed last was made of, and where each of its visuals drew, so that the next frame is
 /// drawn only where it would come out otherwise: nowhere when it would draw the very same pixels, or pixels that differ by
 /// less than a player could see.
@@ -103,7 +25,7 @@ internal readonly record struct ClipShape(Matrix3x2 Matrix, Box Rect, float Corn
 /// and another part in the other.
 /// </para>
 /// </remarks>
-internal sealed class ShownFrame
+internal sealed partial class ShownFrame
 {
     /// <summary>A pixel of the surface, or a level of 255 in a colour: less than that is not worth a frame.</summary>
     public const float VisibleStep = 1;
@@ -124,7 +46,7 @@ internal sealed class ShownFrame
 
     private readonly List<SKRectI> parts = [];
     private readonly List<SKRectI> uncut = [];
-    private readonly List<bool> clipMoved = [];
+    private readonly ChangeJudge judge = new();
     private readonly List<int> drifting = [];
     private Judged[] judged = [];
     // The looks of the visuals judged afresh, beside the judgements.
@@ -134,11 +56,12 @@ internal sealed class ShownFrame
     // Each visual keeps what this saw of it (see Visual.Shown), beside what is read of it anyway; the visuals of the frame
     // judged last, in their order, tell which went.
     private List<Visual> shownLast = [], shownNow = [];
-    private int round;
     private long sceneRound;
     private SortedScene<Visual>? judgedScene;
-    private Dictionary<Clip, ClipShape> clips = [], clipsNow = [];
     private (Vector2 Surface, Vector2 Screen)? size;
+    // The sizes that what is kept of each visual was measured at: where a visual drew on a surface of another size tells
+    // nothing of where it draws on this one.
+    private (Vector2 Surface, Vector2 Screen)? measuredAt;
 
     /// <summary>
     /// Seconds of real time from the frame judged last until anything in it would look visibly otherwise, at the pace at which
@@ -163,13 +86,18 @@ internal sealed class ShownFrame
         var sizeNow = (new Vector2(surface.Width, surface.Height), Display.Size);
         var isAll = size != sizeNow;
         size = sizeNow;
+        if (measuredAt != sizeNow)
+        {
+            judge.Forget();
+            measuredAt = sizeNow;
+        }
+
         parts.Clear();
         drifting.Clear();
         var pixelsPerUnit = Display.ScaleOn(sizeNow.Item1) * Display.PixelsPerUnit;
         var soonest = double.PositiveInfinity;
 
-        ClipShape.Judge(scene.Clips, ref clips, ref clipsNow, clipMoved);
-        round++;
+        judge.BeginFrame(scene.Clips);
         shownNow.Clear();
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
         if (judged.Length < entries.Length)
@@ -221,7 +149,7 @@ internal sealed class ShownFrame
             }
 
             var (kind, look) = (judged[i].Kind, looks[i]);
-            var had = shown.By == this && shown.Round == round - 1;
+            var had = shown.By == this && judge.IsLast(shown.Round);
             var was = had ? shown.Kept : default;
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
@@ -248,7 +176,7 @@ internal sealed class ShownFrame
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
             shown = new Seen
             {
-                By = this, Round = round,
+                By = this, Round = judge.Round,
                 Kept = new Kept(i, visual.Version, kind != Kind.Drifting || was.Look.Equals(look), bounds, drifted,
                     judged[i].Pace, judged[i].PaceSeconds, kind == Kind.Drifting ? was.Look : look, look),
             };
@@ -259,12 +187,12 @@ internal sealed class ShownFrame
         foreach (var visual in shownLast)
         {
             ref var shown = ref visual.Shown;
-            if (shown.By == this && shown.Round == round)
+            if (shown.By == this && shown.Round == judge.Round)
                 continue;
 
             // What another frame judged since is not known here.
             anyGone = true;
-            isAll |= shown.By != this || shown.Round != round - 1 || Add(shown.Kept.Bounds);
+            isAll |= shown.By != this || !judge.IsLast(shown.Round) || Add(shown.Kept.Bounds);
         }
 
         (shownLast, shownNow) = (shownNow, shownLast);
@@ -302,128 +230,6 @@ internal sealed class ShownFrame
         return parts;
     }
 
-    // Widens each part that cuts a shape where the canvas would smooth it otherwise than in a drawing of it all (see
-    // CutEdges), and each that cuts a round or turned clip around something that it draws: true when it widened one.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool WidenAcrossEdges(ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface)
-    {
-        var widened = false;
-        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
-        foreach (ref readonly var entry in entries)
-        {
-            var visual = (Visual)entry.Item;
-            var edges = visual.Color.A > 0 ? visual.EdgesWhenCut(entry.Matrix) : CutEdges.Anywhere;
-            if (edges == CutEdges.Anywhere && !IsInShapedClip(entry.Clip, clips))
-                continue;
-            if (BoxOnSurface(entry, clips, surface) is not { } measure)
-                continue;
-            var drawn = Pixels(measure, surface);
-            if (drawn.IsEmpty || !Meets(drawn))
-                continue;
-
-            var box = visual.Bounds(entry.Matrix);
-            if (edges == CutEdges.Whole && box is { } shape)
-            {
-                var left = SortedScene<Visual>.Cut(Display.WorldRect, clips, entry.Clip);
-                widened |= Hold(Held(shape, left, worldToSurface, surface), drawn);
-            }
-            else if (edges == CutEdges.NotBesideItsEdges && box is { } upright)
-            {
-                widened |= KeepOffEdges(upright.Transform(worldToSurface), drawn, surface);
-            }
-
-            // The innermost clip cuts first, inside the screen alone; each around it, inside those that cut before it.
-            var cutBefore = Display.WorldRect;
-            for (var clip = entry.Clip; clip >= 0; clip = clips[clip].Outer)
-            {
-                var (around, matrix, _) = clips[clip];
-                var cuts = around.Node.Rect.Transform(matrix);
-                if (IsShaped(around, matrix))
-                    widened |= Hold(Held(cuts, cutBefore, worldToSurface, surface), drawn);
-                cutBefore = cutBefore.Overlap(cuts);
-            }
-        }
-
-        return widened;
-    }
-
-    // What a part must hold of a shape: the shape, with two pixels to spare for its smoothed edge; or, where what the canvas
-    // is clipped to already cuts it, all that this leaves, as the canvas smooths a shape that its clip cuts after the clip's
-    // own bounds.
-    private static SKRectI Held(Box shape, Box left, in Matrix3x2 worldToSurface, SKRectI surface)
-    {
-        var (least, most) = shape.Transform(worldToSurface).Grow(2);
-        var (leastLeft, mostLeft) = left.Transform(worldToSurface);
-        if (least.X < leastLeft.X || least.Y < leastLeft.Y || most.X > mostLeft.X || most.Y > mostLeft.Y)
-            (least, most) = (leastLeft, mostLeft);
-        return Pixels(new SKRect(least.X, least.Y, most.X, most.Y), surface);
-    }
-
-    // Each part that meets what is drawn here holds all of the shape.
-    private bool Hold(SKRectI shape, SKRectI drawn)
-    {
-        var widened = false;
-        for (var p = 0; p < parts.Count; p++)
-        {
-            var part = parts[p];
-            if (!part.IntersectsWith(drawn) || part.Contains(shape))
-                continue;
-            parts[p] = SKRectI.Union(part, shape);
-            widened = true;
-        }
-
-        return widened;
-    }
-
-    // Each part that cuts an upright box of the surface within a pixel of the box's own edge goes a pixel further.
-    private bool KeepOffEdges(Box box, SKRectI drawn, SKRectI surface)
-    {
-        var widened = false;
-        var (least, most) = box;
-        for (var p = 0; p < parts.Count; p++)
-        {
-            var part = parts[p];
-            if (!part.IntersectsWith(drawn))
-                continue;
-            if (part.Right > least.X && part.Right < most.X && part.Right - least.X < 1)
-                part.Right = Math.Min(part.Right + 1, surface.Right);
-            if (part.Left > least.X && part.Left < most.X && most.X - part.Left < 1)
-                part.Left = Math.Max(part.Left - 1, surface.Left);
-            if (part.Bottom > least.Y && part.Bottom < most.Y && part.Bottom - least.Y < 1)
-                part.Bottom = Math.Min(part.Bottom + 1, surface.Bottom);
-            if (part.Top > least.Y && part.Top < most.Y && most.Y - part.Top < 1)
-                part.Top = Math.Max(part.Top - 1, surface.Top);
-            widened |= part != parts[p];
-            parts[p] = part;
-        }
-
-        return widened;
-    }
-
-    private static bool IsInShapedClip(int clip, List<ClipEntry> clips)
-    {
-        for (; clip >= 0; clip = clips[clip].Outer)
-        {
-            if (IsShaped(clips[clip].Clip, clips[clip].Matrix))
-                return true;
-        }
-
-        return false;
-    }
-
-    // A round clip is smoothed, and a turned one cut to a slanted edge, as a shape is.
-    private static bool IsShaped(Clip clip, in Matrix3x2 matrix) => clip.CornerRadius > 0 || matrix.M12 != 0 || matrix.M21 != 0;
-
-    // With a pixel to spare around what the canvas touches, as for a measure.
-    private static SKRectI Pixels(SKRect measure, SKRectI surface)
-    {
-        var drawn = SurfaceParts.Pixels(measure, surface);
-        if (drawn.IsEmpty)
-            return drawn;
-        drawn.Inflate(1, 1);
-        return SKRectI.Intersect(drawn, surface);
-    }
-
     // What stands still just as it was judged the frame before keeps all that was known of it but its place in the order and
     // its pace, which is none over these seconds (and then how long they were matters no more): true when that order is not
     // kept, and so all must be drawn.
@@ -435,7 +241,7 @@ internal sealed class ShownFrame
         var (index, bounds) = (kept.Index, kept.Bounds);
         var isOutOfOrder = index < lastStill;
         lastStill = index;
-        shown.Round = round;
+        shown.Round = judge.Round;
         if (index == i && bounds is not null && kept.Drifted == 0 && kept.Pace == 0)
             return isOutOfOrder;
         if (bounds is null && spare-- > 0)
@@ -445,188 +251,8 @@ internal sealed class ShownFrame
         return isOutOfOrder;
     }
 
-    // Cuts each part short of the opaque pixels of what stands still and is drawn after all that did not: a part that such a
-    // box spans across is left with what lies above or below the box, one that it spans from top to bottom with what lies
-    // beside it.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CutHidden(
-        ReadOnlySpan<Entry> entries, List<ClipEntry> clipEntries, SKRectI surface, Painter painter, int lastMovedWas)
-    {
-        var lastMoving = -1;
-        for (var i = 0; i < entries.Length; i++)
-            lastMoving = judged[i].Kind != Kind.Still ? i : lastMoving;
-
-        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
-        for (var i = entries.Length - 1; i > lastMoving && parts.Count > 0; i--)
-        {
-            // Only what could cut a part is asked which of its pixels are opaque, which may mean reading a sprite's pixels.
-            // What moved from over the box to under it had been drawn over it in the frame before.
-            var (item, matrix, opacity, clip) = entries[i];
-            if (placedBefore[i] < lastMovedWas || opacity < 1 || item is not Visual { Additive: false } visual
-                || visual.Bounds(matrix) is not { } drawn
-                || !CouldCut(drawn.Transform(worldToSurface)) || visual.OpaqueBox(matrix, painter) is not { } box
-                || Unclipped(box, clipEntries, clip) is not { } seen)
-                continue;
-
-            // Whole pixels only, with one more to spare inside each edge for the canvas's smoothing of the box's edges.
-            var (least, most) = seen.Transform(worldToSurface);
-            var cover = new SKRectI(
-                (int)MathF.Ceiling(least.X) + 1, (int)MathF.Ceiling(least.Y) + 1, (int)MathF.Floor(most.X) - 1,
-                (int)MathF.Floor(most.Y) - 1);
-            if (cover.Width <= 0 || cover.Height <= 0)
-                continue;
-
-            for (var p = parts.Count - 1; p >= 0; p--)
-            {
-                var part = Cut(parts[p], cover);
-                if (part.IsEmpty)
-                    parts.RemoveAt(p);
-                else
-                    parts[p] = part;
-            }
-        }
-    }
-
-    // True when a box of the surface spans one of the parts across or from top to bottom, and meets it.
-    private bool CouldCut(Box box)
-    {
-        foreach (var part in parts)
-        {
-            // The surface's y runs down, so that the box's least corner is its top left there.
-            var (least, most) = box;
-            var meets = least.X < part.Right && most.X > part.Left && least.Y < part.Bottom && most.Y > part.Top;
-            if (meets && ((least.X <= part.Left && most.X >= part.Right) || (least.Y <= part.Top && most.Y >= part.Bottom)))
-                return true;
-        }
-
-        return false;
-    }
-
-    // The box left of an opaque box by the screen and the clips around it, or null when a clip is round or turned and so
-    // would leave less.
-    private static Box? Unclipped(Box box, List<ClipEntry> clipEntries, int clip)
-    {
-        box = box.Overlap(Display.WorldRect);
-        for (; clip >= 0; clip = clipEntries[clip].Outer)
-        {
-            var (around, matrix, _) = clipEntries[clip];
-            if (around.CornerRadius > 0 || !Visual.IsUpright(matrix))
-                return null;
-            box = box.Overlap(around.Node.Rect.Transform(matrix));
-        }
-
-        return box.Width > 0 && box.Height > 0 ? box : null;
-    }
-
-    private static SKRectI Cut(SKRectI part, SKRectI cover)
-    {
-        if (cover.Left <= part.Left && cover.Right >= part.Right)
-        {
-            if (cover.Top <= part.Top && cover.Bottom > part.Top)
-                part.Top = Math.Min(cover.Bottom, part.Bottom);
-            if (cover.Bottom >= part.Bottom && cover.Top < part.Bottom)
-                part.Bottom = Math.Max(cover.Top, part.Top);
-        }
-
-        if (cover.Top <= part.Top && cover.Bottom >= part.Bottom)
-        {
-            if (cover.Left <= part.Left && cover.Right > part.Left)
-                part.Left = Math.Min(cover.Right, part.Right);
-            if (cover.Right >= part.Right && cover.Left < part.Right)
-                part.Right = Math.Max(cover.Left, part.Left);
-        }
-
-        return part;
-    }
-
     /// <summary>Makes the next frame a new one, whatever it holds.</summary>
     public void Forget() => size = null;
-
-    // What is drawn again draws drifting visuals where they are now, so each that it meets is drawn again where it was and
-    // where it is: that may meet more. True when one has no measure, and so all must be drawn.
-    private bool TakeDriftingMet(
-        ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
-    {
-        for (var taken = true; taken && parts.Count > 0;)
-        {
-            taken = false;
-            for (var d = drifting.Count - 1; d >= 0; d--)
-            {
-                var i = drifting[d];
-                var visual = (Visual)entries[i].Item;
-                ref var known = ref visual.Shown.Kept;
-                if (known.Bounds is not { } was || !Meets(was))
-                    continue;
-
-                var now = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
-                known = known with { Look = known.Latest, IsDrawnAsLatest = true, Bounds = now, Drifted = 0 };
-                drifting.RemoveAt(d);
-                if (Add(was) || Add(now))
-                    return true;
-                taken = true;
-            }
-        }
-
-        return false;
-    }
-
-    // The whole surface is drawn, so every drifting visual comes out where it is now, and is measured there: drifting visuals
-    // are few, and one left unmeasured would have all drawn again when it next moves.
-    private void CatchUpDrifting(
-        ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
-    {
-        foreach (var i in drifting)
-        {
-            var visual = (Visual)entries[i].Item;
-            ref var known = ref visual.Shown.Kept;
-            var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1), clips);
-            known = known with { Look = known.Latest, IsDrawnAsLatest = true, Bounds = now, Drifted = 0 };
-        }
-
-        drifting.Clear();
-    }
-
-    private bool Meets(SKRectI bounds)
-    {
-        foreach (var part in parts)
-        {
-            if (part.IntersectsWith(bounds))
-                return true;
-        }
-
-        return false;
-    }
-
-    // With a pixel to spare around it, for the soft edges of shapes.
-    private static SKRectI Measure(
-        CachedLayer.DrawRun drawRun, SKRectI surface, ReadOnlySpan<Entry> visual, List<ClipEntry> clips)
-    {
-        var measure = BoxOnSurface(visual[0], clips, surface) ?? SurfaceParts.Measure(drawRun, surface, visual);
-        var drawn = SurfaceParts.Pixels(measure, surface);
-        if (drawn.IsEmpty)
-            return drawn;
-        drawn.Inflate(1, 1);
-        return SKRectI.Intersect(drawn, surface);
-    }
-
-    // Where a visual that tells the box it draws in draws on the surface: that box, cut to the screen and its clips, with a
-    // pixel all round for the canvas's own rounding of its corners. Recording its drawing to measure it, as for what does not
-    // tell its box, costs many times as much, and a ripple that grows in every frame is measured in every frame.
-    private static SKRect? BoxOnSurface(in Entry entry, List<ClipEntry> clips, SKRectI surface)
-    {
-        var visual = (Visual)entry.Item;
-        if (visual.Color.A <= 0)
-            return SKRect.Empty;
-        if (visual.Bounds(entry.Matrix) is not { } box)
-            return null;
-
-        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
-        box = SortedScene<Visual>.Cut(box, clips, entry.Clip, slack: 1 / worldToSurface.M11);
-        if (box.Width <= 0 || box.Height <= 0)
-            return SKRect.Empty;
-        var (least, most) = box.Transform(worldToSurface).Grow(1);
-        return new SKRect(least.X, least.Y, most.X, most.Y);
-    }
 
     // What was judged the frame before, looks as it was drawn and tells of no change of its own, on a node that has not moved,
     // stands just as it was judged: nothing of it needs reading afresh. Only what is kept beside the frame's round is read, so
@@ -636,8 +262,8 @@ internal sealed class ShownFrame
     {
         var visual = (Visual)entry.Item;
         ref readonly var shown = ref visual.Shown;
-        return shown.By == this && shown.Round == round - 1 && shown.Kept.IsDrawnAsLatest && visual.ReportsChanges
-            && visual.Version == shown.Kept.Version && (entry.Clip < 0 || !clipMoved[entry.Clip]);
+        return shown.By == this && shown.Kept.IsDrawnAsLatest
+            && judge.IsUntouched(visual, entry, shown.Round, shown.Kept.Version);
     }
 
     // A visual stands still when it looks as it was drawn, drifts when it is less than a visible step from that, and has
@@ -648,7 +274,7 @@ internal sealed class ShownFrame
     {
         var visual = (Visual)entry.Item;
         ref var shown = ref visual.Shown;
-        var had = shown.By == this && shown.Round == round - 1;
+        var had = shown.By == this && judge.IsLast(shown.Round);
         ref readonly var was = ref had ? ref shown.Kept : ref Unseen;
         look = VisualLook.Of(entry, clipEntries);
         if (!visual.ReportsChanges)
@@ -656,16 +282,16 @@ internal sealed class ShownFrame
             // What moves by itself at a pace that it can tell drifts as long as it has not had the time to go a visible step.
             var stepsASecond = visual.StepsASecond(entry.Matrix, pixelsPerUnit);
             var drifts = had && stepsASecond is { } own && (was.Drifted + seconds) * own < VisibleStep
-                && was.Look.Equals(look) && (drawsWhole || was.Bounds is not null) && (entry.Clip < 0 || !clipMoved[entry.Clip]);
+                && was.Look.Equals(look) && (drawsWhole || was.Bounds is not null) && !judge.IsClipMoved(entry.Clip);
             return new Judged(drifts ? Kind.Drifting : Kind.Changed, Until(stepsASecond));
         }
 
-        if (!had || (entry.Clip >= 0 && clipMoved[entry.Clip]))
+        if (!had || judge.IsClipMoved(entry.Clip))
             return new Judged(Kind.Changed, 0);
 
         // What was out of sight is not waited for until it has moved far enough to be measured again. Only what changed is
         // asked for its box.
-        var (isLatest, isStill) = (was.Latest.Equals(look), was.Look.Equals(look));
+        var (isLatest, isStill) = (was.Latest.Equals(look), judge.StandsAsSeen(visual, entry, shown.Round, was.Look, look));
         var box = isLatest && isStill ? default : visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
         var steps = isLatest ? 0 : look.StepsFrom(was.Latest, box, pixelsPerUnit);
         var pace = steps / seconds;
@@ -680,47 +306,6 @@ internal sealed class ShownFrame
         var kind = isStill ? Kind.Still : isDrifting ? Kind.Drifting : Kind.Changed;
         return new Judged(kind, until, Pace: pace ?? 0, PaceSeconds: seconds);
     }
-
-    /// <summary>
-    /// The seconds until what went <paramref name="pace"/> steps a second over the last <paramref name="seconds"/>, and
-    /// <paramref name="before"/> over the ones before them, <paramref name="apart"/> seconds earlier, has gone a visible step
-    /// more, its pace taken to go on changing as it did: what slows down, as an ease does towards its end, is then not looked
-    /// at again before it has gone one, nor what would stop short of one before it could have turned back as far.
-    /// </summary>
-    private static double Until(float pace, float before, float seconds, float apart)
-    {
-        if (!float.IsFinite(pace))
-            return 0;
-        if (pace <= 0)
-            return double.PositiveInfinity;
-
-        // A fiftieth of a step more, lest the rounding of what moves as foreseen leave it just short.
-        const float Left = VisibleStep * 1.02f;
-        var steady = Left / pace;
-        if (before <= 0 || apart <= 0)
-            return steady;
-
-        // Each pace is that of the middle of its seconds.
-        var change = (double)(pace - before) / apart;
-        var now = pace + change * seconds / 2;
-        if (now <= 0 || Math.Abs(change) * steady < now * 1e-3)
-            return steady;
-        var square = now * now + 2 * change * Left;
-        if (square >= 0)
-            return (Math.Sqrt(square) - now) / change;
-
-        // What stops short may turn back, as what bobs does, and go as far the other way; or it may have come to rest, and
-        // the frame after then finds it still.
-        return (now + Math.Sqrt(now * now - 2 * change * Left)) / -change;
-    }
-
-    // The seconds that a visible step takes at this pace: soon when the pace is not known, never when there is none.
-    private static double Until(float? stepsASecond) => stepsASecond switch
-    {
-        0 => double.PositiveInfinity,
-        > 0 and var pace when float.IsFinite(pace) => VisibleStep / pace,
-        _ => 0,
-    };
 
     // True when the part is not known, and so all must be drawn.
     private bool Add(SKRectI? part)

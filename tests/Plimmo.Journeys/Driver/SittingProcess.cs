@@ -11,6 +11,21 @@ internal static class SittingProcess
 {
     public const string TemplatesFile = "templates.txt";
 
+    // The journeys in which the check of each frame drawn in parts still finds a stale piece, and what it finds: each is
+    // played without the check until its fault is mended. PLIMMO_CHECK_PARTS=1 checks them too.
+    private static readonly Dictionary<string, string> StaleUnmended = new()
+    {
+        ["DamagedValues"] = StalePill, ["HelpingTeamMates"] = StalePill, ["JoiningTheContests"] = StalePill,
+        ["Monkey"] = StalePill, ["TravellingThePass"] = StalePill, ["WinningAStreak"] = StalePill,
+        ["PieceExhibit"] = "the turn direction piece's dial leaves pixels off by up to 55 levels as it turns",
+        ["RandomPlayExhibit"] = "a spike piece leaves a pixel off by 42 levels",
+        ["FortyLevels"] = "a few pixels off by up to 49 levels over the board",
+        ["TeamLessonAndInbox"] = "a line of pixels off by up to 122 levels at the foot of the screen",
+        ["TheFiftiethLevelsBundle"] = "a piece of the top right corner off by up to 98 levels",
+    };
+
+    private const string StalePill = "the left end of the map's \"Save\" pill comes out otherwise, by up to 230 levels";
+
     public static int Run(Journey journey, int index, string folder, string? shots, Locale locale)
     {
         var sitting = journey.Sittings[index];
@@ -27,6 +42,13 @@ internal static class SittingProcess
         backend.Faulted += Log.Exception;
 
         var player = new Player(host, backend, folder, shots is null ? null : Path.Combine(shots, journey.Name));
+        // What a measurement times is the game's own work, without the check's.
+        // PLIMMO_CHECK_PARTS=0 draws no frame that the story does not ask for, and 1 checks those of StaleUnmended too; a folder
+        // checks all and keeps the frames of each difference.
+        var check = Environment.GetEnvironmentVariable("PLIMMO_CHECK_PARTS");
+        var isChecked = check is { Length: > 0 } || !StaleUnmended.ContainsKey(journey.Name);
+        if (journey is not Measurement && check != "0" && isChecked)
+            player.DrawEachFrame(check is { Length: > 0 } and not "1" ? Path.GetFullPath(check) : null);
         try
         {
             return Run(sitting, player, index, folder, clockFile);

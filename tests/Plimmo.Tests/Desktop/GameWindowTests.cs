@@ -180,6 +180,7 @@ public sealed class GameWindowTests : LoopTest
             {
                 var console = PlayResized(x, scratch.FullName, keepsGl, new Random(keepsGl ? 2 : 1));
                 Assert.DoesNotContain("X Error", console, StringComparison.Ordinal);
+                Assert.DoesNotContain("not the frame drawn whole", console, StringComparison.Ordinal);
                 Assert.Contains($"drawn {drawn}", console, StringComparison.Ordinal);
             }
             finally
@@ -202,6 +203,7 @@ public sealed class GameWindowTests : LoopTest
         start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch, "data");
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment["PLIMMO_SOFTWARE_GL"] = keepsGl ? "1" : null;
+        start.Environment["PLIMMO_CHECK_PARTS"] = "1";
         foreach (var name in new[] { "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEO_DRIVER" })
             start.Environment.Remove(name);
         using var game = Process.Start(start)!;

@@ -52,6 +52,8 @@ internal sealed partial class XSession : IDisposable
         display = $":{server.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("Xvfb did not start")}";
         windows["DISPLAY"] = display;
         windows["SDL_VIDEO_DRIVER"] = "x11";
+        // Each frame that a window draws in parts on the CPU is checked against the same frame drawn whole.
+        windows["PLIMMO_CHECK_PARTS"] = "1";
     }
 
     // The session as a window's own process joins it, from the environment that it was started with.

@@ -193,6 +193,31 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Equal(drawnFrames, drawn);
     }
 
+    /// <summary>
+    /// A burst of sparks that stand where they were thrown, as a bubble's twinkle does, and go out together: the frame in
+    /// which the last of them goes draws them away, though the burst then stands still and tells of no change of its own.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.5f, true)]
+    public void TheFrameInWhichTheLastOfABurstGoesDrawsItAway(float life, bool stopped)
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        var sparks = Node.Spawn("twinkle").At(1.5f, 2.5f)
+            .Add(new Particles { Sprite = Wall, Burst = 4, Life = life, Size = 0.3f, Speed = 0, Area = new(0.6f, 0.6f) });
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (stopped && frame == 10)
+                sparks.Stop(clear: true);
+            scene.Frame();
+        }
+
+        Assert.False(sparks.IsPlaying);
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+    }
+
     [Fact]
     public void SlowParticlesAreDrawnAsOftenAsTheyGoAPixel()
     {
@@ -394,6 +419,39 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Empty(Renderer.DrawChanges(smaller.Canvas, Width / 2, Height / 2));
         using var shown = smaller.Snapshot();
         Assert.Equal(Pixels(Renderer.Capture(0.5f)), Pixels(shown));
+    }
+
+    /// <summary>
+    /// What stood still while the window was resized, and then moves or goes, as a popup's coin pill goes when the popup
+    /// closes, is drawn away where it stood on the surface of the new size, not where it stood on the old one: each change,
+    /// in a frame of its own, comes out as the whole screen drawn at once.
+    /// </summary>
+    [Theory]
+    [InlineData("goes", 2)]
+    [InlineData("moves", 2)]
+    [InlineData("goes", 0.5)]
+    [InlineData("moves", 0.75)]
+    public void WhatStoodStillThroughAResizeIsDrawnAgainWhereItStoodAtTheNewSize(string change, float scale)
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        var (width, height) = ((int)(Width * scale), (int)(Height * scale));
+        using var resized = SKSurface.Create(new SKImageInfo(width, height));
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Step();
+            Renderer.DrawChanges(resized.Canvas, width, height);
+        }
+
+        if (change == "goes")
+            scene.Sprite.Node.SetActive(false);
+        else
+            scene.Sprite.Node.Position += new Vector2(1.5f, 2);
+        Step();
+        Assert.NotEqual([new SKRectI(0, 0, width, height)], Renderer.DrawChanges(resized.Canvas, width, height));
+        using var shown = resized.Snapshot();
+        Assert.Equal(Pixels(Renderer.Capture(scale)), Pixels(shown));
     }
 
     /// <summary>

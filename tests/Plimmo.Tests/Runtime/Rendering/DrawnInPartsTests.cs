@@ -17,7 +17,7 @@ public sealed class DrawnInPartsTests : LoopTest
     public static TheoryData<string> Fixtures =>
         [
             "into a clip", "under a clip's edge", "under a round clip's edge", "pivot by turned panels", "round clip",
-            "turned clip", "under a cover",
+            "turned clip", "under a cover", "over a round fill",
         ];
 
     [Theory]
@@ -32,6 +32,7 @@ public sealed class DrawnInPartsTests : LoopTest
             "under a cover" => UnderACover(),
             "pivot by turned panels" => PivotByTurnedPanels(),
             "round clip" => InAShapedClip(cornerRadius: 0.3f, turn: 0),
+            "over a round fill" => OverARoundFill(),
             _ => InAShapedClip(cornerRadius: 0, turn: 25),
         };
         using var run = new Run();
@@ -156,6 +157,20 @@ public sealed class DrawnInPartsTests : LoopTest
             holder.Pivot = frame % 2 == 0 ? new(0.3f, 0.7f) : new(0.5f, 0.5f);
             beside.Pivot = new(0.5f + 0.04f * frame, 0.5f);
         };
+    }
+
+    // A gauge filled clockwise, part of the way round, which a small panel crosses: the wedge that shows the gauge is a shape
+    // whose slanted edge the canvas smooths against what a part leaves of it.
+    private static Action<int> OverARoundFill()
+    {
+        var gauge = Node.Spawn("gauge").At(0.2f, -0.3f).Sized(1.9f, 1.9f);
+        gauge.Add(new ImageView
+        {
+            Sprite = new("ring", Filled(SKColors.Gold, 16, 16)), Fill = 0.37f, FillDirection = FillDirection.Clockwise,
+        });
+        var mover = Node.Spawn("mover").At(0.3f, -1.1f).Sized(0.3f, 0.25f);
+        mover.Add(new Panel { Color = SeeThrough });
+        return frame => mover.Position += new Vector2(0.06f, 0.04f);
     }
 
     // Panels in a round or turned clip, one of them moving across its edge.

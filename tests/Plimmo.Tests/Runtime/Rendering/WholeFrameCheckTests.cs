@@ -1,0 +1,91 @@
+using SkiaSharp;
+using static Plimmo.Tests.Runtime.Pictures;
+
+namespace Plimmo.Tests.Runtime;
+
+/// <summary>
+/// The check that draws each frame drawn in parts whole as well: it tells of a pixel left stale, once, and has the frame after
+/// drawn whole; it lets pass what drifts less than a visible step, which is left where it was drawn on purpose.
+/// </summary>
+public sealed class WholeFrameCheckTests : LoopTest
+{
+    private const int Width = 360, Height = 640;
+
+    public override void Dispose()
+    {
+        Renderer.ChecksParts = false;
+        base.Dispose();
+    }
+
+    /// <summary>A small piece, a line or a wide piece, each off by more than rounding leaves.</summary>
+    [Theory]
+    [InlineData(4, 4, 0x40)]
+    [InlineData(30, 1, 0x22)]
+    [InlineData(200, 100, 0x21)]
+    public void AStalePieceOfTheSurfaceIsToldOnceAndThenDrawnOver(int width, int height, byte level)
+    {
+        using var surface = StillScreen();
+
+        // What the frame drew is spoilt behind its back, as a part that the drawing forgot to draw again would leave it.
+        Lighten(surface, SKRect.Create(100, 200, width, height), level);
+        Step();
+        Assert.Empty(Renderer.DrawChanges(surface, Width, Height));
+        ExpectError($"A frame drawn in parts is not the frame drawn whole: {width * height} pixels differ");
+
+        Step();
+        Assert.Equal([new SKRectI(0, 0, Width, Height)], Renderer.DrawChanges(surface, Width, Height));
+        Step();
+        Assert.Empty(Renderer.DrawChanges(surface, Width, Height));
+    }
+
+    /// <summary>Up to an eighth of the range, anywhere.</summary>
+    [Fact]
+    public void PixelsRoundedOtherwiseAreLetPass()
+    {
+        using var surface = StillScreen();
+        Lighten(surface, SKRect.Create(0, 0, Width, Height), 2);
+        Lighten(surface, SKRect.Create(40, 40, 100, 1), 0x1E);
+        Lighten(surface, SKRect.Create(100, 300, 200, 250), 0x14);
+        Step();
+        Renderer.DrawChanges(surface, Width, Height);
+    }
+
+    [Fact]
+    public void WhatDriftsLessThanAVisibleStepMayStandWhereItWasDrawn()
+    {
+        using var surface = StillScreen();
+        var drifter = Node.Spawn("drifter").At(1, 2).AddPanel(Color.White, cornerRadius: 0.3f).Node;
+        drifter.Size = new(1, 1);
+        Step();
+        Renderer.DrawChanges(surface, Width, Height);
+        var drawnAt = drifter.Position;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            // A unit is fifty pixels on this surface: a fifth of a pixel a frame.
+            drifter.Position += new Vector2(0.004f, 0);
+            Step();
+            if (Renderer.DrawChanges(surface, Width, Height).Count > 0)
+                drawnAt = drifter.Position;
+        }
+
+        Assert.NotEqual(drawnAt, drifter.Position);
+    }
+
+    private static void Lighten(SKSurface surface, SKRect rect, byte level)
+    {
+        // White at that alpha adds the level to each colour, premultiplied.
+        using var paint = new SKPaint { Color = new SKColor(0xFF, 0xFF, 0xFF, level), BlendMode = SKBlendMode.Plus };
+        surface.Canvas.DrawRect(rect, paint);
+    }
+
+    private static SKSurface StillScreen()
+    {
+        Renderer.ChecksParts = true;
+        Node.Spawn("ground").AddPanel(Color.Hex(0x336699)).Node.Size = Display.WorldRect.Size;
+        Node.Spawn("ball").At(-1, 1).Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
+        var surface = SKSurface.Create(new SKImageInfo(Width, Height));
+        Renderer.ForgetShown();
+        Renderer.DrawChanges(surface, Width, Height);
+        return surface;
+    }
+}
