@@ -20,7 +20,9 @@ internal sealed partial class Player
         host.Loop.Draw = DrawInParts;
     }
 
-    /// <summary>Gives the window another size, as a player who drags its edge does: the next frame is drawn at that size.</summary>
+    /// <summary>
+    /// Gives the window another size, as a player who drags its edge does: the next frame is drawn at that size.
+    /// </summary>
     public void ResizeWindow(int width, int height) => windowSize = (width, height);
 
     private void DrawInParts()
