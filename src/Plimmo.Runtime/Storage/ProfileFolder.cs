@@ -422,6 +422,9 @@ public sealed class ProfileInUseException(string folder, Exception cause)
 public sealed class ProfileNotWritableException(string path, Exception cause)
     : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause, path)}.{NextStep(cause)}", cause)
 {
+    /// <summary>What the player hears of a disk with no room left.</summary>
+    public const string DiskIsFull = "the disk is full";
+
     private const int ReadOnlyDisk = 30;
     private const int FullDisk = 28;
     private const int DatabaseFull = 13;
@@ -435,11 +438,11 @@ public sealed class ProfileNotWritableException(string path, Exception cause)
     {
         // The database says only that the disk failed when it could not make room for its index.
         IOException { InnerException: SqliteException { SqliteErrorCode: DiskError } } when path is not null && IsDiskFull(path)
-            => "the disk is full",
+            => DiskIsFull,
         UnauthorizedAccessException => "there is no permission to write there",
         IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() => "the disk is read-only",
-        IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
-        IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => "the disk is full",
+        IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => DiskIsFull,
+        IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => DiskIsFull,
         _ => cause.Message,
     };
 
