@@ -49,8 +49,9 @@ public static partial class DamagedStarts
     public const long MostKiB = 1024 * 1024, MostScratchBytes = 64L * 1024 * 1024;
 
     private const long GiB = 1024L * 1024 * 1024;
-    private const string Drawn = "Start-up: first page drawn at ", Loading = "Start-up: loading scene drawn at ";
-    private const string Consent = "Start-up: consent at ", Started = "Start-up: start-up hooks at ";
+    private const string Drawn = "Start-up: first page drawn at ";
+    private const string Started = "Start-up: start-up hooks at ";
+    private const string TermsAsked = "Start-up: terms asked at ";
 
 
     private const string Scratch = "prefs.db.scratch";
@@ -312,8 +313,8 @@ public static partial class DamagedStarts
     /// <summary>What the start showed, and what it cost, watched until its first page or its refusal, then closed.</summary>
     private sealed class Watched
     {
-        public bool IsDrawn, IsConsented, HasStarted;
-        public TimeSpan? Loading;
+        public bool IsDrawn, HasStarted;
+        public TimeSpan? TermsAsked;
         public bool AsksForTerms;
         public List<string> Errors = [];
         public string? Refusal;
@@ -325,9 +326,6 @@ public static partial class DamagedStarts
 
     private static Watched Run(string game, string profile, string data, string display, bool asNobody, TimeSpan patience)
     {
-        // How long the loading screen may stand, idle, before the terms count as what it waits on.
-        var forTheTerms = patience / 3;
-
         // Only a start that neither draws, stops nor ends in this long is given up on: it is judged by what it says, and by
         // the processor time it takes, which the others on the machine do not stretch.
         var hung = patience * HungAfterPatiences;
@@ -357,10 +355,8 @@ public static partial class DamagedStarts
             output.Enqueue(text);
             if (text.Contains(Drawn, StringComparison.Ordinal))
                 watched.IsDrawn = true;
-            if (text.Contains(Loading, StringComparison.Ordinal))
-                watched.Loading ??= clock.Elapsed;
-            if (text.Contains(Consent, StringComparison.Ordinal))
-                watched.IsConsented = true;
+            if (text.Contains(TermsAsked, StringComparison.Ordinal))
+                watched.TermsAsked ??= clock.Elapsed;
             if (text.Contains(Started, StringComparison.Ordinal))
                 watched.HasStarted = true;
         };
@@ -384,19 +380,13 @@ public static partial class DamagedStarts
         process.BeginErrorReadLine();
 
         var scratch = Path.Combine(profile, Scratch);
-        var busy = new Queue<(TimeSpan At, double Processor)>();
         while (!watched.IsDrawn && watched.Refusal is null && !process.HasExited && clock.Elapsed < hung)
         {
             // A save that could not be read leaves a new player, whom the loading screen asks to take the terms, and waits.
-            var processor = ProcessorOf(process.Id);
-            busy.Enqueue((clock.Elapsed, processor));
-            while (busy.Count > 1 && clock.Elapsed - busy.Peek().At > TimeSpan.FromSeconds(1))
-                busy.Dequeue();
-            var isIdle = clock.Elapsed - busy.Peek().At > TimeSpan.FromSeconds(0.9) && processor - busy.Peek().Processor < 0.05;
-            if (watched.Loading is { } loading && !watched.IsConsented && clock.Elapsed - loading > forTheTerms && isIdle)
+            if (watched.TermsAsked is { } asked)
             {
                 watched.AsksForTerms = true;
-                watched.Seconds = loading.TotalSeconds;
+                watched.Seconds = asked.TotalSeconds;
                 break;
             }
 

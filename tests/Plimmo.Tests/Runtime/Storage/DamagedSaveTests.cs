@@ -131,6 +131,25 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     /// <summary>
+    /// Names that lie a bit or two from the game's own, made at run time or written whole beside them, are no damage: each
+    /// keeps its own value under its own name, with nothing to tell.
+    /// </summary>
+    [Fact]
+    public void ANameNearAnotherThatHoldsItsChecksumIsLeftAsItIs()
+    {
+        ProfileFolder.Open(home);
+        Prefs.Delete(Coins);
+        Prefs.SetInt("PIGGYBANK_COINR", 3);
+        Prefs.SetInt("DATA_CONTEXT_KEY_2", 5);
+        ProfileFolder.Close();
+
+        ProfileFolder.Open(home);
+
+        Assert.Equal((false, (object)3, (object)5), (Prefs.Has(Coins), Get("PIGGYBANK_COINR"), Get("DATA_CONTEXT_KEY_2")));
+        Assert.True(Prefs.Repair.IsEmpty);
+    }
+
+    /// <summary>
     /// Damage past what the checksum can undo: the value comes from the copy of the last good save, or, where the copy holds
     /// none for the name, is kept aside under its damaged name; the player hears of each, and nothing else changes.
     /// </summary>
