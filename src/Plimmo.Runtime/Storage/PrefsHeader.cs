@@ -21,6 +21,10 @@ internal static class PrefsHeader
     /// <summary>Why the file's header cannot be one of ours; null when it can, or when the file is too short to tell.</summary>
     public static string? Fault(string path)
     {
+        // Only a file is read: a pipe would hold the start up, and what else lies there is set aside before.
+        if (FileKinds.Of(path).Kind != FileKind.File)
+            return null;
+
         var header = new byte[Bytes];
         try
         {

@@ -50,7 +50,9 @@ internal static class PrefsMending
         var mended = new List<MendedValue>();
         var unproven = new List<SavedRow>();
         var triesLeft = MostTries;
-        foreach (var row in failed)
+
+        // The short rows first, which cost the search least, so that a long value does not use up what many names need.
+        foreach (var row in failed.OrderBy(row => row.Name.Length + row.Value.Length))
         {
             var search = new RowSearch(Math.Min(MostTriesARow, triesLeft));
             var found = search.Find(row);
@@ -74,6 +76,7 @@ internal static class PrefsMending
             }
         }
 
+        mended.Sort((one, other) => string.CompareOrdinal(one.Name, other.Name));
         return FromCopy(entries, mended, unproven, isFileDamaged, copy, isRewritten);
     }
 

@@ -377,6 +377,8 @@ public static class ProfileFolder
     /// <param name="why">What the database or the look at the header found, when it said.</param>
     private static (PrefsFile, MendedSave) SetAsideDamaged(string path, string? why)
     {
+        // A header that fails is told as such, whether the file itself or a try of it with its log found it.
+        why ??= PrefsHeader.Fault(path);
         DamagedPrefsFile = SetAside(path);
         DamagedPrefsWhy = why switch
         {
