@@ -28,17 +28,20 @@ public static class ProfileNotices
         OpenToOthers();
     }
 
-    /// <summary>The file did not open whole: it was kept, and a new one holds what still read of it.</summary>
+    /// <summary>
+    /// The file did not open whole: it was kept, and a new one holds what still read of it, with what the checksums and the
+    /// copy of the last good save made of the rest, in one sheet.
+    /// </summary>
     private static void DamagedSave()
     {
         if (ProfileFolder.DamagedPrefsFile is not { } keptAs)
             return;
 
-        var kept = ProfileFolder.SalvagedPrefs;
+        var (kept, repair) = (ProfileFolder.SalvagedPrefs, Prefs.Repair);
         var sheet = new SystemSheet(DamagedTitle);
         if (ProfileFolder.DamagedPrefsWhy is { } why)
             sheet.Text(why);
-        if (kept == 0 && Prefs.Repair.FromCopy.Count == 0)
+        if (kept == 0 && repair.FromCopy.Count == 0)
             sheet.Text("Plimmo could not read your saved data and has started afresh. The damaged file was kept.");
         else if (kept == 0)
             sheet.Text("Plimmo could not read your saved data, and goes on from the copy of it that it kept. The damaged file "
@@ -46,21 +49,31 @@ public static class ProfileNotices
         else
             sheet.Text($"Some of your saved data was damaged. Plimmo kept the {kept:N0} saved values that could still be "
                 + "read, and goes on from there. The damaged file was kept.");
-        if (kept > 0 || Prefs.Repair.FromCopy.Count > 0)
+        foreach (var line in RepairLines(repair))
+            sheet.Text(line);
+        if (kept > 0 || repair.FromCopy.Count > 0)
             sheet.Text(DescribeProgress?.Invoke() ?? "");
         sheet.Note(keptAs).AskAsync("OK").Forget();
     }
 
     /// <summary>
-    /// Values whose checksums failed, as opening decided each: read again as the checksum proved, taken from the copy of the
-    /// last good save, or kept aside under the damaged name.
+    /// Values whose checksums failed in a file that opened whole, as opening decided each: read again as the checksum
+    /// proved, taken from the copy of the last good save, or kept aside under the damaged name.
     /// </summary>
     private static void RepairedValues()
     {
-        if (Prefs.Repair is not { IsEmpty: false } repair)
+        if (ProfileFolder.DamagedPrefsFile is not null || Prefs.Repair is not { IsEmpty: false } repair)
             return;
 
         var sheet = new SystemSheet(DamagedTitle).Text("Some of your saved values were damaged on the disk.");
+        foreach (var line in RepairLines(repair))
+            sheet.Text(line);
+        sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
+    }
+
+    /// <summary>A line for each value that the save mended or kept aside, and one for those taken from the copy.</summary>
+    private static IEnumerable<string> RepairLines(SaveRepair repair)
+    {
         var lines = new List<string>();
         lines.AddRange(repair.Mended.Select(value => value.Found == value.Name
             ? $"{value.Name} was damaged, and its checksum showed what it was: Plimmo goes on with it as it was saved."
@@ -69,16 +82,14 @@ public static class ProfileNotices
         lines.AddRange(repair.SetAside.Select(value => $"{value.Found} was damaged, and neither its checksum nor the copy "
             + $"could tell what it was. It is kept aside as {value.KeptAs}, and Plimmo goes on without it."));
         foreach (var line in Listed(lines, listed => $"And {lines.Count - listed:N0} more, each told in the log."))
-            sheet.Text(line);
-        if (repair.FromCopy.Count > 0)
-        {
-            var age = Age(Clock.UtcNow - (repair.CopyKeptAt ?? Clock.UtcNow));
-            var names = Listed(repair.FromCopy, listed => $"and {repair.FromCopy.Count - listed:N0} more");
-            sheet.Text($"Plimmo took {Count(repair.FromCopy.Count, "value")} from the copy of your save that it kept {age}: "
-                + $"{string.Join(", ", names)}.");
-        }
+            yield return line;
+        if (repair.FromCopy.Count == 0)
+            yield break;
 
-        sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
+        var age = Age(Clock.UtcNow - (repair.CopyKeptAt ?? Clock.UtcNow));
+        var names = Listed(repair.FromCopy, listed => $"and {repair.FromCopy.Count - listed:N0} more");
+        yield return $"Plimmo took {Count(repair.FromCopy.Count, "value")} from the copy of your save that it kept {age}: "
+            + $"{string.Join(", ", names)}.";
     }
 
     /// <summary>Each thing at one of the game's names that was not its file was moved aside as it was found.</summary>

@@ -128,10 +128,11 @@ public static partial class DamagedStarts
     {
         var spelled = Encoding.UTF8.GetBytes(name);
         var places = NamesAt(bytes, spelled);
-        foreach (var (at, head) in places.Select(at => (at, (int)bytes[at - NameHead(bytes, at)])))
+        foreach (var at in places)
         {
-            if (head == 4 && bytes[at - 2] is 8 or 9)
-                bytes[at - 2] ^= 1;
+            var valueType = RowHead(bytes, at, spelled.Length)!.Value.ValueType;
+            if (valueType >= 0 && bytes[valueType] is 8 or 9)
+                bytes[valueType] ^= 1;
             else
                 bytes[at + spelled.Length] ^= 0x80;
         }
@@ -153,7 +154,7 @@ public static partial class DamagedStarts
                 break;
             var at = from + next;
             from = at + 1;
-            if (NameHead(bytes, at) > 0 && bytes[at - NameHead(bytes, at) + 1] == (2 * spelled.Length) + 13)
+            if (RowHead(bytes, at, spelled.Length) is not null)
                 places.Add(at);
         }
 
@@ -161,19 +162,27 @@ public static partial class DamagedStarts
     }
 
     /// <summary>
-    /// How far before the name its row's head begins: the head's length, the name's type, the value's type in one byte or
-    /// two, and the checksum's, a number of one to eight bytes; 0 where no such head lies there.
+    /// The head of the row whose name begins at the place, if one lies right before it: the head's length, the name's type
+    /// (a text of the name's length) and the value's, each in one byte or two, and the checksum's, a number of one to eight
+    /// bytes. Gives where the value's type lies, when it is one byte; null where no such head lies there.
     /// </summary>
-    private static int NameHead(byte[] bytes, int at)
+    private static (int Head, int ValueType)? RowHead(byte[] bytes, int at, int nameLength)
     {
-        foreach (var head in (int[])[4, 5])
+        var nameType = (2 * nameLength) + 13;
+        foreach (var (nameBytes, valueBytes) in (ValueTuple<int, int>[])[(1, 1), (1, 2), (2, 1), (2, 2)])
         {
-            if (at >= head && bytes[at - head] == head && bytes[at - 1] is >= 1 and <= 6
-                && (head == 4 ? bytes[at - 2] < 0x80 : bytes[at - 3] >= 0x80 && bytes[at - 2] < 0x80))
-                return head;
+            var head = 2 + nameBytes + valueBytes;
+            if (at < head || bytes[at - head] != head || bytes[at - 1] is < 1 or > 6)
+                continue;
+            var typeAt = at - head + 1;
+            var readType = nameBytes == 1 ? bytes[typeAt] : ((bytes[typeAt] & 0x7F) << 7) | bytes[typeAt + 1];
+            var isVarint = (nameBytes == 1 || bytes[typeAt] >= 0x80) && bytes[typeAt + nameBytes - 1] < 0x80
+                && (valueBytes == 1 || bytes[typeAt + nameBytes] >= 0x80) && bytes[at - 2] < 0x80;
+            if (isVarint && readType == nameType)
+                return (head, valueBytes == 1 ? at - 2 : -1);
         }
 
-        return 0;
+        return null;
     }
 
     /// <summary>A place along the name for its flips, other for each name and count, so the names take every place.</summary>

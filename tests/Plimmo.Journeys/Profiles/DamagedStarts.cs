@@ -106,8 +106,18 @@ public static partial class DamagedStarts
         Parallel.ForEach(chosen.Index().Where(start => start.Item.Kind != AsPlayed),
             new ParallelOptions { MaxDegreeOfParallelism = atOnce }, start =>
         {
-            var result = Run(game, played, Path.Combine(scratch, $"start-{start.Index}"), display, start.Item.Name,
-                start.Item.Kind, patience, logs);
+            DamagedStart result;
+            try
+            {
+                result = Run(game, played, Path.Combine(scratch, $"start-{start.Index}"), display, start.Item.Name,
+                    start.Item.Kind, patience, logs);
+            }
+            catch (InvalidOperationException error)
+            {
+                // A damage that the played profile gives no place for fails its own row, and the others go on.
+                result = new DamagedStart(start.Item.Name, start.Item.Kind, error.Message, "not damaged", 0, 0, 0);
+            }
+
             told?.Invoke(result);
             results.Add(result);
         });
