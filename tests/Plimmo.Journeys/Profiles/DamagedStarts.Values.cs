@@ -211,8 +211,9 @@ public static partial class DamagedStarts
     /// <summary>
     /// Why the save after a start on damaged bytes does not stand for the save before; null when it does. A value that
     /// every start changes is held only to being there; every other is as it was, unless the start said, in a line of the
-    /// log, that it kept it aside under its damaged name; a name the save did not hold is a value read under another name,
-    /// and a save that did not change where every start changes it did not land.
+    /// log, that it kept it aside under its damaged name; a value found under a name the save did not hold is one read under
+    /// another name, where the game itself may add names as it goes; and a save that did not change where every start changes
+    /// it did not land.
     /// </summary>
     private static string? ValuesKept(Dictionary<string, string> before, Dictionary<string, string> after, string output)
     {
@@ -222,25 +223,26 @@ public static partial class DamagedStarts
         var told = output.Split('\n').Where(line => line.StartsWith("Warning:", StringComparison.Ordinal)).ToList();
         var aside = after.Keys.Where(key => key.StartsWith(AsideMark, StringComparison.Ordinal)).ToList();
         var faults = new List<string>();
+        var missed = new Dictionary<string, string>();
         foreach (var (name, value) in before.Where(entry => !moving.Contains(entry.Key)))
         {
-            if (after.TryGetValue(name, out var now))
-            {
-                if (now != value)
-                    faults.Add($"{name} was {value} and is {now}");
-            }
-            else if (!aside.Any(key => after[key] == value && told.Any(line => line.Contains(key, StringComparison.Ordinal))))
-            {
-                faults.Add($"{name} was lost without a word");
-            }
+            var fault = after.TryGetValue(name, out var now)
+                ? now == value ? null : $"{name} was {value} and is {now}"
+                : aside.Any(key => after[key] == value && told.Any(line => line.Contains(key, StringComparison.Ordinal)))
+                    ? null
+                    : $"{name} was lost without a word";
+            if (fault is null)
+                continue;
+            faults.Add(fault);
+            missed[value] = name;
         }
 
         foreach (var name in after.Keys.Except(before.Keys).Where(key => !moving.Contains(key)))
         {
-            if (!aside.Contains(name))
-                faults.Add($"a value is read under {name}, which the save did not hold");
-            else if (!told.Any(line => line.Contains(name, StringComparison.Ordinal)))
+            if (aside.Contains(name) && !told.Any(line => line.Contains(name, StringComparison.Ordinal)))
                 faults.Add($"{name} was kept aside without a word");
+            else if (!aside.Contains(name) && missed.TryGetValue(after[name], out var whose))
+                faults.Add($"the value of {whose} is read under {name}");
         }
 
         if (moving.Any(before.ContainsKey)
