@@ -210,12 +210,15 @@ public static partial class DamagedStarts
 
     /// <summary>
     /// Why the save after a start on damaged bytes does not stand for the save before; null when it does. A value that
-    /// every start changes is held only to being there; every other is as it was, unless the start said, in a line of the
+    /// the start on the save as played changed, added or took away is the game's; every other is there, and the damaged one
+    /// as it was, unless the start said, in a line of the
     /// log, that it kept it aside under its damaged name; a value found under a name the save did not hold is one read under
     /// another name, where the game itself may add names as it goes; and a save that did not change where every start changes
     /// it did not land.
     /// </summary>
-    private static string? ValuesKept(Dictionary<string, string> before, Dictionary<string, string> after, string output)
+    /// <param name="damaged">The names whose bytes were damaged; null when the damage could reach every name.</param>
+    private static string? ValuesKept(
+        Dictionary<string, string> before, Dictionary<string, string> after, string output, string? damaged)
     {
         if (moving is null)
             return "the start on the save as played, which the others are measured against, did not run first";
@@ -226,8 +229,9 @@ public static partial class DamagedStarts
         var missed = new Dictionary<string, string>();
         foreach (var (name, value) in before.Where(entry => !moving.Contains(entry.Key)))
         {
+            // A value that the damage did not reach is the game's to change as its clock goes, as an alarm's is.
             var fault = after.TryGetValue(name, out var now)
-                ? now == value ? null : $"{name} was {value} and is {now}"
+                ? now == value || (damaged is not null && damaged != name) ? null : $"{name} was {value} and is {now}"
                 : aside.Any(key => after[key] == value && told.Any(line => line.Contains(key, StringComparison.Ordinal)))
                     ? null
                     : $"{name} was lost without a word";

@@ -202,7 +202,7 @@ public static partial class DamagedStarts
             if (valuesBefore is not null && kind == AsPlayed)
                 NoteMoving(valuesBefore, SavedValues(profile));
             else if (valuesBefore is not null)
-                fault ??= ValuesKept(valuesBefore, SavedValues(profile), watch.Output);
+                fault ??= ValuesKept(valuesBefore, SavedValues(profile), watch.Output, IsSaveRow(name) ? null : name);
             outcome = lost is null ? outcome : $"{outcome}; {lost}";
         }
 
