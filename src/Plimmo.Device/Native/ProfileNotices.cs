@@ -17,114 +17,158 @@ public static class ProfileNotices
     /// <summary>The most entries that a sheet lists one by one: more would run it off the screen.</summary>
     private const int MostListed = 5;
 
+    /// <summary>Each sheet that opening the profile may call for, in this order: the first lies under the others.</summary>
     public static void Show()
     {
-        if (ProfileFolder.DamagedPrefsFile is { } keptAs)
-        {
-            var kept = ProfileFolder.SalvagedPrefs;
-            var sheet = new SystemSheet(DamagedTitle);
-            if (kept == 0)
-                sheet.Text("Plimmo could not read your saved data and has started afresh. The damaged file was kept.");
-            else
-                sheet.Text($"Some of your saved data was damaged. Plimmo kept the {kept:N0} saved values that could still be "
-                        + "read, and goes on from there. The damaged file was kept.")
-                    .Text(DescribeProgress?.Invoke() ?? "");
-            sheet.Note(keptAs).AskAsync("OK").Forget();
-        }
-
-        // The file passed its check, yet a value under a damaged name would have been lost to the player without a word.
-        if (Prefs.DamagedNames is { Count: > 0 } names)
-        {
-            var found = new List<(string Line, int Aside)>();
-            foreach (var name in names.Where(name => name.Name is not null))
-                found.Add(($"{name.Name} was found as {name.Found}, and Plimmo goes on with it under its own name.", 0));
-            foreach (var name in names.Where(name => name.Name is null && name.Nearest.Count > 1))
-            {
-                found.Add(($"{name.Found} could have been {string.Join(" or ", name.Nearest)}, so Plimmo could not tell "
-                    + $"which it was. It is kept aside as {SavedNames.AsideMark}{name.Found}, and Plimmo goes on without it.",
-                    1));
-            }
-
-            // Two found names that lie nearest to the same one: either could be its value.
-            var claimedTogether = names.Where(name => name is { Name: null, Nearest.Count: 1 }).GroupBy(name => name.Nearest[0]);
-            foreach (var claimed in claimedTogether)
-            {
-                var each = claimed.Select(name => name.Found).ToList();
-                found.Add(($"{string.Join(" and ", each)} could each have been {claimed.Key}, so Plimmo could not tell which "
-                    + $"was. They are kept aside as {string.Join(" and ", each.Select(name => SavedNames.AsideMark + name))}, "
-                    + "and Plimmo goes on without them.", each.Count));
-            }
-
-            var sheet = new SystemSheet(DamagedTitle)
-                .Text("Some of your saved values were found under names that damage had changed.");
-            foreach (var line in Listed([.. found.Select(entry => entry.Line)], listed =>
-            {
-                var rest = found.Skip(listed).ToList();
-                var (own, aside) = (rest.Count(entry => entry.Aside == 0), rest.Sum(entry => entry.Aside));
-                var parts = new List<string>();
-                if (own > 0)
-                    parts.Add($"{own:N0} now under their own names");
-                if (aside > 0)
-                    parts.Add($"{aside:N0} kept aside");
-                return $"Plimmo found {own + aside:N0} more the same way: {string.Join(", ", parts)}.";
-            }))
-                sheet.Text(line);
-            sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
-        }
-
-        // Each was moved aside as it was found, so the player can look at it, and the game went on without it.
-        if (ProfileFiles.SetAside is { Count: > 0 } setAside)
-        {
-            var sheet = new SystemSheet(DamagedTitle)
-                .Text("Plimmo found things in your profile that are not the files it keeps there. It went on without them "
-                    + "and lost nothing else. Each is kept as it was found:");
-            foreach (var line in Listed([.. setAside.Select(file => $"{file.Name}: {file.Why}.")],
-                listed => $"And {setAside.Count - listed:N0} more, each kept beside its name."))
-                sheet.Text(line);
-            // A path a line, since a path has no space to break it at.
-            sheet.Note(string.Join('\n', Listed([.. setAside.Select(file => file.KeptAs)],
-                    listed => $"And {setAside.Count - listed:N0} more.")))
-                .AskAsync("OK")
-                .Forget();
-        }
-
-        // The start-up has read the sign-in by now, and found it unreadable: the game signs in afresh, which the player must
-        // know, as their old account with its team, leaderboards and gifts is left behind on the servers.
-        if (Secrets.Damaged is { Count: > 0 } damaged)
-        {
-            var sheet = new SystemSheet(SignInResetTitle)
-                .Text("Plimmo could not read how you sign in to its servers, so it signs in as a new player. The account "
-                    + "you had stays behind, with its team, leaderboards and gifts.");
-            foreach (var damage in damaged.Select(secret => secret.Why).Distinct())
-                sheet.Text(damage);
-            sheet.Note($"The damaged record was kept in {string.Join(", ", damaged.Select(secret => secret.KeptIn).Distinct())}")
-                .AskAsync("OK")
-                .Forget();
-        }
-
-        // Two games on one profile would each save over the other's progress; only the player can keep that from happening.
-        if (ProfileFolder.Unlocked is { } reason)
-        {
-            new SystemSheet(UnlockedTitle)
-                .Text("The disk that holds your profile keeps no locks, so nothing stops a second Plimmo from opening it. "
-                    + "Play it in one window at a time, or each will save over the other's progress.")
-                .Note($"{ProfileFolder.Root}: {reason}")
-                .AskAsync("OK")
-                .Forget();
-        }
-
-        // The folder is the player's, so its mode is theirs to change; the game only says what it allows.
-        if (ProfileFolder.OpenToOthers is { } why)
-        {
-            new SystemSheet(OpenToOthersTitle)
-                .Text("Other users of this computer may add, replace or delete files in the folder that holds your profile, "
-                    + "and so change your saved progress. Plimmo leaves the folder as you made it; close it to others, "
-                    + "or choose another folder, to keep your progress your own.")
-                .Note(why)
-                .AskAsync("OK")
-                .Forget();
-        }
+        DamagedSave();
+        RepairedValues();
+        FilesSetAside();
+        SignInReset();
+        Unlocked();
+        OpenToOthers();
     }
+
+    /// <summary>
+    /// The file did not open whole: it was kept, and a new one holds what still read of it, with what the checksums and the
+    /// copy of the last good save made of the rest, in one sheet.
+    /// </summary>
+    private static void DamagedSave()
+    {
+        if (ProfileFolder.DamagedPrefsFile is not { } keptAs)
+            return;
+
+        var (kept, repair) = (ProfileFolder.SalvagedPrefs, Prefs.Repair);
+        var sheet = new SystemSheet(DamagedTitle);
+        if (ProfileFolder.DamagedPrefsWhy is { } why)
+            sheet.Text(why);
+        if (kept == 0 && repair.FromCopy.Count == 0)
+            sheet.Text("Plimmo could not read your saved data and has started afresh. The damaged file was kept.");
+        else if (kept == 0)
+            sheet.Text("Plimmo could not read your saved data, and goes on from the copy of it that it kept. The damaged file "
+                + "was kept.");
+        else
+            sheet.Text($"Some of your saved data was damaged. Plimmo kept the {kept:N0} saved values that could still be "
+                + "read, and goes on from there. The damaged file was kept.");
+        foreach (var line in RepairLines(repair))
+            sheet.Text(line);
+        if (kept > 0 || repair.FromCopy.Count > 0)
+            sheet.Text(DescribeProgress?.Invoke() ?? "");
+        sheet.Note(keptAs).AskAsync("OK").Forget();
+    }
+
+    /// <summary>
+    /// Values whose checksums failed in a file that opened whole, as opening decided each: read again as the checksum
+    /// proved, taken from the copy of the last good save, or kept aside under the damaged name.
+    /// </summary>
+    private static void RepairedValues()
+    {
+        if (ProfileFolder.DamagedPrefsFile is not null || Prefs.Repair is not { IsEmpty: false } repair)
+            return;
+
+        var sheet = new SystemSheet(DamagedTitle).Text("Some of your saved values were damaged on the disk.");
+        foreach (var line in RepairLines(repair))
+            sheet.Text(line);
+        sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
+    }
+
+    /// <summary>A line for each value that the save mended or kept aside, and one for those taken from the copy.</summary>
+    private static IEnumerable<string> RepairLines(SaveRepair repair)
+    {
+        var lines = new List<string>();
+        lines.AddRange(repair.Mended.Select(value => value.Found == value.Name
+            ? $"{value.Name} was damaged, and its checksum showed what it was: Plimmo goes on with it as it was saved."
+            : $"{value.Name} was found damaged as {value.Found}, and its checksum showed what it was: Plimmo goes on with it "
+                + "as it was saved."));
+        lines.AddRange(repair.SetAside.Select(value => $"{value.Found} was damaged, and neither its checksum nor the copy "
+            + $"could tell what it was. It is kept aside as {value.KeptAs}, and Plimmo goes on without it."));
+        foreach (var line in Listed(lines, listed => $"And {lines.Count - listed:N0} more, each told in the log."))
+            yield return line;
+        if (repair.FromCopy.Count == 0)
+            yield break;
+
+        var age = Age(Clock.UtcNow - (repair.CopyKeptAt ?? Clock.UtcNow));
+        var names = Listed(repair.FromCopy, listed => $"and {repair.FromCopy.Count - listed:N0} more");
+        yield return $"Plimmo took {Count(repair.FromCopy.Count, "value")} from the copy of your save that it kept {age}: "
+            + $"{string.Join(", ", names)}.";
+    }
+
+    /// <summary>Each thing at one of the game's names that was not its file was moved aside as it was found.</summary>
+    private static void FilesSetAside()
+    {
+        if (ProfileFiles.SetAside is not { Count: > 0 } setAside)
+            return;
+
+        var sheet = new SystemSheet(DamagedTitle)
+            .Text("Plimmo found things in your profile that are not the files it keeps there. It went on without them "
+                + "and lost nothing else. Each is kept as it was found:");
+        foreach (var line in Listed([.. setAside.Select(file => $"{file.Name}: {file.Why}.")],
+            listed => $"And {setAside.Count - listed:N0} more, each kept beside its name."))
+            sheet.Text(line);
+        // A path a line, since a path has no space to break it at.
+        sheet.Note(string.Join('\n', Listed([.. setAside.Select(file => file.KeptAs)],
+                listed => $"And {setAside.Count - listed:N0} more.")))
+            .AskAsync("OK")
+            .Forget();
+    }
+
+    /// <summary>
+    /// The start-up has read the sign-in by now, and found it unreadable: the game signs in afresh, which the player must
+    /// know, as their old account with its team, leaderboards and gifts is left behind on the servers.
+    /// </summary>
+    private static void SignInReset()
+    {
+        if (Secrets.Damaged is not { Count: > 0 } damaged)
+            return;
+
+        var sheet = new SystemSheet(SignInResetTitle)
+            .Text("Plimmo could not read how you sign in to its servers, so it signs in as a new player. The account "
+                + "you had stays behind, with its team, leaderboards and gifts.");
+        foreach (var damage in damaged.Select(secret => secret.Why).Distinct())
+            sheet.Text(damage);
+        sheet.Note($"The damaged record was kept in {string.Join(", ", damaged.Select(secret => secret.KeptIn).Distinct())}")
+            .AskAsync("OK")
+            .Forget();
+    }
+
+    /// <summary>Two games on one profile would each save over the other's progress; only the player can stop that.</summary>
+    private static void Unlocked()
+    {
+        if (ProfileFolder.Unlocked is not { } reason)
+            return;
+
+        new SystemSheet(UnlockedTitle)
+            .Text("The disk that holds your profile keeps no locks, so nothing stops a second Plimmo from opening it. "
+                + "Play it in one window at a time, or each will save over the other's progress.")
+            .Note($"{ProfileFolder.Root}: {reason}")
+            .AskAsync("OK")
+            .Forget();
+    }
+
+    /// <summary>The folder is the player's, so its mode is theirs to change; the game only says what it allows.</summary>
+    private static void OpenToOthers()
+    {
+        if (ProfileFolder.OpenToOthers is not { } why)
+            return;
+
+        new SystemSheet(OpenToOthersTitle)
+            .Text("Other users of this computer may add, replace or delete files in the folder that holds your profile, "
+                + "and so change your saved progress. Plimmo leaves the folder as you made it; close it to others, "
+                + "or choose another folder, to keep your progress your own.")
+            .Note(why)
+            .AskAsync("OK")
+            .Forget();
+    }
+
+    /// <summary>How long ago, in the player's words.</summary>
+    private static string Age(TimeSpan ago) => ago switch
+    {
+        { TotalMinutes: < 1 } => "moments ago",
+        { TotalHours: < 1 } => $"{Count((int)ago.TotalMinutes, "minute")} ago",
+        { TotalDays: < 1 } => $"{Count((int)ago.TotalHours, "hour")} ago",
+        _ => $"{Count((int)ago.TotalDays, "day")} ago",
+    };
+
+    private static string Count(int count, string what) => count == 1 ? $"1 {what}" : $"{count:N0} {what}s";
 
     /// <summary>
     /// The lines, where there are no more than a sheet can list; otherwise the first few and then what the rest comes to,

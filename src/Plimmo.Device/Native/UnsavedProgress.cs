@@ -57,13 +57,16 @@ public static class UnsavedProgress
         return false;
     }
 
+    // Room is asked for only where the disk is full: a save that fails for another reason names that, and no full disk.
     public static string PlayingText(string problem) =>
         $"Plimmo cannot save your progress: {problem}. It keeps it and keeps trying while you play, and saves it all as soon "
-        + "as there is room.";
+        + (IsFull(problem) ? "as there is room." : "as it can.");
 
     public static string ClosingText(string problem) =>
-        $"Plimmo could not save your latest progress: {problem}. Make some room and try again: if you quit now, what was "
-        + "not saved is lost.";
+        $"Plimmo could not save your latest progress: {problem}. {(IsFull(problem) ? "Make some room and try" : "Try")} "
+        + "again: if you quit now, what was not saved is lost.";
+
+    private static bool IsFull(string problem) => problem == ProfileNotWritableException.DiskIsFull;
 
     private static async Task WatchAsync()
     {

@@ -15,7 +15,10 @@ public static class Prefs
     private static PrefsFile? file;
     private static int holds;
     private static string? saveProblem;
-    private static List<DamagedName> damagedNames = [];
+    private static SaveRepair repair = SaveRepair.None;
+
+    // The file must be written again whole, as the start found it, before anything else is saved to it.
+    private static bool isRewriteDue;
 
     // Counts the resets, so that a hold or a set of changes taken before one lets go of nothing after it.
     private static int era;
@@ -60,15 +63,13 @@ public static class Prefs
         }
     }
 
-    /// <summary>
-    /// The values that <see cref="MendNames"/> found under names that damage had changed, for the player to hear of.
-    /// </summary>
-    public static IReadOnlyList<DamagedName> DamagedNames
+    /// <summary>What opening the save did with the values whose checksums failed, for the player to hear of.</summary>
+    public static SaveRepair Repair
     {
         get
         {
             lock (Gate)
-                return [.. damagedNames];
+                return repair;
         }
     }
 
@@ -120,11 +121,17 @@ public static class Prefs
         {
             lock (Gate)
             {
-                if (UnsavedKeys.Count == 0 || holds > 0)
+                if ((UnsavedKeys.Count == 0 && !isRewriteDue) || holds > 0)
                     return;
 
-                file?.Write(UnsavedKeys.Select(key => (key, Find(key))));
+                // A repair is written whole, since a damaged name may stand out of its order among the others, where the
+                // database would no longer find it, nor what lies beside it.
+                if (isRewriteDue)
+                    file?.Rewrite(Entries);
+                else
+                    file?.Write(UnsavedKeys.Select(key => (key, Find(key))));
                 UnsavedKeys.Clear();
+                isRewriteDue = false;
                 if (saveProblem is null)
                     return;
 
@@ -191,83 +198,45 @@ public static class Prefs
             Journals.Clear();
             holds = 0;
             saveProblem = null;
-            damagedNames = [];
+            repair = SaveRepair.None;
+            isRewriteDue = false;
             era++;
             Interlocked.Increment(ref writes);
         }
     }
 
-    internal static void Attach(PrefsFile source)
+    /// <summary>
+    /// Takes the entries that the save stands for, as opening judged them, and writes them again whole where the judging
+    /// changed what the file holds; a write that fails then is tried at each save until one lands.
+    /// </summary>
+    internal static void Attach(PrefsFile source, MendedSave mended)
     {
         lock (Gate)
         {
             Reset();
             file = source;
-            foreach (var (key, value) in source.LoadedEntries)
+            foreach (var (key, value) in mended.Entries)
                 Entries[key] = value;
+            repair = mended.Repair;
+            isRewriteDue = mended.IsRewritten;
             Interlocked.Increment(ref writes);
         }
+
+        if (mended.IsRewritten)
+            Save();
     }
 
     /// <summary>
-    /// Reads each value that lies under a name which is none of the game's, yet lies near one of them and no nearer to
-    /// another, under that name, as long as nothing lies there already; one that lies equally near two is kept aside under
-    /// <see cref="SavedNames.AsideMark"/>. The file is then written again whole, since a damaged name may stand out of its
-    /// order among the others, where the database would no longer find it, nor what lies beside it. Called before the game
-    /// reads its values.
+    /// Keeps a copy of the save beside it as the last good save, once everything is saved: at the close, and after a level's
+    /// clear. Nothing is copied while a change waits or a save fails, so the copy is always one that landed whole.
     /// </summary>
-    public static IReadOnlyList<DamagedName> MendNames(SavedNames known)
+    public static void KeepLastGood()
     {
         lock (Gate)
         {
-            var found = new List<DamagedName>();
-            foreach (var key in Entries.Keys.Where(key => !known.IsKnown(key)).Order(StringComparer.Ordinal))
-            {
-                var nearest = known.Nearest(key);
-                // One that is near a name which holds its value already is a stray copy, and the value stands as it is.
-                if (nearest is [var name] && Entries.ContainsKey(name))
-                    continue;
-                if (nearest.Count > 0)
-                    found.Add(new DamagedName(key, nearest is [var only] ? only : null, nearest));
-            }
-
-            // Two found names that lie nearest to the same name would each be its value: neither can be told to be it.
-            var claimed = found.Where(damaged => damaged.Name is not null).GroupBy(damaged => damaged.Name)
-                .Where(group => group.Count() > 1).SelectMany(group => group).ToHashSet();
-            found = [.. found.Select(damaged => claimed.Contains(damaged) ? damaged with { Name = null } : damaged)];
-            if (found.Count == 0)
-                return [];
-
-            foreach (var damaged in found)
-            {
-                Entries.TryRemove(damaged.Found, out var value);
-                var keptAs = damaged.Name ?? SavedNames.AsideMark + damaged.Found;
-                Entries[keptAs] = value!;
-                Interlocked.Increment(ref writes);
-                Log.Warning(damaged switch
-                {
-                    { Name: { } name } => $"The saved value under {damaged.Found} is read as {name}, a flipped bit or two away.",
-                    { Nearest: [var only] } => $"The saved value under {damaged.Found} lies as near to {only} as another "
-                        + $"does, so it is kept aside as {keptAs}.",
-                    _ => $"The saved value under {damaged.Found} lies as near to {string.Join(" as to ", damaged.Nearest)}, "
-                        + $"so it is kept aside as {keptAs}.",
-                });
-            }
-
-            damagedNames = found;
-            try
-            {
-                file?.Rewrite(Entries);
-                UnsavedKeys.Clear();
-            }
-            catch (IOException error)
-            {
-                UnsavedKeys.UnionWith(found.SelectMany(damaged =>
-                    (string[])[damaged.Found, damaged.Name ?? SavedNames.AsideMark + damaged.Found]));
-                Log.Exception(error);
-            }
-
-            return found;
+            if (file is null || UnsavedKeys.Count > 0 || isRewriteDue || saveProblem is not null)
+                return;
+            file.KeepLastGood();
         }
     }
 

@@ -33,6 +33,9 @@ internal sealed partial class PrefsFile : IDisposable
 
     private readonly sqlite3 database;
 
+    /// <summary>Where the file lies, as the game was given it.</summary>
+    private readonly string path = "";
+
     // The connection's first use sets up the database's calls for the whole process.
     static PrefsFile() => RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle);
 
@@ -48,18 +51,30 @@ internal sealed partial class PrefsFile : IDisposable
         if (FileKinds.Of(path) is (FileKind.File, < HeaderBytes))
             throw new InvalidDataException($"{path} is cut short.");
 
+        // The database would open a damaged header read-only, where every save fails, or refuse it, though every page reads.
+        if (PrefsHeader.Fault(path) is { } fault)
+            throw new InvalidDataException($"{path} is damaged: {fault}.");
+
+        this.path = path;
         database = Open(path);
         try
         {
+            if (raw.sqlite3_db_readonly(database, "main") == 1)
+                throw new InvalidDataException($"{path} is damaged: {PrefsHeader.ReadOnly}.");
             if (Run("PRAGMA quick_check") is not "ok")
                 throw new InvalidDataException($"{path} fails its check.");
-            if (!HoldsOursOrNothing())
+            if (Shape() is not { } shape)
                 throw new InvalidDataException($"{path} holds data of another kind.");
 
+            // Every row is read before anything is written: a file that fails to read is set aside as it was found.
+            Rows = shape == TableShape.Empty ? [] : ReadRows(shape);
             Run("PRAGMA journal_mode = WAL");
             Run("PRAGMA synchronous = NORMAL");
-            Run("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, value NOT NULL) WITHOUT ROWID");
-            LoadedEntries = ReadAll();
+            if (shape == TableShape.WithoutSums)
+                Run("ALTER TABLE prefs ADD COLUMN sum INTEGER");
+            Run("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, value NOT NULL, sum INTEGER) WITHOUT ROWID");
+            LoadedEntries = Rows.Where(row => row.IsWhole && row.Entry is not null)
+                .GroupBy(row => row.Key).ToDictionary(group => group.Key, group => group.Last().Entry!);
         }
         catch (Exception error) when (error is SqliteException or InvalidDataException)
         {
@@ -68,7 +83,18 @@ internal sealed partial class PrefsFile : IDisposable
         }
     }
 
-    public IReadOnlyDictionary<string, object> LoadedEntries { get; }
+    /// <summary>The entries of the rows that are whole, by their checksums or as an earlier version wrote them.</summary>
+    public IReadOnlyDictionary<string, object> LoadedEntries { get; } = new Dictionary<string, object>();
+
+    /// <summary>Every row as it lies in the file, whole or not, in the order the table holds them.</summary>
+    public IReadOnlyList<SavedRow> Rows { get; } = [];
+
+    private enum TableShape
+    {
+        Empty,
+        WithoutSums,
+        WithSums,
+    }
 
     /// <summary>
     /// The database on the file, which it makes when there is none; a link at the file's name, its log's or its index's is
@@ -195,7 +221,8 @@ internal sealed partial class PrefsFile : IDisposable
                     if (value is null)
                         Run("DELETE FROM prefs WHERE key = ?", key);
                     else
-                        Run("INSERT OR REPLACE INTO prefs VALUES (?, ?)", key, ToColumn(value));
+                        Run("INSERT OR REPLACE INTO prefs (key, value, sum) VALUES (?, ?, ?)", key, ToColumn(value),
+                            SavedRow.SumOf(key, value));
                 }
 
                 Run("COMMIT");
@@ -223,32 +250,55 @@ internal sealed partial class PrefsFile : IDisposable
     // The database has no NaN, so an empty blob stands for it.
     private static object ToColumn(object value) => value is float.NaN ? Array.Empty<byte>() : value;
 
-    private static object FromColumn(object column) => column switch
-    {
-        long number => (int)number,
-        double number => (float)number,
-        byte[] => float.NaN,
-        _ => column,
-    };
+    /// <summary>Another handle's database, read with this one's calls: the copy's, which the copy's writer holds.</summary>
+    private PrefsFile(sqlite3 other) => database = other;
 
-    private Dictionary<string, object> ReadAll()
+    private List<SavedRow> ReadRows(TableShape shape)
     {
-        var entries = new Dictionary<string, object>();
         // Our own table holds no nulls, but an older or hand-made one of the same shape may, and they would mean nothing.
-        foreach (var row in Query("SELECT key, value FROM prefs WHERE key IS NOT NULL AND value IS NOT NULL"))
-            entries[$"{row[0]}"] = FromColumn(row[1]);
-        return entries;
+        var sql = $"SELECT key, value, {(shape == TableShape.WithSums ? "sum" : "NULL")} FROM prefs "
+            + "WHERE key IS NOT NULL AND value IS NOT NULL";
+        Check(raw.sqlite3_prepare_v2(database, sql, out var statement));
+        using (statement)
+        {
+            var rows = new List<SavedRow>();
+            int code;
+            while ((code = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+            {
+                // The name and a text as their bytes: a flipped bit may have left them no longer text.
+                var name = raw.sqlite3_column_blob(statement, 0).ToArray();
+                var value = raw.sqlite3_column_type(statement, 1) == raw.SQLITE_TEXT
+                    ? new TextBytes(raw.sqlite3_column_blob(statement, 1).ToArray())
+                    : Column(statement, 1);
+                long? sum = raw.sqlite3_column_type(statement, 2) == raw.SQLITE_INTEGER
+                    ? raw.sqlite3_column_int64(statement, 2)
+                    : null;
+                if (SavedRow.FromColumns(name, value, sum) is { } row)
+                    rows.Add(row);
+            }
+
+            if (code != raw.SQLITE_DONE)
+                Check(code);
+            return rows;
+        }
     }
 
     /// <summary>
-    /// Whether the database holds our table, or nothing yet, as a kill just after it was made leaves it. Another program's
-    /// database, or ours of another shape, would fail at the first read, and every start after it.
+    /// Our table as this version makes it, or as an earlier one did without checksums, or nothing yet, as a kill just after
+    /// it was made leaves it; null for another program's database, or ours of another shape, which would fail at the first
+    /// read, and every start after it.
     /// </summary>
-    private bool HoldsOursOrNothing() =>
-        Rows("SELECT type, name FROM sqlite_schema").Count == 0
-        || Rows("SELECT name, pk FROM pragma_table_info('prefs')").SequenceEqual([("key", "1"), ("value", "0")]);
+    private TableShape? Shape()
+    {
+        if (Pairs("SELECT type, name FROM sqlite_schema").Count == 0)
+            return TableShape.Empty;
+        var columns = Pairs("SELECT name, pk FROM pragma_table_info('prefs')");
+        if (columns.SequenceEqual([("key", "1"), ("value", "0")]))
+            return TableShape.WithoutSums;
+        return columns.SequenceEqual([("key", "1"), ("value", "0"), ("sum", "0")]) ? TableShape.WithSums : null;
+    }
 
-    private List<(string, string)> Rows(string sql) => [.. Query(sql).Select(row => ($"{row[0]}", $"{row[1]}"))];
+    private List<(string, string)> Pairs(string sql) => [.. Query(sql).Select(row => ($"{row[0]}", $"{row[1]}"))];
 
     private object? Run(string sql, params object[] values) => Query(sql, values).FirstOrDefault()?.FirstOrDefault();
 

@@ -32,8 +32,11 @@ internal static class PrefsSalvage
     // The page size that the game's saves are made with, for a header whose own no longer reads.
     private const int UsualPageSize = 4096;
 
-    /// <summary>The entries that still read in the file and its log, which stay as they are: a copy is read.</summary>
-    public static Dictionary<string, object> Read(string path)
+    /// <summary>
+    /// The rows that still read in the file and its log, as they lie there, checksums and all, for the save to judge; the
+    /// file and its log stay as they are: a copy is read.
+    /// </summary>
+    public static List<SavedRow> Read(string path)
     {
         var profile = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string? scratch = null;
@@ -50,7 +53,7 @@ internal static class PrefsSalvage
                 FoldInTheLog(copy);
             }
 
-            return new Pages(File.ReadAllBytes(copy)).Entries();
+            return [.. new Pages(File.ReadAllBytes(copy)).Entries().Values];
         }
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -71,21 +74,11 @@ internal static class PrefsSalvage
     private static void MendHeader(string copy)
     {
         using var file = new FileStream(copy, FileMode.Open, FileAccess.ReadWrite);
-        var header = new byte[100];
+        var header = new byte[PrefsHeader.Bytes];
         if (file.Read(header) < header.Length)
             return;
 
-        Magic.CopyTo(header, 0);
-        var size = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(16));
-        if (size != 1 && (size < 512 || (size & (size - 1)) != 0))
-            BinaryPrimitives.WriteUInt16BigEndian(header.AsSpan(16), UsualPageSize);
-        foreach (var version in (int[])[18, 19])
-        {
-            if (header[version] is not (1 or 2))
-                header[version] = 2;
-        }
-
-        (header[21], header[22], header[23]) = (64, 32, 32);
+        PrefsHeader.Mend(header, UsualPageSize);
         file.Position = 0;
         file.Write(header);
     }
@@ -112,7 +105,8 @@ internal static class PrefsSalvage
     {
         // A page cut short is read padded, for the entries in what is left of it; none is taken from past the cut.
         private readonly int readable = file.Length;
-        private readonly Dictionary<string, object> entries = [];
+        // By the name's bytes, as they lie, since a damaged one may no longer be text.
+        private readonly Dictionary<string, SavedRow> entries = [];
         private readonly HashSet<int> visited = [];
         private bool holdsOthers;
         private int pageSize;
@@ -120,7 +114,7 @@ internal static class PrefsSalvage
 
         private int PageCount => (readable + pageSize - 1) / pageSize;
 
-        public Dictionary<string, object> Entries()
+        public Dictionary<string, SavedRow> Entries()
         {
             if (file.Length < 100)
                 return entries;
@@ -178,10 +172,10 @@ internal static class PrefsSalvage
                 var at = cell;
                 if (!Varint(page, ref at, out var length) || !Varint(page, ref at, out _) || at + (int)length > page.Length)
                     continue;
-                if (Record(page.Slice(at, (int)length)) is not [_, string name, _, int root, ..])
+                if (Record(page.Slice(at, (int)length)) is not [_, TextBytes name, _, long root, ..] || root > int.MaxValue)
                     continue;
-                if (name == "prefs" && found == NoRoot)
-                    (found, isListed) = (root, true);
+                if (name.Bytes.AsSpan().SequenceEqual("prefs"u8) && found == NoRoot)
+                    (found, isListed) = ((int)root, true);
                 else if (root != NoRoot)
                     holdsOthers = true;
             }
@@ -255,12 +249,17 @@ internal static class PrefsSalvage
                 next = (int)BinaryPrimitives.ReadUInt32BigEndian(overflow);
             }
 
-            if (Record(payload) is not [string key, { } value])
+            // A row of an earlier version holds a name and a value; one of this version its checksum after them.
+            var columns = Record(payload);
+            if (columns is not { Length: 2 or 3 } || columns[0] is not TextBytes name || columns[1] is not { } value
+                || columns is [_, _, not (null or long)]
+                || SavedRow.FromColumns(name.Bytes, value, columns is [_, _, long sum] ? sum : null) is not { } row)
                 return;
+            var key = Encoding.Latin1.GetString(name.Bytes);
             if (isInTree)
-                entries[key] = value;
+                entries[key] = row;
             else
-                entries.TryAdd(key, value);
+                entries.TryAdd(key, row);
         }
 
         /// <summary>Whether the first bytes of the page, up to the given end, lie before any cut.</summary>
@@ -327,12 +326,12 @@ internal static class PrefsSalvage
                 columns[index] = type switch
                 {
                     0 => null,
-                    8 => 0,
-                    9 => 1,
-                    7 => (float)BinaryPrimitives.ReadDoubleBigEndian(bytes),
+                    8 => 0L,
+                    9 => 1L,
+                    7 => BinaryPrimitives.ReadDoubleBigEndian(bytes),
                     >= 1 and <= 6 => Integer(bytes),
-                    _ when type % 2 == 1 => Text(bytes),
-                    _ => float.NaN,
+                    _ when type % 2 == 1 => new TextBytes(bytes.ToArray()),
+                    _ => bytes.ToArray(),
                 };
                 body += size;
             }
@@ -340,17 +339,14 @@ internal static class PrefsSalvage
             return columns;
         }
 
-        /// <summary>A stored integer, kept when it fits the preferences' kind; a larger one is not theirs.</summary>
-        private static object? Integer(ReadOnlySpan<byte> bytes)
+        /// <summary>A stored integer, as the database reads it; the save judges whether it fits the preferences' kind.</summary>
+        private static long Integer(ReadOnlySpan<byte> bytes)
         {
             long value = (sbyte)bytes[0];
             foreach (var b in bytes[1..])
                 value = (value << 8) | b;
-            return value is >= int.MinValue and <= int.MaxValue ? (int)value : null;
+            return value;
         }
-
-        // A flipped bit in a text reads as it would from the database: the damaged character is replaced, the rest is kept.
-        private static string Text(ReadOnlySpan<byte> bytes) => Encoding.UTF8.GetString(bytes);
 
         private static bool Varint(ReadOnlySpan<byte> bytes, ref int at, out ulong value)
         {

@@ -27,6 +27,9 @@ public static class ProfileFiles
     public static IReadOnlyList<Name> Names { get; } =
     [
         new("prefs.db", 16 * MiB), new("prefs.db-wal", 16 * MiB), new("prefs.db-shm", 1 * MiB),
+
+        // The copy of the last good save is the save as it stood, and its draft the copy before it is renamed whole.
+        new(LastGoodSave.FileName, 16 * MiB), new(LastGoodSave.FileName + LastGoodSave.DraftEnding, 16 * MiB),
         new("analyticsflechtasender.db", 256 * MiB), new("analyticsflechtasender.db-wal", 256 * MiB),
         new("analyticsflechtasender.db-shm", 4 * MiB),
 

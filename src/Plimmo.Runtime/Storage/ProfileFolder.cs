@@ -62,6 +62,9 @@ public static class ProfileFolder
     /// <summary>Where the preference file went when opening found it damaged; otherwise null.</summary>
     public static string? DamagedPrefsFile { get; private set; }
 
+    /// <summary>What was damaged in the preference file that was set aside, in the player's words; otherwise null.</summary>
+    public static string? DamagedPrefsWhy { get; private set; }
+
     /// <summary>How many entries of the damaged preference file still read and were kept; otherwise 0.</summary>
     public static int SalvagedPrefs { get; private set; }
 
@@ -101,7 +104,8 @@ public static class ProfileFolder
         {
             DeleteScratch(fullPath);
             ProfileFiles.CheckAll(fullPath, PrefsNames);
-            Prefs.Attach(OpenPrefsOrSayWhy(Path.Combine(fullPath, PrefsFileName)));
+            var (prefs, mended) = OpenPrefsOrSayWhy(Path.Combine(fullPath, PrefsFileName));
+            Prefs.Attach(prefs, mended);
             Secrets.Attach(Path.Combine(fullPath, "secrets"));
         }
         catch
@@ -115,6 +119,7 @@ public static class ProfileFolder
     public static void Close()
     {
         Prefs.Save();
+        Prefs.KeepLastGood();
         Prefs.Reset();
         Secrets.Reset();
         DeleteScratchFolder();
@@ -123,6 +128,7 @@ public static class ProfileFolder
         folder = null;
         OpenToOthers = null;
         DamagedPrefsFile = null;
+        DamagedPrefsWhy = null;
         SalvagedPrefs = 0;
         ProfileFiles.Forget();
     }
@@ -190,7 +196,7 @@ public static class ProfileFolder
     /// Opens the preferences; where a full disk stops them, says so, and takes away the log and index that the database began
     /// to make, which would stand for nothing.
     /// </summary>
-    private static PrefsFile OpenPrefsOrSayWhy(string path)
+    private static (PrefsFile, MendedSave) OpenPrefsOrSayWhy(string path)
     {
         var made = ((string[])[path + LogSuffix, path + IndexSuffix]).Where(name => !Path.Exists(name)).ToList();
         try
@@ -207,7 +213,7 @@ public static class ProfileFolder
     }
 
     /// <param name="isAgain">The first try met a link put in place after the start had looked: this is the one more.</param>
-    private static PrefsFile OpenPrefs(string path, bool isAgain = false)
+    private static (PrefsFile, MendedSave) OpenPrefs(string path, bool isAgain = false)
     {
         // Nothing can be set aside in its place without moving what someone put there, so the player is told instead.
         if (FileKinds.Of(path).Kind == FileKind.Folder)
@@ -223,7 +229,7 @@ public static class ProfileFolder
         if (ProfileFiles.Fault(path) is { } why)
         {
             Log.Warning($"{path} is damaged: {why}.");
-            return SetAsideDamaged(path);
+            return SetAsideDamaged(path, null);
         }
 
         // Opening replays the write-ahead log into the file and, when the file then fails its check, closing writes the log's
@@ -238,7 +244,7 @@ public static class ProfileFolder
             if (!PrefsFile.PassesOnACopy(path, withLog: true, entries => withLog = entries))
             {
                 if (!passesAlone)
-                    return SetAsideDamaged(path);
+                    return SetAsideDamaged(path, null);
 
                 SetAsideLog(path, "belongs to another database");
             }
@@ -246,13 +252,14 @@ public static class ProfileFolder
                 SetAsideLog(path, "belongs to another player's save");
         }
 
+        PrefsFile file;
         try
         {
-            return new PrefsFile(path);
+            file = new PrefsFile(path);
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException error)
         {
-            return SetAsideDamaged(path);
+            return SetAsideDamaged(path, error.InnerException?.Message ?? error.Message);
         }
         catch (PrefsLinkException error) when (!isAgain)
         {
@@ -260,6 +267,8 @@ public static class ProfileFolder
             Log.Warning(error.Message);
             return OpenPrefs(path, isAgain: true);
         }
+
+        return (file, PrefsMending.Mend(file.Rows, isFileDamaged: false, () => LastGoodSave.Read(path)));
     }
 
     /// <summary>Whether the log changes or deletes an entry of the file alone that says who the player is.</summary>
@@ -362,24 +371,36 @@ public static class ProfileFolder
         $"Plimmo cannot open its saved data: {path} {what} and start Plimmo again.";
 
     /// <summary>
-    /// Moves the damaged file, its log and its index aside as they were found, and starts a new file with the entries of the
-    /// old one that still read.
+    /// Moves the damaged file, its log and its index aside as they were found, and starts a new file with the rows of the old
+    /// one that still read, judged by their checksums, and what the copy of the last good save gives back of the rest.
     /// </summary>
-    private static PrefsFile SetAsideDamaged(string path)
+    /// <param name="why">What the database or the look at the header found, when it said.</param>
+    private static (PrefsFile, MendedSave) SetAsideDamaged(string path, string? why)
     {
+        // A header that fails is told as such, whether the file itself or a try of it with its log found it.
+        why ??= PrefsHeader.Fault(path);
         DamagedPrefsFile = SetAside(path);
+        DamagedPrefsWhy = why switch
+        {
+            { } said when said.Contains(PrefsHeader.ReadOnly, StringComparison.Ordinal) =>
+                "The start of the file, which says how to read the rest, said that it must not be written.",
+            { } said when said.Contains(PrefsHeader.Damaged, StringComparison.Ordinal) =>
+                "The start of the file, which says how to read the rest, was damaged.",
+            _ => null,
+        };
         MoveIfThere(path + LogSuffix, DamagedPrefsFile + LogSuffix);
         MoveIfThere(path + IndexSuffix, DamagedPrefsFile + IndexSuffix);
-        var kept = PrefsSalvage.Read(DamagedPrefsFile);
+        var rows = PrefsSalvage.Read(DamagedPrefsFile);
+        var mended = PrefsMending.Mend(rows, isFileDamaged: true, () => LastGoodSave.Read(path));
         var fresh = new PrefsFile(path);
-        if (kept.Count == 0)
-            return fresh;
+        if (mended.Entries.Count == 0)
+            return (fresh, mended with { IsRewritten = false });
 
         using (fresh)
-            fresh.Write(kept.Select(entry => (entry.Key, (object?)entry.Value)));
-        SalvagedPrefs = kept.Count;
-        Log.Warning($"{path} was damaged; {kept.Count} entries that still read were kept.");
-        return new PrefsFile(path);
+            fresh.Write(mended.Entries.Select(entry => (entry.Key, (object?)entry.Value)));
+        SalvagedPrefs = rows.Count;
+        Log.Warning($"{path} was damaged; {rows.Count} entries that still read were kept.");
+        return (new PrefsFile(path), mended with { IsRewritten = false });
     }
 
     private static void MoveIfThere(string from, string to)
@@ -403,6 +424,9 @@ public sealed class ProfileInUseException(string folder, Exception cause)
 public sealed class ProfileNotWritableException(string path, Exception cause)
     : IOException($"Plimmo cannot save to the profile {path}: {Describe(cause, path)}.{NextStep(cause)}", cause)
 {
+    /// <summary>What the player hears of a disk with no room left.</summary>
+    public const string DiskIsFull = "the disk is full";
+
     private const int ReadOnlyDisk = 30;
     private const int FullDisk = 28;
     private const int DatabaseFull = 13;
@@ -416,11 +440,11 @@ public sealed class ProfileNotWritableException(string path, Exception cause)
     {
         // The database says only that the disk failed when it could not make room for its index.
         IOException { InnerException: SqliteException { SqliteErrorCode: DiskError } } when path is not null && IsDiskFull(path)
-            => "the disk is full",
+            => DiskIsFull,
         UnauthorizedAccessException => "there is no permission to write there",
         IOException { HResult: ReadOnlyDisk } when !OperatingSystem.IsWindows() => "the disk is read-only",
-        IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => "the disk is full",
-        IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => "the disk is full",
+        IOException { HResult: FullDisk } when !OperatingSystem.IsWindows() => DiskIsFull,
+        IOException { InnerException: SqliteException { SqliteErrorCode: DatabaseFull } } => DiskIsFull,
         _ => cause.Message,
     };
 

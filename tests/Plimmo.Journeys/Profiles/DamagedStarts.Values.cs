@@ -1,74 +1,259 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// Damage inside the save that leaves every page whole: three bytes of its header wrong, and each value the played profile
-/// holds under a name a bit off, as a flipped bit on the disk leaves it. Every value must be there after the start, the one
-/// under its own name again, and the player told.
+/// Damage inside the save, done to its bytes on the disk as a failing disk does it, past the database: a saved name with
+/// one, two or three bits flipped, a value with its top bit flipped where it lies, a bit of each byte of the header, and every
+/// saved name at once with its bits flipped at each place along it in turn. After the start every value is as it was, or, where
+/// it is not, the start said so; none is read under another name, and the next save lands.
 /// </summary>
 public static partial class DamagedStarts
 {
-    public const string HeaderOff = "three bytes of the header off", NameOff = "its name a bit off";
+    public const string OneBitOff = "its name one bit off", TwoBitsOff = "its name two bits off";
+    public const string ThreeBitsOff = "its name three bits off", ValueOff = "its value a bit off";
 
-    /// <summary>The kinds of damage inside the save, which the name of a saved value takes, or the save itself.</summary>
-    public static readonly string[] ValueKinds = [HeaderOff, NameOff];
+    /// <summary>A bit of one byte of the header flipped, named for the byte, as in "prefs.db byte 18".</summary>
+    public const string HeaderByte = "a bit of a header byte flipped";
 
-    /// <summary>The save with its header off, and every value that the played profile holds with its name a bit off.</summary>
-    public static IEnumerable<(string Name, string Kind)> ValueRows(string played) =>
-        [("prefs.db", HeaderOff), .. SavedNames(Path.Combine(played, "player")).Select(name => (name, NameOff))];
+    /// <summary>Every saved name with its bits flipped from one place along it, named for it: "prefs.db from byte 3".</summary>
+    public const string EveryNameOneBitOff = "every saved name one bit off";
+    public const string EveryNameTwoBitsOff = "every saved name two bits off";
+    public const string EveryNameThreeBitsOff = "every saved name three bits off";
+
+    private const string ByteName = "prefs.db byte ", FromByteName = "prefs.db from byte ";
+    private const string AsideMark = "damaged name: ";
+
+    /// <summary>The kinds of damage inside the save, which a saved value's name takes, or the save itself.</summary>
+    public static readonly string[] ValueKinds =
+    [
+        OneBitOff, TwoBitsOff, ThreeBitsOff, ValueOff, HeaderByte, EveryNameOneBitOff, EveryNameTwoBitsOff,
+        EveryNameThreeBitsOff,
+    ];
+
+    private static readonly string[] NameKinds = [OneBitOff, TwoBitsOff, ThreeBitsOff, ValueOff];
+    private static readonly string[] EveryNameKinds = [EveryNameOneBitOff, EveryNameTwoBitsOff, EveryNameThreeBitsOff];
+
+    /// <summary>
+    /// What the start on the profile as played changes of its save: the values that every start changes, such as the count of
+    /// sessions and the alarms, which the starts on a damaged save are not held to. Null until that start has run.
+    /// </summary>
+    private static IReadOnlySet<string>? moving;
+
+    /// <summary>
+    /// Each saved value with its name one, two and three bits off and with its value a bit off, each header byte, and every
+    /// name at once from each place along the longest.
+    /// </summary>
+    public static IEnumerable<(string Name, string Kind)> ValueRows(string played)
+    {
+        var saved = SavedNames(Path.Combine(played, "player"));
+        return
+        [
+            .. saved.SelectMany(name => NameKinds.Select(kind => (name, kind))),
+            .. Enumerable.Range(0, HeaderBytes).Select(at => ($"{ByteName}{at}", HeaderByte)),
+            .. EveryNameKinds.SelectMany(kind => Enumerable.Range(0, saved.Max(name => name.Length))
+                .Select(at => ($"{FromByteName}{at}", kind))),
+        ];
+    }
+
+    private const int HeaderBytes = 100;
 
     /// <summary>Every name under which the played profile holds a value, read from a copy of its save.</summary>
     public static IReadOnlyList<string> SavedNames(string profile) =>
         [.. OnACopy(profile, prefs => prefs.LoadedEntries.Keys.Order(StringComparer.Ordinal).ToList())];
 
-    /// <summary>The name with the low bit of its first letter flipped, where no family of names varies.</summary>
-    public static string OneBitOff(string name)
-    {
-        var at = name.TakeWhile(character => !char.IsAsciiLetter(character)).Count();
-        return name[..at] + (char)(name[at] ^ 0x01) + name[(at + 1)..];
-    }
+    /// <summary>Whether the name is one of the save's own rows, which stand for the save rather than a file.</summary>
+    private static bool IsSaveRow(string name) =>
+        name.StartsWith(ByteName, StringComparison.Ordinal) || name.StartsWith(FromByteName, StringComparison.Ordinal);
 
+    /// <summary>The save's log folded in, as a start would, and then the bytes of the save damaged where they lie.</summary>
     private static IDisposable? DamageSaved(string profile, string name, string kind)
     {
         var save = Path.Combine(profile, "prefs.db");
-        if (kind == HeaderOff)
+        using (var connection = new SqliteConnection($"Data Source={save};Pooling=false"))
         {
-            // The log that the kill left stays beside it, as it would on the disk.
-            var bytes = File.ReadAllBytes(save);
-            foreach (var at in (int[])[1, 2, 3])
-                bytes[at] ^= 0x10;
-            File.WriteAllBytes(save, bytes);
-            return null;
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            command.ExecuteNonQuery();
         }
 
-        using var connection = new SqliteConnection($"Data Source={save};Pooling=false");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "UPDATE prefs SET key = $off WHERE key = $key";
-        command.Parameters.AddWithValue("$key", name);
-        command.Parameters.AddWithValue("$off", OneBitOff(name));
-        if (command.ExecuteNonQuery() != 1)
-            throw new InvalidOperationException($"The played profile holds no {name}.");
+        var bytes = File.ReadAllBytes(save);
+        var flipped = kind switch
+        {
+            HeaderByte => FlipHeader(bytes, int.Parse(name[ByteName.Length..], CultureInfo.InvariantCulture)),
+            ValueOff => FlipValue(bytes, name),
+            OneBitOff or TwoBitsOff or ThreeBitsOff => FlipName(bytes, name, Array.IndexOf(NameKinds, kind) + 1,
+                Spread(name, Array.IndexOf(NameKinds, kind) + 1)),
+            _ => SavedNames(profile).Sum(each => FlipName(bytes, each, Array.IndexOf(EveryNameKinds, kind) + 1,
+                int.Parse(name[FromByteName.Length..], CultureInfo.InvariantCulture))),
+        };
+        if (flipped == 0)
+            throw new InvalidOperationException($"The played profile's save holds nothing to damage for {name}, {kind}.");
+        File.WriteAllBytes(save, bytes);
         return null;
     }
 
-    private static string? ValueIn(string profile, string name) =>
-        OnACopy(profile, prefs => prefs.LoadedEntries.TryGetValue(name, out var value) ? $"{value}" : null);
+    private static int FlipHeader(byte[] bytes, int at)
+    {
+        bytes[at] ^= (byte)(1 << (at % 8));
+        return 1;
+    }
 
     /// <summary>
-    /// Why the value under a name a bit off was not read under its own, or not told of; null when it was. A start changes
-    /// many values as it should, such as the count of sessions, the alarms or an event's end: those must have been read
-    /// under their own name before anything read them, which the log says, and the damaged name is gone from the save. The
-    /// values of the player's progress must be as they were.
+    /// Flips the count of bits of the name where it lies as a row's name, in its leaf and in any page above that repeats it:
+    /// from the byte given, one byte on and three bits along for each, so that the flips spread over the name.
     /// </summary>
-    private static string? NameKept(string name, string? before, string? after, IReadOnlyList<string> saved, string output)
+    private static int FlipName(byte[] bytes, string name, int count, int from)
     {
-        if (Kept.Progress.Contains(name) && after != before)
-            return $"{name} was {before}, and after the start {after ?? "none"}";
-        if (saved.Contains(OneBitOff(name)))
-            return $"{OneBitOff(name)} is still in the save";
-        return output.Contains($"is read as {name},", StringComparison.Ordinal) ? null : "nothing was told";
+        var spelled = Encoding.UTF8.GetBytes(name);
+        var places = NamesAt(bytes, spelled);
+        foreach (var at in places)
+        {
+            for (var flip = 0; flip < count; flip++)
+                bytes[at + ((from + flip) % spelled.Length)] ^= (byte)(1 << ((from + (3 * flip)) % 8));
+        }
+
+        return places.Count;
+    }
+
+    /// <summary>
+    /// Flips the top bit of the value's first byte where it lies after the name: a number turns negative, or far off, and a
+    /// text's first letter is no longer text. A 0 or a 1 is stored in the row's head alone, which flips between them.
+    /// </summary>
+    private static int FlipValue(byte[] bytes, string name)
+    {
+        var spelled = Encoding.UTF8.GetBytes(name);
+        var places = NamesAt(bytes, spelled);
+        foreach (var at in places)
+        {
+            var valueType = RowHead(bytes, at, spelled.Length)!.Value.ValueType;
+            if (valueType >= 0 && bytes[valueType] is 8 or 9)
+                bytes[valueType] ^= 1;
+            else
+                bytes[at + spelled.Length] ^= 0x80;
+        }
+
+        return places.Count;
+    }
+
+    /// <summary>
+    /// Where the name lies as a row's first column: its bytes right after a row's head of three columns whose first is a
+    /// text of its length, so that a name that begins another is not found in that other.
+    /// </summary>
+    private static List<int> NamesAt(byte[] bytes, byte[] spelled)
+    {
+        var places = new List<int>();
+        for (var from = 0; from < bytes.Length;)
+        {
+            var next = bytes.AsSpan(from).IndexOf(spelled);
+            if (next < 0)
+                break;
+            var at = from + next;
+            from = at + 1;
+            if (RowHead(bytes, at, spelled.Length) is not null)
+                places.Add(at);
+        }
+
+        return places;
+    }
+
+    /// <summary>
+    /// The head of the row whose name begins at the place, if one lies right before it: the head's length, the name's type
+    /// (a text of the name's length) and the value's, each in one byte or two, and the checksum's, a number of one to eight
+    /// bytes. Gives where the value's type lies, when it is one byte; null where no such head lies there.
+    /// </summary>
+    private static (int Head, int ValueType)? RowHead(byte[] bytes, int at, int nameLength)
+    {
+        var nameType = (2 * nameLength) + 13;
+        foreach (var (nameBytes, valueBytes) in (ValueTuple<int, int>[])[(1, 1), (1, 2), (2, 1), (2, 2)])
+        {
+            var head = 2 + nameBytes + valueBytes;
+            if (at < head || bytes[at - head] != head || bytes[at - 1] is < 1 or > 6)
+                continue;
+            var typeAt = at - head + 1;
+            var readType = nameBytes == 1 ? bytes[typeAt] : ((bytes[typeAt] & 0x7F) << 7) | bytes[typeAt + 1];
+            var isVarint = (nameBytes == 1 || bytes[typeAt] >= 0x80) && bytes[typeAt + nameBytes - 1] < 0x80
+                && (valueBytes == 1 || bytes[typeAt + nameBytes] >= 0x80) && bytes[at - 2] < 0x80;
+            if (isVarint && readType == nameType)
+                return (head, valueBytes == 1 ? at - 2 : -1);
+        }
+
+        return null;
+    }
+
+    /// <summary>A place along the name for its flips, other for each name and count, so the names take every place.</summary>
+    private static int Spread(string name, int count) =>
+        (int)((uint)(name.Aggregate(17, (hash, character) => (hash * 31) + character) + (count * 7)) % (uint)name.Length);
+
+    /// <summary>Every value the save holds as its text, read from a copy; empty where the save does not open.</summary>
+    private static Dictionary<string, string> SavedValues(string profile)
+    {
+        try
+        {
+            return OnACopy(profile, prefs => prefs.LoadedEntries.ToDictionary(
+                entry => entry.Key, entry => Convert.ToString(entry.Value, CultureInfo.InvariantCulture) ?? ""));
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Notes what the start on the save as played changed, which no damaged start is held to.</summary>
+    private static void NoteMoving(Dictionary<string, string> before, Dictionary<string, string> after) =>
+        moving = before.Keys.Union(after.Keys)
+            .Where(key => before.GetValueOrDefault(key) != after.GetValueOrDefault(key)).ToHashSet();
+
+    /// <summary>
+    /// Why the save after a start on damaged bytes does not stand for the save before; null when it does. A value that
+    /// the start on the save as played changed, added or took away is the game's; every other is there, and the damaged one
+    /// as it was, unless the start said, in a line of the
+    /// log, that it kept it aside under its damaged name; a value found under a name the save did not hold is one read under
+    /// another name, where the game itself may add names as it goes; and a save that did not change where every start changes
+    /// it did not land.
+    /// </summary>
+    /// <param name="damaged">The names whose bytes were damaged; null when the damage could reach every name.</param>
+    private static string? ValuesKept(
+        Dictionary<string, string> before, Dictionary<string, string> after, string output, string? damaged)
+    {
+        if (moving is null)
+            return "the start on the save as played, which the others are measured against, did not run first";
+
+        var told = output.Split('\n').Where(line => line.StartsWith("Warning:", StringComparison.Ordinal)).ToList();
+        var aside = after.Keys.Where(key => key.StartsWith(AsideMark, StringComparison.Ordinal)).ToList();
+        var faults = new List<string>();
+        var missed = new Dictionary<string, string>();
+        foreach (var (name, value) in before.Where(entry => !moving.Contains(entry.Key)))
+        {
+            // A value that the damage did not reach is the game's to change as its clock goes, as an alarm's is.
+            var fault = after.TryGetValue(name, out var now)
+                ? now == value || (damaged is not null && damaged != name) ? null : $"{name} was {value} and is {now}"
+                : aside.Any(key => after[key] == value && told.Any(line => line.Contains(key, StringComparison.Ordinal)))
+                    ? null
+                    : $"{name} was lost without a word";
+            if (fault is null)
+                continue;
+            faults.Add(fault);
+            missed[value] = name;
+        }
+
+        foreach (var name in after.Keys.Except(before.Keys).Where(key => !moving.Contains(key)))
+        {
+            if (aside.Contains(name) && !told.Any(line => line.Contains(name, StringComparison.Ordinal)))
+                faults.Add($"{name} was kept aside without a word");
+            else if (!aside.Contains(name) && missed.TryGetValue(after[name], out var whose))
+                faults.Add($"the value of {whose} is read under {name}");
+        }
+
+        if (moving.Any(before.ContainsKey)
+            && moving.All(key => before.GetValueOrDefault(key) == after.GetValueOrDefault(key)))
+            faults.Add("nothing that every start saves was saved");
+        return faults.Count == 0 ? null
+            : string.Join("; ", faults.Take(4)) + (faults.Count > 4 ? $" and {faults.Count - 4} more" : "");
     }
 
     private static T OnACopy<T>(string profile, Func<PrefsFile, T> read)

@@ -14,8 +14,10 @@ namespace Plimmo.Journeys;
 /// <param name="Seconds">From the process's start to its first page drawn or its refusal.</param>
 /// <param name="PeakKiB">The most memory the process held, as the system counts it.</param>
 /// <param name="ScratchBytes">The most that the save's scratch folder held while it was watched.</param>
+/// <param name="ProcessorSeconds">The processor time the process took to its first page or its refusal.</param>
 public sealed record DamagedStart(
-    string Name, string Kind, string? Fault, string Outcome, double Seconds, long PeakKiB, long ScratchBytes)
+    string Name, string Kind, string? Fault, string Outcome, double Seconds, long PeakKiB, long ScratchBytes,
+    double ProcessorSeconds = 0)
 {
     public bool IsSkipped => Outcome.StartsWith("not tried", StringComparison.Ordinal);
 }
@@ -23,8 +25,9 @@ public sealed record DamagedStart(
 /// <summary>
 /// The real game started on a copy of a played profile with one name damaged in one way: missing, empty, cut, its bits
 /// flipped, far too large, a folder, a link to an endless device, a link to a file elsewhere, a pipe, or unreadable to the
-/// player who starts it. Each start draws its first page, or stops and names the file, within the patience given (a
-/// player's 15 s for the release window, which the journeys' verb measures); holds under 1 GB and
+/// player who starts it. Each start draws its first page, or stops and names the file, within the patience given in the
+/// processor time that it takes (a player's 15 s for the release window, which the journeys' verb measures), which other
+/// starts beside it on the machine do not stretch as they do the time on the clock; holds under 1 GB and
 /// under 64 MB of scratch; writes nothing outside the profile; and keeps the levels, coins, boosters, who the player is and
 /// their sign-in, unless the damage was to the file that held them, which is then kept as it was found.
 /// </summary>
@@ -46,8 +49,9 @@ public static partial class DamagedStarts
     public const long MostKiB = 1024 * 1024, MostScratchBytes = 64L * 1024 * 1024;
 
     private const long GiB = 1024L * 1024 * 1024;
-    private const string Drawn = "Start-up: first page drawn at ", Loading = "Start-up: loading scene drawn at ";
-    private const string Consent = "Start-up: consent at ", Started = "Start-up: start-up hooks at ";
+    private const string Drawn = "Start-up: first page drawn at ";
+    private const string Started = "Start-up: start-up hooks at ";
+    private const string TermsAsked = "Start-up: terms asked at ";
 
 
     private const string Scratch = "prefs.db.scratch";
@@ -89,10 +93,31 @@ public static partial class DamagedStarts
     {
         var results = new ConcurrentBag<DamagedStart>();
         var chosen = starts.ToList();
-        Parallel.ForEach(chosen.Index(), new ParallelOptions { MaxDegreeOfParallelism = atOnce }, start =>
+
+        // The start on the save as played comes first, alone: what it changes, the starts on a damaged save may change.
+        foreach (var (index, start) in chosen.Index().Where(start => start.Item.Kind == AsPlayed))
         {
-            var result = Run(game, played, Path.Combine(scratch, $"start-{start.Index}"), display, start.Item.Name,
-                start.Item.Kind, patience, logs);
+            var result = Run(game, played, Path.Combine(scratch, $"start-{index}"), display, start.Name, start.Kind, patience,
+                logs);
+            told?.Invoke(result);
+            results.Add(result);
+        }
+
+        Parallel.ForEach(chosen.Index().Where(start => start.Item.Kind != AsPlayed),
+            new ParallelOptions { MaxDegreeOfParallelism = atOnce }, start =>
+        {
+            DamagedStart result;
+            try
+            {
+                result = Run(game, played, Path.Combine(scratch, $"start-{start.Index}"), display, start.Item.Name,
+                    start.Item.Kind, patience, logs);
+            }
+            catch (InvalidOperationException error)
+            {
+                // A damage that the played profile gives no place for fails its own row, and the others go on.
+                result = new DamagedStart(start.Item.Name, start.Item.Kind, error.Message, "not damaged", 0, 0, 0);
+            }
+
             told?.Invoke(result);
             results.Add(result);
         });
@@ -130,7 +155,8 @@ public static partial class DamagedStarts
         TimeSpan patience, string? logs)
     {
         var (name, kind) = damage;
-        var resolved = Resolve(profile, name);
+        var isInSave = ValueKinds.Contains(kind);
+        var resolved = isInSave ? "prefs.db" : Resolve(profile, name);
         var path = Path.Combine(profile, resolved);
         var isFolder = Folders.Contains(name);
         if (NotTried(path, isFolder, kind) is { } reason)
@@ -139,8 +165,8 @@ public static partial class DamagedStarts
         var secrets = (Resolve(profile, Record), Resolve(profile, Key));
         var before = Kept.Read(profile, secrets);
         var elsewhere = Path.Combine(folder, "elsewhere");
-        var valueBefore = kind == NameOff ? ValueIn(profile, name) : null;
-        using var held = ValueKinds.Contains(kind) ? DamageSaved(profile, name, kind) : Damage(path, kind, elsewhere, isFolder);
+        var valuesBefore = isInSave || kind == AsPlayed ? SavedValues(profile) : null;
+        using var held = isInSave ? DamageSaved(profile, name, kind) : Damage(path, kind, elsewhere, isFolder);
         var outside = Outside(folder);
         var asNobody = kind == Unreadable && Environment.UserName == "root";
         if (asNobody)
@@ -173,12 +199,15 @@ public static partial class DamagedStarts
         {
             var (lostFault, lost) = Lost(before, Kept.Read(profile, secrets), name, kind, profile);
             fault ??= lostFault ?? Untold(Path.GetFileName(resolved), kind, isFolder, watch.Output);
-            if (kind == NameOff)
-                fault ??= NameKept(name, valueBefore, ValueIn(profile, name), SavedNames(profile), watch.Output);
+            if (valuesBefore is not null && kind == AsPlayed)
+                NoteMoving(valuesBefore, SavedValues(profile));
+            else if (valuesBefore is not null)
+                fault ??= ValuesKept(valuesBefore, SavedValues(profile), watch.Output, IsSaveRow(name) ? null : name);
             outcome = lost is null ? outcome : $"{outcome}; {lost}";
         }
 
-        return new DamagedStart(name, kind, fault, outcome, watch.Seconds, watch.PeakKiB, watch.ScratchBytes);
+        return new DamagedStart(
+            name, kind, fault, outcome, watch.Seconds, watch.PeakKiB, watch.ScratchBytes, watch.ProcessorSeconds);
     }
 
     /// <summary>Why a kind of damage means nothing at a name, as cutting a file that the play never made.</summary>
@@ -294,12 +323,12 @@ public static partial class DamagedStarts
     /// <summary>What the start showed, and what it cost, watched until its first page or its refusal, then closed.</summary>
     private sealed class Watched
     {
-        public bool IsDrawn, IsConsented, HasStarted;
-        public TimeSpan? Loading;
+        public bool IsDrawn, HasStarted;
+        public TimeSpan? TermsAsked;
         public bool AsksForTerms;
         public List<string> Errors = [];
         public string? Refusal;
-        public double Seconds;
+        public double Seconds, ProcessorSeconds;
         public long PeakKiB, ScratchBytes;
         public string? Unclosed;
         public string Output = "";
@@ -307,8 +336,9 @@ public static partial class DamagedStarts
 
     private static Watched Run(string game, string profile, string data, string display, bool asNobody, TimeSpan patience)
     {
-        // How long the loading screen may stand before the terms count as what it waits on.
-        var forTheTerms = patience / 3;
+        // Only a start that neither draws, stops nor ends in this long is given up on: it is judged by what it says, and by
+        // the processor time it takes, which the others on the machine do not stretch.
+        var hung = patience * HungAfterPatiences;
         var start = new ProcessStartInfo(asNobody ? "setpriv" : "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
@@ -335,10 +365,8 @@ public static partial class DamagedStarts
             output.Enqueue(text);
             if (text.Contains(Drawn, StringComparison.Ordinal))
                 watched.IsDrawn = true;
-            if (text.Contains(Loading, StringComparison.Ordinal))
-                watched.Loading ??= clock.Elapsed;
-            if (text.Contains(Consent, StringComparison.Ordinal))
-                watched.IsConsented = true;
+            if (text.Contains(TermsAsked, StringComparison.Ordinal))
+                watched.TermsAsked ??= clock.Elapsed;
             if (text.Contains(Started, StringComparison.Ordinal))
                 watched.HasStarted = true;
         };
@@ -362,13 +390,13 @@ public static partial class DamagedStarts
         process.BeginErrorReadLine();
 
         var scratch = Path.Combine(profile, Scratch);
-        while (!watched.IsDrawn && watched.Refusal is null && !process.HasExited && clock.Elapsed < patience)
+        while (!watched.IsDrawn && watched.Refusal is null && !process.HasExited && clock.Elapsed < hung)
         {
-            // A save that could not be read leaves a new player, whom the loading screen asks to take the terms.
-            if (watched.Loading is { } loading && !watched.IsConsented && clock.Elapsed - loading > forTheTerms)
+            // A save that could not be read leaves a new player, whom the loading screen asks to take the terms, and waits.
+            if (watched.TermsAsked is { } asked)
             {
                 watched.AsksForTerms = true;
-                watched.Seconds = loading.TotalSeconds;
+                watched.Seconds = asked.TotalSeconds;
                 break;
             }
 
@@ -376,6 +404,7 @@ public static partial class DamagedStarts
             Thread.Sleep(25);
         }
 
+        watched.ProcessorSeconds = ProcessorOf(process.Id);
         if (!watched.AsksForTerms)
             watched.Seconds = clock.Elapsed.TotalSeconds;
 
@@ -389,9 +418,10 @@ public static partial class DamagedStarts
         Measure();
         if (!process.HasExited)
             _ = StartupBench.kill(process.Id, 15);
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        // Closing saves the profile and stops the servers, which a loaded machine slows: only one that hangs is given up on.
+        if (!process.WaitForExit(hung))
         {
-            watched.Unclosed = "it did not close within 30 s of being asked";
+            watched.Unclosed = $"it did not close within {hung.TotalSeconds:F0} s of being asked";
             process.Kill(entireProcessTree: true);
         }
 
@@ -409,8 +439,11 @@ public static partial class DamagedStarts
     private static (string? Fault, string Outcome) Judge(Watched watched, string named, TimeSpan patience)
     {
         var errors = watched.Errors.Count == 0 ? null : $"it logged {string.Join(" | ", watched.Errors.Take(3))}";
+        var slow = watched.ProcessorSeconds > patience.TotalSeconds
+            ? $"it took {watched.ProcessorSeconds:F1} s of processor time, more than {patience.TotalSeconds:F0} s"
+            : null;
         if (watched.IsDrawn)
-            return (watched.Unclosed ?? errors, "drawn");
+            return (watched.Unclosed ?? errors ?? slow, "drawn");
         if (watched.AsksForTerms)
             return (watched.Unclosed ?? errors, "the terms drawn, as for a new player");
         if (watched.Refusal is { } refusal)
@@ -419,8 +452,8 @@ public static partial class DamagedStarts
                 $"stopped: \"{refusal}\"");
         }
 
-        return watched.Seconds >= patience.TotalSeconds
-            ? ($"neither drawn nor stopped within {patience.TotalSeconds:F0} s", "no page")
+        return watched.Seconds >= patience.TotalSeconds * HungAfterPatiences
+            ? ($"neither drawn nor stopped within {patience.TotalSeconds * HungAfterPatiences:F0} s", "no page")
             : ("it ended without a word", $"ended: {Last(watched.Output)}");
     }
 
@@ -523,7 +556,7 @@ public static partial class DamagedStarts
         var mustBeKept = kind is not (Missing or Empty) && (isSave ? lost.Any(IsOwn) : lost.Contains(Record));
 
         // The pages of a save whose header alone is damaged hold every value, and a hard link's file is the save itself.
-        if (kind is HeaderOff or HardLink && isSave)
+        if (ValueKinds.Contains(kind) || (kind == HardLink && isSave))
             return ($"lost {string.Join(", ", lost)}", $"lost {string.Join(", ", lost)}");
         var secrets = Path.Combine(profile, "secrets");
         var resolved = Path.Combine(profile, Resolve(profile, name));
@@ -566,6 +599,31 @@ public static partial class DamagedStarts
             .Where(path => before.GetValueOrDefault(path) != after.GetValueOrDefault(path)).ToList();
         return changed.Count == 0 ? null : string.Join(", ", changed.Select(Path.GetFileName));
     }
+
+    /// <summary>How many times its patience a start may go without drawing, stopping or ending before it is hung.</summary>
+    private const int HungAfterPatiences = 8;
+
+    /// <summary>The processor time that the process has taken, its own and its threads', or 0 once it has gone.</summary>
+    private static double ProcessorOf(int process)
+    {
+        try
+        {
+            // The fields after the command's name, which closes with the last parenthesis: user and system time are 14th and
+            // 15th of the line, in the system's ticks.
+            var line = File.ReadAllText($"/proc/{process}/stat");
+            var fields = line[(line.LastIndexOf(')') + 2)..].Split(' ');
+            var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture)
+                + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            return ticks / (double)TicksPerSecond;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    // The kernel counts processor time in these, on every Linux machine the game runs on.
+    private const int TicksPerSecond = 100;
 
     /// <summary>The most memory that the process has held, in KiB, or 0 once it has gone.</summary>
     private static long PeakOf(int process)

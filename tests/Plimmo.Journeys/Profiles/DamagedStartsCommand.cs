@@ -46,7 +46,7 @@ internal static class DamagedStartsCommand
     {
         var (names, kinds) = (Split(givenNames), Split(givenKinds));
         if (kinds.Except(DamagedStarts.AllKinds).ToList() is { Count: > 0 } unknownKinds)
-            return Unknown(unknownKinds, "values' names in the save");
+            return Unknown(unknownKinds, "values' names in the save, and the save's rows of its own");
 
         var clock = Stopwatch.StartNew();
         var played = Path.Combine(scratch, "played");
@@ -56,9 +56,11 @@ internal static class DamagedStartsCommand
 
         // A name that is not one of the profile's files is a value's in the save, which only the played profile can say.
         var saved = DamagedStarts.SavedNames(Path.Combine(played, "player"));
-        if (names.Except([.. DamagedStarts.Names, .. saved]).ToList() is { Count: > 0 } unknownNames)
-            return Unknown(unknownNames, string.Join(", ", saved));
-        var chosen = DamagedStarts.Table.Concat(DamagedStarts.ValueRows(played))
+        var valueRows = DamagedStarts.ValueRows(played).ToList();
+        var known = DamagedStarts.Names.Concat(valueRows.Select(row => row.Name));
+        if (names.Except(known).ToList() is { Count: > 0 } unknownNames)
+            return Unknown(unknownNames, $"{string.Join(", ", saved)}, and the save's own rows such as \"prefs.db byte 18\"");
+        var chosen = DamagedStarts.Table.Concat(valueRows)
             .Where(start => (names.Count == 0 || names.Contains(start.Name))
                 && (kinds.Count == 0 || kinds.Contains(start.Kind)));
         // The first start is on the profile as it was played, to measure the rest against.
@@ -69,7 +71,9 @@ internal static class DamagedStartsCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"damaged starts: {tried.Count} starts of {results.Count} ({results.Count - tried.Count} not tried) in "
             + $"{clock.Elapsed.TotalSeconds:F0} s, {atOnce} at once; the slowest first page or refusal at "
-            + $"{tried.Max(result => result.Seconds):F1} s, the most memory {tried.Max(result => result.PeakKiB) / 1024} MB, "
+            + $"{tried.Max(result => result.Seconds):F1} s, the most processor time to it "
+            + $"{tried.Max(result => result.ProcessorSeconds):F1} s, "
+            + $"the most memory {tried.Max(result => result.PeakKiB) / 1024} MB, "
             + $"the most scratch {tried.Max(result => result.ScratchBytes) / 1024} KB"));
         Console.WriteLine($"{tried.Count - failed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
@@ -95,7 +99,8 @@ internal static class DamagedStartsCommand
         {
             var verdict = start.IsSkipped ? "--  " : start.Fault is null ? "ok  " : "FAIL";
             var cost = string.Create(CultureInfo.InvariantCulture,
-                $"{start.Seconds:F1} s, {start.PeakKiB / 1024} MB, scratch {start.ScratchBytes / 1024} KB");
+                $"{start.Seconds:F1} s, {start.ProcessorSeconds:F1} s of processor, {start.PeakKiB / 1024} MB, "
+                + $"scratch {start.ScratchBytes / 1024} KB");
             Console.WriteLine($"{verdict} {start.Name}, {start.Kind}: {start.Outcome} ({cost})"
                 + (start.Fault is null ? "" : $": {start.Fault}"));
         }

@@ -5,10 +5,10 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// A player's profile as play leaves it, for the damaged starts to begin from: from a save of 19 levels with coins and four
-/// boosters, the player wins level 20 through the pages, founds a team, and in a later sitting wins level 21 and closes the
-/// game; the next start is killed on the map. Its servers' data lies beside it, so that the account and the team are known
-/// where the profile goes.
+/// A player's profile as play leaves it, for the damaged starts to begin from: from a save of 19 levels with coins, four
+/// boosters, the starter bundle bought and a piggy bank begun, the player wins level 20 through the pages, founds a team,
+/// and in a later sitting wins level 21 and closes the game; the next start is killed on the map. Its servers' data lies
+/// beside it, so that the account and the team are known where the profile goes.
 /// </summary>
 internal sealed class PlayedProfile : Measurement
 {
@@ -31,6 +31,10 @@ internal sealed class PlayedProfile : Measurement
         MapStories.SkipTutorials();
         foreach (var booster in (string[])[ItemIds.Bomb, ItemIds.Rainbow, ItemIds.Lightning, ItemIds.Rocket])
             Wallet.Get(booster)!.count = 1;
+
+        // A player of some weeks has bought the starter bundle and filled the piggy bank some way.
+        ShopItemHelper.SetLifetimeBuyCount("starterbundle", 1);
+        PiggyBankManager.SetCoin(375, dataSync: false);
     }
 
     private static void WinAndFoundATeam(Player player)

@@ -29,11 +29,16 @@ public sealed class DamagedStartsTests
         // as one was read through in silence.
         ("secrets", DamagedStarts.ToElsewhere), ("secrets/keys", DamagedStarts.ToElsewhere),
 
-        // A hard link was written through, a socket at the save stopped the start, three bytes of the header lost the whole
-        // save, and a value under a name a bit off was lost in silence.
-        ("prefs.db", DamagedStarts.HardLink), ("analytics.jsonl", DamagedStarts.HardLink),
-        ("prefs.db", DamagedStarts.Socket), ("prefs.db", DamagedStarts.HeaderOff),
-        ("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", DamagedStarts.NameOff), ("PIGGYBANK_COINS", DamagedStarts.NameOff),
+        // A hard link was written through and a socket at the save stopped the start.
+        ("prefs.db", DamagedStarts.HardLink), ("analytics.jsonl", DamagedStarts.HardLink), ("prefs.db", DamagedStarts.Socket),
+
+        // Damage on the disk inside a save that the database still opens lost values in silence, or read them under other
+        // names: header bytes 18 and 47 stopped every save or the start, a value flipped in place was used, and names a few
+        // bits off were read as others. The start on the save as played, which they are measured against, comes first.
+        ("prefs.db", DamagedStarts.AsPlayed), ("prefs.db byte 18", DamagedStarts.HeaderByte),
+        ("prefs.db byte 47", DamagedStarts.HeaderByte), ("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", DamagedStarts.ValueOff),
+        ("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", DamagedStarts.ThreeBitsOff), ("PIGGYBANK_COINS", DamagedStarts.TwoBitsOff),
+        ("HAVE_EVER_SEEN_DailyPopup_KEY", DamagedStarts.OneBitOff), ("prefs.db from byte 15", DamagedStarts.EveryNameOneBitOff),
     ];
 
     [XSessionFact]
@@ -46,9 +51,10 @@ public sealed class DamagedStartsTests
             var played = Path.Combine(scratch.FullName, "played");
             DamagedStarts.Play(played);
             var game = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
-            // Time is the journeys' verb's to measure, on the release window; here a start is only given up on as hung.
+            // Time is the journeys' verb's to measure, on the release window; here a start is judged by what it says, and only
+            // given up on as hung.
             var results = DamagedStarts.RunAll(
-                game, played, scratch.FullName, x.Display, Sample, atOnce: 4, patience: TimeSpan.FromSeconds(90));
+                game, played, scratch.FullName, x.Display, Sample, atOnce: 4, patience: TimeSpan.FromSeconds(45));
 
             var faults = results.Where(result => result.IsSkipped || result.Fault is not null)
                 .Select(result => $"{result.Name}, {result.Kind}: {result.Fault ?? "not tried"} ({result.Outcome})").ToList();

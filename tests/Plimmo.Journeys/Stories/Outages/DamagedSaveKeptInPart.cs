@@ -1,5 +1,6 @@
 using System.Globalization;
 using KorvoPlatform.Store;
+using Microsoft.Data.Sqlite;
 using Plimmo.Device;
 using Plimmo.Game;
 
@@ -45,11 +46,13 @@ internal sealed class DamagedSaveKeptInPart : Journey
 
     /// <summary>
     /// The 9 of the coins' 1096 becomes a "y", one bit away, wherever the file holds the wallet: a page that held it before
-    /// may still hold it too.
+    /// may still hold it too. The save is one that an earlier version wrote, without checksums, which would otherwise prove
+    /// the digit back, and with no copy of the last good save beside it: what the wallet itself makes of a damaged text.
     /// </summary>
     private static void FlipACoinsDigit(string profile)
     {
         var file = Path.Combine(profile, "prefs.db");
+        AsAnEarlierVersionsSave(file);
         var bytes = File.ReadAllBytes(file);
         var found = 0;
         for (var at = 0; bytes.AsSpan(at).IndexOf("\"coin\", 1096,"u8) is >= 0 and var next; at += next + 1, found++)
@@ -58,6 +61,20 @@ internal sealed class DamagedSaveKeptInPart : Journey
             throw new JourneyFailure("the save holds the wallet's text");
         Console.WriteLine($"The wallet's text is found {found} times in the save");
         File.WriteAllBytes(file, bytes);
+    }
+
+    /// <summary>Takes the checksums from the save's rows, and the copy from beside it, as an earlier version left them.</summary>
+    private static void AsAnEarlierVersionsSave(string file)
+    {
+        using (var connection = new SqliteConnection($"Data Source={file};Pooling=false"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "UPDATE prefs SET sum = NULL; PRAGMA wal_checkpoint(TRUNCATE)";
+            command.ExecuteNonQuery();
+        }
+
+        File.Delete(Path.Combine(Path.GetDirectoryName(file)!, "prefs.last-good.db"));
     }
 
     private static void CutShortAndPadBack(string profile)

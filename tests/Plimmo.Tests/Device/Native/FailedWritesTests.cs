@@ -41,4 +41,19 @@ public sealed class FailedWritesTests : LoopTest
         Assert.Empty(Directory.EnumerateFiles(folder, "*.tmp", SearchOption.AllDirectories));
         Assert.All(writes, write => Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(folder, write.Name))));
     }
+
+    /// <summary>
+    /// A save that failed for another reason than a full disk, such as a disk that went read-only, is told as what it is:
+    /// the player is asked to make room only where the disk is full.
+    /// </summary>
+    [Theory]
+    [InlineData("the disk is full", true)]
+    [InlineData("the disk is read-only", false)]
+    [InlineData("there is no permission to write there", false)]
+    public void OnlyAFullDiskAsksThePlayerForRoom(string problem, bool asksForRoom)
+    {
+        Assert.Equal(asksForRoom, UnsavedProgress.PlayingText(problem).EndsWith("as soon as there is room."));
+        Assert.Equal(asksForRoom, UnsavedProgress.ClosingText(problem).Contains("Make some room"));
+        Assert.Contains(problem, UnsavedProgress.ClosingText(problem));
+    }
 }

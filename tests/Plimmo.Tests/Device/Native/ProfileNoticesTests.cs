@@ -40,57 +40,73 @@ public sealed class ProfileNoticesTests : LoopTest
     }
 
     /// <summary>
-    /// A value found under a damaged name, read under its own; one as near to two names, and two as near to one, kept aside.
+    /// Each value that failed its checksum, as opening decided it: a name and a number that the checksum proved, a name too
+    /// damaged for it whose value is kept aside, and the value that the copy of the last good save gave back in its place,
+    /// with the copy's age by the host's clock.
     /// </summary>
     [Fact]
-    public void APlayerIsToldOfEachValueFoundUnderADamagedName()
+    public void APlayerIsToldOfEachDamagedValueAsTheSaveDecidedIt()
     {
         ProfileFolder.Open(folder);
-        Prefs.SetInt("PIGGYBANK_COINR", 775);
-        Prefs.SetInt("SEEN_POPUP_AABA", 1);
-        Prefs.SetInt("PIGGYBANK_STATD", 2);
-        Prefs.SetInt("PIGGYBANK_STATF", 2);
-        Prefs.MendNames(new SavedNames(["PIGGYBANK_COINS", "PIGGYBANK_STATE", "SEEN_POPUP_AAAA", "SEEN_POPUP_AABB"], []));
-        ProfileNotices.DescribeProgress = () => "Levels cleared: 21.";
+        Prefs.SetInt("PIGGYBANK_COINS", 775);
+        Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 21);
+        Prefs.SetInt("SEEN_POPUP_A", 1);
+        ProfileFolder.Close();
+        var prefs = Path.Combine(folder, "prefs.db");
+        File.SetLastWriteTimeUtc(Path.Combine(folder, "prefs.last-good.db"), Clock.UtcNow - TimeSpan.FromHours(3.5));
+        var coins = SaveDamage.FlipName(prefs, "PIGGYBANK_COINS", 8, 41);
+        var seen = SaveDamage.FlipName(prefs, "SEEN_POPUP_A", 1, 9, 17, 25, 33);
+        SaveDamage.FlipValue(prefs, "HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 0, 0x80);
+
+        ProfileFolder.Open(folder);
+        ProfileNotices.DescribeProgress = () => $"Levels cleared: {Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY")}.";
         ProfileNotices.Show();
         ProfileNotices.DescribeProgress = null;
 
         Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
         Assert.Equal(
-            "Some of your saved values were found under names that damage had changed.\n"
-            + "PIGGYBANK_COINS was found as PIGGYBANK_COINR, and Plimmo goes on with it under its own name.\n"
-            + "SEEN_POPUP_AABA could have been SEEN_POPUP_AAAA or SEEN_POPUP_AABB, so Plimmo could not tell which it was. "
-            + "It is kept aside as damaged name: SEEN_POPUP_AABA, and Plimmo goes on without it.\n"
-            + "PIGGYBANK_STATD and PIGGYBANK_STATF could each have been PIGGYBANK_STATE, so Plimmo could not tell which was. "
-            + "They are kept aside as damaged name: PIGGYBANK_STATD and damaged name: PIGGYBANK_STATF, and Plimmo goes on "
-            + "without them.\n"
+            "Some of your saved values were damaged on the disk.\n"
+            + "HIGHEST_CLEARED_LEVEL_NUMBER_KEY was damaged, and its checksum showed what it was: Plimmo goes on with it as "
+            + "it was saved.\n"
+            + $"PIGGYBANK_COINS was found damaged as {coins}, and its checksum showed what it was: Plimmo goes on with it as "
+            + "it was saved.\n"
+            + $"{seen} was damaged, and neither its checksum nor the copy could tell what it was. It is kept aside as "
+            + $"damaged name: {seen}, and Plimmo goes on without it.\n"
+            + "Plimmo took 1 value from the copy of your save that it kept 3 hours ago: SEEN_POPUP_A.\n"
             + "Levels cleared: 21.",
             SystemSheet.Top!.Body);
+        Assert.Equal((775, 1), (Prefs.GetInt("PIGGYBANK_COINS"), Prefs.GetInt("SEEN_POPUP_A")));
     }
 
     /// <summary>
-    /// More values under damaged names than a sheet can list: the first few are told one by one and the rest counted, so that
-    /// the sheet and its button stay on the screen.
+    /// More damaged values than a sheet can list: the first few are told one by one and the rest counted, so that the sheet
+    /// and its button stay on the screen.
     /// </summary>
     [Fact]
-    public void APlayerWithManyValuesUnderDamagedNamesIsToldOfTheFirstAndTheCountOfTheRest()
+    public void APlayerWithManyDamagedValuesIsToldOfTheFirstAndTheCountOfTheRest()
     {
         ProfileFolder.Open(folder);
-        string[] known = ["ALPHA_VALUE", "BRAVO_VALUE", "DELTA_VALUE", "ECHO_VALUE_", "GOLF_VALUE_", "HOTEL_VALUE"];
-        foreach (var name in known)
-            Prefs.SetInt(name[..^1] + "#", 1);
-        Prefs.SetInt("SEEN_POPUP_AABA", 1);
-        Prefs.MendNames(new SavedNames([.. known, "SEEN_POPUP_AAAA", "SEEN_POPUP_AABB"], []));
+        string[] names = ["ALPHA_VALUE", "BRAVO_VALUE", "DELTA_VALUE", "ECHO_VALUE_", "GOLF_VALUE_", "HOTEL_VALUE"];
+        foreach (var name in names)
+            Prefs.SetInt(name, 1);
+        ProfileFolder.Close();
+        foreach (var name in names)
+            SaveDamage.FlipName(Path.Combine(folder, "prefs.db"), name, 80);
+        ProfileFolder.Open(folder);
         ProfileNotices.Show();
 
         Assert.Equal(
             [
-                "Some of your saved values were found under names that damage had changed.",
-                "ALPHA_VALUE was found as ALPHA_VALU#, and Plimmo goes on with it under its own name.",
-                "BRAVO_VALUE was found as BRAVO_VALU#, and Plimmo goes on with it under its own name.",
-                "DELTA_VALUE was found as DELTA_VALU#, and Plimmo goes on with it under its own name.",
-                "ECHO_VALUE_ was found as ECHO_VALUE#, and Plimmo goes on with it under its own name.",
-                "Plimmo found 3 more the same way: 2 now under their own names, 1 kept aside.",
+                "Some of your saved values were damaged on the disk.",
+                "ALPHA_VALUE was found damaged as ALPHA_VALUD, and its checksum showed what it was: Plimmo goes on with it as "
+                    + "it was saved.",
+                "BRAVO_VALUE was found damaged as BRAVO_VALUD, and its checksum showed what it was: Plimmo goes on with it as "
+                    + "it was saved.",
+                "DELTA_VALUE was found damaged as DELTA_VALUD, and its checksum showed what it was: Plimmo goes on with it as "
+                    + "it was saved.",
+                "ECHO_VALUE_ was found damaged as ECHO_VALUE^, and its checksum showed what it was: Plimmo goes on with it as "
+                    + "it was saved.",
+                "And 2 more, each told in the log.",
                 "",
             ],
             SystemSheet.Top!.Body.Split('\n'));

@@ -11,14 +11,27 @@ public sealed class DamagedPrefsTests : IDisposable
     public DamagedPrefsTests()
     {
         ProfileFolder.Open(Home);
-        for (var level = 1; level <= 150; level++)
-            Prefs.SetString($"DATA_CONTEXT_KEY_{level}", $"{level * 1000} 3 1 0 0 0 0 40 0");
-        Prefs.SetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 150);
-        Prefs.SetString("wallet_inventory", """["coin", 1096, "bomb", 3]""");
-        Prefs.SetString("ActionEventConfigDataSet", string.Concat(Enumerable.Repeat("{\"event\":\"collect\"},", 600)));
+        foreach (var (key, value) in Entries)
+        {
+            if (value is int number)
+                Prefs.SetInt(key, number);
+            else
+                Prefs.SetString(key, (string)value);
+        }
+
         ProfileFolder.Close();
+
+        // What the pages alone give back, with no copy of the last good save beside them.
+        File.Delete(Path.Combine(Home, "prefs.last-good.db"));
         Saved = SavedPrefs.Read(PrefsPath);
     }
+
+    private static readonly List<(string Key, object Value)> Entries =
+    [
+        .. Enumerable.Range(1, 150).Select(level => ($"DATA_CONTEXT_KEY_{level}", (object)$"{level * 1000} 3 1 0 0 0 0 40 0")),
+        ("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 150), ("wallet_inventory", """["coin", 1096, "bomb", 3]"""),
+        ("ActionEventConfigDataSet", string.Concat(Enumerable.Repeat("{\"event\":\"collect\"},", 600))),
+    ];
 
     /// <summary>The entries as they were saved, read straight from the file.</summary>
     private Dictionary<string, object> Saved { get; }
@@ -146,6 +159,7 @@ public sealed class DamagedPrefsTests : IDisposable
     public void ADamagedFileKeepsWhatStillReads(string damage, int kept)
     {
         const int PageSize = 4096, FragmentedBytes = 7, FirstCellsPlace = 8;
+        WriteAsAnEarlierVersion();
         var bytes = File.ReadAllBytes(PrefsPath);
         if (damage.StartsWith("the first 200", StringComparison.Ordinal))
             Array.Clear(bytes, PageSize, 200);
@@ -356,6 +370,34 @@ public sealed class DamagedPrefsTests : IDisposable
         Assert.DoesNotContain(Prefs.Keys, key => key.StartsWith("zz_old_", StringComparison.Ordinal));
         Assert.Equal((150, "[\"coin\", 1096, \"bomb\", 3]"), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"),
             Prefs.GetString("wallet_inventory")));
+    }
+
+    /// <summary>
+    /// The save as an earlier version wrote it, without checksums, in the order the entries were set: the pages that the
+    /// damage is drawn on. A save of this version is read by the same walk of its pages, and its rows then judged by their
+    /// checksums (DamagedSaveTests).
+    /// </summary>
+    private void WriteAsAnEarlierVersion()
+    {
+        File.Delete(PrefsPath);
+        using var connection = new SqliteConnection($"Data Source={PrefsPath};Pooling=false");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = WAL; "
+            + "CREATE TABLE prefs (key TEXT PRIMARY KEY, value NOT NULL) WITHOUT ROWID; BEGIN";
+        command.ExecuteNonQuery();
+        command.CommandText = "INSERT INTO prefs VALUES ($key, $value)";
+        foreach (var (key, value) in Entries)
+        {
+            command.Parameters.Clear();
+            command.Parameters.AddWithValue("$key", key);
+            command.Parameters.AddWithValue("$value", value);
+            command.ExecuteNonQuery();
+        }
+
+        command.Parameters.Clear();
+        command.CommandText = "COMMIT";
+        command.ExecuteNonQuery();
     }
 
     private void Restart()

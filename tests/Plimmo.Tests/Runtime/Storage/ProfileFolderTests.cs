@@ -75,7 +75,10 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Null(ProfileFolder.DamagedPrefsFile);
     }
 
-    /// <summary>A file cut short by a full disk or a lost write, down to nothing, or replaced by a few bytes.</summary>
+    /// <summary>
+    /// A file cut short by a full disk or a lost write, down to nothing, or replaced by a few bytes: it is set aside, and
+    /// what it held comes from the copy of the last good save, or, with none, the player starts afresh knowingly.
+    /// </summary>
     [Theory]
     [InlineData(0, "")]
     [InlineData(0, "\0")]
@@ -93,6 +96,13 @@ public sealed class ProfileFolderTests : IDisposable
         ProfileFolder.Open(Home);
 
         Assert.Equal(damaged, File.ReadAllBytes(ProfileFolder.DamagedPrefsFile!));
+        Assert.Equal(12, Prefs.GetInt("cleared"));
+        Assert.Equal(["cleared"], Prefs.Repair.FromCopy);
+
+        ProfileFolder.Close();
+        File.WriteAllBytes(file, damaged);
+        File.Delete(Path.Combine(Home, "prefs.last-good.db"));
+        ProfileFolder.Open(Home);
         Assert.DoesNotContain("cleared", Prefs.Keys);
     }
 

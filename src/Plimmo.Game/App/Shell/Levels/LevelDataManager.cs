@@ -89,6 +89,9 @@ public sealed partial class LevelDataManager(Func<string, bool> isDownloadNewer)
         PlayerInfo.LastLevelClearDateTime = DateTimeWrapper.NowUtc;
         Prefs.Save();
 
+        // A clear is what a player would miss most, so the copy that a damaged save is mended from holds it from now on.
+        Prefs.KeepLastGood();
+
         LeaderboardDataHelper.UploadPlayerData(snapshot.LevelNumber, 0, null);
         TeamDBController.Instance.UpdateMyScoreAsync(snapshot.LevelNumber).Forget();
         LeddraRaceHelper.SubmitAsync().Forget();

@@ -39,7 +39,14 @@ public sealed class ZMConsentBehaviour : ConsentRoot
         : Platform.IsNeedTargetingAdsAgree() ? WindowType.ConsentEU
         : WindowType.ConsentWorld;
 
-    public Task Begin() => RunStep(() => Platform.IsTOSAgreed ? Task.CompletedTask : Show(TermsWindow));
+    public Task Begin() => RunStep(() => Platform.IsTOSAgreed ? Task.CompletedTask : AskForTheTerms());
+
+    // The start-up's timeline says when the terms are asked, as a new player's start waits on the player from then on.
+    private Task AskForTheTerms()
+    {
+        LaunchTimeline.Mark("terms asked");
+        return Show(TermsWindow);
+    }
 
     public Task BeginWithSystemAlert() => RunStep(async () =>
     {

@@ -1,12 +1,9 @@
-using Plimmo.Game;
+namespace Plimmo.Tests;
 
-namespace Plimmo.Tests.Game;
-
-/// <summary>The game's saved names, as a profile played to level 21 holds them, each with a bit flipped.</summary>
-public sealed class SavedNameListTests
+/// <summary>Every name that a profile played to level 21 holds, with a team, a sign-in and four boosters.</summary>
+internal static class PlayedNames
 {
-    /// <summary>Every name that a profile played to level 21 holds, with a team, a sign-in and four boosters.</summary>
-    private static readonly string[] Played = """
+    public static readonly string[] Names = """
         24SessionTime AEO_GETC_TotalPrice AEO_GETC_Value AEO_LEVEL_Value AEO_PTIME_Accumultated AEO_SESS_CV30_Value
         AEO_SESS_SendValue AEO_SESS_SentIndex AEO_SESS_Value AEO_SKAN_SendValue AEO_SKAN_SentIndex AEO_SKAN_Value
         AEO_USEC_TotalPrice AEO_USEC_Value AccumSessionCount AccumSessionTime ActionEventConfigDataSet Alarm
@@ -63,51 +60,4 @@ public sealed class SavedNameListTests
         ZM_ALARM_WelcomeBackBonusAlarm boottime firebase_devicetoken_senddate first_run_time_highBits first_run_time_lowBits
         installed lastPlayed publishertransfer_before_publisher_key push_kit_registered registered_fbm_token wallet_inventory
         """.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-
-    [Fact]
-    public void EveryNameAPlayedProfileHoldsIsTheGamesOwn() =>
-        Assert.Equal("", string.Join(" ", Played.Where(name => !SavedNameList.Known.IsKnown(name))));
-
-    /// <summary>
-    /// Every bit of every character of every name flipped in turn: none is ever read as another name, and the values that
-    /// hold the player's progress come back from every flip. A flip in the part of a family's name that varies, such as a
-    /// product's name or a number, makes another member of the family, which is no damage that can be told.
-    /// </summary>
-    [Fact]
-    public void ANameWithABitFlippedIsReadAsItsOwnOrLeft()
-    {
-        var known = SavedNameList.Known;
-        var wrong = new List<string>();
-        var (flips, mended) = (0, 0);
-        foreach (var name in Played)
-        {
-            for (var at = 0; at < name.Length; at++)
-            {
-                for (var bit = 0; bit < 7; bit++)
-                {
-                    var flipped = name[..at] + (char)(name[at] ^ (1 << bit)) + name[(at + 1)..];
-                    flips++;
-                    if (known.IsKnown(flipped))
-                        continue;
-                    var nearest = known.Nearest(flipped);
-                    if (nearest is [var only] && only == name)
-                        mended++;
-                    else if (nearest.Count == 1)
-                        wrong.Add($"{flipped} as {nearest[0]}, not {name}");
-                }
-            }
-        }
-
-        Assert.Empty(wrong);
-        Assert.True(mended * 2 > flips, $"{mended} of {flips} flips mended");
-        foreach (var name in (string[])["HIGHEST_CLEARED_LEVEL_NUMBER_KEY", "PIGGYBANK_COINS", "wallet_inventory",
-            "DeviceUniqueId", "InstallTime", "KorvoCrewlo_UserName_Key", "LAST_LEVEL_CLEAR_DATETIME_highBits"])
-        {
-            for (var at = 0; at < name.Length; at++)
-            {
-                var flipped = name[..at] + (char)(name[at] ^ 0x01) + name[(at + 1)..];
-                Assert.Equal([name], known.Nearest(flipped));
-            }
-        }
-    }
 }
