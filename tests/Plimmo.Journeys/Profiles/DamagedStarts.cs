@@ -77,7 +77,7 @@ public static partial class DamagedStarts
             using var child = Process.Start(start)!;
             var said = Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
             child.WaitForExit();
-            if (child.ExitCode != 0 && !journey.Sittings[sitting].EndsWithKill)
+            if (!JourneyRunner.Passed(journey.Sittings[sitting], child.ExitCode, folder, sitting))
                 throw new InvalidOperationException($"The played profile could not be made: {string.Concat(said.Result)}");
         }
     }
