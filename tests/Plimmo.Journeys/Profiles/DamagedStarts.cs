@@ -305,6 +305,24 @@ public static partial class DamagedStarts
         public string Output = "";
     }
 
+    /// <summary>Whether the process still shows a window on the display; true when that cannot be asked.</summary>
+    private static bool HasWindow(int id, string display)
+    {
+        var start = new ProcessStartInfo("xdotool", ["search", "--pid", $"{id}"]) { RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = display;
+        try
+        {
+            using var search = Process.Start(start)!;
+            var found = search.StandardOutput.ReadToEnd();
+            search.WaitForExit();
+            return search.ExitCode == 0 && found.Trim().Length > 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return true;
+        }
+    }
+
     private static Watched Run(string game, string profile, string data, string display, bool asNobody, TimeSpan patience)
     {
         // How long the loading screen may stand before the terms count as what it waits on.
@@ -389,7 +407,11 @@ public static partial class DamagedStarts
         Measure();
         if (!process.HasExited)
             _ = StartupBench.kill(process.Id, 15);
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+
+        // A game whose window is gone has closed, and only its process is still ending: under the coverage collector it
+        // writes what it counted for a while then, and a kill there would leave the collector's lock held against every
+        // process that ends after it.
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)) && HasWindow(process.Id, display))
         {
             watched.Unclosed = "it did not close within 30 s of being asked";
             process.Kill(entireProcessTree: true);
