@@ -14,8 +14,11 @@ public abstract class Journey
             .OrderBy(journey => journey.Name, StringComparer.Ordinal),
     ];
 
-    /// <summary>Every story and exhibit; the long measurements that only <c>bench</c> runs are not among them.</summary>
-    public static IReadOnlyList<Journey> All { get; } = [.. Everyone.Where(journey => journey is not Measurement)];
+    /// <summary>
+    /// Every story and exhibit; the long measurements that only <c>bench</c> runs, and the rehearsals of the driver itself, are
+    /// not among them.
+    /// </summary>
+    public static IReadOnlyList<Journey> All { get; } = [.. Everyone.Where(journey => journey is not (Measurement or Rehearsal))];
 
     public string Name => GetType().Name;
 
@@ -40,6 +43,9 @@ public abstract class Exhibit : Journey;
 /// <summary>A long run that measures the game, which only <c>bench</c> and a call by name start.</summary>
 public abstract class Measurement : Journey;
 
+/// <summary>A short run that shows how the driver judges a sitting, which only a call by name starts.</summary>
+public abstract class Rehearsal : Journey;
+
 /// <summary>One run of the game, from its start until the story is told and the window is closed.</summary>
 internal sealed record Sitting(Action<Player> Story)
 {
@@ -62,7 +68,10 @@ internal sealed record Sitting(Action<Player> Story)
     /// <summary>False leaves the stage empty, for an exhibit that needs no running game.</summary>
     public bool StartsGame { get; init; } = true;
 
-    /// <summary>Ends the process with no pause, quit or flush, as a crash would.</summary>
+    /// <summary>
+    /// Ends the process with no pause, quit or flush, as a crash would: by <see cref="SittingProcess.Kill"/>, at the story's
+    /// end or wherever the story calls it.
+    /// </summary>
     public bool EndsWithKill { get; init; }
 }
 

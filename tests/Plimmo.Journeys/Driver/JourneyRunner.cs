@@ -50,7 +50,7 @@ public static class JourneyRunner
                 ];
                 var (exitCode, printed) = await RunChildAsync(arguments).ConfigureAwait(false);
                 output += printed;
-                if (exitCode != 0 && !(sitting.EndsWithKill && exitCode is -1 or KilledExitCode))
+                if (!Passed(sitting, exitCode, folder, index))
                     return new JourneyResult(false, output, []);
             }
 
@@ -62,6 +62,15 @@ public static class JourneyRunner
             Seats.Release();
         }
     }
+
+    /// <summary>
+    /// Whether a sitting's process ended as its story does: with 0, or for one that ends with a kill, killed after marking that
+    /// its story was told. A story that failed stays failed, whatever ended its process after.
+    /// </summary>
+    internal static bool Passed(Sitting sitting, int exitCode, string folder, int index) =>
+        sitting.EndsWithKill
+            ? (exitCode is -1 or KilledExitCode) && File.Exists(SittingProcess.ToldFile(folder, index))
+            : exitCode == 0;
 
     /// <summary>Draws the templates that no player meets, as the gallery does, in a process of its own.</summary>
     public static async Task<JourneyResult> DrawSparesAsync()

@@ -26,9 +26,39 @@ internal static class SittingProcess
 
     private const string StalePill = "the left end of the map's \"Save\" pill comes out otherwise, by up to 230 levels";
 
+    private static readonly Lock Ending = new();
+    private static bool isEnding;
+    private static string? toldFile;
+
+    /// <summary>
+    /// The mark that a sitting which ends by a kill leaves in its folder just before: a kill is how its story ends, but it is
+    /// also how a process ends that failed first and was then cut short, so only the mark says which.
+    /// </summary>
+    public static string ToldFile(string folder, int index) =>
+        Path.Combine(folder, $"told-{index.ToString(CultureInfo.InvariantCulture)}.txt");
+
+    /// <summary>
+    /// Ends the process at once, with no pause, quit or flush, as the story means it to: after <paramref name="noting"/>, and
+    /// with the mark that the story was told. Once the sitting has begun to end otherwise, it does nothing: a timer that
+    /// comes due then must not cut short an exit, nor pass for the end of a story that failed.
+    /// </summary>
+    public static void Kill(Action? noting = null)
+    {
+        lock (Ending)
+        {
+            if (isEnding)
+                return;
+
+            noting?.Invoke();
+            File.WriteAllText(toldFile!, "");
+            Process.GetCurrentProcess().Kill();
+        }
+    }
+
     public static int Run(Journey journey, int index, string folder, string? shots, Locale locale)
     {
         var sitting = journey.Sittings[index];
+        toldFile = ToldFile(folder, index);
         var clockFile = Path.Combine(folder, "clock.txt");
         var start = File.Exists(clockFile)
             ? new DateTime(long.Parse(File.ReadAllText(clockFile), CultureInfo.InvariantCulture), DateTimeKind.Utc)
@@ -70,6 +100,7 @@ internal static class SittingProcess
         }
         catch (Exception failure)
         {
+            BeginEnding();
             Console.WriteLine($"Sitting {index + 1}: {(failure is JourneyFailure ? Describe(failure) : failure)}");
             Console.WriteLine(player.DescribeScreen());
             player.Shot("failure", turnsWheel: false);
@@ -80,8 +111,15 @@ internal static class SittingProcess
         File.WriteAllText(clockFile, player.ServersClock.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
         File.AppendAllLines(Path.Combine(folder, TemplatesFile), built);
         if (sitting.EndsWithKill)
-            Process.GetCurrentProcess().Kill();
+            Kill();
+        BeginEnding();
         return 0;
+    }
+
+    private static void BeginEnding()
+    {
+        lock (Ending)
+            isEnding = true;
     }
 
     private static void Play(Sitting sitting, Player player, string profile)

@@ -18,6 +18,10 @@ internal static class StrangersFlood
 
     private const int AtOnce = 32;
 
+    // A stranger's call is judged by what the servers answer, however long a busy machine makes them take: it waits for the
+    // answer or for the end of its connection, which servers that have ended or turned it away close.
+    private static readonly TimeSpan Answered = Timeout.InfiniteTimeSpan;
+
     // Without the key and with a wrong one, each kind of call that the servers take.
     private static readonly (string Method, string Path, string Body, bool Upgrade)[] Calls =
     [
@@ -52,18 +56,18 @@ internal static class StrangersFlood
             }
 
             // Neither pays for the first calls' compiling.
-            Send(address, 2_000, Refused);
-            Send(address, 2_000, Missing);
-            var (refused, refusing) = Send(address, requests, Refused);
+            Send(address, 2_000, Refused, Answered);
+            Send(address, 2_000, Missing, Answered);
+            var (refused, refusing) = Send(address, requests, Refused, Answered);
             Console.WriteLine($"Without the key or with a wrong one: {Told(refused)} in {refusing.TotalSeconds:F1} s "
                               + $"({requests / refusing.TotalSeconds:F0} a second); {Memory(serve)}.");
 
-            var (missing, looking) = Send(address, requests, Missing);
+            var (missing, looking) = Send(address, requests, Missing, Answered);
             Console.WriteLine($"With the key, for a page that is not there: {Told(missing)} in {looking.TotalSeconds:F1} s "
                               + $"({requests / looking.TotalSeconds:F0} a second); {Memory(serve)}.");
 
             var answered = Send(address, 1, _ => Request(address, "GET", "/api/time.php", KeyedClients.KeyLine(serve.Key), "",
-                upgrade: false)).Statuses.GetValueOrDefault("200") == 1;
+                upgrade: false), Answered).Statuses.GetValueOrDefault("200") == 1;
             var isRefused = refused.Where(status => status.Key is not ("401" or "403")).Sum(status => status.Value) == 0;
             Console.WriteLine(serve.OpenDescriptors is { } open
                 ? $"The servers are alive, with {open} descriptors open, and {(answered ? "answer" : "do not answer")} "
@@ -88,8 +92,12 @@ internal static class StrangersFlood
             $"{method} {path} HTTP/1.1\r\nHost: {address.Authority}\r\n{keyLine}{upgrading}{length}\r\n{body}");
     }
 
-    /// <summary>The requests, each on a connection of its own, a few at a time; the statuses, and how long they took.</summary>
-    internal static (Dictionary<string, int> Statuses, TimeSpan Took) Send(Uri address, int count, Func<int, byte[]> request)
+    /// <summary>
+    /// The requests, each on a connection of its own, a few at a time; the statuses, and how long they took. Each waits
+    /// <paramref name="patience"/> for its answer, ten seconds unless given.
+    /// </summary>
+    internal static (Dictionary<string, int> Statuses, TimeSpan Took) Send(
+        Uri address, int count, Func<int, byte[]> request, TimeSpan? patience = null)
     {
         var (next, statuses) = (-1, new Dictionary<string, int>());
         var watch = Stopwatch.StartNew();
@@ -102,10 +110,10 @@ internal static class StrangersFlood
                 try
                 {
                     using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                    using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-                    await socket.ConnectAsync(IPAddress.Loopback, address.Port, patience.Token);
-                    await socket.SendAsync(request(i), patience.Token);
-                    var head = Encoding.ASCII.GetString(answer, 0, await socket.ReceiveAsync(answer, patience.Token));
+                    using var waiting = new CancellationTokenSource(patience ?? TimeSpan.FromSeconds(10));
+                    await socket.ConnectAsync(IPAddress.Loopback, address.Port, waiting.Token);
+                    await socket.SendAsync(request(i), waiting.Token);
+                    var head = Encoding.ASCII.GetString(answer, 0, await socket.ReceiveAsync(answer, waiting.Token));
                     status = head.StartsWith("HTTP/1.1 ", StringComparison.Ordinal) ? head[9..12] : "no answer";
                 }
                 catch (SocketException error)

@@ -36,7 +36,7 @@ public static partial class DamagedStarts
             Copy(played, at);
             try
             {
-                if (Sitting(at, 0, second, killed: true) is { } died)
+                if (Sitting(at, 0, second) is { } died)
                 {
                     faults.Add($"{second} s: {died}");
                     continue;
@@ -51,7 +51,7 @@ public static partial class DamagedStarts
                 Tool("mv", servers, at);
                 if (Judge(watch, "prefs.db", patience).Fault is { } fault)
                     faults.Add($"{second} s: the window's start: {fault}");
-                else if (Sitting(at, 1, second, killed: false) is { } unpaid)
+                else if (Sitting(at, 1, second) is { } unpaid)
                     faults.Add($"{second} s: {unpaid}");
             }
             finally
@@ -67,7 +67,7 @@ public static partial class DamagedStarts
     }
 
     /// <summary>Runs a sitting of the win that is killed; null when it ended as it should, else what it said.</summary>
-    private static string? Sitting(string folder, int index, int second, bool killed)
+    private static string? Sitting(string folder, int index, int second)
     {
         var journey = new WinKilledOnThePlayedProfile();
         string[] arguments = [typeof(Journey).Assembly.Location, "sitting", journey.Name, $"{index}", folder];
@@ -82,8 +82,7 @@ public static partial class DamagedStarts
         }
 
         child.WaitForExit();
-        var wasKilled = child.ExitCode is 137 or -1;
-        if (killed == wasKilled && (killed || child.ExitCode == 0))
+        if (JourneyRunner.Passed(journey.Sittings[index], child.ExitCode, folder, index))
             return null;
 
         var last = string.Concat(said.Result).Split('\n').Where(line => line.Length > 0).TakeLast(3);

@@ -81,7 +81,7 @@ public static partial class DamagedStarts
             using var child = Process.Start(start)!;
             var said = Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
             child.WaitForExit();
-            if (child.ExitCode != 0 && !journey.Sittings[sitting].EndsWithKill)
+            if (!JourneyRunner.Passed(journey.Sittings[sitting], child.ExitCode, folder, sitting))
                 throw new InvalidOperationException($"The played profile could not be made: {string.Concat(said.Result)}");
         }
     }
@@ -334,6 +334,24 @@ public static partial class DamagedStarts
         public string Output = "";
     }
 
+    /// <summary>Whether the process still shows a window on the display; true when that cannot be asked.</summary>
+    private static bool HasWindow(int id, string display)
+    {
+        var start = new ProcessStartInfo("xdotool", ["search", "--pid", $"{id}"]) { RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = display;
+        try
+        {
+            using var search = Process.Start(start)!;
+            var found = search.StandardOutput.ReadToEnd();
+            search.WaitForExit();
+            return search.ExitCode == 0 && found.Trim().Length > 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return true;
+        }
+    }
+
     private static Watched Run(string game, string profile, string data, string display, bool asNobody, TimeSpan patience)
     {
         // Only a start that neither draws, stops nor ends in this long is given up on: it is judged by what it says, and by
@@ -419,7 +437,10 @@ public static partial class DamagedStarts
         if (!process.HasExited)
             _ = StartupBench.kill(process.Id, 15);
         // Closing saves the profile and stops the servers, which a loaded machine slows: only one that hangs is given up on.
-        if (!process.WaitForExit(hung))
+        // A game whose window is gone has closed, and only its process is still ending: under the coverage collector it
+        // writes what it counted for a while then, and a kill there would leave the collector's lock held against every
+        // process that ends after it.
+        if (!process.WaitForExit(hung) && HasWindow(process.Id, display))
         {
             watched.Unclosed = $"it did not close within {hung.TotalSeconds:F0} s of being asked";
             process.Kill(entireProcessTree: true);

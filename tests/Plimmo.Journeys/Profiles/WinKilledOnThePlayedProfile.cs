@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using KorvoPlatform.Store;
 using Plimmo.Game;
@@ -42,7 +41,7 @@ internal sealed class WinKilledOnThePlayedProfile : Measurement
         player.EachFrame = () =>
         {
             if (Clock.Time - clear >= moment)
-                Process.GetCurrentProcess().Kill();
+                SittingProcess.Kill();
         };
 
         player.LeaveClearPopup();

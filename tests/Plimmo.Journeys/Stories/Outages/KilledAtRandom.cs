@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using KorvoPlatform.Store;
 using KorvoPlatform.Thalor;
@@ -146,11 +145,8 @@ internal sealed partial class KilledAtRandom : Journey
         _ = Task.Delay(moment).ContinueWith(_ => Kill(player, kill, Doing), TaskScheduler.Default);
 
     /// <summary>Ends the process at once, noting what the player was doing.</summary>
-    private static void Kill(Player player, int kill, string doing)
-    {
-        File.AppendAllLines(Path.Combine(player.Folder, KillsFile), [$"{kill} {doing}"]);
-        Process.GetCurrentProcess().Kill();
-    }
+    private static void Kill(Player player, int kill, string doing) =>
+        SittingProcess.Kill(noting: () => File.AppendAllLines(Path.Combine(player.Folder, KillsFile), [$"{kill} {doing}"]));
 
     private static void Buy(Player player)
     {

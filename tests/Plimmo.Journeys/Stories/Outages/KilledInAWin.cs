@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using KorvoModule.Spherion;
 using KorvoPlatform.Store;
@@ -68,7 +67,7 @@ internal sealed class KilledInAWin : Journey
             var on = Scene.CurrentPopup?.Name ?? Scene.CurrentScene?.GetName();
             var after = Clock.Time - clear;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Killed {after:0.00} s after the clear, on {on}"));
-            Process.GetCurrentProcess().Kill();
+            SittingProcess.Kill();
         };
 
         player.LeaveClearPopup();
