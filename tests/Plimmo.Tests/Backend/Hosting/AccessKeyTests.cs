@@ -216,7 +216,11 @@ public sealed class AccessKeyTests : IDisposable
         using var serve = Process.Start(start)!;
         try
         {
-            var said = (await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience))!;
+            // A terminal may say something of its own first, such as the shell's word on a locale it cannot set.
+            string said;
+            do
+                said = (await serve.StandardOutput.ReadLineAsync().WaitAsync(Patience))!;
+            while (!said.Contains("Serving", StringComparison.Ordinal));
             var told = said[said.IndexOf("Serving", StringComparison.Ordinal)..].Split(" at ")[1].Split(' ');
             var address = new Uri(told[0]);
             if (isTerminal)
