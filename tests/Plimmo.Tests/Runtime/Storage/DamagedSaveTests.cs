@@ -245,8 +245,8 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     /// <summary>
-    /// The copy is kept at the close, once the save has landed, and not while a change waits unsaved; a link at its name is
-    /// set aside as one at the save's is, and the next close keeps a copy of its own there.
+    /// The copy is kept at the close, once the save has landed, and not while a change waits unsaved, but once it lands; a
+    /// link at its name is set aside as one at the save's is, and the next close keeps a copy of its own there.
     /// </summary>
     [Fact]
     public void TheCopyIsTheLastSaveThatLandedAndALinkAtItsNameIsSetAside()
@@ -258,10 +258,11 @@ public sealed class DamagedSaveTests : IDisposable
         {
             Prefs.SetInt(Coins, 800);
             Prefs.KeepLastGood();
+            Assert.Equal("21", SavedPrefs.Read(CopyPath)[Cleared]);
         }
 
-        Assert.Equal("21", SavedPrefs.Read(CopyPath)[Cleared]);
-        Prefs.KeepLastGood();
+        // Asked for while the changes waited, as a clear asks while its win's saves are held together, it is kept once
+        // they land.
         Assert.Equal(("22", "800"), (SavedPrefs.Read(CopyPath)[Cleared], SavedPrefs.Read(CopyPath)[Coins]));
         ProfileFolder.Close();
 
