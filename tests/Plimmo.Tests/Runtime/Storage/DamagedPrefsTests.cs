@@ -197,6 +197,34 @@ public sealed class DamagedPrefsTests : IDisposable
     }
 
     /// <summary>
+    /// A bit of the header's count of bytes kept at the end of each page, which every save of ours holds as none: the pages
+    /// are whole, so every value is read whole, the long one over its overflow pages too, and nothing is lost or set aside.
+    /// </summary>
+    [Theory]
+    [InlineData(0x01)]
+    [InlineData(0x02)]
+    [InlineData(0x04)]
+    [InlineData(0x08)]
+    [InlineData(0x10)]
+    [InlineData(0x20)]
+    [InlineData(0x40)]
+    [InlineData(0x80)]
+    public void ASaveWhoseHeaderReservesBytesOnEachPageReadsItsLongValuesWhole(int mask)
+    {
+        var bytes = File.ReadAllBytes(PrefsPath);
+        bytes[20] ^= (byte)mask;
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        ProfileFolder.Open(Home);
+
+        Assert.Equal(Saved.Keys.Order(StringComparer.Ordinal), Prefs.Keys);
+        Assert.All(Prefs.Keys, key => Assert.Equal(Saved[key], Prefs.GetString(key, Prefs.GetInt(key).ToString())));
+        Assert.True(Prefs.Repair.IsEmpty);
+        Restart();
+        Assert.Equal((Saved.Count, null), (Prefs.Keys.Count, ProfileFolder.DamagedPrefsFile));
+    }
+
+    /// <summary>
     /// A link that comes to lie at the save's name, or its log's or index's, after the start looked there and before the
     /// database opens them: the database is stopped before it writes anything, and the player is told so in the game's
     /// words, naming the link, rather than with the database's own error.
