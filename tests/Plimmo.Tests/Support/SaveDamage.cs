@@ -7,7 +7,7 @@ internal static class SaveDamage
 {
     /// <summary>
     /// Flips the given bits of the name's bytes (bit 0 the first byte's lowest) wherever the name lies in the file, as in the
-    /// table's leaf and in a page above it that repeats it; returns the name as it reads now.
+    /// table's leaf and in a page above it that repeats it; returns the name as the player is told it reads now.
     /// </summary>
     public static string FlipName(string file, string name, params int[] bits)
     {
@@ -16,7 +16,7 @@ internal static class SaveDamage
         foreach (var bit in bits)
             damaged[bit / 8] ^= (byte)(1 << (bit % 8));
         Replace(file, spelled, at => damaged);
-        return Encoding.UTF8.GetString(damaged);
+        return new SavedRow(damaged, SavedKind.Integer, [], null).ReadableName;
     }
 
     /// <summary>

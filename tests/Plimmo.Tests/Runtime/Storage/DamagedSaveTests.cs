@@ -186,6 +186,33 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     /// <summary>
+    /// Three names that differ in their last letter alone, each damaged there past what the checksum undoes into the same
+    /// byte that is no longer text, with no copy: each value is kept aside under a name of its own that shows the byte, each
+    /// is told, and none is written over or read under another's name.
+    /// </summary>
+    [Fact]
+    public void NamesDamagedAlikePastTheirChecksumsAreEachKeptAsideUnderANameOfTheirOwn()
+    {
+        File.Delete(CopyPath);
+        string[] names = ["KORVO_SISP_dontgiveup1", "KORVO_SISP_dontgiveup2", "KORVO_SISP_dontgiveup3"];
+        foreach (var name in names)
+        {
+            var last = name.Length - 1;
+            Assert.Equal("KORVO_SISP_dontgiveup\\xFF", SaveDamage.FlipName(SavePath, name,
+                [.. Enumerable.Range(0, 8).Where(bit => ((name[last] ^ 0xFF) >> bit & 1) == 1).Select(bit => (last * 8) + bit)]));
+        }
+
+        ProfileFolder.Open(home);
+
+        var aside = Prefs.Repair.SetAside;
+        Assert.Equal(names.Select(name => Played[name]).Order(), aside.Select(value => Get(value.KeptAs)).Order());
+        Assert.Equal(3, aside.Select(value => value.KeptAs).Distinct().Count());
+        Assert.Equal(["KORVO_SISP_dontgiveup\\xFF"], aside.Select(value => value.Found).Distinct());
+        Assert.All(names, name => Assert.False(Prefs.Has(name)));
+        Assert.Equal(Played.Count, Prefs.Keys.Count);
+    }
+
+    /// <summary>
     /// A save that an earlier version wrote, with no checksums: it reads whole, its first start gives every row its checksum,
     /// and a name damaged after that start is caught and undone.
     /// </summary>
