@@ -142,6 +142,46 @@ public sealed class FileKindsTests : IDisposable
         Assert.Equal((kind, bytes, links), FileKinds.ReadWindows(BytesOf(answer), isOnADisk));
     }
 
+    // The handle that the save's database opened and one opened on the save's name itself, as Windows answers about each:
+    // one file where the volume's number and the file's number agree, whatever its size, names and times say since, and
+    // neither is a link or a junction, as a handle through a link is of the file that it points to.
+    [Theory]
+    [InlineData("the same file", true)]
+    [InlineData("the same file, grown, written and given another name since", true)]
+    [InlineData("a file on another volume", false)]
+    [InlineData("another file, by the high word of its number", false)]
+    [InlineData("another file, by the low word of its number", false)]
+    [InlineData("a link at the name", false)]
+    [InlineData("a junction that the database opened", false)]
+    public void TwoAnswersOfWindowsAreOfOneFileByItsVolumeAndNumberWhereNeitherIsALink(string what, bool isSame)
+    {
+        var opened = Misleading<WindowsFileInformation>() with
+        {
+            Attributes = 0x20,
+            VolumeNumber = 0x5EED_0001,
+            FileNumberHigh = 0x0003,
+            FileNumberLow = 0x8000_0042,
+        };
+        var atTheName = what switch
+        {
+            "the same file, grown, written and given another name since" => opened with
+            {
+                SizeLow = opened.SizeLow + 4096,
+                Written = new FileTime(1, 2),
+                Links = opened.Links + 1,
+            },
+            "a file on another volume" => opened with { VolumeNumber = 0x5EED_0002 },
+            "another file, by the high word of its number" => opened with { FileNumberHigh = 0x0004 },
+            "another file, by the low word of its number" => opened with { FileNumberLow = 0x8000_0043 },
+            "a link at the name" => opened with { Attributes = 0x20 | 0x400 },
+            _ => opened,
+        };
+        if (what == "a junction that the database opened")
+            opened = opened with { Attributes = 0x10 | 0x400 };
+
+        Assert.Equal(isSame, FileKinds.IsSameWindowsFile(BytesOf(opened), BytesOf(atTheName)));
+    }
+
     /// <summary>An answer whose every field holds what would mislead a reader that looked at the wrong one.</summary>
     private static T Misleading<T>() where T : struct =>
         MemoryMarshal.Read<T>(Enumerable.Repeat((byte)0xA1, Unsafe.SizeOf<T>()).ToArray());
