@@ -80,6 +80,9 @@ public class TextInput : Control, IDragHandler
         }
     }
 
+    /// <summary>Where the caret stands, in UTF-16 units.</summary>
+    internal int Caret => caret;
+
     private Range Selection => Math.Min(caret, selectionStart)..Math.Max(caret, selectionStart);
 
     public void SetQuietly(string value)
@@ -272,9 +275,14 @@ public class TextInput : Control, IDragHandler
         return caret - last;
     }
 
-    private int Neighbour(bool forwards) => forwards
-        ? caret + StringInfo.GetNextTextElementLength(text, caret)
-        : StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start < caret);
+    // The caret steps by the graphemes that the text is laid out, counted and bounded by.
+    private int Neighbour(bool forwards)
+    {
+        var starts = TextBoundaries.Graphemes(text);
+        var at = Array.BinarySearch(starts, caret);
+        at = at >= 0 ? at : ~at - (forwards ? 1 : 0);
+        return starts[Math.Clamp(at + (forwards ? 1 : -1), 0, starts.Length - 1)];
+    }
 
     // The place of the caret that is nearest on the screen to the right or the left of where it stands, in text that reads
     // both ways: at the ends of a run that reads the other way, on either side of it.

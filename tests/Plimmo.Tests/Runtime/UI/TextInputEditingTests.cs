@@ -31,12 +31,12 @@ public class TextInputEditingTests : LoopTest
 
     private static InputFeed Feed => InputFeed.Current;
 
-    // Each way into the field, typed, pasted or set, keeps to the same limits, in characters and in units. By the rules of
-    // Unicode 15.0, which .NET and this machine's ICU keep, a conjunct is two characters: the first letter with its virama,
-    // then the second letter.
+    // Each way into the field, typed, pasted or set, keeps to the same limits, in characters and in units. By Unicode's
+    // extended grapheme clusters, as ICU divides them, a conjunct is one character: a limit keeps it whole or leaves it out.
     [Theory]
-    [InlineData(Conjunct + "a", 1, 0, "\u0915\u094D")]
-    [InlineData(Conjunct + "a", 2, 0, Conjunct)]
+    [InlineData(Conjunct + "a", 1, 0, Conjunct)]
+    [InlineData(Conjunct + "a", 2, 0, Conjunct + "a")]
+    [InlineData("a" + Conjunct, 1, 0, "a")]
     [InlineData(Family + Family + Family, 2, 0, Family + Family)]
     [InlineData("ab" + Family, 3, 0, "ab" + Family)]
     [InlineData(Family + Family, 0, 12, Family)]
@@ -102,11 +102,12 @@ public class TextInputEditingTests : LoopTest
     }
 
     // What a GTK field holds after the keys and a typed "|" ("^" holds Control, "+" Shift): a caret steps over a character
-    // whole, a letter with its virama being one, and over a family; Control and the arrows move by words, the way the line
-    // reads, past spaces, signs and emoji, and Control and Backspace take the word before the caret.
+    // whole, and over a family; Control and the arrows move by words, the way the line reads, past spaces, signs and emoji,
+    // and Control and Backspace take the word before the caret. A conjunct is one character, as ICU divides graphemes by
+    // Unicode 15.1, where GTK 3 still stops after its virama.
     [Theory]
-    [InlineData(Hindi, "Home Right Right Right", "\u0928\u092E\u0938\u094D|\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
-    [InlineData(Hindi, "Home +Right +Right +Right", "|\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "Home Right Right Right", "\u0928\u092E\u0938\u094D\u0924\u0947| \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "Home +Right +Right", "|\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
     [InlineData(Hindi, "End Backspace", "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F|")]
     [InlineData(Hindi, "Home Delete", "|\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
     [InlineData(Hindi, "End ^Left ^Backspace", "|\u0926\u0941\u0928\u093F\u092F\u093E")]
@@ -217,12 +218,48 @@ public class TextInputEditingTests : LoopTest
         });
     }
 
-    private static List<int> Ends(string text)
+    private static List<int> Ends(string text) => [.. TextBoundaries.Graphemes(text)];
+
+    // The caret, the counters, the limits and the servers' bounds take the same characters, whatever the scripts: the caret
+    // stops where ICU divides the text, the game and the servers count as many, and a limit of n keeps the first n of them.
+    [Fact]
+    public void TheCaretTheCountersTheLimitsAndTheServersTakeTheSameCharacters()
     {
-        List<int> ends = [0];
-        for (var at = 0; at < text.Length;)
-            ends.Add(at += System.Globalization.StringInfo.GetNextTextElementLength(text, at));
-        return ends;
+        string[] pieces =
+        [
+            "a", "\u0915", "\u094D", "\u0937", "\u093F", "\u0995", "\u09CD", "\u09B7", "\u0E17", "\u0E48", "\u0E33",
+            "\u1100", "\u1161", "\u11A8", "\uAC01", "\u732B", "\u0301", "\u200D", "\u200C", "\uFE0F", "\U0001F468",
+            "\U0001F3FD", "\U0001F1F0", "\U0001F1F7", "\u0D24", "\u0D4D", " ", "1", "\u20E3",
+        ];
+        Gen.Int[0, pieces.Length - 1].Array[1, 10].Select(picked => string.Concat(picked.Select(i => pieces[i])))
+            .Sample(typed =>
+            {
+                // A joiner at the end still waits for what follows it, and is no character yet.
+                (field.MaxLength, field.Text) = (0, typed);
+                var text = field.Text;
+                if (text != typed)
+                    return;
+                var starts = TextBoundaries.Graphemes(text);
+                Press(Key.Home);
+                List<int> stops = [field.Caret];
+                for (var i = 0; i < starts.Length; i++)
+                {
+                    Press(Key.Right);
+                    stops.Add(field.Caret);
+                }
+
+                Assert.Equal([.. starts, text.Length], stops);
+                var count = starts.Length - 1;
+                Assert.Equal((count, count), (Characters.Count(text), TypedTextCopies.CountOnTheServers(text)));
+                for (var most = 1; most <= count; most++)
+                {
+                    var kept = Characters.Start(text, most);
+                    Assert.Equal(starts[most], kept.Length);
+                    Assert.True(new Plimmo.Backend.TextBound(most, 1000).Holds(kept), $"{most} of {text}");
+                }
+
+                Assert.False(count > 1 && new Plimmo.Backend.TextBound(count - 1, 1000).Holds(text), text);
+            }, iter: 200, threads: 1);
     }
 
     private void Press(Key key, bool withCommand = false)

@@ -297,8 +297,8 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal(text, search.searchText.Text);
     }
 
-    // The counters beside the fields count what the player sees: a Hindi word of four characters (the third a letter with
-    // its virama), a space and a family are six, and a description of eighty families is full.
+    // The counters beside the fields count what the player sees: a Hindi word of three characters (the third a conjunct
+    // with its vowel sign), a space and a family are five, and a description of eighty families is full.
     [Fact]
     public void TheFormsCountersCountCharactersAsThePlayerSeesThem()
     {
@@ -315,7 +315,7 @@ public sealed class TeamViewTests : ScreenTest
         InputFeed.Current.Type(string.Concat(Enumerable.Repeat(Family, 81)));
         Step();
 
-        Assert.Equal(("6/20", "80/80"), (form.nameTextLength.Text, form.descTextLength.Text));
+        Assert.Equal(("5/20", "80/80"), (form.nameTextLength.Text, form.descTextLength.Text));
         Assert.Equal(string.Concat(Enumerable.Repeat(Family, 80)), form.teamDesc.Text);
     }
 
