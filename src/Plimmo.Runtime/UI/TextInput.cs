@@ -217,9 +217,10 @@ public class TextInput : Control, IDragHandler
                 MoveCaret(key == Key.Home ? 0 : text.Length, Keyboard.Shift);
                 break;
             case Key.Backspace or Key.Delete:
+                var left = "";
                 if (caret == selectionStart)
-                    caret = key == Key.Delete ? Neighbour(forwards: true) : BackspaceStop();
-                Insert("");
+                    (caret, left) = key == Key.Delete ? (Neighbour(forwards: true), "") : BackspaceStop();
+                Insert(left);
                 break;
             case Key.A when Keyboard.Command:
                 selectionStart = 0;
@@ -263,16 +264,22 @@ public class TextInput : Control, IDragHandler
     }
 
     // Backspace takes the last mark off a letter in the scripts whose writers type their marks one by one (an Indic vowel
-    // sign, a Thai tone mark, Arabic harakat, Hebrew points), as the desktop does; a Latin, Greek or Cyrillic letter with its
-    // accents, a kana with its voicing mark, and an emoji, a keycap or a sign with all that it holds go whole.
-    private int BackspaceStop()
+    // sign, a Thai tone mark, Arabic harakat, Hebrew points, the last jamo of a Hangul syllable), as the desktop does; a
+    // Latin, Greek or Cyrillic letter with its accents, a kana with its voicing mark, a Hangul syllable of one code point,
+    // and an emoji, a keycap or a sign with all that it holds go whole. As on the desktop, what the character keeps is what
+    // it holds decomposed, less its last code point: a syllable and a final jamo leave the syllable's own jamo, and a shin
+    // with its dot and a vowel keeps the vowel. Gives where the deletion starts, and what goes in its place.
+    private (int Start, string Left) BackspaceStop()
     {
         var start = Neighbour(forwards: false);
         if (caret - start < 2 || Rune.DecodeFromUtf16(text.AsSpan(start), out var first, out _) != OperationStatus.Done
             || Array.IndexOf(DeletedWhole, TextShaper.ScriptOf(first.Value)) >= 0)
-            return start;
-        Rune.DecodeLastFromUtf16(text.AsSpan(start, caret - start), out _, out var last);
-        return caret - last;
+            return (start, "");
+        var (character, decomposed) = (text[start..caret], text[start..caret].Normalize(NormalizationForm.FormD));
+        Rune.DecodeLastFromUtf16(decomposed, out _, out var last);
+        if (decomposed == character)
+            return (caret - last, "");
+        return (start, decomposed[..^last]);
     }
 
     // The caret steps by the graphemes that the text is laid out, counted and bounded by.

@@ -72,7 +72,9 @@ public class TextInputEditingTests : LoopTest
         Assert.Equal("\u0915\u0915\u093F", field.Text);
     }
 
-    // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start.
+    // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start. Where a mark
+    // goes, what is left is the character decomposed, less its last code point: a Hangul syllable that a final jamo follows
+    // leaves the syllable's own two jamo.
     [Theory]
     [InlineData("\u0928\u092E\u0938\u094D\u0924\u0947", "\u0928\u092E\u0938\u094D\u0924", "\u092E\u0938\u094D\u0924\u0947")]
     [InlineData("a\u0915\u093F", "a\u0915", "\u0915\u093F")]
@@ -80,6 +82,11 @@ public class TextInputEditingTests : LoopTest
     [InlineData("\u0628\u064E", "\u0628", "")]
     [InlineData("\u05E9\u05B8\u05C1", "\u05E9\u05B8", "")]
     [InlineData("\u1100\u1161\u11A8", "\u1100\u1161", "")]
+    [InlineData("\uAC00\u11A8", "\u1100\u1161", "")]
+    [InlineData("\uAC01b", "\uAC01", "b")]
+    [InlineData("\u0958\u093F", "\u0915\u093C", "")]
+    [InlineData("\uFB2A\u05B8", "\u05E9\u05B8", "")]
+    [InlineData("\u0622\u064E", "\u0627\u064E", "")]
     [InlineData("ae\u0301", "a", "e\u0301")]
     [InlineData("\u0438\u0306", "", "")]
     [InlineData("\u03B1\u0301", "", "")]
