@@ -6,30 +6,13 @@ namespace Plimmo.Tests;
 /// A text field edited as the desktop edits it: its limits count characters as the player sees them and never cut one in
 /// two, and Backspace takes a mark off the letter that it sits on in the scripts whose writers type marks one by one.
 /// </summary>
-public class TextInputEditingTests : LoopTest
+public class TextInputEditingTests() : TextFieldTest(width: 600)
 {
     private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
     private const string Conjunct = "\u0915\u094D\u0937";
     private const string Hebrew = "\u05E9\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC\u05DD";
     private const string Hindi = "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E";
     private const string Thai = "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35\u0E04\u0E23\u0E31\u0E1A";
-
-    private readonly TextInput field;
-    private readonly List<string> submitted = [];
-
-    public TextInputEditingTests()
-    {
-        var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
-        field = screen.AddChild("field").Sized(600, 60).Add(new TextInput());
-        field.Submitted += submitted.Add;
-        Feed.MovePointer(Vector2.Zero);
-        Feed.Press(Key.MouseLeft);
-        Step();
-        Feed.Release(Key.MouseLeft);
-        Step();
-    }
-
-    private static InputFeed Feed => InputFeed.Current;
 
     // Each way into the field, typed, pasted or set, keeps to the same limits, in characters and in units. By Unicode's
     // extended grapheme clusters, as ICU divides them, a conjunct is one character: a limit keeps it whole or leaves it out.
@@ -46,30 +29,30 @@ public class TextInputEditingTests : LoopTest
     public void ALimitCountsCharactersAsThePlayerSeesThemAndNeverCutsOne(
         string text, int characters, int units, string kept)
     {
-        (field.MaxLength, field.MaxUnits) = (characters, units);
+        (Field.MaxLength, Field.MaxUnits) = (characters, units);
         Feed.Type(text);
         Step();
-        var typed = field.Text;
+        var typed = Field.Text;
 
-        field.Text = "";
+        Field.Text = "";
         Clipboard.Text = text;
         Press(Key.V, withCommand: true);
-        var pasted = field.Text;
+        var pasted = Field.Text;
 
-        field.SetQuietly(text);
-        Assert.Equal((kept, kept, kept), (typed, pasted, field.Text));
+        Field.SetQuietly(text);
+        Assert.Equal((kept, kept, kept), (typed, pasted, Field.Text));
     }
 
     [Fact]
     public void AMarkTypedOntoTheLastLetterOfAFullFieldStillGoesIn()
     {
-        field.MaxLength = 2;
+        Field.MaxLength = 2;
         Feed.Type("\u0915\u0915");
         Feed.Type("\u093F");
         Feed.Type("a");
         Step();
 
-        Assert.Equal("\u0915\u0915\u093F", field.Text);
+        Assert.Equal("\u0915\u0915\u093F", Field.Text);
     }
 
     // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start. Where a mark
@@ -100,12 +83,12 @@ public class TextInputEditingTests : LoopTest
     {
         Feed.Type(text);
         Press(Key.Backspace);
-        var backspaced = field.Text;
+        var backspaced = Field.Text;
 
-        field.Text = text;
+        Field.Text = text;
         Press(Key.Home);
         Press(Key.Delete);
-        Assert.Equal((afterBackspace, afterDelete), (backspaced, field.Text));
+        Assert.Equal((afterBackspace, afterDelete), (backspaced, Field.Text));
     }
 
     // What a GTK field holds after the keys and a typed "|" ("^" holds Control, "+" Shift): a caret steps over a character
@@ -160,7 +143,7 @@ public class TextInputEditingTests : LoopTest
         Feed.Type("|");
         Step();
 
-        Assert.Equal(typed, field.Text);
+        Assert.Equal(typed, Field.Text);
     }
 
     // Presses in quick succession on one spot, as in a GTK field: two select the word under them, or all between two words,
@@ -177,27 +160,27 @@ public class TextInputEditingTests : LoopTest
     {
         Feed.Type(text);
         Step();
-        var letter = field.Label.Spans(under, under + 1).Single();
-        var x = field.Label.Node.ToWorld(new Vector2((letter.Left + letter.Right) / 2, 0)).X;
+        var letter = Field.Label.Spans(under, under + 1).Single();
+        var x = Field.Label.Node.ToWorld(new Vector2((letter.Left + letter.Right) / 2, 0)).X;
         for (var i = 0; i < presses; i++)
             Click(x);
         Feed.Type("x");
         Step();
-        var quick = field.Text;
+        var quick = Field.Text;
 
-        field.Text = text;
+        Field.Text = text;
         Click(x);
         for (var frame = 0; frame < 30; frame++)
             Step();
         Click(x);
         Feed.Type("x");
         Step();
-        Assert.Equal((typed, true), (quick, field.Text.Length == text.Length + 1));
+        Assert.Equal((typed, true), (quick, Field.Text.Length == text.Length + 1));
     }
 
     private void Click(float x)
     {
-        Feed.MovePointer(new Vector2(x, field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
+        Feed.MovePointer(new Vector2(x, Field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
         Feed.Press(Key.MouseLeft);
         Step();
         Feed.Release(Key.MouseLeft);
@@ -242,17 +225,17 @@ public class TextInputEditingTests : LoopTest
             .Sample(typed =>
             {
                 // A joiner at the end still waits for what follows it, and is no character yet.
-                (field.MaxLength, field.Text) = (0, typed);
-                var text = field.Text;
+                (Field.MaxLength, Field.Text) = (0, typed);
+                var text = Field.Text;
                 if (text != typed)
                     return;
                 var starts = TextBoundaries.Graphemes(text);
                 Press(Key.Home);
-                List<int> stops = [field.Caret];
+                List<int> stops = [Field.Caret];
                 for (var i = 0; i < starts.Length; i++)
                 {
                     Press(Key.Right);
-                    stops.Add(field.Caret);
+                    stops.Add(Field.Caret);
                 }
 
                 Assert.Equal([.. starts, text.Length], stops);
