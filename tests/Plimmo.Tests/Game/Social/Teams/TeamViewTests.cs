@@ -297,8 +297,8 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal(text, search.searchText.Text);
     }
 
-    // The counters beside the fields count what the player sees: a Hindi word of four characters (the third a letter with
-    // its virama), a space and a family are six, and a description of eighty families is full.
+    // The counters beside the fields count what the player sees: a Hindi word of three characters (the third a conjunct
+    // with its vowel sign), a space and a family are five, and a description of eighty families is full.
     [Fact]
     public void TheFormsCountersCountCharactersAsThePlayerSeesThem()
     {
@@ -315,9 +315,40 @@ public sealed class TeamViewTests : ScreenTest
         InputFeed.Current.Type(string.Concat(Enumerable.Repeat(Family, 81)));
         Step();
 
-        Assert.Equal(("6/20", "80/80"), (form.nameTextLength.Text, form.descTextLength.Text));
+        Assert.Equal(("5/20", "80/80"), (form.nameTextLength.Text, form.descTextLength.Text));
         Assert.Equal(string.Concat(Enumerable.Repeat(Family, 80)), form.teamDesc.Text);
     }
+
+    // The chat's counter counts a line as the servers judge it: 500 characters, four of them families of four (540 UTF-16
+    // units), fill it, and one letter more is past it, in crimson and with the warning, though the line is neither cut nor
+    // refused by the field. A sent line leaves the counter at nought.
+    [Fact]
+    public void TheChatsCounterCountsCharactersAsThePlayerSeesThem()
+    {
+        const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+        var page = new Node("page");
+        var (view, _) = TeamChatLayout.Chat(page.AddChild("view").Sized(720, 1000), page.AddChild("header").Sized(680, 112));
+        Screen.AddChild(page);
+        var chat = (TeamChatUI)view;
+        Step();
+        Assert.Equal("0/500", chat.chatTextLength.Text);
+
+        Tap(chat.chatInputField);
+        InputFeed.Current.Type("Full " + new string('a', 491) + string.Concat(Enumerable.Repeat(Family, 4)));
+        Step();
+        Assert.Equal(("500/500", Palette.Tan, false), (chat.chatTextLength.Text, chat.chatTextLength.Color, Toasted));
+
+        InputFeed.Current.Type("b");
+        Step();
+        Assert.Equal(("501/500", Palette.Crimson, true), (chat.chatTextLength.Text, chat.chatTextLength.Color, Toasted));
+        Assert.Equal(541, chat.chatInputField.Text.Length);
+
+        chat.chatInputField.Text = "";
+        Assert.Equal(("0/500", Palette.Tan), (chat.chatTextLength.Text, chat.chatTextLength.Color));
+    }
+
+    private static bool Toasted =>
+        ToastPopup2.Instance.Node.IsActive && ToastPopup2.Instance.messageText.Text == "Maximum character limit is 500!";
 
     // The chat's field empties when the player leaves it, but keeps a line that was half typed when the servers went away
     // and took the chat out of view: it is there when they are back.
