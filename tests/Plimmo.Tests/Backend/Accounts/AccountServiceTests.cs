@@ -231,8 +231,8 @@ public sealed class AccountServiceTests : BackendTest
                 var window = TimeSpan.FromSeconds(random.Next(1, 90));
                 Assert.InRange(
                     times.Count(at => at > now - window), 0, AccountService.AccountsAtOnce + window / AccountService.EachAccount);
-                Assert.InRange(
-                    machine.Count(at => at > now - window), 0, AccountService.BucketMost + 1 + window / AccountService.BucketEach);
+                var bucketed = AccountService.BucketMost + 1 + window / AccountService.BucketEach;
+                Assert.InRange(machine.Count(at => at > now - window), 0, bucketed);
             }
         }
 
