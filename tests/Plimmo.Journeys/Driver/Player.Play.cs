@@ -97,7 +97,7 @@ internal sealed partial class Player
     }
 
     /// <summary>
-    /// Enters the next level, where its first turn comes takes the picture named, if any, and wastes every move as far as
+    /// Enters the next level and, at its first turn, takes the picture named, if any; then wastes every move as far as
     /// "ContinuePopup". Gives the coins and the moves that the player had at that first turn.
     /// </summary>
     public (int Coins, int Moves) LoseNextLevel(string? firstShot = null)
