@@ -150,34 +150,34 @@ public sealed partial class ConnectionBoundTests
             Assert.EndsWith("(still open)", answer);
     }
 
-    [Fact]
-    public void ARequestThatDoesNotComeWholeInTimeLosesItsConnectionAndOneThatDoesIsAnswered()
+    // A body that does not come whole by its deadline, whose request the web server's own timeouts end, hears why and its
+    // connection closes with the answer, which its client reads rather than a reset; a head that never comes whole loses its
+    // connection; a request that has come whole beside them is answered.
+    [Theory]
+    [InlineData("Content-Length: 60000\r\n\r\n{\"userId\":")]
+    [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
+    public void ARequestThatDoesNotComeWholeInTimeIsAnswered408AndOneThatDoesIsAnswered(string sent)
     {
-        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromSeconds(1) };
+        // The web server's deadlines run on the machine's clock, so that these wait for a moment of it; none is judged by it.
+        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromMilliseconds(200) };
         using var host = Start(limits);
         var login = """{"userId":"nobody","password":"none"}""";
-        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
-                     + $"Content-Length: {login.Length}\r\n\r\n";
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}";
 
-        // Faster than the web server asks of a body, and whole only after a minute.
         var dripping = Connect(host);
-        dripping.Send(Encoding.ASCII.GetBytes(posted.Replace($"{login.Length}", "60000")));
+        dripping.Send(Encoding.ASCII.GetBytes(posted + sent));
         var headsUp = Connect(host);
-        Assert.StartsWith("HTTP/1.1 200", AskInFull(headsUp, "/api/time.php"));
         headsUp.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"));
         var whole = Connect(host);
-        whole.Send(Encoding.ASCII.GetBytes(posted + login));
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < Patience && !IsClosed(dripping, TimeSpan.Zero))
-        {
-            Drip(dripping, "xxxxxxxxxxxxxxxx"u8);
-            Drip(headsUp, "X:"u8);
-            Thread.Sleep(20);
-        }
+        whole.Send(Encoding.ASCII.GetBytes(posted + $"Content-Length: {login.Length}\r\n\r\n{login}"));
 
-        Assert.True(IsClosed(dripping, TimeSpan.Zero), "a body that never came whole kept its connection");
+        var told = ReadUntilEnd(dripping);
+        Assert.StartsWith("HTTP/1.1 408", told);
+        Assert.Contains("Connection: close\r\n", told, StringComparison.Ordinal);
+        Assert.EndsWith("""{"result":"failure","reason":"the request did not come whole in time"}""", told);
+        Assert.True(IsClosed(dripping, Patience), "a body that never came whole kept its connection");
         Assert.True(IsClosed(headsUp, Patience), "a request's head that never came whole kept its connection");
-        Assert.StartsWith("HTTP/1.1 200", ReadToEnd(whole, TimeSpan.FromMilliseconds(500)));
+        Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(whole));
     }
 
     // A newcomer whose request has come, while every place holds a body still coming, is answered beyond the bound rather
