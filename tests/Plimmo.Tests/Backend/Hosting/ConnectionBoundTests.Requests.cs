@@ -187,11 +187,7 @@ public sealed partial class ConnectionBoundTests
     public void ARequestThatHasComeIsAnsweredWhileBodiesStillComingHoldEveryPlace()
     {
         using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
-        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
-                     + "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{\"userId\":";
-        var dripping = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
-        foreach (var socket in dripping)
-            socket.Send(Encoding.ASCII.GetBytes(posted));
+        var dripping = DripOnEveryPlace(host);
         WaitUntil(() => host.Connections == host.Limits.Most && host.IdleConnections == 0);
         clock.Advance(ConnectionBound.JustCome);
 
@@ -206,11 +202,7 @@ public sealed partial class ConnectionBoundTests
     public async Task AWebSocketTakesThePlaceOfTheBodyLongestInComingWhileBodiesHoldEveryPlace()
     {
         using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
-        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
-                     + "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{\"userId\":";
-        var dripping = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
-        foreach (var socket in dripping)
-            socket.Send(Encoding.ASCII.GetBytes(posted));
+        var dripping = DripOnEveryPlace(host);
         WaitUntil(() => host.BodiesComing == host.Limits.Most);
 
         // Each has only just sent its head: its body may be on its way that moment.
@@ -226,6 +218,17 @@ public sealed partial class ConnectionBoundTests
         Assert.Contains("Retry-After: 1\r\n", told, StringComparison.Ordinal);
         Assert.Contains("the servers are busy", told, StringComparison.Ordinal);
         Assert.False(listening.IsCompleted);
+    }
+
+    /// <summary>A connection on every place of the servers, each with a request whose body has only begun to come.</summary>
+    private List<Socket> DripOnEveryPlace(BackendHost host)
+    {
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                     + "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{\"userId\":";
+        var dripping = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
+        foreach (var socket in dripping)
+            socket.Send(Encoding.ASCII.GetBytes(posted));
+        return dripping;
     }
 
     // One that the servers have closed refuses what is sent after; that is for the test to see.
