@@ -142,12 +142,12 @@ public sealed partial class ConnectionBoundTests
                    + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\n";
         socket.Send(Encoding.ASCII.GetBytes(head));
 
-        // Nothing of the body has come: a route that takes it waits for it.
-        var answer = ReadToEnd(socket, TimeSpan.FromSeconds(2));
-        if (isRefused)
-            Assert.StartsWith("HTTP/1.1 413", answer);
-        else
-            Assert.EndsWith("(still open)", answer);
+        // Nothing of the body has come: a route that takes it waits for it, and answers once it has.
+        if (!isRefused)
+            socket.Send(Encoding.ASCII.GetBytes(new string('x', (int)length)));
+        var answer = ReadUntilEnd(socket);
+        Assert.Equal(isRefused, answer.StartsWith("HTTP/1.1 413", StringComparison.Ordinal));
+        Assert.StartsWith("HTTP/1.1 ", answer);
     }
 
     // A body that does not come whole by its deadline, whose request the web server's own timeouts end, hears why and its
