@@ -15,7 +15,7 @@ internal static class SittingProcess
     // played without the check until its fault is mended. PLIMMO_CHECK_PARTS=1 checks them too.
     private static readonly Dictionary<string, string> StaleUnmended = new()
     {
-        ["RandomPlayExhibit"] = "a spike piece leaves a pixel off by 42 levels",
+        ["RandomPlayExhibit"] = "a turned spike piece leaves a pixel by its slanted edge off by 42 levels where a part cuts it",
         ["FortyLevels"] = "a few pixels off by up to 49 levels over the board",
     };
 
