@@ -55,8 +55,7 @@ public sealed class StartupFailureTests : LoopTest
             }
             finally
             {
-                if (!game.HasExited)
-                    game.Kill(entireProcessTree: true);
+                Ending.End(game);
             }
         }
         finally

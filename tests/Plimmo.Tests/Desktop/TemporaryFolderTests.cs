@@ -69,8 +69,7 @@ public sealed class TemporaryFolderTests
         }
         finally
         {
-            if (!game.HasExited)
-                game.Kill(entireProcessTree: true);
+            Ending.End(game);
         }
     }
 }

@@ -18,9 +18,7 @@ internal sealed class UnsavedGame(Process process, string filler) : IDisposable
 
     public void Dispose()
     {
-        if (!Process.HasExited)
-            Process.Kill(entireProcessTree: true);
-        Process.WaitForExit();
+        Ending.End(Process);
         Process.Dispose();
     }
 }
