@@ -48,6 +48,14 @@ internal static class SittingProcess
         }
     }
 
+    /// <summary>
+    /// The mark that a sitting leaves in its folder once all it does is done and only its process's end is left: under the
+    /// coverage collector that end writes what the process counted, which may take a while on a busy machine and must not be
+    /// cut short.
+    /// </summary>
+    public static string EndingFile(string folder, int index) =>
+        Path.Combine(folder, $"ending-{index.ToString(CultureInfo.InvariantCulture)}.txt");
+
     public static int Run(Journey journey, int index, string folder, string? shots, Locale locale)
     {
         var sitting = journey.Sittings[index];
@@ -80,6 +88,7 @@ internal static class SittingProcess
         {
             // The story may have restarted the servers, so these are not always the ones made above.
             player.Backend.Dispose();
+            File.WriteAllText(EndingFile(folder, index), "");
         }
     }
 

@@ -13,12 +13,16 @@ internal sealed class ServeProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    // How long servers that were asked to stop have to end before they count as hung.
+    private static readonly TimeSpan Hung = TimeSpan.FromMinutes(5);
+
     private readonly Process serve;
     private readonly StringBuilder said = new();
     private readonly Task reading;
     private readonly string? log;
     private readonly string data;
     private long written;
+    private bool isStopping;
 
     public ServeProcess(int descriptors, string data, string? log = null, Dictionary<string, string>? environment = null)
     {
@@ -86,14 +90,20 @@ internal sealed class ServeProcess : IDisposable
     {
         if (serve.HasExited)
             return;
+        isStopping = true;
         using (var kill = Process.Start("kill", ["-TERM", $"{serve.Id}"]))
             kill.WaitForExit();
         serve.WaitForExit(Patience);
     }
 
+    /// <summary>
+    /// Servers that run are killed; those that were asked to stop are given until <see cref="Hung"/> to end by themselves:
+    /// under the coverage collector a process that ends writes what it counted under a lock that every process of the run
+    /// shares, and a kill then would leave the lock held against all that end after it.
+    /// </summary>
     public void Dispose()
     {
-        if (!serve.HasExited)
+        if (!serve.HasExited && !(isStopping && serve.WaitForExit(Hung)))
             serve.Kill();
         serve.WaitForExit();
         reading.Wait();
