@@ -72,6 +72,9 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
     /// <summary>Those of them that wait for their client, silent since they came or idle between requests.</summary>
     internal int IdleConnections => bound?.Idle ?? 0;
 
+    /// <summary>The requests whose bodies the servers wait for now.</summary>
+    internal int BodiesComing => bound?.BodiesComing ?? 0;
+
     /// <summary>The connections beyond every place that wait at the door for their requests now.</summary>
     internal int AtTheDoor => bound?.AtTheDoor ?? 0;
 

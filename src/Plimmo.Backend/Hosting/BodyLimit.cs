@@ -52,22 +52,48 @@ internal sealed record BodyLimit(long Bytes)
                 place.Cut("Its request did not come whole and answered in time.");
         }, (http, place), deadline, Timeout.InfiniteTimeSpan);
 
-        // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
+        // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that. One that is
+        // long in coming may make way for a newcomer's WebSocket while the servers are full, and is told that they are busy.
         var length = http.Request.ContentLength;
-        if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, cuts))
+        if (length is 0 or > Small)
+        {
             await next(http);
+            return;
+        }
+
+        using var wait = place?.AwaitBody();
+        if (await ArrivesAsync(http, length ?? Small + 1, cuts, wait?.MadeWay ?? default))
+        {
+            wait?.Dispose();
+            await next(http);
+        }
+        else if (wait?.MadeWay.IsCancellationRequested == true && !http.Response.HasStarted)
+        {
+            await TellBusyAsync(http, cuts);
+        }
     };
+
+    private static Task TellBusyAsync(HttpContext http, CutLog cuts)
+    {
+        cuts.Tell("A request whose body was long in coming made way for a newcomer, and heard that the servers are busy.");
+        http.Response.Headers.Connection = "close";
+        http.Response.Headers.RetryAfter = "1";
+        // Nothing more of the body is read, nor waited for to be drained.
+        http.Features.Get<EndableInput>()?.End();
+        return Reply.Failure("the servers are busy; try again in a moment", StatusCodes.Status429TooManyRequests)
+            .ExecuteAsync(http);
+    }
 
     // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A
     // body that ends short is the route's to refuse, as it would be without the wait.
-    private static async Task<bool> ArrivesAsync(HttpContext http, long length, CutLog cuts)
+    private static async Task<bool> ArrivesAsync(HttpContext http, long length, CutLog cuts, CancellationToken madeWay)
     {
         var body = http.Request.BodyReader;
         try
         {
             while (true)
             {
-                var read = await body.ReadAsync();
+                var read = await body.ReadAsync(madeWay);
                 if (read.Buffer.Length >= length || read.IsCompleted || read.IsCanceled)
                 {
                     body.AdvanceTo(read.Buffer.Start);
@@ -77,9 +103,9 @@ internal sealed record BodyLimit(long Bytes)
                 body.AdvanceTo(read.Buffer.Start, read.Buffer.End);
             }
         }
-        catch (Exception) when (http.RequestAborted.IsCancellationRequested)
+        catch (Exception) when (http.RequestAborted.IsCancellationRequested || madeWay.IsCancellationRequested)
         {
-            // The caller has gone, or the deadline ended it.
+            // The caller has gone, the deadline ended it, or it made way.
             return false;
         }
         catch (Exception error) when (ConnectionCut.Within(error) is { } cut)

@@ -26,7 +26,12 @@ public static partial class ThalorHelper
 
     public static event Action<LoginResult, LoginBridge.TYPE>? OnCompleteInit;
 
-    public static int RetryInitCount { get; set; }
+    /// <summary>The failed logins in a row, which lengthen the pause before the next; each game's loop counts its own.</summary>
+    public static int RetryInitCount
+    {
+        get => Own.RetryInitCount;
+        set => Own.RetryInitCount = value;
+    }
 
     [StartupHook(StartupStage.AfterAssembliesLoaded)]
     public static void AfterAssembliesLoaded()

@@ -165,6 +165,8 @@ public static partial class ThalorHelper
         public LoginInfo? Info;
         public IDuplicateLoginResolver? DuplicateLoginResolver;
 
+        public int RetryInitCount;
+
         /// <summary>Retries that wait for their moment: a failure while one waits leaves the trying to it.</summary>
         public int RetriesWaiting;
 

@@ -15,15 +15,12 @@ internal sealed class ChatLinesThatAreKept : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(Chat) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(Chat) { Prepare = TeamSteps.Newcomer.Write },
     ];
 
     private static void Chat(Player player)
     {
-        player.OpenTeams();
-        player.ViewTeam("Pop Stars", listed: () => player.Reads("24/50"));
-        player.Tap("Join");
-        player.WaitFor("ChatTab");
+        player.JoinPopStars();
         player.Wait(2);
 
         var full = "Full " + new string('a', 491) + Family + Family + Family + Family;

@@ -200,6 +200,34 @@ public sealed partial class ConnectionBoundTests
         Assert.All(dripping, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
     }
 
+    // A WebSocket, which would last, is held out no more by bodies dripped on every place than by silent connections: the
+    // body that has been longest in coming, once it has had its moment, makes way for it and hears that the servers are busy.
+    [Fact]
+    public async Task AWebSocketTakesThePlaceOfTheBodyLongestInComingWhileBodiesHoldEveryPlace()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                     + "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{\"userId\":";
+        var dripping = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
+        foreach (var socket in dripping)
+            socket.Send(Encoding.ASCII.GetBytes(posted));
+        WaitUntil(() => host.BodiesComing == host.Limits.Most);
+
+        // Each has only just sent its head: its body may be on its way that moment.
+        Assert.StartsWith("HTTP/1.1 429", ReadUntilEnd(SendUpgrade(Connect(host))));
+        clock.Advance(ConnectionBound.JustAnswered);
+
+        var (chat, listening) = await OpenChatAsync(host);
+        Assert.Equal(WebSocketState.Open, chat.State);
+        // The web server's own pace of bodies may end the others meanwhile, as it would without the newcomer.
+        WaitUntil(() => dripping.Any(socket => socket.Available > 0));
+        var told = Assert.Single(dripping.Where(socket => socket.Available > 0).Select(ReadUntilEnd),
+            answer => answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal));
+        Assert.Contains("Retry-After: 1\r\n", told, StringComparison.Ordinal);
+        Assert.Contains("the servers are busy", told, StringComparison.Ordinal);
+        Assert.False(listening.IsCompleted);
+    }
+
     // One that the servers have closed refuses what is sent after; that is for the test to see.
     private static void Drip(Socket socket, ReadOnlySpan<byte> bytes)
     {

@@ -78,6 +78,24 @@ public sealed class ThalorHelperTests : AccountTest
         void Hear(LoginResult result, LoginBridge.TYPE type) => heard.Add(result);
     }
 
+    // The pause before a retry grows with the failures in a row of this game's own login: a game on a loop of its own
+    // starts from none, whatever another has come to, or its first start would wait a pause that it never earned.
+    [Fact]
+    public void EachLoopCountsTheFailedLoginsInARowOfItsOwn()
+    {
+        LogIn();
+        var logins = FailLogins();
+        LogIn();
+        StepUntil(() => logins.Attempts == 2, limitSeconds: 11);
+        StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
+        Assert.Equal(2, ThalorHelper.RetryInitCount);
+
+        using (var other = new FrameLoop(seed: 2))
+        using (other.Enter())
+            Assert.Equal(0, ThalorHelper.RetryInitCount);
+        Assert.Equal(2, ThalorHelper.RetryInitCount);
+    }
+
     // A first start on a connection that has had every account it may have at once, as a script in the game's own process
     // could leave it, is refused with 429 and tried again after the first pause, when the pace gives it its account.
     [Fact]
