@@ -32,13 +32,16 @@ public sealed class MyTeamReadTests : AccountTest
         Assert.Equal(2, reads);
         StepUntil(() => reads == 3, limitSeconds: 1.5f);
         Assert.True(teams.HasTeam());
-        ExpectError("teams/members/read");
 
         // A start whose first read met the flood knows no team yet, and finds it once the servers answer.
         teams.TeamData = default;
         Volatile.Write(ref isBusy, false);
         StepUntil(() => teams.HasTeam(), limitSeconds: 21);
         Assert.Equal(("team-2", 4), (teams.TeamData.UId, reads));
+
+        // The servers count a read as it comes, and the game logs its failure only once the answer is in: the third
+        // read's failure is surely logged once the fourth has been asked for.
+        ExpectError("teams/members/read");
 
         // An answer that says I am in no team still ends the team.
         Assert.False(Finish(teams.LeaveTeamAsync()).Failed);
