@@ -8,11 +8,13 @@ namespace Plimmo.Runtime;
 // surface, sums otherwise than the screen, and would come out a row of pixels otherwise.
 public sealed partial class Painter
 {
-    // Far enough off the middle that no sum's error brings an edge back to it, and too little to be seen.
-    private const float OffMiddle = 1 / 64f;
+    // Far enough off the middle that no sum's error brings an edge back to it, and too little to be seen: a level of 255 at
+    // most, where the picture's own colour steps sharply.
+    private const float OffMiddle = 1 / 256f;
 
-    // Nearer than this to the middle of a pixel, an edge may fall on either side of it.
-    private const float NearMiddle = 1 / 256f;
+    // Nearer than this to the middle of a pixel, an edge may fall on either side of it: a float's error in pixels of a surface
+    // some thousands wide is a few ten-thousandths of one.
+    private const float NearMiddle = 1 / 1024f;
 
     // The space that Place put the canvas in, to the world.
     private Matrix3x2 placed;
