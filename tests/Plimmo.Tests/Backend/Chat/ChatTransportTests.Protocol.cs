@@ -118,7 +118,11 @@ public sealed partial class ChatTransportTests
             await Send(socket, "40");
             await ReceiveUntil(socket, reply => reply?.Contains("requestInfo") != false);
 
+            // The servers stop once they hold the poll: stopped before its request has come, they would only refuse it.
+            var taken = new PollTaken();
+            host.Servers.Get<ChatService>().Find(sid)!.Hooks = taken;
             var polled = Soon(chat, sid);
+            await taken.Checked.Task;
             var heard = ReceiveUntil(socket, reply => reply is null);
             var stopping = Task.Run(host.Dispose);
             Assert.Equal("1", await polled);

@@ -291,6 +291,13 @@ public sealed partial class ChatTransportTests : BackendTest
         public override void Probing() => Waiting.SetResult();
     }
 
+    private sealed class PollTaken : MoveHooks
+    {
+        public TaskCompletionSource Checked { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public override void PollChecked() => Checked.TrySetResult();
+    }
+
     /// <summary>
     /// Polling requests as a socket.io client makes them, each on its own, with the servers' key and no session of its own
     /// to show.
