@@ -56,6 +56,11 @@ internal static class SittingProcess
     public static string EndingFile(string folder, int index) =>
         Path.Combine(folder, $"ending-{index.ToString(CultureInfo.InvariantCulture)}.txt");
 
+    /// <summary>Whether a file that a sitting's folder holds is one of the marks above, which the journey itself leaves.</summary>
+    public static bool IsMark(string name) =>
+        (name.StartsWith("told-", StringComparison.Ordinal) || name.StartsWith("ending-", StringComparison.Ordinal))
+        && name.EndsWith(".txt", StringComparison.Ordinal);
+
     public static int Run(Journey journey, int index, string folder, string? shots, Locale locale)
     {
         var sitting = journey.Sittings[index];

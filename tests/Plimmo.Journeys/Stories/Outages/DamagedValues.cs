@@ -134,7 +134,8 @@ internal sealed class DamagedValues : Journey
             .Select(file => Path.GetRelativePath(scratch, file))
             .Where(file => file.Split(Path.DirectorySeparatorChar) is [var top, _, ..]
                 ? top != Case && top != "servers" && !Stages.Contains(top)
-                : !file.EndsWith(".note", StringComparison.Ordinal) && file is not ("clock.txt" or SittingProcess.TemplatesFile))
+                : !file.EndsWith(".note", StringComparison.Ordinal) && !SittingProcess.IsMark(file)
+                    && file is not ("clock.txt" or SittingProcess.TemplatesFile))
             .Order(StringComparer.Ordinal),
     ];
 
