@@ -32,10 +32,11 @@ public sealed class AccountService(Servers servers) : Service(servers)
     internal const int BucketMost = 256;
 
     /// <summary>
-    /// Then one comes back to the bucket each quarter of a second: four times the machine's pace on the connections that have
-    /// had some, which leaves a first start its own beside a loop on them.
+    /// Then sixteen a second come back to the bucket: a loop that keeps its connections still opens new ones now and then, as
+    /// an HTTP client does while those it has are busy, and each of those has an account of the bucket, so that it must come
+    /// back faster than such a loop spends it for a first start beside the loop to find one.
     /// </summary>
-    internal static readonly TimeSpan BucketEach = TimeSpan.FromMilliseconds(250);
+    internal static readonly TimeSpan BucketEach = TimeSpan.FromMilliseconds(62.5);
 
     /// <summary>
     /// The connections whose accounts are remembered at once. One is forgotten as soon as its allowance is whole again, a

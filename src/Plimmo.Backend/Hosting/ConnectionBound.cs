@@ -34,9 +34,6 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
     // Those that wait for their client, silent since they came or idle since their last answer: the longest first.
     private readonly LinkedList<Held> waiting = [];
-
-    // The requests whose bodies are still coming, the longest first, which make way for a WebSocket when nothing else may.
-    private readonly LinkedList<(Held One, BodyWait Wait, long Since)> bodies = [];
     private int count, isFull, refused, cut, cutIdle;
 
     /// <summary>The places taken now.</summary>
@@ -44,9 +41,6 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
     /// <summary>Those that wait for their client, silent since they came or idle between requests.</summary>
     public int Idle => Locked(() => waiting.Count);
-
-    /// <summary>The requests whose bodies are still coming.</summary>
-    public int BodiesComing => Locked(() => bodies.Count);
 
     private T Locked<T>(Func<T> read)
     {
@@ -217,40 +211,6 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
             Interlocked.Exchange(ref refused, 0), Interlocked.Exchange(ref cut, 0), Interlocked.Exchange(ref cutIdle, 0));
     }
 
-    /// <summary>
-    /// The place of the request whose body has waited longest, at least <see cref="JustAnswered"/>, for a newcomer that would
-    /// last: a WebSocket is held no more by dripped bodies than by silent connections. A body that every route takes comes
-    /// over loopback in an instant, however busy the machine. The body's wait is ended.
-    /// </summary>
-    private bool TryTakeBodysPlace()
-    {
-        BodyWait? longest = null;
-        lock (gate)
-        {
-            while (longest is null && bodies.First is { } first && clock.GetElapsedTime(first.Value.Since) >= JustAnswered)
-            {
-                bodies.Remove(first);
-                if (first.Value.One.TryGiveUpPlace())
-                    longest = first.Value.Wait;
-            }
-        }
-
-        longest?.MakeWay();
-        return longest is not null;
-    }
-
-    private BodyWait AwaitBody(Held one)
-    {
-        var wait = new BodyWait(this);
-        if (!one.IsBeyond)
-        {
-            lock (gate)
-                wait.Node = bodies.AddLast((one, wait, clock.GetTimestamp()));
-        }
-
-        return wait;
-    }
-
     /// <summary>A connection's place, as a route sees it.</summary>
     internal abstract class Place
     {
@@ -259,40 +219,6 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
         /// <summary>Counts its request among those whose bodies are still coming, until the wait is disposed.</summary>
         public abstract BodyWait AwaitBody();
-    }
-
-    /// <summary>A request's wait for its body, which the bound may end for a newcomer.</summary>
-    internal sealed class BodyWait(ConnectionBound bound) : IDisposable
-    {
-        private readonly CancellationTokenSource madeWay = new();
-
-        internal LinkedListNode<(Held, BodyWait, long)>? Node { get; set; }
-
-        /// <summary>Cancelled when the request has made way for a newcomer.</summary>
-        public CancellationToken MadeWay => madeWay.Token;
-
-        public void MakeWay()
-        {
-            try
-            {
-                madeWay.Cancel();
-            }
-            catch (ObjectDisposedException)
-            {
-                // Its wait was over.
-            }
-        }
-
-        public void Dispose()
-        {
-            lock (bound.gate)
-            {
-                if (Node?.List is not null)
-                    bound.bodies.Remove(Node);
-            }
-
-            madeWay.Dispose();
-        }
     }
 
     internal sealed class Held(ConnectionBound bound, ConnectionContext context, long since) : Place

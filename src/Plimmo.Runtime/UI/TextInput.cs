@@ -132,7 +132,7 @@ public class TextInput : Control, IDragHandler
         highlights.Add(NewHighlight());
         Placeholder = viewport.AddChild("placeholder").Add(NewLabel()).Stretched().Tinted(Color.Gray);
         Label = viewport.AddChild("text").Add(NewLabel()).Stretched().Tinted(Color.Black);
-        Label.MinFontSize = float.MaxValue;
+        (Label.MinFontSize, Label.Scrolls) = (float.MaxValue, true);
         caretBar = viewport.AddPanel(Color.Black, name: "caret").Docked(Anchor.Left).Hidden();
 
         static Label NewLabel() =>

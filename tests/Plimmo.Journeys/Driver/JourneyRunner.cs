@@ -48,7 +48,8 @@ public static class JourneyRunner
                     "sitting", journey.Name, $"{index}", folder, "--culture", locale.Culture, "--zone", locale.Zone,
                     .. shots is null ? [] : new[] { "--shots", shots },
                 ];
-                var (exitCode, printed) = await RunChildAsync(arguments).ConfigureAwait(false);
+                var ending = SittingProcess.EndingFile(folder, index);
+                var (exitCode, printed) = await RunChildAsync(arguments, ending).ConfigureAwait(false);
                 output += printed;
                 if (!Passed(sitting, exitCode, folder, index))
                     return new JourneyResult(false, output, []);
@@ -87,19 +88,33 @@ public static class JourneyRunner
         }
     }
 
-    private static async Task<(int ExitCode, string Output)> RunChildAsync(string[] arguments)
+    /// <summary>
+    /// Runs the journeys' program in a process of its own, and kills it if it has not ended within the patience; unless it
+    /// has left the mark given, that it is ending, when it has that long again before it counts as hung. Under the coverage
+    /// collector a process that ends writes what it counted under a lock that every process of the run shares, and a kill
+    /// then would leave the lock held against every process that ends after it.
+    /// </summary>
+    private static async Task<(int ExitCode, string Output)> RunChildAsync(string[] arguments, string? ending = null)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(Journey).Assembly.Location, .. arguments])
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
         using var child = Process.Start(start)!;
-        using var deadline = new CancellationTokenSource(Patience);
-        using var kill = deadline.Token.Register(child.Kill);
+        var isCut = false;
+        using var hung = new CancellationTokenSource();
+        using var patience = new CancellationTokenSource(Patience);
+        using var cut = hung.Token.Register(() =>
+        {
+            isCut = true;
+            child.Kill();
+        });
+        using var waited = patience.Token.Register(() => hung.CancelAfter(
+            ending is not null && File.Exists(ending) ? Patience : TimeSpan.Zero));
         var printed =
             await Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync()).ConfigureAwait(false);
         await child.WaitForExitAsync().ConfigureAwait(false);
-        return deadline.IsCancellationRequested
+        return Volatile.Read(ref isCut)
             ? (1, $"No end after {Patience.TotalMinutes} minutes.")
             : (child.ExitCode, string.Concat(printed));
     }

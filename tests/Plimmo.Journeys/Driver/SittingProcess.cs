@@ -15,11 +15,8 @@ internal static class SittingProcess
     // played without the check until its fault is mended. PLIMMO_CHECK_PARTS=1 checks them too.
     private static readonly Dictionary<string, string> StaleUnmended = new()
     {
-        ["PieceExhibit"] = "the turn direction piece's dial leaves pixels off by up to 55 levels as it turns",
-        ["RandomPlayExhibit"] = "a spike piece leaves a pixel off by 42 levels",
+        ["RandomPlayExhibit"] = "a turned spike piece leaves a pixel by its slanted edge off by 42 levels where a part cuts it",
         ["FortyLevels"] = "a few pixels off by up to 49 levels over the board",
-        ["TeamLessonAndInbox"] = "a line of pixels off by up to 122 levels at the foot of the screen",
-        ["TheFiftiethLevelsBundle"] = "a piece of the top right corner off by up to 98 levels",
     };
 
     private static readonly Lock Ending = new();
@@ -50,6 +47,14 @@ internal static class SittingProcess
             Process.GetCurrentProcess().Kill();
         }
     }
+
+    /// <summary>
+    /// The mark that a sitting leaves in its folder once all it does is done and only its process's end is left: under the
+    /// coverage collector that end writes what the process counted, which may take a while on a busy machine and must not be
+    /// cut short.
+    /// </summary>
+    public static string EndingFile(string folder, int index) =>
+        Path.Combine(folder, $"ending-{index.ToString(CultureInfo.InvariantCulture)}.txt");
 
     public static int Run(Journey journey, int index, string folder, string? shots, Locale locale)
     {
@@ -83,6 +88,7 @@ internal static class SittingProcess
         {
             // The story may have restarted the servers, so these are not always the ones made above.
             player.Backend.Dispose();
+            File.WriteAllText(EndingFile(folder, index), "");
         }
     }
 

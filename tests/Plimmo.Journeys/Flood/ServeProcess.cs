@@ -13,12 +13,16 @@ internal sealed class ServeProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    // How long servers that were asked to stop have to end before they count as hung.
+    private static readonly TimeSpan Hung = TimeSpan.FromMinutes(5);
+
     private readonly Process serve;
     private readonly StringBuilder said = new();
     private readonly Task reading;
     private readonly string? log;
     private readonly string data;
     private long written;
+    private bool isStopping;
 
     public ServeProcess(int descriptors, string data, string? log = null, Dictionary<string, string>? environment = null)
     {
@@ -86,14 +90,20 @@ internal sealed class ServeProcess : IDisposable
     {
         if (serve.HasExited)
             return;
+        isStopping = true;
         using (var kill = Process.Start("kill", ["-TERM", $"{serve.Id}"]))
             kill.WaitForExit();
         serve.WaitForExit(Patience);
     }
 
+    /// <summary>
+    /// Servers that run are killed; those that were asked to stop are given until <see cref="Hung"/> to end by themselves:
+    /// under the coverage collector a process that ends writes what it counted under a lock that every process of the run
+    /// shares, and a kill then would leave the lock held against all that end after it.
+    /// </summary>
     public void Dispose()
     {
-        if (!serve.HasExited)
+        if (!serve.HasExited && !(isStopping && serve.WaitForExit(Hung)))
             serve.Kill();
         serve.WaitForExit();
         reading.Wait();
@@ -109,22 +119,29 @@ internal sealed class ServeProcess : IDisposable
         serve.Dispose();
     }
 
-    private Uri WaitForAddress()
+    private Uri WaitForAddress() => Said(" at http") is { } text && !serve.HasExited
+        ? new Uri(text.Split(" at ")[1].Split(' ', '\n')[0].Trim())
+        : throw new InvalidOperationException($"the servers did not start: {said}");
+
+    /// <summary>
+    /// Waits until the servers have written the words to their console, as each line comes, and gives all they wrote by
+    /// then; null if they never do, or end first, within a patience that only bounds a hang.
+    /// </summary>
+    public string? Said(string words)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < Patience && !serve.HasExited)
+        var patience = Stopwatch.StartNew();
+        lock (said)
         {
-            lock (said)
+            while (!said.ToString().Contains(words, StringComparison.Ordinal))
             {
-                var text = said.ToString();
-                if (text.Contains(" at http", StringComparison.Ordinal))
-                    return new Uri(text.Split(" at ")[1].Split(' ', '\n')[0].Trim());
+                var left = Patience - patience.Elapsed;
+                if (left <= TimeSpan.Zero || (reading.IsCompleted && serve.HasExited))
+                    return null;
+                Monitor.Wait(said, left);
             }
 
-            Thread.Sleep(50);
+            return said.ToString();
         }
-
-        throw new InvalidOperationException($"the servers did not start: {said}");
     }
 
     private async Task Collect(StreamReader output)
@@ -135,7 +152,11 @@ internal sealed class ServeProcess : IDisposable
             {
                 said.AppendLine(line);
                 written += Encoding.UTF8.GetByteCount(line) + 1;
+                Monitor.PulseAll(said);
             }
         }
+
+        lock (said)
+            Monitor.PulseAll(said);
     }
 }

@@ -690,8 +690,14 @@ public static partial class DamagedStarts
     {
         Tool("chown", "-R", "-h", $"{user}:{user}", folder);
 
-        // The folders above it, made for root alone, are passed through.
-        Tool("chmod", "o+x", Path.GetDirectoryName(folder)!);
+        // The folder above it, and those above that in the temporary folder, made for root alone, are passed through.
+        var temporary = Path.GetTempPath();
+        for (var above = Path.GetDirectoryName(folder)!; ; above = Path.GetDirectoryName(above)!)
+        {
+            File.SetUnixFileMode(above, File.GetUnixFileMode(above) | UnixFileMode.OtherExecute);
+            if (!Path.GetDirectoryName(above)!.StartsWith(temporary, StringComparison.Ordinal))
+                break;
+        }
     }
 
     private static void Copy(string from, string to)

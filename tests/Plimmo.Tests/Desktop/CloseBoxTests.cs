@@ -12,21 +12,23 @@ public sealed class CloseBoxTests
     private const string Dialogs = "zenity";
     private const string Answered = "The player answered";
     private const string Title = "Your progress is not saved";
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [SmallDiskWindowTheory]
     [InlineData(Dialogs)]
     [InlineData("the window's library")]
     public void ReturnOnTheCloseBoxTriesAgainWhoeverDrawsIt(string drawer) => CloseUnsaved(drawer, (x, game) =>
     {
+        // The game that has taken the answer and still cannot save asks again, in a box of its own: that box is the sign
+        // that Return did not quit it. The box that was answered has gone by the time that the game says so.
         Answer(x, game, "Return");
-        Assert.False(game.Process.WaitForExit(TimeSpan.FromSeconds(2)), $"Return quit the game: {game.Console}");
+        Assert.True(WaitForTheBox(x, game) is not null, $"Return quit the game: {game.Console}");
         File.Delete(game.Filler);
         Answer(x, game, "Return");
 
-        Assert.True(game.Process.WaitForExit(Patience), $"the game did not close once it had saved: {game.Console}");
-        Assert.DoesNotContain("could not be saved", game.Console, StringComparison.Ordinal);
-        Assert.Equal(2, game.Lines.Count(line => line.Contains($"{Answered} \"Try again\"", StringComparison.Ordinal)));
+        Assert.True(game.Process.WaitForExit(XSession.HangBound), $"the game did not close once it had saved: {game.Console}");
+        game.Process.WaitForExit();
+        Assert.Equal(0, game.Lines.Count("could not be saved"));
+        Assert.Equal(2, game.Lines.Count($"{Answered} \"Try again\""));
     });
 
     // A shutdown or a logout may come while the box waits for an answer that nobody will give: the box goes, whoever drew
@@ -36,12 +38,12 @@ public sealed class CloseBoxTests
     [InlineData("the window's library")]
     public void ASignalWhileTheCloseBoxAsksTakesItAwayAndQuitsAfterTheLastTry(string drawer) => CloseUnsaved(drawer, (x, game) =>
     {
-        WaitForTheBox(x, game);
+        Assert.True(WaitForTheBox(x, game) is not null, $"no box asks: {game.Console}");
 
         using (var stop = Process.Start("kill", ["-s", "SIGTERM", $"{game.Process.Id}"]))
             stop.WaitForExit();
 
-        Assert.True(game.Process.WaitForExit(Patience), $"the game did not close after SIGTERM: {game.Console}");
+        Assert.True(game.Process.WaitForExit(XSession.HangBound), $"the game did not close after SIGTERM: {game.Console}");
         game.Process.WaitForExit();
         Assert.Equal(0, game.Process.ExitCode);
         Assert.Contains("Warning: The game was stopped by SIGTERM and closes with progress that could not be saved: "
@@ -83,28 +85,18 @@ public sealed class CloseBoxTests
     private static bool HasDialogs() =>
         Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(folder => File.Exists(Path.Combine(folder, Dialogs)));
 
-    private static void WaitForTheBox(XSession x, UnsavedGame game)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (x.TopWindowsNamed(Title) is [] && !game.Process.HasExited && DateTime.UtcNow < deadline)
-            Thread.Sleep(100);
-        Assert.True(x.TopWindowsNamed(Title) is [_, ..], $"no box asks: {game.Console}");
-    }
+    /// <summary>The box that asks, once the server shows it; null if the game ends first.</summary>
+    private static string? WaitForTheBox(XSession x, UnsavedGame game) => x.AwaitTopWindow(Title, game.Process);
 
-    /// <summary>Waits for the box, presses a key in it as the player does, and waits for the game to take the answer.</summary>
+    /// <summary>
+    /// Waits for the box, presses a key in it as the player does, and waits for the game to say that it took the answer.
+    /// </summary>
     private static void Answer(XSession x, UnsavedGame game, string key)
     {
-        static int Answers(UnsavedGame game) => game.Lines.Count(line => line.Contains(Answered, StringComparison.Ordinal));
-        var before = Answers(game);
-        WaitForTheBox(x, game);
-        var deadline = DateTime.UtcNow + Patience;
-        x.XDoTool("windowfocus", "--sync", x.TopWindowsNamed(Title)[^1], "sleep", "0.5", "key", key);
-        while (Answers(game) == before && !game.Process.HasExited && DateTime.UtcNow < deadline)
-            Thread.Sleep(100);
-
-        // A game that quits once its answer lets it save may be seen to have exited before its last lines are read.
-        if (game.Process.HasExited)
-            game.Process.WaitForExit();
-        Assert.True(Answers(game) > before, $"the box took no answer: {game.Console}");
+        var before = game.Lines.Count(Answered);
+        var box = WaitForTheBox(x, game);
+        Assert.True(box is not null, $"no box asks: {game.Console}");
+        x.XDoTool("windowfocus", "--sync", box, "sleep", "0.5", "key", key);
+        Assert.True(game.Lines.WaitFor(Answered, before + 1), $"the box took no answer: {game.Console}");
     }
 }

@@ -234,7 +234,6 @@ public sealed class GameWindowTests : LoopTest
     /// <summary>What the game wrote on its console, once it has been resized fifty times and closed.</summary>
     private static string PlayResized(XSession x, string scratch, bool keepsGl, Random random)
     {
-        var patience = TimeSpan.FromSeconds(60);
         var desktop = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
         var start = new ProcessStartInfo("dotnet", [desktop, "--profile", Path.Combine(scratch, "profile")])
         {
@@ -267,13 +266,11 @@ public sealed class GameWindowTests : LoopTest
             ended ??= game.HasExited ? "the game ended after its resizes" : null;
             using (var close = Process.Start("kill", ["-TERM", $"{game.Id}"]))
                 close.WaitForExit();
-            ended ??= game.WaitForExit(patience) ? null : "the game did not close";
+            ended ??= game.WaitForExit(XSession.HangBound) ? null : "the game did not close";
         }
         finally
         {
-            if (!game.HasExited)
-                game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            Ending.End(game);
         }
 
         var console = $"{output.Result}{errors.Result}";

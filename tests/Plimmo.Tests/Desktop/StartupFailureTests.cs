@@ -7,8 +7,6 @@ namespace Plimmo.Tests;
 /// <summary>The window that says why the game cannot start, answered with the keys of a system's own box.</summary>
 public sealed class StartupFailureTests : LoopTest
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     // Return is the box's default button, as OK; Escape dismisses it. Either ends the asking, and so the window.
     [Theory]
     [InlineData(Key.Enter, "OK")]
@@ -47,16 +45,17 @@ public sealed class StartupFailureTests : LoopTest
             var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
             try
             {
-                x.XDoTool("windowfocus", "--sync", x.WindowNamed(StartupFailure.Title), "sleep", "0.5", "key", "Return");
-                Assert.True(game.WaitForExit(Patience), "Return left the window open");
+                var window = x.AwaitTopWindow(StartupFailure.Title, game);
+                Assert.True(window is not null, "no window says why the game cannot start");
+                x.XDoTool("windowfocus", "--sync", window, "sleep", "0.5", "key", "Return");
+                Assert.True(game.WaitForExit(XSession.HangBound), "Return left the window open");
                 game.WaitForExit();
                 Assert.Equal(1, game.ExitCode);
                 Assert.Contains("cannot", said.Item2.GetAwaiter().GetResult(), StringComparison.Ordinal);
             }
             finally
             {
-                if (!game.HasExited)
-                    game.Kill(entireProcessTree: true);
+                Ending.End(game);
             }
         }
         finally

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Plimmo.Tests;
@@ -14,8 +13,6 @@ public sealed class StopBySignalTests
 {
     // What the log says once a save has failed and the progress waits unsaved.
     private const string Unsaved = "Cannot save the preferences";
-
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     // The box of the terms and their "Start", as parts of the window's width and height: the screen scales to fit it.
     private static readonly (double Across, double Down)[] TermsAt = [(0.2, 0.5), (0.5, 0.615)];
@@ -58,7 +55,7 @@ public sealed class StopBySignalTests
         var watch = Stopwatch.StartNew();
         using (var stop = Process.Start("kill", ["-s", signal, $"{game.Process.Id}"]))
             stop.WaitForExit();
-        Assert.True(game.Process.WaitForExit(Patience), $"the game did not close after {signal}: {game.Console}");
+        Assert.True(game.Process.WaitForExit(XSession.HangBound), $"the game did not close after {signal}: {game.Console}");
         var seconds = watch.Elapsed.TotalSeconds;
         game.Process.WaitForExit();
         Assert.True(game.Process.ExitCode == 0, $"the game closed with {game.Process.ExitCode} after {signal}: {game.Console}");
@@ -85,24 +82,21 @@ public sealed class StopBySignalTests
             start.Environment.Remove(name);
 
         var game = new UnsavedGame(new Process { StartInfo = start }, Path.Combine(Path.GetDirectoryName(profile)!, "filler"));
-        game.Process.OutputDataReceived += (_, line) => game.Lines.Enqueue(line.Data ?? "");
-        game.Process.ErrorDataReceived += (_, line) => game.Lines.Enqueue(line.Data ?? "");
         game.Process.Start();
-        game.Process.BeginOutputReadLine();
-        game.Process.BeginErrorReadLine();
+        game.Lines.Follow(game.Process);
         try
         {
             game.Window = x.WindowNamed("Plimmo");
-            Assert.True(WaitFor(game.Lines, "Start-up: loading scene drawn"), $"the game did not start: {game.Console}");
+            Assert.True(game.Lines.WaitFor("Start-up: loading scene drawn"), $"the game did not start: {game.Console}");
             Fill(game.Filler);
 
             // The loading may save what it sets up for a new player once the disk is full, or have saved it already; then
             // taking the terms is progress to save. Their box comes a moment after the loading scene, and until it is
-            // there the clicks find nothing.
-            var deadline = DateTime.UtcNow + Patience;
-            while (!game.Lines.Any(line => line.Contains(Unsaved, StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+            // there the clicks find nothing, so they are made again until a save has failed.
+            var deadline = Environment.TickCount64 + (long)XSession.HangBound.TotalMilliseconds;
+            while (game.Lines.Count(Unsaved) == 0 && !game.Process.HasExited && Environment.TickCount64 < deadline)
                 TakeTheTerms(x, game.Window);
-            Assert.True(WaitFor(game.Lines, Unsaved), $"no save failed: {game.Console}");
+            Assert.True(game.Lines.WaitFor(Unsaved), $"no save failed: {game.Console}");
             return game;
         }
         catch
@@ -124,19 +118,6 @@ public sealed class StopBySignalTests
         }
     }
 
-    internal static bool WaitFor(ConcurrentQueue<string> lines, string text)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!lines.Any(line => line.Contains(text, StringComparison.Ordinal)))
-        {
-            if (DateTime.UtcNow > deadline)
-                return false;
-            Thread.Sleep(100);
-        }
-
-        return true;
-    }
-
     /// <summary>Takes all the room that is left on the disk.</summary>
     private static void Fill(string filler)
     {
@@ -151,28 +132,5 @@ public sealed class StopBySignalTests
         {
             // The disk is full.
         }
-    }
-}
-
-/// <summary>The game started by a test, with what it has written on its console so far.</summary>
-internal sealed class UnsavedGame(Process process, string filler) : IDisposable
-{
-    public Process Process { get; } = process;
-
-    /// <summary>The file that fills the disk; deleting it makes room for the save.</summary>
-    public string Filler { get; } = filler;
-
-    public ConcurrentQueue<string> Lines { get; } = new();
-
-    public string Window { get; set; } = "";
-
-    public string Console => string.Join('\n', Lines);
-
-    public void Dispose()
-    {
-        if (!Process.HasExited)
-            Process.Kill(entireProcessTree: true);
-        Process.WaitForExit();
-        Process.Dispose();
     }
 }

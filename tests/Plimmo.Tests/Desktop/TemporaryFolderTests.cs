@@ -9,8 +9,6 @@ namespace Plimmo.Tests;
 /// </summary>
 public sealed class TemporaryFolderTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     // Under X with no message bus the game would start one of its own, whose address lies in the temporary folder.
     [XSessionFact]
     public async Task TheGameStartsAndClosesWhereTheTemporaryFolderIsMissingOrAFile()
@@ -63,16 +61,15 @@ public sealed class TemporaryFolderTests
         try
         {
             var said = () => $"with the temporary folder at {temporary}: {string.Join('\n', lines)}";
-            Assert.True(await drawn.Task.WaitAsync(Patience), $"the game ended {said()}");
+            Assert.True(await drawn.Task.WaitAsync(XSession.HangBound), $"the game ended {said()}");
             x.Close(x.WindowNamed("Plimmo"));
-            Assert.True(game.WaitForExit(Patience), $"the game did not close {said()}");
+            Assert.True(game.WaitForExit(XSession.HangBound), $"the game did not close {said()}");
             game.WaitForExit();
             Assert.True(game.ExitCode == 0, $"the game closed with {game.ExitCode} {said()}");
         }
         finally
         {
-            if (!game.HasExited)
-                game.Kill(entireProcessTree: true);
+            Ending.End(game);
         }
     }
 }

@@ -35,7 +35,7 @@ internal static class WindowProcess
         var (output, errors) = (process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
         var ended = process.WaitForExit(Patience);
         if (!ended)
-            process.Kill(entireProcessTree: true);
+            Ending.End(process);
         process.WaitForExit();
 
         var said = $"{output.Result}{errors.Result}".Trim();

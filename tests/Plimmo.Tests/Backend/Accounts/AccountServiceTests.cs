@@ -236,7 +236,7 @@ public sealed class AccountServiceTests : BackendTest
             }
         }
 
-        // Two thousand new connections a second, each asking once: the bucket, then four a second, each refused told to come
+        // Two thousand new connections a second, each asking once: the bucket, then sixteen a second, each refused told to come
         // back when the next is in.
         var flood = new AccountService(Servers);
         var start = new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);

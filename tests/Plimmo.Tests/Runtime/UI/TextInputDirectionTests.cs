@@ -229,6 +229,51 @@ public class TextInputDirectionTests() : TextFieldTest(width: 400)
         }
     }
 
+    // A line longer than the field draws all that its view shows, at its end and at its start, in letters drawn one by one
+    // or shaped, and whichever way it reads.
+    [Theory]
+    [InlineData("Hello friend, ")]
+    [InlineData("cafe\u0301 au lait, ")]
+    [InlineData("\u06A9\u062A\u0627\u0628 \u062F\u0648\u0633\u062A ")]
+    public void ALongLineDrawsAllThatItsFieldShows(string words)
+    {
+        Feed.Type(string.Concat(Enumerable.Repeat(words, 8)).Trim());
+        foreach (var key in new[] { Key.End, Key.Home })
+        {
+            Feed.Press(key);
+            Step();
+            var inked = Inked();
+            var across = inked.Count == 0 ? 0 : inked.Max() - inked.Min();
+            Assert.True(across > 400 - 32 - 40, $"{key}: the text is drawn {across} pixels across a field of 400");
+        }
+    }
+
+    // The columns of the screen in which the field's text draws something.
+    private HashSet<int> Inked()
+    {
+        using var shown = Capture();
+        Field.Label.Enabled = false;
+        using var bare = Capture();
+        Field.Label.Enabled = true;
+        HashSet<int> columns = [];
+        for (var y = 0; y < shown.Height; y++)
+        {
+            for (var x = 0; x < shown.Width; x++)
+            {
+                if (shown.GetPixel(x, y) != bare.GetPixel(x, y))
+                    columns.Add(x);
+            }
+        }
+
+        return columns;
+
+        static SkiaSharp.SKBitmap Capture()
+        {
+            using var image = Renderer.Capture();
+            return SkiaSharp.SKBitmap.FromImage(image);
+        }
+    }
+
     // A length on the screen in world units.
     private float Pixels(float pixels) => Field.Node.ToWorld(new Vector2(pixels, 0)).X - Field.Node.ToWorld(Vector2.Zero).X;
 

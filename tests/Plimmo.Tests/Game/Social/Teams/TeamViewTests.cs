@@ -304,16 +304,12 @@ public sealed class TeamViewTests : ScreenTest
 
     // The chat's counter counts a line as the servers judge it: 500 characters, four of them families of four (540 UTF-16
     // units), fill it, and one letter more is past it, in crimson and with the warning, though the line is neither cut nor
-    // refused by the field. A sent line leaves the counter at nought.
+    // refused by the field. A field emptied, as a sent line empties it, leaves the counter at nought.
     [Fact]
     public void TheChatsCounterCountsCharactersAsThePlayerSeesThem()
     {
         const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
-        var page = new Node("page");
-        var (view, _) = TeamChatLayout.Chat(page.AddChild("view").Sized(720, 1000), page.AddChild("header").Sized(680, 112));
-        Screen.AddChild(page);
-        var chat = (TeamChatUI)view;
-        Step();
+        var chat = ShowTab(TeamChatLayout.Chat).View;
         Assert.Equal("0/500", chat.chatTextLength.Text);
 
         Tap(chat.chatInputField);
