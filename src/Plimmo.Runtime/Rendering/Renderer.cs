@@ -17,6 +17,9 @@ public sealed class Renderer
     private readonly ShownFrame shown = new();
     private readonly CachedLayer.DrawRun drawRun;
     private WholeFrameCheck? check;
+    // Whether each visual, by its place in the order, covered the screen when it was last asked, in the round of the frame
+    // that was judged then.
+    private KnownCover[] coversKnown = [];
 
     public Renderer() => drawRun = DrawRun;
 
@@ -139,10 +142,9 @@ public sealed class Renderer
         var parts = shown.Changes(scene, new SKRectI(0, 0, (int)surface.X, (int)surface.Y), wholeOnly ? null : drawRun,
             FrameLoop.Current.UnscaledDeltaTime, painter);
 
-        // Where drawing starts is the same for every part of the frame, and finding it asks nearly every visual of the map.
-        var seen = parts.Count > 0
-            ? FirstSeen(CollectionsMarshal.AsSpan(scene.Ordered), CollectionsMarshal.AsSpan(scene.Layers), surface)
-            : default;
+        // Where drawing starts is the same for every part of the frame. It is found in a frame that draws nothing as well, so
+        // that what was found of each visual that stays as it was holds for the next frame without asking it again.
+        var seen = FirstSeen(CollectionsMarshal.AsSpan(scene.Ordered), CollectionsMarshal.AsSpan(scene.Layers), surface, true);
         foreach (var part in parts)
         {
             var outside = canvas.Save();
@@ -227,16 +229,18 @@ public sealed class Renderer
     /// Where drawing starts: at the last visual that covers the whole screen with opaque pixels, as nothing behind it shows,
     /// and whether there is one, and whether it leaves no pixel of the surface to clear.
     /// </summary>
+    /// <param name="judged">True when the frame was just judged by <see cref="shown"/>, which then tells what stands as it
+    /// was judged the frame before and need not be asked again.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (int First, bool CoversScreen, bool CoversSurface) FirstSeen(
-        ReadOnlySpan<Entry> ordered, ReadOnlySpan<LayerRun> layers, Vector2 surface)
+        ReadOnlySpan<Entry> ordered, ReadOnlySpan<LayerRun> layers, Vector2 surface, bool judged = false)
     {
         var screen = Display.WorldRect;
+        if (judged && coversKnown.Length < ordered.Length)
+            coversKnown = new KnownCover[Math.Max(ordered.Length, coversKnown.Length * 2)];
         for (var i = ordered.Length - 1; i >= 0; i--)
         {
-            var (item, matrix, opacity, clip) = ordered[i];
-            if (opacity < 1 || item is not Visual { Additive: false } visual || !visual.Covers(matrix, screen, painter)
-                || !Spans(clip, screen))
+            if (!(judged ? IsKnownCover(ordered[i], i, screen) : IsCover(ordered[i], screen)))
                 continue;
 
             foreach (var (_, start, end) in layers)
@@ -250,6 +254,28 @@ public sealed class Renderer
         }
 
         return (0, false, false);
+    }
+
+    // True when the visual covers all of the screen with opaque pixels, and no clip around it cuts into the screen.
+    private bool IsCover(in Entry entry, Box screen)
+    {
+        var (item, matrix, opacity, clip) = entry;
+        return opacity >= 1 && item is Visual { Additive: false } visual && visual.Covers(matrix, screen, painter)
+            && Spans(clip, screen);
+    }
+
+    // As IsCover, from what was found of the visual in the frame before while it stands just as it was judged then: the map's
+    // visuals stand still nearly all the time, and a sprite is asked of its pixels to tell.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsKnownCover(in Entry entry, int index, Box screen)
+    {
+        ref var known = ref coversKnown[index];
+        var round = shown.Round;
+        if (known.Round == round - 1 && known.Item == entry.Item && shown.IsAsJudgedBefore(index))
+            known.Round = round;
+        else
+            known = new KnownCover(entry.Item, IsCover(entry, screen), round);
+        return known.Covers;
     }
 
     /// <summary>
@@ -334,4 +360,6 @@ public sealed class Renderer
             painter.ClipTo(clip.Node.Rect, clip.CornerRadius);
         }
     }
+
+    private record struct KnownCover(Sorted? Item, bool Covers, int Round);
 }

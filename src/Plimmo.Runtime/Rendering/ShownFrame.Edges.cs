@@ -9,7 +9,12 @@ namespace Plimmo.Runtime;
 // part grows to hold it, so that it comes out as in a drawing of the whole surface.
 internal sealed partial class ShownFrame
 {
-    private readonly List<(int Index, CutEdges Edges)> shaped = [];
+    private readonly List<Shaped> shaped = [];
+    // What the frame that last found the shaped visuals knew of each visual of it, by its place in the order, and the round
+    // of that frame, and the boxes that the clips around them made each part that meets them hold, then and before then:
+    // what stands just as it was judged the frame before is not asked again.
+    private Shaped[] shapedKnown = [];
+    private List<SKRectI> clipHolds = [], clipHoldsBefore = [];
     private int shapedRound = -1;
 
     // Widens each part that cuts a shape where the canvas would smooth it otherwise than in a drawing of it all (see
@@ -18,60 +23,92 @@ internal sealed partial class ShownFrame
     private bool WidenAcrossEdges(ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface)
     {
         var widened = false;
-        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
-        foreach (var (index, edges) in Shaped(entries, clips))
+        foreach (var shape in FindShaped(entries, clips, surface))
         {
-            ref readonly var entry = ref entries[index];
-            var visual = (Visual)entry.Item;
-            if (BoxOnSurface(entry, clips, surface) is not { } measure)
+            if (shape.Drawn.IsEmpty || !Meets(shape.Drawn))
                 continue;
-            var drawn = Pixels(measure, surface);
-            if (drawn.IsEmpty || !Meets(drawn))
-                continue;
-
-            var box = visual.Bounds(entry.Matrix);
-            if (edges == CutEdges.Whole && box is { } shape)
-            {
-                var left = SortedScene<Visual>.Cut(Display.WorldRect, clips, entry.Clip);
-                widened |= Hold(Held(shape, left, worldToSurface, surface), drawn);
-            }
-            else if (edges == CutEdges.NotBesideItsEdges && box is { } upright)
-            {
-                widened |= KeepOffEdges(upright.Transform(worldToSurface), drawn, surface);
-            }
-
-            // The innermost clip cuts first, inside the screen alone; each around it, inside those that cut before it.
-            var cutBefore = Display.WorldRect;
-            for (var clip = entry.Clip; clip >= 0; clip = clips[clip].Outer)
-            {
-                var (around, matrix, _) = clips[clip];
-                var cuts = around.Node.Rect.Transform(matrix);
-                if (IsShaped(around, matrix))
-                    widened |= Hold(Held(cuts, cutBefore, worldToSurface, surface), drawn);
-                cutBefore = cutBefore.Overlap(cuts);
-            }
+            if (shape.Held is { } held)
+                widened |= Hold(held, shape.Drawn);
+            else if (shape.Upright is { } upright)
+                widened |= KeepOffEdges(upright, shape.Drawn, surface);
+            for (var c = shape.ClipHolds.Start; c < shape.ClipHolds.End; c++)
+                widened |= Hold(clipHolds[c], shape.Drawn);
         }
 
         return widened;
     }
 
-    // The visuals of the frame whose edges a part may not cut anywhere, or that lie in a shaped clip, and how their edges may
-    // be cut: a frame widens its parts more than once, and few of its visuals are ever among these.
-    private List<(int Index, CutEdges Edges)> Shaped(ReadOnlySpan<Entry> entries, List<ClipEntry> clips)
+    // The visuals of the frame whose edges a part may not cut anywhere, or that lie in a shaped clip, with what a part that
+    // meets one must hold: a frame widens its parts more than once, and few of its visuals are ever among these. What stands
+    // just as it was judged the frame before is as it was found then, and is not asked again.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private List<Shaped> FindShaped(ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface)
     {
         if (shapedRound == judge.Round)
             return shaped;
+        var knowsBefore = shapedRound == judge.Round - 1 && shapedKnown.Length >= entries.Length;
         shapedRound = judge.Round;
+        if (shapedKnown.Length < entries.Length)
+            shapedKnown = new Shaped[Math.Max(entries.Length, shapedKnown.Length * 2)];
+        (clipHoldsBefore, clipHolds) = (clipHolds, clipHoldsBefore);
+        clipHolds.Clear();
         shaped.Clear();
+        var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
         for (var i = 0; i < entries.Length; i++)
         {
-            var visual = (Visual)entries[i].Item;
-            var edges = visual.Color.A > 0 ? visual.EdgesWhenCut(entries[i].Matrix) : CutEdges.Anywhere;
-            if (edges != CutEdges.Anywhere || IsInShapedClip(entries[i].Clip, clips))
-                shaped.Add((i, edges));
+            ref var known = ref shapedKnown[i];
+            if (knowsBefore && judged[i].IsKept && known.Visual == entries[i].Item)
+            {
+                var start = clipHolds.Count;
+                for (var c = known.ClipHolds.Start; c < known.ClipHolds.End; c++)
+                    clipHolds.Add(clipHoldsBefore[c]);
+                known = known with { ClipHolds = (start, clipHolds.Count) };
+            }
+            else
+            {
+                known = FindShape(entries, i, clips, surface, worldToSurface);
+            }
+
+            if (known.IsShaped)
+                shaped.Add(known);
         }
 
         return shaped;
+    }
+
+    // How a part that meets the visual must widen to hold its edges and those of the shaped clips around it.
+    private Shaped FindShape(
+        ReadOnlySpan<Entry> entries, int index, List<ClipEntry> clips, SKRectI surface, in Matrix3x2 worldToSurface)
+    {
+        ref readonly var entry = ref entries[index];
+        var visual = (Visual)entry.Item;
+        var edges = visual.Color.A > 0 ? visual.EdgesWhenCut(entry.Matrix) : CutEdges.Anywhere;
+        if (edges == CutEdges.Anywhere && !IsInShapedClip(entry.Clip, clips))
+            return new Shaped(visual, IsShaped: false, default, null, null, default);
+        if (BoxOnSurface(entry, clips, surface) is not { } measure)
+            return new Shaped(visual, IsShaped: true, default, null, null, default);
+
+        var drawn = Pixels(measure, surface);
+        var box = visual.Bounds(entry.Matrix);
+        SKRectI? held = null;
+        Box? upright = null;
+        if (edges == CutEdges.Whole && box is { } shape)
+            held = Held(shape, SortedScene<Visual>.Cut(Display.WorldRect, clips, entry.Clip), worldToSurface, surface);
+        else if (edges == CutEdges.NotBesideItsEdges && box is { } uprightBox)
+            upright = uprightBox.Transform(worldToSurface);
+
+        // The innermost clip cuts first, inside the screen alone; each around it, inside those that cut before it.
+        var (start, cutBefore) = (clipHolds.Count, Display.WorldRect);
+        for (var clip = entry.Clip; clip >= 0; clip = clips[clip].Outer)
+        {
+            var (around, matrix, _) = clips[clip];
+            var cuts = around.Node.Rect.Transform(matrix);
+            if (IsShaped(around, matrix))
+                clipHolds.Add(Held(cuts, cutBefore, worldToSurface, surface));
+            cutBefore = cutBefore.Overlap(cuts);
+        }
+
+        return new Shaped(visual, IsShaped: true, drawn, held, upright, (start, clipHolds.Count));
     }
 
     // What a part must hold of a shape: the shape, with two pixels to spare for its smoothed edge; or, where what the canvas
@@ -150,4 +187,12 @@ internal sealed partial class ShownFrame
         drawn.Inflate(1, 1);
         return SKRectI.Intersect(drawn, surface);
     }
+
+    /// <summary>
+    /// A visual as the widening of parts knows it: whether its edges, or those of a clip around it, may not be cut anywhere,
+    /// the pixels it draws in, what a part that meets them holds of its shape, or the upright box on the surface whose edges
+    /// a part keeps off, and the range of <see cref="clipHolds"/> that the shaped clips around it make a part hold.
+    /// </summary>
+    private readonly record struct Shaped(
+        Visual Visual, bool IsShaped, SKRectI Drawn, SKRectI? Held, Box? Upright, (int Start, int End) ClipHolds);
 }

@@ -251,6 +251,15 @@ internal sealed partial class ShownFrame
         return isOutOfOrder;
     }
 
+    /// <summary>Counts the frames judged; see <see cref="IsAsJudgedBefore"/>.</summary>
+    public int Round => judge.Round;
+
+    /// <summary>
+    /// True when the visual at that place in the order of the frame judged last stands just as it was judged in the frame
+    /// before, at the same place: whatever was found of it then, from its look alone, holds still.
+    /// </summary>
+    public bool IsAsJudgedBefore(int index) => judged[index].IsKept;
+
     /// <summary>Makes the next frame a new one, whatever it holds.</summary>
     public void Forget() => size = null;
 

@@ -114,7 +114,7 @@ public sealed class DrawChangesTests : LoopTest
     }
 
     [Fact]
-    public void AFrameDrawnInPartsAsksEachVisualOnceWhetherItCoversTheScreenAndHowItsEdgesMayBeCut()
+    public void AFrameDrawnInPartsAsksOnlyWhatChangedWhetherItCoversTheScreenAndHowItsEdgesMayBeCut()
     {
         using var scene = new Scene(Step);
         var top = Node.Spawn("top").At(-3, -6).Add<AskedVisual>();
@@ -123,12 +123,18 @@ public sealed class DrawChangesTests : LoopTest
         scene.Frame();
         scene.Frame();
 
+        // A visual that stands as it was judged the frame before covers and cuts as it did then.
         (top.CoversAsked, top.EdgesAsked) = (0, 0);
         scene.Make("tint");
         other.Color = Color.Green;
         Assert.Equal(2, scene.Frame().Count);
-        Assert.Equal((1, 1), (top.CoversAsked, top.EdgesAsked));
+        Assert.Equal((0, 0), (top.CoversAsked, top.EdgesAsked));
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+
+        (top.CoversAsked, top.EdgesAsked) = (0, 0);
+        top.Color = Color.Green;
+        scene.Frame();
+        Assert.Equal((1, 1), (top.CoversAsked, top.EdgesAsked));
     }
 
     [Theory]
