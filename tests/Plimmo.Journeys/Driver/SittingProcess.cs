@@ -56,7 +56,7 @@ internal static class SittingProcess
     public static string EndingFile(string folder, int index) =>
         Path.Combine(folder, $"ending-{index.ToString(CultureInfo.InvariantCulture)}.txt");
 
-    /// <summary>Whether a file that a sitting's folder holds is one of the marks above, which the journey itself leaves.</summary>
+    /// <summary>Whether a file in a sitting's folder is one of the marks above, which the journey itself leaves.</summary>
     public static bool IsMark(string name) =>
         (name.StartsWith("told-", StringComparison.Ordinal) || name.StartsWith("ending-", StringComparison.Ordinal))
         && name.EndsWith(".txt", StringComparison.Ordinal);
