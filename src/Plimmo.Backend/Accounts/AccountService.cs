@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -23,6 +24,20 @@ public sealed class AccountService(Servers servers) : Service(servers)
     internal static readonly TimeSpan EachAccount = TimeSpan.FromSeconds(1);
 
     /// <summary>
+    /// What every new account of the machine spends one of, on whatever connection it is asked: a program that opens a new
+    /// connection for each request, which no connection's own allowance sees, has no more. Far more than the allowances let
+    /// out at once to a loop that keeps its connections (one on each and the machine's) and than every first start of a
+    /// machine full of windows, so that neither finds it spent.
+    /// </summary>
+    internal const int BucketMost = 256;
+
+    /// <summary>
+    /// Then one comes back to the bucket each quarter of a second: four times the machine's pace on the connections that have
+    /// had some, which leaves a first start its own beside a loop on them.
+    /// </summary>
+    internal static readonly TimeSpan BucketEach = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
     /// The connections whose accounts are remembered at once. One is forgotten as soon as its allowance is whole again, a
     /// second after its last account when it had one: a connection that asks again after that is as one that never asked.
     /// </summary>
@@ -31,6 +46,8 @@ public sealed class AccountService(Servers servers) : Service(servers)
     private static readonly string[] SocialTypes = ["FACEBOOK", "APPLE", "GOOGLE"];
 
     private readonly Lock gate = new();
+    // Every account of the machine, on whatever connection, as a token bucket of its own.
+    private (double Accounts, DateTime At) bucket = (BucketMost, DateTime.MinValue);
     private (double Accounts, DateTime At) machine = (AccountsAtOnce, DateTime.MinValue);
 
     // What each connection that has had an account lately has left of its own allowance, by its id.
@@ -81,8 +98,11 @@ public sealed class AccountService(Servers servers) : Service(servers)
     /// </exception>
     private void TakeTurn(HttpContext http)
     {
-        if (!TryTakeTurn(http.Connection.Id, Clock.UtcNow))
-            throw new Refusal("too many accounts asked for at once; try again in a moment", StatusCodes.Status429TooManyRequests);
+        if (TryTakeTurn(http.Connection.Id, Clock.UtcNow, out var retryAfter))
+            return;
+        http.Response.Headers.RetryAfter =
+            Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        throw new Refusal("too many accounts asked for at once; try again in a moment", StatusCodes.Status429TooManyRequests);
     }
 
     /// <summary>The connections remembered for what they have had lately: what a test sees of the table.</summary>
@@ -95,22 +115,26 @@ public sealed class AccountService(Servers servers) : Service(servers)
         }
     }
 
-    /// <summary>Whether the connection is given an account now; the allowances are spent when it is.</summary>
-    internal bool TryTakeTurn(string connection, DateTime now)
+    /// <summary>
+    /// Whether the connection is given an account now; the allowances are spent when it is. When it is not,
+    /// <paramref name="retryAfter"/> says how long until it could be.
+    /// </summary>
+    internal bool TryTakeTurn(string connection, DateTime now, out TimeSpan retryAfter)
     {
         lock (gate)
         {
             var own = connections.TryGetValue(connection, out var held) ? Refilled(held, now) : AccountsAtOnce;
-            if (own < 1)
-                return false;
-
             var left = Refilled(machine, now);
+            var inBucket = Refilled(bucket, now, BucketMost, BucketEach);
             var isFresh = own >= AccountsAtOnce;
-            if (left < 1 && !isFresh)
+            retryAfter = TimeSpan.FromTicks(Math.Max(
+                (EachAccount * (1 - Math.Min(own, isFresh ? 1 : left))).Ticks, (BucketEach * (1 - inBucket)).Ticks));
+            if (own < 1 || (left < 1 && !isFresh) || inBucket < 1)
                 return false;
 
-            // One that has had none is never refused, nor does it leave the machine owing.
+            // One that has had none does not leave the machine owing.
             machine = (Math.Max(0, left - 1), now);
+            bucket = (inBucket - 1, now);
             if (connections.Count < ConnectionsRemembered || connections.ContainsKey(connection))
                 connections[connection] = (own - 1, now);
             if (connections.Count >= nextSweep.Count && now >= nextSweep.At)
@@ -120,7 +144,10 @@ public sealed class AccountService(Servers servers) : Service(servers)
     }
 
     private static double Refilled((double Accounts, DateTime At) allowance, DateTime now) =>
-        Math.Min(AccountsAtOnce, allowance.Accounts + Math.Max(0, (now - allowance.At) / EachAccount));
+        Refilled(allowance, now, AccountsAtOnce, EachAccount);
+
+    private static double Refilled((double Accounts, DateTime At) allowance, DateTime now, int most, TimeSpan each) =>
+        Math.Min(most, allowance.Accounts + Math.Max(0, (now - allowance.At) / each));
 
     // Forgets the connections whose allowance is whole again, closed or quiet, each of which is now as one never seen; at most
     // once a second, however many ask.

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -71,6 +72,9 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
 
     /// <summary>Those of them that wait for their client, silent since they came or idle between requests.</summary>
     internal int IdleConnections => bound?.Idle ?? 0;
+
+    /// <summary>The requests whose bodies the servers wait for now.</summary>
+    internal int BodiesComing => bound?.BodiesComing ?? 0;
 
     /// <summary>The connections beyond every place that wait at the door for their requests now.</summary>
     internal int AtTheDoor => bound?.AtTheDoor ?? 0;
@@ -156,7 +160,10 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
             // A new connection's first request comes at once, and so does a keep-alive's next, or it closes.
             kestrel.Limits.KeepAliveTimeout = Limits.Silence;
             kestrel.Limits.RequestHeadersTimeout = Limits.Silence;
+            // A body that comes more slowly than this, after a moment's grace, is answered 408 by the web server.
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
         });
+        builder.Services.AddRequestTimeouts(timeouts => timeouts.DefaultPolicy = BodyLimit.Deadline(Limits.BodyDeadline));
         builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers)
             .AddSessionLimit(Limits.MostOfASession, Servers.Sessions.UserOf);
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -173,7 +180,8 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
             request => Faults(request), () => SlowDelay, request => Replies(request), () => BusyRetryAfter).InvokeAsync);
         // The route's bound on its body holds before the body is decompressed or read.
         app.UseRouting();
-        app.Use(BodyLimit.Guard(Limits.BodyDeadline, cuts));
+        app.UseRequestTimeouts();
+        app.Use(BodyLimit.Guard(cuts));
         app.UseRequestDecompression();
         app.UseWebSockets();
         foreach (var service in Servers.All)

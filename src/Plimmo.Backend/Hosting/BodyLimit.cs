@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Http.Timeouts;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Plimmo.Backend;
 
@@ -16,14 +18,36 @@ internal sealed record BodyLimit(long Bytes)
     public const long Large = 4 * 1024 * 1024;
 
     /// <summary>
-    /// Stands after the routing, before the body is decompressed or read: bounds the body to what the route takes, gives a
-    /// request with a body <paramref name="deadline"/> to come whole and be answered, after which its connection is ended,
-    /// and waits for a body that every route takes to come whole before anything reads it. A body dripped a few bytes at a
-    /// time would otherwise wake each layer that reads it at every drop, and one cut before it is whole would fail again in
-    /// each of them, which under a flood of such bodies costs the servers most of their time.
+    /// The request timeouts' policy for a request with a body: it has <paramref name="deadline"/>, once its headers are in, to
+    /// come whole and be answered. One that has not is answered 408 and its connection closes with the answer, what it still
+    /// sends passed over, so that its client reads why rather than a reset.
+    /// </summary>
+    public static RequestTimeoutPolicy Deadline(TimeSpan deadline) => new()
+    {
+        Timeout = deadline,
+        TimeoutStatusCode = StatusCodes.Status408RequestTimeout,
+        WriteTimeoutResponse = TellPastDeadlineAsync,
+    };
+
+    private static Task TellPastDeadlineAsync(HttpContext http)
+    {
+        http.RequestServices.GetRequiredService<CutLog>()
+            .Tell("A request was answered 408 and closed: it did not come whole and answered in time.");
+        http.Response.Headers.Connection = "close";
+        // Nothing more of the body is read, nor waited for to be drained.
+        http.Features.Get<EndableInput>()?.End();
+        return Reply.Failure("the request did not come whole in time", StatusCodes.Status408RequestTimeout).ExecuteAsync(http);
+    }
+
+    /// <summary>
+    /// Stands after the routing and the request timeouts, before the body is decompressed or read: bounds the body to what
+    /// the route takes, holds a request without a body to no deadline (a waiting poll or a WebSocket lasts), and waits for a
+    /// body that every route takes to come whole before anything reads it. A body dripped a few bytes at a time would
+    /// otherwise wake each layer that reads it at every drop, and one cut before it is whole would fail again in each of
+    /// them, which under a flood of such bodies costs the servers most of their time.
     /// </summary>
     /// <param name="cuts">Where a request whose body the servers' own cut of its connection ended is counted.</param>
-    public static Func<HttpContext, RequestDelegate, Task> Guard(TimeSpan deadline, CutLog cuts) => async (http, next) =>
+    public static Func<HttpContext, RequestDelegate, Task> Guard(CutLog cuts) => async (http, next) =>
     {
         var most = http.GetEndpoint()?.Metadata.GetMetadata<BodyLimit>()?.Bytes ?? Small;
         if (http.Request.ContentLength > most)
@@ -36,38 +60,66 @@ internal sealed record BodyLimit(long Bytes)
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = most;
         var place = http.Features.Get<ConnectionBound.Place>();
+        var deadline = http.Features.Get<IHttpRequestTimeoutFeature>();
         if (http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true })
         {
+            deadline?.DisableTimeout();
             await next(http);
             return;
         }
 
-        // Ended as the servers' own cut, so that what fails on it for that is told in a line and not taken for a fault.
-        await using var patience = TimeProvider.System.CreateTimer(static ended =>
-        {
-            var (http, place) = ((HttpContext, ConnectionBound.Place?))ended!;
-            if (place is null)
-                http.Abort();
-            else
-                place.Cut("Its request did not come whole and answered in time.");
-        }, (http, place), deadline, Timeout.InfiniteTimeSpan);
-
-        // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that.
+        // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that. One that is
+        // long in coming may make way for a newcomer's WebSocket while the servers are full, and is told that they are busy.
         var length = http.Request.ContentLength;
-        if (length is 0 or > Small || await ArrivesAsync(http, length ?? Small + 1, cuts))
+        if (length is 0 or > Small)
+        {
+            // Read by its route as it comes: past the deadline, its connection is cut, as the servers' own choice.
+            await using var cut = deadline?.RequestTimeoutToken.Register(static ended =>
+            {
+                var (http, place) = ((HttpContext, ConnectionBound.Place?))ended!;
+                if (place is null)
+                    http.Abort();
+                else
+                    place.Cut("Its request did not come whole and answered in time.");
+            }, (http, place));
             await next(http);
+            return;
+        }
+
+        using var wait = place?.AwaitBody();
+        if (await ArrivesAsync(http, length ?? Small + 1, cuts, wait?.MadeWay ?? default))
+        {
+            wait?.Dispose();
+            await next(http);
+        }
+        else if (!http.Response.HasStarted && (wait?.MadeWay.IsCancellationRequested == true || IsPastDeadline(http)))
+        {
+            // Answered here rather than thrown on, so that the wait that ended fails in no more layers than this one.
+            await (IsPastDeadline(http) ? TellPastDeadlineAsync(http) : TellBusyAsync(http, cuts));
+        }
     };
+
+    private static Task TellBusyAsync(HttpContext http, CutLog cuts)
+    {
+        cuts.Tell("A request whose body was long in coming made way for a newcomer, and heard that the servers are busy.");
+        http.Response.Headers.Connection = "close";
+        http.Response.Headers.RetryAfter = "1";
+        http.Features.Get<EndableInput>()?.End();
+        return Reply.Failure("the servers are busy; try again in a moment", StatusCodes.Status429TooManyRequests)
+            .ExecuteAsync(http);
+    }
 
     // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A
     // body that ends short is the route's to refuse, as it would be without the wait.
-    private static async Task<bool> ArrivesAsync(HttpContext http, long length, CutLog cuts)
+    private static async Task<bool> ArrivesAsync(HttpContext http, long length, CutLog cuts, CancellationToken madeWay)
     {
         var body = http.Request.BodyReader;
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, madeWay);
         try
         {
             while (true)
             {
-                var read = await body.ReadAsync();
+                var read = await body.ReadAsync(ending.Token);
                 if (read.Buffer.Length >= length || read.IsCompleted || read.IsCanceled)
                 {
                     body.AdvanceTo(read.Buffer.Start);
@@ -77,9 +129,9 @@ internal sealed record BodyLimit(long Bytes)
                 body.AdvanceTo(read.Buffer.Start, read.Buffer.End);
             }
         }
-        catch (Exception) when (http.RequestAborted.IsCancellationRequested)
+        catch (Exception) when (http.RequestAborted.IsCancellationRequested || madeWay.IsCancellationRequested)
         {
-            // The caller has gone, or the deadline ended it.
+            // The caller has gone, the deadline has come, or it made way.
             return false;
         }
         catch (Exception error) when (ConnectionCut.Within(error) is { } cut)
@@ -88,4 +140,7 @@ internal sealed record BodyLimit(long Bytes)
             return false;
         }
     }
+
+    private static bool IsPastDeadline(HttpContext http) =>
+        http.Features.Get<IHttpRequestTimeoutFeature>()?.RequestTimeoutToken.IsCancellationRequested == true;
 }

@@ -9,7 +9,8 @@ namespace Plimmo.Backend;
 /// <param name="many">As many connections held at once as make a flood.</param>
 /// <param name="few">As few as are left once it is over.</param>
 /// <param name="collect">What collects; off the thread of the connection that ended.</param>
-internal sealed class CollectAfterFlood(int many, int few, Action collect)
+/// <param name="offThread">What runs it there: the thread pool, unless a test runs it where it can see it.</param>
+internal sealed class CollectAfterFlood(int many, int few, Action collect, Action<Action>? offThread = null)
 {
     private int most;
 
@@ -29,7 +30,10 @@ internal sealed class CollectAfterFlood(int many, int few, Action collect)
     {
         if (held > few || Volatile.Read(ref most) < many || Interlocked.Exchange(ref most, held) < many)
             return false;
-        ThreadPool.UnsafeQueueUserWorkItem(static collect => collect(), collect, preferLocal: false);
+        if (offThread is null)
+            ThreadPool.UnsafeQueueUserWorkItem(static collect => collect(), collect, preferLocal: false);
+        else
+            offThread(collect);
         return true;
     }
 }

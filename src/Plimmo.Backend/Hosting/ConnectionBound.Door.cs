@@ -29,17 +29,20 @@ internal sealed partial class ConnectionBound
     public int AtTheDoor => Locked(() => atTheDoor.Count);
 
     /// <summary>
-    /// True for a request that has come whole at the door and lasts no longer than its answer: it is let in beyond every
+    /// False for a request that has come whole at the door and lasts no longer than its answer: it is let in beyond every
     /// place, and goes with its answer, so that a first start or a sign-in is answered while WebSockets hold every place.
-    /// A WebSocket would last, and one that has not come whole may never; each hears 429 with <c>Retry-After</c>.
+    /// True for a WebSocket that takes the place of a body long in coming. Null for any other, which hears 429 with
+    /// <c>Retry-After</c>: a WebSocket would last, and one that has not come whole may never.
     /// </summary>
-    private async Task<bool> IsLetInAtTheDoorAsync(ConnectionContext context)
+    private async Task<bool?> LetInAtTheDoorAsync(ConnectionContext context)
     {
         var come = await ComeAtTheDoorAsync(context.Transport.Input);
         if (come == Come.Whole)
+            return false;
+        if (come == Come.Upgrade && TryTakeBodysPlace())
             return true;
         await TellBusyAsync(context, isLingering: come is Come.Body or Come.Upgrade);
-        return false;
+        return null;
     }
 
     private static byte[] BusyAnswer() => Encoding.ASCII.GetBytes(

@@ -91,12 +91,12 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
     private async Task HoldAsync(ConnectionContext context, ConnectionDelegate next)
     {
-        var one = new Held(context, clock.GetTimestamp());
+        var one = new Held(this, context, clock.GetTimestamp());
         if (!TryTakePlace())
         {
-            if (!await IsLetInAtTheDoorAsync(context))
+            if (await LetInAtTheDoorAsync(context) is not { } placed)
                 return;
-            one.IsBeyond = true;
+            one.IsBeyond = !placed;
         }
 
         held[context.ConnectionId] = one;
@@ -216,9 +216,12 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     {
         /// <summary>Ends the connection, as the servers' own choice, for the reason given.</summary>
         public abstract void Cut(string reason);
+
+        /// <summary>Counts its request among those whose bodies are still coming, until the wait is disposed.</summary>
+        public abstract BodyWait AwaitBody();
     }
 
-    private sealed class Held(ConnectionContext context, long since) : Place
+    internal sealed class Held(ConnectionBound bound, ConnectionContext context, long since) : Place
     {
         private int hasPlace = 1;
 
@@ -245,6 +248,8 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;
 
         public override void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
+
+        public override BodyWait AwaitBody() => bound.AwaitBody(this);
 
         /// <summary>
         /// Ends it for a newcomer. One that has sent nothing is cut; one idle between requests closes as a keep-alive does

@@ -1,29 +1,19 @@
-using System.Runtime.InteropServices;
+using Mono.Unix.Native;
 
 namespace Plimmo.Backend;
 
 /// <summary>
 /// Whether a key kept in a folder can only have been put there by the servers' own user: the key must be a plain file of
-/// that user, open to nobody else, in a folder of that user (or of the system) that nobody else may write into, as a
-/// careful shell client judges a private key. Otherwise anyone who could write there could have swapped in a key of their
-/// own, and a key that another user knows keeps nobody out.
+/// that user, open to nobody else, in a folder of that user (or of the system) that nobody else may write into, and so must
+/// every folder above it be, or be one such as /tmp where nobody may move what another put there: as a careful shell client
+/// judges a private key. Otherwise anyone who could write there could have swapped in a key of their own, or the folder
+/// that holds it, and a key that another user knows keeps nobody out.
 /// </summary>
-internal static partial class KeyPlace
+internal static class KeyPlace
 {
-    private const int AtWorkingFolder = -100;
-    private const int DoNotFollow = 0x100;
-    private const uint AskTypeModeAndOwner = 0x001 | 0x002 | 0x008;
-    private const int NoSuchName = 2;
-    private const uint TypeBits = 0xF000, FileType = 0x8000, FolderType = 0x4000, LinkType = 0xA000;
-    private const uint OthersBits = 0b000_111_111, OthersWrite = 0b000_010_010;
-
-    /// <summary>Where each system's answer about a name holds its mode and its owner.</summary>
-    private sealed record Layout(int Bytes, int ModeAt, int OwnerAt);
-
-    private static readonly Layout LinuxStatx = new(256, 28, 20);
-    private static readonly Layout MacOS = new(144, 4, 16);
-    private static readonly Layout LinuxX64Stat = new(144, 24, 28);
-    private static readonly Layout LinuxArm64Stat = new(128, 16, 24);
+    private const FilePermissions OthersBits = (FilePermissions)0b000_111_111;
+    private const FilePermissions OthersWrite = FilePermissions.S_IWGRP | FilePermissions.S_IWOTH;
+    private const FilePermissions ModeBits = (FilePermissions)0xFFF;
 
     /// <summary>Why a key at the name in the folder is not to be trusted, or null when it may be, or may be made there.</summary>
     public static string? WhyNot(string folder, string name)
@@ -32,99 +22,60 @@ internal static partial class KeyPlace
         if (OperatingSystem.IsWindows())
             return null;
 
-        var user = EffectiveUser();
-        var place = Path.GetFullPath(folder);
-        if (new DirectoryInfo(place).ResolveLinkTarget(returnFinalTarget: true) is { } target)
-            place = target.FullName;
-        if (Look(place) is not var (kind, owner, mode))
-            return $"{place} cannot be looked at";
-        if (kind != FolderType)
-            return $"{place} is not a folder";
-        if (owner != user && owner != 0)
-            return $"{place} belongs to another user (number {owner})";
-        if ((mode & OthersWrite) != 0)
-            return $"other users may write into {place} (its mode is {Octal(mode)})";
+        var user = Syscall.geteuid();
+        var (place, why) = Judged(Path.GetFullPath(folder), user, isHolder: false);
+        for (var above = Path.GetDirectoryName(place); why is null && above is not null; above = Path.GetDirectoryName(above))
+            (above, why) = Judged(above, user, isHolder: true, place);
+        if (why is not null)
+            return why;
 
         var path = Path.Combine(place, name);
         return Look(path) switch
         {
             null => null,
-            (LinkType, _, _) => $"{path} is a link",
-            (not FileType, _, _) => $"{path} is not a plain file",
-            (_, var its, _) when its != user => $"{path} belongs to another user (number {its})",
-            (_, _, var its) when (its & OthersBits) != 0 => $"{path} is open to other users (its mode is {Octal(its)})",
+            var (kind, _, _) when kind == FilePermissions.S_IFLNK => $"{path} is a link",
+            var (kind, _, _) when kind != FilePermissions.S_IFREG => $"{path} is not a plain file",
+            var (_, its, _) when its != user => $"{path} belongs to another user (number {its})",
+            var (_, _, its) when (its & OthersBits) != 0 => $"{path} is open to other users (its mode is {Octal(its)})",
             _ => null,
         };
     }
 
-    private static string Octal(uint mode) => Convert.ToString(mode & 0xFFF, 8).PadLeft(4, '0');
+    /// <summary>
+    /// The folder at the path, through a link that stands there, and why it may not hold the key: a folder, or a link to one,
+    /// that belongs to another user, or that others may write into without the sticky bit that keeps them from moving what
+    /// is not theirs. Only the key's own folder must be closed to them even so.
+    /// </summary>
+    private static (string Folder, string? Why) Judged(string path, uint user, bool isHolder, string? held = null)
+    {
+        var above = held is null ? "" : $", above {held}";
+        if (Look(path) is not var (kind, owner, mode))
+            return (path, $"{path} cannot be looked at");
+        if (owner != user && owner != 0)
+            return (path, $"{path} belongs to another user (number {owner}){above}");
+        if (kind == FilePermissions.S_IFLNK)
+        {
+            if (new DirectoryInfo(path).ResolveLinkTarget(returnFinalTarget: true) is not { } target)
+                return (path, $"{path} cannot be looked at");
+            return Judged(target.FullName, user, isHolder, held);
+        }
+
+        if (kind != FilePermissions.S_IFDIR)
+            return (path, $"{path} is not a folder");
+        var isSticky = isHolder && (mode & FilePermissions.S_ISVTX) != 0;
+        return (mode & OthersWrite) != 0 && !isSticky
+            ? (path, $"other users may write into {path} (its mode is {Octal(mode)}){above}")
+            : (path, null);
+    }
+
+    private static string Octal(FilePermissions mode) => Convert.ToString((int)(mode & ModeBits), 8).PadLeft(4, '0');
 
     /// <summary>The type, owner and mode of what lies at the path, not following a link; null when nothing is there.</summary>
-    private static unsafe (uint Kind, uint Owner, uint Mode)? Look(string path)
+    private static (FilePermissions Kind, uint Owner, FilePermissions Mode)? Look(string path)
     {
-        var layout = OperatingSystem.IsMacOS() ? MacOS
-            : RuntimeInformation.ProcessArchitecture == Architecture.X64 ? LinuxX64Stat : LinuxArm64Stat;
-        var found = stackalloc byte[LinuxStatx.Bytes];
-        int result;
-        if (OperatingSystem.IsLinux() && TryStatx(path, found, out result))
-            layout = LinuxStatx;
-        else
-            result = Lstat(path, found);
-
-        if (result != 0)
-        {
-            return Marshal.GetLastPInvokeError() == NoSuchName
-                ? null
-                : throw new IOException($"{path} cannot be looked at (error {Marshal.GetLastPInvokeError()})");
-        }
-
-        var answer = new ReadOnlySpan<byte>(found, layout.Bytes);
-        var mode = (uint)MemoryMarshal.Read<ushort>(answer[layout.ModeAt..]);
-        return (mode & TypeBits, MemoryMarshal.Read<uint>(answer[layout.OwnerAt..]), mode & ~TypeBits);
+        if (Syscall.lstat(path, out var found) == 0)
+            return (found.st_mode & FilePermissions.S_IFMT, found.st_uid, found.st_mode & ~FilePermissions.S_IFMT);
+        var error = Stdlib.GetLastError();
+        return error == Errno.ENOENT ? null : throw new IOException($"{path} cannot be looked at (error {error})");
     }
-
-    // A Linux older than statx, or a sandbox that forbids it, is asked with lstat instead.
-    private static unsafe bool TryStatx(string path, byte* found, out int result)
-    {
-        try
-        {
-            result = Statx(AtWorkingFolder, path, DoNotFollow, AskTypeModeAndOwner, found);
-            return result == 0 || Marshal.GetLastPInvokeError() is not (38 or 1);
-        }
-        catch (EntryPointNotFoundException)
-        {
-            result = -1;
-            return false;
-        }
-    }
-
-    private static unsafe int Lstat(string path, byte* found)
-    {
-        if (OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64)
-            return IntelMacLstat(path, found);
-        try
-        {
-            return PlainLstat(path, found);
-        }
-        catch (EntryPointNotFoundException)
-        {
-            // A C library older than 2.33 offers it only under its versioned name.
-            return VersionedLstat(RuntimeInformation.ProcessArchitecture == Architecture.X64 ? 1 : 0, path, found);
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "geteuid")]
-    private static partial uint EffectiveUser();
-
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int Statx(int folder, string path, int flags, uint mask, byte* found);
-
-    [LibraryImport("libc", EntryPoint = "lstat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int PlainLstat(string path, byte* found);
-
-    [LibraryImport("libc", EntryPoint = "__lxstat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int VersionedLstat(int version, string path, byte* found);
-
-    [LibraryImport("libc", EntryPoint = "lstat$INODE64", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int IntelMacLstat(string path, byte* found);
 }

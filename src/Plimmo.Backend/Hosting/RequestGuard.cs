@@ -86,6 +86,9 @@ internal sealed class RequestGuard(Action<Exception> onFault, CutLog cuts)
             return new Refusal("invalid request", StatusCodes.Status400BadRequest);
         }
 
+        // The web server's own refusal of a body that comes more slowly than it takes.
+        if (error is BadHttpRequestException { StatusCode: StatusCodes.Status408RequestTimeout })
+            return new Refusal("the request did not come whole in time", StatusCodes.Status408RequestTimeout);
         if (error is JsonException or BadHttpRequestException)
             return new Refusal("invalid request", StatusCodes.Status400BadRequest);
 

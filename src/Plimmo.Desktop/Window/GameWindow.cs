@@ -25,6 +25,8 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public GameWindow(string title)
     {
+        // The libraries under the window connect to the message bus as the display opens.
+        SessionBus.AwaitProvided();
         SDL_SetAppMetadata(AppInfo.ProductName, AppInfo.Version, AppInfo.Identifier);
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");

@@ -22,35 +22,63 @@ internal sealed partial class SessionBus : IDisposable
     private const string Tied = "\"$@\" --print-address=3 3>&1 </dev/null >/dev/null 2>&1 & bus=$!; exec >/dev/null; "
         + "read -r _; trap '' TERM; kill -TERM 0; wait $bus";
 
-    private readonly Process holder;
-    private readonly DirectoryInfo folder;
+    // The bus that this process's environment names, until the window has waited for it.
+    private static SessionBus? provided;
 
-    private SessionBus(Process holder, DirectoryInfo folder, string address)
+    private readonly DirectoryInfo folder;
+    private readonly string socket;
+
+    // The shell that holds the bus, or null where it could not be started; and the line that the bus says.
+    private readonly Task<Process?> launched;
+    private readonly Task<string?> said;
+
+    private SessionBus(DirectoryInfo folder, string socket, ProcessStartInfo start)
     {
-        this.holder = holder;
         this.folder = folder;
-        Address = address;
-        GroupId = holder.Id;
+        this.socket = socket;
+        Address = $"unix:path={socket}";
+
+        // Starting a first process and reading a first pipe costs the main thread tens of milliseconds before the window can
+        // open, so a worker starts the bus while the profile, the servers and the window do.
+        launched = Task.Run(() => Launch(start));
+        // A read that fails, as once the pipe has gone, says nothing.
+        said = launched.ContinueWith(
+                static started => started.Result?.StandardOutput.ReadLineAsync() ?? Task.FromResult<string?>(null),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
+            .Unwrap()
+            .ContinueWith(static read => read.IsCompletedSuccessfully ? read.Result : null, TaskScheduler.Default);
     }
 
     public string Address { get; }
 
-    /// <summary>The leader of the process group in which the bus and all that it starts run.</summary>
-    public int GroupId { get; }
+    /// <summary>The leader of the process group in which the bus and all that it starts run, once it is ready.</summary>
+    public int GroupId { get; private set; }
 
     /// <summary>
     /// Gives the libraries of this process a bus where the environment names none and they would start one for the display
     /// themselves: on Linux, under X, with no bus at the runtime folder's usual place. The C library lets the environment
-    /// change only while no other thread reads it, so this comes first in <c>Main</c>. Null where nothing was needed, or where
-    /// this machine has no bus to start.
+    /// change only while no other thread reads it, so this comes first in <c>Main</c>, with the address that the bus is
+    /// given; the bus itself starts on a worker, and the window waits for it (<see cref="AwaitProvided"/>). Null where nothing
+    /// was needed, or where this machine has no bus to start.
     /// </summary>
     public static SessionBus? ProvideIfMissing()
     {
-        if (Start(Environment.GetEnvironmentVariable) is not { } bus)
+        if (Begin(Environment.GetEnvironmentVariable) is not { } bus)
             return null;
         Environment.SetEnvironmentVariable(AddressVariable, bus.Address);
         _ = setenv(AddressVariable, bus.Address, overwrite: 1);
-        return bus;
+        return provided = bus;
+    }
+
+    /// <summary>
+    /// Waits, once, for the bus that <see cref="ProvideIfMissing"/> gave to take connections, before the libraries of the
+    /// window first ask for it. One that has not within 5 s, or has ended, is told in the log: the environment names it still,
+    /// so the libraries go without a bus rather than start one for the display that would outlive the game.
+    /// </summary>
+    public static void AwaitProvided()
+    {
+        if (Interlocked.Exchange(ref provided, null) is { } bus && !bus.WaitUntilReady(Patience))
+            Log.Warning("The game's own message bus did not start, so the window goes without one.");
     }
 
     /// <summary>
@@ -59,6 +87,20 @@ internal sealed partial class SessionBus : IDisposable
     /// is given up, and one that ends first is given up as it ends.
     /// </summary>
     internal static SessionBus? Start(Func<string, string?> environment, TimeSpan? patience = null)
+    {
+        if (Begin(environment) is not { } bus)
+            return null;
+        if (bus.WaitUntilReady(patience ?? Patience))
+            return bus;
+        bus.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// Starts a bus where that environment needs one, as <see cref="Start"/> does, but on a worker, and returns at once with
+    /// the address it is given: <see cref="WaitUntilReady"/> says when it takes connections.
+    /// </summary>
+    internal static SessionBus? Begin(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() || environment(AddressVariable) is { Length: > 0 }
             || environment("DISPLAY") is not { Length: > 0 }
@@ -82,34 +124,53 @@ internal sealed partial class SessionBus : IDisposable
         }
 
         var socket = Path.Combine(folder.FullName, "bus");
-        var address = $"unix:path={socket}";
         var start = new ProcessStartInfo("setsid",
-            ["sh", "-c", Tied, "sh", "dbus-daemon", "--session", "--nofork", $"--address={address}"])
+            ["sh", "-c", Tied, "sh", "dbus-daemon", "--session", "--nofork", $"--address=unix:path={socket}"])
         {
             RedirectStandardInput = true, RedirectStandardOutput = true,
         };
         start.Environment["PATH"] = environment("PATH");
+        return new SessionBus(folder, socket, start);
+    }
+
+    /// <summary>
+    /// Whether the bus has said, within <paramref name="patience"/>, that it takes connections; false, for good, once it has
+    /// ended without a word, or its program could not start.
+    /// </summary>
+    internal bool WaitUntilReady(TimeSpan patience) =>
+        said.Wait(patience) && said.Result is { Length: > 0 } && File.Exists(socket);
+
+    public void Dispose()
+    {
+        // A bus that is still starting is waited for, so that nothing of it outlives the game.
+        if (launched.Wait(Patience) && launched.Result is { } holder)
+            Stop(holder);
+
+        try
+        {
+            folder.Delete(recursive: true);
+        }
+        catch (IOException)
+        {
+            // The system's temporary folder is cleared in time.
+        }
+    }
+
+    private Process? Launch(ProcessStartInfo start)
+    {
         try
         {
             var holder = Process.Start(start)!;
-            var bus = new SessionBus(holder, folder, address);
-            var said = holder.StandardOutput.ReadLineAsync();
-            if (said.Wait(patience ?? Patience) && said.GetAwaiter().GetResult() is { Length: > 0 } && File.Exists(socket))
-                return bus;
-
-            // A line that comes too late is not waited for, nor the failure of its read once the pipe has gone.
-            _ = said.ContinueWith(static read => read.Exception, TaskContinuationOptions.OnlyOnFaulted);
-            bus.Dispose();
-            return null;
+            GroupId = holder.Id;
+            return holder;
         }
         catch (Win32Exception)
         {
-            folder.Delete(recursive: true);
             return null;
         }
     }
 
-    public void Dispose()
+    private static void Stop(Process holder)
     {
         try
         {
@@ -124,15 +185,6 @@ internal sealed partial class SessionBus : IDisposable
         finally
         {
             holder.Dispose();
-        }
-
-        try
-        {
-            folder.Delete(recursive: true);
-        }
-        catch (IOException)
-        {
-            // The system's temporary folder is cleared in time.
         }
     }
 

@@ -13,6 +13,7 @@ internal sealed unsafe class WindowEvents : IDisposable
     private readonly HashSet<SDL_Scancode> heldKeys = [];
     private bool isReadAhead;
     private TextInput? readAheadEntry;
+    private bool isShownAgain;
 
     public WindowEvents(GameWindow window)
     {
@@ -32,6 +33,14 @@ internal sealed unsafe class WindowEvents : IDisposable
         SDL_Event happening;
         while (SDL_PollEvent(&happening))
             Take(happening);
+
+        // The system says more than once at a time that the window shows again (shown, then exposed, as it first opens):
+        // the screen, drawn whole on the CPU, is sent once for all of them.
+        if (isShownAgain)
+        {
+            isShownAgain = false;
+            window.ShowAgain();
+        }
 
         // Everything that was read ahead has been fed, so the game's own forecast is whole again.
         isReadAhead = false;
@@ -122,14 +131,14 @@ internal sealed unsafe class WindowEvents : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 Lifecycle.SetPaused(false);
-                window.ShowAgain();
+                isShownAgain = true;
                 window.NotePlace();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MOVED or SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 window.NotePlace();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
-                window.ShowAgain();
+                isShownAgain = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 Lifecycle.SetFocus(false);

@@ -98,17 +98,15 @@ public static class ProfileNotices
         if (ProfileFiles.SetAside is not { Count: > 0 } setAside)
             return;
 
-        var sheet = new SystemSheet(DamagedTitle)
-            .Text("Plimmo found things in your profile that are not the files it keeps there. It went on without them "
-                + "and lost nothing else. Each is kept as it was found:");
-        foreach (var line in Listed([.. setAside.Select(file => $"{file.Name}: {file.Why}.")],
-            listed => $"And {setAside.Count - listed:N0} more, each kept beside its name."))
-            sheet.Text(line);
-        // A path a line, since a path has no space to break it at.
-        sheet.Note(string.Join('\n', Listed([.. setAside.Select(file => file.KeptAs)],
-                listed => $"And {setAside.Count - listed:N0} more.")))
-            .AskAsync("OK")
-            .Forget();
+        Tell(
+            DamagedTitle,
+            "Plimmo found things in your profile that are not the files it keeps there. It went on without them "
+                + "and lost nothing else. Each is kept as it was found:",
+            Listed([.. setAside.Select(file => $"{file.Name}: {file.Why}.")],
+                listed => $"And {setAside.Count - listed:N0} more, each kept beside its name."),
+            // A path a line, since a path has no space to break it at.
+            string.Join('\n', Listed([.. setAside.Select(file => file.KeptAs)],
+                listed => $"And {setAside.Count - listed:N0} more.")));
     }
 
     /// <summary>
@@ -120,14 +118,12 @@ public static class ProfileNotices
         if (Secrets.Damaged is not { Count: > 0 } damaged)
             return;
 
-        var sheet = new SystemSheet(SignInResetTitle)
-            .Text("Plimmo could not read how you sign in to its servers, so it signs in as a new player. The account "
-                + "you had stays behind, with its team, leaderboards and gifts.");
-        foreach (var damage in damaged.Select(secret => secret.Why).Distinct())
-            sheet.Text(damage);
-        sheet.Note($"The damaged record was kept in {string.Join(", ", damaged.Select(secret => secret.KeptIn).Distinct())}")
-            .AskAsync("OK")
-            .Forget();
+        Tell(
+            SignInResetTitle,
+            "Plimmo could not read how you sign in to its servers, so it signs in as a new player. The account "
+                + "you had stays behind, with its team, leaderboards and gifts.",
+            damaged.Select(secret => secret.Why).Distinct(),
+            $"The damaged record was kept in {string.Join(", ", damaged.Select(secret => secret.KeptIn).Distinct())}");
     }
 
     /// <summary>Two games on one profile would each save over the other's progress; only the player can stop that.</summary>
@@ -136,12 +132,12 @@ public static class ProfileNotices
         if (ProfileFolder.Unlocked is not { } reason)
             return;
 
-        new SystemSheet(UnlockedTitle)
-            .Text("The disk that holds your profile keeps no locks, so nothing stops a second Plimmo from opening it. "
-                + "Play it in one window at a time, or each will save over the other's progress.")
-            .Note($"{ProfileFolder.Root}: {reason}")
-            .AskAsync("OK")
-            .Forget();
+        Tell(
+            UnlockedTitle,
+            "The disk that holds your profile keeps no locks, so nothing stops a second Plimmo from opening it. "
+                + "Play it in one window at a time, or each will save over the other's progress.",
+            [],
+            $"{ProfileFolder.Root}: {reason}");
     }
 
     /// <summary>The folder is the player's, so its mode is theirs to change; the game only says what it allows.</summary>
@@ -150,13 +146,25 @@ public static class ProfileNotices
         if (ProfileFolder.OpenToOthers is not { } why)
             return;
 
-        new SystemSheet(OpenToOthersTitle)
-            .Text("Other users of this computer may add, replace or delete files in the folder that holds your profile, "
+        Tell(
+            OpenToOthersTitle,
+            "Other users of this computer may add, replace or delete files in the folder that holds your profile, "
                 + "and so change your saved progress. Plimmo leaves the folder as you made it; close it to others, "
-                + "or choose another folder, to keep your progress your own.")
-            .Note(why)
-            .AskAsync("OK")
-            .Forget();
+                + "or choose another folder, to keep your progress your own.",
+            [],
+            why);
+    }
+
+    /// <summary>
+    /// A sheet that the player only acknowledges: what happened, a paragraph for each thing it happened to, and a note of
+    /// where or why.
+    /// </summary>
+    private static void Tell(string title, string text, IEnumerable<string> each, string note)
+    {
+        var sheet = new SystemSheet(title).Text(text);
+        foreach (var line in each)
+            sheet.Text(line);
+        sheet.Note(note).AskAsync("OK").Forget();
     }
 
     /// <summary>How long ago, in the player's words.</summary>

@@ -149,18 +149,22 @@ public sealed partial class Painter
         var isLarge = content.Width * across * content.Height * down * MathF.Abs(toSurface.GetDeterminant())
             >= SmallestSpriteInParts;
         var isTinted = tint.ToSkia().WithAlpha(byte.MaxValue) != SKColors.White || blend == SKBlendMode.Plus;
+        var scale = new Vector2(across, down);
         if (!grey && (isLarge || isTinted) && IsUpright && Prepared(image, tint) is { } prepared)
         {
-            DrawParts(prepared, isLarge ? PartsOf(image) : new ReadOnlySpan<SKRectI>(in content), new Vector2(across, down),
-                default, tint.A);
+            var parts = isLarge ? PartsOf(image) : new ReadOnlySpan<SKRectI>(in content);
+            MoveOffMiddles(parts, scale);
+            DrawParts(prepared, parts, scale, default, tint.A);
         }
         else if (isLarge && FillsOnCpu && OutlineOf(image) is { } outline)
         {
+            MoveOffMiddles(PartsOf(image), scale);
             Canvas.Scale(across, down);
             DrawOutline(image, outline, Picture(tint, grey));
         }
         else
         {
+            MoveOffMiddles(new ReadOnlySpan<SKRectI>(in content), scale);
             var shown = new SKRect(content.Left * across, content.Top * down, content.Right * across, content.Bottom * down);
             Canvas.DrawImage(image, content, shown, Smooth, Picture(tint, grey));
         }
@@ -210,6 +214,7 @@ public sealed partial class Painter
             (int)slice.X, (int)slice.Y,
             Math.Max((int)slice.X + 1, image.Width - (int)slice.Z), Math.Max((int)slice.Y + 1, image.Height - (int)slice.W));
         var unit = borderScale / density;
+        MoveOffMiddles([new SKRectI(0, 0, 1, 1)], box.Size);
         Canvas.Scale(unit);
         Canvas.DrawImageNinePatch(
             image, middle, SKRect.Create(box.Width / unit, box.Height / unit), SKFilterMode.Linear, Picture(tint, grey));
@@ -279,7 +284,7 @@ public sealed partial class Painter
     {
         if (box.Width <= 0 || box.Height <= 0 || !box.Transform(toWorld * worldToSurface).Overlaps(surfaceRect))
             return false;
-        UseSpace(new Matrix3x2(1, 0, 0, -1, box.Left, box.Top) * toWorld);
+        UseSpace(placed = new Matrix3x2(1, 0, 0, -1, box.Left, box.Top) * toWorld);
         return true;
     }
 

@@ -138,12 +138,17 @@ public sealed class Renderer
         painter.BeginFrame(canvas, surface);
         var parts = shown.Changes(scene, new SKRectI(0, 0, (int)surface.X, (int)surface.Y), wholeOnly ? null : drawRun,
             FrameLoop.Current.UnscaledDeltaTime, painter);
+
+        // Where drawing starts is the same for every part of the frame, and finding it asks nearly every visual of the map.
+        var seen = parts.Count > 0
+            ? FirstSeen(CollectionsMarshal.AsSpan(scene.Ordered), CollectionsMarshal.AsSpan(scene.Layers), surface)
+            : default;
         foreach (var part in parts)
         {
             var outside = canvas.Save();
             canvas.ResetMatrix();
             canvas.ClipRect(part);
-            DrawCollected(canvas, surface);
+            DrawCollected(canvas, surface, seen);
             canvas.RestoreToCount(outside);
         }
 
@@ -181,13 +186,14 @@ public sealed class Renderer
 
     private void Collect() => scene.Collect(static node => node.Alpha > 0 && node.Scale.X != 0 && node.Scale.Y != 0);
 
+    /// <param name="seen">Where drawing starts in this frame, when it is known already.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawCollected(SKCanvas canvas, Vector2 surface)
+    private void DrawCollected(SKCanvas canvas, Vector2 surface, (int First, bool CoversScreen, bool CoversSurface)? seen = null)
     {
         painter.BeginFrame(canvas, surface);
         var ordered = CollectionsMarshal.AsSpan(scene.Ordered);
         var layers = CollectionsMarshal.AsSpan(scene.Layers);
-        var (first, coversScreen, coversSurface) = FirstSeen(ordered, layers, surface);
+        var (first, coversScreen, coversSurface) = seen ?? FirstSeen(ordered, layers, surface);
 
         var outside = canvas.Save();
         if (!coversSurface && !(coversScreen && IsInsideScreen(canvas.DeviceClipBounds, surface)))

@@ -28,12 +28,14 @@ internal sealed partial class ShownFrame
     }
 
     // What is drawn again draws drifting visuals where they are now, so each that it meets is drawn again where it was and
-    // where it is: that may meet more. True when one has no measure, and so all must be drawn.
+    // where it is: that may meet more, and so may the parts joined down to a few, which then hold what lay between them. True
+    // when one has no measure, and so all must be drawn.
     private bool TakeDriftingMet(
         ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
     {
         for (var taken = true; taken && parts.Count > 0;)
         {
+            SurfaceParts.JoinDownTo(parts, MostParts);
             taken = false;
             for (var d = drifting.Count - 1; d >= 0; d--)
             {
@@ -50,6 +52,18 @@ internal sealed partial class ShownFrame
                     return true;
                 taken = true;
             }
+        }
+
+        return false;
+    }
+
+    // True when a part meets a drifting visual left where it was drawn, which it would draw where it is now.
+    private bool MeetsDrifting(ReadOnlySpan<Entry> entries)
+    {
+        foreach (var i in drifting)
+        {
+            if (((Visual)entries[i].Item).Shown.Kept.Bounds is { } was && Meets(was))
+                return true;
         }
 
         return false;

@@ -9,6 +9,9 @@ namespace Plimmo.Runtime;
 // part grows to hold it, so that it comes out as in a drawing of the whole surface.
 internal sealed partial class ShownFrame
 {
+    private readonly List<(int Index, CutEdges Edges)> shaped = [];
+    private int shapedRound = -1;
+
     // Widens each part that cuts a shape where the canvas would smooth it otherwise than in a drawing of it all (see
     // CutEdges), and each that cuts a round or turned clip around something that it draws: true when it widened one.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -16,12 +19,10 @@ internal sealed partial class ShownFrame
     {
         var widened = false;
         var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
-        foreach (ref readonly var entry in entries)
+        foreach (var (index, edges) in Shaped(entries, clips))
         {
+            ref readonly var entry = ref entries[index];
             var visual = (Visual)entry.Item;
-            var edges = visual.Color.A > 0 ? visual.EdgesWhenCut(entry.Matrix) : CutEdges.Anywhere;
-            if (edges == CutEdges.Anywhere && !IsInShapedClip(entry.Clip, clips))
-                continue;
             if (BoxOnSurface(entry, clips, surface) is not { } measure)
                 continue;
             var drawn = Pixels(measure, surface);
@@ -52,6 +53,25 @@ internal sealed partial class ShownFrame
         }
 
         return widened;
+    }
+
+    // The visuals of the frame whose edges a part may not cut anywhere, or that lie in a shaped clip, and how their edges may
+    // be cut: a frame widens its parts more than once, and few of its visuals are ever among these.
+    private List<(int Index, CutEdges Edges)> Shaped(ReadOnlySpan<Entry> entries, List<ClipEntry> clips)
+    {
+        if (shapedRound == judge.Round)
+            return shaped;
+        shapedRound = judge.Round;
+        shaped.Clear();
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var visual = (Visual)entries[i].Item;
+            var edges = visual.Color.A > 0 ? visual.EdgesWhenCut(entries[i].Matrix) : CutEdges.Anywhere;
+            if (edges != CutEdges.Anywhere || IsInShapedClip(entries[i].Clip, clips))
+                shaped.Add((i, edges));
+        }
+
+        return shaped;
     }
 
     // What a part must hold of a shape: the shape, with two pixels to spare for its smoothed edge; or, where what the canvas

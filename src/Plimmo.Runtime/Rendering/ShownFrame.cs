@@ -201,7 +201,6 @@ internal sealed partial class ShownFrame
         for (var widenings = 0; !isAll; widenings++)
         {
             isAll |= TakeDriftingMet(entries, scene.Clips, surface, drawRun);
-            SurfaceParts.JoinDownTo(parts, MostParts);
             if (isAll || !WidenAcrossEdges(entries, scene.Clips, surface))
                 break;
             isAll |= widenings == MostWidenings;
@@ -215,12 +214,13 @@ internal sealed partial class ShownFrame
         }
         else if (painter is not null && !anyGone && parts.Count > 0)
         {
-            // A cut that would leave a part's edge across a shape is not made: the parts as they were hold them whole.
+            // A cut that would leave a part's edge across a shape is not made, nor one whose parts, joined again, would meet what
+            // drifts: the parts as they were hold them whole.
             uncut.Clear();
             uncut.AddRange(parts);
             CutHidden(entries, scene.Clips, surface, painter, lastMovedWas);
             SurfaceParts.JoinDownTo(parts, MostParts);
-            if (WidenAcrossEdges(entries, scene.Clips, surface))
+            if (WidenAcrossEdges(entries, scene.Clips, surface) || MeetsDrifting(entries))
             {
                 parts.Clear();
                 parts.AddRange(uncut);

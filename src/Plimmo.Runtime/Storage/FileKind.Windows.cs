@@ -12,7 +12,8 @@ public static partial class FileKinds
     /// </summary>
     internal const int WindowsAnswerBytes = 52;
 
-    private const int AttributesAt = 0, SizeHighAt = 32, SizeLowAt = 36, NamesAt = 40;
+    private const int AttributesAt = 0, VolumeAt = 28, SizeHighAt = 32, SizeLowAt = 36, NamesAt = 40, NumberHighAt = 44;
+    private const int NumberLowAt = 48;
 
     private const uint ReadAttributes = 0x80;
     private const uint ShareAll = 0x1 | 0x2 | 0x4;
@@ -64,6 +65,43 @@ public static partial class FileKinds
         var bytes = ((long)MemoryMarshal.Read<uint>(answer[SizeHighAt..]) << 32) | MemoryMarshal.Read<uint>(answer[SizeLowAt..]);
         return kind == FileKind.File ? (kind, bytes, MemoryMarshal.Read<uint>(answer[NamesAt..])) : (kind, 0, 1);
     }
+
+    /// <summary>
+    /// Whether two of Windows's answers are about one file, by the volume's number and the file's number on it, and neither
+    /// is a link or a junction: a handle opened through a link is of the file it points to, and one on the name itself is
+    /// of the link.
+    /// </summary>
+    internal static bool IsSameWindowsFile(ReadOnlySpan<byte> one, ReadOnlySpan<byte> other) =>
+        !IsReparsePoint(one) && !IsReparsePoint(other)
+        && Word(one, VolumeAt) == Word(other, VolumeAt) && Word(one, NumberHighAt) == Word(other, NumberHighAt)
+        && Word(one, NumberLowAt) == Word(other, NumberLowAt);
+
+    /// <summary>Windows's answer about the file that a handle held elsewhere is open on; null where it gives none.</summary>
+    internal static byte[]? WindowsAnswerOf(nint handle)
+    {
+        using var held = new SafeFileHandle(handle, ownsHandle: false);
+        return Answer(held);
+    }
+
+    /// <summary>Windows's answer about what lies at the name itself, a link's own where one lies; null for nothing.</summary>
+    internal static byte[]? WindowsAnswerAt(string path)
+    {
+        using var handle = CreateFile(Path.GetFullPath(path), ReadAttributes, ShareAll, 0, OpenExisting,
+            OpenReparsePoint | BackupSemantics, 0);
+        return handle.IsInvalid ? null : Answer(handle);
+    }
+
+    private static unsafe byte[]? Answer(SafeFileHandle handle)
+    {
+        var answer = new byte[WindowsAnswerBytes];
+        fixed (byte* into = answer)
+            return GetFileType(handle) == DiskFile && GetFileInformationByHandle(handle, into) ? answer : null;
+    }
+
+    private static bool IsReparsePoint(ReadOnlySpan<byte> answer) =>
+        ((FileAttributes)Word(answer, AttributesAt)).HasFlag(FileAttributes.ReparsePoint);
+
+    private static uint Word(ReadOnlySpan<byte> answer, int at) => MemoryMarshal.Read<uint>(answer[at..]);
 
     [LibraryImport("kernel32.dll", EntryPoint = "CreateFileW", SetLastError = true, StringMarshalling = StringMarshalling.Utf16)]
     private static partial SafeFileHandle CreateFile(

@@ -20,6 +20,9 @@ public static class Prefs
     // The file must be written again whole, as the start found it, before anything else is saved to it.
     private static bool isRewriteDue;
 
+    // A copy of the last good save was asked for while a change waited, and is kept once the save that writes it lands.
+    private static bool isCopyDue;
+
     // Counts the resets, so that a hold or a set of changes taken before one lets go of nothing after it.
     private static int era;
 
@@ -132,10 +135,12 @@ public static class Prefs
                     file?.Write(UnsavedKeys.Select(key => (key, Find(key))));
                 UnsavedKeys.Clear();
                 isRewriteDue = false;
-                if (saveProblem is null)
-                    return;
-
+                var wasFailing = saveProblem is not null;
                 saveProblem = null;
+                if (isCopyDue)
+                    KeepLastGood();
+                if (!wasFailing)
+                    return;
             }
 
             Log.Info("The preferences are saved again.");
@@ -200,6 +205,7 @@ public static class Prefs
             saveProblem = null;
             repair = SaveRepair.None;
             isRewriteDue = false;
+            isCopyDue = false;
             era++;
             Interlocked.Increment(ref writes);
         }
@@ -228,15 +234,18 @@ public static class Prefs
 
     /// <summary>
     /// Keeps a copy of the save beside it as the last good save, once everything is saved: at the close, and after a level's
-    /// clear. Nothing is copied while a change waits or a save fails, so the copy is always one that landed whole.
+    /// clear. Nothing is copied while a change waits or a save fails, so the copy is always one that landed whole; asked for
+    /// then, as a clear asks while the saves of its win are held to land together, it is kept once the save lands.
     /// </summary>
     public static void KeepLastGood()
     {
         lock (Gate)
         {
-            if (file is null || UnsavedKeys.Count > 0 || isRewriteDue || saveProblem is not null)
+            if (file is null)
                 return;
-            file.KeepLastGood();
+            isCopyDue = UnsavedKeys.Count > 0 || isRewriteDue || saveProblem is not null;
+            if (!isCopyDue)
+                file.KeepLastGood();
         }
     }
 

@@ -9,7 +9,8 @@ namespace Plimmo.Runtime;
 /// The database behind <see cref="Prefs"/>. Its write-ahead log makes a save cheap and safe against a kill. It is opened
 /// through the database's own calls rather than a connection, since only they let the database itself refuse a link at the
 /// file's name, as it always refuses one at its log's and index's: a link swapped in after the start looked is never
-/// followed, however the two fall in time.
+/// followed, however the two fall in time. On Windows, where it cannot refuse one, the file it opened is compared with what
+/// lies at the name.
 /// </summary>
 internal sealed partial class PrefsFile : IDisposable
 {
@@ -105,6 +106,12 @@ internal sealed partial class PrefsFile : IDisposable
     {
         var code = raw.sqlite3_open_v2(
             TrueFolderOf(path), out var opened, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE | OpenNoFollow, null);
+        if (code == raw.SQLITE_OK && OperatingSystem.IsWindows() && !OpenedWhatLiesAt(opened, path))
+        {
+            opened.Dispose();
+            throw new PrefsLinkException(path);
+        }
+
         if (code == raw.SQLITE_OK)
         {
             raw.sqlite3_busy_timeout(opened, Busy);

@@ -16,6 +16,9 @@ internal static class PrefsHeader
 
     public const string Damaged = "its header is damaged";
 
+    /// <summary>Where the header says how many bytes at the end of each page hold no part of the table.</summary>
+    public const int ReservedBytes = 20;
+
     private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
 
     /// <summary>Why the file's header cannot be one of ours; null when it can, or when the file is too short to tell.</summary>
@@ -48,7 +51,8 @@ internal static class PrefsHeader
             return Damaged;
         if (header[18] is not (1 or 2))
             return ReadOnly;
-        if (header[19] is not (1 or 2) || BinaryPrimitives.ReadUInt32BigEndian(header[44..]) > 4
+        // Every save of ours keeps no bytes at the end of its pages: another count would cut each long value short.
+        if (header[19] is not (1 or 2) || header[ReservedBytes] != 0 || BinaryPrimitives.ReadUInt32BigEndian(header[44..]) > 4
             || BinaryPrimitives.ReadUInt32BigEndian(header[56..]) > 1)
             return Damaged;
         return null;
@@ -56,7 +60,7 @@ internal static class PrefsHeader
 
     /// <summary>
     /// Puts back what every save of ours holds alike: the file's name, a page size that can be one, the versions of a file
-    /// with a log, the fixed fractions, the schema's format and the text encoding.
+    /// with a log, no bytes kept at the end of each page, the fixed fractions, the schema's format and the text encoding.
     /// </summary>
     public static void Mend(Span<byte> header, int usualPageSize)
     {
@@ -69,7 +73,7 @@ internal static class PrefsHeader
                 header[version] = 2;
         }
 
-        (header[21], header[22], header[23]) = (64, 32, 32);
+        (header[ReservedBytes], header[21], header[22], header[23]) = (0, 64, 32, 32);
         if (BinaryPrimitives.ReadUInt32BigEndian(header[44..]) is 0 or > 4)
             BinaryPrimitives.WriteUInt32BigEndian(header[44..], 4);
         BinaryPrimitives.WriteUInt32BigEndian(header[56..], 1);

@@ -66,13 +66,14 @@ internal static class PrefsMending
             // A whole row under the name proven stands: it was written after, or beside, the one damaged.
             if (entries.TryAdd(found.Key, entry))
             {
-                mended.Add(new MendedValue(row.Key, found.Key));
-                Log.Warning($"The saved value under {row.Key} failed its checksum, which proves it was {found.Key} as it was "
-                    + "saved: it is read so again.");
+                mended.Add(new MendedValue(row.ReadableName, found.Key));
+                Log.Warning($"The saved value under {row.ReadableName} failed its checksum, which proves it was {found.Key} as "
+                    + "it was saved: it is read so again.");
             }
             else
             {
-                Log.Warning($"The saved value under {row.Key} failed its checksum and was {found.Key}, which a whole row holds.");
+                Log.Warning($"The saved value under {row.ReadableName} failed its checksum and was {found.Key}, which a whole "
+                    + "row holds.");
             }
         }
 
@@ -108,10 +109,11 @@ internal static class PrefsMending
             }
 
             mayHaveLostNames = true;
-            var keptAs = SaveRepair.AsideMark + row.Key;
+            var found = row.ReadableName;
+            var keptAs = AsideName(found, entries);
             entries[keptAs] = row.Entry ?? $"{row.Integer}";
-            aside.Add(new SetAsideValue(row.Key, keptAs));
-            Log.Warning($"The saved value under {row.Key} failed its checksum and is in no copy, so it is kept aside as "
+            aside.Add(new SetAsideValue(found, keptAs));
+            Log.Warning($"The saved value under {found} failed its checksum and is in no copy, so it is kept aside as "
                 + $"{keptAs}.");
         }
 
@@ -128,6 +130,18 @@ internal static class PrefsMending
 
         var keptAt = fromCopy.Count > 0 ? kept?.KeptAt : null;
         return new MendedSave(entries, new SaveRepair(mended, fromCopy, aside, keptAt), isRewritten);
+    }
+
+    /// <summary>
+    /// The name a value is kept aside under, after its damaged name: one of its own where damage made two names alike, or
+    /// an earlier start kept a value aside under it, so that neither is written over.
+    /// </summary>
+    private static string AsideName(string found, Dictionary<string, object> entries)
+    {
+        var keptAs = SaveRepair.AsideMark + found;
+        for (var count = 2; entries.ContainsKey(keptAs); count++)
+            keptAs = $"{SaveRepair.AsideMark}{found} ({count})";
+        return keptAs;
     }
 
     /// <summary>

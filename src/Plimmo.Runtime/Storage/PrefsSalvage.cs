@@ -53,7 +53,7 @@ internal static class PrefsSalvage
                 FoldInTheLog(copy);
             }
 
-            return [.. new Pages(File.ReadAllBytes(copy)).Entries().Values];
+            return Rows(File.ReadAllBytes(copy));
         }
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -65,6 +65,24 @@ internal static class PrefsSalvage
             if (scratch is not null)
                 ProfileFolder.DeleteScratch(profile);
         }
+    }
+
+    /// <summary>
+    /// The rows of the pages, read with as many bytes kept at the end of each page as the header says, and with none, as
+    /// every save of ours keeps: a flipped bit of that count would cut every long value short. The reading that more
+    /// checksums prove stands, and then the one that reads more rows; the header's own where both read alike.
+    /// </summary>
+    private static List<SavedRow> Rows(byte[] file)
+    {
+        var reserved = file.Length > PrefsHeader.ReservedBytes ? file[PrefsHeader.ReservedBytes] : 0;
+        var asTheHeaderSays = new Pages(file).Entries(reserved).Values.ToList();
+        if (reserved == 0)
+            return asTheHeaderSays;
+        var asOurs = new Pages(file).Entries(reserved: 0).Values.ToList();
+        return Score(asOurs).CompareTo(Score(asTheHeaderSays)) > 0 ? asOurs : asTheHeaderSays;
+
+        static (int Proven, int Read) Score(List<SavedRow> rows) =>
+            (rows.Count(row => row.Sum is not null && row.IsWhole), rows.Count);
     }
 
     /// <summary>
@@ -114,14 +132,15 @@ internal static class PrefsSalvage
 
         private int PageCount => (readable + pageSize - 1) / pageSize;
 
-        public Dictionary<string, SavedRow> Entries()
+        /// <param name="reserved">How many bytes at the end of each page hold no part of the table.</param>
+        public Dictionary<string, SavedRow> Entries(int reserved)
         {
             if (file.Length < 100)
                 return entries;
 
             var size = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(16));
             pageSize = size == 1 ? 65536 : size;
-            usable = pageSize - file[20];
+            usable = pageSize - reserved;
             if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0 || usable < 480)
                 (pageSize, usable) = (UsualPageSize, UsualPageSize);
 

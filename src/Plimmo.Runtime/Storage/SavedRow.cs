@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Hashing;
 using System.Text;
 
@@ -22,6 +24,34 @@ internal sealed record SavedRow(byte[] Name, SavedKind Kind, byte[] Value, long?
 {
     /// <summary>The name as the store reads it; a byte that is no longer text reads as the replacement character.</summary>
     public string Key => Encoding.UTF8.GetString(Name);
+
+    /// <summary>
+    /// The name as the player can read it: each byte that is no longer text, or that became a control character, as
+    /// <c>\xNN</c>, so that names damaged apart stay apart.
+    /// </summary>
+    public string ReadableName
+    {
+        get
+        {
+            var readable = new StringBuilder(Name.Length);
+            for (var at = 0; at < Name.Length;)
+            {
+                if (Rune.DecodeFromUtf8(Name.AsSpan(at), out var rune, out var used) == OperationStatus.Done
+                    && !Rune.IsControl(rune))
+                {
+                    readable.Append(rune.ToString());
+                    at += used;
+                }
+                else
+                {
+                    readable.Append(CultureInfo.InvariantCulture, $"\\x{Name[at]:X2}");
+                    at++;
+                }
+            }
+
+            return readable.ToString();
+        }
+    }
 
     /// <summary>Whether the checksum holds; a row without one is taken as it stands.</summary>
     public bool IsWhole => Sum is not { } sum || sum == SumOf(Name, Kind, Value);

@@ -64,6 +64,16 @@ public sealed class Label : Visual
         set => Change(ref field, value);
     }
 
+    /// <summary>
+    /// The label is moved about in a view that clips it, as a field's line is scrolled: its text may run past its sides,
+    /// where the view shows it, and only what a stack of marks draws above or below its line is cut off.
+    /// </summary>
+    internal bool Scrolls
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
     /// <summary>Cuts a text that is too wide even at its smallest size, and ends it with dots where it was cut.</summary>
     public bool Elides
     {
@@ -319,7 +329,7 @@ public sealed class Label : Visual
         if (picture is not null || Text.Length == 0)
             return;
         using var prepared = FrameCosts.Time(FrameCost.TextPrepared);
-        picture = new TextPicture(Layout);
+        picture = new TextPicture(Layout, keepsToSides: !Scrolls);
     }
 
     // A line's box is roomier than its letters, so a little of it may hang over the top and bottom.

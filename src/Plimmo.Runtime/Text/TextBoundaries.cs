@@ -21,19 +21,11 @@ public static class TextBoundaries
     /// <summary>Whether ICU was found; false when the boundaries come from the simpler rules instead.</summary>
     public static bool UsesIcu => Icu.Value is not null;
 
-    /// <summary>Where each grapheme starts, and last the text's length: 0, ..., Length.</summary>
-    public static int[] Graphemes(string text)
-    {
-        if (text.Length == 0)
-            return [0];
-        if (Icu.Value is { } icu)
-            return Walk(icu, IcuBreaker.Kind.Grapheme, text, static (at, _) => at, skip: 0);
-
-        List<int> starts = [];
-        for (var at = 0; at < text.Length; at += StringInfo.GetNextTextElementLength(text, at))
-            starts.Add(at);
-        return [.. starts, text.Length];
-    }
+    /// <summary>
+    /// Where each grapheme starts, and last the text's length: 0, ..., Length. The servers divide a text by the same rule
+    /// (<see cref="Plimmo.Graphemes"/>).
+    /// </summary>
+    public static int[] Graphemes(string text) => Plimmo.Graphemes.Starts(text);
 
     /// <summary>
     /// The text cut at every word boundary, in order and without gaps: the words (letters, numbers, kana or ideographs)
@@ -114,18 +106,12 @@ public static class TextBoundaries
         char.IsLetterOrDigit(text, at) || CharUnicodeInfo.GetUnicodeCategory(text, at) is UnicodeCategory.NonSpacingMark
             or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.ConnectorPunctuation;
 
+    // Whatever stops ICU, the game's text still lays out by the simpler rules.
     private static IcuBreaker? Load()
     {
-        try
-        {
-            return IcuBreaker.Load();
-        }
-        // Whatever stops it, the game's text still lays out by the simpler rules.
-        catch (Exception failure)
-        {
-            Log.Warning($"Text breaks lines after spaces only: ICU could not be loaded ({failure.Message}).");
-            return null;
-        }
+        if (IcuBreaker.Shared is null)
+            Log.Warning($"Text breaks lines after spaces only: ICU could not be loaded ({IcuBreaker.Failure?.Message}).");
+        return IcuBreaker.Shared;
     }
 
     /// <summary>A piece of text from <paramref name="Start"/> up to <paramref name="End"/>, and whether it is a word.</summary>

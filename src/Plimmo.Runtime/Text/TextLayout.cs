@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using HarfBuzzSharp;
@@ -175,18 +176,35 @@ internal sealed class TextLayout
         return found.Face == face || found.Glyph == 0 || Typeface.Draws(face, codePoint) ? face : found.Face;
     }
 
-    // A grapheme whose marks come from several fonts is shaped in pieces, one a font, each after the one before it.
+    // A grapheme whose marks come from several fonts is shaped in pieces, one a font, each after the one before it. No font
+    // places a mark over a letter of another, so a piece of marks that take no room is centred over the letter's ink, as the
+    // font of the letter would centre its own.
     private void FontByFont(
         List<TextAtom> atoms, int[] text, bool[] starts, (int Start, int End) grapheme, Typeface typeface, SKTypeface face,
         bool isRightToLeft, float size, PlacedLetter[] letters)
     {
+        var (letter, since) = ((Left: 0f, Right: 0f, Advance: 0f), 0f);
         for (var from = grapheme.Start; from < grapheme.End;)
         {
             var own = from == grapheme.Start ? face : FaceFor(typeface, face, text[from]);
             var to = from + 1;
             while (to < grapheme.End && FaceFor(typeface, face, text[to]) == own)
                 to++;
-            var clusters = TextShaper.Shape(text, from, to, own, isRightToLeft, isColour: false);
+            var clusters = TextShaper.Shape(
+                text, from, to, own, isRightToLeft, isColour: false, followsItsLetter: from > grapheme.Start);
+            var ink = TextShaper.InkOf(clusters);
+            if (from == grapheme.Start)
+                letter = ink;
+            else if (Math.Abs(ink.Advance) < 0.001f && AreMarksOver(text, from, to))
+            {
+                // Such marks stand after the letter in a line that reads to the right, and before it in one that reads to
+                // the left, where the letter comes last.
+                var pen = isRightToLeft ? -since : letter.Advance + since;
+                clusters = Shifted(clusters, (letter.Left + letter.Right - ink.Left - ink.Right) / 2 - pen);
+            }
+            else
+                since += ink.Advance;
+
             if (clusters.Count == 0)
                 clusters.Add((from, new GlyphCluster(own, [], [], 0, IsColour: false)));
             for (var i = 0; i < clusters.Count; i++)
@@ -198,6 +216,25 @@ internal sealed class TextLayout
             from = to;
         }
     }
+
+    // Marks that sit on their letter or enclose it, rather than stand beside it.
+    private static bool AreMarksOver(int[] text, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            if (!IgnorableCharacters.Contains(text[i]) && CharUnicodeInfo.GetUnicodeCategory(text[i])
+                    is not (UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static List<(int At, GlyphCluster Cluster)> Shifted(List<(int At, GlyphCluster Cluster)> clusters, float x) =>
+        clusters.ConvertAll(shaped => (shaped.At, shaped.Cluster with
+        {
+            Offsets = Array.ConvertAll(shaped.Cluster.Offsets, offset => new SKPoint(offset.X + x, offset.Y)),
+        }));
 
     // A cluster's width is shared among the graphemes in it, where a caret may stand, so that it can stand between the two
     // letters of a ligature; the rest of its characters take no room.

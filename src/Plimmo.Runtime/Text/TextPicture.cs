@@ -8,7 +8,8 @@ internal sealed class TextPicture : IDisposable
     private readonly List<Run> runs = [];
     private readonly List<(Sprite Sprite, Box Box)> sprites = [];
 
-    public TextPicture(TextLayout layout)
+    /// <param name="keepsToSides">What one grapheme draws past the block's sides is cut off, as well as above and below.</param>
+    public TextPicture(TextLayout layout, bool keepsToSides = true)
     {
         var letters = layout.Letters;
         for (int start = 0, end; start < letters.Length; start = end)
@@ -28,7 +29,7 @@ internal sealed class TextPicture : IDisposable
             if (!layout.IsShaped)
                 runs.Add(NewRun(run));
             else if (Array.Exists(run, letter => letter.Cluster is { Glyphs.Length: > 0 }))
-                runs.Add(NewShapedRun(run, layout.BlockWidth));
+                runs.Add(NewShapedRun(run, layout.BlockWidth, keepsToSides));
         }
     }
 
@@ -89,12 +90,14 @@ internal sealed class TextPicture : IDisposable
 
     // One grapheme may stack marks far above or below its line, or hold a row of boxes past the block's side. What would
     // draw out of its line's band, as tall as the font's tallest glyph, or more than half a letter past the block's sides,
-    // is cut off there; a run that keeps within needs no clip.
-    private static SKRect? ClipOf(SKTextBlob blob, SKFont font, float baseline, float width)
+    // is cut off there; a run that keeps within needs no clip. A line that is scrolled in a view of its own runs past the
+    // block as it should, and the view cuts it.
+    private static SKRect? ClipOf(SKTextBlob blob, SKFont font, float baseline, float width, bool keepsToSides)
     {
         font.GetFontMetrics(out var metrics);
         var size = font.Size;
-        var room = new SKRect(-size / 2, baseline + Math.Min(metrics.Top, -size * TextLayout.Ascent), width + size / 2,
+        var (left, right) = keepsToSides ? (-size / 2, width + size / 2) : (blob.Bounds.Left, blob.Bounds.Right);
+        var room = new SKRect(left, baseline + Math.Min(metrics.Top, -size * TextLayout.Ascent), right,
             baseline + Math.Max(metrics.Bottom, size * TextLayout.Descent));
         return room.Contains(blob.Bounds) ? null : room;
     }
@@ -123,7 +126,7 @@ internal sealed class TextPicture : IDisposable
 
     // Each cluster's glyphs stand from its left edge, which in a right-to-left run lies left of its first character's place
     // by the rest of the cluster's width. A phrase that reads right to left has its first letter on the right.
-    private static Run NewShapedRun(TextLayout.PlacedLetter[] letters, float width)
+    private static Run NewShapedRun(TextLayout.PlacedLetter[] letters, float width, bool keepsToSides)
     {
         var first = letters[0];
         var heads = Array.FindAll(letters, letter => letter.Cluster is { Glyphs.Length: > 0 });
@@ -151,7 +154,7 @@ internal sealed class TextPicture : IDisposable
         var (blob, isColour) = (builder.Build()!, heads[0].Cluster!.IsColour);
         return new Run(
             blob, first.Atom.Format, first.Size, Underline(first, left, right), isColour,
-            ClipOf(blob, font, heads[0].Baseline, width));
+            ClipOf(blob, font, heads[0].Baseline, width, keepsToSides));
     }
 
     private static SKFont NewFont(TextLayout.PlacedLetter first)

@@ -41,8 +41,13 @@ internal static class TextShaper
     /// and one direction; those around them are their context, so a word keeps its joins across a change of colour. Gives
     /// the clusters in the order of their characters, each at the index of its first.
     /// </summary>
+    /// <param name="followsItsLetter">
+    /// The characters are marks of a letter before them that is shaped apart, in another font: they need no dotted circle to
+    /// stand on.
+    /// </param>
     public static List<(int At, GlyphCluster Cluster)> Shape(
-        ReadOnlySpan<int> text, int start, int end, SKTypeface face, bool isRightToLeft, bool isColour)
+        ReadOnlySpan<int> text, int start, int end, SKTypeface face, bool isRightToLeft, bool isColour,
+        bool followsItsLetter = false)
     {
         var font = Fonts.GetValue(face, NewFont);
         var shaped = buffer ??= new Buffer();
@@ -51,7 +56,7 @@ internal static class TextShaper
         shaped.Direction = isRightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
         shaped.Language = Neutral;
         // What no font should show (joiners, selectors, the tags of a flag) leaves no glyph, and joins the cluster beside it.
-        shaped.Flags = BufferFlags.RemoveDefaultIgnorables;
+        shaped.Flags = BufferFlags.RemoveDefaultIgnorables | (followsItsLetter ? BufferFlags.DoNotInsertDottedCircle : 0);
         shaped.GuessSegmentProperties();
         font.Shape(shaped);
 
@@ -81,6 +86,30 @@ internal static class TextShaper
         if (isRightToLeft)
             clusters.Reverse();
         return clusters;
+    }
+
+    /// <summary>
+    /// Where the ink of shaped clusters, laid one after the other from 0, starts and ends across, and how far they advance,
+    /// in shares of the font size.
+    /// </summary>
+    public static (float Left, float Right, float Advance) InkOf(List<(int At, GlyphCluster Cluster)> clusters)
+    {
+        var (left, right, pen) = (float.MaxValue, float.MinValue, 0f);
+        foreach (var (_, cluster) in clusters)
+        {
+            var font = Fonts.GetValue(cluster.Face, NewFont);
+            for (var i = 0; i < cluster.Glyphs.Length; i++)
+            {
+                if (!font.TryGetGlyphExtents(cluster.Glyphs[i], out var extents))
+                    continue;
+                var x = pen + cluster.Offsets[i].X + extents.XBearing / (float)Scale;
+                (left, right) = (Math.Min(left, x), Math.Max(right, x + extents.Width / (float)Scale));
+            }
+
+            pen += cluster.Width;
+        }
+
+        return left > right ? (0, 0, pen) : (left, right, pen);
     }
 
     private static Font NewFont(SKTypeface face)

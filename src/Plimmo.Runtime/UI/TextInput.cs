@@ -80,6 +80,9 @@ public class TextInput : Control, IDragHandler
         }
     }
 
+    /// <summary>Where the caret stands, in UTF-16 units.</summary>
+    internal int Caret => caret;
+
     private Range Selection => Math.Min(caret, selectionStart)..Math.Max(caret, selectionStart);
 
     public void SetQuietly(string value)
@@ -129,7 +132,7 @@ public class TextInput : Control, IDragHandler
         highlights.Add(NewHighlight());
         Placeholder = viewport.AddChild("placeholder").Add(NewLabel()).Stretched().Tinted(Color.Gray);
         Label = viewport.AddChild("text").Add(NewLabel()).Stretched().Tinted(Color.Black);
-        Label.MinFontSize = float.MaxValue;
+        (Label.MinFontSize, Label.Scrolls) = (float.MaxValue, true);
         caretBar = viewport.AddPanel(Color.Black, name: "caret").Docked(Anchor.Left).Hidden();
 
         static Label NewLabel() =>
@@ -214,9 +217,10 @@ public class TextInput : Control, IDragHandler
                 MoveCaret(key == Key.Home ? 0 : text.Length, Keyboard.Shift);
                 break;
             case Key.Backspace or Key.Delete:
+                var left = "";
                 if (caret == selectionStart)
-                    caret = key == Key.Delete ? Neighbour(forwards: true) : BackspaceStop();
-                Insert("");
+                    (caret, left) = key == Key.Delete ? (Neighbour(forwards: true), "") : BackspaceStop();
+                Insert(left);
                 break;
             case Key.A when Keyboard.Command:
                 selectionStart = 0;
@@ -260,21 +264,32 @@ public class TextInput : Control, IDragHandler
     }
 
     // Backspace takes the last mark off a letter in the scripts whose writers type their marks one by one (an Indic vowel
-    // sign, a Thai tone mark, Arabic harakat, Hebrew points), as the desktop does; a Latin, Greek or Cyrillic letter with its
-    // accents, a kana with its voicing mark, and an emoji, a keycap or a sign with all that it holds go whole.
-    private int BackspaceStop()
+    // sign, a Thai tone mark, Arabic harakat, Hebrew points, the last jamo of a Hangul syllable), as the desktop does; a
+    // Latin, Greek or Cyrillic letter with its accents, a kana with its voicing mark, a Hangul syllable of one code point,
+    // and an emoji, a keycap or a sign with all that it holds go whole. As on the desktop, what the character keeps is what
+    // it holds decomposed, less its last code point: a syllable and a final jamo leave the syllable's own jamo, and a shin
+    // with its dot and a vowel keeps the vowel. Gives where the deletion starts, and what goes in its place.
+    private (int Start, string Left) BackspaceStop()
     {
         var start = Neighbour(forwards: false);
         if (caret - start < 2 || Rune.DecodeFromUtf16(text.AsSpan(start), out var first, out _) != OperationStatus.Done
             || Array.IndexOf(DeletedWhole, TextShaper.ScriptOf(first.Value)) >= 0)
-            return start;
-        Rune.DecodeLastFromUtf16(text.AsSpan(start, caret - start), out _, out var last);
-        return caret - last;
+            return (start, "");
+        var (character, decomposed) = (text[start..caret], text[start..caret].Normalize(NormalizationForm.FormD));
+        Rune.DecodeLastFromUtf16(decomposed, out _, out var last);
+        if (decomposed == character)
+            return (caret - last, "");
+        return (start, decomposed[..^last]);
     }
 
-    private int Neighbour(bool forwards) => forwards
-        ? caret + StringInfo.GetNextTextElementLength(text, caret)
-        : StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start < caret);
+    // The caret steps by the graphemes that the text is laid out, counted and bounded by.
+    private int Neighbour(bool forwards)
+    {
+        var starts = TextBoundaries.Graphemes(text);
+        var at = Array.BinarySearch(starts, caret);
+        at = at >= 0 ? at : ~at - (forwards ? 1 : 0);
+        return starts[Math.Clamp(at + (forwards ? 1 : -1), 0, starts.Length - 1)];
+    }
 
     // The place of the caret that is nearest on the screen to the right or the left of where it stands, in text that reads
     // both ways: at the ends of a run that reads the other way, on either side of it.

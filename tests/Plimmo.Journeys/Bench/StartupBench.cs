@@ -20,7 +20,7 @@ internal static partial class StartupBench
     // the just-in-time compiler had compiled by then, in all and on the main thread.
     private const string ProcessorTime = "processor time", Compiled = "compiled", CompiledOnMain = "compiled on the main thread";
 
-    public static int Run() => OnADisplay("start-up", GamePath(), Measure);
+    public static int Run() => OnADisplay("start-up", WindowToMeasure(), Measure);
 
     private static int Measure(string game, string scratch, string display)
     {

@@ -1,4 +1,5 @@
 using KorvoModule.Spherion;
+using KorvoPlatform.Store;
 using Plimmo.Game;
 using Spherion.Solver;
 
@@ -93,6 +94,21 @@ internal sealed partial class Player
     {
         PlayToWin();
         WaitFor("ClearPopup", 60);
+    }
+
+    /// <summary>
+    /// Enters the next level and, at its first turn, takes the picture named, if any; then wastes every move as far as
+    /// "ContinuePopup". Gives the coins and the moves that the player had at that first turn.
+    /// </summary>
+    public (int Coins, int Moves) LoseNextLevel(string? firstShot = null)
+    {
+        EnterNextLevel();
+        WaitForTurn();
+        if (firstShot is not null)
+            Shot(firstShot);
+        var start = (Wallet.GetItemCount(ItemIds.Coin), MovesLeft);
+        RunOutOfMoves();
+        return start;
     }
 
     /// <summary>Wastes every move and waits for "ContinuePopup".</summary>

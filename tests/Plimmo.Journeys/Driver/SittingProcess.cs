@@ -15,16 +15,9 @@ internal static class SittingProcess
     // played without the check until its fault is mended. PLIMMO_CHECK_PARTS=1 checks them too.
     private static readonly Dictionary<string, string> StaleUnmended = new()
     {
-        ["DamagedValues"] = StalePill, ["HelpingTeamMates"] = StalePill, ["JoiningTheContests"] = StalePill,
-        ["Monkey"] = StalePill, ["TravellingThePass"] = StalePill, ["WinningAStreak"] = StalePill,
-        ["PieceExhibit"] = "the turn direction piece's dial leaves pixels off by up to 55 levels as it turns",
-        ["RandomPlayExhibit"] = "a spike piece leaves a pixel off by 42 levels",
+        ["RandomPlayExhibit"] = "a turned spike piece leaves a pixel by its slanted edge off by 42 levels where a part cuts it",
         ["FortyLevels"] = "a few pixels off by up to 49 levels over the board",
-        ["TeamLessonAndInbox"] = "a line of pixels off by up to 122 levels at the foot of the screen",
-        ["TheFiftiethLevelsBundle"] = "a piece of the top right corner off by up to 98 levels",
     };
-
-    private const string StalePill = "the left end of the map's \"Save\" pill comes out otherwise, by up to 230 levels";
 
     private static readonly Lock Ending = new();
     private static bool isEnding;

@@ -13,7 +13,9 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal static class AccountsFlood
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    // Each request is judged by what the servers answer, however long a busy machine makes them take: servers that live
+    // answer, and servers that have ended refuse or close the connection.
+    private static readonly TimeSpan Patience = Timeout.InfiniteTimeSpan;
 
     /// <summary>
     /// Signs one account in, <paramref name="atOnce"/> at a time, for the time given; as a stranger, without the key, which

@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
-using System.Text;
-using Plimmo.Backend;
 
 namespace Plimmo.Journeys;
 
@@ -15,8 +12,8 @@ namespace Plimmo.Journeys;
 internal static class HandshakesFlood
 {
     private const int MostMegabytesAfter = 200, MostGrownOnceOver = 64;
+    // What the servers hold is measured this long after a flood, as a player would find them then.
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(12);
-    private static readonly TimeSpan LongestRun = TimeSpan.FromMinutes(10);
 
     public static int Run(int descriptors, int handshakes, int atOnce, string? log)
     {
@@ -68,60 +65,15 @@ internal static class HandshakesFlood
     /// <summary>The handshakes, each on a connection of its own that closes once its answer's head is in.</summary>
     private static Dictionary<string, int> Send(ServeProcess serve, int count, int atOnce)
     {
-        var request = Encoding.ASCII.GetBytes(
-            $"GET /chat/socket/?EIO=4&transport=websocket HTTP/1.1\r\nHost: {serve.Address.Authority}\r\n"
-            + KeyedClients.KeyLine(serve.Key)
-            + "Upgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n"
-            + "Sec-WebSocket-Version: 13\r\n\r\n");
-        var (next, statuses) = (-1, new Dictionary<string, int>());
-        using var over = new CancellationTokenSource(LongestRun);
-        Task.WhenAll(Enumerable.Range(0, atOnce).Select(_ => Task.Run(async () =>
-        {
-            var answer = new byte[1024];
-            while (Interlocked.Increment(ref next) < count && !over.IsCancellationRequested)
-            {
-                var status = await HandshakeAsync(serve.Address, request, answer, over.Token);
-                lock (statuses)
-                    statuses[status] = statuses.GetValueOrDefault(status) + 1;
-            }
-        }))).Wait();
-        return statuses;
-    }
-
-    private static async Task<string> HandshakeAsync(Uri address, byte[] request, byte[] answer, CancellationToken over)
-    {
-        try
-        {
-            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            using var patience = CancellationTokenSource.CreateLinkedTokenSource(over);
-            patience.CancelAfter(TimeSpan.FromSeconds(10));
-            await socket.ConnectAsync(IPAddress.Loopback, address.Port, patience.Token);
-            await socket.SendAsync(request, patience.Token);
-            var read = 0;
-            while (read < answer.Length && !Encoding.ASCII.GetString(answer, 0, read).Contains("\r\n\r\n"))
-            {
-                var more = await socket.ReceiveAsync(answer.AsMemory(read), patience.Token);
-                if (more == 0)
-                    break;
-                read += more;
-            }
-
-            var head = Encoding.ASCII.GetString(answer, 0, read);
-            return head.StartsWith("HTTP/1.1 ", StringComparison.Ordinal) ? head[9..12] : "no answer";
-        }
-        catch (SocketException error)
-        {
-            return error.SocketErrorCode.ToString();
-        }
-        catch (OperationCanceledException)
-        {
-            return "timed out";
-        }
+        var request = StrangersFlood.Request(
+            serve.Address, "GET", "/chat/socket/?EIO=4&transport=websocket", KeyedClients.KeyLine(serve.Key), "", upgrade: true);
+        return StrangersFlood.Send(serve.Address, count, _ => request, atOnce).Statuses;
     }
 
     private static bool IsAnswered(ServeProcess serve)
     {
-        using var client = new HttpClient { BaseAddress = serve.Address, Timeout = TimeSpan.FromSeconds(30) }.Keyed(serve.Key);
+        // Servers that live answer it, however busy; servers that have ended refuse the connection.
+        using var client = new HttpClient { BaseAddress = serve.Address, Timeout = Timeout.InfiniteTimeSpan }.Keyed(serve.Key);
         try
         {
             using var answer = client.GetAsync("/api/time.php").GetAwaiter().GetResult();

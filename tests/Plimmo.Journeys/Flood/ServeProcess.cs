@@ -119,22 +119,29 @@ internal sealed class ServeProcess : IDisposable
         serve.Dispose();
     }
 
-    private Uri WaitForAddress()
+    private Uri WaitForAddress() => Said(" at http") is { } text && !serve.HasExited
+        ? new Uri(text.Split(" at ")[1].Split(' ', '\n')[0].Trim())
+        : throw new InvalidOperationException($"the servers did not start: {said}");
+
+    /// <summary>
+    /// Waits until the servers have written the words to their console, as each line comes, and gives all they wrote by
+    /// then; null if they never do, or end first, within a patience that only bounds a hang.
+    /// </summary>
+    public string? Said(string words)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < Patience && !serve.HasExited)
+        var patience = Stopwatch.StartNew();
+        lock (said)
         {
-            lock (said)
+            while (!said.ToString().Contains(words, StringComparison.Ordinal))
             {
-                var text = said.ToString();
-                if (text.Contains(" at http", StringComparison.Ordinal))
-                    return new Uri(text.Split(" at ")[1].Split(' ', '\n')[0].Trim());
+                var left = Patience - patience.Elapsed;
+                if (left <= TimeSpan.Zero || (reading.IsCompleted && serve.HasExited))
+                    return null;
+                Monitor.Wait(said, left);
             }
 
-            Thread.Sleep(50);
+            return said.ToString();
         }
-
-        throw new InvalidOperationException($"the servers did not start: {said}");
     }
 
     private async Task Collect(StreamReader output)
@@ -145,7 +152,11 @@ internal sealed class ServeProcess : IDisposable
             {
                 said.AppendLine(line);
                 written += Encoding.UTF8.GetByteCount(line) + 1;
+                Monitor.PulseAll(said);
             }
         }
+
+        lock (said)
+            Monitor.PulseAll(said);
     }
 }

@@ -18,10 +18,6 @@ internal static class StrangersFlood
 
     private const int AtOnce = 32;
 
-    // A stranger's call is judged by what the servers answer, however long a busy machine makes them take: it waits for the
-    // answer or for the end of its connection, which servers that have ended or turned it away close.
-    private static readonly TimeSpan Answered = Timeout.InfiniteTimeSpan;
-
     // Without the key and with a wrong one, each kind of call that the servers take.
     private static readonly (string Method, string Path, string Body, bool Upgrade)[] Calls =
     [
@@ -56,18 +52,18 @@ internal static class StrangersFlood
             }
 
             // Neither pays for the first calls' compiling.
-            Send(address, 2_000, Refused, Answered);
-            Send(address, 2_000, Missing, Answered);
-            var (refused, refusing) = Send(address, requests, Refused, Answered);
+            Send(address, 2_000, Refused);
+            Send(address, 2_000, Missing);
+            var (refused, refusing) = Send(address, requests, Refused);
             Console.WriteLine($"Without the key or with a wrong one: {Told(refused)} in {refusing.TotalSeconds:F1} s "
                               + $"({requests / refusing.TotalSeconds:F0} a second); {Memory(serve)}.");
 
-            var (missing, looking) = Send(address, requests, Missing, Answered);
+            var (missing, looking) = Send(address, requests, Missing);
             Console.WriteLine($"With the key, for a page that is not there: {Told(missing)} in {looking.TotalSeconds:F1} s "
                               + $"({requests / looking.TotalSeconds:F0} a second); {Memory(serve)}.");
 
             var answered = Send(address, 1, _ => Request(address, "GET", "/api/time.php", KeyedClients.KeyLine(serve.Key), "",
-                upgrade: false), Answered).Statuses.GetValueOrDefault("200") == 1;
+                upgrade: false)).Statuses.GetValueOrDefault("200") == 1;
             var isRefused = refused.Where(status => status.Key is not ("401" or "403")).Sum(status => status.Value) == 0;
             Console.WriteLine(serve.OpenDescriptors is { } open
                 ? $"The servers are alive, with {open} descriptors open, and {(answered ? "answer" : "do not answer")} "
@@ -81,7 +77,7 @@ internal static class StrangersFlood
         }
     }
 
-    private static byte[] Request(Uri address, string method, string path, string keyLine, string body, bool upgrade)
+    internal static byte[] Request(Uri address, string method, string path, string keyLine, string body, bool upgrade)
     {
         var upgrading = upgrade
             ? "Upgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n"
@@ -93,15 +89,17 @@ internal static class StrangersFlood
     }
 
     /// <summary>
-    /// The requests, each on a connection of its own, a few at a time; the statuses, and how long they took. Each waits
-    /// <paramref name="patience"/> for its answer, ten seconds unless given.
+    /// The requests, each on a connection of its own, <paramref name="atOnce"/> at a time, and each dropped once the head of
+    /// its answer has come; the statuses, and how long they took. Each is judged by what the servers answer, however long a
+    /// busy machine makes them take: it waits for the answer or for the end of its connection, which servers that have ended
+    /// or turned it away close.
     /// </summary>
     internal static (Dictionary<string, int> Statuses, TimeSpan Took) Send(
-        Uri address, int count, Func<int, byte[]> request, TimeSpan? patience = null)
+        Uri address, int count, Func<int, byte[]> request, int atOnce = AtOnce)
     {
         var (next, statuses) = (-1, new Dictionary<string, int>());
         var watch = Stopwatch.StartNew();
-        Task.WhenAll(Enumerable.Range(0, AtOnce).Select(_ => Task.Run(async () =>
+        Task.WhenAll(Enumerable.Range(0, atOnce).Select(_ => Task.Run(async () =>
         {
             var answer = new byte[512];
             for (int i; (i = Interlocked.Increment(ref next)) < count;)
@@ -110,19 +108,14 @@ internal static class StrangersFlood
                 try
                 {
                     using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                    using var waiting = new CancellationTokenSource(patience ?? TimeSpan.FromSeconds(10));
-                    await socket.ConnectAsync(IPAddress.Loopback, address.Port, waiting.Token);
-                    await socket.SendAsync(request(i), waiting.Token);
-                    var head = Encoding.ASCII.GetString(answer, 0, await socket.ReceiveAsync(answer, waiting.Token));
+                    await socket.ConnectAsync(IPAddress.Loopback, address.Port);
+                    await socket.SendAsync(request(i));
+                    var head = Encoding.ASCII.GetString(answer, 0, await socket.ReceiveAsync(answer));
                     status = head.StartsWith("HTTP/1.1 ", StringComparison.Ordinal) ? head[9..12] : "no answer";
                 }
                 catch (SocketException error)
                 {
                     status = error.SocketErrorCode.ToString();
-                }
-                catch (OperationCanceledException)
-                {
-                    status = "timed out";
                 }
 
                 lock (statuses)

@@ -29,7 +29,7 @@ public static partial class DamagedStarts
     private static DamagedStart KillsInAWin(string game, string played, string folder, string display, TimeSpan patience)
     {
         var faults = new List<string>();
-        var (slowest, peak, scratch) = (0.0, 0L, 0L);
+        var (slowest, peak, scratch, processor) = (0.0, 0L, 0L, 0.0);
         for (var second = 0; second < WinKillSeconds; second++)
         {
             var at = Path.Combine(folder, $"kill-{second}");
@@ -46,8 +46,8 @@ public static partial class DamagedStarts
                 var servers = Path.Combine(at, "data", "Plimmo", "servers");
                 Tool("mv", Path.Combine(at, "servers"), Directory.CreateDirectory(Path.GetDirectoryName(servers)!).FullName);
                 var watch = Run(game, Path.Combine(at, "player"), Path.Combine(at, "data"), display, asNobody: false, patience);
-                (slowest, peak, scratch) =
-                    (Math.Max(slowest, watch.Seconds), Math.Max(peak, watch.PeakKiB), Math.Max(scratch, watch.ScratchBytes));
+                (slowest, peak, scratch, processor) = (Math.Max(slowest, watch.Seconds), Math.Max(peak, watch.PeakKiB),
+                    Math.Max(scratch, watch.ScratchBytes), Math.Max(processor, watch.ProcessorSeconds));
                 Tool("mv", servers, at);
                 if (Judge(watch, "prefs.db", patience).Fault is { } fault)
                     faults.Add($"{second} s: the window's start: {fault}");
@@ -63,7 +63,8 @@ public static partial class DamagedStarts
         var kept = WinKillSeconds - faults.Count;
         var outcome = $"{kept} of {WinKillSeconds} kills from the clear to the map left the level cleared and paid once";
         return new DamagedStart(
-            "prefs.db", KilledInAWin, faults.Count == 0 ? null : string.Join("; ", faults), outcome, slowest, peak, scratch);
+            "prefs.db", KilledInAWin, faults.Count == 0 ? null : string.Join("; ", faults), outcome, slowest, peak, scratch,
+            processor);
     }
 
     /// <summary>Runs a sitting of the win that is killed; null when it ended as it should, else what it said.</summary>

@@ -144,7 +144,7 @@ public static partial class DamagedStarts
     /// Where the name lies as a row's first column: its bytes right after a row's head of three columns whose first is a
     /// text of its length, so that a name that begins another is not found in that other.
     /// </summary>
-    private static List<int> NamesAt(byte[] bytes, byte[] spelled)
+    public static List<int> NamesAt(byte[] bytes, byte[] spelled)
     {
         var places = new List<int>();
         for (var from = 0; from < bytes.Length;)

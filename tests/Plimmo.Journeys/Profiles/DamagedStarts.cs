@@ -25,11 +25,12 @@ public sealed record DamagedStart(
 /// <summary>
 /// The real game started on a copy of a played profile with one name damaged in one way: missing, empty, cut, its bits
 /// flipped, far too large, a folder, a link to an endless device, a link to a file elsewhere, a pipe, or unreadable to the
-/// player who starts it. Each start draws its first page, or stops and names the file, within the patience given in the
-/// processor time that it takes (a player's 15 s for the release window, which the journeys' verb measures), which other
-/// starts beside it on the machine do not stretch as they do the time on the clock; holds under 1 GB and
-/// under 64 MB of scratch; writes nothing outside the profile; and keeps the levels, coins, boosters, who the player is and
-/// their sign-in, unless the damage was to the file that held them, which is then kept as it was found.
+/// player who starts it. Each start draws its first page, or stops and names the file, and is given up on only as hung, when
+/// it neither draws, stops nor ends in eight times the patience given; the journeys' verb, which measures the release window,
+/// also holds the processor time it takes to a player's 15 s (<see cref="Timed"/>), which other starts beside it on the
+/// machine do not stretch as they do the time on the clock. Each holds under 1 GB and under 64 MB of scratch; writes nothing
+/// outside the profile; and keeps the levels, coins, boosters, who the player is and their sign-in, unless the damage was to
+/// the file that held them, which is then kept as it was found.
 /// </summary>
 public static partial class DamagedStarts
 {
@@ -457,14 +458,24 @@ public static partial class DamagedStarts
         }
     }
 
+    /// <summary>
+    /// The start, failed where it took more processor time to its first page or its refusal than a player's patience: for
+    /// the release window that the journeys' verb measures, never for a test's, which judges only what a start says.
+    /// </summary>
+    public static DamagedStart Timed(DamagedStart start, TimeSpan patience) =>
+        start.Fault is null && start.ProcessorSeconds > patience.TotalSeconds
+            ? start with
+            {
+                Fault = string.Create(CultureInfo.InvariantCulture,
+                    $"it took {start.ProcessorSeconds:F1} s of processor time, more than {patience.TotalSeconds:F0} s"),
+            }
+            : start;
+
     private static (string? Fault, string Outcome) Judge(Watched watched, string named, TimeSpan patience)
     {
         var errors = watched.Errors.Count == 0 ? null : $"it logged {string.Join(" | ", watched.Errors.Take(3))}";
-        var slow = watched.ProcessorSeconds > patience.TotalSeconds
-            ? $"it took {watched.ProcessorSeconds:F1} s of processor time, more than {patience.TotalSeconds:F0} s"
-            : null;
         if (watched.IsDrawn)
-            return (watched.Unclosed ?? errors ?? slow, "drawn");
+            return (watched.Unclosed ?? errors, "drawn");
         if (watched.AsksForTerms)
             return (watched.Unclosed ?? errors, "the terms drawn, as for a new player");
         if (watched.Refusal is { } refusal)
@@ -679,8 +690,14 @@ public static partial class DamagedStarts
     {
         Tool("chown", "-R", "-h", $"{user}:{user}", folder);
 
-        // The folders above it, made for root alone, are passed through.
-        Tool("chmod", "o+x", Path.GetDirectoryName(folder)!);
+        // The folder above it, and those above that in the temporary folder, made for root alone, are passed through.
+        var temporary = Path.GetTempPath();
+        for (var above = Path.GetDirectoryName(folder)!; ; above = Path.GetDirectoryName(above)!)
+        {
+            File.SetUnixFileMode(above, File.GetUnixFileMode(above) | UnixFileMode.OtherExecute);
+            if (!Path.GetDirectoryName(above)!.StartsWith(temporary, StringComparison.Ordinal))
+                break;
+        }
     }
 
     private static void Copy(string from, string to)

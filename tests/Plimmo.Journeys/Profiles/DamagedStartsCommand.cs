@@ -65,8 +65,8 @@ internal static class DamagedStartsCommand
                 && (kinds.Count == 0 || kinds.Contains(start.Kind)));
         // The first start is on the profile as it was played, to measure the rest against.
         var results = DamagedStarts.RunAll(game, played, scratch, display, [("prefs.db", DamagedStarts.AsPlayed), .. chosen],
-            atOnce, DamagedStarts.PlayersPatience, Print, logs is null ? null : Path.GetFullPath(logs));
-        var tried = results.Where(result => !result.IsSkipped).ToList();
+            atOnce, DamagedStarts.PlayersPatience, start => Print(Timed(start)), logs is null ? null : Path.GetFullPath(logs));
+        var tried = results.Where(result => !result.IsSkipped).Select(Timed).ToList();
         var failed = tried.Count(result => result.Fault is not null);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"damaged starts: {tried.Count} starts of {results.Count} ({results.Count - tried.Count} not tried) in "
@@ -78,6 +78,8 @@ internal static class DamagedStartsCommand
         Console.WriteLine($"{tried.Count - failed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
     }
+
+    private static DamagedStart Timed(DamagedStart start) => DamagedStarts.Timed(start, DamagedStarts.PlayersPatience);
 
     /// <summary>The values given, each of which may hold several separated by commas.</summary>
     private static List<string> Split(string[]? given) => [.. (given ?? []).SelectMany(value =>

@@ -11,6 +11,8 @@ namespace Plimmo.Tests;
 [Collection(TimedAgainstTheMachine.Name)]
 public sealed class DamagedStartsTests
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
+
     private static readonly (string Name, string Kind)[] Sample =
     [
         ("prefs.db-wal", DamagedStarts.ToZero), ("notifications.json", DamagedStarts.ToZero),
@@ -45,24 +47,17 @@ public sealed class DamagedStartsTests
     public void EachStartDrawsOrNamesTheFileWithinItsBoundsAndKeepsWhatStillReads()
     {
         using var x = new XSession();
-        var scratch = Directory.CreateTempSubdirectory("plimmo-damaged-");
-        try
-        {
-            var played = Path.Combine(scratch.FullName, "played");
-            DamagedStarts.Play(played);
-            var game = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
-            // Time is the journeys' verb's to measure, on the release window; here a start is judged by what it says, and only
-            // given up on as hung.
-            var results = DamagedStarts.RunAll(
-                game, played, scratch.FullName, x.Display, Sample, atOnce: 4, patience: TimeSpan.FromSeconds(45));
+        var scratch = x.Folder("damaged");
+        var played = Path.Combine(scratch, "played");
+        DamagedStarts.Play(played);
+        var game = Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll");
 
-            var faults = results.Where(result => result.IsSkipped || result.Fault is not null)
-                .Select(result => $"{result.Name}, {result.Kind}: {result.Fault ?? "not tried"} ({result.Outcome})").ToList();
-            Assert.True(faults.Count == 0, string.Join('\n', faults));
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // Time is the journeys' verb's to measure, on the release window; here a start is judged by what it says, and only
+        // given up on as hung, when it has neither drawn, stopped nor ended in six minutes.
+        var results = DamagedStarts.RunAll(game, played, scratch, x.Display, Sample, atOnce: 4, patience: Patience);
+
+        var faults = results.Where(result => result.IsSkipped || result.Fault is not null)
+            .Select(result => $"{result.Name}, {result.Kind}: {result.Fault ?? "not tried"} ({result.Outcome})").ToList();
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 }

@@ -90,6 +90,57 @@ public sealed class GameWindowTests : LoopTest
     {
         using var window = new GameWindow(Title);
         using var events = new WindowEvents(window);
+        var (layout, drawn) = ShowABall(window, events);
+        using var _ = drawn;
+        foreach (var type in new[] { SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, SDL_EventType.SDL_EVENT_WINDOW_SHOWN })
+        {
+            var shown = SDL_GetWindowSurface(window.Handle);
+            SDL_FillSurfaceRect(shown, null, 0);
+            var frames = Loop.FrameCount;
+            Push(window, type);
+            events.TakeAll();
+
+            using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
+            Assert.Equal(frames, Loop.FrameCount);
+            Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), $"after {type} the window does not show the screen");
+        }
+    }
+
+    /// <summary>
+    /// The system says more than once at a time that the window shows again, as when it first opens (exposed, then shown):
+    /// the screen, which the CPU draws whole for it, is sent once for all of them, so that the frame after the loading
+    /// screen's first does not wait for it to be drawn twice.
+    /// </summary>
+    [XSessionFact]
+    public void AWindowShownAgainSeveralTimesAtOnceShowsTheScreenOnce()
+    {
+        using var x = new XSession();
+        WindowProcess.Run<GameWindowTests>(x, nameof(ShowAgainOnceForAll));
+    }
+
+    private unsafe void ShowAgainOnceForAll()
+    {
+        using var window = new GameWindow(Title);
+        using var events = new WindowEvents(window);
+        var (layout, drawn) = ShowABall(window, events);
+        using var _ = drawn;
+        var shown = SDL_GetWindowSurface(window.Handle);
+        SDL_FillSurfaceRect(shown, null, 0);
+        var (frames, sent) = (Loop.FrameCount, window.FramesShown);
+        foreach (var type in new[] { SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, SDL_EventType.SDL_EVENT_WINDOW_SHOWN,
+            SDL_EventType.SDL_EVENT_WINDOW_EXPOSED })
+            Push(window, type);
+        events.TakeAll();
+
+        using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
+        Assert.Equal(frames, Loop.FrameCount);
+        Assert.Equal(sent + 1, window.FramesShown);
+        Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), "the window does not show the screen");
+    }
+
+    // A ball in a window that has shown its first frame and taken the events that came of it, and the screen as it is drawn.
+    private unsafe (SKImageInfo Layout, SKImage Drawn) ShowABall(GameWindow window, WindowEvents events)
+    {
         var ball = Node.Spawn("ball").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
         ball.Node.Position = new Vector2(2, -3);
         Step();
@@ -101,23 +152,13 @@ public sealed class GameWindowTests : LoopTest
         var layout = new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Opaque);
         using var expected = SKSurface.Create(layout);
         Renderer.Draw(expected.Canvas, width, height);
-        using var drawn = expected.Snapshot();
-        foreach (var type in new[] { SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, SDL_EventType.SDL_EVENT_WINDOW_SHOWN })
-        {
-            var shown = SDL_GetWindowSurface(window.Handle);
-            SDL_FillSurfaceRect(shown, null, 0);
-            var happening = new SDL_Event
-            {
-                window = new SDL_WindowEvent { type = type, windowID = SDL_GetWindowID(window.Handle) },
-            };
-            var frames = Loop.FrameCount;
-            Assert.True(SDL_PushEvent(&happening));
-            events.TakeAll();
+        return (layout, expected.Snapshot());
+    }
 
-            using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
-            Assert.Equal(frames, Loop.FrameCount);
-            Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), $"after {type} the window does not show the screen");
-        }
+    private static unsafe void Push(GameWindow window, SDL_EventType type)
+    {
+        var happening = new SDL_Event { window = new SDL_WindowEvent { type = type, windowID = SDL_GetWindowID(window.Handle) } };
+        Assert.True(SDL_PushEvent(&happening));
     }
 
     /// <summary>

@@ -65,6 +65,47 @@ public sealed class SessionBusTests
         }
     }
 
+    // The game's start goes on while its bus starts, and only the window, which connects to it, waits: the bus is handed
+    // over, with its address, before its program has even said that it takes connections, and is ready once it has.
+    [LinuxFact]
+    public void ABusIsHandedOverBeforeItTakesConnectionsAndIsReadyOnceItSaysSo()
+    {
+        var programs = Directory.CreateTempSubdirectory("plimmo-programs-");
+        try
+        {
+            var gate = Path.Combine(programs.FullName, "gate");
+            using (var made = System.Diagnostics.Process.Start("mkfifo", [gate]))
+                made.WaitForExit();
+            var daemon = Path.Combine(programs.FullName, "dbus-daemon");
+            File.WriteAllText(daemon, $$"""
+                #!/bin/sh
+                for given; do case $given in --address=unix:path=*) socket=${given#--address=unix:path=};; esac; done
+                read -r _ < '{{gate}}'
+                : > "$socket"
+                echo "unix:path=$socket" >&3
+                exec sleep 600
+
+                """);
+            File.SetUnixFileMode(daemon, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            var path = $"{programs.FullName}:{MachinePath}";
+
+            using var bus = SessionBus.Begin(name => name switch { "PATH" => path, "DISPLAY" => ":99", _ => null });
+            Assert.NotNull(bus);
+            var socket = bus.Address["unix:path=".Length..];
+            Assert.False(bus.WaitUntilReady(TimeSpan.Zero), "the bus was ready before it said so");
+            Assert.False(File.Exists(socket));
+
+            // Opening the gate waits for the bus's program to come to it.
+            File.WriteAllText(gate, "go\n");
+            Assert.True(bus.WaitUntilReady(TimeSpan.FromMinutes(2)), "the bus never became ready");
+            Assert.True(File.Exists(socket));
+        }
+        finally
+        {
+            programs.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("DBUS_SESSION_BUS_ADDRESS", "unix:path=/run/user/1000/bus", "DISPLAY", ":0")]
     [InlineData("WAYLAND_DISPLAY", "wayland-0", "XDG_RUNTIME_DIR", "/run/user/1000")]

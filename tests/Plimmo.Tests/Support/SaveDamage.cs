@@ -1,4 +1,5 @@
 using System.Text;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -7,7 +8,7 @@ internal static class SaveDamage
 {
     /// <summary>
     /// Flips the given bits of the name's bytes (bit 0 the first byte's lowest) wherever the name lies in the file, as in the
-    /// table's leaf and in a page above it that repeats it; returns the name as it reads now.
+    /// table's leaf and in a page above it that repeats it; returns the name as the player is told it reads now.
     /// </summary>
     public static string FlipName(string file, string name, params int[] bits)
     {
@@ -16,7 +17,7 @@ internal static class SaveDamage
         foreach (var bit in bits)
             damaged[bit / 8] ^= (byte)(1 << (bit % 8));
         Replace(file, spelled, at => damaged);
-        return Encoding.UTF8.GetString(damaged);
+        return new SavedRow(damaged, SavedKind.Integer, [], null).ReadableName;
     }
 
     /// <summary>
@@ -28,7 +29,7 @@ internal static class SaveDamage
         var bytes = File.ReadAllBytes(file);
         var spelled = Encoding.UTF8.GetBytes(name);
         var found = 0;
-        foreach (var at in Places(bytes, spelled))
+        foreach (var at in DamagedStarts.NamesAt(bytes, spelled))
         {
             bytes[at + spelled.Length + valueByte] ^= (byte)mask;
             found++;
@@ -41,26 +42,10 @@ internal static class SaveDamage
     private static void Replace(string file, byte[] spelled, Func<int, byte[]> with)
     {
         var bytes = File.ReadAllBytes(file);
-        var places = Places(bytes, spelled);
+        var places = DamagedStarts.NamesAt(bytes, spelled);
         Assert.True(places.Count > 0, $"{Encoding.UTF8.GetString(spelled)} is not in {file}");
         foreach (var at in places)
             with(at).CopyTo(bytes, at);
         File.WriteAllBytes(file, bytes);
-    }
-
-    /// <summary>Every place where the name's bytes lie; the names damaged are the start of none other in the file.</summary>
-    private static List<int> Places(byte[] bytes, byte[] spelled)
-    {
-        var places = new List<int>();
-        for (var from = 0; from < bytes.Length;)
-        {
-            var next = bytes.AsSpan(from).IndexOf(spelled);
-            if (next < 0)
-                break;
-            places.Add(from + next);
-            from += next + 1;
-        }
-
-        return places;
     }
 }

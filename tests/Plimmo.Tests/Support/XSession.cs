@@ -95,6 +95,9 @@ internal sealed partial class XSession : IDisposable
         }
     }
 
+    /// <summary>A folder of the session's own for what its windows' processes keep, which goes with the session.</summary>
+    public string Folder(string name) => Directory.CreateDirectory(Path.Combine(scratch.FullName, name)).FullName;
+
     /// <summary>Why a test cannot run, naming all that it needs.</summary>
     public static string NeedsMessage(string missing, IEnumerable<string> needs) =>
         $"needs {missing} ({string.Join(", ", needs)} on Linux, as CI installs them)";

@@ -18,6 +18,18 @@ public static partial class Theme
     public static Label Note(this IHasNode parent, string text = "", float? width = null) =>
         parent.Body(text, 24, width).Tinted(Palette.Tan);
 
+    /// <summary>
+    /// Shows how many characters a field's text holds, as the player counts them, of the most that it may hold or send,
+    /// in crimson once it holds more. Gives the count.
+    /// </summary>
+    public static int ShowCount(this Label counter, string text, int most)
+    {
+        var count = Characters.Count(text);
+        counter.Text = $"{count}/{most}";
+        counter.Color = count > most ? Palette.Crimson : Palette.Tan;
+        return count;
+    }
+
     /// <summary>Heavy brown text for cream: names and numbers.</summary>
     public static Label Strong(this IHasNode parent, string text = "", float size = 36, float? width = null) =>
         parent.Body(text, size, width).With(label => label.Typeface = Typeface.Heavy);

@@ -5,15 +5,8 @@ public static class MaterialCacheHelper
 {
     public static MaterialCacheManager? MaterialCacheManager { get; set; }
 
-    public static void InitializeManually(params MaterialCacheScriptable?[]? assets)
-    {
-        if (assets is null || assets.All(asset => asset is null))
-            return;
-
-        var manager = new MaterialCacheManager();
-        manager.Add(assets.SelectMany(asset => asset?.Materials ?? []));
-        MaterialCacheManager = manager;
-    }
+    public static void InitializeManually(params MaterialCacheScriptable?[]? assets) =>
+        MaterialCacheManager = NameTable<Material>.Replacing(MaterialCacheManager, assets, asset => asset.Materials);
 
     public static void AddMaterialCacheScriptable(MaterialCacheScriptable asset) =>
         (MaterialCacheManager ??= new()).Add(asset.Materials);

@@ -23,6 +23,21 @@ public abstract class NameTable<T>(string kind, Func<T, string> nameOf) where T 
             Log.Error($"<color=red>CANNOT FIND {kind}: {name}</color>");
         return asset;
     }
+
+    /// <summary>
+    /// A new table of what the assets hold, to replace the one in use; where no asset is given, the one in use stays.
+    /// </summary>
+    public static TTable? Replacing<TTable, TAsset>(TTable? inUse, TAsset?[]? assets, Func<TAsset, IEnumerable<T?>> entries)
+        where TTable : NameTable<T>, new()
+        where TAsset : class
+    {
+        if (assets is null || assets.All(asset => asset is null))
+            return inUse;
+
+        var table = new TTable();
+        table.Add(assets.OfType<TAsset>().SelectMany(entries));
+        return table;
+    }
 }
 
 public sealed class MaterialCacheManager() : NameTable<Material>("MATERIAL", material => material.Name);

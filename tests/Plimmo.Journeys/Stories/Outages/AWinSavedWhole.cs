@@ -12,7 +12,8 @@ namespace Plimmo.Journeys;
 /// wins level 5, the piggy bank takes its share, and the map pays its coins and the episode's chest; then every save that
 /// the log holds is opened as a crash just after it would leave it. In each, the level is cleared with nothing paid, owed or
 /// banked, or cleared with the bank's share in the bank and every coin of the win and its chest either in the wallet or
-/// still owed, never lost and never paid twice.
+/// still owed, never lost and never paid twice. By the time the clear popup shows, the copy of the last good save beside the
+/// save, from which a damaged one is mended, holds the win too, and once the map has paid, the win paid without its note.
 /// </summary>
 internal sealed class AWinSavedWhole : Journey
 {
@@ -37,10 +38,16 @@ internal sealed class AWinSavedWhole : Journey
         player.EnterNextLevel();
         player.WinLevel();
         var won = SavedStates(player, "won");
+        var kept = KeptCopy(player, "won");
+        player.Check(kept is { Cleared: 5, Bank: > BankBefore },
+            $"the copy of the last good save holds the win and the bank's share of it as the clear popup shows ({kept})");
         player.LeaveClearPopup();
         player.ArriveOnMap();
         player.WaitUntil(() => UnpaidWin.Level == 0 && IsGainEpisodeReward.Get(5), what: "the win paid");
         var paid = SavedStates(player, "paid");
+        var keptPaid = KeptCopy(player, "paid");
+        player.Check(keptPaid is { Cleared: 5, Owed: 0 } && keptPaid.Value.Coins == Wallet.GetItemCount(ItemIds.Coin),
+            $"the copy of the last good save holds the win paid, and no note that would pay it again ({keptPaid})");
 
         var winCoins = LevelClearRewardedCoinCount.Get(5);
         var bankAfter = PiggyBankManager.GetCoin();
@@ -92,6 +99,17 @@ internal sealed class AWinSavedWhole : Journey
         }
 
         return states;
+    }
+
+    /// <summary>The copy of the last good save as it stands, read from a copy of it; null when there is none.</summary>
+    private static Saved? KeptCopy(Player player, string moment)
+    {
+        var kept = Path.Combine(ProfileFolder.Root, "prefs.last-good.db");
+        if (!File.Exists(kept))
+            return null;
+        var read = Path.Combine(Directory.CreateDirectory(Path.Combine(player.Folder, $"kept-{moment}")).FullName, "prefs.db");
+        File.Copy(kept, read);
+        return Read(read);
     }
 
     private static Saved Read(string file)

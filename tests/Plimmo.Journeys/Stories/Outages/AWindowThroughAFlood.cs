@@ -33,7 +33,7 @@ internal sealed class AWindowThroughAFlood : Measurement
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(JoinATeam) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(JoinATeam) { Prepare = TeamSteps.Newcomer.Write },
         new(player => PlayThroughAFlood(player, Stranger.Sockets)) { StartsGame = false, Profile = "stage" },
         new(player => PlayThroughAFlood(player, Stranger.Bodies)) { StartsGame = false, Profile = "stage" },
     ];
@@ -42,10 +42,7 @@ internal sealed class AWindowThroughAFlood : Measurement
     // the places of what the second sitting clicks are kept from this screen.
     private static void JoinATeam(Player player)
     {
-        player.OpenTeams();
-        player.ViewTeam("Pop Stars", listed: () => player.Reads("24/50"));
-        player.Tap("Join");
-        player.WaitFor("ChatTab");
+        player.JoinPopStars();
         player.Wait(2);
         player.Say("Hello before the flood");
         player.Remember("team", TeamDBController.Instance.TeamData.UId!);

@@ -10,16 +10,14 @@ namespace Plimmo.Journeys;
 internal sealed class OutOfMoves : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
-        [new(Lose) { Prepare = new SavedGame { Cleared = 19, Coins = 3000 }.Write }];
+        [new(Lose) { Prepare = BeforeLevel20.Write }];
+
+    /// <summary>Level 20 to play, with coins enough for its first two continues.</summary>
+    internal static SavedGame BeforeLevel20 => new() { Cleared = 19, Coins = 3000 };
 
     private static void Lose(Player player)
     {
-        player.EnterNextLevel();
-        player.WaitForTurn();
-        player.Shot("level");
-        var budget = player.MovesLeft;
-        var coins = Wallet.GetItemCount(ItemIds.Coin);
-        player.RunOutOfMoves();
+        var (coins, budget) = player.LoseNextLevel(firstShot: "level");
         player.Wait(0.5f);
         player.Shot("first-offer");
         player.Tap("ContinuePopup/Play on");

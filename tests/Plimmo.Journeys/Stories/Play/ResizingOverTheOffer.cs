@@ -11,14 +11,11 @@ namespace Plimmo.Journeys;
 internal sealed class ResizingOverTheOffer : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
-        [new(PlayOnAfterAResize) { Prepare = new SavedGame { Cleared = 19, Coins = 3000 }.Write }];
+        [new(PlayOnAfterAResize) { Prepare = OutOfMoves.BeforeLevel20.Write }];
 
     private static void PlayOnAfterAResize(Player player)
     {
-        player.EnterNextLevel();
-        player.WaitForTurn();
-        var coins = Wallet.GetItemCount(ItemIds.Coin);
-        player.RunOutOfMoves();
+        var (coins, _) = player.LoseNextLevel();
         player.Wait(0.5f);
 
         // Dragged by a corner, the window grows across a frame before it grows down.

@@ -19,16 +19,13 @@ internal sealed class AFloodInTheChat : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(JoinAndSayHello) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(JoinAndSayHello) { Prepare = TeamSteps.Newcomer.Write },
         new(ComeBack),
     ];
 
     private static void JoinAndSayHello(Player player)
     {
-        player.OpenTeams();
-        player.ViewTeam(Team, listed: () => player.Reads("18/50"));
-        player.Tap("Join");
-        player.WaitFor("ChatTab");
+        player.JoinTeam(Team, listed: () => player.Reads("18/50"));
         player.Say("Hello from Ann!");
         Flood(player.Backend, TeamDBController.Instance.TeamData.UId!);
     }

@@ -17,7 +17,7 @@ internal sealed class ATeamInJapanese : Journey
             Profile = "founder",
             Prepare = new SavedGame { Cleared = 20, Coins = 1000, Nickname = "Yuki", KnownToTheTeams = true }.Write,
         },
-        new(Search) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(Search) { Prepare = TeamSteps.Newcomer.Write },
     ];
 
     private static void Found(Player player)

@@ -10,7 +10,7 @@ namespace Plimmo.Journeys;
 internal sealed class ATeamThatBreaksUp : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
-        [new(ViewAGoneTeam) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write }];
+        [new(ViewAGoneTeam) { Prepare = TeamSteps.Newcomer.Write }];
 
     private static IEnumerable<string> Listed => Stage.Root.GetAllInChildren<TeamListItem>()
         .Where(row => row.Node.IsActiveInTree).Select(row => row.teamName.PlainText);

@@ -11,7 +11,7 @@ internal sealed class AskingToJoin : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(ApplyAndBeAccepted) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(ApplyAndBeAccepted) { Prepare = TeamSteps.Newcomer.Write },
     ];
 
     private static void ApplyAndBeAccepted(Player player)

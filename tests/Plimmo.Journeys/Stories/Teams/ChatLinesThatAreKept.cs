@@ -4,9 +4,10 @@ using Plimmo.Game;
 namespace Plimmo.Journeys;
 
 /// <summary>
-/// The chat counts a line as the player sees it: 500 characters, four of them families of four, go to the team, and 501
-/// letters stay in the field with the reason, and so does a line that the servers refuse for coming too fast. A line half
-/// typed when the servers go away is still in the field when they are back, to be finished and sent.
+/// The chat counts a line as the player sees it: 500 characters, four of them families of four, fill the field's counter
+/// and go to the team, and 501 letters stay in the field with the reason, and so does a line that the servers refuse for
+/// coming too fast. A line half typed when the servers go away is still in the field when they are back, to be finished
+/// and sent.
 /// </summary>
 internal sealed class ChatLinesThatAreKept : Journey
 {
@@ -14,19 +15,20 @@ internal sealed class ChatLinesThatAreKept : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(Chat) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(Chat) { Prepare = TeamSteps.Newcomer.Write },
     ];
 
     private static void Chat(Player player)
     {
-        player.OpenTeams();
-        player.ViewTeam("Pop Stars", listed: () => player.Reads("24/50"));
-        player.Tap("Join");
-        player.WaitFor("ChatTab");
+        player.JoinPopStars();
         player.Wait(2);
 
         var full = "Full " + new string('a', 491) + Family + Family + Family + Family;
-        player.Say(full);
+        player.Tap("message");
+        player.Type(full);
+        player.Check(player.Reads("500/500"), "the field's counter shows the line full");
+        player.Shot("full");
+        player.Press(Key.Enter);
         player.WaitUntil(() => TeamDBController.Instance.Chats.Any(chat => chat.Message == full), patience: 10);
         player.CheckEqual("", Field.Text);
 
@@ -36,6 +38,7 @@ internal sealed class ChatLinesThatAreKept : Journey
         player.Press(Key.Enter);
         player.WaitUntil(() => player.Reads("Maximum character limit is 500!"));
         player.CheckEqual(over, Field.Text);
+        player.Check(player.Reads("501/500"), "the field's counter shows the line past the bound");
         player.Press(Key.A, Key.LeftControl);
         player.Press(Key.Backspace);
 

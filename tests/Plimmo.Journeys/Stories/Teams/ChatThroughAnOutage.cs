@@ -13,15 +13,12 @@ internal sealed class ChatThroughAnOutage : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(ChatAcrossARestart) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(ChatAcrossARestart) { Prepare = TeamSteps.Newcomer.Write },
     ];
 
     private static void ChatAcrossARestart(Player player)
     {
-        player.OpenTeams();
-        player.ViewTeam("Pop Stars", listed: () => player.Reads("24/50"));
-        player.Tap("Join");
-        player.WaitFor("ChatTab");
+        player.JoinPopStars();
         player.Wait(2);
 
         // The chat client logs the message that could not leave.

@@ -19,7 +19,7 @@ internal sealed class HelpingTeamMates : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(JoinHelpAndAsk) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(JoinHelpAndAsk) { Prepare = TeamSteps.Newcomer.Write },
         new(ComeBackLater) { After = TimeSpan.FromMinutes(15) },
     ];
 
@@ -32,10 +32,7 @@ internal sealed class HelpingTeamMates : Journey
 
     private static void JoinHelpAndAsk(Player player)
     {
-        player.OpenTeams();
-        player.ViewTeam("Bubble Buddies", listed: () => player.Reads("18/50") && !player.Reads("Tea and Bubbles"));
-        player.Tap("Join");
-        player.WaitFor("ChatTab");
+        player.JoinTeam("Bubble Buddies", listed: () => player.Reads("18/50") && !player.Reads("Tea and Bubbles"));
         player.WaitUntil(
             () => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: TeamSteps.MatesAreSlow);
 

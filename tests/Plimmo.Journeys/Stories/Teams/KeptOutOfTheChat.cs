@@ -11,16 +11,13 @@ internal sealed class KeptOutOfTheChat : Journey
 {
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(Join) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(Join) { Prepare = TeamSteps.Newcomer.Write },
         new(ComeBackWhileTheChatIsShut) { After = TimeSpan.FromMinutes(5), Prepare = ShutTheChat },
     ];
 
     private static void Join(Player player)
     {
-        player.OpenTeams();
-        player.ViewTeam("Pop Stars", listed: () => player.Reads("24/50"));
-        player.Tap("Join");
-        player.WaitFor("ChatTab");
+        player.JoinPopStars();
         player.Say("Hello, Pop Stars!");
     }
 

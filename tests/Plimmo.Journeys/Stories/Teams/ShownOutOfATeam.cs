@@ -15,7 +15,7 @@ internal sealed class ShownOutOfATeam : Journey
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
-        new(JoinAndStaySilent) { Prepare = new SavedGame { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true }.Write },
+        new(JoinAndStaySilent) { Prepare = TeamSteps.Newcomer.Write },
     ];
 
     private static void JoinAndStaySilent(Player player)

@@ -10,6 +10,9 @@ internal static class TeamSteps
     // machine allows, so their deeds are waited for over minutes of game time.
     public const float MatesAreSlow = 300;
 
+    /// <summary>A player past level 25 whom the teams' server knows as Ann, and who is in no team yet.</summary>
+    public static SavedGame Newcomer => new() { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true };
+
     /// <summary>Opens the team page from the map, past its lesson and the locked page's Join.</summary>
     public static void OpenTeams(this Player player)
     {
@@ -47,6 +50,18 @@ internal static class TeamSteps
         player.Press(Key.Enter);
         player.WaitUntil(() => player.Reads(text));
     }
+
+    /// <summary>From the map, joins an open team once <paramref name="listed"/> holds, and waits for its chat.</summary>
+    public static void JoinTeam(this Player player, string name, Func<bool> listed)
+    {
+        player.OpenTeams();
+        player.ViewTeam(name, listed);
+        player.Tap("Join");
+        player.WaitFor("ChatTab");
+    }
+
+    /// <summary>From the map, joins "Pop Stars", which the servers list with 24 members, and waits for its chat.</summary>
+    public static void JoinPopStars(this Player player) => player.JoinTeam("Pop Stars", listed: () => player.Reads("24/50"));
 
     public static void SearchFor(this Player player, string name)
     {

@@ -21,10 +21,7 @@ internal sealed class RecordingPlays : Journey
         player.Shot("recording");
         player.Tap("CheatPadCanvas/pad/close");
 
-        player.EnterNextLevel();
-        player.WaitForTurn();
-        var budget = player.MovesLeft;
-        player.RunOutOfMoves();
+        var (_, budget) = player.LoseNextLevel();
         player.RefuseToContinue();
 
         var rows = player.SheetRows(PlayRecordHander.DefaultSheetId, $"Plimmo:{Clock.Now:yyyy-MM-dd}", 2, "the level's row");

@@ -196,11 +196,11 @@ public sealed class AccountServiceTests : BackendTest
         }
     }
 
-    // Over many orders of asking: a connection that has had no account lately is never refused; one connection never has more
-    // than its allowance and one a second; while the machine's allowance lasts nobody is refused, and when it is spent the
-    // table of connections stays within its bound and forgets those that have gone quiet.
+    // Over many orders of asking: a connection that has had no account lately is refused only when the machine's bucket is
+    // spent; one connection never has more than its allowance and one a second, nor the machine more than its bucket; and a
+    // flood of connections that each ask once has the bucket and then its pace, while the table of connections stays small.
     [Fact]
-    public void AConnectionThatHasHadNoAccountIsNeverRefusedAndOneThatAsksOverAndOverHasOnlyItsShare()
+    public void AConnectionThatHasHadNoAccountIsRefusedOnlyByTheMachinesBucketAndOneThatAsksOverAndOverHasOnlyItsShare()
     {
         for (var seed = 0; seed < 200; seed++)
         {
@@ -208,38 +208,54 @@ public sealed class AccountServiceTests : BackendTest
             var random = new Random(seed);
             var now = new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
             var given = new Dictionary<string, List<DateTime>>();
+            List<DateTime> machine = [];
+            var wholeAgain = (AccountService.BucketMost + 1) * AccountService.BucketEach;
             for (var step = 0; step < 2_000; step++)
             {
-                now += TimeSpan.FromSeconds(random.Next(4) switch { 0 => 0, 1 => 0.01, 2 => 0.5, _ => random.Next(70) });
+                now += TimeSpan.FromSeconds(random.Next(5) switch { 0 or 1 => 0, 2 => 0.01, 3 => 0.5, _ => random.Next(70) });
                 var connection = random.Next(3) == 0 ? $"fresh{seed}-{step}" : $"kept{random.Next(6)}";
                 var times = given.TryGetValue(connection, out var had) ? had : given[connection] = [];
                 var isFresh = times.Count(at => at > now - AccountService.AccountsAtOnce * AccountService.EachAccount) == 0;
+                var isBucketSpent = machine.Count(at => at > now - wholeAgain) >= AccountService.BucketMost;
 
-                var isGiven = pace.TryTakeTurn(connection, now);
+                var isGiven = pace.TryTakeTurn(connection, now, out var retryAfter);
 
-                Assert.True(isGiven || !isFresh, $"seed {seed}, step {step}: {connection} had none and was refused");
+                Assert.True(isGiven || !isFresh || isBucketSpent, $"seed {seed}, step {step}: {connection} was refused");
+                Assert.True(isGiven || retryAfter > TimeSpan.Zero, $"seed {seed}, step {step}: refused without a pause");
                 if (isGiven)
+                {
                     times.Add(now);
+                    machine.Add(now);
+                }
+
                 var window = TimeSpan.FromSeconds(random.Next(1, 90));
                 Assert.InRange(
                     times.Count(at => at > now - window), 0, AccountService.AccountsAtOnce + window / AccountService.EachAccount);
+                var bucketed = AccountService.BucketMost + 1 + window / AccountService.BucketEach;
+                Assert.InRange(machine.Count(at => at > now - window), 0, bucketed);
             }
         }
 
-        // A flood of connections that each ask once is forgotten as it goes quiet, and is never more than the bound.
+        // Two thousand new connections a second, each asking once: the bucket, then four a second, each refused told to come
+        // back when the next is in.
         var flood = new AccountService(Servers);
-        var at = new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var start = new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         for (var second = 0; second < 30; second++)
         {
+            var at = start + second * AccountService.EachAccount;
+            var made = 0;
             for (var i = 0; i < 2_000; i++)
-                Assert.True(flood.TryTakeTurn($"{second}-{i}", at));
-            Assert.InRange(flood.ConnectionsAsked, 0, 2 * 2_000 + 1_024);
-            at += AccountService.EachAccount;
-        }
+            {
+                if (flood.TryTakeTurn($"{second}-{i}", at, out var retryAfter))
+                    made++;
+                else
+                    Assert.InRange(retryAfter, TimeSpan.FromTicks(1), AccountService.BucketEach);
+            }
 
-        for (var i = 0; i < AccountService.ConnectionsRemembered * 2; i++)
-            flood.TryTakeTurn($"at once {i}", at);
-        Assert.Equal(AccountService.ConnectionsRemembered, flood.ConnectionsAsked);
+            var paced = (int)(AccountService.EachAccount / AccountService.BucketEach);
+            Assert.Equal(second == 0 ? AccountService.BucketMost : paced, made);
+            Assert.InRange(flood.ConnectionsAsked, 0, 1_024);
+        }
     }
 
     // One connection that asks for more than its allowance is refused at once, and given one again a second later.
@@ -267,6 +283,42 @@ public sealed class AccountServiceTests : BackendTest
         var made = Call("CreateId");
         var login = Call("Login", $$"""{"userId":"{{made["userId"]}}","password":"{{made["password"]}}"}""");
         Assert.Equal("success", login["result"]);
+    }
+
+    // A loop that opens a new connection for each account, which no connection's allowance sees, has the machine's bucket
+    // and then its pace: each beyond it is refused at once with 429 and told when to come back, and given one then.
+    [Fact]
+    public void AccountsEachAskedOnANewConnectionAreHeldToTheMachinesBucketAndToldWhenToComeBack()
+    {
+        var now = Servers.Clock.UtcNow;
+        Servers.Clock.Follow(() => now);
+        var answers = OffTheLoop(async () =>
+        {
+            using var client = new HttpClient { BaseAddress = Host.Address, Timeout = Patience }.Keyed(Host.Key);
+            client.DefaultRequestHeaders.ConnectionClose = true;
+            var answers = new List<(int Status, string? RetryAfter, string Body)>();
+            for (var i = 0; i < AccountService.BucketMost + 2; i++)
+                answers.Add(await AskAsync(client));
+            now += AccountService.BucketEach;
+            answers.Add(await AskAsync(client));
+            answers.Add(await AskAsync(client));
+            return answers;
+        });
+
+        int[] expected = [.. Enumerable.Repeat(200, AccountService.BucketMost), 429, 429, 200, 429];
+        Assert.Equal(expected, answers.Select(answer => answer.Status));
+        Assert.All(answers.Where(answer => answer.Status == 429), answer =>
+        {
+            Assert.Equal("1", answer.RetryAfter);
+            Assert.Contains("too many accounts asked for at once", answer.Body);
+        });
+
+        static async Task<(int Status, string? RetryAfter, string Body)> AskAsync(HttpClient client)
+        {
+            using var answer = await client.PostAsync("/accounts/CreateId", new StringContent(""));
+            return ((int)answer.StatusCode, answer.Headers.RetryAfter?.Delta?.TotalSeconds.ToString(
+                System.Globalization.CultureInfo.InvariantCulture), await answer.Content.ReadAsStringAsync());
+        }
     }
 
     // A program that signs in over and over fills no disk: the oldest sessions give way, and the newest always works.

@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
+using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json.Linq;
 using Plimmo.Backend;
 using Plimmo.Backend.Chat;
@@ -8,7 +11,9 @@ using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
-// What one client can make the servers hold: unread replies, connections that never register, and sessions left behind.
+// What one client can make the servers hold: unread replies, connections that never register, and sessions left behind;
+// and however a connection ends, what it held goes with it, so that a script that opens and drops them by the thousand does
+// not pile them up in the servers' memory.
 public sealed partial class ChatTransportTests
 {
     private const string TooFast = "Too many messages. Please wait a moment.";
@@ -299,5 +304,54 @@ public sealed partial class ChatTransportTests
             if (status != HttpStatusCode.OK || body.Split(Separator).Contains("1"))
                 return "ended";
         }
+    }
+
+    [Theory]
+    [InlineData("dropped")]
+    [InlineData("closed")]
+    [InlineData("never registered")]
+    [InlineData("sent away")]
+    public void WhateverEndsAChatConnectionLetsGoOfAllThatItHeldAtOnce(string ending) => Run(async () =>
+    {
+        var before = Host.Connections;
+        var socket = new ClientWebSocket().Keyed(Host.Key);
+        await socket.ConnectAsync(new Uri($"ws://{Host.Address.Authority}/chat/socket/?EIO=4&transport=websocket"), default);
+        var open = await Receive(socket);
+        var (held, life) = Watch((string)JObject.Parse(open![1..])["sid"]!);
+
+        switch (ending)
+        {
+            case "dropped":
+                socket.Abort();
+                break;
+            case "closed":
+                await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, default);
+                break;
+            case "never registered":
+                Servers.Clock.Advance(ChatSocket.Unregistered);
+                break;
+            default:
+                await Send(socket, "9");
+                break;
+        }
+
+        await life!;
+        life = null;
+        // Until the servers say that the connection has gone, which a busy machine may take a moment to bring about.
+        for (var patience = Stopwatch.StartNew(); Host.Connections > before; await Task.Delay(10))
+            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(30), "the servers never let go of the connection");
+        socket.Dispose();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(held.IsAlive, $"a connection {ending} is still held");
+    });
+
+    // Apart, so that nothing of the test's own keeps the connection.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (WeakReference Held, Task? Life) Watch(string sid)
+    {
+        var socket = Servers.Get<ChatService>().Find(sid)!;
+        return (new WeakReference(socket), socket.Life);
     }
 }

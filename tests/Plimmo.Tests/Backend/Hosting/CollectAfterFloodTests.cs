@@ -13,9 +13,9 @@ public sealed class CollectAfterFloodTests
     [InlineData("+8 -2 +3 -2 -1", 1)]
     public void OneCollectionFollowsEachFloodOnceFewAreLeft(string held, int collections)
     {
-        using var collected = new SemaphoreSlim(0);
-        var flood = new CollectAfterFlood(many: 8, few: 2, () => collected.Release());
-        var asked = 0;
+        // Each collection is run where the test sees it, as it is handed off the thread that asked.
+        var (asked, ran) = (0, 0);
+        var flood = new CollectAfterFlood(many: 8, few: 2, () => ran++, offThread: collect => collect());
         foreach (var step in held.Split(' '))
         {
             var now = int.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture);
@@ -25,8 +25,6 @@ public sealed class CollectAfterFloodTests
                 asked++;
         }
 
-        Assert.Equal(collections, asked);
-        for (var i = 0; i < collections; i++)
-            Assert.True(collected.Wait(TimeSpan.FromSeconds(30)), "a collection asked for never ran");
+        Assert.Equal((collections, collections), (asked, ran));
     }
 }

@@ -19,15 +19,15 @@ public sealed partial class ConnectionBoundTests
 
         public void Dispose() => bound.Dispose();
 
-        // The deadline is the servers' own cut: a request that fails for it, at whatever layer, is told in a line, never as a
-        // fault with its trace, which it was whenever the failure came before the web server had marked the request as aborted.
+        // For a body that its route reads as it comes, the deadline is the servers' own cut: a request that fails for it, at
+        // whatever layer, is told in a line, never as a fault with its trace, which it was whenever the failure came before the
+        // web server had marked the request as aborted.
         [Theory]
-        [InlineData("/accounts/Login", 1000)]
         [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1)]
         public void ARequestCutForItsDeadlineFailsAsTheServersOwnCut(string path, long length)
         {
-            using var host =
-                bound.Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromSeconds(1) });
+            var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromMilliseconds(500) };
+            using var host = bound.Start(limits);
             var (faults, cuts) = (new ConcurrentQueue<Exception>(), new ConcurrentQueue<string>());
             host.Faulted += faults.Enqueue;
             void Note(object? sender, FirstChanceExceptionEventArgs raised)
@@ -58,15 +58,15 @@ public sealed partial class ConnectionBoundTests
             Assert.Empty(faults);
         }
 
-        // A body dripped a few bytes at a time and cut before it is whole fails where the servers wait for it, and not again in
-        // each layer that would have read it: under a flood of such bodies that took most of the servers' time.
+        // A body dripped a few bytes at a time and ended before it is whole fails where the servers wait for it, and not again
+        // in each layer that would have read it: under a flood of such bodies that took most of the servers' time.
         [Theory]
         [InlineData("Content-Length: 1000\r\n\r\n{\"userId\":")]
         [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
         public void ABodyCutBeforeItIsWholeFailsOnceRatherThanInEveryLayerThatReadsIt(string sent)
         {
-            using var host =
-                bound.Start(new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromSeconds(1) });
+            var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromMilliseconds(500) };
+            using var host = bound.Start(limits);
 
             // Each layer that awaits the read throws its failure again: how many times each failure was thrown.
             var thrown = new ConcurrentDictionary<Exception, int>(ReferenceEqualityComparer.Instance);
@@ -93,10 +93,10 @@ public sealed partial class ConnectionBoundTests
                 Assert.True(routed.Wait(Patience), "the dripped request never reached the routes");
                 host.Faults = _ => Fault.None;
 
-                // Its deadline cuts it while its body is still coming.
+                // Its deadline ends its wait while its body is still coming, and it is answered.
+                Assert.StartsWith("HTTP/1.1 408", ReadUntilEnd(dripping));
                 Assert.True(IsClosed(dripping, Patience));
-                WaitUntil(() => thrown.Keys.Any(IsTheBodys));
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                WaitUntil(() => thrown.Keys.Any(IsTheBodys) && host.BodiesComing == 0);
             }
             finally
             {

@@ -142,42 +142,42 @@ public sealed partial class ConnectionBoundTests
                    + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\n";
         socket.Send(Encoding.ASCII.GetBytes(head));
 
-        // Nothing of the body has come: a route that takes it waits for it.
-        var answer = ReadToEnd(socket, TimeSpan.FromSeconds(2));
-        if (isRefused)
-            Assert.StartsWith("HTTP/1.1 413", answer);
-        else
-            Assert.EndsWith("(still open)", answer);
+        // Nothing of the body has come: a route that takes it waits for it, and answers once it has.
+        if (!isRefused)
+            socket.Send(Encoding.ASCII.GetBytes(new string('x', (int)length)));
+        var answer = ReadUntilEnd(socket);
+        Assert.Equal(isRefused, answer.StartsWith("HTTP/1.1 413", StringComparison.Ordinal));
+        Assert.StartsWith("HTTP/1.1 ", answer);
     }
 
-    [Fact]
-    public void ARequestThatDoesNotComeWholeInTimeLosesItsConnectionAndOneThatDoesIsAnswered()
+    // A body that does not come whole by its deadline, whose request the web server's own timeouts end, hears why and its
+    // connection closes with the answer, which its client reads rather than a reset; a head that never comes whole loses its
+    // connection; a request that has come whole beside them is answered.
+    [Theory]
+    [InlineData("Content-Length: 60000\r\n\r\n{\"userId\":")]
+    [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
+    public void ARequestThatDoesNotComeWholeInTimeIsAnswered408AndOneThatDoesIsAnswered(string sent)
     {
-        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromSeconds(1) };
+        // The web server's deadlines run on the machine's clock, so that these wait for a moment of it; none is judged by it.
+        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromMilliseconds(200) };
         using var host = Start(limits);
         var login = """{"userId":"nobody","password":"none"}""";
-        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
-                     + $"Content-Length: {login.Length}\r\n\r\n";
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}";
 
-        // Faster than the web server asks of a body, and whole only after a minute.
         var dripping = Connect(host);
-        dripping.Send(Encoding.ASCII.GetBytes(posted.Replace($"{login.Length}", "60000")));
+        dripping.Send(Encoding.ASCII.GetBytes(posted + sent));
         var headsUp = Connect(host);
-        Assert.StartsWith("HTTP/1.1 200", AskInFull(headsUp, "/api/time.php"));
         headsUp.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"));
         var whole = Connect(host);
-        whole.Send(Encoding.ASCII.GetBytes(posted + login));
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < Patience && !IsClosed(dripping, TimeSpan.Zero))
-        {
-            Drip(dripping, "xxxxxxxxxxxxxxxx"u8);
-            Drip(headsUp, "X:"u8);
-            Thread.Sleep(20);
-        }
+        whole.Send(Encoding.ASCII.GetBytes(posted + $"Content-Length: {login.Length}\r\n\r\n{login}"));
 
-        Assert.True(IsClosed(dripping, TimeSpan.Zero), "a body that never came whole kept its connection");
+        var told = ReadUntilEnd(dripping);
+        Assert.StartsWith("HTTP/1.1 408", told);
+        Assert.Contains("Connection: close\r\n", told, StringComparison.Ordinal);
+        Assert.EndsWith("""{"result":"failure","reason":"the request did not come whole in time"}""", told);
+        Assert.True(IsClosed(dripping, Patience), "a body that never came whole kept its connection");
         Assert.True(IsClosed(headsUp, Patience), "a request's head that never came whole kept its connection");
-        Assert.StartsWith("HTTP/1.1 200", ReadToEnd(whole, TimeSpan.FromMilliseconds(500)));
+        Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(whole));
     }
 
     // A newcomer whose request has come, while every place holds a body still coming, is answered beyond the bound rather
@@ -187,17 +187,48 @@ public sealed partial class ConnectionBoundTests
     public void ARequestThatHasComeIsAnsweredWhileBodiesStillComingHoldEveryPlace()
     {
         using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
-        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
-                     + "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{\"userId\":";
-        var dripping = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
-        foreach (var socket in dripping)
-            socket.Send(Encoding.ASCII.GetBytes(posted));
+        var dripping = DripOnEveryPlace(host);
         WaitUntil(() => host.Connections == host.Limits.Most && host.IdleConnections == 0);
         clock.Advance(ConnectionBound.JustCome);
 
         for (var i = 0; i < 3; i++)
             Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
         Assert.All(dripping, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+    }
+
+    // A WebSocket, which would last, is held out no more by bodies dripped on every place than by silent connections: the
+    // body that has been longest in coming, once it has had its moment, makes way for it and hears that the servers are busy.
+    [Fact]
+    public async Task AWebSocketTakesThePlaceOfTheBodyLongestInComingWhileBodiesHoldEveryPlace()
+    {
+        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        var dripping = DripOnEveryPlace(host);
+        WaitUntil(() => host.BodiesComing == host.Limits.Most);
+
+        // Each has only just sent its head: its body may be on its way that moment.
+        Assert.StartsWith("HTTP/1.1 429", ReadUntilEnd(SendUpgrade(Connect(host))));
+        clock.Advance(ConnectionBound.JustAnswered);
+
+        var (chat, listening) = await OpenChatAsync(host);
+        Assert.Equal(WebSocketState.Open, chat.State);
+        // The web server's own pace of bodies may end the others meanwhile, as it would without the newcomer.
+        WaitUntil(() => dripping.Any(socket => socket.Available > 0));
+        var told = Assert.Single(dripping.Where(socket => socket.Available > 0).Select(ReadUntilEnd),
+            answer => answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal));
+        Assert.Contains("Retry-After: 1\r\n", told, StringComparison.Ordinal);
+        Assert.Contains("the servers are busy", told, StringComparison.Ordinal);
+        Assert.False(listening.IsCompleted);
+    }
+
+    /// <summary>A connection on every place of the servers, each with a request whose body has only begun to come.</summary>
+    private List<Socket> DripOnEveryPlace(BackendHost host)
+    {
+        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                     + "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{\"userId\":";
+        var dripping = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
+        foreach (var socket in dripping)
+            socket.Send(Encoding.ASCII.GetBytes(posted));
+        return dripping;
     }
 
     // One that the servers have closed refuses what is sent after; that is for the test to see.

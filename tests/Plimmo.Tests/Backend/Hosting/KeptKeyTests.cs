@@ -27,12 +27,14 @@ public sealed class KeptKeyTests : IDisposable
         var data = new TheoryData<string>
         {
             "the folder is open to everybody", "the folder is open to its group", "the key is a link to a file of the user's",
-            "the key is a folder", "the key is a fifo",
+            "the key is a folder", "the key is a fifo", "a folder above it is open to everybody",
+            "a folder above it is open to its group", "the folder is a link into a folder open to everybody",
         };
         // Only the system's own user can hand a file or a folder to another.
         if (IsRoot)
             data.AddRange("another user put the key in a folder open to everybody", "the key is another user's",
-                "the folder is another user's");
+                "the folder is another user's", "a folder above it is another user's",
+                "the folder is a link of another user's");
         return data;
     }
 
@@ -63,12 +65,15 @@ public sealed class KeptKeyTests : IDisposable
     [InlineData("700", null)]
     [InlineData("755", "600")]
     [InlineData("711", "644")]
-    public void AKeyInAFolderThatOnlyTheUserMayWriteIsServedWith(string folderMode, string? keyMode)
+    [InlineData("700", "600", "1777")]
+    public void AKeyInAFolderThatOnlyTheUserMayWriteIsServedWith(string folderMode, string? keyMode, string aboveMode = "700")
     {
         var data = Path.Combine(root.FullName, "data");
         var key = Path.Combine(data, AccessKey.FileName);
         Directory.CreateDirectory(data);
         File.SetUnixFileMode(data, Mode(folderMode));
+        // A folder such as /tmp, where anybody may make a name but nobody may move another's.
+        File.SetUnixFileMode(root.FullName, Mode(aboveMode));
         if (keyMode is not null)
         {
             File.WriteAllText(key, Planted);
@@ -114,6 +119,25 @@ public sealed class KeptKeyTests : IDisposable
                 break;
             case "the folder is another user's":
                 Tool("chown", "nobody", data);
+                break;
+            case "a folder above it is open to everybody":
+                File.SetUnixFileMode(root.FullName, Mode("777"));
+                break;
+            case "a folder above it is open to its group":
+                File.SetUnixFileMode(root.FullName, Mode("770"));
+                break;
+            case "a folder above it is another user's":
+                Tool("chown", "nobody", root.FullName);
+                break;
+            case "the folder is a link into a folder open to everybody" or "the folder is a link of another user's":
+                var open = Directory.CreateDirectory(Path.Combine(root.FullName, "open", "data")).FullName;
+                File.SetUnixFileMode(Path.GetDirectoryName(open)!, Mode(opening.EndsWith("everybody") ? "777" : "700"));
+                File.SetUnixFileMode(open, Mode("700"));
+                File.Move(key, Path.Combine(open, AccessKey.FileName));
+                Directory.Delete(data);
+                File.CreateSymbolicLink(data, open);
+                if (!opening.EndsWith("everybody"))
+                    Tool("chown", "-h", "nobody", data);
                 break;
         }
     }

@@ -41,44 +41,39 @@ public sealed class RequestGuardTests : IDisposable
     }
 
     // Every one of them is refused, and the log says so in a line for each interval in which they came, however many come:
-    // beside a drip of bodies that the servers keep cutting, it once grew by megabytes a minute. How many intervals that is
-    // depends on how busy the machine is, so they are counted from the servers' own words.
+    // beside a drip of bodies that the servers keep ending, it once grew by megabytes a minute, a line for each.
     [UnixFact]
     public void AFloodOfBodiesThatCannotBeDecodedBesideADripIsRefusedAndSummedUpInTheLog()
     {
         var log = Path.Combine(Path.GetTempPath(), $"plimmo-serve-{Guid.NewGuid():N}.log");
-        const int undecodable = 2000;
+        const int undecodable = 2000, dripped = 200;
         Dictionary<string, int> statuses;
-        var serving = Stopwatch.StartNew();
         try
         {
             using (var serve = new ServeProcess(1024, folder.FullName, log))
             {
                 using var stop = new CancellationTokenSource();
-                FloodCommand.DripBodiesAsync(serve.Address, serve.Key, 200, 60_000, 320, "/accounts/Login", stop.Token)
+                FloodCommand.DripBodiesAsync(serve.Address, serve.Key, dripped, 60_000, 320, "/accounts/Login", stop.Token)
                     .Wait(TimeSpan.FromMinutes(1));
                 statuses = StrangersFlood.Send(
                     serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve, serve.Key)).Statuses;
 
-                // The drip is cut once its bodies have had their time to come whole.
-                Thread.Sleep(new ConnectionLimits(1, TimeSpan.Zero).BodyDeadline + TimeSpan.FromSeconds(1));
+                // The drip is answered once its bodies have had their time to come whole, as the servers say in their log.
+                Assert.NotNull(serve.Said("answered 408"));
                 stop.Cancel();
 
                 // As the servers stop, they tell what is left to tell.
                 serve.Stop();
-                serving.Stop();
                 Assert.Equal(0, serve.ExitCode);
             }
 
             Assert.Equal(new Dictionary<string, int> { ["400"] = undecodable }, statuses);
             var lines = File.ReadAllLines(log);
             var refused = lines.Where(line => line.Contains("could not be decoded", StringComparison.Ordinal)).ToList();
-            // A line at most for each interval that ended while the servers ran, and one as they stopped.
-            var intervals = 1 + (int)(serving.Elapsed / CutLog.Every);
             Assert.Equal(undecodable, refused.Sum(line => Times(line)));
-            Assert.InRange(refused.Count, 1, 1 + intervals);
-            Assert.Contains(lines, line => line.Contains("which the servers cut", StringComparison.Ordinal));
-            Assert.InRange(lines.Length, 1, 10 * (1 + intervals));
+            // Each line tells of many: one for each would be thousands.
+            Assert.InRange(refused.Count, 1, undecodable / 20);
+            Assert.InRange(lines.Length, 1, (undecodable + dripped) / 10);
 
             // A line with a trace on it, as the console writes one: none, from the servers or the web server under them.
             Assert.DoesNotContain(lines, line => line.Contains("   at ", StringComparison.Ordinal));

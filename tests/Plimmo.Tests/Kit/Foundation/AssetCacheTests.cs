@@ -44,20 +44,41 @@ public sealed class AssetCacheTests : LoopTest
         base.Dispose();
     }
 
-    [Fact]
-    public void EachFillOfTheStyleCacheReplacesItAndAnEmptyOneLeavesItAsItWas()
+    /// <summary>A cache that each fill replaces: an entry by name, an asset of entries, the fill, and the look-up.</summary>
+    private sealed record Refilled(
+        Func<string, object> Entry, Func<object[], object> Asset, Action<object?[]> Fill, Func<string, object?> Get);
+
+    private static readonly Dictionary<string, Refilled> Refills = new()
     {
-        GUIStyle title = new("title", 40, Color.White), small = new("small", 18, Color.Black);
-        GUIStyleCacheHelper.InitializeManually(new GUIStyleCacheScriptable([title]), null);
-        Assert.Same(title, GUIStyleCacheHelper.Get("title"));
+        ["GUISTYLE"] = new(
+            name => new GUIStyle(name, 40, Color.White),
+            entries => new GUIStyleCacheScriptable([.. entries.Cast<GUIStyle>()]),
+            assets => GUIStyleCacheHelper.InitializeManually([.. assets.Cast<GUIStyleCacheScriptable?>()]),
+            GUIStyleCacheHelper.Get),
+        ["MATERIAL"] = new(
+            name => new Material(name, TextLook.Plain),
+            entries => new MaterialCacheScriptable([.. entries.Cast<Material>()]),
+            assets => MaterialCacheHelper.InitializeManually([.. assets.Cast<MaterialCacheScriptable?>()]),
+            MaterialCacheHelper.Get),
+    };
 
-        GUIStyleCacheHelper.InitializeManually(null, null);
-        Assert.Same(title, GUIStyleCacheHelper.Get("title"));
+    [Theory]
+    [InlineData("GUISTYLE")]
+    [InlineData("MATERIAL")]
+    public void EachFillOfTheStyleOrMaterialCacheReplacesItAndAnEmptyOneLeavesItAsItWas(string kind)
+    {
+        var cache = Refills[kind];
+        var (title, small) = (cache.Entry("title"), cache.Entry("small"));
+        cache.Fill([cache.Asset([title]), null]);
+        Assert.Same(title, cache.Get("title"));
 
-        GUIStyleCacheHelper.InitializeManually(new GUIStyleCacheScriptable([small]));
-        Assert.Same(small, GUIStyleCacheHelper.Get("small"));
-        Assert.Null(GUIStyleCacheHelper.Get("title"));
-        ExpectError("CANNOT FIND GUISTYLE: title");
+        cache.Fill([null, null]);
+        Assert.Same(title, cache.Get("title"));
+
+        cache.Fill([cache.Asset([small])]);
+        Assert.Same(small, cache.Get("small"));
+        Assert.Null(cache.Get("title"));
+        ExpectError($"CANNOT FIND {kind}: title");
     }
 
     [Theory]

@@ -157,6 +157,52 @@ public sealed class CachedLayerTests : LoopTest
         Assert.Equal([1, 1], Draws());
     }
 
+    /// <summary>
+    /// Sprites and nine-sliced pills whose edges fall on the middle of a pixel, as a UI laid out in whole logical pixels does
+    /// on a surface of half the logical size: the canvas rounds such an edge to one side or the other by the least error of
+    /// where it is drawn, so a picture of the layer, drawn at its own corner of the surface, must round each as the screen
+    /// does.
+    /// </summary>
+    [Fact]
+    public void EdgesOnTheMiddleOfPixelsComeOutOfAPictureAsTheyAreDrawnStraight()
+    {
+        var root = UiRoot.Build("ui");
+        root.SetParent(Stage.Active);
+        var pill = new Sprite("pill", new Vector2(40, 20), new Vector4(10), () => PillSvg);
+        var layers = new List<CachedLayer>();
+        for (var i = 0; i < 40; i++)
+        {
+            // Each in a layer of its own, whose picture then lies at the sprite's own corner of the surface; and at the end of
+            // a chain of places that adds up to whole logical pixels only after rounding, as the map's banners do.
+            var (x, y) = (-330 + i % 5 * 131, -600 + i / 5 * 151);
+            var layer = root.AddChild("layer").Add<CachedLayer>();
+            layers.Add(layer);
+            var column = layer.Node.AddChild("column").At(x + 0.37f * i, y - 0.29f * i);
+            var banner = column.AddChild("banner").At(-0.37f * i, 0.29f * i + 46);
+            var image = banner.AddChild<ImageView>("image");
+            image.Sprite = i % 2 == 0 ? pill : Wall;
+            image.Node.Size = new Vector2(122 - i % 3, 38 + i % 4);
+            image.Node.AnchoredPosition = new Vector2(0, -46);
+        }
+
+        using var surface = SKSurface.Create(new SKImageInfo(360, 640));
+        SKImage Draw()
+        {
+            Step();
+            Renderer.Draw(surface.Canvas, 360, 640);
+            return surface.Snapshot();
+        }
+
+        using var straight = Draw();
+        Draw().Dispose();
+        Draw().Dispose();
+        using var kept = Draw();
+        Assert.All(layers, layer => Assert.Equal(1, layer.Redraws));
+        var (drawn, expected) = (Pixels(kept), Pixels(straight));
+        var off = Enumerable.Range(0, drawn.Length).Count(i => Math.Abs(drawn[i] - expected[i]) > 32);
+        Assert.True(off == 0, $"{off} channels of the picture are not as drawn straight");
+    }
+
     // A picture in between rounds the edges of filtered pictures and of see-through shapes a little otherwise: a few pixels
     // along them may be off by a few steps, but nothing else.
     private static void AssertSame(SKImage expected, SKImage actual)
@@ -169,6 +215,10 @@ public sealed class CachedLayerTests : LoopTest
     /// <summary>
     /// A layer of a panel, a sprite, a label and a counting visual, part of it clipped, over a sprite outside it.
     /// </summary>
+    private const string PillSvg =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\">"
+        + "<rect width=\"40\" height=\"20\" rx=\"10\" fill=\"#2A1868\" stroke=\"#7050D0\" stroke-width=\"3\"/></svg>";
+
     private sealed class Scene
     {
         private readonly ChangingVisuals visuals;

@@ -113,6 +113,24 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
     }
 
+    [Fact]
+    public void AFrameDrawnInPartsAsksEachVisualOnceWhetherItCoversTheScreenAndHowItsEdgesMayBeCut()
+    {
+        using var scene = new Scene(Step);
+        var top = Node.Spawn("top").At(-3, -6).Add<AskedVisual>();
+        var other = Node.Spawn("other").At(-3, 4).AddPanel(Color.Blue);
+        other.Node.Size = new(0.5f, 0.5f);
+        scene.Frame();
+        scene.Frame();
+
+        (top.CoversAsked, top.EdgesAsked) = (0, 0);
+        scene.Make("tint");
+        other.Color = Color.Green;
+        Assert.Equal(2, scene.Frame().Count);
+        Assert.Equal((1, 1), (top.CoversAsked, top.EdgesAsked));
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+    }
+
     [Theory]
     [InlineData("panel", 741)]
     [InlineData("bar", 778)]
@@ -571,6 +589,36 @@ public sealed class DrawChangesTests : LoopTest
             Draws++;
             painter.UseLocalSpace();
             painter.Canvas.DrawCircle(0, 0, 0.5f, painter.Fill(Color.Yellow));
+        }
+    }
+
+    /// <summary>
+    /// The last visual drawn, which counts the times it is asked whether it covers the screen and how its edges may be cut.
+    /// </summary>
+    private sealed class AskedVisual : Visual
+    {
+        public int CoversAsked { get; set; }
+
+        public int EdgesAsked { get; set; }
+
+        protected internal override bool ReportsChanges => true;
+
+        internal override bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter)
+        {
+            CoversAsked++;
+            return false;
+        }
+
+        internal override CutEdges EdgesWhenCut(in Matrix3x2 toWorld)
+        {
+            EdgesAsked++;
+            return CutEdges.Anywhere;
+        }
+
+        protected internal override void Draw(Painter painter)
+        {
+            painter.UseLocalSpace();
+            painter.Canvas.DrawCircle(0, 0, 0.2f, painter.Fill(Color.Red));
         }
     }
 

@@ -71,6 +71,38 @@ public sealed class WholeFrameCheckTests : LoopTest
         Assert.NotEqual(drawnAt, drifter.Position);
     }
 
+    /// <summary>
+    /// Changes beside a drifting shape, and more elsewhere than a frame draws apart, so that the two beside it are drawn as one
+    /// part across it: the part draws it where it is, and so it must be known to stand there, or its coming back to where it
+    /// was drawn before would leave it where the part drew it.
+    /// </summary>
+    [Fact]
+    public void ADriftingVisualThatPartsJoinedAroundItMeetIsKnownToBeDrawnWhereItIsNow()
+    {
+        using var surface = StillScreen();
+        var drifter = Node.Spawn("drifter").AddPanel(Color.Blue, cornerRadius: 0.05f).Node;
+        drifter.Size = new(0.2f, 0.2f);
+        Vector2[] places = [new(-0.5f, 0), new(0.5f, 0), new(-3, 5.5f), new(3, 5.5f), new(-3, -5.5f)];
+        var movers = places.Select(place => Node.Spawn("mover").At(place.X, place.Y)
+            .Add(new SpriteView { Sprite = new("wall", Filled(SKColors.Teal, 8, 8)), Size = new(0.3f, 0.3f) })).ToList();
+        List<SKRectI> Frame()
+        {
+            Step();
+            return [.. Renderer.DrawChanges(surface, Width, Height)];
+        }
+
+        Frame();
+        Frame();
+
+        // Two fifths of a pixel on this surface, and back.
+        drifter.Position = new Vector2(0.008f, 0);
+        foreach (var mover in movers)
+            mover.Color = Color.Red;
+        Assert.Contains(Frame(), part => part.Left < Width / 2 - 10 && part.Right > Width / 2 + 10);
+        drifter.Position = default;
+        Frame();
+    }
+
     private static void Lighten(SKSurface surface, SKRect rect, byte level)
     {
         // White at that alpha adds the level to each colour, premultiplied.

@@ -3,11 +3,8 @@ using Microsoft.Data.Sqlite;
 namespace Plimmo.Tests.Runtime;
 
 /// <summary>What opening keeps of a preference file that was damaged, or that met another database's files.</summary>
-[Collection(ProcessWideState.Name)]
-public sealed class DamagedPrefsTests : IDisposable
+public sealed class DamagedPrefsTests : ProfileOnDiskTest
 {
-    private readonly string root = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
-
     public DamagedPrefsTests()
     {
         ProfileFolder.Open(Home);
@@ -22,8 +19,8 @@ public sealed class DamagedPrefsTests : IDisposable
         ProfileFolder.Close();
 
         // What the pages alone give back, with no copy of the last good save beside them.
-        File.Delete(Path.Combine(Home, "prefs.last-good.db"));
-        Saved = SavedPrefs.Read(PrefsPath);
+        File.Delete(CopyPath);
+        Saved = SavedPrefs.Read(SavePath);
     }
 
     private static readonly List<(string Key, object Value)> Entries =
@@ -36,16 +33,6 @@ public sealed class DamagedPrefsTests : IDisposable
     /// <summary>The entries as they were saved, read straight from the file.</summary>
     private Dictionary<string, object> Saved { get; }
 
-    private string Home => Path.Combine(root, "home");
-
-    private string PrefsPath => Path.Combine(Home, "prefs.db");
-
-    public void Dispose()
-    {
-        ProfileFolder.Close();
-        Directory.Delete(root, recursive: true);
-    }
-
     /// <summary>
     /// Another database's write-ahead log and its index beside a whole file, as a restore of the file alone or a tool that
     /// moves files about leaves them: they are set aside as they were, and the file opens without them, keeping everything.
@@ -54,18 +41,18 @@ public sealed class DamagedPrefsTests : IDisposable
     public void AnotherDatabasesLogBesideAWholeFileIsSetAsideAndTheFileKeepsEverything()
     {
         var (log, index) = StrangersLog();
-        File.WriteAllBytes(PrefsPath + "-wal", log);
-        File.WriteAllBytes(PrefsPath + "-shm", index);
-        var whole = File.ReadAllBytes(PrefsPath);
+        File.WriteAllBytes(SavePath + "-wal", log);
+        File.WriteAllBytes(SavePath + "-shm", index);
+        var whole = File.ReadAllBytes(SavePath);
         ProfileFolder.Open(Home);
 
         Assert.Null(ProfileFolder.DamagedPrefsFile);
         Assert.Equal((150, 153), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"), Prefs.Keys.Count));
         Assert.Contains("1096", Prefs.GetString("wallet_inventory"));
-        Assert.Equal(log, File.ReadAllBytes(PrefsPath + "-wal.damaged-1"));
-        Assert.Equal(index, File.ReadAllBytes(PrefsPath + "-shm.damaged-1"));
+        Assert.Equal(log, File.ReadAllBytes(SavePath + "-wal.damaged-1"));
+        Assert.Equal(index, File.ReadAllBytes(SavePath + "-shm.damaged-1"));
         ProfileFolder.Close();
-        Assert.Equal(whole, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(whole, File.ReadAllBytes(SavePath));
     }
 
     /// <summary>
@@ -87,14 +74,14 @@ public sealed class DamagedPrefsTests : IDisposable
             ProfileFolder.Close();
         }
 
-        var whole = File.ReadAllBytes(PrefsPath);
-        var saved = SavedPrefs.Read(PrefsPath);
+        var whole = File.ReadAllBytes(SavePath);
+        var saved = SavedPrefs.Read(SavePath);
 
         var (logHome, change) = whose == "another player's first start"
-            ? (Path.Combine(root, "other"), Identity("other").Append(new(Cleared, 1)))
+            ? (Path.Combine(Root, "other"), Identity("other").Append(new(Cleared, 1)))
             : (Home, (isFirstStart ? Identity("mine") : []).Append(new(Cleared, 151)));
         var (log, index) = RunningLog(logHome, change);
-        var wreck = Directory.CreateDirectory(Path.Combine(root, "wreck")).FullName;
+        var wreck = Directory.CreateDirectory(Path.Combine(Root, "wreck")).FullName;
         var prefs = Path.Combine(wreck, "prefs.db");
         File.WriteAllBytes(prefs, whole);
         File.WriteAllBytes(prefs + "-wal", log);
@@ -127,14 +114,14 @@ public sealed class DamagedPrefsTests : IDisposable
     public void ADamagedFileIsSetAsideWithItsLogAndIndexByteForByte()
     {
         var (log, index) = StrangersLog();
-        byte[] damaged = [.. File.ReadAllBytes(PrefsPath).Take(50), .. new byte[5000]];
-        File.WriteAllBytes(PrefsPath, damaged);
-        File.WriteAllBytes(PrefsPath + "-wal", log);
-        File.WriteAllBytes(PrefsPath + "-shm", index);
+        byte[] damaged = [.. File.ReadAllBytes(SavePath).Take(50), .. new byte[5000]];
+        File.WriteAllBytes(SavePath, damaged);
+        File.WriteAllBytes(SavePath + "-wal", log);
+        File.WriteAllBytes(SavePath + "-shm", index);
         ProfileFolder.Open(Home);
 
         var keptAs = ProfileFolder.DamagedPrefsFile!;
-        Assert.Equal(PrefsPath + ".damaged-1", keptAs);
+        Assert.Equal(SavePath + ".damaged-1", keptAs);
         Assert.Equal([damaged, log, index], [File.ReadAllBytes(keptAs), File.ReadAllBytes(keptAs + "-wal"),
             File.ReadAllBytes(keptAs + "-shm")]);
         Assert.Empty(Prefs.Keys);
@@ -143,7 +130,7 @@ public sealed class DamagedPrefsTests : IDisposable
     /// <summary>
     /// A file that fails its check, though most of it reads: cut short by a lost write and padded back, cut short, or with
     /// bits flipped. What still reads is kept in a new file, and nothing kept is other than it was saved. The file holds the
-    /// schema, the table's root with one entry, a leaf with the long entry and 69 others, a leaf with the other 82 (the
+    /// schema, the table's Root with one entry, a leaf with the long entry and 69 others, a leaf with the other 82 (the
     /// cleared level and the wallet among them), then the long entry's three overflow pages.
     /// </summary>
     [Theory]
@@ -152,7 +139,7 @@ public sealed class DamagedPrefsTests : IDisposable
     [InlineData("cut to 26,000 bytes", 152)] // the long entry's last overflow page is cut short
     [InlineData("16 bits flipped in the two leaves' counts of free bytes", 153)]
     [InlineData("cut to 20,000 bytes and padded back, and the high bit of a cell's place flipped on each leaf", 152)]
-    [InlineData("the first 200 bytes of the table's root zeroed", 152)] // the root's own entry is gone, not the leaves'
+    [InlineData("the first 200 bytes of the table's Root zeroed", 152)] // the Root's own entry is gone, not the leaves'
     [InlineData("a bit flipped in the header's name and its page size", 153)] // the pages are all whole
     [InlineData("three bytes of the header's name wrong", 153)]
     [InlineData("three bytes of the header wrong: its page size, version and fraction", 153)]
@@ -160,7 +147,7 @@ public sealed class DamagedPrefsTests : IDisposable
     {
         const int PageSize = 4096, FragmentedBytes = 7, FirstCellsPlace = 8;
         WriteAsAnEarlierVersion();
-        var bytes = File.ReadAllBytes(PrefsPath);
+        var bytes = File.ReadAllBytes(SavePath);
         if (damage.StartsWith("the first 200", StringComparison.Ordinal))
             Array.Clear(bytes, PageSize, 200);
         if (damage.StartsWith("a bit flipped in the header", StringComparison.Ordinal))
@@ -181,7 +168,7 @@ public sealed class DamagedPrefsTests : IDisposable
                 damaged[(leaf * PageSize) + flipped] ^= (byte)mask;
         }
 
-        File.WriteAllBytes(PrefsPath, damaged);
+        File.WriteAllBytes(SavePath, damaged);
         ProfileFolder.Open(Home);
 
         Assert.True(ProfileFolder.DamagedPrefsFile is { } keptAs && File.ReadAllBytes(keptAs).SequenceEqual(damaged), damage);
@@ -197,6 +184,34 @@ public sealed class DamagedPrefsTests : IDisposable
     }
 
     /// <summary>
+    /// A bit of the header's count of bytes kept at the end of each page, which every save of ours holds as none: the pages
+    /// are whole, so every value is read whole, the long one over its overflow pages too, and nothing is lost or set aside.
+    /// </summary>
+    [Theory]
+    [InlineData(0x01)]
+    [InlineData(0x02)]
+    [InlineData(0x04)]
+    [InlineData(0x08)]
+    [InlineData(0x10)]
+    [InlineData(0x20)]
+    [InlineData(0x40)]
+    [InlineData(0x80)]
+    public void ASaveWhoseHeaderReservesBytesOnEachPageReadsItsLongValuesWhole(int mask)
+    {
+        var bytes = File.ReadAllBytes(SavePath);
+        bytes[20] ^= (byte)mask;
+        File.WriteAllBytes(SavePath, bytes);
+
+        ProfileFolder.Open(Home);
+
+        Assert.Equal(Saved.Keys.Order(StringComparer.Ordinal), Prefs.Keys);
+        Assert.All(Prefs.Keys, key => Assert.Equal(Saved[key], Prefs.GetString(key, Prefs.GetInt(key).ToString())));
+        Assert.True(Prefs.Repair.IsEmpty);
+        Restart();
+        Assert.Equal((Saved.Count, null), (Prefs.Keys.Count, ProfileFolder.DamagedPrefsFile));
+    }
+
+    /// <summary>
     /// A link that comes to lie at the save's name, or its log's or index's, after the start looked there and before the
     /// database opens them: the database is stopped before it writes anything, and the player is told so in the game's
     /// words, naming the link, rather than with the database's own error.
@@ -207,17 +222,17 @@ public sealed class DamagedPrefsTests : IDisposable
     [InlineData("-shm")]
     public void ALinkPutInPlaceAsTheSaveOpensIsRefusedInTheGamesWords(string suffix)
     {
-        var elsewhere = Path.Combine(root, "elsewhere");
-        File.Copy(PrefsPath + suffix is var named && File.Exists(named) ? named : PrefsPath, elsewhere);
+        var elsewhere = Path.Combine(Root, "elsewhere");
+        File.Copy(SavePath + suffix is var named && File.Exists(named) ? named : SavePath, elsewhere);
         var before = File.ReadAllBytes(elsewhere);
-        if (File.Exists(PrefsPath + suffix))
-            File.Delete(PrefsPath + suffix);
-        File.CreateSymbolicLink(PrefsPath + suffix, elsewhere);
+        if (File.Exists(SavePath + suffix))
+            File.Delete(SavePath + suffix);
+        File.CreateSymbolicLink(SavePath + suffix, elsewhere);
 
-        var error = Assert.Throws<PrefsLinkException>(() => new PrefsFile(PrefsPath).Dispose());
+        var error = Assert.Throws<PrefsLinkException>(() => new PrefsFile(SavePath).Dispose());
 
         Assert.StartsWith("Plimmo cannot open its saved data: ", error.Message);
-        Assert.Equal(PrefsPath + suffix, error.Link);
+        Assert.Equal(SavePath + suffix, error.Link);
         Assert.Equal(before, File.ReadAllBytes(elsewhere));
     }
 
@@ -228,17 +243,17 @@ public sealed class DamagedPrefsTests : IDisposable
     [Fact]
     public void ALogPastItsBoundKeepsTheSavesThatFit()
     {
-        var whole = File.ReadAllBytes(PrefsPath);
+        var whole = File.ReadAllBytes(SavePath);
         var (log, _) = RunningLog(Home, [new("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151), new("PIGGYBANK_COINS", 775)]);
         var grown = new byte[(17 * 1024 * 1024) + 5];
         log.CopyTo(grown, 0);
-        File.WriteAllBytes(PrefsPath, whole);
-        File.WriteAllBytes(PrefsPath + "-wal", grown);
+        File.WriteAllBytes(SavePath, whole);
+        File.WriteAllBytes(SavePath + "-wal", grown);
 
         ProfileFolder.Open(Home);
 
         Assert.Equal((151, 775), (Prefs.GetInt("HIGHEST_CLEARED_LEVEL_NUMBER_KEY"), Prefs.GetInt("PIGGYBANK_COINS")));
-        Assert.Equal(grown, File.ReadAllBytes(PrefsPath + "-wal.damaged-1"));
+        Assert.Equal(grown, File.ReadAllBytes(SavePath + "-wal.damaged-1"));
         Assert.Equal("prefs.db-wal", Assert.Single(ProfileFiles.SetAside).Name);
     }
 
@@ -250,7 +265,7 @@ public sealed class DamagedPrefsTests : IDisposable
     [Fact]
     public async Task ALinkSwappedInAtTheSaveAsItOpensIsNeverFollowed()
     {
-        var elsewhere = Directory.CreateDirectory(Path.Combine(root, "elsewhere")).FullName;
+        var elsewhere = Directory.CreateDirectory(Path.Combine(Root, "elsewhere")).FullName;
         var other = Path.Combine(elsewhere, "other.db");
         using (var another = new SqliteConnection($"Data Source={other};Pooling=false"))
         {
@@ -262,21 +277,21 @@ public sealed class DamagedPrefsTests : IDisposable
         }
 
         var before = File.ReadAllBytes(other);
-        var real = Path.Combine(root, "real.db");
-        File.Copy(PrefsPath, real);
+        var real = Path.Combine(Root, "real.db");
+        File.Copy(SavePath, real);
 
         using var stop = new CancellationTokenSource();
         var swaps = Task.Run(() =>
         {
             // Each swap is one rename, so that a file or a link lies at the name at every moment.
-            var (link, file) = (PrefsPath + ".link", PrefsPath + ".file");
+            var (link, file) = (SavePath + ".link", SavePath + ".file");
             for (var swap = 0; !stop.IsCancellationRequested; swap++)
             {
                 if (swap % 2 == 0)
                     File.CreateSymbolicLink(link, other);
                 else
                     File.Copy(real, file, overwrite: true);
-                File.Move(swap % 2 == 0 ? link : file, PrefsPath, overwrite: true);
+                File.Move(swap % 2 == 0 ? link : file, SavePath, overwrite: true);
             }
         });
         var (opened, refused) = (0, 0);
@@ -284,13 +299,13 @@ public sealed class DamagedPrefsTests : IDisposable
         {
             try
             {
-                using var file = new PrefsFile(PrefsPath);
+                using var file = new PrefsFile(SavePath);
                 Assert.Equal(Saved.Count, file.LoadedEntries.Count);
                 opened++;
             }
             catch (PrefsLinkException error)
             {
-                Assert.Equal(PrefsPath, error.Link);
+                Assert.Equal(SavePath, error.Link);
                 refused++;
             }
             catch (IOException error) when (error.InnerException is SqliteException { SqliteErrorCode: 14 })
@@ -311,7 +326,7 @@ public sealed class DamagedPrefsTests : IDisposable
     [Fact]
     public void ASaveInAFolderReachedThroughALinkOpens()
     {
-        var linked = Path.Combine(root, "linked");
+        var linked = Path.Combine(Root, "linked");
         Directory.CreateSymbolicLink(linked, Home);
 
         using (var file = new PrefsFile(Path.Combine(linked, "prefs.db")))
@@ -320,7 +335,7 @@ public sealed class DamagedPrefsTests : IDisposable
             file.Write([("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151)]);
         }
 
-        Assert.Equal("151", SavedPrefs.Read(PrefsPath)["HIGHEST_CLEARED_LEVEL_NUMBER_KEY"]);
+        Assert.Equal("151", SavedPrefs.Read(SavePath)["HIGHEST_CLEARED_LEVEL_NUMBER_KEY"]);
     }
 
     /// <summary>
@@ -331,12 +346,12 @@ public sealed class DamagedPrefsTests : IDisposable
     public void AHeaderThreeBytesOffKeepsTheLogsNewestValues()
     {
         var (log, index) = RunningLog(Home, [new("HIGHEST_CLEARED_LEVEL_NUMBER_KEY", 151), new("PIGGYBANK_COINS", 775)]);
-        var bytes = File.ReadAllBytes(PrefsPath);
+        var bytes = File.ReadAllBytes(SavePath);
         foreach (var at in (int[])[1, 2, 3])
             bytes[at] ^= 0x10;
-        File.WriteAllBytes(PrefsPath, bytes);
-        File.WriteAllBytes(PrefsPath + "-wal", log);
-        File.WriteAllBytes(PrefsPath + "-shm", index);
+        File.WriteAllBytes(SavePath, bytes);
+        File.WriteAllBytes(SavePath + "-wal", log);
+        File.WriteAllBytes(SavePath + "-shm", index);
 
         ProfileFolder.Open(Home);
 
@@ -346,7 +361,7 @@ public sealed class DamagedPrefsTests : IDisposable
     }
 
     /// <summary>
-    /// The pages that deleted entries leave free still hold them. When a damaged root hides the table's leaves and they are
+    /// The pages that deleted entries leave free still hold them. When a damaged Root hides the table's leaves and they are
     /// read one by one, the free pages are not among them, so nothing deleted comes back.
     /// </summary>
     [Fact]
@@ -361,9 +376,9 @@ public sealed class DamagedPrefsTests : IDisposable
             Prefs.Delete($"zz_old_{number}");
         Prefs.Save();
         ProfileFolder.Close();
-        var bytes = File.ReadAllBytes(PrefsPath);
+        var bytes = File.ReadAllBytes(SavePath);
         Array.Clear(bytes, PageSize, 200);
-        File.WriteAllBytes(PrefsPath, bytes);
+        File.WriteAllBytes(SavePath, bytes);
         ProfileFolder.Open(Home);
 
         Assert.NotNull(ProfileFolder.DamagedPrefsFile);
@@ -379,8 +394,8 @@ public sealed class DamagedPrefsTests : IDisposable
     /// </summary>
     private void WriteAsAnEarlierVersion()
     {
-        File.Delete(PrefsPath);
-        using var connection = new SqliteConnection($"Data Source={PrefsPath};Pooling=false");
+        File.Delete(SavePath);
+        using var connection = new SqliteConnection($"Data Source={SavePath};Pooling=false");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA journal_mode = WAL; "
@@ -438,7 +453,7 @@ public sealed class DamagedPrefsTests : IDisposable
 
     private (byte[] Log, byte[] Index) StrangersLog()
     {
-        var other = Path.Combine(root, "analytics.db");
+        var other = Path.Combine(Root, "analytics.db");
         using var connection = new SqliteConnection($"Data Source={other};Pooling=false");
         connection.Open();
         using var command = connection.CreateCommand();

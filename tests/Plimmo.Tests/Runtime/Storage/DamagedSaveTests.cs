@@ -7,8 +7,7 @@ namespace Plimmo.Tests.Runtime;
 /// A save damaged in its bytes, as a disk damages it, while the database's check still passes: names and values with bits
 /// flipped, and the header. They open the process's one profile, and take their turns with the others that do.
 /// </summary>
-[Collection(ProcessWideState.Name)]
-public sealed class DamagedSaveTests : IDisposable
+public sealed class DamagedSaveTests : ProfileOnDiskTest
 {
     private const string Cleared = "HIGHEST_CLEARED_LEVEL_NUMBER_KEY", Coins = "PIGGYBANK_COINS";
 
@@ -26,24 +25,12 @@ public sealed class DamagedSaveTests : IDisposable
             _ => (object)(entry.Index * 37 % 1000),
         });
 
-    private readonly string home = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
-
     public DamagedSaveTests()
     {
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         foreach (var (name, value) in Played)
             Set(name, value);
         ProfileFolder.Close();
-    }
-
-    private string SavePath => Path.Combine(home, "prefs.db");
-
-    private string CopyPath => Path.Combine(home, "prefs.last-good.db");
-
-    public void Dispose()
-    {
-        ProfileFolder.Close();
-        Directory.Delete(home, recursive: true);
     }
 
     /// <summary>
@@ -63,7 +50,7 @@ public sealed class DamagedSaveTests : IDisposable
             var flipped = bits.Select(bit => bit % (name.Length * 8)).Distinct().ToArray();
             var found = SaveDamage.FlipName(SavePath, name, flipped);
 
-            ProfileFolder.Open(home);
+            ProfileFolder.Open(Home);
             try
             {
                 Assert.Equal(Played.Keys.Order(StringComparer.Ordinal), Prefs.Keys);
@@ -100,7 +87,7 @@ public sealed class DamagedSaveTests : IDisposable
         if (nameBits.Length > 0)
             SaveDamage.FlipName(SavePath, name, nameBits);
 
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
 
         Assert.Equal(Played[name], Get(name));
         Assert.Equal(Played.Count, Prefs.Keys.Count);
@@ -116,7 +103,7 @@ public sealed class DamagedSaveTests : IDisposable
     {
         Assert.Equal("DATA_CONTEXT_KEY_0", SaveDamage.FlipName(SavePath, "DATA_CONTEXT_KEY_1", 17 * 8));
 
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         Assert.Equal((Played["DATA_CONTEXT_KEY_0"], Played["DATA_CONTEXT_KEY_1"]),
             (Get("DATA_CONTEXT_KEY_0"), Get("DATA_CONTEXT_KEY_1")));
         Prefs.SetString("DATA_CONTEXT_KEY_1", "2000 3 1");
@@ -137,13 +124,13 @@ public sealed class DamagedSaveTests : IDisposable
     [Fact]
     public void ANameNearAnotherThatHoldsItsChecksumIsLeftAsItIs()
     {
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         Prefs.Delete(Coins);
         Prefs.SetInt("PIGGYBANK_COINR", 3);
         Prefs.SetInt("DATA_CONTEXT_KEY_2", 5);
         ProfileFolder.Close();
 
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
 
         Assert.Equal((false, (object)3, (object)5), (Prefs.Has(Coins), Get("PIGGYBANK_COINR"), Get("DATA_CONTEXT_KEY_2")));
         Assert.True(Prefs.Repair.IsEmpty);
@@ -163,7 +150,7 @@ public sealed class DamagedSaveTests : IDisposable
         var found = SaveDamage.FlipName(SavePath, Coins, 1, 9, 17, 25, 33);
         SaveDamage.FlipValue(SavePath, Cleared, 0, 0x7F);
 
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
 
         var repair = Prefs.Repair;
         if (isThereACopy)
@@ -186,6 +173,33 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     /// <summary>
+    /// Three names that differ in their last letter alone, each damaged there past what the checksum undoes into the same
+    /// byte that is no longer text, with no copy: each value is kept aside under a name of its own that shows the byte, each
+    /// is told, and none is written over or read under another's name.
+    /// </summary>
+    [Fact]
+    public void NamesDamagedAlikePastTheirChecksumsAreEachKeptAsideUnderANameOfTheirOwn()
+    {
+        File.Delete(CopyPath);
+        string[] names = ["KORVO_SISP_dontgiveup1", "KORVO_SISP_dontgiveup2", "KORVO_SISP_dontgiveup3"];
+        foreach (var name in names)
+        {
+            var last = name.Length - 1;
+            Assert.Equal("KORVO_SISP_dontgiveup\\xFF", SaveDamage.FlipName(SavePath, name,
+                [.. Enumerable.Range(0, 8).Where(bit => ((name[last] ^ 0xFF) >> bit & 1) == 1).Select(bit => (last * 8) + bit)]));
+        }
+
+        ProfileFolder.Open(Home);
+
+        var aside = Prefs.Repair.SetAside;
+        Assert.Equal(names.Select(name => Played[name]).Order(), aside.Select(value => Get(value.KeptAs)).Order());
+        Assert.Equal(3, aside.Select(value => value.KeptAs).Distinct().Count());
+        Assert.Equal(["KORVO_SISP_dontgiveup\\xFF"], aside.Select(value => value.Found).Distinct());
+        Assert.All(names, name => Assert.False(Prefs.Has(name)));
+        Assert.Equal(Played.Count, Prefs.Keys.Count);
+    }
+
+    /// <summary>
     /// A save that an earlier version wrote, with no checksums: it reads whole, its first start gives every row its checksum,
     /// and a name damaged after that start is caught and undone.
     /// </summary>
@@ -203,13 +217,13 @@ public sealed class DamagedSaveTests : IDisposable
             command.ExecuteNonQuery();
         }
 
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         Assert.Equal((21, 775, true), (Get(Cleared), Get(Coins), Prefs.Repair.IsEmpty));
         ProfileFolder.Close();
         Assert.All(Rows(SavePath), row => Assert.NotNull(row.Sum));
 
         SaveDamage.FlipName(SavePath, Coins, 3);
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         Assert.Equal(775, Get(Coins));
         Assert.Equal(Coins, Assert.Single(Prefs.Repair.Mended).Name);
     }
@@ -231,7 +245,7 @@ public sealed class DamagedSaveTests : IDisposable
         bytes[at] ^= (byte)mask;
         File.WriteAllBytes(SavePath, bytes);
 
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         Assert.Contains(told, ProfileFolder.DamagedPrefsWhy);
         Assert.All(Played, entry => Assert.Equal(entry.Value, Get(entry.Key)));
         Prefs.SetInt(Cleared, 22);
@@ -239,38 +253,39 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Null(Prefs.SaveProblem);
         ProfileFolder.Close();
 
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         Assert.Equal(22, Get(Cleared));
         Assert.Null(ProfileFolder.DamagedPrefsFile);
     }
 
     /// <summary>
-    /// The copy is kept at the close, once the save has landed, and not while a change waits unsaved; a link at its name is
-    /// set aside as one at the save's is, and the next close keeps a copy of its own there.
+    /// The copy is kept at the close, once the save has landed, and not while a change waits unsaved, but once it lands; a
+    /// link at its name is set aside as one at the save's is, and the next close keeps a copy of its own there.
     /// </summary>
     [Fact]
     public void TheCopyIsTheLastSaveThatLandedAndALinkAtItsNameIsSetAside()
     {
         Assert.Equal(Played.Count, Rows(CopyPath).Count);
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         Prefs.SetInt(Cleared, 22);
         using (Prefs.HoldSaves())
         {
             Prefs.SetInt(Coins, 800);
             Prefs.KeepLastGood();
+            Assert.Equal("21", SavedPrefs.Read(CopyPath)[Cleared]);
         }
 
-        Assert.Equal("21", SavedPrefs.Read(CopyPath)[Cleared]);
-        Prefs.KeepLastGood();
+        // Asked for while the changes waited, as a clear asks while its win's saves are held together, it is kept once
+        // they land.
         Assert.Equal(("22", "800"), (SavedPrefs.Read(CopyPath)[Cleared], SavedPrefs.Read(CopyPath)[Coins]));
         ProfileFolder.Close();
 
         if (OperatingSystem.IsWindows())
             return;
-        var elsewhere = Path.Combine(home, "..", Path.GetFileName(home) + "-elsewhere.db");
+        var elsewhere = Path.Combine(Root, "elsewhere.db");
         File.Move(CopyPath, elsewhere);
         File.CreateSymbolicLink(CopyPath, elsewhere);
-        ProfileFolder.Open(home);
+        ProfileFolder.Open(Home);
         Assert.Contains(ProfileFiles.SetAside, file => file.Name == "prefs.last-good.db");
         ProfileFolder.Close();
         Assert.Null(new FileInfo(CopyPath).LinkTarget);

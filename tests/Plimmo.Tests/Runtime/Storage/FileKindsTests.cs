@@ -6,7 +6,7 @@ namespace Plimmo.Tests.Runtime;
 
 /// <summary>
 /// What lies at a name, told without following a link or opening what is there, on each system as it answers: the answers
-/// of macOS and Windows are read here from what those systems would give, since only Linux runs these tests.
+/// of Windows are read here from what that system would give, since only Linux runs these tests.
 /// </summary>
 public sealed class FileKindsTests : IDisposable
 {
@@ -34,16 +34,9 @@ public sealed class FileKindsTests : IDisposable
         Assert.Equal((FileKind.Missing, 0L), FileKinds.Of(At("file/below-a-file")));
     }
 
-    /// <summary>
-    /// A system without statx, or whose sandbox forbids it, or whose C library lacks the call (-1 here), is asked with its
-    /// older stat: each kind, size and count of names reads as statx gives it, where reading them all as missing would let
-    /// links and pipes past every guard, and a missing call would end the game.
-    /// </summary>
-    [Theory]
-    [InlineData(38)]
-    [InlineData(1)]
-    [InlineData(-1)]
-    public void WithoutStatxEachNameIsToldAsWithIt(int refusal)
+    // A file's count of names, which a hard link raises; what is not a file has none to count.
+    [Fact]
+    public void EachFilesNamesAreCountedAndWhatIsNotAFileHasNone()
     {
         File.WriteAllBytes(At("file"), new byte[1234]);
         using (var link = Process.Start("ln", [At("file"), At("second-name")]))
@@ -54,51 +47,9 @@ public sealed class FileKindsTests : IDisposable
         using (var fifo = Process.Start("mkfifo", [At("fifo")]))
             fifo.WaitForExit();
         string[] names = ["file", "second-name", "alone", "folder", "to-file", "fifo", "nothing"];
-        var withStatx = names.Select(name => (FileKinds.Of(At(name)), FileKinds.LinksOf(At(name)))).ToList();
 
-        FileKinds.StatxInstead = (_, _) =>
-        {
-            if (refusal < 0)
-                throw new EntryPointNotFoundException("Unable to find an entry point named 'statx' in shared library 'libc'.");
-            System.Runtime.InteropServices.Marshal.SetLastPInvokeError(refusal);
-            return -1;
-        };
-        try
-        {
-            Assert.Equal(withStatx, names.Select(name => (FileKinds.Of(At(name)), FileKinds.LinksOf(At(name)))));
-        }
-        finally
-        {
-            FileKinds.StatxInstead = null;
-        }
-
-        Assert.Equal([2, 2, 1, 0, 0, 0, 0], withStatx.Select(name => name.Item2));
-        Assert.Equal((FileKind.File, 1234L), withStatx[0].Item1);
-    }
-
-    // The mode's type bits as both systems have them: a socket, a link, a file, a block device, a folder, a character
-    // device and a pipe, each with its permission bits beside it.
-    [Theory]
-    [InlineData(0xC1ED, FileKind.Other)]
-    [InlineData(0xA1FF, FileKind.Link)]
-    [InlineData(0x81A4, FileKind.File)]
-    [InlineData(0x61B0, FileKind.Other)]
-    [InlineData(0x41ED, FileKind.Folder)]
-    [InlineData(0x21B6, FileKind.Other)]
-    [InlineData(0x11A4, FileKind.Other)]
-    public void TheAnswerOfLinuxAndOfMacOSIsReadWhereTheirStructuresHoldTheModeAndTheSize(int mode, FileKind kind)
-    {
-        const long Size = 0x1_2345_6789;
-        (FileKinds.Layout, byte[])[] answers =
-        [
-            (FileKinds.Layout.Linux, BytesOf(Misleading<LinuxStatx>() with { Mode = (ushort)mode, Size = Size })),
-            (FileKinds.Layout.MacOS, BytesOf(Misleading<MacOSStat>() with { Mode = (ushort)mode, Size = Size })),
-        ];
-        foreach (var (layout, answer) in answers)
-        {
-            Assert.Equal(answer.Length, layout.Bytes);
-            Assert.Equal((kind, kind == FileKind.File ? Size : 0), FileKinds.Read(answer, layout));
-        }
+        Assert.Equal([2, 2, 1, 0, 0, 0, 0], names.Select(name => FileKinds.LinksOf(At(name))));
+        Assert.Equal((FileKind.File, 1234L), FileKinds.Of(At("second-name")));
     }
 
     // The attributes that Windows gives a name, as it documents them: a file (archived, plain, read-only or hidden), a
@@ -142,6 +93,46 @@ public sealed class FileKindsTests : IDisposable
         Assert.Equal((kind, bytes, links), FileKinds.ReadWindows(BytesOf(answer), isOnADisk));
     }
 
+    // The handle that the save's database opened and one opened on the save's name itself, as Windows answers about each:
+    // one file where the volume's number and the file's number agree, whatever its size, names and times say since, and
+    // neither is a link or a junction, as a handle through a link is of the file that it points to.
+    [Theory]
+    [InlineData("the same file", true)]
+    [InlineData("the same file, grown, written and given another name since", true)]
+    [InlineData("a file on another volume", false)]
+    [InlineData("another file, by the high word of its number", false)]
+    [InlineData("another file, by the low word of its number", false)]
+    [InlineData("a link at the name", false)]
+    [InlineData("a junction that the database opened", false)]
+    public void TwoAnswersOfWindowsAreOfOneFileByItsVolumeAndNumberWhereNeitherIsALink(string what, bool isSame)
+    {
+        var opened = Misleading<WindowsFileInformation>() with
+        {
+            Attributes = 0x20,
+            VolumeNumber = 0x5EED_0001,
+            FileNumberHigh = 0x0003,
+            FileNumberLow = 0x8000_0042,
+        };
+        var atTheName = what switch
+        {
+            "the same file, grown, written and given another name since" => opened with
+            {
+                SizeLow = opened.SizeLow + 4096,
+                Written = new FileTime(1, 2),
+                Links = opened.Links + 1,
+            },
+            "a file on another volume" => opened with { VolumeNumber = 0x5EED_0002 },
+            "another file, by the high word of its number" => opened with { FileNumberHigh = 0x0004 },
+            "another file, by the low word of its number" => opened with { FileNumberLow = 0x8000_0043 },
+            "a link at the name" => opened with { Attributes = 0x20 | 0x400 },
+            _ => opened,
+        };
+        if (what == "a junction that the database opened")
+            opened = opened with { Attributes = 0x10 | 0x400 };
+
+        Assert.Equal(isSame, FileKinds.IsSameWindowsFile(BytesOf(opened), BytesOf(atTheName)));
+    }
+
     /// <summary>An answer whose every field holds what would mislead a reader that looked at the wrong one.</summary>
     private static T Misleading<T>() where T : struct =>
         MemoryMarshal.Read<T>(Enumerable.Repeat((byte)0xA1, Unsafe.SizeOf<T>()).ToArray());
@@ -153,33 +144,8 @@ public sealed class FileKindsTests : IDisposable
         return bytes;
     }
 
-    // The systems' answers, field by field in the order and of the sizes that their manuals give, laid out as their C
-    // compilers lay them out: each field at the next multiple of its own size.
-
-    /// <summary>Linux's answer to statx.</summary>
-    [StructLayout(LayoutKind.Sequential)]
-    private record struct LinuxStatx
-    {
-        public uint Mask, BlockSize;
-        public ulong Attributes;
-        public uint Links, User, Group;
-        public ushort Mode, Spare0;
-        public ulong Inode, Size, Blocks, AttributesMask;
-        public Timestamp Accessed, Born, Changed, Modified;
-        public uint RawDeviceMajor, RawDeviceMinor, DeviceMajor, DeviceMinor;
-        public ulong MountId;
-        public uint DirectIoMemoryAlign, DirectIoOffsetAlign;
-        public Spare12 Spare;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private record struct Timestamp(long Seconds, uint Nanoseconds, int Reserved);
-
-    [InlineArray(12)]
-    private struct Spare12
-    {
-        private ulong first;
-    }
+    // Windows's answer, field by field in the order and of the sizes that its manual gives, laid out as its C compiler
+    // lays it out: each field at the next multiple of its own size.
 
     /// <summary>What Windows gives of an open file by its handle.</summary>
     [StructLayout(LayoutKind.Sequential)]
@@ -192,26 +158,6 @@ public sealed class FileKindsTests : IDisposable
 
     [StructLayout(LayoutKind.Sequential)]
     private record struct FileTime(uint Low, uint High);
-
-    /// <summary>The stat of macOS with 64-bit file numbers.</summary>
-    [StructLayout(LayoutKind.Sequential)]
-    private record struct MacOSStat
-    {
-        public int Device;
-        public ushort Mode, Links;
-        public ulong Inode;
-        public uint User, Group;
-        public int RawDevice;
-        public MacTime Accessed, Modified, Changed, Born;
-        public long Size, Blocks;
-        public int BlockSize;
-        public uint Flags, Generation;
-        public int Spare;
-        public long Reserved0, Reserved1;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private record struct MacTime(long Seconds, long Nanoseconds);
 
     private string At(string name) => Path.Combine(folder, name);
 }

@@ -193,6 +193,36 @@ public class ShapingTests : LoopTest
     }
 
     /// <summary>
+    /// A mark from another font than its letter's stands over the letter's ink, not at its edge where the letter's advance
+    /// ends, and on no dotted circle: a dotted grave over a Latin and a Hebrew letter, and a Devanagari candrabindu over a
+    /// Latin one.
+    /// </summary>
+    [FontsTheory(Fonts.Scripts)]
+    [InlineData("a", 0x1DC0)]
+    [InlineData("\u05E9", 0x1DC0)]
+    [InlineData("a", 0x0901)]
+    public void AMarkFromAnotherFontStandsOverItsLetter(string letter, int mark)
+    {
+        Need(Fonts.Scripts);
+        var (own, other) = (Typeface.Body.Find(char.ConvertToUtf32(letter, 0)).Face, Typeface.Body.Find(mark).Face);
+        Assert.True(own != other && !Typeface.Draws(own, mark), "the fonts are not those this test is for");
+
+        // Another font may set the line lower; the letter is found as the lowest of the ink, as high as it is alone.
+        var label = NewLabel(Typeface.Body);
+        var alone = Drawn(label, letter).Keys;
+        var height = alone.Max(pixel => pixel.Item2) - alone.Min(pixel => pixel.Item2);
+        var drawn = Drawn(label, letter + char.ConvertFromUtf32(mark)).Keys;
+        var top = drawn.Max(pixel => pixel.Item2) - height;
+        var below = drawn.Where(pixel => pixel.Item2 >= top).ToList();
+        var above = drawn.Where(pixel => pixel.Item2 < top - 1).ToList();
+        var (left, right) = (below.Min(pixel => pixel.Item1), below.Max(pixel => pixel.Item1));
+        var centre = (above.Min(pixel => pixel.Item1) + above.Max(pixel => pixel.Item1)) / 2f;
+        Assert.True(Math.Abs(centre - (left + right) / 2f) < (right - left) / 6f,
+            $"the mark's middle at {centre}, over a letter from {left} to {right}");
+        Assert.True(right - left <= alone.Max(pixel => pixel.Item1) - alone.Min(pixel => pixel.Item1) + 2, "a dotted circle");
+    }
+
+    /// <summary>
     /// However many marks a player stacks on one letter, they draw no further above or below its line than the font's
     /// tallest glyph, and a row of boxes for marks that no font has draws no further than half a letter past the label.
     /// </summary>

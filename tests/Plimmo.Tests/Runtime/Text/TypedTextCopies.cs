@@ -23,6 +23,9 @@ internal static class TypedTextCopies
 
     public static bool IsNumberSign(int value) => Agreed(copy => copy.IsNumberSign(value));
 
+    /// <summary>How many characters the servers' copy counts in a text.</summary>
+    public static int CountOnTheServers(string text) => Servers.CountCharacters(text);
+
     private static T Agreed<T>(Func<Copy, T> ask, Func<T, T, bool>? same = null)
     {
         var (game, servers) = (ask(Game), ask(Servers));
@@ -35,6 +38,7 @@ internal static class TypedTextCopies
     {
         private readonly Type rule = assembly.GetType("Plimmo.TypedText", throwOnError: true)!;
         private readonly Type ignorable = assembly.GetType("Plimmo.IgnorableCharacters", throwOnError: true)!;
+        private readonly Type graphemes = assembly.GetType("Plimmo.Graphemes", throwOnError: true)!;
 
         public IReadOnlyList<(int, int)> IgnorableRuns =>
             (IReadOnlyList<(int, int)>)ignorable.GetProperty("All")!.GetValue(null)!;
@@ -43,6 +47,7 @@ internal static class TypedTextCopies
         public Func<string, string> Typeable => field ??= Method<Func<string, string>>(rule, "Typeable");
         public Func<int, bool> IsIgnorable => field ??= Method<Func<int, bool>>(ignorable, "Contains");
         public Func<int, bool> IsNumberSign => field ??= Method<Func<int, bool>>(ignorable, "IsNumberSign");
+        public Func<string, int> CountCharacters => field ??= Method<Func<string, int>>(graphemes, "Count");
 
         private static T Method<T>(Type type, string name) where T : Delegate
         {

@@ -5,26 +5,9 @@ namespace Plimmo.Tests;
 /// starts at the field's right, a selection is highlighted whichever way it runs, and the arrows move the caret the way
 /// they point.
 /// </summary>
-public class TextInputDirectionTests : LoopTest
+public class TextInputDirectionTests() : TextFieldTest(width: 400)
 {
     private const string Persian = "کتاب دوست";
-    private readonly Node screen;
-    private readonly TextInput field;
-    private readonly List<string> submitted = [];
-
-    public TextInputDirectionTests()
-    {
-        screen = Stage.Root.AddChild(UiRoot.Build("screen"));
-        field = screen.AddChild("field").Sized(400, 60).Add(new TextInput());
-        field.Submitted += submitted.Add;
-        Feed.MovePointer(Vector2.Zero);
-        Feed.Press(Key.MouseLeft);
-        Step();
-        Feed.Release(Key.MouseLeft);
-        Step();
-    }
-
-    private static InputFeed Feed => InputFeed.Current;
 
     [Theory]
     [InlineData(Persian, true)]
@@ -36,7 +19,7 @@ public class TextInputDirectionTests : LoopTest
         Feed.Type(text);
         Step();
 
-        var (letters, room) = (Letters(), field.Node.Child("viewport").WorldRect);
+        var (letters, room) = (Letters(), Field.Node.Child("viewport").WorldRect);
         var where = $"{letters} in {room.Left}..{room.Right}";
         Assert.True(startsOnTheRight == letters.Right > room.Right - Pixels(6), where);
         Assert.True(startsOnTheRight != letters.Left < room.Left + Pixels(6), where);
@@ -45,7 +28,7 @@ public class TextInputDirectionTests : LoopTest
     [Fact]
     public void AChatLineInPersianStartsAtTheRightOfItsBubbleAndOneInEnglishAtItsLeft()
     {
-        var bubble = screen.AddChild("bubble").Sized(300, 200);
+        var bubble = Screen.AddChild("bubble").Sized(300, 200);
         var label = bubble.AddLabel("", 30).Stretched();
         (label.Typeface, label.Literal, label.Alignment, label.FollowsDirection) = (Typeface.Body, true, Anchor.Left, true);
 
@@ -90,7 +73,7 @@ public class TextInputDirectionTests : LoopTest
         }
 
         Step();
-        var highlight = Assert.Single(field.Node.Subtree(), node => node.Name == "selection" && node.IsActiveInTree);
+        var highlight = Assert.Single(Field.Node.Subtree(), node => node.Name == "selection" && node.IsActiveInTree);
         var word = how == "select all" ? Letters() : how == "shift and left" ? Letters(0, 4) : Letters(5, 9);
         Assert.Equal(word.Left, highlight.WorldRect.Left, Pixels(0.5f));
         Assert.Equal(word.Right, highlight.WorldRect.Right, Pixels(0.5f));
@@ -98,7 +81,7 @@ public class TextInputDirectionTests : LoopTest
         Feed.Type("x");
         Feed.Press(Key.Enter);
         Step();
-        Assert.Equal([how == "select all" ? "x" : how == "shift and left" ? "x دوست" : "کتاب x"], submitted);
+        Assert.Equal([how == "select all" ? "x" : how == "shift and left" ? "x دوست" : "کتاب x"], Submitted);
     }
 
     [Fact]
@@ -115,7 +98,7 @@ public class TextInputDirectionTests : LoopTest
         Feed.Release(Key.LeftShift);
         Step();
 
-        var highlights = field.Node.Subtree().Where(node => node.Name == "selection" && node.IsActiveInTree)
+        var highlights = Field.Node.Subtree().Where(node => node.Name == "selection" && node.IsActiveInTree)
             .Select(node => node.WorldRect).OrderBy(rect => rect.Left).ToList();
         Assert.Equal(2, highlights.Count);
         foreach (var (letters, highlight) in new[] { Letters(0, 3), Letters(3, 5) }.Zip(highlights))
@@ -127,7 +110,7 @@ public class TextInputDirectionTests : LoopTest
         Feed.Type("x");
         Feed.Press(Key.Enter);
         Step();
-        Assert.Equal(["x\u0627\u0628 cd"], submitted);
+        Assert.Equal(["x\u0627\u0628 cd"], Submitted);
     }
 
     // Typed, the caret stands at the end of the Persian text, on its left; Left can go no further, Right steps back into it,
@@ -147,7 +130,7 @@ public class TextInputDirectionTests : LoopTest
         Feed.Press(Key.Enter);
         Step();
 
-        Assert.True(submitted.SequenceEqual([typed]), $"{what}: {string.Join(", ", submitted)}");
+        Assert.True(Submitted.SequenceEqual([typed]), $"{what}: {string.Join(", ", Submitted)}");
     }
 
     // Where a GTK field's caret goes, step by step, across a line that holds a run of the other direction: it stops at both
@@ -160,14 +143,14 @@ public class TextInputDirectionTests : LoopTest
     {
         for (var steps = 0; steps < indices.Length; steps++)
         {
-            field.Text = text;
-            field.Focus();
+            Field.Text = text;
+            Field.Focus();
             foreach (var key in Enumerable.Repeat(Key.Right, steps).Prepend(from))
                 Feed.Press(key);
             Feed.Type("|");
             Feed.Press(Key.Enter);
             Step();
-            Assert.Equal($"{steps}: {text.Insert(indices[steps], "|")}", $"{steps}: {submitted[^1]}");
+            Assert.Equal($"{steps}: {text.Insert(indices[steps], "|")}", $"{steps}: {Submitted[^1]}");
         }
     }
 
@@ -186,7 +169,7 @@ public class TextInputDirectionTests : LoopTest
         if (how.StartsWith("click", StringComparison.Ordinal))
         {
             Drag(right, right);
-            var caret = field.Node.Child("viewport/caret").WorldRect;
+            var caret = Field.Node.Child("viewport/caret").WorldRect;
             Assert.Equal(word.Right, caret.Left, Pixels(1.5f));
         }
         else
@@ -199,7 +182,7 @@ public class TextInputDirectionTests : LoopTest
         Feed.Type("|");
         Feed.Press(Key.Enter);
         Step();
-        Assert.Equal([typed], submitted);
+        Assert.Equal([typed], Submitted);
     }
 
     // A press at one x of the field's middle, and its release at another.
@@ -207,7 +190,7 @@ public class TextInputDirectionTests : LoopTest
     {
         foreach (var x in new[] { from, (from + to) / 2, to })
         {
-            Feed.MovePointer(new Vector2(x, field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
+            Feed.MovePointer(new Vector2(x, Field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
             if (x == from)
                 Feed.Press(Key.MouseLeft);
             Step();
@@ -227,7 +210,7 @@ public class TextInputDirectionTests : LoopTest
         Feed.Press(Key.Enter);
         Step();
 
-        Assert.Equal(["abxc"], submitted);
+        Assert.Equal(["abxc"], Submitted);
     }
 
     // A line longer than the field scrolls to keep the caret in view, whichever side it starts on.
@@ -241,18 +224,63 @@ public class TextInputDirectionTests : LoopTest
         {
             Feed.Press(key);
             Step();
-            var (caret, room) = (field.Node.Child("viewport/caret").WorldRect, field.Node.Child("viewport").WorldRect);
+            var (caret, room) = (Field.Node.Child("viewport/caret").WorldRect, Field.Node.Child("viewport").WorldRect);
             Assert.True(caret.Left >= room.Left && caret.Right <= room.Right, $"{key}: {caret} in {room}");
         }
     }
 
+    // A line longer than the field draws all that its view shows, at its end and at its start, in letters drawn one by one
+    // or shaped, and whichever way it reads.
+    [Theory]
+    [InlineData("Hello friend, ")]
+    [InlineData("cafe\u0301 au lait, ")]
+    [InlineData("\u06A9\u062A\u0627\u0628 \u062F\u0648\u0633\u062A ")]
+    public void ALongLineDrawsAllThatItsFieldShows(string words)
+    {
+        Feed.Type(string.Concat(Enumerable.Repeat(words, 8)).Trim());
+        foreach (var key in new[] { Key.End, Key.Home })
+        {
+            Feed.Press(key);
+            Step();
+            var inked = Inked();
+            var across = inked.Count == 0 ? 0 : inked.Max() - inked.Min();
+            Assert.True(across > 400 - 32 - 40, $"{key}: the text is drawn {across} pixels across a field of 400");
+        }
+    }
+
+    // The columns of the screen in which the field's text draws something.
+    private HashSet<int> Inked()
+    {
+        using var shown = Capture();
+        Field.Label.Enabled = false;
+        using var bare = Capture();
+        Field.Label.Enabled = true;
+        HashSet<int> columns = [];
+        for (var y = 0; y < shown.Height; y++)
+        {
+            for (var x = 0; x < shown.Width; x++)
+            {
+                if (shown.GetPixel(x, y) != bare.GetPixel(x, y))
+                    columns.Add(x);
+            }
+        }
+
+        return columns;
+
+        static SkiaSharp.SKBitmap Capture()
+        {
+            using var image = Renderer.Capture();
+            return SkiaSharp.SKBitmap.FromImage(image);
+        }
+    }
+
     // A length on the screen in world units.
-    private float Pixels(float pixels) => field.Node.ToWorld(new Vector2(pixels, 0)).X - field.Node.ToWorld(Vector2.Zero).X;
+    private float Pixels(float pixels) => Field.Node.ToWorld(new Vector2(pixels, 0)).X - Field.Node.ToWorld(Vector2.Zero).X;
 
     // Where the letters of the text from one index up to another stand, in world space.
     private (float Left, float Right) Letters(int start = 0, int end = int.MaxValue)
     {
-        var label = field.Label;
+        var label = Field.Label;
         var cells = Glyphs(label, start, end).ToList();
         return (cells.Min(cell => cell.Left), cells.Max(cell => cell.Right));
     }

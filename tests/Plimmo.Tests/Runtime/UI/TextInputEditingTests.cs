@@ -6,7 +6,7 @@ namespace Plimmo.Tests;
 /// A text field edited as the desktop edits it: its limits count characters as the player sees them and never cut one in
 /// two, and Backspace takes a mark off the letter that it sits on in the scripts whose writers type marks one by one.
 /// </summary>
-public class TextInputEditingTests : LoopTest
+public class TextInputEditingTests() : TextFieldTest(width: 600)
 {
     private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
     private const string Conjunct = "\u0915\u094D\u0937";
@@ -14,29 +14,12 @@ public class TextInputEditingTests : LoopTest
     private const string Hindi = "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E";
     private const string Thai = "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35\u0E04\u0E23\u0E31\u0E1A";
 
-    private readonly TextInput field;
-    private readonly List<string> submitted = [];
-
-    public TextInputEditingTests()
-    {
-        var screen = Stage.Root.AddChild(UiRoot.Build("screen"));
-        field = screen.AddChild("field").Sized(600, 60).Add(new TextInput());
-        field.Submitted += submitted.Add;
-        Feed.MovePointer(Vector2.Zero);
-        Feed.Press(Key.MouseLeft);
-        Step();
-        Feed.Release(Key.MouseLeft);
-        Step();
-    }
-
-    private static InputFeed Feed => InputFeed.Current;
-
-    // Each way into the field, typed, pasted or set, keeps to the same limits, in characters and in units. By the rules of
-    // Unicode 15.0, which .NET and this machine's ICU keep, a conjunct is two characters: the first letter with its virama,
-    // then the second letter.
+    // Each way into the field, typed, pasted or set, keeps to the same limits, in characters and in units. By Unicode's
+    // extended grapheme clusters, as ICU divides them, a conjunct is one character: a limit keeps it whole or leaves it out.
     [Theory]
-    [InlineData(Conjunct + "a", 1, 0, "\u0915\u094D")]
-    [InlineData(Conjunct + "a", 2, 0, Conjunct)]
+    [InlineData(Conjunct + "a", 1, 0, Conjunct)]
+    [InlineData(Conjunct + "a", 2, 0, Conjunct + "a")]
+    [InlineData("a" + Conjunct, 1, 0, "a")]
     [InlineData(Family + Family + Family, 2, 0, Family + Family)]
     [InlineData("ab" + Family, 3, 0, "ab" + Family)]
     [InlineData(Family + Family, 0, 12, Family)]
@@ -46,33 +29,35 @@ public class TextInputEditingTests : LoopTest
     public void ALimitCountsCharactersAsThePlayerSeesThemAndNeverCutsOne(
         string text, int characters, int units, string kept)
     {
-        (field.MaxLength, field.MaxUnits) = (characters, units);
+        (Field.MaxLength, Field.MaxUnits) = (characters, units);
         Feed.Type(text);
         Step();
-        var typed = field.Text;
+        var typed = Field.Text;
 
-        field.Text = "";
+        Field.Text = "";
         Clipboard.Text = text;
         Press(Key.V, withCommand: true);
-        var pasted = field.Text;
+        var pasted = Field.Text;
 
-        field.SetQuietly(text);
-        Assert.Equal((kept, kept, kept), (typed, pasted, field.Text));
+        Field.SetQuietly(text);
+        Assert.Equal((kept, kept, kept), (typed, pasted, Field.Text));
     }
 
     [Fact]
     public void AMarkTypedOntoTheLastLetterOfAFullFieldStillGoesIn()
     {
-        field.MaxLength = 2;
+        Field.MaxLength = 2;
         Feed.Type("\u0915\u0915");
         Feed.Type("\u093F");
         Feed.Type("a");
         Step();
 
-        Assert.Equal("\u0915\u0915\u093F", field.Text);
+        Assert.Equal("\u0915\u0915\u093F", Field.Text);
     }
 
-    // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start.
+    // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start. Where a mark
+    // goes, what is left is the character decomposed, less its last code point: a Hangul syllable that a final jamo follows
+    // leaves the syllable's own two jamo.
     [Theory]
     [InlineData("\u0928\u092E\u0938\u094D\u0924\u0947", "\u0928\u092E\u0938\u094D\u0924", "\u092E\u0938\u094D\u0924\u0947")]
     [InlineData("a\u0915\u093F", "a\u0915", "\u0915\u093F")]
@@ -80,6 +65,11 @@ public class TextInputEditingTests : LoopTest
     [InlineData("\u0628\u064E", "\u0628", "")]
     [InlineData("\u05E9\u05B8\u05C1", "\u05E9\u05B8", "")]
     [InlineData("\u1100\u1161\u11A8", "\u1100\u1161", "")]
+    [InlineData("\uAC00\u11A8", "\u1100\u1161", "")]
+    [InlineData("\uAC01b", "\uAC01", "b")]
+    [InlineData("\u0958\u093F", "\u0915\u093C", "")]
+    [InlineData("\uFB2A\u05B8", "\u05E9\u05B8", "")]
+    [InlineData("\u0622\u064E", "\u0627\u064E", "")]
     [InlineData("ae\u0301", "a", "e\u0301")]
     [InlineData("\u0438\u0306", "", "")]
     [InlineData("\u03B1\u0301", "", "")]
@@ -93,20 +83,21 @@ public class TextInputEditingTests : LoopTest
     {
         Feed.Type(text);
         Press(Key.Backspace);
-        var backspaced = field.Text;
+        var backspaced = Field.Text;
 
-        field.Text = text;
+        Field.Text = text;
         Press(Key.Home);
         Press(Key.Delete);
-        Assert.Equal((afterBackspace, afterDelete), (backspaced, field.Text));
+        Assert.Equal((afterBackspace, afterDelete), (backspaced, Field.Text));
     }
 
     // What a GTK field holds after the keys and a typed "|" ("^" holds Control, "+" Shift): a caret steps over a character
-    // whole, a letter with its virama being one, and over a family; Control and the arrows move by words, the way the line
-    // reads, past spaces, signs and emoji, and Control and Backspace take the word before the caret.
+    // whole, and over a family; Control and the arrows move by words, the way the line reads, past spaces, signs and emoji,
+    // and Control and Backspace take the word before the caret. A conjunct is one character, as ICU divides graphemes by
+    // Unicode 15.1, where GTK 3 still stops after its virama.
     [Theory]
-    [InlineData(Hindi, "Home Right Right Right", "\u0928\u092E\u0938\u094D|\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
-    [InlineData(Hindi, "Home +Right +Right +Right", "|\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "Home Right Right Right", "\u0928\u092E\u0938\u094D\u0924\u0947| \u0926\u0941\u0928\u093F\u092F\u093E")]
+    [InlineData(Hindi, "Home +Right +Right", "|\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
     [InlineData(Hindi, "End Backspace", "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F|")]
     [InlineData(Hindi, "Home Delete", "|\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E")]
     [InlineData(Hindi, "End ^Left ^Backspace", "|\u0926\u0941\u0928\u093F\u092F\u093E")]
@@ -152,7 +143,7 @@ public class TextInputEditingTests : LoopTest
         Feed.Type("|");
         Step();
 
-        Assert.Equal(typed, field.Text);
+        Assert.Equal(typed, Field.Text);
     }
 
     // Presses in quick succession on one spot, as in a GTK field: two select the word under them, or all between two words,
@@ -169,27 +160,27 @@ public class TextInputEditingTests : LoopTest
     {
         Feed.Type(text);
         Step();
-        var letter = field.Label.Spans(under, under + 1).Single();
-        var x = field.Label.Node.ToWorld(new Vector2((letter.Left + letter.Right) / 2, 0)).X;
+        var letter = Field.Label.Spans(under, under + 1).Single();
+        var x = Field.Label.Node.ToWorld(new Vector2((letter.Left + letter.Right) / 2, 0)).X;
         for (var i = 0; i < presses; i++)
             Click(x);
         Feed.Type("x");
         Step();
-        var quick = field.Text;
+        var quick = Field.Text;
 
-        field.Text = text;
+        Field.Text = text;
         Click(x);
         for (var frame = 0; frame < 30; frame++)
             Step();
         Click(x);
         Feed.Type("x");
         Step();
-        Assert.Equal((typed, true), (quick, field.Text.Length == text.Length + 1));
+        Assert.Equal((typed, true), (quick, Field.Text.Length == text.Length + 1));
     }
 
     private void Click(float x)
     {
-        Feed.MovePointer(new Vector2(x, field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
+        Feed.MovePointer(new Vector2(x, Field.Node.WorldRect.Center.Y) * Display.PixelsPerUnit);
         Feed.Press(Key.MouseLeft);
         Step();
         Feed.Release(Key.MouseLeft);
@@ -217,12 +208,48 @@ public class TextInputEditingTests : LoopTest
         });
     }
 
-    private static List<int> Ends(string text)
+    private static List<int> Ends(string text) => [.. TextBoundaries.Graphemes(text)];
+
+    // The caret, the counters, the limits and the servers' bounds take the same characters, whatever the scripts: the caret
+    // stops where ICU divides the text, the game and the servers count as many, and a limit of n keeps the first n of them.
+    [Fact]
+    public void TheCaretTheCountersTheLimitsAndTheServersTakeTheSameCharacters()
     {
-        List<int> ends = [0];
-        for (var at = 0; at < text.Length;)
-            ends.Add(at += System.Globalization.StringInfo.GetNextTextElementLength(text, at));
-        return ends;
+        string[] pieces =
+        [
+            "a", "\u0915", "\u094D", "\u0937", "\u093F", "\u0995", "\u09CD", "\u09B7", "\u0E17", "\u0E48", "\u0E33",
+            "\u1100", "\u1161", "\u11A8", "\uAC01", "\u732B", "\u0301", "\u200D", "\u200C", "\uFE0F", "\U0001F468",
+            "\U0001F3FD", "\U0001F1F0", "\U0001F1F7", "\u0D24", "\u0D4D", " ", "1", "\u20E3",
+        ];
+        Gen.Int[0, pieces.Length - 1].Array[1, 10].Select(picked => string.Concat(picked.Select(i => pieces[i])))
+            .Sample(typed =>
+            {
+                // A joiner at the end still waits for what follows it, and is no character yet.
+                (Field.MaxLength, Field.Text) = (0, typed);
+                var text = Field.Text;
+                if (text != typed)
+                    return;
+                var starts = TextBoundaries.Graphemes(text);
+                Press(Key.Home);
+                List<int> stops = [Field.Caret];
+                for (var i = 0; i < starts.Length; i++)
+                {
+                    Press(Key.Right);
+                    stops.Add(Field.Caret);
+                }
+
+                Assert.Equal([.. starts, text.Length], stops);
+                var count = starts.Length - 1;
+                Assert.Equal((count, count), (Characters.Count(text), TypedTextCopies.CountOnTheServers(text)));
+                for (var most = 1; most <= count; most++)
+                {
+                    var kept = Characters.Start(text, most);
+                    Assert.Equal(starts[most], kept.Length);
+                    Assert.True(new Plimmo.Backend.TextBound(most, 1000).Holds(kept), $"{most} of {text}");
+                }
+
+                Assert.False(count > 1 && new Plimmo.Backend.TextBound(count - 1, 1000).Holds(text), text);
+            }, iter: 200, threads: 1);
     }
 
     private void Press(Key key, bool withCommand = false)

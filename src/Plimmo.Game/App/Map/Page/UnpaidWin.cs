@@ -33,6 +33,9 @@ public static class UnpaidWin
             return;
         Prefs.Delete(Key);
         Prefs.Save();
+
+        // The copy of the last good save kept at the clear still holds the note, which a save mended from it would pay again.
+        Prefs.KeepLastGood();
     }
 
     private static (int Level, int Coins) Read()

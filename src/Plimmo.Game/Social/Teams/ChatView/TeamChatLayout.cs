@@ -5,7 +5,7 @@ internal static class TeamChatLayout
 {
     public const float RowWidth = 720;
 
-    private const float BubbleWidth = 560, FootHeight = 100;
+    private const float BubbleWidth = 560, FootHeight = 100, CounterWidth = 84;
 
     public static Vector2 SystemSize => new(RowWidth, 76);
     public static Vector2 HeartRequestSize => new(RowWidth, 164);
@@ -34,7 +34,13 @@ internal static class TeamChatLayout
         var input = chat.chatInputField = foot.TextField("Say something...", width: 428, maxUnits: TeamChatUI.MostChatUnits)
             .Named("message");
         input.KeepsEditOnSubmit = true;
-        input.Changed += TeamChatUI.OnChatTyping;
+
+        // The count stands in the field's right end, where the line scrolls short of it.
+        input.Stretched(18, 4, 18 + CounterWidth, 0);
+        chat.chatTextLength = input.Node.Parent!.Note().Fixed(CounterWidth, 30).Docked(Anchor.Right, x: -14)
+            .With(label => label.Alignment = Anchor.Right);
+        chat.chatTextLength.ShowCount("", TeamChatUI.MaxChatTextLength);
+        input.Changed += chat.OnChatTyping;
         input.Submitted += text => chat.OnChatFinished(text).Forget();
         input.EditEnded += chat.OnChatCancelled;
         return (chat, header);

@@ -19,6 +19,7 @@ public sealed partial class TeamChatUI : IChatItemClickListener
     public const int MostChatUnits = 1000;
 
     internal TextInput chatInputField = null!;
+    internal Label chatTextLength = null!;
     internal CustomButton requestHeartBtn = null!;
     internal CustomButton requestHeartDisabledBtn = null!;
 
@@ -36,9 +37,10 @@ public sealed partial class TeamChatUI : IChatItemClickListener
 
     private static string TooLong => $"Maximum character limit is {MaxChatTextLength}!";
 
-    internal static void OnChatTyping(string text)
+    // The counter in the field counts the line as the servers judge it, and past their bound the player is warned as well.
+    internal void OnChatTyping(string text)
     {
-        if (Characters.Count(text) > MaxChatTextLength)
+        if (chatTextLength.ShowCount(text, MaxChatTextLength) > MaxChatTextLength)
             TeamPrompts.Show(TooLong);
     }
 

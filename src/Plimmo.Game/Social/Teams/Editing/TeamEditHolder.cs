@@ -62,14 +62,14 @@ public sealed class TeamEditHolder : Component
     internal void OnChangedTeamName()
     {
         teamData.Name = teamName.Text;
-        nameTextLength.Text = $"{Characters.Count(teamName.Text)}/{teamName.MaxLength}";
+        nameTextLength.ShowCount(teamName.Text, teamName.MaxLength);
         listener?.OnChangedTeamName(teamName.Text);
     }
 
     internal void OnChangedDescription()
     {
         teamData.Description = teamDesc.Text;
-        descTextLength.Text = $"{Characters.Count(teamDesc.Text)}/{teamDesc.MaxLength}";
+        descTextLength.ShowCount(teamDesc.Text, teamDesc.MaxLength);
         listener?.OnChangedDescription(teamDesc.Text);
     }
 

@@ -79,12 +79,7 @@ public sealed class TeamViewTests : ScreenTest
     {
         var team = Team([Member("me", 19, rank: MemberRank.Leader), Member("co", 9, rank: MemberRank.CoLeader), Member("a", 5),
             Member("b", 1)]);
-        TeamDBController.Instance.TeamData = team;
-        var popup = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>();
-        var tab =
-            popup.Node.Add(new TeamMemberUI { teamInfoHolder = popup.teamInfoHolder, teamMemberList = popup.teamMemberList });
-        tab.Activate();
-        Step(2);
+        var tab = ShowMembers(team);
 
         Assert.Equal(
             ("Ours", "4/50", "38", "Open"), (tab.teamInfoHolder.teamNameText.Text, tab.teamInfoHolder.memberCountText!.Text,
@@ -121,12 +116,7 @@ public sealed class TeamViewTests : ScreenTest
     {
         var team = Team([Member("me", 19, rank: MemberRank.Leader), Member("dov", 9) with { UserName = "\u05D3\u05D5\u05D3" }]);
         team.Description = "\u05E9\u05DC\u05D5\u05DD \u05DC\u05DB\u05D5\u05DC\u05DD";
-        TeamDBController.Instance.TeamData = team;
-        var popup = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>();
-        var tab =
-            popup.Node.Add(new TeamMemberUI { teamInfoHolder = popup.teamInfoHolder, teamMemberList = popup.teamMemberList });
-        tab.Activate();
-        Step(2);
+        var tab = ShowMembers(team);
 
         var names = Enumerable.Range(0, 2)
             .Select(i => tab.teamMemberList.tableView.GetListItem(i)!.Require<TeamMemberListItem>().memberName).ToList();
@@ -280,11 +270,8 @@ public sealed class TeamViewTests : ScreenTest
     [InlineData("\U0001F44D\U0001F3FD\U0001F44D\U0001F3FD", false, "Type at least 3 characters needed!")]
     public void ASearchForFewerThanThreeCharactersIsAnsweredWithAToast(string text, bool composing, string toast)
     {
-        var page = new Node("page");
-        var (view, _) = TeamFindingLayout.Search(page.AddChild("view").Sized(720, 796), page.AddChild("header").Sized(680, 112));
-        Screen.AddChild(page);
+        var (view, page) = ShowTab(TeamFindingLayout.Search, height: 796);
         var search = (TeamSearchUI)view;
-        Step();
         Tap(search.searchText);
         if (composing)
             InputFeed.Current.Compose(text);
@@ -297,17 +284,13 @@ public sealed class TeamViewTests : ScreenTest
         Assert.Equal(text, search.searchText.Text);
     }
 
-    // The counters beside the fields count what the player sees: a Hindi word of four characters (the third a letter with
-    // its virama), a space and a family are six, and a description of eighty families is full.
+    // The counters beside the fields count what the player sees: a Hindi word of three characters (the third a conjunct
+    // with its vowel sign), a space and a family are five, and a description of eighty families is full.
     [Fact]
     public void TheFormsCountersCountCharactersAsThePlayerSeesThem()
     {
         const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
-        var page = new Node("page");
-        var (view, _) = TeamEditLayout.Create(page.AddChild("view").Sized(720, 1000), page.AddChild("header").Sized(680, 112));
-        Screen.AddChild(page);
-        var form = ((TeamCreateUI)view).teamEditHolder;
-        Step();
+        var form = ((TeamCreateUI)ShowTab(TeamEditLayout.Create).View).teamEditHolder;
 
         Tap(form.teamName);
         InputFeed.Current.Type("\u0928\u092E\u0938\u094D\u0924\u0947 " + Family);
@@ -315,9 +298,36 @@ public sealed class TeamViewTests : ScreenTest
         InputFeed.Current.Type(string.Concat(Enumerable.Repeat(Family, 81)));
         Step();
 
-        Assert.Equal(("6/20", "80/80"), (form.nameTextLength.Text, form.descTextLength.Text));
+        Assert.Equal(("5/20", "80/80"), (form.nameTextLength.Text, form.descTextLength.Text));
         Assert.Equal(string.Concat(Enumerable.Repeat(Family, 80)), form.teamDesc.Text);
     }
+
+    // The chat's counter counts a line as the servers judge it: 500 characters, four of them families of four (540 UTF-16
+    // units), fill it, and one letter more is past it, in crimson and with the warning, though the line is neither cut nor
+    // refused by the field. A field emptied, as a sent line empties it, leaves the counter at nought.
+    [Fact]
+    public void TheChatsCounterCountsCharactersAsThePlayerSeesThem()
+    {
+        const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+        var chat = ShowTab(TeamChatLayout.Chat).View;
+        Assert.Equal("0/500", chat.chatTextLength.Text);
+
+        Tap(chat.chatInputField);
+        InputFeed.Current.Type("Full " + new string('a', 491) + string.Concat(Enumerable.Repeat(Family, 4)));
+        Step();
+        Assert.Equal(("500/500", Palette.Tan, false), (chat.chatTextLength.Text, chat.chatTextLength.Color, Toasted));
+
+        InputFeed.Current.Type("b");
+        Step();
+        Assert.Equal(("501/500", Palette.Crimson, true), (chat.chatTextLength.Text, chat.chatTextLength.Color, Toasted));
+        Assert.Equal(541, chat.chatInputField.Text.Length);
+
+        chat.chatInputField.Text = "";
+        Assert.Equal(("0/500", Palette.Tan), (chat.chatTextLength.Text, chat.chatTextLength.Color));
+    }
+
+    private static bool Toasted =>
+        ToastPopup2.Instance.Node.IsActive && ToastPopup2.Instance.messageText.Text == "Maximum character limit is 500!";
 
     // The chat's field empties when the player leaves it, but keeps a line that was half typed when the servers went away
     // and took the chat out of view: it is there when they are back.
@@ -326,11 +336,7 @@ public sealed class TeamViewTests : ScreenTest
     [InlineData(false, "Half a li")]
     public void AHalfTypedLineIsKeptWhileTheServersAreAway(bool leftByThePlayer, string kept)
     {
-        var page = new Node("page");
-        var (view, _) = TeamChatLayout.Chat(page.AddChild("view").Sized(720, 1000), page.AddChild("header").Sized(680, 112));
-        Screen.AddChild(page);
-        var chat = (TeamChatUI)view;
-        Step();
+        var chat = ShowTab(TeamChatLayout.Chat).View;
 
         Tap(chat.chatInputField);
         InputFeed.Current.Type("Half a li");
@@ -348,6 +354,28 @@ public sealed class TeamViewTests : ScreenTest
 
         Step();
         Assert.Equal(kept, chat.chatInputField.Text);
+    }
+
+    /// <summary>The members tab over the info popup of the team, which the controller holds as the player's.</summary>
+    private TeamMemberUI ShowMembers(Team team)
+    {
+        TeamDBController.Instance.TeamData = team;
+        var popup = Templates.Create(nameof(TeamInfoPopup), Screen).Require<TeamInfoPopup>();
+        var tab =
+            popup.Node.Add(new TeamMemberUI { teamInfoHolder = popup.teamInfoHolder, teamMemberList = popup.teamMemberList });
+        tab.Activate();
+        Step(2);
+        return tab;
+    }
+
+    /// <summary>A tab of the team page laid out as the page lays it: its view over the page and its header above.</summary>
+    private (TView View, Node Page) ShowTab<TView>(Func<Node, Node, (TView View, Node Header)> layout, float height = 1000)
+    {
+        var page = new Node("page");
+        var (view, _) = layout(page.AddChild("view").Sized(720, height), page.AddChild("header").Sized(680, 112));
+        Screen.AddChild(page);
+        Step();
+        return (view, page);
     }
 
     private static ChatMessageElement Fill(TeamChatListItem row, ChatMessage message)

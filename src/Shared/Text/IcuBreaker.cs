@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Icu;
 
-namespace Plimmo.Runtime;
+namespace Plimmo;
 
 /// <summary>
 /// ICU's break iterators for graphemes, words and lines, in the copy of ICU that .NET itself reads its cultures from, or
 /// where .NET reads none, the one that icu.net finds. The iterators are driven through ICU's own C functions, since
 /// icu.net's iterator reads every boundary's rule statuses as soon as it is given a text, a quarter of a microsecond a
-/// boundary, more than a short line takes to lay out. One iterator of each kind serves every thread, one at a time.
+/// boundary, more than a short line takes to lay out. One iterator of each kind serves every thread, one at a time. It is
+/// loaded when text first asks for it, once.
 /// </summary>
 internal sealed unsafe partial class IcuBreaker
 {
@@ -18,6 +19,19 @@ internal sealed unsafe partial class IcuBreaker
     private const int Done = -1;
     private const int NewestVersion = 99, OldestVersion = 50;
     private const int LazyBinding = 1, NoLoad = 4;
+
+    private static readonly Lazy<(IcuBreaker? Breaker, Exception? Failure)> Loaded = new(() =>
+    {
+        try
+        {
+            return (Load(), null);
+        }
+        // Whatever stops it, the text is still divided, by the simpler rules of those who ask.
+        catch (Exception failure)
+        {
+            return (null, failure);
+        }
+    });
 
     private readonly delegate* unmanaged<nint, char*, int, int*, void> setText;
     private readonly delegate* unmanaged<nint, int> first;
@@ -49,8 +63,14 @@ internal sealed unsafe partial class IcuBreaker
         }
     }
 
-    /// <summary>Finds ICU and opens its iterators; throws when it cannot.</summary>
-    public static IcuBreaker Load()
+    /// <summary>The iterators, or null where ICU could not be loaded.</summary>
+    public static IcuBreaker? Shared => Loaded.Value.Breaker;
+
+    /// <summary>What kept ICU from being loaded, if anything did.</summary>
+    public static Exception? Failure => Loaded.Value.Failure;
+
+    // Finds ICU and opens its iterators; throws when it cannot.
+    private static IcuBreaker Load()
     {
         // Where .NET reads its cultures through ICU, that copy is loaded and started already, and is taken as it is. Only
         // where it is not does icu.net look for one, which first costs it some 80 ms, from the newest version down.
@@ -64,8 +84,9 @@ internal sealed unsafe partial class IcuBreaker
     }
 
     /// <summary>
-    /// Writes the boundaries of the text, 0 first and its length last, and the rule status of each but the first, and gives
-    /// how many there are. The spans hold at least one more than the text's length.
+    /// Writes the boundaries of the text, 0 first and its length last, and unless <paramref name="statuses"/> is empty, the
+    /// rule status of each but the first, and gives how many there are. The spans hold at least one more than the text's
+    /// length.
     /// </summary>
     public int Walk(Kind kind, string text, Span<int> boundaries, Span<int> statuses)
     {
@@ -82,7 +103,8 @@ internal sealed unsafe partial class IcuBreaker
                 for (var at = first(iterator); at != Done; at = next(iterator))
                 {
                     boundaries[count] = at;
-                    statuses[count] = count == 0 ? 0 : ruleStatus(iterator);
+                    if (!statuses.IsEmpty)
+                        statuses[count] = count == 0 ? 0 : ruleStatus(iterator);
                     count++;
                 }
 
