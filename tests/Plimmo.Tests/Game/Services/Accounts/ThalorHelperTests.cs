@@ -577,7 +577,7 @@ public sealed class ThalorHelperTests : AccountTest
         public int Count => Volatile.Read(ref Made);
     }
 
-    /// <summary>Signs in, then has every later login refused: the start and its first retry have failed once it returns.</summary>
+    /// <summary>Signs in, then has every later login refused, until the start and its first retry have failed.</summary>
     private LoginFaults FailTwice()
     {
         LogIn();
