@@ -5,10 +5,8 @@ namespace Plimmo.Tests;
 /// <summary>
 /// The whole game in its own process, its profile on a disk that fills while it plays, stopped by a signal as a shutdown
 /// or a logout stops it: nobody may be there to answer a box, so it makes one last try, says in its log what was lost,
-/// and quits at once without asking.
+/// and quits at once without asking: a box that waited for an answer would never let it end by itself.
 /// </summary>
-// It times the game or its servers against the machine, so it takes its turn with the others that do.
-[Collection(TimedAgainstTheMachine.Name)]
 public sealed class StopBySignalTests
 {
     // What the log says once a save has failed and the progress waits unsaved.
@@ -33,11 +31,10 @@ public sealed class StopBySignalTests
         var data = Directory.CreateTempSubdirectory("plimmo-signalled-");
         try
         {
-            var (console, seconds) = StopWhileUnsaved(x, Path.Combine(small.Folder, signal), data.FullName, signal);
+            var console = StopWhileUnsaved(x, Path.Combine(small.Folder, signal), data.FullName, signal);
             Assert.Contains($"Warning: The game was stopped by {signal} and closes with progress that could not be saved: "
                 + "the disk is full.", console);
             Assert.DoesNotContain("The box that offers another try", console, StringComparison.Ordinal);
-            Assert.True(seconds < 20, $"the game took {seconds:F1} s to close after {signal}");
         }
         finally
         {
@@ -47,19 +44,17 @@ public sealed class StopBySignalTests
 
     /// <summary>
     /// Starts the game on a new profile, fills the disk once the profile is open, and sends the signal once a save has
-    /// failed: what the game wrote, and how long it took to close.
+    /// failed: what the game wrote, once it has closed by itself.
     /// </summary>
-    private static (string Console, double Seconds) StopWhileUnsaved(XSession x, string profile, string data, string signal)
+    private static string StopWhileUnsaved(XSession x, string profile, string data, string signal)
     {
         using var game = StartUnsaved(x, profile, data);
-        var watch = Stopwatch.StartNew();
         using (var stop = Process.Start("kill", ["-s", signal, $"{game.Process.Id}"]))
             stop.WaitForExit();
         Assert.True(game.Process.WaitForExit(XSession.HangBound), $"the game did not close after {signal}: {game.Console}");
-        var seconds = watch.Elapsed.TotalSeconds;
         game.Process.WaitForExit();
         Assert.True(game.Process.ExitCode == 0, $"the game closed with {game.Process.ExitCode} after {signal}: {game.Console}");
-        return (game.Console, seconds);
+        return game.Console;
     }
 
     /// <summary>

@@ -83,11 +83,7 @@ public sealed class ThalorHelperTests : AccountTest
     [Fact]
     public void EachLoopCountsTheFailedLoginsInARowOfItsOwn()
     {
-        LogIn();
-        var logins = FailLogins();
-        LogIn();
-        StepUntil(() => logins.Attempts == 2, limitSeconds: 11);
-        StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
+        FailTwice();
         Assert.Equal(2, ThalorHelper.RetryInitCount);
 
         using (var other = new FrameLoop(seed: 2))
@@ -183,11 +179,7 @@ public sealed class ThalorHelperTests : AccountTest
     [Fact]
     public void AReturnToTheWindowTriesAWaitingLoginThenButNeverSoonerThanTheFirstPauseAfterAFailure()
     {
-        LogIn();
-        var logins = FailLogins();
-        LogIn();
-        StepUntil(() => logins.Attempts == 2, limitSeconds: 11);
-        StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
+        var logins = FailTwice();
 
         // Back at once: the next try waits the first pause, not the twenty seconds that the second one would.
         ComeBack();
@@ -583,6 +575,17 @@ public sealed class ThalorHelperTests : AccountTest
         public int Made;
 
         public int Count => Volatile.Read(ref Made);
+    }
+
+    /// <summary>Signs in, then has every later login refused, until the start and its first retry have failed.</summary>
+    private LoginFaults FailTwice()
+    {
+        LogIn();
+        var logins = FailLogins();
+        LogIn();
+        StepUntil(() => logins.Attempts == 2, limitSeconds: 11);
+        StepUntil(() => ThalorHelper.CurrentState == LoginState.Disconnected);
+        return logins;
     }
 
     /// <summary>Has the servers refuse every login, as servers too busy to answer do, until told otherwise.</summary>
