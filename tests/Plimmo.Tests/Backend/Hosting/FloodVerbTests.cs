@@ -8,16 +8,20 @@ namespace Plimmo.Tests;
 [Collection(ProcessWideState.Name)]
 public sealed partial class FloodVerbTests
 {
-    // With the key the loop meets the pace of new accounts that the docs describe; as a stranger, only refusals.
+    // With the key the loop is given accounts, and held to the pace of new accounts once it goes faster than that pace; as a
+    // stranger, it hears only refusals. How far two seconds of the loop get depends on the machine, so whether the pace is
+    // met is not judged here: the pace's own tests move its clock.
     [UnixFact]
     public void TheLoopOfAccountsShowsTheKeyUnlessItPlaysAStranger()
     {
         string[] small = ["flood", "accounts", "--seconds", "2", "--at-once", "2", "--descriptors", "600"];
+        string[] keyedAnswers = ["200", "429"];
 
-        var keyed = LoopStatuses(small);
-        Assert.Contains("200", keyed.Keys);
-        Assert.DoesNotContain("401", keyed.Keys);
-        Assert.Equal(keyed.Keys.Order(), LoopStatuses([.. small, "--keyed"]).Keys.Order());
+        foreach (var keyed in new[] { LoopStatuses(small), LoopStatuses([.. small, "--keyed"]) })
+        {
+            Assert.Contains("200", keyed.Keys);
+            Assert.All(keyed.Keys, status => Assert.Contains(status, keyedAnswers));
+        }
 
         Assert.Equal(["401"], LoopStatuses([.. small, "--stranger"]).Keys);
     }
