@@ -337,10 +337,9 @@ public sealed partial class ChatTransportTests
 
         await life!;
         life = null;
-        // Until the servers say that the connection has gone, which a busy machine may take a moment to bring about: each end
-        // they tell is looked at, and the patience only bounds a hang.
-        for (var next = Host.NextConnectionEnd; Host.Connections > before; next = Host.NextConnectionEnd)
-            await next.WaitAsync(TimeSpan.FromMinutes(1));
+        // Until the servers say that the connection has gone, which a busy machine may take a moment to bring about.
+        for (var patience = Stopwatch.StartNew(); Host.Connections > before; await Task.Delay(10))
+            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(30), "the servers never let go of the connection");
         socket.Dispose();
         GC.Collect();
         GC.WaitForPendingFinalizers();
