@@ -341,11 +341,22 @@ public sealed partial class ChatTransportTests
         for (var patience = Stopwatch.StartNew(); Host.Connections > before; await Task.Delay(10))
             Assert.True(patience.Elapsed < TimeSpan.FromSeconds(30), "the servers never let go of the connection");
         socket.Dispose();
+
+        // The web server lets go of the connection's last objects as its own task ends, just after the count has fallen, so
+        // the connection may still be held by that task for the first few collections: what is judged is that it goes with
+        // nothing more sent or done.
+        for (var collections = 0; collections < 500 && IsHeld(held); collections++)
+            await Task.Yield();
+        Assert.False(IsHeld(held), $"a connection {ending} is still held");
+    });
+
+    private static bool IsHeld(WeakReference held)
+    {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Assert.False(held.IsAlive, $"a connection {ending} is still held");
-    });
+        return held.IsAlive;
+    }
 
     // Apart, so that nothing of the test's own keeps the connection.
     [MethodImpl(MethodImplOptions.NoInlining)]
