@@ -70,6 +70,9 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
     /// <summary>The connections that the servers hold now; none before they are ready.</summary>
     internal int Connections => bound?.Count ?? 0;
 
+    /// <summary>Done when one of them next gives up its place by ending; done at once before they are ready.</summary>
+    internal Task NextConnectionEnd => bound?.NextEnd ?? Task.CompletedTask;
+
     /// <summary>Those of them that wait for their client, silent since they came or idle between requests.</summary>
     internal int IdleConnections => bound?.Idle ?? 0;
 

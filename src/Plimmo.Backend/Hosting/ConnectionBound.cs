@@ -35,9 +35,13 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     // Those that wait for their client, silent since they came or idle since their last answer: the longest first.
     private readonly LinkedList<Held> waiting = [];
     private int count, isFull, refused, cut, cutIdle;
+    private TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>The places taken now.</summary>
     public int Count => Volatile.Read(ref count);
+
+    /// <summary>Done when a connection next gives up its place by ending: what a watcher waits for, not a timer.</summary>
+    public Task NextEnd => Volatile.Read(ref ended).Task;
 
     /// <summary>Those that wait for their client, silent since they came or idle between requests.</summary>
     public int Idle => Locked(() => waiting.Count);
@@ -119,6 +123,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
             if (!one.IsBeyond && one.TryGiveUpPlace())
                 NoteRoom(Interlocked.Decrement(ref count));
+            Interlocked.Exchange(ref ended, new(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
             flood.Ended(Count);
         }
     }

@@ -337,9 +337,10 @@ public sealed partial class ChatTransportTests
 
         await life!;
         life = null;
-        // Until the servers say that the connection has gone, which a busy machine may take a moment to bring about.
-        for (var patience = Stopwatch.StartNew(); Host.Connections > before; await Task.Delay(10))
-            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(30), "the servers never let go of the connection");
+        // Until the servers say that the connection has gone, which a busy machine may take a moment to bring about: each end
+        // they tell is looked at, and the patience only bounds a hang.
+        for (var next = Host.NextConnectionEnd; Host.Connections > before; next = Host.NextConnectionEnd)
+            await next.WaitAsync(TimeSpan.FromMinutes(1));
         socket.Dispose();
 
         // The web server lets go of the connection's last objects as its own task ends, just after the count has fallen, so
