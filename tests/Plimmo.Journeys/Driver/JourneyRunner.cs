@@ -18,7 +18,11 @@ public static class JourneyRunner
 {
     private const int KilledExitCode = 137;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+    // A sitting's own work that it may take before it counts as hung: several times what the longest story takes, whatever
+    // the load. And the time that it may wait, which only a process that hangs waiting reaches.
+    private static readonly TimeSpan Work = TimeSpan.FromMinutes(10);
+    private static readonly TimeSpan Waiting = TimeSpan.FromMinutes(60);
+    private static readonly TimeSpan LookIn = TimeSpan.FromSeconds(1);
     private static readonly SemaphoreSlim Seats = new(Math.Max(1, Environment.ProcessorCount * 3 / 4));
 
     public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null, Locale? locale = null)
@@ -89,10 +93,13 @@ public static class JourneyRunner
     }
 
     /// <summary>
-    /// Runs the journeys' program in a process of its own, and kills it if it has not ended within the patience; unless it
-    /// has left the mark given, that it is ending, when it has that long again before it counts as hung. Under the coverage
-    /// collector a process that ends writes what it counted under a lock that every process of the run shares, and a kill
-    /// then would leave the lock held against every process that ends after it.
+    /// Runs the journeys' program in a process of its own, and kills it once it has spent the patience in work of its own,
+    /// as its processor time counts it, or has waited the longer bound without ending. A busy machine stretches a sitting's
+    /// wall time many times over but not the work it does, so the one bound that the load cannot reach is the work; the
+    /// wall bound is there for a process that hangs waiting. A process that has left the mark given, that it is ending, has
+    /// either bound again before it counts as hung: under the coverage collector a process that ends writes what it counted
+    /// under a lock that every process of the run shares, and a kill then would leave the lock held against every process
+    /// that ends after it.
     /// </summary>
     private static async Task<(int ExitCode, string Output)> RunChildAsync(string[] arguments, string? ending = null)
     {
@@ -101,21 +108,57 @@ public static class JourneyRunner
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
         using var child = Process.Start(start)!;
-        var isCut = false;
-        using var hung = new CancellationTokenSource();
-        using var patience = new CancellationTokenSource(Patience);
-        using var cut = hung.Token.Register(() =>
+        var printed = Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
+        var ended = child.WaitForExitAsync();
+        var hang = await WatchAsync(child, ended, ending, Work, Waiting).ConfigureAwait(false);
+        var output = await printed.ConfigureAwait(false);
+        await ended.ConfigureAwait(false);
+        return hang is null ? (child.ExitCode, string.Concat(output)) : (1, hang);
+    }
+
+    /// <summary>
+    /// Looks in on a process until it ends, and kills it once it has spent <paramref name="work"/> of processor time or waited
+    /// <paramref name="waiting"/>, or twice each where it has left the mark <paramref name="ending"/>. Gives the bound it
+    /// passed, or null.
+    /// </summary>
+    internal static async Task<string?> WatchAsync(
+        Process child, Task ended, string? ending, TimeSpan work, TimeSpan waiting)
+    {
+        var (workBound, waitBound) = (work, waiting);
+        var since = Stopwatch.GetTimestamp();
+        using var look = new PeriodicTimer(LookIn);
+        while (await Task.WhenAny(ended, look.WaitForNextTickAsync().AsTask()).ConfigureAwait(false) != ended)
         {
-            isCut = true;
+            var passed = BoundPassed(child, since, workBound, waitBound);
+            if (passed is null)
+                continue;
+            if (ending is not null && File.Exists(ending) && workBound == work)
+            {
+                (workBound, waitBound) = (work + work, waiting + waiting);
+                continue;
+            }
+
             child.Kill();
-        });
-        using var waited = patience.Token.Register(() => hung.CancelAfter(
-            ending is not null && File.Exists(ending) ? Patience : TimeSpan.Zero));
-        var printed =
-            await Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync()).ConfigureAwait(false);
-        await child.WaitForExitAsync().ConfigureAwait(false);
-        return Volatile.Read(ref isCut)
-            ? (1, $"No end after {Patience.TotalMinutes} minutes.")
-            : (child.ExitCode, string.Concat(printed));
+            return passed;
+        }
+
+        return null;
+    }
+
+    // Which bound a running process has passed, if any. A process that has just ended reads as having done no work.
+    private static string? BoundPassed(Process child, long since, TimeSpan work, TimeSpan waiting)
+    {
+        try
+        {
+            child.Refresh();
+            if (child.TotalProcessorTime > work)
+                return $"No end after {work.TotalMinutes:0.##} minutes of its own processor time.";
+        }
+        catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+
+        return Stopwatch.GetElapsedTime(since) > waiting ? $"No end after {waiting.TotalMinutes:0.##} minutes." : null;
     }
 }
