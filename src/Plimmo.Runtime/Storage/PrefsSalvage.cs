@@ -46,14 +46,19 @@ internal static class PrefsSalvage
             scratch = ProfileFolder.Scratch(profile);
             var copy = Path.Combine(scratch, "prefs.db");
             ProfileFiles.CopyUpTo(path, copy, ProfileFiles.MostBytesOf("prefs.db"));
+            var isLogTaken = true;
             if (FileKinds.Of(path + "-wal").Kind == FileKind.File)
             {
-                ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf("prefs.db-wal"));
+                var isWhole = ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf("prefs.db-wal"));
+                var saves = FramesToLastSave(copy + "-wal");
                 MendHeader(copy);
-                FoldInTheLog(copy);
+                isLogTaken = isWhole && FoldInTheLog(copy) >= saves;
             }
 
-            return Rows(File.ReadAllBytes(copy));
+            // Saves that the log held and the database could not take in changed the table after the pages that are read,
+            // so their order is no evidence of what they added.
+            var table = Rows(File.ReadAllBytes(copy));
+            return isLogTaken ? table : table with { Order = TableOrder.Unknown };
         }
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -101,8 +106,12 @@ internal static class PrefsSalvage
         file.Write(header);
     }
 
-    /// <summary>Writes the log's last saves into the copy, so that its pages are the newest; a log that fails stays.</summary>
-    private static void FoldInTheLog(string copy)
+    /// <summary>
+    /// Writes the log's last saves into the copy, so that its pages are the newest; a log that fails stays. Gives how many
+    /// of the log's frames the database took, which it does up to the last save before the first frame that fails its
+    /// checksum; -1 when it took none.
+    /// </summary>
+    private static long FoldInTheLog(string copy)
     {
         try
         {
@@ -111,12 +120,37 @@ internal static class PrefsSalvage
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-            command.ExecuteNonQuery();
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? reader.GetInt64(1) : -1;
         }
         catch (SqliteException error)
         {
             Log.Warning($"The log of the damaged preferences could not be read: {error.Message}");
+            return -1;
         }
+    }
+
+    /// <summary>
+    /// How many frames of the log lie up to its last save, by the frames whole in the file that carry the log's own marks
+    /// (those of its header) and end a save: more than the database takes means that a frame before them was damaged.
+    /// </summary>
+    private static long FramesToLastSave(string log)
+    {
+        const int HeaderBytes = 32, FrameHeaderBytes = 24;
+        var bytes = File.ReadAllBytes(log);
+        if (bytes.Length < HeaderBytes)
+            return 0;
+        var size = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(8));
+        var frame = FrameHeaderBytes + (size is >= 512 and <= 65536 && (size & (size - 1)) == 0 ? (int)size : UsualPageSize);
+        var marks = bytes.AsSpan(16, 8);
+        long last = 0;
+        for (var (index, at) = (1L, HeaderBytes); at + frame <= bytes.Length; index++, at += frame)
+        {
+            if (BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at + 4)) != 0 && bytes.AsSpan(at + 8, 8).SequenceEqual(marks))
+                last = index;
+        }
+
+        return last;
     }
 
     private sealed class Pages(byte[] file)

@@ -114,6 +114,33 @@ public sealed class DeletedSinceTheCopyTests : ProfileOnDiskTest
         Assert.DoesNotContain(null, tree.Steps);
     }
 
+    /// <summary>
+    /// A save read page by page beside a log whose first frame is damaged, so that the database takes none of the saves in
+    /// it: the pages say nothing of what those saves added, so what the copy holds and the save lacks comes back.
+    /// </summary>
+    [Fact]
+    public void WhatTheLogLostComesBackFromTheCopy()
+    {
+        const int LogHeader = 32, FrameHeader = 24;
+        ProfileFolder.Open(Home);
+        Prefs.SetString("zz_added", "after the pages");
+        Prefs.Save();
+        Prefs.KeepLastGood();
+        var (save, log, kept) = (File.ReadAllBytes(SavePath), File.ReadAllBytes(SavePath + "-wal"), File.ReadAllBytes(CopyPath));
+        ProfileFolder.Close();
+        (save[18], log[LogHeader + FrameHeader + 100]) = ((byte)(save[18] ^ 1), (byte)(log[LogHeader + FrameHeader + 100] ^ 1));
+        File.WriteAllBytes(SavePath, save);
+        File.WriteAllBytes(SavePath + "-wal", log);
+        File.WriteAllBytes(CopyPath, kept);
+
+        ProfileFolder.Open(Home);
+
+        Assert.NotNull(ProfileFolder.DamagedPrefsFile);
+        Assert.Equal(["zz_added"], Prefs.Repair.FromCopy);
+        Assert.Equal("after the pages", Prefs.GetString("zz_added"));
+        AssertKeptAllBut([]);
+    }
+
     /// <summary>Deletes the values as the game does, and puts back the copy that was kept before.</summary>
     private string[] DeleteSinceTheCopy(params string[] names)
     {
