@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using SkiaSharp;
 
 namespace Plimmo.Journeys;
@@ -10,7 +11,7 @@ namespace Plimmo.Journeys;
 /// The real game window on an X display of its own, played with xdotool as a player's mouse and keys would, with what it
 /// logs kept beside the moment it was logged. Points are in the game's logical pixels from the middle of its screen, y up.
 /// </summary>
-internal sealed class PlayedWindow : IDisposable
+internal sealed partial class PlayedWindow : IDisposable
 {
     private const float ScreenWidth = 720, ScreenHeight = 1280;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -21,6 +22,9 @@ internal sealed class PlayedWindow : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<(TimeSpan At, string Line)> lines = [];
     private readonly string window;
+
+    // The characters that the display's keyboard lacked and that have a key of their own now.
+    private readonly HashSet<int> keyed = [];
 
     /// <summary>Starts the game on the profile, against the servers at the address.</summary>
     public PlayedWindow(string profile, Uri servers, string scratch)
@@ -103,13 +107,41 @@ internal sealed class PlayedWindow : IDisposable
         Thread.Sleep(800);
     }
 
-    // Keys go to the window that has the focus, as a keyboard's do: the game takes no keys sent to it alone. A character
-    // that the keyboard lacks is typed on a spare key that xdotool maps to it for that keystroke only, and a window that reads
-    // the keyboard's map once that keystroke is over finds nothing on the key: a slower pace leaves a busy window time.
+    // Keys go to the window that has the focus, as a keyboard's do: the game takes no keys sent to it alone.
     public void Type(string text, int delayMilliseconds = 60)
     {
+        PutOnKeys(text);
         XDoTool("windowfocus", "--sync", window, "type", "--delay", $"{delayMilliseconds}", text);
         Thread.Sleep(300);
+    }
+
+    // xdotool types a character that the keyboard lacks on a spare key that it maps to it for that keystroke alone, and gives
+    // the key back once the keystroke is sent: a busy window that reads the keyboard's map only after that finds nothing on
+    // the key, and loses the character. Here each such character gets a spare key of its own until the display closes, as on
+    // the keyboard of a player who types it, and xdotool types it there.
+    private void PutOnKeys(string text)
+    {
+        List<int> missing = [.. text.EnumerateRunes().Select(rune => rune.Value).Where(value => value > 0x7E && keyed.Add(value))];
+        if (missing.Count == 0)
+            return;
+
+        var file = Path.Combine(scratch, "keyboard.xkb");
+        Run("xkbcomp", ["-xkb", display.Name, file]);
+        var keymap = File.ReadAllText(file);
+        var symbols = keymap.IndexOf("xkb_symbols", StringComparison.Ordinal);
+        var bound = BoundKey().Matches(keymap, symbols).Select(found => found.Groups[1].Value).ToHashSet();
+        List<string> spare =
+        [
+            .. KeyCode().Matches(keymap[..symbols])
+                .Select(found => (Name: found.Groups[1].Value, Code: int.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture)))
+                .Where(key => key.Code <= 255 && !bound.Contains(key.Name)).OrderByDescending(key => key.Code).Select(key => key.Name),
+        ];
+        if (spare.Count < missing.Count)
+            throw new JourneyFailure($"The display's keyboard has {spare.Count} spare keys, too few for {missing.Count} characters.");
+
+        var keys = string.Concat(missing.Zip(spare, (value, key) => FormattableString.Invariant($"\n    key <{key}> {{ [ U{value:X4} ] }};")));
+        File.WriteAllText(file, keymap.Insert(keymap.IndexOf("\n};", symbols, StringComparison.Ordinal), keys));
+        Run("xkbcomp", [file, display.Name]);
     }
 
     public void Press(string key)
@@ -242,4 +274,10 @@ internal sealed class PlayedWindow : IDisposable
             ? output.Result.Trim()
             : throw new JourneyFailure($"{program} {string.Join(' ', arguments)} failed: {errors.Result}");
     }
+
+    [GeneratedRegex(@"^\s*<([^>]+)>\s*=\s*(\d+);", RegexOptions.Multiline)]
+    private static partial Regex KeyCode();
+
+    [GeneratedRegex(@"^\s*key\s+<([^>]+)>", RegexOptions.Multiline)]
+    private static partial Regex BoundKey();
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using KorvoModule.Network;
@@ -10,13 +9,10 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// Unpacks mutated level archives as the game does after a download, and opens mutated gzip streams: bad headers, cut
 /// entries, paths that climb out ("../", absolute, drive letters), huge declared sizes, huge contents and many entries. Each
-/// must be unpacked or refused in good time and within bounded memory, and nothing may land outside the download folder.
+/// must be unpacked or refused within bounded memory, and nothing may land outside the download folder.
 /// </summary>
 internal sealed class ArchiveFuzzer(int seed)
 {
-    /// <summary>Time enough for thousands of small files on a busy machine; a hang takes far longer.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
     /// <summary>What one archive may cost to unpack, in bytes allocated.</summary>
     public const long MemoryBound = 256L << 20;
 
@@ -59,7 +55,6 @@ internal sealed class ArchiveFuzzer(int seed)
             var zip = Path.Combine(target, "MASTER.zip");
             File.WriteAllBytes(zip, bytes);
 
-            var watch = Stopwatch.StartNew();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             try
             {
@@ -77,8 +72,6 @@ internal sealed class ArchiveFuzzer(int seed)
             }
 
             var cost = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            if (watch.Elapsed > Patience)
-                return $"{what}: took {watch.Elapsed.TotalSeconds:0.0} s";
             if (cost > MemoryBound)
                 return $"{what}: took {cost >> 20} MB of memory";
 

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Plimmo.Backend;
 using Plimmo.Backend.Accounts;
 using Plimmo.Backend.Gifts;
+using Plimmo.Content.Levels;
 
 namespace Plimmo.Journeys;
 
@@ -16,7 +17,11 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal sealed class BackendFuzzer : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// How long a request may go unanswered before it counts as hung: the servers answer each in milliseconds, and a busy
+    /// machine stretches that many times over, but never to this.
+    /// </summary>
+    public static readonly TimeSpan Patience = HangWatch.Bound;
 
     private static readonly string[] Hostile =
     [
@@ -219,7 +224,7 @@ internal sealed class BackendFuzzer : IDisposable
         }
         catch (TaskCanceledException)
         {
-            return $"{what} had no answer in {Patience.TotalSeconds} s";
+            return $"{what} had no answer in {Patience.TotalSeconds:F0} s, a hang";
         }
         catch (HttpRequestException error) when (error.HttpRequestError is HttpRequestError.ConnectionError)
         {

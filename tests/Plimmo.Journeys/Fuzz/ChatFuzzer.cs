@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using KorvoPlatform.Crewlo.Database.KelvraneServer;
 using Newtonsoft.Json;
@@ -7,11 +6,14 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// Reads mutated chat packets as the game's socket does, into the very types that the team chat subscribes with: the
-/// server's events and its replies to what the game sent. Each must be read or refused with a JSON error, quickly.
+/// server's events and its replies to what the game sent. Each must be read or refused with a JSON error, and within bounded
+/// work: a packet of a few hundred characters that costs more than <see cref="MemoryBound"/> to read is read too slowly,
+/// however fast the machine.
 /// </summary>
 internal sealed class ChatFuzzer(int seed)
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
+    /// <summary>What one packet may cost to read, in bytes allocated.</summary>
+    public const long MemoryBound = 16L << 20;
 
     private static readonly Dictionary<string, Type[]> Subscriptions = new()
     {
@@ -58,7 +60,7 @@ internal sealed class ChatFuzzer(int seed)
         var random = new Random(unchecked((seed * 1_000_003) + number));
         var parser = new JsonPacketParser(name => Subscriptions.GetValueOrDefault(name), SocketManager.Settings);
         var text = Mutate(Seeds[random.Next(Seeds.Length)], random);
-        var watch = Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             if (parser.Parse(text) is null && random.Next(2) == 0)
@@ -77,9 +79,8 @@ internal sealed class ChatFuzzer(int seed)
             return $"case {number}: {error.GetType().Name} {error.Message} reading {Shorten(text)}";
         }
 
-        return watch.Elapsed > Patience
-            ? $"case {number}: took {watch.Elapsed.TotalSeconds:0.0} s reading {Shorten(text)}"
-            : null;
+        var cost = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return cost > MemoryBound ? $"case {number}: took {cost >> 20} MB of memory reading {Shorten(text)}" : null;
     }
 
     private static string CreatedByTheGame() => new JsonPacketParser(_ => null).CreateOutgoing(

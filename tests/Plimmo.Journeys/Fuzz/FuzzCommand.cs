@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Plimmo.Content.Levels;
 
 namespace Plimmo.Journeys;
 
@@ -113,10 +114,17 @@ internal static class FuzzCommand
         }
     }
 
-    /// <summary>Tries inputs 0 to <paramref name="count"/> - 1 on all cores and returns the faults found.</summary>
+    /// <summary>
+    /// Tries inputs 0 to <paramref name="count"/> - 1 on all cores and returns the faults found, with any input that hangs.
+    /// </summary>
     public static (int Count, List<string> Faults) Run(int count, Func<int, string?> attempt)
     {
-        var faults = Enumerable.Range(0, count).AsParallel().Select(attempt).OfType<string>().ToList();
+        var (outcomes, hung) = HangWatch.Run(count, attempt);
+        List<string> faults =
+        [
+            .. hung.Select(number => $"case {number}: still running after {HangWatch.Bound.TotalSeconds:F0} s, a hang"),
+            .. outcomes.OfType<string>(),
+        ];
         return (count, faults);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using KorvoModule.CheatPad;
 using Plimmo.Device;
@@ -10,12 +9,13 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// Opens the game, as far as its links and launch arguments go, with mutated and hostile values: a link of its own scheme
 /// or another's from a sender nobody vouches for, and the words that start an unattended solver run. Each must be read or
-/// ignored without an exception (a count that is no number or a backward range fails the run, naming it), quickly, and no
-/// link may raise the player's user level.
+/// ignored without an exception (a count that is no number or a backward range fails the run, naming it), within bounded
+/// work, and no link may raise the player's user level.
 /// </summary>
 internal sealed class LaunchFuzzer(int seed)
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
+    /// <summary>What one link or set of arguments may cost to read, in bytes allocated.</summary>
+    public const long MemoryBound = 16L << 20;
 
     /// <summary>Where a range of levels stops, as the shipped game has it.</summary>
     private const int LastLevel = 2000;
@@ -41,7 +41,7 @@ internal sealed class LaunchFuzzer(int seed)
     public string? Try(int number)
     {
         var random = new Random(unchecked((seed * 1_000_003) + number));
-        var watch = Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         string what;
         if (number % 2 == 0)
         {
@@ -97,7 +97,8 @@ internal sealed class LaunchFuzzer(int seed)
             }
         }
 
-        return watch.Elapsed > Patience ? $"{what}: took {watch.Elapsed.TotalSeconds:0.0} s" : null;
+        var cost = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return cost > MemoryBound ? $"{what}: took {cost >> 20} MB of memory" : null;
     }
 
     private static string Word(Random random)

@@ -9,8 +9,6 @@ namespace Plimmo.Content.Levels;
 /// </summary>
 internal sealed class FuzzCommand : LevelCommand
 {
-    private static readonly TimeSpan Hang = TimeSpan.FromSeconds(30);
-
     private readonly Option<int> count = new("--count") { Description = "How many inputs.", DefaultValueFactory = _ => 100_000 };
     private readonly Option<int> seed =
         new("--seed") { Description = "Makes the same inputs again.", DefaultValueFactory = _ => 1 };
@@ -72,9 +70,9 @@ internal sealed class FuzzCommand : LevelCommand
     {
         foreach (var (number, start) in running)
         {
-            if (Stopwatch.GetElapsedTime(start) > Hang)
+            if (Stopwatch.GetElapsedTime(start) > HangWatch.Bound)
             {
-                Console.Error.WriteLine($"case {number} has been loading for more than {Hang.TotalSeconds} s");
+                Console.Error.WriteLine($"case {number} has been loading for more than {HangWatch.Bound.TotalSeconds} s");
                 Console.WriteLine("fuzzing stopped: a level hangs the loader");
                 Environment.Exit(1);
             }

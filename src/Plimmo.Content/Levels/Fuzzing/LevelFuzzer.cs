@@ -15,11 +15,12 @@ internal sealed record FuzzOutcome(int Case, string Form, bool Loaded, string? F
 
 /// <summary>Mutates stored levels and loads them through the game's and the editor's own loaders.</summary>
 /// <remarks>A refusal is clear when it is an <see cref="InvalidDataException"/> or a JSON reading error; anything else is a
-/// fault, and so is a load that takes longer than <see cref="Patience"/>.</remarks>
+/// fault, and so is a load that allocates more than <see cref="MemoryBound"/>. A load that never ends is the
+/// <see cref="HangWatch"/>'s to find.</remarks>
 internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IReadOnlyList<string> jsonSeeds, int seed)
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
-
+    /// <summary>What one load may allocate, in bytes: its work, which no load on the machine changes, unlike its time.</summary>
+    public const long MemoryBound = 64L << 20;
 
     public static LevelFuzzer FromBoards(IEnumerable<CustomEditGameController> boards, int seed)
     {
@@ -53,15 +54,15 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
 
     internal static FuzzOutcome Judge(int number, string form, bool traced, Action load)
     {
-        var watch = Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             load();
-            return Timed(new FuzzOutcome(number, form, true, null));
+            return Weighed(new FuzzOutcome(number, form, true, null));
         }
         catch (Exception error) when (IsClear(error))
         {
-            return Timed(new FuzzOutcome(number, form, false, null));
+            return Weighed(new FuzzOutcome(number, form, false, null));
         }
         catch (Exception error)
         {
@@ -69,8 +70,11 @@ internal sealed partial class LevelFuzzer(IReadOnlyList<byte[]> binarySeeds, IRe
                 number, form, false, $"{error.GetType().Name} {Where(error)}", traced ? $"{error}" : error.Message);
         }
 
-        FuzzOutcome Timed(FuzzOutcome outcome) =>
-            watch.Elapsed > Patience ? outcome with { Fault = $"took {watch.Elapsed.TotalSeconds:0.0} s" } : outcome;
+        FuzzOutcome Weighed(FuzzOutcome outcome)
+        {
+            var cost = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            return cost > MemoryBound ? outcome with { Fault = $"took {cost >> 20} MB of memory" } : outcome;
+        }
     }
 
     private static bool IsClear(Exception error) =>

@@ -25,10 +25,6 @@ internal sealed class TypingInTheRealWindow : Measurement
     private const string ChatOpen = "KorvoChatServerConnector :: OnRequestInfoEvent";
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
 
-    // Milliseconds between keys: each character is typed on a key mapped to it for that keystroke alone, which a busy window
-    // may read only once the key has been given back.
-    private const int Pace = 400;
-
     // The window keeps the real time, and so does the serve.
     internal override DateTime Start { get; } = DateTime.UtcNow;
 
@@ -103,9 +99,9 @@ internal sealed class TypingInTheRealWindow : Measurement
         using var store = new Store(Path.Combine(folder, "servers", "servers.db"));
         var before = Lines(store, team).Count;
         window.Click(Place(player, Field));
-        window.Type(MarksAlone, Pace);
+        window.Type(MarksAlone);
         window.Press("Return");
-        window.Type(Line, Pace);
+        window.Type(Line);
         window.Shot(shots, "typed");
         window.Press("Return");
         var arrived = WaitFor(() => Lines(store, team).Contains(Line), window);
@@ -118,8 +114,8 @@ internal sealed class TypingInTheRealWindow : Measurement
         window.Click(Place(player, Edit));
         Thread.Sleep(1500);
         window.Click(Place(player, Description));
-        window.Type(MarksAlone, Pace);
-        window.Type(Line, Pace);
+        window.Type(MarksAlone);
+        window.Type(Line);
         window.Shot(shots, "description");
         window.Click(Place(player, Save));
         var described = WaitFor(

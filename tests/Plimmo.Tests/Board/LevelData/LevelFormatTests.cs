@@ -321,10 +321,11 @@ public sealed class LevelFormatTests : LoopTest
         var fuzzer =
             LevelFuzzer.FromBoards(Enumerable.Range(1, 6).Select(new LevelLibrary(LevelCommand.FindSources()).BoardOf), seed: 7);
 
-        var faults =
-            Enumerable.Range(0, 1500).AsParallel().Select(fuzzer.Try).Where(outcome => outcome.Fault is not null).ToList();
+        var (outcomes, hung) = HangWatch.Run(1500, fuzzer.Try);
+        var faults = outcomes.Where(outcome => outcome.Fault is not null).ToList();
 
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(faults.Count == 0 && hung.Length == 0,
+            string.Join("\n", hung.Select(number => $"case {number} hangs").Concat(faults.Select(fault => $"{fault}"))));
     }
 
     [Fact]

@@ -19,4 +19,27 @@ public sealed class LevelFuzzerTests : LoopTest
         Assert.Equal((false, null), (refused.Loaded, refused.Fault));
         Assert.Equal(new FuzzOutcome(9, "json", true, null), loaded);
     }
+
+    // A load is weighed by the memory it takes, which is the same on a busy machine as on a quiet one.
+    [Fact]
+    public void ALoadThatTakesMoreMemoryThanTheBoundIsAFaultWhetherItLoadsOrIsRefused()
+    {
+        static void Take(long bytes)
+        {
+            for (var taken = 0L; taken < bytes; taken += 1 << 20)
+                GC.KeepAlive(new byte[1 << 20]);
+        }
+
+        var within = LevelFuzzer.Judge(1, "json", traced: false, () => Take(LevelFuzzer.MemoryBound / 2));
+        var loaded = LevelFuzzer.Judge(2, "json", traced: false, () => Take(LevelFuzzer.MemoryBound + (1 << 20)));
+        var refused = LevelFuzzer.Judge(3, "binary", traced: false, () =>
+        {
+            Take(LevelFuzzer.MemoryBound * 2);
+            throw new InvalidDataException("too long");
+        });
+
+        Assert.Null(within.Fault);
+        Assert.Equal($"took {(LevelFuzzer.MemoryBound >> 20) + 1} MB of memory", loaded.Fault);
+        Assert.Equal($"took {(LevelFuzzer.MemoryBound >> 20) * 2} MB of memory", refused.Fault);
+    }
 }
