@@ -12,12 +12,13 @@ namespace Plimmo.Runtime;
 /// </summary>
 /// <remarks>
 /// Each frame it compares every visual of the group with the same visual in the frame before: its own values (see
-/// <see cref="Visual.ReportsChanges"/>), its node's place, size and alpha, its place in the order and its clips. What changed
-/// is drawn straight onto the screen, in its place among the rest. Each stretch of visuals between those that stand still for
-/// a second frame running is drawn once into a picture the size of what it covers, and the picture is shown for as long as
-/// the stretch stays the same. A visual that moves by itself, or that adds its light to what is behind it, is always drawn
-/// straight, as a picture of it would blend differently. Where each visual draws, which decides what may be drawn out of order,
-/// is the box that it gives for itself (<see cref="Visual.Bounds"/>), or else that of a recording of it.
+/// <see cref="Visual.ReportsChanges"/>), its node's place, size and alpha, its place in the order and its clips; of what told
+/// of no change of its own and did not move, nothing more is read. What changed is drawn straight onto the screen, in its
+/// place among the rest. Each stretch of visuals between those that stand still for a second frame running is drawn once
+/// into a picture the size of what it covers, and the picture is shown for as long as the stretch stays the same. A visual
+/// that moves by itself, or that adds its light to what is behind it, is always drawn straight, as a picture of it would
+/// blend differently. Where each visual draws, which decides what may be drawn out of order, is the box that it gives for
+/// itself (<see cref="Visual.Bounds"/>), or else that of a recording of it.
 /// </remarks>
 public sealed partial class CachedLayer : Component
 {
