@@ -12,12 +12,13 @@ namespace Plimmo.Runtime;
 /// </summary>
 /// <remarks>
 /// Each frame it compares every visual of the group with the same visual in the frame before: its own values (see
-/// <see cref="Visual.ReportsChanges"/>), its node's place, size and alpha, its place in the order and its clips. What changed
-/// is drawn straight onto the screen, in its place among the rest. Each stretch of visuals between those that stand still for
-/// a second frame running is drawn once into a picture the size of what it covers, and the picture is shown for as long as
-/// the stretch stays the same. A visual that moves by itself, or that adds its light to what is behind it, is always drawn
-/// straight, as a picture of it would blend differently. Where each visual draws, which decides what may be drawn out of order,
-/// is the box that it gives for itself (<see cref="Visual.Bounds"/>), or else that of a recording of it.
+/// <see cref="Visual.ReportsChanges"/>), its node's place, size and alpha, its place in the order and its clips; of what told
+/// of no change of its own and did not move, nothing more is read. What changed is drawn straight onto the screen, in its
+/// place among the rest. Each stretch of visuals between those that stand still for a second frame running is drawn once
+/// into a picture the size of what it covers, and the picture is shown for as long as the stretch stays the same. A visual
+/// that moves by itself, or that adds its light to what is behind it, is always drawn straight, as a picture of it would
+/// blend differently. Where each visual draws, which decides what may be drawn out of order, is the box that it gives for
+/// itself (<see cref="Visual.Bounds"/>), or else that of a recording of it.
 /// </remarks>
 public sealed partial class CachedLayer : Component
 {
@@ -57,9 +58,15 @@ public sealed partial class CachedLayer : Component
     private Target target;
     private Target lastTarget;
     private int decidedFrame = -1;
+    // The scene's round of changes when the layer judged it last, and that scene.
+    private long sceneRound;
+    private SortedScene<Visual>? judgedScene;
 
     /// <summary>How many times it has drawn a stretch of its visuals afresh into a picture.</summary>
     public int Redraws { get; private set; }
+
+    /// <summary>How many visuals it read the look of in the frame that it judged last.</summary>
+    internal int LooksRead { get; private set; }
 
     /// <summary>How many pictures it shows at present.</summary>
     public int Pictures => pieces.Count;
@@ -72,10 +79,10 @@ public sealed partial class CachedLayer : Component
 
     /// <summary>Draws the layer's run of the frame's visuals.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void Draw(
-        SKCanvas canvas, Vector2 surfaceSize, ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips,
-        DrawRun drawRun)
+    internal void Draw(SKCanvas canvas, Vector2 surfaceSize, SortedScene<Visual> scene, Range run, DrawRun drawRun)
     {
+        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(scene.Ordered)[run];
+        var clips = scene.Clips;
         var here = new Target(canvas.Context?.Handle ?? 0, (int)surfaceSize.X, (int)surfaceSize.Y);
         var screen = new SKRectI(0, 0, here.Width, here.Height);
         var isAnotherTarget = here != target;
@@ -99,7 +106,7 @@ public sealed partial class CachedLayer : Component
         if (decidedFrame != Clock.FrameCount)
         {
             decidedFrame = Clock.FrameCount;
-            Judge(entries, clips);
+            Judge(entries, CollectionsMarshal.AsSpan(scene.TakenIn)[run], scene);
             Arrange(entries, clips, drawRun);
             Plan();
             Keep(canvas, CollectionsMarshal.AsSpan(arranged), drawRun);
@@ -136,21 +143,40 @@ public sealed partial class CachedLayer : Component
     }
 
     // Finds what stands still: what looks as it did in the frame before. What adds its light to what is behind it would blend
-    // otherwise in a picture, and is drawn straight as what moves is.
+    // otherwise in a picture, and is drawn straight as what moves is. What was taken in the same sorted order no later than
+    // the frame judged before, on a node that has not moved since, and tells of no change of its own, looks just as it did
+    // then: its look is not read at all, so that a frame in which little changes costs little for all that stands still.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Judge(ReadOnlySpan<Entry> entries, List<SortedScene<Visual>.ClipEntry> clips)
+    private void Judge(ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, SortedScene<Visual> scene)
     {
+        var clips = scene.Clips;
         judge.BeginFrame(clips);
+        var (since, sameScene) = (sceneRound, judgedScene == scene);
+        (sceneRound, judgedScene) = (scene.Round, scene);
+        var knowsUnmoved = sameScene && since > 0 && scene.SortedIn <= since;
         still.Clear();
-        foreach (var entry in entries)
+        LooksRead = 0;
+        for (var i = 0; i < entries.Length; i++)
         {
-            var visual = (Visual)entry.Item;
-            var look = VisualLook.Of(entry, clips);
+            ref readonly var entry = ref entries[i];
+            var visual = Unsafe.As<Visual>(entry.Item);
             ref var seen = ref visual.Seen;
             if (seen.By != this)
                 seen = new Seen { By = this, Round = int.MinValue, MeasuredRound = int.MinValue };
-            still.Add(!visual.Additive && judge.StandsAsSeen(visual, entry, seen.Round, seen.Look, look));
-            (seen.Round, seen.Look) = (judge.Round, look);
+            if (knowsUnmoved && takenIn[i] <= since && visual.Node.MovedIn < since
+                && judge.IsUntouched(visual, entry, seen.Round, seen.Version))
+            {
+                still.Add(!visual.Additive);
+            }
+            else
+            {
+                var look = VisualLook.Of(entry, clips);
+                LooksRead++;
+                still.Add(!visual.Additive && judge.StandsAsSeen(visual, entry, seen.Round, seen.Look, look));
+                (seen.Look, seen.Version) = (look, visual.Version);
+            }
+
+            seen.Round = judge.Round;
         }
     }
 
@@ -242,6 +268,7 @@ public sealed partial class CachedLayer : Component
             piece.Dispose();
         pieces.Clear();
         judge.Forget();
+        judgedScene = null;
         orderBefore.Clear();
         stillBefore.Clear();
         stretchesBefore.Clear();
@@ -253,14 +280,15 @@ public sealed partial class CachedLayer : Component
     internal delegate void DrawRun(SKCanvas canvas, SKRectI part, ReadOnlySpan<Entry> entries);
 
     /// <summary>
-    /// What the layer that drew a visual last saw of it: how it looked in the last frame judged, and where it drew in the last
-    /// frame measured. It is kept on the visual, beside what the layer reads of it anyway, as a table of the layer's would cost a
-    /// trip to memory of its own for each visual each frame.
+    /// What the layer that drew a visual last saw of it: how it looked in the last frame judged, with its count of changes
+    /// then, and where it drew in the last frame measured. It is kept on the visual, beside what the layer reads of it anyway,
+    /// as a table of the layer's would cost a trip to memory of its own for each visual each frame.
     /// </summary>
     internal struct Seen
     {
         public CachedLayer? By;
         public int Round;
+        public int Version;
         public VisualLook Look;
         public int MeasuredRound;
         public SKRect DrawsIn;

@@ -211,7 +211,7 @@ public sealed class Renderer
             if (next < layers.Length && layers[next].Start == start)
             {
                 var (layer, _, end) = layers[next++];
-                layer.Draw(canvas, surface, ordered[start..end], scene.Clips, drawRun);
+                layer.Draw(canvas, surface, scene, start..end, drawRun);
                 painter.BeginFrame(canvas, surface);
                 start = end;
                 continue;

@@ -19,10 +19,17 @@ public sealed class HeartStatusBarHandler : BaseStatusBarHandler
     /// <summary>Has the children "inf" and "heartcount", each with a label.</summary>
     internal Node flyingObject = null!;
 
+    // The countdown as last written, by the whole seconds it shows: the same seconds write the same text.
+    private (bool IsInfinite, long Seconds) writtenTime = (false, long.MinValue);
+    private string? writtenTimeText;
+
     /// <summary>The bars on screen, the top one first. Only that one shows its plus sign.</summary>
     public static IReadOnlyList<HeartStatusBarHandler> Instances => Bars;
 
     public override string? ItemId => ItemIds.Heart;
+
+    /// <summary>How many times it has written its countdown's text.</summary>
+    internal int TimeTextsWritten { get; private set; }
 
     public override string SoundName => ItemSoundName;
 
@@ -44,7 +51,7 @@ public sealed class HeartStatusBarHandler : BaseStatusBarHandler
         SetCountText(count);
         heartFullText.SetActive(!isInfinite && isFull);
         heartTimerText.SetActive(isInfinite || !isFull);
-        ShowTimeLeft(heartTimerText, isInfinite);
+        ShowTimeLeft(isInfinite);
         btn?.Interactable = !isInfinite;
         TogglePlusIcon(!isFull && IsInteractable && Bars is [var top, ..] && top == this);
     }
@@ -128,8 +135,27 @@ public sealed class HeartStatusBarHandler : BaseStatusBarHandler
 
     private static void ShowTimeLeft(Label label, bool isInfinite)
     {
-        if (LocalTimerManager.TryGetTimer(isInfinite ? TimerKeys.InfiniteHeart : TimerKeys.HeartCharge, out var timer))
-            label.Text = LocalTimerManager.ToString(timer.IsDone ? TimeSpan.Zero : timer.Span, TimerFormat.Heart);
+        if (TimeLeft(isInfinite) is { } left)
+            label.Text = LocalTimerManager.ToString(left, TimerFormat.Heart);
+    }
+
+    private static TimeSpan? TimeLeft(bool isInfinite) =>
+        LocalTimerManager.TryGetTimer(isInfinite ? TimerKeys.InfiniteHeart : TimerKeys.HeartCharge, out var timer)
+            ? timer.IsDone ? TimeSpan.Zero : timer.Span
+            : null;
+
+    // Asked every frame, the countdown is written only when the whole seconds it shows change, or when the label was given
+    // another text since.
+    private void ShowTimeLeft(bool isInfinite)
+    {
+        if (TimeLeft(isInfinite) is not { } left)
+            return;
+        var shown = (isInfinite, left.Ticks / TimeSpan.TicksPerSecond);
+        if (shown == writtenTime && heartTimerText.Text == writtenTimeText)
+            return;
+        TimeTextsWritten++;
+        heartTimerText.Text = writtenTimeText = LocalTimerManager.ToString(left, TimerFormat.Heart);
+        writtenTime = shown;
     }
 
     protected override void OnEnable()

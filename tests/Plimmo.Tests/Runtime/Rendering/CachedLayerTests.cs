@@ -34,6 +34,40 @@ public sealed class CachedLayerTests : LoopTest
         AssertSame(scene.Truth(), changed);
     }
 
+    /// <summary>
+    /// The layer holds a panel, a sprite, a label and a counter: a frame reads the look of what changed and of nothing else,
+    /// but of every visual once they may all stand in another order.
+    /// </summary>
+    [Theory]
+    [InlineData("move", 1)]
+    [InlineData("turn", 1)]
+    [InlineData("fade", 1)]
+    [InlineData("tint", 1)]
+    [InlineData("resize", 1)]
+    [InlineData("sprite", 1)]
+    [InlineData("text", 1)]
+    [InlineData("clip", 1)]
+    [InlineData("hide", 3)]
+    [InlineData("remove", 3)]
+    [InlineData("add", 5)]
+    [InlineData("reorder", 4)]
+    public void AFrameReadsTheLooksOfOnlyWhatChanged(string change, int read)
+    {
+        var scene = new Scene(() => Step());
+        scene.Frame();
+        Assert.Equal(4, scene.Layer.LooksRead);
+        scene.Frame();
+        Assert.Equal(0, scene.Layer.LooksRead);
+
+        scene.Make(change);
+        scene.Frame();
+        Assert.Equal(read, scene.Layer.LooksRead);
+        scene.Frame();
+        Assert.Equal(0, scene.Layer.LooksRead);
+        scene.Frame();
+        Assert.Equal(0, scene.Layer.LooksRead);
+    }
+
     [Fact]
     public void TheKeptPictureIsTheSameAsOneDrawnDirectlyAndStaysOnTheScreen()
     {
