@@ -141,6 +141,9 @@ public sealed class SystemSheet
             LayoutGroup.Rebuild(root);
         }
 
+        // The bar is right from the first frame that shows the sheet.
+        list?.Node.Require<ListBar>().Refresh();
+
         Stage.Root.AddChild(root);
         Shown.Sheets.Add(this);
         return answer.Task;
@@ -215,7 +218,9 @@ public sealed class SystemSheet
     {
         public (ScrollView View, Node Thumb) Shows { get; set; }
 
-        protected override void LateUpdate()
+        protected override void LateUpdate() => Refresh();
+
+        public void Refresh()
         {
             var (view, thumb) = Shows;
             var (shown, whole) = (view.Node.Height, Math.Max(view.Content.Height, 1));

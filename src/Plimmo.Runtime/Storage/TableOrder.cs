@@ -21,14 +21,43 @@ internal sealed record TableOrder(IReadOnlyList<TableRun> Runs)
     /// <param name="nameOf">The name that a row stood for, as the save proved it; null where that is not known.</param>
     public Func<string, bool> Excluded(Func<SavedRow, string?> nameOf)
     {
-        var gaps = Runs.SelectMany(run => run.WholeGaps(nameOf)).ToList();
+        // Each gap from its lower end, the table's start first; and how far the gaps up to each reach, its end furthest. A
+        // name lies in a gap when one that begins before it reaches past it: one look in the order, however many rows.
+        var gaps = Runs.SelectMany(run => run.WholeGaps(nameOf))
+            .OrderBy(gap => gap.After, Comparer<byte[]?>.Create(static (one, other) => Compare(one, other, isAfter: true)))
+            .ToList();
+        var reach = new byte[]?[gaps.Count];
+        for (var index = 0; index < gaps.Count; index++)
+        {
+            var before = gaps[index].Before;
+            reach[index] = index > 0 && Compare(reach[index - 1], before, isAfter: false) > 0 ? reach[index - 1] : before;
+        }
+
         return name =>
         {
             var bytes = Encoding.UTF8.GetBytes(name);
-            return gaps.Exists(gap => (gap.After is null || gap.After.AsSpan().SequenceCompareTo(bytes) < 0)
-                && (gap.Before is null || bytes.AsSpan().SequenceCompareTo(gap.Before) < 0));
+            var (low, high) = (0, gaps.Count);
+            while (low < high)
+            {
+                var middle = (low + high) / 2;
+                if (Compare(gaps[middle].After, bytes, isAfter: true) < 0)
+                    low = middle + 1;
+                else
+                    high = middle;
+            }
+
+            return low > 0 && Compare(bytes, reach[low - 1], isAfter: false) < 0;
         };
     }
+
+    /// <summary>Names by their bytes, where a null is the table's start (as an after) or its end (as a before).</summary>
+    private static int Compare(byte[]? one, byte[]? other, bool isAfter) => (one, other) switch
+    {
+        (null, null) => 0,
+        (null, _) => isAfter ? -1 : 1,
+        (_, null) => isAfter ? 1 : -1,
+        _ => one.AsSpan().SequenceCompareTo(other),
+    };
 }
 
 /// <summary>

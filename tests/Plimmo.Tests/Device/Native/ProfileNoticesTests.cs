@@ -76,6 +76,9 @@ public sealed class ProfileNoticesTests : LoopTest
             + "SEEN_POPUP_A\n"
             + "Levels cleared: 21.",
             SystemSheet.Top!.Body);
+
+        // The list is whole in view from the first frame, so it shows no bar to scroll it by.
+        Assert.False(Stage.Root.Find("SystemSheet/card/list/track")!.IsActive);
         Assert.Equal((775, 1), (Prefs.GetInt("PIGGYBANK_COINS"), Prefs.GetInt("SEEN_POPUP_A")));
     }
 
@@ -110,6 +113,7 @@ public sealed class ProfileNoticesTests : LoopTest
         var (fifth, last) = (list.Content.Children[5], list.Content.Children[^1]);
         Assert.InRange(card.WorldRect.Height * Display.PixelsPerUnit, 0, Display.PortraitSize.Y);
         Assert.True(IsInSight(fifth, list) && !IsInSight(last, list));
+        Assert.True(list.Node.Find("track")!.IsActive);
 
         InputFeed.Current.MovePointer(list.Node.WorldRect.Center * Display.PixelsPerUnit);
         for (var notch = 0; notch < 400; notch++)
