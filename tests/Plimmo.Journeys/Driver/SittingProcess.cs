@@ -79,8 +79,8 @@ internal static class SittingProcess
 
         var player = new Player(host, backend, folder, shots is null ? null : Path.Combine(shots, journey.Name));
         // What a measurement times is the game's own work, without the check's.
-        // PLIMMO_CHECK_PARTS=0 draws no frame that the story does not ask for, and 1 checks those of PlayedUnchecked too; a folder
-        // checks all and keeps the frames of each difference.
+        // PLIMMO_CHECK_PARTS=0 draws no frame that the story does not ask for, and 1 checks those of PlayedUnchecked too; a
+        // folder checks all and keeps the frames of each difference.
         var check = Environment.GetEnvironmentVariable("PLIMMO_CHECK_PARTS");
         var isChecked = check is { Length: > 0 } || !PlayedUnchecked.ContainsKey(journey.Name);
         if (journey is not Measurement && check != "0" && isChecked)
