@@ -18,6 +18,9 @@ internal sealed class WholeFrameCheck : IDisposable
 {
     private const int MostLevelsOff = 32;
 
+    // The pixels that one vector of bytes holds.
+    private static readonly int PixelsARun = Vector<byte>.Count / sizeof(uint);
+
     private readonly List<SKRectI> drifting = [];
     private SKSurface? whole;
     private int pairsSaved;
@@ -65,20 +68,36 @@ internal sealed class WholeFrameCheck : IDisposable
             var expected = wholePixels.Slice(y * wholeStride, inParts.Width);
             if (row.SequenceEqual(expected))
                 continue;
-            for (var x = 0; x < row.Length; x++)
+
+            // Most rows that differ at all differ by a level or two, as rounding leaves them: only a run of pixels in which a
+            // channel is off by more is looked at pixel by pixel.
+            for (var x = 0; x < row.Length; x += PixelsARun)
             {
-                var levels = Off(row[x], expected[x]);
-                if (levels <= MostLevelsOff || IsDrifting(x, y))
+                var end = Math.Min(x + PixelsARun, row.Length);
+                if (end - x == PixelsARun && !IsOffByMore(row.Slice(x, PixelsARun), expected.Slice(x, PixelsARun)))
                     continue;
-                (count, most) = (count + 1, Math.Max(most, levels));
-                var pixel = new SKRectI(x, y, x + 1, y + 1);
-                box = box.IsEmpty ? pixel : SKRectI.Union(box, pixel);
+                for (var p = x; p < end; p++)
+                {
+                    var levels = Off(row[p], expected[p]);
+                    if (levels <= MostLevelsOff || IsDrifting(p, y))
+                        continue;
+                    (count, most) = (count + 1, Math.Max(most, levels));
+                    var pixel = new SKRectI(p, y, p + 1, y + 1);
+                    box = box.IsEmpty ? pixel : SKRectI.Union(box, pixel);
+                }
             }
         }
 
         return count == 0 ? null
             : $"{count} pixels differ, by as much as {most} levels, within {box.Width} x {box.Height} "
                 + $"from ({box.Left}, {box.Top})";
+    }
+
+    // True when a channel of a pixel of the run differs by more than a frame may leave.
+    private static bool IsOffByMore(ReadOnlySpan<uint> a, ReadOnlySpan<uint> b)
+    {
+        var (left, right) = (new Vector<byte>(MemoryMarshal.AsBytes(a)), new Vector<byte>(MemoryMarshal.AsBytes(b)));
+        return Vector.GreaterThanAny(Vector.Max(left, right) - Vector.Min(left, right), new Vector<byte>(MostLevelsOff));
     }
 
     // The most that one channel of the two pixels differs by.
