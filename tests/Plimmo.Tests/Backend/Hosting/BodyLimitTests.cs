@@ -106,7 +106,7 @@ public sealed class BodyLimitTests
 
         public Request(long? length)
         {
-            var bound = new ConnectionBound(new ConnectionLimits(4, Timeout.InfiniteTimeSpan), NullLogger.Instance,
+            var bound = new ConnectionBound(new ConnectionLimits(4, TimeSpan.FromDays(1)), NullLogger.Instance,
                 new FakeTimeProvider(), () => { });
             Place = new ConnectionBound.Held(bound, Connection, 0);
             Http = new DefaultHttpContext

@@ -381,11 +381,13 @@ public sealed partial class ConnectionBoundTests : IDisposable
     }
 
     /// <summary>
-    /// This many places, and none of the web server's own timeouts, which run on the machine's clock: a test that does not
-    /// try them moves the bound's clock instead, and a machine under load never ends what it holds behind its back.
+    /// This many places, and the web server's own timeouts, which run on the machine's clock, longer than any test: a test
+    /// that does not try them moves the bound's clock instead, and a machine under load never ends what it holds behind its
+    /// back. Not infinite: the web server takes an infinite timeout as one that has already run out.
     /// </summary>
-    private static ConnectionLimits Unhurried(int most) =>
-        new(most, Timeout.InfiniteTimeSpan) { BodyDeadline = Timeout.InfiniteTimeSpan };
+    private static ConnectionLimits Unhurried(int most) => new(most, Unending) { BodyDeadline = Unending };
+
+    private static readonly TimeSpan Unending = TimeSpan.FromDays(1);
 
     private BackendHost Start(ConnectionLimits limits)
     {
