@@ -281,7 +281,12 @@ public sealed class DamagedPrefsTests : ProfileOnDiskTest
         File.Copy(SavePath, real);
 
         using var stop = new CancellationTokenSource();
-        var swaps = Task.Run(() =>
+        using var swapped = new ManualResetEventSlim();
+        var made = 0;
+
+        // The swaps run on a thread of their own, which a pool kept busy by the tests beside this one cannot hold back, and
+        // the opens begin only once the first swap is made: a swapper that has not yet run leaves nothing to race.
+        var swaps = Task.Factory.StartNew(() =>
         {
             // Each swap is one rename, so that a file or a link lies at the name at every moment.
             var (link, file) = (SavePath + ".link", SavePath + ".file");
@@ -292,10 +297,16 @@ public sealed class DamagedPrefsTests : ProfileOnDiskTest
                 else
                     File.Copy(real, file, overwrite: true);
                 File.Move(swap % 2 == 0 ? link : file, SavePath, overwrite: true);
+                Interlocked.Increment(ref made);
+                swapped.Set();
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        WaitHandle.WaitAny([swapped.WaitHandle, ((IAsyncResult)swaps).AsyncWaitHandle]);
+
+        // Given up only once both sides have had many turns, counted in what each has done rather than in time.
         var (opened, refused) = (0, 0);
-        for (var open = 0; open < 50_000 && Math.Min(opened, refused) < 10 && !swaps.IsCompleted; open++)
+        for (var open = 0; (open < 50_000 || Volatile.Read(ref made) < 50_000) && Math.Min(opened, refused) < 10
+            && !swaps.IsCompleted; open++)
         {
             try
             {
