@@ -259,8 +259,11 @@ public sealed class GameWindowTests : LoopTest
         string? ended = null;
         try
         {
-            var window = x.WindowNamed("Plimmo");
-            for (var resize = 0; resize < 50 && ended is null; resize++)
+            // The game builds its first screen before the window shows, which on a busy machine takes longer than a search
+            // of xdotool's may wait: what the server tells of its windows, and the game's end, say when to stop waiting.
+            var window = x.AwaitTopWindow("Plimmo", game);
+            ended = window is null ? "the game showed no window" : null;
+            for (var resize = 0; resize < 50 && window is not null && ended is null; resize++)
             {
                 Thread.Sleep(random.Next(0, 120));
                 if (game.HasExited)
