@@ -12,13 +12,26 @@ public class JourneyTests
         ("WinningAStreak", new Locale("de-DE", "Asia/Tokyo")),
     ];
 
-    // Each runs in processes of its own, so all start at once and the cases only wait. Those with the most sittings take
-    // their seats first, lest a long one start last and the whole run wait for it alone.
+    /// <summary>
+    /// The journeys whose runs took longest in a run of the whole suite, longest first. The number of sittings says little
+    /// of it: a single sitting that plays ten levels takes longer than ten short ones.
+    /// </summary>
+    private static readonly string[] Longest =
+    [
+        nameof(Campaign), nameof(TravellingThePass), nameof(DamagedValues), nameof(TheFiftiethLevelsBundle), nameof(Monkey),
+        nameof(TwoDevices), nameof(HelpingTeamMates), nameof(JoiningTheContests), nameof(FeedingThePiggyBank),
+        nameof(ServersMisbehaving), nameof(VideosAndTheirLimit), nameof(FortyLevels), nameof(WinningAStreak),
+        nameof(WalkingTheMap), nameof(BundlesOnTheContinueOffer), nameof(CascadeBench), nameof(WinningTheContests),
+    ];
+
+    // Each runs in processes of its own, so all start at once and the cases only wait. The longest take their seats first,
+    // then those with the most sittings, lest a long one start last and the whole run wait for it alone.
     private static readonly Lazy<Dictionary<string, Task<JourneyResult>>> Runs = new(() =>
         Journey.All.Select(journey => (Key: journey.Name, Journey: journey, Locale: (Locale?)null))
             .Concat(Abroad.Select(
                 trip => (Key: $"{trip.Name} {trip.Locale}", Journey: Journey.Named(trip.Name)!, Locale: (Locale?)trip.Locale)))
-            .OrderByDescending(run => run.Journey.Sittings.Count)
+            .OrderBy(run => Array.IndexOf(Longest, run.Journey.Name) is var rank and >= 0 ? rank : Longest.Length)
+            .ThenByDescending(run => run.Journey.Sittings.Count)
             .Select(run => (run.Key, Run: JourneyRunner.RunAsync(run.Journey, locale: run.Locale)))
             .ToDictionary(run => run.Key, run => run.Run));
 

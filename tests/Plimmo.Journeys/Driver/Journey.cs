@@ -28,10 +28,11 @@ public abstract class Journey
     internal abstract IReadOnlyList<Sitting> Sittings { get; }
 
     /// <summary>
-    /// True when no sitting follows on from another: each plays a profile of its own on servers of its own from the start
-    /// of the clock, so they run side by side, each in a scratch folder of its own.
+    /// How many sittings in a row follow on from one another. Each such run plays profiles of its own on servers of its own
+    /// from the start of the clock, so the runs go side by side, each in a scratch folder of its own: 1 when no sitting
+    /// follows on from another, all of them (as most stories are told) unless the journey says otherwise.
     /// </summary>
-    internal virtual bool SittingsStandApart => false;
+    internal virtual int SittingsInARun => Sittings.Count;
 
     public static Journey? Named(string name) =>
         Everyone.FirstOrDefault(j => j.Name.Equals(name, StringComparison.OrdinalIgnoreCase));

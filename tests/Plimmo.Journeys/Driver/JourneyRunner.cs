@@ -27,11 +27,8 @@ public static class JourneyRunner
 
     public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null, Locale? locale = null)
     {
-        if (!journey.SittingsStandApart)
-            return await RunAsync(journey, journey.Sittings.Index().ToList(), shots, locale).ConfigureAwait(false);
-
-        var parts = await Task.WhenAll(journey.Sittings.Index().Select(sitting => RunAsync(journey, [sitting], shots, locale)))
-            .ConfigureAwait(false);
+        var runs = journey.Sittings.Index().Chunk(journey.SittingsInARun);
+        var parts = await Task.WhenAll(runs.Select(run => RunAsync(journey, run, shots, locale))).ConfigureAwait(false);
         return new JourneyResult(parts.All(part => part.Passed), string.Concat(parts.Select(part => part.Output)),
             [.. parts.SelectMany(part => part.Templates)]);
     }

@@ -10,7 +10,7 @@ internal sealed class PlayPopupsExhibit : Exhibit
     internal override IReadOnlyList<Sitting> Sittings =>
         [.. new Action<Player>[] { ShowNotices, ShowOffers, ShowLosses, ShowPiggyBank }.Select(InALevel)];
 
-    internal override bool SittingsStandApart => true;
+    internal override int SittingsInARun => 1;
 
     private static Sitting InALevel(Action<Player> show) => new(player =>
     {

@@ -10,6 +10,90 @@ namespace Plimmo.Tests;
 /// <summary>How the real window draws, and what it costs while nothing moves.</summary>
 public sealed class GameWindowTests : LoopTest
 {
+    /// <summary>
+    /// The tests on an X server of their own, whose windows open in processes of their own: in the test host they share
+    /// nothing of the process, so they run beside the tests that take turns.
+    /// </summary>
+    public sealed class OnAnXServer
+    {
+        /// <summary>
+        /// An X server without a GPU, whose GL is Mesa's software renderer, as a machine without a GPU has: the idle map took
+        /// most of a processor there through GL, and every frame was drawn and shown. The window draws on the CPU instead and
+        /// says why, and shows a frame only when something in it changed: each frame of a tween, none of a still screen, and
+        /// the still screen once more when the window is resized.
+        /// </summary>
+        [XSessionFact]
+        public void OnASoftwareGlTheWindowDrawsOnTheCpuAndShowsOnlyTheFramesThatChanged()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<GameWindowTests>(x, nameof(ShowOnlyTheFramesThatChanged));
+        }
+
+        /// <summary>
+        /// A window that the system shows again, restored or uncovered, has lost what it held: the screen is shown again at once,
+        /// before any frame runs, rather than black, or a piece of what lay there before, until the flags and the next frame
+        /// come.
+        /// </summary>
+        [XSessionFact]
+        public void AWindowShownAgainShowsTheScreenAtOnceWithoutAFrame()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<GameWindowTests>(x, nameof(ShowAgainAtOnce));
+        }
+
+        /// <summary>
+        /// The system says more than once at a time that the window shows again, as when it first opens (exposed, then shown):
+        /// the screen, which the CPU draws whole for it, is sent once for all of them, so that the frame after the loading
+        /// screen's first does not wait for it to be drawn twice.
+        /// </summary>
+        [XSessionFact]
+        public void AWindowShownAgainSeveralTimesAtOnceShowsTheScreenOnce()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<GameWindowTests>(x, nameof(ShowAgainOnceForAll));
+        }
+
+        /// <summary>
+        /// The CPU's copy to the window measures what changed for the size that it is told, and the window's surface may be of
+        /// another size by then, as when the window was made smaller from outside between the two: a change that lies beyond
+        /// the surface once ended the process with an X error on the copy. What changed is drawn and copied for the surface that
+        /// is shown, whatever size the frame was told, and the picture there is the whole screen at the surface's size.
+        /// </summary>
+        [XSessionFact]
+        public void TheCpuCopiesOnlyWhatFitsTheSurfaceThatIsShownWhateverSizeItIsTold()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<GameWindowTests>(x, nameof(CopyToSurfacesOfAnotherSize));
+        }
+
+        /// <summary>
+        /// The whole game in its own process, resized from outside fifty times at random sizes and moments while it draws, as
+        /// a player drags a window's edge or a window manager maximises and restores it: on the CPU, where the copy to the
+        /// window once ended the process with an X error after a resize, and with GL. It is still running and drawing after them,
+        /// and closes cleanly when asked.
+        /// </summary>
+        [XSessionFact]
+        public void TheGameSurvivesFiftyResizesFromOutsideWhileItDrawsOnTheCpuAndWithGl()
+        {
+            using var x = new XSession();
+            foreach (var (drawn, keepsGl) in new[] { ("on the CPU", false), ("with GL", true) })
+            {
+                var scratch = Directory.CreateTempSubdirectory("plimmo-resized-");
+                try
+                {
+                    var console = PlayResized(x, scratch.FullName, keepsGl, new Random(keepsGl ? 2 : 1));
+                    Assert.DoesNotContain("X Error", console, StringComparison.Ordinal);
+                    Assert.DoesNotContain("not the frame drawn whole", console, StringComparison.Ordinal);
+                    Assert.Contains($"drawn {drawn}", console, StringComparison.Ordinal);
+                }
+                finally
+                {
+                    scratch.Delete(recursive: true);
+                }
+            }
+        }
+    }
+
     private const string Title = "Plimmo at rest";
 
     [Theory]
@@ -27,19 +111,6 @@ public sealed class GameWindowTests : LoopTest
     [InlineData("virgl (AMD Radeon Pro)", false)]
     public void AGlThatRasterisesOnTheProcessorIsKnownByItsName(string renderer, bool isSoftware) =>
         Assert.Equal(isSoftware, GlSurface.IsSoftware(renderer));
-
-    /// <summary>
-    /// An X server without a GPU, whose GL is Mesa's software renderer, as a machine without a GPU has: the idle map took
-    /// most of a processor there through GL, and every frame was drawn and shown. The window draws on the CPU instead and says
-    /// why, and shows a frame only when something in it changed: each frame of a tween, none of a still screen, and the
-    /// still screen once more when the window is resized.
-    /// </summary>
-    [XSessionFact]
-    public void OnASoftwareGlTheWindowDrawsOnTheCpuAndShowsOnlyTheFramesThatChanged()
-    {
-        using var x = new XSession();
-        WindowProcess.Run<GameWindowTests>(x, nameof(ShowOnlyTheFramesThatChanged));
-    }
 
     private unsafe void ShowOnlyTheFramesThatChanged()
     {
@@ -74,18 +145,6 @@ public sealed class GameWindowTests : LoopTest
         Assert.Equal(1, Shown(30));
     }
 
-    /// <summary>
-    /// A window that the system shows again, restored or uncovered, has lost what it held: the screen is shown again at once,
-    /// before any frame runs, rather than black, or a piece of what lay there before, until the flags and the next frame
-    /// come.
-    /// </summary>
-    [XSessionFact]
-    public void AWindowShownAgainShowsTheScreenAtOnceWithoutAFrame()
-    {
-        using var x = new XSession();
-        WindowProcess.Run<GameWindowTests>(x, nameof(ShowAgainAtOnce));
-    }
-
     private unsafe void ShowAgainAtOnce()
     {
         using var window = new GameWindow(Title);
@@ -104,18 +163,6 @@ public sealed class GameWindowTests : LoopTest
             Assert.Equal(frames, Loop.FrameCount);
             Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), $"after {type} the window does not show the screen");
         }
-    }
-
-    /// <summary>
-    /// The system says more than once at a time that the window shows again, as when it first opens (exposed, then shown):
-    /// the screen, which the CPU draws whole for it, is sent once for all of them, so that the frame after the loading
-    /// screen's first does not wait for it to be drawn twice.
-    /// </summary>
-    [XSessionFact]
-    public void AWindowShownAgainSeveralTimesAtOnceShowsTheScreenOnce()
-    {
-        using var x = new XSession();
-        WindowProcess.Run<GameWindowTests>(x, nameof(ShowAgainOnceForAll));
     }
 
     private unsafe void ShowAgainOnceForAll()
@@ -161,19 +208,6 @@ public sealed class GameWindowTests : LoopTest
         Assert.True(SDL_PushEvent(&happening));
     }
 
-    /// <summary>
-    /// The CPU's copy to the window measures what changed for the size that it is told, and the window's surface may be of
-    /// another size by then, as when the window was made smaller from outside between the two: a change that lies beyond
-    /// the surface once ended the process with an X error on the copy. What changed is drawn and copied for the surface that
-    /// is shown, whatever size the frame was told, and the picture there is the whole screen at the surface's size.
-    /// </summary>
-    [XSessionFact]
-    public void TheCpuCopiesOnlyWhatFitsTheSurfaceThatIsShownWhateverSizeItIsTold()
-    {
-        using var x = new XSession();
-        WindowProcess.Run<GameWindowTests>(x, nameof(CopyToSurfacesOfAnotherSize));
-    }
-
     private unsafe void CopyToSurfacesOfAnotherSize()
     {
         using var window = new GameWindow(Title);
@@ -204,33 +238,6 @@ public sealed class GameWindowTests : LoopTest
         Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), "the window does not show the screen at its own size");
     }
 
-    /// <summary>
-    /// The whole game in its own process, resized from outside fifty times at random sizes and moments while it draws, as
-    /// a player drags a window's edge or a window manager maximises and restores it: on the CPU, where the copy to the
-    /// window once ended the process with an X error after a resize, and with GL. It is still running and drawing after them,
-    /// and closes cleanly when asked.
-    /// </summary>
-    [XSessionFact]
-    public void TheGameSurvivesFiftyResizesFromOutsideWhileItDrawsOnTheCpuAndWithGl()
-    {
-        using var x = new XSession();
-        foreach (var (drawn, keepsGl) in new[] { ("on the CPU", false), ("with GL", true) })
-        {
-            var scratch = Directory.CreateTempSubdirectory("plimmo-resized-");
-            try
-            {
-                var console = PlayResized(x, scratch.FullName, keepsGl, new Random(keepsGl ? 2 : 1));
-                Assert.DoesNotContain("X Error", console, StringComparison.Ordinal);
-                Assert.DoesNotContain("not the frame drawn whole", console, StringComparison.Ordinal);
-                Assert.Contains($"drawn {drawn}", console, StringComparison.Ordinal);
-            }
-            finally
-            {
-                scratch.Delete(recursive: true);
-            }
-        }
-    }
-
     /// <summary>What the game wrote on its console, once it has been resized fifty times and closed.</summary>
     private static string PlayResized(XSession x, string scratch, bool keepsGl, Random random)
     {
@@ -252,8 +259,11 @@ public sealed class GameWindowTests : LoopTest
         string? ended = null;
         try
         {
-            var window = x.WindowNamed("Plimmo");
-            for (var resize = 0; resize < 50 && ended is null; resize++)
+            // The game builds its first screen before the window shows, which on a busy machine takes longer than a search
+            // of xdotool's may wait: what the server tells of its windows, and the game's end, say when to stop waiting.
+            var window = x.AwaitTopWindow("Plimmo", game);
+            ended = window is null ? "the game showed no window" : null;
+            for (var resize = 0; resize < 50 && window is not null && ended is null; resize++)
             {
                 Thread.Sleep(random.Next(0, 120));
                 if (game.HasExited)

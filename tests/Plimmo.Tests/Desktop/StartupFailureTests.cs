@@ -7,6 +7,55 @@ namespace Plimmo.Tests;
 /// <summary>The window that says why the game cannot start, answered with the keys of a system's own box.</summary>
 public sealed class StartupFailureTests : LoopTest
 {
+    /// <summary>
+    /// The tests on an X server of their own, whose windows open in processes of their own: in the test host they share
+    /// nothing of the process, so they run beside the tests that take turns.
+    /// </summary>
+    public sealed class OnAnXServer
+    {
+        // The window as the player meets it: a profile that cannot be made, its window, and Return pressed on it, as on a
+        // system's box, ends the game.
+        [XSessionFact]
+        public void ReturnOnTheRealWindowEndsTheGameThatCannotStart()
+        {
+            using var x = new XSession();
+            var data = Directory.CreateTempSubdirectory("plimmo-cannot-start-");
+            try
+            {
+                var file = Path.Combine(data.FullName, "a file");
+                File.WriteAllText(file, "");
+                var start = new ProcessStartInfo("dotnet",
+                    [Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll"), "--profile", Path.Combine(file, "profile")])
+                {
+                    RedirectStandardOutput = true, RedirectStandardError = true,
+                };
+                x.Prepare(start);
+                start.Environment["XDG_DATA_HOME"] = data.FullName;
+                start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+                using var game = Process.Start(start)!;
+                var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
+                try
+                {
+                    var window = x.AwaitTopWindow(StartupFailure.Title, game);
+                    Assert.True(window is not null, "no window says why the game cannot start");
+                    x.XDoTool("windowfocus", "--sync", window, "sleep", "0.5", "key", "Return");
+                    Assert.True(game.WaitForExit(XSession.HangBound), "Return left the window open");
+                    game.WaitForExit();
+                    Assert.Equal(1, game.ExitCode);
+                    Assert.Contains("cannot", said.Item2.GetAwaiter().GetResult(), StringComparison.Ordinal);
+                }
+                finally
+                {
+                    Ending.End(game);
+                }
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
+        }
+    }
+
     // Return is the box's default button, as OK; Escape dismisses it. Either ends the asking, and so the window.
     [Theory]
     [InlineData(Key.Enter, "OK")]
@@ -20,48 +69,6 @@ public sealed class StartupFailureTests : LoopTest
 
         Assert.True(asked is { IsCompletedSuccessfully: true, Result: var given } && given == answer, $"{asked.Status}");
         Assert.Null(SystemSheet.Top);
-    }
-
-    // The window as the player meets it: a profile that cannot be made, its window, and Return pressed on it, as on a
-    // system's box, ends the game.
-    [XSessionFact]
-    public void ReturnOnTheRealWindowEndsTheGameThatCannotStart()
-    {
-        using var x = new XSession();
-        var data = Directory.CreateTempSubdirectory("plimmo-cannot-start-");
-        try
-        {
-            var file = Path.Combine(data.FullName, "a file");
-            File.WriteAllText(file, "");
-            var start = new ProcessStartInfo("dotnet",
-                [Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll"), "--profile", Path.Combine(file, "profile")])
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true,
-            };
-            x.Prepare(start);
-            start.Environment["XDG_DATA_HOME"] = data.FullName;
-            start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-            using var game = Process.Start(start)!;
-            var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
-            try
-            {
-                var window = x.AwaitTopWindow(StartupFailure.Title, game);
-                Assert.True(window is not null, "no window says why the game cannot start");
-                x.XDoTool("windowfocus", "--sync", window, "sleep", "0.5", "key", "Return");
-                Assert.True(game.WaitForExit(XSession.HangBound), "Return left the window open");
-                game.WaitForExit();
-                Assert.Equal(1, game.ExitCode);
-                Assert.Contains("cannot", said.Item2.GetAwaiter().GetResult(), StringComparison.Ordinal);
-            }
-            finally
-            {
-                Ending.End(game);
-            }
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
     }
 
     // Only a sheet that asks for it takes Return: a store's sheet under the same key would buy.

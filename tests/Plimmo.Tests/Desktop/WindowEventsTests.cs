@@ -10,21 +10,113 @@ namespace Plimmo.Tests;
 /// <summary>What the real window passes on to the game of the mouse that an X server reports.</summary>
 public sealed partial class WindowEventsTests : LoopTest
 {
+    /// <summary>
+    /// The tests on an X server of their own, whose windows open in processes of their own: in the test host they share
+    /// nothing of the process, so they run beside the tests that take turns.
+    /// </summary>
+    public sealed class OnAnXServer
+    {
+        /// <summary>
+        /// Two windows side by side, as two players on one server have them: the player types in one, then turns the wheel over
+        /// the other without clicking it first. Clicks and drags always came through; the wheel came only to the window that held
+        /// the keyboard. Over X's input extension SDL passes the wheel on only to the window that holds the keyboard, so the
+        /// window keeps the extension off with a hint that SDL does not publish: should a later SDL drop it, this fails.
+        /// </summary>
+        [XSessionFact]
+        public void TheWheelReachesTheWindowUnderThePointerWhicheverWindowHoldsTheKeyboard()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<WindowEventsTests>(x, nameof(TurnTheWheelWhileEitherWindowHoldsTheKeyboard));
+        }
+
+        /// <summary>
+        /// A reply from the servers comes on another thread and is posted to the loop, while the window waits for events with
+        /// nothing on its screen due to change: the post ends the wait at once, where the reply used to wait for the next frame.
+        /// </summary>
+        [XSessionFact]
+        public void WorkPostedToTheLoopEndsTheWindowsWaitForEvents()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<WindowEventsTests>(x, nameof(WaitWhileAReplyIsPosted));
+        }
+
+        /// <summary>
+        /// A player types Chinese through an input method, ends the edit, and comes back to the field: the first letter of the
+        /// second word must reach the input method as the rest do, however the first edit ended, and while no field is edited
+        /// the keys go to the game alone. An edit ended by a key let the next edit's first letter through as a plain "m".
+        /// </summary>
+        [InputMethodTheory]
+        [InlineData("a quick Enter", new[] { "key", "Return" })]
+        [InlineData("an instant Enter", new[] { "key", "--delay", "0", "Return" })]
+        [InlineData("a held Enter", new[] { "keydown", "Return", "sleep", "0.15", "keyup", "Return" })]
+        [InlineData("Escape", new[] { "key", "Escape" })]
+        [InlineData("a click away", new[] { "click", "1" })]
+        public void TheNextEditsFirstLetterReachesTheInputMethodHoweverAnEditEnded(string end, string[] ending)
+        {
+            using var x = new XSession();
+            x.StartInputMethod();
+            WindowProcess.Run<WindowEventsTests>(x, nameof(EditThriceEndingEachWith), [end, .. ending]);
+        }
+
+        /// <summary>
+        /// The window's events are taken in the order in which they came. A player holding a key looks away to another window
+        /// and back, and ends the edit with Enter, all before the game reads a thing: the focus lost lets go of the key held
+        /// before it, not of the Enter after it, so text entry stays on until the input method has handed back Enter's release.
+        /// Taken out of order, the focus lost came after the Enter and text entry ended with Enter still down.
+        /// </summary>
+        [XSessionFact]
+        public void AFocusLostBetweenTwoKeysLetsGoOnlyOfTheKeysBeforeIt()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<WindowEventsTests>(x, nameof(LookAwayHoldingAKeyAndEndWithEnter));
+        }
+
+        /// <summary>
+        /// A player whose locale is not UTF-8, or names one that the machine lacks, composes a word and types it: the window took
+        /// what was being composed for UTF-8 in whatever character set the input method wrote it, and the first letter crashed
+        /// the game. The locale is chosen as the game's start chooses it, before the window opens.
+        /// </summary>
+        [InputMethodTheory]
+        [InlineData("C")]
+        [InlineData("xx_XX.UTF-8")]
+        [InlineData("zh_CN.GBK")]
+        public void AWordIsComposedAndTypedWhateverCharacterSetTheLocaleNames(string locale)
+        {
+            using var x = new XSession();
+            x.StartInputMethod();
+            x.UseLocale(locale);
+            WindowProcess.Run<WindowEventsTests>(x, nameof(ComposeAndTypeAWord));
+        }
+
+        /// <summary>
+        /// The environment and the C library's locale are shared by every thread, and the servers and the start-up's workers
+        /// run by the time the window opens; so opening it changes neither, even where the player's locale is not UTF-8. What
+        /// they were meanwhile is read as SDL writes its own log lines, inside the call that opens the window.
+        /// </summary>
+        [XSessionFact]
+        public void TheWindowOpensWithoutChangingTheEnvironmentOrTheLocaleThatOtherThreadsRead()
+        {
+            using var x = new XSession();
+            x.UseLocale("C");
+            WindowProcess.Run<WindowEventsTests>(x, nameof(OpenTheWindowWatchingTheEnvironment));
+        }
+
+        /// <summary>
+        /// A player under X whose session has no runtime folder, as a plain X session or a remote one may have it, was told at
+        /// every start on the console that "XDG_RUNTIME_DIR is invalid or not set": SDL looked for a Wayland display first,
+        /// though none was named. The window now opens on X and the console stays quiet.
+        /// </summary>
+        [XSessionFact]
+        public void UnderXTheWindowOpensWithoutAWordOnTheConsoleOfAWaylandDisplay()
+        {
+            using var x = new XSession();
+            x.UseNoRuntimeFolder();
+            WindowProcess.Run<WindowEventsTests>(x, nameof(OpenTheWindowQuietly));
+        }
+    }
+
     private const string Title = "Plimmo under a wheel";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
-    /// <summary>
-    /// Two windows side by side, as two players on one server have them: the player types in one, then turns the wheel over
-    /// the other without clicking it first. Clicks and drags always came through; the wheel came only to the window that held
-    /// the keyboard. Over X's input extension SDL passes the wheel on only to the window that holds the keyboard, so the
-    /// window keeps the extension off with a hint that SDL does not publish: should a later SDL drop it, this fails.
-    /// </summary>
-    [XSessionFact]
-    public void TheWheelReachesTheWindowUnderThePointerWhicheverWindowHoldsTheKeyboard()
-    {
-        using var x = new XSession();
-        WindowProcess.Run<WindowEventsTests>(x, nameof(TurnTheWheelWhileEitherWindowHoldsTheKeyboard));
-    }
 
     private void TurnTheWheelWhileEitherWindowHoldsTheKeyboard(XSession x)
     {
@@ -41,17 +133,6 @@ public sealed partial class WindowEventsTests : LoopTest
                 $"two notches turned over the game's window while {who} held the keyboard did not reach the game "
                 + "(does SDL still keep X's input extension off where SDL_VIDEO_X11_XINPUT2 is 0?)");
         }
-    }
-
-    /// <summary>
-    /// A reply from the servers comes on another thread and is posted to the loop, while the window waits for events with
-    /// nothing on its screen due to change: the post ends the wait at once, where the reply used to wait for the next frame.
-    /// </summary>
-    [XSessionFact]
-    public void WorkPostedToTheLoopEndsTheWindowsWaitForEvents()
-    {
-        using var x = new XSession();
-        WindowProcess.Run<WindowEventsTests>(x, nameof(WaitWhileAReplyIsPosted));
     }
 
     private void WaitWhileAReplyIsPosted()
@@ -83,24 +164,6 @@ public sealed partial class WindowEventsTests : LoopTest
         Assert.InRange(watch.Elapsed.TotalSeconds, 0.2, 10);
     }
 
-    /// <summary>
-    /// A player types Chinese through an input method, ends the edit, and comes back to the field: the first letter of the
-    /// second word must reach the input method as the rest do, however the first edit ended, and while no field is edited
-    /// the keys go to the game alone. An edit ended by a key let the next edit's first letter through as a plain "m".
-    /// </summary>
-    [InputMethodTheory]
-    [InlineData("a quick Enter", new[] { "key", "Return" })]
-    [InlineData("an instant Enter", new[] { "key", "--delay", "0", "Return" })]
-    [InlineData("a held Enter", new[] { "keydown", "Return", "sleep", "0.15", "keyup", "Return" })]
-    [InlineData("Escape", new[] { "key", "Escape" })]
-    [InlineData("a click away", new[] { "click", "1" })]
-    public void TheNextEditsFirstLetterReachesTheInputMethodHoweverAnEditEnded(string end, string[] ending)
-    {
-        using var x = new XSession();
-        x.StartInputMethod();
-        WindowProcess.Run<WindowEventsTests>(x, nameof(EditThriceEndingEachWith), [end, .. ending]);
-    }
-
     private unsafe void EditThriceEndingEachWith(XSession x, string end, string[] ending)
     {
         // As the game's start does, whatever locale the tests run in: one the machine lacks would crash the composition.
@@ -124,19 +187,6 @@ public sealed partial class WindowEventsTests : LoopTest
         }
     }
 
-    /// <summary>
-    /// The window's events are taken in the order in which they came. A player holding a key looks away to another window
-    /// and back, and ends the edit with Enter, all before the game reads a thing: the focus lost lets go of the key held
-    /// before it, not of the Enter after it, so text entry stays on until the input method has handed back Enter's release.
-    /// Taken out of order, the focus lost came after the Enter and text entry ended with Enter still down.
-    /// </summary>
-    [XSessionFact]
-    public void AFocusLostBetweenTwoKeysLetsGoOnlyOfTheKeysBeforeIt()
-    {
-        using var x = new XSession();
-        WindowProcess.Run<WindowEventsTests>(x, nameof(LookAwayHoldingAKeyAndEndWithEnter));
-    }
-
     private unsafe void LookAwayHoldingAKeyAndEndWithEnter(XSession x)
     {
         using var window = new GameWindow(Title);
@@ -154,23 +204,6 @@ public sealed partial class WindowEventsTests : LoopTest
         Pump(events, window, () => !(bool)SDL_TextInputActive(window.Handle));
     }
 
-    /// <summary>
-    /// A player whose locale is not UTF-8, or names one that the machine lacks, composes a word and types it: the window took
-    /// what was being composed for UTF-8 in whatever character set the input method wrote it, and the first letter crashed
-    /// the game. The locale is chosen as the game's start chooses it, before the window opens.
-    /// </summary>
-    [InputMethodTheory]
-    [InlineData("C")]
-    [InlineData("xx_XX.UTF-8")]
-    [InlineData("zh_CN.GBK")]
-    public void AWordIsComposedAndTypedWhateverCharacterSetTheLocaleNames(string locale)
-    {
-        using var x = new XSession();
-        x.StartInputMethod();
-        x.UseLocale(locale);
-        WindowProcess.Run<WindowEventsTests>(x, nameof(ComposeAndTypeAWord));
-    }
-
     private void ComposeAndTypeAWord(XSession x)
     {
         WindowProcess.ChooseLocaleAsTheGameStarts();
@@ -182,19 +215,6 @@ public sealed partial class WindowEventsTests : LoopTest
         Pump(events, window, () => field.Label.Text.Any(IsChinese));
         x.XDoTool("key", "space");
         Pump(events, window, () => field.Text.Any(IsChinese));
-    }
-
-    /// <summary>
-    /// The environment and the C library's locale are shared by every thread, and the servers and the start-up's workers
-    /// run by the time the window opens; so opening it changes neither, even where the player's locale is not UTF-8. What
-    /// they were meanwhile is read as SDL writes its own log lines, inside the call that opens the window.
-    /// </summary>
-    [XSessionFact]
-    public void TheWindowOpensWithoutChangingTheEnvironmentOrTheLocaleThatOtherThreadsRead()
-    {
-        using var x = new XSession();
-        x.UseLocale("C");
-        WindowProcess.Run<WindowEventsTests>(x, nameof(OpenTheWindowWatchingTheEnvironment));
     }
 
     private unsafe void OpenTheWindowWatchingTheEnvironment()
@@ -215,19 +235,6 @@ public sealed partial class WindowEventsTests : LoopTest
 
         Assert.NotEmpty(SeenWhileOpening);
         Assert.All(SeenWhileOpening, seen => Assert.Equal(before, seen));
-    }
-
-    /// <summary>
-    /// A player under X whose session has no runtime folder, as a plain X session or a remote one may have it, was told at
-    /// every start on the console that "XDG_RUNTIME_DIR is invalid or not set": SDL looked for a Wayland display first,
-    /// though none was named. The window now opens on X and the console stays quiet.
-    /// </summary>
-    [XSessionFact]
-    public void UnderXTheWindowOpensWithoutAWordOnTheConsoleOfAWaylandDisplay()
-    {
-        using var x = new XSession();
-        x.UseNoRuntimeFolder();
-        WindowProcess.Run<WindowEventsTests>(x, nameof(OpenTheWindowQuietly));
     }
 
     private void OpenTheWindowQuietly()

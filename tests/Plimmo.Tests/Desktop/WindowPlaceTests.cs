@@ -7,6 +7,59 @@ namespace Plimmo.Tests;
 /// <summary>The window opens where the player left it, on a screen that still holds it, and F11 fills the screen.</summary>
 public sealed class WindowPlaceTests : LoopTest
 {
+    /// <summary>
+    /// The tests on an X server of their own, whose windows open in processes of their own: in the test host they share
+    /// nothing of the process, so they run beside the tests that take turns.
+    /// </summary>
+    public sealed class OnAnXServer
+    {
+        /// <summary>
+        /// The window is moved and resized as a player drags it, and closed: the next one opens just there, and a place that no
+        /// screen holds any longer opens the window at its default size instead. Each window opens in a process of its own, as
+        /// each start of the game does.
+        /// </summary>
+        [XSessionFact]
+        public void TheWindowOpensWhereItWasLeftOnAScreenThatStillHoldsIt()
+        {
+            using var x = new XSession();
+            var kept = Path.GetTempFileName();
+            try
+            {
+                WindowProcess.Run<WindowPlaceTests>(x, nameof(MoveAndClose), kept);
+                WindowProcess.Run<WindowPlaceTests>(x, nameof(OpenAgain), kept);
+                File.WriteAllText(kept, "5000,40,360,700,0");
+                WindowProcess.Run<WindowPlaceTests>(x, nameof(OpenWhereNoScreenIs), kept);
+            }
+            finally
+            {
+                File.Delete(kept);
+            }
+        }
+
+        /// <summary>
+        /// F11 fills the screen and gives it back, the window where it was, and a window closed maximised opens maximised and
+        /// restores to where it stood before. Only a window manager lets a window fill the screen or be maximised, so the
+        /// session has a plain one.
+        /// </summary>
+        [WindowManagerFact]
+        public void F11FillsTheScreenAndAMaximisedWindowOpensMaximised()
+        {
+            using var x = new XSession();
+            x.StartWindowManager();
+            WindowProcess.Run<WindowPlaceTests>(x, nameof(FillTheScreenAndGiveItBack));
+            var kept = Path.GetTempFileName();
+            try
+            {
+                WindowProcess.Run<WindowPlaceTests>(x, nameof(MaximiseAndClose), kept);
+                WindowProcess.Run<WindowPlaceTests>(x, nameof(OpenMaximisedAndRestore), kept);
+            }
+            finally
+            {
+                File.Delete(kept);
+            }
+        }
+    }
+
     private const string Title = "Plimmo in its place";
     private const string PortraitKey = "WINDOW_PLACE_720x1280";
     private static readonly Vector2 EditorScreen = new(1600, 1000);
@@ -43,52 +96,6 @@ public sealed class WindowPlaceTests : LoopTest
         {
             Prefs.SetString(PortraitKey, damaged);
             Assert.Null(WindowPlace.Saved(Display.PortraitSize));
-        }
-    }
-
-    /// <summary>
-    /// The window is moved and resized as a player drags it, and closed: the next one opens just there, and a place that no
-    /// screen holds any longer opens the window at its default size instead. Each window opens in a process of its own, as
-    /// each start of the game does.
-    /// </summary>
-    [XSessionFact]
-    public void TheWindowOpensWhereItWasLeftOnAScreenThatStillHoldsIt()
-    {
-        using var x = new XSession();
-        var kept = Path.GetTempFileName();
-        try
-        {
-            WindowProcess.Run<WindowPlaceTests>(x, nameof(MoveAndClose), kept);
-            WindowProcess.Run<WindowPlaceTests>(x, nameof(OpenAgain), kept);
-            File.WriteAllText(kept, "5000,40,360,700,0");
-            WindowProcess.Run<WindowPlaceTests>(x, nameof(OpenWhereNoScreenIs), kept);
-        }
-        finally
-        {
-            File.Delete(kept);
-        }
-    }
-
-    /// <summary>
-    /// F11 fills the screen and gives it back, the window where it was, and a window closed maximised opens maximised and
-    /// restores to where it stood before. Only a window manager lets a window fill the screen or be maximised, so the
-    /// session has a plain one.
-    /// </summary>
-    [WindowManagerFact]
-    public void F11FillsTheScreenAndAMaximisedWindowOpensMaximised()
-    {
-        using var x = new XSession();
-        x.StartWindowManager();
-        WindowProcess.Run<WindowPlaceTests>(x, nameof(FillTheScreenAndGiveItBack));
-        var kept = Path.GetTempFileName();
-        try
-        {
-            WindowProcess.Run<WindowPlaceTests>(x, nameof(MaximiseAndClose), kept);
-            WindowProcess.Run<WindowPlaceTests>(x, nameof(OpenMaximisedAndRestore), kept);
-        }
-        finally
-        {
-            File.Delete(kept);
         }
     }
 

@@ -19,6 +19,9 @@ internal sealed class KilledInAWin : Journey
     private const int ChestCoins = 150;
     private const int Level = 5;
 
+    // Each kill and the start after it play a profile of their own, so the moments go side by side.
+    internal override int SittingsInARun => 2;
+
     internal override IReadOnlyList<Sitting> Sittings =>
     [
         .. Moments.SelectMany(moment => (Sitting[])

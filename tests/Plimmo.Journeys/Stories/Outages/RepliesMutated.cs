@@ -44,7 +44,7 @@ internal sealed class RepliesMutated : Journey
 
     private static int mutated;
 
-    internal override bool SittingsStandApart => true;
+    internal override int SittingsInARun => 1;
 
     internal override IReadOnlyList<Sitting> Sittings
     {

@@ -18,7 +18,7 @@ internal sealed class ServersMisbehaving : Journey
     /// <summary>Seed 16, the default, makes the faults that the short run has always met.</summary>
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_FLAKY_SEED"), out var seed) ? seed : 16;
 
-    internal override bool SittingsStandApart => true;
+    internal override int SittingsInARun => 1;
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [

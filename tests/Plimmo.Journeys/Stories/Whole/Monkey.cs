@@ -23,6 +23,9 @@ internal sealed class Monkey : Journey
 
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("PLIMMO_MONKEY_SEED"), out var seed) ? seed : 1;
 
+    // Each romp plays a profile of its own from a saved game of its own, so the three go side by side.
+    internal override int SittingsInARun => 1;
+
     internal override IReadOnlyList<Sitting> Sittings =>
     [
         new(player => Romp(player, stage: 0)) { Profile = "fresh" },

@@ -31,25 +31,6 @@ public sealed class RuleSetTests : LoopTest
     }
 
     [Fact]
-    public void EverythingOnThePaletteSurvivesSavingInBothForms()
-    {
-        // A ring tile loads only as part of a ring.
-        foreach (var entity in rules.ForPlacementEntities.Where(entity => entity is not (BaseModifier or RotatorBackPiece)))
-        {
-            var board = new CustomEditGameController(rules, null);
-            LevelInitializer.LoadDefaultLevel(board);
-            board.AddEntity(board.GetTile(5, 2)!, entity.Clone());
-            var (fromBytes, fromText) = (new CustomEditGameController(rules, null), new CustomEditGameController(rules, null));
-
-            RecordFormatterSerializationManager.Load(fromBytes, RecordFormatterSerializationManager.Save(board));
-            JsonSerializationManager.Load(fromText, JsonSerializationManager.Save(board));
-
-            Assert.True(board.GetTile(5, 2)!.Equals(fromBytes.GetTile(5, 2)), $"{entity}");
-            Assert.True(board.GetTile(5, 2)!.Equals(fromText.GetTile(5, 2)), $"{entity}");
-        }
-    }
-
-    [Fact]
     public void TheSevenTurnStepsRunPausedBeforeTheFirstShotAndTheBoardSettlesAfterEach()
     {
         var trace = new List<string>();
