@@ -18,7 +18,8 @@ public static class JourneyRunner
 {
     private const int KilledExitCode = 137;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10), EndingPatience = TimeSpan.FromMinutes(30);
+    private static readonly TimeSpan Look = TimeSpan.FromSeconds(5);
     private static readonly SemaphoreSlim Seats = new(Math.Max(1, Environment.ProcessorCount * 3 / 4));
 
     public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null, Locale? locale = null)
@@ -48,8 +49,8 @@ public static class JourneyRunner
                     "sitting", journey.Name, $"{index}", folder, "--culture", locale.Culture, "--zone", locale.Zone,
                     .. shots is null ? [] : new[] { "--shots", shots },
                 ];
-                var ending = SittingProcess.EndingFile(folder, index);
-                var (exitCode, printed) = await RunChildAsync(arguments, ending).ConfigureAwait(false);
+                var (ending, alive) = (SittingProcess.EndingFile(folder, index), SittingProcess.AliveFile(folder, index));
+                var (exitCode, printed) = await RunChildAsync(arguments, ending, alive).ConfigureAwait(false);
                 output += printed;
                 if (!Passed(sitting, exitCode, folder, index))
                     return new JourneyResult(false, output, []);
@@ -89,33 +90,46 @@ public static class JourneyRunner
     }
 
     /// <summary>
-    /// Runs the journeys' program in a process of its own, and kills it if it has not ended within the patience; unless it
-    /// has left the mark given, that it is ending, when it has that long again before it counts as hung. Under the coverage
-    /// collector a process that ends writes what it counted under a lock that every process of the run shares, and a kill
-    /// then would leave the lock held against every process that ends after it.
+    /// Runs the journeys' program in a process of its own, and kills it once it has been silent for the patience: a sitting
+    /// that plays touches its mark of being alive every ten seconds of game time, however slowly a busy machine runs them,
+    /// and one that has stopped touches it no more. A sitting that has left its mark of ending has only its process's end
+    /// left, which under the coverage collector writes what it counted, in turn with every other process that ends, and is
+    /// given far longer: a kill while it writes would leave the collector's lock to the next process that ends.
     /// </summary>
-    private static async Task<(int ExitCode, string Output)> RunChildAsync(string[] arguments, string? ending = null)
+    private static async Task<(int ExitCode, string Output)> RunChildAsync(
+        string[] arguments, string? ending = null, string? alive = null)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(Journey).Assembly.Location, .. arguments])
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
+        var started = DateTime.UtcNow;
         using var child = Process.Start(start)!;
+        var printed = Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
+        var exited = child.WaitForExitAsync();
         var isCut = false;
-        using var hung = new CancellationTokenSource();
-        using var patience = new CancellationTokenSource(Patience);
-        using var cut = hung.Token.Register(() =>
+        while (!exited.IsCompleted)
         {
-            isCut = true;
-            child.Kill();
-        });
-        using var waited = patience.Token.Register(() => hung.CancelAfter(
-            ending is not null && File.Exists(ending) ? Patience : TimeSpan.Zero));
-        var printed =
-            await Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync()).ConfigureAwait(false);
+            await Task.WhenAny(exited, Task.Delay(Look)).ConfigureAwait(false);
+            if (!exited.IsCompleted && IsSilent(started, ending, alive))
+            {
+                isCut = true;
+                child.Kill();
+                break;
+            }
+        }
+
+        var said = await printed.ConfigureAwait(false);
         await child.WaitForExitAsync().ConfigureAwait(false);
-        return Volatile.Read(ref isCut)
-            ? (1, $"No end after {Patience.TotalMinutes} minutes.")
-            : (child.ExitCode, string.Concat(printed));
+        return isCut ? (1, $"No sign of life for {Patience.TotalMinutes} minutes.") : (child.ExitCode, string.Concat(said));
+    }
+
+    private static bool IsSilent(DateTime started, string? ending, string? alive)
+    {
+        if (ending is not null && File.Exists(ending))
+            return DateTime.UtcNow - File.GetLastWriteTimeUtc(ending) > EndingPatience;
+
+        var last = alive is not null && File.Exists(alive) ? File.GetLastWriteTimeUtc(alive) : started;
+        return DateTime.UtcNow - (last > started ? last : started) > Patience;
     }
 }

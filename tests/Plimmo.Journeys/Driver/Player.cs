@@ -81,6 +81,7 @@ internal sealed partial class Player
     public void StepFor(float seconds)
     {
         host.Step(seconds);
+        SittingProcess.Beat();
         sizes.Look();
         FailOnErrors();
         EachFrame?.Invoke();
