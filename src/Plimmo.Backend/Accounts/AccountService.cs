@@ -47,7 +47,9 @@ public sealed class AccountService(Servers servers) : Service(servers)
     private static readonly string[] SocialTypes = ["FACEBOOK", "APPLE", "GOOGLE"];
 
     private readonly Lock gate = new();
-    // Every account of the machine, on whatever connection, as a token bucket of its own.
+    // Every account of the machine, on whatever connection, as a token bucket of its own. It is kept here, by the servers'
+    // clock: the rate limiter's token bucket, even left to be refilled when asked, refills by the machine's own time since
+    // it was last refilled, so that a test which moves the servers' clock would never see it fill.
     private (double Accounts, DateTime At) bucket = (BucketMost, DateTime.MinValue);
     private (double Accounts, DateTime At) machine = (AccountsAtOnce, DateTime.MinValue);
 

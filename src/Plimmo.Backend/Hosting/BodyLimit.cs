@@ -59,7 +59,7 @@ internal sealed record BodyLimit(long Bytes)
 
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = most;
-        var place = http.Features.Get<ConnectionBound.Place>();
+        var place = http.Features.Get<ConnectionBound.Held>();
         var deadline = http.Features.Get<IHttpRequestTimeoutFeature>();
         if (http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true })
         {
@@ -76,7 +76,7 @@ internal sealed record BodyLimit(long Bytes)
             // Read by its route as it comes: past the deadline, its connection is cut, as the servers' own choice.
             await using var cut = deadline?.RequestTimeoutToken.Register(static ended =>
             {
-                var (http, place) = ((HttpContext, ConnectionBound.Place?))ended!;
+                var (http, place) = ((HttpContext, ConnectionBound.Held?))ended!;
                 if (place is null)
                     http.Abort();
                 else
@@ -86,13 +86,12 @@ internal sealed record BodyLimit(long Bytes)
             return;
         }
 
-        using var wait = place?.AwaitBody();
-        if (await ArrivesAsync(http, length ?? Small + 1, cuts, wait?.MadeWay ?? default))
-        {
-            wait?.Dispose();
+        bool isWhole;
+        using (place?.AwaitBody(http.Request.BodyReader))
+            isWhole = await ArrivesAsync(http, length ?? Small + 1, cuts);
+        if (isWhole && place?.HasMadeWay != true)
             await next(http);
-        }
-        else if (!http.Response.HasStarted && (wait?.MadeWay.IsCancellationRequested == true || IsPastDeadline(http)))
+        else if (!http.Response.HasStarted && (place?.HasMadeWay == true || IsPastDeadline(http)))
         {
             // Answered here rather than thrown on, so that the wait that ended fails in no more layers than this one.
             await (IsPastDeadline(http) ? TellPastDeadlineAsync(http) : TellBusyAsync(http, cuts));
@@ -109,29 +108,28 @@ internal sealed record BodyLimit(long Bytes)
             .ExecuteAsync(http);
     }
 
-    // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first. A
-    // body that ends short is the route's to refuse, as it would be without the wait.
-    private static async Task<bool> ArrivesAsync(HttpContext http, long length, CutLog cuts, CancellationToken madeWay)
+    // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first, or
+    // the read was cancelled for a newcomer. A body that ends short is the route's to refuse, as it would be without the wait.
+    private static async Task<bool> ArrivesAsync(HttpContext http, long length, CutLog cuts)
     {
         var body = http.Request.BodyReader;
-        using var ending = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, madeWay);
         try
         {
             while (true)
             {
-                var read = await body.ReadAsync(ending.Token);
+                var read = await body.ReadAsync(http.RequestAborted);
                 if (read.Buffer.Length >= length || read.IsCompleted || read.IsCanceled)
                 {
                     body.AdvanceTo(read.Buffer.Start);
-                    return true;
+                    return !read.IsCanceled;
                 }
 
                 body.AdvanceTo(read.Buffer.Start, read.Buffer.End);
             }
         }
-        catch (Exception) when (http.RequestAborted.IsCancellationRequested || madeWay.IsCancellationRequested)
+        catch (Exception) when (http.RequestAborted.IsCancellationRequested)
         {
-            // The caller has gone, the deadline has come, or it made way.
+            // The caller has gone, or the deadline has come.
             return false;
         }
         catch (Exception error) when (ConnectionCut.Within(error) is { } cut)

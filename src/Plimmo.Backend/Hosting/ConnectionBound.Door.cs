@@ -39,7 +39,7 @@ internal sealed partial class ConnectionBound
         var come = await ComeAtTheDoorAsync(context.Transport.Input);
         if (come == Come.Whole)
             return false;
-        if (come == Come.Upgrade && TryTakeBodysPlace())
+        if (come == Come.Upgrade && TryMakeWay(bodiesToo: true))
             return true;
         await TellBusyAsync(context, isLingering: come is Come.Body or Come.Upgrade);
         return null;

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.Extensions.Logging;
@@ -12,7 +12,9 @@ namespace Plimmo.Backend;
 /// its client, silent since it came or idle since its last answer, makes way for the newcomer. Anyone on the machine can
 /// connect before showing a head or the servers' key, so a stranger who holds many connections keeps no client out. When
 /// none may make way, every place holding a request or a WebSocket, the newcomer waits at the door (see
-/// <c>ConnectionBound.Door.cs</c>) and is answered there.
+/// <c>ConnectionBound.Door.cs</c>) and is answered there. A request whose body is still coming waits for its client too: a
+/// whole request beside it is answered beyond every place, but a WebSocket, which would last, takes the place of the body
+/// that has been longest in coming.
 /// </summary>
 /// <param name="clock">What the moments that a connection is spared are measured by.</param>
 /// <param name="collect">
@@ -30,9 +32,9 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     private const string BusyBody = """{"result":"failure","reason":"the servers are busy; try again in a moment"}""";
 
     private readonly Lock gate = new();
-    private readonly ConcurrentDictionary<string, Held> held = [];
 
-    // Those that wait for their client, silent since they came or idle since their last answer: the longest first.
+    // Those that wait for their client, silent since they came, idle since their last answer or with a body still to come:
+    // the longest first.
     private readonly LinkedList<Held> waiting = [];
     private int count, isFull, refused, cut, cutIdle;
     private TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -44,7 +46,10 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     public Task NextEnd => Volatile.Read(ref ended).Task;
 
     /// <summary>Those that wait for their client, silent since they came or idle between requests.</summary>
-    public int Idle => Locked(() => waiting.Count);
+    public int Idle => Locked(() => waiting.Count(one => one.Body is null));
+
+    /// <summary>The requests whose bodies are still coming.</summary>
+    public int BodiesComing => Locked(() => waiting.Count(one => one.Body is not null));
 
     private T Locked<T>(Func<T> read)
     {
@@ -57,12 +62,12 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
     /// <summary>
     /// Stands after the key's check, before every route: a connection whose request shows the key is busy until its answer
-    /// has gone out, and then waits for its client again. The route finds its place among the request's features, to say
-    /// whom to cut when its request does not come in time.
+    /// has gone out, and then waits for its client again. The route finds its place among the connection's features, which
+    /// the web server shows among the request's, to say whom to cut when its request does not come in time.
     /// </summary>
     public Task HeardAsync(HttpContext http, RequestDelegate next)
     {
-        if (!held.TryGetValue(http.Connection.Id, out var one))
+        if (http.Features.Get<Held>() is not { } one)
             return next(http);
         lock (gate)
         {
@@ -71,7 +76,6 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
                 waiting.Remove(one.Waiting);
         }
 
-        http.Features.Set<Place>(one);
         http.Response.OnCompleted(() => Answered(one));
 
         // One let in beyond every place is answered once, and goes with its answer.
@@ -86,7 +90,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     /// </summary>
     public void HeardRefused(HttpContext http)
     {
-        if (!held.TryGetValue(http.Connection.Id, out var one))
+        if (http.Features.Get<Held>() is not { } one)
             return;
         one.IsHeard = true;
         if (one.IsBeyond)
@@ -103,7 +107,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
             one.IsBeyond = !placed;
         }
 
-        held[context.ConnectionId] = one;
+        context.Features.Set(one);
         flood.Came(Count);
         lock (gate)
             (one.IsBeyond ? null : waiting)?.AddLast(one.Waiting);
@@ -114,14 +118,15 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         }
         finally
         {
-            held.TryRemove(context.ConnectionId, out _);
+            bool hadPlace;
             lock (gate)
             {
+                hadPlace = !one.IsBeyond && one.TryGiveUpPlace();
                 if (one.Waiting.List is not null)
                     waiting.Remove(one.Waiting);
             }
 
-            if (!one.IsBeyond && one.TryGiveUpPlace())
+            if (hadPlace)
                 NoteRoom(Interlocked.Decrement(ref count));
             Interlocked.Exchange(ref ended, new(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
             flood.Ended(Count);
@@ -142,31 +147,42 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
             }
 
             NoteFull();
-            if (LongestWaiting() is not { } longest)
-            {
-                Interlocked.Increment(ref refused);
-                return false;
-            }
-
-            // Its place passes to the newcomer as it goes.
-            Interlocked.Increment(ref longest.IsHeard ? ref cutIdle : ref cut);
-            longest.MakeWay();
-            return true;
+            if (TryMakeWay(bodiesToo: false))
+                return true;
+            Interlocked.Increment(ref refused);
+            return false;
         }
     }
 
     /// <summary>
-    /// Takes the place of the connection that has waited longest for its client, unless it has only just come or only just
-    /// been answered: its client may be sending its request on it that moment.
+    /// Ends the connection that has waited longest for its client, whose place passes to the newcomer as it goes: for a
+    /// newcomer that would last, a WebSocket, also one whose request's body is still coming, of at most what every route
+    /// takes, which comes over loopback in an instant however busy the machine.
     /// </summary>
-    private Held? LongestWaiting()
+    private bool TryMakeWay(bool bodiesToo)
+    {
+        if (LongestWaiting(bodiesToo) is not { } longest)
+            return false;
+        if (longest.Body is null)
+            Interlocked.Increment(ref longest.IsHeard ? ref cutIdle : ref cut);
+        longest.MakeWay();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the place of the connection that has waited longest for its client, unless it has only just come, only just
+    /// been answered or only just sent its head: its client may be sending its request on it that moment, or its body.
+    /// </summary>
+    private Held? LongestWaiting(bool bodiesToo)
     {
         lock (gate)
         {
             for (var node = waiting.First; node is not null;)
             {
                 var (one, next) = (node.Value, node.Next);
-                if (clock.GetElapsedTime(one.WaitingSince) >= (one.IsHeard ? JustAnswered : JustCome))
+                var spared = one.Body is not null ? bodiesToo ? JustAnswered : TimeSpan.MaxValue
+                    : one.IsHeard ? JustAnswered : JustCome;
+                if (clock.GetElapsedTime(one.WaitingSince) >= spared)
                 {
                     waiting.Remove(node);
                     if (one.TryGiveUpPlace())
@@ -180,11 +196,26 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         return null;
     }
 
+    /// <summary>Counts its request among those whose bodies are still coming, until the wait is disposed.</summary>
+    private IDisposable AwaitBody(Held one, PipeReader body)
+    {
+        lock (gate)
+        {
+            if (!one.IsBeyond && one.HasPlace && one.Waiting.List is null)
+            {
+                (one.Body, one.WaitingSince) = (body, clock.GetTimestamp());
+                waiting.AddLast(one.Waiting);
+            }
+        }
+
+        return one;
+    }
+
     private Task Answered(Held one)
     {
         lock (gate)
         {
-            if (--one.Busy == 0 && !one.IsBeyond && one.HasPlace && held.ContainsKey(one.Context.ConnectionId))
+            if (--one.Busy == 0 && !one.IsBeyond && one.HasPlace && one.Waiting.List is null)
             {
                 one.WaitingSince = clock.GetTimestamp();
                 waiting.AddLast(one.Waiting);
@@ -216,17 +247,8 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
             Interlocked.Exchange(ref refused, 0), Interlocked.Exchange(ref cut, 0), Interlocked.Exchange(ref cutIdle, 0));
     }
 
-    /// <summary>A connection's place, as a route sees it.</summary>
-    internal abstract class Place
-    {
-        /// <summary>Ends the connection, as the servers' own choice, for the reason given.</summary>
-        public abstract void Cut(string reason);
-
-        /// <summary>Counts its request among those whose bodies are still coming, until the wait is disposed.</summary>
-        public abstract BodyWait AwaitBody();
-    }
-
-    internal sealed class Held(ConnectionBound bound, ConnectionContext context, long since) : Place
+    /// <summary>A connection's place, which a route finds among its request's features.</summary>
+    internal sealed class Held(ConnectionBound bound, ConnectionContext context, long since) : IDisposable
     {
         private int hasPlace = 1;
 
@@ -247,22 +269,52 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         /// <summary>Let in at the door beyond every place, to be answered once and closed.</summary>
         public bool IsBeyond;
 
+        /// <summary>Its request's body, while the servers wait for it to come whole; the bound's gate guards it.</summary>
+        public PipeReader? Body;
+
+        private volatile bool hasMadeWay;
+
+        /// <summary>Whether its request made way for a newcomer while its body was coming; final once the wait is over.</summary>
+        public bool HasMadeWay => hasMadeWay;
+
         public bool HasPlace => Volatile.Read(ref hasPlace) == 1;
 
         /// <summary>True for the one that takes the connection's place from the count: its end, or a newcomer.</summary>
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;
 
-        public override void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
+        /// <summary>Ends the connection, as the servers' own choice, for the reason given.</summary>
+        public void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
 
-        public override BodyWait AwaitBody() => bound.AwaitBody(this);
+        /// <summary>
+        /// Counts its request among those whose bodies are still coming, until the wait is disposed. Should it make way for a
+        /// newcomer meanwhile, the pending read of <paramref name="body"/> is cancelled.
+        /// </summary>
+        public IDisposable AwaitBody(PipeReader body) => bound.AwaitBody(this, body);
+
+        /// <summary>Ends the wait for its body.</summary>
+        public void Dispose()
+        {
+            lock (bound.gate)
+            {
+                if (Body is not null && Waiting.List is not null)
+                    bound.waiting.Remove(Waiting);
+                Body = null;
+            }
+        }
 
         /// <summary>
         /// Ends it for a newcomer. One that has sent nothing is cut; one idle between requests closes as a keep-alive does
-        /// when it ends, after what it has sent, since its client may not yet have read its last answer.
+        /// when it ends, after what it has sent, since its client may not yet have read its last answer; one whose body is
+        /// still coming stops waiting for it, to hear that the servers are busy.
         /// </summary>
         public void MakeWay()
         {
-            if (IsHeard && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
+            PipeReader? body;
+            lock (bound.gate)
+                (body, hasMadeWay) = (Body, Body is not null);
+            if (body is not null)
+                body.CancelPendingRead();
+            else if (IsHeard && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
                 lifetime.RequestClose();
             else
                 Cut("A newcomer took the place of a connection that sent nothing.");

@@ -14,7 +14,7 @@ public static class ProfileNotices
     /// </summary>
     public static Func<string>? DescribeProgress { get; set; }
 
-    /// <summary>The most entries that a sheet lists one by one: more would run it off the screen.</summary>
+    /// <summary>The most files that a sheet lists one by one: more would run it off the screen.</summary>
     private const int MostListed = 5;
 
     /// <summary>Each sheet that opening the profile may call for, in this order: the first lies under the others.</summary>
@@ -49,8 +49,7 @@ public static class ProfileNotices
         else
             sheet.Text($"Some of your saved data was damaged. Plimmo kept the {kept:N0} saved values that could still be "
                 + "read, and goes on from there. The damaged file was kept.");
-        foreach (var line in RepairLines(repair))
-            sheet.Text(line);
+        ListRepairs(sheet, repair);
         if (kept > 0 || repair.FromCopy.Count > 0)
             sheet.Text(DescribeProgress?.Invoke() ?? "");
         sheet.Note(keptAs).AskAsync("OK").Forget();
@@ -66,31 +65,41 @@ public static class ProfileNotices
             return;
 
         var sheet = new SystemSheet(DamagedTitle).Text("Some of your saved values were damaged on the disk.");
-        foreach (var line in RepairLines(repair))
-            sheet.Text(line);
-        sheet.Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
+        ListRepairs(sheet, repair).Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
     }
 
-    /// <summary>A line for each value that the save mended or kept aside, and one for those taken from the copy.</summary>
-    private static IEnumerable<string> RepairLines(SaveRepair repair)
+    /// <summary>
+    /// Every value that the save mended, kept aside or took from the copy, each by its name, under a heading for each of
+    /// these, in the sheet's list, which scrolls where they are more than the sheet can show.
+    /// </summary>
+    private static SystemSheet ListRepairs(SystemSheet sheet, SaveRepair repair)
     {
-        var lines = new List<string>();
-        lines.AddRange(repair.Mended.Select(value => value.Found == value.Name
-            ? $"{value.Name} was damaged, and its checksum showed what it was: Plimmo goes on with it as it was saved."
-            : $"{value.Name} was found damaged as {value.Found}, and its checksum showed what it was: Plimmo goes on with it "
-                + "as it was saved."));
-        lines.AddRange(repair.SetAside.Select(value => $"{value.Found} was damaged, and neither its checksum nor the copy "
-            + $"could tell what it was. It is kept aside as {value.KeptAs}, and Plimmo goes on without it."));
-        foreach (var line in Listed(lines, listed => $"And {lines.Count - listed:N0} more, each told in the log."))
-            yield return line;
-        if (repair.FromCopy.Count == 0)
-            yield break;
+        if (repair.Mended is { Count: > 0 } mended)
+        {
+            sheet.List(
+                $"Plimmo mended {Count(mended.Count, "value")} to what {Their(mended.Count, "checksum")} showed was saved:",
+                mended.Select(value => value.Found == value.Name ? value.Name : $"{value.Name}, found as {value.Found}"));
+        }
 
-        var age = Age(Clock.UtcNow - (repair.CopyKeptAt ?? Clock.UtcNow));
-        var names = Listed(repair.FromCopy, listed => $"and {repair.FromCopy.Count - listed:N0} more");
-        yield return $"Plimmo took {Count(repair.FromCopy.Count, "value")} from the copy of your save that it kept {age}: "
-            + $"{string.Join(", ", names)}.";
+        if (repair.SetAside is { Count: > 0 } aside)
+        {
+            var (one, what) = aside.Count == 1 ? ("it", "It is") : ("them", "Each is");
+            sheet.List(
+                $"Plimmo could not tell what {Count(aside.Count, "value")} {(aside.Count == 1 ? "was" : "were")} from "
+                    + $"{Their(aside.Count, "checksum")} or the copy, and goes on without {one}. {what} kept aside as found:",
+                aside.Select(value => $"{value.Found}, kept as {value.KeptAs}"));
+        }
+
+        if (repair.FromCopy is { Count: > 0 } fromCopy)
+        {
+            var age = Age(Clock.UtcNow - (repair.CopyKeptAt ?? Clock.UtcNow));
+            sheet.List($"Plimmo took {Count(fromCopy.Count, "value")} from the copy of your save that it kept {age}:", fromCopy);
+        }
+
+        return sheet;
     }
+
+    private static string Their(int count, string what) => count == 1 ? $"its {what}" : $"their {what}s";
 
     /// <summary>Each thing at one of the game's names that was not its file was moved aside as it was found.</summary>
     private static void FilesSetAside()

@@ -17,10 +17,20 @@ public sealed class SystemSheet
     private const float ButtonHeight = 76;
     private const float MaxTextHeight = 720;
 
+    // A list shows this much at most, and less where the sheet would otherwise run past the logical screen's 1,280.
+    private const float MostListHeight = 560;
+    private const float LeastListHeight = 240;
+    private const float MostCardHeight = 1200;
+    private const float ListSpacing = 10;
+    private const float SectionGap = 30;
+    private const float BarWidth = 6;
+    private const float LeastThumbHeight = 48;
+
     private readonly TaskCompletionSource<string?> answer = new();
     private readonly List<string> texts = [];
     private readonly Node root;
     private readonly Node card;
+    private ScrollView? list;
 
     public SystemSheet(string title, SortingLayer layer = SortingLayer.Alert)
     {
@@ -73,6 +83,31 @@ public sealed class SystemSheet
         return this;
     }
 
+    /// <summary>
+    /// A heading and the items under it, one a line, in a box that scrolls within the sheet by drag and wheel once they are
+    /// more than it shows: however many there are, each is named, and the sheet and its buttons stay on the screen. Later
+    /// calls add to the same box.
+    /// </summary>
+    public SystemSheet List(string heading, IEnumerable<string> items)
+    {
+        list ??= AddList();
+
+        // A heading after another's items stands a little apart from them.
+        if (list.Content.Children.Count > 0)
+            list.Content.AddChild("gap").Sized(ContentWidth, SectionGap - 2 * ListSpacing);
+        texts.Add(heading);
+        AddText(list.Content, heading, 26, Ink, ContentWidth - 3 * BarWidth).Named("heading");
+        foreach (var item in items)
+        {
+            texts.Add(item);
+            AddText(list.Content, item, 24, SoftInk, ContentWidth - 3 * BarWidth).Named("item");
+        }
+
+        var content = list.Content.Children.Sum(line => line.Height) + ListSpacing * (list.Content.Children.Count - 1);
+        list.Node.Height = Math.Min(content, MostListHeight);
+        return this;
+    }
+
     /// <summary>A line that acts when it is clicked and leaves the sheet open.</summary>
     public SystemSheet Link(string text, Action onClick)
     {
@@ -100,6 +135,12 @@ public sealed class SystemSheet
         // Sheets of one layer sort by age, so that a later one covers an earlier one.
         root.Require<UiRoot>().Order = (Top?.root.Require<UiRoot>().Order ?? 0) + 1;
         LayoutGroup.Rebuild(root);
+        if (list is not null && card.Height > MostCardHeight)
+        {
+            list.Node.Height = Math.Max(LeastListHeight, list.Node.Height - (card.Height - MostCardHeight));
+            LayoutGroup.Rebuild(root);
+        }
+
         Stage.Root.AddChild(root);
         Shown.Sheets.Add(this);
         return answer.Task;
@@ -116,15 +157,32 @@ public sealed class SystemSheet
         MainThread.Later(() => answer.SetResult(result));
     }
 
-    private Label AddText(string text, float fontSize, Color color)
+    private Label AddText(string text, float fontSize, Color color) => AddText(card, text, fontSize, color, ContentWidth);
+
+    private static Label AddText(Node parent, string text, float fontSize, Color color, float width)
     {
-        var label = card.AddLabel("", fontSize).Tinted(color);
+        var label = parent.AddLabel("", fontSize).Tinted(color);
         label.Literal = true;
         label.Typeface = Typeface.Body;
         label.Alignment = Anchor.TopLeft;
         label.MinFontSize = fontSize / 2;
         label.Text = text;
-        return label.Sized(ContentWidth, Math.Min(label.Measure(text, ContentWidth).Y + 2, MaxTextHeight));
+        return label.Sized(width, Math.Min(label.Measure(text, width).Y + 2, MaxTextHeight));
+    }
+
+    /// <summary>The box of a list, with a bar at its side that shows how much of the list is in view and where.</summary>
+    private ScrollView AddList()
+    {
+        var view = ScrollView.AddTo(card, "list").Sized(ContentWidth, 0);
+        view.Limit = ScrollLimit.Clamped;
+        view.WheelStep = 3 * 30;
+        view.Content.Add(new ColumnLayout { Spacing = ListSpacing, Alignment = Anchor.TopLeft, FitsHeight = true });
+        var track = view.Node.AddPanel(Color.Hex(0xE3E6EB), BarWidth / 2, "track").Docked(Anchor.TopRight).Sized(BarWidth, 0);
+        track.Node.AnchorMin = Anchor.BottomRight;
+        track.Node.SizeDelta = new Vector2(BarWidth, 0);
+        var thumb = track.Node.AddPanel(Color.Hex(0xA9B0BA), BarWidth / 2, "thumb").Docked(Anchor.Top).Sized(BarWidth, 0);
+        view.Node.Add<ListBar>().Shows = (view, thumb.Node);
+        return view;
     }
 
     private void AddButtonRow(string[] buttons)
@@ -150,6 +208,21 @@ public sealed class SystemSheet
     {
         protected override void OnStateChanged(ControlState previous) =>
             Node.Alpha = State switch { ControlState.Pressed => 0.7f, ControlState.Hovered => 0.88f, _ => 1 };
+    }
+
+    /// <summary>Sizes and moves the bar's thumb as the list scrolls; the bar is hidden when the whole list is in view.</summary>
+    private sealed class ListBar : Component
+    {
+        public (ScrollView View, Node Thumb) Shows { get; set; }
+
+        protected override void LateUpdate()
+        {
+            var (view, thumb) = Shows;
+            var (shown, whole) = (view.Node.Height, Math.Max(view.Content.Height, 1));
+            thumb.Parent!.SetActive(whole > shown + 0.5f);
+            thumb.Height = Math.Min(shown, Math.Max(LeastThumbHeight, shown * shown / whole));
+            thumb.AnchoredPosition = new Vector2(0, -(1 - view.NormalizedPosition.Y) * (shown - thumb.Height));
+        }
     }
 
     private sealed class ReturnKey : Component

@@ -68,7 +68,7 @@ internal sealed partial class PrefsFile : IDisposable
                 throw new InvalidDataException($"{path} holds data of another kind.");
 
             // Every row is read before anything is written: a file that fails to read is set aside as it was found.
-            Rows = shape == TableShape.Empty ? [] : ReadRows(shape);
+            (Rows, Order) = shape == TableShape.Empty ? ([], new TableOrder([new TableRun(true, [], true)])) : Read(shape);
             Run("PRAGMA journal_mode = WAL");
             Run("PRAGMA synchronous = NORMAL");
             if (shape == TableShape.WithoutSums)
@@ -89,6 +89,9 @@ internal sealed partial class PrefsFile : IDisposable
 
     /// <summary>Every row as it lies in the file, whole or not, in the order the table holds them.</summary>
     public IReadOnlyList<SavedRow> Rows { get; } = [];
+
+    /// <summary>The rows in the table's order, with a gap where a row did not read as a name and a value.</summary>
+    public TableOrder Order { get; } = TableOrder.Unknown;
 
     private enum TableShape
     {
@@ -260,15 +263,17 @@ internal sealed partial class PrefsFile : IDisposable
     /// <summary>Another handle's database, read with this one's calls: the copy's, which the copy's writer holds.</summary>
     private PrefsFile(sqlite3 other) => database = other;
 
-    private List<SavedRow> ReadRows(TableShape shape)
+    private List<SavedRow> ReadRows(TableShape shape) => Read(shape).Rows;
+
+    /// <summary>The rows, and the order that the table holds them in, which a scan of it follows.</summary>
+    private (List<SavedRow> Rows, TableOrder Order) Read(TableShape shape)
     {
-        // Our own table holds no nulls, but an older or hand-made one of the same shape may, and they would mean nothing.
-        var sql = $"SELECT key, value, {(shape == TableShape.WithSums ? "sum" : "NULL")} FROM prefs "
-            + "WHERE key IS NOT NULL AND value IS NOT NULL";
+        var sql = $"SELECT key, value, {(shape == TableShape.WithSums ? "sum" : "NULL")} FROM prefs";
         Check(raw.sqlite3_prepare_v2(database, sql, out var statement));
         using (statement)
         {
             var rows = new List<SavedRow>();
+            var steps = new List<SavedRow?>();
             int code;
             while ((code = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
             {
@@ -280,13 +285,19 @@ internal sealed partial class PrefsFile : IDisposable
                 long? sum = raw.sqlite3_column_type(statement, 2) == raw.SQLITE_INTEGER
                     ? raw.sqlite3_column_int64(statement, 2)
                     : null;
-                if (SavedRow.FromColumns(name, value, sum) is { } row)
+
+                // Our own table holds no nulls, but damage, or an older or hand-made table of the same shape, may leave
+                // them, and a row that means nothing stands where a name may have been lost.
+                var row = raw.sqlite3_column_type(statement, 0) is raw.SQLITE_NULL ? null
+                    : SavedRow.FromColumns(name, value, sum);
+                steps.Add(row);
+                if (row is not null)
                     rows.Add(row);
             }
 
             if (code != raw.SQLITE_DONE)
                 Check(code);
-            return rows;
+            return (rows, new TableOrder([new TableRun(true, steps, true)]));
         }
     }
 

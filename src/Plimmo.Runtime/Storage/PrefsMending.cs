@@ -23,13 +23,15 @@ internal static class PrefsMending
     private const long MostTriesARow = 1L << 23;
 
     /// <param name="rows">The rows in the order they were read: of two under one name, the later stands.</param>
+    /// <param name="order">Where in the table's order rows may have been lost, for what the copy gives back.</param>
     /// <param name="isFileDamaged">
     /// The rows were read from the pages of a file that did not open whole, so others may be lost with their pages.
     /// </param>
     /// <param name="copy">Reads the copy of the last good save, when it is needed; null when there is none.</param>
-    public static MendedSave Mend(IReadOnlyList<SavedRow> rows, bool isFileDamaged, Func<KeptSave?> copy)
+    public static MendedSave Mend(IReadOnlyList<SavedRow> rows, TableOrder order, bool isFileDamaged, Func<KeptSave?> copy)
     {
         var entries = new Dictionary<string, object>(StringComparer.Ordinal);
+        var proven = new Dictionary<SavedRow, string>(ReferenceEqualityComparer.Instance);
         var failed = new List<SavedRow>();
         var isRewritten = isFileDamaged;
         foreach (var row in rows)
@@ -39,6 +41,7 @@ internal static class PrefsMending
                 // A row without a checksum, or with a damaged one, is written again with its own; so is a name read twice.
                 isRewritten |= !row.IsWhole || row.Sum is null || !entries.TryAdd(row.Key, entry);
                 entries[row.Key] = entry;
+                proven[row] = row.Key;
             }
             else
             {
@@ -63,6 +66,8 @@ internal static class PrefsMending
                 continue;
             }
 
+            proven[row] = found.Key;
+
             // A whole row under the name proven stands: it was written after, or beside, the one damaged.
             if (entries.TryAdd(found.Key, entry))
             {
@@ -78,31 +83,34 @@ internal static class PrefsMending
         }
 
         mended.Sort((one, other) => string.CompareOrdinal(one.Name, other.Name));
-        return FromCopy(entries, mended, unproven, isFileDamaged, copy, isRewritten);
+        var save = new JudgedSave(entries, proven, unproven, order, isFileDamaged);
+        return FromCopy(save, mended, copy, isRewritten);
     }
 
     /// <summary>
     /// Takes from the copy what the save could not give back: the value of each unproven row whose name the copy holds, and,
-    /// where a name may be lost (a row whose name is not the copy's, or pages of a damaged file), every name that the copy
-    /// holds and the save lacks. An unproven row that the copy does not explain is kept aside under its damaged name.
+    /// where a name may be lost (a row whose name is not the copy's, or pages of a damaged file), each name that the copy
+    /// holds and the save lacks which lies where the table's order shows that rows may have been lost. A name that lies
+    /// where the table was read whole was deleted after the copy was kept, and stays so. An unproven row that the copy does
+    /// not explain is kept aside under its damaged name.
     /// </summary>
-    private static MendedSave FromCopy(
-        Dictionary<string, object> entries, List<MendedValue> mended, List<SavedRow> unproven, bool isFileDamaged,
-        Func<KeptSave?> copy, bool isRewritten)
+    private static MendedSave FromCopy(JudgedSave save, List<MendedValue> mended, Func<KeptSave?> copy, bool isRewritten)
     {
-        if (unproven.Count == 0 && !isFileDamaged)
+        var (entries, proven, unproven) = (save.Entries, save.Proven, save.Unproven);
+        if (unproven.Count == 0 && !save.IsFileDamaged)
             return new MendedSave(entries, new SaveRepair(mended, [], [], null), isRewritten);
 
         var kept = copy();
         var fromCopy = new List<string>();
         var aside = new List<SetAsideValue>();
-        var mayHaveLostNames = isFileDamaged;
+        var mayHaveLostNames = save.IsFileDamaged;
         foreach (var row in unproven)
         {
             if (kept?.Entries.GetValueOrDefault(row.Key) is { } value && !entries.ContainsKey(row.Key))
             {
                 entries[row.Key] = value;
                 fromCopy.Add(row.Key);
+                proven[row] = row.Key;
                 Log.Warning($"The saved value under {row.Key} failed its checksum; it is read from the copy of the last good "
                     + "save.");
                 continue;
@@ -119,13 +127,28 @@ internal static class PrefsMending
 
         if (mayHaveLostNames && kept is not null)
         {
+            // A row read outside those that the save judged, as a page hidden below a damaged one holds, stands for its
+            // name where its checksum holds.
+            var wasThere = save.Order.Excluded(row => proven.GetValueOrDefault(row)
+                ?? (row.IsWhole && row.Entry is not null ? row.Key : null));
+            var deleted = 0;
             foreach (var (name, value) in kept.Entries.Where(entry => !entries.ContainsKey(entry.Key))
                 .OrderBy(entry => entry.Key, StringComparer.Ordinal))
             {
+                if (wasThere(name))
+                {
+                    deleted++;
+                    continue;
+                }
+
                 entries[name] = value;
                 fromCopy.Add(name);
                 Log.Warning($"The save has lost {name}; it is read from the copy of the last good save.");
             }
+
+            if (deleted > 0)
+                Log.Info($"The copy of the last good save holds {deleted} names that the save, read whole where they "
+                    + "would lie, does not: they were deleted after the copy was kept, and stay so.");
         }
 
         var keptAt = fromCopy.Count > 0 ? kept?.KeptAt : null;
@@ -151,6 +174,14 @@ internal static class PrefsMending
     private static bool IsOnlyTheSumDamaged(SavedRow row) => row.Sum is { } sum
         && BitOperations.PopCount((ulong)(sum ^ SavedRow.SumOf(row.Name, row.Kind, row.Value))) <= RowSearch.MostFlips;
 }
+
+/// <summary>
+/// What the checksums made of a damaged save: the entries read, the name that each row was proven to stand for, the rows
+/// left unproven, and the table's order.
+/// </summary>
+internal sealed record JudgedSave(
+    Dictionary<string, object> Entries, Dictionary<SavedRow, string> Proven, List<SavedRow> Unproven, TableOrder Order,
+    bool IsFileDamaged);
 
 /// <summary>The entries that a save stands for, what was done to read them, and whether the file must be written again.</summary>
 internal sealed record MendedSave(Dictionary<string, object> Entries, SaveRepair Repair, bool IsRewritten);

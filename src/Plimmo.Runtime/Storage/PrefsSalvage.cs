@@ -33,10 +33,10 @@ internal static class PrefsSalvage
     private const int UsualPageSize = 4096;
 
     /// <summary>
-    /// The rows that still read in the file and its log, as they lie there, checksums and all, for the save to judge; the
-    /// file and its log stay as they are: a copy is read.
+    /// The rows that still read in the file and its log, as they lie there, checksums and all, for the save to judge, and
+    /// where in the table's order others may have been lost; the file and its log stay as they are: a copy is read.
     /// </summary>
-    public static List<SavedRow> Read(string path)
+    public static SalvagedTable Read(string path)
     {
         var profile = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string? scratch = null;
@@ -46,19 +46,24 @@ internal static class PrefsSalvage
             scratch = ProfileFolder.Scratch(profile);
             var copy = Path.Combine(scratch, "prefs.db");
             ProfileFiles.CopyUpTo(path, copy, ProfileFiles.MostBytesOf("prefs.db"));
+            var isLogTaken = true;
             if (FileKinds.Of(path + "-wal").Kind == FileKind.File)
             {
-                ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf("prefs.db-wal"));
+                var isWhole = ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf("prefs.db-wal"));
+                var saves = FramesToLastSave(copy + "-wal");
                 MendHeader(copy);
-                FoldInTheLog(copy);
+                isLogTaken = isWhole && FoldInTheLog(copy) >= saves;
             }
 
-            return Rows(File.ReadAllBytes(copy));
+            // Saves that the log held and the database could not take in changed the table after the pages that are read,
+            // so their order is no evidence of what they added.
+            var table = Rows(File.ReadAllBytes(copy));
+            return isLogTaken ? table : table with { Order = TableOrder.Unknown };
         }
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Warning($"Nothing could be read from {path}: {error.Message}");
-            return [];
+            return new SalvagedTable([], TableOrder.Unknown);
         }
         finally
         {
@@ -72,14 +77,14 @@ internal static class PrefsSalvage
     /// every save of ours keeps: a flipped bit of that count would cut every long value short. The reading that more
     /// checksums prove stands, and then the one that reads more rows; the header's own where both read alike.
     /// </summary>
-    private static List<SavedRow> Rows(byte[] file)
+    private static SalvagedTable Rows(byte[] file)
     {
         var reserved = file.Length > PrefsHeader.ReservedBytes ? file[PrefsHeader.ReservedBytes] : 0;
-        var asTheHeaderSays = new Pages(file).Entries(reserved).Values.ToList();
+        var asTheHeaderSays = new Pages(file).Read(reserved);
         if (reserved == 0)
             return asTheHeaderSays;
-        var asOurs = new Pages(file).Entries(reserved: 0).Values.ToList();
-        return Score(asOurs).CompareTo(Score(asTheHeaderSays)) > 0 ? asOurs : asTheHeaderSays;
+        var asOurs = new Pages(file).Read(reserved: 0);
+        return Score(asOurs.Rows).CompareTo(Score(asTheHeaderSays.Rows)) > 0 ? asOurs : asTheHeaderSays;
 
         static (int Proven, int Read) Score(List<SavedRow> rows) =>
             (rows.Count(row => row.Sum is not null && row.IsWhole), rows.Count);
@@ -101,8 +106,12 @@ internal static class PrefsSalvage
         file.Write(header);
     }
 
-    /// <summary>Writes the log's last saves into the copy, so that its pages are the newest; a log that fails stays.</summary>
-    private static void FoldInTheLog(string copy)
+    /// <summary>
+    /// Writes the log's last saves into the copy, so that its pages are the newest; a log that fails stays. Gives how many
+    /// of the log's frames the database took, which it does up to the last save before the first frame that fails its
+    /// checksum; -1 when it took none.
+    /// </summary>
+    private static long FoldInTheLog(string copy)
     {
         try
         {
@@ -111,12 +120,37 @@ internal static class PrefsSalvage
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-            command.ExecuteNonQuery();
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? reader.GetInt64(1) : -1;
         }
         catch (SqliteException error)
         {
             Log.Warning($"The log of the damaged preferences could not be read: {error.Message}");
+            return -1;
         }
+    }
+
+    /// <summary>
+    /// How many frames of the log lie up to its last save, by the frames whole in the file that carry the log's own marks
+    /// (those of its header) and end a save: more than the database takes means that a frame before them was damaged.
+    /// </summary>
+    private static long FramesToLastSave(string log)
+    {
+        const int HeaderBytes = 32, FrameHeaderBytes = 24;
+        var bytes = File.ReadAllBytes(log);
+        if (bytes.Length < HeaderBytes)
+            return 0;
+        var size = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(8));
+        var frame = FrameHeaderBytes + (size is >= 512 and <= 65536 && (size & (size - 1)) == 0 ? (int)size : UsualPageSize);
+        var marks = bytes.AsSpan(16, 8);
+        long last = 0;
+        for (var (index, at) = (1L, HeaderBytes); at + frame <= bytes.Length; index++, at += frame)
+        {
+            if (BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at + 4)) != 0 && bytes.AsSpan(at + 8, 8).SequenceEqual(marks))
+                last = index;
+        }
+
+        return last;
     }
 
     private sealed class Pages(byte[] file)
@@ -126,6 +160,7 @@ internal static class PrefsSalvage
         // By the name's bytes, as they lie, since a damaged one may no longer be text.
         private readonly Dictionary<string, SavedRow> entries = [];
         private readonly HashSet<int> visited = [];
+        private readonly List<TableRun> runs = [];
         private bool holdsOthers;
         private int pageSize;
         private int usable;
@@ -133,10 +168,16 @@ internal static class PrefsSalvage
         private int PageCount => (readable + pageSize - 1) / pageSize;
 
         /// <param name="reserved">How many bytes at the end of each page hold no part of the table.</param>
-        public Dictionary<string, SavedRow> Entries(int reserved)
+        public SalvagedTable Read(int reserved)
+        {
+            Entries(reserved);
+            return new SalvagedTable([.. entries.Values], runs.Count == 0 ? TableOrder.Unknown : new TableOrder(runs));
+        }
+
+        private void Entries(int reserved)
         {
             if (file.Length < 100)
-                return entries;
+                return;
 
             var size = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(16));
             pageSize = size == 1 ? 65536 : size;
@@ -148,20 +189,30 @@ internal static class PrefsSalvage
             // first page lists our table, as no other file's does.
             var root = RootOfPrefs(out var isListed);
             if (Enumerable.Range(0, Magic.Length).Count(at => file[at] != Magic[at]) > MostBytesAmiss && !isListed)
-                return entries;
+                return;
 
-            Walk(root, depth: 0, isInTree: true);
+            var tree = new List<SavedRow?>();
+            Walk(root, depth: 0, isInTree: true, tree);
+            runs.Add(new TableRun(FromStart: true, tree, ToEnd: true));
 
             // The leaves of another table's index look like ours, so a file that holds more than our table is read from
             // its root only. A free page keeps what it held before it was freed, which would bring back an old value or a
-            // deleted entry.
+            // deleted entry. A page read outside the tree shows the order of what lies below it, but not where that lies.
             if (holdsOthers)
-                return entries;
+                return;
             SkipFreePages();
             for (var number = 2; number <= PageCount; number++)
-                Walk(number, depth: 0, isInTree: false);
-            return entries;
+            {
+                if (visited.Contains(number) || !IsOfTheTable(number))
+                    continue;
+                var below = new List<SavedRow?>();
+                Walk(number, depth: 0, isInTree: false, below);
+                runs.Add(new TableRun(FromStart: false, below, ToEnd: false));
+            }
         }
+
+        private bool IsOfTheTable(int number) =>
+            Page(number) is { IsEmpty: false } page && page[number == 1 ? 100 : 0] is LeafPage or InteriorPage;
 
         /// <summary>Marks the pages of the file's list of free pages as read, as far as the list still reads.</summary>
         private void SkipFreePages()
@@ -203,56 +254,115 @@ internal static class PrefsSalvage
         }
 
         /// <summary>
-        /// Reads a page of the table and the pages below it. What is read outside the tree, from a page that a damaged one
-        /// above it hides, fills in only the entries that the tree lacks.
+        /// Reads a page of the table and the pages below it, each row in the table's order onto the run, and a gap where
+        /// rows may have been lost: a page that does not read, a cell that does not, and around each cell of a page whose
+        /// cells and free space do not add up to the page, as a count of its cells that is wrong leaves some unread. What is
+        /// read outside the tree, from a page that a damaged one above it hides, fills in only the entries that the tree
+        /// lacks.
         /// </summary>
-        private void Walk(int number, int depth, bool isInTree)
+        private void Walk(int number, int depth, bool isInTree, List<SavedRow?> run)
         {
-            if (depth > DeepestTree || !visited.Add(number))
-                return;
-
-            var page = Page(number);
-            if (page.IsEmpty)
-                return;
-
+            var page = depth > DeepestTree || !visited.Add(number) ? default : Page(number);
             var start = number == 1 ? 100 : 0;
-            var type = page[start];
-            if (type is not (LeafPage or InteriorPage))
+            if (page.IsEmpty || page[start] is not (LeafPage or InteriorPage))
+            {
+                run.Add(null);
                 return;
+            }
 
-            var isInterior = type == InteriorPage;
-            foreach (var cell in Cells(page, start, isInterior ? 12 : 8))
+            var isInterior = page[start] == InteriorPage;
+            var cells = Cells(page, start, isInterior ? 12 : 8);
+            var isWhole = IsAccountedFor(page, start, isInterior, cells);
+            Gap();
+            foreach (var cell in cells)
             {
                 var at = cell;
                 if (isInterior)
                 {
                     if (at + 4 > page.Length)
+                    {
+                        run.Add(null);
                         continue;
-                    Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[at..]), depth + 1, isInTree);
+                    }
+
+                    Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[at..]), depth + 1, isInTree, run);
+                    Gap();
                     at += 4;
                 }
 
-                Keep(page, number, at, isInTree);
+                run.Add(Keep(page, number, at, isInTree));
+                Gap();
             }
 
             if (isInterior)
-                Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[(start + 8)..]), depth + 1, isInTree);
+                Walk((int)BinaryPrimitives.ReadUInt32BigEndian(page[(start + 8)..]), depth + 1, isInTree, run);
+            Gap();
+
+            void Gap()
+            {
+                if (!isWhole)
+                    run.Add(null);
+            }
         }
 
-        /// <summary>An entry from a cell of the table, with the rest of a long one from its overflow pages.</summary>
-        private void Keep(ReadOnlySpan<byte> page, int number, int at, bool isInTree)
+        /// <summary>
+        /// Whether every byte of the page is accounted for, as the database keeps it: its header and list of cells, then
+        /// unused room, then the cells, free blocks and loose bytes that fill the rest; a list of cells that lost some, or
+        /// gained some that are not there, fails.
+        /// </summary>
+        private bool IsAccountedFor(ReadOnlySpan<byte> page, int start, bool isInterior, List<int> cells)
         {
-            if (!Varint(page, ref at, out var length) || length > (ulong)file.Length)
-                return;
+            var count = BinaryPrimitives.ReadUInt16BigEndian(page[(start + 3)..]);
+            var content = BinaryPrimitives.ReadUInt16BigEndian(page[(start + 5)..]) is var top and > 0 ? top : 65536;
+            if (cells.Count != count || start + (isInterior ? 12 : 8) + (2 * count) > content || content > usable)
+                return false;
 
-            var total = (int)length;
+            long used = page[start + 7];
+            for (int free = BinaryPrimitives.ReadUInt16BigEndian(page[(start + 1)..]), after = content; free != 0;)
+            {
+                var size = free < after || free + 4 > usable ? 0 : BinaryPrimitives.ReadUInt16BigEndian(page[(free + 2)..]);
+                if (size < 4)
+                    return false;
+                used += size;
+                after = free + size;
+                free = BinaryPrimitives.ReadUInt16BigEndian(page[free..]);
+            }
+
+            foreach (var cell in cells)
+            {
+                var at = cell + (isInterior ? 4 : 0);
+                if (at > usable || !Varint(page[..usable], ref at, out var length) || length > (ulong)file.Length)
+                    return false;
+                var local = Local((int)length);
+                var size = Math.Max(4, at - cell + local + ((int)length > local ? 4 : 0));
+                if (cell < content || cell + size > usable)
+                    return false;
+                used += size;
+            }
+
+            return used == usable - content;
+        }
+
+        /// <summary>How much of a row of this many bytes lies on its page, the rest running on over overflow pages.</summary>
+        private int Local(int total)
+        {
             var most = ((usable - 12) * 64 / 255) - 23;
             var least = ((usable - 12) * 32 / 255) - 23;
             var spilled = least + ((total - least) % (usable - 4));
-            var local = total <= most ? total : spilled <= most ? spilled : least;
+            return total <= most ? total : spilled <= most ? spilled : least;
+        }
+
+        /// <summary>An entry from a cell of the table, with the rest of a long one from its overflow pages.</summary>
+        private SavedRow? Keep(ReadOnlySpan<byte> page, int number, int at, bool isInTree)
+        {
+            if (!Varint(page, ref at, out var length) || length > (ulong)file.Length)
+                return null;
+
+            var total = (int)length;
+            var local = Local(total);
             var end = at + local + (total > local ? 4 : 0);
             if (end > page.Length || !IsReadable(number, end))
-                return;
+                return null;
 
             var payload = new byte[total];
             page.Slice(at, local).CopyTo(payload);
@@ -262,7 +372,7 @@ internal static class PrefsSalvage
                 var overflow = Page(next);
                 var part = Math.Min(usable - 4, total - filled);
                 if (overflow.IsEmpty || !IsReadable(next, 4 + part))
-                    return;
+                    return null;
                 overflow.Slice(4, part).CopyTo(payload.AsSpan(filled));
                 filled += part;
                 next = (int)BinaryPrimitives.ReadUInt32BigEndian(overflow);
@@ -273,12 +383,13 @@ internal static class PrefsSalvage
             if (columns is not { Length: 2 or 3 } || columns[0] is not TextBytes name || columns[1] is not { } value
                 || columns is [_, _, not (null or long)]
                 || SavedRow.FromColumns(name.Bytes, value, columns is [_, _, long sum] ? sum : null) is not { } row)
-                return;
+                return null;
             var key = Encoding.Latin1.GetString(name.Bytes);
             if (isInTree)
                 entries[key] = row;
             else
                 entries.TryAdd(key, row);
+            return row;
         }
 
         /// <summary>Whether the first bytes of the page, up to the given end, lie before any cut.</summary>
@@ -293,7 +404,7 @@ internal static class PrefsSalvage
             return file.AsSpan((number - 1) * pageSize, pageSize);
         }
 
-        private static IEnumerable<int> Cells(ReadOnlySpan<byte> page, int start, int headerSize)
+        private static List<int> Cells(ReadOnlySpan<byte> page, int start, int headerSize)
         {
             // As the database does, a cell's place is taken within the page, which undoes a flipped high bit.
             var mask = page.Length - 1;
@@ -390,3 +501,6 @@ internal static class PrefsSalvage
         }
     }
 }
+
+/// <summary>The rows read from the pages of a damaged save, and where in the table's order others may have been lost.</summary>
+internal sealed record SalvagedTable(List<SavedRow> Rows, TableOrder Order);

@@ -268,7 +268,7 @@ public static class ProfileFolder
             return OpenPrefs(path, isAgain: true);
         }
 
-        return (file, PrefsMending.Mend(file.Rows, isFileDamaged: false, () => LastGoodSave.Read(path)));
+        return (file, PrefsMending.Mend(file.Rows, file.Order, isFileDamaged: false, () => LastGoodSave.Read(path)));
     }
 
     /// <summary>Whether the log changes or deletes an entry of the file alone that says who the player is.</summary>
@@ -390,8 +390,8 @@ public static class ProfileFolder
         };
         MoveIfThere(path + LogSuffix, DamagedPrefsFile + LogSuffix);
         MoveIfThere(path + IndexSuffix, DamagedPrefsFile + IndexSuffix);
-        var rows = PrefsSalvage.Read(DamagedPrefsFile);
-        var mended = PrefsMending.Mend(rows, isFileDamaged: true, () => LastGoodSave.Read(path));
+        var (rows, order) = PrefsSalvage.Read(DamagedPrefsFile);
+        var mended = PrefsMending.Mend(rows, order, isFileDamaged: true, () => LastGoodSave.Read(path));
         var fresh = new PrefsFile(path);
         if (mended.Entries.Count == 0)
             return (fresh, mended with { IsRewritten = false });

@@ -268,12 +268,15 @@ public class TextInput : Control, IDragHandler
     // Latin, Greek or Cyrillic letter with its accents, a kana with its voicing mark, a Hangul syllable of one code point,
     // and an emoji, a keycap or a sign with all that it holds go whole. As on the desktop, what the character keeps is what
     // it holds decomposed, less its last code point: a syllable and a final jamo leave the syllable's own jamo, and a shin
-    // with its dot and a vowel keeps the vowel. Gives where the deletion starts, and what goes in its place.
+    // with its dot and a vowel keeps the vowel. A letter of one code point goes whole, but for a pointed Hebrew letter
+    // (a shin with its dot typed as one), which loses its last point as on the desktop. Gives where the deletion starts,
+    // and what goes in its place.
     private (int Start, string Left) BackspaceStop()
     {
         var start = Neighbour(forwards: false);
-        if (caret - start < 2 || Rune.DecodeFromUtf16(text.AsSpan(start), out var first, out _) != OperationStatus.Done
-            || Array.IndexOf(DeletedWhole, TextShaper.ScriptOf(first.Value)) >= 0)
+        if (Rune.DecodeFromUtf16(text.AsSpan(start), out var first, out _) != OperationStatus.Done
+            || Array.IndexOf(DeletedWhole, TextShaper.ScriptOf(first.Value)) >= 0
+            || (caret - start < 2 && TextShaper.ScriptOf(first.Value) != Script.Hebrew))
             return (start, "");
         var (character, decomposed) = (text[start..caret], text[start..caret].Normalize(NormalizationForm.FormD));
         Rune.DecodeLastFromUtf16(decomposed, out _, out var last);

@@ -18,8 +18,11 @@ public static class JourneyRunner
 {
     private const int KilledExitCode = 137;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10), EndingPatience = TimeSpan.FromMinutes(30);
-    private static readonly TimeSpan Look = TimeSpan.FromSeconds(5);
+    // A sitting's own work that it may take before it counts as hung: several times what the longest story takes, whatever
+    // the load. And the time that it may wait, which only a process that hangs waiting reaches.
+    private static readonly TimeSpan Work = TimeSpan.FromMinutes(10);
+    private static readonly TimeSpan Waiting = TimeSpan.FromMinutes(60);
+    private static readonly TimeSpan LookIn = TimeSpan.FromSeconds(1);
     private static readonly SemaphoreSlim Seats = new(Math.Max(1, Environment.ProcessorCount * 3 / 4));
 
     public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null, Locale? locale = null)
@@ -49,8 +52,8 @@ public static class JourneyRunner
                     "sitting", journey.Name, $"{index}", folder, "--culture", locale.Culture, "--zone", locale.Zone,
                     .. shots is null ? [] : new[] { "--shots", shots },
                 ];
-                var (ending, alive) = (SittingProcess.EndingFile(folder, index), SittingProcess.AliveFile(folder, index));
-                var (exitCode, printed) = await RunChildAsync(arguments, ending, alive).ConfigureAwait(false);
+                var ending = SittingProcess.EndingFile(folder, index);
+                var (exitCode, printed) = await RunChildAsync(arguments, ending).ConfigureAwait(false);
                 output += printed;
                 if (!Passed(sitting, exitCode, folder, index))
                     return new JourneyResult(false, output, []);
@@ -90,46 +93,72 @@ public static class JourneyRunner
     }
 
     /// <summary>
-    /// Runs the journeys' program in a process of its own, and kills it once it has been silent for the patience: a sitting
-    /// that plays touches its mark of being alive every ten seconds of game time, however slowly a busy machine runs them,
-    /// and one that has stopped touches it no more. A sitting that has left its mark of ending has only its process's end
-    /// left, which under the coverage collector writes what it counted, in turn with every other process that ends, and is
-    /// given far longer: a kill while it writes would leave the collector's lock to the next process that ends.
+    /// Runs the journeys' program in a process of its own, and kills it once it has spent the patience in work of its own,
+    /// as its processor time counts it, or has waited the longer bound without ending. A busy machine stretches a sitting's
+    /// wall time many times over but not the work it does, so the one bound that the load cannot reach is the work; the
+    /// wall bound is there for a process that hangs waiting. A process that has left the mark given, that it is ending, has
+    /// either bound again before it counts as hung: under the coverage collector a process that ends writes what it counted
+    /// under a lock that every process of the run shares, and a kill then would leave the lock held against every process
+    /// that ends after it.
     /// </summary>
-    private static async Task<(int ExitCode, string Output)> RunChildAsync(
-        string[] arguments, string? ending = null, string? alive = null)
+    private static async Task<(int ExitCode, string Output)> RunChildAsync(string[] arguments, string? ending = null)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(Journey).Assembly.Location, .. arguments])
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
-        var started = DateTime.UtcNow;
         using var child = Process.Start(start)!;
         var printed = Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
-        var exited = child.WaitForExitAsync();
-        var isCut = false;
-        while (!exited.IsCompleted)
-        {
-            await Task.WhenAny(exited, Task.Delay(Look)).ConfigureAwait(false);
-            if (!exited.IsCompleted && IsSilent(started, ending, alive))
-            {
-                isCut = true;
-                child.Kill();
-                break;
-            }
-        }
-
-        var said = await printed.ConfigureAwait(false);
-        await child.WaitForExitAsync().ConfigureAwait(false);
-        return isCut ? (1, $"No sign of life for {Patience.TotalMinutes} minutes.") : (child.ExitCode, string.Concat(said));
+        var ended = child.WaitForExitAsync();
+        var hang = await WatchAsync(child, ended, ending, Work, Waiting).ConfigureAwait(false);
+        var output = await printed.ConfigureAwait(false);
+        await ended.ConfigureAwait(false);
+        return hang is null ? (child.ExitCode, string.Concat(output)) : (1, hang);
     }
 
-    private static bool IsSilent(DateTime started, string? ending, string? alive)
+    /// <summary>
+    /// Looks in on a process until it ends, and kills it once it has spent <paramref name="work"/> of processor time or waited
+    /// <paramref name="waiting"/>, or twice each where it has left the mark <paramref name="ending"/>. Gives the bound it
+    /// passed, or null.
+    /// </summary>
+    internal static async Task<string?> WatchAsync(
+        Process child, Task ended, string? ending, TimeSpan work, TimeSpan waiting)
     {
-        if (ending is not null && File.Exists(ending))
-            return DateTime.UtcNow - File.GetLastWriteTimeUtc(ending) > EndingPatience;
+        var (workBound, waitBound) = (work, waiting);
+        var since = Stopwatch.GetTimestamp();
+        using var look = new PeriodicTimer(LookIn);
+        while (await Task.WhenAny(ended, look.WaitForNextTickAsync().AsTask()).ConfigureAwait(false) != ended)
+        {
+            var passed = BoundPassed(child, since, workBound, waitBound);
+            if (passed is null)
+                continue;
+            if (ending is not null && File.Exists(ending) && workBound == work)
+            {
+                (workBound, waitBound) = (work + work, waiting + waiting);
+                continue;
+            }
 
-        var last = alive is not null && File.Exists(alive) ? File.GetLastWriteTimeUtc(alive) : started;
-        return DateTime.UtcNow - (last > started ? last : started) > Patience;
+            child.Kill();
+            return passed;
+        }
+
+        return null;
+    }
+
+    // Which bound a running process has passed, if any. A process that has just ended reads as having done no work.
+    private static string? BoundPassed(Process child, long since, TimeSpan work, TimeSpan waiting)
+    {
+        try
+        {
+            child.Refresh();
+            if (child.TotalProcessorTime > work)
+                return $"No end after {work.TotalMinutes:0.##} minutes of its own processor time.";
+        }
+        catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+
+        return Stopwatch.GetElapsedTime(since) > waiting ? $"No end after {waiting.TotalMinutes:0.##} minutes." : null;
     }
 }

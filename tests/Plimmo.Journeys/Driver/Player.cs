@@ -81,7 +81,6 @@ internal sealed partial class Player
     public void StepFor(float seconds)
     {
         host.Step(seconds);
-        SittingProcess.Beat();
         sizes.Look();
         FailOnErrors();
         EachFrame?.Invoke();

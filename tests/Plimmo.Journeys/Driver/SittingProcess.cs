@@ -22,8 +22,6 @@ internal static class SittingProcess
     private static readonly Lock Ending = new();
     private static bool isEnding;
     private static string? toldFile;
-    private static string? aliveFile;
-    private static long frames;
 
     /// <summary>
     /// The mark that a sitting which ends by a kill leaves in its folder just before: a kill is how its story ends, but it is
@@ -58,31 +56,15 @@ internal static class SittingProcess
     public static string EndingFile(string folder, int index) =>
         Path.Combine(folder, $"ending-{index.ToString(CultureInfo.InvariantCulture)}.txt");
 
-    /// <summary>
-    /// The mark that a sitting touches every ten seconds of game time that it plays, so that the runner tells one that plays
-    /// slowly on a busy machine from one that has stopped.
-    /// </summary>
-    public static string AliveFile(string folder, int index) =>
-        Path.Combine(folder, $"alive-{index.ToString(CultureInfo.InvariantCulture)}.txt");
-
     /// <summary>Whether a file in a sitting's folder is one of the marks above, which the journey itself leaves.</summary>
     public static bool IsMark(string name) =>
-        (name.StartsWith("told-", StringComparison.Ordinal) || name.StartsWith("ending-", StringComparison.Ordinal)
-            || name.StartsWith("alive-", StringComparison.Ordinal))
+        (name.StartsWith("told-", StringComparison.Ordinal) || name.StartsWith("ending-", StringComparison.Ordinal))
         && name.EndsWith(".txt", StringComparison.Ordinal);
-
-    /// <summary>Counts a frame played, and touches the mark that the sitting is alive every ten seconds of them.</summary>
-    public static void Beat()
-    {
-        if (aliveFile is not null && ++frames % 600 == 0)
-            File.WriteAllText(aliveFile, "");
-    }
 
     public static int Run(Journey journey, int index, string folder, string? shots, Locale locale)
     {
         var sitting = journey.Sittings[index];
         toldFile = ToldFile(folder, index);
-        aliveFile = AliveFile(folder, index);
         var clockFile = Path.Combine(folder, "clock.txt");
         var start = File.Exists(clockFile)
             ? new DateTime(long.Parse(File.ReadAllText(clockFile), CultureInfo.InvariantCulture), DateTimeKind.Utc)

@@ -37,6 +37,12 @@ internal static class FloodCommand
         {
             Description = "A file for everything the servers write to their console.", Recursive = true,
         };
+        var settling = new Option<int>("--settling")
+        {
+            Description = "Seconds after a flood beside the player at which the servers' memory is measured, as a player would "
+                          + "find them then; 0 leaves it unmeasured.",
+            DefaultValueFactory = _ => (int)HandshakesFlood.Settling.TotalSeconds, Recursive = true,
+        };
         var stranger = new Option<bool>("--stranger")
         {
             Description = "The flood shows no key, as another user's process could not; by default it shows the servers' key.",
@@ -47,7 +53,7 @@ internal static class FloodCommand
         Command sockets =
             new("sockets", "Chat WebSockets, each registered as its account and answering every ping.") { accounts };
         sockets.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            parsed.GetValue(stranger), (serve, key, stop) => HoldSocketsAsync(
+            parsed.GetValue(stranger), Settled(parsed.GetValue(settling)), (serve, key, stop) => HoldSocketsAsync(
                 serve.Address, key, Count(parsed.GetValue(count), 1500), parsed.GetValue(accounts), stop)));
         var length = new Option<long>("--length")
         {
@@ -65,7 +71,7 @@ internal static class FloodCommand
         };
         Command bodies = new("bodies", "Requests whose bodies come a few bytes at a time.") { length, rate, path, brotli };
         bodies.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            parsed.GetValue(stranger), async (serve, key, stop) =>
+            parsed.GetValue(stranger), Settled(parsed.GetValue(settling)), async (serve, key, stop) =>
             {
                 var dripping = await DripBodiesAsync(serve.Address, key, Count(parsed.GetValue(count), 1600),
                     parsed.GetValue(length), parsed.GetValue(rate), parsed.GetValue(path)!, stop);
@@ -78,7 +84,7 @@ internal static class FloodCommand
             }));
         Command silent = new("silent", "Connections that send nothing, or half a request's head, and never more.");
         silent.SetAction(parsed => Run(parsed.GetValue(descriptors), parsed.GetValue(seconds), parsed.GetValue(log),
-            parsed.GetValue(stranger), (serve, key, stop) => HoldSilentAsync(
+            parsed.GetValue(stranger), Settled(parsed.GetValue(settling)), (serve, key, stop) => HoldSilentAsync(
                 serve.Address, key, Count(parsed.GetValue(count), 4000), stop)));
         var requests = new Option<int>("--requests")
         {
@@ -126,14 +132,17 @@ internal static class FloodCommand
             !parsed.GetValue(stranger), parsed.GetValue(newEach), parsed.GetValue(log)));
         return new Command("flood", "Floods a real serve on loopback and measures how a player fares beside it.")
         {
-            count, seconds, descriptors, log, stranger, atOnce, sockets, bodies, silent, strangers, logins, made, dropped,
+            count, seconds, descriptors, log, stranger, settling, atOnce, sockets, bodies, silent, strangers, logins, made,
+            dropped,
         };
     }
+
+    private static TimeSpan Settled(int seconds) => TimeSpan.FromSeconds(Math.Clamp(seconds, 0, 600));
 
     private static int Count(int given, int otherwise) => Math.Clamp(given > 0 ? given : otherwise, 1, MostConnections);
 
     /// <summary>Starts the servers, puts the flood in place, and plays beside it for the time given.</summary>
-    private static int Run(int descriptors, int seconds, string? log, bool isStranger,
+    private static int Run(int descriptors, int seconds, string? log, bool isStranger, TimeSpan settling,
         Func<ServeProcess, string?, CancellationToken, Task<Func<string>>> flood)
     {
         var folder = Directory.CreateTempSubdirectory("plimmo-flood-");
@@ -160,7 +169,7 @@ internal static class FloodCommand
                     ? $"The servers are alive, with {count} descriptors open."
                     : $"The servers have ended, with exit code {serve.ExitCode}.");
                 stop.Cancel();
-                var grown = HandshakesFlood.GrownOnceOver(serve, before);
+                var grown = HandshakesFlood.GrownOnceOver(serve, before, settling);
                 return open is not null && grown is not null && answered * 10 >= asked * 9 ? 0 : 1;
             }
             finally

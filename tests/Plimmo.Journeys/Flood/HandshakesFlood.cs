@@ -13,7 +13,7 @@ internal static class HandshakesFlood
 {
     private const int MostMegabytesAfter = 200, MostGrownOnceOver = 64;
     // What the servers hold is measured this long after a flood, as a player would find them then.
-    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(12);
+    internal static readonly TimeSpan Settling = TimeSpan.FromSeconds(12);
 
     public static int Run(int descriptors, int handshakes, int atOnce, string? log)
     {
@@ -48,14 +48,21 @@ internal static class HandshakesFlood
     }
 
     /// <summary>
-    /// Says how much more memory the servers hold a while after a flood is over than they did before it; null, and a failure,
-    /// when that is more than <see cref="MostGrownOnceOver"/>, or they have ended.
+    /// Says how much more memory the servers hold <paramref name="settling"/> after a flood is over than they did before it;
+    /// null, and a failure, when that is more than <see cref="MostGrownOnceOver"/>, or they have ended. With no time to
+    /// settle, nothing is measured.
     /// </summary>
-    internal static long? GrownOnceOver(ServeProcess serve, long? before)
+    internal static long? GrownOnceOver(ServeProcess serve, long? before, TimeSpan settling)
     {
-        Thread.Sleep(Settling);
+        if (settling <= TimeSpan.Zero)
+        {
+            Console.WriteLine("What the servers hold after the flood is not measured.");
+            return 0;
+        }
+
+        Thread.Sleep(settling);
         var grown = serve.ResidentMegabytes - before;
-        Console.WriteLine($"{Settling.TotalSeconds:F0} s after the flood the servers hold {Held(serve.ResidentMegabytes)}, "
+        Console.WriteLine($"{settling.TotalSeconds:F0} s after the flood the servers hold {Held(serve.ResidentMegabytes)}, "
                           + $"{grown} MB more than before it (at most {MostGrownOnceOver} MB).");
         return grown <= MostGrownOnceOver ? grown : null;
     }

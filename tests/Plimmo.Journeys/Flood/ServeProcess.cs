@@ -22,6 +22,9 @@ internal sealed class ServeProcess : IDisposable
     private readonly string? log;
     private readonly string data;
     private long written;
+
+    // Its output and its errors, once each has ended: nothing more will be said.
+    private int outputsEnded;
     private bool isStopping;
 
     public ServeProcess(int descriptors, string data, string? log = null, Dictionary<string, string>? environment = null)
@@ -125,19 +128,16 @@ internal sealed class ServeProcess : IDisposable
 
     /// <summary>
     /// Waits until the servers have written the words to their console, as each line comes, and gives all they wrote by
-    /// then; null if they never do, or end first, within a patience that only bounds a hang.
+    /// then; null if they end first, or say nothing more for as long as would show them hung.
     /// </summary>
     public string? Said(string words)
     {
-        var patience = Stopwatch.StartNew();
         lock (said)
         {
             while (!said.ToString().Contains(words, StringComparison.Ordinal))
             {
-                var left = Patience - patience.Elapsed;
-                if (left <= TimeSpan.Zero || (reading.IsCompleted && serve.HasExited))
+                if (outputsEnded == 2 || !Monitor.Wait(said, Hung))
                     return null;
-                Monitor.Wait(said, left);
             }
 
             return said.ToString();
@@ -157,6 +157,9 @@ internal sealed class ServeProcess : IDisposable
         }
 
         lock (said)
+        {
+            outputsEnded++;
             Monitor.PulseAll(said);
+        }
     }
 }

@@ -26,7 +26,11 @@ public sealed partial class ConnectionBoundTests
         [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1)]
         public void ARequestCutForItsDeadlineFailsAsTheServersOwnCut(string path, long length)
         {
-            var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromMilliseconds(500) };
+            // The session is made before the short deadline holds, which a request for it could miss on a busy machine.
+            string session;
+            using (var unhurried = bound.Start(Unhurried(16)))
+                session = SessionOf(unhurried);
+            var limits = Unhurried(16) with { BodyDeadline = TimeSpan.FromMilliseconds(500) };
             using var host = bound.Start(limits);
             var (faults, cuts) = (new ConcurrentQueue<Exception>(), new ConcurrentQueue<string>());
             host.Faulted += faults.Enqueue;
@@ -43,7 +47,7 @@ public sealed partial class ConnectionBoundTests
             {
                 var dripping = bound.Connect(host);
                 dripping.Send(Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{bound.KeyLine}"
-                                                      + $"{Sessions.Header}: {SessionOf(host)}\r\n"
+                                                      + $"{Sessions.Header}: {session}\r\n"
                                                       + $"Content-Type: application/x-www-form-urlencoded\r\n"
                                                       + $"Content-Length: {length}\r\n\r\nuserId="));
                 Assert.True(IsClosed(dripping, Patience));
@@ -65,7 +69,7 @@ public sealed partial class ConnectionBoundTests
         [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
         public void ABodyCutBeforeItIsWholeFailsOnceRatherThanInEveryLayerThatReadsIt(string sent)
         {
-            var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(30)) { BodyDeadline = TimeSpan.FromMilliseconds(500) };
+            var limits = Unhurried(16) with { BodyDeadline = TimeSpan.FromMilliseconds(500) };
             using var host = bound.Start(limits);
 
             // Each layer that awaits the read throws its failure again: how many times each failure was thrown.

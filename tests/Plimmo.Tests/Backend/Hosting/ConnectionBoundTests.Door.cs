@@ -15,7 +15,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public void AKeepAliveJustAnsweredIsNotClosedForANewcomerWhileTheServersAreFull()
     {
-        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(12));
         Served(host);
         var kept = Enumerable.Range(0, host.Limits.Most).Select(_ => Connect(host)).ToList();
         Assert.All(kept, socket => Assert.StartsWith("HTTP/1.1 200", AskInFull(socket, "/api/time.php")));
@@ -42,7 +42,7 @@ public sealed partial class ConnectionBoundTests
     [InlineData("", "429")]
     public void AtTheDoorARequestThatHasComeWholeIsAnsweredAndAnyOtherHears429(string sent, string status)
     {
-        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(12));
         var (served, holders) = HoldEveryPlace(host);
 
         var socket = Connect(host);
@@ -64,7 +64,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public void AtTheDoorARequestWithoutTheKeyHearsItsRefusalWhichClosesTheConnection()
     {
-        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(12));
         var (_, holders) = HoldEveryPlace(host);
 
         var socket = Connect(host);
@@ -82,7 +82,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public void AtTheDoorARequestSentAMomentAfterItsConnectionCameIsAnswered()
     {
-        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(12));
         var (served, holders) = HoldEveryPlace(host);
 
         var socket = Connect(host);
@@ -98,7 +98,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public void AtTheDoorANewcomerEndsNoWaitThatHasOnlyJustBegun()
     {
-        using var host = Start(new ConnectionLimits(111, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(111));
         var (_, holders, atTheDoor) = FillTheDoor(host);
         var newcomer = SendAs(Connect(host), "new");
         foreach (var socket in atTheDoor)
@@ -116,7 +116,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public void AtTheDoorOneThatMadeWayForANewcomerHears429WhenItSendsItsRequest()
     {
-        using var host = Start(new ConnectionLimits(111, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(111));
         var (served, holders, atTheDoor) = FillTheDoor(host);
 
         // Past the moment of the first to come: the newcomer ends the wait of the one that has waited longest.
@@ -142,7 +142,7 @@ public sealed partial class ConnectionBoundTests
     [InlineData(4)]
     public async Task WhileChatsHoldEveryPlaceAPlayersRequestsAreAnsweredBeyondTheBound(int atOnce)
     {
-        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(12));
         var session = SessionOf(host);
         var chats = new List<(System.Net.WebSockets.ClientWebSocket Socket, Task Listening)>();
         for (var i = 0; i < host.Limits.Most; i++)

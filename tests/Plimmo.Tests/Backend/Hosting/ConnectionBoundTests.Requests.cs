@@ -19,7 +19,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public async Task RequestsBeyondWhatASessionHasInHandAtOnceAreRefusedWith429AndNoneIsReset()
     {
-        using var host = Start(ConnectionLimits.ForThisProcess() with { Most = 64 });
+        using var host = Start(Unhurried(64));
         var session = SessionOf(host);
         using var inHand = new CountdownEvent(host.Limits.MostOfASession);
         using var letGo = new ManualResetEventSlim();
@@ -49,7 +49,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public async Task TwoWindowsChatsAndTwentyRequestsAtOnceOfOneSessionAreAllAnswered()
     {
-        using var host = Start(ConnectionLimits.ForThisProcess());
+        using var host = Start(Unhurried(ConnectionLimits.ForThisProcess().Most));
         var session = SessionOf(host);
         var chats = new[] { await OpenChatAsync(host, session), await OpenChatAsync(host, session) };
         const int atOnce = 20;
@@ -92,7 +92,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public async Task AHundredRequestsForAccountsAtOnceAreEachMadeOrRefusedWith429AndNoneIsReset()
     {
-        using var host = Start(ConnectionLimits.ForThisProcess());
+        using var host = Start(Unhurried(ConnectionLimits.ForThisProcess().Most));
         using var client = new HttpClient { BaseAddress = host.Address, Timeout = TimeSpan.FromMinutes(1) }.Keyed(host.Key);
         var answers = new List<string>();
         for (var round = 0; round < 3; round++)
@@ -116,11 +116,12 @@ public sealed partial class ConnectionBoundTests
     }
 
     // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
-    // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10.
+    // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10. What the servers hold
+    // once it is over is the verb's own measure, a while later, which the test does not wait for.
     [UnixFact]
     public void APlayerIsAnsweredBesideAStrangerWhoHoldsEveryPlaceWithFreeAccountsOrWithDrippedBodies()
     {
-        string[] small = ["--descriptors", "600", "--count", "320", "--seconds", "5"];
+        string[] small = ["--descriptors", "600", "--count", "320", "--seconds", "5", "--settling", "0"];
         string[][] floods =
         [
             ["flood", "sockets", "--accounts", "20", .. small],
@@ -136,7 +137,7 @@ public sealed partial class ConnectionBoundTests
     [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1, false)]
     public void ABodyLargerThanItsRouteTakesIsRefusedAtOnceByItsLength(string path, long length, bool isRefused)
     {
-        using var host = Start(ConnectionLimits.ForThisProcess());
+        using var host = Start(Unhurried(ConnectionLimits.ForThisProcess().Most));
         var socket = Connect(host);
         var head = $"POST {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
                    + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {length}\r\n\r\n";
@@ -150,26 +151,24 @@ public sealed partial class ConnectionBoundTests
         Assert.StartsWith("HTTP/1.1 ", answer);
     }
 
-    // A body that does not come whole by its deadline, whose request the web server's own timeouts end, hears why and its
-    // connection closes with the answer, which its client reads rather than a reset; a head that never comes whole loses its
-    // connection; a request that has come whole beside them is answered.
+    // The web server's own timeouts, and the request timeouts, run on the machine's clock, which no test moves: this is the
+    // one test that waits for them, judged only by what the servers answer. A body that does not come whole by its deadline
+    // hears why, and its connection closes with the answer, which its client reads rather than a reset; a head that never
+    // comes whole, and a connection that sends nothing, lose their connections.
     [Theory]
     [InlineData("Content-Length: 60000\r\n\r\n{\"userId\":")]
     [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
-    public void ARequestThatDoesNotComeWholeInTimeIsAnswered408AndOneThatDoesIsAnswered(string sent)
+    public void ARequestThatDoesNotComeWholeInTimeIsAnswered408AndAHeadOrASilenceThatNeverEndsIsClosed(string sent)
     {
-        // The web server's deadlines run on the machine's clock, so that these wait for a moment of it; none is judged by it.
-        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromMilliseconds(200) };
+        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromSeconds(1) };
         using var host = Start(limits);
-        var login = """{"userId":"nobody","password":"none"}""";
-        var posted = $"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}";
 
         var dripping = Connect(host);
-        dripping.Send(Encoding.ASCII.GetBytes(posted + sent));
+        dripping.Send(Encoding.ASCII.GetBytes($"POST /accounts/Login HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"
+                                              + sent));
         var headsUp = Connect(host);
         headsUp.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"));
-        var whole = Connect(host);
-        whole.Send(Encoding.ASCII.GetBytes(posted + $"Content-Length: {login.Length}\r\n\r\n{login}"));
+        var silent = Connect(host);
 
         var told = ReadUntilEnd(dripping);
         Assert.StartsWith("HTTP/1.1 408", told);
@@ -177,7 +176,7 @@ public sealed partial class ConnectionBoundTests
         Assert.EndsWith("""{"result":"failure","reason":"the request did not come whole in time"}""", told);
         Assert.True(IsClosed(dripping, Patience), "a body that never came whole kept its connection");
         Assert.True(IsClosed(headsUp, Patience), "a request's head that never came whole kept its connection");
-        Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(whole));
+        Assert.True(IsClosed(silent, Patience), "a connection that sent nothing was kept");
     }
 
     // A newcomer whose request has come, while every place holds a body still coming, is answered beyond the bound rather
@@ -186,7 +185,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public void ARequestThatHasComeIsAnsweredWhileBodiesStillComingHoldEveryPlace()
     {
-        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(12));
         var dripping = DripOnEveryPlace(host);
         WaitUntil(() => host.Connections == host.Limits.Most && host.IdleConnections == 0);
         clock.Advance(ConnectionBound.JustCome);
@@ -201,7 +200,7 @@ public sealed partial class ConnectionBoundTests
     [Fact]
     public async Task AWebSocketTakesThePlaceOfTheBodyLongestInComingWhileBodiesHoldEveryPlace()
     {
-        using var host = Start(new ConnectionLimits(12, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(12));
         var dripping = DripOnEveryPlace(host);
         WaitUntil(() => host.BodiesComing == host.Limits.Most);
 

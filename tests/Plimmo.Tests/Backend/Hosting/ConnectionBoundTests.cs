@@ -16,7 +16,8 @@ namespace Plimmo.Tests;
 [Collection(TimedAgainstTheMachine.Name)]
 public sealed partial class ConnectionBoundTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // Bounds only a hang: nothing is judged by how soon it comes, and a machine under heavy load may take long.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("plimmo-servers-");
     private readonly List<IDisposable> opened = [];
@@ -37,9 +38,9 @@ public sealed partial class ConnectionBoundTests : IDisposable
     }
 
     [Fact]
-    public void ConnectionsThatSendNothingMakeWayForAPlayerWhileTheServersAreFullAndAreCutAfterAWhile()
+    public void ConnectionsThatSendNothingMakeWayForAPlayerWhileTheServersAreFull()
     {
-        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(2)));
+        using var host = Start(Unhurried(4));
         var silent = Enumerable.Range(0, 4).Select(_ => Connect(host)).ToList();
         WaitUntil(() => host.Connections == 4);
         clock.Advance(ConnectionBound.JustCome);
@@ -49,16 +50,12 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.StartsWith("HTTP/1.1 200", Ask(player, "/api/time.php"));
         WaitUntil(() => silent.Any(socket => IsClosed(socket, TimeSpan.Zero)));
         Assert.Equal(1, silent.Count(socket => IsClosed(socket, TimeSpan.Zero)));
-
-        // The web server closes the rest once their quiet start is over.
-        Assert.All(silent, socket => Assert.True(IsClosed(socket, Patience)));
-        Assert.StartsWith("HTTP/1.1 200", Ask(Connect(host), "/api/time.php"));
     }
 
     [Fact]
     public async Task IdleConnectionsThatHaveSpokenAreKeptAndWhileTheyFillTheServersTheOldestMakesWayForANewcomer()
     {
-        using var host = Start(new ConnectionLimits(3, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(3));
         var idle = new[] { Connect(host), Connect(host) };
         Assert.All(idle, socket => Assert.StartsWith("HTTP/1.1 200", AskInFull(socket, "/api/time.php")));
         var (chat, listening) = await OpenChatAsync(host);
@@ -83,7 +80,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     [Fact]
     public async Task AQuietWebSocketAndAWaitingPollAreNeverCutAndWhileOnlySuchFillTheServersANewcomerIsAnsweredAtTheDoor()
     {
-        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(4));
         var (chat, listening) = await OpenChatAsync(host);
         var polls = new List<Socket> { Poll(host) };
         var (older, newer) = (Connect(host), Connect(host));
@@ -119,7 +116,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     [Fact]
     public void AConnectionThatHasJustComeIsKeptBeforeAKeepAliveThatHasBeenIdleLonger()
     {
-        using var host = Start(new ConnectionLimits(2, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(2));
         var idle = Connect(host);
         Assert.StartsWith("HTTP/1.1 200", AskInFull(idle, "/api/time.php"));
         WaitUntil(() => host.IdleConnections == 1);
@@ -137,7 +134,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     [Fact]
     public async Task KeepAlivesRefusedForTheKeyOnEveryPlaceMakeWayForAPlayer()
     {
-        using var host = Start(new ConnectionLimits(4, TimeSpan.FromSeconds(30)));
+        using var host = Start(Unhurried(4));
         var request = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n\r\n");
         using var over = new CancellationTokenSource();
         var asked = 0;
@@ -169,7 +166,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     [InlineData("/chat/socket/?EIO=3&transport=websocket", "Sec-WebSocket-Protocol: chat", "HTTP/1.1 400")]
     public void ARefusedHandshakeClosesItsConnectionWithItsAnswer(string path, string header, string status)
     {
-        using var host = Start(ConnectionLimits.ForThisProcess());
+        using var host = Start(Unhurried(ConnectionLimits.ForThisProcess().Most));
         var socket = Connect(host);
         var handshake = $"GET {path} HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}{header}\r\nUpgrade: websocket\r\n"
                         + "Connection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\n"
@@ -239,14 +236,14 @@ public sealed partial class ConnectionBoundTests : IDisposable
         {
             var address = AddressOnceServing(logged);
 
-            // The chat's places for those who have not registered fill at once, and again as each one's time runs out: the
-            // longer a busy machine takes over the flood, the more of them are given.
-            var flood = Stopwatch.StartNew();
-            var statuses = await HandshakesAsync(address, 20_000).WaitAsync(TimeSpan.FromMinutes(3));
-            var placesGiven = ChatService.MostUnregistered * (1 + (int)Math.Ceiling(flood.Elapsed / ChatSocket.Unregistered));
-            var told = $"{string.Join(", ", statuses.Select(status => $"{status.Key}: {status.Value}"))} in {flood.Elapsed}";
-            Assert.True(statuses.GetValueOrDefault("200") <= placesGiven, told);
+            var (statuses, opened) = await HandshakesAsync(address, 20_000).WaitAsync(Patience * 3);
+            var told = string.Join(", ", statuses.Select(status => $"{status.Key}: {status.Value}"));
             Assert.True(statuses.GetValueOrDefault("503") + statuses.GetValueOrDefault("200") == 20_000, told);
+
+            // The chat's places for those who have not registered fill at once, and again as each one's time runs out: of
+            // the sessions that it opened, however many, no more are still open than it has places.
+            var open = await StillOpenAsync(address, opened);
+            Assert.True(open <= ChatService.MostUnregistered, $"{told}; {open} of {opened.Count} opened are still open");
             Assert.StartsWith("HTTP/1.1 200", Ask(Connect(address), "/api/time.php"));
             Assert.False(serve.HasExited);
         }
@@ -325,13 +322,13 @@ public sealed partial class ConnectionBoundTests : IDisposable
 
     /// <summary>
     /// Polling handshakes, each on a connection of its own that is closed once its answer has come, a few at a time; the
-    /// statuses that came back, by how many times each did.
+    /// statuses that came back, by how many times each did, and the sessions that were opened.
     /// </summary>
-    private async Task<Dictionary<string, int>> HandshakesAsync(Uri address, int count)
+    private async Task<(Dictionary<string, int> Statuses, List<string> Opened)> HandshakesAsync(Uri address, int count)
     {
         var request = Encoding.ASCII.GetBytes(
             $"GET /chat/socket/?EIO=4&transport=polling HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyLine}\r\n");
-        var (left, statuses) = (count, new Dictionary<string, int>());
+        var (left, statuses, opened) = (count, new Dictionary<string, int>(), new List<string>());
 
         const int atOnce = 16;
         await Task.WhenAll(Enumerable.Range(0, atOnce).Select(async _ =>
@@ -347,6 +344,14 @@ public sealed partial class ConnectionBoundTests : IDisposable
                     await socket.SendAsync(request);
                     var head = Encoding.ASCII.GetString(answer, 0, await socket.ReceiveAsync(answer));
                     status = head.StartsWith("HTTP/1.1 ", StringComparison.Ordinal) ? head[9..12] : "none";
+                    for (int more; status == "200" && !head.Contains("\"sid\":\"", StringComparison.Ordinal)
+                                   && (more = await socket.ReceiveAsync(answer)) > 0;)
+                        head += Encoding.ASCII.GetString(answer, 0, more);
+                    if (status == "200")
+                    {
+                        lock (opened)
+                            opened.Add(head.Split("\"sid\":\"")[1].Split('"')[0]);
+                    }
                 }
                 catch (SocketException error)
                 {
@@ -357,8 +362,30 @@ public sealed partial class ConnectionBoundTests : IDisposable
                     statuses[status] = statuses.GetValueOrDefault(status) + 1;
             }
         }));
-        return statuses;
+        return (statuses, opened);
     }
+
+    /// <summary>How many of the chat's polling sessions are still open, as the servers answer a noop on each.</summary>
+    private async Task<int> StillOpenAsync(Uri address, List<string> sessions)
+    {
+        using var client = new HttpClient { BaseAddress = address, Timeout = Patience }.Keyed(Key);
+        var open = 0;
+        await Parallel.ForEachAsync(sessions, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (sid, _) =>
+        {
+            using var noop = new StringContent("6");
+            using var answer = await client.PostAsync($"/chat/socket/?EIO=4&transport=polling&sid={sid}", noop);
+            if (answer.IsSuccessStatusCode)
+                Interlocked.Increment(ref open);
+        });
+        return open;
+    }
+
+    /// <summary>
+    /// This many places, and none of the web server's own timeouts, which run on the machine's clock: a test that does not
+    /// try them moves the bound's clock instead, and a machine under load never ends what it holds behind its back.
+    /// </summary>
+    private static ConnectionLimits Unhurried(int most) =>
+        new(most, Timeout.InfiniteTimeSpan) { BodyDeadline = Timeout.InfiniteTimeSpan };
 
     private BackendHost Start(ConnectionLimits limits)
     {

@@ -66,51 +66,64 @@ public sealed class ProfileNoticesTests : LoopTest
         Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
         Assert.Equal(
             "Some of your saved values were damaged on the disk.\n"
-            + "HIGHEST_CLEARED_LEVEL_NUMBER_KEY was damaged, and its checksum showed what it was: Plimmo goes on with it as "
-            + "it was saved.\n"
-            + $"PIGGYBANK_COINS was found damaged as {coins}, and its checksum showed what it was: Plimmo goes on with it as "
-            + "it was saved.\n"
-            + $"{seen} was damaged, and neither its checksum nor the copy could tell what it was. It is kept aside as "
-            + $"damaged name: {seen}, and Plimmo goes on without it.\n"
-            + "Plimmo took 1 value from the copy of your save that it kept 3 hours ago: SEEN_POPUP_A.\n"
+            + "Plimmo mended 2 values to what their checksums showed was saved:\n"
+            + "HIGHEST_CLEARED_LEVEL_NUMBER_KEY\n"
+            + $"PIGGYBANK_COINS, found as {coins}\n"
+            + "Plimmo could not tell what 1 value was from its checksum or the copy, and goes on without it. It is kept aside "
+            + "as found:\n"
+            + $"{seen}, kept as damaged name: {seen}\n"
+            + "Plimmo took 1 value from the copy of your save that it kept 3 hours ago:\n"
+            + "SEEN_POPUP_A\n"
             + "Levels cleared: 21.",
             SystemSheet.Top!.Body);
         Assert.Equal((775, 1), (Prefs.GetInt("PIGGYBANK_COINS"), Prefs.GetInt("SEEN_POPUP_A")));
     }
 
     /// <summary>
-    /// More damaged values than a sheet can list: the first few are told one by one and the rest counted, so that the sheet
-    /// and its button stay on the screen.
+    /// More damaged values than the sheet can show at once: every one is named, in a list that scrolls within the sheet, so
+    /// that the sheet and its button stay on the screen and the wheel brings the last of them into sight.
     /// </summary>
     [Fact]
-    public void APlayerWithManyDamagedValuesIsToldOfTheFirstAndTheCountOfTheRest()
+    public void APlayerWithManyDamagedValuesIsToldOfEachInAListThatScrolls()
     {
         ProfileFolder.Open(folder);
-        string[] names = ["ALPHA_VALUE", "BRAVO_VALUE", "DELTA_VALUE", "ECHO_VALUE_", "GOLF_VALUE_", "HOTEL_VALUE"];
+        var names = Enumerable.Range(1, 300).Select(number => $"SEEN_POPUP_{number:000}").ToList();
         foreach (var name in names)
             Prefs.SetInt(name, 1);
         ProfileFolder.Close();
-        foreach (var name in names)
-            SaveDamage.FlipName(Path.Combine(folder, "prefs.db"), name, 80);
+        var found = names.Select(name => SaveDamage.FlipName(Path.Combine(folder, "prefs.db"), name, 0)).ToList();
         ProfileFolder.Open(folder);
         ProfileNotices.Show();
+        Step(2);
 
+        var lines = SystemSheet.Top!.Body.Split('\n');
         Assert.Equal(
-            [
-                "Some of your saved values were damaged on the disk.",
-                "ALPHA_VALUE was found damaged as ALPHA_VALUD, and its checksum showed what it was: Plimmo goes on with it as "
-                    + "it was saved.",
-                "BRAVO_VALUE was found damaged as BRAVO_VALUD, and its checksum showed what it was: Plimmo goes on with it as "
-                    + "it was saved.",
-                "DELTA_VALUE was found damaged as DELTA_VALUD, and its checksum showed what it was: Plimmo goes on with it as "
-                    + "it was saved.",
-                "ECHO_VALUE_ was found damaged as ECHO_VALUE^, and its checksum showed what it was: Plimmo goes on with it as "
-                    + "it was saved.",
-                "And 2 more, each told in the log.",
-                "",
-            ],
-            SystemSheet.Top!.Body.Split('\n'));
+            ["Some of your saved values were damaged on the disk.",
+                "Plimmo mended 300 values to what their checksums showed was saved:"],
+            lines[..2]);
+        Assert.Equal([.. names.Zip(found, (name, damaged) => $"{name}, found as {damaged}")], lines[2..^1]);
+        Assert.Equal(("SEEN_POPUP_005, found as REEN_POPUP_005", "SEEN_POPUP_300, found as REEN_POPUP_300"),
+            (lines[6], lines[301]));
+
+        var card = Stage.Root.Find("SystemSheet/card")!;
+        var list = card.GetInChildren<ScrollView>()!;
+        var (fifth, last) = (list.Content.Children[5], list.Content.Children[^1]);
+        Assert.InRange(card.WorldRect.Height * Display.PixelsPerUnit, 0, Display.PortraitSize.Y);
+        Assert.True(IsInSight(fifth, list) && !IsInSight(last, list));
+
+        InputFeed.Current.MovePointer(list.Node.WorldRect.Center * Display.PixelsPerUnit);
+        for (var notch = 0; notch < 400; notch++)
+        {
+            InputFeed.Current.TurnWheel(new Vector2(0, -1));
+            Step();
+        }
+
+        StepSeconds(1);
+        Assert.True(IsInSight(last, list) && !IsInSight(fifth, list));
     }
+
+    private static bool IsInSight(Node line, ScrollView list) =>
+        list.Node.WorldRect.Contains(line.WorldRect.Min) && list.Node.WorldRect.Contains(line.WorldRect.Max);
 
     [Fact]
     public void APlayerWhoseSaveWasPartlyKeptIsToldHowMuchAndWhatItHolds()

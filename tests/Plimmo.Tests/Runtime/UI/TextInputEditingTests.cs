@@ -57,7 +57,7 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
 
     // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start. Where a mark
     // goes, what is left is the character decomposed, less its last code point: a Hangul syllable that a final jamo follows
-    // leaves the syllable's own two jamo.
+    // leaves the syllable's own two jamo. Of the letters of one code point, only a pointed Hebrew letter loses a point.
     [Theory]
     [InlineData("\u0928\u092E\u0938\u094D\u0924\u0947", "\u0928\u092E\u0938\u094D\u0924", "\u092E\u0938\u094D\u0924\u0947")]
     [InlineData("a\u0915\u093F", "a\u0915", "\u0915\u093F")]
@@ -69,6 +69,12 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
     [InlineData("\uAC01b", "\uAC01", "b")]
     [InlineData("\u0958\u093F", "\u0915\u093C", "")]
     [InlineData("\uFB2A\u05B8", "\u05E9\u05B8", "")]
+    [InlineData("\uFB2A", "\u05E9", "")]
+    [InlineData("\uFB2C", "\u05E9\u05BC", "")]
+    [InlineData("\uFB4B", "\u05D5", "")]
+    [InlineData("\u0622", "", "")]
+    [InlineData("\u0958", "", "")]
+    [InlineData("\uAC00", "", "")]
     [InlineData("\u0622\u064E", "\u0627\u064E", "")]
     [InlineData("ae\u0301", "a", "e\u0301")]
     [InlineData("\u0438\u0306", "", "")]
