@@ -121,7 +121,8 @@ internal sealed partial class PlayedWindow : IDisposable
     // the keyboard of a player who types it, and xdotool types it there.
     private void PutOnKeys(string text)
     {
-        List<int> missing = [.. text.EnumerateRunes().Select(rune => rune.Value).Where(value => value > 0x7E && keyed.Add(value))];
+        List<int> missing =
+            [.. text.EnumerateRunes().Select(rune => rune.Value).Where(value => value > 0x7E && keyed.Add(value))];
         if (missing.Count == 0)
             return;
 
@@ -133,13 +134,16 @@ internal sealed partial class PlayedWindow : IDisposable
         List<string> spare =
         [
             .. KeyCode().Matches(keymap[..symbols])
-                .Select(found => (Name: found.Groups[1].Value, Code: int.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture)))
-                .Where(key => key.Code <= 255 && !bound.Contains(key.Name)).OrderByDescending(key => key.Code).Select(key => key.Name),
+                .Select(found =>
+                    (Name: found.Groups[1].Value, Code: int.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture)))
+                .Where(key => key.Code <= 255 && !bound.Contains(key.Name))
+                .OrderByDescending(key => key.Code).Select(key => key.Name),
         ];
         if (spare.Count < missing.Count)
-            throw new JourneyFailure($"The display's keyboard has {spare.Count} spare keys, too few for {missing.Count} characters.");
+            throw new JourneyFailure($"The display's keyboard has {spare.Count} spare keys, too few for {missing.Count}.");
 
-        var keys = string.Concat(missing.Zip(spare, (value, key) => FormattableString.Invariant($"\n    key <{key}> {{ [ U{value:X4} ] }};")));
+        var keys = string.Concat(
+            missing.Zip(spare, (value, key) => FormattableString.Invariant($"\n    key <{key}> {{ [ U{value:X4} ] }};")));
         File.WriteAllText(file, keymap.Insert(keymap.IndexOf("\n};", symbols, StringComparison.Ordinal), keys));
         Run("xkbcomp", [file, display.Name]);
     }

@@ -28,9 +28,10 @@ public sealed class SessionBusTests
             bus.Dispose();
         }
 
-        // Each was told to end at once, and takes a moment to.
+        // Each was told to end at once, and takes a moment to, which a busy machine stretches: only one that is still there
+        // after the hang bound has not been told.
         var told = DateTime.UtcNow;
-        while (running.Any(process => Directory.Exists($"/proc/{process}")) && DateTime.UtcNow - told < TimeSpan.FromSeconds(5))
+        while (running.Any(process => Directory.Exists($"/proc/{process}")) && DateTime.UtcNow - told < XSession.HangBound)
             Thread.Sleep(10);
         Assert.All(running, process => Assert.False(Directory.Exists($"/proc/{process}"), $"process {process} still runs"));
         Assert.Empty(InGroup(bus.GroupId));

@@ -16,8 +16,9 @@ public static class HangWatch
 
     /// <summary>
     /// Tries cases 0 to <paramref name="count"/> - 1 side by side. Gives each case's outcome in order, or, as soon as a case has
-    /// run for longer than the bound, the numbers of those that have, leaving the rest to go on unwatched in the background,
-    /// since a thread cannot be stopped from outside. A case's exception is thrown again here.
+    /// run for longer than the bound, the numbers of those that have, with the outcomes of the cases that had ended by then,
+    /// leaving the rest to go on unwatched in the background, since a thread cannot be stopped from outside. A case's exception
+    /// is thrown again here.
     /// </summary>
     public static (T[] Outcomes, int[] Hung) Run<T>(int count, Func<int, T> attempt, TimeProvider? clock = null)
     {
@@ -52,6 +53,7 @@ public static class HangWatch
             return (outcomes, []);
         }
 
-        return (outcomes, hung.Task.Result);
+        // A copy, which the cases left running cannot change under the caller.
+        return ([.. outcomes], hung.Task.Result);
     }
 }

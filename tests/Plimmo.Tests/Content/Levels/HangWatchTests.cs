@@ -22,18 +22,24 @@ public sealed class HangWatchTests
 
             return number * 10;
         }, clock));
-        stuck.Wait();
+        try
+        {
+            stuck.Wait();
 
-        // However slowly the other cases go, only the clock passing the bound makes a case hung.
-        clock.Advance(HangWatch.Bound);
-        var isEndedAtTheBound = run.IsCompleted;
-        clock.Advance(TimeSpan.FromSeconds(1));
-        var (outcomes, hung) = await run;
-        freed.Set();
+            // However slowly the other cases go, only the clock passing the bound makes a case hung.
+            clock.Advance(HangWatch.Bound);
+            var isEndedAtTheBound = run.IsCompleted;
+            clock.Advance(TimeSpan.FromSeconds(1));
+            var (outcomes, hung) = await run;
 
-        Assert.False(isEndedAtTheBound);
-        Assert.Equal([4], hung);
-        Assert.Equal(0, outcomes[4]);
+            Assert.False(isEndedAtTheBound);
+            Assert.Equal([4], hung);
+            Assert.Equal(0, outcomes[4]);
+        }
+        finally
+        {
+            freed.Set();
+        }
     }
 
     [Fact]
