@@ -213,7 +213,10 @@ public sealed class ChatService(Servers servers) : Service(servers)
         finally
         {
             sessions.TryRemove(socket.Sid, out _);
-            Store.Transaction(() =>
+
+            // The servers wait a while for their connections to end as they stop, but not for ever: one that ends after its
+            // database has closed has nothing left in it to clear.
+            Store.TransactionUnlessClosed(() =>
             {
                 Rooms.Sockets.Remove(socket);
                 RestUnlessAnybodyIsConnected();

@@ -18,6 +18,7 @@ public sealed class Store : IDisposable
     private readonly SemaphoreSlim turn = new(1, 1);
     private readonly SqliteConnection connection;
     private SqliteTransaction? transaction;
+    private bool isClosed;
 
     internal Store(string path)
     {
@@ -95,10 +96,28 @@ public sealed class Store : IDisposable
         return true;
     });
 
+    /// <summary>
+    /// Runs the work as <see cref="Transaction(Action)"/> does, unless the store has closed, when it does nothing and says so:
+    /// for what a connection clears of itself as it ends, which a closed store has forgotten already.
+    /// </summary>
+    public bool TransactionUnlessClosed(Action work)
+    {
+        lock (gate)
+        {
+            if (isClosed)
+                return false;
+            Transaction(work);
+            return true;
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
+        {
+            isClosed = true;
             connection.Dispose();
+        }
     }
 
     internal void CreateTables(string schema)

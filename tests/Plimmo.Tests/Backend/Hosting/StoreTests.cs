@@ -23,6 +23,24 @@ public sealed class StoreTests : IDisposable
         folder.Delete(recursive: true);
     }
 
+    /// <summary>
+    /// What a connection clears of itself as it ends is done while the store is open, and left undone, with no fault, once
+    /// the store has closed: the servers, stopping, wait only so long for their connections.
+    /// </summary>
+    [Fact]
+    public void WhatAConnectionClearsAsItEndsIsLeftOnceTheStoreHasClosed()
+    {
+        Assert.True(store.TransactionUnlessClosed(() => store.Execute($"INSERT INTO asked VALUES (1)")));
+        Assert.Equal(1, store.Scalar<long>($"SELECT COUNT(*) FROM asked"));
+
+        store.Dispose();
+        var isDone = true;
+        var fault = Record.Exception(() => isDone = store.TransactionUnlessClosed(() => store.Execute($"DELETE FROM asked")));
+
+        Assert.Null(fault);
+        Assert.False(isDone);
+    }
+
     [Fact]
     public async Task RequestsThatFindTheStoreBusyWaitWithoutTheirThreadAndRunInTheOrderAsked()
     {
