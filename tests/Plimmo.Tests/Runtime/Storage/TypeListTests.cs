@@ -47,7 +47,9 @@ public sealed class TypeListTests : IDisposable
         Assert.Equal(("tide", 2, "1 2"), (read.Name, read.Count, string.Join(' ', read.Rest)));
         Assert.Equal(text, write(read));
 
-        Assert.True(SpinWait.SpinUntil(() => list.Met.Contains(typeof(ListedOnly)), TimeSpan.FromSeconds(10)));
+        // The early reading waits its turn in the pool, which the other tests of a run may keep busy for a long while: only a
+        // reading that never comes fails.
+        Assert.True(SpinWait.SpinUntil(() => list.Met.Contains(typeof(ListedOnly)), TimeSpan.FromMinutes(5)));
         File.Delete(file);
         list.Save(); // no draft is left beside it
         var names = File.ReadAllLines(file);
