@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Plimmo.Journeys;
 
@@ -149,13 +150,16 @@ public static class JourneyRunner
         {
             child.Refresh();
             if (child.TotalProcessorTime > work)
-                return $"No end after {work.TotalMinutes:0.##} minutes of its own processor time.";
+                return string.Create(
+                    CultureInfo.InvariantCulture, $"No end after {work.TotalMinutes:0.##} minutes of its own processor time.");
         }
         catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
             return null;
         }
 
-        return Stopwatch.GetElapsedTime(since) > waiting ? $"No end after {waiting.TotalMinutes:0.##} minutes." : null;
+        return Stopwatch.GetElapsedTime(since) > waiting
+            ? string.Create(CultureInfo.InvariantCulture, $"No end after {waiting.TotalMinutes:0.##} minutes.")
+            : null;
     }
 }
