@@ -21,7 +21,7 @@ internal static class Launcher
     {
         LaunchTimeline.Mark("main");
         var jsonTypes = new TypeList(Path.Combine(Program.CacheFolder, "json-types"));
-        JsonContracts.WarmUp(jsonTypes);
+        _ = JsonContracts.WarmUp(jsonTypes);
         ProfileFolder.Open(options.Profile, isTheGamesOwn: options.Profile == Program.DefaultProfile);
 
         // The servers start, the game's code is searched for its start-up hooks and templates, the hooks' warm-ups run, and
@@ -106,7 +106,7 @@ internal static class Launcher
         try
         {
             JsonTypes.Met = ServerJsonTypes.Note;
-            ServerJsonTypes.ReadEarly(JsonTypes.Prepare);
+            _ = ServerJsonTypes.ReadEarly(JsonTypes.Prepare);
             // The game's own servers need no key that another process could read: they are handed one in memory, unless the
             // user gave one of their own.
             var servers = new BackendHost(Servers.DefaultDataFolder, key: AccessKey.FromEnvironment() ?? AccessKey.MakeRandom());
