@@ -40,7 +40,7 @@ public sealed class BoardRehearsalTests : LoopTest
             foreach (var (name, level) in levels)
             {
                 BoardRehearsal.Start(level, _ => tried.Enqueue(name));
-                Assert.True(((IAsyncResult)BoardRehearsal.Ended).AsyncWaitHandle.WaitOne(XSession.HangBound));
+                Assert.True(BoardRehearsal.Ended.EndsBeforeAHang());
                 Assert.False(BoardRehearsal.IsRunning);
             }
         }
