@@ -180,14 +180,19 @@ public sealed class ProfileFolderTests : IDisposable
     private static extern int CloseDescriptor(int descriptor);
 
     [Fact]
-    public void TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
+    public async Task TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
     {
         Assert.Equal(1, RunFlock(Home));
 
         // A process that holds the folder and is killed leaves it free for the next game.
         ProfileFolder.Close();
-        using var holder = Process.Start("flock", ["--close", Home, "sleep", "60"]);
-        Assert.True(SpinWait.SpinUntil(() => RunFlock(Home) == 1, TimeSpan.FromSeconds(10)), "the other process took the lock");
+        // The holder says so once it has the lock, which it keeps while its command runs.
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--close", Home, "sh", "-c", "echo held; exec sleep 600"])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        Assert.Equal("held", await holder.StandardOutput.ReadLineAsync().WaitAsync(XSession.HangBound));
+        Assert.Equal(1, RunFlock(Home));
         Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
         holder.Kill(entireProcessTree: true);
         holder.WaitForExit();
