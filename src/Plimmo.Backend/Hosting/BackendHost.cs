@@ -25,8 +25,8 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
     /// Takes the port (a free one for 0) and returns at once. The web server starts in the background; a request that comes
     /// sooner waits in the socket's queue. The connections it holds are bounded by <paramref name="limits"/>, or by what the
     /// process's descriptors allow. They answer only those who show <paramref name="key"/>, or with none given the key of
-    /// <see cref="AccessKey.ForServers"/>. The moments that the bound spares a connection are measured by
-    /// <paramref name="clock"/>, the machine's own unless a test moves one.
+    /// <see cref="AccessKey.ForServers"/>. The moments that the bound spares a connection, and a request's deadline to come
+    /// whole, are measured by <paramref name="clock"/>, the machine's own unless a test moves one.
     /// </summary>
     public BackendHost(
         string dataFolder, int port = 0, ConnectionLimits? limits = null, AccessKey? key = null, TimeProvider? clock = null)
@@ -166,7 +166,6 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
             // A body that comes more slowly than this, after a moment's grace, is answered 408 by the web server.
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
         });
-        builder.Services.AddRequestTimeouts(timeouts => timeouts.DefaultPolicy = BodyLimit.Deadline(Limits.BodyDeadline));
         builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers)
             .AddSessionLimit(Limits.MostOfASession, Servers.Sessions.UserOf);
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -183,8 +182,7 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
             request => Faults(request), () => SlowDelay, request => Replies(request), () => BusyRetryAfter).InvokeAsync);
         // The route's bound on its body holds before the body is decompressed or read.
         app.UseRouting();
-        app.UseRequestTimeouts();
-        app.Use(BodyLimit.Guard(cuts));
+        app.Use(BodyLimit.Guard(cuts, Limits.BodyDeadline, clock));
         app.UseRequestDecompression();
         app.UseWebSockets();
         foreach (var service in Servers.All)

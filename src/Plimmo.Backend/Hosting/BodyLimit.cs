@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Plimmo.Backend;
@@ -17,18 +16,6 @@ internal sealed record BodyLimit(long Bytes)
     /// <summary>What a route that takes a whole save or a batch of rows takes at most, and no request more.</summary>
     public const long Large = 4 * 1024 * 1024;
 
-    /// <summary>
-    /// The request timeouts' policy for a request with a body: it has <paramref name="deadline"/>, once its headers are in, to
-    /// come whole and be answered. One that has not is answered 408 and its connection closes with the answer, what it still
-    /// sends passed over, so that its client reads why rather than a reset.
-    /// </summary>
-    public static RequestTimeoutPolicy Deadline(TimeSpan deadline) => new()
-    {
-        Timeout = deadline,
-        TimeoutStatusCode = StatusCodes.Status408RequestTimeout,
-        WriteTimeoutResponse = TellPastDeadlineAsync,
-    };
-
     private static Task TellPastDeadlineAsync(HttpContext http)
     {
         http.RequestServices.GetRequiredService<CutLog>()
@@ -40,14 +27,18 @@ internal sealed record BodyLimit(long Bytes)
     }
 
     /// <summary>
-    /// Stands after the routing and the request timeouts, before the body is decompressed or read: bounds the body to what
-    /// the route takes, holds a request without a body to no deadline (a waiting poll or a WebSocket lasts), and waits for a
-    /// body that every route takes to come whole before anything reads it. A body dripped a few bytes at a time would
-    /// otherwise wake each layer that reads it at every drop, and one cut before it is whole would fail again in each of
-    /// them, which under a flood of such bodies costs the servers most of their time.
+    /// Stands after the routing, before the body is decompressed or read: bounds the body to what the route takes, holds a
+    /// request without a body to no deadline (a waiting poll or a WebSocket lasts), and gives one with a body
+    /// <paramref name="deadline"/>, once its headers are in, to come whole and be answered. One that has not is answered 408
+    /// and its connection closes with the answer, what it still sends passed over, so that its client reads why rather than a
+    /// reset. A body that every route takes is waited for whole before anything reads it: one dripped a few bytes at a time
+    /// would otherwise wake each layer that reads it at every drop, and one cut before it is whole would fail again in each
+    /// of them, which under a flood of such bodies costs the servers most of their time.
     /// </summary>
     /// <param name="cuts">Where a request whose body the servers' own cut of its connection ended is counted.</param>
-    public static Func<HttpContext, RequestDelegate, Task> Guard(CutLog cuts) => async (http, next) =>
+    /// <param name="clock">What the deadline runs on: the machine's clock, unless a test moves one.</param>
+    public static Func<HttpContext, RequestDelegate, Task> Guard(CutLog cuts, TimeSpan deadline, TimeProvider clock) =>
+        async (http, next) =>
     {
         var most = http.GetEndpoint()?.Metadata.GetMetadata<BodyLimit>()?.Bytes ?? Small;
         if (http.Request.ContentLength > most)
@@ -59,22 +50,42 @@ internal sealed record BodyLimit(long Bytes)
 
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = most;
-        var place = http.Features.Get<ConnectionBound.Held>();
-        var deadline = http.Features.Get<IHttpRequestTimeoutFeature>();
         if (http.Features.Get<IHttpRequestBodyDetectionFeature>() is not { CanHaveBody: true })
         {
-            deadline?.DisableTimeout();
             await next(http);
             return;
         }
 
+        // The request's own token ends with the deadline too, so that whatever the route awaits for it ends with it.
+        var aborted = http.RequestAborted;
+        using var pastDeadline = new CancellationTokenSource(deadline, clock);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(aborted, pastDeadline.Token);
+        http.RequestAborted = either.Token;
+        try
+        {
+            await WithinDeadlineAsync(http, next, pastDeadline.Token, cuts);
+        }
+        catch (OperationCanceledException) when (pastDeadline.IsCancellationRequested && !aborted.IsCancellationRequested
+                                                 && !http.Response.HasStarted)
+        {
+            await TellPastDeadlineAsync(http);
+        }
+        finally
+        {
+            http.RequestAborted = aborted;
+        }
+    };
+
+    private static async Task WithinDeadlineAsync(HttpContext http, RequestDelegate next, CancellationToken deadline, CutLog cuts)
+    {
         // A body sent in chunks says nothing of its length: it is waited for until it ends or is larger than that. One that is
         // long in coming may make way for a newcomer's WebSocket while the servers are full, and is told that they are busy.
+        var place = http.Features.Get<ConnectionBound.Held>();
         var length = http.Request.ContentLength;
         if (length is 0 or > Small)
         {
             // Read by its route as it comes: past the deadline, its connection is cut, as the servers' own choice.
-            await using var cut = deadline?.RequestTimeoutToken.Register(static ended =>
+            await using var cut = deadline.Register(static ended =>
             {
                 var (http, place) = ((HttpContext, ConnectionBound.Held?))ended!;
                 if (place is null)
@@ -91,12 +102,12 @@ internal sealed record BodyLimit(long Bytes)
             isWhole = await ArrivesAsync(http, length ?? Small + 1, cuts);
         if (isWhole && place?.HasMadeWay != true)
             await next(http);
-        else if (!http.Response.HasStarted && (place?.HasMadeWay == true || IsPastDeadline(http)))
+        else if (!http.Response.HasStarted && (place?.HasMadeWay == true || deadline.IsCancellationRequested))
         {
             // Answered here rather than thrown on, so that the wait that ended fails in no more layers than this one.
-            await (IsPastDeadline(http) ? TellPastDeadlineAsync(http) : TellBusyAsync(http, cuts));
+            await (deadline.IsCancellationRequested ? TellPastDeadlineAsync(http) : TellBusyAsync(http, cuts));
         }
-    };
+    }
 
     private static Task TellBusyAsync(HttpContext http, CutLog cuts)
     {
@@ -138,7 +149,4 @@ internal sealed record BodyLimit(long Bytes)
             return false;
         }
     }
-
-    private static bool IsPastDeadline(HttpContext http) =>
-        http.Features.Get<IHttpRequestTimeoutFeature>()?.RequestTimeoutToken.IsCancellationRequested == true;
 }

@@ -3,7 +3,6 @@ using System.Text;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
@@ -12,9 +11,8 @@ using Plimmo.Backend;
 namespace Plimmo.Tests;
 
 /// <summary>
-/// What the servers do with a request's body once its deadline comes or it makes way for a newcomer. The request timeouts
-/// time the deadline on the machine's clock, which no test moves: here the token that they would cancel is cancelled, and
-/// nothing waits for a timer.
+/// What the servers do with a request's body once its deadline comes or it makes way for a newcomer. The deadline runs on a
+/// clock that the test moves, and nothing waits for a timer.
 /// </summary>
 public sealed class BodyLimitTests
 {
@@ -34,14 +32,17 @@ public sealed class BodyLimitTests
         var routed = false;
         await request.Body.Writer.WriteAsync("{\"userId\":"u8.ToArray());
         // The guard goes as far as the wait for the rest of the body before it returns.
-        var guarding = BodyLimit.Guard(request.Cuts)(request.Http, _ =>
+        var guarding = request.Guard(_ =>
         {
             routed = true;
             return Task.CompletedTask;
         });
 
+        // Just short of it, the body is still waited for.
+        request.Clock.Advance(Request.Deadline - TimeSpan.FromTicks(1));
+        Assert.False(guarding.IsCompleted);
         if (ending == Ending.Deadline)
-            await request.Deadline.CancelAsync();
+            request.Clock.Advance(TimeSpan.FromTicks(1));
         else
             request.Place.MakeWay();
         await guarding.WaitAsync(Patience);
@@ -60,7 +61,7 @@ public sealed class BodyLimitTests
         var request = new Request(10);
         var read = new TaskCompletionSource<string>();
         await request.Body.Writer.WriteAsync("0123"u8.ToArray());
-        var guarding = BodyLimit.Guard(request.Cuts)(request.Http, async http =>
+        var guarding = request.Guard(async http =>
         {
             var body = await http.Request.BodyReader.ReadAtLeastAsync(10);
             read.SetResult(Encoding.ASCII.GetString(body.Buffer));
@@ -74,14 +75,14 @@ public sealed class BodyLimitTests
     }
 
     // A body larger than every route takes is read by its route as it comes: past its deadline its connection is cut, as the
-    // servers' own choice, which the log tells as such.
+    // servers' own choice, which the log tells as such, and what the route awaited for the request ends with it.
     [Fact]
     public async Task ABodyThatItsRouteReadsAsItComesHasItsConnectionCutAtItsDeadline()
     {
         var request = new Request(BodyLimit.Small + 1);
         request.Http.SetEndpoint(new Endpoint(null, new EndpointMetadataCollection(new BodyLimit(BodyLimit.Large)), "a save"));
         var routed = new TaskCompletionSource();
-        var guarding = BodyLimit.Guard(request.Cuts)(request.Http, async http =>
+        var guarding = request.Guard(async http =>
         {
             routed.SetResult();
             await http.Request.BodyReader.ReadAtLeastAsync((int)BodyLimit.Small + 1, http.RequestAborted);
@@ -89,16 +90,39 @@ public sealed class BodyLimitTests
         await routed.Task.WaitAsync(Patience);
         Assert.Null(request.Connection.Reason);
 
-        await request.Deadline.CancelAsync();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => guarding.WaitAsync(Patience));
+        request.Clock.Advance(Request.Deadline);
+        await guarding.WaitAsync(Patience);
         Assert.Equal("Its request did not come whole and answered in time.", request.Connection.Reason);
+        Assert.Equal(408, request.Http.Response.StatusCode);
+    }
+
+    // A request without a body, a waiting poll or a WebSocket's handshake, lasts as long as its client keeps it.
+    [Fact]
+    public async Task ARequestWithoutABodyIsHeldToNoDeadline()
+    {
+        var request = new Request(null);
+        request.Http.Request.Method = "GET";
+        request.Http.Features.Set<IHttpRequestBodyDetectionFeature>(null);
+        var (waiting, letGo) = (new TaskCompletionSource<CancellationToken>(), new TaskCompletionSource());
+        var guarding = request.Guard(http =>
+        {
+            waiting.SetResult(http.RequestAborted);
+            return letGo.Task;
+        });
+
+        var aborted = await waiting.Task.WaitAsync(Patience);
+        request.Clock.Advance(Request.Deadline * 100);
+        Assert.False(aborted.IsCancellationRequested);
+        letGo.SetResult();
+        await guarding.WaitAsync(Patience);
+        Assert.Equal(200, request.Http.Response.StatusCode);
     }
 
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     /// <summary>
-    /// A POST as the web server hands it to the guard, its body a pipe that the test writes, with the deadline's token and
-    /// the connection's place among its features.
+    /// A POST as the web server hands it to the guard, its body a pipe that the test writes, with the connection's place
+    /// among its features, and its deadline on a clock that the test moves.
     /// </summary>
     private sealed class Request
     {
@@ -112,15 +136,12 @@ public sealed class BodyLimitTests
             Http = new DefaultHttpContext
             {
                 RequestServices = new ServiceCollection().AddLogging().AddSingleton(Cuts).BuildServiceProvider(),
-                // As the request timeouts do, the request's own token ends with the deadline.
-                RequestAborted = Deadline.Token,
             };
             Http.Request.Method = "POST";
             Http.Request.ContentLength = length;
             Http.Response.Body = answer;
             Http.Features.Set<IRequestBodyPipeFeature>(new BodyPipe(Body.Reader));
             Http.Features.Set<IHttpRequestBodyDetectionFeature>(new HasBody());
-            Http.Features.Set<IHttpRequestTimeoutFeature>(new TimeoutFeature(Deadline));
             Http.Features.Set(Place);
         }
 
@@ -128,7 +149,9 @@ public sealed class BodyLimitTests
 
         public Pipe Body { get; } = new();
 
-        public CancellationTokenSource Deadline { get; } = new();
+        public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(10);
+
+        public FakeTimeProvider Clock { get; } = new();
 
         public CutConnection Connection { get; } = new();
 
@@ -137,6 +160,9 @@ public sealed class BodyLimitTests
         public CutLog Cuts { get; } = new(NullLogger.Instance);
 
         public string Answer => Encoding.UTF8.GetString(answer.ToArray());
+
+        /// <summary>Hands the request to the guard, which goes as far as its first real wait before it returns.</summary>
+        public Task Guard(RequestDelegate route) => BodyLimit.Guard(Cuts, Deadline, Clock)(Http, route);
     }
 
     private sealed class CutConnection : DefaultConnectionContext
@@ -154,14 +180,5 @@ public sealed class BodyLimitTests
     private sealed class HasBody : IHttpRequestBodyDetectionFeature
     {
         public bool CanHaveBody => true;
-    }
-
-    private sealed class TimeoutFeature(CancellationTokenSource deadline) : IHttpRequestTimeoutFeature
-    {
-        public CancellationToken RequestTimeoutToken => deadline.Token;
-
-        public void DisableTimeout()
-        {
-        }
     }
 }

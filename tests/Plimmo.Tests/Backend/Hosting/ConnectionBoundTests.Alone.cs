@@ -17,6 +17,9 @@ public sealed partial class ConnectionBoundTests
     {
         private readonly ConnectionBoundTests bound = new();
 
+        // On the test's clock, which nothing else moves: the machine's would not reach it while a test waits.
+        private static readonly TimeSpan Deadline = TimeSpan.FromHours(1);
+
         public void Dispose() => bound.Dispose();
 
         // For a body that its route reads as it comes, the deadline is the servers' own cut: a request that fails for it, at
@@ -26,12 +29,9 @@ public sealed partial class ConnectionBoundTests
         [InlineData("/cloud-save/UpdateData", BodyLimit.Small + 1)]
         public void ARequestCutForItsDeadlineFailsAsTheServersOwnCut(string path, long length)
         {
-            // The session is made before the short deadline holds, which a request for it could miss on a busy machine.
-            string session;
-            using (var unhurried = bound.Start(Unhurried(16)))
-                session = SessionOf(unhurried);
-            var limits = Unhurried(16) with { BodyDeadline = TimeSpan.FromMilliseconds(500) };
+            var limits = Unhurried(16) with { BodyDeadline = Deadline };
             using var host = bound.Start(limits);
+            var session = SessionOf(host);
             var (faults, cuts) = (new ConcurrentQueue<Exception>(), new ConcurrentQueue<string>());
             host.Faulted += faults.Enqueue;
             void Note(object? sender, FirstChanceExceptionEventArgs raised)
@@ -50,7 +50,13 @@ public sealed partial class ConnectionBoundTests
                                                       + $"{Sessions.Header}: {session}\r\n"
                                                       + $"Content-Type: application/x-www-form-urlencoded\r\n"
                                                       + $"Content-Length: {length}\r\n\r\nuserId="));
-                Assert.True(IsClosed(dripping, Patience));
+                // Its deadline runs on the test's clock from when the servers begin to wait for the body, which no event
+                // of theirs shows: the clock moves on by a deadline at a time until the connection is cut.
+                WaitUntil(() =>
+                {
+                    bound.clock.Advance(Deadline);
+                    return IsClosed(dripping, TimeSpan.Zero);
+                });
                 WaitUntil(() => !cuts.IsEmpty);
             }
             finally
@@ -69,8 +75,7 @@ public sealed partial class ConnectionBoundTests
         [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
         public void ABodyCutBeforeItIsWholeFailsOnceRatherThanInEveryLayerThatReadsIt(string sent)
         {
-            var limits = Unhurried(16) with { BodyDeadline = TimeSpan.FromMilliseconds(500) };
-            using var host = bound.Start(limits);
+            using var host = bound.Start(Unhurried(16) with { BodyDeadline = Deadline });
 
             // Each layer that awaits the read throws its failure again: how many times each failure was thrown.
             var thrown = new ConcurrentDictionary<Exception, int>(ReferenceEqualityComparer.Instance);
@@ -98,6 +103,8 @@ public sealed partial class ConnectionBoundTests
                 host.Faults = _ => Fault.None;
 
                 // Its deadline ends its wait while its body is still coming, and it is answered.
+                WaitUntil(() => host.BodiesComing == 1);
+                bound.clock.Advance(Deadline);
                 Assert.StartsWith("HTTP/1.1 408", ReadUntilEnd(dripping));
                 Assert.True(IsClosed(dripping, Patience));
                 WaitUntil(() => thrown.Keys.Any(IsTheBodys) && host.BodiesComing == 0);

@@ -151,8 +151,8 @@ public sealed partial class ConnectionBoundTests
         Assert.StartsWith("HTTP/1.1 ", answer);
     }
 
-    // The web server's own timeouts, and the request timeouts, run on the machine's clock, which no test moves: this is the
-    // one test that waits for them, judged only by what the servers answer. A body that does not come whole by its deadline
+    // The web server's own timeouts run on the machine's clock, which no test moves: this is the one test that waits for
+    // them, judged only by what the servers answer. A body that does not come whole by its deadline, on the test's clock,
     // hears why, and its connection closes with the answer, which its client reads rather than a reset; a head that never
     // comes whole, and a connection that sends nothing, lose their connections.
     [Theory]
@@ -160,7 +160,7 @@ public sealed partial class ConnectionBoundTests
     [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n{\"userId\":")]
     public void ARequestThatDoesNotComeWholeInTimeIsAnswered408AndAHeadOrASilenceThatNeverEndsIsClosed(string sent)
     {
-        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromSeconds(1) };
+        var limits = new ConnectionLimits(16, TimeSpan.FromSeconds(1)) { BodyDeadline = TimeSpan.FromHours(1) };
         using var host = Start(limits);
 
         var dripping = Connect(host);
@@ -170,6 +170,8 @@ public sealed partial class ConnectionBoundTests
         headsUp.Send(Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}"));
         var silent = Connect(host);
 
+        WaitUntil(() => host.BodiesComing == 1);
+        clock.Advance(limits.BodyDeadline);
         var told = ReadUntilEnd(dripping);
         Assert.StartsWith("HTTP/1.1 408", told);
         Assert.Contains("Connection: close\r\n", told, StringComparison.Ordinal);
