@@ -15,7 +15,7 @@ internal static class Program
 
     /// <summary>What the game keeps in <see cref="CacheFolder"/>.</summary>
     private static readonly string[] CacheNames =
-        ["json-types", "server-json-types", "art", "startup.skp", "startup.jit"];
+        ["json-types", "server-json-types", "art", "startup.skp", "startup.jit", "software-gl"];
 
     private static int Main(string[] arguments)
     {
